@@ -1,0 +1,62 @@
+using System.Globalization;
+
+namespace Velmora.Desktop;
+
+/// <summary>The command line of the desktop program.</summary>
+public sealed class DesktopOptions
+{
+    public bool Headless;
+    public int Frames = -1;
+    public string Screenshot;
+    public string Scene;
+    public bool CheckContent;
+    public int? PrintRunSeed;
+    public bool Help;
+
+    public const string Usage =
+        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED]";
+
+    /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
+    public static DesktopOptions Parse(string[] args, out string error)
+    {
+        error = null;
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string Next()
+            {
+                if (i + 1 >= args.Length) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--headless": o.Headless = true; break;
+                case "--check-content": o.CheckContent = true; break;
+                case "-h": case "--help": o.Help = true; break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out o.Frames) || o.Frames <= 0)
+                    { error = "--frames needs a positive whole number"; return null; }
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (string.IsNullOrWhiteSpace(o.Scene)) { error = "--scene needs a scene name"; return null; }
+                    break;
+                case "--print-run":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    { error = "--print-run needs a whole-number seed"; return null; }
+                    o.PrintRunSeed = seed;
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
+        return o;
+    }
+}

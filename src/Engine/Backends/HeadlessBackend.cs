@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>No window: a fixed time step per frame, drawing only counted. Used by tests, benchmarks and CI.</summary>
+public sealed class HeadlessBackend : IBackend
+{
+    private float _frameTime = 1f / 60f;
+    public string Name => "Headless";
+    public bool IsHeadless => true;
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+    public bool IsFocused => true;
+    public bool IsMinimized => false;
+    public bool CloseRequested { get; set; }
+    public int LastCommandCount { get; private set; }
+    /// <summary>Seconds each frame lasts; tests may change it between frames.</summary>
+    public float FrameTime { get => _frameTime; set => _frameTime = value; }
+
+    public void Init(EngineOptions options)
+    {
+        _frameTime = options.FixedFrameTime;
+        ScreenSize = new Vector2(options.Width, options.Height);
+    }
+
+    public float BeginFrame() => _frameTime;
+
+    public void Render(RenderList list, CameraView camera)
+    {
+        list.Sort();
+        LastCommandCount = list.Count;
+    }
+
+    public void SaveScreenshot(string path) => Log.Warning($"[Headless] No screenshot without a window: {path}");
+
+    public Texture LoadTexture(string fullPath, string name)
+    {
+        var (w, h) = PngSize.Read(fullPath);
+        return new Texture(name, w, h);
+    }
+
+    public Font LoadFont(string fullPath, string name, int size, int[] codepoints) => new(name, size);
+
+    /// <summary>Approximate metrics: half the size per character, one size per line.</summary>
+    public Vector2 MeasureText(Font font, string text, float size, float spacing)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        int lines = 1, longest = 0, cur = 0;
+        foreach (var ch in text)
+        {
+            if (ch == '\n') { lines++; longest = Math.Max(longest, cur); cur = 0; }
+            else cur++;
+        }
+        longest = Math.Max(longest, cur);
+        return new Vector2(longest * size * 0.5f + Math.Max(0, longest - 1) * spacing, lines * size);
+    }
+
+    public void SetTargetFrameRate(int fps) { }
+    public void SetVSync(bool on) { }
+    public void SetWindowSize(int width, int height) => ScreenSize = new Vector2(width, height);
+    public void SetFullscreen(bool on) { }
+    public void Shutdown() { }
+}
+
+/// <summary>Reads the size from a PNG header without decoding it.</summary>
+internal static class PngSize
+{
+    public static (int, int) Read(string path)
+    {
+        try
+        {
+            using var f = File.OpenRead(path);
+            Span<byte> b = stackalloc byte[24];
+            if (f.Read(b) < 24 || b[0] != 0x89 || b[1] != (byte)'P') return (1, 1);
+            int w = (b[16] << 24) | (b[17] << 16) | (b[18] << 8) | b[19];
+            int h = (b[20] << 24) | (b[21] << 16) | (b[22] << 8) | b[23];
+            return (Math.Max(1, w), Math.Max(1, h));
+        }
+        catch (IOException) { return (1, 1); }
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>Window, clock and drawing of one platform. Raylib for the window; Headless for tests and CI.</summary>
+public interface IBackend
+{
+    string Name { get; }
+    bool IsHeadless { get; }
+    /// <summary>Drawable size in pixels.</summary>
+    Vector2 ScreenSize { get; }
+    bool IsFocused { get; }
+    bool IsMinimized { get; }
+    /// <summary>True when the platform asked the window to close this frame.</summary>
+    bool CloseRequested { get; }
+
+    void Init(EngineOptions options);
+    /// <summary>Processes window events; returns the real seconds since the previous frame.</summary>
+    float BeginFrame();
+    void Render(RenderList list, CameraView camera);
+    void SaveScreenshot(string path);
+    Texture LoadTexture(string fullPath, string name);
+    Font LoadFont(string fullPath, string name, int size, int[] codepoints);
+    Vector2 MeasureText(Font font, string text, float size, float spacing);
+    void SetTargetFrameRate(int fps);
+    void SetVSync(bool on);
+    void SetWindowSize(int width, int height);
+    void SetFullscreen(bool on);
+    void Shutdown();
+}
+
+public sealed class EngineOptions
+{
+    public string Title = "Velmora";
+    public int Width = 1280;
+    public int Height = 720;
+    public int TargetFrameRate = 60;
+    public bool VSync = true;
+    public bool Resizable = true;
+    /// <summary>Seconds per frame of the headless clock.</summary>
+    public float FixedFrameTime = 1f / 60f;
+}

@@ -1,0 +1,151 @@
+namespace Velmora.Engine;
+
+/// <summary>Raised when a content file cannot be read; carries the "content/&lt;file&gt;: &lt;problem&gt;" text.</summary>
+public sealed class ContentException : Exception
+{
+    public string File { get; }
+    public ContentException(string file, string problem, Exception inner = null) : base($"content/{file}: {problem}", inner) => File = file;
+}
+
+/// <summary>Reads one kind of file into an object of the requested type.</summary>
+public interface IResourceLoader
+{
+    /// <summary>File extensions (with the dot) this loader reads, in preference order.</summary>
+    IReadOnlyList<string> Extensions { get; }
+    object Load(string relativeFile, string fullPath, Type requested);
+}
+
+/// <summary>
+/// Content by resource path: Load&lt;T&gt;("Entities/GameEntities") reads content/Entities/GameEntities.json once
+/// and hands back the same instance. Folder loads come in ordinal path order.
+/// </summary>
+public static class Resources
+{
+    private static readonly Dictionary<string, object> Cache = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly List<IResourceLoader> Loaders = new();
+    private static string _root;
+
+    static Resources()
+    {
+        Loaders.Add(new PlainJsonLoader());
+        Loaders.Add(new TextLoader());
+        Loaders.Add(new TextureLoader());
+    }
+
+    /// <summary>The content folder: $VELMORA_CONTENT_DIR, else "content" beside the program, else the nearest "content" above it.</summary>
+    public static string Root
+    {
+        get => _root ??= FindRoot();
+        set { _root = value; Cache.Clear(); }
+    }
+
+    public static void RegisterLoader(IResourceLoader loader)
+    {
+        if (!Loaders.Contains(loader)) Loaders.Insert(0, loader);
+    }
+
+    private static string FindRoot()
+    {
+        var env = Environment.GetEnvironmentVariable("VELMORA_CONTENT_DIR");
+        if (!string.IsNullOrWhiteSpace(env) && Directory.Exists(env)) return Path.GetFullPath(env);
+        var beside = Path.Combine(AppContext.BaseDirectory, "content");
+        if (Directory.Exists(beside)) return beside;
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            var c = Path.Combine(d.FullName, "content");
+            if (Directory.Exists(c)) return c;
+        }
+        return beside;
+    }
+
+    /// <summary>The file a resource path resolves to (relative to the content folder), or null.</summary>
+    public static string FindFile(string path, Type requested = null)
+    {
+        path = Normalize(path);
+        foreach (var loader in LoadersFor(requested))
+            foreach (var ext in loader.Extensions)
+            {
+                var rel = path + ext;
+                if (File.Exists(Path.Combine(Root, rel))) return rel;
+            }
+        if (File.Exists(Path.Combine(Root, path))) return path;
+        return null;
+    }
+
+    private static IEnumerable<IResourceLoader> LoadersFor(Type requested) => Loaders;
+
+    /// <summary>Loads (once) and returns the asset, or null with a logged problem.</summary>
+    public static T Load<T>(string path) where T : class
+    {
+        try { return LoadOrThrow<T>(path); }
+        catch (ContentException e) { Log.Error($"[Resources] {e.Message}"); return null; }
+    }
+
+    /// <summary>As <see cref="Load{T}"/>, but a missing or broken file throws a <see cref="ContentException"/>.</summary>
+    public static T LoadOrThrow<T>(string path) where T : class => (T)LoadOrThrow(path, typeof(T));
+
+    public static object LoadOrThrow(string path, Type type)
+    {
+        path = Normalize(path);
+        if (Cache.TryGetValue(path, out var cached))
+        {
+            if (type.IsInstanceOfType(cached)) return cached;
+            throw new ContentException(path, $"is a {cached.GetType().Name}, not a {type.Name}");
+        }
+        var file = FindFile(path, type) ?? throw new ContentException(path, "missing");
+        var loader = Loaders.FirstOrDefault(l => l.Extensions.Any(e => file.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
+                     ?? throw new ContentException(file, "no loader for this kind of file");
+        object obj;
+        try { obj = loader.Load(file, Path.Combine(Root, file), type); }
+        catch (ContentException) { throw; }
+        catch (Exception e) { throw new ContentException(file, e.Message, e); }
+        if (obj == null) throw new ContentException(file, "is empty");
+        if (!type.IsInstanceOfType(obj)) throw new ContentException(file, $"is a {obj.GetType().Name}, not a {type.Name}");
+        Cache[path] = obj;
+        return obj;
+    }
+
+    /// <summary>Every asset of type T in a folder and its subfolders, in ordinal order of their paths.</summary>
+    public static List<T> LoadAll<T>(string folder) where T : class
+    {
+        var list = new List<T>();
+        foreach (var p in ListPaths(folder))
+        {
+            try { if (LoadOrThrow(p, typeof(object)) is T t) list.Add(t); }
+            catch (ContentException e) { Log.Error($"[Resources] {e.Message}"); }
+        }
+        return list;
+    }
+
+    /// <summary>Resource paths (without extension) under a folder, in ordinal order.</summary>
+    public static List<string> ListPaths(string folder)
+    {
+        var dir = Path.Combine(Root, Normalize(folder));
+        var result = new List<string>();
+        if (!Directory.Exists(dir)) return result;
+        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(Root, f).Replace('\\', '/');
+            var ext = Path.GetExtension(rel);
+            if (!Loaders.Any(l => l.Extensions.Contains(ext, StringComparer.OrdinalIgnoreCase))) continue;
+            result.Add(rel[..^ext.Length]);
+        }
+        result.Sort(StringComparer.Ordinal);
+        return result.Distinct(StringComparer.OrdinalIgnoreCase).ToList();
+    }
+
+    /// <summary>Raw text of a content file (path with its extension), or null when missing.</summary>
+    public static string ReadText(string fileWithExtension)
+    {
+        var full = Path.Combine(Root, Normalize(fileWithExtension));
+        return File.Exists(full) ? File.ReadAllText(full) : null;
+    }
+
+    public static bool IsCached(string path) => Cache.ContainsKey(Normalize(path));
+
+    public static void UnloadAll() => Cache.Clear();
+
+    internal static void Reset() { Cache.Clear(); _root = null; }
+
+    private static string Normalize(string path) => (path ?? "").Replace('\\', '/').Trim('/');
+}

@@ -1,0 +1,185 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// Owns the world, the clocks, the main-thread context and the backend, and runs frames:
+/// events, time, async continuations, starts, fixed steps, update, routines, late update, drawing,
+/// end-of-frame routines, deferred destroys.
+/// </summary>
+public sealed class EngineHost
+{
+    private static EngineHost _current;
+    public static EngineHost Current => _current ?? throw new InvalidOperationException("No engine host is running.");
+    public static bool HasCurrent => _current != null;
+
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private bool _booted, _quitDone;
+
+    public IBackend Backend { get; }
+    public World World { get; }
+    public MainThreadContext Context { get; } = new();
+    public RenderList RenderList { get; } = new();
+    public CameraView Camera { get; } = new();
+    public EngineOptions Options { get; }
+
+    /// <summary>After the clocks advance and before any update: devices sample here.</summary>
+    public event Action FrameStarted;
+    /// <summary>After late update, before components draw: systems that are not components add commands here.</summary>
+    public event Action<RenderList> Drawing;
+    /// <summary>After drawing and the end-of-frame routines.</summary>
+    public event Action FrameEnded;
+
+    public bool IsRunning { get; private set; }
+
+    private EngineHost(IBackend backend, EngineOptions options)
+    {
+        Backend = backend;
+        Options = options;
+        World = new World();
+    }
+
+    /// <summary>Creates a host and makes it current, clearing the previous host's process-wide state.</summary>
+    public static EngineHost Create(IBackend backend, EngineOptions options = null)
+    {
+        options ??= new EngineOptions();
+        _current?.Shutdown();
+        Application.Reset();
+        Resources.UnloadAll();
+        PlayerPrefs.Reset();
+        SceneManager.Reset();
+        var host = new EngineHost(backend, options);
+        _current = host;
+        World.SetCurrent(host.World);
+        Time.Reset(() => (float)host._clock.Elapsed.TotalSeconds);
+        Application.IsHeadless = backend.IsHeadless;
+        Application.TargetFrameRate = options.TargetFrameRate;
+        backend.Init(options);
+        return host;
+    }
+
+    /// <summary>A headless host with a fixed time step, for tests.</summary>
+    public static EngineHost CreateHeadless(float frameTime = 1f / 60f, int width = 1280, int height = 720)
+        => Create(new HeadlessBackend(), new EngineOptions { FixedFrameTime = frameTime, Width = width, Height = height });
+
+    public HeadlessBackend Headless => Backend as HeadlessBackend;
+
+    /// <summary>Runs the four start-up phases around the first scene.</summary>
+    public void Boot(Action loadFirstScene)
+    {
+        if (_booted) return;
+        _booted = true;
+        Application.IsPlaying = true;
+        Startup.Run(StartupPhase.ResetStaticState);
+        Startup.Run(StartupPhase.AfterCodeLoad);
+        Startup.Run(StartupPhase.BeforeFirstScene);
+        WithContext(() => loadFirstScene?.Invoke());
+        Startup.Run(StartupPhase.AfterFirstScene);
+    }
+
+    /// <summary>Runs one frame. Returns false once the application has quit.</summary>
+    public bool Step()
+    {
+        if (_quitDone) return false;
+        IsRunning = true;
+        var prev = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        Context.MainThreadId = Environment.CurrentManagedThreadId;
+        try { RunFrame(); }
+        finally { SynchronizationContext.SetSynchronizationContext(prev); }
+        if (Application.IsQuitting) FinishQuit();
+        return !_quitDone;
+    }
+
+    public void Step(int frames) { for (int i = 0; i < frames && Step(); i++) { } }
+
+    /// <summary>Steps frames until the condition holds or the limit passes; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10000)
+    {
+        for (int i = 0; i < maxFrames; i++) { if (condition()) return true; if (!Step()) return condition(); }
+        return condition();
+    }
+
+    private void RunFrame()
+    {
+        float dt = Backend.BeginFrame();
+        if (Backend.CloseRequested) Application.RequestQuit(force: false);
+        Application.SetPaused(Backend.IsMinimized);
+        Application.SetFocus(Backend.IsFocused);
+        Time.BeginFrame(dt);
+        Context.Pump();
+        SceneManager.Tick();
+        World.RunStarts();
+        Time.SetInFixedStep(true);
+        int steps = 0;
+        while (Time.NextFixedStep() && steps++ < 8)
+        {
+            World.RunFixedUpdate();
+            World.Routines.TickFixed();
+        }
+        Time.SetInFixedStep(false);
+        Invoke(FrameStarted);
+        World.RunUpdate();
+        World.Routines.Tick();
+        World.RunLateUpdate();
+        RenderList.Clear();
+        try { Drawing?.Invoke(RenderList); } catch (Exception e) { Log.Exception(e, "Drawing"); }
+        World.RunDraw(RenderList);
+        Backend.Render(RenderList, Camera);
+        World.Routines.TickEndOfFrame();
+        Invoke(FrameEnded);
+        World.FlushDestroys();
+    }
+
+    /// <summary>Runs the window loop until quit, or for at most maxFrames (then quits through the normal path).</summary>
+    public int Run(int maxFrames = -1, string screenshotPath = null)
+    {
+        int frame = 0;
+        while (true)
+        {
+            bool last = maxFrames > 0 && frame + 1 >= maxFrames;
+            if (!Step()) break;
+            frame++;
+            if (last)
+            {
+                if (screenshotPath != null) Backend.SaveScreenshot(screenshotPath);
+                Application.RequestQuit(force: true);
+                FinishQuit();
+                break;
+            }
+        }
+        return 0;
+    }
+
+    private void FinishQuit()
+    {
+        if (_quitDone) return;
+        _quitDone = true;
+        WithContext(() =>
+        {
+            Application.RaiseQuitting();
+            Context.Pump();
+        });
+        PlayerPrefs.Save();
+        IsRunning = false;
+    }
+
+    /// <summary>Quits and closes the backend.</summary>
+    public void Shutdown()
+    {
+        if (!_quitDone) { Application.RequestQuit(force: true); FinishQuit(); }
+        try { Backend.Shutdown(); } catch (Exception e) { Log.Exception(e, "Shutdown"); }
+        if (_current == this) _current = null;
+    }
+
+    private void WithContext(Action a)
+    {
+        var prev = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Context);
+        try { a(); } catch (Exception e) { Log.Exception(e, "EngineHost"); }
+        finally { SynchronizationContext.SetSynchronizationContext(prev); }
+    }
+
+    private static void Invoke(Action a)
+    {
+        try { a?.Invoke(); } catch (Exception e) { Log.Exception(e, "EngineHost"); }
+    }
+}

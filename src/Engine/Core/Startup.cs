@@ -1,0 +1,42 @@
+namespace Velmora.Engine;
+
+/// <summary>The four start-up phases, in the order they run.</summary>
+public enum StartupPhase
+{
+    /// <summary>Earliest: process-wide state is cleared.</summary>
+    ResetStaticState = 0,
+    /// <summary>After the program's code has loaded.</summary>
+    AfterCodeLoad = 1,
+    /// <summary>Just before the first scene loads.</summary>
+    BeforeFirstScene = 2,
+    /// <summary>After the first scene has loaded.</summary>
+    AfterFirstScene = 3,
+}
+
+/// <summary>Start-up hooks, registered explicitly by the classes that need them (in registration order).</summary>
+public static class Startup
+{
+    private static readonly List<(StartupPhase phase, string name, Action hook)> Hooks = new();
+
+    public static void Register(StartupPhase phase, string name, Action hook)
+    {
+        if (hook == null) return;
+        foreach (var h in Hooks) if (h.phase == phase && h.name == name) return;
+        Hooks.Add((phase, name, hook));
+    }
+
+    public static void Clear() => Hooks.Clear();
+
+    public static IReadOnlyList<string> NamesOf(StartupPhase phase) => Hooks.Where(h => h.phase == phase).Select(h => h.name).ToList();
+
+    /// <summary>Runs one phase's hooks; a failing hook is logged and the others still run.</summary>
+    public static void Run(StartupPhase phase)
+    {
+        foreach (var h in Hooks.ToArray())
+        {
+            if (h.phase != phase) continue;
+            try { h.hook(); }
+            catch (Exception e) { Log.Error($"[Startup] {phase} hook '{h.name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        }
+    }
+}

@@ -1,0 +1,180 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>Position, rotation and scale relative to the parent; world space is Y-up.</summary>
+public class Transform : Component
+{
+    internal readonly List<Transform> children = new();
+    private Transform _parent;
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+
+    public Transform Parent => _parent;
+    public int ChildCount => children.Count;
+    public Transform GetChild(int i) => children[i];
+    public IReadOnlyList<Transform> Children => children;
+
+    public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
+
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; OnTransformChanged(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = value; OnTransformChanged(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; OnTransformChanged(); } }
+
+    /// <summary>Euler angles in degrees (applied Z, then X, then Y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        get => ToEuler(_localRotation);
+        set => LocalRotation = FromEuler(value);
+    }
+
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            return _parent == null ? m : m * _parent.LocalToWorldMatrix;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
+        set
+        {
+            if (_parent == null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(_parent.LocalToWorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => _parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, _parent.Rotation);
+        set => LocalRotation = _parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
+    }
+
+    public Vector3 EulerAngles { get => ToEuler(Rotation); set => Rotation = FromEuler(value); }
+
+    /// <summary>Approximate world scale (exact without rotated, non-uniformly scaled parents).</summary>
+    public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
+
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, LocalToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) { Matrix4x4.Invert(LocalToWorldMatrix, out var inv); return Vector3.Transform(p, inv); }
+
+    public void Translate(Vector3 delta) => Position += delta;
+
+    public void SetParent(Transform parent, bool worldPositionStays = true)
+    {
+        if (parent == _parent || parent == this) return;
+        for (var p = parent; p != null; p = p._parent) if (p == this) return; // no cycles
+        bool wasActive = GameObject.ActiveInHierarchy;
+        SetParentInternal(parent, worldPositionStays);
+        bool isActive = GameObject.ActiveInHierarchy;
+        if (wasActive != isActive) World.Current.OnHierarchyActiveChanged(GameObject, isActive);
+    }
+
+    internal void SetParentInternal(Transform parent, bool worldPositionStays)
+    {
+        Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
+        if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
+        var world = World.Current;
+        if (_parent != null) _parent.children.Remove(this);
+        else world.RemoveRoot(GameObject);
+        _parent = parent;
+        if (parent != null)
+        {
+            parent.children.Add(this);
+            if (GameObject.Scene != parent.GameObject.Scene) SetSceneRecursive(parent.GameObject.Scene);
+        }
+        else world.AddRoot(GameObject);
+        if (worldPositionStays)
+        {
+            Position = wp;
+            Rotation = wr;
+            var ps = parent?.LossyScale ?? Vector3.One;
+            _localScale = new Vector3(ps.X == 0 ? ws.X : ws.X / ps.X, ps.Y == 0 ? ws.Y : ws.Y / ps.Y, ps.Z == 0 ? ws.Z : ws.Z / ps.Z);
+        }
+        OnParentChanged();
+    }
+
+    internal void SetSceneRecursive(LoadedScene scene)
+    {
+        GameObject.Scene = scene;
+        foreach (var c in children) c.SetSceneRecursive(scene);
+    }
+
+    public int GetSiblingIndex()
+    {
+        var list = _parent != null ? _parent.children : World.Current.RootsOf(GameObject.Scene);
+        return list.IndexOf(this);
+    }
+
+    public void SetSiblingIndex(int index)
+    {
+        var list = _parent != null ? _parent.children : World.Current.RootsOf(GameObject.Scene);
+        int cur = list.IndexOf(this);
+        if (cur < 0) return;
+        list.RemoveAt(cur);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+        OnSiblingOrderChanged();
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Finds a descendant by "a/b" path of child names (inactive included).</summary>
+    public Transform Find(string path)
+    {
+        var t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform next = null;
+            foreach (var c in t.children) if (string.Equals(c.Name, part, StringComparison.Ordinal)) { next = c; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform parent)
+    {
+        for (var t = this; t != null; t = t._parent) if (t == parent) return true;
+        return false;
+    }
+
+    protected virtual void OnTransformChanged() { }
+    protected virtual void OnParentChanged() { }
+    protected virtual void OnSiblingOrderChanged() { }
+
+    internal virtual void CopyInto(Transform next)
+    {
+        next._parent = _parent;
+        next._localPosition = _localPosition;
+        next._localRotation = _localRotation;
+        next._localScale = _localScale;
+        next.children.AddRange(children);
+        foreach (var c in children) c._parent = next;
+        if (_parent != null) { int i = _parent.children.IndexOf(this); _parent.children[i] = next; }
+        else World.Current.ReplaceRootTransform(this, next);
+    }
+
+    public static Quaternion FromEuler(Vector3 deg)
+        => Quaternion.CreateFromYawPitchRoll(deg.Y * Mathf.Deg2Rad, deg.X * Mathf.Deg2Rad, deg.Z * Mathf.Deg2Rad);
+
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        // Inverse of CreateFromYawPitchRoll (yaw about Y, pitch about X, roll about Z).
+        float sinp = 2f * (q.W * q.X - q.Y * q.Z);
+        float pitch = MathF.Abs(sinp) >= 1f ? MathF.CopySign(MathF.PI / 2f, sinp) : MathF.Asin(sinp);
+        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        static float Norm(float d) { d %= 360f; return d < 0 ? d + 360f : d; }
+        return new Vector3(Norm(pitch * Mathf.Rad2Deg), Norm(yaw * Mathf.Rad2Deg), Norm(roll * Mathf.Rad2Deg));
+    }
+}

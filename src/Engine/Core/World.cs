@@ -1,0 +1,375 @@
+using Velmora.Engine.Routines;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// Holds every live scene object and drives component lifecycles. One world per engine host;
+/// <see cref="Current"/> is the world of the running host.
+/// </summary>
+public sealed class World
+{
+    private static World _current;
+    public static World Current => _current ??= new World();
+    internal static void SetCurrent(World w) => _current = w;
+
+    private readonly List<LoadedScene> _scenes = new();
+    private int _nextSceneHandle = 1;
+    private readonly UpdateList _update = new(0), _late = new(1), _fixed = new(2), _draw = new(3);
+    private readonly List<Component> _startQueue = new();
+    private readonly List<EngineObject> _destroyQueue = new();
+    private readonly List<Component> _scratch = new();
+
+    public RoutineHost Routines { get; }
+    public LoadedScene PersistentScene { get; }
+    public LoadedScene ActiveScene { get; set; }
+    public IReadOnlyList<LoadedScene> Scenes => _scenes;
+
+    internal World()
+    {
+        Routines = new RoutineHost(this);
+        PersistentScene = new LoadedScene("DontDestroyOnLoad", 0, persistent: true);
+        ActiveScene = CreateScene("Untitled");
+    }
+
+    public LoadedScene CreateScene(string name)
+    {
+        var s = new LoadedScene(name, _nextSceneHandle++);
+        _scenes.Add(s);
+        return s;
+    }
+
+    public LoadedScene GetSceneByName(string name)
+    {
+        foreach (var s in _scenes) if (string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase)) return s;
+        return null;
+    }
+
+    /// <summary>Destroys every root of the scene at once and forgets the scene.</summary>
+    public void UnloadScene(LoadedScene scene)
+    {
+        if (scene == null || scene.IsPersistent || !_scenes.Contains(scene)) return;
+        foreach (var root in scene.roots.ToArray()) Destroy(root.GameObject, immediate: true);
+        scene.IsLoaded = false;
+        _scenes.Remove(scene);
+        if (ActiveScene == scene) ActiveScene = _scenes.Count > 0 ? _scenes[^1] : CreateScene("Untitled");
+    }
+
+    internal List<Transform> RootsOf(LoadedScene scene) => (scene ?? ActiveScene).roots;
+
+    internal void AddRoot(GameObject go)
+    {
+        go.Scene ??= ActiveScene;
+        if (!go.Scene.roots.Contains(go.Transform)) go.Scene.roots.Add(go.Transform);
+    }
+
+    internal void RemoveRoot(GameObject go) => go.Scene?.roots.Remove(go.Transform);
+
+    internal void ReplaceRootTransform(Transform old, Transform next)
+    {
+        var roots = RootsOf(old.GameObject.Scene);
+        int i = roots.IndexOf(old);
+        if (i >= 0) roots[i] = next;
+    }
+
+    internal void MakePersistent(GameObject root)
+    {
+        if (root.Scene == PersistentScene) return;
+        RemoveRoot(root);
+        root.Transform.SetSceneRecursive(PersistentScene);
+        PersistentScene.roots.Add(root.Transform);
+    }
+
+    // ---------------- lifecycle ----------------
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (!c.GameObject.ActiveInHierarchy) return;
+        Awake(c);
+        RefreshEnabledState(c);
+    }
+
+    private void Awake(Component c)
+    {
+        if (c.awoken || c.IsDestroyed) return;
+        c.awoken = true;
+        try { c.CallAwake(); } catch (Exception e) { Log.Exception(e, c.GameObject?.Name); }
+    }
+
+    internal void RefreshEnabledState(Component c)
+    {
+        if (c is Transform || c.IsDestroyed) return;
+        bool should = c.Enabled && c.GameObject.ActiveInHierarchy;
+        if (should == c.isEnabledState) return;
+        if (should)
+        {
+            if (!c.awoken) Awake(c);
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || !c.Enabled) return;
+            c.isEnabledState = true;
+            try { c.CallOnEnable(); } catch (Exception e) { Log.Exception(e, c.GameObject.Name); }
+            if (!c.isEnabledState) return;
+            if (!c.started && !c.startQueued) { c.startQueued = true; _startQueue.Add(c); }
+            var t = ComponentTypeInfo.Of(c.GetType());
+            if (t.HasUpdate) _update.Add(c);
+            if (t.HasLateUpdate) _late.Add(c);
+            if (t.HasFixedUpdate) _fixed.Add(c);
+            if (c is IDrawable) _draw.Add(c);
+        }
+        else
+        {
+            c.isEnabledState = false;
+            _update.Remove(c);
+            _late.Remove(c);
+            _fixed.Remove(c);
+            _draw.Remove(c);
+            try { c.CallOnDisable(); } catch (Exception e) { Log.Exception(e, c.GameObject.Name); }
+        }
+    }
+
+    internal void OnHierarchyActiveChanged(GameObject go, bool active)
+    {
+        if (!active) Routines.StopAllOwnedByObject(go);
+        // Snapshot the subtree so changes made inside callbacks do not disturb the walk.
+        _scratch.Clear();
+        go.GetComponentsInChildren(_scratch, includeInactive: true);
+        var list = _scratch.ToArray();
+        foreach (var c in list)
+        {
+            if (c is Transform) continue;
+            if (active && !c.GameObject.ActiveInHierarchy) continue;
+            if (active && !c.awoken) Awake(c);
+            RefreshEnabledState(c);
+        }
+        if (!active)
+        {
+            foreach (var c in list) if (c.GameObject != go && !c.GameObject.ActiveInHierarchy) Routines.StopAllOwnedByObject(c.GameObject);
+        }
+    }
+
+    internal void Destroy(EngineObject o, bool immediate)
+    {
+        if (o.IsDestroyed) return;
+        if (!immediate)
+        {
+            if (!_destroyQueue.Contains(o)) _destroyQueue.Add(o);
+            return;
+        }
+        if (o is GameObject go) DestroyGameObject(go);
+        else if (o is Transform t) DestroyGameObject(t.GameObject);
+        else if (o is Component c) DestroyComponent(c);
+        else o.IsDestroyed = true;
+    }
+
+    private void DestroyGameObject(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        // Disable first (whole subtree), then destroy children before the parent.
+        if (go.ActiveInHierarchy)
+        {
+            go.SetActiveSilently(false);
+            OnHierarchyActiveChanged(go, false);
+        }
+        Routines.StopAllOwnedByObject(go);
+        foreach (var child in go.Transform.children.ToArray()) DestroyGameObject(child.GameObject);
+        foreach (var c in go.components.ToArray())
+        {
+            if (c is Transform) continue;
+            DestroyComponent(c);
+        }
+        go.IsDestroyed = true;
+        go.Transform.IsDestroyed = true;
+        var parent = go.Transform.Parent;
+        if (parent != null) parent.children.Remove(go.Transform);
+        else RemoveRoot(go);
+        try { go.destroyCts?.Cancel(); } catch (Exception e) { Log.Exception(e, go.Name); }
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c is Transform) { DestroyGameObject(c.GameObject); return; }
+        if (c.isEnabledState)
+        {
+            c.isEnabledState = false;
+            _update.Remove(c);
+            _late.Remove(c);
+            _fixed.Remove(c);
+            _draw.Remove(c);
+            try { c.CallOnDisable(); } catch (Exception e) { Log.Exception(e, c.GameObject.Name); }
+        }
+        Routines.StopAllOwnedBy(c);
+        c.IsDestroyed = true;
+        if (c.awoken) { try { c.CallOnDestroy(); } catch (Exception e) { Log.Exception(e, c.GameObject.Name); } }
+        c.GameObject.components.Remove(c);
+    }
+
+    // ---------------- frame phases ----------------
+
+    internal void RunStarts()
+    {
+        // Starts queued during a start run in the same pass (before their first frame).
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.startQueued = false;
+            if (c.started || c.IsDestroyed || !c.isEnabledState) continue;
+            c.started = true;
+            try { c.CallStart(); } catch (Exception e) { Log.Exception(e, c.GameObject?.Name); }
+        }
+        _startQueue.Clear();
+    }
+
+    internal void RunUpdate() => _update.Run(UpdateCall, this);
+    private static readonly Action<Component> UpdateCall = static c => c.CallUpdate(), LateCall = static c => c.CallLateUpdate(), FixedCall = static c => c.CallFixedUpdate();
+    internal void RunLateUpdate() => _late.Run(LateCall, this);
+    internal void RunFixedUpdate() => _fixed.Run(FixedCall, this);
+
+    internal void RunDraw(RenderList list) => _draw.RunDraw(list);
+
+    /// <summary>Components taking part in update, late update and drawing (for diagnostics and benchmarks).</summary>
+    public (int update, int late, int fix, int draw) LiveCounts => (_update.Count, _late.Count, _fixed.Count, _draw.Count);
+
+    internal void FlushDestroys()
+    {
+        for (int i = 0; i < _destroyQueue.Count; i++) Destroy(_destroyQueue[i], immediate: true);
+        _destroyQueue.Clear();
+    }
+
+    internal void Broadcast(Action<Component> action)
+    {
+        var all = new List<Component>();
+        foreach (var s in AllScenes()) foreach (var r in s.roots.ToArray()) r.GameObject.GetComponentsInChildren(all);
+        foreach (var c in all) { try { action(c); } catch (Exception e) { Log.Exception(e, c.GameObject?.Name); } }
+    }
+
+    // ---------------- lookups ----------------
+
+    public IEnumerable<LoadedScene> AllScenes()
+    {
+        foreach (var s in _scenes) yield return s;
+        yield return PersistentScene;
+    }
+
+    public GameObject Find(string nameOrPath)
+    {
+        if (string.IsNullOrEmpty(nameOrPath)) return null;
+        int slash = nameOrPath.IndexOf('/');
+        foreach (var s in AllScenes())
+        {
+            foreach (var r in s.roots)
+            {
+                if (slash >= 0)
+                {
+                    var head = nameOrPath[..slash];
+                    if (r.Name == head) { var t = r.Find(nameOrPath[(slash + 1)..]); if (t != null) return t.GameObject; }
+                }
+                else
+                {
+                    var found = FindByName(r, nameOrPath);
+                    if (found != null) return found.GameObject;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static Transform FindByName(Transform t, string name)
+    {
+        if (t.Name == name) return t;
+        foreach (var c in t.children) { var f = FindByName(c, name); if (f != null) return f; }
+        return null;
+    }
+
+    public T FindFirstObjectByType<T>(bool includeInactive) where T : class
+    {
+        foreach (var s in AllScenes())
+            foreach (var r in s.roots)
+            {
+                var c = r.GameObject.GetComponentInChildren<T>(includeInactive);
+                if (c != null) return c;
+            }
+        return null;
+    }
+
+    public List<T> FindObjectsByType<T>(bool includeInactive) where T : class
+    {
+        var list = new List<T>();
+        foreach (var s in AllScenes()) foreach (var r in s.roots) r.GameObject.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Dense list of components with stable order; removals leave holes compacted between runs.</summary>
+    private sealed class UpdateList
+    {
+        private readonly int _kind;
+        private Component[] _items = new Component[64];
+        private int _count, _holes;
+        private bool _running;
+
+        public UpdateList(int kind) => _kind = kind;
+
+        public int Count => _count - _holes;
+
+        public void Add(Component c)
+        {
+            if (c.slots[_kind] >= 0) return;
+            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            c.slots[_kind] = _count;
+            _items[_count++] = c;
+        }
+
+        public void Remove(Component c)
+        {
+            int slot = c.slots[_kind];
+            if (slot < 0) return;
+            _items[slot] = null;
+            c.slots[_kind] = -1;
+            _holes++;
+        }
+
+        public void Run(Action<Component> call, World world)
+        {
+            if (_holes > 0 && !_running) Compact();
+            _running = true;
+            int n = _count; // components added during the pass run next frame
+            for (int i = 0; i < n; i++)
+            {
+                var c = _items[i];
+                if (c == null || !c.started) continue;
+                try { call(c); }
+                catch (Exception e) { Log.Exception(e, c.GameObject?.Name); }
+            }
+            _running = false;
+        }
+
+        public void RunDraw(RenderList list)
+        {
+            if (_holes > 0 && !_running) Compact();
+            _running = true;
+            int n = _count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = _items[i];
+                if (c == null || !c.started) continue;
+                try { ((IDrawable)c).Draw(list); }
+                catch (Exception e) { Log.Exception(e, c.GameObject?.Name); }
+            }
+            _running = false;
+        }
+
+        private void Compact()
+        {
+            int w = 0;
+            for (int r = 0; r < _count; r++)
+            {
+                var c = _items[r];
+                if (c == null) continue;
+                _items[w] = c;
+                c.slots[_kind] = w;
+                w++;
+            }
+            Array.Clear(_items, w, _count - w);
+            _count = w;
+            _holes = 0;
+        }
+    }
+}

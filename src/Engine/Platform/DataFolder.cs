@@ -1,0 +1,52 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// The persistent data folder: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/Velmora, else ~/.local/share/Velmora.
+/// Tests override it with <see cref="Override"/>.
+/// </summary>
+public static class DataFolder
+{
+    private static string _override;
+
+    public static string Path
+    {
+        get
+        {
+            var p = _override ?? Resolve();
+            Directory.CreateDirectory(p);
+            return p;
+        }
+    }
+
+    public static void Override(string path) => _override = path;
+
+    public static string Resolve()
+    {
+        var env = Environment.GetEnvironmentVariable("VELMORA_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(env)) return System.IO.Path.GetFullPath(env);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg)) return System.IO.Path.Combine(xdg, "Velmora");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return System.IO.Path.Combine(home, ".local", "share", "Velmora");
+    }
+
+    /// <summary>
+    /// A path inside the data folder for a file name built from outside input: separators and invalid
+    /// characters are replaced, and the result never leaves the folder.
+    /// </summary>
+    public static string SafeFile(string fileName)
+    {
+        if (string.IsNullOrWhiteSpace(fileName)) throw new ArgumentException("empty file name", nameof(fileName));
+        var invalid = System.IO.Path.GetInvalidFileNameChars();
+        var chars = fileName.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+            if (Array.IndexOf(invalid, chars[i]) >= 0 || chars[i] == '/' || chars[i] == '\\' || char.IsControl(chars[i])) chars[i] = '_';
+        var clean = new string(chars).Trim();
+        if (clean is "." or ".." || clean.Length == 0) clean = "_" + clean;
+        var root = System.IO.Path.GetFullPath(Path);
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, clean));
+        if (!full.StartsWith(root + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            throw new ArgumentException("file name leaves the data folder", nameof(fileName));
+        return full;
+    }
+}

@@ -1,0 +1,147 @@
+namespace Velmora.Engine;
+
+public enum LoadSceneMode { Single, Additive }
+
+/// <summary>Builds one scene's objects in code.</summary>
+public interface ISceneBuilder
+{
+    void Build(LoadedScene scene);
+}
+
+/// <summary>A scene load in progress: progress climbs to 0.9 over frames and holds there until activation is allowed.</summary>
+public sealed class SceneLoadAsync : AsyncOperation
+{
+    internal int framesLeft;
+    public string SceneName { get; }
+    public LoadSceneMode Mode { get; }
+    public bool AllowSceneActivation { get; set; } = true;
+    public LoadedScene Scene { get; internal set; }
+
+    internal SceneLoadAsync(string name, LoadSceneMode mode, int frames)
+    {
+        SceneName = name; Mode = mode; framesLeft = frames;
+    }
+}
+
+/// <summary>Maps scene names to their builders and loads them over frames, single or additive.</summary>
+public static class SceneManager
+{
+    private static readonly Dictionary<string, Func<ISceneBuilder>> Registry = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly List<SceneLoadAsync> Pending = new();
+
+    /// <summary>Frames a load takes before it reaches 0.9.</summary>
+    public static int LoadFrames { get; set; } = 2;
+
+    public static event Action<LoadedScene, LoadSceneMode> SceneLoaded;
+    public static event Action<LoadedScene> SceneUnloaded;
+    public static event Action<LoadedScene, LoadedScene> ActiveSceneChanged;
+
+    public static void Register(string name, Func<ISceneBuilder> factory) => Registry[name] = factory;
+    public static bool IsRegistered(string name) => name != null && Registry.ContainsKey(name);
+    public static IReadOnlyCollection<string> RegisteredNames => Registry.Keys;
+
+    public static LoadedScene ActiveScene => World.Current.ActiveScene;
+    public static LoadedScene GetSceneByName(string name) => World.Current.GetSceneByName(name);
+    public static int LoadingCount => Pending.Count;
+
+    public static bool SetActiveScene(LoadedScene scene)
+    {
+        if (scene == null || !scene.IsLoaded || scene.IsPersistent) return false;
+        var old = World.Current.ActiveScene;
+        World.Current.ActiveScene = scene;
+        if (old != scene) ActiveSceneChanged?.Invoke(old, scene);
+        return true;
+    }
+
+    /// <summary>Starts loading a registered scene; null (with a logged error) for an unknown name.</summary>
+    public static SceneLoadAsync LoadSceneAsync(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!IsRegistered(name))
+        {
+            Log.Error($"[SceneManager] Scene '{name}' is not registered.");
+            return null;
+        }
+        var op = new SceneLoadAsync(name, mode, LoadFrames);
+        Pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Loads at once (used for the first scene and by tests).</summary>
+    public static LoadedScene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
+    {
+        if (!IsRegistered(name)) { Log.Error($"[SceneManager] Scene '{name}' is not registered."); return null; }
+        var op = new SceneLoadAsync(name, mode, 0);
+        Activate(op);
+        return op.Scene;
+    }
+
+    public static AsyncOperation UnloadSceneAsync(LoadedScene scene)
+    {
+        var op = new AsyncOperation();
+        if (scene == null || !scene.IsLoaded) { op.Complete(); return op; }
+        World.Current.UnloadScene(scene);
+        SceneUnloaded?.Invoke(scene);
+        op.Complete();
+        return op;
+    }
+
+    /// <summary>Advances pending loads; called by the host once per frame before updates.</summary>
+    internal static void Tick()
+    {
+        for (int i = 0; i < Pending.Count; i++)
+        {
+            var op = Pending[i];
+            if (op.framesLeft > 0)
+            {
+                op.framesLeft--;
+                op.Progress = 0.9f * (1f - op.framesLeft / (float)Math.Max(1, LoadFrames));
+                continue;
+            }
+            op.Progress = 0.9f;
+            if (!op.AllowSceneActivation) continue;
+            Pending.RemoveAt(i--);
+            Activate(op);
+        }
+    }
+
+    private static void Activate(SceneLoadAsync op)
+    {
+        var world = World.Current;
+        if (op.Mode == LoadSceneMode.Single)
+        {
+            foreach (var s in world.Scenes.ToArray())
+            {
+                world.UnloadScene(s);
+                SceneUnloaded?.Invoke(s);
+            }
+        }
+        var old = world.ActiveScene;
+        var scene = world.CreateScene(op.SceneName);
+        op.Scene = scene;
+        // Build into the new scene; an additive load then hands the active role back.
+        world.ActiveScene = scene;
+        try { Registry[op.SceneName]().Build(scene); }
+        catch (Exception e) { Log.Error($"[SceneManager] Building scene '{op.SceneName}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        if (op.Mode == LoadSceneMode.Additive && old != null && old.IsLoaded) world.ActiveScene = old;
+        if (world.ActiveScene != old) ActiveSceneChanged?.Invoke(old, world.ActiveScene);
+        try { SceneLoaded?.Invoke(scene, op.Mode); } catch (Exception e) { Log.Exception(e, "SceneManager"); }
+        op.Complete();
+    }
+
+    internal static void Reset()
+    {
+        Pending.Clear();
+        SceneLoaded = null; SceneUnloaded = null; ActiveSceneChanged = null;
+    }
+
+    /// <summary>Clears the registry too (tests).</summary>
+    public static void ClearRegistry() => Registry.Clear();
+}
+
+/// <summary>A scene built by a delegate.</summary>
+public sealed class DelegateScene : ISceneBuilder
+{
+    private readonly Action<LoadedScene> _build;
+    public DelegateScene(Action<LoadedScene> build) => _build = build;
+    public void Build(LoadedScene scene) => _build(scene);
+}

@@ -1,0 +1,41 @@
+using Velmora.Engine;
+
+namespace Velmora.Game;
+
+/// <summary>Registers the game's scenes and start-up hooks with the engine, in one explicit place.</summary>
+public static class GameBootstrap
+{
+    /// <summary>The scene the game opens with.</summary>
+    public static string FirstScene => "Boot";
+
+    public static EngineOptions WindowOptions() => new() { Title = "Velmora", Width = 1280, Height = 720, TargetFrameRate = 60, VSync = true };
+
+    /// <summary>Scenes and hooks; safe to call more than once.</summary>
+    public static void Install()
+    {
+        SceneManager.Register("Boot", () => new DelegateScene(_ => new GameObject("FrameRate").AddComponent<FrameRateLabel>()));
+    }
+}
+
+/// <summary>Shows the frame rate in a corner of the window.</summary>
+public sealed class FrameRateLabel : Component, IDrawable
+{
+    private float _shown, _acc;
+    private int _frames;
+    private string _text = "FPS --";
+
+    protected override void Update()
+    {
+        _acc += Time.unscaledDeltaTime;
+        _frames++;
+        if (_acc >= 0.5f)
+        {
+            _shown = _frames / _acc;
+            _acc = 0; _frames = 0;
+            _text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"FPS {_shown:0}");
+        }
+    }
+
+    public void Draw(RenderList list)
+        => list.Text(DrawSpace.Screen, 1000, 0, _text, Font.Default, new System.Numerics.Vector2(10, 10), 20, Color.white);
+}
