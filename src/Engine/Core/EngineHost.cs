@@ -53,6 +53,7 @@ public sealed class EngineHost
         Application.IsHeadless = backend.IsHeadless;
         Application.TargetFrameRate = options.TargetFrameRate;
         backend.Init(options);
+        Velmora.Engine.Input.InputDevices.Reset(backend.IsHeadless ? new Velmora.Engine.Input.FakeInputSource() : new Velmora.Engine.Input.RaylibInputSource());
         return host;
     }
 
@@ -116,6 +117,7 @@ public sealed class EngineHost
             World.Routines.TickFixed();
         }
         Time.SetInFixedStep(false);
+        Velmora.Engine.Input.InputDevices.Sample();
         Invoke(FrameStarted);
         World.RunUpdate();
         World.Routines.Tick();

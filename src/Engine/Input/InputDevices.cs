@@ -1,0 +1,208 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Input;
+
+public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
+
+/// <summary>Gamepad buttons by position (South is A on Xbox, Cross on PlayStation, B on Nintendo).</summary>
+public enum PadButton
+{
+    South, East, West, North, LeftShoulder, RightShoulder, Select, Start, Home,
+    LeftStick, RightStick, DpadUp, DpadDown, DpadLeft, DpadRight,
+}
+
+public enum PadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+public struct Touch
+{
+    public int Id;
+    public Vector2 Position;
+    public Vector2 Delta;
+    public TouchPhase Phase;
+}
+
+/// <summary>Raw device state for one frame, read by the backend (or written by a test).</summary>
+public interface IInputSource
+{
+    /// <summary>Keys use Raylib's key codes (ASCII for letters and digits).</summary>
+    bool IsKeyDown(int key);
+    Vector2 MousePosition { get; }
+    Vector2 MouseWheel { get; }
+    bool IsMouseDown(MouseButton b);
+    int GamepadCount { get; }
+    bool IsGamepadConnected(int pad);
+    string GamepadName(int pad);
+    bool IsPadDown(int pad, PadButton b);
+    float PadAxisValue(int pad, PadAxis a);
+    int TouchCount { get; }
+    /// <summary>Tracking id and position of the i-th current touch.</summary>
+    (int id, Vector2 position) GetTouch(int i);
+    void WarpMouse(Vector2 position);
+    void SetCursorVisible(bool visible);
+}
+
+/// <summary>A writable device set for tests and for the virtual mouse.</summary>
+public sealed class FakeInputSource : IInputSource
+{
+    public readonly HashSet<int> Keys = new();
+    public readonly HashSet<MouseButton> MouseButtons = new();
+    public Vector2 Mouse;
+    public Vector2 Wheel;
+    public readonly List<FakePad> Pads = new() { new FakePad() };
+    public readonly List<(int id, Vector2 position)> Touches = new();
+    public bool CursorVisible = true;
+
+    public sealed class FakePad
+    {
+        public bool Connected;
+        public string Name = "Xbox Wireless Controller";
+        public readonly HashSet<PadButton> Buttons = new();
+        public readonly float[] Axes = new float[6];
+    }
+
+    public bool IsKeyDown(int key) => Keys.Contains(key);
+    public Vector2 MousePosition => Mouse;
+    public Vector2 MouseWheel => Wheel;
+    public bool IsMouseDown(MouseButton b) => MouseButtons.Contains(b);
+    public int GamepadCount => Pads.Count;
+    public bool IsGamepadConnected(int pad) => pad >= 0 && pad < Pads.Count && Pads[pad].Connected;
+    public string GamepadName(int pad) => IsGamepadConnected(pad) ? Pads[pad].Name : "";
+    public bool IsPadDown(int pad, PadButton b) => IsGamepadConnected(pad) && Pads[pad].Buttons.Contains(b);
+    public float PadAxisValue(int pad, PadAxis a) => IsGamepadConnected(pad) ? Pads[pad].Axes[(int)a] : 0f;
+    public int TouchCount => Touches.Count;
+    public (int id, Vector2 position) GetTouch(int i) => Touches[i];
+    public void WarpMouse(Vector2 position) => Mouse = position;
+    public void SetCursorVisible(bool visible) => CursorVisible = visible;
+}
+
+/// <summary>
+/// Per-frame device state with edges (pressed, released) derived from one sample per frame.
+/// Touch phases come from tracking ids across frames.
+/// </summary>
+public static class InputDevices
+{
+    private const int KeyCount = 400;
+    private static readonly bool[] KeysNow = new bool[KeyCount], KeysPrev = new bool[KeyCount];
+    private static readonly bool[] MouseNow = new bool[3], MousePrev = new bool[3];
+    private const int MaxPads = 4, ButtonCount = 15;
+    private static readonly bool[,] PadNow = new bool[MaxPads, ButtonCount], PadPrev = new bool[MaxPads, ButtonCount];
+    private static readonly float[,] Axes = new float[MaxPads, 6];
+    private static readonly bool[] PadConnected = new bool[MaxPads];
+    private static readonly string[] PadNames = new string[MaxPads];
+    private static readonly List<Touch> TouchList = new(), TouchPrev = new();
+
+    public static IInputSource Source { get; set; } = new FakeInputSource();
+
+    public static Vector2 MousePosition { get; private set; }
+    public static Vector2 MouseDelta { get; private set; }
+    public static Vector2 MouseWheel { get; private set; }
+    /// <summary>Frame of the last change of any device, per kind (for the active-input rule).</summary>
+    public static int LastKeyboardFrame { get; private set; } = -1;
+    public static int LastMouseFrame { get; private set; } = -1;
+    public static int LastGamepadFrame { get; private set; } = -1;
+    public static int LastTouchFrame { get; private set; } = -1;
+
+    /// <summary>Raised when a gamepad connects or disconnects (pad index, connected).</summary>
+    public static event Action<int, bool> GamepadConnectionChanged;
+
+    public static IReadOnlyList<Touch> Touches => TouchList;
+
+    /// <summary>Samples the source; called by the host once per frame before updates.</summary>
+    public static void Sample()
+    {
+        var s = Source;
+        int frame = Time.frameCount;
+        Array.Copy(KeysNow, KeysPrev, KeyCount);
+        for (int k = 0; k < KeyCount; k++)
+        {
+            KeysNow[k] = s.IsKeyDown(k);
+            if (KeysNow[k] != KeysPrev[k] || KeysNow[k]) { if (KeysNow[k] != KeysPrev[k]) LastKeyboardFrame = frame; }
+        }
+        Array.Copy(MouseNow, MousePrev, 3);
+        for (int b = 0; b < 3; b++) { MouseNow[b] = s.IsMouseDown((MouseButton)b); if (MouseNow[b] != MousePrev[b]) LastMouseFrame = frame; }
+        var pos = s.MousePosition;
+        MouseDelta = pos - MousePosition;
+        MousePosition = pos;
+        MouseWheel = s.MouseWheel;
+        if (MouseDelta != Vector2.Zero || MouseWheel != Vector2.Zero) LastMouseFrame = frame;
+
+        Array.Copy(PadNow, PadPrev, PadNow.Length);
+        for (int p = 0; p < MaxPads; p++)
+        {
+            bool connected = p < s.GamepadCount && s.IsGamepadConnected(p);
+            if (connected != PadConnected[p])
+            {
+                PadConnected[p] = connected;
+                PadNames[p] = connected ? s.GamepadName(p) : null;
+                try { GamepadConnectionChanged?.Invoke(p, connected); } catch (Exception e) { Log.Exception(e, "InputDevices"); }
+            }
+            for (int b = 0; b < ButtonCount; b++)
+            {
+                PadNow[p, b] = connected && s.IsPadDown(p, (PadButton)b);
+                if (PadNow[p, b] != PadPrev[p, b]) LastGamepadFrame = frame;
+            }
+            for (int a = 0; a < 6; a++)
+            {
+                float v = connected ? s.PadAxisValue(p, (PadAxis)a) : 0f;
+                if (MathF.Abs(v - Axes[p, a]) > 0.01f && MathF.Abs(v) > 0.2f) LastGamepadFrame = frame;
+                Axes[p, a] = v;
+            }
+        }
+
+        TouchPrev.Clear();
+        TouchPrev.AddRange(TouchList);
+        TouchList.Clear();
+        int n = s.TouchCount;
+        for (int i = 0; i < n; i++)
+        {
+            var (id, p) = s.GetTouch(i);
+            var t = new Touch { Id = id, Position = p, Phase = TouchPhase.Began };
+            foreach (var old in TouchPrev)
+                if (old.Id == id && old.Phase != TouchPhase.Ended && old.Phase != TouchPhase.Canceled)
+                {
+                    t.Delta = p - old.Position;
+                    t.Phase = t.Delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+                    break;
+                }
+            TouchList.Add(t);
+        }
+        foreach (var old in TouchPrev)
+        {
+            if (old.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            bool still = false;
+            foreach (var t in TouchList) if (t.Id == old.Id) { still = true; break; }
+            if (!still) TouchList.Add(new Touch { Id = old.Id, Position = old.Position, Phase = TouchPhase.Ended });
+        }
+        if (TouchList.Count > 0) LastTouchFrame = frame;
+    }
+
+    public static bool GetKey(int key) => (uint)key < KeyCount && KeysNow[key];
+    public static bool GetKeyDown(int key) => (uint)key < KeyCount && KeysNow[key] && !KeysPrev[key];
+    public static bool GetKeyUp(int key) => (uint)key < KeyCount && !KeysNow[key] && KeysPrev[key];
+    public static bool GetMouse(MouseButton b) => MouseNow[(int)b];
+    public static bool GetMouseDown(MouseButton b) => MouseNow[(int)b] && !MousePrev[(int)b];
+    public static bool GetMouseUp(MouseButton b) => !MouseNow[(int)b] && MousePrev[(int)b];
+    public static bool IsPadConnected(int pad) => (uint)pad < MaxPads && PadConnected[pad];
+    public static string PadName(int pad) => (uint)pad < MaxPads ? PadNames[pad] : null;
+    public static bool GetPad(int pad, PadButton b) => (uint)pad < MaxPads && PadNow[pad, (int)b];
+    public static bool GetPadDown(int pad, PadButton b) => (uint)pad < MaxPads && PadNow[pad, (int)b] && !PadPrev[pad, (int)b];
+    public static bool GetPadUp(int pad, PadButton b) => (uint)pad < MaxPads && !PadNow[pad, (int)b] && PadPrev[pad, (int)b];
+    public static float GetPadAxis(int pad, PadAxis a) => (uint)pad < MaxPads ? Axes[pad, (int)a] : 0f;
+    /// <summary>The first connected pad, or -1.</summary>
+    public static int FirstPad { get { for (int p = 0; p < MaxPads; p++) if (PadConnected[p]) return p; return -1; } }
+
+    public static void WarpMouse(Vector2 position) { Source.WarpMouse(position); MousePosition = position; }
+
+    internal static void Reset(IInputSource source)
+    {
+        Source = source ?? new FakeInputSource();
+        Array.Clear(KeysNow); Array.Clear(KeysPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
+        Array.Clear(PadNow); Array.Clear(PadPrev); Array.Clear(Axes); Array.Clear(PadConnected); Array.Clear(PadNames);
+        TouchList.Clear(); TouchPrev.Clear();
+        MousePosition = MouseDelta = MouseWheel = Vector2.Zero;
+        LastKeyboardFrame = LastMouseFrame = LastGamepadFrame = LastTouchFrame = -1;
+        GamepadConnectionChanged = null;
+    }
+}

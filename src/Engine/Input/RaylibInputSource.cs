@@ -1,0 +1,52 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Velmora.Engine.Input;
+
+/// <summary>Keyboard, mouse, gamepads and touches read from Raylib.</summary>
+public sealed class RaylibInputSource : IInputSource
+{
+    public bool IsKeyDown(int key) => key > 0 && Raylib.IsKeyDown((KeyboardKey)key);
+    public Vector2 MousePosition => Raylib.GetMousePosition();
+    public Vector2 MouseWheel => Raylib.GetMouseWheelMoveV();
+    public bool IsMouseDown(MouseButton b) => Raylib.IsMouseButtonDown((Raylib_cs.MouseButton)(int)b);
+    public int GamepadCount => 4;
+    public bool IsGamepadConnected(int pad) => Raylib.IsGamepadAvailable(pad);
+    public string GamepadName(int pad) => Raylib.GetGamepadName_(pad);
+
+    public bool IsPadDown(int pad, PadButton b) => Raylib.IsGamepadButtonDown(pad, b switch
+    {
+        PadButton.South => GamepadButton.RightFaceDown,
+        PadButton.East => GamepadButton.RightFaceRight,
+        PadButton.West => GamepadButton.RightFaceLeft,
+        PadButton.North => GamepadButton.RightFaceUp,
+        PadButton.LeftShoulder => GamepadButton.LeftTrigger1,
+        PadButton.RightShoulder => GamepadButton.RightTrigger1,
+        PadButton.Select => GamepadButton.MiddleLeft,
+        PadButton.Start => GamepadButton.MiddleRight,
+        PadButton.Home => GamepadButton.Middle,
+        PadButton.LeftStick => GamepadButton.LeftThumb,
+        PadButton.RightStick => GamepadButton.RightThumb,
+        PadButton.DpadUp => GamepadButton.LeftFaceUp,
+        PadButton.DpadDown => GamepadButton.LeftFaceDown,
+        PadButton.DpadLeft => GamepadButton.LeftFaceLeft,
+        PadButton.DpadRight => GamepadButton.LeftFaceRight,
+        _ => GamepadButton.Unknown,
+    });
+
+    public float PadAxisValue(int pad, PadAxis a) => a switch
+    {
+        PadAxis.LeftX => Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+        PadAxis.LeftY => -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY), // up is positive
+        PadAxis.RightX => Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX),
+        PadAxis.RightY => -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY),
+        PadAxis.LeftTrigger => (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f,
+        PadAxis.RightTrigger => (Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f,
+        _ => 0f,
+    };
+
+    public int TouchCount => Raylib.GetTouchPointCount();
+    public (int id, Vector2 position) GetTouch(int i) => (Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
+    public void WarpMouse(Vector2 position) => Raylib.SetMousePosition((int)position.X, (int)position.Y);
+    public void SetCursorVisible(bool visible) { if (visible) Raylib.ShowCursor(); else Raylib.HideCursor(); }
+}
