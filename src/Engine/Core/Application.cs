@@ -62,15 +62,19 @@ public static class Application
         if (IsFocused == focused) return;
         IsFocused = focused;
         try { FocusChanged?.Invoke(focused); } catch (Exception e) { Log.Exception(e, "Application"); }
-        World.Current.Broadcast(c => c.CallOnApplicationFocus(focused));
+        BroadcastFocus(focused);
     }
+
+    // Kept apart so the early return above allocates no closure.
+    private static void BroadcastFocus(bool focused) => World.Current.Broadcast(c => c.CallOnApplicationFocus(focused));
+    private static void BroadcastPause(bool paused) => World.Current.Broadcast(c => c.CallOnApplicationPause(paused));
 
     internal static void SetPaused(bool paused)
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
         try { PauseChanged?.Invoke(paused); } catch (Exception e) { Log.Exception(e, "Application"); }
-        World.Current.Broadcast(c => c.CallOnApplicationPause(paused));
+        BroadcastPause(paused);
     }
 
     /// <summary>Test and host hook: focus, pause and quit as the platform would report them.</summary>

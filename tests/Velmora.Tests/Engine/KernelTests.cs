@@ -1,0 +1,165 @@
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Engine;
+
+public class KernelTests : EngineTest
+{
+    [Fact]
+    public void Time_scale_set_during_a_frame_applies_next_frame()
+    {
+        Host.Step();
+        Time.timeScale = 0.5f;
+        Assert.Equal(1f, Time.timeScale);
+        Host.Step();
+        Assert.Equal(0.5f, Time.timeScale);
+        Assert.Equal(Time.unscaledDeltaTime * 0.5f, Time.deltaTime, 5);
+    }
+
+    [Fact]
+    public async Task NextFrame_continues_on_the_main_thread_in_the_next_frame()
+    {
+        int mainThread = Environment.CurrentManagedThreadId;
+        int frameSeen = -1, threadSeen = -1;
+        async Task Body()
+        {
+            await EngineAsync.NextFrame();
+            frameSeen = Time.frameCount;
+            threadSeen = Environment.CurrentManagedThreadId;
+        }
+        Task t = null;
+        Host.Step();
+        SynchronizationContext.SetSynchronizationContext(Host.Context);
+        try { t = Body(); } finally { SynchronizationContext.SetSynchronizationContext(null); }
+        int started = Time.frameCount;
+        Host.Step(2);
+        Assert.True(t.IsCompletedSuccessfully);
+        Assert.Equal(started + 1, frameSeen);
+        Assert.Equal(mainThread, threadSeen);
+        await t;
+    }
+
+    [Fact]
+    public void Destroy_token_is_cancelled_and_stale_references_test_destroyed()
+    {
+        var go = new GameObject("x");
+        var token = go.DestroyToken;
+        EngineObject.DestroyImmediate(go);
+        Assert.True(token.IsCancellationRequested);
+        Assert.True(go.IsDestroyed);
+        Assert.False(EngineObject.IsAlive(go));
+        Assert.Null(GameObject.Find("x"));
+    }
+
+    [Fact]
+    public void Persistent_objects_survive_single_scene_loads()
+    {
+        SceneManager.Register("Empty", () => new DelegateScene(_ => new GameObject("inside")));
+        var keep = new GameObject("keep");
+        EngineObject.DontDestroyOnLoad(keep);
+        var lose = new GameObject("lose");
+        SceneManager.LoadScene("Empty");
+        Assert.False(keep.IsDestroyed);
+        Assert.True(lose.IsDestroyed);
+        Assert.NotNull(GameObject.Find("inside"));
+    }
+
+    [Fact]
+    public void Async_scene_load_holds_at_ninety_percent_until_activation_is_allowed()
+    {
+        SceneManager.Register("Held", () => new DelegateScene(_ => new GameObject("held-root")));
+        var op = SceneManager.LoadSceneAsync("Held");
+        op.AllowSceneActivation = false;
+        Host.Step(10);
+        Assert.Equal(0.9f, op.Progress, 3);
+        Assert.False(op.IsDone);
+        op.AllowSceneActivation = true;
+        Host.Step();
+        Assert.True(op.IsDone);
+        Assert.Equal("Held", SceneManager.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void Startup_phases_run_in_order_and_a_failing_hook_does_not_stop_the_rest()
+    {
+        var order = new List<string>();
+        Startup.Clear();
+        Startup.Register(StartupPhase.AfterFirstScene, "d", () => order.Add("d"));
+        Startup.Register(StartupPhase.BeforeFirstScene, "c", () => order.Add("c"));
+        Startup.Register(StartupPhase.AfterCodeLoad, "bad", () => throw new InvalidOperationException("x"));
+        Startup.Register(StartupPhase.AfterCodeLoad, "b", () => order.Add("b"));
+        Startup.Register(StartupPhase.ResetStaticState, "a", () => order.Add("a"));
+        Host.Boot(() => order.Add("scene"));
+        Startup.Clear();
+        Assert.Equal(new[] { "a", "b", "c", "scene", "d" }, order);
+        Assert.True(LoggedContaining("'bad'", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Resources_are_loaded_once_and_problems_name_the_file()
+    {
+        var root = Path.Combine(DataDir, "content");
+        Directory.CreateDirectory(Path.Combine(root, "Things"));
+        File.WriteAllText(Path.Combine(root, "Things", "Good.json"), "{\"Value\": 3}");
+        File.WriteAllText(Path.Combine(root, "Things", "Bad.json"), "{\"Value\": ");
+        var old = Resources.Root;
+        Resources.Root = root;
+        try
+        {
+            var a = Resources.Load<Thing>("Things/Good");
+            Assert.Equal(3, a.Value);
+            Assert.Same(a, Resources.Load<Thing>("Things/Good"));
+            var e = Assert.Throws<ContentException>(() => Resources.LoadOrThrow<Thing>("Things/Bad"));
+            Assert.StartsWith("content/Things/Bad.json: ", e.Message);
+            Assert.Null(Resources.Load<Thing>("Things/Missing"));
+            Assert.True(LoggedContaining("content/Things/Missing: missing"));
+        }
+        finally { Resources.Root = old; }
+    }
+
+    public sealed class Thing { public int Value; }
+
+    [Fact]
+    public void Seeded_generator_replays_and_ranges_hold()
+    {
+        var a = new RandomSource(12345);
+        var b = new RandomSource(12345);
+        for (int i = 0; i < 1000; i++)
+        {
+            int x = a.Range(-3, 7);
+            Assert.Equal(x, b.Range(-3, 7));
+            Assert.InRange(x, -3, 6);
+            float f = a.Range(2f, 4f);
+            b.Range(2f, 4f);
+            Assert.InRange(f, 2f, 4f);
+        }
+        Assert.Equal(5, a.Range(5, 5));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0)]
+    [InlineData(float.PositiveInfinity, int.MaxValue)]
+    [InlineData(float.NegativeInfinity, int.MinValue)]
+    [InlineData(3e9f, int.MaxValue)]
+    [InlineData(-2.7f, -2)]
+    public void Float_to_int_conversion_is_explicit_about_non_finite_values(float v, int expected)
+        => Assert.Equal(expected, Mathf.ToIntSaturating(v));
+
+    [Fact]
+    public void Quit_request_can_be_refused_and_quitting_cancels_the_exit_token()
+    {
+        bool allow = false;
+        Application.AddWantsToQuit(() => allow);
+        Application.Quit();
+        Assert.True(Host.Step());
+        Assert.False(Application.IsQuitting);
+        allow = true;
+        var token = Application.ExitToken;
+        bool quitting = false;
+        Application.Quitting += () => quitting = true;
+        Application.Quit();
+        Assert.False(Host.Step());
+        Assert.True(token.IsCancellationRequested);
+        Assert.True(quitting);
+    }
+}
