@@ -32,6 +32,10 @@ public sealed class HeadlessBackend : IBackend
 
     public void SaveScreenshot(string path) => Log.Warning($"[Headless] No screenshot without a window: {path}");
 
+    public Texture CreateRenderTarget(int width, int height, string name) => new(name, width, height) { IsRenderTarget = true };
+    public void RenderTo(Texture target, RenderList list, CameraView camera) => list.Sort();
+    public void ReleaseTexture(Texture texture) { }
+
     public Texture LoadTexture(string fullPath, string name)
     {
         var (w, h) = PngSize.Read(fullPath);

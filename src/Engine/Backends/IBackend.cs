@@ -19,6 +19,11 @@ public interface IBackend
     float BeginFrame();
     void Render(RenderList list, CameraView camera);
     void SaveScreenshot(string path);
+    /// <summary>A texture that can be drawn into with <see cref="RenderTo"/>.</summary>
+    Texture CreateRenderTarget(int width, int height, string name);
+    /// <summary>Draws a list into a render target (its screen space is the target's pixels).</summary>
+    void RenderTo(Texture target, RenderList list, CameraView camera);
+    void ReleaseTexture(Texture texture);
     Texture LoadTexture(string fullPath, string name);
     Font LoadFont(string fullPath, string name, int size, int[] codepoints);
     Vector2 MeasureText(Font font, string text, float size, float spacing);

@@ -41,11 +41,38 @@ public sealed class RaylibBackend : IBackend
 
     public void Render(RenderList list, CameraView camera)
     {
-        list.Sort();
-        var screen = ScreenSize;
-        float ppu = camera.PixelsPerUnit(screen);
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(camera.Background));
+        DrawList(list, camera, ScreenSize);
+        Raylib.EndDrawing();
+    }
+
+    public Texture CreateRenderTarget(int width, int height, string name)
+    {
+        var rt = Raylib.LoadRenderTexture(width, height);
+        return new Texture(name, width, height) { Id = rt.Texture.Id, IsRenderTarget = true, BackendData = rt };
+    }
+
+    public void RenderTo(Texture target, RenderList list, CameraView camera)
+    {
+        if (target?.BackendData is not RenderTexture2D rt) return;
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+        DrawList(list, camera, new Vector2(target.Width, target.Height));
+        Raylib.EndTextureMode();
+    }
+
+    public void ReleaseTexture(Texture texture)
+    {
+        if (texture?.BackendData is RenderTexture2D rt) Raylib.UnloadRenderTexture(rt);
+        else if (texture?.BackendData is Texture2D t) Raylib.UnloadTexture(t);
+        if (texture != null) texture.BackendData = null;
+    }
+
+    private void DrawList(RenderList list, CameraView camera, Vector2 screen)
+    {
+        list.Sort();
+        float ppu = camera.PixelsPerUnit(screen);
         bool scissor = false;
         Rect currentClip = default;
         int calls = 0;
@@ -77,9 +104,11 @@ public sealed class RaylibBackend : IBackend
             switch (c.Kind)
             {
                 case DrawKind.Sprite:
-                    if (c.Texture?.BackendData is Texture2D tex)
-                        Raylib.DrawTexturePro(tex, new Rectangle(c.Source.x, c.Source.y, c.Source.width, c.Source.height),
-                            new Rectangle(dest.x + origin.X, dest.y + origin.Y, dest.width, dest.height), origin, c.Rotation, col);
+                    if (TryGetTexture(c.Texture, out var tex, out bool flipped))
+                    {
+                        var srcRect = new Rectangle(c.Source.x, c.Source.y, c.Source.width, flipped ? -c.Source.height : c.Source.height);
+                        Raylib.DrawTexturePro(tex, srcRect, new Rectangle(dest.x + origin.X, dest.y + origin.Y, dest.width, dest.height), origin, c.Rotation, col);
+                    }
                     else
                         Raylib.DrawRectanglePro(new Rectangle(dest.x + origin.X, dest.y + origin.Y, dest.width, dest.height), origin, c.Rotation, col);
                     break;
@@ -111,8 +140,19 @@ public sealed class RaylibBackend : IBackend
             calls++;
         }
         if (scissor) Raylib.EndScissorMode();
-        Raylib.EndDrawing();
         DrawCalls = calls;
+    }
+
+    // Render targets are stored upside down in OpenGL, so they draw with a flipped source.
+    private static bool TryGetTexture(Texture t, out Texture2D tex, out bool flipped)
+    {
+        flipped = false;
+        switch (t?.BackendData)
+        {
+            case Texture2D t2: tex = t2; return true;
+            case RenderTexture2D rt: tex = rt.Texture; flipped = true; return true;
+            default: tex = default; return false;
+        }
     }
 
     public void SaveScreenshot(string path)
