@@ -13,6 +13,8 @@ public static class GameBootstrap
     /// <summary>Scenes and hooks; safe to call more than once.</summary>
     public static void Install()
     {
+        Startup.Register(StartupPhase.ResetStaticState, "LocalizationManager", Velmora.Engine.Localization.LocalizationManager.ResetStaticState);
+        Startup.Register(StartupPhase.BeforeFirstScene, "NumberFormatLocalizer", Core.NumberFormatLocalizer.Initialize);
         SceneManager.Register("Boot", () => new DelegateScene(_ => new GameObject("FrameRate").AddComponent<FrameRateLabel>()));
     }
 }

@@ -1,0 +1,207 @@
+using System.Text.Json;
+
+namespace Velmora.Engine.Localization;
+
+/// <summary>One language the game offers: its display name (the key everything uses) and its culture code.</summary>
+public sealed class LanguageInfo
+{
+    public string Name;
+    public string Code;
+    /// <summary>Table file under "localization/" without extension; defaults to the name.</summary>
+    public string Table;
+}
+
+/// <summary>
+/// Term lookup over the tables in content/localization: one flat JSON object (term → text) per language,
+/// listed in order by "localization/Languages". A term missing or empty in the current language falls back to
+/// the first language of the list (the source language); missing there too it reads as empty text.
+/// </summary>
+public static class LocalizationManager
+{
+    public const string LanguagesPath = "localization/Languages";
+    private const string Folder = "localization/";
+
+    private static List<LanguageInfo> _languages;
+    private static readonly Dictionary<string, Dictionary<string, string>> Tables = new(StringComparer.Ordinal);
+    private static string _current;
+    private static string _currentCode;
+
+    /// <summary>Raised after the current language changes.</summary>
+    public static event Action OnLocalizeEvent;
+
+    internal static int OnLocalizeEventHandlerCount => OnLocalizeEvent?.GetInvocationList().Length ?? 0;
+
+    /// <summary>The offered languages, in menu order; the first is the source language.</summary>
+    public static IReadOnlyList<LanguageInfo> Languages => _languages ??= LoadLanguages();
+
+    public static IEnumerable<string> LanguageNames => Languages.Select(l => l.Name);
+
+    public static string SourceLanguage => Languages.Count > 0 ? Languages[0].Name : "English";
+
+    /// <summary>The current language's name ("English", "Greek", "Chinese (Simplified)").</summary>
+    public static string CurrentLanguage
+    {
+        get => _current ?? SourceLanguage;
+        set => SetLanguage(value);
+    }
+
+    /// <summary>The culture code of the current language ("en", "el", "zh-CN").</summary>
+    public static string CurrentLanguageCode => _currentCode ?? Find(CurrentLanguage)?.Code ?? "en";
+
+    public static LanguageInfo Find(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        foreach (var l in Languages) if (string.Equals(l.Name, name, StringComparison.Ordinal)) return l;
+        return null;
+    }
+
+    public static bool HasLanguage(string name) => Find(name) != null;
+
+    /// <summary>Selects a language by name. An unknown name is logged and ignored. Returns whether it is now current.</summary>
+    public static bool SetLanguage(string name)
+    {
+        var info = Find(name);
+        if (info == null)
+        {
+            Log.Warning($"[Localization] Unknown language '{name}'.");
+            return false;
+        }
+        return SetLanguageAndCode(info.Name, info.Code);
+    }
+
+    /// <summary>Selects a language by name with an explicit code (callers that name a dialect of their own).</summary>
+    public static bool SetLanguageAndCode(string name, string code)
+    {
+        if (Find(name) == null)
+        {
+            Log.Warning($"[Localization] Unknown language '{name}'.");
+            return false;
+        }
+        bool changed = !string.Equals(name, CurrentLanguage, StringComparison.Ordinal) || !string.Equals(code, CurrentLanguageCode, StringComparison.Ordinal);
+        _current = name;
+        _currentCode = string.IsNullOrEmpty(code) ? Find(name).Code : code;
+        if (changed) RaiseChanged();
+        return true;
+    }
+
+    private static void RaiseChanged()
+    {
+        var handlers = OnLocalizeEvent;
+        if (handlers == null) return;
+        foreach (Action h in handlers.GetInvocationList())
+        {
+            try { h(); }
+            catch (Exception e) { Log.Exception(e, "Localization"); }
+        }
+    }
+
+    /// <summary>The term's text in the current language (or <paramref name="overrideLanguage"/>), empty when missing.</summary>
+    public static string GetTranslation(string term, string overrideLanguage = null)
+        => TryGetTranslation(term, out var text, overrideLanguage) ? text : string.Empty;
+
+    public static bool TryGetTranslation(string term, out string text, string overrideLanguage = null)
+    {
+        text = null;
+        if (string.IsNullOrEmpty(term)) return false;
+        var lang = string.IsNullOrEmpty(overrideLanguage) ? CurrentLanguage : overrideLanguage;
+        if (TableOf(lang).TryGetValue(term, out text) && !string.IsNullOrEmpty(text)) return true;
+        if (TableOf(SourceLanguage).TryGetValue(term, out text) && !string.IsNullOrEmpty(text)) return true;
+        text = null;
+        return false;
+    }
+
+    /// <summary>The raw table of a language (without fallback); empty for an unknown language or a missing file.</summary>
+    public static IReadOnlyDictionary<string, string> TableOf(string language)
+    {
+        if (language == null) return Empty;
+        if (Tables.TryGetValue(language, out var t)) return t;
+        t = LoadTable(Find(language));
+        Tables[language] = t;
+        return t;
+    }
+
+    private static readonly Dictionary<string, string> Empty = new();
+
+    private static Dictionary<string, string> LoadTable(LanguageInfo info)
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (info == null) return table;
+        var path = Folder + (string.IsNullOrEmpty(info.Table) ? info.Name : info.Table);
+        var file = Resources.FindFile(path);
+        var text = file == null ? null : Resources.ReadText(file);
+        if (text == null) return table;
+        try
+        {
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("not a JSON object");
+            foreach (var p in doc.RootElement.EnumerateObject())
+                if (p.Value.ValueKind == JsonValueKind.String) table[p.Name] = p.Value.GetString();
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"[Localization] content/{path}.json: malformed JSON ({e.Message})");
+        }
+        return table;
+    }
+
+    private static List<LanguageInfo> LoadLanguages()
+    {
+        var list = new List<LanguageInfo>();
+        var file = Resources.FindFile(LanguagesPath);
+        var text = file == null ? null : Resources.ReadText(file);
+        if (text != null)
+        {
+            try
+            {
+                var read = JsonSerializer.Deserialize<List<LanguageInfo>>(text, PlainJsonLoader.Options);
+                if (read != null)
+                    foreach (var l in read)
+                        if (l != null && !string.IsNullOrWhiteSpace(l.Name) && !list.Any(x => x.Name == l.Name)) list.Add(l);
+            }
+            catch (JsonException e) { Log.Error($"[Localization] content/{LanguagesPath}.json: malformed JSON ({e.Message})"); }
+        }
+        if (list.Count == 0) list.Add(new LanguageInfo { Name = "English", Code = "en" });
+        return list;
+    }
+
+    /// <summary>Every codepoint used by the tables of the given languages (for building font atlases).</summary>
+    public static SortedSet<int> CodepointsOf(IEnumerable<string> languages)
+    {
+        var set = new SortedSet<int>();
+        foreach (var lang in languages)
+            foreach (var text in TableOf(lang).Values)
+                AddCodepoints(set, text);
+        return set;
+    }
+
+    public static void AddCodepoints(ISet<int> set, string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                set.Add(char.ConvertToUtf32(text[i], text[i + 1]));
+                i++;
+            }
+            else set.Add(text[i]);
+        }
+    }
+
+    /// <summary>Forgets tables and the current language (start-up and tests).</summary>
+    public static void ResetStaticState()
+    {
+        _languages = null;
+        Tables.Clear();
+        _current = null;
+        _currentCode = null;
+        OnLocalizeEvent = null;
+    }
+
+    /// <summary>Drops the loaded tables so that they are read again (the language stays).</summary>
+    public static void ReloadTables()
+    {
+        _languages = null;
+        Tables.Clear();
+    }
+}

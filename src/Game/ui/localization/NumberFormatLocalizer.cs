@@ -1,0 +1,66 @@
+using System.Globalization;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+
+namespace Core;
+
+/// <summary>
+/// Numbers shown to the player follow the current language's separators: the process culture is switched with the
+/// language. Anything persisted or sent must format with the invariant culture explicitly.
+/// </summary>
+public static class NumberFormatLocalizer
+{
+    private static readonly HashSet<string> s_PeriodDecimalLanguageCodes = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "en", "ja", "ko", "zh", "es-MX", "fil", "ms",
+    };
+
+    /// <summary>Start-up hook before the first scene: follow every language change from now on.</summary>
+    public static void Initialize()
+    {
+        LocalizationManager.OnLocalizeEvent -= ApplyCultureForCurrentLanguage;
+        LocalizationManager.OnLocalizeEvent += ApplyCultureForCurrentLanguage;
+        ApplyCultureForCurrentLanguage();
+    }
+
+    private static void ApplyCultureForCurrentLanguage()
+    {
+        var code = LocalizationManager.CurrentLanguageCode;
+        if (string.IsNullOrEmpty(code)) return;
+        var culture = BuildCulture(code);
+        CultureInfo.CurrentCulture = culture;
+        CultureInfo.DefaultThreadCurrentCulture = culture;
+    }
+
+    internal static CultureInfo BuildCulture(string code)
+    {
+        try
+        {
+            var known = CultureInfo.GetCultureInfo(code, predefinedOnly: true);
+            return (CultureInfo)known.Clone();
+        }
+        catch (CultureNotFoundException)
+        {
+            var c = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+            if (IsPeriodDecimalLanguage(code))
+            {
+                c.NumberFormat.NumberDecimalSeparator = ".";
+                c.NumberFormat.NumberGroupSeparator = ",";
+            }
+            else
+            {
+                c.NumberFormat.NumberDecimalSeparator = ",";
+                c.NumberFormat.NumberGroupSeparator = "\u00A0";
+            }
+            return c;
+        }
+    }
+
+    internal static bool IsPeriodDecimalLanguage(string code)
+    {
+        if (string.IsNullOrEmpty(code)) return false;
+        if (s_PeriodDecimalLanguageCodes.Contains(code)) return true;
+        int dash = code.IndexOf('-');
+        return dash > 0 && s_PeriodDecimalLanguageCodes.Contains(code[..dash]);
+    }
+}
