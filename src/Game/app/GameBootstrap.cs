@@ -15,6 +15,10 @@ public static class GameBootstrap
     {
         Startup.Register(StartupPhase.ResetStaticState, "LocalizationManager", Velmora.Engine.Localization.LocalizationManager.ResetStaticState);
         Startup.Register(StartupPhase.BeforeFirstScene, "NumberFormatLocalizer", Core.NumberFormatLocalizer.Initialize);
+        Startup.Register(StartupPhase.ResetStaticState, "Channel.Init", global::Core.Channel.Init);
+        Startup.Register(StartupPhase.ResetStaticState, "ChannelSoBase.ResetLoadedChannels", global::Core.Channels.ChannelSoBase.ResetLoadedChannels);
+        Startup.Register(StartupPhase.AfterCodeLoad, "Channel.LinkLoadedChannels", global::Core.Channel.LinkLoadedChannels);
+        Startup.Register(StartupPhase.BeforeFirstScene, "Singleton.Init", global::Core.OperatingModes.Singleton.Init);
         SceneManager.Register("Boot", () => new DelegateScene(_ => new GameObject("FrameRate").AddComponent<FrameRateLabel>()));
     }
 }

@@ -1,0 +1,27 @@
+namespace Core;
+
+public partial class Game
+{
+    /// <summary>Every type of every loaded assembly that derives from T (T excluded), assemblies in load order.</summary>
+    public static Type[] GetSubTypesOf<T>()
+    {
+        var result = new List<Type>();
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
+            foreach (var t in types)
+                if (t != typeof(T) && typeof(T).IsAssignableFrom(t)) result.Add(t);
+        }
+        return result.ToArray();
+    }
+
+    public static T[] CreateArray<T>(params T[] values) => values;
+
+    public static void ForEach<T>(Action<T> method, params T[] targets) => targets.ForEach(method);
+
+    public static void Log(string message) => Velmora.Engine.Log.Info(message);
+
+    public static string Desktop => Environment.GetFolderPath(Environment.SpecialFolder.DesktopDirectory);
+}

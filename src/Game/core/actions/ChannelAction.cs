@@ -1,0 +1,69 @@
+using System.Numerics;
+using Core.Channels;
+using Core.Events;
+using Core.Generic;
+using Velmora.Engine;
+
+namespace Core.Actions;
+
+/// <summary>
+/// Listens to a channel asset while enabled and fires its event; a one-shot listener (<c>multiple</c> off) then
+/// destroys its scene object.
+/// </summary>
+public class ChannelAction : Component
+{
+    public bool multiple;
+    public ChannelSo channelSo;
+    public WiredEvent onEvent = new();
+
+    /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
+    public ChannelSo Asset
+    {
+        get => channelSo;
+        set { if (IsActiveAndEnabled) channelSo?.Unlink(Invoke); channelSo = value; if (IsActiveAndEnabled) channelSo?.Link(Invoke); }
+    }
+
+    protected override void OnEnable() => channelSo?.Link(Invoke);
+    protected override void OnDisable() => channelSo?.Unlink(Invoke);
+
+    public void Invoke()
+    {
+        onEvent?.Invoke();
+        if (!multiple) Destroy(GameObject);
+    }
+}
+
+public class ChannelAction<T> : Component
+{
+    public bool multiple;
+    public ChannelSo<T> channelSo;
+    public WiredEvent<T> onEvent = new();
+
+    public ChannelSo<T> Asset
+    {
+        get => channelSo;
+        set { if (IsActiveAndEnabled) channelSo?.Unlink(Invoke); channelSo = value; if (IsActiveAndEnabled) channelSo?.Link(Invoke); }
+    }
+
+    protected override void OnEnable() => channelSo?.Link(Invoke);
+    protected override void OnDisable() => channelSo?.Unlink(Invoke);
+
+    public void Invoke(T arg)
+    {
+        onEvent?.Invoke(arg);
+        if (!multiple) Destroy(GameObject);
+    }
+}
+
+public sealed class BoolChannelAction : ChannelAction<bool> { }
+public sealed class IntChannelAction : ChannelAction<int> { }
+public sealed class FloatChannelAction : ChannelAction<float> { }
+public sealed class StringChannelAction : ChannelAction<string> { }
+public sealed class Vector2ChannelAction : ChannelAction<Vector2> { }
+public sealed class Vector3ChannelAction : ChannelAction<Vector3> { }
+public sealed class GameChannelAction : ChannelAction<GameObject> { }
+public sealed class ComponentChannelAction : ChannelAction<Component> { }
+public sealed class DataAssetChannelAction : ChannelAction<object> { }
+public sealed class SpriteChannelAction : ChannelAction<Sprite> { }
+public sealed class Texture2DChannelAction : ChannelAction<Texture> { }
+public sealed class SceneChannelAction : ChannelAction<LoadedScene> { }

@@ -1,0 +1,29 @@
+using Core.Events;
+using Velmora.Engine;
+
+namespace Core.Actions;
+
+/// <summary>Fires its event <c>delay</c> seconds of game time after it is started.</summary>
+public class TimerAction : Component
+{
+    public float _started = -1f;
+    public bool onStart;
+    public float delay;
+    public WiredEvent onEnd = new();
+
+    public void StartTimer() => _started = Time.time;
+
+    protected override void Start()
+    {
+        if (onStart) _started = Time.time;
+    }
+
+    protected override void Update()
+    {
+        if (_started <= -1f || !(Time.time > _started + delay)) return;
+        // Idle before firing, so a call wired on the end may start the next countdown.
+        _started = -1f;
+        onEnd?.Invoke();
+        if (onStart) Destroy(this);
+    }
+}

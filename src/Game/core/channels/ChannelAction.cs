@@ -1,0 +1,187 @@
+using System.Numerics;
+using Core.Events;
+using Velmora.Engine;
+
+namespace Core.Channels;
+
+/// <summary>Base of the scene listeners of scriptable channels.</summary>
+public abstract class ChannelActionBase : Component { }
+
+/// <summary>
+/// Fires its own event whenever its channel is invoked, while enabled. Code may add run-time listeners with
+/// <c>Append</c>; <c>RemoveListeners</c> drops those and keeps the wired calls.
+/// </summary>
+public class ChannelAction : ChannelActionBase
+{
+    public ScriptableChannel m_Channel;
+
+    /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
+    public ScriptableChannel Asset
+    {
+        get => m_Channel;
+        set { if (IsActiveAndEnabled) m_Channel?.Unlink(Invoke); m_Channel = value; if (IsActiveAndEnabled) m_Channel?.Link(Invoke); }
+    }
+    public WiredEvent m_OnCall = new();
+    private readonly Dictionary<Action, List<Action>> _appended = new();
+
+    protected override void OnEnable() => m_Channel?.Link(Invoke);
+    protected override void OnDisable() => m_Channel?.Unlink(Invoke);
+
+    public void Invoke() => m_OnCall?.Invoke();
+
+    public void Append(Action evt)
+    {
+        if (evt == null) return;
+        m_OnCall ??= new WiredEvent();
+        Action l = () => evt();
+        if (!_appended.TryGetValue(evt, out var list)) _appended[evt] = list = new List<Action>();
+        list.Add(l);
+        m_OnCall.AddListener(l);
+    }
+
+    public void Remove(Action evt)
+    {
+        if (evt == null || !_appended.Remove(evt, out var list) || m_OnCall == null) return;
+        foreach (var l in list) m_OnCall.RemoveListener(l);
+    }
+
+    public void RemoveListeners()
+    {
+        m_OnCall?.RemoveAllListeners();
+        _appended.Clear();
+    }
+}
+
+public class ChannelAction<T, TChannelType> : ChannelActionBase where TChannelType : ScriptableChannel<T>
+{
+    public TChannelType m_Channel;
+
+    /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
+    public TChannelType Asset
+    {
+        get => m_Channel;
+        set { if (IsActiveAndEnabled) m_Channel?.Unlink(Invoke); m_Channel = value; if (IsActiveAndEnabled) m_Channel?.Link(Invoke); }
+    }
+    public WiredEvent<T> m_OnCall = new();
+    private readonly Dictionary<Action<T>, List<Action<T>>> _appended = new();
+
+    protected override void OnEnable() => m_Channel?.Link(Invoke);
+    protected override void OnDisable() => m_Channel?.Unlink(Invoke);
+
+    public void Invoke(T value) => m_OnCall?.Invoke(value);
+
+    public void Append(Action<T> evt)
+    {
+        if (evt == null) return;
+        m_OnCall ??= new WiredEvent<T>();
+        Action<T> l = v => evt(v);
+        if (!_appended.TryGetValue(evt, out var list)) _appended[evt] = list = new List<Action<T>>();
+        list.Add(l);
+        m_OnCall.AddListener(l);
+    }
+
+    public void Remove(Action<T> evt)
+    {
+        if (evt == null || !_appended.Remove(evt, out var list) || m_OnCall == null) return;
+        foreach (var l in list) m_OnCall.RemoveListener(l);
+    }
+
+    public void RemoveListeners()
+    {
+        m_OnCall?.RemoveAllListeners();
+        _appended.Clear();
+    }
+}
+
+public class ChannelAction<T, T2, TChannelType> : ChannelActionBase where TChannelType : ScriptableChannel<T, T2>
+{
+    public TChannelType m_Channel;
+
+    /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
+    public TChannelType Asset
+    {
+        get => m_Channel;
+        set { if (IsActiveAndEnabled) m_Channel?.Unlink(Invoke); m_Channel = value; if (IsActiveAndEnabled) m_Channel?.Link(Invoke); }
+    }
+    public WiredEvent<T, T2> m_OnCall = new();
+    private readonly Dictionary<Action<T, T2>, List<Action<T, T2>>> _appended = new();
+
+    protected override void OnEnable() => m_Channel?.Link(Invoke);
+    protected override void OnDisable() => m_Channel?.Unlink(Invoke);
+
+    public void Invoke(T value, T2 value2) => m_OnCall?.Invoke(value, value2);
+
+    public void Append(Action<T, T2> evt)
+    {
+        if (evt == null) return;
+        m_OnCall ??= new WiredEvent<T, T2>();
+        Action<T, T2> l = (a, b) => evt(a, b);
+        if (!_appended.TryGetValue(evt, out var list)) _appended[evt] = list = new List<Action<T, T2>>();
+        list.Add(l);
+        m_OnCall.AddListener(l);
+    }
+
+    public void Remove(Action<T, T2> evt)
+    {
+        if (evt == null || !_appended.Remove(evt, out var list) || m_OnCall == null) return;
+        foreach (var l in list) m_OnCall.RemoveListener(l);
+    }
+
+    public void RemoveListeners()
+    {
+        m_OnCall?.RemoveAllListeners();
+        _appended.Clear();
+    }
+}
+
+public class ChannelAction<T, T2, T3, TChannelType> : ChannelActionBase where TChannelType : ScriptableChannel<T, T2, T3>
+{
+    public TChannelType m_Channel;
+
+    /// <summary>Sets the asset, moving the link when the listener is enabled.</summary>
+    public TChannelType Asset
+    {
+        get => m_Channel;
+        set { if (IsActiveAndEnabled) m_Channel?.Unlink(Invoke); m_Channel = value; if (IsActiveAndEnabled) m_Channel?.Link(Invoke); }
+    }
+    public WiredEvent<T, T2, T3> m_OnCall = new();
+    private readonly Dictionary<Action<T, T2, T3>, List<Action<T, T2, T3>>> _appended = new();
+
+    protected override void OnEnable() => m_Channel?.Link(Invoke);
+    protected override void OnDisable() => m_Channel?.Unlink(Invoke);
+
+    public void Invoke(T value, T2 value2, T3 value3) => m_OnCall?.Invoke(value, value2, value3);
+
+    public void Append(Action<T, T2, T3> evt)
+    {
+        if (evt == null) return;
+        m_OnCall ??= new WiredEvent<T, T2, T3>();
+        Action<T, T2, T3> l = (a, b, c) => evt(a, b, c);
+        if (!_appended.TryGetValue(evt, out var list)) _appended[evt] = list = new List<Action<T, T2, T3>>();
+        list.Add(l);
+        m_OnCall.AddListener(l);
+    }
+
+    public void Remove(Action<T, T2, T3> evt)
+    {
+        if (evt == null || !_appended.Remove(evt, out var list) || m_OnCall == null) return;
+        foreach (var l in list) m_OnCall.RemoveListener(l);
+    }
+
+    public void RemoveListeners()
+    {
+        m_OnCall?.RemoveAllListeners();
+        _appended.Clear();
+    }
+}
+
+public sealed class ChannelActionBool : ChannelAction<bool, ScriptableChannelbool> { }
+public sealed class ChannelActionInt : ChannelAction<int, ScriptableChannelint> { }
+public sealed class ChannelActionFloat : ChannelAction<float, ScriptableChannelfloat> { }
+public sealed class ChannelActionString : ChannelAction<string, ScriptableChannelstring> { }
+public sealed class ChannelActionVector2 : ChannelAction<Vector2, ScriptableChannelVector2> { }
+public sealed class ChannelActionVector3 : ChannelAction<Vector3, ScriptableChannelVector3> { }
+public sealed class ChannelActionSceneObject : ChannelAction<GameObject, ScriptableChannelSceneObject> { }
+public sealed class ChannelActionComponent : ChannelAction<Component, ScriptableChannelComponent> { }
+public sealed class ChannelActionDataAsset : ChannelAction<object, ScriptableChannelDataAsset> { }
+public sealed class ChannelActionTransform : ChannelAction<Transform, ScriptableChannelTransform> { }

@@ -1,0 +1,166 @@
+using Velmora.Engine;
+
+namespace Core.Channels
+{
+    /// <summary>
+    /// A data asset that is itself an event channel: it holds its own listeners and, with a payload, the last value
+    /// it received. Separate from the named registry; the asset's identity is the channel.
+    /// </summary>
+    public abstract class ChannelSoBase
+    {
+        private static readonly List<WeakReference<ChannelSoBase>> s_Loaded = new();
+
+        public string name = "";
+
+        protected ChannelSoBase()
+        {
+            lock (s_Loaded) s_Loaded.Add(new WeakReference<ChannelSoBase>(this));
+        }
+
+        public abstract void ResetListeners();
+
+        /// <summary>Start-up: drops the listeners of every channel asset in memory; kept values stay.</summary>
+        public static void ResetLoadedChannels()
+        {
+            var alive = new List<ChannelSoBase>();
+            lock (s_Loaded)
+            {
+                for (int i = s_Loaded.Count - 1; i >= 0; i--)
+                    if (!s_Loaded[i].TryGetTarget(out _)) s_Loaded.RemoveAt(i);
+                foreach (var w in s_Loaded) if (w.TryGetTarget(out var a)) alive.Add(a);
+            }
+            foreach (var a in alive) a.ResetListeners();
+        }
+
+        public static T Create<T>(string assetName) where T : ChannelSoBase, new() => new() { name = assetName ?? "" };
+    }
+
+    public class ChannelSo : ChannelSoBase
+    {
+        public readonly ListenerList<Action> Channel = new();
+        public bool _log;
+
+        public void Invoke()
+        {
+            foreach (var l in Channel.Snapshot) l();
+            if (_log) Log.Info("[" + name + "] Invoked");
+        }
+
+        public void Link(Action onInvoke) => Channel.Add(onInvoke);
+        public void Unlink(Action onInvoke) => Channel.Remove(onInvoke);
+        public void Link(Events.WiredEvent onInvoke) { if (onInvoke != null) Channel.Add(onInvoke.Invoke); }
+        public void Unlink(Events.WiredEvent onInvoke) { if (onInvoke != null) Channel.Remove(onInvoke.Invoke); }
+        public override void ResetListeners() => Channel.Clear();
+    }
+}
+
+namespace Core.Generic
+{
+    using System.Globalization;
+    using Core.Channels;
+    using Core.Events;
+
+    public class ChannelSo<T> : ChannelSoBase
+    {
+        public readonly ListenerList<Action<T>> Channel = new();
+        public bool _log;
+        public T _baked;
+
+        public T Baked => _baked;
+
+        public void Bake(T arg)
+        {
+            _baked = arg;
+            if (_log) Log.Info(string.Format(CultureInfo.InvariantCulture, "[{0}] Backed value '{1}'", name, arg));
+        }
+
+        public void Invoke(T arg)
+        {
+            Bake(arg);
+            foreach (var l in Channel.Snapshot) l(arg);
+            if (_log) Log.Info(string.Format(CultureInfo.InvariantCulture, "[{0}] Invoked with value '{1}'", name, arg));
+        }
+
+        public void Link(Action<T> onInvoke) => Channel.Add(onInvoke);
+        public void Unlink(Action<T> onInvoke) => Channel.Remove(onInvoke);
+        public void Link(WiredEvent<T> onInvoke) { if (onInvoke != null) Channel.Add(onInvoke.Invoke); }
+        public void Unlink(WiredEvent<T> onInvoke) { if (onInvoke != null) Channel.Remove(onInvoke.Invoke); }
+        public override void ResetListeners() => Channel.Clear();
+    }
+
+    public class ChannelSo<T, T2> : ChannelSoBase
+    {
+        public readonly ListenerList<Action<T, T2>> Channel = new();
+        public bool _log;
+        public T _baked0;
+        public T2 _baked1;
+
+        public T Baked0 => _baked0;
+        public T2 Baked1 => _baked1;
+
+        public void Bake(T a, T2 b)
+        {
+            _baked0 = a; _baked1 = b;
+            if (_log) Log.Info("[" + name + "] Backed");
+        }
+
+        public void Invoke(T a, T2 b)
+        {
+            Bake(a, b);
+            foreach (var l in Channel.Snapshot) l(a, b);
+            if (_log) Log.Info("[" + name + "] Invoked");
+        }
+
+        public void Link(Action<T, T2> onInvoke) => Channel.Add(onInvoke);
+        public void Unlink(Action<T, T2> onInvoke) => Channel.Remove(onInvoke);
+        public override void ResetListeners() => Channel.Clear();
+    }
+
+    /// <summary>The three-payload asset never logs.</summary>
+    public class ChannelSo<T, T2, T3> : ChannelSoBase
+    {
+        public readonly ListenerList<Action<T, T2, T3>> Channel = new();
+        public T _baked0;
+        public T2 _baked1;
+        public T3 _baked2;
+
+        public T Baked0 => _baked0;
+        public T2 Baked1 => _baked1;
+        public T3 Baked2 => _baked2;
+
+        public void Bake(T a, T2 b, T3 c) { _baked0 = a; _baked1 = b; _baked2 = c; }
+
+        public void Invoke(T a, T2 b, T3 c)
+        {
+            Bake(a, b, c);
+            foreach (var l in Channel.Snapshot) l(a, b, c);
+        }
+
+        public void Link(Action<T, T2, T3> onInvoke) => Channel.Add(onInvoke);
+        public void Unlink(Action<T, T2, T3> onInvoke) => Channel.Remove(onInvoke);
+        public override void ResetListeners() => Channel.Clear();
+    }
+}
+
+namespace Core.Channels
+{
+    using System.Numerics;
+    using Core.Generic;
+
+    public sealed class BoolChannelSo : ChannelSo<bool> { }
+    public sealed class IntChannelSo : ChannelSo<int> { }
+    public sealed class FloatChannelSo : ChannelSo<float> { }
+    public sealed class StringChannelSo : ChannelSo<string> { }
+    public sealed class Vector2ChannelSo : ChannelSo<Vector2> { }
+    public sealed class Vector3ChannelSo : ChannelSo<Vector3> { }
+    public sealed class SceneObjectChannelSo : ChannelSo<GameObject> { }
+    public sealed class ComponentChannelSo : ChannelSo<Component> { }
+    public sealed class DataAssetChannelSo : ChannelSo<object> { }
+    public sealed class SpriteChannelSo : ChannelSo<Sprite> { }
+    public sealed class Texture2DChannelSo : ChannelSo<Texture> { }
+    /// <summary>Hands an action on; the asset never calls it.</summary>
+    public sealed class ActionChannelSo : ChannelSo<Action> { }
+    public sealed class ObjectChannelSo : ChannelSo<object> { }
+    public sealed class SceneObjectStringChannelSo : ChannelSo<GameObject, string> { }
+    public sealed class StringObjectChannelSo : ChannelSo<string, object> { }
+}

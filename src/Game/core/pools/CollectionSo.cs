@@ -1,0 +1,65 @@
+using System.Collections;
+using Velmora.Engine;
+
+namespace Core.Generic
+{
+    /// <summary>
+    /// A data asset holding an authored array, with indexed access and random picks that can exclude items. Picks
+    /// draw from the shared gameplay generator; with an exclusion, a one-element collection answers its element
+    /// and a collection whose every element is excluded answers none.
+    /// </summary>
+    public class CollectionSo<T> : IEnumerable<T>
+    {
+        public string name = "";
+        public T[] _groupArray = Array.Empty<T>();
+
+        public T[] GroupArray => _groupArray ?? Array.Empty<T>();
+        public T this[int index] => GroupArray[index];
+        public int Length => GroupArray.Length;
+
+        public IEnumerator<T> GetEnumerator() => ((IEnumerable<T>)GroupArray).GetEnumerator();
+        IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+
+        public T GetRandom() => RandomPick.Plain(GroupArray);
+
+        public T GetRandom(T exclude)
+        {
+            var eq = EqualityComparer<T>.Default;
+            return RandomPick.WithExclusion(GroupArray, e => eq.Equals(e, exclude));
+        }
+
+        public T GetRandom(Func<T, bool> exclude) => exclude == null ? GetRandom() : RandomPick.WithExclusion(GroupArray, exclude);
+        public T GetRandom(T[] exclude) => RandomPick.WithExclusion(GroupArray, e => exclude.Contains(e));
+        public T GetRandom(List<T> exclude) => RandomPick.WithExclusion(GroupArray, e => exclude != null && exclude.Contains(e));
+    }
+}
+
+namespace Core.Collections
+{
+    using Core.Channels;
+    using Core.Generic;
+
+    public sealed class BoolChannelCollectionSo : CollectionSo<BoolChannelSo>
+    {
+        /// <summary>No element holds false (an empty collection answers true).</summary>
+        public bool IsAllTrue()
+        {
+            foreach (var c in GroupArray) if (c != null && !c.Baked) return false;
+            return true;
+        }
+
+        /// <summary>Some element holds true (an empty collection answers false).</summary>
+        public bool HasAnyTrue()
+        {
+            foreach (var c in GroupArray) if (c != null && c.Baked) return true;
+            return false;
+        }
+    }
+
+    public sealed class FontAssetCollectionSo : CollectionSo<Font> { }
+    public sealed class SceneObjectCollectionSo : CollectionSo<GameObject> { }
+    public sealed class ComponentCollectionSo : CollectionSo<Component> { }
+    public sealed class ScriptableCollectionSo : CollectionSo<object> { }
+    public sealed class SpriteCollectionSo : CollectionSo<Sprite> { }
+    public sealed class Texture2DCollectionSo : CollectionSo<Texture> { }
+}

@@ -1,0 +1,93 @@
+using Core;
+using Core.Channels;
+using Core.Events;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Core.Channels;
+
+public sealed class ScriptableChannelTests : EngineTest
+{
+    public ScriptableChannelTests() => Channel.Init();
+    public override void Dispose() { Channel.Init(); base.Dispose(); }
+
+    private static ChannelActionInt Listener(ScriptableChannelint asset, List<string> hits, string tag)
+    {
+        var go = new GameObject("listener " + tag);
+        var l = go.AddComponent<ChannelActionInt>();
+        l.m_OnCall.Wire(v => hits.Add($"{tag}{v}"));
+        l.Asset = asset;
+        return l;
+    }
+
+    [Fact]
+    public void Two_assets_on_one_name_fire_both_events_and_every_scene_listener()
+    {
+        var hits = new List<string>();
+        var a = ScriptableChannel<int>.Create<ScriptableChannelint>("score", new WiredEvent<int>().Wire(v => hits.Add($"a{v}")));
+        var b = ScriptableChannel<int>.Create<ScriptableChannelint>("score", new WiredEvent<int>().Wire(v => hits.Add($"b{v}")));
+        var f = ScriptableChannel<float>.Create<ScriptableChannelfloat>("score", new WiredEvent<float>().Wire(v => hits.Add($"f{v}")));
+        Listener(b, hits, "l");
+
+        a.Invoke(4);
+        Assert.Equal(new[] { "a4", "b4", "l4" }, hits);
+        hits.Clear();
+        f.Invoke(1f);
+        Assert.Equal(new[] { "f1" }, hits);
+    }
+
+    [Fact]
+    public void An_asset_enabled_again_or_relinked_at_start_up_fires_once()
+    {
+        int hits = 0;
+        var a = ScriptableChannel.Create<ScriptableChannel>(null, new WiredEvent().Wire(() => hits++));
+        a.OnEnable();
+        Channel.LinkLoadedChannels();
+        ScriptableChannel.Create<ScriptableChannel>("").Invoke(); // unnamed assets share the empty name
+        Assert.Equal(1, hits);
+    }
+
+    [Fact]
+    public void A_scene_listener_fires_only_while_enabled()
+    {
+        var hits = new List<string>();
+        var asset = ScriptableChannel<int>.Create<ScriptableChannelint>("hp");
+        var l = Listener(asset, hits, "l");
+        l.Enabled = false;
+        asset.Invoke(1);
+        l.Enabled = true;
+        asset.Invoke(2);
+        l.GameObject.SetActive(false);
+        asset.Invoke(3);
+        Assert.Equal(new[] { "l2" }, hits);
+    }
+
+    [Fact]
+    public void Append_and_remove_change_only_run_time_listeners()
+    {
+        var hits = new List<string>();
+        var asset = ScriptableChannel<int>.Create<ScriptableChannelint>("x");
+        var l = Listener(asset, hits, "wired");
+        Action<int> extra = v => hits.Add($"extra{v}");
+        l.Append(extra);
+        l.Append(extra);
+        asset.Invoke(1);
+        l.Remove(extra);
+        asset.Invoke(2);
+        l.Append(extra);
+        l.RemoveListeners();
+        asset.Invoke(3);
+        Assert.Equal(new[] { "wired1", "extra1", "extra1", "wired2", "wired3" }, hits);
+    }
+
+    [Fact]
+    public void A_listener_without_asset_never_fires()
+    {
+        var go = new GameObject("bare");
+        var l = go.AddComponent<ChannelActionInt>();
+        int hits = 0;
+        l.m_OnCall.Wire(_ => hits++);
+        ScriptableChannel<int>.Create<ScriptableChannelint>("").Invoke(1);
+        Assert.Equal(0, hits);
+    }
+}
