@@ -10,6 +10,7 @@ public sealed class GameObject : EngineObject
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
     public Transform Transform { get; internal set; }
+    public RectTransform RectTransform => Transform as RectTransform;
     public LoadedScene Scene { get; internal set; }
 
     public GameObject(string name = "GameObject") : this(name, null) { }

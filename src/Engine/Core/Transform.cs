@@ -18,6 +18,12 @@ public class Transform : Component
 
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
+    internal void SetLocalPositionQuiet(Vector3 v) => _localPosition = v;
+    internal void SetLocalScaleQuiet(Vector3 v) => _localScale = v;
+
+    /// <summary>Scale, rotation and translation of this transform alone.</summary>
+    public Matrix4x4 LocalMatrix => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; OnTransformChanged(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = value; OnTransformChanged(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; OnTransformChanged(); } }

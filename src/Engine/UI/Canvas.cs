@@ -1,0 +1,274 @@
+using System.Numerics;
+
+namespace Velmora.Engine.UI;
+
+public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
+
+/// <summary>
+/// The root of an interface tree. Screen canvases cover the window (scaled by a <see cref="CanvasScaler"/>); overlay
+/// canvases draw above camera canvases, each group by sort order. Children draw in sibling order, the last on top.
+/// A nested canvas with <see cref="OverrideSorting"/> draws its subtree at its own sort order.
+/// </summary>
+public sealed class Canvas : Component, IDrawable
+{
+    private static readonly List<Canvas> Active = new();
+    private static EngineHost _hookedHost;
+    private static int _updatedFrame = -1;
+    private static readonly UIDrawContext Ctx = new();
+
+    public RenderMode RenderMode = RenderMode.ScreenSpaceOverlay;
+    public int SortingOrder;
+    /// <summary>For a nested canvas: draw and raycast at its own sort order instead of its parent's.</summary>
+    public bool OverrideSorting;
+    /// <summary>Canvas units to screen pixels; set by the scaler on root screen canvases.</summary>
+    public float ScaleFactor { get; set; } = 1f;
+
+    internal readonly List<Graphic> graphics = new(64);
+    private Canvas _parentCanvas;
+
+    public static IReadOnlyList<Canvas> AllActive => Active;
+
+    /// <summary>True for a canvas that draws its own subtree (a root, or a nested one that overrides sorting).</summary>
+    public bool IsDrawRoot => _parentCanvas == null || OverrideSorting;
+    public bool IsRootCanvas => _parentCanvas == null;
+    public Canvas RootCanvas { get { var c = this; while (c._parentCanvas != null) c = c._parentCanvas; return c; } }
+
+    /// <summary>Draw layer in the render list: overlays above camera canvases.</summary>
+    public int Layer
+    {
+        get
+        {
+            var root = RootCanvas;
+            int baseLayer = root.RenderMode == RenderMode.ScreenSpaceOverlay ? 20000 : 0;
+            int order = IsDrawRoot ? SortingOrder : root.SortingOrder;
+            return Math.Clamp(baseLayer + order, -32000, 32000);
+        }
+    }
+
+    public bool IsScreenSpace => RootCanvas.RenderMode != RenderMode.WorldSpace;
+
+    protected override void Awake()
+    {
+        if (RectTransform == null) GameObject.AddComponent<RectTransform>();
+    }
+
+    protected override void OnEnable()
+    {
+        Hook();
+        Active.Add(this);
+        RefreshParent();
+        foreach (var c in Active) if (c != this) c.RefreshParent();
+        if (IsRootCanvas) PlaceRoot(); // so rectangles can be asked before the first frame
+    }
+
+    protected override void OnDisable()
+    {
+        Active.Remove(this);
+        foreach (var c in Active) c.RefreshParent();
+        if (RectTransform != null) RectTransform.ClearRoot();
+        graphics.Clear();
+    }
+
+    private void RefreshParent()
+    {
+        _parentCanvas = null;
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<Canvas>();
+            if (c != null && c.IsActiveAndEnabled) { _parentCanvas = c; break; }
+        }
+    }
+
+    private static void Hook()
+    {
+        if (!EngineHost.HasCurrent) return;
+        var host = EngineHost.Current;
+        if (_hookedHost == host) return;
+        _hookedHost = host;
+        Active.Clear(); // canvases of a previous host belong to its world
+        _updatedFrame = -1;
+        host.Drawing += _ => UpdateCanvases();
+    }
+
+    /// <summary>Lays out and places every canvas now (the event system calls this before raycasting).</summary>
+    public static void ForceUpdateCanvases() => UpdateAll();
+
+    private static void UpdateCanvases()
+    {
+        UpdateAll();
+        _updatedFrame = Time.frameCount;
+    }
+
+    private static void UpdateAll()
+    {
+        for (int i = 0; i < Active.Count; i++)
+        {
+            var c = Active[i];
+            if (c.IsRootCanvas) c.graphics.Clear();
+            else if (c.OverrideSorting) c.graphics.Clear();
+        }
+        for (int i = 0; i < Active.Count; i++)
+        {
+            var c = Active[i];
+            if (!c.IsRootCanvas || !c.IsActiveAndEnabled) continue;
+            c.PlaceRoot();
+            LayoutRebuilder.RebuildSubtree(c.RectTransform);
+            c.Resolve();
+        }
+    }
+
+    private void PlaceRoot()
+    {
+        var rt = RectTransform;
+        if (RenderMode == RenderMode.WorldSpace)
+        {
+            rt.SetRoot(rt.SizeDelta, default, 1f, screen: false);
+            return;
+        }
+        var screen = EngineHost.HasCurrent ? EngineHost.Current.Backend.ScreenSize : new Vector2(1280, 720);
+        var scaler = GameObject.GetComponent<CanvasScaler>();
+        if (scaler != null && scaler.Enabled) ScaleFactor = scaler.ComputeScale(screen);
+        float s = ScaleFactor > 0 ? ScaleFactor : 1f;
+        rt.SetRoot(screen / s, new Vector3(screen.X / 2f, screen.Y / 2f, 0), s, screen: true);
+    }
+
+    // ---------------- resolving: rectangles, matrices, alpha, clipping, draw lists ----------------
+
+    private void Resolve()
+    {
+        var rt = RectTransform;
+        var r = rt.ResolveIn(default);
+        var m = rt.LocalMatrix;
+        Walk(rt, r, m, 1f, true, false, default, this, 0);
+    }
+
+    private static void Walk(RectTransform t, Rect r, Matrix4x4 m, float alpha, bool blocks, bool clipped, Rect clip, Canvas target, int depth)
+    {
+        var go = t.GameObject;
+        t.cachedRect = r;
+        t.cachedMatrix = m;
+        var comps = go.components;
+        for (int i = 1; i < comps.Count; i++)
+        {
+            if (comps[i] is CanvasGroup g && g.IsActiveAndEnabled)
+            {
+                if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; }
+                else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
+            }
+            else if (comps[i] is Canvas c && c != target && c.IsActiveAndEnabled && c.OverrideSorting && depth > 0) target = c;
+        }
+        t.cachedAlpha = alpha;
+        for (int i = 1; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic gr && gr.IsActiveAndEnabled)
+            {
+                gr.canvas = target;
+                gr.cachedAlpha = alpha;
+                gr.cachedBlocks = blocks;
+                gr.cachedClipped = clipped;
+                gr.cachedClip = clip;
+                target.graphics.Add(gr);
+            }
+        }
+        for (int i = 1; i < comps.Count; i++)
+        {
+            if (comps[i] is RectMask mask && mask.IsActiveAndEnabled)
+            {
+                var sr = ScreenBounds(r, m, mask.Padding);
+                clip = clipped ? Intersect(clip, sr) : sr;
+                clipped = true;
+            }
+        }
+        var ch = t.children;
+        for (int i = 0; i < ch.Count; i++)
+        {
+            if (ch[i] is not RectTransform crt || !crt.GameObject.ActiveSelf) continue;
+            var cr = crt.ResolveIn(r);
+            Walk(crt, cr, crt.LocalMatrix * m, alpha, blocks, clipped, clip, target, depth + 1);
+        }
+    }
+
+    internal static Rect ScreenBounds(Rect r, Matrix4x4 m, float inset = 0)
+    {
+        float h = RectTransform.ScreenHeight();
+        var a = Vector2.Transform(new Vector2(r.xMin + inset, r.yMin + inset), m);
+        var b = Vector2.Transform(new Vector2(r.xMax - inset, r.yMax - inset), m);
+        var c = Vector2.Transform(new Vector2(r.xMin + inset, r.yMax - inset), m);
+        var d = Vector2.Transform(new Vector2(r.xMax - inset, r.yMin + inset), m);
+        float xmin = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), xmax = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float ymin = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), ymax = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        return Rect.MinMax(xmin, h - ymax, xmax, h - ymin);
+    }
+
+    internal static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.xMin, b.xMin), y0 = MathF.Max(a.yMin, b.yMin);
+        float x1 = MathF.Min(a.xMax, b.xMax), y1 = MathF.Min(a.yMax, b.yMax);
+        return Rect.MinMax(x0, y0, MathF.Max(x0, x1), MathF.Max(y0, y1));
+    }
+
+    // ---------------- drawing ----------------
+
+    public void Draw(RenderList list)
+    {
+        if (!IsDrawRoot) return;
+        if (_updatedFrame != Time.frameCount) { UpdateAll(); _updatedFrame = Time.frameCount; }
+        var ctx = Ctx;
+        ctx.List = list;
+        ctx.Layer = Layer;
+        ctx.Space = IsScreenSpace ? DrawSpace.Screen : DrawSpace.World;
+        ctx.ScreenHeight = RectTransform.ScreenHeight();
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            var g = graphics[i];
+            if (g.IsDestroyed || g.cachedAlpha <= 0f) continue;
+            if (g.cachedClipped && (g.cachedClip.width <= 0 || g.cachedClip.height <= 0)) continue;
+            ctx.Begin(g);
+            try { g.Populate(ctx); }
+            catch (Exception e) { Log.Exception(e, g.GameObject?.Name); }
+        }
+    }
+
+    // ---------------- raycasting ----------------
+
+    private static readonly List<Canvas> Sorted = new();
+
+    /// <summary>Every raycast target under a screen point (Y-down), front first.</summary>
+    public static void RaycastAll(Vector2 screenPoint, List<RaycastResult> results)
+    {
+        Sorted.Clear();
+        for (int i = 0; i < Active.Count; i++)
+        {
+            var c = Active[i];
+            if (!c.IsDrawRoot || !c.IsActiveAndEnabled || !c.IsScreenSpace) continue;
+            int j = Sorted.Count;
+            Sorted.Add(c);
+            while (j > 0 && Sorted[j - 1].Layer < c.Layer) { Sorted[j] = Sorted[j - 1]; j--; }
+            Sorted[j] = c;
+        }
+        int depth = 0;
+        for (int i = 0; i < Sorted.Count; i++)
+        {
+            var list = Sorted[i].graphics;
+            for (int k = list.Count - 1; k >= 0; k--)
+            {
+                var g = list[k];
+                if (g.IsDestroyed || !g.IsActiveAndEnabled || !g.RaycastTarget || !g.cachedBlocks) continue;
+                if (g.cachedClipped && !g.cachedClip.Contains(screenPoint)) continue;
+                if (!g.HitTest(screenPoint)) continue;
+                results.Add(new RaycastResult { GameObject = g.GameObject, Graphic = g, Depth = depth++, SortingLayer = Sorted[i].Layer, ScreenPosition = screenPoint });
+            }
+        }
+    }
+}
+
+/// <summary>One hit of a raycast: the graphic's object, front first by <see cref="Depth"/>.</summary>
+public struct RaycastResult
+{
+    public GameObject GameObject;
+    public Graphic Graphic;
+    public int Depth;
+    public int SortingLayer;
+    public Vector2 ScreenPosition;
+    public readonly bool IsValid => GameObject != null;
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Velmora.Engine.UI;
+
+public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
+public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink }
+
+/// <summary>Sets a root screen canvas's scale factor from the window size.</summary>
+public sealed class CanvasScaler : Component
+{
+    public ScaleMode UiScaleMode = ScaleMode.ScaleWithScreenSize;
+    public float ScaleFactor = 1f;
+    public Vector2 ReferenceResolution = new(1920, 1080);
+    public ScreenMatchMode ScreenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+    /// <summary>0 follows the width, 1 the height, between them a blend in log space.</summary>
+    public float MatchWidthOrHeight;
+    public float ReferencePixelsPerUnit = 100f;
+
+    public float ComputeScale(Vector2 screen)
+    {
+        if (UiScaleMode == ScaleMode.ConstantPixelSize) return ScaleFactor;
+        if (screen.X <= 0 || screen.Y <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;
+        float sx = screen.X / ReferenceResolution.X, sy = screen.Y / ReferenceResolution.Y;
+        switch (ScreenMatchMode)
+        {
+            case ScreenMatchMode.Expand: return MathF.Min(sx, sy);
+            case ScreenMatchMode.Shrink: return MathF.Max(sx, sy);
+            default:
+                float m = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+                float lw = MathF.Log2(sx), lh = MathF.Log2(sy);
+                return MathF.Pow(2f, lw + (lh - lw) * m);
+        }
+    }
+}

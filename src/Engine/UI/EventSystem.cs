@@ -1,0 +1,323 @@
+using System.Numerics;
+using Velmora.Engine.Input;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>Move, submit and cancel for the selected control, read once per frame.</summary>
+public interface INavigationInput
+{
+    /// <summary>A direction of at most unit length; (0, 0) when idle. Y is up.</summary>
+    Vector2 Move { get; }
+    bool SubmitPressed { get; }
+    bool CancelPressed { get; }
+}
+
+/// <summary>Arrow keys, Enter/Space, Escape, the first pad's d-pad and left stick, South and East.</summary>
+public sealed class DeviceNavigationInput : INavigationInput
+{
+    public const int KeyRight = 262, KeyLeft = 263, KeyDown = 264, KeyUp = 265, KeyEnter = 257, KeyEscape = 256, KeySpace = 32, KeyPadEnter = 335;
+
+    public Vector2 Move
+    {
+        get
+        {
+            var v = Vector2.Zero;
+            if (InputDevices.GetKey(KeyRight)) v.X += 1;
+            if (InputDevices.GetKey(KeyLeft)) v.X -= 1;
+            if (InputDevices.GetKey(KeyUp)) v.Y += 1;
+            if (InputDevices.GetKey(KeyDown)) v.Y -= 1;
+            int pad = InputDevices.FirstPad;
+            if (pad >= 0)
+            {
+                if (InputDevices.GetPad(pad, PadButton.DpadRight)) v.X += 1;
+                if (InputDevices.GetPad(pad, PadButton.DpadLeft)) v.X -= 1;
+                if (InputDevices.GetPad(pad, PadButton.DpadUp)) v.Y += 1;
+                if (InputDevices.GetPad(pad, PadButton.DpadDown)) v.Y -= 1;
+                float x = InputDevices.GetPadAxis(pad, PadAxis.LeftX), y = -InputDevices.GetPadAxis(pad, PadAxis.LeftY);
+                if (MathF.Abs(x) > 0.5f) v.X += MathF.Sign(x);
+                if (MathF.Abs(y) > 0.5f) v.Y += MathF.Sign(y);
+            }
+            return new Vector2(Math.Clamp(v.X, -1, 1), Math.Clamp(v.Y, -1, 1));
+        }
+    }
+
+    public bool SubmitPressed
+    {
+        get
+        {
+            int pad = InputDevices.FirstPad;
+            return InputDevices.GetKeyDown(KeyEnter) || InputDevices.GetKeyDown(KeySpace) || InputDevices.GetKeyDown(KeyPadEnter)
+                || (pad >= 0 && InputDevices.GetPadDown(pad, PadButton.South));
+        }
+    }
+
+    public bool CancelPressed
+    {
+        get
+        {
+            int pad = InputDevices.FirstPad;
+            return InputDevices.GetKeyDown(KeyEscape) || (pad >= 0 && InputDevices.GetPadDown(pad, PadButton.East));
+        }
+    }
+}
+
+/// <summary>
+/// The one event system: raycasts every pointer (mouse and touches) front first, sends enter/exit, down/up/click and
+/// drags past a threshold to the nearest handler, and sends move/submit/cancel to the selected object.
+/// </summary>
+public sealed class EventSystem : Component
+{
+    public static EventSystem Current { get; private set; }
+
+    /// <summary>Pixels a pointer moves after a press before a drag begins.</summary>
+    public float DragThreshold = 10f;
+    public bool SendNavigationEvents = true;
+    public GameObject FirstSelected;
+    /// <summary>Real seconds before a held direction repeats, and between repeats.</summary>
+    public float RepeatDelay = 0.5f, RepeatRate = 0.1f;
+    public INavigationInput Navigation = new DeviceNavigationInput();
+
+    private GameObject _selected;
+    private bool _selecting;
+    private readonly PointerEventData _mouse = new() { PointerId = -1 };
+    private readonly Dictionary<int, PointerEventData> _touches = new();
+    private readonly List<RaycastResult> _hits = new();
+    private readonly AxisEventData _axis = new();
+    private readonly BaseEventData _base = new();
+    private MoveDirection _lastMove = MoveDirection.None;
+    private float _nextMoveTime;
+    private int _processedFrame = -1;
+
+    public GameObject CurrentSelectedGameObject => _selected != null && !_selected.IsDestroyed ? _selected : null;
+    public bool AlreadySelecting => _selecting;
+
+    protected override void OnEnable()
+    {
+        if (Current == null || Current.IsDestroyed || !Current.IsActiveAndEnabled) Current = this;
+    }
+
+    protected override void OnDisable()
+    {
+        if (Current == this) Current = null;
+    }
+
+    protected override void Start()
+    {
+        if (FirstSelected != null && CurrentSelectedGameObject == null) SetSelectedGameObject(FirstSelected);
+    }
+
+    private BaseEventData Base() { _base.EventSystem = this; _base.Reset(); return _base; }
+
+    /// <summary>Deselects the current object and selects the given one (nothing when it is already selected).</summary>
+    public void SetSelectedGameObject(GameObject go, BaseEventData data = null)
+    {
+        if (_selecting) { Log.Warning("[EventSystem] Selection changed while a selection was being made: " + (go?.Name ?? "none")); return; }
+        if (go != null && go.IsDestroyed) go = null;
+        if (go == CurrentSelectedGameObject) { _selected = go; return; }
+        _selecting = true;
+        try
+        {
+            data ??= Base();
+            var old = CurrentSelectedGameObject;
+            if (old != null) ExecuteEvents.Execute(old, data, ExecuteEvents.Deselect);
+            _selected = go;
+            if (go != null) ExecuteEvents.Execute(go, data, ExecuteEvents.Select);
+        }
+        finally { _selecting = false; }
+    }
+
+    /// <summary>Whether the mouse is over any raycast target.</summary>
+    public bool IsPointerOverGameObject() => _mouse.PointerEnter != null;
+
+    public void RaycastAll(PointerEventData data, List<RaycastResult> results) => Canvas.RaycastAll(data.Position, results);
+
+    protected override void Update()
+    {
+        if (Current != this) return;
+        Process();
+    }
+
+    /// <summary>Runs one frame of event handling (once per frame).</summary>
+    public void Process()
+    {
+        if (_processedFrame == Time.frameCount) return;
+        _processedFrame = Time.frameCount;
+        Canvas.ForceUpdateCanvases();
+        ProcessMouse();
+        ProcessTouches();
+        if (SendNavigationEvents) ProcessNavigation();
+    }
+
+    private GameObject RaycastFirst(PointerEventData data)
+    {
+        _hits.Clear();
+        RaycastAll(data, _hits);
+        data.PointerCurrentRaycast = _hits.Count > 0 ? _hits[0] : default;
+        return data.PointerCurrentRaycast.GameObject;
+    }
+
+    private void ProcessMouse()
+    {
+        var d = _mouse;
+        d.EventSystem = this;
+        var pos = InputDevices.MousePosition;
+        d.Delta = pos - d.Position;
+        d.Position = pos;
+        d.ScrollDelta = InputDevices.MouseWheel;
+        var current = RaycastFirst(d);
+        ProcessPress(d, current, InputDevices.GetMouseDown(MouseButton.Left), InputDevices.GetMouseUp(MouseButton.Left));
+        if (d.ScrollDelta != Vector2.Zero && current != null) { d.Reset(); ExecuteEvents.ExecuteHierarchy(current, d, ExecuteEvents.Scroll); }
+        if (!InputDevices.GetMouse(MouseButton.Left) || d.PointerDrag == null) HandleHover(d, current);
+        else ProcessDrag(d);
+    }
+
+    private void ProcessTouches()
+    {
+        var touches = InputDevices.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            var t = touches[i];
+            if (!_touches.TryGetValue(t.Id, out var d)) { d = new PointerEventData { PointerId = t.Id }; _touches[t.Id] = d; }
+            d.EventSystem = this;
+            bool began = t.Phase == TouchPhase.Began, ended = t.Phase is TouchPhase.Ended or TouchPhase.Canceled;
+            d.Delta = began ? Vector2.Zero : t.Position - d.Position;
+            d.Position = t.Position;
+            d.ScrollDelta = Vector2.Zero;
+            var current = RaycastFirst(d);
+            if (began) HandleHover(d, current);
+            ProcessPress(d, current, began, ended);
+            if (!ended) ProcessDrag(d);
+            else HandleHover(d, null);
+        }
+    }
+
+    private void ProcessPress(PointerEventData d, GameObject current, bool pressed, bool released)
+    {
+        if (pressed)
+        {
+            d.Reset();
+            d.EligibleForClick = true;
+            d.Delta = Vector2.Zero;
+            d.Dragging = false;
+            d.UseDragThreshold = true;
+            d.PressPosition = d.Position;
+            d.PointerPressRaycast = d.PointerCurrentRaycast;
+            // A press elsewhere clears the selection unless it lands on the selected control.
+            var selectHandler = ExecuteEvents.GetEventHandler<ISelectHandler>(current);
+            if (selectHandler != CurrentSelectedGameObject) SetSelectedGameObject(null, d);
+            var press = ExecuteEvents.ExecuteHierarchy(current, d, ExecuteEvents.PointerDown);
+            var click = ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
+            press ??= click;
+            float now = Time.unscaledTime;
+            if (press != null && press == d.PointerPress && now - d.ClickTime < 0.3f) d.ClickCount++;
+            else d.ClickCount = 1;
+            d.ClickTime = now;
+            d.PointerPress = press;
+            d.RawPointerPress = current;
+            d.PointerClick = click;
+            d.PointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(current);
+            if (d.PointerDrag != null) ExecuteEvents.Execute(d.PointerDrag, d, ExecuteEvents.InitializePotentialDrag);
+        }
+        if (released)
+        {
+            d.Reset();
+            if (d.PointerPress != null) ExecuteEvents.Execute(d.PointerPress, d, ExecuteEvents.PointerUp);
+            var click = ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
+            if (d.PointerClick != null && d.PointerClick == click && d.EligibleForClick)
+                ExecuteEvents.Execute(d.PointerClick, d, ExecuteEvents.PointerClick);
+            if (d.PointerDrag != null && d.Dragging) ExecuteEvents.Execute(d.PointerDrag, d, ExecuteEvents.EndDrag);
+            d.EligibleForClick = false;
+            d.PointerPress = null;
+            d.RawPointerPress = null;
+            d.PointerClick = null;
+            d.PointerDrag = null;
+            d.Dragging = false;
+            if (current != d.PointerEnter) HandleHover(d, current);
+        }
+    }
+
+    private void ProcessDrag(PointerEventData d)
+    {
+        if (d.PointerDrag == null || d.PointerDrag.IsDestroyed) { d.PointerDrag = null; return; }
+        if (!d.Dragging && (!d.UseDragThreshold || (d.PressPosition - d.Position).LengthSquared() >= DragThreshold * DragThreshold))
+        {
+            d.Reset();
+            ExecuteEvents.Execute(d.PointerDrag, d, ExecuteEvents.BeginDrag);
+            d.Dragging = true;
+        }
+        if (d.Dragging && d.Delta != Vector2.Zero)
+        {
+            if (d.PointerPress != d.PointerDrag && d.PointerPress != null)
+            {
+                ExecuteEvents.Execute(d.PointerPress, d, ExecuteEvents.PointerUp);
+                d.EligibleForClick = false;
+                d.PointerPress = null;
+                d.RawPointerPress = null;
+            }
+            d.Reset();
+            ExecuteEvents.Execute(d.PointerDrag, d, ExecuteEvents.Drag);
+        }
+    }
+
+    /// <summary>Exit for the objects the pointer left, enter for those it reached, up to their common ancestor.</summary>
+    private static void HandleHover(PointerEventData d, GameObject target)
+    {
+        if (d.PointerEnter == target && (target == null || !target.IsDestroyed)) return;
+        if (d.PointerEnter != null && d.PointerEnter.IsDestroyed) d.PointerEnter = null;
+        Transform common = null;
+        if (target != null && d.PointerEnter != null)
+            for (var t = d.PointerEnter.Transform; t != null; t = t.Parent)
+                if (target.Transform.IsChildOf(t)) { common = t; break; }
+        if (d.PointerEnter != null)
+        {
+            for (var t = d.PointerEnter.Transform; t != null && t != common; t = t.Parent)
+            {
+                ExecuteEvents.Execute(t.GameObject, d, ExecuteEvents.PointerExit);
+                d.Hovered.Remove(t.GameObject);
+            }
+        }
+        d.PointerEnter = target;
+        if (target != null)
+        {
+            for (var t = target.Transform; t != null && t != common; t = t.Parent)
+            {
+                ExecuteEvents.Execute(t.GameObject, d, ExecuteEvents.PointerEnter);
+                if (!d.Hovered.Contains(t.GameObject)) d.Hovered.Add(t.GameObject);
+            }
+        }
+    }
+
+    private void ProcessNavigation()
+    {
+        var selected = CurrentSelectedGameObject;
+        if (selected != null) ExecuteEvents.Execute(selected, Base(), ExecuteEvents.UpdateSelected);
+        var nav = Navigation;
+        if (nav == null) return;
+        var move = nav.Move;
+        var dir = DirectionOf(move);
+        float now = Time.unscaledTime;
+        bool send = false;
+        if (dir == MoveDirection.None) _lastMove = MoveDirection.None;
+        else if (dir != _lastMove) { send = true; _nextMoveTime = now + RepeatDelay; }
+        else if (now >= _nextMoveTime) { send = true; _nextMoveTime = now + RepeatRate; }
+        if (dir != MoveDirection.None) _lastMove = dir;
+        selected = CurrentSelectedGameObject;
+        if (send && selected != null)
+        {
+            _axis.EventSystem = this; _axis.Reset();
+            _axis.MoveVector = move; _axis.MoveDir = dir;
+            ExecuteEvents.Execute(selected, _axis, ExecuteEvents.Move);
+        }
+        selected = CurrentSelectedGameObject;
+        if (nav.SubmitPressed && selected != null) ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Submit);
+        selected = CurrentSelectedGameObject;
+        if (nav.CancelPressed && selected != null) ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Cancel);
+    }
+
+    public static MoveDirection DirectionOf(Vector2 v)
+    {
+        if (v.LengthSquared() < 0.25f * 0.25f) return MoveDirection.None;
+        if (MathF.Abs(v.X) > MathF.Abs(v.Y)) return v.X > 0 ? MoveDirection.Right : MoveDirection.Left;
+        return v.Y > 0 ? MoveDirection.Up : MoveDirection.Down;
+    }
+}

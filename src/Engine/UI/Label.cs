@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>Where content sits inside a rectangle: rows top, middle, bottom; columns left, centre, right.</summary>
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+
+/// <summary>A plain text in one style, aligned inside its rectangle. Its preferred size is the measured text.</summary>
+public class Label : Graphic
+{
+    private string _text = "";
+    private string _measuredText;
+    private float _measuredSize = -1;
+    private Font _measuredFont;
+    private Vector2 _measured;
+
+    public Font Font;
+    public float FontSize = 24f;
+    public float Spacing = 1f;
+    public TextAnchor Alignment = TextAnchor.MiddleCenter;
+
+    public Label() { RaycastTarget = false; }
+
+    public string Text { get => _text; set => _text = value ?? ""; }
+
+    /// <summary>The text's size in canvas units (cached until text, font or size change).</summary>
+    public Vector2 Measure()
+    {
+        if (!ReferenceEquals(_measuredText, _text) || _measuredSize != FontSize || _measuredFont != Font)
+        {
+            _measuredText = _text; _measuredSize = FontSize; _measuredFont = Font;
+            _measured = EngineHost.HasCurrent ? EngineHost.Current.Backend.MeasureText(Font ?? Font.Default, _text, FontSize, Spacing) : new Vector2(_text.Length * FontSize * 0.5f, FontSize);
+        }
+        return _measured;
+    }
+
+    public override float PreferredWidth => Measure().X;
+    public override float PreferredHeight => Measure().Y;
+
+    protected internal override void Populate(UIDrawContext ctx)
+    {
+        if (_text.Length == 0) return;
+        var r = LocalRect;
+        var size = Measure();
+        int col = (int)Alignment % 3, row = (int)Alignment / 3;
+        float x = r.x + (r.width - size.X) * col * 0.5f;
+        float top = r.yMax - (r.height - size.Y) * row * 0.5f;
+        ctx.Text(_text, Font, new Vector2(x, top), FontSize, Color, Spacing);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Velmora.Engine.UI;
+
+/// <summary>Clips drawing and pointer hits of everything below to this rectangle (its screen bounds).</summary>
+public sealed class RectMask : Component
+{
+    /// <summary>Canvas units kept inside the edges.</summary>
+    public float Padding;
+}

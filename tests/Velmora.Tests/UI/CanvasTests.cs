@@ -1,0 +1,138 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Xunit;
+
+namespace Velmora.Tests.UI;
+
+public class CanvasTests : UITest
+{
+    [Theory]
+    // width 1920 reference, match 0 follows the width, 1 the height, 0.5 the geometric mean
+    [InlineData(1920, 1080, 0f, 1f)]
+    [InlineData(1280, 720, 0f, 0.6666667f)]
+    [InlineData(2280, 1080, 0f, 1.1875f)]      // 19:9 by width
+    [InlineData(2280, 1080, 1f, 1f)]           // 19:9 by height
+    [InlineData(2160, 1080, 0.5f, 1.0606602f)] // 2:1, halfway
+    [InlineData(2560, 1080, 1f, 1f)]           // wider than 19:9 by height
+    [InlineData(2560, 1080, 0f, 1.3333334f)]
+    public void Scaler_matches_width_or_height_in_log_space(int w, int h, float match, float expected)
+    {
+        var s = Canvas.AddComponent<CanvasScaler>();
+        s.MatchWidthOrHeight = match;
+        Assert.Equal(expected, s.ComputeScale(new Vector2(w, h)), 4);
+    }
+
+    [Fact]
+    public void Root_canvas_covers_the_window_in_canvas_units()
+    {
+        Host.Headless.ScreenSize = new Vector2(2400, 1080);
+        var s = Canvas.AddComponent<CanvasScaler>();
+        s.MatchWidthOrHeight = 1;
+        var child = Rect("Full", Canvas.Transform);
+        child.Stretch();
+        Host.Step();
+        Assert.Equal(1f, Canvas.ScaleFactor, 4);
+        Assert.Equal(new Rect(0, 0, 2400, 1080), child.ScreenRect);
+        Assert.Equal(2400f, child.rect.width, 3);
+    }
+
+    [Theory]
+    // anchors, pivot, anchored position, size delta → screen rect (Y-down) in a 1280x720 window
+    [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 100f, 50f, 590f, 335f, 100f, 50f)]
+    [InlineData(0f, 1f, 0f, 1f, 0f, 1f, 10f, -20f, 100f, 50f, 10f, 20f, 100f, 50f)]   // top-left corner, pivot top-left
+    [InlineData(0f, 0f, 1f, 1f, 0.5f, 0.5f, 0f, 0f, -20f, -40f, 10f, 20f, 1260f, 680f)] // stretched with insets
+    [InlineData(1f, 0f, 1f, 0f, 1f, 0f, -5f, 5f, 40f, 30f, 1235f, 685f, 40f, 30f)]     // bottom-right
+    public void Rect_transform_places_by_anchors_pivot_and_offsets(float aminX, float aminY, float amaxX, float amaxY, float px, float py,
+        float apx, float apy, float sdx, float sdy, float x, float y, float w, float h)
+    {
+        var rt = Rect("R", Canvas.Transform);
+        rt.AnchorMin = new Vector2(aminX, aminY); rt.AnchorMax = new Vector2(amaxX, amaxY); rt.Pivot = new Vector2(px, py);
+        rt.AnchoredPosition = new Vector2(apx, apy); rt.SizeDelta = new Vector2(sdx, sdy);
+        Assert.Equal(new Rect(x, y, w, h), rt.ScreenRect);
+    }
+
+    [Fact]
+    public void Scale_and_screen_to_local_round_trip()
+    {
+        var rt = At(Rect("R", Canvas.Transform, 100, 100), 200, 200);
+        rt.LocalScale = new Vector3(2, 2, 1);
+        Assert.Equal(new Rect(100, 420, 200, 200), rt.ScreenRect);
+        Assert.True(rt.ScreenPointToLocal(new Vector2(300, 420), out var local));
+        Assert.Equal(new Vector2(50, 50), local);
+        rt.SetSizeWithCurrentAnchors(0, 60);
+        Assert.Equal(60f, rt.rect.width);
+    }
+
+    private Image Target(string name, Transform parent, float x, float y)
+    {
+        var img = At(Rect(name, parent, 100, 100), x, y).GameObject.AddComponent<Image>();
+        return img;
+    }
+
+    [Fact]
+    public void Raycast_is_front_first_and_canvas_groups_block()
+    {
+        var back = Target("Back", Canvas.Transform, 200, 500);
+        var panel = At(Rect("Panel", Canvas.Transform, 400, 400), 200, 500);
+        var front = Target("Front", panel, 200, 200);
+        var hits = new List<RaycastResult>();
+        Host.Step();
+        Canvas.RaycastAll(new Vector2(200, 220), hits);
+        Assert.Equal(new[] { "Front", "Back" }, hits.Select(h => h.GameObject.Name));
+
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        hits.Clear(); Host.Step();
+        Canvas.RaycastAll(new Vector2(200, 220), hits);
+        Assert.Equal(new[] { "Back" }, hits.Select(h => h.GameObject.Name));
+
+        // A nested group that ignores its parents takes blocking back.
+        var inner = front.GameObject.AddComponent<CanvasGroup>();
+        inner.IgnoreParentGroups = true;
+        hits.Clear(); Host.Step();
+        Canvas.RaycastAll(new Vector2(200, 220), hits);
+        Assert.Equal(new[] { "Front", "Back" }, hits.Select(h => h.GameObject.Name));
+
+        front.RaycastTarget = false;
+        hits.Clear(); Host.Step();
+        Canvas.RaycastAll(new Vector2(200, 220), hits);
+        Assert.Equal(new[] { "Back" }, hits.Select(h => h.GameObject.Name));
+    }
+
+    [Fact]
+    public void Higher_sort_order_canvas_is_hit_first_and_masks_clip_hits()
+    {
+        var low = Target("Low", Canvas.Transform, 100, 100);
+        var top = new GameObject("Top", null, rectTransform: true).AddComponent<Canvas>();
+        top.SortingOrder = 5;
+        Target("High", top.Transform, 100, 100);
+        var hits = new List<RaycastResult>();
+        Host.Step();
+        Canvas.RaycastAll(new Vector2(100, 620), hits);
+        Assert.Equal(new[] { "High", "Low" }, hits.Select(h => h.GameObject.Name));
+
+        var mask = At(Rect("Mask", Canvas.Transform, 50, 50), 500, 500);
+        mask.GameObject.AddComponent<RectMask>();
+        Target("Inside", mask, 25, 25); // overflows the mask
+        Host.Step();
+        hits.Clear(); Canvas.RaycastAll(new Vector2(500, 220), hits);
+        Assert.Equal(new[] { "Inside" }, hits.Select(h => h.GameObject.Name));
+        hits.Clear(); Canvas.RaycastAll(new Vector2(540, 180), hits); // inside the image, outside the mask
+        Assert.Empty(hits);
+    }
+
+    [Fact]
+    public void Draws_children_in_sibling_order_with_group_alpha()
+    {
+        var a = Target("A", Canvas.Transform, 100, 100);
+        var b = Target("B", Canvas.Transform, 100, 100);
+        a.Color = Color.red; b.Color = Color.blue;
+        a.GameObject.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        b.Transform.SetAsFirstSibling();
+        Host.Step();
+        var list = Host.RenderList;
+        var colors = Enumerable.Range(0, list.Count).Select(i => list[i]).Where(c => c.Kind == DrawKind.Rect).Select(c => c.Color).ToList();
+        Assert.Equal(new[] { Color.blue, Color.red.WithAlpha(0.5f) }, colors);
+    }
+}
