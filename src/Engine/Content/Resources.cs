@@ -30,6 +30,7 @@ public static class Resources
         Loaders.Add(new PlainJsonLoader());
         Loaders.Add(new TextLoader());
         Loaders.Add(new TextureLoader());
+        Loaders.Add(new AudioClipLoader());
     }
 
     /// <summary>The content folder: $VELMORA_CONTENT_DIR, else "content" beside the program, else the nearest "content" above it.</summary>

@@ -53,6 +53,7 @@ public sealed class EngineHost
         Application.IsHeadless = backend.IsHeadless;
         Application.TargetFrameRate = options.TargetFrameRate;
         backend.Init(options);
+        AudioSystem.Init(backend.IsHeadless);
         Velmora.Engine.Input.InputDevices.Reset(backend.IsHeadless ? new Velmora.Engine.Input.FakeInputSource() : new Velmora.Engine.Input.RaylibInputSource());
         return host;
     }
@@ -122,6 +123,7 @@ public sealed class EngineHost
         World.RunUpdate();
         World.Routines.Tick();
         World.RunLateUpdate();
+        AudioSystem.Tick(Time.unscaledDeltaTime);
         RenderList.Clear();
         try { Drawing?.Invoke(RenderList); } catch (Exception e) { Log.Exception(e, "Drawing"); }
         World.RunDraw(RenderList);
@@ -168,6 +170,7 @@ public sealed class EngineHost
     public void Shutdown()
     {
         if (!_quitDone) { Application.RequestQuit(force: true); FinishQuit(); }
+        AudioSystem.Shutdown();
         try { Backend.Shutdown(); } catch (Exception e) { Log.Exception(e, "Shutdown"); }
         if (_current == this) _current = null;
     }

@@ -19,6 +19,8 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "ChannelSoBase.ResetLoadedChannels", global::Core.Channels.ChannelSoBase.ResetLoadedChannels);
         Startup.Register(StartupPhase.AfterCodeLoad, "Channel.LinkLoadedChannels", global::Core.Channel.LinkLoadedChannels);
         Startup.Register(StartupPhase.BeforeFirstScene, "Singleton.Init", global::Core.OperatingModes.Singleton.Init);
+        Startup.Register(StartupPhase.ResetStaticState, "Audio.Initialize", global::Core.Audio.Initialize);
+        Startup.Register(StartupPhase.AfterFirstScene, "Audio.Prewarm", () => { global::Core.Audio.Prewarm(); global::Core.Audio.ApplyMixerVolumes(); });
         SceneManager.Register("Boot", () => new DelegateScene(_ => new GameObject("FrameRate").AddComponent<FrameRateLabel>()));
     }
 }

@@ -1,0 +1,100 @@
+namespace Velmora.Engine;
+
+/// <summary>Plays one clip at a time on a mixer group, with volume, pitch, loop and priority (0 most important, 256 least).</summary>
+public sealed class AudioSource : Component
+{
+    private float _volume = 1f, _pitch = 1f;
+    private int _priority = 128;
+    private object _voice;
+    private AudioClip _voiceClip;
+    private float _sentGain = -1f;
+
+    public AudioClip clip;
+    public bool loop;
+    public AudioMixerGroup outputAudioMixerGroup;
+
+    public float volume
+    {
+        get => _volume;
+        set => _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public float pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, -3f, 3f);
+            if (isPlaying) AudioSystem.Backend.SetPitch(_voice, MathF.Abs(_pitch));
+        }
+    }
+
+    public int priority
+    {
+        get => _priority;
+        set => _priority = Math.Clamp(value, 0, 256);
+    }
+
+    public bool isPlaying { get; private set; }
+    /// <summary>Seconds into the clip.</summary>
+    public float time { get; private set; }
+
+    /// <summary>The gain heard: volume times the group's chain.</summary>
+    public float EffectiveGain => _volume * (outputAudioMixerGroup?.Gain ?? 1f);
+
+    /// <summary>Starts the clip from its beginning (restarts a playing one).</summary>
+    public void Play()
+    {
+        if (clip == null || !GameObject.ActiveInHierarchy || !Enabled) return;
+        if (isPlaying) StopInternal(false);
+        if (!AudioSystem.Acquire(this)) return;
+        var backend = AudioSystem.Backend;
+        if (_voiceClip != clip)
+        {
+            if (_voice != null) backend.ReleaseVoice(_voice);
+            _voice = backend.CreateVoice(clip);
+            _voiceClip = clip;
+        }
+        time = 0f;
+        isPlaying = true;
+        _sentGain = EffectiveGain;
+        backend.Start(_voice, _sentGain, MathF.Abs(_pitch));
+    }
+
+    public void Stop() => StopInternal(true);
+
+    internal void StopInternal(bool release)
+    {
+        if (!isPlaying) return;
+        isPlaying = false;
+        try { AudioSystem.Backend.Stop(_voice); } catch (Exception e) { Log.Exception(e, "Audio"); }
+        if (release) AudioSystem.Release(this);
+    }
+
+    internal void Advance(float dt)
+    {
+        var backend = AudioSystem.Backend;
+        float g = EffectiveGain;
+        if (MathF.Abs(g - _sentGain) > 0.0001f) { _sentGain = g; backend.SetGain(_voice, g); }
+        float len = clip?.Length ?? 0f;
+        time += dt * MathF.Abs(_pitch);
+        bool ended = backend.IsNull ? time >= len : !backend.IsVoicePlaying(_voice);
+        if (!ended) return;
+        if (loop && len > 0f)
+        {
+            time = backend.IsNull ? time % len : 0f;
+            if (!backend.IsNull) backend.Start(_voice, g, MathF.Abs(_pitch));
+            return;
+        }
+        time = 0f;
+        Stop();
+    }
+
+    protected override void OnDisable() => Stop();
+
+    protected override void OnDestroy()
+    {
+        Stop();
+        if (_voice != null) { AudioSystem.Backend.ReleaseVoice(_voice); _voice = null; _voiceClip = null; }
+    }
+}

@@ -1,0 +1,32 @@
+namespace Core;
+
+/// <summary>Output bus of a request; each maps to the mixer group and volume parameter of the same name.</summary>
+public enum AudioType { Master = 0, Music = 1, Sfx = 2, UI = 3 }
+
+public enum AudioLoop { Enabled = 0, Disabled = 1 }
+
+/// <summary>Source priorities callers pass; lower is more important, so a short voice supply silences high numbers first.</summary>
+public enum AudioPriority
+{
+    HIGH_PRIORITY = 20,
+    MUSIC = 25,
+    AMBIENCE = 50,
+    MEDIUM_PRIORITY = 60,
+    BUILDING_EFFECT_OR_ATTACK = 75,
+    TROOP_ATTACK = 100,
+    LOW_PRIORITY = 128,
+}
+
+/// <summary>
+/// The four bus levels in decibels (-80 silent, 0 full) as the audio service stores them. The save's settings
+/// record hands its values over through <see cref="Audio.Apply(AudioBusLevels)"/>.
+/// </summary>
+public sealed class AudioBusLevels
+{
+    public float MasterVolume = 0f;
+    public float MusicVolume = -8.476715f;
+    public float SfxVolume = -4.300113f;
+    public float UIVolume = -4.300113f;
+
+    public static AudioBusLevels Default => new();
+}

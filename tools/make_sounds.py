@@ -1,0 +1,200 @@
+#!/usr/bin/env python3
+"""Synthesizes the game's own sounds and music loops into content/Audio and writes the catalogue.
+
+Run from anywhere: python3 tools/make_sounds.py. Output is deterministic (fixed seeds), 16-bit mono WAV.
+"""
+import json
+import math
+import os
+import random
+import struct
+import wave
+
+RATE = 22050
+ROOT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "content", "Audio")
+
+
+def silence(seconds):
+    return [0.0] * int(seconds * RATE)
+
+
+def mix(dst, src, at=0.0, gain=1.0):
+    start = int(at * RATE)
+    need = start + len(src)
+    if need > len(dst):
+        dst.extend([0.0] * (need - len(dst)))
+    for i, v in enumerate(src):
+        dst[start + i] += v * gain
+    return dst
+
+
+def env(n, attack, release):
+    a = max(1, int(attack * RATE))
+    r = max(1, int(release * RATE))
+    out = []
+    for i in range(n):
+        e = 1.0
+        if i < a:
+            e = i / a
+        if i > n - r:
+            e = min(e, max(0.0, (n - i) / r))
+        out.append(e)
+    return out
+
+
+def tone(freq, seconds, attack=0.01, release=0.1, harmonics=(1.0, 0.3, 0.1), glide=0.0):
+    n = int(seconds * RATE)
+    e = env(n, attack, release)
+    out = []
+    phase = 0.0
+    for i in range(n):
+        f = freq * (1.0 + glide * i / max(1, n))
+        phase += 2 * math.pi * f / RATE
+        v = sum(h * math.sin(phase * (k + 1)) for k, h in enumerate(harmonics))
+        out.append(v * e[i])
+    return out
+
+
+def noise(seconds, rng, attack=0.002, release=0.1, smooth=0.0):
+    n = int(seconds * RATE)
+    e = env(n, attack, release)
+    out, last = [], 0.0
+    for i in range(n):
+        x = rng.uniform(-1, 1)
+        last = last * smooth + x * (1 - smooth)
+        out.append(last * e[i])
+    return out
+
+
+def decay(samples, rate):
+    return [v * math.exp(-rate * i / RATE) for i, v in enumerate(samples)]
+
+
+def note(name):
+    names = {"C": -9, "D": -7, "E": -5, "F": -4, "G": -2, "A": 0, "B": 2}
+    semis = names[name[0]] + (1 if "#" in name else 0) + (12 * (int(name[-1]) - 4))
+    return 440.0 * 2 ** (semis / 12)
+
+
+def normalize(samples, peak=0.8):
+    m = max((abs(v) for v in samples), default=0) or 1.0
+    return [v * peak / m for v in samples]
+
+
+def loop_seam(samples, fade=0.05):
+    # Cross-fade the tail into the head so a looping clip has no click at the seam.
+    n = int(fade * RATE)
+    if len(samples) <= 2 * n:
+        return samples
+    for i in range(n):
+        t = i / n
+        samples[i] = samples[i] * t + samples[len(samples) - n + i] * (1 - t)
+    return samples[: len(samples) - n]
+
+
+def write(rel, samples, peak=0.8):
+    path = os.path.join(ROOT, rel + ".wav")
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    data = normalize(samples, peak)
+    with wave.open(path, "wb") as w:
+        w.setnchannels(1)
+        w.setsampwidth(2)
+        w.setframerate(RATE)
+        w.writeframes(b"".join(struct.pack("<h", int(max(-1, min(1, v)) * 32767)) for v in data))
+    return "Audio/" + rel
+
+
+def music(chords, beat, bars_per_chord, rng, drums=False, lead=None, pad_gain=0.5):
+    out = []
+    t = 0.0
+    bar = beat * 4
+    for chord in chords:
+        length = bar * bars_per_chord
+        for n in chord:
+            mix(out, tone(note(n), length, attack=0.3, release=0.4, harmonics=(1.0, 0.2, 0.05)), t, pad_gain / len(chord))
+        mix(out, tone(note(chord[0]) / 2, length, attack=0.05, release=0.3, harmonics=(1.0, 0.5)), t, 0.35)
+        steps = int(length / (beat / 2))
+        for s in range(steps):
+            if lead and rng.random() < 0.6:
+                f = note(rng.choice(chord)) * 2
+                mix(out, decay(tone(f, beat, attack=0.005, release=0.1, harmonics=(1.0, 0.4, 0.2)), 6), t + s * beat / 2, lead)
+            if drums:
+                if s % 4 == 0:
+                    mix(out, decay(tone(60, 0.25, attack=0.002, release=0.05, glide=-0.5), 18), t + s * beat / 2, 0.9)
+                if s % 4 == 2:
+                    mix(out, decay(noise(0.15, rng, smooth=0.3), 25), t + s * beat / 2, 0.35)
+                mix(out, decay(noise(0.05, rng), 60), t + s * beat / 2, 0.08)
+        t += length
+    return loop_seam(out[: int(t * RATE)])
+
+
+def ambience(seconds, rng, birds):
+    out = noise(seconds, rng, attack=0.5, release=0.5, smooth=0.985)
+    out = [v * (0.6 + 0.4 * math.sin(2 * math.pi * i / RATE / 3.1)) for i, v in enumerate(out)]
+    if birds:
+        for _ in range(int(seconds * 1.2)):
+            at = rng.uniform(0, seconds - 0.3)
+            f = rng.uniform(2200, 3400)
+            mix(out, tone(f, 0.12, attack=0.01, release=0.05, harmonics=(1.0,), glide=rng.uniform(-0.2, 0.3)), at, 0.05)
+    return loop_seam(out)
+
+
+def main():
+    rng = random.Random(20261227)
+    entries = []
+
+    def add(id_, rel, samples, volume=1.0, pitch=None, peak=0.8):
+        clip = write(rel, samples, peak)
+        e = {"m_Identifier": id_, "m_Clip": clip, "m_CustomVolume": volume != 1.0, "m_Volume": volume,
+             "m_CustomPitch": pitch is not None, "m_PitchMin": (pitch or (1, 1))[0], "m_PitchMax": (pitch or (1, 1))[1]}
+        entries.append(e)
+
+    add("UI_ButtonClick", "UI/UI_ButtonClick", decay(tone(1400, 0.05, attack=0.001, release=0.02, harmonics=(1.0, 0.5)), 60), 0.8, (0.95, 1.05))
+    add("UI_ButtonHover", "UI/UI_ButtonHover", decay(tone(2100, 0.03, attack=0.001, release=0.015, harmonics=(1.0,)), 90), 0.5, (0.97, 1.03))
+    add("UI_CardHovered", "UI/UI_CardHovered", decay(noise(0.09, rng, attack=0.02, release=0.05, smooth=0.6), 20), 0.6, (0.9, 1.1))
+    chime = []
+    for i, n in enumerate(["C5", "E5", "G5", "C6"]):
+        mix(chime, decay(tone(note(n), 0.4, attack=0.003, release=0.2, harmonics=(1.0, 0.2, 0.15)), 7), i * 0.06, 0.5)
+    add("UI_CardSelectedReward", "UI/UI_CardSelectedReward", chime, 0.8)
+    setup = []
+    for i, n in enumerate(["G3", "C4", "E4", "G4", "C5"]):
+        mix(setup, decay(tone(note(n), 0.5, attack=0.005, release=0.2), 5), i * 0.12, 0.5)
+    add("SFX_GameSetup", "Sfx/SFX_GameSetup", setup, 0.9)
+    hit = mix(decay(tone(140, 0.18, attack=0.001, release=0.05, glide=-0.4), 22), decay(noise(0.08, rng, smooth=0.2), 40), 0, 0.6)
+    add("SFX_Hit", "Sfx/SFX_Hit", hit, 0.8, (0.9, 1.1))
+    boom = mix(decay(noise(1.0, rng, attack=0.002, release=0.4, smooth=0.9), 4), decay(tone(55, 0.8, attack=0.002, release=0.3, glide=-0.3), 5), 0, 0.8)
+    add("SFX_Explosion", "Sfx/SFX_Explosion", boom, 1.0, (0.9, 1.05))
+    twang = decay(tone(660, 0.25, attack=0.001, release=0.1, harmonics=(1.0, 0.6, 0.3, 0.1), glide=-0.1), 14)
+    add("Archer_Attack", "Sfx/Archer_Attack", twang, 0.5, (0.9, 1.15))
+    thud = mix(decay(tone(80, 0.4, attack=0.002, release=0.1, glide=-0.3), 10), decay(noise(0.2, rng, smooth=0.7), 15), 0, 0.5)
+    add("Castle_Damaged", "Sfx/Castle_Damaged", thud, 0.9, (0.95, 1.05))
+    bells = []
+    for i, n in enumerate(["C5", "G4", "E4", "C4"]):
+        mix(bells, decay(tone(note(n), 1.5, attack=0.002, release=0.6, harmonics=(1.0, 0.0, 0.4, 0.0, 0.2)), 2.5), i * 0.4, 0.5)
+    add("SFX_EndBells", "Sfx/SFX_EndBells", bells, 0.8)
+    light = mix(decay(noise(1.2, rng, attack=0.001, release=0.8, smooth=0.5), 3), decay(noise(0.1, rng, smooth=0.0), 30), 0, 0.6)
+    add("SFX_Lightning", "Sfx/SFX_Lightning", light, 0.8)
+
+    menu = music([["C4", "E4", "G4"], ["A3", "C4", "E4"], ["F3", "A3", "C4"], ["G3", "B3", "D4"]], 0.5, 1, rng, lead=0.12)
+    add("Music_MenuMusic", "Music/Music_MenuMusic", menu, 0.7)
+    calm = music([["D4", "F4", "A4"], ["A#3", "D4", "F4"], ["C4", "E4", "G4"], ["A3", "C4", "E4"]], 0.6, 1, rng, lead=0.08)
+    add("Music_KingCalm", "Music/Music_KingCalm", calm, 0.6)
+    battle = music([["A3", "C4", "E4"], ["F3", "A3", "C4"], ["G3", "B3", "D4"], ["E3", "G#3", "B3"]], 0.35, 1, rng, drums=True, lead=0.15)
+    add("Music_KingBattle", "Music/Music_KingBattle", battle, 0.65)
+    boss = music([["D3", "F3", "A3"], ["C#3", "E3", "A3"], ["A#2", "D3", "F3"], ["A2", "C#3", "E3"]], 0.3, 1, rng, drums=True, lead=0.2, pad_gain=0.7)
+    add("Music_BossBattle", "Music/Music_BossBattle", boss, 0.75)
+    roll = []
+    for i in range(24):
+        mix(roll, decay(tone(70, 0.2, attack=0.002, release=0.05, glide=-0.4), 20), i * (0.14 - i * 0.003), 0.3 + i * 0.03)
+    add("Music_PreBoss", "Music/Music_PreBoss", roll, 0.8)
+
+    add("Music_MenuAmbience", "Ambience/Music_MenuAmbience", ambience(6.0, rng, birds=False), 0.35, peak=0.5)
+    add("Music_GameplayAmbience", "Ambience/Music_GameplayAmbience", ambience(6.0, rng, birds=True), 0.4, peak=0.5)
+
+    with open(os.path.join(ROOT, "GameAudio.json"), "w") as f:
+        json.dump({"m_Ids": entries}, f, indent=2)
+        f.write("\n")
+
+
+if __name__ == "__main__":
+    main()
