@@ -1,4 +1,5 @@
 using Core;
+using A = Core.Audio;
 using Velmora.Engine;
 
 namespace Velmora.Tests.Audio;
@@ -14,7 +15,7 @@ public abstract class AudioFixture : EngineTest
 
     protected AudioFixture()
     {
-        Core.Audio.Initialize();
+        A.Initialize();
         Catalogue = new GameAudioSO
         {
             m_Ids = new[]
@@ -24,15 +25,15 @@ public abstract class AudioFixture : EngineTest
                 new AudioIdentifier("Music_Theme", Theme) { m_Volume = 0.7f },
             },
         };
-        Core.Audio.CatalogueSource = () => Catalogue;
-        Core.Audio.MixerSource = () => Mixer;
-        _ = Core.Audio.Holder;
+        A.CatalogueSource = () => Catalogue;
+        A.MixerSource = () => Mixer;
+        _ = A.Holder;
     }
 
     public override void Dispose()
     {
-        Core.Audio.Initialize();
-        Core.Audio.UseDefaultSources();
+        A.Initialize();
+        A.UseDefaultSources();
         base.Dispose();
     }
 
