@@ -109,6 +109,35 @@ public static class InputDevices
 
     public static IReadOnlyList<Touch> Touches => TouchList;
 
+    private static readonly List<WritableMouse> MiceList = new();
+    /// <summary>Mice written by code (the gamepad-driven virtual mouse, bridged pointers), sampled with the rest.</summary>
+    public static IReadOnlyList<WritableMouse> WritableMice => MiceList;
+
+    private static readonly List<Func<Vector2, Vector2>> PositionFilters = new();
+    /// <summary>Filters applied to the physical mouse position as it is sampled (before anything reads it).</summary>
+    public static void AddMousePositionFilter(Func<Vector2, Vector2> f) { if (f != null && !PositionFilters.Contains(f)) PositionFilters.Add(f); }
+    public static void RemoveMousePositionFilter(Func<Vector2, Vector2> f) => PositionFilters.Remove(f);
+
+    /// <summary>Raised at the end of every sample, after the action maps have updated.</summary>
+    public static event Action Updated;
+
+    /// <summary>The pad used last (or the first connected one), or -1.</summary>
+    public static int CurrentPad { get; private set; } = -1;
+
+    /// <summary>Adds a writable mouse (or returns the one of that name).</summary>
+    public static WritableMouse AddMouse(string name, bool isVirtual)
+    {
+        foreach (var m in MiceList) if (m.Name == name) return m;
+        var mouse = new WritableMouse(name, isVirtual);
+        MiceList.Add(mouse);
+        return mouse;
+    }
+
+    public static void RemoveMouse(WritableMouse mouse) => MiceList.Remove(mouse);
+
+    /// <summary>The first writable mouse flagged virtual, or null.</summary>
+    public static WritableMouse VirtualMouse { get { foreach (var m in MiceList) if (m.IsVirtual) return m; return null; } }
+
     /// <summary>Samples the source; called by the host once per frame before updates.</summary>
     public static void Sample()
     {
@@ -123,6 +152,7 @@ public static class InputDevices
         Array.Copy(MouseNow, MousePrev, 3);
         for (int b = 0; b < 3; b++) { MouseNow[b] = s.IsMouseDown((MouseButton)b); if (MouseNow[b] != MousePrev[b]) LastMouseFrame = frame; }
         var pos = s.MousePosition;
+        foreach (var f in PositionFilters) pos = f(pos);
         MouseDelta = pos - MousePosition;
         MousePosition = pos;
         MouseWheel = s.MouseWheel;
@@ -151,6 +181,11 @@ public static class InputDevices
             }
         }
 
+        if (CurrentPad >= 0 && !PadConnected[CurrentPad]) CurrentPad = -1;
+        for (int p = 0; p < MaxPads; p++)
+            if (PadConnected[p] && (CurrentPad < 0 || (p != CurrentPad && PadActuation(p) > 0.25f && PadActuation(CurrentPad) <= 0.25f))) CurrentPad = p;
+        foreach (var m in MiceList) m.Sample();
+
         TouchPrev.Clear();
         TouchPrev.AddRange(TouchList);
         TouchList.Clear();
@@ -176,7 +211,50 @@ public static class InputDevices
             if (!still) TouchList.Add(new Touch { Id = old.Id, Position = old.Position, Phase = TouchPhase.Ended });
         }
         if (TouchList.Count > 0) LastTouchFrame = frame;
+
+        InputActionSystem.Update();
+        try { Updated?.Invoke(); } catch (Exception e) { Log.Exception(e, "InputDevices"); }
     }
+
+    /// <summary>Whether any keyboard key is held.</summary>
+    public static bool AnyKeyHeld { get { for (int k = 0; k < KeyCount; k++) if (KeysNow[k]) return true; return false; } }
+    /// <summary>Whether any keyboard key went down this frame.</summary>
+    public static bool AnyKeyPressed { get { for (int k = 0; k < KeyCount; k++) if (KeysNow[k] && !KeysPrev[k]) return true; return false; } }
+
+    /// <summary>Largest actuation of any control of a pad: buttons count 1, sticks and triggers their magnitude.</summary>
+    public static float PadActuation(int pad)
+    {
+        if ((uint)pad >= MaxPads || !PadConnected[pad]) return 0f;
+        float best = 0f;
+        for (int b = 0; b < ButtonCount; b++) if (PadNow[pad, b]) return 1f;
+        for (int a = 0; a < 6; a++) best = MathF.Max(best, MathF.Abs(Axes[pad, a]));
+        return best;
+    }
+
+    /// <summary>Whether any button of the pad went down this frame.</summary>
+    public static bool AnyPadButtonPressed(int pad)
+    {
+        if ((uint)pad >= MaxPads) return false;
+        for (int b = 0; b < ButtonCount; b++) if (PadNow[pad, b] && !PadPrev[pad, b]) return true;
+        return false;
+    }
+
+    /// <summary>A stick of the pad with the radial dead zone applied.</summary>
+    public static Vector2 GetStick(int pad, bool left)
+    {
+        var v = left ? new Vector2(GetPadAxis(pad, PadAxis.LeftX), GetPadAxis(pad, PadAxis.LeftY))
+                     : new Vector2(GetPadAxis(pad, PadAxis.RightX), GetPadAxis(pad, PadAxis.RightY));
+        return DeadZone.Stick(v);
+    }
+
+    /// <summary>The family of a connected pad, from its device name.</summary>
+    public static PadFamily PadFamilyOf(int pad) => IsPadConnected(pad) ? PadFamilies.FromName(PadName(pad)) : PadFamily.None;
+
+    /// <summary>Number of connected pads.</summary>
+    public static int ConnectedPadCount { get { int n = 0; for (int p = 0; p < MaxPads; p++) if (PadConnected[p]) n++; return n; } }
+    public static int MaxPadCount => MaxPads;
+
+    public static void SetCursorVisible(bool visible) => Source.SetCursorVisible(visible);
 
     public static bool GetKey(int key) => (uint)key < KeyCount && KeysNow[key];
     public static bool GetKeyDown(int key) => (uint)key < KeyCount && KeysNow[key] && !KeysPrev[key];
@@ -188,6 +266,7 @@ public static class InputDevices
     public static string PadName(int pad) => (uint)pad < MaxPads ? PadNames[pad] : null;
     public static bool GetPad(int pad, PadButton b) => (uint)pad < MaxPads && PadNow[pad, (int)b];
     public static bool GetPadDown(int pad, PadButton b) => (uint)pad < MaxPads && PadNow[pad, (int)b] && !PadPrev[pad, (int)b];
+    public static bool GetMouseDevicePressed() => MouseNow[0] || MouseNow[1] || MouseNow[2];
     public static bool GetPadUp(int pad, PadButton b) => (uint)pad < MaxPads && !PadNow[pad, (int)b] && PadPrev[pad, (int)b];
     public static float GetPadAxis(int pad, PadAxis a) => (uint)pad < MaxPads ? Axes[pad, (int)a] : 0f;
     /// <summary>The first connected pad, or -1.</summary>
@@ -204,5 +283,10 @@ public static class InputDevices
         MousePosition = MouseDelta = MouseWheel = Vector2.Zero;
         LastKeyboardFrame = LastMouseFrame = LastGamepadFrame = LastTouchFrame = -1;
         GamepadConnectionChanged = null;
+        Updated = null;
+        CurrentPad = -1;
+        MiceList.Clear();
+        PositionFilters.Clear();
+        InputActionSystem.Reset();
     }
 }

@@ -21,6 +21,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.BeforeFirstScene, "Singleton.Init", global::Core.OperatingModes.Singleton.Init);
         Startup.Register(StartupPhase.ResetStaticState, "Audio.Initialize", global::Core.Audio.Initialize);
         Startup.Register(StartupPhase.AfterFirstScene, "Audio.Prewarm", () => { global::Core.Audio.Prewarm(); global::Core.Audio.ApplyMixerVolumes(); });
+        global::Core.Input.Register();
         SceneManager.Register("Boot", () => new DelegateScene(_ => new GameObject("FrameRate").AddComponent<FrameRateLabel>()));
     }
 }

@@ -1,0 +1,206 @@
+using System.Numerics;
+
+namespace Velmora.Engine.Input;
+
+/// <summary>
+/// Reads one control by its path: "&lt;Layout&gt;/control[/part]" (e.g. "&lt;Keyboard&gt;/w", "&lt;Gamepad&gt;/leftStick/up",
+/// "&lt;Mouse&gt;/position", "*/{Submit}"). Buttons read (1, 0) or (0, 0), single axes (v, 0), two-axis controls the vector.
+/// Unknown layouts (devices this platform never has) read zero.
+/// </summary>
+public sealed class InputControl
+{
+    public string Path { get; }
+    public bool IsButton { get; }
+    private readonly Func<Vector2> _read;
+
+    private InputControl(string path, bool isButton, Func<Vector2> read) { Path = path; IsButton = isButton; _read = read; }
+
+    public Vector2 Read() { var v = _read(); return float.IsFinite(v.X) && float.IsFinite(v.Y) ? v : Vector2.Zero; }
+
+    private static readonly Vector2 On = new(1, 0);
+    private static Vector2 B(bool b) => b ? On : Vector2.Zero;
+    private static InputControl Btn(string p, Func<bool> f) => new(p, true, () => B(f()));
+    private static InputControl Val(string p, Func<Vector2> f) => new(p, false, f);
+    private static InputControl None(string p) => new(p, false, () => Vector2.Zero);
+
+    /// <summary>Resolves a control path; throws for a malformed path or an unknown control of a known device.</summary>
+    public static InputControl Resolve(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new FormatException("empty control path");
+        string layout, rest;
+        if (path.StartsWith("*/", StringComparison.Ordinal)) { layout = "*"; rest = path[2..]; }
+        else
+        {
+            int close = path.IndexOf('>');
+            if (!path.StartsWith('<') || close < 0 || close + 1 >= path.Length || path[close + 1] != '/') throw new FormatException($"malformed control path '{path}'");
+            layout = path[1..close];
+            rest = path[(close + 2)..];
+        }
+        var ctl = rest.ToLowerInvariant();
+        switch (layout.ToLowerInvariant())
+        {
+            case "*":
+                if (ctl == "{submit}") return Btn(path, () => AnyKey(Keys.Enter, Keys.KpEnter) || AnyPad("gamepad", PadButton.South));
+                if (ctl == "{cancel}") return Btn(path, () => AnyKey(Keys.Escape) || AnyPad("gamepad", PadButton.East));
+                throw new FormatException($"unknown usage in '{path}'");
+            case "keyboard":
+                if (ctl == "anykey") return Btn(path, () => InputDevices.AnyKeyHeld);
+                int key = Keys.FromName(ctl);
+                if (key < 0) throw new FormatException($"unknown key in '{path}'");
+                return Btn(path, () => InputDevices.GetKey(key));
+            case "mouse": return MouseControl(path, ctl, virtualOnly: false);
+            case "virtualmouse": return MouseControl(path, ctl, virtualOnly: true);
+            case "pointer":
+                if (ctl == "press") return Btn(path, () => MousePressed(false) || MousePressed(true) || PrimaryTouch(out _));
+                if (ctl == "position") return Val(path, () => InputDevices.MousePosition);
+                throw new FormatException($"unknown pointer control in '{path}'");
+            case "touchscreen":
+                bool any = ctl.StartsWith("touch*/", StringComparison.Ordinal);
+                var tail = any ? ctl[7..] : ctl.StartsWith("primarytouch/", StringComparison.Ordinal) ? ctl[13..] : ctl;
+                if (tail == "press") return Btn(path, () => PrimaryTouch(out _));
+                if (tail == "position") return Val(path, () => PrimaryTouch(out var pos) ? pos : Vector2.Zero);
+                throw new FormatException($"unknown touch control in '{path}'");
+            case "gamepad": case "xinputcontroller": case "dualshockgamepad": case "switchprocontrollerhid": case "npad":
+            case "androidgamepad": case "webglgamepad": case "iosgamecontroller": case "nimbusgamepadhid":
+                return PadControl(path, layout, ctl);
+            case "pen": case "xrcontroller": case "joystick": case "trackeddevice":
+                return None(path);
+            default: throw new FormatException($"unknown device layout in '{path}'");
+        }
+    }
+
+    private static InputControl MouseControl(string path, string ctl, bool virtualOnly)
+    {
+        switch (ctl)
+        {
+            case "position":
+                return Val(path, () => virtualOnly ? (InputDevices.VirtualMouse?.SampledPosition ?? Vector2.Zero) : InputDevices.MousePosition);
+            case "delta":
+                return Val(path, () =>
+                {
+                    if (virtualOnly) return InputDevices.VirtualMouse?.Delta ?? Vector2.Zero;
+                    var d = InputDevices.MouseDelta;
+                    foreach (var m in InputDevices.WritableMice) if (!m.IsVirtual && m.Enabled && m.Delta.LengthSquared() > d.LengthSquared()) d = m.Delta;
+                    return d;
+                });
+            case "scroll":
+                return Val(path, () =>
+                {
+                    if (virtualOnly) return InputDevices.VirtualMouse?.Scroll ?? Vector2.Zero;
+                    var s = InputDevices.MouseWheel;
+                    foreach (var m in InputDevices.WritableMice) if (!m.IsVirtual && m.Enabled && s == Vector2.Zero) s = m.Scroll;
+                    return s;
+                });
+            case "leftbutton": case "press": return Btn(path, () => MouseButtonHeld(MouseButton.Left, virtualOnly));
+            case "rightbutton": return Btn(path, () => MouseButtonHeld(MouseButton.Right, virtualOnly));
+            case "middlebutton": return Btn(path, () => MouseButtonHeld(MouseButton.Middle, virtualOnly));
+            default: throw new FormatException($"unknown mouse control in '{path}'");
+        }
+    }
+
+    private static bool MouseButtonHeld(MouseButton b, bool virtualOnly)
+    {
+        if (virtualOnly) return InputDevices.VirtualMouse?.GetButton(b) ?? false;
+        if (InputDevices.GetMouse(b)) return true;
+        foreach (var m in InputDevices.WritableMice) if (!m.IsVirtual && m.GetButton(b)) return true;
+        return false;
+    }
+
+    private static bool MousePressed(bool virtualOnly) => MouseButtonHeld(MouseButton.Left, virtualOnly);
+
+    private static bool PrimaryTouch(out Vector2 position)
+    {
+        foreach (var t in InputDevices.Touches)
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) { position = t.Position; return true; }
+        position = Vector2.Zero;
+        return false;
+    }
+
+    private static bool AnyKey(params int[] keys) { foreach (var k in keys) if (InputDevices.GetKey(k)) return true; return false; }
+
+    private static bool AnyPad(string layout, PadButton b)
+    {
+        for (int p = 0; p < InputDevices.MaxPadCount; p++)
+            if (PadFamilies.MatchesLayout(InputDevices.PadFamilyOf(p), layout) && InputDevices.GetPad(p, b)) return true;
+        return false;
+    }
+
+    private static InputControl PadControl(string path, string layout, string ctl)
+    {
+        PadButton? button = ctl switch
+        {
+            "buttonsouth" => PadButton.South, "buttoneast" => PadButton.East, "buttonwest" => PadButton.West, "buttonnorth" => PadButton.North,
+            "start" => PadButton.Start, "select" => PadButton.Select, "leftshoulder" => PadButton.LeftShoulder, "rightshoulder" => PadButton.RightShoulder,
+            "leftstickpress" => PadButton.LeftStick, "rightstickpress" => PadButton.RightStick,
+            "dpad/up" => PadButton.DpadUp, "dpad/down" => PadButton.DpadDown, "dpad/left" => PadButton.DpadLeft, "dpad/right" => PadButton.DpadRight,
+            _ => null,
+        };
+        if (button is PadButton pb) return Btn(path, () => AnyPad(layout, pb));
+        if (ctl == "touchpadbutton") return None(path); // no touchpad reading on this platform
+        if (ctl == "dpad")
+            return Val(path, () => MaxPad(layout, p => new Vector2(
+                (InputDevices.GetPad(p, PadButton.DpadRight) ? 1 : 0) - (InputDevices.GetPad(p, PadButton.DpadLeft) ? 1 : 0),
+                (InputDevices.GetPad(p, PadButton.DpadUp) ? 1 : 0) - (InputDevices.GetPad(p, PadButton.DpadDown) ? 1 : 0))));
+        if (ctl is "lefttrigger" or "righttrigger")
+        {
+            var axis = ctl == "lefttrigger" ? PadAxis.LeftTrigger : PadAxis.RightTrigger;
+            return Val(path, () => MaxPad(layout, p => new Vector2(Math.Clamp(InputDevices.GetPadAxis(p, axis), 0f, 1f), 0)));
+        }
+        foreach (var (name, left) in new[] { ("leftstick", true), ("rightstick", false) })
+        {
+            if (!ctl.StartsWith(name, StringComparison.Ordinal)) continue;
+            var part = ctl[name.Length..];
+            var ax = left ? (PadAxis.LeftX, PadAxis.LeftY) : (PadAxis.RightX, PadAxis.RightY);
+            Func<int, Vector2> raw = p => new Vector2(InputDevices.GetPadAxis(p, ax.Item1), InputDevices.GetPadAxis(p, ax.Item2));
+            switch (part)
+            {
+                case "": return Val(path, () => MaxPad(layout, raw));
+                case "/x": return Val(path, () => MaxPad(layout, p => new Vector2(raw(p).X, 0)));
+                case "/y": return Val(path, () => MaxPad(layout, p => new Vector2(raw(p).Y, 0)));
+                case "/up": return Val(path, () => MaxPad(layout, p => new Vector2(MathF.Max(0, raw(p).Y), 0)));
+                case "/down": return Val(path, () => MaxPad(layout, p => new Vector2(MathF.Max(0, -raw(p).Y), 0)));
+                case "/left": return Val(path, () => MaxPad(layout, p => new Vector2(MathF.Max(0, -raw(p).X), 0)));
+                case "/right": return Val(path, () => MaxPad(layout, p => new Vector2(MathF.Max(0, raw(p).X), 0)));
+            }
+        }
+        throw new FormatException($"unknown gamepad control in '{path}'");
+    }
+
+    private static Vector2 MaxPad(string layout, Func<int, Vector2> read)
+    {
+        var best = Vector2.Zero;
+        for (int p = 0; p < InputDevices.MaxPadCount; p++)
+        {
+            if (!PadFamilies.MatchesLayout(InputDevices.PadFamilyOf(p), layout)) continue;
+            var v = read(p);
+            if (v.LengthSquared() > best.LengthSquared()) best = v;
+        }
+        return best;
+    }
+}
+
+/// <summary>Raylib key codes by the names control paths use.</summary>
+public static class Keys
+{
+    public const int Space = 32, Escape = 256, Enter = 257, Tab = 258, Backspace = 259, Right = 262, Left = 263, Down = 264, Up = 265,
+        Home = 268, F1 = 290, Kp0 = 320, KpEnter = 335, LeftShift = 340, LeftCtrl = 341, LeftAlt = 342, LeftMeta = 343,
+        RightShift = 344, RightCtrl = 345, RightAlt = 346, RightMeta = 347;
+
+    /// <summary>The key code of a control name ("w", "1", "numpad1", "upArrow", "f2", "rightCtrl"), or -1.</summary>
+    public static int FromName(string name)
+    {
+        var n = name.ToLowerInvariant();
+        if (n.Length == 1 && n[0] is >= 'a' and <= 'z') return char.ToUpperInvariant(n[0]);
+        if (n.Length == 1 && n[0] is >= '0' and <= '9') return n[0];
+        if (n.StartsWith("numpad", StringComparison.Ordinal) && n.Length == 7 && char.IsDigit(n[6])) return Kp0 + (n[6] - '0');
+        if (n.Length >= 2 && n[0] == 'f' && int.TryParse(n[1..], out int f) && f is >= 1 and <= 12) return F1 + f - 1;
+        return n switch
+        {
+            "space" => Space, "escape" => Escape, "enter" => Enter, "numpadenter" => KpEnter, "tab" => Tab, "backspace" => Backspace,
+            "rightarrow" => Right, "leftarrow" => Left, "downarrow" => Down, "uparrow" => Up, "home" => Home,
+            "leftshift" => LeftShift, "rightshift" => RightShift, "leftctrl" => LeftCtrl, "rightctrl" => RightCtrl,
+            "leftalt" => LeftAlt, "rightalt" => RightAlt, "leftmeta" => LeftMeta, "rightmeta" => RightMeta,
+            _ => -1,
+        };
+    }
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+public enum ScreenOrientation { Portrait = 1, PortraitUpsideDown = 2, LandscapeLeft = 3, LandscapeRight = 4 }
+
+/// <summary>The drawable surface: size in pixels and the orientation that follows from it on this desktop.</summary>
+public static class Screen
+{
+    public static Vector2 Size => EngineHost.HasCurrent ? EngineHost.Current.Backend.ScreenSize : new Vector2(1280, 720);
+    public static int width => (int)Size.X;
+    public static int height => (int)Size.Y;
+    /// <summary>A window taller than wide counts as portrait.</summary>
+    public static ScreenOrientation orientation => Size.Y > Size.X ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+}
