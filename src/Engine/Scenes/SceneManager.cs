@@ -75,6 +75,18 @@ public static class SceneManager
         return op.Scene;
     }
 
+    /// <summary>Moves a root object (and its children) into another loaded scene.</summary>
+    public static bool MoveGameObjectToScene(GameObject go, LoadedScene scene)
+    {
+        if (go == null || go.IsDestroyed || go.Transform.Parent != null || scene == null || !scene.IsLoaded) return false;
+        if (go.Scene == scene) return true;
+        var world = World.Current;
+        world.RemoveRoot(go);
+        go.Transform.SetSceneRecursive(scene);
+        scene.roots.Add(go.Transform);
+        return true;
+    }
+
     public static AsyncOperation UnloadSceneAsync(LoadedScene scene)
     {
         var op = new AsyncOperation();

@@ -6,7 +6,7 @@ namespace Velmora.Game;
 public static class GameBootstrap
 {
     /// <summary>The scene the game opens with.</summary>
-    public static string FirstScene => "Boot";
+    public static string FirstScene => BootScene.Name;
 
     public static EngineOptions WindowOptions() => new() { Title = "Velmora", Width = 1280, Height = 720, TargetFrameRate = 60, VSync = true };
 
@@ -22,7 +22,16 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "Audio.Initialize", global::Core.Audio.Initialize);
         Startup.Register(StartupPhase.AfterFirstScene, "Audio.Prewarm", () => { global::Core.Audio.Prewarm(); global::Core.Audio.ApplyMixerVolumes(); });
         global::Core.Input.Register();
-        SceneManager.Register("Boot", () => new DelegateScene(_ => new GameObject("FrameRate").AddComponent<FrameRateLabel>()));
+        SceneManager.Register(BootScene.Name, () => new DelegateScene(BootScene.Build));
+
+        // Core framework: process-wide state is cleared first, the scene list is read once the code is
+        // loaded, and the persistent transition object exists before the first scene.
+        Startup.Register(StartupPhase.ResetStaticState, "Routine.ResetStaticState", Core.Routine.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "Taskf.ResetStaticState", Core.Taskf.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "Scene.ResetStaticState", Core.Scene.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "Transition.ResetStaticState", Core.Transition.ResetStaticState);
+        Startup.Register(StartupPhase.AfterCodeLoad, "Scene.Init", Core.Scene.Init);
+        Startup.Register(StartupPhase.BeforeFirstScene, "Transition.Init", Core.Transition.Init);
     }
 }
 

@@ -1,0 +1,291 @@
+using System.Collections;
+using Core.Scenes;
+using Velmora.Engine;
+
+namespace Core
+{
+    public enum LoadStyle
+    {
+        /// <summary>Load while the old scene is shown; activate under the cover.</summary>
+        BeforeTransition = 0,
+        /// <summary>Cover first, then load.</summary>
+        AfterTransition = 1,
+    }
+
+    /// <summary>
+    /// Every scene change: cover the screen, load, stop all named routines, activate, wait for the caller's
+    /// ready condition, uncover. All waits run in real time.
+    /// </summary>
+    public static class Scene
+    {
+        private const float HoldProgress = 0.9f;
+        private const float SettleSeconds = 0.5f;
+        private const float DefaultTransitionSeconds = 0.5f;
+
+        /// <summary>Real seconds after which an unmet ready condition is given up on and the screen uncovered.</summary>
+        public const float ReadyConditionTimeout = 30f;
+
+        private static string[] _sceneNames = Array.Empty<string>();
+        private static bool _isLoading;
+        private static Coroutine m_LoadRoutine;
+        private static string _loadingName;
+        private static Component _host;
+
+        public static event Action<LoadedScene, LoadedScene> ActiveSceneChanged;
+
+        /// <summary>The component the load routine runs on; the application singleton sets itself here. It must outlive
+        /// scene changes and is never touched by <see cref="Routine.StopAll"/>. Without one, the transition object hosts it.</summary>
+        public static Component LoadHost
+        {
+            get
+            {
+                if (EngineObject.IsAlive(_host) && _host.IsActiveAndEnabled) return _host;
+                if (!EngineObject.IsAlive(Transition.Instance)) Transition.Init();
+                return Transition.Instance;
+            }
+            set => _host = value;
+        }
+
+        /// <summary>Whether a load is between its pre-load wait and the activation of its scene.</summary>
+        public static bool IsLoading => _isLoading;
+
+        public static void ResetStaticState()
+        {
+            _sceneNames = Array.Empty<string>();
+            _isLoading = false;
+            m_LoadRoutine = null;
+            _loadingName = null;
+            _host = null;
+            ActiveSceneChanged = null;
+            SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
+            Application.Quitting -= OnQuitting;
+        }
+
+        /// <summary>Takes the scene list from the registry and follows the engine's active-scene change.</summary>
+        public static void Init()
+        {
+            _sceneNames = SceneManager.RegisteredNames.ToArray();
+            Application.Quitting -= OnQuitting;
+            Application.Quitting += OnQuitting;
+            SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
+            SceneManager.ActiveSceneChanged += OnActiveSceneChanged;
+        }
+
+        private static void OnActiveSceneChanged(LoadedScene previous, LoadedScene next) => ActiveSceneChanged?.Invoke(previous, next);
+
+        private static void OnQuitting()
+        {
+            SceneManager.ActiveSceneChanged -= OnActiveSceneChanged;
+            Application.Quitting -= OnQuitting;
+        }
+
+        public static SceneLoadOperation Begin(string sceneName) => new(sceneName);
+
+        public static bool Contains(string scene) => scene != null && Array.IndexOf(_sceneNames, scene) >= 0;
+
+        public static LoadedScene GetActive() => SceneManager.ActiveScene;
+
+        public static LoadedScene GetByName(string name) => SceneManager.GetSceneByName(name);
+
+        public static void SendToScene(GameObject obj, LoadedScene destination)
+        {
+            if (!SceneManager.MoveGameObjectToScene(obj, destination))
+                Log.Warning($"[Scene] Could not move '{obj?.Name}' to scene '{destination?.Name}'.");
+        }
+
+        public static void Load(SceneLoadOperation op)
+        {
+            if (op == null) return;
+            if (_isLoading)
+            {
+                // Loads in this window cannot be interrupted; say so rather than losing the request silently.
+                Log.Warning($"[Scene] Request to load '{op.SceneName}' dropped: '{_loadingName}' is loading.");
+                return;
+            }
+            if (!Contains(op.SceneName))
+            {
+                Log.Error("The desired scene is not valid '" + op.SceneName + "'");
+                return;
+            }
+            var host = LoadHost;
+            if (m_LoadRoutine != null) m_LoadRoutine.Owner?.StopCoroutine(m_LoadRoutine);
+            m_LoadRoutine = host.StartCoroutine(LoadRoutine(op), "Scene.Load " + op.SceneName);
+        }
+
+        private static IEnumerator LoadRoutine(SceneLoadOperation op)
+        {
+            bool holdsLoading = false;
+            try
+            {
+                yield return new WaitForSecondsRealtime(op.PreLoadDuration.TimeInSeconds);
+
+                _isLoading = holdsLoading = true;
+                _loadingName = op.SceneName;
+
+                SceneLoadAsync load = null;
+                if (op.LoadStyle == LoadStyle.BeforeTransition)
+                {
+                    load = SceneManager.LoadSceneAsync(op.SceneName, LoadSceneMode.Single);
+                    if (load == null) yield break;
+                    load.AllowSceneActivation = false;
+                    while (load.Progress < HoldProgress)
+                    {
+                        op.OnProgressUpdate?.Invoke(load.Progress);
+                        yield return null;
+                    }
+                    op.OnProgressUpdate?.Invoke(1f);
+                    yield return new WaitForSecondsRealtime(SettleSeconds);
+                }
+
+                float cover = PlayTransition(op, TransitionType.In);
+                yield return new WaitForSecondsRealtime(cover);
+
+                if (op.ReadyCondition != null)
+                    while (Transition.IsTransitioning()) yield return null;
+
+                Routine.StopAll();
+
+                if (load != null) load.AllowSceneActivation = true;
+                _isLoading = holdsLoading = false;
+                _loadingName = null;
+
+                if (op.LoadStyle == LoadStyle.AfterTransition)
+                {
+                    load = SceneManager.LoadSceneAsync(op.SceneName, LoadSceneMode.Single);
+                    if (load == null) yield break;
+                    while (load.Progress < HoldProgress)
+                    {
+                        op.OnProgressUpdate?.Invoke(load.Progress);
+                        yield return null;
+                    }
+                    op.OnProgressUpdate?.Invoke(1f);
+                }
+                yield return new WaitForSecondsRealtime(SettleSeconds);
+
+                yield return new WaitForSecondsRealtime(op.PostLoadDuration.TimeInSeconds);
+
+                if (op.ReadyCondition != null)
+                {
+                    float giveUpAt = Time.unscaledTime + ReadyConditionTimeout;
+                    while (!IsReady(op))
+                    {
+                        if (Time.unscaledTime >= giveUpAt)
+                        {
+                            Log.Warning($"[Scene] '{op.SceneName}' was not ready after {ReadyConditionTimeout:0} s; uncovering the screen anyway.");
+                            break;
+                        }
+                        yield return null;
+                    }
+                }
+
+                op.OnComplete?.Invoke();
+
+                float uncover = PlayTransition(op, TransitionType.Out);
+                yield return new WaitForSecondsRealtime(uncover);
+            }
+            finally
+            {
+                // A load that failed or was stopped in its loading window must not block every later request.
+                if (holdsLoading)
+                {
+                    _isLoading = false;
+                    _loadingName = null;
+                }
+            }
+        }
+
+        private static bool IsReady(SceneLoadOperation op)
+        {
+            try { return op.ReadyCondition(); }
+            catch (Exception e)
+            {
+                Log.Error($"[Scene] The ready condition of '{op.SceneName}' failed: {e.GetType().Name}: {e.Message}");
+                return true;
+            }
+        }
+
+        /// <summary>Plays the caller's transition, or the default black fade; returns how long to wait for it.</summary>
+        private static float PlayTransition(SceneLoadOperation op, TransitionType type)
+        {
+            var t = Transition.Begin(type);
+            if (op.TransitionEnabled)
+            {
+                t.SetColor(op.TransitionColor).SetDuration(op.TransitionDuration).SetStyle(op.TransitionName).SetAnimationCurve(op.TransitionCurve).PlayNow();
+                return op.TransitionDuration;
+            }
+            t.SetColor(new Color(0, 0, 0, 1)).SetDuration(DefaultTransitionSeconds).SetStyle(TransitionStyle.Fade).SetAnimationCurve(op.TransitionCurve).PlayNow();
+            return DefaultTransitionSeconds;
+        }
+    }
+}
+
+namespace Core.Scenes
+{
+    /// <summary>A wait length; the scene loader always waits in real time whatever <see cref="Realtime"/> says.</summary>
+    public readonly struct TimeLength
+    {
+        public readonly bool Realtime;
+        public readonly float TimeInSeconds;
+
+        public TimeLength(float seconds, bool realtime)
+        {
+            TimeInSeconds = seconds;
+            Realtime = realtime;
+        }
+    }
+
+    /// <summary>A fluent scene-load request: configure, then <see cref="Load"/>.</summary>
+    public sealed class SceneLoadOperation
+    {
+        public string SceneName;
+        public LoadStyle LoadStyle = LoadStyle.BeforeTransition;
+        public bool TransitionEnabled;
+        public string TransitionName;
+        public float TransitionDuration;
+        public Color TransitionColor;
+        public AnimationCurve TransitionCurve;
+        public TimeLength PreLoadDuration;
+        public TimeLength PostLoadDuration;
+        public Func<bool> ReadyCondition;
+        public Action OnComplete;
+        public Action<float> OnProgressUpdate;
+
+        public SceneLoadOperation(string sceneName) => SceneName = sceneName;
+
+        public SceneLoadOperation SetTransition(TransitionStyle style = TransitionStyle.Fade, Color? color = null, float duration = 1f, AnimationCurve curve = null)
+        {
+            TransitionEnabled = true;
+            TransitionName = TransitionOperation.PresetNameOf(style);
+            TransitionColor = color ?? new Color(0, 0, 0, 1);
+            TransitionDuration = duration;
+            TransitionCurve = curve;
+            return this;
+        }
+
+        public SceneLoadOperation SetPreLoadDelay(float seconds, bool realtime = false)
+        {
+            PreLoadDuration = new TimeLength(seconds, realtime);
+            return this;
+        }
+
+        public SceneLoadOperation SetPostLoadDelay(float seconds, bool realtime = false)
+        {
+            PostLoadDuration = new TimeLength(seconds, realtime);
+            return this;
+        }
+
+        public SceneLoadOperation SetStyle(LoadStyle style)
+        {
+            LoadStyle = style;
+            return this;
+        }
+
+        public SceneLoadOperation SetReadyCondition(Func<bool> readyCondition)
+        {
+            ReadyCondition = readyCondition;
+            return this;
+        }
+
+        public void Load() => Scene.Load(this);
+    }
+}
