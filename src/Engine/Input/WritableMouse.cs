@@ -24,6 +24,8 @@ public sealed class WritableMouse
     public Vector2 Scroll { get; private set; }
     private readonly bool[] _now = new bool[3], _prev = new bool[3];
     private bool _sampledOnce;
+    /// <summary>Frame of the last motion, scroll or button change.</summary>
+    public int LastActiveFrame { get; private set; } = -1;
 
     internal WritableMouse(string name, bool isVirtual) { Name = name; IsVirtual = isVirtual; }
 
@@ -41,6 +43,8 @@ public sealed class WritableMouse
         SampledPosition = Position;
         Scroll = PendingScroll;
         PendingScroll = Vector2.Zero;
+        if (!_sampledOnce || Delta != Vector2.Zero || Scroll != Vector2.Zero || _now[0] != _prev[0] || _now[1] != _prev[1] || _now[2] != _prev[2])
+            LastActiveFrame = Time.frameCount;
         _sampledOnce = true;
     }
 

@@ -74,7 +74,7 @@ public sealed class InputControl
         switch (ctl)
         {
             case "position":
-                return Val(path, () => virtualOnly ? (InputDevices.VirtualMouse?.SampledPosition ?? Vector2.Zero) : InputDevices.MousePosition);
+                return Val(path, () => virtualOnly ? (InputDevices.VirtualMouse?.SampledPosition ?? Vector2.Zero) : LatestMousePosition());
             case "delta":
                 return Val(path, () =>
                 {
@@ -96,6 +96,16 @@ public sealed class InputControl
             case "middlebutton": return Btn(path, () => MouseButtonHeld(MouseButton.Middle, virtualOnly));
             default: throw new FormatException($"unknown mouse control in '{path}'");
         }
+    }
+
+    /// <summary>With several real mice, the one used last tells where the pointer is.</summary>
+    private static Vector2 LatestMousePosition()
+    {
+        var pos = InputDevices.MousePosition;
+        int frame = InputDevices.LastMouseFrame;
+        foreach (var m in InputDevices.WritableMice)
+            if (!m.IsVirtual && m.Enabled && m.LastActiveFrame > frame) { frame = m.LastActiveFrame; pos = m.SampledPosition; }
+        return pos;
     }
 
     private static bool MouseButtonHeld(MouseButton b, bool virtualOnly)

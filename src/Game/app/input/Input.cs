@@ -420,7 +420,7 @@ public sealed class InputTicker : Component
     /// <summary>From now on something else calls <see cref="Input.Tick"/> once per frame.</summary>
     internal static void HandOver() { _drivenByGame = true; Release(); }
 
-    protected override void LateUpdate() => Input.Tick();
+    protected override void LateUpdate() { if (this == _instance) Input.Tick(); }
 }
 
 public static partial class Input
