@@ -54,6 +54,8 @@ public sealed class EngineHost
         Application.TargetFrameRate = options.TargetFrameRate;
         backend.Init(options);
         AudioSystem.Init(backend.IsHeadless);
+        VirtualCamera.ResetAll();
+        CameraImpulses.Clear();
         Velmora.Engine.Input.InputDevices.Reset(backend.IsHeadless ? new Velmora.Engine.Input.FakeInputSource() : new Velmora.Engine.Input.RaylibInputSource());
         return host;
     }

@@ -20,6 +20,9 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.AfterCodeLoad, "Channel.LinkLoadedChannels", global::Core.Channel.LinkLoadedChannels);
         Startup.Register(StartupPhase.BeforeFirstScene, "Singleton.Init", global::Core.OperatingModes.Singleton.Init);
         Startup.Register(StartupPhase.ResetStaticState, "Audio.Initialize", global::Core.Audio.Initialize);
+        Startup.Register(StartupPhase.ResetStaticState, "CameraController.Init", global::Core.CameraController.Init);
+        Startup.Register(StartupPhase.ResetStaticState, "Shake.ResetStaticState", global::Core.Shake.ResetStaticState);
+        Startup.Register(StartupPhase.AfterFirstScene, "Shake.Init", global::Core.Shake.Init);
         Startup.Register(StartupPhase.AfterFirstScene, "Audio.Prewarm", () => { global::Core.Audio.Prewarm(); global::Core.Audio.ApplyMixerVolumes(); });
         global::Core.Input.Register();
         SceneManager.Register(BootScene.Name, () => new DelegateScene(BootScene.Build));

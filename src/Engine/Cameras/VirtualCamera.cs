@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// A named view the brain can show: its object's position and an orthographic size. The live camera with the
+/// highest priority wins; among equals the one enabled last.
+/// </summary>
+public sealed class VirtualCamera : Component
+{
+    private static readonly List<VirtualCamera> Live = new();
+    private static int _activationCounter;
+    internal int activationStamp;
+
+    public int Priority;
+    /// <summary>Half the visible world height.</summary>
+    public float OrthographicSize = 5f;
+    /// <summary>When set, the camera sits on this transform (plus <see cref="FollowOffset"/>) every late update.</summary>
+    public Transform Follow;
+    public Vector2 FollowOffset;
+
+    public Vector2 Position
+    {
+        get { var p = Transform.Position; return new Vector2(p.X, p.Y); }
+        set { var p = Transform.Position; Transform.Position = new Vector3(value.X, value.Y, p.Z); }
+    }
+
+    public CameraState State
+    {
+        get
+        {
+            if (EngineObject.IsAlive(Follow)) Position = new Vector2(Follow.Position.X, Follow.Position.Y) + FollowOffset;
+            return new CameraState(Position, OrthographicSize);
+        }
+    }
+
+    public static IReadOnlyList<VirtualCamera> LiveCameras => Live;
+
+    /// <summary>The live camera the brain should show, or null.</summary>
+    public static VirtualCamera Highest()
+    {
+        VirtualCamera best = null;
+        foreach (var c in Live)
+            if (best == null || c.Priority > best.Priority || (c.Priority == best.Priority && c.activationStamp > best.activationStamp))
+                best = c;
+        return best;
+    }
+
+    protected override void OnEnable()
+    {
+        activationStamp = ++_activationCounter;
+        if (!Live.Contains(this)) Live.Add(this);
+    }
+
+    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDestroy() => Live.Remove(this);
+
+    internal static void ResetAll() => Live.Clear();
+}
+
+/// <summary>What a camera shows: a centre and a half height.</summary>
+public readonly record struct CameraState(Vector2 Position, float OrthographicSize)
+{
+    public static CameraState Lerp(CameraState a, CameraState b, float t)
+        => new(Vector2.Lerp(a.Position, b.Position, t), a.OrthographicSize + (b.OrthographicSize - a.OrthographicSize) * t);
+}

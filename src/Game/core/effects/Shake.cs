@@ -1,0 +1,124 @@
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>
+/// Screen shake through impulses and in-place shaking of single objects. One persistent "Shake" object;
+/// directions come from the cosmetic generator so shaking never moves a seeded run's draws.
+/// </summary>
+public sealed class Shake : Component
+{
+    private static Shake m_Instance;
+    private static readonly Dictionary<GameObject, (Coroutine routine, Vector3 origin)> PositionShakes = new();
+    private Coroutine _flicker;
+
+    public ImpulseSource Source { get; private set; }
+    public static Shake Instance => m_Instance;
+
+    public static void ResetStaticState()
+    {
+        m_Instance = null;
+        PositionShakes.Clear();
+    }
+
+    /// <summary>After the first scene: the persistent "Shake" object with its impulse source.</summary>
+    public static void Init()
+    {
+        var go = new GameObject("Shake");
+        go.AddComponent<ImpulseSource>();
+        go.AddComponent<Shake>();
+        DontDestroyOnLoad(go);
+    }
+
+    protected override void Awake()
+    {
+        if (EngineObject.IsAlive(m_Instance) && m_Instance != this) { Destroy(GameObject); return; }
+        m_Instance = this;
+        Source = GetComponent<ImpulseSource>() ?? AddComponent<ImpulseSource>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Instance == this) m_Instance = null;
+    }
+
+    private static Vector3 RandomDirection()
+    {
+        var p = CosmeticRandom.insideUnitCircle;
+        return new Vector3(p.X, p.Y, 0f);
+    }
+
+    /// <summary>One impulse of the given shape and duration, in a random direction.</summary>
+    public static void Camera(float intensity, float duration, ImpulseShape shape)
+    {
+        var src = m_Instance?.Source;
+        if (src == null) return;
+        src.Definition = new ImpulseDefinition { Type = ImpulseType.Uniform, Shape = shape, Duration = duration };
+        src.DefaultVelocity = RandomDirection();
+        src.GenerateImpulse(intensity);
+    }
+
+    /// <summary>Small bumps about every 0.02 s of game time for the duration; a new flicker replaces a running one.</summary>
+    public static void CameraFlickering(float intensity, float duration)
+    {
+        var self = m_Instance;
+        if (self?.Source == null) return;
+        self.Source.Definition = new ImpulseDefinition { Type = ImpulseType.Uniform, Shape = ImpulseShape.Bump, Duration = 0.05f };
+        if (self._flicker != null) self.StopCoroutine(self._flicker);
+        self._flicker = self.StartCoroutine(self.Flicker(intensity, duration), "CameraShake");
+    }
+
+    private IEnumerator Flicker(float intensity, float duration)
+    {
+        var def = Source.Definition;
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            Source.DefaultVelocity = RandomDirection();
+            Source.Definition = def;
+            Source.GenerateImpulse(intensity);
+            float waited = 0f;
+            while (waited < 0.02f)
+            {
+                yield return null;
+                waited += Time.deltaTime;
+                elapsed += Time.deltaTime;
+            }
+        }
+        _flicker = null;
+    }
+
+    /// <summary>Jitters the target around its position for the duration of game time, then puts it back.</summary>
+    public static void Position(GameObject target, float duration, float intensity, Action completion = null)
+    {
+        if (!EngineObject.IsAlive(target) || m_Instance == null) return;
+        // A replacing shake keeps the first shake's rest position, so the object never ends up displaced.
+        var origin = target.Transform.Position;
+        if (PositionShakes.TryGetValue(target, out var running))
+        {
+            World.Current.Routines.Stop(running.routine);
+            origin = running.origin;
+        }
+        var routine = World.Current.Routines.Start(PositionRoutine(target, origin, duration, intensity, completion), null, "ShakeCoroutine");
+        if (routine != null && routine.IsRunning) PositionShakes[target] = (routine, origin);
+    }
+
+    private static IEnumerator PositionRoutine(GameObject target, Vector3 origin, float duration, float intensity, Action completion)
+    {
+        float elapsed = 0f;
+        while (elapsed < duration)
+        {
+            if (!EngineObject.IsAlive(target)) { PositionShakes.Remove(target); yield break; }
+            target.Transform.Position = origin + CosmeticRandom.insideUnitSphere * intensity;
+            yield return null;
+            elapsed += Time.deltaTime;
+        }
+        PositionShakes.Remove(target);
+        if (!EngineObject.IsAlive(target)) yield break;
+        target.Transform.Position = origin;
+        try { completion?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "Shake"); }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Core;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Cameras;
+
+public sealed class ImpulseTests : EngineTest
+{
+    public ImpulseTests()
+    {
+        Shake.ResetStaticState();
+        Shake.Init();
+        var cam = new GameObject("Cine_Main").AddComponent<VirtualCamera>();
+        cam.Priority = 1;
+        new GameObject("Main Camera").AddComponent<CameraBrain>();
+        Host.Step();
+    }
+
+    public override void Dispose()
+    {
+        Shake.ResetStaticState();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(ImpulseShape.Bump)]
+    [InlineData(ImpulseShape.Explosion)]
+    public void A_camera_shake_moves_the_view_then_decays_to_zero(ImpulseShape shape)
+    {
+        Shake.Camera(2f, 0.5f, shape);
+        float largest = 0;
+        for (int i = 0; i < 25; i++) { Host.Step(); largest = MathF.Max(largest, Host.Camera.Position.Length()); }
+        Assert.True(largest > 0.05f, $"the view never moved ({largest})");
+        Assert.True(largest <= 2f);
+
+        Host.Step(10);
+        Assert.Equal(Vector2.Zero, Host.Camera.Position);
+        Assert.Equal(0, CameraImpulses.ActiveCount);
+    }
+
+    [Fact]
+    public void A_paused_game_holds_the_shake_still()
+    {
+        Shake.Camera(1f, 0.5f, ImpulseShape.Bump);
+        Host.Step(5);
+        Time.timeScale = 0;
+        Host.Step(2);
+        var held = Host.Camera.Position;
+        Host.Step(60);
+        Assert.Equal(held, Host.Camera.Position);
+        Assert.Equal(1, CameraImpulses.ActiveCount);
+    }
+
+    [Fact]
+    public void Flickering_fires_every_few_frames_for_its_duration_and_a_second_call_replaces_it()
+    {
+        Shake.CameraFlickering(0.1f, 0.5f);
+        Host.Step(60);
+        Assert.InRange(CameraImpulses.TotalAdded, 12, 17);
+
+        int before = CameraImpulses.TotalAdded;
+        Shake.CameraFlickering(0.1f, 0.2f);
+        Shake.CameraFlickering(0.1f, 0.2f);
+        Host.Step(60);
+        Assert.InRange(CameraImpulses.TotalAdded - before, 5, 8);
+    }
+
+    [Fact]
+    public void A_position_shake_returns_its_object_even_when_replaced_midway()
+    {
+        var target = new GameObject("Plot");
+        target.Transform.Position = new Vector3(5, 5, 0);
+        bool done = false;
+        Shake.Position(target, 0.3f, 0.5f);
+        Host.Step(5);
+        Assert.NotEqual(new Vector3(5, 5, 0), target.Transform.Position);
+        Shake.Position(target, 0.3f, 0.5f, () => done = true);
+        Host.Step(30);
+        Assert.Equal(new Vector3(5, 5, 0), target.Transform.Position);
+        Assert.True(done);
+    }
+}
