@@ -190,6 +190,9 @@ public sealed class RaylibBackend : IBackend
 
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
 
+    /// <summary>The refresh rate of the window's monitor in Hz; 60 before the window opens.</summary>
+    public int MonitorRefreshRate => _open ? Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) : 60;
+
     public void SetVSync(bool on)
     {
         if (!_open) return;

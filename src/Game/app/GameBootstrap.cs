@@ -35,6 +35,9 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "Transition.ResetStaticState", Core.Transition.ResetStaticState);
         Startup.Register(StartupPhase.AfterCodeLoad, "Scene.Init", Core.Scene.Init);
         Startup.Register(StartupPhase.BeforeFirstScene, "Transition.Init", Core.Transition.Init);
+
+        // Save store: resets, the sign-in, and the persistent save ticker before the first scene.
+        SaveSystemV2.SaveStartup.Register();
     }
 }
 

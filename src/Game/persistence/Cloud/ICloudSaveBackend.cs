@@ -1,0 +1,32 @@
+namespace SaveSystemV2;
+
+/// <summary>
+/// A saved-games service: named text slots per player. Loads answer exactly once and never throw (null for no data);
+/// saves and deletes are fire and forget.
+/// </summary>
+public interface ICloudSaveBackend
+{
+    string Name { get; }
+    /// <summary>Whether the player is signed in now.</summary>
+    bool IsSignedIn { get; }
+    /// <summary>Starts the sign-in attempt; <paramref name="finished"/> runs once when it ends, whatever its outcome.</summary>
+    void SignIn(Action finished);
+    Task SaveToCloud(string slot, string text);
+    Task<string> LoadFromCloud(string slot);
+    void DeleteFromCloud(string slot);
+}
+
+/// <summary>No cloud: never signed in, and the sign-in attempt ends at once so a fresh install still writes its save.</summary>
+public sealed class SignedOutCloudBackend : ICloudSaveBackend
+{
+    public string Name => "signed out";
+    public bool IsSignedIn => false;
+    public void SignIn(Action finished) => finished?.Invoke();
+    public Task SaveToCloud(string slot, string text)
+    {
+        Velmora.Engine.Log.Info("[SaveSystem] Can't save: not authenticated!");
+        return Task.CompletedTask;
+    }
+    public Task<string> LoadFromCloud(string slot) => Task.FromResult<string>(null);
+    public void DeleteFromCloud(string slot) { }
+}

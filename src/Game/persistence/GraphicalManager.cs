@@ -1,0 +1,140 @@
+using SaveSystemV2;
+using Settings;
+using Velmora.Engine;
+
+namespace GraphicsManagement;
+
+/// <summary>A window size in pixels.</summary>
+public readonly record struct Resolution(int width, int height)
+{
+    public override string ToString() => $"{width}x{height}";
+}
+
+/// <summary>Owner of the graphics record: applies frame rate, vertical sync and the window at start-up and on change.</summary>
+public static class GraphicalManager
+{
+    public static GraphicSettings settings;
+
+    /// <summary>The resolution list and its default index, supplied by the application shell.</summary>
+    public static Func<IReadOnlyList<Resolution>> ResolutionList;
+    public static Func<int> DefaultResolutionIndexSource;
+    /// <summary>The display's refresh rate in Hz; read from the window when not supplied.</summary>
+    public static Func<double> DisplayRefreshRate;
+
+    private static readonly Resolution[] DesktopResolutions = { new(1280, 720), new(1600, 900), new(1920, 1080) };
+
+    public static IReadOnlyList<Resolution> Resolutions => ResolutionList?.Invoke() ?? DesktopResolutions;
+    public static int DefaultResolutionIndex => DefaultResolutionIndexSource?.Invoke() ?? 0;
+
+    private static IBackend Backend => EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
+
+    /// <summary>Keeps the record and applies it; on a desktop the stored window size and mode take effect too.</summary>
+    public static void Apply(GraphicSettings record)
+    {
+        settings = record ?? GraphicSettings.Default;
+        settings.Framerate = GraphicSettings.SnapFramerate(settings.Framerate);
+        ApplyFramerate(settings.Framerate);
+        ApplyVSync(settings.VSync);
+        settings.ResolutionIndex = Math.Clamp(settings.ResolutionIndex, 0, Math.Max(0, Resolutions.Count - 1));
+        settings.Quality = GraphicSettings.ClampQuality(settings.Quality);
+        ApplyResolution(settings.Fullscreen);
+    }
+
+    public static void SetQuality(MobileQuality quality)
+    {
+        if (settings == null) return;
+        settings.Quality = quality;
+        Save();
+    }
+
+    public static void SetResolution(int index)
+    {
+        if (settings == null) return;
+        settings.ResolutionIndex = index;
+        ApplyResolution(settings.Fullscreen);
+        Save();
+    }
+
+    public static void SetFullscreen(bool fullscreen)
+    {
+        if (settings == null) return;
+        settings.Fullscreen = fullscreen;
+        ApplyResolution(fullscreen);
+        Save();
+    }
+
+    public static void SetVSync(bool vsync)
+    {
+        if (settings == null) return;
+        settings.VSync = vsync;
+        ApplyVSync(vsync);
+        Save();
+    }
+
+    public static void SetFramerate(int framerate)
+    {
+        if (settings == null) return;
+        settings.Framerate = framerate;
+        ApplyFramerate(framerate);
+        Save();
+    }
+
+    public static void SetClustersSize(string text)
+    {
+        if (settings == null) return;
+        text ??= "";
+        settings.clusterSettings = text.Contains('4') ? clusterSettings.cluster4 : text.Contains('9') ? clusterSettings.cluster9 : clusterSettings.defaultcluster;
+        Save();
+    }
+
+    /// <summary>Back to the default resolution (the display changed).</summary>
+    public static void ReapplyResolution()
+    {
+        if (settings == null) return;
+        settings.ResolutionIndex = DefaultResolutionIndex;
+        ApplyResolution(settings.Fullscreen);
+    }
+
+    public static void Save()
+    {
+        SaveSystem.Set(GraphicSettings.SaveKey, settings);
+        SaveSystem.Save();
+    }
+
+    /// <summary>The frame rate to target: 500 and above mean the display's rate, rounded, 60 when unknown, within 30..240.</summary>
+    public static int ResolveFramerate(int framerate, double displayRefreshRate)
+    {
+        if (framerate < 500) return framerate;
+        if (!(displayRefreshRate > 1)) return 60;
+        return Math.Clamp((int)Math.Round(displayRefreshRate, MidpointRounding.ToEven), 30, 240);
+    }
+
+    private static void ApplyFramerate(int framerate)
+    {
+        double refresh = DisplayRefreshRate?.Invoke() ?? (Backend is RaylibBackend rb ? rb.MonitorRefreshRate : 60);
+        int fps = ResolveFramerate(framerate, refresh);
+        Application.TargetFrameRate = fps;
+        try { Backend?.SetTargetFrameRate(fps); } catch (Exception e) { Log.Warning($"[GraphicalManager] frame rate {fps}: {e.Message}"); }
+    }
+
+    private static void ApplyVSync(bool on)
+    {
+        try { Backend?.SetVSync(on); } catch (Exception e) { Log.Warning($"[GraphicalManager] vertical sync: {e.Message}"); }
+    }
+
+    private static void ApplyResolution(bool fullscreen)
+    {
+        var backend = Backend;
+        if (backend == null || settings == null) return;
+        var r = settings.Resolution;
+        try
+        {
+            if (!fullscreen) backend.SetFullscreen(false);
+            backend.SetWindowSize(r.width, r.height);
+            if (fullscreen) backend.SetFullscreen(true);
+        }
+        catch (Exception e) { Log.Warning($"[GraphicalManager] window {r}: {e.Message}"); }
+    }
+
+    public static void ResetStaticState() => settings = null;
+}

@@ -1,0 +1,191 @@
+using System.Text;
+using System.Text.Json;
+
+namespace SaveSystemV2;
+
+/// <summary>Identity and version of the main save or of one custom file.</summary>
+public sealed class SaveMeta
+{
+    public string SaveId;
+    public long Revision;
+    public long UpdatedUtcTicks;
+    public bool FromExistingSave;
+
+    public static SaveMeta Create(bool fromExistingSave) => new()
+    {
+        SaveId = Guid.NewGuid().ToString("N"),
+        Revision = 0,
+        UpdatedUtcTicks = 0,
+        FromExistingSave = fromExistingSave,
+    };
+
+    public SaveMeta Clone() => (SaveMeta)MemberwiseClone();
+}
+
+/// <summary>One stored record: its key and its own JSON text.</summary>
+public sealed class SaveEntry
+{
+    public string Key;
+    public string SerializedValue;
+}
+
+/// <summary>How reading one record went.</summary>
+public enum SaveRecordStatus
+{
+    /// <summary>The record was read.</summary>
+    Found,
+    /// <summary>No entry under the key.</summary>
+    Missing,
+    /// <summary>The entry holds the text "null".</summary>
+    Null,
+    /// <summary>The entry's text could not be read as the record; the text stays in the save.</summary>
+    Unreadable,
+}
+
+/// <summary>
+/// The live save: save keys to record texts, kept in insertion order (a replaced key keeps its place).
+/// </summary>
+public sealed class SaveDictionary
+{
+    public const string MetaKey = "__SaveMeta";
+
+    private readonly List<SaveEntry> _entries = new();
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+
+    public int Count => _entries.Count;
+    public IEnumerable<string> Keys => _entries.Select(e => e.Key);
+    public IReadOnlyList<SaveEntry> Entries => _entries;
+
+    public bool ContainsKey(string key) => key != null && _index.ContainsKey(key);
+
+    public string GetText(string key) => key != null && _index.TryGetValue(key, out var i) ? _entries[i].SerializedValue : null;
+
+    public void SetText(string key, string text)
+    {
+        if (key == null) throw new ArgumentNullException(nameof(key));
+        if (_index.TryGetValue(key, out var i)) _entries[i].SerializedValue = text;
+        else
+        {
+            _index[key] = _entries.Count;
+            _entries.Add(new SaveEntry { Key = key, SerializedValue = text });
+        }
+    }
+
+    public bool Remove(string key)
+    {
+        if (key == null || !_index.TryGetValue(key, out var i)) return false;
+        _entries.RemoveAt(i);
+        _index.Clear();
+        for (int j = 0; j < _entries.Count; j++) _index[_entries[j].Key] = j;
+        return true;
+    }
+
+    /// <summary>Serializes the value now and stores the text under key.</summary>
+    public void AddClass<T>(string key, T value) => SetText(key, SaveJson.Serialize(value, typeof(T)));
+
+    /// <summary>A fresh object read from the stored text; the default when missing, "null" or unreadable.</summary>
+    public T GetClass<T>(string key, T defaultValue) => TryGetClass(key, defaultValue, out var v, out _) == SaveRecordStatus.Found ? v : defaultValue;
+
+    public SaveRecordStatus TryGetClass<T>(string key, T defaultValue, out T value, out Exception error)
+    {
+        error = null;
+        value = defaultValue;
+        var text = GetText(key);
+        if (text == null) return ContainsKey(key) ? SaveRecordStatus.Null : SaveRecordStatus.Missing;
+        try
+        {
+            var read = SaveJson.Deserialize<T>(text);
+            if (read == null) return SaveRecordStatus.Null;
+            value = read;
+            return SaveRecordStatus.Found;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            error = e;
+            return SaveRecordStatus.Unreadable;
+        }
+    }
+
+    public SaveMeta GetMeta()
+    {
+        var text = GetText(MetaKey);
+        if (SaveJson.IsBlankOrNull(text)) return null;
+        try { return SaveJson.Deserialize<SaveMeta>(text); }
+        catch (JsonException) { return null; }
+    }
+
+    public SaveMeta EnsureMeta(bool fromExistingSave)
+    {
+        var meta = GetMeta();
+        if (meta != null && !string.IsNullOrEmpty(meta.SaveId)) return meta;
+        meta = SaveMeta.Create(fromExistingSave);
+        AddClass(MetaKey, meta);
+        return meta;
+    }
+
+    public SaveMeta BumpRevision(DateTime utcNow)
+    {
+        var meta = EnsureMeta(false);
+        meta.Revision++;
+        meta.UpdatedUtcTicks = utcNow.Ticks;
+        AddClass(MetaKey, meta);
+        return meta;
+    }
+
+    /// <summary>A copy whose entries are independent of this one.</summary>
+    public SaveDictionary Clone()
+    {
+        var c = new SaveDictionary();
+        foreach (var e in _entries) c.SetText(e.Key, e.SerializedValue);
+        return c;
+    }
+
+    /// <summary>The file form: one object, a member per key holding "Key" and "SerializedValue".</summary>
+    public string Render()
+    {
+        using var buffer = new MemoryStream(4096 + _entries.Sum(e => (e.SerializedValue?.Length ?? 0) + 64));
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = SaveJson.Records.Encoder }))
+        {
+            w.WriteStartObject();
+            foreach (var e in _entries)
+            {
+                w.WriteStartObject(e.Key);
+                w.WriteString("Key", e.Key);
+                if (e.SerializedValue == null) w.WriteNull("SerializedValue");
+                else w.WriteString("SerializedValue", e.SerializedValue);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    /// <summary>Reads the file form; throws <see cref="FormatException"/> naming the problem when the text is not a save.</summary>
+    public static SaveDictionary ParseOrThrow(string json)
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, SaveJson.Document); }
+        catch (JsonException e) { throw new FormatException($"not valid JSON ({e.Message})", e); }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"expected an object of records, found {root.ValueKind}");
+            var d = new SaveDictionary();
+            foreach (var member in root.EnumerateObject())
+            {
+                if (member.Value.ValueKind != JsonValueKind.Object)
+                    throw new FormatException($"record '{member.Name}' is {member.Value.ValueKind}, not an object");
+                if (!member.Value.TryGetProperty("SerializedValue", out var sv))
+                    throw new FormatException($"record '{member.Name}' has no SerializedValue");
+                string text = sv.ValueKind switch
+                {
+                    JsonValueKind.String => sv.GetString(),
+                    JsonValueKind.Null => null,
+                    _ => throw new FormatException($"record '{member.Name}' has a SerializedValue of kind {sv.ValueKind}"),
+                };
+                d.SetText(member.Name, text);
+            }
+            return d;
+        }
+    }
+}

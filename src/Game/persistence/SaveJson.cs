@@ -1,0 +1,50 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace SaveSystemV2;
+
+/// <summary>The one JSON setup of everything the save store writes and reads (culture-free by construction).</summary>
+public static class SaveJson
+{
+    /// <summary>Records: public fields by name in declaration order, enums as integers, indented.</summary>
+    public static readonly JsonSerializerOptions Records = Create(indented: true);
+
+    /// <summary>The same, on one line (tombstones).</summary>
+    public static readonly JsonSerializerOptions Compact = Create(indented: false);
+
+    public static readonly JsonDocumentOptions Document = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 256,
+    };
+
+    private static JsonSerializerOptions Create(bool indented)
+    {
+        var o = new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            WriteIndented = indented,
+            AllowTrailingCommas = true,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+            // Records are carried as strings inside the save file; relaxed escaping keeps them readable.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            // Lists and nested records from the file replace the constructor's, never add to them.
+            PreferredObjectCreationHandling = JsonObjectCreationHandling.Replace,
+            MaxDepth = 256,
+        };
+        o.MakeReadOnly(populateMissingResolver: true);
+        return o;
+    }
+
+    public static string Serialize(object value, Type declared = null)
+        => JsonSerializer.Serialize(value, value?.GetType() ?? declared ?? typeof(object), Records);
+
+    public static T Deserialize<T>(string json) => JsonSerializer.Deserialize<T>(json, Records);
+
+    /// <summary>Null, empty, whitespace or "null" in any letter case.</summary>
+    public static bool IsBlankOrNull(string text)
+        => string.IsNullOrWhiteSpace(text) || string.Equals(text.Trim(), "null", StringComparison.OrdinalIgnoreCase);
+}

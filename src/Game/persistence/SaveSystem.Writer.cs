@@ -1,0 +1,292 @@
+using System.Globalization;
+using Velmora.Engine;
+
+namespace SaveSystemV2;
+
+/// <summary>How <see cref="SaveSystem.PickNewest(SaveDictionary, SaveDictionary, bool)"/> decided.</summary>
+public enum SavePick { None, Local, Cloud, MergedIntoCloud }
+
+public static partial class SaveSystem
+{
+    public const double QuietTime = 0.5;
+    public const double LongestDelay = 3.0;
+    public const double CloudPushInterval = 30.0;
+    public const double SignInWait = 20.0;
+
+    /// <summary>Merged progression keys, in the order they are written back.</summary>
+    public static readonly string[] MergedProgressionKeys =
+    {
+        "KingSettingsDictionary", "UnlockedPerks", "GameStatistics", "DifficultySettings",
+        "ChallengeSettingsDictionary", "ChallengeGlobalSettings", "TutorialSettings", "JokerSettings",
+    };
+
+    /// <summary>Joins the progression of two unrelated saves; replaceable by the ranked client's typed merge.</summary>
+    public static IProgressionMerger ProgressionMerger = new JsonProgressionMerger();
+
+    // ---- debounced writer ---------------------------------------------------------------------------------------
+
+    /// <summary>Each frame: writes the requested save once it is due (0.5 s of quiet, or 3 s after the first request).</summary>
+    public static void TickPendingSave()
+    {
+        CheckAuthHang();
+        if (!saveRequested || !hasLoadedSettings) return;
+        double t = saveClock.Seconds;
+        if (t - lastSaveRequestTime < QuietTime && t - firstSaveRequestTime < LongestDelay) return;
+        try { SaveImmediate(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            saveRequested = true;
+            firstSaveRequestTime = lastSaveRequestTime = t;
+        }
+    }
+
+    public static void RequestCloudPush(string saveName, string json)
+    {
+        pendingCloudPushes[saveName] = json;
+        TickPendingCloudPush();
+    }
+
+    public static void TickPendingCloudPush()
+    {
+        if (pendingCloudPushes.Count == 0 || saveClock.Seconds - lastCloudPushTime < CloudPushInterval) return;
+        FlushCloud();
+    }
+
+    public static void FlushCloud()
+    {
+        if (pendingCloudPushes.Count == 0) return;
+        lastCloudPushTime = saveClock.Seconds;
+        var batch = pendingCloudPushes.ToArray();
+        pendingCloudPushes.Clear();
+        var backend = CloudSave.Backend;
+        foreach (var (name, text) in batch)
+        {
+            try
+            {
+                var task = backend.SaveToCloud(name, text);
+                if (task != null && !task.IsCompleted)
+                    task.ContinueWith(t => Log.Warning($"[SaveSystem] cloud push of {name} failed: {t.Exception?.GetBaseException().Message}"),
+                        TaskContinuationOptions.OnlyOnFaulted);
+            }
+            catch (Exception e) { Log.Warning($"[SaveSystem] cloud push of {name} failed: {e.Message}"); }
+        }
+    }
+
+    /// <summary>Pending pushes by cloud name (for tools and tests).</summary>
+    public static IReadOnlyDictionary<string, string> PendingCloudPushes => pendingCloudPushes;
+
+    // ---- start-up load ------------------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The start-up load. Signed in: waits for the local save reconciled with the cloud copy and returns true.
+    /// Otherwise (formLoadSaveData) installs the local save at once and reconciles the cloud answer when the sign-in
+    /// attempt ends, against the live save so that nothing changed meanwhile is lost; returns false.
+    /// </summary>
+    public static async Task<bool> Initializing(bool formLoadSaveData)
+    {
+        if (!GameServicesManager.SignInStarted) GameServicesManager.SignIn();
+        if (CloudSave.Authenticated)
+        {
+            var loaded = await Load();
+            Install(loaded);
+            return true;
+        }
+        if (formLoadSaveData)
+        {
+            Install(LoadForceLocal());
+            UnlockLocalSaveIfAuthHangs();
+            GameServicesManager.RegisterOnAuth(() => _ = ReconcileLateAnswer(raiseEvent: true));
+            return false;
+        }
+        GameServicesManager.RegisterOnAuth(() => _ = ReconcileLateAnswer(raiseEvent: false));
+        return false;
+    }
+
+    private static void Install(SaveDictionary d)
+    {
+        dictionary = d ?? new SaveDictionary();
+        changedSinceInstall.Clear();
+    }
+
+    /// <summary>The cloud's answer, after the sign-in attempt, merged into the live save.</summary>
+    private static async Task ReconcileLateAnswer(bool raiseEvent)
+    {
+        try { Flush(); } catch (Exception e) { Log.Warning($"[SaveSystem] flush before the cloud load failed: {e.Message}"); }
+        var cloudText = await AwaitCloud(cloudSaveMain, double.PositiveInfinity);
+        hasLoadedSettings = true;
+        authHangDeadline = double.NaN;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] loading done. json: {0} chars", cloudText?.Length ?? 0));
+        var cloud = Parse(cloudText, out bool cloudCorrupt);
+        if (cloudCorrupt) Log.Warning("[SaveSystem] the cloud copy does not read as a save; keeping the local save");
+        if (cloud == null) return;
+
+        var live = dictionary;
+        var local = live.Clone();
+        var picked = PickNewest(local, cloud, mergeUnrelated: true, out var how);
+        if (how == SavePick.Local) return;
+
+        // The cloud won: carry over what the player changed since the start (merged progression already holds it).
+        foreach (var key in changedSinceInstall)
+        {
+            if (how == SavePick.MergedIntoCloud && Array.IndexOf(MergedProgressionKeys, key) >= 0) continue;
+            picked.SetText(key, live.GetText(key));
+        }
+        picked.EnsureMeta(true);
+        bool carried = changedSinceInstall.Count > 0;
+        Install(picked);
+        if (LastLoad != null) { LastLoad.Source = SaveFileSource.Cloud; LastLoad.Lost = false; }
+        if (carried) Save();
+        if (raiseEvent) OnCloudSettings?.Invoke();
+    }
+
+    private static async Task<string> AwaitCloud(string cloudName, double timeoutSeconds)
+    {
+        Task<string> task;
+        try { task = CloudSave.Authenticated ? CloudSave.Backend.LoadFromCloud(cloudName) : Task.FromResult<string>(null); }
+        catch (Exception e) { Log.Warning($"[SaveSystem] cloud load of {cloudName} failed: {e.Message}"); return null; }
+        if (task == null) return null;
+        if (!task.IsCompleted)
+        {
+            double deadline = saveClock.Seconds + timeoutSeconds;
+            while (!task.IsCompleted && saveClock.Seconds < deadline)
+            {
+                try
+                {
+                    if (EngineHost.HasCurrent) await EngineAsync.NextFrame(Application.ExitToken);
+                    else await Task.WhenAny(task, Task.Delay(20));
+                }
+                catch (OperationCanceledException) { break; }
+            }
+            if (!task.IsCompleted)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] the cloud did not answer for {0} within {1}s; using the local file", cloudName, timeoutSeconds));
+                return null;
+            }
+        }
+        try { return task.IsCompletedSuccessfully ? task.Result : null; }
+        catch (Exception) { return null; }
+    }
+
+    /// <summary>Loads and reconciles the local and cloud copies of a save file (null path: the main save).</summary>
+    public static async Task<SaveDictionary> Load(string path = null)
+    {
+        path ??= savePath;
+        bool isMain = string.Equals(path, savePath, StringComparison.Ordinal);
+        string cloudName = isMain ? cloudSaveMain : path;
+        if (isMain)
+        {
+            try { Flush(); } catch (Exception e) { Log.Warning($"[SaveSystem] flush before load failed: {e.Message}"); }
+        }
+        var cloudText = await AwaitCloud(cloudName, double.PositiveInfinity);
+        if (isMain) { hasLoadedSettings = true; authHangDeadline = double.NaN; }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] loading done. json: {0} chars", cloudText?.Length ?? 0));
+
+        var local = SaveFiles.LoadLocal(path, out var report);
+        var cloud = Parse(cloudText, out bool cloudCorrupt);
+        if (cloudCorrupt) report.Problems.Add("the cloud copy does not read as a save");
+        var result = PickNewest(local, cloud, isMain, out var how);
+        if (result != null)
+        {
+            result.EnsureMeta(true);
+            if (how != SavePick.Local) { report.Source = SaveFileSource.Cloud; report.Lost = false; }
+        }
+        else
+        {
+            report.Lost |= cloudCorrupt;
+            result = new SaveDictionary();
+        }
+        if (isMain) LastLoad = report;
+        return result;
+    }
+
+    /// <summary>The main save from the local file only (its ".tmp" or ".bak" when the file cannot be read).</summary>
+    public static SaveDictionary LoadForceLocal()
+    {
+        var d = SaveFiles.LoadLocal(savePath, out var report);
+        LastLoad = report;
+        if (d == null) return new SaveDictionary();
+        d.EnsureMeta(true);
+        return d;
+    }
+
+    public static SaveDictionary Parse(string json, out bool corrupt)
+    {
+        corrupt = false;
+        if (SaveJson.IsBlankOrNull(json)) return null;
+        try { return SaveDictionary.ParseOrThrow(json); }
+        catch (FormatException) { corrupt = true; return null; }
+    }
+
+    /// <summary>Without a local file nothing is written until the cloud answers; with one, writes resume after 20 s.</summary>
+    public static void UnlockLocalSaveIfAuthHangs()
+    {
+        if (!File.Exists(savePath) && !File.Exists(savePath + ".bak") && !File.Exists(savePath + ".tmp")) return;
+        authHangDeadline = saveClock.Seconds + SignInWait;
+    }
+
+    private static void CheckAuthHang()
+    {
+        if (double.IsNaN(authHangDeadline) || saveClock.Seconds < authHangDeadline) return;
+        authHangDeadline = double.NaN;
+        if (hasLoadedSettings) return;
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] sign-in or cloud load still pending after {0}s, saving locally until the cloud answers", SignInWait));
+        hasLoadedSettings = true;
+    }
+
+    // ---- reconciliation -----------------------------------------------------------------------------------------
+
+    public static SaveDictionary PickNewest(SaveDictionary local, SaveDictionary cloud, bool mergeUnrelated)
+        => PickNewest(local, cloud, mergeUnrelated, out _);
+
+    public static SaveDictionary PickNewest(SaveDictionary local, SaveDictionary cloud, bool mergeUnrelated, out SavePick how)
+    {
+        if (cloud == null) { how = local == null ? SavePick.None : SavePick.Local; return local; }
+        if (local == null) { how = SavePick.Cloud; return cloud; }
+        var l = local.GetMeta();
+        var c = cloud.GetMeta();
+        string Id(SaveMeta m) => m?.SaveId ?? "legacy";
+        string Rev(SaveMeta m) => (m?.Revision ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (l != null && c != null && l.SaveId == c.SaveId)
+        {
+            bool cloudNewer = l.Revision < c.Revision;
+            Log.Info($"[SaveSystem] local {Id(l)} r{Rev(l)} / cloud r{Rev(c)} -> keeping {(cloudNewer ? "cloud" : "local")}");
+            how = cloudNewer ? SavePick.Cloud : SavePick.Local;
+            return cloudNewer ? cloud : local;
+        }
+        if (l != null && c == null && l.FromExistingSave)
+        {
+            Log.Info($"[SaveSystem] local {Id(l)} r{Rev(l)} / cloud legacy -> keeping local");
+            how = SavePick.Local;
+            return local;
+        }
+        if (mergeUnrelated)
+        {
+            Log.Info($"[SaveSystem] local {Id(l)} r{Rev(l)} / cloud {Id(c)} r{Rev(c)} -> unrelated, merging progression into cloud");
+            try { MergeProgression(local, cloud); }
+            catch (Exception e) { Log.Error($"[SaveSystem] progression merge failed: {e}"); }
+            how = SavePick.MergedIntoCloud;
+            return cloud;
+        }
+        Log.Info($"[SaveSystem] local {Id(l)} r{Rev(l)} / cloud {Id(c)} r{Rev(c)} -> keeping cloud");
+        how = SavePick.Cloud;
+        return cloud;
+    }
+
+    /// <summary>Copies the merged progression of other (the local save) and target into target; target's other records stay.</summary>
+    public static void MergeProgression(SaveDictionary other, SaveDictionary target)
+    {
+        var local = new Dictionary<string, string>(StringComparer.Ordinal);
+        var remote = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in MergedProgressionKeys)
+        {
+            if (!SaveJson.IsBlankOrNull(other.GetText(key))) local[key] = other.GetText(key);
+            if (!SaveJson.IsBlankOrNull(target.GetText(key))) remote[key] = target.GetText(key);
+        }
+        var merged = ProgressionMerger.Merge(local, remote);
+        foreach (var key in MergedProgressionKeys)
+        {
+            if (merged.TryGetValue(key, out var text) && text != null && (other.ContainsKey(key) || target.ContainsKey(key)))
+                target.SetText(key, text);
+        }
+    }
+}

@@ -1,0 +1,341 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Velmora.Engine;
+
+namespace SaveSystemV2;
+
+/// <summary>
+/// The whole persistent state as one live <see cref="SaveDictionary"/>, written as "VelmoraSettings.json" in the data
+/// folder behind a debounced writer, with custom files (run snapshots) beside it. Main thread only.
+/// </summary>
+public static partial class SaveSystem
+{
+    public const string SaveFileName = "VelmoraSettings.json";
+    public const string cloudSaveMain = "vm_Save";
+
+    /// <summary>False until the start-up load heard from the cloud or gave up waiting; while false the main file is not written.</summary>
+    public static bool hasLoadedSettings;
+
+    /// <summary>Raised when a late cloud answer replaced the live save.</summary>
+    public static event Action OnCloudSettings;
+
+    private static SaveDictionary dictionary;
+    private static string savePath;
+    private static ISaveClock saveClock;
+    private static bool saveRequested;
+    private static double lastSaveRequestTime, firstSaveRequestTime;
+    private static Dictionary<string, string> pendingCloudPushes;
+    private static double lastCloudPushTime;
+    private static Dictionary<string, SaveMeta> customMetas;
+    private static HashSet<string> changedSinceInstall;
+    private static HashSet<string> recordsKeptAside;
+    private static double authHangDeadline;
+
+    static SaveSystem() => ResetStaticState();
+
+    /// <summary>Fresh state: empty save, not loaded, real clock, save path in the current data folder.</summary>
+    public static void ResetStaticState()
+    {
+        hasLoadedSettings = false;
+        OnCloudSettings = null;
+        dictionary = new SaveDictionary();
+        savePath = DataFolder.Path + "/" + SaveFileName;
+        saveClock = new StopwatchSaveClock();
+        saveRequested = false;
+        lastSaveRequestTime = firstSaveRequestTime = 0;
+        pendingCloudPushes = new Dictionary<string, string>(StringComparer.Ordinal);
+        lastCloudPushTime = double.NegativeInfinity;
+        customMetas = new Dictionary<string, SaveMeta>(StringComparer.Ordinal);
+        changedSinceInstall = new HashSet<string>(StringComparer.Ordinal);
+        recordsKeptAside = new HashSet<string>(StringComparer.Ordinal);
+        authHangDeadline = double.NaN;
+        LastLoad = null;
+        SaveFiles.ResetStaticState();
+    }
+
+    /// <summary>The clock every delay is measured on; tests inject their own.</summary>
+    public static ISaveClock Clock
+    {
+        get => saveClock;
+        set => saveClock = value ?? new StopwatchSaveClock();
+    }
+
+    public static string SavePath => savePath;
+
+    /// <summary>What the last load of the main save found (null before any). <c>LastLoad.Lost</c> means progress is gone.</summary>
+    public static SaveLoadReport LastLoad { get; private set; }
+
+    /// <summary>True when the last load found a save it could not recover from any copy.</summary>
+    public static bool SaveDataLost => LastLoad?.Lost == true;
+
+    /// <summary>A write of the main file is pending.</summary>
+    public static bool SaveRequested => saveRequested;
+
+    /// <summary>The live save (read it, do not keep it: a cloud answer may replace it).</summary>
+    public static SaveDictionary Live => dictionary;
+
+    public static T Get<T>(string key, T defaultValue)
+    {
+        TryGet(key, defaultValue, out var value);
+        return value;
+    }
+
+    /// <summary>
+    /// Reads a record and tells how it went: the default is given for a missing key, a stored "null" and a text that
+    /// does not read as T (logged with the key; the text stays in the save and a copy is kept beside the file).
+    /// </summary>
+    public static SaveRecordStatus TryGet<T>(string key, T defaultValue, out T value)
+    {
+        var status = dictionary.TryGetClass(key, defaultValue, out value, out var error);
+        if (status == SaveRecordStatus.Unreadable)
+        {
+            Log.Warning($"[SaveSystem] record {key} could not be read as {typeof(T).Name}: {error.Message}; using its default");
+            KeepRecordAside(key);
+        }
+        return status;
+    }
+
+    public static void Set<T>(string key, T value)
+    {
+        dictionary.AddClass(key, value);
+        changedSinceInstall.Add(key);
+    }
+
+    public static bool ContainsKey(string key) => dictionary.ContainsKey(key);
+
+    /// <summary>Requests a write of the main file (debounced).</summary>
+    public static void Save()
+    {
+        double t = saveClock.Seconds;
+        if (!saveRequested)
+        {
+            firstSaveRequestTime = t;
+            saveRequested = true;
+        }
+        lastSaveRequestTime = t;
+    }
+
+    /// <summary>Writes the live save to path now. Errors are logged and rethrown.</summary>
+    public static void Save(string path)
+    {
+        bool isMain = string.Equals(path, savePath, StringComparison.Ordinal);
+        if (!hasLoadedSettings && isMain)
+        {
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] has not loaded settings yet {0} // {1}", hasLoadedSettings, path));
+            // Kept pending: it is written once the load completes.
+            if (!saveRequested) Save();
+            return;
+        }
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] has loaded settings {0} // {1}", hasLoadedSettings, path));
+        dictionary?.BumpRevision(saveClock.UtcNow);
+        var text = dictionary?.Render();
+        if (SaveJson.IsBlankOrNull(text)) return;
+        try
+        {
+            SaveFiles.ReplaceWithBackup(path, text, keepBackup: true, isReadable: t => Parse(t, out _) != null);
+            var cloudName = isMain ? cloudSaveMain : Path.GetFileNameWithoutExtension(path);
+            RequestCloudPush(cloudName, text);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[SaveSystem] Save failed at {path}\n{e}");
+            try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    public static void SaveImmediate()
+    {
+        // Before the load a request keeps its place (and its times) in the queue.
+        if (hasLoadedSettings) saveRequested = false;
+        Save(savePath);
+    }
+
+    public static void Flush()
+    {
+        if (saveRequested) SaveImmediate();
+    }
+
+    public static void CancelPendingSave() => saveRequested = false;
+
+    /// <summary>Writes the main save now and pushes the cloud queue; called when the app quits. Never throws.</summary>
+    public static void Close()
+    {
+        try { SaveImmediate(); }
+        catch (Exception e) { Log.Error($"[SaveSystem] could not write the save while closing: {e.Message}"); }
+        try { FlushCloud(); }
+        catch (Exception e) { Log.Error($"[SaveSystem] could not push the cloud copies while closing: {e.Message}"); }
+    }
+
+    /// <summary>Erases the main save locally and in the cloud; the ".bak" copy is left alone.</summary>
+    public static void DeleteSave()
+    {
+        CancelPendingSave();
+        pendingCloudPushes.Remove(cloudSaveMain);
+        try { CloudSave.Backend.DeleteFromCloud(cloudSaveMain); }
+        catch (Exception e) { Log.Error($"[SaveSystem] cloud delete failed: {e.Message}"); }
+        if (File.Exists(savePath))
+        {
+            File.Delete(savePath);
+            dictionary = new SaveDictionary();
+            changedSinceInstall.Clear();
+        }
+    }
+
+    private static void KeepRecordAside(string key)
+    {
+        if (!recordsKeptAside.Add(key)) return;
+        var text = dictionary.GetText(key);
+        if (text == null) return;
+        try
+        {
+            var safe = string.Concat(key.Select(c => char.IsLetterOrDigit(c) || c is '_' or '-' ? c : '_'));
+            var path = savePath + "." + safe + ".corrupt-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
+            SaveFiles.WriteDurable(path, text);
+            Log.Warning($"[SaveSystem] kept the unreadable record {key} as {Path.GetFileName(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[SaveSystem] could not keep the unreadable record {key}: {e.Message}");
+        }
+    }
+
+    // ---- custom files -------------------------------------------------------------------------------------------
+
+    /// <summary>How long a custom-file load waits for the cloud before it uses the local file alone.</summary>
+    public static double CloudLoadTimeoutSeconds = 10.0;
+
+    public static void SaveCustom<T>(string path, T value)
+    {
+        var text = SerializeWithMeta(path, value);
+        SaveFiles.ReplaceWithBackup(path, text, keepBackup: false);
+        RequestCloudPush(Path.GetFileNameWithoutExtension(path), text);
+    }
+
+    public static async Task<T> LoadCustom<T>(string path) where T : class
+    {
+        var cloudName = Path.GetFileNameWithoutExtension(path);
+        var cloudJson = await AwaitCloud(cloudName, CloudLoadTimeoutSeconds);
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] loading done. json: {0} chars", cloudJson?.Length ?? 0));
+        var localJson = ReadFileOrNull(path);
+        foreach (var text in OrderCustomCandidates(path, localJson, cloudJson))
+        {
+            T value;
+            try { value = SaveJson.Deserialize<T>(text); }
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+            {
+                Log.Warning($"[SaveSystem] Failed to deserialize {typeof(T).Name} for {path}\n{e.Message}");
+                continue;
+            }
+            if (value != null)
+            {
+                AdoptCustomMeta(path, ReadCustomMeta(text));
+                return value;
+            }
+        }
+        return null;
+    }
+
+    public static void DeleteFile(string filePath)
+    {
+        var cloudName = Path.GetFileNameWithoutExtension(filePath);
+        pendingCloudPushes.Remove(cloudName);
+        try { SaveFiles.WriteDurable(TombstonePath(filePath), JsonSerializer.Serialize(GetCustomMeta(filePath), SaveJson.Compact)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Log.Warning($"[SaveSystem] Could not mark {filePath} as deleted\n{e.Message}");
+        }
+        try { CloudSave.Backend.DeleteFromCloud(cloudName); }
+        catch (Exception e) { Log.Error($"[SaveSystem] cloud delete failed: {e.Message}"); }
+        if (File.Exists(filePath)) File.Delete(filePath);
+    }
+
+    public static string SerializeWithMeta<T>(string path, T value)
+    {
+        if (value == null) return "null";
+        var meta = GetCustomMeta(path);
+        meta.Revision++;
+        meta.UpdatedUtcTicks = saveClock.UtcNow.Ticks;
+        var node = JsonSerializer.SerializeToNode(value, value.GetType(), SaveJson.Records);
+        if (node is JsonObject obj)
+        {
+            obj.Remove(SaveDictionary.MetaKey);
+            obj[SaveDictionary.MetaKey] = JsonSerializer.SerializeToNode(meta, SaveJson.Records);
+        }
+        return node?.ToJsonString(SaveJson.Records) ?? "null";
+    }
+
+    public static SaveMeta GetCustomMeta(string path)
+    {
+        if (customMetas.TryGetValue(path, out var cached)) return cached;
+        var meta = ReadCustomMeta(ReadFileOrNull(path)) ?? ReadTombstone(path) ?? SaveMeta.Create(false);
+        customMetas[path] = meta;
+        return meta;
+    }
+
+    public static SaveMeta ReadCustomMeta(string json)
+    {
+        if (string.IsNullOrWhiteSpace(json)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(json, SaveJson.Document);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            if (!doc.RootElement.TryGetProperty(SaveDictionary.MetaKey, out var m) || m.ValueKind != JsonValueKind.Object) return null;
+            return m.Deserialize<SaveMeta>(SaveJson.Records);
+        }
+        catch (JsonException) { return null; }
+    }
+
+    public static string TombstonePath(string path) => path + ".deleted";
+
+    public static SaveMeta ReadTombstone(string path)
+    {
+        var text = ReadFileOrNull(TombstonePath(path));
+        if (SaveJson.IsBlankOrNull(text)) return null;
+        try { return JsonSerializer.Deserialize<SaveMeta>(text, SaveJson.Records); }
+        catch (JsonException) { return null; }
+    }
+
+    public static string ReadFileOrNull(string path)
+    {
+        try { return File.Exists(path) ? File.ReadAllText(path) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[SaveSystem] Could not read {path}\n{e.Message}");
+            return null;
+        }
+    }
+
+    public static void AdoptCustomMeta(string path, SaveMeta loaded)
+    {
+        if (loaded == null) return;
+        if (!customMetas.TryGetValue(path, out var cached) || cached.SaveId != loaded.SaveId || cached.Revision < loaded.Revision)
+            customMetas[path] = loaded;
+    }
+
+    public static List<string> OrderCustomCandidates(string path, string localJson, string cloudJson)
+    {
+        bool localBlank = string.IsNullOrWhiteSpace(localJson), cloudBlank = string.IsNullOrWhiteSpace(cloudJson);
+        var name = Path.GetFileName(path);
+        if (localBlank && cloudBlank) return new List<string>();
+        if (cloudBlank) return new List<string> { localJson };
+        if (localBlank)
+        {
+            var tomb = ReadTombstone(path);
+            var c = ReadCustomMeta(cloudJson);
+            if (tomb != null && (c == null || (c.SaveId == tomb.SaveId && tomb.Revision >= c.Revision)))
+            {
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] cloud copy of {0} r{1} was deleted locally (r{2}), ignoring it", name, c?.Revision ?? 0, tomb.Revision));
+                return new List<string>();
+            }
+            return new List<string> { cloudJson };
+        }
+        var l = ReadCustomMeta(localJson);
+        var cm = ReadCustomMeta(cloudJson);
+        bool cloudWins = l != null && cm != null && l.SaveId == cm.SaveId && l.Revision < cm.Revision;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] {0}: local r{1} / cloud r{2} -> keeping {3}", name, l?.Revision ?? 0, cm?.Revision ?? 0, cloudWins ? "cloud" : "local"));
+        return cloudWins ? new List<string> { cloudJson, localJson } : new List<string> { localJson, cloudJson };
+    }
+}

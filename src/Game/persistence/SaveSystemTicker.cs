@@ -1,0 +1,74 @@
+using Velmora.Engine;
+
+namespace SaveSystemV2;
+
+/// <summary>
+/// Drives the save writer each frame and flushes the save and the cloud queue when the app is paused, loses focus or
+/// quits. Lives on the hidden persistent object "SaveSystemTicker".
+/// </summary>
+public sealed class SaveSystemTicker : Component
+{
+    public const string ObjectName = "SaveSystemTicker";
+
+    public static SaveSystemTicker Create()
+    {
+        var existing = GameObject.FindFirstObjectByType<SaveSystemTicker>();
+        if (IsAlive(existing)) return existing;
+        var go = new GameObject(ObjectName);
+        DontDestroyOnLoad(go);
+        return go.AddComponent<SaveSystemTicker>();
+    }
+
+    protected override void OnEnable()
+    {
+        Application.PauseChanged += OnPause;
+        Application.FocusChanged += OnFocus;
+        Application.Quitting += FlushAll;
+    }
+
+    protected override void OnDisable()
+    {
+        Application.PauseChanged -= OnPause;
+        Application.FocusChanged -= OnFocus;
+        Application.Quitting -= FlushAll;
+    }
+
+    protected override void Update()
+    {
+        try { SaveSystem.TickPendingSave(); }
+        catch (Exception e) { Log.Error($"[SaveSystem] pending save failed: {e}"); }
+        try { SaveSystem.TickPendingCloudPush(); }
+        catch (Exception e) { Log.Error($"[SaveSystem] cloud push failed: {e}"); }
+    }
+
+    private static void OnPause(bool paused) { if (paused) FlushAll(); }
+    private static void OnFocus(bool focused) { if (!focused) FlushAll(); }
+
+    private static void FlushAll()
+    {
+        try { SaveSystem.Flush(); }
+        catch (Exception e) { Log.Error($"[SaveSystem] flush failed: {e.Message}"); }
+        try { SaveSystem.FlushCloud(); }
+        catch (Exception e) { Log.Error($"[SaveSystem] cloud flush failed: {e.Message}"); }
+    }
+}
+
+/// <summary>The save store's start-up hooks.</summary>
+public static class SaveStartup
+{
+    public static void Register()
+    {
+        Startup.Register(StartupPhase.ResetStaticState, "SaveSystem.ResetStaticState", () =>
+        {
+            SaveSystem.ResetStaticState();
+            CloudSave.ResetStaticState();
+            GameServicesManager.ResetStaticState();
+            Settings.GraphicSettings.ResetStaticState();
+            GraphicsManagement.GraphicalManager.ResetStaticState();
+            Settings.LocalizationManager.ResetStaticState();
+        });
+        // The sign-in starts before the first scene so a signed-in start can wait for the full load.
+        Startup.Register(StartupPhase.AfterCodeLoad, "GameServicesManager.SignIn", GameServicesManager.SignIn);
+        Startup.Register(StartupPhase.BeforeFirstScene, "SaveSystemTicker", () => SaveSystemTicker.Create());
+    }
+}

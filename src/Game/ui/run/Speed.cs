@@ -1,0 +1,10 @@
+namespace GameplayInterface;
+
+/// <summary>The speed presets of the in-run speed control.</summary>
+public enum Speed
+{
+    Paused = 0,
+    Normal = 1,
+    Fast = 2,
+    SuperFast = 3,
+}

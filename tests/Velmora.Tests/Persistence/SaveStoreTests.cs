@@ -1,0 +1,145 @@
+using System.Text.Json;
+using SaveSystemV2;
+using Xunit;
+
+namespace Velmora.Tests.Persistence;
+
+public sealed class SaveStoreTests : SaveTest
+{
+    [Fact]
+    public void Set_stores_the_value_at_the_time_of_the_call_and_Get_gives_a_fresh_copy()
+    {
+        SaveSystem.hasLoadedSettings = true;
+        var record = new CounterRecord { Counter = 1 };
+        SaveSystem.Set("Counter", record);
+        record.Counter = 2;
+        SaveSystem.SaveImmediate();
+
+        var read = SaveSystem.Get("Counter", new CounterRecord());
+        Assert.Equal(1, read.Counter);
+        Assert.NotSame(record, read);
+        var onDisk = SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath)).GetClass("Counter", new CounterRecord());
+        Assert.Equal(1, onDisk.Counter);
+    }
+
+    [Fact]
+    public void Writes_replace_the_file_keeping_the_previous_one_as_bak_owner_only()
+    {
+        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 1 });
+        SaveSystem.SaveImmediate();
+        Assert.Equal(1, RevisionOnDisk());
+        Assert.False(File.Exists(MainPath + ".bak"));
+        var first = File.ReadAllText(MainPath);
+
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 2 });
+        SaveSystem.SaveImmediate();
+
+        Assert.Equal(first, File.ReadAllText(MainPath + ".bak"));
+        Assert.Equal(2, RevisionOnDisk());
+        Assert.False(File.Exists(MainPath + ".tmp"));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(MainPath));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(MainPath + ".bak"));
+        }
+    }
+
+    [Fact]
+    public void The_file_lists_records_in_first_stored_order_with_key_and_text_and_the_meta()
+    {
+        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.Set("B", new CounterRecord());
+        SaveSystem.Set("A", new CounterRecord());
+        SaveSystem.Set("B", new CounterRecord { Counter = 5 });
+        SaveSystem.SaveImmediate();
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(MainPath));
+        var names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(new[] { "B", "A", "__SaveMeta" }, names);
+        var b = doc.RootElement.GetProperty("B");
+        Assert.Equal(new[] { "Key", "SerializedValue" }, b.EnumerateObject().Select(p => p.Name).ToArray());
+        Assert.Equal("B", b.GetProperty("Key").GetString());
+        using var rec = JsonDocument.Parse(b.GetProperty("SerializedValue").GetString());
+        Assert.Equal(5, rec.RootElement.GetProperty("Counter").GetInt32());
+        using var meta = JsonDocument.Parse(doc.RootElement.GetProperty("__SaveMeta").GetProperty("SerializedValue").GetString());
+        Assert.Equal(new[] { "SaveId", "Revision", "UpdatedUtcTicks", "FromExistingSave" }, meta.RootElement.EnumerateObject().Select(p => p.Name).ToArray());
+        Assert.Matches("^[0-9a-f]{32}$", meta.RootElement.GetProperty("SaveId").GetString());
+        Assert.Equal(Clock.UtcNow.Ticks, meta.RootElement.GetProperty("UpdatedUtcTicks").GetInt64());
+    }
+
+    [Fact]
+    public void A_main_write_before_the_load_stays_pending_and_happens_once_loaded_while_other_paths_go_through()
+    {
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 3 });
+        SaveSystem.Save();
+        Clock.Advance(5);
+        SaveSystem.TickPendingSave();
+        SaveSystem.SaveImmediate();
+        Assert.False(File.Exists(MainPath));
+        Assert.True(SaveSystem.SaveRequested);
+        Assert.True(LoggedContaining("[SaveSystem] has not loaded settings yet False"));
+
+        var other = Path.Combine(DataDir, "copy.json");
+        SaveSystem.Save(other);
+        Assert.Equal(1, RevisionOnDisk(other));
+
+        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.TickPendingSave();
+        Assert.Equal(2, RevisionOnDisk());
+        Assert.False(SaveSystem.SaveRequested);
+    }
+
+    [Theory]
+    [InlineData("null", SaveRecordStatus.Null)]
+    [InlineData("{\"Counter\": \"not a number\"}", SaveRecordStatus.Unreadable)]
+    [InlineData("[1, 2]", SaveRecordStatus.Unreadable)]
+    public void A_null_or_unreadable_record_gives_the_default_and_an_unreadable_one_is_kept_beside_the_file(string text, SaveRecordStatus expected)
+    {
+        SaveSystem.Live.SetText("Counter", text);
+        var fallback = new CounterRecord { Counter = 42 };
+
+        var status = SaveSystem.TryGet("Counter", fallback, out var value);
+
+        Assert.Equal(expected, status);
+        Assert.Same(fallback, value);
+        Assert.Equal(text, SaveSystem.Live.GetText("Counter"));
+        var kept = Directory.GetFiles(DataDir, "VelmoraSettings.json.Counter.corrupt-*");
+        if (expected == SaveRecordStatus.Unreadable)
+        {
+            Assert.Equal(text, File.ReadAllText(Assert.Single(kept)));
+            Assert.True(LoggedContaining("[SaveSystem] record Counter could not be read"));
+        }
+        else Assert.Empty(kept);
+    }
+
+    [Fact]
+    public void Missing_members_keep_the_constructed_values_and_lists_are_replaced_not_appended()
+    {
+        SaveSystem.Live.SetText("Counter", "{\"Counter\": 7, \"Tags\": [\"saved\"]}");
+        var read = SaveSystem.Get("Counter", new CounterRecord());
+        Assert.Equal(7, read.Counter);
+        Assert.Equal("start", read.Note);
+        Assert.Equal(new[] { "saved" }, read.Tags);
+    }
+
+    [Fact]
+    public void DeleteSave_removes_the_file_and_the_cloud_copy_but_keeps_the_bak()
+    {
+        var cloud = new MemoryCloud(Clock);
+        CloudSave.Backend = cloud;
+        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.Set("Counter", new CounterRecord());
+        SaveSystem.SaveImmediate();
+        SaveSystem.SaveImmediate();
+        SaveSystem.Save();
+
+        SaveSystem.DeleteSave();
+
+        Assert.False(File.Exists(MainPath));
+        Assert.True(File.Exists(MainPath + ".bak"));
+        Assert.False(SaveSystem.SaveRequested);
+        Assert.Contains("vm_Save", cloud.Deletes);
+        Assert.False(SaveSystem.ContainsKey("Counter"));
+    }
+}
