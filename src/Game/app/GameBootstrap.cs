@@ -33,6 +33,8 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "Taskf.ResetStaticState", Core.Taskf.ResetStaticState);
         Startup.Register(StartupPhase.ResetStaticState, "Scene.ResetStaticState", Core.Scene.ResetStaticState);
         Startup.Register(StartupPhase.ResetStaticState, "Transition.ResetStaticState", Core.Transition.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "GArray.ResetStaticState", Core.Main.GArray.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "Argument.Init", Core.Argument.Init);
         Startup.Register(StartupPhase.AfterCodeLoad, "Scene.Init", Core.Scene.Init);
         Startup.Register(StartupPhase.BeforeFirstScene, "Transition.Init", Core.Transition.Init);
 
