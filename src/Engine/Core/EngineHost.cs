@@ -46,6 +46,7 @@ public sealed class EngineHost
         Resources.UnloadAll();
         PlayerPrefs.Reset();
         SceneManager.Reset();
+        Velmora.Engine.UI.UIStatics.Reset();
         var host = new EngineHost(backend, options);
         _current = host;
         World.SetCurrent(host.World);

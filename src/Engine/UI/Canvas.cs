@@ -28,6 +28,8 @@ public sealed class Canvas : Component, IDrawable
 
     public static IReadOnlyList<Canvas> AllActive => Active;
 
+    internal static void ResetAll() { Active.Clear(); _hookedHost = null; _updatedFrame = -1; }
+
     /// <summary>True for a canvas that draws its own subtree (a root, or a nested one that overrides sorting).</summary>
     public bool IsDrawRoot => _parentCanvas == null || OverrideSorting;
     public bool IsRootCanvas => _parentCanvas == null;

@@ -68,6 +68,7 @@ public sealed class DeviceNavigationInput : INavigationInput
 public sealed class EventSystem : Component
 {
     public static EventSystem Current { get; private set; }
+    internal static void ResetCurrent() => Current = null;
 
     /// <summary>Pixels a pointer moves after a press before a drag begins.</summary>
     public float DragThreshold = 10f;

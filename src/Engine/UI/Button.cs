@@ -1,0 +1,34 @@
+namespace Velmora.Engine.UI;
+
+/// <summary>Raises <see cref="OnClick"/> on a left click or a submit while interactable.</summary>
+public class Button : Selectable, IPointerClickHandler, ISubmitHandler
+{
+    public readonly UIEvent OnClick = new();
+
+    private void Press()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        OnClick.Invoke();
+    }
+
+    public virtual void OnPointerClick(PointerEventData e)
+    {
+        if (e.PointerId > -2) Press();
+    }
+
+    public virtual void OnSubmit(BaseEventData e)
+    {
+        Press();
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        // Show the pressed state briefly, as a click would.
+        DoStateTransition(SelectionState.Pressed, false);
+        StartCoroutine(BackAfterFade());
+    }
+
+    private System.Collections.IEnumerator BackAfterFade()
+    {
+        float end = Time.unscaledTime + Colors.FadeDuration;
+        while (Time.unscaledTime < end) yield return null;
+        EvaluateAndTransition(false);
+    }
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+
+namespace Velmora.Engine.UI;
+
+/// <summary>One choice of a dropdown.</summary>
+public sealed class DropdownOption
+{
+    public string Text = "";
+    public Sprite Image;
+    public DropdownOption() { }
+    public DropdownOption(string text) { Text = text ?? ""; }
+}
+
+/// <summary>
+/// A button that opens a list of choices. The list ("Dropdown List") is built as a sibling of the inactive
+/// <see cref="Template"/> (which gives its placement) and holds one toggle per option in a scroll view; a full-screen
+/// blocker below it closes it on a click outside.
+/// </summary>
+public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICancelHandler
+{
+    public const string ListName = "Dropdown List";
+
+    public RectTransform Template;
+    public Label CaptionText;
+    public readonly List<DropdownOption> Options = new();
+    public readonly UIEvent<int> OnValueChanged = new();
+    public float ItemHeight = 36f;
+    public float FontSize = 22f;
+    public Font Font;
+    public Color ListColor = new(0.12f, 0.12f, 0.16f, 0.98f);
+    public Color ItemColor = new(0.2f, 0.2f, 0.26f, 1f);
+    public Color ItemTextColor = Color.white;
+    public Color CheckColor = new(0.95f, 0.75f, 0.3f, 1f);
+
+    private int _value;
+    private GameObject _list, _blocker;
+    private readonly List<Toggle> _items = new();
+
+    public int Value { get => _value; set => Set(value, true); }
+    public bool IsExpanded => _list != null && !_list.IsDestroyed;
+    public GameObject ListObject => IsExpanded ? _list : null;
+    public IReadOnlyList<Toggle> Items => _items;
+
+    public void SetValueWithoutNotify(int v) => Set(v, false);
+
+    private void Set(int v, bool notify)
+    {
+        if (Options.Count > 0) v = Math.Clamp(v, 0, Options.Count - 1);
+        if (v == _value) { RefreshShownValue(); return; }
+        _value = v;
+        RefreshShownValue();
+        if (notify) OnValueChanged.Invoke(_value);
+    }
+
+    public void ClearOptions() { Options.Clear(); _value = 0; RefreshShownValue(); }
+
+    public void AddOptions(IEnumerable<string> texts)
+    {
+        foreach (var t in texts) Options.Add(new DropdownOption(t));
+        RefreshShownValue();
+    }
+
+    public void RefreshShownValue()
+    {
+        if (CaptionText == null) return;
+        CaptionText.Text = Options.Count > 0 && _value >= 0 && _value < Options.Count ? Options[_value].Text : "";
+    }
+
+    protected override void Start() => RefreshShownValue();
+
+    public virtual void OnPointerClick(PointerEventData e) => Show();
+    public virtual void OnSubmit(BaseEventData e) => Show();
+    public virtual void OnCancel(BaseEventData e) => Hide();
+
+    /// <summary>Opens the list (nothing when not interactable or already open).</summary>
+    public void Show()
+    {
+        if (!IsActiveAndEnabled || !IsInteractable() || IsExpanded) return;
+        var parent = Template != null ? Template.Parent : Transform;
+        var root = GetComponentInParent<Canvas>()?.RootCanvas;
+
+        // The blocker covers the screen under the list; a click on it closes the list.
+        if (root != null)
+        {
+            _blocker = new GameObject("Blocker", root.Transform, rectTransform: true);
+            _blocker.RectTransform.Stretch();
+            var bc = _blocker.AddComponent<Canvas>();
+            bc.OverrideSorting = true; bc.SortingOrder = root.SortingOrder + 29999 < 30000 ? root.SortingOrder + 999 : root.SortingOrder;
+            _blocker.AddComponent<Image>().Color = Color.clear;
+            _blocker.AddComponent<Button>().OnClick.AddListener(Hide);
+            _blocker.GetComponent<Button>().Transition = Transition.None;
+        }
+
+        _list = new GameObject(ListName, parent, rectTransform: true);
+        var lrt = _list.RectTransform;
+        if (Template != null)
+        {
+            lrt.AnchorMin = Template.AnchorMin; lrt.AnchorMax = Template.AnchorMax; lrt.Pivot = Template.Pivot;
+            lrt.AnchoredPosition = Template.AnchoredPosition; lrt.SizeDelta = Template.SizeDelta;
+        }
+        else
+        {
+            lrt.AnchorMin = new Vector2(0, 0); lrt.AnchorMax = new Vector2(1, 0); lrt.Pivot = new Vector2(0.5f, 1);
+            lrt.SizeDelta = new Vector2(0, MathF.Min(Options.Count, 6) * ItemHeight + 8);
+        }
+        var lc = _list.AddComponent<Canvas>();
+        lc.OverrideSorting = true;
+        lc.SortingOrder = (root?.SortingOrder ?? 0) + 1000;
+        _list.AddComponent<Image>().Color = ListColor;
+        var scroll = _list.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.MovementType = MovementType.Clamped;
+
+        var viewport = new GameObject("Viewport", lrt, rectTransform: true).RectTransform;
+        viewport.Stretch(4);
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = new GameObject("Content", viewport, rectTransform: true).RectTransform;
+        content.AnchorMin = new Vector2(0, 1); content.AnchorMax = new Vector2(1, 1); content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, Options.Count * ItemHeight);
+        var vl = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        vl.ChildForceExpandHeight = false;
+        var fit = content.GameObject.AddComponent<ContentSizeFitter>();
+        fit.VerticalFit = FitMode.PreferredSize;
+        scroll.Viewport = viewport;
+        scroll.Content = content;
+
+        _items.Clear();
+        for (int i = 0; i < Options.Count; i++)
+        {
+            var item = new GameObject("Item " + i + ": " + Options[i].Text, content, rectTransform: true);
+            var le = item.AddComponent<LayoutElement>();
+            le.MinHeightValue = le.PreferredHeightValue = ItemHeight;
+            var bg = item.AddComponent<Image>();
+            bg.Color = ItemColor;
+            var check = new GameObject("Item Checkmark", item.Transform, rectTransform: true).AddComponent<Image>();
+            var crt = check.RectTransform;
+            crt.AnchorMin = new Vector2(0, 0.5f); crt.AnchorMax = new Vector2(0, 0.5f);
+            crt.AnchoredPosition = new Vector2(14, 0); crt.SizeDelta = new Vector2(10, 10);
+            check.Color = CheckColor;
+            check.RaycastTarget = false;
+            var label = new GameObject("Item Label", item.Transform, rectTransform: true).AddComponent<Label>();
+            label.RectTransform.Stretch();
+            label.RectTransform.SizeDelta = new Vector2(-36, 0);
+            label.RectTransform.AnchoredPosition = new Vector2(10, 0);
+            label.Text = Options[i].Text; label.FontSize = FontSize; label.Font = Font; label.Color = ItemTextColor;
+            label.Alignment = TextAnchor.MiddleLeft;
+            var toggle = item.AddComponent<Toggle>();
+            toggle.TargetGraphic = bg;
+            toggle.Graphic = check;
+            toggle.SetIsOnWithoutNotify(i == _value);
+            check.Enabled = i == _value;
+            int index = i;
+            toggle.OnValueChanged.AddListener(_ => OnItemChosen(index));
+            _items.Add(toggle);
+        }
+        for (int i = 0; i < _items.Count; i++)
+            _items[i].Navigation = Navigation.Explicit(i > 0 ? _items[i - 1] : null, i + 1 < _items.Count ? _items[i + 1] : null, null, null);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(lrt);
+        if (_value >= 0 && _value < _items.Count) _items[_value].Select();
+    }
+
+    private void OnItemChosen(int index)
+    {
+        Value = index;
+        Hide();
+    }
+
+    /// <summary>Closes the list and gives the selection back to the dropdown.</summary>
+    public void Hide()
+    {
+        if (_blocker != null && !_blocker.IsDestroyed) { _blocker.SetActive(false); EngineObject.Destroy(_blocker); }
+        _blocker = null;
+        if (!IsExpanded) { _list = null; return; }
+        _list.SetActive(false);
+        EngineObject.Destroy(_list);
+        _list = null;
+        _items.Clear();
+        if (IsActiveAndEnabled) Select();
+    }
+
+    protected override void OnDisable()
+    {
+        Hide();
+        base.OnDisable();
+    }
+}

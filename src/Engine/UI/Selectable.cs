@@ -1,0 +1,235 @@
+using System.Numerics;
+
+namespace Velmora.Engine.UI;
+
+public enum Transition { None, ColorTint, Animation }
+public enum NavigationMode { None, Horizontal, Vertical, Automatic, Explicit }
+public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
+
+/// <summary>How a selectable hands the selection on for a move: by explicit links, automatically, or not at all.</summary>
+public struct Navigation
+{
+    public NavigationMode Mode;
+    public Selectable SelectOnUp, SelectOnDown, SelectOnLeft, SelectOnRight;
+    public static Navigation DefaultNavigation => new() { Mode = NavigationMode.Automatic };
+    public static Navigation Explicit(Selectable up, Selectable down, Selectable left, Selectable right)
+        => new() { Mode = NavigationMode.Explicit, SelectOnUp = up, SelectOnDown = down, SelectOnLeft = left, SelectOnRight = right };
+}
+
+/// <summary>Tint colours per state, multiplied into the target graphic.</summary>
+public struct ColorBlock
+{
+    public Color NormalColor, HighlightedColor, PressedColor, SelectedColor, DisabledColor;
+    public float ColorMultiplier, FadeDuration;
+    public static ColorBlock Default => new()
+    {
+        NormalColor = Color.white,
+        HighlightedColor = new Color(0.96f, 0.96f, 0.96f),
+        PressedColor = new Color(0.78f, 0.78f, 0.78f),
+        SelectedColor = new Color(0.96f, 0.96f, 0.96f),
+        DisabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
+        ColorMultiplier = 1f,
+        FadeDuration = 0.1f,
+    };
+}
+
+/// <summary>Trigger names set on the animator for each state.</summary>
+public sealed class AnimationTriggers
+{
+    public string Normal = "Normal", Highlighted = "Highlighted", Pressed = "Pressed", Selected = "Selected", Disabled = "Disabled";
+}
+
+/// <summary>
+/// Base of the controls: interactable (also through enclosing canvas groups), a visual transition per state,
+/// selection on press, and navigation to neighbours on a move.
+/// </summary>
+public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler, ISelectHandler, IDeselectHandler, IMoveHandler
+{
+    private static readonly List<Selectable> All = new();
+    public static IReadOnlyList<Selectable> AllSelectables => All;
+    internal static void ResetAll() => All.Clear();
+
+    private bool _interactable = true;
+    public Navigation Navigation = Navigation.DefaultNavigation;
+    public Transition Transition = Transition.ColorTint;
+    public ColorBlock Colors = ColorBlock.Default;
+    public AnimationTriggers AnimationTriggers = new();
+    public Graphic TargetGraphic;
+
+    protected bool IsPointerInside { get; private set; }
+    protected bool IsPointerDown { get; private set; }
+    protected bool HasSelection { get; private set; }
+
+    public bool Interactable
+    {
+        get => _interactable;
+        set { if (_interactable == value) return; _interactable = value; OnInteractableChanged(); }
+    }
+
+    protected virtual void OnInteractableChanged()
+    {
+        if (!_interactable && EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == GameObject)
+            EventSystem.Current.SetSelectedGameObject(null);
+        EvaluateAndTransition(true);
+    }
+
+    public UIAnimator Animator => GetComponent<UIAnimator>();
+
+    /// <summary>Interactable itself and through every enclosing canvas group.</summary>
+    public virtual bool IsInteractable() => _interactable && CanvasGroup.AllowsInteraction(GameObject);
+
+    protected override void Awake()
+    {
+        if (TargetGraphic == null) TargetGraphic = GetComponent<Graphic>();
+    }
+
+    protected override void OnEnable()
+    {
+        All.RemoveAll(s => s.IsDestroyed);
+        if (!All.Contains(this)) All.Add(this);
+        if (EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == GameObject) HasSelection = true;
+        EvaluateAndTransition(true);
+    }
+
+    protected override void OnDisable()
+    {
+        All.Remove(this);
+        IsPointerInside = IsPointerDown = HasSelection = false;
+        InstantClearState();
+    }
+
+    protected virtual void InstantClearState()
+    {
+        if (Transition == Transition.ColorTint && TargetGraphic != null) TargetGraphic.CrossFadeColor(Color.white, 0);
+    }
+
+    public SelectionState CurrentSelectionState
+    {
+        get
+        {
+            if (!IsInteractable()) return SelectionState.Disabled;
+            if (IsPointerDown) return SelectionState.Pressed;
+            if (HasSelection) return SelectionState.Selected;
+            if (IsPointerInside) return SelectionState.Highlighted;
+            return SelectionState.Normal;
+        }
+    }
+
+    protected void EvaluateAndTransition(bool instant) => DoStateTransition(CurrentSelectionState, instant);
+
+    protected virtual void DoStateTransition(SelectionState state, bool instant)
+    {
+        switch (Transition)
+        {
+            case Transition.ColorTint:
+                if (TargetGraphic == null) return;
+                var c = state switch
+                {
+                    SelectionState.Highlighted => Colors.HighlightedColor,
+                    SelectionState.Pressed => Colors.PressedColor,
+                    SelectionState.Selected => Colors.SelectedColor,
+                    SelectionState.Disabled => Colors.DisabledColor,
+                    _ => Colors.NormalColor,
+                };
+                TargetGraphic.CrossFadeColor(c * Colors.ColorMultiplier, instant ? 0 : Colors.FadeDuration);
+                break;
+            case Transition.Animation:
+                var anim = Animator;
+                if (anim == null || !anim.IsActiveAndEnabled) return;
+                string trigger = state switch
+                {
+                    SelectionState.Highlighted => AnimationTriggers.Highlighted,
+                    SelectionState.Pressed => AnimationTriggers.Pressed,
+                    SelectionState.Selected => AnimationTriggers.Selected,
+                    SelectionState.Disabled => AnimationTriggers.Disabled,
+                    _ => AnimationTriggers.Normal,
+                };
+                anim.ResetTrigger(AnimationTriggers.Normal); anim.ResetTrigger(AnimationTriggers.Highlighted);
+                anim.ResetTrigger(AnimationTriggers.Pressed); anim.ResetTrigger(AnimationTriggers.Selected);
+                anim.ResetTrigger(AnimationTriggers.Disabled);
+                anim.SetTrigger(trigger);
+                break;
+        }
+    }
+
+    /// <summary>Makes this the event system's selected object.</summary>
+    public virtual void Select()
+    {
+        var es = EventSystem.Current;
+        if (es == null || es.AlreadySelecting) return;
+        es.SetSelectedGameObject(GameObject);
+    }
+
+    // ---------------- navigation ----------------
+
+    public virtual Selectable FindSelectableOnLeft() => Find(NavigationMode.Horizontal, Navigation.SelectOnLeft, new Vector2(-1, 0));
+    public virtual Selectable FindSelectableOnRight() => Find(NavigationMode.Horizontal, Navigation.SelectOnRight, new Vector2(1, 0));
+    public virtual Selectable FindSelectableOnUp() => Find(NavigationMode.Vertical, Navigation.SelectOnUp, new Vector2(0, 1));
+    public virtual Selectable FindSelectableOnDown() => Find(NavigationMode.Vertical, Navigation.SelectOnDown, new Vector2(0, -1));
+
+    private Selectable Find(NavigationMode axisMode, Selectable explicitTarget, Vector2 dir)
+    {
+        switch (Navigation.Mode)
+        {
+            case NavigationMode.None: return null;
+            case NavigationMode.Explicit: return explicitTarget != null && !explicitTarget.IsDestroyed ? explicitTarget : null;
+            case NavigationMode.Automatic: return FindSelectable(dir);
+            default: return Navigation.Mode == axisMode ? FindSelectable(dir) : null;
+        }
+    }
+
+    /// <summary>The best selectable in a direction: in front of this one's edge, near and straight ahead.</summary>
+    public Selectable FindSelectable(Vector2 dir)
+    {
+        var me = RectTransform;
+        if (me == null) return null;
+        var myRect = me.ScreenRect;
+        var center = new Vector2(myRect.center.X, -myRect.center.Y); // Y-up for the direction maths
+        var edge = center + new Vector2(dir.X * myRect.width / 2f, dir.Y * myRect.height / 2f);
+        float best = float.NegativeInfinity;
+        Selectable bestPick = null;
+        for (int i = 0; i < All.Count; i++)
+        {
+            var s = All[i];
+            if (s == this || s.IsDestroyed || !s.IsActiveAndEnabled || !s.IsInteractable() || s.Navigation.Mode == NavigationMode.None) continue;
+            var r = s.RectTransform?.ScreenRect ?? default;
+            var v = new Vector2(r.center.X, -r.center.Y) - edge;
+            float dot = Vector2.Dot(dir, v);
+            if (dot <= 0) continue;
+            float score = dot / v.LengthSquared();
+            if (score > best) { best = score; bestPick = s; }
+        }
+        return bestPick;
+    }
+
+    protected void Navigate(AxisEventData e, Selectable target)
+    {
+        if (target != null && target.IsActiveAndEnabled) e.EventSystem?.SetSelectedGameObject(target.GameObject, e);
+    }
+
+    public virtual void OnMove(AxisEventData e)
+    {
+        switch (e.MoveDir)
+        {
+            case MoveDirection.Right: Navigate(e, FindSelectableOnRight()); break;
+            case MoveDirection.Up: Navigate(e, FindSelectableOnUp()); break;
+            case MoveDirection.Left: Navigate(e, FindSelectableOnLeft()); break;
+            case MoveDirection.Down: Navigate(e, FindSelectableOnDown()); break;
+        }
+    }
+
+    // ---------------- pointer and selection ----------------
+
+    public virtual void OnPointerDown(PointerEventData e)
+    {
+        if (IsInteractable() && Navigation.Mode != NavigationMode.None && e.EventSystem != null) e.EventSystem.SetSelectedGameObject(GameObject, e);
+        IsPointerDown = true;
+        EvaluateAndTransition(false);
+    }
+
+    public virtual void OnPointerUp(PointerEventData e) { IsPointerDown = false; EvaluateAndTransition(false); }
+    public virtual void OnPointerEnter(PointerEventData e) { IsPointerInside = true; EvaluateAndTransition(false); }
+    public virtual void OnPointerExit(PointerEventData e) { IsPointerInside = false; EvaluateAndTransition(false); }
+    public virtual void OnSelect(BaseEventData e) { HasSelection = true; EvaluateAndTransition(false); }
+    public virtual void OnDeselect(BaseEventData e) { HasSelection = false; EvaluateAndTransition(false); }
+}
