@@ -11,8 +11,7 @@ namespace Core;
 public sealed class Shake : Component
 {
     private static Shake m_Instance;
-    private static readonly Dictionary<GameObject, (Coroutine routine, Vector3 origin)> PositionShakes = new();
-    private Coroutine _flicker;
+    private static readonly Dictionary<GameObject, Vector3> PositionShakes = new();
 
     public ImpulseSource Source { get; private set; }
     public static Shake Instance => m_Instance;
@@ -66,28 +65,19 @@ public sealed class Shake : Component
         var self = m_Instance;
         if (self?.Source == null) return;
         self.Source.Definition = new ImpulseDefinition { Type = ImpulseType.Uniform, Shape = ImpulseShape.Bump, Duration = 0.05f };
-        if (self._flicker != null) self.StopCoroutine(self._flicker);
-        self._flicker = self.StartCoroutine(self.Flicker(intensity, duration), "CameraShake");
+        Routine.Play("CameraShake", self.Flicker(intensity, duration), self);
     }
 
     private IEnumerator Flicker(float intensity, float duration)
     {
         var def = Source.Definition;
-        float elapsed = 0f;
-        while (elapsed < duration)
+        foreach (var _ in new Progress(duration))
         {
             Source.DefaultVelocity = RandomDirection();
             Source.Definition = def;
             Source.GenerateImpulse(intensity);
-            float waited = 0f;
-            while (waited < 0.02f)
-            {
-                yield return null;
-                waited += Time.deltaTime;
-                elapsed += Time.deltaTime;
-            }
+            yield return new WaitForSeconds(0.02f);
         }
-        _flicker = null;
     }
 
     /// <summary>Jitters the target around its position for the duration of game time, then puts it back.</summary>
@@ -95,25 +85,17 @@ public sealed class Shake : Component
     {
         if (!EngineObject.IsAlive(target) || m_Instance == null) return;
         // A replacing shake keeps the first shake's rest position, so the object never ends up displaced.
-        var origin = target.Transform.Position;
-        if (PositionShakes.TryGetValue(target, out var running))
-        {
-            World.Current.Routines.Stop(running.routine);
-            origin = running.origin;
-        }
-        var routine = World.Current.Routines.Start(PositionRoutine(target, origin, duration, intensity, completion), null, "ShakeCoroutine");
-        if (routine != null && routine.IsRunning) PositionShakes[target] = (routine, origin);
+        if (!PositionShakes.TryGetValue(target, out var origin)) PositionShakes[target] = origin = target.Transform.Position;
+        Routine.Play("ShakeCoroutine", PositionRoutine(target, origin, duration, intensity, completion), target);
     }
 
     private static IEnumerator PositionRoutine(GameObject target, Vector3 origin, float duration, float intensity, Action completion)
     {
-        float elapsed = 0f;
-        while (elapsed < duration)
+        foreach (var _ in new Progress(duration))
         {
             if (!EngineObject.IsAlive(target)) { PositionShakes.Remove(target); yield break; }
             target.Transform.Position = origin + CosmeticRandom.insideUnitSphere * intensity;
             yield return null;
-            elapsed += Time.deltaTime;
         }
         PositionShakes.Remove(target);
         if (!EngineObject.IsAlive(target)) yield break;
