@@ -119,6 +119,7 @@ public static class SceneManager
     private static void Activate(SceneLoadAsync op)
     {
         var world = World.Current;
+        var old = world.ActiveScene;
         if (op.Mode == LoadSceneMode.Single)
         {
             foreach (var s in world.Scenes.ToArray())
@@ -127,11 +128,14 @@ public static class SceneManager
                 SceneUnloaded?.Invoke(s);
             }
         }
-        var old = world.ActiveScene;
         var scene = world.CreateScene(op.SceneName);
         op.Scene = scene;
         // Build into the new scene; an additive load then hands the active role back.
         world.ActiveScene = scene;
+        // Unloading the active scene leaves a placeholder behind; a single load replaces that too.
+        if (op.Mode == LoadSceneMode.Single)
+            foreach (var s in world.Scenes.ToArray())
+                if (s != scene) world.UnloadScene(s);
         try { Registry[op.SceneName]().Build(scene); }
         catch (Exception e) { Log.Error($"[SceneManager] Building scene '{op.SceneName}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         if (op.Mode == LoadSceneMode.Additive && old != null && old.IsLoaded) world.ActiveScene = old;

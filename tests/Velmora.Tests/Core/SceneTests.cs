@@ -208,4 +208,15 @@ public class SceneTests : CoreTest
         SceneManager.UnloadSceneAsync(b);
         Assert.True(go.IsDestroyed);
     }
+
+    [Fact]
+    public void A_scene_change_reports_the_previous_scene_and_leaves_only_the_new_one_loaded()
+    {
+        var changes = new List<(string previous, string next)>();
+        Scene.ActiveSceneChanged += (p, n) => changes.Add((p.Name, n.Name));
+        Scene.Begin("CoreTestB").Load();
+        StepUntil(() => Active == "CoreTestB");
+        Assert.Equal(new[] { ("CoreTestA", "CoreTestB") }, changes);
+        Assert.Equal(new[] { "CoreTestB" }, World.Current.Scenes.Select(s => s.Name));
+    }
 }
