@@ -1,5 +1,16 @@
 namespace Velmora.Engine;
 
+/// <summary>Where one glyph sits in its atlas and how it is placed, in pixels at the font's base size.</summary>
+public struct GlyphMetrics
+{
+    public float Advance;
+    /// <summary>Offset of the glyph image from the pen position (x) and from the top of the line box (y, down).</summary>
+    public float OffsetX, OffsetY;
+    public float Width, Height;
+    /// <summary>The glyph image in the atlas texture, in texels.</summary>
+    public Rect Atlas;
+}
+
 /// <summary>A font atlas on the backend, with the base size it was rasterized at.</summary>
 public sealed class Font
 {
@@ -9,7 +20,38 @@ public sealed class Font
     /// <summary>Advance widths per codepoint at <see cref="BaseSize"/>, where known.</summary>
     internal Dictionary<int, float> Advances;
 
+    /// <summary>The glyph atlas (set by backends that rasterize); null without one.</summary>
+    public Texture Atlas { get; internal set; }
+    /// <summary>Glyph placement per codepoint; null when the backend gave no metrics (headless).</summary>
+    public Dictionary<int, GlyphMetrics> Glyphs { get; internal set; }
+    /// <summary>Distance from the top of the line box to the baseline, as a part of the pixel height.</summary>
+    public float AscentRatio { get; set; } = 0.8f;
+    /// <summary>Pixels of outline baked around each glyph (0: plain).</summary>
+    public int Outline { get; internal set; }
+    /// <summary>Which codepoints the face has; null: every one.</summary>
+    public Func<int, bool> Coverage { get; set; }
+
     public Font(string name, int baseSize) { Name = name; BaseSize = baseSize; }
+
+    /// <summary>A font with given metrics and no atlas (tests, measuring).</summary>
+    public static Font FromMetrics(string name, int baseSize, Dictionary<int, GlyphMetrics> glyphs, float ascentRatio = 0.8f)
+        => new(name, baseSize) { Glyphs = glyphs, AscentRatio = ascentRatio, Coverage = glyphs.ContainsKey };
+
+    public bool HasGlyph(int codepoint) => Glyphs != null ? Glyphs.ContainsKey(codepoint) : Coverage?.Invoke(codepoint) ?? true;
+
+    /// <summary>
+    /// The glyph of a codepoint. Without backend metrics every covered glyph fills its cell: half the size wide,
+    /// the size high, the same approximation the headless backend measures with.
+    /// </summary>
+    public bool TryGetGlyph(int codepoint, out GlyphMetrics glyph)
+    {
+        if (Glyphs != null) return Glyphs.TryGetValue(codepoint, out glyph);
+        glyph = default;
+        if (Coverage != null && !Coverage(codepoint)) return false;
+        float w = BaseSize * 0.5f;
+        glyph = new GlyphMetrics { Advance = w, Width = w, Height = BaseSize, Atlas = new Rect(0, 0, 1, 1) };
+        return true;
+    }
 
     /// <summary>The backend's built-in font.</summary>
     public static readonly Font Default = new("default", 20);

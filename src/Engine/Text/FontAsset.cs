@@ -1,0 +1,56 @@
+namespace Velmora.Engine.Text;
+
+/// <summary>
+/// A font as labels use it: a regular face with optional bold and italic faces, whether it is outlined, and
+/// fallback assets asked for glyphs this one lacks. Faces missing a style are drawn from the regular face
+/// (italic slanted). Assets are registered by name so that font tags can switch to them inline.
+/// </summary>
+public sealed class FontAsset
+{
+    private static readonly Dictionary<string, FontAsset> Registry = new(StringComparer.OrdinalIgnoreCase);
+
+    public string Name;
+    public Font Regular, Bold, Italic, BoldItalic;
+    public bool IsOutlined;
+    public readonly List<FontAsset> Fallbacks = new();
+
+    public FontAsset(string name, Font regular) { Name = name; Regular = regular; }
+
+    public static void Register(FontAsset asset) { if (asset?.Name != null) Registry[asset.Name] = asset; }
+    public static FontAsset Find(string name) => name != null && Registry.TryGetValue(name, out var a) ? a : null;
+    public static void ClearRegistry() => Registry.Clear();
+
+    /// <summary>The face for a style; <paramref name="slant"/> tells that italic must be faked.</summary>
+    public Font Face(bool bold, bool italic, out bool slant)
+    {
+        slant = false;
+        if (bold && italic && BoldItalic != null) return BoldItalic;
+        if (italic && !bold && Italic != null) return Italic;
+        if (italic) slant = true;
+        if (bold && Bold != null) return Bold;
+        return Regular;
+    }
+
+    /// <summary>The face holding a codepoint in this asset or its fallbacks (depth first), or null.</summary>
+    public Font FindFace(int codepoint, bool bold, bool italic, out bool slant)
+    {
+        return FindFace(this, codepoint, bold, italic, out slant, 0);
+    }
+
+    private static Font FindFace(FontAsset a, int cp, bool bold, bool italic, out bool slant, int depth)
+    {
+        slant = false;
+        if (a == null || depth > 4) return null; // fallback chains are short; this also stops cycles
+        var face = a.Face(bold, italic, out slant);
+        if (face != null && face.HasGlyph(cp)) return face;
+        if (face != a.Regular && a.Regular != null && a.Regular.HasGlyph(cp)) { slant = italic; return a.Regular; }
+        foreach (var f in a.Fallbacks)
+        {
+            var found = FindFace(f, cp, bold, italic, out slant, depth + 1);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public override string ToString() => Name;
+}

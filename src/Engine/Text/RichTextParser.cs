@@ -1,0 +1,158 @@
+namespace Velmora.Engine.Text;
+
+/// <summary>One character of parsed rich text with the markup state it was written in.</summary>
+public struct ParsedCharacter
+{
+    public int codepoint;
+    /// <summary>Position of the character in the (preprocessed) source text.</summary>
+    public int sourceIndex;
+    public bool hasColor;
+    public Color32 color;
+    public bool bold;
+    public bool italic;
+    /// <summary>Font named by a font tag, or null for the label's own font.</summary>
+    public string fontName;
+    /// <summary>Index into <see cref="ParsedText.Links"/>, or -1.</summary>
+    public int linkIndex;
+}
+
+public struct ParsedLink
+{
+    public string id;
+    public int firstCharacterIndex;
+    public int characterCount;
+}
+
+public sealed class ParsedText
+{
+    public readonly List<ParsedCharacter> Characters = new();
+    public readonly List<ParsedLink> Links = new();
+
+    /// <summary>The characters as plain text (tags removed).</summary>
+    public string PlainText
+    {
+        get
+        {
+            var sb = new System.Text.StringBuilder(Characters.Count);
+            foreach (var c in Characters) sb.Append(char.ConvertFromUtf32(c.codepoint));
+            return sb.ToString();
+        }
+    }
+
+    public void Clear() { Characters.Clear(); Links.Clear(); }
+}
+
+/// <summary>
+/// Reads the markup the game's labels understand: &lt;color=#RRGGBB[AA]&gt;, &lt;link="id"&gt;, &lt;b&gt;, &lt;i&gt;,
+/// &lt;font="name"&gt; and their closing tags. Anything else in angle brackets stays in the text as written.
+/// </summary>
+public static class RichTextParser
+{
+    private const int MaxTagLength = 256;
+
+    public static ParsedText Parse(string text) { var p = new ParsedText(); Parse(text, p); return p; }
+
+    public static void Parse(string text, ParsedText into)
+    {
+        into.Clear();
+        if (string.IsNullOrEmpty(text)) return;
+        var colors = new List<Color32>();
+        var fonts = new List<string>();
+        int bold = 0, italic = 0, link = -1;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (ch == '<' && TryTag(text, i, out int end, out var tag))
+            {
+                if (Apply(tag, colors, fonts, ref bold, ref italic, ref link, into))
+                {
+                    i = end;
+                    continue;
+                }
+            }
+            int cp = ch;
+            int start = i;
+            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(ch, text[i + 1]); i++; }
+            else if (char.IsSurrogate(ch)) cp = 0xFFFD;
+            var pc = new ParsedCharacter
+            {
+                codepoint = cp, sourceIndex = start, bold = bold > 0, italic = italic > 0,
+                fontName = fonts.Count > 0 ? fonts[^1] : null, linkIndex = link,
+            };
+            if (colors.Count > 0) { pc.hasColor = true; pc.color = colors[^1]; }
+            into.Characters.Add(pc);
+            if (link >= 0)
+            {
+                var l = into.Links[link];
+                l.characterCount++;
+                into.Links[link] = l;
+            }
+        }
+    }
+
+    /// <summary>Finds "&lt;...&gt;" starting at <paramref name="start"/>, without a nested "&lt;".</summary>
+    private static bool TryTag(string text, int start, out int end, out string tag)
+    {
+        end = -1; tag = null;
+        int limit = Math.Min(text.Length, start + MaxTagLength);
+        for (int j = start + 1; j < limit; j++)
+        {
+            char c = text[j];
+            if (c == '<') return false;
+            if (c == '>')
+            {
+                if (j == start + 1) return false;
+                end = j;
+                tag = text.Substring(start + 1, j - start - 1);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Apply(string tag, List<Color32> colors, List<string> fonts, ref int bold, ref int italic, ref int link, ParsedText into)
+    {
+        if (Is(tag, "b")) { bold++; return true; }
+        if (Is(tag, "/b")) { if (bold > 0) bold--; return true; }
+        if (Is(tag, "i")) { italic++; return true; }
+        if (Is(tag, "/i")) { if (italic > 0) italic--; return true; }
+        if (Is(tag, "/color")) { if (colors.Count > 0) colors.RemoveAt(colors.Count - 1); return true; }
+        if (Is(tag, "/font")) { if (fonts.Count > 0) fonts.RemoveAt(fonts.Count - 1); return true; }
+        if (Is(tag, "/link")) { link = -1; return true; }
+        if (TryValue(tag, "color", out var value))
+        {
+            if (value.Length == 0 || value[0] != '#' || !Color.TryParseHtml(value, out var c)) return false;
+            colors.Add(c);
+            return true;
+        }
+        if (TryValue(tag, "font", out value))
+        {
+            if (value.Length == 0) return false;
+            fonts.Add(value);
+            return true;
+        }
+        if (TryValue(tag, "link", out value))
+        {
+            into.Links.Add(new ParsedLink { id = value, firstCharacterIndex = into.Characters.Count, characterCount = 0 });
+            link = into.Links.Count - 1;
+            return true;
+        }
+        return false;
+    }
+
+    private static bool Is(string tag, string name) => string.Equals(tag, name, StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>name=value, the value optionally in double or single quotes.</summary>
+    private static bool TryValue(string tag, string name, out string value)
+    {
+        value = null;
+        if (tag.Length <= name.Length || !tag.StartsWith(name, StringComparison.OrdinalIgnoreCase)) return false;
+        var rest = tag.AsSpan(name.Length);
+        if (rest.Length == 0 || rest[0] != '=') return false;
+        rest = rest[1..].Trim();
+        if (rest.Length >= 2 && (rest[0] == '"' || rest[0] == '\'') && rest[^1] == rest[0]) rest = rest[1..^1];
+        else if (rest.Length > 0 && (rest[0] == '"' || rest[0] == '\'')) return false;
+        value = rest.ToString();
+        return true;
+    }
+}
