@@ -25,7 +25,8 @@ public interface IBackend
     void RenderTo(Texture target, RenderList list, CameraView camera);
     void ReleaseTexture(Texture texture);
     Texture LoadTexture(string fullPath, string name);
-    Font LoadFont(string fullPath, string name, int size, int[] codepoints);
+    /// <summary>Rasterizes the codepoints of a font file into an atlas, with an outline of that many pixels baked in.</summary>
+    Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0);
     Vector2 MeasureText(Font font, string text, float size, float spacing);
     void SetTargetFrameRate(int fps);
     void SetVSync(bool on);

@@ -129,6 +129,9 @@ public sealed class RaylibBackend : IBackend
                     Raylib.DrawTriangle(a, c3, b, col); // counter-clockwise on screen
                     Raylib.DrawTriangle(a, b, c3, col);
                     break;
+                case DrawKind.Quads:
+                    DrawQuads(c.Quads, c.Space == DrawSpace.World ? camera : null, screen);
+                    break;
                 case DrawKind.Text:
                     if (c.Text != null)
                     {
@@ -155,6 +158,36 @@ public sealed class RaylibBackend : IBackend
         }
     }
 
+    private static void DrawQuads(QuadBatch batch, CameraView worldCamera, Vector2 screen)
+    {
+        if (batch == null || batch.QuadCount == 0) return;
+        uint tex = batch.Texture?.BackendData is Texture2D t ? t.Id : Rlgl.GetTextureIdDefault();
+        const int quads = 0x0007; // RL_QUADS
+        for (int q = 0; q < batch.QuadCount; q++)
+        {
+            int v = q * 4;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(tex);
+            Rlgl.Begin(quads);
+            // Counter-clockwise on screen: top-left, bottom-left, bottom-right, top-right.
+            Corner(batch, v + 1, worldCamera, screen);
+            Corner(batch, v, worldCamera, screen);
+            Corner(batch, v + 3, worldCamera, screen);
+            Corner(batch, v + 2, worldCamera, screen);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private static void Corner(QuadBatch b, int i, CameraView worldCamera, Vector2 screen)
+    {
+        var c = b.Colors[i];
+        var p = worldCamera != null ? worldCamera.WorldToScreen(b.Positions[i], screen) : b.Positions[i];
+        Rlgl.Color4ub(c.r, c.g, c.b, c.a);
+        Rlgl.TexCoord2f(b.Uvs[i].X, b.Uvs[i].Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
     public void SaveScreenshot(string path)
     {
         var img = Raylib.LoadImageFromScreen();
@@ -175,11 +208,83 @@ public sealed class RaylibBackend : IBackend
         return new Texture(name, t.Width, t.Height) { Id = t.Id, BackendData = t };
     }
 
-    public Font LoadFont(string fullPath, string name, int size, int[] codepoints)
+    public Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0)
     {
-        var f = codepoints == null ? Raylib.LoadFontEx(fullPath, size, null, 0) : Raylib.LoadFontEx(fullPath, size, codepoints, codepoints.Length);
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        return new Font(name, size) { BackendData = f };
+        if (codepoints == null && outline == 0)
+        {
+            var whole = Raylib.LoadFontEx(fullPath, size, null, 0);
+            Raylib.SetTextureFilter(whole.Texture, TextureFilter.Bilinear);
+            return new Font(name, size) { BackendData = whole };
+        }
+        codepoints ??= Enumerable.Range(32, 95).ToArray();
+        var bitmaps = RasterizeGlyphs(File.ReadAllBytes(fullPath), size, codepoints);
+        var atlas = Velmora.Engine.Text.FontAtlasBuilder.Build(bitmaps, outline);
+        var tex = UploadRgba(atlas.Rgba, atlas.Width, atlas.Height);
+        var font = new Font(name, size)
+        {
+            Glyphs = atlas.Glyphs, Outline = outline,
+            Atlas = new Texture(name, atlas.Width, atlas.Height) { Id = tex.Id, BackendData = tex },
+        };
+        font.BackendData = ToRaylibFont(font, tex);
+        return font;
+    }
+
+    private static unsafe List<Velmora.Engine.Text.GlyphBitmap> RasterizeGlyphs(byte[] file, int size, int[] codepoints)
+    {
+        var list = new List<Velmora.Engine.Text.GlyphBitmap>(codepoints.Length);
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+        {
+            var glyphs = Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+            if (glyphs == null) throw new InvalidDataException("the font data could not be read");
+            try
+            {
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    var g = glyphs[i];
+                    var img = g.Image;
+                    var b = new Velmora.Engine.Text.GlyphBitmap { Codepoint = g.Value, Advance = g.AdvanceX, OffsetX = g.OffsetX, OffsetY = g.OffsetY };
+                    // Only single-channel coverage is a glyph; blank placeholders (the space) come in other formats.
+                    if (img.Data != null && img.Width > 0 && img.Height > 0 && img.Format == PixelFormat.UncompressedGrayscale)
+                    {
+                        b.Width = img.Width; b.Height = img.Height;
+                        b.Coverage = new byte[img.Width * img.Height];
+                        new ReadOnlySpan<byte>(img.Data, b.Coverage.Length).CopyTo(b.Coverage);
+                    }
+                    if (b.Advance <= 0) b.Advance = b.Width;
+                    list.Add(b);
+                }
+            }
+            finally { Raylib.UnloadFontData(glyphs, codepoints.Length); }
+        }
+        return list;
+    }
+
+    private static unsafe Texture2D UploadRgba(byte[] rgba, int w, int h)
+    {
+        fixed (byte* p = rgba)
+        {
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+
+    /// <summary>The same atlas as a Raylib font, so plain text drawing and measuring work with it too.</summary>
+    private static unsafe Raylib_cs.Font ToRaylibFont(Font font, Texture2D tex)
+    {
+        int n = font.Glyphs.Count;
+        var recs = (Rectangle*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(n * sizeof(Rectangle)));
+        var infos = (GlyphInfo*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(n * sizeof(GlyphInfo)));
+        int i = 0;
+        foreach (var (cp, g) in font.Glyphs)
+        {
+            recs[i] = new Rectangle(g.Atlas.x, g.Atlas.y, g.Atlas.width, g.Atlas.height);
+            infos[i] = new GlyphInfo { Value = cp, OffsetX = (int)g.OffsetX, OffsetY = (int)g.OffsetY, AdvanceX = (int)g.Advance };
+            i++;
+        }
+        return new Raylib_cs.Font { BaseSize = font.BaseSize, GlyphCount = n, GlyphPadding = 0, Texture = tex, Recs = recs, Glyphs = infos };
     }
 
     public Vector2 MeasureText(Font font, string text, float size, float spacing)

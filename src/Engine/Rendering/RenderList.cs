@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-public enum DrawKind : byte { Sprite, Rect, RectLines, Circle, Line, Text, Triangle }
+public enum DrawKind : byte { Sprite, Rect, RectLines, Circle, Line, Text, Triangle, Quads }
 
 /// <summary>Screen commands are in pixels with Y down; world commands go through the camera (Y up).</summary>
 public enum DrawSpace : byte { World, Screen }
@@ -27,6 +27,8 @@ public struct DrawCommand
     public Vector2 A, B, C;
     public Rect Clip;
     public bool Clipped;
+    /// <summary>Corner-coloured textured quads (<see cref="DrawKind.Quads"/>), in the command's space.</summary>
+    public QuadBatch Quads;
 }
 
 /// <summary>
@@ -114,6 +116,13 @@ public sealed class RenderList
     {
         ref var c = ref Add();
         c.Kind = DrawKind.Triangle; c.Space = space; c.Layer = layer; c.Order = order; c.A = a; c.B = b; c.C = c3; c.Color = color;
+    }
+
+    public ref DrawCommand QuadBatch(DrawSpace space, int layer, int order, QuadBatch batch)
+    {
+        ref var c = ref Add();
+        c.Kind = DrawKind.Quads; c.Space = space; c.Layer = layer; c.Order = order; c.Quads = batch; c.Color = Color.white;
+        return ref c;
     }
 
     public void Text(DrawSpace space, int layer, int order, string text, Font font, Vector2 position, float size, Color color, float spacing = 1f)

@@ -5,6 +5,7 @@ namespace Velmora.Engine.Text;
 /// fallback assets asked for glyphs this one lacks. Faces missing a style are drawn from the regular face
 /// (italic slanted). Assets are registered by name so that font tags can switch to them inline.
 /// </summary>
+[System.Text.Json.Serialization.JsonConverter(typeof(FontAssetNameConverter))]
 public sealed class FontAsset
 {
     private static readonly Dictionary<string, FontAsset> Registry = new(StringComparer.OrdinalIgnoreCase);

@@ -193,6 +193,13 @@ public sealed class UIDrawContext
         cmd.A = ToOutput(center); cmd.Size = radius * ScaleX;
     }
 
+    /// <summary>Quads already placed in output space (glyph meshes); the clip of the graphic applies.</summary>
+    public void Quads(QuadBatch batch)
+    {
+        ref var cmd = ref Add(DrawKind.Quads, Color.white);
+        cmd.Quads = batch;
+    }
+
     /// <summary>Text whose top-left corner is at a local point; size and spacing in local units.</summary>
     public void Text(string text, Font font, Vector2 localTopLeft, float size, Color color, float spacing = 1f)
     {

@@ -14,6 +14,8 @@ public static class GameBootstrap
     public static void Install()
     {
         Startup.Register(StartupPhase.ResetStaticState, "LocalizationManager", Velmora.Engine.Localization.LocalizationManager.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "LocalizationFontsSO", Core.Localization.LocalizationFontsSO.ResetLoadedFonts);
+        Startup.Register(StartupPhase.ResetStaticState, "LocalizationFontUpdateEvent", Core.Localization.LocalizationFontUpdateEvent.InitializeOnLoad);
         Startup.Register(StartupPhase.BeforeFirstScene, "NumberFormatLocalizer", Core.NumberFormatLocalizer.Initialize);
         Startup.Register(StartupPhase.ResetStaticState, "Channel.Init", global::Core.Channel.Init);
         Startup.Register(StartupPhase.ResetStaticState, "ChannelSoBase.ResetLoadedChannels", global::Core.Channels.ChannelSoBase.ResetLoadedChannels);
@@ -26,6 +28,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.AfterFirstScene, "Audio.Prewarm", () => { global::Core.Audio.Prewarm(); global::Core.Audio.ApplyMixerVolumes(); });
         global::Core.Input.Register();
         SceneManager.Register(BootScene.Name, () => new DelegateScene(BootScene.Build));
+        SceneManager.Register("TextTest", () => new DelegateScene(TextTestScene.Build));
 
         // Core framework: process-wide state is cleared first, the scene list is read once the code is
         // loaded, and the persistent transition object exists before the first scene.

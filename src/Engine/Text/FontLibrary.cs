@@ -1,0 +1,102 @@
+using System.Text.Json;
+using Velmora.Engine.Localization;
+
+namespace Velmora.Engine.Text;
+
+/// <summary>How one font asset is made: its face files, size, outline, fallbacks and which tables feed its atlas.</summary>
+public sealed class FontAssetSpec
+{
+    public string Regular, Bold, Italic, BoldItalic;
+    public int Size = 40;
+    public int Outline;
+    public List<string> Fallbacks = new();
+    /// <summary>Languages whose tables' characters go into the atlas; none listed: every language.</summary>
+    public List<string> Languages = new();
+    /// <summary>Further characters to include.</summary>
+    public string Characters;
+}
+
+/// <summary>
+/// The font assets described by "fonts/Fonts" (name → <see cref="FontAssetSpec"/>), built on first use and
+/// registered for font tags. Atlases hold printable Latin plus every character the listed languages' tables use.
+/// </summary>
+public static class FontLibrary
+{
+    public const string SpecPath = "fonts/Fonts";
+    private static Dictionary<string, FontAssetSpec> _specs;
+    private static readonly Dictionary<string, FontAsset> Built = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> Building = new(StringComparer.OrdinalIgnoreCase);
+
+    public static IReadOnlyDictionary<string, FontAssetSpec> Specs => _specs ??= LoadSpecs();
+
+    /// <summary>The named asset, or null (logged once) when it is not described or its files cannot be read.</summary>
+    public static FontAsset Get(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (Built.TryGetValue(name, out var asset)) return asset;
+        if (!Specs.TryGetValue(name, out var spec))
+        {
+            Log.Warning($"[Fonts] No font asset named '{name}' in content/{SpecPath}.json.");
+            Built[name] = null;
+            return null;
+        }
+        if (!Building.Add(name)) return null; // a fallback cycle: the asset being built is found later through Built
+        try
+        {
+            asset = Build(name, spec);
+            Built[name] = asset;
+            if (asset != null)
+            {
+                FontAsset.Register(asset);
+                foreach (var f in spec.Fallbacks)
+                {
+                    var fb = Get(f);
+                    if (fb != null && fb != asset) asset.Fallbacks.Add(fb);
+                }
+            }
+            return asset;
+        }
+        finally { Building.Remove(name); }
+    }
+
+    private static FontAsset Build(string name, FontAssetSpec spec)
+    {
+        var cps = new SortedSet<int>(FontLoader.BasicCodepoints());
+        var languages = spec.Languages is { Count: > 0 } ? spec.Languages : LocalizationManager.LanguageNames.ToList();
+        cps.UnionWith(LocalizationManager.CodepointsOf(languages));
+        LocalizationManager.AddCodepoints(cps, spec.Characters);
+        Font Face(string file) => string.IsNullOrEmpty(file) ? null : FontLoader.Load(file, spec.Size, cps, spec.Outline, name);
+        var regular = Face(spec.Regular);
+        if (regular == null) return null;
+        return new FontAsset(name, regular)
+        {
+            Bold = Face(spec.Bold), Italic = Face(spec.Italic), BoldItalic = Face(spec.BoldItalic), IsOutlined = spec.Outline > 0,
+        };
+    }
+
+    private static Dictionary<string, FontAssetSpec> LoadSpecs()
+    {
+        var file = Resources.FindFile(SpecPath);
+        var text = file == null ? null : Resources.ReadText(file);
+        if (text == null) return new Dictionary<string, FontAssetSpec>(StringComparer.OrdinalIgnoreCase);
+        try
+        {
+            var read = JsonSerializer.Deserialize<Dictionary<string, FontAssetSpec>>(text, PlainJsonLoader.Options);
+            return new Dictionary<string, FontAssetSpec>(read ?? new(), StringComparer.OrdinalIgnoreCase);
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"[Fonts] content/{SpecPath}.json: malformed JSON ({e.Message})");
+            return new Dictionary<string, FontAssetSpec>(StringComparer.OrdinalIgnoreCase);
+        }
+    }
+
+    /// <summary>Forgets built assets and specs (a new host, or tests).</summary>
+    public static void Clear()
+    {
+        _specs = null;
+        Built.Clear();
+        FontAsset.ClearRegistry();
+        FontLoader.Clear();
+    }
+}

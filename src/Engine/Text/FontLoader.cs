@@ -1,0 +1,73 @@
+namespace Velmora.Engine.Text;
+
+/// <summary>
+/// Loads font files from the content folder into atlases of just the codepoints asked for (and that the face has),
+/// once per file, size, outline and codepoint set.
+/// </summary>
+public static class FontLoader
+{
+    private static readonly Dictionary<string, Font> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, TrueTypeInfo> Infos = new(StringComparer.Ordinal);
+
+    /// <summary>Printable ASCII and Latin-1, always in an atlas so that numbers and names show in any language.</summary>
+    public static IEnumerable<int> BasicCodepoints()
+    {
+        for (int c = 0x20; c < 0x7F; c++) yield return c;
+        for (int c = 0xA0; c <= 0xFF; c++) yield return c;
+        yield return 0x2026; // ellipsis
+        yield return 0x2013; yield return 0x2014; yield return 0x2019; yield return 0x201C; yield return 0x201D;
+    }
+
+    /// <summary>The face's character map, or null (logged) when the file is missing or not a font.</summary>
+    public static TrueTypeInfo Info(string contentFile)
+    {
+        if (Infos.TryGetValue(contentFile, out var info)) return info;
+        var full = Path.Combine(Resources.Root, contentFile);
+        try { info = TrueTypeInfo.ReadFile(full); }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Error($"[Fonts] content/{contentFile}: {e.Message}");
+            info = null;
+        }
+        Infos[contentFile] = info;
+        return info;
+    }
+
+    public static Font Load(string contentFile, int size, IEnumerable<int> codepoints, int outline = 0, string name = null)
+    {
+        var info = Info(contentFile);
+        if (info == null) return null;
+        var set = new SortedSet<int>(codepoints ?? BasicCodepoints());
+        set.Add(' '); set.Add('?');
+        var cps = set.Where(info.HasGlyph).ToArray();
+        string key = $"{contentFile}|{size}|{outline}|{cps.Length}|{Hash(cps)}";
+        if (Cache.TryGetValue(key, out var cached)) return cached;
+        var full = Path.Combine(Resources.Root, contentFile);
+        var backend = EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
+        Font font;
+        try
+        {
+            font = backend != null ? backend.LoadFont(full, name ?? Path.GetFileNameWithoutExtension(contentFile), size, cps, outline) : new Font(name ?? contentFile, size);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            Log.Error($"[Fonts] content/{contentFile}: {e.Message}");
+            return null;
+        }
+        var covered = new HashSet<int>(cps);
+        font.Coverage = covered.Contains;
+        font.AscentRatio = info.AscentRatio;
+        Cache[key] = font;
+        return font;
+    }
+
+    private static int Hash(int[] cps)
+    {
+        var h = new HashCode();
+        foreach (var c in cps) h.Add(c);
+        return h.ToHashCode();
+    }
+
+    /// <summary>Forgets loaded atlases (a new host, or tests).</summary>
+    public static void Clear() { Cache.Clear(); Infos.Clear(); }
+}

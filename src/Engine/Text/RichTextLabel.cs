@@ -1,0 +1,225 @@
+using System.Numerics;
+using Velmora.Engine.UI;
+
+namespace Velmora.Engine.Text;
+
+/// <summary>A step run on a label's text before it is parsed and laid out.</summary>
+public interface ITextPreprocessor
+{
+    string PreprocessText(string text);
+}
+
+/// <summary>
+/// A canvas label that understands rich text. Its laid-out characters (<see cref="textInfo"/>) can be recoloured,
+/// moved or hidden between layout and drawing: <see cref="OnPreRenderText"/> runs after each rebuild of the
+/// meshes, and edits made at any other time are kept until the next rebuild.
+/// </summary>
+public class RichTextLabel : Graphic
+{
+    private string _text = "";
+    private FontAsset _font;
+    private float _fontSize = 24f;
+    private FontStyles _fontStyle;
+    private HorizontalAlignment _hAlign = HorizontalAlignment.Left;
+    private VerticalAlignment _vAlign = VerticalAlignment.Top;
+    private bool _wordWrap = true, _autoSize;
+    private float _sizeMin = 10f, _sizeMax = 72f, _charSpacing, _lineSpacing, _lineHeight = 1.2f;
+    private ITextPreprocessor _preprocessor;
+
+    private readonly ParsedText _parsed = new();
+    private readonly TextGenerationSettings _settings = new();
+    private readonly List<QuadBatch> _batches = new();
+    private bool _layoutDirty = true, _meshDirty = true;
+    private Vector2 _laidOutSize = new(-1, -1);
+    private Color32 _laidOutColor;
+    private Vector2 _preferred = new(-1, -1);
+
+    public RichTextLabel() { RaycastTarget = false; }
+
+    /// <summary>The characters as laid out at the last rebuild.</summary>
+    public TextInfo textInfo { get; } = new();
+
+    /// <summary>Raised after each rebuild of the meshes, before they are drawn.</summary>
+    public event Action<TextInfo> OnPreRenderText;
+
+    /// <summary>True while a change waits for the next layout.</summary>
+    public bool havePropertiesChanged => _layoutDirty || LocalRect.size != _laidOutSize;
+
+    /// <summary>Characters from this index on are not drawn (typewriter reveals).</summary>
+    public int maxVisibleCharacters = int.MaxValue;
+
+    public string text { get => _text; set { value ??= ""; if (!ReferenceEquals(value, _text) && value != _text) { _text = value; SetAllDirty(); } } }
+    public FontAsset font { get => _font; set { if (_font != value) { _font = value; SetAllDirty(); } } }
+    public float fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; SetAllDirty(); } } }
+    public FontStyles fontStyle { get => _fontStyle; set { if (_fontStyle != value) { _fontStyle = value; SetAllDirty(); } } }
+    public HorizontalAlignment horizontalAlignment { get => _hAlign; set { if (_hAlign != value) { _hAlign = value; SetAllDirty(); } } }
+    public VerticalAlignment verticalAlignment { get => _vAlign; set { if (_vAlign != value) { _vAlign = value; SetAllDirty(); } } }
+    public bool wordWrap { get => _wordWrap; set { if (_wordWrap != value) { _wordWrap = value; SetAllDirty(); } } }
+    public bool enableAutoSizing { get => _autoSize; set { if (_autoSize != value) { _autoSize = value; SetAllDirty(); } } }
+    public float fontSizeMin { get => _sizeMin; set { if (_sizeMin != value) { _sizeMin = value; SetAllDirty(); } } }
+    public float fontSizeMax { get => _sizeMax; set { if (_sizeMax != value) { _sizeMax = value; SetAllDirty(); } } }
+    public float characterSpacing { get => _charSpacing; set { if (_charSpacing != value) { _charSpacing = value; SetAllDirty(); } } }
+    public float lineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; SetAllDirty(); } } }
+    public float lineHeight { get => _lineHeight; set { if (_lineHeight != value) { _lineHeight = value; SetAllDirty(); } } }
+    public ITextPreprocessor textPreprocessor { get => _preprocessor; set { _preprocessor = value; SetAllDirty(); } }
+
+    /// <summary>Lay out again before the next draw.</summary>
+    public void SetAllDirty() { _layoutDirty = true; _meshDirty = true; _preferred = new(-1, -1); }
+
+    /// <summary>Rebuild the meshes from the layout before the next draw (drops per-character edits).</summary>
+    public void SetVerticesDirty() => _meshDirty = true;
+
+    /// <summary>Lays out now if anything changed, and rebuilds the meshes.</summary>
+    public void ForceMeshUpdate()
+    {
+        if (havePropertiesChanged) Relayout();
+        RebuildMeshes();
+    }
+
+    /// <summary>Edits of <see cref="textInfo"/>'s meshes are drawn as they are; nothing to upload here.</summary>
+    public void UpdateVertexData() { }
+
+    private void Relayout()
+    {
+        var source = _text;
+        if (_preprocessor != null)
+        {
+            try { source = _preprocessor.PreprocessText(source) ?? ""; }
+            catch (Exception e) { Log.Exception(e, "RichTextLabel"); }
+        }
+        RichTextParser.Parse(source, _parsed);
+        var r = LocalRect;
+        Configure(r.width, r.height);
+        TextGenerator.Generate(_parsed, _settings, textInfo);
+        _laidOutSize = r.size;
+        _laidOutColor = _settings.color;
+        _layoutDirty = false;
+        _meshDirty = true;
+    }
+
+    private void Configure(float width, float height)
+    {
+        var s = _settings;
+        s.font = _font; s.fontSize = _fontSize; s.fontStyle = _fontStyle; s.color = Color;
+        s.horizontalAlignment = _hAlign; s.verticalAlignment = _vAlign; s.wordWrap = _wordWrap;
+        s.width = width; s.height = height; s.characterSpacing = _charSpacing; s.lineSpacing = _lineSpacing;
+        s.lineHeight = _lineHeight; s.autoSize = _autoSize; s.fontSizeMin = _sizeMin; s.fontSizeMax = _sizeMax;
+    }
+
+    private void RebuildMeshes()
+    {
+        Color32 c = Color;
+        if (c != _laidOutColor)
+        {
+            // A new label colour repaints the characters that had no colour of their own.
+            for (int i = 0; i < textInfo.characterCount; i++)
+            {
+                ref var ch = ref textInfo.characterInfo[i];
+                if (ch.color == _laidOutColor) ch.color = c;
+            }
+            _laidOutColor = c;
+        }
+        textInfo.RegenerateMeshes();
+        _meshDirty = false;
+        var handlers = OnPreRenderText;
+        if (handlers == null) return;
+        try { handlers(textInfo); }
+        catch (Exception e) { Log.Exception(e, "RichTextLabel"); }
+    }
+
+    // ---------------- geometry ----------------
+
+    /// <summary>A text-space point (pixels from the rectangle's top-left, y down) in the label's local space.</summary>
+    public Vector2 TextToLocal(Vector2 p)
+    {
+        var r = LocalRect;
+        return new Vector2(r.xMin + p.X, r.yMax - p.Y);
+    }
+
+    public Vector2 LocalToText(Vector2 local)
+    {
+        var r = LocalRect;
+        return new Vector2(local.X - r.xMin, r.yMax - local.Y);
+    }
+
+    /// <summary>The index of the link under a screen point (pixels, y down), or -1.</summary>
+    public int FindIntersectingLink(Vector2 screenPoint)
+    {
+        if (RectTransform == null || !RectTransform.ScreenPointToLocal(screenPoint, out var local)) return -1;
+        if (havePropertiesChanged) ForceMeshUpdate();
+        return textInfo.FindIntersectingLink(LocalToText(local));
+    }
+
+    /// <summary>Where the next character would go (after the last one, on its baseline), in local space.</summary>
+    public Vector2 GetLastCharacterPosition()
+    {
+        if (havePropertiesChanged) ForceMeshUpdate();
+        return TextToLocal(textInfo.endPosition);
+    }
+
+    // ---------------- layout input ----------------
+
+    public override float PreferredWidth => Preferred().X;
+    public override float PreferredHeight
+    {
+        get
+        {
+            if (!_wordWrap || LocalRect.width <= 0) return Preferred().Y;
+            if (havePropertiesChanged) ForceMeshUpdate();
+            return textInfo.textSize.Y;
+        }
+    }
+
+    private Vector2 Preferred()
+    {
+        if (_preferred.X >= 0) return _preferred;
+        var source = _text;
+        if (_preprocessor != null)
+        {
+            try { source = _preprocessor.PreprocessText(source) ?? ""; }
+            catch (Exception e) { Log.Exception(e, "RichTextLabel"); }
+        }
+        var s = new TextGenerationSettings
+        {
+            font = _font, fontSize = _fontSize, fontStyle = _fontStyle, characterSpacing = _charSpacing,
+            lineSpacing = _lineSpacing, lineHeight = _lineHeight, wordWrap = false,
+        };
+        _preferred = TextGenerator.Measure(RichTextParser.Parse(source), s);
+        return _preferred;
+    }
+
+    // ---------------- drawing ----------------
+
+    protected internal override void Populate(UIDrawContext ctx)
+    {
+        if (havePropertiesChanged) Relayout();
+        if (_meshDirty || (Color32)Color != _laidOutColor) RebuildMeshes();
+        var info = textInfo;
+        var tint = ctx.Final(Color.white);
+        bool plainTint = tint.r >= 0.999f && tint.g >= 0.999f && tint.b >= 0.999f && tint.a >= 0.999f;
+        while (_batches.Count < info.materialCount) _batches.Add(new QuadBatch());
+        for (int m = 0; m < info.materialCount; m++)
+        {
+            var mesh = info.meshInfo[m];
+            var batch = _batches[m];
+            batch.Clear();
+            batch.Texture = mesh.font?.Atlas;
+            for (int i = 0; i < info.characterCount; i++)
+            {
+                ref var ch = ref info.characterInfo[i];
+                if (!ch.isVisible || ch.materialReferenceIndex != m || ch.vertexIndex < 0 || i >= maxVisibleCharacters) continue;
+                int v = ch.vertexIndex;
+                int o = batch.Reserve(1);
+                for (int k = 0; k < 4; k++)
+                {
+                    var p = mesh.vertices[v + k];
+                    batch.Positions[o + k] = ctx.ToOutput(TextToLocal(new Vector2(p.X, p.Y)));
+                    batch.Uvs[o + k] = mesh.uvs[v + k];
+                    var c = mesh.colors[v + k];
+                    batch.Colors[o + k] = plainTint ? c : (Color32)((Color)c * tint);
+                }
+            }
+            if (batch.QuadCount > 0) ctx.Quads(batch);
+        }
+    }
+}

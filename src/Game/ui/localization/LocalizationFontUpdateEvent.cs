@@ -1,0 +1,67 @@
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Text;
+
+namespace Core.Localization;
+
+/// <summary>
+/// Keeps a label in the current language's font, in the style it was authored in (plain, outlined, thin outline),
+/// and prepares Greek capitals on it.
+/// </summary>
+public sealed class LocalizationFontUpdateEvent : Component
+{
+    public LocalizationFontsSO _fontsSO;
+    private RichTextLabel _text;
+    private LocalizationFontStyle _style;
+    private bool _initialized;
+    public string txtKey;
+
+    private static Action s_onLanguageUpdate;
+
+    /// <summary>Raising it re-fonts every live label component.</summary>
+    public static Action onLanguageUpdate { get => s_onLanguageUpdate; set => s_onLanguageUpdate = value; }
+
+    /// <summary>Raises <see cref="onLanguageUpdate"/>; one failing label does not stop the others.</summary>
+    public static void RaiseLanguageUpdate()
+    {
+        var all = s_onLanguageUpdate;
+        if (all == null) return;
+        foreach (Action a in all.GetInvocationList())
+        {
+            try { a(); }
+            catch (Exception e) { Log.Exception(e, "LocalizationFontUpdateEvent"); }
+        }
+    }
+
+    /// <summary>Start-up hook: no label of a previous run is listening.</summary>
+    public static void InitializeOnLoad() => s_onLanguageUpdate = null;
+
+    public LocalizationFontStyle Style => _style;
+
+    protected override void Awake() => s_onLanguageUpdate += UpdateFont;
+
+    protected override void OnDestroy() => s_onLanguageUpdate -= UpdateFont;
+
+    protected override void OnEnable() => UpdateFont();
+
+    private void Initialize()
+    {
+        if (_initialized) return;
+        _initialized = true;
+        _fontsSO ??= LocalizationFontsSO.Default;
+        _text = GetComponent<RichTextLabel>();
+        if (_text == null) return;
+        _text.textPreprocessor = new GreekUppercaseTextPreprocessor(_text);
+        _style = _fontsSO?.GetStyle(_text.font) ?? LocalizationFontStyle.Regular;
+    }
+
+    private void UpdateFont()
+    {
+        if (IsDestroyed) return;
+        Initialize();
+        if (_text == null || _fontsSO == null) return;
+        var f = _fontsSO.GetFont(LocalizationManager.CurrentLanguage, _style);
+        if (f != null) _text.font = f;
+        _text.SetAllDirty();
+    }
+}

@@ -1,0 +1,45 @@
+using Core.Localization;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Text;
+using Xunit;
+
+namespace Velmora.Tests.Text;
+
+/// <summary>The shipped tables and fonts: every character a language shows exists in that language's fonts.</summary>
+public class ContentGlyphTests : EngineTest
+{
+    public ContentGlyphTests()
+    {
+        LocalizationManager.ResetStaticState();
+        FontLibrary.Clear();
+    }
+
+    public override void Dispose()
+    {
+        FontLibrary.Clear();
+        LocalizationManager.ResetStaticState();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void No_language_shows_a_missing_glyph()
+    {
+        var fonts = LocalizationFontsSO.Default;
+        Assert.NotNull(fonts);
+        var problems = new List<string>();
+        foreach (var lang in LocalizationManager.LanguageNames)
+        {
+            var terms = LocalizationManager.TableOf(lang).Keys.Concat(LocalizationManager.TableOf("English").Keys).Distinct();
+            foreach (var style in new[] { LocalizationFontStyle.Regular, LocalizationFontStyle.Outlined, LocalizationFontStyle.OutlinedThin })
+            {
+                var asset = fonts.GetFont(lang, style);
+                if (asset == null) { problems.Add($"{lang} {style}: no font"); continue; }
+                foreach (var term in terms)
+                    foreach (var c in RichTextParser.Parse(LocalizationManager.GetTranslation(term, lang)).Characters)
+                        if (!TextGenerator.IsSpace(c.codepoint) && asset.FindFace(c.codepoint, c.bold, c.italic, out _) == null)
+                            problems.Add($"{lang} {style} {term}: U+{c.codepoint:X4}");
+            }
+        }
+        Assert.Empty(problems.Distinct().Take(20));
+    }
+}

@@ -1,0 +1,95 @@
+using Core.Localization;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Text;
+using Xunit;
+
+namespace Velmora.Tests.Text;
+
+public class GreekPreparationTests
+{
+    [Theory]
+    [InlineData("πλάι", true, "πλάϊ")]                  // accented alpha then iota: diaeresis on the iota (U+03CA)
+    [InlineData("πλάι", false, "πλάι")]                 // lower case on a label without capitals: unchanged
+    [InlineData("ΠΛΆΙ", false, "ΠΛΆΪ")]                 // written in capitals: prepared without the style
+    [InlineData("ρολόι και μάιος", true, "ρολόϊ και μάϊος")]
+    [InlineData("τρόλεϊ", true, "τρόλεϊ")]              // already marked
+    [InlineData("<b>ή</b>", true, "<b>ή</b>")]          // the conjunction keeps its accent; tags untouched
+    [InlineData("Ή πλάι", true, "Ή πλάϊ")]
+    [InlineData("<color=#FFαι00>άι</color>", true, "<color=#FFαι00>άϊ</color>")] // Greek inside a tag is the tag's
+    [InlineData("πλα\u0301ι", true, "πλάϊ")]            // decomposed accent is composed first
+    [InlineData("Hello άι", true, "Hello άϊ")]
+    [InlineData("", true, "")]
+    public void Capitals_get_the_diaeresis_their_accent_implied(string text, bool upper, string expected)
+        => Assert.Equal(expected, GreekUppercaseTextPreprocessor.Prepare(text, upper));
+
+    [Fact]
+    public void Only_Greek_is_prepared()
+    {
+        LocalizationManager.ResetStaticState();
+        try
+        {
+            var p = new GreekUppercaseTextPreprocessor(null);
+            Assert.Equal("ΠΛΆΙ", p.PreprocessText("ΠΛΆΙ")); // English is current
+            LocalizationManager.SetLanguage("Greek");
+            Assert.Equal("ΠΛΆΪ", p.PreprocessText("ΠΛΆΙ"));
+            Assert.Equal("πλάι", p.PreprocessText("πλάι"));
+        }
+        finally { LocalizationManager.ResetStaticState(); }
+    }
+
+}
+
+public class LocalizationFontsTests
+{
+    private static FontAsset F(string name) => new(name, new Font(name, 20));
+
+    private static LocalizationFontsSO Asset() => new()
+    {
+        _NotoSans = F("noto"), _NotoSansOutlined = F("notoO"), _TauSans = F("tau"), _TauSansOutlined = F("tauO"),
+        _NotoSansJP = F("jp"), _NotoSansJPOutlined = F("jpO"), _NotoSansKR = F("kr"), _NotoSansKROutlined = F("krO"),
+        _NotoSansSC = F("sc"), _NotoSansSCOutlined = F("scO"), _NotoSansTC = F("tc"), _NotoSansTCOutlined = F("tcO"),
+        _EmptySansOutlined = F("emptyO"),
+    };
+
+    [Theory]
+    [InlineData("English", LocalizationFontStyle.Regular, "tau")]
+    [InlineData("Portuguese (Brazil)", LocalizationFontStyle.OutlinedThin, "tauO")] // no thin house font set
+    [InlineData("Korean", LocalizationFontStyle.OutlinedThin, "krO")]
+    [InlineData("Japanese", LocalizationFontStyle.Outlined, "jpO")]
+    [InlineData("Chinese (Simplified)", LocalizationFontStyle.Regular, "sc")]
+    [InlineData("Chinese (Traditional)", LocalizationFontStyle.OutlinedThin, "tcO")]
+    [InlineData("Greek", LocalizationFontStyle.Regular, "noto")]
+    [InlineData("Greek", LocalizationFontStyle.OutlinedThin, "notoO")]
+    [InlineData("english", LocalizationFontStyle.Regular, "noto")] // names compare exactly
+    public void Each_language_gets_its_font_per_style(string language, LocalizationFontStyle style, string expected)
+    {
+        var a = Asset();
+        Assert.Equal(expected, a.GetFont(language, style).Name);
+        Assert.Equal(expected, a.GetFont(language, style).Name); // cached
+    }
+
+    [Fact]
+    public void The_thin_house_font_and_outlined_fonts_are_recognised_and_unknown_fonts_are_regular()
+    {
+        var a = Asset();
+        a._TauSansOutlinedThin = F("tauT");
+        Assert.Equal("tauT", a.GetFont("English", LocalizationFontStyle.OutlinedThin).Name);
+        Assert.Equal(LocalizationFontStyle.OutlinedThin, a.GetStyle(a._TauSansOutlinedThin));
+        Assert.Equal(LocalizationFontStyle.Outlined, a.GetStyle(a._EmptySansOutlined));
+        Assert.Equal(LocalizationFontStyle.Outlined, a.GetStyle(a._NotoSansKROutlined));
+        Assert.Equal(LocalizationFontStyle.Regular, a.GetStyle(F("stranger")));
+        Assert.Equal(LocalizationFontStyle.Regular, a.GetStyle(null));
+    }
+
+    [Fact]
+    public void Resetting_loaded_fonts_makes_the_next_choice_recompute()
+    {
+        var a = Asset();
+        Assert.Equal("jp", a.GetFont("Japanese", LocalizationFontStyle.Regular).Name);
+        a._NotoSansJP = F("jp2");
+        Assert.Equal("jp", a.GetFont("Japanese", LocalizationFontStyle.Regular).Name);
+        LocalizationFontsSO.ResetLoadedFonts();
+        Assert.Equal("jp2", a.GetFont("Japanese", LocalizationFontStyle.Regular).Name);
+    }
+}
