@@ -1,5 +1,6 @@
 using SaveSystemV2;
 using Velmora.Engine;
+using Xunit;
 
 namespace Velmora.Tests.Persistence;
 
@@ -86,6 +87,13 @@ public abstract class SaveTest : EngineTest
         foreach (var (k, v) in records) d.AddClass(k, v);
         d.BumpRevision(DateTime.UtcNow);
         File.WriteAllText(path, d.Render());
+    }
+
+    /// <summary>The result of a task that must already be complete.</summary>
+    protected static T Completed<T>(Task<T> task)
+    {
+        Assert.True(task.IsCompleted, "the task should have completed at once");
+        return task.Result;
     }
 
     public override void Dispose()

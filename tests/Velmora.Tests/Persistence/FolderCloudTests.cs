@@ -1,0 +1,108 @@
+using SaveSystemV2;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Persistence;
+
+/// <summary>Two installs sharing a cloud folder, as a synced folder would.</summary>
+public sealed class FolderCloudTests : SaveTest
+{
+    private readonly string _cloudDir;
+
+    public FolderCloudTests() { _cloudDir = Path.Combine(DataDir, "cloud"); }
+
+    /// <summary>Starts the store as a new process of the install in the given folder would.</summary>
+    private void StartInstall(string install)
+    {
+        Directory.CreateDirectory(install);
+        DataFolder.Override(install);
+        SaveSystem.ResetStaticState();
+        GameServicesManager.ResetStaticState();
+        SaveSystem.Clock = Clock;
+        CloudSave.Backend = new FolderCloudBackend(_cloudDir);
+        Assert.True(Completed(SaveSystem.Initializing(true)));
+    }
+
+    private static void Play(int counter)
+    {
+        SaveSystem.Set("Counter", new CounterRecord { Counter = counter });
+        SaveSystem.Save();
+        SaveSystem.Flush();
+        SaveSystem.FlushCloud();
+    }
+
+    private static int Counter => SaveSystem.Get("Counter", new CounterRecord { Counter = -1 }).Counter;
+
+    [Fact]
+    public void Two_installs_follow_each_others_newer_revisions_through_the_folder()
+    {
+        var a = Path.Combine(DataDir, "a");
+        var b = Path.Combine(DataDir, "b");
+        StartInstall(a);
+        Play(1);
+        Assert.True(File.Exists(Path.Combine(_cloudDir, "vm_Save.json")));
+
+        StartInstall(b);                      // a fresh install adopts the cloud save
+        Assert.Equal(1, Counter);
+        Play(2);
+
+        StartInstall(a);                      // same save id, newer revision in the cloud
+        Assert.Equal(2, Counter);
+        Assert.Equal(SaveFileSource.Cloud, SaveSystem.LastLoad.Source);
+        Assert.True(LoggedContaining("-> keeping cloud"));
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(_cloudDir, "vm_Save.json")));
+    }
+
+    [Fact]
+    public void A_tombstone_hides_a_stale_cloud_only_copy_until_the_cloud_has_a_newer_revision()
+    {
+        StartInstall(Path.Combine(DataDir, "a"));
+        var snap = Path.Combine(DataFolder.Path, "GameSnapshot.json");
+        SaveSystem.SaveCustom(snap, new CounterRecord { Counter = 1 });
+        SaveSystem.FlushCloud();
+        var stale = File.ReadAllText(Path.Combine(_cloudDir, "GameSnapshot.json"));
+        SaveSystem.DeleteFile(snap);
+        Assert.False(File.Exists(Path.Combine(_cloudDir, "GameSnapshot.json")));
+
+        // Another device pushes its old copy back.
+        File.WriteAllText(Path.Combine(_cloudDir, "GameSnapshot.json"), stale);
+        var task = SaveSystem.LoadCustom<CounterRecord>(snap);
+        Assert.Null(Completed(task));
+        Assert.True(LoggedContaining("[SaveSystem] cloud copy of GameSnapshot.json r1 was deleted locally (r1), ignoring it"));
+
+        File.WriteAllText(Path.Combine(_cloudDir, "GameSnapshot.json"), stale.Replace("\"Revision\": 1", "\"Revision\": 2").Replace("\"Counter\": 1", "\"Counter\": 5"));
+        Assert.Equal(5, Completed(SaveSystem.LoadCustom<CounterRecord>(snap)).Counter);
+    }
+
+    [Theory]
+    [InlineData("vm_Save", "vm_Save.json")]
+    [InlineData("../../etc/passwd", ".._.._etc_passwd.json")]
+    [InlineData("/abs/path/Save.json", "_abs_path_Save.json.json")]
+    [InlineData("..", "_...json")]
+    public void Slot_names_stay_inside_the_folder(string slot, string file)
+    {
+        var cloud = new FolderCloudBackend(_cloudDir);
+        Assert.Equal(Path.Combine(Path.GetFullPath(_cloudDir), file), cloud.SlotPath(slot));
+    }
+
+    [Fact]
+    public void The_folder_comes_from_the_environment_or_the_preference()
+    {
+        var before = Environment.GetEnvironmentVariable(CloudSave.FolderVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(CloudSave.FolderVariable, null);
+            Assert.IsType<SignedOutCloudBackend>(CloudSave.CreateDefault());
+            PlayerPrefs.SetString(CloudSave.FolderPreference, _cloudDir);
+            Assert.Equal(Path.GetFullPath(_cloudDir), Assert.IsType<FolderCloudBackend>(CloudSave.CreateDefault()).Folder);
+            Environment.SetEnvironmentVariable(CloudSave.FolderVariable, Path.Combine(DataDir, "env"));
+            Assert.Equal(Path.Combine(DataDir, "env"), Assert.IsType<FolderCloudBackend>(CloudSave.CreateDefault()).Folder);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(CloudSave.FolderVariable, before);
+            PlayerPrefs.DeleteKey(CloudSave.FolderPreference);
+        }
+    }
+}
