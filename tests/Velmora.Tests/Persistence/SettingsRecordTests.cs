@@ -147,7 +147,7 @@ public sealed class RecordingBackend : IBackend
     public void Render(Velmora.Engine.RenderList list, CameraView camera) => _inner.Render(list, camera);
     public void SaveScreenshot(string path) { }
     public Texture LoadTexture(string fullPath, string name) => _inner.LoadTexture(fullPath, name);
-    public Font LoadFont(string fullPath, string name, int size, int[] codepoints) => _inner.LoadFont(fullPath, name, size, codepoints);
+    public Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0) => _inner.LoadFont(fullPath, name, size, codepoints, outline);
     public Vector2 MeasureText(Font font, string text, float size, float spacing) => _inner.MeasureText(font, text, size, spacing);
     public Texture CreateRenderTarget(int width, int height, string name) => _inner.CreateRenderTarget(width, height, name);
     public void RenderTo(Texture target, Velmora.Engine.RenderList list, CameraView camera) => _inner.RenderTo(target, list, camera);
