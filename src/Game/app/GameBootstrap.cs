@@ -29,6 +29,7 @@ public static class GameBootstrap
         global::Core.Input.Register();
         SceneManager.Register(BootScene.Name, () => new DelegateScene(BootScene.Build));
         SceneManager.Register("TextTest", () => new DelegateScene(TextTestScene.Build));
+        SceneManager.Register("AudioTest", () => new DelegateScene(global::Core.AudioTestBoard.Build));
 
         // Core framework: process-wide state is cleared first, the scene list is read once the code is
         // loaded, and the persistent transition object exists before the first scene.
