@@ -41,6 +41,8 @@ public interface IInputSource
     (int id, Vector2 position) GetTouch(int i);
     void WarpMouse(Vector2 position);
     void SetCursorVisible(bool visible);
+    /// <summary>Locked: the pointer is hidden and held by the window; unlocked: free.</summary>
+    void SetCursorLocked(bool locked);
 }
 
 /// <summary>A writable device set for tests and for the virtual mouse.</summary>
@@ -53,6 +55,8 @@ public sealed class FakeInputSource : IInputSource
     public readonly List<FakePad> Pads = new() { new FakePad() };
     public readonly List<(int id, Vector2 position)> Touches = new();
     public bool CursorVisible = true;
+    public bool CursorLocked;
+    public int WarpCount;
 
     public sealed class FakePad
     {
@@ -73,8 +77,9 @@ public sealed class FakeInputSource : IInputSource
     public float PadAxisValue(int pad, PadAxis a) => IsGamepadConnected(pad) ? Pads[pad].Axes[(int)a] : 0f;
     public int TouchCount => Touches.Count;
     public (int id, Vector2 position) GetTouch(int i) => Touches[i];
-    public void WarpMouse(Vector2 position) => Mouse = position;
+    public void WarpMouse(Vector2 position) { Mouse = position; WarpCount++; }
     public void SetCursorVisible(bool visible) => CursorVisible = visible;
+    public void SetCursorLocked(bool locked) => CursorLocked = locked;
 }
 
 /// <summary>
@@ -255,6 +260,10 @@ public static class InputDevices
     public static int MaxPadCount => MaxPads;
 
     public static void SetCursorVisible(bool visible) => Source.SetCursorVisible(visible);
+    public static void SetCursorLocked(bool locked) => Source.SetCursorLocked(locked);
+
+    /// <summary>Moves the sampled mouse position for the rest of this frame without warping the system pointer.</summary>
+    public static void OverrideMousePosition(Vector2 position) => MousePosition = position;
 
     public static bool GetKey(int key) => (uint)key < KeyCount && KeysNow[key];
     public static bool GetKeyDown(int key) => (uint)key < KeyCount && KeysNow[key] && !KeysPrev[key];

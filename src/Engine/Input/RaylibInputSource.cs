@@ -49,4 +49,5 @@ public sealed class RaylibInputSource : IInputSource
     public (int id, Vector2 position) GetTouch(int i) => (Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
     public void WarpMouse(Vector2 position) => Raylib.SetMousePosition((int)position.X, (int)position.Y);
     public void SetCursorVisible(bool visible) { if (visible) Raylib.ShowCursor(); else Raylib.HideCursor(); }
+    public void SetCursorLocked(bool locked) { if (locked) Raylib.DisableCursor(); else Raylib.EnableCursor(); }
 }

@@ -74,6 +74,7 @@ public sealed class InputAction
             else _evals.Add(Evaluator.Simple(b));
             if (!string.IsNullOrEmpty(b.Interactions)) SetInteraction(b.Interactions);
         }
+        _positions = _evals.Count > 1 && _bindings.All(x => x.IsComposite || x.Path.EndsWith("position", StringComparison.OrdinalIgnoreCase));
     }
 
     private void SetInteraction(string text)
@@ -137,6 +138,7 @@ public sealed class InputAction
 
     private (Vector2 value, float mag) ReadStrongest()
     {
+        if (_positions) return ReadLatestPosition();
         var best = Vector2.Zero; float bestMag = 0;
         foreach (var e in _evals)
         {
@@ -146,6 +148,22 @@ public sealed class InputAction
         }
         return (best, bestMag);
     }
+
+    /// <summary>Pointer positions are not strengths: the position that changed last is where the pointer is.</summary>
+    private (Vector2, float) ReadLatestPosition()
+    {
+        Evaluator latest = null;
+        foreach (var e in _evals)
+        {
+            var v = e.Read();
+            if (v != e.Last) { e.Last = v; e.ChangedAt = ++_changeCounter; }
+            if (latest == null || e.ChangedAt > latest.ChangedAt) latest = e;
+        }
+        return latest == null ? (Vector2.Zero, 0f) : (latest.Last, latest.Last.Length());
+    }
+
+    private bool _positions;
+    private long _changeCounter;
 
     internal void Update()
     {
@@ -213,6 +231,8 @@ public sealed class InputAction
     {
         public bool IsButtonLike;
         public Func<Vector2> Read;
+        public Vector2 Last;
+        public long ChangedAt;
 
         public static Evaluator Simple(InputBinding b)
         {

@@ -58,7 +58,7 @@ public sealed class InputControl
                 bool any = ctl.StartsWith("touch*/", StringComparison.Ordinal);
                 var tail = any ? ctl[7..] : ctl.StartsWith("primarytouch/", StringComparison.Ordinal) ? ctl[13..] : ctl;
                 if (tail == "press") return Btn(path, () => PrimaryTouch(out _));
-                if (tail == "position") return Val(path, () => PrimaryTouch(out var pos) ? pos : Vector2.Zero);
+                if (tail == "position") return Val(path, () => { if (PrimaryTouch(out var pos)) _lastTouch = pos; return _lastTouch; });
                 throw new FormatException($"unknown touch control in '{path}'");
             case "gamepad": case "xinputcontroller": case "dualshockgamepad": case "switchprocontrollerhid": case "npad":
             case "androidgamepad": case "webglgamepad": case "iosgamecontroller": case "nimbusgamepadhid":
@@ -117,6 +117,8 @@ public sealed class InputControl
     }
 
     private static bool MousePressed(bool virtualOnly) => MouseButtonHeld(MouseButton.Left, virtualOnly);
+
+    private static Vector2 _lastTouch; // a lifted finger leaves the pointer where it was
 
     private static bool PrimaryTouch(out Vector2 position)
     {
