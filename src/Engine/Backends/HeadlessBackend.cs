@@ -9,7 +9,7 @@ public sealed class HeadlessBackend : IBackend
     public string Name => "Headless";
     public bool IsHeadless => true;
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
-    public bool IsFocused => true;
+    public bool IsFocused { get; set; } = true;
     public bool IsMinimized => false;
     public bool CloseRequested { get; set; }
     public int LastCommandCount { get; private set; }

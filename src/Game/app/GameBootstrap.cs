@@ -27,6 +27,10 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.AfterFirstScene, "Shake.Init", global::Core.Shake.Init);
         Startup.Register(StartupPhase.AfterFirstScene, "Audio.Prewarm", () => { global::Core.Audio.Prewarm(); global::Core.Audio.ApplyMixerVolumes(); });
         global::Core.Input.Register();
+        global::Core.Cursor.Register();
+        Startup.Register(StartupPhase.ResetStaticState, "UIRaycastBlocker.ResetStaticState", global::Core.UIRaycastBlocker.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "GamepadGlyphIconSwitcher.ResetStaticState", global::GamepadSystems.GamepadGlyphIconSwitcher.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "AttackOffsetUtility.ResetStaticState", global::Core.AttackOffsetUtility.ResetStaticState);
         SceneManager.Register(BootScene.Name, () => new DelegateScene(BootScene.Build));
         SceneManager.Register("TextTest", () => new DelegateScene(TextTestScene.Build));
         SceneManager.Register("AudioTest", () => new DelegateScene(global::Core.AudioTestBoard.Build));

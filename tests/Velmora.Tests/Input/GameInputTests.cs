@@ -100,7 +100,7 @@ public class GameInputTests : InputTestBase
     {
         Pad(padName).Buttons.Add(button);
         Step();
-        var pressed = GameInputFacade.InputClass.asset.FindActionMap("Map").Actions.Where(a => a.IsPressed()).Select(a => a.Name).ToArray();
+        var pressed = GameInputFacade.InputClass.asset.FindActionMap("Map").Actions.Where(a => a.ExpectedControlType != "Vector2" && a.IsPressed()).Select(a => a.Name).ToArray();
         Assert.Equal(expected.OrderBy(x => x), pressed.OrderBy(x => x));
     }
 

@@ -153,5 +153,5 @@ public static class InputActionSystem
         foreach (var a in _copy) if (a.Enabled) a.Update();
     }
 
-    internal static void Reset() { Enabled.Clear(); _copy = Array.Empty<InputAction>(); _dirty = false; }
+    internal static void Reset() { InputControl.ResetState(); Enabled.Clear(); _copy = Array.Empty<InputAction>(); _dirty = false; }
 }

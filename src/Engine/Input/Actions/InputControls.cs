@@ -120,6 +120,8 @@ public sealed class InputControl
 
     private static Vector2 _lastTouch; // a lifted finger leaves the pointer where it was
 
+    internal static void ResetState() => _lastTouch = Vector2.Zero;
+
     private static bool PrimaryTouch(out Vector2 position)
     {
         foreach (var t in InputDevices.Touches)

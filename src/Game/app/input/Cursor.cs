@@ -16,10 +16,10 @@ public sealed class CursorTexturesSO
     [JsonPropertyName("KingSpellCursor")] public string kingSpellCursorPath = "";
 
     private Texture _normal, _hand, _eye, _kingSpell;
-    public Texture NormalCursor => _normal ??= Load(normalCursorPath);
-    public Texture HandCursor => _hand ??= Load(handCursorPath);
-    public Texture EyeCursor => _eye ??= Load(eyeCursorPath);
-    public Texture KingSpellCursor => _kingSpell ??= Load(kingSpellCursorPath);
+    [JsonIgnore] public Texture NormalCursor => _normal ??= Load(normalCursorPath);
+    [JsonIgnore] public Texture HandCursor => _hand ??= Load(handCursorPath);
+    [JsonIgnore] public Texture EyeCursor => _eye ??= Load(eyeCursorPath);
+    [JsonIgnore] public Texture KingSpellCursor => _kingSpell ??= Load(kingSpellCursorPath);
 
     private static Texture Load(string path) => string.IsNullOrWhiteSpace(path) ? null : Resources.Load<Texture>(path);
 }

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Core;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+using Xunit;
+using GameInputFacade = Core.Input;
+
+namespace Velmora.Tests.Input;
+
+public class CursorTests : InputTestBase
+{
+    public CursorTests() => Cursor.Init();
+
+    private void UseGamepad() { Pad().Buttons.Add(PadButton.North); Step(); Dev.Pads[0].Buttons.Clear(); Assert.Equal(InputType.Gamepad, GameInputFacade.InputDevice); }
+
+    [Fact]
+    public void The_same_image_twice_reaches_the_platform_once_and_an_image_hides_the_system_pointer()
+    {
+        var textures = Cursor.Textures;
+        Assert.True(textures != null, string.Join("\n", Logged.Select(l => l.text)));
+        var normal = textures.NormalCursor;
+        Assert.NotNull(normal);
+        Cursor.Texture = normal;
+        Cursor.Texture = normal;
+        Assert.Equal(1, Cursor.TextureChanges);
+        Assert.False(Dev.CursorVisible);
+        Assert.True(Cursor.DrawsSoftwareCursor);
+        Cursor.Texture = null;
+        Assert.True(Dev.CursorVisible);
+        Assert.Equal(2, Cursor.TextureChanges);
+    }
+
+    [Theory]
+    [InlineData(CursorLockMode.Locked, true, false)]
+    [InlineData(CursorLockMode.Confined, false, true)]
+    [InlineData(CursorLockMode.None, false, true)]
+    public void Lock_modes_on_the_desktop(CursorLockMode mode, bool platformLocked, bool drawn)
+    {
+        Cursor.Texture = Cursor.Textures.EyeCursor;
+        Cursor.LockMode = mode;
+        Assert.Equal(mode, Cursor.LockMode);
+        Assert.Equal(platformLocked, Dev.CursorLocked);
+        Assert.Equal(drawn, Cursor.DrawsSoftwareCursor);
+    }
+
+    [Fact]
+    public void Turning_the_virtual_mouse_on_twice_adds_it_and_the_clamp_once()
+    {
+        Dev.Mouse = new Vector2(300, 200); Step();
+        Cursor.IsVirtualMouseEnabled = true;
+        Cursor.IsVirtualMouseEnabled = true;
+        Cursor.IsVirtualMouseEnabled = false; // stays on
+        Assert.True(Cursor.IsVirtualMouseEnabled);
+        Assert.Single(InputDevices.WritableMice);
+        Assert.Equal(new Vector2(300, 200), Cursor.VirtualCursor.Position);
+    }
+
+    [Theory]
+    [InlineData("gamepad", -20f, 0f, true)]
+    [InlineData("gamepad", 5000f, 1279f, true)]
+    [InlineData("keyboard", -20f, -20f, false)]
+    [InlineData("locked", -20f, -20f, false)]
+    [InlineData("background", -20f, -20f, false)]
+    public void The_virtual_cursor_is_kept_on_screen_only_with_a_free_focused_gamepad(string state, float x, float expectedX, bool warped)
+    {
+        Cursor.IsVirtualMouseEnabled = true;
+        if (state == "keyboard") { Key('k', true); Step(); } else UseGamepad();
+        if (state == "locked") Cursor.LockMode = CursorLockMode.Locked;
+        if (state == "background") Host.Headless.IsFocused = false;
+        int warps = Dev.WarpCount;
+        Cursor.VirtualCursor.Position = new Vector2(x, 100);
+        Step();
+        Assert.Equal(expectedX, Cursor.VirtualCursor.Position.X);
+        Assert.Equal(warped, Dev.WarpCount > warps);
+    }
+
+    [Fact]
+    public void The_stick_moves_the_virtual_cursor_without_switching_the_kind_to_keyboard()
+    {
+        Cursor.IsVirtualMouseEnabled = true;
+        UseGamepad();
+        var start = Cursor.VirtualCursor.Position;
+        Dev.Pads[0].Axes[(int)PadAxis.LeftX] = 1f;
+        Step(30);
+        Assert.True(Cursor.VirtualCursor.Position.X > start.X + 100);
+        Assert.Equal(InputType.Gamepad, GameInputFacade.InputDevice);
+        Assert.Equal(new Vector2(0.5f, 0.5f), Cursor.GetUIViewportPosition());
+    }
+
+    [Fact]
+    public void Viewport_position_follows_the_mouse_without_a_gamepad()
+    {
+        Dev.Mouse = new Vector2(320, 180); Step();
+        Assert.Equal(new Vector2(0.25f, 0.25f), Cursor.GetUIViewportPosition());
+    }
+}
