@@ -142,6 +142,13 @@ public class RichTextLabel : Graphic
         return new Vector2(local.X - r.xMin, r.yMax - local.Y);
     }
 
+    /// <summary>A text-space point on the screen (pixels, y down), as placed by the last canvas pass.</summary>
+    public Vector2 TextToScreen(Vector2 p)
+    {
+        var w = Vector2.Transform(TextToLocal(p), RectTransform.cachedMatrix);
+        return new Vector2(w.X, RectTransform.ScreenHeight() - w.Y);
+    }
+
     /// <summary>The index of the link under a screen point (pixels, y down), or -1.</summary>
     public int FindIntersectingLink(Vector2 screenPoint)
     {

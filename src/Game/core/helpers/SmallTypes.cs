@@ -47,8 +47,8 @@ namespace Core
         /// <summary>Upper-case hexadecimal, at least two digits.</summary>
         public static string ToHex(int value) => value.ToString("X2", System.Globalization.CultureInfo.InvariantCulture);
 
-        /// <summary>One channel in 0..1 as hexadecimal.</summary>
-        public static string ToHex01(float value) => ToHex((int)(value * 255f));
+        /// <summary>One channel in 0..1 as hexadecimal; values outside (over-bright colours, NaN) are clamped so colour tags stay valid.</summary>
+        public static string ToHex01(float value) => ToHex(float.IsNaN(value) ? 0 : Math.Clamp((int)Math.Clamp(value * 255f, -1f, 256f), 0, 255));
     }
 
     /// <summary>The field layout of <see cref="List{T}"/>, so hot loops can read its storage directly.</summary>

@@ -1,0 +1,97 @@
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Text;
+using Velmora.Engine.UI;
+
+namespace Core;
+
+/// <summary>Every character of the label bobs up and down, each a little later than the one before.</summary>
+public sealed class WiggleEffect : Component
+{
+    public float m_Amplitude = 5f;
+    public float m_Frequency = 2f;
+    public float m_DelayPerChar = 0.1f;
+    private RichTextLabel m_Text;
+    private string m_LastText;
+    private readonly List<Vector3[]> m_OriginalVertices = new();
+    private bool m_Started;
+
+    protected override void Awake() => m_Text = GetComponent<RichTextLabel>();
+
+    protected override void OnEnable() { if (m_Started) ResetTextPosition(); }
+
+    protected override void Start()
+    {
+        m_Started = true;
+        if (RectTransform != null) LayoutRebuilder.ForceRebuildLayoutImmediate(RectTransform);
+        ResetTextPosition();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_Text != null && m_Started && m_Text.text != m_LastText) ResetTextPosition();
+    }
+
+    protected override void OnDisable()
+    {
+        Routine.Stop("WaveEffect", this);
+        if (m_Text != null && m_LastText != null) m_Text.text = m_LastText;
+    }
+
+    public void ResetTextPosition()
+    {
+        if (m_Text == null) return;
+        m_LastText = m_Text.text;
+        if (string.IsNullOrWhiteSpace(m_LastText))
+        {
+            m_Text.text = string.Empty;
+            m_LastText = string.Empty;
+            Routine.Stop("WaveEffect", this);
+            return;
+        }
+        m_Text.ForceMeshUpdate();
+        m_OriginalVertices.Clear();
+        var info = m_Text.textInfo;
+        for (int m = 0; m < info.materialCount; m++)
+        {
+            var mesh = info.meshInfo[m];
+            var copy = new Vector3[mesh.vertexCount];
+            Array.Copy(mesh.vertices, copy, mesh.vertexCount);
+            m_OriginalVertices.Add(copy);
+        }
+        StartEffect();
+    }
+
+    public void StartEffect() => Routine.Play("WaveEffect", Wave(), this);
+
+    private IEnumerator Wave()
+    {
+        while (true)
+        {
+            if (m_Text != null && !m_Text.IsDestroyed) Step(m_Text.textInfo, Time.unscaledTime);
+            yield return null;
+        }
+    }
+
+    /// <summary>One frame of the wave: character i is at its laid-out place, raised by amplitude × sin(t × frequency + delay × i).</summary>
+    internal void Step(TextInfo info, float t)
+    {
+        for (int i = 0; i < info.characterCount; i++)
+        {
+            ref var c = ref info.characterInfo[i];
+            if (!c.isVisible || c.materialReferenceIndex < 0 || c.materialReferenceIndex >= m_OriginalVertices.Count) continue;
+            var orig = m_OriginalVertices[c.materialReferenceIndex];
+            var verts = info.meshInfo[c.materialReferenceIndex].vertices;
+            if (c.vertexIndex < 0 || c.vertexIndex + 3 >= orig.Length) continue;
+            // Text space runs downwards, so "up" subtracts.
+            float dy = m_Amplitude * MathF.Sin(t * m_Frequency + m_DelayPerChar * i);
+            for (int k = 0; k < 4; k++)
+            {
+                var o = orig[c.vertexIndex + k];
+                verts[c.vertexIndex + k] = new Vector3(o.X, o.Y - dy, o.Z);
+            }
+        }
+        m_Text.UpdateVertexData();
+    }
+}
