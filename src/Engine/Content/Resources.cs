@@ -4,7 +4,24 @@ namespace Velmora.Engine;
 public sealed class ContentException : Exception
 {
     public string File { get; }
-    public ContentException(string file, string problem, Exception inner = null) : base($"content/{file}: {problem}", inner) => File = file;
+
+    /// <summary>One "content/&lt;file&gt;: &lt;problem&gt;" line per problem found in the file.</summary>
+    public IReadOnlyList<string> Lines { get; }
+
+    public ContentException(string file, string problem, Exception inner = null) : base($"content/{file}: {problem}", inner)
+    {
+        File = file;
+        Lines = new[] { Message };
+    }
+
+    public ContentException(string file, IEnumerable<string> problems)
+        : this(file, problems.Select(p => $"content/{file}: {p}").ToArray()) { }
+
+    private ContentException(string file, string[] lines) : base(string.Join("\n", lines))
+    {
+        File = file;
+        Lines = lines;
+    }
 }
 
 /// <summary>Reads one kind of file into an object of the requested type.</summary>

@@ -15,14 +15,32 @@ public static class ContentCheck
 
     public static List<string> Collect()
     {
+        ContentSetup.Install();
         var problems = new List<string>();
         var root = Resources.Root;
         if (!Directory.Exists(root)) { problems.Add("content/: folder missing"); return problems; }
+        var loaded = new List<ScriptableObject>();
         foreach (var path in Resources.ListPaths(""))
         {
-            try { Resources.LoadOrThrow(path, typeof(object)); }
-            catch (ContentException e) { problems.Add(e.Message); }
+            try
+            {
+                if (Resources.LoadOrThrow(path, typeof(object)) is ScriptableObject asset) loaded.Add(asset);
+            }
+            catch (ContentException e) { problems.AddRange(e.Lines); }
         }
+        CheckCatalogue(loaded, problems);
         return problems;
+    }
+
+    /// <summary>Every card asset must be in the catalogue, or saves and decks that name it cannot find it.</summary>
+    private static void CheckCatalogue(List<ScriptableObject> loaded, List<string> problems)
+    {
+        var catalogue = loaded.OfType<Core.GameEntitiesSO>().FirstOrDefault(c => c.ResourcePath == Core.GameEntitiesSO.ResourcePathName);
+        if (catalogue == null) return;
+        var listed = new HashSet<Core.Itens.CardSo>(ReferenceEqualityComparer.Instance);
+        foreach (var e in catalogue.entities) if (e?.Entity != null) listed.Add(e.Entity);
+        foreach (var card in loaded.OfType<Core.Itens.CardSo>())
+            if (!listed.Contains(card) && card.ResourcePath != null)
+                problems.Add($"content/{Resources.FindFile(card.ResourcePath)}: the card is not listed in content/{Core.GameEntitiesSO.ResourcePathName}.json");
     }
 }

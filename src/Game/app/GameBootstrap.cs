@@ -10,9 +10,24 @@ public static class GameBootstrap
 
     public static EngineOptions WindowOptions() => new() { Title = "Velmora", Width = 1280, Height = 720, TargetFrameRate = 60, VSync = true };
 
+    /// <summary>Forgets the process-wide state of the run data (loaded tuning, catalogue, card runtime state, seams).</summary>
+    private static void RunDataReset()
+    {
+        Core.Levels.WaveOptionsSo.ResetStaticState();
+        Core.GameEntitiesSO.ResetStaticState();
+        Core.Itens.CardSo.ResetStaticState();
+        Core.GameContainer.ResetStaticState();
+        Core.RunSeams.ResetStaticState();
+        Core.CardTemplates.ResetStaticState();
+        Experience.ExperienceSO.ResetStaticState();
+        Difficulty.DifficultySO.ResetStaticState();
+    }
+
     /// <summary>Scenes and hooks; safe to call more than once.</summary>
     public static void Install()
     {
+        ContentSetup.Install();
+        Startup.Register(StartupPhase.ResetStaticState, "RunData", RunDataReset);
         Startup.Register(StartupPhase.ResetStaticState, "LocalizationManager", Velmora.Engine.Localization.LocalizationManager.ResetStaticState);
         Startup.Register(StartupPhase.ResetStaticState, "LocalizationFontsSO", Core.Localization.LocalizationFontsSO.ResetLoadedFonts);
         Startup.Register(StartupPhase.ResetStaticState, "LocalizationFontUpdateEvent", Core.Localization.LocalizationFontUpdateEvent.InitializeOnLoad);

@@ -1,0 +1,471 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// Reads data assets: JSON files whose root object names its class in "$type". Members are the class's fields
+/// (public, or marked [SerializeField]); references to other assets are resource paths, or names a registered
+/// resolver knows; an asset-typed member may also hold an inline nested asset. Every unknown member, wrong type,
+/// dangling reference, missing [Required] field and value outside its [Range] is reported, and the file then fails
+/// to load with one line per problem. JSON files without "$type" are read as plain JSON, as before.
+/// </summary>
+public sealed class AssetLoader : IResourceLoader
+{
+    public const string TypeMember = "$type";
+
+    public static readonly AssetLoader Instance = new();
+
+    private readonly PlainJsonLoader _plain = new();
+    private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ScriptableObject> _inProgress = new(StringComparer.OrdinalIgnoreCase);
+    private readonly List<Func<string, Type, ScriptableObject>> _nameResolvers = new();
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public IReadOnlyList<string> Extensions { get; } = new[] { ".json" };
+
+    private AssetLoader() { }
+
+    /// <summary>Installs the loader in front of the plain JSON loader (safe to call more than once).</summary>
+    public static void Install() => Resources.RegisterLoader(Instance);
+
+    /// <summary>Makes every concrete asset class of the assembly nameable in "$type" (by its class name, case-sensitive).</summary>
+    public void RegisterTypes(Assembly assembly)
+    {
+        foreach (var t in assembly.GetTypes())
+            if (!t.IsAbstract && typeof(ScriptableObject).IsAssignableFrom(t) && !t.IsGenericTypeDefinition) RegisterType(t);
+    }
+
+    public void RegisterType(Type type)
+    {
+        if (type == null || type.IsAbstract || !typeof(ScriptableObject).IsAssignableFrom(type)) return;
+        _types[type.FullName!] = type;
+        // A short name shared by two classes stays reachable only by its full name.
+        if (_types.TryGetValue(type.Name, out var other) && other != type) _types[type.Name] = null;
+        else _types[type.Name] = type;
+    }
+
+    public Type FindType(string name) => name != null && _types.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>
+    /// Adds a resolver for reference strings that are not resource paths (catalogue names). It answers null when it
+    /// does not know the name.
+    /// </summary>
+    public void AddNameResolver(Func<string, Type, ScriptableObject> resolver)
+    {
+        if (resolver != null && !_nameResolvers.Contains(resolver)) _nameResolvers.Add(resolver);
+    }
+
+    /// <summary>Whether the asset at a resource path is being read right now (its references are still resolving).</summary>
+    public bool IsLoading(string path) => _inProgress.ContainsKey(Normalize(path));
+
+    public object Load(string relativeFile, string fullPath, Type requested)
+    {
+        var text = File.ReadAllText(fullPath);
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e) { throw new ContentException(relativeFile, $"malformed JSON ({e.Message})"); }
+        using (doc)
+        {
+            var root = doc.RootElement;
+            bool isAsset = root.ValueKind == JsonValueKind.Object && root.TryGetProperty(TypeMember, out _);
+            if (!isAsset)
+            {
+                if (typeof(ScriptableObject).IsAssignableFrom(requested))
+                    throw new ContentException(relativeFile, $"is not a data asset (no \"{TypeMember}\" member)");
+                return _plain.Load(relativeFile, fullPath, requested);
+            }
+            if (requested == typeof(TextAsset)) return new TextAsset(Path.GetFileNameWithoutExtension(fullPath), text);
+
+            var path = Normalize(Path.ChangeExtension(relativeFile, null));
+            var reader = new Reader(this);
+            ScriptableObject asset;
+            try
+            {
+                asset = reader.ReadAsset(root, typeof(ScriptableObject), "", Path.GetFileNameWithoutExtension(fullPath), path);
+            }
+            finally { _inProgress.Remove(path); }
+            if (reader.Problems.Count > 0) throw new ContentException(relativeFile, reader.Problems);
+            return asset;
+        }
+    }
+
+    private static string Normalize(string path) => (path ?? "").Replace('\\', '/').Trim('/');
+
+    /// <summary>The fields the format reads for a type, base classes first.</summary>
+    public static FieldInfo[] SerializedFields(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var cached)) return cached;
+            var chain = new List<Type>();
+            for (var t = type; t != null && t != typeof(object) && t != typeof(ScriptableObject) && t != typeof(EngineObject); t = t.BaseType) chain.Add(t);
+            chain.Reverse();
+            var list = new List<FieldInfo>();
+            foreach (var t in chain)
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (f.Name.Contains('<') || f.IsDefined(typeof(NonSerializedAttribute), false) || f.IsInitOnly) continue;
+                    if (f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute), false)) list.Add(f);
+                }
+            var result = list.ToArray();
+            FieldCache[type] = result;
+            return result;
+        }
+    }
+
+    private sealed class Reader
+    {
+        private readonly AssetLoader _owner;
+        public readonly List<string> Problems = new();
+
+        public Reader(AssetLoader owner) => _owner = owner;
+
+        private void Problem(string where, string what) => Problems.Add(string.IsNullOrEmpty(where) ? what : $"{where}: {what}");
+
+        /// <summary>Reads an asset object; <paramref name="path"/> is set only for the root asset of a file.</summary>
+        public ScriptableObject ReadAsset(JsonElement obj, Type declared, string where, string defaultName, string path)
+        {
+            Type type = declared;
+            if (obj.TryGetProperty(TypeMember, out var typeName))
+            {
+                var name = typeName.ValueKind == JsonValueKind.String ? typeName.GetString() : null;
+                type = _owner.FindType(name);
+                if (type == null) { Problem(where, $"unknown asset class '{name ?? typeName.GetRawText()}'"); return null; }
+                if (!declared.IsAssignableFrom(type)) { Problem(where, $"is a {type.Name}, not a {declared.Name}"); return null; }
+            }
+            if (type.IsAbstract) { Problem(where, $"needs a \"{TypeMember}\" naming a kind of {declared.Name}"); return null; }
+            if (type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null) == null)
+            { Problem(where, $"asset class {type.Name} cannot be created"); return null; }
+
+            var asset = (ScriptableObject)Activator.CreateInstance(type, nonPublic: true);
+            asset.Name = defaultName;
+            if (path != null)
+            {
+                asset.ResourcePath = path;
+                _owner._inProgress[path] = asset;
+            }
+            ReadFields(asset, type, obj, where, isAsset: true, isRoot: path != null);
+            asset.RunValidation();
+            var own = new List<string>();
+            asset.CollectProblems(own);
+            foreach (var p in own) Problem(where, p);
+            asset.RunCreationStep();
+            return asset;
+        }
+
+        private void ReadFields(object target, Type type, JsonElement obj, string where, bool isAsset, bool isRoot)
+        {
+            var fields = SerializedFields(type);
+            var seen = new HashSet<FieldInfo>();
+            var failed = new HashSet<FieldInfo>();
+            foreach (var prop in obj.EnumerateObject())
+            {
+                if (prop.Name == TypeMember && isAsset) continue;
+                if (isAsset && prop.Name == "name")
+                {
+                    if (isRoot) Problem(where, "\"name\" is the file's name and cannot be set");
+                    else if (prop.Value.ValueKind == JsonValueKind.String) ((ScriptableObject)target).Name = prop.Value.GetString();
+                    else Problem(Join(where, "name"), "expected text");
+                    continue;
+                }
+                var field = fields.FirstOrDefault(f => f.Name == prop.Name) ?? fields.FirstOrDefault(f => string.Equals(f.Name, prop.Name, StringComparison.OrdinalIgnoreCase));
+                if (field == null) { Problem(where, $"unknown field '{prop.Name}' for {type.Name}"); continue; }
+                if (!seen.Add(field)) { Problem(where, $"field '{field.Name}' given twice"); continue; }
+                var at = Join(where, field.Name);
+                if (TryRead(prop.Value, field.FieldType, at, field.GetCustomAttribute<RangeAttribute>(), out var value, field.Name))
+                    field.SetValue(target, value);
+                else failed.Add(field);
+            }
+            foreach (var f in fields)
+            {
+                if (!f.IsDefined(typeof(RequiredAttribute), false) || failed.Contains(f)) continue;
+                var v = f.GetValue(target);
+                if (!seen.Contains(f)) Problem(where, $"missing required field '{f.Name}'");
+                else if (v == null || v is string s && s.Length == 0) Problem(Join(where, f.Name), "is required and empty");
+            }
+        }
+
+        private static string Join(string where, string member) => string.IsNullOrEmpty(where) ? member : where + "." + member;
+
+        private bool TryRead(JsonElement e, Type t, string where, RangeAttribute range, out object value, string nameHint)
+        {
+            value = null;
+            var nullable = Nullable.GetUnderlyingType(t);
+            if (nullable != null)
+            {
+                if (e.ValueKind == JsonValueKind.Null) return true;
+                t = nullable;
+            }
+
+            if (t == typeof(string))
+            {
+                if (e.ValueKind == JsonValueKind.Null) return true;
+                if (e.ValueKind != JsonValueKind.String) return Wrong(where, "text", e);
+                value = e.GetString();
+                return true;
+            }
+            if (t == typeof(bool))
+            {
+                if (e.ValueKind is JsonValueKind.True or JsonValueKind.False) { value = e.GetBoolean(); return true; }
+                return Wrong(where, "true or false", e);
+            }
+            if (t.IsEnum) return TryReadEnum(e, t, where, out value);
+            if (IsNumber(t)) return TryReadNumber(e, t, where, range, out value);
+            if (t == typeof(Color)) return TryReadColor(e, where, out value);
+            if (t == typeof(Vector2) || t == typeof(Vector3)) return TryReadVector(e, t, where, out value);
+
+            if (typeof(ScriptableObject).IsAssignableFrom(t))
+            {
+                if (e.ValueKind == JsonValueKind.Null) return true;
+                if (e.ValueKind == JsonValueKind.String) return TryResolve(e.GetString(), t, where, out value);
+                if (e.ValueKind == JsonValueKind.Object)
+                {
+                    var nested = ReadAsset(e, t, where, nameHint, null);
+                    value = nested;
+                    return nested != null;
+                }
+                return Wrong(where, $"a resource path of a {t.Name} or an inline asset", e);
+            }
+            if (t == typeof(Sprite) || t == typeof(Texture) || t == typeof(TextAsset) || t == typeof(Font))
+            {
+                if (e.ValueKind == JsonValueKind.Null) return true;
+                if (e.ValueKind != JsonValueKind.String) return Wrong(where, $"a resource path of a {t.Name}", e);
+                return TryLoadResource(e.GetString(), t, where, out value);
+            }
+
+            if (t.IsArray && t.GetArrayRank() == 1)
+            {
+                var et = t.GetElementType()!;
+                if (e.ValueKind == JsonValueKind.Null) return true;
+                if (e.ValueKind != JsonValueKind.Array) return Wrong(where, "a list", e);
+                var arr = Array.CreateInstance(et, e.GetArrayLength());
+                bool ok = true;
+                int i = 0;
+                foreach (var item in e.EnumerateArray())
+                {
+                    if (TryRead(item, et, $"{where}[{i}]", range, out var v, $"{nameHint}{i}")) arr.SetValue(v, i);
+                    else ok = false;
+                    i++;
+                }
+                value = arr;
+                return ok;
+            }
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+            {
+                var et = t.GetGenericArguments()[0];
+                if (e.ValueKind == JsonValueKind.Null) return true;
+                if (e.ValueKind != JsonValueKind.Array) return Wrong(where, "a list", e);
+                var list = (IList)Activator.CreateInstance(t)!;
+                bool ok = true;
+                int i = 0;
+                foreach (var item in e.EnumerateArray())
+                {
+                    if (TryRead(item, et, $"{where}[{i}]", range, out var v, $"{nameHint}{i}")) list.Add(v);
+                    else ok = false;
+                    i++;
+                }
+                value = list;
+                return ok;
+            }
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Dictionary<,>) && t.GetGenericArguments()[0] == typeof(string))
+            {
+                var vt = t.GetGenericArguments()[1];
+                if (e.ValueKind == JsonValueKind.Null) return true;
+                if (e.ValueKind != JsonValueKind.Object) return Wrong(where, "an object", e);
+                var dict = (IDictionary)Activator.CreateInstance(t, StringComparer.Ordinal)!;
+                bool ok = true;
+                foreach (var p in e.EnumerateObject())
+                {
+                    if (TryRead(p.Value, vt, $"{where}.{p.Name}", range, out var v, p.Name)) dict[p.Name] = v;
+                    else ok = false;
+                }
+                value = dict;
+                return ok;
+            }
+
+            if ((t.IsClass || t.IsValueType) && !t.IsAbstract && !t.IsPrimitive && !typeof(Delegate).IsAssignableFrom(t) && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true)
+            {
+                if (e.ValueKind == JsonValueKind.Null) { if (t.IsValueType) return Wrong(where, "an object", e); return true; }
+                if (e.ValueKind != JsonValueKind.Object) return Wrong(where, "an object", e);
+                object record;
+                try { record = Activator.CreateInstance(t, nonPublic: true); }
+                catch (MissingMethodException) { Problem(where, $"{t.Name} cannot be created"); return false; }
+                int before = Problems.Count;
+                ReadFields(record, t, e, where, isAsset: false, isRoot: false);
+                value = record;
+                return Problems.Count == before;
+            }
+            Problem(where, $"fields of type {t.Name} cannot be read from content");
+            return false;
+        }
+
+        private bool Wrong(string where, string expected, JsonElement e)
+        {
+            Problem(where, $"expected {expected}, found {Describe(e)}");
+            return false;
+        }
+
+        private static string Describe(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.String => $"text \"{e.GetString()}\"",
+            JsonValueKind.Number => $"number {e.GetRawText()}",
+            JsonValueKind.True or JsonValueKind.False => e.GetRawText(),
+            JsonValueKind.Null => "null",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.Object => "an object",
+            _ => e.ValueKind.ToString(),
+        };
+
+        private static bool IsNumber(Type t) =>
+            t == typeof(int) || t == typeof(uint) || t == typeof(long) || t == typeof(ulong) || t == typeof(short) || t == typeof(ushort)
+            || t == typeof(byte) || t == typeof(sbyte) || t == typeof(float) || t == typeof(double);
+
+        private bool TryReadNumber(JsonElement e, Type t, string where, RangeAttribute range, out object value)
+        {
+            value = null;
+            if (e.ValueKind != JsonValueKind.Number) return Wrong(where, "a number", e);
+            double d = e.GetDouble();
+            bool integral = t != typeof(float) && t != typeof(double);
+            if (integral)
+            {
+                if (!e.TryGetInt64(out long l) && !(t == typeof(ulong) && e.TryGetUInt64(out _)))
+                {
+                    Problem(where, $"expected a whole number, found {e.GetRawText()}");
+                    return false;
+                }
+                try
+                {
+                    value = t == typeof(ulong) ? e.GetUInt64() : Convert.ChangeType(l, t, CultureInfo.InvariantCulture);
+                }
+                catch (OverflowException)
+                {
+                    Problem(where, $"{e.GetRawText()} is out of range for {t.Name}");
+                    return false;
+                }
+            }
+            else if (t == typeof(float))
+            {
+                if (Math.Abs(d) > float.MaxValue) { Problem(where, $"{e.GetRawText()} is out of range for a float"); return false; }
+                value = (float)d;
+            }
+            else value = d;
+
+            if (range != null && (d < range.Min || d > range.Max))
+            {
+                Problem(where, range.Max >= double.MaxValue / 2
+                    ? $"{e.GetRawText()} is out of range (at least {range.Min.ToString(CultureInfo.InvariantCulture)})"
+                    : $"{e.GetRawText()} is out of range ({range.Min.ToString(CultureInfo.InvariantCulture)} to {range.Max.ToString(CultureInfo.InvariantCulture)})");
+                return false;
+            }
+            return true;
+        }
+
+        private bool TryReadEnum(JsonElement e, Type t, string where, out object value)
+        {
+            value = null;
+            bool flags = t.IsDefined(typeof(FlagsAttribute), false);
+            if (e.ValueKind == JsonValueKind.String)
+            {
+                var s = e.GetString();
+                if (!string.IsNullOrWhiteSpace(s) && !char.IsDigit(s.TrimStart()[0]) && s.TrimStart()[0] != '-'
+                    && Enum.TryParse(t, s, ignoreCase: true, out var parsed) && (flags || Enum.IsDefined(t, parsed)))
+                {
+                    value = parsed;
+                    return true;
+                }
+                Problem(where, $"'{s}' is not a {t.Name} (one of {string.Join(", ", Enum.GetNames(t))})");
+                return false;
+            }
+            if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long n))
+            {
+                var v = Enum.ToObject(t, n);
+                if (!flags && !Enum.IsDefined(t, v)) { Problem(where, $"{n} is not a {t.Name}"); return false; }
+                value = v;
+                return true;
+            }
+            return Wrong(where, $"a {t.Name} name", e);
+        }
+
+        private bool TryReadColor(JsonElement e, string where, out object value)
+        {
+            value = null;
+            if (e.ValueKind == JsonValueKind.String)
+            {
+                if (Color.TryParseHtml(e.GetString(), out var c)) { value = c; return true; }
+                Problem(where, $"'{e.GetString()}' is not a colour (#RRGGBB or #RRGGBBAA)");
+                return false;
+            }
+            if (e.ValueKind == JsonValueKind.Array)
+            {
+                var parts = e.EnumerateArray().ToList();
+                if ((parts.Count == 3 || parts.Count == 4) && parts.All(p => p.ValueKind == JsonValueKind.Number))
+                {
+                    value = new Color(parts[0].GetSingle(), parts[1].GetSingle(), parts[2].GetSingle(), parts.Count == 4 ? parts[3].GetSingle() : 1f);
+                    return true;
+                }
+            }
+            return Wrong(where, "a colour (#RRGGBB, #RRGGBBAA or [r, g, b, a])", e);
+        }
+
+        private bool TryReadVector(JsonElement e, Type t, string where, out object value)
+        {
+            value = null;
+            int n = t == typeof(Vector2) ? 2 : 3;
+            if (e.ValueKind == JsonValueKind.Array)
+            {
+                var parts = e.EnumerateArray().ToList();
+                if (parts.Count == n && parts.All(p => p.ValueKind == JsonValueKind.Number))
+                {
+                    value = n == 2 ? new Vector2(parts[0].GetSingle(), parts[1].GetSingle()) : new Vector3(parts[0].GetSingle(), parts[1].GetSingle(), parts[2].GetSingle());
+                    return true;
+                }
+            }
+            return Wrong(where, $"a list of {n} numbers", e);
+        }
+
+        private bool TryResolve(string reference, Type t, string where, out object value)
+        {
+            value = null;
+            if (string.IsNullOrWhiteSpace(reference)) return true;
+            var path = Normalize(reference);
+            ScriptableObject found = null;
+            if (_owner._inProgress.TryGetValue(path, out var loading)) found = loading;
+            else if (Resources.FindFile(path) is { } file)
+            {
+                try { found = (ScriptableObject)Resources.LoadOrThrow(path, typeof(ScriptableObject)); }
+                catch (ContentException ce)
+                {
+                    Problem(where, ce.File.Equals(file, StringComparison.OrdinalIgnoreCase) && ce.Message.Contains("is not a data asset", StringComparison.Ordinal)
+                        ? $"'{reference}' is not a data asset"
+                        : $"'{reference}' could not be loaded (see content/{file})");
+                    return false;
+                }
+            }
+            else
+            {
+                foreach (var resolve in _owner._nameResolvers)
+                {
+                    found = resolve(reference, t);
+                    if (found != null) break;
+                }
+                if (found == null) { Problem(where, $"no asset '{reference}'"); return false; }
+            }
+            if (!t.IsInstanceOfType(found)) { Problem(where, $"'{reference}' is a {found.GetType().Name}, not a {t.Name}"); return false; }
+            value = found;
+            return true;
+        }
+
+        private bool TryLoadResource(string reference, Type t, string where, out object value)
+        {
+            value = null;
+            if (string.IsNullOrWhiteSpace(reference)) return true;
+            if (Resources.FindFile(reference) == null) { Problem(where, $"no {t.Name} '{reference}'"); return false; }
+            try { value = Resources.LoadOrThrow(reference, t); return true; }
+            catch (ContentException ce) { Problem(where, $"'{reference}' could not be loaded ({ce.Message})"); return false; }
+        }
+    }
+}

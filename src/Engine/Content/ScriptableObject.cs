@@ -1,0 +1,92 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// Base of data assets: authored once as a content file, loaded read-only and shared. Gameplay that needs its own
+/// state on an asset (a card on a plot, a runtime deck) works on a copy made with <see cref="Instantiate{T}"/>.
+/// </summary>
+public abstract class ScriptableObject : EngineObject
+{
+    private static int s_NextInstanceId;
+    private int _instanceId = Interlocked.Increment(ref s_NextInstanceId);
+
+    /// <summary>The asset's name: its file name for a loaded asset, the original's name plus "(Clone)" for a copy.</summary>
+    public string name { get => Name; set => Name = value; }
+
+    /// <summary>Set on runtime copies that belong to a run and are never written to content or saves.</summary>
+    [NonSerialized] public bool DontSave;
+
+    /// <summary>The resource path the asset was loaded from; null for copies and assets made in code.</summary>
+    public string ResourcePath { get; internal set; }
+
+    public int GetInstanceID() => _instanceId;
+
+    /// <summary>Creation step: runs when the asset is made in code or has been read from its file.</summary>
+    protected virtual void OnEnable() { }
+
+    /// <summary>Authoring validation: raises out-of-range values to what the asset accepts.</summary>
+    protected virtual void OnValidate() { }
+
+    /// <summary>Problems a content check should report for this asset, beyond field types, required fields and ranges.</summary>
+    public virtual void CollectProblems(List<string> problems) { }
+
+    internal void RunCreationStep() => OnEnable();
+    internal void RunValidation() => OnValidate();
+
+    public static T CreateInstance<T>() where T : ScriptableObject, new()
+    {
+        var asset = new T();
+        asset.Name = typeof(T).Name;
+        asset.OnEnable();
+        return asset;
+    }
+
+    /// <summary>A new asset of a concrete asset type, or null when the type is not one.</summary>
+    public static ScriptableObject CreateInstance(Type type)
+    {
+        if (type == null || type.IsAbstract || !typeof(ScriptableObject).IsAssignableFrom(type)) return null;
+        if (type.GetConstructor(Type.EmptyTypes) == null) return null;
+        var asset = (ScriptableObject)Activator.CreateInstance(type);
+        asset.Name = type.Name;
+        asset.OnEnable();
+        return asset;
+    }
+
+    /// <summary>A member-wise copy of an asset, named like the original with "(Clone)" appended.</summary>
+    public static T Instantiate<T>(T original) where T : ScriptableObject
+    {
+        if (original is null) return null;
+        var copy = (T)original.MemberwiseClone();
+        copy._instanceId = Interlocked.Increment(ref s_NextInstanceId);
+        copy.Name = original.Name + "(Clone)";
+        copy.ResourcePath = null;
+        copy.IsDestroyed = false;
+        copy.OnCopied(original);
+        return copy;
+    }
+
+    /// <summary>Called on a fresh copy so that it can stop sharing mutable runtime state with the original.</summary>
+    protected virtual void OnCopied(ScriptableObject original) { }
+
+    /// <summary>Marks a runtime copy as gone (assets have no scene to leave).</summary>
+    public static void DestroyAsset(ScriptableObject asset)
+    {
+        if (asset is not null) asset.IsDestroyed = true;
+    }
+}
+
+/// <summary>A private field the asset format reads and writes like a public one.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializeFieldAttribute : Attribute { }
+
+/// <summary>The content check reports an asset that leaves this field out (or null).</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RequiredAttribute : Attribute { }
+
+/// <summary>The content check reports a numeric value (or each element of a numeric array) outside [Min, Max].</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RangeAttribute : Attribute
+{
+    public double Min { get; }
+    public double Max { get; }
+    public RangeAttribute(double min, double max = double.MaxValue) { Min = min; Max = max; }
+}

@@ -1,0 +1,27 @@
+using Core;
+using Velmora.Engine;
+
+namespace Velmora.Game;
+
+/// <summary>Installs the data-asset loader with the game's asset classes and the catalogue-name resolver.</summary>
+public static class ContentSetup
+{
+    private static bool s_Installed;
+
+    public static void Install()
+    {
+        if (s_Installed) return;
+        s_Installed = true;
+        AssetLoader.Instance.RegisterTypes(typeof(ContentSetup).Assembly);
+        AssetLoader.Instance.AddNameResolver(ResolveCatalogueName);
+        AssetLoader.Install();
+    }
+
+    /// <summary>A reference that is not a resource path may name a card of the catalogue.</summary>
+    private static ScriptableObject ResolveCatalogueName(string name, Type type)
+    {
+        if (name.Contains('/') || !typeof(Core.Itens.CardSo).IsAssignableFrom(type)) return null;
+        if (AssetLoader.Instance.IsLoading(GameEntitiesSO.ResourcePathName)) return null;
+        return GameEntitiesSO.Current?[name];
+    }
+}

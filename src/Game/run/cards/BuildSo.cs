@@ -1,0 +1,90 @@
+using Core.Entities;
+using Velmora.Engine;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Core.Itens;
+
+/// <summary>A card that raises one building on its plot; each level adds its per-level boost to the plot.</summary>
+public class BuildSo : CardSo
+{
+    public bool ShowStats;
+    /// <summary>Effect template spawned on the plot at each placement and each level.</summary>
+    public string PlaceEffect;
+    public bool Offensive;
+    public bool SupportBuilding;
+    public bool recieveBoosts;
+    [Required] public EntitySo Configuration;
+    public Sprite[] BuildSprites = Array.Empty<Sprite>();
+    public Sprite[] FrontBuildSprites = Array.Empty<Sprite>();
+    public string[] m_LevelAnimations = Array.Empty<string>();
+
+    public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) => CardTemplates.RaiseBuilding(this, position, area, parent, false);
+
+    public override void Instantiate(Rect spawnArea, ICardPlot area, Transform parent)
+        => Instantiate(new Vector3((spawnArea.xMin + spawnArea.xMax) / 2f, (spawnArea.yMin + spawnArea.yMax) / 2f, 0), area, parent);
+
+    public override void LevelUp(ICardPlot area)
+    {
+        base.LevelUp(area);
+        UpdateSprites();
+    }
+
+    public override void LevelDown(ICardPlot area)
+    {
+        base.LevelDown(area);
+        UpdateSprites();
+    }
+
+    public override void First(ICardPlot area, Rect spawnArea)
+    {
+        RunSeams.Recorder.BuildingConstructed();
+        RunSeams.Recorder.SaveRun();
+        SpawnPlaceEffect(area);
+        base.First(area, spawnArea);
+        Instantiate(spawnArea, area, area?.Holder);
+        UpdateSprites();
+    }
+
+    public override void Repeated(ICardPlot area, Rect spawnArea)
+    {
+        SpawnPlaceEffect(area);
+        base.Repeated(area, spawnArea);
+        UpdateSprites();
+        area?.AddBoost(PerLevelBoost, true, 0, false);
+    }
+
+    protected void SpawnPlaceEffect(ICardPlot area)
+    {
+        if (!string.IsNullOrEmpty(PlaceEffect) && area != null) CardTemplates.SpawnEffect(PlaceEffect, area);
+    }
+
+    public override void Regen(int count, ICardPlot area, Rect spawnArea) { }
+
+    protected override List<CardEffect> GetWaveStartEffects() => new();
+    protected override List<CardEffect> GetWaveEndEffects() => new();
+
+    public override string PreProcessDescription(CardSo card, string description)
+        => CardTemplates.EntityDescription(card, base.PreProcessDescription(card, description));
+
+    /// <summary>Shows the sprites and animation of the shown level on the plot's first living building.</summary>
+    public void UpdateSprites()
+    {
+        var building = (_area as IPlotEntities)?.FirstLivingBuilding;
+        if (building == null) return;
+        int index = TooltipLevel - 1;
+        Sprite back = BuildSprites is { Length: > 0 } ? BuildSprites[Math.Clamp(index, 0, BuildSprites.Length - 1)] : null;
+        Sprite front = FrontBuildSprites is { Length: > 0 } ? FrontBuildSprites[Math.Clamp(index, 0, FrontBuildSprites.Length - 1)] : null;
+        building.ShowSprites(back, front);
+        building.RefreshLook();
+        var clip = GetLevelAnimation(TooltipLevel);
+        if (clip != null) building.PlayAnimation(clip);
+    }
+
+    public string GetLevelAnimation(int level)
+    {
+        int n = Math.Max(Math.Max(BuildSprites?.Length ?? 0, FrontBuildSprites?.Length ?? 0), m_LevelAnimations?.Length ?? 0);
+        n = Math.Max(n, 1);
+        level = Math.Clamp(level, 1, n);
+        return m_LevelAnimations != null && level - 1 < m_LevelAnimations.Length ? m_LevelAnimations[level - 1] : null;
+    }
+}

@@ -1,0 +1,58 @@
+namespace Core
+{
+    /// <summary>Owner flags of cards and kings.</summary>
+    [Flags]
+    public enum CardOwnership
+    {
+        KingOfNothing = 1,
+        KingOfSpells = 2,
+        KingOfBlood = 4,
+        KingOfGreed = 8,
+        KingOfProgress = 16,
+        KingOfStone = 32,
+        KingOfNomads = 64,
+        KingOfNature = 128,
+        ZizoVoVavu = 256,
+        No_King = 512,
+        All_Kings = 1024,
+        JackOfRainbow = 2048,
+        JackOfChaos = 4096,
+        Multiplayer = 8192,
+        Joker = 16384,
+    }
+}
+
+namespace Core.Itens
+{
+    public enum Rarity
+    {
+        Common = 0,
+        Rare = 1,
+        Legendary = 2,
+    }
+}
+
+namespace Core.Entities
+{
+    public enum EntityType
+    {
+        Battler = 0,
+        Diplomat = 1,
+        Merchant = 2,
+    }
+
+    public enum EntityRange
+    {
+        Melee = 0,
+        Range = 1,
+        NotPriority = 2,
+    }
+
+    /// <summary>A troop's formation tier.</summary>
+    public enum DificultyLevel
+    {
+        Weak = 0,
+        Medium = 1,
+        Strong = 2,
+    }
+}

@@ -1,0 +1,373 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Core.Entities;
+using Spells;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Core.Itens;
+
+/// <summary>
+/// Base of every placeable card. The asset is shared and read-only; a card in the hand or on a plot is a runtime
+/// copy, and the copy on a plot holds the placed card's state (plot, spawn rectangle, level).
+/// </summary>
+public abstract class CardSo : ItemSo, IEquatable<CardSo>
+{
+    public static readonly string[] m_TypeLocalizationKeys =
+    {
+        "Card_Type_Tome", "Card_Type_Building", "Card_Type_Base", "Card_Type_Tower", "Card_Type_Enchantment", "Card_Type_Troop", "Card_Type_Trash",
+    };
+
+    public const string KingFramesPath = "Itens/KingFrames";
+    private static KingFramesSo _frameSo;
+    private static bool _frameSoLoaded;
+    private static readonly List<WeakReference<CardSo>> s_Loaded = new();
+
+    public bool m_ShowBoosts;
+    public bool m_HideML, m_HideFA, m_HideMA;
+    [NonSerialized] public ICardPlot _area;
+    [NonSerialized] public Rect _spawnArea;
+    public bool CanBeThrownIntoThePit = true;
+    public bool OverrideCastlePlacementCheck;
+    public Sprite Miniature;
+    public Rarity Rarity = Rarity.Common;
+    public bool CountAsMove = true;
+    public bool LimitlessLevels;
+    public bool ShowAsTrashCard;
+    public CardSo FallbackCard;
+    public bool ShowTerrainPopup;
+    public bool ShowLevelUpEffectPopup = true;
+    public string PlacementSFX;
+    [Range(0, 1)] public float PlacementSFXVolume = 1;
+    public string PitSFX;
+    [Range(0, 1)] public float PitSFXVolume = 1;
+    public string DeathSFX;
+    [Range(0, 1)] public float DeathSFXVolume = 1;
+    [Range(0)] public float DeathSFXPitchMin = 1;
+    [Range(0)] public float DeathSFXPitchMax = 1;
+    /// <summary>Name of the scene-object template raised on the plot (troop, building or castle).</summary>
+    public string ObjectPrefab;
+    [Range(1)] public int CardPower = 1;
+    public CardOwnership Owner;
+    [Range(0)] public float MHPBoost = 1, MWalkSpeedBoost = 1, MAttackStrengthBoost = 1, MAttackDelayBoost = 1, MLifeStealBoost = 1, MCritMultiplierBoost = 1, MCritChanceBoost = 1;
+    public uint MFreezeBoost, MThunderBoost, MCombustionBoost, MSteelCoatBoost, MExplosionBoost;
+    [NonSerialized] public bool _updating;
+    public int MaxLevel = 3;
+    public bool DisableProgressivePerk;
+    [NonSerialized] private int m_CardLevel;
+    [NonSerialized] private int m_ShownLevelOffset;
+
+    public int CardLevel { get => m_CardLevel; set => m_CardLevel = value; }
+    public int ShownLevelOffset { get => m_ShownLevelOffset; set => m_ShownLevelOffset = value; }
+    public int TooltipLevel => CardLevel - ShownLevelOffset;
+    public bool CanReceiveProgressAdditionalLevels => Owner == CardOwnership.KingOfProgress && !DisableProgressivePerk;
+    public bool IsTroop => this is TroopSo;
+    public bool IsSpell => this is SpellSo;
+    public bool IsBuilding => this is BuildSo;
+    public bool IsCastle => IsCastleCard(this);
+    public Sprite KingFrame => FrameAsset?.GetFrame(Owner);
+
+    public static bool IsCastleCard(CardSo card)
+    {
+        if (card is null) return false;
+        if (card is CastleSo) return true;
+        if (card is TroopSo)
+        {
+            var warlord = GameEntitiesSO.Current?["Warlord"];
+            return warlord != null && string.Equals(card._itemName, warlord._itemName, StringComparison.Ordinal);
+        }
+        return false;
+    }
+
+    private static KingFramesSo FrameAsset
+    {
+        get
+        {
+            if (_frameSoLoaded) return _frameSo;
+            _frameSoLoaded = true;
+            _frameSo = Resources.FindFile(KingFramesPath) != null ? Resources.Load<KingFramesSo>(KingFramesPath) : null;
+            return _frameSo;
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        lock (s_Loaded) s_Loaded.Add(new WeakReference<CardSo>(this));
+    }
+
+    protected override void OnCopied(ScriptableObject original)
+    {
+        lock (s_Loaded) s_Loaded.Add(new WeakReference<CardSo>(this));
+    }
+
+    protected override void OnValidate()
+    {
+        if (CardPower < 1) CardPower = 1;
+    }
+
+    // ---- equality ----
+
+    public virtual bool Equals(CardSo other)
+    {
+        if (other is null) return false;
+        if (ReferenceEquals(this, other)) return true;
+        return ReferenceEquals(_itemSprite, other._itemSprite)
+               && string.Equals(_itemName, other._itemName, StringComparison.Ordinal)
+               && string.Equals(ObjectPrefab, other.ObjectPrefab, StringComparison.Ordinal)
+               && MHPBoost == other.MHPBoost && MWalkSpeedBoost == other.MWalkSpeedBoost && MAttackStrengthBoost == other.MAttackStrengthBoost
+               && MAttackDelayBoost == other.MAttackDelayBoost && MLifeStealBoost == other.MLifeStealBoost
+               && MCritMultiplierBoost == other.MCritMultiplierBoost && MCritChanceBoost == other.MCritChanceBoost
+               && MFreezeBoost == other.MFreezeBoost && MThunderBoost == other.MThunderBoost
+               && MCombustionBoost == other.MCombustionBoost && MExplosionBoost == other.MExplosionBoost;
+    }
+
+    public override bool Equals(object obj) => obj is CardSo c && Equals(c);
+
+    public override int GetHashCode() => StringComparer.Ordinal.GetHashCode(_itemName ?? "");
+
+    // ---- levels ----
+
+    public virtual bool CanEvolve
+    {
+        get
+        {
+            if (LimitlessLevels || MaxLevel < 0 || TooltipLevel < MaxLevel) return true;
+            return CanReceiveProgressAdditionalLevels
+                   && TooltipLevel < MaxLevel + (RunSeams.Modifiers(false)?.PROGRESS_CARDS_ADDITIONAL_LEVELS ?? 0);
+        }
+    }
+
+    public virtual void ResetRuntimeState()
+    {
+        _area = null;
+        _spawnArea = default;
+        _updating = false;
+        CardLevel = 0;
+        ShownLevelOffset = 0;
+    }
+
+    public abstract void Instantiate(Vector3 position, ICardPlot area, Transform parent);
+    public abstract void Instantiate(Rect spawnArea, ICardPlot area, Transform parent);
+
+    public virtual void LevelUp(ICardPlot area)
+    {
+        if (!CanEvolve) return;
+        RunSeams.Recorder.PlotLeveledUp();
+        RunSeams.Recorder.SaveRun();
+        area?.RequestLevelUpPopups(ShowLevelUpEffectPopup);
+        Repeated(_area, _spawnArea);
+    }
+
+    public virtual void LevelDown(ICardPlot area)
+    {
+        if (CardLevel > 1) CardLevel--;
+    }
+
+    public virtual void First(ICardPlot area, Rect spawnArea)
+    {
+        _area = area;
+        _spawnArea = spawnArea;
+        CardLevel = 1;
+        _updating = true;
+        try
+        {
+            for (int i = 0; i < CardPower - 1; i++) Repeated(area, spawnArea);
+        }
+        finally { _updating = false; }
+    }
+
+    /// <summary>Used by the test card kind only.</summary>
+    public virtual void First(Vector3 position) { }
+
+    public virtual void Repeated(ICardPlot area, Rect spawnArea)
+    {
+        CardLevel++;
+        if (_updating) return;
+        _updating = true;
+        try
+        {
+            area?.Blink();
+            for (int i = 0; i < CardPower - 1; i++) Repeated(area, spawnArea);
+        }
+        finally { _updating = false; }
+    }
+
+    public void Repeated() => Repeated(_area, _spawnArea);
+
+    public abstract void Regen(int count, ICardPlot area, Rect spawnArea);
+
+    public virtual void Clear() { }
+
+    public void SetMaxLevel(int maxLevel) => MaxLevel = maxLevel;
+
+    public void ForceLevelUp(ICardPlot area)
+    {
+        int kept = MaxLevel;
+        MaxLevel = -1;
+        try { LevelUp(area); }
+        finally { MaxLevel = kept; }
+    }
+
+    public void IncreaseCardLevel() => CardLevel++;
+
+    /// <summary>The boost one level of this card adds.</summary>
+    public Boost PerLevelBoost => new(hp: MHPBoost, damage: MAttackStrengthBoost, atkSpeed: MAttackDelayBoost, walkSpeed: MWalkSpeedBoost,
+        critMultiplier: MCritMultiplierBoost, critChance: MCritChanceBoost, lifeSteal: MLifeStealBoost, freeze: MFreezeBoost, thunder: MThunderBoost,
+        combustion: MCombustionBoost, explosionBoost: MExplosionBoost, steelCoat: MSteelCoatBoost);
+
+    /// <summary>The boost of a level: level L folds L − 1 per-level boosts; below 2 it is neutral.</summary>
+    public Boost GetLevelBoost(int? level = null)
+    {
+        int l = level ?? CardLevel;
+        if (l < 2) return Boost.CreateDefault();
+        var per = PerLevelBoost;
+        var result = per;
+        for (int i = 3; i <= l; i++) result = new Boost(new[] { result, per });
+        return result;
+    }
+
+    // ---- stats of the plot's first living entity ----
+
+    private IEntityStats Entity => (_area as IPlotEntities)?.FirstLivingEntity;
+
+    public virtual double GetHealth() => Entity?.GetMaxHP() ?? 0;
+    public virtual double GetAttack() => Entity?.GetAttackStrength() ?? 0;
+    public virtual double GetAttackSpeed() => Entity?.GetAttackSpeed() ?? 0;
+    public virtual double GetSecondaryAttackSpeed() => Entity?.GetSecondaryAttackSpeed() ?? 0;
+    public virtual double GetMoveSpeed() => Entity?.GetMoveSpeed() ?? 0;
+    public virtual double GetCriticalChance() => Entity?.GetCriticalChance() ?? 0;
+    public virtual long GetThunderStacks() => Entity?.GetThunderStacks() ?? 0;
+    public virtual long GetFrostStacks() => Entity?.GetFrostStacks() ?? 0;
+    public virtual long GetCombustionStacks() => Entity?.GetCombustionStacks() ?? 0;
+    public virtual long GetProjectiles(int levelDelta) => Entity?.GetProjectiles(levelDelta) ?? 0;
+    public virtual long GetEffectStacks(int levelDelta) => Entity?.GetEffectStacks(levelDelta) ?? 0;
+
+    // ---- year effects ----
+
+    protected abstract List<CardEffect> GetWaveStartEffects();
+    protected abstract List<CardEffect> GetWaveEndEffects();
+
+    public IEnumerator WaveStartEffects() => RunEffects(GetWaveStartEffects());
+    public IEnumerator WaveEndEffects() => RunEffects(GetWaveEndEffects());
+
+    private static IEnumerator RunEffects(List<CardEffect> effects)
+    {
+        var copy = effects == null ? new List<CardEffect>() : new List<CardEffect>(effects);
+        foreach (var effect in copy)
+            if (effect != null) yield return effect.Effect();
+        yield return null;
+    }
+
+    /// <summary>Plots to outline while the card is dragged; the entity of the card's template decides.</summary>
+    public virtual List<ICardPlot> GetEffectOutlineTargets(ICardPlot sourceArea)
+        => CardTemplates.OutlineTargets?.Invoke(this, sourceArea) ?? new List<ICardPlot>();
+
+    public virtual List<string> GetRuntimeProperties() => new();
+    public virtual void ApplyRuntimeProperties(List<string> properties) { }
+
+    // ---- texts ----
+
+    /// <summary>The English name, read from the English table without touching the current language.</summary>
+    public virtual string GetTranslatedName() => English(_itemName);
+
+    public virtual string GetTranslatedDescription()
+    {
+        var text = English(_itemDescription);
+        return string.IsNullOrEmpty(text) ? string.Empty : PreProcessDescription(this, text);
+    }
+
+    internal static string English(string term)
+    {
+        if (string.IsNullOrEmpty(term)) return string.Empty;
+        try { return LocalizationManager.GetTranslation(term, "English") ?? string.Empty; }
+        catch (Exception) { return string.Empty; }
+    }
+
+    public string GetDescription() => PreProcessDescription(this, ItemDescription);
+
+    /// <summary>Colours the placeholders and the keywords of a description with the owner king's colour.</summary>
+    public virtual string PreProcessDescription(CardSo card, string description)
+    {
+        if (string.IsNullOrEmpty(description)) return description;
+        var king = KingCollectionSo.ForDescriptions?.GetEntry(card != null ? card.Owner : Owner)?.King;
+        if (king == null) return description;
+        var hex = ToHex(king.DescriptionVariableColor);
+        var open = "<color=#" + hex + ">";
+        var text = description.Replace("{VAR1}", open + "{VAR1}</color>", StringComparison.Ordinal)
+                              .Replace("{VAR2}", open + "{VAR2}</color>", StringComparison.Ordinal);
+
+        var words = new List<string> { "Doubled", "Tripled", "Triples", "Triple" };
+        var dbl = LocalizationManager.GetTranslation("UI_Double");
+        if (!string.IsNullOrEmpty(dbl)) { words.Add(dbl); words.Add(dbl + "s"); }
+        words.AddRange(GetLocalizedTypeTerms());
+        var unique = new List<string>();
+        foreach (var w in words)
+            if (!string.IsNullOrEmpty(w) && !unique.Any(u => string.Equals(u, w, StringComparison.OrdinalIgnoreCase))) unique.Add(w);
+        unique.Sort((a, b) => b.Length.CompareTo(a.Length));
+        if (unique.Count == 0) return text;
+        var pattern = @"(?<!\w)(" + string.Join("|", unique.Select(Regex.Escape)) + @")(?!\w)";
+        return Regex.Replace(text, pattern, m => open + m.Value + "</color>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+    }
+
+    /// <summary>Six upper-case hex digits of a colour (channels clamped to 0..1 so the tag stays valid).</summary>
+    public static string ToHex(Color c)
+    {
+        static int Channel(float v) => (int)(Math.Clamp(float.IsNaN(v) ? 0 : v, 0f, 1f) * 255);
+        return string.Create(CultureInfo.InvariantCulture, $"{Channel(c.r):X2}{Channel(c.g):X2}{Channel(c.b):X2}");
+    }
+
+    /// <summary>The translated type words, each also with a plural "s" (except the trash word).</summary>
+    public static IEnumerable<string> GetLocalizedTypeTerms()
+    {
+        foreach (var key in m_TypeLocalizationKeys)
+        {
+            var t = LocalizationManager.GetTranslation(key);
+            if (string.IsNullOrWhiteSpace(t)) continue;
+            t = t.Trim();
+            yield return t;
+            if (!t.EndsWith("s", StringComparison.OrdinalIgnoreCase) && key != "Card_Type_Trash") yield return t + "s";
+        }
+    }
+
+    public string GetTypeLocalizationKey()
+    {
+        if (ShowAsTrashCard) return "Card_Type_Trash";
+        if (this is CastleSo) return "Card_Type_Base";
+        if (this is BuildSo b) return b.Offensive ? "Card_Type_Tower" : "Card_Type_Building";
+        if (this is SpellSo s) return s.ShowAsTome ? "Card_Type_Tome" : "Card_Type_Enchantment";
+        if (this is TroopSo) return IsCastle ? "Card_Type_Base" : "Card_Type_Troop";
+        return "Card_Type_Base";
+    }
+
+    public Sprite GetTypeSprite(CardIconsSO icons)
+    {
+        if (icons == null) return null;
+        if (ShowAsTrashCard) return icons.Trash;
+        if (this is CastleSo) return icons.Castle;
+        if (this is BuildSo b) return b.Offensive ? icons.Tower : icons.Building;
+        if (this is SpellSo s) return s.ShowAsTome ? icons.Tome : icons.Spell;
+        if (this is TroopSo) return IsCastle ? icons.Castle : icons.Troop;
+        return null;
+    }
+
+    public CardContainer ToCardContainer() => new() { Name = _itemName, Level = CardLevel };
+
+    /// <summary>Start-up: forgets the frame asset and returns every card in memory to the unplaced state.</summary>
+    public static void ResetStaticState()
+    {
+        _frameSo = null;
+        _frameSoLoaded = false;
+        var alive = new List<CardSo>();
+        lock (s_Loaded)
+        {
+            s_Loaded.RemoveAll(w => !w.TryGetTarget(out _));
+            foreach (var w in s_Loaded) if (w.TryGetTarget(out var c)) alive.Add(c);
+        }
+        foreach (var c in alive) c.ResetRuntimeState();
+    }
+
+    public override string ToString() => name;
+}

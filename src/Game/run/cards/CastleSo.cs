@@ -1,0 +1,27 @@
+using Velmora.Engine;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Core.Itens;
+
+/// <summary>The king's castle card: raised as the plot's only entity; each level may restore lives.</summary>
+public class CastleSo : BuildSo
+{
+    public bool RecoverLife = true;
+
+    public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) => CardTemplates.RaiseBuilding(this, position, area, parent, true);
+
+    public override void Repeated(ICardPlot area, Rect spawnArea)
+    {
+        SpawnPlaceEffect(area);
+        CardLevel++;
+        if (area == null)
+        {
+            Log.Warning($"[CastleSo] {name} levelled without a plot.");
+            return;
+        }
+        area.Blink();
+        if (RecoverLife && Configuration != null) RunSeams.Lives.ModifyLifeBy((int)Configuration.MaxHP);
+        UpdateSprites();
+        area.AddBoost(PerLevelBoost, true, 0, false);
+    }
+}

@@ -1,0 +1,19 @@
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+
+namespace Core.Itens;
+
+/// <summary>Base of every card asset: its art, name term and description term.</summary>
+public abstract class ItemSo : ScriptableObject
+{
+    public Sprite _itemSprite;
+    /// <summary>The name term; also the card's identity in saves and in content equality.</summary>
+    [Required] public string _itemName;
+    public string _itemDescription;
+
+    public Sprite ItemSprite => _itemSprite;
+    public string ItemNameString => _itemName;
+    public string ItemDescriptionString => _itemDescription;
+    public string ItemName => LocalizationManager.GetTranslation(_itemName);
+    public string ItemDescription => LocalizationManager.GetTranslation(_itemDescription);
+}

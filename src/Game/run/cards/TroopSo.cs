@@ -1,0 +1,130 @@
+using System.Collections;
+using Core.Entities;
+using Velmora.Engine;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Core.Itens;
+
+/// <summary>A card that raises a squad of troops; each level raises more and adds its per-level boost.</summary>
+public class TroopSo : CardSo
+{
+    [Required] public EntitySo Configuration;
+    public bool spawnAsEnemy = true;
+    public TroopSo EnemyVariant;
+    public bool disableColoring;
+    public Color customColor;
+    public bool canBeClustered = true;
+    [Range(0)] public int FTroopCount;
+    [Range(0)] public int MTroopCount;
+    public Sprite Level01, Level02, Level03, Level04;
+    public uint Cost;
+    public uint StartWave;
+    public EntityType Type = EntityType.Battler;
+    public EntityRange Range = EntityRange.Melee;
+    public DificultyLevel Dificulty = DificultyLevel.Weak;
+    public bool isSpawning;
+
+    public override bool CanEvolve
+    {
+        get
+        {
+            if (base.CanEvolve) return true;
+            bool opponent = _area?.IsMultiplayerEnemyArea ?? false;
+            return (RunSeams.Modifiers(opponent)?.FUTURISM_ENABLED ?? false) && TooltipLevel < 99;
+        }
+    }
+
+    public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) => CardTemplates.RaiseTroopAt(this, position, area);
+
+    public override void Instantiate(Rect spawnArea, ICardPlot area, Transform parent) => CardTemplates.RaiseTroop(this, spawnArea, area, 0, false);
+
+    public override void First(ICardPlot area, Rect spawnArea)
+    {
+        RunSeams.Recorder.TroopCardUsed();
+        RunSeams.Recorder.SaveRun();
+        base.First(area, spawnArea);
+        area?.AddTroops(FTroopCount, true);
+        area?.OrganizeEntities();
+    }
+
+    public override void Repeated(ICardPlot area, Rect spawnArea)
+    {
+        base.Repeated(area, spawnArea);
+        RunSeams.Recorder.TroopCardUsed();
+        RunSeams.Recorder.SaveRun();
+        if (area == null) return;
+        area.AddTroops(MTroopCount, area.DisableLevelUpChain);
+        area.AddBoost(PerLevelBoost, true, 0, false);
+    }
+
+    public void SetArea(ICardPlot area) => _area = area;
+
+    public Sprite GetSprite() => TooltipLevel switch
+    {
+        1 => Level01,
+        2 => Level02,
+        3 => Level03,
+        _ => Level04 ?? Level03,
+    };
+
+    public Sprite GetRandomSprite() => Velmora.Engine.Random.Range(1, 4) switch
+    {
+        1 => Level01,
+        2 => Level02,
+        _ => Level03,
+    };
+
+    /// <summary>How a squad is raised: clusters of 4 from 100 troops, of 9 from 450, the rest as single troops.</summary>
+    public static (int clusters, int clusterSize, int singles) SplitSquad(int count, bool canBeClustered)
+    {
+        if (count <= 0) return (0, 0, 0);
+        if (count < 100 || !canBeClustered) return (0, 0, count);
+        if (count <= 449) return (count / 4, 4, count % 4);
+        return (count / 9, 9, count % 9);
+    }
+
+    public override void Regen(int count, ICardPlot area, Rect spawnArea)
+    {
+        if (area == null) return;
+        CardTemplates.PlayRoutine("Regen", RegenRoutine(count, area, spawnArea), area);
+    }
+
+    /// <summary>Raises a squad over frames: one troop in the first frame, then seven per frame.</summary>
+    public IEnumerator RegenRoutine(int count, ICardPlot area, Rect spawnArea)
+    {
+        bool counted = false;
+        bool finished = false;
+        var plot = area as IPlotEntities;
+        try
+        {
+            CardTemplates.AreasSpawningAllies(1);
+            counted = true;
+            plot?.ShowLoadingIcon(true);
+            yield return new WaitForSeconds(1f);
+            while (CardTemplates.Despawning()) yield return null;
+            var (clusters, size, singles) = SplitSquad(count, canBeClustered);
+            int total = clusters + singles;
+            for (int i = 0; i < total; i++)
+            {
+                while (CardTemplates.Despawning()) yield return null;
+                CardTemplates.RaiseTroop(this, spawnArea, area, i < clusters ? size - 1 : 0, true);
+                if (i % 7 == 0) yield return null;
+            }
+            yield return null;
+            area.OrganizeEntities();
+            finished = true;
+        }
+        finally
+        {
+            plot?.ShowLoadingIcon(false);
+            if (counted) CardTemplates.AreasSpawningAllies(-1);
+            if (finished) area.Blink();
+        }
+    }
+
+    protected override List<CardEffect> GetWaveStartEffects() => new();
+    protected override List<CardEffect> GetWaveEndEffects() => new();
+
+    public override string PreProcessDescription(CardSo card, string description)
+        => CardTemplates.EntityDescription(card, base.PreProcessDescription(card, description));
+}

@@ -1,0 +1,152 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>A card in saved form: its name and level.</summary>
+public class CardContainer
+{
+    public string Name;
+    public int Level;
+}
+
+/// <summary>A plot in saved form: its name and the card placed on it ("null", level 0, when empty).</summary>
+public class KingdomAreaContainer
+{
+    public string Name;
+    public CardContainer Placed;
+
+    public static CardContainer EmptyPlaced() => new() { Name = "null", Level = 0 };
+
+    public static KingdomAreaContainer Of(string plotName, Itens.CardSo placed)
+        => new() { Name = plotName, Placed = placed != null ? placed.ToCardContainer() : EmptyPlaced() };
+}
+
+/// <summary>A 2D vector the settings records can store.</summary>
+public struct Vector2Container
+{
+    public float x;
+    public float y;
+
+    public Vector2Container(float x, float y) { this.x = x; this.y = y; }
+    public Vector2Container(System.Numerics.Vector2 v) { x = v.X; y = v.Y; }
+    public readonly System.Numerics.Vector2 ToVector2() => new(x, y);
+}
+
+/// <summary>What the run summary reads of the open run; the run state provides it.</summary>
+public interface IRunSummarySource
+{
+    int Wave { get; }
+    long Currency { get; }
+    bool EndlessMode { get; }
+    object Difficulty { get; }
+    double SecondsInBattleScene { get; }
+    int CurrentHP { get; }
+    int TotalHP { get; }
+    KingAffection PlayerKing { get; }
+    KingAffection[] Affections { get; }
+    object PolicyVariables { get; }
+    CardContainer[] OnHandsCards { get; }
+    KingdomAreaContainer[] Areas { get; }
+}
+
+/// <summary>A summary of the current run, labelled by the SHA-256 of its own JSON text when created.</summary>
+public class GameContainer
+{
+    public string ID = "";
+    public int Wave;
+    public long Currency;
+    public bool EndlessMode;
+    [JsonIgnore] public object Difficulty;
+    public int TimeInGame;
+    public int CurrentHP;
+    public int TotalHP;
+    public KingAffection PlayerKing;
+    public KingAffection[] Affections;
+    public object PolicyVariables;
+    public CardContainer[] OnHandsCards;
+    public KingdomAreaContainer[] Areas;
+
+    /// <summary>The open run, when there is one.</summary>
+    public static IRunSummarySource Source;
+
+    private static GameContainer s_Instance;
+    public static GameContainer Instance => s_Instance ??= Create();
+
+    public static GameContainer Create()
+    {
+        var c = new GameContainer();
+        c.UpdateStats();
+        c.ComputeID();
+        return c;
+    }
+
+    public static void CreateInstance() => s_Instance = Create();
+
+    public static void ResetStaticState() => s_Instance = null;
+
+    public void UpdateStats()
+    {
+        var s = Source;
+        if (s == null) return;
+        Wave = s.Wave;
+        Currency = s.Currency;
+        EndlessMode = s.EndlessMode;
+        Difficulty = s.Difficulty;
+        TimeInGame = RoundSeconds(s.SecondsInBattleScene);
+        CurrentHP = s.CurrentHP;
+        TotalHP = s.TotalHP;
+        PlayerKing = s.PlayerKing;
+        Affections = s.Affections;
+        PolicyVariables = s.PolicyVariables;
+        OnHandsCards = s.OnHandsCards;
+        Areas = s.Areas;
+    }
+
+    /// <summary>Seconds rounded to the nearest whole second, halves to even; non-finite values count as 0.</summary>
+    public static int RoundSeconds(double seconds)
+    {
+        if (double.IsNaN(seconds) || double.IsInfinity(seconds)) return 0;
+        return (int)Math.Clamp(Math.Round(seconds, MidpointRounding.ToEven), int.MinValue, int.MaxValue);
+    }
+
+    public void ComputeID()
+    {
+        var digest = SHA256.HashData(Encoding.UTF8.GetBytes(ToString()));
+        ID = Convert.ToHexString(digest).ToLowerInvariant();
+    }
+
+    public void Save() { }
+
+    private static readonly JsonSerializerOptions SummaryJson = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        Converters = { new AssetReferenceConverter() },
+    };
+
+    public override string ToString() => JsonSerializer.Serialize(this, SummaryJson);
+
+    /// <summary>Assets are written as their instance number, not their content.</summary>
+    private sealed class AssetReferenceConverter : JsonConverter<ScriptableObject>
+    {
+        public override bool CanConvert(Type typeToConvert) => typeof(ScriptableObject).IsAssignableFrom(typeToConvert);
+
+        public override ScriptableObject Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            reader.Skip();
+            return null;
+        }
+
+        public override void Write(Utf8JsonWriter writer, ScriptableObject value, JsonSerializerOptions options)
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("instanceID", value.GetInstanceID());
+            writer.WriteEndObject();
+        }
+    }
+}

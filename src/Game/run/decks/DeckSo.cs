@@ -1,0 +1,143 @@
+using Core.Entities;
+using Velmora.Engine;
+
+namespace Core.Itens;
+
+/// <summary>One card of a deck; only entries that spawn on the deck are drawn.</summary>
+public sealed class DeckEntry
+{
+    [Required] public CardSo Card;
+    public bool SpawnOnDeck = true;
+
+    public DeckEntry() { }
+    public DeckEntry(CardSo card, bool spawnOnDeck = true) { Card = card; SpawnOnDeck = spawnOnDeck; }
+}
+
+/// <summary>A king's deck: the cards it draws from, the three starter slots and its boss count.</summary>
+public class DeckSo : ScriptableObject
+{
+    public DeckEntry[] _groupArray = Array.Empty<DeckEntry>();
+    [Required] public CardSo[] StartCards_Slot01;
+    [Required] public CardSo[] StartCards_Slot02;
+    [Required] public CardSo[] StartCards_Slot03;
+    public CardSo Merchant;
+    public CardSo Diplomat;
+    [Range(0)] public int BossCount = 1;
+    public TroopSo Boss;
+
+    public DeckEntry[] GroupArray => _groupArray ?? Array.Empty<DeckEntry>();
+    public int Length => GroupArray.Length;
+    public DeckEntry this[int index] => GroupArray[index];
+    public IEnumerator<DeckEntry> GetEnumerator() => ((IEnumerable<DeckEntry>)GroupArray).GetEnumerator();
+
+    public DeckEntry GetRandom() => GroupArray.Length == 0 ? null : GroupArray[Velmora.Engine.Random.Range(0, GroupArray.Length)];
+
+    /// <summary>A uniformly drawn entry the predicate does not exclude; bounded, none when every entry is excluded.</summary>
+    public DeckEntry GetRandom(Func<DeckEntry, bool> exclude)
+    {
+        var arr = GroupArray;
+        if (arr.Length == 0) return null;
+        if (arr.Length == 1) return arr[0];
+        var allowed = new List<DeckEntry>(arr.Length);
+        foreach (var e in arr) if (!exclude(e)) allowed.Add(e);
+        return allowed.Count == 0 ? null : allowed[Velmora.Engine.Random.Range(0, allowed.Count)];
+    }
+
+    public override void CollectProblems(List<string> problems)
+    {
+        CheckSlot(StartCards_Slot01, nameof(StartCards_Slot01), problems);
+        CheckSlot(StartCards_Slot02, nameof(StartCards_Slot02), problems);
+        CheckSlot(StartCards_Slot03, nameof(StartCards_Slot03), problems);
+    }
+
+    private static void CheckSlot(CardSo[] slot, string field, List<string> problems)
+    {
+        if (slot != null && (slot.Length == 0 || slot.Any(c => c == null))) problems.Add($"{field}: needs at least one card and no empty entry");
+    }
+
+    /// <summary>A copy of this deck for one run, holding the given cards and one starter per slot.</summary>
+    public DeckSo CreateRuntimeCopy(IList<CardSo> cards, CardSo starterSlot01, CardSo starterSlot02, CardSo starterSlot03)
+    {
+        if (cards == null || starterSlot01 == null || starterSlot02 == null || starterSlot03 == null) return null;
+        var copy = Instantiate(this);
+        copy.name = name + " Runtime";
+        copy.DontSave = true;
+        copy._groupArray = cards.Select(c => new DeckEntry(c, true)).ToArray();
+        copy.StartCards_Slot01 = new[] { starterSlot01 };
+        copy.StartCards_Slot02 = new[] { starterSlot02 };
+        copy.StartCards_Slot03 = new[] { starterSlot03 };
+        return copy;
+    }
+
+    /// <summary>The three starters, one drawn from each slot, in slot order.</summary>
+    public CardSo[] DrawStarters() => new[] { Pick(StartCards_Slot01), Pick(StartCards_Slot02), Pick(StartCards_Slot03) };
+
+    private static CardSo Pick(CardSo[] slot) => slot is { Length: > 0 } ? slot[Velmora.Engine.Random.Range(0, slot.Length)] : null;
+
+    /// <summary>Deals the opening hand: the three starters, and in a ranked run two more different deck cards.</summary>
+    public void SpawnStarters()
+    {
+        var starters = DrawStarters();
+        foreach (var c in starters) if (c != null) RunSeams.Hand.Create(c);
+        if (!RunSeams.IsMultiplayer()) return;
+        var buffer = new List<CardSo>(starters.Where(c => c != null));
+        GetRandomCardsWithoutRepetition(2, buffer, true, false, null);
+        foreach (var c in buffer) RunSeams.Hand.Create(c);
+    }
+
+    /// <summary>
+    /// Draws up to <paramref name="ammount"/> cards without repeating one; cards in <paramref name="buffer"/> on entry
+    /// are excluded. With repetition allowed an exhausted pool refills; a deck with nothing drawable ends the draw.
+    /// </summary>
+    public int GetRandomCardsWithoutRepetition(int ammount, List<CardSo> buffer, bool allowRepetitionWhenNeeded, bool disableCastle, CardSo excludedCard)
+    {
+        var entries = GroupArray;
+        if (entries.Length == 0)
+        {
+            Log.Error($"O 'GroupArray' possui zero elementos. ({name})");
+            return 0;
+        }
+        buffer ??= new List<CardSo>();
+        var pool = new List<DeckEntry>();
+        foreach (var e in entries)
+            if (e != null && !ReferenceEquals(e.Card, excludedCard) && !buffer.Any(b => b != null && b.Equals(e.Card))) pool.Add(e);
+        buffer.Clear();
+
+        bool Drawable(DeckEntry e) => e.Card != null && e.SpawnOnDeck && !(disableCastle && e.Card.IsCastle);
+        for (int n = 0; n < ammount; n++)
+        {
+            while (true)
+            {
+                if (pool.Count == 0)
+                {
+                    if (!allowRepetitionWhenNeeded) return buffer.Count;
+                    foreach (var e in entries)
+                        if (e != null && !ReferenceEquals(e.Card, excludedCard)) pool.Add(e);
+                    // Nothing in the deck can ever count: stop with what was drawn.
+                    if (!pool.Any(Drawable)) return buffer.Count;
+                }
+                int i = Velmora.Engine.Random.Range(0, pool.Count);
+                var pick = pool[i];
+                pool.RemoveAt(i);
+                if (!Drawable(pick)) continue;
+                buffer.Add(pick.Card);
+                break;
+            }
+        }
+        return buffer.Count;
+    }
+
+    public List<TroopSo> GetBattlers()
+    {
+        var list = GroupArray.Select(e => e?.Card).OfType<TroopSo>().Where(t => t.Type == EntityType.Battler).ToList();
+        if (list.Count == 0) throw new InvalidOperationException("King doesn't have any Battlers");
+        return list;
+    }
+
+    public List<TroopSo> GetDiplomats()
+    {
+        var list = GroupArray.Select(e => e?.Card).OfType<TroopSo>().Where(t => t.Type == EntityType.Diplomat).ToList();
+        if (list.Count == 0) throw new InvalidOperationException("King doesn't have any Diplomats");
+        return list;
+    }
+}

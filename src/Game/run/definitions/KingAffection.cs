@@ -1,0 +1,47 @@
+using System.Text.Json.Serialization;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>One king's relation to the player within a run.</summary>
+public class KingAffection
+{
+    public string Name;
+    public uint Money, Combats, Merchants;
+    public bool IsEnemy;
+    public bool IsEnabled;
+    public KingSo Scriptable;
+    [JsonIgnore] public Action<KingAffection> BecameFriends;
+    [JsonIgnore] public Action<KingAffection> BecameEnemies;
+
+    public KingAffection() { }
+
+    public KingAffection(Action<KingAffection> becameFriends, Action<KingAffection> becameEnemies)
+    {
+        BecameFriends = becameFriends;
+        BecameEnemies = becameEnemies;
+    }
+
+    [JsonIgnore] public CardOwnership Owner => Scriptable != null ? Scriptable.Owner : 0;
+
+    private string TranslatedName => Scriptable != null ? Scriptable.kingName : Name;
+
+    public void BecomeFriends()
+    {
+        if (!IsEnemy) return;
+        RunSeams.Recorder.KingRelationChanged(Owner, true);
+        RunSeams.Recorder.SaveRun();
+        Log.Warning("King '" + TranslatedName + "' Became Friends with you");
+        IsEnemy = false;
+        BecameFriends?.Invoke(this);
+    }
+
+    public void BecomeEnemy()
+    {
+        if (IsEnemy) return;
+        RunSeams.Recorder.KingRelationChanged(Owner, false);
+        Log.Warning("King '" + TranslatedName + "' Became Enemies with you");
+        IsEnemy = true;
+        BecameEnemies?.Invoke(this);
+    }
+}

@@ -1,0 +1,88 @@
+using Core.Itens;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>One card of the catalogue under its catalogue name.</summary>
+public sealed class GameEntity
+{
+    [Required] public string Name;
+    [Required] public CardSo Entity;
+}
+
+/// <summary>
+/// The catalogue of every card, looked up by name. Lookups are ordinal and ignore case, and drop "(Clone)" so that
+/// runtime copies find their asset.
+/// </summary>
+public class GameEntitiesSO : ScriptableObject
+{
+    public const string ResourcePathName = "Entities/GameEntities";
+
+    public GameEntity[] m_Entities = Array.Empty<GameEntity>();
+    [NonSerialized] private Dictionary<string, CardSo> m_CardsByName;
+
+    private static GameEntitiesSO s_Current;
+
+    /// <summary>The shipped catalogue, loaded on first use (the application object may install its own).</summary>
+    public static GameEntitiesSO Current
+    {
+        get
+        {
+            if (s_Current == null && Resources.FindFile(ResourcePathName) != null && !AssetLoader.Instance.IsLoading(ResourcePathName))
+                s_Current = Resources.Load<GameEntitiesSO>(ResourcePathName);
+            return s_Current;
+        }
+        set => s_Current = value;
+    }
+
+    public static void ResetStaticState() => s_Current = null;
+
+    public GameEntity[] entities => m_Entities ?? Array.Empty<GameEntity>();
+
+    public CardSo this[string name] => GetCard(name);
+
+    private CardSo GetCard(string name)
+    {
+        if (name == null) return null;
+        name = name.Replace("(Clone)", "", StringComparison.Ordinal);
+        if (m_CardsByName != null) return m_CardsByName.TryGetValue(name, out var c) ? c : null;
+        foreach (var e in entities)
+            if (e?.Entity != null && string.Equals(e.Name, name, StringComparison.OrdinalIgnoreCase)) return e.Entity;
+        return null;
+    }
+
+    public void CreateCache()
+    {
+        var map = new Dictionary<string, CardSo>(entities.Length, StringComparer.OrdinalIgnoreCase);
+        foreach (var e in entities)
+            if (e?.Entity != null && e.Name != null) map.TryAdd(e.Name, e.Entity);
+        m_CardsByName = map;
+    }
+
+    public void ClearCache() => m_CardsByName = null;
+
+    /// <summary>The card whose English name is <paramref name="name"/> (ignoring case); the current language is left alone.</summary>
+    public CardSo GetCardInEnglish(string name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        foreach (var e in entities)
+        {
+            if (e?.Entity == null) continue;
+            var english = e.Entity.GetTranslatedName();
+            if (!string.IsNullOrEmpty(english) && string.Equals(english, name, StringComparison.OrdinalIgnoreCase)) return e.Entity;
+        }
+        return null;
+    }
+
+    public override void CollectProblems(List<string> problems)
+    {
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < entities.Length; i++)
+        {
+            var e = entities[i];
+            if (e?.Name == null) continue;
+            if (!seen.Add(e.Name)) problems.Add($"m_Entities[{i}]: the name '{e.Name}' is already in the catalogue");
+            if (e.Name.Contains("(Clone)", StringComparison.Ordinal)) problems.Add($"m_Entities[{i}]: a catalogue name cannot hold \"(Clone)\"");
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using Core.Itens;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Core;
+
+/// <summary>A king's definition: its terms, colours, art, deck, castle and music.</summary>
+public class KingSo : ScriptableObject
+{
+    public Sprite KingPreviewCard, KingGrayPreviewCard;
+    public string KingNameKey = "King_";
+    public string KingShortNameKey = "UI_";
+    public string KingSelectionKey = "KingSelection_";
+    public string KingRebellionKey = "KingRebellion_";
+    public string KingChampionKey = "KingChampion_";
+    public string UnlockKey = "KingUnlock_";
+    public string LoreKey;
+    public Sprite KingLoreCard;
+    public Color KingColor, ChallengePreviewColor, TroopColor, HitColor, DescriptionVariableColor, DescriptionMentionHoverColor, HighlightColor,
+        TypeColor, TooltipColor, TreasureChestColor, SelectionBackground, SliderActive, SliderInactive, TroopCountFill, TroopCountOutline;
+    public Sprite KingLife, KingLifeBase, KingLifeWhite, KingLifeWhiteBase;
+    public Sprite SelectionScenario, MultiplayerHubSelectionScenario, MultiplayerHubMissionScenario, MultiplayerHubLeaderboardScenario,
+        MultiplayerHubCustomizationScenario, MultiplayerHubMusicSkin;
+    public Sprite Ground, EnemyGround;
+    public Sprite Face, RebellionCard, CardBase, CardLevelOn, CardLevelOff;
+    public Sprite[] Trees = Array.Empty<Sprite>();
+    public Sprite CompendiumQuestionMiniature;
+    public bool HideCompendiumCards;
+    [Required] public DeckSo KingDeck;
+    [Required] public CardSo Castle;
+    /// <summary>How the king is unlocked (the king progression reads it by kind).</summary>
+    public ScriptableObject UnlockMechanism;
+    public ScriptableObject Skins;
+    /// <summary>Name of the king's map template.</summary>
+    public string MapPrefab;
+    public CardOwnership Owner;
+    public Vector2 AttackOffset;
+    public Color PowerReadyColor, PowerRechargeColor;
+    public string CalmMusicID, BattleMusicID;
+    public string DeathSFX;
+
+    /// <summary>The translated king name (the asset's own name stays <c>name</c>).</summary>
+    public string kingName => LocalizationManager.GetTranslation(KingNameKey);
+    public string selectionName => LocalizationManager.GetTranslation(KingSelectionKey);
+    public string rebellionName => LocalizationManager.GetTranslation(KingRebellionKey);
+    public string unlockMethod_Translated => LocalizationManager.GetTranslation(UnlockKey);
+
+    public string ProcessStringProperties(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return text;
+        return text.Replace("{KING}", kingName, StringComparison.Ordinal)
+                   .Replace("{KINGREBELLION}", rebellionName, StringComparison.Ordinal)
+                   .Replace("{KINGDIFFICULTY}", unlockMethod_Translated, StringComparison.Ordinal)
+                   .Replace("{KINGCOLOR}", CardSo.ToHex(KingColor), StringComparison.Ordinal);
+    }
+
+    public CardSo GetRandomFromDeck() => KingDeck?.GetRandom(e => e == null || !e.SpawnOnDeck)?.Card;
+
+    public CardSo GetRandomFromDeck(IEnumerable<CardSo> exclude)
+    {
+        var list = exclude?.ToList() ?? new List<CardSo>();
+        return KingDeck?.GetRandom(e => e == null || !e.SpawnOnDeck || list.Any(c => c != null && c.Equals(e.Card)))?.Card;
+    }
+
+    public void SpawnStarters() => KingDeck?.SpawnStarters();
+
+    public T GetUnlockMechanism<T>() where T : class => UnlockMechanism as T;
+
+    public override void CollectProblems(List<string> problems)
+    {
+        if (Owner == 0) problems.Add("Owner: a king needs its owner flag");
+        if (KingDeck != null && !KingDeck.GroupArray.Any(e => e?.Card is TroopSo { Type: Core.Entities.EntityType.Battler }))
+            problems.Add("KingDeck: a king's deck needs at least one battler troop");
+    }
+}
+
+/// <summary>One king of the collection with whether it can be played and whether it leads enemy armies.</summary>
+public sealed class KingCollectionEntry
+{
+    [Required] public KingSo King;
+    public bool Playable;
+    public bool EnabledAsEnemy;
+}
+
+/// <summary>Every king with its playable and enemy flags.</summary>
+public class KingCollectionSo : ScriptableObject
+{
+    public KingCollectionEntry[] _groupArray = Array.Empty<KingCollectionEntry>();
+
+    public KingCollectionEntry[] GroupArray => _groupArray ?? Array.Empty<KingCollectionEntry>();
+    public int Length => GroupArray.Length;
+    public KingCollectionEntry this[int index] => GroupArray[index];
+
+    /// <summary>The collection description colouring reads: the king manager's, else the run tuning's.</summary>
+    public static Func<KingCollectionSo> DescriptionSource = () => Levels.WaveOptionsSo.Current?.Kings;
+    public static KingCollectionSo ForDescriptions => DescriptionSource?.Invoke();
+
+    public KingCollectionEntry GetEntry(CardOwnership owner)
+    {
+        foreach (var e in GroupArray)
+            if (e?.King != null && e.King.Owner == owner) return e;
+        return null;
+    }
+
+    public T GetUnlockMechanism<T>(CardOwnership owner) where T : class
+    {
+        foreach (var e in GroupArray)
+            if (e?.King?.UnlockMechanism is T t) return t;
+        return null;
+    }
+
+    public override void CollectProblems(List<string> problems)
+    {
+        var seen = new HashSet<CardOwnership>();
+        foreach (var e in GroupArray)
+            if (e?.King != null && !seen.Add(e.King.Owner)) problems.Add($"two kings with the owner {e.King.Owner}");
+        if (!GroupArray.Any(e => e is { Playable: true })) problems.Add("no playable king");
+    }
+}

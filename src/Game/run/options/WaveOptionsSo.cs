@@ -1,0 +1,228 @@
+using Core.Entities;
+using Core.Itens;
+using Velmora.Engine;
+
+namespace Core.Levels;
+
+/// <summary>
+/// The run tuning asset: year schedule, enemy point budget, stat caps, timings, speeds, lives and currency. Its
+/// values come from content ("WaveOptions"); the field defaults are what an unedited asset holds.
+/// </summary>
+public class WaveOptionsSo : ScriptableObject
+{
+    public const string ResourcePathName = "WaveOptions";
+
+    // Switches for testing and builds
+    public bool AutoWaves = true;
+    public bool DisableMerchant;
+    public bool DisableDiplomat;
+    public bool DisableDisaster;
+    public bool DisablePolicy;
+    public bool DisableConstructionPit;
+    public bool DisableYearShowcase;
+    public bool DisableDailyQuest;
+    [SerializeField] private string m_MultiplayerVersion;
+    public bool DisableMultiplayer;
+    public bool DisableMultiplayerSubmitRun;
+    public bool EnableMultiplayerDecreePool;
+    public bool AutoUnlockMultiplayer;
+    public bool EnableInlineBugReport = true;
+    public bool CanBuyPerks;
+    public bool DisableBoss;
+    public bool EnableGameKeys;
+    public bool EnableGameConsole;
+    public bool DisableBuildAnimations;
+
+    // Battle pacing
+    [Range(0)] public float StalemateStart = 90;
+    [Range(0)] public float StalemateStartMultiplayer = 180;
+    [Range(0.01)] public float StalemateTickDelay = 1;
+    [Range(0, 1)] public double StalemateDamagePercentage = 0.1;
+    [Range(1)] public int EntityUpdatesPerFrame = 500;
+    [Range(0)] public float EntGrassDelay = 1.5f;
+    [Range(0.01)] public float NormalSpeed;
+    [Range(0.01)] public float FastSpeed;
+    [Range(0.01)] public float SuperFastSpeed;
+    [Range(0.01)] public float IdleAnimationSpeed = 2;
+    public bool EnableFixedGameSeed;
+    public int FixedSeed;
+
+    // Reverse (negative) years
+    public TroopSo ReverseWaveBoss;
+    public string ReverseWaveTitleTerm;
+    public string ReverseWaveSubtitleTerm;
+
+    // Enemy army
+    [Range(1)] public uint StartPoints;
+    [Range(0.01)] public float PointPow;
+    [Range(1)] public uint MaxUnits;
+    [Range(0)] public float FibonacciMultiplier = 0.3f;
+
+    // Hand and lives
+    public bool EnableMaxCardsSingleplayer;
+    [Range(1)] public int MaxCardsSingleplayer = 27;
+    public bool EnableMaxCardsMultiplayer;
+    [Range(1)] public int MaxCardsMultiplayer = 27;
+    [Range(1, 9)] public int PlayerMaxLives = 3;
+    [Range(1, 9)] public int MultiplayerPlayerMaxLives = 5;
+
+    // Stat caps: every cap that defaults to 0 must be authored, or capped stats collapse to their floor.
+    [Range(0.001)] public float HPCap;
+    [Range(0.001)] public float StrengthCap;
+    [Range(0.001)] public float EnemyHPCap;
+    [Range(0)] public float EnemyStrengthCap;
+    [Range(0.001)] public float WalkSpeedCap;
+    [Range(0.001)] public float HitsPerSecondCap;
+    [Range(0.001)] public float TooltipHitsPerSecondCap = 99;
+    [Range(0.001)] public float TowersHitsPerSecondCap;
+    [Range(0.001)] public float HourglassHitsPerSecondCap;
+    [Range(0.001)] public float ReactorHitsPerSecondCap = 9;
+    [Range(1)] public float CritMultiplierCap;
+    [Range(0.001, 1)] public float CritChanceCap;
+    [Range(1)] public int StaticCap;
+    [Range(1)] public float ReinforceMaxHPMultiplier;
+    [Range(0.001, 1)] public float ReinforceMaxHealPerTickPercentage;
+    [Range(1)] public int SteelCoatCap;
+    [Range(1)] public int ExplosionCap;
+    [Range(1)] public int CombustionCap;
+    [Range(0.001)] public float ExplosionRangeCap;
+    [Range(0)] public int LibraryCountCap;
+    [Range(1)] public int VenomCap;
+    [Range(1)] public int MidasTouchCap;
+    [Range(1)] public int AdrenalineCap;
+    [Range(0)] public int TrapsCap = 500;
+    [Range(0)] public int SporelingsCap = 1000;
+    [Range(1)] public int KingdomAreaPhysicalTroopCap = 9999;
+    [Range(0)] public int TroopCountExactThreshold = 250;
+
+    // Year scaling and kings
+    public Boost EndlessGain = Boost.CreateDefault();
+    [Range(0)] public int TutorialGames = 3;
+    public KingSo[] TutorialKings = Array.Empty<KingSo>();
+    [Range(0)] public int InitialWavesCount = 5;
+    [Range(0)] public double InitialWaveBoost = 0.4;
+
+    // Plot popups
+    [Range(0)] public float AreaDefaultPopupDelay = 0.1f;
+    [Range(0)] public float AreaFastPopupDelay = 0.05f;
+    [Range(0)] public float TerrainStatPopupPitchMin = 0.95f;
+    [Range(0)] public float TerrainStatPopupPitchMax = 1.4f;
+    [Range(0)] public float TerrainStatPopupPitchIncrease = 0.1f;
+    [Range(0)] public float TerrainStatPopupPitchResetDelay = 0.5f;
+    public RarityChance[] RarityChances = Array.Empty<RarityChance>();
+
+    // Year timing
+    [Range(1)] public int DespawnsPerFrame = 20;
+    [Range(1)] public int EndlessDespawnsPerFrame = 50;
+    public int TurnsPerWave = 1;
+    [Range(0)] public float TimeBeforeWave = 1;
+    public float DelayBetweenEvents = 1;
+    [Range(1)] public int WaveEffectFullSpeedStackCount = 9;
+    [Range(0)] public float BuildingEffectSequenceDuration = 7;
+    [Range(0)] public float TimeToNextWave = 1;
+
+    // Year schedule (1-based year numbers)
+    [Range(1)] public int[] MerchantWaves = Array.Empty<int>();
+    [Range(1)] public int WarDiplomatWave = 5;
+    [Range(1)] public int PeaceDiplomatWave = 15;
+    [Range(1)] public int[] PolicyChoosingWaves = Array.Empty<int>();
+    [Range(1)] public int[] ConstructionWaves = Array.Empty<int>();
+    [Range(1)] public int[] RandomRainbowArmyWave = Array.Empty<int>();
+    [Range(1)] public int[] RandomRainbowArmyWave2 = Array.Empty<int>();
+    [Range(1)] public int ProphetWave = 7;
+    [Range(1)] public int CataclysmWave = 7;
+    [Range(1)] public int VictoryWave = 27;
+    [Range(1)] public int EndlessCycle = 11;
+    [Range(1)] public int EndlessWarDiplomacyWave = 2;
+    [Range(1)] public int EndlessPolicyWave = 4;
+    [Range(1)] public int EndlessMerchantWave = 7;
+    [Range(1)] public int EndlessPeaceDiplomacyWave = 9;
+
+    // Economy and references
+    [Range(0)] public int CurrencyPerWave = 9;
+    [Range(0)] public int PitCurrency = 3;
+    public int DiplomatPrice = 30;
+    [Required] public KingCollectionSo Kings;
+    /// <summary>Names of the formation templates armies stand in.</summary>
+    public string[] Formations = Array.Empty<string>();
+
+    private static WaveOptionsSo s_Override;
+    private static WaveOptionsSo s_Loaded;
+    private static WaveOptionsSo s_Fallback;
+
+    /// <summary>
+    /// The tuning in force: the one the year driver holds, else the "WaveOptions" resource, else (with a logged
+    /// error) an unedited asset.
+    /// </summary>
+    public static WaveOptionsSo Current
+    {
+        get
+        {
+            if (s_Override != null) return s_Override;
+            if (s_Loaded != null) return s_Loaded;
+            if (!AssetLoader.Instance.IsLoading(ResourcePathName)) s_Loaded = Resources.Load<WaveOptionsSo>(ResourcePathName);
+            return s_Loaded ?? (s_Fallback ??= CreateInstance<WaveOptionsSo>());
+        }
+    }
+
+    /// <summary>Installs the tuning of the open run (null returns to the resource).</summary>
+    public static void SetCurrent(WaveOptionsSo options) => s_Override = options;
+
+    public static void ResetStaticState()
+    {
+        s_Override = null;
+        s_Loaded = null;
+        s_Fallback = null;
+    }
+
+    public string MultiplayerVersion => m_MultiplayerVersion;
+
+    public void SetMultiplayerVersion(string newVersion) => m_MultiplayerVersion = newVersion;
+
+    /// <summary>A weighted rarity from the given weights, or from <see cref="RarityChances"/> when none are given.</summary>
+    public Rarity GetRarity(RarityChance[] collection = null) => GetRarity(collection ?? RarityChances, Velmora.Engine.Random.Shared);
+
+    public static Rarity GetRarity(RarityChance[] chances, RandomSource random)
+    {
+        if (chances == null || chances.Length == 0) return Rarity.Common;
+        long sum = 0;
+        foreach (var c in chances) if (c != null) sum += c.Chance;
+        if (sum <= 0) return PickRarity(chances, 0);
+        int r = random.Range(0, (int)Math.Min(sum, int.MaxValue));
+        return PickRarity(chances, r);
+    }
+
+    /// <summary>The rarity a roll r in [0, sum − 1] gives: the first entry after which r − weights ≤ 0.</summary>
+    public static Rarity PickRarity(RarityChance[] chances, long r)
+    {
+        if (chances == null) return Rarity.Common;
+        foreach (var c in chances)
+        {
+            if (c == null) continue;
+            r -= c.Chance;
+            if (r <= 0) return c.Rarity;
+        }
+        return Rarity.Common;
+    }
+
+    /// <summary>
+    /// How much the enemies of the k-th eased year (from 0) are weakened: the full boost in the first eased year,
+    /// falling evenly to 0 in the last; 0 outside the eased years. A single eased year gets the full boost.
+    /// </summary>
+    public static double InitialWaveEasing(double initialWaveBoost, int initialWavesCount, int k)
+    {
+        if (k < 0) k = 0;
+        if (initialWavesCount <= 0 || k >= initialWavesCount) return 0;
+        if (initialWavesCount == 1) return Math.Max(initialWaveBoost, 0);
+        return Math.Max(initialWaveBoost - initialWaveBoost / (initialWavesCount - 1) * k, 0);
+    }
+
+    public override void CollectProblems(List<string> problems)
+    {
+        if (NormalSpeed > FastSpeed || FastSpeed > SuperFastSpeed) problems.Add("the game speeds must rise from NormalSpeed to FastSpeed to SuperFastSpeed");
+        if (RarityChances == null || RarityChances.Length == 0 || RarityChances.Sum(c => c?.Chance ?? 0) <= 0)
+            problems.Add("RarityChances: needs at least one positive weight");
+        if (Kings != null && Kings.GroupArray.All(e => !e.EnabledAsEnemy)) problems.Add("Kings: no king leads enemy armies");
+        if (ProphetWave > VictoryWave) problems.Add("ProphetWave: must fall inside the victory cycle");
+    }
+}

@@ -1,0 +1,109 @@
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>Which attack-speed cap applies to an entity (buildings have their own, two towers their own again).</summary>
+public enum EntityCapKind
+{
+    Troop = 0,
+    Building = 1,
+    Hourglass = 2,
+    Reactor = 3,
+}
+
+/// <summary>What the stat records need to know of the entity that owns them.</summary>
+public interface ICappedEntity
+{
+    EntityCapKind CapKind { get; }
+}
+
+/// <summary>The run-wide modifiers of one side that cards and stat records read.</summary>
+public interface IRunModifiers
+{
+    long WEAKSPOT_STACKS { get; }
+    int PROGRESS_CARDS_ADDITIONAL_LEVELS { get; }
+    bool FUTURISM_ENABLED { get; }
+}
+
+/// <summary>The run's counters and save point that placing cards reports to.</summary>
+public interface IRunRecorder
+{
+    void BuildingConstructed();
+    void TroopCardUsed();
+    void PlotLeveledUp();
+    /// <summary>A king became friendly (true) or hostile (false); the run records it as a gameplay action.</summary>
+    void KingRelationChanged(CardOwnership owner, bool friends);
+    void SaveRun();
+}
+
+/// <summary>The player's lives as cards change them.</summary>
+public interface IPlayerLives
+{
+    void ModifyLifeBy(int amount);
+}
+
+/// <summary>The hand of cards, the one way cards enter it.</summary>
+public interface ICardHand
+{
+    void Create(Core.Itens.CardSo card);
+}
+
+/// <summary>
+/// What a card asks of the plot it sits on. The kingdom's plots implement it; until then cards work on any
+/// implementation (tests use a recording one).
+/// </summary>
+public interface ICardPlot
+{
+    /// <summary>The plot is the ranked opponent's mirrored plot.</summary>
+    bool IsMultiplayerEnemyArea { get; }
+    /// <summary>The plot levels its troops without the chain animation.</summary>
+    bool DisableLevelUpChain { get; }
+    void Blink();
+    void AddBoost(Boost boost, bool showPopup, int decimalDigits, bool flat);
+    void AddTroops(int troopCount, bool instant);
+    void OrganizeEntities();
+    void RequestLevelUpPopups(bool entityPopups);
+    /// <summary>The plot's holder object, parent of buildings and castles raised on it.</summary>
+    Transform Holder { get; }
+    Transform Transform { get; }
+}
+
+/// <summary>
+/// The services card and stat code reaches before their subsystems exist. Each subsystem replaces its entry when it
+/// starts; the defaults do nothing and read as neutral.
+/// </summary>
+public static class RunSeams
+{
+    private sealed class Neutral : IRunModifiers, IRunRecorder, IPlayerLives, ICardHand
+    {
+        public long WEAKSPOT_STACKS => 0;
+        public int PROGRESS_CARDS_ADDITIONAL_LEVELS => 0;
+        public bool FUTURISM_ENABLED => false;
+        public void BuildingConstructed() { }
+        public void TroopCardUsed() { }
+        public void PlotLeveledUp() { }
+        public void KingRelationChanged(CardOwnership owner, bool friends) { }
+        public void SaveRun() { }
+        public void ModifyLifeBy(int amount) { }
+        public void Create(Core.Itens.CardSo card) { }
+    }
+
+    private static readonly Neutral None = new();
+
+    /// <summary>The modifiers of a side: the player's (false) or the ranked opponent's (true).</summary>
+    public static Func<bool, IRunModifiers> Modifiers = _ => None;
+    public static IRunRecorder Recorder = None;
+    public static IPlayerLives Lives = None;
+    public static ICardHand Hand = None;
+    /// <summary>The open run is a ranked run.</summary>
+    public static Func<bool> IsMultiplayer = () => false;
+
+    public static void ResetStaticState()
+    {
+        IsMultiplayer = () => false;
+        Modifiers = _ => None;
+        Recorder = None;
+        Lives = None;
+        Hand = None;
+    }
+}

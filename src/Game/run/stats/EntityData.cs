@@ -1,0 +1,159 @@
+using System.Text.Json;
+using Core.Levels;
+
+namespace Core;
+
+/// <summary>
+/// The live stats of one fighting entity. Every write goes through a setter that sanitizes the value and keeps it
+/// inside the caps of the run tuning asset.
+/// </summary>
+public class EntityData
+{
+    // The float 0.001 widened to double, the floor of the critical and combustion-range stats.
+    private const double FloatThousandth = 0.001f;
+    private const double MaxAttackDelay = 100_000_000;
+
+    private double m_HpCap;
+    private double m_WalkSpeedCap;
+    private double m_AttackDelayCap;
+    private double m_MaxHP;
+    private double m_LifeSteal;
+    private double m_WalkSpeed;
+    private double m_AttackDelay;
+    private double m_CritMultiplier;
+    private double m_CriticalChance;
+    private double m_AttackStrength;
+    private float m_ReceivedDamageMultiplier;
+    private double m_FirstHitAttackStrengthMultiplier;
+    private long m_SmitePower, m_VenomPower, m_FreezePower, m_ThunderPower, m_SteelCoatPower, m_ExplosionPower, m_CombustionPower, m_MidasTouchPower, m_AdrenalinePower;
+    private double m_FreezeRange;
+    private double m_CombustionRange;
+    private double m_ReinforceHealingPercentage;
+    private bool m_ReceievedWeakspotDebuff;
+    private long m_ReceivedFreeze;
+    private long m_ReceivedVenom;
+#pragma warning disable CS0169, CS0414 // kept with the record's layout; nothing reads it
+    private long m_SporelingCount;
+#pragma warning restore CS0169, CS0414
+    private int m_BastionAffectedTimes;
+
+    public EntityData(double maxHp, double lifeSteal, double walkSpeed, double atkStrength, double atkDelay, double critMultiplier, double critChance,
+        long freezePower, long thunderPower, long smitePower, long combustionPower, long explosionPower, long steelCoat, long venom,
+        long midasTouchPower, long adrenalinePower, double reinforceHealingPercentage, bool isEnemy, ICappedEntity entity = null,
+        bool disableCaps = false, double firstHitAttackStrengthMultiplier = 1)
+    {
+        var o = Options;
+        m_HpCap = isEnemy ? o.EnemyHPCap : o.HPCap;
+        m_AttackDelayCap = 1f / o.HitsPerSecondCap;
+        if (entity != null)
+        {
+            var kind = entity.CapKind;
+            if (kind is EntityCapKind.Building or EntityCapKind.Hourglass or EntityCapKind.Reactor) m_AttackDelayCap = 1f / o.TowersHitsPerSecondCap;
+            if (kind == EntityCapKind.Hourglass) m_AttackDelayCap = 1f / o.HourglassHitsPerSecondCap;
+            if (kind == EntityCapKind.Reactor) m_AttackDelayCap = 1f / o.ReactorHitsPerSecondCap;
+        }
+        m_WalkSpeedCap = o.WalkSpeedCap;
+        if (disableCaps)
+        {
+            m_AttackDelayCap = 0;
+            m_HpCap = double.MaxValue;
+            m_WalkSpeedCap = double.MaxValue;
+        }
+        m_ReceivedDamageMultiplier = 1;
+
+        this.maxHP = maxHp;
+        this.lifeSteal = lifeSteal;
+        this.walkSpeed = walkSpeed;
+        attackStrength = atkStrength;
+        this.firstHitAttackStrengthMultiplier = firstHitAttackStrengthMultiplier;
+        attackDelay = atkDelay;
+        this.critMultiplier = critMultiplier;
+        criticalChance = critChance;
+        this.freezePower = freezePower;
+        this.thunderPower = thunderPower;
+        this.smitePower = smitePower;
+        this.combustionPower = combustionPower;
+
+        m_FreezeRange = m_FreezePower == 0 ? 0 : StatMath.Sanitize((double)(1f + 0.1f * (m_FreezePower - 1)));
+        combustionRange = m_CombustionPower != 0 ? (double)(1f + 0.1f * (m_CombustionPower - 1)) : 0;
+
+        this.explosionPower = explosionPower;
+        steelCoatPower = steelCoat;
+        venomPower = venom;
+        this.midasTouchPower = midasTouchPower;
+        this.adrenalinePower = adrenalinePower;
+        m_ReinforceHealingPercentage = StatMath.Sanitize(reinforceHealingPercentage);
+        m_ReceievedWeakspotDebuff = false;
+        m_ReceivedFreeze = 0;
+        m_ReceivedVenom = 0;
+    }
+
+    private static WaveOptionsSo Options => WaveOptionsSo.Current;
+
+    public double maxHP { get => m_MaxHP; set => m_MaxHP = StatMath.Clamp(value, Math.Min(0.001, m_HpCap), m_HpCap); }
+    public double lifeSteal { get => m_LifeSteal; set => m_LifeSteal = StatMath.Sanitize(value); }
+    public double walkSpeed { get => m_WalkSpeed; set => m_WalkSpeed = StatMath.Clamp(value, 0.001, m_WalkSpeedCap); }
+    public float receivedDamageMultiplier { get => m_ReceivedDamageMultiplier; set => m_ReceivedDamageMultiplier = StatMath.Sanitize(value); }
+    public double attackStrength { get => m_AttackStrength; set => m_AttackStrength = Math.Max(StatMath.Sanitize(value), 0.001); }
+    public double firstHitAttackStrengthMultiplier { get => m_FirstHitAttackStrengthMultiplier; set => m_FirstHitAttackStrengthMultiplier = StatMath.Sanitize(value); }
+    public double attackDelay { get => m_AttackDelay; set => m_AttackDelay = StatMath.Clamp(value, m_AttackDelayCap, MaxAttackDelay); }
+    public double critMultiplier { get => m_CritMultiplier; set => m_CritMultiplier = StatMath.Clamp(value, FloatThousandth, Options.CritMultiplierCap); }
+    public double criticalChance { get => m_CriticalChance; set => m_CriticalChance = StatMath.Clamp(value, FloatThousandth, Options.CritChanceCap); }
+    public long freezePower { get => m_FreezePower; set => m_FreezePower = StatMath.Clamp(value, StatMath.LongCeiling); }
+    public long thunderPower { get => m_ThunderPower; set => m_ThunderPower = StatMath.Clamp(value, StatMath.LongCeiling); }
+    public long smitePower { get => m_SmitePower; set => m_SmitePower = StatMath.Clamp(value, StatMath.LongCeiling); }
+    public long combustionPower { get => m_CombustionPower; set => m_CombustionPower = StatMath.Clamp(value, Options.CombustionCap); }
+    public long explosionPower { get => m_ExplosionPower; set => m_ExplosionPower = StatMath.Clamp(value, Options.ExplosionCap); }
+    public long steelCoatPower { get => m_SteelCoatPower; set => m_SteelCoatPower = StatMath.Clamp(value, Options.SteelCoatCap); }
+    public long venomPower { get => m_VenomPower; set => m_VenomPower = StatMath.Clamp(value, Options.VenomCap); }
+    public long midasTouchPower { get => m_MidasTouchPower; set => m_MidasTouchPower = StatMath.Clamp(value, Options.MidasTouchCap); }
+    public long adrenalinePower { get => m_AdrenalinePower; set => m_AdrenalinePower = StatMath.Clamp(value, Options.AdrenalineCap); }
+    public double reinforceHealingPercentage { get => m_ReinforceHealingPercentage; set => m_ReinforceHealingPercentage = StatMath.Sanitize(value); }
+    public double freezeRange { set => m_FreezeRange = StatMath.Sanitize(value); }
+    public double combustionRange { set => m_CombustionRange = StatMath.Clamp(value, FloatThousandth, Options.ExplosionRangeCap); }
+    public bool receievedWeakspotDebuff { get => m_ReceievedWeakspotDebuff; set => m_ReceievedWeakspotDebuff = value; }
+    public long receivedFreeze { get => m_ReceivedFreeze; set => m_ReceivedFreeze = value; }
+    public long receivedVenom { get => m_ReceivedVenom; set => m_ReceivedVenom = value; }
+    public int bastionAffectedTimes { get => m_BastionAffectedTimes; set => m_BastionAffectedTimes = value; }
+
+    /// <summary>The stored ranges (the setters are write-only like the record they mirror; readers of the effects need them).</summary>
+    public double FreezeRangeValue => m_FreezeRange;
+    public double CombustionRangeValue => m_CombustionRange;
+
+    public void NegativeEffects(long receivedFreeze, long receivedVenom, bool isMultiplayerEnemy)
+    {
+        if (receivedFreeze <= 0 && receivedVenom < 1) return;
+        m_ReceivedFreeze += receivedFreeze;
+        m_ReceivedVenom += receivedVenom;
+        ApplyWeakspotDebuff(isMultiplayerEnemy);
+    }
+
+    public void ApplyWeakspotDebuff(bool isMultiplayerEnemy)
+    {
+        if (m_ReceievedWeakspotDebuff) return;
+        long stacks = RunSeams.Modifiers(isMultiplayerEnemy)?.WEAKSPOT_STACKS ?? 0;
+        if (stacks == 0) return;
+        m_ReceievedWeakspotDebuff = true;
+        m_ReceivedDamageMultiplier = StatMath.Sanitize(m_ReceivedDamageMultiplier * (stacks / 2f + 1f));
+    }
+
+    private static readonly JsonSerializerOptions LogJson = new()
+    {
+        WriteIndented = true,
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
+    public override string ToString() => JsonSerializer.Serialize(new Dictionary<string, object>
+    {
+        ["m_HpCap"] = m_HpCap, ["m_WalkSpeedCap"] = m_WalkSpeedCap, ["m_AttackDelayCap"] = m_AttackDelayCap,
+        ["m_MaxHP"] = m_MaxHP, ["m_LifeSteal"] = m_LifeSteal, ["m_WalkSpeed"] = m_WalkSpeed, ["m_AttackDelay"] = m_AttackDelay,
+        ["m_CritMultiplier"] = m_CritMultiplier, ["m_CriticalChance"] = m_CriticalChance, ["m_AttackStrength"] = m_AttackStrength,
+        ["m_ReceivedDamageMultiplier"] = m_ReceivedDamageMultiplier, ["m_FirstHitAttackStrengthMultiplier"] = m_FirstHitAttackStrengthMultiplier,
+        ["m_SmitePower"] = m_SmitePower, ["m_VenomPower"] = m_VenomPower, ["m_FreezePower"] = m_FreezePower, ["m_ThunderPower"] = m_ThunderPower,
+        ["m_SteelCoatPower"] = m_SteelCoatPower, ["m_ExplosionPower"] = m_ExplosionPower, ["m_CombustionPower"] = m_CombustionPower,
+        ["m_MidasTouchPower"] = m_MidasTouchPower, ["m_AdrenalinePower"] = m_AdrenalinePower, ["m_FreezeRange"] = m_FreezeRange,
+        ["m_CombustionRange"] = m_CombustionRange, ["m_ReinforceHealingPercentage"] = m_ReinforceHealingPercentage,
+        ["receievedWeakspotDebuff"] = m_ReceievedWeakspotDebuff, ["receivedFreeze"] = m_ReceivedFreeze, ["receivedVenom"] = m_ReceivedVenom,
+        ["bastionAffectedTimes"] = m_BastionAffectedTimes,
+    }, LogJson);
+}
