@@ -25,17 +25,6 @@ public class KingdomAreaContainer
         => new() { Name = plotName, Placed = placed != null ? placed.ToCardContainer() : EmptyPlaced() };
 }
 
-/// <summary>A 2D vector the settings records can store.</summary>
-public struct Vector2Container
-{
-    public float x;
-    public float y;
-
-    public Vector2Container(float x, float y) { this.x = x; this.y = y; }
-    public Vector2Container(System.Numerics.Vector2 v) { x = v.X; y = v.Y; }
-    public readonly System.Numerics.Vector2 ToVector2() => new(x, y);
-}
-
 /// <summary>What the run summary reads of the open run; the run state provides it.</summary>
 public interface IRunSummarySource
 {
