@@ -12,8 +12,8 @@ public class SmallTypesTests : CoreTest
     [Theory]
     [InlineData(1f, 0.5f, 0f, "FF7F00")]
     [InlineData(0f, 0f, 0f, "000000")]
-    [InlineData(1.2f, 0f, 0f, "1320000")] // 306 needs three digits
-    [InlineData(-0.1f, 0f, 0f, "FFFFFFE70000")]
+    [InlineData(1.2f, 0f, 0f, "FF0000")]
+    [InlineData(-0.1f, 0f, 0f, "000000")]   // out-of-range channels clamp, so colour tags stay valid
     public void Colours_write_as_truncated_upper_case_hex_without_alpha(float r, float g, float b, string expected)
         => Assert.Equal(expected, new Color(r, g, b, 0.3f).ToHex());
 
