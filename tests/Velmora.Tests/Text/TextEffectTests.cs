@@ -3,7 +3,6 @@ using System.Text.RegularExpressions;
 using Core;
 using Core.UI;
 using Velmora.Engine;
-using Velmora.Engine.Input;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
 using Xunit;
@@ -160,10 +159,17 @@ public class CardMentionTests : LabelTest
         Assert.Equal(4, byName.Count);
     }
 
+    /// <summary>The pointer is given by the test, not read from the input facade.</summary>
+    private sealed class ProbeHover : CardMentionHover
+    {
+        public Vector2 Pointer;
+        protected override Vector2 PointerPosition() => Pointer;
+    }
+
     private (CardMentionHover hover, Presenter presenter, Description d, Card card) Bound()
     {
         Label.text = "<link=\"a\">Moss</link> and <link=\"b\">Moss</link> x";
-        var hover = Label.GameObject.AddComponent<CardMentionHover>();
+        var hover = Label.GameObject.AddComponent<ProbeHover>();
         var d = new Description(); var card = new Card { Name = "Moss" };
         d.Links["a"] = card; d.Links["b"] = card;
         var p = new Presenter();
@@ -176,7 +182,7 @@ public class CardMentionTests : LabelTest
     {
         var c = Label.textInfo.characterInfo[character];
         var screen = Label.TextToScreen(c.Cell.center);
-        ((FakeInputSource)InputDevices.Source).Mouse = screen;
+        ((ProbeHover)hover).Pointer = screen;
         hover.OnPointerEnter(new PointerEventData { Position = screen });
     }
 
