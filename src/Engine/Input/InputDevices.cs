@@ -115,6 +115,7 @@ public static class InputDevices
     public static IReadOnlyList<Touch> Touches => TouchList;
 
     private static readonly List<WritableMouse> MiceList = new();
+    private static bool _mouseSampled;
     /// <summary>Mice written by code (the gamepad-driven virtual mouse, bridged pointers), sampled with the rest.</summary>
     public static IReadOnlyList<WritableMouse> WritableMice => MiceList;
 
@@ -158,7 +159,9 @@ public static class InputDevices
         for (int b = 0; b < 3; b++) { MouseNow[b] = s.IsMouseDown((MouseButton)b); if (MouseNow[b] != MousePrev[b]) LastMouseFrame = frame; }
         var pos = s.MousePosition;
         foreach (var f in PositionFilters) pos = f(pos);
-        MouseDelta = pos - MousePosition;
+        // the first sample has no previous position: no motion
+        MouseDelta = _mouseSampled ? pos - MousePosition : Vector2.Zero;
+        _mouseSampled = true;
         MousePosition = pos;
         MouseWheel = s.MouseWheel;
         if (MouseDelta != Vector2.Zero || MouseWheel != Vector2.Zero) LastMouseFrame = frame;
@@ -296,6 +299,7 @@ public static class InputDevices
         CurrentPad = -1;
         MiceList.Clear();
         PositionFilters.Clear();
+        _mouseSampled = false;
         InputActionSystem.Reset();
     }
 }

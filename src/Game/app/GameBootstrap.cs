@@ -43,6 +43,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.AfterFirstScene, "Audio.Prewarm", () => { global::Core.Audio.Prewarm(); global::Core.Audio.ApplyMixerVolumes(); });
         global::Core.Input.Register();
         global::Core.Cursor.Register();
+        global::Core.InputTestScene.Register();
         Startup.Register(StartupPhase.ResetStaticState, "UIRaycastBlocker.ResetStaticState", global::Core.UIRaycastBlocker.ResetStaticState);
         Startup.Register(StartupPhase.ResetStaticState, "GamepadGlyphIconSwitcher.ResetStaticState", global::GamepadSystems.GamepadGlyphIconSwitcher.ResetStaticState);
         Startup.Register(StartupPhase.ResetStaticState, "AttackOffsetUtility.ResetStaticState", global::Core.AttackOffsetUtility.ResetStaticState);

@@ -83,6 +83,15 @@ public class InputFacadeTests : InputTestBase
     }
 
     [Fact]
+    public void The_first_mouse_sample_is_not_motion()
+    {
+        Dev.Mouse = new Vector2(640, 512);
+        Step(20);
+        Assert.Equal(InputType.Touch, GameInputFacade.InputDevice);
+        Assert.Equal(Vector2.Zero, InputDevices.MouseDelta);
+    }
+
+    [Fact]
     public void A_touch_soon_after_keyboard_waits_for_the_keyboard_to_be_idle_for_a_quarter_second()
     {
         Key('a', true); Step(); Key('a', false); // last keyboard activity: this frame

@@ -43,7 +43,7 @@ public sealed class GamepadSelectionScale : Component, ISelectHandler, IDeselect
 
     public void ScaleInstead(Transform scaled)
     {
-        if (scaled == null || scaled == m_Scaled) return;
+        if (scaled == null || scaled == (m_Awake ? Scaled : m_Scaled)) return;
         if (!m_Awake) { m_Scaled = scaled; return; }
         SetScale(m_BaseScale);
         m_Scaled = scaled;
@@ -125,7 +125,7 @@ public sealed class GamepadSelectionPulse : Component, ISelectHandler, IDeselect
 
     public void PulseInstead(Transform pulsed)
     {
-        if (pulsed == null || pulsed == m_Pulsed) return;
+        if (pulsed == null || pulsed == (m_Awake ? Pulsed : m_Pulsed)) return;
         if (!m_Awake) { m_Pulsed = pulsed; return; }
         Routine.Stop(RoutineKey, this);
         SetScale(m_BaseScale);

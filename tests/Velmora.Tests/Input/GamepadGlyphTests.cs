@@ -1,0 +1,106 @@
+using System.Numerics;
+using Core;
+using GamepadSystems;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+using Velmora.Engine.UI;
+using Xunit;
+using GameInputFacade = Core.Input;
+
+namespace Velmora.Tests.Input;
+
+public class GamepadGlyphTests : InputTestBase
+{
+    public GamepadGlyphTests() => GamepadGlyphIconSwitcher.ResetStaticState();
+    public override void Dispose() { GamepadGlyphIconSwitcher.ResetStaticState(); base.Dispose(); }
+
+    private static Sprite S(string name) => new(new Texture(name, 8, 8), new Rect(0, 0, 8, 8), new Vector2(0.5f, 0.5f), 100, name);
+
+    [Theory]
+    [InlineData("<Gamepad>/buttonSouth", false, "xbox")]
+    [InlineData("<GAMEPAD>/BUTTONSOUTH", true, "ps")]
+    [InlineData("<Gamepad>/start", true, "xbox-only")]
+    [InlineData("<Gamepad>/select", false, "ps-only")]
+    [InlineData("<Gamepad>/nothing", false, null)]
+    [InlineData("", false, null)]
+    public void Database_lookup_ignores_case_and_falls_back_to_the_other_form(string path, bool ps, string expected)
+    {
+        var db = new GamepadGlyphDatabaseSO();
+        db.m_Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/buttonSouth", xboxSprite = S("xbox"), playstationSprite = S("ps") });
+        db.m_Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/start", xboxSprite = S("xbox-only") });
+        db.m_Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/select", playstationSprite = S("ps-only") });
+        db.m_Glyphs.Add(new GamepadGlyphDatabaseSO.GlyphEntry { controlPath = "<Gamepad>/start", xboxSprite = S("later") });
+        Assert.Equal(expected, db.GetGlyph(path, ps)?.Name);
+    }
+
+    [Fact]
+    public void The_authored_database_has_both_forms_of_every_face_button()
+    {
+        var db = Resources.Load<GamepadGlyphDatabaseSO>(GamepadGlyph.DatabasePath);
+        foreach (var b in Enum.GetValues<GamepadActionBinding>())
+            Assert.NotNull(db.GetGlyph(GamepadGlyph.GetControlPath(b), false));
+        Assert.NotSame(db.GetGlyph("<Gamepad>/buttonSouth", false), db.GetGlyph("<Gamepad>/buttonSouth", true));
+    }
+
+    [Fact]
+    public void A_glyph_is_resolved_with_the_keyboard_but_shown_only_with_the_gamepad()
+    {
+        var go = new GameObject("glyph", null, rectTransform: true);
+        var image = go.AddComponent<Image>();
+        var glyph = go.AddComponent<GamepadGlyph>();
+        glyph.ActionBinding = GamepadActionBinding.Back;
+        Assert.False(image.Enabled);
+        Assert.Equal("xbox_east", image.Sprite?.Texture.Name);
+        Pad("PS5 DualSense").Buttons.Add(PadButton.South); Step();
+        Assert.True(image.Enabled);
+        Assert.Equal("ps_east", image.Sprite?.Texture.Name);
+    }
+
+    [Fact]
+    public void The_icon_switcher_follows_the_family_and_the_override_but_a_nintendo_pad_shows_xbox_glyphs()
+    {
+        var go = new GameObject("icon", null, rectTransform: true);
+        var image = go.AddComponent<Image>();
+        go.SetActive(false);
+        var sw = go.AddComponent<GamepadGlyphIconSwitcher>();
+        sw.m_XboxGlyph = S("x"); sw.m_PlaystationGlyph = S("p"); sw.m_NintendoGlyph = S("n");
+        go.SetActive(true);
+        Pad("Nintendo Switch Pro Controller"); Step();
+        Assert.Equal("n", image.Sprite.Name);
+        GamepadGlyphIconSwitcher.SetGlyphOverride(GamepadType.Playstation);
+        Assert.Equal("p", image.Sprite.Name);
+        GamepadGlyphIconSwitcher.SetGlyphOverride(GamepadType.None);
+        Assert.Equal("n", image.Sprite.Name);
+
+        var glyphGo = new GameObject("glyph", null, rectTransform: true);
+        var glyphImage = glyphGo.AddComponent<Image>();
+        glyphGo.AddComponent<GamepadGlyph>().ActionBinding = GamepadActionBinding.Reroll;
+        Assert.Equal("xbox_west", glyphImage.Sprite.Texture.Name);
+    }
+
+    [Fact]
+    public void Attaching_twice_reuses_the_badge_with_the_second_settings()
+    {
+        var control = new GameObject("button", null, rectTransform: true);
+        var a = GamepadGlyphBadge.AttachTo(control.Transform, GamepadActionBinding.Back);
+        var b = GamepadGlyphBadge.AttachTo(control.Transform, GamepadActionBinding.Reroll, new Vector2(1, 2), new Vector2(3, 4));
+        Assert.Same(a, b);
+        Assert.Equal(GamepadActionBinding.Reroll, b.ActionBinding);
+        Assert.Equal(new Vector2(1, 2), b.GameObject.RectTransform.AnchoredPosition);
+        Assert.Equal(new Vector2(3, 4), b.GameObject.RectTransform.SizeDelta);
+        Assert.Equal(1, control.Transform.ChildCount);
+        Assert.Null(GamepadGlyphBadge.AttachTo(new GameObject("plain").Transform, GamepadActionBinding.Back));
+    }
+
+    [Theory]
+    [InlineData(35f, 30f, 35f)]
+    [InlineData(140f, 60f, 70f)]
+    public void A_badge_beside_a_control_shrinks_to_its_height(float height, float w, float h)
+    {
+        var control = new GameObject("button", null, rectTransform: true);
+        control.RectTransform.SizeDelta = new Vector2(100, height);
+        var g = GamepadGlyphBadge.AttachBeside(control.Transform, GamepadActionBinding.TabNext, leftSide: true);
+        Assert.Equal(w, g.GameObject.RectTransform.SizeDelta.X, 3);
+        Assert.Equal(h, g.GameObject.RectTransform.SizeDelta.Y, 3);
+    }
+}
