@@ -3,13 +3,15 @@ using System.Numerics;
 namespace Velmora.Engine;
 
 /// <summary>No window: a fixed time step per frame, drawing only counted. Used by tests, benchmarks and CI.</summary>
-public sealed class HeadlessBackend : IBackend
+public sealed class HeadlessBackend : IBackend, IDisplayInfo
 {
     private float _frameTime = 1f / 60f;
     public string Name => "Headless";
     public bool IsHeadless => true;
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
     public bool IsFocused { get; set; } = true;
+    /// <summary>The display's size; zero means the window's size.</summary>
+    public Vector2 DisplaySize { get; set; }
     public bool IsMinimized => false;
     public bool CloseRequested { get; set; }
     public int LastCommandCount { get; private set; }

@@ -5,12 +5,13 @@ using RlColor = Raylib_cs.Color;
 namespace Velmora.Engine;
 
 /// <summary>A real window through Raylib: resizable, vsync and a target frame rate, drawing the render list.</summary>
-public sealed class RaylibBackend : IBackend
+public sealed class RaylibBackend : IBackend, IDisplayInfo
 {
     private bool _open, _closeSeen;
     public string Name => "Raylib";
     public bool IsHeadless => false;
     public Vector2 ScreenSize => _open ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : new Vector2(1280, 720);
+    public Vector2 DisplaySize => _open ? new Vector2(Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()), Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())) : Vector2.Zero;
     public bool IsFocused => !_open || Raylib.IsWindowFocused();
     public bool IsMinimized => _open && Raylib.IsWindowMinimized();
     public bool CloseRequested { get; private set; }

@@ -1,8 +1,236 @@
+using Core.Main;
+using SaveSystemV2;
 using Velmora.Engine;
 
 namespace Core;
 
-/// <summary>The application singleton: exists from before the first scene until the application ends.</summary>
+/// <summary>
+/// The application singleton: made from the resource "Game" before the first scene, it survives every scene
+/// change and hosts the hand-over of the saved settings, the frame hooks, the game speed and the quit handling.
+/// </summary>
 public partial class Game : Component
 {
+    public const int AUDIO_MIXER_APPLY_ATTEMPTS = 10;
+
+    private float _nextSlow;
+    public GameOptionsSo _config;
+    public object _challenges;
+    public GameAudioSO _audios;
+    public AudioMixer _mixer;
+    public Material m_BlurMat, m_RedBlurMat, m_ChallengeBlurMat, _redEffectMat, _pinkEffectMat, _portalEffectMat;
+    public float m_RedEffectOpacity;
+    public bool webviewIsActive;
+
+    /// <summary>Shared text colours.</summary>
+    public Color yellowColor = new(0.9960784f, 0.8f, 0.1254902f, 1f);
+    public Color orangeColor = new(0.9960784f, 0.4235294f, 0.1647059f, 1f);
+
+    public static Game Instance { get; private set; }
+
+    /// <summary>Raised every frame.</summary>
+    public static event Action OnUpdate;
+    /// <summary>Raised every frame after all frame updates; the input facade ticks here.</summary>
+    public static event Action OnLateUpdate;
+    /// <summary>Raised every <c>SlowUpdateInterval</c> seconds of game time.</summary>
+    public static event Action OnSlowUpdate;
+    /// <summary>Raised after every complete hand-over of the saved settings. Not cleared by the reset.</summary>
+    public static event Action OnLoad;
+
+    /// <summary>When set, replaces the chosen combat speed (the developer console's speed command).</summary>
+    public static float? OverrideSpeed;
+    private static bool _isQuitting;
+    public static bool OnScreen { get; private set; }
+    public static bool UpdatedPhysicsThisFrame;
+    private static float m_LastPhysicsUpdateTime;
+    public static float lastclosecheat = 0f;
+
+    /// <summary>Linear from (0, 0) to (1, 1); the curve used wherever none is given.</summary>
+    public static AnimationCurve DefaultAnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
+
+    /// <summary>Earliest start-up phase: forget everything of the previous run of the program.</summary>
+    public static void ResetStaticState()
+    {
+        Instance = null;
+        OnUpdate = null;
+        OnLateUpdate = null;
+        OnSlowUpdate = null;
+        m_Entities = null;
+        m_Selected = null;
+        m_LastSelected = null;
+        Resolutions = null;
+        OverrideSpeed = null;
+        OnScreen = false;
+        _isQuitting = false;
+        m_LastPhysicsUpdateTime = 0f;
+        UpdatedPhysicsThisFrame = false;
+        s_CloudHandler = null;
+        Application.RemoveWantsToQuit(WantsToQuitHandler);
+    }
+
+    /// <summary>Before the first scene: builds the resolution list and instantiates the resource "Game".</summary>
+    public static void Init()
+    {
+        Instance = null;
+        m_Entities = null;
+        MainMenuUI.MainMenuUI.Request_DevCode = false;
+        m_RequestedRedOpacity = 0f;
+        m_RequestedPinkOpacity = 0f;
+        DefaultAnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
+        BuildResolutions();
+        Instantiate(Resources.Load<GamePrefab>("Game") ?? new GamePrefab());
+    }
+
+    /// <summary>Makes the singleton's object from its authored references; the creation step runs when it activates.</summary>
+    public static Game Instantiate(GamePrefab prefab)
+    {
+        var go = new GameObject("Game");
+        go.SetActive(false);
+        var game = go.AddComponent<Game>();
+        prefab ??= new GamePrefab();
+        game._config = LoadOptional<GameOptionsSo>(prefab.options);
+        game._audios = LoadOptional<GameAudioSO>(prefab.audios);
+        game.m_BlurMat = LoadOptional<Material>(prefab.blurMaterial);
+        game.m_RedBlurMat = LoadOptional<Material>(prefab.redBlurMaterial);
+        game.m_ChallengeBlurMat = LoadOptional<Material>(prefab.challengeBlurMaterial);
+        game._redEffectMat = LoadOptional<Material>(prefab.redEffectMaterial);
+        game._pinkEffectMat = LoadOptional<Material>(prefab.pinkEffectMaterial);
+        game._portalEffectMat = LoadOptional<Material>(prefab.portalEffectMaterial);
+        go.SetActive(true);
+        return game;
+    }
+
+    private static T LoadOptional<T>(string path) where T : class => string.IsNullOrEmpty(path) ? null : Resources.Load<T>(path);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+        Scene.LoadHost = this;
+        Entities?.CreateCache();
+        Cursor.IsVirtualMouseEnabled = true;
+        Application.AddWantsToQuit(WantsToQuitHandler);
+        OnLateUpdate += Input.Tick;
+        Input.DriveFromGame();
+        Audio.CatalogueSource = () => Audios ?? Resources.Load<GameAudioSO>("Audio/GameAudio");
+        _ = LoadSaveData(false);
+        DevConsole.GameConsole.PreloadCommands();
+        var gameplay = GameplayManager.settings;
+        if (gameplay != null && gameplay.LastPlayedVersion != Application.Version)
+        {
+            gameplay.LastPlayedVersion = Application.Version;
+            GameplayManager.Save();
+        }
+        m_BlurMat ??= Resources.Load<Material>("Materials/Blur");
+        _config ??= Resources.Load<GameOptionsSo>("Settings/GameOptionsSo") ?? new GameOptionsSo();
+        m_BlurMat?.SetFloat("_BlurOpacity", 0f);
+        m_RedBlurMat?.SetFloat("_BlurOpacity", 0f);
+        m_ChallengeBlurMat?.SetFloat("_BlurOpacity", 0f);
+        _redEffectMat?.SetFloat("_Opacity", 0f);
+        _pinkEffectMat?.SetFloat("_Opacity", 0f);
+        _portalEffectMat?.SetFloat("_Progress", 0f);
+        if (EngineHost.HasCurrent) EngineHost.Current.Backend.SetVSync(false);
+        OnScreen = true;
+    }
+
+    protected override void Start()
+    {
+        if (Wave.Options != null && Wave.Options.AutoUnlockMultiplayer && GameplayManager.statistics != null)
+        {
+            GameplayManager.statistics.MultiplayerUnlocked = true;
+            SaveSystem.Set("GameStatistics", GameplayManager.statistics);
+            SaveSystem.Save();
+        }
+        _ = ApplyMixerVolumes();
+        if (m_Selected != null) SelectObject(m_Selected);
+    }
+
+    protected override void Update()
+    {
+        if (ProgressShortcutPressed())
+        {
+            UnlockProgressAndReload();
+            return;
+        }
+        CheckDisplaySize();
+        OnUpdate?.Invoke();
+        if (Time.time > _nextSlow)
+        {
+            OnSlowUpdate?.Invoke();
+            _nextSlow = Time.time + (_config?.SlowUpdateInterval ?? 4f);
+        }
+        if (Cursor.VirtualCursor != null && Input.InputDevice == InputType.Keyboard)
+            Cursor.SetVirtualCursorPositionToHardwareCursor();
+    }
+
+    protected override void LateUpdate()
+    {
+        UpdatedPhysicsThisFrame = false;
+        OnLateUpdate?.Invoke();
+        UpdateSpeed();
+        TrackSelection();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (s_CloudHandler != null) { Source.CloudSettings -= s_CloudHandler; s_CloudHandler = null; }
+        Application.RemoveWantsToQuit(WantsToQuitHandler);
+        OnLateUpdate -= Input.Tick;
+        m_Entities?.ClearCache();
+        m_Entities = null;
+        OnUpdate = null;
+        OnLateUpdate = null;
+        OnSlowUpdate = null;
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>Ctrl+Shift+Alt+P went down this frame.</summary>
+    private static bool ProgressShortcutPressed()
+    {
+        const int P = 80, LeftShift = 340, LeftControl = 341, LeftAlt = 342, RightShift = 344, RightControl = 345, RightAlt = 346;
+        if (!Velmora.Engine.Input.InputDevices.GetKeyDown(P)) return false;
+        bool Held(int a, int b) => Velmora.Engine.Input.InputDevices.GetKey(a) || Velmora.Engine.Input.InputDevices.GetKey(b);
+        return Held(LeftControl, RightControl) && Held(LeftShift, RightShift) && Held(LeftAlt, RightAlt);
+    }
+
+    private static void UnlockProgressAndReload()
+    {
+        if (GameplayManager.statistics != null)
+        {
+            GameplayManager.statistics.ChallengesUnlocked = true;
+            GameplayManager.statistics.MultiplayerUnlocked = true;
+        }
+        KingManager.UnlockAllKings(true);
+        GameplayManager.SaveInternal();
+        SaveSystem.Save();
+        Routine.StopAll();
+        var active = SceneManager.ActiveScene;
+        if (active != null) SceneManager.LoadScene(active.Name);
+    }
+
+    /// <summary>Asks the platform to quit, once.</summary>
+    public static void Quit()
+    {
+        if (_isQuitting) return;
+        _isQuitting = true;
+        Application.Quit();
+    }
+
+    private static readonly Func<bool> WantsToQuitHandler = WantsToQuit;
+
+    /// <summary>The platform asks to quit: clear the overlays, close the play-time session and write the save now.</summary>
+    private static bool WantsToQuit()
+    {
+        var g = Instance;
+        if (g != null)
+        {
+            g._redEffectMat?.SetFloat("_Opacity", 0f);
+            g._pinkEffectMat?.SetFloat("_Opacity", 0f);
+            g.m_BlurMat?.SetFloat("_BlurOpacity", 0f);
+            g.m_RedBlurMat?.SetFloat("_BlurOpacity", 0f);
+            g.m_ChallengeBlurMat?.SetFloat("_BlurOpacity", 0f);
+        }
+        try { KingRunStatistics.FinishSession(); } catch (Exception e) { Velmora.Engine.Log.Exception(e, "Game"); }
+        try { SaveSystem.Close(); } catch (Exception e) { Velmora.Engine.Log.Exception(e, "Game"); }
+        return true;
+    }
 }

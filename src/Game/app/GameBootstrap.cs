@@ -6,7 +6,7 @@ namespace Velmora.Game;
 public static class GameBootstrap
 {
     /// <summary>The scene the game opens with.</summary>
-    public static string FirstScene => BootScene.Name;
+    public static string FirstScene => global::Core.GameScenes.Splash;
 
     public static EngineOptions WindowOptions() => new() { Title = "Velmora", Width = 1280, Height = 720, TargetFrameRate = 60, VSync = true };
 
@@ -26,6 +26,11 @@ public static class GameBootstrap
     /// <summary>Scenes and hooks; safe to call more than once.</summary>
     public static void Install()
     {
+        // The application singleton: its reset runs before every other, and it is made before the first scene.
+        Startup.Register(StartupPhase.ResetStaticState, "Game.ResetStaticState", global::Core.Game.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "Wave.ResetStaticState", global::Core.Wave.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "GameplayManager.ResetStaticState", global::Core.GameplayManager.ResetStaticState);
+        Startup.Register(StartupPhase.BeforeFirstScene, "Game.Init", global::Core.Game.Init);
         ContentSetup.Install();
         Startup.Register(StartupPhase.ResetStaticState, "RunData", RunDataReset);
         Startup.Register(StartupPhase.ResetStaticState, "LocalizationManager", Velmora.Engine.Localization.LocalizationManager.ResetStaticState);
@@ -50,6 +55,7 @@ public static class GameBootstrap
         SceneManager.Register(BootScene.Name, () => new DelegateScene(BootScene.Build));
         SceneManager.Register("TextTest", () => new DelegateScene(TextTestScene.Build));
         SceneManager.Register("AudioTest", () => new DelegateScene(global::Core.AudioTestBoard.Build));
+        global::Core.GameScenes.Register();
 
         // Core framework: process-wide state is cleared first, the scene list is read once the code is
         // loaded, and the persistent transition object exists before the first scene.

@@ -15,7 +15,7 @@ public class DifficultyLevelSO : ScriptableObject
 }
 
 /// <summary>The difficulty levels, easiest first; the order is the order in which they open.</summary>
-public class DifficultySO : ScriptableObject
+public partial class DifficultySO : ScriptableObject
 {
     public const string ResourcePathName = "Difficulty/DifficultySO";
 

@@ -400,11 +400,11 @@ public sealed class InputTicker : Component
 {
     private static InputTicker _instance;
     private static World _world;
-    private static bool _drivenByGame;
+    private static World _drivenIn;
 
     internal static void Ensure()
     {
-        if (_drivenByGame || (_instance != null && !_instance.IsDestroyed && _world == World.Current)) return;
+        if (_drivenIn == World.Current || (_instance != null && !_instance.IsDestroyed && _world == World.Current)) return;
         _world = World.Current;
         var go = new GameObject("InputTicker");
         GameObject.DontDestroyOnLoad(go);
@@ -418,7 +418,7 @@ public sealed class InputTicker : Component
     }
 
     /// <summary>From now on something else calls <see cref="Input.Tick"/> once per frame.</summary>
-    internal static void HandOver() { _drivenByGame = true; Release(); }
+    internal static void HandOver() { _drivenIn = World.Current; Release(); }
 
     protected override void LateUpdate() { if (this == _instance) Input.Tick(); }
 }

@@ -1,0 +1,27 @@
+namespace Velmora.Engine;
+
+/// <summary>A named set of shader parameters; full-screen effects read their floats when they draw.</summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+
+    public string name = "";
+    public string shader = "";
+    /// <summary>Starting values of the float parameters, as authored.</summary>
+    public Dictionary<string, float> floats = new(StringComparer.Ordinal);
+
+    public bool HasFloat(string parameter) => parameter != null && (_floats.ContainsKey(parameter) || (floats?.ContainsKey(parameter) ?? false));
+
+    public float GetFloat(string parameter)
+    {
+        if (parameter == null) return 0f;
+        if (_floats.TryGetValue(parameter, out var v)) return v;
+        return floats != null && floats.TryGetValue(parameter, out v) ? v : 0f;
+    }
+
+    public void SetFloat(string parameter, float value)
+    {
+        if (parameter == null) return;
+        _floats[parameter] = float.IsFinite(value) ? value : 0f;
+    }
+}

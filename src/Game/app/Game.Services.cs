@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Numerics;
+using Core.Itens;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Core;
+
+/// <summary>A render resolution offered by the graphics options.</summary>
+public readonly record struct Resolution(int width, int height);
+
+public partial class Game
+{
+    public const string gamesForReview = "GAMES_FOR_REVIEW";
+
+    private static float m_RequestedRedOpacity, m_RequestedPinkOpacity;
+    private static GameObject m_Selected, m_LastSelected;
+    private static int m_LadderDisplayWidth, m_LadderDisplayHeight;
+    private static GameEntitiesSO m_Entities;
+
+    /// <summary>The resolutions offered by the graphics options, smallest first.</summary>
+    public static List<Resolution> Resolutions { get; private set; }
+    public static int DefaultResolutionIndex { get; private set; }
+
+    // Overlays.
+    public static void SetBlurOpacity(float opacity) => Instance?.m_BlurMat?.SetFloat("_BlurOpacity", opacity);
+    public static void SetRedBlurOpacity(float opacity) => Instance?.m_RedBlurMat?.SetFloat("_BlurOpacity", opacity);
+    public static void SetChallengeBlurOpacity(float opacity) => Instance?.m_ChallengeBlurMat?.SetFloat("_BlurOpacity", opacity);
+    public static float GetRedBlurOpacity() => Instance?.m_RedBlurMat?.GetFloat("_BlurOpacity") ?? 0f;
+
+    private static bool EndlessRedDisabled => GameplayManager.settings?.DisableEndlessRed ?? false;
+
+    public static void SetRedEffectOpacity(float opacity)
+    {
+        m_RequestedRedOpacity = opacity;
+        if (Instance != null) Instance.m_RedEffectOpacity = opacity;
+        RefreshRedEffectOpacity();
+    }
+
+    public static void RefreshRedEffectOpacity()
+    {
+        var g = Instance;
+        g?._redEffectMat?.SetFloat("_Opacity", EndlessRedDisabled ? 0f : g.m_RedEffectOpacity);
+    }
+
+    public static void SetPinkEffectOpacity(float opacity)
+    {
+        m_RequestedPinkOpacity = opacity;
+        Instance?._pinkEffectMat?.SetFloat("_Opacity", EndlessRedDisabled ? 0f : opacity);
+    }
+
+    /// <summary>Re-applies the last requested red and pink opacities under the current setting.</summary>
+    public static void RefreshEndlessRed()
+    {
+        if (Instance == null) return;
+        SetRedEffectOpacity(m_RequestedRedOpacity);
+        SetPinkEffectOpacity(m_RequestedPinkOpacity);
+    }
+
+    // Resolutions.
+
+    /// <summary>480p, 720p, 1080p when the display's short side is above 1080, then the display's own size.</summary>
+    public static void BuildResolutions() => BuildResolutions(Display.SystemSize);
+
+    internal static void BuildResolutions(Vector2 display)
+    {
+        int w = (int)display.X, h = (int)display.Y;
+        m_LadderDisplayWidth = w;
+        m_LadderDisplayHeight = h;
+        var list = new List<Resolution>(4) { CalcResolution(480, w, h), CalcResolution(720, w, h) };
+        bool with1080 = Math.Min(w, h) >= 1081;
+        if (with1080) list.Add(CalcResolution(1080, w, h));
+        list.Add(new Resolution(w, h));
+        Resolutions = list;
+        DefaultResolutionIndex = with1080 ? list.Count - 2 : list.Count - 1;
+    }
+
+    /// <summary>The display's shape scaled to the short side, rounded half to even.</summary>
+    public static Resolution CalcResolution(int shortSide, int displayWidth, int displayHeight)
+    {
+        float scale = shortSide / (float)Math.Max(1, Math.Min(displayWidth, displayHeight));
+        return new Resolution((int)MathF.Round(scale * displayWidth, MidpointRounding.ToEven), (int)MathF.Round(scale * displayHeight, MidpointRounding.ToEven));
+    }
+
+    /// <summary>When the display's size changed, logs it, rebuilds the list and applies the chosen resolution again.</summary>
+    public static void CheckDisplaySize()
+    {
+        var size = Display.SystemSize;
+        int w = (int)size.X, h = (int)size.Y;
+        if (w == m_LadderDisplayWidth && h == m_LadderDisplayHeight) return;
+        var window = EngineHost.HasCurrent ? EngineHost.Current.Backend.ScreenSize : size;
+        Velmora.Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "[Quendle] display {0}x{1} -> {2}x{3} ", m_LadderDisplayWidth, m_LadderDisplayHeight, w, h)
+            + string.Format(CultureInfo.InvariantCulture, "(window {0}x{1}), applying the resolution again", (int)window.X, (int)window.Y));
+        BuildResolutions(size);
+        GraphicsManagement.GraphicalManager.ReapplyResolution();
+    }
+
+    // Selection.
+
+    /// <summary>The interface's selected control; none without an event system.</summary>
+    public static GameObject SelectedObject
+    {
+        get => EventSystem.Current?.CurrentSelectedGameObject;
+        set
+        {
+            if (value != null && EventSystem.Current != null) { SelectObject(value); return; }
+            m_Selected = value;
+            EventSystem.Current?.SetSelectedGameObject(null);
+        }
+    }
+
+    public static GameObject LastSelectedObject => m_LastSelected;
+
+    /// <summary>Selects the control afresh, so its selection handlers run even when it was already selected.</summary>
+    public static void SelectObject(GameObject control)
+    {
+        var es = EventSystem.Current;
+        if (es == null) return;
+        if (es.CurrentSelectedGameObject != null) es.SetSelectedGameObject(null);
+        es.SetSelectedGameObject(control);
+    }
+
+    /// <summary>Selects the control next frame unless the caller's token or the application's exit cancels first.</summary>
+    public static async Task SelectSceneObjectNextFrame(GameObject control, CancellationTokenSource cancellationToken = null)
+    {
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken?.Token ?? CancellationToken.None, Application.ExitToken);
+        try
+        {
+            await EngineAsync.NextFrame(linked.Token);
+            SelectObject(control);
+        }
+        catch (OperationCanceledException) { }
+    }
+
+    private static void TrackSelection()
+    {
+        var now = EventSystem.Current?.CurrentSelectedGameObject;
+        if (now == null || now == m_Selected) return;
+        m_LastSelected = m_Selected;
+        m_Selected = now;
+    }
+
+    // Review gate: the counter works; this desktop has no store prompt.
+
+    public void SetPlayedGamesInAppReview()
+    {
+        PlayerPrefs.SetInt(gamesForReview, PlayerPrefs.GetInt(gamesForReview, 0) + 1);
+        PlayerPrefs.Save();
+    }
+
+    private static bool ReviewGatePasses() => PlayerPrefs.GetInt(gamesForReview, 0) >= Services.Quendle.ReviewThreshold;
+
+    public void PrepareInAppReview()
+    {
+        if (!ReviewGatePasses()) return;
+        Services.GoogleReviewManager.Instance?.PrepareInAppReview();
+    }
+
+    public void LaunchInAppReview()
+    {
+        if (!ReviewGatePasses()) return;
+        PlayerPrefs.SetInt(gamesForReview, 0);
+        PlayerPrefs.Save();
+        Services.GoogleReviewManager.Instance?.LaunchInAppReview();
+    }
+
+    // Catalogues.
+
+    public static GameEntitiesSO Entities => m_Entities ??= Resources.Load<GameEntitiesSO>("Entities/GameEntities");
+    public static Core.Entities.GlobalEntitySettingsSO EntitySettings => Resources.Load<Core.Entities.GlobalEntitySettingsSO>("Entities/GlobalSettings");
+    public object Challenges => _challenges;
+    public GameAudioSO Audios => _audios;
+    public AudioMixer Mixer => _mixer;
+
+    public static CastleSo GetCastle(string name) => Lookup(name) as CastleSo;
+    public static BuildSo GetBuilding(string name) => Lookup(name) as BuildSo;
+    public static TroopSo GetTroop(string name) => Lookup(name) as TroopSo;
+
+    private static object Lookup(string name)
+    {
+        var registry = Resources.Load<GameEntitiesSO>("Entities/GameEntities");
+        return registry == null || name == null ? null : registry[name];
+    }
+
+    public static InputType InputType => Input.InputDevice;
+
+    /// <summary>Once per frame unless forced: the 2-D physics world takes the current object positions.</summary>
+    public static void RequestPhysicsUpdate(bool overrideFrameChecking)
+    {
+        if (UpdatedPhysicsThisFrame && !overrideFrameChecking) return;
+        PhysicsSync?.Invoke();
+        m_LastPhysicsUpdateTime = Time.time;
+        UpdatedPhysicsThisFrame = true;
+    }
+
+    /// <summary>The 2-D physics world's sync; set by the collision world when it exists.</summary>
+    public static Action PhysicsSync;
+
+    public static float GetFPS() => Time.unscaledDeltaTime > 0 ? 1f / Time.unscaledDeltaTime : 0f;
+
+    /// <summary>Deletes the year debug files of earlier runs and notes a run that did not close properly.</summary>
+    public static void CheckWaveDebugging()
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(DataFolder.Path))
+            {
+                if (!System.IO.Path.GetFileName(file).StartsWith("WaveDebugging_", StringComparison.Ordinal)) continue;
+                Velmora.Engine.Log.Info(file);
+                File.Delete(file);
+            }
+        }
+        catch (IOException e) { Velmora.Engine.Log.Warning("[Game] " + e.Message); }
+        catch (UnauthorizedAccessException e) { Velmora.Engine.Log.Warning("[Game] " + e.Message); }
+        if (SaveSystemV2.SaveSystem.ContainsKey("WaveDebugging")) Velmora.Engine.Log.Info("Has past wave debug, the game was exited in the wrong way.");
+    }
+
+    public static bool CanInstantiateGameConsole()
+        => GameObject.FindFirstObjectByType<DevConsole.GameConsole>() == null && (DevConsole.GameConsole.IsDevelopmentBuild || (Wave.Options?.EnableGameConsole ?? false));
+}

@@ -1,0 +1,51 @@
+using GameplayInterface;
+using Velmora.Engine;
+
+namespace Core;
+
+public partial class Game
+{
+    /// <summary>Sets the engine's time scale to <see cref="GetGameSpeed"/> (it applies from the next frame).</summary>
+    public static void UpdateSpeed() => Time.timeScale = GetGameSpeed();
+
+    /// <summary>The game speed from the state of the run: the first rule that applies gives it.</summary>
+    public static float GetGameSpeed()
+    {
+        if (!Wave.m_OnGameplay) return 1f;
+        var ui = GameplayUI.Instance;
+        if (ui != null && ui.PauseMenu != null && ui.PauseMenu.IsActive) return 0f;
+        if (ui != null && ui.EndUI != null && ui.EndUI.IsActive) return 1f;
+        var data = Wave.Data;
+        if (data != null && data.isBossDeathAnimationPlaying) return 1f;
+        var year = Wave.CurrentWaveProperties;
+        var options = Wave.Options;
+        if (data != null && (data.CombatOn || (year != null && data.Running)))
+        {
+            var shop = ui?.ShopView;
+            if (shop != null && (shop.GachaStacks > 0 || (data.Running && shop.IsTreasureShopVisible))) return 0f;
+            if (!data.CombatOn && year != null && data.Running && year.Type == WaveType.Victory && !InRankedGauntlet()) return 1f;
+            if (OverrideSpeed.HasValue) return OverrideSpeed.Value;
+            var stage = GameplayUI_Tutorial.TutorialStage;
+            if (stage.UsesCombatSlowMotion())
+            {
+                if (Wave.AlliesAlive < 1) return 0f;
+                return Wave.EnemiesAlive >= 1 ? 0.05f : 0f;
+            }
+            if ((GameplayUI_Tutorial.IsPlaying && stage.IsBefore(GameplayUI_TutorialStage.Speed))
+                || (data.EnemiesStartedGoingToCastle && (GameplayManager.settings?.EnableEnemySlowTime ?? false)))
+                return options?.NormalSpeed ?? 1f;
+            return GameplayUI_ChangeSpeedView.FastingForward switch
+            {
+                Speed.Fast => options?.FastSpeed ?? 1f,
+                Speed.SuperFast => options?.SuperFastSpeed ?? 1f,
+                _ => options?.NormalSpeed ?? 1f,
+            };
+        }
+        if (data != null && ui != null && !data.Running && CardUI.State != UIState.Battle && (GameplayManager.settings?.FasterUIAnimations ?? false))
+            return options?.IdleAnimationSpeed ?? 1f;
+        return 1f;
+    }
+
+    private static bool InRankedGauntlet()
+        => (Wave.Data?.IsMultiplayer ?? false) && (MultiplayerSystems.MultiplayerManager.Session?.GauntletActive ?? false);
+}

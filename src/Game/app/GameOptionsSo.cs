@@ -1,0 +1,24 @@
+namespace Core.Main;
+
+/// <summary>Application-wide options, authored at "Settings/GameOptionsSo".</summary>
+public sealed class GameOptionsSo
+{
+    public int TargetFramerate = 60;
+    /// <summary>Seconds of game time between two slow ticks.</summary>
+    public float SlowUpdateInterval = 4f;
+    public string[] CustomArgs = Array.Empty<string>();
+}
+
+/// <summary>The authored references of the application singleton (the resource "Game"), by resource path.</summary>
+public sealed class GamePrefab
+{
+    public string options = "Settings/GameOptionsSo";
+    public string challenges = "";
+    public string audios = "Audio/GameAudio";
+    public string blurMaterial = "Materials/Blur";
+    public string redBlurMaterial = "";
+    public string challengeBlurMaterial = "";
+    public string redEffectMaterial = "";
+    public string pinkEffectMaterial = "";
+    public string portalEffectMaterial = "";
+}

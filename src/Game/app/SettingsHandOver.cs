@@ -1,0 +1,133 @@
+using System.Globalization;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>One record read from the store: its value, or the default with the reason it could not be read.</summary>
+public readonly record struct RecordRead<T>(T Value, bool Unreadable, string Problem);
+
+/// <summary>Where the hand-over reads the saved records.</summary>
+public interface ISettingsSource
+{
+    /// <summary>Loads the save (the local file, reconciled with the cloud copy).</summary>
+    Task Initialize();
+    /// <summary>True when the load could not recover something the player had (not when it fell back to a backup).</summary>
+    bool ProgressLost { get; }
+    /// <summary>Notes that settings arrived from the cloud and were applied.</summary>
+    void MarkSettingsLoaded();
+    /// <summary>Raised after settings from the cloud replaced the live save.</summary>
+    event Action CloudSettings;
+    RecordRead<T> Read<T>(string key, T defaultValue) where T : class;
+}
+
+/// <summary>
+/// The fixed order in which the saved records reach their owners. Each step stands alone: a record that cannot
+/// be read, or an owner that fails, gives that step its defaults and the others their saved records.
+/// </summary>
+public static class SettingsHandOver
+{
+    public sealed class Outcome
+    {
+        public bool AnyUnreadable;
+        public readonly List<string> KeysRead = new();
+        public readonly List<string> Failed = new();
+    }
+
+    private sealed class Reader
+    {
+        private readonly ISettingsSource _source;
+        private readonly Outcome _outcome;
+        private readonly bool _cloud;
+        public bool UseDefaults;
+
+        public Reader(ISettingsSource source, Outcome outcome, bool cloud) { _source = source; _outcome = outcome; _cloud = cloud; }
+
+        public T Read<T>(string key, Func<T> makeDefault) where T : class
+        {
+            if (UseDefaults) return makeDefault();
+            _outcome.KeysRead.Add(key);
+            var fallback = makeDefault();
+            RecordRead<T> read;
+            try { read = _source.Read(key, fallback); }
+            catch (Exception e) { read = new RecordRead<T>(fallback, true, e.Message + "\n" + e.StackTrace); }
+            if (!read.Unreadable) return read.Value ?? fallback;
+            _outcome.AnyUnreadable = true;
+            _outcome.Failed.Add(key);
+            if (_cloud) Log.Error("Error while loading save data: " + read.Problem);
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[Game] The saved record '{0}' could not be read; it keeps its stored text and gets its default for now: {1}", key, FirstLine(read.Problem)));
+            return fallback;
+        }
+    }
+
+    private readonly record struct Step(string Keys, Action<Reader> Apply);
+
+    private static readonly Step[] Steps =
+    {
+        new("AchievementSettingsDictionary", r => AchievementsManager.settings = r.Read("AchievementSettingsDictionary", () => AchievementSettingsDictionary.Default)),
+        new("AudioSettings", r =>
+        {
+            var audio = r.Read("AudioSettings", () => Settings.AudioSettings.Default);
+            Audio.Apply(new AudioBusLevels { MasterVolume = audio.MasterVolume, MusicVolume = audio.MusicVolume, SfxVolume = audio.SfxVolume, UIVolume = audio.UIVolume });
+        }),
+        new("GraphicSettings", r => GraphicsManagement.GraphicalManager.Apply(r.Read("GraphicSettings", () => Settings.GraphicSettings.Default))),
+        new("LocalizationSettings", r => Settings.LocalizationManager.Apply(r.Read("LocalizationSettings", () => Settings.LocalizationSettings.Default))),
+        new("GameplaySettings", r => GameplayManager.settings = r.Read("GameplaySettings", () => Settings.GameplaySettings.Default)),
+        new("GameStatistics", r => GameplayManager.statistics = r.Read("GameStatistics", () => GameStatistics.Default)),
+        new("GameplayStatistics", r => GameplayManager.gameplay = r.Read("GameplayStatistics", () => GameplayStatistics.Default)),
+        new("DebugSettings", r => Debugging.DebugManager.settings = r.Read("DebugSettings", () => Settings.DebugSettings.Default)),
+        new("DifficultySettings", r => Difficulty.DifficultySO.settings = r.Read("DifficultySettings", () => Difficulty.DifficultySettings.Default)),
+        new("UnlockedPerks, KingSettingsDictionary, JokerSettings", r =>
+        {
+            var perks = r.Read("UnlockedPerks", () => PerkSystem.PerkTranslationTermList.Default);
+            var kings = r.Read("KingSettingsDictionary", () => KingSettingsDictionary.Default);
+            var joker = r.Read("JokerSettings", () => Joker.JokerSettings.Default);
+            KingManager.Apply(kings, perks, joker);
+        }),
+        new("", r => { if (!r.UseDefaults) Difficulty.DifficultySO.EnableDifficultiesAfterVictories(); }),
+        new("ChallengeSettingsDictionary, ChallengeGlobalSettings", r =>
+        {
+            var challenges = r.Read("ChallengeSettingsDictionary", () => Challenges.ChallengeSettingsDictionary.Default);
+            var global = r.Read("ChallengeGlobalSettings", () => Challenges.ChallengeGlobalSettings.Default);
+            Challenges.ChallengeManager.Apply(challenges, global);
+        }),
+        new("EnabledCheats", r => DevConsole.CheatsManager.cheats = r.Read("EnabledCheats", () => DevConsole.EnabledCheats.Default)),
+        new("MultiplayerSettings, MultiplayerMissionSettings", r =>
+        {
+            var settings = r.Read("MultiplayerSettings", () => MultiplayerSystems.MultiplayerSettings.Default);
+            var missions = r.Read("MultiplayerMissionSettings", () => MultiplayerSystems.MultiplayerMissionSettings.Default);
+            MultiplayerSystems.MultiplayerManager.Apply(settings, missions);
+        }),
+        new("TutorialSettings", r => GameplayInterface.GameplayUI_Tutorial.settings = r.Read("TutorialSettings", () => Settings.TutorialSettings.Default)),
+    };
+
+    /// <summary>The save keys in the order they are read.</summary>
+    public static IEnumerable<string> KeyOrder => Steps.SelectMany(s => s.Keys.Split(", ", StringSplitOptions.RemoveEmptyEntries));
+
+    public static Outcome Run(ISettingsSource source, bool cloud)
+    {
+        var outcome = new Outcome();
+        foreach (var step in Steps)
+        {
+            var reader = new Reader(source, outcome, cloud);
+            try { step.Apply(reader); }
+            catch (Exception e)
+            {
+                if (cloud) Log.Error("Error while loading save data: " + e.Message + "\n" + e.StackTrace);
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[Game] Handing over '{0}' failed; its owner gets the defaults: {1}", step.Keys, e.Message));
+                Log.Exception(e, "Game");
+                outcome.Failed.Add(step.Keys);
+                reader.UseDefaults = true;
+                try { step.Apply(reader); }
+                catch (Exception again) { Log.Exception(again, "Game"); }
+            }
+        }
+        return outcome;
+    }
+
+    private static string FirstLine(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        int n = text.IndexOf('\n');
+        return n < 0 ? text : text[..n];
+    }
+}

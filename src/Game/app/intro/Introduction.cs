@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Core;
+
+/// <summary>
+/// The year introduction of a new run: the year in which the run begins types itself in, the enemy kings' cards
+/// appear, and the battle scene opens. The first press skips the opening 3 s; a press between 3 s and 6.5 s ends it.
+/// </summary>
+public class Introduction : Component
+{
+    public TypewriterText _yearTxt;
+    public Label _enemiesTitle, _clickToSkipText;
+    public string _gameplayScene = "Gameplay";
+    public string m_YearTerm = "Introduction_Year", m_EnemiesTerm = "Introduction_Enemies";
+    public RectTransform m_EnemiesHolder;
+    public Func<Sprite, Transform, Image> m_EnemyCardPrefab;
+    public GameObject m_RebellionFire;
+    public AnimationCurve m_PanelAnimation;
+    public float _startTime;
+    public string _normalYearTxt;
+    public Image m_RebellionImg;
+    public IntroAnimator _animator;
+    public bool _isSceneLoading;
+
+    /// <summary>The year drawn for the run's start (500 to 899).</summary>
+    public int Year { get; private set; }
+
+    protected override void Awake()
+    {
+        GameplayManager.gameplay?.DeleteSnapshot();
+        _startTime = Time.time;
+        _animator ??= GetComponent<IntroAnimator>();
+        if (_animator != null)
+        {
+            _animator.ShowEnemies += OnShowEnemies;
+            _animator.Finished += IntroFinished;
+        }
+        YearTxt();
+        if (_enemiesTitle != null) _enemiesTitle.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation(m_EnemiesTerm);
+        AddEnemyCards();
+    }
+
+    protected override void OnEnable()
+    {
+        if (_clickToSkipText != null) _clickToSkipText.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation("Text_TapToSkip");
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_animator == null) return;
+        _animator.ShowEnemies -= OnShowEnemies;
+        _animator.Finished -= IntroFinished;
+    }
+
+    /// <summary>One card per enemy king; a rebelling player king shows its rebellion card.</summary>
+    private void AddEnemyCards()
+    {
+        if (m_EnemiesHolder == null || m_EnemyCardPrefab == null) return;
+        foreach (var king in Wave.GetEnemyKings())
+        {
+            var so = king?.Scriptable;
+            if (so == null) continue;
+            bool rebellion = Wave.PlayerKing != null && ReferenceEquals(so, Wave.PlayerKing.Scriptable);
+            var card = m_EnemyCardPrefab(rebellion ? so.RebellionCard : so.KingPreviewCard, m_EnemiesHolder);
+            if (rebellion) m_RebellionImg = card;
+        }
+    }
+
+    /// <summary>Fills the year label from its term with a year from 500 to 899 and starts the typewriter.</summary>
+    public void YearTxt()
+    {
+        if (string.IsNullOrEmpty(_normalYearTxt)) _normalYearTxt = Velmora.Engine.Localization.LocalizationManager.GetTranslation(m_YearTerm);
+        Year = Velmora.Engine.Random.Range(500, 900);
+        if (_yearTxt == null) return;
+        _yearTxt.Text = _normalYearTxt.Replace("{VAR1}", Year.ToString("0", CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        Routine.Play("TypeWriterEffect", TypeWriterEffect(), this);
+    }
+
+    private IEnumerator TypeWriterEffect()
+    {
+        _yearTxt.Reveal = 0f;
+        _yearTxt.Alpha = 0f;
+        yield return new WaitForSeconds(0.26f);
+        _yearTxt.Alpha = 1f;
+        foreach (var p in new Progress(1f, m_PanelAnimation)) { _yearTxt.Reveal = p; yield return null; }
+        _yearTxt.Reveal = 1f;
+    }
+
+    protected override void Update()
+    {
+        float since = Time.time - _startTime;
+        bool pressed = SkipPress.WentDown;
+        if (since < 3f && pressed)
+        {
+            _startTime = Time.time - 3f;
+            _animator?.Play(IntroAnimator.IntroStart, 0.42857143f);
+        }
+        else if (since >= 3f && since <= 6.5f && pressed)
+        {
+            _startTime = 0f;
+            if (_animator != null) _animator.speed = 0f;
+            IntroFinished();
+        }
+        else if (since > 6.5f && _clickToSkipText != null)
+        {
+            _clickToSkipText.GameObject.SetActive(false);
+        }
+        FollowPointer();
+    }
+
+    /// <summary>The enemy panel drifts a little against the pointer.</summary>
+    private void FollowPointer()
+    {
+        var panel = m_EnemiesHolder?.Parent;
+        if (panel == null) return;
+        var screen = Screen.Size;
+        Vector2 v = new(0.5f, 0.5f);
+        if (Input.InputDevice != InputType.Gamepad && screen.X > 0 && screen.Y > 0)
+        {
+            var m = Velmora.Engine.Input.InputDevices.MousePosition;
+            v = new Vector2(m.X / screen.X, 1f - m.Y / screen.Y);
+        }
+        float w = screen.Y > 0 ? screen.X * 1080f / screen.Y : 1920f;
+        var target = new Vector3((v.X * w - w / 2f) * -0.008f, (v.Y * 1080f - 540f) * -0.008f, panel.LocalPosition.Z);
+        panel.LocalPosition = Vector3.Lerp(panel.LocalPosition, target, Mathf.Clamp01(10f * Time.deltaTime));
+    }
+
+    /// <summary>Opens the battle scene, once.</summary>
+    public void IntroFinished()
+    {
+        if (_isSceneLoading) return;
+        _isSceneLoading = true;
+        Scene.Begin(_gameplayScene).SetStyle(LoadStyle.AfterTransition).SetPostLoadDelay(0.5f)
+            .SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.3f).Load();
+    }
+
+    public void OnShowEnemies()
+    {
+        if (m_RebellionImg == null || m_RebellionFire == null) return;
+        m_RebellionFire.Transform.Position = m_RebellionImg.Transform.Position;
+        m_RebellionFire.SetActive(true);
+    }
+}
+
+/// <summary>A line of text whose characters appear one after another, each rising 50 units into place and fading in.</summary>
+public sealed class TypewriterText : Component, IDrawable
+{
+    public string Text = "";
+    public float Size = 96f;
+    public Color Color = Color.white;
+    /// <summary>Centre of the line in screen pixels, as a fraction of the screen.</summary>
+    public Vector2 Anchor = new(0.5f, 0.3f);
+    public float Alpha = 1f;
+    /// <summary>Eased progress of the reveal, 0 to 1.</summary>
+    public float Reveal = 1f;
+    public int SortingOrder = 10;
+
+    /// <summary>Character i of n shows t = clamp((p − i / 1.5n) / (1 − i / 1.5n)).</summary>
+    public static float CharacterProgress(int i, int n, float p)
+    {
+        float start = i / (1.5f * n);
+        return Mathf.Clamp01((p - start) / (1f - start));
+    }
+
+    public void Draw(RenderList list)
+    {
+        if (string.IsNullOrEmpty(Text) || Alpha <= 0f) return;
+        var backend = EngineHost.Current.Backend;
+        var screen = backend.ScreenSize;
+        float size = Size * screen.Y / 1080f;
+        var whole = backend.MeasureText(Font.Default, Text, size, 1f);
+        var origin = new Vector2(screen.X * Anchor.X - whole.X / 2f, screen.Y * Anchor.Y - whole.Y / 2f);
+        int n = Text.Length;
+        for (int i = 0; i < n; i++)
+        {
+            if (char.IsWhiteSpace(Text[i])) continue;
+            float t = CharacterProgress(i, n, Reveal);
+            if (t <= 0f) continue;
+            float x = i == 0 ? 0f : backend.MeasureText(Font.Default, Text[..i], size, 1f).X + 1f;
+            float rise = (50f * t - 50f) * screen.Y / 1080f;
+            list.Text(DrawSpace.Screen, SortingOrder, i, Text[i].ToString(), Font.Default, new Vector2(origin.X + x, origin.Y - rise), size, Color.WithAlpha(Color.a * Alpha * t));
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Core;
+
+/// <summary>The press that skips a presentation: the input layer's any-button action or any key.</summary>
+public static class SkipPress
+{
+    public static bool WentDown => (Input.AnyMouseButtonDown?.IsDown ?? false) || Input.AnyKeyDown;
+}

@@ -1,0 +1,62 @@
+using System.Collections;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Core;
+
+/// <summary>
+/// The first scene: fades its logo panels in and out one after another, then opens the intro. A press skips
+/// straight to it.
+/// </summary>
+public class SplashScreenAnimations : Component
+{
+    public const string NextScene = "IntroductionVideo";
+
+    public Label _clickToSkipTxt;
+    public int m_Index;
+    public List<CanvasGroup> m_Images = new();
+    public bool isSkipping;
+
+    protected override void Awake()
+    {
+        m_Images = new List<CanvasGroup>();
+        CollectPanels(Transform, m_Images);
+        Routine.Play("Animation", Animation(), this);
+    }
+
+    private static void CollectPanels(Transform t, List<CanvasGroup> into)
+    {
+        if (!t.GameObject.ActiveSelf) return;
+        var group = t.GameObject.GetComponent<CanvasGroup>();
+        if (group != null) into.Add(group);
+        foreach (var child in t.Children) CollectPanels(child, into);
+    }
+
+    protected override void OnEnable()
+    {
+        if (_clickToSkipTxt != null) _clickToSkipTxt.Text = Velmora.Engine.Localization.LocalizationManager.GetTranslation("Text_TapToSkip");
+    }
+
+    private IEnumerator Animation()
+    {
+        foreach (var panel in m_Images) panel.Alpha = 0f;
+        for (m_Index = 0; m_Index < m_Images.Count; m_Index++)
+        {
+            var panel = m_Images[m_Index];
+            foreach (var p in new Progress(0.3f)) { panel.Alpha = p; yield return null; }
+            panel.Alpha = 1f;
+            yield return new WaitForSeconds(2f);
+            foreach (var p in new Progress(0.3f)) { panel.Alpha = 1f - p; yield return null; }
+            panel.Alpha = 0f;
+        }
+        Scene.Begin(NextScene).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.5f).Load();
+    }
+
+    protected override void Update()
+    {
+        if (isSkipping || !SkipPress.WentDown) return;
+        isSkipping = true;
+        Routine.Stop("Animation", this);
+        Scene.Begin(NextScene).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.2f).SetStyle(LoadStyle.AfterTransition).Load();
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Core;
+
+/// <summary>The scenes of the game and what each is built from.</summary>
+public static class GameScenes
+{
+    public const string Splash = "Splash";
+    public const string IntroductionVideo = "IntroductionVideo";
+    public const string MainMenu = "MainMenu";
+    public const string KingSelection = "KingSelection";
+    public const string BanisherScreen = "BanisherScreen";
+    public const string YearShowcase = "YearShowcase";
+    public const string Gameplay = "Gameplay";
+    public const string AfterGame = "AfterGame";
+    public const string ChallengesMap = "ChallengesMap";
+    public const string MultiplayerHub = "MultiplayerHub";
+
+    /// <summary>Scenes whose screens are still to come: each shows its name on a plain background.</summary>
+    public static readonly string[] Placeholders = { MainMenu, KingSelection, BanisherScreen, Gameplay, AfterGame, ChallengesMap, MultiplayerHub };
+
+    public static void Register()
+    {
+        SceneManager.Register(Splash, () => new DelegateScene(BuildSplash));
+        SceneManager.Register(IntroductionVideo, () => new DelegateScene(BuildIntroductionVideo));
+        SceneManager.Register(YearShowcase, () => new DelegateScene(BuildYearShowcase));
+        foreach (var name in Placeholders)
+        {
+            var sceneName = name;
+            SceneManager.Register(sceneName, () => new DelegateScene(_ => BuildPlaceholder(sceneName)));
+        }
+    }
+
+    private static readonly Color Night = new(0.05f, 0.05f, 0.08f, 1f);
+    private static readonly Color Gold = new(0.996f, 0.8f, 0.125f, 1f);
+    private static readonly Color SkipGrey = new(1f, 1f, 1f, 0.7f);
+
+    /// <summary>Logo panels, each an opacity group, shown one after another.</summary>
+    public static void BuildSplash(LoadedScene scene)
+    {
+        var canvas = ScreenKit.Canvas("Splash");
+        ScreenKit.Fill(canvas.Transform, Night);
+        var panels = ScreenKit.Stretched("Panels", canvas.Transform);
+        AddPanel(panels, "Studio", T("Splash_Studio"), "", 64);
+        AddPanel(panels, "Title", "VELMORA", T("Splash_Tagline"), 150);
+        var skip = ScreenKit.Text(canvas.Transform, "ClickToSkip", "", 32, SkipGrey, new Vector2(0.5f, 0.06f), new Vector2(900, 60));
+        var animations = panels.GameObject.AddComponent<SplashScreenAnimations>();
+        animations._clickToSkipTxt = skip;
+        skip.Text = T("Text_TapToSkip");
+    }
+
+    private static void AddPanel(Transform parent, string name, string title, string subtitle, float size)
+    {
+        var panel = ScreenKit.Stretched(name, parent);
+        var group = panel.GameObject.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        ScreenKit.Text(panel, "Title", title, size, Gold, new Vector2(0.5f, 0.55f), new Vector2(1800, size * 1.4f));
+        if (subtitle.Length > 0) ScreenKit.Text(panel, "Subtitle", subtitle, 40, Color.white, new Vector2(0.5f, 0.42f), new Vector2(1600, 60));
+    }
+
+    /// <summary>The title card with its music, the skip, and the end event that opens the main menu.</summary>
+    public static void BuildIntroductionVideo(LoadedScene scene)
+    {
+        var clip = Resources.Load<TitleCardClip>("Intro/IntroductionVideo") ?? new TitleCardClip();
+        var root = new GameObject("IntroductionVideo");
+        var player = root.AddComponent<TitleCardPlayer>();
+        player.clip = clip;
+        var manager = root.AddComponent<IntroductionVideoManager>();
+        manager._videoPlayer = player;
+        manager._introductionAudio = string.IsNullOrEmpty(clip.music) ? null : Resources.Load<AudioClip>(clip.music);
+
+        var canvas = ScreenKit.Canvas("SkipCanvas", 10);
+        var skipObject = new GameObject("SkipIntroductionVideo", canvas.Transform, rectTransform: true);
+        skipObject.RectTransform.Stretch();
+        skipObject.SetActive(false);
+        var skip = skipObject.AddComponent<SkipIntroductionVideo>();
+        skip._manager = manager;
+        skip._skipText = ScreenKit.Text(skipObject.Transform, "SkipText", "", 32, SkipGrey, new Vector2(0.5f, 0.06f), new Vector2(900, 60));
+        skipObject.SetActive(true);
+
+        var end = root.AddComponent<IntroductionVideoEndEvent>();
+        end._player = player;
+        end._skipVideo = skip;
+    }
+
+    /// <summary>The year introduction: the year, the enemies' title and cards, the skip.</summary>
+    public static void BuildYearShowcase(LoadedScene scene)
+    {
+        var canvas = ScreenKit.Canvas("YearShowcase");
+        ScreenKit.Fill(canvas.Transform, Night);
+        var year = new GameObject("YearText").AddComponent<TypewriterText>();
+        year.Color = Gold;
+        year.Size = 120f;
+        year.Anchor = new Vector2(0.5f, 0.3f);
+        var panel = ScreenKit.Stretched("EnemiesPanel", canvas.Transform);
+        var title = ScreenKit.Text(panel, "EnemiesTitle", "", 48, Color.white, new Vector2(0.5f, 0.52f), new Vector2(1200, 70));
+        var holder = ScreenKit.At("EnemiesHolder", panel, new Vector2(0.5f, 0.3f), new Vector2(1400, 340));
+        var layout = holder.GameObject.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 30;
+        layout.ChildAlignment = TextAnchor.MiddleCenter;
+        var skip = ScreenKit.Text(canvas.Transform, "ClickToSkip", "", 32, SkipGrey, new Vector2(0.5f, 0.06f), new Vector2(900, 60));
+        var fire = new GameObject("RebellionFire");
+        fire.SetActive(false);
+
+        var go = new GameObject("Introduction");
+        go.SetActive(false);
+        go.AddComponent<IntroAnimator>();
+        var intro = go.AddComponent<Introduction>();
+        intro._yearTxt = year;
+        intro._enemiesTitle = title;
+        intro._clickToSkipText = skip;
+        intro.m_EnemiesHolder = holder;
+        intro.m_RebellionFire = fire;
+        intro.m_PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        intro.m_EnemyCardPrefab = (sprite, parent) =>
+        {
+            var card = new GameObject("EnemyCard", parent, rectTransform: true);
+            card.RectTransform.SizeDelta = new Vector2(220, 320);
+            var img = card.AddComponent<Image>();
+            img.Sprite = sprite;
+            img.PreserveAspect = true;
+            return img;
+        };
+        go.SetActive(true);
+    }
+
+    private static string T(string term) => Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+
+    /// <summary>A scene whose screens are not built yet: its name, plainly.</summary>
+    public static void BuildPlaceholder(string name)
+    {
+        var canvas = ScreenKit.Canvas(name);
+        ScreenKit.Fill(canvas.Transform, new Color(0.1f, 0.12f, 0.16f, 1f));
+        ScreenKit.Text(canvas.Transform, "SceneName", name, 96, Gold, new Vector2(0.5f, 0.56f), new Vector2(1800, 130));
+        ScreenKit.Text(canvas.Transform, "Placeholder", T("Scene_Placeholder"), 40, Color.white, new Vector2(0.5f, 0.44f), new Vector2(1600, 60));
+    }
+}

@@ -1,0 +1,77 @@
+using Core;
+using GameplayInterface;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.App;
+
+using Game = global::Core.Game;
+
+public sealed class GameSpeedTests : IDisposable
+{
+    public GameSpeedTests() => Reset();
+    public void Dispose() => Reset();
+
+    private static void Reset()
+    {
+        Wave.ResetStaticState();
+        Wave.Options = new global::Core.Levels.WaveOptionsSo { NormalSpeed = 1f, FastSpeed = 2f, SuperFastSpeed = 3.5f, IdleAnimationSpeed = 2.5f };
+        GameplayUI.Instance = null;
+        Game.OverrideSpeed = null;
+        GameplayUI_Tutorial.IsPlaying = false;
+        GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.None;
+        GameplayUI_ChangeSpeedView.FastingForward = Speed.Normal;
+        CardUI.State = UIState.Placing;
+        GameplayManager.settings = Settings.GameplaySettings.Default;
+        MultiplayerSystems.MultiplayerManager.Session = null;
+    }
+
+    /// <summary>In the battle scene, combat on, with the in-run root present.</summary>
+    private static GameplayData Combat()
+    {
+        Wave.m_OnGameplay = true;
+        GameplayUI.Instance = new GameplayUI();
+        Wave.CurrentWaveProperties = new WaveProperties { Type = WaveType.Battle };
+        return Wave.Data = new GameplayData { Running = true, CombatOn = true };
+    }
+
+    public static IEnumerable<object[]> Cases()
+    {
+        object[] Case(string name, float speed, Action setup) => new object[] { name, speed, setup };
+        yield return Case("outside the battle scene", 1f, () => { Combat(); Wave.m_OnGameplay = false; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("pause menu in combat", 0f, () => { Combat(); GameplayUI.Instance.PauseMenu.IsActive = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("end screen", 1f, () => { Combat(); GameplayUI.Instance.EndUI.IsActive = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("boss death", 1f, () => { Combat().isBossDeathAnimationPlaying = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast; });
+        yield return Case("shop pending draws", 0f, () => { Combat(); GameplayUI.Instance.ShopView.GachaStacks = 2; });
+        yield return Case("treasure shop while running", 0f, () => { Combat(); GameplayUI.Instance.ShopView.IsTreasureShopVisible = true; });
+        yield return Case("boss year before combat", 1f, () => { Combat().CombatOn = false; Wave.CurrentWaveProperties.Type = WaveType.Victory; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("boss year in a ranked gauntlet", 2f, () =>
+        {
+            var d = Combat(); d.CombatOn = false; d.IsMultiplayer = true; Wave.CurrentWaveProperties.Type = WaveType.Victory;
+            MultiplayerSystems.MultiplayerManager.Session = new MultiplayerSystems.MultiplayerSession { GauntletActive = true };
+            GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast;
+        });
+        yield return Case("console override", 6f, () => { Combat(); Game.OverrideSpeed = 6f; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("tutorial slow motion, both sides alive", 0.05f, () => { Combat(); GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.BaseAim; Wave.AlliesAlive = 3; Wave.EnemiesAlive = 2; });
+        yield return Case("tutorial slow motion, no enemy left", 0f, () => { Combat(); GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.Auto; Wave.AlliesAlive = 3; });
+        yield return Case("tutorial slow motion, no ally left", 0f, () => { Combat(); GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.Speed; Wave.EnemiesAlive = 3; });
+        yield return Case("tutorial before the speed lesson", 1f, () => { Combat(); GameplayUI_Tutorial.IsPlaying = true; GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.TroopDragging; GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast; });
+        yield return Case("enemy slow time on the march", 1f, () => { Combat().EnemiesStartedGoingToCastle = true; GameplayManager.settings.EnableEnemySlowTime = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("enemies marching, slow time off", 2f, () => { Combat().EnemiesStartedGoingToCastle = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("preset normal", 1f, () => Combat());
+        yield return Case("preset fast", 2f, () => { Combat(); GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("preset super fast", 3.5f, () => { Combat(); GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast; });
+        yield return Case("preset paused plays normal", 1f, () => { Combat(); GameplayUI_ChangeSpeedView.FastingForward = Speed.Paused; });
+        yield return Case("between years, faster animations", 2.5f, () => { var d = Combat(); d.Running = false; d.CombatOn = false; CardUI.State = UIState.Shop; GameplayManager.settings.FasterUIAnimations = true; });
+        yield return Case("between years, card interface in battle", 1f, () => { var d = Combat(); d.Running = false; d.CombatOn = false; CardUI.State = UIState.Battle; GameplayManager.settings.FasterUIAnimations = true; });
+        yield return Case("between years, faster animations off", 1f, () => { var d = Combat(); d.Running = false; d.CombatOn = false; CardUI.State = UIState.Shop; });
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Speed_follows_the_first_rule_that_applies(string situation, float expected, Action setup)
+    {
+        setup();
+        Assert.True(Math.Abs(expected - Game.GetGameSpeed()) < 1e-6f, $"{situation}: {Game.GetGameSpeed()}");
+    }
+}

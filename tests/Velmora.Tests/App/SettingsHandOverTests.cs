@@ -1,0 +1,190 @@
+using Core;
+using SaveSystemV2;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.App;
+
+using Game = global::Core.Game;
+
+public sealed class SettingsHandOverTests : EngineTest
+{
+    /// <summary>A store in memory: records by key, some marked unreadable, with the load's loss report.</summary>
+    private sealed class FakeStore : ISettingsSource
+    {
+        public readonly Dictionary<string, object> Records = new();
+        public readonly HashSet<string> Unreadable = new();
+        public readonly List<string> Reads = new();
+        public bool Lost;
+        public bool FailInit;
+        public int Initializations;
+
+        public Task Initialize()
+        {
+            Initializations++;
+            return FailInit ? Task.FromException(new IOException("disk gone")) : Task.CompletedTask;
+        }
+
+        public bool ProgressLost => Lost;
+        public void MarkSettingsLoaded() { }
+        public event Action CloudSettings;
+        public void RaiseCloud() => CloudSettings?.Invoke();
+        public int CloudSubscribers => CloudSettings?.GetInvocationList().Length ?? 0;
+
+        public RecordRead<T> Read<T>(string key, T defaultValue) where T : class
+        {
+            Reads.Add(key);
+            if (Unreadable.Contains(key)) return new RecordRead<T>(defaultValue, true, "bad text");
+            return Records.TryGetValue(key, out var v) && v is T t ? new RecordRead<T>(t, false, null) : new RecordRead<T>(defaultValue, false, null);
+        }
+    }
+
+    private readonly FakeStore _store = new();
+    private readonly Settings.GameplaySettings _gameplay = new() { LastPlayedVersion = Application.Version, FasterUIAnimations = true };
+    private readonly GameStatistics _statistics = new() { ChallengesUnlocked = true };
+    private readonly KingSettingsDictionary _kings = new();
+    private readonly Challenges.ChallengeGlobalSettings _challengeGlobal = new();
+    private readonly MultiplayerSystems.MultiplayerSettings _ranked = new();
+    private readonly Settings.TutorialSettings _tutorial = new() { HasPlayed = true };
+
+    public SettingsHandOverTests()
+    {
+        Game.Source = _store;
+        MainMenuUI.MainMenuUI.Request_DevCode = false;
+        _store.Records["GameplaySettings"] = _gameplay;
+        _store.Records["GameStatistics"] = _statistics;
+        _store.Records["KingSettingsDictionary"] = _kings;
+        _store.Records["ChallengeGlobalSettings"] = _challengeGlobal;
+        _store.Records["MultiplayerSettings"] = _ranked;
+        _store.Records["TutorialSettings"] = _tutorial;
+    }
+
+    public override void Dispose()
+    {
+        Game.Source = new SaveStoreSource();
+        base.Dispose();
+    }
+
+    private static Game MakeGame() => Game.Instantiate(new global::Core.Main.GamePrefab());
+
+    private static readonly string[] Order =
+    {
+        "AchievementSettingsDictionary", "AudioSettings", "GraphicSettings", "LocalizationSettings", "GameplaySettings",
+        "GameStatistics", "GameplayStatistics", "DebugSettings", "DifficultySettings", "UnlockedPerks", "KingSettingsDictionary",
+        "JokerSettings", "ChallengeSettingsDictionary", "ChallengeGlobalSettings", "EnabledCheats", "MultiplayerSettings",
+        "MultiplayerMissionSettings", "TutorialSettings",
+    };
+
+    [Fact]
+    public void Creation_reads_every_record_in_order_and_hands_each_to_its_owner_before_on_load()
+    {
+        var seenAtLoad = new List<object>();
+        Action onLoad = () => seenAtLoad.Add(GameplayManager.settings);
+        Game.OnLoad += onLoad;
+        try { MakeGame(); }
+        finally { Game.OnLoad -= onLoad; }
+
+        Assert.Equal(Order, _store.Reads);
+        Assert.Equal(new object[] { _gameplay }, seenAtLoad);
+        Assert.Same(_gameplay, GameplayManager.settings);
+        Assert.Same(_statistics, GameplayManager.statistics);
+        Assert.Same(_kings, KingManager.settings);
+        Assert.Same(_challengeGlobal, Challenges.ChallengeManager.globalSettings);
+        Assert.Same(_ranked, MultiplayerSystems.MultiplayerManager.settings);
+        Assert.Same(_tutorial, GameplayInterface.GameplayUI_Tutorial.settings);
+        Assert.NotNull(Difficulty.DifficultySO.settings);
+        Assert.False(MainMenuUI.MainMenuUI.Request_DevCode);
+    }
+
+    [Fact]
+    public void An_unreadable_record_defaults_alone_and_is_logged_with_its_key()
+    {
+        _store.Unreadable.Add("KingSettingsDictionary");
+        MakeGame();
+        Assert.NotSame(_kings, KingManager.settings);
+        Assert.NotNull(KingManager.settings);
+        Assert.Same(_gameplay, GameplayManager.settings);        // the rest keep what was saved
+        Assert.Same(_tutorial, GameplayInterface.GameplayUI_Tutorial.settings);
+        Assert.True(LoggedContaining("'KingSettingsDictionary' could not be read", LogLevel.Error));
+        Assert.True(MainMenuUI.MainMenuUI.Request_DevCode);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)] // a clean load, or one the store recovered from its backup
+    [InlineData(true, false, true)]   // the store lost progress
+    [InlineData(false, true, true)]   // the store could not start at all
+    public void Compensation_only_for_a_real_loss(bool lost, bool initFails, bool compensated)
+    {
+        _store.Lost = lost;
+        _store.FailInit = initFails;
+        MakeGame();
+        Assert.Equal(compensated, MainMenuUI.MainMenuUI.Request_DevCode);
+        if (!initFails) Assert.Same(_gameplay, GameplayManager.settings);
+    }
+
+    [Fact]
+    public void A_failing_owner_or_subscriber_costs_only_its_own_step()
+    {
+        int heard = 0;
+        Action bad = () => throw new InvalidOperationException("menu broke");
+        Action good = () => heard++;
+        Game.OnLoad += bad; Game.OnLoad += good;
+        try
+        {
+            _store.Records["MultiplayerSettings"] = "not a record"; // read as missing: default
+            var game = MakeGame();
+            Assert.Equal(1, heard);                           // raised once, the later subscriber still heard it
+            Assert.Same(_gameplay, GameplayManager.settings);
+            Assert.False(MainMenuUI.MainMenuUI.Request_DevCode);
+        }
+        finally { Game.OnLoad -= bad; Game.OnLoad -= good; }
+    }
+
+    [Fact]
+    public async Task Loading_again_keeps_one_cloud_subscription()
+    {
+        var game = MakeGame();
+        await game.LoadSaveData(false);
+        await game.LoadSaveData(true);
+        Assert.Equal(1, _store.CloudSubscribers);
+        int loads = 0;
+        Action count = () => loads++;
+        Game.OnLoad += count;
+        try
+        {
+            _store.Reads.Clear();
+            _store.Unreadable.Add("TutorialSettings");
+            _store.RaiseCloud();
+            Assert.Equal(1, loads);
+            Assert.Equal(Order, _store.Reads);
+            Assert.True(LoggedContaining("Error while loading save data: bad text", LogLevel.Error));
+        }
+        finally { Game.OnLoad -= count; }
+        EngineObject.DestroyImmediate(game.GameObject);
+        Assert.Equal(0, _store.CloudSubscribers);
+    }
+
+    [Fact]
+    public void The_saved_file_keeps_an_unreadable_record_and_the_others_after_a_save()
+    {
+        // A real save file: gameplay settings the player chose, and a king record that no longer reads.
+        var file = new SaveDictionary();
+        file.AddClass("GameplaySettings", new Settings.GameplaySettings { FasterUIAnimations = true, LastPlayedVersion = Application.Version });
+        file.SetText("KingSettingsDictionary", "[\"not\", \"a\", \"record\"]");
+        File.WriteAllText(Path.Combine(DataDir, SaveSystem.SaveFileName), file.Render());
+        SaveSystem.ResetStaticState();
+        Game.Source = new SaveStoreSource();
+
+        MakeGame();
+        Host.Step(3);
+        Assert.True(GameplayManager.settings.FasterUIAnimations);
+        GameplayManager.SaveInternal();
+        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.SaveImmediate();
+
+        var after = SaveDictionary.ParseOrThrow(File.ReadAllText(Path.Combine(DataDir, SaveSystem.SaveFileName)));
+        Assert.Equal("[\"not\", \"a\", \"record\"]", after.GetText("KingSettingsDictionary"));
+        Assert.True(after.GetClass("GameplaySettings", Settings.GameplaySettings.Default).FasterUIAnimations);
+        Assert.True(MainMenuUI.MainMenuUI.Request_DevCode);
+    }
+}
