@@ -1,0 +1,56 @@
+using System.Collections;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>Steps through a list of sprites every <see cref="delay"/> seconds of game time, looping or stopping at the last.</summary>
+public sealed class SpriteSwitcher : Component
+{
+    public bool loop = true;
+    public float delay = 1f;
+    public List<Sprite> sprites = new();
+
+    private int _now;
+    private Coroutine _routine;
+    private SpriteRenderer _renderer;
+
+    public int CurrentSprite => _now;
+    public bool IsLastSprite => _now + 1 >= sprites.Count;
+
+    protected override void Awake()
+    {
+        _renderer = GetComponent<SpriteRenderer>();
+        StartSwitching();
+    }
+
+    protected override void OnEnable() => StartSwitching();
+
+    public void StartSwitching()
+    {
+        if (_routine != null) StopCoroutine(_routine);
+        _routine = GameObject.ActiveInHierarchy ? StartCoroutine(Switch()) : null;
+    }
+
+    private IEnumerator Switch()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(delay);
+            int next = _now + 1;
+            if (next >= sprites.Count)
+            {
+                if (!loop) yield break;
+                next = 0;
+            }
+            SetSprite(next);
+        }
+    }
+
+    public void SetSprite(int index)
+    {
+        if (sprites.Count == 0) return;
+        _now = Math.Clamp(index, 0, sprites.Count - 1);
+        _renderer ??= GetComponent<SpriteRenderer>();
+        if (_renderer != null) _renderer.sprite = sprites[_now];
+    }
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Velmora.Engine;
+using Random = Velmora.Engine.Random;
+
+namespace Core;
+
+/// <summary>One tree sprite and its weight.</summary>
+public sealed class TreeEntry
+{
+    public Sprite Sprite;
+    public int SpawnChance;
+}
+
+/// <summary>Gives every sprite under it a weighted random tree, brightness, size and flip when created.</summary>
+public sealed class TreeRandomizer : Component
+{
+    public float m_BrightnessA = 0.85f, m_BrightnessB = 1f;
+    public float m_SizeA = 0.9f, m_SizeB = 1.1f;
+    public TreeEntry[] m_Trees = Array.Empty<TreeEntry>();
+
+    protected override void Awake() => Randomize();
+
+    public void Randomize()
+    {
+        if (m_Trees == null || m_Trees.Length == 0) return;
+        foreach (var r in GameObject.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (!r.Enabled) continue;
+            r.sprite = Pick(m_Trees);
+            float b = Random.Range(m_BrightnessA, m_BrightnessB);
+            r.color = new Color(b, b, b, 1f);
+            float s = Random.Range(m_SizeA, m_SizeB);
+            r.Transform.LocalScale = new Vector3(s, s, s);
+            r.Transform.LocalEulerAngles = Random.Range(0, 100) <= 50 ? Vector3.Zero : new Vector3(0f, 180f, 0f);
+        }
+    }
+
+    /// <summary>The weighted pick: a draw from 0 to the total inclusive, so the first entry has one extra outcome.</summary>
+    public static Sprite Pick(TreeEntry[] trees)
+    {
+        int total = 0;
+        foreach (var t in trees) total += t.SpawnChance;
+        int a = Random.Range(0, total + 1);
+        foreach (var t in trees)
+        {
+            a -= t.SpawnChance;
+            if (a <= 0) return t.Sprite;
+        }
+        return trees[Random.Range(0, trees.Length)].Sprite;
+    }
+}

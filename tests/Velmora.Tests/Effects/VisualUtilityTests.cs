@@ -1,0 +1,90 @@
+using System.Numerics;
+using Core;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Xunit;
+
+namespace Velmora.Tests.Effects;
+
+public sealed class VisualUtilityTests : EngineTest
+{
+    private static readonly Sprite[] Sprites = Enumerable.Range(0, 3).Select(i => Sprite.Whole(new Texture("s" + i, 4, 4))).ToArray();
+
+    [Fact]
+    public void A_cloud_fades_in_from_the_left_end_and_jumps_back_at_the_right_end()
+    {
+        var go = new GameObject("Cloud");
+        var sprite = go.AddComponent<SpriteRenderer>();
+        var cloud = go.AddComponent<RepeatingCloud>();
+        cloud.random_min = cloud.random_max = 0f;
+        Host.Step();
+        float x0 = cloud.InitialPosition.X;
+        Assert.Equal(1f, sprite.color.a, 3);
+        cloud.moveSpeed = 60f; // one unit per frame
+        Host.StepUntil(() => go.Transform.Position.X < x0 - 5f, 30);
+        Assert.Equal(x0 - 10f, go.Transform.Position.X, 3);
+        Assert.Equal(0f, sprite.color.a, 3);
+        Host.StepUntil(() => go.Transform.Position.X >= x0 - 0.001f, 30);
+        Assert.Equal(1f, sprite.color.a, 2);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(100, true)]
+    public void The_cloud_destroy_chance_is_a_percentage(int percent, bool destroyed)
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            var go = new GameObject("Cloud");
+            go.AddComponent<SpriteRenderer>();
+            var c = go.AddComponent<RepeatingCloud>();
+            c.enableRandomDestroyChance = true;
+            c.destroyChancePercentage = percent;
+            Host.Step();
+            Assert.Equal(destroyed, go.IsDestroyed);
+        }
+    }
+
+    [Fact]
+    public void Tree_weights_give_the_first_entry_one_extra_outcome()
+    {
+        Velmora.Engine.Random.InitState(7);
+        var trees = new[] { new TreeEntry { Sprite = Sprites[0], SpawnChance = 3 }, new TreeEntry { Sprite = Sprites[1], SpawnChance = 1 } };
+        int second = Enumerable.Range(0, 10000).Count(_ => TreeRandomizer.Pick(trees) == Sprites[1]);
+        Assert.InRange(second, 1800, 2200); // 1 in 5 outcomes, not 1 in 4
+    }
+
+    [Theory]
+    [InlineData(false, new[] { 1, 2, 2, 2 })]
+    [InlineData(true, new[] { 1, 2, 0, 1 })]
+    public void A_sprite_switcher_steps_each_delay_and_loops_or_stops(bool loop, int[] afterEachDelay)
+    {
+        var go = new GameObject("Flag");
+        go.AddComponent<SpriteRenderer>();
+        var sw = go.AddComponent<SpriteSwitcher>();
+        sw.sprites = Sprites.ToList();
+        sw.delay = 0.5f;
+        sw.loop = loop;
+        sw.StartSwitching();
+        var seen = new List<int>();
+        for (int i = 0; i < afterEachDelay.Length; i++) { Host.Step(i == 0 ? 45 : 30); seen.Add(sw.CurrentSprite); }
+        Assert.Equal(afterEachDelay, seen);
+        sw.SetSprite(99);
+        Assert.Equal(2, sw.CurrentSprite);
+        Assert.Same(Sprites[2], go.GetComponent<SpriteRenderer>().sprite);
+    }
+
+    [Fact]
+    public void A_group_fade_runs_a_triangle_wave_between_its_alphas()
+    {
+        var go = new GameObject("Timeline");
+        var group = go.AddComponent<CanvasGroup>();
+        var fade = go.AddComponent<LoopCanvasGroupFade>();
+        fade.m_MinAlpha = 0.2f;
+        var seen = new List<float>();
+        for (int i = 0; i < 3; i++) { Host.Step(i == 0 ? 1 : 60); seen.Add(group.Alpha); }
+        Assert.InRange(seen[0], 0.2f, 0.23f);
+        Assert.InRange(seen[1], 0.97f, 1f);
+        Assert.InRange(seen[2], 0.2f, 0.23f);
+    }
+}
