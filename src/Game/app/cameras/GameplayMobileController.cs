@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>
+/// Lets two fingers or the gamepad pan and zoom the battle scene's current view, inside the frame of the view
+/// each mode started from (town, battle, ranked enemy map), and remembers the player's town zoom.
+/// </summary>
+public sealed class GameplayMobileController : Component
+{
+    public const float TownZoomSaveDelay = 0.4f;
+    public const float MinZoom = 5f;
+    public const string EnemyMapCameraName = "Cine_MultiplayerEnemyMap";
+    private const float TownCaptureMinZoom = 12.91f;
+
+    // What the controller reads of the run; the run core and the in-run interface supply these.
+    public static Func<bool> IsRunOpen = () => false;
+    public static Func<bool> IsBattleRunning = () => false;
+    public static Func<bool> IsYearRunning = () => false;
+    public static Func<bool> IsBattleStarted = () => false;
+    public static Func<bool> IsHandShown = () => true;
+    public static Func<bool> IsMultiplayerRun = () => false;
+    public static Func<bool> IsPauseMenuOpen = () => false;
+    /// <summary>The gameplay settings' saved town zoom, and how to store and save a new one.</summary>
+    public static Func<float> SavedTownZoom = () => 16f;
+    public static Action<float> SaveTownZoom;
+
+    public static readonly HashSet<string> UncontrolledCameras = new[]
+    {
+        GameCams.Begin, GameCams.Left, GameCams.Merchant, GameCams.Diplomat, GameCams.EnemyFollower, GameCams.Focus,
+        GameCams.ConstructionPit, GameCams.StatsVisualizer, GameCams.MultiplayerCastleFocus, GameCams.ThePit,
+    }.Select(CameraController.NameOf).ToHashSet(StringComparer.Ordinal);
+
+    public static GameplayMobileController Instance { get; private set; }
+    public static bool CanControl { get; set; }
+
+    public float _gamepadZoomSpeed = 1f;
+    public float _gamepadPanSpeed = 1.5f;
+
+    private float lastDistance = -1f;
+    private Vector3 lastPanPosition;
+    private bool isDragging;
+    private float _townZoomSaveTime = -1f, _lastTownZoomSample = -1f;
+    private VirtualCamera townCam, enemyCam, cam, m_MultiplayerBattleCam;
+    private Vector2 townInitialPos, combatInitialPos, enemyInitialPos;
+    private float townInitialZoom = 16f, townZoom, combatInitialZoom, enemyInitialZoom, m_MultiplayerBattleAuthoredZoom;
+    private bool townInitialized, combatInitialized, enemyInitialized, isEnemyMapMode;
+    private bool isTownMode = true, isBattleMode, wasBattleMode;
+    private bool? m_MultiplayerBattleNarrow;
+
+    public float TownZoom => townZoom;
+    public float TownInitialZoom => townInitialZoom;
+    public VirtualCamera Adopted => cam;
+
+    private bool ActiveInitialized => isEnemyMapMode ? enemyInitialized : isTownMode ? townInitialized : combatInitialized;
+    private float ActiveInitialZoom => isEnemyMapMode ? enemyInitialZoom : isTownMode ? townInitialZoom : combatInitialZoom;
+    private Vector2 ActiveInitialPos => isEnemyMapMode ? enemyInitialPos : isTownMode ? townInitialPos : combatInitialPos;
+
+    public static void ResetStaticState()
+    {
+        Instance = null;
+        CanControl = false;
+    }
+
+    private float ClampTownZoom(float zoom) => Math.Clamp(zoom, MinZoom, townInitialZoom);
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (!IsMultiplayerRun()) return;
+        var go = GameObject.Find(CameraController.NameOf(GameCams.MultiplayerBattleDistant));
+        var vc = go?.GetComponent<VirtualCamera>();
+        if (vc == null) return;
+        m_MultiplayerBattleCam = vc;
+        m_MultiplayerBattleAuthoredZoom = vc.OrthographicSize;
+        ApplyMultiplayerBattleZoom();
+        Input.RegisterScreenSizeCallback(ApplyMultiplayerBattleZoom);
+    }
+
+    protected override void OnDestroy()
+    {
+        Input.UnregisterScreenSizeCallback(ApplyMultiplayerBattleZoom);
+        if (Instance == this) Instance = null;
+    }
+
+    public void ApplyMultiplayerBattleZoom()
+    {
+        if (m_MultiplayerBattleCam == null) return;
+        var size = Velmora.Engine.Screen.Size;
+        bool narrow = size.X / MathF.Max(1f, size.Y) < 1.5f;
+        if (m_MultiplayerBattleNarrow == narrow) return;
+        m_MultiplayerBattleNarrow = narrow;
+        float zoom = narrow ? 25f : m_MultiplayerBattleAuthoredZoom;
+        m_MultiplayerBattleCam.OrthographicSize = zoom;
+        if (combatInitialized) combatInitialZoom = zoom;
+    }
+
+    protected override void Update()
+    {
+        var current = CameraController.Current;
+        if (current != null && UncontrolledCameras.Contains(current.GameObject.Name)) return;
+        if (!EnsureCamera()) { Log.Info("[Quendle] ! ensure camera"); return; }
+        if (isEnemyMapMode)
+        {
+            isTownMode = false;
+            isBattleMode = wasBattleMode = IsRunOpen() && IsBattleRunning();
+            CanControl = true;
+            HandleInputs();
+            return;
+        }
+        if (!CanControl) return;
+        isTownMode = IsHandShown();
+        isBattleMode = IsBattleRunning();
+        if (!isBattleMode && wasBattleMode) StartTownReturn(0.5f);
+        if (isBattleMode && !combatInitialized)
+        {
+            combatInitialZoom = cam.OrthographicSize;
+            combatInitialPos = cam.Position;
+            combatInitialized = true;
+        }
+        SaveTownZoomWhenSettled();
+        if (IsYearRunning() && combatInitialized && !IsBattleStarted())
+        {
+            cam.Position = combatInitialPos;
+            cam.OrthographicSize = combatInitialZoom;
+        }
+        HandleInputs();
+        wasBattleMode = isBattleMode;
+    }
+
+    private bool EnsureCamera()
+    {
+        var current = CameraController.Current;
+        if (current == null) return false;
+        bool enemy = current.GameObject.Name == EnemyMapCameraName;
+        if (current == cam) { isEnemyMapMode = enemy; return true; }
+        if (!enemy && !townInitialized && current.OrthographicSize < TownCaptureMinZoom) return false;
+        if (isEnemyMapMode && enemyCam != null)
+        {
+            enemyCam.Position = enemyInitialPos;
+            enemyCam.OrthographicSize = enemyInitialZoom;
+        }
+        cam = current;
+        isEnemyMapMode = enemy;
+        lastDistance = -1f;
+        isDragging = false;
+        if (enemy)
+        {
+            if (enemyInitialized)
+            {
+                cam.Position = enemyInitialPos;
+                cam.OrthographicSize = enemyInitialZoom;
+            }
+            else
+            {
+                enemyCam = cam;
+                enemyInitialPos = cam.Position;
+                enemyInitialZoom = cam.OrthographicSize;
+                enemyInitialized = true;
+            }
+            CanControl = true;
+            return true;
+        }
+        CanControl = true;
+        if (!townInitialized)
+        {
+            townCam = cam;
+            townInitialPos = cam.Position;
+            townZoom = ClampTownZoom(SavedTownZoom());
+            townInitialized = true;
+            StartTownReturn(0.5f);
+        }
+        return true;
+    }
+
+    private void HandleInputs()
+    {
+        if (!(isEnemyMapMode || isTownMode || isBattleMode)) return;
+        var real = EngineHost.Current.Camera;
+        CameraMobileUtility.HandlePinchZoom(cam, real, ref lastDistance, MinZoom, ActiveInitialZoom);
+        CameraMobileUtility.HandleTwoFingerDrag(cam, ref lastPanPosition, ref isDragging, real);
+        if (Input.InputDevice == InputType.Gamepad && !IsPauseMenuOpen())
+        {
+            CameraMobileUtility.HandleGamepadZoom(cam, Input.ZoomAxis, MinZoom, ActiveInitialZoom, _gamepadZoomSpeed);
+            var stick = Input.RightStick?.Value ?? Vector2.Zero;
+            CameraMobileUtility.HandleGamepadPan(cam, stick.X, stick.Y, _gamepadPanSpeed);
+        }
+        if (!ActiveInitialized) return;
+        if (MathF.Abs(cam.OrthographicSize - ActiveInitialZoom) <= 0.01f) cam.Position = ActiveInitialPos;
+        else CameraMobileUtility.ClampOrthoCamera(cam, ActiveInitialPos.X, ActiveInitialPos.Y, ActiveInitialZoom);
+    }
+
+    private void SaveTownZoomWhenSettled()
+    {
+        if (!townInitialized || !isTownMode || isEnemyMapMode || cam != townCam) return;
+        float zoom = cam.OrthographicSize;
+        if (MathF.Abs(zoom - _lastTownZoomSample) > 1e-6f * MathF.Max(MathF.Abs(zoom), MathF.Abs(_lastTownZoomSample)))
+        {
+            _lastTownZoomSample = zoom;
+            _townZoomSaveTime = Time.unscaledTime + TownZoomSaveDelay;
+            return;
+        }
+        if (_townZoomSaveTime < 0f || Time.unscaledTime < _townZoomSaveTime) return;
+        _townZoomSaveTime = -1f;
+        if (zoom == townZoom || zoom == townInitialZoom) return;
+        townZoom = ClampTownZoom(zoom);
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[Quendle] townZoom: {0}", townZoom));
+        try { SaveTownZoom?.Invoke(townZoom); }
+        catch (Exception e) { Log.Exception(e, "GameplayMobileController"); }
+    }
+
+    private void StartTownReturn(float duration) => StartCoroutine(ResetCameraToTownModeCoroutine(duration));
+
+    /// <summary>Glides the camera back to the town view over game time; input is ignored meanwhile.</summary>
+    public IEnumerator ResetCameraToTownModeCoroutine(float duration)
+    {
+        CanControl = false;
+        var target = cam;
+        if (target == null) { CanControl = true; yield break; }
+        var startPos = target.Position;
+        float startZoom = target.OrthographicSize, elapsed = 0f;
+        while (elapsed < duration && !isEnemyMapMode)
+        {
+            elapsed += Time.deltaTime;
+            float t = Math.Clamp(elapsed / duration, 0f, 1f);
+            t = t * t * (3f - 2f * t);
+            target.Position = startPos + (townInitialPos - startPos) * t;
+            target.OrthographicSize = startZoom + (townZoom - startZoom) * t;
+            yield return null;
+        }
+        if (elapsed >= duration)
+        {
+            target.Position = townInitialPos;
+            target.OrthographicSize = townZoom;
+        }
+        CanControl = true;
+    }
+}
