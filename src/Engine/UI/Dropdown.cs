@@ -66,7 +66,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         CaptionText.Text = Options.Count > 0 && _value >= 0 && _value < Options.Count ? Options[_value].Text : "";
     }
 
-    protected override void Start() => RefreshShownValue();
+    protected override void Start() { base.Start(); RefreshShownValue(); }
 
     public virtual void OnPointerClick(PointerEventData e) => Show();
     public virtual void OnSubmit(BaseEventData e) => Show();

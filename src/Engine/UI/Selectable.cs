@@ -91,6 +91,9 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         EvaluateAndTransition(true);
     }
 
+    // Colours and targets are often set up after the component is added; show the state they give before the first frame.
+    protected override void Start() => EvaluateAndTransition(true);
+
     protected override void OnDisable()
     {
         All.Remove(this);

@@ -206,7 +206,7 @@ public sealed class UIAnimator : Component
         {
             bool fromAny = string.Equals(tr.From, "Any", StringComparison.Ordinal);
             if (!fromAny && (_state == null || !string.Equals(tr.From, _state.Name, StringComparison.Ordinal))) continue;
-            if (fromAny && _state != null && string.Equals(tr.To, _state.Name, StringComparison.Ordinal) && tr.Conditions.Count == 0) continue;
+            if (fromAny && _state != null && string.Equals(tr.To, _state.Name, StringComparison.Ordinal)) continue; // no self-transitions
             if (tr.ExitTime >= 0 && NormalizedTime < tr.ExitTime) continue;
             if (tr.Conditions.Count == 0 && tr.ExitTime < 0) continue;
             bool ok = true;

@@ -68,6 +68,13 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.AfterCodeLoad, "Scene.Init", Core.Scene.Init);
         Startup.Register(StartupPhase.BeforeFirstScene, "Transition.Init", Core.Transition.Init);
 
+        // Interface: shared selection, popup templates, the gamepad selection guard, and the widget test screen.
+        Startup.Register(StartupPhase.ResetStaticState, "UISelection.ResetStaticState", Core.UI.UISelection.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "GamepadSelectionGuard.ResetStaticState", GamepadSystems.GamepadSelectionGuard.ResetStaticState);
+        Startup.Register(StartupPhase.AfterCodeLoad, "Popup.Init", Core.Popup.Init);
+        Startup.Register(StartupPhase.BeforeFirstScene, "GamepadSelectionGuard.Init", GamepadSystems.GamepadSelectionGuard.Init);
+        SceneManager.Register(WidgetTestScene.Name, () => new DelegateScene(WidgetTestScene.Build));
+
         // Save store: resets, the sign-in, and the persistent save ticker before the first scene.
         SaveSystemV2.SaveStartup.Register();
     }

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Core.Popups;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>The plot popup of the kingdom: an animator popup filled from a plot's creation record.</summary>
+public class TerrainPopup : AnimatorPopup
+{
+    /// <summary>What fills a plot popup; the factory reads only the position.</summary>
+    public sealed class CreationArgs
+    {
+        public Vector3 position;
+        public string cardName = "";
+        public int level;
+    }
+
+    public static TerrainPopup Current { get; private set; }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (!GameObject.IsDestroyed) Current = this;
+    }
+
+    /// <summary>Refills the popup from the record (the kingdom's plots grow this).</summary>
+    public virtual void Rebuild(CreationArgs args)
+    {
+        if (args == null) return;
+        Transform.Position = args.position;
+        SetText(args.cardName);
+    }
+}

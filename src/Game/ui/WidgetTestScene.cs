@@ -1,0 +1,368 @@
+using System.Globalization;
+using System.Numerics;
+using Core;
+using Core.UI;
+using GamepadSystems;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// A screen with every widget, a scroll view, a popup and a dropdown, driven by mouse, keyboard or gamepad,
+/// for looking at the toolkit like a player.
+/// </summary>
+public static class WidgetTestScene
+{
+    public const string Name = "WidgetTest";
+
+    public static readonly Color Backdrop = new(0.09f, 0.1f, 0.14f);
+    public static readonly Color Panel = new(0.14f, 0.16f, 0.22f, 0.96f);
+    public static readonly Color Control = new(0.24f, 0.29f, 0.4f);
+    public static readonly Color Hover = new(0.33f, 0.4f, 0.54f);
+    public static readonly Color Selected = new(0.86f, 0.64f, 0.26f);
+    public static readonly Color Pressed = new(0.6f, 0.44f, 0.16f);
+    public static readonly Color Ink = new(0.93f, 0.92f, 0.88f);
+    public static readonly Color Muted = new(0.62f, 0.65f, 0.72f);
+
+    public static void Build(LoadedScene scene)
+    {
+        var es = new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = new GameObject("Canvas", null, rectTransform: true).AddComponent<Canvas>();
+        var scaler = canvas.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1920, 1080);
+        canvas.AddComponent<CanvasScalerAdaptater>();
+        var root = canvas.RectTransform;
+
+        var bg = Box("Backdrop", root, Backdrop);
+        bg.RectTransform.Stretch();
+
+        var title = Text("Title", root, "Widget test", 52, TextAnchor.MiddleLeft);
+        Place(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -40), new Vector2(-160, 70), new Vector2(0, 1));
+        var hint = Text("Hint", root, "Mouse, arrows + Enter, or a gamepad. Esc goes back.", 24, TextAnchor.MiddleLeft);
+        hint.Color = Muted;
+        Place(hint.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -105), new Vector2(-160, 36), new Vector2(0, 1));
+
+        var status = Text("Status", root, "", 26, TextAnchor.MiddleLeft);
+        Place(status.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(80, 40), new Vector2(-160, 44), new Vector2(0, 0));
+        var screen = root.GameObject.AddComponent<WidgetTestScreen>();
+        screen.Status = status;
+
+        // Left column: the controls, laid out by a vertical group.
+        var left = Box("Controls", root, Panel);
+        Place(left.RectTransform, new Vector2(0, 0), new Vector2(0, 1), new Vector2(80, 110), new Vector2(820, -290), new Vector2(0, 0));
+        var col = left.AddComponent<VerticalLayoutGroup>();
+        col.Padding = new RectOffset(28, 28, 28, 28);
+        col.Spacing = 14;
+        col.ChildForceExpandHeight = false;
+
+        var play = MakeButton("Play", left.RectTransform, "Play");
+        play.OnClick.AddListener(() => screen.Say("Play pressed"));
+        var popupButton = MakeButton("ShowPopup", left.RectTransform, "Show a popup");
+        popupButton.OnClick.AddListener(screen.ShowPopup);
+
+        var toggle = MakeToggle("Music", left.RectTransform, "Music");
+        toggle.OnValueChanged.AddListener(on => screen.Say(on ? "Music on" : "Music off"));
+
+        var (volume, volumeLabel) = MakeSlider<GSlider>("Volume", left.RectTransform, "Volume");
+        volume.MaxValue = 10; volume.WholeNumbers = true; volume.Value = 7;
+        volumeLabel.Text = "7";
+        volume.OnValueChanged.AddListener(v => { volumeLabel.Text = v.ToString("0", CultureInfo.InvariantCulture); screen.SetFill(v / 10f); });
+
+        var (frames, _) = MakeSlider<GFrameSlider>("FrameRate", left.RectTransform, "Frame rate");
+        frames.SetFramerate(144);
+        frames.OnValueChanged.AddListener(_ => screen.Say("Frame rate " + frames.Framerate.ToString(CultureInfo.InvariantCulture)));
+
+        var (preset, presetLabel) = MakeSlider<GPresetSlider>("Zoom", left.RectTransform, "Zoom");
+        preset.m_ValueText = presetLabel;
+        preset.SetOptions(new[] { 50, 75, 100, 125, 150 });
+        preset.SetCategorizedValueWithoutNotify(100);
+        preset.onCategorizedValueChanged.AddListener(v => screen.Say("Zoom " + v.ToString(CultureInfo.InvariantCulture) + "%"));
+
+        var arrows = MakeArrowSelector("Difficulty", left.RectTransform, "Difficulty", new[] { "Squire", "Knight", "Lord", "King" });
+        arrows.onValueChanged.AddListener(i => screen.Say("Difficulty " + arrows.m_Options[i]));
+
+        var dropdown = MakeDropdown("Quality", left.RectTransform, "Quality", new[] { "Low", "Medium", "High", "Ultra", "Potato", "Custom", "Cinematic" });
+        dropdown.OnValueChanged.AddListener(i => screen.Say("Quality " + dropdown.Options[i].Text));
+
+        // A radial fill that follows the volume.
+        var fillRow = Row("FillRow", left.RectTransform, 110);
+        Text("FillLabel", fillRow, "Fill", 26, TextAnchor.MiddleLeft).GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 220;
+        var ring = Box("Ring", fillRow, new Color(0.2f, 0.22f, 0.3f));
+        ring.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 100;
+        ring.RaycastTarget = false;
+        var fill = Box("Radial", ring.RectTransform, Selected);
+        fill.RectTransform.Stretch(6);
+        fill.Type = ImageType.Filled; fill.FillMethod = FillMethod.Radial360; fill.FillAmount = 0.7f;
+        fill.RaycastTarget = false;
+        var bar = Box("BarBack", fillRow, new Color(0.2f, 0.22f, 0.3f));
+        bar.RaycastTarget = false;
+        bar.GameObject.AddComponent<LayoutElement>().FlexibleWidthValue = 1;
+        var barFill = Box("Bar", bar.RectTransform, new Color(0.45f, 0.75f, 0.5f));
+        barFill.RectTransform.Stretch(6);
+        barFill.Type = ImageType.Filled; barFill.FillMethod = FillMethod.Horizontal; barFill.FillAmount = 0.7f;
+        barFill.RaycastTarget = false;
+        screen.Radial = fill; screen.Bar = barFill;
+
+        // Right column: a scroll view of entries.
+        var right = Box("ListPanel", root, Panel);
+        Place(right.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(940, 110), new Vector2(-1020, -290), new Vector2(0, 0));
+        var listTitle = Text("ListTitle", right.RectTransform, "Kingdoms", 30, TextAnchor.MiddleLeft);
+        Place(listTitle.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(28, -18), new Vector2(-56, 40), new Vector2(0, 1));
+        var view = Box("ScrollView", right.RectTransform, new Color(0.1f, 0.11f, 0.15f));
+        Place(view.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(20, 20), new Vector2(-40, -90), new Vector2(0, 0));
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = new GameObject("Content", view.RectTransform, rectTransform: true).RectTransform;
+        content.AnchorMin = new Vector2(0, 1); content.AnchorMax = new Vector2(1, 1); content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(0, 0);
+        var cl = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        cl.Padding = new RectOffset(12, 12, 12, 12); cl.Spacing = 8; cl.ChildForceExpandHeight = false;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = content; scroll.Viewport = view.RectTransform;
+        GamepadScrollToSelection.Attach(view.GameObject);
+        string[] names = { "Avaloria", "Brightmoor", "Caer Dun", "Dawnhold", "Elderwick", "Frostmere", "Galewatch", "Highcrest", "Ironvale", "Juniper Reach",
+                           "Kingsfall", "Lowmarsh", "Moonspire", "Northwend", "Oakheart", "Pinegate", "Queensford", "Ravenmoor", "Stonebridge", "Thornwall" };
+        var entries = new List<Selectable>();
+        foreach (var n in names)
+        {
+            var b = MakeButton("Entry " + n, content, n);
+            b.OnClick.AddListener(() => screen.Say("Chose " + n));
+            entries.Add(b);
+        }
+
+        // Back closes the popup, else says so.
+        var back = MakeButton("Back", root, "Back");
+        Place(back.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-80, -40), new Vector2(200, 64), new Vector2(1, 1));
+        back.OnClick.AddListener(screen.Back);
+
+        // Explicit navigation: the column of controls, the list to its right, Back at the top.
+        var controls = new List<Selectable> { play, popupButton, toggle, volume, frames, preset, arrows.m_DecreaseButton, dropdown };
+        for (int i = 0; i < controls.Count; i++)
+        {
+            var up = i > 0 ? controls[i - 1] : back;
+            var down = i + 1 < controls.Count ? controls[i + 1] : null;
+            if (controls[i] == arrows.m_DecreaseButton) continue;
+            Link(controls[i], up, down, null, entries[0]);
+        }
+        arrows.SetNavigation(preset, dropdown);
+        arrows.onNavigationChanged.AddListener(() => arrows.SetNavigation(preset, dropdown));
+        var arrowsTarget = (Selectable)arrows.m_IncreaseButton;
+        Link(preset, frames, arrowsTarget, null, entries[0]);
+        Link(dropdown, arrowsTarget, null, null, entries[0]);
+        for (int i = 0; i < entries.Count; i++)
+            Link(entries[i], i > 0 ? entries[i - 1] : back, i + 1 < entries.Count ? entries[i + 1] : null, play, null);
+        Link(back, null, play, entries[0], null);
+
+        var scope = root.GameObject.AddComponent<UIFocusSimple>();
+        scope.defaultButton = play;
+        scope.backButton = back;
+        es.FirstSelected = play.GameObject;
+        screen.Scope = scope;
+        screen.Root = root;
+    }
+
+    private static void Link(Selectable s, Selectable up, Selectable down, Selectable left, Selectable right)
+        => s.Navigation = Navigation.Explicit(up, down, left, right);
+
+    // ---------------- building blocks ----------------
+
+    private static void Place(RectTransform rt, Vector2 amin, Vector2 amax, Vector2 pos, Vector2 size, Vector2 pivot)
+    {
+        rt.AnchorMin = amin; rt.AnchorMax = amax; rt.Pivot = pivot; rt.AnchoredPosition = pos; rt.SizeDelta = size;
+    }
+
+    private static Image Box(string name, Transform parent, Color color)
+    {
+        var img = new GameObject(name, parent, rectTransform: true).AddComponent<Image>();
+        img.Color = color;
+        return img;
+    }
+
+    private static Label Text(string name, Transform parent, string text, float size, TextAnchor align)
+    {
+        var l = new GameObject(name, parent, rectTransform: true).AddComponent<Label>();
+        l.Text = text; l.FontSize = size; l.Alignment = align; l.Color = Ink;
+        return l;
+    }
+
+    private static RectTransform Row(string name, RectTransform parent, float height)
+    {
+        var row = new GameObject(name, parent, rectTransform: true).RectTransform;
+        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.Spacing = 16; h.ChildForceExpandWidth = false;
+        var le = row.GameObject.AddComponent<LayoutElement>();
+        le.PreferredHeightValue = height; le.MinHeightValue = height;
+        return row;
+    }
+
+    private static void Style(Selectable s, Image target)
+    {
+        target.Color = Color.white;
+        s.TargetGraphic = target;
+        s.Colors = new ColorBlock
+        {
+            NormalColor = Control, HighlightedColor = Hover, PressedColor = Pressed, SelectedColor = Selected,
+            DisabledColor = new Color(0.2f, 0.2f, 0.22f, 0.6f), ColorMultiplier = 1, FadeDuration = 0.08f,
+        };
+    }
+
+    private static GButton MakeButton(string name, Transform parent, string text)
+    {
+        var img = Box(name, parent, Control);
+        var le = img.GameObject.AddComponent<LayoutElement>();
+        le.PreferredHeightValue = 60; le.MinHeightValue = 60;
+        var b = img.GameObject.AddComponent<GButton>();
+        Style(b, img);
+        var l = Text("Label", img.RectTransform, text, 28, TextAnchor.MiddleCenter);
+        l.RectTransform.Stretch();
+        return b;
+    }
+
+    private static GToggle MakeToggle(string name, RectTransform parent, string text)
+    {
+        var row = Row(name + "Row", parent, 60);
+        var label = Text("Label", row, text, 26, TextAnchor.MiddleLeft);
+        label.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 220;
+        var box = Box(name, row, Control);
+        box.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 60;
+        var t = box.GameObject.AddComponent<GToggle>();
+        Style(t, box);
+        var check = Box("Checkmark", box.RectTransform, Ink);
+        check.RectTransform.Stretch(14);
+        check.RaycastTarget = false;
+        t.Graphic = check;
+        t.SetIsOnWithoutNotify(true);
+        check.Enabled = true;
+        return t;
+    }
+
+    private static (T slider, Label value) MakeSlider<T>(string name, RectTransform parent, string text) where T : Slider, new()
+    {
+        var row = Row(name + "Row", parent, 60);
+        var label = Text("Label", row, text, 26, TextAnchor.MiddleLeft);
+        label.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 220;
+        var track = Box(name, row, new Color(0.2f, 0.22f, 0.3f));
+        track.GameObject.AddComponent<LayoutElement>().FlexibleWidthValue = 1;
+        var go = track.GameObject;
+        go.SetActive(false); // the value label must exist before the slider wakes up
+        var value = Text("Value", row, "", 26, TextAnchor.MiddleRight);
+        value.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 100;
+        var fillArea = new GameObject("Fill Area", track.RectTransform, rectTransform: true).RectTransform;
+        fillArea.Stretch(10);
+        var fill = Box("Fill", fillArea, Selected);
+        fill.RaycastTarget = false;
+        fill.RectTransform.SizeDelta = Vector2.Zero;
+        var handleArea = new GameObject("Handle Slide Area", track.RectTransform, rectTransform: true).RectTransform;
+        handleArea.Stretch(10);
+        var handle = Box("Handle", handleArea, Color.white);
+        handle.RectTransform.SizeDelta = new Vector2(24, 12);
+        handle.RectTransform.AnchorMin = new Vector2(0, 0); handle.RectTransform.AnchorMax = new Vector2(0, 1);
+        var s = go.AddComponent<T>();
+        s.FillRect = fill.RectTransform;
+        s.HandleRect = handle.RectTransform;
+        Style(s, handle);
+        var colors = s.Colors; colors.NormalColor = new Color(0.8f, 0.82f, 0.88f); colors.HighlightedColor = Color.white; s.Colors = colors;
+        if (s is GFrameSlider fs) fs.m_FpsLabel = value;
+        go.SetActive(true);
+        return (s, value);
+    }
+
+    private static GArrowSelector MakeArrowSelector(string name, RectTransform parent, string text, string[] options)
+    {
+        var row = Row(name + "Row", parent, 60);
+        var label = Text("Label", row, text, 26, TextAnchor.MiddleLeft);
+        label.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 220;
+        var sel = row.GameObject.AddComponent<GArrowSelector>();
+        var dec = MakeButton("Decrease", row, "<");
+        dec.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = 60;
+        var value = Text("Value", row, "", 28, TextAnchor.MiddleCenter);
+        value.GameObject.AddComponent<LayoutElement>().FlexibleWidthValue = 1;
+        var inc = MakeButton("Increase", row, ">");
+        inc.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = 60;
+        var unavailable = MakeButton("IncreaseUnavailable", row, "-");
+        unavailable.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = 60;
+        unavailable.Interactable = false;
+        sel.m_DecreaseButton = dec; sel.m_IncreaseButton = inc; sel.m_UnavailableIncreaseButton = unavailable; sel.m_ValueText = value;
+        sel.Wire();
+        sel.SetOptions(options, localizeOptions: false);
+        sel.SetValueWithoutNotify(1);
+        return sel;
+    }
+
+    private static GDropdown MakeDropdown(string name, RectTransform parent, string text, string[] options)
+    {
+        var row = Row(name + "Row", parent, 60);
+        var label = Text("Label", row, text, 26, TextAnchor.MiddleLeft);
+        label.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 220;
+        var box = Box(name, row, Control);
+        box.GameObject.AddComponent<LayoutElement>().FlexibleWidthValue = 1;
+        var d = box.GameObject.AddComponent<GDropdown>();
+        Style(d, box);
+        var caption = Text("Caption", box.RectTransform, "", 26, TextAnchor.MiddleLeft);
+        caption.RectTransform.Stretch(16);
+        var arrow = Text("Arrow", box.RectTransform, "v", 26, TextAnchor.MiddleRight);
+        arrow.RectTransform.Stretch(16);
+        var template = new GameObject("Template", box.RectTransform, rectTransform: true).RectTransform;
+        template.AnchorMin = new Vector2(0, 0); template.AnchorMax = new Vector2(1, 0); template.Pivot = new Vector2(0.5f, 1);
+        template.SizeDelta = new Vector2(0, 5 * 44 + 8);
+        template.GameObject.SetActive(false);
+        d.Template = template;
+        d.CaptionText = caption;
+        d.ItemHeight = 44; d.FontSize = 24;
+        d.ListColor = new Color(0.1f, 0.11f, 0.15f, 0.98f);
+        d.ItemColor = Color.white;
+        d.AddOptions(options);
+        d.SetValueWithoutNotify(2);
+        return d;
+    }
+}
+
+/// <summary>The test screen's behaviour: a status line, the popup, Back, and keyboard focus restore.</summary>
+public sealed class WidgetTestScreen : Component
+{
+    public Label Status;
+    public Image Radial, Bar;
+    public GamepadFocusScope Scope;
+    public RectTransform Root;
+    private Popup _popup;
+    private float _popupUntil;
+
+    public void Say(string text) { if (Status != null) Status.Text = text; }
+
+    public void SetFill(float f) { if (Radial != null) Radial.FillAmount = f; if (Bar != null) Bar.FillAmount = f; }
+
+    public void ShowPopup()
+    {
+        if (_popup != null && !_popup.IsDestroyed) _popup.Destroy();
+        _popup = Popup.ScreenDefault("The kingdom is saved", new Vector2(0, 0), Root);
+        _popupUntil = Time.unscaledTime + 2.5f;
+        Say(_popup != null ? "Popup shown" : "No popup template");
+    }
+
+    public void Back()
+    {
+        if (_popup != null && !_popup.IsDestroyed) { _popup.Destroy(); _popup = null; Say("Popup closed"); return; }
+        Say("Back pressed");
+    }
+
+    protected override void Update()
+    {
+        if (_popup != null && !_popup.IsDestroyed && Time.unscaledTime > _popupUntil) { _popup.Destroy(); _popup = null; }
+        // Keyboard focus restore: a move with nothing selected goes back to the last control of the screen.
+        var es = EventSystem.Current;
+        if (es == null || es.CurrentSelectedGameObject != null || Scope == null) return;
+        if (es.Navigation != null && es.Navigation.Move != Vector2.Zero)
+        {
+            var target = Scope.RestoreTarget;
+            if (target != null) UISelection.SelectedObject = target;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var sel = UISelection.SelectedObject;
+        if (sel != null) Scope?.Remember(sel);
+    }
+}

@@ -1,0 +1,205 @@
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Core.UI;
+
+/// <summary>Entrance animations for panels: fade in, alone or sliding up into place. Real time.</summary>
+public interface IUIFadeInFromBottomAnimation
+{
+    public const string RoutineName = "onEnableCoroutine";
+
+    void FadeInAnimation(float duration, AnimationCurve customCurve)
+    {
+        var self = (Component)this;
+        Routine.Play(RoutineName, UIEntrance.Fade(self.GetComponent<CanvasGroup>(), duration, customCurve), self);
+    }
+
+    void FadeInFromBottomAnimation(float duration, AnimationCurve customCurve)
+    {
+        var self = (Component)this;
+        Routine.Play(RoutineName, UIEntrance.FromBottom(self.GetComponent<CanvasGroup>(), self.RectTransform, duration, customCurve), self);
+    }
+
+    void FadeInFromBottomAnimationLocal(float duration, AnimationCurve customCurve, bool blocksRaycastsDuringAnimation = false)
+    {
+        var self = (Component)this;
+        var target = self.Transform.LocalPosition;
+        Routine.Play(RoutineName, UIEntrance.FromBottomLocal(self.GetComponent<CanvasGroup>(), self.Transform, target, duration, customCurve, blocksRaycastsDuringAnimation), self);
+    }
+}
+
+/// <summary>Entrance animation for panels: fade in while scaling to size. Real time.</summary>
+public interface IUIScaleInAnimation
+{
+    void ScaleInAnimation(float duration, AnimationCurve customCurve) => ScaleInAnimation(duration, customCurve, 0.8f);
+    void ScaleInAnimationInverted(float duration, AnimationCurve customCurve) => ScaleInAnimation(duration, customCurve, 1.2f);
+
+    void ScaleInAnimation(float duration, AnimationCurve customCurve, float startScaleMultiplier)
+    {
+        var self = (Component)this;
+        var target = self.Transform.LocalScale;
+        Routine.Play(IUIFadeInFromBottomAnimation.RoutineName, UIEntrance.Scale(self.GetComponent<CanvasGroup>(), self.Transform, target, target * startScaleMultiplier, duration, customCurve), self);
+    }
+}
+
+internal static class UIEntrance
+{
+    public static IEnumerator Fade(CanvasGroup group, float duration, AnimationCurve curve)
+    {
+        foreach (var raw in new ProgressRealtime(duration, curve))
+        {
+            if (group == null || group.IsDestroyed) yield break;
+            group.Alpha = Math.Clamp(raw, 0f, 1f);
+            yield return null;
+        }
+    }
+
+    public static IEnumerator FromBottom(CanvasGroup group, RectTransform rect, float duration, AnimationCurve curve)
+    {
+        var start = new Vector2(0, -100);
+        if (group != null) group.BlocksRaycasts = false;
+        bool first = true;
+        foreach (var raw in new ProgressRealtime(duration, curve))
+        {
+            if (!first && (group == null || group.IsDestroyed)) yield break;
+            first = false;
+            float v = Math.Clamp(raw, 0f, 1f);
+            if (group != null) group.Alpha = v;
+            if (rect != null) rect.AnchoredPosition = start + (Vector2.Zero - start) * v;
+            yield return null;
+        }
+        if (group != null) { group.Alpha = 1; group.BlocksRaycasts = true; }
+        if (rect != null) rect.AnchoredPosition = Vector2.Zero;
+    }
+
+    public static IEnumerator FromBottomLocal(CanvasGroup group, Transform t, Vector3 target, float duration, AnimationCurve curve, bool blocks)
+    {
+        if (group != null) group.BlocksRaycasts = blocks;
+        bool first = true;
+        foreach (var raw in new ProgressRealtime(duration, curve))
+        {
+            if (!first && (group == null || group.IsDestroyed)) yield break;
+            first = false;
+            float v = Math.Clamp(raw, 0f, 1f);
+            if (group != null) group.Alpha = v;
+            var offset = new Vector3(0, -2, 0);
+            if (t.Parent != null && Matrix4x4.Invert(t.Parent.LocalToWorldMatrix, out var inv)) offset = Vector3.TransformNormal(offset, inv);
+            var start = target + offset;
+            t.LocalPosition = start + (target - start) * v;
+            yield return null;
+        }
+        if (group != null) { group.Alpha = 1; group.BlocksRaycasts = true; }
+        t.LocalPosition = target;
+    }
+
+    public static IEnumerator Scale(CanvasGroup group, Transform t, Vector3 target, Vector3 start, float duration, AnimationCurve curve)
+    {
+        if (group != null) group.BlocksRaycasts = false;
+        bool first = true;
+        foreach (var raw in new ProgressRealtime(duration, curve))
+        {
+            if (!first && (group == null || group.IsDestroyed)) yield break;
+            first = false;
+            float v = Math.Clamp(raw, 0f, 1f);
+            if (group != null) group.Alpha = v;
+            t.LocalScale = start + (target - start) * v;
+            yield return null;
+        }
+        if (group != null) { group.Alpha = 1; group.BlocksRaycasts = true; }
+        t.LocalScale = target;
+    }
+}
+
+/// <summary>A flash that fades out in real time; linked blinks start with it.</summary>
+public sealed class UICanvasBlinkAnimation : Component
+{
+    public float _blinkDuration = 0.5f;
+    public UICanvasBlinkAnimation[] m_LinkedBlinks = Array.Empty<UICanvasBlinkAnimation>();
+    private float _blinkStartTime;
+    private float _currentDuration;
+    private CanvasGroup _canvasGroup;
+
+    public bool IsBlinking => _blinkStartTime >= 0;
+
+    protected override void Awake()
+    {
+        _currentDuration = _blinkDuration;
+        _canvasGroup = GetComponent<CanvasGroup>();
+    }
+
+    protected override void Update()
+    {
+        if (_blinkStartTime < 0) return;
+        float t = _currentDuration > 0 ? (Time.unscaledTime - _blinkStartTime) / _currentDuration : 1f;
+        if (_canvasGroup != null) _canvasGroup.Alpha = 1 - t;
+        if (t >= 1)
+        {
+            if (_canvasGroup != null) _canvasGroup.Alpha = 0;
+            _blinkStartTime = -1;
+        }
+    }
+
+    public void Blink()
+    {
+        _currentDuration = _blinkDuration;
+        _blinkStartTime = Time.unscaledTime;
+        foreach (var b in m_LinkedBlinks) if (b != null && b != this) b.Blink();
+    }
+
+    public void Blink(float duration)
+    {
+        _currentDuration = duration;
+        _blinkStartTime = Time.unscaledTime;
+        foreach (var b in m_LinkedBlinks) if (b != null && b != this) b.Blink(duration);
+    }
+}
+
+/// <summary>A slow vertical bob of the anchored position, in real time.</summary>
+public sealed class UIFloatingAnimation : Component
+{
+    public float m_Amplitude = 10f;
+    public float m_Duration = 2f;
+    public AnimationCurve m_AnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
+    public bool m_PlayOnAwake = true;
+    private RectTransform m_RectTransform;
+    private Vector2 m_InitialAnchoredPosition;
+    private float m_ElapsedTime;
+    private bool m_IsPlaying;
+
+    public bool IsPlaying => m_IsPlaying;
+
+    protected override void Awake()
+    {
+        m_RectTransform = RectTransform;
+        if (m_PlayOnAwake) Play();
+    }
+
+    public void Play()
+    {
+        if (m_IsPlaying || m_RectTransform == null) return;
+        m_InitialAnchoredPosition = m_RectTransform.AnchoredPosition;
+        m_ElapsedTime = 0;
+        m_IsPlaying = true;
+    }
+
+    public void Stop()
+    {
+        if (!m_IsPlaying) return;
+        m_IsPlaying = false;
+        m_ElapsedTime = 0;
+        m_RectTransform.AnchoredPosition = m_InitialAnchoredPosition;
+    }
+
+    protected override void OnDisable() => Stop();
+
+    protected override void Update()
+    {
+        if (!m_IsPlaying) return;
+        m_ElapsedTime += Time.unscaledDeltaTime;
+        float d = MathF.Max(m_Duration, float.Epsilon);
+        float phase = m_AnimationCurve.Evaluate((m_ElapsedTime % d) / d);
+        m_RectTransform.AnchoredPosition = m_InitialAnchoredPosition + new Vector2(0, m_Amplitude * MathF.Sin(phase * 2 * MathF.PI));
+    }
+}

@@ -1,0 +1,268 @@
+using System.Collections;
+using System.Numerics;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Core;
+
+/// <summary>Rescales an element to the game's design resolution while still covering its parent.</summary>
+public sealed class DesignScaleFitter : Component
+{
+    public const float DESIGN_WIDTH = 1920f, DESIGN_HEIGHT = 1080f;
+    private RectTransform m_Rect, m_Parent;
+    private Canvas m_Canvas;
+    private Vector2 m_DesignInset;
+    private bool m_Captured;
+    private int m_AppliedWidth, m_AppliedHeight;
+    private Vector2 m_AppliedParentSize;
+
+    private void Capture()
+    {
+        if (m_Captured) return;
+        m_Rect = RectTransform;
+        m_Parent = Transform.Parent as RectTransform;
+        m_Canvas = GetComponentInParent<Canvas>();
+        m_DesignInset = m_Rect?.SizeDelta ?? Vector2.Zero;
+        m_Captured = true;
+    }
+
+    protected override void Awake() => Capture();
+    protected override void OnEnable() { Capture(); Apply(); }
+
+    /// <summary>The scale of a 1920x1080 reference canvas: by width up to 16:9, half-way up to 19:9, by height beyond.</summary>
+    public static float DesignScale() => DesignScale(Screen.width, Screen.height);
+
+    public static float DesignScale(float w, float h)
+    {
+        if (w <= 0 || h <= 0) return 1;
+        float a = w / h;
+        float weight = a <= 16f / 9f ? 0f : a <= 19f / 9f ? 0.5f : 1f;
+        float lw = MathF.Log2(w / DESIGN_WIDTH), lh = MathF.Log2(h / DESIGN_HEIGHT);
+        return MathF.Pow(2, lw + weight * (lh - lw));
+    }
+
+    public void Apply()
+    {
+        if (m_Parent == null || m_Canvas == null) return;
+        m_AppliedWidth = Screen.width; m_AppliedHeight = Screen.height;
+        float s = m_Canvas.RootCanvas.ScaleFactor;
+        if (s <= 0) return;
+        float k = DesignScale() / s;
+        if (k <= 0) return;
+        m_Rect.LocalScale = new Vector3(k, k, k);
+        var size = m_Parent.rect.size;
+        m_AppliedParentSize = size;
+        m_Rect.SizeDelta = new Vector2((1 / k - 1) * size.X + m_DesignInset.X, (1 / k - 1) * size.Y + m_DesignInset.Y);
+    }
+
+    protected override void Update()
+    {
+        if (Screen.width != m_AppliedWidth || Screen.height != m_AppliedHeight
+            || (m_Parent != null && (m_Parent.rect.size - m_AppliedParentSize).LengthSquared() >= 1e-10f)) Apply();
+    }
+}
+
+/// <summary>Shrinks an element (never enlarges it) so that it fits inside its parent with a margin.</summary>
+public sealed class FitInsideParent : Component
+{
+    public Vector2 m_Margin = new(40, 40);
+    public bool m_FitWidth = true, m_FitHeight = true;
+    private RectTransform m_Rect, m_Parent;
+    private Vector3 m_AuthoredScale;
+    private bool m_Captured;
+    private Vector2 m_AppliedParentSize, m_AppliedSize;
+
+    private void Capture()
+    {
+        if (m_Captured) return;
+        m_Rect = RectTransform;
+        m_Parent = Transform.Parent as RectTransform;
+        m_AuthoredScale = Transform.LocalScale;
+        m_Captured = true;
+    }
+
+    protected override void OnEnable() { Capture(); Apply(); }
+    protected override void OnDisable() { if (m_Captured) Transform.LocalScale = m_AuthoredScale; }
+
+    /// <summary>The shrink factor for a parent and an own size.</summary>
+    public static float Factor(Vector2 parent, Vector2 own, Vector2 margin, Vector3 authored, bool fitW, bool fitH)
+    {
+        float f = 1;
+        if (fitW && own.X > 0) f = MathF.Min(1, (parent.X - 2 * margin.X) / (own.X * authored.X));
+        if (fitH && own.Y > 0) f = MathF.Min(f, (parent.Y - 2 * margin.Y) / (own.Y * authored.Y));
+        return MathF.Max(f, 0.01f);
+    }
+
+    public void Apply()
+    {
+        if (m_Parent == null || m_Rect == null) return;
+        m_AppliedParentSize = m_Parent.rect.size;
+        m_AppliedSize = m_Rect.rect.size;
+        float f = Factor(m_AppliedParentSize, m_AppliedSize, m_Margin, m_AuthoredScale, m_FitWidth, m_FitHeight);
+        Transform.LocalScale = m_AuthoredScale * f;
+    }
+
+    protected override void Update()
+    {
+        if (m_Parent == null) return;
+        if ((m_Parent.rect.size - m_AppliedParentSize).LengthSquared() >= 1e-10f || (m_Rect.rect.size - m_AppliedSize).LengthSquared() >= 1e-10f) Apply();
+    }
+}
+
+/// <summary>A content size fitter that never grows past a maximum width or height.</summary>
+public sealed class ContentSizeFitterWithMaxSize : ContentSizeFitter
+{
+    public bool m_UseMaxWidth;
+    public float m_MaxWidth;
+    public bool m_UseMaxHeight;
+    public float m_MaxHeight;
+
+    public override void SetLayoutHorizontal() { base.SetLayoutHorizontal(); Clamp(0, m_UseMaxWidth, m_MaxWidth); }
+    public override void SetLayoutVertical() { base.SetLayoutVertical(); Clamp(1, m_UseMaxHeight, m_MaxHeight); }
+
+    private void Clamp(int axis, bool use, float max)
+    {
+        if (!use || max <= 0) return;
+        var size = RectTransform.rect.size;
+        if ((axis == 0 ? size.X : size.Y) > max) RectTransform.SetSizeWithCurrentAnchors(axis, max);
+    }
+}
+
+/// <summary>A snapshot of a rectangle's layout that can be written back (safe-area aware).</summary>
+public sealed class RectTransformLayoutState
+{
+    public RectTransform m_Rect;
+    public Vector2 m_AnchorMin, m_AnchorMax, m_Pivot, m_AnchoredPosition, m_SizeDelta;
+    public Vector3 m_LocalScale;
+
+    public static RectTransformLayoutState Capture(RectTransform rect)
+    {
+        var s = new RectTransformLayoutState { m_Rect = rect };
+        if (rect == null) return s;
+        var sa = rect.GameObject.GetComponent<SafeArea>();
+        if (sa != null && sa.Initialized) { s.m_AnchorMin = sa.originalMinAnchor; s.m_AnchorMax = sa.originalMaxAnchor; }
+        else { s.m_AnchorMin = rect.AnchorMin; s.m_AnchorMax = rect.AnchorMax; }
+        s.m_Pivot = rect.Pivot; s.m_AnchoredPosition = rect.AnchoredPosition; s.m_SizeDelta = rect.SizeDelta; s.m_LocalScale = rect.LocalScale;
+        return s;
+    }
+
+    public void Restore()
+    {
+        if (m_Rect == null || m_Rect.IsDestroyed) return;
+        m_Rect.AnchorMin = m_AnchorMin; m_Rect.AnchorMax = m_AnchorMax; m_Rect.Pivot = m_Pivot;
+        m_Rect.AnchoredPosition = m_AnchoredPosition; m_Rect.SizeDelta = m_SizeDelta; m_Rect.LocalScale = m_LocalScale;
+        var sa = m_Rect.GameObject.GetComponent<SafeArea>();
+        if (sa == null) return;
+        sa.originalMinAnchor = m_AnchorMin; sa.originalMaxAnchor = m_AnchorMax;
+        if (sa.Initialized) sa.UpdateRectAnchors(Screen.orientation);
+    }
+}
+
+/// <summary>Scroll helpers' position maths, kept inside 0..1.</summary>
+public static class ScrollPositions
+{
+    /// <summary>Vertical position of the row of an entry in rows of nine; 1 the top row, 0 the last.</summary>
+    public static float AchievementRow(int index, int count)
+    {
+        int row = index / 9, rows = count / 9;
+        float p = 1f - row / (float)(rows > 2 ? rows - 1 : 1);
+        return Math.Clamp(p, 0f, 1f);
+    }
+
+    /// <summary>Vertical position of a dropdown item among n children (the template included).</summary>
+    public static float DropdownItem(int index, int count)
+    {
+        if (count <= 1) return 1f; // a lone child needs no scrolling
+        int b = (count - 1) / 2f > index ? 1 : 0;
+        return Math.Clamp(1f - (index - b) / (float)(count - 1), 0f, 1f);
+    }
+}
+
+/// <summary>Scrolls the enclosing scroll view to this entry's row of the achievements list.</summary>
+public sealed class AchievementScrollerPositionSetter : Component
+{
+    public void Set()
+    {
+        var scroll = GetComponentInParent<ScrollRect>();
+        if (scroll == null || scroll.Content == null) return;
+        float position = ScrollPositions.AchievementRow(Transform.GetSiblingIndex(), scroll.Content.ChildCount);
+        Canvas.ForceUpdateCanvases();
+        LayoutRebuilder.ForceRebuildLayoutImmediate(scroll.Content);
+        scroll.StopMovement();
+        scroll.VerticalNormalizedPosition = position;
+    }
+}
+
+/// <summary>On a dropdown item: with a gamepad, selecting it scrolls the list to it.</summary>
+public sealed class UIDropdownScroller : Component, ISelectHandler
+{
+    private ScrollRect m_Rect;
+    public float m_ScrollPosition = -1;
+    private bool _firstFrame = true;
+
+    protected override void OnEnable() => m_Rect = null;
+
+    protected override void Update()
+    {
+        if (!_firstFrame) return;
+        _firstFrame = false;
+        m_Rect = GetComponentInParent<ScrollRect>();
+    }
+
+    public void OnSelect(BaseEventData e)
+    {
+        if (Input.InputDevice != InputType.Gamepad || m_Rect == null) return;
+        var scroll = GetComponentInParent<ScrollRect>();
+        if (scroll != null) StartCoroutine(ScrollNextFrame(scroll));
+    }
+
+    private IEnumerator ScrollNextFrame(ScrollRect scroll)
+    {
+        yield return null;
+        if (scroll == null || scroll.Content == null) yield break;
+        m_ScrollPosition = ScrollPositions.DropdownItem(Transform.GetSiblingIndex(), scroll.Content.ChildCount);
+        scroll.VerticalNormalizedPosition = m_ScrollPosition;
+        if (scroll.Transform.Parent is RectTransform p) LayoutRebuilder.ForceRebuildLayoutImmediate(p);
+    }
+}
+
+/// <summary>Takes drags that start on it, so an enclosing scroll view does not move.</summary>
+public sealed class ScrollRectDragBlocker : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public void OnBeginDrag(PointerEventData e) { }
+    public void OnDrag(PointerEventData e) { }
+    public void OnEndDrag(PointerEventData e) { }
+}
+
+/// <summary>A selection hook kept for screens that carry it; selecting does nothing yet.</summary>
+public sealed class SetScrollValueOnSelect : Component, ISelectHandler
+{
+    public ScrollRect m_Scroll;
+    public float m_ScrollValue;
+    public void OnSelect(BaseEventData e) { }
+}
+
+/// <summary>Swaps an image's sprite with a toggle's state.</summary>
+public sealed class ToggleSpriteVisual : Component
+{
+    public Toggle m_Toggle;
+    public Image m_SpriteImage;
+    public Sprite m_OnSprite, m_OffSprite;
+
+    protected override void OnEnable()
+    {
+        if (m_Toggle == null) return;
+        m_Toggle.OnValueChanged.AddListener(OnChanged);
+        Refresh();
+    }
+
+    protected override void OnDisable() => m_Toggle?.OnValueChanged.RemoveListener(OnChanged);
+    private void OnChanged(bool _) => Refresh();
+
+    private void Refresh()
+    {
+        if (m_Toggle == null || m_SpriteImage == null) return;
+        m_SpriteImage.Sprite = m_Toggle.IsOn ? m_OnSprite : m_OffSprite;
+    }
+}

@@ -1,0 +1,113 @@
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Core;
+
+/// <summary>The game's button: sounds on hover and click, selection that follows the pointer, a gamepad-only highlight.</summary>
+public class GButton : Button
+{
+    public string m_HoverSFX = "UI_ButtonHover";
+    public string m_ClickSFX = "UI_ButtonClick";
+    public bool SelectOnHover = true;
+    public bool DeselectOnExit;
+    public bool m_AnimateOnAllDevices;
+    public string m_GamepadAnimatorParameter = "Gamepad";
+
+    public bool IsSelected => GameObject != null && UISelection.SelectedObject == GameObject;
+
+    public virtual void PlayHoverSFX() => UISound.Play(m_HoverSFX);
+    public virtual void PlayClickSFX() => UISound.Play(m_ClickSFX);
+
+    public override void OnPointerClick(PointerEventData e) { base.OnPointerClick(e); PlayClickSFX(); }
+    public override void OnSubmit(BaseEventData e) { base.OnSubmit(e); PlayClickSFX(); }
+    public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(m_HoverSFX); }
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        if (IsSelected) return;
+        PlayHoverSFX();
+        if (SelectOnHover) UISelection.SelectedObject = GameObject;
+    }
+
+    public override void OnPointerExit(PointerEventData e)
+    {
+        base.OnPointerExit(e);
+        if (IsSelected && DeselectOnExit)
+        {
+            UISelection.SelectedObject = null;
+            base.OnDeselect(e);
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        ApplyAnimatorState(Input.InputDevice);
+        base.OnEnable();
+        Input.OnInputDeviceChange += OnInputDeviceChange;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Input.OnInputDeviceChange -= OnInputDeviceChange;
+    }
+
+    private void OnInputDeviceChange(InputType old, InputType now) => ApplyAnimatorState(now);
+
+    private void ApplyAnimatorState(InputType kind)
+    {
+        var anim = GetComponent<UIAnimator>();
+        if (anim == null) return;
+        anim.WriteDefaultValuesOnDisable = true;
+        if (m_AnimateOnAllDevices)
+        {
+            anim.Enabled = true;
+            SetGamepadParameter(anim, kind == InputType.Gamepad);
+            return;
+        }
+        if (kind != InputType.Gamepad) anim.Rebind();
+        anim.Enabled = kind == InputType.Gamepad;
+    }
+
+    private void SetGamepadParameter(UIAnimator anim, bool value)
+    {
+        if (string.IsNullOrEmpty(m_GamepadAnimatorParameter) || !anim.HasController) return;
+        if (anim.HasParameter(m_GamepadAnimatorParameter, AnimatorParameterType.Bool)) anim.SetBool(m_GamepadAnimatorParameter, value);
+    }
+}
+
+/// <summary>The game's toggle: hover selects, sounds on hover and click.</summary>
+public class GToggle : Toggle
+{
+    public string m_HoverSFX = "UI_ButtonHover";
+    public string m_ClickSFX = "UI_ButtonClick";
+    public bool IsSelected => GameObject != null && UISelection.SelectedObject == GameObject;
+
+    public override void OnPointerEnter(PointerEventData e) { base.OnPointerEnter(e); Widgets.HoverSelect(this, IsSelected, m_HoverSFX); }
+    public override void OnPointerClick(PointerEventData e) { base.OnPointerClick(e); UISound.Play(m_ClickSFX); }
+    public override void OnSubmit(BaseEventData e) { base.OnSubmit(e); UISound.Play(m_ClickSFX); }
+    public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(m_HoverSFX); }
+}
+
+/// <summary>The game's slider: hover selects, a hover sound.</summary>
+public class GSlider : Slider
+{
+    public string m_HoverSFX = "UI_ButtonHover";
+    public bool IsSelected => GameObject != null && UISelection.SelectedObject == GameObject;
+
+    public override void OnPointerEnter(PointerEventData e) { base.OnPointerEnter(e); Widgets.HoverSelect(this, IsSelected, m_HoverSFX); }
+    public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(m_HoverSFX); }
+}
+
+internal static class Widgets
+{
+    /// <summary>The common hover rule: an unselected widget plays its hover sound and becomes the selection.</summary>
+    public static void HoverSelect(Component widget, bool selected, string hoverSfx)
+    {
+        if (selected) return;
+        UISound.Play(hoverSfx);
+        UISelection.SelectedObject = widget.GameObject;
+    }
+}

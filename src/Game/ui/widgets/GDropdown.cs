@@ -1,0 +1,100 @@
+using System.Numerics;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Core;
+
+/// <summary>The game's dropdown: opens focused on the current option, keeps the selected option in view, with sounds.</summary>
+public class GDropdown : Dropdown
+{
+    public const float DropdownScrollSelectionPadding = 0f;
+    public string m_HoverSFX = "UI_ButtonHover";
+    public string m_ClickSFX = "UI_ButtonClick";
+    public bool IsSelected => GameObject != null && UISelection.SelectedObject == GameObject;
+
+    public override void OnPointerClick(PointerEventData e)
+    {
+        if (e.Dragging) return;
+        base.Show();
+        FocusCurrentOption();
+        UISound.Play(m_ClickSFX);
+    }
+
+    public override void OnSubmit(BaseEventData e)
+    {
+        base.Show();
+        FocusCurrentOption();
+        UISound.Play(m_ClickSFX);
+    }
+
+    public new void Show() { base.Show(); FocusCurrentOption(); }
+
+    public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(m_HoverSFX); }
+    public override void OnPointerEnter(PointerEventData e) { base.OnPointerEnter(e); Widgets.HoverSelect(this, IsSelected, m_HoverSFX); }
+
+    private void FocusCurrentOption()
+    {
+        var parent = Template != null ? Template.Parent : Transform;
+        if (parent == null) return;
+        RectTransform list = null;
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i) is RectTransform rt && rt != Template && rt.GameObject.ActiveInHierarchy && rt.Name == ListName) { list = rt; break; }
+        }
+        if (list == null) return;
+        var scroll = list.GameObject.GetComponent<ScrollRect>();
+        if (scroll == null || scroll.Content == null) return;
+        var toggles = scroll.Content.GameObject.GetComponentsInChildren<Toggle>();
+        foreach (var t in toggles)
+        {
+            var comp = t.GetComponent<GDropdownScrollSelectionCompanion>() ?? t.AddComponent<GDropdownScrollSelectionCompanion>();
+            comp.Initialize(scroll);
+        }
+        GameObject target = null;
+        var sel = UISelection.SelectedObject;
+        if (sel != null && sel.Transform.IsChildOf(list) && sel.GetComponent<Toggle>() != null) target = sel;
+        if (target == null) foreach (var t in toggles) if (t.IsOn) { target = t.GameObject; break; }
+        if (target == null && toggles.Length > 0) target = toggles[Math.Clamp(Value, 0, toggles.Length - 1)].GameObject;
+        if (target == null) return;
+        var es = EventSystem.Current;
+        if (es != null && es.CurrentSelectedGameObject != target) es.SetSelectedGameObject(target);
+        EnsureTargetIsVisible(scroll, target.RectTransform);
+    }
+
+    /// <summary>Moves the list's content so the option lies inside the viewport (vertically only).</summary>
+    public static void EnsureTargetIsVisible(ScrollRect scroll, RectTransform option)
+    {
+        if (scroll == null || option == null) return;
+        var viewport = scroll.Viewport != null ? scroll.Viewport : scroll.RectTransform;
+        if (viewport == null || scroll.Content == null) return;
+        Canvas.ForceUpdateCanvases();
+        Span<Vector3> c = stackalloc Vector3[4];
+        option.GetWorldCorners(c);
+        viewport.ScreenPointToLocal(new Vector2(c[0].X, RectTransformScreen.H - c[0].Y), out var bl);
+        viewport.ScreenPointToLocal(new Vector2(c[2].X, RectTransformScreen.H - c[2].Y), out var tr);
+        var v = viewport.rect;
+        float shift = 0;
+        if (bl.Y < v.yMin + DropdownScrollSelectionPadding) shift = v.yMin - bl.Y;
+        else if (tr.Y > v.yMax) shift = v.yMax - tr.Y;
+        if (Mathf.Approximately(shift, 0)) return;
+        scroll.StopMovement();
+        var content = scroll.Content;
+        float max = MathF.Max(0, content.rect.height - v.height);
+        var ap = content.AnchoredPosition;
+        content.AnchoredPosition = new Vector2(ap.X, Math.Clamp(ap.Y + shift, 0, max));
+    }
+}
+
+internal static class RectTransformScreen
+{
+    public static float H => Screen.height;
+}
+
+/// <summary>Added to each option of an open list: selecting the option scrolls it into view.</summary>
+public sealed class GDropdownScrollSelectionCompanion : Component, ISelectHandler
+{
+    public ScrollRect _scrollRect;
+    public void Initialize(ScrollRect scroll) => _scrollRect = scroll;
+    public void OnSelect(BaseEventData e) => GDropdown.EnsureTargetIsVisible(_scrollRect, RectTransform);
+}

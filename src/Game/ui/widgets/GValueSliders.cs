@@ -1,0 +1,119 @@
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Core;
+
+/// <summary>The frame-rate slider: eight stops, the last shown as "[Max]".</summary>
+public class GFrameSlider : GSlider
+{
+    public const int MAX = 500;
+    public static readonly int[] m_Stops = { 30, 60, 90, 120, 144, 165, 240, 500 };
+    public Label m_FpsLabel;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        MinValue = 0;
+        MaxValue = m_Stops.Length - 1;
+        m_FpsLabel ??= GameObject.QChilds<Label>("Value");
+        WriteLabel(Value);
+        OnValueChanged.AddListener(WriteLabel);
+    }
+
+    public static int StopIndex(float value)
+    {
+        if (!float.IsFinite(value)) return 0;
+        return Math.Clamp((int)MathF.Round(value, MidpointRounding.ToEven), 0, m_Stops.Length - 1);
+    }
+
+    public int Framerate => m_Stops[StopIndex(Value)];
+
+    public static string LabelOf(float value)
+    {
+        int stop = m_Stops[StopIndex(value)];
+        return stop == MAX ? "[Max]" : "[" + stop.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]";
+    }
+
+    private void WriteLabel(float value) { if (m_FpsLabel != null) m_FpsLabel.Text = LabelOf(value); }
+
+    /// <summary>The frame-rate snapping of the graphics settings.</summary>
+    public static int Snap(int rate) => rate <= 30 ? 30 : rate <= 60 ? 60 : rate <= 90 ? 90 : rate <= 120 ? 120 : rate <= 144 ? 144 : rate <= 165 ? 165 : rate <= 240 ? 240 : 500;
+
+    public static int IndexOfRate(int framerate)
+    {
+        int snapped = Snap(framerate);
+        if (snapped >= MAX) return m_Stops.Length - 1;
+        int index = 0;
+        for (int i = 0; i < m_Stops.Length; i++) if (m_Stops[i] <= snapped) index = i;
+        return index;
+    }
+
+    public void SetFramerate(int framerate) => Value = IndexOfRate(framerate);
+}
+
+/// <summary>A slider whose positions stand for preset integers.</summary>
+public class GPresetSlider : GSlider
+{
+    public Label m_ValueText;
+    public int[] m_Options = Array.Empty<int>();
+    public readonly UIEvent<int> m_OnCategorizedValueChanged = new();
+    public UIEvent<int> onCategorizedValueChanged => m_OnCategorizedValueChanged;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Configure();
+        OnValueChanged.AddListener(OnMoved);
+        RefreshValueText();
+    }
+
+    private void Configure()
+    {
+        MinValue = 0;
+        MaxValue = Math.Max(0, m_Options.Length - 1);
+        WholeNumbers = true;
+    }
+
+    private int Position(float sliderValue)
+    {
+        if (m_Options.Length == 0 || !float.IsFinite(sliderValue)) return 0;
+        return Math.Clamp((int)MathF.Round(sliderValue, MidpointRounding.ToEven), 0, m_Options.Length - 1);
+    }
+
+    public int GetCategorizedValue() => GetCategorizedValue(Value);
+    public int GetCategorizedValue(float sliderValue) => m_Options.Length == 0 ? 0 : m_Options[Position(sliderValue)];
+
+    public void RefreshValueText()
+    {
+        if (m_ValueText == null) return;
+        m_ValueText.Text = m_Options.Length == 0 ? "" : GetCategorizedValue().ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private void OnMoved(float v)
+    {
+        RefreshValueText();
+        m_OnCategorizedValueChanged.Invoke(GetCategorizedValue(v));
+    }
+
+    public void SetCategorizedValueWithoutNotify(int categorizedValue)
+    {
+        int best = 0;
+        long bestDiff = long.MaxValue;
+        for (int i = 0; i < m_Options.Length; i++)
+        {
+            long d = Math.Abs((long)m_Options[i] - categorizedValue); // no overflow in long
+            if (d < bestDiff) { bestDiff = d; best = i; }
+        }
+        SetValueWithoutNotify(best);
+        RefreshValueText();
+    }
+
+    public void SetOptions(int[] options)
+    {
+        int pos = Position(Value);
+        m_Options = options ?? Array.Empty<int>();
+        Configure();
+        SetValueWithoutNotify(Math.Clamp(pos, 0, Math.Max(0, m_Options.Length - 1)));
+        RefreshValueText();
+    }
+}
