@@ -46,6 +46,9 @@ public static class AttackOffsetUtility
 
     public static void ResetStaticState() { _range = 0; _offset = Vector2.Zero; Store = new SavedAttackOffsetSettings(); }
 
+    /// <summary>The offset the battle adds to the pointer's world position when aiming the king's attack.</summary>
+    public static Vector2 GetFinalOffset(KingSo king, CameraView camera) => GetFinalOffset(king?.AttackOffset ?? Vector2.Zero, camera);
+
     /// <summary>The king's own offset, plus on touch the player's offset lengthened by the attack range.</summary>
     public static Vector2 GetFinalOffset(Vector2 kingAttackOffset, CameraView camera)
     {

@@ -374,6 +374,8 @@ public static partial class Input
     /// <summary>The text with its braced keywords replaced by the glyphs of the current input kind.</summary>
     public static string GetString(string text) => _textLinker != null ? _textLinker.GetString(text) : TextLinkerSo.StripKeywords(text);
 
+    public static string GetString(Velmora.Engine.Localization.LocalizedString text) => GetString(text.GetLocalizedString());
+
     public static void RegisterScreenOrientationCallback(Action<ScreenOrientation> callback)
     {
         if (callback == null || callbackScreenOrientation.Contains(callback)) return;

@@ -94,6 +94,9 @@ public sealed class TextLinkerSo
     /// </summary>
     public string GetString(string text) => Replace(text, GlyphOf);
 
+    /// <summary>The localized text resolved, then its keywords replaced.</summary>
+    public string GetString(Velmora.Engine.Localization.LocalizedString text) => GetString(text.GetLocalizedString());
+
     /// <summary>The text with braces removed and keywords left as words (when no glyph table is loaded).</summary>
     public static string StripKeywords(string text) => Replace(text, _ => '\0');
 
