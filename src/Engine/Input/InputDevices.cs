@@ -96,6 +96,7 @@ public static class InputDevices
     private static readonly float[,] Axes = new float[MaxPads, 6];
     private static readonly bool[] PadConnected = new bool[MaxPads];
     private static readonly string[] PadNames = new string[MaxPads];
+    private static readonly PadFamily[] Families = new PadFamily[MaxPads];
     private static readonly List<Touch> TouchList = new(), TouchPrev = new();
 
     public static IInputSource Source { get; set; } = new FakeInputSource();
@@ -174,6 +175,7 @@ public static class InputDevices
             {
                 PadConnected[p] = connected;
                 PadNames[p] = connected ? s.GamepadName(p) : null;
+                Families[p] = connected ? PadFamilies.FromName(PadNames[p]) : PadFamily.None;
                 try { GamepadConnectionChanged?.Invoke(p, connected); } catch (Exception e) { Log.Exception(e, "InputDevices"); }
             }
             for (int b = 0; b < ButtonCount; b++)
@@ -256,7 +258,7 @@ public static class InputDevices
     }
 
     /// <summary>The family of a connected pad, from its device name.</summary>
-    public static PadFamily PadFamilyOf(int pad) => IsPadConnected(pad) ? PadFamilies.FromName(PadName(pad)) : PadFamily.None;
+    public static PadFamily PadFamilyOf(int pad) => IsPadConnected(pad) ? Families[pad] : PadFamily.None;
 
     /// <summary>Number of connected pads.</summary>
     public static int ConnectedPadCount { get { int n = 0; for (int p = 0; p < MaxPads; p++) if (PadConnected[p]) n++; return n; } }
@@ -290,7 +292,7 @@ public static class InputDevices
     {
         Source = source ?? new FakeInputSource();
         Array.Clear(KeysNow); Array.Clear(KeysPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
-        Array.Clear(PadNow); Array.Clear(PadPrev); Array.Clear(Axes); Array.Clear(PadConnected); Array.Clear(PadNames);
+        Array.Clear(PadNow); Array.Clear(PadPrev); Array.Clear(Axes); Array.Clear(PadConnected); Array.Clear(PadNames); Array.Clear(Families);
         TouchList.Clear(); TouchPrev.Clear();
         MousePosition = MouseDelta = MouseWheel = Vector2.Zero;
         LastKeyboardFrame = LastMouseFrame = LastGamepadFrame = LastTouchFrame = -1;

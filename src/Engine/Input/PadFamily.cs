@@ -16,6 +16,8 @@ public static class PadFamilies
         return PadFamily.Generic;
     }
 
+    private static bool Is(string a, string b) => string.Equals(a, b, StringComparison.OrdinalIgnoreCase);
+
     private static bool Has(string n, params string[] parts)
     {
         foreach (var p in parts) if (n.Contains(p, StringComparison.Ordinal)) return true;
@@ -29,13 +31,10 @@ public static class PadFamilies
     public static bool MatchesLayout(PadFamily family, string layout)
     {
         if (family == PadFamily.None) return false;
-        switch (layout.ToLowerInvariant())
-        {
-            case "gamepad": return true;
-            case "xinputcontroller": return family is PadFamily.XInput or PadFamily.Generic;
-            case "dualshockgamepad": return family == PadFamily.DualShock;
-            case "switchprocontrollerhid": case "npad": return family == PadFamily.SwitchPro;
-            default: return false; // mobile and web families do not occur on this desktop
-        }
+        if (Is(layout, "gamepad")) return true;
+        if (Is(layout, "xinputcontroller")) return family is PadFamily.XInput or PadFamily.Generic;
+        if (Is(layout, "dualshockgamepad")) return family == PadFamily.DualShock;
+        if (Is(layout, "switchprocontrollerhid") || Is(layout, "npad")) return family == PadFamily.SwitchPro;
+        return false; // mobile and web families do not occur on this desktop
     }
 }

@@ -171,7 +171,8 @@ public static class Cursor
 }
 
 /// <summary>
-/// The virtual mouse: the left stick moves it and the south button is its left button. It writes the mouse named
+/// The virtual mouse: the left stick moves it and the north face button (the gamepad's own Interact) is its
+/// left button, so a confirm press does not also click. It writes the mouse named
 /// "VirtualMouse" that the cursor facade adds when the virtual mouse is turned on.
 /// </summary>
 public sealed class VirtualMouseInput : Component
@@ -209,6 +210,6 @@ public sealed class VirtualMouseInput : Component
         mouse.Position += new Vector2(stick.X, -stick.Y) * CursorSpeed * Time.unscaledDeltaTime;
         var scroll = InputDevices.GetStick(pad, left: false);
         if (scroll.Y != 0) mouse.PendingScroll += new Vector2(0, scroll.Y * ScrollSpeed * Time.unscaledDeltaTime);
-        mouse.SetButton(MouseButton.Left, InputDevices.GetPad(pad, PadButton.South));
+        mouse.SetButton(MouseButton.Left, InputDevices.GetPad(pad, PadButton.North));
     }
 }
