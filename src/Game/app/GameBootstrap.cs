@@ -45,6 +45,8 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "CameraController.Init", global::Core.CameraController.Init);
         Startup.Register(StartupPhase.ResetStaticState, "Shake.ResetStaticState", global::Core.Shake.ResetStaticState);
         Startup.Register(StartupPhase.AfterFirstScene, "Shake.Init", global::Core.Shake.Init);
+        Startup.Register(StartupPhase.ResetStaticState, "FullScreenPipeline.Reset", global::Core.FullScreenPipeline.Reset);
+        Startup.Register(StartupPhase.BeforeFirstScene, "FullScreenPassGate.Init", global::Core.FullScreenPassGate.Init);
         Startup.Register(StartupPhase.AfterFirstScene, "Audio.Prewarm", () => { global::Core.Audio.Prewarm(); global::Core.Audio.ApplyMixerVolumes(); });
         global::Core.Input.Register();
         global::Core.Cursor.Register();

@@ -1,0 +1,100 @@
+using Core;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Effects;
+
+public sealed class FullScreenPassGateTests : EngineTest
+{
+    private static Material Mat(string name, params (string key, float value)[] floats)
+    {
+        var m = new Material { name = name };
+        foreach (var (k, v) in floats) m.floats[k] = v;
+        return m;
+    }
+
+    private int OverlaysDrawn(int layer)
+    {
+        int n = 0;
+        for (int i = 0; i < Host.RenderList.Count; i++)
+            if (Host.RenderList[i].Kind == DrawKind.Rect && Host.RenderList[i].Layer == layer) n++;
+        return n;
+    }
+
+    public FullScreenPassGateTests() => FullScreenPipeline.Reset();
+
+    public override void Dispose()
+    {
+        FullScreenPassGate.Shutdown();
+        FullScreenPipeline.Reset();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(0.01f, 1)]
+    [InlineData(-0.5f, 0)]
+    public void A_gated_overlay_is_drawn_only_while_its_value_is_above_zero(float value, int drawn)
+    {
+        var blur = Mat("Blur", ("_BlurOpacity", 0.5f));
+        var feature = new OpacityFullScreenPassRendererFeature { passMaterial = blur, layer = 4000 };
+        FullScreenPipeline.Data = new FullScreenRendererData { rendererFeatures = { feature } };
+        FullScreenPassGate.Init();
+        Host.Step();
+        Assert.Equal(1, OverlaysDrawn(4000));
+
+        blur.SetFloat("_BlurOpacity", value);
+        Host.Step();
+        Assert.Equal(drawn, OverlaysDrawn(4000));
+        Assert.Equal(drawn == 1, feature.isActive);
+    }
+
+    [Fact]
+    public void An_ungated_opacity_pass_skips_only_at_exactly_zero()
+    {
+        var m = Mat("Red", ("_BlurOpacity", 0f));
+        var feature = new OpacityFullScreenPassRendererFeature();
+        feature.passMaterial = m;
+        feature.Create();
+        var list = new RenderList();
+        Assert.False(feature.AddRenderPasses(list));
+        m.SetFloat("_BlurOpacity", -0.2f);
+        Assert.True(feature.AddRenderPasses(list));
+    }
+
+    [Fact]
+    public void The_first_driver_found_gates_and_shutdown_restores_the_authored_pass()
+    {
+        var portal = Mat("Portal", ("_Opacity", 1f), ("_Progress", 0f));
+        var feature = new FullScreenPassRendererFeature { passMaterial = portal, fetchColorBuffer = true, requirements = ScriptableRenderPassInput.Depth };
+        FullScreenPipeline.Data = new FullScreenRendererData { rendererFeatures = { feature, new FullScreenPassRendererFeature { passMaterial = Mat("Plain") } } };
+        FullScreenPassGate.Init();
+
+        Assert.Single(FullScreenPassGate.Gates);
+        Assert.Equal("_Progress", FullScreenPassGate.Gates[0].PropertyName);
+        Assert.Equal(ScriptableRenderPassInput.Depth | ScriptableRenderPassInput.Color, feature.requirements);
+        Assert.True(LoggedContaining("[FullScreenPassGate] gating 1 full screen pass(es):\n  Portal -> _Progress (currently 0"));
+        Host.Step();
+        Assert.False(feature.isActive);
+
+        FullScreenPassGate.Shutdown();
+        Assert.True(feature.isActive);
+        Assert.Equal(ScriptableRenderPassInput.Depth, feature.requirements);
+    }
+
+    [Fact]
+    public void Without_gates_every_pass_stays_on_with_a_warning()
+    {
+        FullScreenPipeline.Data = new FullScreenRendererData { rendererFeatures = { new FullScreenPassRendererFeature { passMaterial = Mat("Plain") } } };
+        FullScreenPassGate.Init();
+        Assert.True(LoggedContaining("[FullScreenPassGate] no gate resolved - every full screen pass stays on.", LogLevel.Warning));
+        Assert.Empty(FullScreenPassGate.Gates);
+    }
+
+    [Fact]
+    public void The_shipped_passes_resolve_a_gate_each()
+    {
+        FullScreenPassGate.Init();
+        Assert.Equal(6, FullScreenPassGate.Gates.Count);
+    }
+}
