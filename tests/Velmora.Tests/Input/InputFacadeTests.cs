@@ -208,3 +208,16 @@ public class InputFacadeTests : InputTestBase
         Assert.Equal(0, changes);
     }
 }
+
+public class InputHandOverTests : InputTestBase
+{
+    [Fact]
+    public void After_the_hand_over_only_the_caller_ticks()
+    {
+        GameInputFacade.DriveFromGame();
+        Key(Keys.Escape, true); Step(2);
+        Assert.False(GameInputFacade.Menu.IsPressing);
+        GameInputFacade.Tick();
+        Assert.True(GameInputFacade.Menu.IsPressing);
+    }
+}
