@@ -65,6 +65,9 @@ public static class FontLibrary
         var languages = spec.Languages is { Count: > 0 } ? spec.Languages : LocalizationManager.LanguageNames.ToList();
         cps.UnionWith(LocalizationManager.CodepointsOf(languages));
         LocalizationManager.AddCodepoints(cps, spec.Characters);
+        // Labels may show any of these in capitals (upper-case and small-caps styles).
+        foreach (var cp in cps.ToArray())
+            if (cp < 0x10000) cps.Add(char.ToUpperInvariant((char)cp));
         Font Face(string file) => string.IsNullOrEmpty(file) ? null : FontLoader.Load(file, spec.Size, cps, spec.Outline, name);
         var regular = Face(spec.Regular);
         if (regular == null) return null;

@@ -55,7 +55,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "GamepadGlyphIconSwitcher.ResetStaticState", global::GamepadSystems.GamepadGlyphIconSwitcher.ResetStaticState);
         Startup.Register(StartupPhase.ResetStaticState, "AttackOffsetUtility.ResetStaticState", global::Core.AttackOffsetUtility.ResetStaticState);
         SceneManager.Register(BootScene.Name, () => new DelegateScene(BootScene.Build));
-        SceneManager.Register("TextTest", () => new DelegateScene(TextTestScene.Build));
+        SceneManager.Register(TextTestScene.Name, () => new DelegateScene(TextTestScene.Build));
         SceneManager.Register("AudioTest", () => new DelegateScene(global::Core.AudioTestBoard.Build));
         global::Core.GameScenes.Register();
 

@@ -35,9 +35,14 @@ public class ContentGlyphTests : EngineTest
                 var asset = fonts.GetFont(lang, style);
                 if (asset == null) { problems.Add($"{lang} {style}: no font"); continue; }
                 foreach (var term in terms)
-                    foreach (var c in RichTextParser.Parse(LocalizationManager.GetTranslation(term, lang)).Characters)
+                {
+                    // As written, and as capitals (labels with the upper-case style; Greek prepared for them).
+                    var text = LocalizationManager.GetTranslation(term, lang);
+                    var capitals = GreekUppercaseTextPreprocessor.Prepare(text, upper: true).ToUpperInvariant();
+                    foreach (var c in RichTextParser.Parse(text).Characters.Concat(RichTextParser.Parse(capitals).Characters))
                         if (!TextGenerator.IsSpace(c.codepoint) && asset.FindFace(c.codepoint, c.bold, c.italic, out _) == null)
                             problems.Add($"{lang} {style} {term}: U+{c.codepoint:X4}");
+                }
             }
         }
         Assert.Empty(problems.Distinct().Take(20));

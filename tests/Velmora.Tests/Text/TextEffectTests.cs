@@ -239,4 +239,20 @@ public class CardMentionTests : LabelTest
         Assert.Equal(new[] { "Show Moss", "Hide" }, p.Calls);
         Assert.Empty(next.Calls);
     }
+
+    [Fact]
+    public void The_pointer_over_a_mention_shows_its_card_through_the_event_system()
+    {
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        Label.RaycastTarget = true;
+        Label.text = "see <link=\"a\">Moss</link>";
+        var hover = Label.GameObject.AddComponent<CardMentionHover>();
+        var d = new Description(); d.Links["a"] = new Card { Name = "Moss" };
+        var p = new Presenter();
+        hover.Setup(d, p, default);
+        Host.Step();
+        ((Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source).Mouse = Label.TextToScreen(Label.textInfo.characterInfo[5].Cell.center);
+        Host.Step(2);
+        Assert.Equal(new[] { "Show Moss" }, p.Calls);
+    }
 }

@@ -1,5 +1,9 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
+using Core;
 using Core.Localization;
+using Core.UI;
 using Velmora.Engine;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Text;
@@ -7,31 +11,103 @@ using Velmora.Engine.UI;
 
 namespace Velmora.Game;
 
-/// <summary>Our language test screen: the same panel in English, Greek, Japanese and Korean.</summary>
+/// <summary>
+/// Our language test screen: the same panel in English, Greek (capitals prepared), Japanese and Korean, with a
+/// card mention that previews on hover, rainbow words, a wiggling line and a number in the language's culture.
+/// </summary>
 public static class TextTestScene
 {
+    public const string Name = "TextTest";
     public static readonly string[] Languages = { "English", "Greek", "Japanese", "Korean" };
+    private static readonly Color MentionColor = new(0.5f, 0.83f, 1f);
+    private static readonly Color RainbowMarker = new(1f, 0.5f, 0f);
 
     public static void Build(LoadedScene scene)
     {
         var canvasGo = new GameObject("Canvas", null, rectTransform: true);
-        var canvas = canvasGo.AddComponent<Canvas>();
-        var scaler = canvasGo.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1280, 720);
+        canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var fonts = LocalizationFontsSO.Default;
+        var presenter = CardPreview.Create(canvasGo.Transform, fonts);
         for (int i = 0; i < Languages.Length; i++)
+            BuildPanel(canvasGo.Transform, i, Languages[i], fonts, presenter);
+        presenter.Transform.SetAsLastSibling(); // drawn over the panels
+        var hint = Label(canvasGo.Transform, "Hint", fonts?.GetFont("English"), 16, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(1200, 24));
+        hint.horizontalAlignment = HorizontalAlignment.Center;
+        hint.Color = new Color(0.75f, 0.78f, 0.85f);
+        hint.text = LocalizationManager.GetTranslation("TextTest_Hint");
+    }
+
+    private static void BuildPanel(Transform parent, int i, string lang, LocalizationFontsSO fonts, CardPreview presenter)
+    {
+        var panel = Rect("Panel " + lang, parent, 616, 320);
+        panel.AnchorMin = panel.AnchorMax = new Vector2(i % 2 == 0 ? 0.25f : 0.75f, i < 2 ? 0.74f : 0.28f);
+        panel.AnchoredPosition = new Vector2(i % 2 == 0 ? 4 : -4, 0);
+        panel.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.13f, 0.18f, 1f);
+        var regular = fonts?.GetFont(lang, LocalizationFontStyle.Regular);
+        var outlined = fonts?.GetFont(lang, LocalizationFontStyle.Outlined);
+        var top = new Vector2(0.5f, 1f);
+
+        var title = Label(panel, "Language", outlined, 30, top, new Vector2(0, -14), new Vector2(580, 40));
+        title.Color = new Color(1f, 0.86f, 0.45f);
+        title.text = Term("TextTest_Language", lang);
+
+        var heading = Label(panel, "Heading", regular, 22, top, new Vector2(0, -58), new Vector2(580, 30));
+        heading.fontStyle = FontStyles.UpperCase;
+        heading.enableAutoSizing = true;
+        heading.fontSizeMin = 12; heading.fontSizeMax = 22;
+        heading.wordWrap = false;
+        if (lang == "Greek") heading.textPreprocessor = new GreekCapitals(heading);
+        heading.text = Term("TextTest_Heading", lang);
+
+        var description = Label(panel, "Description", regular, 21, top, new Vector2(0, -96), new Vector2(580, 110));
+        description.RaycastTarget = true;
+        var (text, result) = Describe(Term("TextTest_Description", lang).Replace("{VAR1}", "3"), Term("TextTest_CardName", lang));
+        description.text = text;
+        var hover = description.GameObject.AddComponent<CardMentionHover>();
+        hover.Setup(result, presenter, description.RectTransform.ScreenRect);
+        var rainbow = description.GameObject.AddComponent<RainbowWords>();
+        rainbow.Bind(description, hover, RainbowMarker);
+
+        var wiggle = Label(panel, "Wiggle", regular, 22, top, new Vector2(0, -220), new Vector2(580, 34));
+        wiggle.Color = new Color(0.6f, 1f, 0.7f);
+        wiggle.text = Term("TextTest_Wiggle", lang);
+        wiggle.GameObject.AddComponent<WiggleEffect>();
+
+        var number = Label(panel, "Number", regular, 20, top, new Vector2(0, -266), new Vector2(580, 30));
+        var culture = NumberFormatLocalizer.BuildCulture(LocalizationManager.Find(lang)?.Code ?? "en");
+        number.text = Term("TextTest_Number", lang).Replace("{VAR1}", 1234567.891.ToString("N2", culture));
+    }
+
+    private static string Term(string term, string lang) => LocalizationManager.GetTranslation(term, lang);
+
+    /// <summary>A producer of our own: the card's name becomes a link, one ID per mention.</summary>
+    private static (string, Description) Describe(string text, string cardName)
+    {
+        var d = new Description();
+        if (string.IsNullOrWhiteSpace(cardName)) return (text, d);
+        var card = new TestCard(cardName);
+        var pattern = "(" + Regex.Escape(cardName + "s") + "|" + Regex.Escape(cardName) + ")";
+        var linked = CardMentionUtility.FormatReferences(text, pattern, m =>
         {
-            var lang = Languages[i];
-            var panel = Rect("Panel " + lang, canvasGo.Transform, 620, 340);
-            panel.AnchorMin = panel.AnchorMax = new Vector2(i % 2 == 0 ? 0.25f : 0.75f, i < 2 ? 0.75f : 0.25f);
-            var bg = panel.GameObject.AddComponent<Image>();
-            bg.Color = new Color(0.12f, 0.13f, 0.18f, 1f);
-            var label = Rect("Description", panel, 580, 300).GameObject.AddComponent<RichTextLabel>();
-            label.font = fonts?.GetFont(lang, LocalizationFontStyle.Regular);
-            label.fontSize = 24;
-            label.text = LocalizationManager.GetTranslation("TextTest_Heading", lang) + "\n" + LocalizationManager.GetTranslation("TextTest_Description", lang).Replace("{VAR1}", "3");
-        }
+            var id = "card:" + m.Index.ToString(CultureInfo.InvariantCulture);
+            d.Links[id] = card;
+            return $"<link=\"{id}\"><color=#{MentionColor.ToHex()}>{m.Value}</color></link>";
+        });
+        return (CardMentionUtility.RemoveIgnoreTags(linked), d);
+    }
+
+    private static RichTextLabel Label(Transform parent, string name, FontAsset font, float size, Vector2 anchor, Vector2 pos, Vector2 box)
+    {
+        var rt = Rect(name, parent, box.X, box.Y);
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f, anchor.Y);
+        rt.AnchoredPosition = pos;
+        var l = rt.GameObject.AddComponent<RichTextLabel>();
+        l.font = font;
+        l.fontSize = size;
+        return l;
     }
 
     private static RectTransform Rect(string name, Transform parent, float w, float h)
@@ -39,5 +115,91 @@ public static class TextTestScene
         var rt = new GameObject(name, parent, rectTransform: true).RectTransform;
         rt.SizeDelta = new Vector2(w, h);
         return rt;
+    }
+
+    private sealed record TestCard(string Name);
+
+    private sealed class Description : ICardMentionDescriptionResult
+    {
+        public readonly Dictionary<string, object> Links = new();
+        public Color MentionHoverColor => new(1f, 0.9f, 0.3f);
+        public bool TryGetMentionedCard(string linkId, out object mentionedCard) => Links.TryGetValue(linkId ?? "", out mentionedCard);
+    }
+
+    /// <summary>This panel is Greek whatever the current language, so its capitals are always prepared.</summary>
+    private sealed class GreekCapitals : ITextPreprocessor
+    {
+        private readonly RichTextLabel m_Text;
+        public GreekCapitals(RichTextLabel text) { m_Text = text; }
+        public string PreprocessText(string text) => GreekUppercaseTextPreprocessor.Prepare(text, (m_Text.fontStyle & (FontStyles.UpperCase | FontStyles.SmallCaps)) != 0);
+    }
+
+    /// <summary>Marked words of a description cycle through the rainbow.</summary>
+    private sealed class RainbowWords : Component
+    {
+        private LabelRainbowTextAnimation m_Animation;
+
+        public void Bind(RichTextLabel label, CardMentionHover hover, Color marker)
+        {
+            m_Animation = new LabelRainbowTextAnimation(label);
+            m_Animation.Setup(marker, hover);
+        }
+
+        protected override void Update() => m_Animation?.SetColor(RainbowColor.GetColor(0.4f, 0.9f, 1f));
+
+        protected override void OnDestroy() => m_Animation?.Dispose();
+    }
+
+    /// <summary>A small card preview shown beside a hovered mention.</summary>
+    private sealed class CardPreview : Component, ICardMentionedCardsPresenter
+    {
+        private RichTextLabel m_Name;
+        private object m_Shown;
+
+        public float MentionHoverScale => 1.1f;
+        public float MentionHoverAnimationDuration => 0.15f;
+        public AnimationCurve MentionHoverScaleCurve => null;
+
+        public static CardPreview Create(Transform parent, LocalizationFontsSO fonts)
+        {
+            var rt = Rect("CardPreview", parent, 200, 110);
+            rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+            var bg = rt.GameObject.AddComponent<Image>();
+            bg.Color = new Color(0.32f, 0.22f, 0.12f, 0.97f);
+            bg.RaycastTarget = false; // the pointer stays on the mention underneath
+            var p = rt.GameObject.AddComponent<CardPreview>();
+            var caption = Label(rt, "Caption", fonts?.GetFont("English"), 14, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(160, 20));
+            caption.horizontalAlignment = HorizontalAlignment.Center;
+            caption.text = LocalizationManager.GetTranslation("TextTest_Preview");
+            p.m_Name = Label(rt, "Name", fonts?.GetFont("English", LocalizationFontStyle.Outlined), 22, new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(180, 70));
+            p.m_Name.horizontalAlignment = HorizontalAlignment.Center;
+            p.m_Name.Color = new Color(1f, 0.9f, 0.3f);
+            rt.GameObject.SetActive(false);
+            return p;
+        }
+
+        public void Show(object card, Rect source)
+        {
+            m_Shown = card;
+            var name = (card as TestCard)?.Name ?? card?.ToString() ?? "";
+            // The name's own script needs its own font: pick the one of the language whose term it is.
+            foreach (var lang in Languages)
+                if (LocalizationManager.GetTranslation("TextTest_CardName", lang) == name)
+                    m_Name.font = LocalizationFontsSO.Default?.GetFont(lang, LocalizationFontStyle.Outlined) ?? m_Name.font;
+            m_Name.text = name;
+            // Under the description, at its right end.
+            var parent = (RectTransform)Transform.Parent;
+            var at = new Vector2(source.xMax - RectTransform.SizeDelta.X * 0.5f, source.yMax + RectTransform.SizeDelta.Y * 0.5f + 4f);
+            if (parent.ScreenPointToLocal(at, out var local)) RectTransform.AnchoredPosition = local;
+            GameObject.SetActive(true);
+        }
+
+        public void Hide(Rect source)
+        {
+            m_Shown = null;
+            GameObject.SetActive(false);
+        }
+
+        public override string ToString() => m_Shown?.ToString() ?? "none";
     }
 }
