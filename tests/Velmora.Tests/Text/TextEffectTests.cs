@@ -243,6 +243,7 @@ public class CardMentionTests : LabelTest
     [Fact]
     public void The_pointer_over_a_mention_shows_its_card_through_the_event_system()
     {
+        global::Core.Input.Init(); // the facade reads this host's devices
         new GameObject("EventSystem").AddComponent<EventSystem>();
         Label.RaycastTarget = true;
         Label.text = "see <link=\"a\">Moss</link>";
