@@ -13,6 +13,7 @@ public static class Program
         Velmora.Engine.Log.EchoToConsole = false;
 
         // Area benchmarks (one line each).
+        Console.WriteLine(ContentLoadBench.Run(quick));
 
         // Kernel benchmarks: keep these two last.
         string sprites = SpriteBench.Run(quick);

@@ -436,14 +436,17 @@ public sealed class AssetLoader : IResourceLoader
             if (_owner._inProgress.TryGetValue(path, out var loading)) found = loading;
             else if (Resources.FindFile(path) is { } file)
             {
-                try { found = (ScriptableObject)Resources.LoadOrThrow(path, typeof(ScriptableObject)); }
+                object loaded;
+                try { loaded = Resources.LoadOrThrow(path, Resources.IsCached(path) ? typeof(object) : typeof(ScriptableObject)); }
                 catch (ContentException ce)
                 {
-                    Problem(where, ce.File.Equals(file, StringComparison.OrdinalIgnoreCase) && ce.Message.Contains("is not a data asset", StringComparison.Ordinal)
+                    Problem(where, ce.Message.Contains("is not a data asset", StringComparison.Ordinal)
                         ? $"'{reference}' is not a data asset"
                         : $"'{reference}' could not be loaded (see content/{file})");
                     return false;
                 }
+                found = loaded as ScriptableObject;
+                if (found == null) { Problem(where, $"'{reference}' is not a data asset"); return false; }
             }
             else
             {

@@ -23,7 +23,14 @@ public partial class DifficultySO : ScriptableObject
 
     private static DifficultySO instance;
 
-    public static DifficultySO Instance => instance ??= Resources.Load<DifficultySO>(ResourcePathName);
+    public static DifficultySO Instance
+    {
+        get
+        {
+            Velmora.Game.ContentSetup.Install();
+            return instance ??= Resources.Load<DifficultySO>(ResourcePathName);
+        }
+    }
 
     public static void ResetStaticState() => instance = null;
 

@@ -17,7 +17,14 @@ public class ExperienceSO : ScriptableObject
 
     private static ExperienceSO instance;
 
-    public static ExperienceSO Instance => instance ??= Resources.Load<ExperienceSO>(ResourcePathName);
+    public static ExperienceSO Instance
+    {
+        get
+        {
+            Velmora.Game.ContentSetup.Install();
+            return instance ??= Resources.Load<ExperienceSO>(ResourcePathName);
+        }
+    }
 
     public static void ResetStaticState() => instance = null;
 }

@@ -28,6 +28,7 @@ public class GameEntitiesSO : ScriptableObject
     {
         get
         {
+            Velmora.Game.ContentSetup.Install();
             if (s_Current == null && Resources.FindFile(ResourcePathName) != null && !AssetLoader.Instance.IsLoading(ResourcePathName))
                 s_Current = Resources.Load<GameEntitiesSO>(ResourcePathName);
             return s_Current;

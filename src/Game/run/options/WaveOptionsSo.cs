@@ -158,6 +158,7 @@ public class WaveOptionsSo : ScriptableObject
     {
         get
         {
+            Velmora.Game.ContentSetup.Install();
             if (s_Override != null) return s_Override;
             if (s_Loaded != null) return s_Loaded;
             if (!AssetLoader.Instance.IsLoading(ResourcePathName)) s_Loaded = Resources.Load<WaveOptionsSo>(ResourcePathName);

@@ -1,0 +1,108 @@
+using Core;
+using Core.Itens;
+using Velmora.Engine;
+using Velmora.Game;
+using Xunit;
+
+namespace Velmora.Tests.Run.Data;
+
+public sealed class AssetFormatTests : IDisposable
+{
+    private readonly string _shipped = Resources.Root;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmora-assets-" + Guid.NewGuid().ToString("N"));
+
+    public AssetFormatTests()
+    {
+        ContentSetup.Install();
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        Resources.Root = _shipped;
+        GameEntitiesSO.ResetStaticState();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private void Write(string path, string json)
+    {
+        var full = Path.Combine(_dir, path + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, json);
+    }
+
+    private const string Config = "\"Configuration\": { \"$type\": \"EntitySo\", \"MaxHP\": 7 }";
+
+    [Fact]
+    public void References_resolve_through_cycles_inline_assets_and_catalogue_names()
+    {
+        Write("A", $"{{ \"$type\": \"TroopSo\", \"_itemName\": \"Card_A\", {Config}, \"EnemyVariant\": \"B\" }}");
+        Write("B", $"{{ \"$type\": \"TroopSo\", \"_itemName\": \"Card_B\", {Config}, \"EnemyVariant\": \"A\" }}");
+        Write("Entities/GameEntities", "{ \"$type\": \"GameEntitiesSO\", \"m_Entities\": [ { \"Name\": \"Alpha\", \"Entity\": \"A\" } ] }");
+        Write("Pool", "{ \"$type\": \"CardPoolSO\", \"cards\": [ \"Alpha\", \"B\" ] }");
+        Resources.Root = _dir;
+
+        var a = Resources.LoadOrThrow<TroopSo>("A");
+        Assert.Same(a, a.EnemyVariant.EnemyVariant);
+        Assert.Equal("A", a.name);
+        Assert.Equal(7, a.Configuration.MaxHP);
+        Assert.Equal(5, a.Configuration.WalkSpeed);
+        Assert.Equal("Configuration", a.Configuration.name);
+        var pool = Resources.LoadOrThrow<CardPoolSO>("Pool");
+        Assert.Same(a, pool.cards[0]);
+        Assert.Same(a.EnemyVariant, pool.cards[1]);
+    }
+
+    [Fact]
+    public void Plain_json_without_a_class_reads_as_before_and_is_no_asset()
+    {
+        Write("Table", "{ \"Hello\": \"World\" }");
+        Write("Card", $"{{ \"$type\": \"BuildSo\", \"_itemName\": \"Card_X\", {Config}, \"FallbackCard\": \"Table\" }}");
+        Resources.Root = _dir;
+        Assert.Equal("World", Resources.LoadOrThrow<Dictionary<string, string>>("Table")["Hello"]);
+        var e = Assert.Throws<ContentException>(() => Resources.LoadOrThrow<BuildSo>("Card"));
+        Assert.Equal("content/Card.json: FallbackCard: 'Table' is not a data asset", e.Message);
+    }
+
+    [Fact]
+    public void Authoring_validation_runs_on_load()
+    {
+        Write("Ranged", "{ \"$type\": \"EntitySo\", \"IsRanged\": true, \"AttackRange\": 1, \"StopWalkDistance\": 6 }");
+        Resources.Root = _dir;
+        Assert.Equal(6, Resources.LoadOrThrow<global::Core.Entities.EntitySo>("Ranged").AttackRange);
+    }
+
+    private sealed class Holder : ScriptableContainer
+    {
+        public T Request<T>(string name) where T : EngineObject, new()
+        {
+            T got = null;
+            RequestNested<T>(name, r => got = r);
+            return got;
+        }
+
+        public T RequestWith<T>(string name, Func<T> init) where T : EngineObject
+        {
+            T got = null;
+            RequestNested(name, init, r => got = r);
+            return got;
+        }
+
+        public int Made;
+        public void RequestDropped() => RequestNested<GameEntitiesSO>("Dropped", null);
+        public void RequestDroppedWith() => RequestNested("Dropped", () => { Made++; return new GameObject("x"); }, null);
+    }
+
+    [Fact]
+    public void A_container_creates_named_nested_objects_at_once()
+    {
+        var holder = ScriptableObject.CreateInstance<Holder>();
+        var nested = holder.Request<GameEntitiesSO>("Catalogue");
+        Assert.Equal("Catalogue", nested.name);
+        Assert.Equal("Renamed", holder.RequestWith("Renamed", () => new GameObject("Other")).Name);
+        holder.RequestDroppedWith();
+        Assert.Equal(1, holder.Made);
+        holder.RequestDropped();
+        Assert.Empty(holder.NestedScriptables);
+    }
+}

@@ -1,0 +1,231 @@
+using Core;
+using Core.Itens;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Run.Data;
+
+/// <summary>A plot that records what cards ask of it.</summary>
+internal sealed class RecordingPlot : ICardPlot
+{
+    public readonly List<string> Calls = new();
+    public readonly List<Boost> Boosts = new();
+    public bool IsMultiplayerEnemyArea { get; set; }
+    public bool DisableLevelUpChain { get; set; }
+    public void Blink() => Calls.Add("blink");
+    public void AddBoost(Boost boost, bool showPopup, int decimalDigits, bool flat) { Boosts.Add(boost); Calls.Add("boost"); }
+    public void AddTroops(int troopCount, bool instant) => Calls.Add($"troops {troopCount}");
+    public void OrganizeEntities() => Calls.Add("organize");
+    public void RequestLevelUpPopups(bool entityPopups) => Calls.Add("popups");
+    public Transform Holder => null;
+    public Transform Transform => null;
+}
+
+public sealed class CardTests : IDisposable
+{
+    private sealed class Modifiers : IRunModifiers
+    {
+        public long WEAKSPOT_STACKS => 0;
+        public int PROGRESS_CARDS_ADDITIONAL_LEVELS { get; set; }
+        public bool FUTURISM_ENABLED { get; set; }
+    }
+
+    private sealed class Lives : IPlayerLives
+    {
+        public int Total;
+        public void ModifyLifeBy(int amount) => Total += amount;
+    }
+
+    public void Dispose()
+    {
+        RunSeams.ResetStaticState();
+        KingCollectionSo.DescriptionSource = () => global::Core.Levels.WaveOptionsSo.Current?.Kings;
+    }
+
+    private static T Card<T>(int power = 1, int maxLevel = 3) where T : CardSo, new()
+    {
+        var c = ScriptableObject.CreateInstance<T>();
+        c._itemName = "Card_Test";
+        c.CardPower = power;
+        c.MaxLevel = maxLevel;
+        return c;
+    }
+
+    [Theory]
+    [InlineData(1, 1, 0)]
+    [InlineData(2, 2, 1)]
+    [InlineData(3, 3, 2)]
+    public void A_placement_gains_card_power_levels_and_runs_the_extra_levels(int power, int level, int boosts)
+    {
+        var card = Card<BuildSo>(power);
+        var plot = new RecordingPlot();
+        card.First(plot, default);
+        Assert.Equal(level, card.CardLevel);
+        Assert.Equal(boosts, plot.Boosts.Count);
+        card.Repeated(plot, default);
+        Assert.Equal(2 * level, card.CardLevel);
+        Assert.Equal(boosts + power, plot.Boosts.Count);
+    }
+
+    [Fact]
+    public void A_troop_card_raises_its_extra_level_before_its_first_squad()
+    {
+        var card = Card<TroopSo>(power: 2);
+        card.FTroopCount = 5;
+        card.MTroopCount = 2;
+        var plot = new RecordingPlot();
+        card.First(plot, default);
+        Assert.Equal(new[] { "troops 2", "boost", "troops 5", "organize" }, plot.Calls);
+    }
+
+    [Fact]
+    public void A_castle_level_restores_lives_from_its_configuration()
+    {
+        var lives = new Lives();
+        RunSeams.Lives = lives;
+        var castle = Card<CastleSo>();
+        castle.Configuration = ScriptableObject.CreateInstance<global::Core.Entities.EntitySo>();
+        castle.Configuration.MaxHP = 5;
+        var plot = new RecordingPlot();
+        castle.First(plot, default);
+        castle.Repeated(plot, default);
+        Assert.Equal(5, lives.Total);
+        Assert.Equal(2, castle.CardLevel);
+    }
+
+    public static TheoryData<string, int, int, bool, int, bool, bool> Caps => new()
+    {
+        // name, CardLevel, ShownLevelOffset, LimitlessLevels, progress levels, progress owner, can evolve
+        { "below the cap", 2, 0, false, 0, false, true },
+        { "shown level under the cap", 3, 1, false, 0, false, true },
+        { "at the cap", 4, 1, false, 0, false, false },
+        { "limitless", 4, 1, true, 0, false, true },
+        { "progress card with extra levels", 4, 1, false, 1, true, true },
+        { "extra levels only for progress cards", 4, 1, false, 1, false, false },
+    };
+
+    [Theory, MemberData(nameof(Caps))]
+    public void Level_cap_rules(string _, int level, int offset, bool limitless, int progressLevels, bool progressOwner, bool expected)
+    {
+        RunSeams.Modifiers = _ => new Modifiers { PROGRESS_CARDS_ADDITIONAL_LEVELS = progressLevels };
+        var card = Card<BuildSo>();
+        card.CardLevel = level;
+        card.ShownLevelOffset = offset;
+        card.LimitlessLevels = limitless;
+        card.Owner = progressOwner ? CardOwnership.KingOfProgress : CardOwnership.KingOfNothing;
+        Assert.Equal(expected, card.CanEvolve);
+    }
+
+    [Fact]
+    public void Futurism_lifts_the_troop_cap_to_99_and_force_level_up_keeps_max_level()
+    {
+        var troop = Card<TroopSo>();
+        troop.CardLevel = 3;
+        Assert.False(troop.CanEvolve);
+        RunSeams.Modifiers = _ => new Modifiers { FUTURISM_ENABLED = true };
+        Assert.True(troop.CanEvolve);
+        troop.CardLevel = 99;
+        Assert.False(troop.CanEvolve);
+
+        var build = Card<BuildSo>();
+        var plot = new RecordingPlot();
+        build.First(plot, default);
+        build.CardLevel = 3;
+        build.LevelUp(plot);
+        Assert.Equal(3, build.CardLevel);
+        build.ForceLevelUp(plot);
+        Assert.Equal(4, build.CardLevel);
+        Assert.Equal(3, build.MaxLevel);
+        build.CardLevel = 1;
+        build.LevelDown(plot);
+        Assert.Equal(1, build.CardLevel);
+    }
+
+    [Theory]
+    [InlineData(-1, 1, 1)]
+    [InlineData(0, 1, 1)]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 2, 1.5)]
+    [InlineData(4, 8, 2.5)]
+    public void Level_boosts_fold_one_per_level_above_the_first(int level, double hp, double critChance)
+    {
+        var card = Card<TroopSo>();
+        card.MHPBoost = 2;
+        card.MCritChanceBoost = 1.5f;
+        card.MFreezeBoost = 1;
+        var b = card.GetLevelBoost(level);
+        Assert.Equal(hp, b.HPBoost, 10);
+        Assert.Equal(critChance - 1, b.CritChanceBoost, 10);
+        Assert.Equal(Math.Max(level - 1, 0), b.FreezeBoost);
+    }
+
+    [Fact]
+    public void Copies_equal_their_asset_whatever_their_level()
+    {
+        var asset = Card<TroopSo>();
+        var copy = ScriptableObject.Instantiate(asset);
+        copy.CardLevel = 7;
+        copy.MSteelCoatBoost = 3;
+        Assert.True(copy.Equals(asset));
+        Assert.Equal("TroopSo(Clone)", copy.name);
+        copy.MHPBoost = 1.5f;
+        Assert.False(copy.Equals(asset));
+        Assert.Equal(new CardContainer { Name = "Card_Test", Level = 7 }.Name, copy.ToCardContainer().Name);
+        Assert.Equal(7, copy.ToCardContainer().Level);
+    }
+
+    [Theory]
+    [InlineData("Deal {VAR1} damage.", "Deal <color=#FF0000>{VAR1}</color> damage.")]
+    [InlineData("{VAR1} and {VAR2}", "<color=#FF0000>{VAR1}</color> and <color=#FF0000>{VAR2}</color>")]
+    [InlineData("Troops and a Troop, not a Troopship.", "<color=#FF0000>Troops</color> and a <color=#FF0000>Troop</color>, not a Troopship.")]
+    [InlineData("Doubled, then tripled.", "<color=#FF0000>Doubled</color>, then <color=#FF0000>tripled</color>.")]
+    [InlineData("", "")]
+    public void Descriptions_colour_placeholders_and_keywords_with_the_owner_colour(string text, string expected)
+    {
+        var king = ScriptableObject.CreateInstance<KingSo>();
+        king.Owner = CardOwnership.KingOfBlood;
+        king.DescriptionVariableColor = new Color(1, 0, 0, 0.5f);
+        var kings = ScriptableObject.CreateInstance<KingCollectionSo>();
+        kings._groupArray = new[] { new KingCollectionEntry { King = king } };
+        KingCollectionSo.DescriptionSource = () => kings;
+        var card = Card<WCardSo>();
+        card.Owner = CardOwnership.KingOfBlood;
+        Assert.Equal(expected, card.PreProcessDescription(card, text));
+        card.Owner = CardOwnership.KingOfStone;
+        Assert.Equal(text, card.PreProcessDescription(card, text));
+    }
+
+    [Fact]
+    public void Type_keys_follow_the_card_kind()
+    {
+        var tower = Card<BuildSo>();
+        tower.Offensive = true;
+        Assert.Equal("Card_Type_Tower", tower.GetTypeLocalizationKey());
+        Assert.Equal("Card_Type_Building", Card<BuildSo>().GetTypeLocalizationKey());
+        Assert.Equal("Card_Type_Base", Card<CastleSo>().GetTypeLocalizationKey());
+        Assert.Equal("Card_Type_Troop", Card<TroopSo>().GetTypeLocalizationKey());
+        var trash = Card<TroopSo>();
+        trash.ShowAsTrashCard = true;
+        Assert.Equal("Card_Type_Trash", trash.GetTypeLocalizationKey());
+    }
+
+    [Theory]
+    [InlineData(99, true, 0, 0, 99)]
+    [InlineData(100, true, 25, 4, 0)]
+    [InlineData(450, true, 50, 9, 0)]
+    [InlineData(457, true, 50, 9, 7)]
+    [InlineData(500, false, 0, 0, 500)]
+    public void Squads_split_into_clusters(int count, bool clusterable, int clusters, int size, int singles)
+        => Assert.Equal((clusters, clusters == 0 ? 0 : size, singles), TroopSo.SplitSquad(count, clusterable));
+
+    [Fact]
+    public void Level_animations_clamp_to_the_longest_sprite_list()
+    {
+        var b = Card<BuildSo>();
+        b.BuildSprites = new Sprite[3];
+        b.m_LevelAnimations = new[] { "One", "Two" };
+        Assert.Equal("Two", b.GetLevelAnimation(2));
+        Assert.Null(b.GetLevelAnimation(3));
+        Assert.Equal("One", b.GetLevelAnimation(0));
+    }
+}

@@ -1,0 +1,225 @@
+using Core;
+using Core.Itens;
+using Core.Levels;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Xunit;
+
+namespace Velmora.Tests.Run.Data;
+
+public sealed class DeckAndCatalogueTests : IDisposable
+{
+    public void Dispose()
+    {
+        RunSeams.ResetStaticState();
+        Velmora.Engine.Random.InitState(Environment.TickCount);
+    }
+
+    private static TroopSo Troop(string name, global::Core.Entities.EntityType type = global::Core.Entities.EntityType.Battler)
+    {
+        var t = ScriptableObject.CreateInstance<TroopSo>();
+        t.name = name;
+        t._itemName = "Card_" + name;
+        t.Type = type;
+        return t;
+    }
+
+    private static DeckSo Deck(params CardSo[] cards)
+    {
+        var d = ScriptableObject.CreateInstance<DeckSo>();
+        d._groupArray = cards.Select(c => new DeckEntry(c)).ToArray();
+        d.StartCards_Slot01 = new CardSo[] { cards[0] };
+        d.StartCards_Slot02 = new CardSo[] { cards[1] };
+        d.StartCards_Slot03 = new CardSo[] { cards[2] };
+        return d;
+    }
+
+    private static DeckSo FiveCards() => Deck(Troop("A"), Troop("B"), Troop("C"), Troop("D"), Troop("E"));
+
+    [Theory]
+    [InlineData(3, false, 3, 3)]
+    [InlineData(7, false, 5, 5)]
+    [InlineData(7, true, 7, 5)]
+    public void Draws_avoid_repeats_until_the_pool_refills(int ask, bool repeat, int count, int distinct)
+    {
+        var buffer = new List<CardSo>();
+        Velmora.Engine.Random.InitState(7);
+        Assert.Equal(count, FiveCards().GetRandomCardsWithoutRepetition(ask, buffer, repeat, false, null));
+        Assert.Equal(count, buffer.Count);
+        Assert.Equal(distinct, buffer.Distinct().Count());
+        Assert.Equal(distinct, buffer.Take(5).Distinct().Count());
+    }
+
+    [Fact]
+    public void Buffer_cards_exclude_equal_entries_and_undrawable_entries_never_come()
+    {
+        var deck = FiveCards();
+        deck._groupArray[4].SpawnOnDeck = false;
+        var a = deck._groupArray[0].Card;
+        for (int seed = 0; seed < 20; seed++)
+        {
+            Velmora.Engine.Random.InitState(seed);
+            var buffer = new List<CardSo> { ScriptableObject.Instantiate(a) };
+            Assert.Equal(3, deck.GetRandomCardsWithoutRepetition(5, buffer, false, false, null));
+            Assert.DoesNotContain(buffer, c => c.Equals(a));
+            Assert.DoesNotContain(buffer, c => c.name == "E");
+        }
+    }
+
+    [Fact]
+    public void A_deck_with_nothing_drawable_ends_the_draw_and_an_empty_deck_reports()
+    {
+        var castle = ScriptableObject.CreateInstance<CastleSo>();
+        castle._itemName = "Card_Castle";
+        var deck = Deck(castle, castle, castle);
+        var buffer = new List<CardSo>();
+        Assert.Equal(0, deck.GetRandomCardsWithoutRepetition(4, buffer, true, true, null));
+
+        var empty = ScriptableObject.CreateInstance<DeckSo>();
+        Assert.Equal(0, empty.GetRandomCardsWithoutRepetition(2, buffer, true, false, null));
+        Assert.Throws<InvalidOperationException>(() => empty.GetBattlers());
+    }
+
+    private sealed class Hand : ICardHand
+    {
+        public readonly List<CardSo> Cards = new();
+        public void Create(CardSo card) => Cards.Add(card);
+    }
+
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 5)]
+    public void The_opening_hand_deals_the_starters_and_two_more_in_ranked_runs(bool ranked, int count)
+    {
+        var hand = new Hand();
+        RunSeams.Hand = hand;
+        RunSeams.IsMultiplayer = () => ranked;
+        var deck = FiveCards();
+        deck.SpawnStarters();
+        Assert.Equal(count, hand.Cards.Count);
+        Assert.Equal(new[] { "A", "B", "C" }, hand.Cards.Take(3).Select(c => c.name));
+        Assert.Equal(count, hand.Cards.Distinct().Count());
+
+        var copy = deck.CreateRuntimeCopy(new CardSo[] { deck[3].Card }, deck[0].Card, deck[1].Card, deck[2].Card);
+        Assert.Equal("DeckSo Runtime", copy.name);
+        Assert.True(copy.DontSave);
+        Assert.Single(copy.GroupArray);
+        Assert.Equal(5, deck.Length);
+        Assert.Null(deck.CreateRuntimeCopy(null, deck[0].Card, deck[1].Card, deck[2].Card));
+    }
+
+    [Theory]
+    [InlineData(0, Rarity.Common)]
+    [InlineData(60, Rarity.Common)]
+    [InlineData(61, Rarity.Rare)]
+    [InlineData(90, Rarity.Rare)]
+    [InlineData(91, Rarity.Legendary)]
+    [InlineData(99, Rarity.Legendary)]
+    public void Rarity_rolls_pick_the_first_entry_they_use_up(int roll, Rarity expected)
+        => Assert.Equal(expected, WaveOptionsSo.PickRarity(Chances(), roll));
+
+    private static global::Core.Entities.RarityChance[] Chances() => new global::Core.Entities.RarityChance[]
+    {
+        new(Rarity.Common, 60), new(Rarity.Rare, 30), new(Rarity.Legendary, 10),
+    };
+
+    [Fact]
+    public void Rarity_draws_replay_with_the_seed()
+    {
+        static List<Rarity> Draw(int seed)
+        {
+            var rng = new RandomSource(seed);
+            return Enumerable.Range(0, 200).Select(_ => WaveOptionsSo.GetRarity(Chances(), rng)).ToList();
+        }
+        var first = Draw(42);
+        Assert.Equal(first, Draw(42));
+        Assert.Contains(Rarity.Legendary, first);
+        Assert.True(first.Count(r => r == Rarity.Common) > first.Count(r => r == Rarity.Rare));
+        Assert.Equal(Rarity.Common, WaveOptionsSo.GetRarity(Array.Empty<global::Core.Entities.RarityChance>(), new RandomSource(1)));
+        Assert.Equal(Rarity.Common, WaveOptionsSo.GetRarity(null, new RandomSource(1)));
+
+        var options = ScriptableObject.CreateInstance<WaveOptionsSo>();
+        options.RarityChances = Chances();
+        Velmora.Engine.Random.InitState(42);
+        Assert.Equal(first.Take(20), Enumerable.Range(0, 20).Select(_ => options.GetRarity()));
+    }
+
+    [Theory]
+    [InlineData(0.4, 5, 0, 0.4)]
+    [InlineData(0.4, 5, 2, 0.2)]
+    [InlineData(0.4, 5, 4, 0)]
+    [InlineData(0.4, 5, 5, 0)]
+    [InlineData(0.4, 1, 0, 0.4)]
+    [InlineData(0.4, 1, 1, 0)]
+    [InlineData(0.4, 0, 0, 0)]
+    public void Early_year_easing_is_guarded_for_a_single_eased_year(double boost, int count, int k, double expected)
+    {
+        var h = WaveOptionsSo.InitialWaveEasing(boost, count, k);
+        Assert.False(double.IsNaN(h));
+        Assert.Equal(expected, h, 10);
+    }
+
+    private static GameEntitiesSO Catalogue(params (string name, CardSo card)[] entries)
+    {
+        var c = ScriptableObject.CreateInstance<GameEntitiesSO>();
+        c.m_Entities = entries.Select(e => new GameEntity { Name = e.name, Entity = e.card }).ToArray();
+        return c;
+    }
+
+    [Theory]
+    [InlineData("Soldier")]
+    [InlineData("soldier")]
+    [InlineData("SOLDIER")]
+    [InlineData("Soldier(Clone)")]
+    public void Catalogue_lookups_ignore_case_and_clone_suffixes(string query)
+    {
+        var soldier = Troop("Soldier");
+        var catalogue = Catalogue(("Soldier", soldier), ("Imp", Troop("Imp1")), ("imp", Troop("Imp2")));
+        Assert.Same(soldier, catalogue[query]);
+        Assert.Equal("Imp1", catalogue["IMP"].name);
+        catalogue.CreateCache();
+        Assert.Same(soldier, catalogue[query]);
+        Assert.Equal("Imp1", catalogue["IMP"].name);
+        Assert.Null(catalogue["Nobody"]);
+    }
+
+    [Fact]
+    public void Lookups_hold_under_a_culture_with_its_own_case_rules()
+    {
+        var before = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("tr-TR");
+            var imp = Troop("Imp");
+            var catalogue = Catalogue(("Imp", imp));
+            Assert.Same(imp, catalogue["IMP"]);
+            catalogue.CreateCache();
+            Assert.Same(imp, catalogue["IMP"]);
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = before; }
+    }
+
+    [Fact]
+    public void English_names_are_read_without_switching_the_language()
+    {
+        var shipped = GameEntitiesSO.Current;
+        Assert.NotNull(shipped);
+        var before = LocalizationManager.CurrentLanguage;
+        LocalizationManager.SetLanguage("French");
+        var changes = 0;
+        void Count() => changes++;
+        LocalizationManager.OnLocalizeEvent += Count;
+        try
+        {
+            Assert.Equal("Soldier", shipped.GetCardInEnglish("soldier")?.name);
+            Assert.Null(shipped.GetCardInEnglish("No such card"));
+            Assert.Equal("French", LocalizationManager.CurrentLanguage);
+            Assert.Equal(0, changes);
+        }
+        finally
+        {
+            LocalizationManager.OnLocalizeEvent -= Count;
+            LocalizationManager.SetLanguage(before);
+        }
+    }
+}
