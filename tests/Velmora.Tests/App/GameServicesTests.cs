@@ -1,0 +1,187 @@
+using System.Numerics;
+using Core;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+using Velmora.Engine.UI;
+using Xunit;
+
+namespace Velmora.Tests.App;
+
+using Game = global::Core.Game;
+using Audio = global::Core.Audio;
+
+public sealed class GameServicesTests : EngineTest
+{
+    private static Game MakeGame() => Game.Instantiate(new global::Core.Main.GamePrefab());
+
+    public GameServicesTests()
+    {
+        Game.ResetStaticState();
+        GameplayManager.ResetStaticState();
+    }
+
+    public override void Dispose()
+    {
+        Audio.UseDefaultSources();
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, "853x480 1280x720 1920x1080", 2)]
+    [InlineData(2560, 1440, "853x480 1280x720 1920x1080 2560x1440", 2)]
+    [InlineData(2400, 1080, "1067x480 1600x720 2400x1080", 2)]
+    [InlineData(1080, 2400, "480x1067 720x1600 1080x2400", 2)]
+    public void Resolutions_follow_the_displays_shape(int w, int h, string expected, int defaultIndex)
+    {
+        Game.BuildResolutions(new Vector2(w, h));
+        Assert.Equal(expected, string.Join(" ", Game.Resolutions.Select(r => $"{r.width}x{r.height}")));
+        Assert.Equal(defaultIndex, Game.DefaultResolutionIndex);
+    }
+
+    [Fact]
+    public void A_display_change_is_logged_once_and_rebuilds_the_list()
+    {
+        Host.Headless.DisplaySize = new Vector2(1920, 1080);
+        Game.BuildResolutions();
+        MakeGame();
+        Host.Step(3);
+        Assert.DoesNotContain(Logged, l => l.text.StartsWith("[Quendle] display", StringComparison.Ordinal));
+        Host.Headless.DisplaySize = new Vector2(2560, 1440);
+        Host.Step(3);
+        Assert.Single(Logged, l => l.text == "[Quendle] display 1920x1080 -> 2560x1440 (window 1280x720), applying the resolution again");
+        Assert.Equal(4, Game.Resolutions.Count);
+    }
+
+    [Fact]
+    public void Endless_red_and_pink_come_back_after_the_setting_is_turned_off_again()
+    {
+        var game = MakeGame();
+        game._redEffectMat = new Material(); game._pinkEffectMat = new Material();
+        GameplayManager.settings = Settings.GameplaySettings.Default;
+        Game.SetRedEffectOpacity(0.6f);
+        Game.SetPinkEffectOpacity(0.3f);
+        GameplayManager.settings.DisableEndlessRed = true;
+        Game.RefreshEndlessRed();
+        Assert.Equal((0f, 0f), (game._redEffectMat.GetFloat("_Opacity"), game._pinkEffectMat.GetFloat("_Opacity")));
+        GameplayManager.settings.DisableEndlessRed = false;
+        Game.RefreshEndlessRed();
+        Assert.Equal((0.6f, 0.3f), (game._redEffectMat.GetFloat("_Opacity"), game._pinkEffectMat.GetFloat("_Opacity")));
+    }
+
+    private sealed class SelectCounter : Component, ISelectHandler
+    {
+        public int Selected;
+        public void OnSelect(BaseEventData data) => Selected++;
+    }
+
+    [Fact]
+    public void Selecting_the_selected_control_runs_its_handlers_again_and_tracking_keeps_the_previous()
+    {
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var a = new GameObject("a").AddComponent<SelectCounter>();
+        var b = new GameObject("b").AddComponent<SelectCounter>();
+        MakeGame();
+        Game.SelectObject(a.GameObject);
+        Game.SelectObject(a.GameObject);
+        Assert.Equal(2, a.Selected);
+        Host.Step();
+        Game.SelectedObject = b.GameObject;
+        Host.Step();
+        Assert.Same(b.GameObject, Game.SelectedObject);
+        Assert.Same(a.GameObject, Game.LastSelectedObject);
+    }
+
+    [Fact]
+    public void Physics_syncs_once_a_frame_unless_forced()
+    {
+        int syncs = 0;
+        Game.PhysicsSync = () => syncs++;
+        try
+        {
+            Game.RequestPhysicsUpdate(false);
+            Game.RequestPhysicsUpdate(false);
+            Game.RequestPhysicsUpdate(true);
+            Assert.Equal(2, syncs);
+            MakeGame();
+            Host.Step();                  // the late update clears the frame's flag
+            Game.RequestPhysicsUpdate(false);
+            Assert.Equal(3, syncs);
+        }
+        finally { Game.PhysicsSync = null; }
+    }
+
+    [Theory]
+    [InlineData(2, 2)]   // below the threshold: nothing changes
+    [InlineData(3, 0)]   // at the threshold: launching resets the counter
+    public void The_review_gate_counts_runs_and_resets_only_when_it_launches(int runs, int after)
+    {
+        var game = MakeGame();
+        for (int i = 0; i < runs; i++) game.SetPlayedGamesInAppReview();
+        Assert.Equal(runs, PlayerPrefs.GetInt(Game.gamesForReview));
+        game.LaunchInAppReview();
+        Assert.Equal(after, PlayerPrefs.GetInt(Game.gamesForReview));
+    }
+
+    [Fact]
+    public void The_mixer_is_tried_ten_frames_then_the_error_is_logged_once()
+    {
+        var frames = new HashSet<int>();
+        Audio.MixerSource = () => { frames.Add(Time.frameCount); return null; };
+        MakeGame();
+        Host.Step(14);
+        Assert.Equal(10, frames.Count);
+        Assert.Single(Logged, l => l.text == "[AUDIO] Failed to apply mixer volumes after 10 attempts.");
+    }
+
+    [Fact]
+    public void Slow_ticks_start_above_zero_and_follow_the_interval_of_game_time()
+    {
+        var game = MakeGame();
+        game._config.SlowUpdateInterval = 0.5f;
+        var ticks = new List<float>();
+        Action tick = () => ticks.Add(Time.time);
+        Game.OnSlowUpdate += tick;
+        Host.Step(50);                    // 0.83 s: ticks at the first frame and after 0.5 s
+        Assert.Equal(2, ticks.Count);
+        Wave.m_OnGameplay = true;         // the pause menu stops game time
+        GameplayInterface.GameplayUI.Instance = new GameplayInterface.GameplayUI();
+        GameplayInterface.GameplayUI.Instance.PauseMenu.IsActive = true;
+        try
+        {
+            Host.Step(120);
+            Assert.Equal(2, ticks.Count);
+        }
+        finally { Wave.ResetStaticState(); GameplayInterface.GameplayUI.Instance = null; Game.OnSlowUpdate -= tick; }
+    }
+
+    [Fact]
+    public void Quit_asks_the_platform_once()
+    {
+        MakeGame();
+        int asked = 0;
+        Func<bool> refuse = () => { asked++; return false; };
+        Application.AddWantsToQuit(refuse);
+        Game.Quit();
+        Game.Quit();
+        Assert.Equal(1, asked);
+        Application.RemoveWantsToQuit(refuse);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Ctrl_shift_alt_p_unlocks_progress_and_p_alone_does_nothing(bool withModifiers, bool unlocked)
+    {
+        SceneManager.Register("Here", () => new DelegateScene(_ => new GameObject("marker")));
+        SceneManager.LoadScene("Here");
+        MakeGame();
+        GameplayManager.statistics = new GameStatistics();
+        var marker = GameObject.Find("marker");
+        var keys = (FakeInputSource)InputDevices.Source;
+        if (withModifiers) { keys.Keys.Add(341); keys.Keys.Add(340); keys.Keys.Add(342); }
+        keys.Keys.Add(80);
+        Host.Step(2);
+        Assert.Equal(unlocked, GameplayManager.statistics.ChallengesUnlocked && GameplayManager.statistics.MultiplayerUnlocked);
+        Assert.Equal(unlocked, marker.IsDestroyed);   // the scene was loaded again
+    }
+}

@@ -1,0 +1,130 @@
+using Core;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+using Xunit;
+
+namespace Velmora.Tests.App;
+
+using Game = global::Core.Game;
+
+/// <summary>The whole start-up, headless: splash, intro, main menu, with and without skipping.</summary>
+public sealed class SceneFlowTests : EngineTest
+{
+    private FakeInputSource Keys => (FakeInputSource)InputDevices.Source;
+
+    public SceneFlowTests()
+    {
+        Startup.Clear();
+        Velmora.Game.GameBootstrap.Install();
+        Host.Boot(() => SceneManager.LoadScene(Velmora.Game.GameBootstrap.FirstScene));
+    }
+
+    public override void Dispose()
+    {
+        Startup.Clear();
+        base.Dispose();
+    }
+
+    private string Active => SceneManager.ActiveScene?.Name;
+
+    private float StepUntilScene(string name, float maxSeconds)
+    {
+        float start = Time.unscaledTime;
+        Assert.True(Host.StepUntil(() => Active == name, (int)(maxSeconds * 60)), $"still in {Active} after {maxSeconds} s");
+        return Time.unscaledTime - start;
+    }
+
+    private void Press(int key = 32)
+    {
+        Keys.Keys.Add(key); Host.Step();
+        Keys.Keys.Remove(key); Host.Step();
+    }
+
+    [Fact]
+    public void The_game_starts_on_the_splash_then_plays_the_intro_to_its_end_and_opens_the_main_menu()
+    {
+        Assert.Equal("Splash", Active);
+        Assert.NotNull(Game.Instance);
+        float splash = StepUntilScene("IntroductionVideo", 12f);
+        Assert.InRange(splash, 2 * 2.6f, 2 * 2.6f + 3f);     // two panels of 0.3 + 2 + 0.3 s, then the fade
+        var player = GameObject.FindFirstObjectByType<TitleCardPlayer>();
+        Assert.True(player.isPlaying);
+        float intro = StepUntilScene("MainMenu", 14f);
+        Assert.InRange(intro, player.length, player.length + 3f);
+        Assert.NotNull(GameObject.Find("MainMenu/SceneName"));
+        Assert.Same(Game.Instance, GameObject.FindFirstObjectByType<Game>()); // survived both changes
+    }
+
+    [Fact]
+    public void A_press_skips_the_splash_and_another_the_intro_which_stops_its_music()
+    {
+        var panels = GameObject.FindFirstObjectByType<SplashScreenAnimations>();
+        Host.Step(20);
+        Press();
+        Assert.True(panels.isSkipping);
+        float alpha = panels.m_Images[0].Alpha;
+        Host.Step(5);
+        Assert.Equal(alpha, panels.m_Images[0].Alpha);        // the panels stop changing
+        Assert.InRange(StepUntilScene("IntroductionVideo", 2f), 0f, 1.5f);
+
+        Host.Step(60);
+        var manager = GameObject.FindFirstObjectByType<IntroductionVideoManager>();
+        Assert.NotNull(manager._introductionAudio);
+        Press(257);
+        Assert.True(GameObject.FindFirstObjectByType<SkipIntroductionVideo>()._skipVideo);
+        Assert.False(manager._source != null && manager._source.isPlaying);
+        Assert.InRange(StepUntilScene("MainMenu", 2f), 0f, 1.5f);
+    }
+
+    [Fact]
+    public void An_intro_without_its_player_logs_it_and_can_still_be_skipped()
+    {
+        StepUntilScene("IntroductionVideo", 12f);
+        var end = GameObject.FindFirstObjectByType<IntroductionVideoEndEvent>();
+        var go = new GameObject("Broken");
+        go.SetActive(false);
+        go.AddComponent<IntroductionVideoEndEvent>();
+        go.SetActive(true);
+        Host.Step();
+        Assert.True(LoggedContaining("VideoPlayer is not assigned.", LogLevel.Error));
+        Press();
+        StepUntilScene("MainMenu", 2f);
+    }
+
+    [Fact]
+    public void Every_scene_of_the_game_is_registered()
+    {
+        foreach (var name in new[] { "IntroductionVideo", "MainMenu", "KingSelection", "BanisherScreen", "YearShowcase", "Gameplay", "AfterGame", "ChallengesMap", "MultiplayerHub" })
+            Assert.True(Scene.Contains(name), name);
+    }
+
+    [Fact]
+    public void The_year_introduction_jumps_on_the_first_press_and_opens_the_battle_on_the_second()
+    {
+        Scene.Begin("YearShowcase").SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, null, 0.1f).Load();
+        StepUntilScene("YearShowcase", 3f);
+        Host.Step();
+        var intro = GameObject.FindFirstObjectByType<Introduction>();
+        var animator = GameObject.FindFirstObjectByType<IntroAnimator>();
+        Assert.InRange(intro.Year, 500, 899);
+        Assert.Equal($"Year {intro.Year}", intro._yearTxt.Text);
+        Host.Step(30);
+        Press();                                               // within the first 3 s: jump, no load
+        Assert.InRange(animator.NormalizedTime, 0.42f, 0.46f);
+        Assert.False(intro._isSceneLoading);
+        Host.Step(10);
+        Press();                                               // now between 3 s and 6.5 s: the battle opens
+        Assert.True(intro._isSceneLoading);
+        Assert.Equal(0f, animator.speed);
+        StepUntilScene("Gameplay", 3f);
+    }
+
+    [Theory]
+    [InlineData(0, 10, 0f, 0f)]
+    [InlineData(0, 10, 1f, 1f)]
+    [InlineData(9, 10, 0.5f, 0f)]     // the last character starts at 0.6
+    [InlineData(9, 10, 0.8f, 0.5f)]
+    [InlineData(5, 10, 1f, 1f)]
+    public void Typewriter_characters_follow_each_other(int i, int n, float p, float expected)
+        => Assert.Equal(expected, TypewriterText.CharacterProgress(i, n, p), 3);
+}
