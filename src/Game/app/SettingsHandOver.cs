@@ -75,7 +75,7 @@ public static class SettingsHandOver
         new("GameStatistics", r => GameplayManager.statistics = r.Read("GameStatistics", () => GameStatistics.Default)),
         new("GameplayStatistics", r => GameplayManager.gameplay = r.Read("GameplayStatistics", () => GameplayStatistics.Default)),
         new("DebugSettings", r => Debugging.DebugManager.settings = r.Read("DebugSettings", () => Settings.DebugSettings.Default)),
-        new("DifficultySettings", r => Difficulty.DifficultySO.settings = r.Read("DifficultySettings", () => Difficulty.DifficultySettings.Default)),
+        new("DifficultySettings", r => Difficulty.DifficultySO.Apply(r.Read("DifficultySettings", () => Difficulty.DifficultySettings.Default))),
         new("UnlockedPerks, KingSettingsDictionary, JokerSettings", r =>
         {
             var perks = r.Read("UnlockedPerks", () => PerkSystem.PerkTranslationTermList.Default);

@@ -1,5 +1,7 @@
 using Core;
+using SaveSystemV2;
 using Velmora.Engine;
+using Velmora.Engine.Localization;
 
 namespace Difficulty;
 
@@ -12,12 +14,43 @@ public class DifficultyLevelSO : ScriptableObject
     [Range(0)] public float EnemyTroopMultiplier = 1;
     public bool DisableCataclysm;
     public Boost WaveBoost = Boost.CreateDefault();
+    /// <summary>Raised after a run is won at this level.</summary>
+    [NonSerialized] public Action OnVictory = () => { };
+
+    public DifficultyLevelSettings Settings => DifficultySO.Settings?.LevelSettings?.GetLevelSettings(Name);
+
+    public string GetLocalizedName() => LocalizationManager.GetTranslation(Name);
+
+    /// <summary>Some king other than the custom-run king has won this level.</summary>
+    public bool HasBeenBeatenByAnyKing()
+    {
+        var kings = KingManager.kingSettings;
+        if (kings == null) return false;
+        foreach (var (owner, record) in kings)
+            if (owner != CardOwnership.Joker && record != null && record.WonInDifficulty(Name)) return true;
+        return false;
+    }
+
+    /// <summary>Every main king has won this level or a harder one.</summary>
+    public bool HasBeenBeatenByAllKings()
+    {
+        var kings = KingManager.kingSettings;
+        if (kings == null) return true;
+        foreach (var (owner, record) in kings)
+        {
+            if (owner is CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos
+                or CardOwnership.Joker) continue;
+            if (record == null || !record.WonInDifficultyOrHigher(this)) return false;
+        }
+        return true;
+    }
 }
 
 /// <summary>The difficulty levels, easiest first; the order is the order in which they open.</summary>
 public partial class DifficultySO : ScriptableObject
 {
     public const string ResourcePathName = "Difficulty/DifficultySO";
+    public const string SaveKey = "DifficultySettings";
 
     [Required] public List<DifficultyLevelSO> Levels = new();
 
@@ -32,13 +65,113 @@ public partial class DifficultySO : ScriptableObject
         }
     }
 
-    public static void ResetStaticState() => instance = null;
+    /// <summary>The live chosen and open levels.</summary>
+    public static DifficultySettings Settings;
+
+    public static void ResetStaticState()
+    {
+        instance = null;
+        Settings = null;
+    }
+
+    /// <summary>Installs the asset to use (tests and tools; the game loads "Difficulty/DifficultySO").</summary>
+    public static void SetInstance(DifficultySO asset) => instance = asset;
+
+    public static void Apply(DifficultySettings settings) => Settings = settings;
+
+    public static void Save()
+    {
+        if (Settings == null) return;
+        SaveSystem.Set(SaveKey, Settings);
+        SaveSystem.Save();
+    }
 
     public DifficultyLevelSO GetLevel(int index) => Levels != null && index >= 0 && index < Levels.Count ? Levels[index] : null;
 
     public DifficultyLevelSO GetLevel(string name) => Levels?.FirstOrDefault(l => l != null && l.Name == name);
 
     public int GetIndex(DifficultyLevelSO level) => Levels?.IndexOf(level) ?? -1;
+
+    private DifficultySettings Live => Settings ??= DifficultySettings.Default;
+
+    public DifficultyLevelSO GetSelectedDifficulty() => GetLevel(Live.DifficultySelected) ?? GetLevel(0);
+
+    public bool IsDifficultyUnlocked(int index)
+    {
+        var level = GetLevel(index);
+        return level != null && Live.Levels.GetLevelSettings(level.Name).IsEnabled;
+    }
+
+    public bool HasPreviousLevel(int index) => index - 1 >= 0;
+    public bool HasNextLevel(int index) => index + 1 < (Levels?.Count ?? 0);
+
+    public void SelectDifficulty(int index)
+    {
+        Live.DifficultySelected = index;
+        Save();
+    }
+
+    public void Increase() => SelectDifficulty(Live.DifficultySelected + 1);
+    public void Decrease() => SelectDifficulty(Live.DifficultySelected - 1);
+
+    public void UnlockNextDifficulty()
+    {
+        int next = Live.DifficultySelected + 1;
+        if (!HasNextLevel(Live.DifficultySelected) || GetLevel(next) == null) return;
+        UnlockDifficulty(next);
+    }
+
+    public void UnlockDifficulty(int index)
+    {
+        var level = GetLevel(index);
+        if (level == null) return;
+        Live.DifficultySelected = index;
+        Live.Levels.GetLevelSettings(level.Name).IsEnabled = true;
+        Save();
+    }
+
+    public bool EnableNextDifficulty(int index)
+    {
+        if (index < 0) return false;
+        var next = GetLevel(index + 1);
+        if (next == null) return false;
+        var entry = Live.Levels.GetLevelSettings(next.Name);
+        if (entry.IsEnabled) return false;
+        entry.IsEnabled = true;
+        Save();
+        return true;
+    }
+
+    /// <summary>Opens every level after a level some king has won; a chain of won levels opens in one pass.</summary>
+    public static void EnableDifficultiesAfterVictories()
+    {
+        var asset = Instance;
+        if (asset == null || Settings?.LevelSettings == null || KingManager.kingSettings == null) return;
+        for (int i = 0; i < asset.Levels.Count - 1; i++)
+        {
+            var level = asset.Levels[i];
+            if (level == null) continue;
+            if (Settings.LevelSettings.GetLevelSettings(level.Name).IsEnabled && level.HasBeenBeatenByAnyKing())
+                asset.EnableNextDifficulty(i);
+        }
+    }
+
+    public void UnlockAllDifficulties(bool unlock)
+    {
+        foreach (var level in Levels.Where(l => l != null)) Live.Levels.GetLevelSettings(level.Name).IsEnabled = unlock;
+        if (GetLevel(0) != null) Live.Levels.GetLevelSettings(GetLevel(0).Name).IsEnabled = true;
+        Save();
+    }
+
+    public void UnlockAllDifficultiesTillKing(bool unlock)
+    {
+        int last = Levels.FindIndex(l => l != null && l.Name == "Difficulty_King");
+        if (last < 0) last = Levels.Count - 1;
+        for (int i = 0; i <= last; i++)
+            if (Levels[i] != null) Live.Levels.GetLevelSettings(Levels[i].Name).IsEnabled = unlock;
+        if (GetLevel(0) != null) Live.Levels.GetLevelSettings(GetLevel(0).Name).IsEnabled = true;
+        Save();
+    }
 
     public override void CollectProblems(List<string> problems)
     {

@@ -1,33 +1,12 @@
+using Core.Itens;
+using Core.Levels;
 using Velmora.Engine;
 
 namespace Core;
 
-/// <summary>The kinds of year.</summary>
-public enum WaveType
-{
-    Battle = 0, Policy = 1, Merchant = 2, Diplomacy = 3, Disaster = 4, Victory = 5, Prophet = 6,
-    WarDiplomacy = 7, ConstructionPit = 8, EndlessVictory = 9, Sabotage = 10,
-}
-
-/// <summary>One year of the run.</summary>
-public class WaveProperties
-{
-    public WaveType Type;
-}
-
-/// <summary>The state of one run, as far as the shell reads it.</summary>
-public class GameplayData
-{
-    public bool Running;
-    public bool WaitingToBegin;
-    public bool CombatOn;
-    public bool EnemiesStartedGoingToCastle;
-    public bool IsMultiplayer;
-    public bool isBossDeathAnimationPlaying;
-}
-
 /// <summary>
-/// The year driver's process-wide state that the shell reads; the battle scene's driver sets it.
+/// The year driver's process-wide state. The battle scene's driver component sets it; the run logic (schedule,
+/// armies, enemy kings) reads it and works without a scene.
 /// </summary>
 public partial class Wave : Component
 {
@@ -38,31 +17,38 @@ public partial class Wave : Component
     public static WaveProperties CurrentWaveProperties;
     public static int AlliesAlive, EnemiesAlive;
 
-    private static Levels.WaveOptionsSo s_Options;
-
-    /// <summary>The run tuning: the driver's asset, or the resource "WaveOptions" when no driver exists.</summary>
-    public static Levels.WaveOptionsSo Options
-    {
-        get => s_Options ??= Resources.Load<Levels.WaveOptionsSo>("WaveOptions");
-        set => s_Options = value;
-    }
-
-    /// <summary>The player's king in the open run.</summary>
+    /// <summary>The player's king of the open run.</summary>
     public static KingAffection PlayerKing;
-    /// <summary>The run's enemy kings.</summary>
-    public static readonly List<KingAffection> EnemyKings = new();
+    /// <summary>The king whose army attacks in the coming year.</summary>
+    public static KingAffection WaveKing;
+    /// <summary>The deck of the open run (a runtime deck in custom runs).</summary>
+    public static DeckSo PlayerDeck;
+    /// <summary>The troop cards the coming army may buy, most expensive first.</summary>
+    public static TroopSo[] WaveTroops = Array.Empty<TroopSo>();
+    /// <summary>The kind of the year being staged.</summary>
+    public static WaveType Type;
 
-    /// <summary>A copy of the run's enemy kings.</summary>
-    public static KingAffection[] GetEnemyKings() => EnemyKings.ToArray();
+    /// <summary>The king of the first opponent of the ranked gauntlet; the ranked client installs it.</summary>
+    public static Func<CardOwnership> FirstGauntletOpponentKing = () => CardOwnership.No_King;
+
+    /// <summary>The run tuning: the open run's, else the resource "WaveOptions".</summary>
+    public static WaveOptionsSo Options
+    {
+        get => WaveOptionsSo.Current;
+        set => WaveOptionsSo.SetCurrent(value);
+    }
 
     public static void ResetStaticState()
     {
-        EnemyKings.Clear();
-        PlayerKing = null;
         m_OnGameplay = false;
         Data = null;
         CurrentWaveProperties = null;
         AlliesAlive = EnemiesAlive = 0;
-        s_Options = null;
+        PlayerKing = null;
+        WaveKing = null;
+        PlayerDeck = null;
+        WaveTroops = Array.Empty<TroopSo>();
+        Type = WaveType.Battle;
+        FirstGauntletOpponentKing = () => CardOwnership.No_King;
     }
 }

@@ -32,7 +32,7 @@ public sealed class GameSpeedTests : IDisposable
         Wave.m_OnGameplay = true;
         GameplayUI.Instance = new GameplayUI();
         Wave.CurrentWaveProperties = new WaveProperties { Type = WaveType.Battle };
-        return Wave.Data = new GameplayData { Running = true, CombatOn = true };
+        return Wave.Data = new GameplayData(null, null, false) { Running = true, CombatOn = true };
     }
 
     public static IEnumerable<object[]> Cases()

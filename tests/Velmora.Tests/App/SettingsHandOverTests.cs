@@ -88,11 +88,11 @@ public sealed class SettingsHandOverTests : EngineTest
         Assert.Equal(new object[] { _gameplay }, seenAtLoad);
         Assert.Same(_gameplay, GameplayManager.settings);
         Assert.Same(_statistics, GameplayManager.statistics);
-        Assert.Same(_kings, KingManager.settings);
+        Assert.Same(_kings, KingManager.kingSettings);
         Assert.Same(_challengeGlobal, Challenges.ChallengeManager.globalSettings);
         Assert.Same(_ranked, MultiplayerSystems.MultiplayerManager.settings);
         Assert.Same(_tutorial, GameplayInterface.GameplayUI_Tutorial.settings);
-        Assert.NotNull(Difficulty.DifficultySO.settings);
+        Assert.NotNull(Difficulty.DifficultySO.Settings);
         Assert.False(MainMenuUI.MainMenuUI.Request_DevCode);
     }
 
@@ -101,8 +101,8 @@ public sealed class SettingsHandOverTests : EngineTest
     {
         _store.Unreadable.Add("KingSettingsDictionary");
         MakeGame();
-        Assert.NotSame(_kings, KingManager.settings);
-        Assert.NotNull(KingManager.settings);
+        Assert.NotSame(_kings, KingManager.kingSettings);
+        Assert.NotNull(KingManager.kingSettings);
         Assert.Same(_gameplay, GameplayManager.settings);        // the rest keep what was saved
         Assert.Same(_tutorial, GameplayInterface.GameplayUI_Tutorial.settings);
         Assert.True(LoggedContaining("'KingSettingsDictionary' could not be read", LogLevel.Error));

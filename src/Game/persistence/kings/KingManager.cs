@@ -1,34 +1,322 @@
+using Core.Levels;
+using Difficulty;
 using Joker;
 using PerkSystem;
+using SaveSystemV2;
+using Velmora.Engine;
 
 namespace Core;
 
-/// <summary>Owner of king progression (the shell's share of it: it keeps the records it is handed).</summary>
+/// <summary>Owner of king progression: the king records, the unlocked perks and the custom-run settings.</summary>
 public static class KingManager
 {
-    public static KingSettingsDictionary settings;
+    public const string KingSettingsKey = "KingSettingsDictionary";
+    public const string UnlockedPerksKey = "UnlockedPerks";
+    public const string ChallengePerksMessage = "Trying to get active perks on a challenge. Perks are disabled...";
+
+    public static KingCollectionSo kings;
     public static PerkTranslationTermList unlockedPerks;
+    public static KingSettingsDictionary kingSettings;
     public static JokerSettings jokerSettings;
 
-    public static void Apply(KingSettingsDictionary kingSettings, PerkTranslationTermList perks, JokerSettings joker)
+    /// <summary>Whether an asset name is a card of the entity registry; custom decks are checked against it.</summary>
+    public static Func<string, bool> IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
+    /// <summary>Whether an asset name is a castle card.</summary>
+    public static Func<string, bool> IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
+    /// <summary>A run is in progress (the year driver's in-run flag).</summary>
+    public static Func<bool> InRun = () => Wave.m_OnGameplay && Wave.Data != null;
+    /// <summary>The mobile games service's achievement report.</summary>
+    public static Action<string> UnlockAchievement = _ => { };
+
+    public static void ResetStaticState()
     {
-        settings = kingSettings;
-        unlockedPerks = perks;
-        jokerSettings = joker;
+        kings = null;
+        unlockedPerks = null;
+        kingSettings = null;
+        jokerSettings = null;
+        IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
+        IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
+        InRun = () => Wave.m_OnGameplay && Wave.Data != null;
+        UnlockAchievement = _ => { };
+        KingRunStatistics.ResetStaticState();
     }
 
-    /// <summary>Unlocks every playable king and saves; the king records grow this when kings exist.</summary>
-    public static void UnlockAllKings(bool unlock)
+    /// <summary>Installs the stored records and repairs them; saves when a repair changed anything.</summary>
+    public static void Apply(KingSettingsDictionary kingRecords, PerkTranslationTermList perks, JokerSettings joker)
     {
-        if (!unlock || settings == null) return;
-        SaveSystemV2.SaveSystem.Set("KingSettingsDictionary", settings);
-        SaveSystemV2.SaveSystem.Save();
+        kings = Resources.Load<KingCollectionSo>("King/GameKings") ?? WaveOptionsSo.Current?.Kings;
+        kingSettings = kingRecords ?? KingSettingsDictionary.Default;
+        unlockedPerks = perks ?? PerkTranslationTermList.Default;
+
+        bool changed = RepairJokerSettings(joker);
+
+        foreach (var entry in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        {
+            if (entry?.King == null || !entry.Playable || kingSettings.ContainsKey(entry.King.Owner)) continue;
+            var record = KingSettings.Default;
+            record.King = entry.King.Owner;
+            kingSettings[entry.King.Owner] = record;
+            changed = true;
+        }
+
+        foreach (var record in kingSettings.Values)
+        {
+            if (record == null) continue;
+            changed |= record.EnsurePerkLoadoutsInitialized();
+            if (!record.UpgradedFromLegacyXPSystem) changed |= record.UpgradeFromLegacyXPSystem();
+        }
+
+        if (changed) Save();
+    }
+
+    private static bool RepairJokerSettings(JokerSettings stored)
+    {
+        var record = (stored ?? JokerSettings.Default).DeepCopy();
+        bool changed = record.EnsureSaveSlotsInitialized();
+        if (record.SchemaVersion != JokerSettings.CURRENT_SCHEMA_VERSION)
+        {
+            record.SchemaVersion = JokerSettings.CURRENT_SCHEMA_VERSION;
+            changed = true;
+        }
+
+        int n = DifficultySO.Instance?.Levels?.Count ?? 0;
+        int d = DifficultySO.Settings?.DifficultySelected ?? 0;
+        d = n > 0 ? Math.Clamp(d, 0, n - 1) : Math.Max(d, 0);
+        bool slotsChanged = false;
+        foreach (var slot in record.SaveSlots)
+        {
+            if (slot.Conditions == null) { slot.Conditions = RunConditions.Default; slotsChanged = true; }
+            var c = slot.Conditions;
+            if (c.Gold < 0) { c.Gold = 0; slotsChanged = true; }
+            int lives = Math.Clamp(c.Lives, 1, 9);
+            if (lives != c.Lives) { c.Lives = lives; slotsChanged = true; }
+            if (c.Rerolls < 0) { c.Rerolls = 0; slotsChanged = true; }
+            if (c.DifficultySelected < 0 || (n > 0 && c.DifficultySelected >= n)) { c.DifficultySelected = d; slotsChanged = true; }
+            if (slot.LastCompletedDeckCardNames != null && !IsValidDeck(slot.LastCompletedDeckCardNames))
+            {
+                slot.LastCompletedDeckCardNames = null;
+                slotsChanged = true;
+            }
+        }
+        if (slotsChanged) record.Revision++;
+        jokerSettings = record;
+        return changed || slotsChanged;
+    }
+
+    /// <summary>Nine known cards, a castle first and nowhere else, none twice.</summary>
+    public static bool IsValidDeck(IReadOnlyList<string> names)
+    {
+        if (names == null || names.Count != JokerSettings.DECK_SIZE) return false;
+        var seen = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < names.Count; i++)
+        {
+            var name = names[i];
+            if (string.IsNullOrWhiteSpace(name) || !IsKnownCard(name) || !seen.Add(name)) return false;
+            if (IsCastleCard(name) != (i == 0)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Stores the three records together and asks for a write.</summary>
+    public static void Save()
+    {
+        if (kingSettings != null) SaveSystem.Set(KingSettingsKey, kingSettings);
+        if (unlockedPerks != null) SaveSystem.Set(UnlockedPerksKey, unlockedPerks);
+        SaveSystem.Set(JokerSettings.SAVE_KEY, jokerSettings ?? JokerSettings.Default);
+        SaveSystem.Save();
+    }
+
+    public static void SaveJokerSettings()
+    {
+        jokerSettings ??= JokerSettings.Default;
+        jokerSettings.SchemaVersion = JokerSettings.CURRENT_SCHEMA_VERSION;
+        jokerSettings.Revision++;
+        Save();
+    }
+
+    public static KingSettings GetSettings(CardOwnership king)
+        => kingSettings != null && kingSettings.TryGetValue(king, out var s) ? s : null;
+
+    /// <summary>The perks a run of <paramref name="king"/> applies.</summary>
+    public static List<PerkSlotSettings> GetAllKingActivePerks(CardOwnership king) => ActiveSlots(king, perks: true);
+
+    /// <summary>The unlocked perk slots a run of <paramref name="king"/> has.</summary>
+    public static List<PerkSlotSettings> GetAllUnlockedPerkAreas(CardOwnership king) => ActiveSlots(king, perks: false);
+
+    private static List<PerkSlotSettings> ActiveSlots(CardOwnership king, bool perks)
+    {
+        var record = GetSettings(king);
+        if (record == null) return new List<PerkSlotSettings>();
+        bool inRun = InRun();
+        var data = Wave.Data;
+        if (inRun && data != null && data.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge)
+        {
+            Log.Info(ChallengePerksMessage);
+            return new List<PerkSlotSettings>();
+        }
+        if (inRun && data?.RunDefinition != null)
+        {
+            var fromDefinition = perks ? data.RunDefinition.Perks : data.RunDefinition.PerkUnlockedSlots;
+            if (fromDefinition != null) return fromDefinition;
+        }
+        bool ranked = inRun && data != null && data.IsMultiplayer;
+        PerkLoadoutSettings loadout = king == CardOwnership.Joker && !ranked && jokerSettings != null
+            ? jokerSettings.GetActivePerkLoadout()
+            : record.GetActivePerkLoadout(ranked);
+        var slots = perks ? loadout?.PerksUsed : loadout?.PerkUnlockedSlots;
+        return slots is { Count: > 0 } ? slots : new List<PerkSlotSettings>();
+    }
+
+    public static PerkSettings GetPerkSettings(CardOwnership king, string perkName)
+    {
+        var record = GetSettings(king);
+        if (record?.Perks != null && perkName != null && record.Perks.TryGetValue(perkName, out var s) && s != null) return s;
+        var created = new PerkSettings { Name = perkName, Level = 0 };
+        AddPerkSettings(king, created);
+        return created;
+    }
+
+    public static void AddPerkSettings(CardOwnership king, PerkSettings perk)
+    {
+        var record = GetSettings(king);
+        if (record == null || perk?.Name == null) return;
+        record.Perks ??= new PerkSettingsDictionary();
+        record.Perks[perk.Name] = perk;
+        Save();
+    }
+
+    private static KingCollectionSo PlayableCollection => WaveOptionsSo.Current?.Kings;
+
+    private static bool IsPlayable(CardOwnership king)
+        => PlayableCollection?.GroupArray.Any(e => e?.King != null && e.Playable && e.King.Owner == king) ?? false;
+
+    /// <summary>Unlocks or locks a king; true tells the caller to show the king's unlock screen.</summary>
+    public static bool UnlockKing(CardOwnership king, bool enable)
+    {
+        kingSettings ??= KingSettingsDictionary.Default;
+        var record = GetSettings(king);
+        if (record == null)
+        {
+            if (!enable || !IsPlayable(king)) return false;
+            record = KingSettings.Default;
+            record.King = king;
+            kingSettings[king] = record;
+        }
+        bool unseen = !record.SeenUnlockScreen;
+        if (enable != record.IsEnabled)
+        {
+            if (enable && !IsPlayable(king)) return false;
+            record.IsEnabled = enable;
+            Save();
+        }
+        return enable && unseen;
+    }
+
+    /// <summary>Opens the collection's first king, then opens or closes every other playable king; saves.</summary>
+    public static void UnlockAllKings(bool enable)
+    {
+        kingSettings ??= KingSettingsDictionary.Default;
+        var entries = PlayableCollection?.GroupArray ?? Array.Empty<KingCollectionEntry>();
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var king = entries[i]?.King;
+            if (king == null || (i > 0 && !entries[i].Playable)) continue;
+            var record = GetSettings(king.Owner);
+            if (record == null)
+            {
+                record = KingSettings.Default;
+                record.King = king.Owner;
+                kingSettings[king.Owner] = record;
+            }
+            record.IsEnabled = i == 0 || enable;
+        }
+        Save();
+    }
+
+    /// <summary>Records a won run on the player's king: the victory, the difficulty won, the achievements.</summary>
+    public static void RegisterVictory(CardOwnership king, string difficultyName, bool countsForDifficulty)
+    {
+        var record = GetSettings(king);
+        if (record == null) return;
+        record.HasVictory = true;
+        record.DifficultiesWon ??= new List<string>();
+        if (countsForDifficulty && difficultyName != null && !record.DifficultiesWon.Contains(difficultyName))
+            record.DifficultiesWon.Add(difficultyName);
+        Save();
+        CheckAchievement_KingOfTheKings();
+        CheckAchievement_MasterOfNine();
+    }
+
+    public static void CheckAchievement_KingOfTheKings()
+    {
+        var king = DifficultySO.Instance?.GetLevel("Difficulty_King");
+        if (king != null && king.HasBeenBeatenByAllKings()) UnlockAchievement("KingOfKings");
+    }
+
+    public static void CheckAchievement_MasterOfNine()
+    {
+        if (kingSettings == null) return;
+        for (int i = 0; i < 9; i++)
+        {
+            var record = GetSettings(CardOwnershipHelper.GetMainKingByIndex(i));
+            if (record == null || !record.HasVictory) return;
+        }
+        UnlockAchievement("MasterOfNine");
     }
 }
 
-/// <summary>The current king's play-time tracking.</summary>
+/// <summary>Measures each king's play time while a battle scene runs.</summary>
 public static class KingRunStatistics
 {
-    /// <summary>Closes the running session; nothing is tracked until kings are played.</summary>
-    public static void FinishSession() { }
+    private static KingSettings m_ActiveSettings;
+    private static int m_SecondsBaseline;
+    private static double m_ActiveElapsed;
+
+    public static bool SessionActive => m_ActiveSettings != null;
+
+    public static void ResetStaticState()
+    {
+        m_ActiveSettings = null;
+        m_SecondsBaseline = 0;
+        m_ActiveElapsed = 0;
+    }
+
+    public static void RegisterRunStart(CardOwnership king)
+    {
+        var record = KingManager.GetSettings(king);
+        if (record == null) return;
+        record.TimesPlayed++;
+        KingManager.Save();
+    }
+
+    public static void BeginSession(CardOwnership king)
+    {
+        FinishSession();
+        var record = KingManager.GetSettings(king);
+        if (record == null) return;
+        m_ActiveSettings = record;
+        m_SecondsBaseline = record.SecondsInGame;
+        m_ActiveElapsed = 0;
+    }
+
+    public static void Tick(double seconds)
+    {
+        if (seconds <= 0 || double.IsNaN(seconds) || m_ActiveSettings == null) return;
+        m_ActiveElapsed += seconds;
+    }
+
+    public static void FinishSession()
+    {
+        if (m_ActiveSettings != null)
+        {
+            long total = m_SecondsBaseline + (long)Math.Floor(m_ActiveElapsed);
+            int clamped = (int)Math.Clamp(total, 0, int.MaxValue);
+            if (clamped != m_ActiveSettings.SecondsInGame)
+            {
+                m_ActiveSettings.SecondsInGame = clamped;
+                KingManager.Save();
+            }
+        }
+        ResetStaticState();
+    }
 }

@@ -1,7 +1,21 @@
 namespace Core;
 
-/// <summary>Every king's persistent progress (save key "KingSettingsDictionary").</summary>
-public class KingSettingsDictionary
+/// <summary>Every king's progress by king flag (save key "KingSettingsDictionary"), written keyed by the flag names.</summary>
+public class KingSettingsDictionary : Dictionary<CardOwnership, KingSettings>
 {
-    public static KingSettingsDictionary Default => new();
+    public static KingSettingsDictionary Default
+    {
+        get
+        {
+            var d = new KingSettingsDictionary();
+            foreach (var king in new[]
+                     {
+                         CardOwnership.KingOfNothing, CardOwnership.KingOfSpells, CardOwnership.KingOfBlood, CardOwnership.KingOfGreed,
+                         CardOwnership.KingOfNature, CardOwnership.KingOfProgress, CardOwnership.KingOfStone, CardOwnership.KingOfNomads,
+                         CardOwnership.ZizoVoVavu,
+                     })
+                d[king] = new KingSettings { King = king, IsEnabled = king == CardOwnership.KingOfNothing };
+            return d;
+        }
+    }
 }

@@ -1,0 +1,189 @@
+using Difficulty;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>How far the player has come towards unlocking a king: a current value against a maximum.</summary>
+public abstract class KingUnlockMechanismSO : ScriptableObject
+{
+    public virtual float GetUnlockPercentage()
+    {
+        float max = GetMaxValue();
+        if (max <= 0) return 0;
+        return Math.Clamp(GetCurrentValue() / max, 0f, 1f);
+    }
+
+    public abstract float GetCurrentValue();
+    public abstract float GetMaxValue();
+
+    /// <summary>The end-of-run decision: the counter has reached its threshold.</summary>
+    public virtual bool IsUnlocked() => GetCurrentValue() >= GetMaxValue();
+
+    protected static GameStatistics Statistics => GameplayManager.statistics ?? GameStatistics.Default;
+}
+
+/// <summary>A lifetime counter against an authored threshold.</summary>
+public abstract class CounterUnlockMechanism : KingUnlockMechanismSO
+{
+    protected abstract float Counter { get; }
+    protected abstract float Threshold { get; }
+    public override float GetCurrentValue() => Counter;
+    public override float GetMaxValue() => Threshold;
+}
+
+public class UnlockMechanism_KingOfSpells : CounterUnlockMechanism
+{
+    public int SpellCardsToUnlock = 9;
+    protected override float Counter => Statistics.SpellCardsUsed;
+    protected override float Threshold => SpellCardsToUnlock;
+}
+
+public class UnlockMechanims_KingOfBlood : CounterUnlockMechanism
+{
+    public int UnitsToUnlock = 6000;
+    protected override float Counter => Statistics.UnitsKilled;
+    protected override float Threshold => UnitsToUnlock;
+}
+
+public class UnlockMechanims_KingOfGreed : CounterUnlockMechanism
+{
+    public long GoldSpentToUnlock = 1000;
+    protected override float Counter => Statistics.CoinsSpent;
+    protected override float Threshold => GoldSpentToUnlock;
+}
+
+public class UnlockMechanims_KingOfNature : CounterUnlockMechanism
+{
+    public int TrainedTroopsToUnlock = 999;
+    protected override float Counter => Statistics.TroopsTrained;
+    protected override float Threshold => TrainedTroopsToUnlock;
+}
+
+public class UnlockMechanims_KingOfNomads : CounterUnlockMechanism
+{
+    public int TroopCardsToUnlock = 200;
+    protected override float Counter => Statistics.TroopCardsUsed;
+    protected override float Threshold => TroopCardsToUnlock;
+}
+
+public class UnlockMechanims_KingOfProgress : CounterUnlockMechanism
+{
+    public int LevelUpPlotsToUnlock = 300;
+    protected override float Counter => Statistics.LeveledUpPlots;
+    protected override float Threshold => LevelUpPlotsToUnlock;
+}
+
+public class UnlockMechanims_KingOfStone : CounterUnlockMechanism
+{
+    public int BuildingsPlacedToUnlock = 100;
+    protected override float Counter => Statistics.BuildingsPlaced;
+    protected override float Threshold => BuildingsPlacedToUnlock;
+}
+
+/// <summary>The king of time: years played, or a victory at its difficulty level by any king.</summary>
+public class UnlockMechanims_ZizoVoVavu : CounterUnlockMechanism
+{
+    public int WavesToUnlock = 999;
+    public DifficultyLevelSO DifficultyLevel;
+    protected override float Counter => Statistics.YearsPlayed;
+    protected override float Threshold => WavesToUnlock;
+
+    public override bool IsUnlocked() => base.IsUnlocked() || (DifficultyLevel != null && DifficultyLevel.HasBeenBeatenByAnyKing());
+}
+
+/// <summary>How many kings have won a difficulty level; it only informs the selection card.</summary>
+public class UnlockMechanims_KingOfKings : KingUnlockMechanismSO
+{
+    public DifficultyLevelSO DifficultyToUnlock;
+
+    private static bool Counted(CardOwnership owner)
+        => owner != CardOwnership.ZizoVoVavu && owner != CardOwnership.No_King && owner != CardOwnership.All_Kings;
+
+    public override float GetCurrentValue()
+    {
+        var records = KingManager.kingSettings;
+        if (records == null || DifficultyToUnlock == null) return 0;
+        return records.Count(r => Counted(r.Key) && r.Value != null && r.Value.WonInDifficulty(DifficultyToUnlock.Name));
+    }
+
+    public override float GetMaxValue() => KingManager.kingSettings?.Count ?? 0;
+
+    public override float GetUnlockPercentage()
+    {
+        int counted = KingManager.kingSettings?.Count(r => Counted(r.Key)) ?? 0;
+        return counted == 0 ? 0 : GetCurrentValue() / counted;
+    }
+
+    public override bool IsUnlocked() => false;
+}
+
+/// <summary>The custom-run king: every required king unlocked.</summary>
+public class UnlockMechanism_Joker : KingUnlockMechanismSO
+{
+    public KingCollectionSo m_Kings;
+
+    public IEnumerable<KingCollectionEntry> RequiredKings => (m_Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        .Where(e => e?.King != null && e.King.KingGrayPreviewCard != null && e.King.Owner is not (CardOwnership.No_King
+            or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos or CardOwnership.Joker));
+
+    public override float GetCurrentValue() => RequiredKings.Count(e => KingManager.GetSettings(e.King.Owner)?.IsEnabled == true);
+    public override float GetMaxValue() => RequiredKings.Count();
+}
+
+public sealed class KingUnlockMechanismOwnership
+{
+    public CardOwnership Owner;
+    public KingUnlockMechanismSO UnlockMechanism;
+}
+
+public class UnlockMechanismDictionarySO : ScriptableObject
+{
+    public List<KingUnlockMechanismOwnership> UnlockingMechanisms = new();
+
+    public T GetUnlockMechanism<T>() where T : KingUnlockMechanismSO
+        => UnlockingMechanisms?.Select(m => m?.UnlockMechanism).OfType<T>().FirstOrDefault();
+}
+
+/// <summary>The nine main kings in their fixed order, and questions about them.</summary>
+public static class CardOwnershipHelper
+{
+    private static readonly CardOwnership[] MainKings =
+    {
+        CardOwnership.KingOfNothing, CardOwnership.KingOfSpells, CardOwnership.KingOfGreed, CardOwnership.KingOfBlood,
+        CardOwnership.KingOfNature, CardOwnership.KingOfNomads, CardOwnership.KingOfStone, CardOwnership.KingOfProgress,
+        CardOwnership.ZizoVoVavu,
+    };
+
+    public static CardOwnership GetMainKingByIndex(int index) => index >= 0 && index < MainKings.Length ? MainKings[index] : CardOwnership.No_King;
+
+    public static bool IsOneOfTheMainVelmora(CardOwnership owner) => Array.IndexOf(MainKings, owner) >= 0;
+
+    public static bool HasNonRebellionMainKingEnemies(IEnumerable<KingAffection> enemyKings, CardOwnership playerOwner, out List<CardOwnership> enemyOwners)
+    {
+        enemyOwners = new List<CardOwnership>();
+        if (enemyKings == null) return false;
+        foreach (var k in enemyKings)
+        {
+            if (k == null || !k.IsEnabled || k.Scriptable == null) continue;
+            var owner = k.Owner;
+            if (owner == playerOwner || !IsOneOfTheMainVelmora(owner) || enemyOwners.Contains(owner)) continue;
+            enemyOwners.Add(owner);
+        }
+        return enemyOwners.Count > 0;
+    }
+}
+
+/// <summary>The end-of-run unlock decision over the kings of a collection.</summary>
+public static class KingUnlocks
+{
+    /// <summary>The kings whose mechanism says they are earned now, in collection order.</summary>
+    public static List<KingSo> EarnedKings(KingCollectionSo collection)
+    {
+        var earned = new List<KingSo>();
+        foreach (var e in collection?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        {
+            if (e?.King?.UnlockMechanism is KingUnlockMechanismSO m && m.IsUnlocked()) earned.Add(e.King);
+        }
+        return earned;
+    }
+}

@@ -1,0 +1,133 @@
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+
+namespace Core;
+
+/// <summary>The kinds of year.</summary>
+public enum WaveType
+{
+    Battle = 0, Policy = 1, Merchant = 2, Diplomacy = 3, Disaster = 4, Victory = 5, Prophet = 6,
+    WarDiplomacy = 7, ConstructionPit = 8, EndlessVictory = 9, Sabotage = 10,
+}
+
+public enum WaveStatus
+{
+    Not_Started = 0,
+    Won = 1,
+    Lost = 2,
+}
+
+public enum AlliedTroopLossState
+{
+    NoAlliedTroopsLost = 0,
+    SomeAlliedTroopsLost = 1,
+    AllAlliedTroopsLost = 2,
+}
+
+/// <summary>One year of the run: its number, kind, attacking king and outcome.</summary>
+public class WaveProperties
+{
+    /// <summary>The year as shown (index + 1); −1 for the reverse year.</summary>
+    public int WaveNumber;
+    public WaveType Type;
+    /// <summary>The attacking king; unset until chosen (<c>No_King</c> and <c>All_Kings</c> count as unset).</summary>
+    public CardOwnership? King;
+    public WaveStatus Status;
+    public AlliedTroopLossState AlliedTroopLossState;
+    public float BattleDuration;
+
+    public static WaveProperties Create(int waveNumber, WaveType type) => new() { WaveNumber = waveNumber, Type = type };
+
+    public bool HasKing => IsRealKing(King);
+
+    public static bool IsRealKing(CardOwnership? king)
+        => king.HasValue && king.Value != CardOwnership.No_King && king.Value != CardOwnership.All_Kings;
+
+    public string Name => LocalizationManager.GetTranslation($"WaveType_{Type}");
+    public string Description => LocalizationManager.GetTranslation($"WaveType_{Type}_Desc");
+
+    /// <summary>The affection of the attacking king in the open run; never null while a run with a player king is open.</summary>
+    public KingAffection Affection => Wave.Data?.GetKing(GetWaveKing());
+    public KingSo KingScriptable => Affection?.Scriptable;
+
+    public CardOwnership GetWaveKing() => Wave.Data == null ? King ?? CardOwnership.No_King : GetWaveKing(Wave.Data, Velmora.Engine.Random.Shared);
+
+    /// <summary>The year's attacking king, chosen lazily and stored (except the chaos king of endless boss years).</summary>
+    public CardOwnership GetWaveKing(GameplayData data, RandomSource random)
+    {
+        random ??= Velmora.Engine.Random.Shared;
+        bool ranked = data.IsMultiplayer;
+        if (ranked && Type == WaveType.Victory) return Store(Wave.FirstGauntletOpponentKing());
+        if (HasKing) return King.Value;
+
+        var candidates = Candidates(data);
+        if (data.ForceRainbowArmy && !ranked && data.CanUseEnemyKing(CardOwnership.JackOfRainbow)) return Store(CardOwnership.JackOfRainbow);
+        if (Type == WaveType.EndlessVictory && data.AreEventsEnabled(CardOwnership.JackOfChaos) && data.CanUseEnemyKing(CardOwnership.JackOfChaos))
+            return CardOwnership.JackOfChaos;
+        if (WaveNumber < 0) return Store(CardOwnership.ZizoVoVavu);
+        if ((WaveNumber == data.SpecialWaveIndex + 1 || WaveNumber == data.SpecialWaveIndex2 + 1)
+            && !data.DisableRainbow && !ranked && data.AreEventsEnabled(CardOwnership.JackOfRainbow))
+            return Store(CardOwnership.JackOfRainbow);
+        if (candidates.Count == 0) return CardOwnership.No_King;
+        if (candidates.Count == 1) return Store(candidates[0]);
+        if (WaveNumber < 2) return Store(Pick(candidates, random, null));
+
+        var last = data.GetWaveType(data.LastWave);
+        if (!last.HasKing) return Store(Pick(candidates, random, null));
+        var lastKing = last.King.Value;
+        Store(Pick(candidates, random, k => k == lastKing));
+        if (Type == WaveType.Victory)
+        {
+            var player = Wave.PlayerKing?.Owner ?? CardOwnership.No_King;
+            Store(Pick(candidates, random, k => k == player));
+        }
+        return King.Value;
+    }
+
+    /// <summary>Chooses a new attacking king, preferring kings outside <paramref name="avoid"/>, and stores it.</summary>
+    public CardOwnership RefreshWaveKing(CardOwnership avoid) => RefreshWaveKing(Wave.Data, avoid, Velmora.Engine.Random.Shared);
+
+    public CardOwnership RefreshWaveKing(GameplayData data, CardOwnership avoid, RandomSource random)
+    {
+        random ??= Velmora.Engine.Random.Shared;
+        bool ranked = data.IsMultiplayer;
+        if (ranked && Type == WaveType.Victory) return Store(Wave.FirstGauntletOpponentKing());
+        if (data.ForceRainbowArmy && !ranked && data.CanUseEnemyKing(CardOwnership.JackOfRainbow)) return Store(CardOwnership.JackOfRainbow);
+        if (Type == WaveType.EndlessVictory && data.AreEventsEnabled(CardOwnership.JackOfChaos) && data.CanUseEnemyKing(CardOwnership.JackOfChaos))
+            return Store(CardOwnership.JackOfChaos);
+        if (WaveNumber < 0) return Store(CardOwnership.ZizoVoVavu);
+        var candidates = Candidates(data);
+        if (candidates.Count == 0) return Store(CardOwnership.No_King);
+        if (candidates.Count == 1) return Store(candidates[0]);
+        return Store(Pick(candidates, random, k => (k & avoid) != 0));
+    }
+
+    private List<CardOwnership> Candidates(GameplayData data)
+    {
+        var list = new List<CardOwnership>();
+        foreach (var k in data.EnemyKings)
+        {
+            if (k == null || !k.IsEnabled) continue;
+            var owner = k.Owner;
+            if (data.IsMultiplayer && owner == CardOwnership.JackOfRainbow) continue;
+            if (Type == WaveType.EndlessVictory && owner == CardOwnership.JackOfChaos && !data.AreEventsEnabled(CardOwnership.JackOfChaos)) continue;
+            list.Add(owner);
+        }
+        return list;
+    }
+
+    // Bounded: with every candidate excluded the first candidate stands.
+    private static CardOwnership Pick(List<CardOwnership> candidates, RandomSource random, Func<CardOwnership, bool> excluded)
+    {
+        if (excluded == null) return candidates[random.Range(0, candidates.Count)];
+        var allowed = candidates.Where(c => !excluded(c)).ToList();
+        if (allowed.Count == 0) return candidates[0];
+        return allowed[random.Range(0, allowed.Count)];
+    }
+
+    private CardOwnership Store(CardOwnership king)
+    {
+        King = king;
+        return king;
+    }
+}
