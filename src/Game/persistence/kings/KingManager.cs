@@ -66,7 +66,8 @@ public static class KingManager
             if (!record.UpgradedFromLegacyXPSystem) changed |= record.UpgradeFromLegacyXPSystem();
         }
 
-        if (changed) Save();
+        // A repair of records that came as defaults for an unreadable entry must not replace that entry.
+        if (changed) Save(keepUnreadable: true);
     }
 
     private static bool RepairJokerSettings(JokerSettings stored)
@@ -118,13 +119,18 @@ public static class KingManager
     }
 
     /// <summary>Stores the three records together and asks for a write.</summary>
-    public static void Save()
+    public static void Save() => Save(keepUnreadable: false);
+
+    private static void Save(bool keepUnreadable)
     {
-        if (kingSettings != null) SaveSystem.Set(KingSettingsKey, kingSettings);
-        if (unlockedPerks != null) SaveSystem.Set(UnlockedPerksKey, unlockedPerks);
-        SaveSystem.Set(JokerSettings.SAVE_KEY, jokerSettings ?? JokerSettings.Default);
+        if (kingSettings != null && !(keepUnreadable && Unreadable<KingSettingsDictionary>(KingSettingsKey))) SaveSystem.Set(KingSettingsKey, kingSettings);
+        if (unlockedPerks != null && !(keepUnreadable && Unreadable<PerkTranslationTermList>(UnlockedPerksKey))) SaveSystem.Set(UnlockedPerksKey, unlockedPerks);
+        if (!(keepUnreadable && Unreadable<JokerSettings>(JokerSettings.SAVE_KEY))) SaveSystem.Set(JokerSettings.SAVE_KEY, jokerSettings ?? JokerSettings.Default);
         SaveSystem.Save();
     }
+
+    private static bool Unreadable<T>(string key) where T : class
+        => SaveSystem.Live != null && SaveSystem.Live.TryGetClass<T>(key, null, out _, out _) == SaveRecordStatus.Unreadable;
 
     public static void SaveJokerSettings()
     {
