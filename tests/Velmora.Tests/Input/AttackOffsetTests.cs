@@ -129,3 +129,24 @@ public class AttackOffsetTests : InputTestBase
         Assert.Equal(1.6f, h.cursor.LocalScale.X, 4);
     }
 }
+
+public class AttackOffsetStoreTests : InputTestBase
+{
+    [Fact]
+    public void Validating_writes_the_gameplay_managers_record_into_the_save()
+    {
+        SaveSystemV2.SaveSystem.ResetStaticState();
+        GameplayManager.ResetStaticState();
+        GameplayManager.settings = GameplaySettings.Default;
+        AttackOffsetUtility.ResetStaticState();
+        AttackOffsetUtility.UpdateOffset(new System.Numerics.Vector2(2, -3), enabled: false);
+        AttackOffsetUtility.SetAttackCursorHidden(true);
+        var stored = SaveSystemV2.SaveSystem.Get<GameplaySettings>("GameplaySettings", null);
+        Assert.False(stored.AttackOffsetEnabled);
+        Assert.Equal(new System.Numerics.Vector2(2, -3), stored.MobileGlobalAttackOffset.ToVector2());
+        Assert.True(GameplayManager.settings.AttackCursorHidden); // kept in the record for its next save
+        Assert.True(SaveSystemV2.SaveSystem.SaveRequested);
+        GameplayManager.ResetStaticState();
+        AttackOffsetUtility.ResetStaticState();
+    }
+}

@@ -17,13 +17,14 @@ public interface IAttackOffsetSettings
 }
 
 /// <summary>
-/// Until the gameplay manager owns the record: reads it from the save under "GameplaySettings" and stores it back
-/// there on save.
+/// The gameplay manager's record (or, before the save load handed it over, the one in the save), stored back
+/// under "GameplaySettings" on save.
 /// </summary>
 public sealed class SavedAttackOffsetSettings : IAttackOffsetSettings
 {
-    private GameplaySettings _settings;
-    public GameplaySettings Settings => _settings ??= SaveSystem.Get(GameplaySettings.SaveKey, GameplaySettings.Default) ?? GameplaySettings.Default;
+    private GameplaySettings _beforeLoad;
+    public GameplaySettings Settings => GameplayManager.settings
+        ?? (_beforeLoad ??= SaveSystem.Get(GameplaySettings.SaveKey, GameplaySettings.Default) ?? GameplaySettings.Default);
     public void EnableAttackOffset(bool enabled) => Settings.AttackOffsetEnabled = enabled;
     public void SetAttackOffset(Vector2 offset) => Settings.MobileGlobalAttackOffset = new Vector2Container(offset);
     public void HideAttackCursor(bool hidden) => Settings.AttackCursorHidden = hidden;
