@@ -22,8 +22,8 @@ public abstract class SpellSo : CardSo
     public abstract bool CanPlace(ICardPlot area);
 
     public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) { }
-    public override void Instantiate(Rect spawnArea, ICardPlot area, Transform parent) { }
-    public override void Regen(int count, ICardPlot area, Rect spawnArea) { }
+    public override void Instantiate(RVector2 spawnArea, ICardPlot area, Transform parent) { }
+    public override void Regen(int count, ICardPlot area, RVector2 spawnArea) { }
     protected override List<CardEffect> GetWaveStartEffects() => new();
     protected override List<CardEffect> GetWaveEndEffects() => new();
 }

@@ -8,9 +8,8 @@ namespace Core.Generic
     /// draw from the shared gameplay generator; with an exclusion, a one-element collection answers its element
     /// and a collection whose every element is excluded answers none.
     /// </summary>
-    public class CollectionSo<T> : IEnumerable<T>
+    public class CollectionSo<T> : ScriptableObject, IEnumerable<T>
     {
-        public string name = "";
         public T[] _groupArray = Array.Empty<T>();
 
         public T[] GroupArray => _groupArray ?? Array.Empty<T>();

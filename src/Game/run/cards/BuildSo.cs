@@ -20,8 +20,8 @@ public class BuildSo : CardSo
 
     public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) => CardTemplates.RaiseBuilding(this, position, area, parent, false);
 
-    public override void Instantiate(Rect spawnArea, ICardPlot area, Transform parent)
-        => Instantiate(new Vector3((spawnArea.xMin + spawnArea.xMax) / 2f, (spawnArea.yMin + spawnArea.yMax) / 2f, 0), area, parent);
+    public override void Instantiate(RVector2 spawnArea, ICardPlot area, Transform parent)
+        => Instantiate(new Vector3((spawnArea.Min.X + spawnArea.Max.X) / 2f, (spawnArea.Min.Y + spawnArea.Max.Y) / 2f, 0), area, parent);
 
     public override void LevelUp(ICardPlot area)
     {
@@ -35,7 +35,7 @@ public class BuildSo : CardSo
         UpdateSprites();
     }
 
-    public override void First(ICardPlot area, Rect spawnArea)
+    public override void First(ICardPlot area, RVector2 spawnArea)
     {
         RunSeams.Recorder.BuildingConstructed();
         RunSeams.Recorder.SaveRun();
@@ -45,7 +45,7 @@ public class BuildSo : CardSo
         UpdateSprites();
     }
 
-    public override void Repeated(ICardPlot area, Rect spawnArea)
+    public override void Repeated(ICardPlot area, RVector2 spawnArea)
     {
         SpawnPlaceEffect(area);
         base.Repeated(area, spawnArea);
@@ -58,7 +58,7 @@ public class BuildSo : CardSo
         if (!string.IsNullOrEmpty(PlaceEffect) && area != null) CardTemplates.SpawnEffect(PlaceEffect, area);
     }
 
-    public override void Regen(int count, ICardPlot area, Rect spawnArea) { }
+    public override void Regen(int count, ICardPlot area, RVector2 spawnArea) { }
 
     protected override List<CardEffect> GetWaveStartEffects() => new();
     protected override List<CardEffect> GetWaveEndEffects() => new();

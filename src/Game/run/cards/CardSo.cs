@@ -29,7 +29,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     public bool m_ShowBoosts;
     public bool m_HideML, m_HideFA, m_HideMA;
     [NonSerialized] public ICardPlot _area;
-    [NonSerialized] public Rect _spawnArea;
+    [NonSerialized] public RVector2 _spawnArea;
     public bool CanBeThrownIntoThePit = true;
     public bool OverrideCastlePlacementCheck;
     public Sprite Miniature;
@@ -150,7 +150,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     }
 
     public abstract void Instantiate(Vector3 position, ICardPlot area, Transform parent);
-    public abstract void Instantiate(Rect spawnArea, ICardPlot area, Transform parent);
+    public abstract void Instantiate(RVector2 spawnArea, ICardPlot area, Transform parent);
 
     public virtual void LevelUp(ICardPlot area)
     {
@@ -166,7 +166,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
         if (CardLevel > 1) CardLevel--;
     }
 
-    public virtual void First(ICardPlot area, Rect spawnArea)
+    public virtual void First(ICardPlot area, RVector2 spawnArea)
     {
         _area = area;
         _spawnArea = spawnArea;
@@ -182,7 +182,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     /// <summary>Used by the test card kind only.</summary>
     public virtual void First(Vector3 position) { }
 
-    public virtual void Repeated(ICardPlot area, Rect spawnArea)
+    public virtual void Repeated(ICardPlot area, RVector2 spawnArea)
     {
         CardLevel++;
         if (_updating) return;
@@ -197,7 +197,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
 
     public void Repeated() => Repeated(_area, _spawnArea);
 
-    public abstract void Regen(int count, ICardPlot area, Rect spawnArea);
+    public abstract void Regen(int count, ICardPlot area, RVector2 spawnArea);
 
     public virtual void Clear() { }
 
@@ -294,7 +294,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
         if (string.IsNullOrEmpty(description)) return description;
         var king = KingCollectionSo.ForDescriptions?.GetEntry(card != null ? card.Owner : Owner)?.King;
         if (king == null) return description;
-        var hex = ToHex(king.DescriptionVariableColor);
+        var hex = king.DescriptionVariableColor.ToHex();
         var open = "<color=#" + hex + ">";
         var text = description.Replace("{VAR1}", open + "{VAR1}</color>", StringComparison.Ordinal)
                               .Replace("{VAR2}", open + "{VAR2}</color>", StringComparison.Ordinal);
@@ -310,13 +310,6 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
         if (unique.Count == 0) return text;
         var pattern = @"(?<!\w)(" + string.Join("|", unique.Select(Regex.Escape)) + @")(?!\w)";
         return Regex.Replace(text, pattern, m => open + m.Value + "</color>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
-    }
-
-    /// <summary>Six upper-case hex digits of a colour (channels clamped to 0..1 so the tag stays valid).</summary>
-    public static string ToHex(Color c)
-    {
-        static int Channel(float v) => (int)(Math.Clamp(float.IsNaN(v) ? 0 : v, 0f, 1f) * 255);
-        return string.Create(CultureInfo.InvariantCulture, $"{Channel(c.r):X2}{Channel(c.g):X2}{Channel(c.b):X2}");
     }
 
     /// <summary>The translated type words, each also with a plural "s" (except the trash word).</summary>

@@ -10,7 +10,7 @@ public class CastleSo : BuildSo
 
     public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) => CardTemplates.RaiseBuilding(this, position, area, parent, true);
 
-    public override void Repeated(ICardPlot area, Rect spawnArea)
+    public override void Repeated(ICardPlot area, RVector2 spawnArea)
     {
         SpawnPlaceEffect(area);
         CardLevel++;

@@ -36,9 +36,9 @@ public class TroopSo : CardSo
 
     public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) => CardTemplates.RaiseTroopAt(this, position, area);
 
-    public override void Instantiate(Rect spawnArea, ICardPlot area, Transform parent) => CardTemplates.RaiseTroop(this, spawnArea, area, 0, false);
+    public override void Instantiate(RVector2 spawnArea, ICardPlot area, Transform parent) => CardTemplates.RaiseTroop(this, spawnArea, area, 0, false);
 
-    public override void First(ICardPlot area, Rect spawnArea)
+    public override void First(ICardPlot area, RVector2 spawnArea)
     {
         RunSeams.Recorder.TroopCardUsed();
         RunSeams.Recorder.SaveRun();
@@ -47,7 +47,7 @@ public class TroopSo : CardSo
         area?.OrganizeEntities();
     }
 
-    public override void Repeated(ICardPlot area, Rect spawnArea)
+    public override void Repeated(ICardPlot area, RVector2 spawnArea)
     {
         base.Repeated(area, spawnArea);
         RunSeams.Recorder.TroopCardUsed();
@@ -83,14 +83,14 @@ public class TroopSo : CardSo
         return (count / 9, 9, count % 9);
     }
 
-    public override void Regen(int count, ICardPlot area, Rect spawnArea)
+    public override void Regen(int count, ICardPlot area, RVector2 spawnArea)
     {
         if (area == null) return;
         CardTemplates.PlayRoutine("Regen", RegenRoutine(count, area, spawnArea), area);
     }
 
     /// <summary>Raises a squad over frames: one troop in the first frame, then seven per frame.</summary>
-    public IEnumerator RegenRoutine(int count, ICardPlot area, Rect spawnArea)
+    public IEnumerator RegenRoutine(int count, ICardPlot area, RVector2 spawnArea)
     {
         bool counted = false;
         bool finished = false;

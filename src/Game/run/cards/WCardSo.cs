@@ -7,8 +7,8 @@ namespace Core.Itens;
 public class WCardSo : CardSo
 {
     public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) { }
-    public override void Instantiate(Rect spawnArea, ICardPlot area, Transform parent) { }
-    public override void Regen(int count, ICardPlot area, Rect spawnArea) { }
+    public override void Instantiate(RVector2 spawnArea, ICardPlot area, Transform parent) { }
+    public override void Regen(int count, ICardPlot area, RVector2 spawnArea) { }
 
     public override void First(Vector3 position)
     {

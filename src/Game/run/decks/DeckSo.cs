@@ -14,9 +14,8 @@ public sealed class DeckEntry
 }
 
 /// <summary>A king's deck: the cards it draws from, the three starter slots and its boss count.</summary>
-public class DeckSo : ScriptableObject
+public class DeckSo : Core.Generic.CollectionSo<DeckEntry>
 {
-    public DeckEntry[] _groupArray = Array.Empty<DeckEntry>();
     [Required] public CardSo[] StartCards_Slot01;
     [Required] public CardSo[] StartCards_Slot02;
     [Required] public CardSo[] StartCards_Slot03;
@@ -24,24 +23,6 @@ public class DeckSo : ScriptableObject
     public CardSo Diplomat;
     [Range(0)] public int BossCount = 1;
     public TroopSo Boss;
-
-    public DeckEntry[] GroupArray => _groupArray ?? Array.Empty<DeckEntry>();
-    public int Length => GroupArray.Length;
-    public DeckEntry this[int index] => GroupArray[index];
-    public IEnumerator<DeckEntry> GetEnumerator() => ((IEnumerable<DeckEntry>)GroupArray).GetEnumerator();
-
-    public DeckEntry GetRandom() => GroupArray.Length == 0 ? null : GroupArray[Velmora.Engine.Random.Range(0, GroupArray.Length)];
-
-    /// <summary>A uniformly drawn entry the predicate does not exclude; bounded, none when every entry is excluded.</summary>
-    public DeckEntry GetRandom(Func<DeckEntry, bool> exclude)
-    {
-        var arr = GroupArray;
-        if (arr.Length == 0) return null;
-        if (arr.Length == 1) return arr[0];
-        var allowed = new List<DeckEntry>(arr.Length);
-        foreach (var e in arr) if (!exclude(e)) allowed.Add(e);
-        return allowed.Count == 0 ? null : allowed[Velmora.Engine.Random.Range(0, allowed.Count)];
-    }
 
     public override void CollectProblems(List<string> problems)
     {

@@ -52,7 +52,7 @@ public class KingSo : ScriptableObject
         return text.Replace("{KING}", kingName, StringComparison.Ordinal)
                    .Replace("{KINGREBELLION}", rebellionName, StringComparison.Ordinal)
                    .Replace("{KINGDIFFICULTY}", unlockMethod_Translated, StringComparison.Ordinal)
-                   .Replace("{KINGCOLOR}", CardSo.ToHex(KingColor), StringComparison.Ordinal);
+                   .Replace("{KINGCOLOR}", KingColor.ToHex(), StringComparison.Ordinal);
     }
 
     public CardSo GetRandomFromDeck() => KingDeck?.GetRandom(e => e == null || !e.SpawnOnDeck)?.Card;
@@ -84,14 +84,8 @@ public sealed class KingCollectionEntry
 }
 
 /// <summary>Every king with its playable and enemy flags.</summary>
-public class KingCollectionSo : ScriptableObject
+public class KingCollectionSo : Core.Generic.CollectionSo<KingCollectionEntry>
 {
-    public KingCollectionEntry[] _groupArray = Array.Empty<KingCollectionEntry>();
-
-    public KingCollectionEntry[] GroupArray => _groupArray ?? Array.Empty<KingCollectionEntry>();
-    public int Length => GroupArray.Length;
-    public KingCollectionEntry this[int index] => GroupArray[index];
-
     /// <summary>The collection description colouring reads: the king manager's, else the run tuning's.</summary>
     public static Func<KingCollectionSo> DescriptionSource = () => Levels.WaveOptionsSo.Current?.Kings;
     public static KingCollectionSo ForDescriptions => DescriptionSource?.Invoke();

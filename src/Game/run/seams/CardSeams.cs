@@ -46,7 +46,7 @@ public static class CardTemplates
     /// <summary>Raises a building or castle card's template at a position under a parent, attached to the plot.</summary>
     public static Action<CardSo, Vector3, ICardPlot, Transform, bool> RaiseBuilding = (_, _, _, _, _) => { };
     /// <summary>Raises one troop of the card inside a rectangle; the cluster size and whether it starts invisible are given.</summary>
-    public static Action<CardSo, Rect, ICardPlot, int, bool> RaiseTroop = (_, _, _, _, _) => { };
+    public static Action<CardSo, RVector2, ICardPlot, int, bool> RaiseTroop = (_, _, _, _, _) => { };
     /// <summary>Raises a troop card's template at a position.</summary>
     public static Action<CardSo, Vector3, ICardPlot> RaiseTroopAt = (_, _, _) => { };
     /// <summary>Spawns a placement effect template on the plot.</summary>

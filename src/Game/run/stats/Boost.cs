@@ -82,21 +82,21 @@ public struct Boost
 
     public void AddBoost(Boost b)
     {
-        HPBoost = StatMath.Multiply(HPBoost, b.HPBoost);
-        AttackStrengthBoost = StatMath.Multiply(AttackStrengthBoost, b.AttackStrengthBoost);
-        FirstHitAttackStrengthMultiplierBoost = StatMath.Multiply(FirstHitAttackStrengthMultiplierBoost, b.FirstHitAttackStrengthMultiplierBoost);
-        AttackDelayBoost = StatMath.Multiply(AttackDelayBoost, b.AttackDelayBoost);
-        WalkSpeedBoost = StatMath.Multiply(WalkSpeedBoost, b.WalkSpeedBoost);
-        CritMultiplierBoost = StatMath.Multiply(CritMultiplierBoost, b.CritMultiplierBoost);
-        FreezeRangeBoost = StatMath.Multiply(FreezeRangeBoost, b.FreezeRangeBoost);
-        CombustionRangeBoost = StatMath.Multiply(CombustionRangeBoost, b.CombustionRangeBoost);
+        HPBoost = SafeMath.Multiply(HPBoost, b.HPBoost);
+        AttackStrengthBoost = SafeMath.Multiply(AttackStrengthBoost, b.AttackStrengthBoost);
+        FirstHitAttackStrengthMultiplierBoost = SafeMath.Multiply(FirstHitAttackStrengthMultiplierBoost, b.FirstHitAttackStrengthMultiplierBoost);
+        AttackDelayBoost = SafeMath.Multiply(AttackDelayBoost, b.AttackDelayBoost);
+        WalkSpeedBoost = SafeMath.Multiply(WalkSpeedBoost, b.WalkSpeedBoost);
+        CritMultiplierBoost = SafeMath.Multiply(CritMultiplierBoost, b.CritMultiplierBoost);
+        FreezeRangeBoost = SafeMath.Multiply(FreezeRangeBoost, b.FreezeRangeBoost);
+        CombustionRangeBoost = SafeMath.Multiply(CombustionRangeBoost, b.CombustionRangeBoost);
 
-        SecondaryAttackSpeedBoost = StatMath.Add(SecondaryAttackSpeedBoost, StatMath.Multiply(SecondaryAttackSpeedBoost + 1, b.SecondaryAttackSpeedBoost));
-        StunDurationBoost = StatMath.Add(StunDurationBoost, StatMath.Multiply(StunDurationBoost + 1, b.StunDurationBoost));
+        SecondaryAttackSpeedBoost = SafeMath.Add(SecondaryAttackSpeedBoost, SafeMath.Multiply(SecondaryAttackSpeedBoost + 1, b.SecondaryAttackSpeedBoost));
+        StunDurationBoost = SafeMath.Add(StunDurationBoost, SafeMath.Multiply(StunDurationBoost + 1, b.StunDurationBoost));
 
-        LifeStealBoost = StatMath.Add(LifeStealBoost, b.LifeStealBoost);
-        CritChanceBoost = StatMath.Add(CritChanceBoost, b.CritChanceBoost);
-        ReinforceBoost = StatMath.Add(ReinforceBoost, b.ReinforceBoost);
+        LifeStealBoost = SafeMath.Add(LifeStealBoost, b.LifeStealBoost);
+        CritChanceBoost = SafeMath.Add(CritChanceBoost, b.CritChanceBoost);
+        ReinforceBoost = SafeMath.Add(ReinforceBoost, b.ReinforceBoost);
 
         // Powers add without a cap here; EntityData caps them when they reach an entity.
         FreezeBoost += b.FreezeBoost;

@@ -12,6 +12,7 @@ public class EntityData
     // The float 0.001 widened to double, the floor of the critical and combustion-range stats.
     private const double FloatThousandth = 0.001f;
     private const double MaxAttackDelay = 100_000_000;
+    private const long LongCeiling = 10_000_000_000_000_000;
 
     private double m_HpCap;
     private double m_WalkSpeedCap;
@@ -74,7 +75,7 @@ public class EntityData
         this.smitePower = smitePower;
         this.combustionPower = combustionPower;
 
-        m_FreezeRange = m_FreezePower == 0 ? 0 : StatMath.Sanitize((double)(1f + 0.1f * (m_FreezePower - 1)));
+        m_FreezeRange = m_FreezePower == 0 ? 0 : SafeMath.Sanitize((double)(1f + 0.1f * (m_FreezePower - 1)));
         combustionRange = m_CombustionPower != 0 ? (double)(1f + 0.1f * (m_CombustionPower - 1)) : 0;
 
         this.explosionPower = explosionPower;
@@ -82,7 +83,7 @@ public class EntityData
         venomPower = venom;
         this.midasTouchPower = midasTouchPower;
         this.adrenalinePower = adrenalinePower;
-        m_ReinforceHealingPercentage = StatMath.Sanitize(reinforceHealingPercentage);
+        m_ReinforceHealingPercentage = SafeMath.Sanitize(reinforceHealingPercentage);
         m_ReceievedWeakspotDebuff = false;
         m_ReceivedFreeze = 0;
         m_ReceivedVenom = 0;
@@ -90,27 +91,27 @@ public class EntityData
 
     private static WaveOptionsSo Options => WaveOptionsSo.Current;
 
-    public double maxHP { get => m_MaxHP; set => m_MaxHP = StatMath.Clamp(value, Math.Min(0.001, m_HpCap), m_HpCap); }
-    public double lifeSteal { get => m_LifeSteal; set => m_LifeSteal = StatMath.Sanitize(value); }
-    public double walkSpeed { get => m_WalkSpeed; set => m_WalkSpeed = StatMath.Clamp(value, 0.001, m_WalkSpeedCap); }
-    public float receivedDamageMultiplier { get => m_ReceivedDamageMultiplier; set => m_ReceivedDamageMultiplier = StatMath.Sanitize(value); }
-    public double attackStrength { get => m_AttackStrength; set => m_AttackStrength = Math.Max(StatMath.Sanitize(value), 0.001); }
-    public double firstHitAttackStrengthMultiplier { get => m_FirstHitAttackStrengthMultiplier; set => m_FirstHitAttackStrengthMultiplier = StatMath.Sanitize(value); }
-    public double attackDelay { get => m_AttackDelay; set => m_AttackDelay = StatMath.Clamp(value, m_AttackDelayCap, MaxAttackDelay); }
-    public double critMultiplier { get => m_CritMultiplier; set => m_CritMultiplier = StatMath.Clamp(value, FloatThousandth, Options.CritMultiplierCap); }
-    public double criticalChance { get => m_CriticalChance; set => m_CriticalChance = StatMath.Clamp(value, FloatThousandth, Options.CritChanceCap); }
-    public long freezePower { get => m_FreezePower; set => m_FreezePower = StatMath.Clamp(value, StatMath.LongCeiling); }
-    public long thunderPower { get => m_ThunderPower; set => m_ThunderPower = StatMath.Clamp(value, StatMath.LongCeiling); }
-    public long smitePower { get => m_SmitePower; set => m_SmitePower = StatMath.Clamp(value, StatMath.LongCeiling); }
-    public long combustionPower { get => m_CombustionPower; set => m_CombustionPower = StatMath.Clamp(value, Options.CombustionCap); }
-    public long explosionPower { get => m_ExplosionPower; set => m_ExplosionPower = StatMath.Clamp(value, Options.ExplosionCap); }
-    public long steelCoatPower { get => m_SteelCoatPower; set => m_SteelCoatPower = StatMath.Clamp(value, Options.SteelCoatCap); }
-    public long venomPower { get => m_VenomPower; set => m_VenomPower = StatMath.Clamp(value, Options.VenomCap); }
-    public long midasTouchPower { get => m_MidasTouchPower; set => m_MidasTouchPower = StatMath.Clamp(value, Options.MidasTouchCap); }
-    public long adrenalinePower { get => m_AdrenalinePower; set => m_AdrenalinePower = StatMath.Clamp(value, Options.AdrenalineCap); }
-    public double reinforceHealingPercentage { get => m_ReinforceHealingPercentage; set => m_ReinforceHealingPercentage = StatMath.Sanitize(value); }
-    public double freezeRange { set => m_FreezeRange = StatMath.Sanitize(value); }
-    public double combustionRange { set => m_CombustionRange = StatMath.Clamp(value, FloatThousandth, Options.ExplosionRangeCap); }
+    public double maxHP { get => m_MaxHP; set => m_MaxHP = SafeMath.Clamp(value, Math.Min(0.001, m_HpCap), m_HpCap); }
+    public double lifeSteal { get => m_LifeSteal; set => m_LifeSteal = SafeMath.Sanitize(value); }
+    public double walkSpeed { get => m_WalkSpeed; set => m_WalkSpeed = SafeMath.Clamp(value, 0.001, m_WalkSpeedCap); }
+    public float receivedDamageMultiplier { get => m_ReceivedDamageMultiplier; set => m_ReceivedDamageMultiplier = SafeMath.Sanitize(value); }
+    public double attackStrength { get => m_AttackStrength; set => m_AttackStrength = Math.Max(SafeMath.Sanitize(value), 0.001); }
+    public double firstHitAttackStrengthMultiplier { get => m_FirstHitAttackStrengthMultiplier; set => m_FirstHitAttackStrengthMultiplier = SafeMath.Sanitize(value); }
+    public double attackDelay { get => m_AttackDelay; set => m_AttackDelay = SafeMath.Clamp(value, m_AttackDelayCap, MaxAttackDelay); }
+    public double critMultiplier { get => m_CritMultiplier; set => m_CritMultiplier = SafeMath.Clamp(value, FloatThousandth, Options.CritMultiplierCap); }
+    public double criticalChance { get => m_CriticalChance; set => m_CriticalChance = SafeMath.Clamp(value, FloatThousandth, Options.CritChanceCap); }
+    public long freezePower { get => m_FreezePower; set => m_FreezePower = SafeMath.Clamp(value, LongCeiling); }
+    public long thunderPower { get => m_ThunderPower; set => m_ThunderPower = SafeMath.Clamp(value, LongCeiling); }
+    public long smitePower { get => m_SmitePower; set => m_SmitePower = SafeMath.Clamp(value, LongCeiling); }
+    public long combustionPower { get => m_CombustionPower; set => m_CombustionPower = SafeMath.Clamp(value, Options.CombustionCap); }
+    public long explosionPower { get => m_ExplosionPower; set => m_ExplosionPower = SafeMath.Clamp(value, Options.ExplosionCap); }
+    public long steelCoatPower { get => m_SteelCoatPower; set => m_SteelCoatPower = SafeMath.Clamp(value, Options.SteelCoatCap); }
+    public long venomPower { get => m_VenomPower; set => m_VenomPower = SafeMath.Clamp(value, Options.VenomCap); }
+    public long midasTouchPower { get => m_MidasTouchPower; set => m_MidasTouchPower = SafeMath.Clamp(value, Options.MidasTouchCap); }
+    public long adrenalinePower { get => m_AdrenalinePower; set => m_AdrenalinePower = SafeMath.Clamp(value, Options.AdrenalineCap); }
+    public double reinforceHealingPercentage { get => m_ReinforceHealingPercentage; set => m_ReinforceHealingPercentage = SafeMath.Sanitize(value); }
+    public double freezeRange { set => m_FreezeRange = SafeMath.Sanitize(value); }
+    public double combustionRange { set => m_CombustionRange = SafeMath.Clamp(value, FloatThousandth, Options.ExplosionRangeCap); }
     public bool receievedWeakspotDebuff { get => m_ReceievedWeakspotDebuff; set => m_ReceievedWeakspotDebuff = value; }
     public long receivedFreeze { get => m_ReceivedFreeze; set => m_ReceivedFreeze = value; }
     public long receivedVenom { get => m_ReceivedVenom; set => m_ReceivedVenom = value; }
@@ -134,7 +135,7 @@ public class EntityData
         long stacks = RunSeams.Modifiers(isMultiplayerEnemy)?.WEAKSPOT_STACKS ?? 0;
         if (stacks == 0) return;
         m_ReceievedWeakspotDebuff = true;
-        m_ReceivedDamageMultiplier = StatMath.Sanitize(m_ReceivedDamageMultiplier * (stacks / 2f + 1f));
+        m_ReceivedDamageMultiplier = SafeMath.Sanitize(m_ReceivedDamageMultiplier * (stacks / 2f + 1f));
     }
 
     private static readonly JsonSerializerOptions LogJson = new()
