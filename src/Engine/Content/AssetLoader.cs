@@ -71,7 +71,8 @@ public sealed class AssetLoader : IResourceLoader
         using (doc)
         {
             var root = doc.RootElement;
-            bool isAsset = root.ValueKind == JsonValueKind.Object && root.TryGetProperty(TypeMember, out var typeMember);
+            JsonElement typeMember = default;
+            bool isAsset = root.ValueKind == JsonValueKind.Object && root.TryGetProperty(TypeMember, out typeMember);
             // A "$type" that names no asset class, read as a plain type, is that type's own discriminator.
             if (isAsset && requested != typeof(object) && !typeof(ScriptableObject).IsAssignableFrom(requested)
                 && FindType(typeMember.ValueKind == JsonValueKind.String ? typeMember.GetString() : null) == null)
