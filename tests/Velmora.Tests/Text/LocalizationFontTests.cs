@@ -93,3 +93,36 @@ public class LocalizationFontsTests
         Assert.Equal("jp2", a.GetFont("Japanese", LocalizationFontStyle.Regular).Name);
     }
 }
+
+public class LocalizationFontUpdateTests : LabelTest
+{
+    public LocalizationFontUpdateTests()
+    {
+        LocalizationManager.ResetStaticState();
+        LocalizationFontUpdateEvent.InitializeOnLoad();
+    }
+
+    public override void Dispose()
+    {
+        LocalizationManager.ResetStaticState();
+        LocalizationFontUpdateEvent.InitializeOnLoad();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Labels_follow_the_language_in_their_authored_style_until_destroyed()
+    {
+        Label.font = FontLibrary.Get("SansOutlined");
+        var follower = Label.GameObject.AddComponent<LocalizationFontUpdateEvent>();
+        Assert.Equal(LocalizationFontStyle.Outlined, follower.Style);
+        Assert.IsType<GreekUppercaseTextPreprocessor>(Label.textPreprocessor);
+        LocalizationManager.SetLanguage("Korean");
+        LocalizationFontUpdateEvent.RaiseLanguageUpdate();
+        Assert.Equal("SansKROutlined", Label.font.Name);
+        LocalizationManager.SetLanguage("Japanese");
+        LocalizationFontUpdateEvent.RaiseLanguageUpdate();
+        Assert.Equal("SansCJKOutlined", Label.font.Name);
+        Velmora.Engine.EngineObject.DestroyImmediate(follower);
+        Assert.Null(LocalizationFontUpdateEvent.onLanguageUpdate);
+    }
+}
