@@ -29,7 +29,42 @@ public static class ContentCheck
             catch (ContentException e) { problems.AddRange(e.Lines); }
         }
         CheckCatalogue(loaded, problems);
+        CheckTerms(loaded, problems);
         return problems;
+    }
+
+    /// <summary>Names and descriptions of cards, kings and difficulty levels need their English text.</summary>
+    private static void CheckTerms(List<ScriptableObject> loaded, List<string> problems)
+    {
+        var english = Velmora.Engine.Localization.LocalizationManager.TableOf("English");
+        void Need(ScriptableObject asset, string field, string term)
+        {
+            if (string.IsNullOrEmpty(term) || english.TryGetValue(term, out var text) && !string.IsNullOrEmpty(text)) return;
+            problems.Add($"content/{Resources.FindFile(asset.ResourcePath)}: {field}: no English text for the term '{term}' in content/localization/English.json");
+        }
+        foreach (var asset in loaded)
+        {
+            if (asset.ResourcePath == null) continue;
+            switch (asset)
+            {
+                case Core.Itens.CardSo card:
+                    Need(card, "_itemName", card._itemName);
+                    Need(card, "_itemDescription", card._itemDescription);
+                    break;
+                case Core.KingSo king:
+                    Need(king, "KingNameKey", king.KingNameKey);
+                    Need(king, "KingShortNameKey", king.KingShortNameKey);
+                    Need(king, "KingSelectionKey", king.KingSelectionKey);
+                    Need(king, "KingRebellionKey", king.KingRebellionKey);
+                    Need(king, "KingChampionKey", king.KingChampionKey);
+                    Need(king, "UnlockKey", king.UnlockKey);
+                    Need(king, "LoreKey", king.LoreKey);
+                    break;
+                case Difficulty.DifficultyLevelSO level:
+                    Need(level, "Name", level.Name);
+                    break;
+            }
+        }
     }
 
     /// <summary>Every card asset must be in the catalogue, or saves and decks that name it cannot find it.</summary>

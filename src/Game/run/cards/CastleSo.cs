@@ -20,7 +20,7 @@ public class CastleSo : BuildSo
             return;
         }
         area.Blink();
-        if (RecoverLife && Configuration != null) RunSeams.Lives.ModifyLifeBy((int)Configuration.MaxHP);
+        if (RecoverLife && Configuration != null) RunSeams.Lives.ModifyLifeBy((int)Math.Min(SafeMath.ToNonNegativeLong(Configuration.MaxHP), int.MaxValue));
         UpdateSprites();
         area.AddBoost(PerLevelBoost, true, 0, false);
     }

@@ -84,6 +84,7 @@ public sealed class ContentCheckTests : IDisposable
         { "unknown enum name", "Cards/Troops/Cultist.json", o => o["Rarity"] = "Epic", "content/Cards/Troops/Cultist.json: Rarity: 'Epic' is not a Rarity (one of Common, Rare, Legendary)" },
         { "misspelt field", "Cards/Troops/Cultist.json", o => o["FTropCount"] = 3, "content/Cards/Troops/Cultist.json: unknown field 'FTropCount' for TroopSo" },
         { "unknown class", "Entities/GlobalSettings.json", o => o["$type"] = "NoSuchSo", "content/Entities/GlobalSettings.json: unknown asset class 'NoSuchSo'" },
+        { "name without English text", "Cards/Troops/Cultist.json", o => o["_itemName"] = "Card_Nobody", "content/Cards/Troops/Cultist.json: _itemName: no English text for the term 'Card_Nobody' in content/localization/English.json" },
         { "text for a number", "WaveOptions.json", o => o["MaxUnits"] = "many", "content/WaveOptions.json: MaxUnits: expected a number, found text \"many\"" },
     };
 
