@@ -1,0 +1,46 @@
+using SaveSystemV2;
+using Velmora.Engine;
+
+namespace Velmora.SaveCrashChild;
+
+/// <summary>The record the child keeps changing; the padding makes each write take a while.</summary>
+public sealed class CrashCounter
+{
+    public int Counter;
+    public string Padding = "";
+}
+
+/// <summary>
+/// Started by the crash test with a data folder: loads the save, prints "loaded N SOURCE LOST", then keeps saving
+/// counter N+1, N+2, ... printing "saving N" before each write, until killed (or 30 s pass).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length != 1) { Console.Error.WriteLine("usage: Velmora.SaveCrashChild DATA_FOLDER"); return 2; }
+        Log.EchoToConsole = false;
+        DataFolder.Override(args[0]);
+        SaveSystem.ResetStaticState();
+        CloudSave.Backend = new SignedOutCloudBackend();
+        var started = SaveSystem.Initializing(true);
+        if (!started.IsCompleted) { Console.WriteLine("loaded pending"); return 1; }
+
+        var record = SaveSystem.Get<CrashCounter>("Counter", null);
+        var report = SaveSystem.LastLoad;
+        Console.WriteLine($"loaded {record?.Counter ?? -1} {report.Source} {report.Lost}");
+
+        int n = record?.Counter ?? 0;
+        var random = new System.Random();
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (DateTime.UtcNow < until)
+        {
+            n++;
+            SaveSystem.Set("Counter", new CrashCounter { Counter = n, Padding = new string((char)('a' + n % 26), random.Next(20_000, 400_000)) });
+            SaveSystem.Set("Other", new CrashCounter { Counter = -n });
+            Console.WriteLine($"saving {n}");
+            SaveSystem.SaveImmediate();
+        }
+        return 0;
+    }
+}
