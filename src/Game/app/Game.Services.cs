@@ -1,13 +1,11 @@
 using System.Globalization;
 using System.Numerics;
 using Core.Itens;
+using GraphicsManagement;
 using Velmora.Engine;
 using Velmora.Engine.UI;
 
 namespace Core;
-
-/// <summary>A render resolution offered by the graphics options.</summary>
-public readonly record struct Resolution(int width, int height);
 
 public partial class Game
 {
@@ -195,6 +193,14 @@ public partial class Game
 
     /// <summary>The 2-D physics world's sync; set by the collision world when it exists.</summary>
     public static Action PhysicsSync;
+
+    /// <summary>The frame-rate label of the debug options, drawn over everything.</summary>
+    public void Draw(RenderList list)
+    {
+        if (!(Debugging.DebugManager.settings?.ShowFPS ?? false)) return;
+        var text = string.Format(CultureInfo.CurrentCulture, "FPS: {0:F0}", GetFPS());
+        list.Text(DrawSpace.Screen, 32000, 0, text, Font.Default, new Vector2(10, 10), 20, Color.white);
+    }
 
     public static float GetFPS() => Time.unscaledDeltaTime > 0 ? 1f / Time.unscaledDeltaTime : 0f;
 

@@ -8,7 +8,7 @@ namespace Core;
 /// The application singleton: made from the resource "Game" before the first scene, it survives every scene
 /// change and hosts the hand-over of the saved settings, the frame hooks, the game speed and the quit handling.
 /// </summary>
-public partial class Game : Component
+public partial class Game : Component, IDrawable
 {
     public const int AUDIO_MIXER_APPLY_ATTEMPTS = 10;
 
@@ -77,6 +77,8 @@ public partial class Game : Component
         m_RequestedPinkOpacity = 0f;
         DefaultAnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
         BuildResolutions();
+        GraphicsManagement.GraphicalManager.ResolutionList = () => Resolutions;
+        GraphicsManagement.GraphicalManager.DefaultResolutionIndexSource = () => DefaultResolutionIndex;
         Instantiate(Resources.Load<GamePrefab>("Game") ?? new GamePrefab());
     }
 

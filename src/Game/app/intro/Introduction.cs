@@ -157,7 +157,8 @@ public sealed class TypewriterText : Component, IDrawable
     public float Alpha = 1f;
     /// <summary>Eased progress of the reveal, 0 to 1.</summary>
     public float Reveal = 1f;
-    public int SortingOrder = 10;
+    /// <summary>Draw layer: above the overlay canvases (20000 and up) it is shown with.</summary>
+    public int Layer = 20010;
 
     /// <summary>Character i of n shows t = clamp((p − i / 1.5n) / (1 − i / 1.5n)).</summary>
     public static float CharacterProgress(int i, int n, float p)
@@ -182,7 +183,7 @@ public sealed class TypewriterText : Component, IDrawable
             if (t <= 0f) continue;
             float x = i == 0 ? 0f : backend.MeasureText(Font.Default, Text[..i], size, 1f).X + 1f;
             float rise = (50f * t - 50f) * screen.Y / 1080f;
-            list.Text(DrawSpace.Screen, SortingOrder, i, Text[i].ToString(), Font.Default, new Vector2(origin.X + x, origin.Y - rise), size, Color.WithAlpha(Color.a * Alpha * t));
+            list.Text(DrawSpace.Screen, Layer, i, Text[i].ToString(), Font.Default, new Vector2(origin.X + x, origin.Y - rise), size, Color.WithAlpha(Color.a * Alpha * t));
         }
     }
 }

@@ -64,7 +64,7 @@ public sealed class TitleCardPlayer : Component, IDrawable
         float t = time, w = size.X, h = size.Y;
         var top = Parse(clip.skyTop, new Color(0.1f, 0.16f, 0.29f));
         var bottom = Parse(clip.skyBottom, new Color(0.79f, 0.47f, 0.23f));
-        const int bands = 24;
+        const int bands = 64;
         for (int i = 0; i < bands; i++)
         {
             float y0 = h * 0.7f * i / bands;
@@ -72,35 +72,35 @@ public sealed class TitleCardPlayer : Component, IDrawable
         }
         // The sun sinks slowly while the card plays.
         float sunY = h * (0.5f + 0.08f * Mathf.Clamp01(t / Math.Max(1f, length)));
-        list.Circle(DrawSpace.Screen, 0, 30, new Vector2(w * 0.68f, sunY), h * 0.09f, new Color(1f, 0.83f, 0.45f, 0.9f));
+        list.Circle(DrawSpace.Screen, 0, 100, new Vector2(w * 0.68f, sunY), h * 0.09f, new Color(1f, 0.83f, 0.45f, 0.9f));
         var ground = Parse(clip.ground, new Color(0.12f, 0.17f, 0.11f));
-        list.FillRect(DrawSpace.Screen, 0, 40, new Rect(0, h * 0.66f, w, h * 0.34f), ground);
-        DrawCastle(list, new Vector2(w * 0.5f, h * 0.66f), h * 0.22f, new Color(0.07f, 0.08f, 0.1f, 1f));
+        list.FillRect(DrawSpace.Screen, 0, 110, new Rect(0, h * 0.66f, w, h * 0.34f), ground);
+        DrawCastle(list, new Vector2(w * 0.5f, h * 0.66f), h * 0.17f, new Color(0.07f, 0.08f, 0.1f, 1f));
         float titleIn = Mathf.Clamp01((t - 0.4f) / 1.2f);
         float titleSize = h * 0.12f;
         var titleColor = Parse(clip.titleColor, new Color(0.996f, 0.8f, 0.125f)).WithAlpha(titleIn);
         var backend = EngineHost.Current.Backend;
         var titleBox = backend.MeasureText(Font.Default, clip.title, titleSize, titleSize * 0.1f);
-        list.Text(DrawSpace.Screen, 0, 60, clip.title, Font.Default, new Vector2((w - titleBox.X) / 2f, h * 0.16f + (1 - titleIn) * 20f), titleSize, titleColor, titleSize * 0.1f);
+        list.Text(DrawSpace.Screen, 0, 200, clip.title, Font.Default, new Vector2((w - titleBox.X) / 2f, h * 0.16f + (1 - titleIn) * 20f), titleSize, titleColor, titleSize * 0.1f);
         for (int i = 0; i < _lines.Length; i++)
         {
             float a = Mathf.Clamp01((t - 1.8f - i * 1.4f) / 0.8f);
             float lineSize = h * 0.035f;
             var box = backend.MeasureText(Font.Default, _lines[i], lineSize, 1f);
-            list.Text(DrawSpace.Screen, 0, 61, _lines[i], Font.Default, new Vector2((w - box.X) / 2f, h * 0.32f + i * lineSize * 1.6f), lineSize, Color.white.WithAlpha(a));
+            list.Text(DrawSpace.Screen, 0, 201, _lines[i], Font.Default, new Vector2((w - box.X) / 2f, h * 0.3f + i * lineSize * 1.5f), lineSize, Color.white.WithAlpha(a));
         }
     }
 
     private static void DrawCastle(RenderList list, Vector2 baseCentre, float height, Color c)
     {
         float u = height / 10f;
-        list.FillRect(DrawSpace.Screen, 0, 50, new Rect(baseCentre.X - 6 * u, baseCentre.Y - 5 * u, 12 * u, 5 * u), c);
+        list.FillRect(DrawSpace.Screen, 0, 120, new Rect(baseCentre.X - 6 * u, baseCentre.Y - 5 * u, 12 * u, 5 * u), c);
         foreach (var x in new[] { -7f, 5f })
-            list.FillRect(DrawSpace.Screen, 0, 51, new Rect(baseCentre.X + x * u, baseCentre.Y - 8 * u, 2 * u, 8 * u), c);
-        list.FillRect(DrawSpace.Screen, 0, 52, new Rect(baseCentre.X - 1.5f * u, baseCentre.Y - 10 * u, 3 * u, 10 * u), c);
+            list.FillRect(DrawSpace.Screen, 0, 121, new Rect(baseCentre.X + x * u, baseCentre.Y - 8 * u, 2 * u, 8 * u), c);
+        list.FillRect(DrawSpace.Screen, 0, 122, new Rect(baseCentre.X - 1.5f * u, baseCentre.Y - 10 * u, 3 * u, 10 * u), c);
         for (int i = -6; i <= 5; i += 2)
-            list.FillRect(DrawSpace.Screen, 0, 53, new Rect(baseCentre.X + i * u, baseCentre.Y - 5.8f * u, u, 0.8f * u), c);
-        list.FillRect(DrawSpace.Screen, 0, 54, new Rect(baseCentre.X - 0.4f * u, baseCentre.Y - 7 * u, 0.8f * u, 1.2f * u), new Color(1f, 0.75f, 0.3f, 1f));
+            list.FillRect(DrawSpace.Screen, 0, 123, new Rect(baseCentre.X + i * u, baseCentre.Y - 5.8f * u, u, 0.8f * u), c);
+        list.FillRect(DrawSpace.Screen, 0, 124, new Rect(baseCentre.X - 0.4f * u, baseCentre.Y - 7 * u, 0.8f * u, 1.2f * u), new Color(1f, 0.75f, 0.3f, 1f));
     }
 
     private static Color Parse(string html, Color fallback) => Color.TryParseHtml(html, out var c) ? c : fallback;
