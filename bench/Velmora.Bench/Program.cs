@@ -14,6 +14,7 @@ public static class Program
 
         // Area benchmarks (one line each).
         Console.WriteLine(ContentLoadBench.Run(quick));
+        Console.WriteLine(InputBench.Run(quick));
 
         // Kernel benchmarks: keep these two last.
         string sprites = SpriteBench.Run(quick);

@@ -126,8 +126,11 @@ public sealed class InputAction
 
     public T ReadValue<T>() where T : struct
     {
-        object v = typeof(T) == typeof(Vector2) ? _value : typeof(T) == typeof(float) ? _value.X : typeof(T) == typeof(bool) ? _actuated : default(T);
-        return (T)v;
+        // typed copies: no boxing on the per-frame reads
+        if (typeof(T) == typeof(Vector2)) { var v = _value; return System.Runtime.CompilerServices.Unsafe.As<Vector2, T>(ref v); }
+        if (typeof(T) == typeof(float)) { var f = _value.X; return System.Runtime.CompilerServices.Unsafe.As<float, T>(ref f); }
+        if (typeof(T) == typeof(bool)) { var b = _actuated; return System.Runtime.CompilerServices.Unsafe.As<bool, T>(ref b); }
+        return default;
     }
 
     public float Magnitude => _magnitude;

@@ -40,8 +40,8 @@ public sealed class InputControl
         switch (layout.ToLowerInvariant())
         {
             case "*":
-                if (ctl == "{submit}") return Btn(path, () => AnyKey(Keys.Enter, Keys.KpEnter) || AnyPad("gamepad", PadButton.South));
-                if (ctl == "{cancel}") return Btn(path, () => AnyKey(Keys.Escape) || AnyPad("gamepad", PadButton.East));
+                if (ctl == "{submit}") return Btn(path, () => InputDevices.GetKey(Keys.Enter) || InputDevices.GetKey(Keys.KpEnter) || AnyPad("gamepad", PadButton.South));
+                if (ctl == "{cancel}") return Btn(path, () => InputDevices.GetKey(Keys.Escape) || AnyPad("gamepad", PadButton.East));
                 throw new FormatException($"unknown usage in '{path}'");
             case "keyboard":
                 if (ctl == "anykey") return Btn(path, () => InputDevices.AnyKeyHeld);
@@ -130,8 +130,6 @@ public sealed class InputControl
         return false;
     }
 
-    private static bool AnyKey(params int[] keys) { foreach (var k in keys) if (InputDevices.GetKey(k)) return true; return false; }
-
     private static bool AnyPad(string layout, PadButton b)
     {
         for (int p = 0; p < InputDevices.MaxPadCount; p++)
@@ -151,14 +149,14 @@ public sealed class InputControl
         };
         if (button is PadButton pb) return Btn(path, () => AnyPad(layout, pb));
         if (ctl == "touchpadbutton") return None(path); // no touchpad reading on this platform
-        if (ctl == "dpad")
-            return Val(path, () => MaxPad(layout, p => new Vector2(
+        // each reader is built once here: the per-frame reads allocate nothing
+        if (ctl == "dpad") return PadVal(path, layout, static p => new Vector2(
                 (InputDevices.GetPad(p, PadButton.DpadRight) ? 1 : 0) - (InputDevices.GetPad(p, PadButton.DpadLeft) ? 1 : 0),
-                (InputDevices.GetPad(p, PadButton.DpadUp) ? 1 : 0) - (InputDevices.GetPad(p, PadButton.DpadDown) ? 1 : 0))));
+                (InputDevices.GetPad(p, PadButton.DpadUp) ? 1 : 0) - (InputDevices.GetPad(p, PadButton.DpadDown) ? 1 : 0)));
         if (ctl is "lefttrigger" or "righttrigger")
         {
             var axis = ctl == "lefttrigger" ? PadAxis.LeftTrigger : PadAxis.RightTrigger;
-            return Val(path, () => MaxPad(layout, p => new Vector2(Math.Clamp(InputDevices.GetPadAxis(p, axis), 0f, 1f), 0)));
+            return PadVal(path, layout, p => new Vector2(Math.Clamp(InputDevices.GetPadAxis(p, axis), 0f, 1f), 0));
         }
         foreach (var (name, left) in new[] { ("leftstick", true), ("rightstick", false) })
         {
@@ -168,17 +166,19 @@ public sealed class InputControl
             Func<int, Vector2> raw = p => new Vector2(InputDevices.GetPadAxis(p, ax.Item1), InputDevices.GetPadAxis(p, ax.Item2));
             switch (part)
             {
-                case "": return Val(path, () => MaxPad(layout, raw));
-                case "/x": return Val(path, () => MaxPad(layout, p => new Vector2(raw(p).X, 0)));
-                case "/y": return Val(path, () => MaxPad(layout, p => new Vector2(raw(p).Y, 0)));
-                case "/up": return Val(path, () => MaxPad(layout, p => new Vector2(MathF.Max(0, raw(p).Y), 0)));
-                case "/down": return Val(path, () => MaxPad(layout, p => new Vector2(MathF.Max(0, -raw(p).Y), 0)));
-                case "/left": return Val(path, () => MaxPad(layout, p => new Vector2(MathF.Max(0, -raw(p).X), 0)));
-                case "/right": return Val(path, () => MaxPad(layout, p => new Vector2(MathF.Max(0, raw(p).X), 0)));
+                case "": return PadVal(path, layout, raw);
+                case "/x": return PadVal(path, layout, p => new Vector2(raw(p).X, 0));
+                case "/y": return PadVal(path, layout, p => new Vector2(raw(p).Y, 0));
+                case "/up": return PadVal(path, layout, p => new Vector2(MathF.Max(0, raw(p).Y), 0));
+                case "/down": return PadVal(path, layout, p => new Vector2(MathF.Max(0, -raw(p).Y), 0));
+                case "/left": return PadVal(path, layout, p => new Vector2(MathF.Max(0, -raw(p).X), 0));
+                case "/right": return PadVal(path, layout, p => new Vector2(MathF.Max(0, raw(p).X), 0));
             }
         }
         throw new FormatException($"unknown gamepad control in '{path}'");
     }
+
+    private static InputControl PadVal(string path, string layout, Func<int, Vector2> read) => Val(path, () => MaxPad(layout, read));
 
     private static Vector2 MaxPad(string layout, Func<int, Vector2> read)
     {
