@@ -15,6 +15,7 @@ public static class Program
         // Area benchmarks (one line each).
         Console.WriteLine(ContentLoadBench.Run(quick));
         Console.WriteLine(InputBench.Run(quick));
+        Console.WriteLine(SaveWriteBench.Run(quick));
 
         // Kernel benchmarks: keep these two last.
         string sprites = SpriteBench.Run(quick);
