@@ -50,6 +50,38 @@ public sealed class ContainerTests : IDisposable
         Assert.True(json.IndexOf("\"ID\"", StringComparison.Ordinal) < json.IndexOf("\"Areas\"", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Containers_and_definitions_round_trip_through_json()
+    {
+        var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
+        var area = KingdomAreaContainer.Of("Plot 1;2", null);
+        var back = System.Text.Json.JsonSerializer.Deserialize<KingdomAreaContainer>(System.Text.Json.JsonSerializer.Serialize(area, options), options);
+        Assert.Equal(("Plot 1;2", "null", 0), (back.Name, back.Placed.Name, back.Placed.Level));
+
+        var def = new RunDefinition
+        {
+            Conditions = new RunConditions { Gold = 40, ExpansionTowerMode = ExpansionTowerMode.Always },
+            Perks = new() { new PerkSystem.PerkSlotSettings { x = 1, y = 2, perkTerm = "Perk_Gold", level = 3, fixedLevel = 9 } },
+            BanishedKings = new() { CardOwnership.KingOfStone },
+        };
+        var json = System.Text.Json.JsonSerializer.Serialize(def, options);
+        Assert.Contains("\"ExpansionTowerMode\":2", json);
+        Assert.DoesNotContain("fixedLevel", json);
+        var copy = def.DeepCopy();
+        Assert.Equal((40, ExpansionTowerMode.Always), (copy.Conditions.Gold, copy.Conditions.ExpansionTowerMode));
+        Assert.Equal(("Perk_Gold", 3, (int?)null), (copy.Perks[0].perkTerm, copy.Perks[0].level, copy.Perks[0].fixedLevel));
+        Assert.NotSame(def.Perks, copy.Perks);
+        Assert.Equal(new[] { CardOwnership.KingOfStone }, copy.BanishedKings);
+    }
+
+    [Fact]
+    public void The_summary_writes_king_assets_as_their_instance_number()
+    {
+        var king = Velmora.Engine.ScriptableObject.CreateInstance<KingSo>();
+        var summary = new GameContainer { PlayerKing = new KingAffection { Name = "KingOfNothing", Scriptable = king } };
+        Assert.Contains($"\"instanceID\": {king.GetInstanceID()}", summary.ToString());
+    }
+
     [Theory]
     [InlineData(12.5, 12)]
     [InlineData(13.5, 14)]
