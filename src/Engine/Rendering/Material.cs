@@ -24,4 +24,18 @@ public sealed class Material
         if (parameter == null) return;
         _floats[parameter] = float.IsFinite(value) ? value : 0f;
     }
+
+    private readonly Dictionary<string, System.Numerics.Vector4> _vectors = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, System.Numerics.Vector2> _textureOffsets = new(StringComparer.Ordinal);
+
+    public System.Numerics.Vector4 GetVector(string parameter)
+        => parameter != null && _vectors.TryGetValue(parameter, out var v) ? v : System.Numerics.Vector4.Zero;
+
+    public void SetVector(string parameter, System.Numerics.Vector4 value) { if (parameter != null) _vectors[parameter] = value; }
+
+    /// <summary>The scroll offset of a texture slot (for scrolling backgrounds).</summary>
+    public System.Numerics.Vector2 GetTextureOffset(string parameter)
+        => parameter != null && _textureOffsets.TryGetValue(parameter, out var v) ? v : System.Numerics.Vector2.Zero;
+
+    public void SetTextureOffset(string parameter, System.Numerics.Vector2 value) { if (parameter != null) _textureOffsets[parameter] = value; }
 }

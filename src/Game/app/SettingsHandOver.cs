@@ -67,7 +67,7 @@ public static class SettingsHandOver
         new("AudioSettings", r =>
         {
             var audio = r.Read("AudioSettings", () => Settings.AudioSettings.Default);
-            Audio.Apply(new AudioBusLevels { MasterVolume = audio.MasterVolume, MusicVolume = audio.MusicVolume, SfxVolume = audio.SfxVolume, UIVolume = audio.UIVolume });
+            Audio.Apply(audio);
         }),
         new("GraphicSettings", r => GraphicsManagement.GraphicalManager.Apply(r.Read("GraphicSettings", () => Settings.GraphicSettings.Default))),
         new("LocalizationSettings", r => Settings.LocalizationManager.Apply(r.Read("LocalizationSettings", () => Settings.LocalizationSettings.Default))),

@@ -14,7 +14,7 @@ public sealed class AudioBusTests : AudioFixture
     [InlineData(AudioType.UI, "UI")]
     public void SetVolume_stores_the_level_applies_it_and_hands_the_record_to_the_save(AudioType bus, string parameter)
     {
-        AudioBusLevels stored = null;
+        Settings.AudioSettings stored = null;
         A.StoreSettings = s => stored = s;
 
         A.SetVolume(-20f, bus);
@@ -42,7 +42,7 @@ public sealed class AudioBusTests : AudioFixture
     [Fact]
     public void ApplyMixerVolumes_pushes_all_four_and_reports_success()
     {
-        A.Apply(new AudioBusLevels { MasterVolume = -1, MusicVolume = -2, SfxVolume = -3, UIVolume = -4 });
+        A.Apply(new Settings.AudioSettings { MasterVolume = -1, MusicVolume = -2, SfxVolume = -3, UIVolume = -4 });
         Assert.True(A.ApplyMixerVolumes());
         Assert.Equal(new[] { -1f, -2f, -3f, -4f }, new[] { "Master", "Music", "Sfx", "UI" }.Select(p => Mixer.GetFloat(p, out var v) ? v : 99f));
     }

@@ -87,4 +87,25 @@ public sealed class VisualUtilityTests : EngineTest
         Assert.InRange(seen[1], 0.97f, 1f);
         Assert.InRange(seen[2], 0.2f, 0.23f);
     }
+
+    [Fact]
+    public void Material_scrollers_advance_in_game_time_only()
+    {
+        var mat = new Material { name = "Water" };
+        var go = new GameObject("Water");
+        var tex = go.AddComponent<TextureOffsetter>();
+        tex.m_Mat = mat;
+        tex.offset = new Vector2(1, 0);
+        var vec = go.AddComponent<ScrollableShaderOffsetter>();
+        vec.m_Mat = mat;
+        vec.offset = new Vector2(0, 2);
+        Host.Step(60);
+        Assert.Equal(1f, mat.GetTextureOffset("_MainTex").X, 2);
+        Assert.Equal(2f, mat.GetVector("_Offset").Y, 2);
+        Time.timeScale = 0f;
+        Host.Step(2);
+        var held = mat.GetTextureOffset("_MainTex");
+        Host.Step(60);
+        Assert.Equal(held, mat.GetTextureOffset("_MainTex"));
+    }
 }

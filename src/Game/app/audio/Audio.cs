@@ -1,4 +1,5 @@
 using System.Collections;
+using Settings;
 using Velmora.Engine;
 
 namespace Core;
@@ -30,7 +31,7 @@ public static class Audio
     private static AudioMixer _defaultMixer;
 
     /// <summary>The stored bus levels.</summary>
-    public static AudioBusLevels settings = AudioBusLevels.Default;
+    public static AudioSettings settings = AudioSettings.Default;
 
     /// <summary>Where the catalogue comes from (the application singleton's <c>Audios</c> once it exists).</summary>
     public static Func<GameAudioSO> CatalogueSource = DefaultCatalogue;
@@ -46,11 +47,16 @@ public static class Audio
     {
         CatalogueSource = DefaultCatalogue;
         MixerSource = DefaultMixer;
-        StoreSettings = null;
+        StoreSettings = StoreInLiveSave;
     }
 
-    /// <summary>Stores the record in the live save under "AudioSettings" without writing the file; set by the save layer.</summary>
-    public static Action<AudioBusLevels> StoreSettings;
+    /// <summary>Stores the record in the live save under "AudioSettings" without writing the file (the options screens ask for the write).</summary>
+    public static Action<AudioSettings> StoreSettings = StoreInLiveSave;
+
+    private static void StoreInLiveSave(AudioSettings s)
+    {
+        if (SaveSystemV2.SaveSystem.Live != null) SaveSystemV2.SaveSystem.Set(AudioSettings.SaveKey, s);
+    }
 
     public static float MasterVolume => settings.MasterVolume;
     public static float MusicVolume => settings.MusicVolume;
@@ -92,7 +98,7 @@ public static class Audio
         m_UpdateCooldown = 1f;
         m_OperationPools = new Stack<AudioPlayOperation>(1000);
         ReportedMixerFailures.Clear();
-        settings = AudioBusLevels.Default;
+        settings = AudioSettings.Default;
     }
 
     /// <summary>After the first scene: make the holder and its pre-made sources.</summary>
@@ -389,7 +395,7 @@ public static class Audio
         return ok;
     }
 
-    public static void Apply(AudioBusLevels levels) => settings = levels ?? AudioBusLevels.Default;
+    public static void Apply(AudioSettings record) => settings = record ?? AudioSettings.Default;
 
     // ---- buttons ----
 

@@ -16,17 +16,3 @@ public enum AudioPriority
     TROOP_ATTACK = 100,
     LOW_PRIORITY = 128,
 }
-
-/// <summary>
-/// The four bus levels in decibels (-80 silent, 0 full) as the audio service stores them. The save's settings
-/// record hands its values over through <see cref="Audio.Apply(AudioBusLevels)"/>.
-/// </summary>
-public sealed class AudioBusLevels
-{
-    public float MasterVolume = 0f;
-    public float MusicVolume = -8.476715f;
-    public float SfxVolume = -4.300113f;
-    public float UIVolume = -4.300113f;
-
-    public static AudioBusLevels Default => new();
-}
