@@ -31,6 +31,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "Wave.ResetStaticState", global::Core.Wave.ResetStaticState);
         Startup.Register(StartupPhase.ResetStaticState, "GameplayManager.ResetStaticState", global::Core.GameplayManager.ResetStaticState);
         Startup.Register(StartupPhase.BeforeFirstScene, "Game.Init", global::Core.Game.Init);
+        Startup.Register(StartupPhase.ResetStaticState, "AndroidThermalState.ResetStaticState", global::Core.AndroidThermalState.ResetStaticState);
         ContentSetup.Install();
         Startup.Register(StartupPhase.ResetStaticState, "RunData", RunDataReset);
         Startup.Register(StartupPhase.ResetStaticState, "LocalizationManager", Velmora.Engine.Localization.LocalizationManager.ResetStaticState);

@@ -6,11 +6,9 @@ namespace Core.Channels
     /// A data asset that is itself an event channel: it holds its own listeners and, with a payload, the last value
     /// it received. Separate from the named registry; the asset's identity is the channel.
     /// </summary>
-    public abstract class ChannelSoBase
+    public abstract class ChannelSoBase : ScriptableObject
     {
         private static readonly List<WeakReference<ChannelSoBase>> s_Loaded = new();
-
-        public string name = "";
 
         protected ChannelSoBase()
         {

@@ -8,20 +8,20 @@ namespace Core.Channels;
 /// A data asset naming one channel of the <see cref="Channel"/> registry. It keeps no listener list: every call
 /// looks the channel up by name, so two assets of one kind and name are two handles on the same channel.
 /// </summary>
-public abstract class ScriptableChannelBase
+public abstract class ScriptableChannelBase : ScriptableObject
 {
     private static readonly List<WeakReference<ScriptableChannelBase>> s_Loaded = new();
-
-    /// <summary>The asset's name (its resource path's last part, or what its creator calls it).</summary>
-    public string name = "";
 
     protected ScriptableChannelBase()
     {
         lock (s_Loaded) s_Loaded.Add(new WeakReference<ScriptableChannelBase>(this));
     }
 
-    /// <summary>Runs when the asset is loaded or enabled.</summary>
-    public virtual void OnEnable() => LinkTheEditorEvent();
+    /// <summary>Runs when the asset is made or read from its file, and whenever it is enabled again.</summary>
+    protected override void OnEnable() => LinkTheEditorEvent();
+
+    /// <summary>Enables the asset again (its handler stays linked once).</summary>
+    public void Enable() => OnEnable();
 
     /// <summary>Links the asset's own handler to its channel exactly once, at the end of the list.</summary>
     public abstract void LinkTheEditorEvent();
@@ -47,7 +47,7 @@ public class ScriptableChannel : ScriptableChannelBase
     public static T Create<T>(string channelName, WiredEvent onCalled = null) where T : ScriptableChannel, new()
     {
         var a = new T { m_ChannelName = channelName ?? "", m_OnCalled = onCalled, name = channelName ?? "" };
-        a.OnEnable();
+        a.Enable();
         return a;
     }
 
@@ -73,7 +73,7 @@ public class ScriptableChannel<T> : ScriptableChannelBase
     public static TAsset Create<TAsset>(string channelName, WiredEvent<T> onCalled = null) where TAsset : ScriptableChannel<T>, new()
     {
         var a = new TAsset { m_ChannelName = channelName ?? "", m_OnCalled = onCalled, name = channelName ?? "" };
-        a.OnEnable();
+        a.Enable();
         return a;
     }
 
@@ -99,7 +99,7 @@ public class ScriptableChannel<T, T2> : ScriptableChannelBase
     public static TAsset Create<TAsset>(string channelName, WiredEvent<T, T2> onCalled = null) where TAsset : ScriptableChannel<T, T2>, new()
     {
         var a = new TAsset { m_ChannelName = channelName ?? "", m_OnCalled = onCalled, name = channelName ?? "" };
-        a.OnEnable();
+        a.Enable();
         return a;
     }
 
@@ -125,7 +125,7 @@ public class ScriptableChannel<T, T2, T3> : ScriptableChannelBase
     public static TAsset Create<TAsset>(string channelName, WiredEvent<T, T2, T3> onCalled = null) where TAsset : ScriptableChannel<T, T2, T3>, new()
     {
         var a = new TAsset { m_ChannelName = channelName ?? "", m_OnCalled = onCalled, name = channelName ?? "" };
-        a.OnEnable();
+        a.Enable();
         return a;
     }
 

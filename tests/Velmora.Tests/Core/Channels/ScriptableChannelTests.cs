@@ -41,7 +41,7 @@ public sealed class ScriptableChannelTests : EngineTest
     {
         int hits = 0;
         var a = ScriptableChannel.Create<ScriptableChannel>(null, new WiredEvent().Wire(() => hits++));
-        a.OnEnable();
+        a.Enable();
         Channel.LinkLoadedChannels();
         ScriptableChannel.Create<ScriptableChannel>("").Invoke(); // unnamed assets share the empty name
         Assert.Equal(1, hits);
@@ -89,5 +89,27 @@ public sealed class ScriptableChannelTests : EngineTest
         l.m_OnCall.Wire(_ => hits++);
         ScriptableChannel<int>.Create<ScriptableChannelint>("").Invoke(1);
         Assert.Equal(0, hits);
+    }
+
+    [Fact]
+    public void Assets_read_from_content_link_by_their_authored_names()
+    {
+        var root = Path.Combine(DataDir, "content");
+        Directory.CreateDirectory(Path.Combine(root, "Channels"));
+        File.WriteAllText(Path.Combine(root, "Channels", "Score.json"), "{ \"$type\": \"ScriptableChannelint\", \"m_ChannelName\": \"score\" }");
+        File.WriteAllText(Path.Combine(root, "Channels", "Lit.json"), "{ \"$type\": \"BoolChannelSo\", \"_baked\": true }");
+        var before = Resources.Root;
+        Velmora.Game.ContentSetup.Install();
+        Resources.Root = root;
+        try
+        {
+            var score = Resources.LoadOrThrow<ScriptableChannelint>("Channels/Score");
+            var hits = new List<string>();
+            Listener(score, hits, "l");
+            ScriptableChannel<int>.Create<ScriptableChannelint>("score").Invoke(5);
+            Assert.Equal(new[] { "l5" }, hits);
+            Assert.True(Resources.LoadOrThrow<BoolChannelSo>("Channels/Lit").Baked);
+        }
+        finally { Resources.Root = before; }
     }
 }
