@@ -1,11 +1,141 @@
+using System.Globalization;
+using Core;
+using Core.Itens;
+using Core.Levels;
+using Difficulty;
+using Velmora.Engine;
+
 namespace Velmora.Game;
 
 /// <summary>Developer-facing printouts reachable from the command line.</summary>
 public static class DeveloperTools
 {
+    public const int PrintedYears = 40;
+
+    /// <summary>
+    /// Prints, for the playable king and a seed, the kind and attacking king of the first 40 years and each year's
+    /// army. Everything draws from one generator seeded here, so a seed always prints the same run.
+    /// </summary>
     public static int PrintRun(int seed, TextWriter output)
     {
-        output.WriteLine($"print-run {seed}: the run logic is not built yet");
-        return 1;
+        try
+        {
+            ContentSetup.Install();
+            var options = WaveOptionsSo.Current;
+            var difficulty = DifficultySO.Instance?.GetSelectedDifficulty();
+            var run = OpenRun(options, difficulty, seed, out var error);
+            if (run == null)
+            {
+                output.WriteLine($"print-run {seed}: {error}");
+                return 1;
+            }
+            try { Print(run, output); }
+            finally { CloseRun(run); }
+            return 0;
+        }
+        catch (Exception e) when (e is ContentException or InvalidOperationException)
+        {
+            output.WriteLine($"print-run {seed}: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>A run as a new game opens it: rainbow years, the kings of the collection and two chosen enemies.</summary>
+    public sealed class HeadlessRun
+    {
+        public GameplayData Data;
+        public RandomSource Random;
+        public KingAffection Player;
+    }
+
+    public static HeadlessRun OpenRun(WaveOptionsSo options, DifficultyLevelSO difficulty, int seed, out string error)
+    {
+        error = null;
+        var entries = options?.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>();
+        var playerEntry = entries.FirstOrDefault(e => e?.King != null && e.Playable);
+        if (playerEntry == null)
+        {
+            error = "the run tuning has no playable king";
+            return null;
+        }
+        var random = new RandomSource(seed);
+        var data = new GameplayData(options, difficulty, playerEntry.King.Owner == CardOwnership.Joker) { Seed = seed };
+        data.SpecialWaveIndex = PickYear(options.RandomRainbowArmyWave, random);
+        data.SpecialWaveIndex2 = PickYear(options.RandomRainbowArmyWave2, random);
+
+        var kings = new List<KingAffection>();
+        KingAffection player = null;
+        foreach (var e in entries)
+        {
+            if (e?.King == null) continue;
+            bool isPlayer = ReferenceEquals(e, playerEntry);
+            if (!isPlayer && (e.King.Castle == null || e.King.Owner == CardOwnership.Joker)) continue;
+            bool enabled = e.Playable || e.EnabledAsEnemy;
+            var affection = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy)
+            {
+                Name = e.King.name,
+                Scriptable = e.King,
+                IsEnabled = enabled,
+                IsEnemy = isPlayer && enabled,
+            };
+            if (isPlayer) player = affection;
+            kings.Add(affection);
+        }
+
+        Wave.Data = data;
+        Wave.PlayerKing = player;
+        data.SetKings(kings.ToArray());
+        Wave.ChooseEnemies(data, 2, random);
+        return new HeadlessRun { Data = data, Random = random, Player = player };
+    }
+
+    private static void CloseRun(HeadlessRun run)
+    {
+        if (ReferenceEquals(Wave.Data, run.Data)) Wave.Data = null;
+        if (ReferenceEquals(Wave.PlayerKing, run.Player)) Wave.PlayerKing = null;
+        Wave.WaveKing = null;
+        run.Data.Dispose();
+    }
+
+    private static int PickYear(int[] years, RandomSource random)
+        => years is { Length: > 0 } ? years[random.Range(0, years.Length)] - 1 : 0;
+
+    private static void Print(HeadlessRun run, TextWriter output)
+    {
+        var data = run.Data;
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine($"Run seed {data.Seed}: king {run.Player.Name}, difficulty {data.Difficulty?.Name ?? "none"}");
+        output.WriteLine("Enemies: " + string.Join(", ", data.EnemyKings.Select(k => k.Name)));
+        output.WriteLine($"Rainbow years: {data.SpecialWaveIndex + 1}, {data.SpecialWaveIndex2 + 1}");
+        for (int y = 0; y < PrintedYears; y++)
+        {
+            data.SetWave(y);
+            var year = data.GetWaveType(y);
+            var king = year.GetWaveKing(data, run.Random);
+            var attacker = data.GetKing(king);
+            Wave.WaveKing = attacker;
+            var plan = Wave.PlanArmy(data, attacker, run.Random);
+            bool boss = year.Type is WaveType.Victory or WaveType.EndlessVictory;
+            var b = plan.Boost;
+            output.WriteLine(string.Format(inv, "Year {0:00} {1}{2} king {3} ({4}) points {5}",
+                year.WaveNumber, year.Type, boss ? " [boss]" : "", king, attacker?.Name ?? "none", plan.TroopPoints));
+            output.WriteLine("  army: " + Describe(plan.Cards));
+            output.WriteLine(string.Format(inv, "  boost: health x{0:0.###} damage x{1:0.###} attack delay x{2:0.###} walk x{3:0.###}",
+                b.HPBoost, b.AttackStrengthBoost, b.AttackDelayBoost, b.WalkSpeedBoost));
+        }
+    }
+
+    private static string Describe(List<TroopSo> cards)
+    {
+        if (cards.Count == 0) return "none";
+        var counts = new List<(string name, int count)>();
+        foreach (var c in cards)
+        {
+            string name = c?.name ?? "?";
+            int i = counts.FindIndex(t => t.name == name);
+            if (i < 0) counts.Add((name, 1));
+            else counts[i] = (name, counts[i].count + 1);
+        }
+        return $"{cards.Count} troops: " + string.Join(", ", counts.Select(t => $"{t.name} x{t.count}"));
     }
 }

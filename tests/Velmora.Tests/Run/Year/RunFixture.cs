@@ -1,0 +1,80 @@
+using Core;
+using Core.Entities;
+using Core.Itens;
+using Core.Levels;
+using Difficulty;
+using Velmora.Engine;
+
+namespace Velmora.Tests.Run.Year;
+
+/// <summary>A run made in code: tuning, kings with decks, a difficulty, and the process-wide state put back afterwards.</summary>
+public abstract class RunFixture : IDisposable
+{
+    protected readonly WaveOptionsSo Options;
+    protected readonly DifficultyLevelSO Difficulty;
+
+    protected RunFixture()
+    {
+        Options = ScriptableObject.CreateInstance<WaveOptionsSo>();
+        Options.StartPoints = 10;
+        Options.PointPow = 1;
+        Options.MaxUnits = 150;
+        Options.RarityChances = new[] { new RarityChance(Rarity.Common, 100) };
+        Wave.Options = Options;
+        Difficulty = ScriptableObject.CreateInstance<DifficultyLevelSO>();
+        Difficulty.Name = "Difficulty_Test";
+    }
+
+    public virtual void Dispose()
+    {
+        Wave.ResetStaticState();
+        WaveOptionsSo.ResetStaticState();
+        GameplayDataSeams.ResetStaticState();
+        KingManager.ResetStaticState();
+        GameplayManager.ResetStaticState();
+        DifficultySO.ResetStaticState();
+        GC.SuppressFinalize(this);
+    }
+
+    protected GameplayData NewRun(bool ranked = false)
+    {
+        var data = new GameplayData(Options, Difficulty, false) { IsMultiplayer = ranked };
+        Wave.Data = data;
+        return data;
+    }
+
+    protected static TroopSo Troop(string name, uint cost, Rarity rarity = Rarity.Common, uint startWave = 0)
+    {
+        var t = ScriptableObject.CreateInstance<TroopSo>();
+        t.name = name;
+        t.Cost = cost;
+        t.Rarity = rarity;
+        t.StartWave = startWave;
+        t.Type = EntityType.Battler;
+        return t;
+    }
+
+    protected static KingSo King(CardOwnership owner, params CardSo[] deck)
+    {
+        var k = ScriptableObject.CreateInstance<KingSo>();
+        k.name = owner.ToString();
+        k.Owner = owner;
+        var d = ScriptableObject.CreateInstance<DeckSo>();
+        d._groupArray = (deck.Length > 0 ? deck : new CardSo[] { Troop(owner + "Soldier", 5) }).Select(c => new DeckEntry(c)).ToArray();
+        k.KingDeck = d;
+        return k;
+    }
+
+    protected static KingAffection Affection(CardOwnership owner, bool enemy = true, bool enabled = true)
+        => new(Wave.BecameFriend, Wave.BecameEnemy) { Name = owner.ToString(), Scriptable = King(owner), IsEnemy = enemy, IsEnabled = enabled };
+
+    /// <summary>A run whose player is the king of nothing, with the given kings beside it.</summary>
+    protected GameplayData RunWithKings(bool ranked, params KingAffection[] others)
+    {
+        var data = NewRun(ranked);
+        var player = Affection(CardOwnership.KingOfNothing);
+        Wave.PlayerKing = player;
+        data.SetKings(new[] { player }.Concat(others).ToArray());
+        return data;
+    }
+}
