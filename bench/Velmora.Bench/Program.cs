@@ -16,6 +16,7 @@ public static class Program
         Console.WriteLine(ContentLoadBench.Run(quick));
         Console.WriteLine(InputBench.Run(quick));
         Console.WriteLine(SaveWriteBench.Run(quick));
+        Console.WriteLine(ChannelBench.Run(quick));
 
         // Kernel benchmarks: keep these two last.
         string sprites = SpriteBench.Run(quick);

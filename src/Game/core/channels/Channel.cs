@@ -32,27 +32,36 @@ public static class Channel
     {
         if (type == null || type.Length == 0) return Get(name);
         if (type.Length > 3) throw new ArgumentException("A channel carries at most three payloads.", nameof(type));
+        return GetTyped(name, Signature(type), type);
+    }
+
+    // The generic forms keep their signature text, so a lookup allocates nothing.
+    public static ChannelInfo<T> Get<T>(string name) => (ChannelInfo<T>)GetTyped(name, Sig<T>.Key, Sig<T>.Types);
+    public static ChannelInfo<T, T2> Get<T, T2>(string name) => (ChannelInfo<T, T2>)GetTyped(name, Sig<T, T2>.Key, Sig<T, T2>.Types);
+    public static ChannelInfo<T, T2, T3> Get<T, T2, T3>(string name) => (ChannelInfo<T, T2, T3>)GetTyped(name, Sig<T, T2, T3>.Key, Sig<T, T2, T3>.Types);
+
+    private static ChannelInfoBase GetTyped(string name, string signature, Type[] types)
+    {
         name ??= "";
         m_TypedChannels ??= new(StringComparer.Ordinal);
-        var signature = Signature(type);
         if (!m_TypedChannels.TryGetValue(signature, out var table))
             m_TypedChannels[signature] = table = new Dictionary<string, ChannelInfoBase>(StringComparer.Ordinal);
         if (!table.TryGetValue(name, out var info))
         {
-            var kind = type.Length switch
+            var kind = types.Length switch
             {
                 1 => typeof(ChannelInfo<>),
                 2 => typeof(ChannelInfo<,>),
                 _ => typeof(ChannelInfo<,,>),
             };
-            table[name] = info = (ChannelInfoBase)Activator.CreateInstance(kind.MakeGenericType(type), name);
+            table[name] = info = (ChannelInfoBase)Activator.CreateInstance(kind.MakeGenericType(types), name);
         }
         return info;
     }
 
-    public static ChannelInfo<T> Get<T>(string name) => (ChannelInfo<T>)Get(name, typeof(T));
-    public static ChannelInfo<T, T2> Get<T, T2>(string name) => (ChannelInfo<T, T2>)Get(name, typeof(T), typeof(T2));
-    public static ChannelInfo<T, T2, T3> Get<T, T2, T3>(string name) => (ChannelInfo<T, T2, T3>)Get(name, typeof(T), typeof(T2), typeof(T3));
+    private static class Sig<T> { public static readonly Type[] Types = { typeof(T) }; public static readonly string Key = Signature(Types); }
+    private static class Sig<T, T2> { public static readonly Type[] Types = { typeof(T), typeof(T2) }; public static readonly string Key = Signature(Types); }
+    private static class Sig<T, T2, T3> { public static readonly Type[] Types = { typeof(T), typeof(T2), typeof(T3) }; public static readonly string Key = Signature(Types); }
 
     /// <summary>Links the wired handler of every scriptable channel asset in memory (second start-up step).</summary>
     public static void LinkLoadedChannels()
