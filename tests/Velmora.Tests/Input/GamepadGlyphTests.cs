@@ -79,6 +79,19 @@ public class GamepadGlyphTests : InputTestBase
     }
 
     [Fact]
+    public void A_sprite_renderer_carries_the_glyph_when_there_is_no_image_and_a_bare_switcher_reports_its_error()
+    {
+        var go = new GameObject("world glyph");
+        var renderer = go.AddComponent<SpriteRenderer>();
+        go.AddComponent<GamepadGlyph>().ActionBinding = GamepadActionBinding.ShowTooltips;
+        Assert.False(renderer.Enabled);
+        Assert.Equal("stick_left_press", renderer.sprite?.Texture.Name);
+
+        new GameObject("bare").AddComponent<GamepadGlyphIconSwitcher>();
+        Assert.True(LoggedContaining("GamepadGlyphIconSwitcher requires either an Image or SpriteRenderer component.", LogLevel.Error));
+    }
+
+    [Fact]
     public void Attaching_twice_reuses_the_badge_with_the_second_settings()
     {
         var control = new GameObject("button", null, rectTransform: true);

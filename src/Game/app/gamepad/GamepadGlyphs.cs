@@ -70,6 +70,7 @@ public sealed class GamepadGlyph : Component
     public Sprite m_XboxGlyphOverride, m_PlaystationGlyphOverride;
     public GamepadGlyphDatabaseSO m_Database;
     private Image m_Image;
+    private SpriteRenderer m_SpriteRenderer;
     private bool m_Initialized;
 
     public GamepadActionBinding ActionBinding
@@ -90,15 +91,20 @@ public sealed class GamepadGlyph : Component
     {
         if (m_Initialized) return;
         m_Image = GetComponent<Image>();
+        m_SpriteRenderer = GetComponent<SpriteRenderer>();
         m_Initialized = true;
     }
 
     public void UpdateGlyph()
     {
         InitializeComponents();
-        if (m_Image != null) m_Image.Enabled = Input.InputDevice == InputType.Gamepad;
+        bool pad = Input.InputDevice == InputType.Gamepad;
+        if (m_Image != null) m_Image.Enabled = pad;
+        if (m_SpriteRenderer != null) m_SpriteRenderer.Enabled = pad;
         var sprite = ResolveGlyphSprite();
-        if (sprite != null && m_Image != null) m_Image.Sprite = sprite;
+        if (sprite == null) return;
+        if (m_Image != null) m_Image.Sprite = sprite;
+        else if (m_SpriteRenderer != null) m_SpriteRenderer.sprite = sprite;
     }
 
     private Sprite ResolveGlyphSprite()
@@ -249,6 +255,7 @@ public sealed class GamepadGlyphIconSwitcher : Component
     public Sprite m_XboxGlyph, m_PlaystationGlyph, m_NintendoGlyph;
     private static GamepadType m_GlyphOverride = GamepadType.None;
     private Image m_Image;
+    private SpriteRenderer m_SpriteRenderer;
     private bool m_Initialized;
 
     public static GamepadType GlyphOverride => m_GlyphOverride;
@@ -257,7 +264,7 @@ public sealed class GamepadGlyphIconSwitcher : Component
     protected override void OnDisable() => Input.OnGamepadTypeChange -= Input_GamepadTypeChanged;
     private void Input_GamepadTypeChanged(GamepadType type) => RefreshIcon();
 
-    public Sprite CurrentIcon => m_Image?.Sprite;
+    public Sprite CurrentIcon => m_Image != null ? m_Image.Sprite : m_SpriteRenderer?.sprite;
 
     public void RefreshIcon()
     {
@@ -265,12 +272,14 @@ public sealed class GamepadGlyphIconSwitcher : Component
         {
             m_Initialized = true;
             m_Image = GetComponent<Image>();
-            if (m_Image == null) { Log.Error("GamepadGlyphIconSwitcher requires either an Image or SpriteRenderer component."); return; }
+            if (m_Image == null) m_SpriteRenderer = GetComponent<SpriteRenderer>();
+            if (m_Image == null && m_SpriteRenderer == null) { Log.Error("GamepadGlyphIconSwitcher requires either an Image or SpriteRenderer component."); return; }
         }
         var family = m_GlyphOverride != GamepadType.None ? m_GlyphOverride : Input.CurrentGamepadType;
         var icon = family switch { GamepadType.Nintendo => m_NintendoGlyph, GamepadType.Playstation => m_PlaystationGlyph, _ => m_XboxGlyph };
-        if (m_Image == null) { Log.Error("Both Image and SpriteRenderer components are missing."); return; }
-        m_Image.Sprite = icon;
+        if (m_Image != null) m_Image.Sprite = icon;
+        else if (m_SpriteRenderer != null) m_SpriteRenderer.sprite = icon;
+        else Log.Error("Both Image and SpriteRenderer components are missing.");
     }
 
     /// <summary>Forces a family on every switcher, inactive ones included; None follows the connected pad again.</summary>
