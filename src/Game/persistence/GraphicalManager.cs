@@ -24,7 +24,28 @@ public static class GraphicalManager
     private static readonly Resolution[] DesktopResolutions = { new(1280, 720), new(1600, 900), new(1920, 1080) };
 
     public static IReadOnlyList<Resolution> Resolutions => ResolutionList?.Invoke() ?? DesktopResolutions;
-    public static int DefaultResolutionIndex => DefaultResolutionIndexSource?.Invoke() ?? 0;
+
+    /// <summary>
+    /// On a desktop the default is the entry nearest the window the game opened with (the shell's default is the
+    /// display's own size, which as a window would spill over the screen's edges).
+    /// </summary>
+    public static int DefaultResolutionIndex
+    {
+        get
+        {
+            var list = Resolutions;
+            if (list.Count == 0 || Backend == null) return DefaultResolutionIndexSource?.Invoke() ?? 0;
+            var opened = EngineHost.Current.Options;
+            int best = 0;
+            long bestDistance = long.MaxValue;
+            for (int i = 0; i < list.Count; i++)
+            {
+                long d = Math.Abs((long)list[i].width - opened.Width) + Math.Abs((long)list[i].height - opened.Height);
+                if (d < bestDistance) { best = i; bestDistance = d; }
+            }
+            return best;
+        }
+    }
 
     private static IBackend Backend => EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
 
@@ -87,11 +108,11 @@ public static class GraphicalManager
         Save();
     }
 
-    /// <summary>Back to the default resolution (the display changed).</summary>
+    /// <summary>The display changed: the chosen window size is applied again (clamped to the rebuilt list).</summary>
     public static void ReapplyResolution()
     {
         if (settings == null) return;
-        settings.ResolutionIndex = DefaultResolutionIndex;
+        settings.ResolutionIndex = Math.Clamp(settings.ResolutionIndex, 0, Math.Max(0, Resolutions.Count - 1));
         ApplyResolution(settings.Fullscreen);
     }
 

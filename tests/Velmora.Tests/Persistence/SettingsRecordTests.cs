@@ -196,6 +196,19 @@ public sealed class GraphicalManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_desktop_default_window_is_the_entry_nearest_the_opening_window_and_survives_a_display_change()
+    {
+        GraphicalManager.Apply(GraphicSettings.Default);
+        Assert.Equal(1, GraphicalManager.settings.ResolutionIndex);
+        Assert.Equal(new[] { "fps 60", "vsync False", "fullscreen False", "size 1600x720" }, _backend.Calls);
+
+        GraphicalManager.SetResolution(2);
+        _backend.Calls.Clear();
+        GraphicalManager.ReapplyResolution();
+        Assert.Equal(new[] { "fullscreen False", "size 2400x1080" }, _backend.Calls);
+    }
+
+    [Fact]
     public void Each_setter_applies_at_once_and_saves_the_record()
     {
         GraphicalManager.Apply(GraphicSettings.Default);
