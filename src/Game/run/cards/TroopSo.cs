@@ -74,6 +74,23 @@ public class TroopSo : CardSo
         _ => Level03,
     };
 
+    /// <summary>The object name of a raised troop: side, year, card object and a number from 0 to 999.</summary>
+    public static string SpawnedObjectName(bool opponentPlot, int yearIndex, string cardObjectName, int number)
+        => string.Format(System.Globalization.CultureInfo.InvariantCulture, "[{0}] [Wave_{1:00}] {2} {3:0000}", opponentPlot ? "ENEMY" : "ALLY", yearIndex, cardObjectName, number);
+
+    /// <summary>
+    /// The colour of a raised troop: the player's troop colour on the player's plots; on the opponent's plots the
+    /// attacking king's, or grey when the attacking king is the player's own. Always opaque.
+    /// </summary>
+    public static Color SpawnColour(KingSo attackingKing, KingSo playerKing, bool opponentPlot)
+    {
+        Color c;
+        if (!opponentPlot) c = playerKing != null ? playerKing.TroopColor : Color.white;
+        else if (attackingKing == null || ReferenceEquals(attackingKing, playerKing)) c = new Color(0.4f, 0.4f, 0.4f, 1f);
+        else c = attackingKing.TroopColor;
+        return c.WithAlpha(1f);
+    }
+
     /// <summary>How a squad is raised: clusters of 4 from 100 troops, of 9 from 450, the rest as single troops.</summary>
     public static (int clusters, int clusterSize, int singles) SplitSquad(int count, bool canBeClustered)
     {

@@ -218,6 +218,35 @@ public sealed class CardTests : IDisposable
     public void Squads_split_into_clusters(int count, bool clusterable, int clusters, int size, int singles)
         => Assert.Equal((clusters, clusters == 0 ? 0 : size, singles), TroopSo.SplitSquad(count, clusterable));
 
+    [Theory]
+    [InlineData(1, true, "one")]
+    [InlineData(3, true, "three")]
+    [InlineData(5, true, "four")]
+    [InlineData(5, false, "three")]
+    [InlineData(0, true, "four")]
+    public void Troop_sprites_follow_the_shown_level(int shown, bool hasFourth, string expected)
+    {
+        var t = Card<TroopSo>();
+        Sprite S(string n) => new(null, default, default, 100, n);
+        (t.Level01, t.Level02, t.Level03, t.Level04) = (S("one"), S("two"), S("three"), hasFourth ? S("four") : null);
+        t.CardLevel = shown;
+        Assert.Equal(expected, t.GetSprite().Name);
+    }
+
+    [Fact]
+    public void Raised_troops_are_named_and_coloured_by_side()
+    {
+        Assert.Equal("[ENEMY] [Wave_03] Soldier 0042", TroopSo.SpawnedObjectName(true, 3, "Soldier", 42));
+        Assert.Equal("[ALLY] [Wave_12] Archer 0999", TroopSo.SpawnedObjectName(false, 12, "Archer", 999));
+        var player = ScriptableObject.CreateInstance<KingSo>();
+        player.TroopColor = new Color(1, 1, 0, 0.2f);
+        var rival = ScriptableObject.CreateInstance<KingSo>();
+        rival.TroopColor = new Color(1, 0, 0, 0.5f);
+        Assert.Equal(new Color(1, 1, 0, 1), TroopSo.SpawnColour(rival, player, false));
+        Assert.Equal(new Color(1, 0, 0, 1), TroopSo.SpawnColour(rival, player, true));
+        Assert.Equal(new Color(0.4f, 0.4f, 0.4f, 1), TroopSo.SpawnColour(player, player, true));
+    }
+
     [Fact]
     public void Level_animations_clamp_to_the_longest_sprite_list()
     {
