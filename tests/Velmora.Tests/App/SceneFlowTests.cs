@@ -119,6 +119,37 @@ public sealed class SceneFlowTests : EngineTest
         StepUntilScene("Gameplay", 3f);
     }
 
+    [Fact]
+    public void A_rebelling_player_king_shows_its_rebellion_card_and_the_fire_plays_on_it()
+    {
+        Sprite Card(string n) => new(new Texture(n, 4, 4), new Rect(0, 0, 4, 4), new System.Numerics.Vector2(0.5f, 0.5f), 100f, n);
+        KingAffection King(string n)
+        {
+            var so = ScriptableObject.CreateInstance<KingSo>();
+            so.KingPreviewCard = Card(n + " preview");
+            so.RebellionCard = Card(n + " rebellion");
+            return new KingAffection { Name = n, Scriptable = so, IsEnemy = true };
+        }
+        var rival = King("rival");
+        var own = King("own");
+        Wave.PlayerKing = own;
+        Wave.Data = new GameplayData(Wave.Options, null, false);
+        Wave.Data.EnemyKings.Add(rival);
+        Wave.Data.EnemyKings.Add(own);
+        try
+        {
+            Scene.Begin("YearShowcase").SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, null, 0.1f).Load();
+            StepUntilScene("YearShowcase", 3f);
+            var intro = GameObject.FindFirstObjectByType<Introduction>();
+            var cards = intro.m_EnemiesHolder.Children.Select(c => c.GameObject.GetComponent<Velmora.Engine.UI.Image>().Sprite.Name).ToList();
+            Assert.Equal(new[] { "rival preview", "own rebellion" }, cards);
+            Assert.Same(intro.m_EnemiesHolder.Children[1].GameObject, intro.m_RebellionImg.GameObject);
+            Assert.False(intro.m_RebellionFire.ActiveSelf);
+            Assert.True(Host.StepUntil(() => intro.m_RebellionFire.ActiveSelf, 6 * 60));   // when the enemies appear
+        }
+        finally { Wave.Data?.Dispose(); Wave.ResetStaticState(); }
+    }
+
     [Theory]
     [InlineData(0, 10, 0f, 0f)]
     [InlineData(0, 10, 1f, 1f)]
