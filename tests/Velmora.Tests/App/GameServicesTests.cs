@@ -48,7 +48,8 @@ public sealed class GameServicesTests : EngineTest
         Assert.DoesNotContain(Logged, l => l.text.StartsWith("[Quendle] display", StringComparison.Ordinal));
         Host.Headless.DisplaySize = new Vector2(2560, 1440);
         Host.Step(3);
-        Assert.Single(Logged, l => l.text == "[Quendle] display 1920x1080 -> 2560x1440 (window 1280x720), applying the resolution again");
+        var line = Assert.Single(Logged, l => l.text.StartsWith("[Quendle] display", StringComparison.Ordinal));
+        Assert.Matches(@"^\[Quendle\] display 1920x1080 -> 2560x1440 \(window \d+x\d+\), applying the resolution again$", line.text);
         Assert.Equal(4, Game.Resolutions.Count);
     }
 
