@@ -67,3 +67,6 @@ public sealed class DataAssetChannelAction : ChannelAction<object> { }
 public sealed class SpriteChannelAction : ChannelAction<Sprite> { }
 public sealed class Texture2DChannelAction : ChannelAction<Texture> { }
 public sealed class SceneChannelAction : ChannelAction<LoadedScene> { }
+public sealed class MaterialChannelAction : ChannelAction<Material> { }
+/// <summary>Hands a card asset on untouched.</summary>
+public sealed class ItemChannelAction : ChannelAction<Core.Itens.ItemSo> { }

@@ -185,3 +185,4 @@ public sealed class ChannelActionSceneObject : ChannelAction<GameObject, Scripta
 public sealed class ChannelActionComponent : ChannelAction<Component, ScriptableChannelComponent> { }
 public sealed class ChannelActionDataAsset : ChannelAction<object, ScriptableChannelDataAsset> { }
 public sealed class ChannelActionTransform : ChannelAction<Transform, ScriptableChannelTransform> { }
+public sealed class ChannelActionMaterial : ChannelAction<Material, ScriptableChannelMaterial> { }

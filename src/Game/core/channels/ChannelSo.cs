@@ -154,6 +154,7 @@ namespace Core.Channels
     public sealed class SceneObjectChannelSo : ChannelSo<GameObject> { }
     public sealed class ComponentChannelSo : ChannelSo<Component> { }
     public sealed class DataAssetChannelSo : ChannelSo<object> { }
+    public sealed class MaterialChannelSo : ChannelSo<Material> { }
     public sealed class SpriteChannelSo : ChannelSo<Sprite> { }
     public sealed class Texture2DChannelSo : ChannelSo<Texture> { }
     /// <summary>Hands an action on; the asset never calls it.</summary>

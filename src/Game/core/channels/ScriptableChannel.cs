@@ -154,3 +154,4 @@ public sealed class ScriptableChannelSceneObject : ScriptableChannel<GameObject>
 public sealed class ScriptableChannelComponent : ScriptableChannel<Component> { }
 public sealed class ScriptableChannelDataAsset : ScriptableChannel<object> { }
 public sealed class ScriptableChannelTransform : ScriptableChannel<Transform> { }
+public sealed class ScriptableChannelMaterial : ScriptableChannel<Material> { }

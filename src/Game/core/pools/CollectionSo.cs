@@ -57,6 +57,7 @@ namespace Core.Collections
 
     public sealed class FontAssetCollectionSo : CollectionSo<Font> { }
     public sealed class SceneObjectCollectionSo : CollectionSo<GameObject> { }
+    public sealed class MaterialCollectionSo : CollectionSo<Material> { }
     public sealed class ComponentCollectionSo : CollectionSo<Component> { }
     public sealed class ScriptableCollectionSo : CollectionSo<object> { }
     public sealed class SpriteCollectionSo : CollectionSo<Sprite> { }
