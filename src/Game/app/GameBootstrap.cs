@@ -23,6 +23,8 @@ public static class GameBootstrap
         Difficulty.DifficultySO.ResetStaticState();
     }
 
+    private static void SelectLanguage(string language) => Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
+
     /// <summary>Scenes and hooks; safe to call more than once.</summary>
     public static void Install()
     {
@@ -31,6 +33,12 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "Wave.ResetStaticState", global::Core.Wave.ResetStaticState);
         Startup.Register(StartupPhase.ResetStaticState, "GameplayManager.ResetStaticState", global::Core.GameplayManager.ResetStaticState);
         Startup.Register(StartupPhase.BeforeFirstScene, "Game.Init", global::Core.Game.Init);
+        // The saved language reaches the term lookup when the hand-over applies the localization record.
+        Startup.Register(StartupPhase.AfterCodeLoad, "LanguageSelected", () =>
+        {
+            Settings.LocalizationManager.LanguageSelected -= SelectLanguage;
+            Settings.LocalizationManager.LanguageSelected += SelectLanguage;
+        });
         Startup.Register(StartupPhase.ResetStaticState, "AndroidThermalState.ResetStaticState", global::Core.AndroidThermalState.ResetStaticState);
         ContentSetup.Install();
         Startup.Register(StartupPhase.ResetStaticState, "RunData", RunDataReset);

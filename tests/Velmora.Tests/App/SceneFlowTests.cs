@@ -92,6 +92,14 @@ public sealed class SceneFlowTests : EngineTest
     }
 
     [Fact]
+    public void The_saved_language_is_selected_in_the_term_lookup()
+    {
+        Settings.LocalizationManager.Apply(new Settings.LocalizationSettings { Language = "French" });
+        Assert.Equal("French", Velmora.Engine.Localization.LocalizationManager.CurrentLanguage);
+        Settings.LocalizationManager.Apply(new Settings.LocalizationSettings { Language = "English" });
+    }
+
+    [Fact]
     public void Every_scene_of_the_game_is_registered()
     {
         foreach (var name in new[] { "IntroductionVideo", "MainMenu", "KingSelection", "BanisherScreen", "YearShowcase", "Gameplay", "AfterGame", "ChallengesMap", "MultiplayerHub" })
