@@ -130,7 +130,8 @@ public partial class Game : Component, IDrawable
         _redEffectMat?.SetFloat("_Opacity", 0f);
         _pinkEffectMat?.SetFloat("_Opacity", 0f);
         _portalEffectMat?.SetFloat("_Progress", 0f);
-        if (EngineHost.HasCurrent) EngineHost.Current.Backend.SetVSync(false);
+        // Off unless the player's graphics record, applied by the load above, chose it.
+        if (EngineHost.HasCurrent && !(GraphicsManagement.GraphicalManager.settings?.VSync ?? false)) EngineHost.Current.Backend.SetVSync(false);
         OnScreen = true;
     }
 

@@ -93,6 +93,34 @@ public sealed class GameServicesTests : EngineTest
     }
 
     [Fact]
+    public void Selecting_next_frame_waits_a_frame_and_a_cancellation_ends_it_quietly()
+    {
+        var events = new GameObject("EventSystem").AddComponent<EventSystem>();
+        var a = new GameObject("a");
+        var before = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(Host.Context);   // as from inside a frame
+        try { RunSelections(events, a); }
+        finally { SynchronizationContext.SetSynchronizationContext(before); }
+    }
+
+    private void RunSelections(EventSystem events, GameObject a)
+    {
+        var pending = Game.SelectSceneObjectNextFrame(a);
+        Assert.Null(events.CurrentSelectedGameObject);
+        Host.Step(2);
+        Assert.True(pending.IsCompletedSuccessfully);
+        Assert.Same(a, events.CurrentSelectedGameObject);
+
+        var cancel = new CancellationTokenSource();
+        var b = new GameObject("b");
+        pending = Game.SelectSceneObjectNextFrame(b, cancel);
+        cancel.Cancel();
+        Host.Step(2);
+        Assert.True(pending.IsCompletedSuccessfully);
+        Assert.Same(a, events.CurrentSelectedGameObject);
+    }
+
+    [Fact]
     public void Physics_syncs_once_a_frame_unless_forced()
     {
         int syncs = 0;
