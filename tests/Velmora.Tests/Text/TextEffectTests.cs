@@ -117,13 +117,20 @@ public class WiggleTests : LabelTest
 
 public class CardMentionTests : LabelTest
 {
-    private sealed class Card { public string Name; public override string ToString() => Name; }
+    private sealed class Card { public string Name; }
+
+    private static global::Core.Itens.CardSo Moss()
+    {
+        var c = Velmora.Engine.ScriptableObject.CreateInstance<global::Core.Itens.BuildSo>();
+        c._itemName = "Moss";
+        return c;
+    }
 
     private sealed class Description : ICardMentionDescriptionResult
     {
-        public readonly Dictionary<string, object> Links = new();
+        public readonly Dictionary<string, global::Core.Itens.CardSo> Links = new();
         public Color MentionHoverColor => new(0, 1, 0);
-        public bool TryGetMentionedCard(string linkId, out object mentionedCard) => Links.TryGetValue(linkId, out mentionedCard);
+        public bool TryGetMentionedCard(string linkId, out global::Core.Itens.CardSo mentionedCard) => Links.TryGetValue(linkId, out mentionedCard);
     }
 
     private sealed class Presenter : ICardMentionedCardsPresenter
@@ -132,7 +139,7 @@ public class CardMentionTests : LabelTest
         public float MentionHoverScale => 1.5f;
         public float MentionHoverAnimationDuration => 0.1f;
         public AnimationCurve MentionHoverScaleCurve => null;
-        public void Show(object card, Rect source) => Calls.Add("Show " + card);
+        public void Show(global::Core.Itens.CardSo card, Rect source) => Calls.Add("Show " + card._itemName);
         public void Hide(Rect source) => Calls.Add("Hide");
     }
 
@@ -166,11 +173,21 @@ public class CardMentionTests : LabelTest
         protected override Vector2 PointerPosition() => Pointer;
     }
 
-    private (CardMentionHover hover, Presenter presenter, Description d, Card card) Bound()
+    [Fact]
+    public void The_catalogue_cards_are_found_by_their_translated_names()
+    {
+        Velmora.Game.ContentSetup.Install();
+        var byName = CardMentionUtility.CreateLocalizedCardsByTerm();
+        var first = global::Core.Game.Entities.entities.Select(e => e.Entity).First(c => c != null && !string.IsNullOrWhiteSpace(c.ItemName));
+        Assert.Same(first, byName[first.ItemName.Trim().ToUpperInvariant()]);
+        Assert.Same(first, byName[first.ItemName.Trim() + "s"]);
+    }
+
+    private (CardMentionHover hover, Presenter presenter, Description d, global::Core.Itens.CardSo card) Bound()
     {
         Label.text = "<link=\"a\">Moss</link> and <link=\"b\">Moss</link> x";
         var hover = Label.GameObject.AddComponent<ProbeHover>();
-        var d = new Description(); var card = new Card { Name = "Moss" };
+        var d = new Description(); var card = Moss();
         d.Links["a"] = card; d.Links["b"] = card;
         var p = new Presenter();
         hover.Setup(d, p, new Rect(0, 0, 10, 10));
@@ -248,7 +265,7 @@ public class CardMentionTests : LabelTest
         Label.RaycastTarget = true;
         Label.text = "see <link=\"a\">Moss</link>";
         var hover = Label.GameObject.AddComponent<CardMentionHover>();
-        var d = new Description(); d.Links["a"] = new Card { Name = "Moss" };
+        var d = new Description(); d.Links["a"] = Moss();
         var p = new Presenter();
         hover.Setup(d, p, default);
         Host.Step();

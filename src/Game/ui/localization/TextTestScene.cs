@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Core;
+using Core.Itens;
 using Core.Localization;
 using Core.UI;
 using Velmora.Engine;
@@ -63,7 +64,7 @@ public static class TextTestScene
 
         var description = Label(panel, "Description", regular, 21, top, new Vector2(0, -96), new Vector2(580, 110));
         description.RaycastTarget = true;
-        var (text, result) = Describe(Term("TextTest_Description", lang).Replace("{VAR1}", "3"), Term("TextTest_CardName", lang));
+        var (text, result) = Describe(Term("TextTest_Description", lang).Replace("{VAR1}", "3"), Term("TextTest_CardName", lang), presenter.CardOf(lang));
         description.text = text;
         var hover = description.GameObject.AddComponent<CardMentionHover>();
         hover.Setup(result, presenter, description.RectTransform.ScreenRect);
@@ -83,11 +84,10 @@ public static class TextTestScene
     private static string Term(string term, string lang) => LocalizationManager.GetTranslation(term, lang);
 
     /// <summary>A producer of our own: the card's name becomes a link, one ID per mention.</summary>
-    private static (string, Description) Describe(string text, string cardName)
+    private static (string, Description) Describe(string text, string cardName, CardSo card)
     {
         var d = new Description();
         if (string.IsNullOrWhiteSpace(cardName)) return (text, d);
-        var card = new TestCard(cardName);
         var pattern = "(" + Regex.Escape(cardName + "s") + "|" + Regex.Escape(cardName) + ")";
         var linked = CardMentionUtility.FormatReferences(text, pattern, m =>
         {
@@ -117,13 +117,11 @@ public static class TextTestScene
         return rt;
     }
 
-    private sealed record TestCard(string Name);
-
     private sealed class Description : ICardMentionDescriptionResult
     {
-        public readonly Dictionary<string, object> Links = new();
+        public readonly Dictionary<string, CardSo> Links = new();
         public Color MentionHoverColor => new(1f, 0.9f, 0.3f);
-        public bool TryGetMentionedCard(string linkId, out object mentionedCard) => Links.TryGetValue(linkId ?? "", out mentionedCard);
+        public bool TryGetMentionedCard(string linkId, out CardSo mentionedCard) => Links.TryGetValue(linkId ?? "", out mentionedCard);
     }
 
     /// <summary>This panel is Greek whatever the current language, so its capitals are always prepared.</summary>
@@ -154,7 +152,17 @@ public static class TextTestScene
     private sealed class CardPreview : Component, ICardMentionedCardsPresenter
     {
         private RichTextLabel m_Name;
-        private object m_Shown;
+        private CardSo m_Shown;
+        private readonly Dictionary<CardSo, string> m_LanguageOf = new();
+
+        /// <summary>The test card as the panel of a language names it.</summary>
+        public CardSo CardOf(string lang)
+        {
+            var card = ScriptableObject.CreateInstance<BuildSo>();
+            card._itemName = "TextTest_CardName";
+            m_LanguageOf[card] = lang;
+            return card;
+        }
 
         public float MentionHoverScale => 1.1f;
         public float MentionHoverAnimationDuration => 0.15f;
@@ -178,15 +186,13 @@ public static class TextTestScene
             return p;
         }
 
-        public void Show(object card, Rect source)
+        public void Show(CardSo card, Rect source)
         {
             m_Shown = card;
-            var name = (card as TestCard)?.Name ?? card?.ToString() ?? "";
-            // The name's own script needs its own font: pick the one of the language whose term it is.
-            foreach (var lang in Languages)
-                if (LocalizationManager.GetTranslation("TextTest_CardName", lang) == name)
-                    m_Name.font = LocalizationFontsSO.Default?.GetFont(lang, LocalizationFontStyle.Outlined) ?? m_Name.font;
-            m_Name.text = name;
+            // Each panel's card is named in that panel's language, in that language's font.
+            var lang = card != null && m_LanguageOf.TryGetValue(card, out var l) ? l : LocalizationManager.CurrentLanguage;
+            m_Name.font = LocalizationFontsSO.Default?.GetFont(lang, LocalizationFontStyle.Outlined) ?? m_Name.font;
+            m_Name.text = card == null ? "" : LocalizationManager.GetTranslation(card.ItemNameString, lang);
             // Under the description, at its right end.
             var parent = (RectTransform)Transform.Parent;
             var at = new Vector2(source.xMax - RectTransform.SizeDelta.X * 0.5f, source.yMax + RectTransform.SizeDelta.Y * 0.5f + 4f);
@@ -200,6 +206,6 @@ public static class TextTestScene
             GameObject.SetActive(false);
         }
 
-        public override string ToString() => m_Shown?.ToString() ?? "none";
+        public override string ToString() => m_Shown?.ItemNameString ?? "none";
     }
 }

@@ -3,7 +3,8 @@ using System.Text.RegularExpressions;
 using Velmora.Engine;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
-using MentionedCard = System.Object;
+using Core.Itens;
+using MentionedCard = Core.Itens.CardSo;
 
 namespace Core.UI;
 
@@ -42,6 +43,10 @@ public static class CardMentionUtility
 
     public static string RemoveIgnoreTags(string description)
         => description?.Replace(IgnoreOpen, string.Empty, StringComparison.Ordinal).Replace(IgnoreClose, string.Empty, StringComparison.Ordinal);
+
+    /// <summary>The catalogue's cards by their names in the current language (see the overload).</summary>
+    public static Dictionary<string, CardSo> CreateLocalizedCardsByTerm()
+        => CreateLocalizedCardsByTerm(global::Core.Game.Entities?.entities.Select(e => e?.Entity), c => c.ItemName);
 
     /// <summary>
     /// Localized card name → card, ignoring case: the name and the name with "s" appended, the first card of a name
@@ -158,7 +163,7 @@ public class CardMentionHover : Component, IPointerEnterHandler, IPointerExitHan
 
     private void SetHoveredCard(MentionedCard card, int link)
     {
-        bool changed = !Equals(card, m_HoveredCard);
+        bool changed = !ReferenceEquals(card, m_HoveredCard);
         if (!changed && link == m_HoveredLinkIndex) return;
         if (link >= 0 && link != m_AnimatedLinkIndex)
         {
