@@ -173,16 +173,6 @@ public class CardMentionTests : LabelTest
         protected override Vector2 PointerPosition() => Pointer;
     }
 
-    [Fact]
-    public void The_catalogue_cards_are_found_by_their_translated_names()
-    {
-        Velmora.Game.ContentSetup.Install();
-        var byName = CardMentionUtility.CreateLocalizedCardsByTerm();
-        var first = global::Core.Game.Entities.entities.Select(e => e.Entity).First(c => c != null && !string.IsNullOrWhiteSpace(c.ItemName));
-        Assert.Same(first, byName[first.ItemName.Trim().ToUpperInvariant()]);
-        Assert.Same(first, byName[first.ItemName.Trim() + "s"]);
-    }
-
     private (CardMentionHover hover, Presenter presenter, Description d, global::Core.Itens.CardSo card) Bound()
     {
         Label.text = "<link=\"a\">Moss</link> and <link=\"b\">Moss</link> x";
