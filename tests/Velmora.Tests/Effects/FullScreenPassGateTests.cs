@@ -98,3 +98,27 @@ public sealed class FullScreenPassGateTests : EngineTest
         Assert.Equal(6, FullScreenPassGate.Gates.Count);
     }
 }
+
+public sealed class MainMenuGradientTests : EngineTest
+{
+    public override void Dispose()
+    {
+        SafeArea.SafeAreaSource = () => new Rect(0, 0, Velmora.Engine.Screen.width, Velmora.Engine.Screen.height);
+        base.Dispose();
+    }
+
+    [Theory]
+    [InlineData(ScreenOrientation.Portrait, 0.4f)]
+    [InlineData(ScreenOrientation.LandscapeLeft, 0.4f)]
+    [InlineData(ScreenOrientation.LandscapeRight, 0.35f)]
+    public void The_gradient_edge_adds_the_left_safe_inset_except_in_landscape_right(ScreenOrientation orientation, float expected)
+    {
+        SafeArea.SafeAreaSource = () => new Rect(64, 0, 1216, 720);
+        var mat = new Material { name = "Gradient" };
+        var g = new GameObject("Gradient").AddComponent<MainMenuGradientController>();
+        g._material = mat;
+        g.OnScreenChange(orientation);
+        Assert.Equal(expected, mat.GetFloat("_GradientLimit"), 4);
+        Assert.Equal(expected, g.newLimit, 4);
+    }
+}

@@ -1,0 +1,37 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// Draws a set of drawables into a render target through its own view while enabled. Used to show effects
+/// on interface screens.
+/// </summary>
+public sealed class RenderTextureCamera : Component
+{
+    private readonly RenderList _list = new();
+
+    public Texture targetTexture;
+    public CameraView View = new();
+    public readonly List<IDrawable> Drawables = new();
+
+    /// <summary>Frames drawn into the texture, and clears made (diagnostics and tests).</summary>
+    public int RenderCount { get; private set; }
+    public int ClearCount { get; private set; }
+
+    protected override void LateUpdate()
+    {
+        if (targetTexture == null || !EngineHost.HasCurrent) return;
+        _list.Clear();
+        foreach (var d in Drawables)
+            if (d is Component c && EngineObject.IsAlive(c) && c.IsActiveAndEnabled) d.Draw(_list);
+        EngineHost.Current.Backend.RenderTo(targetTexture, _list, View);
+        RenderCount++;
+    }
+
+    /// <summary>Clears the texture to transparent black.</summary>
+    public void ClearTexture()
+    {
+        ClearCount++;
+        if (targetTexture == null || !EngineHost.HasCurrent) return;
+        _list.Clear();
+        EngineHost.Current.Backend.RenderTo(targetTexture, _list, View);
+    }
+}

@@ -1,0 +1,96 @@
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>A camera that renders particle effects into a texture only while those particles live.</summary>
+public sealed class CameraController_EffectCamera : Component
+{
+    public RenderTextureCamera m_Camera;
+    public ParticleSystem[] m_Particles = Array.Empty<ParticleSystem>();
+
+    private bool Wanted
+    {
+        get
+        {
+            if (!IsActiveAndEnabled) return false;
+            foreach (var p in m_Particles ?? Array.Empty<ParticleSystem>())
+                if (EngineObject.IsAlive(p) && p.GameObject.ActiveInHierarchy && (p.isPlaying || p.particleCount > 0)) return true;
+            return false;
+        }
+    }
+
+    public void RefreshRendering() => SetRendering(Wanted);
+
+    public void SetRendering(bool on)
+    {
+        if (m_Camera == null || on == m_Camera.Enabled) return;
+        m_Camera.Enabled = on;
+        if (!on) ClearTexture();
+    }
+
+    public void ClearTexture() => m_Camera?.ClearTexture();
+
+    public void Play()
+    {
+        foreach (var p in m_Particles ?? Array.Empty<ParticleSystem>())
+        {
+            if (!EngineObject.IsAlive(p)) continue;
+            p.GameObject.SetActive(true);
+            p.Play(withChildren: false);
+        }
+        RefreshRendering();
+    }
+
+    public void Stop()
+    {
+        foreach (var p in m_Particles ?? Array.Empty<ParticleSystem>())
+            if (EngineObject.IsAlive(p)) p.Stop(withChildren: true, clear: false);
+        RefreshRendering();
+    }
+
+    public void Particles_Playing() { if (IsActiveAndEnabled) SetRendering(true); }
+    public void Particles_StateChanged() => RefreshRendering();
+
+    protected override void OnEnable()
+    {
+        ClearTexture();
+        RefreshRendering();
+    }
+
+    protected override void Start() => RefreshRendering();
+
+    protected override void OnDisable()
+    {
+        if (m_Camera != null) m_Camera.Enabled = false;
+        ClearTexture();
+    }
+}
+
+/// <summary>Tells its effect camera when its particle system starts or has stopped.</summary>
+public sealed class CameraController_EffectCamera_Particles : Component
+{
+    public ParticleSystem m_Particles;
+    public CameraController_EffectCamera m_Controller;
+
+    protected override void Awake()
+    {
+        m_Particles ??= GetComponent<ParticleSystem>();
+        if (m_Particles != null) m_Particles.Stopped += OnParticleSystemStopped;
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_Controller == null) return;
+        if (m_Particles != null && m_Particles.playOnAwake) m_Controller.Particles_Playing();
+        else m_Controller.RefreshRendering();
+    }
+
+    protected override void OnDisable() => m_Controller?.RefreshRendering();
+
+    private void OnParticleSystemStopped(ParticleSystem _) => m_Controller?.RefreshRendering();
+
+    protected override void OnDestroy()
+    {
+        if (m_Particles != null) m_Particles.Stopped -= OnParticleSystemStopped;
+    }
+}

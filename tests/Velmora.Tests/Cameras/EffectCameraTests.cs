@@ -1,0 +1,40 @@
+using Core;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Cameras;
+
+public sealed class EffectCameraTests : EngineTest
+{
+    [Fact]
+    public void An_effect_camera_renders_while_its_particles_live_then_stops_and_clears()
+    {
+        var camObject = new GameObject("EffectCamera");
+        var rt = camObject.AddComponent<RenderTextureCamera>();
+        rt.targetTexture = Host.Backend.CreateRenderTarget(64, 64, "Effects");
+        var effect = camObject.AddComponent<CameraController_EffectCamera>();
+        effect.m_Camera = rt;
+        var sparks = new GameObject("Sparks");
+        var ps = sparks.AddComponent<ParticleSystem>();
+        ps.playOnAwake = false;
+        ps.lifetimeMin = ps.lifetimeMax = 0.5f;
+        var companion = sparks.AddComponent<CameraController_EffectCamera_Particles>();
+        companion.m_Controller = effect;
+        effect.m_Particles = new[] { ps };
+        rt.Drawables.Add(ps);
+        Host.Step();
+        Assert.False(rt.Enabled);
+
+        effect.Play();
+        Host.Step(10);
+        Assert.True(rt.Enabled);
+        int clears = rt.ClearCount;
+
+        effect.Stop();
+        Host.Step(10);
+        Assert.True(rt.Enabled);           // the last sparks are still alive
+        Host.Step(30);
+        Assert.False(rt.Enabled);
+        Assert.Equal(clears + 1, rt.ClearCount);
+    }
+}
