@@ -11,6 +11,7 @@ public enum PadButton
     LeftStick, RightStick, DpadUp, DpadDown, DpadLeft, DpadRight,
 }
 
+/// <summary>Stick axes run -1..1 with right and up positive (unlike the Y-down screen); triggers run 0..1.</summary>
 public enum PadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
