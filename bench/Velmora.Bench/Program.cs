@@ -17,6 +17,7 @@ public static class Program
         Console.WriteLine(InputBench.Run(quick));
         Console.WriteLine(SaveWriteBench.Run(quick));
         Console.WriteLine(ChannelBench.Run(quick));
+        Console.WriteLine(UIBench.Run(quick));
 
         // Kernel benchmarks: keep these two last.
         string sprites = SpriteBench.Run(quick);
