@@ -83,6 +83,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "UISelection.ResetStaticState", Core.UI.UISelection.ResetStaticState);
         Startup.Register(StartupPhase.ResetStaticState, "GamepadSelectionGuard.ResetStaticState", GamepadSystems.GamepadSelectionGuard.ResetStaticState);
         Startup.Register(StartupPhase.AfterCodeLoad, "Popup.Init", Core.Popup.Init);
+        Startup.Register(StartupPhase.AfterCodeLoad, "UIControlTypes.Register", Core.UI.Document.UIControlTypes.Register);
         Startup.Register(StartupPhase.BeforeFirstScene, "GamepadSelectionGuard.Init", GamepadSystems.GamepadSelectionGuard.Init);
         SceneManager.Register(WidgetTestScene.Name, () => new DelegateScene(WidgetTestScene.Build));
 
