@@ -26,8 +26,8 @@ public static class GraphicalManager
     public static IReadOnlyList<Resolution> Resolutions => ResolutionList?.Invoke() ?? DesktopResolutions;
 
     /// <summary>
-    /// On a desktop the default is the entry nearest the window the game opened with (the shell's default is the
-    /// display's own size, which as a window would spill over the screen's edges).
+    /// On a desktop the default is the largest entry that fits in the window the game opened with (else the smallest):
+    /// the shell's default is the display's own size, which as a window would spill over the screen's edges.
     /// </summary>
     public static int DefaultResolutionIndex
     {
@@ -36,14 +36,15 @@ public static class GraphicalManager
             var list = Resolutions;
             if (list.Count == 0 || Backend == null) return DefaultResolutionIndexSource?.Invoke() ?? 0;
             var opened = EngineHost.Current.Options;
-            int best = 0;
-            long bestDistance = long.MaxValue;
+            int best = -1, smallest = 0;
             for (int i = 0; i < list.Count; i++)
             {
-                long d = Math.Abs((long)list[i].width - opened.Width) + Math.Abs((long)list[i].height - opened.Height);
-                if (d < bestDistance) { best = i; bestDistance = d; }
+                var r = list[i];
+                if ((long)r.width * r.height < (long)list[smallest].width * list[smallest].height) smallest = i;
+                if (r.width > opened.Width || r.height > opened.Height) continue;
+                if (best < 0 || (long)r.width * r.height > (long)list[best].width * list[best].height) best = i;
             }
-            return best;
+            return best >= 0 ? best : smallest;
         }
     }
 

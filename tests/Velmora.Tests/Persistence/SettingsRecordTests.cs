@@ -169,7 +169,7 @@ public sealed class GraphicalManagerTests : IDisposable
         _host = EngineHost.Create(_backend, new EngineOptions());
         SaveSystem.ResetStaticState();
         GraphicalManager.ResetStaticState();
-        GraphicalManager.ResolutionList = () => new[] { new Resolution(1067, 480), new Resolution(1600, 720), new Resolution(2400, 1080) };
+        GraphicalManager.ResolutionList = () => new[] { new Resolution(1067, 480), new Resolution(1280, 720), new Resolution(2400, 1080) };
         GraphicalManager.DefaultResolutionIndexSource = () => 2;
         GraphicalManager.DisplayRefreshRate = () => 143.9;
     }
@@ -196,11 +196,11 @@ public sealed class GraphicalManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_desktop_default_window_is_the_entry_nearest_the_opening_window_and_survives_a_display_change()
+    public void The_desktop_default_window_is_the_largest_entry_inside_the_opening_window_and_survives_a_display_change()
     {
         GraphicalManager.Apply(GraphicSettings.Default);
         Assert.Equal(1, GraphicalManager.settings.ResolutionIndex);
-        Assert.Equal(new[] { "fps 60", "vsync False", "fullscreen False", "size 1600x720" }, _backend.Calls);
+        Assert.Equal(new[] { "fps 60", "vsync False", "fullscreen False", "size 1280x720" }, _backend.Calls);
 
         GraphicalManager.SetResolution(2);
         _backend.Calls.Clear();
@@ -220,7 +220,7 @@ public sealed class GraphicalManagerTests : IDisposable
         GraphicalManager.SetFullscreen(true);
         GraphicalManager.SetClustersSize("Cluster 4x4");
 
-        Assert.Equal(new[] { "fps 144", "vsync True", "fullscreen False", "size 1600x720", "size 1600x720", "fullscreen True" }, _backend.Calls);
+        Assert.Equal(new[] { "fps 144", "vsync True", "fullscreen False", "size 1280x720", "size 1280x720", "fullscreen True" }, _backend.Calls);
         var stored = SaveSystem.Get(GraphicSettings.SaveKey, new GraphicSettings());
         Assert.Equal((500, true, 1, true, clusterSettings.cluster4), (stored.Framerate, stored.VSync, stored.ResolutionIndex, stored.Fullscreen, stored.clusterSettings));
         Assert.True(SaveSystem.SaveRequested);
