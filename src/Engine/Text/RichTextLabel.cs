@@ -111,11 +111,12 @@ public class RichTextLabel : Graphic
         Color32 c = Color;
         if (c != _laidOutColor)
         {
-            // A new label colour repaints the characters that had no colour of their own.
-            for (int i = 0; i < textInfo.characterCount; i++)
+            // A new label colour: characters without a colour tag take it, tagged ones take its alpha.
+            int n = Math.Min(textInfo.characterCount, _parsed.Characters.Count);
+            for (int i = 0; i < n; i++)
             {
-                ref var ch = ref textInfo.characterInfo[i];
-                if (ch.color == _laidOutColor) ch.color = c;
+                var p = _parsed.Characters[i];
+                textInfo.characterInfo[i].color = p.hasColor ? new Color32(p.color.r, p.color.g, p.color.b, (byte)(p.color.a * c.a / 255)) : c;
             }
             _laidOutColor = c;
         }
