@@ -41,6 +41,9 @@ public class ExperienceSO : ScriptableObject
 
     public static void ResetStaticState() => instance = null;
 
+    /// <summary>Installs the asset to use (tests and tools; the game loads "Experience/ExperienceSO").</summary>
+    public static void SetInstance(ExperienceSO asset) => instance = asset;
+
     /// <summary>The total experience at which <paramref name="level"/> begins: 75 L (L − 1) + 200.</summary>
     public static int GetXpForLevel(int level)
     {

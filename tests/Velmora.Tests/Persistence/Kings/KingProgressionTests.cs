@@ -1,0 +1,202 @@
+using Core;
+using Core.Levels;
+using Experience;
+using Joker;
+using PerkSystem;
+using SaveSystemV2;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Persistence.Kings;
+
+public sealed class KingProgressionTests : ProgressionFixture
+{
+    private static List<PerkSlotSettings> Perks(params string[] terms) => terms.Select((t, i) => new PerkSlotSettings { x = i, perkTerm = t, level = 1 }).ToList();
+
+    private static KingSettingsDictionary One(KingSettings record) => new() { [record.King] = record };
+
+    [Fact]
+    public void A_record_of_the_older_layout_keeps_its_perks_in_loadout_0()
+    {
+        var record = new KingSettings { King = CardOwnership.KingOfNothing, PerksUsed = Perks("A", "B"), UpgradedFromLegacyXPSystem = true };
+        KingManager.Apply(One(record), null, null);
+        Assert.Equal(3, record.PerkLoadouts.Count);
+        Assert.Equal(3, record.MultiplayerPerkLoadouts.Count);
+        Assert.Equal(new[] { "A", "B" }, record.PerkLoadouts[0].PerksUsed.Select(p => p.perkTerm));
+        Assert.Equal(0, record.SelectedPerkLoadoutIndex);
+        Assert.Same(record.PerkLoadouts[0].PerksUsed, record.PerksUsed);
+        Assert.True(SaveSystem.ContainsKey(KingManager.KingSettingsKey));
+    }
+
+    public static IEnumerable<object[]> BrokenLoadouts()
+    {
+        yield return new object[] { "missing lists", new KingSettings { PerksUsed = null, MultiplayerPerkUnlockedSlots = null } };
+        yield return new object[] { "five loadouts", new KingSettings { PerkLoadouts = Enumerable.Range(0, 5).Select(_ => new PerkLoadoutSettings()).ToList() } };
+        yield return new object[] { "null loadout inside", new KingSettings { PerkLoadouts = new() { new(), null, new() { PerksUsed = null } } } };
+        yield return new object[] { "index too high", new KingSettings { SelectedMultiplayerPerkLoadoutIndex = 9 } };
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenLoadouts))]
+    public void Loadout_repair_leaves_three_whole_loadouts_of_each_kind(string name, KingSettings record)
+    {
+        Assert.True(record.EnsurePerkLoadoutsInitialized(), name);
+        foreach (var list in new[] { record.PerkLoadouts, record.MultiplayerPerkLoadouts })
+        {
+            Assert.Equal(3, list.Count);
+            Assert.All(list, l => { Assert.NotNull(l.PerksUsed); Assert.NotNull(l.PerkUnlockedSlots); });
+        }
+        Assert.InRange(record.SelectedMultiplayerPerkLoadoutIndex, 0, 2);
+        Assert.False(record.EnsurePerkLoadoutsInitialized());
+    }
+
+    [Fact]
+    public void Selecting_a_loadout_clamps_and_mirrors_it()
+    {
+        var record = new KingSettings();
+        record.SetSelectedPerkLoadoutIndex(false, 7);
+        Assert.Equal(2, record.GetSelectedPerkLoadoutIndex(false));
+        record.SetActivePerkLoadoutSlots(false, Perks("X"), null);
+        Assert.Same(record.PerkLoadouts[2].PerksUsed, record.PerksUsed);
+        Assert.Empty(record.PerkLoadouts[2].PerkUnlockedSlots);
+        record.SetSelectedPerkLoadoutIndex(true, -3);
+        Assert.Equal(0, record.GetSelectedPerkLoadoutIndex(true));
+    }
+
+    [Fact]
+    public void Older_experience_is_converted_once_and_an_empty_table_leaves_it_for_later()
+    {
+        var table = ScriptableObject.CreateInstance<ExperienceSO>();
+        var record = new KingSettings { King = CardOwnership.KingOfNothing, TotalXP = 250 };
+        Assert.False(record.UpgradeFromLegacyXPSystem(table));
+        Assert.Equal((250, false), (record.TotalXP, record.UpgradedFromLegacyXPSystem));
+
+        table.XPLevels = new() { new() { XPToComplete = 100 }, new() { XPToComplete = 100 }, new() { XPToComplete = 100 } };
+        Assert.True(record.UpgradeFromLegacyXPSystem(table));
+        Assert.Equal((ExperienceSO.GetXpForLevel(2), true), (record.TotalXP, record.UpgradedFromLegacyXPSystem));
+    }
+
+    [Fact]
+    public void Applying_records_with_no_older_table_does_not_throw()
+    {
+        ExperienceSO.SetInstance(ScriptableObject.CreateInstance<ExperienceSO>());
+        var record = new KingSettings { King = CardOwnership.KingOfBlood, TotalXP = 900 };
+        KingManager.Apply(One(record), null, null);
+        Assert.False(record.UpgradedFromLegacyXPSystem);
+        Assert.Same(record, KingManager.kingSettings[CardOwnership.KingOfBlood]);
+        Assert.Equal(900, record.TotalXP);
+    }
+
+    [Fact]
+    public void Applying_adds_records_for_playable_kings_of_the_collection()
+    {
+        KingManager.Apply(new KingSettingsDictionary(), null, null);
+        var playable = KingManager.kings.GroupArray.Where(e => e.Playable).Select(e => e.King.Owner);
+        Assert.All(playable, o => Assert.Equal(o, KingManager.kingSettings[o].King));
+    }
+
+    [Fact]
+    public void Custom_run_slots_are_repaired_at_start_up_with_one_revision()
+    {
+        Levels("L0", "L1", "L2");
+        var joker = JokerSettings.Default;
+        joker.Revision = 4;
+        joker.SaveSlots[0].Conditions.Lives = 0;
+        joker.SaveSlots[1].Conditions.Lives = 12;
+        joker.SaveSlots[1].Conditions.Gold = -5;
+        joker.SaveSlots[2].Conditions.DifficultySelected = 7;
+        joker.SaveSlots[2].LastCompletedDeckCardNames = new() { "nope" };
+        KingManager.Apply(KingSettingsDictionary.Default, null, joker);
+        var slots = KingManager.jokerSettings.SaveSlots;
+        Assert.Equal(new[] { 1, 9, 3 }, slots.Select(s => s.Conditions.Lives));
+        Assert.Equal(0, slots[1].Conditions.Gold);
+        Assert.Equal(0, slots[2].Conditions.DifficultySelected);
+        Assert.Null(slots[2].LastCompletedDeckCardNames);
+        Assert.Equal(5, KingManager.jokerSettings.Revision);
+        Assert.Equal(0, joker.SaveSlots[0].Conditions.Lives);   // the stored record itself is left alone
+    }
+
+    [Theory]
+    [InlineData(true, true, false, true)]    // enabled, unseen: show the screen
+    [InlineData(true, true, true, false)]
+    [InlineData(false, false, false, false)]
+    public void Unlocking_an_enabled_king_asks_for_its_screen_until_seen(bool enabledBefore, bool enable, bool seen, bool expected)
+    {
+        var record = new KingSettings { King = CardOwnership.KingOfNothing, IsEnabled = enabledBefore, SeenUnlockScreen = seen };
+        KingManager.kingSettings = One(record);
+        Assert.Equal(expected, KingManager.UnlockKing(CardOwnership.KingOfNothing, enable));
+        Assert.False(SaveSystem.SaveRequested);
+    }
+
+    [Fact]
+    public void Unlocking_a_king_outside_the_collection_does_nothing()
+    {
+        KingManager.kingSettings = new KingSettingsDictionary();
+        Assert.False(KingManager.UnlockKing(CardOwnership.JackOfChaos, true));
+        Assert.False(KingManager.kingSettings.ContainsKey(CardOwnership.JackOfChaos));
+        var playable = WaveOptionsSo.Current.Kings.GroupArray.First(e => e.Playable).King.Owner;
+        Assert.True(KingManager.UnlockKing(playable, true));
+        Assert.True(KingManager.kingSettings[playable].IsEnabled);
+    }
+
+    [Fact]
+    public void Challenges_apply_no_perks_and_custom_runs_apply_their_own()
+    {
+        var record = new KingSettings { King = CardOwnership.KingOfNothing };
+        record.SetActivePerkLoadoutSlots(false, Perks("Loadout"), null);
+        KingManager.kingSettings = One(record);
+        Assert.Equal(new[] { "Loadout" }, KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing).Select(p => p.perkTerm));
+
+        Wave.m_OnGameplay = true;
+        Wave.Data = new GameplayData(null, null, false) { ChallengeDifficulty = ChallengeDifficulty.Normal };
+        Assert.Empty(KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing));
+        Assert.True(LoggedContaining(KingManager.ChallengePerksMessage));
+
+        Wave.Data = new GameplayData(null, null, false);
+        Wave.Data.SetRunDefinition(new RunDefinition { Perks = Perks("Defined") });
+        Assert.Equal(new[] { "Defined" }, KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing).Select(p => p.perkTerm));
+        Assert.Empty(KingManager.GetAllKingActivePerks(CardOwnership.KingOfStone));
+    }
+
+    [Fact]
+    public void The_custom_run_king_uses_the_active_slots_loadout()
+    {
+        KingManager.kingSettings = One(new KingSettings { King = CardOwnership.Joker });
+        KingManager.jokerSettings = JokerSettings.Default;
+        KingManager.jokerSettings.SetSelectedSaveSlotIndex(1);
+        KingManager.jokerSettings.SetActivePerkLoadoutSlots(Perks("Slot1"), null);
+        Assert.Equal(new[] { "Slot1" }, KingManager.GetAllKingActivePerks(CardOwnership.Joker).Select(p => p.perkTerm));
+    }
+
+    [Fact]
+    public void Play_time_adds_whole_seconds_and_runs_count_starts()
+    {
+        var record = new KingSettings { King = CardOwnership.KingOfBlood, SecondsInGame = 20 };
+        KingManager.kingSettings = One(record);
+        KingRunStatistics.RegisterRunStart(CardOwnership.KingOfBlood);
+        KingRunStatistics.BeginSession(CardOwnership.KingOfBlood);
+        KingRunStatistics.Tick(60.4);
+        KingRunStatistics.Tick(-5);
+        KingRunStatistics.Tick(40.5);
+        KingRunStatistics.FinishSession();
+        Assert.Equal((120, 1), (record.SecondsInGame, record.TimesPlayed));
+        Assert.False(KingRunStatistics.SessionActive);
+        KingRunStatistics.Tick(10);
+        KingRunStatistics.FinishSession();
+        Assert.Equal(120, record.SecondsInGame);
+    }
+
+    [Fact]
+    public void A_victory_records_the_difficulty_once_and_the_master_of_nine()
+    {
+        var unlocked = new List<string>();
+        KingManager.UnlockAchievement = a => unlocked.Add(a);
+        KingManager.kingSettings = KingSettingsDictionary.Default;
+        foreach (var r in KingManager.kingSettings.Values.Skip(1)) r.HasVictory = true;
+        KingManager.RegisterVictory(CardOwnership.KingOfNothing, "Difficulty_Knight", countsForDifficulty: true);
+        KingManager.RegisterVictory(CardOwnership.KingOfNothing, "Difficulty_Knight", countsForDifficulty: true);
+        KingManager.RegisterVictory(CardOwnership.KingOfNothing, "Difficulty_King", countsForDifficulty: false);
+        Assert.Equal(new[] { "Difficulty_Knight" }, KingManager.kingSettings[CardOwnership.KingOfNothing].DifficultiesWon);
+        Assert.Contains("MasterOfNine", unlocked);
+    }
+}

@@ -1,0 +1,37 @@
+using Core;
+using Velmora.Game;
+using Xunit;
+
+namespace Velmora.Tests.Run.Year;
+
+public sealed class PrintRunTests : IDisposable
+{
+    public void Dispose()
+    {
+        Wave.ResetStaticState();
+        global::Core.Levels.WaveOptionsSo.ResetStaticState();
+        KingManager.ResetStaticState();
+        GameplayManager.ResetStaticState();
+    }
+
+    private static (int code, string text) Print(int seed)
+    {
+        var output = new StringWriter();
+        int code = DeveloperTools.PrintRun(seed, output);
+        return (code, output.ToString());
+    }
+
+    [Fact]
+    public void A_seed_prints_the_same_forty_years_every_time_and_whatever_the_shared_generator_holds()
+    {
+        var first = Print(12345);
+        Velmora.Engine.Random.InitState(999);
+        var second = Print(12345);
+        Assert.Equal(0, first.code);
+        Assert.Equal(first.text, second.text);
+        var years = first.text.Split('\n').Where(l => l.StartsWith("Year ")).ToList();
+        Assert.Equal(DeveloperTools.PrintedYears, years.Count);
+        Assert.Contains(years, l => l.StartsWith("Year 27 Victory [boss]"));
+        Assert.Null(Wave.Data);
+    }
+}
