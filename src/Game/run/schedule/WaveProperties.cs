@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Velmora.Engine;
 using Velmora.Engine.Localization;
 
@@ -38,16 +39,21 @@ public class WaveProperties
 
     public static WaveProperties Create(int waveNumber, WaveType type) => new() { WaveNumber = waveNumber, Type = type };
 
+    [JsonIgnore]
     public bool HasKing => IsRealKing(King);
 
     public static bool IsRealKing(CardOwnership? king)
         => king.HasValue && king.Value != CardOwnership.No_King && king.Value != CardOwnership.All_Kings;
 
+    [JsonIgnore]
     public string Name => LocalizationManager.GetTranslation($"WaveType_{Type}");
+    [JsonIgnore]
     public string Description => LocalizationManager.GetTranslation($"WaveType_{Type}_Desc");
 
     /// <summary>The affection of the attacking king in the open run; never null while a run with a player king is open.</summary>
+    [JsonIgnore]
     public KingAffection Affection => Wave.Data?.GetKing(GetWaveKing());
+    [JsonIgnore]
     public KingSo KingScriptable => Affection?.Scriptable;
 
     public CardOwnership GetWaveKing() => Wave.Data == null ? King ?? CardOwnership.No_King : GetWaveKing(Wave.Data, Velmora.Engine.Random.Shared);
