@@ -18,6 +18,7 @@ public static class Program
         Console.WriteLine(SaveWriteBench.Run(quick));
         Console.WriteLine(ChannelBench.Run(quick));
         Console.WriteLine(UIBench.Run(quick));
+        Console.WriteLine(AudioBench.Run(quick));
 
         // Kernel benchmarks: keep these two last.
         string sprites = SpriteBench.Run(quick);
