@@ -146,6 +146,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             label.Alignment = TextAnchor.MiddleLeft;
             var toggle = item.AddComponent<Toggle>();
             toggle.TargetGraphic = bg;
+            toggle.Colors = Colors; // options look like the dropdown itself
             toggle.Graphic = check;
             toggle.SetIsOnWithoutNotify(i == _value);
             check.Enabled = i == _value;

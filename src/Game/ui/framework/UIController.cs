@@ -47,8 +47,11 @@ public class UIController<T> : UIController where T : UIController<T>
     private Action m_OnDisablers;
     private UISubController<T>[] m_SubControllers;
     private CoroutineController m_Coroutine;
+    /// <summary>The easing curve the root's panels use for their entrance animations.</summary>
+    public AnimationCurve m_PanelAnimation = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     public CoroutineController Coroutine => m_Coroutine;
+    public AnimationCurve PanelAnimation => m_PanelAnimation;
     public IReadOnlyList<UISubController<T>> SubControllers => m_SubControllers ?? Array.Empty<UISubController<T>>();
 
     protected override void OnEnable()
