@@ -19,6 +19,7 @@ public static class Program
         Console.WriteLine(ChannelBench.Run(quick));
         Console.WriteLine(UIBench.Run(quick));
         Console.WriteLine(AudioBench.Run(quick));
+        Console.WriteLine(TextBench.Run(quick));
 
         // Kernel benchmarks: keep these two last.
         string sprites = SpriteBench.Run(quick);
