@@ -84,6 +84,11 @@ public static partial class SaveSystem
     /// </summary>
     public static async Task<bool> Initializing(bool formLoadSaveData)
     {
+        // Loading again (a reset, the console) must not drop changes that were only in memory.
+        if (hasLoadedSettings)
+        {
+            try { Flush(); } catch (Exception e) { Log.Warning($"[SaveSystem] flush before loading again failed: {e.Message}"); }
+        }
         if (!GameServicesManager.SignInStarted) GameServicesManager.SignIn();
         if (CloudSave.Authenticated)
         {
@@ -98,7 +103,11 @@ public static partial class SaveSystem
             GameServicesManager.RegisterOnAuth(() => _ = ReconcileLateAnswer(raiseEvent: true));
             return false;
         }
-        GameServicesManager.RegisterOnAuth(() => _ = ReconcileLateAnswer(raiseEvent: false));
+        GameServicesManager.RegisterOnAuth(async () =>
+        {
+            try { Install(await Load()); }
+            catch (Exception e) { Log.Error($"[SaveSystem] loading the save failed: {e}"); }
+        });
         return false;
     }
 

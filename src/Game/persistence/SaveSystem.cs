@@ -169,7 +169,10 @@ public static partial class SaveSystem
         catch (Exception e) { Log.Error($"[SaveSystem] could not push the cloud copies while closing: {e.Message}"); }
     }
 
-    /// <summary>Erases the main save locally and in the cloud; the ".bak" copy is left alone.</summary>
+    /// <summary>
+    /// Erases the main save locally and in the cloud. Its ".bak" is renamed to ".bak.deleted-" + UTC ticks: kept, but no
+    /// longer a copy the next load would bring back.
+    /// </summary>
     public static void DeleteSave()
     {
         CancelPendingSave();
@@ -179,6 +182,9 @@ public static partial class SaveSystem
         if (File.Exists(savePath))
         {
             File.Delete(savePath);
+            if (File.Exists(savePath + ".tmp")) File.Delete(savePath + ".tmp");
+            if (File.Exists(savePath + ".bak"))
+                File.Move(savePath + ".bak", savePath + ".bak.deleted-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture));
             dictionary = new SaveDictionary();
             changedSinceInstall.Clear();
         }

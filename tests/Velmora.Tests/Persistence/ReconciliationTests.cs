@@ -196,6 +196,25 @@ public sealed class StartupLoadTests : SaveTest
     }
 
     [Fact]
+    public void Without_the_local_load_the_reconciled_save_is_installed_when_the_sign_in_ends_without_the_event()
+    {
+        WriteLocal("aa", 3, 1);
+        PutCloud("aa", 5, 2);
+        _cloud.HoldSignIn = true;
+        int raised = 0;
+        SaveSystem.OnCloudSettings += () => raised++;
+
+        Assert.False(Completed(SaveSystem.Initializing(false)));
+        Assert.Equal(-1, Counter());
+        _cloud.FinishSignIn();
+        Host.Step(2);
+
+        Assert.Equal(2, Counter());
+        Assert.Equal(0, raised);
+        Assert.True(SaveSystem.hasLoadedSettings);
+    }
+
+    [Fact]
     public void Signed_out_the_start_loads_the_local_save_at_once_and_may_write()
     {
         CloudSave.Backend = new SignedOutCloudBackend();

@@ -124,12 +124,12 @@ public sealed class SaveStoreTests : SaveTest
     }
 
     [Fact]
-    public void DeleteSave_removes_the_file_and_the_cloud_copy_but_keeps_the_bak()
+    public void DeleteSave_removes_the_file_and_the_cloud_copy_and_a_new_start_does_not_bring_it_back()
     {
         var cloud = new MemoryCloud(Clock);
         CloudSave.Backend = cloud;
         SaveSystem.hasLoadedSettings = true;
-        SaveSystem.Set("Counter", new CounterRecord());
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 8 });
         SaveSystem.SaveImmediate();
         SaveSystem.SaveImmediate();
         SaveSystem.Save();
@@ -137,9 +137,26 @@ public sealed class SaveStoreTests : SaveTest
         SaveSystem.DeleteSave();
 
         Assert.False(File.Exists(MainPath));
-        Assert.True(File.Exists(MainPath + ".bak"));
+        Assert.False(File.Exists(MainPath + ".bak"));
+        Assert.Single(Directory.GetFiles(DataDir, "VelmoraSettings.json.bak.deleted-*"));
         Assert.False(SaveSystem.SaveRequested);
         Assert.Contains("vm_Save", cloud.Deletes);
         Assert.False(SaveSystem.ContainsKey("Counter"));
+
+        Completed(SaveSystem.Initializing(true));
+        Assert.Equal(-1, SaveSystem.Get("Counter", new CounterRecord { Counter = -1 }).Counter);
+        Assert.False(SaveSystem.SaveDataLost);
+    }
+
+    [Fact]
+    public void Loading_again_first_writes_what_was_only_in_memory()
+    {
+        Completed(SaveSystem.Initializing(true));
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 4 });
+        SaveSystem.Save();
+
+        Completed(SaveSystem.Initializing(true));
+
+        Assert.Equal(4, SaveSystem.Get("Counter", new CounterRecord()).Counter);
     }
 }
