@@ -21,17 +21,23 @@ public static class DeveloperTools
         try
         {
             ContentSetup.Install();
-            var options = WaveOptionsSo.Current;
-            var difficulty = DifficultySO.Instance?.GetSelectedDifficulty();
-            var run = OpenRun(options, difficulty, seed, out var error);
-            if (run == null)
+            // The authored tuning, published as the open run's for the length of the printout.
+            var options = Resources.LoadOrThrow<WaveOptionsSo>(WaveOptionsSo.ResourcePathName);
+            var difficulty = Resources.Load<DifficultySO>(DifficultySO.ResourcePathName)?.GetLevel(0);
+            WaveOptionsSo.SetCurrent(options);
+            try
             {
-                output.WriteLine($"print-run {seed}: {error}");
-                return 1;
+                var run = OpenRun(options, difficulty, seed, out var error);
+                if (run == null)
+                {
+                    output.WriteLine($"print-run {seed}: {error}");
+                    return 1;
+                }
+                try { Print(run, output); }
+                finally { CloseRun(run); }
+                return 0;
             }
-            try { Print(run, output); }
-            finally { CloseRun(run); }
-            return 0;
+            finally { WaveOptionsSo.SetCurrent(null); }
         }
         catch (Exception e) when (e is ContentException or InvalidOperationException)
         {

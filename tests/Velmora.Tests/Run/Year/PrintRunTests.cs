@@ -27,7 +27,7 @@ public sealed class PrintRunTests : IDisposable
         var first = Print(12345);
         Velmora.Engine.Random.InitState(999);
         var second = Print(12345);
-        Assert.Equal(0, first.code);
+        Assert.True(first.code == 0, first.text);
         Assert.Equal(first.text, second.text);
         var years = first.text.Split('\n').Where(l => l.StartsWith("Year ")).ToList();
         Assert.Equal(DeveloperTools.PrintedYears, years.Count);
