@@ -71,7 +71,6 @@ public class RectTransform : Transform
         var p = aMin + (aMax - aMin) * _pivot + _anchoredPosition;
         var lp = LocalPosition;
         if (lp.X != p.X || lp.Y != p.Y) SetLocalPositionQuiet(new Vector3(p.X, p.Y, lp.Z));
-        _resolvedLocal = p;
         return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
     }
 
@@ -84,6 +83,8 @@ public class RectTransform : Transform
 
     /// <summary>Screen canvases ignore the transforms above them: their space is the screen.</summary>
     internal bool ignoreParentTransform;
+
+    internal override void EnsureResolved() => ResolveChain();
 
     /// <summary>Local-to-world matrix after resolving the anchors of the whole chain.</summary>
     public Matrix4x4 ResolvedMatrix() { ResolveChain(); return ChainMatrix(); }
@@ -106,7 +107,6 @@ public class RectTransform : Transform
         {
             SetLocalPositionQuiet(position);
             SetLocalScaleQuiet(new Vector3(scale, scale, 1));
-            _resolvedLocal = new Vector2(position.X, position.Y);
         }
     }
 
@@ -195,16 +195,20 @@ public class RectTransform : Transform
         AnchoredPosition = Vector2.Zero;
     }
 
-    private Vector2 _resolvedLocal;
+    protected override void OnTransformChanged() => Version++;
 
-    protected override void OnTransformChanged()
+    /// <summary>A local or world position set directly moves the anchored position by the same amount.</summary>
+    protected override void OnLocalPositionAssigned()
     {
-        // A local or world position set directly moves the anchored position by the same amount.
+        if (isRootRect) return;
+        var parent = ParentRect();
+        var aMin = new Vector2(parent.x + parent.width * _anchorMin.X, parent.y + parent.height * _anchorMin.Y);
+        var aMax = new Vector2(parent.x + parent.width * _anchorMax.X, parent.y + parent.height * _anchorMax.Y);
+        var expected = aMin + (aMax - aMin) * _pivot + _anchoredPosition;
         var lp = LocalPosition;
-        var now = new Vector2(lp.X, lp.Y);
-        if (now != _resolvedLocal) { _anchoredPosition += now - _resolvedLocal; _resolvedLocal = now; }
-        Version++;
+        _anchoredPosition += new Vector2(lp.X - expected.X, lp.Y - expected.Y);
     }
+
     protected override void OnParentChanged() => Version++;
     protected override void OnSiblingOrderChanged() => Version++;
 

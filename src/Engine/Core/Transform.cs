@@ -24,7 +24,7 @@ public class Transform : Component
     /// <summary>Scale, rotation and translation of this transform alone.</summary>
     public Matrix4x4 LocalMatrix => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; OnTransformChanged(); } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; OnLocalPositionAssigned(); OnTransformChanged(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = value; OnTransformChanged(); } }
     public Vector3 LocalScale { get => _localScale; set { _localScale = value; OnTransformChanged(); } }
 
@@ -46,10 +46,11 @@ public class Transform : Component
 
     public Vector3 Position
     {
-        get => _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
+        get { EnsureResolved(); return _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix); }
         set
         {
             if (_parent == null) { LocalPosition = value; return; }
+            _parent.EnsureResolved();
             Matrix4x4.Invert(_parent.LocalToWorldMatrix, out var inv);
             LocalPosition = Vector3.Transform(value, inv);
         }
@@ -155,6 +156,11 @@ public class Transform : Component
     }
 
     protected virtual void OnTransformChanged() { }
+    /// <summary>Brings positions that follow layout (interface rectangles) up to date before world-space maths.</summary>
+    internal virtual void EnsureResolved() { }
+
+    /// <summary>Called when the local (or world) position is set directly.</summary>
+    protected virtual void OnLocalPositionAssigned() { }
     protected virtual void OnParentChanged() { }
     protected virtual void OnSiblingOrderChanged() { }
 

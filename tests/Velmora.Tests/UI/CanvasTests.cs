@@ -64,6 +64,20 @@ public class CanvasTests : UITest
         Assert.Equal(60f, rt.rect.width);
     }
 
+    [Fact]
+    public void A_world_position_set_directly_stays_through_layout()
+    {
+        var parent = At(Rect("Parent", Canvas.Transform, 400, 400), 600, 400);
+        var child = Rect("Child", parent, 50, 50);
+        child.AnchorMin = child.AnchorMax = new Vector2(1, 1);
+        child.Position = new Vector3(300, 200, 0);
+        Host.Step();
+        Assert.Equal(new Vector2(300, 520), child.ScreenRect.center);
+        child.LocalScale = new Vector3(2, 2, 1); // scale alone does not move it
+        Host.Step();
+        Assert.Equal(new Vector2(300, 520), child.ScreenRect.center);
+    }
+
     private Image Target(string name, Transform parent, float x, float y)
     {
         var img = At(Rect(name, parent, 100, 100), x, y).GameObject.AddComponent<Image>();
