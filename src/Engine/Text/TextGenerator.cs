@@ -242,7 +242,7 @@ public static class TextGenerator
         {
             int cp = c[i].character;
             if (IsNewline(cp)) return i + 1;
-            if (i > start && (IsSpace(c[i - 1].character) && !IsSpace(cp) || IsCjk(cp) || IsCjk(c[i - 1].character))) lastBreak = i;
+            if (i > start && (IsSpace(c[i - 1].character) && !IsSpace(cp) || (IsCjk(cp) || IsCjk(c[i - 1].character)) && !NoBreakBetween(c[i - 1].character, cp))) lastBreak = i;
             if (!IsSpace(cp) && x + VisibleAdvance(c[i]) > limit + 0.01f && i > start)
                 return lastBreak > start ? lastBreak : i;
             x += c[i].xAdvance;
@@ -287,6 +287,11 @@ public static class TextGenerator
 
     internal static bool IsNewline(int cp) => cp == '\n';
     internal static bool IsSpace(int cp) => cp == ' ' || cp == '\t' || cp == '\n' || cp == '\r' || cp == 0x3000 || cp == 0xA0 || cp == 0x200B;
+
+    /// <summary>Closing punctuation never starts a line and opening brackets never end one.</summary>
+    private static bool NoBreakBetween(int before, int after)
+        => "、。，．！？）」』】〕〉》ー・：；,.!?)".IndexOf((char)after) >= 0 && after < 0x10000
+        || "（「『【〔〈《(".IndexOf((char)before) >= 0 && before < 0x10000;
 
     /// <summary>Scripts written without spaces: a line may break between any two of their characters.</summary>
     internal static bool IsCjk(int cp) =>

@@ -93,6 +93,8 @@ public class TextLayoutTests
     [InlineData("a\nb", 100, "a|b")]
     [InlineData("a\n", 100, "a|")]
     [InlineData("日本語テキスト", 35, "日本語|テキス|ト")]     // no spaces needed between ideographs and kana
+    [InlineData("日本語。テキスト", 35, "日本|語。テ|キスト")]  // a full stop never starts a line
+    [InlineData("日本「語」テ", 35, "日本|「語」|テ")]       // nor does an opening bracket end one
     [InlineData("<b>aa</b> <color=#FF0000>bb</color>", 35, "aa|bb")] // tags take no room
     [InlineData("<link=x>aa bb</link>", 35, "aa|bb")]
     public void Lines_wrap_at_spaces_and_between_ideographs(string text, float width, string expected)
