@@ -28,6 +28,7 @@ public static class WidgetTestScene
     public static void Build(LoadedScene scene)
     {
         var es = new GameObject("EventSystem").AddComponent<EventSystem>();
+        es.Navigation = new InputFacadeNavigation();
         var canvas = new GameObject("Canvas", null, rectTransform: true).AddComponent<Canvas>();
         var scaler = canvas.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1920, 1080);
@@ -39,7 +40,7 @@ public static class WidgetTestScene
 
         var title = Text("Title", root, "Widget test", 52, TextAnchor.MiddleLeft);
         Place(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -40), new Vector2(-160, 70), new Vector2(0, 1));
-        var hint = Text("Hint", root, "Mouse, arrows + Enter, or a gamepad. Esc goes back.", 24, TextAnchor.MiddleLeft);
+        var hint = Text("Hint", root, "Mouse, arrows or WASD + Enter, or a gamepad. Esc goes back.", 24, TextAnchor.MiddleLeft);
         hint.Color = Muted;
         Place(hint.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -105), new Vector2(-160, 36), new Vector2(0, 1));
 
