@@ -32,6 +32,9 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "Game.ResetStaticState", global::Core.Game.ResetStaticState);
         Startup.Register(StartupPhase.ResetStaticState, "Wave.ResetStaticState", global::Core.Wave.ResetStaticState);
         Startup.Register(StartupPhase.ResetStaticState, "GameplayManager.ResetStaticState", global::Core.GameplayManager.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "KingManager.ResetStaticState", global::Core.KingManager.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "GameplayDataSeams.ResetStaticState", global::Core.GameplayDataSeams.ResetStaticState);
+        Startup.Register(StartupPhase.ResetStaticState, "GamePerks.ResetStaticState", PerkSystem.GamePerks.ResetStaticState);
         Startup.Register(StartupPhase.BeforeFirstScene, "Game.Init", global::Core.Game.Init);
         // The saved language reaches the term lookup when the hand-over applies the localization record.
         Startup.Register(StartupPhase.AfterCodeLoad, "LanguageSelected", () =>

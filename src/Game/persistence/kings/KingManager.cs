@@ -191,6 +191,117 @@ public static class KingManager
         Save();
     }
 
+    public const string BanisherPerkTerm = "Perk_Banisher";
+    public const string KingDifficultyName = "Difficulty_King";
+    /// <summary>The owner flags of a perk every main king may take.</summary>
+    public const CardOwnership AllMainKings = (CardOwnership)511;
+
+    /// <summary>The catalogue's perks of exactly this king, then every other perk that holds all of its bits.</summary>
+    public static List<Perk> GetKingPerks(KingSo king)
+    {
+        var catalogue = GamePerks.Current;
+        if (catalogue == null || king == null) return new List<Perk>();
+        var own = catalogue.All.Where(p => p.Owner == king.Owner).ToList();
+        own.AddRange(catalogue.All.Where(p => p.Owner != king.Owner && (p.Owner & king.Owner) == king.Owner));
+        return own;
+    }
+
+    public static bool HasUnlockedAllPerks(CardOwnership king)
+    {
+        if (king is CardOwnership.No_King or CardOwnership.JackOfRainbow || unlockedPerks == null) return false;
+        var available = GamePerks.Current?.GetPerksAvailableToUnlock(king);
+        if (available == null || available.Count == 0) return false;
+        return available.All(p => unlockedPerks.Contains(p.Name));
+    }
+
+    /// <summary>Unlocks every locked perk; the number unlocked.</summary>
+    public static int UnlockAllPerks()
+    {
+        unlockedPerks ??= PerkTranslationTermList.Default;
+        var locked = unlockedPerks.GetLockedPerks();
+        if (locked.Count == 0)
+        {
+            Log.Info("All perks are already unlocked!");
+            return 0;
+        }
+        foreach (var p in locked) unlockedPerks.Add(p.Name);
+        foreach (var record in PlayableRecords()) record.NewUnlockedPerk = true;
+        Save();
+        return locked.Count;
+    }
+
+    private static IEnumerable<KingSettings> PlayableRecords()
+    {
+        foreach (var e in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+            if (e?.King != null && e.Playable && e.King.Owner != CardOwnership.Joker && GetSettings(e.King.Owner) is { } r) yield return r;
+    }
+
+    /// <summary>
+    /// Unlocks the perks kings have earned by their levels: rainbow perks at levels 3, 6, 9, ... over all kings, and
+    /// per king one perk a level, alternating the perks of all kings and its own. The perks newly unlocked, in order.
+    /// </summary>
+    public static List<Perk> UpdatePerksForAllKings(RandomSource random = null)
+    {
+        random ??= Velmora.Engine.Random.Shared;
+        var result = new List<Perk>();
+        unlockedPerks ??= PerkTranslationTermList.Default;
+        var locked = unlockedPerks.GetLockedPerks();
+        if (locked.Count == 0) return result;
+        int special = unlockedPerks.RainbowPerksCount();
+        bool changed = false;
+
+        void Unlock(Perk perk, List<Perk> pool)
+        {
+            changed = true;
+            unlockedPerks.Add(perk.Name);
+            pool.Remove(perk);
+            locked.Remove(perk);
+            result.Add(perk);
+        }
+
+        foreach (var entry in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        {
+            if (entry?.King == null || !entry.Playable || entry.King.Owner == CardOwnership.Joker) continue;
+            var record = GetSettings(entry.King.Owner);
+            if (record == null) continue;
+            int level = record.GetLevel().Level;
+
+            var rainbow = locked.Where(p => (p.Owner & CardOwnership.JackOfRainbow) != 0 && p.Name != BanisherPerkTerm).ToList();
+            while (level >= 3 * special + 3 && rainbow.Count > 0)
+            {
+                Unlock(rainbow[random.Range(0, rainbow.Count)], rainbow);
+                special++;
+                foreach (var r in PlayableRecords()) r.NewUnlockedPerk = true;
+            }
+
+            var generic = unlockedPerks.GetLockedPerksWithAllFlags(locked, AllMainKings);
+            var own = unlockedPerks.GetLockedPerksWithAllFlags(locked, entry.King.Owner).Where(p => !generic.Contains(p)).ToList();
+            while (record.UnlockedPerksCount < level && (generic.Count > 0 || own.Count > 0))
+            {
+                bool genericTurn = record.UnlockedPerksCount % 2 == 0 ? generic.Count > 0 : own.Count == 0;
+                var pool = genericTurn ? generic : own;
+                Unlock(pool[random.Range(0, pool.Count)], pool);
+                record.UnlockedPerksCount++;
+                if (genericTurn) foreach (var r in PlayableRecords()) r.NewUnlockedPerk = true;
+                else record.NewUnlockedPerk = true;
+            }
+        }
+
+        if (!unlockedPerks.Contains(BanisherPerkTerm) && kingSettings != null)
+            foreach (var (owner, record) in kingSettings)
+            {
+                if (owner == CardOwnership.Joker || record?.DifficultiesWon == null || !record.DifficultiesWon.Contains(KingDifficultyName)) continue;
+                unlockedPerks.Add(BanisherPerkTerm);
+                changed = true;
+                var banisher = GamePerks.Current?.GetPerkByTranslationTerm(BanisherPerkTerm);
+                if (banisher != null) result.Add(banisher);
+                break;
+            }
+
+        if (changed) Save();
+        return result;
+    }
+
     private static KingCollectionSo PlayableCollection => WaveOptionsSo.Current?.Kings;
 
     private static bool IsPlayable(CardOwnership king)

@@ -39,6 +39,10 @@ public class KingSettings
 
     public int GetAvailablePerkPoints() => GetLevel().Level - UsedPerkPoints;
 
+    /// <summary>The unlocked perks of this king or of the rainbow army, ordered by their owner flags.</summary>
+    public List<Perk> GetUnlockedPerks()
+        => (KingManager.unlockedPerks?.GetPerks(King | CardOwnership.JackOfRainbow) ?? new List<Perk>()).OrderBy(p => (int)p.Owner).ToList();
+
     public bool WonInDifficulty(string name) => name != null && DifficultiesWon != null && DifficultiesWon.Contains(name);
 
     public bool WonInDifficulty(DifficultyLevelSO level) => level != null && WonInDifficulty(level.Name);

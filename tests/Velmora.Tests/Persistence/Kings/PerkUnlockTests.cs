@@ -1,0 +1,103 @@
+using Core;
+using Experience;
+using PerkSystem;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Persistence.Kings;
+
+public sealed class PerkUnlockTests : ProgressionFixture
+{
+    private readonly List<Perk> _catalogue = new();
+
+    public PerkUnlockTests()
+    {
+        var collection = ScriptableObject.CreateInstance<KingCollectionSo>();
+        collection._groupArray = new[] { Entry(CardOwnership.KingOfNothing), Entry(CardOwnership.KingOfBlood), Entry(CardOwnership.Joker) };
+        KingManager.kings = collection;
+        KingManager.unlockedPerks = new PerkTranslationTermList();
+        GamePerks.Current = ScriptableObject.CreateInstance<GamePerks>();
+    }
+
+    public override void Dispose()
+    {
+        GamePerks.ResetStaticState();
+        base.Dispose();
+    }
+
+    private static KingCollectionEntry Entry(CardOwnership owner)
+        => new() { King = new KingSo { Owner = owner }, Playable = true };
+
+    private Perk Add(string name, CardOwnership owner)
+    {
+        var p = ScriptableObject.CreateInstance<Perk>();
+        p.Name = name;
+        p.Owner = owner;
+        _catalogue.Add(p);
+        GamePerks.Current.Perks = _catalogue.ToArray();
+        return p;
+    }
+
+    private static KingSettings AtLevel(CardOwnership king, int level, int unlockedCount = 0)
+        => new() { King = king, IsEnabled = true, TotalXP = ExperienceSO.GetXpForLevel(level), UnlockedPerksCount = unlockedCount };
+
+    [Fact]
+    public void Each_level_unlocks_a_perk_alternating_generic_and_own()
+    {
+        for (int i = 0; i < 3; i++) Add("Generic" + i, KingManager.AllMainKings);
+        for (int i = 0; i < 3; i++) Add("Own" + i, CardOwnership.KingOfNothing);
+        Add("Blood", CardOwnership.KingOfBlood);
+        var nothing = AtLevel(CardOwnership.KingOfNothing, 3);
+        Records(nothing, AtLevel(CardOwnership.KingOfBlood, 0), AtLevel(CardOwnership.Joker, 20));
+        var unlocked = KingManager.UpdatePerksForAllKings(new RandomSource(4));
+        Assert.Equal(new[] { "Generic", "Own", "Generic" }, unlocked.Select(p => p.Name.TrimEnd('0', '1', '2')));
+        Assert.Equal(3, nothing.UnlockedPerksCount);
+        Assert.True(KingManager.kingSettings[CardOwnership.KingOfBlood].NewUnlockedPerk);
+        Assert.False(KingManager.kingSettings[CardOwnership.Joker].NewUnlockedPerk);
+        Assert.Empty(KingManager.UpdatePerksForAllKings(new RandomSource(4)));
+    }
+
+    [Fact]
+    public void Rainbow_perks_need_levels_three_apart_over_all_kings()
+    {
+        for (int i = 0; i < 4; i++) Add("Rainbow" + i, CardOwnership.JackOfRainbow);
+        Add(KingManager.BanisherPerkTerm, CardOwnership.JackOfRainbow);
+        KingManager.unlockedPerks.AddRange(new[] { "Rainbow0", "Rainbow1" });
+        Records(AtLevel(CardOwnership.KingOfNothing, 8, unlockedCount: 8));
+        Assert.Empty(KingManager.UpdatePerksForAllKings(new RandomSource(1)));
+
+        Records(AtLevel(CardOwnership.KingOfNothing, 12, unlockedCount: 12));
+        var unlocked = KingManager.UpdatePerksForAllKings(new RandomSource(1));
+        Assert.Equal(2, unlocked.Count);
+        Assert.DoesNotContain(KingManager.BanisherPerkTerm, KingManager.unlockedPerks);
+        Assert.Equal(12, KingManager.kingSettings[CardOwnership.KingOfNothing].UnlockedPerksCount);
+    }
+
+    [Fact]
+    public void Winning_the_king_difficulty_unlocks_the_banisher()
+    {
+        var banisher = Add(KingManager.BanisherPerkTerm, CardOwnership.JackOfRainbow);
+        Add("Other", CardOwnership.KingOfStone);
+        Records(AtLevel(CardOwnership.Joker, 0), Record(CardOwnership.KingOfBlood, KingManager.KingDifficultyName));
+        Assert.Equal(new[] { banisher }, KingManager.UpdatePerksForAllKings(new RandomSource(1)));
+        Assert.Contains(KingManager.BanisherPerkTerm, KingManager.unlockedPerks);
+    }
+
+    [Fact]
+    public void All_perks_unlocked_is_asked_of_what_the_king_may_unlock()
+    {
+        Add("Own", CardOwnership.KingOfNothing);
+        Add("Rainbow", CardOwnership.JackOfRainbow);
+        Add("Blood", CardOwnership.KingOfBlood);
+        Records(Record(CardOwnership.KingOfNothing));
+        KingManager.unlockedPerks.Add("Own");
+        Assert.False(KingManager.HasUnlockedAllPerks(CardOwnership.KingOfNothing));
+        KingManager.unlockedPerks.Add("Rainbow");
+        Assert.True(KingManager.HasUnlockedAllPerks(CardOwnership.KingOfNothing));
+        Assert.False(KingManager.HasUnlockedAllPerks(CardOwnership.JackOfRainbow));
+        Assert.Equal(new[] { "Own", "Rainbow" }, KingManager.kingSettings[CardOwnership.KingOfNothing].GetUnlockedPerks().Select(p => p.Name));
+        Assert.Equal(1, KingManager.UnlockAllPerks());
+        Assert.Equal(0, KingManager.UnlockAllPerks());
+        Assert.True(LoggedContaining("All perks are already unlocked!"));
+    }
+}
