@@ -91,7 +91,8 @@ public sealed class SaveCrashTests : SaveTest
             if (round == Kills) { child.Kill(); break; }
 
             // Let it write a random number of saves, then kill it somewhere inside the next one.
-            int saves = random.Next(1, 6);
+            // (The first run goes on until its first save is complete: the line of the second one is out.)
+            int saves = random.Next(round == 0 ? 2 : 1, 6);
             for (int i = 0; i < saves; i++) lastBegun = Math.Max(lastBegun, SavingNumber(child.Next()));
             var spin = Stopwatch.StartNew();
             double wait = random.NextDouble() * 4;
