@@ -99,7 +99,7 @@ public static class KingManager
                 slotsChanged = true;
             }
         }
-        if (slotsChanged) record.Revision++;
+        if (changed || slotsChanged) record.Revision++;
         jokerSettings = record;
         return changed || slotsChanged;
     }

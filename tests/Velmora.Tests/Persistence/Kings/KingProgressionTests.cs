@@ -117,6 +117,20 @@ public sealed class KingProgressionTests : ProgressionFixture
     }
 
     [Theory]
+    [InlineData(2, 3, 1)]
+    [InlineData(3, 3, 0)]
+    [InlineData(5, 3, 1)]
+    public void A_custom_run_record_of_the_wrong_shape_is_repaired_with_one_revision(int slots, int expectedSlots, int revisions)
+    {
+        var joker = JokerSettings.Default;
+        while (joker.SaveSlots.Count > slots) joker.SaveSlots.RemoveAt(0);
+        while (joker.SaveSlots.Count < slots) joker.SaveSlots.Add(new JokerSaveSlotSettings());
+        KingManager.Apply(KingSettingsDictionary.Default, null, joker);
+        Assert.Equal(expectedSlots, KingManager.jokerSettings.SaveSlots.Count);
+        Assert.Equal(revisions, KingManager.jokerSettings.Revision);
+    }
+
+    [Theory]
     [InlineData(true, true, false, true)]    // enabled, unseen: show the screen
     [InlineData(true, true, true, false)]
     [InlineData(false, false, false, false)]
