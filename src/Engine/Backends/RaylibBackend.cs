@@ -267,7 +267,9 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         {
             var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            // Labels draw glyphs well below the atlas size; mipmaps keep small text crisp.
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             return tex;
         }
     }

@@ -15,7 +15,7 @@ public struct GlyphBitmap
 /// </summary>
 public static class FontAtlasBuilder
 {
-    private const int Gap = 2; // empty texels between glyphs, so filtering never reads a neighbour
+    private const int Gap = 4; // empty texels between glyphs, so filtering (and the smaller mipmaps) never reads a neighbour
 
     public sealed class Result
     {
