@@ -399,11 +399,17 @@ public static class Audio
 
     // ---- buttons ----
 
-    /// <summary>Hands each button the interface sound of that id for pointer enter; the button extensions play it.</summary>
-    public static Action<string, object[]> LinkHoverSFXHandler;
-    public static Action<string, object[]> LinkClickSFXHandler;
-    public static void LinkHoverSFX(string id, params object[] buttons) => LinkHoverSFXHandler?.Invoke(id, buttons);
-    public static void LinkClickSFX(string id, params object[] buttons) => LinkClickSFXHandler?.Invoke(id, buttons);
+    /// <summary>Gives each button the interface sound of that id on pointer enter.</summary>
+    public static void LinkHoverSFX(string id, params Velmora.Engine.UI.Button[] buttons)
+    {
+        foreach (var b in buttons ?? Array.Empty<Velmora.Engine.UI.Button>()) b?.SetHoverSFX(id);
+    }
+
+    /// <summary>Gives each button the interface sound of that id on click.</summary>
+    public static void LinkClickSFX(string id, params Velmora.Engine.UI.Button[] buttons)
+    {
+        foreach (var b in buttons ?? Array.Empty<Velmora.Engine.UI.Button>()) b?.SetClickSFX(id);
+    }
 
     // ---- fades (game time) ----
 

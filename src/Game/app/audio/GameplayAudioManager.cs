@@ -14,6 +14,8 @@ public sealed class GameplayAudioManager : Component
 
     /// <summary>The open run, or none.</summary>
     public static Func<IGameplayMusicRun> Run = () => null;
+    /// <summary>Registers year-end listeners with the year driver (set by the run core).</summary>
+    public static Action<GameplayAudioManager> RegisterYearEnd, UnregisterYearEnd;
 
     public float m_CalmFadeDuration = 2f;
     public AudioClip m_PreBossBattleClip;
@@ -40,6 +42,9 @@ public sealed class GameplayAudioManager : Component
         if (source != null && key != null) _usedPools.Add(key);
         return source;
     }
+
+    protected override void OnEnable() => RegisterYearEnd?.Invoke(this);
+    protected override void OnDisable() => UnregisterYearEnd?.Invoke(this);
 
     protected override void Start()
     {
