@@ -7,6 +7,9 @@ public sealed class GameObject : EngineObject
     internal CancellationTokenSource destroyCts;
     private bool _activeSelf = true;
 
+    /// <summary>Interface elements live on this layer, so hit tests can tell them from the world.</summary>
+    public const int UILayer = 5;
+
     public string Tag { get; set; } = "Untagged";
     public int Layer { get; set; }
     public Transform Transform { get; internal set; }
@@ -19,6 +22,7 @@ public sealed class GameObject : EngineObject
     public GameObject(string name, Transform parent, bool rectTransform = false)
     {
         Name = name;
+        if (rectTransform) Layer = UILayer;
         Transform = rectTransform ? new RectTransform() : new Transform();
         Transform.Bind(this);
         components.Add(Transform);
@@ -103,6 +107,7 @@ public sealed class GameObject : EngineObject
         if (type.IsInstanceOfType(Transform)) return Transform;
         var next = (Transform)Activator.CreateInstance(type);
         next.Bind(this);
+        if (next is RectTransform && Layer == 0) Layer = UILayer;
         Transform.CopyInto(next);
         components[0] = next;
         Transform = next;

@@ -33,7 +33,7 @@ public sealed class DeviceNavigationInput : INavigationInput
                 if (InputDevices.GetPad(pad, PadButton.DpadLeft)) v.X -= 1;
                 if (InputDevices.GetPad(pad, PadButton.DpadUp)) v.Y += 1;
                 if (InputDevices.GetPad(pad, PadButton.DpadDown)) v.Y -= 1;
-                float x = InputDevices.GetPadAxis(pad, PadAxis.LeftX), y = -InputDevices.GetPadAxis(pad, PadAxis.LeftY);
+                float x = InputDevices.GetPadAxis(pad, PadAxis.LeftX), y = InputDevices.GetPadAxis(pad, PadAxis.LeftY); // up is positive already
                 if (MathF.Abs(x) > 0.5f) v.X += MathF.Sign(x);
                 if (MathF.Abs(y) > 0.5f) v.Y += MathF.Sign(y);
             }

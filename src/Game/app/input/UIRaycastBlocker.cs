@@ -7,7 +7,7 @@ namespace Core;
 /// <summary>Is the pointer over the user interface? A hit counts when its object is on the interface layer.</summary>
 public static class UIRaycastBlocker
 {
-    public const int UILayer = 5;
+    public const int UILayer = GameObject.UILayer;
     private static PointerEventData _eventData;
     private static readonly List<RaycastResult> _results = new();
 
