@@ -450,13 +450,7 @@ public class GameplayData : IDisposable
 
     public bool HasTurns => GetWaveTurns() > 0;
 
-    private int GetWaveTurns()
-    {
-        int n = GameplayDataSeams.HandCardCount();
-        var type = GetCurrentWaveType().Type;
-        if (type == WaveType.Victory || (type == WaveType.EndlessVictory && (EndlessCycle - 1) % 3 == 0)) return n;
-        return n - 2;
-    }
+    private int GetWaveTurns() => GetWaveTurns(GameplayDataSeams.HandCardCount());
 
     /// <summary>Turns left in the placing phase for a hand of <paramref name="handCards"/> cards.</summary>
     public int GetWaveTurns(int handCards)
