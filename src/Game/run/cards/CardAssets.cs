@@ -13,6 +13,18 @@ public class KingFramesSo : ScriptableObject
             if (f != null && f.Owner == owner) return f.Frame;
         return null;
     }
+
+    /// <summary>
+    /// The frame of an owner: the eight kings and the two jacks have their own; every other owner, and any owner
+    /// whose frame is missing, takes the king of nothing's.
+    /// </summary>
+    public Sprite Request(CardOwnership owner)
+    {
+        bool own = owner is CardOwnership.KingOfSpells or CardOwnership.KingOfBlood or CardOwnership.KingOfGreed or CardOwnership.KingOfProgress
+            or CardOwnership.KingOfStone or CardOwnership.KingOfNomads or CardOwnership.KingOfNature or CardOwnership.ZizoVoVavu
+            or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos;
+        return (own ? GetFrame(owner) : null) ?? GetFrame(CardOwnership.KingOfNothing);
+    }
 }
 
 public sealed class KingFrame

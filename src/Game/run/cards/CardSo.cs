@@ -68,7 +68,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     public bool IsSpell => this is SpellSo;
     public bool IsBuilding => this is BuildSo;
     public bool IsCastle => IsCastleCard(this);
-    public Sprite KingFrame => FrameAsset?.GetFrame(Owner);
+    public Sprite KingFrame => FrameAsset?.Request(Owner);
 
     public static bool IsCastleCard(CardSo card)
     {

@@ -120,3 +120,30 @@ public sealed class UnlockMechanismTests : ProgressionFixture
         Assert.Empty(owners);
     }
 }
+
+public sealed class KingFramesTests
+{
+    private static readonly Velmora.Engine.Sprite Nothing = new(null, default, default, 100f, "nothing");
+    private static readonly Velmora.Engine.Sprite Blood = new(null, default, default, 100f, "blood");
+    private static readonly Velmora.Engine.Sprite Rainbow = new(null, default, default, 100f, "rainbow");
+
+    [Theory]
+    [InlineData(CardOwnership.KingOfBlood, "blood")]
+    [InlineData(CardOwnership.JackOfRainbow, "rainbow")]
+    [InlineData(CardOwnership.KingOfStone, "nothing")]                               // its frame is missing
+    [InlineData(CardOwnership.KingOfBlood | CardOwnership.KingOfGreed, "nothing")]
+    [InlineData(CardOwnership.Joker, "nothing")]
+    [InlineData(CardOwnership.KingOfNothing, "nothing")]
+    public void Owners_without_a_frame_of_their_own_take_the_king_of_nothings(CardOwnership owner, string frame)
+    {
+        var frames = Velmora.Engine.ScriptableObject.CreateInstance<global::Core.Itens.KingFramesSo>();
+        frames.Frames = new[]
+        {
+            new global::Core.Itens.KingFrame { Owner = CardOwnership.KingOfNothing, Frame = Nothing },
+            new global::Core.Itens.KingFrame { Owner = CardOwnership.KingOfBlood, Frame = Blood },
+            new global::Core.Itens.KingFrame { Owner = CardOwnership.JackOfRainbow, Frame = Rainbow },
+            new global::Core.Itens.KingFrame { Owner = CardOwnership.KingOfBlood | CardOwnership.KingOfGreed, Frame = Blood },
+        };
+        Assert.Equal(frame, frames.Request(owner).Name);
+    }
+}
