@@ -191,6 +191,25 @@ def main():
     add("Music_MenuAmbience", "Ambience/Music_MenuAmbience", ambience(6.0, rng, birds=False), 0.35, peak=0.5)
     add("Music_GameplayAmbience", "Ambience/Music_GameplayAmbience", ambience(6.0, rng, birds=True), 0.4, peak=0.5)
 
+    def alias(id_, rel, volume=1.0, pitch=None):
+        # Another id for a clip made above (the kings share themes, each in its own key).
+        e = {"m_Identifier": id_, "m_Clip": "Audio/" + rel, "m_CustomVolume": volume != 1.0, "m_Volume": volume,
+             "m_CustomPitch": pitch is not None, "m_PitchMin": (pitch or (1, 1))[0], "m_PitchMax": (pitch or (1, 1))[1]}
+        entries.append(e)
+
+    for king, key in (("Stone", 1.0), ("Nothing", 1.0595), ("Blood", 0.9439)):
+        pitch = None if key == 1.0 else (key, key)
+        alias("Music_Calm_" + king, "Music/Music_KingCalm", 0.6, pitch)
+        alias("Music_Battle_" + king, "Music/Music_KingBattle", 0.65, pitch)
+        alias("Music_Boss_" + king, "Music/Music_BossBattle", 0.75, pitch)
+    death = []
+    for i, n in enumerate(["E4", "C4", "A3", "E3"]):
+        mix(death, decay(tone(note(n), 0.7, attack=0.01, release=0.3, harmonics=(1.0, 0.5, 0.25), glide=-0.05), 4), i * 0.22, 0.5)
+    mix(death, decay(noise(0.6, rng, attack=0.01, release=0.3, smooth=0.8), 5), 0.0, 0.3)
+    add("King_Death", "Sfx/King_Death", death, 0.9)
+    for king in ("Stone", "Nothing", "Blood"):
+        alias("King_Death_" + king, "Sfx/King_Death", 0.9)
+
     with open(os.path.join(ROOT, "GameAudio.json"), "w") as f:
         json.dump({"m_Ids": entries}, f, indent=2)
         f.write("\n")
