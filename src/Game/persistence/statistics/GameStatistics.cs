@@ -50,6 +50,31 @@ public class GameStatistics
         if (MissedBaseAttackShots < MaxMissedBaseAttackShots) MissedBaseAttackShots++;
     }
 
+    /// <summary>
+    /// Takes a finished run's values into the best values; returns the statistics that earned the new-record stamp
+    /// (a first record sets the best without one). Stores the record and asks for a write.
+    /// </summary>
+    public List<string> UpdateHighScores(int spellsUsed, int unitsKilled, int unitsTrained, int plotsDeleted, int waveNumber,
+        long goldCollected, int leveledUpPlots, double timePlayedSeconds, int buildingsConstructed)
+    {
+        var h = HighScores ??= new GameStatistics_HighScores();
+        var stamped = new List<string>();
+        void Mark(bool stamp, string name) { if (stamp) stamped.Add(name); }
+        Mark(GameStatistics_HighScores.Record(ref h.SpellsUsed, spellsUsed), nameof(h.SpellsUsed));
+        Mark(GameStatistics_HighScores.Record(ref h.UnitsKilled, unitsKilled), nameof(h.UnitsKilled));
+        Mark(GameStatistics_HighScores.Record(ref h.UnitsTrained, unitsTrained), nameof(h.UnitsTrained));
+        Mark(GameStatistics_HighScores.Record(ref h.PlotsDeleted, plotsDeleted), nameof(h.PlotsDeleted));
+        Mark(GameStatistics_HighScores.Record(ref h.YearsSurvived, waveNumber + 1), nameof(h.YearsSurvived));
+        Mark(GameStatistics_HighScores.Record(ref h.GoldCollected, goldCollected), nameof(h.GoldCollected));
+        Mark(GameStatistics_HighScores.Record(ref h.LeveledUpPlots, leveledUpPlots), nameof(h.LeveledUpPlots));
+        Mark(GameStatistics_HighScores.Record(ref h.TimePlayedSeconds, timePlayedSeconds), nameof(h.TimePlayedSeconds));
+        Mark(GameStatistics_HighScores.Record(ref h.BuildingsConstructed, buildingsConstructed), nameof(h.BuildingsConstructed));
+        GameplayManager.Save();
+        SaveSystemV2.SaveSystem.Set(SaveKey, this);
+        SaveSystemV2.SaveSystem.Save();
+        return stamped;
+    }
+
     /// <summary>Adds spent gold, saturating at the largest value.</summary>
     public void AddCoinsSpent(long amount) => CoinsSpent = GameplayDataSeams.SaturatingAdd(CoinsSpent, amount);
 }
