@@ -114,15 +114,17 @@ public sealed class World
             if (t.HasFixedUpdate) _fixed.Add(c);
             if (c is IDrawable) _draw.Add(c);
         }
-        else
-        {
-            c.isEnabledState = false;
-            _update.Remove(c);
-            _late.Remove(c);
-            _fixed.Remove(c);
-            _draw.Remove(c);
-            try { c.CallOnDisable(); } catch (Exception e) { Log.Exception(e, c.GameObject.Name); }
-        }
+        else Disable(c);
+    }
+
+    private void Disable(Component c)
+    {
+        c.isEnabledState = false;
+        _update.Remove(c);
+        _late.Remove(c);
+        _fixed.Remove(c);
+        _draw.Remove(c);
+        try { c.CallOnDisable(); } catch (Exception e) { Log.Exception(e, c.GameObject.Name); }
     }
 
     internal void OnHierarchyActiveChanged(GameObject go, bool active)
@@ -187,15 +189,7 @@ public sealed class World
     {
         if (c.IsDestroyed) return;
         if (c is Transform) { DestroyGameObject(c.GameObject); return; }
-        if (c.isEnabledState)
-        {
-            c.isEnabledState = false;
-            _update.Remove(c);
-            _late.Remove(c);
-            _fixed.Remove(c);
-            _draw.Remove(c);
-            try { c.CallOnDisable(); } catch (Exception e) { Log.Exception(e, c.GameObject.Name); }
-        }
+        if (c.isEnabledState) Disable(c);
         Routines.StopAllOwnedBy(c);
         c.IsDestroyed = true;
         if (c.awoken) { try { c.CallOnDestroy(); } catch (Exception e) { Log.Exception(e, c.GameObject.Name); } }

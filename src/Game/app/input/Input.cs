@@ -272,7 +272,7 @@ public static partial class Input
         if (family != CurrentGamepadType)
         {
             CurrentGamepadType = family;
-            Raise(() => _onGamepadTypeChange?.Invoke(family), "OnGamepadTypeChange");
+            RaiseGamepadTypeChange(family);
         }
 
         float now = Time.unscaledTime;
@@ -290,8 +290,15 @@ public static partial class Input
         var previous = InputDevice;
         InputDevice = candidate;
         Log.Info($"[Quendle] input type changed {candidate}");
-        Raise(() => _onInputDeviceChange?.Invoke(previous, candidate), "OnInputDeviceChange");
+        RaiseInputDeviceChange(previous, candidate);
     }
+
+    // Apart from the per-frame check so its closures are only made when something changed.
+    private static void RaiseGamepadTypeChange(GamepadType family)
+        => Raise(() => _onGamepadTypeChange?.Invoke(family), "OnGamepadTypeChange");
+
+    private static void RaiseInputDeviceChange(InputType previous, InputType candidate)
+        => Raise(() => _onInputDeviceChange?.Invoke(previous, candidate), "OnInputDeviceChange");
 
     private static float LastActivity(InputType kind) => kind switch
     {
