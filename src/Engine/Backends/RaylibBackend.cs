@@ -136,8 +136,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
                 case DrawKind.Text:
                     if (c.Text != null)
                     {
-                        var f = c.Font?.BackendData is Raylib_cs.Font rf ? rf : Raylib.GetFontDefault();
-                        Raylib.DrawTextEx(f, c.Text, a, size, thick, col);
+                        DrawText(c.Font, c.Text, a, size, thick, col);
                     }
                     break;
             }
@@ -290,10 +289,74 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         return new Raylib_cs.Font { BaseSize = font.BaseSize, GlyphCount = n, GlyphPadding = 0, Texture = tex, Recs = recs, Glyphs = infos };
     }
 
+    private static Raylib_cs.Font RaylibFontOf(Font font) => font?.BackendData is Raylib_cs.Font rf ? rf : Raylib.GetFontDefault();
+
+    /// <summary>The codepoint at <paramref name="i"/>; a surrogate pair moves <paramref name="i"/> onto its second half.</summary>
+    private static int NextCodepoint(string text, ref int i)
+    {
+        if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) return char.ConvertToUtf32(text[i], text[++i]);
+        return text[i];
+    }
+
+    private const float LineGap = 2f; // what Raylib adds between lines of one text
+
+    /// <summary>Whether some character must come from the font's fallback face.</summary>
+    private static bool NeedsFallback(Font font, string text)
+    {
+        if (font == null) return false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = NextCodepoint(text, ref i);
+            if (cp != '\n' && font.FaceFor(cp) != font) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Runs of one line, each in the face that has its characters.</summary>
+    private static IEnumerable<(Font face, string run)> Runs(Font font, string line)
+    {
+        int start = 0;
+        Font current = null;
+        for (int i = 0; i < line.Length; i++)
+        {
+            int at = i;
+            var face = font.FaceFor(NextCodepoint(line, ref i));
+            if (current != null && face != current) { yield return (current, line[start..at]); start = at; }
+            current = face;
+        }
+        if (current != null) yield return (current, line[start..]);
+    }
+
+    private static void DrawText(Font font, string text, Vector2 at, float size, float spacing, Raylib_cs.Color col)
+    {
+        if (!NeedsFallback(font, text)) { Raylib.DrawTextEx(RaylibFontOf(font), text, at, size, spacing, col); return; }
+        float y = at.Y;
+        foreach (var line in text.Split('\n'))
+        {
+            float x = at.X;
+            foreach (var (face, run) in Runs(font, line))
+            {
+                var f = RaylibFontOf(face);
+                Raylib.DrawTextEx(f, run, new Vector2(x, y), size, spacing, col);
+                x += Raylib.MeasureTextEx(f, run, size, spacing).X + spacing;
+            }
+            y += size + LineGap;
+        }
+    }
+
     public Vector2 MeasureText(Font font, string text, float size, float spacing)
     {
-        var f = font?.BackendData is Raylib_cs.Font rf ? rf : Raylib.GetFontDefault();
-        return Raylib.MeasureTextEx(f, text ?? "", size, spacing);
+        text ??= "";
+        if (!NeedsFallback(font, text)) return Raylib.MeasureTextEx(RaylibFontOf(font), text, size, spacing);
+        float width = 0;
+        var lines = text.Split('\n');
+        foreach (var line in lines)
+        {
+            float x = 0;
+            foreach (var (face, run) in Runs(font, line)) x += Raylib.MeasureTextEx(RaylibFontOf(face), run, size, spacing).X + spacing;
+            width = Math.Max(width, x - spacing);
+        }
+        return new Vector2(width, lines.Length * size + (lines.Length - 1) * LineGap);
     }
 
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);

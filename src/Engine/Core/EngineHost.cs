@@ -47,6 +47,7 @@ public sealed class EngineHost
         PlayerPrefs.Reset();
         SceneManager.Reset();
         Velmora.Engine.UI.UIStatics.Reset();
+        Velmora.Engine.Text.DefaultFont.Reset();
         var host = new EngineHost(backend, options);
         _current = host;
         World.SetCurrent(host.World);

@@ -33,6 +33,37 @@ public sealed class Font
 
     public Font(string name, int baseSize) { Name = name; BaseSize = baseSize; }
 
+    private Func<Font> _makeFallback;
+    private Font _fallback;
+
+    /// <summary>The face plain text takes the glyphs this one lacks from (CJK faces have no Latin); null: none.</summary>
+    public Font Fallback
+    {
+        get
+        {
+            var make = _makeFallback;
+            if (make != null)
+            {
+                _makeFallback = null;
+                var f = make();
+                _fallback = f == this ? null : f;
+            }
+            return _fallback;
+        }
+        set { _makeFallback = null; _fallback = value == this ? null : value; }
+    }
+
+    /// <summary>Sets the fallback as a maker run the first time a glyph is missing, so an unused one is never built.</summary>
+    public void SetFallback(Func<Font> make) { _fallback = null; _makeFallback = make; }
+
+    /// <summary>The face that draws a codepoint: this one, else the fallback when it has it, else this one (its missing glyph).</summary>
+    public Font FaceFor(int codepoint)
+    {
+        if (HasGlyph(codepoint)) return this;
+        var f = Fallback;
+        return f != null && f.HasGlyph(codepoint) ? f : this;
+    }
+
     /// <summary>A font with given metrics and no atlas (tests, measuring).</summary>
     public static Font FromMetrics(string name, int baseSize, Dictionary<int, GlyphMetrics> glyphs, float ascentRatio = 0.8f)
         => new(name, baseSize) { Glyphs = glyphs, AscentRatio = ascentRatio, Coverage = glyphs.ContainsKey };

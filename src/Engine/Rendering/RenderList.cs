@@ -128,7 +128,7 @@ public sealed class RenderList
     public void Text(DrawSpace space, int layer, int order, string text, Font font, Vector2 position, float size, Color color, float spacing = 1f)
     {
         ref var c = ref Add();
-        c.Kind = DrawKind.Text; c.Space = space; c.Layer = layer; c.Order = order; c.Text = text; c.Font = font;
+        c.Kind = DrawKind.Text; c.Space = space; c.Layer = layer; c.Order = order; c.Text = text; c.Font = Velmora.Engine.Text.DefaultFont.Resolve(font);
         c.A = position; c.Size = size; c.Color = color; c.Thickness = spacing;
     }
 }

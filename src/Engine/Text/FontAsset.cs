@@ -3,7 +3,8 @@ namespace Velmora.Engine.Text;
 /// <summary>
 /// A font as labels use it: a regular face with optional bold and italic faces, whether it is outlined, and
 /// fallback assets asked for glyphs this one lacks. Faces missing a style are drawn from the regular face
-/// (italic slanted). Assets are registered by name so that font tags can switch to them inline.
+/// (italic slanted). Assets are registered by name so that font tags can switch to them inline. A face may be
+/// given as a maker, run on first use, so that assets nobody draws with never rasterize their atlases.
 /// </summary>
 [System.Text.Json.Serialization.JsonConverter(typeof(FontAssetNameConverter))]
 public sealed class FontAsset
@@ -11,11 +12,41 @@ public sealed class FontAsset
     private static readonly Dictionary<string, FontAsset> Registry = new(StringComparer.OrdinalIgnoreCase);
 
     public string Name;
-    public Font Regular, Bold, Italic, BoldItalic;
     public bool IsOutlined;
     public readonly List<FontAsset> Fallbacks = new();
 
+    private readonly Font[] _faces = new Font[4];
+    private readonly Func<Font>[] _makers = new Func<Font>[4];
+
     public FontAsset(string name, Font regular) { Name = name; Regular = regular; }
+
+    /// <summary>An asset whose faces are made on first use (a null maker: no such face).</summary>
+    public FontAsset(string name, Func<Font> regular, Func<Font> bold = null, Func<Font> italic = null, Func<Font> boldItalic = null)
+    {
+        Name = name;
+        _makers[0] = regular; _makers[1] = bold; _makers[2] = italic; _makers[3] = boldItalic;
+    }
+
+    public Font Regular { get => FaceAt(0); set => SetFace(0, value); }
+    public Font Bold { get => FaceAt(1); set => SetFace(1, value); }
+    public Font Italic { get => FaceAt(2); set => SetFace(2, value); }
+    public Font BoldItalic { get => FaceAt(3); set => SetFace(3, value); }
+
+    private Font FaceAt(int i)
+    {
+        var make = _makers[i];
+        if (make != null)
+        {
+            _makers[i] = null;
+            var face = _faces[i] = make();
+            // Plain text draws in one face; it borrows what that face lacks from the first fallback's.
+            if (i == 0 && face != null && face.Fallback == null)
+                face.SetFallback(() => Fallbacks.Select(f => f.Regular).FirstOrDefault(r => r != null && r != face));
+        }
+        return _faces[i];
+    }
+
+    private void SetFace(int i, Font font) { _makers[i] = null; _faces[i] = font; }
 
     public static void Register(FontAsset asset) { if (asset?.Name != null) Registry[asset.Name] = asset; }
     public static FontAsset Find(string name) => name != null && Registry.TryGetValue(name, out var a) ? a : null;

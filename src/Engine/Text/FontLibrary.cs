@@ -18,7 +18,7 @@ public sealed class FontAssetSpec
 
 /// <summary>
 /// The font assets described by "fonts/Fonts" (name → <see cref="FontAssetSpec"/>), built on first use and
-/// registered for font tags. Atlases hold printable Latin plus every character the listed languages' tables use.
+/// registered for font tags; each face's atlas is rasterized on first use. Atlases hold printable Latin plus every character the listed languages' tables use.
 /// </summary>
 public static class FontLibrary
 {
@@ -61,20 +61,23 @@ public static class FontLibrary
 
     private static FontAsset Build(string name, FontAssetSpec spec)
     {
-        var cps = new SortedSet<int>(FontLoader.BasicCodepoints());
-        var languages = spec.Languages is { Count: > 0 } ? spec.Languages : LocalizationManager.LanguageNames.ToList();
-        cps.UnionWith(LocalizationManager.CodepointsOf(languages));
-        LocalizationManager.AddCodepoints(cps, spec.Characters);
-        // Labels may show any of these in capitals (upper-case and small-caps styles).
-        foreach (var cp in cps.ToArray())
-            if (cp < 0x10000) cps.Add(char.ToUpperInvariant((char)cp));
-        Font Face(string file) => string.IsNullOrEmpty(file) ? null : FontLoader.Load(file, spec.Size, cps, spec.Outline, name);
-        var regular = Face(spec.Regular);
-        if (regular == null) return null;
-        return new FontAsset(name, regular)
+        // Only the face files are checked here; each atlas is rasterized when its face is first drawn with.
+        if (string.IsNullOrEmpty(spec.Regular) || FontLoader.Info(spec.Regular) == null) return null;
+        SortedSet<int> cps = null;
+        SortedSet<int> Codepoints()
         {
-            Bold = Face(spec.Bold), Italic = Face(spec.Italic), BoldItalic = Face(spec.BoldItalic), IsOutlined = spec.Outline > 0,
-        };
+            if (cps != null) return cps;
+            cps = new SortedSet<int>(FontLoader.BasicCodepoints());
+            var languages = spec.Languages is { Count: > 0 } ? spec.Languages : LocalizationManager.LanguageNames.ToList();
+            cps.UnionWith(LocalizationManager.CodepointsOf(languages));
+            LocalizationManager.AddCodepoints(cps, spec.Characters);
+            // Labels may show any of these in capitals (upper-case and small-caps styles).
+            foreach (var cp in cps.ToArray())
+                if (cp < 0x10000) cps.Add(char.ToUpperInvariant((char)cp));
+            return cps;
+        }
+        Func<Font> Face(string file) => string.IsNullOrEmpty(file) ? null : () => FontLoader.Load(file, spec.Size, Codepoints(), spec.Outline, name);
+        return new FontAsset(name, Face(spec.Regular), Face(spec.Bold), Face(spec.Italic), Face(spec.BoldItalic)) { IsOutlined = spec.Outline > 0 };
     }
 
     private static Dictionary<string, FontAssetSpec> LoadSpecs()

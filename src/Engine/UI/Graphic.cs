@@ -205,7 +205,7 @@ public sealed class UIDrawContext
     {
         if (string.IsNullOrEmpty(text)) return;
         ref var cmd = ref Add(DrawKind.Text, color);
-        cmd.Text = text; cmd.Font = font ?? Font.Default;
+        cmd.Text = text; cmd.Font = Velmora.Engine.Text.DefaultFont.Resolve(font);
         cmd.A = ToOutput(localTopLeft); cmd.Size = size * ScaleY; cmd.Thickness = spacing * ScaleX;
     }
 }

@@ -14,6 +14,7 @@ public class Label : Graphic
     private Font _measuredFont;
     private Vector2 _measured;
 
+    /// <summary>The face to draw in; null follows <see cref="Velmora.Engine.Text.DefaultFont"/> (the language's font).</summary>
     public Font Font;
     public float FontSize = 24f;
     public float Spacing = 1f;
@@ -23,13 +24,17 @@ public class Label : Graphic
 
     public string Text { get => _text; set => _text = value ?? ""; }
 
+    /// <summary>The face the text is drawn in now.</summary>
+    public Font DrawnFont => Velmora.Engine.Text.DefaultFont.Resolve(Font);
+
     /// <summary>The text's size in canvas units (cached until text, font or size change).</summary>
     public Vector2 Measure()
     {
-        if (!ReferenceEquals(_measuredText, _text) || _measuredSize != FontSize || _measuredFont != Font)
+        var font = DrawnFont;
+        if (!ReferenceEquals(_measuredText, _text) || _measuredSize != FontSize || _measuredFont != font)
         {
-            _measuredText = _text; _measuredSize = FontSize; _measuredFont = Font;
-            _measured = EngineHost.HasCurrent ? EngineHost.Current.Backend.MeasureText(Font ?? Font.Default, _text, FontSize, Spacing) : new Vector2(_text.Length * FontSize * 0.5f, FontSize);
+            _measuredText = _text; _measuredSize = FontSize; _measuredFont = font;
+            _measured = EngineHost.HasCurrent ? EngineHost.Current.Backend.MeasureText(font, _text, FontSize, Spacing) : new Vector2(_text.Length * FontSize * 0.5f, FontSize);
         }
         return _measured;
     }
@@ -45,6 +50,6 @@ public class Label : Graphic
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float x = r.x + (r.width - size.X) * col * 0.5f;
         float top = r.yMax - (r.height - size.Y) * row * 0.5f;
-        ctx.Text(_text, Font, new Vector2(x, top), FontSize, Color, Spacing);
+        ctx.Text(_text, DrawnFont, new Vector2(x, top), FontSize, Color, Spacing);
     }
 }

@@ -1,3 +1,4 @@
+using Velmora.Engine.Text;
 using System.Collections;
 using System.Numerics;
 using Core;
@@ -50,6 +51,6 @@ public sealed class BootBackdrop : Component, IDrawable
         list.FillRect(DrawSpace.Screen, 0, 0, new Rect(0, 0, size.X, size.Y), Top);
         list.FillRect(DrawSpace.Screen, 0, 1, new Rect(0, size.Y * 0.62f, size.X, size.Y * 0.38f), new Color(0.2f, 0.42f, 0.24f, 1f));
         list.FillRect(DrawSpace.Screen, 0, 2, new Rect(0, size.Y * 0.6f, size.X, 6), Band);
-        list.Text(DrawSpace.Screen, 0, 3, "Velmora", Font.Default, new Vector2(size.X * 0.5f - 120, size.Y * 0.35f), 64, Color.white);
+        list.Text(DrawSpace.Screen, 0, 3, "Velmora", DefaultFont.Current, new Vector2(size.X * 0.5f - 120, size.Y * 0.35f), 64, Color.white);
     }
 }

@@ -1,3 +1,4 @@
+using Velmora.Engine.Text;
 using System.Globalization;
 using System.Numerics;
 using Core.Itens;
@@ -199,7 +200,7 @@ public partial class Game
     {
         if (!(Debugging.DebugManager.settings?.ShowFPS ?? false)) return;
         var text = string.Format(CultureInfo.CurrentCulture, "FPS: {0:F0}", GetFPS());
-        list.Text(DrawSpace.Screen, 32000, 0, text, Font.Default, new Vector2(10, 10), 20, Color.white);
+        list.Text(DrawSpace.Screen, 32000, 0, text, DefaultFont.Current, new Vector2(10, 10), 20, Color.white);
     }
 
     public static float GetFPS() => Time.unscaledDeltaTime > 0 ? 1f / Time.unscaledDeltaTime : 0f;

@@ -1,3 +1,4 @@
+using Velmora.Engine.Text;
 using Velmora.Engine;
 
 namespace Velmora.Game;
@@ -49,6 +50,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "LocalizationFontsSO", Core.Localization.LocalizationFontsSO.ResetLoadedFonts);
         Startup.Register(StartupPhase.ResetStaticState, "LocalizationFontUpdateEvent", Core.Localization.LocalizationFontUpdateEvent.InitializeOnLoad);
         Startup.Register(StartupPhase.BeforeFirstScene, "NumberFormatLocalizer", Core.NumberFormatLocalizer.Initialize);
+        Startup.Register(StartupPhase.BeforeFirstScene, "LanguageDefaultFont", Core.Localization.LanguageDefaultFont.Initialize);
         Startup.Register(StartupPhase.ResetStaticState, "Channel.Init", global::Core.Channel.Init);
         Startup.Register(StartupPhase.ResetStaticState, "ChannelSoBase.ResetLoadedChannels", global::Core.Channels.ChannelSoBase.ResetLoadedChannels);
         Startup.Register(StartupPhase.AfterCodeLoad, "Channel.LinkLoadedChannels", global::Core.Channel.LinkLoadedChannels);
@@ -115,5 +117,5 @@ public sealed class FrameRateLabel : Component, IDrawable
     }
 
     public void Draw(RenderList list)
-        => list.Text(DrawSpace.Screen, 1000, 0, _text, Font.Default, new System.Numerics.Vector2(10, 10), 20, Color.white);
+        => list.Text(DrawSpace.Screen, 1000, 0, _text, DefaultFont.Current, new System.Numerics.Vector2(10, 10), 20, Color.white);
 }

@@ -1,3 +1,4 @@
+using Velmora.Engine.Text;
 using System.Numerics;
 using Velmora.Engine;
 using Velmora.Engine.Input;
@@ -157,7 +158,7 @@ public sealed class AudioTestBoard : Component, IDrawable
     public void Draw(RenderList list)
     {
         DrawWorld(list);
-        var font = Font.Default;
+        var font = DefaultFont.Current;
         var white = Color.white;
         var dim = new Color(0.7f, 0.75f, 0.85f, 1f);
         list.FillRect(DrawSpace.Screen, 900, 0, new Rect(15, 15, 500, 690), _panel);
@@ -196,7 +197,7 @@ public sealed class AudioTestBoard : Component, IDrawable
     {
         int active = Audio.Pools.TryGetValue(nickname, out var pool) ? pool.ActiveCount : 0;
         int playing = pool?.Actives.Count(s => s.isPlaying) ?? 0;
-        list.Text(DrawSpace.Screen, 901, 0, $"pool \"{nickname}\": {active}/{Audio.MaxActivePerPool} ({playing} playing)", Font.Default, at, 18, Color.white);
+        list.Text(DrawSpace.Screen, 901, 0, $"pool \"{nickname}\": {active}/{Audio.MaxActivePerPool} ({playing} playing)", DefaultFont.Current, at, 18, Color.white);
         for (int i = 0; i < Audio.MaxActivePerPool; i++)
         {
             var c = i < playing ? new Color(0.4f, 0.85f, 0.5f, 1f) : i < active ? new Color(0.85f, 0.7f, 0.3f, 1f) : new Color(0.25f, 0.27f, 0.33f, 1f);
@@ -214,8 +215,8 @@ public sealed class AudioTestBoard : Component, IDrawable
         list.Triangle(DrawSpace.World, 1, 1, new Vector2(-2.4f, 1.5f), new Vector2(2.4f, 1.5f), new Vector2(0, 3.5f), new Color(0.7f, 0.25f, 0.2f, 1f));
         list.Circle(DrawSpace.World, 1, 0, new Vector2(14, 2), 1.5f, new Color(0.3f, 0.6f, 0.35f, 1f));
         list.Circle(DrawSpace.World, 1, 0, new Vector2(-8, -3), 1f, new Color(0.85f, 0.75f, 0.3f, 1f));
-        list.Text(DrawSpace.World, 2, 0, "Main", Font.Default, new Vector2(-1, -2.5f), 0.8f, Color.white, 0.05f);
-        list.Text(DrawSpace.World, 2, 0, "Right", Font.Default, new Vector2(13, 0), 0.8f, Color.white, 0.05f);
-        list.Text(DrawSpace.World, 2, 0, "Focus", Font.Default, new Vector2(-9, -4.5f), 0.8f, Color.white, 0.05f);
+        list.Text(DrawSpace.World, 2, 0, "Main", DefaultFont.Current, new Vector2(-1, -2.5f), 0.8f, Color.white, 0.05f);
+        list.Text(DrawSpace.World, 2, 0, "Right", DefaultFont.Current, new Vector2(13, 0), 0.8f, Color.white, 0.05f);
+        list.Text(DrawSpace.World, 2, 0, "Focus", DefaultFont.Current, new Vector2(-9, -4.5f), 0.8f, Color.white, 0.05f);
     }
 }

@@ -1,3 +1,4 @@
+using Velmora.Engine.Text;
 using System.Globalization;
 using System.Numerics;
 using GamepadSystems;
@@ -62,7 +63,7 @@ public sealed class InputTestView : Component, IDrawable
     public void Draw(RenderList list)
     {
         var size = Screen.Size;
-        var font = Font.Default;
+        var font = DefaultFont.Current;
         list.FillRect(DrawSpace.Screen, 0, 0, new Rect(0, 0, size.X, size.Y), Panel);
         list.Text(DrawSpace.Screen, 1, 0, "Input test", font, new Vector2(GridX, 16), 28, Text);
         int pad = InputDevices.CurrentPad;

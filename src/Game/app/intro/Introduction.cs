@@ -1,3 +1,4 @@
+using Velmora.Engine.Text;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -173,7 +174,7 @@ public sealed class TypewriterText : Component, IDrawable
         var backend = EngineHost.Current.Backend;
         var screen = backend.ScreenSize;
         float size = Size * screen.Y / 1080f;
-        var whole = backend.MeasureText(Font.Default, Text, size, 1f);
+        var whole = backend.MeasureText(DefaultFont.Current, Text, size, 1f);
         var origin = new Vector2(screen.X * Anchor.X - whole.X / 2f, screen.Y * Anchor.Y - whole.Y / 2f);
         int n = Text.Length;
         for (int i = 0; i < n; i++)
@@ -181,9 +182,9 @@ public sealed class TypewriterText : Component, IDrawable
             if (char.IsWhiteSpace(Text[i])) continue;
             float t = CharacterProgress(i, n, Reveal);
             if (t <= 0f) continue;
-            float x = i == 0 ? 0f : backend.MeasureText(Font.Default, Text[..i], size, 1f).X + 1f;
+            float x = i == 0 ? 0f : backend.MeasureText(DefaultFont.Current, Text[..i], size, 1f).X + 1f;
             float rise = (50f * t - 50f) * screen.Y / 1080f;
-            list.Text(DrawSpace.Screen, Layer, i, Text[i].ToString(), Font.Default, new Vector2(origin.X + x, origin.Y - rise), size, Color.WithAlpha(Color.a * Alpha * t));
+            list.Text(DrawSpace.Screen, Layer, i, Text[i].ToString(), DefaultFont.Current, new Vector2(origin.X + x, origin.Y - rise), size, Color.WithAlpha(Color.a * Alpha * t));
         }
     }
 }

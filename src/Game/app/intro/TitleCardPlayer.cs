@@ -1,3 +1,4 @@
+using Velmora.Engine.Text;
 using System.Numerics;
 using Velmora.Engine;
 
@@ -80,14 +81,14 @@ public sealed class TitleCardPlayer : Component, IDrawable
         float titleSize = h * 0.12f;
         var titleColor = Parse(clip.titleColor, new Color(0.996f, 0.8f, 0.125f)).WithAlpha(titleIn);
         var backend = EngineHost.Current.Backend;
-        var titleBox = backend.MeasureText(Font.Default, clip.title, titleSize, titleSize * 0.1f);
-        list.Text(DrawSpace.Screen, 0, 200, clip.title, Font.Default, new Vector2((w - titleBox.X) / 2f, h * 0.16f + (1 - titleIn) * 20f), titleSize, titleColor, titleSize * 0.1f);
+        var titleBox = backend.MeasureText(DefaultFont.Current, clip.title, titleSize, titleSize * 0.1f);
+        list.Text(DrawSpace.Screen, 0, 200, clip.title, DefaultFont.Current, new Vector2((w - titleBox.X) / 2f, h * 0.16f + (1 - titleIn) * 20f), titleSize, titleColor, titleSize * 0.1f);
         for (int i = 0; i < _lines.Length; i++)
         {
             float a = Mathf.Clamp01((t - 1.8f - i * 1.4f) / 0.8f);
             float lineSize = h * 0.035f;
-            var box = backend.MeasureText(Font.Default, _lines[i], lineSize, 1f);
-            list.Text(DrawSpace.Screen, 0, 201, _lines[i], Font.Default, new Vector2((w - box.X) / 2f, h * 0.3f + i * lineSize * 1.5f), lineSize, Color.white.WithAlpha(a));
+            var box = backend.MeasureText(DefaultFont.Current, _lines[i], lineSize, 1f);
+            list.Text(DrawSpace.Screen, 0, 201, _lines[i], DefaultFont.Current, new Vector2((w - box.X) / 2f, h * 0.3f + i * lineSize * 1.5f), lineSize, Color.white.WithAlpha(a));
         }
     }
 

@@ -53,7 +53,6 @@ public static class ScreenKit
         label.Text = text;
         label.FontSize = size;
         label.Color = color;
-        label.Font = Font.Default;
         return label;
     }
 }
