@@ -20,6 +20,7 @@ public static class Program
         Console.WriteLine(UIBench.Run(quick));
         Console.WriteLine(AudioBench.Run(quick));
         Console.WriteLine(TextBench.Run(quick));
+        Console.WriteLine(FontStartupBench.Run(quick));
 
         // Kernel benchmarks: keep these two last.
         string sprites = SpriteBench.Run(quick);
