@@ -334,20 +334,33 @@ public static class KingManager
     {
         kingSettings ??= KingSettingsDictionary.Default;
         var entries = PlayableCollection?.GroupArray ?? Array.Empty<KingCollectionEntry>();
-        for (int i = 0; i < entries.Length; i++)
+        if (entries.Length > 0) entries[0]?.King?.Unlock();
+        for (int i = 1; i < entries.Length; i++)
         {
-            var king = entries[i]?.King;
-            if (king == null || (i > 0 && !entries[i].Playable)) continue;
-            var record = GetSettings(king.Owner);
-            if (record == null)
-            {
-                record = KingSettings.Default;
-                record.King = king.Owner;
-                kingSettings[king.Owner] = record;
-            }
-            record.IsEnabled = i == 0 || enable;
+            var king = entries[i] is { Playable: true } e ? e.King : null;
+            if (king == null) continue;
+            if (enable) king.Unlock();
+            else king.Lock();
         }
         Save();
+    }
+
+    /// <summary>Every playable king at the top level (developer tools).</summary>
+    public static void MaxOutAllKings()
+    {
+        foreach (var king in PlayableKings()) king.MaxOut();
+    }
+
+    /// <summary>Every playable king at the start of <paramref name="level"/>.</summary>
+    public static void SetAllKingsLevel(int level)
+    {
+        foreach (var king in PlayableKings()) king.SetLevel(level);
+    }
+
+    private static IEnumerable<KingSo> PlayableKings()
+    {
+        foreach (var e in (kings ?? PlayableCollection)?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+            if (e?.King != null && e.Playable) yield return e.King;
     }
 
     /// <summary>Records a won run on the player's king: the victory, the difficulty won, the achievements.</summary>

@@ -1,4 +1,5 @@
 using Core.Itens;
+using Experience;
 using Velmora.Engine;
 using Velmora.Engine.Localization;
 using Vector2 = System.Numerics.Vector2;
@@ -67,6 +68,33 @@ public class KingSo : ScriptableObject
 
     public T GetUnlockMechanism<T>() where T : class => UnlockMechanism as T;
 
+    /// <summary>The level the developer tools give a king when they max it out.</summary>
+    public const int MaxOutLevel = 99;
+
+    /// <summary>The king's progress record, or none while the king has no record.</summary>
+    public KingSettings Settings => KingManager.GetSettings(Owner);
+
+    /// <summary>Unlocks the king; true when its unlock screen is still to be shown.</summary>
+    public bool Unlock() => KingManager.UnlockKing(Owner, true);
+
+    public void Lock() => KingManager.UnlockKing(Owner, false);
+
+    /// <summary>Puts the king at the start of <paramref name="level"/> and saves the king records.</summary>
+    public void SetLevel(int level)
+    {
+        var settings = Settings;
+        if (settings == null)
+        {
+            // A king without a record has no progress to set; making one here would unlock nothing and hide the fault.
+            Log.Warning($"King {Owner} has no progress record; its level stays unset");
+            return;
+        }
+        settings.TotalXP = ExperienceSO.GetXpForLevel(level);
+        KingManager.Save();
+    }
+
+    public void MaxOut() => SetLevel(MaxOutLevel);
+
     public override void CollectProblems(List<string> problems)
     {
         if (Owner == 0) problems.Add("Owner: a king needs its owner flag");
@@ -87,7 +115,8 @@ public sealed class KingCollectionEntry
 public class KingCollectionSo : Core.Generic.CollectionSo<KingCollectionEntry>
 {
     /// <summary>The collection description colouring reads: the king manager's, else the run tuning's.</summary>
-    public static Func<KingCollectionSo> DescriptionSource = () => Levels.WaveOptionsSo.Current?.Kings;
+    public static readonly Func<KingCollectionSo> DefaultDescriptionSource = () => KingManager.kings ?? Levels.WaveOptionsSo.Current?.Kings;
+    public static Func<KingCollectionSo> DescriptionSource = DefaultDescriptionSource;
     public static KingCollectionSo ForDescriptions => DescriptionSource?.Invoke();
 
     public KingCollectionEntry GetEntry(CardOwnership owner)

@@ -39,7 +39,7 @@ public sealed class CardTests : IDisposable
     public void Dispose()
     {
         RunSeams.ResetStaticState();
-        KingCollectionSo.DescriptionSource = () => global::Core.Levels.WaveOptionsSo.Current?.Kings;
+        KingCollectionSo.DescriptionSource = KingCollectionSo.DefaultDescriptionSource;
     }
 
     private static T Card<T>(int power = 1, int maxLevel = 3) where T : CardSo, new()
