@@ -11,14 +11,14 @@ public sealed class CrashCounter
 }
 
 /// <summary>
-/// Started by the crash test with a data folder: loads the save, prints "loaded N SOURCE LOST", then keeps saving
+/// Started by the crash test with a data folder (and a seed for the write sizes): loads the save, prints "loaded N SOURCE LOST", then keeps saving
 /// counter N+1, N+2, ... printing "saving N" before each write, until killed (or 30 s pass).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length != 1) { Console.Error.WriteLine("usage: Velmora.SaveCrashChild DATA_FOLDER"); return 2; }
+        if (args.Length is < 1 or > 2) { Console.Error.WriteLine("usage: Velmora.SaveCrashChild DATA_FOLDER [SEED]"); return 2; }
         Log.EchoToConsole = false;
         DataFolder.Override(args[0]);
         SaveSystem.ResetStaticState();
@@ -31,7 +31,7 @@ public static class Program
         Console.WriteLine($"loaded {record?.Counter ?? -1} {report.Source} {report.Lost}");
 
         int n = record?.Counter ?? 0;
-        var random = new System.Random();
+        var random = args.Length == 2 ? new System.Random(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture)) : new System.Random();
         var until = DateTime.UtcNow.AddSeconds(30);
         while (DateTime.UtcNow < until)
         {

@@ -49,7 +49,8 @@ public sealed class GameServicesTests : EngineTest
         Host.Headless.DisplaySize = new Vector2(2560, 1440);
         Host.Step(3);
         var line = Assert.Single(Logged, l => l.text.StartsWith("[Quendle] display", StringComparison.Ordinal));
-        Assert.Matches(@"^\[Quendle\] display 1920x1080 -> 2560x1440 \(window \d+x\d+\), applying the resolution again$", line.text);
+        // A fresh save store gives the default graphics record: the window the host opened with.
+        Assert.Equal("[Quendle] display 1920x1080 -> 2560x1440 (window 1280x720), applying the resolution again", line.text);
         Assert.Equal(4, Game.Resolutions.Count);
     }
 

@@ -20,7 +20,7 @@ public sealed class SaveCrashTests : SaveTest
         public readonly Process Process;
         public readonly BlockingCollection<string> Lines = new();
 
-        public Child(string dataDir)
+        public Child(string dataDir, int seed)
         {
             var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
             var info = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
@@ -31,6 +31,7 @@ public sealed class SaveCrashTests : SaveTest
             };
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.SaveCrashChild.dll"));
             info.ArgumentList.Add(dataDir);
+            info.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
             Process = Process.Start(info);
             var reader = new Thread(() =>
             {
@@ -68,13 +69,15 @@ public sealed class SaveCrashTests : SaveTest
     {
         var dir = Path.Combine(DataDir, "crash");
         Directory.CreateDirectory(dir);
-        int seed = Environment.TickCount;
+        // VELMORA_CRASH_SEED replays the kill moments (and the children's write sizes) of a logged run.
+        if (!int.TryParse(Environment.GetEnvironmentVariable("VELMORA_CRASH_SEED"), out int seed)) seed = Environment.TickCount;
+        _output.WriteLine($"save crash test seed {seed}");
         var random = new System.Random(seed);
         int lastBegun = 0, survived = 0, interrupted = 0;
 
         for (int round = 0; round <= Kills; round++)
         {
-            using var child = new Child(dir);
+            using var child = new Child(dir, seed + round);
             var loaded = child.Next().Split(' ');
             Assert.Equal("loaded", loaded[0]);
             int counter = int.Parse(loaded[1], System.Globalization.CultureInfo.InvariantCulture);

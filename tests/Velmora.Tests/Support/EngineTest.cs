@@ -1,3 +1,4 @@
+using SaveSystemV2;
 using Velmora.Engine;
 
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
@@ -5,13 +6,22 @@ using Velmora.Engine;
 namespace Velmora.Tests;
 
 /// <summary>
-/// Base of tests that need the engine: a fresh headless host with a fixed 1/60 s step and a private data folder.
+/// Base of tests that need the engine: a fresh headless host with a fixed 1/60 s step, a private data folder and an
+/// empty, signed-out save store in it (whatever earlier tests left installed).
 /// </summary>
 public abstract class EngineTest : IDisposable
 {
     protected readonly EngineHost Host;
     protected readonly string DataDir;
     protected readonly List<(LogLevel level, string text)> Logged = new();
+
+    /// <summary>Where the data folder points between tests, so nothing recreates a deleted test folder or reaches the player's.</summary>
+    private static readonly string Idle = Path.Combine(Path.GetTempPath(), "velmora-tests", "idle-" + Environment.ProcessId);
+
+    static EngineTest()
+    {
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(Idle, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } };
+    }
 
     protected EngineTest(float frameTime = 1f / 60f)
     {
@@ -21,6 +31,16 @@ public abstract class EngineTest : IDisposable
         Log.EchoToConsole = false;
         Log.MessageLogged += OnLog;
         Host = EngineHost.CreateHeadless(frameTime);
+        ResetSaveStore();
+    }
+
+    /// <summary>The save store reads and writes this test's folder, starts empty and never waits on a cloud.</summary>
+    private static void ResetSaveStore()
+    {
+        SaveSystem.ResetStaticState();
+        CloudSave.ResetStaticState();
+        GameServicesManager.ResetStaticState();
+        CloudSave.Backend = new SignedOutCloudBackend();
     }
 
     private void OnLog(LogLevel level, string text) { lock (Logged) Logged.Add((level, text)); }
@@ -34,6 +54,8 @@ public abstract class EngineTest : IDisposable
     {
         Log.MessageLogged -= OnLog;
         Host.Shutdown();
+        DataFolder.Override(Idle);
+        ResetSaveStore();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
     }

@@ -14,6 +14,7 @@ public sealed class AssetFormatTests : IDisposable
     public AssetFormatTests()
     {
         ContentSetup.Install();
+        GameEntitiesSO.ResetStaticState();   // a catalogue loaded by an earlier test would answer for these files
         Directory.CreateDirectory(_dir);
     }
 
