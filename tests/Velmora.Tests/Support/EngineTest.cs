@@ -7,7 +7,7 @@ namespace Velmora.Tests;
 
 /// <summary>
 /// Base of tests that need the engine: a fresh headless host with a fixed 1/60 s step, a private data folder and an
-/// empty, signed-out save store in it (whatever earlier tests left installed).
+/// empty, signed-out save store in it, and no content an earlier test left loaded.
 /// </summary>
 public abstract class EngineTest : IDisposable
 {
@@ -32,6 +32,19 @@ public abstract class EngineTest : IDisposable
         Log.MessageLogged += OnLog;
         Host = EngineHost.CreateHeadless(frameTime);
         ResetSaveStore();
+        ForgetLoadedContent();
+    }
+
+    /// <summary>
+    /// The host empties the resource cache; the game's own handles on loaded assets go with it, so a tuning or a
+    /// catalogue an earlier test loaded (from another content folder, or changed) does not answer here.
+    /// </summary>
+    private static void ForgetLoadedContent()
+    {
+        global::Core.Levels.WaveOptionsSo.ResetStaticState();
+        global::Core.GameEntitiesSO.ResetStaticState();
+        Difficulty.DifficultySO.ResetStaticState();
+        Experience.ExperienceSO.ResetStaticState();
     }
 
     /// <summary>The save store reads and writes this test's folder, starts empty and never waits on a cloud.</summary>
