@@ -29,10 +29,12 @@ public sealed class ImpulseTests : EngineTest
     public void A_camera_shake_moves_the_view_then_decays_to_zero(ImpulseShape shape)
     {
         Shake.Camera(2f, 0.5f, shape);
+        // The direction is a random point inside the unit circle, so the shake's size scales with its length.
+        float reach = 2f * Shake.Instance.Source.DefaultVelocity.Length();
         float largest = 0;
         for (int i = 0; i < 25; i++) { Host.Step(); largest = MathF.Max(largest, Host.Camera.Position.Length()); }
-        Assert.True(largest > 0.05f, $"the view never moved ({largest})");
-        Assert.True(largest <= 2f);
+        Assert.True(largest > 0.1f * reach, $"the view never moved ({largest} for a shake of {reach})");
+        Assert.True(largest <= reach);
 
         Host.Step(10);
         Assert.Equal(Vector2.Zero, Host.Camera.Position);

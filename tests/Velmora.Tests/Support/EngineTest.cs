@@ -33,7 +33,12 @@ public abstract class EngineTest : IDisposable
         Host = EngineHost.CreateHeadless(frameTime);
         ResetSaveStore();
         ForgetLoadedContent();
+        // The shared generators start from the same state in every test, not from whatever the last one left.
+        Velmora.Engine.Random.InitState(SharedSeed);
+        CosmeticRandom.Shared.InitState(SharedSeed);
     }
+
+    protected const int SharedSeed = 20261227;
 
     /// <summary>
     /// The host empties the resource cache; the game's own handles on loaded assets go with it, so a tuning or a
