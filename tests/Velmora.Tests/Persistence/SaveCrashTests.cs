@@ -32,6 +32,8 @@ public sealed class SaveCrashTests : SaveTest
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.SaveCrashChild.dll"));
             info.ArgumentList.Add(dataDir);
             info.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // A killed runtime cannot remove its debugger pipes and diagnostics socket from the temp folder: open none.
+            info.Environment["DOTNET_EnableDiagnostics"] = "0";
             Process = Process.Start(info);
             var reader = new Thread(() =>
             {

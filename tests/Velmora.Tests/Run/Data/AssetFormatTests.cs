@@ -22,6 +22,7 @@ public sealed class AssetFormatTests : IDisposable
     {
         Resources.Root = _shipped;
         GameEntitiesSO.ResetStaticState();
+        global::Core.Levels.WaveOptionsSo.ResetStaticState();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
