@@ -46,7 +46,8 @@ public sealed class SaveCrashTests : SaveTest
 
         public string Next()
         {
-            if (Lines.TryTake(out var line, TimeSpan.FromSeconds(20))) return line;
+            // Only a guard against a hung child: a loaded machine may start one slowly.
+            if (Lines.TryTake(out var line, TimeSpan.FromSeconds(60))) return line;
             Kill();
             Assert.Fail("the child stopped talking: " + Process.StandardError.ReadToEnd());
             return null;
