@@ -3,14 +3,30 @@ namespace Velmora.Bench;
 /// <summary>
 /// Runs every benchmark in one process, in Release. The kernel figures come last, in a fixed form, so runs can be compared:
 /// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B".
-/// Usage: Velmora.Bench [--quick]
+/// Usage: Velmora.Bench [--quick] [--only AREA] (areas: content, input, save, channel, ui, audio, text, fonts, teardown,
+/// sprites, components)
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         bool quick = args.Contains("--quick");
+        int at = Array.IndexOf(args, "--only");
+        string only = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         Velmora.Engine.Log.EchoToConsole = false;
+        if (only != null)
+        {
+            Func<bool, string> area = only switch
+            {
+                "content" => ContentLoadBench.Run, "input" => InputBench.Run, "save" => SaveWriteBench.Run,
+                "channel" => ChannelBench.Run, "ui" => UIBench.Run, "audio" => AudioBench.Run, "text" => TextBench.Run,
+                "fonts" => FontStartupBench.Run, "teardown" => TeardownBench.Run, "sprites" => SpriteBench.Run,
+                "components" => ComponentBench.Run, _ => null,
+            };
+            if (area == null) { Console.Error.WriteLine($"unknown area '{only}'"); return 2; }
+            Console.WriteLine(area(quick));
+            return 0;
+        }
 
         // Area benchmarks (one line each).
         Console.WriteLine(ContentLoadBench.Run(quick));
@@ -21,6 +37,7 @@ public static class Program
         Console.WriteLine(AudioBench.Run(quick));
         Console.WriteLine(TextBench.Run(quick));
         Console.WriteLine(FontStartupBench.Run(quick));
+        Console.WriteLine(TeardownBench.Run(quick));
 
         // Kernel benchmarks: keep these two last.
         string sprites = SpriteBench.Run(quick);

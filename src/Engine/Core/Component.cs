@@ -9,6 +9,7 @@ public abstract class Component : EngineObject
     private bool _enabled = true;
     internal bool awoken, started, isEnabledState, startQueued;
     internal readonly int[] slots = { -1, -1, -1, -1 };
+    internal List<Coroutine> routines; // running routines owned by this component
 
     public GameObject GameObject { get; private set; }
     public Transform Transform => GameObject?.Transform;

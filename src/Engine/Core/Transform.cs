@@ -5,7 +5,8 @@ namespace Velmora.Engine;
 /// <summary>Position, rotation and scale relative to the parent; world space is Y-up.</summary>
 public class Transform : Component
 {
-    internal readonly List<Transform> children = new();
+    internal readonly TransformList children = new();
+    internal int listSlot = -1; // position in the parent's children or the scene's roots
     private Transform _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;

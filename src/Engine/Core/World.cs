@@ -54,7 +54,7 @@ public sealed class World
         if (ActiveScene == scene) ActiveScene = _scenes.Count > 0 ? _scenes[^1] : CreateScene("Untitled");
     }
 
-    internal List<Transform> RootsOf(LoadedScene scene) => (scene ?? ActiveScene).roots;
+    internal TransformList RootsOf(LoadedScene scene) => (scene ?? ActiveScene).roots;
 
     internal void AddRoot(GameObject go)
     {
@@ -130,12 +130,12 @@ public sealed class World
     internal void OnHierarchyActiveChanged(GameObject go, bool active)
     {
         if (!active) Routines.StopAllOwnedByObject(go);
-        // Snapshot the subtree so changes made inside callbacks do not disturb the walk.
-        _scratch.Clear();
-        go.GetComponentsInChildren(_scratch, includeInactive: true);
-        var list = _scratch.ToArray();
-        foreach (var c in list)
+        // Snapshot the subtree so changes made inside callbacks do not disturb the walk (pooled: callbacks nest).
+        var list = RentList();
+        go.GetComponentsInChildren(list, includeInactive: true);
+        for (int i = 0; i < list.Count; i++)
         {
+            var c = list[i];
             if (c is Transform) continue;
             if (active && !c.GameObject.ActiveInHierarchy) continue;
             if (active && !c.awoken) Awake(c);
@@ -143,16 +143,26 @@ public sealed class World
         }
         if (!active)
         {
-            foreach (var c in list) if (c.GameObject != go && !c.GameObject.ActiveInHierarchy) Routines.StopAllOwnedByObject(c.GameObject);
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.routines != null && c.routines.Count > 0 && c.GameObject != go && !c.GameObject.ActiveInHierarchy) Routines.StopAllOwnedBy(c);
+            }
         }
+        ReturnList(list);
     }
+
+    private readonly Stack<List<Component>> _listPool = new();
+    private readonly Stack<List<Transform>> _transformPool = new();
+    private List<Component> RentList() => _listPool.Count > 0 ? _listPool.Pop() : new List<Component>(16);
+    private void ReturnList(List<Component> l) { l.Clear(); _listPool.Push(l); }
 
     internal void Destroy(EngineObject o, bool immediate)
     {
         if (o.IsDestroyed) return;
         if (!immediate)
         {
-            if (!_destroyQueue.Contains(o)) _destroyQueue.Add(o);
+            if (!o.destroyQueued) { o.destroyQueued = true; _destroyQueue.Add(o); }
             return;
         }
         if (o is GameObject go) DestroyGameObject(go);
@@ -171,9 +181,20 @@ public sealed class World
             OnHierarchyActiveChanged(go, false);
         }
         Routines.StopAllOwnedByObject(go);
-        foreach (var child in go.Transform.children.ToArray()) DestroyGameObject(child.GameObject);
-        foreach (var c in go.components.ToArray())
+        var ch = go.Transform.children;
+        // Children first to last from a snapshot; a child made meanwhile (in an OnDestroy) is destroyed too.
+        while (ch.Count > 0)
         {
+            var snap = _transformPool.Count > 0 ? _transformPool.Pop() : new List<Transform>(8);
+            ch.CopyTo(snap);
+            foreach (var child in snap) { DestroyGameObject(child.GameObject); ch.Remove(child); }
+            snap.Clear();
+            _transformPool.Push(snap);
+        }
+        for (int i = go.components.Count - 1; i >= 0; i--)
+        {
+            if (i >= go.components.Count) continue;
+            var c = go.components[i];
             if (c is Transform) continue;
             DestroyComponent(c);
         }
@@ -224,7 +245,12 @@ public sealed class World
 
     internal void FlushDestroys()
     {
-        for (int i = 0; i < _destroyQueue.Count; i++) Destroy(_destroyQueue[i], immediate: true);
+        for (int i = 0; i < _destroyQueue.Count; i++)
+        {
+            var o = _destroyQueue[i];
+            o.destroyQueued = false;
+            Destroy(o, immediate: true);
+        }
         _destroyQueue.Clear();
     }
 

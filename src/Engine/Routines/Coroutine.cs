@@ -9,6 +9,9 @@ public sealed class Coroutine : YieldInstruction
     internal object waiting;   // current yield value being waited on
     internal bool endOfFrame, fixedStep;
     internal int resumeFrame;
+    internal int ownerSlot = -1;   // position in the owner's routine bucket
+    internal int stepping;         // depth of steps in progress
+    internal bool disposePending;  // stopped during its own step: disposed when the step ends
 
     public string Name { get; }
     public Component Owner { get; }

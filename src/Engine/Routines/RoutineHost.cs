@@ -13,11 +13,14 @@ public sealed class RoutineHost
     private readonly List<Coroutine> _running = new();
     private readonly List<Coroutine> _endOfFrame = new();
     private readonly List<Coroutine> _fixed = new();
-    private int _tickDepth;
+    private static readonly Predicate<Coroutine> Ended = static c => !c.IsRunning;
+    private int _tickDepth, _live;
+    private bool _dirty;
 
     internal RoutineHost(World world) => _world = world;
 
-    public int Count => _running.Count;
+    /// <summary>Routines still running.</summary>
+    public int Count => _live;
 
     public Coroutine Start(IEnumerator routine, Component owner = null, string name = null)
     {
@@ -25,12 +28,19 @@ public sealed class RoutineHost
         if (owner != null && (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy))
         {
             Log.Warning($"Routine '{name ?? routine.GetType().Name}' could not start: its owner '{owner.GameObject?.Name}' is inactive.");
-            DisposeQuietly(routine);
             var dead = new Coroutine(routine, owner, name) { IsRunning = false };
+            DisposeQuietly(dead, routine);
             return dead;
         }
         var co = new Coroutine(routine, owner, name);
         _running.Add(co);
+        _live++;
+        if (owner != null)
+        {
+            var bucket = owner.routines ??= new List<Coroutine>(2);
+            co.ownerSlot = bucket.Count;
+            bucket.Add(co);
+        }
         Step(co);
         return co;
     }
@@ -41,24 +51,18 @@ public sealed class RoutineHost
         End(co);
     }
 
+    /// <summary>Ends the owner's routines, the last started first (O(routines of that owner)).</summary>
     public void StopAllOwnedBy(Component owner)
     {
-        for (int i = _running.Count - 1; i >= 0; i--)
-        {
-            if (i >= _running.Count) continue;
-            var co = _running[i];
-            if (co.Owner == owner) End(co);
-        }
+        var bucket = owner?.routines;
+        if (bucket == null) return;
+        while (bucket.Count > 0) End(bucket[^1]);
     }
 
     internal void StopAllOwnedByObject(GameObject go)
     {
-        for (int i = _running.Count - 1; i >= 0; i--)
-        {
-            if (i >= _running.Count) continue;
-            var co = _running[i];
-            if (co.Owner != null && co.Owner.GameObject == go) End(co);
-        }
+        var cs = go.components;
+        for (int i = cs.Count - 1; i >= 0; i--) if (i < cs.Count) StopAllOwnedBy(cs[i]);
     }
 
     public void StopAll()
@@ -75,8 +79,18 @@ public sealed class RoutineHost
         {
             var co = _running[i];
             if (!co.IsRunning || co.endOfFrame || co.fixedStep || co.resumeFrame > Time.frameCount) continue;
-            if (co.waiting is YieldInstruction y && y.KeepWaiting) continue;
-            if (co.waiting is Task t && !t.IsCompleted) continue;
+            if (co.waiting is YieldInstruction y)
+            {
+                bool wait;
+                try { wait = y.KeepWaiting; }
+                catch (Exception e) { Fail(co, "its wait condition failed", e); continue; }
+                if (wait) continue;
+            }
+            else if (co.waiting is Task t)
+            {
+                if (!t.IsCompleted) continue;
+                if (t.IsFaulted) Log.Error($"[Routine] '{co.Name}' waited on a task that failed: {Describe(t.Exception?.GetBaseException())}");
+            }
             Step(co);
         }
         _tickDepth--;
@@ -88,6 +102,7 @@ public sealed class RoutineHost
         _endOfFrame.Clear();
         foreach (var co in _running) if (co.IsRunning && co.endOfFrame) _endOfFrame.Add(co);
         foreach (var co in _endOfFrame) { co.endOfFrame = false; if (co.IsRunning) Step(co); }
+        _endOfFrame.Clear();
         Sweep();
     }
 
@@ -96,18 +111,32 @@ public sealed class RoutineHost
         _fixed.Clear();
         foreach (var co in _running) if (co.IsRunning && co.fixedStep) _fixed.Add(co);
         foreach (var co in _fixed) { co.fixedStep = false; if (co.IsRunning) Step(co); }
+        _fixed.Clear();
         Sweep();
     }
 
+    // Ended routines leave the list in one pass per tick, never one scan per ended routine.
     private void Sweep()
     {
-        if (_tickDepth > 0) return;
-        for (int i = _running.Count - 1; i >= 0; i--) if (!_running[i].IsRunning) _running.RemoveAt(i);
+        if (_tickDepth > 0 || !_dirty) return;
+        _dirty = false;
+        _running.RemoveAll(Ended);
     }
 
     private void Step(Coroutine co)
     {
         co.waiting = null;
+        co.stepping++;
+        try { StepInner(co); }
+        finally
+        {
+            // A routine that stopped itself is disposed once its own step is over, not in the middle of it.
+            if (--co.stepping == 0 && co.disposePending) DisposeStack(co);
+        }
+    }
+
+    private void StepInner(Coroutine co)
+    {
         while (co.IsRunning)
         {
             var top = co.stack[^1];
@@ -115,14 +144,13 @@ public sealed class RoutineHost
             try { moved = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error($"[Routine] '{co.Name}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
-                End(co);
+                Fail(co, "failed", e);
                 return;
             }
             if (!co.IsRunning) return; // stopped from inside its own step
             if (!moved)
             {
-                DisposeQuietly(top);
+                DisposeQuietly(co, top);
                 co.stack.RemoveAt(co.stack.Count - 1);
                 if (co.stack.Count == 0) { Finish(co); return; }
                 continue; // the parent resumes in the same frame
@@ -146,10 +174,10 @@ public sealed class RoutineHost
                     co.resumeFrame = Time.frameCount + 1;
                     return;
                 case YieldInstruction y:
-                    y.Begin();
+                    try { y.Begin(); }
+                    catch (Exception e) { Fail(co, "its wait could not begin", e); return; }
                     co.waiting = y;
                     co.resumeFrame = Time.frameCount + 1;
-                    if (!y.KeepWaiting && y is not WaitForSeconds && y is not WaitForSecondsRealtime) return;
                     return;
                 case Task task:
                     co.waiting = task;
@@ -162,29 +190,58 @@ public sealed class RoutineHost
         }
     }
 
+    private void Fail(Coroutine co, string what, Exception e)
+    {
+        Log.Error($"[Routine] '{co.Name}' {what}: {Describe(e)}");
+        End(co);
+    }
+
+    private static string Describe(Exception e) => e == null ? "(no exception)" : $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}";
+
     private void Finish(Coroutine co)
     {
-        co.IsRunning = false;
-        co.waiting = null;
+        MarkEnded(co);
         co.RaiseFinished();
-        Sweep();
     }
 
     private void End(Coroutine co)
     {
         if (!co.IsRunning) return;
-        co.IsRunning = false;
-        co.waiting = null;
-        for (int i = co.stack.Count - 1; i >= 0; i--) DisposeQuietly(co.stack[i]);
-        co.stack.Clear();
+        MarkEnded(co);
+        if (co.stepping > 0) co.disposePending = true;
+        else DisposeStack(co);
         co.RaiseFinished();
-        Sweep();
     }
 
-    private static void DisposeQuietly(IEnumerator e)
+    private void MarkEnded(Coroutine co)
+    {
+        co.IsRunning = false;
+        co.waiting = null;
+        _live--;
+        _dirty = true;
+        var bucket = co.Owner?.routines;
+        int slot = co.ownerSlot;
+        if (bucket != null && slot >= 0 && slot < bucket.Count && bucket[slot] == co)
+        {
+            var last = bucket[^1];
+            bucket[slot] = last;
+            last.ownerSlot = slot;
+            bucket.RemoveAt(bucket.Count - 1);
+        }
+        co.ownerSlot = -1;
+    }
+
+    private static void DisposeStack(Coroutine co)
+    {
+        co.disposePending = false;
+        for (int i = co.stack.Count - 1; i >= 0; i--) DisposeQuietly(co, co.stack[i]);
+        co.stack.Clear();
+    }
+
+    private static void DisposeQuietly(Coroutine co, IEnumerator e)
     {
         if (e is not IDisposable d) return;
         try { d.Dispose(); }
-        catch (Exception ex) { Log.Error($"[Routine] dispose failed: {ex.GetType().Name}: {ex.Message}"); }
+        catch (Exception ex) { Log.Error($"[Routine] '{co.Name}' failed while being disposed: {Describe(ex)}"); }
     }
 }

@@ -3,7 +3,7 @@ namespace Velmora.Engine;
 /// <summary>A scene that is loaded: its name and root objects in order.</summary>
 public sealed class LoadedScene
 {
-    internal readonly List<Transform> roots = new();
+    internal readonly TransformList roots = new();
     public string Name { get; }
     public int Handle { get; }
     public bool IsLoaded { get; internal set; }
