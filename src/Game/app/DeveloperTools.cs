@@ -121,7 +121,8 @@ public static class DeveloperTools
             var attacker = data.GetKing(king);
             Wave.WaveKing = attacker;
             var plan = Wave.PlanArmy(data, attacker, run.Random);
-            bool boss = year.Type is WaveType.Victory or WaveType.EndlessVictory;
+            // Tagged by what is raised: an endless boss year outside the boss cycles raises none.
+            bool boss = plan.Cards.Count > plan.Bought.Count;
             var b = plan.Boost;
             output.WriteLine(string.Format(inv, "Year {0:00} {1}{2} king {3} ({4}) points {5}",
                 year.WaveNumber, year.Type, boss ? " [boss]" : "", king, attacker?.Name ?? "none", plan.TroopPoints));

@@ -99,11 +99,11 @@ public partial class Wave
 
         if (!string.IsNullOrWhiteSpace(data.ForceEnemyTroop) && GameEntitiesSO.Current?[data.ForceEnemyTroop] is TroopSo forced)
         {
+            // A card of cost 0 fills the army up to the unit limit, which bounds the loop.
             while (data.TroopPoints >= forced.Cost && army.Count < maxUnits)
             {
                 army.Add(forced);
                 data.SetTroopPoints((int)Math.Max(data.TroopPoints - (long)forced.Cost, 0));
-                if (forced.Cost == 0) break;
             }
             if (army.Count == 0) army.Add(forced);
             return army;

@@ -104,6 +104,29 @@ public sealed class EnemyArmyTests : RunFixture
         Assert.Equal(budget, army.Count);
     }
 
+    [Theory]
+    [InlineData(4u, 6u, 150u, 2)]     // 11 points: two of cost 4
+    [InlineData(0u, 6u, 150u, 150)]   // cost 0: up to the unit limit
+    [InlineData(0u, 6u, 7u, 7)]
+    [InlineData(40u, 6u, 150u, 1)]    // too dear for the budget: once anyway
+    public void A_forced_troop_alone_makes_up_the_army(uint cost, uint otherCost, uint maxUnits, int expected)
+    {
+        Options.MaxUnits = maxUnits;
+        var forced = Troop("Forced", cost);
+        var catalogue = ScriptableObject.CreateInstance<GameEntitiesSO>();
+        catalogue.m_Entities = new[] { new GameEntity { Name = "Forced", Entity = forced } };
+        GameEntitiesSO.Current = catalogue;
+        try
+        {
+            var data = NewRun();
+            data.ForceEnemyTroop = "Forced";
+            var army = Buy(data, Troop("Other", otherCost));
+            Assert.Equal(expected, army.Count);
+            Assert.All(army, t => Assert.Same(forced, t));
+        }
+        finally { GameEntitiesSO.ResetStaticState(); }
+    }
+
     private static GameplayData WithBossDeck(GameplayData data, KingAffection king, TroopSo boss, int bossCount)
     {
         king.Scriptable.KingDeck.Boss = boss;

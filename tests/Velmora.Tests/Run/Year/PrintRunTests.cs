@@ -32,6 +32,11 @@ public sealed class PrintRunTests : IDisposable
         var years = first.text.Split('\n').Where(l => l.StartsWith("Year ")).ToList();
         Assert.Equal(DeveloperTools.PrintedYears, years.Count);
         Assert.Contains(years, l => l.StartsWith("Year 27 Victory [boss]"));
+        // Only a year that raises a boss is tagged: the endless boss year of the first cycle raises none.
+        var lines = first.text.Split('\n');
+        for (int i = 0; i < lines.Length - 1; i++)
+            if (lines[i].StartsWith("Year ")) Assert.Equal(lines[i].Contains("[boss]"), lines[i + 1].Contains("Boss_"));
+        Assert.Contains(years, l => l.StartsWith("Year 38 EndlessVictory king"));
         Assert.Null(Wave.Data);
     }
 }
