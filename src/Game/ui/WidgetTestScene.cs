@@ -16,14 +16,7 @@ public static class WidgetTestScene
 {
     public const string Name = "WidgetTest";
 
-    public static readonly Color Backdrop = new(0.09f, 0.1f, 0.14f);
-    public static readonly Color Panel = new(0.14f, 0.16f, 0.22f, 0.96f);
-    public static readonly Color Control = new(0.24f, 0.29f, 0.4f);
-    public static readonly Color Hover = new(0.33f, 0.4f, 0.54f);
-    public static readonly Color Selected = new(0.86f, 0.64f, 0.26f);
-    public static readonly Color Pressed = new(0.6f, 0.44f, 0.16f);
-    public static readonly Color Ink = new(0.93f, 0.92f, 0.88f);
-    public static readonly Color Muted = new(0.62f, 0.65f, 0.72f);
+    private static readonly Color Backdrop = WidgetStyle.Backdrop, Panel = WidgetStyle.Panel, Muted = WidgetStyle.Muted;
 
     public static void Build(LoadedScene scene)
     {
@@ -57,42 +50,44 @@ public static class WidgetTestScene
         col.Spacing = 14;
         col.ChildForceExpandHeight = false;
 
-        var play = MakeButton("Play", left.RectTransform, "Play");
+        var play = WidgetKit.Button("Play", left.RectTransform, "Play");
         play.OnClick.AddListener(() => screen.Say("Play pressed"));
-        var popupButton = MakeButton("ShowPopup", left.RectTransform, "Show a popup");
+        var popupButton = WidgetKit.Button("ShowPopup", left.RectTransform, "Show a popup");
         popupButton.OnClick.AddListener(screen.ShowPopup);
 
-        var toggle = MakeToggle("Music", left.RectTransform, "Music");
+        var toggle = WidgetKit.Toggle("Music", left.RectTransform, "Music");
         toggle.OnValueChanged.AddListener(on => screen.Say(on ? "Music on" : "Music off"));
 
-        var (volume, volumeLabel) = MakeSlider<GSlider>("Volume", left.RectTransform, "Volume");
+        var (volume, volumeLabel) = WidgetKit.Slider<GSlider>("Volume", left.RectTransform, "Volume");
         volume.MaxValue = 10; volume.WholeNumbers = true; volume.Value = 7;
         volumeLabel.Text = "7";
         volume.OnValueChanged.AddListener(v => { volumeLabel.Text = v.ToString("0", CultureInfo.InvariantCulture); screen.SetFill(v / 10f); });
 
-        var (frames, _) = MakeSlider<GFrameSlider>("FrameRate", left.RectTransform, "Frame rate");
+        var (frames, _) = WidgetKit.Slider<GFrameSlider>("FrameRate", left.RectTransform, "Frame rate");
         frames.SetFramerate(144);
         frames.OnValueChanged.AddListener(_ => screen.Say("Frame rate " + frames.Framerate.ToString(CultureInfo.InvariantCulture)));
 
-        var (preset, presetLabel) = MakeSlider<GPresetSlider>("Zoom", left.RectTransform, "Zoom");
+        var (preset, presetLabel) = WidgetKit.Slider<GPresetSlider>("Zoom", left.RectTransform, "Zoom");
         preset.m_ValueText = presetLabel;
         preset.SetOptions(new[] { 50, 75, 100, 125, 150 });
         preset.SetCategorizedValueWithoutNotify(100);
         preset.onCategorizedValueChanged.AddListener(v => screen.Say("Zoom " + v.ToString(CultureInfo.InvariantCulture) + "%"));
 
-        var arrows = MakeArrowSelector("Difficulty", left.RectTransform, "Difficulty", new[] { "Squire", "Knight", "Lord", "King" });
+        var arrows = WidgetKit.ArrowSelector("Difficulty", left.RectTransform, "Difficulty", new[] { "Squire", "Knight", "Lord", "King" });
+        arrows.SetValueWithoutNotify(1);
         arrows.onValueChanged.AddListener(i => screen.Say("Difficulty " + arrows.m_Options[i]));
 
-        var dropdown = MakeDropdown("Quality", left.RectTransform, "Quality", new[] { "Low", "Medium", "High", "Ultra", "Potato", "Custom", "Cinematic" });
+        var dropdown = WidgetKit.Dropdown("Quality", left.RectTransform, "Quality", new[] { "Low", "Medium", "High", "Ultra", "Potato", "Custom", "Cinematic" });
+        dropdown.SetValueWithoutNotify(2);
         dropdown.OnValueChanged.AddListener(i => screen.Say("Quality " + dropdown.Options[i].Text));
 
         // A radial fill that follows the volume.
-        var fillRow = Row("FillRow", left.RectTransform, 110);
+        var fillRow = WidgetKit.Row("FillRow", left.RectTransform, 110);
         Text("FillLabel", fillRow, "Fill", 26, TextAnchor.MiddleLeft).GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 220;
         var ring = Box("Ring", fillRow, new Color(0.2f, 0.22f, 0.3f));
         ring.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 100;
         ring.RaycastTarget = false;
-        var fill = Box("Radial", ring.RectTransform, Selected);
+        var fill = Box("Radial", ring.RectTransform, WidgetStyle.Fill);
         fill.RectTransform.Stretch(6);
         fill.Type = ImageType.Filled; fill.FillMethod = FillMethod.Radial360; fill.FillAmount = 0.7f;
         fill.RaycastTarget = false;
@@ -128,13 +123,13 @@ public static class WidgetTestScene
         var entries = new List<Selectable>();
         foreach (var n in names)
         {
-            var b = MakeButton("Entry " + n, content, n);
+            var b = WidgetKit.Button("Entry " + n, content, n);
             b.OnClick.AddListener(() => screen.Say("Chose " + n));
             entries.Add(b);
         }
 
         // Back closes the popup, else says so.
-        var back = MakeButton("Back", root, "Back");
+        var back = WidgetKit.Button("Back", root, "Back");
         Place(back.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-80, -40), new Vector2(200, 64), new Vector2(1, 1));
         back.OnClick.AddListener(screen.Back);
 
@@ -167,157 +162,9 @@ public static class WidgetTestScene
     private static void Link(Selectable s, Selectable up, Selectable down, Selectable left, Selectable right)
         => s.Navigation = Navigation.Explicit(up, down, left, right);
 
-    // ---------------- building blocks ----------------
-
-    private static void Place(RectTransform rt, Vector2 amin, Vector2 amax, Vector2 pos, Vector2 size, Vector2 pivot)
-    {
-        rt.AnchorMin = amin; rt.AnchorMax = amax; rt.Pivot = pivot; rt.AnchoredPosition = pos; rt.SizeDelta = size;
-    }
-
-    private static Image Box(string name, Transform parent, Color color)
-    {
-        var img = new GameObject(name, parent, rectTransform: true).AddComponent<Image>();
-        img.Color = color;
-        return img;
-    }
-
-    private static Label Text(string name, Transform parent, string text, float size, TextAnchor align)
-    {
-        var l = new GameObject(name, parent, rectTransform: true).AddComponent<Label>();
-        l.Text = text; l.FontSize = size; l.Alignment = align; l.Color = Ink;
-        return l;
-    }
-
-    private static RectTransform Row(string name, RectTransform parent, float height)
-    {
-        var row = new GameObject(name, parent, rectTransform: true).RectTransform;
-        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        h.Spacing = 16; h.ChildForceExpandWidth = false;
-        var le = row.GameObject.AddComponent<LayoutElement>();
-        le.PreferredHeightValue = height; le.MinHeightValue = height;
-        return row;
-    }
-
-    private static void Style(Selectable s, Image target)
-    {
-        target.Color = Color.white;
-        s.TargetGraphic = target;
-        s.Colors = new ColorBlock
-        {
-            NormalColor = Control, HighlightedColor = Hover, PressedColor = Pressed, SelectedColor = Selected,
-            DisabledColor = new Color(0.2f, 0.2f, 0.22f, 0.6f), ColorMultiplier = 1, FadeDuration = 0.08f,
-        };
-    }
-
-    private static GButton MakeButton(string name, Transform parent, string text)
-    {
-        var img = Box(name, parent, Control);
-        var le = img.GameObject.AddComponent<LayoutElement>();
-        le.PreferredHeightValue = 60; le.MinHeightValue = 60;
-        var b = img.GameObject.AddComponent<GButton>();
-        Style(b, img);
-        var l = Text("Label", img.RectTransform, text, 28, TextAnchor.MiddleCenter);
-        l.RectTransform.Stretch();
-        return b;
-    }
-
-    private static GToggle MakeToggle(string name, RectTransform parent, string text)
-    {
-        var row = Row(name + "Row", parent, 60);
-        var label = Text("Label", row, text, 26, TextAnchor.MiddleLeft);
-        label.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 220;
-        var box = Box(name, row, Control);
-        box.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 60;
-        var t = box.GameObject.AddComponent<GToggle>();
-        Style(t, box);
-        var check = Box("Checkmark", box.RectTransform, Ink);
-        check.RectTransform.Stretch(14);
-        check.RaycastTarget = false;
-        t.Graphic = check;
-        t.SetIsOnWithoutNotify(true);
-        check.Enabled = true;
-        return t;
-    }
-
-    private static (T slider, Label value) MakeSlider<T>(string name, RectTransform parent, string text) where T : Slider, new()
-    {
-        var row = Row(name + "Row", parent, 60);
-        var label = Text("Label", row, text, 26, TextAnchor.MiddleLeft);
-        label.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 220;
-        var track = Box(name, row, new Color(0.2f, 0.22f, 0.3f));
-        track.GameObject.AddComponent<LayoutElement>().FlexibleWidthValue = 1;
-        var go = track.GameObject;
-        go.SetActive(false); // the value label must exist before the slider wakes up
-        var value = Text("Value", row, "", 26, TextAnchor.MiddleRight);
-        value.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 100;
-        var fillArea = new GameObject("Fill Area", track.RectTransform, rectTransform: true).RectTransform;
-        fillArea.Stretch(10);
-        var fill = Box("Fill", fillArea, Selected);
-        fill.RaycastTarget = false;
-        fill.RectTransform.SizeDelta = Vector2.Zero;
-        var handleArea = new GameObject("Handle Slide Area", track.RectTransform, rectTransform: true).RectTransform;
-        handleArea.Stretch(10);
-        var handle = Box("Handle", handleArea, Color.white);
-        handle.RectTransform.SizeDelta = new Vector2(24, 12);
-        handle.RectTransform.AnchorMin = new Vector2(0, 0); handle.RectTransform.AnchorMax = new Vector2(0, 1);
-        var s = go.AddComponent<T>();
-        s.FillRect = fill.RectTransform;
-        s.HandleRect = handle.RectTransform;
-        Style(s, handle);
-        var colors = s.Colors; colors.NormalColor = new Color(0.8f, 0.82f, 0.88f); colors.HighlightedColor = Color.white; s.Colors = colors;
-        if (s is GFrameSlider fs) fs.m_FpsLabel = value;
-        go.SetActive(true);
-        return (s, value);
-    }
-
-    private static GArrowSelector MakeArrowSelector(string name, RectTransform parent, string text, string[] options)
-    {
-        var row = Row(name + "Row", parent, 60);
-        var label = Text("Label", row, text, 26, TextAnchor.MiddleLeft);
-        label.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 220;
-        var sel = row.GameObject.AddComponent<GArrowSelector>();
-        var dec = MakeButton("Decrease", row, "<");
-        dec.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = 60;
-        var value = Text("Value", row, "", 28, TextAnchor.MiddleCenter);
-        value.GameObject.AddComponent<LayoutElement>().FlexibleWidthValue = 1;
-        var inc = MakeButton("Increase", row, ">");
-        inc.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = 60;
-        var unavailable = MakeButton("IncreaseUnavailable", row, "-");
-        unavailable.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = 60;
-        unavailable.Interactable = false;
-        sel.m_DecreaseButton = dec; sel.m_IncreaseButton = inc; sel.m_UnavailableIncreaseButton = unavailable; sel.m_ValueText = value;
-        sel.Wire();
-        sel.SetOptions(options, localizeOptions: false);
-        sel.SetValueWithoutNotify(1);
-        return sel;
-    }
-
-    private static GDropdown MakeDropdown(string name, RectTransform parent, string text, string[] options)
-    {
-        var row = Row(name + "Row", parent, 60);
-        var label = Text("Label", row, text, 26, TextAnchor.MiddleLeft);
-        label.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 220;
-        var box = Box(name, row, Control);
-        box.GameObject.AddComponent<LayoutElement>().FlexibleWidthValue = 1;
-        var d = box.GameObject.AddComponent<GDropdown>();
-        Style(d, box);
-        var caption = Text("Caption", box.RectTransform, "", 26, TextAnchor.MiddleLeft);
-        caption.RectTransform.Stretch(16);
-        var arrow = Text("Arrow", box.RectTransform, "v", 26, TextAnchor.MiddleRight);
-        arrow.RectTransform.Stretch(16);
-        var template = new GameObject("Template", box.RectTransform, rectTransform: true).RectTransform;
-        template.AnchorMin = new Vector2(0, 0); template.AnchorMax = new Vector2(1, 0); template.Pivot = new Vector2(0.5f, 1);
-        template.SizeDelta = new Vector2(0, 5 * 44 + 8);
-        template.GameObject.SetActive(false);
-        d.Template = template;
-        d.CaptionText = caption;
-        d.ItemHeight = 44; d.FontSize = 24;
-        d.ListColor = new Color(0.1f, 0.11f, 0.15f, 0.98f);
-        d.ItemColor = Color.white;
-        d.AddOptions(options);
-        d.SetValueWithoutNotify(2);
-        return d;
-    }
+    private static Image Box(string name, Transform parent, Color color) => WidgetKit.Box(name, parent, color);
+    private static Label Text(string name, Transform parent, string text, float size, TextAnchor align) => WidgetKit.Text(name, parent, text, size, align);
+    private static void Place(RectTransform rt, Vector2 amin, Vector2 amax, Vector2 pos, Vector2 size, Vector2 pivot) => WidgetKit.Place(rt, amin, amax, pos, size, pivot);
 }
 
 /// <summary>The test screen's behaviour: a status line, the popup, Back, and keyboard focus restore.</summary>

@@ -50,6 +50,7 @@ public class GDropdown : Dropdown
         {
             var comp = t.GetComponent<GDropdownScrollSelectionCompanion>() ?? t.AddComponent<GDropdownScrollSelectionCompanion>();
             comp.Initialize(scroll);
+            FocusRing.Add(t, t.RectTransform);
         }
         GameObject target = null;
         var sel = UISelection.SelectedObject;

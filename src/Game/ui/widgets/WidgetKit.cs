@@ -1,0 +1,159 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Core.UI;
+
+/// <summary>
+/// Builds the game's controls in the shared <see cref="WidgetStyle"/>: every screen made from these gets the same
+/// colours, focus ring and sizes. Sizes are canvas units of a 1920×1080 reference.
+/// </summary>
+public static class WidgetKit
+{
+    public const float RowHeight = 60f, LabelWidth = 220f, BodyText = 28f, LabelText = 28f;
+
+    public static void Place(RectTransform rt, Vector2 amin, Vector2 amax, Vector2 pos, Vector2 size, Vector2 pivot)
+    {
+        rt.AnchorMin = amin; rt.AnchorMax = amax; rt.Pivot = pivot; rt.AnchoredPosition = pos; rt.SizeDelta = size;
+    }
+
+    public static Image Box(string name, Transform parent, Color color)
+    {
+        var img = new GameObject(name, parent, rectTransform: true).AddComponent<Image>();
+        img.Color = color;
+        return img;
+    }
+
+    public static Label Text(string name, Transform parent, string text, float size, TextAnchor align)
+    {
+        var l = new GameObject(name, parent, rectTransform: true).AddComponent<Label>();
+        l.Text = text; l.FontSize = size; l.Alignment = align; l.Color = WidgetStyle.Ink;
+        return l;
+    }
+
+    /// <summary>A horizontal row of a fixed height, for a vertical group.</summary>
+    public static RectTransform Row(string name, RectTransform parent, float height)
+    {
+        var row = new GameObject(name, parent, rectTransform: true).RectTransform;
+        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.Spacing = 16; h.ChildForceExpandWidth = false;
+        h.ChildForceExpandHeight = true;
+        var le = row.GameObject.AddComponent<LayoutElement>();
+        le.PreferredHeightValue = height; le.MinHeightValue = height; le.FlexibleHeightValue = 0;
+        return row;
+    }
+
+    private static Label RowLabel(RectTransform row, string text)
+    {
+        var label = Text("Label", row, text, LabelText, TextAnchor.MiddleLeft);
+        label.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = LabelWidth;
+        return label;
+    }
+
+    public static GButton Button(string name, Transform parent, string text)
+    {
+        var img = Box(name, parent, WidgetStyle.Control);
+        var le = img.GameObject.AddComponent<LayoutElement>();
+        le.PreferredHeightValue = RowHeight; le.MinHeightValue = RowHeight; le.FlexibleHeightValue = 0;
+        var b = img.GameObject.AddComponent<GButton>();
+        var l = Text("Label", img.RectTransform, text, BodyText, TextAnchor.MiddleCenter);
+        l.RectTransform.Stretch();
+        WidgetStyle.Apply(b, img);
+        return b;
+    }
+
+    public static GToggle Toggle(string name, RectTransform parent, string text)
+    {
+        var row = Row(name + "Row", parent, RowHeight);
+        RowLabel(row, text);
+        var box = Box(name, row, WidgetStyle.Control);
+        box.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = RowHeight;
+        var t = box.GameObject.AddComponent<GToggle>();
+        var check = Box("Checkmark", box.RectTransform, WidgetStyle.Ink);
+        check.RectTransform.Stretch(16);
+        check.RaycastTarget = false;
+        t.Graphic = check;
+        t.SetIsOnWithoutNotify(true);
+        check.Enabled = true;
+        WidgetStyle.Apply(t, box);
+        return t;
+    }
+
+    /// <summary>A labelled horizontal slider with a value text on its right.</summary>
+    public static (T slider, Label value) Slider<T>(string name, RectTransform parent, string text) where T : Slider, new()
+    {
+        var row = Row(name + "Row", parent, RowHeight);
+        RowLabel(row, text);
+        var track = Box(name, row, WidgetStyle.Track);
+        track.GameObject.AddComponent<LayoutElement>().FlexibleWidthValue = 1;
+        var go = track.GameObject;
+        go.SetActive(false); // the value label must exist before the slider wakes up
+        var value = Text("Value", row, "", LabelText, TextAnchor.MiddleRight);
+        value.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 100;
+        var fillArea = new GameObject("Fill Area", track.RectTransform, rectTransform: true).RectTransform;
+        fillArea.Stretch(12);
+        var fill = Box("Fill", fillArea, WidgetStyle.Fill);
+        fill.RaycastTarget = false;
+        fill.RectTransform.SizeDelta = Vector2.Zero;
+        var handleArea = new GameObject("Handle Slide Area", track.RectTransform, rectTransform: true).RectTransform;
+        handleArea.Stretch(12);
+        var handle = Box("Handle", handleArea, WidgetStyle.Handle);
+        handle.RectTransform.SizeDelta = new Vector2(24, 14);
+        handle.RectTransform.AnchorMin = new Vector2(0, 0); handle.RectTransform.AnchorMax = new Vector2(0, 1);
+        var s = go.AddComponent<T>();
+        s.FillRect = fill.RectTransform;
+        s.HandleRect = handle.RectTransform;
+        WidgetStyle.ApplySlider(s, handle, fill, track);
+        if (s is GFrameSlider fs) fs.m_FpsLabel = value;
+        go.SetActive(true);
+        return (s, value);
+    }
+
+    public static GArrowSelector ArrowSelector(string name, RectTransform parent, string text, string[] options)
+    {
+        var row = Row(name + "Row", parent, RowHeight);
+        RowLabel(row, text);
+        var sel = row.GameObject.AddComponent<GArrowSelector>();
+        var dec = Button("Decrease", row, "<");
+        dec.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = RowHeight;
+        var value = Text("Value", row, "", BodyText, TextAnchor.MiddleCenter);
+        value.GameObject.AddComponent<LayoutElement>().FlexibleWidthValue = 1;
+        var inc = Button("Increase", row, ">");
+        inc.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = RowHeight;
+        var unavailable = Button("IncreaseUnavailable", row, "-");
+        unavailable.GameObject.GetComponent<LayoutElement>().PreferredWidthValue = RowHeight;
+        unavailable.Interactable = false;
+        sel.m_DecreaseButton = dec; sel.m_IncreaseButton = inc; sel.m_UnavailableIncreaseButton = unavailable; sel.m_ValueText = value;
+        sel.Wire();
+        sel.SetOptions(options, localizeOptions: false);
+        return sel;
+    }
+
+    public static GDropdown Dropdown(string name, RectTransform parent, string text, string[] options, int shownItems = 5)
+    {
+        var row = Row(name + "Row", parent, RowHeight);
+        RowLabel(row, text);
+        var box = Box(name, row, WidgetStyle.Control);
+        box.GameObject.AddComponent<LayoutElement>().FlexibleWidthValue = 1;
+        var d = box.GameObject.AddComponent<GDropdown>();
+        var caption = Text("Caption", box.RectTransform, "", LabelText, TextAnchor.MiddleLeft);
+        caption.RectTransform.Stretch(16);
+        var arrow = Text("Arrow", box.RectTransform, "v", LabelText, TextAnchor.MiddleRight);
+        arrow.RectTransform.Stretch(16);
+        const float itemHeight = 48;
+        var template = new GameObject("Template", box.RectTransform, rectTransform: true).RectTransform;
+        template.AnchorMin = new Vector2(0, 0); template.AnchorMax = new Vector2(1, 0); template.Pivot = new Vector2(0.5f, 1);
+        template.SizeDelta = new Vector2(0, shownItems * itemHeight + 8);
+        template.GameObject.SetActive(false);
+        d.Template = template;
+        d.CaptionText = caption;
+        d.ItemHeight = itemHeight; d.FontSize = 26;
+        d.ListColor = new Color(0.1f, 0.11f, 0.15f, 0.98f);
+        d.ItemColor = Color.white;
+        d.ItemTextColor = WidgetStyle.Ink;
+        d.CheckColor = WidgetStyle.Ink;
+        d.AddOptions(options);
+        WidgetStyle.Apply(d, box);
+        return d;
+    }
+}

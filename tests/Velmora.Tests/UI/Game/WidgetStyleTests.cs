@@ -1,0 +1,69 @@
+using System.Numerics;
+using Core;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Xunit;
+
+namespace Velmora.Tests.UI.Game;
+
+public class WidgetStyleTests : GameUITest
+{
+    [Fact]
+    public void Text_reads_on_every_fill_and_the_ring_is_no_fill_colour()
+    {
+        foreach (var fill in new[] { WidgetStyle.Control, WidgetStyle.Hover, WidgetStyle.Focus, WidgetStyle.Pressed })
+            Assert.True(WidgetStyle.Contrast(WidgetStyle.Ink, fill) >= 4.5f, $"ink on {fill}: {WidgetStyle.Contrast(WidgetStyle.Ink, fill)}");
+        foreach (var under in new[] { WidgetStyle.Focus, WidgetStyle.Panel, WidgetStyle.Backdrop, WidgetStyle.Track })
+            Assert.True(WidgetStyle.Contrast(WidgetStyle.Ring, under) >= 4.5f, $"ring on {under}");
+        // A slider's handle stands out from its fill and its track; the ring is neither.
+        Assert.True(WidgetStyle.Contrast(WidgetStyle.Handle, WidgetStyle.Fill) >= 2.5f);
+        Assert.True(WidgetStyle.Contrast(WidgetStyle.Handle, WidgetStyle.Track) >= 4.5f);
+        Assert.NotEqual(WidgetStyle.Ring, WidgetStyle.Fill);
+        Assert.NotEqual(WidgetStyle.Hover, WidgetStyle.Focus);
+    }
+
+    private static int RingsDrawnOver(EngineHost host, Rect screenRect)
+    {
+        int n = 0;
+        for (int i = 0; i < host.RenderList.Count; i++)
+        {
+            ref var c = ref host.RenderList[i];
+            if (c.Kind == DrawKind.RectLines && c.Color == WidgetStyle.Ring && MathF.Abs(c.Dest.x - screenRect.x) < 1 && MathF.Abs(c.Dest.width - screenRect.width) < 1) n++;
+        }
+        return n;
+    }
+
+    [Fact]
+    public void Focus_draws_a_ring_and_hover_only_lightens()
+    {
+        var focused = WidgetKit.Button("Focused", Canvas.Transform, "A");
+        At(focused.RectTransform, 200, 200).SizeDelta = new Vector2(200, 60);
+        var hovered = WidgetKit.Button("Hovered", Canvas.Transform, "B");
+        At(hovered.RectTransform, 600, 200).SizeDelta = new Vector2(200, 60);
+        hovered.SelectOnHover = false;
+        Host.Step();
+        UISelection.SelectedObject = focused.GameObject;
+        MoveMouse(600, 720 - 200);
+        Host.Step(10);
+
+        Assert.Equal(1, RingsDrawnOver(Host, focused.RectTransform.ScreenRect));
+        Assert.Equal(0, RingsDrawnOver(Host, hovered.RectTransform.ScreenRect));
+        Assert.Equal(WidgetStyle.Focus, focused.TargetGraphic.CurrentTint);
+        Assert.Equal(WidgetStyle.Hover, hovered.TargetGraphic.CurrentTint);
+    }
+
+    [Fact]
+    public void A_focused_slider_keeps_a_light_handle_and_rings_its_track()
+    {
+        var row = new GameObject("Rows", Canvas.Transform, rectTransform: true).RectTransform;
+        At(row, 400, 400).SizeDelta = new Vector2(700, 60);
+        row.GameObject.AddComponent<VerticalLayoutGroup>();
+        var (slider, _) = WidgetKit.Slider<GSlider>("Volume", row, "Volume");
+        Host.Step();
+        UISelection.SelectedObject = slider.GameObject;
+        Host.Step(10);
+        Assert.True(WidgetStyle.Contrast(slider.TargetGraphic.CurrentTint, WidgetStyle.Fill) >= 2.5f);
+        Assert.Equal(1, RingsDrawnOver(Host, slider.RectTransform.ScreenRect));
+    }
+}
