@@ -20,6 +20,9 @@ public sealed class SaveMeta
     };
 
     public SaveMeta Clone() => (SaveMeta)MemberwiseClone();
+
+    /// <summary>One above, stopping at the largest value: a wrapped counter would make the newest save look the oldest.</summary>
+    public static long NextRevision(long revision) => revision == long.MaxValue ? revision : revision + 1;
 }
 
 /// <summary>One stored record: its key and its own JSON text.</summary>
@@ -27,6 +30,11 @@ public sealed class SaveEntry
 {
     public string Key;
     public string SerializedValue;
+
+    /// <summary>A member of the file that is not a record of the usual shape, kept as it stood so it is written back unchanged.</summary>
+    internal JsonElement? Unparsed;
+    /// <summary>Why <see cref="Unparsed"/> did not read.</summary>
+    internal string Problem;
 }
 
 /// <summary>How reading one record went.</summary>
@@ -63,12 +71,35 @@ public sealed class SaveDictionary
     public void SetText(string key, string text)
     {
         if (key == null) throw new ArgumentNullException(nameof(key));
-        if (_index.TryGetValue(key, out var i)) _entries[i].SerializedValue = text;
+        if (_index.TryGetValue(key, out var i))
+        {
+            _entries[i].SerializedValue = text;
+            _entries[i].Unparsed = null;
+            _entries[i].Problem = null;
+        }
         else
         {
             _index[key] = _entries.Count;
             _entries.Add(new SaveEntry { Key = key, SerializedValue = text });
         }
+    }
+
+    /// <summary>Keys of members that are not records of the usual shape (they read as unreadable and are written back as they stood).</summary>
+    public IEnumerable<string> UnparsedKeys => _entries.Where(e => e.Unparsed != null).Select(e => e.Key);
+
+    /// <summary>The member's own JSON when it is not a record of the usual shape, else null.</summary>
+    public string GetUnparsedText(string key)
+        => key != null && _index.TryGetValue(key, out var i) && _entries[i].Unparsed is JsonElement e ? e.GetRawText() : null;
+
+    /// <summary>Why the member under key did not read as a record, or null.</summary>
+    public string Problem(string key) => key != null && _index.TryGetValue(key, out var i) ? _entries[i].Problem : null;
+
+    private void SetUnparsed(string key, JsonElement member, string problem)
+    {
+        SetText(key, null);
+        var entry = _entries[_index[key]];
+        entry.Unparsed = member;
+        entry.Problem = problem;
     }
 
     public bool Remove(string key)
@@ -90,6 +121,11 @@ public sealed class SaveDictionary
     {
         error = null;
         value = defaultValue;
+        if (key != null && _index.TryGetValue(key, out var at) && _entries[at].Unparsed != null)
+        {
+            error = new FormatException(_entries[at].Problem);
+            return SaveRecordStatus.Unreadable;
+        }
         var text = GetText(key);
         if (text == null) return ContainsKey(key) ? SaveRecordStatus.Null : SaveRecordStatus.Missing;
         try
@@ -126,7 +162,7 @@ public sealed class SaveDictionary
     public SaveMeta BumpRevision(DateTime utcNow)
     {
         var meta = EnsureMeta(false);
-        meta.Revision++;
+        meta.Revision = SaveMeta.NextRevision(meta.Revision);
         meta.UpdatedUtcTicks = utcNow.Ticks;
         AddClass(MetaKey, meta);
         return meta;
@@ -136,7 +172,11 @@ public sealed class SaveDictionary
     public SaveDictionary Clone()
     {
         var c = new SaveDictionary();
-        foreach (var e in _entries) c.SetText(e.Key, e.SerializedValue);
+        foreach (var e in _entries)
+        {
+            c.SetText(e.Key, e.SerializedValue);
+            if (e.Unparsed != null) c.SetUnparsed(e.Key, e.Unparsed.Value, e.Problem);
+        }
         return c;
     }
 
@@ -149,6 +189,12 @@ public sealed class SaveDictionary
             w.WriteStartObject();
             foreach (var e in _entries)
             {
+                if (e.Unparsed is JsonElement unparsed)
+                {
+                    w.WritePropertyName(e.Key);
+                    unparsed.WriteTo(w);
+                    continue;
+                }
                 w.WriteStartObject(e.Key);
                 w.WriteString("Key", e.Key);
                 if (e.SerializedValue == null) w.WriteNull("SerializedValue");
@@ -160,7 +206,10 @@ public sealed class SaveDictionary
         return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
     }
 
-    /// <summary>Reads the file form; throws <see cref="FormatException"/> naming the problem when the text is not a save.</summary>
+    /// <summary>
+    /// Reads the file form record by record; throws <see cref="FormatException"/> naming the problem when the text is
+    /// not an object of records. A member of another shape is kept as it stands and reads as unreadable.
+    /// </summary>
     public static SaveDictionary ParseOrThrow(string json)
     {
         JsonDocument doc;
@@ -173,17 +222,16 @@ public sealed class SaveDictionary
             var d = new SaveDictionary();
             foreach (var member in root.EnumerateObject())
             {
+                string problem = null, text = null;
                 if (member.Value.ValueKind != JsonValueKind.Object)
-                    throw new FormatException($"record '{member.Name}' is {member.Value.ValueKind}, not an object");
-                if (!member.Value.TryGetProperty("SerializedValue", out var sv))
-                    throw new FormatException($"record '{member.Name}' has no SerializedValue");
-                string text = sv.ValueKind switch
-                {
-                    JsonValueKind.String => sv.GetString(),
-                    JsonValueKind.Null => null,
-                    _ => throw new FormatException($"record '{member.Name}' has a SerializedValue of kind {sv.ValueKind}"),
-                };
-                d.SetText(member.Name, text);
+                    problem = $"record '{member.Name}' is {member.Value.ValueKind}, not an object";
+                else if (!member.Value.TryGetProperty("SerializedValue", out var sv))
+                    problem = $"record '{member.Name}' has no SerializedValue";
+                else if (sv.ValueKind == JsonValueKind.String) text = sv.GetString();
+                else if (sv.ValueKind != JsonValueKind.Null)
+                    problem = $"record '{member.Name}' has a SerializedValue of kind {sv.ValueKind}";
+                if (problem == null) d.SetText(member.Name, text);
+                else d.SetUnparsed(member.Name, member.Value.Clone(), problem);
             }
             return d;
         }

@@ -115,6 +115,9 @@ public static partial class SaveSystem
     {
         dictionary = d ?? new SaveDictionary();
         changedSinceInstall.Clear();
+        unreadableRecords.Clear();
+        // Members of another shape are unreadable whatever reads them: keep their text aside now.
+        foreach (var key in dictionary.UnparsedKeys.ToArray()) KeepRecordAside(key, NoteUnreadable(key));
     }
 
     /// <summary>The cloud's answer, after the sign-in attempt, merged into the live save.</summary>

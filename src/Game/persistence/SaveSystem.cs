@@ -29,7 +29,16 @@ public static partial class SaveSystem
     private static double lastCloudPushTime;
     private static Dictionary<string, SaveMeta> customMetas;
     private static HashSet<string> changedSinceInstall;
-    private static HashSet<string> recordsKeptAside;
+    private static Dictionary<string, UnreadableRecord> unreadableRecords;
+
+    /// <summary>A record whose stored text did not read: what it was read as, the default handed out, where its copy is.</summary>
+    private sealed class UnreadableRecord
+    {
+        public Type Type;
+        public string DefaultText;
+        public string AsidePath;
+        public bool AsideTried, KeepLogged;
+    }
     private static double authHangDeadline;
 
     static SaveSystem() => ResetStaticState();
@@ -48,7 +57,7 @@ public static partial class SaveSystem
         lastCloudPushTime = double.NegativeInfinity;
         customMetas = new Dictionary<string, SaveMeta>(StringComparer.Ordinal);
         changedSinceInstall = new HashSet<string>(StringComparer.Ordinal);
-        recordsKeptAside = new HashSet<string>(StringComparer.Ordinal);
+        unreadableRecords = new Dictionary<string, UnreadableRecord>(StringComparer.Ordinal);
         authHangDeadline = double.NaN;
         LastLoad = null;
         SaveFiles.ResetStaticState();
@@ -83,23 +92,57 @@ public static partial class SaveSystem
 
     /// <summary>
     /// Reads a record and tells how it went: the default is given for a missing key, a stored "null" and a text that
-    /// does not read as T (logged with the key; the text stays in the save and a copy is kept beside the file).
+    /// does not read as T (logged with the key). An unreadable text stays in the save until the record really changes
+    /// (storing the default handed out keeps it), and a copy is kept beside the file once.
     /// </summary>
     public static SaveRecordStatus TryGet<T>(string key, T defaultValue, out T value)
     {
         var status = dictionary.TryGetClass(key, defaultValue, out value, out var error);
         if (status == SaveRecordStatus.Unreadable)
         {
-            Log.Warning($"[SaveSystem] record {key} could not be read as {typeof(T).Name}: {error.Message}; using its default");
-            KeepRecordAside(key);
+            Log.Warning($"[SaveSystem] record {key} could not be read as {typeof(T).Name}: {error.Message}; it gets its default, and its stored text stays in the save until the record is changed");
+            var u = NoteUnreadable(key);
+            u.Type = typeof(T);
+            u.DefaultText = TrySerialize(defaultValue, typeof(T));
+            KeepRecordAside(key, u);
         }
         return status;
     }
 
     public static void Set<T>(string key, T value)
     {
+        if (key != null && unreadableRecords.TryGetValue(key, out var u))
+        {
+            var text = SaveJson.Serialize(value, typeof(T));
+            if (text == u.DefaultText)
+            {
+                // The owner stores the default it was handed: that is no change, and it would erase the text that did not read.
+                if (!u.KeepLogged) Log.Info($"[SaveSystem] record {key} keeps its stored text: the value stored is the default it got because that text did not read");
+                u.KeepLogged = true;
+                return;
+            }
+            unreadableRecords.Remove(key);
+            Log.Warning(u.AsidePath != null
+                ? $"[SaveSystem] record {key} changed: its unreadable text is replaced in the save (a copy is kept as {Path.GetFileName(u.AsidePath)})"
+                : $"[SaveSystem] record {key} changed: its unreadable text is replaced in the save");
+            dictionary.SetText(key, text);
+            changedSinceInstall.Add(key);
+            return;
+        }
         dictionary.AddClass(key, value);
         changedSinceInstall.Add(key);
+    }
+
+    private static UnreadableRecord NoteUnreadable(string key)
+    {
+        if (!unreadableRecords.TryGetValue(key, out var u)) unreadableRecords[key] = u = new UnreadableRecord();
+        return u;
+    }
+
+    private static string TrySerialize(object value, Type type)
+    {
+        try { return SaveJson.Serialize(value, type); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException) { return null; }
     }
 
     public static bool ContainsKey(string key) => dictionary.ContainsKey(key);
@@ -133,9 +176,14 @@ public static partial class SaveSystem
         if (SaveJson.IsBlankOrNull(text)) return;
         try
         {
-            SaveFiles.ReplaceWithBackup(path, text, keepBackup: true, isReadable: t => Parse(t, out _) != null);
+            SaveFiles.ReplaceWithBackup(path, text, keepBackup: true, isReadable: t => Parse(t, out _) != null, keepBackupAside: BackupGuard());
             var cloudName = isMain ? cloudSaveMain : Path.GetFileNameWithoutExtension(path);
             RequestCloudPush(cloudName, text);
+        }
+        catch (SaveTooLargeException e)
+        {
+            Log.Error($"[SaveSystem] Save failed at {path}\n{e.Message}");
+            throw;
         }
         catch (Exception e)
         {
@@ -190,21 +238,75 @@ public static partial class SaveSystem
         }
     }
 
-    private static void KeepRecordAside(string key)
+    /// <summary>Writes the unreadable text of a record beside the save, once: a copy with the same text already there is enough.</summary>
+    private static void KeepRecordAside(string key, UnreadableRecord u)
     {
-        if (!recordsKeptAside.Add(key)) return;
-        var text = dictionary.GetText(key);
+        if (u.AsideTried) return;
+        u.AsideTried = true;
+        var text = dictionary.GetUnparsedText(key) ?? dictionary.GetText(key);
         if (text == null) return;
         try
         {
             var safe = string.Concat(key.Select(c => char.IsLetterOrDigit(c) || c is '_' or '-' ? c : '_'));
-            var path = savePath + "." + safe + ".corrupt-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
+            var folder = Path.GetDirectoryName(savePath);
+            var prefix = Path.GetFileName(savePath) + "." + safe + ".corrupt-";
+            foreach (var existing in Directory.EnumerateFiles(folder, prefix + "*"))
+            {
+                if (new FileInfo(existing).Length > SaveFiles.MaxSaveBytes || ReadFileOrNull(existing) != text) continue;
+                u.AsidePath = existing;
+                Log.Info($"[SaveSystem] the unreadable record {key} is already kept as {Path.GetFileName(existing)}");
+                return;
+            }
+            var path = Path.Combine(folder, prefix + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture));
             SaveFiles.WriteDurable(path, text);
+            u.AsidePath = path;
             Log.Warning($"[SaveSystem] kept the unreadable record {key} as {Path.GetFileName(path)}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SaveTooLargeException)
         {
             Log.Warning($"[SaveSystem] could not keep the unreadable record {key}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// When the save has records that did not read, a ".bak" in which they read is kept aside before the next
+    /// rotation would push it out; null when there is nothing to protect.
+    /// </summary>
+    private static Func<string, string, bool> BackupGuard()
+    {
+        if (unreadableRecords.Count == 0) return null;
+        var checks = unreadableRecords.Select(kv => (kv.Key, kv.Value.Type)).ToArray();
+        return (current, backup) =>
+        {
+            var b = TryParse(backup);
+            if (b == null) return false;
+            var c = TryParse(current);
+            return checks.Any(k => !RecordReads(c, k.Key, k.Type) && RecordReads(b, k.Key, k.Type));
+        };
+    }
+
+    private static SaveDictionary TryParse(string text)
+    {
+        if (SaveJson.IsBlankOrNull(text)) return null;
+        try { return SaveDictionary.ParseOrThrow(text); }
+        catch (FormatException) { return null; }
+    }
+
+    /// <summary>Whether the record under key reads (as type, when known; as JSON otherwise).</summary>
+    internal static bool RecordReads(SaveDictionary d, string key, Type type)
+    {
+        if (d == null || d.GetUnparsedText(key) != null) return false;
+        var text = d.GetText(key);
+        if (SaveJson.IsBlankOrNull(text)) return false;
+        try
+        {
+            if (type != null) JsonSerializer.Deserialize(text, type, SaveJson.Records);
+            else JsonDocument.Parse(text, SaveJson.Document).Dispose();
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            return false;
         }
     }
 
@@ -262,7 +364,7 @@ public static partial class SaveSystem
     {
         if (value == null) return "null";
         var meta = GetCustomMeta(path);
-        meta.Revision++;
+        meta.Revision = SaveMeta.NextRevision(meta.Revision);
         meta.UpdatedUtcTicks = saveClock.UtcNow.Ticks;
         var node = JsonSerializer.SerializeToNode(value, value.GetType(), SaveJson.Records);
         if (node is JsonObject obj)

@@ -164,13 +164,18 @@ public sealed class SettingsHandOverTests : EngineTest
         Assert.Equal(0, _store.CloudSubscribers);
     }
 
-    [Fact]
-    public void The_saved_file_keeps_an_unreadable_record_and_the_others_after_a_save()
+    /// <summary>A record that no longer reads, and the version last played (an older one makes the start-up save the statistics).</summary>
+    [Theory]
+    [InlineData("KingSettingsDictionary", null)]
+    [InlineData("GameStatistics", "0.0.1")]
+    [InlineData("GameplayStatistics", "0.0.1")]
+    public void The_saved_file_keeps_an_unreadable_record_and_the_others_after_a_save(string unreadable, string lastPlayed)
     {
-        // A real save file: gameplay settings the player chose, and a king record that no longer reads.
+        // A real save file: gameplay settings the player chose, and a record that no longer reads.
+        const string badText = "[\"not\", \"a\", \"record\"]";
         var file = new SaveDictionary();
-        file.AddClass("GameplaySettings", new Settings.GameplaySettings { FasterUIAnimations = true, LastPlayedVersion = Application.Version });
-        file.SetText("KingSettingsDictionary", "[\"not\", \"a\", \"record\"]");
+        file.AddClass("GameplaySettings", new Settings.GameplaySettings { FasterUIAnimations = true, LastPlayedVersion = lastPlayed ?? Application.Version });
+        file.SetText(unreadable, badText);
         File.WriteAllText(Path.Combine(DataDir, SaveSystem.SaveFileName), file.Render());
         SaveSystem.ResetStaticState();
         Game.Source = new SaveStoreSource();
@@ -178,13 +183,17 @@ public sealed class SettingsHandOverTests : EngineTest
         MakeGame();
         Host.Step(3);
         Assert.True(GameplayManager.settings.FasterUIAnimations);
+        Assert.Equal(Application.Version, GameplayManager.settings.LastPlayedVersion);
         GameplayManager.SaveInternal();
         SaveSystem.hasLoadedSettings = true;
         SaveSystem.SaveImmediate();
 
         var after = SaveDictionary.ParseOrThrow(File.ReadAllText(Path.Combine(DataDir, SaveSystem.SaveFileName)));
-        Assert.Equal("[\"not\", \"a\", \"record\"]", after.GetText("KingSettingsDictionary"));
+        Assert.Equal(badText, after.GetText(unreadable));
         Assert.True(after.GetClass("GameplaySettings", Settings.GameplaySettings.Default).FasterUIAnimations);
+        Assert.Equal(Application.Version, after.GetClass("GameplaySettings", Settings.GameplaySettings.Default).LastPlayedVersion);
         Assert.True(MainMenuUI.MainMenuUI.Request_DevCode);
+        // The king manager leaves an unreadable record alone itself; the others are kept by the store.
+        if (unreadable != "KingSettingsDictionary") Assert.True(LoggedContaining($"[SaveSystem] record {unreadable} keeps its stored text"));
     }
 }

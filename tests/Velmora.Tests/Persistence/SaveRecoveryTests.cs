@@ -6,12 +6,121 @@ namespace Velmora.Tests.Persistence;
 
 public sealed class SaveRecoveryTests : SaveTest
 {
-    private static string GoodText(int counter)
+    private static string GoodText(int counter, string id = "aa") => SaveText(id, counter, counter);
+
+    private static string SaveText(string id, long revision, int counter)
     {
         var d = new SaveDictionary();
         d.AddClass("Counter", new CounterRecord { Counter = counter });
-        d.AddClass(SaveDictionary.MetaKey, new SaveMeta { SaveId = "aa", Revision = counter });
+        d.AddClass(SaveDictionary.MetaKey, new SaveMeta { SaveId = id, Revision = revision });
         return d.Render();
+    }
+
+    /// <summary>Members of a wrong shape: the record under "Counter" as it stands in the file.</summary>
+    public static TheoryData<string, string> BadRecords => new()
+    {
+        { "5", "record 'Counter' is Number, not an object" },
+        { "{\"Key\": \"Counter\"}", "record 'Counter' has no SerializedValue" },
+        { "{\"Key\": \"Counter\", \"SerializedValue\": 7}", "record 'Counter' has a SerializedValue of kind Number" },
+        { "{\"Key\": \"Counter\", \"SerializedValue\": {\"Counter\": 7}}", "record 'Counter' has a SerializedValue of kind Object" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRecords))]
+    public void A_record_of_the_wrong_shape_gets_its_default_and_every_other_record_loads(string member, string problem)
+    {
+        var good = new SaveDictionary();
+        good.AddClass("Other", new CounterRecord { Counter = 3 });
+        good.AddClass(SaveDictionary.MetaKey, new SaveMeta { SaveId = "aa", Revision = 4 });
+        var text = good.Render();
+        text = text[..text.LastIndexOf('}')].TrimEnd() + ",\n  \"Counter\": " + member + "\n}";
+        File.WriteAllText(MainPath, text);
+
+        SaveSystem.Initializing(true);
+
+        Assert.Equal(SaveFileSource.Main, SaveSystem.LastLoad.Source);
+        Assert.False(SaveSystem.SaveDataLost);
+        Assert.Equal(3, SaveSystem.Get("Other", new CounterRecord()).Counter);
+        Assert.Equal(SaveRecordStatus.Unreadable, SaveSystem.TryGet("Counter", new CounterRecord { Counter = -1 }, out var bad));
+        Assert.Equal(-1, bad.Counter);
+        Assert.True(LoggedContaining(problem));
+        Assert.Equal(member, File.ReadAllText(Assert.Single(Directory.GetFiles(DataDir, "VelmoraSettings.json.Counter.corrupt-*"))));
+
+        // The same save goes on (its id, the next revision), and the member is written back as it stood.
+        SaveSystem.Set("Counter", new CounterRecord { Counter = -1 });
+        SaveSystem.SaveImmediate();
+        var after = SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath));
+        Assert.Equal("aa", after.GetMeta().SaveId);
+        Assert.Equal(5, after.GetMeta().Revision);
+        using var memberAfter = System.Text.Json.JsonDocument.Parse(after.GetUnparsedText("Counter"));
+        using var memberBefore = System.Text.Json.JsonDocument.Parse(member);
+        Assert.True(System.Text.Json.JsonElement.DeepEquals(memberBefore.RootElement, memberAfter.RootElement));
+    }
+
+    /// <summary>
+    /// Candidates as "id:revision" (or "missing", "corrupt", "partial"); the save that must win, and where it came from.
+    /// </summary>
+    [Theory]
+    [InlineData("missing", "aa:6", "aa:5", 6, SaveFileSource.Temp)]
+    [InlineData("missing", "bb:9", "aa:5", 5, SaveFileSource.Backup)]   // a foreign temporary file
+    [InlineData("missing", "aa:3", "aa:5", 5, SaveFileSource.Backup)]   // a stale one
+    [InlineData("corrupt", "aa:6", "aa:5", 6, SaveFileSource.Temp)]
+    [InlineData("corrupt", "bb:6", "aa:5", 5, SaveFileSource.Backup)]
+    [InlineData("missing", "partial", "aa:5", 5, SaveFileSource.Backup)]
+    [InlineData("missing", "aa:2", "missing", 2, SaveFileSource.Temp)]
+    [InlineData("aa:5", "aa:6", "missing", 6, SaveFileSource.Temp)]     // a write that ended before its rename
+    [InlineData("aa:5", "bb:7", "aa:4", 5, SaveFileSource.Main)]
+    [InlineData("aa:5", "aa:5", "aa:4", 5, SaveFileSource.Main)]
+    public void The_newest_readable_candidate_of_the_same_save_wins(string main, string tmp, string bak, int expected, SaveFileSource source)
+    {
+        void Put(string path, string what)
+        {
+            if (what == "missing") return;
+            if (what == "corrupt") { File.WriteAllText(path, "{ broken"); return; }
+            if (what == "partial") { File.WriteAllText(path, GoodText(8)[..40]); return; }
+            var parts = what.Split(':');
+            int rev = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            File.WriteAllText(path, SaveText(parts[0], rev, rev));
+        }
+        Put(MainPath, main);
+        Put(MainPath + ".tmp", tmp);
+        Put(MainPath + ".bak", bak);
+
+        SaveSystem.Initializing(true);
+
+        Assert.Equal(expected, SaveSystem.Get("Counter", new CounterRecord()).Counter);
+        Assert.Equal(source, SaveSystem.LastLoad.Source);
+        Assert.False(SaveSystem.SaveDataLost);
+        var from = source switch { SaveFileSource.Temp => "VelmoraSettings.json.tmp", SaveFileSource.Backup => "VelmoraSettings.json.bak", _ => null };
+        Assert.Equal(from != null, LoggedContaining("[SaveSystem] continued from " + (from ?? "")));
+    }
+
+    [Fact]
+    public void A_save_with_an_unreadable_record_keeps_the_backup_in_which_it_reads_and_keeps_the_record_aside_once()
+    {
+        var bad = new SaveDictionary();
+        bad.SetText("Counter", "{\"Counter\": \"no longer a number\"}");
+        bad.AddClass(SaveDictionary.MetaKey, new SaveMeta { SaveId = "aa", Revision = 5 });
+        File.WriteAllText(MainPath, bad.Render());
+        File.WriteAllText(MainPath + ".bak", GoodText(4));
+
+        for (int start = 0; start < 2; start++)
+        {
+            SaveSystem.ResetStaticState();
+            GameServicesManager.ResetStaticState();
+            SaveSystem.Clock = Clock;
+            SaveSystem.Initializing(true);
+            Assert.Equal(SaveRecordStatus.Unreadable, SaveSystem.TryGet("Counter", new CounterRecord(), out _));
+            SaveSystem.Set("Other", new CounterRecord { Counter = start });
+            SaveSystem.SaveImmediate();
+            SaveSystem.SaveImmediate();
+        }
+
+        Assert.Equal(GoodText(4), File.ReadAllText(Assert.Single(Directory.GetFiles(DataDir, "VelmoraSettings.json.bak.kept-*"))));
+        Assert.Single(Directory.GetFiles(DataDir, "VelmoraSettings.json.Counter.corrupt-*"));
+        Assert.True(LoggedContaining("[SaveSystem] the unreadable record Counter is already kept as"));
+        // The save itself still holds the text that did not read.
+        Assert.Equal(bad.GetText("Counter"), SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath)).GetText("Counter"));
     }
 
     /// <summary>Bad main files and the problem the log must name.</summary>
@@ -22,8 +131,6 @@ public sealed class SaveRecoveryTests : SaveTest
         { "empty", "is empty" },
         { "null", "holds only null" },
         { "array", "expected an object of records, found Array" },
-        { "wrong records", "record 'Counter' is Number, not an object" },
-        { "no text", "record 'Counter' has no SerializedValue" },
         { "huge", "is too large" },
     };
 
@@ -40,8 +147,6 @@ public sealed class SaveRecoveryTests : SaveTest
             case "empty": File.WriteAllText(path, ""); break;
             case "null": File.WriteAllText(path, "null"); break;
             case "array": File.WriteAllText(path, "[1, 2, 3]"); break;
-            case "wrong records": File.WriteAllText(path, "{\"Counter\": 5}"); break;
-            case "no text": File.WriteAllText(path, "{\"Counter\": {\"Key\": \"Counter\"}}"); break;
             case "huge":
                 SaveFiles.MaxSaveBytes = 1 << 20;
                 using (var f = File.Create(path)) { f.SetLength((1 << 20) + 1); }

@@ -159,4 +159,62 @@ public sealed class SaveStoreTests : SaveTest
 
         Assert.Equal(4, SaveSystem.Get("Counter", new CounterRecord()).Counter);
     }
+
+    [Fact]
+    public void Storing_the_default_handed_out_keeps_an_unreadable_text_and_a_real_change_replaces_it()
+    {
+        SaveSystem.hasLoadedSettings = true;
+        const string bad = "{\"Counter\": \"from a newer version\"}";
+        SaveSystem.Live.SetText("Counter", bad);
+        var handedOut = SaveSystem.Get("Counter", new CounterRecord { Counter = 42 });
+
+        SaveSystem.Set("Counter", handedOut);
+        SaveSystem.SaveImmediate();
+        Assert.Equal(bad, SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath)).GetText("Counter"));
+        Assert.True(LoggedContaining("[SaveSystem] record Counter keeps its stored text"));
+
+        handedOut.Counter = 43;
+        SaveSystem.Set("Counter", handedOut);
+        SaveSystem.SaveImmediate();
+        Assert.Equal(43, SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath)).GetClass("Counter", new CounterRecord()).Counter);
+        Assert.True(LoggedContaining("[SaveSystem] record Counter changed: its unreadable text is replaced in the save (a copy is kept as VelmoraSettings.json.Counter.corrupt-"));
+        Assert.Equal(bad, File.ReadAllText(Assert.Single(Directory.GetFiles(DataDir, "VelmoraSettings.json.Counter.corrupt-*"))));
+    }
+
+    [Fact]
+    public void A_save_larger_than_the_store_reads_back_is_not_written_and_the_last_one_stays()
+    {
+        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 1 });
+        SaveSystem.SaveImmediate();
+        var before = File.ReadAllText(MainPath);
+        try
+        {
+            SaveFiles.MaxSaveBytes = 4096;
+            SaveSystem.Set("Counter", new CounterRecord { Counter = 2, Note = new string('x', 5000) });
+            Assert.Throws<SaveTooLargeException>(() => SaveSystem.SaveImmediate());
+            Assert.Throws<SaveTooLargeException>(() => SaveSystem.SaveCustom(Path.Combine(DataDir, "big.json"), new CounterRecord { Note = new string('x', 5000) }));
+            Assert.Equal(before, File.ReadAllText(MainPath));
+            Assert.False(File.Exists(MainPath + ".tmp"));
+            Assert.False(File.Exists(Path.Combine(DataDir, "big.json")));
+            Assert.True(LoggedContaining("above the 4096 bytes the store reads back; not written"));
+        }
+        finally { SaveFiles.MaxSaveBytes = 64L * 1024 * 1024; }
+    }
+
+    [Fact]
+    public void The_revision_stops_at_its_largest_value_instead_of_wrapping()
+    {
+        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.Live.AddClass(SaveDictionary.MetaKey, new SaveMeta { SaveId = "aa", Revision = long.MaxValue - 1 });
+        SaveSystem.SaveImmediate();
+        SaveSystem.SaveImmediate();
+        Assert.Equal(long.MaxValue, RevisionOnDisk());
+
+        var custom = Path.Combine(DataDir, "run.json");
+        SaveSystem.SaveCustom(custom, new CounterRecord());
+        SaveSystem.GetCustomMeta(custom).Revision = long.MaxValue;
+        SaveSystem.SaveCustom(custom, new CounterRecord());
+        Assert.Equal(long.MaxValue, SaveSystem.ReadCustomMeta(File.ReadAllText(custom)).Revision);
+    }
 }
