@@ -93,7 +93,7 @@ public sealed class AssetLoader : IResourceLoader
                 asset = reader.ReadAsset(root, typeof(ScriptableObject), "", Path.GetFileNameWithoutExtension(fullPath), path);
             }
             finally { _inProgress.Remove(path); }
-            if (reader.Problems.Count > 0) throw new ContentException(relativeFile, reader.Problems);
+            if (reader.Problems.Count > 0) throw new ContentException(relativeFile, reader.Problems, reader.FollowOn);
             return asset;
         }
     }
@@ -126,10 +126,18 @@ public sealed class AssetLoader : IResourceLoader
     {
         private readonly AssetLoader _owner;
         public readonly List<string> Problems = new();
+        /// <summary>Problems that only repeat another file's failure; that file reports the cause itself.</summary>
+        public readonly HashSet<string> FollowOn = new(StringComparer.Ordinal);
 
         public Reader(AssetLoader owner) => _owner = owner;
 
         private void Problem(string where, string what) => Problems.Add(string.IsNullOrEmpty(where) ? what : $"{where}: {what}");
+
+        private void FollowOnProblem(string where, string what)
+        {
+            Problem(where, what);
+            FollowOn.Add(Problems[^1]);
+        }
 
         /// <summary>Reads an asset object; <paramref name="path"/> is set only for the root asset of a file.</summary>
         public ScriptableObject ReadAsset(JsonElement obj, Type declared, string where, string defaultName, string path)
@@ -153,11 +161,17 @@ public sealed class AssetLoader : IResourceLoader
                 asset.ResourcePath = path;
                 _owner._inProgress[path] = asset;
             }
+            int before = Problems.Count;
             ReadFields(asset, type, obj, where, isAsset: true, isRoot: path != null);
             asset.RunValidation();
-            var own = new List<string>();
-            asset.CollectProblems(own);
-            foreach (var p in own) Problem(where, p);
+            // The asset's own rules only run on fields that read: a bad entry would otherwise also report its
+            // emptied list ("no playable king") as a second problem of the same cause.
+            if (Problems.Count == before)
+            {
+                var own = new List<string>();
+                asset.CollectProblems(own);
+                foreach (var p in own) Problem(where, p);
+            }
             asset.RunCreationStep();
             return asset;
         }
@@ -187,7 +201,16 @@ public sealed class AssetLoader : IResourceLoader
             }
             foreach (var f in fields)
             {
-                if (!f.IsDefined(typeof(RequiredAttribute), false) || failed.Contains(f)) continue;
+                if (failed.Contains(f)) continue;
+                if (!f.IsDefined(typeof(RequiredAttribute), false))
+                {
+                    // A number left out keeps its unedited value; when that value is outside the field's range the
+                    // field has to be authored.
+                    if (!seen.Contains(f) && f.GetCustomAttribute<RangeAttribute>() is { } r && IsNumber(f.FieldType)
+                        && Convert.ToDouble(f.GetValue(target), CultureInfo.InvariantCulture) is var d && (d < r.Min || d > r.Max))
+                        Problem(where, $"missing required field '{f.Name}'");
+                    continue;
+                }
                 var v = f.GetValue(target);
                 if (!seen.Contains(f)) Problem(where, $"missing required field '{f.Name}'");
                 else if (v == null || v is string s && s.Length == 0) Problem(Join(where, f.Name), "is required and empty");
@@ -445,9 +468,8 @@ public sealed class AssetLoader : IResourceLoader
                 try { loaded = Resources.LoadOrThrow(path, Resources.IsCached(path) ? typeof(object) : typeof(ScriptableObject)); }
                 catch (ContentException ce)
                 {
-                    Problem(where, ce.Message.Contains("is not a data asset", StringComparison.Ordinal)
-                        ? $"'{reference}' is not a data asset"
-                        : $"'{reference}' could not be loaded (see content/{file})");
+                    if (ce.Message.Contains("is not a data asset", StringComparison.Ordinal)) Problem(where, $"'{reference}' is not a data asset");
+                    else FollowOnProblem(where, $"'{reference}' could not be loaded (see content/{file})");
                     return false;
                 }
                 found = loaded as ScriptableObject;

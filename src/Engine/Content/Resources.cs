@@ -12,15 +12,25 @@ public sealed class ContentException : Exception
     {
         File = file;
         Lines = new[] { Message };
+        OwnLines = Lines;
     }
 
-    public ContentException(string file, IEnumerable<string> problems)
-        : this(file, problems.Select(p => $"content/{file}: {p}").ToArray()) { }
+    /// <summary>The lines whose cause is in this file; the others repeat the failure of a file it refers to.</summary>
+    public IReadOnlyList<string> OwnLines { get; }
 
-    private ContentException(string file, string[] lines) : base(string.Join("\n", lines))
+    public ContentException(string file, IEnumerable<string> problems)
+        : this(file, problems.Select(p => $"content/{file}: {p}").ToArray(), null) { }
+
+    /// <param name="followOn">Problems among <paramref name="problems"/> that only repeat another file's failure.</param>
+    public ContentException(string file, IEnumerable<string> problems, IReadOnlySet<string> followOn)
+        : this(file, problems.Select(p => $"content/{file}: {p}").ToArray(),
+            problems.Where(p => followOn?.Contains(p) != true).Select(p => $"content/{file}: {p}").ToArray()) { }
+
+    private ContentException(string file, string[] lines, string[] ownLines) : base(string.Join("\n", lines))
     {
         File = file;
         Lines = lines;
+        OwnLines = ownLines ?? lines;
     }
 }
 

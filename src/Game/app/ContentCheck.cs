@@ -1,10 +1,29 @@
+using System.Collections;
+using System.Reflection;
 using Velmora.Engine;
 
 namespace Velmora.Game;
 
-/// <summary>Loads every asset under content/ and reports problems as "content/&lt;file&gt;: &lt;problem&gt;".</summary>
+/// <summary>
+/// Loads every asset under content/ and reports problems as "content/&lt;file&gt;: &lt;problem&gt;": first the
+/// resources the game loads by fixed path, then every file, then the rules of <see cref="Rules"/> over what loaded.
+/// A problem is reported once, where its cause is: a file that fails only because a file it refers to failed adds
+/// no line of its own.
+/// </summary>
 public static class ContentCheck
 {
+    /// <summary>The cross-reference rules, one small rule each, run in this order over the loaded content.</summary>
+    public static readonly List<(string Name, Action<ContentCheckContext> Check)> Rules = new()
+    {
+        ("catalogue", Checks.CatalogueRule.Check),
+        ("terms", Checks.TermRule.Check),
+        ("year kind terms", Checks.YearKindTermRule.Check),
+        ("audio ids", Checks.AudioIdRule.Check),
+        ("templates", Checks.TemplateRule.Check),
+        ("scenes", Checks.SceneRule.Check),
+        ("king decks", Checks.KingDeckRule.Check),
+    };
+
     public static int Run(TextWriter output)
     {
         var problems = Collect();
@@ -16,66 +35,128 @@ public static class ContentCheck
     public static List<string> Collect()
     {
         ContentSetup.Install();
-        var problems = new List<string>();
-        var root = Resources.Root;
-        if (!Directory.Exists(root)) { problems.Add("content/: folder missing"); return problems; }
-        var loaded = new List<ScriptableObject>();
+        var context = new ContentCheckContext();
+        if (!Directory.Exists(Resources.Root))
+        {
+            context.Report("content/: folder missing");
+            return context.Problems;
+        }
+        // Plain JSON resources are read as their own type before the general pass reads them as text.
+        Checks.RequiredResourceRule.Check(context);
         foreach (var path in Resources.ListPaths(""))
         {
             try
             {
-                if (Resources.LoadOrThrow(path, typeof(object)) is ScriptableObject asset) loaded.Add(asset);
+                if (Resources.LoadOrThrow(path, typeof(object)) is ScriptableObject asset) context.Add(asset);
             }
-            catch (ContentException e) { problems.AddRange(e.Lines); }
+            catch (ContentException e) { foreach (var line in e.OwnLines) context.Report(line); }
         }
-        CheckCatalogue(loaded, problems);
-        CheckTerms(loaded, problems);
-        return problems;
+        foreach (var (_, check) in Rules) check(context);
+        return context.Problems;
+    }
+}
+
+/// <summary>What the rules of the content check see: the loaded assets, their fields, and where to report.</summary>
+public sealed class ContentCheckContext
+{
+    private readonly List<ScriptableObject> _assets = new();
+    private readonly List<string> _problems = new();
+    private readonly HashSet<string> _seen = new(StringComparer.Ordinal);
+
+    /// <summary>The data assets that loaded, one per file, in path order.</summary>
+    public IReadOnlyList<ScriptableObject> Assets => _assets;
+
+    public List<string> Problems => _problems;
+
+    public void Add(ScriptableObject asset)
+    {
+        if (asset.ResourcePath != null) _assets.Add(asset);
     }
 
-    /// <summary>Names and descriptions of cards, kings and difficulty levels need their English text.</summary>
-    private static void CheckTerms(List<ScriptableObject> loaded, List<string> problems)
+    /// <summary>Adds a whole line; the same line twice is reported once.</summary>
+    public void Report(string line)
     {
-        var english = Velmora.Engine.Localization.LocalizationManager.TableOf("English");
-        void Need(ScriptableObject asset, string field, string term)
+        if (_seen.Add(line)) _problems.Add(line);
+    }
+
+    /// <summary>"content/&lt;file of the asset&gt;: &lt;where&gt;: &lt;problem&gt;" (no where: the asset as a whole).</summary>
+    public void Report(ScriptableObject asset, string where, string problem)
+        => Report(string.IsNullOrEmpty(where) ? $"{FileOf(asset)}: {problem}" : $"{FileOf(asset)}: {where}: {problem}");
+
+    /// <summary>"content/…" with the extension, for an asset loaded from a file.</summary>
+    public static string FileOf(ScriptableObject asset) => "content/" + (Resources.FindFile(asset.ResourcePath) ?? asset.ResourcePath + ".json");
+
+    public static string FileOf(string resourcePath) => "content/" + (Resources.FindFile(resourcePath) ?? resourcePath + ".json");
+
+    /// <summary>Which fields carry a mark, with their values.</summary>
+    public readonly record struct MarkedValue(ScriptableObject Asset, string Where, object Value);
+
+    /// <summary>
+    /// Every value held by a field marked with <typeparamref name="TMark"/> in the loaded assets, their records,
+    /// lists and inline assets (assets referenced by path are visited as their own files). Each element of a
+    /// marked list comes on its own.
+    /// </summary>
+    public IEnumerable<MarkedValue> Marked<TMark>() where TMark : Attribute
+    {
+        var result = new List<MarkedValue>();
+        foreach (var asset in _assets)
+            Walk(asset, asset, "", typeof(TMark), result, new HashSet<object>(ReferenceEqualityComparer.Instance));
+        return result;
+    }
+
+    private static void Walk(ScriptableObject root, object target, string where, Type mark, List<MarkedValue> into, HashSet<object> visited)
+    {
+        if (target == null || !visited.Add(target)) return;
+        foreach (var f in AssetLoader.SerializedFields(target.GetType()))
         {
-            if (string.IsNullOrEmpty(term) || english.TryGetValue(term, out var text) && !string.IsNullOrEmpty(text)) return;
-            problems.Add($"content/{Resources.FindFile(asset.ResourcePath)}: {field}: no English text for the term '{term}' in content/localization/English.json");
-        }
-        foreach (var asset in loaded)
-        {
-            if (asset.ResourcePath == null) continue;
-            switch (asset)
+            var at = where.Length == 0 ? f.Name : where + "." + f.Name;
+            var value = f.GetValue(target);
+            bool marked = f.IsDefined(mark, false);
+            if (value is IList list)
             {
-                case Core.Itens.CardSo card:
-                    Need(card, "_itemName", card._itemName);
-                    Need(card, "_itemDescription", card._itemDescription);
-                    break;
-                case Core.KingSo king:
-                    Need(king, "KingNameKey", king.KingNameKey);
-                    Need(king, "KingShortNameKey", king.KingShortNameKey);
-                    Need(king, "KingSelectionKey", king.KingSelectionKey);
-                    Need(king, "KingRebellionKey", king.KingRebellionKey);
-                    Need(king, "KingChampionKey", king.KingChampionKey);
-                    Need(king, "UnlockKey", king.UnlockKey);
-                    Need(king, "LoreKey", king.LoreKey);
-                    break;
-                case Difficulty.DifficultyLevelSO level:
-                    Need(level, "Name", level.Name);
-                    break;
+                for (int i = 0; i < list.Count; i++)
+                {
+                    if (marked) into.Add(new MarkedValue(root, $"{at}[{i}]", list[i]));
+                    else Visit(root, list[i], $"{at}[{i}]", mark, into, visited);
+                }
             }
+            else if (marked) into.Add(new MarkedValue(root, at, value));
+            else Visit(root, value, at, mark, into, visited);
         }
     }
 
-    /// <summary>Every card asset must be in the catalogue, or saves and decks that name it cannot find it.</summary>
-    private static void CheckCatalogue(List<ScriptableObject> loaded, List<string> problems)
+    private static void Visit(ScriptableObject root, object value, string where, Type mark, List<MarkedValue> into, HashSet<object> visited)
     {
-        var catalogue = loaded.OfType<Core.GameEntitiesSO>().FirstOrDefault(c => c.ResourcePath == Core.GameEntitiesSO.ResourcePathName);
-        if (catalogue == null) return;
-        var listed = new HashSet<Core.Itens.CardSo>(ReferenceEqualityComparer.Instance);
-        foreach (var e in catalogue.entities) if (e?.Entity != null) listed.Add(e.Entity);
-        foreach (var card in loaded.OfType<Core.Itens.CardSo>())
-            if (!listed.Contains(card) && card.ResourcePath != null)
-                problems.Add($"content/{Resources.FindFile(card.ResourcePath)}: the card is not listed in content/{Core.GameEntitiesSO.ResourcePathName}.json");
+        if (value == null || value is string || value.GetType().IsPrimitive || value.GetType().IsEnum) return;
+        if (value is ScriptableObject nested && nested.ResourcePath != null) return;
+        if (value is EngineObject and not ScriptableObject) return;
+        if (value.GetType().Namespace?.StartsWith("System", StringComparison.Ordinal) == true) return;
+        Walk(root, value, where, mark, into, visited);
     }
+
+    private Dictionary<string, string> _english;
+
+    /// <summary>The English table as the file holds it now (not the game's cached copy).</summary>
+    public IReadOnlyDictionary<string, string> English => _english ??= ReadEnglish();
+
+    public bool HasEnglish(string term) => English.TryGetValue(term, out var text) && !string.IsNullOrEmpty(text);
+
+    private static Dictionary<string, string> ReadEnglish()
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        var text = Resources.ReadText("localization/English.json");
+        if (text == null) return table;
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(text, new System.Text.Json.JsonDocumentOptions
+            { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object)
+                foreach (var p in doc.RootElement.EnumerateObject())
+                    if (p.Value.ValueKind == System.Text.Json.JsonValueKind.String) table[p.Name] = p.Value.GetString();
+        }
+        catch (System.Text.Json.JsonException) { }   // reported by the required resources
+        return table;
+    }
+
+    public const string EnglishFile = "content/localization/English.json";
 }

@@ -9,7 +9,7 @@ namespace Difficulty;
 public class DifficultyLevelSO : ScriptableObject
 {
     /// <summary>The level's term (the asset's own name stays <c>name</c>).</summary>
-    [Required] public new string Name;
+    [Required, Core.Term] public new string Name;
     [Range(0)] public float ExpMultiplier = 1;
     [Range(0)] public float EnemyTroopMultiplier = 1;
     public bool DisableCataclysm;

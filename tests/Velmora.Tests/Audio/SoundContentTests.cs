@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using Core;
 using Velmora.Engine;
 using Xunit;
@@ -16,15 +15,12 @@ public sealed class SoundContentTests : EngineTest
         Assert.All(catalogue.IDs, e => Assert.True(e.Clip != null && e.Clip.Length > 0f, $"{e.ID}: clip {e.m_Clip} did not load"));
     }
 
+    // The ids content names (king music, boss music, death sounds) are held to the catalogue by the content check.
     [Fact]
-    public void The_ids_the_game_and_its_kings_name_are_in_the_catalogue()
+    public void The_ids_the_game_names_in_code_are_in_the_catalogue()
     {
         var catalogue = Resources.LoadOrThrow<GameAudioSO>("Audio/GameAudio");
-        var named = new List<string> { "Music_GameplayAmbience", "Music_MenuAmbience", "Music_MenuMusic", "UI_ButtonHover", "UI_ButtonClick" };
-        var kingFiles = Directory.GetFiles(Path.Combine(Resources.Root, "King"), "*.json");
-        foreach (var file in kingFiles)
-            foreach (Match m in Regex.Matches(File.ReadAllText(file), "\"(CalmMusicID|BattleMusicID|DeathSFX|BattleMusic)\"\\s*:\\s*\"([^\"]+)\""))
-                named.Add(m.Groups[2].Value);
+        var named = new[] { "Music_GameplayAmbience", "Music_MenuAmbience", "Music_MenuMusic", "UI_ButtonHover", "UI_ButtonClick" };
         Assert.All(named, id => Assert.NotNull(catalogue.GetAudio(id)));
     }
 }

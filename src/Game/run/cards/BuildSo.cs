@@ -9,7 +9,7 @@ public class BuildSo : CardSo
 {
     public bool ShowStats;
     /// <summary>Effect template spawned on the plot at each placement and each level.</summary>
-    public string PlaceEffect;
+    [TemplateName] public string PlaceEffect;
     public bool Offensive;
     public bool SupportBuilding;
     public bool recieveBoosts;

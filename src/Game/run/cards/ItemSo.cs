@@ -8,8 +8,8 @@ public abstract class ItemSo : ScriptableObject
 {
     public Sprite _itemSprite;
     /// <summary>The name term; also the card's identity in saves and in content equality.</summary>
-    [Required] public string _itemName;
-    public string _itemDescription;
+    [Required, Term] public string _itemName;
+    [Term] public string _itemDescription;
 
     public Sprite ItemSprite => _itemSprite;
     public string ItemNameString => _itemName;

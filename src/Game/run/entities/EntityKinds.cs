@@ -22,7 +22,7 @@ public class BalistaSO : EntitySo
 
 public class BastionSO : EntitySo
 {
-    public string AttackPrefab;
+    [TemplateName] public string AttackPrefab;
     public float SizeIncreasePerLevel = 0.1f;
     public int DefaultTeleportTimes = 1;
 }
@@ -47,14 +47,14 @@ public class BoarSO : EntitySo
 public class CampSO : EntitySo
 {
     public float statBoost = 1.02f;
-    public string EffectSFX;
+    [AudioId] public string EffectSFX;
 }
 
 public class CastleSO : EntitySo
 {
     public float attackMaxAltitude = 6f;
     public string attackCurve;
-    public string fireballDecreePrefab;
+    [TemplateName] public string fireballDecreePrefab;
     public float attackRangeIncreasePerLevel = 0.1f;
     public float fireballDamagePerStack = 1f;
 }
@@ -76,7 +76,7 @@ public class CemeterySO : EntitySo
 public class CodexSO : EntitySo
 {
     public int CardsPerLevel = 1;
-    public string ActivationEffectPrefab;
+    [TemplateName] public string ActivationEffectPrefab;
 }
 
 public class ConcabulatorSO : EntitySo
@@ -145,7 +145,7 @@ public class DwarfSO : EntitySo
 
 public class EntSO : EntitySo
 {
-    public string GrassPrefab;
+    [TemplateName] public string GrassPrefab;
     public int MaxSimultaneousAttacks = 10;
     public float RangeIncreasePerLevel = 0.25f;
 }
@@ -186,13 +186,13 @@ public class GreatHallSO : EntitySo
     public float SpawnRandomness;
     public float RainbowRayWidth;
     public Vector3 BossSpawnOffset;
-    public string BossSpawnSfx;
+    [AudioId] public string BossSpawnSfx;
 }
 
 public class HoundSO : EntitySo
 {
     public float DamageBoostPerDigit;
-    public string EffectSfx;
+    [AudioId] public string EffectSfx;
 }
 
 public class LeechSO : EntitySo
@@ -229,7 +229,7 @@ public class MercenarySO : EntitySo
 
 public class MothershipSO : EntitySo
 {
-    public string corePrefab;
+    [TemplateName] public string corePrefab;
     public Vector3 startBattlePosition = new Vector3(9f, -5f, 0f);
     public Vector3 multiplayerEnemyStartBattlePosition = new Vector3(9f, -5f, 0f);
     public Vector3 level1SliderOffset;
@@ -251,7 +251,7 @@ public class OrbiterSO : EntitySo
 
 public class OrchardSO : EntitySo
 {
-    public string rootPrefab;
+    [TemplateName] public string rootPrefab;
     public int rootsPerLevel = 3;
     public float StunDuration = 9f;
 }
@@ -302,7 +302,7 @@ public class ReactorSO : EntitySo
     public Vector2 rayOffsetLevel1;
     public Vector2 rayOffsetLevel2;
     public Vector2 rayOffsetLevel3;
-    public string m_SpawnSFX;
+    [AudioId] public string m_SpawnSFX;
 
 }
 
@@ -310,12 +310,12 @@ public class RecyclerSO : EntitySo
 {
     public float damageBoostPerLevel = 0.03f;
     public Vector3 effectOffset = new Vector3(0f, 0.7f, 0f);
-    public string EffectSFX;
+    [AudioId] public string EffectSFX;
 }
 
 public class ReflectorSO : EntitySo
 {
-    public string AttackSfx;
+    [AudioId] public string AttackSfx;
     public Vector2[] ProjectileOffsets = System.Array.Empty<Vector2>();
     public Color[] ProjectileColors = System.Array.Empty<Color>();
     public Vector3 Level1SpriteOffset;
@@ -380,7 +380,7 @@ public class SplicerSO : EntitySo
 
 public class SporeSO : EntitySo
 {
-    public string sporePrefab;
+    [TemplateName] public string sporePrefab;
     public float maxAltitude;
     public string altitudeCurve;
 }
@@ -408,12 +408,12 @@ public class TempleSO : EntitySo
 public class ThiefSO : EntitySo
 {
     public float teleportDistance = 5f;
-    public string teleportParticles;
+    [TemplateName] public string teleportParticles;
 }
 
 public class TrapperSO : EntitySo
 {
-    public string trapPrefab;
+    [TemplateName] public string trapPrefab;
     public int maxTraps;
     public float immobilizationDuration = 1f;
     public float trapRangeLevel1 = 1f;
@@ -422,7 +422,7 @@ public class TrapperSO : EntitySo
     public Sprite trapSpriteLevel1;
     public Sprite trapSpriteLevel2;
     public Sprite trapSpriteLevel3;
-    public string trapActivationSFX;
+    [AudioId] public string trapActivationSFX;
 
     public float GetTrapRange(long level) => level switch
     {
@@ -445,7 +445,7 @@ public class TrashmakerSO : EntitySo
 {
     public int TrashCardsPerLevel;
     public Vector3 EffectOffset;
-    public string ActivationSfx;
+    [AudioId] public string ActivationSfx;
 }
 
 public class TrebuchetSO : EntitySo
@@ -475,13 +475,13 @@ public class VaultSO : EntitySo
 
 public class WallMakerSO : EntitySo
 {
-    public string wallsPrefab;
+    [TemplateName] public string wallsPrefab;
     public float healthBoostPerYear = 1.1f;
 }
 
 public class WallsSO : EntitySo
 {
-    public string layerPrefab;
+    [TemplateName] public string layerPrefab;
     public string opacityCurve;
     public Sprite wallLevel1Sprite;
     public Vector3 wallLevel1Offset;
@@ -520,7 +520,7 @@ public class WarlordSO : EntitySo
     public float attackProjectileScale = 0.4f;
     public float attackProjectileMaxAltitude = 8f;
     public float attackProjectileDuration = 1f;
-    public string attackArrowParticlesPrefab;
+    [TemplateName] public string attackArrowParticlesPrefab;
 }
 
 public class WarperSO : EntitySo

@@ -10,13 +10,13 @@ namespace Core;
 public class KingSo : ScriptableObject
 {
     public Sprite KingPreviewCard, KingGrayPreviewCard;
-    public string KingNameKey = "King_";
-    public string KingShortNameKey = "UI_";
-    public string KingSelectionKey = "KingSelection_";
-    public string KingRebellionKey = "KingRebellion_";
-    public string KingChampionKey = "KingChampion_";
-    public string UnlockKey = "KingUnlock_";
-    public string LoreKey;
+    [Term] public string KingNameKey = "King_";
+    [Term] public string KingShortNameKey = "UI_";
+    [Term] public string KingSelectionKey = "KingSelection_";
+    [Term] public string KingRebellionKey = "KingRebellion_";
+    [Term] public string KingChampionKey = "KingChampion_";
+    [Term] public string UnlockKey = "KingUnlock_";
+    [Term] public string LoreKey;
     public Sprite KingLoreCard;
     public Color KingColor, ChallengePreviewColor, TroopColor, HitColor, DescriptionVariableColor, DescriptionMentionHoverColor, HighlightColor,
         TypeColor, TooltipColor, TreasureChestColor, SelectionBackground, SliderActive, SliderInactive, TroopCountFill, TroopCountOutline;
@@ -34,12 +34,12 @@ public class KingSo : ScriptableObject
     public ScriptableObject UnlockMechanism;
     public ScriptableObject Skins;
     /// <summary>Name of the king's map template.</summary>
-    public string MapPrefab;
+    [TemplateName] public string MapPrefab;
     public CardOwnership Owner;
     public Vector2 AttackOffset;
     public Color PowerReadyColor, PowerRechargeColor;
-    public string CalmMusicID, BattleMusicID;
-    public string DeathSFX;
+    [AudioId] public string CalmMusicID, BattleMusicID;
+    [AudioId] public string DeathSFX;
 
     /// <summary>The translated king name (the asset's own name stays <c>name</c>).</summary>
     public string kingName => LocalizationManager.GetTranslation(KingNameKey);

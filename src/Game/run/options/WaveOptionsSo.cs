@@ -49,8 +49,8 @@ public class WaveOptionsSo : ScriptableObject
 
     // Reverse (negative) years
     public TroopSo ReverseWaveBoss;
-    public string ReverseWaveTitleTerm;
-    public string ReverseWaveSubtitleTerm;
+    [Term] public string ReverseWaveTitleTerm;
+    [Term] public string ReverseWaveSubtitleTerm;
 
     // Enemy army
     [Range(1)] public uint StartPoints;
@@ -144,7 +144,7 @@ public class WaveOptionsSo : ScriptableObject
     public int DiplomatPrice = 30;
     [Required] public KingCollectionSo Kings;
     /// <summary>Names of the formation templates armies stand in.</summary>
-    public string[] Formations = Array.Empty<string>();
+    [TemplateName] public string[] Formations = Array.Empty<string>();
 
     private static WaveOptionsSo s_Override;
     private static WaveOptionsSo s_Loaded;

@@ -86,16 +86,108 @@ public sealed class ContentCheckTests : IDisposable
         { "unknown class", "Entities/GlobalSettings.json", o => o["$type"] = "NoSuchSo", "content/Entities/GlobalSettings.json: unknown asset class 'NoSuchSo'" },
         { "name without English text", "Cards/Troops/Cultist.json", o => o["_itemName"] = "Card_Nobody", "content/Cards/Troops/Cultist.json: _itemName: no English text for the term 'Card_Nobody' in content/localization/English.json" },
         { "text for a number", "WaveOptions.json", o => o["MaxUnits"] = "many", "content/WaveOptions.json: MaxUnits: expected a number, found text \"many\"" },
+        { "number left out that has no usable default", "WaveOptions.json", o => o.Remove("NormalSpeed"), "content/WaveOptions.json: missing required field 'NormalSpeed'" },
+        { "unit limit left out", "WaveOptions.json", o => o.Remove("MaxUnits"), "content/WaveOptions.json: missing required field 'MaxUnits'" },
+        { "cap left out", "WaveOptions.json", o => o.Remove("HPCap"), "content/WaveOptions.json: missing required field 'HPCap'" },
+        { "run tuning missing", "WaveOptions.json", Delete, "content/WaveOptions.json: missing (the game loads it at this path)" },
+        { "difficulty missing", "Difficulty/DifficultySO.json", Delete, "content/Difficulty/DifficultySO.json: missing (the game loads it at this path)" },
+        { "experience missing", "Experience/ExperienceSO.json", Delete, "content/Experience/ExperienceSO.json: missing (the game loads it at this path)" },
+        { "entity registry missing", "Entities/GameEntities.json", Delete, "content/Entities/GameEntities.json: missing (the game loads it at this path)" },
+        { "plain resource of the wrong shape", "Game.json", o => o["options"] = new JsonArray(), "content/Game.json: malformed JSON" },
+        { "music id not in the catalogue", "King/KingOfBlood.json", o => o["CalmMusicID"] = "Music_Nowhere", "content/King/KingOfBlood.json: CalmMusicID: no sound 'Music_Nowhere' in content/Audio/GameAudio.json" },
+        { "death sound not in the catalogue", "King/KingOfStone.json", o => o["DeathSFX"] = "King_Death_Nobody", "content/King/KingOfStone.json: DeathSFX: no sound 'King_Death_Nobody' in content/Audio/GameAudio.json" },
+        { "boss music not in the catalogue", "Cards/Bosses/Boss_Blood.json", o => o["BattleMusic"] = "Music_Boss_Nowhere", "content/Cards/Bosses/Boss_Blood.json: BattleMusic: no sound 'Music_Boss_Nowhere' in content/Audio/GameAudio.json" },
+        { "deck without its boss", "Decks/Deck_KingOfBlood.json", o => o.Remove("Boss"), "content/Decks/Deck_KingOfBlood.json: Boss: the deck of KingOfBlood has no boss for its boss year" },
+        { "deck without its castle", "Decks/Deck_KingOfStone.json", o => RemoveCard(o, "Cards/Castles/Castle_Stone"), "content/Decks/Deck_KingOfStone.json: the deck does not hold its king's castle card 'Cards/Castles/Castle_Stone' (content/King/KingOfStone.json)" },
+        { "castle that is no castle card", "King/KingOfBlood.json", o => o["Castle"] = "Cards/Buildings/BloodAltar", "content/King/KingOfBlood.json: Castle: 'Cards/Buildings/BloodAltar' is a BuildSo, not a castle card" },
+        { "king term without English text", "King/KingOfBlood.json", o => o["LoreKey"] = "KingLore_Nobody", "content/King/KingOfBlood.json: LoreKey: no English text for the term 'KingLore_Nobody' in content/localization/English.json" },
+        { "year kind without English text", "localization/English.json", o => o.Remove("WaveType_Merchant_Desc"), "content/localization/English.json: no English text for the term 'WaveType_Merchant_Desc' (the year kind Merchant)" },
     };
+
+    /// <summary>Stands for "delete the file" in the table.</summary>
+    private static readonly Action<JsonObject> Delete = _ => { };
+
+    private static void RemoveCard(JsonObject deck, string card)
+    {
+        var entries = deck["_groupArray"]!.AsArray();
+        entries.Remove(entries.First(e => (string)e!["Card"]! == card));
+    }
 
     [Theory, MemberData(nameof(Breaks))]
     public void A_broken_copy_gives_a_clear_line_and_exit_1(string _, string file, Action<JsonObject> change, string expected)
     {
+        if (ReferenceEquals(change, Delete)) File.Delete(Path.Combine(_copy, file));
+        else Edit(file, change);
+        var (code, lines) = Check(_copy);
+        Assert.Equal(1, code);
+        Assert.Contains(lines, l => l == expected || expected.EndsWith(": malformed JSON") && l.StartsWith(expected + " ("));
+        Assert.All(lines.SkipLast(1), l => Assert.StartsWith("content/", l));
+    }
+
+    public static TheoryData<string, string, Action<JsonObject>, string> RootCauses => new()
+    {
+        { "bad king entry", "King/GameKings.json", o => o["_groupArray"]![0]!["King"] = "King/NoSuchKing", "content/King/GameKings.json: _groupArray[0].King: no asset 'King/NoSuchKing'" },
+        { "bad difficulty level", "Difficulty/DifficultySO.json", o => o["Levels"]![1] = "Difficulty/Levels/NoSuchLevel", "content/Difficulty/DifficultySO.json: Levels[1]: no asset 'Difficulty/Levels/NoSuchLevel'" },
+        // The deck is read by the king, the king by the collection, the collection by the run tuning: one line.
+        { "broken file others refer to", "Decks/Deck_KingOfBlood.json", o => o["BossCount"] = -1, "content/Decks/Deck_KingOfBlood.json: BossCount: -1 is out of range (at least 0)" },
+    };
+
+    [Theory, MemberData(nameof(RootCauses))]
+    public void One_root_cause_gives_one_line(string _, string file, Action<JsonObject> change, string expected)
+    {
         Edit(file, change);
         var (code, lines) = Check(_copy);
         Assert.Equal(1, code);
-        Assert.Contains(expected, lines);
-        Assert.All(lines.SkipLast(1), l => Assert.StartsWith("content/", l));
+        Assert.Equal(new[] { expected, "content: 1 problem(s)" }, lines);
+    }
+
+    [Fact]
+    public void Template_names_are_held_to_the_registered_templates()
+    {
+        Resources.Root = _shipped;
+        foreach (var name in ShippedTemplateNames()) TemplateCatalog.Register(name);
+        try
+        {
+            Assert.Equal(new[] { "content: ok" }, Check(_shipped).lines);
+            Edit("Cards/Troops/Cultist.json", o => o["ObjectPrefab"] = "Troop_Nobody");
+            Edit("WaveOptions.json", o => o["Formations"]![1] = "Formation_Nowhere");
+            var (code, lines) = Check(_copy);
+            Assert.Equal(1, code);
+            Assert.Equal(new[]
+            {
+                "content/Cards/Troops/Cultist.json: ObjectPrefab: no template 'Troop_Nobody'",
+                "content/WaveOptions.json: Formations[1]: no template 'Formation_Nowhere'",
+                "content: 2 problem(s)",
+            }, lines);
+        }
+        finally { TemplateCatalog.Clear(); }
+    }
+
+    private static List<string> ShippedTemplateNames()
+    {
+        ContentSetup.Install();
+        var context = new ContentCheckContext();
+        foreach (var path in Resources.ListPaths(""))
+            try { if (Resources.LoadOrThrow(path, typeof(object)) is ScriptableObject a) context.Add(a); } catch (ContentException) { }
+        return context.Marked<TemplateNameAttribute>().Select(m => m.Value as string).Where(n => !string.IsNullOrEmpty(n)).ToList();
+    }
+
+    /// <summary>A content class with a scene field, registered for the scene rule's case only.</summary>
+    public sealed class SceneLinkSo : ScriptableObject
+    {
+        [Scene] public string NextScene;
+    }
+
+    [Fact]
+    public void Scene_names_are_held_to_the_scene_registry()
+    {
+        ContentSetup.Install();
+        AssetLoader.Instance.RegisterType(typeof(SceneLinkSo));
+        File.WriteAllText(Path.Combine(_copy, "SceneLinkGood.json"), "{ \"$type\": \"SceneLinkSo\", \"NextScene\": \"MainMenu\" }");
+        File.WriteAllText(Path.Combine(_copy, "SceneLinkBad.json"), "{ \"$type\": \"SceneLinkSo\", \"NextScene\": \"NoSuchScene\" }");
+        var (code, lines) = Check(_copy);
+        Assert.Equal(1, code);
+        Assert.Equal(new[] { "content/SceneLinkBad.json: NextScene: no scene 'NoSuchScene'", "content: 1 problem(s)" }, lines);
     }
 
     [Fact]

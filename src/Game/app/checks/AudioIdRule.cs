@@ -1,0 +1,21 @@
+using Velmora.Engine;
+
+namespace Velmora.Game.Checks;
+
+/// <summary>Music and sound ids in content (fields marked <see cref="Core.AudioIdAttribute"/>) are in the sound catalogue.</summary>
+public static class AudioIdRule
+{
+    public const string CataloguePath = "Audio/GameAudio";
+
+    public static void Check(ContentCheckContext context)
+    {
+        Core.GameAudioSO catalogue;
+        try { catalogue = Resources.FindFile(CataloguePath) == null ? null : Resources.LoadOrThrow<Core.GameAudioSO>(CataloguePath); }
+        catch (ContentException) { return; }   // the required resources report it
+        if (catalogue == null) return;
+        var ids = new HashSet<string>(catalogue.IDs.Where(e => e?.ID != null).Select(e => e.ID), StringComparer.Ordinal);
+        foreach (var (asset, where, value) in context.Marked<Core.AudioIdAttribute>())
+            if (value is string id && id.Length > 0 && !ids.Contains(id))
+                context.Report(asset, where, $"no sound '{id}' in content/{CataloguePath}.json");
+    }
+}

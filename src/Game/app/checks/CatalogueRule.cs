@@ -1,0 +1,16 @@
+namespace Velmora.Game.Checks;
+
+/// <summary>Every card asset must be in the catalogue, or saves and decks that name it cannot find it.</summary>
+public static class CatalogueRule
+{
+    public static void Check(ContentCheckContext context)
+    {
+        var catalogue = context.Assets.OfType<Core.GameEntitiesSO>().FirstOrDefault(c => c.ResourcePath == Core.GameEntitiesSO.ResourcePathName);
+        if (catalogue == null) return;
+        var listed = new HashSet<Core.Itens.CardSo>(ReferenceEqualityComparer.Instance);
+        foreach (var e in catalogue.entities) if (e?.Entity != null) listed.Add(e.Entity);
+        foreach (var card in context.Assets.OfType<Core.Itens.CardSo>())
+            if (!listed.Contains(card))
+                context.Report(card, "", $"the card is not listed in content/{Core.GameEntitiesSO.ResourcePathName}.json");
+    }
+}

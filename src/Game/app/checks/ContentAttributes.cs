@@ -1,0 +1,44 @@
+namespace Core
+{
+    /// <summary>A localization term: the content check wants its English text.</summary>
+    [AttributeUsage(AttributeTargets.Field)]
+    public sealed class TermAttribute : Attribute { }
+
+    /// <summary>An id of the sound catalogue ("Audio/GameAudio"): music or a sound effect.</summary>
+    [AttributeUsage(AttributeTargets.Field)]
+    public sealed class AudioIdAttribute : Attribute { }
+
+    /// <summary>The name of a scene-object template the game raises (a troop, a building, a map, a formation, an effect).</summary>
+    [AttributeUsage(AttributeTargets.Field)]
+    public sealed class TemplateNameAttribute : Attribute { }
+
+    /// <summary>
+    /// The names of the scene-object templates the game can raise. Whoever builds templates registers their names,
+    /// and the content check holds every template name in content to them.
+    /// </summary>
+    public static class TemplateCatalog
+    {
+        private static readonly HashSet<string> Names = new(StringComparer.Ordinal);
+
+        public static void Register(string name)
+        {
+            if (!string.IsNullOrWhiteSpace(name)) lock (Names) Names.Add(name);
+        }
+
+        public static bool IsKnown(string name)
+        {
+            lock (Names) return Names.Contains(name);
+        }
+
+        /// <summary>Whether any template is registered; with none there is nothing to hold names to.</summary>
+        public static bool Any
+        {
+            get { lock (Names) return Names.Count > 0; }
+        }
+
+        public static void Clear()
+        {
+            lock (Names) Names.Clear();
+        }
+    }
+}

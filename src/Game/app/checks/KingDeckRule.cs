@@ -1,0 +1,30 @@
+using Core;
+using Core.Itens;
+
+namespace Velmora.Game.Checks;
+
+/// <summary>
+/// A king's deck holds the king's castle card and names the boss of its boss year; the castle is a castle card.
+/// Kings whose armies the run raises (any king of a collection) are held to it.
+/// </summary>
+public static class KingDeckRule
+{
+    public static void Check(ContentCheckContext context)
+    {
+        foreach (var king in context.Assets.OfType<KingSo>())
+        {
+            if (king.Castle != null && king.Castle is not CastleSo)
+                context.Report(king, "Castle", $"'{king.Castle.ResourcePath ?? king.Castle.name}' is a {king.Castle.GetType().Name}, not a castle card");
+            var deck = king.KingDeck;
+            if (deck == null) continue;
+            var target = deck.ResourcePath != null ? (Velmora.Engine.ScriptableObject)deck : king;
+            string where = deck.ResourcePath != null ? "" : "KingDeck";
+            if (king.Castle != null && !deck.GroupArray.Any(e => ReferenceEquals(e?.Card, king.Castle)))
+                context.Report(target, where, $"the deck does not hold its king's castle card '{king.Castle.ResourcePath ?? king.Castle.name}' ({ContentCheckContext.FileOf(king)})");
+            if (deck.Boss == null)
+                context.Report(target, Join(where, "Boss"), $"the deck of {king.name} has no boss for its boss year");
+        }
+    }
+
+    private static string Join(string where, string member) => where.Length == 0 ? member : where + "." + member;
+}
