@@ -44,6 +44,13 @@ public interface IInputSource
     void SetCursorVisible(bool visible);
     /// <summary>Locked: the pointer is hidden and held by the window; unlocked: free.</summary>
     void SetCursorLocked(bool locked);
+
+    /// <summary>Called once at the start of each sample, before any state is read: takes the events since the last one.</summary>
+    void BeginSample() { }
+    /// <summary>Presses of a key reported as events since the last sample (0 where only states are known).</summary>
+    int KeyPresses(int key) => 0;
+    /// <summary>Presses of a mouse button reported as events since the last sample (0 where only states are known).</summary>
+    int MousePresses(MouseButton b) => 0;
 }
 
 /// <summary>A writable device set for tests and for the virtual mouse.</summary>
@@ -58,6 +65,28 @@ public sealed class FakeInputSource : IInputSource
     public bool CursorVisible = true;
     public bool CursorLocked;
     public int WarpCount;
+    private readonly Dictionary<int, int> _keyTaps = new(), _keyTapsTaken = new();
+    private readonly int[] _clicks = new int[3], _clicksTaken = new int[3];
+
+    /// <summary>A key pressed and released between two samples (a tap quicker than a frame).</summary>
+    public void Tap(int key) { _keyTaps[key] = _keyTaps.GetValueOrDefault(key) + 1; }
+    /// <summary>A button pressed and released between two samples.</summary>
+    public void QuickClick(MouseButton b = MouseButton.Left) => _clicks[(int)b]++;
+    /// <summary>A press event of a key that is (also) held: a real press seen as an event as well as a state.</summary>
+    public void PressEvent(int key) { Keys.Add(key); Tap(key); }
+    public void PressEvent(MouseButton b) { MouseButtons.Add(b); _clicks[(int)b]++; }
+
+    public void BeginSample()
+    {
+        _keyTapsTaken.Clear();
+        foreach (var (k, n) in _keyTaps) _keyTapsTaken[k] = n;
+        _keyTaps.Clear();
+        Array.Copy(_clicks, _clicksTaken, 3);
+        Array.Clear(_clicks);
+    }
+
+    public int KeyPresses(int key) => _keyTapsTaken.GetValueOrDefault(key);
+    public int MousePresses(MouseButton b) => _clicksTaken[(int)b];
 
     public sealed class FakePad
     {
@@ -92,6 +121,9 @@ public static class InputDevices
     private const int KeyCount = 400;
     private static readonly bool[] KeysNow = new bool[KeyCount], KeysPrev = new bool[KeyCount];
     private static readonly bool[] MouseNow = new bool[3], MousePrev = new bool[3];
+    // Presses reported as events and not shown as a down edge yet (a tap between two samples shows next frame's edge).
+    private static readonly byte[] KeysPending = new byte[KeyCount], MousePending = new byte[3];
+    private const int MaxPending = 4;
     private const int MaxPads = 4, ButtonCount = 15;
     private static readonly bool[,] PadNow = new bool[MaxPads, ButtonCount], PadPrev = new bool[MaxPads, ButtonCount];
     private static readonly float[,] Axes = new float[MaxPads, 6];
@@ -151,14 +183,19 @@ public static class InputDevices
     {
         var s = Source;
         int frame = Time.frameCount;
+        s.BeginSample();
         Array.Copy(KeysNow, KeysPrev, KeyCount);
         for (int k = 0; k < KeyCount; k++)
         {
-            KeysNow[k] = s.IsKeyDown(k);
-            if (KeysNow[k] != KeysPrev[k] || KeysNow[k]) { if (KeysNow[k] != KeysPrev[k]) LastKeyboardFrame = frame; }
+            KeysNow[k] = Shown(KeysPrev[k], s.IsKeyDown(k), s.KeyPresses(k), ref KeysPending[k]);
+            if (KeysNow[k] != KeysPrev[k]) LastKeyboardFrame = frame;
         }
         Array.Copy(MouseNow, MousePrev, 3);
-        for (int b = 0; b < 3; b++) { MouseNow[b] = s.IsMouseDown((MouseButton)b); if (MouseNow[b] != MousePrev[b]) LastMouseFrame = frame; }
+        for (int b = 0; b < 3; b++)
+        {
+            MouseNow[b] = Shown(MousePrev[b], s.IsMouseDown((MouseButton)b), s.MousePresses((MouseButton)b), ref MousePending[b]);
+            if (MouseNow[b] != MousePrev[b]) LastMouseFrame = frame;
+        }
         var pos = s.MousePosition;
         foreach (var f in PositionFilters) pos = f(pos);
         // the first sample has no previous position: no motion
@@ -227,6 +264,19 @@ public static class InputDevices
         try { Updated?.Invoke(); } catch (Exception e) { Log.Exception(e, "InputDevices"); }
     }
 
+    /// <summary>
+    /// The state shown this frame from the one shown last frame, the held state and the presses reported since:
+    /// every press shows one down edge, a press released before the sample is held for one frame, and a release and
+    /// press between two samples shows the release first.
+    /// </summary>
+    private static bool Shown(bool shownBefore, bool held, int presses, ref byte pending)
+    {
+        if (presses > 0) pending = (byte)Math.Min(MaxPending, pending + presses);
+        if (shownBefore) return pending == 0 && held;
+        if (pending > 0) { pending--; return true; }
+        return held;
+    }
+
     /// <summary>Whether any keyboard key is held.</summary>
     public static bool AnyKeyHeld { get { for (int k = 0; k < KeyCount; k++) if (KeysNow[k]) return true; return false; } }
     /// <summary>Whether any keyboard key went down this frame.</summary>
@@ -293,6 +343,7 @@ public static class InputDevices
     {
         Source = source ?? new FakeInputSource();
         Array.Clear(KeysNow); Array.Clear(KeysPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
+        Array.Clear(KeysPending); Array.Clear(MousePending);
         Array.Clear(PadNow); Array.Clear(PadPrev); Array.Clear(Axes); Array.Clear(PadConnected); Array.Clear(PadNames); Array.Clear(Families);
         TouchList.Clear(); TouchPrev.Clear();
         MousePosition = MouseDelta = MouseWheel = Vector2.Zero;

@@ -6,6 +6,27 @@ namespace Velmora.Engine.Input;
 /// <summary>Keyboard, mouse, gamepads and touches read from Raylib.</summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    private const int KeyCount = 400;
+    private readonly byte[] _keyPresses = new byte[KeyCount];
+
+    /// <summary>Drains Raylib's queue of key presses (kept even when the key was released before the poll).</summary>
+    public void BeginSample()
+    {
+        GlfwMouseHook.TryInstall();
+        Array.Clear(_keyPresses);
+        for (int guard = 0; guard < 64; guard++)
+        {
+            int key = Raylib.GetKeyPressed();
+            if (key <= 0) break;
+            if (key < KeyCount && _keyPresses[key] < 255) _keyPresses[key]++;
+        }
+        for (int b = 0; b < 3; b++) _mousePresses[b] = GlfwMouseHook.TakePresses(b);
+    }
+
+    private readonly int[] _mousePresses = new int[3];
+    public int KeyPresses(int key) => (uint)key < KeyCount ? _keyPresses[key] : 0;
+    public int MousePresses(MouseButton b) => _mousePresses[(int)b];
+
     public bool IsKeyDown(int key) => key > 0 && Raylib.IsKeyDown((KeyboardKey)key);
     public Vector2 MousePosition => Raylib.GetMousePosition();
     public Vector2 MouseWheel => Raylib.GetMouseWheelMoveV();

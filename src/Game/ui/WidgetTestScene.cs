@@ -51,7 +51,8 @@ public static class WidgetTestScene
         col.ChildForceExpandHeight = false;
 
         var play = WidgetKit.Button("Play", left.RectTransform, "Play");
-        play.OnClick.AddListener(() => screen.Say("Play pressed"));
+        int plays = 0;
+        play.OnClick.AddListener(() => screen.Say("Play pressed (" + (++plays).ToString(CultureInfo.InvariantCulture) + ")"));
         var popupButton = WidgetKit.Button("ShowPopup", left.RectTransform, "Show a popup");
         popupButton.OnClick.AddListener(screen.ShowPopup);
 

@@ -77,6 +77,16 @@ public sealed class SceneFlowTests : EngineTest
     }
 
     [Fact]
+    public void A_click_quicker_than_a_frame_skips_the_intro()
+    {
+        StepUntilScene("IntroductionVideo", 12f);
+        Host.Step(60);
+        Keys.QuickClick();
+        Host.Step();
+        Assert.True(GameObject.FindFirstObjectByType<SkipIntroductionVideo>()._skipVideo);
+    }
+
+    [Fact]
     public void An_intro_without_its_player_logs_it_and_can_still_be_skipped()
     {
         StepUntilScene("IntroductionVideo", 12f);

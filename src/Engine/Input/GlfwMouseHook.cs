@@ -1,0 +1,124 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+
+namespace Velmora.Engine.Input;
+
+/// <summary>
+/// Counts mouse-button presses as the window system reports them. Raylib keeps only the button's state at each
+/// poll, so a click whose press and release arrive between two polls (a quick tap, xdotool) leaves no trace there.
+/// Its window library is linked into the Raylib library without exports: the button callback is found through the
+/// library's own symbol table, checked against an exported function, and chained in front of Raylib's.
+/// Where that cannot be done (another platform, a stripped library) nothing is installed and only states are read.
+/// </summary>
+internal static unsafe class GlfwMouseHook
+{
+    private static readonly int[] Presses = new int[3];
+    private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _previous;
+    private static bool _tried;
+
+    public static bool Installed { get; private set; }
+
+    /// <summary>Presses of a button since the last call, then forgotten.</summary>
+    public static int TakePresses(int button)
+    {
+        if ((uint)button >= 3) return 0;
+        int n = Presses[button];
+        Presses[button] = 0;
+        return n;
+    }
+
+    public static void TryInstall()
+    {
+        if (_tried) return;
+        _tried = true;
+        try
+        {
+            if (!OperatingSystem.IsLinux()) return;
+            var handle = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
+            var poll = NativeLibrary.GetExport(handle, "PollInputEvents");
+            var init = NativeLibrary.GetExport(handle, "InitWindow");
+            string path = MappedPath(poll);
+            if (path == null) return;
+            var symbols = ElfSymbols.Read(path, "PollInputEvents", "InitWindow", "glfwSetMouseButtonCallback");
+            if (symbols.Count != 3) return;
+            long loadBase = (long)poll - (long)symbols["PollInputEvents"];
+            // Both exports must sit where the table says, or the table is not this library's.
+            if (loadBase + (long)symbols["InitWindow"] != (long)init) return;
+            var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(loadBase + (long)symbols["glfwSetMouseButtonCallback"]);
+            var window = (IntPtr)Raylib.GetWindowHandle();
+            if (window == IntPtr.Zero) return;
+            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> mine = &OnButton;
+            _previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, (IntPtr)mine);
+            Installed = true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Log.Info("[Input] Mouse presses are read as states only: " + e.Message);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void OnButton(IntPtr window, int button, int action, int mods)
+    {
+        if (action == 1 && (uint)button < 3) Presses[button]++;
+        if (_previous != null) _previous(window, button, action, mods);
+    }
+
+    /// <summary>The file mapped at an address of this process (from /proc/self/maps).</summary>
+    private static string MappedPath(IntPtr address)
+    {
+        ulong a = (ulong)address;
+        foreach (var line in File.ReadLines("/proc/self/maps"))
+        {
+            int dash = line.IndexOf('-'), space = line.IndexOf(' ');
+            if (dash < 0 || space < dash) continue;
+            if (!ulong.TryParse(line.AsSpan(0, dash), System.Globalization.NumberStyles.HexNumber, null, out var lo)) continue;
+            if (!ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), System.Globalization.NumberStyles.HexNumber, null, out var hi)) continue;
+            if (a < lo || a >= hi) continue;
+            int slash = line.IndexOf('/');
+            return slash >= 0 ? line[slash..].Trim() : null;
+        }
+        return null;
+    }
+}
+
+/// <summary>Values of named symbols in a 64-bit little-endian ELF file's symbol table.</summary>
+internal static class ElfSymbols
+{
+    public static Dictionary<string, ulong> Read(string path, params string[] names)
+    {
+        var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
+        var data = File.ReadAllBytes(path);
+        var span = data.AsSpan();
+        if (data.Length < 64 || span[0] != 0x7F || span[1] != (byte)'E' || span[4] != 2 || span[5] != 1) return found;
+        long shoff = (long)BitConverter.ToUInt64(data, 0x28);
+        int shentsize = BitConverter.ToUInt16(data, 0x3A), shnum = BitConverter.ToUInt16(data, 0x3C);
+        if (shoff <= 0 || shentsize < 64 || shoff + (long)shnum * shentsize > data.Length) return found;
+        var wanted = new HashSet<string>(names, StringComparer.Ordinal);
+        for (int s = 0; s < shnum; s++)
+        {
+            long sh = shoff + (long)s * shentsize;
+            if (BitConverter.ToUInt32(data, (int)sh + 4) != 2) continue; // SHT_SYMTAB
+            long off = (long)BitConverter.ToUInt64(data, (int)sh + 0x18), size = (long)BitConverter.ToUInt64(data, (int)sh + 0x20);
+            int link = (int)BitConverter.ToUInt32(data, (int)sh + 0x28);
+            long entsize = (long)BitConverter.ToUInt64(data, (int)sh + 0x38);
+            if (link >= shnum || entsize < 24 || off + size > data.Length) continue;
+            long strsh = shoff + (long)link * shentsize;
+            long stroff = (long)BitConverter.ToUInt64(data, (int)strsh + 0x18), strsize = (long)BitConverter.ToUInt64(data, (int)strsh + 0x20);
+            if (stroff + strsize > data.Length) continue;
+            for (long e = off; e + 24 <= off + size; e += entsize)
+            {
+                uint nameOff = BitConverter.ToUInt32(data, (int)e);
+                if (nameOff >= strsize) continue;
+                int start = (int)(stroff + nameOff), end = start;
+                while (end < stroff + strsize && data[end] != 0) end++;
+                var name = Encoding.ASCII.GetString(data, start, end - start);
+                ulong value = BitConverter.ToUInt64(data, (int)e + 8);
+                if (value != 0 && wanted.Contains(name) && !found.ContainsKey(name)) found[name] = value;
+            }
+        }
+        return found;
+    }
+}
