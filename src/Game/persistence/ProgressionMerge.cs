@@ -12,11 +12,18 @@ public interface IProgressionMerger
 /// <summary>
 /// A merge that never loses progress, on the records' JSON: counters take the larger value, flags are or-ed, lists are
 /// united, objects merge member by member, texts keep the local one unless blank. The custom-run settings are taken
-/// whole from the side with the higher "Revision" (local on a tie).
+/// whole from the side with the higher "Revision" (local on a tie). A value that does not read never wins: values of
+/// different kinds keep the one of the side whose record reads as its type (the remote one when both or neither do),
+/// and a merged record that does not read gives way to the remote (else the local) record.
 /// </summary>
 public sealed class JsonProgressionMerger : IProgressionMerger
 {
     public const string WholeRecordKey = "JokerSettings";
+
+    private readonly Func<string, string, bool> _reads;
+
+    /// <param name="reads">Whether a record's text (key, text) reads as its type; by default any JSON does.</param>
+    public JsonProgressionMerger(Func<string, string, bool> reads = null) { _reads = reads ?? ((_, _) => true); }
 
     public IDictionary<string, string> Merge(IReadOnlyDictionary<string, string> local, IReadOnlyDictionary<string, string> remote)
     {
@@ -27,8 +34,15 @@ public sealed class JsonProgressionMerger : IProgressionMerger
             remote.TryGetValue(key, out var r);
             var ln = ParseOrNull(l);
             var rn = ParseOrNull(r);
-            JsonNode merged = key == WholeRecordKey ? PickByRevision(ln, rn) : MergeNodes(ln, rn);
-            result[key] = merged?.ToJsonString(SaveJson.Records);
+            bool lReads = ln != null && _reads(key, l), rReads = rn != null && _reads(key, r);
+            bool preferLocal = lReads && !rReads;
+            JsonNode merged = key == WholeRecordKey
+                ? (lReads != rReads && ln != null && rn != null ? (lReads ? ln : rn).DeepClone() : PickByRevision(ln, rn))
+                : MergeNodes(ln, rn, preferLocal);
+            var text = merged?.ToJsonString(SaveJson.Records);
+            if (text != null && !_reads(key, text))
+                text = rReads ? r : lReads ? l : text;
+            result[key] = text;
         }
         return result;
     }
@@ -49,7 +63,8 @@ public sealed class JsonProgressionMerger : IProgressionMerger
     private static double Revision(JsonNode n)
         => n is JsonObject o && o["Revision"] is JsonValue v && v.TryGetValue(out double d) ? d : double.NegativeInfinity;
 
-    public static JsonNode MergeNodes(JsonNode l, JsonNode r)
+    /// <param name="preferLocal">On values of different kinds keep the local one (its record reads, the remote's does not).</param>
+    public static JsonNode MergeNodes(JsonNode l, JsonNode r, bool preferLocal = false)
     {
         if (l == null) return r?.DeepClone();
         if (r == null) return l.DeepClone();
@@ -58,7 +73,7 @@ public sealed class JsonProgressionMerger : IProgressionMerger
             case (JsonObject lo, JsonObject ro):
             {
                 var o = new JsonObject();
-                foreach (var (name, value) in lo) o[name] = ro.TryGetPropertyValue(name, out var rv) ? MergeNodes(value, rv) : value?.DeepClone();
+                foreach (var (name, value) in lo) o[name] = ro.TryGetPropertyValue(name, out var rv) ? MergeNodes(value, rv, preferLocal) : value?.DeepClone();
                 foreach (var (name, value) in ro) if (!lo.ContainsKey(name)) o[name] = value?.DeepClone();
                 return o;
             }
@@ -80,10 +95,11 @@ public sealed class JsonProgressionMerger : IProgressionMerger
                     return JsonValue.Create(lk == JsonValueKind.True || rk == JsonValueKind.True);
                 if (lk == JsonValueKind.String && rk == JsonValueKind.String)
                     return string.IsNullOrWhiteSpace(lv.GetValue<string>()) ? rv.DeepClone() : lv.DeepClone();
-                return lv.DeepClone();
+                // Different kinds: at most one of them is what the record holds.
+                return preferLocal ? lv.DeepClone() : rv.DeepClone();
             }
             default:
-                return l.DeepClone();
+                return preferLocal ? l.DeepClone() : r.DeepClone();
         }
     }
 }

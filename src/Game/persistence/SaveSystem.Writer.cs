@@ -20,8 +20,28 @@ public static partial class SaveSystem
         "ChallengeSettingsDictionary", "ChallengeGlobalSettings", "TutorialSettings", "JokerSettings",
     };
 
+    /// <summary>The record types of the merged progression keys: a text that does not read as its type takes no part.</summary>
+    public static readonly IReadOnlyDictionary<string, Type> MergedProgressionTypes = new Dictionary<string, Type>(StringComparer.Ordinal)
+    {
+        ["KingSettingsDictionary"] = typeof(Core.KingSettingsDictionary),
+        ["UnlockedPerks"] = typeof(PerkSystem.PerkTranslationTermList),
+        ["GameStatistics"] = typeof(Core.GameStatistics),
+        ["DifficultySettings"] = typeof(Difficulty.DifficultySettings),
+        ["ChallengeSettingsDictionary"] = typeof(Challenges.ChallengeSettingsDictionary),
+        ["ChallengeGlobalSettings"] = typeof(Challenges.ChallengeGlobalSettings),
+        ["TutorialSettings"] = typeof(Settings.TutorialSettings),
+        ["JokerSettings"] = typeof(Joker.JokerSettings),
+    };
+
     /// <summary>Joins the progression of two unrelated saves; replaceable by the ranked client's typed merge.</summary>
-    public static IProgressionMerger ProgressionMerger = new JsonProgressionMerger();
+    public static IProgressionMerger ProgressionMerger = new JsonProgressionMerger(MergedRecordReads);
+
+    private static bool MergedRecordReads(string key, string text)
+    {
+        var d = new SaveDictionary();
+        d.SetText(key, text);
+        return RecordReads(d, key, MergedProgressionTypes.GetValueOrDefault(key));
+    }
 
     // ---- debounced writer ---------------------------------------------------------------------------------------
 
@@ -42,6 +62,7 @@ public static partial class SaveSystem
 
     public static void RequestCloudPush(string saveName, string json)
     {
+        if (heldCloudSlots.Contains(saveName)) return;
         pendingCloudPushes[saveName] = json;
         TickPendingCloudPush();
     }
@@ -128,8 +149,8 @@ public static partial class SaveSystem
         hasLoadedSettings = true;
         authHangDeadline = double.NaN;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] loading done. json: {0} chars", cloudText?.Length ?? 0));
-        var cloud = Parse(cloudText, out bool cloudCorrupt);
-        if (cloudCorrupt) Log.Warning("[SaveSystem] the cloud copy does not read as a save; keeping the local save");
+        var cloud = Parse(cloudText, out bool cloudCorrupt, out var cloudProblem);
+        if (cloudCorrupt) KeepCloudCopyAside(cloudSaveMain, cloudProblem);
         if (cloud == null) return;
 
         var live = dictionary;
@@ -194,8 +215,12 @@ public static partial class SaveSystem
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] loading done. json: {0} chars", cloudText?.Length ?? 0));
 
         var local = SaveFiles.LoadLocal(path, out var report);
-        var cloud = Parse(cloudText, out bool cloudCorrupt);
-        if (cloudCorrupt) report.Problems.Add("the cloud copy does not read as a save");
+        var cloud = Parse(cloudText, out bool cloudCorrupt, out var cloudProblem);
+        if (cloudCorrupt)
+        {
+            report.Problems.Add("the cloud copy does not read as a save");
+            KeepCloudCopyAside(cloudName, cloudProblem);
+        }
         var result = PickNewest(local, cloud, isMain, out var how);
         if (result != null)
         {
@@ -221,12 +246,31 @@ public static partial class SaveSystem
         return d;
     }
 
-    public static SaveDictionary Parse(string json, out bool corrupt)
+    public static SaveDictionary Parse(string json, out bool corrupt) => Parse(json, out corrupt, out _);
+
+    public static SaveDictionary Parse(string json, out bool corrupt, out string problem)
     {
         corrupt = false;
+        problem = null;
         if (SaveJson.IsBlankOrNull(json)) return null;
         try { return SaveDictionary.ParseOrThrow(json); }
-        catch (FormatException) { corrupt = true; return null; }
+        catch (FormatException e) { corrupt = true; problem = e.Message; return null; }
+    }
+
+    /// <summary>
+    /// A cloud copy that does not read is kept aside by the cloud service; when it cannot be, nothing is pushed over it
+    /// for the rest of the session.
+    /// </summary>
+    private static void KeepCloudCopyAside(string slot, string problem)
+    {
+        Log.Warning($"[SaveSystem] the cloud copy {slot} does not read as a save ({problem}); keeping the local save");
+        string kept = null;
+        try { kept = CloudSave.Backend.KeepAside(slot); }
+        catch (Exception e) { Log.Warning($"[SaveSystem] keeping the cloud copy {slot} aside failed: {e.Message}"); }
+        if (kept != null) return;
+        heldCloudSlots.Add(slot);
+        pendingCloudPushes.Remove(slot);
+        Log.Error($"[SaveSystem] the cloud copy {slot} could not be kept aside; nothing is pushed over it until the game starts again");
     }
 
     /// <summary>Without a local file nothing is written until the cloud answers; with one, writes resume after 20 s.</summary>

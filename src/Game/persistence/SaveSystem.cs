@@ -30,6 +30,7 @@ public static partial class SaveSystem
     private static Dictionary<string, SaveMeta> customMetas;
     private static HashSet<string> changedSinceInstall;
     private static Dictionary<string, UnreadableRecord> unreadableRecords;
+    private static HashSet<string> heldCloudSlots;
 
     /// <summary>A record whose stored text did not read: what it was read as, the default handed out, where its copy is.</summary>
     private sealed class UnreadableRecord
@@ -58,6 +59,7 @@ public static partial class SaveSystem
         customMetas = new Dictionary<string, SaveMeta>(StringComparer.Ordinal);
         changedSinceInstall = new HashSet<string>(StringComparer.Ordinal);
         unreadableRecords = new Dictionary<string, UnreadableRecord>(StringComparer.Ordinal);
+        heldCloudSlots = new HashSet<string>(StringComparer.Ordinal);
         authHangDeadline = double.NaN;
         LastLoad = null;
         SaveFiles.ResetStaticState();

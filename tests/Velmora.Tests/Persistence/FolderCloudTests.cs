@@ -105,4 +105,41 @@ public sealed class FolderCloudTests : SaveTest
             PlayerPrefs.DeleteKey(CloudSave.FolderPreference);
         }
     }
+
+    [Fact]
+    public void A_cloud_copy_that_does_not_read_is_kept_aside_in_the_folder_before_anything_is_pushed_over_it()
+    {
+        var a = Path.Combine(DataDir, "a");
+        StartInstall(a);
+        Play(1);
+        var slot = Path.Combine(_cloudDir, "vm_Save.json");
+        File.WriteAllText(slot, "{ spoiled by a sync");
+
+        StartInstall(a);                       // the load finds it
+        Assert.Equal(1, Counter);
+        Assert.True(LoggedContaining("[SaveSystem] the cloud copy vm_Save does not read as a save"));
+        Assert.Equal("{ spoiled by a sync", File.ReadAllText(Assert.Single(Directory.GetFiles(_cloudDir, "vm_Save.json.corrupt-*"))));
+        Play(2);
+        Assert.Equal(2, SaveDictionary.ParseOrThrow(File.ReadAllText(slot)).GetClass("Counter", new CounterRecord()).Counter);
+
+        // Spoiled again after the load: the push keeps it aside too.
+        File.WriteAllText(slot, "[\"not a save\"");
+        Clock.Advance(31);
+        Play(3);
+        Assert.Equal(2, Directory.GetFiles(_cloudDir, "vm_Save.json.corrupt-*").Length);
+        Assert.Equal(3, SaveDictionary.ParseOrThrow(File.ReadAllText(slot)).GetClass("Counter", new CounterRecord()).Counter);
+    }
+
+    [Fact]
+    public void A_cloud_that_cannot_keep_a_bad_copy_aside_is_not_pushed_over()
+    {
+        var cloud = new MemoryCloud(Clock);
+        cloud.Slots["vm_Save"] = "{ spoiled";
+        CloudSave.Backend = cloud;
+        Assert.True(Completed(SaveSystem.Initializing(true)));
+        Play(1);
+        Assert.Equal("{ spoiled", cloud.Slots["vm_Save"]);
+        Assert.Empty(cloud.Pushes);
+        Assert.True(LoggedContaining("[SaveSystem] the cloud copy vm_Save could not be kept aside; nothing is pushed over it"));
+    }
 }

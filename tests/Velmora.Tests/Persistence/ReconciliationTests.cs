@@ -65,6 +65,27 @@ public sealed class ReconciliationTests : SaveTest
         Assert.Equal(2, cloud.GetClass("Counter", new CounterRecord()).Counter);
         Assert.Equal("bb", cloud.GetMeta().SaveId);
     }
+
+    /// <summary>A local record that does not read (as a whole, or one value of the wrong kind) against a good cloud record.</summary>
+    [Theory]
+    [InlineData("GameStatistics", "{\"UnitsKilled\": \"lots\", \"WonGames\": 9}", "{\"UnitsKilled\": 20, \"WonGames\": 1}", "UnitsKilled", "20")]
+    [InlineData("GameStatistics", "{\"UnitsKilled\": 50, \"HighScores\": 7}", "{\"UnitsKilled\": 20, \"HighScores\": {\"YearsSurvived\": 4}}", "UnitsKilled", "50")]
+    [InlineData("TutorialSettings", "[true, true]", "{\"HasPlayed\": true}", "HasPlayed", "true")]
+    [InlineData("JokerSettings", "{\"Revision\": 9, \"SaveSlots\": \"none\"}", "{\"Revision\": 2, \"SelectedSaveSlotIndex\": 1}", "SelectedSaveSlotIndex", "1")]
+    [InlineData("GameStatistics", "{\"WonGames\": 3}", "{\"WonGames\": \"broken\"}", "WonGames", "3")]
+    public void A_value_that_does_not_read_never_wins_a_merge(string key, string localText, string cloudText, string member, string expected)
+    {
+        var local = Save("aa", 3, false, 1);
+        local.SetText(key, localText);
+        var cloud = Save("bb", 5, false, 2);
+        cloud.SetText(key, cloudText);
+
+        SaveSystem.MergeProgression(local, cloud);
+
+        Assert.True(SaveSystem.RecordReads(cloud, key, SaveSystem.MergedProgressionTypes[key]), cloud.GetText(key));
+        using var merged = System.Text.Json.JsonDocument.Parse(cloud.GetText(key));
+        Assert.Equal(expected, merged.RootElement.GetProperty(member).GetRawText());
+    }
 }
 
 /// <summary>The start-up load against the sign-in and the cloud.</summary>

@@ -71,7 +71,7 @@ public sealed class SaveStoreTests : SaveTest
     [Fact]
     public void A_main_write_before_the_load_stays_pending_and_happens_once_loaded_while_other_paths_go_through()
     {
-        SaveSystem.Set("Counter", new CounterRecord { Counter = 3 });
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 3, Note = new string('c', 20_000) });
         SaveSystem.Save();
         Clock.Advance(5);
         SaveSystem.TickPendingSave();
@@ -216,5 +216,64 @@ public sealed class SaveStoreTests : SaveTest
         SaveSystem.GetCustomMeta(custom).Revision = long.MaxValue;
         SaveSystem.SaveCustom(custom, new CounterRecord());
         Assert.Equal(long.MaxValue, SaveSystem.ReadCustomMeta(File.ReadAllText(custom)).Revision);
+    }
+
+    /// <summary>A link at one of the store's paths, pointing at a file outside the data folder.</summary>
+    [Theory]
+    [InlineData(".tmp", "removed the link instead of writing through it")]
+    [InlineData("", "not writing through it: the link is kept as VelmoraSettings.json.link-")]
+    [InlineData(".bak", "not writing through it: the link is kept as VelmoraSettings.json.bak.link-")]
+    public void Writes_never_go_through_a_link(string suffix, string logged)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 1 });
+        SaveSystem.SaveImmediate();
+        var victim = Path.Combine(DataDir, "elsewhere", "precious.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(victim));
+        File.WriteAllText(victim, "do not touch");
+        var link = MainPath + suffix;
+        if (File.Exists(link)) File.Delete(link);
+        File.CreateSymbolicLink(link, victim);
+
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 2 });
+        SaveSystem.SaveImmediate();
+
+        Assert.Equal("do not touch", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(MainPath).LinkTarget);
+        Assert.Equal(2, SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath)).GetClass("Counter", new CounterRecord()).Counter);
+        Assert.True(LoggedContaining(logged), logged);
+        Assert.False(File.Exists(MainPath + ".tmp"));
+    }
+
+    [Fact]
+    public void A_full_disk_needs_room_for_one_copy_and_leaves_no_partial_file()
+    {
+        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 1, Note = new string('a', 20_000) });
+        SaveSystem.SaveImmediate();
+        SaveSystem.SaveImmediate();
+        File.WriteAllText(MainPath + ".bak.tmp", "left by an older version");
+        var previous = File.ReadAllText(MainPath);
+        long size = new FileInfo(MainPath).Length;
+
+        // Room for the new text once: the backup comes from a rename, not a copy.
+        SaveFiles.FreeBytesForTests = size + 100;
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 2, Note = new string('b', 20_000) });
+        SaveSystem.SaveImmediate();
+        Assert.Equal(previous, File.ReadAllText(MainPath + ".bak"));
+        Assert.Equal(2, SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath)).GetClass("Counter", new CounterRecord()).Counter);
+        Assert.False(File.Exists(MainPath + ".bak.tmp"));
+
+        // No room: the write fails part-way, nothing partial stays and both copies are as they were.
+        var main = File.ReadAllText(MainPath);
+        var backup = File.ReadAllText(MainPath + ".bak");
+        SaveFiles.FreeBytesForTests = size / 2;
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 3, Note = new string('c', 20_000) });
+        Assert.Throws<IOException>(() => SaveSystem.SaveImmediate());
+        Assert.Equal(main, File.ReadAllText(MainPath));
+        Assert.Equal(backup, File.ReadAllText(MainPath + ".bak"));
+        Assert.Equal(new[] { "VelmoraSettings.json", "VelmoraSettings.json.bak" },
+            Directory.GetFiles(DataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
     }
 }

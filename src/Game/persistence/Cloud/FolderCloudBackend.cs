@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Text;
+using System.Text.Json;
 using Velmora.Engine;
 
 namespace SaveSystemV2;
@@ -11,6 +13,8 @@ public sealed class FolderCloudBackend : ICloudSaveBackend
 {
     public string Folder { get; }
     private bool _signedIn;
+    // Size and time of slot files this backend wrote or found readable: those are replaced without a look.
+    private readonly Dictionary<string, (long length, DateTime written)> _known = new(StringComparer.Ordinal);
 
     public FolderCloudBackend(string folder) { Folder = Path.GetFullPath(folder); }
 
@@ -52,9 +56,20 @@ public sealed class FolderCloudBackend : ICloudSaveBackend
             var path = SlotPath(slot);
             var tmp = path + ".tmp";
             SaveFiles.WriteDurable(tmp, text ?? "");
-            File.Move(tmp, path, overwrite: true);
+            try
+            {
+                // A copy that does not read is never pushed over: it is kept aside first.
+                if (File.Exists(path) && !IsKnown(path) && !ReadsAsJsonObject(path)) KeepAside(slot);
+                File.Move(tmp, path, overwrite: true);
+            }
+            catch
+            {
+                try { File.Delete(tmp); } catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
+                throw;
+            }
+            Know(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SaveTooLargeException)
         {
             Log.Warning($"[SaveSystem] Error saving {slot}  erro: {e.Message}");
         }
@@ -67,6 +82,54 @@ public sealed class FolderCloudBackend : ICloudSaveBackend
         var text = SaveFiles.ReadText(SlotPath(slot), out var problem);
         if (problem != null) Log.Warning($"[SaveSystem] Error loading file: {slot} {problem}");
         return Task.FromResult(text);
+    }
+
+    public string KeepAside(string slot)
+    {
+        if (!_signedIn || string.IsNullOrWhiteSpace(slot)) return null;
+        var path = SlotPath(slot);
+        if (!File.Exists(path)) return null;
+        var aside = path + ".corrupt-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, aside);
+            Log.Warning($"[SaveSystem] the cloud copy {Path.GetFileName(path)} does not read; kept aside as {Path.GetFileName(aside)} in {Folder}");
+            return Path.GetFileName(aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[SaveSystem] could not keep the cloud copy {Path.GetFileName(path)} aside: {e.Message}");
+            return null;
+        }
+    }
+
+    private bool IsKnown(string path)
+    {
+        lock (_known)
+        {
+            var info = new FileInfo(path);
+            return _known.TryGetValue(path, out var k) && info.Exists && k.length == info.Length && k.written == info.LastWriteTimeUtc;
+        }
+    }
+
+    private void Know(string path)
+    {
+        var info = new FileInfo(path);
+        lock (_known) _known[path] = (info.Length, info.LastWriteTimeUtc);
+    }
+
+    private bool ReadsAsJsonObject(string path)
+    {
+        var text = SaveFiles.ReadText(path, out var problem);
+        if (problem != null || SaveJson.IsBlankOrNull(text)) return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(text, SaveJson.Document);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+        }
+        catch (JsonException) { return false; }
+        Know(path);
+        return true;
     }
 
     public void DeleteFromCloud(string slot)

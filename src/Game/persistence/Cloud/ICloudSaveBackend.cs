@@ -14,6 +14,11 @@ public interface ICloudSaveBackend
     Task SaveToCloud(string slot, string text);
     Task<string> LoadFromCloud(string slot);
     void DeleteFromCloud(string slot);
+    /// <summary>
+    /// Keeps the slot's current copy aside (it does not read) so the next save does not replace it; the name it is
+    /// kept under, or null when this service cannot keep copies aside.
+    /// </summary>
+    string KeepAside(string slot) => null;
 }
 
 /// <summary>No cloud: never signed in, and the sign-in attempt ends at once so a fresh install still writes its save.</summary>
