@@ -157,6 +157,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         for (int i = 0; i < _items.Count; i++)
             _items[i].Navigation = Navigation.Explicit(i > 0 ? _items[i - 1] : null, i + 1 < _items.Count ? _items[i + 1] : null, null, null);
         LayoutRebuilder.ForceRebuildLayoutImmediate(lrt);
+        DismissStack.Push(this, Hide);
         if (_value >= 0 && _value < _items.Count) _items[_value].Select();
     }
 
@@ -169,6 +170,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     /// <summary>Closes the list and gives the selection back to the dropdown.</summary>
     public void Hide()
     {
+        DismissStack.Remove(this);
         if (_blocker != null && !_blocker.IsDestroyed) { _blocker.SetActive(false); EngineObject.Destroy(_blocker); }
         _blocker = null;
         if (!IsExpanded) { _list = null; return; }

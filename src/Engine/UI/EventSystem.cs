@@ -260,31 +260,30 @@ public sealed class EventSystem : Component
         }
     }
 
-    /// <summary>Exit for the objects the pointer left, enter for those it reached, up to their common ancestor.</summary>
+    /// <summary>
+    /// Exit for every object the pointer was over and no longer is, enter for those it reached. The hovered list is
+    /// the record, so when the object under the pointer is destroyed (a closed dropdown's option) its ancestors
+    /// still get their exit.
+    /// </summary>
     private static void HandleHover(PointerEventData d, GameObject target)
     {
+        if (target != null && target.IsDestroyed) target = null;
         if (d.PointerEnter == target && (target == null || !target.IsDestroyed)) return;
-        if (d.PointerEnter != null && d.PointerEnter.IsDestroyed) d.PointerEnter = null;
-        Transform common = null;
-        if (target != null && d.PointerEnter != null)
-            for (var t = d.PointerEnter.Transform; t != null; t = t.Parent)
-                if (target.Transform.IsChildOf(t)) { common = t; break; }
-        if (d.PointerEnter != null)
+        var hovered = d.Hovered;
+        for (int i = 0; i < hovered.Count; i++)
         {
-            for (var t = d.PointerEnter.Transform; t != null && t != common; t = t.Parent)
-            {
-                ExecuteEvents.Execute(t.GameObject, d, ExecuteEvents.PointerExit);
-                d.Hovered.Remove(t.GameObject);
-            }
+            var h = hovered[i];
+            if (h == null || h.IsDestroyed) { hovered.RemoveAt(i--); continue; }
+            if (target != null && target.Transform.IsChildOf(h.Transform)) continue;
+            hovered.RemoveAt(i--);
+            ExecuteEvents.Execute(h, d, ExecuteEvents.PointerExit);
         }
         d.PointerEnter = target;
-        if (target != null)
+        for (var t = target?.Transform; t != null; t = t.Parent)
         {
-            for (var t = target.Transform; t != null && t != common; t = t.Parent)
-            {
-                ExecuteEvents.Execute(t.GameObject, d, ExecuteEvents.PointerEnter);
-                if (!d.Hovered.Contains(t.GameObject)) d.Hovered.Add(t.GameObject);
-            }
+            if (hovered.Contains(t.GameObject)) continue;
+            ExecuteEvents.Execute(t.GameObject, d, ExecuteEvents.PointerEnter);
+            hovered.Add(t.GameObject);
         }
     }
 
@@ -312,7 +311,8 @@ public sealed class EventSystem : Component
         selected = CurrentSelectedGameObject;
         if (nav.SubmitPressed && selected != null) ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Submit);
         selected = CurrentSelectedGameObject;
-        if (nav.CancelPressed && selected != null) ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Cancel);
+        // Back closes the innermost open thing first; only with nothing open does the selection get it.
+        if (nav.CancelPressed && !DismissStack.TryDismissTop() && selected != null) ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Cancel);
     }
 
     public static MoveDirection DirectionOf(Vector2 v)

@@ -8,5 +8,6 @@ internal static class UIStatics
         Canvas.ResetAll();
         Selectable.ResetAll();
         EventSystem.ResetCurrent();
+        DismissStack.Reset();
     }
 }

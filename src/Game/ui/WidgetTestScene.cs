@@ -187,18 +187,29 @@ public sealed class WidgetTestScreen : Component
         if (_popup != null && !_popup.IsDestroyed) _popup.Destroy();
         _popup = Popup.ScreenDefault("The kingdom is saved", new Vector2(0, 0), Root);
         _popupUntil = Time.unscaledTime + 2.5f;
+        if (_popup != null) DismissStack.Push(_popup, ClosePopup);
         Say(_popup != null ? "Popup shown" : "No popup template");
     }
 
+    private void ClosePopup()
+    {
+        if (_popup == null || _popup.IsDestroyed) return;
+        DismissStack.Remove(_popup);
+        _popup.Destroy();
+        _popup = null;
+        Say("Popup closed");
+    }
+
+    /// <summary>The Back button: closes the popup first, like Escape.</summary>
     public void Back()
     {
-        if (_popup != null && !_popup.IsDestroyed) { _popup.Destroy(); _popup = null; Say("Popup closed"); return; }
+        if (_popup != null && !_popup.IsDestroyed) { ClosePopup(); return; }
         Say("Back pressed");
     }
 
     protected override void Update()
     {
-        if (_popup != null && !_popup.IsDestroyed && Time.unscaledTime > _popupUntil) { _popup.Destroy(); _popup = null; }
+        if (_popup != null && !_popup.IsDestroyed && Time.unscaledTime > _popupUntil) { DismissStack.Remove(_popup); _popup.Destroy(); _popup = null; }
         // Keyboard focus restore: a move with nothing selected goes back to the last control of the screen.
         var es = EventSystem.Current;
         if (es == null || es.CurrentSelectedGameObject != null || Scope == null) return;

@@ -136,6 +136,8 @@ public static class GamepadSelectionGuard
     private static void OnBackPressed()
     {
         if (IsSuppressed) return;
+        // An open dropdown or popup takes the press; the screen behind does not see it.
+        if (DismissStack.TryDismissTop()) { Input.Back?.Suppress(); return; }
         ActiveScope?.TryBack();
     }
 
