@@ -25,6 +25,8 @@ public interface IBackend
     void RenderTo(Texture target, RenderList list, CameraView camera);
     void ReleaseTexture(Texture texture);
     Texture LoadTexture(string fullPath, string name);
+    /// <summary>Puts RGBA pixels (the texture's size, top row first) on the GPU: made on the first call, replaced after.</summary>
+    void UploadTexture(Texture texture, byte[] rgba, bool mipmaps) { }
     /// <summary>Rasterizes the codepoints of a font file into an atlas, with an outline of that many pixels baked in.</summary>
     Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0);
     Vector2 MeasureText(Font font, string text, float size, float spacing);

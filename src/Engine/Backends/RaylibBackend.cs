@@ -208,6 +208,27 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         return new Texture(name, t.Width, t.Height) { Id = t.Id, BackendData = t };
     }
 
+    public unsafe void UploadTexture(Texture texture, byte[] rgba, bool mipmaps)
+    {
+        if (texture == null || rgba == null || rgba.Length < texture.Width * texture.Height * 4) return;
+        fixed (byte* p = rgba)
+        {
+            if (texture.BackendData is Texture2D t && t.Width == texture.Width && t.Height == texture.Height)
+            {
+                Raylib.UpdateTexture(t, p);
+                if (mipmaps) Raylib.GenTextureMipmaps(ref t);
+                texture.BackendData = t;
+                return;
+            }
+            var img = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(img);
+            if (mipmaps) Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            texture.Id = tex.Id;
+            texture.BackendData = tex;
+        }
+    }
+
     public Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0)
     {
         if (codepoints == null && outline == 0)

@@ -493,9 +493,31 @@ public sealed class AssetLoader : IResourceLoader
         {
             value = null;
             if (string.IsNullOrWhiteSpace(reference)) return true;
+            if (t == typeof(Sprite)) return TryLoadSprite(reference, where, out value);
             if (Resources.FindFile(reference) == null) { Problem(where, $"no {t.Name} '{reference}'"); return false; }
             try { value = Resources.LoadOrThrow(reference, t); return true; }
             catch (ContentException ce) { Problem(where, $"'{reference}' could not be loaded ({ce.Message})"); return false; }
+        }
+
+        /// <summary>
+        /// A picture that is missing or does not read leaves its asset usable: it draws a placeholder (which the
+        /// content check reports) and the problem is logged.
+        /// </summary>
+        private static bool TryLoadSprite(string reference, string where, out object value)
+        {
+            if (Resources.FindFile(reference, typeof(Sprite)) == null)
+            {
+                Log.Warning($"[Resources] {where}: sprite \"{reference}\" not found; drawing a placeholder");
+                value = SpriteAtlas.Current.Placeholder(reference);
+                return true;
+            }
+            try { value = Resources.LoadOrThrow(reference, typeof(Sprite)); }
+            catch (ContentException ce)
+            {
+                Log.Warning($"[Resources] {where}: sprite \"{reference}\" could not be loaded ({ce.Message}); drawing a placeholder");
+                value = SpriteAtlas.Current.Placeholder(reference);
+            }
+            return true;
         }
     }
 }

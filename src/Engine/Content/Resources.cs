@@ -58,6 +58,7 @@ public static class Resources
         Loaders.Add(new TextLoader());
         Loaders.Add(new TextureLoader());
         Loaders.Add(new AudioClipLoader());
+        Loaders.Add(new SvgLoader());
     }
 
     /// <summary>The content folder: $VELMORA_CONTENT_DIR, else "content" beside the program, else the nearest "content" above it.</summary>

@@ -25,6 +25,8 @@ public sealed class EngineHost
     public event Action FrameStarted;
     /// <summary>After late update, before components draw: systems that are not components add commands here.</summary>
     public event Action<RenderList> Drawing;
+    /// <summary>After every command of the frame is in the list, just before the backend draws it (texture uploads).</summary>
+    public event Action BeforeRender;
     /// <summary>After drawing and the end-of-frame routines.</summary>
     public event Action FrameEnded;
 
@@ -131,6 +133,7 @@ public sealed class EngineHost
         RenderList.Clear();
         try { Drawing?.Invoke(RenderList); } catch (Exception e) { Log.Exception(e, "Drawing"); }
         World.RunDraw(RenderList);
+        Invoke(BeforeRender);
         Backend.Render(RenderList, Camera);
         World.Routines.TickEndOfFrame();
         Invoke(FrameEnded);

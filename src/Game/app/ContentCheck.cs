@@ -22,6 +22,7 @@ public static class ContentCheck
         ("templates", Checks.TemplateRule.Check),
         ("scenes", Checks.SceneRule.Check),
         ("king decks", Checks.KingDeckRule.Check),
+        ("sprites", Checks.SpriteRule.Check),
     };
 
     public static int Run(TextWriter output)

@@ -1,0 +1,216 @@
+using System.Runtime.CompilerServices;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// Vector pictures rasterized at the pixel size they are drawn at, packed into mipmapped atlas pages of white
+/// silhouettes (tinted when drawn). A picture at a size is rasterized once and cached; sizes are rounded up to a
+/// few steps per octave so an animated scale does not fill the pages, and the mipmaps keep the slightly smaller
+/// draws crisp. Pages rasterized this frame are uploaded once, just before the frame is drawn.
+/// One atlas per engine host (its textures belong to that host's backend).
+/// </summary>
+public sealed class SpriteAtlas
+{
+    public const int PageSize = 1024;
+    /// <summary>Empty pixels around each picture, so the smaller mip levels do not mix neighbours.</summary>
+    public const int Padding = 4;
+    public const int MaxSide = PageSize - 2 * Padding;
+    /// <summary>Size steps per doubling of the drawn size.</summary>
+    private const int StepsPerOctave = 4;
+
+    private static SpriteAtlas _current;
+    private static EngineHost _currentHost;
+
+    private readonly List<Page> _pages = new();
+    private readonly Dictionary<(VectorImage, int, int), Sprite> _cache = new();
+    private readonly ConditionalWeakTable<Sprite, VectorImage> _sources = new();
+    private readonly ConditionalWeakTable<Sprite, string> _placeholders = new();
+    private readonly Dictionary<string, VectorImage> _placeholderImages = new(StringComparer.Ordinal);
+    private readonly PathRasterizer _rasterizer = new();
+    private readonly IBackend _backend;
+
+    /// <summary>Pictures rasterized so far (each picture and size once).</summary>
+    public int RasterCount { get; private set; }
+    public int PageCount => _pages.Count;
+    /// <summary>Seconds spent rasterizing and packing so far.</summary>
+    public double RasterSeconds { get; private set; }
+
+    public SpriteAtlas(IBackend backend) { _backend = backend; }
+
+    /// <summary>The atlas of the running host (made on first use, and anew for a new host).</summary>
+    public static SpriteAtlas Current
+    {
+        get
+        {
+            var host = EngineHost.HasCurrent ? EngineHost.Current : null;
+            if (_current != null && ReferenceEquals(host, _currentHost)) return _current;
+            _currentHost = host;
+            _current = new SpriteAtlas(host?.Backend);
+            if (host != null) host.BeforeRender += _current.Flush;
+            return _current;
+        }
+    }
+
+    /// <summary>The picture rasterized at exactly width × height pixels (clamped to a page).</summary>
+    public Sprite Get(VectorImage image, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        width = Math.Clamp(width, 1, MaxSide);
+        height = Math.Clamp(height, 1, MaxSide);
+        var key = (image, width, height);
+        if (_cache.TryGetValue(key, out var s)) return s;
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var mask = image.Rasterize(width, height, _rasterizer);
+        var (page, x, y) = Place(width, height);
+        page.Write(mask, x, y, width, height);
+        s = new Sprite(page.Texture, new Rect(x, y, width, height), new System.Numerics.Vector2(0.5f, 0.5f), width, image.Name);
+        _cache[key] = s;
+        _sources.AddOrUpdate(s, image);
+        RasterCount++;
+        RasterSeconds += System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        return s;
+    }
+
+    /// <summary>
+    /// The sprite for a draw of about width × height pixels: an atlas sprite comes back rasterized at the next size
+    /// step up (aspect of the request); any other sprite comes back as it is. Allocates only the first time a size is met.
+    /// </summary>
+    public Sprite ForSize(Sprite sprite, float width, float height)
+    {
+        if (sprite == null || !_sources.TryGetValue(sprite, out var image)) return sprite;
+        if (!(width > 0) || !(height > 0) || !float.IsFinite(width) || !float.IsFinite(height)) return sprite;
+        float longest = MathF.Max(width, height);
+        int side = StepUp(longest);
+        float k = side / longest;
+        int w = Math.Max(1, (int)MathF.Round(width * k)), h = Math.Max(1, (int)MathF.Round(height * k));
+        if (w == (int)sprite.Region.width && h == (int)sprite.Region.height) return sprite;
+        return Get(image, w, h);
+    }
+
+    /// <summary>The vector picture behind an atlas sprite, or null.</summary>
+    public VectorImage SourceOf(Sprite sprite) => sprite != null && _sources.TryGetValue(sprite, out var v) ? v : null;
+
+    /// <summary>
+    /// A visible stand-in for a picture that is missing or does not read: a crossed box, named after what was asked for.
+    /// </summary>
+    public Sprite Placeholder(string name, int size = 64)
+    {
+        name ??= "";
+        if (!_placeholderImages.TryGetValue(name, out var image))
+        {
+            image = VectorImage.Parse(PlaceholderSvg, name);
+            _placeholderImages[name] = image;
+        }
+        var s = Get(image, size, size);
+        _placeholders.AddOrUpdate(s, name);
+        return s;
+    }
+
+    /// <summary>True for a placeholder sprite (at any size); gives the name that was asked for.</summary>
+    public bool IsPlaceholder(Sprite sprite, out string name)
+    {
+        name = null;
+        if (sprite == null) return false;
+        if (_placeholders.TryGetValue(sprite, out name)) return true;
+        var src = SourceOf(sprite);
+        if (src != null && _placeholderImages.TryGetValue(src.Name, out var p) && ReferenceEquals(p, src)) { name = src.Name; return true; }
+        return false;
+    }
+
+    /// <summary>The coverage (alpha) of a sprite's region, row by row from the top; for tests and tools.</summary>
+    public byte[] ReadAlpha(Sprite sprite)
+    {
+        var page = _pages.FirstOrDefault(p => ReferenceEquals(p.Texture, sprite?.Texture)) ?? throw new ArgumentException("not a sprite of this atlas");
+        int x0 = (int)sprite.Region.x, y0 = (int)sprite.Region.y, w = (int)sprite.Region.width, h = (int)sprite.Region.height;
+        var a = new byte[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++) a[y * w + x] = page.Rgba[((y0 + y) * PageSize + x0 + x) * 4 + 3];
+        return a;
+    }
+
+    /// <summary>Uploads the pages that changed since the last upload (the host calls it before drawing).</summary>
+    public void Flush()
+    {
+        foreach (var p in _pages)
+        {
+            if (!p.Dirty) continue;
+            p.Dirty = false;
+            try { _backend?.UploadTexture(p.Texture, p.Rgba, mipmaps: true); }
+            catch (Exception e) { Log.Error($"[Sprites] Could not upload the atlas page {p.Texture.Name}: {e.Message}"); }
+        }
+    }
+
+    /// <summary>The size step at or above a length: 4 steps per doubling, whole pixels, at most a page.</summary>
+    public static int StepUp(float length)
+    {
+        if (!(length > 1)) return 1;
+        if (length <= 8) return (int)MathF.Ceiling(length);
+        double steps = Math.Ceiling(Math.Log2(length) * StepsPerOctave - 1e-6);
+        int side = (int)Math.Ceiling(Math.Pow(2, steps / StepsPerOctave) - 1e-6);
+        return Math.Min(Math.Max(side, (int)MathF.Ceiling(length)), MaxSide);
+    }
+
+    private (Page, int, int) Place(int w, int h)
+    {
+        foreach (var p in _pages)
+            if (p.TryPlace(w, h, out int x, out int y)) return (p, x, y);
+        var page = new Page($"sprites{_pages.Count}");
+        _pages.Add(page);
+        if (!page.TryPlace(w, h, out int nx, out int ny)) throw new InvalidOperationException("a picture larger than an atlas page");
+        return (page, nx, ny);
+    }
+
+    private const string PlaceholderSvg =
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 64 64\"><path d=\"M2 2H62V62H2Z M8 8V56H56V8Z" +
+        " M12 16L16 12L32 28L48 12L52 16L36 32L52 48L48 52L32 36L16 52L12 48L28 32Z\"/></svg>";
+
+    private sealed class Page
+    {
+        public readonly Texture Texture;
+        public readonly byte[] Rgba = new byte[PageSize * PageSize * 4];
+        public bool Dirty;
+        private readonly List<(int y, int h, int x)> _shelves = new();
+        private int _nextShelfY = Padding;
+
+        public Page(string name)
+        {
+            Texture = new Texture(name, PageSize, PageSize);
+            // White everywhere, so filtering at the edges of a silhouette never darkens its tint.
+            for (int i = 0; i < Rgba.Length; i += 4) { Rgba[i] = 255; Rgba[i + 1] = 255; Rgba[i + 2] = 255; }
+        }
+
+        public bool TryPlace(int w, int h, out int x, out int y)
+        {
+            for (int i = 0; i < _shelves.Count; i++)
+            {
+                var s = _shelves[i];
+                // A shelf takes pictures as tall as it, down to two thirds of it, so little height is wasted.
+                if (h <= s.h && h * 3 >= s.h * 2 && s.x + w + Padding <= PageSize)
+                {
+                    x = s.x; y = s.y;
+                    _shelves[i] = (s.y, s.h, s.x + w + 2 * Padding);
+                    return true;
+                }
+            }
+            if (_nextShelfY + h + Padding <= PageSize && w + 2 * Padding <= PageSize)
+            {
+                x = Padding; y = _nextShelfY;
+                _shelves.Add((_nextShelfY, h, Padding + w + 2 * Padding));
+                _nextShelfY += h + 2 * Padding;
+                return true;
+            }
+            x = y = 0;
+            return false;
+        }
+
+        public void Write(byte[] mask, int x0, int y0, int w, int h)
+        {
+            for (int y = 0; y < h; y++)
+            {
+                int o = ((y0 + y) * PageSize + x0) * 4 + 3, m = y * w;
+                for (int x = 0; x < w; x++) Rgba[o + x * 4] = mask[m + x];
+            }
+            Dirty = true;
+        }
+    }
+}

@@ -1,0 +1,33 @@
+namespace Velmora.Engine;
+
+/// <summary>
+/// SVG files as sprites: the picture is read once and rasterized into the host's atlas at
+/// <see cref="DefaultSize"/> pixels on its longer side; <see cref="SpriteAtlas.ForSize"/> gives it at the size it is drawn.
+/// </summary>
+public sealed class SvgLoader : IResourceLoader
+{
+    public const int DefaultSize = 128;
+
+    public IReadOnlyList<string> Extensions { get; } = new[] { ".svg" };
+
+    public object Load(string relativeFile, string fullPath, Type requested)
+    {
+        if (requested != typeof(Sprite) && requested != typeof(object))
+            throw new ContentException(relativeFile, $"an SVG picture loads as a Sprite, not a {requested.Name}");
+        var image = Read(relativeFile, fullPath);
+        float longest = MathF.Max(image.ViewBox.width, image.ViewBox.height);
+        int w = Math.Max(1, (int)MathF.Round(DefaultSize * image.ViewBox.width / longest));
+        int h = Math.Max(1, (int)MathF.Round(DefaultSize * image.ViewBox.height / longest));
+        return SpriteAtlas.Current.Get(image, w, h);
+    }
+
+    /// <summary>Parses the file; a malformed or unsupported one throws a <see cref="ContentException"/> that names it.</summary>
+    public static VectorImage Read(string relativeFile, string fullPath)
+    {
+        string text;
+        try { text = File.ReadAllText(fullPath); }
+        catch (IOException e) { throw new ContentException(relativeFile, $"could not be read ({e.Message})"); }
+        try { return VectorImage.Parse(text, relativeFile.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) ? relativeFile[..^4] : relativeFile); }
+        catch (FormatException e) { throw new ContentException(relativeFile, $"malformed SVG: {e.Message}"); }
+    }
+}

@@ -1,0 +1,16 @@
+using Velmora.Engine;
+
+namespace Cards;
+
+/// <summary>The pictures of the run's counters and of the kingdom's fixtures, shared by every screen that shows them.</summary>
+public class FixtureIconsSo : ScriptableObject
+{
+    public const string ResourcePathName = "UI/FixtureIcons";
+
+    public Sprite Gold, Lives, Reroll, Pit, ConstructionPit, Rarity, Cost;
+
+    private static FixtureIconsSo _current;
+
+    /// <summary>The shipped asset (loaded once), or null when it is missing.</summary>
+    public static FixtureIconsSo Current => _current != null && Resources.IsCached(ResourcePathName) ? _current : _current = Resources.Load<FixtureIconsSo>(ResourcePathName);
+}

@@ -1,0 +1,186 @@
+using Core.Itens;
+using Velmora.Engine;
+using Velmora.Game;
+using Xunit;
+
+namespace Velmora.Tests.Engine;
+
+/// <summary>SVG pictures: reading, rasterizing, the atlas and its cache, loading through resources and the content check.</summary>
+public sealed class SpriteTests : EngineTest
+{
+    private readonly string _shipped = Resources.Root;
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "velmora-sprites-" + Guid.NewGuid().ToString("N"));
+
+    private const string Square = "<svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 8 8\"><path d=\"M0 0H8V8H0Z\"/></svg>";
+
+    public override void Dispose()
+    {
+        Resources.Root = _shipped;
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+        base.Dispose();
+    }
+
+    private void Write(string file, string text)
+    {
+        var path = Path.Combine(_dir, file);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    private static int Covered(byte[] alpha) => alpha.Count(a => a > 127);
+
+    [Fact]
+    public void A_shipped_icon_rasterized_at_two_sizes_gives_filled_sprites_of_those_sizes()
+    {
+        var atlas = SpriteAtlas.Current;
+        var icon = SvgLoader.Read("Art/castle.svg", Path.Combine(_shipped, "Art/castle.svg"));
+        var small = atlas.Get(icon, 24, 24);
+        var large = atlas.Get(icon, 200, 200);
+        Assert.Equal((24f, 24f), (small.Region.width, small.Region.height));
+        Assert.Equal((200f, 200f), (large.Region.width, large.Region.height));
+        Assert.NotNull(small.Texture);
+        Assert.Equal(SpriteAtlas.PageSize, small.Texture.Width);
+        // Both hold the same picture: about the same share of the square is covered, and neither is empty or full.
+        double a = Covered(atlas.ReadAlpha(small)) / (24.0 * 24), b = Covered(atlas.ReadAlpha(large)) / (200.0 * 200);
+        Assert.InRange(b, 0.1, 0.9);
+        Assert.InRange(a, b - 0.08, b + 0.08);
+        Assert.NotEqual(small.Region, large.Region);
+    }
+
+    [Fact]
+    public void A_name_loads_and_rasterizes_once_and_a_drawn_size_is_cached_by_its_step()
+    {
+        Write("Art/box.svg", Square);
+        Resources.Root = _dir;
+        var atlas = SpriteAtlas.Current;
+        var first = Resources.Load<Sprite>("Art/box");
+        int count = atlas.RasterCount;
+        Assert.Same(first, Resources.Load<Sprite>("Art/box"));
+        Assert.Equal(count, atlas.RasterCount);
+        Assert.Equal(SvgLoader.DefaultSize, first.Region.width);
+
+        var at60 = atlas.ForSize(first, 60, 60);
+        Assert.Same(at60, atlas.ForSize(first, 59.5f, 59.5f));
+        Assert.True(at60.Region.width >= 60);
+        Assert.Equal(count + 1, atlas.RasterCount);
+        Assert.Same(first, atlas.ForSize(first, SvgLoader.DefaultSize, SvgLoader.DefaultSize));
+        Assert.Equal(255, atlas.ReadAlpha(at60).Min());
+    }
+
+    [Fact]
+    public void Fill_rules_holes_and_clipping()
+    {
+        static byte[] Fill(string d, FillRule rule, int size = 8)
+        {
+            var mask = new byte[size * size];
+            new PathRasterizer().Fill(PathData.Parse(d), System.Numerics.Vector2.One, System.Numerics.Vector2.Zero, rule, mask, size, size);
+            return mask;
+        }
+        // A hole drawn the other way round is empty under both rules; two squares the same way round differ.
+        var ring = Fill("M0 0H8V8H0Z M2 2V6H6V2Z", FillRule.NonZero);
+        Assert.Equal(0, ring[3 * 8 + 3]);
+        Assert.Equal(255, ring[0]);
+        var twice = "M0 0H8V8H0Z M2 2H6V6H2Z";
+        Assert.Equal(255, Fill(twice, FillRule.NonZero)[3 * 8 + 3]);
+        Assert.Equal(0, Fill(twice, FillRule.EvenOdd)[3 * 8 + 3]);
+        // Half a pixel covered is half opaque.
+        var half = Fill("M0 0H4.5V8H0Z", FillRule.NonZero);
+        Assert.InRange(half[4], 120, 135);
+        Assert.Equal(0, half[5]);
+        // Outlines far outside the mask are clipped: the covered part still fills, nothing is written out of bounds.
+        var huge = Fill("M-100 -100H4V100H-100Z", FillRule.NonZero);
+        Assert.Equal(255, huge[7 * 8 + 0]);
+        Assert.Equal(0, huge[7 * 8 + 5]);
+    }
+
+    [Fact]
+    public void Arcs_and_curves_follow_their_shape()
+    {
+        // A circle of radius 20 made of two arcs covers close to pi r^2 pixels.
+        var circle = VectorImage.Parse("<svg viewBox=\"0 0 40 40\"><path d=\"M20 0A20 20 0 1 1 20 40A20 20 0 1 1 20 0Z\"/></svg>").Rasterize(40, 40);
+        Assert.InRange(circle.Sum(a => a / 255.0), Math.PI * 400 * 0.98, Math.PI * 400 * 1.02);
+        // Relative commands, smooth continuations and implicit repeats read like their absolute forms.
+        var a = PathData.Parse("m10 10 20 0 0 20z c1 2 3 4 5 6 s7 8 9 10 q1 1 2 2 t3 3");
+        var b = PathData.Parse("M10 10L30 10L30 30Z C11 12 13 14 15 16 S22 24 24 26 Q25 27 26 28 T29 31");
+        Assert.Equal(b.Verbs, a.Verbs);
+        Assert.Equal(b.Points[..4], a.Points[..4]);
+        Assert.Equal(b.Points[^1], a.Points[^1]);
+    }
+
+    public static TheoryData<string, string> Malformed => new()
+    {
+        { "<svg viewBox=\"0 0 8 8\"><path d=\"M0 0 L x\"/></svg>", "expected a number at character 7" },
+        { "<svg viewBox=\"0 0 8 8\"><path d=\"L1 1\"/></svg>", "expected a move (M) first" },
+        { "<svg viewBox=\"0 0 8 8\"><path d=\"M0 0 A 1 1 0 2 0 4 4\"/></svg>", "arc flag" },
+        { "<svg viewBox=\"0 0 8 8\"><path d=\"M0 0 K4 4\"/></svg>", "expected a path command" },
+        { "<svg viewBox=\"0 0 8\"><path d=\"M0 0H1V1Z\"/></svg>", "is not four numbers" },
+        { "<svg viewBox=\"0 0 8 8\"><circle r=\"3\"/></svg>", "<circle> is not supported" },
+        { "<svg viewBox=\"0 0 8 8\"><path transform=\"scale(2)\" d=\"M0 0H1V1Z\"/></svg>", "transform" },
+        { "<svg viewBox=\"0 0 8 8\"></svg>", "nothing to draw" },
+        { "<svg viewBox=\"0 0 8 8\"><path d=\"M0 0H1V1Z\">", "not well-formed XML" },
+        { "<!DOCTYPE svg [<!ENTITY x \"y\">]><svg viewBox=\"0 0 8 8\"><path d=\"M0 0H1V1Z\"/></svg>", "not well-formed XML" },
+        { "<html/>", "the root element is <html>" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Malformed))]
+    public void A_malformed_svg_is_refused_with_what_is_wrong(string svg, string message)
+    {
+        var e = Assert.Throws<FormatException>(() => VectorImage.Parse(svg));
+        Assert.Contains(message, e.Message);
+    }
+
+    private const string Config = "\"Configuration\": { \"$type\": \"EntitySo\", \"MaxHP\": 7 }";
+
+    [Fact]
+    public void A_missing_or_broken_picture_leaves_the_card_usable_with_a_placeholder_and_the_check_names_it()
+    {
+        Write("Art/broken.svg", "<svg viewBox=\"0 0 8 8\"><path d=\"M0 0 L x\"/></svg>");
+        Write("Art/fine.svg", Square);
+        Write("Cards/A.json", $"{{ \"$type\": \"TroopSo\", \"_itemName\": \"Card_A\", {Config}, \"_itemSprite\": \"Art/nowhere\", \"Level01\": \"Art/broken\", \"Miniature\": \"Art/fine\" }}");
+        Resources.Root = _dir;
+        ContentSetup.Install();
+
+        var card = Resources.LoadOrThrow<TroopSo>("Cards/A");
+        var atlas = SpriteAtlas.Current;
+        Assert.True(atlas.IsPlaceholder(card.ItemSprite, out var name));
+        Assert.Equal("Art/nowhere", name);
+        Assert.True(atlas.IsPlaceholder(card.Level01, out _));
+        Assert.False(atlas.IsPlaceholder(card.Miniature, out _));
+        Assert.Contains((byte)255, atlas.ReadAlpha(card.ItemSprite));
+        Assert.True(LoggedContaining("sprite \"Art/nowhere\" not found", LogLevel.Warning));
+
+        var problems = ContentCheck.Collect();
+        Assert.Contains("content/Cards/A.json: sprite \"Art/nowhere\" not found", problems);
+        Assert.Contains(problems, p => p.StartsWith("content/Art/broken.svg: malformed SVG: path data: expected a number", StringComparison.Ordinal));
+        Assert.DoesNotContain(problems, p => p.Contains("Art/fine", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Size_steps_never_round_down_and_stay_on_a_page()
+    {
+        int previous = 0;
+        for (float len = 0.5f; len < 2000; len *= 1.07f)
+        {
+            int step = SpriteAtlas.StepUp(len);
+            Assert.True(step >= Math.Min(MathF.Ceiling(len), SpriteAtlas.MaxSide), $"{len} -> {step}");
+            Assert.True(step >= previous);
+            Assert.True(step <= SpriteAtlas.MaxSide);
+            previous = step;
+        }
+        Assert.True(SpriteAtlas.StepUp(100) < 100 * 1.2f);
+    }
+
+    [Fact]
+    public void Many_pictures_fill_several_pages_without_overlapping()
+    {
+        var atlas = new SpriteAtlas(null);
+        var image = VectorImage.Parse(Square);
+        var placed = new List<Sprite>();
+        for (int i = 0; i < 60; i++) placed.Add(atlas.Get(image, 150 + i, 150 + i));
+        Assert.True(atlas.PageCount > 1);
+        foreach (var a in placed)
+            foreach (var b in placed)
+                if (!ReferenceEquals(a, b) && ReferenceEquals(a.Texture, b.Texture)) Assert.False(a.Region.Overlaps(b.Region), $"{a.Region} {b.Region}");
+    }
+}
