@@ -50,6 +50,100 @@ public sealed class AssetLoader : IResourceLoader
 
     public Type FindType(string name) => name != null && _types.TryGetValue(name, out var t) ? t : null;
 
+    private readonly List<(Type Family, string Path)> _defaults = new();
+    private readonly Dictionary<string, DefaultsTable> _defaultTables = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// New assets of <paramref name="family"/> and the classes derived from it start from values declared once in
+    /// content: the file at <paramref name="resourcePath"/> is an object whose members are class names, each holding
+    /// field values as an asset file would. An asset takes its family's entry, then each derived class's entry down
+    /// to its own, then its file.
+    /// </summary>
+    public void RegisterDefaults(Type family, string resourcePath)
+    {
+        if (family == null || string.IsNullOrWhiteSpace(resourcePath)) return;
+        lock (_defaultTables)
+            if (!_defaults.Contains((family, resourcePath))) _defaults.Add((family, resourcePath));
+    }
+
+    /// <summary>The defaults files in use, with the problems each has ("content/&lt;file&gt;: …"); a missing file is one.</summary>
+    public IReadOnlyList<(string Path, IReadOnlyList<string> Problems)> CheckDefaults()
+    {
+        var list = new List<(string, IReadOnlyList<string>)>();
+        foreach (var (family, path) in _defaults.ToArray()) list.Add((path, TableFor(family, path).Problems));
+        return list;
+    }
+
+    /// <summary>Gives an asset made in code or being read the defaults of its class.</summary>
+    public void ApplyDefaults(ScriptableObject asset)
+    {
+        if (asset == null) return;
+        var type = asset.GetType();
+        foreach (var (family, path) in _defaults.ToArray())
+        {
+            if (!family.IsAssignableFrom(type)) continue;
+            var table = TableFor(family, path);
+            var chain = new List<Type>();
+            for (var t = type; t != null && family.IsAssignableFrom(t); t = t.BaseType) chain.Add(t);
+            chain.Reverse();
+            var reader = new Reader(this);
+            foreach (var t in chain)
+                if (table.Entries.TryGetValue(t.Name, out var entry)) reader.ReadDefaults(asset, t, entry, t.Name);
+        }
+    }
+
+    private sealed class DefaultsTable
+    {
+        public readonly Dictionary<string, JsonElement> Entries = new(StringComparer.Ordinal);
+        public readonly List<string> Problems = new();
+    }
+
+    /// <summary>The parsed table for the current content folder; read once and checked once, its problems logged.</summary>
+    private DefaultsTable TableFor(Type family, string path)
+    {
+        var key = Resources.Root + "|" + path;
+        lock (_defaultTables)
+        {
+            if (_defaultTables.TryGetValue(key, out var cached)) return cached;
+            var table = new DefaultsTable();
+            _defaultTables[key] = table;
+            var file = Resources.FindFile(path);
+            var text = file == null ? null : Resources.ReadText(file);
+            file ??= Normalize(path) + ".json";
+            if (text == null) table.Problems.Add($"content/{file}: missing (the defaults of every {family.Name} come from it)");
+            else
+            {
+                try
+                {
+                    using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+                    if (doc.RootElement.ValueKind != JsonValueKind.Object) table.Problems.Add($"content/{file}: expected an object of class names");
+                    else
+                        foreach (var entry in doc.RootElement.EnumerateObject())
+                        {
+                            var type = FindType(entry.Name)
+                                       ?? family.Assembly.GetTypes().FirstOrDefault(t => t.Name == entry.Name && !t.IsAbstract);
+                            if (type == null || !family.IsAssignableFrom(type))
+                                table.Problems.Add($"content/{file}: {entry.Name}: no asset class of that name derives from {family.Name}");
+                            else if (entry.Value.ValueKind != JsonValueKind.Object)
+                                table.Problems.Add($"content/{file}: {entry.Name}: expected an object of field values");
+                            else
+                            {
+                                // Checked on a scratch asset so that each problem is the table's, reported once.
+                                var reader = new Reader(this);
+                                var scratch = (ScriptableObject)System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+                                reader.ReadDefaults(scratch, type, entry.Value, entry.Name);
+                                foreach (var p in reader.Problems) table.Problems.Add($"content/{file}: {p}");
+                                table.Entries[entry.Name] = entry.Value.Clone();
+                            }
+                        }
+                }
+                catch (JsonException e) { table.Problems.Add($"content/{file}: malformed JSON ({e.Message})"); }
+            }
+            foreach (var p in table.Problems) Log.Error($"[Resources] {p}");
+            return table;
+        }
+    }
+
     /// <summary>
     /// Adds a resolver for reference strings that are not resource paths (catalogue names). It answers null when it
     /// does not know the name.
@@ -156,6 +250,7 @@ public sealed class AssetLoader : IResourceLoader
 
             var asset = (ScriptableObject)Activator.CreateInstance(type, nonPublic: true);
             asset.Name = defaultName;
+            _owner.ApplyDefaults(asset);
             if (path != null)
             {
                 asset.ResourcePath = path;
@@ -176,7 +271,11 @@ public sealed class AssetLoader : IResourceLoader
             return asset;
         }
 
-        private void ReadFields(object target, Type type, JsonElement obj, string where, bool isAsset, bool isRoot)
+        /// <summary>Reads one class's entry of a defaults table onto an asset: its fields, no required ones.</summary>
+        public void ReadDefaults(ScriptableObject asset, Type type, JsonElement entry, string where)
+            => ReadFields(asset, type, entry, where, isAsset: false, isRoot: false, checkRequired: false);
+
+        private void ReadFields(object target, Type type, JsonElement obj, string where, bool isAsset, bool isRoot, bool checkRequired = true)
         {
             var fields = SerializedFields(type);
             var seen = new HashSet<FieldInfo>();
@@ -201,7 +300,7 @@ public sealed class AssetLoader : IResourceLoader
             }
             foreach (var f in fields)
             {
-                if (failed.Contains(f)) continue;
+                if (!checkRequired || failed.Contains(f)) continue;
                 if (!f.IsDefined(typeof(RequiredAttribute), false))
                 {
                     // A number left out keeps its unedited value; when that value is outside the field's range the

@@ -36,6 +36,7 @@ public abstract class ScriptableObject : EngineObject
     {
         var asset = new T();
         asset.Name = typeof(T).Name;
+        AssetLoader.Instance.ApplyDefaults(asset);
         asset.OnEnable();
         return asset;
     }
@@ -47,6 +48,7 @@ public abstract class ScriptableObject : EngineObject
         if (type.GetConstructor(Type.EmptyTypes) == null) return null;
         var asset = (ScriptableObject)Activator.CreateInstance(type);
         asset.Name = type.Name;
+        AssetLoader.Instance.ApplyDefaults(asset);
         asset.OnEnable();
         return asset;
     }

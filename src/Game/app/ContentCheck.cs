@@ -15,6 +15,7 @@ public static class ContentCheck
     /// <summary>The cross-reference rules, one small rule each, run in this order over the loaded content.</summary>
     public static readonly List<(string Name, Action<ContentCheckContext> Check)> Rules = new()
     {
+        ("kind defaults", Checks.DefaultsRule.Check),
         ("catalogue", Checks.CatalogueRule.Check),
         ("terms", Checks.TermRule.Check),
         ("year kind terms", Checks.YearKindTermRule.Check),

@@ -2,26 +2,33 @@ using Velmora.Engine;
 
 namespace Core.Entities;
 
-/// <summary>The base stats of a fighting entity; each entity kind that needs more tuning derives its own asset.</summary>
+/// <summary>
+/// The base stats of a fighting entity; each entity kind that needs more tuning derives its own asset. The defaults
+/// of every kind are content ("Entities/EntityKinds"): an asset starts from them, then takes its file's values.
+/// </summary>
 public class EntitySo : ScriptableObject
 {
-    [Range(0)] public float StopWalkDistance = 4;
+    public const string DefaultsPath = "Entities/EntityKinds";
+
+    static EntitySo() => AssetLoader.Instance.RegisterDefaults(typeof(EntitySo), DefaultsPath);
+
+    [Range(0)] public float StopWalkDistance;
     public bool IsRanged;
-    [Range(0)] public float AttackRange = 0.5f;
+    [Range(0)] public float AttackRange;
     public bool ProjectileBased;
-    [Range(0)] public float _projectileRange = 0.5f;
-    [Range(0)] public float ProjectileSize = 0.5f;
+    [Range(0)] public float _projectileRange;
+    [Range(0)] public float ProjectileSize;
     public float MaxAltitude;
-    [Range(0)] public float ProjDuration = 1;
+    [Range(0)] public float ProjDuration;
     public Sprite ProjSprite;
     /// <summary>Name of the projectile height curve.</summary>
     public string AltitudeCurve;
-    [Range(0)] public float MaxHP = 5;
-    [Range(0)] public float WalkSpeed = 5;
-    [Range(0)] public float AttackStrength = 1;
-    [Range(0)] public float AttackDelay = 1;
+    [Range(0)] public float MaxHP;
+    [Range(0)] public float WalkSpeed;
+    [Range(0)] public float AttackStrength;
+    [Range(0)] public float AttackDelay;
     public float LifeSteal;
-    [Range(0)] public float CriticalMultiplier = 1;
+    [Range(0)] public float CriticalMultiplier;
     [Range(0, 1)] public float CriticalChance;
     public uint FreezePower, ThunderPower, CombustionPower, ExplosionPower, SteelCoatPower, VenomPower;
 

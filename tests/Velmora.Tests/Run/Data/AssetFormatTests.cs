@@ -42,6 +42,7 @@ public sealed class AssetFormatTests : IDisposable
         Write("B", $"{{ \"$type\": \"TroopSo\", \"_itemName\": \"Card_B\", {Config}, \"EnemyVariant\": \"A\" }}");
         Write("Entities/GameEntities", "{ \"$type\": \"GameEntitiesSO\", \"m_Entities\": [ { \"Name\": \"Alpha\", \"Entity\": \"A\" } ] }");
         Write("Pool", "{ \"$type\": \"CardPoolSO\", \"cards\": [ \"Alpha\", \"B\" ] }");
+        Write("Entities/EntityKinds", "{ \"EntitySo\": { \"WalkSpeed\": 5 } }");
         Resources.Root = _dir;
 
         var a = Resources.LoadOrThrow<TroopSo>("A");
@@ -53,6 +54,32 @@ public sealed class AssetFormatTests : IDisposable
         var pool = Resources.LoadOrThrow<CardPoolSO>("Pool");
         Assert.Same(a, pool.cards[0]);
         Assert.Same(a.EnemyVariant, pool.cards[1]);
+    }
+
+    [Fact]
+    public void Entity_kinds_start_from_the_defaults_declared_in_content()
+    {
+        Write("Entities/EntityKinds", "{ \"EntitySo\": { \"MaxHP\": 5, \"WalkSpeed\": 5 }, \"TempleSO\": { \"statBoost\": 1.09, \"MaxHP\": 60 } }");
+        Write("Temple", "{ \"$type\": \"TempleSO\", \"WalkSpeed\": 0 }");
+        Resources.Root = _dir;
+        // The base entry, then the kind's own, then the file.
+        var temple = Resources.LoadOrThrow<global::Core.Entities.TempleSO>("Temple");
+        Assert.Equal((60f, 0f, 1.09f), (temple.MaxHP, temple.WalkSpeed, temple.statBoost));
+        var made = ScriptableObject.CreateInstance<global::Core.Entities.TempleSO>();
+        Assert.Equal((60f, 5f, 1.09f), (made.MaxHP, made.WalkSpeed, made.statBoost));
+        var beacon = ScriptableObject.CreateInstance<global::Core.Entities.BeaconSO>();
+        Assert.Equal((5f, 0f), (beacon.MaxHP, beacon.speedBoost));
+    }
+
+    [Theory]
+    [InlineData(typeof(global::Core.Entities.EntitySo))]
+    [InlineData(typeof(global::Core.Entities.WarperSO))]
+    [InlineData(typeof(global::Core.Entities.CastleSO))]
+    public void Any_entity_kind_made_without_authored_values_has_the_shipped_base_stats(Type kind)
+    {
+        Resources.Root = _shipped;
+        var e = (global::Core.Entities.EntitySo)ScriptableObject.CreateInstance(kind);
+        Assert.Equal((5f, 5f, 0.5f, 4f), (e.MaxHP, e.WalkSpeed, e.AttackRange, e.StopWalkDistance));
     }
 
     [Fact]

@@ -102,6 +102,11 @@ public sealed class ContentCheckTests : IDisposable
         { "castle that is no castle card", "King/KingOfBlood.json", o => o["Castle"] = "Cards/Buildings/BloodAltar", "content/King/KingOfBlood.json: Castle: 'Cards/Buildings/BloodAltar' is a BuildSo, not a castle card" },
         { "king term without English text", "King/KingOfBlood.json", o => o["LoreKey"] = "KingLore_Nobody", "content/King/KingOfBlood.json: LoreKey: no English text for the term 'KingLore_Nobody' in content/localization/English.json" },
         { "year kind without English text", "localization/English.json", o => o.Remove("WaveType_Merchant_Desc"), "content/localization/English.json: no English text for the term 'WaveType_Merchant_Desc' (the year kind Merchant)" },
+        { "entity kind defaults missing", "Entities/EntityKinds.json", Delete, "content/Entities/EntityKinds.json: missing (the defaults of every EntitySo come from it)" },
+        { "entity kind default of the wrong type", "Entities/EntityKinds.json", o => o["BeaconSO"]!["speedBoost"] = "fast", "content/Entities/EntityKinds.json: BeaconSO.speedBoost: expected a number, found text \"fast\"" },
+        { "base default out of range", "Entities/EntityKinds.json", o => o["EntitySo"]!["MaxHP"] = -1, "content/Entities/EntityKinds.json: EntitySo.MaxHP: -1 is out of range (at least 0)" },
+        { "defaults for no entity kind", "Entities/EntityKinds.json", o => o["NoSuchSO"] = new JsonObject(), "content/Entities/EntityKinds.json: NoSuchSO: no asset class of that name derives from EntitySo" },
+        { "misspelt kind default", "Entities/EntityKinds.json", o => o["TempleSO"]!["statBoots"] = 1.1, "content/Entities/EntityKinds.json: TempleSO: unknown field 'statBoots' for TempleSO" },
     };
 
     /// <summary>Stands for "delete the file" in the table.</summary>

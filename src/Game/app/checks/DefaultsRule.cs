@@ -1,0 +1,15 @@
+using Velmora.Engine;
+
+namespace Velmora.Game.Checks;
+
+/// <summary>The files of kind defaults (the entity kinds' "Entities/EntityKinds") are there and read.</summary>
+public static class DefaultsRule
+{
+    public static void Check(ContentCheckContext context)
+    {
+        // The entity asset registers its defaults file when first touched.
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Core.Entities.EntitySo).TypeHandle);
+        foreach (var (_, problems) in AssetLoader.Instance.CheckDefaults())
+            foreach (var line in problems) context.Report(line);
+    }
+}

@@ -1,0 +1,56 @@
+// The castle kinds: the player's castle and the castles that fight or raise things of their own.
+// Their default values are content: "Entities/EntityKinds".
+using Core.Itens;
+using Spells;
+using Velmora.Engine;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Core.Entities;
+
+public class CastleSO : EntitySo
+{
+    public float attackMaxAltitude;
+    public string attackCurve;
+    [TemplateName] public string fireballDecreePrefab;
+    public float attackRangeIncreasePerLevel;
+    public float fireballDamagePerStack;
+}
+
+public class BastionSO : EntitySo
+{
+    [TemplateName] public string AttackPrefab;
+    public float SizeIncreasePerLevel;
+    public int DefaultTeleportTimes;
+}
+
+public class EntSO : EntitySo
+{
+    [TemplateName] public string GrassPrefab;
+    public int MaxSimultaneousAttacks;
+    public float RangeIncreasePerLevel;
+}
+
+public class MothershipSO : EntitySo
+{
+    [TemplateName] public string corePrefab;
+    public Vector3 startBattlePosition;
+    public Vector3 multiplayerEnemyStartBattlePosition;
+    public Vector3 level1SliderOffset;
+    public Vector3 level2SliderOffset;
+    public Vector3 level3SliderOffset;
+    public Vector3 level4SliderOffset;
+}
+
+public class PagodaSO : EntitySo
+{
+    public TroopSo skeleton;
+    public int initialSkeletons;
+}
+
+public class StrongholdSO : EntitySo
+{
+    public BuildSo towerCard;
+    public int maxSpawnedTowers;
+    public float attackRangeIncreasePerLevel;
+}

@@ -1,0 +1,131 @@
+// The tower kinds: buildings that shoot projectiles or rays.
+// Their default values are content: "Entities/EntityKinds".
+using Core.Itens;
+using Spells;
+using Velmora.Engine;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Core.Entities;
+
+public class ScoutTowerSO : EntitySo
+{
+    public Vector2 projectileOffset;
+    public int projectilesPerLevel;
+    public float smithTowerStrengthPercentage;
+}
+
+public class BlacksmithSO : EntitySo
+{
+    public float strengthPercentage;
+    public int projectilesPerLevel;
+}
+
+public class StrongholdTowerSO : EntitySo
+{
+    public Vector2 projectileOffset;
+#pragma warning disable CS0649 // set from content
+    [SerializeField] private float m_SfxCooldown;
+#pragma warning restore CS0649
+
+    public float sfxCooldown => m_SfxCooldown;
+}
+
+public class DispenserSO : EntitySo
+{
+    public float boostPerCoin;
+    public Vector2[] projectileOffsets = System.Array.Empty<Vector2>();
+    public Vector2[] multiplayerEnemyProjectileOffsets = System.Array.Empty<Vector2>();
+    public Sprite multiplayerEnemyLevel1Sprite;
+    public Sprite multiplayerEnemyLevel2Sprite;
+    public Sprite multiplayerEnemyLevel3Sprite;
+}
+
+public class ReflectorSO : EntitySo
+{
+    [AudioId] public string AttackSfx;
+    public Vector2[] ProjectileOffsets = System.Array.Empty<Vector2>();
+    public Color[] ProjectileColors = System.Array.Empty<Color>();
+    public Vector3 Level1SpriteOffset;
+    public Vector3 Level1FrontOffset;
+    public Vector3 Level2SpriteOffset;
+    public Vector3 Level2FrontOffset;
+    public Vector3 Level3SpriteOffset;
+    public Vector3 Level3FrontOffset;
+}
+
+public class TrebuchetSO : EntitySo
+{
+    public Vector2 projectileOffset;
+    public Vector3 level1ArmOffset;
+    public Vector3 level1SlingOffset;
+    public Sprite level1ArmSprite;
+    public Sprite level1SlingSprite;
+    public Vector3 level2ArmOffset;
+    public Vector3 level2SlingOffset;
+    public Sprite level2ArmSprite;
+    public Sprite level2SlingSprite;
+    public Vector3 level3ArmOffset;
+    public Vector3 level3SlingOffset;
+    public Sprite level3ArmSprite;
+    public Sprite level3SlingSprite;
+    public int projectilesPerBuilding;
+    public float minProjectileDurationMultiplier;
+    public float maxProjectileDurationMultiplier;
+}
+
+public class FlameTowerSO : EntitySo
+{
+    public Sprite normalLevel1Sprite;
+    public Sprite flippedLevel1Sprite;
+    public Sprite normalLevel2Sprite;
+    public Sprite flippedLevel2Sprite;
+    public Sprite normalLevel3Sprite;
+    public Sprite flippedLevel3Sprite;
+    public Vector2 spawnOffset;
+    public Vector2 flippedSpawnOffset;
+    public int strengthPerTroop;
+}
+
+public class DoomstowerSO : EntitySo
+{
+    public float damageMultiplierOnLifeLost;
+    public float RayWidth;
+    public int MaxRayTargets;
+    public Vector2 rayOffsetLevel1;
+    public Vector2 rayOffsetLevel2;
+    public Vector2 rayOffsetLevel3;
+}
+
+public class ConverterSO : EntitySo
+{
+    public TroopSo normalConvertedTroop;
+    public TroopSo frankensteinianConvertedTroop;
+    public Vector2 rayOffsetLevel1;
+    public Vector2 rayOffsetLevel2;
+    public Vector2 rayOffsetLevel3;
+}
+
+public class ReactorSO : EntitySo
+{
+    public int RaysPerRainbowCard;
+    public int MaxTroops;
+    public Vector2 rayOffsetLevel1;
+    public Vector2 rayOffsetLevel2;
+    public Vector2 rayOffsetLevel3;
+    [AudioId] public string m_SpawnSFX;
+
+}
+
+public class SpireSO : EntitySo
+{
+    public int raysPerLevel;
+    public Vector2 rayOffset;
+    public int raySubdivisionCount;
+    public float rayAmplitude;
+}
+
+public class RepeaterSO : EntitySo
+{
+    public int raysPerLevel;
+}

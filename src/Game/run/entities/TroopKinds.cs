@@ -1,0 +1,213 @@
+// The troop kinds, bosses' helpers and kingdom walls.
+// Their default values are content: "Entities/EntityKinds".
+using Core.Itens;
+using Spells;
+using Velmora.Engine;
+using Vector2 = System.Numerics.Vector2;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Core.Entities;
+
+public class BalistaSO : EntitySo
+{
+    public Sprite normalLevel1Sprite;
+    public Sprite flippedLevel1Sprite;
+    public Sprite normalLevel2Sprite;
+    public Sprite flippedLevel2Sprite;
+    public Sprite normalLevel3Sprite;
+    public Sprite flippedLevel3Sprite;
+#pragma warning disable CS0649 // set from content
+    [SerializeField] private int m_ProjectileCollisionFrameInterval;
+#pragma warning restore CS0649
+
+    public int projectileCollisionFrameInterval => m_ProjectileCollisionFrameInterval;
+}
+
+public class BoarSO : EntitySo
+{
+    public float riderBoostPerHp;
+    public float riderSpeedMultiplier;
+}
+
+public class DemonSO : EntitySo
+{
+    public float PiercingWidth;
+    public Color PiercingColor;
+}
+
+public class DwarfSO : EntitySo
+{
+    public float lockedPlotMultiplier;
+}
+
+public class HoundSO : EntitySo
+{
+    public float DamageBoostPerDigit;
+    [AudioId] public string EffectSfx;
+}
+
+public class LeechSO : EntitySo
+{
+    public float StealPercentagePerLevel;
+    public Vector3 EffectOffset;
+}
+
+public class MechaSO : EntitySo
+{
+    public string toTopCurve;
+    public string fromTopCurve;
+}
+
+public class MercenarySO : EntitySo
+{
+    public int goldPerTroop;
+
+    public const int DEFAULT_GOLD_PER_TROOP = 10;
+}
+
+public class OgreSO : EntitySo
+{
+    public float boostPerEmptyAdjacentPlot;
+}
+
+public class OrbiterSO : EntitySo
+{
+    public float BoomerangSmoothness;
+    public float BoomerangDistanceMultiplier;
+}
+
+public class PaladinSO : EntitySo
+{
+    public float damageBoostToHpRatio;
+}
+
+public class RaptorSO : EntitySo
+{
+    public float transferredStatsRatio;
+    public float riderSpeedMultiplier;
+}
+
+public class ReplicatorSO : EntitySo
+{
+    public int troopsPerWave;
+}
+
+public class ScapegoatSO : EntitySo
+{
+    public int goldPerLevelOnDeath;
+}
+
+public class SlimeSO : EntitySo
+{
+    public int slimeCount;
+    public int maxSplitLevel;
+}
+
+public class SoldierSO : EntitySo
+{
+    public float damageBoostPerAddedTroop;
+}
+
+public class SplicerSO : EntitySo
+{
+    public int spliceCount;
+}
+
+public class ThiefSO : EntitySo
+{
+    public float teleportDistance;
+    [TemplateName] public string teleportParticles;
+}
+
+public class TrapperSO : EntitySo
+{
+    [TemplateName] public string trapPrefab;
+    public int maxTraps;
+    public float immobilizationDuration;
+    public float trapRangeLevel1;
+    public float trapRangeLevel2;
+    public float trapRangeLevel3;
+    public Sprite trapSpriteLevel1;
+    public Sprite trapSpriteLevel2;
+    public Sprite trapSpriteLevel3;
+    [AudioId] public string trapActivationSFX;
+
+    public float GetTrapRange(long level) => level switch
+    {
+        1 => trapRangeLevel1,
+        2 => trapRangeLevel2,
+        >= 3 => trapRangeLevel3,
+        _ => throw new System.ArgumentOutOfRangeException(nameof(level), level, "Unexpected trap level."),
+    };
+
+    public Sprite GetTrapSprite(long level) => level switch
+    {
+        1 => trapSpriteLevel1,
+        2 => trapSpriteLevel2,
+        >= 3 => trapSpriteLevel3,
+        _ => throw new System.ArgumentOutOfRangeException(nameof(level), level, "Unexpected trap level."),
+    };
+}
+
+public class WallsSO : EntitySo
+{
+    [TemplateName] public string layerPrefab;
+    public string opacityCurve;
+    public Sprite wallLevel1Sprite;
+    public Vector3 wallLevel1Offset;
+    public Sprite wallLevel2Sprite;
+    public Vector3 wallLevel2Offset;
+    public Sprite wallLevel3Sprite;
+    public Vector3 wallLevel3Offset;
+
+    public Vector3 GetWallLayerOffset(int level) => level switch
+    {
+        1 => wallLevel1Offset,
+        2 => wallLevel2Offset,
+        >= 3 => wallLevel3Offset,
+        _ => throw new System.ArgumentOutOfRangeException(nameof(level), level, "Unexpected wall level."),
+    };
+
+    public Sprite GetWallLayerSprite(int level) => level switch
+    {
+        1 => wallLevel1Sprite,
+        2 => wallLevel2Sprite,
+        >= 3 => wallLevel3Sprite,
+        _ => throw new System.ArgumentOutOfRangeException(nameof(level), level, "Unexpected wall level."),
+    };
+}
+
+public class WarlockSO : EntitySo
+{
+    public float hpBoostPerTome;
+}
+
+public class WarlordSO : EntitySo
+{
+    public float baseAttackDelay;
+    public float attackRadius;
+    public Sprite attackProjectileSprite;
+    public float attackProjectileScale;
+    public float attackProjectileMaxAltitude;
+    public float attackProjectileDuration;
+    [TemplateName] public string attackArrowParticlesPrefab;
+}
+
+public class WarperSO : EntitySo
+{
+    public TroopSo WarpersTroop;
+    public TroopSo MegaminionTroop;
+    public int MinBaseSpawningRate;
+    public int MaxBaseSpawningRate;
+    public int PerLevelSpawning;
+    public float MaxSpawnDistance;
+    public float VisualPortalSize;
+    public int maxMinionCap;
+    public float spawnDelaySeconds;
+    public float inheritedStatsRatio;
+}
+
+public class WizardSO : EntitySo
+{
+    public float damageBoostPerSpell;
+}
