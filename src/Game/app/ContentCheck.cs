@@ -16,6 +16,7 @@ public static class ContentCheck
     public static readonly List<(string Name, Action<ContentCheckContext> Check)> Rules = new()
     {
         ("kind defaults", Checks.DefaultsRule.Check),
+        ("input map", Checks.InputMapRule.Check),
         ("catalogue", Checks.CatalogueRule.Check),
         ("terms", Checks.TermRule.Check),
         ("year kind terms", Checks.YearKindTermRule.Check),

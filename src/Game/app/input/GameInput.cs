@@ -4,7 +4,7 @@ using Velmora.Engine.Input;
 namespace Core;
 
 /// <summary>
-/// Every input action of the game and its bindings, in one asset built from the description below:
+/// Every input action of the game and its bindings, in one asset built from the content description "Input/GameInput":
 /// the map "Map" (the game's own actions) and the map "UI" (interface navigation and pointing).
 /// </summary>
 public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
@@ -75,9 +75,15 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
     private int m_MainSchemeSchemeIndex = -1;
     private readonly List<object> m_MapActionsCallbackInterfaces = new(), m_UIActionsCallbackInterfaces = new();
 
-    public GameInput()
+    /// <summary>The description of every action and binding ("content/Input/GameInput.json").</summary>
+    public const string ResourcePath = "Input/GameInput";
+
+    public GameInput() : this(ReadDescription()) { }
+
+    /// <summary>Builds the actions from a description; one without an action the game reads throws.</summary>
+    public GameInput(string description)
     {
-        asset = InputActionAsset.FromJson(Description);
+        asset = InputActionAsset.FromJson(description);
         m_Map = asset.FindActionMap("Map", throwIfNotFound: true);
         m_Map_MousePosition = m_Map.FindAction("MousePosition", throwIfNotFound: true);
         m_Map_MouseDelta = m_Map.FindAction("MouseDelta", throwIfNotFound: true);
@@ -140,6 +146,11 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
         m_UI_RightClick = m_UI.FindAction("RightClick", throwIfNotFound: true);
         m_UI_MiddleClick = m_UI.FindAction("MiddleClick", throwIfNotFound: true);
     }
+
+    /// <summary>The authored description; a missing file fails with its content line.</summary>
+    public static string ReadDescription()
+        => Velmora.Engine.Resources.ReadText(ResourcePath + ".json")
+           ?? throw new Velmora.Engine.ContentException(ResourcePath + ".json", "missing (the game loads it at this path)");
 
     public void Enable() => asset.Enable();
     public void Disable() => asset.Disable();
@@ -229,243 +240,4 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
     internal InputAction UI_TrackedDeviceOrientation => m_UI_TrackedDeviceOrientation;
     internal InputAction UI_RightClick => m_UI_RightClick;
     internal InputAction UI_MiddleClick => m_UI_MiddleClick;
-
-    private const string Description = """
-{
-  "name": "GameInput", "version": 1,
-  "maps": [
-    { "name": "Map",
-      "actions": [
-        {"name": "MousePosition", "type": "Value", "expectedControlType": "Vector2", "initialStateCheck": true},
-        {"name": "MouseDelta", "type": "Value", "expectedControlType": "Vector2", "initialStateCheck": true},
-        {"name": "LeftStick", "type": "Value", "expectedControlType": "Vector2", "initialStateCheck": true},
-        {"name": "RightStick", "type": "Value", "expectedControlType": "Vector2", "initialStateCheck": true},
-        {"name": "Movement", "type": "Value", "expectedControlType": "Vector2", "initialStateCheck": true},
-        {"name": "Menu", "type": "Button", "expectedControlType": "Button"},
-        {"name": "ActionMenu", "type": "Button", "expectedControlType": "Button"},
-        {"name": "Interact", "type": "Button", "expectedControlType": "Button"},
-        {"name": "ButtonInteract", "type": "Button", "expectedControlType": "Button"},
-        {"name": "Up", "type": "Button", "expectedControlType": "Button"},
-        {"name": "Down", "type": "Button", "expectedControlType": "Button"},
-        {"name": "Left", "type": "Button", "expectedControlType": "Button"},
-        {"name": "Right", "type": "Button", "expectedControlType": "Button"},
-        {"name": "Back", "type": "Button", "expectedControlType": "Button"},
-        {"name": "ControllerInteract", "type": "Value", "expectedControlType": "", "initialStateCheck": true},
-        {"name": "ChangeSpeed", "type": "Button", "expectedControlType": "Button"},
-        {"name": "EnablePit", "type": "Button", "expectedControlType": "Button"},
-        {"name": "Debug", "type": "Button", "expectedControlType": "Button"},
-        {"name": "SaveSnapshot", "type": "Button", "expectedControlType": "Button"},
-        {"name": "OpenGameConsole", "type": "Button", "expectedControlType": "Button"},
-        {"name": "OpenPauseMenu", "type": "Button", "expectedControlType": "Button"},
-        {"name": "EnableNormalSpeed", "type": "Button", "expectedControlType": "Button"},
-        {"name": "EnableFastSpeed", "type": "Button", "expectedControlType": "Button"},
-        {"name": "EnableFastestSpeed", "type": "Button", "expectedControlType": "Button"},
-        {"name": "EnableAutoAttack", "type": "Button", "expectedControlType": "Button"},
-        {"name": "AnyMouseButtonDown", "type": "Button", "expectedControlType": "Button"},
-        {"name": "ConsoleUp", "type": "Button", "expectedControlType": "Button"},
-        {"name": "ConsoleDown", "type": "Button", "expectedControlType": "Button"},
-        {"name": "Jump", "type": "Button", "expectedControlType": "Button"},
-        {"name": "MeleeAttack", "type": "Button", "expectedControlType": "Button"},
-        {"name": "RangeAttack", "type": "Button", "expectedControlType": "Button"},
-        {"name": "Aim", "type": "Button", "expectedControlType": "Button"},
-        {"name": "Run", "type": "Button", "expectedControlType": "Button"},
-        {"name": "PassDialogue", "type": "Button", "expectedControlType": "Button"},
-        {"name": "OpenPerkPreview", "type": "Button", "expectedControlType": "Button"},
-        {"name": "OpenCompendium", "type": "Button", "expectedControlType": "Button"},
-        {"name": "QuickRestart", "type": "Button", "expectedControlType": "Button"},
-        {"name": "ShowTooltips", "type": "Button", "expectedControlType": "Button"},
-        {"name": "SpeedUpGame", "type": "Button", "expectedControlType": "Button"},
-        {"name": "SlowDownGame", "type": "Button", "expectedControlType": "Button"},
-        {"name": "ChangeView", "type": "Button", "expectedControlType": "Button"},
-        {"name": "EnableConstructionPit", "type": "Button", "expectedControlType": "Button"},
-        {"name": "SettingsRestore", "type": "Button", "expectedControlType": "Button"},
-        {"name": "SettingsApply", "type": "Button", "expectedControlType": "Button"},
-        {"name": "FocusOnMultiplayerUserFace", "type": "Button", "expectedControlType": "Button"},
-        {"name": "FPSCounterDisp", "type": "Button", "expectedControlType": "Button"},
-        {"name": "Reroll", "type": "Button", "expectedControlType": "Button"},
-        {"name": "ZoomIn", "type": "Value", "expectedControlType": "Axis", "initialStateCheck": true},
-        {"name": "ZoomOut", "type": "Value", "expectedControlType": "Axis", "initialStateCheck": true}
-      ],
-      "bindings": [
-        {"path": "<Mouse>/position", "groups": "MainScheme", "action": "MousePosition"},
-        {"path": "<Touchscreen>/primaryTouch/position", "action": "MousePosition"},
-        {"path": "<VirtualMouse>/position", "groups": "MainScheme", "action": "MousePosition"},
-        {"path": "<Mouse>/delta", "groups": "MainScheme", "action": "MouseDelta"},
-        {"path": "<VirtualMouse>/delta", "groups": "MainScheme", "action": "MouseDelta"},
-        {"path": "<Gamepad>/leftStick", "groups": "MainScheme", "processors": "stickDeadzone", "action": "LeftStick"},
-        {"path": "<Gamepad>/rightStick", "processors": "stickDeadzone", "action": "RightStick"},
-        {"path": "<Gamepad>/leftStick", "groups": "MainScheme", "action": "Movement"},
-        {"name": "KeyboardWASD", "path": "2DVector", "isComposite": true, "action": "Movement"},
-        {"name": "up", "path": "<Keyboard>/w", "groups": "MainScheme", "isPartOfComposite": true, "action": "Movement"},
-        {"name": "down", "path": "<Keyboard>/s", "groups": "MainScheme", "isPartOfComposite": true, "action": "Movement"},
-        {"name": "left", "path": "<Keyboard>/a", "groups": "MainScheme", "isPartOfComposite": true, "action": "Movement"},
-        {"name": "right", "path": "<Keyboard>/d", "groups": "MainScheme", "isPartOfComposite": true, "action": "Movement"},
-        {"path": "<Keyboard>/escape", "groups": "MainScheme", "action": "Menu"},
-        {"path": "<Gamepad>/start", "groups": "MainScheme", "action": "Menu"},
-        {"path": "<Keyboard>/p", "groups": "MainScheme", "action": "Menu"},
-        {"path": "<Gamepad>/select", "groups": "MainScheme", "action": "ActionMenu"},
-        {"path": "<DualShockGamepad>/touchpadButton", "groups": "MainScheme", "action": "ActionMenu"},
-        {"path": "<Keyboard>/tab", "groups": "MainScheme", "action": "ActionMenu"},
-        {"path": "<Mouse>/leftButton", "groups": "MainScheme", "action": "Interact"},
-        {"path": "<Gamepad>/buttonNorth", "groups": "MainScheme", "action": "Interact"},
-        {"path": "<Touchscreen>/primaryTouch/press", "action": "Interact"},
-        {"path": "<VirtualMouse>/leftButton", "action": "Interact"},
-        {"path": "<Keyboard>/enter", "groups": "MainScheme", "action": "ButtonInteract"},
-        {"path": "<Keyboard>/numpadEnter", "groups": "MainScheme", "action": "ButtonInteract"},
-        {"path": "<XInputController>/buttonSouth", "action": "ButtonInteract"},
-        {"path": "<DualShockGamepad>/buttonSouth", "action": "ButtonInteract"},
-        {"path": "<AndroidGamepad>/buttonSouth", "action": "ButtonInteract"},
-        {"path": "<WebGLGamepad>/buttonSouth", "action": "ButtonInteract"},
-        {"path": "<iOSGameController>/buttonSouth", "action": "ButtonInteract"},
-        {"path": "<NimbusGamepadHid>/buttonSouth", "action": "ButtonInteract"},
-        {"path": "<SwitchProControllerHID>/buttonEast", "action": "ButtonInteract"},
-        {"path": "<NPad>/buttonEast", "action": "ButtonInteract"},
-        {"path": "<Keyboard>/w", "groups": "MainScheme", "interactions": "press(behavior=1)", "action": "Up"},
-        {"path": "<Keyboard>/upArrow", "groups": "MainScheme", "interactions": "press(behavior=1)", "action": "Up"},
-        {"path": "<Gamepad>/dpad/up", "groups": "MainScheme", "interactions": "press(behavior=1)", "action": "Up"},
-        {"path": "<Gamepad>/leftStick/up", "groups": "MainScheme", "interactions": "press(behavior=1)", "processors": "axisDeadzone", "action": "Up"},
-        {"path": "<Keyboard>/s", "groups": "MainScheme", "interactions": "press(behavior=1)", "action": "Down"},
-        {"path": "<Keyboard>/downArrow", "groups": "MainScheme", "interactions": "press(behavior=1)", "action": "Down"},
-        {"path": "<Gamepad>/dpad/down", "groups": "MainScheme", "interactions": "press(behavior=1)", "action": "Down"},
-        {"path": "<Gamepad>/leftStick/down", "groups": "MainScheme", "interactions": "press(behavior=1)", "processors": "axisDeadzone", "action": "Down"},
-        {"path": "<Keyboard>/a", "groups": "MainScheme", "interactions": "press(behavior=1)", "action": "Left"},
-        {"path": "<Keyboard>/leftArrow", "groups": "MainScheme", "interactions": "press(behavior=1)", "action": "Left"},
-        {"path": "<Gamepad>/dpad/left", "groups": "MainScheme", "interactions": "press(behavior=1)", "action": "Left"},
-        {"path": "<Gamepad>/leftStick/left", "groups": "MainScheme", "interactions": "press(behavior=1)", "processors": "axisDeadzone", "action": "Left"},
-        {"path": "<Keyboard>/d", "groups": "MainScheme", "interactions": "press(behavior=1)", "action": "Right"},
-        {"path": "<Keyboard>/rightArrow", "groups": "MainScheme", "interactions": "press(behavior=1)", "action": "Right"},
-        {"path": "<Gamepad>/dpad/right", "groups": "MainScheme", "interactions": "press(behavior=1)", "action": "Right"},
-        {"path": "<Gamepad>/leftStick/right", "groups": "MainScheme", "interactions": "press(behavior=1)", "processors": "axisDeadzone", "action": "Right"},
-        {"path": "<Keyboard>/escape", "action": "Back"},
-        {"path": "<XInputController>/buttonEast", "action": "Back"},
-        {"path": "<DualShockGamepad>/buttonEast", "action": "Back"},
-        {"path": "<AndroidGamepad>/buttonEast", "action": "Back"},
-        {"path": "<WebGLGamepad>/buttonEast", "action": "Back"},
-        {"path": "<iOSGameController>/buttonEast", "action": "Back"},
-        {"path": "<NimbusGamepadHid>/buttonEast", "action": "Back"},
-        {"path": "<SwitchProControllerHID>/buttonSouth", "action": "Back"},
-        {"path": "<NPad>/buttonSouth", "action": "Back"},
-        {"path": "<XInputController>/buttonSouth", "action": "ControllerInteract"},
-        {"path": "<DualShockGamepad>/buttonSouth", "action": "ControllerInteract"},
-        {"path": "<AndroidGamepad>/buttonSouth", "action": "ControllerInteract"},
-        {"path": "<WebGLGamepad>/buttonSouth", "action": "ControllerInteract"},
-        {"path": "<iOSGameController>/buttonSouth", "action": "ControllerInteract"},
-        {"path": "<NimbusGamepadHid>/buttonSouth", "action": "ControllerInteract"},
-        {"path": "<SwitchProControllerHID>/buttonEast", "action": "ControllerInteract"},
-        {"path": "<NPad>/buttonEast", "action": "ControllerInteract"},
-        {"path": "<Gamepad>/buttonNorth", "groups": "MainScheme", "action": "ChangeSpeed"},
-        {"path": "<Keyboard>/o", "groups": "MainScheme", "action": "ChangeSpeed"},
-        {"path": "<Gamepad>/buttonEast", "action": "EnablePit"},
-        {"path": "<Keyboard>/i", "action": "EnablePit"},
-        {"path": "<Keyboard>/f2", "action": "Debug"},
-        {"path": "<Keyboard>/f8", "action": "SaveSnapshot"},
-        {"name": "OneModifier", "path": "OneModifier", "isComposite": true, "action": "OpenGameConsole"},
-        {"name": "modifier", "path": "<Keyboard>/rightCtrl", "isPartOfComposite": true, "action": "OpenGameConsole"},
-        {"name": "binding", "path": "<Keyboard>/backspace", "isPartOfComposite": true, "action": "OpenGameConsole"},
-        {"name": "OneModifier", "path": "OneModifier", "isComposite": true, "action": "OpenGameConsole"},
-        {"name": "modifier", "path": "<Keyboard>/rightMeta", "groups": "MainScheme", "isPartOfComposite": true, "action": "OpenGameConsole"},
-        {"name": "binding", "path": "<Keyboard>/backspace", "groups": "MainScheme", "isPartOfComposite": true, "action": "OpenGameConsole"},
-        {"path": "<Keyboard>/escape", "action": "OpenPauseMenu"},
-        {"path": "<Gamepad>/start", "action": "OpenPauseMenu"},
-        {"path": "<Keyboard>/1", "action": "EnableNormalSpeed"},
-        {"path": "<Keyboard>/numpad1", "action": "EnableNormalSpeed"},
-        {"path": "<Keyboard>/2", "action": "EnableFastSpeed"},
-        {"path": "<Keyboard>/numpad2", "action": "EnableFastSpeed"},
-        {"path": "<Keyboard>/3", "action": "EnableFastestSpeed"},
-        {"path": "<Keyboard>/numpad3", "action": "EnableFastestSpeed"},
-        {"path": "<Keyboard>/q", "action": "EnableAutoAttack"},
-        {"path": "<Gamepad>/rightStickPress", "action": "EnableAutoAttack"},
-        {"path": "<Mouse>/leftButton", "action": "AnyMouseButtonDown"},
-        {"path": "<Mouse>/rightButton", "action": "AnyMouseButtonDown"},
-        {"path": "<Mouse>/middleButton", "action": "AnyMouseButtonDown"},
-        {"path": "<Touchscreen>/primaryTouch/press", "action": "AnyMouseButtonDown"},
-        {"path": "<Gamepad>/buttonSouth", "action": "AnyMouseButtonDown"},
-        {"path": "<Keyboard>/enter", "action": "AnyMouseButtonDown"},
-        {"path": "<Keyboard>/upArrow", "action": "ConsoleUp"},
-        {"path": "<Keyboard>/downArrow", "action": "ConsoleDown"},
-        {"path": "<Keyboard>/k", "action": "OpenPerkPreview"},
-        {"path": "<Keyboard>/c", "action": "OpenCompendium"},
-        {"path": "<Keyboard>/r", "interactions": "hold(duration=3)", "action": "QuickRestart"},
-        {"path": "<Gamepad>/leftStickPress", "action": "ShowTooltips"},
-        {"path": "<Gamepad>/rightShoulder", "action": "SpeedUpGame"},
-        {"path": "<Gamepad>/leftShoulder", "action": "SlowDownGame"},
-        {"path": "<Gamepad>/leftShoulder", "action": "ChangeView"},
-        {"path": "<Gamepad>/rightShoulder", "action": "ChangeView"},
-        {"path": "<XInputController>/buttonEast", "action": "EnableConstructionPit"},
-        {"path": "<DualShockGamepad>/buttonEast", "action": "EnableConstructionPit"},
-        {"path": "<AndroidGamepad>/buttonEast", "action": "EnableConstructionPit"},
-        {"path": "<WebGLGamepad>/buttonEast", "action": "EnableConstructionPit"},
-        {"path": "<iOSGameController>/buttonEast", "action": "EnableConstructionPit"},
-        {"path": "<NimbusGamepadHid>/buttonEast", "action": "EnableConstructionPit"},
-        {"path": "<SwitchProControllerHID>/buttonNorth", "action": "EnableConstructionPit"},
-        {"path": "<NPad>/buttonNorth", "action": "EnableConstructionPit"},
-        {"path": "<Gamepad>/start", "action": "SettingsRestore"},
-        {"path": "<Gamepad>/buttonNorth", "action": "SettingsApply"},
-        {"path": "<Gamepad>/select", "action": "FocusOnMultiplayerUserFace"},
-        {"path": "<Keyboard>/home", "action": "FocusOnMultiplayerUserFace"},
-        {"path": "<Keyboard>/f4", "action": "FPSCounterDisp"},
-        {"path": "<Gamepad>/buttonWest", "action": "Reroll"},
-        {"path": "<Gamepad>/rightTrigger", "action": "ZoomIn"},
-        {"path": "<Gamepad>/leftTrigger", "action": "ZoomOut"}
-      ] },
-    { "name": "UI",
-      "actions": [
-        {"name": "Navigate", "type": "Value", "expectedControlType": "Vector2", "initialStateCheck": true},
-        {"name": "Submit", "type": "Button", "expectedControlType": "Button"},
-        {"name": "Cancel", "type": "Button", "expectedControlType": "Button"},
-        {"name": "Point", "type": "PassThrough", "expectedControlType": "Vector2", "initialStateCheck": true},
-        {"name": "Click", "type": "PassThrough", "expectedControlType": "Button", "initialStateCheck": true},
-        {"name": "ScrollWheel", "type": "PassThrough", "expectedControlType": "Vector2"},
-        {"name": "TrackedDevicePosition", "type": "PassThrough", "expectedControlType": "Vector3"},
-        {"name": "TrackedDeviceOrientation", "type": "PassThrough", "expectedControlType": "Quaternion"},
-        {"name": "RightClick", "type": "PassThrough", "expectedControlType": "Button"},
-        {"name": "MiddleClick", "type": "PassThrough", "expectedControlType": "Button"}
-      ],
-      "bindings": [
-        {"name": "Gamepad", "path": "2DVector", "isComposite": true, "action": "Navigate"},
-        {"name": "up", "path": "<Gamepad>/leftStick/up", "groups": "Gamepad", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "down", "path": "<Gamepad>/leftStick/down", "groups": "Gamepad", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "left", "path": "<Gamepad>/leftStick/left", "groups": "Gamepad", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "right", "path": "<Gamepad>/leftStick/right", "groups": "Gamepad", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "D-Pad", "path": "2DVector", "isComposite": true, "action": "Navigate"},
-        {"name": "up", "path": "<Gamepad>/dpad/up", "groups": "Gamepad", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "down", "path": "<Gamepad>/dpad/down", "groups": "Gamepad", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "left", "path": "<Gamepad>/dpad/left", "groups": "Gamepad", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "right", "path": "<Gamepad>/dpad/right", "groups": "Gamepad", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "Joystick", "path": "2DVector", "isComposite": true, "action": "Navigate"},
-        {"name": "up", "path": "<Joystick>/stick/up", "groups": "Joystick", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "down", "path": "<Joystick>/stick/down", "groups": "Joystick", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "left", "path": "<Joystick>/stick/left", "groups": "Joystick", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "right", "path": "<Joystick>/stick/right", "groups": "Joystick", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "Keyboard", "path": "2DVector", "isComposite": true, "action": "Navigate"},
-        {"name": "up", "path": "<Keyboard>/w", "groups": "Keyboard&Mouse", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "up", "path": "<Keyboard>/upArrow", "groups": "Keyboard&Mouse", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "down", "path": "<Keyboard>/s", "groups": "Keyboard&Mouse", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "down", "path": "<Keyboard>/downArrow", "groups": "Keyboard&Mouse", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "left", "path": "<Keyboard>/a", "groups": "Keyboard&Mouse", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "left", "path": "<Keyboard>/leftArrow", "groups": "Keyboard&Mouse", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "right", "path": "<Keyboard>/d", "groups": "Keyboard&Mouse", "isPartOfComposite": true, "action": "Navigate"},
-        {"name": "right", "path": "<Keyboard>/rightArrow", "groups": "Keyboard&Mouse", "isPartOfComposite": true, "action": "Navigate"},
-        {"path": "*/{Submit}", "groups": "Keyboard&Mouse;Gamepad;Touch;Joystick;XR", "action": "Submit"},
-        {"name": "Nintendo", "path": "<SwitchProControllerHID>/buttonNorth", "groups": "Gamepad", "action": "Submit"},
-        {"name": "Nintendo", "path": "<NPad>/buttonNorth", "groups": "Gamepad", "action": "Submit"},
-        {"path": "*/{Cancel}", "groups": "Keyboard&Mouse;Gamepad;Touch;Joystick;XR", "action": "Cancel"},
-        {"path": "<Mouse>/position", "groups": "Keyboard&Mouse", "action": "Point"},
-        {"path": "<Pen>/position", "groups": "Keyboard&Mouse", "action": "Point"},
-        {"path": "<Touchscreen>/touch*/position", "groups": "Touch", "action": "Point"},
-        {"path": "<VirtualMouse>/position", "groups": "Keyboard&Mouse", "action": "Point"},
-        {"path": "<Mouse>/leftButton", "groups": "Keyboard&Mouse", "action": "Click"},
-        {"path": "<Pen>/tip", "groups": "Keyboard&Mouse", "action": "Click"},
-        {"path": "<Touchscreen>/touch*/press", "groups": "Touch", "action": "Click"},
-        {"path": "<XRController>/trigger", "groups": "XR", "action": "Click"},
-        {"path": "<VirtualMouse>/leftButton", "groups": "Keyboard&Mouse", "action": "Click"},
-        {"path": "<Mouse>/scroll", "groups": "Keyboard&Mouse", "action": "ScrollWheel"},
-        {"path": "<VirtualMouse>/scroll", "groups": "Keyboard&Mouse", "action": "ScrollWheel"},
-        {"path": "<XRController>/devicePosition", "groups": "XR", "action": "TrackedDevicePosition"},
-        {"path": "<XRController>/deviceRotation", "groups": "XR", "action": "TrackedDeviceOrientation"}
-      ] }
-  ],
-  "controlSchemes": [{"name": "MainScheme", "bindingGroup": "MainScheme", "devices": [{"devicePath": "<Mouse>", "isOptional": true}, {"devicePath": "<Keyboard>", "isOptional": true}, {"devicePath": "<Gamepad>", "isOptional": true}]}]
-}
-""";
 }

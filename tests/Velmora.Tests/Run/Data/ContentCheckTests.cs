@@ -107,7 +107,18 @@ public sealed class ContentCheckTests : IDisposable
         { "base default out of range", "Entities/EntityKinds.json", o => o["EntitySo"]!["MaxHP"] = -1, "content/Entities/EntityKinds.json: EntitySo.MaxHP: -1 is out of range (at least 0)" },
         { "defaults for no entity kind", "Entities/EntityKinds.json", o => o["NoSuchSO"] = new JsonObject(), "content/Entities/EntityKinds.json: NoSuchSO: no asset class of that name derives from EntitySo" },
         { "misspelt kind default", "Entities/EntityKinds.json", o => o["TempleSO"]!["statBoots"] = 1.1, "content/Entities/EntityKinds.json: TempleSO: unknown field 'statBoots' for TempleSO" },
+        { "action map missing", "Input/GameInput.json", Delete, "content/Input/GameInput.json: missing (the game loads it at this path)" },
+        { "action the game reads left out", "Input/GameInput.json", o => RemoveAction(o, "Reroll"), "content/Input/GameInput.json: Cannot find action 'Reroll' in map 'Map'" },
+        { "action of no known type", "Input/GameInput.json", o => o["maps"]![0]!["actions"]![5]!["type"] = "Lever", "content/Input/GameInput.json: action 'Menu' has unknown type 'Lever'" },
     };
+
+    private static void RemoveAction(JsonObject map, string action)
+    {
+        var actions = map["maps"]![0]!["actions"]!.AsArray();
+        actions.Remove(actions.First(a => (string)a!["name"]! == action));
+        var bindings = map["maps"]![0]!["bindings"]!.AsArray();
+        foreach (var b in bindings.Where(b => (string)b!["action"]! == action).ToList()) bindings.Remove(b);
+    }
 
     /// <summary>Stands for "delete the file" in the table.</summary>
     private static readonly Action<JsonObject> Delete = _ => { };
