@@ -45,6 +45,8 @@ public sealed class EngineOptions
     public int TargetFrameRate = 60;
     public bool VSync = true;
     public bool Resizable = true;
+    /// <summary>The smallest window the player can drag to: below it text stops being legible.</summary>
+    public int MinWidth = 960, MinHeight = 540;
     /// <summary>Seconds per frame of the headless clock.</summary>
     public float FixedFrameTime = 1f / 60f;
 }

@@ -28,6 +28,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game, not to the window
         Raylib.SetTargetFPS(o.TargetFrameRate);
+        if (o.MinWidth > 0 && o.MinHeight > 0) Raylib.SetWindowMinSize(o.MinWidth, o.MinHeight);
         _open = true;
     }
 

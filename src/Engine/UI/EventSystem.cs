@@ -10,12 +10,20 @@ public interface INavigationInput
     Vector2 Move { get; }
     bool SubmitPressed { get; }
     bool CancelPressed { get; }
+    /// <summary>+1 for the next control (Tab), -1 for the previous one (Shift+Tab), 0 otherwise.</summary>
+    int Tab => 0;
 }
 
 /// <summary>Arrow keys, Enter/Space, Escape, the first pad's d-pad and left stick, South and East.</summary>
 public sealed class DeviceNavigationInput : INavigationInput
 {
     public const int KeyRight = 262, KeyLeft = 263, KeyDown = 264, KeyUp = 265, KeyEnter = 257, KeyEscape = 256, KeySpace = 32, KeyPadEnter = 335;
+    public const int KeyTab = 258, KeyLeftShift = 340, KeyRightShift = 344, KeyLeftAlt = 342, KeyRightAlt = 346;
+
+    public int Tab => !InputDevices.GetKeyDown(KeyTab) ? 0 : InputDevices.GetKey(KeyLeftShift) || InputDevices.GetKey(KeyRightShift) ? -1 : 1;
+
+    /// <summary>Enter with Alt held is the full-screen shortcut, not a press of the focused control.</summary>
+    public static bool AltHeld => InputDevices.GetKey(KeyLeftAlt) || InputDevices.GetKey(KeyRightAlt);
 
     public Vector2 Move
     {
@@ -46,7 +54,7 @@ public sealed class DeviceNavigationInput : INavigationInput
         get
         {
             int pad = InputDevices.FirstPad;
-            return InputDevices.GetKeyDown(KeyEnter) || InputDevices.GetKeyDown(KeySpace) || InputDevices.GetKeyDown(KeyPadEnter)
+            return (!AltHeld && (InputDevices.GetKeyDown(KeyEnter) || InputDevices.GetKeyDown(KeyPadEnter))) || InputDevices.GetKeyDown(KeySpace)
                 || (pad >= 0 && InputDevices.GetPadDown(pad, PadButton.South));
         }
     }
@@ -307,6 +315,17 @@ public sealed class EventSystem : Component
             _axis.EventSystem = this; _axis.Reset();
             _axis.MoveVector = move; _axis.MoveDir = dir;
             ExecuteEvents.Execute(selected, _axis, ExecuteEvents.Move);
+        }
+        int tab = nav.Tab;
+        selected = CurrentSelectedGameObject;
+        if (tab != 0)
+        {
+            var from = selected != null ? selected.GetComponent<Selectable>() : null;
+            // Tab follows the navigation links: down, else right (Shift+Tab: up, else left).
+            var next = from == null ? (FirstSelected != null ? FirstSelected.GetComponent<Selectable>() : null)
+                     : tab > 0 ? from.FindSelectableOnDown() ?? from.FindSelectableOnRight()
+                     : from.FindSelectableOnUp() ?? from.FindSelectableOnLeft();
+            if (next != null && !next.IsDestroyed && next.IsActiveAndEnabled) SetSelectedGameObject(next.GameObject);
         }
         selected = CurrentSelectedGameObject;
         if (nav.SubmitPressed && selected != null) ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Submit);

@@ -16,6 +16,15 @@ public struct Navigation
         => new() { Mode = NavigationMode.Explicit, SelectOnUp = up, SelectOnDown = down, SelectOnLeft = left, SelectOnRight = right };
 }
 
+/// <summary>
+/// On a control made of several selectables (an arrow selector): names the one shown in place of a hidden one,
+/// so an explicit link to the hidden one lands on what the player sees.
+/// </summary>
+public interface INavigationRedirect
+{
+    Selectable Redirect(Selectable hidden);
+}
+
 /// <summary>Tint colours per state, multiplied into the target graphic.</summary>
 public struct ColorBlock
 {
@@ -175,10 +184,23 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         switch (Navigation.Mode)
         {
             case NavigationMode.None: return null;
-            case NavigationMode.Explicit: return explicitTarget != null && !explicitTarget.IsDestroyed ? explicitTarget : null;
+            case NavigationMode.Explicit: return Shown(explicitTarget, dir);
             case NavigationMode.Automatic: return FindSelectable(dir);
             default: return Navigation.Mode == axisMode ? FindSelectable(dir) : null;
         }
+    }
+
+    /// <summary>
+    /// An explicit link's target if it is shown; else what its control shows instead; else the nearest shown
+    /// control that way (a link to a hidden control must not leave the focus stuck).
+    /// </summary>
+    private Selectable Shown(Selectable target, Vector2 dir)
+    {
+        if (target == null || target.IsDestroyed) return null;
+        if (target.IsActiveAndEnabled) return target;
+        var stand = target.GetComponentInParent<INavigationRedirect>()?.Redirect(target);
+        if (stand != null && stand != target && !stand.IsDestroyed && stand.IsActiveAndEnabled) return stand;
+        return FindSelectable(dir);
     }
 
     /// <summary>The best selectable in a direction: in front of this one's edge, near and straight ahead.</summary>

@@ -99,6 +99,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
 
     private float Step => _wholeNumbers ? 1f : (_max - _min) * 0.1f;
 
+    /// <summary>Moves along the slider's own axis change its value (whatever the links say); the others navigate.</summary>
     public override void OnMove(AxisEventData e)
     {
         if (!IsActiveAndEnabled || !IsInteractable()) { base.OnMove(e); return; }
@@ -106,10 +107,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler,
         float sign = Reversed ? -1 : 1;
         switch (e.MoveDir)
         {
-            case MoveDirection.Left when horizontal && FindSelectableOnLeft() == null: Set(Value - Step * sign, true); break;
-            case MoveDirection.Right when horizontal && FindSelectableOnRight() == null: Set(Value + Step * sign, true); break;
-            case MoveDirection.Up when !horizontal && FindSelectableOnUp() == null: Set(Value + Step * sign, true); break;
-            case MoveDirection.Down when !horizontal && FindSelectableOnDown() == null: Set(Value - Step * sign, true); break;
+            case MoveDirection.Left when horizontal: Set(Value - Step * sign, true); break;
+            case MoveDirection.Right when horizontal: Set(Value + Step * sign, true); break;
+            case MoveDirection.Up when !horizontal: Set(Value + Step * sign, true); break;
+            case MoveDirection.Down when !horizontal: Set(Value - Step * sign, true); break;
             default: base.OnMove(e); break;
         }
     }

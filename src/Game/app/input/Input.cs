@@ -48,7 +48,7 @@ public static partial class Input
             {
                 IsUp = false; m_IsDown = true;
                 var handlers = _onPress;
-                if (handlers == null) return;
+                if (handlers == null || m_SuppressedFrame == Time.frameCount) return;
                 foreach (Action h in handlers.GetInvocationList())
                 {
                     try { h(); } catch (Exception e) { Log.Exception(e, $"Input {m_Action.Name}"); }
@@ -245,6 +245,7 @@ public static partial class Input
     {
         if (!_initialised) return;
         foreach (var a in _axes) a.Tick();
+        DesktopShortcuts.Tick(); // before the buttons: the Enter of Alt+Enter is spent there
         foreach (var (_, b) in _buttons) b.Tick();
         AndroidPointerBridge.Flush();
         UpdateInputKind();

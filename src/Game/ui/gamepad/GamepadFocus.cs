@@ -168,7 +168,10 @@ public sealed class GamepadSelectionGuardDriver : Component
     }
 }
 
-/// <summary>On a scroll view: with a gamepad, scrolls the selected child into view.</summary>
+/// <summary>
+/// On a scroll view: scrolls the selected child into view when the keyboard or a gamepad moved the focus there
+/// (not when the pointer's hover selected it: the list must not run away from the mouse).
+/// </summary>
 public sealed class GamepadScrollToSelection : Component
 {
     public float m_Padding = 24f;
@@ -186,12 +189,18 @@ public sealed class GamepadScrollToSelection : Component
 
     protected override void LateUpdate()
     {
-        if (Input.InputDevice != InputType.Gamepad || EventSystem.Current == null) return;
+        if (EventSystem.Current == null) return;
         var sel = EventSystem.Current.CurrentSelectedGameObject;
         if (sel == null || sel == m_LastSelected) return;
         m_LastSelected = sel;
+        if (!FocusMovedByKeys) return;
         if (m_Scroll?.Content != null && sel.Transform.IsChildOf(m_Scroll.Content)) Reveal(sel.RectTransform);
     }
+
+    /// <summary>A gamepad, or the keyboard used more lately than the mouse.</summary>
+    public static bool FocusMovedByKeys
+        => Input.InputDevice == InputType.Gamepad
+        || (Input.InputDevice == InputType.Keyboard && Velmora.Engine.Input.InputDevices.LastKeyboardFrame >= Velmora.Engine.Input.InputDevices.LastMouseFrame);
 
     public float Overflow(float min, float max, float viewMin, float viewMax)
     {

@@ -29,6 +29,8 @@ public sealed class InputFacadeNavigation : INavigationInput
         }
     }
 
-    public bool SubmitPressed => !Running || Input.ButtonInteract == null ? _fallback.SubmitPressed : Input.ButtonInteract.IsDown;
+    // Alt+Enter toggles full screen; it is not a press of the focused control.
+    public bool SubmitPressed => !Running || Input.ButtonInteract == null ? _fallback.SubmitPressed : Input.ButtonInteract.IsDown && !DeviceNavigationInput.AltHeld;
+    public int Tab => _fallback.Tab;
     public bool CancelPressed => !Running || Input.Back == null ? _fallback.CancelPressed : Input.Back.IsDown;
 }

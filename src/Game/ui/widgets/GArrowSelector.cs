@@ -5,7 +5,7 @@ using Velmora.Engine.UI;
 namespace Core;
 
 /// <summary>One option of a list between a left and a right arrow, or a dropdown over the same list.</summary>
-public class GArrowSelector : Component
+public class GArrowSelector : Component, INavigationRedirect
 {
     public Label m_ValueText;
     public Button m_DecreaseButton;
@@ -138,6 +138,10 @@ public class GArrowSelector : Component
          : Usable(m_IncreaseButton) && m_IncreaseButton.Interactable ? m_IncreaseButton
          : Usable(m_DecreaseButton) && m_DecreaseButton.Interactable ? m_DecreaseButton
          : NavigationTarget;
+
+    /// <summary>A link to a hidden arrow lands on the arrow (or dropdown) shown instead.</summary>
+    public Selectable Redirect(Selectable hidden)
+        => hidden == m_IncreaseButton ? IncreaseNavigationTarget : hidden == m_DecreaseButton ? DecreaseNavigationTarget : NavigationTarget;
 
     public void SetNavigation(Selectable up, Selectable down) => SetNavigation(up, down, up, down);
 

@@ -71,4 +71,66 @@ public class WidgetScreenInputTests : Velmora.Tests.Input.InputTestBase
         Step(10);
         Assert.Equal(WidgetStyle.Control, dropdown.TargetGraphic.CurrentTint);
     }
+
+    [Fact]
+    public void Keyboard_focus_stays_in_view_follows_shown_arrows_moves_sliders_and_tabs()
+    {
+        // The list scrolls to the entry the keyboard moves to.
+        var view = GameObject.Find("Canvas/ListPanel/ScrollView").RectTransform;
+        UISelection.SelectedObject = GameObject.Find("Canvas/ListPanel/ScrollView/Content/Entry Avaloria");
+        for (int i = 0; i < 14; i++) Press(Keys.KeyDown);
+        Assert.Equal("Entry Oakheart", Selected.Name);
+        var shown = view.ScreenRect;
+        var entry = Selected.RectTransform.ScreenRect;
+        Assert.True(entry.y >= shown.y - 0.5f && entry.yMax <= shown.yMax + 0.5f, $"{entry} outside {shown}");
+
+        // At the last difficulty the right arrow hides: a link to it lands on the arrow still shown.
+        var arrows = Find<GArrowSelector>("Canvas/Controls/DifficultyRow");
+        while (arrows.m_IncreaseButton.GameObject.ActiveSelf) arrows.m_IncreaseButton.OnClick.Invoke();
+        UISelection.SelectedObject = GameObject.Find("Canvas/Controls/ZoomRow/Zoom");
+        Press(Keys.KeyDown);
+        Assert.Same(arrows.m_DecreaseButton.GameObject, Selected);
+
+        // Left and right change a focused slider even where its right is linked to the list.
+        var volume = Find<GSlider>("Canvas/Controls/VolumeRow/Volume");
+        UISelection.SelectedObject = volume.GameObject;
+        Press(Keys.KeyRight);
+        Assert.Equal(8, volume.Value);
+        Press(Keys.KeyLeft); Press(Keys.KeyLeft);
+        Assert.Equal(6, volume.Value);
+        Assert.Same(volume.GameObject, Selected);
+
+        // Tab and Shift+Tab walk the links.
+        UISelection.SelectedObject = GameObject.Find("Canvas/Controls/Play");
+        Press(Keys.KeyTab);
+        Assert.Equal("ShowPopup", Selected.Name);
+        Dev.Keys.Add(Keys.KeyLeftShift);
+        Press(Keys.KeyTab);
+        Dev.Keys.Remove(Keys.KeyLeftShift);
+        Assert.Equal("Play", Selected.Name);
+    }
+
+    [Fact]
+    public void Alt_enter_and_f11_toggle_full_screen_without_pressing_the_focused_button()
+    {
+        GraphicsManagement.GraphicalManager.Apply(Settings.GraphicSettings.Default);
+        var toggles = new List<bool>();
+        DesktopShortcuts.Toggled += toggles.Add;
+        try
+        {
+            Assert.Equal("Play", Selected.Name);
+            Dev.Keys.Add(Keys.KeyLeftAlt);
+            Press(Keys.KeyEnter);
+            Dev.Keys.Remove(Keys.KeyLeftAlt);
+            Step(2);
+            Assert.Equal(new[] { true }, toggles);
+            Assert.True(GraphicsManagement.GraphicalManager.settings.Fullscreen);
+            Assert.Equal("", Status); // the focused button was not pressed
+            Press(DesktopShortcuts.KeyF11);
+            Assert.False(GraphicsManagement.GraphicalManager.settings.Fullscreen);
+            Press(Keys.KeyEnter);
+            Assert.StartsWith("Play pressed", Status);
+        }
+        finally { DesktopShortcuts.ResetStaticState(); GraphicsManagement.GraphicalManager.ResetStaticState(); }
+    }
 }
