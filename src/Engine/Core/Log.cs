@@ -23,30 +23,84 @@ public static class Log
     public static void Exception(Exception e, string context = null)
         => Write(LogLevel.Error, context == null ? $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}" : $"[{context}] {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
 
-    /// <summary>Opens "Player.log" in the given folder (the previous run's file is kept as "Player-prev.log").</summary>
+    /// <summary>The log file in use, or null.</summary>
+    public static string FilePath { get; private set; }
+
+    private const int MaxLogFiles = 9;
+
+    /// <summary>
+    /// Opens "Player.log" in the given folder, readable by the user only (the previous run's text is kept as
+    /// "Player-prev.log"). The file is held exclusively: a second copy of the game on the same folder writes
+    /// "Player-2.log" (and so on) instead of cutting the first one's log short.
+    /// </summary>
     public static void OpenFile(string folder)
     {
+        string note = null;
         lock (Gate)
         {
             try
             {
                 _file?.Dispose();
+                _file = null;
+                FilePath = null;
                 Directory.CreateDirectory(folder);
-                var path = Path.Combine(folder, "Player.log");
-                if (File.Exists(path)) File.Copy(path, Path.Combine(folder, "Player-prev.log"), true);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+                for (int n = 1; n <= MaxLogFiles && _file == null; n++)
+                {
+                    var name = n == 1 ? "Player" : "Player-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                    var path = Path.Combine(folder, name + ".log");
+                    FileStream stream;
+                    try { stream = OpenExclusive(path); }
+                    catch (IOException) when (n < MaxLogFiles) { continue; }
+                    KeepPrevious(stream, Path.Combine(folder, name + "-prev.log"));
+                    _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+                    FilePath = path;
+                    if (n > 1) note = $"[Log] another copy of the game is writing Player.log in {folder}; this copy logs to {name}.log";
+                }
             }
             catch (Exception e)
             {
                 _file = null;
+                FilePath = null;
                 Console.Error.WriteLine($"[Log] Could not open the log file: {e.Message}");
             }
+            if (note == null) return;
         }
+        Warning(note);
+    }
+
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>Opens (without cutting it) a file no other writer holds; throws <see cref="IOException"/> when one does.</summary>
+    private static FileStream OpenExclusive(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+        var stream = new FileStream(path, options);
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
+        return stream;
+    }
+
+    /// <summary>Copies the held file's text to the "-prev" file, then empties it for this run.</summary>
+    private static void KeepPrevious(FileStream stream, string previous)
+    {
+        if (stream.Length > 0)
+        {
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+            using (var prev = new FileStream(previous, options))
+            {
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(prev.SafeFileHandle, OwnerOnly);
+                stream.Position = 0;
+                stream.CopyTo(prev);
+            }
+            stream.SetLength(0);
+        }
+        stream.Position = 0;
     }
 
     public static void CloseFile()
     {
-        lock (Gate) { _file?.Dispose(); _file = null; }
+        lock (Gate) { _file?.Dispose(); _file = null; FilePath = null; }
     }
 
     private static void Write(LogLevel level, string message)

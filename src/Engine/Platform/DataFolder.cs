@@ -2,23 +2,48 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// The persistent data folder: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/Velmora, else ~/.local/share/Velmora.
-/// Tests override it with <see cref="Override"/>.
+/// Tests override it with <see cref="Override"/>. A folder that cannot be made (the path is a file, no permission)
+/// gives way to a private scratch folder of the process, and <see cref="Problem"/> says why, so the game can run
+/// without keeping anything instead of crashing.
 /// </summary>
 public static class DataFolder
 {
     private static string _override;
+    private static string _scratch;
+    private static readonly object Gate = new();
 
     public static string Path
     {
         get
         {
             var p = _override ?? Resolve();
-            Directory.CreateDirectory(p);
-            return p;
+            try
+            {
+                Directory.CreateDirectory(p);
+                Problem = null;
+                return p;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Problem = $"the data folder {p} cannot be used ({e.Message})";
+                return Scratch();
+            }
         }
     }
 
+    /// <summary>Why the configured folder is not in use (as of the last <see cref="Path"/>), or null.</summary>
+    public static string Problem { get; private set; }
+
     public static void Override(string path) => _override = path;
+
+    private static string Scratch()
+    {
+        lock (Gate)
+        {
+            if (_scratch == null || !Directory.Exists(_scratch)) _scratch = Directory.CreateTempSubdirectory("velmora-data-").FullName;
+            return _scratch;
+        }
+    }
 
     public static string Resolve()
     {

@@ -62,7 +62,7 @@ public static partial class SaveSystem
 
     public static void RequestCloudPush(string saveName, string json)
     {
-        if (heldCloudSlots.Contains(saveName)) return;
+        if (heldCloudSlots.Contains(saveName) || Refused("the cloud copy")) return;
         pendingCloudPushes[saveName] = json;
         TickPendingCloudPush();
     }
@@ -110,6 +110,7 @@ public static partial class SaveSystem
         {
             try { Flush(); } catch (Exception e) { Log.Warning($"[SaveSystem] flush before loading again failed: {e.Message}"); }
         }
+        LockDataFolder();
         if (!GameServicesManager.SignInStarted) GameServicesManager.SignIn();
         if (CloudSave.Authenticated)
         {
@@ -265,7 +266,7 @@ public static partial class SaveSystem
     {
         Log.Warning($"[SaveSystem] the cloud copy {slot} does not read as a save ({problem}); keeping the local save");
         string kept = null;
-        try { kept = CloudSave.Backend.KeepAside(slot); }
+        try { if (!WritesRefused) kept = CloudSave.Backend.KeepAside(slot); }
         catch (Exception e) { Log.Warning($"[SaveSystem] keeping the cloud copy {slot} aside failed: {e.Message}"); }
         if (kept != null) return;
         heldCloudSlots.Add(slot);

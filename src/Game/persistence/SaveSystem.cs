@@ -13,6 +13,8 @@ public static partial class SaveSystem
 {
     public const string SaveFileName = "VelmoraSettings.json";
     public const string cloudSaveMain = "vm_Save";
+    /// <summary>Held exclusively by the copy of the game that writes the data folder.</summary>
+    public const string LockFileName = "Velmora.lock";
 
     /// <summary>False until the start-up load heard from the cloud or gave up waiting; while false the main file is not written.</summary>
     public static bool hasLoadedSettings;
@@ -31,6 +33,9 @@ public static partial class SaveSystem
     private static HashSet<string> changedSinceInstall;
     private static Dictionary<string, UnreadableRecord> unreadableRecords;
     private static HashSet<string> heldCloudSlots;
+    private static FileStream folderLock;
+    private static string refusal;
+    private static HashSet<string> refusalsLogged;
 
     /// <summary>A record whose stored text did not read: what it was read as, the default handed out, where its copy is.</summary>
     private sealed class UnreadableRecord
@@ -47,6 +52,10 @@ public static partial class SaveSystem
     /// <summary>Fresh state: empty save, not loaded, real clock, save path in the current data folder.</summary>
     public static void ResetStaticState()
     {
+        folderLock?.Dispose();
+        folderLock = null;
+        refusal = null;
+        refusalsLogged = new HashSet<string>(StringComparer.Ordinal);
         hasLoadedSettings = false;
         OnCloudSettings = null;
         dictionary = new SaveDictionary();
@@ -85,6 +94,51 @@ public static partial class SaveSystem
 
     /// <summary>The live save (read it, do not keep it: a cloud answer may replace it).</summary>
     public static SaveDictionary Live => dictionary;
+
+    /// <summary>
+    /// True when this copy keeps nothing: another copy of the game holds the data folder, or the folder cannot be
+    /// used. The save still loads; nothing is written.
+    /// </summary>
+    public static bool WritesRefused => refusal != null;
+
+    /// <summary>
+    /// Takes the data folder for this copy of the game (once per folder). When another copy holds it, this copy says
+    /// so and runs without writing, so neither loses the other's saves.
+    /// </summary>
+    public static void LockDataFolder()
+    {
+        if (folderLock != null || refusal != null) return;
+        if (DataFolder.Problem != null)
+        {
+            Refuse($"{DataFolder.Problem}; this copy runs without saving: nothing it changes is kept");
+            return;
+        }
+        var path = Path.Combine(Path.GetDirectoryName(savePath), LockFileName);
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            folderLock = new FileStream(path, options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Refuse($"another copy of the game is using the data folder {Path.GetDirectoryName(savePath)} ({e.Message}); this copy runs without saving: nothing it changes is kept");
+        }
+    }
+
+    private static void Refuse(string why)
+    {
+        refusal = why;
+        Log.Error("[SaveSystem] " + why);
+    }
+
+    /// <summary>True (and said once per kind of write) when this copy does not write.</summary>
+    private static bool Refused(string what)
+    {
+        if (refusal == null) return false;
+        if (refusalsLogged.Add(what)) Log.Warning($"[SaveSystem] {what} not written: this copy runs without saving");
+        return true;
+    }
 
     public static T Get<T>(string key, T defaultValue)
     {
@@ -172,6 +226,7 @@ public static partial class SaveSystem
             if (!saveRequested) Save();
             return;
         }
+        if (isMain && Refused("the save")) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] has loaded settings {0} // {1}", hasLoadedSettings, path));
         dictionary?.BumpRevision(saveClock.UtcNow);
         var text = dictionary?.Render();
@@ -227,6 +282,13 @@ public static partial class SaveSystem
     {
         CancelPendingSave();
         pendingCloudPushes.Remove(cloudSaveMain);
+        if (Refused("the deletion of the save"))
+        {
+            dictionary = new SaveDictionary();
+            changedSinceInstall.Clear();
+            unreadableRecords.Clear();
+            return;
+        }
         try { CloudSave.Backend.DeleteFromCloud(cloudSaveMain); }
         catch (Exception e) { Log.Error($"[SaveSystem] cloud delete failed: {e.Message}"); }
         if (File.Exists(savePath))
@@ -237,6 +299,7 @@ public static partial class SaveSystem
                 File.Move(savePath + ".bak", savePath + ".bak.deleted-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture));
             dictionary = new SaveDictionary();
             changedSinceInstall.Clear();
+            unreadableRecords.Clear();
         }
     }
 
@@ -245,6 +308,7 @@ public static partial class SaveSystem
     {
         if (u.AsideTried) return;
         u.AsideTried = true;
+        if (Refused("a copy of an unreadable record")) return;
         var text = dictionary.GetUnparsedText(key) ?? dictionary.GetText(key);
         if (text == null) return;
         try
@@ -319,6 +383,7 @@ public static partial class SaveSystem
 
     public static void SaveCustom<T>(string path, T value)
     {
+        if (Refused(Path.GetFileName(path))) return;
         var text = SerializeWithMeta(path, value);
         SaveFiles.ReplaceWithBackup(path, text, keepBackup: false);
         RequestCloudPush(Path.GetFileNameWithoutExtension(path), text);
@@ -352,8 +417,9 @@ public static partial class SaveSystem
     {
         var cloudName = Path.GetFileNameWithoutExtension(filePath);
         pendingCloudPushes.Remove(cloudName);
-        try { SaveFiles.WriteDurable(TombstonePath(filePath), JsonSerializer.Serialize(GetCustomMeta(filePath), SaveJson.Compact)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        if (Refused("the deletion of " + Path.GetFileName(filePath))) return;
+        try { SaveFiles.ReplaceWithBackup(TombstonePath(filePath), JsonSerializer.Serialize(GetCustomMeta(filePath), SaveJson.Compact), keepBackup: false); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or SaveTooLargeException)
         {
             Log.Warning($"[SaveSystem] Could not mark {filePath} as deleted\n{e.Message}");
         }

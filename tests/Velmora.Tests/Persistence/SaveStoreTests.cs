@@ -276,4 +276,48 @@ public sealed class SaveStoreTests : SaveTest
         Assert.Equal(new[] { "VelmoraSettings.json", "VelmoraSettings.json.bak" },
             Directory.GetFiles(DataDir).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray());
     }
+
+    /// <summary>Another copy of the game holds the data folder, or the data folder's path is a file.</summary>
+    [Theory]
+    [InlineData("another copy", "another copy of the game is using the data folder")]
+    [InlineData("folder is a file", "cannot be used")]
+    public void A_copy_that_cannot_have_the_data_folder_says_so_and_writes_nothing(string why, string logged)
+    {
+        SaveSystem.hasLoadedSettings = true;
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 1 });
+        SaveSystem.SaveImmediate();
+        SaveSystem.SaveCustom(Path.Combine(DataDir, "run.json"), new CounterRecord { Counter = 1 });
+        var before = Directory.GetFiles(DataDir).Order(StringComparer.Ordinal).Select(f => (f, File.ReadAllText(f))).ToArray();
+        FileStream firstCopy = null;
+        if (why == "another copy")
+            firstCopy = new FileStream(Path.Combine(DataDir, SaveSystem.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        else
+        {
+            var file = Path.Combine(DataDir, "not-a-folder");
+            File.WriteAllText(file, "a file");
+            Velmora.Engine.DataFolder.Override(file);
+            before = before.Append((file, "a file")).OrderBy(x => x.Item1, StringComparer.Ordinal).ToArray();
+        }
+        try
+        {
+            SaveSystem.ResetStaticState();
+            GameServicesManager.ResetStaticState();
+            SaveSystem.Clock = Clock;
+            Completed(SaveSystem.Initializing(true));
+            Assert.True(SaveSystem.WritesRefused);
+            Assert.True(LoggedContaining(logged, Velmora.Engine.LogLevel.Error));
+            Assert.True(LoggedContaining("this copy runs without saving"));
+
+            SaveSystem.Set("Counter", new CounterRecord { Counter = 2 });
+            SaveSystem.SaveImmediate();
+            SaveSystem.SaveCustom(Path.Combine(DataDir, "run.json"), new CounterRecord { Counter = 2 });
+            SaveSystem.DeleteFile(Path.Combine(DataDir, "run.json"));
+            SaveSystem.DeleteSave();
+
+            var after = Directory.GetFiles(DataDir).Where(f => !f.EndsWith(SaveSystem.LockFileName, StringComparison.Ordinal))
+                .Order(StringComparer.Ordinal).Select(f => (f, File.ReadAllText(f))).ToArray();
+            Assert.Equal(before, after);
+        }
+        finally { firstCopy?.Dispose(); }
+    }
 }

@@ -60,6 +60,28 @@ public sealed class SettingsRecordTests : SaveTest
         Assert.Equal(new Vector2(-1, 1), gameplay.MobileGlobalAttackOffset.ToVector2());
     }
 
+    /// <summary>A stored or set level that is not a number: what it reads and writes as.</summary>
+    [Theory]
+    [InlineData("NaN", -8.476715f)]
+    [InlineData("-Infinity", -80f)]
+    [InlineData("Infinity", 0f)]
+    public void A_volume_that_is_not_a_number_is_neither_read_nor_written_back(string stored, float expected)
+    {
+        SaveSystem.Live.SetText(AudioSettings.SaveKey, "{\"MusicVolume\": \"" + stored + "\", \"SfxSliderValue\": \"" + stored + "\", \"MasterVolume\": -2}");
+        var audio = SaveSystem.Get(AudioSettings.SaveKey, AudioSettings.Default);
+        Assert.Equal(expected, audio.MusicVolume);
+        Assert.Equal(9f, audio.SfxSliderValue);
+        Assert.Equal(-2f, audio.MasterVolume);
+
+        var set = new AudioSettings { MusicVolume = float.Parse(stored, System.Globalization.CultureInfo.InvariantCulture), UISliderValue = float.NaN };
+        SaveSystem.Set(AudioSettings.SaveKey, set);
+        var text = SaveSystem.Live.GetText(AudioSettings.SaveKey);
+        Assert.DoesNotContain("NaN", text);
+        Assert.DoesNotContain("Infinity", text);
+        Assert.Equal(expected, SaveSystem.Get(AudioSettings.SaveKey, AudioSettings.Default).MusicVolume);
+        Assert.True(LoggedContaining("[AUDIO] MusicVolume was"));
+    }
+
     [Fact]
     public void Defaults_are_the_documented_values_with_desktop_graphics()
     {
