@@ -57,6 +57,7 @@ public sealed class CameraBrain : Component
     public Vector2 ImpulseOffset { get; private set; }
 
     public static CameraBrain Current { get; private set; }
+    internal static void ResetCurrent() => Current = null;
 
     protected override void OnEnable() => Current = this;
     protected override void OnDisable() { if (Current == this) Current = null; }

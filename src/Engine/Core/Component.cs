@@ -10,6 +10,7 @@ public abstract class Component : EngineObject
     internal bool awoken, started, isEnabledState, startQueued;
     internal readonly int[] slots = { -1, -1, -1, -1 };
     internal List<Coroutine> routines; // running routines owned by this component
+    internal int executionOrder;       // the type's order when it joined the frame lists
 
     public GameObject GameObject { get; private set; }
     public Transform Transform => GameObject?.Transform;

@@ -32,6 +32,9 @@ public sealed class EngineHost
 
     public bool IsRunning { get; private set; }
 
+    /// <summary>Fixed steps one frame runs at most; past it the remaining lag is dropped.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
     private EngineHost(IBackend backend, EngineOptions options)
     {
         Backend = backend;
@@ -44,23 +47,17 @@ public sealed class EngineHost
     {
         options ??= new EngineOptions();
         _current?.Shutdown();
-        Application.Reset();
-        Resources.UnloadAll();
-        PlayerPrefs.Reset();
-        SceneManager.Reset();
-        Velmora.Engine.UI.UIStatics.Reset();
-        Velmora.Engine.Text.DefaultFont.Reset();
         var host = new EngineHost(backend, options);
         _current = host;
         World.SetCurrent(host.World);
-        Time.Reset(() => (float)host._clock.Elapsed.TotalSeconds);
+        Time.Reset(() => host._clock.Elapsed.TotalSeconds);
+        Velmora.Engine.Input.InputDevices.Reset(backend.IsHeadless ? new Velmora.Engine.Input.FakeInputSource() : new Velmora.Engine.Input.RaylibInputSource());
+        // Every registered process-wide state starts clean with the new host (the engine's, then the game's).
+        StaticState.ResetAll();
         Application.IsHeadless = backend.IsHeadless;
         Application.TargetFrameRate = options.TargetFrameRate;
         backend.Init(options);
         AudioSystem.Init(backend.IsHeadless);
-        VirtualCamera.ResetAll();
-        CameraImpulses.Clear();
-        Velmora.Engine.Input.InputDevices.Reset(backend.IsHeadless ? new Velmora.Engine.Input.FakeInputSource() : new Velmora.Engine.Input.RaylibInputSource());
         return host;
     }
 
@@ -76,11 +73,16 @@ public sealed class EngineHost
         if (_booted) return;
         _booted = true;
         Application.IsPlaying = true;
-        Startup.Run(StartupPhase.ResetStaticState);
-        Startup.Run(StartupPhase.AfterCodeLoad);
-        Startup.Run(StartupPhase.BeforeFirstScene);
-        WithContext(() => loadFirstScene?.Invoke());
-        Startup.Run(StartupPhase.AfterFirstScene);
+        WithContext(() =>
+        {
+            // The game registers its state after the host was made: put it back before the reset hooks run.
+            StaticState.ResetRegistered();
+            Startup.Run(StartupPhase.ResetStaticState);
+            Startup.Run(StartupPhase.AfterCodeLoad);
+            Startup.Run(StartupPhase.BeforeFirstScene);
+            loadFirstScene?.Invoke();
+        });
+        WithContext(() => Startup.Run(StartupPhase.AfterFirstScene));
     }
 
     /// <summary>Runs one frame. Returns false once the application has quit.</summary>
@@ -118,11 +120,14 @@ public sealed class EngineHost
         World.RunStarts();
         Time.SetInFixedStep(true);
         int steps = 0;
-        while (Time.NextFixedStep() && steps++ < 8)
+        while (steps < MaxFixedStepsPerFrame && Time.NextFixedStep())
         {
             World.RunFixedUpdate();
             World.Routines.TickFixed();
+            steps++;
         }
+        // A frame too slow for its fixed steps drops the rest of the lag (counted), instead of owing it forever.
+        if (steps == MaxFixedStepsPerFrame) Time.DropFixedLag();
         Time.SetInFixedStep(false);
         Velmora.Engine.Input.InputDevices.Sample();
         Invoke(FrameStarted);
@@ -186,6 +191,7 @@ public sealed class EngineHost
     {
         var prev = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(Context);
+        Context.MainThreadId = Environment.CurrentManagedThreadId;
         try { a(); } catch (Exception e) { Log.Exception(e, "EngineHost"); }
         finally { SynchronizationContext.SetSynchronizationContext(prev); }
     }

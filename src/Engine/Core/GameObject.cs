@@ -34,7 +34,7 @@ public sealed class GameObject : EngineObject
         }
         else
         {
-            Scene = world.ActiveScene;
+            Scene = world.SceneForNewObjects;
             world.AddRoot(this);
         }
     }

@@ -2,64 +2,102 @@ namespace Velmora.Engine;
 
 /// <summary>
 /// Game clock (scaled) and real clock, each constant within a frame. A time scale set during a frame takes
-/// effect on the next one.
+/// effect on the next one. Both clocks accumulate in double, so they do not drift after hours; a long hitch is
+/// clamped for the game clock only (the game does not teleport), while the real clock keeps real time.
 /// </summary>
 public static class Time
 {
-    private static float _pendingScale = 1f;
+    /// <summary>The longest step the game clock takes in one frame.</summary>
+    public const float MaximumDeltaTime = 0.25f;
 
-    public static float time { get; private set; }
-    public static float unscaledTime { get; private set; }
-    public static float deltaTime { get; private set; }
-    public static float unscaledDeltaTime { get; private set; }
-    public static float fixedDeltaTime { get; set; } = 0.02f;
-    public static float fixedTime { get; private set; }
-    public static int frameCount { get; private set; }
-    public static bool inFixedStep { get; private set; }
+    private static float _pendingScale = 1f, _scale = 1f;
+    private static double _time, _unscaledTime, _fixedTime;
+    private static Func<double> _realNow;
+
+    public static float DeltaTime { get; private set; }
+    public static float UnscaledDeltaTime { get; private set; }
+    public static float FixedDeltaTime { get; set; } = 0.02f;
+    public static int FrameCount { get; private set; }
+    public static bool InFixedStep { get; private set; }
+    public static double TimeAsDouble => _time;
+    public static double UnscaledTimeAsDouble => _unscaledTime;
+    public static double FixedTimeAsDouble => _fixedTime;
+    public static float GameTime => (float)_time;
+    public static float UnscaledTime => (float)_unscaledTime;
+    public static float FixedTime => (float)_fixedTime;
+
+    /// <summary>Fixed-step lag dropped at the step cap (a frame too slow for its fixed steps), in seconds, since the host started.</summary>
+    public static double DroppedFixedTime { get; private set; }
+    /// <summary>Frames whose remaining fixed-step lag was dropped at the cap.</summary>
+    public static int DroppedFixedFrames { get; private set; }
+
+    // Lower-case forms kept for callers written against them.
+    public static float time => (float)_time;
+    public static float unscaledTime => (float)_unscaledTime;
+    public static float deltaTime => DeltaTime;
+    public static float unscaledDeltaTime => UnscaledDeltaTime;
+    public static float fixedDeltaTime { get => FixedDeltaTime; set => FixedDeltaTime = value; }
+    public static float fixedTime => (float)_fixedTime;
+    public static int frameCount => FrameCount;
+    public static bool inFixedStep => InFixedStep;
 
     /// <summary>Real seconds since the host started, read live (not frozen within a frame).</summary>
-    public static float realtimeSinceStartup => _realNow?.Invoke() ?? unscaledTime;
-    private static Func<float> _realNow;
+    public static float RealtimeSinceStartup => (float)(_realNow?.Invoke() ?? _unscaledTime);
+    public static float realtimeSinceStartup => RealtimeSinceStartup;
 
     /// <summary>The scale in force this frame; setting it applies from the next frame.</summary>
-    public static float timeScale
+    public static float TimeScale
     {
         get => _scale;
         set => _pendingScale = float.IsFinite(value) && value >= 0 ? value : 0f;
     }
-    private static float _scale = 1f;
+    public static float timeScale { get => TimeScale; set => TimeScale = value; }
 
     /// <summary>The scale that will apply next frame.</summary>
+    public static float PendingTimeScale => _pendingScale;
     public static float pendingTimeScale => _pendingScale;
 
-    internal static void Reset(Func<float> realNow)
+    internal static void Reset(Func<double> realNow)
     {
         _pendingScale = _scale = 1f;
-        time = unscaledTime = deltaTime = unscaledDeltaTime = fixedTime = 0;
-        fixedDeltaTime = 0.02f;
-        frameCount = 0;
+        _time = _unscaledTime = _fixedTime = 0;
+        DeltaTime = UnscaledDeltaTime = 0;
+        FixedDeltaTime = 0.02f;
+        FrameCount = 0;
+        DroppedFixedTime = 0;
+        DroppedFixedFrames = 0;
         _realNow = realNow;
-        inFixedStep = false;
+        InFixedStep = false;
     }
 
     internal static void BeginFrame(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0) realDelta = 0;
-        realDelta = MathF.Min(realDelta, 0.25f); // a long hitch does not teleport the game
         _scale = _pendingScale;
-        unscaledDeltaTime = realDelta;
-        unscaledTime += realDelta;
-        deltaTime = realDelta * _scale;
-        time += deltaTime;
-        frameCount++;
+        UnscaledDeltaTime = realDelta;
+        _unscaledTime += realDelta;
+        DeltaTime = MathF.Min(realDelta, MaximumDeltaTime) * _scale;
+        _time += DeltaTime;
+        FrameCount++;
     }
 
     internal static bool NextFixedStep()
     {
-        if (fixedTime + fixedDeltaTime > time + 1e-6f) return false;
-        fixedTime += fixedDeltaTime;
+        if (!(FixedDeltaTime > 0f) || _fixedTime + FixedDeltaTime > _time + 1e-9) return false;
+        _fixedTime += FixedDeltaTime;
         return true;
     }
 
-    internal static void SetInFixedStep(bool v) => inFixedStep = v;
+    /// <summary>At the step cap: the fixed clock catches up with the game clock without running the steps, and the lag is counted.</summary>
+    internal static void DropFixedLag()
+    {
+        double lag = _time - _fixedTime;
+        if (lag < FixedDeltaTime) return;
+        double steps = Math.Floor(lag / FixedDeltaTime);
+        _fixedTime += steps * FixedDeltaTime;
+        DroppedFixedTime += steps * FixedDeltaTime;
+        DroppedFixedFrames++;
+    }
+
+    internal static void SetInFixedStep(bool v) => InFixedStep = v;
 }

@@ -21,14 +21,34 @@ public sealed class World
 
     public RoutineHost Routines { get; }
     public LoadedScene PersistentScene { get; }
-    public LoadedScene ActiveScene { get; set; }
+    private LoadedScene _active, _unloading;
+
+    /// <summary>The scene new root objects join; every change raises <see cref="SceneManager.ActiveSceneChanged"/>.</summary>
+    public LoadedScene ActiveScene
+    {
+        get => _active;
+        set
+        {
+            if (value == null || value == _active) return;
+            var old = _active;
+            _active = value;
+            if (old != null) SceneManager.RaiseActiveSceneChanged(old, value);
+        }
+    }
+
+    /// <summary>Scene loads build into the new scene; an additive build hands the role back without a change to report.</summary>
+    internal void SetActiveForBuild(LoadedScene scene) => _active = scene;
+
+    /// <summary>Where a new root object goes: the scene being unloaded while it unloads (so it dies with it), else the active scene.</summary>
+    internal LoadedScene SceneForNewObjects => _unloading ?? _active;
+
     public IReadOnlyList<LoadedScene> Scenes => _scenes;
 
     internal World()
     {
         Routines = new RoutineHost(this);
         PersistentScene = new LoadedScene("DontDestroyOnLoad", 0, persistent: true);
-        ActiveScene = CreateScene("Untitled");
+        _active = CreateScene("Untitled");
     }
 
     public LoadedScene CreateScene(string name)
@@ -44,21 +64,72 @@ public sealed class World
         return null;
     }
 
-    /// <summary>Destroys every root of the scene at once and forgets the scene.</summary>
-    public void UnloadScene(LoadedScene scene)
+    /// <summary>Most passes an unload makes over objects created while it unloads before it gives up on them.</summary>
+    private const int UnloadPasses = 16;
+
+    /// <summary>
+    /// Destroys every root of the scene at once and forgets the scene. Objects created while it unloads (in
+    /// OnDisable/OnDestroy) join the dying scene and are destroyed with it, so nothing outlives it. Unloading the
+    /// active scene makes the last other loaded scene active; the last loaded scene is not unloaded.
+    /// </summary>
+    public bool UnloadScene(LoadedScene scene)
     {
-        if (scene == null || scene.IsPersistent || !_scenes.Contains(scene)) return;
-        foreach (var root in scene.roots.ToArray()) Destroy(root.GameObject, immediate: true);
+        if (scene == null || scene.IsPersistent || !_scenes.Contains(scene)) return false;
+        if (_scenes.Count == 1 && _unloading == null && scene == _active && !_replacing)
+        {
+            Log.Warning($"[World] Scene '{scene.Name}' is the last loaded scene; it stays loaded.");
+            return false;
+        }
+        var outer = _unloading;
+        _unloading = scene;
+        try
+        {
+            var batch = new List<Transform>();
+            for (int pass = 0; scene.roots.Count > 0; pass++)
+            {
+                batch.Clear();
+                scene.roots.CopyTo(batch);
+                if (pass == UnloadPasses)
+                {
+                    // Their callbacks would only make more: these go without OnDisable/OnDestroy.
+                    Log.Error($"[World] Scene '{scene.Name}' kept creating objects while unloading; {batch.Count} destroyed without their callbacks.");
+                    foreach (var root in batch) DestroyWithoutCallbacks(root.GameObject);
+                    scene.roots.Clear();
+                    break;
+                }
+                foreach (var root in batch) Destroy(root.GameObject, immediate: true);
+            }
+        }
+        finally { _unloading = outer; }
         scene.IsLoaded = false;
         _scenes.Remove(scene);
-        if (ActiveScene == scene) ActiveScene = _scenes.Count > 0 ? _scenes[^1] : CreateScene("Untitled");
+        if (_active == scene && _scenes.Count > 0) ActiveScene = _scenes[^1];
+        return true;
+    }
+
+    private bool _replacing;
+
+    /// <summary>
+    /// A single load: the new scene takes the active role at once (raised by the caller once it is built, so the
+    /// active role changes once), and every other scene unloads.
+    /// </summary>
+    internal void ReplaceAllScenes(LoadedScene next, Action<LoadedScene> unloaded)
+    {
+        _replacing = true;
+        _active = next;
+        try
+        {
+            foreach (var s in _scenes.ToArray())
+                if (s != next && UnloadScene(s)) unloaded?.Invoke(s);
+        }
+        finally { _replacing = false; }
     }
 
     internal TransformList RootsOf(LoadedScene scene) => (scene ?? ActiveScene).roots;
 
     internal void AddRoot(GameObject go)
     {
-        go.Scene ??= ActiveScene;
+        go.Scene ??= SceneForNewObjects;
         if (!go.Scene.roots.Contains(go.Transform)) go.Scene.roots.Add(go.Transform);
     }
 
@@ -109,6 +180,7 @@ public sealed class World
             if (!c.isEnabledState) return;
             if (!c.started && !c.startQueued) { c.startQueued = true; _startQueue.Add(c); }
             var t = ComponentTypeInfo.Of(c.GetType());
+            if (c.slots[0] < 0 && c.slots[1] < 0 && c.slots[2] < 0 && c.slots[3] < 0) c.executionOrder = ExecutionOrder.Of(c.GetType());
             if (t.HasUpdate) _update.Add(c);
             if (t.HasLateUpdate) _late.Add(c);
             if (t.HasFixedUpdate) _fixed.Add(c);
@@ -203,6 +275,21 @@ public sealed class World
         var parent = go.Transform.Parent;
         if (parent != null) parent.children.Remove(go.Transform);
         else RemoveRoot(go);
+        try { go.destroyCts?.Cancel(); } catch (Exception e) { Log.Exception(e, go.Name); }
+    }
+
+    private void DestroyWithoutCallbacks(GameObject go)
+    {
+        if (go.IsDestroyed) return;
+        go.SetActiveSilently(false);
+        foreach (var child in go.Transform.children.ToArray()) DestroyWithoutCallbacks(child.GameObject);
+        foreach (var c in go.components)
+        {
+            Routines.StopAllOwnedBy(c);
+            if (c.isEnabledState) { c.isEnabledState = false; _update.Remove(c); _late.Remove(c); _fixed.Remove(c); _draw.Remove(c); }
+            c.IsDestroyed = true;
+        }
+        go.IsDestroyed = true;
         try { go.destroyCts?.Cancel(); } catch (Exception e) { Log.Exception(e, go.Name); }
     }
 
@@ -317,79 +404,113 @@ public sealed class World
         return list;
     }
 
-    /// <summary>Dense list of components with stable order; removals leave holes compacted between runs.</summary>
+    /// <summary>
+    /// Components of one phase, in execution order then creation order: one dense bucket per order value. Removals
+    /// leave holes that are compacted between runs, so enabling and disabling are O(1).
+    /// </summary>
     private sealed class UpdateList
     {
         private readonly int _kind;
-        private Component[] _items = new Component[64];
-        private int _count, _holes;
+        private readonly List<Bucket> _buckets = new(); // sorted by order
+        private int _count;
         private bool _running;
 
         public UpdateList(int kind) => _kind = kind;
 
-        public int Count => _count - _holes;
+        public int Count => _count;
+
+        private sealed class Bucket
+        {
+            public int Order;
+            public Component[] Items = new Component[64];
+            public int Count, Holes;
+        }
+
+        private Bucket BucketFor(int order)
+        {
+            int lo = 0, hi = _buckets.Count;
+            while (lo < hi) { int mid = (lo + hi) >> 1; if (_buckets[mid].Order < order) lo = mid + 1; else hi = mid; }
+            if (lo < _buckets.Count && _buckets[lo].Order == order) return _buckets[lo];
+            var b = new Bucket { Order = order };
+            _buckets.Insert(lo, b);
+            return b;
+        }
 
         public void Add(Component c)
         {
             if (c.slots[_kind] >= 0) return;
-            if (_count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-            c.slots[_kind] = _count;
-            _items[_count++] = c;
+            var b = BucketFor(c.executionOrder);
+            if (b.Count == b.Items.Length) Array.Resize(ref b.Items, b.Items.Length * 2);
+            c.slots[_kind] = b.Count;
+            b.Items[b.Count++] = c;
+            _count++;
         }
 
         public void Remove(Component c)
         {
             int slot = c.slots[_kind];
             if (slot < 0) return;
-            _items[slot] = null;
+            var b = BucketFor(c.executionOrder);
+            b.Items[slot] = null;
+            b.Holes++;
             c.slots[_kind] = -1;
-            _holes++;
+            _count--;
         }
 
         public void Run(Action<Component> call, World world)
         {
-            if (_holes > 0 && !_running) Compact();
+            bool outer = !_running;
             _running = true;
-            int n = _count; // components added during the pass run next frame
-            for (int i = 0; i < n; i++)
+            for (int k = 0; k < _buckets.Count; k++)
             {
-                var c = _items[i];
-                if (c == null || !c.started) continue;
-                try { call(c); }
-                catch (Exception e) { Log.Exception(e, c.GameObject?.Name); }
+                var b = _buckets[k];
+                if (outer && b.Holes > 0) Compact(b);
+                int n = b.Count; // components added during the pass run next frame
+                for (int i = 0; i < n; i++)
+                {
+                    var c = b.Items[i];
+                    if (c == null || !c.started) continue;
+                    try { call(c); }
+                    catch (Exception e) { Log.Exception(e, c.GameObject?.Name); }
+                }
             }
-            _running = false;
+            if (outer) _running = false;
         }
 
         public void RunDraw(RenderList list)
         {
-            if (_holes > 0 && !_running) Compact();
+            bool outer = !_running;
             _running = true;
-            int n = _count;
-            for (int i = 0; i < n; i++)
+            for (int k = 0; k < _buckets.Count; k++)
             {
-                var c = _items[i];
-                if (c == null || !c.started) continue;
-                try { ((IDrawable)c).Draw(list); }
-                catch (Exception e) { Log.Exception(e, c.GameObject?.Name); }
+                var b = _buckets[k];
+                if (outer && b.Holes > 0) Compact(b);
+                int n = b.Count;
+                for (int i = 0; i < n; i++)
+                {
+                    var c = b.Items[i];
+                    if (c == null || !c.started) continue;
+                    try { ((IDrawable)c).Draw(list); }
+                    catch (Exception e) { Log.Exception(e, c.GameObject?.Name); }
+                }
             }
-            _running = false;
+            if (outer) _running = false;
         }
 
-        private void Compact()
+        private void Compact(Bucket b)
         {
             int w = 0;
-            for (int r = 0; r < _count; r++)
+            for (int r = 0; r < b.Count; r++)
             {
-                var c = _items[r];
+                var c = b.Items[r];
                 if (c == null) continue;
-                _items[w] = c;
+                b.Items[w] = c;
                 c.slots[_kind] = w;
                 w++;
             }
-            Array.Clear(_items, w, _count - w);
-            _count = w;
-            _holes = 0;
+            Array.Clear(b.Items, w, b.Count - w);
+            b.Count = w;
+            b.Holes = 0;
         }
     }
 }

@@ -47,10 +47,13 @@ public static class SceneManager
     public static bool SetActiveScene(LoadedScene scene)
     {
         if (scene == null || !scene.IsLoaded || scene.IsPersistent) return false;
-        var old = World.Current.ActiveScene;
         World.Current.ActiveScene = scene;
-        if (old != scene) ActiveSceneChanged?.Invoke(old, scene);
         return true;
+    }
+
+    internal static void RaiseActiveSceneChanged(LoadedScene old, LoadedScene next)
+    {
+        try { ActiveSceneChanged?.Invoke(old, next); } catch (Exception e) { Log.Exception(e, "SceneManager"); }
     }
 
     /// <summary>Starts loading a registered scene; null (with a logged error) for an unknown name.</summary>
@@ -91,8 +94,7 @@ public static class SceneManager
     {
         var op = new AsyncOperation();
         if (scene == null || !scene.IsLoaded) { op.Complete(); return op; }
-        World.Current.UnloadScene(scene);
-        SceneUnloaded?.Invoke(scene);
+        if (World.Current.UnloadScene(scene)) RaiseUnloaded(scene);
         op.Complete();
         return op;
     }
@@ -116,30 +118,26 @@ public static class SceneManager
         }
     }
 
+    private static void RaiseUnloaded(LoadedScene s)
+    {
+        try { SceneUnloaded?.Invoke(s); } catch (Exception e) { Log.Exception(e, "SceneManager"); }
+    }
+
     private static void Activate(SceneLoadAsync op)
     {
         var world = World.Current;
         var old = world.ActiveScene;
-        if (op.Mode == LoadSceneMode.Single)
-        {
-            foreach (var s in world.Scenes.ToArray())
-            {
-                world.UnloadScene(s);
-                SceneUnloaded?.Invoke(s);
-            }
-        }
         var scene = world.CreateScene(op.SceneName);
         op.Scene = scene;
-        // Build into the new scene; an additive load then hands the active role back.
-        world.ActiveScene = scene;
-        // Unloading the active scene leaves a placeholder behind; a single load replaces that too.
-        if (op.Mode == LoadSceneMode.Single)
-            foreach (var s in world.Scenes.ToArray())
-                if (s != scene) world.UnloadScene(s);
+        // A single load replaces every other scene (the active role passes once, to the new scene); an additive
+        // load builds into the new scene and then hands the active role back.
+        if (op.Mode == LoadSceneMode.Single) world.ReplaceAllScenes(scene, RaiseUnloaded);
+        else world.SetActiveForBuild(scene);
         try { Registry[op.SceneName]().Build(scene); }
         catch (Exception e) { Log.Error($"[SceneManager] Building scene '{op.SceneName}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
-        if (op.Mode == LoadSceneMode.Additive && old != null && old.IsLoaded) world.ActiveScene = old;
-        if (world.ActiveScene != old) ActiveSceneChanged?.Invoke(old, world.ActiveScene);
+        if (op.Mode == LoadSceneMode.Additive && old != null && old.IsLoaded) world.SetActiveForBuild(old);
+        else if (op.Mode == LoadSceneMode.Additive && old != scene) RaiseActiveSceneChanged(old, scene);
+        else if (op.Mode == LoadSceneMode.Single && old != scene) RaiseActiveSceneChanged(old, scene);
         try { SceneLoaded?.Invoke(scene, op.Mode); } catch (Exception e) { Log.Exception(e, "SceneManager"); }
         op.Complete();
     }

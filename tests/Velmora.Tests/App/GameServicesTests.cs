@@ -14,12 +14,6 @@ public sealed class GameServicesTests : EngineTest
 {
     private static Game MakeGame() => Game.Instantiate(new global::Core.Main.GamePrefab());
 
-    public GameServicesTests()
-    {
-        Game.ResetStaticState();
-        GameplayManager.ResetStaticState();
-    }
-
     public override void Dispose()
     {
         Audio.UseDefaultSources();

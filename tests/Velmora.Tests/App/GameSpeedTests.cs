@@ -14,7 +14,7 @@ public sealed class GameSpeedTests : IDisposable
 
     private static void Reset()
     {
-        Wave.ResetStaticState();
+        TestState.Reset();
         Wave.Options = new global::Core.Levels.WaveOptionsSo { NormalSpeed = 1f, FastSpeed = 2f, SuperFastSpeed = 3.5f, IdleAnimationSpeed = 2.5f };
         GameplayUI.Instance = null;
         Game.OverrideSpeed = null;

@@ -16,8 +16,6 @@ public sealed class SoundBoardTests : EngineTest
         _input = (FakeInputSource)InputDevices.Source;
         A.Initialize();
         A.UseDefaultSources();
-        CameraController.Init();
-        Shake.ResetStaticState();
         SceneManager.Register("AudioTest", () => new DelegateScene(AudioTestBoard.Build));
         SceneManager.LoadScene("AudioTest");
         Host.Step();
@@ -26,9 +24,6 @@ public sealed class SoundBoardTests : EngineTest
 
     public override void Dispose()
     {
-        A.Initialize();
-        CameraController.Init();
-        Shake.ResetStaticState();
         base.Dispose();
     }
 

@@ -9,18 +9,11 @@ public sealed class ImpulseTests : EngineTest
 {
     public ImpulseTests()
     {
-        Shake.ResetStaticState();
         Shake.Init();
         var cam = new GameObject("Cine_Main").AddComponent<VirtualCamera>();
         cam.Priority = 1;
         new GameObject("Main Camera").AddComponent<CameraBrain>();
         Host.Step();
-    }
-
-    public override void Dispose()
-    {
-        Shake.ResetStaticState();
-        base.Dispose();
     }
 
     [Theory]

@@ -15,8 +15,6 @@ public sealed class MobileCameraTests : EngineTest
     public MobileCameraTests()
     {
         _input = (FakeInputSource)InputDevices.Source;
-        CameraController.Init();
-        GameplayMobileController.ResetStaticState();
         new GameObject("Main Camera").AddComponent<CameraBrain>();
         _main = View(GameCams.Main, 16f);
         _pit = View(GameCams.ThePit, 8f);
@@ -27,15 +25,6 @@ public sealed class MobileCameraTests : EngineTest
         CameraMobileUtility.Dpi = () => 300f;
     }
 
-    public override void Dispose()
-    {
-        CameraController.Init();
-        GameplayMobileController.ResetStaticState();
-        GameplayMobileController.SaveTownZoom = null;
-        GameplayMobileController.SavedTownZoom = () => 16f;
-        CameraMobileUtility.Dpi = () => 96f;
-        base.Dispose();
-    }
 
     private static VirtualCamera View(GameCams view, float zoom)
     {

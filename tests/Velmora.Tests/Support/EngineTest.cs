@@ -20,6 +20,8 @@ public abstract class EngineTest : IDisposable
 
     static EngineTest()
     {
+        // The game's entries in the reset registry: every new host then puts all process-wide state back.
+        Velmora.Game.GameStaticState.Register();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(Idle, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } };
     }
 
@@ -31,35 +33,13 @@ public abstract class EngineTest : IDisposable
         Log.EchoToConsole = false;
         Log.MessageLogged += OnLog;
         Host = EngineHost.CreateHeadless(frameTime);
-        ResetSaveStore();
-        ForgetLoadedContent();
+        CloudSave.Backend = new SignedOutCloudBackend();
         // The shared generators start from the same state in every test, not from whatever the last one left.
         Velmora.Engine.Random.InitState(SharedSeed);
         CosmeticRandom.Shared.InitState(SharedSeed);
     }
 
     protected const int SharedSeed = 20261227;
-
-    /// <summary>
-    /// The host empties the resource cache; the game's own handles on loaded assets go with it, so a tuning or a
-    /// catalogue an earlier test loaded (from another content folder, or changed) does not answer here.
-    /// </summary>
-    private static void ForgetLoadedContent()
-    {
-        global::Core.Levels.WaveOptionsSo.ResetStaticState();
-        global::Core.GameEntitiesSO.ResetStaticState();
-        Difficulty.DifficultySO.ResetStaticState();
-        Experience.ExperienceSO.ResetStaticState();
-    }
-
-    /// <summary>The save store reads and writes this test's folder, starts empty and never waits on a cloud.</summary>
-    private static void ResetSaveStore()
-    {
-        SaveSystem.ResetStaticState();
-        CloudSave.ResetStaticState();
-        GameServicesManager.ResetStaticState();
-        CloudSave.Backend = new SignedOutCloudBackend();
-    }
 
     private void OnLog(LogLevel level, string text) { lock (Logged) Logged.Add((level, text)); }
 
@@ -73,7 +53,8 @@ public abstract class EngineTest : IDisposable
         Log.MessageLogged -= OnLog;
         Host.Shutdown();
         DataFolder.Override(Idle);
-        ResetSaveStore();
+        StaticState.ResetAll();
+        CloudSave.Backend = new SignedOutCloudBackend();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
     }

@@ -14,15 +14,14 @@ public sealed class AssetFormatTests : IDisposable
     public AssetFormatTests()
     {
         ContentSetup.Install();
-        GameEntitiesSO.ResetStaticState();   // a catalogue loaded by an earlier test would answer for these files
+        TestState.Reset();   // a catalogue loaded by an earlier test would answer for these files
         Directory.CreateDirectory(_dir);
     }
 
     public void Dispose()
     {
         Resources.Root = _shipped;
-        GameEntitiesSO.ResetStaticState();
-        global::Core.Levels.WaveOptionsSo.ResetStaticState();
+        TestState.Reset();
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 

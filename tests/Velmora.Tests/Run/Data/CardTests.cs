@@ -38,8 +38,7 @@ public sealed class CardTests : IDisposable
 
     public void Dispose()
     {
-        RunSeams.ResetStaticState();
-        KingCollectionSo.DescriptionSource = KingCollectionSo.DefaultDescriptionSource;
+        TestState.Reset();
     }
 
     private static T Card<T>(int power = 1, int maxLevel = 3) where T : CardSo, new()

@@ -7,8 +7,7 @@ public sealed class ContainerTests : IDisposable
 {
     public void Dispose()
     {
-        GameContainer.Source = null;
-        GameContainer.ResetStaticState();
+        TestState.Reset();
     }
 
     private sealed class Run : IRunSummarySource

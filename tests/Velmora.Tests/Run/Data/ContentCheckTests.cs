@@ -23,8 +23,7 @@ public sealed class ContentCheckTests : IDisposable
     public void Dispose()
     {
         Resources.Root = _shipped;
-        WaveOptionsSo.ResetStaticState();
-        GameEntitiesSO.ResetStaticState();
+        TestState.Reset();
         try { Directory.Delete(_copy, true); } catch (IOException) { }
     }
 

@@ -11,7 +11,7 @@ public sealed class DeckAndCatalogueTests : IDisposable
 {
     public void Dispose()
     {
-        RunSeams.ResetStaticState();
+        TestState.Reset();
         Velmora.Engine.Random.InitState(Environment.TickCount);
     }
 

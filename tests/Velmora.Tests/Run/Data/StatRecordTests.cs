@@ -21,8 +21,7 @@ public sealed class StatRecordTests : IDisposable
 
     public void Dispose()
     {
-        WaveOptionsSo.SetCurrent(null);
-        RunSeams.ResetStaticState();
+        TestState.Reset();
     }
 
     private sealed class Entity : ICappedEntity

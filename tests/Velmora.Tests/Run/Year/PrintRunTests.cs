@@ -8,10 +8,7 @@ public sealed class PrintRunTests : IDisposable
 {
     public void Dispose()
     {
-        Wave.ResetStaticState();
-        global::Core.Levels.WaveOptionsSo.ResetStaticState();
-        KingManager.ResetStaticState();
-        GameplayManager.ResetStaticState();
+        TestState.Reset();
     }
 
     private static (int code, string text) Print(int seed)

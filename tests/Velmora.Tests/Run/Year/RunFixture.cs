@@ -27,12 +27,7 @@ public abstract class RunFixture : IDisposable
 
     public virtual void Dispose()
     {
-        Wave.ResetStaticState();
-        WaveOptionsSo.ResetStaticState();
-        GameplayDataSeams.ResetStaticState();
-        KingManager.ResetStaticState();
-        GameplayManager.ResetStaticState();
-        DifficultySO.ResetStaticState();
+        TestState.Reset();
         GC.SuppressFinalize(this);
     }
 

@@ -12,11 +12,8 @@ public abstract class GameUITest : UITest
 
     protected GameUITest()
     {
-        AndroidPointerBridge.ResetStaticState();
         GameInputFacade.ResetWindowState();
         GameInputFacade.Init();
-        global::Core.UI.UISelection.ResetStaticState();
-        GamepadSystems.GamepadSelectionGuard.ResetStaticState();
         global::Core.UI.UISound.Played += Sounds.Add;
     }
 
@@ -24,7 +21,6 @@ public abstract class GameUITest : UITest
     {
         global::Core.UI.UISound.Played -= Sounds.Add;
         GameInputFacade.Quitting();
-        AndroidPointerBridge.ResetStaticState();
         base.Dispose();
     }
 

@@ -22,7 +22,6 @@ public class PopupTests : GameUITest
     public override void Dispose()
     {
         Resources.Root = null;
-        Popup.ResetStaticState();
         base.Dispose();
     }
 

@@ -1,0 +1,111 @@
+using Velmora.Engine;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// The game's entries in the engine's reset registry (<see cref="StaticState"/>): every game type with static state
+/// says here how it is put back. A new host runs them all (so every test starts clean) and the first start-up phase
+/// runs them again. A type added with static state and left out of this list fails the registry test.
+/// </summary>
+public static class GameStaticState
+{
+    private static bool s_Registered;
+
+    /// <summary>Registers the game's resets; the snapshots are taken at the first call (the state as loaded).</summary>
+    public static void Register()
+    {
+        if (s_Registered) return;
+        s_Registered = true;
+        // The application singleton first, as before every other reset.
+        StaticState.Register(typeof(Core.Game), Core.Game.ResetStaticState);
+        StaticState.Register(typeof(Core.Wave), Core.Wave.ResetStaticState);
+        StaticState.Register(typeof(Core.GameplayManager), Core.GameplayManager.ResetStaticState);
+        StaticState.Register(typeof(Core.KingManager), Core.KingManager.ResetStaticState, typeof(Core.KingRunStatistics));
+        StaticState.Register(typeof(Core.GameplayDataSeams), Core.GameplayDataSeams.ResetStaticState);
+        StaticState.Register(typeof(PerkSystem.GamePerks), PerkSystem.GamePerks.ResetStaticState);
+        StaticState.Register(typeof(Core.AndroidThermalState), Core.AndroidThermalState.ResetStaticState);
+
+        // Run data: loaded tuning, catalogue, card runtime state, seams.
+        StaticState.Register(typeof(Core.Levels.WaveOptionsSo), Core.Levels.WaveOptionsSo.ResetStaticState);
+        StaticState.Register(typeof(Core.GameEntitiesSO), Core.GameEntitiesSO.ResetStaticState);
+        StaticState.Register(typeof(Core.Itens.CardSo), Core.Itens.CardSo.ResetStaticState);
+        StaticState.Register(typeof(Core.GameContainer), Core.GameContainer.ResetStaticState);
+        StaticState.Register(typeof(Core.RunSeams), Core.RunSeams.ResetStaticState);
+        StaticState.Register(typeof(Core.CardTemplates), Core.CardTemplates.ResetStaticState);
+        StaticState.Register(typeof(Experience.ExperienceSO), Experience.ExperienceSO.ResetStaticState);
+        StaticState.Register(typeof(Difficulty.DifficultySO), Difficulty.DifficultySO.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(Core.KingCollectionSo));
+
+        // Save store and settings records.
+        StaticState.Register(typeof(SaveSystemV2.SaveSystem), SaveSystemV2.SaveSystem.ResetStaticState, typeof(SaveSystemV2.SaveFiles));
+        StaticState.Register(typeof(SaveSystemV2.CloudSave), SaveSystemV2.CloudSave.ResetStaticState);
+        StaticState.Register(typeof(SaveSystemV2.GameServicesManager), SaveSystemV2.GameServicesManager.ResetStaticState);
+        StaticState.Register(typeof(Settings.GraphicSettings), Settings.GraphicSettings.ResetStaticState);
+        StaticState.Register(typeof(GraphicsManagement.GraphicalManager), GraphicsManagement.GraphicalManager.ResetStaticState);
+        StaticState.Register(typeof(Settings.LocalizationManager), Settings.LocalizationManager.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(Debugging.DebugManager));
+        StaticState.RegisterSnapshot(typeof(MultiplayerSystems.MultiplayerManager));
+        StaticState.RegisterSnapshot(typeof(Challenges.ChallengeManager));
+        StaticState.RegisterSnapshot(typeof(MainMenuUI.MainMenuUI));
+        StaticState.RegisterSnapshot(typeof(Core.AchievementsManager));
+        StaticState.RegisterSnapshot(typeof(DevConsole.CheatsManager));
+        StaticState.Declare(typeof(DevConsole.GameConsole), "the command list is discovered once per process");
+        StaticState.RegisterSnapshot(typeof(Services.Quendle));
+        StaticState.RegisterSnapshot(typeof(Services.GoogleReviewManager));
+
+        // Localization and fonts.
+        StaticState.Register(typeof(Core.Localization.LocalizationFontsSO), Core.Localization.LocalizationFontsSO.ResetLoadedFonts);
+        StaticState.Register(typeof(Core.Localization.LocalizationFontUpdateEvent), Core.Localization.LocalizationFontUpdateEvent.InitializeOnLoad);
+
+        // Core framework.
+        StaticState.Register(typeof(Core.Channel), Core.Channel.Init);
+        StaticState.Register(typeof(Core.Channels.ChannelSoBase), Core.Channels.ChannelSoBase.ResetLoadedChannels);
+        StaticState.Register(typeof(Core.Routine), Core.Routine.ResetStaticState);
+        StaticState.Register(typeof(Core.Taskf), Core.Taskf.ResetStaticState);
+        StaticState.Register(typeof(Core.Scene), Core.Scene.ResetStaticState);
+        StaticState.Register(typeof(Core.Transition), Core.Transition.ResetStaticState);
+        StaticState.Register(typeof(Core.TransitionPreset), Core.TransitionPreset.Init);
+        StaticState.Register(typeof(Core.Main.GArray), Core.Main.GArray.ResetStaticState);
+        StaticState.Declare(typeof(Core.Argument), "the command line of the process");
+        StaticState.Declare(typeof(Core.ProgressLoopEnumerator), "a cached linear curve nobody changes");
+        StaticState.Declare(typeof(Core.OperatingModes.Singleton<>), "the instance is a scene object; a destroyed one reads as none");
+        StaticState.Declare(typeof(ContentSetup), "the content loaders are installed once per process");
+        StaticState.Declare(typeof(GameStaticState), "the registration itself");
+
+        // Audio, cameras and effects.
+        StaticState.Register(typeof(Core.Audio), Core.Audio.Initialize);
+        StaticState.RegisterSnapshot(typeof(Core.GameplayAudioManager));
+        StaticState.RegisterSnapshot(typeof(Core.MainMenuAudioManager));
+        StaticState.RegisterSnapshot(typeof(Core.MultiToSingleAudioController));
+        StaticState.RegisterSnapshot(typeof(Core.CameraController), Core.CameraController.Init);
+        StaticState.RegisterSnapshot(typeof(Core.CameraMobileUtility));
+        StaticState.Register(typeof(Core.GameplayMobileController), Core.GameplayMobileController.ResetStaticState);
+        StaticState.Register(typeof(Core.Shake), Core.Shake.ResetStaticState);
+        StaticState.Register(typeof(Core.FullScreenPipeline), Core.FullScreenPipeline.Reset);
+        StaticState.Register(typeof(Core.FullScreenPassGate), Core.FullScreenPassGate.Shutdown);
+
+        // Input.
+        StaticState.RegisterSnapshot(typeof(Core.Input));
+        StaticState.RegisterSnapshot(typeof(Core.InputTicker));
+        StaticState.RegisterSnapshot(typeof(Core.SoftwareCursor));
+        StaticState.RegisterSnapshot(typeof(Core.AndroidRuntime));
+        StaticState.Register(typeof(Core.Cursor), Core.Cursor.Init);
+        StaticState.Register(typeof(Core.AndroidPointerBridge), Core.AndroidPointerBridge.ResetStaticState);
+        StaticState.Register(typeof(Core.UIRaycastBlocker), Core.UIRaycastBlocker.ResetStaticState);
+        StaticState.Register(typeof(GamepadSystems.GamepadGlyphIconSwitcher), GamepadSystems.GamepadGlyphIconSwitcher.ResetStaticState);
+        StaticState.Register(typeof(Core.AttackOffsetUtility), Core.AttackOffsetUtility.ResetStaticState);
+
+        // Interface.
+        StaticState.Register(typeof(Core.UI.UISelection), Core.UI.UISelection.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(Core.UI.UISound));
+        StaticState.Register(typeof(GamepadSystems.GamepadSelectionGuard), GamepadSystems.GamepadSelectionGuard.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(GamepadSystems.GamepadGameplayFocusScope));
+        StaticState.Register(typeof(Core.Popup), Core.Popup.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(Core.TerrainPopup));
+        StaticState.RegisterSnapshot(typeof(Core.SafeArea));
+        StaticState.RegisterSnapshot(typeof(GameplayInterface.GameplayUI));
+        StaticState.RegisterSnapshot(typeof(GameplayInterface.GameplayUI_ChangeSpeedView));
+        StaticState.RegisterSnapshot(typeof(GameplayInterface.CardUI));
+        StaticState.RegisterSnapshot(typeof(GameplayInterface.GameplayUI_Tutorial));
+    }
+}
