@@ -93,7 +93,7 @@ public static class StaticState
         Engine(typeof(PlayerPrefs), PlayerPrefs.Reset);
         Engine(typeof(SceneManager), SceneManager.Reset);
         Engine(typeof(UI.Canvas), UI.UIStatics.Reset);
-        ByType[typeof(UI.EventSystem)] = ByType[typeof(UI.Canvas)];
+        ByType[typeof(UI.EventSystem)] = ByType[typeof(UI.DismissStack)] = ByType[typeof(UI.Selectable)] = ByType[typeof(UI.Canvas)];
         Engine(typeof(Text.DefaultFont), Text.DefaultFont.Reset);
         Engine(typeof(VirtualCamera), VirtualCamera.ResetAll);
         Engine(typeof(CameraImpulses), CameraImpulses.Clear);
@@ -103,6 +103,8 @@ public static class StaticState
         {
             typeof(World), typeof(Time), typeof(AudioSystem), typeof(Input.InputDevices), typeof(Input.InputActionSystem), typeof(Input.InputControl),
         });
+        Add(typeof(Input.GlfwMouseHook), null, "the window library's button callback is chained once per process", true, Array.Empty<Type>());
+        Add(typeof(SpriteAtlas), null, "tied to the host that made it: a new host makes its own", true, Array.Empty<Type>());
         Add(typeof(Text.FontLibrary), null, "font atlases are made once per process", true, Array.Empty<Type>());
         Add(typeof(Log), null, process + ": the program opens the file, tests listen", true, Array.Empty<Type>());
         Add(typeof(DataFolder), null, process + ": the program or a test points it", true, Array.Empty<Type>());

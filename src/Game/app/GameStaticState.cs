@@ -35,6 +35,7 @@ public static class GameStaticState
         StaticState.Register(typeof(Experience.ExperienceSO), Experience.ExperienceSO.ResetStaticState);
         StaticState.Register(typeof(Difficulty.DifficultySO), Difficulty.DifficultySO.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(Core.KingCollectionSo));
+        StaticState.RegisterSnapshot(typeof(Cards.FixtureIconsSo));
 
         // Save store and settings records.
         StaticState.Register(typeof(SaveSystemV2.SaveSystem), SaveSystemV2.SaveSystem.ResetStaticState, typeof(SaveSystemV2.SaveFiles));
