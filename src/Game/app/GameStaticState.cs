@@ -87,6 +87,7 @@ public static class GameStaticState
 
         // Input.
         StaticState.RegisterSnapshot(typeof(Core.Input));
+        StaticState.RegisterSnapshot(typeof(Core.DesktopShortcuts));
         StaticState.RegisterSnapshot(typeof(Core.InputTicker));
         StaticState.RegisterSnapshot(typeof(Core.SoftwareCursor));
         StaticState.RegisterSnapshot(typeof(Core.AndroidRuntime));
