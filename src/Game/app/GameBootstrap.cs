@@ -57,6 +57,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.AfterCodeLoad, "UIControlTypes.Register", Core.UI.Document.UIControlTypes.Register);
         Startup.Register(StartupPhase.BeforeFirstScene, "GamepadSelectionGuard.Init", GamepadSystems.GamepadSelectionGuard.Init);
         SceneManager.Register(WidgetTestScene.Name, () => new DelegateScene(WidgetTestScene.Build));
+        SceneManager.Register(Cards.CardTestScene.Name, () => new DelegateScene(Cards.CardTestScene.Build));
 
         // Save store: resets, the sign-in, and the persistent save ticker before the first scene.
         SaveSystemV2.SaveStartup.Register();

@@ -1,0 +1,351 @@
+using System.Globalization;
+using System.Numerics;
+using Core;
+using Core.Itens;
+using Core.Localization;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Text;
+using Velmora.Engine.UI;
+
+namespace Cards;
+
+/// <summary>The sizes a card is drawn at: the compendium's mini card, the hand card, the shop card and the large preview.</summary>
+public enum CardFaceSize { Mini, Hand, Shop, Large }
+
+/// <summary>
+/// The drawing of one card from its asset: a base and a frame in the owner king's colours, the card's icon tinted
+/// in the king's troop colour, the type icon in its type colour, name, description (rich text, coloured by the
+/// card), cost, level pips and rarity gem. One widget serves every size; the parts a size does not show are
+/// absent (null). The screens that hold cards (hand card, shop, compendium) make faces and keep their behaviour
+/// (selection, drags, animations) to themselves. The parts are named children ("Frame", "Icon", "Type", "Title",
+/// "Description", and "Popup" for the large card's type tag), each with an optional suffix such as "_Front".
+/// </summary>
+public sealed class CardFace : Component
+{
+    /// <summary>The design space of the layout: a 250 × 350 card.</summary>
+    public const float DesignWidth = 250f, DesignHeight = 350f;
+
+    public static readonly Color CommonGem = new(0.78f, 0.8f, 0.84f);
+    public static readonly Color RareGem = new(0.35f, 0.62f, 1f);
+    public static readonly Color LegendaryGem = new(1f, 0.76f, 0.2f);
+    private static readonly Color DefaultFrame = new(0.55f, 0.55f, 0.6f), DefaultBase = new(0.13f, 0.13f, 0.15f),
+        DefaultPanel = new(0.08f, 0.08f, 0.09f), Ink = new(0.96f, 0.95f, 0.92f);
+
+    public CardFaceSize Size { get; private set; }
+    public CardSo Card { get; private set; }
+    /// <summary>The king whose colours the face wears (the owner's, when found).</summary>
+    public KingSo King { get; private set; }
+    public bool IsHidden { get; private set; }
+
+    public IconImage Base, Frame, Icon, Type, TypeBadge, CostBadge, CostIcon, Rarity;
+    public Image ArtPanel, Banner;
+    public RichTextLabel Title, Description, CostText, TypeTag;
+    /// <summary>The large card's type tag (its first label is <see cref="TypeTag"/>).</summary>
+    public RectTransform Popup;
+    public RectTransform LevelRow;
+    public IconImage[] LevelPips = Array.Empty<IconImage>();
+
+    /// <summary>The face's size in canvas units (a 1920 × 1080 reference canvas).</summary>
+    public static Vector2 SizeOf(CardFaceSize size) => size switch
+    {
+        CardFaceSize.Mini => new Vector2(140, 196),
+        CardFaceSize.Hand => new Vector2(210, 294),
+        CardFaceSize.Shop => new Vector2(250, 350),
+        _ => new Vector2(340, 476),
+    };
+
+    /// <summary>Makes a face of a size under a parent; <paramref name="suffix"/> is added to every part's name.</summary>
+    public static CardFace Create(Transform parent, CardFaceSize size, string name = "CardFace", string suffix = "")
+    {
+        var go = new GameObject(name, parent, rectTransform: true);
+        var rt = go.RectTransform;
+        rt.SizeDelta = SizeOf(size);
+        var face = go.AddComponent<CardFace>();
+        face.Build(size, suffix ?? "");
+        return face;
+    }
+
+    private void Build(CardFaceSize size, string suffix)
+    {
+        Size = size;
+        float k = SizeOf(size).Y / DesignHeight;
+        var fonts = LocalizationFontsSO.Default;
+        var lang = LocalizationManager.CurrentLanguage;
+        var regular = fonts?.GetFont(lang, LocalizationFontStyle.Regular);
+        var outlined = fonts?.GetFont(lang, LocalizationFontStyle.Outlined) ?? regular;
+        bool mini = size == CardFaceSize.Mini;
+
+        Base = Icon_("Base" + suffix, 0, 0, 250, 350, raycast: true, preserve: false);
+        ArtPanel = Panel("Art" + suffix, 18, 18, 232, mini ? 262 : 188);
+        Icon = Icon_("Icon" + suffix, mini ? 30 : 52, mini ? 36 : 30, mini ? 220 : 198, mini ? 244 : 176);
+        Frame = Icon_("Frame" + suffix, 0, 0, 250, 350, preserve: false);
+        Banner = Panel("Banner" + suffix, 10, mini ? 266 : 184, 240, mini ? 334 : 218);
+        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186, mini ? 234 : 234, mini ? 330 : 216, outlined, (mini ? 30 : 21) * k, bold: true);
+        Title.horizontalAlignment = HorizontalAlignment.Center;
+        Title.verticalAlignment = VerticalAlignment.Middle;
+        Title.enableAutoSizing = true;
+        Title.fontSizeMax = Title.fontSize;
+        Title.fontSizeMin = Title.fontSize * 0.6f;
+        if (mini) { Title.wordWrap = true; }
+        else Title.wordWrap = false;
+
+        if (!mini)
+        {
+            Description = Text("Description" + suffix, 22, 222, 228, 316, regular, 17f * k);
+            Description.horizontalAlignment = HorizontalAlignment.Center;
+            Description.enableAutoSizing = true;
+            Description.fontSizeMax = Description.fontSize;
+            Description.fontSizeMin = Description.fontSize * 0.7f;
+
+            TypeBadge = Icon_("TypeBadge" + suffix, 194, 6, 244, 56);
+            Type = Icon_("Type" + suffix, 204, 16, 234, 46);
+
+            CostBadge = Icon_("CostBadge" + suffix, 4, 4, 58, 58);
+            CostIcon = Icon_("CostIcon" + suffix, 14, 12, 48, 46);
+            CostText = Text("Cost" + suffix, 4, 4, 58, 58, outlined, 26f * k, bold: true);
+            CostText.horizontalAlignment = HorizontalAlignment.Center;
+            CostText.verticalAlignment = VerticalAlignment.Middle;
+            CostText.wordWrap = false;
+
+            Rarity = Icon_("Rarity" + suffix, 208, 314, 236, 342);
+        }
+        else Rarity = Icon_("Rarity" + suffix, 111, 334, 139, 350);
+
+        if (size is CardFaceSize.Hand or CardFaceSize.Shop)
+        {
+            LevelRow = Rect("Level" + suffix, 60, 318, 190, 342);
+        }
+        if (size == CardFaceSize.Large)
+        {
+            Popup = Rect("Popup" + suffix, 70, 318, 180, 344);
+            var tagBack = Popup.GameObject.AddComponent<IconImage>();
+            tagBack.PreserveAspect = false;
+            tagBack.RaycastTarget = false;
+            tagBack.Sprite = Art("Art/Frames/Banner");
+            var tagRt = new GameObject("Label" + suffix, Popup, rectTransform: true).RectTransform;
+            tagRt.Stretch();
+            TypeTag = tagRt.GameObject.AddComponent<RichTextLabel>();
+            TypeTag.font = outlined;
+            TypeTag.fontSize = 15f * k;
+            TypeTag.horizontalAlignment = HorizontalAlignment.Center;
+            TypeTag.verticalAlignment = VerticalAlignment.Middle;
+            TypeTag.wordWrap = false;
+            TypeTag.fontStyle = FontStyles.UpperCase;
+            TypeTag.Color = Ink;
+        }
+        Base.Sprite = Art("Art/Frames/CardBase");
+        Frame.Sprite = Art("Art/Frames/CardFrame");
+        if (TypeBadge != null) TypeBadge.Sprite = Art("Art/Frames/Badge");
+        if (CostBadge != null) CostBadge.Sprite = Art("Art/Frames/Badge");
+        Clear();
+    }
+
+    /// <summary>
+    /// Shows a card in its owner's colours (or a given king's). The frame and type sprites may be given by the screen;
+    /// otherwise the owner's frame ("Itens/KingFrames") and the type icon of "UI/CardIcons" are used.
+    /// </summary>
+    public void Setup(CardSo card, KingSo king = null, Sprite frame = null, Sprite type = null)
+    {
+        Card = card;
+        IsHidden = false;
+        if (card == null) { Clear(); return; }
+        King = king ?? KingOf(card.Owner);
+        var colours = Colours.Of(King);
+
+        Base.Sprite = King?.CardBase ?? Art("Art/Frames/CardBase");
+        Base.Color = colours.Base;
+        ArtPanel.Color = colours.Panel;
+        Frame.Sprite = frame ?? card.KingFrame ?? Art("Art/Frames/CardFrame");
+        Frame.Color = colours.Frame;
+        Banner.Color = colours.Frame * new Color(0.72f, 0.72f, 0.72f, 1f);
+        Icon.Sprite = Size == CardFaceSize.Mini ? card.Miniature ?? card.ItemSprite : card.ItemSprite ?? card.Miniature;
+        Icon.Color = colours.Icon;
+        Icon.Enabled = true;
+        Title.text = card.ItemName;
+        Title.Color = Ink;
+
+        if (Type != null)
+        {
+            Type.Sprite = type ?? card.GetTypeSprite(CardIcons);
+            Type.Color = colours.Type;
+            TypeBadge.Color = colours.Panel;
+            TypeBadge.Enabled = Type.Sprite != null;
+        }
+        if (CostText != null)
+        {
+            uint cost = card is TroopSo t ? t.Cost : 0;
+            bool show = cost > 0;
+            CostBadge.Enabled = show;
+            CostBadge.Color = colours.Frame;
+            CostIcon.Enabled = false;
+            CostText.Enabled = show;
+            CostText.text = show ? cost.ToString(CultureInfo.CurrentCulture) : "";
+            CostText.Color = Ink;
+        }
+        if (Rarity != null)
+        {
+            Rarity.Sprite = FixtureIconsSo.Current?.Rarity;
+            Rarity.Color = GemColour(card.Rarity);
+            Rarity.Enabled = Rarity.Sprite != null;
+        }
+        if (TypeTag != null) TypeTag.text = LocalizationManager.GetTranslation(TypeTerm(card));
+        if (Popup != null) Popup.GameObject.GetComponent<IconImage>().Color = colours.Frame;
+        SetLevelPips(colours);
+        RefreshDescription();
+    }
+
+    /// <summary>Face down: the given frame (or the plain frame) over the base, no art, no name.</summary>
+    public void SetHidden(Sprite hiddenFrame = null)
+    {
+        IsHidden = true;
+        Clear();
+        if (hiddenFrame != null) Frame.Sprite = hiddenFrame;
+    }
+
+    /// <summary>Shows the card's description again (it depends on the language, the king colours and the card's state).</summary>
+    public void RefreshDescription()
+    {
+        if (Description == null) return;
+        string text;
+        try { text = Card != null && !IsHidden ? Card.GetDescription() ?? "" : ""; }
+        catch (Exception e) { Log.Exception(e, "CardFace"); text = ""; }
+        Description.text = text;
+        Description.Color = Ink;
+    }
+
+    /// <summary>The type term of a card, as the type tag shows it.</summary>
+    public static string TypeTerm(CardSo card) => card switch
+    {
+        CastleSo => "Card_Type_Base",
+        BuildSo b => b.Offensive ? "Card_Type_Tower" : "Card_Type_Building",
+        Spells.SpellSo s => s.ShowAsTome ? "Card_Type_Tome" : "Card_Type_Enchantment",
+        TroopSo => card.IsCastle ? "Card_Type_Base" : "Card_Type_Troop",
+        _ => "Card_Type_Base",
+    };
+
+    public static Color GemColour(Rarity rarity) => rarity switch
+    {
+        Core.Itens.Rarity.Rare => RareGem,
+        Core.Itens.Rarity.Legendary => LegendaryGem,
+        _ => CommonGem,
+    };
+
+    /// <summary>The king that owns cards of an owner: the king manager's collection, else the run's king for it.</summary>
+    public static KingSo KingOf(CardOwnership owner)
+    {
+        var king = KingManager.kings?.GetEntry(owner)?.King ?? KingCollectionSo.ForDescriptions?.GetEntry(owner)?.King;
+        if (king != null) return king;
+        try { return Wave.Data?.GetKing(owner)?.Scriptable; }
+        catch (Exception e) { Log.Exception(e, "CardFace"); return null; }
+    }
+
+    /// <summary>The card type icons every card view shares ("UI/CardIcons").</summary>
+    public static CardIconsSO CardIcons => Resources.FindFile(CardIconsPath) != null ? Resources.Load<CardIconsSO>(CardIconsPath) : null;
+    public const string CardIconsPath = "UI/CardIcons";
+
+    private void SetLevelPips(Colours colours)
+    {
+        if (LevelRow == null || Card == null) return;
+        int max = Card.LimitlessLevels || Card.MaxLevel < 1 ? 0 : Math.Min(Card.MaxLevel, 5);
+        int level = Math.Max(1, Card.TooltipLevel);
+        if (LevelPips.Length != max)
+        {
+            foreach (var p in LevelPips) if (p != null) Destroy(p.GameObject);
+            LevelPips = new IconImage[max];
+            for (int i = 0; i < max; i++)
+            {
+                var rt = new GameObject("Pip" + i.ToString(CultureInfo.InvariantCulture), LevelRow, rectTransform: true).RectTransform;
+                float w = 1f / Math.Max(max, 3);
+                float start = 0.5f - w * max / 2f;
+                rt.AnchorMin = new Vector2(start + w * i, 0); rt.AnchorMax = new Vector2(start + w * (i + 1), 1);
+                rt.SizeDelta = Vector2.Zero; rt.AnchoredPosition = Vector2.Zero;
+                LevelPips[i] = rt.GameObject.AddComponent<IconImage>();
+                LevelPips[i].RaycastTarget = false;
+            }
+        }
+        for (int i = 0; i < max; i++)
+        {
+            bool on = i < level;
+            LevelPips[i].Sprite = (on ? King?.CardLevelOn : King?.CardLevelOff) ?? Art("Art/round-star");
+            LevelPips[i].Color = on ? colours.LevelOn : colours.LevelOff;
+        }
+    }
+
+    private void Clear()
+    {
+        var colours = Colours.Of(null);
+        Base.Color = colours.Base;
+        Frame.Color = colours.Frame;
+        ArtPanel.Color = colours.Panel;
+        Banner.Color = colours.Frame;
+        Icon.Sprite = null;
+        Title.text = "";
+        if (Description != null) Description.text = "";
+        if (Type != null) { Type.Sprite = null; TypeBadge.Enabled = false; }
+        if (CostText != null) { CostText.text = ""; CostText.Enabled = false; CostBadge.Enabled = false; CostIcon.Enabled = false; }
+        if (Rarity != null) Rarity.Enabled = false;
+        if (TypeTag != null) TypeTag.text = "";
+        foreach (var p in LevelPips) p.Enabled = false;
+    }
+
+    private static Sprite Art(string path) => Resources.FindFile(path, typeof(Sprite)) != null ? Resources.Load<Sprite>(path) : SpriteAtlas.Current.Placeholder(path);
+
+    private RectTransform Rect(string name, float x0, float y0, float x1, float y1)
+    {
+        var rt = new GameObject(name, Transform, rectTransform: true).RectTransform;
+        rt.AnchorMin = new Vector2(x0 / DesignWidth, 1f - y1 / DesignHeight);
+        rt.AnchorMax = new Vector2(x1 / DesignWidth, 1f - y0 / DesignHeight);
+        rt.SizeDelta = Vector2.Zero;
+        rt.AnchoredPosition = Vector2.Zero;
+        return rt;
+    }
+
+    private IconImage Icon_(string name, float x0, float y0, float x1, float y1, bool raycast = false, bool preserve = true)
+    {
+        var img = Rect(name, x0, y0, x1, y1).GameObject.AddComponent<IconImage>();
+        img.RaycastTarget = raycast;
+        img.PreserveAspect = preserve;
+        return img;
+    }
+
+    private Image Panel(string name, float x0, float y0, float x1, float y1)
+    {
+        var img = Rect(name, x0, y0, x1, y1).GameObject.AddComponent<Image>();
+        img.RaycastTarget = false;
+        return img;
+    }
+
+    private RichTextLabel Text(string name, float x0, float y0, float x1, float y1, FontAsset font, float size, bool bold = false)
+    {
+        var label = Rect(name, x0, y0, x1, y1).GameObject.AddComponent<RichTextLabel>();
+        label.font = font;
+        label.fontSize = size;
+        if (bold) label.fontStyle = FontStyles.Bold;
+        return label;
+    }
+
+    /// <summary>The colours a face takes from a king (neutral greys without one).</summary>
+    public readonly struct Colours
+    {
+        public readonly Color Base, Panel, Frame, Icon, Type, LevelOn, LevelOff;
+
+        private Colours(Color b, Color p, Color f, Color i, Color t, Color on, Color off)
+        { Base = b; Panel = p; Frame = f; Icon = i; Type = t; LevelOn = on; LevelOff = off; }
+
+        public static Colours Of(KingSo king)
+        {
+            if (king == null) return new Colours(DefaultBase, DefaultPanel, DefaultFrame, Ink, Color.white, new Color(1f, 0.8f, 0.3f), new Color(0.35f, 0.35f, 0.38f));
+            static Color Opaque(Color c, Color fallback) => c.a <= 0f ? fallback : new Color(c.r, c.g, c.b, 1f);
+            var frame = Opaque(king.KingColor, DefaultFrame);
+            return new Colours(
+                Opaque(king.SelectionBackground, DefaultBase),
+                Opaque(king.TooltipColor, DefaultPanel),
+                frame,
+                Opaque(king.HighlightColor, Opaque(king.TroopColor, Ink)),
+                Opaque(king.TypeColor, Color.white),
+                Opaque(king.PowerReadyColor, new Color(1f, 0.8f, 0.3f)),
+                Opaque(king.PowerRechargeColor, new Color(0.35f, 0.35f, 0.38f)));
+        }
+    }
+}

@@ -1,0 +1,174 @@
+using System.Globalization;
+using System.Numerics;
+using Core;
+using Core.Itens;
+using Core.Levels;
+using Core.Localization;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Text;
+using Velmora.Engine.UI;
+using Velmora.Game;
+
+namespace Cards;
+
+/// <summary>
+/// Every shipped card side by side, for looking at the art: all cards at hand size, then each king's cards at shop
+/// size, then one card of each king at every size. Right, Tab, Space or a click turns the page; Left turns back.
+/// </summary>
+public static class CardTestScene
+{
+    public const string Name = "CardTest";
+
+    public static void Build(LoadedScene scene)
+    {
+        var canvasGo = new GameObject("Canvas", null, rectTransform: true);
+        canvasGo.AddComponent<Canvas>();
+        canvasGo.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1920, 1080);
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var root = canvasGo.RectTransform;
+        var bg = WidgetKit.Box("Backdrop", root, WidgetStyle.Backdrop);
+        bg.RectTransform.Stretch();
+
+        var cards = ShippedCards();
+        var kings = WaveOptionsSo.Current?.Kings?.GroupArray.Where(e => e?.King != null).Select(e => e.King).ToList() ?? new List<KingSo>();
+        var pages = new List<(string title, RectTransform page)>
+        {
+            ("Every card (" + cards.Count.ToString(CultureInfo.InvariantCulture) + ")", Grid(root, "AllCards", cards, CardFaceSize.Hand, 9, 0.9f)),
+        };
+        foreach (var king in kings)
+        {
+            var own = cards.Where(c => c.Owner == king.Owner).ToList();
+            if (own.Count > 0) pages.Add((king.kingName, Grid(root, "Cards_" + king.name, own, CardFaceSize.Shop, 5, 1f)));
+        }
+        pages.Add(("Sizes: mini, hand, shop, large", Sizes(root, kings, cards)));
+
+        var fonts = LocalizationFontsSO.Default;
+        var font = fonts?.GetFont(LocalizationManager.CurrentLanguage, LocalizationFontStyle.Outlined);
+        var title = Label(root, "Title", font, 40, new Vector2(0, 1), new Vector2(40, -24), new Vector2(1400, 56));
+        var hint = Label(root, "Hint", fonts?.GetFont(LocalizationManager.CurrentLanguage, LocalizationFontStyle.Regular), 22, new Vector2(0, 0), new Vector2(40, 18), new Vector2(1600, 32));
+        hint.Color = WidgetStyle.Muted;
+        var screen = root.GameObject.AddComponent<CardTestScreen>();
+        screen.Pages = pages;
+        screen.TitleLabel = title;
+        screen.Hint = hint;
+        screen.Show(0);
+    }
+
+    /// <summary>The catalogue's cards in its order, then any card file it lacks.</summary>
+    public static List<CardSo> ShippedCards()
+    {
+        var list = new List<CardSo>();
+        var catalogue = GameEntitiesSO.Current;
+        if (catalogue != null)
+            foreach (var e in catalogue.entities)
+                if (e?.Entity != null && !list.Contains(e.Entity)) list.Add(e.Entity);
+        foreach (var c in Resources.LoadAll<CardSo>("Cards"))
+            if (!list.Contains(c)) list.Add(c);
+        // Grouped by king, troops first, as a player reads a deck.
+        return list.OrderBy(c => (int)c.Owner).ThenBy(Order).ToList();
+    }
+
+    private static int Order(CardSo c) => c switch { CastleSo => 3, BossSo => 2, BuildSo => 1, _ => 0 };
+
+    private static RectTransform Page(RectTransform root, string name)
+    {
+        var page = new GameObject(name, root, rectTransform: true).RectTransform;
+        page.AnchorMin = Vector2.Zero; page.AnchorMax = Vector2.One;
+        page.SizeDelta = new Vector2(-80, -190);
+        page.AnchoredPosition = new Vector2(0, -10);
+        return page;
+    }
+
+    private static RectTransform Grid(RectTransform root, string name, List<CardSo> cards, CardFaceSize size, int columns, float scale)
+    {
+        var page = Page(root, name);
+        var grid = page.GameObject.AddComponent<GridLayoutGroup>();
+        var cell = CardFace.SizeOf(size) * scale;
+        grid.CellSize = cell;
+        grid.Spacing = new Vector2(14, 16);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = columns;
+        grid.ChildAlignment = TextAnchor.MiddleCenter;
+        int level = 0;
+        foreach (var card in cards)
+        {
+            var holder = new GameObject(card.name, page, rectTransform: true).RectTransform;
+            var face = CardFace.Create(holder, size);
+            face.RectTransform.LocalScale = new Vector3(scale, scale, 1);
+            // Show the levels a card can have: the copies step through them.
+            var shown = ScriptableObject.Instantiate(card);
+            shown.CardLevel = 1 + level++ % Math.Max(1, Math.Min(card.MaxLevel, 3));
+            face.Setup(shown);
+        }
+        return page;
+    }
+
+    private static RectTransform Sizes(RectTransform root, List<KingSo> kings, List<CardSo> cards)
+    {
+        var page = Page(root, "Sizes");
+        var row = page.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 24;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ChildForceExpandWidth = false;
+        row.ChildForceExpandHeight = false;
+        var first = kings.Select(k => cards.FirstOrDefault(c => c.Owner == k.Owner && c is TroopSo)).Where(c => c != null).ToList();
+        if (first.Count == 0) return page;
+        foreach (var size in new[] { CardFaceSize.Mini, CardFaceSize.Hand, CardFaceSize.Shop, CardFaceSize.Large })
+            Holder(page, size).Setup(first[0]);
+        foreach (var card in first.Skip(1)) Holder(page, CardFaceSize.Large).Setup(card);
+        Holder(page, CardFaceSize.Mini).SetHidden();
+        return page;
+    }
+
+    private static CardFace Holder(RectTransform page, CardFaceSize size)
+    {
+        var holder = new GameObject("Holder_" + size, page, rectTransform: true).RectTransform;
+        var le = holder.GameObject.AddComponent<LayoutElement>();
+        le.PreferredWidthValue = CardFace.SizeOf(size).X;
+        le.PreferredHeightValue = CardFace.SizeOf(size).Y;
+        return CardFace.Create(holder, size);
+    }
+
+    private static RichTextLabel Label(RectTransform root, string name, FontAsset font, float size, Vector2 anchor, Vector2 pos, Vector2 box)
+    {
+        var rt = new GameObject(name, root, rectTransform: true).RectTransform;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = anchor;
+        rt.AnchoredPosition = pos;
+        rt.SizeDelta = box;
+        var l = rt.GameObject.AddComponent<RichTextLabel>();
+        l.font = font;
+        l.fontSize = size;
+        l.wordWrap = false;
+        l.Color = WidgetStyle.Ink;
+        return l;
+    }
+}
+
+/// <summary>Turns the card test's pages.</summary>
+public sealed class CardTestScreen : Component
+{
+    private const int Right = 262, Left = 263, Tab = 258, Space = 32;
+    public List<(string title, RectTransform page)> Pages = new();
+    public RichTextLabel TitleLabel, Hint;
+    private int _page;
+
+    public void Show(int page)
+    {
+        if (Pages.Count == 0) return;
+        _page = (page % Pages.Count + Pages.Count) % Pages.Count;
+        for (int i = 0; i < Pages.Count; i++) Pages[i].page.GameObject.SetActive(i == _page);
+        TitleLabel.text = Pages[_page].title;
+        Hint.text = string.Format(CultureInfo.InvariantCulture, "Page {0} of {1}. Right, Tab, Space or a click: next page. Left: previous.", _page + 1, Pages.Count);
+    }
+
+    protected override void Update()
+    {
+        if (Velmora.Engine.Input.InputDevices.GetKeyDown(Right) || Velmora.Engine.Input.InputDevices.GetKeyDown(Tab)
+            || Velmora.Engine.Input.InputDevices.GetKeyDown(Space) || Velmora.Engine.Input.InputDevices.GetMouseDown(Velmora.Engine.Input.MouseButton.Left))
+            Show(_page + 1);
+        else if (Velmora.Engine.Input.InputDevices.GetKeyDown(Left)) Show(_page - 1);
+    }
+}

@@ -1,0 +1,98 @@
+using Cards;
+using Core;
+using Core.Itens;
+using Velmora.Engine;
+using Velmora.Game;
+using Xunit;
+
+namespace Velmora.Tests.UI.Game;
+
+/// <summary>The card face over the shipped cards: what each size shows, in whose colours, and its type words.</summary>
+public sealed class CardFaceTests : UITest
+{
+    public CardFaceTests() => ContentSetup.Install();
+
+    private static T Card<T>(string path) where T : CardSo => Resources.LoadOrThrow<T>(path);
+
+    [Theory]
+    [InlineData(CardFaceSize.Mini)]
+    [InlineData(CardFaceSize.Hand)]
+    [InlineData(CardFaceSize.Shop)]
+    [InlineData(CardFaceSize.Large)]
+    public void Every_size_draws_the_card_in_its_owners_colours_with_its_named_parts(CardFaceSize size)
+    {
+        var card = Card<TroopSo>("Cards/Troops/Vampire");
+        var king = Resources.LoadOrThrow<KingSo>("King/KingOfBlood");
+        var face = CardFace.Create(Canvas.Transform, size, "Face", "_Front");
+        face.Setup(card);
+        Host.Step();
+
+        Assert.Same(king, face.King);
+        Assert.Equal(king.KingColor, face.Frame.Color);
+        Assert.Same(size == CardFaceSize.Mini ? card.Miniature : card.ItemSprite, face.Icon.Sprite);
+        Assert.False(SpriteAtlas.Current.IsPlaceholder(face.Icon.Sprite, out _));
+        Assert.Equal(card.ItemName, face.Title.text);
+        Assert.NotNull(face.Transform.Find("Frame_Front"));
+        Assert.NotNull(face.Transform.Find("Title_Front"));
+        bool mini = size == CardFaceSize.Mini;
+        Assert.Equal(mini, face.Description == null);
+        Assert.Equal(mini, face.Type == null);
+        if (!mini)
+        {
+            Assert.Equal(card.GetDescription(), face.Description.text);
+            Assert.Contains(king.DescriptionVariableColor.ToHex(), face.Description.text);
+            Assert.Same(CardFace.CardIcons.Troop, face.Type.Sprite);
+            Assert.Equal(king.TypeColor, face.Type.Color);
+            Assert.Equal(card.Cost.ToString(System.Globalization.CultureInfo.CurrentCulture), face.CostText.text);
+        }
+        Assert.Equal(size == CardFaceSize.Large, face.Popup != null);
+        Assert.Equal(size is CardFaceSize.Hand or CardFaceSize.Shop, face.LevelRow != null);
+        // Drawn, every picture comes from the atlas at the size it covers.
+        Assert.True(SpriteAtlas.Current.RasterCount > 0);
+    }
+
+    [Fact]
+    public void Level_pips_follow_the_shown_level_and_the_large_card_names_its_type()
+    {
+        var copy = ScriptableObject.Instantiate(Card<TroopSo>("Cards/Troops/Knight"));
+        copy.CardLevel = 2;
+        var hand = CardFace.Create(Canvas.Transform, CardFaceSize.Hand);
+        hand.Setup(copy);
+        Assert.Equal(copy.MaxLevel, hand.LevelPips.Length);
+        var king = hand.King;
+        Assert.Equal(new[] { true, true, false }, hand.LevelPips.Select(p => p.Color == king.PowerReadyColor).ToArray());
+
+        var large = CardFace.Create(Canvas.Transform, CardFaceSize.Large);
+        foreach (var (path, term) in new[]
+                 {
+                     ("Cards/Castles/Castle_Stone", "Card_Type_Base"), ("Cards/Buildings/WatchTower", "Card_Type_Tower"),
+                     ("Cards/Buildings/Farm", "Card_Type_Building"), ("Cards/Troops/Golem", "Card_Type_Troop"),
+                 })
+        {
+            large.Setup(Card<CardSo>(path));
+            Assert.Equal(term, CardFace.TypeTerm(large.Card));
+            Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(term), large.TypeTag.text);
+        }
+    }
+
+    [Fact]
+    public void A_card_of_no_known_king_is_drawn_in_neutral_colours_and_face_down_shows_nothing()
+    {
+        var stray = ScriptableObject.Instantiate(Card<TroopSo>("Cards/Troops/Soldier"));
+        stray.Owner = CardOwnership.JackOfChaos;
+        var face = CardFace.Create(Canvas.Transform, CardFaceSize.Shop);
+        face.Setup(stray);
+        Host.Step();
+        Assert.Null(face.King);
+        Assert.Equal(Color.white, face.Type.Color);
+        Assert.Equal(stray.ItemName, face.Title.text);
+
+        face.SetHidden();
+        Assert.True(face.IsHidden);
+        Assert.Null(face.Icon.Sprite);
+        Assert.Equal("", face.Title.text);
+        Assert.Equal("", face.Description.text);
+        face.Setup(null);
+        Host.Step();
+    }
+}
