@@ -1,10 +1,14 @@
 using SaveSystemV2;
 using Settings;
+using Velmora.Engine;
 
 namespace Core;
 
-/// <summary>Owner of the gameplay records that live across scenes (the shell's share of it).</summary>
-public static class GameplayManager
+/// <summary>
+/// Owner of the gameplay records that live across scenes (static), and the battle scene's component that opens
+/// every battle: a new run applies its perks; a buffered snapshot is restored instead.
+/// </summary>
+public class GameplayManager : Component
 {
     public static GameplaySettings settings;
     public static GameStatistics statistics;
@@ -12,6 +16,20 @@ public static class GameplayManager
 
     /// <summary>A save of the three records is pending for the next late update.</summary>
     public static bool MarkForSaving;
+    public static bool LoadingGame;
+    public static bool RestoringSnapshot { get; set; }
+    /// <summary>The snapshot the next battle scene restores, and the lifetime statistics before it was buffered.</summary>
+    public static object LoadSnapshotBuffer;
+    public static GameStatistics LoadStatisticsBuffer;
+
+    /// <summary>Restores a buffered snapshot in the battle scene; the snapshot owner installs it.</summary>
+    public static Func<GameplayManager, object, System.Threading.Tasks.Task> RestoreSnapshot;
+    /// <summary>The new-run steps of the kingdom: the always-on construction tower and the treasure chests.</summary>
+    public static Action<GameplayManager> EnableConstructionTower = _ => { };
+    public static Action<GameplayManager> SpawnTreasureChests = _ => { };
+
+    /// <summary>False in a new run until the first card is placed.</summary>
+    public bool PlacedFirstCard;
 
     /// <summary>Marks the records for saving; they are written once, after this frame's updates.</summary>
     public static void Save()
@@ -46,11 +64,92 @@ public static class GameplayManager
         SaveSystem.Save();
     }
 
+    /// <summary>A new run record with the run's difficulty and kings.</summary>
+    public static void StartNewGame(string difficultyName, CardOwnership playerKing, List<CardOwnership> enemyKings)
+    {
+        gameplay = new GameplayStatistics
+        {
+            Difficulty = difficultyName,
+            PlayerKing = playerKing,
+            StartEnemies = enemyKings ?? new List<CardOwnership>(),
+        };
+    }
+
     public static void ResetStaticState()
     {
         settings = null;
         statistics = null;
         gameplay = null;
         MarkForSaving = false;
+        LoadingGame = false;
+        RestoringSnapshot = false;
+        LoadSnapshotBuffer = null;
+        LoadStatisticsBuffer = null;
+        RestoreSnapshot = null;
+        EnableConstructionTower = _ => { };
+        SpawnTreasureChests = _ => { };
     }
+
+    protected override void Start()
+    {
+        if (Wave.Data == null) return;
+        _ = OpenBattle();
+    }
+
+    private async System.Threading.Tasks.Task OpenBattle()
+    {
+        try
+        {
+            await EngineAsync.NextFrame(DestroyToken);
+        }
+        catch (OperationCanceledException) { return; }
+        if (IsDestroyed || Wave.Data == null) return;
+        if (LoadSnapshotBuffer != null)
+        {
+            var kept = LoadStatisticsBuffer;
+            var snapshot = LoadSnapshotBuffer;
+            LoadSnapshotBuffer = null;
+            LoadStatisticsBuffer = null;
+            try
+            {
+                if (RestoreSnapshot != null) await RestoreSnapshot(this, snapshot);
+            }
+            catch (Exception e)
+            {
+                Velmora.Engine.Log.Exception(e, "GameplayManager.LoadGame");
+                if (!IsDestroyed && kept != null) { statistics = kept; Save(); }
+                return;
+            }
+            if (!IsDestroyed && kept != null) { statistics = kept; Save(); }
+            PlacedFirstCard = true;
+        }
+        else
+        {
+            ApplyPerks();
+            if (Wave.Data.ExpansionTowerMode == ExpansionTowerMode.Always) EnableConstructionTower(this);
+            SpawnTreasureChests(this);
+        }
+        if (Wave.PlayerKing != null) KingRunStatistics.BeginSession(Wave.PlayerKing.Owner);
+    }
+
+    /// <summary>Applies the player king's active perks at their slot levels.</summary>
+    public static void ApplyPerks()
+    {
+        if (Wave.PlayerKing == null) return;
+        var catalogue = PerkSystem.GamePerks.Current;
+        if (catalogue == null) return;
+        foreach (var slot in KingManager.GetAllKingActivePerks(Wave.PlayerKing.Owner))
+        {
+            var perk = slot == null ? null : catalogue.GetPerkByTranslationTerm(slot.perkTerm);
+            perk?.Apply(slot.level);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (KingRunStatistics.SessionActive && Wave.m_OnGameplay && Application.IsFocused && Game.GetGameSpeed() > 0)
+            KingRunStatistics.Tick(Time.unscaledDeltaTime);
+    }
+
+    protected override void OnDestroy() => KingRunStatistics.FinishSession();
 }

@@ -237,7 +237,7 @@ public partial class Wave
                     TroopSo chaos = null;
                     if (data.AreEventsEnabled(CardOwnership.JackOfChaos) && attacker?.Owner == CardOwnership.JackOfChaos)
                     {
-                        string name = data.Wave == 65 ? ChaosBoss66 : data.Wave == 98 ? ChaosBoss99 : null;
+                        string name = data.Wave == ChaosBossWave(o, 3) ? ChaosBoss66 : data.Wave == ChaosBossWave(o, 6) ? ChaosBoss99 : null;
                         if (name != null) chaos = GameEntitiesSO.Current?[name] as TroopSo;
                     }
                     if (chaos != null) list.Insert(random.Range(0, list.Count + 1), chaos);

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>One life icon near the player's castle.</summary>
+public sealed class LifeVisual : Component
+{
+    public SpriteRenderer m_Sprite;
+    public SpriteRenderer m_LifeIndicator;
+    public string m_IsAliveParameter = "IsAlive";
+    public bool ShowsAlive { get; private set; }
+
+    public Sprite Sprite => m_Sprite?.sprite;
+    public void SetActive(bool active) => GameObject.SetActive(active);
+    public void SetColor(Color color) { if (m_Sprite != null) m_Sprite.color = color; }
+    public void SetSprite(Sprite sprite)
+    {
+        if (m_Sprite != null) m_Sprite.sprite = sprite;
+        if (m_LifeIndicator != null) m_LifeIndicator.sprite = sprite;
+    }
+    public void SetAlive(bool alive) => ShowsAlive = alive;
+    public void SetIndicatorActive(bool active) { if (m_LifeIndicator != null) m_LifeIndicator.GameObject.SetActive(active); }
+}
+
+/// <summary>
+/// The player's lives in a run: a row of icons near the castle; losing the last one ends the run. Losing a life
+/// pays the decrees' compensations; lives above the maximum need force.
+/// </summary>
+public sealed class PlayerLife : Component, IPlayerLives
+{
+    public static PlayerLife Instance { get; private set; }
+    public static readonly Vector3 LifeOffset = new(1.25f, 0.58f, 0);
+    public const int ThisGameSucksAchievement = 80;
+
+    public int HealthPoints { get; private set; }
+    /// <summary>Set by the base while a lethal hit is processed; every change of the lives clears it.</summary>
+    public bool IsAboutToRecieveDamage;
+    public float m_LifeDistance = 1f;
+    public Color _lifeColor = Color.white;
+    public Color _deathColor = new(0.3f, 0.3f, 0.3f, 1f);
+    public bool m_UseWhiteLifeSprites;
+    public LifeVisual[] m_Lifes = Array.Empty<LifeVisual>();
+
+    /// <summary>The decrees' compensations for a lost life; the decrees and buildings install them.</summary>
+    public static Func<long> CoinsPerLife = () => 0;
+    public static Func<IReadOnlyList<string>> CardsAfterLosingLife = () => Array.Empty<string>();
+    public static Action TriggerDoomstowers = () => { };
+    /// <summary>The console cheat that refills lives instead of losing them.</summary>
+    public static Func<bool> InfinityLifes = () => false;
+    /// <summary>Shows extra lives above the maximum (the count, 0 to hide).</summary>
+    public Action<int> ShowExtraLives = _ => { };
+
+    public int ExtraLives => Math.Max(HealthPoints - MaxHealthPoints, 0);
+
+    public static void ResetStaticState()
+    {
+        Instance = null;
+        CoinsPerLife = () => 0;
+        CardsAfterLosingLife = () => Array.Empty<string>();
+        TriggerDoomstowers = () => { };
+        InfinityLifes = () => false;
+    }
+
+    public int MaxHealthPoints => GetMaxHealthPoints();
+
+    public static int GetMaxHealthPoints()
+    {
+        var o = Wave.Options;
+        if (Wave.Data == null) return o?.PlayerMaxLives ?? 3;
+        if (Wave.Data.IsMultiplayer) return o?.MultiplayerPlayerMaxLives ?? 5;
+        return Wave.Data.PlayerMaxLives;
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (Wave.PlayerKing == null) return;
+        m_UseWhiteLifeSprites = Wave.Data?.IsJokerRun ?? false;
+        foreach (var child in Transform.Children.ToArray())
+            if (child.GameObject.GetComponent<LifeVisual>() != null) GameObject.DestroyImmediate(child.GameObject);
+        int n = MaxHealthPoints;
+        m_Lifes = new LifeVisual[n];
+        for (int i = 0; i < n; i++)
+        {
+            var go = new GameObject(i == 0 ? "Life" : string.Format(System.Globalization.CultureInfo.InvariantCulture, "Life_{0:00}", i), Transform);
+            var visual = go.AddComponent<LifeVisual>();
+            visual.m_Sprite = go.AddComponent<SpriteRenderer>();
+            go.Transform.LocalPosition = LifeOffset * m_LifeDistance * (i - (n - 1) / 2f);
+            visual.SetSprite(null);
+            m_Lifes[i] = visual;
+        }
+        SetLife(n, false, false);
+        RunSeams.Lives = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(RunSeams.Lives, this)) RunSeams.Lives = RunSeamsNeutralLives.Value;
+    }
+
+    /// <summary>Sets the lives; 0 ends the run unless bypassed. New lives beyond the maximum need <paramref name="force"/>.</summary>
+    public void SetLife(int value, bool bypassGameOver, bool force)
+    {
+        IsAboutToRecieveDamage = false;
+        int previous = HealthPoints;
+        int ceiling = force ? int.MaxValue : Math.Max(MaxHealthPoints, HealthPoints);
+        HealthPoints = Math.Clamp(value, 0, ceiling);
+        ShowExtraLives(ExtraLives);
+        RefreshIcons();
+
+        if (HealthPoints != 0)
+        {
+            for (int lost = previous - HealthPoints; lost > 0; lost--)
+            {
+                TriggerDoomstowers();
+                long coins = CoinsPerLife();
+                if (coins != 0) Wave.Data?.ModifyCurrencyBy(coins);
+                foreach (var name in CardsAfterLosingLife())
+                {
+                    if (string.IsNullOrEmpty(name)) continue;
+                    var card = GameEntitiesSO.Current?[name];
+                    if (card != null) RunSeams.Hand.Create(card);
+                }
+            }
+        }
+        else if (!bypassGameOver) Wave.GameOver(false);
+    }
+
+    /// <summary>Adds or removes lives within the maximum, counting lost lives.</summary>
+    public void ModifyLifeBy(int value)
+    {
+        if (InfinityLifes())
+        {
+            SetLife(MaxHealthPoints, false, false);
+            return;
+        }
+        int before = HealthPoints;
+        var d = Wave.Data;
+        SetLife((int)Math.Clamp((long)HealthPoints + value, 0, int.MaxValue), false, false);
+        int lost = before - HealthPoints;
+        if (lost < 1) return;
+        if (GameplayManager.statistics != null) GameplayManager.statistics.LostLives += lost;
+        GameplayManager.Save();
+        if (d != null && d.ConsecutiveLostLives <= 2)
+        {
+            d.ConsecutiveLostLives = Math.Min(3, d.ConsecutiveLostLives + lost);
+            if (d.ConsecutiveLostLives == 3) GameplayDataSeams.UnlockAchievement(ThisGameSucksAchievement);
+        }
+    }
+
+    /// <summary>Adds lives beyond the maximum.</summary>
+    public void ForceModifyLifeBy(int value)
+        => SetLife((int)Math.Clamp((long)HealthPoints + value, 0, int.MaxValue), false, true);
+
+    private KingSo LifeKing()
+    {
+        var player = Wave.PlayerKing?.Scriptable;
+        if (Wave.Data == null || !Wave.Data.IsJokerRun) return player;
+        var castle = Wave.Data.GetPlayerCastleScriptable();
+        var king = castle == null ? null : Wave.Options?.Kings?.GetEntry(castle.Owner)?.King;
+        return king ?? player;
+    }
+
+    private void RefreshIcons()
+    {
+        var king = LifeKing();
+        if (king == null) return;
+        var full = m_UseWhiteLifeSprites && king.KingLifeWhite != null ? king.KingLifeWhite : king.KingLife;
+        var empty = m_UseWhiteLifeSprites && king.KingLifeWhiteBase != null ? king.KingLifeWhiteBase : king.KingLifeBase;
+        for (int i = 0; i < m_Lifes.Length; i++)
+        {
+            var icon = m_Lifes[i];
+            if (icon == null) continue;
+            if (i >= HealthPoints)
+            {
+                if (icon.ShowsAlive || !ReferenceEquals(icon.Sprite, empty) || icon.Sprite == null)
+                {
+                    icon.SetActive(true);
+                    icon.SetSprite(empty);
+                    icon.SetColor(_deathColor);
+                    icon.SetAlive(false);
+                }
+            }
+            else if (!icon.ShowsAlive || !ReferenceEquals(icon.Sprite, full))
+            {
+                icon.SetActive(true);
+                icon.SetColor(_lifeColor);
+                icon.SetSprite(full);
+                icon.SetAlive(true);
+            }
+        }
+    }
+
+    public void SetLifeIndicatorsActive(bool active)
+    {
+        foreach (var l in m_Lifes) l?.SetIndicatorActive(active);
+    }
+
+    public void UseWhiteLifeSprites()
+    {
+        m_UseWhiteLifeSprites = true;
+        RefreshIcons();
+    }
+}
+
+/// <summary>The lives seam's neutral entry, restored when the battle scene's lives go.</summary>
+internal static class RunSeamsNeutralLives
+{
+    private sealed class None : IPlayerLives { public void ModifyLifeBy(int amount) { } }
+    public static readonly IPlayerLives Value = new None();
+}

@@ -1,0 +1,283 @@
+using System.Collections;
+using System.Globalization;
+using Core.Levels;
+using Velmora.Engine;
+
+namespace Core;
+
+public partial class Wave
+{
+    public const int ShrekmateAchievement = 60;
+    public const int ChaoticGoodAchievement = 61;
+    public const int ByAWhiskerAchievement = 62;
+
+    /// <summary>The pause menu's confirmed quit; the in-run interface installs it.</summary>
+    public static Action QuitRun = () => GameOver(true);
+    /// <summary>The interface's screen-vignette blink when the player's troops are all gone.</summary>
+    public static Action BlinkVignette = () => { };
+    /// <summary>Lifetime year count and the run's save point after each completed year.</summary>
+    public static Action AdvanceAccumulator = () => { };
+
+    /// <summary>
+    /// The bookkeeping of a death by side: counted troops lower their side's living count (never below 0); the
+    /// last counted ally marks the year's losses.
+    /// </summary>
+    public static void DiedEntity(bool isEnemy, int clusterSize, bool counted, bool anyAllyStillAlive)
+    {
+        if (isEnemy && Data != null && Data.Running) TriggerRapine();
+        if (!counted) return;
+        if (isEnemy)
+        {
+            EnemiesAlive = Math.Max(EnemiesAlive - 1, 0);
+            return;
+        }
+        AlliesAlive = Math.Max(AlliesAlive - (clusterSize + 1), 0);
+        var year = Data?.GetCurrentWaveType();
+        bool someLeft = AlliesAlive >= 1 && anyAllyStillAlive;
+        if (year != null && year.AlliedTroopLossState != AlliedTroopLossState.AllAlliedTroopsLost)
+            year.AlliedTroopLossState = someLeft ? AlliedTroopLossState.SomeAlliedTroopsLost : AlliedTroopLossState.AllAlliedTroopsLost;
+        if (!someLeft) BlinkVignette();
+    }
+
+    /// <summary>The Rapine decree's step on an enemy's death; the decrees install it.</summary>
+    public static Action TriggerRapine = () => { };
+
+    /// <summary>Lowers a side's living count by one, without a floor.</summary>
+    public static void DecreaseAliveCount(bool isEnemy)
+    {
+        if (isEnemy) EnemiesAlive--;
+        else AlliesAlive--;
+    }
+
+    /// <summary>The run's time limit is over while the player sits in the placing phase.</summary>
+    public static bool GameFinishedByMaxTime()
+    {
+        var d = Data;
+        if (d == null || !(d.MaxGameTime > 0) || d.Running || d.WaitingToBegin || d.WaitingToOpenUI) return false;
+        return Time.unscaledTime - d.UnscaledStartTime >= d.MaxGameTime;
+    }
+
+    /// <summary>The fixed-step check: the last enemy died, so the year ends after the tuning's pause.</summary>
+    private void CheckBattleEnd()
+    {
+        if (Data == null) return;
+        if (GameFinishedByMaxTime())
+        {
+            Data.MaxGameTime = -1;
+            QuitRun();
+            return;
+        }
+        if (BossDeathPlaying() || Data.SpawningEnemies || !Data.Running) return;
+        if (Type != WaveType.Battle && Type != WaveType.Merchant) return;
+        if (Data.IsMultiplayer || EnemiesAlive > 0) return;
+        if (m_EndBatleTime == 0)
+        {
+            m_EndBatleTime = Math.Max(Time.time, float.Epsilon);
+            InvokePreEndEvents();
+        }
+        if (Time.time >= m_EndBatleTime + (Options?.TimeToNextWave ?? 1f))
+        {
+            m_EndBatleTime = 0;
+            CompleteWave(true, true, true);
+        }
+    }
+
+    public void ResetBattleEndTimer() => m_EndBatleTime = 0;
+
+    /// <summary>Completes the current year: the win's bookkeeping, the year's gold, the year's end.</summary>
+    public static void CompleteWave(bool callUIs, bool giveWaveMoney, bool applyConstructionPitGrant)
+    {
+        if (Data == null || BossDeathPlaying()) return;
+        var d = Data;
+        var year = d.GetCurrentWaveType();
+        var o0 = d.m_Options ?? Options;
+        WaveDebugging.Log(string.Format(CultureInfo.InvariantCulture, "Battle Wave [Wave {0:00} - {1}]", d.Wave, year.Type), "Wave Completed.");
+        bool won = year.Status == WaveStatus.Won || (!d.IsMultiplayer && year.Status != WaveStatus.Lost && EnemiesAlive < 1);
+        if (won)
+        {
+            d.ConsecutiveLostLives = 0;
+            if (m_Chaos66BossDefeatedThisWave && !d.IsMultiplayer && d.Wave == ChaosBossWave(o0, 3) && year.Type == WaveType.EndlessVictory
+                && WaveKing?.Owner == CardOwnership.JackOfChaos)
+                GameplayDataSeams.UnlockAchievement(ChaoticGoodAchievement);
+            if (_oneEnteredOnCastleArea) GameplayDataSeams.UnlockAchievement(ByAWhiskerAchievement);
+        }
+        if (GameplayManager.statistics != null) GameplayManager.statistics.YearsPlayed++;
+        AdvanceAccumulator();
+        GameplayManager.Save();
+        if (giveWaveMoney) d.ModifyCurrencyBy(YearGold(d.m_Options ?? Options));
+        year.BattleDuration = CurrentBattleDuration;
+
+        bool over = EndWave(callUIs && won);
+        if (over || !callUIs) return;
+        if (Data == null) return;
+        var last = d.GetLastWaveType();
+        if (!d.EndlessMode && last.Type == WaveType.Victory && d.GetCurrentWaveType().WaveNumber > last.WaveNumber) return;
+        last.Status = WaveStatus.Won;
+        if (Instance != null) Routine.Play("EndWave", Instance.EndWaveRoutine(applyConstructionPitGrant), Instance, Instance);
+    }
+
+    /// <summary>The player side's gold multiplier and extra gold per year; the decrees install them.</summary>
+    public static Func<double> WaveEndGoldMultiplier = () => 1;
+    public static Func<double> AdditionalGoldPerWave = () => 0;
+
+    /// <summary>The year's gold: multiplier × (tuning's gold per year + extra), truncated, never negative.</summary>
+    public static long YearGold(WaveOptionsSo o)
+    {
+        double gold = WaveEndGoldMultiplier() * ((o?.CurrencyPerWave ?? 0) + AdditionalGoldPerWave());
+        return SafeMath.ToNonNegativeLong(gold);
+    }
+
+    private IEnumerator EndWaveRoutine(bool applyConstructionPitGrant)
+    {
+        Data?.SetWaitingToOpenUI(true);
+        bool skip = Screens?.SkipNextUI ?? false;
+        if (!skip) yield return new WaitForSecondsRealtime(1.5f);
+        foreach (var plot in PlayerPlots()) plot?.OnWaveEndWon();
+        if (!skip) yield return new WaitForSecondsRealtime(0.5f);
+        OpenScreensBetweenYears(applyConstructionPitGrant);
+        Data?.SetWaitingToOpenUI(false);
+        yield return null;
+    }
+
+    /// <summary>
+    /// The screens between years, then the next army. Without an interface (or with an empty queue) the next army
+    /// comes at once, so a run always has a year to play.
+    /// </summary>
+    public static void OpenScreensBetweenYears(bool applyConstructionPitGrant)
+    {
+        if (Screens != null) Screens.CallEndWaveUIs(applyConstructionPitGrant);
+        else ScreensClosed();
+    }
+
+    /// <summary>The queue of screens between years is empty: the next army stands on the map.</summary>
+    public static void ScreensClosed()
+    {
+        if (Data == null || Instance == null || Data.Running) return;
+        Processor?.ProcessCataclismEffects(SpawnWave);
+    }
+
+    /// <summary>Ends the current year; true when the run ended.</summary>
+    public static bool EndWave() => EndWave(false);
+
+    public static bool EndWave(bool canCompleteYear99Victory)
+    {
+        var d = Data;
+        if (d == null) return true;
+        if (Instance != null) Routine.Stop("EnableCombat", Instance);
+        _oneEnteredOnCastleArea = false;
+        CancelProjectiles();
+        ClearEntitiesById();
+        GameplayManager.Save();
+
+        var o = d.m_Options ?? Options;
+        int victory = o?.VictoryWave ?? 27;
+        int y = d.Wave;
+        var current = d.GetCurrentWaveType();
+        int fixedWave = Instance?.m_FixedWave ?? NoFixedWave;
+        if (!d.IsMultiplayer || current.Type != WaveType.Victory || current.Status == WaveStatus.Lost)
+        {
+            if (fixedWave != NoFixedWave) d.SetWave(fixedWave);
+            else if (y < 0)
+            {
+                Game.SetPinkEffectOpacity(0);
+                // A reverse year won jumps past the victory year by as far as the reverse year lies before the start.
+                d.SetWave(current.Status == WaveStatus.Lost ? 0 : ReverseJumpTarget(victory));
+            }
+            else d.NextWave();
+        }
+
+        d.SetRunning(false);
+        d.EnableCombat(false);
+        d.SetWaitingToBegin(false);
+        d.EnemiesStartedGoingToCastle = false;
+        AlliesReady = EnemiesReady = 0;
+        if (!d.IsMultiplayer) DespawnRemainingEnemies();
+
+        double m = AllStatsMultiplierPerWave();
+        if (m > 1 && !(d.IsMultiplayer && d.Wave + 1 == victory))
+        {
+            var boost = new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critChance: m);
+            foreach (var plot in PlayerPlots())
+                if (plot != null && plot.HasPlaced) plot.AddBoost(boost, true);
+        }
+        InvokeEndEvents();
+        ClearTroopRegistries();
+
+        if (PlayerLife.Instance != null && PlayerLife.Instance.HealthPoints == 1 && PlayerLife.Instance.IsAboutToRecieveDamage) return false;
+
+        var last = d.GetLastWaveType();
+        if (last.Type == WaveType.Victory && last.WaveNumber < d.GetCurrentWaveType().WaveNumber && !d.EndlessMode)
+        {
+            if (last.Status == WaveStatus.Lost)
+            {
+                GameOver(false);
+                return true;
+            }
+            if (!d.IsMultiplayer)
+            {
+                OnCompleteGame(EndUIType.Victory);
+                return true;
+            }
+        }
+        if (canCompleteYear99Victory && d.Wave == FinalEndlessWave(o))
+        {
+            last.Status = WaveStatus.Won;
+            OnCompleteGame(EndUIType.VictoryYear99);
+            return true;
+        }
+        ContinueGame(null);
+        return false;
+    }
+
+    /// <summary>The growth boost of every plot per year; the decrees install it.</summary>
+    public static Func<double> AllStatsMultiplierPerWave = () => 1;
+
+    /// <summary>Where a won reverse year lands: the first year past the victory year.</summary>
+    public static int ReverseJumpTarget(int victoryWave) => victoryWave;
+
+    /// <summary>The year index reached when the last endless year is won: six endless cycles past the victory year.</summary>
+    public static int FinalEndlessWave(WaveOptionsSo o) => (o?.VictoryWave ?? 27) + 6 * Math.Max(o?.EndlessCycle ?? 11, 1);
+
+    /// <summary>The year index of the chaos boss of endless cycle <paramref name="cycles"/> (the third or the sixth).</summary>
+    public static int ChaosBossWave(WaveOptionsSo o, int cycles) => (o?.VictoryWave ?? 27) + cycles * Math.Max(o?.EndlessCycle ?? 11, 1) - 1;
+
+    // ---- Starting the next year from a placement ----
+
+    /// <summary>Every placement and discard ends here: with automatic years and no turns left the year starts by itself.</summary>
+    public static void PlacedCard()
+    {
+        if (PlacementStartsYear())
+        {
+            if (LevelingUpTerrains() || !AllowGoToNextWave) _pendingPlacedCardResolution = true;
+            else BeginNextWaveFromPlacedCard();
+        }
+        else _pendingPlacedCardResolution = false;
+    }
+
+    private static bool PlacementStartsYear()
+        => Data != null && (Options?.AutoWaves ?? false) && !Data.Running && !Data.HasTurns;
+
+    public static void BeginNextWaveFromPlacedCard()
+    {
+        _pendingPlacedCardResolution = false;
+        Data?.SetWaitingToBegin(true);
+        StartWave();
+    }
+
+    public static void TryResolvePendingPlacedCard()
+    {
+        if (!_pendingPlacedCardResolution) return;
+        if (!PlacementStartsYear())
+        {
+            _pendingPlacedCardResolution = false;
+            return;
+        }
+        if (LevelingUpTerrains() || !AllowGoToNextWave) return;
+        BeginNextWaveFromPlacedCard();
+    }
+
+    public static void BlockGoToNextWave() => _goToNextWaveBlocks++;
+    public static void UnblockGoToNextWave() => _goToNextWaveBlocks = Math.Max(0, _goToNextWaveBlocks - 1);
+    public static bool AllowGoToNextWave => _goToNextWaveBlocks <= 0;
+    public static bool PendingPlacedCard => _pendingPlacedCardResolution;
+}

@@ -1,0 +1,153 @@
+using Core.Controllers;
+using Core.Levels;
+using Velmora.Engine;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Core;
+
+public partial class Wave
+{
+    // Authored by the battle scene.
+    public WaveOptionsSo _waveOptions;
+    /// <summary>Where the attacking army gathers and where it spreads out before the battle.</summary>
+    public Transform _rightSpawn, _leftSpawn;
+    public Transform _rightAllyFormation, _leftAllyFormation, _rightEnemyFormation, _leftEnemyFormation;
+
+    private bool _loadingScene;
+    private int m_FixedWave = NoFixedWave;
+    private float m_EndBatleTime;
+    private bool m_Awake;
+
+    public const int NoFixedWave = -999;
+    /// <summary>The map object of the player's king.</summary>
+    public static GameObject CurrentMap;
+    /// <summary>Builds a king's map template under a parent; the kingdom installs it. The default is an empty map.</summary>
+    public static Func<KingSo, Transform, GameObject> CreateMap = (_, parent) => new GameObject("MAP", parent);
+    private static DateTime m_LastSignificantCursorMove;
+
+    protected override void Awake()
+    {
+        if (Data == null)
+        {
+            Breadcrumb("Wave.Awake without Data, back to main menu");
+            Log.Warning("The battle scene was opened without a run: back to the main menu.");
+            Routine.StopAll();
+            SceneManager.LoadSceneAsync(GameScenes.MainMenu);
+            SceneManager.LoadSceneAsync(GameScenes.KingSelection, LoadSceneMode.Additive);
+            Core.Audio.StopAll();
+            return;
+        }
+        m_Awake = true;
+        Instance = this;
+        if (_waveOptions != null) Options = _waveOptions;
+        Processor = new WaveEffectProcessor(this);
+        MinDespawnThresholdPerFrame = Options?.DespawnsPerFrame ?? 20;
+        AlliesReady = EnemiesReady = AlliesAlive = EnemiesAlive = 0;
+        if (PlayerKing != null)
+        {
+            m_LastSignificantCursorMove = DateTime.Now;
+            SpawnMap();
+        }
+    }
+
+    protected override void Start()
+    {
+        if (!m_Awake || Data == null) return;
+        GameContainer.CreateInstance();
+        WaveDebugging.Create();
+        _goToNextWaveBlocks = 0;
+        _pendingPlacedCardResolution = false;
+        ReloadCycle();
+        SpawnWave();
+    }
+
+    /// <summary>Replaces the map by the player king's.</summary>
+    public void SpawnMap()
+    {
+        foreach (var child in Transform.Children.ToArray())
+            if (child.GameObject.Name.StartsWith("Map", StringComparison.OrdinalIgnoreCase))
+            {
+                GameObject.DestroyImmediate(child.GameObject);
+                break;
+            }
+        var map = CreateMap(PlayerKing?.Scriptable, Transform) ?? new GameObject("MAP", Transform);
+        map.Name = "MAP";
+        map.Transform.Position = Vector3.Zero;
+        CurrentMap = map;
+    }
+
+    /// <summary>Replaces the map by the map of another king.</summary>
+    public void SetCustomMap(CardOwnership owner)
+    {
+        var king = Options?.Kings?.GetEntry(owner)?.King;
+        if (king == null) return;
+        foreach (var child in Transform.Children.ToArray())
+            if (child.GameObject.Name == "MAP") GameObject.DestroyImmediate(child.GameObject);
+        var map = CreateMap(king, Transform) ?? new GameObject("MAP", Transform);
+        map.Name = "MAP";
+        map.Transform.LocalPosition = Vector3.Zero;
+        CurrentMap = map;
+    }
+
+    /// <summary>A new cycle: a new troop list, the last attacker kept, the year's kind staged.</summary>
+    public static void ReloadCycle()
+    {
+        ResetCycleTroops();
+        LastWaveKing = WaveKing;
+        if (Data != null) Type = Data.GetCurrentWaveType().Type;
+    }
+
+    /// <summary>Raises the coming year's army on the map: the placing phase begins.</summary>
+    public static void SpawnWave()
+    {
+        if (Data == null) return;
+        m_Chaos66BossDefeatedThisWave = false;
+        var year = Data.GetCurrentWaveType();
+        WaveKing = Data.GetKing(year.GetWaveKing(Data, Velmora.Engine.Random.Shared));
+        WaveTroops = GetWaveTroops(WaveKing, Data);
+        SpawnBattlers();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!m_Awake) return;
+        // Troops that never report ready (stuck, killed on the way) do not hold the battle back.
+        if (Data != null && Data.Running)
+        {
+            if (!Data.CombatOn && _waveBeginTimer > 0 && Time.time > _waveBeginTimer + 4f) StartCombat(true);
+        }
+        else _waveBeginTimer = -1;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (!m_Awake) return;
+        CheckBattleEnd();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!m_Awake) return;
+        Breadcrumb("Wave destroyed");
+        SetCrashKey("wave_running", "false");
+        m_OnGameplay = false;
+        Processor?.StopEffects();
+        ResetPolicyVariables();
+        if (ReferenceEquals(Instance, this)) Instance = null;
+        CurrentWaveProperties = null;
+        ClearBattleTroops();
+        PlayerDeck = null;
+        WaveTroops = Array.Empty<Itens.TroopSo>();
+        WaveKing = null;
+        PlayerKing = null;
+        LastWaveKing = null;
+        PreBegin.Clear();
+        Begin.Clear();
+        PreEnd.Clear();
+        End.Clear();
+        Processor = null;
+        CurrentMap = null;
+        _waveBeginTimer = -1;
+        if (ReferenceEquals(Options, _waveOptions) && _waveOptions != null) Options = null;
+    }
+}

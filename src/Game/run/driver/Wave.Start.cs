@@ -1,0 +1,316 @@
+using System.Collections;
+using System.Globalization;
+using Core.Itens;
+using Core.Levels;
+using Difficulty;
+using Velmora.Engine;
+
+namespace Core;
+
+public partial class Wave
+{
+    /// <summary>Clears the console's "DisableUI" cheat; the console installs it.</summary>
+    public static Action ClearDisableUICheat = () => { };
+    /// <summary>Resets the run-wide decree registry; the decrees install it.</summary>
+    public static Action ResetPolicyVariables = () => { };
+    /// <summary>Forgets the stronghold tower's last attack sound; the buildings install it.</summary>
+    public static Action ResetStrongholdAttackSound = () => { };
+    /// <summary>The snapshot restore's validation and buffers; the snapshot owner installs them.</summary>
+    public static ISnapshotLoader SnapshotLoader;
+
+    /// <summary>The reason the last run start refused, or none.</summary>
+    public static string LastStartError { get; private set; }
+
+    /// <summary>
+    /// Starts a run and loads <paramref name="sceneName"/>. Returns the run's enemy kings, or an empty array when the
+    /// start failed (with the reason logged and kept in <see cref="LastStartError"/>).
+    /// </summary>
+    public static KingAffection[] StartNewGame(string playerKing, DifficultyLevelSO difficulty, string sceneName,
+        List<string> customEnemies = null, int? seed = null, bool instaLoad = false, List<string> disabledKings = null,
+        bool isMultiplayer = false, bool registerRunStart = true, RunDefinition runDefinition = null, bool isQuest = false)
+    {
+        LastStartError = null;
+        s_DifficultyUnlockedThisRun = -1;
+        var options = Options;
+        var entries = options?.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>();
+        var playerEntry = entries.FirstOrDefault(e => e?.King != null && e.King.name == playerKing);
+        if (playerEntry == null)
+        {
+            Refuse("The player King '" + playerKing + "' was not found in Wave Options.", abort: false);
+            return Array.Empty<KingAffection>();
+        }
+        string tuningProblem = TuningProblem(options);
+        if (tuningProblem != null)
+        {
+            Refuse(tuningProblem, abort: false);
+            return Array.Empty<KingAffection>();
+        }
+
+        if (disabledKings == null || (customEnemies == null && disabledKings.Count == 0))
+            disabledKings = entries.Where(e => e != null && !IsEntryEnabled(e)).Select(e => e.King?.name).Where(n => n != null).ToList();
+
+        ResetStrongholdAttackSound();
+        InitializeGameData(options, difficulty, playerEntry.King.Owner == CardOwnership.Joker, seed, isMultiplayer);
+
+        var random = Velmora.Engine.Random.Shared;
+        Data.SpecialWaveIndex = isMultiplayer ? 16 : PickYear(options.RandomRainbowArmyWave, random);
+        Data.SpecialWaveIndex2 = isMultiplayer ? 26 : PickYear(options.RandomRainbowArmyWave2, random);
+
+        var definition = runDefinition ?? RunDefinition.Default;
+        KingSo runtimeKing = null;
+        if (definition.DeckCardNames is { Count: > 0 } || (runDefinition != null && definition.DeckCardNames != null))
+        {
+            runtimeKing = CreateRuntimeKing(playerEntry.King, definition.DeckCardNames);
+            if (runtimeKing == null) return AbortGameStart(playerKing);
+        }
+        Data.SetRunDefinition(definition);
+
+        var kings = new List<KingAffection>();
+        foreach (var e in entries)
+        {
+            if (e?.King == null) continue;
+            bool isPlayer = ReferenceEquals(e, playerEntry);
+            var king = isPlayer && runtimeKing != null ? runtimeKing : e.King;
+            if (!isPlayer && (king.Castle == null || king.Owner == CardOwnership.Joker)) continue;
+            bool enabled = !disabledKings.Contains(e.King.name);
+            var affection = new KingAffection(BecameFriend, BecameEnemy)
+            {
+                Name = e.King.name,
+                Money = 0,
+                Combats = 0,
+                Scriptable = king,
+                IsEnabled = enabled,
+                IsEnemy = enabled && (isPlayer || (customEnemies != null && customEnemies.Contains(king.name))),
+            };
+            if (isPlayer) PlayerKing = affection;
+            kings.Add(affection);
+        }
+        if (PlayerKing == null)
+        {
+            Log.Error("The player King '" + playerKing + "' was filtered from the active King collection.");
+            return AbortGameStart(playerKing);
+        }
+
+        string runProblem = RunProblem(options, kings);
+        if (runProblem != null)
+        {
+            Refuse(runProblem, abort: true);
+            return AbortGameStart(playerKing);
+        }
+
+        Data.SetKings(kings.ToArray());
+        if (!isMultiplayer) Game.Instance?.SetPlayedGamesInAppReview();
+        if (GameplayManager.statistics != null) GameplayManager.statistics.PlayedGames++;
+        GameplayManager.Save();
+        if (registerRunStart) KingRunStatistics.RegisterRunStart(PlayerKing.Owner);
+        m_OnGameplay = true;
+        if (!isQuest)
+        {
+            if (customEnemies != null) ApplyLunaticEnemy(Data);
+            else ChooseEnemies(Data, 2, random);
+        }
+        PlayerDeck = PlayerKing.Scriptable.KingDeck;
+
+        GameplayManager.StartNewGame(difficulty?.Name, PlayerKing.Owner, Data.EnemyKings.Where(k => k != null).Select(k => k.Owner).ToList());
+        if (GameplayManager.gameplay != null) GameplayManager.gameplay.IsQuestRun = isQuest;
+        if (difficulty?.Name == "Difficulty_Peasant" && PlayerKing.Owner != CardOwnership.Joker && (PlayerKing.Scriptable.Settings?.GetLevel().Level ?? 0) > 8)
+            GameplayDataSeams.UnlockAchievement(SmurfAchievement);
+
+        Breadcrumb(string.Format(CultureInfo.InvariantCulture, "New game: king={0} difficulty={1} multiplayer={2} scene={3}",
+            PlayerKing.Name, difficulty?.Name, isMultiplayer, sceneName));
+        SetCrashKey("king", PlayerKing.Name);
+        SetCrashKey("difficulty", difficulty?.Name ?? "");
+        SetCrashKey("multiplayer", isMultiplayer ? "true" : "false");
+        SetCrashKey("wave_running", "false");
+
+        float duration = sceneName == GameScenes.KingSelection || instaLoad ? 0f : isMultiplayer ? 0.5f : 2f;
+        Routine.Play("Load", LoadRoutine(sceneName, duration));
+        return GetEnemyKings();
+    }
+
+    public const int SmurfAchievement = 40;
+
+    private static IEnumerator LoadRoutine(string sceneName, float duration)
+    {
+        if (!string.IsNullOrEmpty(sceneName))
+            Scene.Begin(sceneName).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, Color.black, duration).Load();
+        yield return null;
+    }
+
+    private static int PickYear(int[] years, RandomSource random)
+        => years is { Length: > 0 } ? years[random.Range(0, years.Length)] - 1 : 0;
+
+    private static bool IsEntryEnabled(KingCollectionEntry e)
+    {
+        if (e.King == null) return false;
+        if (e.Playable || e.EnabledAsEnemy) return true;
+        return e.King.Castle != null && (KingManager.GetSettings(e.King.Owner)?.ForceEnable ?? false);
+    }
+
+    private static void InitializeGameData(WaveOptionsSo options, DifficultyLevelSO difficulty, bool isJoker, int? seed, bool isMultiplayer)
+    {
+        ClearDisableUICheat();
+        int drawn = seed ?? Velmora.Engine.Random.Range(0, 1_000_000_000);
+        ValidTroopsReset();
+        Data?.Dispose();
+        Data = new GameplayData(options, difficulty, isJoker);
+        Data.Seed = options.EnableFixedGameSeed ? options.FixedSeed : drawn;
+        Data.IsMultiplayer = isMultiplayer;
+        Velmora.Engine.Random.InitState(Data.Seed);
+        ResetPolicyVariables();
+    }
+
+    /// <summary>A custom run's king: a copy of the source king with a runtime deck of the named cards.</summary>
+    public static KingSo CreateRuntimeKing(KingSo sourceKing, List<string> cardNames)
+    {
+        if (cardNames == null || cardNames.Count == 0)
+        {
+            Log.Error(new ArgumentException("The runtime deck has no cards.", nameof(cardNames)).Message);
+            return null;
+        }
+        var cards = new List<CardSo>();
+        foreach (var name in cardNames)
+        {
+            var card = string.IsNullOrWhiteSpace(name) ? null : GameEntitiesSO.Current?[name];
+            if (card == null)
+            {
+                Log.Error("The runtime card '" + name + "' could not be found.");
+                return null;
+            }
+            cards.Add(card);
+        }
+        var random = Velmora.Engine.Random.Shared;
+        CardSo Draw(Func<CardSo, bool> eligible)
+        {
+            var pool = cards.Where(eligible).ToList();
+            return pool.Count == 0 ? null : pool[random.Range(0, pool.Count)];
+        }
+        var first = Draw(c => c is BuildSo);
+        var second = Draw(c => c is TroopSo && !ReferenceEquals(c, first));
+        var third = Draw(c => c is Spells.SpellSo && !ReferenceEquals(c, first) && !ReferenceEquals(c, second));
+        first ??= Draw(c => !ReferenceEquals(c, second) && !ReferenceEquals(c, third));
+        second ??= Draw(c => !ReferenceEquals(c, first) && !ReferenceEquals(c, third));
+        third ??= Draw(c => !ReferenceEquals(c, first) && !ReferenceEquals(c, second));
+        // A deck of one or two cards repeats what it has as starters.
+        first ??= cards[0];
+        second ??= first;
+        third ??= second;
+
+        var deck = sourceKing?.KingDeck?.CreateRuntimeCopy(cards, first, second, third);
+        if (deck == null)
+        {
+            Log.Error("The runtime Deck could not be created.");
+            return null;
+        }
+        var king = ScriptableObject.Instantiate(sourceKing);
+        king.name = sourceKing.name;
+        king.DontSave = true;
+        king.KingDeck = deck;
+        king.Castle = cards[0];
+        king.Owner = sourceKing.Owner;
+        return king;
+    }
+
+    private static KingAffection[] AbortGameStart(string playerKing)
+    {
+        Breadcrumb("Game start aborted: king=" + playerKing);
+        Data?.Dispose();
+        Data = null;
+        ValidTroopsDispose();
+        PlayerDeck = null;
+        PlayerKing = null;
+        m_OnGameplay = false;
+        return Array.Empty<KingAffection>();
+    }
+
+    private static void Refuse(string reason, bool abort)
+    {
+        LastStartError = reason;
+        Log.Error("Run start refused: " + reason);
+    }
+
+    /// <summary>A tuning the battle cannot run on: a speed or cap of zero (or not a number) would freeze or divide by zero.</summary>
+    public static string TuningProblem(WaveOptionsSo o)
+    {
+        if (o == null) return "there is no run tuning";
+        if (o.Kings == null) return "the run tuning has no king collection";
+        (string name, double value)[] positives =
+        {
+            ("NormalSpeed", o.NormalSpeed), ("FastSpeed", o.FastSpeed), ("SuperFastSpeed", o.SuperFastSpeed),
+            ("HPCap", o.HPCap), ("EnemyHPCap", o.EnemyHPCap), ("StrengthCap", o.StrengthCap), ("WalkSpeedCap", o.WalkSpeedCap),
+            ("HitsPerSecondCap", o.HitsPerSecondCap), ("TowersHitsPerSecondCap", o.TowersHitsPerSecondCap), ("MaxUnits", o.MaxUnits),
+            ("VictoryWave", o.VictoryWave), ("PointPow", o.PointPow),
+        };
+        foreach (var (name, value) in positives)
+            if (!(value > 0) || double.IsInfinity(value))
+                return string.Format(CultureInfo.InvariantCulture, "the run tuning's {0} is {1}; it must be above 0", name, value);
+        return null;
+    }
+
+    /// <summary>A run that could not be played to its end: no cards to place, or an attacker without a boss for the victory year.</summary>
+    private static string RunProblem(WaveOptionsSo o, List<KingAffection> kings)
+    {
+        var deck = PlayerKing.Scriptable.KingDeck;
+        if (deck == null || !deck.GroupArray.Any(e => e?.Card != null))
+            return "the deck of king '" + PlayerKing.Name + "' is empty";
+        if (o.DisableBoss) return null;
+        foreach (var k in kings)
+        {
+            if (k == null || !k.IsEnabled) continue;
+            if (k.Scriptable.KingDeck?.Boss == null) return "king '" + k.Name + "' has no boss for the victory year";
+        }
+        return null;
+    }
+
+    /// <summary>Starts the run a saved snapshot describes and leaves the snapshot for the battle scene's restore.</summary>
+    public static bool LoadGame(object snapshot, bool instaLoad, string sceneToLoad, bool registerRunStart)
+    {
+        var loader = SnapshotLoader;
+        if (loader == null)
+        {
+            Log.Warning("Runs cannot be continued from a snapshot yet.");
+            return false;
+        }
+        loader.ClearBuffers();
+        if (!loader.TryValidate(snapshot, out string message))
+        {
+            Log.Warning(message);
+            return false;
+        }
+        var difficulty = Difficulty.DifficultySO.Instance?.GetLevel(loader.DifficultyName(snapshot));
+        if (difficulty == null)
+        {
+            Log.Warning("Snapshot difficulty '" + loader.DifficultyName(snapshot) + "' no longer exists.");
+            return false;
+        }
+        loader.Buffer(snapshot);
+        var start = loader.StartArguments(snapshot);
+        StartNewGame(start.PlayerKing, difficulty, sceneToLoad, start.EnemyKings, start.Seed, instaLoad, start.DisabledKings,
+            false, registerRunStart, start.RunDefinition, start.IsQuest);
+        if (Data != null && PlayerKing != null && m_OnGameplay) return true;
+        loader.ClearBuffers();
+        return false;
+    }
+}
+
+/// <summary>What the run start needs of a run snapshot; the snapshot owner implements it.</summary>
+public interface ISnapshotLoader
+{
+    void ClearBuffers();
+    bool TryValidate(object snapshot, out string message);
+    string DifficultyName(object snapshot);
+    /// <summary>Buffers the snapshot and a copy of the lifetime statistics for the battle scene's restore.</summary>
+    void Buffer(object snapshot);
+    SnapshotStart StartArguments(object snapshot);
+}
+
+/// <summary>The run start's arguments read from a snapshot.</summary>
+public sealed class SnapshotStart
+{
+    public string PlayerKing;
+    public List<string> EnemyKings;
+    public int? Seed;
+    public List<string> DisabledKings;
+    public RunDefinition RunDefinition;
+    public bool IsQuest;
+}

@@ -1,0 +1,211 @@
+using System.Collections;
+using Core.Levels;
+using Velmora.Engine;
+
+namespace Core.Controllers;
+
+/// <summary>
+/// Plays the start-of-year and end-of-year effects of the player's plots, and the year's cataclysm and blessing, as
+/// paced sequences (the named routine "WaveEvents"; starting one stops any other).
+/// </summary>
+public sealed class WaveEffectProcessor
+{
+    public const bool DEBUG_ENABLED = false;
+    public const float DEFAULT_EFFECT_DELAY = 0.2f;
+    public const string RoutineName = "WaveEvents";
+    public const float SurgeStep = 1f / 13f;
+
+    /// <summary>The base delay of the current sequence (0 when animations are skipped or in a challenge).</summary>
+    public static float EFFECT_DURATION;
+
+    /// <summary>The decree registry's year steps and the yield decree; the decrees install them.</summary>
+    public static Func<long> YieldStacks = () => 0;
+    public static Action DecreeWaveBegin = () => { };
+    public static Action DecreeWaveEnd = () => { };
+    /// <summary>The year's cataclysm and grace blessing; the cataclysms install them (sequences, or none).</summary>
+    public static Func<IEnumerator> Cataclysm = () => null;
+    public static Func<IEnumerator> GraceBlessing = () => null;
+
+    private readonly Component m_Owner;
+
+    public WaveEffectProcessor(Component owner) => m_Owner = owner;
+
+    public static void ResetStaticState()
+    {
+        EFFECT_DURATION = 0;
+        YieldStacks = () => 0;
+        DecreeWaveBegin = () => { };
+        DecreeWaveEnd = () => { };
+        Cataclysm = () => null;
+        GraceBlessing = () => null;
+    }
+
+    private static WaveOptionsSo Options => Wave.Data?.m_Options ?? Wave.Options;
+
+    /// <summary>The pause before effect <paramref name="effectIndex"/>: shorter for each, none from the full-speed count on.</summary>
+    public static float GetNextEffectDelay(long effectIndex)
+    {
+        int full = Options?.WaveEffectFullSpeedStackCount ?? 9;
+        float t = full <= 1 ? 1f : Math.Clamp(effectIndex / (float)(full - 1), 0f, 1f);
+        return EFFECT_DURATION * (1 - t);
+    }
+
+    private static void SetEffectDuration()
+    {
+        bool skip = GameplayManager.settings?.SkipAnimations ?? false;
+        bool challenge = Wave.Data != null && Wave.Data.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge;
+        EFFECT_DURATION = skip || challenge ? 0 : DEFAULT_EFFECT_DELAY;
+    }
+
+    /// <summary>The batch size that fits <paramref name="effectCount"/> effects into about the tuning's duration at 60 frames a second.</summary>
+    public static long BatchSize(long effectCount, float duration)
+    {
+        double d = Math.Max(duration, 0);
+        long frames = (long)Math.Ceiling(60 * d) + 1;
+        return Math.Max((effectCount - 1) / frames + 1, 1);
+    }
+
+    /// <summary>Applies <paramref name="effectCount"/> effects in paced batches; an effect returning false ends the sequence.</summary>
+    public static IEnumerator ProcessEffectSequence(long effectCount, Func<bool> applyEffect, bool isSurge, bool waitAfterEffects, Action onBatch = null)
+    {
+        float d = Math.Max(Options?.BuildingEffectSequenceDuration ?? 7f, 0f);
+        if (effectCount < 1)
+        {
+            if (!isSurge && waitAfterEffects) yield return Wait(GetNextEffectDelay(0));
+            yield break;
+        }
+        bool natural = isSurge && d >= (effectCount - 1) * SurgeStep;
+        long batch = natural ? 1 : BatchSize(effectCount, d);
+        for (long first = 0; first < effectCount; first += batch)
+        {
+            if (!isSurge)
+            {
+                float delay = GetNextEffectDelay(first);
+                if (delay > 0) yield return new WaitForSeconds(delay);
+            }
+            onBatch?.Invoke();
+            long end = Math.Min(first + batch, effectCount);
+            for (long i = first; i < end; i++)
+                if (!applyEffect()) yield break;
+            if (isSurge && end < effectCount) yield return natural ? new WaitForSeconds(SurgeStep) : null;
+        }
+        if (!isSurge && waitAfterEffects) yield return Wait(GetNextEffectDelay(Math.Max(effectCount - 1, 0)));
+    }
+
+    private static object Wait(float seconds) => seconds > 0 ? new WaitForSeconds(seconds) : null;
+
+    /// <summary>Waits while the shop is on screen or holds draws.</summary>
+    public static IEnumerator WaitForShopViewToClose()
+    {
+        while (Wave.ShopViewBusy()) yield return null;
+    }
+
+    /// <summary>The player's plots with a card, troops first, then castles, buildings and workshops.</summary>
+    public static List<IYearPlot> PlotOrder()
+    {
+        var plots = Wave.PlayerPlots().Where(p => p != null && p.HasPlaced).ToList();
+        var order = new List<IYearPlot>(plots.Count);
+        order.AddRange(plots.Where(p => p.IsTroop));
+        order.AddRange(plots.Where(p => p.IsCastle));
+        order.AddRange(plots.Where(p => p.IsBuilding && !p.IsCastle && !p.IsWorkshop));
+        order.AddRange(plots.Where(p => p.IsWorkshop));
+        return order;
+    }
+
+    public void ProcessStartEffects(Action onFinish) => Play(StartEffects(onFinish));
+    public void ProcessEndEffects(Action onFinish) => Play(EndEffects(onFinish));
+    public void ProcessCataclismEffects(Action onFinish) => Play(CataclysmEffects(onFinish));
+
+    /// <summary>Ends the running sequence without calling its completion.</summary>
+    public void StopEffects() => Routine.Stop(RoutineName, this);
+
+    private void Play(IEnumerator sequence) => Routine.Play(RoutineName, sequence, this, m_Owner);
+
+    private static bool GauntletActive => Wave.Data != null && Wave.Data.IsMultiplayer && Wave.GauntletActive();
+
+    private IEnumerator StartEffects(Action onFinish)
+    {
+        SetEffectDuration();
+        while (Wave.Data != null && (Wave.Data.SpawningEnemies || Wave.Data.AreasSpawningAllies > 0 || Wave.LevelingUpTerrains() || Wave.DespawningTroops()))
+            yield return null;
+        yield return WaitForShopViewToClose();
+        if (!GauntletActive)
+        {
+            long stacks = YieldStacks();
+            if (stacks >= 1 && Wave.Data != null)
+            {
+                yield return new WaitForSeconds(0.2f);
+                decimal gold = Math.Floor((decimal)Wave.Data.Currency * 0.09m * stacks);
+                Wave.Data.ModifyCurrencyBy(gold >= long.MaxValue ? long.MaxValue : (long)gold);
+                yield return new WaitForSeconds(0.2f);
+            }
+            yield return WaitForShopViewToClose();
+            foreach (var plot in PlotOrder())
+            {
+                if (!plot.HasPlaced) continue;
+                DecreeWaveBegin();
+                yield return WaitForShopViewToClose();
+                if (plot.IsBuilding || plot.IsCastle || plot.IsWorkshop || plot.IsTroop)
+                {
+                    var effects = plot.WaveStartEffects();
+                    if (effects != null) yield return effects;
+                    yield return WaitForShopViewToClose();
+                }
+                var own = plot.WaveBeginEffect();
+                if (own != null) yield return own;
+                yield return WaitForShopViewToClose();
+            }
+        }
+        yield return new WaitForSeconds(0.1f);
+        yield return WaitForShopViewToClose();
+        onFinish?.Invoke();
+    }
+
+    private IEnumerator EndEffects(Action onFinish)
+    {
+        SetEffectDuration();
+        yield return WaitForShopViewToClose();
+        if (!GauntletActive)
+            foreach (var plot in PlotOrder())
+            {
+                if (!plot.HasPlaced) continue;
+                DecreeWaveEnd();
+                yield return WaitForShopViewToClose();
+                var effects = plot.WaveEndEffects();
+                if (effects != null) yield return effects;
+                yield return WaitForShopViewToClose();
+                var own = plot.WaveEndEffect();
+                if (own != null) yield return own;
+                yield return WaitForShopViewToClose();
+            }
+        yield return WaitForShopViewToClose();
+        onFinish?.Invoke();
+    }
+
+    private IEnumerator CataclysmEffects(Action onFinish)
+    {
+        var d = Wave.Data;
+        if (d == null) { onFinish?.Invoke(); yield break; }
+        var current = d.GetCurrentWaveType();
+        var last = d.GetLastWaveType();
+        // Back in time and forward again to a year already seen: its cataclysm does not strike twice.
+        if (current.WaveNumber <= last.WaveNumber || d.DisableNextBlessingActivation)
+        {
+            d.DisableNextBlessingActivation = false;
+            onFinish?.Invoke();
+            yield break;
+        }
+        var regular = current.Type == WaveType.Disaster ? Cataclysm() : null;
+        var grace = d.GraceBlessingYear == d.Wave + 1 ? GraceBlessing() : null;
+        if (regular == null && grace == null) { onFinish?.Invoke(); yield break; }
+        yield return new WaitForSeconds(0.5f);
+        if (regular != null) yield return regular;
+        if (grace != null)
+        {
+            if (regular != null) yield return new WaitForSeconds(1f);
+            yield return grace;
+        }
+        yield return new WaitForSeconds(0.5f);
+        onFinish?.Invoke();
+    }
+}
