@@ -3,13 +3,23 @@ namespace Velmora.Bench;
 /// <summary>
 /// Runs every benchmark in one process, in Release. The kernel figures come last, in a fixed form, so runs can be compared:
 /// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B".
-/// Usage: Velmora.Bench [--quick] [--only AREA] (areas: content, input, save, channel, ui, audio, text, fonts, teardown,
+/// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) [--only AREA] (areas: content, input, save, channel, ui, audio, text, fonts, teardown,
 /// sprites, components)
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        int play = Array.IndexOf(args, "--play");
+        if (play >= 0)
+        {
+            if (play + 1 >= args.Length || !int.TryParse(args[play + 1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int seed))
+            {
+                Console.Error.WriteLine("--play needs a whole-number seed");
+                return 2;
+            }
+            return PlayDriver.Run(seed, Console.Out);
+        }
         bool quick = args.Contains("--quick");
         int at = Array.IndexOf(args, "--only");
         string only = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;

@@ -11,10 +11,11 @@ public sealed class DesktopOptions
     public string Scene;
     public bool CheckContent;
     public int? PrintRunSeed;
+    public int? Seed;
     public bool Help;
 
     public const string Usage =
-        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED]";
+        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N]";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
     public static DesktopOptions Parse(string[] args, out string error)
@@ -51,11 +52,17 @@ public sealed class DesktopOptions
                     { error = "--print-run needs a whole-number seed"; return null; }
                     o.PrintRunSeed = seed;
                     break;
+                case "--seed":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var runSeed))
+                    { error = "--seed needs a whole-number seed"; return null; }
+                    o.Seed = runSeed;
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
             }
         }
+        if (o.Seed != null && o.Scene != "Gameplay") { error = "--seed starts a run: use it with --scene Gameplay"; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         return o;
     }

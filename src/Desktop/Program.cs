@@ -43,7 +43,8 @@ public static class Program
                 Console.Error.WriteLine($"Velmora: unknown scene '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal))}");
                 return 2;
             }
-            host.Boot(() => SceneManager.LoadScene(first));
+            if (options.Seed is int runSeed) host.Boot(() => global::Core.GameplayScene.StartSeededRun(runSeed));
+            else host.Boot(() => SceneManager.LoadScene(first));
             host.Run(options.Frames, options.Screenshot);
             return 0;
         }

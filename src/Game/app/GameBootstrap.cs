@@ -22,6 +22,8 @@ public static class GameBootstrap
         // battle's update manager and movement job, everything else, the bases, and the end checks last.
         ExecutionOrder.Set<global::Core.InputTicker>(ExecutionOrder.InputTick);
         ExecutionOrder.Set<global::Core.Game>(ExecutionOrder.InputTick);
+        // The year driver's battle-end check sees the frame's deaths.
+        ExecutionOrder.Set<global::Core.Wave>(ExecutionOrder.EndChecks);
         // The application singleton is made before the first scene.
         Startup.Register(StartupPhase.BeforeFirstScene, "Game.Init", global::Core.Game.Init);
         // The saved language reaches the term lookup when the hand-over applies the localization record.

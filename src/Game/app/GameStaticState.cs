@@ -34,6 +34,16 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.CardTemplates), Core.CardTemplates.ResetStaticState);
         StaticState.Register(typeof(Experience.ExperienceSO), Experience.ExperienceSO.ResetStaticState);
         StaticState.Register(typeof(Difficulty.DifficultySO), Difficulty.DifficultySO.ResetStaticState);
+        // The year driver and the battle scene's fixtures.
+        StaticState.Register(typeof(Core.Controllers.WaveEffectProcessor), Core.Controllers.WaveEffectProcessor.ResetStaticState);
+        StaticState.Register(typeof(Core.PlayerLife), Core.PlayerLife.ResetStaticState);
+        StaticState.Register(typeof(Core.BossDeathAnimationManager), Core.BossDeathAnimationManager.ResetStaticState);
+        StaticState.Register(typeof(Core.WaveDebugging), Core.WaveDebugging.ResetStaticState);
+        StaticState.Register(typeof(Core.DayCycle), Core.DayCycle.ResetStaticState);
+        StaticState.Register(typeof(Core.StandInBattle), Core.StandInBattle.ResetStaticState);
+        StaticState.Register(typeof(Core.StandInHand), Core.StandInHand.ResetStaticState);
+        StaticState.Declare(typeof(Core.GameplayScene), "the battlefield's fixed points and the builders the other parts add once");
+        StaticState.Declare(typeof(Core.RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.RegisterSnapshot(typeof(Core.KingCollectionSo));
         StaticState.RegisterSnapshot(typeof(Cards.FixtureIconsSo));
 

@@ -96,6 +96,8 @@ public partial class Wave : Component
         _pendingPlacedCardResolution = false;
         _waveStartTime = 0;
         _waveBeginTimer = -1;
+        s_YearStarting = false;
+        s_ProcessingEndEffects = false;
         PreBegin = new();
         Begin = new();
         PreEnd = new();

@@ -19,13 +19,14 @@ public static class GameScenes
     public const string MultiplayerHub = "MultiplayerHub";
 
     /// <summary>Scenes whose screens are still to come: each shows its name on a plain background.</summary>
-    public static readonly string[] Placeholders = { MainMenu, KingSelection, BanisherScreen, Gameplay, AfterGame, ChallengesMap, MultiplayerHub };
+    public static readonly string[] Placeholders = { MainMenu, KingSelection, BanisherScreen, AfterGame, ChallengesMap, MultiplayerHub };
 
     public static void Register()
     {
         SceneManager.Register(Splash, () => new DelegateScene(BuildSplash));
         SceneManager.Register(IntroductionVideo, () => new DelegateScene(BuildIntroductionVideo));
         SceneManager.Register(YearShowcase, () => new DelegateScene(BuildYearShowcase));
+        SceneManager.Register(Gameplay, () => new DelegateScene(GameplayScene.Build));
         foreach (var name in Placeholders)
         {
             var sceneName = name;

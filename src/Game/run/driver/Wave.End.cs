@@ -153,6 +153,13 @@ public partial class Wave
     public static void ScreensClosed()
     {
         if (Data == null || Instance == null || Data.Running) return;
+        Routine.Play("NextArmy", NextArmyRoutine(), Instance, Instance);
+    }
+
+    // The end-of-year effects run beside the screens; the next army waits for them.
+    private static IEnumerator NextArmyRoutine()
+    {
+        while (s_ProcessingEndEffects) yield return null;
         Processor?.ProcessCataclismEffects(SpawnWave);
     }
 
@@ -164,6 +171,7 @@ public partial class Wave
         var d = Data;
         if (d == null) return true;
         if (Instance != null) Routine.Stop("EnableCombat", Instance);
+        s_YearStarting = false;
         _oneEnteredOnCastleArea = false;
         CancelProjectiles();
         ClearEntitiesById();

@@ -115,14 +115,21 @@ public partial class Wave
         ContinueGame(() => OpenScreensBetweenYears(true));
     }
 
+    private static bool s_ProcessingEndEffects;
+
     private IEnumerator ProcessEffectsRoutine(Action onComplete)
     {
-        SetCamera(GameCams.Main);
-        yield return null;
-        bool done = false;
-        Processor.ProcessEndEffects(() => done = true);
-        while (!done) yield return null;
-        ReloadCycle();
+        s_ProcessingEndEffects = true;
+        try
+        {
+            SetCamera(GameCams.Main);
+            yield return null;
+            bool done = false;
+            Processor.ProcessEndEffects(() => done = true);
+            while (!done) yield return null;
+            ReloadCycle();
+        }
+        finally { s_ProcessingEndEffects = false; }
         if (!KingRunStatistics.SessionActive && Data != null && Data.EndlessMode && PlayerKing != null)
             KingRunStatistics.BeginSession(PlayerKing.Owner);
         onComplete?.Invoke();

@@ -105,7 +105,23 @@ public partial class Wave
         var year = Data.GetCurrentWaveType();
         WaveKing = Data.GetKing(year.GetWaveKing(Data, Velmora.Engine.Random.Shared));
         WaveTroops = GetWaveTroops(WaveKing, Data);
+        PlacingPhase = false;
         SpawnBattlers();
+        if (Data != null && !Data.SpawningEnemies) EnterPlacingPhase();
+    }
+
+    /// <summary>The coming army stands on the map and the player may place cards.</summary>
+    public static bool PlacingPhase { get; private set; }
+    public static event Action PlacingPhaseStarted;
+
+    /// <summary>Called when the army has spawned: the placing phase begins.</summary>
+    public static void EnterPlacingPhase()
+    {
+        if (PlacingPhase || Data == null) return;
+        PlacingPhase = true;
+        GameplayInterface.CardUI.State = GameplayInterface.UIState.Placing;
+        try { PlacingPhaseStarted?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "Wave.PlacingPhaseStarted"); }
     }
 
     protected override void LateUpdate()

@@ -86,6 +86,8 @@ public partial class Wave
         CreateMap = (_, parent) => new GameObject("MAP", parent);
         CurrentMap = null;
         Outcome = RunOutcome.None;
+        PlacingPhase = false;
+        PlacingPhaseStarted = null;
         RunEnded = null;
         OnCycleReloaded = () => { };
         OnBattleTroopsCleared = () => { };

@@ -6,10 +6,14 @@ namespace Core;
 
 public partial class Wave
 {
+    private static bool s_YearStarting;
+
     /// <summary>Leaves the placing phase and starts the year.</summary>
     public static void StartWave()
     {
-        if (Data == null || Instance == null) return;
+        if (Data == null || Instance == null || Data.Running || s_YearStarting) return;
+        s_YearStarting = true;
+        PlacingPhase = false;
         Data.WaitingForEnemiesToSpawn = true;
         Data.UsedRewindsThisWave = 0;
         Data.offeringsCreatedByHavocThisWave = 0;
@@ -46,6 +50,7 @@ public partial class Wave
         InvokeBeginEvents();
         if (Data == null) yield break;
         Data.SetRunning(true);
+        s_YearStarting = false;
         _waveBeginTimer = Time.time;
         if (_skipWave)
         {

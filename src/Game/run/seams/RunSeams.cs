@@ -98,6 +98,9 @@ public static class RunSeams
     /// <summary>The open run is a ranked run.</summary>
     public static Func<bool> IsMultiplayer = () => false;
 
+    /// <summary>The hand goes back to the neutral one (its owner left the scene).</summary>
+    public static void ResetHand() => Hand = None;
+
     public static void ResetStaticState()
     {
         IsMultiplayer = () => false;

@@ -1,0 +1,139 @@
+using System.Diagnostics;
+using System.Globalization;
+using Core;
+using Core.Itens;
+using SaveSystemV2;
+using Velmora.Engine;
+using Velmora.Game;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// Plays a whole seeded run headless through the game's own operations: the run starts as the king selection
+/// starts it; in each placing phase a scripted player places the hand's cards on free or matching plots, throws
+/// into the pit what fits nowhere, and the placement gate starts the year; battles are fought at the fastest speed.
+/// One line per year, then the outcome line.
+/// </summary>
+public static class PlayDriver
+{
+    /// <summary>Simulated time after which a run that has not ended counts as stuck.</summary>
+    public const float MaxSimulatedMinutes = 600;
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(int seed, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string dir = Path.Combine(Path.GetTempPath(), "velmora-play-" + Environment.ProcessId + "-" + seed.ToString(inv));
+        Directory.CreateDirectory(dir);
+        Log.EchoToConsole = false;
+        DataFolder.Override(dir);
+        CloudSave.Backend = new SignedOutCloudBackend();
+        var wall = Stopwatch.StartNew();
+        var host = EngineHost.CreateHeadless(FrameSeconds);
+        try
+        {
+            GameBootstrap.Install();
+            bool started = false;
+            host.Boot(() => started = GameplayScene.StartSeededRun(seed));
+            if (!started)
+            {
+                output.WriteLine($"run {seed}: did not start: {Wave.LastStartError ?? "see the log"}");
+                return 1;
+            }
+            var player = new ScriptedPlayer();
+            double simulated = 0;
+            int lastReported = int.MinValue;
+            int frames = 0;
+            while (simulated < MaxSimulatedMinutes * 60)
+            {
+                if (!host.Step()) break;
+                frames++;
+                simulated += Time.deltaTime;
+                player.Tick();
+                foreach (var line in player.TakeYearLines()) output.WriteLine(line);
+                if (Wave.Outcome != RunOutcome.None && player.OutcomeYear != lastReported) break;
+            }
+            var outcome = Wave.Outcome;
+            if (outcome == RunOutcome.None)
+            {
+                output.WriteLine(string.Format(inv, "run {0}: stuck at year {1} after {2:0.0} simulated minutes", seed, (Wave.Data?.Wave ?? -1) + 1, simulated / 60));
+                return 1;
+            }
+            output.WriteLine(string.Format(inv, "run {0}: {1} at year {2}, {3:0.0} simulated minutes in {4:0.0} s",
+                seed, outcome == RunOutcome.Victory ? "victory" : "defeat", player.OutcomeYear, simulated / 60, wall.Elapsed.TotalSeconds));
+            return 0;
+        }
+        finally
+        {
+            host.Shutdown();
+            try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>
+    private sealed class ScriptedPlayer
+    {
+        private readonly List<string> m_Lines = new();
+        private int m_YearIndex = int.MinValue;
+        private int m_Allies, m_Enemies;
+        private string m_King = "", m_Kind = "";
+        private bool m_InBattle;
+
+        public int OutcomeYear { get; private set; } = -1;
+
+        public IEnumerable<string> TakeYearLines()
+        {
+            if (m_Lines.Count == 0) return Array.Empty<string>();
+            var lines = m_Lines.ToArray();
+            m_Lines.Clear();
+            return lines;
+        }
+
+        public void Tick()
+        {
+            var d = Wave.Data;
+            if (d == null) return;
+            GameplayInterface.GameplayUI_ChangeSpeedView.FastingForward = GameplayInterface.Speed.SuperFast;
+            if (d.Running && !m_InBattle)
+            {
+                m_InBattle = true;
+                m_YearIndex = d.Wave;
+                var year = d.GetCurrentWaveType();
+                m_Kind = year.Type.ToString();
+                m_King = Wave.WaveKing?.Name ?? "none";
+                m_Allies = Wave.TotalAllies;
+                m_Enemies = Wave.TotalEnemies;
+            }
+            if (m_InBattle && (!d.Running || Wave.Outcome != RunOutcome.None))
+            {
+                m_InBattle = false;
+                var year = d.GetWaveType(m_YearIndex);
+                string winner = year.Status == WaveStatus.Lost ? "enemy" : "player";
+                int lives = PlayerLife.Instance?.HealthPoints ?? 0;
+                m_Lines.Add(string.Format(CultureInfo.InvariantCulture,
+                    "year {0:00} {1,-15} king {2,-14} allies {3,4} enemies {4,4} winner {5,-6} lives {6} gold {7}",
+                    m_YearIndex + 1, m_Kind, m_King, m_Allies, m_Enemies, winner, lives, d.Currency));
+                if (Wave.Outcome != RunOutcome.None) OutcomeYear = m_YearIndex + 1;
+            }
+            if (Wave.Outcome != RunOutcome.None && OutcomeYear < 0) OutcomeYear = d.Wave + 1;
+            if (Wave.PlacingPhase && !d.Running && !d.WaitingToOpenUI) Place(d);
+        }
+
+        private static void Place(GameplayData d)
+        {
+            var hand = StandInHand.Instance;
+            if (hand == null) return;
+            // One placement per frame, as a player's drops come one at a time.
+            foreach (var card in hand.Cards.ToArray())
+            {
+                if (!d.HasTurns) break;
+                if (hand.Place(card)) return;
+                if (hand.Discard(card)) return;
+            }
+            if (!d.HasTurns || hand.Cards.Count == 0)
+            {
+                if (!(Wave.Options?.AutoWaves ?? false) || !Wave.PendingPlacedCard) Wave.StartWave();
+            }
+        }
+    }
+}

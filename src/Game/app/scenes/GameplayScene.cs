@@ -1,0 +1,87 @@
+using System.Numerics;
+using Core.Controllers;
+using Difficulty;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>
+/// The battle scene "Gameplay": the year driver with its spawn and formation points, the run lifecycle component,
+/// the player's lives, the boss death cinematic, the day light and the ground. Opened without a run it returns to
+/// the main menu with the king selection.
+/// </summary>
+public static class GameplayScene
+{
+    /// <summary>The world positions of the battlefield's fixed points.</summary>
+    public static readonly Vector3 RightSpawn = new(9f, 0f, 0f);
+    public static readonly Vector3 LeftSpawn = new(-9f, 0f, 0f);
+    public static readonly Vector3 RightEnemyFormation = new(3.5f, 0f, 0f);
+    public static readonly Vector3 RightAllyFormation = new(-1.5f, 0f, 0f);
+    public static readonly Vector3 CastlePosition = new(-6.5f, 0f, 0f);
+
+    /// <summary>What the other parts of the battle scene add to it (the kingdom, the interface); run in order.</summary>
+    public static readonly List<Action<LoadedScene>> Builders = new();
+
+    public static void Build(LoadedScene scene)
+    {
+        var root = new GameObject("Wave");
+        root.SetActive(false);
+        var wave = root.AddComponent<Wave>();
+        wave._rightSpawn = Point("RightSpawn", root.Transform, RightSpawn);
+        wave._leftSpawn = Point("LeftSpawn", root.Transform, LeftSpawn);
+        wave._rightEnemyFormation = Point("RightEnemyFormation", root.Transform, RightEnemyFormation);
+        wave._rightAllyFormation = Point("RightAllyFormation", root.Transform, RightAllyFormation);
+        wave._leftAllyFormation = Point("LeftAllyFormation", root.Transform, -RightAllyFormation);
+        wave._leftEnemyFormation = Point("LeftEnemyFormation", root.Transform, -RightEnemyFormation);
+        root.SetActive(true);
+        if (Wave.Data == null) return;
+
+        new GameObject("DayCycle").AddComponent<DayCycle>();
+        var ground = new GameObject("Ground");
+        ground.AddComponent<SpriteRenderer>().sortingOrder = -100;
+        ground.AddComponent<GroundSpriteSwitcher>();
+        new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
+        new GameObject("GameplayManager").AddComponent<GameplayManager>();
+        var lives = new GameObject("PlayerLife");
+        lives.Transform.Position = CastlePosition + new Vector3(0f, 1.6f, 0f);
+        lives.AddComponent<PlayerLife>();
+        foreach (var build in Builders.ToArray())
+        {
+            try { build(scene); }
+            catch (Exception e) { Log.Exception(e, "GameplayScene"); }
+        }
+        // Until the troops, plots and hand are in the scene, the stand-ins fight and place.
+        if (Wave.EnemySpawner == null)
+        {
+            var standIn = new GameObject("StandInBattle");
+            var battle = standIn.AddComponent<StandInBattle>();
+            standIn.AddComponent<StandInHand>().Kingdom = battle.Kingdom;
+        }
+    }
+
+    private static Transform Point(string name, Transform parent, Vector3 position)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = position;
+        return go.Transform;
+    }
+
+    /// <summary>
+    /// Starts a new run as the king selection would: the first playable king at the first difficulty, with the given
+    /// seed, straight into the battle scene. False (and the main menu) when the run refuses to start.
+    /// </summary>
+    public static bool StartSeededRun(int seed)
+    {
+        var options = Wave.Options;
+        var king = options?.Kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable)?.King;
+        var difficulty = DifficultySO.Instance?.GetLevel(0);
+        var enemies = king == null
+            ? Array.Empty<KingAffection>()
+            : Wave.StartNewGame(king.name, difficulty, GameScenes.Gameplay, seed: seed, instaLoad: true);
+        if (enemies.Length > 0) return true;
+        Log.Error("The seeded run " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " did not start: "
+            + (Wave.LastStartError ?? (king == null ? "the run tuning has no playable king" : "see the lines above")));
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        return false;
+    }
+}

@@ -1,0 +1,68 @@
+using Core;
+using Xunit;
+
+namespace Velmora.Tests.Run.Driver;
+
+public sealed class ListenerSetTests
+{
+    private sealed record Listener(string Name, List<string> Calls) : IWaveEndEventListener
+    {
+        public Action OnCall = () => { };
+        public void Wave_End() { Calls.Add(Name); OnCall(); }
+    }
+
+    [Fact]
+    public void A_listener_that_leaves_during_the_pass_is_called_once_and_the_others_still_run()
+    {
+        var calls = new List<string>();
+        var set = new WaveListenerSet<IWaveEndEventListener>();
+        var a = new Listener("a", calls);
+        var b = new Listener("b", calls);
+        var c = new Listener("c", calls);
+        a.OnCall = () => set.Remove(a);
+        b.OnCall = () => set.Remove(c);      // a later one leaving mid-pass is still called in this pass
+        set.Add(a); set.Add(b); set.Add(c);
+
+        set.Invoke(l => l.Wave_End());
+        Assert.Equal(new[] { "a", "b", "c" }, calls);
+        calls.Clear();
+        set.Invoke(l => l.Wave_End());
+        Assert.Equal(new[] { "b" }, calls);
+    }
+
+    [Fact]
+    public void One_that_joins_waits_for_the_next_pass_and_one_that_throws_stops_the_pass()
+    {
+        var calls = new List<string>();
+        var set = new WaveListenerSet<IWaveEndEventListener>();
+        var late = new Listener("late", calls);
+        var first = new Listener("first", calls) { };
+        first.OnCall = () => set.Add(late);
+        set.Add(first);
+        set.Invoke(l => l.Wave_End());
+        Assert.Equal(new[] { "first" }, calls);
+
+        calls.Clear();
+        var thrower = new Listener("thrower", calls) { OnCall = () => throw new InvalidOperationException("boom") };
+        set.Remove(late);
+        set.Add(thrower);
+        set.Add(late);
+        Assert.Throws<InvalidOperationException>(() => set.Invoke(l => l.Wave_End()));
+        Assert.Equal(new[] { "first", "thrower" }, calls);
+    }
+
+    [Fact]
+    public void Listeners_are_compared_by_identity_and_kept_once()
+    {
+        var calls = new List<string>();
+        var set = new WaveListenerSet<IWaveEndEventListener>();
+        var one = new Listener("same", calls);
+        var equal = new Listener("same", calls) { OnCall = one.OnCall };
+        Assert.True(set.Add(one));
+        Assert.False(set.Add(one));
+        Assert.True(set.Add(equal));           // equal by value, still another listener
+        Assert.Equal(2, set.Count);
+        Assert.True(set.Remove(equal));
+        Assert.True(set.Contains(one));
+    }
+}

@@ -1,0 +1,169 @@
+using Core;
+using Core.Itens;
+using Core.Levels;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Run.Driver;
+
+/// <summary>
+/// Whole years of a seeded run in the battle scene, headless, through the game's own start: the run starts as the
+/// king selection starts it and the battle scene's driver takes it from there.
+/// </summary>
+public sealed class RunFlowTests : EngineTest
+{
+    private sealed class Counter : IWavePreEndEventListener, IWaveEndEventListener
+    {
+        public int PreEnd, End;
+        public void Wave_PreEnd() => PreEnd++;
+        public void Wave_End() => End++;
+    }
+
+    public RunFlowTests()
+    {
+        Startup.Clear();
+        Velmora.Game.GameBootstrap.Install();
+    }
+
+    public override void Dispose()
+    {
+        Startup.Clear();
+        base.Dispose();
+    }
+
+    private bool Start(int seed, Action<WaveOptionsSo> tune = null)
+    {
+        bool started = false;
+        Host.Boot(() =>
+        {
+            tune?.Invoke(Wave.Options);
+            started = GameplayScene.StartSeededRun(seed);
+        });
+        return started;
+    }
+
+    private void StepUntil(Func<bool> condition, float seconds, string what)
+        => Assert.True(Host.StepUntil(condition, (int)(seconds * 60)), "timed out waiting for " + what);
+
+    private void ToPlacingPhase() => StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 10, "the placing phase");
+
+    private void ToCombat()
+    {
+        Wave.StartWave();
+        StepUntil(() => Wave.Data.CombatOn, 15, "combat");
+    }
+
+    private static void KillEveryEnemy()
+    {
+        // All in the same step, as an area blast would.
+        foreach (var f in StandInBattle.Instance.EnemyFighters)
+            if (f.Alive) { f.Hp = 0; Wave.DiedEntity(true, 0, true, true); }
+    }
+
+    [Fact]
+    public void The_last_enemys_death_ends_the_battle_once_and_pays_the_years_gold()
+    {
+        Assert.True(Start(7));
+        ToPlacingPhase();
+        Wave.WaveEndGoldMultiplier = () => 1.5;
+        var counter = new Counter();
+        Wave.AddPreEndListener(counter);
+        Wave.AddEndListener(counter);
+        long gold = Wave.Data.Currency;
+        ToCombat();
+        Assert.True(Wave.EnemiesAlive >= 2);
+        KillEveryEnemy();
+        Wave.DiedEntity(true, 0, true, true);           // a late report does not go below 0
+        Assert.Equal(0, Wave.EnemiesAlive);
+        StepUntil(() => !Wave.Data.Running, 10, "the year's end");
+        Host.Step(30);
+
+        Assert.Equal(1, counter.PreEnd);
+        Assert.Equal(1, counter.End);
+        Assert.Equal(1, Wave.Data.Wave);
+        Assert.Equal(WaveStatus.Won, Wave.Data.GetWaveType(0).Status);
+        Assert.Equal(gold + 13, Wave.Data.Currency);       // 1.5 × 9, truncated
+        ToPlacingPhase();                                   // and the next army stands on the map
+        Assert.Equal(RunOutcome.None, Wave.Outcome);
+    }
+
+    [Theory]
+    [InlineData(false, 2, RunOutcome.None)]
+    [InlineData(true, 0, RunOutcome.Defeat)]
+    public void A_lost_year_costs_a_life_and_a_lost_boss_year_costs_them_all(bool bossYear, int livesLeft, RunOutcome outcome)
+    {
+        Assert.True(Start(11, o => { if (bossYear) o.VictoryWave = 1; }));
+        ToPlacingPhase();
+        Assert.Equal(3, PlayerLife.Instance.HealthPoints);
+        ToCombat();
+        StandInBattle.Instance.EnemyReachedCastle();
+        Host.Step(10);
+
+        Assert.Equal(livesLeft, PlayerLife.Instance.HealthPoints);
+        Assert.Equal(WaveStatus.Lost, Wave.Data.GetWaveType(0).Status);
+        Assert.Equal(outcome, Wave.Outcome);
+        Assert.Equal(3 - livesLeft, GameplayManager.statistics?.LostLives ?? 3 - livesLeft);
+        if (outcome == RunOutcome.None)
+        {
+            ToPlacingPhase();
+            Assert.Equal(1, Wave.Data.Wave);
+        }
+        else Assert.False(Wave.OnGameplay);
+    }
+
+    [Fact]
+    public void After_the_victory_endless_mode_continues_to_the_next_year()
+    {
+        Assert.True(Start(3, o => o.VictoryWave = 1));
+        ToPlacingPhase();
+        ToCombat();
+        KillEveryEnemy();
+        StepUntil(() => Wave.Outcome != RunOutcome.None, 10, "the run's end");
+        Assert.Equal(RunOutcome.Victory, Wave.Outcome);
+        Assert.Equal(WaveType.Victory, Wave.Data.GetWaveType(0).Type);
+
+        Wave.ContinueEndless();
+        ToPlacingPhase();
+        Assert.True(Wave.Data.EndlessMode);
+        Assert.Equal(1, Wave.Data.Wave);
+        ToCombat();
+        KillEveryEnemy();
+        StepUntil(() => !Wave.Data.Running, 10, "the endless year's end");
+        Host.Step(5);
+        Assert.Equal(2, Wave.Data.Wave);
+        Assert.Equal(RunOutcome.None, Wave.Outcome);
+    }
+
+    [Fact]
+    public void The_battle_scene_opened_without_a_run_goes_back_to_the_main_menu_with_the_king_selection()
+    {
+        Host.Boot(() => SceneManager.LoadScene(GameScenes.Gameplay));
+        Host.Step(10);
+        Assert.Equal(GameScenes.MainMenu, SceneManager.ActiveScene?.Name);
+        Assert.NotNull(SceneManager.GetSceneByName(GameScenes.KingSelection));
+        Assert.Null(Wave.Instance);
+    }
+
+    public static TheoryData<string, Action<WaveOptionsSo>, string> BadRuns => new()
+    {
+        { "zero speed", o => o.NormalSpeed = 0, "NormalSpeed" },
+        { "zero cap", o => o.WalkSpeedCap = 0, "WalkSpeedCap" },
+        { "empty deck", o => FirstPlayable(o).KingDeck._groupArray = Array.Empty<DeckEntry>(), "deck" },
+        { "no boss", o => FirstPlayable(o).KingDeck.Boss = null, "boss" },
+    };
+
+    private static KingSo FirstPlayable(WaveOptionsSo o) => o.Kings.GroupArray.First(e => e.Playable).King;
+
+    [Theory]
+    [MemberData(nameof(BadRuns))]
+    public void A_run_that_cannot_be_played_is_refused_with_a_clear_line_and_the_main_menu(string _, Action<WaveOptionsSo> spoil, string named)
+    {
+        Assert.False(Start(5, spoil));
+        Assert.Contains(named, Wave.LastStartError);
+        Assert.True(LoggedContaining("Run start refused: ", LogLevel.Error));
+        Assert.Null(Wave.Data);
+        Assert.False(Wave.OnGameplay);
+        Host.Step(10);
+        Assert.Equal(GameScenes.MainMenu, SceneManager.ActiveScene?.Name);
+    }
+}
