@@ -239,7 +239,9 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
             return new Font(name, size) { BackendData = whole };
         }
         codepoints ??= Enumerable.Range(32, 95).ToArray();
-        var bitmaps = RasterizeGlyphs(File.ReadAllBytes(fullPath), size, codepoints);
+        var file = File.ReadAllBytes(fullPath);
+        var bitmaps = RasterizeGlyphs(file, size, codepoints);
+        Velmora.Engine.Text.FontAtlasBuilder.FillBlankAdvances(bitmaps, Velmora.Engine.Text.TrueTypeInfo.Read(file), size);
         var atlas = Velmora.Engine.Text.FontAtlasBuilder.Build(bitmaps, outline);
         var tex = UploadRgba(atlas.Rgba, atlas.Width, atlas.Height);
         var font = new Font(name, size)

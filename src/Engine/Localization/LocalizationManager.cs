@@ -174,6 +174,43 @@ public static class LocalizationManager
         return set;
     }
 
+    /// <summary>The culture a language's numbers are shown in, by its code (the game may install its own rule).</summary>
+    public static Func<string, System.Globalization.CultureInfo> CultureOf = DefaultCultureOf;
+
+    public static System.Globalization.CultureInfo DefaultCultureOf(string code)
+    {
+        if (string.IsNullOrEmpty(code)) return System.Globalization.CultureInfo.InvariantCulture;
+        try { return System.Globalization.CultureInfo.GetCultureInfo(code, predefinedOnly: true); }
+        catch (System.Globalization.CultureNotFoundException) { return System.Globalization.CultureInfo.InvariantCulture; }
+    }
+
+    /// <summary>
+    /// Every codepoint the languages' number formats can produce (signs such as U+2212, separators such as
+    /// U+202F, percent and currency symbols), which the tables' own text may never contain.
+    /// </summary>
+    public static SortedSet<int> NumberCodepointsOf(IEnumerable<string> languages)
+    {
+        var set = new SortedSet<int>();
+        foreach (var lang in languages)
+        {
+            var info = Find(lang);
+            System.Globalization.CultureInfo c;
+            try { c = (CultureOf ?? DefaultCultureOf)(info?.Code); }
+            catch (Exception e) when (e is ArgumentException or System.Globalization.CultureNotFoundException) { c = null; }
+            if (c == null) continue;
+            var f = c.NumberFormat;
+            foreach (var text in new[]
+            {
+                f.NegativeSign, f.PositiveSign, f.NumberDecimalSeparator, f.NumberGroupSeparator, f.PercentDecimalSeparator,
+                f.PercentGroupSeparator, f.PercentSymbol, f.PerMilleSymbol, f.CurrencyDecimalSeparator, f.CurrencyGroupSeparator,
+                f.CurrencySymbol, f.NaNSymbol, f.PositiveInfinitySymbol, f.NegativeInfinitySymbol,
+                (-1234567.891).ToString("N2", c), (-0.125).ToString("P1", c), (-1234.5).ToString("C", c), (-12345).ToString("N0", c),
+            })
+                AddCodepoints(set, text);
+        }
+        return set;
+    }
+
     public static void AddCodepoints(ISet<int> set, string text)
     {
         if (string.IsNullOrEmpty(text)) return;

@@ -24,6 +24,19 @@ public static class FontAtlasBuilder
         public Dictionary<int, GlyphMetrics> Glyphs = new();
     }
 
+    /// <summary>Gives blank glyphs the rasterizer left without an advance (no-break and other spaces) the font's own.</summary>
+    public static void FillBlankAdvances(List<GlyphBitmap> glyphs, TrueTypeInfo info, float pixelHeight)
+    {
+        if (info == null) return;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            if (g.Advance > 0 || g.Width > 0) continue;
+            g.Advance = MathF.Round(info.Advance(g.Codepoint, pixelHeight));
+            glyphs[i] = g;
+        }
+    }
+
     public static Result Build(IReadOnlyList<GlyphBitmap> glyphs, int outline)
     {
         outline = Math.Max(0, outline);

@@ -64,20 +64,31 @@ public static class FontLibrary
         // Only the face files are checked here; each atlas is rasterized when its face is first drawn with.
         if (string.IsNullOrEmpty(spec.Regular) || FontLoader.Info(spec.Regular) == null) return null;
         SortedSet<int> cps = null;
-        SortedSet<int> Codepoints()
-        {
-            if (cps != null) return cps;
-            cps = new SortedSet<int>(FontLoader.BasicCodepoints());
-            var languages = spec.Languages is { Count: > 0 } ? spec.Languages : LocalizationManager.LanguageNames.ToList();
-            cps.UnionWith(LocalizationManager.CodepointsOf(languages));
-            LocalizationManager.AddCodepoints(cps, spec.Characters);
-            // Labels may show any of these in capitals (upper-case and small-caps styles).
-            foreach (var cp in cps.ToArray())
-                if (cp < 0x10000) cps.Add(char.ToUpperInvariant((char)cp));
-            return cps;
-        }
+        SortedSet<int> Codepoints() => cps ??= CodepointsFor(spec);
         Func<Font> Face(string file) => string.IsNullOrEmpty(file) ? null : () => FontLoader.Load(file, spec.Size, Codepoints(), spec.Outline, name);
         return new FontAsset(name, Face(spec.Regular), Face(spec.Bold), Face(spec.Italic), Face(spec.BoldItalic)) { IsOutlined = spec.Outline > 0 };
+    }
+
+    /// <summary>
+    /// The characters an asset's atlas holds: printable Latin, the listed languages' tables and number formats, the
+    /// spec's extra characters, and all of these in capitals as each language writes them.
+    /// </summary>
+    internal static SortedSet<int> CodepointsFor(FontAssetSpec spec)
+    {
+        var cps = new SortedSet<int>(FontLoader.BasicCodepoints());
+        var languages = spec.Languages is { Count: > 0 } ? spec.Languages : LocalizationManager.LanguageNames.ToList();
+        cps.UnionWith(LocalizationManager.CodepointsOf(languages));
+        cps.UnionWith(LocalizationManager.NumberCodepointsOf(languages));
+        LocalizationManager.AddCodepoints(cps, spec.Characters);
+        // Labels may show any of these in capitals (upper-case and small-caps styles).
+        var lower = cps.ToArray();
+        foreach (var lang in languages)
+        {
+            var code = LocalizationManager.Find(lang)?.Code;
+            foreach (var cp in lower) cps.Add(TextCase.Upper(cp, code));
+        }
+        foreach (var cp in lower) cps.Add(TextCase.Upper(cp, null));
+        return cps;
     }
 
     private static Dictionary<string, FontAssetSpec> LoadSpecs()

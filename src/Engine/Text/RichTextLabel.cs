@@ -52,6 +52,9 @@ public class RichTextLabel : Graphic
     public FontAsset font { get => _font; set { if (_font != value) { _font = value; SetAllDirty(); } } }
     public float fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; SetAllDirty(); } } }
     public FontStyles fontStyle { get => _fontStyle; set { if (_fontStyle != value) { _fontStyle = value; SetAllDirty(); } } }
+    /// <summary>The language whose rules make this label's capitals ("el", "tr"); null follows the current language.</summary>
+    public string languageCode { get => _languageCode; set { if (_languageCode != value) { _languageCode = value; SetAllDirty(); } } }
+    private string _languageCode;
     public HorizontalAlignment horizontalAlignment { get => _hAlign; set { if (_hAlign != value) { _hAlign = value; SetAllDirty(); } } }
     public VerticalAlignment verticalAlignment { get => _vAlign; set { if (_vAlign != value) { _vAlign = value; SetAllDirty(); } } }
     public bool wordWrap { get => _wordWrap; set { if (_wordWrap != value) { _wordWrap = value; SetAllDirty(); } } }
@@ -104,6 +107,7 @@ public class RichTextLabel : Graphic
         s.horizontalAlignment = _hAlign; s.verticalAlignment = _vAlign; s.wordWrap = _wordWrap;
         s.width = width; s.height = height; s.characterSpacing = _charSpacing; s.lineSpacing = _lineSpacing;
         s.lineHeight = _lineHeight; s.autoSize = _autoSize; s.fontSizeMin = _sizeMin; s.fontSizeMax = _sizeMax;
+        s.languageCode = _languageCode;
     }
 
     private void RebuildMeshes()
@@ -190,7 +194,7 @@ public class RichTextLabel : Graphic
         var s = new TextGenerationSettings
         {
             font = _font, fontSize = _fontSize, fontStyle = _fontStyle, characterSpacing = _charSpacing,
-            lineSpacing = _lineSpacing, lineHeight = _lineHeight, wordWrap = false,
+            lineSpacing = _lineSpacing, lineHeight = _lineHeight, wordWrap = false, languageCode = _languageCode,
         };
         _preferred = TextGenerator.Measure(RichTextParser.Parse(source), s);
         return _preferred;

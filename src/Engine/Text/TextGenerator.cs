@@ -20,6 +20,8 @@ public sealed class TextGenerationSettings
     /// <summary>Shrink (or grow) the size to the largest that fits, between the minimum and the maximum.</summary>
     public bool autoSize;
     public float fontSizeMin = 10f, fontSizeMax = 72f;
+    /// <summary>Culture code whose rules make capitals ("tr", "el"); null: the current language's.</summary>
+    public string languageCode;
 }
 
 /// <summary>Lays parsed rich text out into lines and glyph quads.</summary>
@@ -75,6 +77,8 @@ public static class TextGenerator
         info.materialCount = 0;
         bool upper = (s.fontStyle & FontStyles.UpperCase) != 0;
         bool smallCaps = (s.fontStyle & FontStyles.SmallCaps) != 0;
+        string language = upper || smallCaps ? s.languageCode ?? Velmora.Engine.Localization.LocalizationManager.CurrentLanguageCode : null;
+        bool greek = TextCase.IsLanguage(language, "el");
 
         // 1. Glyphs and advances.
         for (int i = 0; i < n; i++)
@@ -93,7 +97,8 @@ public static class TextGenerator
             float charSize = size;
             if (upper || smallCaps)
             {
-                int up = ToUpper(cp);
+                int up = greek && TextCase.IsGreekDisjunctiveEta(cp, i > 0 ? chars[i - 1].codepoint : 0, i + 1 < n ? chars[i + 1].codepoint : 0)
+                    ? 0x0389 : TextCase.Upper(cp, language);
                 if (smallCaps && !upper && up != cp) charSize = size * SmallCapsScale;
                 cp = up;
             }
@@ -242,7 +247,7 @@ public static class TextGenerator
         {
             int cp = c[i].character;
             if (IsNewline(cp)) return i + 1;
-            if (i > start && (IsSpace(c[i - 1].character) && !IsSpace(cp) || (IsCjk(cp) || IsCjk(c[i - 1].character)) && !NoBreakBetween(c[i - 1].character, cp))) lastBreak = i;
+            if (i > start && CanBreakBetween(c[i - 1].character, cp)) lastBreak = i;
             if (!IsSpace(cp) && x + VisibleAdvance(c[i]) > limit + 0.01f && i > start)
                 return lastBreak > start ? lastBreak : i;
             x += c[i].xAdvance;
@@ -279,19 +284,30 @@ public static class TextGenerator
 
     private static Color32 WithAlpha(Color32 c, byte labelAlpha) => new(c.r, c.g, c.b, (byte)(c.a * labelAlpha / 255));
 
-    private static int ToUpper(int cp)
+    /// <summary>A line may end between these two: after a breaking space, or between ideographs where no rule forbids it.</summary>
+    internal static bool CanBreakBetween(int before, int after)
     {
-        if (cp < 0x10000) return char.ToUpperInvariant((char)cp);
-        return cp;
+        if (IsNoBreakSpace(before) || IsNoBreakSpace(after)) return false;
+        if (IsSpace(before) && !IsSpace(after)) return true;
+        return (IsCjk(after) || IsCjk(before)) && !NoBreakBetween(before, after);
     }
+
+    /// <summary>Spaces that hold their neighbours together: no-break, narrow no-break, figure space, word joiner.</summary>
+    internal static bool IsNoBreakSpace(int cp) => cp is 0xA0 or 0x202F or 0x2007 or 0x2060 or 0xFEFF;
 
     internal static bool IsNewline(int cp) => cp == '\n';
     internal static bool IsSpace(int cp) => cp == ' ' || cp == '\t' || cp == '\n' || cp == '\r' || cp == 0x3000 || cp == 0xA0 || cp == 0x200B;
 
-    /// <summary>Closing punctuation never starts a line and opening brackets never end one.</summary>
+    // Never at a line's start: closing punctuation and quotes, small kana, the prolonged sound mark, iteration marks.
+    private const string NoLineStart = "、。，．！？）」』】〕〉》〗〙〛］｝｠｣ー・：；,.!?)]}’”〞〟"
+        + "ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ々ゝゞヽヾ〻゛゜";
+    // Never at a line's end: opening brackets and quotes.
+    private const string NoLineEnd = "（「『【〔〈《〖〘〚［｛｟｢([{‘“〝";
+
+    /// <summary>Closing punctuation, closing quotes and small kana never start a line; opening brackets and quotes never end one.</summary>
     private static bool NoBreakBetween(int before, int after)
-        => "、。，．！？）」』】〕〉》ー・：；,.!?)".IndexOf((char)after) >= 0 && after < 0x10000
-        || "（「『【〔〈《(".IndexOf((char)before) >= 0 && before < 0x10000;
+        => after < 0x10000 && NoLineStart.IndexOf((char)after) >= 0
+        || before < 0x10000 && NoLineEnd.IndexOf((char)before) >= 0;
 
     /// <summary>Scripts written without spaces: a line may break between any two of their characters.</summary>
     internal static bool IsCjk(int cp) =>

@@ -11,12 +11,25 @@ public sealed class TrueTypeInfo
     private readonly byte[] _data;
     private readonly int _cmap; // offset of the chosen subtable
     private readonly int _format;
+    private int _hmtx = -1, _metrics, _height;
 
     public float AscentRatio { get; }
 
     private TrueTypeInfo(byte[] data, int cmap, int format, float ascentRatio)
     {
         _data = data; _cmap = cmap; _format = format; AscentRatio = ascentRatio;
+    }
+
+    /// <summary>
+    /// A glyph's advance at a pixel height (ascent to descent, as the rasterizer scales), from the font's metrics:
+    /// blank glyphs such as the no-break space come out of rasterizing with no advance. 0 when unknown.
+    /// </summary>
+    public float Advance(int codepoint, float pixelHeight)
+    {
+        int glyph = GlyphIndex(codepoint);
+        if (glyph == 0 || _hmtx < 0 || _metrics <= 0 || _height <= 0) return 0f;
+        int at = _hmtx + Math.Min(glyph, _metrics - 1) * 4;
+        return U16(_data, at) * pixelHeight / _height;
     }
 
     /// <summary>Reads the tables; throws <see cref="InvalidDataException"/> for anything that is not a usable font.</summary>
@@ -27,7 +40,7 @@ public sealed class TrueTypeInfo
         if (tag == 0x74746366) throw new InvalidDataException("a font collection (.ttc); extract one face first");
         if (tag != 0x00010000 && tag != 0x74727565 && tag != 0x4F54544F) throw new InvalidDataException("not a TrueType or OpenType font");
         int tables = U16(data, 4);
-        int cmap = -1, hhea = -1;
+        int cmap = -1, hhea = -1, hmtx = -1;
         for (int i = 0; i < tables; i++)
         {
             int rec = 12 + i * 16;
@@ -36,13 +49,17 @@ public sealed class TrueTypeInfo
             int off = (int)U32(data, rec + 8);
             if (t == 0x636D6170) cmap = off;       // 'cmap'
             else if (t == 0x68686561) hhea = off;  // 'hhea'
+            else if (t == 0x686D7478) hmtx = off;  // 'hmtx'
         }
         if (cmap < 0 || cmap + 4 > data.Length) throw new InvalidDataException("no character map");
         float ascent = 0.8f;
-        if (hhea >= 0 && hhea + 8 <= data.Length)
+        int height = 0, metrics = 0;
+        if (hhea >= 0 && hhea + 36 <= data.Length)
         {
             short asc = (short)U16(data, hhea + 4), desc = (short)U16(data, hhea + 6);
             if (asc - desc > 0) ascent = asc / (float)(asc - desc);
+            height = asc - desc;
+            metrics = U16(data, hhea + 34);
         }
         // Prefer the full-Unicode map (format 12), then the basic-plane one (format 4).
         int n = U16(data, cmap + 2);
@@ -61,7 +78,9 @@ public sealed class TrueTypeInfo
             else if (format == 4 && bestFormat == 0) { best = sub; bestFormat = 4; }
         }
         if (best < 0) throw new InvalidDataException("no Unicode character map");
-        return new TrueTypeInfo(data, best, bestFormat, ascent);
+        var info = new TrueTypeInfo(data, best, bestFormat, ascent);
+        if (hmtx >= 0 && hmtx + metrics * 4 <= data.Length) { info._hmtx = hmtx; info._metrics = metrics; info._height = height; }
+        return info;
     }
 
     public static TrueTypeInfo ReadFile(string path) => Read(File.ReadAllBytes(path));

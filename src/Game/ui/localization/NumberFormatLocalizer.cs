@@ -18,6 +18,7 @@ public static class NumberFormatLocalizer
     /// <summary>Start-up hook before the first scene: follow every language change from now on.</summary>
     public static void Initialize()
     {
+        LocalizationManager.CultureOf = BuildCulture; // the font atlases hold what these cultures print
         LocalizationManager.OnLocalizeEvent -= ApplyCultureForCurrentLanguage;
         LocalizationManager.OnLocalizeEvent += ApplyCultureForCurrentLanguage;
         ApplyCultureForCurrentLanguage();

@@ -59,6 +59,7 @@ public static class TextTestScene
         heading.enableAutoSizing = true;
         heading.fontSizeMin = 12; heading.fontSizeMax = 22;
         heading.wordWrap = false;
+        heading.languageCode = LocalizationManager.Find(lang)?.Code; // each panel's capitals follow its own language
         if (lang == "Greek") heading.textPreprocessor = new GreekCapitals(heading);
         heading.text = Term("TextTest_Heading", lang);
 
@@ -149,11 +150,12 @@ public static class TextTestScene
     }
 
     /// <summary>A small card preview shown beside a hovered mention.</summary>
-    private sealed class CardPreview : Component, ICardMentionedCardsPresenter
+    internal sealed class CardPreview : Component, ICardMentionedCardsPresenter
     {
         private RichTextLabel m_Name;
         private CardSo m_Shown;
-        private readonly Dictionary<CardSo, string> m_LanguageOf = new();
+        // By instance: cards compare equal by their name term, and every panel's card has the same term.
+        private readonly Dictionary<CardSo, string> m_LanguageOf = new(ReferenceEqualityComparer.Instance);
 
         /// <summary>The test card as the panel of a language names it.</summary>
         public CardSo CardOf(string lang)
@@ -207,5 +209,8 @@ public static class TextTestScene
         }
 
         public override string ToString() => m_Shown?.ItemNameString ?? "none";
+
+        /// <summary>The name the preview shows now.</summary>
+        internal string ShownName => m_Name.text;
     }
 }

@@ -1,0 +1,95 @@
+using Core.Localization;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Text;
+using Velmora.Game;
+using Xunit;
+
+namespace Velmora.Tests.Text;
+
+/// <summary>What the languages need of the text: their number characters, spaces that hold, line rules and capitals.</summary>
+public class LanguageTextTests : EngineTest
+{
+    private static string Plain(TextInfo info, string text)
+    {
+        var plain = RichTextParser.Parse(text).PlainText;
+        var parts = new List<string>();
+        for (int l = 0; l < info.lineCount; l++)
+        {
+            var line = info.lineInfo[l];
+            parts.Add(line.characterCount <= 0 ? "" : plain.Substring(line.firstCharacterIndex, line.characterCount).TrimEnd(' '));
+        }
+        return string.Join("|", parts);
+    }
+
+    [Theory]
+    [InlineData("Swedish", 0x2212)]   // minus sign
+    [InlineData("Norwegian", 0x2212)]
+    [InlineData("Finnish", 0x2212)]
+    [InlineData("French", 0x202F)]    // narrow no-break space between thousands
+    public void Atlases_hold_what_the_number_formats_print(string language, int codepoint)
+    {
+        var culture = LocalizationManager.CultureOf(LocalizationManager.Find(language).Code);
+        Assert.Contains((char)codepoint, (-1234567.5).ToString("N1", culture)); // what the player would see
+        Assert.Contains(codepoint, FontLibrary.CodepointsFor(new FontAssetSpec { Languages = { language } }));
+    }
+
+    [Fact]
+    public void A_no_break_space_has_a_space_width_and_never_breaks_a_line()
+    {
+        var face = TrueTypeInfo.ReadFile(Path.Combine(Resources.Root, "fonts/DejaVuSans.ttf"));
+        float space = face.Advance(' ', 40);
+        Assert.True(space > 0);
+        Assert.Equal(space, face.Advance(0xA0, 40));
+        // The rasterizer leaves blank glyphs without an advance; the atlas gives them the font's.
+        var glyphs = new List<GlyphBitmap> { new() { Codepoint = 0xA0 }, new() { Codepoint = 'a', Width = 10, Height = 10, Advance = 12 } };
+        FontAtlasBuilder.FillBlankAdvances(glyphs, face, 40);
+        Assert.Equal(MathF.Round(space), glyphs[0].Advance);
+        Assert.Equal(12, glyphs[1].Advance);
+
+        const string text = "x aaa\u00A0bbb";
+        Assert.Equal("x|aaa\u00A0bbb", Plain(TextLayoutTests.Lay(text, 75), text));
+    }
+
+    [Theory]
+    [InlineData("日本語ょテ", 35, "日本|語ょテ")]     // small kana never starts a line
+    [InlineData("日本語ッテ", 35, "日本|語ッテ")]
+    [InlineData("日本語”テ", 35, "日本|語”テ")]      // nor a closing quote
+    [InlineData("日本“語", 35, "日本|“語")]         // an opening quote never ends one
+    [InlineData("中文好』", 35, "中文|好』")]
+    public void Japanese_and_Chinese_lines_keep_their_rules(string text, float width, string expected)
+        => Assert.Equal(expected, Plain(TextLayoutTests.Lay(text, width), text));
+
+    private static string Capitals(string text, string code)
+    {
+        var info = TextLayoutTests.Lay(text, tweak: s => { s.fontStyle = FontStyles.UpperCase; s.languageCode = code; });
+        return string.Concat(Enumerable.Range(0, info.characterCount).Select(i => char.ConvertFromUtf32(info.characterInfo[i].character)));
+    }
+
+    [Theory]
+    [InlineData("istanbul ılık", "tr", "İSTANBUL ILIK")]
+    [InlineData("istanbul", "en", "ISTANBUL")]
+    [InlineData("άλογο ή όχι", "el", "ΑΛΟΓΟ Ή ΟΧΙ")]   // capitals drop the accent; the lone conjunction keeps it
+    [InlineData("ΐ ΰ Ά", "el", "Ϊ Ϋ Α")]               // only the diaeresis stays
+    [InlineData("ή", "en", "Ή")]
+    public void Capitals_follow_the_language(string text, string code, string expected)
+        => Assert.Equal(expected, Capitals(text, code));
+
+    [Fact]
+    public void Greek_capitals_get_the_diaeresis_the_dropped_accent_implied()
+        => Assert.Equal("ΠΛΑΪ", Capitals(GreekUppercaseTextPreprocessor.Prepare("πλάι", true), "el"));
+
+    [Fact]
+    public void The_text_screen_previews_each_panel_card_in_its_own_language()
+    {
+        var canvas = new GameObject("Canvas", null, rectTransform: true);
+        canvas.AddComponent<Velmora.Engine.UI.Canvas>();
+        var preview = TextTestScene.CardPreview.Create(canvas.Transform, null);
+        var cards = TextTestScene.Languages.Select(preview.CardOf).ToArray();
+        for (int i = 0; i < cards.Length; i++)
+        {
+            preview.Show(cards[i], default);
+            Assert.Equal(LocalizationManager.GetTranslation("TextTest_CardName", TextTestScene.Languages[i]), preview.ShownName);
+        }
+    }
+}
