@@ -60,6 +60,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.BeforeFirstScene, "GamepadSelectionGuard.Init", GamepadSystems.GamepadSelectionGuard.Init);
         SceneManager.Register(WidgetTestScene.Name, () => new DelegateScene(WidgetTestScene.Build));
         SceneManager.Register(Cards.CardTestScene.Name, () => new DelegateScene(Cards.CardTestScene.Build));
+        SceneManager.Register(Core.KingdomTestScene.Name, () => new DelegateScene(Core.KingdomTestScene.Build));
 
         // Save store: resets, the sign-in, and the persistent save ticker before the first scene.
         SaveSystemV2.SaveStartup.Register();

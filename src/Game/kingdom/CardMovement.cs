@@ -1,0 +1,106 @@
+using Core.Itens;
+
+namespace Core;
+
+/// <summary>
+/// Counts the cards applied to one plot. Cards are matched by value (<see cref="CardSo.Equals(CardSo)"/>), so runtime
+/// copies of one card share an entry; entries keep the order of first registration.
+/// </summary>
+public sealed class CardMovement
+{
+    private readonly List<CardSo> _cards = new();
+    private readonly List<int> _counts = new();
+
+    public int Count => _cards.Count;
+
+    /// <summary>Adds one use and returns the card's new count.</summary>
+    public int RegisterCardUsage(CardSo card)
+    {
+        if (card == null) return 0;
+        for (int i = 0; i < _cards.Count; i++)
+        {
+            if (!_cards[i].Equals(card)) continue;
+            _counts[i] = _counts[i] == int.MaxValue ? int.MaxValue : _counts[i] + 1;
+            return _counts[i];
+        }
+        _cards.Add(card);
+        _counts.Add(1);
+        return 1;
+    }
+
+    public (CardSo card, int count)[] GetValues()
+    {
+        var result = new (CardSo, int)[_cards.Count];
+        for (int i = 0; i < result.Length; i++) result[i] = (_cards[i], _counts[i]);
+        return result;
+    }
+
+    public (CardSo card, int count)[] KeyValues => GetValues();
+
+    public CardSo[] Cards => _cards.ToArray();
+
+    public void DoubleEffects()
+    {
+        for (int i = 0; i < _counts.Count; i++) _counts[i] = _counts[i] > int.MaxValue / 2 ? int.MaxValue : _counts[i] * 2;
+    }
+
+    public void Clear()
+    {
+        _cards.Clear();
+        _counts.Clear();
+    }
+}
+
+public enum EffectOutlineType { Effect = 0, Destroy = 1 }
+
+/// <summary>One plot a dragged card would affect, and how.</summary>
+public readonly struct EffectOutlineTarget
+{
+    public readonly KingdomArea Area;
+    public readonly EffectOutlineType Type;
+
+    public EffectOutlineTarget(KingdomArea area, EffectOutlineType type)
+    {
+        Area = area;
+        Type = type;
+    }
+}
+
+/// <summary>
+/// The construction mode of the placing phase (locked plots can be bought while it is on). The in-run interface's
+/// construction view drives it; the kingdom reads and follows it.
+/// </summary>
+public static class KingdomConstructionMode
+{
+    public static bool IsOn { get; private set; }
+    public static event Action<bool> Changed;
+
+    public static void Set(bool on)
+    {
+        if (IsOn == on) return;
+        IsOn = on;
+        Raise(on);
+    }
+
+    public static void Switch() => Set(!IsOn);
+
+    /// <summary>Asks every listener to apply the current mode again.</summary>
+    public static void Refresh() => Raise(IsOn);
+
+    private static void Raise(bool on)
+    {
+        var handlers = Changed;
+        if (handlers == null) return;
+        foreach (Action<bool> h in handlers.GetInvocationList())
+        {
+            try { h(on); }
+            catch (Exception e) { Velmora.Engine.Log.Exception(e, "KingdomConstructionMode"); }
+        }
+    }
+
+    public static void ResetStaticState()
+    {
+        IsOn = false;
+        Changed = null;
+    }
+}

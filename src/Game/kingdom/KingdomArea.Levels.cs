@@ -1,0 +1,242 @@
+using System.Globalization;
+using Core.Itens;
+using Core.UI;
+using Velmora.Engine;
+
+namespace Core;
+
+public partial class KingdomArea
+{
+    /// <summary>Requests one level-up; it is queued in the registry and performed within the next frames.</summary>
+    public void LevelUp(bool disableLevelUpChain)
+    {
+        if (KingdomAreaManager.IsActive) KingdomAreaManager.RequestLevelUp(this, disableLevelUpChain);
+        else
+        {
+            // No registry (a plot outside the battle scene): level now.
+            LevelUpInternal(disableLevelUpChain, true);
+            PostLevelUpRoutine();
+        }
+    }
+
+    /// <summary>Performs one level-up now.</summary>
+    public void LevelUpInternal(bool disableLevelUpChain, bool playSfx)
+    {
+        if (!HasPlaced) return;
+        bool kept = this.disableLevelUpChain;
+        this.disableLevelUpChain = disableLevelUpChain;
+        try
+        {
+            Placed.LevelUp(this);
+            if (playSfx) UISound.Play("PlotEvolve");
+            foreach (var unit in InPlot.ToArray())
+                if (unit != null && unit.IsAlive) unit.OnLevelUp();
+        }
+        finally { this.disableLevelUpChain = kept; }
+    }
+
+    /// <summary>An immediate level-up past the card's maximum.</summary>
+    public void ForceLevelUp(bool disableLeveUpChain, bool checkAchievements)
+    {
+        if (!HasPlaced) return;
+        bool kept = disableLevelUpChain;
+        disableLevelUpChain = disableLeveUpChain;
+        try
+        {
+            Placed.ForceLevelUp(this);
+            UpdateSprites();
+            foreach (var unit in InPlot.ToArray())
+                if (unit != null && unit.IsAlive) unit.OnLevelUp();
+        }
+        finally { disableLevelUpChain = kept; }
+    }
+
+    /// <summary>Lays the troops out again, lets them appear and refreshes the look, after level-ups.</summary>
+    public void PostLevelUpRoutine()
+    {
+        OrganizeEntities();
+        TriggerAppearAnimation();
+        UpdateSprites();
+    }
+
+    public void LevelDown()
+    {
+        if (!HasPlaced) return;
+        Placed.LevelDown(this);
+        UpdateSprites();
+    }
+
+    public void IncreaseAreaLevel()
+    {
+        foreach (var a in _adjacents) a?.LevelUp(false);
+    }
+
+    public void Clear() => ClearInternal(true, true, true);
+    public void Clear(bool playClearSFX) => ClearInternal(true, true, playClearSFX);
+    public void ClearWithoutPermanentTroopLoss() => ClearInternal(false, true, true);
+    public void ClearForPlotSwitch() => ClearInternal(false, false, false);
+
+    /// <summary>Empties the plot: card, entities, boost and properties go; the bought state stays.</summary>
+    public void ClearInternal(bool trackPermanentLoss, bool triggerTroopRemovalEffects, bool playClearSFX)
+    {
+        Routine.Stop("Regen", this);
+        CancelPendingTroopSpawns();
+        _loadingShown = false;
+        m_WaveBeginStatsSnapshot = null;
+        TotalDamage = 0;
+        if (!HasPlaced) return;
+        m_HandStatsBeforePlacement = null;
+        m_PlacementStatsCard = null;
+        if (MultiplayerEnemyArea) DestroySkeletons();
+        customProperties.Clear();
+        _entitySize = 1f;
+        if (!MultiplayerEnemyArea)
+        {
+            KingdomSeams.RecordAction(PlotActionType.ClearTerrain, GetGridPosition(), Placed);
+            RunSeams.Recorder.SaveRun();
+            if (Data != null) Data.PlotsDeleted++;
+        }
+        foreach (var unit in InPlot)
+            if (unit?.GameObject != null && !unit.GameObject.IsDestroyed) unit.GameObject.SetActive(false);
+        Routine.Stop("SpawnPopup", this);
+        if (!MultiplayerEnemyArea && playClearSFX) UISound.Play("Terrain_Clear");
+        var removed = Placed;
+        try { removed.Clear(); }
+        catch (Exception e) { Log.Exception(e, $"[KingdomArea] {removed.name}.Clear"); }
+        Placed = null;
+        _inPlotCount = 0;
+        CardEffects.Clear();
+        CardMovements.Clear();
+        foreach (var unit in InPlot) if (unit != null) KingdomSeams.ScheduleDespawn(unit);
+        InPlot.Clear();
+        LogAreaBoost("reset ClearInternal (avant)");
+        _areaBoost = Boost.CreateDefault();
+        try { OnPostClearEvent?.Invoke(this, removed); }
+        catch (Exception e) { Log.Exception(e, "KingdomArea.OnPostClearEvent"); }
+    }
+
+    /// <summary>Despawns the plot's living temporary entities and empties the list.</summary>
+    public void DestroySkeletons()
+    {
+        for (int i = Skeletons.Count - 1; i >= 0; i--)
+        {
+            var s = Skeletons[i];
+            if (s != null && !s.IsDisposed) KingdomSeams.ScheduleDespawn(s);
+        }
+        Skeletons.Clear();
+    }
+
+    // ---- boosts ----
+
+    public void AddBoost(Boost boost, bool showPopup, int decimalDigits, bool flat)
+    {
+        PreProcessBoost(ref boost, flat, true);
+        ApplyProcessedBoost(boost);
+        LogAreaBoost("AddBoost");
+    }
+
+    /// <summary>The spells' form: also counts the card on the plot when the plot popup lists it.</summary>
+    public void AddBoost(CardSo card, Boost boost, bool showPopup, int decimalDigits, bool flat)
+    {
+        PreProcessBoost(ref boost, flat, true);
+        if (card != null && card.ShowTerrainPopup) RegisterOnSpellsList(card);
+        ApplyProcessedBoost(boost);
+    }
+
+    public void PreProcessBoost(ref Boost boost, bool flatBoost, bool triggerAmplifierChain)
+    {
+        boost = MaxAttackDelayCalculation(boost);
+    }
+
+    /// <summary>Attack speed beyond the run's hits-per-second cap is turned into damage (added, not multiplied).</summary>
+    public Boost MaxAttackDelayCalculation(Boost boost)
+    {
+        var stats = FirstLivingEntity;
+        if (stats == null) return boost;
+        double speed = stats.GetAttackSpeed();
+        return MaxAttackDelayCalculation(boost, speed, Wave.Options?.TooltipHitsPerSecondCap ?? 99f);
+    }
+
+    /// <summary>The cap rule for a unit hitting <paramref name="hitsPerSecond"/> times a second.</summary>
+    public static Boost MaxAttackDelayCalculation(Boost boost, double hitsPerSecond, double cap)
+    {
+        if (!(hitsPerSecond > 0) || double.IsInfinity(hitsPerSecond) || boost.AttackDelayBoost <= 0) return boost;
+        double s = 1 / boost.AttackDelayBoost;
+        if (hitsPerSecond >= cap)
+        {
+            if (s >= 1)
+            {
+                boost.AttackDelayBoost = 1;
+                boost.AttackStrengthBoost = SafeMath.Add(boost.AttackStrengthBoost, s - 1);
+            }
+            return boost;
+        }
+        double a = cap / hitsPerSecond;
+        if (s > a)
+        {
+            boost.AttackDelayBoost = 1 / a;
+            boost.AttackStrengthBoost = SafeMath.Add(boost.AttackStrengthBoost, s - a);
+        }
+        return boost;
+    }
+
+    public void ApplyProcessedBoost(Boost boost)
+    {
+        _areaBoost.AddBoost(boost);
+    }
+
+    /// <summary>Writes the plot's accumulated boost to the log.</summary>
+    public void LogAreaBoost(string step)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var g = HasGridPosition ? GetGridPosition() : default;
+        var sb = m_AreaStringBuilder;
+        sb.Clear();
+        sb.Append(string.Format(inv, "[AREABOOST] {0} | area {1};{2} | {3}", step, g.x, g.y,
+            HasPlaced ? string.Format(inv, "{0} niv{1}", Placed.name, Placed.CardLevel) : "aucune"));
+        sb.Append(string.Format(inv, " | hp x{0:0.####}", _areaBoost.HPBoost));
+        sb.Append(string.Format(inv, " dmg x{0:0.####}", _areaBoost.AttackStrengthBoost));
+        sb.Append(string.Format(inv, " spd x{0:0.####}", _areaBoost.WalkSpeedBoost));
+        sb.Append(string.Format(inv, " atkDelay x{0:0.####}", _areaBoost.AttackDelayBoost));
+        sb.Append(string.Format(inv, " crit x{0:0.####}", _areaBoost.CritMultiplierBoost));
+        sb.Append(string.Format(inv, " | vague {0}", Data?.Wave ?? -1));
+        Log.Warning(sb.ToString());
+    }
+
+    /// <summary>Counts a copy of the card on the plot; returns nothing (the count is in <see cref="CardEffects"/>).</summary>
+    public void RegisterOnSpellsList(CardSo card)
+    {
+        if (card == null) return;
+        var copy = ScriptableObject.Instantiate(card);
+        copy.name = card.name.Replace("(Clone)", "", StringComparison.Ordinal);
+        CardEffects.RegisterCardUsage(copy);
+    }
+
+    /// <summary>Applies every recorded spell again as often as it was applied, then doubles the counts.</summary>
+    public void RepeatSpellEffects()
+    {
+        foreach (var (card, count) in CardEffects.GetValues())
+        {
+            if (card is not Spells.SpellSo spell) continue;
+            for (int i = 0; i < count; i++)
+            {
+                try { spell.Apply(this); }
+                catch (Exception e) { Log.Exception(e, $"[KingdomArea] {spell.name}.Apply"); }
+            }
+        }
+        CardEffects.DoubleEffects();
+    }
+
+    public void AddAttackSpeed(double speedBoost) => AddBoost(new Boost(atkSpeed: speedBoost), false, 0, false);
+    public void AddAttackStrength(double strengthBoost) => AddBoost(new Boost(damage: strengthBoost), false, 0, false);
+    public void AddHealthPoints(double multiplier) => AddBoost(new Boost(hp: multiplier), false, 0, false);
+
+    public void AddHealthPointsGross(double hp)
+    {
+        double baseHp = Placed?.GetHealth() ?? 0;
+        if (!(baseHp > 0)) return;
+        AddBoost(new Boost(hp: hp / baseHp + 1), false, 0, false);
+    }
+
+    public void RequestLevelUpPopups(bool entityPopups) { }
+}

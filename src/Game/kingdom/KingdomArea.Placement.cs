@@ -1,0 +1,255 @@
+using Core.Itens;
+using Spells;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+
+namespace Core;
+
+/// <summary>Why a card may not be dropped on a plot (none when it may).</summary>
+public enum PlaceRefusal
+{
+    None = 0,
+    NoCard,
+    NotDragging,
+    Locked,
+    Battle,
+    Tutorial,
+    MaxLevel,
+    Occupied,
+    SecondCastle,
+    Spell,
+}
+
+/// <summary>The texts shown when a drop is refused.</summary>
+public static class PlaceRefusalText
+{
+    public static string Term(PlaceRefusal reason) => reason switch
+    {
+        PlaceRefusal.Locked => "Kingdom_Refuse_Locked",
+        PlaceRefusal.Battle => "Kingdom_Refuse_Battle",
+        PlaceRefusal.MaxLevel => "Kingdom_Refuse_MaxLevel",
+        PlaceRefusal.Occupied => "Kingdom_Refuse_Occupied",
+        PlaceRefusal.SecondCastle => "Kingdom_Refuse_SecondCastle",
+        PlaceRefusal.Spell => "Kingdom_Refuse_Spell",
+        PlaceRefusal.Tutorial => "Kingdom_Refuse_Tutorial",
+        _ => null,
+    };
+
+    /// <summary>The translated reason; the term itself when no table has it, empty for no reason.</summary>
+    public static string Text(PlaceRefusal reason)
+    {
+        var term = Term(reason);
+        if (term == null) return string.Empty;
+        var t = LocalizationManager.GetTranslation(term);
+        return string.IsNullOrEmpty(t) ? term : t;
+    }
+}
+
+/// <summary>
+/// One drop is handled once: the same card dropped again in the same frame (a touch end and a mouse release, a
+/// drop handler called twice) is not placed or paid for a second time.
+/// </summary>
+public static class DropGuard
+{
+    private static int _frame = -1;
+    private static CardSo _card;
+
+    public static bool AlreadyHandled(CardSo card) => card != null && ReferenceEquals(card, _card) && _frame == Time.frameCount;
+
+    public static void MarkHandled(CardSo card)
+    {
+        _card = card;
+        _frame = Time.frameCount;
+    }
+
+    public static void ResetStaticState()
+    {
+        _frame = -1;
+        _card = null;
+    }
+}
+
+public partial class KingdomArea
+{
+    /// <summary>Shown over the plot after a refused drop, until this game time.</summary>
+    private float _refusalUntil = -1f;
+    private PlaceRefusal _lastRefusal;
+    public PlaceRefusal LastRefusal => _lastRefusal;
+
+    public bool CanPlace(CardSo card) => WhyNotPlace(card) == PlaceRefusal.None;
+
+    /// <summary>The placement rules in their order; the first that decides gives the answer.</summary>
+    public PlaceRefusal WhyNotPlace(CardSo card)
+    {
+        if (card == null) return PlaceRefusal.NoCard;
+        if (!m_Unlocked && !HasPlaced) return PlaceRefusal.Locked;
+        if (ForceLocked && !HasPlaced) return PlaceRefusal.Locked;
+        if (KingdomTutorial.IsPlaying && KingdomTutorial.AtPitStage) return PlaceRefusal.Tutorial;
+        if (Data != null && Data.Running) return PlaceRefusal.Battle;
+        if (KingdomSeams.Hand == null || !KingdomSeams.Hand.IsDragging) return PlaceRefusal.NotDragging;
+        if (HasPlaced && card.Equals(Placed) && !Placed.CanEvolve) return PlaceRefusal.MaxLevel;
+        if (card is not SpellSo spell)
+        {
+            if (HasPlaced) return card.Equals(Placed) ? PlaceRefusal.None : PlaceRefusal.Occupied;
+            if (card.IsCastle && !KingdomAreaManager.AnyCastle(false)) return PlaceRefusal.None;
+            return !card.IsCastle || card.OverrideCastlePlacementCheck ? PlaceRefusal.None : PlaceRefusal.SecondCastle;
+        }
+        bool can;
+        try { can = spell.CanPlace(this); }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[KingdomArea] {spell.name}.CanPlace");
+            can = false;
+        }
+        return can ? PlaceRefusal.None : PlaceRefusal.Spell;
+    }
+
+    /// <summary>The drop on this plot; true when a card was placed.</summary>
+    public bool PlaceEvent()
+    {
+        try { return PlaceCardFromHand(); }
+        finally { m_HandStatsBeforePlacement = null; }
+    }
+
+    /// <summary>Places the hand's selected card when this plot is the drop target.</summary>
+    public bool PlaceCardFromHand()
+    {
+        if (!_goingToPlace)
+        {
+            if (m_IsMouseOver)
+            {
+                var dragged = KingdomSeams.Hand?.SelectedCard;
+                if (dragged != null) ShowRefusal(WhyNotPlace(dragged));
+                UISound.Play("Terrain_Cancel_Place");
+            }
+            return false;
+        }
+        _goingToPlace = false;
+        _sortingOrder = -3;
+        ClearColor();
+        var hand = KingdomSeams.Hand;
+        var card = hand?.SelectedCard;
+        Log.Info("[Quendle] place event card: " + (card != null ? card.name : ""));
+        if (card == null) return false;
+        if (DropGuard.AlreadyHandled(card)) return false;
+
+        bool wasPlaced = HasPlaced;
+        bool placed = false;
+        var used = card;
+        try
+        {
+            // Checked again at the drop: the hover may have armed the plot before the state changed.
+            var refusal = WhyNotPlace(card);
+            if (refusal != PlaceRefusal.None)
+            {
+                ShowRefusal(refusal);
+                UISound.Play("Terrain_Cancel_Place");
+                return false;
+            }
+            DropGuard.MarkHandled(card);
+            placed = SetCard(card);
+            if (!placed)
+            {
+                ShowRefusal(PlaceRefusal.Occupied);
+                return false;
+            }
+            if (!wasPlaced) OnFirstCardPlaced(used);
+            OnCardPlaced(used);
+            if (!CardMovements.Any(c => c.Equals(used))) CardMovements.Add(used);
+            if (!MultiplayerEnemyArea)
+            {
+                KingdomSeams.RecordAction(PlotActionType.PlaceCard, GetGridPosition(), used);
+                RunSeams.Recorder.SaveRun();
+            }
+            Log.Info("[QUENDLE] Cards in the plot '" + Name + "':\n\n\t" + string.Join("\n\t", CardMovements.Select(c => c.ToString())));
+            UISound.Play("UI_CardPlaced");
+            if (!string.IsNullOrEmpty(card.PlacementSFX)) UISound.Play(card.PlacementSFX);
+            hand.Remove(card);
+            if (!KingdomSeams.PlacedFirstCard)
+            {
+                KingdomSeams.PlacedFirstCard = true;
+                hand.SpawnStarters();
+            }
+            else if (card.CountAsMove)
+            {
+                KingdomSeams.PlacedCard();
+                if (Data != null && Data.WaitingToBegin) hand.Hide();
+            }
+            return true;
+        }
+        finally
+        {
+            ClearColor();
+            try { OnPostPlaceEvent?.Invoke(this, used, placed && !wasPlaced); }
+            catch (Exception e) { Log.Exception(e, "KingdomArea.OnPostPlaceEvent"); }
+        }
+    }
+
+    private void ShowRefusal(PlaceRefusal reason)
+    {
+        if (reason is PlaceRefusal.None or PlaceRefusal.NoCard or PlaceRefusal.NotDragging) return;
+        _lastRefusal = reason;
+        _refusalUntil = Time.time + 2f;
+        Log.Info($"[KingdomArea] {Name} refused the card: {PlaceRefusalText.Text(reason)}");
+    }
+
+    /// <summary>Puts a card on the plot without the hand; true when something was placed, levelled or applied.</summary>
+    public bool SetCard(CardSo card)
+    {
+        if (card == null) return false;
+        if (card is SpellSo)
+        {
+            card.First(this, default);
+            UpdateSprites();
+            return true;
+        }
+        if (card.IsCastle && IsCastle)
+        {
+            LevelUp(false);
+            return true;
+        }
+        if (!HasPlaced)
+        {
+            InPlot.Clear();
+            _inPlotCount = 0;
+            var copy = ScriptableObject.Instantiate(card);
+            copy.name = card.name.Replace("(Clone)", "", StringComparison.Ordinal);
+            Placed = copy;
+            copy.First(this, SpawnRect);
+            if (CardSo.IsCastleCard(copy) && copy is TroopSo) PlayerBase.ForSide(MultiplayerEnemyArea)?.MoveTo(Transform.Position + new System.Numerics.Vector3(0, 1.44f, 0));
+            copy.CardPower = 1;
+            return true;
+        }
+        if (!Placed.Equals(card)) return false;
+        for (int i = 0; i < card.CardPower; i++) LevelUp(false);
+        UpdateSprites();
+        return true;
+    }
+
+    /// <summary>The effects of a first card on an empty plot (decree and perk hooks come with those systems).</summary>
+    public void OnFirstCardPlaced(CardSo card)
+    {
+        if (!TryGetFirstAlive(out _)) return;
+    }
+
+    /// <summary>The effects of every placement.</summary>
+    public void OnCardPlaced(CardSo card) { }
+}
+
+/// <summary>The tutorial's state as the kingdom reads it; the tutorial sets it.</summary>
+public static class KingdomTutorial
+{
+    public static bool IsPlaying;
+    /// <summary>The tutorial waits for a discard (plots refuse cards meanwhile).</summary>
+    public static bool AtPitStage;
+    /// <summary>The tutorial has not reached its pit lesson (the pit refuses cards meanwhile).</summary>
+    public static bool BeforePitStage;
+
+    public static void ResetStaticState()
+    {
+        IsPlaying = false;
+        AtPitStage = false;
+        BeforePitStage = false;
+    }
+}

@@ -1,0 +1,306 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Core.Itens;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>One request to add troops to a plot.</summary>
+public struct AddTroopsArgs
+{
+    public int troopCount;
+    public string effectID;
+    public bool disableMobChain;
+    public bool disableClusters;
+    public bool disableAdditionalTroops;
+    public bool applyOblationDamageBoost;
+    public bool instant;
+}
+
+public partial class KingdomArea
+{
+    private bool _loadingShown;
+    public bool LoadingIconShown => _loadingShown;
+
+    /// <summary>The plot's troop count (the units its card stands for, not the entities shown).</summary>
+    public int InPlotCount => _inPlotCount;
+
+    public int TargetPhysicalTroopCount => Math.Min(_inPlotCount, Math.Max(1, Wave.Options?.KingdomAreaPhysicalTroopCap ?? 9999));
+
+    public int GetTroopCount() => HasPlaced && IsTroop ? _inPlotCount : 0;
+
+    /// <summary>Units the live troop entities stand for.</summary>
+    public int GetLiveTroopCount()
+    {
+        if (!IsTroop) return 0;
+        int n = 0;
+        foreach (var u in InPlot)
+            if (u != null && u.IsTroop && !u.IsDisposed) n += u.ClusterSize + 1;
+        return n;
+    }
+
+    public bool TryGetFirstAlive(out IPlotUnit entity)
+    {
+        entity = null;
+        if (!HasPlaced) return false;
+        foreach (var u in InPlot)
+            if (u != null && !u.IsDisposed) { entity = u; return true; }
+        return false;
+    }
+
+    public IPlotUnit GetFirstAlive()
+    {
+        foreach (var u in InPlot)
+            if (u != null && u.IsAlive && !u.IsDisposed) return u;
+        return null;
+    }
+
+    public IEntityStats FirstLivingEntity => GetFirstAlive()?.Stats;
+    public IBuildingVisual FirstLivingBuilding => GetFirstAlive()?.GameObject?.GetComponent<IBuildingVisual>();
+    public void ShowLoadingIcon(bool shown) => _loadingShown = shown;
+    public bool CanSpawnSkeleton => m_InMiddleOfWave;
+
+    // ---- adding and removing ----
+
+    public void AddTroops(int troopCount, bool instant) => AddTroops(new AddTroopsArgs { troopCount = troopCount, instant = instant });
+
+    public void AddTroops(int troopCount, string effect, bool disableAdditionalTroops)
+        => AddTroops(new AddTroopsArgs { troopCount = troopCount, effectID = effect, disableAdditionalTroops = disableAdditionalTroops });
+
+    public void AddTroops(AddTroopsArgs args)
+    {
+        if (!HasPlaced || Placed is not TroopSo) return;
+        int n = Math.Max(0, args.troopCount);
+        _inPlotCount = (int)Math.Min((long)_inPlotCount + n, int.MaxValue);
+        if (Data != null) Data.UnitsTrained = (int)Math.Min((long)Data.UnitsTrained + n, int.MaxValue);
+        if (GameplayManager.statistics != null)
+            GameplayManager.statistics.TroopsTrained = (int)Math.Min((long)GameplayManager.statistics.TroopsTrained + n, int.MaxValue);
+        CancelPendingTroopSpawns();
+        Routine.Play("AddTroops", AddTroopsRoutine(args), this);
+    }
+
+    private IEnumerator AddTroopsRoutine(AddTroopsArgs args)
+    {
+        bool counted = false;
+        int spawned = 0;
+        try
+        {
+            _loadingShown = true;
+            if (Data != null)
+            {
+                Data.AreasSpawningAllies++;
+                counted = true;
+                m_AddTroopsIncrementedSpawningAllies = true;
+            }
+            if (!args.instant) yield return null;
+            while (Placed is TroopSo card)
+            {
+                int target = TargetPhysicalTroopCount;
+                int missing = target - GetLiveTroopCount();
+                if (missing < 1) break;
+                int c = 1;
+                if (!args.disableClusters && card.canBeClustered && target >= 100) c = target < 450 ? 4 : 9;
+                int m = Math.Min(c, missing);
+                var unit = SpawnUnit(card, m - 1, true);
+                if (unit == null) break;
+                spawned += m;
+                if (spawned % 7 == 0 && !args.instant) yield return null;
+            }
+            if (spawned > 0)
+            {
+                OrganizeEntities();
+                TriggerAppearAnimation();
+                Blink();
+            }
+        }
+        finally
+        {
+            _loadingShown = false;
+            if (counted && m_AddTroopsIncrementedSpawningAllies)
+            {
+                m_AddTroopsIncrementedSpawningAllies = false;
+                if (Data != null) Data.AreasSpawningAllies = Math.Max(0, Data.AreasSpawningAllies - 1);
+            }
+        }
+    }
+
+    /// <summary>Raises one entity of the card on this plot (also the card's own regeneration uses it).</summary>
+    public IPlotUnit SpawnUnit(TroopSo card, int clusterSize, bool invisible)
+    {
+        IPlotUnit unit;
+        try { unit = PlotUnits.Create(card, this, Math.Max(0, clusterSize)); }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[KingdomArea] {Name}: raising {card?.name}");
+            return null;
+        }
+        if (unit == null) return null;
+        unit.ClusterSize = Math.Max(0, clusterSize);
+        unit.Range = card.Range;
+        unit.Dificulty = card.Dificulty;
+        unit.SpawnPosition = Vector3.Zero;
+        var colour = TroopSo.SpawnColour(Wave.WaveKing?.Scriptable, Wave.PlayerKing?.Scriptable, MultiplayerEnemyArea);
+        unit.SetColor(invisible ? colour.WithAlpha(0f) : colour);
+        if (unit.GameObject != null)
+        {
+            unit.GameObject.Name = TroopSo.SpawnedObjectName(MultiplayerEnemyArea, Data?.Wave ?? 0, Name, CosmeticRandom.Range(0, 1000));
+            if (!ReferenceEquals(unit.GameObject.Transform.Parent, Holder)) unit.GameObject.Transform.SetParent(Holder, true);
+        }
+        InPlot.Add(unit);
+        return unit;
+    }
+
+    /// <summary>Stops a running spawn of this plot and gives back its count in the run's spawning plots.</summary>
+    public void CancelPendingTroopSpawns()
+    {
+        if (m_AddTroopsIncrementedSpawningAllies && Data != null)
+        {
+            m_AddTroopsIncrementedSpawningAllies = false;
+            Data.AreasSpawningAllies = Math.Max(0, Data.AreasSpawningAllies - 1);
+        }
+        m_AddTroopsIncrementedSpawningAllies = false;
+        Routine.Stop("AddTroops", this);
+    }
+
+    public void RemoveTroops(int troopCount, string effect, bool instant, bool isPermanentTroopRemoval)
+    {
+        if (!HasPlaced || troopCount <= 0 || Placed is not TroopSo) return;
+        int r = Math.Min(troopCount, _inPlotCount);
+        _inPlotCount -= r;
+        int excess = GetLiveTroopCount() - TargetPhysicalTroopCount;
+        int removed = 0;
+        while (removed < excess)
+        {
+            int last = -1;
+            for (int i = InPlot.Count - 1; i >= 0; i--)
+                if (InPlot[i] != null && InPlot[i].IsTroop && !InPlot[i].IsDisposed) { last = i; break; }
+            if (last < 0)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "[{0}] RemoveTroops could not remove {1} physical troop units because no live troops were found in the plot.", Name, excess - removed));
+                break;
+            }
+            var unit = InPlot[last];
+            removed += unit.ClusterSize + 1;
+            InPlot.RemoveAt(last);
+            KingdomSeams.ScheduleDespawn(unit);
+        }
+        if (_inPlotCount == 0)
+        {
+            ClearInternal(isPermanentTroopRemoval, true, true);
+            return;
+        }
+        if (removed > 0 && InPlot.Count > 0)
+        {
+            OrganizeEntities();
+            TriggerAppearAnimation();
+        }
+    }
+
+    public void AddAreaTroops(int troopCount)
+    {
+        foreach (var a in _adjacents) a?.AddTroops(troopCount, "SpawnRandomAdjacentTroopEffect", false);
+    }
+
+    public void RemoveAreaTroops(int troopCount)
+    {
+        foreach (var a in _adjacents) a?.RemoveTroops(troopCount, "ConsumeTroopEffect", false, true);
+    }
+
+    public void AddTroopToRandomAdjacent()
+    {
+        var troops = _adjacents.Where(a => a != null && a.IsTroop).ToList();
+        if (troops.Count == 0) return;
+        troops[Velmora.Engine.Random.Range(0, troops.Count)].AddTroops(1, "SpawnRandomAdjacentTroopEffect", false);
+    }
+
+    /// <summary>Removes a dying entity from the plot.</summary>
+    public void RemoveFromPlot(IPlotUnit unit) => InPlot.Remove(unit);
+
+    // ---- layout ----
+
+    /// <summary>Rows and columns for a count: columns grow while fewer than rows, else rows.</summary>
+    public static (int rows, int cols) Subdivide(int entityCount)
+    {
+        int rows = 0, cols = 0;
+        while (rows * cols < entityCount)
+        {
+            if (cols < rows) cols++;
+            else rows++;
+        }
+        return (rows, cols);
+    }
+
+    /// <summary>Lays the troops out in a grid over the placement rectangle, row by row.</summary>
+    public void OrganizeEntities()
+    {
+        if (!IsTroop) return;
+        var (rows, cols) = Subdivide(InPlot.Count);
+        Rows = rows;
+        Cols = cols;
+        if (InPlot.Count == 0) return;
+        var t = Transform;
+        var euler = t.EulerAngles;
+        var rot = Transform.FromEuler(new Vector3(Positive(euler.X), Positive(euler.Y), Positive(euler.Z)) + _rotateAngle);
+        var matrix = Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(t.Position);
+        float colSpacing = _size.X / (cols + 1), rowSpacing = _size.Y / (rows + 1);
+        float z = Holder.Position.Z;
+        int k = 0;
+        for (int r = 1; r <= rows && k < InPlot.Count; r++)
+        {
+            for (int c = 1; c <= cols && k < InPlot.Count; c++, k++)
+            {
+                var unit = InPlot[k];
+                if (unit == null) continue;
+                var local = new Vector3(_offset.X - _size.X / 2f + c * colSpacing, _offset.Y - _size.Y / 2f + r * rowSpacing, 0);
+                var p = Vector3.Transform(local, matrix);
+                unit.SpawnPosition = new Vector3(p.X, p.Y, z);
+                unit.GoToSpawn();
+            }
+        }
+    }
+
+    private static float Positive(float degrees) => ((degrees % 360f) + 360f) % 360f;
+
+    public void TriggerAppearAnimation()
+    {
+        if (!IsTroop) return;
+        foreach (var u in InPlot) u?.AppearAnimation();
+    }
+
+    public void SetEntitiesSize(float newSize)
+    {
+        if (!(newSize > 0)) newSize = 1;
+        newSize = Math.Clamp(newSize, 1f, 10f);
+        float factor = newSize / _entitySize;
+        _entitySize = newSize;
+        foreach (var u in InPlot.Concat(Skeletons))
+            if (u?.GameObject != null) u.GameObject.Transform.LocalScale *= factor;
+    }
+
+    // ---- formation and temporary entities ----
+
+    /// <summary>Hands the plot's troops to the year's formation, filed by the card's range and difficulty.</summary>
+    public void FillFormationSpecifier(PlotFormationLists specifier)
+    {
+        if (specifier == null || Placed is not TroopSo card || InPlot.Count == 0) return;
+        specifier.AddEntities(card.Range, card.Dificulty, InPlot);
+    }
+
+    public void RegisterTemporaryEntity(IPlotUnit unit)
+    {
+        if (unit != null) Skeletons.Add(unit);
+    }
+
+    /// <summary>Adds to the damage counter, kept within 0 .. 2147483646.</summary>
+    public void AddDamage(double damage)
+    {
+        double sum = TotalDamage + damage;
+        if (double.IsNaN(sum) || sum < 0) TotalDamage = 0;
+        else if (sum > 2147483646) TotalDamage = 2147483646;
+        else TotalDamage = sum;
+    }
+
+    public void ResetDamage() => TotalDamage = 0;
+}

@@ -1,0 +1,460 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Core.Itens;
+using Core.UI;
+using Velmora.Engine;
+
+namespace Core;
+
+public enum PlacementHighlight { None = 0, Allowed = 1, Blocked = 2 }
+
+public partial class KingdomArea : IDrawable
+{
+    private static KingdomArea _currentHovered, _popupOwner;
+    public static KingdomArea CurrentHovered => _currentHovered;
+    public static KingdomArea PopupOwner => _popupOwner;
+
+    /// <summary>The ground's own colour (the king's ground), set when the kingdom is built.</summary>
+    public Color _normalCol = new(0.36f, 0.5f, 0.3f, 1f);
+    public float _hoverDelay = 0.35f;
+    private Color? m_OverrideColor;
+    private bool m_ForceCantPlaceOpacity;
+    private Color _tint;
+    private float _fillAlpha;
+    private float _terrainOpacity = 1f, _entityOpacity = 1f;
+    private float _groundAlpha = 1f;
+    private int _sortingOrder = -3;
+    private PlacementHighlight _highlight;
+    private bool _showingPrice, _buyIndicator, _effectOutline, _destroyOutline, _plotHole, _alertIcon, _isHovering;
+    private float _priceAlpha, _unlockFlash, _winFlash, _blink;
+    private bool _popupShown;
+
+    public int SortingOrder => _sortingOrder;
+    public float TerrainOpacity => _terrainOpacity;
+    public float EntityOpacity => _entityOpacity;
+    public PlacementHighlight Highlight => _highlight;
+    public bool ShowingPrice => _showingPrice;
+    public bool PlotHoleEnabled => _plotHole;
+    public bool PopupShown => _popupShown;
+    public Color? Tint => _fillAlpha > 0 ? _tint : null;
+
+    protected override void Awake()
+    {
+        customProperties ??= new Dictionary<string, string>();
+        _areaBoost = Boost.CreateDefault();
+        CardEffects = new CardMovement();
+        CardMovements = new List<CardSo>();
+        Skeletons = new List<IPlotUnit>();
+        Rows = Cols = 1;
+        TotalDamage = 0;
+        SetNormalTerrainOpacity();
+    }
+
+    protected override void OnEnable() => KingdomConstructionMode.Changed += OnSwitchConstructionMode;
+
+    protected override void OnDisable()
+    {
+        KingdomConstructionMode.Changed -= OnSwitchConstructionMode;
+        SetPlacementHighlight(PlacementHighlight.None);
+        if (ReferenceEquals(_currentHovered, this)) _currentHovered = null;
+        if (ReferenceEquals(_popupOwner, this)) _popupOwner = null;
+    }
+
+    protected override void OnDestroy()
+    {
+        CancelPendingTroopSpawns();
+        Routine.StopAllFrom(this);
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.unscaledDeltaTime;
+        if (_unlockFlash > 0) _unlockFlash = MathF.Max(0, _unlockFlash - dt * 2f);
+        if (_winFlash > 0) _winFlash = MathF.Max(0, _winFlash - dt);
+        if (_blink > 0) _blink = MathF.Max(0, _blink - dt / 0.3f);
+        float target = _showingPrice ? 1f : 0f;
+        _priceAlpha += (target - _priceAlpha) * Math.Clamp(dt * 6f, 0f, 1f);
+        if (Input.InputDevice == InputType.Touch) OnVoidInput();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Input.InputDevice == InputType.Keyboard) return;
+        if (KingdomConstructionMode.IsOn)
+        {
+            if (CanShowTerrain() && !_showingPrice && !m_Unlocked) ShowTerrainPrice(true);
+        }
+        else if (_showingPrice) ShowTerrainPrice(false);
+    }
+
+    // ---- opacity and tint ----
+
+    public void SetTerrainOpacity(float terrainOpacity, float? entityOpacity = null)
+    {
+        if (m_ForceCantPlaceOpacity && m_Unlocked)
+        {
+            terrainOpacity = m_OpacityVariables.CantPlaceOpacity;
+            entityOpacity = m_OpacityVariables.CantPlaceOpacity;
+        }
+        _terrainOpacity = terrainOpacity;
+        _entityOpacity = entityOpacity ?? terrainOpacity;
+    }
+
+    public void SetNormalTerrainOpacity()
+    {
+        var o = m_OpacityVariables;
+        if (m_Unlocked) SetTerrainOpacity(o.UnlockedOpacity, o.UnlockedOpacity);
+        else SetTerrainOpacity(o.LockedOpacity, HasPlaced ? o.UnlockedOpacity : o.LockedOpacity);
+    }
+
+    public void ForceCantPlaceOpacity(bool force)
+    {
+        m_ForceCantPlaceOpacity = force;
+        SetNormalTerrainOpacity();
+    }
+
+    public void SetColor(Color col)
+    {
+        if (m_OverrideColor.HasValue) return;
+        _tint = col;
+        _fillAlpha = 0.1f;
+    }
+
+    public void ClearColor()
+    {
+        if (m_OverrideColor.HasValue) return;
+        _tint = new Color(0, 0, 0, 0);
+        _fillAlpha = 0f;
+    }
+
+    public void SetColorOverride(Color? col)
+    {
+        m_OverrideColor = col;
+        if (col == null) { ClearColor(); return; }
+        _tint = col.Value;
+        _fillAlpha = 0.1f;
+    }
+
+    public void SetPlacementHighlight(PlacementHighlight highlight) => _highlight = highlight;
+    public void SetAvailableToBuyIndicator(bool enabled) => _buyIndicator = enabled && !m_Unlocked && CanBuyTerrain();
+    public void EnableAlertIcon(bool value) => _alertIcon = value;
+    public void EnablePlotHole(bool value) => _plotHole = value;
+    public void EnableEffectOutline(bool enable) => _effectOutline = enable;
+    public void EnableDestroyEffectOutline(bool enable) => _destroyOutline = enable && m_Unlocked;
+    public void SetGoingToPlace(bool value) => _goingToPlace = value;
+
+    public void ShowTerrainPrice(bool value)
+    {
+        _showingPrice = value;
+        float target = value ? 1f : 0f;
+        if (value) UISound.Play("UI_CardHovered");
+        if (!value) return;
+        _priceAlpha = Math.Min(_priceAlpha, target);
+    }
+
+    /// <summary>Whether the construction look applies: the mode is on and nothing else holds the screen.</summary>
+    public bool CanShowTerrain()
+    {
+        if (!KingdomConstructionMode.IsOn || ForceLocked) return false;
+        if (Data != null && Data.Running) return false;
+        if (KingdomSeams.Hand?.IsDragging ?? false) return false;
+        return true;
+    }
+
+    public void OnSwitchConstructionMode(bool enabled)
+    {
+        if (enabled && CanShowTerrain())
+        {
+            _buyIndicator = !m_Unlocked && CanBuyTerrain();
+            if (m_Unlocked) SetTerrainOpacity(m_OpacityVariables.UnlockedOpacityOnConstructionMode, _entityOpacity);
+            else Routine.Play("EnableConstructionMode", EnableConstructionModeRoutine(), this);
+            return;
+        }
+        _buyIndicator = false;
+        Routine.Stop("EnableConstructionMode", this);
+        SetColorOverride(null);
+        SetNormalTerrainOpacity();
+    }
+
+    private IEnumerator EnableConstructionModeRoutine()
+    {
+        SetTerrainOpacity(1f);
+        var from = new Color(_onHover.r - 0.1f, _onHover.g - 0.1f, _onHover.b - 0.1f, 0f);
+        float locked = m_OpacityVariables.LockedOpacityOnConstructionMode;
+        foreach (var t in new Progress(0.4f, null))
+        {
+            SetColorOverride(Color.Lerp(from, _normalCol, t));
+            SetTerrainOpacity(1f + (locked - 1f) * t);
+            yield return null;
+        }
+        SetColorOverride(null);
+        SetTerrainOpacity(locked);
+    }
+
+    // ---- pointer ----
+
+    /// <summary>The pointer entered the plot.</summary>
+    public void MouseOver()
+    {
+        SetColor(_onHover);
+        _sortingOrder = -1;
+        KingdomAreaManager.ClearEffectOutlines();
+        if (!m_Unlocked && (!HasPlaced || ForceLocked || _plotHole))
+        {
+            _buyIndicator = false;
+            if (CanShowTerrain()) ShowTerrainPrice(true);
+            _goingToPlace = false;
+            _sortingOrder = -3;
+            if (KingdomConstructionMode.IsOn && CanShowTerrain()) SetTerrainOpacity(1f);
+            ClearColor();
+            SetPlacementHighlight(PlacementHighlight.None);
+            var dragged = KingdomSeams.Hand?.SelectedCard;
+            if (KingdomSeams.Hand?.IsDragging == true && dragged != null)
+            {
+                _lastRefusal = PlaceRefusal.Locked;
+                SetPlacementHighlight(PlacementHighlight.Blocked);
+            }
+            return;
+        }
+        var hand = KingdomSeams.Hand;
+        var card = hand?.SelectedCard;
+        bool dragging = hand?.IsDragging ?? false;
+        var refusal = dragging ? WhyNotPlace(card) : PlaceRefusal.NotDragging;
+        bool allowed = refusal == PlaceRefusal.None;
+        if (HasPlaced && !dragging && !ReferenceEquals(_currentHovered, this) && !(Data?.Running ?? false))
+        {
+            _currentHovered = this;
+            _isHovering = true;
+            Routine.Play("HoverPopup", HoverRoutine(), this);
+        }
+        if (dragging || (hand?.IsDestroying ?? false))
+        {
+            if (hand.IsDestroying && !dragging)
+            {
+                SetPlacementHighlight(PlacementHighlight.None);
+                SetColor(!HasPlaced || IsCastle ? _onCannotHover : _onHover);
+            }
+            else if (allowed)
+            {
+                _goingToPlace = true;
+                SetPlacementHighlight(PlacementHighlight.Allowed);
+                KingdomAreaManager.EnableEffectOutlines(card, this);
+            }
+            else
+            {
+                _lastRefusal = refusal;
+                SetColor(_onCannotHover);
+                SetPlacementHighlight(PlacementHighlight.Blocked);
+            }
+            return;
+        }
+        ResetHoverVisuals();
+    }
+
+    private IEnumerator HoverRoutine()
+    {
+        yield return new WaitForSeconds(_hoverDelay);
+        if (!ReferenceEquals(_currentHovered, this) || !_isHovering) yield break;
+        _popupOwner = this;
+        _popupShown = true;
+    }
+
+    public void ResetHoverVisuals()
+    {
+        SetPlacementHighlight(PlacementHighlight.None);
+        KingdomAreaManager.ClearEffectOutlines();
+        _buyIndicator = CanShowTerrain() && !m_Unlocked && CanBuyTerrain();
+        if (!m_Unlocked && KingdomConstructionMode.IsOn && CanShowTerrain()) SetTerrainOpacity(m_OpacityVariables.LockedOpacityOnConstructionMode);
+        _goingToPlace = false;
+        if (Input.InputDevice == InputType.Keyboard && !KingdomConstructionMode.IsOn) _showingPrice = false;
+        _sortingOrder = -3;
+        ClearColor();
+    }
+
+    /// <summary>The pointer left the plot.</summary>
+    public void MouseNotOver()
+    {
+        if (ReferenceEquals(_currentHovered, this)) _currentHovered = null;
+        _isHovering = false;
+        Routine.Stop("HoverPopup", this);
+        if (!KingdomConstructionMode.IsOn && _showingPrice) ShowTerrainPrice(false);
+        if (ReferenceEquals(_popupOwner, this)) return;
+        HidePopup(true);
+        ResetHoverVisuals();
+    }
+
+    public void HidePopup(bool release)
+    {
+        _popupShown = false;
+        if (release && ReferenceEquals(_popupOwner, this)) _popupOwner = null;
+    }
+
+    /// <summary>A press on the plot: buys a locked plot in construction mode, or clears one in the hand's destroy mode.</summary>
+    public void MouseDown()
+    {
+        if (!m_Unlocked)
+        {
+            if (!CanShowTerrain()) return;
+            var data = Data;
+            if (data != null && !ForceLocked && data.TrySubtractCurrencyBy(data.NextTerrainCost)) Unlock();
+            else UISound.Play("Terrain_Cancel_Place");
+            return;
+        }
+        if (!KingdomConstructionMode.IsOn)
+        {
+            if (KingdomSeams.Hand?.IsDestroying ?? false) Clear();
+            return;
+        }
+        UISound.Play("Terrain_Cancel_Place");
+    }
+
+    public void SetMouseOver(bool isOver) => m_IsMouseOver = isOver;
+
+    /// <summary>A card drag started or ended.</summary>
+    public void Dragging(bool dragging)
+    {
+        SetPlacementHighlight(PlacementHighlight.None);
+        if (dragging) HidePopup(true);
+        else KingdomAreaManager.ClearEffectOutlines();
+        var hand = KingdomSeams.Hand;
+        if ((!m_Unlocked && !HasPlaced) || !dragging || (hand?.IsDestroying ?? false))
+        {
+            _sortingOrder = -3;
+            SetNormalTerrainOpacity();
+            return;
+        }
+        _sortingOrder = IsCastle ? 0 : -1;
+        if (CanPlace(hand?.SelectedCard)) SetTerrainOpacity(m_OpacityVariables.UnlockedOpacity);
+        else
+        {
+            _sortingOrder = IsCastle ? 0 : -2;
+            SetTerrainOpacity(m_OpacityVariables.CantPlaceOpacity);
+        }
+    }
+
+    /// <summary>With touch input, a touch that began elsewhere closes the shown popup.</summary>
+    private void OnVoidInput()
+    {
+        foreach (var t in Input.Touches)
+        {
+            if (t.Phase != Velmora.Engine.Input.TouchPhase.Began) continue;
+            if (Input.TouchCount == 2) return;
+            _isHovering = false;
+            if (_popupOwner != null && !ReferenceEquals(_popupOwner, this)) _popupOwner.HidePopup(true);
+            _popupOwner = null;
+            HidePopup(true);
+            return;
+        }
+    }
+
+    public void UpdateSprites()
+    {
+        if (Placed is BuildSo b) b.UpdateSprites();
+    }
+
+    public bool CanBlink() => HasPlaced && InPlot.Count > 0;
+
+    public void Blink()
+    {
+        if (CanBlink()) _blink = 1f;
+    }
+
+    // ---- drawing ----
+
+    /// <summary>Ground, state, card and price of the plot; its entities draw themselves.</summary>
+    public void Draw(RenderList list)
+    {
+        var b = sectionBounds;
+        var rect = new Rect(b.x + 0.04f, b.y + 0.04f, b.width - 0.08f, b.height - 0.08f);
+        int order = _sortingOrder * 10;
+        var o = m_OpacityVariables;
+        float alpha = _groundAlpha;
+        if (!m_Unlocked)
+        {
+            float a = Math.Max(_terrainOpacity, 0.22f) * alpha;
+            list.FillRect(DrawSpace.World, 0, order, rect, new Color(0.12f, 0.12f, 0.14f, 0.55f * a));
+            list.RectLines(DrawSpace.World, 0, order + 1, rect, 0.03f, new Color(0.55f, 0.55f, 0.6f, 0.7f * a));
+            if (ForceLocked) DrawCross(list, rect, order + 2, new Color(0.6f, 0.2f, 0.2f, 0.6f * a));
+        }
+        else
+        {
+            var ground = _normalCol;
+            list.FillRect(DrawSpace.World, 0, order, rect, ground.WithAlpha(ground.a * _terrainOpacity * alpha));
+            list.RectLines(DrawSpace.World, 0, order + 1, rect, 0.025f, new Color(0f, 0f, 0f, 0.35f * alpha));
+        }
+        if (_fillAlpha > 0) list.FillRect(DrawSpace.World, 0, order + 2, rect, _tint.WithAlpha(0.35f * alpha));
+        if (_unlockFlash > 0) list.FillRect(DrawSpace.World, 0, order + 3, rect, new Color(1f, 1f, 0.8f, 0.6f * _unlockFlash));
+        if (_winFlash > 0) list.RectLines(DrawSpace.World, 0, order + 3, rect, 0.08f, new Color(1f, 0.85f, 0.2f, _winFlash));
+        if (_blink > 0) list.FillRect(DrawSpace.World, 0, order + 3, rect, new Color(1f, 1f, 1f, 0.3f * _blink));
+        if (_effectOutline) list.RectLines(DrawSpace.World, 1, 0, rect, 0.05f, new Color(0.45f, 0.8f, 1f, 0.9f));
+        if (_destroyOutline) list.RectLines(DrawSpace.World, 1, 1, rect, 0.06f, new Color(1f, 0.3f, 0.2f, 0.95f));
+        if (_highlight == PlacementHighlight.Allowed) list.RectLines(DrawSpace.World, 1, 2, rect, 0.08f, new Color(0.35f, 1f, 0.45f, 1f));
+        else if (_highlight == PlacementHighlight.Blocked) list.RectLines(DrawSpace.World, 1, 2, rect, 0.08f, new Color(1f, 0.3f, 0.25f, 1f));
+
+        float text = Math.Min(rect.width, rect.height) * 0.13f;
+        var top = new Vector2(rect.x + rect.width * 0.06f, rect.y + rect.height - text * 0.2f);
+        if (HasPlaced)
+        {
+            var label = Placed.GetTranslatedName();
+            if (string.IsNullOrEmpty(label)) label = Placed.name;
+            KingdomDraw.Text(list, 3, 0, label, top, text, new Color(1f, 1f, 1f, 0.95f * alpha));
+            var info = "Lv " + Placed.TooltipLevel.ToString(CultureInfo.CurrentCulture) + (IsTroop ? "  x" + _inPlotCount.ToString(CultureInfo.CurrentCulture) : "");
+            KingdomDraw.Text(list, 3, 0, info, new Vector2(top.X, top.Y - text * 1.15f), text * 0.85f, new Color(1f, 0.9f, 0.55f, 0.95f * alpha));
+            if (Placed is not TroopSo)
+            {
+                var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height * 0.4f);
+                var s = Math.Min(rect.width, rect.height) * 0.22f;
+                var col = Placed.IsCastle ? new Color(0.85f, 0.8f, 0.7f, alpha) : new Color(0.7f, 0.6f, 0.45f, alpha);
+                list.FillRect(DrawSpace.World, 2, 0, new Rect(c.X - s, c.Y - s, 2 * s, 1.5f * s), col);
+                list.Triangle(DrawSpace.World, 2, 0, new Vector2(c.X - s * 1.2f, c.Y + s * 0.5f), new Vector2(c.X + s * 1.2f, c.Y + s * 0.5f), new Vector2(c.X, c.Y + s * 1.5f), col * 0.8f);
+            }
+        }
+        else if (m_Unlocked && (KingdomSeams.Hand?.IsDragging ?? false) && _highlight == PlacementHighlight.None)
+        {
+            list.RectLines(DrawSpace.World, 1, 0, rect, 0.03f, new Color(1f, 1f, 1f, 0.35f));
+        }
+        if (_priceAlpha > 0.01f && !m_Unlocked && Data != null)
+        {
+            var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
+            list.Circle(DrawSpace.World, 3, 0, new Vector2(c.X - text * 1.3f, c.Y + text * 0.5f), text * 0.55f, new Color(1f, 0.8f, 0.15f, _priceAlpha));
+            KingdomDraw.Text(list, 3, 1, Data.NextTerrainCost.ToString(CultureInfo.CurrentCulture), new Vector2(c.X - text * 0.5f, c.Y + text * 1.1f), text * 1.2f, new Color(1f, 0.95f, 0.6f, _priceAlpha));
+        }
+        if (_buyIndicator && _priceAlpha <= 0.01f)
+            list.Circle(DrawSpace.World, 3, 0, new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f), text * 0.45f, new Color(1f, 0.8f, 0.15f, 0.8f));
+        if (_loadingShown) KingdomDraw.Text(list, 3, 2, "...", new Vector2(rect.x + rect.width - text * 2f, top.Y), text, Color.white);
+        if (_refusalUntil > Time.time && _lastRefusal != PlaceRefusal.None)
+        {
+            var msg = PlaceRefusalText.Text(_lastRefusal);
+            list.FillRect(DrawSpace.World, 4, 0, new Rect(rect.x, rect.y + rect.height * 0.02f, rect.width, text * 1.5f), new Color(0f, 0f, 0f, 0.7f));
+            KingdomDraw.Text(list, 4, 1, msg, new Vector2(rect.x + text * 0.3f, rect.y + rect.height * 0.02f + text * 1.25f), text * 0.8f, new Color(1f, 0.55f, 0.5f, 1f));
+        }
+        else if (_highlight == PlacementHighlight.Blocked && _lastRefusal != PlaceRefusal.None)
+        {
+            var msg = PlaceRefusalText.Text(_lastRefusal);
+            KingdomDraw.Text(list, 4, 1, msg, new Vector2(rect.x + text * 0.3f, rect.y + rect.height * 0.02f + text * 1.25f), text * 0.8f, new Color(1f, 0.55f, 0.5f, 1f));
+        }
+        if (_popupShown && HasPlaced) DrawPopup(list, rect, text);
+    }
+
+    private void DrawPopup(RenderList list, Rect rect, float text)
+    {
+        var lines = new List<string> { Placed.GetTranslatedName() is { Length: > 0 } n ? n : Placed.name, "Level " + Placed.TooltipLevel.ToString(CultureInfo.CurrentCulture) };
+        if (IsTroop) lines.Add("Troops " + _inPlotCount.ToString(CultureInfo.CurrentCulture));
+        var b = _areaBoost;
+        if (Math.Abs(b.HPBoost - 1) > 1e-6) lines.Add("HP x" + b.HPBoost.ToString("0.##", CultureInfo.CurrentCulture));
+        if (Math.Abs(b.AttackStrengthBoost - 1) > 1e-6) lines.Add("Damage x" + b.AttackStrengthBoost.ToString("0.##", CultureInfo.CurrentCulture));
+        float h = lines.Count * text * 1.2f + text * 0.6f;
+        var box = new Rect(rect.x + rect.width * 0.6f + m_PopupOffset.X, rect.y + rect.height * 0.6f + m_PopupOffset.Y, rect.width * 1.1f, h);
+        list.FillRect(DrawSpace.World, 6, 0, box, new Color(0.08f, 0.07f, 0.1f, 0.92f));
+        list.RectLines(DrawSpace.World, 6, 1, box, 0.03f, new Color(1f, 0.85f, 0.4f, 0.9f));
+        for (int i = 0; i < lines.Count; i++)
+            KingdomDraw.Text(list, 6, 2, lines[i], new Vector2(box.x + text * 0.4f, box.y + box.height - text * 0.3f - i * text * 1.2f), text, i == 0 ? new Color(1f, 0.85f, 0.4f, 1f) : Color.white);
+    }
+
+    private static void DrawCross(RenderList list, Rect r, int order, Color c)
+    {
+        list.Line(DrawSpace.World, 0, order, new Vector2(r.x, r.y), new Vector2(r.x + r.width, r.y + r.height), 0.03f, c);
+        list.Line(DrawSpace.World, 0, order, new Vector2(r.x, r.y + r.height), new Vector2(r.x + r.width, r.y), 0.03f, c);
+    }
+}

@@ -1,0 +1,97 @@
+using System.Collections;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>The first entity's stats as a plot froze them at a year's begin.</summary>
+public sealed class PlotStatsSnapshot
+{
+    public double MaxHP, Strength, WalkSpeed, AttackSpeed, SecondaryAttackSpeed, CritChance;
+
+    public static PlotStatsSnapshot Capture(IEntityStats stats) => stats == null ? new PlotStatsSnapshot() : new PlotStatsSnapshot
+    {
+        MaxHP = stats.GetMaxHP(),
+        Strength = stats.GetAttackStrength(),
+        WalkSpeed = stats.GetMoveSpeed(),
+        AttackSpeed = stats.GetAttackSpeed(),
+        SecondaryAttackSpeed = stats.GetSecondaryAttackSpeed(),
+        CritChance = stats.GetCriticalChance(),
+    };
+}
+
+/// <summary>An entity kind with its own once-per-plot year effects.</summary>
+public interface IPlotUnitYearEffects
+{
+    IEnumerator WaveBeginOnceEffect();
+    IEnumerator WaveEndOnceEffect();
+}
+
+public partial class KingdomArea
+{
+    public PlotStatsSnapshot m_WaveBeginStatsSnapshot;
+
+    /// <summary>The year's battle began.</summary>
+    public void Wave_Begin()
+    {
+        m_InMiddleOfWave = true;
+        var e = GetFirstAlive();
+        if (e != null) m_WaveBeginStatsSnapshot = PlotStatsSnapshot.Capture(e.Stats);
+        else if (!HasPlaced) m_WaveBeginStatsSnapshot = null;
+        ResetDamage();
+        StartCoroutine(FadeGround(0.1f, -0.03f));
+    }
+
+    /// <summary>The last enemy died.</summary>
+    public void Wave_PreEnd() => m_InMiddleOfWave = false;
+
+    /// <summary>The year has advanced: troops die and the player's troop cards raise them again.</summary>
+    public void Wave_End()
+    {
+        if (HasPlaced && GetFirstAlive() != null && m_WaveBeginStatsSnapshot != null)
+            m_WaveBeginStatsSnapshot.CritChance = Placed.GetCriticalChance();
+        DestroySkeletons();
+        StartCoroutine(FadeGround(1f, 0.03f));
+        if (!HasPlaced) return;
+        if (IsTroop)
+        {
+            foreach (var u in InPlot) u?.AllyDieAfterWaveEnd();
+            InPlot.Clear();
+        }
+        if (MultiplayerEnemyArea) return;
+        try { Placed.Regen(TargetPhysicalTroopCount, this, SpawnRect); }
+        catch (Exception e) { Log.Exception(e, $"[KingdomArea] {Name}: regeneration"); }
+    }
+
+    /// <summary>After a won battle, an unlocked plot with a card plays its victory flash.</summary>
+    public void OnWaveEndWon()
+    {
+        if (m_Unlocked && HasPlaced) _winFlash = 1f;
+    }
+
+    /// <summary>The start-of-year sequence of the plot's entities.</summary>
+    public IEnumerator WaveBeginEffect()
+    {
+        // The card's own effects run before this (the year's effect sequence); entity kinds add theirs here.
+        if (!HasPlaced || !TryGetFirstAlive(out var first)) yield break;
+        if (first is IPlotUnitYearEffects fx) yield return fx.WaveBeginOnceEffect();
+    }
+
+    /// <summary>The end-of-year sequence of the plot's entities.</summary>
+    public IEnumerator WaveEndEffect()
+    {
+        if (!HasPlaced || !TryGetFirstAlive(out var first)) yield break;
+        if (first is IPlotUnitYearEffects fx) yield return fx.WaveEndOnceEffect();
+    }
+
+    /// <summary>Fades the ground towards a target alpha in real time, ending exactly there.</summary>
+    private IEnumerator FadeGround(float target, float step)
+    {
+        yield return null;
+        while (step < 0 ? _groundAlpha > target : _groundAlpha < (target >= 1f ? 0.95f : target))
+        {
+            _groundAlpha = Math.Clamp(_groundAlpha + step, 0f, 1f);
+            yield return new WaitForSecondsRealtime(0.01f);
+        }
+        _groundAlpha = target;
+    }
+}

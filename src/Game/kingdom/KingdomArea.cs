@@ -1,0 +1,292 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Core.Itens;
+using Core.UI;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>
+/// One plot of the kingdom: its grid position (from the object name's "(x;y)" suffix), its neighbours, whether it
+/// is bought, the card placed on it with the entities that card raised, and the stat boost it has gathered. The
+/// ranked opponent's mirrored plots are the same class with <see cref="MultiplayerEnemyArea"/> set.
+/// </summary>
+public partial class KingdomArea : Component, ICardPlot, IPlotEntities
+{
+    public const string FULL_SERVICE_BUFFS_KEY = "FullServiceBuffs";
+    public const string TERRAIN_STAT_POPUP_SFX_ID = "TerrainStat_Popup";
+    public const bool LOG_AREA_BOOST = true;
+
+    public bool MultiplayerEnemyArea;
+    public bool m_Unlocked;
+    public Vector2 _offset;
+    public Vector2 _size = new(1, 1);
+    public Vector3 _rotateAngle;
+    public Vector2 m_PopupOffset;
+    public Color _onHover = new(1f, 0.95f, 0.6f, 1f);
+    public Color _onCannotHover = new(1f, 0.35f, 0.3f, 1f);
+    public Transform _holder;
+    public SectionCollider m_SectionCollider;
+    public TerrainSystemV2OpacityVariables m_OpacityVariables = new();
+    public int m_LayerID;
+    public KingdomArea m_OnSelectUp, m_OnSelectLeft, m_OnSelectRight, m_OnSelectDown;
+
+    private KingdomArea[] _adjacents = Array.Empty<KingdomArea>();
+    public KingdomAreaManager manager;
+    public double TotalDamage;
+    private bool m_IsMouseOver, m_InMiddleOfWave;
+    private bool m_AddTroopsIncrementedSpawningAllies;
+    private int _inPlotCount;
+    public Action OnMouseOver = () => { }, OnMouseExit = () => { }, OnMouseDown = () => { };
+    public bool ForcePopup;
+    private bool _goingToPlace;
+    public int Rows = 3, Cols = 3;
+    public CardSo Placed;
+    public List<IPlotUnit> InPlot = new();
+    private Boost _areaBoost = Boost.CreateDefault();
+    public CardMovement CardEffects = new();
+    public List<CardSo> CardMovements = new();
+    public List<IPlotUnit> Skeletons = new();
+    private float _entitySize = 1f;
+    private bool disableLevelUpChain;
+    public bool ForceLocked;
+    public Action<KingdomArea> OnUnlock = _ => { };
+    public Dictionary<string, string> customProperties = new();
+    public CardSo m_PlacementStatsCard;
+    public TerrainPopup.CreationArgs m_HandStatsBeforePlacement;
+
+    private static StringBuilder m_AreaStringBuilder = new();
+    /// <summary>Suppresses popups and the hand-stats capture while a plot is rebuilt.</summary>
+    public static bool disablePopups;
+    /// <summary>Raised after every hand drop with a card: (plot, card, first placement).</summary>
+    public static Action<KingdomArea, CardSo, bool> OnPostPlaceEvent = (_, _, _) => { };
+    /// <summary>Raised after a plot with a card was cleared: (plot, removed card).</summary>
+    public static Action<KingdomArea, CardSo> OnPostClearEvent = (_, _) => { };
+
+    // Grid position, parsed from the name once per name.
+    private string _parsedName;
+    private bool _hasGrid;
+    private (int x, int y) _grid;
+
+    public KingdomArea[] Adjacents => _adjacents;
+    public bool Unlocked => m_Unlocked;
+    public bool HasPlaced => Placed != null;
+    public bool IsTroop => Placed is TroopSo;
+    public bool IsBuilding => Placed is BuildSo && Placed is not CastleSo;
+    public bool IsCastle => Placed != null && CardSo.IsCastleCard(Placed);
+    public Transform Holder => _holder != null ? _holder : Transform;
+    public Vector2 Offset => _offset;
+    public Vector2 Size => _size;
+    public Vector3 Center => new(_offset.X, _offset.Y, 0);
+    public Vector3 MinCoord => new(_offset.X - _size.X / 2f, _offset.Y - _size.Y / 2f, 0);
+    public Vector3 MaxCoord => new(_offset.X + _size.X / 2f, _offset.Y + _size.Y / 2f, 0);
+    public Vector3 RotateAngle => _rotateAngle;
+    public float EntitySize => _entitySize;
+    public bool IsMultiplayerEnemyArea => MultiplayerEnemyArea;
+    public bool DisableLevelUpChain => disableLevelUpChain;
+    public bool GoingToPlace => _goingToPlace;
+    public bool IsMouseOver => m_IsMouseOver;
+    public bool InMiddleOfWave => m_InMiddleOfWave;
+    public Boost TotalBoost => _areaBoost;
+    public Boost m_LocalBoostDebug => _areaBoost;
+    public Rect sectionBounds => m_SectionCollider != null ? m_SectionCollider.bounds : new Rect(Transform.Position.X - 0.5f, Transform.Position.Y - 0.5f, 1, 1);
+    public bool InsideSectionCollider(Vector3 position) => m_SectionCollider != null && m_SectionCollider.InsideCollider(position);
+
+    /// <summary>The spawn rectangle handed to a card: the placement rectangle in the plot's local units.</summary>
+    public RVector2 SpawnRect => new(Vector2.Zero, _offset - _size / 2f, _offset + _size / 2f);
+
+    private static GameplayData Data => Wave.Data;
+
+    // ---- grid ----
+
+    /// <summary>
+    /// Reads "(x;y)" at the end of a plot name: the text after the first "(" without blanks and ")", split at ";",
+    /// each part a 32-bit integer. False when the name has no such suffix.
+    /// </summary>
+    public static bool TryParseGridPosition(string name, out (int x, int y) position)
+    {
+        position = default;
+        if (string.IsNullOrEmpty(name)) return false;
+        int open = name.IndexOf('(');
+        if (open < 0) return false;
+        var sb = new StringBuilder(name.Length - open);
+        for (int i = open + 1; i < name.Length; i++)
+        {
+            char c = name[i];
+            if (c == ')' || char.IsWhiteSpace(c)) continue;
+            sb.Append(c);
+        }
+        var parts = sb.ToString().Split(';');
+        if (parts.Length < 2) return false;
+        if (!int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int x)) return false;
+        if (!int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int y)) return false;
+        position = (x, y);
+        return true;
+    }
+
+    /// <summary>Whether the object's name carries a grid position.</summary>
+    public bool HasGridPosition { get { RefreshGrid(); return _hasGrid; } }
+
+    /// <summary>The grid position from the object's name; (0, 0) with a logged line when the name has none.</summary>
+    public (int x, int y) GetGridPosition()
+    {
+        RefreshGrid();
+        return _grid;
+    }
+
+    private void RefreshGrid()
+    {
+        var n = Name;
+        if (ReferenceEquals(n, _parsedName)) return;
+        _parsedName = n;
+        _hasGrid = TryParseGridPosition(n, out _grid);
+        if (!_hasGrid)
+        {
+            _grid = default;
+            Log.Error($"[KingdomArea] '{n}' has no grid position: a plot's name must end in \"(x;y)\".");
+        }
+    }
+
+    /// <summary>
+    /// Fills every plot's neighbour list from the given plots: same board only, in the order left, right, up (y + 1),
+    /// down (y − 1), missing ones skipped. Plots without a grid position take no part.
+    /// </summary>
+    public static void TryPopulateAdjacents(IEnumerable<KingdomArea> plots)
+    {
+        var all = plots.Where(p => EngineObject.IsAlive(p) && p.HasGridPosition).ToList();
+        var index = new Dictionary<(bool, int, int), KingdomArea>();
+        foreach (var p in all)
+        {
+            var g = p.GetGridPosition();
+            index.TryAdd((p.MultiplayerEnemyArea, g.x, g.y), p);
+        }
+        foreach (var p in all)
+        {
+            var g = p.GetGridPosition();
+            var list = new List<KingdomArea>(4);
+            foreach (var (dx, dy) in new[] { (-1, 0), (1, 0), (0, 1), (0, -1) })
+                if (index.TryGetValue((p.MultiplayerEnemyArea, g.x + dx, g.y + dy), out var n)) list.Add(n);
+            p._adjacents = list.ToArray();
+        }
+    }
+
+    /// <summary>The plots reachable through two different neighbours (the diagonals of a full grid), in order of first sighting.</summary>
+    public List<KingdomArea> GetDiagonalAdjacentAreas()
+    {
+        var counts = new List<(KingdomArea area, int count)>();
+        foreach (var a in _adjacents)
+        {
+            if (a == null) continue;
+            foreach (var b in a._adjacents)
+            {
+                if (b == null || ReferenceEquals(b, this) || Array.IndexOf(_adjacents, b) >= 0) continue;
+                int i = counts.FindIndex(c => ReferenceEquals(c.area, b));
+                if (i < 0) counts.Add((b, 1));
+                else counts[i] = (b, counts[i].count + 1);
+            }
+        }
+        return counts.Where(c => c.count >= 2).Select(c => c.area).ToList();
+    }
+
+    /// <summary>A bought, empty neighbour without a plot hole, drawn uniformly; none when no neighbour qualifies.</summary>
+    public KingdomArea GetRandomAdjacentUnlockedWithoutPlacedArea()
+    {
+        var candidates = _adjacents.Where(a => a != null && a.Unlocked && !a.HasPlaced && !a.PlotHoleEnabled).ToList();
+        if (candidates.Count == 0) return null;
+        return candidates[Velmora.Engine.Random.Range(0, candidates.Count)];
+    }
+
+    public bool IsAnyAdjacentUnlocked() => _adjacents.Any(a => a != null && a.Unlocked);
+
+    // ---- placed kind ----
+
+    public bool IsPlacedOfType<T>() where T : class => IsPlacedOfType<T>(out _);
+
+    public bool IsPlacedOfType<T>(out T entity) where T : class
+    {
+        entity = null;
+        if (!HasPlaced || !TryGetFirstAlive(out var first)) return false;
+        entity = first as T ?? first?.GameObject?.GetComponent<T>();
+        return entity != null;
+    }
+
+    public Type GetPlacedType() => TryGetFirstAlive(out var first) ? first.GetType() : null;
+
+    // ---- buying ----
+
+    public bool CanBuyTerrain()
+    {
+        if (ForceLocked) return false;
+        var data = Data;
+        return data != null && data.Currency >= data.NextTerrainCost;
+    }
+
+    /// <summary>Buys the plot; any price was taken by the caller.</summary>
+    public void Unlock()
+    {
+        Log.Info("[Quendle] unlockArea");
+        Data?.BuyTerrain();
+        UISound.Play("Plot_Unlock");
+        m_Unlocked = true;
+        Routine.Stop("EnableConstructionMode", this);
+        m_OverrideColor = null;
+        _unlockFlash = 1f;
+        if (KingdomConstructionMode.IsOn)
+        {
+            KingdomConstructionMode.Refresh();
+            SetTerrainOpacity(m_OpacityVariables.UnlockedOpacityOnConstructionMode, 0f);
+        }
+        else SetTerrainOpacity(m_OpacityVariables.UnlockedOpacity, 0f);
+        if (!MultiplayerEnemyArea)
+        {
+            KingdomSeams.RecordAction(PlotActionType.UnlockTerrain, GetGridPosition(), null);
+            GameplayManager.Save();
+        }
+        try { OnUnlock?.Invoke(this); }
+        catch (Exception e) { Log.Exception(e, "KingdomArea.OnUnlock"); }
+        if (_showingPrice) ShowTerrainPrice(false);
+        ConstructionPit.Instance?.UnlockedArea(this);
+    }
+
+    public void Lock()
+    {
+        m_Unlocked = false;
+        Data?.LockTerrain();
+        SetNormalTerrainOpacity();
+    }
+
+    /// <summary>Sets the bought state without buying (a board loaded from elsewhere).</summary>
+    public void SetLoadedState(bool unlocked)
+    {
+        m_Unlocked = unlocked;
+        SetNormalTerrainOpacity();
+    }
+
+    public KingdomAreaContainer ToKingdomAreaContainer() => KingdomAreaContainer.Of(Name, Placed);
+
+    /// <summary>Start-up reset of the plots' process-wide state.</summary>
+    public static void Init()
+    {
+        OnPostPlaceEvent = (_, _, _) => { };
+        OnPostClearEvent = (_, _) => { };
+        m_AreaStringBuilder = new StringBuilder();
+        disablePopups = false;
+        _currentHovered = null;
+        _popupOwner = null;
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>The plot sprite's opacities in each state.</summary>
+public sealed class TerrainSystemV2OpacityVariables
+{
+    public float DestructionOpacity = 0.8f;
+    public float DestructionHoverOpacity = 1f;
+    public float UnlockedOpacity = 1f;
+    public float CantPlaceOpacity = 0.7f;
+    public float UnlockedOpacityOnConstructionMode = 1f;
+    public float LockedOpacity = 0f;
+    public float LockedOpacityOnConstructionMode = 0.5f;
+}

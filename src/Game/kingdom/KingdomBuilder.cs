@@ -1,0 +1,190 @@
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>What <see cref="KingdomBuilder.Build"/> made, for the battle scene to use.</summary>
+public sealed class BuiltKingdom
+{
+    public GameObject Root;
+    public KingdomAreaManager Manager;
+    public List<KingdomArea> Plots = new();
+    public List<KingdomArea> OpponentPlots = new();
+    public KingdomArea CastlePlot;
+    public ThePit Pit;
+    public ConstructionPit ConstructionPit;
+    public PlayerBase PlayerBase;
+    public PlayerBase OpponentBase;
+    public KingdomPointer Pointer;
+    public KingdomGround Ground;
+    public KingdomLayoutSo Layout;
+    /// <summary>World rectangles the armies spawn into (min, max).</summary>
+    public (Vector2 min, Vector2 max) AllySpawn, EnemySpawn;
+    public Vector3 AllyFormationPoint, EnemyFormationPoint;
+
+    /// <summary>
+    /// Stands the handed-over troops in ranks at the player's formation point: melee in front (towards the enemy),
+    /// ranged behind, the strongest first. The troop layer's formations replace this once they exist.
+    /// </summary>
+    public void StandInFormation(PlotFormationLists lists, float spacing = 0.32f)
+    {
+        if (lists == null) return;
+        var ranks = new[]
+        {
+            lists.StrongMeleeEntities, lists.MediumMeleeEntities, lists.WeakMeleeEntities,
+            lists.StrongRangedEntities, lists.MediumRangedEntities, lists.WeakRangedEntities,
+        };
+        float height = MathF.Max(1f, AllySpawn.max.Y - AllySpawn.min.Y);
+        int perColumn = Math.Max(1, (int)(height / spacing));
+        float x = AllyFormationPoint.X;
+        foreach (var rank in ranks)
+        {
+            if (rank.Count == 0) continue;
+            for (int i = 0; i < rank.Count; i++)
+            {
+                int col = i / perColumn, row = i % perColumn;
+                int inColumn = Math.Min(perColumn, rank.Count - col * perColumn);
+                float y = AllyFormationPoint.Y + (row - (inColumn - 1) / 2f) * spacing;
+                var unit = rank[i];
+                if (unit == null) continue;
+                unit.SpawnPosition = new Vector3(x - col * spacing, y, 0);
+                unit.GoToSpawn();
+            }
+            x -= ((rank.Count - 1) / perColumn + 1) * spacing + spacing * 0.5f;
+        }
+    }
+}
+
+/// <summary>
+/// Builds the battle scene's kingdom in code from the layout asset: the plot grid with the castle plot and the plots
+/// bought from the start, the locked plots around them, the discard and construction pits, the player's base, the
+/// pointer, the ground in the king's colours, and the spawn and formation points of both sides.
+/// </summary>
+public static class KingdomBuilder
+{
+    /// <summary>The name of plot (x;y): what its grid position is read from.</summary>
+    public static string PlotName(int x, int y, bool opponent = false)
+        => string.Format(CultureInfo.InvariantCulture, opponent ? "EnemyPlot ({0};{1})" : "Plot ({0};{1})", x, y);
+
+    public static BuiltKingdom Build(KingdomLayoutSo layout = null, KingSo king = null, bool ranked = false)
+    {
+        layout ??= KingdomLayoutSo.LoadOrDefault();
+        king ??= Wave.PlayerKing?.Scriptable;
+        var built = new BuiltKingdom { Layout = layout };
+        var root = new GameObject("Kingdom");
+        built.Root = root;
+
+        var groundObject = new GameObject("Ground", root.Transform);
+        built.Ground = groundObject.AddComponent<KingdomGround>();
+        built.Ground.Layout = layout;
+        built.Ground.King = king;
+
+        var plotColour = PlotColour(king);
+        var plots = new GameObject("Plots", root.Transform);
+        for (int y = 0; y < layout.Rows; y++)
+            for (int x = 0; x < layout.Columns; x++)
+            {
+                var p = MakePlot(plots.Transform, x, y, false, layout, plotColour);
+                built.Plots.Add(p);
+                if (x == (int)layout.CastlePlot.X && y == (int)layout.CastlePlot.Y) built.CastlePlot = p;
+            }
+        if (ranked)
+        {
+            var mirror = new GameObject("OpponentPlots", root.Transform);
+            mirror.Transform.Position = new Vector3(layout.EnemyFormationPoint.X + 4f, 0, 0);
+            for (int y = 0; y < layout.Rows; y++)
+                for (int x = 0; x < layout.Columns; x++)
+                    built.OpponentPlots.Add(MakePlot(mirror.Transform, x, y, true, layout, new Color(0.45f, 0.4f, 0.42f, 1f)));
+        }
+
+        var pitObject = new GameObject("ThePit", root.Transform);
+        pitObject.Transform.Position = new Vector3(layout.PitPosition.X, layout.PitPosition.Y, 0);
+        built.Pit = pitObject.AddComponent<ThePit>();
+        var pitShape = pitObject.AddComponent<SectionCollider>();
+        pitShape._size = new Vector2(1.3f, 1.3f);
+        pitShape._pit = built.Pit;
+        built.Pit.m_SectionCollider = pitShape;
+
+        var towerObject = new GameObject("ConstructionPit", root.Transform);
+        towerObject.Transform.Position = new Vector3(layout.ConstructionPitPosition.X, layout.ConstructionPitPosition.Y, 0);
+        built.ConstructionPit = towerObject.AddComponent<ConstructionPit>();
+        var towerShape = towerObject.AddComponent<SectionCollider>();
+        towerShape._size = new Vector2(0.9f, 1.6f);
+        towerShape._constructionPit = built.ConstructionPit;
+        built.ConstructionPit.m_SectionCollider = towerShape;
+
+        var baseObject = new GameObject("PlayerBase", root.Transform);
+        baseObject.Transform.Position = built.CastlePlot != null ? built.CastlePlot.Transform.Position : Vector3.Zero;
+        built.PlayerBase = baseObject.AddComponent<PlayerBase>();
+        if (ranked)
+        {
+            var enemyBase = new GameObject("MultiplayerEnemyBase", root.Transform);
+            var b = enemyBase.AddComponent<PlayerBase>();
+            b._multiplayerEnemyBase = true;
+            enemyBase.Transform.Position = new Vector3(layout.EnemyFormationPoint.X + 4f + layout.CastlePlot.X * layout.PlotSize, layout.CastlePlot.Y * layout.PlotSize, 0);
+            built.OpponentBase = b;
+        }
+
+        built.Pointer = new GameObject("KingdomPointer", root.Transform).AddComponent<KingdomPointer>();
+        // The registry comes last: it finds the plots made above.
+        built.Manager = new GameObject("KingdomAreaManager", root.Transform).AddComponent<KingdomAreaManager>();
+
+        built.AllySpawn = (layout.AllySpawnMin, layout.AllySpawnMax);
+        built.EnemySpawn = (layout.EnemySpawnMin, layout.EnemySpawnMax);
+        built.AllyFormationPoint = new Vector3(layout.AllyFormationPoint, 0);
+        built.EnemyFormationPoint = new Vector3(layout.EnemyFormationPoint, 0);
+        return built;
+    }
+
+    private static KingdomArea MakePlot(Transform parent, int x, int y, bool opponent, KingdomLayoutSo layout, Color colour)
+    {
+        var go = new GameObject(PlotName(x, y, opponent), parent);
+        go.Transform.LocalPosition = new Vector3(layout.Origin.X + x * layout.PlotSize, layout.Origin.Y + y * layout.PlotSize, 0);
+        go.Transform.LocalScale = new Vector3(layout.PlotSize, layout.PlotSize, 1);
+        var holder = new GameObject("Holder", go.Transform);
+        var plot = go.AddComponent<KingdomArea>();
+        plot.MultiplayerEnemyArea = opponent;
+        plot._holder = holder.Transform;
+        plot._size = new Vector2(layout.TroopRectangle, layout.TroopRectangle);
+        plot._normalCol = colour;
+        plot.m_OpacityVariables.LockedOpacity = layout.LockedOpacity;
+        var shape = go.AddComponent<SectionCollider>();
+        shape._area = plot;
+        plot.m_SectionCollider = shape;
+        plot.SetLoadedState(layout.IsUnlockedAtStart(x, y));
+        return plot;
+    }
+
+    /// <summary>The plots' ground: grass leaning towards the king's colour.</summary>
+    public static Color PlotColour(KingSo king)
+    {
+        var grass = new Color(0.34f, 0.5f, 0.28f, 1f);
+        if (king == null) return grass;
+        var k = king.KingColor;
+        return Color.Lerp(grass, new Color(k.r, k.g, k.b, 1f), 0.25f);
+    }
+}
+
+/// <summary>The field under the kingdom and the battle, in the player's king's colours.</summary>
+public sealed class KingdomGround : Component, IDrawable
+{
+    public KingdomLayoutSo Layout;
+    public KingSo King;
+
+    public void Draw(RenderList list)
+    {
+        var grass = new Color(0.2f, 0.3f, 0.18f, 1f);
+        if (King != null) grass = Color.Lerp(grass, King.KingColor.WithAlpha(1f), 0.12f);
+        list.FillRect(DrawSpace.World, -10, 0, new Rect(-40, -25, 80, 50), grass);
+        if (Layout == null) return;
+        float s = Layout.PlotSize;
+        var min = Layout.Origin - new Vector2(s * 0.6f, s * 0.6f);
+        var size = new Vector2(Layout.Columns * s + s * 0.2f, Layout.Rows * s + s * 0.2f);
+        var wall = King != null ? King.KingColor.WithAlpha(0.9f) : new Color(0.5f, 0.45f, 0.4f, 0.9f);
+        list.FillRect(DrawSpace.World, -9, 0, new Rect(min.X, min.Y, size.X, size.Y), new Color(0.16f, 0.2f, 0.14f, 1f));
+        list.RectLines(DrawSpace.World, -9, 1, new Rect(min.X, min.Y, size.X, size.Y), 0.12f, wall);
+        // The road the armies march along.
+        list.FillRect(DrawSpace.World, -9, 2, new Rect(min.X + size.X, -0.6f, 40, 1.2f), new Color(0.42f, 0.36f, 0.26f, 0.5f));
+    }
+}

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>
+/// How the battle scene's kingdom is laid out: the plot grid (castle plot, plots bought from the start, the rest
+/// locked), the pits, the base and where each side's army spawns and forms up. Read from "Kingdom/KingdomLayout".
+/// </summary>
+public class KingdomLayoutSo : ScriptableObject
+{
+    public const string LayoutPath = "Kingdom/KingdomLayout";
+
+    [Range(1, 12)] public int Columns = 5;
+    [Range(1, 12)] public int Rows = 5;
+    [Range(0.2f)] public float PlotSize = 1.5f;
+    /// <summary>World point of the grid's (0;0) plot centre.</summary>
+    public Vector2 Origin = new(-6.5f, -3f);
+    public Vector2 CastlePlot = new(2, 2);
+    /// <summary>Plots bought from the start, as grid positions (the castle plot always is).</summary>
+    public Vector2[] UnlockedPlots = Array.Empty<Vector2>();
+    /// <summary>Share of a plot its troops stand on.</summary>
+    [Range(0.1f, 1f)] public float TroopRectangle = 0.8f;
+    public Vector2 PitPosition = new(-8.6f, -2.2f);
+    public Vector2 ConstructionPitPosition = new(-8.6f, 1.2f);
+    /// <summary>Where the player's army forms up, and the rectangle it spawns into.</summary>
+    public Vector2 AllyFormationPoint = new(2f, 0f);
+    public Vector2 AllySpawnMin = new(1f, -3f), AllySpawnMax = new(3f, 3f);
+    /// <summary>Where the attacking army forms up, and the rectangle it spawns into.</summary>
+    public Vector2 EnemyFormationPoint = new(6.5f, 0f);
+    public Vector2 EnemySpawnMin = new(8f, -3.5f), EnemySpawnMax = new(10f, 3.5f);
+    public float LockedOpacity = 0.25f;
+
+    public bool IsUnlockedAtStart(int x, int y)
+    {
+        if ((int)CastlePlot.X == x && (int)CastlePlot.Y == y) return true;
+        foreach (var p in UnlockedPlots ?? Array.Empty<Vector2>())
+            if ((int)p.X == x && (int)p.Y == y) return true;
+        return false;
+    }
+
+    public override void CollectProblems(List<string> problems)
+    {
+        if (CastlePlot.X < 0 || CastlePlot.Y < 0 || CastlePlot.X >= Columns || CastlePlot.Y >= Rows)
+            problems.Add("CastlePlot: outside the grid");
+        foreach (var p in UnlockedPlots ?? Array.Empty<Vector2>())
+            if (p.X < 0 || p.Y < 0 || p.X >= Columns || p.Y >= Rows) problems.Add($"UnlockedPlots: ({p.X};{p.Y}) is outside the grid");
+    }
+
+    /// <summary>The shipped layout, or the defaults when the file is missing or unreadable.</summary>
+    public static KingdomLayoutSo LoadOrDefault()
+    {
+        try
+        {
+            if (Resources.FindFile(LayoutPath) != null)
+            {
+                var l = Resources.Load<KingdomLayoutSo>(LayoutPath);
+                if (l != null) return l;
+            }
+        }
+        catch (Exception e) { Log.Exception(e, "[KingdomLayout] " + LayoutPath); }
+        var d = CreateInstance<KingdomLayoutSo>();
+        d.UnlockedPlots = new[] { new Vector2(1, 1), new Vector2(2, 1), new Vector2(3, 1), new Vector2(1, 2), new Vector2(3, 2), new Vector2(1, 3), new Vector2(2, 3), new Vector2(3, 3) };
+        return d;
+    }
+}

@@ -1,0 +1,86 @@
+using Core.Itens;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>What the kingdom needs of the hand of cards; the in-run interface installs the real hand.</summary>
+public interface IKingdomHand
+{
+    /// <summary>The card being dragged or selected for a drop, or none.</summary>
+    CardSo SelectedCard { get; }
+    bool IsDragging { get; }
+    /// <summary>The hand's destroy mode is on (a press on a plot clears it).</summary>
+    bool IsDestroying { get; }
+    void Remove(CardSo card);
+    void SpawnStarters();
+    void Hide();
+    /// <summary>The dragged card was used up by a drop.</summary>
+    void UseCard();
+    /// <summary>Puts copies of a card into the hand; stops at the first copy the hand refuses.</summary>
+    void Create(CardSo card, int count);
+}
+
+/// <summary>The kinds of plot actions the run records.</summary>
+public enum PlotActionType { UnlockTerrain = 0, PlaceCard = 1, ClearTerrain = 2 }
+
+/// <summary>
+/// The kingdom's reach into neighbours that land separately (the year driver, the hand, the run recorder). Each
+/// owner replaces its entry; the defaults do nothing.
+/// </summary>
+public static class KingdomSeams
+{
+    /// <summary>The hand of cards, or none outside a run.</summary>
+    public static IKingdomHand Hand;
+    /// <summary>Every counted placement and discard ends here (the year driver may start the year).</summary>
+    public static Action PlacedCard = () => { };
+    /// <summary>Raised once the level-up queue has drained after a placement.</summary>
+    public static Action TryResolvePendingPlacedCard = () => { };
+    /// <summary>Records a plot action in the run's statistics; a save of the run follows.</summary>
+    public static Action<PlotActionType, (int x, int y), CardSo> RecordAction = (_, _, _) => { };
+    /// <summary>Whether the run's first card (the castle) has been placed.</summary>
+    public static bool PlacedFirstCard;
+    /// <summary>A removed entity goes to the year driver's despawn queue; until it exists it is deactivated.</summary>
+    public static Action<IPlotUnit> ScheduleDespawn = u => u?.Despawn();
+
+    public static void ResetStaticState()
+    {
+        Hand = null;
+        PlacedCard = () => { };
+        TryResolvePendingPlacedCard = () => { };
+        RecordAction = (_, _, _) => { };
+        PlacedFirstCard = false;
+        ScheduleDespawn = u => u?.Despawn();
+    }
+}
+
+/// <summary>A plain hand: a selected card and a drag flag set by whoever drives it (tests, tools, the scripted player).</summary>
+public sealed class SimpleKingdomHand : IKingdomHand
+{
+    public readonly List<CardSo> Cards = new();
+    public CardSo SelectedCard { get; set; }
+    public bool IsDragging { get; set; }
+    public bool IsDestroying { get; set; }
+    public int StartersSpawned, Used;
+
+    public void Remove(CardSo card)
+    {
+        Cards.Remove(card);
+        if (ReferenceEquals(SelectedCard, card)) { SelectedCard = null; IsDragging = false; }
+    }
+
+    public void SpawnStarters() => StartersSpawned++;
+    public void Hide() { }
+    public void UseCard() => Used++;
+
+    public void Create(CardSo card, int count)
+    {
+        for (int i = 0; i < count && card != null; i++) Cards.Add(card);
+    }
+
+    /// <summary>Picks a card up as the hand's drag would.</summary>
+    public void BeginDrag(CardSo card)
+    {
+        SelectedCard = card;
+        IsDragging = card != null;
+    }
+}

@@ -1,0 +1,22 @@
+namespace Core;
+
+/// <summary>The kingdom's process-wide state, put back at start-up.</summary>
+public static class KingdomStatics
+{
+    public static void ResetStaticState()
+    {
+        KingdomSeams.ResetStaticState();
+        PlotUnits.ResetStaticState();
+        KingdomArea.Init();
+        KingdomAreaManager.Initialize();
+        KingdomConstructionMode.ResetStaticState();
+        KingdomDeleteMode.ResetStaticState();
+        KingdomTutorial.ResetStaticState();
+        DropGuard.ResetStaticState();
+        SectionCollider.ResetStaticState();
+        ThePit.ResetStaticState();
+        ConstructionPit.Init();
+        PlayerBase.ResetStaticState();
+        KingdomPointer.ResetStaticState();
+    }
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Numerics;
+using Core.Itens;
+using Difficulty;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+using Velmora.Engine.UI;
+
+namespace Core;
+
+/// <summary>
+/// "--scene KingdomTest": the kingdom of the battle scene with a run of its own and a plain hand of cards, to play
+/// the placing phase with the mouse, touch or the gamepad cursor. Keys: C construction mode, B start the year,
+/// N end it, G thirty gold.
+/// </summary>
+public static class KingdomTestScene
+{
+    public const string Name = "KingdomTest";
+
+    public static void Build(LoadedScene scene)
+    {
+        var options = Wave.Options;
+        var data = new GameplayData(options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
+        data.SetCurrency(60, false, false);
+        Wave.Data = data;
+        var king = options?.Kings?.GroupArray.FirstOrDefault(e => e != null && e.Playable)?.King;
+        if (king != null) Wave.PlayerKing = new KingAffection { Name = king.name, Scriptable = king, IsEnemy = false };
+        KingdomSeams.PlacedFirstCard = false;
+
+        if (EngineHost.HasCurrent)
+        {
+            EngineHost.Current.Camera.Position = new Vector2(-1.5f, -0.9f);
+            EngineHost.Current.Camera.OrthographicSize = 6f;
+        }
+        var built = KingdomBuilder.Build(null, king);
+
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = ScreenKit.Canvas("KingdomTestCanvas", 5);
+        var strip = ScreenKit.At("HandStrip", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(1920, 250), new Vector2(0, 125));
+        var stripImage = strip.GameObject.AddComponent<Image>();
+        stripImage.Color = new Color(0.05f, 0.05f, 0.08f, 0.35f);
+        stripImage.RaycastTarget = true;
+        ScreenKit.Text(canvas.Transform, "Hint", "Drag cards onto plots or the pit.  C: construction mode   B: start the year   N: end it   G: +30 gold", 26,
+            new Color(0.9f, 0.9f, 0.85f, 1f), new Vector2(0.5f, 1f), new Vector2(1800, 50), new Vector2(0, -40));
+
+        var hand = new GameObject("KingdomTestHand").AddComponent<KingdomTestHand>();
+        hand.Kingdom = built;
+        var catalogue = GameEntitiesSO.Current;
+        var castle = king?.Castle ?? catalogue?["Castle_Nothing"];
+        foreach (var card in new[] { castle, catalogue?["Soldier"], catalogue?["Soldier"], catalogue?["Archer"], catalogue?["Knight"], catalogue?["Farm"], catalogue?["Slinger"] })
+            if (card != null) hand.Hand.Cards.Add(ScriptableObject.Instantiate(card));
+        KingdomSeams.Hand = hand.Hand;
+    }
+}
+
+/// <summary>The test scene's hand: cards in a row at the bottom, picked up with a press and dropped on release.</summary>
+public sealed class KingdomTestHand : Component, IDrawable
+{
+    public readonly SimpleKingdomHand Hand = new();
+    public BuiltKingdom Kingdom;
+    private Vector2 _pointer;
+    private bool _wasDown;
+    private string _status = "";
+    private float _statusUntil;
+
+    private Vector2 Screen => EngineHost.HasCurrent ? EngineHost.Current.Backend.ScreenSize : new Vector2(1280, 720);
+
+    private Rect CardRect(int i)
+    {
+        var s = Screen;
+        float scale = s.Y / 1080f;
+        float w = 150 * scale, h = 200 * scale, gap = 16 * scale;
+        float total = Hand.Cards.Count * (w + gap) - gap;
+        return new Rect(s.X / 2f - total / 2f + i * (w + gap), s.Y - h - 20 * scale, w, h);
+    }
+
+    protected override void Update()
+    {
+        _pointer = Input.MousePosition != null ? Input.MousePosition.Value : InputDevices.MousePosition;
+        bool down = Input.Interact != null ? Input.Interact.IsPressing : InputDevices.GetMouse(MouseButton.Left);
+        if (Input.TouchCount > 0) { _pointer = Input.GetTouch(0).Position; down = Input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled); }
+        if (down && !_wasDown && !Hand.IsDragging)
+        {
+            for (int i = 0; i < Hand.Cards.Count; i++)
+            {
+                if (!CardRect(i).Contains(_pointer)) continue;
+                Hand.BeginDrag(Hand.Cards[i]);
+                KingdomAreaManager.NotifyDragging(true);
+                break;
+            }
+        }
+        else if (!down && _wasDown && Hand.IsDragging)
+        {
+            var card = Hand.SelectedCard;
+            var result = KingdomAreaManager.DropHandCard();
+            Hand.IsDragging = false;
+            Hand.SelectedCard = null;
+            KingdomAreaManager.NotifyDragging(false);
+            Say(result switch
+            {
+                KingdomDropResult.Placed => card.name + " placed",
+                KingdomDropResult.Discarded => card.name + " discarded",
+                _ => card.name + " back in the hand",
+            });
+        }
+        _wasDown = down;
+
+        var data = Wave.Data;
+        if (data == null) return;
+        if (InputDevices.GetKeyDown('C')) KingdomConstructionMode.Switch();
+        if (InputDevices.GetKeyDown('G')) data.ModifyCurrencyBy(30);
+        if (InputDevices.GetKeyDown('B') && !data.Running)
+        {
+            data.SetRunning(true);
+            KingdomAreaManager.WaveBegin();
+            var lists = KingdomAreaManager.FillFormation();
+            Kingdom?.StandInFormation(lists);
+            Say(lists.Count.ToString(CultureInfo.InvariantCulture) + " troops in formation");
+        }
+        if (InputDevices.GetKeyDown('N') && data.Running)
+        {
+            data.SetRunning(false);
+            KingdomAreaManager.WavePreEnd();
+            KingdomAreaManager.WaveEnd();
+            data.NextWave();
+        }
+    }
+
+    private void Say(string text)
+    {
+        _status = text;
+        _statusUntil = Time.unscaledTime + 3f;
+        Log.Info("[KingdomTest] " + text);
+    }
+
+    public void Draw(RenderList list)
+    {
+        var s = Screen;
+        float scale = s.Y / 1080f;
+        for (int i = 0; i < Hand.Cards.Count; i++)
+        {
+            var card = Hand.Cards[i];
+            var r = CardRect(i);
+            if (ReferenceEquals(card, Hand.SelectedCard) && Hand.IsDragging) continue;
+            DrawCard(list, card, r, scale, 1f);
+        }
+        if (Hand.IsDragging && Hand.SelectedCard != null)
+        {
+            var r = new Rect(_pointer.X - 60 * scale, _pointer.Y - 80 * scale, 120 * scale, 160 * scale);
+            DrawCard(list, Hand.SelectedCard, r, scale, 0.85f);
+        }
+        var data = Wave.Data;
+        var font = Velmora.Engine.Text.DefaultFont.Current;
+        if (data != null)
+        {
+            var gold = "Gold " + data.Currency.ToString(CultureInfo.CurrentCulture) + "    Year " + (data.Wave + 1).ToString(CultureInfo.CurrentCulture)
+                       + (KingdomConstructionMode.IsOn ? "    Construction mode" : "") + (data.Running ? "    Battle" : "");
+            list.Text(DrawSpace.Screen, 20, 0, gold, font, new Vector2(24 * scale, 80 * scale), 30 * scale, new Color(1f, 0.85f, 0.3f, 1f));
+        }
+        if (Time.unscaledTime < _statusUntil)
+            list.Text(DrawSpace.Screen, 20, 0, _status, font, new Vector2(24 * scale, 120 * scale), 28 * scale, Color.white);
+    }
+
+    private static void DrawCard(RenderList list, CardSo card, Rect r, float scale, float alpha)
+    {
+        var frame = card.IsCastle ? new Color(0.75f, 0.65f, 0.35f, alpha) : card is TroopSo ? new Color(0.35f, 0.5f, 0.75f, alpha) : new Color(0.55f, 0.45f, 0.35f, alpha);
+        list.FillRect(DrawSpace.Screen, 21, 0, r, new Color(0.12f, 0.11f, 0.14f, 0.95f * alpha));
+        list.RectLines(DrawSpace.Screen, 21, 1, r, 4 * scale, frame);
+        var font = Velmora.Engine.Text.DefaultFont.Current;
+        var name = card.GetTranslatedName();
+        if (string.IsNullOrEmpty(name)) name = card.name;
+        list.Text(DrawSpace.Screen, 21, 2, name, font, new Vector2(r.x + 10 * scale, r.y + 12 * scale), 22 * scale, new Color(1f, 1f, 1f, alpha));
+        var kind = card.IsCastle ? "Castle" : card is TroopSo t ? "Troops x" + t.FTroopCount.ToString(CultureInfo.CurrentCulture) : "Building";
+        list.Text(DrawSpace.Screen, 21, 2, kind, font, new Vector2(r.x + 10 * scale, r.y + r.height - 34 * scale), 20 * scale, new Color(0.85f, 0.8f, 0.6f, alpha));
+    }
+}

@@ -1,0 +1,238 @@
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>
+/// The king's base: the point the enemy marches on and the source of the king's aimed attack. Each year the castle
+/// hands it its attack (<see cref="SetupAttack"/>); in combat it recharges, draws the attack circle at the aiming
+/// point (the pointer, the gamepad cursor or the automatic target) and fires while the interact button is held or
+/// auto-attack is on. The ranked opponent's base has <see cref="_multiplayerEnemyBase"/> set and always aims itself.
+/// </summary>
+public sealed class PlayerBase : Component, IDrawable
+{
+    public const float UIRaycastCheckInterval = 0.1f;
+
+    private static PlayerBase _player, _opponent;
+
+    public bool _multiplayerEnemyBase;
+    public bool forceAutoAttack;
+    public bool TakingDamage;
+    public Vector3 AimingPosition;
+    public float AttackRechargePercentage;
+    public double attackDelay;
+    private float _lastAttackTime = -1f, _nextAttackTime = -1f;
+    private Func<bool> _canAttack;
+    private Action<Vector3> _attackFunction;
+    private Func<Vector3> _autoAttackPosition;
+    private Func<Vector3> _getAttackCircleRadius;
+    private KingdomArea _targetArea;
+    private bool _isPointerOverUI;
+    private float _uiRaycastLastCheck = float.NegativeInfinity;
+    private Color _circleColor = new(0, 0, 0, 0);
+    private Vector3 _circleScale = Vector3.One;
+    private bool _particles;
+    private float _cursorAlpha;
+
+    /// <summary>Whether the attack fires only with a held button (not automatic).</summary>
+    public bool ManualAiming { get; private set; }
+    public bool CircleVisible => _circleColor.a > 0.01f;
+    public Color CircleColor => _circleColor;
+    public KingdomArea TargetArea => _targetArea;
+
+    public static PlayerBase ForSide(bool opponent) => EngineObject.IsAlive(opponent ? _opponent : _player) ? (opponent ? _opponent : _player) : null;
+    public static PlayerBase Player => ForSide(false);
+
+    protected override void Start()
+    {
+        if (_multiplayerEnemyBase) _opponent = this;
+        else _player = this;
+    }
+
+    protected override void Awake()
+    {
+        if (_multiplayerEnemyBase) _opponent = this;
+        else _player = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_player, this)) _player = null;
+        if (ReferenceEquals(_opponent, this)) _opponent = null;
+    }
+
+    public void MoveTo(Vector3 position) => Transform.Position = position;
+
+    /// <summary>The castle's attack for the coming year; the first shot is ready at once.</summary>
+    public void SetupAttack(Vector3 position, float projectileRange, double attackDelay, Action<Vector3> attackFunction, Func<Vector3> autoAttackPosition,
+        Func<Vector3> getAttackCircleRadius, Func<bool> canAttack, KingdomArea targetArea)
+    {
+        _attackFunction = attackFunction;
+        _autoAttackPosition = autoAttackPosition;
+        _getAttackCircleRadius = getAttackCircleRadius;
+        _canAttack = canAttack;
+        this.attackDelay = double.IsFinite(attackDelay) && attackDelay > 0 ? attackDelay : 1;
+        _targetArea = targetArea;
+        AimingPosition = new Vector3(position.X, position.Y, 0);
+        _nextAttackTime = -1f;
+        _circleColor = new Color(0, 0, 0, 0);
+        _circleScale = new Vector3(projectileRange, projectileRange, 0);
+    }
+
+    private bool Auto => forceAutoAttack || GameplayInterface.GameplayUI_ChangeSpeedView.AutoAttackEnabled || _multiplayerEnemyBase;
+
+    /// <summary>Moves the aim to the current target at once (the auto-attack button does this).</summary>
+    public void SnapAimingPosition()
+    {
+        if (_autoAttackPosition == null || !(Wave.Data?.CombatOn ?? false)) return;
+        var p = GetAimingTargetPosition(Auto);
+        AimingPosition = new Vector3(p.X, p.Y, 0);
+    }
+
+    /// <summary>The automatic target, or the pointer's world point plus the king's attack offset.</summary>
+    public Vector2 GetAimingTargetPosition(bool autoAttack)
+    {
+        if (autoAttack && _autoAttackPosition != null)
+        {
+            var a = _autoAttackPosition();
+            return new Vector2(a.X, a.Y);
+        }
+        var pointer = KingdomPointer.Instance;
+        Vector2 world;
+        if (pointer != null) world = pointer.WorldPosition;
+        else if (EngineHost.HasCurrent)
+        {
+            var host = EngineHost.Current;
+            var screen = Input.MousePosition != null ? Input.MousePosition.Value : Velmora.Engine.Input.InputDevices.MousePosition;
+            world = host.Camera.ScreenToWorld(screen, host.Backend.ScreenSize);
+        }
+        else world = Vector2.Zero;
+        var king = _multiplayerEnemyBase ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
+        return world + AttackOffsetUtility.GetFinalOffset(king, EngineHost.HasCurrent ? EngineHost.Current.Camera : null);
+    }
+
+    private bool CanAct()
+    {
+        var data = Wave.Data;
+        if (data == null || !data.Running || !data.CombatOn || !data.EntitiesCanAct) return false;
+        if (_attackFunction == null || _getAttackCircleRadius == null) return false;
+        int opposing = _multiplayerEnemyBase ? Wave.AlliesAlive : Wave.EnemiesAlive;
+        if (opposing < 1) return false;
+        return _canAttack == null || _canAttack();
+    }
+
+    protected override void Update() => Tick();
+
+    /// <summary>One frame of aiming and firing.</summary>
+    public void Tick()
+    {
+        var king = _multiplayerEnemyBase ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
+        var ready = king != null ? king.PowerReadyColor : new Color(1f, 0.85f, 0.3f, 1f);
+        var recharge = king != null ? king.PowerRechargeColor : new Color(0.6f, 0.6f, 0.7f, 1f);
+        float now = Time.time;
+        if (Time.unscaledTime - _uiRaycastLastCheck >= UIRaycastCheckInterval)
+        {
+            _uiRaycastLastCheck = Time.unscaledTime;
+            _isPointerOverUI = KingdomPointer.Instance?.OverUI ?? UIRaycastBlocker.IsPointerOverUI(out _);
+        }
+        float step = Math.Clamp(Time.unscaledDeltaTime * 10f, 0f, 1f);
+        if (!CanAct())
+        {
+            _circleColor = Color.Lerp(_circleColor, _circleColor.WithAlpha(0f), step);
+            _particles = false;
+            _cursorAlpha = 0f;
+            return;
+        }
+        bool auto = Auto;
+        ManualAiming = !auto;
+        if (!_multiplayerEnemyBase)
+        {
+            bool hidden = GameplayManager.settings?.AttackCursorHidden ?? false;
+            _cursorAlpha = hidden ? 0f : (Input.TouchCount == 1 || (!auto && Input.InputDevice == InputType.Keyboard && !_isPointerOverUI)) ? 1f : 0f;
+        }
+        AttackRechargePercentage = Math.Clamp((now - _lastAttackTime) / (_nextAttackTime - _lastAttackTime) + 0.0000001f, 0f, 1f);
+        if (!float.IsFinite(AttackRechargePercentage)) AttackRechargePercentage = 1f;
+        var aim = GetAimingTargetPosition(auto);
+        AimingPosition = new Vector3(aim.X, aim.Y, 0);
+        if (_nextAttackTime == -1f) _nextAttackTime = 0f;
+        Color target;
+        if (!auto && _isPointerOverUI)
+        {
+            target = recharge.WithAlpha(0f);
+            _particles = false;
+        }
+        else if (now < _nextAttackTime)
+        {
+            target = recharge;
+            _particles = false;
+        }
+        else
+        {
+            target = ready;
+            var r = _getAttackCircleRadius();
+            _circleScale = 2f * r;
+            _particles = true;
+            bool fire = auto || Held(Input.Interact) || Held(Input.ControllerInteract);
+            if (fire)
+            {
+                _lastAttackTime = now;
+                _nextAttackTime = now + (float)attackDelay;
+                try { _attackFunction(AimingPosition); }
+                catch (Exception e) { Log.Exception(e, "[PlayerBase] attack"); }
+            }
+        }
+        _circleColor = Color.Lerp(_circleColor, target, step);
+    }
+
+    private static bool Held(Input.InputButton b) => b != null && b.IsPressing;
+
+    /// <summary>An enemy reached the base: the year is lost and a life goes.</summary>
+    public void ReceivedLethalDamage()
+    {
+        var data = Wave.Data;
+        if (data != null && data.IsMultiplayer && !data.Running) return;
+        if (_multiplayerEnemyBase) return;
+        Routine.Play("ReceivedDamageAnimation", ReceivedDamage(false), this);
+    }
+
+    /// <summary>The player's base damage sequence: a life is lost (all of them in a boss year).</summary>
+    public IEnumerator ReceivedDamage(bool forceDamage)
+    {
+        TakingDamage = true;
+        var data = Wave.Data;
+        if (data != null) data.WaitingToOpenUI = true;
+        try
+        {
+            yield return new WaitForSeconds(0.9f);
+            var last = data?.GetLastWaveType();
+            if (last != null && last.Type == WaveType.Victory) RunSeams.Lives.ModifyLifeBy(-9999);
+            else RunSeams.Lives.ModifyLifeBy(-1);
+            yield return new WaitForSeconds(0.8f);
+        }
+        finally
+        {
+            TakingDamage = false;
+            if (data != null) data.WaitingToOpenUI = false;
+        }
+    }
+
+    public void Draw(RenderList list)
+    {
+        if (_circleColor.a > 0.01f)
+        {
+            var c = new Vector2(AimingPosition.X, AimingPosition.Y);
+            float r = MathF.Max(0.05f, MathF.Max(_circleScale.X, _circleScale.Y) / 2f);
+            list.Circle(DrawSpace.World, 5, 0, c, r, _circleColor.WithAlpha(_circleColor.a * 0.25f));
+            list.RectLines(DrawSpace.World, 5, 1, new Rect(c.X - r, c.Y - r, 2 * r, 2 * r), 0.02f, _circleColor.WithAlpha(_circleColor.a * 0.5f));
+            list.Circle(DrawSpace.World, 5, 2, c, 0.06f, _circleColor);
+            if (_particles) list.Circle(DrawSpace.World, 5, 3, c, r * 0.15f, new Color(1f, 1f, 1f, 0.6f * _circleColor.a));
+        }
+    }
+
+    public static void ResetStaticState()
+    {
+        _player = null;
+        _opponent = null;
+    }
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Core.Itens;
+using Core.UI;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>
+/// The discard pit beside the kingdom: a card dragged onto it leaves the hand for good and pays gold. One per
+/// battle scene, reached through <see cref="Instance"/>; the hand offers its drop to the plots first, the pit last.
+/// </summary>
+public sealed class ThePit : Component, IDrawable
+{
+    public static ThePit Instance { get; private set; }
+
+    public bool m_DestructionEnabled;
+    public bool m_EnableAnimationFinished = true;
+    private bool _goingToPlace;
+    private bool _hovered, _outline, _showingPopup;
+    private float _priceAlpha, _priceTarget, _popupOpenedAt, _dropPulse;
+    private long _priceShown;
+    public SectionCollider m_SectionCollider;
+
+    public static bool DestructionModeEnabled => Instance != null && Instance.m_DestructionEnabled;
+    public bool GoingToPlace => _goingToPlace;
+    public bool ShowingPopup => _showingPopup;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        // The pit waits underground for the tutorial's lesson; otherwise it stands from the start.
+        m_EnableAnimationFinished = !KingdomTutorial.IsPlaying;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>Whether a card may be discarded now.</summary>
+    public bool CanPlace()
+    {
+        if (!m_EnableAnimationFinished) return false;
+        if (!KingdomSeams.PlacedFirstCard) return false;
+        if (KingdomTutorial.IsPlaying && KingdomTutorial.BeforePitStage) return false;
+        var hand = KingdomSeams.Hand;
+        if (hand != null && hand.IsDragging && hand.SelectedCard != null && !hand.SelectedCard.CanBeThrownIntoThePit) return false;
+        if (Wave.Data != null && Wave.Data.Running) return false;
+        return true;
+    }
+
+    /// <summary>The gold a card pays: truncate(pit gold × multiplier) × activations, never below 0 and saturated.</summary>
+    public static long Price(CardSo card, int activations = 1, double multiplier = 1)
+    {
+        int pitCurrency = Wave.Options?.PitCurrency ?? 3;
+        double gold = Math.Truncate((double)pitCurrency * multiplier) * activations;
+        if (double.IsNaN(gold) || gold <= 0) return 0;
+        if (gold >= long.MaxValue) return long.MaxValue;
+        return (long)gold;
+    }
+
+    /// <summary>Discards the dragged card if the pit is armed; true when it took the card.</summary>
+    public bool PlaceEvent()
+    {
+        if (!m_EnableAnimationFinished || !_goingToPlace) return false;
+        _goingToPlace = false;
+        var hand = KingdomSeams.Hand;
+        var card = hand?.SelectedCard;
+        if (card == null) return false;
+        if (DropGuard.AlreadyHandled(card)) return false;
+        if (!CanPlace()) return false;
+        DropGuard.MarkHandled(card);
+        const int activations = 1;
+        var data = Wave.Data;
+        data?.ModifyCurrencyBy(Price(card, activations));
+        hand.Remove(card);
+        data?.CardsThrownIntoPit.Add(card.name.Replace("(Clone)", "", StringComparison.Ordinal));
+        hand.UseCard();
+        KingdomSeams.PlacedCard();
+        if (data != null)
+        {
+            data.PitDestroyedCards = (int)Math.Min((long)data.PitDestroyedCards + activations, int.MaxValue);
+            if (data.WaitingToBegin) hand.Hide();
+        }
+        UISound.Play("Pit_ThrowCard");
+        if (!string.IsNullOrEmpty(card.PitSFX)) UISound.Play(card.PitSFX);
+        _dropPulse = 1f;
+        _hovered = false;
+        return true;
+    }
+
+    public void SetGoingToPlace(bool value) => _goingToPlace = value;
+
+    /// <summary>A drag started (true) or ended: the price label shows what the card would pay.</summary>
+    public void Dragging(bool dragging)
+    {
+        HidePopup();
+        if (!CanPlace()) dragging = false;
+        _priceShown = Price(KingdomSeams.Hand?.SelectedCard);
+        _priceTarget = dragging ? 1f : 0f;
+    }
+
+    public void MouseOver()
+    {
+        _hovered = true;
+        _outline = true;
+        KingdomAreaManager.ClearEffectOutlines();
+        var hand = KingdomSeams.Hand;
+        bool dragging = hand?.IsDragging ?? false;
+        if (!dragging && !m_DestructionEnabled)
+        {
+            if ((Wave.Data?.Wave ?? 0) < 1 || (Wave.Data?.WaitingToOpenUI ?? false)) { _outline = false; return; }
+            ShowPopup();
+        }
+        if (dragging && CanPlace())
+        {
+            _goingToPlace = true;
+            KingdomAreaManager.EnableEffectOutlines(hand.SelectedCard, null);
+        }
+        else
+        {
+            _goingToPlace = false;
+            if (dragging) _outline = false;
+        }
+    }
+
+    public void MouseNotOver()
+    {
+        HidePopup();
+        _goingToPlace = false;
+        _hovered = false;
+        _outline = false;
+        KingdomAreaManager.ClearEffectOutlines();
+    }
+
+    public void MouseDown()
+    {
+        if (!CanPlace() || (Wave.Data?.WaitingToBegin ?? false) || !m_DestructionEnabled) return;
+        UISound.Play(KingdomDeleteMode.IsOn ? "Pit_Exit" : "Pit_Enter");
+        KingdomDeleteMode.IsOn = !KingdomDeleteMode.IsOn;
+    }
+
+    private void ShowPopup()
+    {
+        if (_showingPopup) return;
+        _showingPopup = true;
+        _popupOpenedAt = Time.time;
+    }
+
+    private void HidePopup() => _showingPopup = false;
+
+    protected override void Update()
+    {
+        float dt = Time.unscaledDeltaTime;
+        _priceAlpha += (_priceTarget - _priceAlpha) * Math.Clamp(dt * 6f, 0f, 1f);
+        if (_dropPulse > 0) _dropPulse = MathF.Max(0, _dropPulse - dt * 2f);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_showingPopup && (Time.time - _popupOpenedAt > 5f || (Wave.Data?.EndlessMode ?? false))) HidePopup();
+    }
+
+    public void Draw(RenderList list)
+    {
+        var b = m_SectionCollider != null ? m_SectionCollider.bounds : new Rect(Transform.Position.X - 0.6f, Transform.Position.Y - 0.6f, 1.2f, 1.2f);
+        var c = new Vector2(b.x + b.width / 2f, b.y + b.height / 2f);
+        float r = MathF.Min(b.width, b.height) * 0.45f * (1f + 0.12f * _dropPulse);
+        list.Circle(DrawSpace.World, 0, 5, c, r * 1.08f, new Color(0.25f, 0.2f, 0.16f, 1f));
+        list.Circle(DrawSpace.World, 0, 6, c, r, new Color(0.05f, 0.04f, 0.05f, 1f));
+        list.Circle(DrawSpace.World, 0, 7, c, r * 0.55f, new Color(0.35f, 0.05f, 0.02f, 0.6f + 0.4f * _dropPulse));
+        if ((_outline && _hovered) || _goingToPlace)
+            list.RectLines(DrawSpace.World, 1, 2, b, 0.06f, _goingToPlace ? new Color(0.35f, 1f, 0.45f, 1f) : new Color(1f, 0.9f, 0.5f, 0.8f));
+        float t = b.height * 0.16f;
+        if (_priceAlpha > 0.01f)
+        {
+            var label = "+" + _priceShown.ToString(System.Globalization.CultureInfo.CurrentCulture);
+            list.Circle(DrawSpace.World, 3, 0, new Vector2(c.X - t, b.y + b.height + t * 0.7f), t * 0.45f, new Color(1f, 0.8f, 0.15f, _priceAlpha));
+            KingdomDraw.Text(list, 3, 1, label, new Vector2(c.X - t * 0.4f, b.y + b.height + t * 1.3f), t * 1.1f, new Color(1f, 0.95f, 0.6f, _priceAlpha));
+        }
+        KingdomDraw.Text(list, 3, 1, Term("UI_Pit", "The Pit"), new Vector2(b.x, b.y - t * 0.2f), t * 0.8f, new Color(0.9f, 0.85f, 0.8f, 0.8f));
+        if (_showingPopup)
+        {
+            var box = new Rect(b.x, b.y + b.height + t * 0.3f, b.width * 2.2f, t * 2.6f);
+            list.FillRect(DrawSpace.World, 6, 0, box, new Color(0.08f, 0.07f, 0.1f, 0.92f));
+            KingdomDraw.Text(list, 6, 1, Term("ThePit_Hover", "Drop a card here to discard it for gold"), new Vector2(box.x + t * 0.3f, box.y + box.height - t * 0.3f), t * 0.7f, Color.white);
+        }
+    }
+
+    internal static string Term(string term, string fallback)
+    {
+        var t = Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+        return string.IsNullOrEmpty(t) ? fallback : t;
+    }
+
+    public static void ResetStaticState() => Instance = null;
+}
+
+/// <summary>The hand's delete mode as the pit toggles it; the in-run interface follows it.</summary>
+public static class KingdomDeleteMode
+{
+    public static bool IsOn;
+    public static void ResetStaticState() => IsOn = false;
+}

@@ -1,0 +1,106 @@
+using Core;
+using Core.Itens;
+using Core.Levels;
+using Difficulty;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+
+namespace Velmora.Tests.Kingdom;
+
+/// <summary>A run made in code with the kingdom built in a headless scene, and a hand the test drives.</summary>
+public abstract class KingdomFixture : EngineTest
+{
+    protected readonly WaveOptionsSo Options;
+    protected readonly GameplayData Data;
+    protected readonly SimpleKingdomHand Hand = new();
+    protected BuiltKingdom Kingdom;
+    protected FakeInputSource Devices => (FakeInputSource)InputDevices.Source;
+
+    protected KingdomFixture()
+    {
+        KingdomStatics.ResetStaticState();
+        Options = ScriptableObject.CreateInstance<WaveOptionsSo>();
+        Wave.Options = Options;
+        Data = new GameplayData(Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
+        Wave.Data = Data;
+        KingdomSeams.Hand = Hand;
+    }
+
+    public override void Dispose()
+    {
+        KingdomStatics.ResetStaticState();
+        Wave.ResetStaticState();
+        WaveOptionsSo.ResetStaticState();
+        GameplayDataSeams.ResetStaticState();
+        RunSeams.ResetStaticState();
+        CardTemplates.ResetStaticState();
+        GameplayManager.ResetStaticState();
+        base.Dispose();
+    }
+
+    /// <summary>A layout of the given size with the castle at (1;1) and every plot bought unless listed as locked.</summary>
+    protected static KingdomLayoutSo Layout(int columns = 3, int rows = 3, params (int x, int y)[] locked)
+    {
+        var l = ScriptableObject.CreateInstance<KingdomLayoutSo>();
+        l.Columns = columns;
+        l.Rows = rows;
+        l.PlotSize = 1.5f;
+        l.Origin = new System.Numerics.Vector2(-2f, -1.5f);
+        l.CastlePlot = new System.Numerics.Vector2(1, 1);
+        var unlocked = new List<System.Numerics.Vector2>();
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < columns; x++)
+                if (!locked.Contains((x, y))) unlocked.Add(new System.Numerics.Vector2(x, y));
+        l.UnlockedPlots = unlocked.ToArray();
+        return l;
+    }
+
+    protected BuiltKingdom Build(KingdomLayoutSo layout = null)
+    {
+        Kingdom = KingdomBuilder.Build(layout ?? Layout());
+        Host.Step();
+        return Kingdom;
+    }
+
+    protected KingdomArea Plot(int x, int y) => KingdomAreaManager.GetByGridPosition(x, y);
+
+    protected static TroopSo Troop(string name, int first = 5, int perLevel = 3, int maxLevel = 3, bool clustered = true)
+    {
+        var t = ScriptableObject.CreateInstance<TroopSo>();
+        t.name = name;
+        t._itemName = "Card_" + name;
+        t.FTroopCount = first;
+        t.MTroopCount = perLevel;
+        t.MaxLevel = maxLevel;
+        t.canBeClustered = clustered;
+        return t;
+    }
+
+    protected static CastleSo Castle()
+    {
+        var c = ScriptableObject.CreateInstance<CastleSo>();
+        c.name = "Castle_Test";
+        c._itemName = "Card_Castle_Test";
+        c.RecoverLife = false;
+        c.CountAsMove = false;
+        return c;
+    }
+
+    /// <summary>Drags a card onto a plot as the hand and the pointer do: pick up, hover (arms the plot), drop.</summary>
+    protected KingdomDropResult Drop(CardSo card, KingdomArea plot)
+    {
+        if (!Hand.Cards.Contains(card)) Hand.Cards.Add(card);
+        Hand.BeginDrag(card);
+        KingdomAreaManager.NotifyDragging(true);
+        plot.m_SectionCollider.MouseOver();
+        var result = KingdomAreaManager.DropHandCard();
+        plot.m_SectionCollider.MouseNotOver();
+        Hand.IsDragging = false;
+        Hand.SelectedCard = null;
+        KingdomAreaManager.NotifyDragging(false);
+        return result;
+    }
+
+    /// <summary>Places the run's first card, the castle, so the run counts later drops as moves.</summary>
+    protected void PlaceCastle() => Drop(Castle(), Kingdom.CastlePlot);
+}
