@@ -13,11 +13,11 @@ namespace Core;
 public static class GameplayScene
 {
     /// <summary>The world positions of the battlefield's fixed points.</summary>
-    public static readonly Vector3 RightSpawn = new(9f, 0f, 0f);
+    public static readonly Vector3 RightSpawn = new(7.5f, 0f, 0f);
     public static readonly Vector3 LeftSpawn = new(-9f, 0f, 0f);
     public static readonly Vector3 RightEnemyFormation = new(3.5f, 0f, 0f);
     public static readonly Vector3 RightAllyFormation = new(-1.5f, 0f, 0f);
-    public static readonly Vector3 CastlePosition = new(-6.5f, 0f, 0f);
+    public static readonly Vector3 CastlePosition = new(-5f, 0f, 0f);
 
     /// <summary>What the other parts of the battle scene add to it (the kingdom, the interface); run in order.</summary>
     public static readonly List<Action<LoadedScene>> Builders = new();
@@ -37,13 +37,11 @@ public static class GameplayScene
         if (Wave.Data == null) return;
 
         new GameObject("DayCycle").AddComponent<DayCycle>();
-        var ground = new GameObject("Ground");
-        ground.AddComponent<SpriteRenderer>().sortingOrder = -100;
-        ground.AddComponent<GroundSpriteSwitcher>();
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
         new GameObject("GameplayManager").AddComponent<GameplayManager>();
         var lives = new GameObject("PlayerLife");
-        lives.Transform.Position = CastlePosition + new Vector3(0f, 1.6f, 0f);
+        lives.Transform.Position = CastlePosition + new Vector3(0f, 3.1f, 0f);
+        lives.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
         lives.AddComponent<PlayerLife>();
         foreach (var build in Builders.ToArray())
         {

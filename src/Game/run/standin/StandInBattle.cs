@@ -116,7 +116,11 @@ public sealed class StandInBattle : Component, IEnemyArmySpawner, IDrawable
         // The placing view's start button stand-in.
         const int Space = 32, Enter = 257;
         if (Wave.PlacingPhase && (Velmora.Engine.Input.InputDevices.GetKeyDown(Space) || Velmora.Engine.Input.InputDevices.GetKeyDown(Enter)))
+        {
+            // Until the hand can be dragged: the hand's cards go where they fit, then the year starts.
+            StandInHand.Instance?.PlaceAll();
             Wave.StartWave();
+        }
     }
 
     private double CastleDps => CastleDamagePerSecond * Math.Max(Kingdom.CastleLevel, 1);
@@ -208,14 +212,54 @@ public sealed class StandInBattle : Component, IEnemyArmySpawner, IDrawable
     }
 
     private static readonly Color AllyColor = new(0.35f, 0.6f, 1f, 1f);
+    private static readonly Color PlotLine = new(1f, 1f, 1f, 0.35f);
+    private static readonly Color EmptyPlot = new(0f, 0f, 0f, 0.18f);
+    public const float PlotSpacing = 1.8f;
+
+    /// <summary>Where stand-in plot <paramref name="i"/> lies: a ring of eight around the castle.</summary>
+    public static Vector2 PlotPosition(int i)
+    {
+        var c = GameplayScene.CastlePosition;
+        int[] dx = { -1, 0, 1, -1, 1, -1, 0, 1 }, dy = { 1, 1, 1, 0, 0, -1, -1, -1 };
+        return new Vector2(c.X + dx[i % 8] * PlotSpacing, c.Y + dy[i % 8] * PlotSpacing);
+    }
 
     public void Draw(RenderList list)
     {
-        var enemyColor = Wave.WaveKing?.Scriptable?.TroopColor ?? new Color(0.9f, 0.3f, 0.3f, 1f);
-        if (enemyColor.a <= 0) enemyColor = new Color(0.9f, 0.3f, 0.3f, 1f);
+        var player = Wave.PlayerKing?.Scriptable;
+        var enemyColor = Visible(Wave.WaveKing?.Scriptable?.TroopColor, new Color(0.9f, 0.3f, 0.3f, 1f));
+        var allyColor = Visible(player?.TroopColor, AllyColor);
+        for (int i = 0; i < Kingdom.Plots.Count; i++)
+        {
+            var at = PlotPosition(i);
+            var r = new Rect(at.X - 0.75f, at.Y - 0.75f, 1.5f, 1.5f);
+            list.FillRect(DrawSpace.World, 0, 1, r, EmptyPlot);
+            list.RectLines(DrawSpace.World, 0, 2, r, 0.04f, PlotLine);
+            var card = Kingdom.Plots[i].Card;
+            if (card != null) DrawSprite(list, card.ItemSprite, at, 0.9f, Color.white, 3);
+        }
+        var castle = player?.Castle;
+        var c = GameplayScene.CastlePosition;
+        DrawSprite(list, castle?.ItemSprite, new Vector2(c.X, c.Y), 1.5f, Visible(player?.KingColor, Color.white), 4);
         foreach (var f in EnemyFighters)
-            if (f.Alive) list.Circle(DrawSpace.World, 0, 10, f.Position, 0.18f, enemyColor);
+            if (f.Alive) DrawFighter(list, f, enemyColor);
         foreach (var f in AllyFighters)
-            if (f.Alive) list.Circle(DrawSpace.World, 0, 10, f.Position, 0.18f, AllyColor);
+            if (f.Alive) DrawFighter(list, f, allyColor);
+    }
+
+    private static Color Visible(Color? c, Color fallback) => c is { } v && v.a > 0 ? v : fallback;
+
+    private static void DrawFighter(RenderList list, Fighter f, Color color)
+    {
+        var sprite = f.Card?.ItemSprite;
+        if (sprite?.Texture == null) list.Circle(DrawSpace.World, 0, 10, f.Position, 0.18f, color);
+        else DrawSprite(list, sprite, f.Position, 0.42f, color, 10);
+    }
+
+    private static void DrawSprite(RenderList list, Sprite sprite, Vector2 center, float size, Color color, int order)
+    {
+        if (sprite?.Texture == null) return;
+        var dest = new Rect(center.X - size / 2, center.Y - size / 2, size, size);
+        list.Sprite(DrawSpace.World, 0, order, sprite.Texture, sprite.Region, dest, Vector2.Zero, 0, color);
     }
 }

@@ -66,6 +66,17 @@ public sealed class StandInHand : Component, ICardHand
         return true;
     }
 
+    /// <summary>Places every card that fits (while turns are left), throwing the others into the pit.</summary>
+    public void PlaceAll()
+    {
+        var d = Wave.Data;
+        foreach (var card in Cards.ToArray())
+        {
+            if (d == null || !d.HasTurns || !Wave.PlacingPhase) return;
+            if (!Place(card)) Discard(card);
+        }
+    }
+
     /// <summary>Throws a hand card into the pit for the tuning's gold.</summary>
     public bool Discard(CardSo card)
     {
