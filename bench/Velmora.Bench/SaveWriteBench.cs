@@ -37,18 +37,41 @@ public static class SaveWriteBench
                 if (r >= 2) times.Add(sw.Elapsed.TotalMilliseconds);   // the first two warm up
             }
             times.Sort();
+
+            // What a due save point costs the frame: the snapshot handed to the background writer.
+            var clock = new StepClock();
+            SaveSystem.Clock = clock;
+            var frameTimes = new List<double>();
+            for (int r = 0; r < rounds + 2; r++)
+            {
+                SaveSystem.Save();
+                clock.Now += SaveSystem.QuietTime;
+                var sw = Stopwatch.StartNew();
+                SaveSystem.TickPendingSave();
+                sw.Stop();
+                SaveSystem.WaitForWrites();
+                if (r >= 2) frameTimes.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            frameTimes.Sort();
             long bytes = new FileInfo(SaveSystem.SavePath).Length;
             var loadWatch = Stopwatch.StartNew();
             SaveSystem.LoadForceLocal();
             loadWatch.Stop();
             return string.Create(CultureInfo.InvariantCulture,
-                $"save write ms = {times[0]:0.00} (median {times[times.Count / 2]:0.00} of {rounds}) bytes = {bytes} records = {SaveSystem.Live.Count} set ms = {setWatch.Elapsed.TotalMilliseconds:0.0} load ms = {loadWatch.Elapsed.TotalMilliseconds:0.0}");
+                $"save write ms = {times[0]:0.00} (median {times[times.Count / 2]:0.00} of {rounds}) save point frame ms = {frameTimes[frameTimes.Count / 2]:0.000} (median) bytes = {bytes} records = {SaveSystem.Live.Count} set ms = {setWatch.Elapsed.TotalMilliseconds:0.0} load ms = {loadWatch.Elapsed.TotalMilliseconds:0.0}");
         }
         finally
         {
             SaveSystem.ResetStaticState();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    private sealed class StepClock : ISaveClock
+    {
+        public double Now;
+        public double Seconds => Now;
+        public DateTime UtcNow => DateTime.UtcNow;
     }
 
     private static readonly string[] Kings = { "KingOfNothing", "KingOfSpells", "KingOfWar", "KingOfGold", "KingOfBeasts", "KingOfTime", "KingOfDeath", "KingOfStorms", "KingOfMachines" };

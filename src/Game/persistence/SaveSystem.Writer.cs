@@ -45,19 +45,19 @@ public static partial class SaveSystem
 
     // ---- debounced writer ---------------------------------------------------------------------------------------
 
-    /// <summary>Each frame: writes the requested save once it is due (0.5 s of quiet, or 3 s after the first request).</summary>
+    /// <summary>
+    /// Each frame: hands over the writes that ended, then starts the requested write once it is due (0.5 s of quiet,
+    /// or 3 s after the first request) on the background writer. One that fails on the disk asks again 0.5 s later.
+    /// </summary>
     public static void TickPendingSave()
     {
         CheckAuthHang();
+        HandFinishedWrites();
         if (!saveRequested || !hasLoadedSettings) return;
         double t = saveClock.Seconds;
         if (t - lastSaveRequestTime < QuietTime && t - firstSaveRequestTime < LongestDelay) return;
-        try { SaveImmediate(); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            saveRequested = true;
-            firstSaveRequestTime = lastSaveRequestTime = t;
-        }
+        saveRequested = false;
+        StartWrite(savePath, wait: false);
     }
 
     public static void RequestCloudPush(string saveName, string json)

@@ -52,6 +52,8 @@ public static partial class SaveSystem
     /// <summary>Fresh state: empty save, not loaded, real clock, save path in the current data folder.</summary>
     public static void ResetStaticState()
     {
+        SaveWriter.WaitIdle();
+        SaveWriter.TakeFinished();
         folderLock?.Dispose();
         folderLock = null;
         refusal = null;
@@ -215,8 +217,14 @@ public static partial class SaveSystem
         lastSaveRequestTime = t;
     }
 
-    /// <summary>Writes the live save to path now. Errors are logged and rethrown.</summary>
-    public static void Save(string path)
+    /// <summary>Writes the live save to path now (after any write still running). Errors are logged and rethrown.</summary>
+    public static void Save(string path) => StartWrite(path, wait: true);
+
+    /// <summary>
+    /// Takes a snapshot of the live save with its next revision and hands it to the writer; waits for it (and for
+    /// every write before it) unless it may run in the background.
+    /// </summary>
+    private static void StartWrite(string path, bool wait)
     {
         bool isMain = string.Equals(path, savePath, StringComparison.Ordinal);
         if (!hasLoadedSettings && isMain)
@@ -228,28 +236,53 @@ public static partial class SaveSystem
         }
         if (isMain && Refused("the save")) return;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] has loaded settings {0} // {1}", hasLoadedSettings, path));
-        dictionary?.BumpRevision(saveClock.UtcNow);
-        var text = dictionary?.Render();
-        if (SaveJson.IsBlankOrNull(text)) return;
-        try
+        if (dictionary == null) return;
+        dictionary.BumpRevision(saveClock.UtcNow);
+        var job = new SaveWriter.Job
         {
-            SaveFiles.ReplaceWithBackup(path, text, keepBackup: true, isReadable: t => Parse(t, out _) != null, keepBackupAside: BackupGuard());
-            var cloudName = isMain ? cloudSaveMain : Path.GetFileNameWithoutExtension(path);
-            RequestCloudPush(cloudName, text);
-        }
-        catch (SaveTooLargeException e)
+            Path = path,
+            CloudName = isMain ? cloudSaveMain : Path.GetFileNameWithoutExtension(path),
+            Snapshot = dictionary.Clone(),
+            IsReadable = t => Parse(t, out _) != null,
+            KeepBackupAside = BackupGuard(),
+            Background = !wait,
+        };
+        SaveWriter.Enqueue(job);
+        if (!wait) return;
+        job.Done.Wait();
+        HandFinishedWrites();
+        if (job.Error != null) SaveWriter.Rethrow(job.Error);
+    }
+
+    /// <summary>
+    /// Main thread: the cloud copies of the writes that ended, in order; a background write that failed on the disk
+    /// asks again (half a second later).
+    /// </summary>
+    private static void HandFinishedWrites()
+    {
+        var done = SaveWriter.TakeFinished();
+        if (done == null) return;
+        foreach (var job in done)
         {
-            Log.Error($"[SaveSystem] Save failed at {path}\n{e.Message}");
-            throw;
-        }
-        catch (Exception e)
-        {
-            Log.Error($"[SaveSystem] Save failed at {path}\n{e}");
-            try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException) { }
-            throw;
+            if (job.Text != null) RequestCloudPush(job.CloudName, job.Text);
+            else if (job.Background && job.Error is IOException or UnauthorizedAccessException)
+            {
+                double t = saveClock.Seconds;
+                saveRequested = true;
+                firstSaveRequestTime = lastSaveRequestTime = t;
+            }
         }
     }
+
+    /// <summary>Waits for the writes still running and hands over their results (quitting, pausing, tests).</summary>
+    public static void WaitForWrites()
+    {
+        SaveWriter.WaitIdle();
+        HandFinishedWrites();
+    }
+
+    /// <summary>A write is still running on the writer.</summary>
+    public static bool WriteInProgress => SaveWriter.Busy;
 
     public static void SaveImmediate()
     {
@@ -258,9 +291,11 @@ public static partial class SaveSystem
         Save(savePath);
     }
 
+    /// <summary>Writes a pending request now, and waits for any write still running.</summary>
     public static void Flush()
     {
         if (saveRequested) SaveImmediate();
+        WaitForWrites();
     }
 
     public static void CancelPendingSave() => saveRequested = false;
@@ -281,6 +316,7 @@ public static partial class SaveSystem
     public static void DeleteSave()
     {
         CancelPendingSave();
+        WaitForWrites();
         pendingCloudPushes.Remove(cloudSaveMain);
         if (Refused("the deletion of the save"))
         {

@@ -146,6 +146,7 @@ public sealed class StartupLoadTests : SaveTest
         Host.Step(3);
         Clock.Advance(1);
         Host.Step();
+        SaveSystem.WaitForWrites();
 
         Assert.True(File.Exists(MainPath));
         Assert.Equal(5, SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath)).GetClass("Counter", new CounterRecord()).Counter);
@@ -170,6 +171,7 @@ public sealed class StartupLoadTests : SaveTest
 
         Assert.True(SaveSystem.hasLoadedSettings);
         Assert.True(LoggedContaining("[SaveSystem] sign-in or cloud load still pending after 20s, saving locally until the cloud answers"));
+        SaveSystem.WaitForWrites();
         Assert.Equal(4, RevisionOnDisk());
     }
 

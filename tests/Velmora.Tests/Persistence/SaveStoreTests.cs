@@ -86,6 +86,7 @@ public sealed class SaveStoreTests : SaveTest
 
         SaveSystem.hasLoadedSettings = true;
         SaveSystem.TickPendingSave();
+        SaveSystem.WaitForWrites();
         Assert.Equal(2, RevisionOnDisk());
         Assert.False(SaveSystem.SaveRequested);
     }

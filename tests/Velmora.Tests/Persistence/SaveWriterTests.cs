@@ -25,6 +25,7 @@ public sealed class SaveWriterTests : SaveTest
         {
             Clock.Seconds = step / 10.0;
             SaveSystem.TickPendingSave();
+            SaveSystem.WaitForWrites();
             SaveSystem.TickPendingCloudPush();
             if (requestAt(Clock.Seconds)) SaveSystem.Save();
             long rev = File.Exists(MainPath) ? RevisionOnDisk() : 0;   // the writer runs before the frame's requests
@@ -68,6 +69,7 @@ public sealed class SaveWriterTests : SaveTest
         SaveSystem.FlushCloud();
         Clock.Advance(1);
         Host.Step();                               // due: written, pushed at once (first push)
+        SaveSystem.WaitForWrites();
         Clock.Advance(1);
         SaveSystem.Set("Counter", new CounterRecord { Counter = 9 });
         SaveSystem.Save();                          // pending, not due
@@ -92,6 +94,7 @@ public sealed class SaveWriterTests : SaveTest
         SaveSystem.Save();
         Clock.Seconds = 0.5;
         SaveSystem.TickPendingSave();
+        SaveSystem.WaitForWrites();
         Assert.True(SaveSystem.SaveRequested);
         Assert.True(LoggedContaining("[SaveSystem] Save failed at"));
 
@@ -101,6 +104,44 @@ public sealed class SaveWriterTests : SaveTest
         Assert.False(File.Exists(MainPath));
         Clock.Seconds = 1.0;
         SaveSystem.TickPendingSave();
+        SaveSystem.WaitForWrites();
         Assert.True(File.Exists(MainPath));
+    }
+
+    [Fact]
+    public void A_due_write_leaves_the_frame_to_the_writer_keeps_the_snapshot_and_the_order_and_quitting_waits_for_it()
+    {
+        SaveSystemTicker.Create();
+        Host.Step();
+        SaveSystem.Set("Counter", new CounterRecord { Counter = 1 });
+        SaveSystem.Save();
+        SaveWriter.OpenForTests.Reset();
+        try
+        {
+            Clock.Advance(1);
+            Host.Step();                               // due: the frame hands a snapshot to the writer, which is held
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            while (SaveWriter.QueuedCount > 0 && started.Elapsed.TotalSeconds < 10) Thread.Sleep(1);
+            Assert.True(SaveSystem.WriteInProgress);
+            Assert.False(File.Exists(MainPath));
+
+            SaveSystem.Set("Counter", new CounterRecord { Counter = 2 });   // after the snapshot was taken
+            SaveSystem.Save();
+            Clock.Advance(1);
+            Host.Step();                               // the second write queues behind the first
+            Host.Step();
+            Assert.False(File.Exists(MainPath));
+
+            _ = Task.Delay(200).ContinueWith(_ => SaveWriter.OpenForTests.Set());
+            Host.Shutdown();                           // quitting waits for the last write
+        }
+        finally { SaveWriter.OpenForTests.Set(); }
+
+        Assert.False(SaveSystem.WriteInProgress);
+        var main = SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath));
+        var bak = SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath + ".bak"));
+        Assert.Equal((2, 2L), (main.GetClass("Counter", new CounterRecord()).Counter, main.GetMeta().Revision));
+        Assert.Equal((1, 1L), (bak.GetClass("Counter", new CounterRecord()).Counter, bak.GetMeta().Revision));
+        Assert.Equal(2, _cloud.Pushes.Count);
     }
 }

@@ -1,0 +1,124 @@
+using System.Runtime.ExceptionServices;
+using Velmora.Engine;
+
+namespace SaveSystemV2;
+
+/// <summary>
+/// Writes snapshots of the live save on a background thread, one at a time, in the order they were taken: the frame
+/// only takes the snapshot. A queued snapshot of a file gives way to a newer one of the same file. Finished writes
+/// are handed back to the main thread (<see cref="TakeFinished"/>) for their cloud copy.
+/// </summary>
+internal static class SaveWriter
+{
+    internal sealed class Job
+    {
+        public string Path;
+        public string CloudName;
+        public SaveDictionary Snapshot;
+        public Func<string, bool> IsReadable;
+        public Func<string, string, bool> KeepBackupAside;
+        /// <summary>The text written, or null when nothing was (blank save, error, superseded).</summary>
+        public string Text;
+        public Exception Error;
+        public bool Superseded;
+        public bool Background;
+        public readonly ManualResetEventSlim Done = new(false);
+    }
+
+    private static readonly object Gate = new();
+    private static readonly List<Job> Queue = new();
+    private static readonly List<Job> Finished = new();
+    private static bool _running;
+
+    /// <summary>Tests: while reset, the writer waits before each write.</summary>
+    internal static readonly ManualResetEventSlim OpenForTests = new(true);
+
+    /// <summary>Writes waiting for their turn (not the one running).</summary>
+    internal static int QueuedCount { get { lock (Gate) return Queue.Count; } }
+
+    /// <summary>A write is queued or running.</summary>
+    public static bool Busy { get { lock (Gate) return _running; } }
+
+    public static void Enqueue(Job job)
+    {
+        lock (Gate)
+        {
+            for (int i = Queue.Count - 1; i >= 0; i--)
+            {
+                if (!string.Equals(Queue[i].Path, job.Path, StringComparison.Ordinal)) continue;
+                Queue[i].Superseded = true;
+                Queue[i].Done.Set();
+                Queue.RemoveAt(i);
+            }
+            Queue.Add(job);
+            if (_running) return;
+            _running = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_ => Run(), null);
+    }
+
+    private static void Run()
+    {
+        while (true)
+        {
+            Job job;
+            lock (Gate)
+            {
+                if (Queue.Count == 0)
+                {
+                    _running = false;
+                    Monitor.PulseAll(Gate);
+                    return;
+                }
+                job = Queue[0];
+                Queue.RemoveAt(0);
+            }
+            OpenForTests.Wait();
+            Execute(job);
+            lock (Gate) Finished.Add(job);
+            job.Done.Set();
+        }
+    }
+
+    private static void Execute(Job job)
+    {
+        try
+        {
+            var text = job.Snapshot.Render();
+            if (SaveJson.IsBlankOrNull(text)) return;
+            SaveFiles.ReplaceWithBackup(job.Path, text, keepBackup: true, job.IsReadable, job.KeepBackupAside);
+            job.Text = text;
+        }
+        catch (SaveTooLargeException e)
+        {
+            job.Error = e;
+            Log.Error($"[SaveSystem] Save failed at {job.Path}\n{e.Message}");
+        }
+        catch (Exception e)
+        {
+            job.Error = e;
+            Log.Error($"[SaveSystem] Save failed at {job.Path}\n{e}");
+        }
+    }
+
+    /// <summary>Blocks until every queued write has ended.</summary>
+    public static void WaitIdle()
+    {
+        lock (Gate)
+            while (_running) Monitor.Wait(Gate);
+    }
+
+    /// <summary>Writes that ended since the last call, in the order they were queued.</summary>
+    public static List<Job> TakeFinished()
+    {
+        lock (Gate)
+        {
+            if (Finished.Count == 0) return null;
+            var done = new List<Job>(Finished);
+            Finished.Clear();
+            return done;
+        }
+    }
+
+    public static void Rethrow(Exception e) => ExceptionDispatchInfo.Capture(e).Throw();
+}
