@@ -52,7 +52,7 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(Cards.FixtureIconsSo));
 
         // Save store and settings records.
-        StaticState.Register(typeof(SaveSystemV2.SaveSystem), SaveSystemV2.SaveSystem.ResetStaticState, typeof(SaveSystemV2.SaveFiles));
+        StaticState.Register(typeof(SaveSystemV2.SaveSystem), SaveSystemV2.SaveSystem.ResetStaticState, typeof(SaveSystemV2.SaveFiles), typeof(SaveSystemV2.SaveWriter));
         StaticState.Register(typeof(SaveSystemV2.CloudSave), SaveSystemV2.CloudSave.ResetStaticState);
         StaticState.Register(typeof(SaveSystemV2.GameServicesManager), SaveSystemV2.GameServicesManager.ResetStaticState);
         StaticState.Register(typeof(Settings.GraphicSettings), Settings.GraphicSettings.ResetStaticState);
