@@ -62,6 +62,9 @@ public static class GameBootstrap
         SceneManager.Register(Cards.CardTestScene.Name, () => new DelegateScene(Cards.CardTestScene.Build));
         SceneManager.Register(Core.KingdomTestScene.Name, () => new DelegateScene(Core.KingdomTestScene.Build));
 
+        // Battle: resets of the entity registries and the battle test scene.
+        global::Core.Entities.BattleStartup.Register();
+
         // Save store: resets, the sign-in, and the persistent save ticker before the first scene.
         SaveSystemV2.SaveStartup.Register();
     }

@@ -4,14 +4,58 @@ using Velmora.Engine;
 namespace Core.Entities;
 
 /// <summary>A plain rectangle in the object's local plane: <c>_offset</c> plus or minus half <c>_size</c>.</summary>
-public sealed class RectCollider : Component
+public class RectCollider : Component
 {
+    public bool _insideTrigger;
     public Vector2 _size = new(1, 1);
     public Vector2 _offset = Vector2.Zero;
+    public Action OnEnter, OnExit;
+
+    public bool InsideTrigger
+    {
+        get => _insideTrigger;
+        set
+        {
+            if (_insideTrigger == value) return;
+            _insideTrigger = value;
+            (value ? OnEnter : OnExit)?.Invoke();
+        }
+    }
+
+    public Vector2 Offset => _offset;
+    public Vector2 Size { get { var s = Transform.LossyScale; return new Vector2(_size.X * s.X, _size.Y * s.Y); } }
+    public Vector3 Position => Transform.TransformPoint(new Vector3(_offset, 0f));
 
     /// <summary>The lower corner carried to world space (despite the name).</summary>
     public Vector3 LocalMin => Transform.TransformPoint(new Vector3(_offset - _size / 2f, 0f));
 
     /// <summary>The upper corner carried to world space.</summary>
     public Vector3 LocalMax => Transform.TransformPoint(new Vector3(_offset + _size / 2f, 0f));
+
+    /// <summary>The corners in the rectangle's own plane, untransformed.</summary>
+    public Vector3 WorldMin => new(_offset - _size / 2f, 0f);
+    public Vector3 WorldMax => new(_offset + _size / 2f, 0f);
+
+    public void SetBounds(Vector3 offset, Vector3 size)
+    {
+        _offset = new Vector2(offset.X, offset.Y);
+        _size = new Vector2(size.X, size.Y);
+    }
+
+    /// <summary>A uniform point between the world corners (x first, then y; both ends included).</summary>
+    public Vector2 RandomPos()
+    {
+        var a = LocalMin; var b = LocalMax;
+        float x = Velmora.Engine.Random.Range(MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
+        float y = Velmora.Engine.Random.Range(MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+        return new Vector2(x, y);
+    }
+
+    /// <summary>Strictly inside the rectangle, in the local plane.</summary>
+    public bool InsideCollider(Vector3 worldPosition)
+    {
+        var p = Transform.InverseTransformPoint(worldPosition);
+        var min = _offset - _size / 2f; var max = _offset + _size / 2f;
+        return p.X > min.X && p.X < max.X && p.Y > min.Y && p.Y < max.Y;
+    }
 }

@@ -1,0 +1,172 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>
+/// A 2-D shape on a scene object for overlap queries (no rigid-body simulation). The shape lives in the object's
+/// plane (x, y); its world placement is taken from the transform at each physics sync. Disabled colliders are never
+/// reported; triggers are reported only to filters that include them.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    private static long _nextId;
+
+    /// <summary>Creation order; query results are sorted by it, so they do not depend on the grid.</summary>
+    public long Id { get; } = System.Threading.Interlocked.Increment(ref _nextId);
+
+    public bool IsTrigger;
+    public Vector2 Offset;
+
+    /// <summary>The object's layer (0..31), which layer masks select.</summary>
+    public int Layer => GameObject?.Layer ?? 0;
+
+    // Synced world shape: a convex polygon (1 point for a circle, 2 for a capsule's segment) grown by Radius.
+    internal Vector2[] worldPoints = new Vector2[4];
+    internal int worldCount;
+    internal float worldRadius;
+    internal Vector2 aabbMin, aabbMax;
+    internal bool synced;
+    internal int registryIndex = -1;
+    internal int queryStamp;
+    internal int layerBits;
+
+    protected override void OnEnable() => Physics2D.Register(this);
+    protected override void OnDisable() => Physics2D.Unregister(this);
+    protected override void OnDestroy() => Physics2D.Unregister(this);
+
+    /// <summary>The scene object's component of type T, else the first one found up the parents.</summary>
+    public T GetOwner<T>() where T : class => GameObject == null ? null : GetComponent<T>() ?? GetComponentInParent<T>();
+
+    /// <summary>Computes the world shape from the transform (called by the physics sync).</summary>
+    internal void Sync()
+    {
+        var t = Transform;
+        var m = t.LocalToWorldMatrix;
+        BuildWorldShape(m);
+        aabbMin = new Vector2(float.MaxValue);
+        aabbMax = new Vector2(float.MinValue);
+        for (int i = 0; i < worldCount; i++)
+        {
+            aabbMin = Vector2.Min(aabbMin, worldPoints[i]);
+            aabbMax = Vector2.Max(aabbMax, worldPoints[i]);
+        }
+        aabbMin -= new Vector2(worldRadius);
+        aabbMax += new Vector2(worldRadius);
+        layerBits = 1 << (Layer & 31);
+        synced = true;
+    }
+
+    internal abstract void BuildWorldShape(in Matrix4x4 m);
+
+    internal void EnsurePoints(int n)
+    {
+        if (worldPoints.Length < n) worldPoints = new Vector2[n];
+        worldCount = n;
+    }
+
+    internal static Vector2 Apply(in Matrix4x4 m, Vector2 p) => new(p.X * m.M11 + p.Y * m.M21 + m.M41, p.X * m.M12 + p.Y * m.M22 + m.M42);
+
+    /// <summary>The larger planar scale factor of the matrix (circles and rounded ends grow with it).</summary>
+    internal static float MaxScale(in Matrix4x4 m)
+    {
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        return MathF.Max(sx, sy);
+    }
+}
+
+public sealed class CircleCollider2D : Collider2D
+{
+    public float Radius = 0.5f;
+
+    internal override void BuildWorldShape(in Matrix4x4 m)
+    {
+        EnsurePoints(1);
+        worldPoints[0] = Apply(m, Offset);
+        worldRadius = MathF.Abs(Radius) * MaxScale(m);
+    }
+}
+
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 Size = Vector2.One;
+
+    internal override void BuildWorldShape(in Matrix4x4 m)
+    {
+        EnsurePoints(4);
+        var h = Size * 0.5f;
+        worldPoints[0] = Apply(m, Offset + new Vector2(-h.X, -h.Y));
+        worldPoints[1] = Apply(m, Offset + new Vector2(h.X, -h.Y));
+        worldPoints[2] = Apply(m, Offset + new Vector2(h.X, h.Y));
+        worldPoints[3] = Apply(m, Offset + new Vector2(-h.X, h.Y));
+        worldRadius = 0;
+    }
+}
+
+public enum CapsuleDirection2D { Vertical = 0, Horizontal = 1 }
+
+/// <summary>A stadium: size (width, height); the rounded ends sit on the longer axis (or on the direction's axis when equal).</summary>
+public sealed class CapsuleCollider2D : Collider2D
+{
+    public Vector2 Size = Vector2.One;
+    public CapsuleDirection2D Direction = CapsuleDirection2D.Vertical;
+
+    internal override void BuildWorldShape(in Matrix4x4 m)
+    {
+        EnsurePoints(2);
+        Capsule.Segment(Size, Direction, out var a, out var b, out float r);
+        float s = MaxScale(m);
+        worldPoints[0] = Apply(m, Offset + a);
+        worldPoints[1] = Apply(m, Offset + b);
+        worldRadius = r * s;
+    }
+}
+
+/// <summary>A polygon given by its points in order; overlaps use its convex outline, containment the exact outline.</summary>
+public sealed class PolygonCollider2D : Collider2D
+{
+    public Vector2[] Points = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f) };
+
+    internal Vector2[] exactPoints = Array.Empty<Vector2>();
+    internal int exactCount;
+
+    internal override void BuildWorldShape(in Matrix4x4 m)
+    {
+        var pts = Points ?? Array.Empty<Vector2>();
+        if (exactPoints.Length < pts.Length) exactPoints = new Vector2[pts.Length];
+        exactCount = pts.Length;
+        for (int i = 0; i < pts.Length; i++) exactPoints[i] = Apply(m, Offset + pts[i]);
+        EnsurePoints(Math.Max(1, pts.Length));
+        if (pts.Length == 0) { worldPoints[0] = Apply(m, Offset); worldRadius = 0; return; }
+        worldCount = ShapeMath.ConvexHull(exactPoints, exactCount, worldPoints);
+        worldRadius = 0;
+    }
+
+    /// <summary>Whether the world point lies inside the synced outline (even-odd rule).</summary>
+    public bool OverlapPoint(Vector2 p)
+    {
+        Physics2D.EnsureSynced(this);
+        return ShapeMath.PointInPolygon(exactPoints, exactCount, p);
+    }
+}
+
+internal static class Capsule
+{
+    /// <summary>The capsule's core segment and radius in its local frame.</summary>
+    public static void Segment(Vector2 size, CapsuleDirection2D dir, out Vector2 a, out Vector2 b, out float r)
+    {
+        float w = MathF.Abs(size.X), h = MathF.Abs(size.Y);
+        bool horizontal = w > h || (w == h && dir == CapsuleDirection2D.Horizontal);
+        if (horizontal)
+        {
+            r = h * 0.5f;
+            float half = MathF.Max(0, w * 0.5f - r);
+            a = new Vector2(-half, 0); b = new Vector2(half, 0);
+        }
+        else
+        {
+            r = w * 0.5f;
+            float half = MathF.Max(0, h * 0.5f - r);
+            a = new Vector2(0, -half); b = new Vector2(0, half);
+        }
+    }
+}

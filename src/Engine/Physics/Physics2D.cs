@@ -1,0 +1,316 @@
+using System.Numerics;
+
+namespace Velmora.Engine;
+
+/// <summary>Which colliders a query reports: triggers or not, and a layer mask when asked.</summary>
+public struct ContactFilter2D
+{
+    public bool useTriggers;
+    public bool useLayerMask;
+    public LayerMask layerMask;
+
+    public static ContactFilter2D NoFilter => new() { useTriggers = true };
+
+    public void SetLayerMask(LayerMask mask) { layerMask = mask; useLayerMask = true; }
+
+    internal readonly bool Accepts(Collider2D c)
+        => (useTriggers || !c.IsTrigger) && (!useLayerMask || (layerMask.value & c.layerBits) != 0);
+}
+
+public struct RaycastHit2D
+{
+    public Collider2D collider;
+    /// <summary>Share of the cast distance travelled at contact (0 when the circle starts touching).</summary>
+    public float fraction;
+    public float distance;
+    public Vector2 centroid;
+}
+
+/// <summary>
+/// The collision world of the running engine world: the enabled colliders, a uniform-grid broad phase rebuilt by
+/// the physics sync, and overlap queries into caller-owned buffers. Results are sorted by collider creation order
+/// and cut at the buffer's length. Main thread only.
+/// </summary>
+public static class Physics2D
+{
+    /// <summary>Edge length of a grid cell in world units.</summary>
+    public static float CellSize = 2f;
+    private const int BucketBits = 12, BucketCount = 1 << BucketBits;
+    /// <summary>Colliders spanning more cells than this are kept aside and checked by every query.</summary>
+    private const int MaxCellsPerCollider = 64;
+
+    private static World _world;
+    private static Collider2D[] _all = new Collider2D[256];
+    private static int _count;
+    private static int _lastSyncFrame = -1;
+    private static int _stamp;
+
+    private static readonly int[] _bucketStart = new int[BucketCount + 1];
+    private static int[] _entries = new int[1024];
+    private static readonly int[] _cursor = new int[BucketCount];
+    private static readonly List<int> _large = new();
+    private static Collider2D[] _synced = new Collider2D[256];
+    private static int _syncedCount;
+    private static readonly List<Collider2D> _hits = new();
+    private static readonly ById _byId = new();
+
+    /// <summary>Number of physics syncs so far (diagnostics and tests).</summary>
+    public static int SyncCount { get; private set; }
+
+    private sealed class ById : IComparer<Collider2D>
+    {
+        public int Compare(Collider2D a, Collider2D b) => a.Id.CompareTo(b.Id);
+    }
+
+    private static void EnsureWorld()
+    {
+        var w = World.Current;
+        if (ReferenceEquals(w, _world)) return;
+        _world = w;
+        Array.Clear(_all, 0, _count);
+        _count = 0;
+        _syncedCount = 0;
+        _lastSyncFrame = -1;
+        _large.Clear();
+        Array.Clear(_bucketStart);
+    }
+
+    /// <summary>Forgets every collider (a new engine world starts with an empty collision world anyway).</summary>
+    public static void Reset() { _world = null; EnsureWorld(); }
+
+    public static int ColliderCount { get { EnsureWorld(); return _count; } }
+
+    internal static void Register(Collider2D c)
+    {
+        EnsureWorld();
+        if (c.registryIndex >= 0 && c.registryIndex < _count && _all[c.registryIndex] == c) return;
+        if (_count == _all.Length) Array.Resize(ref _all, _all.Length * 2);
+        c.registryIndex = _count;
+        _all[_count++] = c;
+        c.synced = false;
+    }
+
+    internal static void Unregister(Collider2D c)
+    {
+        EnsureWorld();
+        int i = c.registryIndex;
+        if (i < 0 || i >= _count || _all[i] != c) { c.registryIndex = -1; return; }
+        var last = _all[--_count];
+        _all[i] = last;
+        last.registryIndex = i;
+        _all[_count] = null;
+        c.registryIndex = -1;
+    }
+
+    /// <summary>Takes the current object positions into the collision world: at most once per frame unless forced.</summary>
+    public static void RequestPhysicsUpdate(bool force)
+    {
+        EnsureWorld();
+        if (!force && _lastSyncFrame == Time.frameCount) return;
+        SyncTransforms();
+    }
+
+    /// <summary>Recomputes every enabled collider's world shape and rebuilds the grid.</summary>
+    public static void SyncTransforms()
+    {
+        EnsureWorld();
+        _lastSyncFrame = Time.frameCount;
+        SyncCount++;
+        if (_synced.Length < _count) _synced = new Collider2D[_all.Length];
+        Array.Clear(_synced, 0, _syncedCount);
+        _syncedCount = 0;
+        _large.Clear();
+        Array.Clear(_bucketStart);
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _all[i];
+            if (c == null || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
+            c.Sync();
+            _synced[_syncedCount++] = c;
+        }
+        // Counting sort of (collider, cell) pairs into buckets.
+        int total = 0;
+        for (int i = 0; i < _syncedCount; i++)
+        {
+            var c = _synced[i];
+            CellRange(c.aabbMin, c.aabbMax, out int x0, out int y0, out int x1, out int y1);
+            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+            if (cells > MaxCellsPerCollider) { _large.Add(i); continue; }
+            for (int y = y0; y <= y1; y++) for (int x = x0; x <= x1; x++) { _bucketStart[Bucket(x, y) + 1]++; total++; }
+        }
+        for (int b = 0; b < BucketCount; b++) _bucketStart[b + 1] += _bucketStart[b];
+        if (_entries.Length < total) _entries = new int[Math.Max(total, _entries.Length * 2)];
+        var cursor = _cursor;
+        Array.Copy(_bucketStart, cursor, BucketCount);
+        for (int i = 0; i < _syncedCount; i++)
+        {
+            var c = _synced[i];
+            CellRange(c.aabbMin, c.aabbMax, out int x0, out int y0, out int x1, out int y1);
+            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+            if (cells > MaxCellsPerCollider) continue;
+            for (int y = y0; y <= y1; y++) for (int x = x0; x <= x1; x++) _entries[cursor[Bucket(x, y)]++] = i;
+        }
+    }
+
+    internal static void EnsureSynced(Collider2D c)
+    {
+        if (!c.synced) c.Sync();
+    }
+
+    private static int Cell(float v)
+    {
+        float f = MathF.Floor(v / CellSize);
+        return f >= int.MaxValue / 4 ? int.MaxValue / 4 : f <= int.MinValue / 4 ? int.MinValue / 4 : (int)f;
+    }
+
+    private static void CellRange(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
+    {
+        if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y))
+        {
+            // A non-finite shape never overlaps anything finite; keep it out of the grid.
+            x0 = y0 = 0; x1 = y1 = MaxCellsPerCollider; return;
+        }
+        x0 = Cell(min.X); y0 = Cell(min.Y); x1 = Cell(max.X); y1 = Cell(max.Y);
+    }
+
+    private static int Bucket(int x, int y) => (int)(((uint)x * 73856093u ^ (uint)y * 19349663u) & (BucketCount - 1));
+
+    // ---------------- queries ----------------
+
+    public static int OverlapCircle(Vector2 center, float radius, ContactFilter2D filter, Collider2D[] results)
+    {
+        Span<Vector2> s = stackalloc Vector2[1];
+        s[0] = center;
+        return Overlap(s, MathF.Max(0, radius), filter, results, null);
+    }
+
+    public static int OverlapBox(Vector2 center, Vector2 size, float angleDegrees, ContactFilter2D filter, Collider2D[] results)
+    {
+        Span<Vector2> s = stackalloc Vector2[4];
+        var h = size * 0.5f;
+        float a = angleDegrees * (MathF.PI / 180f), cos = MathF.Cos(a), sin = MathF.Sin(a);
+        s[0] = center + Rot(new Vector2(-h.X, -h.Y), cos, sin);
+        s[1] = center + Rot(new Vector2(h.X, -h.Y), cos, sin);
+        s[2] = center + Rot(new Vector2(h.X, h.Y), cos, sin);
+        s[3] = center + Rot(new Vector2(-h.X, h.Y), cos, sin);
+        return Overlap(s, 0, filter, results, null);
+    }
+
+    /// <summary>A capsule of the given size around the centre, rotated by the angle in degrees.</summary>
+    public static int OverlapCapsule(Vector2 center, Vector2 size, CapsuleDirection2D direction, float angleDegrees, ContactFilter2D filter, Collider2D[] results)
+    {
+        Capsule.Segment(size, direction, out var a, out var b, out float r);
+        float ang = angleDegrees * (MathF.PI / 180f), cos = MathF.Cos(ang), sin = MathF.Sin(ang);
+        Span<Vector2> s = stackalloc Vector2[2];
+        s[0] = center + Rot(a, cos, sin);
+        s[1] = center + Rot(b, cos, sin);
+        return Overlap(s, r, filter, results, null);
+    }
+
+    public static int OverlapPoint(Vector2 point, ContactFilter2D filter, Collider2D[] results) => OverlapCircle(point, 0, filter, results);
+
+    /// <summary>The colliders that overlap the given one (itself excluded), with its current world shape.</summary>
+    public static int OverlapCollider(Collider2D collider, ContactFilter2D filter, Collider2D[] results)
+    {
+        if (collider == null || collider.IsDestroyed) return 0;
+        collider.Sync();
+        return Overlap(collider.worldPoints.AsSpan(0, collider.worldCount), collider.worldRadius, filter, results, collider);
+    }
+
+    /// <summary>
+    /// Casts a circle along a direction; hits sorted by fraction of the distance (then creation order). Only
+    /// polygon and box colliders are cast against when polygonsOnly is set.
+    /// </summary>
+    public static int CircleCast(Vector2 origin, float radius, Vector2 direction, float distance, ContactFilter2D filter, RaycastHit2D[] results, bool polygonsOnly = false)
+    {
+        EnsureWorld();
+        if (results == null || results.Length == 0) return 0;
+        float len = direction.Length();
+        if (!(len > 0) || !float.IsFinite(distance) || distance < 0) return 0;
+        var d = direction / len;
+        var end = origin + d * distance;
+        var qmin = Vector2.Min(origin, end) - new Vector2(radius);
+        var qmax = Vector2.Max(origin, end) + new Vector2(radius);
+        _hits.Clear();
+        Gather(qmin, qmax, filter, null);
+        int n = 0;
+        _hits.Sort(_byId);
+        foreach (var c in _hits)
+        {
+            if (polygonsOnly && c is not (PolygonCollider2D or BoxCollider2D)) continue;
+            float t = ShapeMath.CircleCast(origin, radius, d, distance, c.worldPoints.AsSpan(0, c.worldCount), c.worldRadius);
+            if (t < 0) continue;
+            var hit = new RaycastHit2D { collider = c, distance = t, fraction = distance > 0 ? t / distance : 0, centroid = origin + d * t };
+            // Insertion by fraction keeps the earliest contacts when the buffer is short.
+            int at = n;
+            while (at > 0 && results[at - 1].fraction > hit.fraction) at--;
+            if (at >= results.Length) continue;
+            for (int k = Math.Min(n, results.Length - 1); k > at; k--) results[k] = results[k - 1];
+            results[at] = hit;
+            if (n < results.Length) n++;
+        }
+        _hits.Clear();
+        return n;
+    }
+
+    private static Vector2 Rot(Vector2 v, float cos, float sin) => new(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+
+    private static int Overlap(ReadOnlySpan<Vector2> shape, float radius, ContactFilter2D filter, Collider2D[] results, Collider2D exclude)
+    {
+        EnsureWorld();
+        if (results == null || results.Length == 0 || !float.IsFinite(radius)) return 0;
+        var qmin = new Vector2(float.MaxValue); var qmax = new Vector2(float.MinValue);
+        foreach (var p in shape)
+        {
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return 0;
+            qmin = Vector2.Min(qmin, p); qmax = Vector2.Max(qmax, p);
+        }
+        qmin -= new Vector2(radius); qmax += new Vector2(radius);
+        _hits.Clear();
+        Gather(qmin, qmax, filter, exclude);
+        int n = 0;
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            var c = _hits[i];
+            float reach = radius + c.worldRadius;
+            if (ShapeMath.DistanceSq(shape, c.worldPoints.AsSpan(0, c.worldCount)) <= reach * reach) _hits[n++] = c;
+        }
+        _hits.RemoveRange(n, _hits.Count - n);
+        _hits.Sort(_byId);
+        int count = Math.Min(n, results.Length);
+        for (int i = 0; i < count; i++) results[i] = _hits[i];
+        _hits.Clear();
+        return count;
+    }
+
+    /// <summary>Candidates whose bounds meet the query bounds, each once, into the hit scratch list.</summary>
+    private static void Gather(Vector2 qmin, Vector2 qmax, ContactFilter2D filter, Collider2D exclude)
+    {
+        if (++_stamp == int.MaxValue) { _stamp = 1; for (int i = 0; i < _syncedCount; i++) _synced[i].queryStamp = 0; }
+        int stamp = _stamp;
+        for (int k = 0; k < _large.Count; k++) Consider(_synced[_large[k]], qmin, qmax, filter, exclude, stamp);
+        CellRange(qmin, qmax, out int x0, out int y0, out int x1, out int y1);
+        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+        if (cells > BucketCount)
+        {
+            for (int i = 0; i < _syncedCount; i++) Consider(_synced[i], qmin, qmax, filter, exclude, stamp);
+            return;
+        }
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int b = Bucket(x, y);
+                for (int e = _bucketStart[b], end = _bucketStart[b + 1]; e < end; e++)
+                    Consider(_synced[_entries[e]], qmin, qmax, filter, exclude, stamp);
+            }
+    }
+
+    private static void Consider(Collider2D c, Vector2 qmin, Vector2 qmax, ContactFilter2D filter, Collider2D exclude, int stamp)
+    {
+        if (c.queryStamp == stamp) return;
+        c.queryStamp = stamp;
+        if (c == exclude || c.IsDestroyed || !c.IsActiveAndEnabled || !filter.Accepts(c)) return;
+        if (c.aabbMax.X < qmin.X || c.aabbMin.X > qmax.X || c.aabbMax.Y < qmin.Y || c.aabbMin.Y > qmax.Y) return;
+        _hits.Add(c);
+    }
+}

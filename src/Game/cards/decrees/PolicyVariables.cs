@@ -1,0 +1,50 @@
+namespace Core;
+
+/// <summary>
+/// The run-wide modifiers of one side that decrees, cataclysms and blessings set and entities read. Until the
+/// decrees exist every value is neutral.
+/// </summary>
+public class PolicyVariables
+{
+    public static PolicyVariables Instance = new();
+    /// <summary>The ranked opponent's registry; a fresh neutral one when there is none.</summary>
+    public static PolicyVariables MultiplayerEnemyInstance;
+
+    public static PolicyVariables GetInstance(bool isMultiplayerEnemy)
+        => isMultiplayerEnemy ? MultiplayerEnemyInstance ??= new PolicyVariables() : Instance ??= new PolicyVariables();
+
+    public static void ResetStaticState()
+    {
+        Instance = new PolicyVariables();
+        MultiplayerEnemyInstance = null;
+    }
+
+    public float CRITICAL_CHANCE_BOOST;
+    public float CRITICAL_MULTIPLIER = 1;
+    public int MANIPULATIVE_STACKS;
+    public float AREA_DAMAGE_SIZE_BOOST = 1;
+    public float CARNAGE_AREA_SIZE_MULTIPLIER = 1;
+    public int POISON_SPIKES_STACKS;
+    public float VENOM_POLICY_MULTIPLIER = 1;
+    public float POISON_ENEMY_DELAY_MULTIPLIER = 1;
+    public int FREEZE_DAMAGE_PER_STACK;
+    public float FREEZE_EFFECT_MULTIPLIER = 1;
+    public int REVITALIZE_STACKS;
+    public bool INVISIBILITY_ENABLED;
+    public float TROOPS_MAX_HP_BOOST = 1;
+    public float TROOPS_STRENGTH_BOOST = 1;
+    public float TROOPS_ATTACK_SPEED_BOOST = 1;
+    public float TROOPS_MOVE_SPEED_BOOST = 1;
+    public float TROOPS_CRITICAL_MULTIPLIER_BOOST = 1;
+    public float TROOPS_CRITICAL_CHANCE_BOOST;
+    public float ENEMY_SPIKE_DAMAGE_PERCENTAGE = 1;
+    public float RANGED_TROOPS_RANGE_BOOST = 1;
+    public int SOLITUDE_STACKS;
+    /// <summary>Stored as 1 + the chance.</summary>
+    public float EMBALMING_CHANCE = 1;
+    public Boost WAR_HORNS_BOOST = Boost.CreateDefault();
+    public int ARCHER_TARGET_COUNT_MULTIPLIER = 1;
+    public float ARCHER_ATTACK_RANGE_MULTIPLIER = 1;
+    public int EXECUTIONERS_ADDITIONAL_ENEMIES;
+    public float WIZARD_DAMAGE_BOOST_PER_ENCHANTMENT_STACK;
+}

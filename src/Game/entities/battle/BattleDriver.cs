@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+/// <summary>
+/// The battle's frame order, in one place: despawns and movement, entity updates, projectiles, exploders, death
+/// fades. It owns the scene's update manager, troop system and area-query components.
+/// </summary>
+public sealed class BattleDriver : Component
+{
+    public EntityUpdateManager Manager { get; private set; }
+    public TroopSystem Troops { get; private set; }
+    public ExploderCalculations Exploders { get; private set; }
+
+    /// <summary>Time spent per pass in the last frame, in stopwatch ticks (the benchmark reads them).</summary>
+    public long MovementTicks, UpdateTicks, ProjectileTicks, PhysicsTicks;
+
+    /// <summary>When set, the physics sync is timed on its own at the start of the frame (benchmarks).</summary>
+    public static bool TimePasses;
+
+    protected override void Awake()
+    {
+        Manager = AddComponent<EntityUpdateManager>();
+        Wave.EntityUpdateManager = Manager;
+        Troops = AddComponent<TroopSystem>();
+        Exploders = AddComponent<ExploderCalculations>();
+        AddComponent<ExplosionChecker>();
+        new GameObject("PiercingCollisionChecker", Transform).AddComponent<PiercingCollisionChecker>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Wave.EntityUpdateManager, Manager)) Wave.EntityUpdateManager = null;
+    }
+
+    protected override void Update() => Step();
+
+    public void Step()
+    {
+        Manager.Subscribe(Wave.Data);
+        long t0 = Stopwatch.GetTimestamp();
+        Troops.Tick();
+        long t1 = Stopwatch.GetTimestamp();
+        if (TimePasses && Wave.Data != null && Wave.Data.CombatOn) Physics2D.RequestPhysicsUpdate(false);
+        long t2 = Stopwatch.GetTimestamp();
+        Manager.UpdatePass();
+        long t3 = Stopwatch.GetTimestamp();
+        ProjectileRenderer.Tick();
+        Exploders.Tick();
+        DyingTroops.Tick();
+        long t4 = Stopwatch.GetTimestamp();
+        MovementTicks = t1 - t0;
+        PhysicsTicks = t2 - t1;
+        UpdateTicks = t3 - t2;
+        ProjectileTicks = t4 - t3;
+    }
+}
+
+/// <summary>Registers the battle's process-wide resets and scene.</summary>
+public static class BattleStartup
+{
+    public static void Register()
+    {
+        Startup.Register(StartupPhase.ResetStaticState, "Battle.ResetStaticState", ResetStaticState);
+        SceneManager.Register(BattleTestScene.Name, () => new DelegateScene(BattleTestScene.Build));
+    }
+
+    public static void ResetStaticState()
+    {
+        Wave.ResetBattleState();
+        Entity.ResetStaticState();
+        GetNearestHelper_Random.ResetStaticState();
+        ExplosionChecker.Initialize();
+        ExploderCalculations.ResetStaticState();
+        PiercingCollisionChecker.ResetStaticState();
+        TroopSystem.ResetStaticState();
+        ProjectileRenderer.ResetStaticState();
+        DyingTroops.Clear();
+        EntityServices.ResetStaticState();
+        PolicyVariables.ResetStaticState();
+    }
+}

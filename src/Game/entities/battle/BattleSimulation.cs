@@ -1,0 +1,168 @@
+using System.Numerics;
+using Core.Itens;
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+/// <summary>One side of a battle: its king (for the troop colour) and its squads.</summary>
+public sealed class BattleArmy
+{
+    public KingSo King;
+    public readonly List<(TroopSo card, int count)> Squads = new();
+
+    public BattleArmy Add(TroopSo card, int count) { if (card != null && count > 0) Squads.Add((card, count)); return this; }
+
+    public int Count { get { int n = 0; foreach (var s in Squads) n += s.count; return n; } }
+
+    /// <summary>An army of a king's deck troops, count troops in all, shared out in deck order.</summary>
+    public static BattleArmy FromKing(KingSo king, int count)
+    {
+        var army = new BattleArmy { King = king };
+        var cards = new List<TroopSo>();
+        foreach (var e in king?.KingDeck?.GroupArray ?? Array.Empty<DeckEntry>())
+            if (e?.Card is TroopSo t && t is not BossSo) cards.Add(t);
+        for (int i = 0; i < cards.Count; i++)
+        {
+            int n = count / cards.Count + (i < count % cards.Count ? 1 : 0);
+            army.Add(cards[i], n);
+        }
+        return army;
+    }
+}
+
+public sealed class BattleSetup
+{
+    public int Seed = 1;
+    public BattleArmy Allies = new(), Enemies = new();
+    /// <summary>Frames before the battle is called off (a draw).</summary>
+    public int MaxFrames = 60 * 60 * 10;
+    /// <summary>The formation template of both armies (a run tuning name or a resource path).</summary>
+    public string Formation = "Formation_Line";
+    /// <summary>Distance between the two formations' centres.</summary>
+    public float Gap = 24;
+}
+
+/// <summary>What a battle came to; the hash covers the survivors, their stats and the frame the battle ended.</summary>
+public readonly record struct BattleOutcome(ulong Hash, int EndFrame, int AlliesLeft, int EnemiesLeft, bool Ended)
+{
+    public string Winner => !Ended ? "none" : AlliesLeft > 0 && EnemiesLeft == 0 ? "allies" : EnemiesLeft > 0 && AlliesLeft == 0 ? "enemies" : "none";
+}
+
+/// <summary>
+/// A headless battle: a seeded run state, two armies in formation on a plain field, the battle's frame order, run to
+/// its end. Tests, the benchmark and the test scene use it.
+/// </summary>
+public sealed class BattleSimulation
+{
+    public BattleDriver Driver { get; private set; }
+    public GameplayData Run { get; private set; }
+    public BattleSetup Setup { get; private set; }
+    public int StartFrame { get; private set; }
+    public int EndFrame { get; private set; } = -1;
+    public int CombatStartFrame { get; private set; } = -1;
+    public bool BaseReached { get; private set; }
+    public readonly List<Troop> AllyTroops = new(), EnemyTroops = new();
+
+    public bool Ended => EndFrame >= 0;
+
+    /// <summary>Builds the battle in the current world and begins the year: both armies walk to their slots.</summary>
+    public static BattleSimulation Create(BattleSetup setup, Transform parent = null)
+    {
+        var sim = new BattleSimulation { Setup = setup };
+        BattleStartup.ResetStaticState();
+        Velmora.Engine.Random.InitState(setup.Seed);
+        CosmeticRandom.Shared.InitState(setup.Seed ^ 0x2545F491);
+        Entity.SeedAttackRandom((uint)setup.Seed * 2654435761u);
+        Physics2D.Reset();
+        var run = new GameplayData(Wave.Options, null, false);
+        run.SetRunning(true);
+        Wave.Data = run;
+        sim.Run = run;
+        var root = new GameObject("Battle", parent);
+        sim.Driver = root.AddComponent<BattleDriver>();
+        Wave.PlayerBasePosition = new Vector3(-setup.Gap * 2, 0, 0);
+        Wave.OnPlayerBaseReached = _ => sim.BaseReached = true;
+        sim.Spawn(setup.Allies, false, new Vector3(-setup.Gap / 2, 0, 0), 0, sim.AllyTroops);
+        sim.Spawn(setup.Enemies, true, new Vector3(setup.Gap / 2, 0, 0), 180, sim.EnemyTroops);
+        Wave.RaiseWaveBegin();
+        sim.StartFrame = Time.frameCount;
+        return sim;
+    }
+
+    private void Spawn(BattleArmy army, bool enemy, Vector3 at, float angle, List<Troop> into)
+    {
+        foreach (var (card, count) in army.Squads)
+            for (int i = 0; i < count; i++)
+            {
+                var t = TroopFactory.Create(card, at, enemy, null, 0, army.King);
+                if (t == null) break;
+                into.Add(t);
+            }
+        var template = FormationTemplate.Load(Setup.Formation);
+        Formation formation = template?.Create(at, angle, into.Count);
+        if (formation == null)
+        {
+            Log.Warning($"[Battle] Formation '{Setup.Formation}' not found; the army stands in a plain square.");
+            var go = new GameObject("Formation");
+            go.Transform.Position = at;
+            go.Transform.LocalEulerAngles = new Vector3(0, 0, angle);
+            go.Transform.LocalScale = new Vector3(8, 10, 1) * MathF.Sqrt(MathF.Max(1, into.Count / 100f));
+            formation = go.AddComponent<Formation>();
+        }
+        formation.AssignSlots(into);
+        EngineObject.Destroy(formation.GameObject);
+        foreach (var t in into)
+        {
+            Wave.Entities.Add(t);
+            (enemy ? Wave.Enemies : Wave.Allies).Add(t);
+            Wave.RegisterTargetTroop(t);
+            if (enemy) { Wave.EnemiesAlive++; Wave.TotalEnemies++; }
+            else { Wave.AlliesAlive += t.clusterSize + 1; Wave.TotalAllies += t.clusterSize + 1; }
+        }
+    }
+
+    /// <summary>Checks the end after a frame: one side has nobody left, an enemy reached the base, or time ran out.</summary>
+    public void CheckEnd()
+    {
+        if (Ended) return;
+        if (Run.CombatOn && CombatStartFrame < 0) CombatStartFrame = Time.frameCount;
+        bool over = (Run.CombatOn && (Wave.AlliesAlive == 0 || Wave.EnemiesAlive == 0)) || BaseReached || Time.frameCount - StartFrame >= Setup.MaxFrames;
+        if (!over) return;
+        EndFrame = Time.frameCount - StartFrame;
+        if (Run.CombatOn) Run.EnableCombat(false);
+        var o = Outcome();
+        Log.Info($"[Battle] Battle over at frame {EndFrame}: winner {o.Winner} ({o.AlliesLeft} allies, {o.EnemiesLeft} enemies left).");
+    }
+
+    public BattleOutcome Outcome()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(ulong v) { h ^= v; h *= 1099511628211UL; }
+        int allies = 0, enemies = 0;
+        foreach (var list in new[] { AllyTroops, EnemyTroops })
+            foreach (var t in list)
+            {
+                if (t == null || t.IsDestroyed || !t.IsAlive) continue;
+                if (t.IsEnemy) enemies++; else allies++;
+                Mix((ulong)t.Id);
+                Mix((ulong)BitConverter.DoubleToInt64Bits(t.CurrentHP));
+                Mix((ulong)BitConverter.DoubleToInt64Bits(t.PlayData?.attackStrength ?? 0));
+                Mix((ulong)BitConverter.SingleToInt32Bits(t.Position.X) << 32 | (uint)BitConverter.SingleToInt32Bits(t.Position.Y));
+            }
+        Mix((ulong)EndFrame);
+        return new BattleOutcome(h, EndFrame, allies, enemies, Ended);
+    }
+
+    /// <summary>Steps the host until the battle ends (or its frame budget runs out) and returns the outcome.</summary>
+    public static BattleOutcome RunToEnd(EngineHost host, BattleSetup setup, Action<BattleSimulation> eachFrame = null)
+    {
+        var sim = Create(setup);
+        while (!sim.Ended)
+        {
+            if (!host.Step()) break;
+            sim.CheckEnd();
+            eachFrame?.Invoke(sim);
+        }
+        return sim.Outcome();
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Core.Itens;
+using Velmora.Engine;
+using Velmora.Engine.Text;
+using Color = Velmora.Engine.Color;
+
+namespace Core.Entities;
+
+/// <summary>
+/// A seeded battle of two shipped kings' armies on a plain field, no run needed: "--scene BattleTest". Headless, the
+/// game quits once the battle is over.
+/// </summary>
+public static class BattleTestScene
+{
+    public const string Name = "BattleTest";
+    public const int Seed = 20261227;
+    public const int TroopsPerSide = 90;
+
+    public static void Build(LoadedScene scene)
+    {
+        var kings = Resources.Load<KingCollectionSo>("King/GameKings");
+        KingSo a = null, b = null;
+        foreach (var entry in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        {
+            var k = entry?.King;
+            if (k == null || k.KingDeck == null) continue;
+            if (a == null) a = k; else if (b == null && k != a) b = k;
+        }
+        var setup = new BattleSetup
+        {
+            Seed = Seed,
+            Allies = BattleArmy.FromKing(a, TroopsPerSide),
+            Enemies = BattleArmy.FromKing(b ?? a, TroopsPerSide),
+            Formation = "Formation_Line",
+            Gap = 26,
+        };
+        Wave.PlayerKing = null;
+        var sim = BattleSimulation.Create(setup);
+        var view = new GameObject("BattleView").AddComponent<BattleView>();
+        view.Simulation = sim;
+        view.AllyKing = a?.name ?? "?";
+        view.EnemyKing = (b ?? a)?.name ?? "?";
+        if (EngineHost.HasCurrent)
+        {
+            var cam = EngineHost.Current.Camera;
+            cam.Position = Vector2.Zero;
+            cam.OrthographicSize = 16;
+            cam.Background = new Color(0.32f, 0.42f, 0.25f, 1f);
+        }
+    }
+}
+
+/// <summary>Draws the battle: each troop as a shape in its king's colour, facing its way, with a bob, lunge, flash and fade.</summary>
+public sealed class BattleView : Component, IDrawable
+{
+    public BattleSimulation Simulation;
+    public string AllyKing, EnemyKing;
+    private int _endedAt = -1;
+    private string _status = "";
+
+    protected override void Update()
+    {
+        var sim = Simulation;
+        if (sim == null) return;
+        sim.CheckEnd();
+        if (sim.Ended && _endedAt < 0)
+        {
+            _endedAt = Time.frameCount;
+            var o = sim.Outcome();
+            _status = $"Battle over at frame {o.EndFrame}: {o.Winner} win";
+            Log.Info($"[BattleTest] Winner: {o.Winner} ({(o.Winner == "allies" ? AllyKing : o.Winner == "enemies" ? EnemyKing : "none")}) at frame {o.EndFrame}; allies left {o.AlliesLeft}, enemies left {o.EnemiesLeft}.");
+        }
+        if (_endedAt >= 0 && Application.IsHeadless && Time.frameCount - _endedAt >= 30) Application.Quit();
+    }
+
+    public void Draw(RenderList list)
+    {
+        var sim = Simulation;
+        if (sim == null) return;
+        float now = Time.time;
+        list.FillRect(DrawSpace.World, -10, 0, new Rect(-60, -0.05f, 120, 0.1f), new Color(0.28f, 0.36f, 0.2f, 1));
+        DrawArmy(list, sim.AllyTroops, now);
+        DrawArmy(list, sim.EnemyTroops, now);
+        foreach (ref readonly var p in ProjectileRenderer.Active)
+        {
+            var pos = ProjectileRenderer.PositionOf(p, now);
+            list.Circle(DrawSpace.World, 20, 0, new Vector2(pos.X, pos.Y), 0.08f, new Color(1, 0.95f, 0.7f, 1));
+        }
+        string text = _status.Length > 0 ? _status
+            : sim.Run.CombatOn ? $"{AllyKing} {Wave.AlliesAlive}  vs  {Wave.EnemiesAlive} {EnemyKing}" : "Armies take their places";
+        var font = DefaultFont.Current;
+        if (font != null) list.Text(DrawSpace.Screen, 1000, 0, text, font, new Vector2(24, 20), 30, Color.white);
+    }
+
+    private static void DrawArmy(RenderList list, List<Troop> troops, float now)
+    {
+        foreach (var t in troops)
+        {
+            if (t == null || t.IsDestroyed || !t.GameObject.ActiveInHierarchy) continue;
+            var c = t.DrawColor;
+            if (!t.IsAlive) c = c.WithAlpha(c.a * 0.8f);
+            if (c.a <= 0.01f) continue;
+            var p = t.Position;
+            float facing = t.Scale.X < 0 ? -1 : 1;
+            if (t.IsEnemy && t.Scale.X > 0 && !t.IsWalking) facing = -1;
+            float bob = t.IsWalking ? MathF.Abs(MathF.Sin(now * 10 + t.LookPhase)) * 0.08f : 0;
+            float sinceAttack = now - t.LastAttackTime;
+            float lunge = t.LastAttackTime >= 0 && sinceAttack < 0.2f ? MathF.Sin(sinceAttack / 0.2f * MathF.PI) * 0.15f : 0;
+            var centre = new Vector2(p.X + facing * lunge, p.Y + bob);
+            bool flash = now - t.LastHitTime < 0.1f;
+            var body = flash ? new Color(1, 1, 1, c.a) : c;
+            float r = t.Range == EntityRange.Melee ? 0.26f : 0.22f;
+            if (t.Dificulty == DificultyLevel.Strong) r *= 1.35f;
+            else if (t.Dificulty == DificultyLevel.Medium) r *= 1.15f;
+            list.Circle(DrawSpace.World, 10, 0, centre, r + 0.04f, new Color(0.1f, 0.08f, 0.06f, c.a));
+            list.Circle(DrawSpace.World, 11, 0, centre, r, body);
+            var tip = centre + new Vector2(facing * (r + 0.18f), 0.02f);
+            if (t.Range == EntityRange.Melee) list.Line(DrawSpace.World, 12, 0, centre, tip, 0.07f, new Color(0.85f, 0.85f, 0.9f, c.a));
+            else list.Line(DrawSpace.World, 12, 0, centre + new Vector2(0, r), centre + new Vector2(facing * r * 0.6f, -r * 0.4f), 0.05f, new Color(0.55f, 0.35f, 0.15f, c.a));
+        }
+    }
+}

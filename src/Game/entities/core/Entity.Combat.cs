@@ -1,0 +1,326 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+public readonly record struct AttackDamage(double Damage, HitEffectColor? HitEffectColor);
+
+public abstract partial class Entity
+{
+    private Entity m_WatchedTarget;
+
+    /// <summary>The per-update step: status ticks, target search, then the kind's combat step.</summary>
+    public virtual void UpdateEntity()
+    {
+        if (IsDisposed || PlayData == null || !CombatOn) return;
+        double now = Time.time;
+        UpdateStatusTicks(now);
+        if (IsDisposed) return;
+        var flags = Data.flags;
+        var run = Wave.Data;
+        if (run != null && !run.EntitiesCanAct)
+        {
+            m_NextAttack = Math.Max(m_NextAttack, now);
+            return;
+        }
+        if (IsEnemy || IsMultiplayerEnemy ? Wave.AlliesAlive == 0 : Wave.EnemiesAlive == 0) return;
+        if ((flags & TroopJobFlags.HasAttackEntity) == 0 && now >= m_NextAttackEntitySearch)
+        {
+            SetAttackEntity();
+            if (m_AttackEntity != null && !m_AttackEntity.IsDisposed)
+            {
+                Data.flags |= TroopJobFlags.HasAttackEntity;
+                m_NextAttackEntitySearch = -1;
+                WatchTarget(m_AttackEntity);
+            }
+            else
+            {
+                m_AttackEntity = null;
+                Data.flags &= ~TroopJobFlags.HasAttackEntity;
+                m_NextAttackEntitySearch = now + ATTACK_ENTITY_SEARCH_PERIOD;
+            }
+        }
+        if (!IsDisposed) CombatUpdate();
+    }
+
+    // One dispose callback per entity, moved from target to target so a former target's disposal never clears
+    // the current one.
+    private void WatchTarget(Entity target)
+    {
+        if (ReferenceEquals(m_WatchedTarget, target)) return;
+        m_OnAttackTargetDisposed ??= OnAttackTargetDisposed;
+        m_WatchedTarget?.UnregisterOnDisposeCallback(m_OnAttackTargetDisposed);
+        m_WatchedTarget = target;
+        target?.RegisterOnDisposeCallback(m_OnAttackTargetDisposed);
+    }
+
+    private void OnAttackTargetDisposed()
+    {
+        if (m_WatchedTarget != null && !ReferenceEquals(m_WatchedTarget, m_AttackEntity)) { m_WatchedTarget = null; return; }
+        m_WatchedTarget = null;
+        m_AttackEntity = null;
+        Data.flags &= ~TroopJobFlags.HasAttackEntity;
+    }
+
+    /// <summary>Combat switched: ticks are scheduled and the first attack falls within the first fifth of the delay.</summary>
+    public virtual void OnCombatOnChange(bool value)
+    {
+        if (!value || IsDisposed) return;
+        float now = Time.time;
+        CachePowerSpells();
+        if (m_Adrenaline != null) m_NextAdrenalineTime = now + m_Adrenaline.effectTickDelaySeconds;
+        if (m_Reinforce != null) m_NextReinforceTime = now + m_Reinforce.effectTickDelaySeconds;
+        if (AttackAvailable() && PlayData != null)
+        {
+            float span = (float)Math.Max(0, PlayData.attackDelay / 5);
+            m_NextAttack = now + Velmora.Engine.Random.Range(0f, float.IsFinite(span) ? span : 0f);
+        }
+    }
+
+    /// <summary>Whether an attack may happen now; a target that no longer qualifies is dropped.</summary>
+    public virtual bool AttackAvailable()
+    {
+        double now = Time.time;
+        if (!Alert || PlayData == null || m_NextAttack > now) return false;
+        if ((Data.flags & TroopJobFlags.Disposed) != 0) return false;
+        var run = Wave.Data;
+        if (run == null || !run.Running || !run.CombatOn || !run.EntitiesCanAct) return false;
+        if ((Data.flags & TroopJobFlags.HasAttackEntity) == 0) return false;
+        var target = m_AttackEntity;
+        var tf = target == null || target.IsDestroyed ? TroopJobFlags.Disposed : target.Data.flags;
+        bool sameSide = target != null && target.IsEnemy == IsEnemy;
+        bool ok = sameSide ? EntityJobData.IsAliveFlags(tf) : EntityJobData.IsTargetFlags(tf);
+        if (!ok)
+        {
+            m_AttackEntity = null;
+            Data.flags &= ~TroopJobFlags.HasAttackEntity;
+            m_NextAttack = -5;
+            return false;
+        }
+        return CanAttack && IsEnemyOnAttackRange && !AttackBlocked;
+    }
+
+    public bool IsEnemyOnAttackRange
+    {
+        get
+        {
+            var t = m_AttackEntity;
+            if (t == null) return true;
+            var p = t.GetAttackPosition(this);
+            float dx = Position.X - p.X, dy = Position.Y - p.Y;
+            float s = Data.stopDistance;
+            return dx * dx + dy * dy <= s * s;
+        }
+    }
+
+    /// <summary>
+    /// One attack: timing, critical roll, damage, the kind's attack. The next attack is scheduled once, from this
+    /// attack's time (one computed delay apart).
+    /// </summary>
+    public virtual void AttackCaller()
+    {
+        if (IsDisposed || !AttackAvailable()) return;
+        var (count, next) = CalculateNextAttack(null, true);
+        m_NextAttack = next;
+        m_LastAttackEntity = m_AttackEntity;
+        bool critical = IsCriticalDamage();
+        var damage = CalculateAttackDamage(PlayData.attackStrength, critical, count);
+        ExecuteAttack(damage, critical);
+        if (IsDisposed) m_NextAttack = Time.time;
+    }
+
+    /// <summary>The next attack time from the stored one (or a start time), with freeze slow-down and jitter.</summary>
+    public (int attackCount, double nextAttack) CalculateNextAttack(double? startTime, bool catchUp)
+    {
+        double now = Time.time;
+        if (m_NextAttack == -5) m_NextAttack = now;
+        double D = PlayData?.attackDelay ?? 1;
+        long F = PlayData?.receivedFreeze ?? 0;
+        float P = Policy.FREEZE_EFFECT_MULTIPLIER;
+        float F1 = m_Freeze?.firstFreezeAttackDelayMultiplier ?? 0, M = m_Freeze?.multipleFreezeAttackDelayMultiplier ?? 0;
+        double E = Math.Min(Math.Max(D - 1, 0), F);
+        double first = F >= 1 ? D * (F1 * P) : 0;
+        double multiple = E * D * (P * M);
+        float J = D > 50 ? 50f : (float)(D / 5);
+        double baseTime = startTime ?? m_NextAttack;
+        bool sameTarget = catchUp && ReferenceEquals(m_LastAttackEntity, m_AttackEntity);
+        uint x = m_AttackRandomState;
+        int count = 0;
+        double next;
+        // A delay that is not a positive finite number would never leave the catch-up loop.
+        bool bounded = D > 0 && double.IsFinite(D);
+        int guard = 0;
+        while (true)
+        {
+            count++;
+            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
+            float u = (float)(x / 4294967296.0);
+            if (baseTime == -5) baseTime = now;
+            next = baseTime + D + first + multiple + J * u;
+            baseTime = next;
+            if (!(sameTarget && bounded && (next < now || next == -5)) || ++guard >= 100000) break;
+        }
+        m_AttackRandomState = x;
+        return (count, next);
+    }
+
+    /// <summary>Critical when the chance reaches a draw in [0, 1]; a chance of 0 never is.</summary>
+    public virtual bool IsCriticalDamage()
+    {
+        double chance = PlayData?.criticalChance ?? 0;
+        if (!(chance > 0)) return false;
+        return chance >= Velmora.Engine.Random.Range(0f, 1f);
+    }
+
+    public AttackDamage CalculateAttackDamage(double attackStrength, bool isCritical, int attackCount)
+    {
+        double m = PlayData.firstHitAttackStrengthMultiplier;
+        double factor = m + attackCount - 1;
+        double damage = SafeProduct(attackStrength, factor);
+        PlayData.firstHitAttackStrengthMultiplier = 1;
+        if (isCritical) damage = SafeProduct(damage, PlayData.critMultiplier * Policy.CRITICAL_MULTIPLIER);
+        HitEffectColor? color = m > 1 && !IsEnemy ? HitEffectColor.Rainbow : null;
+        return new AttackDamage(damage, color);
+    }
+
+    /// <summary>A saturating product in which a zero or not-a-number factor gives no damage (infinity times 0 is 0).</summary>
+    protected static double SafeProduct(double a, double b)
+    {
+        if (double.IsNaN(a) || double.IsNaN(b) || a == 0 || b == 0) return 0;
+        double p = a * b;
+        return double.IsNaN(p) ? 0 : p;
+    }
+
+    public void ExecuteAttack(AttackDamage attackDamage, bool isCritical)
+    {
+        m_CurrentAttackHitEffectColor = attackDamage.HitEffectColor;
+        try { Attack(attackDamage.Damage, isCritical); }
+        finally { m_CurrentAttackHitEffectColor = null; }
+    }
+
+    public abstract void Attack(double damage, bool isCritical);
+    public abstract void CombatUpdate();
+    public abstract void SetAttackEntity();
+
+    /// <summary>
+    /// The one damage pipeline: caps, received multiplier, steel coat, the run's damage factor, hit number, smite,
+    /// death. Returns -1 for a hit that did not land, the health removed by a killing hit, else the damage applied.
+    /// </summary>
+    public virtual double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
+        bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
+    {
+        if (PlayData == null || !IsAlive) return -1;
+        m_DamageDepth++;
+        try
+        {
+            HasBeenDamage = true;
+            if ((Data.flags & TroopJobFlags.InvisibleForEnemies) != 0) return -1;
+            if (author != null && !IsEnemy && m_DamageDepth <= 8 && author.IsEnemy && !author.IsDisposed)
+                author.Venom(PolicyVariables.GetInstance(IsMultiplayerEnemy).POISON_SPIKES_STACKS, IsMultiplayerEnemy);
+            if (double.IsNaN(damage) || damage < 0) damage = 0;
+            double R = PlayData.receivedDamageMultiplier;
+            double shown = Math.Max(SafeProduct(R, damage), 1);
+            double capped = double.IsPositiveInfinity(damage) ? damage : Math.Clamp(damage, 0, Wave.Options?.StrengthCap ?? double.MaxValue);
+            double dealt = Math.Max(SafeProduct(capped, R), 1);
+            if (PlayData.steelCoatPower >= 1)
+            {
+                PlayData.steelCoatPower -= 1;
+                (this as Troop)?.Blink();
+                dealt = shown = 0;
+            }
+            else dealt = SafeProduct(dealt, Wave.WaveDamageMultiplier);
+            var hitPos = author != null ? GetAttackPosition(author) : Position;
+            CreateHitEffect(new Vector2(hitPos.X, hitPos.Y), shown, critical, castleDamage, hitEffectCustomColor);
+            double old = CurrentHP;
+            CurrentHP = Math.Max(old - dealt, 0);
+            if (double.IsNaN(CurrentHP)) CurrentHP = 0;
+            CheckAchievement_Overkill(author, old - CurrentHP);
+            if (dealt > 0 && (author == null || !author.IsSmiting)) SmitePowerAttack(dealt, false);
+            if (CurrentHP != 0)
+            {
+                OnDamageAnimation();
+                if (author != null && !author.IsDisposed) author.OnDamageEvent?.Invoke(dealt);
+                return dealt;
+            }
+            if (IsEnemy && midasStacks >= 1) MidasPayout(midasStacks);
+            m_CombustionAuthor = author;
+            try { Die(dealt, combustionStacks); }
+            finally { m_CombustionAuthor = null; }
+            if (author != null && !author.IsDisposed) author.OnDamageEvent?.Invoke(old);
+            return old;
+        }
+        finally { m_DamageDepth--; }
+    }
+
+    /// <summary>Shows nothing in the base; kinds flash.</summary>
+    protected virtual void OnDamageAnimation() { }
+
+    public virtual void CreateHitEffect(Vector2 position, double damage, bool critical, bool castleDamage, HitEffectColor? customColor)
+    {
+        if (!(GameplaySettingsAccess.DamageIndicators)) return;
+        var color = customColor ?? (IsEnemy ? HitEffectColor.Allies : HitEffectColor.Enemies);
+        EntityServices.HitNumber(position, damage, critical, castleDamage, color);
+    }
+
+    public static void CheckAchievement_Overkill(Entity author, double damage)
+    {
+        if (damage < 99999 || overkillUnlocked || author is not Troop || author.IsEnemy || author.IsMultiplayerEnemy) return;
+        EntityServices.UnlockAchievement(89);
+        overkillUnlocked = true;
+    }
+
+    public virtual void Heal(double hp, bool showText = true, bool forceHealOverMaxHP = false) => Heal_Internal(hp, showText, forceHealOverMaxHP, null);
+
+    public void Heal_Internal(double hp, bool showText, bool forceHealOverMaxHP, double? revitalizeMultiplier)
+    {
+        if (PlayData == null || (_data.flags & TroopJobFlags.IsAlive) == 0) return;
+        if (HealingBlocked || (CurrentHP >= PlayData.maxHP && !forceHealOverMaxHP) || !(hp > 0)) return;
+        if (!IsEnemy) hp = SafeMath.Multiply(hp, revitalizeMultiplier ?? Math.Pow(2, Policy.REVITALIZE_STACKS));
+        if (showText && GameplaySettingsAccess.DamageIndicators) { /* the heal number belongs to the combat presentation */ }
+        CurrentHP = forceHealOverMaxHP ? Math.Max(0, SafeMath.Add(CurrentHP, hp)) : Math.Clamp(SafeMath.Add(CurrentHP, hp), 0, PlayData.maxHP);
+    }
+
+    /// <summary>Healing is blocked by the stalemate.</summary>
+    public static bool HealingBlocked => Wave.Data?.StalemateActive ?? false;
+
+    public virtual double CalculateLifeStealNewHP(double damageDealt)
+    {
+        if (PlayData == null || HealingBlocked || CurrentHP > PlayData.maxHP) return CurrentHP;
+        double gain = SafeProduct(SafeProduct(PlayData.lifeSteal, Math.Max(0, damageDealt)), Math.Pow(2, Policy.REVITALIZE_STACKS));
+        return Math.Clamp(SafeMath.Add(CurrentHP, gain), 0, PlayData.maxHP);
+    }
+
+    /// <summary>Death: counts the kill, leaves the plot, runs the death hook, then the carnage blast or the despawn.</summary>
+    public virtual void Die(double lastHitDamage, long combustionStacks)
+    {
+        if (!IsAlive) return;
+        var run = Wave.Data;
+        if (IsEnemy && run != null && run.Running)
+        {
+            run.UnitsKilled++;
+            if (GameplayManager.statistics != null) GameplayManager.statistics.UnitsKilled++;
+        }
+        SetFlagBoth(TroopJobFlags.IsAlive, false);
+        m_Area?.RemoveFromPlot(this);
+        try
+        {
+            OnDeath(combustionStacks, lastHitDamage);
+            if (IsDisposed) return;
+            if (PlayData == null || PlayData.explosionPower == 0) return;
+            if (m_DamageDepth <= 8 && (Data.flags & TroopJobFlags.ExplodedThisTick) == 0) CarnageBlast();
+            Wave.ScheduleDespawn(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, Name);
+            Wave.ScheduleDespawn(this);
+        }
+    }
+}
+
+/// <summary>The gameplay settings entities read, with their defaults when no settings are loaded.</summary>
+internal static class GameplaySettingsAccess
+{
+    public static bool DamageIndicators => Core.GameplayManager.settings?.DamageIndicators ?? true;
+    public static bool DisableBattleFX => Core.GameplayManager.settings?.DisableBattleFX ?? false;
+}

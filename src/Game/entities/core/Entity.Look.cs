@@ -1,0 +1,154 @@
+using Core.Itens;
+using Velmora.Engine;
+using Color = Velmora.Engine.Color;
+
+namespace Core.Entities;
+
+public readonly record struct HandCardPopupScalarStats(double MoveSpeed, double CriticalChance, double AttackSpeed, double StunDuration,
+    double SecondaryAttackSpeed, double Health, double Strength);
+
+public readonly record struct PopupVisibility(bool ShowHealth, bool ShowAttack, bool ShowAttackSpeed, bool ShowStun, bool ShowSecondaryAttackSpeed,
+    bool ShowMoveSpeed, bool ShowCritChance, bool ShowProjectiles, bool ShowEffectStacks, bool ShowEntityCount, bool ShowCardDescription);
+
+public abstract partial class Entity
+{
+    public static readonly Color GoldColor = new(1f, 0.92156863f, 0.015686275f, 1f);
+
+    protected readonly List<SpriteRenderer> m_Renderers = new(1);
+    protected Color m_Tint = Color.white;
+    protected Color? m_TintOverride;
+    protected Color m_Color = Color.white;
+    protected Color? m_ColorOverride;
+    /// <summary>The entity is drawn by a batch (not by sprite renderers of its own) that reads its colour and tint.</summary>
+    protected bool m_DrawnByBatch;
+    protected float m_SharedFade = 1;
+
+    public Color EntityColor => m_ColorOverride ?? m_Color;
+    public Color EntityTint => m_TintOverride ?? m_Tint;
+    /// <summary>The colour as drawn: translucent while invisible to enemies.</summary>
+    public Color DrawColor
+    {
+        get
+        {
+            var c = EntityColor;
+            return (Data.flags & TroopJobFlags.InvisibleForEnemies) != 0 ? c.WithAlpha(0.3f) : c;
+        }
+    }
+    public bool HasRenderers => m_DrawnByBatch || (m_Renderers.Count > 0 && m_Renderers[0] != null && !m_Renderers[0].IsDestroyed);
+    public float SharedFade => m_SharedFade;
+
+    private void CollectRenderers()
+    {
+        m_Renderers.Clear();
+        Collect(Transform);
+        if (m_Renderers.Count > 0) m_Color = m_Renderers[0].color;
+    }
+
+    private void Collect(Transform t)
+    {
+        if (t.GameObject.Tag != "NotEntityRenderer")
+        {
+            var r = t.GameObject.GetComponent<SpriteRenderer>();
+            if (r != null) m_Renderers.Add(r);
+        }
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i));
+    }
+
+    public virtual void SetColor(Color value)
+    {
+        if (!HasRenderers) return;
+        if (DisableColoring) value = CustomColor;
+        m_Color = value;
+        ApplyRendererColor(DrawColor);
+    }
+
+    public virtual void ApplyRendererColor(Color color)
+    {
+        for (int i = 0; i < m_Renderers.Count; i++) if (m_Renderers[i] != null) m_Renderers[i].color = color;
+    }
+
+    public void SetColorOverride(Color? value)
+    {
+        if (!HasRenderers) return;
+        m_ColorOverride = value;
+        SetColor(m_Color);
+    }
+
+    public virtual void SetTint(Color value)
+    {
+        if (!HasRenderers) return;
+        m_Tint = value;
+        ApplyRendererTint(EntityTint);
+    }
+
+    public virtual void ApplyRendererTint(Color tint) { }
+
+    public virtual void ResetTint()
+    {
+        UpdateMaterial();
+        if (!HasRenderers) return;
+        m_Tint = Color.white;
+    }
+
+    public virtual void UpdateMaterial() { if (HasRenderers) m_SharedFade = 1; }
+
+    public void SetSharedFade(float value) { if (HasRenderers) m_SharedFade = value; }
+
+    public void SetGolden(bool value)
+    {
+        if ((_data.flags & TroopJobFlags.IsAlive) == 0) return;
+        IsGolden = value;
+        m_ColorOverride = value ? GoldColor : null;
+        m_TintOverride = value ? GoldColor.WithAlpha(0.5f) : null;
+        SetColor(m_Color);
+        if (value) SetTint(m_Tint); else ResetTint();
+    }
+
+    public void AppearAnimation()
+    {
+        if (!HasRenderers) return;
+        SetColor(EntityColor.WithAlpha(1));
+        UpdateMaterial();
+    }
+
+    // ---- hand-card popup (asked of a template's entity, not a live one) ----
+
+    public virtual HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    {
+        var c = _config;
+        var L = card?.GetLevelBoost(card.CardPower) ?? Boost.CreateDefault();
+        if (c == null) return default;
+        double speed = (c.AttackDelay == 0 ? 1 : 1.0 / c.AttackDelay) / L.AttackDelayBoost;
+        return new HandCardPopupScalarStats(
+            SafeMath.Multiply(L.WalkSpeedBoost, c.WalkSpeed),
+            SafeMath.Add(L.CritChanceBoost, c.CriticalChance),
+            SafeMath.Sanitize(speed),
+            ResolveBaseHandCardPopupStunDuration(card),
+            SafeMath.Sanitize(speed),
+            SafeMath.Multiply(L.HPBoost, c.MaxHP),
+            SafeMath.Multiply(L.AttackStrengthBoost, c.AttackStrength));
+    }
+
+    public virtual double ResolveBaseHandCardPopupStunDuration(CardSo card) => 0;
+    public virtual long ResolveBaseHandCardPopupProjectileCount(CardSo card) => 0;
+    public virtual long ResolveBaseHandCardPopupEffectStacks(CardSo card) => 0;
+    public virtual long ResolveBaseHandCardPopupTroopCount(CardSo card) => card is TroopSo t ? t.FTroopCount : 0;
+
+    public PopupVisibility ResolveBaseHandCardPopupVisibility() => new(ShowHP(), ShowAttack(), ShowAttackSpeed(), ShowStun(), ShowSecondaryAttackSpeed(),
+        ShowMoveSpeed(), ShowCritChance(), ShowProjectiles(), ShowEffectStacks(), ShowTroopCount(), ShowCardDescription());
+
+    public virtual bool ShowHP() => true;
+    public virtual bool ShowAttack() => true;
+    public virtual bool ShowAttackSpeed() => true;
+    public virtual bool ShowStun() => false;
+    public virtual bool ShowSecondaryAttackSpeed() => false;
+    public virtual bool ShowCritChance() => true;
+    public virtual bool ShowMoveSpeed() => true;
+    public virtual bool ShowProjectiles() => false;
+    public virtual bool ShowEffectStacks() => false;
+    public virtual bool ShowTroopCount() => true;
+    public virtual bool ShowCardDescription() => true;
+
+    public virtual string PreProcessDescription(CardSo card, string description) => description;
+    public virtual List<ICardPlot> GetPlacementEffectOutlineTargets(CardSo card, ICardPlot sourceArea) => new();
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+public abstract partial class Entity
+{
+    /// <summary>Adrenaline, reinforce, freeze damage and venom, in that order.</summary>
+    protected void UpdateStatusTicks(double now)
+    {
+        var pd = PlayData;
+        if (pd == null) return;
+        if (pd.adrenalinePower >= 1 && m_Adrenaline != null && m_Adrenaline.effectTickDelaySeconds > 0)
+        {
+            while (m_NextAdrenalineTime > 0 && m_NextAdrenalineTime < now)
+            {
+                double d = pd.attackDelay;
+                float factor = m_Adrenaline.attackSpeedBoostPerStack * pd.adrenalinePower + 1;
+                pd.attackDelay = 1.0 / ((1.0 / d) * factor);
+                m_NextAdrenalineTime += m_Adrenaline.effectTickDelaySeconds;
+                var (_, candidate) = CalculateNextAttack(now, false);
+                m_NextAttack = Math.Min(m_NextAttack, candidate);
+            }
+        }
+        if (pd.reinforceHealingPercentage > 0 && m_Reinforce != null && m_Reinforce.effectTickDelaySeconds > 0)
+        {
+            double H = pd.maxHP;
+            double m = IsEnemy ? 1 : Math.Pow(2, Policy.REVITALIZE_STACKS);
+            double heal = pd.reinforceHealingPercentage * H * m;
+            double cap = H * (Wave.Options?.ReinforceMaxHealPerTickPercentage ?? 1);
+            double ceiling = H * (Wave.Options?.ReinforceMaxHPMultiplier ?? 1);
+            while (m_NextReinforceTime > 0 && m_NextReinforceTime < now)
+            {
+                double amount = Math.Min(heal, Math.Min(cap, ceiling - CurrentHP));
+                if (amount > 0) Heal_Internal(amount / m, false, true, m);
+                m_NextReinforceTime += m_Reinforce.effectTickDelaySeconds;
+            }
+        }
+        int freezeDamage = Policy.FREEZE_DAMAGE_PER_STACK;
+        if (pd.receivedFreeze >= 1 && freezeDamage >= 1 && m_NextFreezeDamage < now)
+        {
+            Damage(SafeMath.Multiply((double)pd.receivedFreeze, freezeDamage), false, 0, 0, null, false, 0, HitEffectColor.Freeze);
+            m_NextFreezeDamage = now + 1;
+            if (IsDisposed || PlayData == null) return;
+        }
+        if (pd.receivedVenom >= 1 && m_NextVenom < now)
+        {
+            Damage(pd.receivedVenom, false, 0, 0, null, false, 0, HitEffectColor.Poison);
+            m_NextVenom = now + (IsEnemy ? Policy.POISON_ENEMY_DELAY_MULTIPLIER : 1);
+        }
+    }
+
+    public void Venom(long stacks, bool isMultiplayerEnemySource)
+    {
+        if (stacks < 1 || PlayData == null) return;
+        if (IsEnemy)
+        {
+            double v = stacks * (double)PolicyVariables.GetInstance(isMultiplayerEnemySource).VENOM_POLICY_MULTIPLIER;
+            stacks = double.IsFinite(v) ? (long)Math.Clamp(v, 0, 1e16) : 0;
+        }
+        PlayData.NegativeEffects(0, stacks, isMultiplayerEnemySource);
+        if (IsEnemy && !isMultiplayerEnemySource && PlayData.receivedVenom > 998) EntityServices.UnlockAchievement(97);
+    }
+
+    public void VenomPowerAttack(Entity target)
+    {
+        if (m_DamageDepth > 8 || PlayData == null || PlayData.venomPower <= 0 || target == null) return;
+        target.Venom(PlayData.venomPower, IsMultiplayerEnemy);
+    }
+
+    public void Freeze(long stacks, bool isMultiplayerEnemySource)
+    {
+        if (stacks < 1 || PlayData == null) return;
+        float mult = m_Freeze?.moveSpeedMultiplier ?? 0;
+        double w = PlayData.walkSpeed;
+        PlayData.walkSpeed = w - w * (mult * stacks);
+        PlayData.NegativeEffects(stacks, 0, isMultiplayerEnemySource);
+    }
+
+    public void FreezePowerAttack(Entity target)
+    {
+        if (m_DamageDepth > 8 || target == null || PlayData == null) return;
+        target.Freeze(PlayData.freezePower, IsMultiplayerEnemy);
+    }
+
+    public void ThunderPowerAttack(Entity target, bool forceVisualsToAppear)
+    {
+        if (target == null || m_DamageDepth > 8 || target.IsDisposed || PlayData == null || PlayData.thunderPower <= 0) return;
+        EntityServices.ThunderChain(this, PlayData.thunderPower, target.Position, m_Enemies, target, forceVisualsToAppear, IsEnemy);
+    }
+
+    /// <summary>A thunder link: no damage to an entity whose own chain is running.</summary>
+    public double Thunder(double damage, Entity author)
+    {
+        if (IsThundered || PlayData == null) return 0;
+        // The midas stacks are the attacker's: the chain pays for kills of the one who cast it.
+        long midas = author?.PlayData?.midasTouchPower ?? 0;
+        return Damage(damage, false, 0, 0, author, false, midas, null);
+    }
+
+    public void SmitePowerAttack(double damage, bool forceVisualsToAppear)
+    {
+        if (m_DamageDepth > 8 || PlayData == null || PlayData.smitePower <= 0) return;
+        EntityServices.Smite(this, PlayData.smitePower, damage, m_Enemies, forceVisualsToAppear);
+    }
+
+    private void MidasPayout(long stacks)
+    {
+        if (m_MidasTouch == null) return;
+        int paid = 0;
+        long rolls = Math.Min(stacks, 100000);
+        for (long i = 0; i < rolls; i++)
+            if (Velmora.Engine.Random.Range(0, 100) < m_MidasTouch.goldChance) paid++;
+        if (paid > 0) Wave.Data?.ModifyCurrencyBy(paid);
+    }
+
+    /// <summary>The death hook: the combustion blast of the killing hit.</summary>
+    public virtual void OnDeath(long combustionStacks, double lastHitDamage) => RunCombustion(combustionStacks, lastHitDamage);
+
+    public void RunCombustion(long stacks, double totalDamage)
+    {
+        if (stacks < 1 || m_DamageDepth > 8 || m_Combustion == null) return;
+        float radius = (m_Combustion.baseRadius + m_Combustion.radiusPerExtraStack * (stacks - 1)) * Policy.AREA_DAMAGE_SIZE_BOOST;
+        var centre = Transform.Position;
+        EntityServices.AreaEffect(new Vector2(centre.X, centre.Y), radius);
+        int count = ExplosionChecker.OverlapCollider(centre, radius, m_AlliesCheckMask, out var hits);
+        try
+        {
+            double dmg = SafeProduct(SafeProduct(m_Combustion.damagePercentPerStack, totalDamage), stacks);
+            for (int i = 0; i < count; i++)
+            {
+                if (!Wave.TryGetEntity(hits[i], out var e) || e == this || (e._data.flags & TroopJobFlags.IsAlive) == 0 || e.IsEnemy != IsEnemy) continue;
+                double dealt = e.Damage(dmg, false, 0, 0, null, false, PlayData?.midasTouchPower ?? 0, null);
+                CheckAchievement_Overkill(m_CombustionAuthor, dealt);
+                if (dealt > 0) m_Area?.AddDamage(dealt);
+            }
+        }
+        finally { ExplosionChecker.ReturnBuffer(hits); }
+    }
+
+    /// <summary>An area blast on the other side around a point, at most once per frame per entity.</summary>
+    public void Explode(double damage, bool isCritical, float radius, Vector2? position = null, Action<Entity> onDamageEntity = null,
+        Entity author = null, HitEffectColor? hitEffectCustomColor = null, bool spawnCarnageBloodParticles = false)
+    {
+        if (m_DamageDepth > 8 || (Data.flags & (TroopJobFlags.ExplodedThisTick | TroopJobFlags.Disposed)) != 0) return;
+        SetFlagBoth(TroopJobFlags.ExplodedThisTick, true);
+        float r = Math.Clamp(radius * Policy.AREA_DAMAGE_SIZE_BOOST, 0, Wave.Options?.ExplosionRangeCap ?? float.MaxValue);
+        if (!float.IsFinite(r)) r = 0;
+        var tp = Transform.Position;
+        var centre = position ?? new Vector2(tp.X, tp.Y);
+        EntityServices.AreaEffect(centre, r);
+        int count = ExplosionChecker.OverlapCollider(new Vector3(centre, 0), r, m_EnemiesCheckMask, out var hits);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (IsDisposed) break;
+                if (!Wave.TryGetEntity<Troop>(hits[i], out var troop) || (troop._data.flags & TroopJobFlags.IsAlive) == 0 || troop.IsEnemy == IsEnemy) continue;
+                onDamageEntity?.Invoke(troop);
+                if (!troop.IsAlive || (troop.ImmuneToInstantKill && double.IsPositiveInfinity(damage))) continue;
+                double dealt = troop.Damage(damage, isCritical, 0, PlayData?.combustionPower ?? 0, author, false, PlayData?.midasTouchPower ?? 0, hitEffectCustomColor);
+                if (author == null) CheckAchievement_Overkill(this, dealt);
+                if (IsDisposed) break;
+                if (dealt > 0) m_Area?.AddDamage(dealt);
+            }
+        }
+        finally { ExplosionChecker.ReturnBuffer(hits); }
+    }
+
+    private void CarnageBlast()
+    {
+        if (m_Carnage == null || PlayData == null) return;
+        float range = (Game.EntitySettings?.DefaultExplosionRange ?? 1) * Policy.CARNAGE_AREA_SIZE_MULTIPLIER;
+        double damage = SafeProduct(SafeProduct(PlayData.maxHP, m_Carnage.explosionDamagePercentPerStack), PlayData.explosionPower);
+        Explode(damage, false, range, null, null, null, null, this is Troop);
+    }
+
+    /// <summary>A blade-shaped strike through the colliders along a direction; the other side takes the hit.</summary>
+    public void PiercingMelee(double damage, bool isCritical, Vector2 position, float size, Vector2 direction, bool showGraphics, float verticalSize, HitEffectColor? hitEffectCustomColor)
+    {
+        float angle = MathF.Atan2(direction.Y, direction.X) * 57.29578f;
+        var hits = PiercingCollisionChecker.OverlapCollider(position, new Vector2(size, verticalSize), angle);
+        foreach (var c in hits)
+        {
+            if (!Wave.TryGetEntity(c, out var e) || e.IsDisposed || e.IsEnemy == IsEnemy) continue;
+            FreezePowerAttack(e);
+            VenomPowerAttack(e);
+            ThunderPowerAttack(e, false);
+            if (e.IsDisposed) return;
+            double dealt = e.Damage(damage, isCritical, 0, PlayData?.combustionPower ?? 0, null, false, PlayData?.midasTouchPower ?? 0, hitEffectCustomColor);
+            CheckAchievement_Overkill(this, dealt);
+            if (dealt > 0) m_Area?.AddDamage(dealt);
+        }
+    }
+
+    /// <summary>Ranged allies are invisible to enemies while the side's invisibility is on.</summary>
+    public void RefreshInvisibilityStatus()
+    {
+        bool invisible = Range == EntityRange.Range && !IsEnemy && Policy.INVISIBILITY_ENABLED;
+        SetFlagBoth(TroopJobFlags.InvisibleForEnemies, invisible);
+    }
+
+    public void RecieveShamanPower(double strength, double hp)
+    {
+        if (hp > 0) Heal(hp, true, false);
+        if (PlayData != null) PlayData.attackStrength = SafeMath.Add(PlayData.attackStrength, strength);
+        var s = Transform.LocalScale;
+        float x = s.X * SHAMAN_SCALE_INCREASE_PERCENTAGE;
+        Transform.LocalScale = MathF.Abs(x) > SHAMAN_MAX_SCALE_INCREASE
+            ? new Vector3(MathF.CopySign(SHAMAN_MAX_SCALE_INCREASE, s.X), SHAMAN_MAX_SCALE_INCREASE, SHAMAN_MAX_SCALE_INCREASE)
+            : s * SHAMAN_SCALE_INCREASE_PERCENTAGE;
+    }
+}

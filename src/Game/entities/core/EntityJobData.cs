@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Core.Entities;
+
+/// <summary>State and request bits of a troop's movement record.</summary>
+[Flags]
+public enum TroopJobFlags : uint
+{
+    None = 0,
+    IsAlive = 0x1,
+    ChangedPosition = 0x2,
+    DisableLookScaleChange = 0x4,
+    ChangedLocalScale = 0x8,
+    HasTarget = 0x20,
+    ReachedTarget = 0x40,
+    GoingToCastle = 0x80,
+    HasAttackEntity = 0x100,
+    HasFollowingEntity = 0x200,
+    HasFollowPosition = 0x400,
+    IsEnemy = 0x800,
+    ShouldWalk = 0x4000,
+    Immobilized = 0x8000,
+    TeleportToTargetWhenReached = 0x10000,
+    AlreadyAttackedAnEntity = 0x20000,
+    RequestSetReady = 0x40000,
+    RequestCastleDamage = 0x80000,
+    ExplodedThisTick = 0x100000,
+    IgnoredByEnemies = 0x200000,
+    InvisibleForEnemies = 0x400000,
+    Disposed = 0x800000,
+}
+
+/// <summary>One troop's movement record: the movement job reads and writes these in one contiguous list.</summary>
+public struct EntityJobData : IEquatable<EntityJobData>
+{
+    public Vector3 position;
+    public Vector3 localScale;
+    public Vector3 targetPosition;
+    public Vector3 attackEntityPosition;
+    public Vector3 followingEntityPosition;
+    public Vector3 followPosition;
+    public long id;
+    public double speed;
+    public float stopDistance;
+    public float CombatStopDistance;
+    public TroopJobFlags flags;
+
+    /// <summary>Alive and not disposed.</summary>
+    public const uint AliveMask = 0x800001;
+    /// <summary>Alive, not disposed, not invisible, not ignored: a valid target for the other side.</summary>
+    public const uint TargetMask = 0xE00001;
+
+    public static bool IsAliveFlags(TroopJobFlags f) => ((uint)f & AliveMask) == 1;
+    public static bool IsTargetFlags(TroopJobFlags f) => ((uint)f & TargetMask) == 1;
+
+    public readonly bool Has(TroopJobFlags f) => (flags & f) != 0;
+    public void Set(TroopJobFlags f, bool on) => flags = on ? flags | f : flags & ~f;
+
+    public readonly bool Equals(EntityJobData other) => id == other.id;
+    public override readonly bool Equals(object obj) => obj is EntityJobData d && Equals(d);
+    public override readonly int GetHashCode() => id.GetHashCode();
+}

@@ -1,0 +1,155 @@
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+/// <summary>
+/// The battle scene's one driver of entity updates: every building each frame, and the troops in slices of the run
+/// tuning's <c>EntityUpdatesPerFrame</c> that rotate through the troop list.
+/// </summary>
+public sealed class EntityUpdateManager : Component
+{
+    private int offset;
+    private readonly List<Troop> entities = new(1024);
+    private readonly List<Entity> buildings = new(64);
+    private GameplayData _subscribed;
+    private Action<bool> _onCombat;
+
+    public int Offset => offset;
+    public IReadOnlyList<Troop> Troops => entities;
+    public IReadOnlyList<Entity> Buildings => buildings;
+    /// <summary>The last troop slice, [start, end) of the list as it stood when the slice ended.</summary>
+    public (int start, int end) LastSlice { get; private set; }
+
+    /// <summary>Scheduling of the presentation layer's batched animation work, right after each troop slice.</summary>
+    public static Action ScheduleAnimationUpdates = () => { };
+
+    protected override void Awake()
+    {
+        _onCombat = OnCombatOnChange;
+        Subscribe(Wave.Data);
+    }
+
+    /// <summary>Follows the run's combat switch (the run may open after the manager).</summary>
+    public void Subscribe(GameplayData data)
+    {
+        if (ReferenceEquals(_subscribed, data)) return;
+        if (_subscribed != null) _subscribed.OnCombatOnChange -= _onCombat;
+        _subscribed = data;
+        if (data != null) data.OnCombatOnChange += _onCombat;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed != null) _subscribed.OnCombatOnChange -= _onCombat;
+        _subscribed = null;
+        if (ReferenceEquals(Wave.EntityUpdateManager, this)) Wave.EntityUpdateManager = null;
+    }
+
+    /// <summary>Registers once: a second registration of the same entity is ignored.</summary>
+    public void RegisterEntity(Entity entity)
+    {
+        if (entity == null) return;
+        if (entity is Troop t)
+        {
+            if (t.updateManagerSlot >= 0 && t.updateManagerSlot < entities.Count && entities[t.updateManagerSlot] == t) return;
+            t.updateManagerSlot = entities.Count;
+            entities.Add(t);
+        }
+        else if (entity.IsBuilding)
+        {
+            if (buildings.Contains(entity)) return;
+            buildings.Add(entity);
+        }
+    }
+
+    public void UnregisterEntity(Entity entity)
+    {
+        if (entity == null) return;
+        if (entity is Troop t)
+        {
+            int i = entities.IndexOf(t);
+            if (i >= 0) RemoveTroopAt(i);
+        }
+        else buildings.Remove(entity);
+    }
+
+    public void OnCombatOnChange(bool combatOn)
+    {
+        for (int i = 0; i < entities.Count; i++)
+            if (Usable(entities[i])) Guard(entities[i], combatOn);
+        for (int i = 0; i < buildings.Count; i++)
+            if (Usable(buildings[i])) Guard(buildings[i], combatOn);
+    }
+
+    private static void Guard(Entity e, bool on)
+    {
+        try { e.OnCombatOnChange(on); } catch (Exception ex) { Log.Exception(ex, e.Name); }
+    }
+
+    private static bool Usable(Entity e) => e != null && !e.IsDestroyed;
+    // Disabled entities are dropped like disposed ones: they are not updated.
+    private static bool Updatable(Entity e) => e != null && !e.IsDestroyed && !e.IsDisposed && e.Enabled;
+
+    private void RemoveTroopAt(int i)
+    {
+        int last = entities.Count - 1;
+        var removed = entities[i];
+        if (removed != null) removed.updateManagerSlot = -1;
+        if (i != last)
+        {
+            var moved = entities[last];
+            entities[i] = moved;
+            if (moved != null) moved.updateManagerSlot = i;
+        }
+        entities.RemoveAt(last);
+    }
+
+    /// <summary>One frame: every building, then one troop slice. Called by the battle's frame order.</summary>
+    public void UpdatePass()
+    {
+        var options = Wave.Options;
+        bool synchronise = Wave.EntityDatas != null && Wave.EntityDatas.Count > 0;
+        for (int i = 0; i < buildings.Count;)
+        {
+            var b = buildings[i];
+            if (!Updatable(b))
+            {
+                buildings[i] = buildings[^1];
+                buildings.RemoveAt(buildings.Count - 1);
+                continue;
+            }
+            try { b.UpdateEntity(); } catch (Exception e) { Log.Exception(e, b.Name); }
+            i++;
+        }
+        if (entities.Count == 0 || options == null) return;
+        if (offset >= entities.Count) offset = 0;
+        int start = offset;
+        int n = Math.Min(entities.Count - offset, Math.Max(1, options.EntityUpdatesPerFrame));
+        int end = offset + n;
+        float now = Time.time;
+        for (int i = offset; i < end;)
+        {
+            var t = entities[i];
+            if (!Updatable(t))
+            {
+                RemoveTroopAt(i);
+                end -= 1;
+                if (end > entities.Count) end = entities.Count;
+                continue;
+            }
+            if (!t.isDeathAnimationPlaying)
+            {
+                try
+                {
+                    t.UpdateImmobilizationState(now, synchronise);
+                    t.UpdateEntity();
+                }
+                catch (Exception e) { Log.Exception(e, t.Name); }
+            }
+            i++;
+        }
+        LastSlice = (start, end);
+        ScheduleAnimationUpdates();
+        offset = end < entities.Count ? end : 0;
+    }
+}

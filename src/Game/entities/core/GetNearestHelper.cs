@@ -1,0 +1,287 @@
+using System.Buffers;
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+/// <summary>The result of a target search: the nearest troop of each range class and overall.</summary>
+public struct GetEntityOperation
+{
+    public Entity Ranged, Melee, NotPriority, General;
+
+    public readonly Entity GetUsingPriority(EntityRange range) => range switch
+    {
+        EntityRange.Melee => Melee ?? Ranged ?? NotPriority ?? General,
+        EntityRange.Range => Ranged ?? Melee ?? NotPriority ?? General,
+        EntityRange.NotPriority => NotPriority ?? General,
+        _ => General,
+    };
+}
+
+/// <summary>
+/// Nearest-target search over a list of troops of the other side. The distance weighs vertical offsets four times
+/// and adds a random term, so ties spread over several targets; the scan stops once a melee or ranged target is
+/// within the threshold. Main thread only; nothing is allocated per search.
+/// </summary>
+public sealed class GetNearestHelper_Search : IDisposable
+{
+    public const int ChunkSize = 256;
+
+    public struct Candidate
+    {
+        public float X, Y;
+        public EntityRange Range;
+        public TroopJobFlags Flags;
+    }
+
+    public struct SearchState
+    {
+        public int Melee, Ranged, General, NotPriority;
+        public float X, Y, Threshold, Randomizer;
+        public uint State;
+        public float MinMeleeDistance, MinRangedDistance, MinGeneralDistance, MinNotPriorityDistance;
+        public int Completed;
+    }
+
+    private int m_Count;
+    private List<Troop> m_Entities;
+    private Candidate[] m_Candidates;
+
+    /// <summary>A reusable search: the candidates are a snapshot of the list taken now.</summary>
+    public GetNearestHelper_Search(List<Troop> enemies)
+    {
+        m_Entities = enemies;
+        m_Count = enemies?.Count ?? 0;
+        if (m_Count == 0) return;
+        m_Candidates = ArrayPool<Candidate>.Shared.Rent(m_Count);
+        try { FillCandidates(enemies, m_Candidates, 0, m_Count); }
+        catch { ArrayPool<Candidate>.Shared.Return(m_Candidates); m_Candidates = null; throw; }
+    }
+
+    public GetEntityOperation Find(Vector3 position, float randomizer, bool returnPlayerBaseInCaseOfNull, float threshold)
+    {
+        if (m_Count == 0 || m_Candidates == null) return default;
+        var state = CreateState(position, randomizer, threshold);
+        Execute(m_Candidates, m_Count, 0, ref state);
+        return BuildResult(m_Entities, state, returnPlayerBaseInCaseOfNull);
+    }
+
+    public void Dispose()
+    {
+        if (m_Candidates != null) ArrayPool<Candidate>.Shared.Return(m_Candidates);
+        m_Candidates = null;
+        m_Count = 0;
+    }
+
+    public static SearchState CreateState(Vector3 position, float randomizer, float threshold) => new()
+    {
+        X = position.X, Y = position.Y,
+        Melee = -1, Ranged = -1, General = -1, NotPriority = -1,
+        MinMeleeDistance = float.PositiveInfinity, MinRangedDistance = float.PositiveInfinity,
+        MinGeneralDistance = float.PositiveInfinity, MinNotPriorityDistance = float.PositiveInfinity,
+        Threshold = threshold, Randomizer = randomizer,
+        State = (uint)Velmora.Engine.Random.Range(1, 2147483647),
+        Completed = 0,
+    };
+
+    /// <summary>Plain records of the troops [offset, offset + count); troops not listed with the job lists are left empty.</summary>
+    public static void FillCandidates(List<Troop> entities, Candidate[] candidates, int offset, int count)
+    {
+        var datas = Wave.EntityDatas;
+        var records = datas.Items;
+        int recordCount = datas.Count;
+        for (int i = 0; i < count; i++)
+        {
+            candidates[i] = default;
+            var t = entities[offset + i];
+            if (t is null || t.indexInTroopsList == -1) continue;
+            int k = t.indexInTroopsList;
+            var flags = k >= 0 && k < recordCount ? records[k].flags : t.OwnData.flags;
+            if (!EntityJobData.IsTargetFlags(flags)) continue;
+            candidates[i] = new Candidate { X = t.Position.X, Y = t.Position.Y, Range = t.Range, Flags = flags };
+        }
+    }
+
+    /// <summary>The scan: a pure function of the records and the state.</summary>
+    public static void Execute(Candidate[] candidates, int count, int offset, ref SearchState s)
+    {
+        uint x = s.State;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var c = ref candidates[i];
+            if (((uint)c.Flags & EntityJobData.TargetMask) != 1) continue;
+            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
+            float u = (float)(x / 4294967296.0);
+            float noise = s.Randomizer * (2f * u - 1f);
+            float dx = s.X - c.X, dy = s.Y - c.Y;
+            float d = dx * dx + 4f * (dy * dy) + noise * noise;
+            int index = offset + i;
+            if (d < s.MinGeneralDistance) { s.General = index; s.MinGeneralDistance = d; }
+            switch (c.Range)
+            {
+                case EntityRange.Melee: if (d < s.MinMeleeDistance) { s.Melee = index; s.MinMeleeDistance = d; } break;
+                case EntityRange.Range: if (d < s.MinRangedDistance) { s.Ranged = index; s.MinRangedDistance = d; } break;
+                case EntityRange.NotPriority: if (d < s.MinNotPriorityDistance) { s.NotPriority = index; s.MinNotPriorityDistance = d; } break;
+            }
+            if (s.MinMeleeDistance <= s.Threshold || s.MinRangedDistance <= s.Threshold)
+            {
+                s.Completed = 1;
+                break;
+            }
+        }
+        s.State = x;
+    }
+
+    public static GetEntityOperation BuildResult(List<Troop> entities, in SearchState s, bool returnPlayerBaseInCaseOfNull)
+    {
+        var r = new GetEntityOperation
+        {
+            Melee = At(entities, s.Melee),
+            Ranged = At(entities, s.Ranged),
+            General = At(entities, s.General),
+            NotPriority = At(entities, s.NotPriority),
+        };
+        if (returnPlayerBaseInCaseOfNull)
+        {
+            r.General ??= r.NotPriority;
+            if (r.General == null) r = default;
+        }
+        return r;
+    }
+
+    private static Entity At(List<Troop> list, int i) => i >= 0 && i < list.Count ? list[i] : null;
+
+    /// <summary>One search over the list in chunks of 256, stopping after a chunk that found a near target.</summary>
+    public static GetEntityOperation FindSingle(Vector3 position, List<Troop> enemies, float randomizer, bool flag, float threshold)
+    {
+        if (enemies == null || enemies.Count == 0) return default;
+        var state = CreateState(position, randomizer, threshold);
+        var buffer = ArrayPool<Candidate>.Shared.Rent(ChunkSize);
+        try
+        {
+            int n = enemies.Count;
+            for (int offset = 0; offset < n && state.Completed == 0; offset += ChunkSize)
+            {
+                int count = Math.Min(ChunkSize, n - offset);
+                FillCandidates(enemies, buffer, offset, count);
+                Execute(buffer, count, offset, ref state);
+            }
+            return BuildResult(enemies, state, flag);
+        }
+        finally { ArrayPool<Candidate>.Shared.Return(buffer); }
+    }
+}
+
+public static class GetNearestHelper
+{
+    public static GetEntityOperation GetNearestEnemy(Vector3 position, List<Troop> enemiesList, float randomizer, bool returnPlayerBaseInCaseOfNull, float threshold)
+        => GetNearestHelper_Search.FindSingle(position, enemiesList, randomizer, returnPlayerBaseInCaseOfNull, threshold);
+
+    /// <summary>A random eligible troop of the enemy side (true) or of the player's side (false).</summary>
+    public static Entity GetRandomEnemy(bool targetEnemies, EntityRange? priority)
+    {
+        var melee = (targetEnemies ? Wave.EnemyMeleeTroops : Wave.PlayerMeleeTroops).Troops;
+        var ranged = (targetEnemies ? Wave.EnemyRangedTroops : Wave.PlayerRangedTroops).Troops;
+        var other = (targetEnemies ? Wave.EnemyNotPriorityTroops : Wave.PlayerNotPriorityTroops).Troops;
+        if (priority == EntityRange.NotPriority)
+        {
+            var np = GetNearestHelper_Random.Find(other);
+            if (np != null) return np;
+        }
+        if (melee.Count == 0 && ranged.Count == 0)
+            return priority == EntityRange.NotPriority ? null : GetNearestHelper_Random.Find(other);
+        bool rangedFirst = priority switch
+        {
+            EntityRange.Range => true,
+            EntityRange.Melee => false,
+            _ => melee.Count > 0 && ranged.Count > 0 ? GetNearestHelper_Random.NextIndex(2) == 1 : false,
+        };
+        var first = rangedFirst ? ranged : melee;
+        var second = rangedFirst ? melee : ranged;
+        var pick = GetNearestHelper_Random.Find(first) ?? GetNearestHelper_Random.Find(second);
+        if (pick == null && priority != EntityRange.NotPriority) pick = GetNearestHelper_Random.Find(other);
+        return pick;
+    }
+
+    public static Entity GetNearestRandomEnemy(bool targetEnemies, Vector3 position)
+    {
+        var a = GetNearestHelper_Random.Find((targetEnemies ? Wave.EnemyMeleeTroops : Wave.PlayerMeleeTroops).Troops);
+        var b = GetNearestHelper_Random.Find((targetEnemies ? Wave.EnemyRangedTroops : Wave.PlayerRangedTroops).Troops);
+        if (a == null && b == null) return GetNearestHelper_Random.Find((targetEnemies ? Wave.EnemyNotPriorityTroops : Wave.PlayerNotPriorityTroops).Troops);
+        if (a == null) return b;
+        if (b == null) return a;
+        return Vector3.DistanceSquared(b.Position, position) < Vector3.DistanceSquared(a.Position, position) ? b : a;
+    }
+}
+
+/// <summary>Random picks of an eligible troop without repetition, then one bounded linear pass.</summary>
+public static class GetNearestHelper_Random
+{
+    public struct BufferEntry { public int Index; public uint Generation; public uint VisitedGeneration; }
+
+    private static uint m_Generation;
+    private static uint m_RandomState;
+    private static BufferEntry[] m_Buffer = Array.Empty<BufferEntry>();
+
+    public static void ResetStaticState()
+    {
+        m_Generation = 0;
+        m_RandomState = 0;
+        m_Buffer = Array.Empty<BufferEntry>();
+    }
+
+    /// <summary>A uniform integer in [0, count) from the pick's own xorshift generator.</summary>
+    public static int NextIndex(int count)
+    {
+        if (count <= 1) return 0;
+        if (m_RandomState == 0) m_RandomState = (uint)Velmora.Engine.Random.Range(1, 2147483647);
+        uint threshold = (uint)((0xFFFFFFFFul % (uint)count));
+        // Bounded: a rejection is rare; after many the last draw is taken as it stands.
+        for (int tries = 0; ; tries++)
+        {
+            uint x = m_RandomState;
+            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
+            m_RandomState = x;
+            ulong m = (ulong)x * (uint)count;
+            uint low = (uint)m;
+            if (low >= (uint)count || low > threshold || tries >= 64) return (int)(m >> 32);
+        }
+    }
+
+    private static bool Eligible(Troop t)
+    {
+        if (t is null || t.IsDestroyed) return false;
+        return EntityJobData.IsTargetFlags(t.Data.flags);
+    }
+
+    public static Troop Find(List<Troop> troops)
+    {
+        int n = troops?.Count ?? 0;
+        if (n == 0) return null;
+        if (m_Buffer.Length < n) m_Buffer = new BufferEntry[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)n)];
+        if (++m_Generation == 0) { m_Generation = 1; Array.Clear(m_Buffer); }
+        uint g = m_Generation;
+        int tries = Math.Max(1, n / 32);
+        for (int i = n; i > n - tries; i--)
+        {
+            int j = NextIndex(i);
+            int idx = m_Buffer[j].Generation == g ? m_Buffer[j].Index : j;
+            if (Eligible(troops[idx])) return troops[idx];
+            int lastIdx = m_Buffer[i - 1].Generation == g ? m_Buffer[i - 1].Index : i - 1;
+            m_Buffer[j].Index = lastIdx;
+            m_Buffer[j].Generation = g;
+            m_Buffer[idx].VisitedGeneration = g;
+        }
+        Troop choice = null;
+        int c = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (m_Buffer[i].VisitedGeneration == g) continue;
+            var t = troops[i];
+            if (!Eligible(t)) continue;
+            c++;
+            if (c == 1 || NextIndex(c) == 0) choice = t;
+        }
+        return choice;
+    }
+}

@@ -1,0 +1,25 @@
+using Core.Itens;
+
+namespace Core.Entities;
+
+/// <summary>
+/// What a fighting entity asks of the plot it stands on. The kingdom's plots implement it; battles without plots
+/// (test scenes, the benchmark) leave it empty.
+/// </summary>
+public interface IEntityPlot
+{
+    /// <summary>The plot is the ranked opponent's mirrored plot.</summary>
+    bool IsMultiplayerEnemyArea { get; }
+    /// <summary>The card placed on the plot, or none.</summary>
+    CardSo PlacedCard { get; }
+    /// <summary>The boost the plot has accumulated for its entities.</summary>
+    Boost AccumulatedBoost { get; }
+    /// <summary>Venom stacks from neighbouring cauldrons.</summary>
+    int CauldronCount { get; }
+    float EntitySize { get; }
+    int GetTroopCount();
+    bool SolitudeEnabled { get; }
+    void RemoveFromPlot(Entity entity);
+    void AddDamage(double damage);
+    void AddTemporaryEntity(Entity entity);
+}

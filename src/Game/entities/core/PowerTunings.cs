@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Core.Entities;
+
+// The tuning the entity powers read from their spell cards. The spell cards implement these; a card missing from
+// the catalogue leaves its power without tuning, and the power then does nothing.
+public interface IAdrenalineTuning { float effectTickDelaySeconds { get; } float attackSpeedBoostPerStack { get; } }
+public interface IReinforceTuning { float effectTickDelaySeconds { get; } }
+public interface IFreezeTuning { float firstFreezeAttackDelayMultiplier { get; } float multipleFreezeAttackDelayMultiplier { get; } float moveSpeedMultiplier { get; } }
+public interface IMidasTouchTuning { int goldChance { get; } }
+public interface ICarnageTuning { float explosionDamagePercentPerStack { get; } }
+public interface ICombustionTuning { float damagePercentPerStack { get; } float baseRadius { get; } float radiusPerExtraStack { get; } }
+
+/// <summary>
+/// The services of neighbouring subsystems that entities call (chains of the spell cards, hit numbers and effects of
+/// the combat presentation, achievements). Each subsystem installs its own; the defaults do nothing.
+/// </summary>
+public static class EntityServices
+{
+    /// <summary>The thunder chain: owner, power, start, possible targets, excluded first link, force visuals, owner is enemy.</summary>
+    public static Action<Entity, long, Vector3, List<Troop>, Entity, bool, bool> ThunderChain = (_, _, _, _, _, _, _) => { };
+    /// <summary>Smite rays: owner, power, damage taken, possible targets, force visuals.</summary>
+    public static Action<Entity, long, double, List<Troop>, bool> Smite = (_, _, _, _, _) => { };
+    /// <summary>A floating hit number: position, damage, critical, castle damage, colour.</summary>
+    public static Action<Vector2, double, bool, bool, HitEffectColor> HitNumber = (_, _, _, _, _) => { };
+    /// <summary>An area effect shown at a position with a radius (explosions, blasts).</summary>
+    public static Action<Vector2, float> AreaEffect = (_, _) => { };
+    /// <summary>Reports an achievement by id.</summary>
+    public static Action<int> UnlockAchievement = _ => { };
+
+    public static void ResetStaticState()
+    {
+        ThunderChain = (_, _, _, _, _, _, _) => { };
+        Smite = (_, _, _, _, _) => { };
+        HitNumber = (_, _, _, _, _) => { };
+        AreaEffect = (_, _) => { };
+        UnlockAchievement = _ => { };
+    }
+}
+
+public enum HitEffectColor
+{
+    Allies = 0,
+    Enemies = 1,
+    Poison = 2,
+    Freeze = 3,
+    Rainbow = 4,
+}

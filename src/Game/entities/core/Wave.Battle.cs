@@ -1,0 +1,244 @@
+using Core.Entities;
+using Velmora.Engine;
+using Velmora.Engine.Jobs;
+
+namespace Core;
+
+public interface IWavePreBeginEventListener { void Wave_PreBegin(); }
+public interface IWaveBeginEventListener { void Wave_Begin(); }
+public interface IWaveEndEventListener { void Wave_End(); }
+
+/// <summary>A side's living troops of one range class, which random target picks draw from.</summary>
+public sealed class Wave_TroopCollection
+{
+    public readonly List<Troop> Troops = new(256);
+    public int Count => Troops.Count;
+
+    public void Add(Troop troop)
+    {
+        if (troop == null || troop.TargetCollection != null) return;
+        troop.TargetCollection = this;
+        troop.TargetCollectionIndex = Troops.Count;
+        Troops.Add(troop);
+    }
+
+    /// <summary>Swap-with-last removal; the moved troop's index is kept current.</summary>
+    public void Remove(Troop troop)
+    {
+        if (troop == null || troop.TargetCollection != this) return;
+        int i = troop.TargetCollectionIndex;
+        if (i >= 0 && i < Troops.Count && Troops[i] == troop)
+        {
+            int last = Troops.Count - 1;
+            var moved = Troops[last];
+            Troops[i] = moved;
+            moved.TargetCollectionIndex = i;
+            Troops.RemoveAt(last);
+        }
+        troop.TargetCollection = null;
+        troop.TargetCollectionIndex = -1;
+    }
+
+    public void Clear()
+    {
+        foreach (var t in Troops) { t.TargetCollection = null; t.TargetCollectionIndex = -1; }
+        Troops.Clear();
+    }
+}
+
+/// <summary>The year driver's battle registries: troop lists, the movement job's lists, listeners and the despawn queue.</summary>
+public partial class Wave
+{
+    public static EntityUpdateManager EntityUpdateManager;
+
+    // Index-aligned: troop i owns record i and transform i, and its indexInTroopsList is i.
+    public static List<Troop> ValidTroops = new(1024);
+    public static JobList<EntityJobData> EntityDatas = new(1024);
+    public static List<Transform> EntityTransforms = new(1024);
+
+    public static List<Troop> Allies = new(1024), Enemies = new(1024), Entities = new(2048);
+    public static readonly Dictionary<long, Entity> EntitiesById = new();
+    public static readonly Wave_TroopCollection PlayerRangedTroops = new(), PlayerMeleeTroops = new(), PlayerNotPriorityTroops = new();
+    public static readonly Wave_TroopCollection EnemyRangedTroops = new(), EnemyMeleeTroops = new(), EnemyNotPriorityTroops = new();
+
+    public static int TotalAllies, TotalEnemies;
+    public static int ReadyAllies, ReadyEnemies;
+    public static float WaveDamageMultiplier = 1;
+    public static int MinDespawnThresholdPerFrame = 50;
+    public static int EnemySpawnsPerFrame = 10;
+    public static bool _oneEnteredOnCastleArea;
+    /// <summary>Where the player's base stands (enemies without opponents march on it), and the ranked opponent's.</summary>
+    public static System.Numerics.Vector3 PlayerBasePosition, MultiplayerEnemyBasePosition;
+    /// <summary>An enemy reached the player's base (the base's lethal damage); the kingdom installs its base's handler.</summary>
+    public static Action<Troop> OnPlayerBaseReached = _ => { };
+    /// <summary>The first castle plot of a side (true: the ranked opponent's), or none; the kingdom installs it.</summary>
+    public static Func<bool, IEntityPlot> GetCastlePlot = _ => null;
+
+    /// <summary>Raised with every dying troop.</summary>
+    public static event Action<Troop> OnEntityDeath;
+
+    private static readonly List<IWavePreBeginEventListener> s_PreBegin = new();
+    private static readonly List<IWaveBeginEventListener> s_Begin = new();
+    private static readonly List<IWaveEndEventListener> s_End = new();
+    private static readonly Queue<Entity> s_Despawn = new(1024);
+    private static readonly Dictionary<Collider2D, Entity> s_ColliderCache = new(2048);
+
+    public static bool Despawning => s_Despawn.Count > 0;
+    public static int DespawnQueueCount => s_Despawn.Count;
+
+    public static void AddPreBeginListener(IWavePreBeginEventListener l) { if (l != null && !s_PreBegin.Contains(l)) s_PreBegin.Add(l); }
+    public static void RemovePreBeginListener(IWavePreBeginEventListener l) => s_PreBegin.Remove(l);
+    public static void AddBeginListener(IWaveBeginEventListener l) { if (l != null && !s_Begin.Contains(l)) s_Begin.Add(l); }
+    public static void RemoveBeginListener(IWaveBeginEventListener l) => s_Begin.Remove(l);
+    public static void AddEndListener(IWaveEndEventListener l) { if (l != null && !s_End.Contains(l)) s_End.Add(l); }
+    public static void RemoveEndListener(IWaveEndEventListener l) => s_End.Remove(l);
+
+    /// <summary>Raises the year-begin listeners over a snapshot; a failing listener is logged and the others run.</summary>
+    public static void RaiseWaveBegin()
+    {
+        foreach (var l in s_PreBegin.ToArray()) { try { l.Wave_PreBegin(); } catch (Exception e) { Log.Exception(e, "Wave_PreBegin"); } }
+        foreach (var l in s_Begin.ToArray()) { try { l.Wave_Begin(); } catch (Exception e) { Log.Exception(e, "Wave_Begin"); } }
+    }
+
+    public static void RaiseWaveEnd()
+    {
+        foreach (var l in s_End.ToArray()) { try { l.Wave_End(); } catch (Exception e) { Log.Exception(e, "Wave_End"); } }
+    }
+
+    /// <summary>The entity of a collider: through the cache, else the collider's object or its parents.</summary>
+    public static bool TryGetEntity(Collider2D collider, out Entity entity)
+    {
+        entity = null;
+        if (collider == null || collider.IsDestroyed) return false;
+        if (s_ColliderCache.TryGetValue(collider, out entity) && entity != null && !entity.IsDestroyed) return true;
+        entity = collider.GetOwner<Entity>();
+        if (entity == null) return false;
+        s_ColliderCache[collider] = entity;
+        return true;
+    }
+
+    public static bool TryGetEntity<T>(Collider2D collider, out T entity) where T : Entity
+    {
+        entity = TryGetEntity(collider, out var e) ? e as T : null;
+        return entity != null;
+    }
+
+    internal static void ForgetCollider(Collider2D collider)
+    {
+        if (collider != null) s_ColliderCache.Remove(collider);
+    }
+
+    public static Wave_TroopCollection GetTargetCollection(bool enemySide, EntityRange range) => range switch
+    {
+        EntityRange.Melee => enemySide ? EnemyMeleeTroops : PlayerMeleeTroops,
+        EntityRange.Range => enemySide ? EnemyRangedTroops : PlayerRangedTroops,
+        _ => enemySide ? EnemyNotPriorityTroops : PlayerNotPriorityTroops,
+    };
+
+    /// <summary>Puts the troop into the target list of its side and range class.</summary>
+    public static void RegisterTargetTroop(Troop troop)
+    {
+        if (troop == null || troop.IsDisposed) return;
+        GetTargetCollection(troop.IsEnemy || troop.IsMultiplayerEnemy, troop.Range).Add(troop);
+    }
+
+    /// <summary>A troop died: it leaves its target list, the death event runs, its side counts one less alive.</summary>
+    public static void DiedEntity(Troop troop)
+    {
+        if (troop == null) return;
+        troop.TargetCollection?.Remove(troop);
+        try { OnEntityDeath?.Invoke(troop); } catch (Exception e) { Log.Exception(e, "OnEntityDeath"); }
+        if (troop.IsEnemy || troop.IsMultiplayerEnemy) EnemiesAlive = Math.Max(0, EnemiesAlive - 1);
+        else AlliesAlive = Math.Max(0, AlliesAlive - (troop.clusterSize + 1));
+    }
+
+    /// <summary>A troop reached its place before combat; combat starts once both sides are ready.</summary>
+    public static void SetReady(Troop troop)
+    {
+        if (troop == null) return;
+        if (troop.IsEnemy) ReadyEnemies++;
+        else ReadyAllies += troop.clusterSize + 1;
+        var data = Data;
+        if (data != null && !data.CombatOn && !data.SpawningEnemies && ReadyEnemies >= EnemiesAlive && ReadyAllies >= AlliesAlive)
+            data.EnableCombat(true);
+    }
+
+    /// <summary>Queues an entity once for removal and disposes it (a failing disposal is logged).</summary>
+    public static void ScheduleDespawn(Entity entity)
+    {
+        if (entity == null || entity.IsDestroyed || entity.isDeathAnimationPlaying) return;
+        if (!entity.IsQueuedForDespawn)
+        {
+            entity.IsQueuedForDespawn = true;
+            s_Despawn.Enqueue(entity);
+        }
+        if (!entity.IsDisposed)
+        {
+            try { entity.Dispose(); }
+            catch (Exception e) { Log.Exception(e, entity.Name); }
+        }
+    }
+
+    /// <summary>Removes queued entities: the larger of the threshold and a fifth of the queue, at most the queue.</summary>
+    public static void ProcessDespawn()
+    {
+        int n = Math.Min(s_Despawn.Count, Math.Max(MinDespawnThresholdPerFrame, s_Despawn.Count / 5));
+        for (int i = 0; i < n; i++)
+        {
+            var e = s_Despawn.Dequeue();
+            e.IsQueuedForDespawn = false;
+            if (e.IsDestroyed) continue;
+            if (e.Collider != null) ForgetCollider(e.Collider);
+            try { EntityPool.Release(e); }
+            catch (Exception ex) { Log.Exception(ex, e.Name); }
+        }
+    }
+
+    /// <summary>Takes the troop out of the three job lists; the last troop moves into its place.</summary>
+    public static void RemoveInvalidTroop(Troop troop)
+    {
+        if (troop == null) return;
+        int i = troop.indexInTroopsList;
+        if (i < 0 || i >= ValidTroops.Count) return;
+        troop.indexInTroopsList = -1;
+        int last = ValidTroops.Count - 1;
+        if (i != last)
+        {
+            var moved = ValidTroops[last];
+            ValidTroops[i] = moved;
+            moved.indexInTroopsList = i;
+            EntityTransforms[i] = EntityTransforms[last];
+        }
+        if (i < EntityDatas.Count) EntityDatas.RemoveAtSwapBack(i);
+        ValidTroops.RemoveAt(last);
+        EntityTransforms.RemoveAt(last);
+        TroopSystem.forceRebuild = true;
+    }
+
+    /// <summary>Empties the battle registries (a new battle, a test, the process reset).</summary>
+    public static void ResetBattleState()
+    {
+        EntityUpdateManager = null;
+        foreach (var t in ValidTroops) if (t != null) t.indexInTroopsList = -1;
+        ValidTroops.Clear();
+        EntityDatas.Clear();
+        EntityTransforms.Clear();
+        Allies.Clear(); Enemies.Clear(); Entities.Clear();
+        EntitiesById.Clear();
+        PlayerRangedTroops.Clear(); PlayerMeleeTroops.Clear(); PlayerNotPriorityTroops.Clear();
+        EnemyRangedTroops.Clear(); EnemyMeleeTroops.Clear(); EnemyNotPriorityTroops.Clear();
+        TotalAllies = TotalEnemies = ReadyAllies = ReadyEnemies = 0;
+        AlliesAlive = EnemiesAlive = 0;
+        WaveDamageMultiplier = 1;
+        MinDespawnThresholdPerFrame = 50;
+        EnemySpawnsPerFrame = 10;
+        _oneEnteredOnCastleArea = false;
+        PlayerBasePosition = MultiplayerEnemyBasePosition = default;
+        OnPlayerBaseReached = _ => { };
+        GetCastlePlot = _ => null;
+        OnEntityDeath = null;
+        s_PreBegin.Clear(); s_Begin.Clear(); s_End.Clear();
+        s_Despawn.Clear();
+        s_ColliderCache.Clear();
+    }
+}

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+/// <summary>A rectangular part of a formation for one difficulty and range class.</summary>
+public sealed class FormationArea : RectCollider
+{
+    public EntityRange Range;
+    public DificultyLevel Dificulty;
+    /// <summary>Degrees added to the area's own rotation when its slots are laid out.</summary>
+    public Vector3 RotationalMatrix;
+}
+
+/// <summary>The plots' troops gathered by difficulty and range class.</summary>
+public struct KingdomAreaFormationSpecifier
+{
+    public List<Entity> WeakMeleeEntities, WeakRangedEntities, MediumMeleeEntities, MediumRangedEntities, StrongMeleeEntities, StrongRangedEntities;
+
+    public void AddEntity(Entity entity)
+    {
+        if (entity == null) return;
+        GetList(entity.Range, entity.Dificulty)?.Add(entity);
+    }
+
+    public void AddEntities(EntityRange range, DificultyLevel dificulty, List<Entity> entities)
+    {
+        if (entities != null) GetList(range, dificulty)?.AddRange(entities);
+    }
+
+    public List<Entity> GetList(EntityRange range, DificultyLevel dificulty)
+    {
+        bool melee = range == EntityRange.Melee;
+        return dificulty switch
+        {
+            DificultyLevel.Strong => melee ? StrongMeleeEntities ??= new() : StrongRangedEntities ??= new(),
+            DificultyLevel.Medium => melee ? MediumMeleeEntities ??= new() : MediumRangedEntities ??= new(),
+            DificultyLevel.Weak => melee ? WeakMeleeEntities ??= new() : WeakRangedEntities ??= new(),
+            _ => null,
+        };
+    }
+}
+
+/// <summary>
+/// Where an army's troops stand before a battle: rectangular areas by difficulty and range class laid out side by
+/// side across the formation's unit square, each split into slots by a grid.
+/// </summary>
+public sealed class Formation : Component
+{
+    public const string NoAreaMessage = "Formation Should have at least one children 'Formation Area'";
+
+    private FormationArea[] _weakMeleeFormationAreas = Array.Empty<FormationArea>(), _weakRangedFormationAreas = Array.Empty<FormationArea>();
+    private FormationArea[] _mediumMeleeFormationAreas = Array.Empty<FormationArea>(), _mediumRangedFormationAreas = Array.Empty<FormationArea>();
+    private FormationArea[] _strongMeleeFormationAreas = Array.Empty<FormationArea>(), _strongRangedFormationAreas = Array.Empty<FormationArea>();
+    private bool _hasMultipleActiveCategories;
+    public AreaGrid[] WeakMeleeSpawnGrids = Array.Empty<AreaGrid>(), WeakRangedSpawnGrids = Array.Empty<AreaGrid>();
+    public AreaGrid[] MediumMeleeSpawnGrids = Array.Empty<AreaGrid>(), MediumRangedSpawnGrids = Array.Empty<AreaGrid>();
+    public AreaGrid[] StrongMeleeSpawnGrids = Array.Empty<AreaGrid>(), StrongRangedSpawnGrids = Array.Empty<AreaGrid>();
+    public float m_MaximumWorldTroopSpacing;
+    public float m_TroopSpacingEqualizationStrength = 1;
+    public bool m_LimitMaxLines;
+    public int m_MaxLines = 1;
+    public bool m_LimitMaxRows;
+    public int m_MaxRows = 1;
+    public float m_TroopCategoryWorldSpacing = 0.1f;
+    public Vector3 m_BossOffset = new(-2, 0, 0);
+
+    /// <summary>The formation has no areas: its troops are spread over the formation's own rectangle.</summary>
+    public bool HasNoAreas { get; private set; }
+
+    public bool HasMultipleActiveCategories => _hasMultipleActiveCategories;
+
+    protected override void Awake() => CollectAreas();
+
+    /// <summary>Collects the child areas by category; without any it logs and falls back to its own rectangle.</summary>
+    public void CollectAreas()
+    {
+        var all = new List<FormationArea>();
+        for (int i = 0; i < Transform.ChildCount; i++) Collect(Transform.GetChild(i), all);
+        var lists = new List<FormationArea>[6];
+        for (int i = 0; i < 6; i++) lists[i] = new List<FormationArea>();
+        foreach (var a in all)
+        {
+            int d = (int)a.Dificulty;
+            if (d < 0 || d > 2) continue;
+            lists[d * 2 + (a.Range == EntityRange.Melee ? 0 : 1)].Add(a);
+        }
+        HasNoAreas = all.Count == 0;
+        if (HasNoAreas)
+        {
+            Log.Error(NoAreaMessage);
+            // The army still spawns: one area over the whole formation serves every category.
+            var go = new GameObject("Formation Area (fallback)", Transform);
+            var fallback = go.AddComponent<FormationArea>();
+            for (int i = 0; i < 6; i++) lists[i].Add(fallback);
+        }
+        _weakMeleeFormationAreas = lists[0].ToArray(); _weakRangedFormationAreas = lists[1].ToArray();
+        _mediumMeleeFormationAreas = lists[2].ToArray(); _mediumRangedFormationAreas = lists[3].ToArray();
+        _strongMeleeFormationAreas = lists[4].ToArray(); _strongRangedFormationAreas = lists[5].ToArray();
+        WeakMeleeSpawnGrids = Grids(_weakMeleeFormationAreas); WeakRangedSpawnGrids = Grids(_weakRangedFormationAreas);
+        MediumMeleeSpawnGrids = Grids(_mediumMeleeFormationAreas); MediumRangedSpawnGrids = Grids(_mediumRangedFormationAreas);
+        StrongMeleeSpawnGrids = Grids(_strongMeleeFormationAreas); StrongRangedSpawnGrids = Grids(_strongRangedFormationAreas);
+    }
+
+    private static void Collect(Transform t, List<FormationArea> into)
+    {
+        var a = t.GameObject.GetComponent<FormationArea>();
+        if (a != null) into.Add(a);
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i), into);
+    }
+
+    private static AreaGrid[] Grids(FormationArea[] areas)
+    {
+        var g = new AreaGrid[areas.Length];
+        for (int i = 0; i < areas.Length; i++) g[i] = new AreaGrid(areas[i], 1, 1);
+        return g;
+    }
+
+    /// <summary>Lays the included categories side by side, the ranged ones first.</summary>
+    public void Setup(bool includeWeakMelee, bool includeWeakRanged, bool includeMediumMelee, bool includeMediumRanged, bool includeStrongMelee, bool includeStrongRanged)
+    {
+        Span<bool> include = stackalloc bool[6] { includeWeakRanged, includeMediumRanged, includeStrongRanged, includeWeakMelee, includeMediumMelee, includeStrongMelee };
+        var sources = new[] { _weakRangedFormationAreas, _mediumRangedFormationAreas, _strongRangedFormationAreas, _weakMeleeFormationAreas, _mediumMeleeFormationAreas, _strongMeleeFormationAreas };
+        var taken = new List<FormationArea>(6);
+        for (int i = 0; i < 6; i++)
+            if (include[i] && sources[i].Length > 0 && !taken.Contains(sources[i][0])) taken.Add(sources[i][0]);
+        _hasMultipleActiveCategories = taken.Count > 1;
+        if (taken.Count == 0) return;
+        if (taken.Count == 1)
+        {
+            taken[0]._offset = Vector2.Zero;
+            taken[0]._size = Vector2.One;
+            taken[0].Transform.LocalPosition = Vector3.Zero;
+            return;
+        }
+        int n = taken.Count;
+        float scaleX = MathF.Max(MathF.Abs(Transform.LossyScale.X), float.Epsilon);
+        float spacing = Math.Clamp(m_TroopCategoryWorldSpacing / scaleX, 0, 1f / (n - 1));
+        float width = (1 - spacing * (n - 1)) / n;
+        for (int i = 0; i < n; i++)
+        {
+            taken[i]._size = new Vector2(width, 1);
+            taken[i]._offset = new Vector2(width / 2 - 0.5f + i * (width + spacing), 0);
+        }
+    }
+
+    /// <summary>The world slots of one category (difficulty 0..2, range 0 melee or 1 ranged).</summary>
+    public Vector2[] GetPositions(int troopCount, int difficultyLevel, int attackRange)
+    {
+        if (troopCount < 1) return null;
+        var grids = (difficultyLevel, attackRange) switch
+        {
+            (2, 0) => StrongMeleeSpawnGrids, (2, 1) => StrongRangedSpawnGrids,
+            (1, 0) => MediumMeleeSpawnGrids, (1, 1) => MediumRangedSpawnGrids,
+            (0, 0) => WeakMeleeSpawnGrids, (0, 1) => WeakRangedSpawnGrids,
+            _ => throw new NotImplementedException($"difficulty {difficultyLevel}, range {attackRange}"),
+        };
+        foreach (var g in grids) g.RefreshBounds();
+        if (grids.Length == 0) throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Area Length: {0} - Count: {1}", grids.Length, troopCount));
+        int maxRows = _hasMultipleActiveCategories && m_LimitMaxRows ? m_MaxRows : 0;
+        int maxLines = _hasMultipleActiveCategories && m_LimitMaxLines ? m_MaxLines : 0;
+        var result = new Vector2[troopCount];
+        int at = 0;
+        for (int i = 0; i < grids.Length; i++)
+        {
+            int count = troopCount / grids.Length + (i < troopCount % grids.Length ? 1 : 0);
+            if (count == 0) continue;
+            var slots = grids[i].GetPositions(count, m_MaximumWorldTroopSpacing, m_TroopSpacingEqualizationStrength, maxRows, maxLines);
+            slots.CopyTo(result, at);
+            at += slots.Length;
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Gives every troop its slot (<see cref="Troop.TargetBattlePoint"/>) by its difficulty and range class; the
+    /// categories in use are laid out first.
+    /// </summary>
+    public void AssignSlots(IReadOnlyList<Troop> troops)
+    {
+        if (troops == null) return;
+        var groups = new List<Troop>[6];
+        for (int i = 0; i < 6; i++) groups[i] = new List<Troop>();
+        foreach (var t in troops)
+        {
+            if (t == null) continue;
+            int d = Math.Clamp((int)t.Dificulty, 0, 2);
+            groups[d * 2 + (t.Range == EntityRange.Melee ? 0 : 1)].Add(t);
+        }
+        Setup(groups[0].Count > 0, groups[1].Count > 0, groups[2].Count > 0, groups[3].Count > 0, groups[4].Count > 0, groups[5].Count > 0);
+        for (int g = 0; g < 6; g++)
+        {
+            var list = groups[g];
+            if (list.Count == 0) continue;
+            Vector2[] slots;
+            try { slots = GetPositions(list.Count, g / 2, g % 2); }
+            catch (InvalidOperationException e)
+            {
+                Log.Warning("[Battle] " + e.Message);
+                slots = new Vector2[list.Count];
+                for (int i = 0; i < slots.Length; i++) { var p = Transform.Position; slots[i] = new Vector2(p.X, p.Y); }
+            }
+            for (int i = 0; i < list.Count; i++) list[i].TargetBattlePoint = new Vector3(slots[i], 0);
+        }
+    }
+
+    /// <summary>The middle of the formation's left edge, plus the boss offset, both turned with the formation.</summary>
+    public Vector3 GetBossPosition()
+    {
+        var areaRot = _weakMeleeFormationAreas.Length > 0 ? _weakMeleeFormationAreas[0].RotationalMatrix : Vector3.Zero;
+        var rot = Transform.FromEuler(Transform.EulerAngles + areaRot);
+        var m = Matrix4x4.CreateScale(Transform.LossyScale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(Transform.Position);
+        var p = Vector3.Transform(new Vector3(-0.5f, 0, 0), m);
+        var off = Vector3.Transform(m_BossOffset, rot);
+        return new Vector3(p.X, p.Y, 0) + off;
+    }
+}
+
+/// <summary>Splits one formation area into slots: the smallest grid that holds the troops, spread over the rectangle.</summary>
+public sealed class AreaGrid
+{
+    public RVector2 SpawnBounds;
+    public int RowCount, ColumnCount;
+    private readonly FormationArea _formationArea;
+
+    public AreaGrid(FormationArea area, int initialRowCount, int initialColumnCount)
+    {
+        _formationArea = area;
+        RowCount = Math.Max(1, initialRowCount);
+        ColumnCount = Math.Max(1, initialColumnCount);
+        RefreshBounds();
+    }
+
+    public void RefreshBounds()
+    {
+        if (_formationArea == null) return;
+        var a = _formationArea.LocalMin; var b = _formationArea.LocalMax;
+        SpawnBounds = new RVector2(Vector2.Zero, new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
+    }
+
+    public (int rows, int columns) Subdivide(int troopCount, int maximumRowCount, int maximumColumnCount)
+    {
+        if (maximumRowCount > 0) RowCount = Math.Min(RowCount, maximumRowCount);
+        if (maximumColumnCount > 0) ColumnCount = Math.Min(ColumnCount, maximumColumnCount);
+        (RowCount, ColumnCount) = CalculateSubdivision(troopCount, RowCount, ColumnCount, maximumRowCount, maximumColumnCount);
+        return (RowCount, ColumnCount);
+    }
+
+    /// <summary>Grows rows and columns alternately (rows first while not ahead) until the grid holds the troops.</summary>
+    public static (int rows, int columns) CalculateSubdivision(int troopCount, int initialRowCount, int initialColumnCount, int maximumRowCount, int maximumColumnCount)
+    {
+        int r = Math.Max(1, initialRowCount), c = Math.Max(1, initialColumnCount), n = Math.Max(1, troopCount);
+        if ((long)r * c >= n) return (r, c);
+        while (true)
+        {
+            bool rowsMay = maximumRowCount < 1 || r < maximumRowCount;
+            bool colsMay = maximumColumnCount < 1 || c < maximumColumnCount;
+            if (!rowsMay && !colsMay) break;
+            if (!colsMay || (rowsMay && r <= c)) r++; else c++;
+            if ((long)r * c >= n) return (r, c);
+        }
+        throw new InvalidOperationException(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "Cannot subdivide AreaGrid for {0} troops. Maximum rows ({1}) and lines ({2}) only support {3} positions.", n, maximumRowCount, maximumColumnCount, r * c));
+    }
+
+    public Vector2[] GetPositions(int troopCount, float maximumWorldTroopSpacing, float troopSpacingEqualizationStrength, int maximumRowCount, int maximumColumnCount)
+    {
+        var (R, C) = Subdivide(troopCount, maximumRowCount, maximumColumnCount);
+        var t = _formationArea.Transform;
+        var rot = Transform.FromEuler(t.EulerAngles + _formationArea.RotationalMatrix);
+        var scale = t.LossyScale;
+        var layout = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(t.Position);
+        var min = _formationArea.WorldMin; var max = _formationArea.WorldMax;
+        float w = max.X - min.X, h = max.Y - min.Y;
+        float sx = C >= 2 ? w / (C - 1) : 0, sy = R >= 2 ? h / (R - 1) : 0;
+        float spanX = w, spanY = h;
+        float ax = MathF.Max(MathF.Abs(scale.X), float.Epsilon), ay = MathF.Max(MathF.Abs(scale.Y), float.Epsilon);
+        bool equalize = true;
+        if (maximumWorldTroopSpacing > 0)
+        {
+            if (C >= 2) { sx = MathF.Min(sx, maximumWorldTroopSpacing / ax); spanX = sx * (C - 1); }
+            if (R < 2) equalize = false;
+            else { sy = MathF.Min(sy, maximumWorldTroopSpacing / ay); spanY = sy * (R - 1); }
+        }
+        if (equalize && troopSpacingEqualizationStrength > 0 && C >= 2 && R >= 2)
+        {
+            float e = Math.Clamp(troopSpacingEqualizationStrength, 0, 1);
+            float d = MathF.Min(ax * sx, ay * sy);
+            sy += e * (d / ay - sy);
+            sx += e * (d / ax - sx);
+            spanX = sx * (C - 1); spanY = sy * (R - 1);
+        }
+        var off = _formationArea._offset;
+        var result = new Vector2[troopCount];
+        for (int k = 0; k < troopCount; k++)
+        {
+            int b = k % C, a = k / C;
+            float x = (C >= 2 ? sx * b - spanX / 2 : 0) + off.X;
+            float y = (R >= 2 ? sy * a - spanY / 2 : 0) + off.Y;
+            var p = Vector3.Transform(new Vector3(x, y, 0), layout);
+            result[k] = new Vector2(p.X, p.Y);
+        }
+        return result;
+    }
+}

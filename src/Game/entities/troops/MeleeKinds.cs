@@ -1,0 +1,63 @@
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+public class Bear : Troop
+{
+    public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);
+}
+
+/// <summary>Cannot be hurt: every hit misses.</summary>
+public class Ghost : Troop
+{
+    public override void SetAttackEntity()
+    {
+        var r = GetNearestHelper.GetNearestEnemy(Transform.Position, m_Enemies, 0, IsEnemy, 2);
+        m_AttackEntity = AlwaysAttackNearest ? r.General : r.GetUsingPriority(EntityRange.Melee);
+    }
+
+    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
+        bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null) => -1;
+}
+
+public class Golem : Troop
+{
+    public const string ATTACK_SFX_ID = "Golem_Attack";
+
+    public override void Attack(double damage, bool isCritical)
+    {
+        base.Attack(damage, isCritical);
+        StandardTarget.PlayAttack(ATTACK_SFX_ID);
+    }
+
+    public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);
+}
+
+public class Imp : Troop
+{
+    public override void SetAttackEntity()
+    {
+        var r = GetNearestHelper.GetNearestEnemy(Transform.Position, m_Enemies, 7, IsEnemy, 2);
+        m_AttackEntity = AlwaysAttackNearest ? r.General : r.GetUsingPriority(EntityRange.Melee);
+    }
+}
+
+public class Kid : Troop
+{
+    public override void SetAttackEntity()
+        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, m_Enemies, 7, true, 2).GetUsingPriority(EntityRange.Melee);
+}
+
+public class MeatTroll : Troop
+{
+    /// <summary>The troll's own attack sound (catalogue id), set by its template.</summary>
+    public string m_AttackSFX = "Golem_Attack";
+
+    public override void Attack(double damage, bool isCritical)
+    {
+        base.Attack(damage, isCritical);
+        if (!string.IsNullOrEmpty(m_AttackSFX)) StandardTarget.PlayAttack(m_AttackSFX);
+    }
+
+    public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);
+}

@@ -1,0 +1,179 @@
+using System.Numerics;
+using Core.Itens;
+using Velmora.Engine;
+using Color = Velmora.Engine.Color;
+
+namespace Core.Entities;
+
+/// <summary>A troop that others can ride.</summary>
+public interface IMountable
+{
+    void Mount(Troop rider);
+}
+
+public abstract partial class Troop
+{
+    public static readonly Color GreyTroopColor = new(0.4f, 0.4f, 0.4f, 1f);
+    /// <summary>Seconds of real time a dying troop fades before it is queued for despawn.</summary>
+    public const float DEATH_FADE_SECONDS = 0.15f;
+    private float m_DeathFadeStart = -1;
+
+    /// <summary>
+    /// Raises a troop of the named card in a running battle: it stands where it is made and fights the nearest enemy.
+    /// Returns none (with a log line) when the card is unknown or its entity configuration cannot fight.
+    /// </summary>
+    public static Troop SpawnInBattle(string id, int level, IEntityPlot plot, bool isEnemy, bool ignoreFromAddingToEntitiesList = false,
+        bool ignoreAreaBoosts = false, Boost? additionalBoost = null, Vector3? position = null)
+    {
+        var card = Game.GetTroop(id);
+        if (card == null) { Log.Warning($"[Battle] Troop card '{id}' not found; nothing spawned."); return null; }
+        var copy = ScriptableObject.Instantiate(card);
+        copy.CardLevel = level;
+        var troop = TroopFactory.Create(copy, position ?? Vector3.Zero, isEnemy, plot, 0, !isEnemy || (plot?.IsMultiplayerEnemyArea ?? false) ? Wave.PlayerKing?.Scriptable : Wave.WaveKing?.Scriptable);
+        if (troop == null) return null;
+        troop.IgnoreAreaBoosts = ignoreAreaBoosts;
+        troop.AlwaysAttackNearest = true;
+        troop.IndividualBoost.AddBoost(copy.GetLevelBoost(level));
+        if (additionalBoost.HasValue) troop.IndividualBoost.AddBoost(additionalBoost.Value);
+        if (!isEnemy || troop.IsMultiplayerEnemy)
+        {
+            troop.IndividualBoost.AddBoost(PolicyVariables.GetInstance(troop.IsMultiplayerEnemy).WAR_HORNS_BOOST);
+            if (ignoreFromAddingToEntitiesList || plot == null) Wave.Entities.Add(troop);
+            else plot.AddTemporaryEntity(troop);
+            if (!ignoreFromAddingToEntitiesList) { Wave.Allies.Add(troop); Wave.RegisterTargetTroop(troop); Wave.AlliesAlive += troop.clusterSize + 1; }
+        }
+        else
+        {
+            Wave.Entities.Add(troop);
+            if (!ignoreFromAddingToEntitiesList) { Wave.Enemies.Add(troop); Wave.RegisterTargetTroop(troop); }
+            Wave.EnemiesAlive++;
+        }
+        troop.Wave_Begin();
+        troop.Data.speed = troop.PlayData?.walkSpeed ?? 0;
+        troop.TargetPosition = troop.Transform.Position;
+        troop.Data.flags &= ~TroopJobFlags.TeleportToTargetWhenReached;
+        return troop;
+    }
+
+    /// <summary>Death: the driver counts it, the death sound, embalming, the base death hook, then the fade.</summary>
+    public override void OnDeath(long combustionStacks, double lastHitDamage)
+    {
+        Wave.DiedEntity(this);
+        if (Wave.Data?.Running ?? false) PlayDeathSound();
+        TryRespawnAsAlly();
+        base.OnDeath(combustionStacks, lastHitDamage);
+        DeathAnimation();
+    }
+
+    public virtual void PlayDeathSound()
+    {
+        var card = CardScriptable;
+        if (card != null && !string.IsNullOrEmpty(card.DeathSFX))
+            Audio.Sfx(card.DeathSFX).SetVolume(card.DeathSFXVolume).SetPitch(CosmeticRandom.Range(card.DeathSFXPitchMin, card.DeathSFXPitchMax)).Play();
+        else
+            Audio.Sfx(CosmeticRandom.Range(0, 2) == 0 ? "Troop_Death_01" : "Troop_Death_02").SetPriority(AudioPriority.TROOP_ATTACK).Play();
+    }
+
+    /// <summary>Embalming: a slain enemy may come back on the killer's side (never at a chance of 0).</summary>
+    private void TryRespawnAsAlly()
+    {
+        bool ranked = Wave.Data?.IsMultiplayer ?? false;
+        if (!(IsEnemy || ranked) || this is IBossLike || (ranked && (Wave.Data?.StalemateActive ?? false))) return;
+        var killerSide = PolicyVariables.GetInstance(ranked && !IsEnemy);
+        float chance = killerSide.EMBALMING_CHANCE - 1;
+        if (!(chance > 0)) return;
+        float r = Velmora.Engine.Random.Range(0f, 1f);
+        if (r <= chance) RespawnAsAlly();
+    }
+
+    /// <summary>The castle plot of the killer's side receives a level-1 copy; without one nothing happens.</summary>
+    public void RespawnAsAlly()
+    {
+        var plot = Wave.GetCastlePlot?.Invoke(!IsEnemy);
+        if (plot == null || CardScriptable is not TroopSo card) return;
+        var copy = ScriptableObject.Instantiate(card);
+        copy.CardLevel = 1;
+        var t = TroopFactory.Create(copy, Transform.Position, !IsEnemy, plot, 0, Wave.PlayerKing?.Scriptable);
+        if (t == null) return;
+        t.IgnoreAreaBoosts = true;
+        t.SpawnPosition = SpawnPosition;
+        t.IndividualBoost.AddBoost(copy.GetLevelBoost(1));
+        t.IndividualBoost.AddBoost(PolicyVariables.GetInstance(plot.IsMultiplayerEnemyArea).WAR_HORNS_BOOST);
+        plot.AddTemporaryEntity(t);
+        t.Wave_Begin();
+        t.Data.speed = t.PlayData?.walkSpeed ?? 0;
+    }
+
+    /// <summary>The death fade; at its end (or at once in endless mode) the troop is queued for despawn.</summary>
+    public virtual void DeathAnimation()
+    {
+        DeathStartTime = Time.time;
+        if ((Wave.Data?.EndlessMode ?? false) || SkipAnimations)
+        {
+            if (!IsDisposed && !IsDestroyed && (PlayData?.explosionPower ?? 0) < 1)
+            {
+                Wave.ScheduleDespawn(this);
+                GameObject.SetActive(false);
+            }
+            return;
+        }
+        m_DeathFadeStart = Time.unscaledTime;
+        DyingTroops.Add(this);
+    }
+
+    /// <summary>Steps the fade; true when it has ended.</summary>
+    internal bool StepDeathFade(float realNow)
+    {
+        if (IsDestroyed) return true;
+        float t = Math.Clamp((realNow - m_DeathFadeStart) / DEATH_FADE_SECONDS, 0, 1);
+        var c = EntityColor;
+        m_Color = Color.Lerp(c, new Color(0, 0, 0, 0), t);
+        if (t < 1) return false;
+        if (!IsDisposed && PlayData != null && PlayData.explosionPower < 1) Wave.ScheduleDespawn(this);
+        return true;
+    }
+
+    /// <summary>Draws the mount's body under the rider.</summary>
+    public void RideEntity(Troop mount, Action<double> onDamage)
+    {
+        if (MountObj != null && MountObj.Count > 0) { Log.Info(Name + " is already mounted."); return; }
+        if (mount is not IMountable mountable) { Log.Error((mount?.Name ?? "null") + " is not a mountable."); return; }
+        OnDamageEvent = onDamage ?? (_ => { });
+        var go = new GameObject("Mount", Transform);
+        go.Transform.LocalPosition = new Vector3(0, -0.11f, 0);
+        MountObj?.Add(go);
+        FollowEntity = null;
+        Data.flags &= ~TroopJobFlags.HasFollowingEntity;
+        _data.flags &= ~TroopJobFlags.HasFollowingEntity;
+        mountable.Mount(this);
+    }
+}
+
+/// <summary>Troops whose death fade is running.</summary>
+public static class DyingTroops
+{
+    private static readonly List<Troop> s_List = new(256);
+
+    public static int Count => s_List.Count;
+
+    public static void Add(Troop t) { if (t != null) s_List.Add(t); }
+
+    public static void Tick()
+    {
+        float now = Time.unscaledTime;
+        for (int i = s_List.Count - 1; i >= 0; i--)
+        {
+            bool done;
+            try { done = s_List[i].StepDeathFade(now); }
+            catch (Exception e) { Log.Exception(e, "death fade"); done = true; }
+            if (!done) continue;
+            s_List[i] = s_List[^1];
+            s_List.RemoveAt(s_List.Count - 1);
+        }
+    }
+
+    public static void Clear() => s_List.Clear();
+}
+
+/// <summary>Kinds that never come back as the other side (bosses, walls).</summary>
+public interface IBossLike { }

@@ -1,0 +1,440 @@
+using System.Numerics;
+using Core.Itens;
+using Velmora.Engine;
+using Color = Velmora.Engine.Color;
+
+namespace Core.Entities;
+
+/// <summary>
+/// The walking fighter of a battle. Its record in the movement job list is walked in parallel each frame; the
+/// troop itself chooses targets, attacks (area blast, projectile or blow), takes hits, and is stunned or rooted.
+/// Kinds derive from it and choose their targets.
+/// </summary>
+public abstract partial class Troop : Entity
+{
+    public const float BLINK_DURATION = 0.3f;
+    public const float BEFORE_BATTLE_WALK_SPEED = 7.0f;
+    public const float PLAYER_BASE_DAMAGE_DISTANCE = 1.0f;
+
+    private static readonly Vector3[] m_SingleMemberOffsets = { Vector3.Zero };
+    private static bool roadrunnerUnlocked;
+
+    public bool IsBeingHealedBySpire;
+    public bool ImmobilizedByOrchard;
+    public float ImmobilizedUntil;
+    public int TargetCollectionIndex = -1;
+    public Wave_TroopCollection TargetCollection;
+    public bool AlwaysAttackNearest;
+    public List<GameObject> MountObj;
+    public Entity FollowEntity;
+    public Vector3 TargetBattlePoint;
+    protected Vector3 m_FollowPosition;
+    protected float m_LastBlood;
+    protected float m_NextBlinkTime;
+    protected float projectileSize, projectileDuration;
+    protected float? maxAltitude;
+    protected float projectileRange;
+    protected float m_LastAttackTime = -1, m_LastAttackTryTime = -1;
+    protected bool m_LastWalkAnimState;
+    protected bool _disableBlood;
+    protected int _additionalRangedEnemies;
+    protected Entity[] _rangedAdditionalEnemies = Array.Empty<Entity>();
+    internal int updateManagerSlot = -1;
+
+    /// <summary>Cluster member offsets (several bodies drawn for one troop).</summary>
+    public Vector3[] MemberOffsets { get; private set; } = m_SingleMemberOffsets;
+
+    // Procedural look, read by the troop drawing: walking, last attack, last hit, death fade.
+    public bool IsWalking => m_LastWalkAnimState;
+    public float LastAttackTime => m_LastAttackTime;
+    public float LastHitTime { get; private set; } = -10;
+    public float DeathStartTime { get; private set; } = -1;
+    /// <summary>A phase for the walking bob, drawn from the cosmetic generator.</summary>
+    public float LookPhase { get; private set; }
+
+    public virtual bool ImmuneToInstantKill => false;
+    public Entity[] AdditionalTargets => _rangedAdditionalEnemies;
+
+    public Vector3? TargetPosition
+    {
+        get => Data.Has(TroopJobFlags.HasTarget) ? Data.targetPosition : null;
+        set
+        {
+            if (value.HasValue) { Data.targetPosition = value.Value; Data.flags |= TroopJobFlags.HasTarget; }
+            else { Data.flags &= ~TroopJobFlags.HasTarget; Data.targetPosition = Vector3.Zero; }
+        }
+    }
+
+    public void SetSpeed(double speed) => Data.speed = speed;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_DrawnByBatch = true;
+        SetSharedFade(1);
+        if (!IsEnemy) m_Color = m_Color.WithAlpha(0);
+        m_Collider = GetComponent<Collider2D>();
+        MountObj = new List<GameObject>();
+        Data.stopDistance = GetStopWalkDistance();
+        TargetPosition = SpawnPosition;
+        if (m_Collider != null) m_Collider.Enabled = false;
+        LookPhase = CosmeticRandom.Range(0f, MathF.PI * 2);
+    }
+
+    /// <summary>Joins the job lists: troop, record and transform at the same index.</summary>
+    public override void RegisterOnWaveLists()
+    {
+        base.RegisterOnWaveLists();
+        indexInTroopsList = Wave.ValidTroops.Count;
+        Wave.ValidTroops.Add(this);
+        Wave.EntityDatas.Add(_data);
+        Wave.EntityTransforms.Add(Transform);
+        TroopSystem.forceRebuild = true;
+    }
+
+    protected override void Start()
+    {
+        MemberOffsets = GetClusterOffsets(clusterSize);
+        base.Start();
+        if (_config != null)
+        {
+            projectileSize = _config.ProjectileSize;
+            projectileDuration = _config.ProjDuration;
+            maxAltitude = _config.MaxAltitude != 0 ? _config.MaxAltitude : null;
+            projectileRange = _config.ProjectileRange;
+        }
+        Position = Transform.Position;
+        Scale = Transform.LocalScale;
+        Data.position = Position;
+        Data.localScale = Scale;
+    }
+
+    /// <summary>A slanted grid of member offsets, 0.2 units a step, for a troop with extra members.</summary>
+    public static Vector3[] GetClusterOffsets(int extraMembers)
+    {
+        if (extraMembers <= 0) return m_SingleMemberOffsets;
+        int C = 1, R = 1;
+        while (C * R < extraMembers)
+        {
+            if (R == C) R = C + 1; else { C++; R = C; }
+        }
+        var result = new Vector3[extraMembers + 1];
+        for (int k = 0; k <= extraMembers; k++)
+        {
+            int c = k % C, r = k / C;
+            float u = c - (C - 1) / 2f, v = r - (R - 1) / 2f;
+            result[k] = new Vector3(0.2f * (u + 1.71f * v), 0.2f * (v - 0.42f * u), 0);
+        }
+        return result;
+    }
+
+    public override void Wave_Begin()
+    {
+        if (IsDisposed) return;
+        base.Wave_Begin();
+        UpdateMaterial();
+        Data.CombatStopDistance = GetStopWalkDistance();
+        Data.speed = BEFORE_BATTLE_WALK_SPEED;
+        if (m_Collider != null) m_Collider.Enabled = true;
+        StopWalkDistance = 0.1f;
+        TargetPosition = TargetBattlePoint;
+        Data.flags |= TroopJobFlags.TeleportToTargetWhenReached;
+        Data.stopDistance = 0.1f;
+        int slots = clusterSize + _additionalRangedEnemies;
+        _rangedAdditionalEnemies = IsEnemy || slots < 1 ? Array.Empty<Entity>() : new Entity[slots];
+    }
+
+    public override void Wave_End()
+    {
+        if (m_Collider != null) m_Collider.Enabled = false;
+        base.Wave_End();
+    }
+
+    public override void OnCombatOnChange(bool value)
+    {
+        base.OnCombatOnChange(value);
+        if (value && !IsDisposed && PlayData != null) Data.speed = PlayData.walkSpeed;
+    }
+
+    public override System.Collections.IEnumerator WaveBeginOnceEffect() => base.WaveBeginOnceEffect();
+
+    public override void UpdateEntity()
+    {
+        base.UpdateEntity();
+        var run = Wave.Data;
+        if (run != null && run.Running && run.CombatOn && _rangedAdditionalEnemies.Length > 0 && !IsDisposed) UpdateAdditionalAttackEntities();
+    }
+
+    public virtual void UpdateAdditionalAttackEntities()
+    {
+        GetNearestHelper_Search search = null;
+        try
+        {
+            for (int i = 0; i < _rangedAdditionalEnemies.Length; i++)
+            {
+                var e = _rangedAdditionalEnemies[i];
+                if (e != null && !e.IsDisposed) continue;
+                search ??= new GetNearestHelper_Search(m_Enemies);
+                _rangedAdditionalEnemies[i] = search.Find(Position, 7, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
+            }
+        }
+        finally { search?.Dispose(); }
+    }
+
+    public override void CombatUpdate() => AttackCaller();
+
+    public bool IsImmobilized(float time) => ImmobilizedByOrchard || time < ImmobilizedUntil;
+
+    public void AddImmobilization(float duration)
+    {
+        if (!float.IsFinite(duration) || duration <= 0) return;
+        ImmobilizedUntil = MathF.Max(Time.time, ImmobilizedUntil) + duration;
+    }
+
+    public void UpdateImmobilizationState(float time, bool synchronizeJobData)
+    {
+        bool immobilized = IsImmobilized(time);
+        if (synchronizeJobData && immobilized != Data.Has(TroopJobFlags.Immobilized))
+        {
+            Data.Set(TroopJobFlags.Immobilized, immobilized);
+            _data.Set(TroopJobFlags.Immobilized, immobilized);
+        }
+    }
+
+    public override void AttackCaller()
+    {
+        float now = Time.time;
+        if (IsImmobilized(now)) return;
+        m_LastAttackTryTime = now;
+        if (m_NextAttack <= now) base.AttackCaller();
+    }
+
+    public override void Attack(double damage, bool isCritical) => Attack(damage, isCritical, m_CurrentAttackHitEffectColor);
+
+    /// <summary>The three attack forms: an area blast for ranged non-projectile kinds, projectiles, or a blow.</summary>
+    public virtual void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
+    {
+        if (!IsAlive) return;
+        m_LastAttackTime = Time.time;
+        AttackAnimation();
+        var c = _config;
+        if (c != null && c.IsRanged && !c.ProjectileBased && !(m_AttackEntity is ICastleTarget))
+        {
+            CurrentHP = CalculateLifeStealNewHP(damage);
+            float radius = c.AttackRange * (IsEnemy ? 1 : Policy.AREA_DAMAGE_SIZE_BOOST);
+            EntityServices.AreaEffect(new Vector2(Position.X, Position.Y), radius);
+            int count = ExplosionChecker.OverlapCollider(Position, radius, m_EnemiesCheckMask, out var hits);
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    if (!Wave.TryGetEntity(hits[i], out var e) || e == this || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
+                    FreezePowerAttack(e); VenomPowerAttack(e); ThunderPowerAttack(e, false);
+                    if (IsDisposed) continue;
+                    if (!e.IsAlive) continue;
+                    double dealt = e.Damage(damage, isCritical, 0, PlayData?.combustionPower ?? 0, this, false, PlayData?.midasTouchPower ?? 0, hitEffectCustomColor);
+                    if (dealt > 0) m_Area?.AddDamage(dealt);
+                }
+            }
+            finally { ExplosionChecker.ReturnBuffer(hits); }
+            return;
+        }
+        if (c != null && c.ProjectileBased)
+        {
+            ShootArrow(damage, isCritical, m_AttackEntity, null, hitEffectCustomColor);
+            for (int i = 0; i < _rangedAdditionalEnemies.Length; i++)
+            {
+                var e = _rangedAdditionalEnemies[i];
+                if (e == null || e.IsDisposed) continue;
+                var off = Velmora.Engine.Random.insideUnitCircle * 0.5f;
+                ShootArrow(damage, isCritical, e, new Vector3(off, 0), hitEffectCustomColor);
+            }
+            return;
+        }
+        var target = m_AttackEntity;
+        FreezePowerAttack(target); VenomPowerAttack(target); ThunderPowerAttack(target, false);
+        if (target == null || !target.IsAlive) return;
+        double d = target.Damage(damage, isCritical, c?.ProjectileRange ?? 0, PlayData?.combustionPower ?? 0, this, false, PlayData?.midasTouchPower ?? 0, hitEffectCustomColor);
+        if (d > 0) m_Area?.AddDamage(d);
+        if (!IsDisposed && PlayData != null) CurrentHP = CalculateLifeStealNewHP(d);
+    }
+
+    public virtual void AttackAnimation() { }
+
+    /// <summary>Launches one projectile at the target; its impact deals the hit.</summary>
+    public virtual void ShootArrow(double damage, bool isCritical, Entity targetEntity, Vector3? offset, HitEffectColor? hitEffectCustomColor)
+    {
+        if (targetEntity == null || targetEntity.IsDisposed) return;
+        var from = Position + (offset ?? Vector3.Zero);
+        ProjectileRenderer.Create(this, targetEntity, from, damage, isCritical, hitEffectCustomColor, projectileSize, projectileDuration, maxAltitude, EntityColor);
+    }
+
+    /// <summary>A projectile of this troop reached its target.</summary>
+    public virtual void OnProjectileImpact(Entity target, double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
+    {
+        if (target == null || target.IsDestroyed || !target.IsAlive || PlayData == null) return;
+        FreezePowerAttack(target); VenomPowerAttack(target); ThunderPowerAttack(target, false);
+        if (!target.IsAlive) return;
+        double dealt = target.Damage(damage, isCritical, projectileRange, PlayData.combustionPower, this, false, PlayData.midasTouchPower, hitEffectCustomColor);
+        if (dealt > 0) m_Area?.AddDamage(dealt);
+        if (!IsDisposed && PlayData != null) CurrentHP = CalculateLifeStealNewHP(dealt);
+    }
+
+    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
+        bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
+    {
+        if (PlayData == null || !IsAlive) return -1;
+        float now = Time.time;
+        if (!_disableBlood && now - m_LastBlood > 0.1f) m_LastBlood = now;
+        if (CanReactToIncomingDamage && author != null && author.IsEnemy)
+        {
+            float p = Policy.ENEMY_SPIKE_DAMAGE_PERCENTAGE;
+            if (p > 1) author.Damage(p * damage - damage, false, 0, 0, null, false, PlayData?.midasTouchPower ?? 0, null);
+        }
+        double result = base.Damage(damage, critical, projectRange, combustionStacks, author, false, midasStacks, hitEffectCustomColor);
+        HasBeenDamage = true;
+        return result;
+    }
+
+    protected override void OnDamageAnimation()
+    {
+        if (IsGolden || SkipAnimations) return;
+        LastHitTime = Time.time;
+    }
+
+    public void Blink()
+    {
+        float now = Time.time;
+        if (now < m_NextBlinkTime) return;
+        m_NextBlinkTime = now + 0.1f;
+        LastHitTime = now;
+    }
+
+    // ---- stats ----
+
+    private bool OwnSide => !IsEnemy || IsMultiplayerEnemy;
+
+    public override EntityData GetPlayData(bool disableCaps)
+    {
+        var d = base.GetPlayData(disableCaps);
+        if (d == null || !OwnSide) return d;
+        var p = Policy;
+        d.attackStrength = SafeMath.Multiply(d.attackStrength, p.TROOPS_STRENGTH_BOOST);
+        d.attackDelay = SafeMath.Multiply(d.attackDelay, p.TROOPS_ATTACK_SPEED_BOOST);
+        d.walkSpeed = SafeMath.Multiply(d.walkSpeed, p.TROOPS_MOVE_SPEED_BOOST);
+        d.maxHP = SafeMath.Multiply(d.maxHP, p.TROOPS_MAX_HP_BOOST);
+        d.critMultiplier = SafeMath.Multiply(d.critMultiplier, p.TROOPS_CRITICAL_MULTIPLIER_BOOST);
+        d.criticalChance = SafeMath.Add(d.criticalChance, p.TROOPS_CRITICAL_CHANCE_BOOST);
+        CheckAchievement_Roadrunner(d.walkSpeed);
+        return d;
+    }
+
+    public override double GetMaxHP() => SafeMath.Multiply(base.GetMaxHP(), Policy.TROOPS_MAX_HP_BOOST);
+    public override double GetAttackStrength() => SafeMath.Multiply(base.GetAttackStrength(), Policy.TROOPS_STRENGTH_BOOST);
+    public override double GetAttackSpeed() => SafeMath.Sanitize(base.GetAttackSpeed() / Policy.TROOPS_ATTACK_SPEED_BOOST);
+    public override double GetCriticalMultiplier() => SafeMath.Multiply(base.GetCriticalMultiplier(), Policy.TROOPS_CRITICAL_MULTIPLIER_BOOST);
+    public override double GetCriticalChance() => SafeMath.Add(base.GetCriticalChance(), Policy.TROOPS_CRITICAL_CHANCE_BOOST);
+    public override double GetMoveSpeed() => OwnSide ? SafeMath.Multiply(base.GetMoveSpeed(), Policy.TROOPS_MOVE_SPEED_BOOST) : base.GetMoveSpeed();
+
+    public override float GetStopWalkDistance()
+    {
+        float d = base.GetStopWalkDistance();
+        return _config != null && _config.ProjectileBased && OwnSide ? d * Policy.RANGED_TROOPS_RANGE_BOOST : d;
+    }
+
+    public override Boost GetWaveBoosts()
+    {
+        var b = base.GetWaveBoosts();
+        if (OwnSide && m_Area != null && m_Area.SolitudeEnabled)
+        {
+            var solo = new Boost(hp: 2, damage: 2, atkSpeed: 2, walkSpeed: 2);
+            for (int i = 0; i < Policy.SOLITUDE_STACKS; i++) b.AddBoost(solo);
+        }
+        return b;
+    }
+
+    public void CheckAchievement_Roadrunner(double moveSpeed)
+    {
+        if (IsEnemy || IsMultiplayerEnemy || moveSpeed < 9 || roadrunnerUnlocked) return;
+        EntityServices.UnlockAchievement(80);
+        roadrunnerUnlocked = true;
+    }
+
+    public override bool ShowCardDescription() => false;
+
+    public override Vector3 GetPositionWithSomeWalkingOffset(float offsetMultiplier)
+    {
+        var t = TargetPosition;
+        if (!t.HasValue) return Position;
+        var delta = t.Value - Position;
+        float len = delta.Length();
+        return len > 0.00001f ? Position + offsetMultiplier * (delta / len) : Position;
+    }
+
+    public override string GetDebugInfo()
+    {
+        var t = TargetPosition;
+        return base.GetDebugInfo()
+            + string.Format(System.Globalization.CultureInfo.InvariantCulture, "\nTargetPosition: {0}", t.HasValue ? t.Value.ToString() : "NONE")
+            + string.Format(System.Globalization.CultureInfo.InvariantCulture, "\nLastAttack: {0}", m_LastAttackTime)
+            + string.Format(System.Globalization.CultureInfo.InvariantCulture, "\nLastAttackAttempt: {0}", m_LastAttackTryTime);
+    }
+
+    public virtual void IsWalkingAnimation(bool value) => m_LastWalkAnimState = value;
+
+    /// <summary>Takes the movement job's result: positions, requests (ready, base reached) and the walk state.</summary>
+    public virtual void ApplyJobResult(ref EntityJobData data, bool writeBack)
+    {
+        var f = data.flags;
+        var before = Position;
+        data.attackEntityPosition = (f & TroopJobFlags.HasAttackEntity) != 0 && m_AttackEntity != null ? m_AttackEntity.GetAttackPosition(this) : before;
+        data.followingEntityPosition = (f & TroopJobFlags.HasFollowingEntity) != 0 && FollowEntity != null ? FollowEntity.Position : before;
+        if ((f & TroopJobFlags.HasFollowPosition) != 0) data.followPosition = m_FollowPosition;
+        else { data.followPosition = before; m_FollowPosition = before; }
+        Position = data.position;
+        Scale = data.localScale;
+        var t = Transform;
+        if ((f & TroopJobFlags.ChangedPosition) != 0) t.Position = data.position;
+        if ((f & TroopJobFlags.ChangedLocalScale) != 0 && (f & TroopJobFlags.DisableLookScaleChange) == 0) t.LocalScale = data.localScale;
+        if (MathF.Abs(data.localScale.X) > 10) t.LocalScale = new Vector3(MathF.CopySign(12, data.localScale.X), 12, 12);
+        if ((f & TroopJobFlags.GoingToCastle) != 0)
+        {
+            m_AttackEntity = null;
+            if (Wave.Data != null) Wave.Data.EnemiesStartedGoingToCastle = true;
+        }
+        bool walk = (f & TroopJobFlags.ShouldWalk) != 0;
+        if (walk != m_LastWalkAnimState) IsWalkingAnimation(walk);
+        if ((f & TroopJobFlags.RequestSetReady) != 0) SetReady();
+        if ((f & TroopJobFlags.RequestCastleDamage) != 0) Wave.OnPlayerBaseReached?.Invoke(this);
+        if (writeBack)
+        {
+            int i = indexInTroopsList;
+            if (i >= 0 && i < Wave.EntityDatas.Count && i < Wave.ValidTroops.Count && ReferenceEquals(Wave.ValidTroops[i], this)) Wave.EntityDatas[i] = data;
+            else _data = data;
+        }
+    }
+
+    public virtual void SetReady() => Wave.SetReady(this);
+
+    public override void Dispose()
+    {
+        if (IsDisposed) return;
+        TargetCollection?.Remove(this);
+        Wave.RemoveInvalidTroop(this);
+        indexInTroopsList = -1;
+        base.Dispose();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        MountObj?.Clear();
+        MountObj = null;
+        FollowEntity = null;
+        if (indexInTroopsList >= 0) Wave.RemoveInvalidTroop(this);
+        TargetCollection?.Remove(this);
+    }
+}
+
+/// <summary>A target that area-blast troops strike with a projectile or a blow instead (the castle kind).</summary>
+public interface ICastleTarget { }

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Core.Itens;
+using Velmora.Engine;
+using Color = Velmora.Engine.Color;
+
+namespace Core.Entities;
+
+/// <summary>
+/// Raises troop objects from their cards: the card's object template names the kind, the card's entity
+/// configuration holds its stats. A card that cannot fight is skipped with a log line.
+/// </summary>
+public static class TroopFactory
+{
+    /// <summary>Body radius of a troop's collider.</summary>
+    public const float ColliderRadius = 0.3f;
+
+    private static readonly Dictionary<string, Func<GameObject, Troop>> s_Kinds = new(StringComparer.OrdinalIgnoreCase);
+
+    static TroopFactory() => RegisterShippedKinds();
+
+    /// <summary>Registers an object template name (the card's <c>ObjectPrefab</c>) for a troop kind.</summary>
+    public static void Register(string template, Func<GameObject, Troop> addKind) => s_Kinds[template] = addKind;
+
+    public static bool IsKnownTemplate(string template) => template != null && s_Kinds.ContainsKey(template);
+
+    private static void RegisterShippedKinds()
+    {
+        Register("Troop_Archer", go => go.AddComponent<Archer>());
+        Register("Troop_Elf", go => go.AddComponent<Elf>());
+        Register("Troop_Executioner", go => go.AddComponent<Executioner>());
+        Register("Troop_Mob", go => go.AddComponent<Mob>());
+        Register("Troop_Wizard", go => go.AddComponent<Wizard>());
+        Register("Troop_Bear", go => go.AddComponent<Bear>());
+        Register("Troop_Ghost", go => go.AddComponent<Ghost>());
+        Register("Troop_Golem", go => go.AddComponent<Golem>());
+        Register("Troop_Imp", go => go.AddComponent<Imp>());
+        Register("Troop_Kid", go => go.AddComponent<Kid>());
+        Register("Troop_MeatTroll", go => go.AddComponent<MeatTroll>());
+        // Kinds whose own behaviour is not built yet fight as plain melee troops meanwhile.
+        foreach (var template in new[] { "Troop_Demon", "Troop_Dwarf", "Troop_Paladin", "Troop_Soldier" })
+            Register(template, go => go.AddComponent<Bear>());
+    }
+
+    /// <summary>Why a configuration cannot fight, or none when it can.</summary>
+    public static string ConfigurationProblem(EntitySo c)
+    {
+        if (c == null) return "Configuration: missing";
+        if (!(c.WalkSpeed > 0) || !float.IsFinite(c.WalkSpeed)) return "WalkSpeed: must be above 0";
+        if (!(c.MaxHP > 0) || !float.IsFinite(c.MaxHP)) return "MaxHP: must be above 0";
+        if (!(c.StopWalkDistance > 0) || !float.IsFinite(c.StopWalkDistance)) return "StopWalkDistance: must be above 0";
+        if (c.IsRanged && (!(c.AttackRange > 0) || !float.IsFinite(c.AttackRange))) return "AttackRange: must be above 0";
+        return null;
+    }
+
+    /// <summary>
+    /// Makes a troop of the card at a position on a side, with extra cluster members, coloured by the king. The object
+    /// is built inactive and switched on once configured.
+    /// </summary>
+    public static Troop Create(TroopSo card, Vector3 position, bool isEnemy, IEntityPlot plot, int clusterSize, KingSo king, Transform parent = null)
+    {
+        if (card == null) { Log.Warning("[Battle] A troop without a card was skipped."); return null; }
+        string problem = ConfigurationProblem(card.Configuration);
+        if (problem != null) { Log.Warning($"[Battle] Troop card '{card.name}' skipped: {problem}."); return null; }
+        if (card.ObjectPrefab == null || !s_Kinds.TryGetValue(card.ObjectPrefab, out var addKind))
+        {
+            Log.Warning($"[Battle] Troop card '{card.name}' skipped: no troop kind for '{card.ObjectPrefab}'.");
+            return null;
+        }
+        bool opponent = plot?.IsMultiplayerEnemyArea ?? false;
+        // The number in the name is cosmetic: it must not move the gameplay generator.
+        var name = TroopSo.SpawnedObjectName(isEnemy || opponent, Wave.Data?.Wave ?? 0, card.ObjectPrefab, CosmeticRandom.Range(0, 1000));
+        var go = new GameObject(name, parent);
+        go.SetActive(false);
+        go.Layer = isEnemy ? Global.EnemyLayer : Global.AllyLayer;
+        go.Transform.Position = position;
+        var col = go.AddComponent<CircleCollider2D>();
+        col.Radius = ColliderRadius;
+        col.IsTrigger = true;
+        var troop = addKind(go);
+        troop.SetScriptable(card.Configuration);
+        troop.clusterSize = Math.Max(0, clusterSize);
+        troop.Type = card.Type;
+        troop.Range = card.Range;
+        troop.Dificulty = card.Dificulty;
+        troop.CardScriptable = card;
+        troop.DisableColoring = card.disableColoring;
+        troop.CustomColor = card.customColor;
+        go.SetActive(true);
+        troop.IsEnemy = isEnemy;
+        troop.Area = plot;
+        var colour = king != null ? king.TroopColor : (isEnemy ? new Color(0.85f, 0.3f, 0.25f, 1f) : new Color(0.3f, 0.55f, 0.95f, 1f));
+        troop.SetColor(colour.WithAlpha(1f));
+        return troop;
+    }
+}

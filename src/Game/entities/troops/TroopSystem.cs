@@ -1,0 +1,251 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Jobs;
+
+namespace Core.Entities;
+
+/// <summary>
+/// Walks every registered troop once per frame: the movement job runs in parallel over the contiguous record list
+/// (one record per troop, index-aligned with the troops and their transforms), then each troop takes its record.
+/// </summary>
+public sealed class TroopSystem : Component, IWaveBeginEventListener
+{
+    private int _lastCount = -1;
+    private List<Troop> _allTroops;
+    private List<Troop> _validTroops;
+    public static bool forceRebuild;
+    /// <summary>Troops per batch of the movement job.</summary>
+    public static int BatchSize = 256;
+    /// <summary>Frames skipped because the three lists disagreed (diagnostics and tests).</summary>
+    public static int SkippedFrames;
+
+    protected override void Awake()
+    {
+        forceRebuild = false;
+        Wave.AddBeginListener(this);
+    }
+
+    protected override void OnDestroy() => Wave.RemoveBeginListener(this);
+
+    public static void ResetStaticState() { forceRebuild = false; SkippedFrames = 0; }
+
+    public void Cleanup() { }
+
+    public void Wave_Begin()
+    {
+        _validTroops = null;
+        _lastCount = -1;
+        _allTroops = Wave.Entities;
+    }
+
+    private bool NeedsRebuild => _validTroops == null || _lastCount == -1 || _lastCount != _validTroops.Count || forceRebuild;
+
+    private void RebuildBuffers()
+    {
+        forceRebuild = false;
+        _validTroops = Wave.ValidTroops;
+        _lastCount = _validTroops.Count;
+    }
+
+    /// <summary>One frame: the despawn queue, then (while the run runs) the movement of every troop.</summary>
+    public void Tick()
+    {
+        Wave.ProcessDespawn();
+        if (Wave.Data == null || !Wave.Data.Running) return;
+        UpdateEntities();
+    }
+
+    public void UpdateEntities()
+    {
+        _allTroops ??= Wave.Entities;
+        if (_allTroops == null || _allTroops.Count == 0) return;
+        if (NeedsRebuild) RebuildBuffers();
+        if (_validTroops.Count == 0) return;
+        var datas = Wave.EntityDatas;
+        var transforms = Wave.EntityTransforms;
+        int n = _validTroops.Count;
+        if (datas == null || transforms == null || datas.Count != n || transforms.Count != n)
+        {
+            forceRebuild = true;
+            SkippedFrames++;
+            return;
+        }
+        var records = datas.Items;
+        // The job works on records only: positions are read from the transforms here and written back on apply.
+        for (int i = 0; i < n; i++)
+        {
+            var t = transforms[i];
+            if (t == null || t.IsDestroyed) continue;
+            records[i].position = t.Position;
+            records[i].localScale = t.LocalScale;
+        }
+        var run = Wave.Data;
+        var job = new TroopMovementJob
+        {
+            CombatOn = run.CombatOn,
+            IsMultiplayerGame = run.IsMultiplayer,
+            EntitiesCanAct = run.EntitiesCanAct,
+            DeltaTime = Time.deltaTime,
+            AlliesAlive = Wave.AlliesAlive,
+            EnemiesAlive = Wave.EnemiesAlive,
+            PlayerBasePosition = Wave.PlayerBasePosition,
+            MultiplayerEnemyBasePosition = run.IsMultiplayer ? Wave.MultiplayerEnemyBasePosition : Vector3.Zero,
+            TroopData = records,
+        };
+        JobScheduler.Schedule(job, n, BatchSize).Complete();
+        ApplyJobResults();
+    }
+
+    private void ApplyJobResults()
+    {
+        var datas = Wave.EntityDatas;
+        var troops = _validTroops;
+        int bound = Math.Min(troops.Count, datas.Count);
+        for (int i = 0; i < bound; i++)
+        {
+            var troop = troops[i];
+            if (troop is null || troop.IsDestroyed) continue;
+            ref var own = ref troop.OwnData;
+            var records = datas.Items;
+            if ((own.flags & TroopJobFlags.Disposed) != 0 || own.id != records[i].id) continue;
+            var f = records[i].flags;
+            bool request = (f & (TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage)) != 0;
+            if (!request && troop.indexInTroopsList == i)
+            {
+                troop.ApplyJobResult(ref records[i], false);
+                continue;
+            }
+            var copy = records[i];
+            troop.ApplyJobResult(ref copy, true);
+            if (forceRebuild)
+            {
+                if (!ReferenceEquals(Wave.ValidTroops, troops)) return;
+                datas = Wave.EntityDatas;
+                bound = Math.Min(bound, Math.Min(troops.Count, datas.Count));
+            }
+        }
+    }
+}
+
+/// <summary>One troop's movement step over its record.</summary>
+public struct TroopMovementJob : IJobParallelFor
+{
+    public const float PLAYER_BASE_DAMAGE_DISTANCE = 1f;
+
+    public bool CombatOn, EntitiesCanAct, IsMultiplayerGame;
+    public float DeltaTime;
+    public int AlliesAlive, EnemiesAlive;
+    public Vector3 PlayerBasePosition, MultiplayerEnemyBasePosition;
+    public EntityJobData[] TroopData;
+
+    public readonly void Execute(int index)
+    {
+        var d = TroopData[index];
+        if ((d.flags & TroopJobFlags.IsAlive) == 0) return;
+        d.flags &= ~(TroopJobFlags.ChangedPosition | TroopJobFlags.ChangedLocalScale | TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage | TroopJobFlags.ExplodedThisTick);
+        if (!EntitiesCanAct)
+        {
+            d.flags &= ~TroopJobFlags.ShouldWalk;
+            TroopData[index] = d;
+            return;
+        }
+        if (CombatOn)
+        {
+            UpdateTarget(ref d);
+            if ((d.flags & TroopJobFlags.RequestCastleDamage) != 0) { TroopData[index] = d; return; }
+        }
+        if ((d.flags & TroopJobFlags.HasTarget) == 0 || (d.flags & TroopJobFlags.Immobilized) != 0)
+        {
+            d.flags &= ~TroopJobFlags.ShouldWalk;
+            TroopData[index] = d;
+            return;
+        }
+        d.Set(TroopJobFlags.ShouldWalk, d.speed > 0);
+        float s = 0.9f * d.stopDistance;
+        var toTarget = d.targetPosition - d.position;
+        float distSq = toTarget.LengthSquared();
+        float sSq = s * s;
+        bool arrived = s >= 0 && (float.IsInfinity(sSq) ? MathF.Sqrt(distSq) <= s : distSq <= sSq);
+        if (arrived)
+        {
+            Reached(ref d);
+            TroopData[index] = d;
+            return;
+        }
+        float dist = MathF.Sqrt(distSq);
+        float step = DeltaTime * (float)d.speed;
+        d.flags |= TroopJobFlags.ChangedPosition;
+        if (!(dist > 0) || !float.IsFinite(dist))
+        {
+            TroopData[index] = d;
+            return;
+        }
+        var dir = toTarget / dist;
+        if (step >= dist)
+        {
+            d.position = d.targetPosition;
+            Reached(ref d);
+        }
+        else
+        {
+            d.position += dir * step;
+            LookAt(ref d, dir.X);
+        }
+        TroopData[index] = d;
+    }
+
+    private readonly void UpdateTarget(ref EntityJobData d)
+    {
+        if ((d.flags & TroopJobFlags.HasFollowingEntity) != 0) { d.targetPosition = d.followingEntityPosition; d.flags |= TroopJobFlags.HasTarget; return; }
+        if ((d.flags & TroopJobFlags.HasFollowPosition) != 0) { d.targetPosition = d.followPosition; d.flags |= TroopJobFlags.HasTarget; return; }
+        bool enemy = (d.flags & TroopJobFlags.IsEnemy) != 0;
+        if ((d.flags & TroopJobFlags.HasAttackEntity) == 0)
+        {
+            bool baseRun = enemy ? AlliesAlive == 0 : IsMultiplayerGame && EnemiesAlive == 0;
+            if (!baseRun) return;
+            d.flags |= TroopJobFlags.GoingToCastle | TroopJobFlags.HasAttackEntity | TroopJobFlags.HasFollowPosition;
+            var basePos = enemy ? PlayerBasePosition : MultiplayerEnemyBasePosition;
+            d.followPosition = basePos;
+            d.attackEntityPosition = basePos;
+        }
+        d.targetPosition = d.attackEntityPosition;
+        d.flags |= TroopJobFlags.HasTarget;
+        d.flags &= ~TroopJobFlags.TeleportToTargetWhenReached;
+        if ((d.flags & TroopJobFlags.GoingToCastle) == 0) { d.stopDistance = d.CombatStopDistance; return; }
+        if (enemy && !IsMultiplayerGame)
+        {
+            d.stopDistance = 0;
+            d.targetPosition = PlayerBasePosition;
+            if ((d.position - PlayerBasePosition).LengthSquared() <= PLAYER_BASE_DAMAGE_DISTANCE) d.flags |= TroopJobFlags.RequestCastleDamage;
+        }
+    }
+
+    private readonly void Reached(ref EntityJobData d)
+    {
+        d.flags |= TroopJobFlags.ReachedTarget;
+        if ((d.flags & TroopJobFlags.AlreadyAttackedAnEntity) == 0)
+        {
+            if (!CombatOn) d.flags |= TroopJobFlags.RequestSetReady;
+            if ((d.flags & TroopJobFlags.IsEnemy) == 0 && d.localScale.X < 0)
+            {
+                d.localScale.X = -d.localScale.X;
+                d.flags |= TroopJobFlags.ChangedLocalScale;
+            }
+        }
+        if ((d.flags & TroopJobFlags.TeleportToTargetWhenReached) != 0)
+        {
+            d.position = d.targetPosition;
+            d.flags |= TroopJobFlags.ChangedPosition;
+            d.flags &= ~TroopJobFlags.TeleportToTargetWhenReached;
+        }
+        d.flags &= ~(TroopJobFlags.HasTarget | TroopJobFlags.HasFollowPosition | TroopJobFlags.ShouldWalk);
+        d.targetPosition = Vector3.Zero;
+    }
+
+    private static void LookAt(ref EntityJobData d, float dirX)
+    {
+        if (dirX == 0 || MathF.Sign(d.localScale.X) == MathF.Sign(dirX) || d.localScale.X == 0) return;
+        d.localScale.X = -d.localScale.X;
+        d.flags |= TroopJobFlags.ChangedLocalScale;
+    }
+}
