@@ -27,6 +27,8 @@ public sealed class BattleDriver : Component
         Exploders = AddComponent<ExploderCalculations>();
         AddComponent<ExplosionChecker>();
         new GameObject("PiercingCollisionChecker", Transform).AddComponent<PiercingCollisionChecker>();
+        Wave.DespawningTroops = () => Wave.Despawning;
+        Wave.CancelProjectiles = ProjectileRenderer.ResetStaticState;
     }
 
     protected override void OnDestroy()

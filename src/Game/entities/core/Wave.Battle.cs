@@ -4,10 +4,6 @@ using Velmora.Engine.Jobs;
 
 namespace Core;
 
-public interface IWavePreBeginEventListener { void Wave_PreBegin(); }
-public interface IWaveBeginEventListener { void Wave_Begin(); }
-public interface IWaveEndEventListener { void Wave_End(); }
-
 /// <summary>A side's living troops of one range class, which random target picks draw from.</summary>
 public sealed class Wave_TroopCollection
 {
@@ -61,12 +57,6 @@ public partial class Wave
     public static readonly Wave_TroopCollection PlayerRangedTroops = new(), PlayerMeleeTroops = new(), PlayerNotPriorityTroops = new();
     public static readonly Wave_TroopCollection EnemyRangedTroops = new(), EnemyMeleeTroops = new(), EnemyNotPriorityTroops = new();
 
-    public static int TotalAllies, TotalEnemies;
-    public static int ReadyAllies, ReadyEnemies;
-    public static float WaveDamageMultiplier = 1;
-    public static int MinDespawnThresholdPerFrame = 50;
-    public static int EnemySpawnsPerFrame = 10;
-    public static bool _oneEnteredOnCastleArea;
     /// <summary>Where the player's base stands (enemies without opponents march on it), and the ranked opponent's.</summary>
     public static System.Numerics.Vector3 PlayerBasePosition, MultiplayerEnemyBasePosition;
     /// <summary>An enemy reached the player's base (the base's lethal damage); the kingdom installs its base's handler.</summary>
@@ -77,32 +67,17 @@ public partial class Wave
     /// <summary>Raised with every dying troop.</summary>
     public static event Action<Troop> OnEntityDeath;
 
-    private static readonly List<IWavePreBeginEventListener> s_PreBegin = new();
-    private static readonly List<IWaveBeginEventListener> s_Begin = new();
-    private static readonly List<IWaveEndEventListener> s_End = new();
     private static readonly Queue<Entity> s_Despawn = new(1024);
     private static readonly Dictionary<Collider2D, Entity> s_ColliderCache = new(2048);
 
     public static bool Despawning => s_Despawn.Count > 0;
     public static int DespawnQueueCount => s_Despawn.Count;
 
-    public static void AddPreBeginListener(IWavePreBeginEventListener l) { if (l != null && !s_PreBegin.Contains(l)) s_PreBegin.Add(l); }
-    public static void RemovePreBeginListener(IWavePreBeginEventListener l) => s_PreBegin.Remove(l);
-    public static void AddBeginListener(IWaveBeginEventListener l) { if (l != null && !s_Begin.Contains(l)) s_Begin.Add(l); }
-    public static void RemoveBeginListener(IWaveBeginEventListener l) => s_Begin.Remove(l);
-    public static void AddEndListener(IWaveEndEventListener l) { if (l != null && !s_End.Contains(l)) s_End.Add(l); }
-    public static void RemoveEndListener(IWaveEndEventListener l) => s_End.Remove(l);
-
-    /// <summary>Raises the year-begin listeners over a snapshot; a failing listener is logged and the others run.</summary>
+    /// <summary>Raises the year-begin listeners (pre-begin first).</summary>
     public static void RaiseWaveBegin()
     {
-        foreach (var l in s_PreBegin.ToArray()) { try { l.Wave_PreBegin(); } catch (Exception e) { Log.Exception(e, "Wave_PreBegin"); } }
-        foreach (var l in s_Begin.ToArray()) { try { l.Wave_Begin(); } catch (Exception e) { Log.Exception(e, "Wave_Begin"); } }
-    }
-
-    public static void RaiseWaveEnd()
-    {
-        foreach (var l in s_End.ToArray()) { try { l.Wave_End(); } catch (Exception e) { Log.Exception(e, "Wave_End"); } }
+        InvokePreBeginEvents();
+        InvokeBeginEvents();
     }
 
     /// <summary>The entity of a collider: through the cache, else the collider's object or its parents.</summary>
@@ -156,10 +131,10 @@ public partial class Wave
     public static void SetReady(Troop troop)
     {
         if (troop == null) return;
-        if (troop.IsEnemy) ReadyEnemies++;
-        else ReadyAllies += troop.clusterSize + 1;
+        SetReady(troop.IsEnemy, troop.clusterSize);
+        // Without a year driver in the scene (test scenes, the benchmark) the battle starts at once.
         var data = Data;
-        if (data != null && !data.CombatOn && !data.SpawningEnemies && ReadyEnemies >= EnemiesAlive && ReadyAllies >= AlliesAlive)
+        if (Instance == null && data != null && !data.CombatOn && !data.SpawningEnemies && AlliesReady >= AlliesAlive && EnemiesReady >= EnemiesAlive)
             data.EnableCombat(true);
     }
 
@@ -227,17 +202,15 @@ public partial class Wave
         EntitiesById.Clear();
         PlayerRangedTroops.Clear(); PlayerMeleeTroops.Clear(); PlayerNotPriorityTroops.Clear();
         EnemyRangedTroops.Clear(); EnemyMeleeTroops.Clear(); EnemyNotPriorityTroops.Clear();
-        TotalAllies = TotalEnemies = ReadyAllies = ReadyEnemies = 0;
+        TotalAllies = TotalEnemies = AlliesReady = EnemiesReady = 0;
         AlliesAlive = EnemiesAlive = 0;
         WaveDamageMultiplier = 1;
-        MinDespawnThresholdPerFrame = 50;
-        EnemySpawnsPerFrame = 10;
-        _oneEnteredOnCastleArea = false;
+        OneEnteredCastleArea = false;
         PlayerBasePosition = MultiplayerEnemyBasePosition = default;
         OnPlayerBaseReached = _ => { };
         GetCastlePlot = _ => null;
         OnEntityDeath = null;
-        s_PreBegin.Clear(); s_Begin.Clear(); s_End.Clear();
+        PreBegin.Clear(); Begin.Clear(); PreEnd.Clear(); End.Clear();
         s_Despawn.Clear();
         s_ColliderCache.Clear();
     }
