@@ -64,8 +64,18 @@ public static class BattleStartup
 {
     public static void Register()
     {
-        Startup.Register(StartupPhase.ResetStaticState, "Battle.ResetStaticState", ResetStaticState);
         SceneManager.Register(BattleTestScene.Name, () => new DelegateScene(BattleTestScene.Build));
+    }
+
+    /// <summary>The battle's entries in the reset registry: one reset puts back every battle type.</summary>
+    public static void RegisterStaticState()
+    {
+        StaticState.Register(typeof(BattleStartup), ResetStaticState,
+            typeof(Entity), typeof(Troop), typeof(BattleDriver), typeof(EntityServices), typeof(EntityUpdateManager), typeof(ExploderCalculations),
+            typeof(ExplosionChecker), typeof(GetNearestHelper_Random), typeof(PiercingCollisionChecker), typeof(ProjectileRenderer),
+            typeof(TroopSystem), typeof(PolicyVariables), typeof(DyingTroops), typeof(Physics2D));
+        StaticState.Declare(typeof(Collider2D), "collider ids only ever grow, so query order follows creation");
+        StaticState.Declare(typeof(Velmora.Engine.Jobs.JobScheduler), "worker threads live for the whole process; a test that changes the worker count puts it back");
     }
 
     public static void ResetStaticState()
@@ -81,5 +91,9 @@ public static class BattleStartup
         DyingTroops.Clear();
         EntityServices.ResetStaticState();
         PolicyVariables.ResetStaticState();
+        Troop.ResetTroopStaticState();
+        BattleDriver.TimePasses = false;
+        EntityUpdateManager.ScheduleAnimationUpdates = () => { };
+        Physics2D.Reset();
     }
 }

@@ -53,6 +53,8 @@ public abstract partial class Troop : Entity
     public float LookPhase { get; private set; }
 
     public virtual bool ImmuneToInstantKill => false;
+
+    public static void ResetTroopStaticState() => roadrunnerUnlocked = false;
     public Entity[] AdditionalTargets => _rangedAdditionalEnemies;
 
     public Vector3? TargetPosition
