@@ -24,6 +24,7 @@ public static class ContentCheck
         ("templates", Checks.TemplateRule.Check),
         ("scenes", Checks.SceneRule.Check),
         ("king decks", Checks.KingDeckRule.Check),
+        ("schedule kings", Checks.ScheduleKingRule.Check),
         ("sprites", Checks.SpriteRule.Check),
     };
 

@@ -4,7 +4,7 @@ using Core.Itens;
 namespace Velmora.Game.Checks;
 
 /// <summary>
-/// A king's deck holds the king's castle card and names the boss of its boss year; the castle is a castle card.
+/// A king's deck holds the king's castle card, a common troop and the boss of its boss year; the castle is a castle card.
 /// Kings whose armies the run raises (any king of a collection) are held to it.
 /// </summary>
 public static class KingDeckRule
@@ -21,6 +21,9 @@ public static class KingDeckRule
             string where = deck.ResourcePath != null ? "" : "KingDeck";
             if (king.Castle != null && !deck.GroupArray.Any(e => ReferenceEquals(e?.Card, king.Castle)))
                 context.Report(target, where, $"the deck does not hold its king's castle card '{king.Castle.ResourcePath ?? king.Castle.name}' ({ContentCheckContext.FileOf(king)})");
+            // An army that can afford nothing still gets the cheapest common troop.
+            if (!deck.GroupArray.Any(e => e?.Card is TroopSo { Type: Core.Entities.EntityType.Battler, Rarity: Rarity.Common }))
+                context.Report(target, where, $"the deck of {king.name} has no common troop for its armies");
             if (deck.Boss == null)
                 context.Report(target, Join(where, "Boss"), $"the deck of {king.name} has no boss for its boss year");
         }

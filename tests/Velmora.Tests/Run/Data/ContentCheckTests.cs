@@ -109,7 +109,25 @@ public sealed class ContentCheckTests : IDisposable
         { "action map missing", "Input/GameInput.json", Delete, "content/Input/GameInput.json: missing (the game loads it at this path)" },
         { "action the game reads left out", "Input/GameInput.json", o => RemoveAction(o, "Reroll"), "content/Input/GameInput.json: Cannot find action 'Reroll' in map 'Map'" },
         { "action of no known type", "Input/GameInput.json", o => o["maps"]![0]!["actions"]![5]!["type"] = "Lever", "content/Input/GameInput.json: action 'Menu' has unknown type 'Lever'" },
+        { "rainbow king left out", "King/GameKings.json", o => RemoveKing(o, "King/JackOfRainbow"), "content/King/GameKings.json: no king JackOfRainbow, whom the year schedule names for the rainbow years" },
+        { "chaos king left out", "King/GameKings.json", o => RemoveKing(o, "King/JackOfChaos"), "content/King/GameKings.json: no king JackOfChaos, whom the year schedule names for the endless boss years" },
+        { "reverse-year king left out", "King/GameKings.json", o => RemoveKing(o, "King/ZizoVoVavu"), "content/King/GameKings.json: no king ZizoVoVavu, whom the year schedule names for the reverse year" },
+        { "reverse-year boss left out", "WaveOptions.json", o => o.Remove("ReverseWaveBoss"), "content/WaveOptions.json: ReverseWaveBoss: the reverse year has no boss" },
+        { "chaos boss not in the catalogue", "Entities/GameEntities.json", o => RemoveEntry(o, "Boss_Chaos99"), "content/Entities/GameEntities.json: no troop card 'Boss_Chaos99' (the chaos king's boss of year 99)" },
+        { "deck without a common troop", "Decks/Deck_JackOfChaos.json", o => { RemoveCard(o, "Cards/Troops/Soldier"); RemoveCard(o, "Cards/Troops/Cultist"); RemoveCard(o, "Cards/Troops/Dwarf"); }, "content/Decks/Deck_JackOfChaos.json: the deck of JackOfChaos has no common troop for its armies" },
     };
+
+    private static void RemoveKing(JsonObject collection, string king)
+    {
+        var entries = collection["_groupArray"]!.AsArray();
+        entries.Remove(entries.First(e => (string)e!["King"]! == king));
+    }
+
+    private static void RemoveEntry(JsonObject catalogue, string name)
+    {
+        var entries = catalogue["m_Entities"]!.AsArray();
+        entries.Remove(entries.First(e => (string)e!["Name"]! == name));
+    }
 
     private static void RemoveAction(JsonObject map, string action)
     {

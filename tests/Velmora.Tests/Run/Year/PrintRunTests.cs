@@ -34,6 +34,13 @@ public sealed class PrintRunTests : IDisposable
         for (int i = 0; i < lines.Length - 1; i++)
             if (lines[i].StartsWith("Year ")) Assert.Equal(lines[i].Contains("[boss]"), lines[i + 1].Contains("Boss_"));
         Assert.Contains(years, l => l.StartsWith("Year 38 EndlessVictory king"));
+        // Every king the schedule picks exists in the run: none falls back to the player's army.
+        foreach (var year in years)
+        {
+            var m = System.Text.RegularExpressions.Regex.Match(year, @" king (\w+) \((\w+)\)");
+            Assert.True(m.Success && m.Groups[1].Value == m.Groups[2].Value, year);
+        }
+        Assert.Contains(years, l => l.Contains(" king JackOfRainbow (JackOfRainbow)"));
         Assert.Null(Wave.Data);
     }
 }
