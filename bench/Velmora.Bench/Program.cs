@@ -3,7 +3,7 @@ namespace Velmora.Bench;
 /// <summary>
 /// Runs every benchmark in one process, in Release. The kernel figures come last, in a fixed form, so runs can be compared:
 /// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B".
-/// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) [--only AREA] (areas: content, input, save, channel, ui, audio, text, fonts, teardown,
+/// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) [--only AREA] (areas: content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
 /// sprites, components)
 /// </summary>
 public static class Program
@@ -30,7 +30,7 @@ public static class Program
             {
                 "content" => ContentLoadBench.Run, "input" => InputBench.Run, "save" => SaveWriteBench.Run,
                 "channel" => ChannelBench.Run, "ui" => UIBench.Run, "audio" => AudioBench.Run, "text" => TextBench.Run,
-                "fonts" => FontStartupBench.Run, "teardown" => TeardownBench.Run, "sprites" => SpriteBench.Run,
+                "fonts" => FontStartupBench.Run, "atlas" => AtlasBench.Run, "teardown" => TeardownBench.Run, "sprites" => SpriteBench.Run,
                 "components" => ComponentBench.Run, _ => null,
             };
             if (area == null) { Console.Error.WriteLine($"unknown area '{only}'"); return 2; }
@@ -47,6 +47,7 @@ public static class Program
         Console.WriteLine(AudioBench.Run(quick));
         Console.WriteLine(TextBench.Run(quick));
         Console.WriteLine(FontStartupBench.Run(quick));
+        Console.WriteLine(AtlasBench.Run(quick));
         Console.WriteLine(TeardownBench.Run(quick));
 
         // Kernel benchmarks: keep these two last.
