@@ -51,11 +51,20 @@ public partial class KingdomArea : IDrawable
         SetNormalTerrainOpacity();
     }
 
-    protected override void OnEnable() => KingdomConstructionMode.Changed += OnSwitchConstructionMode;
+    protected override void OnEnable()
+    {
+        KingdomConstructionMode.Changed += OnSwitchConstructionMode;
+        Wave.AddBeginListener(this);
+        Wave.AddPreEndListener(this);
+        Wave.AddEndListener(this);
+    }
 
     protected override void OnDisable()
     {
         KingdomConstructionMode.Changed -= OnSwitchConstructionMode;
+        Wave.RemoveBeginListener(this);
+        Wave.RemovePreEndListener(this);
+        Wave.RemoveEndListener(this);
         SetPlacementHighlight(PlacementHighlight.None);
         if (ReferenceEquals(_currentHovered, this)) _currentHovered = null;
         if (ReferenceEquals(_popupOwner, this)) _popupOwner = null;

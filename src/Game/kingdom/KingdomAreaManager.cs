@@ -12,7 +12,7 @@ public enum KingdomDropResult { Refused = 0, Placed = 1, Discarded = 2 }
 /// queries, the level-up queue (at most 10 a frame), the outlines of a dragged card's targets and the cached
 /// section bounds. Its state is static: one kingdom per scene.
 /// </summary>
-public sealed class KingdomAreaManager : Component
+public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
 {
     public const int LevelUpsPerFrame = 10;
 
@@ -45,7 +45,11 @@ public sealed class KingdomAreaManager : Component
     {
         _instance = this;
         _levelUpRequests = new Queue<LevelUpRequest>();
+        YearFormation = new PlotFormationLists();
         Rebuild();
+        Wave.PlayerPlots = () => Areas;
+        Wave.LevelingUpTerrains = () => LevelingUpTerrains;
+        Wave.AddPreBeginListener(this);
         _previousRaiseTroop = CardTemplates.RaiseTroop;
         var previous = _previousRaiseTroop;
         // A troop card regenerating on one of our plots raises its units through the plot.
@@ -79,9 +83,11 @@ public sealed class KingdomAreaManager : Component
 
     protected override void OnDestroy()
     {
+        Wave.RemovePreBeginListener(this);
         if (ReferenceEquals(_instance, this))
         {
             if (_previousRaiseTroop != null) CardTemplates.RaiseTroop = _previousRaiseTroop;
+            Wave.LevelingUpTerrains = () => false;
             Initialize();
         }
     }
@@ -100,6 +106,7 @@ public sealed class KingdomAreaManager : Component
         m_AlliedSectionBounds = Vector4.Zero;
         _instance = null;
         _previousRaiseTroop = null;
+        YearFormation = new PlotFormationLists();
     }
 
     protected override void Update() => DrainLevelUps();
@@ -301,22 +308,17 @@ public sealed class KingdomAreaManager : Component
 
     // ---- the year ----
 
-    public static void WaveBegin() { foreach (var p in Board(false).Concat(Board(true)).ToList()) Guard(p, p.Wave_Begin, "Wave_Begin"); }
-    public static void WavePreEnd() { foreach (var p in Board(false).Concat(Board(true)).ToList()) Guard(p, p.Wave_PreEnd, "Wave_PreEnd"); }
-    public static void WaveEnd() { foreach (var p in Board(false).Concat(Board(true)).ToList()) Guard(p, p.Wave_End, "Wave_End"); }
-    public static void WaveEndWon() { foreach (var p in Board(false).ToList()) Guard(p, p.OnWaveEndWon, "OnWaveEndWon"); }
+    /// <summary>The troops the player's plots handed over for the coming battle (filled at the year's start).</summary>
+    public static PlotFormationLists YearFormation { get; private set; } = new();
 
-    /// <summary>Every player plot hands the troops it raised to the year's formation.</summary>
+    /// <summary>A year is starting: the formation of the last one is forgotten.</summary>
+    public void Wave_PreBegin() => YearFormation = new PlotFormationLists();
+
+    /// <summary>Every player plot hands the troops it raised to the given (or the year's) formation.</summary>
     public static PlotFormationLists FillFormation(PlotFormationLists specifier = null)
     {
-        specifier ??= new PlotFormationLists();
+        specifier ??= YearFormation;
         foreach (var p in Board(false)) p.FillFormationSpecifier(specifier);
         return specifier;
-    }
-
-    private static void Guard(KingdomArea p, Action a, string what)
-    {
-        try { a(); }
-        catch (Exception e) { Log.Exception(e, $"[KingdomAreaManager] {what} of {p.Name}"); }
     }
 }

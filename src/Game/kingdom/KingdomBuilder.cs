@@ -67,6 +67,25 @@ public static class KingdomBuilder
     public static string PlotName(int x, int y, bool opponent = false)
         => string.Format(CultureInfo.InvariantCulture, opponent ? "EnemyPlot ({0};{1})" : "Plot ({0};{1})", x, y);
 
+    /// <summary>The kingdom of the last battle scene built, or none.</summary>
+    public static BuiltKingdom Current { get; private set; }
+
+    public static void ResetStaticState() => Current = null;
+
+    /// <summary>Adds the kingdom to the battle scene's builders (once).</summary>
+    public static void RegisterWithBattleScene()
+    {
+        Action<LoadedScene> build = BuildForBattleScene;
+        if (!GameplayScene.Builders.Contains(build)) GameplayScene.Builders.Add(build);
+    }
+
+    /// <summary>The battle scene's kingdom for the open run, in the player king's colours.</summary>
+    public static void BuildForBattleScene(LoadedScene scene)
+    {
+        if (Wave.Data == null) return;
+        Build(null, Wave.PlayerKing?.Scriptable, Wave.Data.IsMultiplayer);
+    }
+
     public static BuiltKingdom Build(KingdomLayoutSo layout = null, KingSo king = null, bool ranked = false)
     {
         layout ??= KingdomLayoutSo.LoadOrDefault();
@@ -134,6 +153,7 @@ public static class KingdomBuilder
         built.EnemySpawn = (layout.EnemySpawnMin, layout.EnemySpawnMax);
         built.AllyFormationPoint = new Vector3(layout.AllyFormationPoint, 0);
         built.EnemyFormationPoint = new Vector3(layout.EnemyFormationPoint, 0);
+        Current = built;
         return built;
     }
 

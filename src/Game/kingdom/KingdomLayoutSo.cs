@@ -13,21 +13,21 @@ public class KingdomLayoutSo : ScriptableObject
 
     [Range(1, 12)] public int Columns = 5;
     [Range(1, 12)] public int Rows = 5;
-    [Range(0.2f)] public float PlotSize = 1.5f;
+    [Range(0.2f)] public float PlotSize = 1.35f;
     /// <summary>World point of the grid's (0;0) plot centre.</summary>
-    public Vector2 Origin = new(-6.5f, -3f);
+    public Vector2 Origin = new(-7.9f, -2.7f);
     public Vector2 CastlePlot = new(2, 2);
     /// <summary>Plots bought from the start, as grid positions (the castle plot always is).</summary>
     public Vector2[] UnlockedPlots = Array.Empty<Vector2>();
     /// <summary>Share of a plot its troops stand on.</summary>
     [Range(0.1f, 1f)] public float TroopRectangle = 0.8f;
-    public Vector2 PitPosition = new(-8.6f, -2.2f);
-    public Vector2 ConstructionPitPosition = new(-8.6f, 1.2f);
+    public Vector2 PitPosition = new(-0.9f, -3.9f);
+    public Vector2 ConstructionPitPosition = new(-0.9f, 3.2f);
     /// <summary>Where the player's army forms up, and the rectangle it spawns into.</summary>
-    public Vector2 AllyFormationPoint = new(2f, 0f);
-    public Vector2 AllySpawnMin = new(1f, -3f), AllySpawnMax = new(3f, 3f);
+    public Vector2 AllyFormationPoint = new(0.5f, 0f);
+    public Vector2 AllySpawnMin = new(-0.5f, -3f), AllySpawnMax = new(1.5f, 3f);
     /// <summary>Where the attacking army forms up, and the rectangle it spawns into.</summary>
-    public Vector2 EnemyFormationPoint = new(6.5f, 0f);
+    public Vector2 EnemyFormationPoint = new(3.5f, 0f);
     public Vector2 EnemySpawnMin = new(8f, -3.5f), EnemySpawnMax = new(10f, 3.5f);
     public float LockedOpacity = 0.25f;
 

@@ -32,9 +32,9 @@ public static class KingdomSeams
     /// <summary>The hand of cards, or none outside a run.</summary>
     public static IKingdomHand Hand;
     /// <summary>Every counted placement and discard ends here (the year driver may start the year).</summary>
-    public static Action PlacedCard = () => { };
+    public static Action PlacedCard = Wave.PlacedCard;
     /// <summary>Raised once the level-up queue has drained after a placement.</summary>
-    public static Action TryResolvePendingPlacedCard = () => { };
+    public static Action TryResolvePendingPlacedCard = Wave.TryResolvePendingPlacedCard;
     /// <summary>Records a plot action in the run's statistics; a save of the run follows.</summary>
     public static Action<PlotActionType, (int x, int y), CardSo> RecordAction = (_, _, _) => { };
     /// <summary>Whether the run's first card (the castle) has been placed.</summary>
@@ -45,8 +45,8 @@ public static class KingdomSeams
     public static void ResetStaticState()
     {
         Hand = null;
-        PlacedCard = () => { };
-        TryResolvePendingPlacedCard = () => { };
+        PlacedCard = Wave.PlacedCard;
+        TryResolvePendingPlacedCard = Wave.TryResolvePendingPlacedCard;
         RecordAction = (_, _, _) => { };
         PlacedFirstCard = false;
         ScheduleDespawn = u => u?.Despawn();

@@ -18,5 +18,6 @@ public static class KingdomStatics
         ConstructionPit.Init();
         PlayerBase.ResetStaticState();
         KingdomPointer.ResetStaticState();
+        KingdomBuilder.ResetStaticState();
     }
 }

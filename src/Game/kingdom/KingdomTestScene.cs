@@ -29,8 +29,8 @@ public static class KingdomTestScene
 
         if (EngineHost.HasCurrent)
         {
-            EngineHost.Current.Camera.Position = new Vector2(-1.5f, -0.9f);
-            EngineHost.Current.Camera.OrthographicSize = 6f;
+            EngineHost.Current.Camera.Position = new Vector2(-3f, -1.1f);
+            EngineHost.Current.Camera.OrthographicSize = 5.6f;
         }
         var built = KingdomBuilder.Build(null, king);
 
@@ -112,16 +112,17 @@ public sealed class KingdomTestHand : Component, IDrawable
         if (InputDevices.GetKeyDown('B') && !data.Running)
         {
             data.SetRunning(true);
-            KingdomAreaManager.WaveBegin();
+            Wave.InvokePreBeginEvents();
             var lists = KingdomAreaManager.FillFormation();
+            Wave.InvokeBeginEvents();
             Kingdom?.StandInFormation(lists);
             Say(lists.Count.ToString(CultureInfo.InvariantCulture) + " troops in formation");
         }
         if (InputDevices.GetKeyDown('N') && data.Running)
         {
             data.SetRunning(false);
-            KingdomAreaManager.WavePreEnd();
-            KingdomAreaManager.WaveEnd();
+            Wave.InvokePreEndEvents();
+            Wave.InvokeEndEvents();
             data.NextWave();
         }
     }
