@@ -32,7 +32,13 @@ public sealed class HeadlessBackend : IBackend, IDisplayInfo
         LastCommandCount = list.Count;
     }
 
-    public void SaveScreenshot(string path) => Log.Warning($"[Headless] No screenshot without a window: {path}");
+    public void SaveScreenshot(string path) => TrySaveScreenshot(path);
+
+    public bool TrySaveScreenshot(string path)
+    {
+        Log.Error($"[Headless] No screenshot without a window: {path}");
+        return false;
+    }
 
     public Texture CreateRenderTarget(int width, int height, string name) => new(name, width, height) { IsRenderTarget = true };
     public void RenderTo(Texture target, RenderList list, CameraView camera) => list.Sort();

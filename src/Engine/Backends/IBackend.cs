@@ -19,6 +19,8 @@ public interface IBackend
     float BeginFrame();
     void Render(RenderList list, CameraView camera);
     void SaveScreenshot(string path);
+    /// <summary>Writes a PNG of the last frame; false (with a logged line) when it could not be written.</summary>
+    bool TrySaveScreenshot(string path) { SaveScreenshot(path); return true; }
     /// <summary>A texture that can be drawn into with <see cref="RenderTo"/>.</summary>
     Texture CreateRenderTarget(int width, int height, string name);
     /// <summary>Draws a list into a render target (its screen space is the target's pixels).</summary>

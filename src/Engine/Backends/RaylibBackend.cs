@@ -11,7 +11,15 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     public string Name => "Raylib";
     public bool IsHeadless => false;
     public Vector2 ScreenSize => _open ? new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : new Vector2(1280, 720);
-    public Vector2 DisplaySize => _open ? new Vector2(Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()), Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor())) : Vector2.Zero;
+    // The monitor query asks the X server each time: read it on a resize, or at most once a second.
+    private readonly CachedDisplayQuery _display = new(QueryDisplay);
+    public Vector2 DisplaySize => _open ? _display.Size : Vector2.Zero;
+
+    private static (Vector2 size, int refresh) QueryDisplay()
+    {
+        int m = Raylib.GetCurrentMonitor();
+        return (new Vector2(Raylib.GetMonitorWidth(m), Raylib.GetMonitorHeight(m)), Raylib.GetMonitorRefreshRate(m));
+    }
     public bool IsFocused => !_open || Raylib.IsWindowFocused();
     public bool IsMinimized => _open && Raylib.IsWindowMinimized();
     public bool CloseRequested { get; private set; }
@@ -34,11 +42,20 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
 
     public float BeginFrame()
     {
-        // The close flag stays set once raised, so only its first frame counts as a request.
-        bool close = Raylib.WindowShouldClose();
-        CloseRequested = close && !_closeSeen;
-        if (close) _closeSeen = true;
+        CloseRequested = CloseEdge(Raylib.WindowShouldClose(), ref _closeSeen);
+        if (Raylib.IsWindowResized()) _display.Invalidate();
         return Raylib.GetFrameTime();
+    }
+
+    /// <summary>
+    /// A close request is the frame the window's close flag rises. The window library lowers it again after each poll,
+    /// so a request the game refused leaves the next click of the close button to count as a new request.
+    /// </summary>
+    internal static bool CloseEdge(bool flag, ref bool wasRaised)
+    {
+        bool rising = flag && !wasRaised;
+        wasRaised = flag;
+        return rising;
     }
 
     public void Render(RenderList list, CameraView camera)
@@ -189,14 +206,29 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    public void SaveScreenshot(string path)
+    public void SaveScreenshot(string path) => TrySaveScreenshot(path);
+
+    public bool TrySaveScreenshot(string path)
     {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Directory.Exists(full)) { Log.Error($"[Raylib] Could not write the screenshot {path}: it is a folder"); return false; }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"[Raylib] Could not write the screenshot {path}: {e.Message}");
+            return false;
+        }
         var img = Raylib.LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!Raylib.ExportImage(img, path)) Log.Error($"[Raylib] Could not write the screenshot {path}");
+            if (Raylib.ExportImage(img, full)) return true;
+            Log.Error($"[Raylib] Could not write the screenshot {path}");
+            return false;
         }
         finally { Raylib.UnloadImage(img); }
     }
@@ -386,7 +418,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     public void SetTargetFrameRate(int fps) => Raylib.SetTargetFPS(fps);
 
     /// <summary>The refresh rate of the window's monitor in Hz; 60 before the window opens.</summary>
-    public int MonitorRefreshRate => _open ? Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()) : 60;
+    public int MonitorRefreshRate => _open ? _display.RefreshRate : 60;
 
     public void SetVSync(bool on)
     {
@@ -394,11 +426,11 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
-    public void SetWindowSize(int width, int height) { if (_open) Raylib.SetWindowSize(width, height); }
+    public void SetWindowSize(int width, int height) { if (_open) { Raylib.SetWindowSize(width, height); _display.Invalidate(); } }
 
     public void SetFullscreen(bool on)
     {
-        if (_open && Raylib.IsWindowFullscreen() != on) Raylib.ToggleFullscreen();
+        if (_open && Raylib.IsWindowFullscreen() != on) { Raylib.ToggleFullscreen(); _display.Invalidate(); }
     }
 
     public void Shutdown()

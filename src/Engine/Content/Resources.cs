@@ -18,6 +18,9 @@ public sealed class ContentException : Exception
     /// <summary>The lines whose cause is in this file; the others repeat the failure of a file it refers to.</summary>
     public IReadOnlyList<string> OwnLines { get; }
 
+    /// <summary>A miss already reported once (the path was searched before); not logged again.</summary>
+    internal bool Repeated { get; init; }
+
     public ContentException(string file, IEnumerable<string> problems)
         : this(file, problems.Select(p => $"content/{file}: {p}").ToArray(), null) { }
 
@@ -44,11 +47,14 @@ public interface IResourceLoader
 
 /// <summary>
 /// Content by resource path: Load&lt;T&gt;("Entities/GameEntities") reads content/Entities/GameEntities.json once
-/// and hands back the same instance. Folder loads come in ordinal path order.
+/// and hands back the same instance. Folder loads come in ordinal path order. Paths are exact (case included), in
+/// the cache as on disk; a path that differs from a file only in case is an error naming that file. A missing
+/// path is searched and logged once, until the cache is emptied.
 /// </summary>
 public static class Resources
 {
-    private static readonly Dictionary<string, object> Cache = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> Missing = new(StringComparer.Ordinal);
     private static readonly List<IResourceLoader> Loaders = new();
     private static string _root;
 
@@ -65,7 +71,7 @@ public static class Resources
     public static string Root
     {
         get => _root ??= FindRoot();
-        set { _root = value; Cache.Clear(); }
+        set { _root = value; Cache.Clear(); Missing.Clear(); }
     }
 
     public static void RegisterLoader(IResourceLoader loader)
@@ -103,11 +109,15 @@ public static class Resources
 
     private static IEnumerable<IResourceLoader> LoadersFor(Type requested) => Loaders;
 
-    /// <summary>Loads (once) and returns the asset, or null with a logged problem.</summary>
+    /// <summary>Loads (once) and returns the asset, or null with a logged problem (a missing path is logged once).</summary>
     public static T Load<T>(string path) where T : class
     {
         try { return LoadOrThrow<T>(path); }
-        catch (ContentException e) { Log.Error($"[Resources] {e.Message}"); return null; }
+        catch (ContentException e)
+        {
+            if (!e.Repeated) Log.Error($"[Resources] {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>As <see cref="Load{T}"/>, but a missing or broken file throws a <see cref="ContentException"/>.</summary>
@@ -121,7 +131,15 @@ public static class Resources
             if (type.IsInstanceOfType(cached)) return cached;
             throw new ContentException(path, $"is a {cached.GetType().Name}, not a {type.Name}");
         }
-        var file = FindFile(path, type) ?? throw new ContentException(path, "missing");
+        if (Missing.TryGetValue(path, out var known)) throw new ContentException(path, known) { Repeated = true };
+        var file = FindFile(path, type);
+        if (file == null)
+        {
+            var near = FindNearMatch(path);
+            var problem = near == null ? "missing" : $"missing (paths are case-sensitive: the file is \"{near}\")";
+            Missing[path] = problem;
+            throw new ContentException(path, problem);
+        }
         var loader = Loaders.FirstOrDefault(l => l.Extensions.Any(e => file.EndsWith(e, StringComparison.OrdinalIgnoreCase)))
                      ?? throw new ContentException(file, "no loader for this kind of file");
         object obj;
@@ -132,6 +150,46 @@ public static class Resources
         if (!type.IsInstanceOfType(obj)) throw new ContentException(file, $"is a {obj.GetType().Name}, not a {type.Name}");
         Cache[path] = obj;
         return obj;
+    }
+
+    /// <summary>The file a path names when case is ignored (its resource path as on disk, with its extension), or null.</summary>
+    private static string FindNearMatch(string path)
+    {
+        try
+        {
+            var dir = Root;
+            var parts = path.Split('/');
+            var found = new List<string>(parts.Length);
+            for (int i = 0; i < parts.Length; i++)
+            {
+                if (!Directory.Exists(dir)) return null;
+                string next = null;
+                bool last = i == parts.Length - 1;
+                if (!last)
+                {
+                    foreach (var d in Directory.EnumerateDirectories(dir))
+                        if (string.Equals(Path.GetFileName(d), parts[i], StringComparison.OrdinalIgnoreCase)) { next = Path.GetFileName(d); break; }
+                }
+                else
+                {
+                    foreach (var f in Directory.EnumerateFiles(dir))
+                    {
+                        var name = Path.GetFileName(f);
+                        var ext = Path.GetExtension(name);
+                        bool known = Loaders.Any(l => l.Extensions.Contains(ext, StringComparer.OrdinalIgnoreCase));
+                        if (string.Equals(name, parts[i], StringComparison.OrdinalIgnoreCase)
+                            || (known && string.Equals(Path.GetFileNameWithoutExtension(name), parts[i], StringComparison.OrdinalIgnoreCase)))
+                        { next = name; break; }
+                    }
+                }
+                if (next == null) return null;
+                found.Add(next);
+                dir = Path.Combine(dir, next);
+            }
+            return string.Join('/', found);
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
     }
 
     /// <summary>Every asset of type T in a folder and its subfolders, in ordinal order of their paths.</summary>
@@ -172,9 +230,9 @@ public static class Resources
 
     public static bool IsCached(string path) => Cache.ContainsKey(Normalize(path));
 
-    public static void UnloadAll() => Cache.Clear();
+    public static void UnloadAll() { Cache.Clear(); Missing.Clear(); }
 
-    internal static void Reset() { Cache.Clear(); _root = null; }
+    internal static void Reset() { Cache.Clear(); Missing.Clear(); _root = null; }
 
     private static string Normalize(string path) => (path ?? "").Replace('\\', '/').Trim('/');
 }

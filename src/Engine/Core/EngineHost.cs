@@ -145,24 +145,38 @@ public sealed class EngineHost
         World.FlushDestroys();
     }
 
-    /// <summary>Runs the window loop until quit, or for at most maxFrames (then quits through the normal path).</summary>
+    /// <summary>Frames a refused quit after <c>maxFrames</c> is waited for (asked again every second) before it is forced.</summary>
+    public const int RefusedQuitGraceFrames = 600;
+
+    /// <summary>
+    /// Runs the window loop until quit, or for <paramref name="maxFrames"/> frames and then quits through the normal
+    /// path (the quit-request handlers run). Returns the exit code: 0 for a clean quit; 1 when the screenshot could
+    /// not be written; 3 when the quit stayed refused and was forced.
+    /// </summary>
     public int Run(int maxFrames = -1, string screenshotPath = null)
     {
-        int frame = 0;
-        while (true)
+        int frame = 0, code = 0, askedAt = -1;
+        while (Step())
         {
-            bool last = maxFrames > 0 && frame + 1 >= maxFrames;
-            if (!Step()) break;
             frame++;
-            if (last)
+            if (maxFrames <= 0 || frame < maxFrames) continue;
+            if (askedAt < 0)
             {
-                if (screenshotPath != null) Backend.SaveScreenshot(screenshotPath);
+                askedAt = frame;
+                if (screenshotPath != null && !Backend.TrySaveScreenshot(screenshotPath)) code = 1;
+            }
+            else if ((frame - askedAt) % 60 != 0) continue;
+            if (Application.RequestQuit(force: false)) { FinishQuit(); break; }
+            if (frame - askedAt >= RefusedQuitGraceFrames)
+            {
+                Log.Error($"[EngineHost] The quit after {maxFrames} frames stayed refused for {RefusedQuitGraceFrames} frames; forcing it.");
                 Application.RequestQuit(force: true);
                 FinishQuit();
-                break;
+                return 3;
             }
+            if (frame == askedAt) Log.Warning($"[EngineHost] The quit after {maxFrames} frames was refused; asking again every second.");
         }
-        return 0;
+        return code;
     }
 
     private void FinishQuit()

@@ -6,8 +6,15 @@ namespace Velmora.Engine;
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback, object)> _queue = new();
-    private readonly List<TaskCompletionSource> _nextFrame = new();
-    private readonly List<TaskCompletionSource> _nextFrameSwap = new();
+    private readonly List<Waiter> _nextFrame = new();
+    private readonly List<Waiter> _nextFrameSwap = new();
+
+    /// <summary>One awaited next frame; its cancellation registration is disposed once the wait ends either way.</summary>
+    private sealed class Waiter
+    {
+        public readonly TaskCompletionSource Source = new(TaskCreationOptions.None);
+        public CancellationTokenRegistration Registration;
+    }
     public int MainThreadId { get; internal set; } = Environment.CurrentManagedThreadId;
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == MainThreadId;
@@ -28,10 +35,15 @@ public sealed class MainThreadContext : SynchronizationContext
     internal Task NextFrame(CancellationToken token)
     {
         if (token.IsCancellationRequested) return Task.FromCanceled(token);
-        var tcs = new TaskCompletionSource(TaskCreationOptions.None);
-        lock (_nextFrame) _nextFrame.Add(tcs);
-        if (token.CanBeCanceled) token.Register(() => tcs.TrySetCanceled(token));
-        return tcs.Task;
+        var w = new Waiter();
+        if (token.CanBeCanceled)
+            w.Registration = token.Register(static state =>
+            {
+                var (waiter, t) = ((Waiter, CancellationToken))state;
+                waiter.Source.TrySetCanceled(t);
+            }, (w, token));
+        lock (_nextFrame) _nextFrame.Add(w);
+        return w.Source.Task;
     }
 
     /// <summary>Runs queued continuations; ones queued while pumping wait for the next pump.</summary>
@@ -39,7 +51,12 @@ public sealed class MainThreadContext : SynchronizationContext
     {
         _nextFrameSwap.Clear();
         lock (_nextFrame) { _nextFrameSwap.AddRange(_nextFrame); _nextFrame.Clear(); }
-        foreach (var t in _nextFrameSwap) t.TrySetResult();
+        foreach (var w in _nextFrameSwap)
+        {
+            w.Registration.Dispose(); // a long-lived token must not keep one registration per frame awaited
+            w.Source.TrySetResult();
+        }
+        _nextFrameSwap.Clear();
         int n = _queue.Count;
         for (int i = 0; i < n && _queue.TryDequeue(out var item); i++)
         {

@@ -440,6 +440,7 @@ public sealed class World
         {
             if (c.slots[_kind] >= 0) return;
             var b = BucketFor(c.executionOrder);
+            if (b.Count == b.Items.Length && b.Holes > 0 && !_running) Compact(b); // toggled many times between frames
             if (b.Count == b.Items.Length) Array.Resize(ref b.Items, b.Items.Length * 2);
             c.slots[_kind] = b.Count;
             b.Items[b.Count++] = c;

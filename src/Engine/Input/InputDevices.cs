@@ -151,7 +151,20 @@ public static class InputDevices
     private static readonly List<WritableMouse> MiceList = new();
     private static bool _mouseSampled;
     /// <summary>Mice written by code (the gamepad-driven virtual mouse, bridged pointers), sampled with the rest.</summary>
-    public static IReadOnlyList<WritableMouse> WritableMice => MiceList;
+    public static MouseList WritableMice => new(MiceList);
+
+    /// <summary>A read-only view whose enumerator is a struct, so the per-frame loops over it allocate nothing.</summary>
+    public readonly struct MouseList : IReadOnlyList<WritableMouse>
+    {
+        private readonly List<WritableMouse> _list;
+        internal MouseList(List<WritableMouse> list) => _list = list;
+        public int Count => _list.Count;
+        public WritableMouse this[int index] => _list[index];
+        public bool Contains(WritableMouse m) => _list.Contains(m);
+        public List<WritableMouse>.Enumerator GetEnumerator() => _list.GetEnumerator();
+        IEnumerator<WritableMouse> IEnumerable<WritableMouse>.GetEnumerator() => _list.GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => _list.GetEnumerator();
+    }
 
     private static readonly List<Func<Vector2, Vector2>> PositionFilters = new();
     /// <summary>Filters applied to the physical mouse position as it is sampled (before anything reads it).</summary>

@@ -168,23 +168,46 @@ public sealed class TypewriterText : Component, IDrawable
         return Mathf.Clamp01((p - start) / (1f - start));
     }
 
+    // Per-character strings and offsets, measured again only when the text, the size or the font change.
+    private string _laidText;
+    private float _laidSize;
+    private Font _laidFont;
+    private string[] _chars = Array.Empty<string>();
+    private float[] _offsets = Array.Empty<float>();
+    private Vector2 _whole;
+
+    private void Layout(IBackend backend, float size)
+    {
+        var font = DefaultFont.Current;
+        if (ReferenceEquals(_laidText, Text) && _laidSize == size && _laidFont == font) return;
+        _laidText = Text; _laidSize = size; _laidFont = font;
+        int n = Text.Length;
+        _chars = new string[n];
+        _offsets = new float[n];
+        _whole = backend.MeasureText(font, Text, size, 1f);
+        for (int i = 0; i < n; i++)
+        {
+            _chars[i] = Text[i].ToString();
+            _offsets[i] = i == 0 ? 0f : backend.MeasureText(font, Text[..i], size, 1f).X + 1f;
+        }
+    }
+
     public void Draw(RenderList list)
     {
         if (string.IsNullOrEmpty(Text) || Alpha <= 0f) return;
         var backend = EngineHost.Current.Backend;
         var screen = backend.ScreenSize;
         float size = Size * screen.Y / 1080f;
-        var whole = backend.MeasureText(DefaultFont.Current, Text, size, 1f);
-        var origin = new Vector2(screen.X * Anchor.X - whole.X / 2f, screen.Y * Anchor.Y - whole.Y / 2f);
+        Layout(backend, size);
+        var origin = new Vector2(screen.X * Anchor.X - _whole.X / 2f, screen.Y * Anchor.Y - _whole.Y / 2f);
         int n = Text.Length;
         for (int i = 0; i < n; i++)
         {
             if (char.IsWhiteSpace(Text[i])) continue;
             float t = CharacterProgress(i, n, Reveal);
             if (t <= 0f) continue;
-            float x = i == 0 ? 0f : backend.MeasureText(DefaultFont.Current, Text[..i], size, 1f).X + 1f;
             float rise = (50f * t - 50f) * screen.Y / 1080f;
-            list.Text(DrawSpace.Screen, Layer, i, Text[i].ToString(), DefaultFont.Current, new Vector2(origin.X + x, origin.Y - rise), size, Color.WithAlpha(Color.a * Alpha * t));
+            list.Text(DrawSpace.Screen, Layer, i, _chars[i], _laidFont, new Vector2(origin.X + _offsets[i], origin.Y - rise), size, Color.WithAlpha(Color.a * Alpha * t));
         }
     }
 }

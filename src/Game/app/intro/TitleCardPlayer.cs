@@ -63,8 +63,9 @@ public sealed class TitleCardPlayer : Component, IDrawable
         if (clip == null || _startedAt < 0) return;
         var size = EngineHost.Current.Backend.ScreenSize;
         float t = time, w = size.X, h = size.Y;
-        var top = Parse(clip.skyTop, new Color(0.1f, 0.16f, 0.29f));
-        var bottom = Parse(clip.skyBottom, new Color(0.79f, 0.47f, 0.23f));
+        Prepare();
+        var top = _top;
+        var bottom = _bottom;
         const int bands = 64;
         for (int i = 0; i < bands; i++)
         {
@@ -74,20 +75,20 @@ public sealed class TitleCardPlayer : Component, IDrawable
         // The sun sinks slowly while the card plays.
         float sunY = h * (0.5f + 0.08f * Mathf.Clamp01(t / Math.Max(1f, length)));
         list.Circle(DrawSpace.Screen, 0, 100, new Vector2(w * 0.68f, sunY), h * 0.09f, new Color(1f, 0.83f, 0.45f, 0.9f));
-        var ground = Parse(clip.ground, new Color(0.12f, 0.17f, 0.11f));
+        var ground = _ground;
         list.FillRect(DrawSpace.Screen, 0, 110, new Rect(0, h * 0.66f, w, h * 0.34f), ground);
         DrawCastle(list, new Vector2(w * 0.5f, h * 0.66f), h * 0.17f, new Color(0.07f, 0.08f, 0.1f, 1f));
         float titleIn = Mathf.Clamp01((t - 0.4f) / 1.2f);
         float titleSize = h * 0.12f;
-        var titleColor = Parse(clip.titleColor, new Color(0.996f, 0.8f, 0.125f)).WithAlpha(titleIn);
+        var titleColor = _titleColor.WithAlpha(titleIn);
         var backend = EngineHost.Current.Backend;
-        var titleBox = backend.MeasureText(DefaultFont.Current, clip.title, titleSize, titleSize * 0.1f);
+        var titleBox = Measure(backend, 0, clip.title, titleSize, titleSize * 0.1f);
         list.Text(DrawSpace.Screen, 0, 200, clip.title, DefaultFont.Current, new Vector2((w - titleBox.X) / 2f, h * 0.16f + (1 - titleIn) * 20f), titleSize, titleColor, titleSize * 0.1f);
         for (int i = 0; i < _lines.Length; i++)
         {
             float a = Mathf.Clamp01((t - 1.8f - i * 1.4f) / 0.8f);
             float lineSize = h * 0.035f;
-            var box = backend.MeasureText(DefaultFont.Current, _lines[i], lineSize, 1f);
+            var box = Measure(backend, i + 1, _lines[i], lineSize, 1f);
             list.Text(DrawSpace.Screen, 0, 201, _lines[i], DefaultFont.Current, new Vector2((w - box.X) / 2f, h * 0.3f + i * lineSize * 1.5f), lineSize, Color.white.WithAlpha(a));
         }
     }
@@ -96,12 +97,38 @@ public sealed class TitleCardPlayer : Component, IDrawable
     {
         float u = height / 10f;
         list.FillRect(DrawSpace.Screen, 0, 120, new Rect(baseCentre.X - 6 * u, baseCentre.Y - 5 * u, 12 * u, 5 * u), c);
-        foreach (var x in new[] { -7f, 5f })
+        foreach (var x in TowerOffsets)
             list.FillRect(DrawSpace.Screen, 0, 121, new Rect(baseCentre.X + x * u, baseCentre.Y - 8 * u, 2 * u, 8 * u), c);
         list.FillRect(DrawSpace.Screen, 0, 122, new Rect(baseCentre.X - 1.5f * u, baseCentre.Y - 10 * u, 3 * u, 10 * u), c);
         for (int i = -6; i <= 5; i += 2)
             list.FillRect(DrawSpace.Screen, 0, 123, new Rect(baseCentre.X + i * u, baseCentre.Y - 5.8f * u, u, 0.8f * u), c);
         list.FillRect(DrawSpace.Screen, 0, 124, new Rect(baseCentre.X - 0.4f * u, baseCentre.Y - 7 * u, 0.8f * u, 1.2f * u), new Color(1f, 0.75f, 0.3f, 1f));
+    }
+
+    private static readonly float[] TowerOffsets = { -7f, 5f };
+
+    // Colours are parsed and texts measured once per clip, language font and size, not every frame.
+    private TitleCardClip _prepared;
+    private Color _top, _bottom, _ground, _titleColor;
+    private (string text, float size, Font font, Vector2 box)[] _measured = Array.Empty<(string, float, Font, Vector2)>();
+
+    private void Prepare()
+    {
+        if (_prepared == clip) return;
+        _prepared = clip;
+        _top = Parse(clip.skyTop, new Color(0.1f, 0.16f, 0.29f));
+        _bottom = Parse(clip.skyBottom, new Color(0.79f, 0.47f, 0.23f));
+        _ground = Parse(clip.ground, new Color(0.12f, 0.17f, 0.11f));
+        _titleColor = Parse(clip.titleColor, new Color(0.996f, 0.8f, 0.125f));
+    }
+
+    private Vector2 Measure(IBackend backend, int slot, string text, float size, float spacing)
+    {
+        if (_measured.Length < _lines.Length + 1) Array.Resize(ref _measured, _lines.Length + 1);
+        ref var m = ref _measured[slot];
+        var font = DefaultFont.Current;
+        if (!ReferenceEquals(m.text, text) || m.size != size || m.font != font) m = (text, size, font, backend.MeasureText(font, text, size, spacing));
+        return m.box;
     }
 
     private static Color Parse(string html, Color fallback) => Color.TryParseHtml(html, out var c) ? c : fallback;

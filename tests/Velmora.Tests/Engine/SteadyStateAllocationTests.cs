@@ -1,0 +1,83 @@
+using Core;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+using Xunit;
+
+namespace Velmora.Tests.Engine;
+
+/// <summary>Per-frame paths allocate nothing once warm (bytes counted on this thread, not time).</summary>
+public class SteadyStateAllocationTests : EngineTest
+{
+    private sealed class Part : Component
+    {
+        protected override void OnEnable() { }
+        protected override void Update() { }
+    }
+
+    private static long BytesOf(Action frame, int warm = 50, int runs = 100)
+    {
+        for (int i = 0; i < warm; i++) frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < runs; i++) frame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    public static TheoryData<string> Paths => new() { "set active", "frame", "input tick with a writable mouse", "typewriter", "title card" };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void A_steady_frame_path_allocates_nothing(string path)
+    {
+        Action frame;
+        switch (path)
+        {
+            case "set active":
+            {
+                var root = new GameObject("root");
+                for (int i = 0; i < 3; i++) new GameObject("child" + i, root.Transform).AddComponent<Part>();
+                root.AddComponent<Part>();
+                frame = () => { root.SetActive(false); root.SetActive(true); Host.Step(); };
+                break;
+            }
+            case "frame":
+                new GameObject("busy").AddComponent<Part>();
+                frame = () => Host.Step();
+                break;
+            case "input tick with a writable mouse":
+            {
+                var dev = (FakeInputSource)InputDevices.Source;
+                global::Core.Input.Init();
+                var mouse = InputDevices.AddMouse("VirtualMouse", isVirtual: true);
+                dev.Pads[0].Connected = true;
+                int n = 0;
+                frame = () =>
+                {
+                    dev.Pads[0].Axes[(int)PadAxis.LeftX] = (n++ & 1) == 0 ? 0.7f : 0f;
+                    mouse.Position = new System.Numerics.Vector2(n % 100, 50);
+                    InputDevices.Sample();
+                    global::Core.Input.Tick();
+                };
+                break;
+            }
+            case "typewriter":
+            {
+                var t = new GameObject("year").AddComponent<TypewriterText>();
+                t.Text = "The year 734";
+                t.Reveal = 0.6f;
+                var list = new RenderList();
+                frame = () => { list.Clear(); t.Draw(list); };
+                break;
+            }
+            default:
+            {
+                var card = new GameObject("card").AddComponent<TitleCardPlayer>();
+                card.clip = new TitleCardClip { lineTerms = new[] { "a", "b" } };
+                Host.Step();
+                var list = new RenderList();
+                frame = () => { list.Clear(); card.Draw(list); };
+                break;
+            }
+        }
+        Assert.Equal(0, BytesOf(frame));
+    }
+}
