@@ -7,6 +7,25 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // Anything that escapes (the frame loop, a task nobody awaited) is written to the log before the process ends.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Log.Exception(ex, "Unhandled");
+            Log.CloseFile();
+        };
+        TaskScheduler.UnobservedTaskException += (_, e) => { Log.Exception(e.Exception.GetBaseException(), "Unobserved task"); e.SetObserved(); };
+        try { return Run(args); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Unhandled");
+            Console.Error.WriteLine($"Velmora: stopped by an unexpected error: {e.GetType().Name}: {e.Message} (the log has the details)");
+            Log.CloseFile();
+            return 1;
+        }
+    }
+
+    private static int Run(string[] args)
+    {
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {
@@ -45,8 +64,10 @@ public static class Program
             }
             if (options.Seed is int runSeed) host.Boot(() => global::Core.GameplayScene.StartSeededRun(runSeed));
             else host.Boot(() => SceneManager.LoadScene(first));
-            host.Run(options.Frames, options.Screenshot);
-            return 0;
+            int code = host.Run(options.Frames, options.Screenshot);
+            if (code == 1) Console.Error.WriteLine($"Velmora: the screenshot could not be written to '{options.Screenshot}'");
+            else if (code == 3) Console.Error.WriteLine("Velmora: the quit was refused and had to be forced");
+            return code;
         }
         finally
         {
