@@ -166,12 +166,16 @@ public static partial class SaveSystem
             picked.SetText(key, live.GetText(key));
         }
         picked.EnsureMeta(true);
+        LogContinuedFromCloud(cloudSaveMain, picked);
         bool carried = changedSinceInstall.Count > 0;
         Install(picked);
         if (LastLoad != null) { LastLoad.Source = SaveFileSource.Cloud; LastLoad.Lost = false; }
         if (carried) Save();
         if (raiseEvent) OnCloudSettings?.Invoke();
     }
+
+    private static void LogContinuedFromCloud(string cloudName, SaveDictionary save)
+        => Log.Warning(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] continued from the cloud copy {0} (r{1})", cloudName, save.GetMeta()?.Revision ?? 0));
 
     private static async Task<string> AwaitCloud(string cloudName, double timeoutSeconds)
     {
@@ -226,7 +230,12 @@ public static partial class SaveSystem
         if (result != null)
         {
             result.EnsureMeta(true);
-            if (how != SavePick.Local) { report.Source = SaveFileSource.Cloud; report.Lost = false; }
+            if (how != SavePick.Local)
+            {
+                report.Source = SaveFileSource.Cloud;
+                report.Lost = false;
+                LogContinuedFromCloud(cloudName, result);
+            }
         }
         else
         {

@@ -128,6 +128,7 @@ public sealed class StartupLoadTests : SaveTest
         Assert.True(SaveSystem.hasLoadedSettings);
         Assert.Equal(2, Counter());
         Assert.Equal(SaveFileSource.Cloud, SaveSystem.LastLoad.Source);
+        Assert.True(LoggedContaining("[SaveSystem] continued from the cloud copy vm_Save (r4)"));
     }
 
     [Fact]
