@@ -1,0 +1,235 @@
+using System.Collections;
+using Core;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace MainMenuUI;
+
+/// <summary>A shine that sweeps over the logo now and then (real time). Its progress drives a highlight band.</summary>
+public sealed class MainMenuLogoShine : Component
+{
+    public Image m_Image;
+    public RectTransform m_Band;
+    public bool m_PlayOnAwake = true;
+    public float m_InitialDelay;
+    public string m_ShineSFX = "UI_LogoShine";
+    public float m_ShineSFXVolume = 1f;
+    public float m_MinDuration = 0.5f, m_MaxDuration = 1f;
+    public bool m_Loop = true;
+    public float m_MinLoopInterval = 3f, m_MaxLoopInterval = 6f;
+    private Coroutine m_ShineRoutine;
+
+    /// <summary>The shine's position over the logo, 0 when still.</summary>
+    public float ShineProgress { get; private set; }
+
+    protected override void Start()
+    {
+        Stop();
+        if (m_PlayOnAwake) Play();
+    }
+
+    public void Play()
+    {
+        Stop();
+        m_ShineRoutine = StartCoroutine(ShineLoop(), "LogoShine");
+    }
+
+    public void Stop()
+    {
+        if (m_ShineRoutine != null) { StopCoroutine(m_ShineRoutine); m_ShineRoutine = null; }
+        SetProgress(0f);
+    }
+
+    protected override void OnDisable() => Stop();
+
+    private void SetProgress(float p)
+    {
+        ShineProgress = p;
+        if (m_Band == null) return;
+        m_Band.GameObject.SetActive(p > 0f && p < 1f);
+        m_Band.AnchorMin = new System.Numerics.Vector2(p, 0f);
+        m_Band.AnchorMax = new System.Numerics.Vector2(p, 1f);
+    }
+
+    private IEnumerator ShineLoop()
+    {
+        if (m_InitialDelay > 0f) yield return new WaitForSecondsRealtime(m_InitialDelay);
+        while (true)
+        {
+            Audio.Sfx(m_ShineSFX).SetVolume(m_ShineSFXVolume).StopPrevious().Play();
+            float duration = CosmeticRandom.Range(m_MinDuration, m_MaxDuration);
+            float start = Time.unscaledTime;
+            while (Time.unscaledTime - start < duration)
+            {
+                SetProgress((Time.unscaledTime - start) / duration);
+                yield return null;
+            }
+            SetProgress(0f);
+            if (!m_Loop) { m_ShineRoutine = null; yield break; }
+            yield return new WaitForSecondsRealtime(CosmeticRandom.Range(m_MinLoopInterval, m_MaxLoopInterval));
+        }
+    }
+}
+
+/// <summary>The credits: the authors and licences of the fonts and icons the game ships with, in a scroll view.</summary>
+public sealed class MainMenuUI_Credits : UISubController<MainMenuUI>, IUIInitializer, IUIDisabler
+{
+    public const string CreditsResource = "UI/Credits";
+    public Label Text_Credits;
+    public ScrollRect scrollRect;
+    public GButton backBtn;
+    private System.Numerics.Vector2 m_InitialAnchoredPosition;
+    private bool _linked;
+
+    public override bool GetStartState() => false;
+
+    protected override void Awake()
+    {
+        if (RectTransform != null) m_InitialAnchoredPosition = RectTransform.AnchoredPosition;
+        if (Text_Credits != null) Text_Credits.Text = LoadCreditsText();
+    }
+
+    /// <summary>The credits text shipped in content, or a line saying it is missing.</summary>
+    public static string LoadCreditsText()
+    {
+        var asset = Resources.Load<TextAsset>(CreditsResource);
+        if (asset != null && !string.IsNullOrWhiteSpace(asset.Text)) return asset.Text;
+        Log.Warning("[Credits] content/" + CreditsResource + ".txt is missing.");
+        return "Velmora";
+    }
+
+    public void Initialize()
+    {
+        if (_linked || backBtn == null) return;
+        _linked = true;
+        backBtn.OnClick.AddListener(BackToMenu);
+    }
+
+    public void OnParentDisabled()
+    {
+        _linked = false;
+        backBtn?.OnClick.RemoveListener(BackToMenu);
+    }
+
+    protected override void OnEnable()
+    {
+        if (RectTransform != null)
+        {
+            RectTransform.AnchoredPosition = m_InitialAnchoredPosition;
+            Routine.Play("FadeIn", PanelAnimations.FadeInFromBottom(RectTransform, GetComponent<CanvasGroup>(), Controller?.PanelAnimation, 0.5f, blockPointer: false), this, GameObject);
+        }
+        if (backBtn != null)
+        {
+            var l = MenuKit.LabelOf(backBtn);
+            if (l != null) l.Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
+            Game.SelectedObject = backBtn.GameObject;
+        }
+        Routine.NextFrame(this, () =>
+        {
+            if (scrollRect == null || scrollRect.Content == null) return;
+            LayoutRebuilder.ForceRebuildLayoutImmediate(scrollRect.Content);
+            scrollRect.StopMovement();
+            scrollRect.VerticalNormalizedPosition = 1f;
+        });
+    }
+
+    protected override void Update()
+    {
+        if (Input.Back?.IsDown == true) BackToMenu();
+        // Up and down scroll the text when nothing else can take the focus.
+        if (scrollRect == null) return;
+        float step = 0f;
+        if (Input.Up?.IsDown == true) step = 1f;
+        else if (Input.Down?.IsDown == true) step = -1f;
+        if (step != 0f) scrollRect.VerticalNormalizedPosition = Math.Clamp(scrollRect.VerticalNormalizedPosition + step * PageStep(), 0f, 1f);
+    }
+
+    /// <summary>One step moves 90 % of a visible page.</summary>
+    private float PageStep()
+    {
+        if (scrollRect?.Content == null || scrollRect.Viewport == null) return 0.1f;
+        float content = scrollRect.Content.rect.height, view = scrollRect.Viewport.rect.height;
+        if (content <= view || content <= 0f) return 0f;
+        float s = view / content;
+        return s * 0.9f / (1f - s);
+    }
+
+    public void BackToMenu()
+    {
+        if (!GameObject.ActiveInHierarchy) return;
+        EnableUI<MainMenuUI_Main>();
+        Hide();
+    }
+}
+
+/// <summary>Curtains in the last played king's colours, open over the menu.</summary>
+public sealed class MainMenuUI_Curtains : UISubController<MainMenuUI>, IUIInitializer
+{
+    public Image m_LeftCurtain, m_LeftCurtainBackground, m_RightCurtain, m_RightCurtainBackground;
+    public float m_OpenDuration = 0.6f;
+
+    public override bool GetStartState() => true;
+
+    public void Initialize() => Open();
+
+    /// <summary>The king whose colours the curtains wear: the last played, else the first playable king.</summary>
+    public static KingSo CurtainKing()
+    {
+        var kings = KingManager.kings ?? Core.Levels.WaveOptionsSo.Current?.Kings;
+        if (kings == null) return null;
+        var last = GameplayManager.statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
+        var entry = kings.GetEntry(last);
+        if (entry?.King != null) return entry.King;
+        for (int i = 0; i < kings.Length; i++)
+            if (kings[i] != null && kings[i].Playable && kings[i].King != null) return kings[i].King;
+        return null;
+    }
+
+    public void Open()
+    {
+        StopAllCoroutines();
+        var king = CurtainKing();
+        if (king != null)
+        {
+            var c = king.HitColor;
+            var curtain = new Color(c.r / 1.3f, c.g / 1.3f, c.b / 1.3f, 1f);
+            if (m_LeftCurtain != null) m_LeftCurtain.Color = curtain;
+            if (m_RightCurtain != null) m_RightCurtain.Color = curtain;
+            if (m_LeftCurtainBackground != null) m_LeftCurtainBackground.Color = c;
+            if (m_RightCurtainBackground != null) m_RightCurtainBackground.Color = c;
+        }
+        Pose(1f);
+    }
+
+    public void PlayCloseAnimation() => StartCoroutine(Close(), "CloseCurtains");
+
+    private IEnumerator Close()
+    {
+        float start = Time.unscaledTime;
+        while (Time.unscaledTime - start < m_OpenDuration)
+        {
+            Pose(1f - (Time.unscaledTime - start) / m_OpenDuration);
+            yield return null;
+        }
+        Pose(0f);
+    }
+
+    /// <summary>1 is open (the curtains drawn aside), 0 closed over the menu.</summary>
+    private void Pose(float open)
+    {
+        open = Math.Clamp(open, 0f, 1f);
+        Place(m_LeftCurtain?.RectTransform, 0f - 0.5f * open, 0.5f - 0.5f * open);
+        Place(m_RightCurtain?.RectTransform, 0.5f + 0.5f * open, 1f + 0.5f * open);
+        if (m_LeftCurtain != null) m_LeftCurtain.GameObject.SetActive(open < 1f);
+        if (m_RightCurtain != null) m_RightCurtain.GameObject.SetActive(open < 1f);
+    }
+
+    private static void Place(RectTransform rt, float xMin, float xMax)
+    {
+        if (rt == null) return;
+        rt.AnchorMin = new System.Numerics.Vector2(xMin, 0f);
+        rt.AnchorMax = new System.Numerics.Vector2(xMax, 1f);
+        rt.SizeDelta = System.Numerics.Vector2.Zero;
+    }
+}

@@ -1,0 +1,454 @@
+using System.Collections;
+using System.Globalization;
+using Core;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace MainMenuUI;
+
+/// <summary>What the Continue button would resume: the run snapshot's identity as the snapshot files report it.</summary>
+public sealed record ContinueOffer(string Version, bool IsDailyChallenge, DateTime DailyStartUtc, bool IsQuest);
+
+/// <summary>
+/// The way the menu reads and resumes the run snapshot. The snapshot files supply both; without them there is
+/// nothing to continue.
+/// </summary>
+public static class RunContinue
+{
+    public static Func<Task<ContinueOffer>> Probe = () => Task.FromResult<ContinueOffer>(null);
+    /// <summary>Loads the snapshot into the battle scene; true when a run was prepared.</summary>
+    public static Func<bool> Load = () => false;
+
+    public static void ResetStaticState()
+    {
+        Probe = () => Task.FromResult<ContinueOffer>(null);
+        Load = () => false;
+    }
+
+    /// <summary>
+    /// Continue is offered for a snapshot that is not a daily challenge of an earlier UTC day and whose version
+    /// matches the application's up to the last ".".
+    /// </summary>
+    public static bool ShouldOffer(ContinueOffer offer, string appVersion, DateTime utcToday)
+    {
+        if (offer == null) return false;
+        if (offer.IsDailyChallenge && offer.DailyStartUtc.Date != utcToday.Date) return false;
+        if (string.IsNullOrWhiteSpace(offer.Version)) return false;
+        return string.Equals(MinorPart(offer.Version), MinorPart(appVersion ?? ""), StringComparison.Ordinal);
+    }
+
+    /// <summary>The part of a version before its last "."; a version without one, or with it first, is taken whole.</summary>
+    public static string MinorPart(string version)
+    {
+        int dot = version.LastIndexOf('.');
+        return dot <= 0 ? version : version.Substring(0, dot);
+    }
+}
+
+/// <summary>
+/// The main screen of the menu: the main, start and extras panels in one place, Continue when a run can be
+/// resumed, and New run into the king selection.
+/// </summary>
+public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIInitializer, IUIDisabler
+{
+    public abstract class PanelBase
+    {
+        public MainMenuUI_Main controller { get; set; }
+        public RectTransform holder;
+        public CanvasGroup _canvasGroup;
+        public VerticalLayoutGroup _layoutGroup;
+
+        public void Fetch()
+        {
+            if (holder == null) return;
+            _canvasGroup = holder.GameObject.GetComponent<CanvasGroup>() ?? holder.GameObject.AddComponent<CanvasGroup>();
+            _layoutGroup = holder.GameObject.GetComponent<VerticalLayoutGroup>();
+        }
+
+        public virtual void ShowPanel()
+        {
+            if (holder == null) return;
+            holder.GameObject.SetActive(true);
+            if (_canvasGroup != null) _canvasGroup.BlocksRaycasts = true;
+            Routine.Play("Show", ShowRoutine(), holder, holder.GameObject);
+        }
+
+        public virtual void HidePanel()
+        {
+            if (holder == null) return;
+            Routine.Stop("Show", holder);
+            holder.GameObject.SetActive(false);
+        }
+
+        public bool IsShown => holder != null && holder.GameObject.ActiveSelf;
+
+        private IEnumerator ShowRoutine()
+        {
+            var curve = controller?.Controller?.PanelAnimation;
+            if (_canvasGroup != null) _canvasGroup.Alpha = 0f;
+            if (_layoutGroup != null) _layoutGroup.Padding.Left = 130;
+            foreach (var p in new ProgressRealtime(0.5f, curve))
+            {
+                if (_canvasGroup != null) _canvasGroup.Alpha = p;
+                if (_layoutGroup != null) _layoutGroup.Padding.Left = (int)(130f - 130f * Math.Clamp(p, 0f, 1f));
+                LayoutRebuilder.MarkLayoutForRebuild(holder);
+                yield return null;
+            }
+            if (_layoutGroup != null) _layoutGroup.Padding.Left = 0;
+            LayoutRebuilder.MarkLayoutForRebuild(holder);
+            if (_canvasGroup != null) _canvasGroup.Alpha = 1f;
+        }
+
+        protected static void SetLabel(GButton b, string term)
+        {
+            var l = MenuKit.LabelOf(b);
+            if (l != null) l.Text = MenuKit.T(term);
+        }
+    }
+
+    public sealed class MainMenuPanel : PanelBase
+    {
+        public GButton startBtn, optionsBtn, extrasBtn, quitBtn;
+
+        public void Translate()
+        {
+            SetLabel(startBtn, "MainMenu_Main_Start");
+            SetLabel(optionsBtn, "MainMenu_Main_Options");
+            SetLabel(extrasBtn, "MainMenu_Main_Extras");
+            SetLabel(quitBtn, "MainMenu_Main_Quit");
+        }
+
+        public void LinkButtons()
+        {
+            startBtn?.OnClick.AddListener(StartBtn_Click);
+            optionsBtn?.OnClick.AddListener(OptionsBtn_Click);
+            extrasBtn?.OnClick.AddListener(ExtrasBtn_Click);
+            quitBtn?.OnClick.AddListener(QuitBtn_Click);
+        }
+
+        public void UnlinkButtons()
+        {
+            startBtn?.OnClick.RemoveListener(StartBtn_Click);
+            optionsBtn?.OnClick.RemoveListener(OptionsBtn_Click);
+            extrasBtn?.OnClick.RemoveListener(ExtrasBtn_Click);
+            quitBtn?.OnClick.RemoveListener(QuitBtn_Click);
+        }
+
+        public override void ShowPanel() { controller?.m_BattlePreview?.ReturnToMenu(); base.ShowPanel(); }
+
+        public void StartBtn_Click()
+        {
+            if (controller == null) return;
+            Audio.UI(controller.m_PlayButtonSFX).SetVolume(controller.m_PlayButtonVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+            controller._startGamePanel.ShowPanel();
+            HidePanel();
+            controller.Focus(controller._startGamePanel.startBtn);
+        }
+
+        public void OptionsBtn_Click() => controller?.OnOptionsBtn();
+
+        public void ExtrasBtn_Click()
+        {
+            if (controller == null) return;
+            controller.m_Extras = true;
+            controller._extrasPanel.ShowPanel();
+            HidePanel();
+            controller.Focus(controller._extrasPanel.FirstShown());
+        }
+
+        public void QuitBtn_Click() => controller?.OnQuitBtn();
+    }
+
+    public sealed class StartGamePanel : PanelBase
+    {
+        public GButton continueBtn, startBtn, challengeModeBtn, rankedModeBtn, backBtn;
+        public string m_StartButtonSFX = "UI_ButtonClick";
+        public int _snapshotCheckId;
+
+        public void Translate()
+        {
+            SetLabel(startBtn, "MainMenu_Main_NewRun");
+            SetLabel(challengeModeBtn, "MainMenu_Main_ChallengeMode");
+            SetLabel(rankedModeBtn, "MainMenu_Main_RankedMode");
+            SetLabel(backBtn, "MainMenuUI_Credits_BackBtn");
+        }
+
+        public void LinkButtons()
+        {
+            continueBtn?.OnClick.AddListener(ContinueBtn_Click);
+            startBtn?.OnClick.AddListener(StartBtn_Click);
+            backBtn?.OnClick.AddListener(BackBtn_Click);
+        }
+
+        public void UnlinkButtons()
+        {
+            continueBtn?.OnClick.RemoveListener(ContinueBtn_Click);
+            startBtn?.OnClick.RemoveListener(StartBtn_Click);
+            backBtn?.OnClick.RemoveListener(BackBtn_Click);
+        }
+
+        public override void ShowPanel()
+        {
+            controller?.m_BattlePreview?.ShowFormation();
+            UpdateNavigations();
+            base.ShowPanel();
+        }
+
+        public void Prepare()
+        {
+            Translate();
+            if (continueBtn != null) continueBtn.GameObject.SetActive(false);
+            UpdateNavigations();
+            _ = CheckGameSnapshot();
+        }
+
+        /// <summary>Only the newest check decides the Continue button.</summary>
+        public async Task CheckGameSnapshot()
+        {
+            int id = ++_snapshotCheckId;
+            ContinueOffer offer = null;
+            try { offer = await RunContinue.Probe(); }
+            catch (Exception e) { Log.Exception(e, "MainMenu"); }
+            Log.Info("snapshot found? " + (offer != null ? "True" : "False"));
+            if (id != _snapshotCheckId || !EngineObject.IsAlive(continueBtn) || !EngineObject.IsAlive(startBtn)) return;
+            bool show = RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow);
+            continueBtn.GameObject.SetActive(show);
+            if (show)
+            {
+                var l = MenuKit.LabelOf(continueBtn);
+                if (l != null) l.Text = MenuKit.T(offer.IsQuest ? "ContinueQuest_Button" : "MainMenu_Main_Continue");
+            }
+            UpdateNavigations();
+        }
+
+        /// <summary>Explicit up and down links over the buttons that are really shown.</summary>
+        public void UpdateNavigations()
+        {
+            var order = new List<Selectable>();
+            foreach (var b in new[] { continueBtn, startBtn, rankedModeBtn, challengeModeBtn, backBtn })
+                if (b != null && b.GameObject.ActiveSelf) order.Add(b);
+            for (int i = 0; i < order.Count; i++)
+            {
+                var nav = order[i].Navigation;
+                nav.Mode = NavigationMode.Explicit;
+                nav.SelectOnUp = i > 0 ? order[i - 1] : null;
+                nav.SelectOnDown = i + 1 < order.Count ? order[i + 1] : null;
+                order[i].Navigation = nav;
+            }
+        }
+
+        public void ContinueBtn_Click()
+        {
+            Time.timeScale = 1f;
+            controller?.OnContinueBtn();
+        }
+
+        public void StartBtn_Click()
+        {
+            Audio.UI(m_StartButtonSFX).Play();
+            controller?.OnStartBtn();
+        }
+
+        public void BackBtn_Click()
+        {
+            if (controller == null) return;
+            controller._mainMenuPanel.ShowPanel();
+            HidePanel();
+            controller.SelectStartButton();
+        }
+    }
+
+    public sealed class ExtrasPanel : PanelBase
+    {
+        public GButton creditsBtn, achievementsBtn, compendiumBtn, backBtn;
+
+        public void Translate()
+        {
+            SetLabel(creditsBtn, "MainMenu_Main_Credits");
+            SetLabel(achievementsBtn, "MainMenuUI_Main_AchievementsBtn");
+            SetLabel(compendiumBtn, "MainMenu_Compendium");
+            SetLabel(backBtn, "MainMenuUI_Credits_BackBtn");
+        }
+
+        public void LinkButtons()
+        {
+            creditsBtn?.OnClick.AddListener(CreditsBtn_Click);
+            backBtn?.OnClick.AddListener(BackBtn_Click);
+        }
+
+        public void UnlinkButtons()
+        {
+            creditsBtn?.OnClick.RemoveListener(CreditsBtn_Click);
+            backBtn?.OnClick.RemoveListener(BackBtn_Click);
+        }
+
+        public override void ShowPanel() { controller?.m_BattlePreview?.ShowExtras(); base.ShowPanel(); }
+
+        public GButton FirstShown()
+        {
+            foreach (var b in new[] { achievementsBtn, compendiumBtn, creditsBtn, backBtn })
+                if (b != null && b.GameObject.ActiveSelf) return b;
+            return null;
+        }
+
+        public void CreditsBtn_Click() => controller?.OnCreditsBtn();
+
+        public void BackBtn_Click()
+        {
+            if (controller == null) return;
+            controller.m_Extras = false;
+            controller._mainMenuPanel.ShowPanel();
+            HidePanel();
+            controller.Focus(controller._mainMenuPanel.extrasBtn);
+        }
+    }
+
+    public MenuMapSpawner_BattlePreview m_BattlePreview;
+    public MainMenuUI_Main_Transition m_Transition;
+    public MainMenuLogoShine m_LogoShine;
+    public MainMenuPanel _mainMenuPanel = new();
+    public StartGamePanel _startGamePanel = new();
+    public ExtrasPanel _extrasPanel = new();
+    public string m_PlayButtonSFX = "UI_ButtonClick";
+    public float m_PlayButtonVolume = 1f;
+    public string m_TroopsWarCrySFX = "SFX_WarCry";
+    public float m_TroopsWarCryVolume = 0.35f;
+    public bool m_Loading;
+    public bool m_Extras;
+    public Label _gameVersionTxt;
+    public CanvasGroup _canvasGroup;
+    private bool _firstFrameDone;
+    private bool _subscribedOnLoad;
+
+    public override bool GetStartState() => true;
+
+    public void Initialize()
+    {
+        _canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        if (_gameVersionTxt != null) _gameVersionTxt.Text = "v" + Application.Version;
+        _mainMenuPanel.controller = this;
+        _startGamePanel.controller = this;
+        _extrasPanel.controller = this;
+        _extrasPanel.UnlinkButtons(); _extrasPanel.LinkButtons();
+        _mainMenuPanel.UnlinkButtons(); _mainMenuPanel.LinkButtons();
+        _startGamePanel.UnlinkButtons(); _startGamePanel.LinkButtons();
+    }
+
+    public void OnParentDisabled()
+    {
+        if (!m_Loading) m_BattlePreview?.ReturnToMenu();
+        m_LogoShine?.Stop();
+        _mainMenuPanel.UnlinkButtons();
+        _startGamePanel.UnlinkButtons();
+        _extrasPanel.UnlinkButtons();
+    }
+
+    protected override void OnEnable()
+    {
+        var rt = RectTransform;
+        if (rt != null) Routine.Play("onEnableCoroutine", PanelAnimations.FadeInFromBottom(rt, _canvasGroup, Controller?.PanelAnimation, 0.5f, blockPointer: true, distance: 0f), this, GameObject);
+        _mainMenuPanel.Fetch(); _mainMenuPanel.Translate(); _mainMenuPanel.ShowPanel();
+        _extrasPanel.Fetch(); _extrasPanel.Translate(); _extrasPanel.HidePanel();
+        _startGamePanel.Fetch(); _startGamePanel.Prepare(); _startGamePanel.HidePanel();
+        if (m_Extras) _mainMenuPanel.ExtrasBtn_Click();
+        else SelectStartButton();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_subscribedOnLoad) { Game.OnLoad -= UpdateButtons; _subscribedOnLoad = false; }
+    }
+
+    protected override void Update()
+    {
+        if (_firstFrameDone) return;
+        _firstFrameDone = true;
+        bool openKingSelection = MainMenuUI.OpenKingSelectionOnLoad;
+        MainMenuUI.OpenKingSelectionOnLoad = false;
+        if (openKingSelection)
+        {
+            m_Loading = true;
+            Routine.Stop("onEnableCoroutine", this);
+            m_BattlePreview?.BeginGame();
+        }
+        m_Transition?.PlayIntroduction(Controller?.SceneName ?? GameScenes.KingSelection, openKingSelection);
+        KingManager.CheckAchievement_KingOfTheKings();
+        KingManager.CheckAchievement_MasterOfNine();
+        if (!openKingSelection) SelectStartButton();
+        if (!_subscribedOnLoad) { Game.OnLoad += UpdateButtons; _subscribedOnLoad = true; }
+    }
+
+    /// <summary>Modes that are not open stay hidden, so no button leads nowhere.</summary>
+    public void UpdateButtons()
+    {
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Quendle] update buttons: is multi unlocked: {0}",
+            GameplayManager.statistics?.IsMultiplayerModeUnlocked == true ? "True" : "False"));
+        _startGamePanel.UpdateNavigations();
+    }
+
+    public bool IsAtMainMenuRoot =>
+        GameObject.ActiveInHierarchy && Enabled && _mainMenuPanel.IsShown && !_startGamePanel.IsShown && !_extrasPanel.IsShown;
+
+    public void Focus(Selectable s)
+    {
+        if (s != null && s.GameObject.ActiveInHierarchy) Game.SelectedObject = s.GameObject;
+    }
+
+    public void SelectStartButton() => Focus(_mainMenuPanel.startBtn);
+    public void SelectOptionsButton() => Focus(_mainMenuPanel.optionsBtn);
+    public void SelectExtrasButton() => Focus(_mainMenuPanel.extrasBtn);
+    public void SelectQuitButton() => Focus(_mainMenuPanel.quitBtn);
+
+    public void OnContinueBtn()
+    {
+        if (m_Loading) return;
+        m_Loading = true;
+        bool loaded = false;
+        try { loaded = RunContinue.Load(); }
+        catch (Exception e) { Log.Exception(e, "MainMenu"); }
+        if (loaded)
+        {
+            Audio.Stop(MainMenuAudioManager.MenuMusicNickname);
+            return;
+        }
+        m_Loading = false;
+        Log.Warning("[MainMenu] The saved run could not be continued.");
+    }
+
+    public void OnStartBtn()
+    {
+        if (m_Loading) return;
+        m_Loading = true;
+        Game.SelectedObject = null;
+        var warCry = Audio.Sfx(m_TroopsWarCrySFX).SetVolume(m_TroopsWarCryVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        if (m_Transition != null) m_Transition.PlayKingSelectionTransition(m_BattlePreview, warCry);
+        else SceneManager.LoadScene(GameScenes.KingSelection);
+    }
+
+    public void OnOptionsBtn()
+    {
+        EnableUI<MainMenuUI_Options>();
+        Hide();
+    }
+
+    public void OnQuitBtn()
+    {
+        EnableUI<MainMenuUI_DoYouReallyWantToExit>();
+        Hide();
+    }
+
+    public void OnCreditsBtn()
+    {
+        Hide();
+        EnableUI<MainMenuUI_Credits>();
+    }
+
+    /// <summary>Back from a sub-panel returns to the main panel; at the main panel it asks before quitting.</summary>
+    protected override void LateUpdate()
+    {
+        if (m_Loading || Input.Back == null || !Input.Back.IsDown) return;
+        if (_startGamePanel.IsShown) _startGamePanel.BackBtn_Click();
+        else if (_extrasPanel.IsShown) _extrasPanel.BackBtn_Click();
+    }
+}

@@ -1,0 +1,250 @@
+using System.Collections;
+using System.Numerics;
+using Core;
+using KingSelectionUI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace MainMenuUI;
+
+/// <summary>
+/// The full-screen zoom the menu's transitions drive: the rendered menu scales about the centre and a veil stands
+/// in for the blur (its strength darkens the picture).
+/// </summary>
+public sealed class ZoomTransitionPass
+{
+    public RectTransform Target;
+    public Image Veil;
+    public bool Active { get; private set; }
+    public float Scale { get; private set; } = 1f;
+    public float Strength { get; private set; }
+    public float Blur { get; private set; }
+    public float BlurContentScale { get; private set; }
+    public float BlurEdgeStart { get; set; }
+
+    public void SetActive(bool on)
+    {
+        Active = on;
+        Apply();
+    }
+
+    public void Set(float scale, float strength, float blur, float contentScale)
+    {
+        Scale = float.IsFinite(scale) ? scale : 1f;
+        Strength = float.IsFinite(strength) ? strength : 0f;
+        Blur = float.IsFinite(blur) ? blur : 0f;
+        BlurContentScale = float.IsFinite(contentScale) ? contentScale : 0f;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        float s = Active ? Scale : 1f;
+        if (EngineObject.IsAlive(Target)) Target.LocalScale = new Vector3(s, s, 1f);
+        if (EngineObject.IsAlive(Veil))
+        {
+            float a = Active ? Math.Clamp(Strength * 0.6f + Blur, 0f, 0.85f) : 0f;
+            Veil.Color = new Color(0f, 0f, 0f, a);
+            Veil.Enabled = a > 0.001f;
+        }
+    }
+}
+
+/// <summary>
+/// The menu's transitions: the introduction zoom while the king selection loads behind it, the zoom into the
+/// king selection, and the cloud zoom into the challenge map.
+/// </summary>
+public sealed class MainMenuUI_Main_Transition : Component
+{
+    public CanvasGroup m_CanvasGroup;
+    public MenuMapSpawner_BattlePreview m_BattlePreview;
+    public float m_KingSelectionTransitionDelay = 0.8f;
+    public float m_TransitionDuration = 1.2f;
+    public float m_TransitionSwitchTime = 0.1f;
+    public float m_TroopsWarCryFadeOutDuration = 1.1f;
+    public ZoomTransitionPass m_ZoomTransition = new();
+    public float m_OutgoingZoom = 1.65f;
+    public float m_IncomingZoom = 0.68f;
+    public AnimationCurve m_OutgoingZoomCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public AnimationCurve m_IncomingZoomCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public float m_TransitionBlur = 0.25f;
+    public AnimationCurve m_OutgoingBlurCurve = AnimationCurve.Linear(0, 0, 1, 1);
+    public AnimationCurve m_IncomingBlurCurve = AnimationCurve.Linear(0, 1, 1, 0);
+    public float m_IncomingEdgeBlur = 0.12f;
+    public float m_IncomingEdgeBlurStart = 0.55f;
+    public MainMenuAudioManager m_MenuAudio;
+    public float m_IntroductionMusicDelay = 1.2f;
+    public float m_IntroductionOutDelay = 0.5f;
+    public float m_IntroductionOutDuration = 1.2f;
+    public float m_IntroductionZoom = 1.65f;
+    public AnimationCurve m_IntroductionZoomCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public MainMenuLogoShine m_LogoShine;
+    private Coroutine m_IntroductionRoutine;
+    private SceneLoadAsync m_KingSelectionLoad;
+    private KingSelection m_KingSelection;
+
+    public bool KingSelectionLoaded => m_KingSelection != null || (m_KingSelectionLoad != null && m_KingSelectionLoad.IsDone);
+    public KingSelection LoadedKingSelection => m_KingSelection;
+
+    public void SetZoomTransition(float scale, float strength, float blur, float contentScale)
+        => m_ZoomTransition.Set(scale, strength, blur, contentScale);
+
+    public void ResetZoomTransition()
+    {
+        m_ZoomTransition.Set(1f, 0f, 0f, 0f);
+        m_ZoomTransition.SetActive(false);
+    }
+
+    /// <summary>Starts the background load of the king selection, and the menu's introduction unless it opens straight away.</summary>
+    public void PlayIntroduction(string sceneName, bool openKingSelection)
+    {
+        KingSelection.deferIntroduction = true;
+        if (SceneManager.GetSceneByName(sceneName) == null)
+        {
+            m_KingSelectionLoad = SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
+            if (m_KingSelectionLoad != null) m_KingSelectionLoad.Completed += _ => FindKingSelection();
+        }
+        else FindKingSelection();
+        m_MenuAudio?.Stop();
+
+        if (openKingSelection)
+        {
+            if (m_CanvasGroup != null) { m_CanvasGroup.Alpha = 0f; m_CanvasGroup.BlocksRaycasts = false; }
+            ResetZoomTransition();
+            Routine.Play("OpenKingSelection", OpenKingSelectionRoutine(), this, GameObject);
+            return;
+        }
+
+        if (m_MenuAudio != null) Routine.Play("IntroductionMusic", DelayedMusic(), m_MenuAudio, m_MenuAudio.GameObject);
+        m_ZoomTransition.Set(m_IntroductionZoom, 0f, 0f, 0f);
+        m_ZoomTransition.SetActive(true);
+        m_IntroductionRoutine = Routine.Play("Introduction", IntroductionRoutine(), this, GameObject);
+    }
+
+    private void FindKingSelection()
+    {
+        var scene = SceneManager.GetSceneByName(GameScenes.KingSelection);
+        if (scene == null) return;
+        foreach (var root in scene.GetRootGameObjects())
+        {
+            var ks = root.GetComponentInChildren<KingSelection>(includeInactive: true);
+            if (ks != null) { m_KingSelection = ks; return; }
+        }
+    }
+
+    private IEnumerator DelayedMusic()
+    {
+        yield return new WaitForSecondsRealtime(m_IntroductionMusicDelay);
+        m_MenuAudio?.Play();
+    }
+
+    private IEnumerator IntroductionRoutine()
+    {
+        yield return new WaitForSecondsRealtime(m_IntroductionOutDelay);
+        float start = Time.unscaledTime;
+        float z = m_IntroductionZoom;
+        while (Time.unscaledTime - start < m_IntroductionOutDuration)
+        {
+            float c = m_IntroductionZoomCurve.Evaluate((Time.unscaledTime - start) / m_IntroductionOutDuration);
+            m_ZoomTransition.Set(z + c * (1f - z), 0f, 0f, 0f);
+            yield return null;
+        }
+        m_IntroductionRoutine = null;
+        ResetZoomTransition();
+    }
+
+    private IEnumerator OpenKingSelectionRoutine()
+    {
+        while (!KingSelectionLoaded) yield return null;
+        yield return null;
+        FindKingSelection();
+        m_KingSelection?.RevealIntroduction();
+        m_KingSelection?.CompleteIntroduction();
+        if (MainMenuUI.instance != null) MainMenuUI.instance.GameObject.SetActive(false);
+    }
+
+    public void StopIntroduction()
+    {
+        m_LogoShine?.Stop();
+        if (m_IntroductionRoutine != null)
+        {
+            Routine.Stop("Introduction", this);
+            m_IntroductionRoutine = null;
+            ResetZoomTransition();
+        }
+    }
+
+    protected override void OnDisable() => StopIntroduction();
+
+    protected override void OnDestroy()
+    {
+        Routine.StopAllFrom(this);
+        ResetZoomTransition();
+    }
+
+    public void PlayKingSelectionTransition(MenuMapSpawner_BattlePreview preview, AudioSource warCry)
+    {
+        if (warCry != null) Routine.Play("FadeOutAudio", Audio.FadeOutAudio(warCry, m_TroopsWarCryFadeOutDuration), warCry);
+        if (m_CanvasGroup != null) m_CanvasGroup.BlocksRaycasts = false;
+        StopIntroduction();
+        preview?.AdvanceArmies();
+        SetZoomTransition(1f, 0f, m_TransitionBlur, 0f);
+        m_ZoomTransition.SetActive(true);
+        Routine.Play("PlayKingSelectionTransition", KingSelectionTransition(preview), this, GameObject);
+    }
+
+    private IEnumerator KingSelectionTransition(MenuMapSpawner_BattlePreview preview)
+    {
+        yield return new WaitForSecondsRealtime(m_KingSelectionTransitionDelay);
+        while (!KingSelectionLoaded) yield return null;
+        yield return null;
+        FindKingSelection();
+        Audio.Stop(MainMenuAudioManager.MenuMusicNickname);
+        var zoom = AnimateKingSelectionTransition(preview, false);
+        while (zoom.MoveNext()) yield return zoom.Current;
+    }
+
+    public IEnumerator AnimateKingSelectionTransition(MenuMapSpawner_BattlePreview preview, bool previewMode)
+    {
+        float d = m_TransitionDuration;
+        float s = Math.Clamp(m_TransitionSwitchTime, 0f, d);
+        float start = Time.unscaledTime;
+        float t;
+        while ((t = Time.unscaledTime - start) < s)
+        {
+            float p = t / s;
+            float z = m_OutgoingZoomCurve.Evaluate(p), k = m_OutgoingBlurCurve.Evaluate(p);
+            m_ZoomTransition.SetActive(true);
+            SetZoomTransition(1f + z * (m_OutgoingZoom - 1f), k, m_TransitionBlur, 0f);
+            yield return null;
+        }
+
+        preview?.BeginGame();
+        IncomingStep(0f);
+        m_KingSelection?.RevealIntroduction();
+        if (previewMode) { if (m_CanvasGroup != null) m_CanvasGroup.Alpha = 0f; }
+        else if (MainMenuUI.instance != null) MainMenuUI.instance.GameObject.SetActive(false);
+
+        while ((t = Time.unscaledTime - start) < d)
+        {
+            float p = s >= d ? 0f : Math.Clamp((t - s) / (d - s), 0f, 1f);
+            IncomingStep(p);
+            yield return null;
+        }
+
+        ResetZoomTransition();
+        if (previewMode) m_KingSelection?.SetIntroductionScale(1f);
+        else m_KingSelection?.CompleteIntroduction();
+    }
+
+    private void IncomingStep(float p)
+    {
+        float z = m_IncomingZoomCurve.Evaluate(p), k = m_IncomingBlurCurve.Evaluate(p);
+        float scale = m_IncomingZoom + z * (1f - m_IncomingZoom);
+        m_KingSelection?.SetIntroductionScale(scale);
+        float b = Math.Max(m_TransitionBlur, m_IncomingEdgeBlur);
+        m_ZoomTransition.SetActive(b > 0f);
+        m_ZoomTransition.BlurEdgeStart = m_IncomingEdgeBlurStart;
+        SetZoomTransition(1f, k, b, scale);
+    }
+}

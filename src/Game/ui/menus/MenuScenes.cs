@@ -1,0 +1,579 @@
+using System.Numerics;
+using Core;
+using Core.Levels;
+using Core.UI;
+using GamepadSystems;
+using KingSelectionUI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using static MainMenuUI.MenuKit;
+
+namespace MainMenuUI;
+
+/// <summary>The scenes "MainMenu" and "KingSelection", built from the content the kings and their decks name.</summary>
+public static class MenuScenes
+{
+    public static void Register()
+    {
+        SceneManager.Register(GameScenes.MainMenu, () => new DelegateScene(BuildMainMenu));
+        SceneManager.Register(GameScenes.KingSelection, () => new DelegateScene(BuildKingSelection));
+    }
+
+    private static void EnsureEventSystem()
+    {
+        if (EventSystem.Current != null && !EventSystem.Current.IsDestroyed) return;
+        var es = new GameObject("EventSystem").AddComponent<EventSystem>();
+        es.Navigation = new InputFacadeNavigation();
+    }
+
+    private static KingSo LastPlayedKing()
+    {
+        var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
+        var last = GameplayManager.statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
+        return kings?.GetEntry(last)?.King ?? MainMenuUI_Curtains.CurtainKing();
+    }
+
+    // ---------------- the main menu ----------------
+
+    public static void BuildMainMenu(LoadedScene scene)
+    {
+        EnsureEventSystem();
+        var king = LastPlayedKing();
+
+        // The living map behind the menu.
+        var mapCanvas = Canvas("MenuMap", -10);
+        var ground = Box("Ground", mapCanvas.Transform, king != null ? Color.Lerp(Night, king.KingColor, 0.35f) : Night);
+        ground.RectTransform.Stretch();
+        if (king?.Ground != null) { ground.Sprite = king.Ground; ground.Color = Color.Lerp(Color.white, king.KingColor, 0.25f); }
+        var sky = Box("Sky", mapCanvas.Transform, new Color(0f, 0f, 0f, 0.35f));
+        Place(sky.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(4000, 360), new Vector2(0.5f, 1f));
+        var field = Stretched("Field", mapCanvas.Transform);
+        var previewGo = new GameObject("BattlePreview", mapCanvas.Transform);
+        previewGo.SetActive(false);
+        var preview = previewGo.AddComponent<MenuMapSpawner_BattlePreview>();
+        preview.m_Field = field;
+        preview.m_PlayerKing = king;
+        foreach (var entry in WaveOptionsSo.Current?.Kings ?? (IEnumerable<KingCollectionEntry>)Array.Empty<KingCollectionEntry>())
+            if (entry?.King != null && entry.Playable && entry.King != king) preview.m_EnemyArmies.Add(new MenuMapSpawner_BattlePreview.EnemyArmy { King = entry.King });
+        if (preview.m_EnemyArmies.Count == 0 && king != null) preview.m_EnemyArmies.Add(new MenuMapSpawner_BattlePreview.EnemyArmy { King = king });
+        previewGo.SetActive(true);
+
+        // The menu itself.
+        var canvas = Canvas("MainMenu");
+        var rootGo = canvas.GameObject;
+        rootGo.SetActive(false);
+        var content = Stretched("Content", canvas.Transform);
+        var veil = Box("ZoomVeil", canvas.Transform, new Color(0, 0, 0, 0));
+        veil.RectTransform.Stretch();
+        veil.Enabled = false;
+
+        // Logo with its shine.
+        var logo = Rect("Logo", content);
+        Place(logo, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1100, 210), new Vector2(0.5f, 1f));
+        var logoText = Text("Title", logo, "VELMORA", 150, TextAnchor.MiddleCenter, Gold);
+        logoText.RectTransform.Stretch();
+        var band = Box("Shine", logo, new Color(1f, 1f, 0.9f, 0.35f));
+        band.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        band.RectTransform.SizeDelta = new Vector2(60, 0);
+        band.GameObject.SetActive(false);
+        var shine = logo.GameObject.AddComponent<MainMenuLogoShine>();
+        shine.m_Band = band.RectTransform;
+        shine.m_InitialDelay = 1.5f;
+
+        // Main screen.
+        var mainRt = Stretched("MainMenuUI_Main", content);
+        var mainGo = mainRt.GameObject;
+        mainGo.AddComponent<CanvasGroup>();
+        var main = mainGo.AddComponent<MainMenuUI_Main>();
+        main.m_LogoShine = shine;
+        main.m_BattlePreview = preview;
+        main._gameVersionTxt = Text("GameVersionText", mainRt, "", 24, TextAnchor.LowerRight, Muted);
+        Place(main._gameVersionTxt.RectTransform, new Vector2(1, 0), new Vector2(-30, 24), new Vector2(400, 40), new Vector2(1, 0));
+
+        RectTransform Holder(string name)
+        {
+            var panel = Box(name, mainRt, Panel);
+            Place(panel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(560, 520));
+            Column(panel.RectTransform, 18, 36);
+            panel.GameObject.AddComponent<CanvasGroup>();
+            return panel.RectTransform;
+        }
+
+        var mp = Holder("MainPanel");
+        main._mainMenuPanel.holder = mp;
+        main._mainMenuPanel.startBtn = Button("StartBtn", mp, "Start");
+        main._mainMenuPanel.optionsBtn = Button("OptionsBtn", mp, "Options");
+        main._mainMenuPanel.extrasBtn = Button("ExtrasBtn", mp, "Extras");
+        main._mainMenuPanel.quitBtn = Button("QuitBtn", mp, "Quit");
+        Vertical(main._mainMenuPanel.startBtn, main._mainMenuPanel.optionsBtn, main._mainMenuPanel.extrasBtn, main._mainMenuPanel.quitBtn);
+
+        var sp = Holder("StartPanel");
+        main._startGamePanel.holder = sp;
+        main._startGamePanel.continueBtn = Button("ContinueBtn", sp, "Continue");
+        main._startGamePanel.startBtn = Button("NewRunBtn", sp, "New run");
+        // Challenges and the ranked mode are not open yet: their buttons stay out of the panel.
+        main._startGamePanel.backBtn = Button("BackBtn", sp, "Back");
+
+        var ep = Holder("ExtrasPanel");
+        main._extrasPanel.holder = ep;
+        main._extrasPanel.creditsBtn = Button("CreditsBtn", ep, "Credits");
+        main._extrasPanel.backBtn = Button("BackBtn", ep, "Back");
+        Vertical(main._extrasPanel.creditsBtn, main._extrasPanel.backBtn);
+
+        // Transitions.
+        var transition = rootGo.AddComponent<MainMenuUI_Main_Transition>();
+        transition.m_CanvasGroup = content.GameObject.AddComponent<CanvasGroup>();
+        transition.m_BattlePreview = preview;
+        transition.m_LogoShine = shine;
+        transition.m_ZoomTransition.Target = content;
+        transition.m_ZoomTransition.Veil = veil;
+        transition.m_MenuAudio = rootGo.AddComponent<MainMenuAudioManager>();
+        main.m_Transition = transition;
+
+        BuildOptions(content);
+        BuildExit(content);
+        BuildReset(content);
+        BuildCredits(content);
+        BuildCurtains(canvas.Transform, king);
+
+        var root = rootGo.AddComponent<MainMenuUI>();
+        root.m_PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        var focus = rootGo.AddComponent<UIFocusSimple>();
+        focus.defaultButton = main._mainMenuPanel.startBtn;
+        rootGo.SetActive(true);
+    }
+
+    private static void Vertical(params Selectable[] order)
+    {
+        for (int i = 0; i < order.Length; i++)
+            order[i].Navigation = Navigation.Explicit(i > 0 ? order[i - 1] : null, i + 1 < order.Length ? order[i + 1] : null, null, null);
+    }
+
+    private static RectTransform Dialog(string name, Transform parent, Vector2 size, out Image background)
+    {
+        var full = Stretched(name, parent);
+        background = Box("Background", full, new Color(0, 0, 0.133f, 0.84f), raycast: true);
+        background.RectTransform.Stretch();
+        var panel = Box("Holder", full, Panel);
+        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        full.GameObject.AddComponent<CanvasGroup>();
+        full.GameObject.SetActive(false);
+        return panel.RectTransform;
+    }
+
+    private static void BuildExit(RectTransform parent)
+    {
+        var holder = Dialog("MainMenuUI_DoYouReallyWantToExit", parent, new Vector2(900, 360), out _);
+        var screen = holder.Transform.Parent.GameObject.AddComponent<MainMenuUI_DoYouReallyWantToExit>();
+        screen.Title = Text("Title", holder, "", 40);
+        Place(screen.Title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(820, 140), new Vector2(0.5f, 1f));
+        var row = Rect("Buttons", holder);
+        Place(row, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(700, 80), new Vector2(0.5f, 0f));
+        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.Spacing = 40; h.ChildForceExpandWidth = true;
+        screen.YesBtn = Button("ReallyWantToExit_YesBtn", row, "Yes");
+        screen.NoBtn = Button("ReallyWantToExit_NoBtn", row, "No");
+        screen.YesBtn.Navigation = Navigation.Explicit(null, null, null, screen.NoBtn);
+        screen.NoBtn.Navigation = Navigation.Explicit(null, null, screen.YesBtn, null);
+    }
+
+    private static void BuildReset(RectTransform parent)
+    {
+        var holder = Dialog("MainMenuUI_ResetProgress_AreYouSure", parent, new Vector2(1000, 380), out _);
+        var screen = holder.Transform.Parent.GameObject.AddComponent<MainMenuUI_ResetProgress_AreYouSure>();
+        screen._title = Text("Title", holder, "", 36);
+        Place(screen._title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(920, 170), new Vector2(0.5f, 1f));
+        var row = Rect("Buttons", holder);
+        Place(row, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(700, 80), new Vector2(0.5f, 0f));
+        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.Spacing = 40; h.ChildForceExpandWidth = true;
+        screen._yesBtn = Button("YesBtn", row, "Yes");
+        screen._noBtn = Button("NoBtn", row, "No");
+        screen._yesBtn.Navigation = Navigation.Explicit(null, null, null, screen._noBtn);
+        screen._noBtn.Navigation = Navigation.Explicit(null, null, screen._yesBtn, null);
+    }
+
+    private static void BuildCredits(RectTransform parent)
+    {
+        var holder = Dialog("MainMenuUI_Credits", parent, new Vector2(1400, 900), out _);
+        var screen = holder.Transform.Parent.GameObject.AddComponent<MainMenuUI_Credits>();
+        var title = Text("Title", holder, "", 44, TextAnchor.MiddleCenter, Gold);
+        Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1300, 70), new Vector2(0.5f, 1f));
+        title.Text = T("MainMenu_Main_Credits");
+        var view = Box("ScrollView", holder, new Color(0.06f, 0.07f, 0.1f, 1f), raycast: true);
+        Place(view.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1320, 660));
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var contentRt = Rect("Content", view.RectTransform);
+        contentRt.AnchorMin = new Vector2(0, 1); contentRt.AnchorMax = new Vector2(1, 1); contentRt.Pivot = new Vector2(0.5f, 1);
+        Column(contentRt, 0, 24);
+        contentRt.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        screen.Text_Credits = Text("Text_Credits", contentRt, "", 28, TextAnchor.UpperLeft);
+        scroll.Content = contentRt;
+        scroll.Viewport = view.RectTransform;
+        screen.scrollRect = scroll;
+        screen.backBtn = Button("BackBtn", holder, "Back");
+        Place(screen.backBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(320, 72), new Vector2(0.5f, 0f));
+    }
+
+    private static void BuildCurtains(Transform parent, KingSo king)
+    {
+        var rt = Stretched("MainMenuUI_Curtains", parent);
+        var curtains = rt.GameObject.AddComponent<MainMenuUI_Curtains>();
+        curtains.m_LeftCurtain = Box("LeftCurtain", rt, Night);
+        curtains.m_RightCurtain = Box("RightCurtain", rt, Night);
+    }
+
+    private static void BuildOptions(RectTransform parent)
+    {
+        var holder = Dialog("MainMenuUI_Options", parent, new Vector2(1500, 980), out var background);
+        var go = holder.Transform.Parent.GameObject;
+        var options = go.AddComponent<OptionsUI>();
+        var screen = go.AddComponent<MainMenuUI_Options>();
+        screen._background = background;
+        screen.m_OptionsUI = options;
+
+        options.OptionsTitle = Text("Title", holder, "", 46, TextAnchor.MiddleCenter, Gold);
+        Place(options.OptionsTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(1400, 70), new Vector2(0.5f, 1f));
+
+        var view = Box("OptionsScrollRect", holder, new Color(0.06f, 0.07f, 0.1f, 1f), raycast: true);
+        Place(view.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1420, 740));
+        view.AddComponent<RectMask>();
+        var scroll = view.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var list = Rect("OptionsHolder", view.RectTransform);
+        list.AnchorMin = new Vector2(0, 1); list.AnchorMax = new Vector2(1, 1); list.Pivot = new Vector2(0.5f, 1);
+        Column(list, 10, 28);
+        list.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = list; scroll.Viewport = view.RectTransform;
+        options.OptionsScrollRect = scroll;
+        GamepadScrollToSelection.Attach(view.GameObject);
+
+        Label Group(string name)
+        {
+            var l = Text(name, list, "", 34, TextAnchor.MiddleLeft, Gold);
+            Size(l, height: 56);
+            return l;
+        }
+
+        options.m_AudioTitleText = Group("AudioTitle");
+        options.MusicSlider = Slider<GSlider>("MusicSlider", list, "", 9, out options.m_MusicVolumeLabel, out options.m_MusicValue);
+        options.SfxSlider = Slider<GSlider>("SfxSlider", list, "", 9, out options.m_SfxVolumeLabel, out options.m_SfxValue);
+        options.m_UISlider = Slider<GSlider>("UISlider", list, "", 9, out options.m_UIVolumeLabel, out options.m_UIValue);
+
+        options.m_GraphicsTitleText = Group("GraphicsTitle");
+        options.ResolutionDropdown = Dropdown("ResolutionDropdown", list, "", out options.m_ResolutionLabel);
+        options.FullscreenToggle = Toggle("FullscreenToggle", list, "", out options.m_FullscreenLabel);
+        options.FramerateSlider = Slider<GFrameSlider>("FramerateSlider", list, "", 0, out options.m_FramerateLabel, out _);
+        options.VSyncToggle = Toggle("VSyncToggle", list, "", out options.m_VSyncLabel);
+
+        options.m_LocalizationTitleText = Group("LocalizationTitle");
+        options.LanguageDropdown = Dropdown("LanguageDropdown", list, "", out options.m_LanguageLabel);
+
+        options.m_GameplayTitleText = Group("GameplayTitle");
+        options.PlotDamageToggle = Toggle("PlotDamageToggle", list, "", out options.m_PlotDamageLabel);
+        options.BattleDamageIndicatorsToggle = Toggle("BattleDamageIndicatorsToggle", list, "", out options.m_BattleDamageIndicatorsLabel);
+        options.SkipAnimationsToggle = Toggle("SkipAnimationsToggle", list, "", out options.m_SkipAnimationsLabel);
+        options.m_UIAnimationsToggle = Toggle("UIAnimationsToggle", list, "", out options.m_UIAnimationsLabel);
+        options.SlowDownWhenOutOfTroopsToggle = Toggle("SlowDownWhenOutOfTroopsToggle", list, "", out options.m_SlowDownWhenOutOfTroopsLabel);
+
+        options.m_EffectsTitleText = Group("EffectsTitle");
+        options.TroopAnimationsToggle = Toggle("TroopAnimationsToggle", list, "", out options.m_TroopAnimationsLabel);
+        options.ScreenShakeToggle = Toggle("ScreenShakeToggle", list, "", out options.m_ScreenShakeLabel);
+        options.BloodEnableToggle = Toggle("BloodEnableToggle", list, "", out options.m_BloodEnableLabel);
+        options.DisableEndlessRedToggle = Toggle("DisableEndlessRedToggle", list, "", out options.m_DisableEndlessRedLabel);
+        options.m_DisableBattleFXToggle = Toggle("DisableBattleFXToggle", list, "", out options.m_DisableBattleFXLabel);
+
+        options.ResetDataBtn = Button("ResetDataBtn", list, "", 64, 30);
+        options.ResetDataBtn.OnClick.AddListener(screen.ResetDataBtn_Click);
+
+        var bottom = Rect("BottomHolder", holder);
+        Place(bottom, new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(900, 76), new Vector2(0.5f, 0f));
+        var h = bottom.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.Spacing = 40; h.ChildForceExpandWidth = true;
+        options.ApplyButton = Button("ApplyButton", bottom, "");
+        options.RestoreButton = Button("RestoreButton", bottom, "");
+        options.VersionText = Text("VersionText", holder, "", 22, TextAnchor.LowerRight, Muted);
+        Place(options.VersionText.RectTransform, new Vector2(1, 0), new Vector2(-24, 20), new Vector2(360, 36), new Vector2(1, 0));
+    }
+
+    // ---------------- the king selection ----------------
+
+    public static void BuildKingSelection(LoadedScene scene)
+    {
+        EnsureEventSystem();
+        var canvas = Canvas("KingSelection", 5);
+        var rootGo = canvas.GameObject;
+        rootGo.SetActive(false);
+
+        var intro = Stretched("Introduction", canvas.Transform);
+        var introGroup = intro.GameObject.AddComponent<CanvasGroup>();
+        var bgImage = Box("Background", intro, new Color(0.07f, 0.08f, 0.12f, 1f));
+        bgImage.RectTransform.Stretch();
+        var background = intro.GameObject.AddComponent<KingSelectionBackground>();
+        background.m_Image = bgImage;
+        Image Scenery(string name, out CanvasGroup group)
+        {
+            var img = Box(name, intro, Color.white);
+            img.RectTransform.Stretch();
+            img.PreserveAspect = false;
+            group = img.GameObject.AddComponent<CanvasGroup>();
+            group.Alpha = 0f;
+            group.BlocksRaycasts = false;
+            return img;
+        }
+
+        var root = rootGo.AddComponent<KingSelection>();
+        root.m_BackgroundScenario01 = Scenery("Scenario01", out root.m_BackgroundScenario01CanvasGroup);
+        root.m_BackgroundScenario02 = Scenery("Scenario02", out root.m_BackgroundScenario02CanvasGroup);
+        root.m_IntroductionContent = intro;
+        root.m_IntroductionCanvasGroup = introGroup;
+        root.m_IntroductionFocus = rootGo.AddComponent<UIFocusSimple>();
+
+        BuildCarousel(intro);
+        BuildPreview(intro);
+        rootGo.SetActive(true);
+    }
+
+    private static void BuildCarousel(RectTransform parent)
+    {
+        var rt = Stretched("KingSelection_Main", parent);
+        var group = rt.GameObject.AddComponent<CanvasGroup>();
+        var main = rt.GameObject.AddComponent<KingSelection_Main>();
+        main.m_CanvasGroup = group;
+        main.m_SelectYourKingText = Text("SelectYourKing", rt, "", 56, TextAnchor.MiddleCenter, Gold);
+        Place(main.m_SelectYourKingText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(1400, 90), new Vector2(0.5f, 1f));
+
+        var carousel = Box("Carrossel", rt, new Color(0, 0, 0, 0), raycast: true);
+        Place(carousel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1800, 640));
+        var sel = carousel.GameObject.AddComponent<KingSelection_Main_Carrossel>();
+        sel.Controller = main;
+        sel.Transition = Velmora.Engine.UI.Transition.None;
+        main.m_Carrossel = sel;
+
+        var holder = Rect("CardHolder", carousel.RectTransform);
+        holder.Stretch();
+        main.m_CardHolder = holder;
+        float[] xs = { -720, -380, 0, 380, 720 };
+        float[] scales = { 0.6f, 0.8f, 1f, 0.8f, 0.6f };
+        main.m_Positions = new RectTransform[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var slot = Rect("Position_" + i, holder);
+            Place(slot, new Vector2(0.5f, 0.5f), new Vector2(xs[i], 0), new Vector2(10, 10));
+            slot.LocalScale = new Vector3(scales[i], scales[i], 1f);
+            main.m_Positions[i] = slot;
+        }
+        main.m_CardPrefab = CardTemplate;
+
+        main.m_LeftBtn = Button("LeftBtn", rt, "<", 110, 60);
+        Place(main.m_LeftBtn.RectTransform, new Vector2(0f, 0.5f), new Vector2(40, 10), new Vector2(90, 110), new Vector2(0f, 0.5f));
+        main.m_RightBtn = Button("RightBtn", rt, ">", 110, 60);
+        Place(main.m_RightBtn.RectTransform, new Vector2(1f, 0.5f), new Vector2(-40, 10), new Vector2(90, 110), new Vector2(1f, 0.5f));
+        main.m_BackToMenuButton = Button("BackBtn", rt, "", 72, 32);
+        Place(main.m_BackToMenuButton.RectTransform, new Vector2(0f, 0f), new Vector2(40, 40), new Vector2(260, 72), new Vector2(0f, 0f));
+        MenuKit.LabelOf(main.m_BackToMenuButton).Text = T("MainMenuUI_Credits_BackBtn");
+        main.m_RandomKingButton = Button("RandomKingBtn", rt, "", 72, 32);
+        Place(main.m_RandomKingButton.RectTransform, new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(320, 72), new Vector2(1f, 0f));
+        MenuKit.LabelOf(main.m_RandomKingButton).Text = TermOrName("KingSelection_RandomKing");
+        var hint = Text("Hint", rt, "", 26, TextAnchor.MiddleCenter, Muted);
+        Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(1000, 40), new Vector2(0.5f, 0f));
+        hint.Text = TermOrName("KingSelection_Hint");
+
+        sel.Navigation = Navigation.Explicit(null, main.m_BackToMenuButton, null, null);
+        main.m_BackToMenuButton.Navigation = Navigation.Explicit(sel, null, null, main.m_RandomKingButton);
+        main.m_RandomKingButton.Navigation = Navigation.Explicit(sel, null, main.m_BackToMenuButton, null);
+    }
+
+    /// <summary>One king card of the carousel.</summary>
+    private static KingSelectionCard CardTemplate(RectTransform holder)
+    {
+        var rt = Rect("KingCard", holder);
+        Place(rt, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        var card = rt.GameObject.AddComponent<KingSelectionCard>();
+        card.CanvasGroup = rt.GameObject.AddComponent<CanvasGroup>();
+        card.CardTransform = rt;
+        var frame = Box("Frame", rt, new Color(0.12f, 0.13f, 0.18f, 1f), raycast: true);
+        Place(frame.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(320, 480));
+        card.Button = frame.GameObject.AddComponent<GButton>();
+        card.Button.Transition = Velmora.Engine.UI.Transition.None;
+        card.Button.SelectOnHover = false;
+        card.m_Blur = Box("Blur", frame.RectTransform, new Color(1, 1, 1, 0));
+        card.m_Blur.RectTransform.Stretch(-18);
+        card.m_BlackWhiteSprite = Box("Gray", frame.RectTransform, Color.white);
+        card.m_BlackWhiteSprite.RectTransform.Stretch(16);
+        card.m_BlackWhiteSprite.PreserveAspect = true;
+        card.m_ColoredSprite = Box("Colored", frame.RectTransform, Color.white);
+        card.m_ColoredSprite.RectTransform.Stretch(16);
+        card.m_ColoredSprite.PreserveAspect = true;
+        card.m_Lock = Box("Lock", frame.RectTransform, new Color(0, 0, 0, 0.55f));
+        card.m_Lock.RectTransform.Stretch(16);
+        var lockText = Text("LockText", card.m_Lock.RectTransform, "?", 120, TextAnchor.MiddleCenter, Muted);
+        lockText.RectTransform.Stretch();
+        var outline = Rect("Outline", frame.RectTransform);
+        outline.Stretch(-6);
+        card.m_Outline = outline.GameObject.AddComponent<CanvasGroup>();
+        card.m_Outline.BlocksRaycasts = false;
+        foreach (var (a0, a1) in new[] { (new Vector2(0, 1), new Vector2(1, 1)), (new Vector2(0, 0), new Vector2(1, 0)), (new Vector2(0, 0), new Vector2(0, 1)), (new Vector2(1, 0), new Vector2(1, 1)) })
+        {
+            var e = Box("Edge", outline, Ring);
+            e.RectTransform.AnchorMin = a0; e.RectTransform.AnchorMax = a1;
+            e.RectTransform.SizeDelta = a0.Y == a1.Y ? new Vector2(0, 6) : new Vector2(6, 0);
+        }
+        card.m_NameText = Text("Name", rt, "", 36, TextAnchor.MiddleCenter, Ink.WithAlpha(0f));
+        Place(card.m_NameText.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -290), new Vector2(520, 80));
+        card.m_UnlockText = Text("UnlockText", frame.RectTransform, "", 28, TextAnchor.LowerCenter, Ink);
+        Place(card.m_UnlockText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(300, 40), new Vector2(0.5f, 0f));
+        return card;
+    }
+
+    private static void BuildPreview(RectTransform parent)
+    {
+        var rt = Stretched("KingSelection_KingPreview", parent);
+        var go = rt.GameObject;
+        go.SetActive(false);
+        var preview = go.AddComponent<KingSelection_KingPreview>();
+        preview.m_CanvasGroup = go.AddComponent<CanvasGroup>();
+        var holder = Stretched("Holder", rt);
+        preview._holder = holder;
+
+        preview.m_KingNameText = Text("KingNameText", holder, "", 64, TextAnchor.MiddleLeft, Gold);
+        Place(preview.m_KingNameText.RectTransform, new Vector2(0f, 1f), new Vector2(80, -40), new Vector2(1100, 90), new Vector2(0f, 1f));
+
+        // Lore card: the portrait with the king's story beneath.
+        var lore = Box("LoreCard", holder, Panel);
+        Place(lore.RectTransform, new Vector2(0f, 1f), new Vector2(80, -150), new Vector2(460, 660), new Vector2(0f, 1f));
+        preview.m_LorePortrait = Box("Portrait", lore.RectTransform, Color.white);
+        Place(preview.m_LorePortrait.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(300, 300), new Vector2(0.5f, 1f));
+        preview.m_LorePortrait.PreserveAspect = true;
+        preview.m_LoreText = Text("LoreText", lore.RectTransform, "", 24, TextAnchor.UpperLeft, Ink);
+        Place(preview.m_LoreText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(420, 300), new Vector2(0.5f, 0f));
+
+        // Level and experience.
+        preview.m_LevelText = Text("Level", holder, "", 32, TextAnchor.MiddleLeft, Ink);
+        Place(preview.m_LevelText.RectTransform, new Vector2(0f, 0f), new Vector2(80, 170), new Vector2(460, 44), new Vector2(0f, 0f));
+        preview.m_ExpBackground = Box("ExpSlider", holder, Track);
+        Place(preview.m_ExpBackground.RectTransform, new Vector2(0f, 0f), new Vector2(80, 140), new Vector2(460, 22), new Vector2(0f, 0f));
+        preview.m_ExpFill = Box("FillRect", preview.m_ExpBackground.RectTransform, Fill);
+        preview.m_ExpFill.RectTransform.Stretch();
+        preview.m_ExpFill.Type = ImageType.Filled;
+        preview.m_ExpFill.FillMethod = FillMethod.Horizontal;
+
+        // Large card.
+        var large = Box("LargePreview", holder, new Color(0.12f, 0.13f, 0.18f, 1f));
+        Place(large.RectTransform, new Vector2(1f, 1f), new Vector2(-80, -150), new Vector2(420, 600), new Vector2(1f, 1f));
+        preview.m_LargeCard = large.RectTransform;
+        preview.m_LargeGroup = large.GameObject.AddComponent<CanvasGroup>();
+        preview.m_LargeFrame = large;
+        preview.m_LargeIcon = Box("Icon", large.RectTransform, Color.white);
+        Place(preview.m_LargeIcon.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(240, 240), new Vector2(0.5f, 1f));
+        preview.m_LargeIcon.PreserveAspect = true;
+        preview.m_LargeName = Text("Name", large.RectTransform, "", 36, TextAnchor.MiddleCenter, Ink);
+        Place(preview.m_LargeName.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(380, 60), new Vector2(0.5f, 1f));
+        preview.m_LargeType = Text("Type", large.RectTransform, "", 24, TextAnchor.MiddleCenter, Muted);
+        Place(preview.m_LargeType.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(380, 36), new Vector2(0.5f, 1f));
+        preview.m_LargeDescription = Text("Description", large.RectTransform, "", 24, TextAnchor.UpperCenter, Ink);
+        Place(preview.m_LargeDescription.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(380, 200), new Vector2(0.5f, 0f));
+
+        // Deck strip: nine cards, five in view.
+        var strip = Box("CardStrip", holder, new Color(0, 0, 0, 0), raycast: true);
+        Place(strip.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-40, 40), new Vector2(880, 380));
+        var carr = strip.GameObject.AddComponent<KingSelection_KingPreview_Carrossel>();
+        carr.Controller = preview;
+        carr.Transition = Velmora.Engine.UI.Transition.None;
+        MenuKit.AddRing(strip.GameObject);
+        preview.k_carrossel = carr;
+        var cardHolder = Rect("CardHolder", strip.RectTransform);
+        cardHolder.Stretch();
+        float[] xs = { -330, -170, 0, 170, 330 };
+        float[] scales = { 0.7f, 0.85f, 1.1f, 0.85f, 0.7f };
+        preview.m_Positions = new RectTransform[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var slot = Rect("Position_" + i.ToString("00"), cardHolder);
+            Place(slot, new Vector2(0.5f, 0.5f), new Vector2(xs[i], 0), new Vector2(10, 10));
+            slot.LocalScale = new Vector3(scales[i], scales[i], 1f);
+            preview.m_Positions[i] = slot;
+        }
+        preview.m_MiniCards = new MiniCardView[KingSelection_KingPreview.MiniCardCount];
+        for (int i = 0; i < preview.m_MiniCards.Length; i++) preview.m_MiniCards[i] = MiniCard(cardHolder, i);
+
+        // Difficulty display and buttons.
+        var diff = Box("DifficultyHolder", holder, Panel);
+        Place(diff.RectTransform, new Vector2(0.5f, 0f), new Vector2(-40, 170), new Vector2(620, 110), new Vector2(0.5f, 0f));
+        var dp = diff.GameObject.AddComponent<DifficultyPanel>();
+        dp.m_TitleText = Text("Title", diff.RectTransform, "", 26, TextAnchor.UpperCenter, Muted);
+        Place(dp.m_TitleText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(600, 36), new Vector2(0.5f, 1f));
+        dp.m_DifficultyText = Text("DifficultyText", diff.RectTransform, "", 40, TextAnchor.MiddleCenter, Ink);
+        Place(dp.m_DifficultyText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(600, 56), new Vector2(0.5f, 0f));
+        dp._difficultyCompletedStamp = Box("CompletedDifficultyStamp", diff.RectTransform, Gold);
+        Place(dp._difficultyCompletedStamp.RectTransform, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(40, 40), new Vector2(1f, 0.5f));
+        preview.m_DifficultyPanel = dp;
+
+        var buttons = Rect("Buttons", holder);
+        Place(buttons, new Vector2(0.5f, 0f), new Vector2(-40, 50), new Vector2(900, 90), new Vector2(0.5f, 0f));
+        var h = buttons.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.Spacing = 30; h.ChildForceExpandWidth = true;
+        preview.m_LeftArrowButton = Button("LeftArrow", buttons, "<", 90, 44);
+        preview.playBtn = Button("PlayBtn", buttons, "", 90, 44);
+        preview.difficultyBtn = Button("DifficultyBtn", buttons, "", 90, 30);
+        MenuKit.LabelOf(preview.difficultyBtn).Text = T("Button_Difficulty");
+        preview.m_RightArrowButton = Button("RightArrow", buttons, ">", 90, 44);
+        preview.backButton = Button("BackBtn", rt, "", 72, 32);
+        Place(preview.backButton.RectTransform, new Vector2(1f, 1f), new Vector2(-80, -50), new Vector2(260, 72), new Vector2(1f, 1f));
+
+        // The difficulty chooser, in place of the page while it is open.
+        var panel = Stretched("DifficultyPanel", rt);
+        preview._difficultyPanel = panel;
+        var box = Box("Box", panel, Panel);
+        Place(box.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760, 820));
+        var chooser = panel.GameObject.AddComponent<Difficulty_Choose_Screen>();
+        chooser.king_Preview = preview;
+        chooser.difficultyTitle = Text("Title", box.RectTransform, "", 44, TextAnchor.MiddleCenter, Gold);
+        Place(chooser.difficultyTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(700, 70), new Vector2(0.5f, 1f));
+        chooser.upBtn = Button("Up", box.RectTransform, "^", 64, 40);
+        Place(chooser.upBtn.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(140, 64), new Vector2(0.5f, 1f));
+        chooser.difficultyHolders = new GameObject[5];
+        for (int i = 0; i < 5; i++)
+        {
+            var row = Box("Difficulty_" + i, box.RectTransform, i == 2 ? Focus : Control);
+            Place(row.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -190 - i * 86), new Vector2(560, 74), new Vector2(0.5f, 1f));
+            var l = Text("Label", row.RectTransform, "", i == 2 ? 40 : 32);
+            l.RectTransform.Stretch();
+            var stamp = Box("CompletedDifficultyStamp", row.RectTransform, Gold);
+            Place(stamp.RectTransform, new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(34, 34), new Vector2(1f, 0.5f));
+            chooser.difficultyHolders[i] = row.GameObject;
+        }
+        chooser.downBtn = Button("Down", box.RectTransform, "v", 64, 40);
+        Place(chooser.downBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(140, 64), new Vector2(0.5f, 0f));
+        chooser.DisclaimerText = Text("DisclaimerText", box.RectTransform, "", 22, TextAnchor.MiddleCenter, Muted);
+        Place(chooser.DisclaimerText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(700, 50), new Vector2(0.5f, 0f));
+        chooser.doneBtn = Button("DoneBtn", box.RectTransform, "", 72, 32);
+        Place(chooser.doneBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(300, 72), new Vector2(0.5f, 0f));
+        MenuKit.LabelOf(chooser.doneBtn).Text = T("MainMenuUI_Credits_BackBtn");
+        chooser.upBtn.Navigation = Navigation.Explicit(null, chooser.downBtn, null, null);
+        chooser.downBtn.Navigation = Navigation.Explicit(chooser.upBtn, chooser.doneBtn, null, null);
+        chooser.doneBtn.Navigation = Navigation.Explicit(chooser.downBtn, null, null, null);
+        preview.m_Chooser = chooser;
+        panel.GameObject.SetActive(false);
+    }
+
+    private static MiniCardView MiniCard(RectTransform holder, int id)
+    {
+        var frame = Box("Card_KingPreview_" + id.ToString("00"), holder, Control, raycast: true);
+        Place(frame.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 260));
+        var view = frame.GameObject.AddComponent<MiniCardView>();
+        view.Frame = frame;
+        view.Group = frame.GameObject.AddComponent<CanvasGroup>();
+        view.Icon = Box("Icon", frame.RectTransform, Color.white);
+        Place(view.Icon.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(130, 130), new Vector2(0.5f, 1f));
+        view.Icon.PreserveAspect = true;
+        view.NameText = Text("Name", frame.RectTransform, "", 24, TextAnchor.MiddleCenter, Ink);
+        Place(view.NameText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(170, 80), new Vector2(0.5f, 0f));
+        view.Button = frame.GameObject.AddComponent<GButton>();
+        view.Button.Transition = Velmora.Engine.UI.Transition.None;
+        view.Button.OnClick.AddListener(view.RaisePressed);
+        return view;
+    }
+}

@@ -1,0 +1,128 @@
+using Core;
+using Difficulty;
+using KingSelectionUI;
+using MainMenuUI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Core;
+
+/// <summary>
+/// The vertical difficulty picker of the king preview: five rows with the selection in the middle, locked levels
+/// skipped, won levels stamped; every change is saved at once as the selected difficulty.
+/// </summary>
+public sealed class Difficulty_Choose_Screen : Component
+{
+    public KingSelection_KingPreview king_Preview;
+    public GameObject[] difficultyHolders = Array.Empty<GameObject>();
+    public Label difficultyTitle, DisclaimerText;
+    public GButton upBtn, downBtn, doneBtn;
+    public static DifficultySO difficultySO;
+    private float firstPos;
+    private bool _started;
+
+    public static void ResetStaticState() => difficultySO = null;
+
+    protected override void Start()
+    {
+        difficultySO = DifficultySO.Instance;
+        _started = true;
+        TrySetDifficulty(DifficultySO.Settings?.DifficultySelected ?? 0);
+        if (difficultyTitle != null) difficultyTitle.Text = MenuKit.T("Button_Difficulty");
+    }
+
+    protected override void OnEnable()
+    {
+        Input.Back?.Link(Done);
+        Input.Up?.Link(OnUp);
+        Input.Down?.Link(OnDown);
+        upBtn?.OnClick.AddListener(OnUp);
+        downBtn?.OnClick.AddListener(OnDown);
+        doneBtn?.OnClick.AddListener(Done);
+        if (DisclaimerText != null) DisclaimerText.Text = MenuKit.T("Difficulty_Disclaimer");
+        if (_started) Refresh();
+        if (doneBtn != null) Game.SelectedObject = doneBtn.GameObject;
+    }
+
+    protected override void OnDisable()
+    {
+        Input.Back?.Unlink(Done);
+        Input.Up?.Unlink(OnUp);
+        Input.Down?.Unlink(OnDown);
+        upBtn?.OnClick.RemoveListener(OnUp);
+        downBtn?.OnClick.RemoveListener(OnDown);
+        doneBtn?.OnClick.RemoveListener(Done);
+    }
+
+    private void Done() => king_Preview?.SelectDifficultyDone();
+
+    public void ChangeSelBy(int difference) => TrySetDifficulty((DifficultySO.Settings?.DifficultySelected ?? 0) + difference);
+    public void OnUp() => ChangeSelBy(-1);
+    public void OnDown() => ChangeSelBy(1);
+
+    /// <summary>Selects level d, or walks down to the nearest unlocked level above the first; outside the list nothing happens.</summary>
+    public void TrySetDifficulty(int d)
+    {
+        var asset = difficultySO ?? DifficultySO.Instance;
+        if (asset == null) return;
+        int count = asset.Levels.Count;
+        while (true)
+        {
+            if (d < 0 || d >= count) return;
+            if (asset.IsDifficultyUnlocked(d))
+            {
+                asset.SelectDifficulty(d);
+                Refresh();
+                return;
+            }
+            bool found = false;
+            while (d - 1 >= 0)
+            {
+                if (asset.IsDifficultyUnlocked(d)) { found = true; break; }
+                d--;
+            }
+            if (!found) return;
+        }
+    }
+
+    /// <summary>Rows show the two easier and two harder levels around the selection; locked ones are hidden.</summary>
+    public void Refresh()
+    {
+        var asset = difficultySO ?? DifficultySO.Instance;
+        if (asset == null) return;
+        int d = DifficultySO.Settings?.DifficultySelected ?? 0;
+        var king = king_Preview?.SelectedKingShown;
+        var settings = king?.Castle != null ? KingManager.GetSettings(king.Castle.Owner) : king != null ? KingManager.GetSettings(king.Owner) : null;
+        for (int i = 0; i < difficultyHolders.Length; i++)
+        {
+            var row = difficultyHolders[i];
+            if (row == null) continue;
+            int k = d + i - 2;
+            if (k < 0 || k >= asset.Levels.Count || !asset.IsDifficultyUnlocked(k)) { row.SetActive(false); continue; }
+            row.SetActive(true);
+            var label = row.GetComponentInChildren<Label>(includeInactive: true);
+            if (label != null)
+            {
+                label.Text = MenuKit.TermOrName(asset.Levels[k].Name);
+                label.Color = new Color(1f, 1f, 1f, 1f - 0.2f * Math.Abs(2 - i));
+            }
+            var stamp = row.Transform.Find("CompletedDifficultyStamp");
+            stamp?.GameObject.SetActive(settings != null && settings.WonInDifficultyOrHigher(asset.Levels[k]));
+        }
+    }
+
+    protected override void Update()
+    {
+        var touches = Velmora.Engine.Input.InputDevices.Touches;
+        if (touches.Count == 0) return;
+        var t = touches[0];
+        if (t.Phase == Velmora.Engine.Input.TouchPhase.Began) { firstPos = t.Position.Y; return; }
+        float dy = t.Position.Y - firstPos;
+        if (Math.Abs(dy) > Screen.height * 0.1f)
+        {
+            firstPos = t.Position.Y;
+            // Screen y grows downward: a finger moving up selects a harder level.
+            ChangeSelBy(dy < 0 ? 1 : -1);
+        }
+    }
+}

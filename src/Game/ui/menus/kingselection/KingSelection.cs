@@ -1,0 +1,275 @@
+using System.Collections;
+using Core;
+using Core.Levels;
+using Core.UI;
+using GamepadSystems;
+using Difficulty;
+using MainMenuUI;
+using SaveSystemV2;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace KingSelectionUI;
+
+/// <summary>What a run start passes to the year driver.</summary>
+public sealed record RunStartRequest(
+    string PlayerKingName,
+    DifficultyLevelSO Difficulty,
+    string SceneName,
+    List<string> CustomEnemies,
+    int? Seed,
+    bool InstantLoad,
+    List<string> DisabledKings,
+    bool Multiplayer,
+    bool RegisterRunStart,
+    RunDefinition RunDefinition,
+    bool IsQuest);
+
+/// <summary>
+/// The root of the scene "KingSelection": the carousel and the king preview, the selected king across scenes,
+/// the scenery of that king, the introduction the main menu reveals, and the quick-restart buffer.
+/// </summary>
+public sealed class KingSelection : UIController<KingSelection>
+{
+    public const string BACKGROUND_SWITCH_ROUTINE_ID = "SwitchBGRoutine";
+
+    public static KingSo SelectedKing;
+    public static bool deferIntroduction;
+    public static bool ForceOpenPerkScreen;
+    public static KingSo ForcePlayWithKing;
+    public static List<string> ForceDisableKings;
+
+    /// <summary>Starts a run through the year driver; true when the run opened.</summary>
+    public static Func<RunStartRequest, bool> StartRun = DefaultStartRun;
+
+    public static void ResetStaticState()
+    {
+        SelectedKing = null;
+        deferIntroduction = false;
+        ForceOpenPerkScreen = false;
+        ForcePlayWithKing = null;
+        ForceDisableKings = null;
+        StartRun = DefaultStartRun;
+    }
+
+    private static bool DefaultStartRun(RunStartRequest request) => RunStarter.Start(request);
+
+    public RectTransform m_IntroductionContent;
+    public CanvasGroup m_IntroductionCanvasGroup;
+    public GamepadFocusScope m_IntroductionFocus;
+    public Image m_BackgroundScenario01, m_BackgroundScenario02;
+    public CanvasGroup m_BackgroundScenario01CanvasGroup, m_BackgroundScenario02CanvasGroup;
+    public float _selectionAlpha = 0.72f, _previewAlpha = 0.32f, _perksAlpha = 0.32f;
+    private int _activeScenarioBgIndex;
+    private UISubController<KingSelection> m_SelectedKingPreview;
+    private bool _firstFrame = true;
+
+    public KingSelection_Main Main => GetSubController<KingSelection_Main>();
+    public KingSelection_KingPreview KingPreview => GetSubController<KingSelection_KingPreview>();
+    public bool introductionPending => m_IntroductionCanvasGroup != null && !m_IntroductionCanvasGroup.Interactable;
+
+    protected override void Awake()
+    {
+        m_PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        HideIntroduction();
+    }
+
+    protected override void OnEnable()
+    {
+        SaveSystem.Save();
+        base.OnEnable();
+        var king = ForcePlayWithKing;
+        var disabled = ForceDisableKings;
+        ForcePlayWithKing = null;
+        ForceDisableKings = null;
+        if (king != null)
+        {
+            var definition = Wave.Data?.CreateRunDefinition();
+            if (Wave.Data != null && definition?.DeckCardNames != null)
+            {
+                StartCustomRun(king, definition, GameScenes.YearShowcase, GameplayManager.gameplay?.IsQuestRun ?? false);
+                return;
+            }
+            var preview = KingPreview;
+            if (preview != null)
+            {
+                preview.SetKing(king, -1);
+                preview.StartGame(true, disabled ?? new List<string>(), GameScenes.YearShowcase);
+            }
+            return;
+        }
+        EnableUI<KingSelection_Main>();
+        DisableUI<KingSelection_KingPreview>();
+        var perks = KingManager.UpdatePerksForAllKings();
+        if (perks != null && perks.Count > 0)
+            Log.Info("Novos perks desbloqueados!\nComo foram desbloquados nesta tela, o jogador n\uFFFDo vai ser notificado, mas vai possuir os novos perks.\n\nNovos Perks:\n\n"
+                + string.Join("\n", perks.Select(p => p?.Name)));
+    }
+
+    protected override void Update()
+    {
+        if (!_firstFrame) return;
+        _firstFrame = false;
+        if (!deferIntroduction)
+        {
+            RevealIntroduction();
+            CompleteIntroduction();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        Routine.StopAllFrom(this);
+        deferIntroduction = false;
+    }
+
+    /// <summary>Fills the quick-restart buffer from the run that is ending.</summary>
+    public static void BufferQuickRestart()
+    {
+        var owner = Wave.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
+        ForcePlayWithKing = WaveOptionsSo.Current?.Kings?.GetEntry(owner)?.King;
+        ForceDisableKings = null;
+        if (Wave.Data == null || Wave.Data.HasCustomDeck) return;
+        ForceDisableKings = Wave.Data.Kings.Where(k => k != null && !k.IsEnabled && k.Scriptable != null).Select(k => k.Scriptable.name).ToList();
+    }
+
+    /// <summary>Starts a run from a run definition (custom deck or conditions).</summary>
+    public static bool StartCustomRun(KingSo king, RunDefinition runDefinition, string sceneName, bool isQuest)
+    {
+        DifficultyLevelSO difficulty = Wave.Data?.Difficulty;
+        if (runDefinition?.Conditions != null) difficulty = DifficultySO.Instance?.GetLevel(runDefinition.Conditions.DifficultySelected);
+        if (difficulty == null || king == null)
+        {
+            Log.Exception(new InvalidOperationException("The run difficulty could not be resolved."), "KingSelection");
+            return false;
+        }
+        Audio.UI("UI_SelectKing").SetNickname("KingSelected").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        if (sceneName != GameScenes.Gameplay) Audio.UI("SFX_GameSetup").SetNickname("GameSetup").SetPriority(AudioPriority.MUSIC).Play();
+        RunStarter.SetLastPlayedKing(king.Owner);
+        var disabled = ResolveNames(runDefinition?.BanishedKings) ?? new List<string>();
+        var collection = WaveOptionsSo.Current?.Kings;
+        if (collection != null)
+            foreach (var entry in collection)
+                if (entry?.King != null && entry.King.Owner != king.Owner && !entry.EnabledAsEnemy && !disabled.Contains(entry.King.name))
+                    disabled.Add(entry.King.name);
+        return StartRun(new RunStartRequest(king.name, difficulty, sceneName, ResolveNames(runDefinition?.EnemyKings), null, true, disabled,
+            false, true, runDefinition, isQuest));
+    }
+
+    private static List<string> ResolveNames(IEnumerable<CardOwnership> owners)
+    {
+        if (owners == null) return null;
+        var names = new List<string>();
+        foreach (var o in owners)
+        {
+            var king = KingManager.kings?.GetEntry(o)?.King;
+            if (king != null) names.Add(king.name);
+        }
+        return names;
+    }
+
+    public void OpenKingPreview(KingSo king, int kingIndex, bool playIntro)
+    {
+        var preview = KingPreview;
+        if (preview == null || king == null) return;
+        preview.SetKing(king, kingIndex);
+        m_SelectedKingPreview = preview;
+        if (!preview.GameObject.ActiveSelf) preview.Show();
+        SetSelectedKing(king, false);
+    }
+
+    public void ShowSelectedKingPreview()
+    {
+        if (m_SelectedKingPreview == null || SelectedKing == null) return;
+        m_SelectedKingPreview.Show();
+        SetSelectedKing(SelectedKing, false);
+    }
+
+    /// <summary>Records the king and cross-fades its scenery in (the second of two quick calls wins).</summary>
+    public void SetSelectedKing(KingSo king, bool instantSwitch)
+    {
+        SelectedKing = king;
+        Image incoming;
+        CanvasGroup fadeIn, fadeOut;
+        if (_activeScenarioBgIndex == 1)
+        {
+            incoming = m_BackgroundScenario01; fadeIn = m_BackgroundScenario01CanvasGroup; fadeOut = m_BackgroundScenario02CanvasGroup;
+            _activeScenarioBgIndex = 0;
+        }
+        else
+        {
+            incoming = m_BackgroundScenario02; fadeIn = m_BackgroundScenario02CanvasGroup; fadeOut = m_BackgroundScenario01CanvasGroup;
+            _activeScenarioBgIndex = 1;
+        }
+        if (incoming != null)
+        {
+            incoming.Sprite = king?.SelectionScenario;
+            if (king != null) incoming.Color = king.SelectionScenario != null ? Color.white : king.KingColor;
+        }
+        if (instantSwitch)
+        {
+            if (fadeIn != null) fadeIn.Alpha = GetCanvasGroupTargetAlpha();
+            if (fadeOut != null) fadeOut.Alpha = 0f;
+            return;
+        }
+        Routine.Play(BACKGROUND_SWITCH_ROUTINE_ID, SwitchBackground(fadeIn, fadeOut), this, GameObject);
+    }
+
+    private IEnumerator SwitchBackground(CanvasGroup fadeIn, CanvasGroup fadeOut)
+    {
+        float target = GetCanvasGroupTargetAlpha();
+        float start = fadeOut?.Alpha ?? 0f;
+        foreach (var p in new ProgressRealtime(0.5f))
+        {
+            float c = Math.Clamp(p, 0f, 1f);
+            if (fadeOut != null) fadeOut.Alpha = start * (1f - c);
+            if (fadeIn != null) fadeIn.Alpha = c * target;
+            yield return null;
+        }
+        if (fadeOut != null) fadeOut.Alpha = 0f;
+        if (fadeIn != null) fadeIn.Alpha = target;
+    }
+
+    /// <summary>How strongly the scenery shows behind the screen in front: faint behind a preview.</summary>
+    public float GetCanvasGroupTargetAlpha()
+    {
+        if (SelectedKing == null) return 0f;
+        if (Main != null && Main.GameObject.ActiveInHierarchy) return _selectionAlpha;
+        if (KingPreview != null && KingPreview.GameObject.ActiveInHierarchy) return _previewAlpha;
+        return 1f;
+    }
+
+    public void HideIntroduction()
+    {
+        SetIntroductionScale(1f);
+        if (m_IntroductionCanvasGroup != null) { m_IntroductionCanvasGroup.Alpha = 0f; m_IntroductionCanvasGroup.Interactable = false; m_IntroductionCanvasGroup.BlocksRaycasts = false; }
+        if (m_IntroductionFocus != null) m_IntroductionFocus.Enabled = false;
+    }
+
+    public void RevealIntroduction()
+    {
+        Localize();
+        deferIntroduction = false;
+        if (m_IntroductionCanvasGroup != null) { m_IntroductionCanvasGroup.Alpha = 1f; m_IntroductionCanvasGroup.Interactable = false; m_IntroductionCanvasGroup.BlocksRaycasts = false; }
+        if (m_IntroductionFocus != null) m_IntroductionFocus.Enabled = false;
+    }
+
+    public void CompleteIntroduction()
+    {
+        SetIntroductionScale(1f);
+        if (m_IntroductionCanvasGroup != null) { m_IntroductionCanvasGroup.Interactable = true; m_IntroductionCanvasGroup.BlocksRaycasts = true; }
+        if (m_IntroductionFocus != null) m_IntroductionFocus.Enabled = true;
+        Main?.Focus();
+    }
+
+    public void SetIntroductionScale(float scale)
+    {
+        if (m_IntroductionContent != null) m_IntroductionContent.LocalScale = new System.Numerics.Vector3(scale, scale, scale);
+    }
+
+    public void Localize()
+    {
+        Main?.Localize();
+        KingPreview?.Localize();
+    }
+}

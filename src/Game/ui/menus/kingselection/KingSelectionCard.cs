@@ -1,0 +1,189 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Core;
+using Core.UI;
+using MainMenuUI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace KingSelectionUI;
+
+/// <summary>One king of the carousel: portrait, name, a lock and the unlock progress of a king not yet open.</summary>
+public sealed class KingSelectionCard : Component
+{
+    public GButton Button;
+    public CanvasGroup CanvasGroup;
+    public RectTransform CardTransform;
+    public Image m_Blur, m_Lock, m_ColoredSprite, m_BlackWhiteSprite;
+    public Label m_NameText, m_UnlockText;
+    public CanvasGroup m_Outline;
+    public KingSo King;
+    public bool KingEnabled;
+    public bool Playable;
+    private int m_KingIndex;
+    private KingSelection_Main m_Controller;
+
+    public int KingIndex => m_KingIndex;
+
+    public void Setup(KingSo king, int kingIndex, bool isEnabled, KingSelection_Main controller, bool playable = true)
+    {
+        King = king;
+        m_KingIndex = kingIndex;
+        KingEnabled = isEnabled;
+        Playable = playable;
+        m_Controller = controller;
+        GameObject.Name = king?.kingName is { Length: > 0 } n ? n : king?.name ?? "King";
+        if (m_Outline != null) m_Outline.Alpha = 0f;
+        if (m_Blur != null) m_Blur.Color = (king?.KingColor ?? Color.white).WithAlpha(0f);
+        if (m_ColoredSprite != null) m_ColoredSprite.Sprite = king?.KingPreviewCard ?? king?.Face;
+        if (m_BlackWhiteSprite != null) m_BlackWhiteSprite.Sprite = king?.KingGrayPreviewCard ?? king?.KingPreviewCard ?? king?.Face;
+        var mechanism = king?.UnlockMechanism as KingUnlockMechanismSO;
+        float fill = mechanism?.GetUnlockPercentage() ?? 0f;
+        if (m_UnlockText != null)
+            m_UnlockText.Text = mechanism == null ? "" : string.Format(CultureInfo.CurrentCulture, "{0:N0} | {1:N0}", mechanism.GetCurrentValue(), mechanism.GetMaxValue());
+        if (m_Lock != null) m_Lock.GameObject.SetActive(!isEnabled);
+        SetProgress(isEnabled ? 1f : playable ? fill : 0f);
+        if (!playable) HideProgressText();
+        if (Button != null)
+        {
+            Button.OnClick.RemoveAllListeners();
+            Button.OnClick.AddListener(OnKingSelect);
+        }
+        var tint = isEnabled ? Color.white : new Color(0.8f, 0.8f, 0.8f, 1f);
+        if (isEnabled && m_UnlockText != null) m_UnlockText.Text = "";
+        if (m_ColoredSprite != null) m_ColoredSprite.Color = isEnabled ? king?.KingColor.WithAlpha(1f) ?? tint : tint;
+        if (m_BlackWhiteSprite != null) m_BlackWhiteSprite.Color = tint;
+    }
+
+    public void Localize(bool playable)
+    {
+        if (m_NameText == null || King == null) return;
+        if (playable && KingEnabled) m_NameText.Text = King.ProcessStringProperties(MenuKit.TermOrName(King.KingSelectionKey));
+        else if (playable) m_NameText.Text = MenuKit.TermOrName(King.UnlockKey);
+        else m_NameText.Text = MenuKit.TermOrName(King.KingNameKey);
+    }
+
+    public void SetProgress(float p)
+    {
+        if (m_ColoredSprite == null) return;
+        m_ColoredSprite.Type = ImageType.Filled;
+        m_ColoredSprite.FillMethod = FillMethod.Vertical;
+        m_ColoredSprite.FillAmount = p;
+    }
+
+    public void HideProgressText() { if (m_UnlockText != null) m_UnlockText.Text = ""; }
+
+    public void ShowText()
+    {
+        if (m_Outline != null) m_Outline.Alpha = 1f;
+        Routine.Play("king" + King?.KingNameKey + "_MouseHoverEffect", FadeName(1f, 0.9f), this, GameObject);
+    }
+
+    public void HideText()
+    {
+        if (m_Outline != null) m_Outline.Alpha = 0f;
+        Routine.Play("king" + King?.KingNameKey + "_MouseHoverEffect", FadeName(0f, 0.5f), this, GameObject);
+    }
+
+    private IEnumerator FadeName(float target, float duration)
+    {
+        if (m_NameText == null) yield break;
+        float start = m_NameText.Color.a;
+        float blurStart = m_Blur?.Color.a ?? 0f;
+        float blurTarget = target > 0f && KingEnabled ? 0.05f : 0f;
+        foreach (var p in new ProgressRealtime(duration))
+        {
+            float c = Math.Clamp(p, 0f, 1f);
+            m_NameText.Color = m_NameText.Color.WithAlpha(start + (target - start) * c);
+            if (m_Blur != null) m_Blur.Color = m_Blur.Color.WithAlpha(blurStart + (blurTarget - blurStart) * c);
+            yield return null;
+        }
+        m_NameText.Color = m_NameText.Color.WithAlpha(target);
+        if (m_Blur != null) m_Blur.Color = m_Blur.Color.WithAlpha(blurTarget);
+    }
+
+    public void OnSelect(bool animate)
+    {
+        if (m_Controller?.Controller != null && !m_Controller.Controller.introductionPending) Audio.UI("UI_ButtonHover").Play();
+        m_Controller?.Controller?.SetSelectedKing(King, !animate);
+        KingSelection_Main.SelectedColor = KingEnabled && King != null ? King.SelectionBackground : new Color(0.5f, 0.5f, 0.5f, 1f);
+        ShowText();
+    }
+
+    public void OnDeselect() => HideText();
+
+    /// <summary>A click on a side card only centres it; on the centred card it opens the preview.</summary>
+    public void OnKingSelect()
+    {
+        if (m_Controller == null || !m_Controller.TryFocusCard(this, m_KingIndex)) return;
+        m_Controller.OpenPreview(this);
+    }
+
+    public void SetPosition(RectTransform slot, bool immediate, float duration)
+    {
+        if (slot == null || CardTransform == null) return;
+        string name = "king" + King?.KingNameKey + "_SetPosition";
+        if (immediate)
+        {
+            Routine.Stop(name, this);
+            CardTransform.LocalScale = slot.LocalScale;
+            CardTransform.AnchoredPosition = slot.AnchoredPosition;
+            return;
+        }
+        Routine.Play(name, Move(slot, duration), this, GameObject);
+    }
+
+    private IEnumerator Move(RectTransform slot, float duration)
+    {
+        var startScale = CardTransform.LocalScale;
+        var startPos = CardTransform.AnchoredPosition;
+        foreach (var p in new ProgressRealtime(duration, m_Controller?.Controller?.PanelAnimation))
+        {
+            float c = Math.Clamp(p, 0f, 1f);
+            CardTransform.LocalScale = Vector3.Lerp(startScale, slot.LocalScale, c);
+            CardTransform.AnchoredPosition = Vector2.Lerp(startPos, slot.AnchoredPosition, c);
+            yield return null;
+        }
+        CardTransform.LocalScale = slot.LocalScale;
+        CardTransform.AnchoredPosition = slot.AnchoredPosition;
+    }
+
+    public void Show(bool show, bool animate, float duration)
+    {
+        if (CanvasGroup == null) return;
+        string name = "king" + King?.KingNameKey + "_Show";
+        CanvasGroup.BlocksRaycasts = show;
+        if (!animate)
+        {
+            Routine.Stop(name, this);
+            CanvasGroup.Alpha = show ? 1f : 0f;
+            return;
+        }
+        Routine.Play(name, Fade(show ? 1f : 0f, duration), this, GameObject);
+    }
+
+    private IEnumerator Fade(float target, float duration)
+    {
+        float start = CanvasGroup.Alpha;
+        foreach (var p in new ProgressRealtime(duration, m_Controller?.Controller?.PanelAnimation))
+        {
+            CanvasGroup.Alpha = start + (target - start) * Math.Clamp(p, 0f, 1f);
+            yield return null;
+        }
+        CanvasGroup.Alpha = target;
+    }
+
+    /// <summary>During the roulette: between two slots by the progress, or hidden.</summary>
+    public void SetRouletteState(bool visible, RectTransform from, RectTransform to, float progress)
+    {
+        Routine.Stop("king" + King?.KingNameKey + "_Show", this);
+        Routine.Stop("king" + King?.KingNameKey + "_SetPosition", this);
+        if (CanvasGroup != null) { CanvasGroup.Alpha = visible ? 1f : 0f; CanvasGroup.BlocksRaycasts = visible; }
+        if (!visible || from == null || to == null || CardTransform == null) return;
+        CardTransform.LocalScale = Vector3.Lerp(to.LocalScale, from.LocalScale, progress);
+        CardTransform.AnchoredPosition = Vector2.Lerp(to.AnchoredPosition, from.AnchoredPosition, progress);
+    }
+
+    protected override void OnDestroy() => Routine.StopAllFrom(this);
+}

@@ -1,0 +1,448 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Core;
+using Core.Itens;
+using Core.UI;
+using Difficulty;
+using MainMenuUI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace KingSelectionUI;
+
+/// <summary>A small card of the deck strip: frame, picture and name; selectable and pressable.</summary>
+public sealed class MiniCardView : Component
+{
+    public GButton Button;
+    public Image Frame, Icon;
+    public Label NameText;
+    public CanvasGroup Group;
+    public CardSo Card { get; private set; }
+    public event Action<MiniCardView> Selected, Pressed;
+
+    public void SetCard(CardSo card, KingSo king)
+    {
+        if (card == null) { Group.Alpha = 0f; Group.BlocksRaycasts = false; return; }
+        Card = card;
+        if (Frame != null) { Frame.Sprite = card.KingFrame; Frame.Color = card.KingFrame != null ? Color.white : (king?.KingColor ?? MenuKit.Control); }
+        if (Icon != null) { Icon.Sprite = card.Miniature ?? card.ItemSprite ?? (card as TroopSo)?.Level01; Icon.Enabled = Icon.Sprite != null; }
+        if (NameText != null) NameText.Text = MenuKit.TermOrName(card.ItemNameString);
+    }
+
+    public void RaiseSelected() => Selected?.Invoke(this);
+    public void RaisePressed() => Pressed?.Invoke(this);
+}
+
+/// <summary>The selectable that turns the deck strip while it holds the focus.</summary>
+public sealed class KingSelection_KingPreview_Carrossel : Selectable, ISubmitHandler
+{
+    public KingSelection_KingPreview Controller;
+    public bool IsSelected => UISelection.SelectedObject == GameObject;
+
+    public override void OnMove(AxisEventData e)
+    {
+        if (Controller != null && e.MoveDir == MoveDirection.Left) { Controller.SwipeLeft(); return; }
+        if (Controller != null && e.MoveDir == MoveDirection.Right) { Controller.SwipeRight(); return; }
+        base.OnMove(e);
+    }
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        if (!IsSelected) UISelection.SelectedObject = GameObject;
+    }
+
+    public void OnSubmit(BaseEventData e) => Controller?.ShowLargeOfCentre(true);
+}
+
+/// <summary>
+/// One king before a classic run: name, deck strip, large card, lore card, level and experience, the difficulty,
+/// Back to the carousel and Play, which starts the run through the year driver.
+/// </summary>
+public sealed class KingSelection_KingPreview : UISubController<KingSelection>, IUIInitializer
+{
+    public const int MiniCardCount = 9;
+
+    public GButton backButton, playBtn, difficultyBtn, m_LeftArrowButton, m_RightArrowButton;
+    public RectTransform _holder, _difficultyPanel;
+    public Label m_KingNameText, m_LoreText, m_LevelText;
+    public Image m_LorePortrait, m_ExpFill, m_ExpBackground;
+    public RectTransform m_LargeCard;
+    public Image m_LargeFrame, m_LargeIcon;
+    public Label m_LargeName, m_LargeDescription, m_LargeType;
+    public CanvasGroup m_LargeGroup;
+    public RectTransform[] m_Positions = Array.Empty<RectTransform>();
+    public MiniCardView[] m_MiniCards = Array.Empty<MiniCardView>();
+    public KingSelection_KingPreview_Carrossel k_carrossel;
+    public DifficultyPanel m_DifficultyPanel;
+    public Difficulty_Choose_Screen m_Chooser;
+    public CanvasGroup m_CanvasGroup;
+    public bool m_StartingGame;
+    private int m_KingIndex;
+    private KingSo m_SelectedKing;
+    private int m_SelectedCardIndex;
+    private int itmp;
+    private float firstPos;
+    private float m_ExpProgress;
+
+    public KingSo SelectedKingShown => m_SelectedKing;
+    public int SelectedCardIndex => m_SelectedCardIndex;
+    public int CentreCardIndex => Mod9(m_SelectedCardIndex + 2);
+    public float ExperienceProgress => m_ExpProgress;
+
+    public override bool GetStartState() => false;
+
+    public static int Mod9(int x) => x - (int)Math.Floor(x / 9.0) * 9;
+
+    public void Initialize()
+    {
+        m_CanvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        foreach (var m in m_MiniCards)
+        {
+            m.Selected -= OnMiniSelected; m.Selected += OnMiniSelected;
+            m.Pressed -= OnMiniPressed; m.Pressed += OnMiniPressed;
+        }
+        Localize();
+    }
+
+    public void Localize()
+    {
+        if (playBtn != null) MenuKit.LabelOf(playBtn).Text = MenuKit.T("KingSelection_Play");
+        if (backButton != null) MenuKit.LabelOf(backButton).Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
+        m_DifficultyPanel?.Localize();
+        if (m_SelectedKing != null) ShowKingTexts();
+    }
+
+    protected override void OnEnable()
+    {
+        m_StartingGame = false;
+        if (playBtn != null) playBtn.Interactable = true;
+        if (k_carrossel != null) Game.SelectedObject = k_carrossel.GameObject;
+        if (playBtn != null && m_SelectedKing != null) playBtn.TargetGraphic.Color = Color.white;
+        playBtn?.OnClick.AddListener(OnPlay);
+        backButton?.OnClick.AddListener(OnBack);
+        difficultyBtn?.OnClick.AddListener(SelectDifficulty);
+        m_LeftArrowButton?.OnClick.AddListener(LeftArrowButton_Click);
+        m_RightArrowButton?.OnClick.AddListener(RightArrowButton_Click);
+        if (m_CanvasGroup != null) { m_CanvasGroup.Interactable = true; m_CanvasGroup.BlocksRaycasts = true; }
+        if (RectTransform != null) RectTransform.LocalScale = Vector3.One;
+    }
+
+    protected override void OnDisable()
+    {
+        playBtn?.OnClick.RemoveListener(OnPlay);
+        backButton?.OnClick.RemoveListener(OnBack);
+        difficultyBtn?.OnClick.RemoveListener(SelectDifficulty);
+        m_LeftArrowButton?.OnClick.RemoveListener(LeftArrowButton_Click);
+        m_RightArrowButton?.OnClick.RemoveListener(RightArrowButton_Click);
+        ShowLarge(false);
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        if (_holder != null) _holder.GameObject.SetActive(true);
+        if (_difficultyPanel != null) _difficultyPanel.GameObject.SetActive(false);
+        UpdateNavigation();
+    }
+
+    public void SetKing(KingSo king, int kingIndex)
+    {
+        m_SelectedKing = king;
+        m_KingIndex = kingIndex;
+        ShowKingTexts();
+        SetExperience(king);
+        var deck = king?.KingDeck;
+        for (int k = 0; k < m_MiniCards.Length; k++)
+        {
+            var card = deck != null && k < deck.Length ? deck[k]?.Card : null;
+            m_MiniCards[k].SetCard(card, king);
+            if (card == null) m_MiniCards[k].GameObject.SetActive(false);
+            else m_MiniCards[k].GameObject.SetActive(true);
+        }
+        m_DifficultyPanel?.UpdateVisuals(king);
+        UpdateCardPositions();
+    }
+
+    private void ShowKingTexts()
+    {
+        var king = m_SelectedKing;
+        if (king == null) return;
+        if (m_KingNameText != null) m_KingNameText.Text = MenuKit.TermOrName(king.KingNameKey);
+        if (m_LorePortrait != null) { m_LorePortrait.Sprite = king.KingPreviewCard ?? king.Face; m_LorePortrait.Color = m_LorePortrait.Sprite != null ? Color.white : king.KingColor; }
+        if (m_LoreText != null) m_LoreText.Text = LoreText(king);
+    }
+
+    /// <summary>The king's story with typographic dashes and ellipses in plain characters every font has.</summary>
+    public static string LoreText(KingSo king)
+    {
+        if (king == null || string.IsNullOrEmpty(king.LoreKey)) return "";
+        return (MenuKit.T(king.LoreKey) ?? "").Replace("\u2026", "...").Replace('\u2014', '-').Replace('\u2013', '-').Replace('\u00BF', '?');
+    }
+
+    /// <summary>Level and progress of the king's total experience; the bar fills from 0 every time a king is shown.</summary>
+    public void SetExperience(KingSo king)
+    {
+        var settings = king != null ? KingManager.GetSettings(king.Owner) : null;
+        var level = Experience.ExperienceSO.GetLevel(settings?.TotalXP ?? 0);
+        m_ExpProgress = level.LevelProgress;
+        if (m_LevelText != null) m_LevelText.Text = MenuKit.T("KingSelection_KingLevel").Replace("{VAR1}", level.Level.ToString(CultureInfo.CurrentCulture));
+        if (m_ExpBackground != null && king != null) m_ExpBackground.Color = king.SliderInactive.a > 0 ? king.SliderInactive : MenuKit.Track;
+        if (m_ExpFill != null)
+        {
+            if (king != null) m_ExpFill.Color = king.SliderActive.a > 0 ? king.SliderActive : MenuKit.Fill;
+            Routine.Play("Progress", FillBar(m_ExpProgress), m_ExpFill, m_ExpFill.GameObject);
+        }
+    }
+
+    private IEnumerator FillBar(float progress)
+    {
+        foreach (var p in new ProgressRealtime(1f, Controller?.PanelAnimation))
+        {
+            m_ExpFill.FillAmount = Math.Clamp(p, 0f, 1f) * progress;
+            yield return null;
+        }
+        m_ExpFill.FillAmount = progress;
+    }
+
+    public void SwipeLeft() { m_SelectedCardIndex = Mod9(m_SelectedCardIndex - 1); UpdateCardPositions(); }
+    public void SwipeRight() { m_SelectedCardIndex = Mod9(m_SelectedCardIndex + 1); UpdateCardPositions(); }
+
+    public void OnCardSelected(int id) { m_SelectedCardIndex = Mod9(id - 2); UpdateCardPositions(); }
+
+    /// <summary>Five of the nine cards in view, the centred one in front and shown large.</summary>
+    public void UpdateCardPositions()
+    {
+        int slots = m_Positions.Length;
+        for (int i = 0; i < m_MiniCards.Length; i++)
+        {
+            var card = m_MiniCards[i];
+            int slot = Mod9(i - m_SelectedCardIndex);
+            bool visible = slot < slots && card.Card != null;
+            var rt = card.RectTransform;
+            if (visible)
+            {
+                rt.AnchoredPosition = m_Positions[slot].AnchoredPosition;
+                rt.LocalScale = m_Positions[slot].LocalScale;
+            }
+            card.Group.Alpha = visible ? 1f : 0f;
+            card.Group.BlocksRaycasts = visible;
+        }
+        foreach (int s in new[] { 2, 1, 3, 0, 4 })
+        {
+            if (s >= slots || m_MiniCards.Length == 0) continue;
+            m_MiniCards[Mod9(s + m_SelectedCardIndex) % m_MiniCards.Length].Transform.SetAsFirstSibling();
+        }
+        ShowLargeOfCentre(false);
+        UpdateNavigation();
+    }
+
+    public void ShowLargeOfCentre(bool stats)
+    {
+        if (m_MiniCards.Length == 0) return;
+        var card = m_MiniCards[CentreCardIndex % m_MiniCards.Length].Card;
+        if (card == null) { ShowLarge(false); return; }
+        if (m_LargeFrame != null) { m_LargeFrame.Sprite = card.KingFrame; m_LargeFrame.Color = card.KingFrame != null ? Color.white : (m_SelectedKing?.KingColor ?? MenuKit.Control); }
+        if (m_LargeIcon != null) { m_LargeIcon.Sprite = card.Miniature ?? card.ItemSprite ?? (card as TroopSo)?.Level01; m_LargeIcon.Enabled = m_LargeIcon.Sprite != null; }
+        if (m_LargeName != null) m_LargeName.Text = MenuKit.TermOrName(card.ItemNameString);
+        if (m_LargeType != null) m_LargeType.Text = MenuKit.T(card.IsTroop ? "Card_Type_Troop" : card.IsBuilding ? "Card_Type_Building" : card.IsSpell ? "Card_Type_Spell" : "Card_Type_Decree");
+        if (m_LargeDescription != null)
+        {
+            string d = "";
+            try { d = card.GetDescription(); } catch (Exception e) { Log.Exception(e, "KingPreview"); }
+            m_LargeDescription.Text = d ?? "";
+        }
+        ShowLarge(true);
+    }
+
+    public void ShowLarge(bool show)
+    {
+        if (m_LargeGroup == null) return;
+        m_LargeGroup.Alpha = show ? 1f : 0f;
+        m_LargeGroup.BlocksRaycasts = false;
+    }
+
+    private void OnMiniSelected(MiniCardView card) => ShowLargeOfCentre(false);
+    private void OnMiniPressed(MiniCardView card)
+    {
+        int id = Array.IndexOf(m_MiniCards, card);
+        if (id >= 0) OnCardSelected(id);
+    }
+
+    /// <summary>Keyboard and gamepad: Back, the strip, then Play, difficulty and the arrows, each a row.</summary>
+    public void UpdateNavigation()
+    {
+        Selectable strip = k_carrossel;
+        void Link(Selectable s, Selectable up, Selectable down, Selectable left, Selectable right) { if (s != null) s.Navigation = Navigation.Explicit(up, down, left, right); }
+        Link(backButton, null, strip, null, null);
+        Link(strip, backButton, playBtn, null, null);
+        Link(playBtn, strip, null, m_LeftArrowButton, difficultyBtn);
+        Link(difficultyBtn, strip, null, playBtn, m_RightArrowButton);
+        Link(m_LeftArrowButton, strip, null, null, playBtn);
+        Link(m_RightArrowButton, strip, null, difficultyBtn, null);
+    }
+
+    public void EnableInteraction(bool enable)
+    {
+        if (m_CanvasGroup == null) return;
+        m_CanvasGroup.Interactable = enable;
+        m_CanvasGroup.BlocksRaycasts = enable;
+        if (enable) UpdateNavigation();
+    }
+
+    public void OnPlay() => StartGame(false, null, null);
+
+    /// <summary>Whether any slot of the king's active loadout holds the banisher perk.</summary>
+    public bool HasBanisherPerkStacks()
+    {
+        if (m_SelectedKing == null) return false;
+        foreach (var slot in KingManager.GetAllKingActivePerks(m_SelectedKing.Owner) ?? new List<PerkSystem.PerkSlotSettings>())
+            if (slot?.perkTerm == KingManager.BanisherPerkTerm) return true;
+        return false;
+    }
+
+    /// <summary>Starts the run of the shown king with the selected difficulty.</summary>
+    public void StartGame(bool insta, List<string> disabledKings, string forcedScene)
+    {
+        if (m_StartingGame || m_SelectedKing == null) return;
+        m_StartingGame = true;
+        if (playBtn != null) playBtn.Interactable = false;
+        disabledKings ??= new List<string>();
+        Audio.UI("UI_SelectKing").SetNickname("KingSelected").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        RunStarter.SetLastPlayedKing(m_SelectedKing.Owner);
+        string scene = forcedScene ?? (HasBanisherPerkStacks() && SceneManager.IsRegistered(GameScenes.BanisherScreen) ? GameScenes.BanisherScreen : GameScenes.YearShowcase);
+        if (scene != GameScenes.Gameplay) Audio.UI("SFX_GameSetup").SetNickname("GameSetup").SetPriority(AudioPriority.MUSIC).Play();
+        if (m_CanvasGroup != null) m_CanvasGroup.BlocksRaycasts = false;
+        if (RectTransform != null) Routine.Play("KingSelectedMain", ScaleUp(), this, GameObject);
+        var difficulty = DifficultySO.Instance?.GetSelectedDifficulty();
+        bool started = false;
+        try
+        {
+            started = KingSelection.StartRun(new RunStartRequest(m_SelectedKing.name, difficulty, scene, null, null, insta, disabledKings,
+                false, true, null, false));
+        }
+        catch (Exception e) { Log.Exception(e, "KingPreview"); }
+        if (!started) RecoverFromRefusedStart();
+    }
+
+    /// <summary>The run did not open: the page comes back so the player can choose again.</summary>
+    private void RecoverFromRefusedStart()
+    {
+        Routine.Stop("KingSelectedMain", this);
+        if (RectTransform != null) RectTransform.LocalScale = Vector3.One;
+        m_StartingGame = false;
+        if (playBtn != null) { playBtn.Interactable = true; Game.SelectedObject = playBtn.GameObject; }
+        EnableInteraction(true);
+        Audio.UI("Terrain_Cancel_Place").Play();
+    }
+
+    private IEnumerator ScaleUp()
+    {
+        var curve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        foreach (var p in new ProgressRealtime(5f, curve))
+        {
+            float s = 1f + Math.Clamp(p, 0f, 1f);
+            RectTransform.LocalScale = new Vector3(s, s, 1f);
+            yield return null;
+        }
+    }
+
+    public void OnBack()
+    {
+        EnableUI<KingSelection_Main>();
+        Hide();
+        Controller?.SetSelectedKing(KingSelection.SelectedKing, false);
+    }
+
+    public void LeftArrowButton_Click() => Arrow(-1);
+    public void RightArrowButton_Click() => Arrow(1);
+
+    private void Arrow(int direction)
+    {
+        var main = Controller?.Main;
+        if (main != null && main.TrySelectPreviewKing(direction, out var king, out int index))
+            Controller.OpenKingPreview(king, index, false);
+    }
+
+    public void SelectDifficulty()
+    {
+        if (_difficultyPanel == null) return;
+        _difficultyPanel.GameObject.SetActive(true);
+        _holder?.GameObject.SetActive(false);
+    }
+
+    public void SelectDifficultyDone()
+    {
+        if (_difficultyPanel == null || !_difficultyPanel.GameObject.ActiveSelf) return;
+        _difficultyPanel.GameObject.SetActive(false);
+        _holder?.GameObject.SetActive(true);
+        m_DifficultyPanel?.UpdateVisuals(m_SelectedKing);
+        itmp = 0;
+        if (difficultyBtn != null) Game.SelectedObject = difficultyBtn.GameObject;
+    }
+
+    public void SelectHighestUnlockedDifficulty() => m_DifficultyPanel?.SelectHighestUnlocked(m_SelectedKing);
+
+    protected override void Update()
+    {
+        var touches = Velmora.Engine.Input.InputDevices.Touches;
+        if (touches.Count > 0)
+        {
+            var t = touches[0];
+            if (t.Phase == Velmora.Engine.Input.TouchPhase.Began) firstPos = t.Position.X;
+            else if (t.Phase is Velmora.Engine.Input.TouchPhase.Moved or Velmora.Engine.Input.TouchPhase.Ended)
+            {
+                float dx = t.Position.X - firstPos;
+                if (Math.Abs(dx) >= Screen.width * 0.1f)
+                {
+                    if (dx > 0) SwipeLeft(); else SwipeRight();
+                    firstPos = t.Position.X;
+                }
+            }
+        }
+        itmp++;
+        bool back = Input.Menu?.IsDown == true || Input.Back?.IsDown == true;
+        bool panelOpen = _difficultyPanel != null && _difficultyPanel.GameObject.ActiveSelf;
+        if (back && !panelOpen && GameObject.ActiveInHierarchy && itmp > 9 && !m_StartingGame) OnBack();
+    }
+}
+
+/// <summary>The selected difficulty on the king preview, with a stamp when the king has won it or a harder one.</summary>
+public sealed class DifficultyPanel : Component
+{
+    public Image _difficultyCompletedStamp;
+    public Label m_TitleText, m_DifficultyText;
+
+    public void Localize()
+    {
+        if (m_TitleText != null) m_TitleText.Text = MenuKit.T("KingSelection_WarLevel");
+        var level = DifficultySO.Instance?.GetSelectedDifficulty();
+        if (m_DifficultyText != null) m_DifficultyText.Text = level != null ? MenuKit.TermOrName(level.Name) : "";
+    }
+
+    public void UpdateVisuals(KingSo king)
+    {
+        var asset = DifficultySO.Instance;
+        if (asset == null) return;
+        if (DifficultySO.Settings != null && DifficultySO.Settings.DifficultySelected >= asset.Levels.Count) asset.SelectDifficulty(0);
+        Localize();
+        var level = asset.GetSelectedDifficulty();
+        var settings = king?.Castle != null ? KingManager.GetSettings(king.Castle.Owner) : king != null ? KingManager.GetSettings(king.Owner) : null;
+        if (_difficultyCompletedStamp != null) _difficultyCompletedStamp.GameObject.SetActive(settings != null && settings.WonInDifficultyOrHigher(level));
+    }
+
+    /// <summary>From the hardest level down, the first unlocked one is selected; none unlocked changes nothing.</summary>
+    public void SelectHighestUnlocked(KingSo king)
+    {
+        var asset = DifficultySO.Instance;
+        if (asset == null) return;
+        for (int i = asset.Levels.Count - 1; i >= 0; i--)
+        {
+            if (!asset.IsDifficultyUnlocked(i)) continue;
+            asset.SelectDifficulty(i);
+            UpdateVisuals(king);
+            return;
+        }
+    }
+}

@@ -1,0 +1,357 @@
+using System.Globalization;
+using Core;
+using Core.UI;
+using GraphicsManagement;
+using SaveSystemV2;
+using Settings;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using EngineLocalization = Velmora.Engine.Localization.LocalizationManager;
+
+namespace MainMenuUI;
+
+/// <summary>
+/// The desktop options list: audio, graphics, gameplay, effects and language. Every control writes its setting
+/// into its record at once, so a change holds on the next start.
+/// </summary>
+public sealed class OptionsUI : Component
+{
+    public const float ScrollSelectionPadding = 24f;
+
+    /// <summary>From slider fraction to loudness: quiet steps stay audible, 0 is silent.</summary>
+    public AnimationCurve m_VolumeCurve = DesktopVolumeCurve();
+    public Label OptionsTitle, VersionText;
+    public ScrollRect OptionsScrollRect;
+    public Label m_AudioTitleText, m_GraphicsTitleText, m_GameplayTitleText, m_EffectsTitleText, m_LocalizationTitleText;
+    public Label m_MusicVolumeLabel, m_SfxVolumeLabel, m_UIVolumeLabel, m_MusicValue, m_SfxValue, m_UIValue;
+    public GSlider MusicSlider, SfxSlider, m_UISlider;
+    public Label m_FramerateLabel, m_ResolutionLabel, m_FullscreenLabel, m_VSyncLabel;
+    public GFrameSlider FramerateSlider;
+    public GDropdown ResolutionDropdown;
+    public GToggle FullscreenToggle, VSyncToggle;
+    public Label m_PlotDamageLabel, m_BattleDamageIndicatorsLabel, m_SkipAnimationsLabel, m_UIAnimationsLabel, m_SlowDownWhenOutOfTroopsLabel;
+    public GToggle m_UIAnimationsToggle, PlotDamageToggle, BattleDamageIndicatorsToggle, SkipAnimationsToggle, SlowDownWhenOutOfTroopsToggle;
+    public Label m_TroopAnimationsLabel, m_ScreenShakeLabel, m_BloodEnableLabel, m_DisableEndlessRedLabel, m_DisableBattleFXLabel;
+    public GToggle m_DisableBattleFXToggle, TroopAnimationsToggle, ScreenShakeToggle, BloodEnableToggle, DisableEndlessRedToggle;
+    public Label m_LanguageLabel;
+    public GDropdown LanguageDropdown;
+    public GButton ResetDataBtn, ApplyButton, RestoreButton;
+    public bool m_BlockLanguageChange;
+    private readonly List<Selectable> _selectables = new();
+    private bool _initialized;
+
+    public IReadOnlyList<Selectable> Selectables => _selectables;
+
+    public static AnimationCurve DesktopVolumeCurve()
+    {
+        // Loudness in dB is 80 × curve − 80; these keys follow 40·log10 of the slider fraction, so each step
+        // sounds about as much louder as the last.
+        var keys = new List<Keyframe> { new(0f, 0f) };
+        for (int i = 1; i <= 9; i++)
+        {
+            float x = i / 9f;
+            keys.Add(new Keyframe(x, Math.Clamp(1f + MathF.Log10(x) / 2f, 0f, 1f)));
+        }
+        return new AnimationCurve(keys.ToArray());
+    }
+
+    /// <summary>Decibels for a slider value 0..9; 0 is silent (the mixer's floor).</summary>
+    public float GetVolume(float v)
+    {
+        if (!float.IsFinite(v) || v <= 0f) return AudioMixer.MinDecibels;
+        return m_VolumeCurve.Evaluate(Math.Clamp(v, 0f, 9f) / 9f) * 80f - 80f;
+    }
+
+    public void Initialize()
+    {
+        if (_initialized) return;
+        _initialized = true;
+        m_BlockLanguageChange = false;
+        if (VersionText != null) VersionText.Text = "VERSION " + Application.Version;
+        RestoreButton?.OnClick.AddListener(OnRestoreBtn);
+        FillDropdowns();
+        LoadSettings();
+        MusicSlider?.OnValueChanged.AddListener(ApplyMusicVolume);
+        SfxSlider?.OnValueChanged.AddListener(ApplySfxVolume);
+        m_UISlider?.OnValueChanged.AddListener(UISlider_ValueChanged);
+        FramerateSlider?.OnValueChanged.AddListener(ApplyFramerate);
+        ResolutionDropdown?.OnValueChanged.AddListener(ApplyResolution);
+        FullscreenToggle?.OnValueChanged.AddListener(ApplyFullscreen);
+        VSyncToggle?.OnValueChanged.AddListener(ApplyVSync);
+        LanguageDropdown?.OnValueChanged.AddListener(ApplyLanguage);
+        foreach (var (t, h) in ToggleHandlers()) t?.OnValueChanged.AddListener(h);
+
+        _selectables.Clear();
+        foreach (var s in new Selectable[] { MusicSlider, SfxSlider, m_UISlider, ResolutionDropdown, FullscreenToggle, FramerateSlider, VSyncToggle,
+                     LanguageDropdown, PlotDamageToggle, BattleDamageIndicatorsToggle, SkipAnimationsToggle, m_UIAnimationsToggle,
+                     SlowDownWhenOutOfTroopsToggle, TroopAnimationsToggle, ScreenShakeToggle, BloodEnableToggle, DisableEndlessRedToggle,
+                     m_DisableBattleFXToggle, ResetDataBtn })
+            if (s != null) _selectables.Add(s);
+        LinkNavigation();
+        Translate();
+    }
+
+    private (GToggle, Action<bool>)[] ToggleHandlers() => new (GToggle, Action<bool>)[]
+    {
+        (PlotDamageToggle, ApplyPlotDamage), (BattleDamageIndicatorsToggle, ApplyBattleDamageIndicators), (SkipAnimationsToggle, ApplySkipAnimations),
+        (m_UIAnimationsToggle, UIAnimationsToggle_ValueChanged), (TroopAnimationsToggle, ApplyTroopAnimations), (ScreenShakeToggle, ApplyScreenShake),
+        (BloodEnableToggle, ApplyBloodEnable), (DisableEndlessRedToggle, ApplyEndlessRed), (m_DisableBattleFXToggle, DisableBattleFXToggle_ValueChanged),
+        (SlowDownWhenOutOfTroopsToggle, ApplyEnableEnemiesSlowTime),
+    };
+
+    public void OnParentDisabled()
+    {
+        _initialized = false;
+        RestoreButton?.OnClick.RemoveListener(OnRestoreBtn);
+        MusicSlider?.OnValueChanged.RemoveListener(ApplyMusicVolume);
+        SfxSlider?.OnValueChanged.RemoveListener(ApplySfxVolume);
+        m_UISlider?.OnValueChanged.RemoveListener(UISlider_ValueChanged);
+        FramerateSlider?.OnValueChanged.RemoveListener(ApplyFramerate);
+        ResolutionDropdown?.OnValueChanged.RemoveListener(ApplyResolution);
+        FullscreenToggle?.OnValueChanged.RemoveListener(ApplyFullscreen);
+        VSyncToggle?.OnValueChanged.RemoveListener(ApplyVSync);
+        LanguageDropdown?.OnValueChanged.RemoveListener(ApplyLanguage);
+        foreach (var (t, h) in ToggleHandlers()) t?.OnValueChanged.RemoveListener(h);
+    }
+
+    /// <summary>Inside a run the language and the reset button are not offered.</summary>
+    public void DisableNonGameplayComponents()
+    {
+        m_BlockLanguageChange = true;
+        if (LanguageDropdown != null) LanguageDropdown.Transform.Parent?.GameObject.SetActive(false);
+        if (ResetDataBtn != null) ResetDataBtn.GameObject.SetActive(false);
+        _selectables.Remove(LanguageDropdown);
+        _selectables.Remove(ResetDataBtn);
+        LinkNavigation();
+    }
+
+    private void FillDropdowns()
+    {
+        if (ResolutionDropdown != null)
+        {
+            ResolutionDropdown.ClearOptions();
+            ResolutionDropdown.AddOptions(GraphicalManager.Resolutions.Select(r => string.Format(CultureInfo.InvariantCulture, "{0}x{1}", r.width, r.height)));
+        }
+        if (LanguageDropdown != null)
+        {
+            LanguageDropdown.ClearOptions();
+            LanguageDropdown.AddOptions(EngineLocalization.Languages.Select(l => NativeName(l.Code, l.Name)));
+        }
+    }
+
+    /// <summary>A language's own name from its code, or its table name when the culture is unknown.</summary>
+    public static string NativeName(string code, string fallback)
+    {
+        try
+        {
+            var name = CultureInfo.GetCultureInfo(code).NativeName;
+            if (string.IsNullOrEmpty(name)) return fallback;
+            if (string.Equals(code, "zh-TW", StringComparison.OrdinalIgnoreCase)) name = name.Replace('\u6E7E', '\u7063');
+            return char.ToUpper(name[0], CultureInfo.GetCultureInfo(code)) + name.Substring(1);
+        }
+        catch (CultureNotFoundException) { return fallback; }
+    }
+
+    public void LoadSettings()
+    {
+        var audio = Audio.settings;
+        MusicSlider?.SetValueWithoutNotify(audio.MusicSliderValue);
+        SfxSlider?.SetValueWithoutNotify(audio.SfxSliderValue);
+        m_UISlider?.SetValueWithoutNotify(audio.UISliderValue);
+        RefreshVolumeTexts();
+        var g = GraphicalManager.settings;
+        if (g != null)
+        {
+            if (FramerateSlider != null)
+            {
+                FramerateSlider.SetValueWithoutNotify(GFrameSlider.IndexOfRate(g.Framerate));
+                if (FramerateSlider.m_FpsLabel != null) FramerateSlider.m_FpsLabel.Text = GFrameSlider.LabelOf(FramerateSlider.Value);
+            }
+            VSyncToggle?.SetIsOnWithoutNotify(g.VSync);
+            FullscreenToggle?.SetIsOnWithoutNotify(g.Fullscreen);
+            ResolutionDropdown?.SetValueWithoutNotify(Math.Min(g.ResolutionIndex, Math.Max(0, GraphicalManager.Resolutions.Count - 1)));
+        }
+        if (LanguageDropdown != null)
+        {
+            var languages = EngineLocalization.Languages;
+            var wanted = Settings.LocalizationManager.settings?.Language ?? EngineLocalization.CurrentLanguage;
+            int index = -1;
+            for (int i = 0; i < languages.Count; i++)
+                if (string.Equals(languages[i].Name, wanted, StringComparison.OrdinalIgnoreCase)) { index = i; break; }
+            if (index < 0)
+            {
+                Log.Error("NOT CRITICAL ERROR, PLEASE REPORT: Language was set to " + wanted + ". It was reseted to english\n" + Environment.StackTrace);
+                if (languages.Count > 0) StoreLanguage(languages[0].Name);
+                index = 0;
+            }
+            LanguageDropdown.SetValueWithoutNotify(index);
+        }
+        var s = GameplayManager.settings;
+        if (s == null) return;
+        ScreenShakeToggle?.SetIsOnWithoutNotify(s.ScreenShake);
+        PlotDamageToggle?.SetIsOnWithoutNotify(s.PlotDamageText);
+        BattleDamageIndicatorsToggle?.SetIsOnWithoutNotify(!s.DamageIndicators);
+        SkipAnimationsToggle?.SetIsOnWithoutNotify(s.SkipAnimations);
+        m_UIAnimationsToggle?.SetIsOnWithoutNotify(s.FasterUIAnimations);
+        TroopAnimationsToggle?.SetIsOnWithoutNotify(s.TroopAnimations);
+        BloodEnableToggle?.SetIsOnWithoutNotify(s.BloodEnabled);
+        DisableEndlessRedToggle?.SetIsOnWithoutNotify(s.DisableEndlessRed);
+        m_DisableBattleFXToggle?.SetIsOnWithoutNotify(s.DisableBattleFX);
+        SlowDownWhenOutOfTroopsToggle?.SetIsOnWithoutNotify(s.EnableEnemySlowTime);
+    }
+
+    private void RefreshVolumeTexts()
+    {
+        if (m_MusicValue != null && MusicSlider != null) m_MusicValue.Text = MusicSlider.Value.ToString("0", CultureInfo.CurrentCulture);
+        if (m_SfxValue != null && SfxSlider != null) m_SfxValue.Text = SfxSlider.Value.ToString("0", CultureInfo.CurrentCulture);
+        if (m_UIValue != null && m_UISlider != null) m_UIValue.Text = m_UISlider.Value.ToString("0", CultureInfo.CurrentCulture);
+    }
+
+    public void ApplyMusicVolume(float v) { Audio.settings.MusicSliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.Music); RefreshVolumeTexts(); }
+    public void ApplySfxVolume(float v) { Audio.settings.SfxSliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.Sfx); RefreshVolumeTexts(); }
+    public void UISlider_ValueChanged(float v) { Audio.settings.UISliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.UI); RefreshVolumeTexts(); }
+    public void ApplyFramerate(float _) { if (FramerateSlider != null) GraphicalManager.SetFramerate(FramerateSlider.Framerate); }
+    public void ApplyResolution(int index) => GraphicalManager.SetResolution(index);
+    public void ApplyFullscreen(bool on) => GraphicalManager.SetFullscreen(on);
+    public void ApplyVSync(bool on) => GraphicalManager.SetVSync(on);
+
+    public void ApplyLanguage(int index)
+    {
+        if (m_BlockLanguageChange) return;
+        var languages = EngineLocalization.Languages;
+        if (index < 0 || index >= languages.Count) return;
+        StoreLanguage(languages[index].Name);
+        Translate();
+    }
+
+    private static void StoreLanguage(string language)
+    {
+        EngineLocalization.SetLanguage(language);
+        var record = Settings.LocalizationManager.settings ??= LocalizationSettings.Default;
+        record.Language = language;
+        SaveSystem.Set(LocalizationSettings.SaveKey, record);
+        SaveSystem.Save();
+        Core.Localization.LocalizationFontUpdateEvent.RaiseLanguageUpdate();
+    }
+
+    private static void Gameplay(Action<GameplaySettings> change)
+    {
+        var s = GameplayManager.settings;
+        if (s == null) return;
+        change(s);
+        GameplayManager.Save();
+    }
+
+    public void ApplyPlotDamage(bool b) => Gameplay(s => s.PlotDamageText = b);
+    public void ApplyBattleDamageIndicators(bool b) => Gameplay(s => s.DamageIndicators = !b);
+    public void ApplySkipAnimations(bool b) => Gameplay(s => s.SkipAnimations = b);
+    public void UIAnimationsToggle_ValueChanged(bool b) => Gameplay(s => s.FasterUIAnimations = b);
+    public void ApplyTroopAnimations(bool b) => Gameplay(s => s.TroopAnimations = b);
+    public void ApplyScreenShake(bool b) => Gameplay(s => s.ScreenShake = b);
+    public void ApplyBloodEnable(bool b) => Gameplay(s => s.BloodEnabled = b);
+    public void ApplyEndlessRed(bool b) => Gameplay(s => s.DisableEndlessRed = b);
+    public void DisableBattleFXToggle_ValueChanged(bool b) => Gameplay(s => s.DisableBattleFX = b);
+    public void ApplyEnableEnemiesSlowTime(bool b) => Gameplay(s => s.EnableEnemySlowTime = b);
+
+    /// <summary>Every control back to its default; each runs its handler, so the records follow.</summary>
+    public void OnRestoreBtn()
+    {
+        if (MusicSlider != null) MusicSlider.Value = 6;
+        if (SfxSlider != null) SfxSlider.Value = 9;
+        if (m_UISlider != null) m_UISlider.Value = 9;
+        FramerateSlider?.SetFramerate(60);
+        if (ResolutionDropdown != null && ResolutionDropdown.Options.Count > 0) ResolutionDropdown.Value = GraphicalManager.DefaultResolutionIndex;
+        if (!m_BlockLanguageChange && LanguageDropdown != null) LanguageDropdown.Value = 0;
+        if (FullscreenToggle != null) FullscreenToggle.IsOn = false;
+        if (VSyncToggle != null) VSyncToggle.IsOn = false;
+        if (PlotDamageToggle != null) PlotDamageToggle.IsOn = true;
+        if (BattleDamageIndicatorsToggle != null) BattleDamageIndicatorsToggle.IsOn = false;
+        if (SkipAnimationsToggle != null) SkipAnimationsToggle.IsOn = false;
+        if (m_UIAnimationsToggle != null) m_UIAnimationsToggle.IsOn = false;
+        if (TroopAnimationsToggle != null) TroopAnimationsToggle.IsOn = true;
+        if (ScreenShakeToggle != null) ScreenShakeToggle.IsOn = true;
+        if (BloodEnableToggle != null) BloodEnableToggle.IsOn = true;
+        if (DisableEndlessRedToggle != null) DisableEndlessRedToggle.IsOn = false;
+        if (m_DisableBattleFXToggle != null) m_DisableBattleFXToggle.IsOn = false;
+        if (SlowDownWhenOutOfTroopsToggle != null) SlowDownWhenOutOfTroopsToggle.IsOn = false;
+    }
+
+    /// <summary>Closes an open dropdown list; true when one was open (Back then does nothing else).</summary>
+    public bool CloseOpenDropdown()
+    {
+        foreach (var d in new[] { ResolutionDropdown, LanguageDropdown })
+            if (d != null && d.IsExpanded) { d.Hide(); Game.SelectedObject = d.GameObject; return true; }
+        return false;
+    }
+
+    /// <summary>Up and down walk the list in order; past the last control come Apply and Restore.</summary>
+    private void LinkNavigation()
+    {
+        var order = new List<Selectable>();
+        foreach (var s in _selectables) if (s != null && s.GameObject.ActiveInHierarchy) order.Add(s);
+        for (int i = 0; i < order.Count; i++)
+        {
+            var nav = order[i].Navigation;
+            nav.Mode = NavigationMode.Explicit;
+            nav.SelectOnUp = i > 0 ? order[i - 1] : null;
+            nav.SelectOnDown = i + 1 < order.Count ? order[i + 1] : ApplyButton;
+            order[i].Navigation = nav;
+        }
+        if (ApplyButton != null)
+            ApplyButton.Navigation = Navigation.Explicit(order.Count > 0 ? order[^1] : null, null, null, RestoreButton);
+        if (RestoreButton != null)
+            RestoreButton.Navigation = Navigation.Explicit(order.Count > 0 ? order[^1] : null, null, ApplyButton, null);
+    }
+
+    protected override void OnEnable()
+    {
+        Translate();
+        LoadSettings();
+        LinkNavigation();
+        if (OptionsScrollRect != null) { OptionsScrollRect.StopMovement(); OptionsScrollRect.VerticalNormalizedPosition = 1f; }
+        var first = _selectables.FirstOrDefault(s => s != null && s.GameObject.ActiveInHierarchy);
+        if (first != null) Game.SelectedObject = first.GameObject;
+        Input.SettingsApply?.Link(InvokeApply);
+        Input.SettingsRestore?.Link(OnRestoreBtn);
+    }
+
+    protected override void OnDisable()
+    {
+        Input.SettingsApply?.Unlink(InvokeApply);
+        Input.SettingsRestore?.Unlink(OnRestoreBtn);
+    }
+
+    private void InvokeApply() => ApplyButton?.OnClick.Invoke();
+
+    public void Translate()
+    {
+        void Set(Label l, string term) { if (l != null) l.Text = MenuKit.T(term); }
+        Set(OptionsTitle, "MainMenu_Main_Options");
+        Set(m_AudioTitleText, "MainMenu_OptionsTitle_Audio");
+        Set(m_GraphicsTitleText, "MainMenu_OptionsTitle_Graphics");
+        Set(m_GameplayTitleText, "MainMenu_OptionsTitle_Gameplay");
+        Set(m_EffectsTitleText, "MainMenu_OptionsTitle_Effects");
+        Set(m_LocalizationTitleText, "MainMenu_OptionsTitle_Localization");
+        Set(MenuKit.LabelOf(ApplyButton), "MainMenu_Options_ApplyBtn");
+        Set(MenuKit.LabelOf(RestoreButton), "Settings_Restore");
+        Set(MenuKit.LabelOf(ResetDataBtn), "MainMenu_Options_ResetGame");
+        Set(m_MusicVolumeLabel, "MainMenu_Options_MusicVolume");
+        Set(m_SfxVolumeLabel, "MainMenu_Options_SfxVolume");
+        Set(m_UIVolumeLabel, "MainMenu_Options_UIVolume");
+        Set(m_FramerateLabel, "MainMenu_Options_Framerate");
+        Set(m_ResolutionLabel, "MainMenu_Options_ResolutionIndex");
+        Set(m_LanguageLabel, "MainMenu_Options_LanguageIndex");
+        Set(m_FullscreenLabel, "MainMenu_Options_FullscreenToggle");
+        Set(m_VSyncLabel, "Options_Vsync");
+        Set(m_PlotDamageLabel, "MainMenu_Options_PlotDamageToggle");
+        Set(m_BattleDamageIndicatorsLabel, "MainMenu_Options_BattleDamage");
+        Set(m_SkipAnimationsLabel, "MainMenu_Options_SkipAnimation");
+        Set(m_UIAnimationsLabel, "MainMenu_Options_UIAnimations");
+        Set(m_TroopAnimationsLabel, "MainMenu_Options_TroopAnimations");
+        Set(m_ScreenShakeLabel, "MainMenu_Options_ScreenShakeToggle");
+        Set(m_BloodEnableLabel, "MainMenu_Options_BloodEnableToggle");
+        Set(m_DisableEndlessRedLabel, "MainMenu_Options_Red");
+        Set(m_DisableBattleFXLabel, "MainMenu_Options_BattleFX");
+        Set(m_SlowDownWhenOutOfTroopsLabel, "MainMenu_Options_SlowDownWhenOutOfTroopsToggle");
+    }
+}
