@@ -73,7 +73,7 @@ public sealed class MainMenuLogoShine : Component
 }
 
 /// <summary>The credits: the authors and licences of the fonts and icons the game ships with, in a scroll view.</summary>
-public sealed class MainMenuUI_Credits : UISubController<MainMenuUI>, IUIInitializer, IUIDisabler
+public sealed class MainMenuUI_Credits : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer, IUIDisabler
 {
     public const string CreditsResource = "UI/Credits";
     public Label Text_Credits;
@@ -164,7 +164,7 @@ public sealed class MainMenuUI_Credits : UISubController<MainMenuUI>, IUIInitial
 }
 
 /// <summary>Curtains in the last played king's colours, open over the menu.</summary>
-public sealed class MainMenuUI_Curtains : UISubController<MainMenuUI>, IUIInitializer
+public sealed class MainMenuUI_Curtains : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer
 {
     public Image m_LeftCurtain, m_LeftCurtainBackground, m_RightCurtain, m_RightCurtainBackground;
     public float m_OpenDuration = 0.6f;

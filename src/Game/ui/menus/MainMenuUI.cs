@@ -102,7 +102,7 @@ public static class PanelAnimations
 }
 
 /// <summary>The question before quitting. The first frame after it opens ignores Back, so the key that opened it cannot close it.</summary>
-public sealed class MainMenuUI_DoYouReallyWantToExit : UISubController<MainMenuUI>, IUIInitializer, IUIDisabler
+public sealed class MainMenuUI_DoYouReallyWantToExit : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer, IUIDisabler
 {
     public bool skipthisframe = true;
     public GButton YesBtn, NoBtn;
@@ -152,7 +152,7 @@ public sealed class MainMenuUI_DoYouReallyWantToExit : UISubController<MainMenuU
 }
 
 /// <summary>The warning before the progress is deleted.</summary>
-public sealed class MainMenuUI_ResetProgress_AreYouSure : UISubController<MainMenuUI>, IUIInitializer
+public sealed class MainMenuUI_ResetProgress_AreYouSure : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer
 {
     public Label _title;
     public GButton _yesBtn, _noBtn;
@@ -202,7 +202,7 @@ public sealed class MainMenuUI_ResetProgress_AreYouSure : UISubController<MainMe
 }
 
 /// <summary>The options sub-screen: a shell around the desktop options list.</summary>
-public sealed class MainMenuUI_Options : UISubController<MainMenuUI>, IUIInitializer, IUIDisabler
+public sealed class MainMenuUI_Options : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer, IUIDisabler
 {
     public Image _background;
     public OptionsUI m_OptionsUI;

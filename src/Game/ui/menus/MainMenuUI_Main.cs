@@ -50,7 +50,7 @@ public static class RunContinue
 /// The main screen of the menu: the main, start and extras panels in one place, Continue when a run can be
 /// resumed, and New run into the king selection.
 /// </summary>
-public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIInitializer, IUIDisabler
+public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer, IUIDisabler
 {
     public abstract class PanelBase
     {

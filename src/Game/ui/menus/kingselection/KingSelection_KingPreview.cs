@@ -60,7 +60,7 @@ public sealed class KingSelection_KingPreview_Carrossel : Selectable, ISubmitHan
 /// One king before a classic run: name, deck strip, large card, lore card, level and experience, the difficulty,
 /// Back to the carousel and Play, which starts the run through the year driver.
 /// </summary>
-public sealed class KingSelection_KingPreview : UISubController<KingSelection>, IUIInitializer
+public sealed class KingSelection_KingPreview : UISubController<KingSelection>, IUIPanelEnabler, IUIInitializer
 {
     public const int MiniCardCount = 9;
 

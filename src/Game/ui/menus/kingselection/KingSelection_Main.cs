@@ -13,7 +13,7 @@ namespace KingSelectionUI;
 /// The carousel of king cards: five in view with the selected king in the centre, turned with arrows, keys, a
 /// gamepad or a swipe; a roulette that spins to a random enabled king; the way back to the main menu.
 /// </summary>
-public sealed class KingSelection_Main : UISubController<KingSelection>, IUIInitializer
+public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPanelEnabler, IUIInitializer
 {
     public static Color? SelectedColor;
 
@@ -79,7 +79,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIInit
     public static bool Offered(KingCollectionEntry entry)
     {
         var king = entry?.King;
-        if (king == null || king.KingGrayPreviewCard == null && king.KingPreviewCard == null) return false;
+        if (king == null || king.KingGrayPreviewCard == null && king.KingPreviewCard == null && king.Face == null) return false;
         return king.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos or CardOwnership.Joker);
     }
 
