@@ -72,10 +72,22 @@ public sealed class MainMenuLogoShine : Component
     }
 }
 
+/// <summary>One section of the credits as content/Credits holds it.</summary>
+public sealed class CreditsSection
+{
+    public string Title = "", Source, Authors, Licence, LicenceUrl, Url;
+    public List<string> Icons;
+    public List<CreditsEntry> Entries;
+}
+
+public sealed class CreditsEntry
+{
+    public string Name = "", Authors = "", Licence = "", Url;
+}
+
 /// <summary>The credits: the authors and licences of the fonts and icons the game ships with, in a scroll view.</summary>
 public sealed class MainMenuUI_Credits : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer, IUIDisabler
 {
-    public const string CreditsResource = "UI/Credits";
     public Label Text_Credits;
     public ScrollRect scrollRect;
     public GButton backBtn;
@@ -90,13 +102,26 @@ public sealed class MainMenuUI_Credits : UISubController<MainMenuUI>, IUIPanelEn
         if (Text_Credits != null) Text_Credits.Text = LoadCreditsText();
     }
 
-    /// <summary>The credits text shipped in content, or a line saying it is missing.</summary>
+    /// <summary>The credits: the game, then every section of content/Credits (icons, fonts) with authors and licences.</summary>
     public static string LoadCreditsText()
     {
-        var asset = Resources.Load<TextAsset>(CreditsResource);
-        if (asset != null && !string.IsNullOrWhiteSpace(asset.Text)) return asset.Text;
-        Log.Warning("[Credits] content/" + CreditsResource + ".txt is missing.");
-        return "Velmora";
+        var sb = new System.Text.StringBuilder();
+        sb.Append("Velmora\n\n");
+        foreach (var name in new[] { "Credits/Art", "Credits/Fonts" })
+        {
+            var section = Resources.Load<CreditsSection>(name);
+            if (section == null) { Log.Warning("[Credits] content/" + name + ".json is missing."); continue; }
+            sb.Append(section.Title).Append('\n');
+            if (!string.IsNullOrEmpty(section.Source)) sb.Append(section.Source).Append('\n');
+            if (!string.IsNullOrEmpty(section.Authors)) sb.Append(section.Authors).Append('\n');
+            if (!string.IsNullOrEmpty(section.Licence)) sb.Append(section.Licence).Append(string.IsNullOrEmpty(section.LicenceUrl) ? "" : " - " + section.LicenceUrl).Append('\n');
+            if (!string.IsNullOrEmpty(section.Url)) sb.Append(section.Url).Append('\n');
+            foreach (var e in section.Entries ?? new List<CreditsEntry>())
+                sb.Append('\n').Append(e.Name).Append('\n').Append(e.Authors).Append('\n').Append(e.Licence).Append(string.IsNullOrEmpty(e.Url) ? "" : " - " + e.Url).Append('\n');
+            if (section.Icons != null && section.Icons.Count > 0) sb.Append('\n').Append(string.Join(", ", section.Icons)).Append('\n');
+            sb.Append('\n');
+        }
+        return sb.ToString();
     }
 
     public void Initialize()

@@ -58,6 +58,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public RectTransform holder;
         public CanvasGroup _canvasGroup;
         public VerticalLayoutGroup _layoutGroup;
+        private float? _basePadding;
 
         public void Fetch()
         {
@@ -87,15 +88,17 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         {
             var curve = controller?.Controller?.PanelAnimation;
             if (_canvasGroup != null) _canvasGroup.Alpha = 0f;
-            if (_layoutGroup != null) _layoutGroup.Padding.Left = 130;
+            if (_layoutGroup != null) _basePadding ??= _layoutGroup.Padding.Left;
+            float basePadding = _basePadding ?? 0f;
+            if (_layoutGroup != null) _layoutGroup.Padding.Left = basePadding + 130;
             foreach (var p in new ProgressRealtime(0.5f, curve))
             {
                 if (_canvasGroup != null) _canvasGroup.Alpha = p;
-                if (_layoutGroup != null) _layoutGroup.Padding.Left = (int)(130f - 130f * Math.Clamp(p, 0f, 1f));
+                if (_layoutGroup != null) _layoutGroup.Padding.Left = basePadding + (int)(130f - 130f * Math.Clamp(p, 0f, 1f));
                 LayoutRebuilder.MarkLayoutForRebuild(holder);
                 yield return null;
             }
-            if (_layoutGroup != null) _layoutGroup.Padding.Left = 0;
+            if (_layoutGroup != null) _layoutGroup.Padding.Left = basePadding;
             LayoutRebuilder.MarkLayoutForRebuild(holder);
             if (_canvasGroup != null) _canvasGroup.Alpha = 1f;
         }

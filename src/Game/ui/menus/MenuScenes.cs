@@ -44,7 +44,6 @@ public static class MenuScenes
         var mapCanvas = Canvas("MenuMap", -10);
         var ground = Box("Ground", mapCanvas.Transform, king != null ? Color.Lerp(Night, king.KingColor, 0.35f) : Night);
         ground.RectTransform.Stretch();
-        if (king?.Ground != null) { ground.Sprite = king.Ground; ground.Color = Color.Lerp(Color.white, king.KingColor, 0.25f); }
         var sky = Box("Sky", mapCanvas.Transform, new Color(0f, 0f, 0f, 0.35f));
         Place(sky.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(4000, 360), new Vector2(0.5f, 1f));
         var field = Stretched("Field", mapCanvas.Transform);
@@ -93,8 +92,9 @@ public static class MenuScenes
         RectTransform Holder(string name)
         {
             var panel = Box(name, mainRt, Panel);
-            Place(panel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -120), new Vector2(560, 520));
+            Place(panel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(560, 0), new Vector2(0.5f, 1f));
             Column(panel.RectTransform, 18, 36);
+            panel.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
             panel.GameObject.AddComponent<CanvasGroup>();
             return panel.RectTransform;
         }

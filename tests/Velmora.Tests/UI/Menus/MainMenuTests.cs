@@ -1,0 +1,99 @@
+using Core;
+using KingSelectionUI;
+using MainMenuUI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Xunit;
+using Keys = Velmora.Engine.UI.DeviceNavigationInput;
+
+namespace Velmora.Tests.UI.Menus;
+
+public class MainMenuTests : MenuTestBase
+{
+    private void Press(int key) { Dev.Keys.Add(key); Step(); Dev.Keys.Remove(key); Step(); }
+
+    [Fact]
+    public void Start_opens_the_start_panel_and_Back_returns_to_the_main_panel()
+    {
+        LoadMainMenu();
+        var main = Find<MainMenuUI_Main>();
+        Assert.True(main.IsAtMainMenuRoot);
+        main._mainMenuPanel.startBtn.OnClick.Invoke();
+        Step();
+        Assert.True(main._startGamePanel.IsShown);
+        Assert.False(main._mainMenuPanel.IsShown);
+        Assert.Equal(main._startGamePanel.startBtn.GameObject, EventSystem.Current.CurrentSelectedGameObject);
+        Assert.False(main._startGamePanel.continueBtn.GameObject.ActiveSelf); // no run snapshot
+        Press(Keys.KeyEscape);
+        Assert.True(main.IsAtMainMenuRoot);
+    }
+
+    [Fact]
+    public void A_click_on_Start_with_the_mouse_opens_the_start_panel()
+    {
+        LoadMainMenu();
+        var main = Find<MainMenuUI_Main>();
+        Step(60);
+        var r = main._mainMenuPanel.startBtn.RectTransform.ScreenRect;
+        Dev.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        Step();
+        Dev.QuickClick();
+        Step(2);
+        Assert.True(main._startGamePanel.IsShown);
+    }
+
+    [Fact]
+    public void The_exit_question_ignores_the_Back_of_the_frame_that_opened_it()
+    {
+        LoadMainMenu();
+        var main = Find<MainMenuUI_Main>();
+        main._mainMenuPanel.quitBtn.OnClick.Invoke();
+        var exit = Find<MainMenuUI_DoYouReallyWantToExit>();
+        Assert.True(exit.GameObject.ActiveInHierarchy);
+        Dev.Keys.Add(Keys.KeyEscape); Step(); Dev.Keys.Remove(Keys.KeyEscape);
+        Assert.True(exit.GameObject.ActiveInHierarchy);
+        Step();
+        Press(Keys.KeyEscape);
+        Assert.False(exit.GameObject.ActiveInHierarchy);
+        Assert.Equal(main._mainMenuPanel.quitBtn.GameObject, EventSystem.Current.CurrentSelectedGameObject);
+    }
+
+    [Fact]
+    public void Lost_progress_opens_the_kings_once()
+    {
+        MainMenuUI.MainMenuUI.Request_DevCode = true;
+        LoadMainMenu();
+        Assert.False(MainMenuUI.MainMenuUI.Request_DevCode);
+        foreach (var entry in KingManager.kings)
+            if (entry.Playable) Assert.Equal(7, KingManager.GetSettings(entry.King.Owner).GetLevel().Level);
+        Assert.False(MainMenuUI.MainMenuUI.RepairProgressionIfRequested());
+    }
+
+    [Theory]
+    [InlineData("1.4.2", "1.4.7", false, 0, true)]
+    [InlineData("1.3.9", "1.4.7", false, 0, false)]
+    [InlineData("", "1.4.7", false, 0, false)]
+    [InlineData("2", "2", false, 0, true)]
+    [InlineData("1.4.2", "1.4.7", true, 0, true)]
+    [InlineData("1.4.2", "1.4.7", true, -1, false)]
+    public void Continue_is_offered_for_a_snapshot_of_the_same_minor_version_that_has_not_expired(string snapshot, string app, bool daily, int startDayOffset, bool offered)
+    {
+        var today = new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+        var offer = new ContinueOffer(snapshot, daily, today.AddDays(startDayOffset), daily);
+        Assert.Equal(offered, RunContinue.ShouldOffer(offer, app, today));
+    }
+
+    [Fact]
+    public void Continue_shows_only_for_the_newest_check_and_a_snapshot_that_passes()
+    {
+        var pending = new TaskCompletionSource<ContinueOffer>();
+        RunContinue.Probe = () => pending.Task;
+        LoadMainMenu();
+        var main = Find<MainMenuUI_Main>();
+        Application.Version = "1.2.3";
+        pending.SetResult(new ContinueOffer("1.2.0", false, DateTime.UtcNow, false));
+        Step(2);
+        Assert.True(main._startGamePanel.continueBtn.GameObject.ActiveSelf);
+        Assert.Equal(main._startGamePanel.continueBtn, main._startGamePanel.startBtn.Navigation.SelectOnUp);
+    }
+}
