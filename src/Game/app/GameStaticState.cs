@@ -62,7 +62,12 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(Debugging.DebugManager));
         StaticState.RegisterSnapshot(typeof(MultiplayerSystems.MultiplayerManager));
         StaticState.RegisterSnapshot(typeof(Challenges.ChallengeManager));
-        StaticState.RegisterSnapshot(typeof(MainMenuUI.MainMenuUI));
+        StaticState.Register(typeof(MainMenuUI.MainMenuUI), MainMenuUI.MainMenuUI.ResetStaticState);
+        StaticState.Register(typeof(MainMenuUI.RunContinue), MainMenuUI.RunContinue.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(MainMenuUI.MainMenuUI_ResetProgress_AreYouSure));
+        StaticState.Register(typeof(KingSelectionUI.KingSelection), KingSelectionUI.KingSelection.ResetStaticState);
+        StaticState.Register(typeof(KingSelectionUI.KingSelection_Main), KingSelectionUI.KingSelection_Main.ResetStaticState);
+        StaticState.Register(typeof(Core.Difficulty_Choose_Screen), Core.Difficulty_Choose_Screen.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(Core.AchievementsManager));
         StaticState.RegisterSnapshot(typeof(DevConsole.CheatsManager));
         StaticState.Declare(typeof(DevConsole.GameConsole), "the command list is discovered once per process");

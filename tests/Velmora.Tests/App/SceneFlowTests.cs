@@ -51,7 +51,7 @@ public sealed class SceneFlowTests : EngineTest
         Assert.True(player.isPlaying);
         float intro = StepUntilScene("MainMenu", 14f);
         Assert.InRange(intro, player.length, player.length + 3f);
-        Assert.NotNull(GameObject.Find("MainMenu/SceneName"));
+        Assert.NotNull(GameObject.FindFirstObjectByType<MainMenuUI.MainMenuUI>());
         Assert.Same(Game.Instance, GameObject.FindFirstObjectByType<Game>()); // survived both changes
     }
 

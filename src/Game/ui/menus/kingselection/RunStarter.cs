@@ -9,8 +9,9 @@ public static class RunStarter
     public static bool Start(RunStartRequest r)
     {
         if (r == null) return false;
-        Log.Error("[KingSelection] Runs cannot be started: the year driver is missing.");
-        return false;
+        Wave.StartNewGame(r.PlayerKingName, r.Difficulty, r.SceneName, r.CustomEnemies, r.Seed, r.InstantLoad, r.DisabledKings,
+            r.Multiplayer, r.RegisterRunStart, r.RunDefinition, r.IsQuest);
+        return Wave.m_OnGameplay && Wave.Data != null;
     }
 
     /// <summary>The king the menu's backdrop, curtains and carousel follow.</summary>
