@@ -6,8 +6,8 @@ using Velmora.Engine;
 namespace Core;
 
 /// <summary>
-/// What the run state asks of subsystems that are not built yet (decree registry, hand, construction pit,
-/// achievements, interface sounds). Each owner replaces its entry when it starts; the defaults are neutral.
+/// What the run state asks of other subsystems (decree registry, hand, construction pit, achievements, interface
+/// sounds). Each owner replaces its entry when it starts; the defaults are neutral.
 /// </summary>
 public static class GameplayDataSeams
 {

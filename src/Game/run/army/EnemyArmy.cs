@@ -41,7 +41,7 @@ public partial class Wave
     /// <summary>The decree registry's enemy walk-speed multiplier; the decrees install it.</summary>
     public static Func<double> EnemyTroopsMoveSpeedMultiplier = () => 1;
 
-    /// <summary>Raises planned armies on the battlefield; none until the battle scene installs one.</summary>
+    /// <summary>Raises planned armies on the battlefield; the battle scene installs it (with none a plan raises nothing).</summary>
     public static IEnemyArmySpawner EnemySpawner;
 
     /// <summary>The deck whose troops and boss the king's army uses.</summary>

@@ -38,7 +38,7 @@ public interface IPlotEntities
 }
 
 /// <summary>
-/// How cards raise their scene objects. The entity and building subsystems install these; until then a card's
+/// How cards raise their scene objects. The entity and building code installs these; with the defaults a card's
 /// placement does its level and statistics work and raises nothing.
 /// </summary>
 public static class CardTemplates

@@ -49,8 +49,8 @@ public interface ICardHand
 }
 
 /// <summary>
-/// What a card asks of the plot it sits on. The kingdom's plots implement it; until then cards work on any
-/// implementation (tests use a recording one).
+/// What a card asks of the plot it sits on. The kingdom's plots implement it; cards work on any implementation
+/// (tests use a recording one).
 /// </summary>
 public interface ICardPlot
 {
