@@ -63,11 +63,12 @@ public sealed class AudioSource : Component
 
     public void Stop() => StopInternal(true);
 
-    internal void StopInternal(bool release)
+    /// <summary>Marks the source stopped; <paramref name="quiet"/> leaves the device alone (it is being closed).</summary>
+    internal void StopInternal(bool release, bool quiet = false)
     {
         if (!isPlaying) return;
         isPlaying = false;
-        try { AudioSystem.Backend.Stop(_voice); } catch (Exception e) { Log.Exception(e, "Audio"); }
+        if (!quiet) { try { AudioSystem.Backend.Stop(_voice); } catch (Exception e) { Log.Exception(e, "Audio"); } }
         if (release) AudioSystem.Release(this);
     }
 

@@ -33,13 +33,42 @@ public static class AudioSystem
     /// <summary>Installs a backend (tests).</summary>
     public static void Use(IAudioBackend backend) { Shutdown(); _backend = backend; }
 
+    /// <summary>Longest wait for a device to close: one whose sound server went away can block for ever.</summary>
+    public static TimeSpan ShutdownTimeout { get; set; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>Stops every source and closes the backend, waiting at most <see cref="ShutdownTimeout"/> for a device.</summary>
     public static void Shutdown()
     {
-        foreach (var s in Playing.ToArray()) s.StopInternal(false);
+        // Sources stop without asking the device: closing it stops them, and a hung one would hang here too.
+        foreach (var s in Playing.ToArray()) s.StopInternal(false, quiet: true);
         Playing.Clear();
-        try { _backend?.Shutdown(); } catch (Exception e) { Log.Exception(e, "Audio"); }
+        var backend = _backend;
         _backend = null;
         MaxVoices = 32;
+        if (backend == null) return;
+        if (backend.IsNull) { try { backend.Shutdown(); } catch (Exception e) { Log.Exception(e, "Audio"); } return; }
+        CloseWithin(backend, ShutdownTimeout);
+    }
+
+    /// <summary>Closes a backend on a background thread; false (logged) when it did not finish in time and was left behind.</summary>
+    internal static bool CloseWithin(IAudioBackend backend, TimeSpan limit)
+    {
+        var done = new ManualResetEventSlim();
+        Exception failure = null;
+        var worker = new Thread(() =>
+        {
+            try { backend.Shutdown(); }
+            catch (Exception e) { failure = e; }
+            finally { done.Set(); }
+        }) { IsBackground = true, Name = "Audio shutdown" };
+        worker.Start();
+        if (!done.Wait(limit))
+        {
+            Log.Warning($"[Audio] The {backend.Name} audio device did not close within {limit.TotalSeconds:0.#} s (its sound server may be gone); quitting without it.");
+            return false;
+        }
+        if (failure != null) Log.Exception(failure, "Audio");
+        return true;
     }
 
     /// <summary>Gives a starting source a voice, taking one from a less important source when all are busy.</summary>
