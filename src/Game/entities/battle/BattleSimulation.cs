@@ -68,6 +68,7 @@ public sealed class BattleSimulation
     /// <summary>Builds the battle in the current world and begins the year: both armies walk to their slots.</summary>
     public static BattleSimulation Create(BattleSetup setup, Transform parent = null)
     {
+        Velmora.Game.ContentSetup.Install();
         var sim = new BattleSimulation { Setup = setup };
         BattleStartup.ResetStaticState();
         Velmora.Engine.Random.InitState(setup.Seed);
@@ -116,8 +117,8 @@ public sealed class BattleSimulation
             Wave.Entities.Add(t);
             (enemy ? Wave.Enemies : Wave.Allies).Add(t);
             Wave.RegisterTargetTroop(t);
-            if (enemy) { Wave.EnemiesAlive++; Wave.TotalEnemies++; }
-            else { Wave.AlliesAlive += t.clusterSize + 1; Wave.TotalAllies += t.clusterSize + 1; }
+            Wave.CountLivingTroop(t);
+            if (enemy) Wave.TotalEnemies++; else Wave.TotalAllies += t.clusterSize + 1;
         }
     }
 

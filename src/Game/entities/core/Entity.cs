@@ -172,6 +172,10 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
             CombatStopDistance = _config?.StopWalkDistance ?? 0,
             flags = TroopJobFlags.IsAlive,
         };
+        Position = Transform.Position;
+        Scale = Transform.LocalScale;
+        _data.position = Position;
+        _data.localScale = Scale;
         RegisterOnWaveLists();
         IndividualBoost = Boost.CreateDefault();
         Data.stopDistance = GetStopWalkDistance();

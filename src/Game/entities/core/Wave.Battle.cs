@@ -121,8 +121,28 @@ public partial class Wave
     public static void DiedEntity(Troop troop)
     {
         if (troop == null) return;
-        troop.TargetCollection?.Remove(troop);
         try { OnEntityDeath?.Invoke(troop); } catch (Exception e) { Log.Exception(e, "OnEntityDeath"); }
+        ForgetLivingTroop(troop);
+    }
+
+    /// <summary>The troop counts in its side's alive count (once).</summary>
+    public static void CountLivingTroop(Troop troop)
+    {
+        if (troop == null || troop.AliveCounted) return;
+        troop.AliveCounted = true;
+        if (troop.IsEnemy || troop.IsMultiplayerEnemy) EnemiesAlive++;
+        else AlliesAlive += troop.clusterSize + 1;
+    }
+
+    /// <summary>
+    /// A troop stops counting as alive for its side, once: on death, or when it is removed without dying (so the
+    /// battle's end check never waits for a troop that is gone).
+    /// </summary>
+    public static void ForgetLivingTroop(Troop troop)
+    {
+        if (troop == null || troop.AliveCounted == false) return;
+        troop.AliveCounted = false;
+        troop.TargetCollection?.Remove(troop);
         if (troop.IsEnemy || troop.IsMultiplayerEnemy) EnemiesAlive = Math.Max(0, EnemiesAlive - 1);
         else AlliesAlive = Math.Max(0, AlliesAlive - (troop.clusterSize + 1));
     }

@@ -40,13 +40,13 @@ public abstract partial class Troop
             troop.IndividualBoost.AddBoost(PolicyVariables.GetInstance(troop.IsMultiplayerEnemy).WAR_HORNS_BOOST);
             if (ignoreFromAddingToEntitiesList || plot == null) Wave.Entities.Add(troop);
             else plot.AddTemporaryEntity(troop);
-            if (!ignoreFromAddingToEntitiesList) { Wave.Allies.Add(troop); Wave.RegisterTargetTroop(troop); Wave.AlliesAlive += troop.clusterSize + 1; }
+            if (!ignoreFromAddingToEntitiesList) { Wave.Allies.Add(troop); Wave.RegisterTargetTroop(troop); Wave.CountLivingTroop(troop); }
         }
         else
         {
             Wave.Entities.Add(troop);
             if (!ignoreFromAddingToEntitiesList) { Wave.Enemies.Add(troop); Wave.RegisterTargetTroop(troop); }
-            Wave.EnemiesAlive++;
+            Wave.CountLivingTroop(troop);
         }
         troop.Wave_Begin();
         troop.Data.speed = troop.PlayData?.walkSpeed ?? 0;

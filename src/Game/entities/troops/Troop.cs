@@ -40,6 +40,8 @@ public abstract partial class Troop : Entity
     protected int _additionalRangedEnemies;
     protected Entity[] _rangedAdditionalEnemies = Array.Empty<Entity>();
     internal int updateManagerSlot = -1;
+    /// <summary>The troop is counted in its side's alive count (set when it joins a battle's lists).</summary>
+    public bool AliveCounted;
 
     /// <summary>Cluster member offsets (several bodies drawn for one troop).</summary>
     public Vector3[] MemberOffsets { get; private set; } = m_SingleMemberOffsets;
@@ -421,6 +423,7 @@ public abstract partial class Troop : Entity
     public override void Dispose()
     {
         if (IsDisposed) return;
+        Wave.ForgetLivingTroop(this);
         TargetCollection?.Remove(this);
         Wave.RemoveInvalidTroop(this);
         indexInTroopsList = -1;
@@ -429,6 +432,7 @@ public abstract partial class Troop : Entity
 
     protected override void OnDestroy()
     {
+        Wave.ForgetLivingTroop(this);
         base.OnDestroy();
         MountObj?.Clear();
         MountObj = null;

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Core;
+using Core.Entities;
+using Core.Itens;
+using Velmora.Engine;
+using Velmora.Engine.Jobs;
+using Xunit;
+
+namespace Velmora.Tests.Battle;
+
+public sealed class BattleHarnessTests : EngineTest
+{
+    private static BattleSetup ShippedArmies(int seed, int perSide)
+    {
+        Velmora.Game.ContentSetup.Install();
+        var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
+        return new BattleSetup { Seed = seed, Allies = BattleArmy.FromKing(kings[0], perSide), Enemies = BattleArmy.FromKing(kings[1], perSide) };
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_outcome_serial_and_parallel_at_1_and_8_workers()
+    {
+        int saved = JobScheduler.WorkerCount;
+        try
+        {
+            var outcomes = new List<BattleOutcome>();
+            // Each run in a fresh host, so every battle starts from the same clock.
+            BattleOutcome Fresh(int seed)
+            {
+                var host = EngineHost.CreateHeadless();
+                try { return BattleSimulation.RunToEnd(host, ShippedArmies(seed, 60)); }
+                finally { host.Shutdown(); }
+            }
+            foreach (int workers in new[] { 0, 1, 8, 8 })
+            {
+                JobScheduler.WorkerCount = workers;
+                outcomes.Add(Fresh(77));
+            }
+            Assert.True(outcomes[0].Ended, "the battle did not end");
+            Assert.NotEqual("none", outcomes[0].Winner);
+            Assert.All(outcomes, o => Assert.Equal(outcomes[0], o));
+            JobScheduler.WorkerCount = 8;
+            var other = Fresh(78);
+            Assert.NotEqual(outcomes[0].Hash, other.Hash);
+        }
+        finally { JobScheduler.WorkerCount = saved; }
+    }
+
+    [Fact]
+    public void Both_shipped_armies_stand_in_formation_then_fight_to_one_side()
+    {
+        var sim = BattleSimulation.Create(ShippedArmies(5, 40));
+        Assert.All(sim.AllyTroops, t => Assert.True(t.TargetBattlePoint.X < 0));
+        Assert.All(sim.EnemyTroops, t => Assert.True(t.TargetBattlePoint.X > 0));
+        Assert.Contains(sim.AllyTroops, t => t.Range == EntityRange.Melee);
+        Assert.Contains(sim.AllyTroops, t => t.Range == EntityRange.Range);
+        for (int i = 0; i < 20000 && !sim.Ended; i++) { Host.Step(); sim.CheckEnd(); }
+        Assert.True(sim.Ended);
+        Assert.True(sim.CombatStartFrame > 0);
+        Assert.True(LoggedContaining("[Battle] Battle over at frame"));
+    }
+
+    private static readonly (string field, Action<EntitySo> spoil)[] Spoilers =
+    {
+        ("MaxHP", s => s.MaxHP = float.NaN),
+        ("WalkSpeed", s => s.WalkSpeed = 0),
+        ("StopWalkDistance", s => s.StopWalkDistance = -1),
+        ("AttackRange", s => { s.IsRanged = true; s.AttackRange = 0; }),
+    };
+
+    [Fact]
+    public void Troops_that_cannot_fight_are_skipped_with_a_log_line()
+    {
+        BattleKit.OpenBattle();
+        foreach (var (field, spoil) in Spoilers)
+        {
+            var card = BattleKit.Card("Spoiled" + field, spoil);
+            Assert.Null(TroopFactory.Create(card, Vector3.Zero, true, null, 0, null));
+            Assert.True(LoggedContaining($"Troop card 'Spoiled{field}' skipped: {field}"), field);
+        }
+        var noConfig = BattleKit.Card("NoConfig");
+        noConfig.Configuration = null;
+        Assert.Null(TroopFactory.Create(noConfig, Vector3.Zero, true, null, 0, null));
+        Assert.True(LoggedContaining("Troop card 'NoConfig' skipped: Configuration: missing"));
+    }
+
+    [Fact]
+    public void Odd_stats_targets_destroyed_mid_attack_and_self_destruction_in_an_update_do_not_stop_the_battle()
+    {
+        BattleKit.OpenBattle();
+        var odd = new Action<EntitySo>[]
+        {
+            s => s.AttackStrength = float.PositiveInfinity,
+            s => s.AttackStrength = float.NaN,
+            s => s.AttackDelay = 0,
+            s => s.AttackDelay = float.NaN,
+            s => s.AttackDelay = -3,
+            s => s.CriticalChance = float.NaN,
+            s => { s.IsRanged = true; s.AttackRange = float.PositiveInfinity; },
+            s => { s.ProjectileBased = true; s._projectileRange = -2; },
+        };
+        var allies = new List<ProbeTroop>();
+        var enemies = new List<ProbeTroop>();
+        for (int i = 0; i < 24; i++)
+        {
+            allies.Add(BattleKit.Spawn<ProbeTroop>(BattleKit.Card("Odd" + i, odd[i % odd.Length]), new Vector3(-2, i * 0.4f - 5, 0), false));
+            enemies.Add(BattleKit.Spawn<ProbeTroop>(BattleKit.Card("Plain" + i), new Vector3(2, i * 0.4f - 5, 0), true));
+        }
+        // One enemy destroys its own object in its update; another destroys its target's object mid-attack.
+        enemies[0].OnUpdate = () => EngineObject.DestroyImmediate(enemies[0].GameObject);
+        enemies[1].OnDamageEvent = _ => { var t = enemies[1].AttackEntity; if (t != null && !t.IsDestroyed) EngineObject.DestroyImmediate(t.GameObject); };
+        BattleKit.BeginCombat(Host);
+        int frames = 0;
+        while (Wave.AlliesAlive > 0 && Wave.EnemiesAlive > 0 && frames++ < 20000) Host.Step();
+        Assert.True(frames < 20000, "the battle did not end");
+        Assert.False(LoggedContaining("Exception", LogLevel.Error));
+    }
+}

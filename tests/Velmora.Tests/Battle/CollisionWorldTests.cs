@@ -1,0 +1,182 @@
+using System.Numerics;
+using Core.Entities;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Battle;
+
+public sealed class CollisionWorldTests : EngineTest
+{
+    private static T Make<T>(Vector2 at, int layer = 8, Action<T> setup = null, Transform parent = null) where T : Collider2D, new()
+    {
+        var go = new GameObject("c", parent) { Layer = layer };
+        go.Transform.Position = new Vector3(at, 0);
+        var c = go.AddComponent<T>();
+        setup?.Invoke(c);
+        return c;
+    }
+
+    private static ContactFilter2D Mask(int layer) { var f = new ContactFilter2D { useTriggers = true }; f.SetLayerMask(1 << layer); return f; }
+
+    [Theory]
+    [InlineData(1100, 1024, 1024)]
+    [InlineData(1100, 2048, 1100)]
+    [InlineData(10, 4, 4)]
+    public void A_circle_query_is_cut_at_the_buffer_length_keeping_creation_order(int colliders, int buffer, int expected)
+    {
+        var made = new List<Collider2D>();
+        // Created far to near, so a grid walk would not give creation order by chance.
+        for (int i = 0; i < colliders; i++) made.Add(Make<CircleCollider2D>(new Vector2(3 - (i % 40) * 0.15f, (i / 40) * 0.1f - 1.4f), setup: c => c.Radius = 0.05f));
+        Physics2D.SyncTransforms();
+        var results = new Collider2D[buffer];
+        int n = Physics2D.OverlapCircle(Vector2.Zero, 10, Mask(8), results);
+        Assert.Equal(expected, n);
+        for (int i = 0; i < n; i++) Assert.Same(made[i], results[i]);
+    }
+
+    [Fact]
+    public void The_capsule_query_grows_its_buffer_to_hold_1500_colliders()
+    {
+        new GameObject("checker").AddComponent<ExplosionChecker>();
+        for (int i = 0; i < 1500; i++) Make<CircleCollider2D>(new Vector2(i * 0.01f, 0), setup: c => c.Radius = 0.1f);
+        int n = ExplosionChecker.OverlapCapsule(new Vector3(0, 0, 0), new Vector3(15, 0, 0), 0.5f, 1 << 8, out var hits);
+        Assert.Equal(1500, n);
+        Assert.Equal(2048, hits.Length);
+        ExplosionChecker.ReturnBuffer(hits);
+    }
+
+    [Fact]
+    public void A_zero_length_capsule_is_2r_by_2r_and_reaches_r_around_its_centre()
+    {
+        var near = Make<CircleCollider2D>(new Vector2(0.9f, 0), setup: c => c.Radius = 0.01f);
+        var corner = Make<CircleCollider2D>(new Vector2(0.85f, 0.85f), setup: c => c.Radius = 0.01f);
+        int n = ExplosionChecker.OverlapCapsule(Vector3.Zero, Vector3.Zero, 1f, 1 << 8, out var hits);
+        Assert.Equal(new Vector2(2, 2), ExplosionChecker.LastCapsuleSize);
+        Assert.Equal(1, n);
+        Assert.Same(near, hits[0]);
+        Assert.DoesNotContain(corner, hits);
+        ExplosionChecker.ReturnBuffer(hits);
+    }
+
+    [Theory]
+    [InlineData("circle")]
+    [InlineData("box")]
+    [InlineData("polygon")]
+    public void A_range_zero_blast_hits_the_collider_that_covers_its_centre(string shape)
+    {
+        Collider2D c = shape switch
+        {
+            "circle" => Make<CircleCollider2D>(new Vector2(1, 1), setup: x => x.Radius = 0.5f),
+            "box" => Make<BoxCollider2D>(new Vector2(1, 1), setup: x => x.Size = new Vector2(1, 1)),
+            _ => Make<PolygonCollider2D>(new Vector2(1, 1)),
+        };
+        int n = ExplosionChecker.OverlapCollider(new Vector3(1.2f, 0.9f, 0), 0, 1 << 8, out var hits);
+        Assert.Equal(1, n);
+        Assert.Same(c, hits[0]);
+        ExplosionChecker.ReturnBuffer(hits);
+    }
+
+    [Fact]
+    public void Filters_leave_out_other_layers_triggers_when_asked_and_disabled_colliders()
+    {
+        var ally = Make<CircleCollider2D>(Vector2.Zero, 8);
+        var enemy = Make<CircleCollider2D>(Vector2.Zero, 9);
+        var trigger = Make<CircleCollider2D>(Vector2.Zero, 9, c => c.IsTrigger = true);
+        var off = Make<CircleCollider2D>(Vector2.Zero, 9);
+        off.Enabled = false;
+        Physics2D.SyncTransforms();
+        var buf = new Collider2D[8];
+        Assert.Equal(2, Physics2D.OverlapCircle(Vector2.Zero, 1, Mask(9), buf));
+        Assert.Equal(new Collider2D[] { enemy, trigger }, buf.Take(2));
+        var solidOnly = Mask(9); solidOnly.useTriggers = false;
+        Assert.Equal(1, Physics2D.OverlapCircle(Vector2.Zero, 1, solidOnly, buf));
+        Assert.Same(enemy, buf[0]);
+        Assert.Equal(3, Physics2D.OverlapCircle(Vector2.Zero, 1, ContactFilter2D.NoFilter, buf));
+        Assert.DoesNotContain(off, buf);
+        Assert.Contains(ally, buf);
+    }
+
+    [Fact]
+    public void One_sync_per_frame_unless_forced()
+    {
+        var c = Make<CircleCollider2D>(Vector2.Zero);
+        Host.Step();
+        int before = Physics2D.SyncCount;
+        Physics2D.RequestPhysicsUpdate(false);
+        Physics2D.RequestPhysicsUpdate(false);
+        Assert.Equal(before + 1, Physics2D.SyncCount);
+        c.Transform.Position = new Vector3(50, 0, 0);
+        var buf = new Collider2D[2];
+        Assert.Equal(1, Physics2D.OverlapCircle(Vector2.Zero, 1, ContactFilter2D.NoFilter, buf)); // not synced again yet
+        Physics2D.RequestPhysicsUpdate(true);
+        Assert.Equal(0, Physics2D.OverlapCircle(Vector2.Zero, 1, ContactFilter2D.NoFilter, buf));
+    }
+
+    [Fact]
+    public void Rotated_boxes_and_capsules_and_colliders_against_colliders()
+    {
+        var box = Make<BoxCollider2D>(Vector2.Zero, setup: b => b.Size = new Vector2(4, 0.2f));
+        box.Transform.LocalEulerAngles = new Vector3(0, 0, 90); // now tall and thin
+        var probe = Make<CircleCollider2D>(new Vector2(0, 1.8f), setup: c => c.Radius = 0.1f);
+        var far = Make<CircleCollider2D>(new Vector2(1.8f, 0), setup: c => c.Radius = 0.1f);
+        Physics2D.SyncTransforms();
+        var buf = new Collider2D[4];
+        int n = Physics2D.OverlapCollider(box, ContactFilter2D.NoFilter, buf);
+        Assert.Equal(1, n);
+        Assert.Same(probe, buf[0]);
+        Assert.Equal(1, Physics2D.OverlapCapsule(new Vector2(1.8f, 0), new Vector2(3, 0.4f), CapsuleDirection2D.Horizontal, 90, ContactFilter2D.NoFilter, buf));
+        Assert.Same(far, buf[0]);
+    }
+
+    [Fact]
+    public void Circle_cast_gives_the_fraction_of_the_distance_at_first_contact_with_a_polygon()
+    {
+        var wall = Make<PolygonCollider2D>(new Vector2(5, 0), setup: p => p.Points = new[] { new Vector2(0, -1), new Vector2(1, -1), new Vector2(1, 1), new Vector2(0, 1) });
+        Make<CircleCollider2D>(new Vector2(2, 0)); // circles are skipped by a polygons-only cast
+        Physics2D.SyncTransforms();
+        var hits = new RaycastHit2D[4];
+        int n = Physics2D.CircleCast(Vector2.Zero, 0.5f, Vector2.UnitX, 10, ContactFilter2D.NoFilter, hits, polygonsOnly: true);
+        Assert.Equal(1, n);
+        Assert.Same(wall, hits[0].collider);
+        Assert.Equal(0.45f, hits[0].fraction, 4);
+        Assert.Equal(0, Physics2D.CircleCast(Vector2.Zero, 0.5f, -Vector2.UnitX, 10, ContactFilter2D.NoFilter, hits, true));
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, true)]
+    [InlineData(1.5f, 1.5f, false)] // the notch of the L
+    [InlineData(0.5f, 1.5f, true)]
+    [InlineData(2.5f, 0.5f, false)]
+    public void Point_in_a_concave_polygon(float x, float y, bool inside)
+    {
+        var l = Make<PolygonCollider2D>(Vector2.Zero, setup: p => p.Points = new[] { new Vector2(0, 0), new Vector2(2, 0), new Vector2(2, 1), new Vector2(1, 1), new Vector2(1, 2), new Vector2(0, 2) });
+        Physics2D.SyncTransforms();
+        Assert.Equal(inside, l.OverlapPoint(new Vector2(x, y)));
+    }
+
+    private sealed class Owner : Component { }
+
+    [Fact]
+    public void A_collider_finds_its_owner_on_its_object_or_up_its_parents()
+    {
+        var root = new GameObject("root").AddComponent<Owner>();
+        var child = Make<CircleCollider2D>(Vector2.Zero, parent: root.Transform);
+        var own = new GameObject("own");
+        var ownOwner = own.AddComponent<Owner>();
+        var c2 = own.AddComponent<CircleCollider2D>();
+        Assert.Same(root, child.GetOwner<Owner>());
+        Assert.Same(ownOwner, c2.GetOwner<Owner>());
+        Assert.Null(Make<CircleCollider2D>(Vector2.Zero).GetOwner<Owner>());
+    }
+
+    [Fact]
+    public void Non_finite_shapes_and_queries_report_nothing()
+    {
+        Make<CircleCollider2D>(new Vector2(float.NaN, 0));
+        Make<CircleCollider2D>(Vector2.Zero, setup: c => c.Radius = float.PositiveInfinity);
+        Physics2D.SyncTransforms();
+        var buf = new Collider2D[4];
+        Assert.Equal(0, Physics2D.OverlapCircle(new Vector2(float.NaN, 0), 1, ContactFilter2D.NoFilter, buf));
+        Assert.Equal(0, Physics2D.OverlapCircle(Vector2.Zero, float.PositiveInfinity, ContactFilter2D.NoFilter, buf));
+    }
+}

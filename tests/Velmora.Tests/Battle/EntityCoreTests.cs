@@ -1,0 +1,206 @@
+using System.Numerics;
+using Core;
+using Core.Entities;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Battle;
+
+public sealed class EntityCoreTests : EngineTest
+{
+    [Fact]
+    public void Troop_slices_rotate_through_the_list_and_a_dead_troop_is_swapped_out_in_the_pass()
+    {
+        var driver = BattleKit.OpenBattle();
+        Wave.Options.EntityUpdatesPerFrame = 500;
+        var card = BattleKit.Card();
+        for (int i = 0; i < 1200; i++) BattleKit.Spawn<ProbeTroop>(card, new Vector3(i * 0.01f, 0, 0), i % 2 == 0);
+        var m = driver.Manager;
+        var slices = new List<(int, int)>();
+        for (int f = 0; f < 4; f++) { m.UpdatePass(); slices.Add(m.LastSlice); }
+        Assert.Equal(new[] { (0, 500), (500, 1000), (1000, 1200), (0, 500) }, slices);
+
+        // A troop disposed in the middle of the next slice: the last troop takes its place and is updated in the same pass.
+        var victim = (ProbeTroop)m.Troops[700];
+        var last = (ProbeTroop)m.Troops[1199];
+        victim.Dispose();
+        ProbeTroop.Updated.Clear();
+        m.UpdatePass();
+        Assert.Equal((500, 999), m.LastSlice);
+        Assert.Same(last, m.Troops[700]);
+        Assert.Contains(last, ProbeTroop.Updated);
+        Assert.DoesNotContain(victim, ProbeTroop.Updated);
+        Assert.Equal(1199, m.Troops.Count);
+    }
+
+    [Fact]
+    public void Registration_is_once_and_disabled_entities_are_not_updated()
+    {
+        var driver = BattleKit.OpenBattle();
+        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
+        var m = driver.Manager;
+        m.RegisterEntity(t);
+        m.RegisterEntity(t);
+        Assert.Single(m.Troops);
+        t.Enabled = false;
+        ProbeTroop.Updated.Clear();
+        m.UpdatePass();
+        Assert.Empty(ProbeTroop.Updated);
+        t.Enabled = true; // enabling registers again
+        m.UpdatePass();
+        Assert.Single(ProbeTroop.Updated);
+    }
+
+    [Fact]
+    public void The_scan_draws_one_xorshift_step_per_eligible_candidate_in_list_order()
+    {
+        var c = new GetNearestHelper_Search.Candidate[6];
+        for (int i = 0; i < 6; i++) c[i] = new GetNearestHelper_Search.Candidate { X = 0, Y = 0, Range = EntityRange.Melee, Flags = TroopJobFlags.IsAlive };
+        c[1].Flags = TroopJobFlags.IsAlive | TroopJobFlags.InvisibleForEnemies; // skipped: draws nothing
+        var s = GetNearestHelper_Search.CreateState(Vector3.Zero, 1, 0);
+        s.State = 1;
+        GetNearestHelper_Search.Execute(c, 6, 0, ref s);
+        // From state 1: 270369, 67634689, 2647435461, 307599695, 2398689233; the fifth draw has the smallest noise.
+        Assert.Equal(2398689233u, s.State);
+        Assert.Equal(5, s.General);
+        Assert.Equal(5, s.Melee);
+        Assert.Equal(-1, s.Ranged);
+        Assert.Equal(0, s.Completed);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f)]   // one unit to the side counts 1
+    [InlineData(1f, 0f, 4f)]   // one unit above counts 4
+    [InlineData(0.5f, 1f, 2f)]
+    public void Vertical_offsets_weigh_four_times(float dy, float dx, float expected)
+    {
+        var c = new[] { new GetNearestHelper_Search.Candidate { X = dx, Y = dy, Range = EntityRange.NotPriority, Flags = TroopJobFlags.IsAlive } };
+        var s = GetNearestHelper_Search.CreateState(Vector3.Zero, 0, 2);
+        GetNearestHelper_Search.Execute(c, 1, 0, ref s);
+        Assert.Equal(expected, s.MinGeneralDistance, 5);
+    }
+
+    [Fact]
+    public void A_near_melee_target_stops_the_scan_ties_keep_the_earlier_and_not_priority_never_stops()
+    {
+        var c = new[]
+        {
+            new GetNearestHelper_Search.Candidate { X = 1, Y = 0, Range = EntityRange.NotPriority, Flags = TroopJobFlags.IsAlive },
+            new GetNearestHelper_Search.Candidate { X = 1.2247f, Y = 0, Range = EntityRange.Melee, Flags = TroopJobFlags.IsAlive },
+            new GetNearestHelper_Search.Candidate { X = 1.2247f, Y = 0, Range = EntityRange.Melee, Flags = TroopJobFlags.IsAlive },
+            new GetNearestHelper_Search.Candidate { X = 0, Y = 0, Range = EntityRange.Melee, Flags = TroopJobFlags.IsAlive },
+        };
+        var s = GetNearestHelper_Search.CreateState(Vector3.Zero, 0, 2);
+        GetNearestHelper_Search.Execute(c, 4, 0, ref s);
+        Assert.Equal(1, s.Completed);
+        Assert.Equal(1, s.Melee);      // 1.5 <= 2 stops at once; the nearer one behind is never seen
+        Assert.Equal(0, s.NotPriority);
+        Assert.Equal(0, s.General);
+    }
+
+    [Fact]
+    public void The_search_and_priorities_skip_unlisted_invisible_and_dead_troops()
+    {
+        BattleKit.OpenBattle();
+        var melee = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(5, 0, 0), true);
+        var ranged = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(range: EntityRange.Range), new Vector3(1, 0, 0), true);
+        var hidden = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(0.5f, 0, 0), true);
+        hidden.Data.flags |= TroopJobFlags.InvisibleForEnemies;
+        var r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, Wave.Enemies, 0, false, 0);
+        Assert.Same(melee, r.GetUsingPriority(EntityRange.Melee));
+        Assert.Same(ranged, r.GetUsingPriority(EntityRange.Range));
+        Assert.Same(ranged, r.General);
+        melee.Dispose(); // out of the job lists: never returned
+        r = GetNearestHelper.GetNearestEnemy(Vector3.Zero, Wave.Enemies, 0, false, 0);
+        Assert.Same(ranged, r.GetUsingPriority(EntityRange.Melee));
+        Assert.Null(GetNearestHelper.GetNearestEnemy(Vector3.Zero, new List<Troop>(), 7, false, 2).GetUsingPriority(EntityRange.Melee));
+        // The random pick finds the only eligible troop even when it is last.
+        for (int i = 0; i < 5; i++) Assert.Same(ranged, GetNearestHelper_Random.Find(Wave.Enemies));
+    }
+
+    [Fact]
+    public void Removing_index_3_of_10_moves_the_troop_at_9_with_its_record_and_transform()
+    {
+        BattleKit.OpenBattle();
+        var card = BattleKit.Card();
+        var troops = Enumerable.Range(0, 10).Select(i => BattleKit.Spawn<ProbeTroop>(card, new Vector3(i, 0, 0), false)).ToList();
+        long movedId = troops[9].Id;
+        Wave.RemoveInvalidTroop(troops[3]);
+        Assert.Equal(9, Wave.ValidTroops.Count);
+        Assert.Equal(9, Wave.EntityDatas.Count);
+        Assert.Equal(9, Wave.EntityTransforms.Count);
+        Assert.Same(troops[9], Wave.ValidTroops[3]);
+        Assert.Equal(3, troops[9].indexInTroopsList);
+        Assert.Equal(-1, troops[3].indexInTroopsList);
+        Assert.Equal(movedId, Wave.EntityDatas[3].id);
+        Assert.Same(troops[9].Transform, Wave.EntityTransforms[3]);
+        Assert.True(TroopSystem.forceRebuild);
+        for (int i = 0; i < 9; i++) Assert.Equal(Wave.ValidTroops[i].Id, Wave.EntityDatas[i].id);
+    }
+
+    [Fact]
+    public void Attacks_are_one_delay_apart_and_a_crit_chance_of_0_never_crits()
+    {
+        BattleKit.OpenBattle();
+        var a = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.AttackDelay = 2; s.AttackStrength = 1; s.CriticalChance = 0; s.CriticalMultiplier = 100; }), Vector3.Zero, false);
+        var b = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 1e6f), new Vector3(0.5f, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        Entity.SeedAttackRandom(7);
+        var hits = new List<float>();
+        a.OnDamageEvent = d => { hits.Add(Time.time); Assert.True(d < 50, "a critical hit at chance 0"); };
+        for (int i = 0; i < 60 * 12 && hits.Count < 4; i++) { a.ForceTarget(b); a.UpdateEntity(); Host.Step(); }
+        Assert.True(hits.Count >= 3);
+        for (int i = 1; i < hits.Count; i++)
+        {
+            float gap = hits[i] - hits[i - 1];
+            Assert.InRange(gap, 2f - 0.05f, 2f * 1.2f + 0.05f); // one delay plus at most a fifth of jitter
+        }
+    }
+
+    [Theory]
+    [InlineData(double.PositiveInfinity, 0.0)]
+    [InlineData(double.NaN, 1.0)]
+    [InlineData(0.0, double.PositiveInfinity)]
+    public void A_damage_product_with_a_zero_or_undefined_factor_deals_the_minimum_hit(double strength, double multiplier)
+    {
+        BattleKit.OpenBattle();
+        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 100), Vector3.Zero, false);
+        t.Wave_Begin();
+        t.PlayData.firstHitAttackStrengthMultiplier = multiplier;
+        var d = t.CalculateAttackDamage(strength, false, 1);
+        Assert.False(double.IsNaN(d.Damage));
+        double dealt = t.Damage(d.Damage);
+        Assert.Equal(1, dealt); // every landed hit removes at least 1
+        Assert.Equal(99, t.CurrentHP);
+    }
+
+    [Fact]
+    public void Infinite_damage_kills_and_a_dead_entity_takes_no_more_hits()
+    {
+        BattleKit.OpenBattle();
+        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 5), Vector3.Zero, false);
+        t.Wave_Begin();
+        Assert.Equal(5, t.Damage(double.PositiveInfinity));
+        Assert.False(t.IsAlive);
+        Assert.Equal(-1, t.Damage(3));
+        Assert.Equal(0, t.CurrentHP);
+    }
+
+    [Fact]
+    public void Dispose_twice_runs_the_callbacks_once_in_order()
+    {
+        BattleKit.OpenBattle();
+        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
+        var calls = new List<int>();
+        Action one = () => calls.Add(1), two = () => calls.Add(2);
+        t.RegisterOnDisposeCallback(one);
+        t.RegisterOnDisposeCallback(two);
+        t.RegisterOnDisposeCallback(one);
+        t.UnregisterOnDisposeCallback(one); // the last registration goes
+        t.Dispose();
+        t.Dispose();
+        Assert.Equal(new[] { 1, 2 }, calls);
+        Assert.True(t.IsDisposed);
+        Assert.Equal(-1, t.indexInTroopsList);
+    }
+}

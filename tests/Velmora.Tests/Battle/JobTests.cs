@@ -1,0 +1,62 @@
+using Velmora.Engine.Jobs;
+using Xunit;
+
+namespace Velmora.Tests.Battle;
+
+public sealed class JobTests : IDisposable
+{
+    private readonly int _workers = JobScheduler.WorkerCount;
+    public void Dispose() => JobScheduler.WorkerCount = _workers;
+
+    private struct Square : IJobParallelFor
+    {
+        public int[] Input; public long[] Output;
+        public readonly void Execute(int i) { long v = Input[i]; for (int k = 0; k < 50; k++) v = v * 6364136223846793005L + 1442695040888963407L; Output[i] = v; }
+    }
+
+    private struct AddOne : IJobParallelFor
+    {
+        public long[] Data;
+        public readonly void Execute(int i) => Data[i] += 1;
+    }
+
+    private static long[] RunSquare(int workers, int length, int batch)
+    {
+        JobScheduler.WorkerCount = workers;
+        var input = Enumerable.Range(0, length).ToArray();
+        var output = new long[length];
+        JobScheduler.Schedule(new Square { Input = input, Output = output }, length, batch).Complete();
+        return output;
+    }
+
+    [Theory]
+    [InlineData(1, 10000, 64)]
+    [InlineData(8, 10000, 64)]
+    [InlineData(8, 10000, 1)]
+    [InlineData(8, 7, 100)]
+    [InlineData(3, 0, 16)]
+    public void Parallel_runs_match_the_serial_run(int workers, int length, int batch)
+    {
+        var serial = RunSquare(0, length, batch);
+        Assert.Equal(serial, RunSquare(workers, length, batch));
+    }
+
+    [Fact]
+    public void A_job_waits_for_its_combined_dependencies()
+    {
+        JobScheduler.WorkerCount = 4;
+        var data = new long[4096];
+        var first = JobScheduler.Schedule(new AddOne { Data = data }, data.Length, 32);
+        var second = JobScheduler.Schedule(new AddOne { Data = data }, data.Length, 32, first);
+        var other = new long[100];
+        var third = JobScheduler.Schedule(new AddOne { Data = other }, other.Length, 8);
+        var both = JobHandle.CombineDependencies(second, third);
+        var last = JobScheduler.Schedule(new AddOne { Data = data }, data.Length, 32, both);
+        last.Complete();
+        Assert.True(first.IsCompleted && second.IsCompleted && third.IsCompleted && both.IsCompleted);
+        Assert.All(data, v => Assert.Equal(3, v));
+        Assert.All(other, v => Assert.Equal(1, v));
+        last.Complete(); // again: nothing happens
+        Assert.True(default(JobHandle).IsCompleted);
+    }
+}
