@@ -35,12 +35,12 @@ public static class CardTestScene
         var kings = WaveOptionsSo.Current?.Kings?.GroupArray.Where(e => e?.King != null).Select(e => e.King).ToList() ?? new List<KingSo>();
         var pages = new List<(string title, RectTransform page)>
         {
-            ("Every card (" + cards.Count.ToString(CultureInfo.InvariantCulture) + ")", Grid(root, "AllCards", cards, CardFaceSize.Hand, 9, 0.9f)),
+            ("Every card (" + cards.Count.ToString(CultureInfo.InvariantCulture) + ")", Grid(root, "AllCards", cards, CardFaceSize.Hand)),
         };
         foreach (var king in kings)
         {
             var own = cards.Where(c => c.Owner == king.Owner).ToList();
-            if (own.Count > 0) pages.Add((king.kingName, Grid(root, "Cards_" + king.name, own, CardFaceSize.Shop, 5, 1f)));
+            if (own.Count > 0) pages.Add((king.kingName, Grid(root, "Cards_" + king.name, own, CardFaceSize.Shop)));
         }
         pages.Add(("Sizes: mini, hand, shop, large", Sizes(root, kings, cards)));
 
@@ -81,13 +81,32 @@ public static class CardTestScene
         return page;
     }
 
-    private static RectTransform Grid(RectTransform root, string name, List<CardSo> cards, CardFaceSize size, int columns, float scale)
+    /// <summary>The page's room on the 1920 x 1080 canvas (see <see cref="Page"/>) and the space between cards.</summary>
+    private static readonly Vector2 Room = new(1840, 890);
+    private const float Gap = 10;
+
+    /// <summary>The column count that shows the cards largest (at most their own size) within the page.</summary>
+    public static (int columns, float scale) Fit(int count, Vector2 card)
     {
+        (int, float) best = (1, 0);
+        for (int columns = 1; columns <= Math.Max(1, count); columns++)
+        {
+            int rows = (count + columns - 1) / columns;
+            float scale = MathF.Min(1f, MathF.Min((Room.X - Gap * (columns - 1)) / (card.X * columns), (Room.Y - Gap * (rows - 1)) / (card.Y * rows)));
+            // On a tie the wider layout wins: fewer rows read more like a hand.
+            if (scale >= best.Item2) best = (columns, scale);
+        }
+        return best;
+    }
+
+    private static RectTransform Grid(RectTransform root, string name, List<CardSo> cards, CardFaceSize size)
+    {
+        var (columns, scale) = Fit(cards.Count, CardFace.SizeOf(size));
         var page = Page(root, name);
         var grid = page.GameObject.AddComponent<GridLayoutGroup>();
         var cell = CardFace.SizeOf(size) * scale;
         grid.CellSize = cell;
-        grid.Spacing = new Vector2(14, 16);
+        grid.Spacing = new Vector2(Gap, Gap);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = columns;
         grid.ChildAlignment = TextAnchor.MiddleCenter;
@@ -117,7 +136,7 @@ public static class CardTestScene
         if (first.Count == 0) return page;
         foreach (var size in new[] { CardFaceSize.Mini, CardFaceSize.Hand, CardFaceSize.Shop, CardFaceSize.Large })
             Holder(page, size).Setup(first[0]);
-        foreach (var card in first.Skip(1)) Holder(page, CardFaceSize.Large).Setup(card);
+        foreach (var card in first.Skip(1).Take(1)) Holder(page, CardFaceSize.Large).Setup(card);
         Holder(page, CardFaceSize.Mini).SetHidden();
         return page;
     }
