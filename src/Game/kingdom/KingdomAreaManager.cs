@@ -34,6 +34,8 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
     private static KingdomArea[] m_SectionBoundsAreas;
     private static KingdomAreaManager _instance;
     private static Action<CardSo, RVector2, ICardPlot, int, bool> _previousRaiseTroop;
+    private static Action<string, System.Collections.IEnumerator, ICardPlot> _previousPlayRoutine;
+    private static Action<int> _previousSpawning;
 
     public static KingdomAreaManager Instance => EngineObject.IsAlive(_instance) ? _instance : null;
     public static bool IsActive => Instance != null && _levelUpRequests != null;
@@ -55,8 +57,22 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         // A troop card regenerating on one of our plots raises its units through the plot.
         CardTemplates.RaiseTroop = (card, rect, plot, cluster, invisible) =>
         {
-            if (plot is KingdomArea k && card is TroopSo troop) k.SpawnUnit(troop, cluster, invisible);
+            if (plot is KingdomArea k) { if (card is TroopSo troop && k.Placed is TroopSo) k.SpawnUnit(troop, cluster, invisible); }
             else previous?.Invoke(card, rect, plot, cluster, invisible);
+        };
+        _previousPlayRoutine = CardTemplates.PlayRoutine;
+        var previousPlay = _previousPlayRoutine;
+        // A card's routine on one of our plots is the plot's own, so clearing the plot stops it.
+        CardTemplates.PlayRoutine = (name, routine, plot) =>
+        {
+            if (plot is KingdomArea k) Routine.Play(name, routine, k);
+            else previousPlay?.Invoke(name, routine, plot);
+        };
+        _previousSpawning = CardTemplates.AreasSpawningAllies;
+        CardTemplates.AreasSpawningAllies = delta =>
+        {
+            var data = Wave.Data;
+            if (data != null) data.AreasSpawningAllies = Math.Max(0, data.AreasSpawningAllies + delta);
         };
     }
 
@@ -87,6 +103,8 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         if (ReferenceEquals(_instance, this))
         {
             if (_previousRaiseTroop != null) CardTemplates.RaiseTroop = _previousRaiseTroop;
+            if (_previousPlayRoutine != null) CardTemplates.PlayRoutine = _previousPlayRoutine;
+            if (_previousSpawning != null) CardTemplates.AreasSpawningAllies = _previousSpawning;
             Wave.LevelingUpTerrains = () => false;
             Initialize();
         }
@@ -106,6 +124,8 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         m_AlliedSectionBounds = Vector4.Zero;
         _instance = null;
         _previousRaiseTroop = null;
+        _previousPlayRoutine = null;
+        _previousSpawning = null;
         YearFormation = new PlotFormationLists();
     }
 

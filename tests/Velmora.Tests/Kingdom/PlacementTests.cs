@@ -1,0 +1,179 @@
+using Core;
+using Core.Itens;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Kingdom;
+
+public sealed class PlacementTests : KingdomFixture
+{
+    [Fact]
+    public void Placing_the_same_card_twice_levels_it_through_the_queue()
+    {
+        Build();
+        PlaceCastle();
+        var soldier = Troop("Soldier", first: 5, perLevel: 3);
+        Assert.Equal(KingdomDropResult.Placed, Drop(soldier, Plot(0, 0)));
+        var plot = Plot(0, 0);
+        Assert.Equal(1, plot.Placed.CardLevel);
+        Assert.Equal(5, plot.InPlot.Count);
+
+        Assert.Equal(KingdomDropResult.Placed, Drop(ScriptableObject.Instantiate(soldier), plot));
+        Assert.True(KingdomAreaManager.LevelingUpTerrains);
+        Assert.Equal(1, plot.Placed.CardLevel); // the level waits for the queue
+        Host.Step(5);
+        Assert.False(KingdomAreaManager.LevelingUpTerrains);
+        Assert.Equal(2, plot.Placed.CardLevel);
+        Assert.Equal(8, plot.InPlotCount);
+        Assert.Equal(8, plot.InPlot.Count);
+        Assert.Single(plot.CardMovements);
+        Assert.Empty(Hand.Cards);
+    }
+
+    [Fact]
+    public void A_card_with_card_power_three_queues_three_level_ups()
+    {
+        Build();
+        PlaceCastle();
+        var soldier = Troop("Soldier");
+        Drop(soldier, Plot(0, 0));
+        var strong = ScriptableObject.Instantiate(soldier);
+        strong.CardPower = 3;
+        strong.MaxLevel = 9;
+        Plot(0, 0).Placed.MaxLevel = 9;
+        Drop(strong, Plot(0, 0));
+        Assert.Equal(3, KingdomAreaManager.HasLevelUpRequestOf(Plot(0, 0)));
+        Host.Step();
+        Assert.Equal(4, Plot(0, 0).Placed.CardLevel);
+    }
+
+    [Fact]
+    public void Twenty_five_level_ups_drain_in_three_frames_and_resolve_the_placement_once()
+    {
+        Build();
+        PlaceCastle();
+        int resolved = 0;
+        KingdomSeams.TryResolvePendingPlacedCard = () => resolved++;
+        var card = Troop("Soldier", first: 1, perLevel: 0, maxLevel: 99);
+        Plot(0, 0).SetCard(card);
+        for (int i = 0; i < 25; i++) Plot(0, 0).LevelUp(false);
+        Host.Step();
+        Assert.Equal(15, KingdomAreaManager.HasLevelUpRequestOf(Plot(0, 0)));
+        Host.Step();
+        Assert.Equal(0, resolved);
+        Host.Step();
+        Assert.Equal(1, resolved);
+        Assert.Equal(26, Plot(0, 0).Placed.CardLevel);
+        Host.Step();
+        Assert.Equal(1, resolved);
+    }
+
+    public enum Setup { Locked, Battle, Occupied, MaxLevel, SecondCastle }
+
+    [Theory]
+    [InlineData(Setup.Locked, PlaceRefusal.Locked, "Kingdom_Refuse_Locked")]
+    [InlineData(Setup.Battle, PlaceRefusal.Battle, "Kingdom_Refuse_Battle")]
+    [InlineData(Setup.Occupied, PlaceRefusal.Occupied, "Kingdom_Refuse_Occupied")]
+    [InlineData(Setup.MaxLevel, PlaceRefusal.MaxLevel, "Kingdom_Refuse_MaxLevel")]
+    [InlineData(Setup.SecondCastle, PlaceRefusal.SecondCastle, "Kingdom_Refuse_SecondCastle")]
+    public void A_refused_card_stays_in_the_hand_with_its_reason_and_the_plot_is_unchanged(Setup setup, PlaceRefusal reason, string term)
+    {
+        Build(Layout(3, 3, (0, 0)));
+        PlaceCastle();
+        var soldier = Troop("Soldier", maxLevel: 1);
+        var target = setup == Setup.Locked ? Plot(0, 0) : Plot(2, 2);
+        CardSo dropped = soldier;
+        switch (setup)
+        {
+            case Setup.Battle: Data.SetRunning(true); break;
+            case Setup.Occupied: target.SetCard(Troop("Archer")); break;
+            case Setup.MaxLevel: target.SetCard(soldier); dropped = ScriptableObject.Instantiate(soldier); break;
+            case Setup.SecondCastle: dropped = Castle(); break;
+        }
+        var before = target.Placed;
+        int level = before?.CardLevel ?? 0;
+        Hand.Cards.Add(dropped);
+        Hand.BeginDrag(dropped);
+        Assert.Equal(reason, target.WhyNotPlace(dropped));
+        Assert.Equal(term, PlaceRefusalText.Term(reason));
+
+        target.m_SectionCollider.MouseOver();
+        Assert.False(target.GoingToPlace);
+        Assert.Equal(PlacementHighlight.Blocked, target.Highlight);
+        Assert.Equal(KingdomDropResult.Refused, KingdomAreaManager.DropHandCard());
+
+        Assert.Contains(dropped, Hand.Cards);
+        Assert.Same(before, target.Placed);
+        Assert.Equal(level, target.Placed?.CardLevel ?? 0);
+        Assert.Equal(reason, target.LastRefusal);
+        Assert.Equal(0, KingdomAreaManager.HasLevelUpRequestOf(target));
+    }
+
+    [Fact]
+    public void The_first_card_spawns_the_starters_and_is_not_a_move_later_cards_are()
+    {
+        Build();
+        int moves = 0;
+        KingdomSeams.PlacedCard = () => moves++;
+        PlaceCastle();
+        Assert.True(KingdomSeams.PlacedFirstCard);
+        Assert.Equal(1, Hand.StartersSpawned);
+        Assert.Equal(0, moves);
+        Drop(Troop("Soldier"), Plot(0, 0));
+        Assert.Equal(1, moves);
+        Assert.Equal(1, Hand.StartersSpawned);
+    }
+
+    [Fact]
+    public void A_drop_repeated_in_the_same_frame_places_once()
+    {
+        Build();
+        PlaceCastle();
+        int moves = 0;
+        KingdomSeams.PlacedCard = () => moves++;
+        var soldier = Troop("Soldier");
+        var copy = ScriptableObject.Instantiate(soldier);
+        Drop(soldier, Plot(0, 0));
+        Host.Step();
+
+        // The same card object dropped twice in one frame: the second drop finds the plot armed again.
+        Hand.Cards.Add(copy);
+        Hand.BeginDrag(copy);
+        Plot(0, 0).m_SectionCollider.MouseOver();
+        Assert.Equal(KingdomDropResult.Placed, KingdomAreaManager.DropHandCard());
+        Hand.BeginDrag(copy);
+        Plot(0, 0).m_SectionCollider.MouseOver();
+        Assert.Equal(KingdomDropResult.Refused, KingdomAreaManager.DropHandCard());
+
+        Assert.Equal(1, KingdomAreaManager.HasLevelUpRequestOf(Plot(0, 0)));
+        Assert.Equal(2, moves);
+        Host.Step();
+        Assert.Equal(2, Plot(0, 0).Placed.CardLevel);
+    }
+
+    [Fact]
+    public void Clearing_empties_the_plot_and_keeps_it_bought()
+    {
+        Build();
+        PlaceCastle();
+        var soldier = Troop("Soldier");
+        Drop(soldier, Plot(0, 0));
+        var plot = Plot(0, 0);
+        var units = plot.InPlot.ToList();
+        plot.AddBoost(new Boost(damage: 2), false, 0, false);
+        plot.customProperties["GreatHallChampionCard"] = "x";
+        CardSo cleared = null;
+        KingdomArea.OnPostClearEvent = (_, c) => cleared = c;
+        plot.Clear();
+        Assert.False(plot.HasPlaced);
+        Assert.Empty(plot.InPlot);
+        Assert.Equal(0, plot.InPlotCount);
+        Assert.Equal(1, plot.TotalBoost.AttackStrengthBoost);
+        Assert.Empty(plot.customProperties);
+        Assert.True(plot.Unlocked);
+        Assert.NotNull(cleared);
+        Assert.All(units, u => Assert.True(u.IsDisposed));
+        Assert.Equal(1, Data.PlotsDeleted);
+        Assert.True(LoggedContaining("[AREABOOST] reset ClearInternal (avant) | area 0;0"));
+    }
+}
