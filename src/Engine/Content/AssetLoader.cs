@@ -70,7 +70,9 @@ public sealed class AssetLoader : IResourceLoader
     public IReadOnlyList<(string Path, IReadOnlyList<string> Problems)> CheckDefaults()
     {
         var list = new List<(string, IReadOnlyList<string>)>();
-        foreach (var (family, path) in _defaults.ToArray()) list.Add((path, TableFor(family, path).Problems));
+        (Type, string)[] families;
+        lock (_defaultTables) families = _defaults.ToArray();
+        foreach (var (family, path) in families) list.Add((path, TableFor(family, path).Problems));
         return list;
     }
 
@@ -79,7 +81,9 @@ public sealed class AssetLoader : IResourceLoader
     {
         if (asset == null) return;
         var type = asset.GetType();
-        foreach (var (family, path) in _defaults.ToArray())
+        (Type, string)[] families;
+        lock (_defaultTables) families = _defaults.ToArray();
+        foreach (var (family, path) in families)
         {
             if (!family.IsAssignableFrom(type)) continue;
             var table = TableFor(family, path);

@@ -70,7 +70,7 @@ public class WaveOptionsSo : ScriptableObject
     [Range(0.001)] public float HPCap;
     [Range(0.001)] public float StrengthCap;
     [Range(0.001)] public float EnemyHPCap;
-    [Range(0)] public float EnemyStrengthCap;
+    [Required, Range(0)] public float EnemyStrengthCap;
     [Range(0.001)] public float WalkSpeedCap;
     [Range(0.001)] public float HitsPerSecondCap;
     [Range(0.001)] public float TooltipHitsPerSecondCap = 99;
@@ -86,7 +86,7 @@ public class WaveOptionsSo : ScriptableObject
     [Range(1)] public int ExplosionCap;
     [Range(1)] public int CombustionCap;
     [Range(0.001)] public float ExplosionRangeCap;
-    [Range(0)] public int LibraryCountCap;
+    [Required, Range(0)] public int LibraryCountCap;
     [Range(1)] public int VenomCap;
     [Range(1)] public int MidasTouchCap;
     [Range(1)] public int AdrenalineCap;

@@ -88,6 +88,8 @@ public sealed class ContentCheckTests : IDisposable
         { "number left out that has no usable default", "WaveOptions.json", o => o.Remove("NormalSpeed"), "content/WaveOptions.json: missing required field 'NormalSpeed'" },
         { "unit limit left out", "WaveOptions.json", o => o.Remove("MaxUnits"), "content/WaveOptions.json: missing required field 'MaxUnits'" },
         { "cap left out", "WaveOptions.json", o => o.Remove("HPCap"), "content/WaveOptions.json: missing required field 'HPCap'" },
+        { "cap whose unedited 0 is allowed left out", "WaveOptions.json", o => o.Remove("EnemyStrengthCap"), "content/WaveOptions.json: missing required field 'EnemyStrengthCap'" },
+        { "point budget left out", "WaveOptions.json", o => o.Remove("StartPoints"), "content/WaveOptions.json: missing required field 'StartPoints'" },
         { "run tuning missing", "WaveOptions.json", Delete, "content/WaveOptions.json: missing (the game loads it at this path)" },
         { "difficulty missing", "Difficulty/DifficultySO.json", Delete, "content/Difficulty/DifficultySO.json: missing (the game loads it at this path)" },
         { "experience missing", "Experience/ExperienceSO.json", Delete, "content/Experience/ExperienceSO.json: missing (the game loads it at this path)" },
@@ -161,6 +163,7 @@ public sealed class ContentCheckTests : IDisposable
     {
         { "bad king entry", "King/GameKings.json", o => o["_groupArray"]![0]!["King"] = "King/NoSuchKing", "content/King/GameKings.json: _groupArray[0].King: no asset 'King/NoSuchKing'" },
         { "bad difficulty level", "Difficulty/DifficultySO.json", o => o["Levels"]![1] = "Difficulty/Levels/NoSuchLevel", "content/Difficulty/DifficultySO.json: Levels[1]: no asset 'Difficulty/Levels/NoSuchLevel'" },
+        { "bad entry of a record list", "WaveOptions.json", o => o["RarityChances"]![0]!["Rarity"] = "Epic", "content/WaveOptions.json: RarityChances[0].Rarity: 'Epic' is not a Rarity (one of Common, Rare, Legendary)" },
         // The deck is read by the king, the king by the collection, the collection by the run tuning: one line.
         { "broken file others refer to", "Decks/Deck_KingOfBlood.json", o => o["BossCount"] = -1, "content/Decks/Deck_KingOfBlood.json: BossCount: -1 is out of range (at least 0)" },
     };
