@@ -15,8 +15,12 @@ public sealed class CanvasScaler : Component
     /// <summary>0 follows the width, 1 the height, between them a blend in log space.</summary>
     public float MatchWidthOrHeight;
     public float ReferencePixelsPerUnit = 100f;
+    /// <summary>The scale never goes below this (0: no floor), so text stays legible in a small or narrow window; the canvas grows instead.</summary>
+    public float MinimumScale;
 
-    public float ComputeScale(Vector2 screen)
+    public float ComputeScale(Vector2 screen) => MathF.Max(ScaleFor(screen), MinimumScale);
+
+    private float ScaleFor(Vector2 screen)
     {
         if (UiScaleMode == ScaleMode.ConstantPixelSize) return ScaleFactor;
         if (screen.X <= 0 || screen.Y <= 0 || ReferenceResolution.X <= 0 || ReferenceResolution.Y <= 0) return 1f;

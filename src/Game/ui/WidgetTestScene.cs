@@ -25,6 +25,7 @@ public static class WidgetTestScene
         var canvas = new GameObject("Canvas", null, rectTransform: true).AddComponent<Canvas>();
         var scaler = canvas.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = new Vector2(1920, 1080);
+        scaler.MinimumScale = WidgetKit.MinimumScale;
         canvas.AddComponent<CanvasScalerAdaptater>();
         var root = canvas.RectTransform;
 
@@ -33,11 +34,11 @@ public static class WidgetTestScene
 
         var title = Text("Title", root, "Widget test", 52, TextAnchor.MiddleLeft);
         Place(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -40), new Vector2(-160, 70), new Vector2(0, 1));
-        var hint = Text("Hint", root, "Mouse, arrows or WASD + Enter, or a gamepad. Esc goes back.", 24, TextAnchor.MiddleLeft);
+        var hint = Text("Hint", root, "Mouse, arrows or WASD + Enter, or a gamepad. Esc goes back. Tab moves on.", WidgetKit.SmallText, TextAnchor.MiddleLeft);
         hint.Color = Muted;
         Place(hint.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(80, -105), new Vector2(-160, 36), new Vector2(0, 1));
 
-        var status = Text("Status", root, "", 26, TextAnchor.MiddleLeft);
+        var status = Text("Status", root, "", WidgetKit.BodyText, TextAnchor.MiddleLeft);
         Place(status.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(80, 40), new Vector2(-160, 44), new Vector2(0, 0));
         var screen = root.GameObject.AddComponent<WidgetTestScreen>();
         screen.Status = status;
@@ -84,7 +85,7 @@ public static class WidgetTestScene
 
         // A radial fill that follows the volume.
         var fillRow = WidgetKit.Row("FillRow", left.RectTransform, 110);
-        Text("FillLabel", fillRow, "Fill", 26, TextAnchor.MiddleLeft).GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 220;
+        Text("FillLabel", fillRow, "Fill", WidgetKit.LabelText, TextAnchor.MiddleLeft).GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 220;
         var ring = Box("Ring", fillRow, new Color(0.2f, 0.22f, 0.3f));
         ring.GameObject.AddComponent<LayoutElement>().PreferredWidthValue = 100;
         ring.RaycastTarget = false;
@@ -104,7 +105,7 @@ public static class WidgetTestScene
         // Right column: a scroll view of entries.
         var right = Box("ListPanel", root, Panel);
         Place(right.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(940, 110), new Vector2(-1020, -290), new Vector2(0, 0));
-        var listTitle = Text("ListTitle", right.RectTransform, "Kingdoms", 30, TextAnchor.MiddleLeft);
+        var listTitle = Text("ListTitle", right.RectTransform, "Kingdoms", 32, TextAnchor.MiddleLeft);
         Place(listTitle.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(28, -18), new Vector2(-56, 40), new Vector2(0, 1));
         var view = Box("ScrollView", right.RectTransform, new Color(0.1f, 0.11f, 0.15f));
         Place(view.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(20, 20), new Vector2(-40, -90), new Vector2(0, 0));

@@ -10,7 +10,14 @@ namespace Core.UI;
 /// </summary>
 public static class WidgetKit
 {
-    public const float RowHeight = 60f, LabelWidth = 220f, BodyText = 28f, LabelText = 28f;
+    public const float RowHeight = 60f, LabelWidth = 220f, BodyText = 30f, LabelText = 30f;
+    /// <summary>Smallest text a screen should use, in reference units (at the minimum scale it is still 13 pixels).</summary>
+    public const float SmallText = 26f;
+    /// <summary>
+    /// The canvas scale floor of screens built from these widgets: with a 1920×1080 reference, a 960-pixel-wide
+    /// (or 4:3) window keeps half-size text instead of shrinking further; the canvas gets taller instead of squashed.
+    /// </summary>
+    public const float MinimumScale = 0.5f;
 
     public static void Place(RectTransform rt, Vector2 amin, Vector2 amax, Vector2 pos, Vector2 size, Vector2 pivot)
     {

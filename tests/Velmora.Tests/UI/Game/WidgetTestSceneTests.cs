@@ -69,4 +69,27 @@ public class WidgetTestSceneTests : EngineTest
     }
 
     private static void UiSelect(GameObject go) => global::Core.UI.UISelection.SelectedObject = go;
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    public void Rows_keep_their_height_and_text_stays_legible_in_any_window(int width, int height)
+    {
+        ((HeadlessBackend)Host.Backend).ScreenSize = new System.Numerics.Vector2(width, height);
+        Host.Step(2);
+        float scale = GameObject.Find("Canvas").GetComponent<Canvas>().ScaleFactor;
+        Assert.True(scale >= global::Core.UI.WidgetKit.MinimumScale - 1e-4f);
+        foreach (var row in new[] { "MusicRow", "VolumeRow", "DifficultyRow", "QualityRow" })
+            Assert.Equal(global::Core.UI.WidgetKit.RowHeight * scale, GameObject.Find("Canvas/Controls/" + row).RectTransform.ScreenRect.height, 2);
+        foreach (var label in GameObject.FindObjectsByType<Label>())
+            if (label.Text.Length > 0) Assert.True(label.FontSize * scale >= 13f, $"{label.Name} is {label.FontSize * scale} px at {width}x{height}");
+        // Everything still fits on the screen.
+        foreach (var panel in new[] { "Canvas/Controls", "Canvas/ListPanel", "Canvas/Back" })
+        {
+            var r = GameObject.Find(panel).RectTransform.ScreenRect;
+            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f, $"{panel} {r} outside {width}x{height}");
+        }
+    }
 }
