@@ -47,7 +47,7 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.StandInBattle), Core.StandInBattle.ResetStaticState);
         StaticState.Register(typeof(Core.StandInHand), Core.StandInHand.ResetStaticState);
         Core.Entities.BattleStartup.RegisterStaticState();
-        StaticState.Declare(typeof(Core.GameplayScene), "the battlefield's fixed points and the builders the other parts add once");
+        StaticState.Register(typeof(Core.GameplayScene), Core.GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(Core.RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.RegisterSnapshot(typeof(Core.KingCollectionSo));
         StaticState.RegisterSnapshot(typeof(Cards.FixtureIconsSo));

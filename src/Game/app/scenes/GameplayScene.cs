@@ -17,7 +17,15 @@ public static class GameplayScene
     public static readonly Vector3 LeftSpawn = new(-9f, 0f, 0f);
     public static readonly Vector3 RightEnemyFormation = new(3.5f, 0f, 0f);
     public static readonly Vector3 RightAllyFormation = new(-1.5f, 0f, 0f);
-    public static readonly Vector3 CastlePosition = new(-5f, 0f, 0f);
+    public static Vector3 CastlePosition = new(-5f, 0f, 0f);
+    /// <summary>The kingdom of the open battle scene.</summary>
+    public static BuiltKingdom Kingdom;
+
+    public static void ResetStaticState()
+    {
+        Kingdom = null;
+        CastlePosition = new Vector3(-5f, 0f, 0f);
+    }
 
     /// <summary>What the other parts of the battle scene add to it (the kingdom, the interface); run in order.</summary>
     public static readonly List<Action<LoadedScene>> Builders = new();
@@ -36,11 +44,24 @@ public static class GameplayScene
         root.SetActive(true);
         if (Wave.Data == null) return;
 
+        if (EngineHost.HasCurrent)
+        {
+            EngineHost.Current.Camera.Position = new Vector2(0f, -0.4f);
+            EngineHost.Current.Camera.OrthographicSize = 6.2f;
+        }
+        var kingdom = KingdomBuilder.Build(null, Wave.PlayerKing?.Scriptable, Wave.Data.IsMultiplayer);
+        Kingdom = kingdom;
+        var link = new GameObject("KingdomLink");
+        link.SetActive(false);
+        link.AddComponent<KingdomLink>().Kingdom = kingdom;
+        link.AddComponent<CastleSpawner>().m_CastleArea = kingdom.CastlePlot;
+        link.SetActive(true);
+        if (kingdom.CastlePlot != null) CastlePosition = kingdom.CastlePlot.Transform.Position;
         new GameObject("DayCycle").AddComponent<DayCycle>();
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
         new GameObject("GameplayManager").AddComponent<GameplayManager>();
         var lives = new GameObject("PlayerLife");
-        lives.Transform.Position = CastlePosition + new Vector3(0f, 3.1f, 0f);
+        lives.Transform.Position = CastlePosition + new Vector3(0f, 2.6f, 0f);
         lives.Transform.LocalScale = new Vector3(0.4f, 0.4f, 1f);
         lives.AddComponent<PlayerLife>();
         foreach (var build in Builders.ToArray())
@@ -48,12 +69,14 @@ public static class GameplayScene
             try { build(scene); }
             catch (Exception e) { Log.Exception(e, "GameplayScene"); }
         }
-        // Until the troops, plots and hand are in the scene, the stand-ins fight and place.
+        // Until the troops and the hand are in the scene, the stand-ins fight and place.
         if (Wave.EnemySpawner == null)
         {
             var standIn = new GameObject("StandInBattle");
-            var battle = standIn.AddComponent<StandInBattle>();
-            standIn.AddComponent<StandInHand>().Kingdom = battle.Kingdom;
+            standIn.SetActive(false);
+            standIn.AddComponent<StandInBattle>().Kingdom = kingdom;
+            standIn.AddComponent<StandInHand>();
+            standIn.SetActive(true);
         }
     }
 

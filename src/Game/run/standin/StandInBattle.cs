@@ -5,9 +5,10 @@ using Velmora.Engine;
 namespace Core;
 
 /// <summary>
-/// STAND-IN until the troops and the kingdom's plots are in the battle scene: a battle resolved by totals. Each
-/// side is a column of fighters built from its cards' entity configurations (enemies boosted by the year's army
-/// boost); each fixed step a side's damage per second goes to the other side's front fighter. Deaths, ready reports,
+/// STAND-IN until the troops are in the battle scene: a battle resolved by totals. The enemy army is a column of
+/// fighters built from its cards' entity configurations and the year's army boost; the player's side is the units
+/// the kingdom's plots raised (their card, level and plot boost) and the castle's shot. Each fixed step a side's
+/// damage per second goes to the other side's front fighter. Deaths, ready reports,
 /// a lost year and a won year all go through the year driver's own operations. Removed when the real troops land.
 /// </summary>
 public sealed class StandInBattle : Component, IEnemyArmySpawner, IDrawable
@@ -18,6 +19,9 @@ public sealed class StandInBattle : Component, IEnemyArmySpawner, IDrawable
         public double Hp, MaxHp, DamagePerSecond;
         public bool Enemy;
         public Vector2 Position;
+        /// <summary>The plot's unit this fighter stands for (allies), hidden when it falls.</summary>
+        public IPlotUnit Unit;
+        public int Weight = 1;
         public bool Alive => Hp > 0;
     }
 
@@ -32,7 +36,8 @@ public sealed class StandInBattle : Component, IEnemyArmySpawner, IDrawable
 
     public readonly List<Fighter> EnemyFighters = new();
     public readonly List<Fighter> AllyFighters = new();
-    public readonly StandInKingdom Kingdom = new();
+    /// <summary>The battle scene's kingdom: its formation points and plots.</summary>
+    public BuiltKingdom Kingdom;
     /// <summary>The castle's own shot, in damage per second, for every castle level.</summary>
     public double CastleDamagePerSecond = 4;
 
@@ -46,7 +51,6 @@ public sealed class StandInBattle : Component, IEnemyArmySpawner, IDrawable
         Wave.EnemySpawner = this;
         Wave.PrepareAllies = PrepareAllies;
         Wave.DespawnRemainingEnemies = () => EnemyFighters.Clear();
-        Wave.PlayerPlots = () => Kingdom.Plots;
     }
 
     protected override void OnDestroy()
@@ -78,7 +82,7 @@ public sealed class StandInBattle : Component, IEnemyArmySpawner, IDrawable
             if (card == null || !card.spawnAsEnemy) continue;
             EnemyFighters.Add(MakeFighter(card, plan.Boost, 1, true));
         }
-        Layout(EnemyFighters, GameplayScene.RightEnemyFormation, 1);
+        Layout(EnemyFighters, Kingdom?.EnemyFormationPoint ?? GameplayScene.RightEnemyFormation, 1);
         Wave.EnemiesAlive = EnemyFighters.Count;
         if (Wave.Data != null) Wave.Data.SpawningEnemies = false;
         m_EnemyCursor = 0;
@@ -87,13 +91,26 @@ public sealed class StandInBattle : Component, IEnemyArmySpawner, IDrawable
     private void PrepareAllies()
     {
         AllyFighters.Clear();
-        foreach (var plot in Kingdom.Plots)
+        var lists = KingdomAreaManager.FillFormation();
+        Kingdom?.StandInFormation(lists);
+        foreach (var area in KingdomAreaManager.Areas)
         {
-            if (!plot.HasPlaced || !plot.IsTroop) continue;
-            for (int i = 0; i < plot.TroopCount; i++) AllyFighters.Add(MakeFighter(plot.Card, plot.Boost, plot.Level, false));
+            if (!area.IsTroop) continue;
+            foreach (var unit in area.InPlot)
+            {
+                if (unit == null || !unit.IsAlive) continue;
+                var f = MakeFighter(area.Placed, area.TotalBoost, Math.Max(area.Placed.CardLevel, 1), false);
+                f.Unit = unit;
+                f.Weight = unit.ClusterSize + 1;
+                f.Hp *= f.Weight;
+                f.MaxHp = f.Hp;
+                f.DamagePerSecond *= f.Weight;
+                var p = unit.GameObject.Transform.Position;
+                f.Position = new Vector2(p.X, p.Y);
+                AllyFighters.Add(f);
+            }
         }
-        Layout(AllyFighters, GameplayScene.RightAllyFormation, -1);
-        Wave.AlliesAlive = AllyFighters.Count;
+        Wave.AlliesAlive = AllyFighters.Sum(f => f.Weight);
         m_AllyCursor = 0;
         m_BeganAt = -1;
         m_UnopposedSince = -1;
@@ -123,7 +140,22 @@ public sealed class StandInBattle : Component, IEnemyArmySpawner, IDrawable
         }
     }
 
-    private double CastleDps => CastleDamagePerSecond * Math.Max(Kingdom.CastleLevel, 1);
+    // The castle and the towers shoot while the buildings are not in the scene.
+    private double CastleDps
+    {
+        get
+        {
+            double dps = 0;
+            foreach (var area in KingdomAreaManager.Areas)
+            {
+                if (!area.HasPlaced) continue;
+                if (area.IsCastle) dps += CastleDamagePerSecond * Math.Max(area.Placed.CardLevel, 1);
+                else if (area.Placed is BuildSo { Offensive: true } tower)
+                    dps += MakeFighter(tower, area.TotalBoost, Math.Max(tower.CardLevel, 1), false).DamagePerSecond;
+            }
+            return dps;
+        }
+    }
 
     protected override void FixedUpdate()
     {
@@ -134,7 +166,7 @@ public sealed class StandInBattle : Component, IEnemyArmySpawner, IDrawable
         if (!m_Reported && now >= m_BeganAt + MarchSeconds)
         {
             m_Reported = true;
-            foreach (var f in AllyFighters) Wave.SetReady(false, 0);
+            foreach (var f in AllyFighters) Wave.SetReady(false, f.Weight - 1);
             foreach (var f in EnemyFighters) Wave.SetReady(true, 0);
         }
         if (!d.CombatOn || !d.EntitiesCanAct) return;
@@ -190,7 +222,8 @@ public sealed class StandInBattle : Component, IEnemyArmySpawner, IDrawable
     {
         bool anyAlly = false;
         if (!enemy) foreach (var a in AllyFighters) if (a.Alive) { anyAlly = true; break; }
-        Wave.DiedEntity(enemy, 0, true, anyAlly);
+        f.Unit?.Despawn();
+        Wave.DiedEntity(enemy, f.Weight - 1, true, anyAlly);
         if (enemy && Wave.Data != null) Wave.Data.UnitsKilled++;
     }
 
@@ -211,40 +244,11 @@ public sealed class StandInBattle : Component, IEnemyArmySpawner, IDrawable
         if (lives.HealthPoints > 0 && Wave.Outcome == RunOutcome.None) Wave.OpenScreensBetweenYears(true);
     }
 
-    private static readonly Color AllyColor = new(0.35f, 0.6f, 1f, 1f);
-    private static readonly Color PlotLine = new(1f, 1f, 1f, 0.35f);
-    private static readonly Color EmptyPlot = new(0f, 0f, 0f, 0.18f);
-    public const float PlotSpacing = 1.8f;
-
-    /// <summary>Where stand-in plot <paramref name="i"/> lies: a ring of eight around the castle.</summary>
-    public static Vector2 PlotPosition(int i)
-    {
-        var c = GameplayScene.CastlePosition;
-        int[] dx = { -1, 0, 1, -1, 1, -1, 0, 1 }, dy = { 1, 1, 1, 0, 0, -1, -1, -1 };
-        return new Vector2(c.X + dx[i % 8] * PlotSpacing, c.Y + dy[i % 8] * PlotSpacing);
-    }
-
     public void Draw(RenderList list)
     {
-        var player = Wave.PlayerKing?.Scriptable;
         var enemyColor = Visible(Wave.WaveKing?.Scriptable?.TroopColor, new Color(0.9f, 0.3f, 0.3f, 1f));
-        var allyColor = Visible(player?.TroopColor, AllyColor);
-        for (int i = 0; i < Kingdom.Plots.Count; i++)
-        {
-            var at = PlotPosition(i);
-            var r = new Rect(at.X - 0.75f, at.Y - 0.75f, 1.5f, 1.5f);
-            list.FillRect(DrawSpace.World, 0, 1, r, EmptyPlot);
-            list.RectLines(DrawSpace.World, 0, 2, r, 0.04f, PlotLine);
-            var card = Kingdom.Plots[i].Card;
-            if (card != null) DrawSprite(list, card.ItemSprite, at, 0.9f, Color.white, 3);
-        }
-        var castle = player?.Castle;
-        var c = GameplayScene.CastlePosition;
-        DrawSprite(list, castle?.ItemSprite, new Vector2(c.X, c.Y), 1.5f, Visible(player?.KingColor, Color.white), 4);
         foreach (var f in EnemyFighters)
             if (f.Alive) DrawFighter(list, f, enemyColor);
-        foreach (var f in AllyFighters)
-            if (f.Alive) DrawFighter(list, f, allyColor);
     }
 
     private static Color Visible(Color? c, Color fallback) => c is { } v && v.a > 0 ? v : fallback;

@@ -5,10 +5,11 @@ namespace Core;
 
 /// <summary>
 /// STAND-IN until the hand of cards is in the battle scene: each placing phase deals the starters (first year) or
-/// three more cards of the player's deck; what is not placed stays in the hand. Placing and discarding end with the year driver's placement gate, so with
-/// automatic years the year starts once two cards or fewer are left.
+/// three more cards of the player's deck; what is not placed stays in the hand. Cards reach the plots and the pit
+/// through the operations a drag uses (pick up, hover the target, drop), so the placement gate starts the year once
+/// two cards or fewer are left.
 /// </summary>
-public sealed class StandInHand : Component, ICardHand
+public sealed class StandInHand : Component, IKingdomHand, ICardHand
 {
     public const int CardsPerYear = 3;
     public const int MaxCards = 9;
@@ -17,14 +18,18 @@ public sealed class StandInHand : Component, ICardHand
     public static void ResetStaticState() => Instance = null;
 
     public readonly List<CardSo> Cards = new();
-    public StandInKingdom Kingdom;
     private bool m_DealtStarters;
     private readonly List<CardSo> m_Draw = new();
+
+    public CardSo SelectedCard { get; private set; }
+    public bool IsDragging { get; private set; }
+    public bool IsDestroying => false;
 
     protected override void Awake()
     {
         Instance = this;
         RunSeams.Hand = this;
+        KingdomSeams.Hand = this;
         GameplayDataSeams.HandCardCount = () => Cards.Count;
         Wave.PlacingPhaseStarted += Deal;
     }
@@ -34,12 +39,35 @@ public sealed class StandInHand : Component, ICardHand
         Wave.PlacingPhaseStarted -= Deal;
         if (ReferenceEquals(Instance, this)) Instance = null;
         if (ReferenceEquals(RunSeams.Hand, this)) RunSeams.ResetHand();
+        if (ReferenceEquals(KingdomSeams.Hand, this)) KingdomSeams.Hand = null;
         GameplayDataSeams.HandCardCount = () => 0;
     }
 
     public void Create(CardSo card)
     {
-        if (card != null) Cards.Add(card);
+        if (card != null && Cards.Count < MaxCards) Cards.Add(card);
+    }
+
+    public void Create(CardSo card, int count)
+    {
+        for (int i = 0; i < count; i++) Create(card);
+    }
+
+    public void Remove(CardSo card)
+    {
+        Cards.Remove(card);
+        if (ReferenceEquals(SelectedCard, card)) EndDrag();
+    }
+
+    public void SpawnStarters() => DealStarters();
+    public void Hide() { }
+    public void UseCard() { }
+
+    private void DealStarters()
+    {
+        if (m_DealtStarters || Wave.PlayerDeck == null) return;
+        m_DealtStarters = true;
+        foreach (var c in Wave.PlayerDeck.DrawStarters()) Create(c);
     }
 
     private void Deal()
@@ -48,22 +76,72 @@ public sealed class StandInHand : Component, ICardHand
         if (deck == null) return;
         if (!m_DealtStarters)
         {
-            m_DealtStarters = true;
-            foreach (var c in deck.DrawStarters()) if (c != null) Cards.Add(c);
+            DealStarters();
             return;
         }
         m_Draw.Clear();
-        deck.GetRandomCardsWithoutRepetition(CardsPerYear, m_Draw, true, false, null);
-        foreach (var c in m_Draw) if (c != null && Cards.Count < MaxCards) Cards.Add(c);
+        deck.GetRandomCardsWithoutRepetition(CardsPerYear, m_Draw, true, true, null);
+        foreach (var c in m_Draw) Create(c);
     }
 
-    /// <summary>Places a hand card on its plot; false (and the card stays) when it cannot go anywhere.</summary>
+    private void BeginDrag(CardSo card)
+    {
+        SelectedCard = card;
+        IsDragging = card != null;
+        KingdomAreaManager.NotifyDragging(IsDragging);
+    }
+
+    private void EndDrag()
+    {
+        bool was = IsDragging;
+        SelectedCard = null;
+        IsDragging = false;
+        if (was) KingdomAreaManager.NotifyDragging(false);
+    }
+
+    /// <summary>The plot a card goes to: one that holds it and can level it, else the first free unlocked plot; none when it fits nowhere.</summary>
+    public KingdomArea Target(CardSo card)
+    {
+        if (card == null) return null;
+        var areas = KingdomAreaManager.Areas;
+        foreach (var a in areas)
+            if (a.HasPlaced && a.Placed.Equals(card) && a.CanPlace(card)) return a;
+        foreach (var a in areas)
+            if (!a.HasPlaced && a.CanPlace(card)) return a;
+        return null;
+    }
+
+    /// <summary>Drags a hand card to its plot and drops it; false (the card stays) when no plot takes it.</summary>
     public bool Place(CardSo card)
     {
-        if (card == null || !Cards.Contains(card) || Kingdom == null || !Kingdom.Place(card)) return false;
-        Cards.Remove(card);
-        Wave.PlacedCard();
-        return true;
+        if (card == null || !Cards.Contains(card)) return false;
+        BeginDrag(card);
+        try
+        {
+            var target = Target(card);
+            if (target == null || target.m_SectionCollider == null) return false;
+            target.m_SectionCollider.MouseOver();
+            var result = KingdomAreaManager.DropHandCard();
+            target.m_SectionCollider.MouseNotOver();
+            return result == KingdomDropResult.Placed;
+        }
+        finally { EndDrag(); }
+    }
+
+    /// <summary>Drags a hand card into the discard pit.</summary>
+    public bool Discard(CardSo card)
+    {
+        var pit = ThePit.Instance;
+        if (card == null || !Cards.Contains(card) || pit == null || pit.m_SectionCollider == null) return false;
+        BeginDrag(card);
+        try
+        {
+            pit.m_SectionCollider.MouseOver();
+            var result = KingdomAreaManager.DropHandCard();
+            pit.m_SectionCollider.MouseNotOver();
+            return result == KingdomDropResult.Discarded;
+        }
+        finally { EndDrag(); }
     }
 
     /// <summary>Places every card that fits (while turns are left), throwing the others into the pit.</summary>
@@ -75,14 +153,5 @@ public sealed class StandInHand : Component, ICardHand
             if (d == null || !d.HasTurns || !Wave.PlacingPhase) return;
             if (!Place(card)) Discard(card);
         }
-    }
-
-    /// <summary>Throws a hand card into the pit for the tuning's gold.</summary>
-    public bool Discard(CardSo card)
-    {
-        if (card == null || !Cards.Remove(card)) return false;
-        Wave.Data?.ModifyCurrencyBy(Wave.Options?.PitCurrency ?? 0);
-        Wave.PlacedCard();
-        return true;
     }
 }
