@@ -49,14 +49,6 @@ public static class GameplayScene
             EngineHost.Current.Camera.Position = new Vector2(0f, -0.4f);
             EngineHost.Current.Camera.OrthographicSize = 6.2f;
         }
-        var kingdom = KingdomBuilder.Build(null, Wave.PlayerKing?.Scriptable, Wave.Data.IsMultiplayer);
-        Kingdom = kingdom;
-        var link = new GameObject("KingdomLink");
-        link.SetActive(false);
-        link.AddComponent<KingdomLink>().Kingdom = kingdom;
-        link.AddComponent<CastleSpawner>().m_CastleArea = kingdom.CastlePlot;
-        link.SetActive(true);
-        if (kingdom.CastlePlot != null) CastlePosition = kingdom.CastlePlot.Transform.Position;
         new GameObject("DayCycle").AddComponent<DayCycle>();
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
         new GameObject("GameplayManager").AddComponent<GameplayManager>();
@@ -69,6 +61,19 @@ public static class GameplayScene
             try { build(scene); }
             catch (Exception e) { Log.Exception(e, "GameplayScene"); }
         }
+        var kingdom = KingdomBuilder.Current;
+        if (kingdom != null && EngineObject.IsAlive(kingdom.Root) && kingdom.Root.Scene == scene)
+        {
+            Kingdom = kingdom;
+            KingdomSeams.RecordAction = (_, _, _) => GameplayManager.Save();
+            var castle = new GameObject("CastleSpawner");
+            castle.SetActive(false);
+            castle.AddComponent<CastleSpawner>().m_CastleArea = kingdom.CastlePlot;
+            castle.SetActive(true);
+            if (kingdom.CastlePlot != null) CastlePosition = kingdom.CastlePlot.Transform.Position;
+            lives.Transform.Position = CastlePosition + new Vector3(0f, 2.6f, 0f);
+        }
+        else kingdom = null;
         // Until the troops and the hand are in the scene, the stand-ins fight and place.
         if (Wave.EnemySpawner == null)
         {

@@ -1,0 +1,17 @@
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>Puts the player king's castle on the castle plot when the battle scene is made.</summary>
+public sealed class CastleSpawner : Component
+{
+    public KingdomArea m_CastleArea;
+
+    protected override void Start()
+    {
+        var castle = Wave.PlayerKing?.Scriptable?.Castle;
+        if (castle == null || !EngineObject.IsAlive(m_CastleArea) || m_CastleArea.HasPlaced) return;
+        // The castle stands from the start, so the hand's first drop already counts as a move.
+        if (m_CastleArea.SetCard(castle)) KingdomSeams.PlacedFirstCard = true;
+    }
+}
