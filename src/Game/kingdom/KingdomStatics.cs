@@ -19,5 +19,6 @@ public static class KingdomStatics
         PlayerBase.ResetStaticState();
         KingdomPointer.ResetStaticState();
         KingdomBuilder.ResetStaticState();
+        GreedCursorIndicator.ResetStaticState();
     }
 }

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Core;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Kingdom;
+
+public sealed class PlayerBaseTests : KingdomFixture
+{
+    private readonly List<Vector3> _shots = new();
+
+    private PlayerBase InCombat(bool auto)
+    {
+        Build();
+        var b = Kingdom.PlayerBase;
+        b.forceAutoAttack = auto;
+        b.SetupAttack(Vector3.Zero, 1f, 2.0, p => _shots.Add(p), () => new Vector3(4, 1, 7), () => new Vector3(0.5f, 0.5f, 0), () => true, Kingdom.CastlePlot);
+        Data.SetRunning(true);
+        Data.EnableCombat(true);
+        Wave.EnemiesAlive = 3;
+        return b;
+    }
+
+    [Fact]
+    public void With_auto_attack_the_first_shot_is_ready_at_once_then_one_every_delay()
+    {
+        var b = InCombat(auto: true);
+        Host.Step();
+        Assert.Single(_shots);
+        Assert.Equal(new Vector3(4, 1, 0), _shots[0]); // aimed at the automatic target, on the ground plane
+        Host.Step(60); // one second of the two
+        Assert.Single(_shots);
+        Assert.InRange(b.AttackRechargePercentage, 0.45f, 0.55f);
+        Host.Step(62);
+        Assert.Equal(2, _shots.Count);
+    }
+
+    [Fact]
+    public void Manual_aiming_follows_the_pointer_and_never_fires_without_the_button()
+    {
+        var b = InCombat(auto: false);
+        var world = new Vector2(-2f, 1.5f);
+        Devices.Mouse = Host.Camera.WorldToScreen(world, Host.Backend.ScreenSize);
+        Host.Step(30);
+        Assert.Empty(_shots);
+        Assert.True(b.ManualAiming);
+        var expected = world + AttackOffsetUtility.GetFinalOffset((KingSo)null, Host.Camera);
+        Assert.True(Vector2.Distance(expected, new Vector2(b.AimingPosition.X, b.AimingPosition.Y)) < 0.01f);
+        Assert.True(b.CircleVisible);
+    }
+
+    [Fact]
+    public void Without_enemies_or_outside_combat_the_base_does_not_act()
+    {
+        InCombat(auto: true);
+        Wave.EnemiesAlive = 0;
+        Host.Step(5);
+        Data.EnableCombat(false);
+        Wave.EnemiesAlive = 3;
+        Host.Step(5);
+        Assert.Empty(_shots);
+    }
+
+    [Fact]
+    public void Only_one_greed_indicator_is_shown()
+    {
+        Build();
+        var first = GreedCursorIndicator.Create(5);
+        var second = GreedCursorIndicator.Create(12);
+        Host.Step();
+        Assert.True(first.IsDestroyed);
+        Assert.Same(second, GreedCursorIndicator.Current);
+        Assert.Equal("12", second.Text);
+        Host.Step(60);
+        Assert.True(second.IsDestroyed);
+        Assert.Null(GreedCursorIndicator.Current);
+    }
+}
