@@ -22,6 +22,7 @@ public static class ContentCheck
         ("year kind terms", Checks.YearKindTermRule.Check),
         ("audio ids", Checks.AudioIdRule.Check),
         ("templates", Checks.TemplateRule.Check),
+        ("formations", Checks.FormationRule.Check),
         ("scenes", Checks.SceneRule.Check),
         ("king decks", Checks.KingDeckRule.Check),
         ("schedule kings", Checks.ScheduleKingRule.Check),

@@ -26,3 +26,23 @@ public static class SceneRule
                 context.Report(asset, where, $"no scene '{name}'");
     }
 }
+
+/// <summary>The run tuning's formations are authored formation templates (content "Formations/&lt;name&gt;").</summary>
+public static class FormationRule
+{
+    public static void Check(ContentCheckContext context)
+    {
+        foreach (var options in context.Assets.OfType<Core.Levels.WaveOptionsSo>())
+        {
+            var names = options.Formations ?? Array.Empty<string>();
+            for (int i = 0; i < names.Length; i++)
+            {
+                var name = names[i];
+                if (string.IsNullOrEmpty(name)) continue;
+                var path = name.Contains('/') ? name : Core.Entities.FormationTemplate.Folder + name;
+                if (Velmora.Engine.Resources.FindFile(path) == null)
+                    context.Report(options, $"Formations[{i}]", $"no formation '{name}' in content/{Core.Entities.FormationTemplate.Folder}");
+            }
+        }
+    }
+}

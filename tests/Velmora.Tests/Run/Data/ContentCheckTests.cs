@@ -117,6 +117,7 @@ public sealed class ContentCheckTests : IDisposable
         { "reverse-year boss left out", "WaveOptions.json", o => o.Remove("ReverseWaveBoss"), "content/WaveOptions.json: ReverseWaveBoss: the reverse year has no boss" },
         { "chaos boss not in the catalogue", "Entities/GameEntities.json", o => RemoveEntry(o, "Boss_Chaos99"), "content/Entities/GameEntities.json: no troop card 'Boss_Chaos99' (the chaos king's boss of year 99)" },
         { "deck without a common troop", "Decks/Deck_JackOfChaos.json", o => { RemoveCard(o, "Cards/Troops/Soldier"); RemoveCard(o, "Cards/Troops/Cultist"); RemoveCard(o, "Cards/Troops/Dwarf"); }, "content/Decks/Deck_JackOfChaos.json: the deck of JackOfChaos has no common troop for its armies" },
+        { "formation not authored", "WaveOptions.json", o => o["Formations"]![2] = "Formation_Nowhere", "content/WaveOptions.json: Formations[2]: no formation 'Formation_Nowhere' in content/Formations/" },
     };
 
     private static void RemoveKing(JsonObject collection, string king)
@@ -186,13 +187,13 @@ public sealed class ContentCheckTests : IDisposable
         {
             Assert.Equal(new[] { "content: ok" }, Check(_shipped).lines);
             Edit("Cards/Troops/Cultist.json", o => o["ObjectPrefab"] = "Troop_Nobody");
-            Edit("WaveOptions.json", o => o["Formations"]![1] = "Formation_Nowhere");
+            Edit("King/KingOfStone.json", o => o["MapPrefab"] = "Map_Nowhere");
             var (code, lines) = Check(_copy);
             Assert.Equal(1, code);
             Assert.Equal(new[]
             {
                 "content/Cards/Troops/Cultist.json: ObjectPrefab: no template 'Troop_Nobody'",
-                "content/WaveOptions.json: Formations[1]: no template 'Formation_Nowhere'",
+                "content/King/KingOfStone.json: MapPrefab: no template 'Map_Nowhere'",
                 "content: 2 problem(s)",
             }, lines);
         }
