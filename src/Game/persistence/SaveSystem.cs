@@ -44,6 +44,8 @@ public static partial class SaveSystem
         public string DefaultText;
         public string AsidePath;
         public bool AsideTried, KeepLogged;
+        /// <summary>The record has a new value; the file on disk may still hold the old text until the next write.</summary>
+        public bool Replaced;
     }
     private static double authHangDeadline;
 
@@ -160,6 +162,7 @@ public static partial class SaveSystem
         {
             Log.Warning($"[SaveSystem] record {key} could not be read as {typeof(T).Name}: {error.Message}; it gets its default, and its stored text stays in the save until the record is changed");
             var u = NoteUnreadable(key);
+            u.Replaced = false;
             u.Type = typeof(T);
             u.DefaultText = TrySerialize(defaultValue, typeof(T));
             KeepRecordAside(key, u);
@@ -169,7 +172,7 @@ public static partial class SaveSystem
 
     public static void Set<T>(string key, T value)
     {
-        if (key != null && unreadableRecords.TryGetValue(key, out var u))
+        if (key != null && unreadableRecords.TryGetValue(key, out var u) && !u.Replaced)
         {
             var text = SaveJson.Serialize(value, typeof(T));
             if (text == u.DefaultText)
@@ -179,7 +182,8 @@ public static partial class SaveSystem
                 u.KeepLogged = true;
                 return;
             }
-            unreadableRecords.Remove(key);
+            // Still watched: the write that replaces the old text must not push a ".bak" where it reads out.
+            u.Replaced = true;
             Log.Warning(u.AsidePath != null
                 ? $"[SaveSystem] record {key} changed: its unreadable text is replaced in the save (a copy is kept as {Path.GetFileName(u.AsidePath)})"
                 : $"[SaveSystem] record {key} changed: its unreadable text is replaced in the save");

@@ -95,8 +95,11 @@ public sealed class SaveRecoveryTests : SaveTest
         Assert.Equal(from != null, LoggedContaining("[SaveSystem] continued from " + (from ?? "")));
     }
 
-    [Fact]
-    public void A_save_with_an_unreadable_record_keeps_the_backup_in_which_it_reads_and_keeps_the_record_aside_once()
+    /// <summary>The record stays at the default it was handed, or the player changes it before the first write.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_save_with_an_unreadable_record_keeps_the_backup_in_which_it_reads_and_keeps_the_record_aside_once(bool changed)
     {
         var bad = new SaveDictionary();
         bad.SetText("Counter", "{\"Counter\": \"no longer a number\"}");
@@ -110,7 +113,9 @@ public sealed class SaveRecoveryTests : SaveTest
             GameServicesManager.ResetStaticState();
             SaveSystem.Clock = Clock;
             SaveSystem.Initializing(true);
-            Assert.Equal(SaveRecordStatus.Unreadable, SaveSystem.TryGet("Counter", new CounterRecord(), out _));
+            var status = SaveSystem.TryGet("Counter", new CounterRecord(), out _);
+            Assert.Equal(changed && start == 1 ? SaveRecordStatus.Found : SaveRecordStatus.Unreadable, status);
+            if (changed) SaveSystem.Set("Counter", new CounterRecord { Counter = 77 });
             SaveSystem.Set("Other", new CounterRecord { Counter = start });
             SaveSystem.SaveImmediate();
             SaveSystem.SaveImmediate();
@@ -118,9 +123,14 @@ public sealed class SaveRecoveryTests : SaveTest
 
         Assert.Equal(GoodText(4), File.ReadAllText(Assert.Single(Directory.GetFiles(DataDir, "VelmoraSettings.json.bak.kept-*"))));
         Assert.Single(Directory.GetFiles(DataDir, "VelmoraSettings.json.Counter.corrupt-*"));
-        Assert.True(LoggedContaining("[SaveSystem] the unreadable record Counter is already kept as"));
-        // The save itself still holds the text that did not read.
-        Assert.Equal(bad.GetText("Counter"), SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath)).GetText("Counter"));
+        var onDisk = SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath));
+        if (changed) Assert.Equal(77, onDisk.GetClass("Counter", new CounterRecord()).Counter);
+        else
+        {
+            Assert.True(LoggedContaining("[SaveSystem] the unreadable record Counter is already kept as"));
+            // The save itself still holds the text that did not read.
+            Assert.Equal(bad.GetText("Counter"), onDisk.GetText("Counter"));
+        }
     }
 
     /// <summary>Bad main files and the problem the log must name.</summary>
