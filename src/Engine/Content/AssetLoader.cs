@@ -184,7 +184,7 @@ public sealed class AssetLoader : IResourceLoader
             if (requested == typeof(TextAsset)) return new TextAsset(Path.GetFileNameWithoutExtension(fullPath), text);
 
             var path = Normalize(Path.ChangeExtension(relativeFile, null));
-            var reader = new Reader(this);
+            var reader = new Reader(this) { File = relativeFile };
             ScriptableObject asset;
             try
             {
@@ -228,6 +228,9 @@ public sealed class AssetLoader : IResourceLoader
         public readonly HashSet<string> FollowOn = new(StringComparer.Ordinal);
 
         public Reader(AssetLoader owner) => _owner = owner;
+
+        /// <summary>The file being read, for log lines (none for defaults tables).</summary>
+        public string File { get; init; }
 
         private void Problem(string where, string what) => Problems.Add(string.IsNullOrEmpty(where) ? what : $"{where}: {what}");
 
@@ -606,8 +609,9 @@ public sealed class AssetLoader : IResourceLoader
         /// A picture that is missing or does not read leaves its asset usable: it draws a placeholder (which the
         /// content check reports) and the problem is logged.
         /// </summary>
-        private static bool TryLoadSprite(string reference, string where, out object value)
+        private bool TryLoadSprite(string reference, string where, out object value)
         {
+            if (File != null) where = string.IsNullOrEmpty(where) ? $"content/{File}" : $"content/{File}: {where}";
             if (Resources.FindFile(reference, typeof(Sprite)) == null)
             {
                 Log.Warning($"[Resources] {where}: sprite \"{reference}\" not found; drawing a placeholder");

@@ -148,7 +148,7 @@ public sealed class SpriteTests : EngineTest
         Assert.True(atlas.IsPlaceholder(card.Level01, out _));
         Assert.False(atlas.IsPlaceholder(card.Miniature, out _));
         Assert.Contains((byte)255, atlas.ReadAlpha(card.ItemSprite));
-        Assert.True(LoggedContaining("sprite \"Art/nowhere\" not found", LogLevel.Warning));
+        Assert.True(LoggedContaining("content/Cards/A.json: _itemSprite: sprite \"Art/nowhere\" not found", LogLevel.Warning));
 
         var problems = ContentCheck.Collect();
         Assert.Contains("content/Cards/A.json: sprite \"Art/nowhere\" not found", problems);
