@@ -75,6 +75,18 @@ public static class MenuKit
         return l;
     }
 
+    /// <summary>A wrapping label in the current language's regular face.</summary>
+    public static Velmora.Engine.Text.RichTextLabel Paragraph(string name, Transform parent, float size, Color? color = null)
+    {
+        var l = new GameObject(name, parent, rectTransform: true).AddComponent<Velmora.Engine.Text.RichTextLabel>();
+        var fonts = Core.Localization.LocalizationFontsSO.Default;
+        l.font = fonts?.GetFont(Velmora.Engine.Localization.LocalizationManager.CurrentLanguage, Core.Localization.LocalizationFontStyle.Regular);
+        l.fontSize = size;
+        l.wordWrap = true;
+        l.Color = color ?? Ink;
+        return l;
+    }
+
     /// <summary>A vertical column that lays out its children top to bottom.</summary>
     public static VerticalLayoutGroup Column(RectTransform rt, float spacing, int padding = 0)
     {

@@ -447,7 +447,7 @@ public static class MenuScenes
         preview.m_LorePortrait = Box("Portrait", lore.RectTransform, Color.white);
         Place(preview.m_LorePortrait.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(300, 300), new Vector2(0.5f, 1f));
         preview.m_LorePortrait.PreserveAspect = true;
-        preview.m_LoreText = Text("LoreText", lore.RectTransform, "", 24, TextAnchor.UpperLeft, Ink);
+        preview.m_LoreText = Paragraph("LoreText", lore.RectTransform, 26);
         Place(preview.m_LoreText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(420, 300), new Vector2(0.5f, 0f));
 
         // Level and experience.
@@ -461,20 +461,11 @@ public static class MenuScenes
         preview.m_ExpFill.FillMethod = FillMethod.Horizontal;
 
         // Large card.
-        var large = Box("LargePreview", holder, new Color(0.12f, 0.13f, 0.18f, 1f));
-        Place(large.RectTransform, new Vector2(1f, 1f), new Vector2(-80, -150), new Vector2(420, 600), new Vector2(1f, 1f));
-        preview.m_LargeCard = large.RectTransform;
+        var large = Rect("LargePreview", holder);
+        Place(large, new Vector2(0.5f, 0.5f), new Vector2(660, 40), Cards.CardFace.SizeOf(Cards.CardFaceSize.Large));
         preview.m_LargeGroup = large.GameObject.AddComponent<CanvasGroup>();
-        preview.m_LargeFrame = large;
-        preview.m_LargeIcon = Box("Icon", large.RectTransform, Color.white);
-        Place(preview.m_LargeIcon.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -90), new Vector2(240, 240), new Vector2(0.5f, 1f));
-        preview.m_LargeIcon.PreserveAspect = true;
-        preview.m_LargeName = Text("Name", large.RectTransform, "", 36, TextAnchor.MiddleCenter, Ink);
-        Place(preview.m_LargeName.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(380, 60), new Vector2(0.5f, 1f));
-        preview.m_LargeType = Text("Type", large.RectTransform, "", 24, TextAnchor.MiddleCenter, Muted);
-        Place(preview.m_LargeType.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -340), new Vector2(380, 36), new Vector2(0.5f, 1f));
-        preview.m_LargeDescription = Text("Description", large.RectTransform, "", 24, TextAnchor.UpperCenter, Ink);
-        Place(preview.m_LargeDescription.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(380, 200), new Vector2(0.5f, 0f));
+        preview.m_LargeCard = Cards.CardFace.Create(large, Cards.CardFaceSize.Large, "LargeCard");
+        Place(preview.m_LargeCard.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, Cards.CardFace.SizeOf(Cards.CardFaceSize.Large));
 
         // Deck strip: nine cards, five in view.
         var strip = Box("CardStrip", holder, new Color(0, 0, 0, 0), raycast: true);
@@ -561,17 +552,16 @@ public static class MenuScenes
 
     private static MiniCardView MiniCard(RectTransform holder, int id)
     {
-        var frame = Box("Card_KingPreview_" + id.ToString("00"), holder, Control, raycast: true);
-        Place(frame.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(180, 260));
-        var view = frame.GameObject.AddComponent<MiniCardView>();
-        view.Frame = frame;
-        view.Group = frame.GameObject.AddComponent<CanvasGroup>();
-        view.Icon = Box("Icon", frame.RectTransform, Color.white);
-        Place(view.Icon.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(130, 130), new Vector2(0.5f, 1f));
-        view.Icon.PreserveAspect = true;
-        view.NameText = Text("Name", frame.RectTransform, "", 24, TextAnchor.MiddleCenter, Ink);
-        Place(view.NameText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(170, 80), new Vector2(0.5f, 0f));
-        view.Button = frame.GameObject.AddComponent<GButton>();
+        var rt = Rect("Card_KingPreview_" + id.ToString("00"), holder);
+        Place(rt, new Vector2(0.5f, 0.5f), Vector2.Zero, Cards.CardFace.SizeOf(Cards.CardFaceSize.Mini));
+        var hit = Box("Hit", rt, new Color(0, 0, 0, 0), raycast: true);
+        hit.RectTransform.Stretch();
+        var view = rt.GameObject.AddComponent<MiniCardView>();
+        view.Group = rt.GameObject.AddComponent<CanvasGroup>();
+        view.Face = Cards.CardFace.Create(rt, Cards.CardFaceSize.Mini, "Face");
+        Place(view.Face.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, Cards.CardFace.SizeOf(Cards.CardFaceSize.Mini));
+        view.Button = rt.GameObject.AddComponent<GButton>();
+        view.Button.TargetGraphic = hit;
         view.Button.Transition = Velmora.Engine.UI.Transition.None;
         view.Button.OnClick.AddListener(view.RaisePressed);
         return view;

@@ -43,6 +43,19 @@ public class MainMenuTests : MenuTestBase
     }
 
     [Fact]
+    public void Enter_on_New_run_starts_the_way_into_the_king_selection()
+    {
+        LoadMainMenu();
+        var main = Find<MainMenuUI_Main>();
+        Step(40);
+        Press(Keys.KeyEnter);
+        Assert.True(main._startGamePanel.IsShown);
+        Step(40);
+        Press(Keys.KeyEnter);
+        Assert.True(main.m_Loading);
+    }
+
+    [Fact]
     public void The_exit_question_ignores_the_Back_of_the_frame_that_opened_it()
     {
         LoadMainMenu();

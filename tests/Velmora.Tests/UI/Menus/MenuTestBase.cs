@@ -23,7 +23,7 @@ public abstract class MenuTestBase : Velmora.Tests.Input.InputTestBase
         GameplayManager.statistics = GameStatistics.Default;
         GameplayManager.settings = Settings.GameplaySettings.Default;
         DifficultySO.Apply(DifficultySettings.Default);
-        KingManager.Apply(new KingSettingsDictionary(), null, null);
+        KingManager.Apply(KingSettingsDictionary.Default, null, null);
         KingSelection.StartRun = r => { Starts.Add(r); return true; };
         MenuScenes.Register();
     }

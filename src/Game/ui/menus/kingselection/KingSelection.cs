@@ -204,7 +204,7 @@ public sealed class KingSelection : UIController<KingSelection>
         if (incoming != null)
         {
             incoming.Sprite = king?.SelectionScenario;
-            if (king != null) incoming.Color = king.SelectionScenario != null ? Color.white : king.KingColor;
+            if (king != null) incoming.Color = king.SelectionScenario != null ? Color.white : Color.Lerp(MenuKit.Night, king.KingColor, 0.4f);
         }
         if (instantSwitch)
         {

@@ -107,7 +107,7 @@ public sealed class KingSelectionCard : Component
     {
         if (m_Controller?.Controller != null && !m_Controller.Controller.introductionPending) Audio.UI("UI_ButtonHover").Play();
         m_Controller?.Controller?.SetSelectedKing(King, !animate);
-        KingSelection_Main.SelectedColor = KingEnabled && King != null ? King.SelectionBackground : new Color(0.5f, 0.5f, 0.5f, 1f);
+        KingSelection_Main.SelectedColor = KingEnabled && King != null ? Color.Lerp(MenuKit.Night, King.SelectionBackground, 0.5f) : new Color(0.18f, 0.18f, 0.2f, 1f);
         ShowText();
     }
 

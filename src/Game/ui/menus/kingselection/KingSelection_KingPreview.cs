@@ -15,20 +15,20 @@ namespace KingSelectionUI;
 public sealed class MiniCardView : Component
 {
     public GButton Button;
-    public Image Frame, Icon;
-    public Label NameText;
+    public Cards.CardFace Face;
     public CanvasGroup Group;
     public CardSo Card { get; private set; }
     public event Action<MiniCardView> Selected, Pressed;
 
+    /// <summary>Shows a card; an empty entry leaves the card shown before (and an empty strip slot shows nothing).</summary>
     public void SetCard(CardSo card, KingSo king)
     {
-        if (card == null) { Group.Alpha = 0f; Group.BlocksRaycasts = false; return; }
+        if (card == null) return;
         Card = card;
-        if (Frame != null) { Frame.Sprite = card.KingFrame; Frame.Color = card.KingFrame != null ? Color.white : (king?.KingColor ?? MenuKit.Control); }
-        if (Icon != null) { Icon.Sprite = card.Miniature ?? card.ItemSprite ?? (card as TroopSo)?.Level01; Icon.Enabled = Icon.Sprite != null; }
-        if (NameText != null) NameText.Text = MenuKit.TermOrName(card.ItemNameString);
+        Face?.Setup(card, king);
     }
+
+    public void Clear() => Card = null;
 
     public void RaiseSelected() => Selected?.Invoke(this);
     public void RaisePressed() => Pressed?.Invoke(this);
@@ -66,11 +66,10 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
 
     public GButton backButton, playBtn, difficultyBtn, m_LeftArrowButton, m_RightArrowButton;
     public RectTransform _holder, _difficultyPanel;
-    public Label m_KingNameText, m_LoreText, m_LevelText;
+    public Label m_KingNameText, m_LevelText;
+    public Velmora.Engine.Text.RichTextLabel m_LoreText;
     public Image m_LorePortrait, m_ExpFill, m_ExpBackground;
-    public RectTransform m_LargeCard;
-    public Image m_LargeFrame, m_LargeIcon;
-    public Label m_LargeName, m_LargeDescription, m_LargeType;
+    public Cards.CardFace m_LargeCard;
     public CanvasGroup m_LargeGroup;
     public RectTransform[] m_Positions = Array.Empty<RectTransform>();
     public MiniCardView[] m_MiniCards = Array.Empty<MiniCardView>();
@@ -157,9 +156,8 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         for (int k = 0; k < m_MiniCards.Length; k++)
         {
             var card = deck != null && k < deck.Length ? deck[k]?.Card : null;
+            if (card == null) m_MiniCards[k].Clear();
             m_MiniCards[k].SetCard(card, king);
-            if (card == null) m_MiniCards[k].GameObject.SetActive(false);
-            else m_MiniCards[k].GameObject.SetActive(true);
         }
         m_DifficultyPanel?.UpdateVisuals(king);
         UpdateCardPositions();
@@ -171,7 +169,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         if (king == null) return;
         if (m_KingNameText != null) m_KingNameText.Text = MenuKit.TermOrName(king.KingNameKey);
         if (m_LorePortrait != null) { m_LorePortrait.Sprite = king.KingPreviewCard ?? king.Face; m_LorePortrait.Color = m_LorePortrait.Sprite != null ? Color.white : king.KingColor; }
-        if (m_LoreText != null) m_LoreText.Text = LoreText(king);
+        if (m_LoreText != null) m_LoreText.text = LoreText(king);
     }
 
     /// <summary>The king's story with typographic dashes and ellipses in plain characters every font has.</summary>
@@ -243,16 +241,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         if (m_MiniCards.Length == 0) return;
         var card = m_MiniCards[CentreCardIndex % m_MiniCards.Length].Card;
         if (card == null) { ShowLarge(false); return; }
-        if (m_LargeFrame != null) { m_LargeFrame.Sprite = card.KingFrame; m_LargeFrame.Color = card.KingFrame != null ? Color.white : (m_SelectedKing?.KingColor ?? MenuKit.Control); }
-        if (m_LargeIcon != null) { m_LargeIcon.Sprite = card.Miniature ?? card.ItemSprite ?? (card as TroopSo)?.Level01; m_LargeIcon.Enabled = m_LargeIcon.Sprite != null; }
-        if (m_LargeName != null) m_LargeName.Text = MenuKit.TermOrName(card.ItemNameString);
-        if (m_LargeType != null) m_LargeType.Text = MenuKit.T(card.IsTroop ? "Card_Type_Troop" : card.IsBuilding ? "Card_Type_Building" : card.IsSpell ? "Card_Type_Spell" : "Card_Type_Decree");
-        if (m_LargeDescription != null)
-        {
-            string d = "";
-            try { d = card.GetDescription(); } catch (Exception e) { Log.Exception(e, "KingPreview"); }
-            m_LargeDescription.Text = d ?? "";
-        }
+        m_LargeCard?.Setup(card, m_SelectedKing);
         ShowLarge(true);
     }
 

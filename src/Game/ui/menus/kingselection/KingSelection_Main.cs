@@ -75,6 +75,19 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         return i - (int)Math.Floor(i / (double)n) * n;
     }
 
+    /// <summary>
+    /// The slot a card stands in when <paramref name="first"/> is the first slot's card. With fewer cards than slots
+    /// they gather around the centre instead of all standing to its left.
+    /// </summary>
+    public int SlotOf(int cardIndex, int first)
+    {
+        int n = m_Cards.Length, slots = m_Positions.Length;
+        if (n >= slots) return WrapKingIndex(cardIndex - first);
+        int d = WrapKingIndex(cardIndex - (first + 2));
+        if (d > n / 2) d -= n;
+        return 2 + d;
+    }
+
     /// <summary>The kings the carousel offers: playable owners with a grey card, never the special armies.</summary>
     public static bool Offered(KingCollectionEntry entry)
     {
@@ -163,8 +176,8 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         {
             for (int i = 0; i < m_Cards.Length; i++)
             {
-                int slot = WrapKingIndex(i - m_FirstKingIndex);
-                if (slot < slots)
+                int slot = SlotOf(i, m_FirstKingIndex);
+                if (slot >= 0 && slot < slots)
                 {
                     m_Cards[i].SetPosition(m_Positions[slot], !m_AnimateCards, m_CardAnimationDuration);
                     m_Cards[i].Show(true, m_AnimateCards, m_CardAnimationDuration);
@@ -185,8 +198,9 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
 
     private KingSelectionCard CardInSlot(int slot)
     {
-        if (m_Cards.Length == 0) return null;
-        return m_Cards[WrapKingIndex(m_FirstKingIndex + slot)];
+        for (int i = 0; i < m_Cards.Length; i++)
+            if (SlotOf(i, m_FirstKingIndex) == slot) return m_Cards[i];
+        return null;
     }
 
     public void Focus()
@@ -299,8 +313,8 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         int slots = m_Positions.Length;
         for (int i = 0; i < m_Cards.Length; i++)
         {
-            int slot = WrapKingIndex(i - first);
-            bool visible = !(progress > 0f && slot == 0) && slot < slots;
+            int slot = SlotOf(i, first);
+            bool visible = !(progress > 0f && slot == 0) && slot >= 0 && slot < slots;
             m_Cards[i].SetRouletteState(visible, visible ? m_Positions[Math.Max(0, slot - 1)] : null, visible ? m_Positions[slot] : null, Math.Clamp(progress, 0f, 1f));
         }
     }

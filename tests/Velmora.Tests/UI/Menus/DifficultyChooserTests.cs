@@ -1,0 +1,45 @@
+using Core;
+using Difficulty;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.UI.Menus;
+
+public class DifficultyChooserTests : Velmora.Tests.Persistence.Kings.ProgressionFixture
+{
+    private static Difficulty_Choose_Screen Chooser(DifficultySO asset, params int[] unlocked)
+    {
+        foreach (var level in asset.Levels) level.Settings.IsEnabled = false;
+        foreach (int i in unlocked) asset.Levels[i].Settings.IsEnabled = true;
+        Difficulty_Choose_Screen.difficultySO = asset;
+        return new GameObject("Chooser").AddComponent<Difficulty_Choose_Screen>();
+    }
+
+    [Theory]
+    [InlineData(2, 1, 2)]   // down from the hardest open level tries the locked one and stays
+    [InlineData(0, -1, 0)]  // up from the first level: nothing above
+    [InlineData(1, 1, 2)]
+    [InlineData(2, -1, 1)]
+    public void The_chooser_moves_between_unlocked_levels_only(int from, int by, int expected)
+    {
+        var asset = Levels("Difficulty_Peasant", "Difficulty_Knight", "Difficulty_Lord", "Difficulty_King", "Difficulty_God");
+        var chooser = Chooser(asset, 0, 1, 2);
+        asset.SelectDifficulty(from);
+        chooser.ChangeSelBy(by);
+        Assert.Equal(expected, DifficultySO.Settings.DifficultySelected);
+    }
+
+    [Fact]
+    public void A_locked_request_walks_down_to_an_open_level_above_the_first()
+    {
+        var asset = Levels("A", "B", "C", "D", "E");
+        var chooser = Chooser(asset, 0, 1, 4);
+        asset.SelectDifficulty(0);
+        chooser.TrySetDifficulty(3);
+        Assert.Equal(1, DifficultySO.Settings.DifficultySelected);
+        Chooser(asset, 0);
+        asset.SelectDifficulty(0);
+        chooser.TrySetDifficulty(3);
+        Assert.Equal(0, DifficultySO.Settings.DifficultySelected); // only the first is open: unchanged
+    }
+}

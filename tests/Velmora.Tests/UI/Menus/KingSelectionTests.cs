@@ -1,0 +1,103 @@
+using Core;
+using Difficulty;
+using KingSelectionUI;
+using MainMenuUI;
+using Velmora.Engine;
+using Xunit;
+using Keys = Velmora.Engine.UI.DeviceNavigationInput;
+
+namespace Velmora.Tests.UI.Menus;
+
+public class KingSelectionTests : MenuTestBase
+{
+    private KingSelection LoadKingSelection()
+    {
+        SceneManager.LoadScene(GameScenes.KingSelection);
+        Step(3);
+        return Find<KingSelection>();
+    }
+
+    private void Press(int key) { Dev.Keys.Add(key); Step(); Dev.Keys.Remove(key); Step(); }
+
+    [Fact]
+    public void The_carousel_wraps_both_ways_and_offers_no_special_army()
+    {
+        var root = LoadKingSelection();
+        var main = root.Main;
+        int n = main.Cards.Count;
+        Assert.True(n >= 2);
+        Assert.Equal(n - 1, main.WrapKingIndex(-1));
+        Assert.Equal(2 % n, main.WrapKingIndex(n + 2));
+        Assert.DoesNotContain(main.Cards, c => c.King.Owner is CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos or CardOwnership.No_King or CardOwnership.All_Kings);
+        var start = main.SelectedCard;
+        for (int i = 0; i < n; i++) main.SwipeRight();
+        Assert.Same(start, main.SelectedCard);
+        main.SwipeLeft();
+        Assert.Same(main.Cards[main.WrapKingIndex(start.KingIndex - 1)], main.SelectedCard);
+    }
+
+    [Fact]
+    public void The_roulette_makes_a_full_turn_lands_on_an_enabled_king_and_ends()
+    {
+        var root = LoadKingSelection();
+        var main = root.Main;
+        int n = main.Cards.Count;
+        for (int target = 0; target < n; target++) Assert.InRange(main.RouletteSteps(target), n, 2 * n - 1);
+        main.RandomKingButton_Click();
+        Assert.True(main.Spinning);
+        StepSeconds(main.m_RandomKingDuration + 0.5f);
+        Assert.False(main.Spinning);
+        Assert.True(main.SelectedCard.KingEnabled);
+    }
+
+    [Fact]
+    public void A_side_card_only_centres_and_a_disabled_centre_opens_nothing()
+    {
+        var root = LoadKingSelection();
+        var main = root.Main;
+        var locked = main.Cards.FirstOrDefault(c => !c.KingEnabled);
+        Assert.NotNull(locked);
+        locked.OnKingSelect();
+        Assert.Same(locked, main.SelectedCard);
+        locked.OnKingSelect();
+        Assert.False(root.KingPreview.GameObject.ActiveSelf);
+        Assert.False(main.TrySelectPreviewKing(0, out var none, out int index));
+        Assert.Null(none);
+        Assert.Equal(-1, index);
+    }
+
+    [Fact]
+    public void Play_starts_the_run_with_the_chosen_king_and_difficulty()
+    {
+        var levels = DifficultySO.Instance;
+        var root = LoadKingSelection();
+        var main = root.Main;
+        var king = main.Cards.First(c => c.KingEnabled);
+        while (main.SelectedCard != king) main.SwipeRight();
+        Press(Keys.KeyEnter);
+        var preview = root.KingPreview;
+        Assert.True(preview.GameObject.ActiveSelf);
+        Assert.Same(king.King, preview.SelectedKingShown);
+        preview.playBtn.OnClick.Invoke();
+        var start = Assert.Single(Starts);
+        Assert.Equal(king.King.name, start.PlayerKingName);
+        Assert.Same(levels.GetSelectedDifficulty(), start.Difficulty);
+        Assert.Equal(GameScenes.YearShowcase, start.SceneName);
+        Assert.Empty(start.DisabledKings);
+        preview.playBtn.OnClick.Invoke();
+        Assert.Single(Starts); // a second press while the run starts does nothing
+    }
+
+    [Fact]
+    public void A_refused_run_start_gives_the_page_back()
+    {
+        KingSelection.StartRun = _ => false;
+        var root = LoadKingSelection();
+        var main = root.Main;
+        Press(Keys.KeyEnter);
+        var preview = root.KingPreview;
+        preview.playBtn.OnClick.Invoke();
+        Assert.False(preview.m_StartingGame);
+        Assert.True(preview.playBtn.Interactable);
+    }
+}

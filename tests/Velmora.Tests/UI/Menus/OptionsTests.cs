@@ -1,0 +1,78 @@
+using Core;
+using MainMenuUI;
+using SaveSystemV2;
+using Settings;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.UI.Menus;
+
+public class OptionsTests : MenuTestBase
+{
+    private OptionsUI OpenOptions()
+    {
+        LoadMainMenu();
+        Find<MainMenuUI_Main>()._mainMenuPanel.optionsBtn.OnClick.Invoke();
+        Step(2);
+        return Find<OptionsUI>();
+    }
+
+    [Fact]
+    public void The_volume_curve_is_silent_at_zero_and_rises_with_every_step()
+    {
+        var options = new GameObject("Options").AddComponent<OptionsUI>();
+        Assert.Equal(AudioMixer.MinDecibels, options.GetVolume(0));
+        Assert.Equal(0f, AudioMixer.DecibelsToGain(options.GetVolume(0)));
+        Assert.Equal(0f, options.GetVolume(9), 3);
+        for (int v = 1; v <= 9; v++) Assert.True(options.GetVolume(v) > options.GetVolume(v - 1));
+        Assert.Equal(AudioMixer.MinDecibels, options.GetVolume(float.NaN));
+    }
+
+    [Fact]
+    public void Music_volume_and_language_are_written_into_their_records_at_once()
+    {
+        var options = OpenOptions();
+        Assert.True(options.GameObject.ActiveInHierarchy);
+        options.MusicSlider.Value = 3;
+        var audio = SaveSystem.Get<AudioSettings>("AudioSettings", null);
+        Assert.NotNull(audio);
+        Assert.Equal(3f, audio.MusicSliderValue);
+        Assert.Equal(options.GetVolume(3), audio.MusicVolume, 3);
+
+        var languages = Velmora.Engine.Localization.LocalizationManager.Languages;
+        int greek = languages.ToList().FindIndex(l => l.Name == "Greek");
+        Assert.True(greek > 0);
+        options.LanguageDropdown.Value = greek;
+        Assert.Equal("Greek", Velmora.Engine.Localization.LocalizationManager.CurrentLanguage);
+        Assert.Equal("Greek", SaveSystem.Get<LocalizationSettings>(LocalizationSettings.SaveKey, null)?.Language);
+        options.LanguageDropdown.Value = 0;
+    }
+
+    [Fact]
+    public void Restore_puts_the_defaults_back_and_the_battle_damage_toggle_reads_inverted()
+    {
+        var options = OpenOptions();
+        GameplayManager.settings.DamageIndicators = false;
+        options.LoadSettings();
+        Assert.True(options.BattleDamageIndicatorsToggle.IsOn);
+        options.MusicSlider.Value = 1;
+        options.OnRestoreBtn();
+        Assert.Equal(6f, global::Core.Audio.settings.MusicSliderValue);
+        Assert.True(GameplayManager.settings.DamageIndicators);
+        Assert.False(options.BattleDamageIndicatorsToggle.IsOn);
+    }
+
+    [Fact]
+    public void Back_closes_an_open_dropdown_before_it_leaves_the_options()
+    {
+        var options = OpenOptions();
+        options.LanguageDropdown.Show();
+        Assert.True(options.LanguageDropdown.IsExpanded);
+        Find<MainMenuUI_Options>().BackToMenu();
+        Assert.False(options.LanguageDropdown.IsExpanded);
+        Assert.True(options.GameObject.ActiveInHierarchy);
+        Find<MainMenuUI_Options>().BackToMenu();
+        Assert.False(options.GameObject.ActiveInHierarchy);
+        Assert.True(Find<MainMenuUI_Main>().GameObject.ActiveInHierarchy);
+    }
+}
