@@ -23,6 +23,7 @@ public static class RequiredResourceRule
         (Core.Localization.LocalizationFontsSO.ResourcePath, typeof(Core.Localization.LocalizationFontsSO)),
         (Velmora.Engine.Localization.LocalizationManager.LanguagesPath, typeof(List<Velmora.Engine.Localization.LanguageInfo>)),
         ("localization/English", typeof(Dictionary<string, string>)),
+        (Cards.FixtureIconsSo.ResourcePathName, typeof(Cards.FixtureIconsSo)),
     };
 
     public static void Check(ContentCheckContext context)
