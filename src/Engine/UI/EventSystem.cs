@@ -20,10 +20,14 @@ public sealed class DeviceNavigationInput : INavigationInput
     public const int KeyRight = 262, KeyLeft = 263, KeyDown = 264, KeyUp = 265, KeyEnter = 257, KeyEscape = 256, KeySpace = 32, KeyPadEnter = 335;
     public const int KeyTab = 258, KeyLeftShift = 340, KeyRightShift = 344, KeyLeftAlt = 342, KeyRightAlt = 346;
 
-    public int Tab => !InputDevices.GetKeyDown(KeyTab) ? 0 : InputDevices.GetKey(KeyLeftShift) || InputDevices.GetKey(KeyRightShift) ? -1 : 1;
+    public int Tab => !InputDevices.GetKeyDown(KeyTab) ? 0 : Modifier(KeyLeftShift) || Modifier(KeyRightShift) ? -1 : 1;
 
     /// <summary>Enter with Alt held is the full-screen shortcut, not a press of the focused control.</summary>
-    public static bool AltHeld => InputDevices.GetKey(KeyLeftAlt) || InputDevices.GetKey(KeyRightAlt);
+    public static bool AltHeld => Modifier(KeyLeftAlt) || Modifier(KeyRightAlt);
+
+    // A modifier let go in the same frame as the key it went with was still down when that key was pressed
+    // (a quick chord arrives between two samples: Alt down, Enter down and up, Alt up).
+    private static bool Modifier(int key) => InputDevices.GetKey(key) || InputDevices.GetKeyUp(key);
 
     public Vector2 Move
     {

@@ -128,6 +128,12 @@ public class WidgetScreenInputTests : Velmora.Tests.Input.InputTestBase
             Assert.Equal("", Status); // the focused button was not pressed
             Press(DesktopShortcuts.KeyF11);
             Assert.False(GraphicsManagement.GraphicalManager.settings.Fullscreen);
+            // A quick chord: Alt goes up in the same frame as Enter's whole press.
+            Dev.Keys.Add(Keys.KeyLeftAlt); Step();
+            Dev.Keys.Remove(Keys.KeyLeftAlt); Dev.Tap(Keys.KeyEnter); Step(3);
+            Assert.True(GraphicsManagement.GraphicalManager.settings.Fullscreen);
+            Assert.Equal("", Status);
+            Press(DesktopShortcuts.KeyF11);
             Press(Keys.KeyEnter);
             Assert.StartsWith("Play pressed", Status);
         }
