@@ -36,6 +36,7 @@ public static partial class SaveSystem
     private static FileStream folderLock;
     private static string refusal;
     private static HashSet<string> refusalsLogged;
+    private static double authHangDeadline;
 
     /// <summary>A record whose stored text did not read: what it was read as, the default handed out, where its copy is.</summary>
     private sealed class UnreadableRecord
@@ -47,7 +48,6 @@ public static partial class SaveSystem
         /// <summary>The record has a new value; the file on disk may still hold the old text until the next write.</summary>
         public bool Replaced;
     }
-    private static double authHangDeadline;
 
     static SaveSystem() => ResetStaticState();
 
