@@ -7,7 +7,7 @@ namespace Velmora.Engine;
 /// silhouettes (tinted when drawn). A picture at a size is rasterized once and cached; sizes are rounded up to a
 /// few steps per octave so an animated scale does not fill the pages, and the mipmaps keep the slightly smaller
 /// draws crisp. Pages rasterized this frame are uploaded once, just before the frame is drawn.
-/// One atlas per engine host (its textures belong to that host's backend).
+/// One atlas per engine host (its textures belong to that host's backend); used from the main thread, like Resources.
 /// </summary>
 public sealed class SpriteAtlas
 {
