@@ -148,8 +148,12 @@ public partial class KingdomArea
             if (!ReferenceEquals(unit.GameObject.Transform.Parent, Holder)) unit.GameObject.Transform.SetParent(Holder, true);
         }
         InPlot.Add(unit);
+        if (invisible) _appearPending = true;
         return unit;
     }
+
+    // Units raised invisible (a card's regeneration) appear once they are laid out.
+    private bool _appearPending;
 
     /// <summary>Stops a running spawn of this plot and gives back its count in the run's spawning plots.</summary>
     public void CancelPendingTroopSpawns()
@@ -240,6 +244,8 @@ public partial class KingdomArea
         Rows = rows;
         Cols = cols;
         if (InPlot.Count == 0) return;
+        bool appear = _appearPending;
+        _appearPending = false;
         var t = Transform;
         var euler = t.EulerAngles;
         var rot = Transform.FromEuler(new Vector3(Positive(euler.X), Positive(euler.Y), Positive(euler.Z)) + _rotateAngle);
@@ -259,6 +265,7 @@ public partial class KingdomArea
                 unit.GoToSpawn();
             }
         }
+        if (appear) TriggerAppearAnimation();
     }
 
     private static float Positive(float degrees) => ((degrees % 360f) + 360f) % 360f;

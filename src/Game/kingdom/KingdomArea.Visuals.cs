@@ -401,15 +401,16 @@ public partial class KingdomArea : IDrawable
         if (_highlight == PlacementHighlight.Allowed) list.RectLines(DrawSpace.World, 1, 2, rect, 0.08f, new Color(0.35f, 1f, 0.45f, 1f));
         else if (_highlight == PlacementHighlight.Blocked) list.RectLines(DrawSpace.World, 1, 2, rect, 0.08f, new Color(1f, 0.3f, 0.25f, 1f));
 
-        float text = Math.Min(rect.width, rect.height) * 0.13f;
+        float text = Math.Min(rect.width, rect.height) * 0.16f;
         var top = new Vector2(rect.x + rect.width * 0.06f, rect.y + rect.height - text * 0.2f);
         if (HasPlaced)
         {
+            list.FillRect(DrawSpace.World, 3, -1, new Rect(rect.x, rect.y + rect.height - text * 2.35f, rect.width, text * 2.35f), new Color(0f, 0f, 0f, 0.35f * alpha));
             var label = Placed.GetTranslatedName();
             if (string.IsNullOrEmpty(label)) label = Placed.name;
             KingdomDraw.Text(list, 3, 0, label, top, text, new Color(1f, 1f, 1f, 0.95f * alpha));
-            var info = "Lv " + Placed.TooltipLevel.ToString(CultureInfo.CurrentCulture) + (IsTroop ? "  x" + _inPlotCount.ToString(CultureInfo.CurrentCulture) : "");
-            KingdomDraw.Text(list, 3, 0, info, new Vector2(top.X, top.Y - text * 1.15f), text * 0.85f, new Color(1f, 0.9f, 0.55f, 0.95f * alpha));
+            var info = "Lv " + Placed.TooltipLevel.ToString(CultureInfo.CurrentCulture) + (IsTroop ? "   x" + _inPlotCount.ToString(CultureInfo.CurrentCulture) : "");
+            KingdomDraw.Text(list, 3, 0, info, new Vector2(top.X, top.Y - text * 1.1f), text * 0.85f, new Color(1f, 0.9f, 0.55f, 0.95f * alpha));
             if (Placed is not TroopSo)
             {
                 var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height * 0.4f);
@@ -432,16 +433,17 @@ public partial class KingdomArea : IDrawable
         if (_buyIndicator && _priceAlpha <= 0.01f)
             list.Circle(DrawSpace.World, 3, 0, new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f), text * 0.45f, new Color(1f, 0.8f, 0.15f, 0.8f));
         if (_loadingShown) KingdomDraw.Text(list, 3, 2, "...", new Vector2(rect.x + rect.width - text * 2f, top.Y), text, Color.white);
-        if (_refusalUntil > Time.time && _lastRefusal != PlaceRefusal.None)
+        bool refusedNow = _refusalUntil > Time.time && _lastRefusal != PlaceRefusal.None;
+        if (refusedNow || (_highlight == PlacementHighlight.Blocked && _lastRefusal != PlaceRefusal.None))
         {
+            // A banner over the plot's top edge, wider than the plot so the reason reads in full.
             var msg = PlaceRefusalText.Text(_lastRefusal);
-            list.FillRect(DrawSpace.World, 4, 0, new Rect(rect.x, rect.y + rect.height * 0.02f, rect.width, text * 1.5f), new Color(0f, 0f, 0f, 0.7f));
-            KingdomDraw.Text(list, 4, 1, msg, new Vector2(rect.x + text * 0.3f, rect.y + rect.height * 0.02f + text * 1.25f), text * 0.8f, new Color(1f, 0.55f, 0.5f, 1f));
-        }
-        else if (_highlight == PlacementHighlight.Blocked && _lastRefusal != PlaceRefusal.None)
-        {
-            var msg = PlaceRefusalText.Text(_lastRefusal);
-            KingdomDraw.Text(list, 4, 1, msg, new Vector2(rect.x + text * 0.3f, rect.y + rect.height * 0.02f + text * 1.25f), text * 0.8f, new Color(1f, 0.55f, 0.5f, 1f));
+            float size = text * 1.05f;
+            float width = MathF.Max(rect.width, msg.Length * size * 0.55f + size);
+            var box = new Rect(rect.x + rect.width / 2f - width / 2f, rect.y + rect.height - size * 0.2f, width, size * 1.5f);
+            list.FillRect(DrawSpace.World, 8, 0, box, new Color(0.1f, 0.02f, 0.02f, 0.88f));
+            list.RectLines(DrawSpace.World, 8, 1, box, 0.02f, new Color(1f, 0.4f, 0.35f, 0.9f));
+            KingdomDraw.Text(list, 8, 2, msg, new Vector2(box.x + size * 0.5f, box.y + box.height - size * 0.25f), size, new Color(1f, 0.75f, 0.7f, 1f));
         }
         if (_popupShown && HasPlaced) DrawPopup(list, rect, text);
     }

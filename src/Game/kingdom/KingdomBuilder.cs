@@ -166,7 +166,9 @@ public static class KingdomBuilder
         var plot = go.AddComponent<KingdomArea>();
         plot.MultiplayerEnemyArea = opponent;
         plot._holder = holder.Transform;
-        plot._size = new Vector2(layout.TroopRectangle, layout.TroopRectangle);
+        // Troops stand below the plot's label band.
+        plot._offset = new Vector2(0f, -0.09f);
+        plot._size = new Vector2(layout.TroopRectangle, layout.TroopRectangle * 0.78f);
         plot._normalCol = colour;
         plot.m_OpacityVariables.LockedOpacity = layout.LockedOpacity;
         var shape = go.AddComponent<SectionCollider>();

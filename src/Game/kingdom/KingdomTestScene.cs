@@ -98,9 +98,9 @@ public sealed class KingdomTestHand : Component, IDrawable
             KingdomAreaManager.NotifyDragging(false);
             Say(result switch
             {
-                KingdomDropResult.Placed => card.name + " placed",
-                KingdomDropResult.Discarded => card.name + " discarded",
-                _ => card.name + " back in the hand",
+                KingdomDropResult.Placed => Label(card) + " placed",
+                KingdomDropResult.Discarded => Label(card) + " discarded",
+                _ => Label(card) + " back in the hand",
             });
         }
         _wasDown = down;
@@ -127,6 +127,12 @@ public sealed class KingdomTestHand : Component, IDrawable
         }
     }
 
+    private static string Label(CardSo card)
+    {
+        var n = card.GetTranslatedName();
+        return string.IsNullOrEmpty(n) ? card.name.Replace("(Clone)", "", StringComparison.Ordinal) : n;
+    }
+
     private void Say(string text)
     {
         _status = text;
@@ -147,7 +153,7 @@ public sealed class KingdomTestHand : Component, IDrawable
         }
         if (Hand.IsDragging && Hand.SelectedCard != null)
         {
-            var r = new Rect(_pointer.X - 60 * scale, _pointer.Y - 80 * scale, 120 * scale, 160 * scale);
+            var r = new Rect(_pointer.X - 45 * scale, _pointer.Y - 200 * scale, 90 * scale, 120 * scale);
             DrawCard(list, Hand.SelectedCard, r, scale, 0.85f);
         }
         var data = Wave.Data;

@@ -88,6 +88,7 @@ public sealed class PlotUnitMarker : Component, IPlotUnit, IDrawable
     public Core.Entities.DificultyLevel Dificulty { get; set; }
     public Vector3 SpawnPosition { get; set; }
     public IEntityStats Stats => null;
+    public bool Visible => _color.a > 0f;
 
     public static IPlotUnit Create(TroopSo card, KingdomArea area, int clusterSize)
     {
@@ -116,7 +117,7 @@ public sealed class PlotUnitMarker : Component, IPlotUnit, IDrawable
     {
         if (_color.a <= 0f) return;
         var p = Transform.Position;
-        float r = 0.09f * MathF.Sqrt(ClusterSize + 1) * Transform.LossyScale.X;
+        float r = 0.075f * MathF.Sqrt(ClusterSize + 1) * Transform.LossyScale.X;
         list.Circle(DrawSpace.World, 2, 10, new Vector2(p.X, p.Y), r + 0.02f, new Color(0f, 0f, 0f, _color.a * 0.6f));
         list.Circle(DrawSpace.World, 2, 11, new Vector2(p.X, p.Y), r, _color);
     }
