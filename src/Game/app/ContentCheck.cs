@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Velmora.Engine;
 
 namespace Velmora.Game;
@@ -56,7 +55,15 @@ public static class ContentCheck
             }
             catch (ContentException e) { foreach (var line in e.OwnLines) context.Report(line); }
         }
-        foreach (var (_, check) in Rules) check(context);
+        foreach (var (name, check) in Rules)
+        {
+            // A rule tripping over content it did not foresee is itself a finding, not a crash of the check.
+            try { check(context); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                context.Report($"content/: the {name} rule could not finish ({e.GetType().Name}: {e.Message})");
+            }
+        }
         return context.Problems;
     }
 }

@@ -228,6 +228,21 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     [Fact]
+    public void A_rule_that_fails_is_reported_and_the_others_still_run()
+    {
+        ContentCheck.Rules.Insert(0, ("broken", _ => throw new InvalidOperationException("boom")));
+        try
+        {
+            Edit("King/KingOfBlood.json", o => o["CalmMusicID"] = "Music_Nowhere");
+            var (code, lines) = Check(_copy);
+            Assert.Equal(1, code);
+            Assert.Contains("content/: the broken rule could not finish (InvalidOperationException: boom)", lines);
+            Assert.Contains("content/King/KingOfBlood.json: CalmMusicID: no sound 'Music_Nowhere' in content/Audio/GameAudio.json", lines);
+        }
+        finally { ContentCheck.Rules.RemoveAt(0); }
+    }
+
+    [Fact]
     public void Files_of_other_kinds_are_not_reported()
     {
         Directory.CreateDirectory(Path.Combine(_copy, "input"));
