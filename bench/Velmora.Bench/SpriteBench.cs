@@ -6,18 +6,25 @@ using RlColor = Raylib_cs.Color;
 
 namespace Velmora.Bench;
 
-/// <summary>20,000 sprites per frame through our render list against the same sprites drawn by plain Raylib calls.</summary>
+/// <summary>
+/// 10,000 moving three-object troops (a root and two sprites each, 20,000 sprites) through the engine's real path —
+/// sprite components with world transforms, the render list, the backend — against the cheapest Raylib path for the
+/// same sprites (their rectangles prebuilt, one batch of plain texture draws). The CPU time of building and submitting
+/// is measured apart from the rasterizer's (the end of the frame), so the ratio shows our overhead, not the software
+/// renderer's.
+/// </summary>
 public static class SpriteBench
 {
-    private const int Count = 20000;
+    private const int Troops = 10000;
 
     public static string Run(bool quick)
     {
-        int frames = quick ? 30 : 200;
+        int frames = quick ? 30 : 150;
         var backend = new RaylibBackend();
+        EngineHost host;
         try
         {
-            EngineHost.Create(backend, new EngineOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0, Title = "Velmora bench" });
+            host = EngineHost.Create(backend, new EngineOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0, Title = "Velmora bench" });
         }
         catch (Exception e)
         {
@@ -28,51 +35,107 @@ public static class SpriteBench
         var img = Raylib.GenImageChecked(32, 32, 8, 8, RlColor.White, RlColor.Gray);
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        var ourTex = new Texture("bench", 32, 32);
-        typeof(Texture).GetProperty("Id")!.SetValue(ourTex, tex.Id);
-        typeof(Texture).GetField("BackendData", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!.SetValue(ourTex, tex);
+        var ourTex = new Texture("bench", 32, 32) { Id = tex.Id, BackendData = tex };
+        var sprite = new Sprite(ourTex, new Velmora.Engine.Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 32f);
 
-        var pos = new Vector2[Count];
+        // The camera shows 1280x720 pixels as 40x22.5 units; troops stand in it.
+        host.Camera.OrthographicSize = 11.25f;
         var rng = new RandomSource(7);
-        for (int i = 0; i < Count; i++) pos[i] = new Vector2(rng.Range(0f, 1248f), rng.Range(0f, 688f));
-        var list = new RenderList();
-        var camera = new CameraView();
-        var src = new Rect(0, 0, 32, 32);
-
-        double Ours()
+        var roots = new Velmora.Engine.Transform[Troops];
+        for (int i = 0; i < Troops; i++)
         {
-            var sw = Stopwatch.StartNew();
-            for (int f = 0; f < frames; f++)
-            {
-                list.Clear();
-                for (int i = 0; i < Count; i++)
-                    list.Sprite(DrawSpace.Screen, 0, 0, ourTex, src, new Rect(pos[i].X, pos[i].Y, 32, 32), Vector2.Zero, 0f, Velmora.Engine.Color.white);
-                backend.Render(list, camera);
-            }
-            return sw.Elapsed.TotalMilliseconds / frames;
+            var troop = new GameObject("troop");
+            troop.Transform.LocalPosition = new Vector3(rng.Range(-19f, 19f), rng.Range(-10f, 10f), 0);
+            var body = new GameObject("body", troop.Transform).AddComponent<SpriteRenderer>();
+            body.sprite = sprite;
+            body.sortingOrder = 1;
+            var shadow = new GameObject("shadow", troop.Transform).AddComponent<SpriteRenderer>();
+            shadow.sprite = sprite;
+            shadow.color = new Velmora.Engine.Color(0, 0, 0, 0.4f);
+            shadow.Transform.LocalPosition = new Vector3(0.1f, -0.3f, 0);
+            shadow.Transform.LocalScale = new Vector3(1f, 0.4f, 1f);
+            roots[i] = troop.Transform;
+        }
+        host.Step(2); // starts
+        var list = new RenderList();
+        var camera = host.Camera;
+
+        // The same sprites as screen rectangles, computed once.
+        list.Clear();
+        host.World.RunDraw(list);
+        list.Sort();
+        int count = list.Count;
+        var dests = new Rectangle[count];
+        var tints = new RlColor[count];
+        float ppu = camera.PixelsPerUnit(new Vector2(1280, 720));
+        for (int i = 0; i < count; i++)
+        {
+            ref var c = ref list[i];
+            var tl = camera.WorldToScreen(new Vector2(c.Dest.x, c.Dest.y + c.Dest.height), new Vector2(1280, 720));
+            dests[i] = new Rectangle(tl.X, tl.Y, c.Dest.width * ppu, c.Dest.height * ppu);
+            tints[i] = new RlColor((byte)(c.Color.r * 255), (byte)(c.Color.g * 255), (byte)(c.Color.b * 255), (byte)(c.Color.a * 255));
         }
 
-        double Raw()
+        (double build, double submit, double raster) Ours()
         {
-            var sw = Stopwatch.StartNew();
-            var rsrc = new Rectangle(0, 0, 32, 32);
+            double b = 0, s = 0, r = 0;
+            var sw = new Stopwatch();
             for (int f = 0; f < frames; f++)
             {
+                sw.Restart();
+                // Troops move every frame, so every world transform is rebuilt.
+                for (int i = 0; i < Troops; i++) roots[i].LocalPosition += new Vector3((f & 1) == 0 ? 0.01f : -0.01f, 0, 0);
+                list.Clear();
+                host.World.RunDraw(list);
+                list.Sort();
+                b += sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                backend.Submit(list, camera);
+                s += sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                RaylibBackend.Present();
+                r += sw.Elapsed.TotalMilliseconds;
+            }
+            return (b / frames, s / frames, r / frames);
+        }
+
+        (double submit, double raster) Raw()
+        {
+            double s = 0, r = 0;
+            var src = new Rectangle(0, 0, 32, 32);
+            var sw = new Stopwatch();
+            for (int f = 0; f < frames; f++)
+            {
+                sw.Restart();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new RlColor(20, 23, 31, 255));
-                for (int i = 0; i < Count; i++)
-                    Raylib.DrawTexturePro(tex, rsrc, new Rectangle(pos[i].X, pos[i].Y, 32, 32), Vector2.Zero, 0f, RlColor.White);
+                for (int i = 0; i < count; i++) Raylib.DrawTexturePro(tex, src, dests[i], Vector2.Zero, 0f, tints[i]);
+                s += sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
                 Raylib.EndDrawing();
+                r += sw.Elapsed.TotalMilliseconds;
             }
-            return sw.Elapsed.TotalMilliseconds / frames;
+            return (s / frames, r / frames);
         }
 
         Ours(); Raw(); // warm up
-        double ours = 0, raw = 0;
-        for (int round = 0; round < 3; round++) { raw += Raw(); ours += Ours(); }
+        double build = 0, submit = 0, raster = 0, rawSubmit = 0, rawRaster = 0;
+        GC.Collect();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            var (rs, rr) = Raw();
+            rawSubmit += rs; rawRaster += rr;
+            var (b, s, r) = Ours();
+            build += b; submit += s; raster += r;
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Raylib.UnloadTexture(tex);
-        EngineHost.Current.Shutdown();
-        Console.WriteLine(FormattableString.Invariant($"sprites: ours {ours / 3:0.00} ms/frame, raw {raw / 3:0.00} ms/frame ({Count} sprites)"));
-        return FormattableString.Invariant($"sprites ours/raw = {ours / raw:0.000}");
+        host.Shutdown();
+        build /= 3; submit /= 3; raster /= 3; rawSubmit /= 3; rawRaster /= 3;
+        Console.WriteLine(FormattableString.Invariant(
+            $"sprites: {Troops} troops, {count} sprites: ours build {build:0.00} + submit {submit:0.00} ms/frame (raster {raster:0.00}); raw submit {rawSubmit:0.00} ms/frame (raster {rawRaster:0.00}); {bytes / (6.0 * frames):0} bytes/frame"));
+        Console.WriteLine(FormattableString.Invariant($"sprites cpu us/troop = {(build + submit) * 1000 / Troops:0.000}"));
+        return FormattableString.Invariant($"sprites ours/raw = {(build + submit) / rawSubmit:0.000}");
     }
 }

@@ -60,11 +60,20 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
 
     public void Render(RenderList list, CameraView camera)
     {
+        Submit(list, camera);
+        Present();
+    }
+
+    /// <summary>The CPU side of a frame: the list is sorted and handed to Raylib's batch.</summary>
+    internal void Submit(RenderList list, CameraView camera)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(camera.Background));
         DrawList(list, camera, ScreenSize);
-        Raylib.EndDrawing();
     }
+
+    /// <summary>The batch is flushed and rasterized, and the frame shown.</summary>
+    internal static void Present() => Raylib.EndDrawing();
 
     public Texture CreateRenderTarget(int width, int height, string name)
     {
@@ -176,10 +185,89 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         }
     }
 
-    private static void DrawQuads(QuadBatch batch, CameraView worldCamera, Vector2 screen)
+    private QuadMesh _quadMesh;
+
+    private void DrawQuads(QuadBatch batch, CameraView worldCamera, Vector2 screen)
     {
         if (batch == null || batch.QuadCount == 0) return;
-        uint tex = batch.Texture?.BackendData is Texture2D t ? t.Id : Rlgl.GetTextureIdDefault();
+        Texture2D tex = batch.Texture?.BackendData is Texture2D t ? t
+            : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _quadMesh ??= QuadMesh.TryCreate();
+        if (_quadMesh != null) { _quadMesh.Draw(batch, tex, worldCamera, screen); return; }
+        DrawQuadsImmediate(batch, tex.Id, worldCamera, screen);
+    }
+
+    /// <summary>
+    /// Corner-coloured quads as one mesh draw per 16,384 quads: the vertices are copied into a dynamic mesh's buffers
+    /// (no native call per vertex) and drawn with Raylib's default shader, after the pending batch, so order holds.
+    /// </summary>
+    private sealed unsafe class QuadMesh
+    {
+        private const int MaxQuads = 16384; // 16-bit indices
+        private Mesh _mesh;
+        private Raylib_cs.Material _material;
+        private readonly float[] _positions = new float[MaxQuads * 4 * 3];
+
+        public static QuadMesh TryCreate()
+        {
+            try { var q = new QuadMesh(); q.Create(); return q; }
+            catch (Exception e) { Log.Warning($"[Raylib] Quads fall back to immediate drawing: {e.Message}"); return null; }
+        }
+
+        private void Create()
+        {
+            int verts = MaxQuads * 4;
+            _mesh = new Mesh
+            {
+                VertexCount = verts,
+                TriangleCount = MaxQuads * 2,
+                Vertices = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(verts * 3 * sizeof(float))),
+                TexCoords = (float*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(verts * 2 * sizeof(float))),
+                Colors = (byte*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(verts * 4)),
+                Indices = (ushort*)System.Runtime.InteropServices.NativeMemory.AllocZeroed((nuint)(MaxQuads * 6 * sizeof(ushort))),
+            };
+            // Counter-clockwise on screen: top-left, bottom-left, bottom-right, then top-left, bottom-right, top-right.
+            for (int q = 0; q < MaxQuads; q++)
+            {
+                int v = q * 4, i = q * 6;
+                _mesh.Indices[i] = (ushort)(v + 1); _mesh.Indices[i + 1] = (ushort)v; _mesh.Indices[i + 2] = (ushort)(v + 3);
+                _mesh.Indices[i + 3] = (ushort)(v + 1); _mesh.Indices[i + 4] = (ushort)(v + 3); _mesh.Indices[i + 5] = (ushort)(v + 2);
+            }
+            Raylib.UploadMesh(ref _mesh, true);
+            if (_mesh.VaoId == 0 && _mesh.VboId == null) throw new InvalidOperationException("the mesh could not be uploaded");
+            _material = Raylib.LoadMaterialDefault();
+        }
+
+        public void Draw(QuadBatch batch, Texture2D tex, CameraView worldCamera, Vector2 screen)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+            for (int first = 0; first < batch.QuadCount; first += MaxQuads)
+            {
+                int quads = Math.Min(MaxQuads, batch.QuadCount - first), v0 = first * 4, verts = quads * 4;
+                for (int k = 0; k < verts; k++)
+                {
+                    var p = batch.Positions[v0 + k];
+                    if (worldCamera != null) p = worldCamera.WorldToScreen(p, screen);
+                    _positions[k * 3] = p.X; _positions[k * 3 + 1] = p.Y; _positions[k * 3 + 2] = 0f;
+                }
+                fixed (float* pos = _positions)
+                fixed (Vector2* uv = &batch.Uvs[v0])
+                fixed (Color32* col = &batch.Colors[v0])
+                {
+                    Raylib.UpdateMeshBuffer(_mesh, 0, pos, verts * 3 * sizeof(float), 0);
+                    Raylib.UpdateMeshBuffer(_mesh, 1, uv, verts * 2 * sizeof(float), 0);
+                    Raylib.UpdateMeshBuffer(_mesh, 3, col, verts * 4, 0);
+                }
+                var m = _mesh;
+                m.TriangleCount = quads * 2;
+                Raylib.DrawMesh(m, _material, Matrix4x4.Identity);
+            }
+        }
+    }
+
+    private static void DrawQuadsImmediate(QuadBatch batch, uint tex, CameraView worldCamera, Vector2 screen)
+    {
         const int quads = 0x0007; // RL_QUADS
         for (int q = 0; q < batch.QuadCount; q++)
         {

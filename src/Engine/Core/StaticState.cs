@@ -111,5 +111,6 @@ public static class StaticState
         Add(typeof(Random), null, "reseeded with each run's seed (tests seed it per test)", true, Array.Empty<Type>());
         Add(typeof(ScriptableObject), null, "instance ids stay unique for the whole process", true, Array.Empty<Type>());
         Add(typeof(RectTransform), null, "a change counter that only ever grows", true, Array.Empty<Type>());
+        Add(typeof(Transform), null, "a change stamp that only ever grows", true, Array.Empty<Type>());
     }
 }

@@ -12,6 +12,19 @@ public class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // World values are cached and rebuilt when read after a change here or above: a change marks only this transform,
+    // and a read compares the parent's stamp with the one this cache was built from (moving a troop touches one object).
+    private Matrix4x4 _world;
+    private Quaternion _worldRotation;
+    private Vector3 _worldScale, _worldEuler;
+    private bool _worldDirty = true, _eulerDirty = true;
+    private int _parentStamp = -1;
+    private static int s_NextStamp;
+
+    /// <summary>Changes whenever this transform's world values are rebuilt; drawers keep what they derived from it.</summary>
+    internal int WorldStamp { get { ResolveWorld(); return _worldStamp; } }
+    private int _worldStamp;
+
     public Transform Parent => _parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int i) => children[i];
@@ -19,15 +32,44 @@ public class Transform : Component
 
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
-    internal void SetLocalPositionQuiet(Vector3 v) => _localPosition = v;
-    internal void SetLocalScaleQuiet(Vector3 v) => _localScale = v;
+    internal void SetLocalPositionQuiet(Vector3 v) { _localPosition = v; MarkWorldDirty(); }
+    internal void SetLocalScaleQuiet(Vector3 v) { _localScale = v; MarkWorldDirty(); }
+
+    private void MarkWorldDirty() => _worldDirty = true;
+
+    private void ResolveWorld()
+    {
+        if (_parent == null) { if (!_worldDirty) return; }
+        else
+        {
+            _parent.ResolveWorld();
+            if (!_worldDirty && _parentStamp == _parent._worldStamp) return;
+        }
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent == null)
+        {
+            _world = local;
+            _worldRotation = _localRotation;
+            _worldScale = _localScale;
+        }
+        else
+        {
+            _world = local * _parent._world;
+            _parentStamp = _parent._worldStamp;
+            _worldRotation = Quaternion.Concatenate(_localRotation, _parent._worldRotation);
+            _worldScale = _localScale * _parent._worldScale;
+        }
+        _worldDirty = false;
+        _eulerDirty = true;
+        _worldStamp = ++s_NextStamp;
+    }
 
     /// <summary>Scale, rotation and translation of this transform alone.</summary>
     public Matrix4x4 LocalMatrix => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; OnLocalPositionAssigned(); OnTransformChanged(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = value; OnTransformChanged(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; OnTransformChanged(); } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkWorldDirty(); OnLocalPositionAssigned(); OnTransformChanged(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = value; MarkWorldDirty(); OnTransformChanged(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkWorldDirty(); OnTransformChanged(); } }
 
     /// <summary>Euler angles in degrees (applied Z, then X, then Y).</summary>
     public Vector3 LocalEulerAngles
@@ -36,18 +78,17 @@ public class Transform : Component
         set => LocalRotation = FromEuler(value);
     }
 
-    public Matrix4x4 LocalToWorldMatrix
-    {
-        get
-        {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return _parent == null ? m : m * _parent.LocalToWorldMatrix;
-        }
-    }
+    public Matrix4x4 LocalToWorldMatrix { get { ResolveWorld(); return _world; } }
 
     public Vector3 Position
     {
-        get { EnsureResolved(); return _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix); }
+        get
+        {
+            EnsureResolved();
+            if (_parent == null) return _localPosition;
+            ResolveWorld();
+            return _world.Translation;
+        }
         set
         {
             if (_parent == null) { LocalPosition = value; return; }
@@ -59,14 +100,23 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Concatenate(_localRotation, _parent.Rotation);
+        get { if (_parent == null) return _localRotation; ResolveWorld(); return _worldRotation; }
         set => LocalRotation = _parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
     }
 
-    public Vector3 EulerAngles { get => ToEuler(Rotation); set => Rotation = FromEuler(value); }
+    public Vector3 EulerAngles
+    {
+        get
+        {
+            ResolveWorld();
+            if (_eulerDirty) { _worldEuler = ToEuler(_worldRotation); _eulerDirty = false; }
+            return _worldEuler;
+        }
+        set => Rotation = FromEuler(value);
+    }
 
     /// <summary>Approximate world scale (exact without rotated, non-uniformly scaled parents).</summary>
-    public Vector3 LossyScale => _parent == null ? _localScale : _localScale * _parent.LossyScale;
+    public Vector3 LossyScale { get { if (_parent == null) return _localScale; ResolveWorld(); return _worldScale; } }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -101,12 +151,14 @@ public class Transform : Component
             if (GameObject.Scene != parent.GameObject.Scene) SetSceneRecursive(parent.GameObject.Scene);
         }
         else world.AddRoot(GameObject);
+        MarkWorldDirty();
         if (worldPositionStays)
         {
             Position = wp;
             Rotation = wr;
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(ps.X == 0 ? ws.X : ws.X / ps.X, ps.Y == 0 ? ws.Y : ws.Y / ps.Y, ps.Z == 0 ? ws.Z : ws.Z / ps.Z);
+            MarkWorldDirty();
         }
         OnParentChanged();
     }
@@ -172,7 +224,7 @@ public class Transform : Component
         next._localRotation = _localRotation;
         next._localScale = _localScale;
         next.children.AddRange(children);
-        foreach (var c in children) c._parent = next;
+        foreach (var c in children) { c._parent = next; c.MarkWorldDirty(); }
         if (_parent != null) { int i = _parent.children.IndexOf(this); _parent.children[i] = next; }
         else World.Current.ReplaceRootTransform(this, next);
     }

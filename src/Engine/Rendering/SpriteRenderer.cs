@@ -5,26 +5,53 @@ namespace Velmora.Engine;
 /// <summary>Draws a sprite in world space at its object's position, scale and z rotation, tinted by a colour.</summary>
 public sealed class SpriteRenderer : Component, IDrawable
 {
-    public Sprite sprite;
-    public Color color = Color.white;
-    public bool flipX, flipY;
-    public int sortingLayer;
-    public int sortingOrder;
+    public Sprite Sprite;
+    public Color Color = Color.white;
+    public bool FlipX, FlipY;
+    public int SortingLayer;
+    public int SortingOrder;
+
+    // The lower-case forms callers were written against.
+    public Sprite sprite { get => Sprite; set => Sprite = value; }
+    public Color color { get => Color; set => Color = value; }
+    public bool flipX { get => FlipX; set => FlipX = value; }
+    public bool flipY { get => FlipY; set => FlipY = value; }
+    public int sortingLayer { get => SortingLayer; set => SortingLayer = value; }
+    public int sortingOrder { get => SortingOrder; set => SortingOrder = value; }
+
+    // What the last draw derived from the transform and the sprite, reused while neither changed.
+    private int _stamp = -1;
+    private Sprite _drawn;
+    private bool _drawnFlipX, _drawnFlipY;
+    private Rect _src, _dest;
+    private float _angle;
 
     public void Draw(RenderList list)
     {
-        if (sprite?.Texture == null || color.a <= 0f) return;
+        var sprite = Sprite;
+        if (sprite?.Texture == null || Color.a <= 0f) return;
         var t = Transform;
-        var p = t.Position;
-        var scale = t.LossyScale;
-        float w = sprite.Region.width / sprite.PixelsPerUnit * scale.X;
-        float h = sprite.Region.height / sprite.PixelsPerUnit * scale.Y;
-        var src = sprite.Region;
-        // A y-rotation of 180 degrees mirrors the sprite like a horizontal flip.
-        bool mirrored = flipX ^ (MathF.Abs(MathF.Cos(t.EulerAngles.Y * MathF.PI / 180f) + 1f) < 0.001f);
-        if (mirrored) { src.x += src.width; src.width = -src.width; }
-        if (flipY) { src.y += src.height; src.height = -src.height; }
-        var dest = new Rect(p.X - w * sprite.Pivot.X, p.Y - h * sprite.Pivot.Y, MathF.Abs(w), MathF.Abs(h));
-        list.Sprite(DrawSpace.World, sortingLayer, sortingOrder, sprite.Texture, src, dest, Vector2.Zero, t.EulerAngles.Z, color);
+        t.EnsureResolved(); // interface rectangles follow their layout first
+        int stamp = t.WorldStamp;
+        if (stamp != _stamp || sprite != _drawn || FlipX != _drawnFlipX || FlipY != _drawnFlipY)
+        {
+            _stamp = stamp; _drawn = sprite; _drawnFlipX = FlipX; _drawnFlipY = FlipY;
+            var p = t.Position;
+            var scale = t.LossyScale;
+            var src = sprite.Region;
+            float ppu = sprite.PixelsPerUnit;
+            float w = src.width / ppu * scale.X;
+            float h = src.height / ppu * scale.Y;
+            var euler = t.EulerAngles;
+            // A y-rotation of 180 degrees mirrors the sprite like a horizontal flip.
+            bool mirrored = FlipX ^ (MathF.Abs(MathF.Cos(euler.Y * MathF.PI / 180f) + 1f) < 0.001f);
+            if (mirrored) { src.x += src.width; src.width = -src.width; }
+            if (FlipY) { src.y += src.height; src.height = -src.height; }
+            var pivot = sprite.Pivot;
+            _src = src;
+            _dest = new Rect(p.X - w * pivot.X, p.Y - h * pivot.Y, MathF.Abs(w), MathF.Abs(h));
+            _angle = euler.Z;
+        }
+        list.Sprite(DrawSpace.World, SortingLayer, SortingOrder, sprite.Texture, _src, _dest, Vector2.Zero, _angle, Color);
     }
 }
