@@ -514,14 +514,13 @@ public static partial class SaveSystem
         catch (JsonException) { return null; }
     }
 
+    /// <summary>The file's text; null when missing, unreadable or above the store's size limit (logged).</summary>
     public static string ReadFileOrNull(string path)
     {
-        try { return File.Exists(path) ? File.ReadAllText(path) : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"[SaveSystem] Could not read {path}\n{e.Message}");
-            return null;
-        }
+        var text = SaveFiles.ReadText(path, out var problem);
+        if (problem == null) return text;
+        Log.Warning($"[SaveSystem] Could not read {path}\n{problem}");
+        return null;
     }
 
     public static void AdoptCustomMeta(string path, SaveMeta loaded)

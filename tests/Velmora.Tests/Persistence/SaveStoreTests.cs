@@ -199,6 +199,12 @@ public sealed class SaveStoreTests : SaveTest
             Assert.False(File.Exists(MainPath + ".tmp"));
             Assert.False(File.Exists(Path.Combine(DataDir, "big.json")));
             Assert.True(LoggedContaining("above the 4096 bytes the store reads back; not written"));
+
+            // The same limit on reading: a bigger custom file reads as missing.
+            var big = Path.Combine(DataDir, "big-old.json");
+            File.WriteAllText(big, "{\"Note\": \"" + new string('x', 5000) + "\"}");
+            Assert.Null(SaveSystem.ReadFileOrNull(big));
+            Assert.True(LoggedContaining("is too large (5"));
         }
         finally { SaveFiles.MaxSaveBytes = 64L * 1024 * 1024; }
     }
