@@ -183,6 +183,7 @@ public sealed class ConstructionPit : Component, IDrawable
             new Vector2(p.X, body.y + body.height + 0.45f), new Color(0.6f, 0.25f, 0.2f, 1f));
         if (_rise >= 1f && m_ConstructionEnabled)
             list.Circle(DrawSpace.World, 0, 10, new Vector2(p.X, body.y + body.height * 0.7f), 0.12f, new Color(1f, 0.85f, 0.3f, KingdomConstructionMode.IsOn ? 1f : 0.5f));
+        if (_rise > 0.3f) KingdomDraw.Sprite(list, 0, 11, Cards.FixtureIconsSo.Current?.ConstructionPit, new Vector2(p.X, body.y + body.height * 0.4f), w * 0.9f, new Color(1f, 0.95f, 0.8f, 1f));
         if (_outline) list.RectLines(DrawSpace.World, 1, 2, body, 0.05f, new Color(1f, 0.9f, 0.5f, 0.9f));
         if (RemainingBuys > 0)
             KingdomDraw.Text(list, 3, 1, "x" + RemainingBuys.ToString(System.Globalization.CultureInfo.CurrentCulture), new Vector2(p.X + w * 0.6f, body.y + body.height), 0.3f, new Color(1f, 0.95f, 0.6f, 1f));

@@ -416,8 +416,12 @@ public partial class KingdomArea : IDrawable
                 var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height * 0.4f);
                 var s = Math.Min(rect.width, rect.height) * 0.22f;
                 var col = Placed.IsCastle ? new Color(0.85f, 0.8f, 0.7f, alpha) : new Color(0.7f, 0.6f, 0.45f, alpha);
-                list.FillRect(DrawSpace.World, 2, 0, new Rect(c.X - s, c.Y - s, 2 * s, 1.5f * s), col);
-                list.Triangle(DrawSpace.World, 2, 0, new Vector2(c.X - s * 1.2f, c.Y + s * 0.5f), new Vector2(c.X + s * 1.2f, c.Y + s * 0.5f), new Vector2(c.X, c.Y + s * 1.5f), col * 0.8f);
+                var tint = Wave.PlayerKing?.Scriptable != null ? Color.Lerp(Color.white, Wave.PlayerKing.Scriptable.KingColor.WithAlpha(1f), 0.35f) : Color.white;
+                if (!KingdomDraw.Sprite(list, 2, 0, Placed.ItemSprite, c, s * 3f, tint.WithAlpha(alpha)))
+                {
+                    list.FillRect(DrawSpace.World, 2, 0, new Rect(c.X - s, c.Y - s, 2 * s, 1.5f * s), col);
+                    list.Triangle(DrawSpace.World, 2, 0, new Vector2(c.X - s * 1.2f, c.Y + s * 0.5f), new Vector2(c.X + s * 1.2f, c.Y + s * 0.5f), new Vector2(c.X, c.Y + s * 1.5f), col * 0.8f);
+                }
             }
         }
         else if (m_Unlocked && (KingdomSeams.Hand?.IsDragging ?? false) && _highlight == PlacementHighlight.None)

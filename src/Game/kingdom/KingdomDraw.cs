@@ -6,6 +6,17 @@ namespace Core;
 /// <summary>Small drawing helpers of the kingdom's world-space shapes and labels.</summary>
 public static class KingdomDraw
 {
+    /// <summary>A sprite fitted into a square of <paramref name="size"/> world units around a centre; nothing without a texture.</summary>
+    public static bool Sprite(RenderList list, int layer, int order, Sprite sprite, Vector2 centre, float size, Color color)
+    {
+        if (sprite?.Texture == null || color.a <= 0f || !(size > 0f)) return false;
+        var r = sprite.Region;
+        float aspect = r.height > 0 ? r.width / r.height : 1f;
+        float w = aspect >= 1 ? size : size * aspect, h = aspect >= 1 ? size / aspect : size;
+        list.Sprite(DrawSpace.World, layer, order, sprite.Texture, r, new Rect(centre.X - w / 2f, centre.Y - h / 2f, w, h), Vector2.Zero, 0f, color);
+        return true;
+    }
+
     /// <summary>World text whose top-left corner is at <paramref name="topLeft"/>; spacing is in world units there.</summary>
     public static void Text(RenderList list, int layer, int order, string text, Vector2 topLeft, float size, Color color)
     {

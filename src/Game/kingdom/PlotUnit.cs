@@ -118,7 +118,9 @@ public sealed class PlotUnitMarker : Component, IPlotUnit, IDrawable
         if (_color.a <= 0f) return;
         var p = Transform.Position;
         float r = 0.075f * MathF.Sqrt(ClusterSize + 1) * Transform.LossyScale.X;
-        list.Circle(DrawSpace.World, 2, 10, new Vector2(p.X, p.Y), r + 0.02f, new Color(0f, 0f, 0f, _color.a * 0.6f));
-        list.Circle(DrawSpace.World, 2, 11, new Vector2(p.X, p.Y), r, _color);
+        list.Circle(DrawSpace.World, 2, 10, new Vector2(p.X, p.Y - r * 0.7f), r * 0.9f, new Color(0f, 0f, 0f, _color.a * 0.35f));
+        var sprite = (Card as TroopSo)?.GetSprite() ?? Card?.ItemSprite;
+        if (!KingdomDraw.Sprite(list, 2, 11, sprite, new Vector2(p.X, p.Y), r * 2.6f, _color))
+            list.Circle(DrawSpace.World, 2, 11, new Vector2(p.X, p.Y), r, _color);
     }
 }

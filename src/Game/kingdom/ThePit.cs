@@ -169,6 +169,7 @@ public sealed class ThePit : Component, IDrawable
         list.Circle(DrawSpace.World, 0, 5, c, r * 1.08f, new Color(0.25f, 0.2f, 0.16f, 1f));
         list.Circle(DrawSpace.World, 0, 6, c, r, new Color(0.05f, 0.04f, 0.05f, 1f));
         list.Circle(DrawSpace.World, 0, 7, c, r * 0.55f, new Color(0.35f, 0.05f, 0.02f, 0.6f + 0.4f * _dropPulse));
+        KingdomDraw.Sprite(list, 0, 8, Cards.FixtureIconsSo.Current?.Pit, c, r * 1.3f, new Color(0.85f, 0.7f, 0.55f, 0.9f));
         if ((_outline && _hovered) || _goingToPlace)
             list.RectLines(DrawSpace.World, 1, 2, b, 0.06f, _goingToPlace ? new Color(0.35f, 1f, 0.45f, 1f) : new Color(1f, 0.9f, 0.5f, 0.8f));
         float t = b.height * 0.16f;
