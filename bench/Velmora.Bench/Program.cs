@@ -24,6 +24,11 @@ public static class Program
         int at = Array.IndexOf(args, "--only");
         string only = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         Velmora.Engine.Log.EchoToConsole = false;
+        if (only == "battle")
+        {
+            foreach (var line in BattleBench.Run(quick)) Console.WriteLine(line);
+            return 0;
+        }
         if (only != null)
         {
             Func<bool, string> area = only switch
@@ -49,6 +54,7 @@ public static class Program
         Console.WriteLine(FontStartupBench.Run(quick));
         Console.WriteLine(AtlasBench.Run(quick));
         Console.WriteLine(TeardownBench.Run(quick));
+        foreach (var line in BattleBench.Run(quick)) Console.WriteLine(line);
 
         // Kernel benchmarks: keep these two last.
         string sprites = SpriteBench.Run(quick);

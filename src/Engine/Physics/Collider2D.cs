@@ -40,9 +40,7 @@ public abstract class Collider2D : Component
     /// <summary>Computes the world shape from the transform (called by the physics sync).</summary>
     internal void Sync()
     {
-        var t = Transform;
-        var m = t.LocalToWorldMatrix;
-        BuildWorldShape(m);
+        BuildWorldShape();
         aabbMin = new Vector2(float.MaxValue);
         aabbMax = new Vector2(float.MinValue);
         for (int i = 0; i < worldCount; i++)
@@ -54,6 +52,12 @@ public abstract class Collider2D : Component
         aabbMax += new Vector2(worldRadius);
         layerBits = 1 << (Layer & 31);
         synced = true;
+    }
+
+    internal virtual void BuildWorldShape()
+    {
+        var m = Transform.LocalToWorldMatrix;
+        BuildWorldShape(m);
     }
 
     internal abstract void BuildWorldShape(in Matrix4x4 m);
@@ -77,6 +81,18 @@ public abstract class Collider2D : Component
 public sealed class CircleCollider2D : Collider2D
 {
     public float Radius = 0.5f;
+
+    internal override void BuildWorldShape()
+    {
+        var t = Transform;
+        if (t.Parent != null || Offset != Vector2.Zero) { base.BuildWorldShape(); return; }
+        // A root circle: its centre is the object's position, its radius grows with the larger planar scale.
+        EnsurePoints(1);
+        var p = t.LocalPosition;
+        var s = t.LocalScale;
+        worldPoints[0] = new Vector2(p.X, p.Y);
+        worldRadius = MathF.Abs(Radius) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+    }
 
     internal override void BuildWorldShape(in Matrix4x4 m)
     {

@@ -125,9 +125,13 @@ public static class Physics2D
         {
             var c = _all[i];
             if (c == null || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
-            c.Sync();
             _synced[_syncedCount++] = c;
         }
+        // Each collider computes its own world shape from its transform: in parallel, written to itself only.
+        if (_syncedCount >= ParallelSyncThreshold)
+            Jobs.JobScheduler.Schedule(new SyncJob { Colliders = _synced }, _syncedCount, 512).Complete();
+        else
+            for (int i = 0; i < _syncedCount; i++) _synced[i].Sync();
         // Counting sort of (collider, cell) pairs into buckets.
         int total = 0;
         for (int i = 0; i < _syncedCount; i++)
@@ -150,6 +154,15 @@ public static class Physics2D
             if (cells > MaxCellsPerCollider) continue;
             for (int y = y0; y <= y1; y++) for (int x = x0; x <= x1; x++) _entries[cursor[Bucket(x, y)]++] = i;
         }
+    }
+
+    /// <summary>From this many colliders on, the world shapes are computed on the job workers.</summary>
+    public static int ParallelSyncThreshold = 2048;
+
+    private struct SyncJob : Jobs.IJobParallelFor
+    {
+        public Collider2D[] Colliders;
+        public readonly void Execute(int index) => Colliders[index].Sync();
     }
 
     internal static void EnsureSynced(Collider2D c)

@@ -119,6 +119,28 @@ public sealed class EntityCoreTests : EngineTest
     }
 
     [Fact]
+    public void The_fast_scan_over_the_frame_snapshot_matches_the_chunked_scan()
+    {
+        BattleKit.OpenBattle();
+        var melee = BattleKit.Card();
+        var ranged = BattleKit.Card(range: EntityRange.Range);
+        var rng = new System.Random(3);
+        for (int i = 0; i < 700; i++)
+            BattleKit.Spawn<ProbeTroop>(i % 3 == 0 ? ranged : melee, new Vector3((float)rng.NextDouble() * 40 - 20, (float)rng.NextDouble() * 40 - 20, 0), true);
+        Wave.Enemies[5].SetIgnoredByEnemies(true);
+        Wave.Enemies[9].Dispose();
+        for (int k = 0; k < 50; k++)
+        {
+            var at = new Vector3((float)rng.NextDouble() * 40 - 20, (float)rng.NextDouble() * 40 - 20, 0);
+            uint seed = (uint)rng.Next(1, int.MaxValue);
+            float threshold = k % 2 == 0 ? 2 : 0;
+            var a = GetNearestHelper_Search.FindSingleChunked(at, Wave.Enemies, 7, false, threshold, seed);
+            var b = GetNearestHelper_Search.FindSingleFast(at, Wave.Enemies, 7, false, threshold, seed);
+            Assert.Equal((a.Melee, a.Ranged, a.NotPriority, a.General), (b.Melee, b.Ranged, b.NotPriority, b.General));
+        }
+    }
+
+    [Fact]
     public void Removing_index_3_of_10_moves_the_troop_at_9_with_its_record_and_transform()
     {
         BattleKit.OpenBattle();

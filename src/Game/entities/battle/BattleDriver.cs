@@ -15,6 +15,8 @@ public sealed class BattleDriver : Component
 
     /// <summary>Time spent per pass in the last frame, in stopwatch ticks (the benchmark reads them).</summary>
     public long MovementTicks, UpdateTicks, ProjectileTicks, PhysicsTicks;
+    /// <summary>Managed bytes allocated by each pass since the battle began, while passes are timed.</summary>
+    public long MovementBytes, UpdateBytes, LateBytes;
 
     /// <summary>When set, the physics sync is timed on its own at the start of the frame (benchmarks).</summary>
     public static bool TimePasses;
@@ -27,6 +29,7 @@ public sealed class BattleDriver : Component
         Exploders = AddComponent<ExploderCalculations>();
         AddComponent<ExplosionChecker>();
         new GameObject("PiercingCollisionChecker", Transform).AddComponent<PiercingCollisionChecker>();
+        BattleSounds.Prewarm();
         Wave.DespawningTroops = () => Wave.Despawning;
         Wave.CancelProjectiles = ProjectileRenderer.ResetStaticState;
     }
@@ -41,17 +44,22 @@ public sealed class BattleDriver : Component
     public void Step()
     {
         Manager.Subscribe(Wave.Data);
+        long a0 = TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
         long t0 = Stopwatch.GetTimestamp();
         Troops.Tick();
         long t1 = Stopwatch.GetTimestamp();
+        long a1 = TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
         if (TimePasses && Wave.Data != null && Wave.Data.CombatOn) Physics2D.RequestPhysicsUpdate(false);
         long t2 = Stopwatch.GetTimestamp();
         Manager.UpdatePass();
         long t3 = Stopwatch.GetTimestamp();
+        long a3 = TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
         ProjectileRenderer.Tick();
         Exploders.Tick();
         DyingTroops.Tick();
         long t4 = Stopwatch.GetTimestamp();
+        long a4 = TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        MovementBytes += a1 - a0; UpdateBytes += a3 - a1; LateBytes += a4 - a3;
         MovementTicks = t1 - t0;
         PhysicsTicks = t2 - t1;
         UpdateTicks = t3 - t2;
@@ -93,6 +101,9 @@ public static class BattleStartup
         PolicyVariables.ResetStaticState();
         Troop.ResetTroopStaticState();
         BattleDriver.TimePasses = false;
+        GetNearestHelper_Search.TimeSearches = false;
+        GetNearestHelper_Search.SearchTicks = 0;
+        GetNearestHelper_Search.Searches = 0;
         EntityUpdateManager.ScheduleAnimationUpdates = () => { };
         Physics2D.Reset();
     }

@@ -43,21 +43,51 @@ public abstract partial class Entity
         if (!IsDisposed) CombatUpdate();
     }
 
-    // One dispose callback per entity, moved from target to target so a former target's disposal never clears
-    // the current one.
+    // Attackers watch their target through an intrusive list (no allocation): when the target is disposed, each
+    // watcher drops it. A watcher moves from target to target, so a former target's disposal never clears the current one.
+    private Entity m_WatchersHead, m_WatchPrev, m_WatchNext;
+
     private void WatchTarget(Entity target)
     {
         if (ReferenceEquals(m_WatchedTarget, target)) return;
-        m_OnAttackTargetDisposed ??= OnAttackTargetDisposed;
-        m_WatchedTarget?.UnregisterOnDisposeCallback(m_OnAttackTargetDisposed);
+        StopWatching();
+        if (target == null) return;
         m_WatchedTarget = target;
-        target?.RegisterOnDisposeCallback(m_OnAttackTargetDisposed);
+        m_WatchPrev = null;
+        m_WatchNext = target.m_WatchersHead;
+        if (m_WatchNext != null) m_WatchNext.m_WatchPrev = this;
+        target.m_WatchersHead = this;
     }
 
-    private void OnAttackTargetDisposed()
+    private void StopWatching()
     {
-        if (m_WatchedTarget != null && !ReferenceEquals(m_WatchedTarget, m_AttackEntity)) { m_WatchedTarget = null; return; }
+        var t = m_WatchedTarget;
+        if (t == null) return;
+        if (m_WatchPrev != null) m_WatchPrev.m_WatchNext = m_WatchNext;
+        else if (ReferenceEquals(t.m_WatchersHead, this)) t.m_WatchersHead = m_WatchNext;
+        if (m_WatchNext != null) m_WatchNext.m_WatchPrev = m_WatchPrev;
+        m_WatchPrev = m_WatchNext = null;
         m_WatchedTarget = null;
+    }
+
+    /// <summary>Tells every attacker watching this entity that it is gone.</summary>
+    private void ReleaseWatchers()
+    {
+        var w = m_WatchersHead;
+        m_WatchersHead = null;
+        while (w != null)
+        {
+            var next = w.m_WatchNext;
+            w.m_WatchPrev = w.m_WatchNext = null;
+            w.m_WatchedTarget = null;
+            w.OnAttackTargetDisposed(this);
+            w = next;
+        }
+    }
+
+    private void OnAttackTargetDisposed(Entity target)
+    {
+        if (!ReferenceEquals(target, m_AttackEntity)) return;
         m_AttackEntity = null;
         Data.flags &= ~TroopJobFlags.HasAttackEntity;
     }

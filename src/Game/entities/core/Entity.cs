@@ -64,7 +64,6 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
     protected Collider2D m_Collider;
     protected Entity m_CombustionAuthor;
     private List<Action> m_DisposeCallbacks;
-    private Action m_OnAttackTargetDisposed;
     protected HitEffectColor? m_CurrentAttackHitEffectColor;
     public CardSo CardScriptable;
     private static readonly Action<double> NoDamageEvent = _ => { };
@@ -81,6 +80,7 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
     protected static int m_DamageDepth;
     public static int TotalEntitiesSpawned;
     private static bool overkillUnlocked;
+    private static bool s_PowerSpellsLooked;
 
     public virtual EntityCapKind CapKind => EntityCapKind.Troop;
     /// <summary>Buildings (castles included) are stepped every frame by the update manager.</summary>
@@ -108,7 +108,14 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
     {
         Data.Set(f, on);
         _data.Set(f, on);
+        if ((f & TargetSnapshot.TargetBits) != 0) TargetSnapshot.FlagsChanged(this);
     }
+
+    /// <summary>Sets or clears IgnoredByEnemies (target searches skip the entity while it is set).</summary>
+    public void SetIgnoredByEnemies(bool value) => SetFlagBoth(TroopJobFlags.IgnoredByEnemies, value);
+
+    // Where the target scan's snapshot holds this entity: which snapshot build, and the slot in it.
+    internal int snapshotStamp = -1, snapshotSlot = -1;
 
     public bool IsEnemy
     {
@@ -181,6 +188,8 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
         Data.stopDistance = GetStopWalkDistance();
         CollectRenderers();
         UpdateMaterial();
+        m_Collider ??= GetComponent<Collider2D>();
+        if (m_Collider != null) Wave.RememberCollider(m_Collider, this);
     }
 
     protected override void OnEnable()
@@ -263,8 +272,9 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
         if (IsDisposed) return;
         if (GameObject != null) GameObject.Tag = "Disposed";
         SetFlagBoth(TroopJobFlags.Disposed, true);
+        ReleaseWatchers();
+        StopWatching();
         var callbacks = m_DisposeCallbacks;
-        m_DisposeCallbacks = null;
         if (callbacks != null && callbacks.Count > 0)
         {
             var snapshot = System.Buffers.ArrayPool<Action>.Shared.Rent(callbacks.Count);
@@ -279,7 +289,6 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
                 Array.Clear(snapshot, 0, n);
                 System.Buffers.ArrayPool<Action>.Shared.Return(snapshot);
                 callbacks.Clear();
-                s_CallbackLists.Push(callbacks);
                 Enabled = false;
                 SetFlagBoth(TroopJobFlags.IsAlive, false);
                 if (m_Collider != null) m_Collider.Enabled = false;
@@ -291,12 +300,10 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
         if (m_Collider != null) m_Collider.Enabled = false;
     }
 
-    private static readonly Stack<List<Action>> s_CallbackLists = new();
-
     public void RegisterOnDisposeCallback(Action callback)
     {
         if (callback == null) return;
-        m_DisposeCallbacks ??= s_CallbackLists.Count > 0 ? s_CallbackLists.Pop() : new List<Action>(2);
+        m_DisposeCallbacks ??= new List<Action>(4);
         m_DisposeCallbacks.Add(callback);
     }
 
@@ -309,6 +316,8 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
 
     protected override void OnDestroy()
     {
+        ReleaseWatchers();
+        StopWatching();
         StopAllCoroutines();
         PlayData = null;
         m_Allies = null;
@@ -440,8 +449,11 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
     /// <summary>Looks up the six power spells in the catalogue once (a missing card leaves its power without tuning).</summary>
     protected static void CachePowerSpells()
     {
+        // Looked up once per battle: a card missing from the catalogue stays missing.
+        if (s_PowerSpellsLooked) return;
         var cat = Game.Entities;
         if (cat == null) return;
+        s_PowerSpellsLooked = true;
         m_Adrenaline ??= cat["Adrenaline"] as IAdrenalineTuning;
         m_Reinforce ??= cat["Reinforce"] as IReinforceTuning;
         m_Freeze ??= cat["Freeze"] as IFreezeTuning;
@@ -456,6 +468,7 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
     {
         m_Adrenaline = adrenaline; m_Reinforce = reinforce; m_Freeze = freeze;
         m_MidasTouch = midas; m_Carnage = carnage; m_Combustion = combustion;
+        s_PowerSpellsLooked = true;
     }
 
     public static void ResetStaticState()
@@ -464,6 +477,7 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
         m_MidasTouch = null; m_Carnage = null; m_Combustion = null;
         m_DamageDepth = 0;
         TotalEntitiesSpawned = 0;
+        s_PowerSpellsLooked = false;
         m_AttackRandomState = (uint)Velmora.Engine.Random.Range(1, 2147483647);
     }
 

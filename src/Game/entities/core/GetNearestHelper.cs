@@ -26,6 +26,8 @@ public struct GetEntityOperation
 public sealed class GetNearestHelper_Search : IDisposable
 {
     public const int ChunkSize = 256;
+    /// <summary>2^-32: multiplying by it is exactly the division by 2^32.</summary>
+    internal const double TwoToMinus32 = 1.0 / 4294967296.0;
 
     public struct Candidate
     {
@@ -111,7 +113,7 @@ public sealed class GetNearestHelper_Search : IDisposable
             ref readonly var c = ref candidates[i];
             if (((uint)c.Flags & EntityJobData.TargetMask) != 1) continue;
             x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            float u = (float)(x / 4294967296.0);
+            float u = (float)(x * TwoToMinus32);
             float noise = s.Randomizer * (2f * u - 1f);
             float dx = s.X - c.X, dy = s.Y - c.Y;
             float d = dx * dx + 4f * (dy * dy) + noise * noise;
@@ -155,7 +157,31 @@ public sealed class GetNearestHelper_Search : IDisposable
     public static GetEntityOperation FindSingle(Vector3 position, List<Troop> enemies, float randomizer, bool flag, float threshold)
     {
         if (enemies == null || enemies.Count == 0) return default;
+        if (!TimeSearches) return FindSingleCore(position, enemies, randomizer, flag, threshold);
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return FindSingleCore(position, enemies, randomizer, flag, threshold); }
+        finally { SearchTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0; Searches++; }
+    }
+
+    /// <summary>When set, searches add their time to <see cref="SearchTicks"/> (benchmarks).</summary>
+    public static bool TimeSearches;
+    public static long SearchTicks;
+    public static int Searches;
+
+    private static GetEntityOperation FindSingleCore(Vector3 position, List<Troop> enemies, float randomizer, bool flag, float threshold)
+    {
         var state = CreateState(position, randomizer, threshold);
+        var snap = TargetSnapshot.For(enemies);
+        snap.Scan(ref state);
+        return BuildResult(enemies, state, flag);
+    }
+
+    /// <summary>The chunked form over freshly filled candidates (the reference the fast scan matches).</summary>
+    public static GetEntityOperation FindSingleChunked(Vector3 position, List<Troop> enemies, float randomizer, bool flag, float threshold, uint? seed = null)
+    {
+        if (enemies == null || enemies.Count == 0) return default;
+        var state = CreateState(position, randomizer, threshold);
+        if (seed.HasValue) state.State = seed.Value;
         var buffer = ArrayPool<Candidate>.Shared.Rent(ChunkSize);
         try
         {
@@ -169,6 +195,136 @@ public sealed class GetNearestHelper_Search : IDisposable
             return BuildResult(enemies, state, flag);
         }
         finally { ArrayPool<Candidate>.Shared.Return(buffer); }
+    }
+
+    /// <summary>The fast scan with a given generator state (tests compare it with the chunked form).</summary>
+    public static GetEntityOperation FindSingleFast(Vector3 position, List<Troop> enemies, float randomizer, bool flag, float threshold, uint seed)
+    {
+        if (enemies == null || enemies.Count == 0) return default;
+        var state = CreateState(position, randomizer, threshold);
+        state.State = seed;
+        TargetSnapshot.For(enemies).Scan(ref state);
+        return BuildResult(enemies, state, flag);
+    }
+}
+
+/// <summary>
+/// The plain records of one troop list for the target scan, contiguous: positions and range classes taken once per
+/// frame (troops move once per frame), and flags kept current by every change of the target bits, so a troop that
+/// died this frame is skipped at once. Rebuilt when the lists change.
+/// </summary>
+public sealed class TargetSnapshot
+{
+    internal const TroopJobFlags TargetBits = TroopJobFlags.IsAlive | TroopJobFlags.Disposed | TroopJobFlags.InvisibleForEnemies | TroopJobFlags.IgnoredByEnemies;
+    private static int s_Stamp;
+    private int _stamp;
+    private TroopJobFlags[] _flags = new TroopJobFlags[256];
+
+    /// <summary>A target bit of the entity changed: the snapshot that holds it takes its current flags.</summary>
+    internal static void FlagsChanged(Entity e)
+    {
+        foreach (var s in s_Cache)
+        {
+            if (s._list == null || e.snapshotStamp != s._stamp) continue;
+            int i = e.snapshotSlot;
+            if (i >= 0 && i < s._count && ReferenceEquals(s._list[i], e)) s._flags[i] = s.LiveFlags(i);
+        }
+    }
+
+    private TroopJobFlags LiveFlags(int i)
+    {
+        int k = _record[i];
+        if (k == -1) return TroopJobFlags.None;
+        var t = _list[i];
+        var datas = Wave.EntityDatas;
+        return k >= 0 && k < datas.Count && t.indexInTroopsList == k ? datas.Items[k].flags : t.OwnData.flags;
+    }
+
+    private static readonly TargetSnapshot[] s_Cache = { new(), new(), new(), new() };
+    private static int s_Next;
+    /// <summary>Bumped whenever a troop joins or leaves the job lists (record indices move).</summary>
+    internal static int ListsVersion;
+    public static int Rebuilds;
+
+    private List<Troop> _list;
+    private int _frame = -1, _version = -1, _count = -1;
+    private float[] _x = new float[256], _y = new float[256];
+    private EntityRange[] _range = new EntityRange[256];
+    private int[] _record = new int[256];
+
+    public static TargetSnapshot For(List<Troop> list)
+    {
+        TargetSnapshot free = null;
+        foreach (var s in s_Cache)
+        {
+            if (ReferenceEquals(s._list, list)) { s.Refresh(); return s; }
+        }
+        free = s_Cache[s_Next];
+        s_Next = (s_Next + 1) % s_Cache.Length;
+        free._list = list;
+        free._frame = -1;
+        free.Refresh();
+        return free;
+    }
+
+    public static void Clear()
+    {
+        foreach (var s in s_Cache) { s._list = null; s._frame = -1; }
+    }
+
+    private void Refresh()
+    {
+        int frame = Time.frameCount;
+        int n = _list.Count;
+        if (frame == _frame && _version == ListsVersion && _count == n) return;
+        _frame = frame; _version = ListsVersion; _count = n;
+        Rebuilds++;
+        if (_x.Length < n)
+        {
+            int cap = (int)BitOperations.RoundUpToPowerOf2((uint)n);
+            _x = new float[cap]; _y = new float[cap]; _range = new EntityRange[cap]; _record = new int[cap]; _flags = new TroopJobFlags[cap];
+        }
+        _stamp = ++s_Stamp;
+        var datas = Wave.EntityDatas;
+        int records = datas.Count;
+        var items = datas.Items;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _list[i];
+            int k = t is null ? -1 : t.indexInTroopsList;
+            if (k >= records) k = -2; // listed, but its record is its own copy
+            _record[i] = k;
+            if (t is null || k == -1) { _flags[i] = TroopJobFlags.None; continue; }
+            t.snapshotStamp = _stamp;
+            t.snapshotSlot = i;
+            _x[i] = t.Position.X; _y[i] = t.Position.Y; _range[i] = t.Range;
+            _flags[i] = k >= 0 ? items[k].flags : t.OwnData.flags;
+        }
+    }
+
+    public void Scan(ref GetNearestHelper_Search.SearchState s)
+    {
+        uint x = s.State;
+        int n = _count;
+        var flagsOf = _flags;
+        for (int i = 0; i < n; i++)
+        {
+            if (((uint)flagsOf[i] & EntityJobData.TargetMask) != 1) continue;
+            x ^= x << 13; x ^= x >> 17; x ^= x << 5;
+            float u = (float)(x * GetNearestHelper_Search.TwoToMinus32);
+            float noise = s.Randomizer * (2f * u - 1f);
+            float dx = s.X - _x[i], dy = s.Y - _y[i];
+            float d = dx * dx + 4f * (dy * dy) + noise * noise;
+            if (d < s.MinGeneralDistance) { s.General = i; s.MinGeneralDistance = d; }
+            switch (_range[i])
+            {
+                case EntityRange.Melee: if (d < s.MinMeleeDistance) { s.Melee = i; s.MinMeleeDistance = d; } break;
+                case EntityRange.Range: if (d < s.MinRangedDistance) { s.Ranged = i; s.MinRangedDistance = d; } break;
+                case EntityRange.NotPriority: if (d < s.MinNotPriorityDistance) { s.NotPriority = i; s.MinNotPriorityDistance = d; } break;
+            }
+            if (s.MinMeleeDistance <= s.Threshold || s.MinRangedDistance <= s.Threshold) { s.Completed = 1; break; }
+        }
+        s.State = x;
     }
 }
 

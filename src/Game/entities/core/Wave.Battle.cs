@@ -98,6 +98,8 @@ public partial class Wave
         return entity != null;
     }
 
+    internal static void RememberCollider(Collider2D collider, Entity entity) => s_ColliderCache[collider] = entity;
+
     internal static void ForgetCollider(Collider2D collider)
     {
         if (collider != null) s_ColliderCache.Remove(collider);
@@ -208,6 +210,7 @@ public partial class Wave
         ValidTroops.RemoveAt(last);
         EntityTransforms.RemoveAt(last);
         TroopSystem.forceRebuild = true;
+        TargetSnapshot.ListsVersion++;
     }
 
     /// <summary>Empties the battle registries (a new battle, a test, the process reset).</summary>
@@ -233,5 +236,7 @@ public partial class Wave
         PreBegin.Clear(); Begin.Clear(); PreEnd.Clear(); End.Clear();
         s_Despawn.Clear();
         s_ColliderCache.Clear();
+        TargetSnapshot.Clear();
+        TargetSnapshot.ListsVersion++;
     }
 }

@@ -12,7 +12,7 @@ internal static class StandardTarget
 
     public static void PlayAttack(string id)
     {
-        Audio.Sfx(id).SetPriority(AudioPriority.TROOP_ATTACK).SetForce(false).Play();
+        BattleSounds.Play(id, AudioPriority.TROOP_ATTACK);
     }
 }
 

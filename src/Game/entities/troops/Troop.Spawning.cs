@@ -71,7 +71,7 @@ public abstract partial class Troop
         if (card != null && !string.IsNullOrEmpty(card.DeathSFX))
             Audio.Sfx(card.DeathSFX).SetVolume(card.DeathSFXVolume).SetPitch(CosmeticRandom.Range(card.DeathSFXPitchMin, card.DeathSFXPitchMax)).Play();
         else
-            Audio.Sfx(CosmeticRandom.Range(0, 2) == 0 ? "Troop_Death_01" : "Troop_Death_02").SetPriority(AudioPriority.TROOP_ATTACK).Play();
+            BattleSounds.Play(CosmeticRandom.Range(0, 2) == 0 ? "Troop_Death_01" : "Troop_Death_02", AudioPriority.TROOP_ATTACK);
     }
 
     /// <summary>Embalming: a slain enemy may come back on the killer's side (never at a chance of 0).</summary>

@@ -94,6 +94,7 @@ public abstract partial class Troop : Entity
         Wave.EntityDatas.Add(_data);
         Wave.EntityTransforms.Add(Transform);
         TroopSystem.forceRebuild = true;
+        TargetSnapshot.ListsVersion++;
     }
 
     protected override void Start()

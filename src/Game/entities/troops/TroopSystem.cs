@@ -40,11 +40,16 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
 
     private bool NeedsRebuild => _validTroops == null || _lastCount == -1 || _lastCount != _validTroops.Count || forceRebuild;
 
+    private Transform[] _transforms = new Transform[1024];
+
     private void RebuildBuffers()
     {
         forceRebuild = false;
         _validTroops = Wave.ValidTroops;
         _lastCount = _validTroops.Count;
+        var list = Wave.EntityTransforms;
+        if (_transforms.Length < list.Count) _transforms = new Transform[Math.Max(list.Count, _transforms.Length * 2)];
+        list.CopyTo(_transforms);
     }
 
     /// <summary>One frame: the despawn queue, then (while the run runs) the movement of every troop.</summary>
@@ -71,14 +76,6 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             return;
         }
         var records = datas.Items;
-        // The job works on records only: positions are read from the transforms here and written back on apply.
-        for (int i = 0; i < n; i++)
-        {
-            var t = transforms[i];
-            if (t == null || t.IsDestroyed) continue;
-            records[i].position = t.Position;
-            records[i].localScale = t.LocalScale;
-        }
         var run = Wave.Data;
         var job = new TroopMovementJob
         {
@@ -91,6 +88,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             PlayerBasePosition = Wave.PlayerBasePosition,
             MultiplayerEnemyBasePosition = run.IsMultiplayer ? Wave.MultiplayerEnemyBasePosition : Vector3.Zero,
             TroopData = records,
+            Transforms = _transforms,
         };
         JobScheduler.Schedule(job, n, BatchSize).Complete();
         ApplyJobResults();
@@ -137,11 +135,19 @@ public struct TroopMovementJob : IJobParallelFor
     public int AlliesAlive, EnemiesAlive;
     public Vector3 PlayerBasePosition, MultiplayerEnemyBasePosition;
     public EntityJobData[] TroopData;
+    /// <summary>The troops' transforms, read here; the main thread writes the moved positions back when it applies the results.</summary>
+    public Transform[] Transforms;
 
     public readonly void Execute(int index)
     {
         var d = TroopData[index];
         if ((d.flags & TroopJobFlags.IsAlive) == 0) return;
+        var t = Transforms[index];
+        if (t is not null && !t.IsDestroyed)
+        {
+            d.position = t.Position;
+            d.localScale = t.LocalScale;
+        }
         d.flags &= ~(TroopJobFlags.ChangedPosition | TroopJobFlags.ChangedLocalScale | TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage | TroopJobFlags.ExplodedThisTick);
         if (!EntitiesCanAct)
         {

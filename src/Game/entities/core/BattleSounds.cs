@@ -1,0 +1,30 @@
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+/// <summary>
+/// Battle sounds by catalogue id. A sound missing from the catalogue costs nothing, and the pitch is drawn from the
+/// cosmetic generator, so sounds never move the gameplay generator (a seed replays the same battle with or without them).
+/// </summary>
+public static class BattleSounds
+{
+    /// <summary>The sounds troops make, loaded when a battle opens so the first attack does not load a file.</summary>
+    public static readonly string[] TroopSounds =
+    {
+        Archer.ATTACK_SFX_ID, Elf.ATTACK_SFX_ID, Executioner.ATTACK_SFX_ID, Wizard.ATTACK_SFX_ID, Golem.ATTACK_SFX_ID, "Troop_Death_01", "Troop_Death_02",
+    };
+
+    public static void Prewarm()
+    {
+        foreach (var id in TroopSounds) _ = Audio.GetAudio(id)?.Clip;
+    }
+
+    public static void Play(string id, AudioPriority priority, bool force = false)
+    {
+        var entry = Audio.GetAudio(id);
+        var clip = entry?.Clip;
+        if (clip == null) return;
+        float pitch = entry.CustomPitch ? CosmeticRandom.Range(entry.PitchMin, entry.PitchMax) : 1f;
+        Audio.Sfx(clip).SetVolume(entry.Volume).SetPitch(pitch).SetPriority(priority).SetForce(force).Play();
+    }
+}
