@@ -81,7 +81,7 @@ public static class BattleStartup
         StaticState.Register(typeof(BattleStartup), ResetStaticState,
             typeof(Entity), typeof(Troop), typeof(BattleDriver), typeof(EntityServices), typeof(EntityUpdateManager), typeof(ExploderCalculations),
             typeof(ExplosionChecker), typeof(GetNearestHelper_Random), typeof(PiercingCollisionChecker), typeof(ProjectileRenderer),
-            typeof(TroopSystem), typeof(PolicyVariables), typeof(DyingTroops), typeof(Physics2D));
+            typeof(TroopSystem), typeof(PolicyVariables), typeof(DyingTroops), typeof(Physics2D), typeof(GetNearestHelper_Search), typeof(TargetSnapshot));
         StaticState.Declare(typeof(Collider2D), "collider ids only ever grow, so query order follows creation");
         StaticState.Declare(typeof(Velmora.Engine.Jobs.JobScheduler), "worker threads live for the whole process; a test that changes the worker count puts it back");
     }
@@ -104,6 +104,8 @@ public static class BattleStartup
         GetNearestHelper_Search.TimeSearches = false;
         GetNearestHelper_Search.SearchTicks = 0;
         GetNearestHelper_Search.Searches = 0;
+        TargetSnapshot.Clear();
+        TargetSnapshot.Rebuilds = 0;
         EntityUpdateManager.ScheduleAnimationUpdates = () => { };
         Physics2D.Reset();
     }
