@@ -33,9 +33,9 @@ public static class PlayDriver
         try
         {
             GameBootstrap.Install();
-            bool started = false;
-            host.Boot(() => started = GameplayScene.StartSeededRun(seed));
-            if (!started)
+            host.Boot(() => GameplayScene.StartSeededRunWhenLoaded(seed));
+            host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + 10);
+            if (Wave.Data == null)
             {
                 output.WriteLine($"run {seed}: did not start: {Wave.LastStartError ?? "see the log"}");
                 return 1;

@@ -62,7 +62,7 @@ public static class Program
                 Console.Error.WriteLine($"Velmora: unknown scene '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal))}");
                 return 2;
             }
-            if (options.Seed is int runSeed) host.Boot(() => global::Core.GameplayScene.StartSeededRun(runSeed));
+            if (options.Seed is int runSeed) host.Boot(() => global::Core.GameplayScene.StartSeededRunWhenLoaded(runSeed));
             else host.Boot(() => SceneManager.LoadScene(first));
             int code = host.Run(options.Frames, options.Screenshot);
             if (code == 1) Console.Error.WriteLine($"Velmora: the screenshot could not be written to '{options.Screenshot}'");

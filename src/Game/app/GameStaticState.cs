@@ -44,7 +44,6 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.BossDeathAnimationManager), Core.BossDeathAnimationManager.ResetStaticState);
         StaticState.Register(typeof(Core.WaveDebugging), Core.WaveDebugging.ResetStaticState);
         StaticState.Register(typeof(Core.DayCycle), Core.DayCycle.ResetStaticState);
-        StaticState.Register(typeof(Core.StandInBattle), Core.StandInBattle.ResetStaticState);
         StaticState.Register(typeof(Core.StandInHand), Core.StandInHand.ResetStaticState);
         Core.Entities.BattleStartup.RegisterStaticState();
         StaticState.Register(typeof(Core.GameplayScene), Core.GameplayScene.ResetStaticState);

@@ -98,6 +98,7 @@ public partial class Wave : Component
         _waveBeginTimer = -1;
         s_YearStarting = false;
         s_ProcessingEndEffects = false;
+        s_BaseReachedThisYear = false;
         PreBegin = new();
         Begin = new();
         PreEnd = new();

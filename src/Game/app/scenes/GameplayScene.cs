@@ -74,15 +74,23 @@ public static class GameplayScene
             lives.Transform.Position = CastlePosition + new Vector3(0f, 2.6f, 0f);
         }
         else kingdom = null;
-        // Until the troops and the hand are in the scene, the stand-ins fight and place.
-        if (Wave.EnemySpawner == null)
+        // The battle: its frame order, the army spawner and the player's side.
+        var battle = new GameObject("Battle");
+        battle.SetActive(false);
+        battle.AddComponent<Core.Entities.BattleDriver>();
+        var spawner = battle.AddComponent<ArmySpawner>();
+        var bridge = battle.AddComponent<BattleBridge>();
+        if (kingdom != null)
         {
-            var standIn = new GameObject("StandInBattle");
-            standIn.SetActive(false);
-            standIn.AddComponent<StandInBattle>().Kingdom = kingdom;
-            standIn.AddComponent<StandInHand>();
-            standIn.SetActive(true);
+            spawner.SpawnMin = kingdom.EnemySpawn.min;
+            spawner.SpawnMax = kingdom.EnemySpawn.max;
+            spawner.FormationPoint = kingdom.EnemyFormationPoint;
+            bridge.AllyFormationPoint = kingdom.AllyFormationPoint;
         }
+        Wave.PlayerBasePosition = CastlePosition;
+        battle.SetActive(true);
+        // Until the hand is in the scene, the stand-in deals and places.
+        if (KingdomSeams.Hand == null) new GameObject("StandInHand").AddComponent<StandInHand>();
     }
 
     private static Transform Point(string name, Transform parent, Vector3 position)
@@ -90,6 +98,21 @@ public static class GameplayScene
         var go = new GameObject(name, parent);
         go.Transform.Position = position;
         return go.Transform;
+    }
+
+    /// <summary>Frames the seeded start waits for the save's records at most.</summary>
+    public const int SaveWaitFrames = 600;
+
+    /// <summary>
+    /// Starts the seeded run once the save's records are handed over (as the menus wait for them), so the run does not
+    /// depend on when the save finished reading. Refused runs go to the main menu as <see cref="StartSeededRun"/> does.
+    /// </summary>
+    public static void StartSeededRunWhenLoaded(int seed) => Routine.Play("SeededRun", WaitForSave(seed));
+
+    private static System.Collections.IEnumerator WaitForSave(int seed)
+    {
+        for (int i = 0; i < SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
+        StartSeededRun(seed);
     }
 
     /// <summary>

@@ -237,6 +237,32 @@ public partial class Wave
         return false;
     }
 
+    private static bool s_BaseReachedThisYear;
+
+    /// <summary>
+    /// The year driver's share of the base's lethal damage: the year is lost and completed without the screens, the
+    /// player loses a life (all of them in a boss year), and unless the run is over the screens between years open.
+    /// Once per year.
+    /// </summary>
+    public static void BaseReached()
+    {
+        var d = Data;
+        var lives = PlayerLife.Instance;
+        if (d == null || !d.Running || s_BaseReachedThisYear) return;
+        s_BaseReachedThisYear = true;
+        var year = d.GetCurrentWaveType();
+        bool boss = year.Type == WaveType.Victory || (year.Type == WaveType.EndlessVictory && (d.EndlessCycle - 1) % 3 == 0);
+        if (lives != null && !(d.IsMultiplayer && year.Type == WaveType.Victory)) lives.IsAboutToRecieveDamage = true;
+        if (lives == null || lives.HealthPoints >= 1)
+        {
+            year.Status = WaveStatus.Lost;
+            CompleteWave(false, true, true);
+        }
+        if (lives == null) return;
+        lives.ModifyLifeBy(boss ? -lives.HealthPoints : -1);
+        if (lives.HealthPoints > 0 && Outcome == RunOutcome.None) OpenScreensBetweenYears(true);
+    }
+
     /// <summary>The growth boost of every plot per year; the decrees install it.</summary>
     public static Func<double> AllStatsMultiplierPerWave = () => 1;
 

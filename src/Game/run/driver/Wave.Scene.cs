@@ -164,6 +164,7 @@ public partial class Wave
         Processor = null;
         CurrentMap = null;
         _waveBeginTimer = -1;
+        ResetBattleState();
         if (ReferenceEquals(Options, _waveOptions) && _waveOptions != null) Options = null;
     }
 }

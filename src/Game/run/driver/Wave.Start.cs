@@ -157,6 +157,11 @@ public partial class Wave
         Data.Seed = options.EnableFixedGameSeed ? options.FixedSeed : drawn;
         Data.IsMultiplayer = isMultiplayer;
         Velmora.Engine.Random.InitState(Data.Seed);
+        // The looks replay with the run too (and anything that leans on them cannot tell two plays of a seed apart).
+        CosmeticRandom.Shared.InitState(Data.Seed ^ 0x2545F491);
+        // The battle's own generators (attack jitter, target picks) start from the run's seed as well.
+        Core.Entities.Entity.SeedAttackRandom(unchecked((uint)Data.Seed * 2654435761u));
+        Core.Entities.GetNearestHelper_Random.ResetStaticState();
         ResetPolicyVariables();
     }
 

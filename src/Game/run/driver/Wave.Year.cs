@@ -13,6 +13,7 @@ public partial class Wave
     {
         if (Data == null || Instance == null || Data.Running || s_YearStarting) return;
         s_YearStarting = true;
+        s_BaseReachedThisYear = false;
         PlacingPhase = false;
         Data.WaitingForEnemiesToSpawn = true;
         Data.UsedRewindsThisWave = 0;

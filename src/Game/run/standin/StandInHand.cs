@@ -43,6 +43,17 @@ public sealed class StandInHand : Component, IKingdomHand, ICardHand
         GameplayDataSeams.HandCardCount = () => 0;
     }
 
+    protected override void Update()
+    {
+        // The placing view's start button stand-in: the hand's cards go where they fit, then the year starts.
+        const int Space = 32, Enter = 257;
+        if (Wave.PlacingPhase && (Velmora.Engine.Input.InputDevices.GetKeyDown(Space) || Velmora.Engine.Input.InputDevices.GetKeyDown(Enter)))
+        {
+            PlaceAll();
+            Wave.StartWave();
+        }
+    }
+
     public void Create(CardSo card)
     {
         if (card != null && Cards.Count < MaxCards) Cards.Add(card);

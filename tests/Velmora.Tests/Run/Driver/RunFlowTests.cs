@@ -56,8 +56,8 @@ public sealed class RunFlowTests : EngineTest
     private static void KillEveryEnemy()
     {
         // All in the same step, as an area blast would.
-        foreach (var f in StandInBattle.Instance.EnemyFighters)
-            if (f.Alive) { f.Hp = 0; Wave.DiedEntity(true, 0, true, true); }
+        foreach (var t in Wave.Enemies.ToArray())
+            if (t != null && t.IsAlive) t.Damage(double.MaxValue);
     }
 
     [Fact]
@@ -74,6 +74,7 @@ public sealed class RunFlowTests : EngineTest
         Assert.True(Wave.EnemiesAlive >= 2);
         KillEveryEnemy();
         Wave.DiedEntity(true, 0, true, true);           // a late report does not go below 0
+        Host.Step();
         Assert.Equal(0, Wave.EnemiesAlive);
         StepUntil(() => !Wave.Data.Running, 10, "the year's end");
         Host.Step(30);
@@ -96,7 +97,8 @@ public sealed class RunFlowTests : EngineTest
         ToPlacingPhase();
         Assert.Equal(3, PlayerLife.Instance.HealthPoints);
         ToCombat();
-        StandInBattle.Instance.EnemyReachedCastle();
+        Wave.BaseReached();
+        Wave.BaseReached();                              // the same year is lost once
         Host.Step(10);
 
         Assert.Equal(livesLeft, PlayerLife.Instance.HealthPoints);

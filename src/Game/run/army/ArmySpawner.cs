@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Core.Entities;
+using Core.Itens;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>
+/// Raises a planned army on the battlefield: a few troops per frame at the spawn area, each boosted by the year's
+/// army boost and tinted with the attacker's colour, then placed in a formation template turned towards the kingdom
+/// and spread over the spawn area until the year begins.
+/// </summary>
+public sealed class ArmySpawner : Component, IEnemyArmySpawner
+{
+    /// <summary>The spawn rectangle (world minimum and maximum) and the point the army's formation stands on.</summary>
+    public Vector2 SpawnMin = new(8, -3.5f), SpawnMax = new(10, 3.5f);
+    public Vector3 FormationPoint = new(6.5f, 0, 0);
+
+    public const string RoutineName = "SpawnEnemies";
+
+    protected override void Awake() => Wave.EnemySpawner = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Wave.EnemySpawner, this)) Wave.EnemySpawner = null;
+    }
+
+    public void Spawn(EnemyArmyPlan plan)
+    {
+        if (plan == null || Wave.Data == null) return;
+        Wave.Enemies.Clear();
+        Wave.EnemyMeleeTroops.Clear();
+        Wave.EnemyRangedTroops.Clear();
+        Wave.EnemyNotPriorityTroops.Clear();
+        var owner = Wave.Instance != null ? (Component)Wave.Instance : this;
+        Routine.Play(RoutineName, SpawnRoutine(plan), owner, owner);
+    }
+
+    private IEnumerator SpawnRoutine(EnemyArmyPlan plan)
+    {
+        var data = Wave.Data;
+        var attacker = Wave.WaveKing;
+        var position = new Vector3((SpawnMin + SpawnMax) / 2f, 0);
+        int perFrame = Math.Max(Wave.EnemySpawnsPerFrame, 1);
+        for (int i = 0; i < plan.Cards.Count; i++)
+        {
+            var card = plan.Cards[i];
+            if (card != null && card.spawnAsEnemy)
+            {
+                var troop = TroopFactory.Create(card, position, true, null, 0, attacker?.Scriptable);
+                if (troop != null)
+                {
+                    SetupEnemy(troop, card, plan.Boost, attacker);
+                    Wave.Enemies.Add(troop);
+                    Wave.RegisterTargetTroop(troop);
+                }
+            }
+            if (i % perFrame == 0) yield return null;
+        }
+        if (Wave.Data == null || !ReferenceEquals(Wave.Data, data)) yield break;
+        PlaceEnemiesInFormation(Wave.Enemies, FormationPoint);
+        OrganizeEnemies(Wave.Enemies);
+        foreach (var t in Wave.Enemies)
+        {
+            Wave.Entities.Add(t);
+            Wave.CountLivingTroop(t);
+        }
+        data.SpawningEnemies = false;
+        Wave.EnterPlacingPhase();
+        yield return null;
+    }
+
+    /// <summary>One spawned enemy: the army boost, its card, its name and its colour.</summary>
+    public static void SetupEnemy(Troop enemy, TroopSo card, Boost boost, KingAffection attacker)
+    {
+        enemy.IndividualBoost.AddBoost(boost);
+        enemy.CardScriptable = card;
+        enemy.GameObject.Name = string.Format(CultureInfo.InvariantCulture, "[ENEMY] [Wave_{0:00}] {1} {2:0000}",
+            Wave.Data?.Wave ?? 0, card.name, CosmeticRandom.Range(0, 1000));
+        bool ownKing = attacker != null && ReferenceEquals(attacker, Wave.PlayerKing);
+        if (ownKing) enemy.SetColor(Troop.GreyTroopColor);
+    }
+
+    /// <summary>A formation template from the run tuning, turned towards the kingdom, gives every enemy its battle point.</summary>
+    public static void PlaceEnemiesInFormation(List<Troop> enemies, Vector3 formationPoint)
+    {
+        if (enemies.Count == 0) return;
+        var names = Wave.Options?.Formations ?? Array.Empty<string>();
+        FormationTemplate template = null;
+        if (names.Length > 0) template = FormationTemplate.Load(names[Velmora.Engine.Random.Range(0, names.Length)]);
+        var formation = template?.Create(formationPoint, 180, enemies.Count);
+        if (formation == null)
+        {
+            foreach (var t in enemies) t.TargetBattlePoint = formationPoint;
+            return;
+        }
+        formation.AssignSlots(enemies);
+        var boss = formation.GetBossPosition();
+        foreach (var t in enemies)
+            if (t.CardScriptable is BossSo) t.TargetBattlePoint = boss;
+        GameObject.DestroyImmediate(formation.GameObject);
+    }
+
+    /// <summary>Spreads the army over the spawn area on a near-square grid, where it waits for the year.</summary>
+    public void OrganizeEnemies(List<Troop> enemies)
+    {
+        var (rows, columns) = Wave.Subdivide(enemies.Count);
+        for (int k = 0; k < enemies.Count; k++)
+        {
+            int cx = k % columns + 1, cy = k / columns + 1;
+            var p = SpawnMin + (SpawnMax - SpawnMin) * new Vector2(cx / (float)(columns + 1), cy / (float)(rows + 1));
+            var at = new Vector3(p, 0);
+            enemies[k].SpawnPosition = at;
+            enemies[k].GoToSpawn();
+            enemies[k].Position = at;
+            enemies[k].Data.position = at;
+        }
+    }
+}

@@ -1,0 +1,127 @@
+using Core.Entities;
+using Core.Itens;
+using Velmora.Engine;
+using Vector3 = System.Numerics.Vector3;
+
+namespace Core;
+
+/// <summary>
+/// The player's side of a year's battle: the troops the plots raised take the field in a formation, an enemy at the
+/// base loses the year, and what is left of the battle is cleared when the year ends. Plots whose units are not
+/// fighting troops yet (the plots' own markers) get a troop of their card for the battle, which leaves with it.
+/// </summary>
+public sealed class BattleBridge : Component, IWaveEndEventListener
+{
+    public Vector3 AllyFormationPoint = new(2, 0, 0);
+    /// <summary>Seconds of combat after which both sides wear down, so a battle where nobody can reach anybody ends.</summary>
+    public float StalemateStart = 90;
+
+    private readonly List<Troop> m_Bridged = new();
+    private float m_NextWear;
+
+    protected override void Awake()
+    {
+        Wave.PrepareAllies = PrepareAllies;
+        Wave.DespawnRemainingEnemies = DespawnWaveEnemies;
+        Wave.OnPlayerBaseReached = _ => Wave.BaseReached();
+    }
+
+    protected override void OnEnable() => Wave.AddEndListener(this);
+    protected override void OnDisable() => Wave.RemoveEndListener(this);
+
+    private void PrepareAllies()
+    {
+        Wave.Allies.Clear();
+        Wave.PlayerMeleeTroops.Clear();
+        Wave.PlayerRangedTroops.Clear();
+        Wave.PlayerNotPriorityTroops.Clear();
+        var king = Wave.PlayerKing?.Scriptable;
+        foreach (var area in KingdomAreaManager.Areas)
+        {
+            if (!area.IsTroop || area.Placed is not TroopSo card) continue;
+            foreach (var unit in area.InPlot)
+            {
+                if (unit == null || !unit.IsAlive) continue;
+                if (unit is Troop real) { Wave.Allies.Add(real); continue; }
+                var at = unit.GameObject.Transform.Position;
+                var troop = TroopFactory.Create(card, at, false, null, unit.ClusterSize, king);
+                if (troop == null) continue;
+                troop.IndividualBoost.AddBoost(card.GetLevelBoost());
+                troop.IndividualBoost.AddBoost(area.TotalBoost);
+                unit.SetColor(new Color(0, 0, 0, 0));
+                m_Bridged.Add(troop);
+                Wave.Allies.Add(troop);
+            }
+        }
+        if (Wave.Allies.Count > 0)
+        {
+            var names = Wave.Options?.Formations ?? Array.Empty<string>();
+            var template = names.Length > 0 ? FormationTemplate.Load(names[Velmora.Engine.Random.Range(0, names.Length)]) : null;
+            var formation = template?.Create(AllyFormationPoint, 0, Wave.Allies.Count);
+            if (formation != null)
+            {
+                formation.AssignSlots(Wave.Allies);
+                GameObject.DestroyImmediate(formation.GameObject);
+            }
+            else foreach (var t in Wave.Allies) t.TargetBattlePoint = AllyFormationPoint;
+        }
+        foreach (var t in Wave.Allies)
+        {
+            Wave.RegisterTargetTroop(t);
+            Wave.Entities.Add(t);
+            Wave.CountLivingTroop(t);
+        }
+        m_NextWear = -1;
+    }
+
+    private static void DespawnWaveEnemies()
+    {
+        for (int i = 0; i < Wave.Enemies.Count; i++)
+        {
+            var t = Wave.Enemies[i];
+            if (t == null || t.IsDestroyed) continue;
+            Wave.ForgetLivingTroop(t);
+            t.Data.flags &= ~TroopJobFlags.IsAlive;
+            Wave.ScheduleDespawn(t);
+        }
+        Wave.Enemies.Clear();
+        Wave.EnemyMeleeTroops.Clear();
+        Wave.EnemyRangedTroops.Clear();
+        Wave.EnemyNotPriorityTroops.Clear();
+    }
+
+    public void Wave_End()
+    {
+        foreach (var t in m_Bridged)
+        {
+            if (t == null || t.IsDestroyed) continue;
+            Wave.ForgetLivingTroop(t);
+            Wave.ScheduleDespawn(t);
+        }
+        m_Bridged.Clear();
+        Wave.Allies.Clear();
+        Wave.Entities.Clear();
+    }
+
+    // Until the battle has its own stalemate: after the tuned start, every troop loses a share of its health per tick.
+    protected override void FixedUpdate()
+    {
+        var d = Wave.Data;
+        if (d == null || !d.CombatOn || !d.Running) return;
+        var o = Wave.Options;
+        float start = o?.StalemateStart ?? StalemateStart;
+        if (Wave.CurrentBattleDuration < start) return;
+        if (m_NextWear < 0) m_NextWear = Time.time;
+        if (Time.time < m_NextWear) return;
+        m_NextWear = Time.time + Math.Max(o?.StalemateTickDelay ?? 1f, 0.05f);
+        double share = o?.StalemateDamagePercentage ?? 0.1;
+        Wear(Wave.Allies, share);
+        Wear(Wave.Enemies, share);
+    }
+
+    private static void Wear(List<Troop> side, double share)
+    {
+        foreach (var t in side.ToArray())
+            if (t != null && !t.IsDestroyed && t.IsAlive && t.PlayData != null) t.Damage(t.PlayData.maxHP * share);
+    }
+}
