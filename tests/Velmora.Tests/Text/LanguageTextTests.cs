@@ -92,4 +92,23 @@ public class LanguageTextTests : EngineTest
             Assert.Equal(LocalizationManager.GetTranslation("TextTest_CardName", TextTestScene.Languages[i]), preview.ShownName);
         }
     }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void The_text_screen_fits_and_reads_in_small_and_square_windows(int width, int height)
+    {
+        ((HeadlessBackend)Host.Backend).ScreenSize = new System.Numerics.Vector2(width, height);
+        TextTestScene.Build(World.Current.ActiveScene);
+        Host.Step(2);
+        float scale = GameObject.Find("Canvas").GetComponent<Velmora.Engine.UI.Canvas>().ScaleFactor;
+        foreach (var label in GameObject.FindObjectsByType<RichTextLabel>())
+            if (label.GameObject.ActiveInHierarchy) Assert.True(label.fontSize * scale >= 13f, $"{label.Name} {label.fontSize * scale} px");
+        foreach (var lang in TextTestScene.Languages)
+        {
+            var r = GameObject.Find("Canvas/Panel " + lang).RectTransform.ScreenRect;
+            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f, $"{lang} {r}");
+        }
+    }
 }

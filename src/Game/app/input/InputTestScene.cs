@@ -21,6 +21,10 @@ public sealed class InputTestView : Component, IDrawable
         Held = new(0.25f, 0.55f, 0.3f, 1f), DownFlash = new(0.9f, 0.75f, 0.25f, 1f), UpFlash = new(0.7f, 0.3f, 0.28f, 1f),
         Text = new(0.92f, 0.9f, 0.85f, 1f), Dim = new(0.6f, 0.58f, 0.55f, 1f);
     private const float CellW = 196, CellH = 26, GridX = 24, GridY = 96;
+
+    /// <summary>As many columns of buttons as the window's width holds (six at most), so a narrow or 4:3 window cuts none off.</summary>
+    private static int Columns => Math.Clamp((int)((Screen.Size.X - 2 * GridX) / CellW), 1, 6);
+    private static int Rows => (Input.Buttons.Count + Columns - 1) / Columns;
     private readonly Dictionary<string, float> _downAt = new(), _upAt = new();
     private readonly List<string> _events = new();
     private GamepadGlyphDatabaseSO _glyphs;
@@ -55,7 +59,7 @@ public sealed class InputTestView : Component, IDrawable
             if (b.IsUp) _upAt[name] = now;
         }
         var p = SoftwareCursor.PointerPosition;
-        bool overGrid = p.X >= GridX && p.X < GridX + CellW * 6 && p.Y >= GridY && p.Y < GridY + CellH * 7;
+        bool overGrid = p.X >= GridX && p.X < GridX + CellW * Columns && p.Y >= GridY && p.Y < GridY + CellH * Rows;
         var tex = Cursor.Textures;
         if (tex != null) Cursor.Texture = overGrid ? tex.HandCursor : tex.NormalCursor;
     }
@@ -71,10 +75,10 @@ public sealed class InputTestView : Component, IDrawable
         list.Text(DrawSpace.Screen, 1, 0, $"input kind: {Input.InputDevice}    pad family: {Input.CurrentGamepadType}    pad: {padName}", font, new Vector2(GridX, 56), 18, Text);
 
         float now = Time.unscaledTime;
-        int i = 0;
+        int i = 0, cols = Columns;
         foreach (var (name, b) in Input.Buttons)
         {
-            float x = GridX + (i % 6) * CellW, y = GridY + (i / 6) * CellH;
+            float x = GridX + (i % cols) * CellW, y = GridY + (i / cols) * CellH;
             var c = b.IsPressing ? Held : Idle;
             if (_downAt.TryGetValue(name, out var d) && now - d < 0.25f) c = DownFlash;
             else if (!b.IsPressing && _upAt.TryGetValue(name, out var u) && now - u < 0.25f) c = UpFlash;
@@ -83,7 +87,7 @@ public sealed class InputTestView : Component, IDrawable
             i++;
         }
 
-        float ay = GridY + 7 * CellH + 16;
+        float ay = GridY + Rows * CellH + 16;
         string V(Vector2 v) => string.Create(CultureInfo.InvariantCulture, $"({v.X:0.00}, {v.Y:0.00})");
         string F(float f) => f.ToString("0.00", CultureInfo.InvariantCulture);
         var lines = new[]

@@ -27,14 +27,17 @@ public static class TextTestScene
     {
         var canvasGo = new GameObject("Canvas", null, rectTransform: true);
         canvasGo.AddComponent<Canvas>();
-        canvasGo.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(1280, 720);
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = new Vector2(1280, 720);
+        scaler.MinimumScale = 0.8f; // small and 4:3 windows keep readable text; the panels narrow and wrap instead
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var fonts = LocalizationFontsSO.Default;
         var presenter = CardPreview.Create(canvasGo.Transform, fonts);
         for (int i = 0; i < Languages.Length; i++)
             BuildPanel(canvasGo.Transform, i, Languages[i], fonts, presenter);
         presenter.Transform.SetAsLastSibling(); // drawn over the panels
-        var hint = Label(canvasGo.Transform, "Hint", fonts?.GetFont("English"), 16, new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(1200, 24));
+        var hint = Label(canvasGo.Transform, "Hint", fonts?.GetFont("English"), 18, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(1200, 26));
+        Widen(hint.RectTransform, 40);
         hint.horizontalAlignment = HorizontalAlignment.Center;
         hint.Color = new Color(0.75f, 0.78f, 0.85f);
         hint.text = LocalizationManager.GetTranslation("TextTest_Hint");
@@ -42,9 +45,13 @@ public static class TextTestScene
 
     private static void BuildPanel(Transform parent, int i, string lang, LocalizationFontsSO fonts, CardPreview presenter)
     {
+        // Half the width each, whatever the window's shape; the texts inside stretch with the panel and wrap.
         var panel = Rect("Panel " + lang, parent, 616, 320);
-        panel.AnchorMin = panel.AnchorMax = new Vector2(i % 2 == 0 ? 0.25f : 0.75f, i < 2 ? 0.74f : 0.28f);
-        panel.AnchoredPosition = new Vector2(i % 2 == 0 ? 4 : -4, 0);
+        float y = i < 2 ? 0.74f : 0.28f;
+        panel.AnchorMin = new Vector2(i % 2 == 0 ? 0f : 0.5f, y);
+        panel.AnchorMax = new Vector2(i % 2 == 0 ? 0.5f : 1f, y);
+        panel.SizeDelta = new Vector2(-24, 320);
+        panel.AnchoredPosition = new Vector2(i % 2 == 0 ? 8 : -8, 0);
         panel.GameObject.AddComponent<Image>().Color = new Color(0.12f, 0.13f, 0.18f, 1f);
         var regular = fonts?.GetFont(lang, LocalizationFontStyle.Regular);
         var outlined = fonts?.GetFont(lang, LocalizationFontStyle.Outlined);
@@ -52,10 +59,12 @@ public static class TextTestScene
 
         var title = Label(panel, "Language", outlined, 30, top, new Vector2(0, -14), new Vector2(580, 40));
         title.Color = new Color(1f, 0.86f, 0.45f);
+        Widen(title.RectTransform, 36);
         title.text = Term("TextTest_Language", lang);
 
         var heading = Label(panel, "Heading", regular, 22, top, new Vector2(0, -58), new Vector2(580, 30));
         heading.fontStyle = FontStyles.UpperCase;
+        Widen(heading.RectTransform, 36);
         heading.enableAutoSizing = true;
         heading.fontSizeMin = 12; heading.fontSizeMax = 22;
         heading.wordWrap = false;
@@ -65,6 +74,7 @@ public static class TextTestScene
 
         var description = Label(panel, "Description", regular, 21, top, new Vector2(0, -96), new Vector2(580, 110));
         description.RaycastTarget = true;
+        Widen(description.RectTransform, 36);
         var (text, result) = Describe(Term("TextTest_Description", lang).Replace("{VAR1}", "3"), Term("TextTest_CardName", lang), presenter.CardOf(lang));
         description.text = text;
         var hover = description.GameObject.AddComponent<CardMentionHover>();
@@ -74,10 +84,12 @@ public static class TextTestScene
 
         var wiggle = Label(panel, "Wiggle", regular, 22, top, new Vector2(0, -220), new Vector2(580, 34));
         wiggle.Color = new Color(0.6f, 1f, 0.7f);
+        Widen(wiggle.RectTransform, 36);
         wiggle.text = Term("TextTest_Wiggle", lang);
         wiggle.GameObject.AddComponent<WiggleEffect>();
 
         var number = Label(panel, "Number", regular, 20, top, new Vector2(0, -266), new Vector2(580, 30));
+        Widen(number.RectTransform, 36);
         var culture = NumberFormatLocalizer.BuildCulture(LocalizationManager.Find(lang)?.Code ?? "en");
         number.text = Term("TextTest_Number", lang).Replace("{VAR1}", 1234567.891.ToString("N2", culture));
     }
@@ -109,6 +121,14 @@ public static class TextTestScene
         l.font = font;
         l.fontSize = size;
         return l;
+    }
+
+    /// <summary>Stretches a top- or bottom-anchored box across its parent, less a margin on each side.</summary>
+    private static void Widen(RectTransform rt, float margin)
+    {
+        rt.AnchorMin = new Vector2(0, rt.AnchorMin.Y);
+        rt.AnchorMax = new Vector2(1, rt.AnchorMax.Y);
+        rt.SizeDelta = new Vector2(-2 * margin, rt.SizeDelta.Y);
     }
 
     private static RectTransform Rect(string name, Transform parent, float w, float h)
