@@ -7,28 +7,38 @@ public enum DrawKind : byte { Sprite, Rect, RectLines, Circle, Line, Text, Trian
 /// <summary>Screen commands are in pixels with Y down; world commands go through the camera (Y up).</summary>
 public enum DrawSpace : byte { World, Screen }
 
-/// <summary>One thing to draw. Kept a plain struct so the list is filled without allocation.</summary>
+/// <summary>
+/// One thing to draw. Kept a small plain struct so the list is filled without allocation and walked with few cache
+/// lines: kinds share storage (points are kept in the destination and origin, a size in the rotation, the texture,
+/// font or quad batch in one reference).
+/// </summary>
 public struct DrawCommand
 {
     public DrawKind Kind;
     public DrawSpace Space;
+    public bool Clipped;
     public int Layer;
     public int Order;
-    public Texture Texture;
+    private object _asset; // Texture (sprites), Font (text) or QuadBatch (quads)
+    public string Text;
     public Rect Source;
     public Rect Dest;
     public Vector2 Origin;
     public float Rotation;
-    public Color Color;
-    public string Text;
-    public Font Font;
-    public float Size;
     public float Thickness;
-    public Vector2 A, B, C;
+    public Color Color;
     public Rect Clip;
-    public bool Clipped;
+
+    public Texture Texture { readonly get => _asset as Texture; set => _asset = value; }
+    public Font Font { readonly get => _asset as Font; set => _asset = value; }
     /// <summary>Corner-coloured textured quads (<see cref="DrawKind.Quads"/>), in the command's space.</summary>
-    public QuadBatch Quads;
+    public QuadBatch Quads { readonly get => _asset as QuadBatch; set => _asset = value; }
+    /// <summary>Circles' radius and texts' size (shares the rotation's storage).</summary>
+    public float Size { readonly get => Rotation; set => Rotation = value; }
+    /// <summary>Points of lines, triangles, circles and texts (A and B share the destination's storage, C the origin's).</summary>
+    public Vector2 A { readonly get => new(Dest.x, Dest.y); set { Dest.x = value.X; Dest.y = value.Y; } }
+    public Vector2 B { readonly get => new(Dest.width, Dest.height); set { Dest.width = value.X; Dest.height = value.Y; } }
+    public Vector2 C { readonly get => Origin; set => Origin = value; }
 }
 
 /// <summary>
