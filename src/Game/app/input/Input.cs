@@ -34,6 +34,9 @@ public static partial class Input
             action.Canceled += _ => m_Performing = false;
         }
 
+        /// <summary>Whether this tick will see a new press (the action started since the last tick).</summary>
+        internal bool PressPending => m_Performing && !IsPressing;
+
         /// <summary>Marks the press as consumed: IsDown reads false for the rest of this frame and the next.</summary>
         public void Suppress() => m_SuppressedFrame = Time.frameCount;
 
@@ -246,6 +249,7 @@ public static partial class Input
         if (!_initialised) return;
         foreach (var a in _axes) a.Tick();
         DesktopShortcuts.Tick(); // before the buttons: the Enter of Alt+Enter is spent there
+        DismissOnBack();
         foreach (var (_, b) in _buttons) b.Tick();
         AndroidPointerBridge.Flush();
         UpdateInputKind();
@@ -265,6 +269,19 @@ public static partial class Input
             foreach (var cb in callbackScreenSize.ToArray())
                 if (cb != null) { try { cb(); } catch (Exception e) { Log.Exception(e, "Input screen size"); } }
         }
+    }
+
+    /// <summary>
+    /// Back (and the Escape that also means Menu and pause) closes the innermost open dropdown or popup first; the
+    /// press is then spent, so no screen, menu or pause handler behind it sees it.
+    /// </summary>
+    private static void DismissOnBack()
+    {
+        if (Back == null || !Back.PressPending || Velmora.Engine.UI.DismissStack.Count == 0) return;
+        if (!Velmora.Engine.UI.DismissStack.TryDismissTop()) return;
+        Back.Suppress();
+        Menu?.Suppress();
+        OpenPauseMenu?.Suppress();
     }
 
     private static void UpdateInputKind()

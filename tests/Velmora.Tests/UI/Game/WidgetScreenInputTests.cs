@@ -34,6 +34,8 @@ public class WidgetScreenInputTests : Velmora.Tests.Input.InputTestBase
     public void Escape_closes_the_dropdown_then_the_popup_then_reaches_the_screen()
     {
         var dropdown = Find<GDropdown>("Canvas/Controls/QualityRow/Quality");
+        int pauses = 0;
+        global::Core.Input.OpenPauseMenu.Link(() => pauses++); // Escape also means pause
         Find<Button>("Canvas/Controls/ShowPopup").OnClick.Invoke();
         Assert.Equal("Popup shown", Status);
         UISelection.SelectedObject = dropdown.GameObject;
@@ -47,8 +49,10 @@ public class WidgetScreenInputTests : Velmora.Tests.Input.InputTestBase
 
         Press(Keys.KeyEscape);
         Assert.Equal("Popup closed", Status);
+        Assert.Equal(0, pauses);
         Press(Keys.KeyEscape);
         Assert.Equal("Back pressed", Status);
+        Assert.Equal(1, pauses);
     }
 
     private void MoveTo(Vector2 screen) { Dev.Mouse = screen; Step(); }
