@@ -80,6 +80,7 @@ public static class GameplayScene
         battle.AddComponent<Core.Entities.BattleDriver>();
         var spawner = battle.AddComponent<ArmySpawner>();
         var bridge = battle.AddComponent<BattleBridge>();
+        battle.AddComponent<BattlefieldView>();
         if (kingdom != null)
         {
             spawner.SpawnMin = kingdom.EnemySpawn.min;

@@ -26,8 +26,39 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
         Wave.OnPlayerBaseReached = _ => Wave.BaseReached();
     }
 
-    protected override void OnEnable() => Wave.AddEndListener(this);
-    protected override void OnDisable() => Wave.RemoveEndListener(this);
+    protected override void OnEnable()
+    {
+        Wave.AddEndListener(this);
+        Wave.OnEntityDeath += OnDeath;
+    }
+
+    protected override void OnDisable()
+    {
+        Wave.RemoveEndListener(this);
+        Wave.OnEntityDeath -= OnDeath;
+    }
+
+    private static bool Ignored(Troop t) => (t.Data.flags & (TroopJobFlags.IgnoredByEnemies | TroopJobFlags.InvisibleForEnemies)) != 0;
+
+    /// <summary>The year driver's share of a death: the year's allied losses, the chaos boss, the decrees' hooks.</summary>
+    private static void OnDeath(Troop troop)
+    {
+        if (troop == null) return;
+        if (troop.IsEnemy)
+        {
+            if (Wave.Data != null && Wave.Data.Running) Wave.TriggerRapine();
+            if (troop.CardScriptable?.name == Wave.ChaosBoss66) Wave.ChaosBoss66Died();
+            return;
+        }
+        var year = Wave.Data?.GetCurrentWaveType();
+        if (year == null || Ignored(troop)) return;
+        bool someLeft = false;
+        foreach (var a in Wave.Allies)
+            if (a != null && !ReferenceEquals(a, troop) && a.IsAlive && !Ignored(a)) { someLeft = true; break; }
+        if (year.AlliedTroopLossState != AlliedTroopLossState.AllAlliedTroopsLost)
+            year.AlliedTroopLossState = someLeft ? AlliedTroopLossState.SomeAlliedTroopsLost : AlliedTroopLossState.AllAlliedTroopsLost;
+        if (!someLeft) Wave.BlinkVignette();
+    }
 
     private void PrepareAllies()
     {

@@ -39,6 +39,9 @@ public partial class Wave
         if (!someLeft) BlinkVignette();
     }
 
+    /// <summary>The chaos boss of the third endless cycle fell in this battle.</summary>
+    public static void ChaosBoss66Died() => m_Chaos66BossDefeatedThisWave = true;
+
     /// <summary>The Rapine decree's step on an enemy's death; the decrees install it.</summary>
     public static Action TriggerRapine = () => { };
 

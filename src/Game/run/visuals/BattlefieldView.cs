@@ -1,0 +1,56 @@
+using System.Numerics;
+using Core.Entities;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>
+/// Draws the battle scene's troops until combat presentation draws them itself: each troop as its card's icon in its
+/// colour, facing its way, with a bob while walking, a lunge on attack, a flash when hit; projectiles as sparks.
+/// </summary>
+public sealed class BattlefieldView : Component, IDrawable
+{
+    public const float IconSize = 0.55f;
+
+    public void Draw(RenderList list)
+    {
+        float now = Time.time;
+        DrawSide(list, Wave.Enemies, now);
+        DrawSide(list, Wave.Allies, now);
+        foreach (ref readonly var p in ProjectileRenderer.Active)
+        {
+            var pos = ProjectileRenderer.PositionOf(p, now);
+            list.Circle(DrawSpace.World, 20, 0, new Vector2(pos.X, pos.Y), 0.07f, new Color(1, 0.95f, 0.7f, 1));
+        }
+    }
+
+    private static void DrawSide(RenderList list, List<Troop> troops, float now)
+    {
+        for (int i = 0; i < troops.Count; i++)
+        {
+            var t = troops[i];
+            if (t == null || t.IsDestroyed || !t.GameObject.ActiveInHierarchy) continue;
+            var c = t.DrawColor;
+            if (c.a <= 0.01f) continue;
+            var p = t.Position;
+            float facing = t.IsEnemy ? -1 : 1;
+            float bob = t.IsWalking ? MathF.Abs(MathF.Sin(now * 10 + t.LookPhase)) * 0.06f : 0;
+            float since = now - t.LastAttackTime;
+            float lunge = t.LastAttackTime >= 0 && since < 0.2f ? MathF.Sin(since / 0.2f * MathF.PI) * 0.12f : 0;
+            var centre = new Vector2(p.X + facing * lunge, p.Y + bob);
+            var body = now - t.LastHitTime < 0.1f ? new Color(1, 1, 1, c.a) : c;
+            float size = IconSize * (t.Dificulty == DificultyLevel.Strong ? 1.35f : t.Dificulty == DificultyLevel.Medium ? 1.15f : 1f);
+            if (t.CardScriptable is Itens.BossSo) size *= 1.8f;
+            var sprite = t.CardScriptable?.ItemSprite;
+            if (sprite?.Texture == null)
+            {
+                list.Circle(DrawSpace.World, 10, 0, centre, size * 0.45f, body);
+                continue;
+            }
+            var src = sprite.Region;
+            if (facing < 0) { src.x += src.width; src.width = -src.width; }
+            var dest = new Rect(centre.X - size / 2, centre.Y - size / 2, size, size);
+            list.Sprite(DrawSpace.World, 10, 0, sprite.Texture, src, dest, Vector2.Zero, 0, body);
+        }
+    }
+}
