@@ -88,7 +88,7 @@ public sealed class CreditsEntry
 /// <summary>The credits: the authors and licences of the fonts and icons the game ships with, in a scroll view.</summary>
 public sealed class MainMenuUI_Credits : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer, IUIDisabler
 {
-    public Label Text_Credits;
+    public Velmora.Engine.Text.RichTextLabel Text_Credits;
     public ScrollRect scrollRect;
     public GButton backBtn;
     private System.Numerics.Vector2 m_InitialAnchoredPosition;
@@ -99,7 +99,7 @@ public sealed class MainMenuUI_Credits : UISubController<MainMenuUI>, IUIPanelEn
     protected override void Awake()
     {
         if (RectTransform != null) m_InitialAnchoredPosition = RectTransform.AnchoredPosition;
-        if (Text_Credits != null) Text_Credits.Text = LoadCreditsText();
+        if (Text_Credits != null) Text_Credits.text = LoadCreditsText();
     }
 
     /// <summary>The credits: the game, then every section of content/Credits (icons, fonts) with authors and licences.</summary>

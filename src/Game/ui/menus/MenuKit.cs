@@ -13,17 +13,16 @@ namespace MainMenuUI;
 public static class MenuKit
 {
     public static readonly Color Night = new(0.05f, 0.06f, 0.09f, 1f);
-    public static readonly Color Panel = new(0.1f, 0.12f, 0.17f, 0.94f);
-    public static readonly Color Control = new(0.2f, 0.24f, 0.33f, 1f);
-    public static readonly Color Hover = new(0.3f, 0.36f, 0.48f, 1f);
-    public static readonly Color Focus = new(0.42f, 0.27f, 0.05f, 1f);
-    public static readonly Color Pressed = new(0.3f, 0.19f, 0.03f, 1f);
-    public static readonly Color Ring = new(1f, 0.84f, 0.36f, 1f);
+    public static readonly Color Panel = WidgetStyle.Panel;
+    public static readonly Color Control = WidgetStyle.Control;
+    public static readonly Color Hover = WidgetStyle.Hover;
+    public static readonly Color Focus = WidgetStyle.Focus;
+    public static readonly Color Ring = WidgetStyle.Ring;
     public static readonly Color Gold = new(0.996f, 0.8f, 0.125f, 1f);
-    public static readonly Color Ink = new(0.95f, 0.94f, 0.9f, 1f);
-    public static readonly Color Muted = new(0.68f, 0.7f, 0.76f, 1f);
-    public static readonly Color Track = new(0.16f, 0.18f, 0.24f, 1f);
-    public static readonly Color Fill = new(0.45f, 0.62f, 0.86f, 1f);
+    public static readonly Color Ink = WidgetStyle.Ink;
+    public static readonly Color Muted = WidgetStyle.Muted;
+    public static readonly Color Track = WidgetStyle.Track;
+    public static readonly Color Fill = WidgetStyle.Fill;
 
     /// <summary>A root canvas at the 1920×1080 reference, matched to the window's aspect.</summary>
     public static Canvas Canvas(string name, int sortingOrder = 0, Transform parent = null)
@@ -120,25 +119,11 @@ public static class MenuKit
         return le;
     }
 
-    /// <summary>Colours for a control: white text stays readable on every state (contrast above 4.5:1).</summary>
-    public static void Style(Selectable s, Image target)
-    {
-        target.Color = Color.white;
-        s.TargetGraphic = target;
-        s.Colors = new ColorBlock
-        {
-            NormalColor = Control, HighlightedColor = Hover, PressedColor = Pressed, SelectedColor = Focus,
-            DisabledColor = new Color(0.16f, 0.17f, 0.2f, 0.7f), ColorMultiplier = 1, FadeDuration = 0.08f,
-        };
-        AddRing(s.GameObject);
-    }
+    /// <summary>The shared look: readable text on every state, a focus ring no fill uses.</summary>
+    public static void Style(Selectable s, Image target) => WidgetStyle.Apply(s, target);
 
-    /// <summary>An outline drawn around a control while it holds the keyboard or gamepad focus.</summary>
-    public static FocusRing AddRing(GameObject control)
-    {
-        var ring = control.GetComponent<FocusRing>() ?? control.AddComponent<FocusRing>();
-        return ring;
-    }
+    /// <summary>A ring around a control that draws itself (a strip, a carousel).</summary>
+    public static void AddRing(Selectable control) => Core.UI.FocusRing.Add(control, control.RectTransform);
 
     public static GButton Button(string name, Transform parent, string text, float height = 72, float fontSize = 34)
     {
@@ -191,13 +176,7 @@ public static class MenuKit
         if (s is GFrameSlider frames) frames.m_FpsLabel = value;
         s.FillRect = fill.RectTransform;
         s.HandleRect = handle.RectTransform;
-        s.TargetGraphic = handle;
-        s.Colors = new ColorBlock
-        {
-            NormalColor = new Color(0.82f, 0.84f, 0.9f), HighlightedColor = Color.white, PressedColor = Ring, SelectedColor = Ring,
-            DisabledColor = new Color(0.4f, 0.4f, 0.45f), ColorMultiplier = 1, FadeDuration = 0.08f,
-        };
-        AddRing(go);
+        WidgetStyle.ApplySlider(s, handle, fill, track);
         if (s is not GFrameSlider) s.MaxValue = max;
         s.WholeNumbers = true;
         go.SetActive(true);
@@ -240,43 +219,5 @@ public static class MenuKit
         if (string.IsNullOrEmpty(term)) return "";
         var text = T(term);
         return string.IsNullOrEmpty(text) ? term : text;
-    }
-}
-
-/// <summary>Draws an outline around its control while the control is the selected object.</summary>
-public sealed class FocusRing : Component
-{
-    public float Thickness = 4f;
-    public Color Color = MenuKit.Ring;
-    private Image[] _edges;
-
-    protected override void Awake()
-    {
-        _edges = new Image[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var edge = MenuKit.Box("FocusEdge" + i, Transform, Color);
-            var rt = edge.RectTransform;
-            switch (i)
-            {
-                case 0: rt.AnchorMin = new Vector2(0, 1); rt.AnchorMax = new Vector2(1, 1); rt.Pivot = new Vector2(0.5f, 0); rt.SizeDelta = new Vector2(2 * Thickness, Thickness); break;
-                case 1: rt.AnchorMin = new Vector2(0, 0); rt.AnchorMax = new Vector2(1, 0); rt.Pivot = new Vector2(0.5f, 1); rt.SizeDelta = new Vector2(2 * Thickness, Thickness); break;
-                case 2: rt.AnchorMin = new Vector2(0, 0); rt.AnchorMax = new Vector2(0, 1); rt.Pivot = new Vector2(1, 0.5f); rt.SizeDelta = new Vector2(Thickness, 0); break;
-                default: rt.AnchorMin = new Vector2(1, 0); rt.AnchorMax = new Vector2(1, 1); rt.Pivot = new Vector2(0, 0.5f); rt.SizeDelta = new Vector2(Thickness, 0); break;
-            }
-            rt.AnchoredPosition = Vector2.Zero;
-            edge.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
-            edge.Enabled = false;
-        }
-    }
-
-    public bool Shown => _edges != null && _edges[0] != null && _edges[0].Enabled;
-
-    protected override void LateUpdate()
-    {
-        bool on = UISelection.SelectedObject == GameObject;
-        if (_edges == null) return;
-        foreach (var e in _edges)
-            if (e != null && e.Enabled != on) { e.Enabled = on; e.Color = Color; }
     }
 }

@@ -71,9 +71,9 @@ public static class MenuScenes
         Place(logo, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1100, 210), new Vector2(0.5f, 1f));
         var logoText = Text("Title", logo, "VELMORA", 150, TextAnchor.MiddleCenter, Gold);
         logoText.RectTransform.Stretch();
-        var band = Box("Shine", logo, new Color(1f, 1f, 0.9f, 0.35f));
+        var band = Box("Shine", logo, new Color(1f, 1f, 0.92f, 0.16f));
         band.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        band.RectTransform.SizeDelta = new Vector2(60, 0);
+        band.RectTransform.SizeDelta = new Vector2(26, -40);
         band.GameObject.SetActive(false);
         var shine = logo.GameObject.AddComponent<MainMenuLogoShine>();
         shine.m_Band = band.RectTransform;
@@ -207,9 +207,10 @@ public static class MenuScenes
         scroll.Horizontal = false;
         var contentRt = Rect("Content", view.RectTransform);
         contentRt.AnchorMin = new Vector2(0, 1); contentRt.AnchorMax = new Vector2(1, 1); contentRt.Pivot = new Vector2(0.5f, 1);
-        Column(contentRt, 0, 24);
+        contentRt.SizeDelta = new Vector2(-48, 0);
+        Column(contentRt, 0, 0).Padding = new RectOffset(0, 0, 24, 24);
         contentRt.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        screen.Text_Credits = Text("Text_Credits", contentRt, "", 28, TextAnchor.UpperLeft);
+        screen.Text_Credits = Paragraph("Text_Credits", contentRt, 28);
         scroll.Content = contentRt;
         scroll.Viewport = view.RectTransform;
         screen.scrollRect = scroll;
@@ -244,7 +245,8 @@ public static class MenuScenes
         scroll.Horizontal = false;
         var list = Rect("OptionsHolder", view.RectTransform);
         list.AnchorMin = new Vector2(0, 1); list.AnchorMax = new Vector2(1, 1); list.Pivot = new Vector2(0.5f, 1);
-        Column(list, 10, 28);
+        list.SizeDelta = new Vector2(-64, 0);
+        Column(list, 10, 0).Padding = new RectOffset(0, 0, 20, 20);
         list.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
         scroll.Content = list; scroll.Viewport = view.RectTransform;
         options.OptionsScrollRect = scroll;
@@ -473,7 +475,7 @@ public static class MenuScenes
         var carr = strip.GameObject.AddComponent<KingSelection_KingPreview_Carrossel>();
         carr.Controller = preview;
         carr.Transition = Velmora.Engine.UI.Transition.None;
-        MenuKit.AddRing(strip.GameObject);
+        MenuKit.AddRing(carr);
         preview.k_carrossel = carr;
         var cardHolder = Rect("CardHolder", strip.RectTransform);
         cardHolder.Stretch();

@@ -76,3 +76,22 @@ public class OptionsTests : MenuTestBase
         Assert.True(Find<MainMenuUI_Main>().GameObject.ActiveInHierarchy);
     }
 }
+
+public class FocusRingTests : MenuTestBase
+{
+    [Fact]
+    public void The_focused_control_wears_a_ring_and_the_others_do_not()
+    {
+        LoadMainMenu();
+        Step(40);
+        var main = Find<MainMenuUI_Main>();
+        var start = main._mainMenuPanel.startBtn.GetComponentInChildren<global::Core.UI.FocusRing>();
+        var options = main._mainMenuPanel.optionsBtn.GetComponentInChildren<global::Core.UI.FocusRing>();
+        Assert.True(start.Shown);
+        Assert.False(options.Shown);
+        Velmora.Engine.UI.EventSystem.Current.SetSelectedGameObject(main._mainMenuPanel.optionsBtn.GameObject);
+        Step();
+        Assert.False(start.Shown);
+        Assert.True(options.Shown);
+    }
+}
