@@ -12,7 +12,7 @@ public partial class Game
     /// <summary>
     /// Loads the save and hands every record to its owner, then raises <see cref="OnLoad"/>. A record that cannot
     /// be read gives only that record its default (the save keeps its text); the compensation for lost progress
-    /// is asked for only when the save store reports a real loss or a record is unreadable.
+    /// is asked for only when the save store reports a real loss or a record of progress is unreadable.
     /// </summary>
     public async Task LoadSaveData(bool applyAudioMixerVolumes)
     {
@@ -29,7 +29,7 @@ public partial class Game
         }
         // A store that could not even start has nothing we could read: every owner gets its default.
         var outcome = SettingsHandOver.Run(Source, cloud: false);
-        if (!initialized || Source.ProgressLost || outcome.AnyUnreadable) MainMenuUI.MainMenuUI.Request_DevCode = true;
+        if (!initialized || Source.ProgressLost || outcome.ProgressUnreadable) MainMenuUI.MainMenuUI.Request_DevCode = true;
         RaiseOnLoad();
         if (applyAudioMixerVolumes) await ApplyMixerVolumes();
     }
@@ -39,7 +39,7 @@ public partial class Game
     {
         Source.MarkSettingsLoaded();
         var outcome = SettingsHandOver.Run(Source, cloud: true);
-        if (outcome.AnyUnreadable) MainMenuUI.MainMenuUI.Request_DevCode = true;
+        if (outcome.ProgressUnreadable) MainMenuUI.MainMenuUI.Request_DevCode = true;
         RaiseOnLoad();
     }
 

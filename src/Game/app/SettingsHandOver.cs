@@ -29,9 +29,13 @@ public static class SettingsHandOver
     public sealed class Outcome
     {
         public bool AnyUnreadable;
+        /// <summary>An unreadable record held progress (kings, perks, difficulties, lifetime statistics): the player sees it lost.</summary>
+        public bool ProgressUnreadable => Failed.Exists(k => Array.IndexOf(ProgressionKeys, k) >= 0);
         public readonly List<string> KeysRead = new();
         public readonly List<string> Failed = new();
     }
+
+    public static readonly string[] ProgressionKeys = { "KingSettingsDictionary", "UnlockedPerks", "DifficultySettings", "GameStatistics" };
 
     private sealed class Reader
     {

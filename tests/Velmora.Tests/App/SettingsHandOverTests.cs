@@ -109,6 +109,15 @@ public sealed class SettingsHandOverTests : EngineTest
         Assert.True(MainMenuUI.MainMenuUI.Request_DevCode);
     }
 
+    [Fact]
+    public void An_unreadable_record_that_holds_no_progress_asks_for_no_compensation()
+    {
+        _store.Unreadable.Add("AudioSettings");
+        MakeGame();
+        Assert.True(LoggedContaining("'AudioSettings' could not be read", LogLevel.Error));
+        Assert.False(MainMenuUI.MainMenuUI.Request_DevCode);
+    }
+
     [Theory]
     [InlineData(false, false, false)] // a clean load, or one the store recovered from its backup
     [InlineData(true, false, true)]   // the store lost progress
@@ -192,7 +201,7 @@ public sealed class SettingsHandOverTests : EngineTest
         Assert.Equal(badText, after.GetText(unreadable));
         Assert.True(after.GetClass("GameplaySettings", Settings.GameplaySettings.Default).FasterUIAnimations);
         Assert.Equal(Application.Version, after.GetClass("GameplaySettings", Settings.GameplaySettings.Default).LastPlayedVersion);
-        Assert.True(MainMenuUI.MainMenuUI.Request_DevCode);
+        Assert.Equal(SettingsHandOver.ProgressionKeys.Contains(unreadable), MainMenuUI.MainMenuUI.Request_DevCode); // only lost progress is compensated
         // The king manager leaves an unreadable record alone itself; the others are kept by the store.
         if (unreadable != "KingSettingsDictionary") Assert.True(LoggedContaining($"[SaveSystem] record {unreadable} keeps its stored text"));
     }

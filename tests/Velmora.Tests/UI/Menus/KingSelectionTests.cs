@@ -28,7 +28,7 @@ public class KingSelectionTests : MenuTestBase
         Assert.True(n >= 2);
         Assert.Equal(n - 1, main.WrapKingIndex(-1));
         Assert.Equal(2 % n, main.WrapKingIndex(n + 2));
-        Assert.DoesNotContain(main.Cards, c => c.King.Owner is CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos or CardOwnership.No_King or CardOwnership.All_Kings);
+        Assert.DoesNotContain(main.Cards, c => c.King.Owner is CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos or CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.ZizoVoVavu);
         var start = main.SelectedCard;
         for (int i = 0; i < n; i++) main.SwipeRight();
         Assert.Same(start, main.SelectedCard);

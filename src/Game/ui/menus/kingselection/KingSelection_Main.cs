@@ -93,6 +93,8 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     {
         var king = entry?.King;
         if (king == null || king.KingGrayPreviewCard == null && king.KingPreviewCard == null && king.Face == null) return false;
+        // A king that is neither playable nor leads armies (the reverse years' boss king) is no choice to show.
+        if (!entry.Playable && !entry.EnabledAsEnemy) return false;
         return king.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos or CardOwnership.Joker);
     }
 
