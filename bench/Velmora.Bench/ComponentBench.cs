@@ -13,7 +13,7 @@ public static class ComponentBench
     {
         public float Value;
         protected override void Start() => StartCoroutine(Spin());
-        protected override void Update() => Value += Time.deltaTime;
+        protected override void Update() => Value += Time.DeltaTime;
         protected override void LateUpdate() => Value *= 0.999f;
         private IEnumerator Spin()
         {

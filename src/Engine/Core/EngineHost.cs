@@ -134,7 +134,7 @@ public sealed class EngineHost
         World.RunUpdate();
         World.Routines.Tick();
         World.RunLateUpdate();
-        AudioSystem.Tick(Time.unscaledDeltaTime);
+        AudioSystem.Tick(Time.UnscaledDeltaTime);
         RenderList.Clear();
         try { Drawing?.Invoke(RenderList); } catch (Exception e) { Log.Exception(e, "Drawing"); }
         World.RunDraw(RenderList);

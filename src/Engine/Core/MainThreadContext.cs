@@ -75,8 +75,8 @@ public static class EngineAsync
     /// <summary>Waits the given real seconds in frames.</summary>
     public static async Task DelayRealtime(float seconds, CancellationToken token = default)
     {
-        float until = Time.unscaledTime + seconds;
-        while (Time.unscaledTime < until) await NextFrame(token);
+        float until = Time.UnscaledTime + seconds;
+        while (Time.UnscaledTime < until) await NextFrame(token);
     }
 
     /// <summary>Cancelled when the application starts quitting.</summary>

@@ -78,7 +78,7 @@ public sealed class RoutineHost
         for (int i = 0; i < n && i < _running.Count; i++)
         {
             var co = _running[i];
-            if (!co.IsRunning || co.endOfFrame || co.fixedStep || co.resumeFrame > Time.frameCount) continue;
+            if (!co.IsRunning || co.endOfFrame || co.fixedStep || co.resumeFrame > Time.FrameCount) continue;
             if (co.waiting is YieldInstruction y)
             {
                 bool wait;
@@ -159,7 +159,7 @@ public sealed class RoutineHost
             switch (current)
             {
                 case null:
-                    co.resumeFrame = Time.frameCount + 1;
+                    co.resumeFrame = Time.FrameCount + 1;
                     return;
                 case IEnumerator nested:
                     co.stack.Add(nested);
@@ -171,20 +171,20 @@ public sealed class RoutineHost
                     co.fixedStep = true;
                     return;
                 case Coroutine other when other == co:
-                    co.resumeFrame = Time.frameCount + 1;
+                    co.resumeFrame = Time.FrameCount + 1;
                     return;
                 case YieldInstruction y:
                     try { y.Begin(); }
                     catch (Exception e) { Fail(co, "its wait could not begin", e); return; }
                     co.waiting = y;
-                    co.resumeFrame = Time.frameCount + 1;
+                    co.resumeFrame = Time.FrameCount + 1;
                     return;
                 case Task task:
                     co.waiting = task;
-                    co.resumeFrame = Time.frameCount + 1;
+                    co.resumeFrame = Time.FrameCount + 1;
                     return;
                 default:
-                    co.resumeFrame = Time.frameCount + 1; // any other value waits one frame
+                    co.resumeFrame = Time.FrameCount + 1; // any other value waits one frame
                     return;
             }
         }

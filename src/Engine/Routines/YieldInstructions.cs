@@ -14,20 +14,20 @@ public abstract class YieldInstruction
 public sealed class WaitForSeconds : YieldInstruction
 {
     private readonly float _seconds;
-    private float _until;
+    private double _until;
     public WaitForSeconds(float seconds) => _seconds = seconds;
-    internal override void Begin() => _until = Time.time + _seconds;
-    public override bool KeepWaiting => Time.time < _until;
+    internal override void Begin() => _until = Time.TimeAsDouble + _seconds;
+    public override bool KeepWaiting => Time.TimeAsDouble < _until;
 }
 
 /// <summary>Waits real seconds (unscaled time).</summary>
 public sealed class WaitForSecondsRealtime : YieldInstruction
 {
     private readonly float _seconds;
-    private float _until;
+    private double _until;
     public WaitForSecondsRealtime(float seconds) => _seconds = seconds;
-    internal override void Begin() => _until = Time.unscaledTime + _seconds;
-    public override bool KeepWaiting => Time.unscaledTime < _until;
+    internal override void Begin() => _until = Time.UnscaledTimeAsDouble + _seconds;
+    public override bool KeepWaiting => Time.UnscaledTimeAsDouble < _until;
 }
 
 public sealed class WaitUntil : YieldInstruction

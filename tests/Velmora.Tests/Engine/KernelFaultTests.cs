@@ -111,13 +111,13 @@ public class KernelFaultTests : EngineTest
         Host.Headless.FrameTime = 0.25f; // 12.5 fixed steps of 0.02 s owed per frame, 8 allowed
         Host.Step(10);
         Assert.Equal(80, c.Steps);
-        Assert.InRange(Time.time - Time.fixedTime, 0f, Time.fixedDeltaTime);
+        Assert.InRange(Time.GameTime - Time.FixedTime, 0f, Time.FixedDeltaTime);
         Assert.True(Time.DroppedFixedFrames >= 10);
         Host.Headless.FrameTime = 1f / 60f;
         c.Steps = 0;
         Host.Step(60); // back to normal: no burst paying the old lag back
         Assert.InRange(c.Steps, 49, 51);
-        Assert.InRange(Time.time - Time.fixedTime, 0f, Time.fixedDeltaTime);
+        Assert.InRange(Time.GameTime - Time.FixedTime, 0f, Time.FixedDeltaTime);
     }
 
     [Fact]
@@ -129,15 +129,15 @@ public class KernelFaultTests : EngineTest
         Host.Step();
         World.Current.Routines.Start(Wait());
         Host.Step();
-        Assert.Equal(0.5f, Time.unscaledDeltaTime);
-        Assert.Equal(0.25f, Time.deltaTime); // the game clock alone is clamped
+        Assert.Equal(0.5f, Time.UnscaledDeltaTime);
+        Assert.Equal(0.25f, Time.DeltaTime); // the game clock alone is clamped
         Host.Step();
         Assert.True(done);
 
         var host = EngineHost.CreateHeadless(1f / 60f);
         host.Step(50000);
-        Assert.Equal((float)(50000 / 60.0), Time.time, 0.001f);
-        Assert.Equal((float)(50000 / 60.0), Time.unscaledTime, 0.001f);
+        Assert.Equal((float)(50000 / 60.0), Time.GameTime, 0.001f);
+        Assert.Equal((float)(50000 / 60.0), Time.UnscaledTime, 0.001f);
     }
 
     private static IEnumerator Forever() { while (true) yield return null; }
@@ -334,7 +334,7 @@ public class HostAndPlatformFaultTests : EngineTest
         Assert.Equal(0, Host.Run(5));
         Assert.Equal(1, asked);
         Assert.True(quitting);
-        Assert.Equal(5, Time.frameCount);
+        Assert.Equal(5, Time.FrameCount);
 
         var host = EngineHost.CreateHeadless();
         asked = 0; allow = false;

@@ -9,11 +9,11 @@ public class KernelTests : EngineTest
     public void Time_scale_set_during_a_frame_applies_next_frame()
     {
         Host.Step();
-        Time.timeScale = 0.5f;
-        Assert.Equal(1f, Time.timeScale);
+        Time.TimeScale = 0.5f;
+        Assert.Equal(1f, Time.TimeScale);
         Host.Step();
-        Assert.Equal(0.5f, Time.timeScale);
-        Assert.Equal(Time.unscaledDeltaTime * 0.5f, Time.deltaTime, 5);
+        Assert.Equal(0.5f, Time.TimeScale);
+        Assert.Equal(Time.UnscaledDeltaTime * 0.5f, Time.DeltaTime, 5);
     }
 
     [Fact]
@@ -24,14 +24,14 @@ public class KernelTests : EngineTest
         async Task Body()
         {
             await EngineAsync.NextFrame();
-            frameSeen = Time.frameCount;
+            frameSeen = Time.FrameCount;
             threadSeen = Environment.CurrentManagedThreadId;
         }
         Task t = null;
         Host.Step();
         SynchronizationContext.SetSynchronizationContext(Host.Context);
         try { t = Body(); } finally { SynchronizationContext.SetSynchronizationContext(null); }
-        int started = Time.frameCount;
+        int started = Time.FrameCount;
         Host.Step(2);
         Assert.True(t.IsCompletedSuccessfully);
         Assert.Equal(started + 1, frameSeen);

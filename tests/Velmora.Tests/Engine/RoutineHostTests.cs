@@ -83,14 +83,14 @@ public class RoutineHostTests : EngineTest
         bool game = false, real = false;
         IEnumerator G() { yield return new WaitForSeconds(0.5f); game = true; }
         IEnumerator R() { yield return new WaitForSecondsRealtime(0.5f); real = true; }
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         Host.Step();
         World.Current.Routines.Start(G());
         World.Current.Routines.Start(R());
         Host.Step(40);
         Assert.True(real);
         Assert.False(game);
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         Host.Step(40);
         Assert.True(game);
     }
