@@ -110,4 +110,37 @@ public sealed class PointerTests : KingdomFixture
         Assert.True(plot.Unlocked); // single-shot run: the plot is free
         Assert.Equal(100, Data.Currency);
     }
+
+    [Fact]
+    public void The_gamepad_cursor_hovers_and_presses_through_the_input_facade()
+    {
+        AndroidPointerBridge.ResetStaticState();
+        global::Core.Input.ResetWindowState();
+        global::Core.Input.Init();
+        try
+        {
+            Build(Layout(3, 3, (0, 0)));
+            KingdomConstructionMode.Set(true);
+            Devices.Mouse = new Vector2(5, 5); // the real mouse rests elsewhere
+            Host.Step(20);
+            var pad = Devices.Pads[0];
+            pad.Connected = true;
+            pad.Buttons.Add(PadButton.South);
+            Host.Step(2);
+            pad.Buttons.Clear();
+            var cursor = InputDevices.AddMouse(global::Core.Cursor.VirtualMouseName, isVirtual: true);
+            cursor.Position = ScreenOf(Plot(0, 0));
+            Host.Step(20);
+            Assert.Equal(InputType.Gamepad, global::Core.Input.InputDevice);
+            Assert.True(Plot(0, 0).IsMouseOver);
+            Assert.True(Plot(0, 0).ShowingPrice);
+
+            cursor.SetButton(MouseButton.Left, true);
+            Host.Step(2);
+            cursor.SetButton(MouseButton.Left, false);
+            Host.Step(2);
+            Assert.True(Plot(0, 0).Unlocked);
+        }
+        finally { global::Core.Input.Quitting(); }
+    }
 }
