@@ -28,6 +28,51 @@ public class GameplayManager : Component
     public static Action<GameplayManager> EnableConstructionTower = _ => { };
     public static Action<GameplayManager> SpawnTreasureChests = _ => { };
 
+    /// <summary>Raised when an option changes; never null.</summary>
+    public static Action<bool> OnEnableScreenShake = _ => { };
+    public static Action<bool> OnEnablePlotDamageText = _ => { };
+    public static Action<GameplayInterface.Speed> OnSpeedChanged = _ => { };
+
+    private static GameplaySettings Settings => settings ??= GameplaySettings.Default;
+
+    public static void ApplySettings(GameplaySettings value) => settings = value;
+    public static void ApplyStatistics(GameStatistics value) => statistics = value;
+    public static void ApplyLastGameplay(GameplayStatistics value) => gameplay = value;
+
+    public static void EnableScreenShake(bool value) { Settings.ScreenShake = value; OnEnableScreenShake(value); Save(); }
+    public static void EnablePlotDamageText(bool value) { Settings.PlotDamageText = value; OnEnablePlotDamageText(value); Save(); }
+    public static void EnableDamageIndicators(bool value) { Settings.DamageIndicators = value; Save(); }
+    public static void EnableSkipAnimations(bool value) { Settings.SkipAnimations = value; Save(); }
+    public static void EnableAttackOffset(bool value) { Settings.AttackOffsetEnabled = value; Save(); }
+    public static void SetAttackOffset(float x, float y) { Settings.MobileGlobalAttackOffset = new Vector2Container(x, y); Save(); }
+    public static void SetSpeed(GameplayInterface.Speed speed) { Settings.Speed = speed; OnSpeedChanged(speed); Save(); }
+    public static void SetAutoAttack(bool value) { Settings.AutoAttackEnabled = value; Save(); }
+    public static void EnableBlood(bool value) { Settings.BloodEnabled = value; Save(); }
+    public static void EnableSlowDownWhenOutOfTroops(bool value) { Settings.EnableEnemySlowTime = value; Save(); }
+    public static void HideAttackCursor(bool value) { Settings.AttackCursorHidden = value; Save(); }
+
+    public static void DisableEndlessRed(bool value)
+    {
+        Settings.DisableEndlessRed = value;
+        Game.RefreshRedEffectOpacity();
+        Save();
+        Game.RefreshEndlessRed();
+    }
+
+    public static void SetLastPlayedKing(CardOwnership king)
+    {
+        statistics ??= GameStatistics.Default;
+        statistics.LastPlayedKing = king;
+        Save();
+    }
+
+    /// <summary>Records a player action in the run (the record keeps none) and saves.</summary>
+    public static void RegisterAction(GameplayAction action)
+    {
+        if (action == null) return;
+        Save();
+    }
+
     /// <summary>False in a new run until the first card is placed.</summary>
     public bool PlacedFirstCard;
 
@@ -86,6 +131,9 @@ public class GameplayManager : Component
         LoadSnapshotBuffer = null;
         LoadStatisticsBuffer = null;
         RestoreSnapshot = null;
+        OnEnableScreenShake = _ => { };
+        OnEnablePlotDamageText = _ => { };
+        OnSpeedChanged = _ => { };
         EnableConstructionTower = _ => { };
         SpawnTreasureChests = _ => { };
     }

@@ -65,7 +65,12 @@ public static class GameplayScene
         if (kingdom != null && EngineObject.IsAlive(kingdom.Root) && kingdom.Root.Scene == scene)
         {
             Kingdom = kingdom;
-            KingdomSeams.RecordAction = (_, _, _) => GameplayManager.Save();
+            KingdomSeams.RecordAction = (type, at, card) => GameplayManager.RegisterAction(new GameplayAction(type switch
+            {
+                PlotActionType.UnlockTerrain => ActionType.UnlockTerrain,
+                PlotActionType.ClearTerrain => ActionType.ClearTerrain,
+                _ => ActionType.PlaceCard,
+            }).SetCard(card).SetAreaGridPosition(at.x, at.y));
             var castle = new GameObject("CastleSpawner");
             castle.SetActive(false);
             castle.AddComponent<CastleSpawner>().m_CastleArea = kingdom.CastlePlot;

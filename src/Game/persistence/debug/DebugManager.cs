@@ -1,7 +1,33 @@
+using SaveSystemV2;
+
 namespace Debugging;
 
-/// <summary>Holds the debug options record.</summary>
+/// <summary>Holds the debug options record the console, the in-run debug view and the shell read and toggle.</summary>
 public static class DebugManager
 {
     public static Settings.DebugSettings settings;
+
+    /// <summary>Installs the live record (the start-up hand-over).</summary>
+    public static void Apply(Settings.DebugSettings record) => settings = record ?? Settings.DebugSettings.Default;
+
+    /// <summary>Stores the frame counter option; it is written with the next save of any record.</summary>
+    public static void ShowFPS(bool value)
+    {
+        settings ??= Settings.DebugSettings.Default;
+        settings.ShowFPS = value;
+        SaveSystem.Set(Settings.DebugSettings.SaveKey, settings);
+    }
+
+    /// <summary>Stores the debug mode option; it is written with the next save of any record.</summary>
+    public static void EnableDebugMode(bool value)
+    {
+        settings ??= Settings.DebugSettings.Default;
+        settings.DebugModeEnabled = value;
+        SaveSystem.Set(Settings.DebugSettings.SaveKey, settings);
+    }
+
+    /// <summary>The engine's debug panels are not part of this build; removing one does nothing.</summary>
+    public static void RemovePanel(string name) { }
+
+    public static void ResetStaticState() => settings = null;
 }

@@ -1,0 +1,52 @@
+using Core.Itens;
+
+namespace Core;
+
+/// <summary>The kinds of recorded player action.</summary>
+[Flags]
+public enum ActionType
+{
+    CreateCard = 1, RemoveCard = 2, SetMoney = 4, EnablePolicy = 8, PlaceCard = 16, UnlockTerrain = 32,
+    ClearTerrain = 64, SetCataclysm = 128, BecomeFriends = 256, BecomeEnemies = 512,
+}
+
+/// <summary>One recorded action of the run; each is followed by a save of the run. The run record keeps none.</summary>
+public sealed class GameplayAction
+{
+    public const string NoStackTrace = "StackTrace is disabled in this build, enable Development Build to view it.";
+
+    public ActionType Type;
+    public string Card;
+    public string Policy;
+    public string Cataclysm;
+    public int Money = -1;
+    public int AreaGridPosition_X, AreaGridPosition_Y;
+    public bool CountAsMove = true;
+    public bool CanBeThrownIntoThePit = true;
+    public bool OverrideCastlePlacementCheck;
+    public CardOwnership King = CardOwnership.No_King;
+    public string StackTrace = NoStackTrace;
+
+    public GameplayAction() { }
+
+    public GameplayAction(ActionType type)
+    {
+        Type = type;
+        StackTrace = NoStackTrace;
+    }
+
+    public GameplayAction SetCard(CardSo card)
+    {
+        if (card == null) return this;
+        Card = card.name;
+        CountAsMove = card.CountAsMove;
+        CanBeThrownIntoThePit = card.CanBeThrownIntoThePit;
+        OverrideCastlePlacementCheck = card.OverrideCastlePlacementCheck;
+        return this;
+    }
+
+    public GameplayAction SetPolicy(Velmora.Engine.ScriptableObject decree) { Policy = decree?.name; return this; }
+    public GameplayAction SetCataclysm(Velmora.Engine.ScriptableObject cataclysm) { Cataclysm = cataclysm != null ? cataclysm.name : "Set to Null"; return this; }
+    public GameplayAction SetAreaGridPosition(int x, int y) { AreaGridPosition_X = x; AreaGridPosition_Y = y; return this; }
+    public GameplayAction SetKing(CardOwnership king) { King = king; return this; }
+}
