@@ -449,7 +449,7 @@ public partial class KingdomArea : IDrawable
             list.RectLines(DrawSpace.World, 8, 1, box, 0.02f, new Color(1f, 0.4f, 0.35f, 0.9f));
             KingdomDraw.Text(list, 8, 2, msg, new Vector2(box.x + size * 0.5f, box.y + box.height - size * 0.25f), size, new Color(1f, 0.75f, 0.7f, 1f));
         }
-        if (_popupShown && HasPlaced) DrawPopup(list, rect, text);
+        if ((_popupShown || ForcePopup) && HasPlaced) DrawPopup(list, rect, text);
     }
 
     private void DrawPopup(RenderList list, Rect rect, float text)

@@ -54,6 +54,28 @@ public sealed class BoostTests : KingdomFixture
     }
 
     [Fact]
+    public void Full_service_buffs_gather_as_bits_and_all_four_report_once()
+    {
+        Build();
+        var reported = new List<int>();
+        GameplayDataSeams.UnlockAchievement = reported.Add;
+        var plot = Plot(0, 0);
+        Assert.False(plot.CheckAchievement_FullService(FullServiceBuff.Library)); // not a troop plot
+        plot.SetCard(Troop("Soldier"));
+        plot.customProperties[KingdomArea.FULL_SERVICE_BUFFS_KEY] = "5";
+        Assert.True(plot.CheckAchievement_FullService(FullServiceBuff.Library));
+        Assert.Equal("7", plot.customProperties[KingdomArea.FULL_SERVICE_BUFFS_KEY]);
+        Assert.False(plot.CheckAchievement_FullService(FullServiceBuff.Blacksmith));
+        Assert.Empty(reported);
+        Assert.True(plot.CheckAchievement_FullService(FullServiceBuff.Forest));
+        Assert.Equal(new[] { KingdomArea.FullServiceAchievement }, reported);
+        plot.customProperties[KingdomArea.FULL_SERVICE_BUFFS_KEY] = "not a number";
+        Assert.Equal(FullServiceBuff.None, plot.FullServiceBuffs);
+        plot.ResetFullServiceBuffs();
+        Assert.False(plot.customProperties.ContainsKey(KingdomArea.FULL_SERVICE_BUFFS_KEY));
+    }
+
+    [Fact]
     public void Repeated_spell_counts_double_and_copies_share_one_entry()
     {
         var moves = new CardMovement();

@@ -77,6 +77,22 @@ public sealed class PlotTroopTests : KingdomFixture
     }
 
     [Theory]
+    [InlineData(5, 27, 3, 27)]
+    [InlineData(30, 7, 3, 7)]
+    [InlineData(12, 12, 0, 12)]
+    public void Adjusting_to_a_quantity_works_in_steps_of_ten(int start, int quantity, int steps, int end)
+    {
+        Build();
+        var plot = Plot(0, 0);
+        plot.SetCard(Troop("Mercenary", first: start));
+        var sequence = plot.AjustTroopQuantity(quantity, "", "", 0);
+        int yields = 0;
+        while (sequence.MoveNext()) yields++;
+        Assert.Equal(steps, yields);
+        Assert.Equal(end, plot.InPlotCount);
+    }
+
+    [Theory]
     [InlineData(1, 1, 1)]
     [InlineData(2, 2, 1)]
     [InlineData(4, 2, 2)]

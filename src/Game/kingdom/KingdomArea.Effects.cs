@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Core.Itens;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>The buildings whose buffs make a plot's "full service".</summary>
+[Flags]
+public enum FullServiceBuff { None = 0, Blacksmith = 1, Library = 2, Beacon = 4, Forest = 8, All = 15 }
+
+public partial class KingdomArea
+{
+    public const int FullServiceAchievement = 95;
+
+    /// <summary>
+    /// Brings the troop count to a quantity in steps of at most 10 (a sequence for the caller to run): growing adds the
+    /// difference fixed at the start, shrinking re-reads the count each step.
+    /// </summary>
+    public IEnumerator AjustTroopQuantity(int quantity, string addEffect, string removeEffect, float delay)
+    {
+        if (_inPlotCount == quantity) yield break;
+        if (quantity > _inPlotCount)
+        {
+            int total = quantity - _inPlotCount;
+            for (int i = 0; i < total; i += 10)
+            {
+                AddTroops(Math.Min(total - i, 10), addEffect, false);
+                yield return delay > 0 ? new WaitForSeconds(delay) : null;
+            }
+            yield break;
+        }
+        // Bounded: each step removes at least one unit or the plot is cleared.
+        for (int guard = 0; quantity < _inPlotCount && HasPlaced && guard < 100000; guard++)
+        {
+            RemoveTroops(Math.Min(_inPlotCount - quantity, 10), removeEffect, false, true);
+            yield return delay > 0 ? new WaitForSeconds(delay) : null;
+        }
+    }
+
+    /// <summary>Applies one of the plot's recorded popup spells again, drawn at random; false when none is recorded.</summary>
+    public bool AddRandomEffect()
+    {
+        var candidates = CardEffects.Cards.OfType<Spells.SpellSo>().Where(c => c.ShowTerrainPopup).ToList();
+        if (candidates.Count == 0) return false;
+        CardTemplates.SpawnEffect("GiveRandomStackEffect", this);
+        var spell = candidates[Velmora.Engine.Random.Range(0, candidates.Count)];
+        try { spell.Apply(this); }
+        catch (Exception e) { Log.Exception(e, $"[KingdomArea] {spell.name}.Apply"); }
+        RegisterOnSpellsList(spell);
+        return true;
+    }
+
+    /// <summary>A random neighbour holding a troop card repeats one of its spells; nothing when there is none.</summary>
+    public void AddRandomEffectToRandomAdjacent()
+    {
+        var troops = _adjacents.Where(a => a != null && a.IsTroop).ToList();
+        if (troops.Count == 0) return;
+        troops[Velmora.Engine.Random.Range(0, troops.Count)].AddRandomEffect();
+    }
+
+    /// <summary>The full-service buffs recorded on the plot (0 when missing or unreadable).</summary>
+    public FullServiceBuff FullServiceBuffs
+        => customProperties.TryGetValue(FULL_SERVICE_BUFFS_KEY, out var text)
+           && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int bits) ? (FullServiceBuff)(bits & 15) : FullServiceBuff.None;
+
+    /// <summary>Records a building's buff on a troop plot; all four report the achievement. True when the buff was new.</summary>
+    public bool CheckAchievement_FullService(FullServiceBuff buff)
+    {
+        if (!IsTroop || buff == FullServiceBuff.None) return false;
+        var had = FullServiceBuffs;
+        var now = had | buff;
+        if (now == had) return false;
+        customProperties[FULL_SERVICE_BUFFS_KEY] = ((int)now).ToString(CultureInfo.InvariantCulture);
+        if (now == FullServiceBuff.All && !MultiplayerEnemyArea) GameplayDataSeams.UnlockAchievement(FullServiceAchievement);
+        return true;
+    }
+
+    public void ResetFullServiceBuffs() => customProperties.Remove(FULL_SERVICE_BUFFS_KEY);
+
+    /// <summary>Squashes the plot's entities and lets them rebound (one squash at a time).</summary>
+    public void Squash(float duration, Vector2 squashScale, Vector2 reboundScale)
+    {
+        if (duration <= 0 || InPlot.Count == 0 || Routine.IsPlaying("Squash", this)) return;
+        Routine.Play("Squash", SquashRoutine(duration, squashScale, reboundScale), this);
+    }
+
+    private IEnumerator SquashRoutine(float duration, Vector2 squash, Vector2 rebound)
+    {
+        var units = InPlot.Where(u => u?.GameObject != null).ToList();
+        var rest = units.Select(u => u.GameObject.Transform.LocalScale).ToList();
+        void Apply(Func<Vector3, Vector3> target, float t, IReadOnlyList<Vector3> from)
+        {
+            for (int i = 0; i < units.Count; i++)
+                if (!units[i].GameObject.IsDestroyed) units[i].GameObject.Transform.LocalScale = Vector3.Lerp(from[i], target(rest[i]), t);
+        }
+        Vector3 Squashed(Vector3 s) => new(squash.X * s.X, squash.Y * s.Y, s.Z);
+        Vector3 Rebound(Vector3 s) => new(rebound.X * s.X, rebound.Y * s.Y, s.Z);
+        try
+        {
+            foreach (var t in new Progress(0.3f * duration, null)) { Apply(Squashed, t, rest); yield return null; }
+            var squashed = rest.Select(Squashed).ToList();
+            foreach (var t in new Progress(0.3f * duration, null)) { Apply(Rebound, t, squashed); yield return null; }
+            var rebounded = rest.Select(Rebound).ToList();
+            foreach (var t in new Progress(0.4f * duration, null)) { Apply(s => s, t, rebounded); yield return null; }
+        }
+        finally
+        {
+            for (int i = 0; i < units.Count; i++)
+                if (!units[i].GameObject.IsDestroyed) units[i].GameObject.Transform.LocalScale = rest[i];
+        }
+    }
+}
+
+/// <summary>Hides its object once the plot at its grid position is bought (or cannot be bought).</summary>
+public sealed class KingdomAreaHideOnUnlock : Component
+{
+    public KingdomArea m_Area;
+    public bool m_MultiplayerArea;
+    public (int x, int y) m_GridPosition;
+    public (int x, int y) GridPosition => m_GridPosition;
+
+    protected override void Awake()
+    {
+        if (!Wave.m_OnGameplay && Wave.Data == null) Destroy(this);
+    }
+
+    protected override void OnEnable() => Routine.Play("HideOnUnlock", Bind(), this);
+
+    private IEnumerator Bind()
+    {
+        yield return null;
+        if (Wave.Data == null) yield break;
+        if (m_MultiplayerArea && !Wave.Data.IsMultiplayer) yield break;
+        m_Area ??= KingdomAreaManager.GetByGridPosition(m_GridPosition, m_MultiplayerArea);
+        if (m_Area == null) yield break;
+        if (m_Area.Unlocked || m_Area.ForceLocked) { GameObject.SetActive(false); yield break; }
+        m_Area.OnUnlock -= OnUnlock;
+        m_Area.OnUnlock += OnUnlock;
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Area != null) m_Area.OnUnlock -= OnUnlock;
+    }
+
+    private void OnUnlock(KingdomArea area) => GameObject.SetActive(false);
+}
+
+/// <summary>Raises its event when the player's plot at its grid position is bought.</summary>
+public sealed class KingdomAreaUnlockEvent : Component
+{
+    public KingdomArea m_Area;
+    public (int x, int y) m_AreaPosition;
+    public Action m_OnUnlock = () => { };
+
+    protected override void Awake()
+    {
+        if (!Wave.m_OnGameplay && Wave.Data == null) Destroy(this);
+    }
+
+    protected override void OnEnable()
+    {
+        m_Area = KingdomAreaManager.GetByGridPosition(m_AreaPosition, false);
+        if (m_Area == null) { Log.Warning($"[KingdomAreaUnlockEvent] {Name}: no player plot at ({m_AreaPosition.x};{m_AreaPosition.y})."); return; }
+        m_Area.OnUnlock += OnAreaUnlocked;
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Area != null) m_Area.OnUnlock -= OnAreaUnlocked;
+    }
+
+    private void OnAreaUnlocked(KingdomArea area)
+    {
+        try { m_OnUnlock?.Invoke(); }
+        catch (Exception e) { Log.Exception(e, "KingdomAreaUnlockEvent"); }
+    }
+}
