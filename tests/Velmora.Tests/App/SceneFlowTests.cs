@@ -159,9 +159,9 @@ public sealed class SceneFlowTests : EngineTest
             Scene.Begin("YearShowcase").SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, null, 0.1f).Load();
             StepUntilScene("YearShowcase", 3f);
             var intro = GameObject.FindFirstObjectByType<Introduction>();
-            var cards = intro.m_EnemiesHolder.Children.Select(c => c.GameObject.GetComponent<Velmora.Engine.UI.Image>().Sprite.Name).ToList();
+            var cards = intro.m_EnemiesHolder.Children.Select(c => c.Find("Art").GameObject.GetComponent<Velmora.Engine.UI.Image>().Sprite.Name).ToList();
             Assert.Equal(new[] { "rival preview", "own rebellion" }, cards);
-            Assert.Same(intro.m_EnemiesHolder.Children[1].GameObject, intro.m_RebellionImg.GameObject);
+            Assert.Same(intro.m_EnemiesHolder.Children[1].Find("Art").GameObject, intro.m_RebellionImg.GameObject);
             Assert.False(intro.m_RebellionFire.ActiveSelf);
             Assert.True(Host.StepUntil(() => intro.m_RebellionFire.ActiveSelf, 6 * 60));   // when the enemies appear
         }

@@ -66,7 +66,8 @@ public class Introduction : Component
             var so = king?.Scriptable;
             if (so == null) continue;
             bool rebellion = Wave.PlayerKing != null && ReferenceEquals(so, Wave.PlayerKing.Scriptable);
-            var card = m_EnemyCardPrefab(rebellion ? so.RebellionCard : so.KingPreviewCard, m_EnemiesHolder);
+            var card = m_EnemyCardPrefab((rebellion ? so.RebellionCard : so.KingPreviewCard) ?? so.Face, m_EnemiesHolder);
+            if (card != null && card.Sprite == so.Face) card.Color = Velmora.Engine.Color.Lerp(so.KingColor, Velmora.Engine.Color.white, 0.35f);
             if (rebellion) m_RebellionImg = card;
         }
     }
@@ -75,7 +76,8 @@ public class Introduction : Component
     public void YearTxt()
     {
         if (string.IsNullOrEmpty(_normalYearTxt)) _normalYearTxt = Velmora.Engine.Localization.LocalizationManager.GetTranslation(m_YearTerm);
-        Year = Velmora.Engine.Random.Range(500, 900);
+        // A flavour year only: drawn from the cosmetic generator so the run's seeded draws are untouched.
+        Year = Velmora.Engine.CosmeticRandom.Range(500, 900);
         if (_yearTxt == null) return;
         _yearTxt.Text = _normalYearTxt.Replace("{VAR1}", Year.ToString("0", CultureInfo.CurrentCulture), StringComparison.Ordinal);
         Routine.Play("TypeWriterEffect", TypeWriterEffect(), this);

@@ -120,7 +120,11 @@ public static class GameScenes
         {
             var card = new GameObject("EnemyCard", parent, rectTransform: true);
             card.RectTransform.SizeDelta = new Vector2(220, 320);
-            var img = card.AddComponent<Image>();
+            var frame = card.AddComponent<Image>();
+            frame.Color = new Color(0.12f, 0.13f, 0.18f, 1f);
+            var art = new GameObject("Art", card.Transform, rectTransform: true);
+            art.RectTransform.Stretch(18);
+            var img = art.AddComponent<Image>();
             img.Sprite = sprite;
             img.PreserveAspect = true;
             return img;
