@@ -32,7 +32,7 @@ public static class BattleTestScene
             Allies = BattleArmy.FromKing(a, TroopsPerSide),
             Enemies = BattleArmy.FromKing(b ?? a, TroopsPerSide),
             Formation = "Formation_Line",
-            Gap = 26,
+            Gap = 18,
         };
         Wave.PlayerKing = null;
         var sim = BattleSimulation.Create(setup);
@@ -44,7 +44,7 @@ public static class BattleTestScene
         {
             var cam = EngineHost.Current.Camera;
             cam.Position = Vector2.Zero;
-            cam.OrthographicSize = 16;
+            cam.OrthographicSize = 9;
             cam.Background = new Color(0.32f, 0.42f, 0.25f, 1f);
         }
     }
@@ -112,6 +112,19 @@ public sealed class BattleView : Component, IDrawable
             float r = t.Range == EntityRange.Melee ? 0.26f : 0.22f;
             if (t.Dificulty == DificultyLevel.Strong) r *= 1.35f;
             else if (t.Dificulty == DificultyLevel.Medium) r *= 1.15f;
+            var icon = t.CardScriptable?.Miniature ?? t.CardScriptable?.ItemSprite;
+            if (icon?.Texture != null)
+            {
+                // The card's icon, a white silhouette, tinted with the king's troop colour; mirrored to face its way.
+                var reg = icon.Region;
+                float size = r * 3.2f;
+                float aspect = reg.height > 0 ? reg.width / reg.height : 1f;
+                float w = aspect >= 1 ? size : size * aspect, h = aspect >= 1 ? size / aspect : size;
+                var src = facing < 0 ? new Rect(reg.x + reg.width, reg.y, -reg.width, reg.height) : reg;
+                list.Circle(DrawSpace.World, 10, 0, centre + new Vector2(0, -h * 0.42f), r * 0.9f, new Color(0, 0, 0, 0.25f * c.a));
+                list.Sprite(DrawSpace.World, 11, 0, icon.Texture, src, new Rect(centre.X - w / 2, centre.Y - h / 2, w, h), Vector2.Zero, 0, body);
+                continue;
+            }
             list.Circle(DrawSpace.World, 10, 0, centre, r + 0.04f, new Color(0.1f, 0.08f, 0.06f, c.a));
             list.Circle(DrawSpace.World, 11, 0, centre, r, body);
             var tip = centre + new Vector2(facing * (r + 0.18f), 0.02f);

@@ -117,6 +117,8 @@ public sealed class ContentCheckTests : IDisposable
         { "reverse-year boss left out", "WaveOptions.json", o => o.Remove("ReverseWaveBoss"), "content/WaveOptions.json: ReverseWaveBoss: the reverse year has no boss" },
         { "chaos boss not in the catalogue", "Entities/GameEntities.json", o => RemoveEntry(o, "Boss_Chaos99"), "content/Entities/GameEntities.json: no troop card 'Boss_Chaos99' (the chaos king's boss of year 99)" },
         { "deck without a common troop", "Decks/Deck_JackOfChaos.json", o => { RemoveCard(o, "Cards/Troops/Soldier"); RemoveCard(o, "Cards/Troops/Cultist"); RemoveCard(o, "Cards/Troops/Dwarf"); }, "content/Decks/Deck_JackOfChaos.json: the deck of JackOfChaos has no common troop for its armies" },
+        { "troop that cannot walk", "Entities/Configurations/Knight.json", o => o["WalkSpeed"] = 0, "content/Cards/Troops/Knight.json: Configuration: content/Entities/Configurations/Knight.json: WalkSpeed: must be above 0" },
+        { "troop without health", "Entities/Configurations/Archer.json", o => o["MaxHP"] = 0, "content/Cards/Troops/Archer.json: Configuration: content/Entities/Configurations/Archer.json: MaxHP: must be above 0" },
         { "formation not authored", "WaveOptions.json", o => o["Formations"]![2] = "Formation_Nowhere", "content/WaveOptions.json: Formations[2]: no formation 'Formation_Nowhere' in content/Formations/" },
     };
 

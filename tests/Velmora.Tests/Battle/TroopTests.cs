@@ -1,0 +1,228 @@
+using System.Numerics;
+using Core;
+using Core.Entities;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Battle;
+
+public sealed class FormationTests : EngineTest
+{
+    [Theory]
+    [InlineData(5, 0, 0, 3, 2)]
+    [InlineData(4, 0, 0, 2, 2)]
+    [InlineData(1, 0, 0, 1, 1)]
+    [InlineData(0, 0, 0, 1, 1)]
+    [InlineData(10, 0, 0, 4, 3)]
+    [InlineData(5, 0, 1, 5, 1)]   // at most one line
+    [InlineData(7, 2, 0, 2, 4)]   // at most two rows
+    public void Slot_grids_grow_rows_and_columns_in_turn_within_their_caps(int troops, int maxRows, int maxLines, int rows, int columns)
+        => Assert.Equal((rows, columns), AreaGrid.CalculateSubdivision(troops, 1, 1, maxRows, maxLines));
+
+    [Fact]
+    public void Caps_too_small_for_the_troops_fail_with_the_numbers()
+    {
+        var e = Assert.Throws<InvalidOperationException>(() => AreaGrid.CalculateSubdivision(5, 1, 1, 2, 2));
+        Assert.Equal("Cannot subdivide AreaGrid for 5 troops. Maximum rows (2) and lines (2) only support 4 positions.", e.Message);
+    }
+
+    private static FormationArea Area(Vector2 size, Vector3 at = default)
+    {
+        var go = new GameObject("Formation Area");
+        go.Transform.Position = at;
+        var a = go.AddComponent<FormationArea>();
+        a._size = size;
+        return a;
+    }
+
+    [Theory]
+    [InlineData(2f, 2f, 0.5f, 0f, 0.5f, 0.5f)]   // a spacing limit keeps 9 troops half a unit apart instead of 1
+    [InlineData(4f, 1f, 0f, 1f, 0.5f, 0.5f)]     // equalized: both spacings become the smaller one
+    [InlineData(4f, 1f, 0f, 0f, 2f, 0.5f)]
+    public void Slots_spread_over_the_area_centred_within_the_spacing_rules(float w, float h, float limit, float equalize, float sx, float sy)
+    {
+        var grid = new AreaGrid(Area(new Vector2(w, h), new Vector3(10, 5, 0)), 1, 1);
+        var slots = grid.GetPositions(9, limit, equalize, 0, 0);
+        Assert.Equal(9, slots.Length);
+        Assert.Equal(new Vector2(10, 5), slots[4]); // the middle of a 3 x 3 grid is the centre
+        Assert.Equal(sx, slots[1].X - slots[0].X, 4);
+        Assert.Equal(sy, slots[3].Y - slots[0].Y, 4);
+    }
+
+    [Fact]
+    public void One_troop_stands_at_the_centre_and_a_row_of_three_on_the_centre_line()
+    {
+        var area = Area(new Vector2(3, 1), new Vector3(-2, 1, 0));
+        Assert.Equal(new Vector2(-2, 1), new AreaGrid(area, 1, 1).GetPositions(1, 0, 0, 0, 0)[0]);
+        var row = new AreaGrid(area, 1, 1).GetPositions(3, 0, 0, 1, 0);
+        Assert.All(row, p => Assert.Equal(1f, p.Y, 4));
+    }
+
+    [Fact]
+    public void Categories_stand_side_by_side_ranged_first_and_troops_get_their_slots()
+    {
+        var root = new GameObject("f");
+        root.SetActive(false);
+        foreach (var (r, d) in new[] { (EntityRange.Melee, DificultyLevel.Weak), (EntityRange.Range, DificultyLevel.Weak), (EntityRange.Melee, DificultyLevel.Strong) })
+        {
+            var a = new GameObject("Formation Area", root.Transform).AddComponent<FormationArea>();
+            a.Range = r; a.Dificulty = d;
+        }
+        var f = root.AddComponent<Formation>();
+        root.SetActive(true);
+        f.Setup(true, true, false, false, true, false);
+        Assert.True(f.HasMultipleActiveCategories);
+        var areas = root.GetComponentsInChildren<FormationArea>();
+        var ranged = areas.Single(a => a.Range == EntityRange.Range);
+        var weakMelee = areas.Single(a => a.Range == EntityRange.Melee && a.Dificulty == DificultyLevel.Weak);
+        var strong = areas.Single(a => a.Dificulty == DificultyLevel.Strong);
+        Assert.Equal(0.26667f, ranged._size.X, 4);
+        Assert.Equal(-0.36667f, ranged._offset.X, 4);
+        Assert.Equal(0f, weakMelee._offset.X, 4);
+        Assert.Equal(0.36667f, strong._offset.X, 4);
+        Assert.Null(f.GetPositions(0, 0, 0));
+        Assert.Throws<NotImplementedException>(() => f.GetPositions(3, 3, 0));
+    }
+
+    [Fact]
+    public void A_formation_without_areas_logs_and_its_army_still_spawns_over_its_rectangle()
+    {
+        BattleKit.OpenBattle();
+        var card = BattleKit.Card();
+        var troops = Enumerable.Range(0, 12).Select(_ => BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, false)).ToList();
+        var go = new GameObject("Bare");
+        go.Transform.Position = new Vector3(5, 0, 0);
+        go.Transform.LocalScale = new Vector3(4, 4, 1);
+        var f = go.AddComponent<Formation>();
+        Assert.True(LoggedContaining("Formation Should have at least one children 'Formation Area'", LogLevel.Error));
+        f.AssignSlots(troops);
+        Assert.All(troops, t => Assert.InRange(t.TargetBattlePoint.X, 3f, 7f));
+        Assert.Equal(12, troops.Select(t => t.TargetBattlePoint).Distinct().Count());
+    }
+}
+
+public sealed class TroopTests : EngineTest
+{
+    [Fact]
+    public void A_troop_destroyed_while_the_results_are_applied_leaves_the_lists_aligned()
+    {
+        BattleKit.OpenBattle();
+        var card = BattleKit.Card(stats: s => s.WalkSpeed = 2);
+        var troops = Enumerable.Range(0, 10).Select(i => BattleKit.Spawn<ProbeTroop>(card, new Vector3(0, i, 0), false)).ToList();
+        Wave.RaiseWaveBegin();
+        foreach (var t in troops) t.TargetPosition = new Vector3(30, t.Transform.Position.Y, 0);
+        var system = GameObject.FindFirstObjectByType<TroopSystem>();
+        system.UpdateEntities();
+        // Mid-way: one troop's object goes at once, as a kind's effect might do while the results are handed out.
+        troops[2].OnUpdate = null;
+        EngineObject.DestroyImmediate(troops[7].GameObject);
+        for (int f = 0; f < 5; f++) { Host.Step(); system.UpdateEntities(); }
+        Assert.Equal(9, Wave.ValidTroops.Count);
+        for (int i = 0; i < Wave.ValidTroops.Count; i++)
+        {
+            Assert.Equal(i, Wave.ValidTroops[i].indexInTroopsList);
+            Assert.Equal(Wave.ValidTroops[i].Id, Wave.EntityDatas[i].id);
+            Assert.Same(Wave.ValidTroops[i].Transform, Wave.EntityTransforms[i]);
+        }
+        Assert.All(Wave.ValidTroops, t => Assert.True(t.Transform.Position.X > 0));
+    }
+
+    [Fact]
+    public void Venom_ticks_and_a_stun_expires_in_game_time_and_both_freeze_at_time_scale_0()
+    {
+        BattleKit.OpenBattle();
+        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 100), Vector3.Zero, false);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(50, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        t.Venom(3, false);
+        t.AddImmobilization(2f);
+        float start = Time.time;
+        while (Time.time - start < 3.5f) Host.Step();
+        Assert.Equal(100 - 4 * 3, t.CurrentHP, 6); // a tick at once, then one each second of game time
+        Assert.False(t.IsImmobilized(Time.time));
+        t.AddImmobilization(2f);
+        double hp = t.CurrentHP;
+        Time.timeScale = 0;
+        try
+        {
+            for (int i = 0; i < 300; i++) Host.Step();
+            Assert.Equal(hp, t.CurrentHP);
+            Assert.True(t.IsImmobilized(Time.time));
+        }
+        finally { Time.timeScale = 1; }
+        Assert.NotNull(foe);
+    }
+
+    [Fact]
+    public void A_ranged_troop_hits_at_range_with_a_projectile_and_does_not_walk_in()
+    {
+        BattleKit.OpenBattle();
+        var bow = BattleKit.Card("Bow", s => { s.IsRanged = true; s.ProjectileBased = true; s.StopWalkDistance = 5; s.AttackRange = 5; s._projectileRange = 5; s.AttackStrength = 4; s.AttackDelay = 0.5f; }, EntityRange.Range);
+        var archer = BattleKit.Spawn<ProbeTroop>(bow, Vector3.Zero, false);
+        var dummy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card("Dummy", s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; s.AttackStrength = 0.001f; }), new Vector3(4, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        bool sawProjectile = false;
+        for (int i = 0; i < 240; i++) { Host.Step(); sawProjectile |= ProjectileRenderer.Count > 0; }
+        Assert.True(sawProjectile);
+        Assert.True(dummy.CurrentHP < 1000 - 4 * 3, $"dummy at {dummy.CurrentHP}");
+        Assert.InRange(archer.Position.X, -0.01f, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(400, 50, 80)]
+    [InlineData(100, 50, 50)]
+    [InlineData(30, 50, 30)]
+    [InlineData(1000, 10, 200)]
+    public void Dead_troops_leave_the_despawn_queue_at_the_larger_of_the_threshold_and_a_fifth(int queued, int threshold, int removed)
+    {
+        BattleKit.OpenBattle();
+        Wave.MinDespawnThresholdPerFrame = threshold;
+        var card = BattleKit.Card(stats: s => s.MaxHP = 1);
+        for (int i = 0; i < queued; i++)
+        {
+            var t = BattleKit.Spawn<ProbeTroop>(card, new Vector3(i * 0.01f, 0, 0), true);
+            t.Wave_Begin();
+            Wave.ScheduleDespawn(t);
+        }
+        Assert.Equal(queued, Wave.DespawnQueueCount);
+        Wave.ProcessDespawn();
+        Assert.Equal(queued - removed, Wave.DespawnQueueCount);
+    }
+
+    [Fact]
+    public void A_dying_troop_fades_then_is_queued_and_its_side_counts_one_less()
+    {
+        BattleKit.OpenBattle();
+        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 3), Vector3.Zero, true);
+        var other = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(40, 0, 0), false);
+        BattleKit.BeginCombat(Host);
+        Assert.Equal(1, Wave.EnemiesAlive);
+        t.Damage(10, author: other);
+        Assert.False(t.IsAlive);
+        Assert.Equal(0, Wave.EnemiesAlive);
+        Assert.False(t.IsDisposed); // fading
+        float start = Time.unscaledTime;
+        while (Time.unscaledTime - start < 0.3f) Host.Step();
+        Assert.True(t.IsDisposed || t.IsDestroyed);
+        Assert.Equal(-1, t.indexInTroopsList);
+    }
+
+    private sealed class Midas : IMidasTouchTuning { public int goldChance => 100; }
+
+    [Fact]
+    public void A_thunder_link_pays_the_attackers_midas_stacks_for_its_kill()
+    {
+        BattleKit.OpenBattle();
+        Entity.SetPowerTunings(midas: new Midas());
+        var caster = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
+        var victim = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 2), new Vector3(3, 0, 0), true);
+        caster.Wave_Begin();
+        victim.Wave_Begin();
+        caster.IndividualBoost.MidasTouchBoost = 3;
+        caster.Wave_Begin();
+        long before = Wave.Data.Currency;
+        victim.Thunder(50, caster);
+        Assert.False(victim.IsAlive);
+        Assert.Equal(before + 3, Wave.Data.Currency);
+    }
+}
