@@ -24,6 +24,7 @@ public static class ContentCheck
         ("formations", Checks.FormationRule.Check),
         ("scenes", Checks.SceneRule.Check),
         ("king decks", Checks.KingDeckRule.Check),
+        ("troop configurations", Core.Entities.TroopConfigurationRule.Check),
         ("schedule kings", Checks.ScheduleKingRule.Check),
         ("sprites", Checks.SpriteRule.Check),
     };

@@ -59,15 +59,6 @@ public class TroopSo : CardSo
 
     public void SetArea(ICardPlot area) => _area = area;
 
-    /// <summary>A troop whose entity configuration cannot fight (no speed, health or range) is reported with that file and field.</summary>
-    public override void CollectProblems(List<string> problems)
-    {
-        base.CollectProblems(problems);
-        if (Configuration == null) return; // a missing one is reported as a required field
-        var problem = TroopFactory.ConfigurationProblem(Configuration);
-        if (problem != null) problems.Add($"Configuration: content/{Configuration.ResourcePath ?? Configuration.name}.json: {problem}");
-    }
-
     public Sprite GetSprite() => TooltipLevel switch
     {
         1 => Level01,

@@ -1,0 +1,22 @@
+using Core.Itens;
+using Velmora.Game;
+
+namespace Core.Entities;
+
+/// <summary>
+/// Every troop card's entity configuration can fight: it walks, has health and a stop distance, and a ranged one a
+/// range. A card that fails is named with its configuration's file and field (at run time it is skipped).
+/// </summary>
+public static class TroopConfigurationRule
+{
+    public static void Check(ContentCheckContext context)
+    {
+        foreach (var card in context.Assets.OfType<TroopSo>())
+        {
+            var config = card.Configuration;
+            if (config == null) continue; // a missing one is reported as a required field
+            var problem = TroopFactory.ConfigurationProblem(config);
+            if (problem != null) context.Report(card, "Configuration", $"content/{config.ResourcePath ?? config.name}.json: {problem}");
+        }
+    }
+}
