@@ -90,6 +90,11 @@ public static class Random
     public static void InitState(int seed) => Shared.InitState(seed);
     public static int Range(int min, int max) => Shared.Range(min, max);
     public static float Range(float min, float max) => Shared.Range(min, max);
+    public static float Value => Shared.Value;
+    public static Vector2 InsideUnitCircle => Shared.InsideUnitCircle;
+    public static Vector3 InsideUnitSphere => Shared.InsideUnitSphere;
+    public static Vector3 OnUnitSphere => Shared.OnUnitSphere;
+    // The lower-case forms callers were written against.
     public static float value => Shared.Value;
     public static Vector2 insideUnitCircle => Shared.InsideUnitCircle;
     public static Vector3 insideUnitSphere => Shared.InsideUnitSphere;
@@ -103,6 +108,9 @@ public static class CosmeticRandom
     public static RandomSource Shared { get; } = new(Environment.TickCount ^ 0x5bd1e995);
     public static int Range(int min, int max) => Shared.Range(min, max);
     public static float Range(float min, float max) => Shared.Range(min, max);
+    public static float Value => Shared.Value;
+    public static Vector2 InsideUnitCircle => Shared.InsideUnitCircle;
+    public static Vector3 InsideUnitSphere => Shared.InsideUnitSphere;
     public static float value => Shared.Value;
     public static Vector2 insideUnitCircle => Shared.InsideUnitCircle;
     public static Vector3 insideUnitSphere => Shared.InsideUnitSphere;

@@ -8,8 +8,12 @@ public enum ScreenOrientation { Portrait = 1, PortraitUpsideDown = 2, LandscapeL
 public static class Screen
 {
     public static Vector2 Size => EngineHost.HasCurrent ? EngineHost.Current.Backend.ScreenSize : new Vector2(1280, 720);
-    public static int width => (int)Size.X;
-    public static int height => (int)Size.Y;
+    public static int Width => (int)Size.X;
+    public static int Height => (int)Size.Y;
     /// <summary>A window taller than wide counts as portrait.</summary>
-    public static ScreenOrientation orientation => Size.Y > Size.X ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+    public static ScreenOrientation Orientation => Size.Y > Size.X ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
+    // The lower-case forms callers were written against.
+    public static int width => Width;
+    public static int height => Height;
+    public static ScreenOrientation orientation => Orientation;
 }
