@@ -32,7 +32,8 @@ public class VisualElement : Component, IPointerEnterHandler
     private readonly Dictionary<Type, Delegate> _callbacks = new();
     internal UIDocument document;
     internal Image background;
-    internal Color baseColor = Velmora.Engine.Color.clear, focusColor = new(0.86f, 0.64f, 0.26f);
+    internal Color baseColor = Velmora.Engine.Color.clear;
+    private FocusOutline _focusOutline;
 
     public string name => Name;
     public UIDocument Document => document ??= GetComponentInParent<UIDocument>();
@@ -116,7 +117,19 @@ public class VisualElement : Component, IPointerEnterHandler
 
     public void Blur() { if (focusController?.focusedElement == this) focusController.SetFocus(null); }
 
-    internal void ShowFocus(bool on) { if (background != null) background.Color = on ? focusColor : baseColor; }
+    /// <summary>Focus is an outline; the element's own fill stays, so its text reads the same focused or not.</summary>
+    internal void ShowFocus(bool on)
+    {
+        if (_focusOutline == null || _focusOutline.IsDestroyed)
+        {
+            if (!on || RectTransform == null) return;
+            _focusOutline = FocusOutline.AddTo<FocusOutline>(RectTransform);
+        }
+        _focusOutline.Shown = on;
+    }
+
+    /// <summary>Whether the focus outline is drawn now.</summary>
+    public bool ShowsFocus => _focusOutline != null && !_focusOutline.IsDestroyed && _focusOutline.Shown;
 
     /// <summary>The first element of type T (with the name, when given) below this one, depth first; this one excluded.</summary>
     public T Q<T>(string elementName = null) where T : VisualElement

@@ -21,7 +21,7 @@ public static class WidgetStyle
     public static readonly Color Disabled = new(0.2f, 0.2f, 0.22f, 0.6f);
 
     /// <summary>The focus ring: warm gold, used by nothing else.</summary>
-    public static readonly Color Ring = new(1f, 0.8f, 0.28f);
+    public static readonly Color Ring = FocusOutline.DefaultColor;
     public const float RingThickness = 5f;
 
     /// <summary>Slider tracks, their fill, and their handle (light on the fill, ring when focused).</summary>
@@ -78,18 +78,15 @@ public static class WidgetStyle
 }
 
 /// <summary>
-/// An outline drawn just inside a control's edge while that control has the focus (keyboard, gamepad, or the
-/// pointer's hover-select); nothing otherwise. It takes no pointer hits and no room in layouts.
+/// The focus outline of a control: shown while that control has the focus (keyboard, gamepad, or the pointer's
+/// hover-select), nothing otherwise.
 /// </summary>
-public sealed class FocusRing : Graphic
+public sealed class FocusRing : FocusOutline
 {
     public Selectable Owner;
-    public float Thickness = WidgetStyle.RingThickness;
-
-    public FocusRing() { RaycastTarget = false; Color = WidgetStyle.Ring; }
 
     /// <summary>Whether the owner is the event system's selection and can be used.</summary>
-    public bool Shown
+    protected override bool IsShown
     {
         get
         {
@@ -99,23 +96,17 @@ public sealed class FocusRing : Graphic
         }
     }
 
+    public bool Visible => IsShown;
+
     /// <summary>Adds the ring of a control (once) as the last child of <paramref name="around"/>.</summary>
     public static FocusRing Add(Selectable owner, RectTransform around)
     {
         if (owner == null || around == null) return null;
         for (int i = 0; i < around.ChildCount; i++)
             if (around.GetChild(i).GameObject.GetComponent<FocusRing>() is { } existing && existing.Owner == owner) return existing;
-        var go = new GameObject("Focus Ring", around, rectTransform: true);
-        go.RectTransform.Stretch();
-        go.AddComponent<LayoutElement>().IgnoreLayout = true;
-        var ring = go.AddComponent<FocusRing>();
+        var ring = AddTo<FocusRing>(around);
         ring.Owner = owner;
+        ring.Thickness = WidgetStyle.RingThickness;
         return ring;
-    }
-
-    protected override void Populate(UIDrawContext ctx)
-    {
-        if (!Shown) return;
-        ctx.RectLines(LocalRect, Thickness, Color);
     }
 }

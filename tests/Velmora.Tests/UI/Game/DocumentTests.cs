@@ -100,6 +100,21 @@ public class DocumentTests : GameUITest
         Assert.Equal(new[] { true, false }, seen);
     }
 
+    [Fact]
+    public void A_focused_element_shows_an_outline_and_keeps_its_fill()
+    {
+        var doc = Document(N("UIButton", "A"), N("UIButton", "B"));
+        var a = doc.rootVisualElement.Q<UIButton>("A");
+        var b = doc.rootVisualElement.Q<UIButton>("B");
+        var fill = a.GetComponent<Velmora.Engine.UI.Image>().Color;
+        a.RegisterFocus();
+        Assert.True(a.ShowsFocus);
+        Assert.Equal(fill, a.GetComponent<Velmora.Engine.UI.Image>().Color); // text is read against the same fill
+        b.RegisterFocus();
+        Assert.False(a.ShowsFocus);
+        Assert.True(b.ShowsFocus);
+    }
+
     private TestDocumentScreen Screen(UIDocument doc, string first)
     {
         var go = new GameObject("Screen");
