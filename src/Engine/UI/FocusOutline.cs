@@ -11,12 +11,14 @@ public class FocusOutline : Graphic
     public const float DefaultThickness = 5f;
 
     public float Thickness = DefaultThickness;
-    /// <summary>Set by the owner when the focus arrives or leaves.</summary>
-    public bool Shown;
+    private bool _shown;
+
+    /// <summary>Whether the outline is drawn: set by the owner when the focus arrives or leaves (or worked out by a subclass).</summary>
+    public bool Shown { get => IsShown; set => _shown = value; }
 
     public FocusOutline() { RaycastTarget = false; Color = DefaultColor; }
 
-    protected virtual bool IsShown => Shown;
+    protected virtual bool IsShown => _shown;
 
     /// <summary>A stretched child of <paramref name="around"/> carrying an outline of type T.</summary>
     public static T AddTo<T>(RectTransform around) where T : FocusOutline, new()

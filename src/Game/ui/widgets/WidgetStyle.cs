@@ -96,8 +96,6 @@ public sealed class FocusRing : FocusOutline
         }
     }
 
-    public bool Visible => IsShown;
-
     /// <summary>Adds the ring of a control (once) as the last child of <paramref name="around"/>.</summary>
     public static FocusRing Add(Selectable owner, RectTransform around)
     {
