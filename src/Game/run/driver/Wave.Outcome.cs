@@ -28,7 +28,11 @@ public partial class Wave
         if (stats != null)
         {
             stats.WonGames++;
-            if (!stats.ChallengesUnlocked) stats.ChallengesUnlocked = true;
+            if (!stats.ChallengesUnlocked)
+            {
+                stats.ChallengesUnlocked = true;
+                AfterGameQueue?.UnlockChallenges();
+            }
             if (PlayerLife.Instance != null && PlayerLife.Instance.HealthPoints >= PlayerLife.GetMaxHealthPoints()) stats.PerfectWonGames++;
         }
         GameplayManager.Save();

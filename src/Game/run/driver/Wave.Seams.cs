@@ -97,6 +97,7 @@ public partial class Wave
         ResetPolicyVariables = () => { };
         ResetStrongholdAttackSound = () => { };
         SnapshotLoader = null;
+        AfterGameQueue = null;
         EnemySpawner = null;
         LastStartError = null;
     }
