@@ -180,6 +180,13 @@ public partial class KingdomArea
         return boost;
     }
 
+    /// <summary>Sets the two additive boost values a copied plot takes over as they are.</summary>
+    public void SetBoostSecondaries(double secondaryAttackSpeed, double stunDuration)
+    {
+        _areaBoost.SecondaryAttackSpeedBoost = secondaryAttackSpeed;
+        _areaBoost.StunDurationBoost = stunDuration;
+    }
+
     public void ApplyProcessedBoost(Boost boost)
     {
         _areaBoost.AddBoost(boost);

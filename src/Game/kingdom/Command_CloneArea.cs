@@ -1,0 +1,117 @@
+using Core.Itens;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>What a plot copy carries: the card with its levels and cap, troops, spells, stats, properties and size.</summary>
+public sealed class PlotSnapshot
+{
+    public string PlacedCardName;
+    public int CardLevel, ShownLevelOffset, MaxCardLevel, TroopQuantity;
+    public float EntitySize = 1f;
+    /// <summary>Stats of the first entity; a value of −1 was not recorded (the target keeps its own).</summary>
+    public PlotStatsSnapshot Stats;
+    public bool StatsEmpty = true;
+    public double SecondaryAttackSpeedBoost, StunDurationBoost;
+    public List<(string SpellName, int SpellStacks)> Spells = new();
+    public Dictionary<string, string> CustomProperties = new();
+
+    public static PlotSnapshot Capture(KingdomArea plot)
+    {
+        var s = new PlotSnapshot();
+        if (plot == null) return s;
+        if (plot.Placed != null)
+        {
+            s.PlacedCardName = plot.Placed.name;
+            s.CardLevel = plot.Placed.CardLevel;
+            s.ShownLevelOffset = plot.Placed.ShownLevelOffset;
+            s.MaxCardLevel = plot.Placed.MaxLevel;
+        }
+        s.TroopQuantity = plot.GetTroopCount();
+        s.EntitySize = plot.EntitySize;
+        var first = plot.FirstLivingEntity;
+        if (first != null)
+        {
+            s.Stats = PlotStatsSnapshot.Capture(first);
+            s.StatsEmpty = false;
+        }
+        s.SecondaryAttackSpeedBoost = plot.TotalBoost.SecondaryAttackSpeedBoost;
+        s.StunDurationBoost = plot.TotalBoost.StunDurationBoost;
+        foreach (var (card, count) in plot.CardEffects.GetValues())
+            if (card is Spells.SpellSo) s.Spells.Add((card.name, count));
+        s.CustomProperties = new Dictionary<string, string>(plot.customProperties);
+        return s;
+    }
+}
+
+/// <summary>Copies a whole plot onto an empty one (spells that move or echo plots, the console's plot switch).</summary>
+public static class Command_CloneArea
+{
+    /// <summary>Copies origin onto target; false (nothing changed) when target cannot receive a copy.</summary>
+    public static bool Apply(KingdomArea origin, KingdomArea target, bool instant, bool preserveTroopIdentity, bool allowLockedPlots)
+    {
+        if (origin == null || target == null || !origin.HasPlaced || target.HasPlaced) return false;
+        if (target.PlotHoleEnabled || target.ForceLocked || (!target.Unlocked && !allowLockedPlots)) return false;
+        var snapshot = PlotSnapshot.Capture(origin);
+        snapshot.CustomProperties.Remove("DemonsAltarDiedEntityCount");
+        ApplyAreaSnapshot(target, origin.Placed, snapshot, instant, preserveTroopIdentity, false);
+        return true;
+    }
+
+    /// <summary>Rebuilds target from a snapshot with the card.</summary>
+    public static void ApplyAreaSnapshot(KingdomArea target, CardSo card, PlotSnapshot snapshot, bool instant, bool preserveTroopIdentity, bool keepInitialTroopCount)
+    {
+        if (target == null || card == null || snapshot == null) return;
+        bool keptPopups = KingdomArea.disablePopups;
+        KingdomArea.disablePopups = true;
+        try
+        {
+            target.SetEntitiesSize(snapshot.EntitySize);
+            if (!string.Equals(snapshot.PlacedCardName, card.name, StringComparison.Ordinal)) snapshot.CustomProperties.Remove("GreatHallChampionCard");
+            if (!target.SetCard(card)) return;
+            var placed = target.Placed;
+            if (placed != null)
+            {
+                placed.MaxLevel = snapshot.MaxCardLevel;
+                placed.CardLevel = snapshot.CardLevel;
+                placed.ShownLevelOffset = snapshot.ShownLevelOffset;
+                target.UpdateSprites();
+            }
+            if (target.IsTroop && !keepInitialTroopCount)
+            {
+                int d = snapshot.TroopQuantity - target.InPlotCount;
+                if (d > 0)
+                    target.AddTroops(new AddTroopsArgs { troopCount = d, effectID = "SpawnRandomAdjacentTroopEffect", disableAdditionalTroops = true, instant = instant });
+                else if (d < 0) target.RemoveTroops(-d, "ConsumeTroopEffect", true, false);
+            }
+            var catalogue = GameEntitiesSO.Current;
+            foreach (var (name, stacks) in snapshot.Spells)
+            {
+                if (catalogue?[name] is not Spells.SpellSo spell) continue;
+                for (int i = 0; i < stacks; i++) target.SetCard(spell);
+            }
+            if (snapshot.StatsEmpty)
+                Log.Error("CLONE AREA: stats vides pour '" + card.name + "', le plot clone garde les stats naturelles de la carte.");
+            else if (target.FirstLivingEntity == null) Log.Info("Could not get first entity.");
+            else
+            {
+                var c = PlotStatsSnapshot.Capture(target.FirstLivingEntity);
+                var s = snapshot.Stats;
+                static double Pick(double snap, double cur) => snap == -1 ? cur : snap;
+                static double Ratio(double to, double from) => from > 0 && double.IsFinite(to / from) ? to / from : 1;
+                target.AddBoost(new Boost(hp: Ratio(Pick(s.MaxHP, c.MaxHP), c.MaxHP), damage: Ratio(Pick(s.Strength, c.Strength), c.Strength),
+                    atkSpeed: Ratio(Pick(s.AttackSpeed, c.AttackSpeed), c.AttackSpeed), walkSpeed: Ratio(Pick(s.WalkSpeed, c.WalkSpeed), c.WalkSpeed),
+                    critChance: Pick(s.CritChance, c.CritChance) - c.CritChance + 1), false, 0, false);
+            }
+            target.SetBoostSecondaries(snapshot.SecondaryAttackSpeedBoost, snapshot.StunDurationBoost);
+            target.customProperties = new Dictionary<string, string>(snapshot.CustomProperties);
+            if (!preserveTroopIdentity)
+            {
+                target.customProperties.Remove("BigGuyApplicationCount");
+                target.ResetFullServiceBuffs();
+            }
+            target.Blink();
+        }
+        finally { KingdomArea.disablePopups = keptPopups; }
+    }
+}
