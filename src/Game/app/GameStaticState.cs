@@ -67,7 +67,10 @@ public static class GameStaticState
         StaticState.Register(typeof(KingSelectionUI.KingSelection), KingSelectionUI.KingSelection.ResetStaticState);
         StaticState.Register(typeof(KingSelectionUI.KingSelection_Main), KingSelectionUI.KingSelection_Main.ResetStaticState);
         StaticState.Register(typeof(Core.Difficulty_Choose_Screen), Core.Difficulty_Choose_Screen.ResetStaticState);
-        StaticState.RegisterSnapshot(typeof(Core.AchievementsManager));
+        StaticState.Register(typeof(Achievements.AchievementsManager), () => Achievements.AchievementsManager.Apply(null));
+        StaticState.Register(typeof(Achievements.MobileAchievementsManager), Achievements.MobileAchievementsManager.ResetStaticState);
+        StaticState.Register(typeof(GameplayInterface.EventScreenSeams), GameplayInterface.EventScreenSeams.ResetStaticState);
+        StaticState.Register(typeof(GameplayInterface.RunExperience), GameplayInterface.RunExperience.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(DevConsole.CheatsManager));
         StaticState.Declare(typeof(DevConsole.GameConsole), "the command list is discovered once per process");
         StaticState.RegisterSnapshot(typeof(Services.Quendle));

@@ -67,7 +67,7 @@ public static class SettingsHandOver
 
     private static readonly Step[] Steps =
     {
-        new("AchievementSettingsDictionary", r => AchievementsManager.settings = r.Read("AchievementSettingsDictionary", () => AchievementSettingsDictionary.Default)),
+        new("AchievementSettingsDictionary", r => Achievements.AchievementsManager.Apply(r.Read("AchievementSettingsDictionary", () => Achievements.AchievementSettingsDictionary.Default))),
         new("AudioSettings", r =>
         {
             var audio = r.Read("AudioSettings", () => Settings.AudioSettings.Default);

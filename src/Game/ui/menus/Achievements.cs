@@ -1,14 +1,199 @@
-namespace Core
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+using Core.Itens;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+
+namespace Achievements
 {
-    /// <summary>The achievements' saved state (save key "AchievementSettingsDictionary").</summary>
-    public sealed class AchievementSettingsDictionary
+    /// <summary>Every achievement; the numbers are stored in saves and double as ranked mission ids, so they never change.</summary>
+    public enum AchievementId
     {
+        HisWinningness = 1, TrueRoyalty, Cheapskate, KingOfTheHill, TowerDefense, LikeSardines, SirSpendsALot, SpeedRun,
+        BeefedUp, CrossBoard, Alibaba, DieHard, Ratticus, DeckedUp, KingOfRecycling, Esoteric, Wonderwall, JustOneMore,
+        KingsWithoutBorders, Edgelord, OneDollarShort, Meatgrinder, PieceOfCake, SuicideSquad, NothingLeftToDo,
+        ToxicRelationship, Crownmaxxing, FlushKinda, DoubleDragon, MigrationMigraine, Mountception, Timerelapse, NobelPrize,
+        MyEnemy, KingOfKings, YourGrindness, Agnostic, WallStreet, SuburbanKing, ForScraps, MehWhatever, Babylon,
+        BoaredToDeath, SelfSufficient, SpoiledBrat, TheSpireSlays, StardewKingdom, GlobalWarmer, ColdColdHeart, FlashMob,
+        Adventurer, BountyHunter, Voyager, TimeBender, Collector, NowWhat, TheConqueror, UnitedWeLag, ByAWhisker,
+        MasterOfNine, ItsATrap, Smurf, ThisGameSucks, Ragequitter, TheFellowship, ChaoticGood, YoureSoCrazy, BalanceMyA,
+        GamblingProblem, SmellsLikeMeta, Sacrilege, BigGuy, BadMove, TheGreatUnifier, GoatFarmer, DeathCheater,
+        ItsSuperEffective, Infestation, BarrenLand, Roadrunner, WelcomeToMyCrib, Shrekmate, AllIn, EveryonesACritic,
+        CrossEyed, Taylorism, GreatLeap, Brrrrrrrt, Overkill, TheDevsRiggedMyRng, DesperateMeasures, PlanABAndC, RakeItIn,
+        Cursed, FullService, TheLastOfUs, DontYouKnowThatYoureToxic, ChainChainChainReaction, OneTrickPony,
+    }
+
+    /// <summary>One achievement: its id, name term (the description's is the term + "_Desc") and icons.</summary>
+    public class AchievementSO : ScriptableObject
+    {
+        public static readonly Color MentionColor = new(1f, 0.8862745f, 0f, 1f);
+
+        public AchievementId id;
+        public string nameTerm;
+        public bool ShowOnAchievementsScreen = true;
+        public Sprite activeIcon;
+        public Sprite inactiveIcon;
+
+        public string translatedName => LocalizationManager.GetTranslation(nameTerm);
+        public string translatedDescription => LocalizationManager.GetTranslation(nameTerm + "_Desc");
+        public AchievementDescriptionResult _translatedDescription => GetTranslatedDescription();
+        public AchievementDescriptionResult GetTranslatedDescription() => AchievementDescriptionResult.Create(this, translatedDescription, MentionColor);
+        /// <summary>The unlocked state lives on the platform's service; locally nothing is known to be unlocked.</summary>
+        public bool isUnlocked => false;
+        public AchievementSettings settings => AchievementsManager.GetAchievementSettings((int)id);
+    }
+
+    /// <summary>An ordered list of achievements.</summary>
+    public class AchievementCollectionSO : Core.Generic.CollectionSo<AchievementSO> { }
+
+    /// <summary>One achievement's saved state.</summary>
+    public class AchievementSettings
+    {
+        public int id;
+        public bool isUnlocked;
+        public bool seenUnlocked;
+    }
+
+    /// <summary>The saved record "AchievementSettingsDictionary": achievement number → its state.</summary>
+    public class AchievementSettingsDictionary : Dictionary<int, AchievementSettings>
+    {
+        public const string SaveKey = "AchievementSettingsDictionary";
         public static AchievementSettingsDictionary Default => new();
     }
 
-    /// <summary>Holds the achievements' record.</summary>
+    /// <summary>The achievements' local record in use.</summary>
     public static class AchievementsManager
     {
-        public static AchievementSettingsDictionary settings = AchievementSettingsDictionary.Default;
+        public static AchievementSettingsDictionary achievementSettings = AchievementSettingsDictionary.Default;
+
+        public static void Apply(AchievementSettingsDictionary settings) => achievementSettings = settings ?? AchievementSettingsDictionary.Default;
+
+        public static void Save()
+        {
+            SaveSystemV2.SaveSystem.Set(AchievementSettingsDictionary.SaveKey, achievementSettings);
+            SaveSystemV2.SaveSystem.Save();
+        }
+
+        /// <summary>The record of <paramref name="id"/>; a missing one is made (not unlocked, not seen) and saved at once.</summary>
+        public static AchievementSettings GetAchievementSettings(int id)
+        {
+            achievementSettings ??= AchievementSettingsDictionary.Default;
+            if (achievementSettings.TryGetValue(id, out var s) && s != null) return s;
+            s = new AchievementSettings { id = id };
+            achievementSettings[id] = s;
+            Save();
+            return s;
+        }
+
+        /// <summary>The achievements screen was seen: every record's unlocked state counts as seen.</summary>
+        public static void SeenUnlockScreenTrigged()
+        {
+            if (achievementSettings == null) return;
+            foreach (var s in achievementSettings.Values)
+                if (s != null) s.seenUnlocked = s.isUnlocked;
+            Save();
+        }
+    }
+
+    /// <summary>The platform's achievements service (the mobile games service, a store); none on the desktop.</summary>
+    public interface IAchievementService
+    {
+        void Unlock(AchievementId id);
+    }
+
+    /// <summary>
+    /// The one way gameplay and screens unlock an achievement: the ranked mission of the same id is completed and the
+    /// platform service, when there is one, is told. Unlocks are mirrored into the local record.
+    /// </summary>
+    public static class MobileAchievementsManager
+    {
+        public static IAchievementService Service;
+        /// <summary>The ranked missions' share of an unlock; the ranked run installs it.</summary>
+        public static Action<AchievementId> CompleteMission = _ => { };
+        /// <summary>Raised for every unlock request (tests and the ranked screens read it).</summary>
+        public static event Action<AchievementId> Unlocked;
+
+        public static void ResetStaticState()
+        {
+            Service = null;
+            CompleteMission = _ => { };
+            Unlocked = null;
+        }
+
+        public static void UnlockAchievement(AchievementId id)
+        {
+            if (!Enum.IsDefined(id)) { Log.Warning("Unknown achievement id " + ((int)id).ToString(CultureInfo.InvariantCulture)); return; }
+            try { CompleteMission(id); } catch (Exception e) { Log.Exception(e, "MobileAchievementsManager"); }
+            try { Service?.Unlock(id); } catch (Exception e) { Log.Exception(e, "MobileAchievementsManager"); }
+            var record = AchievementsManager.GetAchievementSettings((int)id);
+            if (!record.isUnlocked)
+            {
+                record.isUnlocked = true;
+                AchievementsManager.Save();
+            }
+            try { Unlocked?.Invoke(id); } catch (Exception e) { Log.Exception(e, "MobileAchievementsManager"); }
+        }
+    }
+
+    /// <summary>An achievement's description with every card name turned into a link to that card.</summary>
+    public sealed class AchievementDescriptionResult : ICardMentionDescriptionResult
+    {
+        private readonly Dictionary<string, CardSo> m_CardsByLinkId = new(StringComparer.Ordinal);
+
+        public Color MentionHoverColor { get; }
+        public string Description { get; private set; }
+
+        private AchievementDescriptionResult(Color mentionColor) => MentionHoverColor = mentionColor;
+
+        public bool TryGetMentionedCard(string linkId, out CardSo card)
+        {
+            card = null;
+            if (string.IsNullOrEmpty(linkId)) return false;
+            return m_CardsByLinkId.TryGetValue(linkId, out card) && card != null;
+        }
+
+        public static AchievementDescriptionResult Create(AchievementSO achievement, string description, Color mentionColor)
+            => Create(achievement, description, mentionColor, CardMentionUtility.CreateLocalizedCardsByTerm());
+
+        public static AchievementDescriptionResult Create(AchievementSO achievement, string description, Color mentionColor, Dictionary<string, CardSo> terms)
+        {
+            var result = new AchievementDescriptionResult(mentionColor);
+            result.Description = CardMentionUtility.RemoveIgnoreTags(result.Format(achievement, description, mentionColor, terms));
+            return result;
+        }
+
+        private string Format(AchievementSO achievement, string description, Color colour, Dictionary<string, CardSo> terms)
+        {
+            if (achievement == null || string.IsNullOrEmpty(description) || terms == null || terms.Count == 0) return description;
+            // Longest first, so of two names starting at one place the longer is linked.
+            var ordered = terms.Keys.Select((k, i) => (k, i)).OrderByDescending(t => t.k.Length).ThenBy(t => t.i).Select(t => Pattern(t.k));
+            string pattern = string.Join("|", ordered);
+            string hex = string.Create(CultureInfo.InvariantCulture, $"{Byte(colour.r):X2}{Byte(colour.g):X2}{Byte(colour.b):X2}");
+            int number = (int)achievement.id;
+            return CardMentionUtility.FormatReferences(description, "(?:" + pattern + ")", m =>
+            {
+                if (!terms.TryGetValue(m.Value, out var card)) return m.Value;
+                string id = string.Create(CultureInfo.InvariantCulture, $"achievement-{number}-{m.Index}");
+                m_CardsByLinkId[id] = card;
+                return "<link=\"" + id + "\"><color=#" + hex + ">" + m.Value + "</color></link>";
+            }, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant);
+        }
+
+        private static int Byte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+        private static string Pattern(string term)
+        {
+            string escaped = Regex.Escape(term);
+            if (term.Any(IsEastAsian)) return escaped;
+            var sb = new StringBuilder();
+            if (char.IsLetterOrDigit(term[0])) sb.Append(@"(?<!\w)");
+            sb.Append(escaped);
+            if (char.IsLetterOrDigit(term[^1])) sb.Append(@"(?!\w)");
+            return sb.ToString();
+        }
+
+        private static bool IsEastAsian(char c) => c is >= '\u3040' and <= '\u30FF' or >= '\u3400' and <= '\u9FFF' or >= '\uAC00' and <= '\uD7AF';
     }
 }

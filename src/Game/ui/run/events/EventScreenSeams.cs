@@ -1,0 +1,81 @@
+using Achievements;
+using Core;
+using Core.Itens;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// What the screens between years ask of their neighbours: the hand, the castle plot, the decrees' values and
+/// sounds. Each owner installs its entry; the defaults are neutral (no decree, the hand that is in the scene).
+/// </summary>
+public static class EventScreenSeams
+{
+    /// <summary>Adds a card to the hand; false when the hand refused it (full, or a card the mode forbids).</summary>
+    public static Func<CardSo, bool> AddToHand = DefaultAddToHand;
+    /// <summary>The hand can take one more card.</summary>
+    public static Func<bool> CanCreateNewCard = () => GameplayDataSeams.HandCardCount() < StandInHand.MaxCards;
+    /// <summary>The card on the first castle plot, or none.</summary>
+    public static Func<CardSo> PlacedCastleCard = DefaultPlacedCastleCard;
+    /// <summary>A card may be offered in the current mode (a ranked run's season pool).</summary>
+    public static Func<CardSo, bool> CanCreateCardForCurrentMode = card => card != null;
+    /// <summary>An interface sound by catalogue id.</summary>
+    public static Action<string> PlaySound = id => Audio.UI(id).Play();
+    /// <summary>A decree's icon blinks in the owned-decree row.</summary>
+    public static Action<string> BlinkPolicy = _ => { };
+
+    // The decrees' values that these screens read and spend.
+    public static Func<int> PayrollStacks = () => 0;
+    public static Func<int> FreeMerchantCards = () => 0;
+    public static Action<int> SetFreeMerchantCards = _ => { };
+    public static Func<float> ShopCardCostMultiplier = () => 1f;
+    public static Func<float> RainbowChanceMultiplier = () => 1f;
+    public static Func<bool> RareGoodsEnabled = () => false;
+    public static Func<bool> TreasureHunterEnabled = () => false;
+    /// <summary>Merchant cards bought in the run (a decree's counter).</summary>
+    public static int MerchantCardsBought;
+
+    public static void ResetStaticState()
+    {
+        AddToHand = DefaultAddToHand;
+        CanCreateNewCard = () => GameplayDataSeams.HandCardCount() < StandInHand.MaxCards;
+        PlacedCastleCard = DefaultPlacedCastleCard;
+        CanCreateCardForCurrentMode = card => card != null;
+        PlaySound = id => Audio.UI(id).Play();
+        BlinkPolicy = _ => { };
+        PayrollStacks = () => 0;
+        FreeMerchantCards = () => 0;
+        SetFreeMerchantCards = _ => { };
+        ShopCardCostMultiplier = () => 1f;
+        RainbowChanceMultiplier = () => 1f;
+        RareGoodsEnabled = () => false;
+        TreasureHunterEnabled = () => false;
+        MerchantCardsBought = 0;
+    }
+
+    public static void Unlock(AchievementId id) => MobileAchievementsManager.UnlockAchievement(id);
+
+    private static bool DefaultAddToHand(CardSo card)
+    {
+        if (card == null) return false;
+        var hand = StandInHand.Instance;
+        if (hand != null)
+        {
+            int before = hand.Cards.Count;
+            hand.Create(card);
+            return hand.Cards.Count > before;
+        }
+        if (RunSeams.Hand == null) return false;
+        RunSeams.Hand.Create(card);
+        return true;
+    }
+
+    private static CardSo DefaultPlacedCastleCard()
+    {
+        var plot = KingdomAreaManager.GetCastleAreas().FirstOrDefault();
+        return plot != null && plot.HasPlaced ? plot.Placed : null;
+    }
+
+    /// <summary>The price label of a reroll: the price, or "+" and the Payroll gold when Payroll pays instead.</summary>
+    public static string PriceText(int cost, bool payroll)
+        => payroll ? "+" + (10 * PayrollStacks()).ToString(System.Globalization.CultureInfo.CurrentCulture) : cost.ToString(System.Globalization.CultureInfo.CurrentCulture);
+}

@@ -1,0 +1,252 @@
+using Achievements;
+using Core;
+using Core.Itens;
+using Core.Levels;
+using Velmora.Engine;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// The loot shop's rules, apart from its look: one showing offers a row of cards of which the player takes exactly
+/// one, free, and may reroll the row for gold. The same shop serves the won year, the treasure chest (cards of the
+/// player's king) and the rainbow draws of the Gacha building. Its counters live for the battle scene.
+/// </summary>
+public sealed class LootShop
+{
+    public const int AchievementJustOneMoreRerolls = 9;
+    public const int SpoiledBratCost = 999;
+
+    public int GachaStacks, RainbowTitleStacks, TreasureStacks;
+    public bool QueueRainbowShopAfterCurrentShop;
+
+    public bool ShopOn { get; private set; }
+    public bool IsBuyingCard { get; private set; }
+    public bool IsTreasureShop { get; private set; }
+    public bool RainbowTitle { get; private set; }
+    public int RolledTimes { get; private set; }
+    public int TotalRolledTimesThisShop { get; private set; }
+    public IReadOnlyList<string> LastRollCardsNames => m_LastRollCardsNames;
+    /// <summary>The offered cards, left to right.</summary>
+    public readonly List<CardSo> Cards = new();
+    /// <summary>The card taken in this showing, or none.</summary>
+    public CardSo TakenCard { get; private set; }
+
+    /// <summary>The row changed (drawn, rerolled).</summary>
+    public event Action RowChanged;
+    /// <summary>The shop closed; the queue shows its next screen.</summary>
+    public event Action Closed;
+
+    private List<string> m_LastRollCardsNames = new(3);
+
+    private static GameplayData Data => Wave.Data;
+
+    /// <summary>The price of the next reroll of this showing.</summary>
+    public int NextRollCost => Data?.GetRerollCost(RolledTimes) ?? 0;
+    public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(RolledTimes) ?? 0;
+    /// <summary>Payroll pays the first reroll of a showing.</summary>
+    public bool PayrollApplies => TotalRolledTimesThisShop == 0 && EventScreenSeams.PayrollStacks() > 0;
+    /// <summary>Nothing can be taken: the way out is the continue button.</summary>
+    public bool RowEmpty => Cards.Count == 0;
+
+    public void Show()
+    {
+        IsBuyingCard = false;
+        TakenCard = null;
+        m_LastRollCardsNames = new List<string>(3);
+        IsTreasureShop = TreasureStacks > 0;
+        if (IsTreasureShop) TreasureStacks = Math.Max(0, TreasureStacks - 1);
+        RolledTimes = 0;
+        TotalRolledTimesThisShop = 0;
+        DrawRow();
+        RainbowTitle = RainbowTitleStacks >= 1;
+        ShopOn = true;
+        RowChanged?.Invoke();
+    }
+
+    /// <summary>A reroll for gold; false (and "Terrain_Cancel_Place") when the gold does not cover it.</summary>
+    public bool Reroll()
+    {
+        var d = Data;
+        if (!ShopOn || IsBuyingCard || d == null) return false;
+        int cost = NextRollCost;
+        bool payroll = PayrollApplies;
+        if (d.Currency < cost && !payroll)
+        {
+            EventScreenSeams.PlaySound("Terrain_Cancel_Place");
+            return false;
+        }
+        EventScreenSeams.PlaySound("UI_CardSelectedReward");
+        if (payroll)
+        {
+            d.ModifyCurrencyBy(10L * EventScreenSeams.PayrollStacks());
+            EventScreenSeams.BlinkPolicy("Policy_Payroll");
+        }
+        else
+        {
+            if (cost >= SpoiledBratCost) EventScreenSeams.Unlock(AchievementId.SpoiledBrat);
+            d.ModifyCurrencyBy(-cost);
+        }
+        int free = GameplayDataSeams.FreePersistentRerolls();
+        if (free >= 1) GameplayDataSeams.SetFreePersistentRerolls(free - 1);
+        else RolledTimes++;
+        TotalRolledTimesThisShop++;
+        if (TotalRolledTimesThisShop == AchievementJustOneMoreRerolls) EventScreenSeams.Unlock(AchievementId.JustOneMore);
+        DrawRow();
+        RowChanged?.Invoke();
+        return true;
+    }
+
+    /// <summary>Takes one offered card into the hand; only the first take of a showing counts.</summary>
+    public bool Take(CardSo card)
+    {
+        if (!ShopOn || IsBuyingCard || card == null || !Cards.Contains(card)) return false;
+        IsBuyingCard = true;
+        TakenCard = card;
+        EventScreenSeams.PlaySound("UI_CardSelectedReward");
+        // A full hand refuses the card (and pays the pit's gold); the shop closes all the same.
+        EventScreenSeams.AddToHand(card);
+        return true;
+    }
+
+    /// <summary>Leaves without a card: only while the row is empty, so an empty pool never holds the run.</summary>
+    public bool Skip()
+    {
+        if (!ShopOn || IsBuyingCard || !RowEmpty) return false;
+        IsBuyingCard = true;
+        return true;
+    }
+
+    public void Hide()
+    {
+        if (!ShopOn && !IsBuyingCard) return;
+        ShopOn = false;
+        IsTreasureShop = false;
+        RainbowTitle = false;
+        if (QueueRainbowShopAfterCurrentShop)
+        {
+            QueueRainbowShopAfterCurrentShop = false;
+            GachaStacks++;
+            RainbowTitleStacks++;
+        }
+        else
+        {
+            GachaStacks = Math.Max(0, GachaStacks - 1);
+            RainbowTitleStacks = Math.Max(0, RainbowTitleStacks - 1);
+        }
+        Cards.Clear();
+        IsBuyingCard = false;
+        Closed?.Invoke();
+    }
+
+    // ---- the row ----
+
+    /// <summary>The king whose deck fills the row.</summary>
+    public KingSo RowKing()
+    {
+        var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
+        if (IsTreasureShop)
+        {
+            if (EventScreenSeams.TreasureHunterEnabled()) return kings?.GetEntry(CardOwnership.JackOfRainbow)?.King ?? Wave.PlayerKing?.Scriptable;
+            return Wave.PlayerKing?.Scriptable;
+        }
+        var last = Data?.GetLastWaveType();
+        if (last != null && last.Status == WaveStatus.Won && last.KingScriptable != null) return last.KingScriptable;
+        return Wave.PlayerKing?.Scriptable;
+    }
+
+    public List<CardSo> BuildPool()
+    {
+        var d = Data;
+        var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
+        var banned = d?.BannedCards;
+        var king = RowKing();
+        var pool = new List<CardSo>();
+        void Add(KingSo k)
+        {
+            if (k?.KingDeck == null) return;
+            foreach (var e in k.KingDeck.GroupArray)
+                if (e?.Card != null && e.SpawnOnDeck && (banned == null || !banned.Contains(e.Card._itemName))) pool.Add(e.Card);
+        }
+        if (!IsTreasureShop && GachaStacks > 0) Add(kings?.GetEntry(CardOwnership.JackOfRainbow)?.King);
+        else if (d != null && d.IsDiversificationDecreeActive && king?.Owner != CardOwnership.JackOfRainbow)
+        {
+            EventScreenSeams.BlinkPolicy("Policy_Diversification");
+            foreach (var k in d.EnemyKings) if (k != null && k.IsEnabled) Add(k.Scriptable);
+            if (d.EndlessMode) Add(kings?.GetEntry(CardOwnership.JackOfChaos)?.King);
+        }
+        else Add(king);
+        pool.RemoveAll(c => !EventScreenSeams.CanCreateCardForCurrentMode(c));
+        return pool;
+    }
+
+    private void DrawRow()
+    {
+        Cards.Clear();
+        var d = Data;
+        if (d != null && !string.IsNullOrWhiteSpace(d.ForceLootCard) && Game.Entities?.GetCardInEnglish(d.ForceLootCard) is { } forced)
+        {
+            for (int i = 0; i < 3; i++) Add(forced);
+            return;
+        }
+        if (d != null && d.LootCardsCount == 0) d.LootCardsCount = 3;
+        int count = d?.LootCardsCount ?? 3;
+        var castle = EventScreenSeams.PlacedCastleCard();
+        var names = new List<string>();
+        foreach (var card in DrawCards(BuildPool(), m_LastRollCardsNames, count, castle, castle != null && castle.CanEvolve))
+        {
+            names.Add(card._itemName);
+            Add(card);
+        }
+        m_LastRollCardsNames = names;
+    }
+
+    private void Add(CardSo card)
+    {
+        if (EventScreenSeams.CanCreateCardForCurrentMode(card)) Cards.Add(card);
+    }
+
+    /// <summary>
+    /// Draws a row of <paramref name="count"/> cards from the pool with the shared generator. The first card avoids
+    /// the previous row's names while the pool has another; the rest avoid repeats until the pool runs out. A castle
+    /// card is offered at most once and only as the placed castle card that can still level; a pool of nothing but
+    /// such castles ends the row instead of drawing forever.
+    /// </summary>
+    public static List<CardSo> DrawCards(IReadOnlyList<CardSo> pool, IReadOnlyList<string> lastNames, int count, CardSo placedCastle, bool castleCanEvolve)
+    {
+        var row = new List<CardSo>();
+        if (pool == null || pool.Count == 0) return row;
+        var last = lastNames != null && lastNames.Count >= 3 ? lastNames : Array.Empty<string>();
+        var working = new List<CardSo>(pool);
+        bool castleAllowed = placedCastle != null && castleCanEvolve;
+        int guard = 0, guardCap = 8 + 4 * pool.Count * Math.Max(count, 1);
+        while (row.Count < count && guard++ < guardCap)
+        {
+            if (working.Count == 0) working.AddRange(pool);
+            List<CardSo> source = working;
+            if (row.Count == 0 && last.Count > 0)
+            {
+                var fresh = pool.Where(c => !last.Contains(c._itemName) && (castleAllowed || !c.IsCastle)).ToList();
+                if (fresh.Count > 0) source = fresh;
+            }
+            var picked = source.GetRandom();
+            if (picked == null) break;
+            if (picked.IsCastle)
+            {
+                if (!castleAllowed)
+                {
+                    working.Remove(picked);
+                    // Only disallowed castles left in the pool: there is nothing more to offer.
+                    if (pool.All(c => c.IsCastle)) break;
+                    continue;
+                }
+                working.Remove(picked);
+                castleAllowed = false;
+                row.Add(placedCastle);
+                continue;
+            }
+            working.Remove(picked);
+            row.Add(picked);
+        }
+        return row;
+    }
+}

@@ -1,0 +1,293 @@
+using Achievements;
+using Core;
+using Core.Itens;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+
+namespace GameplayInterface;
+
+/// <summary>The merchant and its stores (content "Merchant/MerchantSO").</summary>
+public class MerchantSO : ScriptableObject
+{
+    public const string AssetPath = "Merchant/MerchantSO";
+
+    [Range(0f, 1f)] public float DefaultSpecialChance = 0.01f;
+    public MerchantStoreSO[] m_Stores = Array.Empty<MerchantStoreSO>();
+
+    public IReadOnlyList<MerchantStoreSO> Stores => m_Stores ?? Array.Empty<MerchantStoreSO>();
+
+    /// <summary>A store the test does not exclude; the only store whatever the test; none when every store is excluded.</summary>
+    public MerchantStoreSO GetRandomStore(Func<MerchantStoreSO, bool> excluded)
+        => Stores.Where(s => s != null).ToList().GetRandom(s => excluded != null && excluded(s));
+}
+
+/// <summary>One store of the merchant: its name, picture, normal and special cards.</summary>
+public class MerchantStoreSO : ScriptableObject
+{
+    [Term] public string m_NameTerm;
+    public Sprite MerchantCard;
+    public CardSo[] m_Cards = Array.Empty<CardSo>();
+    public CardSo[] _specialCards = Array.Empty<CardSo>();
+
+    public string TranslatedName => LocalizationManager.GetTranslation(m_NameTerm);
+    public IReadOnlyList<CardSo> Cards => m_Cards ?? Array.Empty<CardSo>();
+    public IReadOnlyList<CardSo> SpecialCards => _specialCards ?? Array.Empty<CardSo>();
+
+    public CardSo GetRandom(Func<CardSo, bool> excluded) => Cards.Where(c => c != null).ToList().GetRandom(c => excluded != null && excluded(c));
+
+    public CardSo GetRandomSpecial(Func<CardSo, bool> excluded)
+        => SpecialCards.Count == 0 ? GetRandom(excluded) : SpecialCards.Where(c => c != null).ToList().GetRandom(c => excluded != null && excluded(c));
+}
+
+/// <summary>
+/// The merchant's rules, apart from its look: one store's cards on fixed slots, sold at a price that rises with each
+/// card bought in the visit; card and store rerolls; the stores rotate across visits.
+/// </summary>
+public sealed class Merchant
+{
+    public const int BaseCardCost = 30, CostPerCardBought = 15;
+
+    public MerchantSO Asset;
+    /// <summary>The store switched off by the run condition that disables the troops merchant.</summary>
+    public MerchantStoreSO TroopsStore;
+    public MerchantStoreSO forceNextStore;
+    public int SlotCount = 6;
+
+    public readonly List<MerchantStoreSO> OpenedStores = new();
+    /// <summary>The offered cards by slot; a bought or empty slot holds none.</summary>
+    public readonly List<CardSo> Slots = new();
+    public readonly List<bool> Bought = new();
+    public MerchantStoreSO CurrentStore { get; private set; }
+    public bool ShopOn { get; private set; }
+    public int CardsBought { get; private set; }
+    public int TotalCardsBought { get; private set; }
+    public int RerolledTimes { get; private set; }
+    public int RerollWithCostTimes { get; private set; }
+    public IReadOnlyList<string> LastRollCardNames => m_LastRollCardNames;
+
+    public event Action Changed;
+    public event Action Closed;
+
+    private List<string> m_LastRollCardNames = new();
+    private static GameplayData Data => Wave.Data;
+
+    public static int CardCost(int cardsBought, float multiplier)
+    {
+        if (EventScreenSeams.FreeMerchantCards() > 0) return 0;
+        float price = (BaseCardCost + CostPerCardBought * cardsBought) * multiplier;
+        // Single precision, halves to even: 37.5 → 38, 22.5 → 22.
+        float rounded = MathF.Round(price, MidpointRounding.ToEven);
+        if (!float.IsFinite(rounded) || rounded >= int.MaxValue) return int.MaxValue;
+        return rounded <= 0 ? 0 : (int)rounded;
+    }
+
+    public int NextCardCost => CardCost(CardsBought, EventScreenSeams.ShopCardCostMultiplier());
+    public int NextRollCost => Data?.GetRerollCost(Data.MerchantRerollTimes) ?? 0;
+    public int NextStoreRollCost => Data?.GetRerollCost(Data.MerchantStoreRerollTimes) ?? 0;
+    public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(RerollWithCostTimes) ?? 0;
+    public bool PayrollApplies => RerolledTimes == 0 && EventScreenSeams.PayrollStacks() > 0;
+
+    private bool Disabled(MerchantStoreSO s) => s == null || (Data?.DisableTroopsMerchant == true && ReferenceEquals(s, TroopsStore));
+
+    public void Show()
+    {
+        var d = Data;
+        CardsBought = TotalCardsBought = RerolledTimes = RerollWithCostTimes = 0;
+        if (d != null && d.Currency == 29) EventScreenSeams.Unlock(AchievementId.OneDollarShort);
+        var stores = Asset?.Stores ?? Array.Empty<MerchantStoreSO>();
+        int allowed = stores.Count(s => !Disabled(s));
+        if (OpenedStores.Count >= allowed) OpenedStores.Clear();
+        if (forceNextStore != null && Disabled(forceNextStore)) forceNextStore = null;
+        if (forceNextStore != null)
+        {
+            CurrentStore = forceNextStore;
+            forceNextStore = null;
+        }
+        else
+        {
+            bool endless = d?.EndlessMode ?? false;
+            CurrentStore = Asset?.GetRandomStore(s => Disabled(s) || (!endless && OpenedStores.Contains(s)));
+            // Every store excluded: any allowed store rather than none.
+            CurrentStore ??= stores.FirstOrDefault(s => !Disabled(s));
+            if (CurrentStore != null) OpenedStores.Add(CurrentStore);
+        }
+        if (CurrentStore != null)
+            WaveDebugging.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Merchant [Wave {0:00}]", (d?.Wave ?? 0)), "Spawning merchant for '" + CurrentStore.TranslatedName + "'");
+        m_LastRollCardNames = new List<string>(SlotCount);
+        GenerateStore(CurrentStore);
+        if (EventScreenSeams.ShopCardCostMultiplier() != 1f) EventScreenSeams.BlinkPolicy("Policy_Bargain");
+        ShopOn = true;
+        Changed?.Invoke();
+    }
+
+    public void GenerateStore(MerchantStoreSO store)
+    {
+        if (store == null) { Slots.Clear(); Bought.Clear(); return; }
+        Slots.Clear();
+        Bought.Clear();
+        var normal = store.Cards.Where(c => c != null && EventScreenSeams.CanCreateCardForCurrentMode(c)).ToList();
+        var special = store.SpecialCards.Where(c => c != null && EventScreenSeams.CanCreateCardForCurrentMode(c)).ToList();
+        int reserved = -1;
+        CardSo rare = null;
+        if (EventScreenSeams.RareGoodsEnabled() && SlotCount > 0)
+        {
+            var rainbow = special.Where(c => c.Owner == CardOwnership.JackOfRainbow).ToList();
+            if (rainbow.Count > 0)
+            {
+                rare = rainbow.GetRandom();
+                reserved = Velmora.Engine.Random.Range(0, SlotCount);
+                special.Remove(rare);
+            }
+        }
+        var castle = EventScreenSeams.PlacedCastleCard();
+        bool castleAllowed = castle != null && castle.CanEvolve;
+        float chance = Math.Clamp((Asset?.DefaultSpecialChance ?? 0.01f) * EventScreenSeams.RainbowChanceMultiplier(), 0f, 1f);
+        var names = new List<string>();
+        bool ended = false;
+        for (int i = 0; i < SlotCount; i++)
+        {
+            if (ended) { Slots.Add(null); Bought.Add(false); continue; }
+            CardSo card = null;
+            bool asSpecial = false;
+            for (int attempt = 0; attempt < 64 && card == null; attempt++)
+            {
+                if (i == reserved && rare != null) { card = rare; asSpecial = true; rare = null; break; }
+                asSpecial = Velmora.Engine.Random.Range(0f, 1f) <= chance;
+                var list = asSpecial ? special : normal;
+                if (list.Count == 0)
+                {
+                    if (!asSpecial || normal.Count == 0) { ended = true; break; }
+                    asSpecial = false;
+                    list = normal;
+                }
+                var source = list;
+                if (i == 0 && m_LastRollCardNames.Count > 0)
+                {
+                    var fresh = list.Where(c => !m_LastRollCardNames.Contains(c._itemName)).ToList();
+                    if (fresh.Count > 0) source = fresh;
+                }
+                var picked = source.GetRandom();
+                if (picked == null) { ended = true; break; }
+                if (picked.IsCastle)
+                {
+                    list.Remove(picked);
+                    if (!castleAllowed) continue;
+                    castleAllowed = false;
+                    card = castle;
+                    break;
+                }
+                list.Remove(picked);
+                card = picked;
+            }
+            if (card == null) ended = true;
+            Slots.Add(card);
+            Bought.Add(false);
+            if (card != null) names.Add(card._itemName);
+        }
+        m_LastRollCardNames = names;
+    }
+
+    public bool IsAvailable(int slot) => slot >= 0 && slot < Slots.Count && Slots[slot] != null && !Bought[slot];
+
+    public enum BuyResult { Bought, NoTarget, HandFull, NoGold }
+
+    /// <summary>Buys the card in <paramref name="slot"/>: the hand must take it and the gold cover the price.</summary>
+    public BuyResult Buy(int slot)
+    {
+        var d = Data;
+        if (!ShopOn || d == null || !IsAvailable(slot)) return BuyResult.NoTarget;
+        if (!EventScreenSeams.CanCreateNewCard())
+        {
+            EventScreenSeams.PlaySound("Terrain_Cancel_Place");
+            return BuyResult.HandFull;
+        }
+        int price = NextCardCost;
+        if (d.Currency < price)
+        {
+            EventScreenSeams.PlaySound("Terrain_Cancel_Place");
+            return BuyResult.NoGold;
+        }
+        EventScreenSeams.MerchantCardsBought++;
+        if (EventScreenSeams.MerchantCardsBought == 9) EventScreenSeams.Unlock(AchievementId.SirSpendsALot);
+        int free = EventScreenSeams.FreeMerchantCards();
+        if (free < 1)
+        {
+            d.ModifyCurrencyBy(-price);
+            CardsBought++;
+        }
+        else EventScreenSeams.SetFreeMerchantCards(free - 1);
+        TotalCardsBought++;
+        Bought[slot] = true;
+        EventScreenSeams.AddToHand(Slots[slot]);
+        Changed?.Invoke();
+        return BuyResult.Bought;
+    }
+
+    public bool RerollCards() => Reroll(store: false);
+    public bool RerollStore() => Reroll(store: true);
+
+    private bool Reroll(bool store)
+    {
+        var d = Data;
+        if (!ShopOn || d == null) return false;
+        bool payroll = PayrollApplies;
+        int cost = store ? NextStoreRollCost : NextRollCost;
+        if (!payroll && d.Currency < cost)
+        {
+            EventScreenSeams.PlaySound("Terrain_Cancel_Place");
+            return false;
+        }
+        EventScreenSeams.PlaySound("UI_CardSelectedReward");
+        if (store)
+        {
+            var current = CurrentStore;
+            var next = Asset?.GetRandomStore(s => Disabled(s) || ReferenceEquals(s, current));
+            // One store only, or every other one disabled: the draw keeps the current store.
+            if (next != null && !Disabled(next)) CurrentStore = next;
+        }
+        GenerateStore(CurrentStore);
+        if (payroll)
+        {
+            d.ModifyCurrencyBy(10L * EventScreenSeams.PayrollStacks());
+            EventScreenSeams.BlinkPolicy("Policy_Payroll");
+        }
+        else
+        {
+            if (cost >= LootShop.SpoiledBratCost) EventScreenSeams.Unlock(AchievementId.SpoiledBrat);
+            d.ModifyCurrencyBy(-cost);
+        }
+        int persistent = GameplayDataSeams.FreePersistentRerolls();
+        if (persistent < 1)
+        {
+            if (store) d.MerchantStoreRerollTimes++;
+            else d.MerchantRerollTimes++;
+            RerollWithCostTimes++;
+        }
+        else GameplayDataSeams.SetFreePersistentRerolls(persistent - 1);
+        RerolledTimes++;
+        if (RerolledTimes == 9) EventScreenSeams.Unlock(AchievementId.JustOneMore);
+        Changed?.Invoke();
+        return true;
+    }
+
+    /// <summary>Leaves the merchant; a forced merchant left without a card tops the hand up with spare change.</summary>
+    public void Continue(int handCount)
+    {
+        if (!ShopOn) return;
+        if (TotalCardsBought == 0 && Data?.ForceAlwaysMerchant == true)
+        {
+            var spare = Game.Entities?["SpareChange"];
+            if (spare != null)
+                for (int i = handCount; i < 3; i++)
+                    if (!EventScreenSeams.AddToHand(spare)) break;
+        }
+        Hide();
+    }
+
+    public void Hide()
+    {
+        if (!ShopOn) return;
+        ShopOn = false;
+        Closed?.Invoke();
+    }
+}

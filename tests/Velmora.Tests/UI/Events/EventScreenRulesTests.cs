@@ -1,0 +1,320 @@
+using Achievements;
+using Core;
+using Core.Itens;
+using Core.Levels;
+using GameplayInterface;
+using Velmora.Engine;
+using Velmora.Tests.Run.Year;
+using Xunit;
+
+namespace Velmora.Tests.UI.Events;
+
+/// <summary>The rules of the loot shop, the merchant and the run's experience, without their screens.</summary>
+public sealed class EventScreenRulesTests : RunFixture
+{
+    private readonly List<CardSo> m_Hand = new();
+    private readonly List<AchievementId> m_Unlocked = new();
+
+    public EventScreenRulesTests()
+    {
+        TestState.Reset();
+        Wave.Options = Options;
+        EventScreenSeams.AddToHand = c => { if (m_Hand.Count >= 9) return false; m_Hand.Add(c); return true; };
+        EventScreenSeams.CanCreateNewCard = () => m_Hand.Count < 9;
+        EventScreenSeams.PlacedCastleCard = () => null;
+        EventScreenSeams.PlaySound = _ => { };
+        MobileAchievementsManager.Unlocked += id => m_Unlocked.Add(id);
+        Velmora.Engine.Random.InitState(5);
+    }
+
+    private static TroopSo Card(string name)
+    {
+        var t = Troop(name, 5);
+        t._itemName = name;
+        return t;
+    }
+
+    private static CastleSo Castle(string name)
+    {
+        var c = ScriptableObject.CreateInstance<CastleSo>();
+        c.name = c._itemName = name;
+        return c;
+    }
+
+    private GameplayData RunWithDeck(params CardSo[] deck)
+    {
+        var d = NewRun();
+        var player = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = "Player", Scriptable = King(CardOwnership.KingOfNothing, deck), IsEnabled = true };
+        Wave.PlayerKing = player;
+        d.SetKings(new[] { player });
+        return d;
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0, 10)]
+    [InlineData(1, 0, 0, 20)]
+    [InlineData(4, 0, 0, 50)]
+    [InlineData(0, 2, 0, 0)]
+    [InlineData(2, 2, 0, 10)]
+    [InlineData(3, 2, 0, 20)]
+    [InlineData(5, 0, 1, 0)]
+    public void Reroll_prices(int rolled, int freeRerolls, int persistent, int price)
+    {
+        var d = NewRun();
+        GameplayDataSeams.FreeRerolls = () => freeRerolls;
+        GameplayDataSeams.FreePersistentRerolls = () => persistent;
+        Assert.Equal(price, d.GetRerollCost(rolled));
+    }
+
+    [Theory]
+    [InlineData(0, 1.25f, 38)]   // 37.5 rounds to even
+    [InlineData(1, 1.25f, 56)]   // 56.25
+    [InlineData(2, 1.25f, 75)]
+    [InlineData(0, 0.75f, 22)]   // 22.5 rounds to even
+    [InlineData(1, 0.5f, 22)]    // 22.5
+    [InlineData(3, 1f, 75)]
+    public void Merchant_prices_rise_per_card_and_round_half_to_even(int bought, float multiplier, int price)
+        => Assert.Equal(price, Merchant.CardCost(bought, multiplier));
+
+    [Fact]
+    public void Merchant_price_rises_with_each_card_bought_and_not_for_free_ones()
+    {
+        var d = RunWithDeck(Card("A"));
+        d.Currency = 1000;
+        var store = ScriptableObject.CreateInstance<MerchantStoreSO>();
+        store.m_Cards = Enumerable.Range(0, 8).Select(i => (CardSo)Card("M" + i)).ToArray();
+        var asset = ScriptableObject.CreateInstance<MerchantSO>();
+        asset.m_Stores = new[] { store };
+        asset.DefaultSpecialChance = 0;
+        int free = 1;
+        EventScreenSeams.FreeMerchantCards = () => free;
+        EventScreenSeams.SetFreeMerchantCards = v => free = v;
+        var merchant = new Merchant { Asset = asset, SlotCount = 6 };
+        merchant.Show();
+        Assert.Equal(0, merchant.NextCardCost);
+        Assert.Equal(Merchant.BuyResult.Bought, merchant.Buy(0));
+        Assert.Equal(1000, d.Currency);
+        Assert.Equal(30, merchant.NextCardCost);
+        Assert.Equal(Merchant.BuyResult.Bought, merchant.Buy(1));
+        Assert.Equal(970, d.Currency);
+        Assert.Equal(45, merchant.NextCardCost);
+        // The same slot twice, and a buy without gold, take nothing.
+        Assert.Equal(Merchant.BuyResult.NoTarget, merchant.Buy(1));
+        d.Currency = 10;
+        Assert.Equal(Merchant.BuyResult.NoGold, merchant.Buy(2));
+        Assert.Equal(2, m_Hand.Count);
+        Assert.Equal(10, d.Currency);
+    }
+
+    [Fact]
+    public void Merchant_store_picks_are_bounded_when_every_store_is_excluded()
+    {
+        RunWithDeck(Card("A"));
+        var a = ScriptableObject.CreateInstance<MerchantStoreSO>();
+        var b = ScriptableObject.CreateInstance<MerchantStoreSO>();
+        var asset = ScriptableObject.CreateInstance<MerchantSO>();
+        asset.m_Stores = new[] { a, b };
+        Assert.Null(asset.GetRandomStore(_ => true));
+        Assert.Same(b, asset.GetRandomStore(s => s == a));
+        asset.m_Stores = new[] { a };
+        Assert.Same(a, asset.GetRandomStore(_ => true));
+        Assert.Null(a.GetRandom(_ => true));
+
+        // A store reroll with every other store disabled keeps the current store.
+        Wave.Data.DisableTroopsMerchant = true;
+        Wave.Data.Currency = 100;
+        a.m_Cards = new CardSo[] { Card("X") };
+        b.m_Cards = new CardSo[] { Card("Y") };
+        asset.m_Stores = new[] { a, b };
+        var merchant = new Merchant { Asset = asset, TroopsStore = b, SlotCount = 2 };
+        merchant.Show();
+        Assert.Same(a, merchant.CurrentStore);
+        Assert.True(merchant.RerollStore());
+        Assert.Same(a, merchant.CurrentStore);
+    }
+
+    [Fact]
+    public void Loot_shop_takes_exactly_one_card_even_when_clicked_twice()
+    {
+        var d = RunWithDeck(Card("A"), Card("B"), Card("C"), Card("D"));
+        var shop = new LootShop();
+        int closed = 0;
+        shop.Closed += () => closed++;
+        shop.Show();
+        Assert.Equal(3, shop.Cards.Count);
+        var first = shop.Cards[0];
+        Assert.True(shop.Take(first));
+        Assert.False(shop.Take(first));
+        Assert.False(shop.Take(shop.Cards[1]));
+        Assert.False(shop.Reroll());
+        shop.Hide();
+        shop.Hide();
+        Assert.Equal(1, closed);
+        Assert.Equal(new[] { first }, m_Hand);
+        Assert.False(shop.Take(first));
+        Assert.Single(m_Hand);
+        Assert.Equal(0, d.Currency);
+    }
+
+    [Fact]
+    public void Loot_shop_reroll_charges_its_price_and_refuses_without_gold()
+    {
+        var d = RunWithDeck(Card("A"), Card("B"), Card("C"), Card("D"), Card("E"));
+        var shop = new LootShop();
+        shop.Show();
+        var before = shop.LastRollCardsNames.ToArray();
+        Assert.False(shop.Reroll());                       // 0 gold, price 10
+        Assert.Equal(before, shop.LastRollCardsNames);
+        d.Currency = 25;
+        Assert.True(shop.Reroll());
+        Assert.Equal(15, d.Currency);
+        Assert.DoesNotContain(shop.Cards[0]._itemName, before);
+        Assert.Equal(20, shop.NextRollCost);
+        Assert.False(shop.Reroll());
+        Assert.Equal(15, d.Currency);
+    }
+
+    [Fact]
+    public void Payroll_pays_the_first_reroll_of_a_showing()
+    {
+        var d = RunWithDeck(Card("A"), Card("B"), Card("C"));
+        EventScreenSeams.PayrollStacks = () => 2;
+        var shop = new LootShop();
+        shop.Show();
+        Assert.True(shop.Reroll());
+        Assert.Equal(20, d.Currency);
+        // The first reroll still counted: the second costs the second price.
+        Assert.Equal(20, shop.NextRollCost);
+        Assert.True(shop.Reroll());
+        Assert.Equal(0, d.Currency);
+    }
+
+    [Fact]
+    public void Castles_that_cannot_be_offered_end_the_draw_instead_of_looping()
+    {
+        var castle = Castle("Keep");
+        var row = LootShop.DrawCards(new CardSo[] { castle, Castle("Fort") }, Array.Empty<string>(), 3, null, false);
+        Assert.Empty(row);
+        var placed = Castle("Keep");
+        row = LootShop.DrawCards(new CardSo[] { castle, Card("A") }, Array.Empty<string>(), 3, placed, true);
+        Assert.Equal(1, row.Count(c => ReferenceEquals(c, placed)));
+        Assert.Equal(3, row.Count);
+        row = LootShop.DrawCards(new CardSo[] { castle, Card("A") }, Array.Empty<string>(), 3, placed, false);
+        Assert.All(row, c => Assert.False(c.IsCastle));
+    }
+
+    [Fact]
+    public void An_empty_row_can_always_be_left()
+    {
+        RunWithDeck(Castle("Keep"));
+        var shop = new LootShop { GachaStacks = 0 };
+        int closed = 0;
+        shop.Closed += () => closed++;
+        Wave.Data.LootCardsCount = 0;
+        shop.Show();
+        Assert.True(shop.RowEmpty);
+        Assert.Equal(3, Wave.Data.LootCardsCount);
+        Assert.True(shop.Skip());
+        shop.Hide();
+        Assert.Equal(1, closed);
+        Assert.Empty(m_Hand);
+    }
+
+    [Fact]
+    public void A_queued_rainbow_showing_raises_both_counters_and_its_close_lowers_them()
+    {
+        RunWithDeck(Card("A"));
+        var shop = new LootShop { QueueRainbowShopAfterCurrentShop = true };
+        shop.Show();
+        Assert.False(shop.RainbowTitle);
+        shop.Take(shop.Cards[0]);
+        shop.Hide();
+        Assert.Equal((1, 1), (shop.GachaStacks, shop.RainbowTitleStacks));
+        shop.Show();
+        Assert.True(shop.RainbowTitle);
+        shop.Take(shop.Cards.FirstOrDefault() ?? Card("none"));
+        shop.Hide();
+        Assert.Equal((0, 0), (shop.GachaStacks, shop.RainbowTitleStacks));
+    }
+
+    [Theory]
+    [InlineData(10, 1f, 0, 0, 100)]
+    [InlineData(10, 1.5f, 1, 0, 130)]
+    [InlineData(150, 1f, 0, 0, 990)]      // years past 99 count as 99
+    [InlineData(10, 1f, 0, 2, 160)]       // Seasoned level 2: 1.6 ×
+    [InlineData(1, 1f, 3, 0, -50)]        // more lives lost than years earned
+    public void Experience_per_statistic(int year, float multiplier, int livesLost, int seasoned, int gain)
+        => Assert.Equal(gain, RunExperience.Gain(year, multiplier, livesLost, seasoned));
+
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.NaN)]
+    public void Experience_from_a_non_finite_value_is_none(float value)
+    {
+        Assert.Equal(0, RunExperience.ToExperience(value));
+        Assert.Equal(0, RunExperience.Gain(10, value, 0, 0));
+        Assert.Equal(500, RunExperience.AddGain(500, RunExperience.Gain(10, value, 0, 0)));
+    }
+
+    [Fact]
+    public void A_negative_gain_never_lowers_the_total_and_the_sum_saturates()
+    {
+        Assert.Equal(500, RunExperience.AddGain(500, -50));
+        Assert.Equal(int.MaxValue, RunExperience.AddGain(int.MaxValue - 5, 100));
+        Assert.Equal(3.3f, RunExperience.BarDuration(0, 5000), 3);
+        Assert.Equal(0.3f, RunExperience.BarDuration(100, 100), 3);
+    }
+
+    [Fact]
+    public void New_record_stamps_only_when_beaten()
+    {
+        var stats = GameStatistics.Default;
+        Assert.Empty(stats.UpdateHighScores(1, 10, 5, 0, 4, 100, 2, 60, 3));
+        var stamped = stats.UpdateHighScores(1, 11, 5, 0, 3, 100, 3, 61.5, 2);
+        Assert.Equal(new[] { "UnitsKilled", "LeveledUpPlots", "TimePlayedSeconds" }, stamped);
+        Assert.Equal(5, stats.HighScores.YearsSurvived);
+        Assert.Equal(11, stats.HighScores.UnitsKilled);
+    }
+
+    [Fact]
+    public void Achievement_records_are_made_once_and_unlocks_reach_the_service()
+    {
+        var service = new RecordingService();
+        MobileAchievementsManager.Service = service;
+        var first = AchievementsManager.GetAchievementSettings(3);
+        Assert.Same(first, AchievementsManager.GetAchievementSettings(3));
+        Assert.Equal((3, false, false), (first.id, first.isUnlocked, first.seenUnlocked));
+        MobileAchievementsManager.UnlockAchievement(AchievementId.SpoiledBrat);
+        MobileAchievementsManager.UnlockAchievement((AchievementId)500);
+        Assert.Equal(new[] { AchievementId.SpoiledBrat }, service.Ids);
+        Assert.True(AchievementsManager.GetAchievementSettings(45).isUnlocked);
+        AchievementsManager.SeenUnlockScreenTrigged();
+        Assert.True(AchievementsManager.GetAchievementSettings(45).seenUnlocked);
+        Assert.False(first.seenUnlocked);
+        Assert.Equal(99, (int)AchievementId.OneTrickPony);
+        string json = System.Text.Json.JsonSerializer.Serialize(AchievementsManager.achievementSettings, new System.Text.Json.JsonSerializerOptions { IncludeFields = true });
+        Assert.Contains("\"3\":{\"id\":3,\"isUnlocked\":false,\"seenUnlocked\":false}", json);
+    }
+
+    [Fact]
+    public void Description_links_each_card_name_by_position_and_leaves_words_and_ignored_text_alone()
+    {
+        var knight = Card("Knight");
+        var terms = global::Core.UI.CardMentionUtility.CreateLocalizedCardsByTerm(new CardSo[] { knight, Card("Knight Captain") }, c => c._itemName);
+        var a = ScriptableObject.CreateInstance<AchievementSO>();
+        a.id = AchievementId.Cheapskate;
+        var r = AchievementDescriptionResult.Create(a, "Knights and a Knight Captain, not Knightly <ignore-card-reference>Knight</ignore-card-reference>", AchievementSO.MentionColor, terms);
+        Assert.Equal("<link=\"achievement-3-0\"><color=#FFE200>Knights</color></link> and a <link=\"achievement-3-14\"><color=#FFE200>Knight Captain</color></link>, not Knightly Knight", r.Description);
+        Assert.True(r.TryGetMentionedCard("achievement-3-0", out var card));
+        Assert.Same(knight, card);
+        Assert.False(r.TryGetMentionedCard("", out _));
+        Assert.False(r.TryGetMentionedCard("achievement-3-1", out _));
+    }
+
+    private sealed class RecordingService : IAchievementService
+    {
+        public readonly List<AchievementId> Ids = new();
+        public void Unlock(AchievementId id) => Ids.Add(id);
+    }
+}
