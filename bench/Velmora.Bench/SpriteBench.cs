@@ -76,6 +76,14 @@ public static class SpriteBench
             tints[i] = new RlColor((byte)(c.Color.r * 255), (byte)(c.Color.g * 255), (byte)(c.Color.b * 255), (byte)(c.Color.a * 255));
         }
 
+        double Still()
+        {
+            // Nothing moved: every sprite draws from its cached world values.
+            var sw = Stopwatch.StartNew();
+            for (int f = 0; f < frames; f++) { list.Clear(); host.World.RunDraw(list); list.Sort(); }
+            return sw.Elapsed.TotalMilliseconds / frames;
+        }
+
         (double build, double submit, double raster) Ours()
         {
             double b = 0, s = 0, r = 0;
@@ -130,12 +138,13 @@ public static class SpriteBench
             build += b; submit += s; raster += r;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        double still = (Still() + Still() + Still()) / 3;
         Raylib.UnloadTexture(tex);
         host.Shutdown();
         build /= 3; submit /= 3; raster /= 3; rawSubmit /= 3; rawRaster /= 3;
         Console.WriteLine(FormattableString.Invariant(
             $"sprites: {Troops} troops, {count} sprites: ours build {build:0.00} + submit {submit:0.00} ms/frame (raster {raster:0.00}); raw submit {rawSubmit:0.00} ms/frame (raster {rawRaster:0.00}); {bytes / (6.0 * frames):0} bytes/frame"));
-        Console.WriteLine(FormattableString.Invariant($"sprites cpu us/troop = {(build + submit) * 1000 / Troops:0.000}"));
+        Console.WriteLine(FormattableString.Invariant($"sprites cpu us/troop = {(build + submit) * 1000 / Troops:0.000} (list built without moves: {still:0.00} ms/frame)"));
         return FormattableString.Invariant($"sprites ours/raw = {(build + submit) / rawSubmit:0.000}");
     }
 }

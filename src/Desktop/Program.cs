@@ -69,6 +69,13 @@ public static class Program
             else if (code == 3) Console.Error.WriteLine("Velmora: the quit was refused and had to be forced");
             return code;
         }
+        catch (Exception e)
+        {
+            // Written while the log file is still open.
+            Log.Exception(e, "Unhandled");
+            Console.Error.WriteLine($"Velmora: stopped by an unexpected error: {e.GetType().Name}: {e.Message} (the log has the details)");
+            return 1;
+        }
         finally
         {
             host.Shutdown();
