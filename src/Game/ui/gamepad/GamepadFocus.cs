@@ -199,8 +199,14 @@ public sealed class GamepadScrollToSelection : Component
 
     /// <summary>A gamepad, or the keyboard used more lately than the mouse.</summary>
     public static bool FocusMovedByKeys
-        => Input.InputDevice == InputType.Gamepad
-        || (Input.InputDevice == InputType.Keyboard && Velmora.Engine.Input.InputDevices.LastKeyboardFrame >= Velmora.Engine.Input.InputDevices.LastMouseFrame);
+    {
+        get
+        {
+            if (Input.InputDevice == InputType.Gamepad) return true;
+            int keys = Velmora.Engine.Input.InputDevices.LastKeyboardFrame;
+            return keys >= 0 && keys >= Velmora.Engine.Input.InputDevices.LastMouseFrame && keys >= Velmora.Engine.Input.InputDevices.LastTouchFrame;
+        }
+    }
 
     public float Overflow(float min, float max, float viewMin, float viewMax)
     {

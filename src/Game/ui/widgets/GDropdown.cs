@@ -31,7 +31,13 @@ public class GDropdown : Dropdown
     public new void Show() { base.Show(); FocusCurrentOption(); }
 
     public override void OnSelect(BaseEventData e) { base.OnSelect(e); UISound.Play(m_HoverSFX); }
-    public override void OnPointerEnter(PointerEventData e) { base.OnPointerEnter(e); Widgets.HoverSelect(this, IsSelected, m_HoverSFX); }
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        // The open list is a child: the pointer reaching an option is not a hover of the dropdown (it must not take the focus back).
+        if (IsExpanded && e?.PointerEnter != null && e.PointerEnter.Transform.IsChildOf(ListObject.Transform)) return;
+        base.OnPointerEnter(e);
+        Widgets.HoverSelect(this, IsSelected, m_HoverSFX);
+    }
 
     private void FocusCurrentOption()
     {
@@ -92,10 +98,23 @@ internal static class RectTransformScreen
     public static float H => Screen.height;
 }
 
-/// <summary>Added to each option of an open list: selecting the option scrolls it into view.</summary>
-public sealed class GDropdownScrollSelectionCompanion : Component, ISelectHandler
+/// <summary>
+/// Added to each option of an open list: the pointer over an option selects it (the hover-selects rule), and an
+/// option the keys moved to scrolls into view (one the pointer reached is in view already).
+/// </summary>
+public sealed class GDropdownScrollSelectionCompanion : Component, ISelectHandler, IPointerEnterHandler
 {
     public ScrollRect _scrollRect;
     public void Initialize(ScrollRect scroll) => _scrollRect = scroll;
-    public void OnSelect(BaseEventData e) => GDropdown.EnsureTargetIsVisible(_scrollRect, RectTransform);
+
+    public void OnSelect(BaseEventData e)
+    {
+        if (e is PointerEventData || !GamepadSystems.GamepadScrollToSelection.FocusMovedByKeys) return;
+        GDropdown.EnsureTargetIsVisible(_scrollRect, RectTransform);
+    }
+
+    public void OnPointerEnter(PointerEventData e)
+    {
+        if (UISelection.SelectedObject != GameObject) UISelection.SelectedObject = GameObject;
+    }
 }

@@ -143,4 +143,19 @@ public class WidgetScreenInputTests : Velmora.Tests.Input.InputTestBase
         }
         finally { DesktopShortcuts.ResetStaticState(); GraphicsManagement.GraphicalManager.ResetStaticState(); }
     }
+
+    [Fact]
+    public void The_pointer_over_an_open_list_focuses_its_option_and_the_keys_go_on_from_there()
+    {
+        var dropdown = Find<GDropdown>("Canvas/Controls/QualityRow/Quality");
+        ClickAt(dropdown.RectTransform.ScreenRect.center);
+        Assert.True(dropdown.IsExpanded);
+        MoveTo(dropdown.Items[4].RectTransform.ScreenRect.center);
+        Assert.Same(dropdown.Items[4].GameObject, Selected); // not the dropdown behind its list
+        Press(Keys.KeyUp);
+        Assert.Same(dropdown.Items[3].GameObject, Selected);
+        Press(Keys.KeyEnter);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(3, dropdown.Value);
+    }
 }
