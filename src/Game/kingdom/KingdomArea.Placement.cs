@@ -19,6 +19,8 @@ public enum PlaceRefusal
     Occupied,
     SecondCastle,
     Spell,
+    /// <summary>The card failed while it was being placed (logged); the plot stayed empty.</summary>
+    Broken,
 }
 
 /// <summary>The texts shown when a drop is refused.</summary>
@@ -33,6 +35,7 @@ public static class PlaceRefusalText
         PlaceRefusal.SecondCastle => "Kingdom_Refuse_SecondCastle",
         PlaceRefusal.Spell => "Kingdom_Refuse_Spell",
         PlaceRefusal.Tutorial => "Kingdom_Refuse_Tutorial",
+        PlaceRefusal.Broken => "Kingdom_Refuse_Broken",
         _ => null,
     };
 
@@ -151,7 +154,7 @@ public partial class KingdomArea
             placed = SetCard(card);
             if (!placed)
             {
-                ShowRefusal(PlaceRefusal.Occupied);
+                ShowRefusal(wasPlaced ? PlaceRefusal.Occupied : PlaceRefusal.Broken);
                 return false;
             }
             if (!wasPlaced) OnFirstCardPlaced(used);
@@ -216,7 +219,20 @@ public partial class KingdomArea
             var copy = ScriptableObject.Instantiate(card);
             copy.name = card.name.Replace("(Clone)", "", StringComparison.Ordinal);
             Placed = copy;
-            copy.First(this, SpawnRect);
+            try { copy.First(this, SpawnRect); }
+            catch (Exception e)
+            {
+                // Never half-placed: what the card raised goes, and the plot is empty again.
+                Log.Exception(e, $"[KingdomArea] {Name}: placing {card.name}");
+                CancelPendingTroopSpawns();
+                Routine.Stop("Regen", this);
+                foreach (var unit in InPlot) if (unit != null) KingdomSeams.ScheduleDespawn(unit);
+                InPlot.Clear();
+                _inPlotCount = 0;
+                Placed = null;
+                _areaBoost = Boost.CreateDefault();
+                return false;
+            }
             if (CardSo.IsCastleCard(copy) && copy is TroopSo) PlayerBase.ForSide(MultiplayerEnemyArea)?.MoveTo(Transform.Position + new System.Numerics.Vector3(0, 1.44f, 0));
             copy.CardPower = 1;
             return true;

@@ -176,4 +176,33 @@ public sealed class PlacementTests : KingdomFixture
         Assert.Equal(1, Data.PlotsDeleted);
         Assert.True(LoggedContaining("[AREABOOST] reset ClearInternal (avant) | area 0;0"));
     }
+
+    private sealed class FailingTroop : TroopSo
+    {
+        public override void First(ICardPlot area, RVector2 spawnArea)
+        {
+            base.First(area, spawnArea);
+            throw new InvalidOperationException("broken card");
+        }
+    }
+
+    [Fact]
+    public void A_card_that_fails_while_placed_leaves_the_plot_empty_and_stays_in_the_hand()
+    {
+        Build();
+        PlaceCastle();
+        var broken = ScriptableObject.CreateInstance<FailingTroop>();
+        broken.name = "Broken";
+        broken._itemName = "Card_Broken";
+        broken.FTroopCount = 4;
+        Assert.Equal(KingdomDropResult.Refused, Drop(broken, Plot(0, 0)));
+        var plot = Plot(0, 0);
+        Assert.False(plot.HasPlaced);
+        Assert.Empty(plot.InPlot);
+        Assert.Equal(0, plot.InPlotCount);
+        Assert.Contains(broken, Hand.Cards);
+        Assert.Equal(PlaceRefusal.Broken, plot.LastRefusal);
+        Assert.True(LoggedContaining("broken card"));
+        Assert.Equal(KingdomDropResult.Placed, Drop(Troop("Soldier"), plot)); // the plot still takes a card
+    }
 }
