@@ -8,6 +8,20 @@ public partial class Wave
     public static Action OnTroopListsReset = () => { };
     public static Action OnYearTroopsCleared = () => { };
 
+    /// <summary>The most expensive troop card of the attacker the run's troop points pay for (spent), else the cheapest (free).</summary>
+    public static Itens.TroopSo GetTroop()
+    {
+        var troops = WaveTroops;
+        if (troops == null || troops.Length == 0) return null;
+        foreach (var t in troops)
+            if (t != null && Data != null && t.Cost <= (uint)Math.Max(Data.TroopPoints, 0))
+            {
+                Data.ModifyTroopPointsBy(-(int)Math.Min(t.Cost, int.MaxValue));
+                return t;
+            }
+        return troops[^1];
+    }
+
     private static void ResetCycleTroops() => OnCycleReloaded();
     private static void ClearBattleTroops() => OnBattleTroopsCleared();
     private static void ValidTroopsReset() => OnTroopListsReset();

@@ -57,7 +57,7 @@ public sealed class RunFlowTests : EngineTest
     {
         // All in the same step, as an area blast would.
         foreach (var t in Wave.Enemies.ToArray())
-            if (t != null && t.IsAlive) t.Damage(double.MaxValue);
+            if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
     }
 
     [Fact]
@@ -134,6 +134,33 @@ public sealed class RunFlowTests : EngineTest
         Host.Step(5);
         Assert.Equal(2, Wave.Data.Wave);
         Assert.Equal(RunOutcome.None, Wave.Outcome);
+    }
+
+    [Theory]
+    [InlineData(29, 29, true)]      // past the victory year: endless mode, then the jump
+    [InlineData(-9, -9, false)]     // back to the reverse year
+    public void Time_travel_from_the_placing_phase_passes_through_a_year_without_gold(int to, int expected, bool endless)
+    {
+        Assert.True(Start(21));
+        ToPlacingPhase();
+        long gold = Wave.Data.Currency;
+        var jump = Wave.SetWave(to, true, true, true);
+        StepUntil(() => jump.IsCompleted, 20, "the jump");
+        Assert.True(jump.IsCompletedSuccessfully);
+        Assert.Equal(expected, Wave.Data.Wave);
+        Assert.Equal(endless, Wave.Data.EndlessMode);
+        Assert.Equal(gold, Wave.Data.Currency);
+        ToPlacingPhase();
+        if (to < 0)
+        {
+            // Winning the reverse year lands on the first year past the victory year.
+            ToCombat();
+            // A large army with tough troops: strike until nobody is left.
+            StepUntil(() => { KillEveryEnemy(); return !Wave.Data.Running; }, 10, "the reverse year's end");
+            // The reverse year is a boss year before the victory year: winning it wins the run.
+            Assert.Equal(Wave.ReverseJumpTarget(Wave.Options.VictoryWave), Wave.Data.Wave);
+            Assert.Equal(RunOutcome.Victory, Wave.Outcome);
+        }
     }
 
     [Fact]
