@@ -21,7 +21,9 @@ public static class BattleBench
         Velmora.Game.ContentSetup.Install();
         double ours5000 = 0, limit5000 = 0;
         long bytes5000 = 0;
-        foreach (int n in Sizes)
+        var sizes = Environment.GetEnvironmentVariable("BATTLE_SIZES") is { Length: > 0 } only
+            ? only.Split(',').Select(x => int.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : Sizes;
+        foreach (int n in sizes)
         {
             var r = Measure(n, quick);
             yield return FormattableString.Invariant(
@@ -75,7 +77,8 @@ public static class BattleBench
             int measured = 0;
             for (int i = 0; i < frames && !sim.Ended; i++)
             {
-                long ub = sim.Driver.UpdateBytes;
+                long ub = sim.Driver.UpdateBytes, mbF = sim.Driver.MovementBytes, lbF = sim.Driver.LateBytes;
+                long allF = GC.GetTotalAllocatedBytes(false);
                 long s0 = GetNearestHelper_Search.SearchTicks;
                 int c0 = GetNearestHelper_Search.Searches;
                 int r0 = TargetSnapshot.Rebuilds;
@@ -91,7 +94,7 @@ public static class BattleBench
                 mov.Add(d.MovementTicks * tick);
                 phys.Add(d.PhysicsTicks * tick);
                 searchCounts.Add(GetNearestHelper_Search.Searches - c0);
-                if (Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "2" && sim.Driver.UpdateBytes - ub > 0) Console.WriteLine(FormattableString.Invariant($"  frame {i} update bytes {sim.Driver.UpdateBytes - ub} searches {searchCounts[^1]} alive {Wave.AlliesAlive}/{Wave.EnemiesAlive} combat {sim.Run.CombatOn}"));
+                if (Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "2" && sim.Driver.UpdateBytes + sim.Driver.MovementBytes + sim.Driver.LateBytes - ub - mbF - lbF > 0) Console.WriteLine(FormattableString.Invariant($"  frame {i} update bytes {sim.Driver.UpdateBytes - ub} move {sim.Driver.MovementBytes - mbF} late {sim.Driver.LateBytes - lbF} searches {searchCounts[^1]} alive {Wave.AlliesAlive}/{Wave.EnemiesAlive} combat {sim.Run.CombatOn}"));
                 rebuilds.Add(TargetSnapshot.Rebuilds - r0);
                 measured++;
             }

@@ -272,6 +272,18 @@ public sealed class TargetSnapshot
         foreach (var s in s_Cache) { s._list = null; s._frame = -1; }
     }
 
+    /// <summary>Sizes every snapshot for lists of up to count troops.</summary>
+    public static void Reserve(int count)
+    {
+        foreach (var s in s_Cache)
+        {
+            if (s._x.Length >= count) continue;
+            int cap = (int)BitOperations.RoundUpToPowerOf2((uint)count);
+            s._x = new float[cap]; s._y = new float[cap]; s._range = new EntityRange[cap]; s._record = new int[cap]; s._flags = new TroopJobFlags[cap];
+            s._frame = -1;
+        }
+    }
+
     private void Refresh()
     {
         int frame = Time.frameCount;
@@ -378,6 +390,12 @@ public static class GetNearestHelper_Random
     private static uint m_Generation;
     private static uint m_RandomState;
     private static BufferEntry[] m_Buffer = Array.Empty<BufferEntry>();
+
+    /// <summary>Sizes the pick's buffer for lists of up to count troops.</summary>
+    public static void Reserve(int count)
+    {
+        if (count > 0 && m_Buffer.Length < count) m_Buffer = new BufferEntry[(int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count)];
+    }
 
     public static void ResetStaticState()
     {

@@ -71,6 +71,8 @@ public partial class Wave
     private static readonly Dictionary<Collider2D, Entity> s_ColliderCache = new(2048);
 
     public static bool Despawning => s_Despawn.Count > 0;
+
+    public static void ReserveDespawnQueue(int count) => s_Despawn.EnsureCapacity(count);
     public static int DespawnQueueCount => s_Despawn.Count;
 
     /// <summary>Raises the year-begin listeners (pre-begin first).</summary>

@@ -30,6 +30,11 @@ public static class ProjectileRenderer
     public static int Count => _count;
     public static ReadOnlySpan<Projectile> Active => _items.AsSpan(0, _count);
 
+    public static void Reserve(int count)
+    {
+        if (_items.Length < count) Array.Resize(ref _items, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)count));
+    }
+
     public static void ResetStaticState()
     {
         Array.Clear(_items, 0, _count);

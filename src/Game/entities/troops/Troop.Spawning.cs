@@ -158,6 +158,8 @@ public static class DyingTroops
 
     public static void Add(Troop t) { if (t != null) s_List.Add(t); }
 
+    public static void Reserve(int count) { if (s_List.Capacity < count) s_List.Capacity = count; }
+
     public static void Tick()
     {
         float now = Time.unscaledTime;

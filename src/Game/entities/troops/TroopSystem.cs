@@ -50,6 +50,13 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         var list = Wave.EntityTransforms;
         if (_transforms.Length < list.Count) _transforms = new Transform[Math.Max(list.Count, _transforms.Length * 2)];
         list.CopyTo(_transforms);
+        // The battle's working lists are sized for its troops when they join, not while they fight.
+        int n = _lastCount;
+        ProjectileRenderer.Reserve(n);
+        DyingTroops.Reserve(n);
+        Wave.ReserveDespawnQueue(n);
+        GetNearestHelper_Random.Reserve(n);
+        TargetSnapshot.Reserve(n);
     }
 
     /// <summary>One frame: the despawn queue, then (while the run runs) the movement of every troop.</summary>
