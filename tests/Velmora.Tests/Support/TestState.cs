@@ -11,3 +11,10 @@ public static class TestState
         StaticState.ResetAll();
     }
 }
+
+/// <summary>The game's reset entries (and their snapshots of the state as loaded) are taken before any test runs.</summary>
+internal static class TestAssemblySetup
+{
+    [System.Runtime.CompilerServices.ModuleInitializer]
+    internal static void RegisterStaticState() => Velmora.Game.GameStaticState.Register();
+}
