@@ -504,6 +504,24 @@ public static class MenuScenes
         Place(dp._difficultyCompletedStamp.RectTransform, new Vector2(1f, 0.5f), new Vector2(-20, 0), new Vector2(40, 40), new Vector2(1f, 0.5f));
         preview.m_DifficultyPanel = dp;
 
+        // The lesson after the first won run: a speech bubble beside the war level, which pulses.
+        var lessonGo = new GameObject("DifficultyTutorial", holder, rectTransform: true);
+        lessonGo.RectTransform.Stretch();
+        var lesson = lessonGo.AddComponent<KingSelection_KingPreviewDifficultyTutorial>();
+        lesson.m_KingPreview = preview;
+        lesson.m_DifficultyTutorialAnimationHolder = dp.m_DifficultyText.RectTransform;
+        var lessonContent = Stretched("Content", lessonGo.RectTransform);
+        lesson.m_Content = lessonContent.GameObject;
+        var bubble = Box("DialogPopup", lessonContent, new Color(0.96f, 0.93f, 0.84f, 1f));
+        Place(bubble.RectTransform, new Vector2(0.5f, 0f), new Vector2(-40, 300), new Vector2(620, 96), new Vector2(0.5f, 0f));
+        lesson.m_DialogPopup = bubble.RectTransform;
+        lesson.m_DialogText = Text("Text", bubble.RectTransform, "", 28, TextAnchor.MiddleCenter, new Color(0.1f, 0.1f, 0.14f, 1f));
+        lesson.m_DialogText.RectTransform.Stretch(12);
+        lesson.m_DifficultyNameIndicator = Text("DifficultyNameIndicator", lessonContent, "", 30, TextAnchor.MiddleCenter, Gold);
+        Place(lesson.m_DifficultyNameIndicator.RectTransform, new Vector2(0.5f, 0f), new Vector2(-40, 402), new Vector2(620, 44), new Vector2(0.5f, 0f));
+        lessonContent.GameObject.SetActive(false);
+        preview.m_DifficultyTutorial = lesson;
+
         var buttons = Rect("Buttons", holder);
         Place(buttons, new Vector2(0.5f, 0f), new Vector2(-40, 50), new Vector2(900, 90), new Vector2(0.5f, 0f));
         var h = buttons.GameObject.AddComponent<HorizontalLayoutGroup>();

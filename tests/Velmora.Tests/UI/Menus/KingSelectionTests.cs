@@ -100,4 +100,30 @@ public class KingSelectionTests : MenuTestBase
         Assert.False(preview.m_StartingGame);
         Assert.True(preview.playBtn.Interactable);
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void The_difficulty_lesson_comes_once_after_the_first_won_run(int won, bool shown)
+    {
+        GameplayManager.statistics.WonGames = won;
+        GameplayInterface.GameplayUI_Tutorial.settings = new Settings.TutorialSettings();
+        try
+        {
+            var root = LoadKingSelection();
+            Press(Keys.KeyEnter);
+            var preview = root.KingPreview;
+            var lesson = preview.m_DifficultyTutorial;
+            StepSeconds(1f);
+            Assert.Equal(shown, lesson.Showing);
+            if (!shown) return;
+            Assert.False(preview.m_CanvasGroup.Interactable); // nothing on the page reacts meanwhile
+            StepSeconds(lesson.m_CompleteDelay + 0.5f);
+            Assert.False(lesson.Showing);
+            Assert.True(preview.m_CanvasGroup.Interactable);
+            Assert.True(GameplayInterface.GameplayUI_Tutorial.settings.HasCompletedDifficultyTutorial);
+            Assert.False(KingSelection_KingPreviewDifficultyTutorial.IsDue());
+        }
+        finally { GameplayInterface.GameplayUI_Tutorial.settings = null; }
+    }
 }

@@ -76,6 +76,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     public KingSelection_KingPreview_Carrossel k_carrossel;
     public DifficultyPanel m_DifficultyPanel;
     public Difficulty_Choose_Screen m_Chooser;
+    public KingSelection_KingPreviewDifficultyTutorial m_DifficultyTutorial;
     public CanvasGroup m_CanvasGroup;
     public bool m_StartingGame;
     private int m_KingIndex;
@@ -97,6 +98,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     public void Initialize()
     {
         m_CanvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        m_DifficultyTutorial?.Initialize();
         foreach (var m in m_MiniCards)
         {
             m.Selected -= OnMiniSelected; m.Selected += OnMiniSelected;
@@ -126,6 +128,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         m_RightArrowButton?.OnClick.AddListener(RightArrowButton_Click);
         if (m_CanvasGroup != null) { m_CanvasGroup.Interactable = true; m_CanvasGroup.BlocksRaycasts = true; }
         if (RectTransform != null) RectTransform.LocalScale = Vector3.One;
+        m_DifficultyTutorial?.TryShowAfterPerks();
     }
 
     protected override void OnDisable()
@@ -144,6 +147,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         if (_holder != null) _holder.GameObject.SetActive(true);
         if (_difficultyPanel != null) _difficultyPanel.GameObject.SetActive(false);
         UpdateNavigation();
+        m_DifficultyTutorial?.TryShow();
     }
 
     public void SetKing(KingSo king, int kingIndex)

@@ -1,0 +1,177 @@
+using System.Collections;
+using System.Numerics;
+using Core;
+using GameplayInterface;
+using MainMenuUI;
+using SaveSystemV2;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace KingSelectionUI;
+
+/// <summary>
+/// The short lesson after the first won run: the hardest open war level is selected, its name pulses beside a speech
+/// bubble and a sound plays twice; then the lesson is marked done. The page takes no input meanwhile.
+/// </summary>
+public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
+{
+    /// <summary>The console's cheat flag that shows the lesson every time.</summary>
+    public static Func<bool> ForceTutorial = () => false;
+
+    public KingSelection_KingPreview m_KingPreview;
+    /// <summary>What the lesson shows; inactive until the lesson starts.</summary>
+    public GameObject m_Content;
+    public RectTransform m_DialogPopup;
+    public Label m_DialogText;
+    public Label m_DifficultyNameIndicator;
+    public RectTransform m_DifficultyTutorialAnimationHolder;
+    public float m_ShowDelay = 0.3f;
+    public float m_CompleteDelay = 4f;
+    public float m_DifficultyAnimationSpeed = 1f / 3f;
+    public float m_DifficultyAnimationMinScale = 0.9f;
+    public float m_DifficultyAnimationMaxScale = 1.1f;
+    public string m_StartSFX = "UI_ButtonHover";
+    public bool m_AnimateDifficulty;
+    public bool m_ShowAfterPerks;
+
+    public bool Showing => m_Content != null && m_Content.ActiveSelf;
+
+    public static void ResetStaticState() => ForceTutorial = () => false;
+
+    public void Initialize()
+    {
+        Localize();
+        EnableIndicators(false);
+    }
+
+    public void Localize()
+    {
+        if (m_DialogText != null) m_DialogText.Text = MenuKit.T("Tutorial_Difficulty");
+    }
+
+    public void SetDifficultyName(string name) { if (m_DifficultyNameIndicator != null) m_DifficultyNameIndicator.Text = name; }
+
+    public void EnableIndicators(bool enable) { if (m_DifficultyNameIndicator != null) m_DifficultyNameIndicator.GameObject.SetActive(enable); }
+
+    /// <summary>The lesson is due once: after exactly one won run, when it was never completed (or the cheat forces it).</summary>
+    public static bool IsDue()
+    {
+        if (ForceTutorial()) return true;
+        var settings = GameplayUI_Tutorial.settings;
+        return settings != null && GameplayManager.statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial;
+    }
+
+    public void TryShow()
+    {
+        if (!IsDue()) return;
+        if (KingSelection.ForceOpenPerkScreen) { m_ShowAfterPerks = true; return; }
+        m_KingPreview?.EnableInteraction(false);
+        Routine.Play("ShowAfterDelay", ShowAfterDelay(), this);
+    }
+
+    public void TryShowAfterPerks()
+    {
+        if (!m_ShowAfterPerks) return;
+        m_ShowAfterPerks = false;
+        TryShow();
+    }
+
+    private IEnumerator ShowAfterDelay()
+    {
+        yield return new WaitForSeconds(m_ShowDelay);
+        m_KingPreview?.SelectHighestUnlockedDifficulty();
+        m_Content?.SetActive(true);
+        var level = Difficulty.DifficultySO.Instance?.GetSelectedDifficulty();
+        SetDifficultyName(level != null ? MenuKit.TermOrName(level.Name) : "");
+        EnableIndicators(true);
+        Localize();
+        if (m_DialogPopup != null) m_DialogPopup.GameObject.SetActive(true);
+        m_AnimateDifficulty = true;
+        Routine.Play("AnimateDifficulty", AnimateDifficulty(m_DifficultyAnimationSpeed, m_DifficultyAnimationMinScale, m_DifficultyAnimationMaxScale), this);
+        Routine.Play("PlayStartSFXTwice", PlayStartSFXTwice(), this);
+        Routine.Play("Complete", CompleteAfterDelay(), this);
+    }
+
+    private IEnumerator AnimateDifficulty(float speed, float min, float max)
+    {
+        float safe = Math.Max(speed, float.Epsilon);
+        float transition = 0.25f / safe;
+        var ease = EaseToOne(transition);
+        while (ease.MoveNext()) yield return ease.Current;
+        float lower = Math.Min(min, max), upper = Math.Max(min, max), elapsed = 0f;
+        while (m_AnimateDifficulty)
+        {
+            elapsed += Time.unscaledDeltaTime;
+            float s = (MathF.Sin(elapsed * safe * 2f * MathF.PI) + 1f) / 2f;
+            SetScale(lower + Math.Clamp(s, 0f, 1f) * (upper - lower));
+            yield return null;
+        }
+        ease = EaseToOne(transition);
+        while (ease.MoveNext()) yield return ease.Current;
+    }
+
+    private IEnumerator EaseToOne(float duration)
+    {
+        if (m_DifficultyTutorialAnimationHolder == null) yield break;
+        float start = m_DifficultyTutorialAnimationHolder.LocalScale.X, elapsed = 0f;
+        while (elapsed < duration)
+        {
+            elapsed += Time.unscaledDeltaTime;
+            float t = Math.Clamp(elapsed / duration, 0f, 1f);
+            t = 3 * t * t - 2 * t * t * t;
+            SetScale(start + t * (1f - start));
+            yield return null;
+        }
+        SetScale(1f);
+    }
+
+    private void SetScale(float s)
+    {
+        if (m_DifficultyTutorialAnimationHolder != null) m_DifficultyTutorialAnimationHolder.LocalScale = new Vector3(s, s, s);
+    }
+
+    private IEnumerator PlayStartSFXTwice()
+    {
+        Audio.UI(m_StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        yield return new WaitForSecondsRealtime(m_CompleteDelay * 0.5f);
+        Audio.UI(m_StartSFX).SetVolume(0.8f).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+    }
+
+    private IEnumerator CompleteAfterDelay()
+    {
+        yield return new WaitForSeconds(m_CompleteDelay);
+        Complete();
+    }
+
+    public void Complete()
+    {
+        EnableIndicators(false);
+        var settings = GameplayUI_Tutorial.settings;
+        if (settings != null && GameplayManager.statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial)
+        {
+            settings.HasCompletedDifficultyTutorial = true;
+            SaveSystem.Set(Settings.TutorialSettings.SaveKey, settings);
+            SaveSystem.Save();
+        }
+        Hide();
+    }
+
+    private void Hide()
+    {
+        m_AnimateDifficulty = false;
+        EnableIndicators(false);
+        if (m_DialogPopup != null) m_DialogPopup.GameObject.SetActive(false);
+        m_Content?.SetActive(false);
+        m_KingPreview?.EnableInteraction(true);
+    }
+
+    /// <summary>Nothing on the page can be used while the lesson shows.</summary>
+    protected override void LateUpdate() { if (Showing) m_KingPreview?.EnableInteraction(false); }
+
+    protected override void OnDisable()
+    {
+        Routine.StopAllFrom(this);
+        if (Showing) Hide();
+        SetScale(1f);
+    }
+}
