@@ -65,6 +65,7 @@ public static class GameBootstrap
 
         // Battle: resets of the entity registries and the battle test scene.
         global::Core.Entities.BattleStartup.Register();
+        global::Core.Entities.BuildingStartup.Register();
 
         // Save store: resets, the sign-in, and the persistent save ticker before the first scene.
         SaveSystemV2.SaveStartup.Register();

@@ -46,6 +46,7 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.DayCycle), Core.DayCycle.ResetStaticState);
         StaticState.Register(typeof(Core.StandInHand), Core.StandInHand.ResetStaticState);
         Core.Entities.BattleStartup.RegisterStaticState();
+        Core.Entities.BuildingStartup.RegisterStaticState();
         StaticState.Register(typeof(Core.GameplayScene), Core.GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(Core.RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.RegisterSnapshot(typeof(Core.KingCollectionSo));

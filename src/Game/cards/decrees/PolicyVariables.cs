@@ -47,4 +47,22 @@ public class PolicyVariables
     public float ARCHER_ATTACK_RANGE_MULTIPLIER = 1;
     public int EXECUTIONERS_ADDITIONAL_ENEMIES;
     public float WIZARD_DAMAGE_BOOST_PER_ENCHANTMENT_STACK;
+    public float TOWERS_STRENGTH_BOOST = 1;
+    /// <summary>Multiplies a tower's attack delay (below 1 is faster), as the troops' value does.</summary>
+    public float TOWERS_ATTACK_SPEED_BOOST = 1;
+    public float TOWERS_MOVE_SPEED_BOOST = 1;
+    public float TOWERS_CRITICAL_MULTIPLIER_BOOST = 1;
+    public float TOWERS_CRITICAL_CHANCE_BOOST;
+    public int BUILDINGS_EFFECT_INCREMENTER;
+    public bool GARRISON_ENABLED;
+    public bool SMITH_TOWER_ENABLED;
+    public int SCOUT_TOWER_ADDITIONAL_ARROWS;
+    public float CASTLE_INSTAKILL_CHANCE;
+    public float NOTHING_CASTLE_STONE_ATTACK_RANGE_MULTIPLIER = 1;
+    public int FIREBALL_STACKS;
+    public int BASTION_ADDITIONAL_TELEPORTS;
+    public int BASTION_DOUBLING_TELEPORT_LIMIT_STACKS;
+    public float LIBRARY_EFFECT_CHANCE_BOOST;
+    public int LIBRARY_ADDITIONAL_START_LEVEL;
+    public int MONOPOLY_STACKS;
 }

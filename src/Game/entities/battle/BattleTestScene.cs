@@ -35,7 +35,9 @@ public static class BattleTestScene
             Gap = 18,
         };
         Wave.PlayerKing = null;
+        BattleTestBuildings.AddBoss(setup.Enemies, b ?? a);
         var sim = BattleSimulation.Create(setup);
+        BattleTestBuildings.Add(a);
         var view = new GameObject("BattleView").AddComponent<BattleView>();
         view.Simulation = sim;
         view.AllyKing = a?.name ?? "?";

@@ -65,7 +65,7 @@ public sealed class CardFaceTests : UITest
         var large = CardFace.Create(Canvas.Transform, CardFaceSize.Large);
         foreach (var (path, term) in new[]
                  {
-                     ("Cards/Castles/Castle_Stone", "Card_Type_Base"), ("Cards/Buildings/WatchTower", "Card_Type_Tower"),
+                     ("Cards/Castles/Castle_Stone", "Card_Type_Base"), ("Cards/Buildings/StrongholdTower", "Card_Type_Tower"),
                      ("Cards/Buildings/Farm", "Card_Type_Building"), ("Cards/Troops/Golem", "Card_Type_Troop"),
                  })
         {

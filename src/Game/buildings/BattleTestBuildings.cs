@@ -1,0 +1,87 @@
+using System.Numerics;
+using Core.Itens;
+using Velmora.Engine;
+using Velmora.Engine.Text;
+using Color = Velmora.Engine.Color;
+
+namespace Core.Entities;
+
+/// <summary>
+/// What the battle test field shows of the buildings: the ally king's castle behind its army, fired by a base of its
+/// own (by itself, or at the pointer while the interact button is held), two towers at the front, and the enemy king's
+/// boss in the enemy army with its health slider.
+/// </summary>
+public sealed class BattleTestBuildings : Component, IDrawable
+{
+    public static readonly Vector3 CastleAt = new(-22f, 2f, 0f);
+    public static readonly Vector3[] TowersAt = { new(-7f, 3.5f, 0f), new(-7f, -3.5f, 0f) };
+
+    private readonly List<Building> _buildings = new();
+
+    public IReadOnlyList<Building> Buildings => _buildings;
+    public PlayerBase Base { get; private set; }
+
+    /// <summary>The enemy king's boss joins the enemy army (logged when the king has none).</summary>
+    public static void AddBoss(BattleArmy enemies, KingSo king)
+    {
+        var boss = king?.KingDeck?.Boss;
+        if (boss == null) { Log.Warning($"[BattleTest] King '{king?.name}' has no boss; the enemy army fights without one."); return; }
+        enemies.Add(boss, 1);
+    }
+
+    /// <summary>Raises the castle and the towers for the ally king once the battle is set up.</summary>
+    public static BattleTestBuildings Add(KingSo allyKing)
+    {
+        var go = new GameObject("BattleTestBuildings");
+        var view = go.AddComponent<BattleTestBuildings>();
+        var baseObject = new GameObject("PlayerBase");
+        view.Base = baseObject.AddComponent<PlayerBase>();
+        view.Base.forceAutoAttack = true;
+        var castle = allyKing?.Castle;
+        if (castle is BuildSo castleCard) view.Raise(castleCard, CastleAt, 1, allyKing);
+        else Log.Warning($"[BattleTest] King '{allyKing?.name}' has no castle card.");
+        var tower = Game.Entities?["ScoutTower"] as BuildSo;
+        if (tower != null) foreach (var at in TowersAt) view.Raise(tower, at, 2, allyKing);
+        else Log.Warning("[BattleTest] The 'ScoutTower' card is missing; no towers stand.");
+        return view;
+    }
+
+    private void Raise(BuildSo card, Vector3 at, int level, KingSo king)
+    {
+        var copy = ScriptableObject.Instantiate(card);
+        copy.CardLevel = level;
+        var b = BuildingFactory.Create(copy, at, false, null, king);
+        if (b != null) _buildings.Add(b);
+    }
+
+    // The year began before these stood: theirs begins once they have started.
+    protected override void Start()
+    {
+        foreach (var b in _buildings)
+            if (b != null && !b.IsDestroyed)
+            {
+                try { b.Wave_Begin(); } catch (Exception e) { Log.Exception(e, b.Name); }
+            }
+    }
+
+    // Holding the interact button aims the castle at the pointer; letting go hands the aim back.
+    protected override void Update()
+    {
+        if (Base != null && !Application.IsHeadless) Base.forceAutoAttack = !(Input.Interact?.IsPressing ?? false);
+    }
+
+    public void Draw(RenderList list)
+    {
+        var font = DefaultFont.Current;
+        float y = 64;
+        foreach (var boss in Boss.WithSlider)
+        {
+            if (boss == null || boss.IsDestroyed || boss.HealthSlider is not { } v) continue;
+            var box = new Rect(24, y, 420, 22);
+            list.FillRect(DrawSpace.Screen, 1000, 0, box, new Color(0.1f, 0.05f, 0.05f, 0.85f));
+            list.FillRect(DrawSpace.Screen, 1000, 1, new Rect(box.x + 2, box.y + 2, (box.width - 4) * v, box.height - 4), new Color(0.85f, 0.2f, 0.2f, 1f));
+            if (font != null) list.Text(DrawSpace.Screen, 1000, 2, boss.CardScriptable?.GetTranslatedName() is { Length: > 0 } n ? n : boss.SliderTitle ?? boss.Name, font, new Vector2(box.x + 8, box.y + 1), 18, Color.white);
+            y += 30;
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+/// <summary>Registers the buildings' and bosses' kinds, seams and process-wide resets.</summary>
+public static class BuildingStartup
+{
+    public static void Register()
+    {
+        BuildingFactory.InstallSeams();
+        RegisterBossKinds();
+    }
+
+    /// <summary>The boss templates of the shipped cards; kings whose own boss is not built yet fight with the nearest one.</summary>
+    public static void RegisterBossKinds()
+    {
+        TroopFactory.Register("Boss_Blood", go => go.AddComponent<Boss_Blood>());
+        TroopFactory.Register("Boss_Greed", go => go.AddComponent<Boss_Greed>());
+        TroopFactory.Register("Boss_Time", go => go.AddComponent<Boss_Time>());
+        TroopFactory.Register("ReverseBoss_Time", go => go.AddComponent<ReverseBoss_Time>());
+        TroopFactory.Register("Boss_Spells", go => go.AddComponent<Boss_Spells>());
+        TroopFactory.Register("Boss_Stone", go => go.AddComponent<Boss_Stone>());
+        TroopFactory.Register("Boss_Nothing", go => go.AddComponent<Boss_Nothing>());
+        TroopFactory.Register("Boss_ZizoVoVavu", go => go.AddComponent<ReverseBoss_Time>());
+        TroopFactory.Register("Boss_Chaos66", go => go.AddComponent<Boss_Spells>());
+        TroopFactory.Register("Boss_Chaos99", go => go.AddComponent<Boss_Greed>());
+        TroopFactory.Register("Boss_Rainbow", go => go.AddComponent<Boss_Time>());
+    }
+
+    public static void RegisterStaticState()
+    {
+        StaticState.Register(typeof(BuildingStartup), ResetStaticState,
+            typeof(Building), typeof(BuildingShots), typeof(BuildingFeedback), typeof(CastleBase), typeof(StoneArc), typeof(StrongholdTower),
+            typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateSystem.StalemateManager));
+        StaticState.Declare(typeof(BuildingFactory), "the kind table is filled once and never changes");
+        StaticState.Declare(typeof(BuildingPlot), "links live as long as their plots");
+    }
+
+    public static void ResetStaticState()
+    {
+        Building.Init();
+        BuildingShots.ResetStaticState();
+        BuildingFeedback.ResetStaticState();
+        CastleBase.ResetStaticState();
+        StoneArc.ResetStaticState();
+        StrongholdTower.InitializeOnLoad();
+        Boss.ResetStaticState();
+        Boss_Blood.ResetStaticState();
+        Boss_Stone.ResetStaticState();
+        StalemateSystem.StalemateManager.ResetStaticState();
+        BuildingFactory.InstallSeams();
+    }
+}

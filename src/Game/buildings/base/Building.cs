@@ -1,0 +1,218 @@
+using System.Collections;
+using System.Numerics;
+using Core.Itens;
+using Velmora.Engine;
+using Color = Velmora.Engine.Color;
+
+namespace Core.Entities;
+
+/// <summary>Achievement numbers the buildings, castles and bosses report.</summary>
+public static class BuildingAchievements
+{
+    public const int KingOfTheHill = 4, Sacrilege = 71, CrossEyed = 85, Taylorism = 86, Brrrrrrrt = 88, TheDevsRiggedMyRng = 90, TheLastOfUs = 96;
+}
+
+/// <summary>
+/// Everything that stands on a plot and is not a troop: towers, producers, boosters and the castle. It takes the
+/// side's tower boosts, counts its effect stacks, fires the default tower shot and never loses hit points. The
+/// update manager steps it every frame; its kind's combat step decides whether it attacks.
+/// </summary>
+public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearEffects, IShotOwner, IDrawable
+{
+    public const string GARRINSON_POLICY_ID = "Garrison";
+    public const string ANIMATOR_ATTACK_ID = "Towers_Attack";
+    public const int TAYLORISM_EFFECT_APPLICATIONS = 9;
+    /// <summary>Shot kinds of the default shot.</summary>
+    protected const int ShotArea = 0, ShotGarrison = 1;
+
+    private int m_TaylorismEffectApplications;
+    private int m_TaylorismTurn = int.MinValue;
+    protected bool _disableTowerBoosts;
+    protected KingdomArea m_Plot;
+    /// <summary>The Garrison decree's shot look, when the decree exists.</summary>
+    public static (Sprite sprite, float size, float speed)? garrissonPolicy;
+    /// <summary>Time of the last attack, for the look of a tower firing.</summary>
+    public float LastAttackTime { get; protected set; } = -10;
+
+    public override bool IsBuilding => true;
+    /// <summary>The level of the card on the plot; a building standing on no plot acts at its own card's level.</summary>
+    public new int CardLevel => m_Area?.PlacedCard?.CardLevel ?? CardScriptable?.CardLevel ?? 0;
+    public override EntityCapKind CapKind => EntityCapKind.Building;
+    /// <summary>The kingdom plot the building stands on, or none (test fields, bosses' towers without a summoner).</summary>
+    public KingdomArea Plot => EngineObject.IsAlive(m_Plot) ? m_Plot : null;
+
+    /// <summary>Puts the building on a plot (the plot's link becomes its entity plot).</summary>
+    public void SetPlot(KingdomArea plot)
+    {
+        m_Plot = plot;
+        Area = BuildingPlot.Of(plot);
+    }
+
+    public static void Init() => garrissonPolicy = null;
+
+    public override void Wave_Begin()
+    {
+        base.Wave_Begin();
+        CheckAchievement_Brrrrrrrt();
+    }
+
+    // ---- the default tower shot ----
+
+    public override void Attack(double damage, bool isCritical)
+    {
+        LastAttackTime = Time.time;
+        var target = m_AttackEntity;
+        var c = _config;
+        if (c != null && c.ProjectileBased)
+        {
+            if (target == null) return;
+            var to = target.Position;
+            BuildingShots.Create(this, null, Position, to, damage, isCritical, m_CurrentAttackHitEffectColor, c.ProjectileSize, c.ProjDuration,
+                c.MaxAltitude, c.ProjSprite, Color.white, ShotArea);
+            return;
+        }
+        if (!Policy.GARRISON_ENABLED || target == null || garrissonPolicy is not { } g) return;
+        BuildingShots.Create(this, target, Position, target.Position, damage, isCritical, m_CurrentAttackHitEffectColor, g.size, g.speed, 0, g.sprite,
+            Color.white, ShotGarrison);
+    }
+
+    public virtual void OnShotLanded(in BuildingShots.Shot shot)
+    {
+        if (shot.Kind == ShotGarrison)
+        {
+            var t = m_AttackEntity;
+            if (t == null || t.IsDestroyed || !t.IsAlive) return;
+            double d = t.Damage(shot.Damage, shot.Critical, 0, PlayData?.combustionPower ?? 0, null, false, PlayData?.midasTouchPower ?? 0, shot.HitColor);
+            m_Area?.AddDamage(d);
+            return;
+        }
+        DamageEnemiesAround(new Vector2(shot.To.X, shot.To.Y), _config?.ProjectileRange ?? 0, shot.Damage, shot.Critical, shot.HitColor);
+    }
+
+    /// <summary>Every living enemy troop within the radius of the point takes the hit (buildings are not hit).</summary>
+    protected void DamageEnemiesAround(Vector2 point, float radius, double damage, bool critical, HitEffectColor? color)
+    {
+        var enemies = m_Enemies;
+        if (enemies == null) return;
+        float r2 = radius * radius;
+        for (int i = 0; i < enemies.Count; i++)
+        {
+            var e = i < enemies.Count ? enemies[i] : null;
+            if (e == null || e.IsDestroyed || !e.Data.Has(TroopJobFlags.IsAlive)) continue;
+            float dx = e.Position.X - point.X, dy = e.Position.Y - point.Y;
+            if (dx * dx + dy * dy > r2) continue;
+            double d = e.Damage(damage, critical, 0, PlayData?.combustionPower ?? 0, null, false, PlayData?.midasTouchPower ?? 0, color);
+            m_Area?.AddDamage(d);
+        }
+    }
+
+    /// <summary>Buildings are never hurt: nothing of the damage pipeline runs.</summary>
+    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
+        bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null) => 0;
+
+    // ---- stats with the side's tower boosts ----
+
+    public override EntityData GetPlayData(bool disableCaps)
+    {
+        var d = base.GetPlayData(disableCaps);
+        if (d == null || _disableTowerBoosts) return d;
+        var p = Policy;
+        d.attackDelay = SafeMath.Multiply(d.attackDelay, p.TOWERS_ATTACK_SPEED_BOOST);
+        d.attackStrength = SafeMath.Multiply(d.attackStrength, p.TOWERS_STRENGTH_BOOST);
+        d.walkSpeed = SafeMath.Multiply(d.walkSpeed, p.TOWERS_MOVE_SPEED_BOOST);
+        d.criticalChance = SafeMath.Add(d.criticalChance, p.TOWERS_CRITICAL_CHANCE_BOOST);
+        d.critMultiplier = SafeMath.Multiply(d.critMultiplier, p.TOWERS_CRITICAL_MULTIPLIER_BOOST);
+        return d;
+    }
+
+    public override double GetAttackStrength() => _disableTowerBoosts ? base.GetAttackStrength() : SafeMath.Multiply(base.GetAttackStrength(), Policy.TOWERS_STRENGTH_BOOST);
+    // The boost multiplies the live delay, so the speed shown divides by it (as for troops).
+    public override double GetAttackSpeed() => _disableTowerBoosts ? base.GetAttackSpeed() : SafeMath.Sanitize(base.GetAttackSpeed() / Policy.TOWERS_ATTACK_SPEED_BOOST);
+    public override double GetCriticalMultiplier() => _disableTowerBoosts ? base.GetCriticalMultiplier() : SafeMath.Multiply(base.GetCriticalMultiplier(), Policy.TOWERS_CRITICAL_MULTIPLIER_BOOST);
+    public override double GetCriticalChance() => _disableTowerBoosts ? base.GetCriticalChance() : SafeMath.Add(base.GetCriticalChance(), Policy.TOWERS_CRITICAL_CHANCE_BOOST);
+
+    // ---- effect stacks ----
+
+    /// <summary>Level delta + card level + the neighbouring Warehouses' levels + the side's incrementer.</summary>
+    public override long GetEffectStacks(int levelDelta)
+        => (long)(levelDelta + CardLevel + Warehouse.GetEffectCountIncrement(Plot) + Policy.BUILDINGS_EFFECT_INCREMENTER);
+
+    public override long ResolveBaseHandCardPopupEffectStacks(CardSo card)
+        => (card?.CardPower ?? 0) + Warehouse.GetEffectCountIncrement(Plot);
+
+    public override void RequestLevelUpPopups() => LevelUpPopupProvider.RequestNewStackPopup(Plot, 1);
+
+    public override bool ShowHP() => false;
+    public override bool ShowAttack() => false;
+    public override bool ShowAttackSpeed() => false;
+
+    public virtual void RefreshMultiplayerEnemyVisuals() { }
+
+    // ---- year-start effects ----
+
+    /// <summary>The kind's once-per-year routine (the plot runs it through the year's effect sequence).</summary>
+    public override IEnumerator WaveBeginOnceEffect() => null;
+    public override IEnumerator WaveEndOnceEffect() => null;
+
+    /// <summary>Runs the kind's one-shot effect once per stack, paced by the effect processor.</summary>
+    protected IEnumerator StandardYearStart(bool skipWhenNoStacks)
+    {
+        long count = GetEffectStacks(0);
+        if (skipWhenNoStacks && count == 0) yield break;
+        yield return Controllers.WaveEffectProcessor.ProcessEffectSequence(count, WaveBeginOnceEffect_OneShot, false, true);
+    }
+
+    // ---- achievements ----
+
+    public void CheckAchievement_Taylorism(int applications)
+    {
+        var run = Wave.Data;
+        if (applications < 1 || IsMultiplayerEnemy || run == null) return;
+        int year = run.Wave;
+        if (year == m_TaylorismTurn)
+        {
+            if (m_TaylorismEffectApplications > 8) return;
+        }
+        else
+        {
+            m_TaylorismTurn = year;
+            m_TaylorismEffectApplications = 0;
+        }
+        m_TaylorismEffectApplications += applications;
+        if (m_TaylorismEffectApplications >= TAYLORISM_EFFECT_APPLICATIONS) EntityServices.UnlockAchievement(BuildingAchievements.Taylorism);
+    }
+
+    public void CheckAchievement_Brrrrrrrt()
+    {
+        if (IsEnemy || this is CastleBase) return;
+        if (m_Area?.PlacedCard is not BuildSo { Offensive: true }) return;
+        double cap = Wave.Options?.TooltipHitsPerSecondCap ?? 99;
+        if (GetAttackSpeed() >= cap) EntityServices.UnlockAchievement(BuildingAchievements.Brrrrrrrt);
+    }
+
+    // ---- the plot's view of the building ----
+
+    int IPlotUnit.ClusterSize { get => clusterSize; set => clusterSize = Math.Max(0, value); }
+    bool IPlotUnit.IsTroop => false;
+    EntityRange IPlotUnit.Range { get => Range; set => Range = value; }
+    DificultyLevel IPlotUnit.Dificulty { get => Dificulty; set => Dificulty = value; }
+    Vector3 IPlotUnit.SpawnPosition { get => SpawnPosition; set => SpawnPosition = value; }
+    IEntityStats IPlotUnit.Stats => this;
+    void IPlotUnit.Despawn() => Wave.ScheduleDespawn(this);
+    bool IPlotUnit.IsAlive => IsAlive;
+
+    // ---- look (only where no plot draws the card) ----
+
+    public virtual void Draw(RenderList list)
+    {
+        if (Plot != null || IsDisposed) return;
+        var card = CardScriptable as BuildSo;
+        var sprite = card?.BuildSprites is { Length: > 0 } s ? s[Math.Clamp(CardLevel - 1, 0, s.Length - 1)] : card?.ItemSprite;
+        var p = new Vector2(Position.X, Position.Y);
+        float size = 1.6f * MathF.Max(0.5f, Scale.Y);
+        float kick = Time.time - LastAttackTime < 0.15f ? 0.08f : 0f;
+        list.Circle(DrawSpace.World, 9, 0, p - new Vector2(0, size * 0.45f), size * 0.45f, new Color(0, 0, 0, 0.3f));
+        if (!KingdomDraw.Sprite(list, 9, 1, sprite, p + new Vector2(0, kick), size, EntityColor.WithAlpha(1f)))
+            list.FillRect(DrawSpace.World, 9, 1, new Rect(p.X - size * 0.3f, p.Y - size * 0.4f, size * 0.6f, size * 0.8f), EntityColor.WithAlpha(1f));
+    }
+}

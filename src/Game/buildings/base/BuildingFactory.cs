@@ -1,0 +1,110 @@
+using System.Numerics;
+using Core.Itens;
+using Velmora.Engine;
+using Color = Velmora.Engine.Color;
+
+namespace Core.Entities;
+
+/// <summary>
+/// Raises buildings and castles from their cards: the card's object template names the kind, its entity
+/// configuration holds the tuning. A card whose kind or configuration is missing, or whose level is out of range, is
+/// logged and raises nothing (or is raised at the nearest valid level), and the battle goes on.
+/// </summary>
+public static class BuildingFactory
+{
+    private static readonly Dictionary<string, Func<GameObject, Building>> s_Kinds = new(StringComparer.OrdinalIgnoreCase);
+
+    static BuildingFactory() => RegisterShippedKinds();
+
+    public static void Register(string template, Func<GameObject, Building> addKind) => s_Kinds[template] = addKind;
+    public static bool IsKnownTemplate(string template) => template != null && s_Kinds.ContainsKey(template);
+
+    private static void RegisterShippedKinds()
+    {
+        Register("Building_ScoutTower", go => go.AddComponent<ScoutTower>());
+        Register("Building_Blacksmith", go => go.AddComponent<Blacksmith>());
+        Register("Building_StrongholdTower", go => go.AddComponent<StrongholdTower>());
+        Register("Building_StrongholdTowerEnemy", go => go.AddComponent<StrongholdTowerEnemy>());
+        Register("Building_Warehouse", go => go.AddComponent<Warehouse>());
+        Register("Building_Library", go => go.AddComponent<Library>());
+        Register("Building_Quarry", go => go.AddComponent<Quarry>());
+        Register("Building_Temple", go => go.AddComponent<Temple>());
+        Register("Building_Workshop", go => go.AddComponent<Workshop>());
+        Register("Building_Farm", go => go.AddComponent<Farm>());
+        Register("Building_Vault", go => go.AddComponent<Vault>());
+        Register("Building_Trashmaker", go => go.AddComponent<Trashmaker>());
+        Register("Castle_Castle", go => go.AddComponent<Castle>());
+        Register("Castle_Bastion", go => go.AddComponent<Bastion>());
+        // The kings whose own castle kind is not built yet throw the stone of the plain castle meanwhile; the
+        // reverse year's king strikes through the portal.
+        foreach (var template in new[] { "Castle_Nothing", "Castle_Blood", "Castle_Stone", "Castle_Chaos", "Castle_Rainbow" })
+            Register(template, go => go.AddComponent<Castle>());
+        Register("Castle_Zizo", go => go.AddComponent<Bastion>());
+    }
+
+    /// <summary>Why a card cannot raise a building, or none when it can.</summary>
+    public static string Problem(BuildSo card)
+    {
+        if (card == null) return "no card";
+        if (card.Configuration == null) return "Configuration: missing";
+        if (card.ObjectPrefab == null || !s_Kinds.ContainsKey(card.ObjectPrefab)) return $"no building kind for '{card.ObjectPrefab}'";
+        return null;
+    }
+
+    /// <summary>
+    /// Makes a building of the card at a position on a side, optionally on a plot, coloured by the king. Built inactive
+    /// and switched on once configured. None (logged) when the card cannot raise one.
+    /// </summary>
+    public static Building Create(BuildSo card, Vector3 position, bool isEnemy, KingdomArea plot, KingSo king, Transform parent = null)
+    {
+        string problem = Problem(card);
+        if (problem != null)
+        {
+            Log.Warning($"[Buildings] Building card '{card?.name}' raised nothing: {problem}.");
+            return null;
+        }
+        CheckLevel(card);
+        var go = new GameObject(card.ObjectPrefab, parent);
+        go.SetActive(false);
+        go.Layer = isEnemy ? Global.EnemyLayer : Global.AllyLayer;
+        go.Transform.Position = position;
+        var building = s_Kinds[card.ObjectPrefab](go);
+        building.SetScriptable(card.Configuration);
+        building.CardScriptable = card;
+        building.Type = EntityType.Battler;
+        building.Range = EntityRange.Range;
+        go.SetActive(true);
+        building.IsEnemy = isEnemy;
+        building.SetPlot(plot);
+        building.SpawnPosition = position;
+        var colour = king != null ? king.KingColor : (isEnemy ? new Color(0.85f, 0.3f, 0.25f, 1f) : new Color(0.3f, 0.55f, 0.95f, 1f));
+        building.SetColor(colour.WithAlpha(1f));
+        return building;
+    }
+
+    /// <summary>A card level below 1 or above the card's maximum is logged and brought into range.</summary>
+    public static void CheckLevel(CardSo card)
+    {
+        if (card == null) return;
+        int max = card.MaxLevel > 0 && !card.LimitlessLevels ? card.MaxLevel + card.ShownLevelOffset : int.MaxValue;
+        if (card.CardLevel >= 1 && card.CardLevel <= max) return;
+        int fixedLevel = Math.Clamp(card.CardLevel, 1, Math.Max(1, max));
+        Log.Warning($"[Buildings] Card '{card.name}' has level {card.CardLevel}, outside 1..{max}; it acts at level {fixedLevel}.");
+        card.CardLevel = fixedLevel;
+    }
+
+    /// <summary>A plot raised a building card: the building stands on the plot and is one of its entities.</summary>
+    public static void RaiseOnPlot(CardSo card, Vector3 position, ICardPlot plot, Transform parent, bool isCastle)
+    {
+        if (card is not BuildSo build) { Log.Warning($"[Buildings] '{card?.name}' is not a building card; nothing raised."); return; }
+        var area = plot as KingdomArea;
+        bool opponent = area != null && area.MultiplayerEnemyArea;
+        var king = opponent ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
+        var at = area != null ? area.Transform.Position : position;
+        var b = Create(build, at, opponent, area, king, area != null ? area.Holder : parent);
+        if (b == null || area == null) return;
+        area.InPlot.Add(b);
+    }
+
+    public static void InstallSeams() => CardTemplates.RaiseBuilding = RaiseOnPlot;
+}

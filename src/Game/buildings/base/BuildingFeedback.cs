@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Color = Velmora.Engine.Color;
+
+namespace Core.Entities;
+
+/// <summary>
+/// What buildings show and play: a text over a plot, effect sounds, a plot's blink. Texts float up from the plot and
+/// fade; they are drawn by the scene's shot driver.
+/// </summary>
+public static class BuildingFeedback
+{
+    public struct Popup
+    {
+        public Vector2 At;
+        public string Text;
+        public Color Color;
+        public float Start;
+    }
+
+    public const float PopupDuration = 1.2f;
+    private static readonly List<Popup> s_Popups = new();
+
+    public static IReadOnlyList<Popup> Popups => s_Popups;
+
+    public static void ResetStaticState() => s_Popups.Clear();
+
+    /// <summary>The text of a term, or the term itself while the tables do not have it.</summary>
+    public static string Term(string term)
+    {
+        var t = LocalizationManager.GetTranslation(term);
+        return string.IsNullOrEmpty(t) ? term : t;
+    }
+
+    /// <summary>A text over a plot (nothing without one, nothing while the plots keep their popups quiet).</summary>
+    public static void AreaPopup(KingdomArea area, string text, Color color)
+    {
+        if (!EngineObject.IsAlive(area) || string.IsNullOrEmpty(text) || KingdomArea.disablePopups) return;
+        var p = area.Transform.Position;
+        s_Popups.Add(new Popup { At = new Vector2(p.X, p.Y + 0.3f), Text = text, Color = color, Start = Time.time });
+        if (s_Popups.Count > 64) s_Popups.RemoveAt(0);
+        BuildingShots.EnsureDriver();
+    }
+
+    /// <summary>An effect sound: a building's effect or attack is forced at its priority, stopping its previous play.</summary>
+    public static void Sfx(string id, AudioPriority priority = AudioPriority.BUILDING_EFFECT_OR_ATTACK, bool force = true)
+    {
+        if (string.IsNullOrEmpty(id)) return;
+        try
+        {
+            var op = Audio.Sfx(id).SetPriority(priority);
+            if (force) op.SetForce(true).StopPrevious();
+            op.Play();
+        }
+        catch (Exception e) { Log.Exception(e, "[Buildings] sound " + id); }
+    }
+
+    public static void Blink(KingdomArea area)
+    {
+        if (EngineObject.IsAlive(area)) area.Blink();
+    }
+
+    internal static void Tick()
+    {
+        float now = Time.time;
+        s_Popups.RemoveAll(p => now - p.Start > PopupDuration);
+    }
+
+    internal static void Draw(RenderList list)
+    {
+        float now = Time.time;
+        foreach (var p in s_Popups)
+        {
+            float age = Math.Clamp((now - p.Start) / PopupDuration, 0f, 1f);
+            KingdomDraw.Text(list, 21, 0, p.Text, p.At + new Vector2(-0.4f, age * 0.6f), 0.22f, p.Color.WithAlpha(p.Color.a * (1 - age)));
+        }
+    }
+
+    internal static string Integer(long value) => value.ToString(CultureInfo.CurrentCulture);
+}
+
+/// <summary>The popups of a building's new effect stack and of new projectiles.</summary>
+public static class LevelUpPopupProvider
+{
+    public static readonly Color PopupColor = new(0.8f, 0f, 0.95f, 1f);
+
+    public static void RequestNewStackPopup(KingdomArea area, long effectStacks)
+    {
+        if (area == null || KingdomArea.disablePopups) return;
+        BuildingFeedback.AreaPopup(area, NewStackText(effectStacks), PopupColor);
+    }
+
+    public static void RequestNewProjectilesPopup(KingdomArea area, long count)
+    {
+        if (area == null || KingdomArea.disablePopups) return;
+        BuildingFeedback.AreaPopup(area, NewProjectilesText(BuildingFeedback.Term("BoostEffect_NewProjectiles"), count), PopupColor);
+    }
+
+    public static string NewStackText(long effectStacks)
+        => BuildingFeedback.Term("BoostEffect_NewStack").Replace("{VAR1}", effectStacks.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>The term with the count's size; a negative count turns the term's plus sign before it into a minus.</summary>
+    public static string NewProjectilesText(string term, long count)
+    {
+        long size = count == long.MinValue ? long.MaxValue : Math.Abs(count);
+        var n = size.ToString(CultureInfo.InvariantCulture);
+        var text = term.Replace("{VAR1}", n);
+        return count < 0 ? text.Replace("+" + n, "-" + n) : text;
+    }
+}

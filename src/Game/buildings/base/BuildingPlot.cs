@@ -1,0 +1,46 @@
+using System.Runtime.CompilerServices;
+using Core.Itens;
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+/// <summary>
+/// A kingdom plot as the entity base sees it. Buildings keep the plot itself too, for what only the kingdom knows
+/// (neighbours, boosts, blinks, level-ups).
+/// </summary>
+public sealed class BuildingPlot : IEntityPlot
+{
+    private static readonly ConditionalWeakTable<KingdomArea, BuildingPlot> s_Links = new();
+
+    public readonly KingdomArea Area;
+
+    private BuildingPlot(KingdomArea area) => Area = area;
+
+    /// <summary>The one link of a plot (none without a plot).</summary>
+    public static BuildingPlot Of(KingdomArea area) => area == null ? null : s_Links.GetValue(area, a => new BuildingPlot(a));
+
+    private bool Live => EngineObject.IsAlive(Area);
+
+    public bool IsMultiplayerEnemyArea => Live && Area.MultiplayerEnemyArea;
+    public CardSo PlacedCard => Live ? Area.Placed : null;
+    public Boost AccumulatedBoost => Live ? Area.TotalBoost : Boost.CreateDefault();
+    public int CauldronCount => 0;
+    public float EntitySize => Live ? Area.EntitySize : 1f;
+    public int GetTroopCount() => Live ? Area.GetTroopCount() : 0;
+    public bool SolitudeEnabled => false;
+
+    public void RemoveFromPlot(Entity entity)
+    {
+        if (Live && entity is IPlotUnit unit) Area.RemoveFromPlot(unit);
+    }
+
+    public void AddDamage(double damage)
+    {
+        if (Live) Area.AddDamage(damage);
+    }
+
+    public void AddTemporaryEntity(Entity entity)
+    {
+        if (Live && entity is IPlotUnit unit) Area.RegisterTemporaryEntity(unit);
+    }
+}

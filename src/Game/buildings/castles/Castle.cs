@@ -1,0 +1,109 @@
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine;
+using Color = Velmora.Engine.Color;
+
+namespace Core.Entities;
+
+/// <summary>
+/// The nothing king's castle: a stone lobbed on an arc from above the castle lands 0.85 s later at the aim point and
+/// blasts every enemy its circle covers (the radius grows with the card level and the side's area decrees).
+/// </summary>
+public sealed class Castle : CastleBase
+{
+    public const float ATTACK_DURATION = StoneArc.ATTACK_DURATION;
+    public const string SFX_START_ATTACK = "Castle_StartAttack";
+    public const string SFX_END_ATTACK = "Castle_EndAttack";
+    public static readonly Color BlastColor = new(1f, 0.75f, 0.35f, 0.9f);
+
+    private readonly List<GameObject> _stones = new();
+
+    public IReadOnlyList<GameObject> Stones => _stones;
+    private CastleSO Tuning => _config as CastleSO;
+
+    /// <summary>The blast radius: 0 without the castle's own tuning.</summary>
+    public float CalculateAttackCircleRange()
+    {
+        var c = Tuning;
+        if (c == null) return 0;
+        return c.ProjectileRange * (c.attackRangeIncreasePerLevel * CardLevel + 1) * GetAreaOfEffectMultiplierForCastle();
+    }
+
+    public override Vector3 GetAttackCircleRadius()
+    {
+        float r = CalculateAttackCircleRange();
+        return new Vector3(r, r, r);
+    }
+
+    public double CalculateFireballDamage(long stacks) => (Tuning?.fireballDamagePerStack ?? 0) * stacks;
+
+    public override void Attack(Vector2 target, double damage, bool isCritical)
+    {
+        var start = Position + new Vector3(0, 1.5f, 0);
+        BuildingFeedback.Sfx(SFX_START_ATTACK);
+        StartCoroutine(Flight(start, new Vector3(target.X, target.Y, 0), damage, isCritical));
+    }
+
+    private IEnumerator Flight(Vector3 start, Vector3 target, double damage, bool isCritical)
+    {
+        var stone = StoneArc.CreateStone();
+        _stones.Add(stone);
+        var c = Tuning;
+        float altitude = c?.attackMaxAltitude ?? 0;
+        string curve = c?.attackCurve;
+        float began = Time.time;
+        while (true)
+        {
+            float p = (Time.time - began) / ATTACK_DURATION;
+            if (EngineObject.IsAlive(stone)) stone.Transform.Position = StoneArc.Position(start, target, p, altitude, curve);
+            if (p >= 1f) break;
+            yield return null;
+        }
+        BuildingFeedback.Sfx(SFX_END_ATTACK);
+        _stones.Remove(stone);
+        if (EngineObject.IsAlive(stone)) EngineObject.Destroy(stone);
+        CameraController.Impulse();
+        Land(target, damage, isCritical);
+    }
+
+    /// <summary>The blast at the landing point: every living enemy collider in the circle; a boss is spared the instant kill.</summary>
+    public int Land(Vector3 target, double damage, bool isCritical)
+    {
+        float radius = CalculateAttackCircleRange();
+        bool hit = false;
+        int struck = 0;
+        int count = ExplosionChecker.OverlapCollider(target, radius, m_EnemiesCheckMask, out var hits);
+        try
+        {
+            for (int i = 0; i < count; i++)
+            {
+                if (!Wave.TryGetEntity(hits[i], out var e) || !e.IsAlive || e.IsEnemy == IsEnemy) continue;
+                VenomPowerAttack(e);
+                if (e is Boss && double.IsPositiveInfinity(damage)) { hit = true; continue; }
+                double d = e.Damage(damage, isCritical, 0, PlayData?.combustionPower ?? 0, null, true, PlayData?.midasTouchPower ?? 0, null);
+                m_Area?.AddDamage(d);
+                if (d >= 0) { hit = true; struck++; }
+            }
+        }
+        finally { ExplosionChecker.ReturnBuffer(hits); }
+        CheckAchievement_CrossEyed(hit);
+        BuildingShots.ShowBlast(new Vector2(target.X, target.Y), radius, BlastColor);
+        return struck;
+    }
+
+    /// <summary>Combat switched off: stones in flight vanish without landing.</summary>
+    public override void OnCombatOnChange(bool value)
+    {
+        if (value) return;
+        StopAllCoroutines();
+        foreach (var s in _stones) if (EngineObject.IsAlive(s)) EngineObject.Destroy(s);
+        _stones.Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var s in _stones) if (EngineObject.IsAlive(s)) EngineObject.Destroy(s);
+        _stones.Clear();
+        base.OnDestroy();
+    }
+}

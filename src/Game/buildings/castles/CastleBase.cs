@@ -1,0 +1,200 @@
+using System.Numerics;
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+/// <summary>
+/// The king's castle on the castle plot. It does not target or shoot by itself: the side's base keeps the cadence
+/// and the aim (the pointer, or the automatic target) and calls <see cref="StartCastleAttack"/> when a shot is due;
+/// the shot's shape is the castle kind's <see cref="Attack(Vector2, double, bool)"/>. Nothing hurts a castle.
+/// </summary>
+public abstract class CastleBase : Building
+{
+    public double m_DamageBeforeInstakill;
+    private Action<Vector3> _attackFunction;
+    private Func<Vector3> _autoAttackPosition;
+    private Func<Vector3> _getAttackCircleRadius;
+    private Func<bool> _canAttack;
+    private bool _loggedNoTarget;
+
+    /// <summary>The castle made last.</summary>
+    public static CastleBase Instance { get; private set; }
+
+    public static new void ResetStaticState() => Instance = null;
+
+    /// <summary>The side's base, which fires the castle's attack.</summary>
+    public PlayerBase SideBase => PlayerBase.ForSide(IsMultiplayerEnemy);
+
+    protected override void Awake()
+    {
+        _disableTowerBoosts = true;
+        Instance = this;
+        base.Awake();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        BindCallbacks();
+        if (_config != null) CurrentHP = Math.Max(CurrentHP, _config.MaxHP);
+        SideBase?.MoveTo(Position);
+    }
+
+    private void BindCallbacks()
+    {
+        _attackFunction = StartCastleAttack;
+        _autoAttackPosition = AutoAttack_GetPosition;
+        _getAttackCircleRadius = GetAttackCircleRadius;
+        _canAttack = AttackAvailable;
+    }
+
+    public override void Wave_Begin()
+    {
+        base.Wave_Begin();
+        if (IsDisposed) return;
+        m_NextAttack = Time.time;
+        _loggedNoTarget = false;
+        var side = SideBase;
+        if (side == null)
+        {
+            Log.Warning($"[Castle] {Name}: no base on its side; the castle's attack waits for one.");
+            return;
+        }
+        // A year may begin before the castle has started (a castle raised into a running scene).
+        if (_attackFunction == null) BindCallbacks();
+        side.SetupAttack(Position, _config?.ProjectileRange ?? 0, PlayData?.attackDelay ?? 1, _attackFunction, _autoAttackPosition,
+            _getAttackCircleRadius, _canAttack, Plot);
+    }
+
+    public override void Wave_End()
+    {
+        HasBeenDamage = false;
+        m_NextAttack = -1;
+    }
+
+    /// <summary>A shot is due at the aim point: critical roll, damage, instant-kill roll (always drawn), the kind's attack.</summary>
+    public void StartCastleAttack(Vector3 aimPoint)
+    {
+        if (IsDisposed) return;
+        if (PlayData == null)
+        {
+            Log.Warning($"[Castle] {Name}: a shot before its year began; none fired.");
+            return;
+        }
+        bool isCritical = IsCriticalDamage();
+        double damage = CalculateAttackDamage(PlayData.attackStrength, isCritical, 1).Damage;
+        m_DamageBeforeInstakill = damage;
+        float r = Velmora.Engine.Random.Range(0f, 1f);
+        float chance = Policy.CASTLE_INSTAKILL_CHANCE;
+        LastAttackTime = Time.time;
+        Attack(new Vector2(aimPoint.X, aimPoint.Y), r < chance ? double.PositiveInfinity : damage, isCritical);
+    }
+
+    /// <summary>The kind's attack at the aim point.</summary>
+    public abstract void Attack(Vector2 aimPosition, double damage, bool isCritical);
+
+    // The entity's own timing never fires a castle: its shots come from the base.
+    public override void Attack(double damage, bool isCritical) { }
+    public override void CombatUpdate() { }
+    public override void SetAttackEntity() => m_AttackEntity = null;
+    public override void OnCombatOnChange(bool value) { }
+
+    public override bool AttackAvailable() => (Wave.Data?.EntitiesCanAct ?? false) && !AttackBlocked;
+
+    /// <summary>Hits are reported back unchanged; hit points never change.</summary>
+    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
+        bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
+    {
+        CheckAchievement_Overkill(author, damage);
+        return damage;
+    }
+
+    public override void OnDeath(long combustionStacks, double lastHitDamage)
+    {
+        RunCombustion(combustionStacks, lastHitDamage);
+        Wave.EndWave(false);
+    }
+
+    public override EntityData GetPlayData(bool disableCaps)
+    {
+        var d = base.GetPlayData(disableCaps);
+        if (d != null && _config != null) d.maxHP = Math.Max(d.maxHP, _config.MaxHP);
+        return d;
+    }
+
+    public override double GetMaxHP() => Math.Max(base.GetMaxHP(), _config?.MaxHP ?? 0);
+    public override bool ShowHP() => Wave.Data?.IsMultiplayer ?? false;
+    public override bool ShowAttack() => true;
+    public override bool ShowAttackSpeed() => true;
+    public override bool ShowCritChance() => true;
+    public override void RequestLevelUpPopups() { }
+
+    public override void OnLevelUp()
+    {
+        if (!IsEnemy && !IsMultiplayerEnemy && CardLevel == 9) EntityServices.UnlockAchievement(BuildingAchievements.KingOfTheHill);
+    }
+
+    /// <summary>Where troops attacking the castle aim: above its plot.</summary>
+    public override Vector3 GetAttackPosition(Entity requester)
+    {
+        var p = Plot != null ? Plot.Transform.Position : Position;
+        return p + new Vector3(0, 1.2f, 0);
+    }
+
+    /// <summary>The radius of the aim circle per axis.</summary>
+    public virtual Vector3 GetAttackCircleRadius() => Vector3.One * ((_config?.ProjectileRange ?? 0) * Policy.AREA_DAMAGE_SIZE_BOOST);
+
+    /// <summary>The automatic aim: the base's nearest enemy, else the castle's own position (logged once a year).</summary>
+    public virtual Vector3 AutoAttack_GetPosition()
+    {
+        var t = GetAutoAttackTarget();
+        if (t != null) return t.Position;
+        if (!_loggedNoTarget)
+        {
+            _loggedNoTarget = true;
+            Log.Info($"[Castle] {Name}: no enemy to aim at; the automatic aim stays on the castle.");
+        }
+        return Position;
+    }
+
+    public Entity GetAutoAttackTarget()
+    {
+        var side = SideBase;
+        if (side == null) return null;
+        var list = IsMultiplayerEnemy ? Wave.Allies : Wave.Enemies;
+        return GetNearestHelper.GetNearestEnemy(side.Transform.Position, list, 0, false, 2).General;
+    }
+
+    public bool IsBattling => CombatOn && m_Enemies != null && m_Enemies.Count > 0;
+
+    public void AddLife(double points)
+    {
+        if (_config == null) return;
+        CurrentHP = Math.Clamp(CurrentHP + points, 0, _config.MaxHP);
+    }
+
+    public void CheckAchievement_CrossEyed(bool hitEnemy) => CheckAchievement_CrossEyed(hitEnemy, IsMultiplayerEnemy);
+
+    /// <summary>A shot that hit no enemy counts towards 99 missed shots; only the shot that reaches 99 asks for a save.</summary>
+    public static void CheckAchievement_CrossEyed(bool hitEnemy, bool isMultiplayerEnemy)
+    {
+        if (hitEnemy || isMultiplayerEnemy) return;
+        var stats = GameplayManager.statistics;
+        if (stats == null) return;
+        int before = stats.MissedBaseAttackShots;
+        stats.MissedBaseAttackShots = Math.Min(GameStatistics.MaxMissedBaseAttackShots, before + 1);
+        if (stats.MissedBaseAttackShots < GameStatistics.MaxMissedBaseAttackShots) return;
+        EntityServices.UnlockAchievement(BuildingAchievements.CrossEyed);
+        if (before <= GameStatistics.MaxMissedBaseAttackShots - 1) GameplayManager.Save();
+    }
+
+    public override void Dispose()
+    {
+        if (IsDisposed) return;
+        base.Dispose();
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>The side's area-size decree times the stone-range decree: both castle kinds scale their area by it.</summary>
+    public float GetAreaOfEffectMultiplierForCastle() => Policy.AREA_DAMAGE_SIZE_BOOST * Policy.NOTHING_CASTLE_STONE_ATTACK_RANGE_MULTIPLIER;
+}

@@ -1,0 +1,27 @@
+using Core.Itens;
+
+namespace Core.Entities;
+
+/// <summary>Adds its level to the effect stacks of the buildings around it; it does nothing else.</summary>
+public sealed class Warehouse : Building
+{
+    public override void CombatUpdate() { }
+    public override void SetAttackEntity() { }
+
+    public override long GetEffectStacks(int levelDelta) => levelDelta + CardLevel;
+    public override long ResolveBaseHandCardPopupEffectStacks(CardSo card) => card?.CardPower ?? 0;
+    public override bool ShowEffectStacks() => true;
+
+    /// <summary>The levels of the Warehouses next to a plot; none for a castle plot (or no plot).</summary>
+    public static int GetEffectCountIncrement(KingdomArea targetArea)
+    {
+        if (targetArea == null || targetArea.IsCastle) return 0;
+        int sum = 0;
+        foreach (var a in targetArea.Adjacents)
+        {
+            if (a == null || !a.TryGetFirstAlive(out var first) || first is not Warehouse w) continue;
+            sum += w.CardLevel;
+        }
+        return sum;
+    }
+}

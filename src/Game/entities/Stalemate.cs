@@ -1,0 +1,122 @@
+using Core.Entities;
+using Velmora.Engine;
+
+namespace StalemateSystem;
+
+/// <summary>
+/// Ends a battle that neither army can finish: once combat has lasted the run tuning's start delay, every troop on
+/// the field loses a fraction of its current health each tick, until one side has no living troop or combat stops.
+/// Damage through the pipeline is at least 1 a hit, so a stalemate always ends.
+/// </summary>
+public sealed class StalemateManager : Component
+{
+    private float _combatActivatedSeconds = -1;
+    private float _lastDamageTime = float.NegativeInfinity;
+    private Core.GameplayData _subscribed;
+    private Action<bool> _onCombat;
+    private readonly List<Troop> _copy = new(1024);
+
+    /// <summary>Ticks so far in the current stalemate (tests and the banner read it).</summary>
+    public int Ticks { get; private set; }
+    public bool Waiting => _combatActivatedSeconds >= 0;
+
+    /// <summary>Healing is blocked while a ranked run's stalemate runs.</summary>
+    public static bool IsHealingBlocked => Core.Wave.Data is { IsMultiplayer: true, StalemateActive: true };
+
+    /// <summary>The banner's show and hide; the in-run interface installs it.</summary>
+    public static Action<bool> ShowBanner = _ => { };
+
+    public static void ResetStaticState() => ShowBanner = _ => { };
+
+    protected override void Awake() => _onCombat = OnCombatOnChance;
+
+    protected override void OnEnable() => Subscribe(Core.Wave.Data);
+
+    protected override void OnDisable()
+    {
+        if (_subscribed != null) _subscribed.OnCombatOnChange -= _onCombat;
+        _subscribed = null;
+    }
+
+    /// <summary>Follows the run's combat switch (a run opened after the manager is taken up on the next frame).</summary>
+    public void Subscribe(Core.GameplayData data)
+    {
+        if (ReferenceEquals(_subscribed, data)) return;
+        if (_subscribed != null) _subscribed.OnCombatOnChange -= _onCombat;
+        _subscribed = data;
+        if (data == null) return;
+        data.OnCombatOnChange += _onCombat;
+        if (data.CombatOn && _combatActivatedSeconds < 0) _combatActivatedSeconds = Time.time;
+    }
+
+    public void OnCombatOnChance(bool value)
+    {
+        if (!value) OnDisableStalemate();
+        else _combatActivatedSeconds = Time.time;
+    }
+
+    protected override void Update()
+    {
+        Subscribe(Core.Wave.Data);
+        Step(Time.time);
+    }
+
+    public void Step(float now)
+    {
+        var run = Core.Wave.Data;
+        var o = Core.Wave.Options;
+        if (run == null || o == null || _combatActivatedSeconds < 0) return;
+        float start = run.IsMultiplayer ? o.StalemateStartMultiplayer : o.StalemateStart;
+        if (now < _lastDamageTime + o.StalemateTickDelay) return;
+        if (now < _combatActivatedSeconds + start) return;
+        if (Core.Wave.AlliesAlive < 1 || Core.Wave.EnemiesAlive == 0)
+        {
+            OnDisableStalemate();
+            return;
+        }
+        if (!run.StalemateActive) OnEnableStalemate(now);
+        Damage(o.StalemateDamagePercentage);
+        _lastDamageTime = now;
+    }
+
+    private void OnEnableStalemate(float now)
+    {
+        var run = Core.Wave.Data;
+        if (run != null) run.StalemateActive = true;
+        _lastDamageTime = now;
+        Ticks = 0;
+        Log.Info("[Stalemate] The battle drags on: every troop now loses part of its health each tick.");
+        try { ShowBanner(true); } catch (Exception e) { Log.Exception(e, "[Stalemate] banner"); }
+    }
+
+    private void OnDisableStalemate()
+    {
+        _combatActivatedSeconds = -1;
+        var run = Core.Wave.Data;
+        bool was = run?.StalemateActive ?? false;
+        if (run != null) run.StalemateActive = false;
+        if (was) try { ShowBanner(false); } catch (Exception e) { Log.Exception(e, "[Stalemate] banner"); }
+    }
+
+    /// <summary>Every troop still there loses the fraction of its current health (at least 1 through the pipeline).</summary>
+    private void Damage(double fraction)
+    {
+        Ticks++;
+        Core.Shake.Camera(0.1f, 0.3f, ImpulseShape.Explosion);
+        _copy.Clear();
+        _copy.AddRange(Core.Wave.Entities);
+        foreach (var t in _copy)
+        {
+            if (t == null || t.IsDestroyed || t.IsDisposed) continue;
+            // The stalemate is no hit of the other side: an invisible troop is revealed, so it too can fall.
+            if (t.Data.Has(TroopJobFlags.InvisibleForEnemies))
+            {
+                t.Data.Set(TroopJobFlags.InvisibleForEnemies, false);
+                t.OwnData.Set(TroopJobFlags.InvisibleForEnemies, false);
+            }
+            try { t.Damage(t.CurrentHP * fraction); }
+            catch (Exception e) { Log.Exception(e, t.Name); }
+        }
+        _copy.Clear();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Collections;
+using Core.Itens;
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+/// <summary>
+/// The champion of the attacking king: one troop with its own card that marches with a boss year's army. It shows a
+/// health slider, and its death plays a short cinematic that holds the battle still; the last full one wins the
+/// year. Each kind adds its attack and removes what its attacks left when it dies (<see cref="OnDeathByCastle"/>).
+/// </summary>
+public abstract class Boss : Troop, IBossLike
+{
+    public const float DeathCinematicSeconds = 1.2f;
+
+    /// <summary>Whether the death holds the battle and plays the whole cinematic (the year is won at its end).</summary>
+    public bool UseDeathSequence = true;
+    private static CardSo _sporelingCard;
+    private static readonly List<Boss> s_WithSlider = new();
+
+    /// <summary>The boss's health slider (0..1), or none until its first year begins (allied bosses have none).</summary>
+    public float? HealthSlider { get; private set; }
+    public string SliderTitle { get; private set; }
+    /// <summary>Enemy bosses showing a slider, in the order they got it.</summary>
+    public static IReadOnlyList<Boss> WithSlider => s_WithSlider;
+
+    public static new void ResetStaticState()
+    {
+        _sporelingCard = null;
+        s_WithSlider.Clear();
+    }
+
+    public override bool isDeathAnimationPlaying => BossDeathAnimationManager.IsPlaying(this);
+
+    protected override void Start()
+    {
+        base.Start();
+        _sporelingCard ??= GameEntitiesSO.Current?["Sporeling"];
+    }
+
+    protected override void OnDestroy()
+    {
+        BossDeathAnimationManager.Cancel(this);
+        s_WithSlider.Remove(this);
+        base.OnDestroy();
+    }
+
+    /// <summary>The shared boss target: the nearest enemy by range class, melee first (an enemy boss falls back to the base).</summary>
+    public override void SetAttackEntity()
+        => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, m_Enemies, 7, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
+
+    public override void AttackCaller()
+    {
+        if ((Data.flags & TroopJobFlags.IsAlive) != 0) base.AttackCaller();
+    }
+
+    public override void Wave_Begin()
+    {
+        base.Wave_Begin();
+        if (!IsEnemy || HealthSlider.HasValue || IsDisposed) return;
+        var king = Wave.WaveKing?.Scriptable;
+        string term = Wave.Data?.IsReverseWave ?? false ? "Champion_TimeReverse" : king?.KingChampionKey;
+        SliderTitle = string.IsNullOrEmpty(term) ? Name : BuildingFeedback.Term(term);
+        HealthSlider = 1f;
+        if (!s_WithSlider.Contains(this)) s_WithSlider.Add(this);
+    }
+
+    public override double Damage(double damage, bool critical = false, float projectRange = 0, long combustionStacks = 0, Entity author = null,
+        bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
+    {
+        double dealt = base.Damage(damage, critical, projectRange, combustionStacks, author, castleDamage, midasStacks, hitEffectCustomColor);
+        if (dealt > 0 && CurrentHP == 0 && IsEnemy && author is Troop t && !t.IsEnemy && _sporelingCard != null
+            && t.CardScriptable != null && t.CardScriptable.Equals(_sporelingCard))
+            EntityServices.UnlockAchievement(BuildingAchievements.TheLastOfUs);
+        if (HealthSlider.HasValue)
+        {
+            double max = PlayData?.maxHP ?? 0;
+            HealthSlider = GameObject.Tag == "Disposed" || !(max > 0) ? 0f : (float)Math.Clamp(CurrentHP / max, 0, 1);
+        }
+        return dealt;
+    }
+
+    public override void OnDeath(long combustionStacks, double lastHitDamage)
+    {
+        BossDeathAnimationManager.Begin(this, UseDeathSequence, IsEnemy, IsMultiplayerEnemy);
+        try { base.OnDeath(combustionStacks, lastHitDamage); }
+        catch
+        {
+            BossDeathAnimationManager.Cancel(this);
+            throw;
+        }
+        HealthSlider = null;
+        s_WithSlider.Remove(this);
+    }
+
+    /// <summary>A registered boss plays its cinematic; any other dies as a troop.</summary>
+    public override void DeathAnimation()
+    {
+        if (!BossDeathAnimationManager.IsPlaying(this))
+        {
+            base.DeathAnimation();
+            return;
+        }
+        StopAllCoroutines();
+        if (m_Collider != null) m_Collider.Enabled = false;
+        try { OnDeathByCastle(); }
+        catch (Exception e) { Log.Exception(e, Name); }
+        SetTint(new Velmora.Engine.Color(1f, 0.4f, 0.4f, 1f));
+        var king = Wave.WaveKing?.Scriptable;
+        if (king != null) BuildingFeedback.Sfx(king.DeathSFX, AudioPriority.HIGH_PRIORITY);
+        StartCoroutine(DeathCinematic());
+    }
+
+    private IEnumerator DeathCinematic()
+    {
+        float began = Time.unscaledTime;
+        while (Time.unscaledTime - began < DeathCinematicSeconds)
+        {
+            BuildingShots.ShowBlast(new System.Numerics.Vector2(Position.X, Position.Y), 0.6f + (Time.unscaledTime - began), new Velmora.Engine.Color(1f, 1f, 1f, 0.25f), 0.1f);
+            yield return null;
+        }
+        Animator_DeathAnimationFinished();
+    }
+
+    /// <summary>The end of the death cinematic: the manager completes the year; the boss goes.</summary>
+    public void Animator_DeathAnimationFinished()
+    {
+        BossDeathAnimationManager.Finish(this);
+        ResetTint();
+        Wave.ScheduleDespawn(this);
+    }
+
+    /// <summary>A dying boss is no longer moved by the movement job.</summary>
+    public override void ApplyJobResult(ref EntityJobData data, bool writeBack)
+    {
+        if (isDeathAnimationPlaying) return;
+        base.ApplyJobResult(ref data, writeBack);
+    }
+
+    /// <summary>Removes what the boss's attacks left on the field; safe to call more than once.</summary>
+    public abstract void OnDeathByCastle();
+
+    /// <summary>A short wind-up, then the attack's effect, which a boss that died meanwhile never lands.</summary>
+    protected void AfterWindUp(Action trigger, float seconds = 0.3f) => StartCoroutine(WindUp(trigger, seconds));
+
+    private IEnumerator WindUp(Action trigger, float seconds)
+    {
+        float began = Time.time;
+        while (Time.time - began < seconds) yield return null;
+        if ((Data.flags & TroopJobFlags.IsAlive) != 0 && !IsDisposed) trigger();
+    }
+}
