@@ -26,6 +26,7 @@ public sealed class ConstructionPit : Component, IDrawable
     public SectionCollider m_SectionCollider;
     private bool _outline, _hoverPopup;
     private float _rise;
+    private bool _light;
 
     public static bool ConstructionModeEnabled => Instance != null && Instance.m_ConstructionEnabled;
 
@@ -96,9 +97,14 @@ public sealed class ConstructionPit : Component, IDrawable
         if (IsSingleShot && RemainingBuys < 1) SetRemainingBuys(1);
         AnimatingConstructionPit = true;
         IsConstructionPitShowing = true;
+        _light = false;
         try
         {
-            GameObject.SetActive(true);
+            if (!skipAnimation)
+            {
+                Wave.SetCamera(GameCams.ConstructionPit);
+                yield return new WaitForSeconds(0.6f);
+            }
             if (skipAnimation) _rise = 1f;
             else
             {
@@ -106,12 +112,39 @@ public sealed class ConstructionPit : Component, IDrawable
                 foreach (var t in new Progress(0.8f, null)) { _rise = t; yield return null; }
                 _rise = 1f;
             }
+            if (!(Wave.Data?.EndlessMode ?? false) && TerrainsLeftToBuy == 0)
+            {
+                // Nothing left to buy after all: back down at once.
+                if (!skipAnimation) Wave.SetCamera(GameCams.Main);
+                IsConstructionPitShowing = false;
+                _rise = 0f;
+                yield break;
+            }
             m_ConstructionEnabled = true;
+            if (!skipAnimation)
+            {
+                yield return new WaitForSeconds(0.7f);
+                for (int i = 0; i < 4; i++) { _light = i % 2 == 0; yield return new WaitForSeconds(0.05f); }
+            }
+            _light = true;
+            if (!skipAnimation)
+            {
+                yield return new WaitForSeconds(0.5f);
+                Wave.SetCamera(GameCams.Main);
+                UISound.Play("UI_CardSelectedReward");
+            }
             if (activate)
             {
                 UISound.Play("Pit_Enter");
                 KingdomConstructionMode.Set(true);
                 KingdomSeams.Hand?.Hide();
+            }
+            else if (!skipAnimation)
+            {
+                yield return new WaitForSecondsRealtime(1f);
+                _hoverPopup = true;
+                yield return new WaitForSecondsRealtime(2.3f);
+                _hoverPopup = false;
             }
         }
         finally { AnimatingConstructionPit = false; }
@@ -127,8 +160,11 @@ public sealed class ConstructionPit : Component, IDrawable
         {
             KingdomSeams.PlacedCard();
             if (Wave.Data?.WaitingToBegin ?? false) KingdomSeams.Hand?.Hide();
+            _light = false;
+            yield return new WaitForSeconds(0.3f);
             foreach (var t in new Progress(1.65f, null)) { _rise = 1f - t; yield return null; }
             _rise = 0f;
+            yield return new WaitForSeconds(0.7f);
         }
         finally { AnimatingConstructionPit = false; }
     }
@@ -181,7 +217,7 @@ public sealed class ConstructionPit : Component, IDrawable
         list.FillRect(DrawSpace.World, 0, 8, body, new Color(0.55f, 0.5f, 0.45f, 1f));
         list.Triangle(DrawSpace.World, 0, 9, new Vector2(body.x - 0.1f, body.y + body.height), new Vector2(body.x + w + 0.1f, body.y + body.height),
             new Vector2(p.X, body.y + body.height + 0.45f), new Color(0.6f, 0.25f, 0.2f, 1f));
-        if (_rise >= 1f && m_ConstructionEnabled)
+        if (_rise >= 1f && _light)
             list.Circle(DrawSpace.World, 0, 10, new Vector2(p.X, body.y + body.height * 0.7f), 0.12f, new Color(1f, 0.85f, 0.3f, KingdomConstructionMode.IsOn ? 1f : 0.5f));
         if (_rise > 0.3f) KingdomDraw.Sprite(list, 0, 11, Cards.FixtureIconsSo.Current?.ConstructionPit, new Vector2(p.X, body.y + body.height * 0.4f), w * 0.9f, new Color(1f, 0.95f, 0.8f, 1f));
         if (_outline) list.RectLines(DrawSpace.World, 1, 2, body, 0.05f, new Color(1f, 0.9f, 0.5f, 0.9f));

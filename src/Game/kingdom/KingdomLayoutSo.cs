@@ -22,7 +22,7 @@ public class KingdomLayoutSo : ScriptableObject
     /// <summary>Share of a plot its troops stand on.</summary>
     [Range(0.1f, 1f)] public float TroopRectangle = 0.8f;
     public Vector2 PitPosition = new(-0.9f, -3.9f);
-    public Vector2 ConstructionPitPosition = new(-0.9f, 3.2f);
+    public Vector2 ConstructionPitPosition = new(-0.9f, 2.4f);
     /// <summary>Where the player's army forms up, and the rectangle it spawns into.</summary>
     public Vector2 AllyFormationPoint = new(0.5f, 0f);
     public Vector2 AllySpawnMin = new(-0.5f, -3f), AllySpawnMax = new(1.5f, 3f);

@@ -10,7 +10,7 @@ namespace Core;
 
 /// <summary>
 /// "--scene KingdomTest": the kingdom of the battle scene with a run of its own and a plain hand of cards, to play
-/// the placing phase with the mouse, touch or the gamepad cursor. Keys: C construction mode, B start the year,
+/// the placing phase with the mouse, touch or the gamepad cursor. Keys: C construction mode, T raise the tower, B start the year,
 /// N end it, G thirty gold.
 /// </summary>
 public static class KingdomTestScene
@@ -40,7 +40,7 @@ public static class KingdomTestScene
         var stripImage = strip.GameObject.AddComponent<Image>();
         stripImage.Color = new Color(0.05f, 0.05f, 0.08f, 0.35f);
         stripImage.RaycastTarget = true;
-        ScreenKit.Text(canvas.Transform, "Hint", "Drag cards onto plots or the pit.  C: construction mode   B: start the year   N: end it   G: +30 gold", 26,
+        ScreenKit.Text(canvas.Transform, "Hint", "Drag cards onto plots or the pit.  C: construction mode   T: raise the tower   B: start the year   N: end it   G: +30 gold", 26,
             new Color(0.9f, 0.9f, 0.85f, 1f), new Vector2(0.5f, 1f), new Vector2(1800, 50), new Vector2(0, -40));
 
         var hand = new GameObject("KingdomTestHand").AddComponent<KingdomTestHand>();
@@ -108,6 +108,8 @@ public sealed class KingdomTestHand : Component, IDrawable
         var data = Wave.Data;
         if (data == null) return;
         if (InputDevices.GetKeyDown('C')) KingdomConstructionMode.Switch();
+        if (InputDevices.GetKeyDown('T') && Kingdom?.ConstructionPit != null)
+            Routine.Play("EnableConstructionPit", Kingdom.ConstructionPit.EnableConstructionMode(true, false), Kingdom.ConstructionPit);
         if (InputDevices.GetKeyDown('G')) data.ModifyCurrencyBy(30);
         if (InputDevices.GetKeyDown('B') && !data.Running)
         {

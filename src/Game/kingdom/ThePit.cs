@@ -21,6 +21,25 @@ public sealed class ThePit : Component, IDrawable
     private long _priceShown;
     public SectionCollider m_SectionCollider;
 
+    private float _rise = 1f;
+
+    /// <summary>Raises the pit out of the ground for the tutorial's pit lesson; cards are refused until it stands.</summary>
+    public System.Collections.IEnumerator PlayEnableAnimation()
+    {
+        if (m_EnableAnimationFinished) yield break;
+        _goingToPlace = false;
+        HidePopup();
+        _outline = false;
+        Wave.SetCamera(GameCams.ThePit);
+        yield return new WaitForSeconds(0.6f);
+        foreach (var t in new Progress(0.8f, null)) { _rise = t; yield return null; }
+        _rise = 1f;
+        m_EnableAnimationFinished = true;
+        yield return new WaitForSeconds(0.5f);
+        Wave.SetCamera(GameCams.Main);
+        UISound.Play("UI_CardSelectedReward");
+    }
+
     public static bool DestructionModeEnabled => Instance != null && Instance.m_DestructionEnabled;
     public bool GoingToPlace => _goingToPlace;
     public bool ShowingPopup => _showingPopup;
@@ -30,6 +49,7 @@ public sealed class ThePit : Component, IDrawable
         Instance = this;
         // The pit waits underground for the tutorial's lesson; otherwise it stands from the start.
         m_EnableAnimationFinished = !KingdomTutorial.IsPlaying;
+        _rise = m_EnableAnimationFinished ? 1f : 0f;
     }
 
     protected override void OnDestroy()
@@ -163,7 +183,9 @@ public sealed class ThePit : Component, IDrawable
 
     public void Draw(RenderList list)
     {
+        if (_rise <= 0f) return;
         var b = m_SectionCollider != null ? m_SectionCollider.bounds : new Rect(Transform.Position.X - 0.6f, Transform.Position.Y - 0.6f, 1.2f, 1.2f);
+        if (_rise < 1f) b = new Rect(b.x, b.y - (1f - _rise) * b.height, b.width, b.height);
         var c = new Vector2(b.x + b.width / 2f, b.y + b.height / 2f);
         float r = MathF.Min(b.width, b.height) * 0.45f * (1f + 0.12f * _dropPulse);
         list.Circle(DrawSpace.World, 0, 5, c, r * 1.08f, new Color(0.25f, 0.2f, 0.16f, 1f));

@@ -59,6 +59,22 @@ public sealed class PitAndConstructionTests : KingdomFixture
         Assert.False(Kingdom.Pit.GoingToPlace);
     }
 
+    [Fact]
+    public void In_the_tutorial_the_pit_takes_cards_only_once_it_has_risen()
+    {
+        KingdomTutorial.IsPlaying = true;
+        Build();
+        PlaceCastle();
+        var card = Troop("Soldier");
+        Hand.BeginDrag(card);
+        Assert.False(Kingdom.Pit.CanPlace());
+        Routine.Play("PitLesson", Kingdom.Pit.PlayEnableAnimation());
+        Host.Step(30);
+        Assert.False(Kingdom.Pit.CanPlace());
+        Host.Step(90);
+        Assert.True(Kingdom.Pit.CanPlace());
+    }
+
     public enum Regime { SingleShot, PaidEnough, PaidShort, FreeBuy, ForceLocked }
 
     [Theory]
