@@ -7,7 +7,9 @@ namespace Core.Localization;
 
 /// <summary>
 /// Greek shown in capitals loses its accents, so a vowel pair that the accent split into two syllables needs a
-/// diaeresis on its second vowel instead ("πλάι" → "ΠΛΑΪ"). Tags and the conjunction "ή" are left alone.
+/// diaeresis on its second vowel instead ("πλάι" → "ΠΛΑΪ"). This adds the diaeresis; the capitals themselves, with
+/// the accents dropped, are made by the text generator for a Greek label (`TextCase`), which keeps the accent only
+/// on the conjunction "ή" standing alone ("Ή", not the article "Η"). Tags and that conjunction are left alone here.
 /// </summary>
 public sealed class GreekUppercaseTextPreprocessor : ITextPreprocessor
 {
