@@ -58,15 +58,7 @@ public static class SaveStartup
 {
     public static void Register()
     {
-        Startup.Register(StartupPhase.ResetStaticState, "SaveSystem.ResetStaticState", () =>
-        {
-            SaveSystem.ResetStaticState();
-            CloudSave.ResetStaticState();
-            GameServicesManager.ResetStaticState();
-            Settings.GraphicSettings.ResetStaticState();
-            GraphicsManagement.GraphicalManager.ResetStaticState();
-            Settings.LocalizationManager.ResetStaticState();
-        });
+        // The store's process-wide state is put back by the reset registry (GameStaticState), before these hooks.
         // The sign-in starts before the first scene so a signed-in start can wait for the full load.
         Startup.Register(StartupPhase.AfterCodeLoad, "GameServicesManager.SignIn", GameServicesManager.SignIn);
         Startup.Register(StartupPhase.BeforeFirstScene, "SaveSystemTicker", () => SaveSystemTicker.Create());
