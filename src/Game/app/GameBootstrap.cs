@@ -52,6 +52,7 @@ public static class GameBootstrap
         // exists before the first scene.
         Startup.Register(StartupPhase.ResetStaticState, "Argument.Init", Core.Argument.Init);
         Startup.Register(StartupPhase.AfterCodeLoad, "Scene.Init", Core.Scene.Init);
+        Startup.Register(StartupPhase.AfterCodeLoad, "AfterGameUI.Install", AfterGameInterface.AfterGameUI.Install);
         Startup.Register(StartupPhase.BeforeFirstScene, "Transition.Init", Core.Transition.Init);
 
         // Interface: popup templates, the gamepad selection guard, and the widget test screen.

@@ -73,6 +73,7 @@ public static class GameStaticState
         StaticState.Register(typeof(GameplayInterface.EventScreenSeams), GameplayInterface.EventScreenSeams.ResetStaticState);
         StaticState.Register(typeof(GameplayInterface.RunExperience), GameplayInterface.RunExperience.ResetStaticState);
         StaticState.Register(typeof(KingSelectionUI.KingSelection_KingPreviewDifficultyTutorial), KingSelectionUI.KingSelection_KingPreviewDifficultyTutorial.ResetStaticState);
+        StaticState.Register(typeof(AfterGameInterface.AfterGameUI), AfterGameInterface.AfterGameUI.Initialize);
         StaticState.RegisterSnapshot(typeof(DevConsole.CheatsManager));
         StaticState.Declare(typeof(DevConsole.GameConsole), "the command list is discovered once per process");
         StaticState.RegisterSnapshot(typeof(Services.Quendle));

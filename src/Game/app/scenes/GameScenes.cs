@@ -19,7 +19,7 @@ public static class GameScenes
     public const string MultiplayerHub = "MultiplayerHub";
 
     /// <summary>Scenes whose screens are still to come: each shows its name on a plain background.</summary>
-    public static readonly string[] Placeholders = { BanisherScreen, AfterGame, ChallengesMap, MultiplayerHub };
+    public static readonly string[] Placeholders = { BanisherScreen, ChallengesMap, MultiplayerHub };
 
     public static void Register()
     {
@@ -28,6 +28,7 @@ public static class GameScenes
         SceneManager.Register(YearShowcase, () => new DelegateScene(BuildYearShowcase));
         SceneManager.Register(Gameplay, () => new DelegateScene(GameplayScene.Build));
         MainMenuUI.MenuScenes.Register();
+        AfterGameInterface.AfterGameScene.Register();
         foreach (var name in Placeholders)
         {
             var sceneName = name;

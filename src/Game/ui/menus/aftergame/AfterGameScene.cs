@@ -1,0 +1,63 @@
+using System.Numerics;
+using Core;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using static MainMenuUI.MenuKit;
+
+namespace AfterGameInterface;
+
+/// <summary>The scene "AfterGame": a backdrop over the battle scene, the queued screens and the root's buttons.</summary>
+public static class AfterGameScene
+{
+    public static void Register() => SceneManager.Register(GameScenes.AfterGame, () => new DelegateScene(Build));
+
+    public static void Build(LoadedScene scene)
+    {
+        if (EventSystem.Current == null || EventSystem.Current.IsDestroyed)
+            new GameObject("EventSystem").AddComponent<EventSystem>().Navigation = new GamepadSystems.InputFacadeNavigation();
+        var background = Canvas("AfterGameBackground", 40);
+        var backdrop = Box("Backdrop", background.Transform, new Color(Night.r, Night.g, Night.b, 0.92f), raycast: true);
+        backdrop.RectTransform.Stretch();
+        var backgroundGroup = background.GameObject.AddComponent<CanvasGroup>();
+        background.GameObject.AddComponent<AfterGameBackdrop>().m_Backdrop = backdrop;
+
+        var foreground = Canvas("AfterGameUI", 41);
+        foreground.GameObject.SetActive(false);
+        var holder = Stretched("Screens", foreground.Transform);
+        var buttons = Rect("RootButtons", foreground.Transform);
+        Place(buttons, new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(1200, 90));
+        var row = buttons.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 24;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        var kings = Button("KingSelectionBtn", buttons, "", 84, 36);
+        Size(kings, width: 420, height: 84);
+        var menu = Button("BackToMenuBtn", buttons, "", 84, 36);
+        Size(menu, width: 420, height: 84);
+        var next = Button("ContinueBtn", buttons, "", 84, 36);
+        Size(next, width: 420, height: 84);
+
+        var root = foreground.GameObject.AddComponent<AfterGameUI>();
+        root.m_PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        root.m_ScreensHolder = holder;
+        root.backgroundCanvas = backgroundGroup;
+        root.m_KingSelectionBtn = kings;
+        root.m_BackToMenuBtn = menu;
+        root.m_ContinueBtn = next;
+        foreground.GameObject.SetActive(true);
+    }
+}
+
+/// <summary>The backdrop takes the colour the screens ask for (a king's, a perk's), else night.</summary>
+public sealed class AfterGameBackdrop : Component
+{
+    public Image m_Backdrop;
+
+    protected override void Update()
+    {
+        if (m_Backdrop == null) return;
+        var c = KingSelectionUI.KingSelection_Main.SelectedColor;
+        var target = c.HasValue ? Color.Lerp(Night, c.Value, 0.45f) : Night;
+        target.a = 0.92f;
+        m_Backdrop.Color = target;
+    }
+}

@@ -1,0 +1,293 @@
+using Core;
+using Core.UI;
+using PerkSystem;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace AfterGameInterface;
+
+/// <summary>
+/// The root of the scene "AfterGame", loaded over the battle scene when a run is over: it builds the screens queued
+/// during the run (unlock notices, and for an ordinary run the closing choice) and shows them one at a time, then
+/// returns to the challenge map, the ranked hub or the main menu.
+/// </summary>
+public sealed class AfterGameUI : UIController<AfterGameUI>
+{
+    private static Queue<AfterGameUISpawner> m_Queue;
+    public static KingSo UnlockedKing;
+    public static bool OnScreen;
+
+    public GButton m_KingSelectionBtn, m_BackToMenuBtn, m_ContinueBtn;
+    public CanvasGroup backgroundCanvas;
+    public RectTransform m_ScreensHolder;
+    private readonly List<AfterGameSubController> m_Screens = new();
+    private int m_Index;
+    private bool m_LoadingMenu;
+    private bool m_Opened;
+
+    /// <summary>The screens of this scene, in their order.</summary>
+    public IReadOnlyList<AfterGameSubController> Screens => m_Screens;
+    public int Index => m_Index;
+    public AfterGameSubController Current => m_Index >= 0 && m_Index < m_Screens.Count ? m_Screens[m_Index] : null;
+    public bool LoadingMenu => m_LoadingMenu;
+    public static int QueuedCount => m_Queue?.Count ?? 0;
+
+    /// <summary>Loads the scene that comes next (tests record it instead).</summary>
+    public static Action<string, float> LoadDestination = (scene, fade) =>
+        Scene.Begin(scene).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), fade).Load();
+
+    /// <summary>Loads the main menu that opens on the king selection, held until the selection has taken over.</summary>
+    public static Action<string, float> LoadKingSelection = DefaultLoadKingSelection;
+
+    private static void DefaultLoadKingSelection(string scene, float fade)
+        => Scene.Begin(scene).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), fade)
+            .SetReadyCondition(() => !KingSelectionUI.KingSelection.deferIntroduction).Load();
+
+    public static void Initialize()
+    {
+        LoadKingSelection = DefaultLoadKingSelection;
+        m_Queue = null;
+        OnScreen = false;
+        UnlockedKing = null;
+        LoadDestination = (scene, fade) =>
+            Scene.Begin(scene).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), fade).Load();
+    }
+
+    /// <summary>The year driver's announcements go into this queue.</summary>
+    public static void Install() => Wave.AfterGameQueue = QueueAdapter.Instance;
+
+    public static void Schedule(AfterGameUISpawner spawner)
+    {
+        if (spawner == null) return;
+        (m_Queue ??= new Queue<AfterGameUISpawner>()).Enqueue(spawner);
+    }
+
+    public static bool IsOrdinaryRun(GameplayData d)
+        => d == null || (!d.IsDailyChallenge && !d.IsMultiplayer && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge);
+
+    public static bool ShouldAutoReturnAfterGame() => !IsOrdinaryRun(Wave.Data);
+
+    public static string GetPostGameDestinationSceneName()
+    {
+        var d = Wave.Data;
+        if (d != null && (d.IsDailyChallenge || d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge)) return GameScenes.ChallengesMap;
+        if (d != null && d.IsMultiplayer) return GameScenes.MultiplayerHub;
+        return GameScenes.MainMenu;
+    }
+
+    protected override void Awake()
+    {
+        OnScreen = true;
+        Cursor.IsVirtualMouseEnabled = false;
+    }
+
+    protected override void OnEnable()
+    {
+        if (m_Opened) { base.OnEnable(); return; }
+        m_Opened = true;
+        if (IsOrdinaryRun(Wave.Data)) Schedule(AfterGameUI_NextButtonsSpawner.Create());
+        if (m_Queue == null || m_Queue.Count == 0)
+        {
+            m_Queue = null;
+            base.OnEnable();
+            ReturnToPostGameDestination();
+            return;
+        }
+        var parent = m_ScreensHolder != null ? m_ScreensHolder.Transform : Transform;
+        while (m_Queue.Count > 0)
+        {
+            var spawner = m_Queue.Dequeue();
+            AfterGameSubController screen = null;
+            try { screen = spawner.Spawn(parent); }
+            catch (Exception e) { Log.Exception(e, "AfterGameUI"); }
+            if (screen == null) continue;
+            screen.RectTransform?.Stretch();
+            m_Screens.Add(screen);
+        }
+        m_Queue = null;
+        if (backgroundCanvas != null)
+        {
+            backgroundCanvas.Alpha = 0f;
+            Routine.Play("AfterGameUI", FadeBackground(), this, this);
+        }
+        WireButtons();
+        base.OnEnable();
+        foreach (var s in m_Screens) s.GameObject.SetActive(false);
+        m_Index = 0;
+        if (m_Screens.Count == 0) { ReturnToPostGameDestination(); return; }
+        m_Screens[0].GameObject.SetActive(true);
+        m_Screens[0].OnEnableUI();
+    }
+
+    protected override void OnDestroy()
+    {
+        OnScreen = false;
+        Routine.StopAllFrom(this);
+    }
+
+    private System.Collections.IEnumerator FadeBackground()
+    {
+        foreach (float t in new ProgressRealtime(0.5f)) { if (backgroundCanvas != null) backgroundCanvas.Alpha = t; yield return null; }
+        if (backgroundCanvas != null) backgroundCanvas.Alpha = 1f;
+    }
+
+    private void WireButtons()
+    {
+        void Wire(GButton b, string term, Action action)
+        {
+            if (b == null) return;
+            if (term != null) Core.UIExtentions.TranslateChildrenText(b, term);
+            b.OnClick.AddListener(action);
+            b.GameObject.SetActive(false);
+        }
+        Wire(m_BackToMenuBtn, "EndUI_MainMenu", BackToMenuBtn_Click);
+        Wire(m_ContinueBtn, "Blessing_Continue", ContinueBtn_Click);
+        Wire(m_KingSelectionBtn, "EndUI_KingSelection", KingSelectionBtn_Click);
+    }
+
+    /// <summary>The shown screen is done: on to the next one, or, after the last, the way out.</summary>
+    public void ContinueBtn_Click()
+    {
+        if (m_LoadingMenu) return;
+        m_ContinueBtn?.GameObject.SetActive(false);
+        if (m_Index >= m_Screens.Count - 1)
+        {
+            if (ShouldAutoReturnAfterGame()) ReturnToPostGameDestination();
+            else
+            {
+                m_KingSelectionBtn?.GameObject.SetActive(true);
+                m_BackToMenuBtn?.GameObject.SetActive(true);
+                if (m_BackToMenuBtn != null) UISelection.SelectedObject = m_BackToMenuBtn.GameObject;
+            }
+            return;
+        }
+        var previous = m_Screens[m_Index];
+        m_Index++;
+        var next = m_Screens[m_Index];
+        next.GameObject.SetActive(true);
+        next.OnEnableUI();
+        previous.GameObject.SetActive(false);
+        EventScreenSound("UI_ButtonClick");
+    }
+
+    private static void EventScreenSound(string id) => Audio.UI(id).Play();
+
+    /// <summary>The menu button on the last screen unless the game returns by itself; else the continue button.</summary>
+    public void EnableNextOrMenuBtn()
+    {
+        bool last = m_Index >= m_Screens.Count - 1;
+        bool auto = ShouldAutoReturnAfterGame();
+        m_BackToMenuBtn?.GameObject.SetActive(last && !auto);
+        m_ContinueBtn?.GameObject.SetActive(!last || auto);
+    }
+
+    public void EnableMenuBtn(bool enable) => m_BackToMenuBtn?.GameObject.SetActive(enable);
+    public void EnableContinueBtn(bool enable) => m_ContinueBtn?.GameObject.SetActive(enable);
+
+    public void BackToMenuBtn_Click()
+    {
+        if (m_LoadingMenu) return;
+        ReturnToPostGameDestination();
+    }
+
+    public void KingSelectionBtn_Click() => NextUpButtonsUI_Main.LoadKingSelection(this);
+
+    /// <summary>Leaves the scene for where the run came from; once.</summary>
+    public void ReturnToPostGameDestination()
+    {
+        if (m_LoadingMenu) return;
+        m_LoadingMenu = true;
+        Routine.StopAll();
+        Audio.StopAll();
+        UnlockedKing = null;
+        Wave.m_OnGameplay = false;
+        LoadDestination(GetPostGameDestinationSceneName(), 0.3f);
+    }
+
+    /// <summary>Marks the return begun (the next-up buttons load the king selection themselves).</summary>
+    internal bool BeginLeaving()
+    {
+        if (m_LoadingMenu) return false;
+        m_LoadingMenu = true;
+        return true;
+    }
+
+    private sealed class QueueAdapter : IAfterGameQueue
+    {
+        public static readonly QueueAdapter Instance = new();
+        public void UnlockChallenges() => Schedule(AfterGameUI_UnlockChallengesSpawner.Create());
+        public void UnlockMultiplayer() => Schedule(AfterGameUI_UnlockMultiplayerSpawner.Create());
+        public void UnlockLevel(int difficultyIndex) => Schedule(AfterGameUI_UnlockLevelSpawner.Create(difficultyIndex, true));
+        public void UnlockPerk(Perk perk) => Schedule(AfterGameUI_UnlockPerkSpawner.Create(perk));
+        public void UnlockKing(KingSo king) => Schedule(AfterGameUI_UnlockKingSpawner.Create(king, true));
+    }
+}
+
+/// <summary>One queued after-run screen: builds its screen under the root when the scene opens.</summary>
+public abstract class AfterGameUISpawner
+{
+    public abstract string Identifier { get; }
+    public abstract AfterGameSubController Spawn(Transform parent);
+}
+
+public sealed class AfterGameUI_NextButtonsSpawner : AfterGameUISpawner
+{
+    public override string Identifier => "NextButtonsUI";
+    public static AfterGameUI_NextButtonsSpawner Create() => new();
+    public override AfterGameSubController Spawn(Transform parent) => AfterGameScreens.NextButtons(parent);
+}
+
+public sealed class AfterGameUI_UnlockChallengesSpawner : AfterGameUISpawner
+{
+    public override string Identifier => "UnlockChallengesUI";
+    public static AfterGameUI_UnlockChallengesSpawner Create() => new();
+    public override AfterGameSubController Spawn(Transform parent) => AfterGameScreens.Notice<UnlockChallenges_Main>(parent, "UnlockChallengesUI");
+}
+
+public sealed class AfterGameUI_UnlockMultiplayerSpawner : AfterGameUISpawner
+{
+    public override string Identifier => "UnlockMultiplayerUI";
+    public static AfterGameUI_UnlockMultiplayerSpawner Create() => new();
+    public override AfterGameSubController Spawn(Transform parent) => AfterGameScreens.Notice<UnlockMultiplayer_Main>(parent, "UnlockMultiplayerUI");
+}
+
+public sealed class AfterGameUI_UnlockPerkSpawner : AfterGameUISpawner
+{
+    public Perk _perk;
+    public override string Identifier => "UnlockPerkUI";
+    public static AfterGameUI_UnlockPerkSpawner Create(Perk perk) => new() { _perk = perk };
+    public override AfterGameSubController Spawn(Transform parent)
+    {
+        var screen = AfterGameScreens.Notice<UnlockPerk_Main>(parent, "UnlockPerkUI");
+        screen.SetPerk(_perk);
+        return screen;
+    }
+}
+
+public sealed class AfterGameUI_UnlockKingSpawner : AfterGameUISpawner
+{
+    public KingSo m_King;
+    public bool m_SaveUnlockState;
+    public override string Identifier => "UnlockKingUI";
+    public static AfterGameUI_UnlockKingSpawner Create(KingSo king, bool saveUnlockState) => new() { m_King = king, m_SaveUnlockState = saveUnlockState };
+    public override AfterGameSubController Spawn(Transform parent)
+    {
+        var screen = AfterGameScreens.King(parent);
+        screen.SetKing(m_King, m_SaveUnlockState);
+        return screen;
+    }
+}
+
+public sealed class AfterGameUI_UnlockLevelSpawner : AfterGameUISpawner
+{
+    public int m_Level;
+    public bool m_UnlockDifficulty;
+    public override string Identifier => "UnlockLevelUI";
+    public static AfterGameUI_UnlockLevelSpawner Create(int level, bool unlockDifficulty) => new() { m_Level = level, m_UnlockDifficulty = unlockDifficulty };
+    public override AfterGameSubController Spawn(Transform parent)
+    {
+        var screen = AfterGameScreens.Level(parent);
+        screen.SetLevel(m_Level, m_UnlockDifficulty);
+        return screen;
+    }
+}
