@@ -316,27 +316,36 @@ public sealed class TargetSnapshot
 
     public void Scan(ref GetNearestHelper_Search.SearchState s)
     {
+        // The state lives in locals for the loop (the same arithmetic as Execute, step for step).
         uint x = s.State;
         int n = _count;
-        var flagsOf = _flags;
+        var flagsOf = _flags; var xs = _x; var ys = _y; var ranges = _range;
+        float px = s.X, py = s.Y, randomizer = s.Randomizer, threshold = s.Threshold;
+        float minG = s.MinGeneralDistance, minM = s.MinMeleeDistance, minR = s.MinRangedDistance, minN = s.MinNotPriorityDistance;
+        int g = s.General, m = s.Melee, r = s.Ranged, np = s.NotPriority;
+        int completed = 0;
         for (int i = 0; i < n; i++)
         {
             if (((uint)flagsOf[i] & EntityJobData.TargetMask) != 1) continue;
             x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            float u = (float)(x * GetNearestHelper_Search.TwoToMinus32);
-            float noise = s.Randomizer * (2f * u - 1f);
-            float dx = s.X - _x[i], dy = s.Y - _y[i];
+            // x * 2^-32 rounded to float is exactly x rounded to float, then scaled by the power of two.
+            float u = (float)x * 2.3283064E-10f;
+            float noise = randomizer * (2f * u - 1f);
+            float dx = px - xs[i], dy = py - ys[i];
             float d = dx * dx + 4f * (dy * dy) + noise * noise;
-            if (d < s.MinGeneralDistance) { s.General = i; s.MinGeneralDistance = d; }
-            switch (_range[i])
+            if (d < minG) { g = i; minG = d; }
+            switch (ranges[i])
             {
-                case EntityRange.Melee: if (d < s.MinMeleeDistance) { s.Melee = i; s.MinMeleeDistance = d; } break;
-                case EntityRange.Range: if (d < s.MinRangedDistance) { s.Ranged = i; s.MinRangedDistance = d; } break;
-                case EntityRange.NotPriority: if (d < s.MinNotPriorityDistance) { s.NotPriority = i; s.MinNotPriorityDistance = d; } break;
+                case EntityRange.Melee: if (d < minM) { m = i; minM = d; } break;
+                case EntityRange.Range: if (d < minR) { r = i; minR = d; } break;
+                case EntityRange.NotPriority: if (d < minN) { np = i; minN = d; } break;
             }
-            if (s.MinMeleeDistance <= s.Threshold || s.MinRangedDistance <= s.Threshold) { s.Completed = 1; break; }
+            if (minM <= threshold || minR <= threshold) { completed = 1; break; }
         }
         s.State = x;
+        s.MinGeneralDistance = minG; s.MinMeleeDistance = minM; s.MinRangedDistance = minR; s.MinNotPriorityDistance = minN;
+        s.General = g; s.Melee = m; s.Ranged = r; s.NotPriority = np;
+        if (completed != 0) s.Completed = 1;
     }
 }
 
