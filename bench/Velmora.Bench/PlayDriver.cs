@@ -33,16 +33,20 @@ public static class PlayDriver
         try
         {
             GameBootstrap.Install();
-            host.Boot(() => GameplayScene.StartSeededRunWhenLoaded(seed));
+            var screens = new ScriptedScreens();
+            host.Boot(() =>
+            {
+                Wave.Screens = screens;
+                GameplayScene.StartSeededRunWhenLoaded(seed);
+            });
             host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + 10);
             if (Wave.Data == null)
             {
                 output.WriteLine($"run {seed}: did not start: {Wave.LastStartError ?? "see the log"}");
                 return 1;
             }
-            var player = new ScriptedPlayer();
+            var player = new ScriptedPlayer { Screens = screens };
             double simulated = 0;
-            int lastReported = int.MinValue;
             int frames = 0;
             while (simulated < MaxSimulatedMinutes * 60)
             {
@@ -51,7 +55,7 @@ public static class PlayDriver
                 simulated += Time.deltaTime;
                 player.Tick();
                 foreach (var line in player.TakeYearLines()) output.WriteLine(line);
-                if (Wave.Outcome != RunOutcome.None && player.OutcomeYear != lastReported) break;
+                if (Wave.Outcome != RunOutcome.None && player.OutcomeYear >= 0) break;
             }
             var outcome = Wave.Outcome;
             if (outcome == RunOutcome.None)
@@ -70,9 +74,39 @@ public static class PlayDriver
         }
     }
 
+    /// <summary>
+    /// The screens between years as the player meets them: the reward row is shown, its first card taken (or the row
+    /// left when it is empty), then the queue is done and the next army comes.
+    /// </summary>
+    private sealed class ScriptedScreens : IRunScreens
+    {
+        public readonly GameplayInterface.LootShop Shop = new();
+        public readonly List<string> Lines = new();
+        public bool SkipNextUI { get; set; }
+        public bool ShopPending => Shop.ShopOn;
+
+        public void CallEndWaveUIs(bool applyConstructionPitGrant)
+        {
+            Shop.Show();
+            string reward = "none";
+            if (Shop.Cards.Count > 0)
+            {
+                var card = Shop.Cards[0];
+                if (Shop.Take(card)) reward = card.name;
+            }
+            else Shop.Skip();
+            Lines.Add("  reward " + reward);
+            Shop.Hide();
+            Wave.ScreensClosed();
+        }
+
+        public void CallEndGameUIs(EndUIType type) { }
+    }
+
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>
     private sealed class ScriptedPlayer
     {
+        public ScriptedScreens Screens;
         private readonly List<string> m_Lines = new();
         private int m_YearIndex = int.MinValue;
         private int m_Allies, m_Enemies;
@@ -89,6 +123,8 @@ public static class PlayDriver
             return lines;
         }
 
+        private bool m_Ended;
+
         public void Tick()
         {
             var d = Wave.Data;
@@ -97,6 +133,7 @@ public static class PlayDriver
             if (d.Running && !m_InBattle)
             {
                 m_InBattle = true;
+                m_Ended = false;
                 m_YearIndex = d.Wave;
                 var year = d.GetCurrentWaveType();
                 m_Kind = year.Type.ToString();
@@ -104,18 +141,28 @@ public static class PlayDriver
                 m_Allies = Wave.TotalAllies;
                 m_Enemies = Wave.TotalEnemies;
             }
-            if (m_InBattle && (!d.Running || Wave.Outcome != RunOutcome.None))
+            if (m_InBattle && !d.Running)
             {
                 m_InBattle = false;
+                m_Ended = true;
+            }
+            // The year's line once its consequences are in: the lives it cost, the gold, the reward taken after it.
+            if (m_Ended && (Wave.PlacingPhase || Wave.Outcome != RunOutcome.None))
+            {
+                m_Ended = false;
                 var year = d.GetWaveType(m_YearIndex);
                 string winner = year.Status == WaveStatus.Lost ? "enemy" : "player";
                 int lives = PlayerLife.Instance?.HealthPoints ?? 0;
                 m_Lines.Add(string.Format(CultureInfo.InvariantCulture,
                     "year {0:00} {1,-15} king {2,-14} allies {3,4} enemies {4,4} winner {5,-6} lives {6} gold {7}",
                     m_YearIndex + 1, m_Kind, m_King, m_Allies, m_Enemies, winner, lives, d.Currency));
+                if (Screens != null)
+                {
+                    m_Lines.AddRange(Screens.Lines);
+                    Screens.Lines.Clear();
+                }
                 if (Wave.Outcome != RunOutcome.None) OutcomeYear = m_YearIndex + 1;
             }
-            if (Wave.Outcome != RunOutcome.None && OutcomeYear < 0) OutcomeYear = d.Wave + 1;
             if (Wave.PlacingPhase && !d.Running && !d.WaitingToOpenUI) Place(d);
         }
 

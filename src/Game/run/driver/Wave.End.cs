@@ -262,6 +262,29 @@ public partial class Wave
             CompleteWave(false, true, true);
         }
         if (lives == null) return;
+        if (Instance != null) Routine.Play("ReceivedDamageAnimation", BaseDamageRoutine(lives, boss), Instance, Instance);
+        else LoseLivesAtBase(lives, boss);
+    }
+
+    // The base's damage sequence: a moment for the hit to show, the life lost, then the screens between years.
+    private static IEnumerator BaseDamageRoutine(PlayerLife lives, bool boss)
+    {
+        var d = Data;
+        d?.SetWaitingToOpenUI(true);
+        try
+        {
+            yield return new WaitForSeconds(0.9f);
+            if (lives.IsDestroyed || d != Data) yield break;
+            lives.ModifyLifeBy(boss ? -lives.HealthPoints : -1);
+            if (lives.HealthPoints < 1) yield break;
+            yield return new WaitForSeconds(0.8f);
+        }
+        finally { d?.SetWaitingToOpenUI(false); }
+        if (Outcome == RunOutcome.None) OpenScreensBetweenYears(true);
+    }
+
+    private static void LoseLivesAtBase(PlayerLife lives, bool boss)
+    {
         lives.ModifyLifeBy(boss ? -lives.HealthPoints : -1);
         if (lives.HealthPoints > 0 && Outcome == RunOutcome.None) OpenScreensBetweenYears(true);
     }

@@ -100,6 +100,9 @@ public sealed class RunFlowTests : EngineTest
         Wave.BaseReached();
         Wave.BaseReached();                              // the same year is lost once
         Host.Step(10);
+        Assert.Equal(3, PlayerLife.Instance.HealthPoints);  // the hit shows before the life goes
+        StepUntil(() => PlayerLife.Instance.HealthPoints < 3, 3, "the life loss");
+        Host.Step(5);
 
         Assert.Equal(livesLeft, PlayerLife.Instance.HealthPoints);
         Assert.Equal(WaveStatus.Lost, Wave.Data.GetWaveType(0).Status);
