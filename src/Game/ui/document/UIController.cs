@@ -101,6 +101,7 @@ public class UIController : Component
         UpdateUI();
         Input.LinkNavs(OnUp, OnDown, OnLeft, OnRight);
         Input.ButtonInteract?.Link(OnSubmit);
+        Input.ActionMenu?.Link(OnTab); // the Tab key
         if (_queriedScrollView != null) Input.RightStick?.Link(OnRightStick);
         if (!string.IsNullOrEmpty(fistSelected)) SelectElement(GetElementOnDoc<VisualElement>(fistSelected) as IBaseUIFocusable);
     }
@@ -149,6 +150,7 @@ public class UIController : Component
         if (_cursorRegistered) { _cursorRegistered = false; RegisterHover(false); }
         Input.UnlinkNavs(OnUp, OnDown, OnLeft, OnRight);
         Input.ButtonInteract?.Unlink(OnSubmit);
+        Input.ActionMenu?.Unlink(OnTab);
         _queriedScrollView = null;
         Input.RightStick?.Unlink(OnRightStick);
     }
@@ -186,6 +188,15 @@ public class UIController : Component
     protected virtual void OnDown() => Move(f => f.Down);
     protected virtual void OnLeft() => Move(f => f.Left);
     protected virtual void OnRight() => Move(f => f.Right);
+
+    /// <summary>Tab moves to the next control (down, else right); Shift+Tab to the previous one (up, else left).</summary>
+    protected virtual void OnTab()
+    {
+        if (!Velmora.Engine.Input.InputDevices.GetKeyDown(Velmora.Engine.UI.DeviceNavigationInput.KeyTab) || _focusedElement == null) return;
+        bool back = new Velmora.Engine.UI.DeviceNavigationInput().Tab < 0;
+        var f = _focusedElement;
+        Move(_ => back ? (string.IsNullOrEmpty(f.Up) ? f.Left : f.Up) : (string.IsNullOrEmpty(f.Down) ? f.Right : f.Down));
+    }
 
     protected virtual void OnSubmit()
     {

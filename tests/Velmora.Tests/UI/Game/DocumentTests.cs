@@ -115,6 +115,20 @@ public class DocumentTests : GameUITest
         Assert.True(b.ShowsFocus);
     }
 
+    [Fact]
+    public void Tab_and_shift_tab_walk_a_document_screen()
+    {
+        var doc = Document(N("UIButton", "Play", ("down", "Quit")), N("UIButton", "Quit", ("up", "Play")));
+        var screen = Screen(doc, "Play");
+        Press(Velmora.Engine.UI.DeviceNavigationInput.KeyTab);
+        Assert.Equal("Quit", ((UIButton)screen.FocusedElement).Name);
+        Host.Step(31); // past the move gate
+        Input.Keys.Add(Velmora.Engine.UI.DeviceNavigationInput.KeyLeftShift);
+        Press(Velmora.Engine.UI.DeviceNavigationInput.KeyTab);
+        Input.Keys.Remove(Velmora.Engine.UI.DeviceNavigationInput.KeyLeftShift);
+        Assert.Equal("Play", ((UIButton)screen.FocusedElement).Name);
+    }
+
     private TestDocumentScreen Screen(UIDocument doc, string first)
     {
         var go = new GameObject("Screen");
