@@ -27,6 +27,8 @@ public sealed class ConstructionPit : Component, IDrawable
     private bool _outline, _hoverPopup;
     private float _rise;
     private bool _light;
+    private int _buysShown = -1;
+    private string _buysText;
 
     public static bool ConstructionModeEnabled => Instance != null && Instance.m_ConstructionEnabled;
 
@@ -221,8 +223,13 @@ public sealed class ConstructionPit : Component, IDrawable
             list.Circle(DrawSpace.World, 0, 10, new Vector2(p.X, body.y + body.height * 0.7f), 0.12f, new Color(1f, 0.85f, 0.3f, KingdomConstructionMode.IsOn ? 1f : 0.5f));
         if (_rise > 0.3f) KingdomDraw.Sprite(list, 0, 11, Cards.FixtureIconsSo.Current?.ConstructionPit, new Vector2(p.X, body.y + body.height * 0.4f), w * 0.9f, new Color(1f, 0.95f, 0.8f, 1f));
         if (_outline) list.RectLines(DrawSpace.World, 1, 2, body, 0.05f, new Color(1f, 0.9f, 0.5f, 0.9f));
+        if (RemainingBuys > 0 && _buysShown != RemainingBuys)
+        {
+            _buysShown = RemainingBuys;
+            _buysText = "x" + RemainingBuys.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        }
         if (RemainingBuys > 0)
-            KingdomDraw.Text(list, 3, 1, "x" + RemainingBuys.ToString(System.Globalization.CultureInfo.CurrentCulture), new Vector2(p.X + w * 0.6f, body.y + body.height), 0.3f, new Color(1f, 0.95f, 0.6f, 1f));
+            KingdomDraw.Text(list, 3, 1, _buysText, new Vector2(p.X + w * 0.6f, body.y + body.height), 0.3f, new Color(1f, 0.95f, 0.6f, 1f));
         if (_hoverPopup)
             KingdomDraw.Text(list, 6, 1, ThePit.Term("Tower_Hover", "Click to buy plots"), new Vector2(p.X - w, body.y - 0.1f), 0.22f, Color.white);
     }

@@ -345,9 +345,10 @@ public partial class KingdomArea : IDrawable
     /// <summary>With touch input, a touch that began elsewhere closes the shown popup.</summary>
     private void OnVoidInput()
     {
-        foreach (var t in Input.Touches)
+        var touches = Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
-            if (t.Phase != Velmora.Engine.Input.TouchPhase.Began) continue;
+            if (touches[i].Phase != Velmora.Engine.Input.TouchPhase.Began) continue;
             if (Input.TouchCount == 2) return;
             _isHovering = false;
             if (_popupOwner != null && !ReferenceEquals(_popupOwner, this)) _popupOwner.HidePopup(true);
@@ -406,11 +407,9 @@ public partial class KingdomArea : IDrawable
         if (HasPlaced)
         {
             list.FillRect(DrawSpace.World, 3, -1, new Rect(rect.x, rect.y + rect.height - text * 2.35f, rect.width, text * 2.35f), new Color(0f, 0f, 0f, 0.35f * alpha));
-            var label = Placed.GetTranslatedName();
-            if (string.IsNullOrEmpty(label)) label = Placed.name;
-            KingdomDraw.Text(list, 3, 0, label, top, text, new Color(1f, 1f, 1f, 0.95f * alpha));
-            var info = "Lv " + Placed.TooltipLevel.ToString(CultureInfo.CurrentCulture) + (IsTroop ? "   x" + _inPlotCount.ToString(CultureInfo.CurrentCulture) : "");
-            KingdomDraw.Text(list, 3, 0, info, new Vector2(top.X, top.Y - text * 1.1f), text * 0.85f, new Color(1f, 0.9f, 0.55f, 0.95f * alpha));
+            RefreshLabels();
+            KingdomDraw.Text(list, 3, 0, _labelText, top, text, new Color(1f, 1f, 1f, 0.95f * alpha));
+            KingdomDraw.Text(list, 3, 0, _infoText, new Vector2(top.X, top.Y - text * 1.1f), text * 0.85f, new Color(1f, 0.9f, 0.55f, 0.95f * alpha));
             if (Placed is not TroopSo)
             {
                 var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height * 0.4f);
@@ -432,7 +431,12 @@ public partial class KingdomArea : IDrawable
         {
             var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
             list.Circle(DrawSpace.World, 3, 0, new Vector2(c.X - text * 1.3f, c.Y + text * 0.5f), text * 0.55f, new Color(1f, 0.8f, 0.15f, _priceAlpha));
-            KingdomDraw.Text(list, 3, 1, Data.NextTerrainCost.ToString(CultureInfo.CurrentCulture), new Vector2(c.X - text * 0.5f, c.Y + text * 1.1f), text * 1.2f, new Color(1f, 0.95f, 0.6f, _priceAlpha));
+            if (_priceValue != Data.NextTerrainCost || _priceText == null)
+            {
+                _priceValue = Data.NextTerrainCost;
+                _priceText = _priceValue.ToString(CultureInfo.CurrentCulture);
+            }
+            KingdomDraw.Text(list, 3, 1, _priceText, new Vector2(c.X - text * 0.5f, c.Y + text * 1.1f), text * 1.2f, new Color(1f, 0.95f, 0.6f, _priceAlpha));
         }
         if (_buyIndicator && _priceAlpha <= 0.01f)
             list.Circle(DrawSpace.World, 3, 0, new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f), text * 0.45f, new Color(1f, 0.8f, 0.15f, 0.8f));
@@ -452,13 +456,45 @@ public partial class KingdomArea : IDrawable
         if ((_popupShown || ForcePopup) && HasPlaced) DrawPopup(list, rect, text);
     }
 
+    // Drawn texts are rebuilt only when what they show changes, so a steady frame makes no strings.
+    private string _labelText, _infoText, _priceText;
+    private CardSo _labelCard;
+    private int _labelLevel = int.MinValue, _labelCount = int.MinValue, _priceValue = int.MinValue;
+
+    private void RefreshLabels()
+    {
+        if (ReferenceEquals(_labelCard, Placed) && _labelLevel == Placed.TooltipLevel && _labelCount == _inPlotCount && _labelText != null) return;
+        _labelCard = Placed;
+        _labelLevel = Placed.TooltipLevel;
+        _labelCount = _inPlotCount;
+        var label = Placed.GetTranslatedName();
+        _labelText = string.IsNullOrEmpty(label) ? Placed.name : label;
+        _infoText = "Lv " + _labelLevel.ToString(CultureInfo.CurrentCulture) + (IsTroop ? "   x" + _inPlotCount.ToString(CultureInfo.CurrentCulture) : "");
+    }
+
+    private readonly List<string> _popupLines = new();
+    private int _popupLevel = int.MinValue, _popupCount = int.MinValue;
+    private double _popupHp = double.NaN, _popupDamage = double.NaN;
+    private CardSo _popupCard;
+
     private void DrawPopup(RenderList list, Rect rect, float text)
     {
-        var lines = new List<string> { Placed.GetTranslatedName() is { Length: > 0 } n ? n : Placed.name, "Level " + Placed.TooltipLevel.ToString(CultureInfo.CurrentCulture) };
-        if (IsTroop) lines.Add("Troops " + _inPlotCount.ToString(CultureInfo.CurrentCulture));
         var b = _areaBoost;
-        if (Math.Abs(b.HPBoost - 1) > 1e-6) lines.Add("HP x" + b.HPBoost.ToString("0.##", CultureInfo.CurrentCulture));
-        if (Math.Abs(b.AttackStrengthBoost - 1) > 1e-6) lines.Add("Damage x" + b.AttackStrengthBoost.ToString("0.##", CultureInfo.CurrentCulture));
+        if (!ReferenceEquals(_popupCard, Placed) || _popupLevel != Placed.TooltipLevel || _popupCount != _inPlotCount || _popupHp != b.HPBoost || _popupDamage != b.AttackStrengthBoost)
+        {
+            _popupCard = Placed;
+            _popupLevel = Placed.TooltipLevel;
+            _popupCount = _inPlotCount;
+            _popupHp = b.HPBoost;
+            _popupDamage = b.AttackStrengthBoost;
+            _popupLines.Clear();
+            _popupLines.Add(Placed.GetTranslatedName() is { Length: > 0 } n ? n : Placed.name);
+            _popupLines.Add("Level " + _popupLevel.ToString(CultureInfo.CurrentCulture));
+            if (IsTroop) _popupLines.Add("Troops " + _inPlotCount.ToString(CultureInfo.CurrentCulture));
+            if (Math.Abs(b.HPBoost - 1) > 1e-6) _popupLines.Add("HP x" + b.HPBoost.ToString("0.##", CultureInfo.CurrentCulture));
+            if (Math.Abs(b.AttackStrengthBoost - 1) > 1e-6) _popupLines.Add("Damage x" + b.AttackStrengthBoost.ToString("0.##", CultureInfo.CurrentCulture));
+        }
+        var lines = _popupLines;
         float h = lines.Count * text * 1.2f + text * 0.6f;
         var box = new Rect(rect.x + rect.width * 0.6f + m_PopupOffset.X, rect.y + rect.height * 0.6f + m_PopupOffset.Y, rect.width * 1.1f, h);
         list.FillRect(DrawSpace.World, 6, 0, box, new Color(0.08f, 0.07f, 0.1f, 0.92f));

@@ -35,7 +35,9 @@ public sealed class KingdomPointer : Component
     /// <summary>One pointer step; the frame's update calls it.</summary>
     public void Step()
     {
-        foreach (var c in SectionCollider.All.ToArray()) if (c.HasDeferredExit) c.RunDeferred();
+        var all = SectionCollider.All;
+        for (int i = all.Count - 1; i >= 0; i--)
+            if (i < all.Count && all[i].HasDeferredExit) all[i].RunDeferred();
         if (!EngineObject.IsAlive(_hovered)) _hovered = null;
 
         bool touch = false, began = false, lifted = false;
@@ -98,8 +100,10 @@ public sealed class KingdomPointer : Component
     {
         SectionCollider best = null;
         float bestArea = float.PositiveInfinity;
-        foreach (var c in SectionCollider.All)
+        var all = SectionCollider.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var c = all[i];
             if (!c.IsActiveAndEnabled || !c.InsideCollider(world)) continue;
             float a = c.Area;
             if (a < bestArea) { best = c; bestArea = a; }

@@ -18,7 +18,8 @@ public sealed class ThePit : Component, IDrawable
     private bool _goingToPlace;
     private bool _hovered, _outline, _showingPopup;
     private float _priceAlpha, _priceTarget, _popupOpenedAt, _dropPulse;
-    private long _priceShown;
+    private long _priceShown, _priceLabelValue = -1;
+    private string _priceLabel;
     public SectionCollider m_SectionCollider;
 
     private float _rise = 1f;
@@ -197,7 +198,12 @@ public sealed class ThePit : Component, IDrawable
         float t = b.height * 0.16f;
         if (_priceAlpha > 0.01f)
         {
-            var label = "+" + _priceShown.ToString(System.Globalization.CultureInfo.CurrentCulture);
+            if (_priceLabel == null || _priceLabelValue != _priceShown)
+            {
+                _priceLabelValue = _priceShown;
+                _priceLabel = "+" + _priceShown.ToString(System.Globalization.CultureInfo.CurrentCulture);
+            }
+            var label = _priceLabel;
             list.Circle(DrawSpace.World, 3, 0, new Vector2(c.X - t, b.y + b.height + t * 0.7f), t * 0.45f, new Color(1f, 0.8f, 0.15f, _priceAlpha));
             KingdomDraw.Text(list, 3, 1, label, new Vector2(c.X - t * 0.4f, b.y + b.height + t * 1.3f), t * 1.1f, new Color(1f, 0.95f, 0.6f, _priceAlpha));
         }
