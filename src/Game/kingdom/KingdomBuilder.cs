@@ -108,6 +108,7 @@ public static class KingdomBuilder
                 built.Plots.Add(p);
                 if (x == (int)layout.CastlePlot.X && y == (int)layout.CastlePlot.Y) built.CastlePlot = p;
             }
+        LinkNavigation(built.Plots, layout);
         if (ranked)
         {
             var mirror = new GameObject("OpponentPlots", root.Transform);
@@ -155,6 +156,21 @@ public static class KingdomBuilder
         built.EnemyFormationPoint = new Vector3(layout.EnemyFormationPoint, 0);
         Current = built;
         return built;
+    }
+
+    /// <summary>Gamepad steps between plots: each plot's neighbour in the four directions, none at the edge.</summary>
+    private static void LinkNavigation(List<KingdomArea> plots, KingdomLayoutSo layout)
+    {
+        KingdomArea At(int x, int y) => x < 0 || y < 0 || x >= layout.Columns || y >= layout.Rows ? null : plots[y * layout.Columns + x];
+        for (int y = 0; y < layout.Rows; y++)
+            for (int x = 0; x < layout.Columns; x++)
+            {
+                var p = At(x, y);
+                p.m_OnSelectLeft = At(x - 1, y);
+                p.m_OnSelectRight = At(x + 1, y);
+                p.m_OnSelectUp = At(x, y + 1);
+                p.m_OnSelectDown = At(x, y - 1);
+            }
     }
 
     private static KingdomArea MakePlot(Transform parent, int x, int y, bool opponent, KingdomLayoutSo layout, Color colour)

@@ -40,6 +40,19 @@ public sealed class PlotGridTests : KingdomFixture
     private static string Pos(KingdomArea a) { var g = a.GetGridPosition(); return $"{g.x};{g.y}"; }
 
     [Fact]
+    public void Gamepad_steps_follow_the_grid_and_stop_at_its_edges()
+    {
+        Build(Layout(3, 2));
+        var corner = Plot(0, 0);
+        Assert.Null(corner.m_OnSelectLeft);
+        Assert.Null(corner.m_OnSelectDown);
+        Assert.Same(Plot(1, 0), corner.m_OnSelectRight);
+        Assert.Same(Plot(0, 1), corner.m_OnSelectUp);
+        Assert.Null(Plot(2, 1).m_OnSelectUp);
+        Assert.Null(Plot(2, 1).m_OnSelectRight);
+    }
+
+    [Fact]
     public void A_diagonal_reached_through_one_existing_neighbour_is_not_a_diagonal()
     {
         // An L: (0;0) (1;0) (1;1) — (0;0)'s diagonal (1;1) is reached only through (1;0).
