@@ -132,14 +132,19 @@ public static class Physics2D
             Jobs.JobScheduler.Schedule(new SyncJob { Colliders = _synced }, _syncedCount, 512).Complete();
         else
             for (int i = 0; i < _syncedCount; i++) _synced[i].Sync();
-        // Counting sort of (collider, cell) pairs into buckets.
+        // Counting sort of (collider, cell) pairs into buckets; each collider's cell range is found once.
+        if (_range.Length < _syncedCount * 4) _range = new int[Math.Max(_syncedCount * 4, _range.Length * 2)];
+        var range = _range;
+        float inv = 1f / CellSize;
         int total = 0;
         for (int i = 0; i < _syncedCount; i++)
         {
             var c = _synced[i];
-            CellRange(c.aabbMin, c.aabbMax, out int x0, out int y0, out int x1, out int y1);
+            CellRange(c.aabbMin, c.aabbMax, inv, out int x0, out int y0, out int x1, out int y1);
             long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
-            if (cells > MaxCellsPerCollider) { _large.Add(i); continue; }
+            int k = i * 4;
+            if (cells > MaxCellsPerCollider) { _large.Add(i); range[k] = 1; range[k + 2] = 0; continue; }
+            range[k] = x0; range[k + 1] = y0; range[k + 2] = x1; range[k + 3] = y1;
             for (int y = y0; y <= y1; y++) for (int x = x0; x <= x1; x++) { _bucketStart[Bucket(x, y) + 1]++; total++; }
         }
         for (int b = 0; b < BucketCount; b++) _bucketStart[b + 1] += _bucketStart[b];
@@ -148,13 +153,13 @@ public static class Physics2D
         Array.Copy(_bucketStart, cursor, BucketCount);
         for (int i = 0; i < _syncedCount; i++)
         {
-            var c = _synced[i];
-            CellRange(c.aabbMin, c.aabbMax, out int x0, out int y0, out int x1, out int y1);
-            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
-            if (cells > MaxCellsPerCollider) continue;
+            int k = i * 4;
+            int x0 = range[k], y0 = range[k + 1], x1 = range[k + 2], y1 = range[k + 3];
             for (int y = y0; y <= y1; y++) for (int x = x0; x <= x1; x++) _entries[cursor[Bucket(x, y)]++] = i;
         }
     }
+
+    private static int[] _range = new int[1024];
 
     /// <summary>From this many colliders on, the world shapes are computed on the job workers.</summary>
     public static int ParallelSyncThreshold = 2048;
@@ -170,20 +175,23 @@ public static class Physics2D
         if (!c.synced) c.Sync();
     }
 
-    private static int Cell(float v)
+    private static int Cell(float v, float inv)
     {
-        float f = MathF.Floor(v / CellSize);
+        float f = MathF.Floor(v * inv);
         return f >= int.MaxValue / 4 ? int.MaxValue / 4 : f <= int.MinValue / 4 ? int.MinValue / 4 : (int)f;
     }
 
     private static void CellRange(Vector2 min, Vector2 max, out int x0, out int y0, out int x1, out int y1)
+        => CellRange(min, max, 1f / CellSize, out x0, out y0, out x1, out y1);
+
+    private static void CellRange(Vector2 min, Vector2 max, float inv, out int x0, out int y0, out int x1, out int y1)
     {
         if (!float.IsFinite(min.X) || !float.IsFinite(min.Y) || !float.IsFinite(max.X) || !float.IsFinite(max.Y))
         {
             // A non-finite shape never overlaps anything finite; keep it out of the grid.
             x0 = y0 = 0; x1 = y1 = MaxCellsPerCollider; return;
         }
-        x0 = Cell(min.X); y0 = Cell(min.Y); x1 = Cell(max.X); y1 = Cell(max.Y);
+        x0 = Cell(min.X, inv); y0 = Cell(min.Y, inv); x1 = Cell(max.X, inv); y1 = Cell(max.Y, inv);
     }
 
     private static int Bucket(int x, int y) => (int)(((uint)x * 73856093u ^ (uint)y * 19349663u) & (BucketCount - 1));
