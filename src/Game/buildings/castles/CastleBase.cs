@@ -84,11 +84,14 @@ public abstract class CastleBase : Building
         bool isCritical = IsCriticalDamage();
         double damage = CalculateAttackDamage(PlayData.attackStrength, isCritical, 1).Damage;
         m_DamageBeforeInstakill = damage;
-        float r = Velmora.Engine.Random.Range(0f, 1f);
+        float r = InstakillDraw();
         float chance = Policy.CASTLE_INSTAKILL_CHANCE;
         LastAttackTime = Time.time;
         Attack(new Vector2(aimPoint.X, aimPoint.Y), r < chance ? double.PositiveInfinity : damage, isCritical);
     }
+
+    /// <summary>The instant-kill draw, from the shared generator in [0, 1].</summary>
+    protected virtual float InstakillDraw() => Velmora.Engine.Random.Range(0f, 1f);
 
     /// <summary>The kind's attack at the aim point.</summary>
     public abstract void Attack(Vector2 aimPosition, double damage, bool isCritical);

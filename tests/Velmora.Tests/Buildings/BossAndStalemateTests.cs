@@ -1,0 +1,181 @@
+using System.Numerics;
+using Core;
+using Core.Entities;
+using Core.Levels;
+using StalemateSystem;
+using Velmora.Engine;
+using Velmora.Tests.Battle;
+using Xunit;
+
+namespace Velmora.Tests.Buildings;
+
+public sealed class BossAndStalemateTests : EngineTest
+{
+    public BossAndStalemateTests() => BuildingStartup.RegisterBossKinds();
+
+    private static global::Core.Itens.TroopSo BossCard(string template, float hp = 50)
+        => BattleKit.Card("Boss", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.ProjectileBased = true; s._projectileRange = 1; }, template: template);
+
+    [Fact]
+    public void A_boss_counts_once_among_the_enemies_and_its_death_freezes_the_battle_then_wins_the_boss_year()
+    {
+        new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
+        BattleKit.OpenBattle();
+        var run = Wave.Data;
+        run.SetWave((Wave.Options.VictoryWave > 0 ? Wave.Options.VictoryWave : 27) - 1);
+        var year = run.GetCurrentWaveType();
+        Assert.Equal(WaveType.Victory, year.Type);
+        var grunt = BattleKit.Card(stats: s => s.WalkSpeed = 0.001f);
+        var boss = BattleKit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
+        BattleKit.Spawn<ProbeTroop>(grunt, new Vector3(-5, 0, 0), false);
+        Wave.CountLivingTroop(boss); // counting again changes nothing
+        Assert.Equal(1, Wave.EnemiesAlive);
+        BattleKit.BeginCombat(Host);
+        Host.Step();
+        Assert.Equal(1f, boss.HealthSlider);
+
+        boss.Damage(20);
+        Assert.Equal(0.6f, boss.HealthSlider!.Value, 4);
+        boss.Damage(1000);
+        Assert.Equal(0, Wave.EnemiesAlive);
+        Assert.True(boss.isDeathAnimationPlaying);
+        Assert.False(run.EntitiesCanAct);
+        Assert.NotEqual(WaveStatus.Won, year.Status);
+
+        Host.Step((int)(Boss.DeathCinematicSeconds * 60) + 5);
+        Assert.False(boss.isDeathAnimationPlaying);
+        Assert.Equal(WaveStatus.Won, year.Status);
+        Assert.True(run.EntitiesCanAct);
+    }
+
+    [Fact]
+    public void A_boss_without_the_death_sequence_dies_as_a_troop_and_does_not_end_the_year_by_itself()
+    {
+        new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
+        BattleKit.OpenBattle();
+        var year = Wave.Data.GetCurrentWaveType();
+        var boss = BattleKit.Spawn<Boss_Spells>(BossCard("Boss_Spells"), new Vector3(5, 0, 0), true);
+        boss.UseDeathSequence = false;
+        BattleKit.BeginCombat(Host);
+        boss.Damage(1000);
+        Assert.True(Wave.Data.EntitiesCanAct);
+        Host.Step(120);
+        Assert.NotEqual(WaveStatus.Won, year.Status);
+    }
+
+    [Fact]
+    public void A_stone_boss_raises_one_to_four_towers_and_removes_them_all_when_it_dies()
+    {
+        BattleKit.OpenBattle();
+        var boss = BattleKit.Spawn<Boss_Stone>(BossCard("Boss_Stone", 1000), new Vector3(5, 0, 0), true);
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-5, 0, 0), false);
+        BattleKit.BeginCombat(Host);
+        var counts = new HashSet<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            int before = boss.SpawnedUnits.Count;
+            boss.AttackAnimationTrigger();
+            counts.Add(boss.SpawnedUnits.Count - before);
+        }
+        Assert.Subset(new HashSet<int> { 1, 2, 3, 4 }, counts);
+        var towers = boss.SpawnedUnits.ToList();
+        Assert.All(towers, t => Assert.True(t.IsEnemy));
+        boss.OnDeathByCastle();
+        Assert.Empty(boss.SpawnedUnits);
+        Assert.All(towers, t => Assert.True(t.IsDisposed));
+    }
+
+    [Fact]
+    public void A_greed_blast_strikes_only_the_first_enemy_in_its_circle()
+    {
+        BattleKit.OpenBattle();
+        var card = BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; });
+        var a = BattleKit.Spawn<ProbeTroop>(card, new Vector3(0, 0, 0), false);
+        var b = BattleKit.Spawn<ProbeTroop>(card, new Vector3(0.2f, 0, 0), false);
+        var own = BattleKit.Spawn<ProbeTroop>(card, new Vector3(-0.2f, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        Host.Step();
+        var struck = Boss_Greed.Attack(Vector3.Zero, 1, Global.ALLY_CHECK_LAYER | Global.ENEMY_CHECK_LAYER, 0, 0, true, null);
+        Assert.NotNull(struck);
+        Assert.False(struck.IsEnemy);
+        Assert.Equal(1, new[] { a, b }.Count(t => !t.IsAlive));
+        Assert.True(own.IsAlive);
+    }
+
+    private static StalemateManager Stalemate(float start, float tick, double fraction)
+    {
+        var o = Wave.Options;
+        o.StalemateStart = start;
+        o.StalemateTickDelay = tick;
+        o.StalemateDamagePercentage = fraction;
+        return new GameObject("Stalemate").AddComponent<StalemateManager>();
+    }
+
+    [Fact]
+    public void Stalemate_ticks_take_the_fraction_of_current_health_each_period_after_the_start_delay()
+    {
+        BattleKit.OpenBattle();
+        var s = Stalemate(2, 1, 0.1);
+        var card = BattleKit.Card(stats: c => { c.MaxHP = 100; c.WalkSpeed = 0.001f; c.AttackStrength = 0.001f; });
+        var ally = BattleKit.Spawn<ProbeTroop>(card, new Vector3(-400, 0, 0), false);
+        var enemy = BattleKit.Spawn<ProbeTroop>(card, new Vector3(400, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        Host.Step(110);
+        Assert.Equal(100, ally.CurrentHP, 6);
+        Assert.False(Wave.Data.StalemateActive);
+        Host.Step(15); // past 2 s of combat: the first tick
+        Assert.True(Wave.Data.StalemateActive);
+        Assert.Equal(90, ally.CurrentHP, 6);
+        Assert.Equal(90, enemy.CurrentHP, 6);
+        Host.Step(50);
+        Assert.Equal(90, ally.CurrentHP, 6); // not yet a period later
+        Host.Step(15);
+        Assert.Equal(81, ally.CurrentHP, 6);
+        Assert.Equal(2, s.Ticks);
+    }
+
+    [Fact]
+    public void A_stalemate_between_armies_that_cannot_reach_each_other_always_ends()
+    {
+        BattleKit.OpenBattle();
+        Stalemate(1, 0.5f, 0.1);
+        var weak = BattleKit.Card(stats: c => { c.MaxHP = 10; c.WalkSpeed = 0.001f; });
+        var strong = BattleKit.Card(stats: c => { c.MaxHP = 500; c.WalkSpeed = 0.001f; });
+        for (int i = 0; i < 3; i++) BattleKit.Spawn<ProbeTroop>(weak, new Vector3(-400, i, 0), false);
+        var hidden = BattleKit.Spawn<ProbeTroop>(weak, new Vector3(-400, 5, 0), false);
+        hidden.Data.Set(TroopJobFlags.InvisibleForEnemies, true); // not even an invisible troop outlasts it
+        hidden.OwnData.Set(TroopJobFlags.InvisibleForEnemies, true);
+        var survivor = BattleKit.Spawn<ProbeTroop>(strong, new Vector3(400, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        for (int f = 0; f < 60 * 30 && Wave.AlliesAlive > 0; f++) Host.Step();
+        Host.Step(40); // the next tick's time finds a side without troops
+        Assert.Equal(0, Wave.AlliesAlive);
+        Assert.True(survivor.IsAlive);
+        Assert.False(Wave.Data.StalemateActive);
+        double hp = survivor.CurrentHP;
+        Host.Step(120);
+        Assert.Equal(hp, survivor.CurrentHP); // ended: no further ticks
+    }
+
+    [Fact]
+    public void Switching_combat_off_ends_the_stalemate_and_the_delay_counts_again_from_the_next_switch()
+    {
+        BattleKit.OpenBattle();
+        Stalemate(1, 1, 0.1);
+        var card = BattleKit.Card(stats: c => { c.MaxHP = 100; c.WalkSpeed = 0.001f; });
+        var ally = BattleKit.Spawn<ProbeTroop>(card, new Vector3(-400, 0, 0), false);
+        BattleKit.Spawn<ProbeTroop>(card, new Vector3(400, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        Host.Step(65);
+        Assert.True(Wave.Data.StalemateActive);
+        Wave.Data.EnableCombat(false);
+        Host.Step();
+        Assert.False(Wave.Data.StalemateActive);
+        Wave.Data.EnableCombat(true);
+        double hp = ally.CurrentHP;
+        Host.Step(50);
+        Assert.Equal(hp, ally.CurrentHP);
+        Host.Step(15);
+        Assert.True(ally.CurrentHP < hp);
+    }
+}

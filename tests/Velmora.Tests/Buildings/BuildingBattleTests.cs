@@ -1,0 +1,282 @@
+using System.Numerics;
+using Core;
+using Core.Entities;
+using Core.Itens;
+using Velmora.Engine;
+using Velmora.Tests.Battle;
+using Xunit;
+
+namespace Velmora.Tests.Buildings;
+
+/// <summary>Buildings and castles in a battle on a plain field (no plots).</summary>
+public sealed class BuildingBattleTests : EngineTest
+{
+    public BuildingBattleTests()
+    {
+        BuildingStartup.RegisterBossKinds();
+        BuildingFactory.Register("Test_ProbeCastle", go => go.AddComponent<ProbeCastle>());
+    }
+
+    private static BuildSo BuildingCard<T>(string template, Action<T> tune = null, int level = 1) where T : EntitySo, new()
+    {
+        var config = ScriptableObject.CreateInstance<T>();
+        config.AttackStrength = 5; config.AttackDelay = 1; config.CriticalMultiplier = 1; config.StopWalkDistance = 50;
+        config.ProjectileBased = true; config._projectileRange = 2; config.ProjDuration = 0.2f;
+        tune?.Invoke(config);
+        var card = ScriptableObject.CreateInstance<BuildSo>();
+        card.name = template;
+        card.ObjectPrefab = template;
+        card.Configuration = config;
+        card.CardLevel = level;
+        return card;
+    }
+
+    private static T Raise<T>(BuildSo card, Vector3 at, bool enemy = false) where T : Building
+        => (T)BuildingFactory.Create(card, at, enemy, null, null);
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]    // the start, above the castle
+    [InlineData(0.5f, 5f, 0.5f + 6f)] // halfway along the line, raised by the whole altitude
+    [InlineData(1f, 10f, 0f)]   // the landing point
+    [InlineData(1.4f, 10f, 0f)] // past the end it stays on the target
+    public void The_stone_arc_starts_above_the_castle_peaks_at_its_altitude_halfway_and_lands_on_the_target(float p, float x, float y)
+    {
+        var start = new Vector3(0, 1, 0);
+        var target = new Vector3(10, 0, 0);
+        var at = StoneArc.Position(start, target, p, 6f, "Arc");
+        Assert.Equal(x, at.X, 4);
+        Assert.Equal(y, at.Y, 4);
+        Assert.Equal(0f, at.Z);
+    }
+
+    [Fact]
+    public void The_castle_blast_hits_every_enemy_its_circle_covers_and_nothing_outside_or_on_its_own_side()
+    {
+        BattleKit.OpenBattle();
+        var card = BuildingCard<CastleSO>("Castle_Castle", c => { c._projectileRange = 2; c.attackRangeIncreasePerLevel = 0; });
+        var castle = Raise<Castle>(card, new Vector3(-10, 0, 0));
+        var troop = BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; });
+        var inside = BattleKit.Spawn<ProbeTroop>(troop, new Vector3(1.5f, 0, 0), true);
+        var edge = BattleKit.Spawn<ProbeTroop>(troop, new Vector3(0, 2.2f, 0), true);   // its body reaches into the circle
+        var outside = BattleKit.Spawn<ProbeTroop>(troop, new Vector3(0, 2.6f, 0), true); // just beyond it
+        var ally = BattleKit.Spawn<ProbeTroop>(troop, new Vector3(0.5f, 0, 0), false);
+        BattleKit.BeginCombat(Host);
+        Host.Step();
+        Assert.Equal(2f, castle.CalculateAttackCircleRange());
+
+        int struck = castle.Land(Vector3.Zero, 10, false);
+
+        Assert.Equal(2, struck);
+        Assert.Equal(90, inside.CurrentHP, 6);
+        Assert.Equal(90, edge.CurrentHP, 6);
+        Assert.Equal(100, outside.CurrentHP, 6);
+        Assert.Equal(100, ally.CurrentHP, 6);
+    }
+
+    [Fact]
+    public void A_stone_lands_after_the_flight_time_and_vanishes_without_landing_when_combat_stops()
+    {
+        BattleKit.OpenBattle();
+        var castle = Raise<Castle>(BuildingCard<CastleSO>("Castle_Castle"), new Vector3(-10, 0, 0));
+        var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        enemy.AddImmobilization(1000); // it would march on the base
+        Host.Step();
+        castle.Attack(new Vector2(5, 0), 10, false);
+        Host.Step(45); // 0.75 s: still in the air
+        Assert.Single(castle.Stones);
+        Assert.Equal(100, enemy.CurrentHP, 6);
+        Host.Step(10);
+        Assert.Empty(castle.Stones);
+        Assert.Equal(90, enemy.CurrentHP, 6);
+
+        castle.Attack(new Vector2(5, 0), 10, false);
+        Host.Step(20);
+        Wave.Data.EnableCombat(false);
+        Host.Step(60);
+        Assert.Empty(castle.Stones);
+        Assert.Equal(90, enemy.CurrentHP, 6);
+    }
+
+    [Theory]
+    [InlineData(1, 3, 0, 3)]
+    [InlineData(2, 3, 1, 7)]
+    [InlineData(3, 3, 0, 9)]
+    [InlineData(3, 2, 2, 8)]
+    public void A_scout_tower_fires_a_volley_of_its_level_times_its_arrows_per_level_plus_the_decree_arrows(int level, int perLevel, int extra, int expected)
+    {
+        BattleKit.OpenBattle();
+        PolicyVariables.Instance.SCOUT_TOWER_ADDITIONAL_ARROWS = extra;
+        var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.projectilesPerLevel = perLevel, level), new Vector3(-3, 0, 0));
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        tower.Wave_Begin();
+        Assert.Equal(expected, tower.GetProjectiles(0));
+        Assert.Equal(expected, tower.Targets.Count);
+        int before = BuildingShots.Count;
+        tower.Attack(1, false);
+        Assert.Equal(expected, BuildingShots.Count - before);
+    }
+
+    [Fact]
+    public void Tower_shots_land_on_their_target_and_a_slot_whose_shot_kills_is_emptied_at_once()
+    {
+        BattleKit.OpenBattle();
+        var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.projectilesPerLevel = 1), new Vector3(-3, 0, 0));
+        var weak = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 4; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        tower.Wave_Begin();
+        tower.Attack(5, false);
+        Assert.Null(tower.Targets[0]); // 4 - 5 <= 0: the next volley draws a new target
+        Host.Step(30);
+        Assert.False(weak.IsAlive);
+    }
+
+    [Fact]
+    public void Tower_attack_speed_decree_shortens_the_delay_and_raises_the_shown_speed_alike()
+    {
+        BattleKit.OpenBattle();
+        var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.AttackDelay = 2), Vector3.Zero);
+        var neutral = tower.GetPlayData(false);
+        Assert.Equal(2, neutral.attackDelay, 6);
+        Assert.Equal(0.5, tower.GetAttackSpeed(), 6);
+        PolicyVariables.Instance.TOWERS_ATTACK_SPEED_BOOST = 0.5f; // the decree multiplies the delay
+        Assert.Equal(1, tower.GetPlayData(false).attackDelay, 6);
+        Assert.Equal(1, tower.GetAttackSpeed(), 6);
+
+        // A castle takes none of the tower boosts.
+        PolicyVariables.Instance.TOWERS_STRENGTH_BOOST = 2;
+        var castle = Raise<Castle>(BuildingCard<CastleSO>("Castle_Castle"), Vector3.Zero);
+        Assert.Equal(5, castle.GetPlayData(false).attackStrength, 6);
+        Assert.Equal(10, tower.GetPlayData(false).attackStrength, 6);
+    }
+
+    [Fact]
+    public void Buildings_take_no_damage_and_a_castle_reports_the_hit_without_losing_health()
+    {
+        BattleKit.OpenBattle();
+        var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.MaxHP = 50), Vector3.Zero);
+        var castle = Raise<Castle>(BuildingCard<CastleSO>("Castle_Castle", c => c.MaxHP = 50), Vector3.Zero);
+        BattleKit.BeginCombat(Host);
+        tower.Wave_Begin();
+        castle.Wave_Begin();
+        Assert.Equal(0, tower.Damage(1000));
+        Assert.Equal(1000, castle.Damage(1000));
+        Assert.Equal(50, tower.CurrentHP, 6);
+        Assert.Equal(50, castle.CurrentHP, 6);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.3f, false)]
+    [InlineData(0.5f, 0.3f, true)]
+    [InlineData(1f, 0.999f, true)]
+    [InlineData(1f, 1f, false)] // the test is strict: a draw of exactly the chance keeps the damage
+    public void The_instant_kill_roll_turns_a_shot_infinite_only_below_the_chance_and_keeps_the_finite_damage(float chance, float draw, bool infinite)
+    {
+        BattleKit.OpenBattle();
+        var castle = Raise<ProbeCastle>(BuildingCard<CastleSO>("Test_ProbeCastle"), Vector3.Zero);
+        BattleKit.BeginCombat(Host);
+        castle.Wave_Begin();
+        PolicyVariables.Instance.CASTLE_INSTAKILL_CHANCE = chance;
+        ProbeCastle.NextDraw = draw;
+        castle.StartCastleAttack(new Vector3(1, 2, 0));
+        Assert.Equal(new Vector2(1, 2), castle.LastAim);
+        Assert.Equal(infinite, double.IsPositiveInfinity(castle.LastDamage));
+        Assert.Equal(5, castle.m_DamageBeforeInstakill, 6);
+    }
+
+    [Fact]
+    public void A_bastion_strike_gives_a_boss_the_finite_damage_where_others_take_the_instant_kill()
+    {
+        BattleKit.OpenBattle();
+        var bastion = Raise<Bastion>(BuildingCard<BastionSO>("Castle_Bastion", c => { c._projectileRange = 3; c.DefaultTeleportTimes = 1; }), new Vector3(-10, 0, 0));
+        var bossCard = BattleKit.Card("Boss", s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }, template: "Boss_Time");
+        var boss = BattleKit.Spawn<Boss_Time>(bossCard, new Vector3(0.5f, 0, 0), true);
+        var grunt = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(-0.5f, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        bastion.Wave_Begin();
+        bastion.m_DamageBeforeInstakill = 7;
+        bastion.Attack(Vector2.Zero, double.PositiveInfinity, false);
+        Assert.Equal(93, boss.CurrentHP, 6);
+        Assert.False(grunt.IsAlive);
+    }
+
+    [Fact]
+    public void A_bastion_teleports_a_survivor_up_to_its_limit_and_the_doubling_decree_raises_it()
+    {
+        BattleKit.OpenBattle();
+        var bastion = Raise<Bastion>(BuildingCard<BastionSO>("Castle_Bastion", c => { c._projectileRange = 3; c.DefaultTeleportTimes = 2; }), new Vector3(-10, 0, 0));
+        Assert.Equal(2, bastion.GetEffectStacks(0));
+        PolicyVariables.Instance.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS = 1;
+        Assert.Equal(4, bastion.GetEffectStacks(0));
+        PolicyVariables.Instance.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS = 0;
+        bastion.TeleportArea = new PolygonArea(new Vector2(19, -1), new Vector2(21, -1), new Vector2(21, 1), new Vector2(19, 1));
+        var tough = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1e6f; s.WalkSpeed = 0.001f; }), Vector3.Zero, true);
+        BattleKit.BeginCombat(Host);
+        bastion.Wave_Begin();
+        var moves = new List<bool>();
+        for (int i = 0; i < 3; i++)
+        {
+            Bastion.Teleport(tough, Vector3.Zero);
+            Host.Step();
+            bastion.Attack(Vector2.Zero, 1, false);
+            moves.Add(tough.Position.X > 10);
+        }
+        Assert.Equal(new[] { true, true, false }, moves);
+    }
+
+    [Fact]
+    public void Bad_cards_log_a_line_and_raise_nothing_or_act_at_a_level_in_range()
+    {
+        BattleKit.OpenBattle();
+        var unknown = BuildingCard<EntitySo>("No_Such_Building");
+        Assert.Null(BuildingFactory.Create(unknown, Vector3.Zero, false, null, null));
+        var noConfig = BuildingCard<EntitySo>("Building_ScoutTower");
+        noConfig.Configuration = null;
+        Assert.Null(BuildingFactory.Create(noConfig, Vector3.Zero, false, null, null));
+
+        var tooHigh = BuildingCard<ScoutTowerSO>("Building_ScoutTower", c => c.projectilesPerLevel = 2, level: 40);
+        tooHigh.MaxLevel = 3;
+        var tower = Raise<ScoutTower>(tooHigh, Vector3.Zero);
+        Assert.Equal(3, tower.CardLevel);
+        var zero = BuildingCard<ScoutTowerSO>("Building_ScoutTower", level: 0);
+        Assert.Equal(1, Raise<ScoutTower>(zero, Vector3.Zero).CardLevel);
+
+        // A boss whose kind is unknown is skipped by the troop factory and the battle goes on.
+        var ghost = ScriptableObject.CreateInstance<BossSo>();
+        ghost.name = "Boss_Missing";
+        ghost.ObjectPrefab = "Boss_NoSuchKind";
+        ghost.Configuration = BattleKit.Card().Configuration;
+        Assert.Null(TroopFactory.Create(ghost, Vector3.Zero, true, null, 0, null));
+    }
+
+    [Fact]
+    public void A_castle_with_no_enemy_to_aim_at_aims_at_itself_and_counts_a_miss()
+    {
+        BattleKit.OpenBattle();
+        GameplayManager.statistics = new GameStatistics();
+        var basis = new GameObject("PlayerBase").AddComponent<PlayerBase>();
+        var castle = Raise<Castle>(BuildingCard<CastleSO>("Castle_Castle"), new Vector3(-4, 1, 0));
+        Host.Step();
+        Assert.Equal(castle.Position, castle.AutoAttack_GetPosition());
+        Assert.Equal(castle.Position, basis.Transform.Position);
+        castle.Land(castle.Position, 5, false);
+        Assert.Equal(1, GameplayManager.statistics.MissedBaseAttackShots);
+    }
+}
+
+/// <summary>A castle kind for tests: it records its shots, and the instant-kill draw is given.</summary>
+public sealed class ProbeCastle : CastleBase
+{
+    public static float NextDraw;
+    public Vector2 LastAim;
+    public double LastDamage;
+
+    public override void Attack(Vector2 aimPosition, double damage, bool isCritical)
+    {
+        LastAim = aimPosition;
+        LastDamage = damage;
+    }
+
+    protected override float InstakillDraw() => NextDraw;
+}
