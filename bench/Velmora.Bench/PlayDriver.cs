@@ -39,7 +39,7 @@ public static class PlayDriver
                 Wave.Screens = screens;
                 GameplayScene.StartSeededRunWhenLoaded(seed);
             });
-            host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + 10);
+            host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + GameplayScene.SeededStartFrame + 10);
             if (Wave.Data == null)
             {
                 output.WriteLine($"run {seed}: did not start: {Wave.LastStartError ?? "see the log"}");

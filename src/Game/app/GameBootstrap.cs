@@ -26,6 +26,13 @@ public static class GameBootstrap
         ExecutionOrder.Set<global::Core.Wave>(ExecutionOrder.EndChecks);
         // The application singleton is made before the first scene.
         Startup.Register(StartupPhase.BeforeFirstScene, "Game.Init", global::Core.Game.Init);
+        // Year debug files of older builds; a leftover record is noted once the save is in.
+        Startup.Register(StartupPhase.AfterFirstScene, "WaveDebugging.DeleteLeftovers", () =>
+        {
+            global::Core.WaveDebugging.DeleteLeftovers();
+            global::Core.Game.OnLoad -= global::Core.WaveDebugging.CheckLeftoverRecord;
+            global::Core.Game.OnLoad += global::Core.WaveDebugging.CheckLeftoverRecord;
+        });
         // The saved language reaches the term lookup when the hand-over applies the localization record.
         Startup.Register(StartupPhase.AfterCodeLoad, "LanguageSelected", () =>
         {

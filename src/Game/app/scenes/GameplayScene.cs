@@ -108,6 +108,11 @@ public static class GameplayScene
 
     /// <summary>Frames the seeded start waits for the save's records at most.</summary>
     public const int SaveWaitFrames = 600;
+    /// <summary>
+    /// The frame a seeded run starts on (when the save is in by then): the game clock then reads the same at every
+    /// start, so however long the save took to read, a seed plays the same battles.
+    /// </summary>
+    public const int SeededStartFrame = 300;
 
     /// <summary>
     /// Starts the seeded run once the save's records are handed over (as the menus wait for them), so the run does not
@@ -118,6 +123,7 @@ public static class GameplayScene
     private static System.Collections.IEnumerator WaitForSave(int seed)
     {
         for (int i = 0; i < SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
+        while (Time.frameCount < SeededStartFrame) yield return null;
         StartSeededRun(seed);
     }
 

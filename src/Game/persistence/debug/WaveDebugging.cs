@@ -35,4 +35,44 @@ public sealed class WaveDebugging
     {
         m_Instance = null;
     }
+
+    public const string LeftoverPrefix = "WaveDebugging_";
+
+    /// <summary>
+    /// Removes year debug files an older build left in the data folder (only plain files directly in it whose name
+    /// starts with the prefix), logging each, and notes a leftover save record from a run that was not left properly.
+    /// </summary>
+    public static void DeleteLeftovers()
+    {
+        string folder;
+        try { folder = Velmora.Engine.DataFolder.Path; }
+        catch (Exception e) { Velmora.Engine.Log.Warning("[WaveDebugging] No data folder: " + e.Message); return; }
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, LeftoverPrefix + "*", SearchOption.TopDirectoryOnly))
+            {
+                try
+                {
+                    File.Delete(file);
+                    Velmora.Engine.Log.Info(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Velmora.Engine.Log.Warning("[WaveDebugging] Could not delete " + file + ": " + e.Message);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Velmora.Engine.Log.Warning("[WaveDebugging] Could not list the data folder: " + e.Message);
+        }
+    }
+
+    /// <summary>The save still holds a year debug record: the game was not left through its quit.</summary>
+    public static void CheckLeftoverRecord()
+    {
+        if (SaveSystemV2.SaveSystem.ContainsKey("WaveDebugging"))
+            Velmora.Engine.Log.Info("Has past wave debug, the game was exited in the wrong way.");
+    }
 }
