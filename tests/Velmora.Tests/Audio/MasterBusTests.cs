@@ -47,11 +47,35 @@ public class MasterBusTests : EngineTest
             limiter.Process(mix.AsSpan(at, Math.Min(512 * 2, mix.Length - at)), 2, Rate);
         Assert.True(mix.Max(MathF.Abs) <= MasterLimiter.Ceiling + 1e-6f);
         Assert.Equal(0, mix.Count(s => MathF.Abs(s) >= 32767f / 32768f));
-        // Quiet passages pass unchanged once the gain has recovered.
+        // Quiet passages pass unchanged (only delayed by the lookahead) once the gain has recovered.
         var quiet = Enumerable.Range(0, Rate).Select(i => 0.3f * MathF.Sin(i * 0.05f)).ToArray();
         var copy = (float[])quiet.Clone();
         limiter.Process(quiet, 1, Rate);
-        Assert.Equal(copy[^1], quiet[^1], 3);
+        Assert.Equal(copy[^(1 + limiter.LatencyFrames)], quiet[^1], 3);
+    }
+
+    [Fact]
+    public void The_limiter_turns_down_ahead_of_a_peak_instead_of_stepping_the_waveform()
+    {
+        // A quiet tone that turns four times too loud at once.
+        var input = Enumerable.Range(0, 9600).Select(i => (i < 4800 ? 0.2f : 3.6f) * MathF.Sin(2 * MathF.PI * 220 * i / Rate)).ToArray();
+        var output = (float[])input.Clone();
+        var limiter = new MasterLimiter();
+        for (int at = 0; at < output.Length; at += 480) limiter.Process(output.AsSpan(at, 480), 1, Rate);
+        int lag = limiter.LatencyFrames;
+        Assert.InRange(lag, 1, Rate / 200); // a few milliseconds at most
+        Assert.True(output.Max(MathF.Abs) <= MasterLimiter.Ceiling + 1e-6f);
+        // The gain applied to each sample never drops by more than a fraction between neighbours.
+        float previous = 1f, largestDrop = 0f;
+        for (int i = lag; i < output.Length; i++)
+        {
+            float x = input[i - lag];
+            if (MathF.Abs(x) < 0.05f) continue;
+            float g = output[i] / x;
+            largestDrop = MathF.Max(largestDrop, previous - g);
+            previous = g;
+        }
+        Assert.True(largestDrop < 0.25f, $"gain fell by {largestDrop} from one sample to the next");
     }
 
     [Fact]
