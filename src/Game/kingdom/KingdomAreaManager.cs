@@ -310,6 +310,8 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
     /// <summary>A card drag started or ended: every plot and the pit follow it.</summary>
     public static void NotifyDragging(bool dragging)
     {
+        // A new drag is a new drop: the same card object may be dropped again (a hand may hold one asset twice).
+        if (dragging) DropGuard.ResetStaticState();
         foreach (var p in Board(false)) p.Dragging(dragging);
         ThePit.Instance?.Dragging(dragging);
     }

@@ -149,6 +149,13 @@ public sealed class PlacementTests : KingdomFixture
         Assert.Equal(2, moves);
         Host.Step();
         Assert.Equal(2, Plot(0, 0).Placed.CardLevel);
+
+        // A new drag of the same card object in the same frame is a new drop (a hand may hold one asset twice).
+        Hand.Cards.Add(copy);
+        Hand.BeginDrag(copy);
+        KingdomAreaManager.NotifyDragging(true);
+        Plot(0, 0).m_SectionCollider.MouseOver();
+        Assert.Equal(KingdomDropResult.Placed, KingdomAreaManager.DropHandCard());
     }
 
     [Fact]
