@@ -45,7 +45,7 @@ public class Transform : Component
             _parent.ResolveWorld();
             if (!_worldDirty && _parentStamp == _parent._worldStamp) return;
         }
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = Trs(_localPosition, _localRotation, _localScale);
         if (_parent == null)
         {
             _world = local;
@@ -65,7 +65,18 @@ public class Transform : Component
     }
 
     /// <summary>Scale, rotation and translation of this transform alone.</summary>
-    public Matrix4x4 LocalMatrix => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+    public Matrix4x4 LocalMatrix => Trs(_localPosition, _localRotation, _localScale);
+
+    /// <summary>Scale, then rotation, then translation, built directly (the same as multiplying the three matrices).</summary>
+    private static Matrix4x4 Trs(Vector3 p, Quaternion q, Vector3 s)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.M41 = p.X; m.M42 = p.Y; m.M43 = p.Z;
+        return m;
+    }
 
     public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkWorldDirty(); OnLocalPositionAssigned(); OnTransformChanged(); } }
     public Quaternion LocalRotation { get => _localRotation; set { _localRotation = value; MarkWorldDirty(); OnTransformChanged(); } }
