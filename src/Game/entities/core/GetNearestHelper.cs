@@ -328,13 +328,19 @@ public sealed class TargetSnapshot
         {
             if (((uint)flagsOf[i] & EntityJobData.TargetMask) != 1) continue;
             x ^= x << 13; x ^= x >> 17; x ^= x << 5;
+            float dx = px - xs[i], dy = py - ys[i];
+            float b = dx * dx + 4f * (dy * dy);
+            var range = ranges[i];
+            // The noise only adds: a candidate whose plain distance already reaches every minimum it could lower
+            // changes nothing, so its noise is not worked out (the generator still steps).
+            float classMin = range == EntityRange.Melee ? minM : range == EntityRange.Range ? minR : range == EntityRange.NotPriority ? minN : float.NegativeInfinity;
+            if (b >= minG && b >= classMin) continue;
             // x * 2^-32 rounded to float is exactly x rounded to float, then scaled by the power of two.
             float u = (float)x * 2.3283064E-10f;
             float noise = randomizer * (2f * u - 1f);
-            float dx = px - xs[i], dy = py - ys[i];
-            float d = dx * dx + 4f * (dy * dy) + noise * noise;
+            float d = b + noise * noise;
             if (d < minG) { g = i; minG = d; }
-            switch (ranges[i])
+            switch (range)
             {
                 case EntityRange.Melee: if (d < minM) { m = i; minM = d; } break;
                 case EntityRange.Range: if (d < minR) { r = i; minR = d; } break;
