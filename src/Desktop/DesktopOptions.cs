@@ -12,10 +12,11 @@ public sealed class DesktopOptions
     public bool CheckContent;
     public int? PrintRunSeed;
     public int? Seed;
+    public bool Continue;
     public bool Help;
 
     public const string Usage =
-        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N]";
+        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N] [--scene Gameplay --continue]";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
     public static DesktopOptions Parse(string[] args, out string error)
@@ -52,6 +53,7 @@ public sealed class DesktopOptions
                     { error = "--print-run needs a whole-number seed"; return null; }
                     o.PrintRunSeed = seed;
                     break;
+                case "--continue": o.Continue = true; break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var runSeed))
                     { error = "--seed needs a whole-number seed"; return null; }
@@ -63,6 +65,7 @@ public sealed class DesktopOptions
             }
         }
         if (o.Seed != null && o.Scene != "Gameplay") { error = "--seed starts a run: use it with --scene Gameplay"; return null; }
+        if (o.Continue && (o.Scene != "Gameplay" || o.Seed != null)) { error = "--continue resumes the saved run: use it with --scene Gameplay and no --seed"; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         return o;
     }

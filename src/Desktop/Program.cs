@@ -63,6 +63,7 @@ public static class Program
                 return 2;
             }
             if (options.Seed is int runSeed) host.Boot(() => global::Core.GameplayScene.StartSeededRunWhenLoaded(runSeed));
+            else if (options.Continue) host.Boot(global::Core.SnapshotStartup.ContinueWhenLoaded);
             else host.Boot(() => SceneManager.LoadScene(first));
             int code = host.Run(options.Frames, options.Screenshot);
             if (code == 1) Console.Error.WriteLine($"Velmora: the screenshot could not be written to '{options.Screenshot}'");

@@ -33,6 +33,8 @@ public static class GameBootstrap
             global::Core.Game.OnLoad -= global::Core.WaveDebugging.CheckLeftoverRecord;
             global::Core.Game.OnLoad += global::Core.WaveDebugging.CheckLeftoverRecord;
         });
+        // Runs continue from their snapshot files through the year driver and the main menu's Continue.
+        Startup.Register(StartupPhase.AfterCodeLoad, "SnapshotStartup.Install", global::Core.SnapshotStartup.Install);
         // The saved language reaches the term lookup when the hand-over applies the localization record.
         Startup.Register(StartupPhase.AfterCodeLoad, "LanguageSelected", () =>
         {

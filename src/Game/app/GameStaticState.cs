@@ -64,6 +64,9 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(Challenges.ChallengeManager));
         StaticState.Register(typeof(MainMenuUI.MainMenuUI), MainMenuUI.MainMenuUI.ResetStaticState);
         StaticState.Register(typeof(MainMenuUI.RunContinue), MainMenuUI.RunContinue.ResetStaticState);
+        StaticState.Register(typeof(Core.SnapshotStartup), Core.SnapshotStartup.ResetStaticState);
+        StaticState.Register(typeof(Core.SnapshotHand), Core.SnapshotHand.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(Core.GameSnapshotFiles));
         StaticState.RegisterSnapshot(typeof(MainMenuUI.MainMenuUI_ResetProgress_AreYouSure));
         StaticState.Register(typeof(KingSelectionUI.KingSelection), KingSelectionUI.KingSelection.ResetStaticState);
         StaticState.Register(typeof(KingSelectionUI.KingSelection_Main), KingSelectionUI.KingSelection_Main.ResetStaticState);

@@ -71,18 +71,30 @@ public sealed class StandInHand : Component, IKingdomHand, ICardHand
     }
 
     public void SpawnStarters() => DealStarters();
+
+    /// <summary>A continued run brings its saved hand: the starters and the placing phase it resumes are not dealt again.</summary>
+    public void ResumeWithSavedHand()
+    {
+        m_DealtStarters = true;
+        m_SkipNextDeal = true;
+    }
+
+    private bool m_SkipNextDeal;
     public void Hide() { }
     public void UseCard() { }
 
     private void DealStarters()
     {
-        if (m_DealtStarters || Wave.PlayerDeck == null) return;
+        if (m_DealtStarters || Wave.PlayerDeck == null || GameplayManager.LoadingGame) return;
         m_DealtStarters = true;
         foreach (var c in Wave.PlayerDeck.DrawStarters()) Create(c);
     }
 
     private void Deal()
     {
+        // A run continued from its snapshot gets the saved hand, not a new deal.
+        if (GameplayManager.LoadingGame) return;
+        if (m_SkipNextDeal) { m_SkipNextDeal = false; return; }
         var deck = Wave.PlayerDeck;
         if (deck == null) return;
         if (!m_DealtStarters)

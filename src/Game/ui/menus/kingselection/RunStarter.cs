@@ -9,6 +9,8 @@ public static class RunStarter
     public static bool Start(RunStartRequest r)
     {
         if (r == null) return false;
+        // A new run replaces the saved one; nothing else deletes it.
+        GameSnapshotFiles.ClearSnapshot();
         Wave.StartNewGame(r.PlayerKingName, r.Difficulty, r.SceneName, r.CustomEnemies, r.Seed, r.InstantLoad, r.DisabledKings,
             r.Multiplayer, r.RegisterRunStart, r.RunDefinition, r.IsQuest);
         return Wave.m_OnGameplay && Wave.Data != null;

@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Text.Json;
+using Core.Itens;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>The hand as the snapshots see it: its cards in order, and the one way a restored card comes back.</summary>
+public static class SnapshotHand
+{
+    public static Func<IEnumerable<CardSo>> Cards = DefaultCards;
+    public static Action<CardSo, IReadOnlyList<string>> Create = DefaultCreate;
+    /// <summary>Empties the hand the new run's scene dealt, so only the saved cards come back.</summary>
+    public static Action RemoveStarting = DefaultRemoveStarting;
+
+    public static void ResetStaticState()
+    {
+        Cards = DefaultCards;
+        Create = DefaultCreate;
+        RemoveStarting = DefaultRemoveStarting;
+    }
+
+    private static IEnumerable<CardSo> DefaultCards() => StandInHand.Instance?.Cards ?? (IEnumerable<CardSo>)Array.Empty<CardSo>();
+    private static void DefaultCreate(CardSo card, IReadOnlyList<string> properties) => StandInHand.Instance?.Create(card);
+    private static void DefaultRemoveStarting()
+    {
+        var hand = StandInHand.Instance;
+        if (hand == null) return;
+        hand.ResumeWithSavedHand();
+        foreach (var c in hand.Cards.ToArray()) hand.Remove(c);
+    }
+}
+
+/// <summary>Captures the running game as a <see cref="GameSnapshot"/>: a detached copy, nothing refers back to live objects.</summary>
+public static class GameSnapshotCapture
+{
+    public static GameSnapshot CaptureSnapshot()
+    {
+        var s = new GameSnapshot();
+        s.WaveData = CaptureWaveData();
+        s.Kings = CaptureKings();
+        s.Areas = KingdomAreaManager.Areas.Select(CaptureArea).ToList();
+        s.HandCards = new HandCardsSnapshot
+        {
+            Cards = SnapshotHand.Cards().Where(c => c != null).Select(c => HandCardsSnapshot.Encode(c.name, Array.Empty<string>())).ToList(),
+        };
+        s.RunDefinition = Wave.Data?.CreateRunDefinition() ?? RunDefinition.Default;
+        return s;
+    }
+
+    public static WaveDataSnapshot CaptureWaveData()
+    {
+        var d = Wave.Data;
+        var w = new WaveDataSnapshot();
+        if (d == null) return w;
+        w.TimeInGame = Time.time - d.StartTime;
+        w.UnscaledTimeInGame = Time.unscaledTime - d.UnscaledStartTime;
+        w.UnitsKilled = d.UnitsKilled; w.UnitsTrained = d.UnitsTrained; w.GoldCollected = d.GoldCollected; w.GoldEarnedThisTurn = d.GoldEarnedThisTurn;
+        w.SpellsUsed = d.SpellsUsed; w.BuildingsContructed = d.BuildingsContructed; w.LeveledUpPlots = d.LeveledUpPlots; w.PlotsDeleted = d.PlotsDeleted;
+        w.PitDestroyedCards = d.PitDestroyedCards; w.MigrationCardsUsed = d.MigrationCardsUsed; w.JackOfRainbowCardsUsed = d.JackOfRainbowCardsUsed;
+        w.GachasActivated = d.GachasActivated; w.TravelledBackInTimeCount = d.TravelledBackTimes; w.ForestsDestroyed = d.ForestsDestroyed;
+        w.WaveNumber = d.Wave; w.LastWaveNumber = d.LastWave; w.TravelledBackWaves = d.TravelledBackWaves; w.brokeTimeContinuumTimes = d.brokeTimeContinuumTimes;
+        w.UsedRewindsThisWave = d.UsedRewindsThisWave; w.OfferingsCreatedByHavocThisWave = d.offeringsCreatedByHavocThisWave;
+        w.LeveledUpPlotsThisWave = d.LeveledUpPlotsThisWave; w.TomesPlayedThisWave = d.TomesPlayedThisWave;
+        w.MinReachedWaveNumber = d.MinReachedWave; w.MaxReachedWaveNumber = d.MaxReachedWave; w.Seed = d.Seed; w.Currency = d.Currency;
+        var current = d.Waves != null && d.Wave >= 0 && d.Wave < d.Waves.Count ? d.Waves[d.Wave] : null;
+        w.ChaosLevel = d.EndlessCycle - (current?.Type == WaveType.EndlessVictory ? 1 : 0);
+        w.PlayerLifes = PlayerLife.Instance != null ? PlayerLife.Instance.HealthPoints : d.PlayerMaxLives;
+        w.PolicyRerollCount = d.PolicyRerollTimes; w.MerchantRerollCount = d.MerchantRerollTimes; w.MerchantStoreRerollCount = d.MerchantStoreRerollTimes;
+        w.DiplomacyRerollCount = d.DiplomatRerollTimes; w.KingRerollCount = d.KingRerollTimes; w.BlessingRerollCount = d.BlessingRerollTimes;
+        w.GraceBlessingYear = d.GraceBlessingYear; w.SpecialWaveIndex = d.SpecialWaveIndex; w.SpecialWaveIndex2 = d.SpecialWaveIndex2;
+        w.LootCardsCount = d.LootCardsCount; w.ConsecutiveLostLives = d.ConsecutiveLostLives; w.ConsecutiveLibraryEffectFailures = d.ConsecutiveLibraryEffectFailures;
+        var pit = ConstructionPit.Instance;
+        if (pit != null) { w.ConstructionPitRemainingBuys = pit.RemainingBuys; w.ConstructionPitExplorationBuys = pit.ExplorationBuys; }
+        w.IsMultiplayer = d.IsMultiplayer; w.InvalidateMultiplayerRun = d.InvalidateMultiplayerRun; w.DisableDiplomacy = d.DisableDiplomacy;
+        w.DisableBlessing = d.DisableBlessing; w.DisablePolicy = d.DisablePolicy; w.DisableMerchant = d.DisableMerchant; w.DisableTroopsMerchant = d.DisableTroopsMerchant;
+        w.DisableRainbow = d.DisableRainbow; w.DisableExpansion = d.DisableExpansion; w.ForceExpansionEnable = d.ForceExpansionEnable; w.DisableWin33 = d.DisableWin33;
+        w.ForceAlwaysMerchant = d.ForceAlwaysMerchant; w.ForceRainbowArmy = d.ForceRainbowArmy; w.DisableGold = d.DisableGold;
+        w.IsDiversificationDecreeActive = d.IsDiversificationDecreeActive; w.RunXPGranted = d.RunXPGranted;
+        w.Difficulty = d.Difficulty?.Name ?? "";
+        w.ForceLootCard = d.ForceLootCard ?? ""; w.ForceEnemyTroop = d.ForceEnemyTroop ?? "";
+        w.ChallengeNameTerm = d.ChallengeNameTerm ?? ""; w.ChallengeDifficulty = d.ChallengeDifficulty;
+        w.IsDailyChallenge = d.IsDailyChallenge; w.DailyChallengeStartDayUtc = d.DailyChallengeStartDayUtc ?? "";
+        w.InitialWave = d.InitialWave; w.InitialWavesCount = d.InitialWavesCount; w.InitialWaveBoost = d.InitialWaveBoost;
+        w.InitialTroopWavesCount = d.InitialTroopWavesCount; w.InitialWaveTroopMultiplier = d.InitialWaveTroopBoost; w.MaxGameTime = d.MaxGameTime;
+        w.BannedCards = new List<string>(d.BannedCards ?? new List<string>());
+        w.CardsThrownIntoPit = new List<string>(d.CardsThrownIntoPit ?? new List<string>());
+        w.Waves = (d.Waves ?? new List<WaveProperties>()).Select((p, i) => new WaveSnapshot
+        {
+            Type = p.Type,
+            King = p.King ?? CardOwnership.No_King,
+            Status = p.Status,
+            AlliedTroopLossState = p.AlliedTroopLossState,
+            WaveNumber = p.WaveNumber,
+            BattleDuration = p.BattleDuration,
+        }).ToList();
+        return w;
+    }
+
+    public static KingsSnapshot CaptureKings()
+    {
+        var k = new KingsSnapshot();
+        var d = Wave.Data;
+        if (d == null) return k;
+        k.PlayerKing = Wave.PlayerKing?.Scriptable?.name ?? "";
+        k.EnemyKings = d.EnemyKings.Where(e => e?.Scriptable != null).Select(e => e.Scriptable.name).ToList();
+        k.DisabledKings = (d.Kings ?? Array.Empty<KingAffection>()).Where(e => e?.Scriptable != null && !e.IsEnabled).Select(e => e.Scriptable.name).ToList();
+        return k;
+    }
+
+    public static AreaSnapshot CaptureArea(KingdomArea plot)
+    {
+        var a = new AreaSnapshot();
+        if (plot == null) return a;
+        var (x, y) = plot.HasGridPosition ? plot.GetGridPosition() : (0, 0);
+        a.XCoordinate = x; a.YCoordinate = y;
+        a.IsUnlocked = plot.Unlocked; a.ForceLocked = plot.ForceLocked; a.PlotHoleEnabled = plot.PlotHoleEnabled;
+        var card = plot.Placed;
+        bool live = TryCaptureStats(plot, out var stats);
+        if (card != null)
+        {
+            a.PlacedCardName = card.name.Replace("(Clone)", "", StringComparison.Ordinal).Trim();
+            a.PlacedEntityType = plot.IsCastle ? "Castle" : card is TroopSo ? "Troop" : card is BuildSo b ? (b.Offensive ? "Tower" : "Building") : "";
+            a.CardLevel = card.CardLevel; a.ShownLevelOffset = card.ShownLevelOffset; a.MaxCardLevel = card.MaxLevel;
+            a.TroopQuantity = plot.GetTroopCount();
+            var fallback = plot.m_WaveBeginStatsSnapshot;
+            string source = live ? "entite" : fallback != null ? "repli debut de vague" : "VIDE";
+            if (!live && fallback != null) stats = FromPlotStats(fallback);
+            a.StatsAreReliable = live || fallback != null;
+            plot.LogAreaBoost(string.Format(CultureInfo.InvariantCulture, "capture (source={0}, hp retenus {1:0.####})", source, stats.MaxHP));
+        }
+        a.EntitySize = plot.EntitySize;
+        a.TotalDamage = plot.TotalDamage;
+        a.Stats = stats;
+        foreach (var (effect, count) in plot.CardEffects.GetValues())
+            if (effect is Spells.SpellSo) a.Spells.Add(new SpellSnapshot { SpellName = effect.name, SpellStacks = count });
+        a.CustomProperties = new Dictionary<string, string>(plot.customProperties ?? new Dictionary<string, string>());
+        return a;
+    }
+
+    /// <summary>The stats of the plot's first living entity; false (all zero) when it has no card or none lives.</summary>
+    public static bool TryCaptureStats(KingdomArea plot, out StatsSnapshot stats)
+    {
+        stats = new StatsSnapshot();
+        if (plot?.Placed == null || plot.FirstLivingEntity is not IEntityStats e) return false;
+        stats.MaxHP = e.GetMaxHP(); stats.Strength = e.GetAttackStrength(); stats.WalkSpeed = e.GetMoveSpeed(); stats.AttackSpeed = e.GetAttackSpeed();
+        stats.SecondaryAttackSpeed = e.GetSecondaryAttackSpeed(); stats.CritChance = e.GetCriticalChance();
+        stats.CritMultiplier = 1; stats.Projectiles = e.GetProjectiles(0); stats.EffectStacks = e.GetEffectStacks(0);
+        stats.SecondaryAttackSpeedBoost = plot.TotalBoost.SecondaryAttackSpeedBoost; stats.StunDurationBoost = plot.TotalBoost.StunDurationBoost;
+        return true;
+    }
+
+    private static StatsSnapshot FromPlotStats(PlotStatsSnapshot p) => new()
+    {
+        MaxHP = p.MaxHP, Strength = p.Strength, WalkSpeed = p.WalkSpeed, AttackSpeed = p.AttackSpeed,
+        SecondaryAttackSpeed = p.SecondaryAttackSpeed, CritChance = p.CritChance, CritMultiplier = 1,
+    };
+}

@@ -1,0 +1,245 @@
+using System.Globalization;
+using System.Text.Json;
+using SaveSystemV2;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>
+/// The run snapshot files in the data folder: "GameSnapshot.json" (the current run), its copy
+/// "GameSnapshot.backup.json", and named snapshots "GameSnapshot_&lt;name&gt;.json"; the checks that decide whether a
+/// snapshot may be loaded; and the one save path with its refusals.
+/// </summary>
+public static class GameSnapshotFiles
+{
+    public const string DefaultFileName = "GameSnapshot.json";
+    public const string BackupFileName = "GameSnapshot.backup.json";
+    public const string CustomPrefix = "GameSnapshot_";
+
+    public static string SnapshotDirectoryPath => Application.PersistentDataPath;
+    public static string DefaultSnapshotPath => Path.Combine(SnapshotDirectoryPath, DefaultFileName);
+    public static string BackupSnapshotPath => Path.Combine(SnapshotDirectoryPath, BackupFileName);
+    public static string GetCustomSnapshotFileName(string name) => CustomPrefix + name + ".json";
+    public static string GetCustomSnapshotPath(string name) => Path.Combine(SnapshotDirectoryPath, GetCustomSnapshotFileName(name));
+
+    /// <summary>Clock for the daily challenge's day; tests set it.</summary>
+    public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
+
+    public static void ResetStaticState() => UtcNow = () => DateTime.UtcNow;
+
+    public static void RefreshBackupSnapshot()
+    {
+        try
+        {
+            if (!File.Exists(DefaultSnapshotPath)) return;
+            // Copy through a temporary file and one rename, so a failure never leaves half a backup.
+            var tmp = BackupSnapshotPath + ".tmp";
+            File.Copy(DefaultSnapshotPath, tmp, overwrite: true);
+            File.Move(tmp, BackupSnapshotPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Failed to refresh the game snapshot backup used by bug reports.\n" + e);
+        }
+    }
+
+    /// <summary>Stores the snapshot in the run record and writes it; refused (keeping the last good one) while a restore runs or when a plot's stats were not read.</summary>
+    public static bool SaveSnapshot(GameSnapshot snapshot, string customPath = null)
+    {
+        if (snapshot != null)
+        {
+            if (GameplayManager.RestoringSnapshot)
+            {
+                Log.Warning("SAVE SYSTEM: snapshot ignore, une restauration est en cours. La sauvegarde precedente est conservee.");
+                return false;
+            }
+            if (snapshot.TryGetUnreliableStatsDescription(out var bad))
+            {
+                Log.Error("SAVE SYSTEM: snapshot ignore, les stats n'ont pas pu etre lues sur les areas " + bad + ". La sauvegarde precedente est conservee.");
+                return false;
+            }
+        }
+        var record = GameplayManager.gameplay ??= GameplayStatistics.Default;
+        record.Snapshot = snapshot == null ? null : SaveJson.Serialize(snapshot);
+        GameplayManager.Save();
+        bool isDefault = string.IsNullOrWhiteSpace(customPath);
+        var path = isDefault ? DefaultSnapshotPath : customPath;
+        if (snapshot == null)
+        {
+            if (File.Exists(path)) SaveSystem.DeleteFile(path);
+            return true;
+        }
+        try { SaveSystem.SaveCustom(path, snapshot); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SaveTooLargeException)
+        {
+            Log.Error("[GameSnapshot] The run snapshot could not be written; the previous one stays: " + e.Message);
+            return false;
+        }
+        if (isDefault) RefreshBackupSnapshot();
+        return true;
+    }
+
+    /// <summary>The current run's snapshot goes: a new run replaces it, an abandoned one deletes it.</summary>
+    public static void ClearSnapshot()
+    {
+        if (!File.Exists(DefaultSnapshotPath)) return;
+        SaveSystem.DeleteFile(DefaultSnapshotPath);
+        if (GameplayManager.gameplay != null) GameplayManager.gameplay.Snapshot = null;
+    }
+
+    /// <summary>
+    /// Reads a snapshot file (the newest readable of the file and its cloud copy). A file that does not read is kept
+    /// aside once as "&lt;name&gt;.corrupt-&lt;ticks&gt;" and reported; it is never deleted here.
+    /// </summary>
+    public static async Task<GameSnapshot> LoadAsync(string path)
+    {
+        GameSnapshot snapshot = null;
+        try { snapshot = await SaveSystem.LoadCustom<GameSnapshot>(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("[GameSnapshot] " + path + " could not be read: " + e.Message); }
+        if (snapshot == null && File.Exists(path)) KeepAside(path, "it does not read as a run snapshot");
+        return snapshot;
+    }
+
+    /// <summary>Keeps a copy of a snapshot file that cannot be used beside it, once per distinct content, and says why.</summary>
+    public static void KeepAside(string path, string reason)
+    {
+        try
+        {
+            var text = File.ReadAllText(path);
+            var dir = Path.GetDirectoryName(path) ?? ".";
+            var name = Path.GetFileName(path);
+            foreach (var existing in Directory.GetFiles(dir, name + ".corrupt-*"))
+                if (File.ReadAllText(existing) == text) { Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}); a copy is kept as {Path.GetFileName(existing)}."); return; }
+            var aside = path + ".corrupt-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
+            File.Copy(path, aside);
+            Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}); a copy is kept as {Path.GetFileName(aside)}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[GameSnapshot] {Path.GetFileName(path)} cannot be continued ({reason}) and could not be copied aside: {e.Message}");
+        }
+    }
+
+    public static bool TryValidateSnapshotData(GameSnapshot s, out string error) => TryValidateSnapshotData(s, out error, out _);
+
+    /// <summary>The structural checks every loader runs; the first failure's text.</summary>
+    public static bool TryValidateSnapshotData(GameSnapshot s, out string error, out string missingCardName)
+    {
+        missingCardName = null;
+        error = s == null ? "Snapshot data is invalid or could not be read."
+            : s.WaveData == null ? "Snapshot wave data is missing."
+            : s.Kings == null ? "Snapshot kings data is missing."
+            : s.Areas == null ? "Snapshot areas data is missing."
+            : s.Policies?.Policies == null ? "Snapshot policies data is missing."
+            : s.HandCards?.Cards == null ? "Snapshot hand cards data is missing."
+            : s.PolicyVariables == null ? "Snapshot policy variables are missing."
+            : s.Blessing?.Areas == null ? "Snapshot blessing data is missing."
+            : s.Traps == null ? "Snapshot trap data is missing."
+            : s.WaveData.Waves == null ? "Snapshot wave list is missing."
+            : string.IsNullOrWhiteSpace(s.WaveData.Difficulty) ? "Snapshot difficulty is missing."
+            : string.IsNullOrWhiteSpace(s.Kings.PlayerKing) ? "Snapshot player king is missing."
+            : s.Kings.EnemyKings == null || s.Kings.DisabledKings == null ? "Snapshot kings lists are missing."
+            : null;
+        if (error != null) return false;
+        var def = s.RunDefinition;
+        if (def?.DeckCardNames != null)
+        {
+            if (def.Conditions == null || def.Perks == null || def.EnemyKings == null || def.BanishedKings == null || def.DeckCardNames.Count != 9)
+            { error = "Snapshot custom run definition is invalid."; return false; }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            for (int i = 0; i < def.DeckCardNames.Count; i++)
+            {
+                var name = def.DeckCardNames[i];
+                var card = string.IsNullOrWhiteSpace(name) ? null : GameEntitiesSO.Current?[name];
+                if (card == null)
+                {
+                    error = "Snapshot run definition references the missing card '" + name + "'.";
+                    missingCardName = name;
+                    return false;
+                }
+                bool castle = Itens.CardSo.IsCastleCard(card);
+                if (castle != (i == 0) || !seen.Add(name)) { error = "Snapshot custom deck is invalid."; return false; }
+            }
+            return true;
+        }
+        if (RequiresCustomDeck(s)) { error = "Snapshot custom run definition is missing."; return false; }
+        return true;
+    }
+
+    /// <summary>The snapshot's player king is a king without a castle of its own (a custom-deck king).</summary>
+    public static bool RequiresCustomDeck(GameSnapshot s)
+    {
+        var name = s?.Kings?.PlayerKing;
+        if (string.IsNullOrWhiteSpace(name)) return false;
+        var entry = Levels.WaveOptionsSo.Current?.Kings?.FirstOrDefault(e => e?.King != null && e.King.name == name);
+        return entry != null && entry.King.Castle == null;
+    }
+
+    public static bool IsExpiredDailyChallenge(GameSnapshot s)
+    {
+        if (s?.WaveData == null || !s.WaveData.IsDailyChallenge) return false;
+        return !string.Equals(s.WaveData.DailyChallengeStartDayUtc, UtcNow().ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    public static bool IsQuest(GameSnapshot s)
+        => s?.WaveData != null && (s.WaveData.IsDailyChallenge || s.WaveData.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge);
+
+    /// <summary>Blank stays nothing; a version with a "." past its first character keeps the part before the last ".".</summary>
+    public static string NormalizeVersion(string v)
+    {
+        if (string.IsNullOrWhiteSpace(v)) return null;
+        int dot = v.LastIndexOf('.');
+        return dot >= 1 ? v.Substring(0, dot) : v;
+    }
+
+    public static bool VersionsMatch(string snapshot, string running)
+    {
+        var a = NormalizeVersion(snapshot);
+        var b = NormalizeVersion(running);
+        return a != null && b != null && string.Equals(a, b, StringComparison.Ordinal);
+    }
+
+    /// <summary>Challenges that still exist; the challenge pool answers once it is built.</summary>
+    public static Func<string, bool> ChallengeExists = _ => false;
+
+    public static bool TryValidateSnapshotForLoading(GameSnapshot s, out string error, out string missingCardName)
+    {
+        if (!TryValidateSnapshotData(s, out error, out missingCardName)) return false;
+        if (s.WaveData.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge && !ChallengeExists(s.WaveData.ChallengeNameTerm))
+        { error = "Snapshot quest '" + s.WaveData.ChallengeNameTerm + "' no longer exists."; return false; }
+        if (IsExpiredDailyChallenge(s))
+        { error = "Snapshot daily quest '" + s.WaveData.DailyChallengeStartDayUtc + "' is not today's daily quest."; return false; }
+        if (s.WaveData.IsMultiplayer) { error = "Multiplayer snapshots cannot be loaded with this command."; return false; }
+        if (!VersionsMatch(s.Version, Application.Version))
+        { error = "Snapshot version '" + s.Version + "' is not compatible with game version '" + Application.Version + "'."; return false; }
+        error = null;
+        return true;
+    }
+
+    public static bool TryNormalizeCustomSnapshotName(string raw, out string name, out string error)
+    {
+        name = null;
+        error = "Snapshot name is required.";
+        if (string.IsNullOrWhiteSpace(raw)) return false;
+        var n = raw.Trim();
+        if (n.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) n = n.Substring(0, n.Length - 5).Trim();
+        if (n.StartsWith(CustomPrefix, StringComparison.OrdinalIgnoreCase)) n = n.Substring(CustomPrefix.Length).Trim();
+        if (n.Length == 0) return false;
+        // Only a plain file name: no separators, no parent references, nothing the file system reads specially.
+        if (n.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || n.Contains('/') || n.Contains('\\') || n == "." || n == "..")
+        { error = "Snapshot name contains invalid filename characters."; return false; }
+        name = n;
+        error = null;
+        return true;
+    }
+
+    public static bool TryGetExistingCustomSnapshotPath(string name, out string path)
+    {
+        path = null;
+        if (!Directory.Exists(SnapshotDirectoryPath)) return false;
+        var wanted = GetCustomSnapshotFileName(name);
+        foreach (var f in Directory.GetFiles(SnapshotDirectoryPath, CustomPrefix + "*.json"))
+            if (string.Equals(Path.GetFileName(f), wanted, StringComparison.OrdinalIgnoreCase)) { path = f; return true; }
+        return false;
+    }
+}

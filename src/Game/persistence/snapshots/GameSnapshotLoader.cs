@@ -1,0 +1,274 @@
+using Core.Itens;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>
+/// Continues runs from snapshots: the year driver's loader (checks, buffering, the start arguments), the battle
+/// scene's restore, and the save point at the start of each placing phase.
+/// </summary>
+public sealed class GameSnapshotLoader : ISnapshotLoader
+{
+    public static void Install()
+    {
+        Wave.SnapshotLoader = new GameSnapshotLoader();
+        GameplayManager.RestoreSnapshot = (manager, snapshot) => Restore(manager, snapshot as GameSnapshot);
+        Wave.PlacingPhaseStarted -= OnPlacingPhase;
+        Wave.PlacingPhaseStarted += OnPlacingPhase;
+    }
+
+    public void ClearBuffers()
+    {
+        GameplayManager.LoadSnapshotBuffer = null;
+        GameplayManager.LoadStatisticsBuffer = null;
+    }
+
+    public bool TryValidate(object snapshot, out string message)
+        => GameSnapshotFiles.TryValidateSnapshotData(snapshot as GameSnapshot, out message);
+
+    public string DifficultyName(object snapshot) => (snapshot as GameSnapshot)?.WaveData?.Difficulty;
+
+    public void Buffer(object snapshot)
+    {
+        GameplayManager.LoadSnapshotBuffer = snapshot;
+        var stats = GameplayManager.statistics;
+        GameplayManager.LoadStatisticsBuffer = stats == null ? null : SaveSystemV2.SaveJson.Deserialize<GameStatistics>(SaveSystemV2.SaveJson.Serialize(stats));
+    }
+
+    public SnapshotStart StartArguments(object snapshot)
+    {
+        var s = (GameSnapshot)snapshot;
+        return new SnapshotStart
+        {
+            PlayerKing = s.Kings.PlayerKing,
+            EnemyKings = s.Kings.EnemyKings.Count > 0 ? new List<string>(s.Kings.EnemyKings) : null,
+            Seed = s.WaveData.Seed,
+            DisabledKings = new List<string>(s.Kings.DisabledKings),
+            RunDefinition = s.RunDefinition?.DeckCardNames != null ? s.RunDefinition.DeepCopy() : null,
+            IsQuest = GameSnapshotFiles.IsQuest(s),
+        };
+    }
+
+    /// <summary>The main menu's Continue: reads the current run's snapshot, checks it, and opens the battle scene with it.</summary>
+    public static bool TryContinue(GameSnapshot snapshot, out string message, out string missingCard)
+    {
+        if (!GameSnapshotFiles.TryValidateSnapshotForLoading(snapshot, out message, out missingCard))
+        {
+            Log.Warning("[GameSnapshot] The saved run cannot be continued: " + message);
+            if (File.Exists(GameSnapshotFiles.DefaultSnapshotPath)) GameSnapshotFiles.KeepAside(GameSnapshotFiles.DefaultSnapshotPath, message);
+            return false;
+        }
+        if (!Wave.LoadGame(snapshot, false, GameScenes.Gameplay, false))
+        {
+            message = "Snapshot could not be loaded.";
+            return false;
+        }
+        message = "Loading snapshot...";
+        return true;
+    }
+
+    /// <summary>A save point at every placing phase after the first year: the run as the player left it.</summary>
+    private static void OnPlacingPhase()
+    {
+        if (Wave.Data == null || GameplayManager.RestoringSnapshot || Wave.Data.IsMultiplayer) return;
+        Routine.NextFrame(typeof(GameSnapshotLoader), SaveNow);
+    }
+
+    public static void SaveNow()
+    {
+        if (Wave.Data == null || !Wave.m_OnGameplay) return;
+        try { GameSnapshotFiles.SaveSnapshot(GameSnapshotCapture.CaptureSnapshot()); }
+        catch (Exception e) { Log.Exception(e, "GameSnapshot"); }
+    }
+
+    /// <summary>Rebuilds the run of a snapshot in the freshly opened battle scene.</summary>
+    public static async Task Restore(GameplayManager manager, GameSnapshot s)
+    {
+        if (s == null || Wave.Data == null) return;
+        var d = Wave.Data;
+        var w = s.WaveData;
+        GameplayManager.LoadingGame = true;
+        GameplayManager.RestoringSnapshot = true;
+        bool keptPopups = KingdomArea.disablePopups;
+        try
+        {
+            manager.PlacedFirstCard = true;
+            KingdomArea.disablePopups = true;
+            d.IsDailyChallenge = w.IsDailyChallenge;
+            d.DailyChallengeStartDayUtc = w.DailyChallengeStartDayUtc ?? "";
+            LoadHandCards(s);
+            d.Waves = w.Waves.Select(x => new WaveProperties
+            {
+                Type = x.Type, King = x.King, Status = x.Status, AlliedTroopLossState = x.AlliedTroopLossState,
+                WaveNumber = x.WaveNumber, BattleDuration = x.BattleDuration,
+            }).ToList();
+            d.DisableGold = w.DisableGold;
+            d.SetCurrency(w.Currency, true, false);
+            PlayerLife.Instance?.SetLife(w.PlayerLifes, false, true);
+            LoadAreas(s);
+            d.EndlessCycle = w.ChaosLevel;
+            d.SpecialWaveIndex = w.SpecialWaveIndex; d.SpecialWaveIndex2 = w.SpecialWaveIndex2;
+            d.TravelledBackWaves = w.TravelledBackWaves; d.brokeTimeContinuumTimes = w.brokeTimeContinuumTimes;
+            d.ForceLootCard = w.ForceLootCard; d.ForceEnemyTroop = w.ForceEnemyTroop;
+            d.IsMultiplayer = w.IsMultiplayer; d.InvalidateMultiplayerRun = w.InvalidateMultiplayerRun;
+            d.DisableDiplomacy = w.DisableDiplomacy; d.DisableBlessing = w.DisableBlessing; d.DisablePolicy = w.DisablePolicy;
+            d.DisableMerchant = w.DisableMerchant; d.DisableTroopsMerchant = w.DisableTroopsMerchant; d.DisableRainbow = w.DisableRainbow;
+            d.DisableExpansion = w.DisableExpansion; d.ForceExpansionEnable = w.ForceExpansionEnable; d.DisableWin33 = w.DisableWin33;
+            d.ForceAlwaysMerchant = w.ForceAlwaysMerchant; d.ForceRainbowArmy = w.ForceRainbowArmy;
+            d.IsDiversificationDecreeActive = w.IsDiversificationDecreeActive; d.RunXPGranted = w.RunXPGranted;
+            d.BannedCards = new List<string>(w.BannedCards ?? new List<string>());
+            d.CardsThrownIntoPit = new List<string>();
+            if (w.CardsThrownIntoPit != null) d.CardsThrownIntoPit.AddRange(w.CardsThrownIntoPit);
+            d.InitialWave = w.InitialWave; d.InitialWavesCount = w.InitialWavesCount; d.InitialWaveBoost = w.InitialWaveBoost;
+            d.InitialWaveTroopBoost = w.InitialWaveTroopMultiplier; d.DisableNextBlessingActivation = true; d.InitialTroopWavesCount = w.InitialTroopWavesCount;
+            d.SetMinReachedWave(w.MinReachedWaveNumber);
+            d.SetMaxReachedWave(w.MaxReachedWaveNumber);
+            foreach (var plot in KingdomAreaManager.Areas) plot?.CancelPendingTroopSpawns();
+            if (w.WaveNumber + 1 > (Wave.Options?.VictoryWave ?? int.MaxValue)) d.EnableEndless(true);
+            ConstructionPit.Instance?.RestoreBuyState(w.ConstructionPitRemainingBuys, w.ConstructionPitExplorationBuys);
+            await Wave.SetWave(w.WaveNumber, true, true, false);
+            // The travel to the saved year lays out that year afresh; the record of the years already played stays.
+            foreach (var saved in w.Waves)
+            {
+                var year = d.Waves?.FirstOrDefault(p => p.WaveNumber == saved.WaveNumber);
+                if (year == null) continue;
+                year.Status = saved.Status;
+                year.AlliedTroopLossState = saved.AlliedTroopLossState;
+                year.BattleDuration = saved.BattleDuration;
+            }
+            d.UsedRewindsThisWave = w.UsedRewindsThisWave; d.offeringsCreatedByHavocThisWave = w.OfferingsCreatedByHavocThisWave;
+            d.ConsecutiveLostLives = w.ConsecutiveLostLives; d.ConsecutiveLibraryEffectFailures = w.ConsecutiveLibraryEffectFailures;
+            d.SetLastWave(w.LastWaveNumber);
+            d.PolicyRerollTimes = w.PolicyRerollCount; d.DiplomatRerollTimes = w.DiplomacyRerollCount; d.MerchantRerollTimes = w.MerchantRerollCount;
+            d.MerchantStoreRerollTimes = w.MerchantStoreRerollCount; d.KingRerollTimes = w.KingRerollCount; d.BlessingRerollTimes = w.BlessingRerollCount;
+            d.MaxGameTime = w.MaxGameTime;
+            d.StartTime = Time.time - w.TimeInGame;
+            d.UnscaledStartTime = Time.unscaledTime - w.UnscaledTimeInGame;
+            d.UnitsKilled = w.UnitsKilled; d.UnitsTrained = w.UnitsTrained; d.GoldCollected = w.GoldCollected; d.GoldEarnedThisTurn = w.GoldEarnedThisTurn;
+            d.SpellsUsed = w.SpellsUsed; d.BuildingsContructed = w.BuildingsContructed; d.LeveledUpPlots = w.LeveledUpPlots; d.PlotsDeleted = w.PlotsDeleted;
+            d.PitDestroyedCards = w.PitDestroyedCards; d.MigrationCardsUsed = w.MigrationCardsUsed; d.JackOfRainbowCardsUsed = w.JackOfRainbowCardsUsed;
+            d.GachasActivated = w.GachasActivated; d.TravelledBackTimes = w.TravelledBackInTimeCount; d.LeveledUpPlotsThisWave = w.LeveledUpPlotsThisWave;
+            d.TomesPlayedThisWave = w.TomesPlayedThisWave; d.ForestsDestroyed = w.ForestsDestroyed; d.LootCardsCount = w.LootCardsCount;
+            d.ChallengeNameTerm = w.ChallengeNameTerm; d.ChallengeDifficulty = w.ChallengeDifficulty;
+            for (int guard = 0; d.AreasSpawningAllies > 0 && guard < 600 && !manager.IsDestroyed; guard++) await EngineAsync.NextFrame(manager.DestroyToken);
+            foreach (var plot in KingdomAreaManager.Areas)
+            {
+                if (plot?.Placed == null || !plot.HasGridPosition) continue;
+                var (x, y) = plot.GetGridPosition();
+                var entry = s.Areas.FirstOrDefault(a => a != null && a.XCoordinate == x && a.YCoordinate == y);
+                if (entry == null) continue;
+                if (plot.IsTroop)
+                {
+                    int trained = d.UnitsTrained;
+                    SetTroopQuantity(plot, entry.TroopQuantity);
+                    d.UnitsTrained = trained;
+                }
+                SetAreaStats(plot, entry.Stats);
+            }
+        }
+        finally
+        {
+            KingdomArea.disablePopups = keptPopups;
+            if (!manager.IsDestroyed)
+            {
+                GameplayManager.LoadingGame = false;
+                GameplayManager.RestoringSnapshot = false;
+            }
+        }
+    }
+
+    private static void LoadHandCards(GameSnapshot s)
+    {
+        SnapshotHand.RemoveStarting();
+        foreach (var entry in s.HandCards.Cards)
+        {
+            var (name, properties) = HandCardsSnapshot.Decode(entry);
+            var card = GameEntitiesSO.Current?[name];
+            if (card == null) { Log.Warning("[GameSnapshot] The hand card '" + name + "' no longer exists; it is left out."); continue; }
+            SnapshotHand.Create(card, properties);
+        }
+    }
+
+    private static void LoadAreas(GameSnapshot s)
+    {
+        var plots = KingdomAreaManager.Areas.Where(p => p != null && p.HasGridPosition).ToList();
+        AreaSnapshot EntryOf(KingdomArea p)
+        {
+            var (x, y) = p.GetGridPosition();
+            return s.Areas.FirstOrDefault(a => a != null && a.XCoordinate == x && a.YCoordinate == y);
+        }
+        foreach (var p in plots)
+        {
+            var e = EntryOf(p);
+            if (e == null) continue;
+            p.TotalDamage = e.TotalDamage;
+            p.customProperties = new Dictionary<string, string>(e.CustomProperties ?? new Dictionary<string, string>());
+            p.SetEntitiesSize(e.EntitySize);
+        }
+        foreach (var p in plots)
+        {
+            var e = EntryOf(p);
+            if (e == null) continue;
+            if (p.Unlocked && !e.IsUnlocked) p.Lock();
+            else if (!p.Unlocked && e.IsUnlocked) p.Unlock();
+            p.ForceLocked = e.ForceLocked;
+            p.EnablePlotHole(e.PlotHoleEnabled);
+            if (!string.IsNullOrWhiteSpace(e.PlacedCardName) && (p.Placed == null || p.Placed.name != e.PlacedCardName)) SetAreaCard(p, e);
+        }
+        foreach (var p in plots)
+        {
+            var e = EntryOf(p);
+            if (e == null || p.Placed == null) continue;
+            foreach (var spell in e.Spells ?? new List<SpellSnapshot>())
+            {
+                if (GameEntitiesSO.Current?[spell.SpellName] is not CardSo card) continue;
+                for (int i = 0; i < spell.SpellStacks; i++) p.SetCard(card);
+            }
+        }
+    }
+
+    private static void SetAreaCard(KingdomArea plot, AreaSnapshot e)
+    {
+        var card = GameEntitiesSO.Current?[e.PlacedCardName];
+        if (card == null) { Log.Warning("[GameSnapshot] The card '" + e.PlacedCardName + "' of a saved plot no longer exists; the plot stays empty."); return; }
+        if (!plot.SetCard(card) || plot.Placed == null) return;
+        plot.Placed.MaxLevel = e.MaxCardLevel;
+        for (int i = 1; i < e.CardLevel; i++) plot.ForceLevelUp(false, false);
+        plot.Placed.ShownLevelOffset = e.ShownLevelOffset;
+        plot.UpdateSprites();
+    }
+
+    /// <summary>Brings a plot's troops to a count; returns how many were added (positive) or removed (negative).</summary>
+    public static int SetTroopQuantity(KingdomArea plot, int quantity)
+    {
+        int n = plot.InPlotCount;
+        if (n < quantity) plot.AddTroops(new AddTroopsArgs { troopCount = quantity - n, disableAdditionalTroops = true, instant = false });
+        else if (n > quantity) plot.RemoveTroops(n - quantity, "ConsumeTroopEffect", false, false);
+        plot.UpdateSprites();
+        return quantity - n;
+    }
+
+    /// <summary>Saved entity stats come back as a plot boost, whatever the replayed placements gave.</summary>
+    public static void SetAreaStats(KingdomArea plot, StatsSnapshot saved)
+    {
+        var (x, y) = plot.HasGridPosition ? plot.GetGridPosition() : (0, 0);
+        if (saved == null || saved.IsEmpty)
+        {
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "SAVE SYSTEM: stats vides dans le snapshot pour l'area {0};{1} ({2}). Les bonus de cette area ne sont pas restaures.", x, y, plot.Placed?.name));
+            return;
+        }
+        if (!GameSnapshotCapture.TryCaptureStats(plot, out var current))
+        {
+            Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "SAVE SYSTEM CRITICAL ERROR:\nThe save system could not find the first entity that was in the area with x: {0} and y: {1}", x, y));
+            return;
+        }
+        static double Ratio(double saved, double now) => now == 0 || !double.IsFinite(saved / now) ? 1 : saved / now;
+        var boost = new Boost(hp: Ratio(saved.MaxHP, current.MaxHP), damage: Ratio(saved.Strength, current.Strength),
+            atkSpeed: Ratio(saved.AttackSpeed, current.AttackSpeed), walkSpeed: Ratio(saved.WalkSpeed, current.WalkSpeed),
+            critChance: saved.CritChance - current.CritChance + 1);
+        plot.AddBoost(boost, false, 0, false);
+        plot.SetBoostSecondaries(saved.SecondaryAttackSpeedBoost, saved.StunDurationBoost);
+    }
+}

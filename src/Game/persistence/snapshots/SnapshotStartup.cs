@@ -1,0 +1,46 @@
+using MainMenuUI;
+using Velmora.Engine;
+
+namespace Core;
+
+/// <summary>Connects the snapshot files to the year driver, the battle scene and the main menu's Continue.</summary>
+public static class SnapshotStartup
+{
+    private static GameSnapshot s_Probed;
+
+    public static void Install()
+    {
+        GameSnapshotLoader.Install();
+        RunContinue.Probe = ProbeAsync;
+        RunContinue.Load = () => s_Probed != null && GameSnapshotLoader.TryContinue(s_Probed, out _, out _);
+    }
+
+    public static void ResetStaticState() => s_Probed = null;
+
+    private static async Task<ContinueOffer> ProbeAsync()
+    {
+        var s = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
+        s_Probed = s;
+        if (s?.WaveData == null) return null;
+        return new ContinueOffer(s.Version, s.WaveData.IsDailyChallenge,
+            DateTime.TryParse(s.WaveData.DailyChallengeStartDayUtc, System.Globalization.CultureInfo.InvariantCulture,
+                System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out var day) ? day : DateTime.MinValue,
+            GameSnapshotFiles.IsQuest(s));
+    }
+
+    /// <summary>`--scene Gameplay --continue`: the current run's snapshot, once the save has loaded.</summary>
+    public static void ContinueWhenLoaded() => Routine.Play("ContinueRun", ContinueRoutine());
+
+    private static System.Collections.IEnumerator ContinueRoutine()
+    {
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
+        var load = GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
+        while (!load.IsCompleted) yield return null;
+        var snapshot = load.IsCompletedSuccessfully ? load.Result : null;
+        if (snapshot == null || !GameSnapshotLoader.TryContinue(snapshot, out var message, out _))
+        {
+            Log.Error("[GameSnapshot] There is no run to continue" + (snapshot == null ? "." : ": see the lines above."));
+            SceneManager.LoadScene(GameScenes.MainMenu);
+        }
+    }
+}

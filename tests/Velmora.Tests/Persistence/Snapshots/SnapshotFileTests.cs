@@ -1,0 +1,152 @@
+using Core;
+using SaveSystemV2;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Persistence.Snapshots;
+
+public class SnapshotFileTests : EngineTest
+{
+    private static GameSnapshot Valid()
+    {
+        var s = new GameSnapshot();
+        s.WaveData.Difficulty = "Difficulty_Peasant";
+        s.Kings.PlayerKing = "KingOfNothing";
+        s.WaveData.Waves.Add(new WaveSnapshot { Type = WaveType.Battle, King = CardOwnership.No_King, WaveNumber = 0 });
+        return s;
+    }
+
+    [Fact]
+    public void Members_a_reader_does_not_know_are_written_back_and_no_king_is_512()
+    {
+        var s = Valid();
+        var json = SaveJson.Serialize(s).Replace("\"Message\": \"\"", "\"Message\": \"\", \"FromANewerBuild\": { \"a\": [1, 2] }")
+                                          .Replace("\"BattleDuration\": 0", "\"BattleDuration\": 0, \"Weather\": \"rain\"");
+        var read = SaveJson.Deserialize<GameSnapshot>(json);
+        var again = SaveJson.Serialize(read);
+        Assert.Contains("\"FromANewerBuild\"", again);
+        Assert.Contains("\"Weather\": \"rain\"", again);
+        Assert.Contains("\"King\": 512", again);
+        Assert.Equal(SaveJson.Serialize(read), SaveJson.Serialize(SaveJson.Deserialize<GameSnapshot>(again)));
+    }
+
+    [Theory]
+    [InlineData("Soldier(Clone)", new string[0], "Soldier")]
+    [InlineData("Archer", new[] { "gilded", "", "x2" }, "Archer;gilded;x2")]
+    public void Hand_cards_are_stored_as_name_then_properties(string name, string[] props, string stored)
+    {
+        Assert.Equal(stored, HandCardsSnapshot.Encode(name, props));
+        var (n, p) = HandCardsSnapshot.Decode(stored);
+        Assert.Equal(name.Replace("(Clone)", ""), n);
+        Assert.Equal(props.Where(x => x.Length > 0), p);
+    }
+
+    [Theory]
+    [InlineData("wave", "Snapshot wave data is missing.")]
+    [InlineData("kings", "Snapshot kings data is missing.")]
+    [InlineData("policies", "Snapshot policies data is missing.")]
+    [InlineData("hand", "Snapshot hand cards data is missing.")]
+    [InlineData("variables", "Snapshot policy variables are missing.")]
+    [InlineData("blessing", "Snapshot blessing data is missing.")]
+    [InlineData("difficulty", "Snapshot difficulty is missing.")]
+    [InlineData("player", "Snapshot player king is missing.")]
+    [InlineData("deck", "Snapshot custom run definition is invalid.")]
+    public void Structural_checks_name_the_first_missing_part(string broken, string error)
+    {
+        var s = Valid();
+        switch (broken)
+        {
+            case "wave": s.WaveData = null; break;
+            case "kings": s.Kings = null; break;
+            case "policies": s.Policies.Policies = null; break;
+            case "hand": s.HandCards = null; break;
+            case "variables": s.PolicyVariables = null; break;
+            case "blessing": s.Blessing.Areas = null; break;
+            case "difficulty": s.WaveData.Difficulty = " "; break;
+            case "player": s.Kings.PlayerKing = ""; break;
+            case "deck": s.RunDefinition = new RunDefinition { DeckCardNames = new List<string> { "a", "b" } }; break;
+        }
+        Assert.False(GameSnapshotFiles.TryValidateSnapshotData(s, out var e));
+        Assert.Equal(error, e);
+        Assert.True(GameSnapshotFiles.TryValidateSnapshotData(Valid(), out _));
+    }
+
+    [Theory]
+    [InlineData("1.4.2", "1.4.7", true)]
+    [InlineData("1.4.2", "1.5.0", false)]
+    [InlineData("", "1.4.7", false)]
+    [InlineData("2", "2", true)]
+    public void Snapshots_survive_patch_releases_only(string snapshot, string running, bool ok)
+        => Assert.Equal(ok, GameSnapshotFiles.VersionsMatch(snapshot, running));
+
+    [Fact]
+    public void A_daily_challenge_of_another_day_is_refused_with_its_reason()
+    {
+        GameSnapshotFiles.UtcNow = () => new DateTime(2026, 12, 27, 9, 0, 0, DateTimeKind.Utc);
+        var s = Valid();
+        s.Version = Application.Version;
+        s.WaveData.IsDailyChallenge = true;
+        s.WaveData.DailyChallengeStartDayUtc = "2026-12-26";
+        Assert.False(GameSnapshotFiles.TryValidateSnapshotForLoading(s, out var e, out _));
+        Assert.Equal("Snapshot daily quest '2026-12-26' is not today's daily quest.", e);
+        s.WaveData.DailyChallengeStartDayUtc = "2026-12-27";
+        Assert.True(GameSnapshotFiles.TryValidateSnapshotForLoading(s, out _, out _));
+    }
+
+    [Theory]
+    [InlineData(" GameSnapshot_Boss.JSON ", "Boss", null)]
+    [InlineData(".json", null, "Snapshot name is required.")]
+    [InlineData("  ", null, "Snapshot name is required.")]
+    [InlineData("../save", null, "Snapshot name contains invalid filename characters.")]
+    [InlineData("..", null, "Snapshot name contains invalid filename characters.")]
+    public void Named_snapshots_take_plain_file_names_only(string raw, string name, string error)
+    {
+        Assert.Equal(name != null, GameSnapshotFiles.TryNormalizeCustomSnapshotName(raw, out var n, out var e));
+        Assert.Equal(name, n);
+        Assert.Equal(error, e);
+        if (name != null) Assert.Equal("GameSnapshot_Boss.json", GameSnapshotFiles.GetCustomSnapshotFileName(n));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("{\"Version\": \"0.1.0\", \"WaveData\": {\"Waves\": [")]
+    [InlineData("not json at all")]
+    public async Task A_snapshot_file_that_does_not_read_is_kept_aside_and_left_in_place(string text)
+    {
+        File.WriteAllText(GameSnapshotFiles.DefaultSnapshotPath, text);
+        var read = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
+        Assert.Null(read);
+        Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+        var aside = Directory.GetFiles(DataDir, "GameSnapshot.json.corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(text, File.ReadAllText(aside[0]));
+        await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
+        Assert.Single(Directory.GetFiles(DataDir, "GameSnapshot.json.corrupt-*")); // once, not on every start
+    }
+
+    [Fact]
+    public void A_save_is_refused_during_a_restore_or_with_unread_stats_and_the_last_file_stays()
+    {
+        SaveSystem.hasLoadedSettings = true;
+        var good = Valid();
+        Assert.True(GameSnapshotFiles.SaveSnapshot(good));
+        SaveSystem.WaitForWrites();
+        var before = File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath);
+        Assert.True(File.Exists(GameSnapshotFiles.BackupSnapshotPath));
+
+        GameplayManager.RestoringSnapshot = true;
+        try { Assert.False(GameSnapshotFiles.SaveSnapshot(Valid())); }
+        finally { GameplayManager.RestoringSnapshot = false; }
+
+        var broken = Valid();
+        broken.Areas.Add(new AreaSnapshot { XCoordinate = 2, YCoordinate = 3, PlacedCardName = "Archer", StatsAreReliable = false });
+        Assert.False(GameSnapshotFiles.SaveSnapshot(broken));
+        Assert.True(LoggedContaining("2;3 (Archer)"));
+        Assert.Equal(before, File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath));
+
+        Assert.True(GameSnapshotFiles.SaveSnapshot(null));
+        Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+        Assert.Null(GameplayManager.gameplay.Snapshot);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Text.Json.Nodes;
+using Core;
+using SaveSystemV2;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Persistence.Snapshots;
+
+/// <summary>A seeded run played for some years, captured, continued in a fresh battle scene and captured again.</summary>
+public sealed class SnapshotRoundTripTests : EngineTest
+{
+    public SnapshotRoundTripTests()
+    {
+        Startup.Clear();
+        Velmora.Game.GameBootstrap.Install();
+    }
+
+    public override void Dispose()
+    {
+        Startup.Clear();
+        base.Dispose();
+    }
+
+    private void StepUntil(Func<bool> condition, float seconds, string what)
+        => Assert.True(Host.StepUntil(condition, (int)(seconds * 60)), "timed out waiting for " + what);
+
+    private void PlayYear()
+    {
+        StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 20, "the placing phase");
+        StandInHand.Instance?.PlaceAll();
+        int year = Wave.Data.Wave;
+        Wave.StartWave();
+        StepUntil(() => Wave.Data.CombatOn, 20, "combat");
+        foreach (var t in Wave.Enemies.ToArray())
+            if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
+        StepUntil(() => Wave.Data.Wave != year && Wave.PlacingPhase, 40, "the next placing phase");
+        Host.Step(3);
+    }
+
+    /// <summary>
+    /// The document without what moves with the clock, and without the plots' entity stats: between years the
+    /// kingdom's plot units carry no stats of their own until the battle raises them.
+    /// </summary>
+    private static JsonNode Comparable(GameSnapshot s)
+    {
+        var node = JsonNode.Parse(SaveJson.Serialize(s))!;
+        node["WaveData"]!.AsObject().Remove("TimeInGame");
+        node["WaveData"]!.AsObject().Remove("UnscaledTimeInGame");
+        foreach (var a in node["Areas"]!.AsArray()) a!.AsObject().Remove("Stats");
+        return node;
+    }
+
+    [Fact]
+    public void A_run_continued_from_its_snapshot_captures_the_same_document_and_plays_on()
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
+        Assert.True(started);
+        for (int i = 0; i < 3; i++) PlayYear();
+        var first = GameSnapshotCapture.CaptureSnapshot();
+        Assert.Contains(first.Areas, a => a.PlacedCardName.Length > 0 && a.PlacedEntityType == "Troop");
+        Assert.Equal(3, first.WaveData.WaveNumber);
+        var json = SaveJson.Serialize(first);
+
+        // As a player continues: from the main menu, after the battle scene has gone.
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        Host.Step(5);
+        Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
+        StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 30, "the restore");
+        Host.Step(60);
+        var second = GameSnapshotCapture.CaptureSnapshot();
+        Assert.Equal(Comparable(first).ToJsonString(), Comparable(second).ToJsonString());
+
+        PlayYear(); // the restored run plays on, and the next year deals its cards
+        Assert.Equal(first.WaveData.WaveNumber + 1, Wave.Data.Wave);
+        Assert.True(StandInHand.Instance.Cards.Count >= StandInHand.CardsPerYear);
+    }
+}
