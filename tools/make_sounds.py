@@ -210,6 +210,27 @@ def main():
     for king in ("Stone", "Nothing", "Blood"):
         alias("King_Death_" + king, "Sfx/King_Death", 0.9)
 
+    # Buildings, castles and bosses share the clips above.
+    for id_, rel, volume, pitch in (
+            ("ScoutTower_Attack", "Sfx/Archer_Attack", 0.35, (1.1, 1.3)),
+            ("StrongholdTower_Attack", "Sfx/Archer_Attack", 0.4, (0.8, 0.9)),
+            ("Castle_StartAttack", "Sfx/SFX_Hit", 0.6, (0.7, 0.8)),
+            ("Castle_EndAttack", "Sfx/SFX_Explosion", 0.7, (1.0, 1.15)),
+            ("Bastion_Attack", "Sfx/SFX_Lightning", 0.6, (1.2, 1.3)),
+            ("Palace_Attack", "Sfx/SFX_Lightning", 0.7, (0.8, 0.9)),
+            ("Citadel_Attack", "Sfx/SFX_Lightning", 0.7, None),
+            ("Pagoda_Attack", "Sfx/Castle_Damaged", 0.6, (1.2, 1.3)),
+            ("Stronghold_Attack", "Sfx/Castle_Damaged", 0.6, (0.8, 0.9)),
+            ("Blacksmith_Effect", "UI/UI_ButtonClick", 0.6, (0.6, 0.7)),
+            ("Library_Effect", "UI/UI_CardSelectedReward", 0.5, (1.1, 1.1)),
+            ("Quarry_Effect", "UI/UI_ButtonClick", 0.6, (0.5, 0.55)),
+            ("Temple_Effect", "UI/UI_CardSelectedReward", 0.5, (0.9, 0.9)),
+            ("Workshop_Effect", "UI/UI_ButtonClick", 0.6, (0.8, 0.9)),
+            ("Farm_Effect", "UI/UI_CardSelectedReward", 0.4, (1.2, 1.2)),
+            ("Library_Effect_Fail", "UI/UI_ButtonHover", 0.5, (0.5, 0.5)),
+            ("Workshop_Fail", "UI/UI_ButtonHover", 0.5, (0.45, 0.45))):
+        alias(id_, rel, volume, pitch)
+
     with open(os.path.join(ROOT, "GameAudio.json"), "w") as f:
         json.dump({"m_Ids": entries}, f, indent=2)
         f.write("\n")

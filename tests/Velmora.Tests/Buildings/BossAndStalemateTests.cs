@@ -86,6 +86,30 @@ public sealed class BossAndStalemateTests : EngineTest
     }
 
     [Fact]
+    public void A_blood_boss_summons_one_to_four_imps_and_an_imp_without_summoner_joins_the_enemies()
+    {
+        BattleKit.OpenBattle();
+        var boss = BattleKit.Spawn<Boss_Blood>(BossCard("Boss_Blood", 1000), new Vector3(5, 0, 0), true);
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-5, 0, 0), false);
+        BattleKit.BeginCombat(Host);
+        int enemies = Wave.EnemiesAlive;
+        var loose = Boss_Blood.SpawnImp(Vector3.Zero, 1, null);
+        Assert.NotNull(loose);
+        Assert.True(loose.IsEnemy);
+        Assert.Null(loose.Area);
+        Assert.Equal(enemies + 1, Wave.EnemiesAlive);
+        Assert.Contains(loose, Wave.Enemies);
+        var counts = new HashSet<int>();
+        for (int i = 0; i < 30; i++)
+        {
+            int before = Wave.EnemiesAlive;
+            boss.AttackAnimationTrigger();
+            counts.Add(Wave.EnemiesAlive - before);
+        }
+        Assert.Subset(new HashSet<int> { 1, 2, 3, 4 }, counts);
+    }
+
+    [Fact]
     public void A_greed_blast_strikes_only_the_first_enemy_in_its_circle()
     {
         BattleKit.OpenBattle();

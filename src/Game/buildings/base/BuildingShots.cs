@@ -163,8 +163,15 @@ public static class BuildingShots
             var p = PositionOf(s, now);
             var c = new Vector2(p.X, p.Y);
             float size = MathF.Max(0.2f, s.Size);
-            if (!KingdomDraw.Sprite(list, 20, 1, s.Sprite, c, size, s.Tint))
-                list.Circle(DrawSpace.World, 20, 1, c, size * 0.25f, s.Tint);
+            var ahead = PositionOf(s, now + 0.02f);
+            float heading = MathF.Atan2(ahead.Y - p.Y, ahead.X - p.X) * (180f / MathF.PI);
+            if (s.Sprite?.Texture != null)
+            {
+                // The arrow icons point up and to the right; the screen turns clockwise.
+                var half = new Vector2(size / 2f, size / 2f);
+                list.Sprite(DrawSpace.World, 20, 1, s.Sprite.Texture, s.Sprite.Region, new Rect(c.X - half.X, c.Y - half.Y, size, size), half, 45f - heading, s.Tint);
+            }
+            else list.Circle(DrawSpace.World, 20, 1, c, size * 0.25f, s.Tint);
         }
         for (int i = 0; i < _blastCount; i++)
         {
