@@ -58,6 +58,7 @@ public sealed class PlayerBase : Component, IDrawable
 
     protected override void OnDestroy()
     {
+        if (_aimingCursorShown) SetCursor(false);
         if (ReferenceEquals(_player, this)) _player = null;
         if (ReferenceEquals(_opponent, this)) _opponent = null;
     }
@@ -142,6 +143,7 @@ public sealed class PlayerBase : Component, IDrawable
             _circleColor = Color.Lerp(_circleColor, _circleColor.WithAlpha(0f), step);
             _particles = false;
             _cursorAlpha = 0f;
+            if (_aimingCursorShown) SetCursor(false);
             return;
         }
         bool auto = Auto;
@@ -159,16 +161,19 @@ public sealed class PlayerBase : Component, IDrawable
         Color target;
         if (!auto && _isPointerOverUI)
         {
+            if (!_multiplayerEnemyBase) SetCursor(false);
             target = recharge.WithAlpha(0f);
             _particles = false;
         }
         else if (now < _nextAttackTime)
         {
+            if (!_multiplayerEnemyBase) SetCursor(true);
             target = recharge;
             _particles = false;
         }
         else
         {
+            if (!_multiplayerEnemyBase) SetCursor(true);
             target = ready;
             var r = _getAttackCircleRadius();
             _circleScale = 2f * r;
@@ -183,6 +188,21 @@ public sealed class PlayerBase : Component, IDrawable
             }
         }
         _circleColor = Color.Lerp(_circleColor, target, step);
+    }
+
+    private bool _aimingCursorShown;
+
+    /// <summary>The king's aiming pointer while the base aims, the normal pointer otherwise (set only on change).</summary>
+    private void SetCursor(bool aiming)
+    {
+        if (_aimingCursorShown == aiming) return;
+        _aimingCursorShown = aiming;
+        try
+        {
+            var textures = Cursor.Textures;
+            if (textures != null) Cursor.Texture = aiming ? textures.KingSpellCursor : textures.NormalCursor;
+        }
+        catch (Exception e) { Log.Exception(e, "[PlayerBase] cursor"); }
     }
 
     private static bool Held(Input.InputButton b) => b != null && b.IsPressing;
@@ -219,6 +239,14 @@ public sealed class PlayerBase : Component, IDrawable
 
     public void Draw(RenderList list)
     {
+        if (_cursorAlpha > 0f)
+        {
+            // The aiming cross at the attack's point, for touch and mouse aiming.
+            var a = new Vector2(AimingPosition.X, AimingPosition.Y);
+            var cross = new Color(1f, 1f, 1f, 0.8f * _cursorAlpha);
+            list.Line(DrawSpace.World, 5, 4, a - new Vector2(0.18f, 0), a + new Vector2(0.18f, 0), 0.03f, cross);
+            list.Line(DrawSpace.World, 5, 4, a - new Vector2(0, 0.18f), a + new Vector2(0, 0.18f), 0.03f, cross);
+        }
         if (_circleColor.a > 0.01f)
         {
             var c = new Vector2(AimingPosition.X, AimingPosition.Y);

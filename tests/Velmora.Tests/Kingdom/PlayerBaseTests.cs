@@ -47,6 +47,11 @@ public sealed class PlayerBaseTests : KingdomFixture
         var expected = world + AttackOffsetUtility.GetFinalOffset((KingSo)null, Host.Camera);
         Assert.True(Vector2.Distance(expected, new Vector2(b.AimingPosition.X, b.AimingPosition.Y)) < 0.01f);
         Assert.True(b.CircleVisible);
+        var textures = global::Core.Cursor.Textures;
+        Assert.Same(textures.KingSpellCursor, global::Core.Cursor.CurrentTexture);
+        Data.EnableCombat(false);
+        Host.Step();
+        Assert.Same(textures.NormalCursor, global::Core.Cursor.CurrentTexture);
     }
 
     [Fact]
