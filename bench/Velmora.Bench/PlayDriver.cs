@@ -65,13 +65,54 @@ public static class PlayDriver
             }
             output.WriteLine(string.Format(inv, "run {0}: {1} at year {2}, {3:0.0} simulated minutes in {4:0.0} s",
                 seed, outcome == RunOutcome.Victory ? "victory" : "defeat", player.OutcomeYear, simulated / 60, wall.Elapsed.TotalSeconds));
-            return 0;
+            return AfterTheRun(host, seed, output);
         }
         finally
         {
             host.Shutdown();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>
+    /// The end screens as a player goes through them: the result, the end of a won run, the statistics with the
+    /// king's experience, then the after-run scene. The experience the statistics showed must be the one saved.
+    /// </summary>
+    private static int AfterTheRun(EngineHost host, int seed, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var screens = GameplayInterface.EventScreens.Instance;
+        if (screens == null) return 0;
+        int shownXP = -1, startXP = -1;
+        bool ok = host.StepUntil(() =>
+        {
+            if (screens.EndUI.IsShown)
+            {
+                if (screens.EndUI.WinContinueShown) screens.EndUI.NewRunBtn_Click();
+                else screens.EndUI.ContinueFromResult();
+            }
+            else if (screens.Stats.IsShown && !screens.Stats.ShowAnimationPlaying && shownXP < 0)
+            {
+                shownXP = screens.Stats.ShownXP;
+                startXP = screens.Stats.StartXP;
+                screens.Stats.NewGameBtn_Click();
+            }
+            return AfterGameInterface.AfterGameUI.OnScreen;
+        }, 60 * 60);
+        if (!ok)
+        {
+            output.WriteLine($"run {seed}: the end screens did not reach the after-run scene");
+            return 1;
+        }
+        host.Step(5);
+        SaveSystem.SaveImmediate();
+        var owner = Wave.PlayerKing?.Owner ?? CardOwnership.No_King;
+        var saved = SaveSystem.Get<KingSettingsDictionary>(KingManager.KingSettingsKey, null);
+        int savedXP = saved != null && saved.TryGetValue(owner, out var record) && record != null ? record.TotalXP : -1;
+        var root = World.Current.Scenes.SelectMany(sc => sc.GetRootGameObjects()).Select(g => g.GetComponentInChildren<AfterGameInterface.AfterGameUI>(true)).FirstOrDefault(r => r != null);
+        output.WriteLine(string.Format(inv, "statistics: king {0} experience {1} -> {2}, saved {3}; after-run screens: {4}", owner, startXP, shownXP, savedXP,
+            root == null ? "none" : string.Join(", ", root.Screens.Select(sc => sc.GetType().Name))));
+        return savedXP == shownXP && shownXP >= 0 ? 0 : 1;
     }
 
     /// <summary>
@@ -100,7 +141,8 @@ public static class PlayDriver
             Wave.ScreensClosed();
         }
 
-        public void CallEndGameUIs(EndUIType type) { }
+        // The end of the run goes to the game's own end screens.
+        public void CallEndGameUIs(EndUIType type) => GameplayInterface.EventScreens.Instance?.CallEndGameUIs(type);
     }
 
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>

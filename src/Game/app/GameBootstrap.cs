@@ -72,6 +72,7 @@ public static class GameBootstrap
         SceneManager.Register(Cards.CardTestScene.Name, () => new DelegateScene(Cards.CardTestScene.Build));
         SceneManager.Register(Core.KingdomTestScene.Name, () => new DelegateScene(Core.KingdomTestScene.Build));
         Core.KingdomBuilder.RegisterWithBattleScene();
+        GameplayInterface.EventScreens.RegisterWithBattleScene();
 
         // Battle: resets of the entity registries and the battle test scene.
         global::Core.Entities.BattleStartup.Register();

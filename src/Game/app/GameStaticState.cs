@@ -77,6 +77,9 @@ public static class GameStaticState
         StaticState.Register(typeof(GameplayInterface.RunExperience), GameplayInterface.RunExperience.ResetStaticState);
         StaticState.Register(typeof(KingSelectionUI.KingSelection_KingPreviewDifficultyTutorial), KingSelectionUI.KingSelection_KingPreviewDifficultyTutorial.ResetStaticState);
         StaticState.Register(typeof(AfterGameInterface.AfterGameUI), AfterGameInterface.AfterGameUI.Initialize);
+        StaticState.Register(typeof(GameplayInterface.EventScreens), GameplayInterface.EventScreens.ResetStaticState);
+        StaticState.Register(typeof(GameplayInterface.EndOfRunStatsView), GameplayInterface.EndOfRunStatsView.ResetStaticState);
+        StaticState.Register(typeof(GameplayInterface.EndOfRunView), () => GameplayInterface.EndOfRunView.ContinueEndless = Core.Wave.ContinueEndless);
         StaticState.RegisterSnapshot(typeof(DevConsole.CheatsManager));
         StaticState.Declare(typeof(DevConsole.GameConsole), "the command list is discovered once per process");
         StaticState.RegisterSnapshot(typeof(Services.Quendle));

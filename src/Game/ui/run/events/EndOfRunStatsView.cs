@@ -1,0 +1,284 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Achievements;
+using Core;
+using Experience;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.UI;
+using static MainMenuUI.MenuKit;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// The statistics of a finished run: nine rows with new-record stamps, the lifetime bests updated, the king's
+/// experience granted once and its level bar filled, then the way out to the after-run scene.
+/// </summary>
+public sealed class EndOfRunStatsView : Component
+{
+    public static readonly string[] RowTerms =
+        { "Stats_Years", "Stats_Time", "Stats_Killed", "Stats_Trained", "Stats_Gold", "Stats_Spells", "Stats_Buildings", "Stats_LevelUp", "Stats_Delete" };
+    // The high-score names in row order, as the lifetime record reports its stamps.
+    private static readonly string[] RowRecords =
+        { "YearsSurvived", "TimePlayedSeconds", "UnitsKilled", "UnitsTrained", "GoldCollected", "SpellsUsed", "BuildingsConstructed", "LeveledUpPlots", "PlotsDeleted" };
+
+    public CanvasGroup Group;
+    public Label ResultsTitle, KingName, DifficultyName, LevelText;
+    public readonly Label[] Titles = new Label[9], Values = new Label[9], Stamps = new Label[9];
+    public RectTransform[] Rows = new RectTransform[9];
+    public RectTransform LevelBar;
+    public Image LevelFill, LevelTrack;
+    public GButton NewGameBtn, ContinueRunBtn;
+
+    public bool ShowContinueRun { get; private set; }
+    public bool ShowAnimationPlaying { get; private set; }
+    public int StartXP { get; private set; }
+    /// <summary>The experience the bar ends on: what the screen shows as the king's total.</summary>
+    public int EndXP { get; private set; }
+    public int ShownXP { get; private set; }
+    public IReadOnlyList<string> Stamped => m_Stamped;
+    private List<string> m_Stamped = new();
+    private bool m_SkipArmed, m_Left;
+
+    /// <summary>Opens the after-run scene over the battle scene (tests record it instead).</summary>
+    public static Action OpenAfterGame = () => SceneManager.LoadSceneAsync(GameScenes.AfterGame, LoadSceneMode.Additive);
+
+    public static void ResetStaticState() => OpenAfterGame = () => SceneManager.LoadSceneAsync(GameScenes.AfterGame, LoadSceneMode.Additive);
+
+    public bool IsShown => GameObject.ActiveSelf;
+
+    public void Show(bool showContinueRun)
+    {
+        ShowContinueRun = showContinueRun;
+        m_Left = false;
+        GameObject.SetActive(true);
+        if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
+        Translate();
+        RefreshHighScores();
+        ShowAnimationPlaying = true;
+        m_SkipArmed = false;
+        Routine.Play("ShowAnimation", ShowAnimation(), this, this);
+    }
+
+    private static string T(string term) => LocalizationManager.GetTranslation(term);
+
+    private void Translate()
+    {
+        var d = Wave.Data;
+        var king = Wave.PlayerKing?.Scriptable;
+        if (ResultsTitle != null) { ResultsTitle.Text = T("Stats_Title"); if (king != null) ResultsTitle.Color = king.HighlightColor.a > 0 ? king.HighlightColor : Gold; }
+        if (KingName != null) KingName.Text = king?.kingName ?? "";
+        if (DifficultyName != null)
+        {
+            string diff = d == null ? "" : d.IsDailyChallenge ? T("Challenge_Daily")
+                : d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge ? T(d.ChallengeNameTerm ?? "") : d.Difficulty?.GetLocalizedName() ?? "";
+            DifficultyName.Text = "[" + diff + "]";
+            DifficultyName.GameObject.SetActive(d == null || !d.IsMultiplayer);
+        }
+        var values = RowValues(d);
+        for (int i = 0; i < 9; i++)
+        {
+            if (Titles[i] != null) Titles[i].Text = T(RowTerms[i]);
+            if (Values[i] != null) Values[i].Text = values[i];
+            if (Stamps[i] != null) { Stamps[i].Text = T("Stats_NewRecord"); Stamps[i].GameObject.SetActive(false); }
+        }
+        EventScreenKit.SetLabel(NewGameBtn, T("MainMenu_Main_NewRun"));
+        EventScreenKit.SetLabel(ContinueRunBtn, T("MainMenu_Main_Continue"));
+    }
+
+    /// <summary>The nine shown values, years first; "--" without a run but for the years.</summary>
+    public static string[] RowValues(GameplayData d)
+    {
+        var c = CultureInfo.CurrentCulture;
+        if (d == null) return new[] { "1", "--", "--", "--", "--", "--", "--", "--", "--" };
+        var time = TimeSpan.FromSeconds(Math.Max(0, Time.unscaledTime - d.UnscaledStartTime));
+        string years = (d.Wave + 1).ToString(c) + (d.TravelledBackWaves > 0 ? " +" + d.TravelledBackWaves.ToString(c) : "");
+        return new[]
+        {
+            years, time.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture), d.UnitsKilled.ToString(c), d.UnitsTrained.ToString(c),
+            d.GoldCollected.ToString(c), d.SpellsUsed.ToString(c), d.BuildingsContructed.ToString(c), d.LeveledUpPlots.ToString(c), d.PlotsDeleted.ToString(c),
+        };
+    }
+
+    private void RefreshHighScores()
+    {
+        var d = Wave.Data;
+        var stats = GameplayManager.statistics;
+        if (d == null || stats == null) { m_Stamped = new List<string>(); return; }
+        double seconds = Math.Max(0, Time.unscaledTime - d.UnscaledStartTime);
+        m_Stamped = stats.UpdateHighScores(d.SpellsUsed, d.UnitsKilled, d.UnitsTrained, d.PlotsDeleted, d.Wave, d.GoldCollected, d.LeveledUpPlots, seconds, d.BuildingsContructed);
+    }
+
+    private bool KingProgressShown => Wave.PlayerKing?.Owner != CardOwnership.Joker;
+
+    private IEnumerator ShowAnimation()
+    {
+        var d = Wave.Data;
+        // The grant comes first and once per run, so a skipped or repeated showing grants the same.
+        (StartXP, EndXP) = RunExperience.GrantOnce(d);
+        ShownXP = StartXP;
+        if (ShowContinueRun && d != null) GameplayManager.Save();
+        var startLevel = ExperienceSO.GetLevel(StartXP);
+        var endLevel = ExperienceSO.GetLevel(EndXP);
+        if (KingProgressShown && (startLevel.Level > 8 || endLevel.Level > 8)) EventScreenSeams.Unlock(AchievementId.Crownmaxxing);
+        SetBar(StartXP);
+        SetButtons(false);
+        foreach (var row in Rows) row?.GameObject.SetActive(false);
+        LevelBar?.GameObject.SetActive(false);
+        Audio.UI("UI_StatsAppear").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        foreach (var row in Rows)
+        {
+            row?.GameObject.SetActive(true);
+            yield return new WaitForSecondsRealtime(0.14f);
+        }
+        for (int i = 0; i < 9; i++) if (Stamps[i] != null) Stamps[i].GameObject.SetActive(m_Stamped.Contains(RowRecords[i]));
+        if (m_Stamped.Count > 0) Audio.UI("UI_Highscore").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        if (KingProgressShown)
+        {
+            LevelBar?.GameObject.SetActive(true);
+            if (EndXP > StartXP)
+            {
+                yield return new WaitForSeconds(0.1f);
+                int lastLevel = startLevel.Level;
+                float tick = 0;
+                foreach (float p in new ProgressRealtime(RunExperience.BarDuration(StartXP, EndXP)))
+                {
+                    int xp = (int)(StartXP + (EndXP - (double)StartXP) * Math.Clamp(p, 0f, 1f));
+                    SetBar(xp);
+                    var level = ExperienceSO.GetLevel(xp);
+                    if (level.Level > lastLevel) { lastLevel = level.Level; Audio.UI("UI_LevelUp").SetPriority(AudioPriority.HIGH_PRIORITY).Play(); }
+                    if (Time.unscaledTime > tick + 0.004f + 0.166f * p)
+                    {
+                        tick = Time.unscaledTime;
+                        Audio.UI("UI_ButtonHover").SetPitch(0.5f + 0.3f * Math.Clamp(p, 0f, 1f)).Play();
+                    }
+                    yield return null;
+                }
+            }
+        }
+        Finish();
+    }
+
+    private void SetBar(int xp)
+    {
+        ShownXP = xp;
+        var level = ExperienceSO.GetLevel(xp);
+        if (LevelText != null) LevelText.Text = T("KingSelection_KingLevel").Replace("{VAR1}", level.Level.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        if (LevelFill != null) LevelFill.FillAmount = level.LevelProgress;
+    }
+
+    private void SetButtons(bool on)
+    {
+        EventScreenKit.SetUsable(NewGameBtn, on);
+        NewGameBtn?.GameObject.SetActive(true);
+        ContinueRunBtn?.GameObject.SetActive(on && ShowContinueRun);
+    }
+
+    /// <summary>The final state, at the end of the presentation or at once when skipped.</summary>
+    private void Finish()
+    {
+        Routine.Stop("ShowAnimation", this);
+        foreach (var row in Rows) row?.GameObject.SetActive(true);
+        for (int i = 0; i < 9; i++) if (Stamps[i] != null) Stamps[i].GameObject.SetActive(m_Stamped.Contains(RowRecords[i]));
+        LevelBar?.GameObject.SetActive(KingProgressShown);
+        SetBar(EndXP);
+        if (KingProgressShown && ExperienceSO.GetLevel(EndXP).Level > 8 && AllKingsAbove8()) EventScreenSeams.Unlock(AchievementId.YourGrindness);
+        SetButtons(true);
+        ShowAnimationPlaying = false;
+        if (NewGameBtn != null) Core.UI.UISelection.SelectedObject = NewGameBtn.GameObject;
+    }
+
+    private static bool AllKingsAbove8()
+    {
+        var records = KingManager.kingSettings;
+        if (records == null) return false;
+        var excluded = new[] { CardOwnership.No_King, CardOwnership.All_Kings, CardOwnership.JackOfRainbow, CardOwnership.JackOfChaos, CardOwnership.Joker };
+        return records.Values.Where(s => s != null && !excluded.Contains(s.King)).All(s => ExperienceSO.GetLevel(s.TotalXP).Level > 8);
+    }
+
+    protected override void Update()
+    {
+        if (!ShowAnimationPlaying) return;
+        bool pressed = (Input.AnyMouseButtonDown?.IsDown ?? false) || Input.AnyKeyDown;
+        if (!m_SkipArmed) { if (!pressed) m_SkipArmed = true; return; }
+        if (pressed) Skip();
+    }
+
+    public void Skip()
+    {
+        if (!ShowAnimationPlaying) return;
+        Finish();
+    }
+
+    /// <summary>On to the after-run scene, once.</summary>
+    public void NewGameBtn_Click()
+    {
+        if (m_Left || ShowAnimationPlaying) return;
+        m_Left = true;
+        var d = Wave.Data;
+        if (ShowContinueRun) GameplayManager.gameplay?.DeleteSnapshot();
+        GameObject.SetActive(false);
+        bool tryUnlock = d != null && d.EndlessMode && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge && !d.IsMultiplayer
+                         && Wave.PlayerKing?.Owner != CardOwnership.Joker;
+        Wave.ScheduleAfterGameUIs(tryUnlock);
+        Routine.Play("EndFrame", OpenAfterGameNextFrame(), this, this);
+    }
+
+    private static IEnumerator OpenAfterGameNextFrame()
+    {
+        yield return null;
+        OpenAfterGame();
+    }
+
+    public void ContinueRunBtn_Click()
+    {
+        if (m_Left || ShowAnimationPlaying || !ShowContinueRun) return;
+        m_Left = true;
+        GameObject.SetActive(false);
+        EndOfRunView.ContinueRunAfterVictory();
+    }
+
+    public static EndOfRunStatsView Build(Transform parent)
+    {
+        var rt = EventScreenKit.Screen(parent, "EndUI_Stats", out var group, out var title, 0.9f);
+        rt.GameObject.SetActive(false);
+        var view = rt.GameObject.AddComponent<EndOfRunStatsView>();
+        view.Group = group;
+        view.ResultsTitle = title;
+        view.KingName = Text("KingName", rt, "", 48, TextAnchor.MiddleCenter, Ink);
+        Place(view.KingName.RectTransform, new Vector2(0.5f, 0.83f), Vector2.Zero, new Vector2(1200, 64));
+        view.DifficultyName = Text("DifficultyName", rt, "", 34, TextAnchor.MiddleCenter, Muted);
+        Place(view.DifficultyName.RectTransform, new Vector2(0.5f, 0.78f), Vector2.Zero, new Vector2(1200, 50));
+        var list = Rect("Stats", rt);
+        Place(list, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1100, 9 * 52));
+        for (int i = 0; i < 9; i++)
+        {
+            var row = Rect("Row" + i, list);
+            Place(row, new Vector2(0.5f, 1f), new Vector2(0, -26 - 52 * i), new Vector2(1100, 48));
+            view.Rows[i] = row;
+            view.Titles[i] = Text("Title", row, "", 34, TextAnchor.MiddleLeft, Ink);
+            Place(view.Titles[i].RectTransform, new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(560, 48), new Vector2(0f, 0.5f));
+            view.Values[i] = Text("Value", row, "", 34, TextAnchor.MiddleRight, Gold);
+            Place(view.Values[i].RectTransform, new Vector2(1f, 0.5f), new Vector2(-250, 0), new Vector2(300, 48), new Vector2(1f, 0.5f));
+            view.Stamps[i] = Text("NewRecordStamp", row, "", 28, TextAnchor.MiddleRight, new Color(1f, 0.45f, 0.3f, 1f));
+            Place(view.Stamps[i].RectTransform, new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(230, 48), new Vector2(1f, 0.5f));
+        }
+        var bar = Rect("LevelBar", rt);
+        Place(bar, new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(900, 44));
+        view.LevelBar = bar;
+        view.LevelTrack = Box("Background", bar, Track);
+        view.LevelTrack.RectTransform.Stretch();
+        view.LevelFill = Box("FillRect", bar, Gold);
+        view.LevelFill.RectTransform.Stretch();
+        view.LevelFill.Type = ImageType.Filled;
+        view.LevelFill.FillMethod = FillMethod.Horizontal;
+        view.LevelText = Text("LevelText", bar, "", 30, TextAnchor.MiddleCenter, Ink);
+        view.LevelText.RectTransform.Stretch();
+        view.NewGameBtn = EventScreenKit.Button(rt, "NewGameBtn", new Vector2(0.5f, 0.09f), new Vector2(520, 84));
+        view.ContinueRunBtn = EventScreenKit.Button(rt, "ContinueRunBtn", new Vector2(0.75f, 0.09f), new Vector2(420, 84));
+        view.NewGameBtn.OnClick.AddListener(view.NewGameBtn_Click);
+        view.ContinueRunBtn.OnClick.AddListener(view.ContinueRunBtn_Click);
+        return view;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Cards;
+using Core;
+using Core.Itens;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using static MainMenuUI.MenuKit;
+
+namespace GameplayInterface;
+
+/// <summary>A card offered on an event screen: hovering lifts it, a click (or submit) picks it.</summary>
+public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandler
+{
+    public CardFace Face;
+    public CardSo Card;
+    public Action<OfferedCard> Picked;
+    public bool Hovered { get; private set; }
+
+    public void OnPointerClick(PointerEventData e) { if (IsInteractable()) Picked?.Invoke(this); }
+    public void OnSubmit(BaseEventData e) { if (IsInteractable()) Picked?.Invoke(this); }
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        Hovered = true;
+        if (IsInteractable()) Core.UI.UISelection.SelectedObject = GameObject;
+    }
+
+    public override void OnPointerExit(PointerEventData e)
+    {
+        base.OnPointerExit(e);
+        Hovered = false;
+    }
+
+    protected override void Update()
+    {
+        bool lifted = IsInteractable() && (Hovered || Core.UI.UISelection.SelectedObject == GameObject);
+        float target = lifted ? 1.08f : 1f;
+        var s = Transform.LocalScale.X;
+        float next = s + (target - s) * Math.Clamp(Time.unscaledDeltaTime * 14f, 0f, 1f);
+        Transform.LocalScale = new Vector3(next, next, 1f);
+    }
+
+    public static OfferedCard Create(Transform parent, CardSo card, CardFaceSize size)
+    {
+        var face = CardFace.Create(parent, size, "OfferedCard");
+        face.Setup(card, CardFace.KingOf(card.Owner));
+        var offered = face.GameObject.AddComponent<OfferedCard>();
+        offered.Face = face;
+        offered.Card = card;
+        offered.TargetGraphic = face.Base;
+        offered.Transition = Velmora.Engine.UI.Transition.None;
+        Core.UI.FocusRing.Add(offered, face.RectTransform);
+        return offered;
+    }
+}
+
+/// <summary>The shared frame of the event screens: a dimmed full-screen panel with a title.</summary>
+public static class EventScreenKit
+{
+    public static RectTransform Screen(Transform parent, string name, out CanvasGroup group, out Label title, float dim = 0.86f)
+    {
+        var rt = Stretched(name, parent);
+        group = rt.GameObject.AddComponent<CanvasGroup>();
+        var bg = Box("Background", rt, new Color(Night.r, Night.g, Night.b, dim));
+        bg.RectTransform.Stretch();
+        bg.RaycastTarget = true;
+        title = Text("Title", rt, "", 76, TextAnchor.MiddleCenter, Gold);
+        Place(title.RectTransform, new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(1700, 110));
+        return rt;
+    }
+
+    public static GButton Button(Transform parent, string name, Vector2 anchor, Vector2 size, float font = 36)
+    {
+        var b = MainMenuUI.MenuKit.Button(name, parent, "", size.Y, font);
+        Place(b.RectTransform, anchor, Vector2.Zero, size);
+        return b;
+    }
+
+    public static void SetLabel(GButton b, string text) { if (b != null && LabelOf(b) is { } l) l.Text = text; }
+
+    public static void SetUsable(GButton b, bool usable)
+    {
+        if (b == null) return;
+        b.Interactable = usable;
+        if (LabelOf(b) is { } l) { var c = l.Color; c.a = usable ? 1f : 0.4f; l.Color = c; }
+    }
+}

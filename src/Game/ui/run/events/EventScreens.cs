@@ -1,0 +1,108 @@
+using Core;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// The screens between years and at the run's end on one canvas of the battle scene: the loot shop, the result
+/// screen and the statistics. STAND-IN queue: while the in-run root does not serve the year driver's screens, this
+/// one does (after a won year the loot shop, then the next army; at the end the result screen); it stands aside as
+/// soon as another interface is installed.
+/// </summary>
+public sealed class EventScreens : Component, IRunScreens
+{
+    public static EventScreens Instance { get; private set; }
+
+    public LootShopView Shop;
+    public EndOfRunView EndUI;
+    public EndOfRunStatsView Stats;
+    private bool m_Showing;
+
+    public static void ResetStaticState() => Instance = null;
+
+    public static void RegisterWithBattleScene()
+    {
+        Action<LoadedScene> build = Build;
+        if (!GameplayScene.Builders.Contains(build)) GameplayScene.Builders.Add(build);
+    }
+
+    public static void Build(LoadedScene scene)
+    {
+        if (Wave.Data == null) return;
+        var canvas = MainMenuUI.MenuKit.Canvas("EventScreens", 30);
+        var go = canvas.GameObject;
+        go.SetActive(false);
+        var screens = go.AddComponent<EventScreens>();
+        screens.Shop = LootShopView.Build(canvas.Transform);
+        screens.Stats = EndOfRunStatsView.Build(canvas.Transform);
+        screens.EndUI = EndOfRunView.Build(canvas.Transform, screens.Stats);
+        screens.Shop.Closed += screens.ShopClosed;
+        go.SetActive(true);
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        if (EventSystem.Current == null || EventSystem.Current.IsDestroyed)
+            new GameObject("EventSystem").AddComponent<EventSystem>().Navigation = new GamepadSystems.InputFacadeNavigation();
+    }
+
+    protected override void Start()
+    {
+        // The in-run root, once it serves the queue, installs itself first; this one only fills the gap.
+        if (Wave.Screens == null) Wave.Screens = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(Wave.Screens, this)) Wave.Screens = null;
+    }
+
+    public bool SkipNextUI { get; set; }
+    public bool ShopPending => Shop != null && (Shop.IsOpen || Shop.Shop.GachaStacks > 0);
+
+    public void CallEndWaveUIs(bool applyConstructionPitGrant)
+    {
+        if (m_Showing || (EndUI != null && EndUI.IsShown)) return;
+        if (SkipNextUI || Shop == null) { SkipNextUI = false; Wave.ScreensClosed(); return; }
+        m_Showing = true;
+        Routine.Play("ShowNextUI", ShowShopAfter(0.3f), this, this);
+    }
+
+    private System.Collections.IEnumerator ShowShopAfter(float delay)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        Shop.Show();
+    }
+
+    private void ShopClosed()
+    {
+        if (!m_Showing) return;
+        Routine.Play("ShowNextUI", CloseAfter(0.3f), this, this);
+    }
+
+    private System.Collections.IEnumerator CloseAfter(float delay)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        m_Showing = false;
+        Wave.ScreensClosed();
+    }
+
+    public void CallEndGameUIs(EndUIType type)
+    {
+        if (EndUI == null) return;
+        m_Showing = false;
+        Routine.Stop("ShowNextUI", this);
+        if (Shop != null && Shop.IsOpen) Shop.Hide();
+        EndUI.SetUI(type);
+        Routine.Play("ShowNextUI", ShowEndAfter(0.3f), this, this);
+    }
+
+    private System.Collections.IEnumerator ShowEndAfter(float delay)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        EndUI.Show();
+    }
+}

@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Numerics;
+using Cards;
+using Core;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.UI;
+using static MainMenuUI.MenuKit;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// The loot shop on screen: the row of offered cards over the dimmed kingdom, the reroll button with its price and
+/// free count, and (only while the row is empty) a continue button. Taking a card closes the shop 0.1 s later.
+/// </summary>
+public sealed class LootShopView : Component
+{
+    public const float CardScale = 1f;
+    public readonly LootShop Shop = new();
+    public CanvasGroup Group;
+    public Label Title, FreeRerolls;
+    public RectTransform Holder;
+    public GButton RerollButton, SkipButton;
+    public readonly List<OfferedCard> Cards = new();
+    private bool m_Closing;
+
+    public bool IsOpen => Shop.ShopOn;
+    public event Action Closed;
+
+    private void Wire()
+    {
+        Shop.RowChanged += Rebuild;
+        Shop.Closed += () => Closed?.Invoke();
+    }
+
+    public void Show()
+    {
+        m_Closing = false;
+        GameObject.SetActive(true);
+        if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
+        Shop.Show();
+        var last = Wave.Data?.GetLastWaveType();
+        string status = last != null && last.Status == WaveStatus.Lost ? "Lost" : "Won";
+        if (Title != null)
+        {
+            Title.Text = LocalizationManager.GetTranslation(Shop.RainbowTitle ? "GameplayUI_ShopView_Rainbow" : "GameplayUI_ShopView_Title" + status);
+            Title.Color = Gold;
+        }
+        if (Cards.Count > 0) UISelectionFocus(Cards[Cards.Count / 2]);
+        else if (SkipButton != null) Core.UI.UISelection.SelectedObject = SkipButton.GameObject;
+    }
+
+    private static void UISelectionFocus(OfferedCard card) => Core.UI.UISelection.SelectedObject = card.GameObject;
+
+    protected override void Update()
+    {
+        if (Shop.RainbowTitle && Title != null) Title.Color = RainbowColor.GetColor(0.4f, 0.9f, 1f);
+        if (Shop.ShopOn && !m_Closing && Input.Reroll != null && Input.Reroll.IsDown && Input.InputDevice == InputType.Gamepad) Reroll();
+    }
+
+    public void Reroll()
+    {
+        if (m_Closing) return;
+        int index = Cards.FindIndex(c => Core.UI.UISelection.SelectedObject == c.GameObject);
+        if (!Shop.Reroll()) return;
+        if (Cards.Count > 0) UISelectionFocus(Cards[Math.Clamp(index, 0, Cards.Count - 1)]);
+    }
+
+    public void Take(OfferedCard card)
+    {
+        if (m_Closing || card == null || !Shop.Take(card.Card)) return;
+        m_Closing = true;
+        card.Interactable = false;
+        if (Group != null) Group.BlocksRaycasts = false;
+        Routine.Play("HideShop", HideAfter(0.1f), this, this);
+    }
+
+    public void Skip()
+    {
+        if (m_Closing || !Shop.Skip()) return;
+        m_Closing = true;
+        Routine.Play("HideShop", HideAfter(0f), this, this);
+    }
+
+    private IEnumerator HideAfter(float seconds)
+    {
+        if (seconds > 0) yield return new WaitForSecondsRealtime(seconds);
+        Hide();
+    }
+
+    public void Hide()
+    {
+        foreach (var c in Cards) if (c != null) EngineObject.Destroy(c.GameObject);
+        Cards.Clear();
+        if (Group != null) { Group.Interactable = false; Group.BlocksRaycasts = false; }
+        GameObject.SetActive(false);
+        Shop.Hide();
+    }
+
+    private void Rebuild()
+    {
+        foreach (var c in Cards) if (c != null) EngineObject.Destroy(c.GameObject);
+        Cards.Clear();
+        if (Holder != null)
+            foreach (var card in Shop.Cards)
+            {
+                var offered = OfferedCard.Create(Holder, card, CardFaceSize.Shop);
+                offered.Picked = Take;
+                Cards.Add(offered);
+            }
+        bool payroll = Shop.PayrollApplies;
+        EventScreenKit.SetLabel(RerollButton, LocalizationManager.GetTranslation("GameplayUI_MerchantView_RerollBtn")
+            .Replace("{VAR1}", EventScreenSeams.PriceText(Shop.NextRollCost, payroll), StringComparison.Ordinal));
+        EventScreenKit.SetUsable(RerollButton, payroll || (Wave.Data?.Currency ?? 0) >= Shop.NextRollCost);
+        int free = Shop.FreeRerollsLeft;
+        if (FreeRerolls != null)
+        {
+            FreeRerolls.GameObject.SetActive(free > 1);
+            FreeRerolls.Text = "x" + free.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        }
+        // An empty row leaves a way out, so the run never waits on a shop with nothing to take.
+        SkipButton?.GameObject.SetActive(Shop.RowEmpty);
+        EventScreenKit.SetLabel(SkipButton, LocalizationManager.GetTranslation("EventShop_Skip"));
+    }
+
+    public static LootShopView Build(Transform parent)
+    {
+        var rt = EventScreenKit.Screen(parent, "ShopView", out var group, out var title);
+        rt.GameObject.SetActive(false);
+        var holder = Rect("CardsHolder", rt);
+        Place(holder, new Vector2(0.5f, 0.52f), Vector2.Zero, new Vector2(1600, 600));
+        var row = holder.GameObject.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 60;
+        row.ChildAlignment = TextAnchor.MiddleCenter;
+        row.ChildControlWidth = row.ChildControlHeight = false;
+        var reroll = EventScreenKit.Button(rt, "RerollBtn", new Vector2(0.5f, 0.14f), new Vector2(420, 84));
+        var free = Text("FreeRerolls", reroll.RectTransform, "", 30, TextAnchor.MiddleRight, Gold);
+        Place(free.RectTransform, new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(100, 50), new Vector2(1f, 0.5f));
+        var skip = EventScreenKit.Button(rt, "SkipBtn", new Vector2(0.5f, 0.3f), new Vector2(560, 84));
+        var view = rt.GameObject.AddComponent<LootShopView>();
+        view.Group = group;
+        view.Title = title;
+        view.Holder = holder;
+        view.RerollButton = reroll;
+        view.SkipButton = skip;
+        view.FreeRerolls = free;
+        view.Wire();
+        reroll.OnClick.AddListener(view.Reroll);
+        skip.OnClick.AddListener(view.Skip);
+        return view;
+    }
+}
