@@ -45,7 +45,16 @@ public sealed class RunFlowTests : EngineTest
     private void StepUntil(Func<bool> condition, float seconds, string what)
         => Assert.True(Host.StepUntil(condition, (int)(seconds * 60)), "timed out waiting for " + what);
 
-    private void ToPlacingPhase() => StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 10, "the placing phase");
+    // The loot shop between years waits for a card to be taken, as the player would.
+    private void ToPlacingPhase() => StepUntil(() => { TakeOfferedCard(); return Wave.PlacingPhase && Wave.Instance != null; }, 10, "the placing phase");
+
+    private static void TakeOfferedCard()
+    {
+        var shop = GameplayInterface.EventScreens.Instance?.Shop;
+        if (shop == null || !shop.IsOpen || shop.Shop.IsBuyingCard) return;
+        if (shop.Cards.Count > 0) shop.Take(shop.Cards[0]);
+        else shop.Skip();
+    }
 
     private void ToCombat()
     {
