@@ -33,7 +33,7 @@ public sealed class SnapshotRoundTripTests : EngineTest
         StepUntil(() => Wave.Data.CombatOn, 20, "combat");
         foreach (var t in Wave.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        StepUntil(() => Wave.Data.Wave != year && Wave.PlacingPhase, 40, "the next placing phase");
+        StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year && Wave.PlacingPhase; }, 40, "the next placing phase");
         Host.Step(3);
     }
 

@@ -46,15 +46,7 @@ public sealed class RunFlowTests : EngineTest
         => Assert.True(Host.StepUntil(condition, (int)(seconds * 60)), "timed out waiting for " + what);
 
     // The loot shop between years waits for a card to be taken, as the player would.
-    private void ToPlacingPhase() => StepUntil(() => { TakeOfferedCard(); return Wave.PlacingPhase && Wave.Instance != null; }, 10, "the placing phase");
-
-    private static void TakeOfferedCard()
-    {
-        var shop = GameplayInterface.EventScreens.Instance?.Shop;
-        if (shop == null || !shop.IsOpen || shop.Shop.IsBuyingCard) return;
-        if (shop.Cards.Count > 0) shop.Take(shop.Cards[0]);
-        else shop.Skip();
-    }
+    private void ToPlacingPhase() => StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.PlacingPhase && Wave.Instance != null; }, 10, "the placing phase");
 
     private void ToCombat()
     {
