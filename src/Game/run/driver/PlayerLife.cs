@@ -27,7 +27,7 @@ public sealed class LifeVisual : Component
 /// The player's lives in a run: a row of icons near the castle; losing the last one ends the run. Losing a life
 /// pays the decrees' compensations; lives above the maximum need force.
 /// </summary>
-public sealed class PlayerLife : Component, IPlayerLives
+public sealed class PlayerLife : Component, IPlayerLives, IDrawable
 {
     public static PlayerLife Instance { get; private set; }
     public static readonly Vector3 LifeOffset = new(1.25f, 0.58f, 0);
@@ -191,6 +191,25 @@ public sealed class PlayerLife : Component, IPlayerLives
                 icon.SetAlive(true);
             }
         }
+    }
+
+    private int m_ExtraShown = -1;
+    private string m_ExtraText = "";
+
+    /// <summary>Lives above the maximum show as "+n" beside the last icon (the extra-lives popup).</summary>
+    public void Draw(RenderList list)
+    {
+        int extra = ExtraLives;
+        var font = Velmora.Engine.Text.DefaultFont.Current;
+        if (extra < 1 || font == null || m_Lifes.Length == 0 || m_Lifes[^1] == null) return;
+        var p = m_Lifes[^1].Transform.Position;
+        if (extra != m_ExtraShown)
+        {
+            m_ExtraShown = extra;
+            m_ExtraText = string.Format(System.Globalization.CultureInfo.CurrentCulture, "+{0}", extra);
+        }
+        string text = m_ExtraText;
+        list.Text(DrawSpace.World, 6, 0, text, font, new System.Numerics.Vector2(p.X + 0.45f, p.Y + 0.2f), 0.4f, Color.white);
     }
 
     public void SetLifeIndicatorsActive(bool active)
