@@ -137,6 +137,21 @@ public sealed class ProducerTests : KingdomFixture
         Assert.Equal(before + 4, Plot(1, 0).InPlotCount);
     }
 
+    [Fact]
+    public void A_dragged_farm_outlines_its_troop_neighbours_and_a_blacksmith_the_ones_that_take_boosts()
+    {
+        Plot(1, 0).SetCard(Troop("Soldier"));
+        Plot(0, 1).SetCard(Card<FarmSO>("Farm", receivesBoosts: false));
+        var farm = Card<FarmSO>("Farm");
+        Assert.Equal(new ICardPlot[] { Plot(1, 0) }, farm.GetEffectOutlineTargets(Plot(0, 0)));
+        Assert.Empty(farm.GetEffectOutlineTargets(null));
+        Plot(1, 0).SetCard(Troop("Soldier")); // levelled, still a troop
+        Plot(2, 1).SetCard(Troop("Archer"));
+        var smith = Card<BlacksmithSO>("Blacksmith");
+        Assert.Equal(new ICardPlot[] { Plot(1, 0), Plot(2, 1) }, smith.GetEffectOutlineTargets(Plot(2, 0)));
+        Assert.DoesNotContain(Plot(0, 1), smith.GetEffectOutlineTargets(Plot(0, 0))); // a building that takes no boosts
+    }
+
     [Theory]
     // level, initial cost, decrement per level, expected cost
     [InlineData(1, 10, 3, 10)]

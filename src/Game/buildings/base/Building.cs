@@ -148,6 +148,9 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
 
     public virtual void RefreshMultiplayerEnemyVisuals() { }
 
+    public override List<ICardPlot> GetPlacementEffectOutlineTargets(CardSo card, ICardPlot sourceArea)
+        => BuildingFactory.OutlineTargets(card ?? CardScriptable, sourceArea);
+
     // ---- year-start effects ----
 
     /// <summary>The kind's once-per-year routine (the plot runs it through the year's effect sequence).</summary>

@@ -106,5 +106,34 @@ public static class BuildingFactory
         area.InPlot.Add(b);
     }
 
-    public static void InstallSeams() => CardTemplates.RaiseBuilding = RaiseOnPlot;
+    // ---- placement outlines: the plots a dragged building card will act on ----
+
+    private static readonly Dictionary<string, Func<KingdomArea, bool>> s_Outlines = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Building_Farm"] = a => a.HasPlaced && a.IsTroop,
+        ["Building_Blacksmith"] = NeighbourStrength.Eligible,
+        ["Building_Library"] = a => a.HasPlaced && !a.Placed.IsCastle && (a.Placed is not BuildSo b || b.Offensive),
+        ["Building_Warehouse"] = a => a.HasPlaced && a.IsBuilding && !(a.TryGetFirstAlive(out var f) && f is Warehouse),
+    };
+
+    /// <summary>The neighbours of the source plot the card's building would act on, in their order (none without a plot).</summary>
+    public static List<ICardPlot> OutlineTargets(CardSo card, ICardPlot sourceArea)
+    {
+        var list = new List<ICardPlot>();
+        if (sourceArea is not KingdomArea source || card?.ObjectPrefab == null || !s_Outlines.TryGetValue(card.ObjectPrefab, out var acts)) return list;
+        foreach (var a in source.Adjacents)
+            if (a != null && acts(a)) list.Add(a);
+        return list;
+    }
+
+    public static void InstallSeams()
+    {
+        CardTemplates.RaiseBuilding = RaiseOnPlot;
+        var previous = CardTemplates.OutlineTargets;
+        if (previous == OutlineTargets) return;
+        // Cards that raise no building keep whatever outline their own layer gives.
+        CardTemplates.OutlineTargets = previous == null
+            ? OutlineTargets
+            : (card, plot) => card is BuildSo ? OutlineTargets(card, plot) : previous(card, plot);
+    }
 }
