@@ -35,7 +35,7 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.KingdomStatics), Core.KingdomStatics.ResetStaticState, typeof(Core.KingdomSeams), typeof(Core.PlotUnits),
             typeof(Core.KingdomArea), typeof(Core.KingdomAreaManager), typeof(Core.KingdomConstructionMode), typeof(Core.KingdomDeleteMode),
             typeof(Core.KingdomTutorial), typeof(Core.DropGuard), typeof(Core.SectionCollider), typeof(Core.ThePit), typeof(Core.ConstructionPit),
-            typeof(Core.PlayerBase), typeof(Core.KingdomPointer), typeof(Core.KingdomBuilder), typeof(Core.GreedCursorIndicator));
+            typeof(Core.PlayerBase), typeof(Core.KingdomPointer), typeof(Core.KingdomBuilder), typeof(Core.GreedCursorIndicator), typeof(Core.TreasureChest));
         StaticState.Register(typeof(Experience.ExperienceSO), Experience.ExperienceSO.ResetStaticState);
         StaticState.Register(typeof(Difficulty.DifficultySO), Difficulty.DifficultySO.ResetStaticState);
         // The year driver and the battle scene's fixtures.

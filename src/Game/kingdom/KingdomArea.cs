@@ -28,6 +28,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public Color _onCannotHover = new(1f, 0.35f, 0.3f, 1f);
     public Transform _holder;
     public SectionCollider m_SectionCollider;
+    public TreasureChest treasureChest;
     public TerrainSystemV2OpacityVariables m_OpacityVariables = new();
     public int m_LayerID;
     public KingdomArea m_OnSelectUp, m_OnSelectLeft, m_OnSelectRight, m_OnSelectDown;
@@ -247,6 +248,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
         catch (Exception e) { Log.Exception(e, "KingdomArea.OnUnlock"); }
         if (_showingPrice) ShowTerrainPrice(false);
         ConstructionPit.Instance?.UnlockedArea(this);
+        if (treasureChest != null) treasureChest.KingdomArea_Unlock();
     }
 
     public void Lock()
@@ -261,6 +263,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     {
         m_Unlocked = unlocked;
         SetNormalTerrainOpacity();
+        if (unlocked && treasureChest != null) treasureChest.KingdomArea_Unlock();
     }
 
     public KingdomAreaContainer ToKingdomAreaContainer() => KingdomAreaContainer.Of(Name, Placed);

@@ -190,6 +190,10 @@ public static class KingdomBuilder
         var shape = go.AddComponent<SectionCollider>();
         shape._area = plot;
         plot.m_SectionCollider = shape;
+        var chest = new GameObject("TreasureChest", go.Transform);
+        plot.treasureChest = chest.AddComponent<TreasureChest>();
+        plot.treasureChest.Area = plot;
+        chest.SetActive(false);
         plot.SetLoadedState(layout.IsUnlockedAtStart(x, y));
         return plot;
     }

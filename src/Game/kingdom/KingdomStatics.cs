@@ -20,5 +20,6 @@ public static class KingdomStatics
         KingdomPointer.ResetStaticState();
         KingdomBuilder.ResetStaticState();
         GreedCursorIndicator.ResetStaticState();
+        TreasureChest.ResetStaticState();
     }
 }

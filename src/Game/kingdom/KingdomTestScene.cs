@@ -33,6 +33,7 @@ public static class KingdomTestScene
             EngineHost.Current.Camera.OrthographicSize = 5.6f;
         }
         var built = KingdomBuilder.Build(null, king);
+        TreasureChest.SpawnChestsInRandomLockedAreas();
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvas = ScreenKit.Canvas("KingdomTestCanvas", 5);

@@ -1,0 +1,42 @@
+using Core;
+using Xunit;
+
+namespace Velmora.Tests.Kingdom;
+
+public sealed class TreasureChestTests : KingdomFixture
+{
+    [Theory]
+    [InlineData(4, 2, 2)]
+    [InlineData(1, 2, 1)]
+    [InlineData(0, 2, 0)]
+    [InlineData(4, 0, 0)]
+    public void Chests_go_on_random_locked_plots_only(int locked, int count, int placed)
+    {
+        var lockedPlots = new[] { (0, 0), (1, 0), (2, 0), (0, 2) }.Take(locked).ToArray();
+        Build(Layout(3, 3, lockedPlots));
+        Assert.Equal(placed, TreasureChest.SpawnChestsInRandomLockedAreas(count));
+        var withChest = KingdomAreaManager.Areas.Where(a => a.treasureChest.IsChestEnabled).ToList();
+        Assert.Equal(placed, withChest.Count);
+        Assert.All(withChest, a => Assert.False(a.Unlocked));
+    }
+
+    [Fact]
+    public void Buying_a_chest_plot_grants_one_treasure_and_opens_the_shop_after_the_flash()
+    {
+        Build(Layout(3, 3, (0, 0)));
+        int shops = 0;
+        TreasureChest.ShowLootScreen = () => shops++;
+        TreasureChest.SpawnChestsInRandomLockedAreas();
+        var plot = Plot(0, 0);
+        Assert.True(plot.treasureChest.IsChestEnabled);
+        plot.Unlock();
+        Assert.Equal(1, TreasureChest.PendingTreasures);
+        Assert.Equal(0, shops);
+        Host.Step(40);
+        Assert.Equal(1, shops);
+        Assert.False(plot.treasureChest.IsChestEnabled);
+        plot.Lock();
+        plot.Unlock();
+        Assert.Equal(1, TreasureChest.PendingTreasures); // an opened chest gives nothing more
+    }
+}
