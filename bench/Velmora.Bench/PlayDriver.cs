@@ -63,9 +63,12 @@ public static class PlayDriver
                 output.WriteLine(string.Format(inv, "run {0}: stuck at year {1} after {2:0.0} simulated minutes", seed, (Wave.Data?.Wave ?? -1) + 1, simulated / 60));
                 return 1;
             }
+            double wallSeconds = wall.Elapsed.TotalSeconds;
+            int after = AfterTheRun(host, seed, output);
+            // The outcome is the last line, whatever the end screens printed.
             output.WriteLine(string.Format(inv, "run {0}: {1} at year {2}, {3:0.0} simulated minutes in {4:0.0} s",
-                seed, outcome == RunOutcome.Victory ? "victory" : "defeat", player.OutcomeYear, simulated / 60, wall.Elapsed.TotalSeconds));
-            return AfterTheRun(host, seed, output);
+                seed, outcome == RunOutcome.Victory ? "victory" : "defeat", player.OutcomeYear, simulated / 60, wallSeconds));
+            return after;
         }
         finally
         {
