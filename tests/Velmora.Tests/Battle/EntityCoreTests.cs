@@ -226,3 +226,66 @@ public sealed class EntityCoreTests : EngineTest
         Assert.Equal(-1, t.indexInTroopsList);
     }
 }
+
+public sealed class EntityStatsTests : EngineTest
+{
+    private sealed class Plot : IEntityPlot
+    {
+        public bool IsMultiplayerEnemyArea { get; set; }
+        public global::Core.Itens.CardSo PlacedCard => null;
+        public Boost AccumulatedBoost { get; set; } = Boost.CreateDefault();
+        public int CauldronCount { get; set; }
+        public float EntitySize => 1;
+        public int GetTroopCount() => 0;
+        public bool SolitudeEnabled => false;
+        public void RemoveFromPlot(Entity entity) { }
+        public void AddDamage(double damage) { }
+        public void AddTemporaryEntity(Entity entity) { }
+    }
+
+    [Fact]
+    public void A_merged_entity_scales_health_strength_and_powers_but_not_speed_or_delay()
+    {
+        BattleKit.OpenBattle();
+        var card = BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackStrength = 2; s.WalkSpeed = 3; s.AttackDelay = 1.5f; s.VenomPower = 1; s.LifeSteal = 0.1f; });
+        var single = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, true);
+        var merged = TroopFactory.Create(card, Vector3.Zero, true, null, 2, null);
+        var a = single.GetPlayData(true); var b = merged.GetPlayData(true);
+        Assert.Equal(3 * a.maxHP, b.maxHP, 6);
+        Assert.Equal(3 * a.attackStrength, b.attackStrength, 6);
+        Assert.Equal(3 * a.venomPower, b.venomPower);
+        Assert.Equal(3 * a.lifeSteal, b.lifeSteal, 6);
+        Assert.Equal(a.walkSpeed, b.walkSpeed, 6);
+        Assert.Equal(a.attackDelay, b.attackDelay, 6);
+    }
+
+    [Fact]
+    public void Plot_boosts_and_manipulation_reach_allies_only_and_an_opponent_plot_marks_the_enemy_side()
+    {
+        BattleKit.OpenBattle();
+        var card = BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackDelay = 1; });
+        var plot = new Plot { AccumulatedBoost = new Boost(hp: 2), CauldronCount = 2 };
+        var ally = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
+        var enemy = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, true);
+        ally.Area = plot;
+        enemy.Area = plot;
+        PolicyVariables.GetInstance(false).MANIPULATIVE_STACKS = 2; // the player's stacks slow the other side...
+        PolicyVariables.GetInstance(true).MANIPULATIVE_STACKS = 1;  // ...and the opponent's slow the player's
+        var ad = ally.GetPlayData(true);
+        Assert.Equal(20, ad.maxHP, 6);
+        Assert.Equal(1 / 0.95, ad.attackDelay, 6);
+        Assert.Equal(2, ad.venomPower);
+        var ed = enemy.GetPlayData(true); // the year's army carries only its own boost
+        Assert.Equal(10, ed.maxHP, 6);
+        Assert.Equal(1, ed.attackDelay, 6);
+        // A plot of the ranked opponent makes its entity an enemy; a player's plot afterwards does not undo it.
+        var other = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
+        other.Area = new Plot { IsMultiplayerEnemyArea = true };
+        Assert.True(other.IsEnemy);
+        other.Area = new Plot();
+        Assert.True(other.IsEnemy);
+        var bare = BattleKit.Spawn<ProbeTroop>(card, Vector3.Zero, false);
+        Assert.Equal(0, bare.CardLevel);
+        Assert.Equal(0, bare.GetTroopCount());
+    }
+}
