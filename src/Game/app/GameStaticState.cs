@@ -47,6 +47,9 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.StandInHand), Core.StandInHand.ResetStaticState);
         Core.Entities.BattleStartup.RegisterStaticState();
         Core.Entities.BuildingStartup.RegisterStaticState();
+        StaticState.Register(typeof(Core.CombatPresentation), Core.CombatPresentation.ResetStaticState,
+            typeof(Core.HitEffect), typeof(Core.LevelUpTextPool), typeof(Core.EffectLog), typeof(Core.ParticleEffectPool<>),
+            typeof(Core.GunpowderEffect));
         StaticState.Register(typeof(Core.GameplayScene), Core.GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(Core.RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.RegisterSnapshot(typeof(Core.KingCollectionSo));

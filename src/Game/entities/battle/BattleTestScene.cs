@@ -38,6 +38,7 @@ public static class BattleTestScene
         BattleTestBuildings.AddBoss(setup.Enemies, b ?? a);
         var sim = BattleSimulation.Create(setup);
         BattleTestBuildings.Add(a);
+        CombatPresentation.Add();
         var view = new GameObject("BattleView").AddComponent<BattleView>();
         view.Simulation = sim;
         view.AllyKing = a?.name ?? "?";

@@ -1,0 +1,206 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Core.Entities;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Text;
+using Color = Velmora.Engine.Color;
+
+namespace Core;
+
+/// <summary>Tuning of the floating damage numbers.</summary>
+public sealed class HitEffectSO
+{
+    public int StartPoolSize { get; init; } = 64;
+    public int MaxPoolSize { get; init; } = 256;
+    public float MinScale { get; init; } = 0.8f;
+    public float MaxScale { get; init; } = 1.0f;
+    public float Lifetime { get; init; } = 0.8f;
+    /// <summary>Text height in world units at scale 1.</summary>
+    public float TextSize { get; init; } = 0.45f;
+}
+
+/// <summary>
+/// Floating damage numbers and free texts over the battlefield, from a queue of reusable texts drawn in world space.
+/// </summary>
+public sealed class HitEffect : Component, IDrawable
+{
+    public const string EXCLAMATION_SIGN = "!";
+    private const float m_PrecisionRainbowSpeed = 1;
+    private const double ScientificFrom = 10_000_000;
+
+    private static HitEffect _instance;
+    private static int m_CurrentPoolSize;
+    private static StringBuilder HitEffectTextBuilder = new(16);
+
+    public HitEffectSO m_Settings = new();
+    private readonly Queue<Core.Effects.HitIndicator> m_objectPool = new();
+    private readonly List<Core.Effects.HitIndicator> _showing = new();
+
+    public static HitEffect Instance => EngineObject.IsAlive(_instance) ? _instance : null;
+    public static int CurrentPoolSize => m_CurrentPoolSize;
+    public int Showing => _showing.Count;
+    public IReadOnlyList<Core.Effects.HitIndicator> ShowingTexts => _showing;
+
+    /// <summary>Whether a run (or a battle) is in progress: hit numbers show only then.</summary>
+    public static bool InRun => Wave.OnGameplay || (Wave.Data?.Running ?? false);
+
+    public static void ResetStaticState()
+    {
+        _instance = null;
+        m_CurrentPoolSize = 0;
+        HitEffectTextBuilder = new StringBuilder(16);
+    }
+
+    protected override void Awake()
+    {
+        if (Instance != null && !ReferenceEquals(_instance, this)) { Destroy(GameObject); return; }
+        _instance = this;
+    }
+
+    protected override void Start()
+    {
+        for (int i = 0; i < m_Settings.StartPoolSize; i++)
+        {
+            m_CurrentPoolSize++;
+            m_objectPool.Enqueue(new Core.Effects.HitIndicator(this));
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
+
+    /// <summary>Appends a damage amount as the hit numbers show it: whole below ten million, else "0.##E+0"; invariant.</summary>
+    public static void AppendDamage(StringBuilder sb, double damage, bool critical)
+    {
+        if (double.IsInfinity(damage)) sb.Append(LocalizationManager.GetTranslation("PopUp_Infinity"));
+        else
+        {
+            string format = Math.Abs(damage) >= ScientificFrom ? "0.##E+0" : "0";
+            Span<char> buf = stackalloc char[32];
+            if (damage.TryFormat(buf, out int n, format, CultureInfo.InvariantCulture)) sb.Append(buf[..n]);
+        }
+        if (critical) sb.Append(EXCLAMATION_SIGN);
+    }
+
+    public static string FormatDamage(double damage, bool critical)
+    {
+        var sb = new StringBuilder(16);
+        AppendDamage(sb, damage, critical);
+        return sb.ToString();
+    }
+
+    public static Color ColorOf(HitEffectColor type, bool critical) => type switch
+    {
+        HitEffectColor.Allies => critical ? new Color(1, 0.368f, 0, 1) : Color.white,
+        HitEffectColor.Enemies => new Color(1, 0, 0, 1),
+        HitEffectColor.Poison => new Color(0.6f, 0, 0.89f, 1),
+        HitEffectColor.Freeze => new Color(0.20392157f, 0.68235296f, 0.92156863f, 1),
+        _ => Color.white,
+    };
+
+    /// <summary>A damage number; none for NaN damage, outside a run, without the component or with the pool full.</summary>
+    public static Core.Effects.HitIndicator Request(Vector2 requestPos, double damage, bool critical, bool castleDamage, HitEffectColor type)
+    {
+        if (double.IsNaN(damage)) return null;
+        if (!float.IsFinite(requestPos.X) || !float.IsFinite(requestPos.Y)) { EffectLog.Once("HitEffect", "a hit number was asked at a position that is not a number"); return null; }
+        bool force = type == HitEffectColor.Poison || castleDamage;
+        var inst = Instance;
+        if (inst == null) return null;
+        var text = inst.Get(force);
+        if (text == null) return null;
+        var sb = HitEffectTextBuilder;
+        sb.Clear();
+        AppendDamage(sb, damage, critical);
+        float? rainbow = type == HitEffectColor.Rainbow && damage > 0 ? m_PrecisionRainbowSpeed : null;
+        float s;
+        Color color;
+        if (damage == 0) { color = new Color(0.5f, 0.5f, 0.5f, 1); s = 1.5f; rainbow = null; }
+        else
+        {
+            s = critical ? 1.1f : CosmeticRandom.Range(inst.m_Settings.MinScale, inst.m_Settings.MaxScale);
+            color = ColorOf(type, critical);
+        }
+        text.Setup(inst.m_Settings.Lifetime, new Vector2(s, s), requestPos, sb.ToString(), color, rainbow);
+        return text;
+    }
+
+    /// <summary>A free text (healed amounts, popups).</summary>
+    public static Core.Effects.HitIndicator Request(Vector2 position, string content, float scale, float lifetime, Color color, bool force)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) { EffectLog.Once("HitEffect", "a text was asked at a position that is not a number"); return null; }
+        var inst = Instance;
+        var text = inst?.Get(force);
+        if (text == null) return null;
+        text.Setup(lifetime, new Vector2(scale, scale), position, content ?? "", color, null);
+        return text;
+    }
+
+    public Core.Effects.HitIndicator Get(bool force)
+    {
+        if (!InRun) return null;
+        if (m_objectPool.Count > 0) return m_objectPool.Dequeue();
+        if (!force && m_CurrentPoolSize >= m_Settings.MaxPoolSize) return null;
+        m_CurrentPoolSize++;
+        return new Core.Effects.HitIndicator(this);
+    }
+
+    public static void Return(Core.Effects.HitIndicator text)
+    {
+        if (text?.Owner == null || text.Owner.IsDestroyed) return;
+        text.Owner.m_objectPool.Enqueue(text);
+    }
+
+    internal void Show(Core.Effects.HitIndicator text) { if (!text.Listed) { text.Listed = true; _showing.Add(text); } }
+
+    // After the regular updates, as the texts' own frame step.
+    protected override void LateUpdate()
+    {
+        float now = Time.time;
+        bool inRun = InRun;
+        for (int i = 0; i < _showing.Count; i++)
+        {
+            var t = _showing[i];
+            if (t.Step(now, inRun)) continue;
+            t.Listed = false;
+            _showing[i] = _showing[^1];
+            _showing.RemoveAt(_showing.Count - 1);
+            i--;
+            Return(t);
+        }
+    }
+
+    public void Draw(RenderList list)
+    {
+        var font = DefaultFont.Current;
+        for (int i = 0; i < _showing.Count; i++)
+        {
+            var t = _showing[i];
+            if (t.Alpha <= 0 || t.Scale.Y <= 0 || t.Content == null) continue;
+            float size = m_Settings.TextSize * t.Scale.Y;
+            // Centred on its position: the approximate width of a digit is half the size.
+            var at = new Vector2(t.Position.X - size * 0.28f * t.Content.Length, t.Position.Y + size * 0.5f);
+            var c = t.Color.WithAlpha(t.Color.a * t.Alpha);
+            list.Text(DrawSpace.World, 40, 1, t.Content, font, at + new Vector2(0.03f, -0.03f), size, new Color(0, 0, 0, 0.6f * c.a));
+            list.Text(DrawSpace.World, 40, 2, t.Content, font, at, size, c);
+        }
+    }
+}
+
+/// <summary>One log line per kind of bad request, so a broken caller does not flood the log.</summary>
+public static class EffectLog
+{
+    private static readonly HashSet<string> Said = new(StringComparer.Ordinal);
+
+    public static void Once(string who, string what)
+    {
+        string key = who + ": " + what;
+        lock (Said) { if (!Said.Add(key)) return; }
+        Log.Warning($"[{who}] Skipped: {what}.");
+    }
+
+    public static void ResetStaticState() { lock (Said) Said.Clear(); }
+}

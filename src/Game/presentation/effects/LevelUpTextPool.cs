@@ -1,0 +1,143 @@
+using System.Numerics;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Text;
+using Color = Velmora.Engine.Color;
+
+namespace Core
+{
+    /// <summary>The "level up" texts over plots, from a queue of reusable texts; shown at any time.</summary>
+    public sealed class LevelUpTextPool : Component, IDrawable
+    {
+        public const string PLUS_SIGN = "+";
+        public const string EXCLAMATION_SIGN = "!";
+        private static LevelUpTextPool _instance;
+        private static int m_CurrentPoolSize;
+
+        private readonly Queue<Core.Effects.LevelUpText> m_objectPool = new();
+        private readonly List<Core.Effects.LevelUpText> _showing = new();
+        public Color TextColor = new(1f, 0.9f, 0.3f, 1f);
+        public float TextSize = 0.5f;
+
+        public static LevelUpTextPool Instance => EngineObject.IsAlive(_instance) ? _instance : null;
+        public static int CurrentPoolSize => m_CurrentPoolSize;
+
+        public static void ResetStaticState() { _instance = null; m_CurrentPoolSize = 0; }
+
+        protected override void Awake()
+        {
+            if (Instance != null && !ReferenceEquals(_instance, this)) { Destroy(GameObject); return; }
+            _instance = this;
+        }
+
+        protected override void Start()
+        {
+            for (int i = 0; i < 20; i++) { m_CurrentPoolSize++; m_objectPool.Enqueue(new Core.Effects.LevelUpText(this)); }
+        }
+
+        protected override void OnDestroy() { if (ReferenceEquals(_instance, this)) _instance = null; }
+
+        public static Core.Effects.LevelUpText Request(Vector2 position, float scale, float lifetime)
+        {
+            if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) { EffectLog.Once("LevelUpTextPool", "a level-up text was asked at a position that is not a number"); return null; }
+            var text = Instance?.Get(true);
+            if (text == null) return null;
+            text.Setup(lifetime, new Vector2(scale, scale), position, Return);
+            text.Content = LocalizationManager.GetTranslation("BoostEffect_LevelUp");
+            return text;
+        }
+
+        public Core.Effects.LevelUpText Get(bool force)
+        {
+            if (m_objectPool.Count > 0) return m_objectPool.Dequeue();
+            if (!force && m_CurrentPoolSize > 998) return null;
+            m_CurrentPoolSize++;
+            return new Core.Effects.LevelUpText(this);
+        }
+
+        public static void Return(Core.Effects.LevelUpText text)
+        {
+            if (text?.Owner == null || text.Owner.IsDestroyed) return;
+            text.Owner.m_objectPool.Enqueue(text);
+        }
+
+        internal void Show(Core.Effects.LevelUpText t) { if (!t.Listed) { t.Listed = true; _showing.Add(t); } }
+
+        protected override void LateUpdate()
+        {
+            float now = Time.time;
+            for (int i = 0; i < _showing.Count; i++)
+            {
+                var t = _showing[i];
+                if (t.Step(now)) continue;
+                t.Listed = false;
+                _showing[i] = _showing[^1];
+                _showing.RemoveAt(_showing.Count - 1);
+                i--;
+            }
+        }
+
+        public void Draw(RenderList list)
+        {
+            var font = DefaultFont.Current;
+            foreach (var t in _showing)
+            {
+                if (t.Alpha <= 0 || string.IsNullOrEmpty(t.Content)) continue;
+                float size = TextSize * t.Scale.Y;
+                var at = new Vector2(t.Position.X - size * 0.28f * t.Content.Length, t.Position.Y + size * 0.5f);
+                list.Text(DrawSpace.World, 41, 0, t.Content, font, at, size, TextColor.WithAlpha(TextColor.a * t.Alpha));
+            }
+        }
+    }
+}
+
+namespace Core.Effects
+{
+    /// <summary>One level-up text: grows from a fifth of a unit to its scale and fades out late.</summary>
+    public sealed class LevelUpText
+    {
+        public readonly LevelUpTextPool Owner;
+        internal bool Listed;
+        public float m_Duration, m_StartTime;
+        public Vector2 m_StartScale, m_StartPosition;
+        public Action<LevelUpText> m_Completed = _ => { };
+        /// <summary>0 small, 1 full size; overshoots a little on the way.</summary>
+        public AnimationCurve m_ScaleCurve = new(new Keyframe(0, 0), new Keyframe(0.25f, 1.15f), new Keyframe(0.4f, 1), new Keyframe(1, 1));
+        public string Content;
+        public Vector2 Position { get; private set; }
+        public Vector2 Scale { get; private set; }
+        public float Alpha { get; private set; }
+
+        internal LevelUpText(LevelUpTextPool owner) => Owner = owner;
+
+        public void Setup(float duration, Vector2 scale, Vector2 startPosition, Action<LevelUpText> completed)
+        {
+            Position = startPosition;
+            m_StartScale = scale;
+            Scale = new Vector2(0.2f, 0.2f);
+            m_Duration = duration;
+            m_StartTime = Time.time;
+            m_Completed = completed ?? (_ => { });
+            m_StartPosition = startPosition;
+            Alpha = 1;
+            Owner.Show(this);
+        }
+
+        internal bool Step(float now)
+        {
+            float t = m_Duration > 0 ? (now - m_StartTime) / m_Duration : 1;
+            if (!(t < 1))
+            {
+                var done = m_Completed;
+                m_Completed = _ => { };
+                Alpha = 0;
+                try { done(this); } catch (Exception e) { Log.Exception(e, "LevelUpText"); }
+                return false;
+            }
+            var small = new Vector2(0.2f, 0.2f);
+            Scale = small + (m_StartScale - small) * Math.Clamp(m_ScaleCurve.Evaluate(t), 0, 1);
+            Alpha = 1 - Math.Clamp(MathF.Pow(t, 7), 0, 1);
+            return true;
+        }
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Velmora.Engine;
+using Color = Velmora.Engine.Color;
+
+namespace Core;
+
+/// <summary>The look of a pooled particle effect (the authored template's role).</summary>
+public sealed class ParticleTemplate
+{
+    public int Burst = 12, MaxParticles = 32;
+    public float LifetimeMin = 0.3f, LifetimeMax = 0.6f, SpeedMin = 1f, SpeedMax = 3f;
+    public float Direction = 90, Spread = 360;
+    public float StartSize = 0.14f, EndSize = 0.04f;
+    public Color StartColor = Color.white, EndColor = new(1, 1, 1, 0);
+    public Vector2 Gravity;
+    public int Layer = 30;
+
+    public void ApplyTo(ParticleSystem ps)
+    {
+        ps.maxParticles = MaxParticles; ps.burstCount = Burst; ps.emissionRate = 0; ps.duration = 0.01f; ps.looping = false;
+        ps.playOnAwake = false; ps.lifetimeMin = LifetimeMin; ps.lifetimeMax = LifetimeMax; ps.speedMin = SpeedMin; ps.speedMax = SpeedMax;
+        ps.direction = Direction; ps.spread = Spread; ps.startSize = StartSize; ps.endSize = EndSize;
+        ps.startColor = StartColor; ps.endColor = EndColor; ps.gravity = Gravity; ps.sortingLayer = Layer;
+    }
+}
+
+/// <summary>Which gates a pool's <c>Create</c> tests before touching an element.</summary>
+[Flags]
+public enum EffectGates { None = 0, BattleFx = 1, Blood = 2, Template = 4, Cap = 8 }
+
+/// <summary>
+/// A pool of one kind of particle effect, fire-and-forget through the derived class's static <c>Create</c>. An element
+/// returns by itself when its particles have died. Elements destroyed from outside (their scene unloaded) leave
+/// the count of elements in use, so the pool never stays full of dead elements.
+/// </summary>
+public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> where TSelf : ParticleEffectPool<TSelf>
+{
+    protected static TSelf m_Instance;
+    public static TSelf Instance => EngineObject.IsAlive(m_Instance) ? m_Instance : null;
+    public static Pool<ParticleSystem> Pool => Instance?.pool;
+
+    public ParticleTemplate m_Prefab;
+    private readonly List<ParticleSystem> _out = new();
+
+    protected virtual EffectGates Gates => EffectGates.BattleFx | EffectGates.Cap;
+    protected virtual bool PlayChildren => true;
+
+    /// <summary>Elements out of the pool now (destroyed ones dropped).</summary>
+    public int InUse { get { Prune(); return _out.Count; } }
+
+    public static void Initialize() => m_Instance = null;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (Instance != null && !ReferenceEquals(m_Instance, this)) return;
+        m_Instance = (TSelf)this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(m_Instance, this)) m_Instance = null;
+    }
+
+    private void Prune()
+    {
+        for (int i = _out.Count - 1; i >= 0; i--)
+            if (!EngineObject.IsAlive(_out[i])) { _out[i] = _out[^1]; _out.RemoveAt(_out.Count - 1); }
+    }
+
+    public override bool CanSpawn() { Prune(); return _pool != null && _out.Count < _pool.MaxSize; }
+
+    /// <summary>The common request: tests the gates in order, takes an element, places and plays it.</summary>
+    protected static ParticleSystem Show(Vector3 position, string who)
+    {
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
+        {
+            EffectLog.Once(who, "an effect was asked at a position that is not a number");
+            return null;
+        }
+        var inst = m_Instance;
+        if (inst is null) return null;
+        if (inst.IsDestroyed) { EffectLog.Once(who, "the pool's scene is gone"); return null; }
+        var gates = inst.Gates;
+        if ((gates & EffectGates.BattleFx) != 0 && EffectSettings.BattleFxOff) return null;
+        if ((gates & EffectGates.Blood) != 0 && !EffectSettings.BloodOn) return null;
+        if (inst.m_Prefab == null)
+        {
+            if ((gates & EffectGates.Template) != 0) EffectLog.Once(who, "the effect has no template");
+            return null;
+        }
+        if ((gates & EffectGates.Cap) != 0 && !inst.CanSpawn()) return null;
+        var ps = inst.TakeLive();
+        if (ps == null) return null;
+        ps.Transform.Position = position;
+        inst.OnShow(ps);
+        ps.GameObject.SetActive(true);
+        ps.Play(inst.PlayChildren);
+        return ps;
+    }
+
+    // An idle element destroyed with its scene is skipped (bounded by the idle count).
+    private ParticleSystem TakeLive()
+    {
+        for (int tries = _pool.CountInactive + 1; tries > 0; tries--)
+        {
+            var ps = _pool.Get();
+            if (EngineObject.IsAlive(ps)) { _out.Add(ps); return ps; }
+        }
+        return null;
+    }
+
+    protected virtual void OnShow(ParticleSystem ps) { }
+
+    protected override ParticleSystem OnCreateElement()
+    {
+        var go = new GameObject(GetType().Name + " element", Transform);
+        var ps = go.AddComponent<ParticleSystem>();
+        m_Prefab?.ApplyTo(ps);
+        go.SetActive(false);
+        ps.Stopped += Released;
+        return ps;
+    }
+
+    private void Released(ParticleSystem ps)
+    {
+        int i = _out.IndexOf(ps);
+        if (i < 0) return;
+        _out[i] = _out[^1];
+        _out.RemoveAt(_out.Count - 1);
+        _pool.Release(ps);
+    }
+
+    protected override void OnGetElement(ParticleSystem element) { }
+
+    protected override void OnReleaseElement(ParticleSystem element)
+    {
+        if (!EngineObject.IsAlive(element)) return;
+        element.Stop(true, true);
+        element.GameObject.SetActive(false);
+    }
+
+    protected override void OnDestroyElement(ParticleSystem element)
+    {
+        if (EngineObject.IsAlive(element)) Destroy(element.GameObject);
+    }
+}
+
+/// <summary>The player's effect switches, read at every request.</summary>
+public static class EffectSettings
+{
+    public static bool BattleFxOff => GameplayManager.settings?.DisableBattleFX ?? false;
+    public static bool BloodOn => GameplayManager.settings?.BloodEnabled ?? true;
+}
