@@ -13,7 +13,7 @@ namespace Core.Entities;
 /// </summary>
 public sealed class BattleTestBuildings : Component, IDrawable
 {
-    public static readonly Vector3 CastleAt = new(-22f, 2f, 0f);
+    public static readonly Vector3 CastleAt = new(-14.5f, 6f, 0f);
     public static readonly Vector3[] TowersAt = { new(-7f, 3.5f, 0f), new(-7f, -3.5f, 0f) };
 
     private readonly List<Building> _buildings = new();

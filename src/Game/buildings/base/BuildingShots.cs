@@ -164,12 +164,16 @@ public static class BuildingShots
             var c = new Vector2(p.X, p.Y);
             float size = MathF.Max(0.2f, s.Size);
             var ahead = PositionOf(s, now + 0.02f);
-            float heading = MathF.Atan2(ahead.Y - p.Y, ahead.X - p.X) * (180f / MathF.PI);
-            if (s.Sprite?.Texture != null)
+            var dir = new Vector2(ahead.X - p.X, ahead.Y - p.Y);
+            float len = dir.Length();
+            if (len > 1e-5f)
             {
-                // The arrow icons point up and to the right; the screen turns clockwise.
-                var half = new Vector2(size / 2f, size / 2f);
-                list.Sprite(DrawSpace.World, 20, 1, s.Sprite.Texture, s.Sprite.Region, new Rect(c.X - half.X, c.Y - half.Y, size, size), half, 45f - heading, s.Tint);
+                // An arrow along its heading: a shaft and a brighter head.
+                dir /= len;
+                var tail = c - dir * size * 0.5f;
+                var head = c + dir * size * 0.5f;
+                list.Line(DrawSpace.World, 20, 1, tail, head, size * 0.12f, s.Tint.WithAlpha(s.Tint.a * 0.85f));
+                list.Circle(DrawSpace.World, 20, 2, head, size * 0.12f, s.Tint);
             }
             else list.Circle(DrawSpace.World, 20, 1, c, size * 0.25f, s.Tint);
         }
