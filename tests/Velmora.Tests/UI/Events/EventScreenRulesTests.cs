@@ -267,6 +267,22 @@ public sealed class EventScreenRulesTests : RunFixture
     }
 
     [Fact]
+    public void The_runs_experience_is_granted_once()
+    {
+        var d = RunWithDeck(Card("A"));
+        d.Wave = 10;
+        KingManager.kingSettings = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = new KingSettings { King = CardOwnership.KingOfNothing, TotalXP = 100 } };
+        Assert.Equal((100, 140), RunExperience.GrantOnce(d));   // (10 − 2 × 3 lives lost) × 10: without a life display all count as lost
+        Assert.True(d.RunXPGranted);
+        Assert.Equal((140, 140), RunExperience.GrantOnce(d));
+        Assert.Equal(140, KingManager.kingSettings[CardOwnership.KingOfNothing].TotalXP);
+        var daily = RunWithDeck(Card("A"));
+        daily.IsDailyChallenge = true;
+        daily.Wave = 40;
+        Assert.Equal((140, 140), RunExperience.GrantOnce(daily));
+    }
+
+    [Fact]
     public void New_record_stamps_only_when_beaten()
     {
         var stats = GameStatistics.Default;

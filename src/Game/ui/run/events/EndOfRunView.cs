@@ -94,7 +94,14 @@ public sealed class EndOfRunView : Component
             KingManager.CheckAchievement_KingOfTheKings();
         }
         winContinuePanel?.GameObject.SetActive(true);
-        if (newRunBtn != null) Core.UI.UISelection.SelectedObject = newRunBtn.GameObject;
+        // Selected a frame later, so the key that went on does not also press the button.
+        if (newRunBtn != null) Routine.Play("SelectNewRun", SelectNextFrame(newRunBtn.GameObject), this, this);
+    }
+
+    private static System.Collections.IEnumerator SelectNextFrame(GameObject target)
+    {
+        yield return null;
+        if (EngineObject.IsAlive(target)) Core.UI.UISelection.SelectedObject = target;
     }
 
     /// <summary>Ends the won run: its statistics, and the endless flag the next difficulty's unlock reads.</summary>
