@@ -56,10 +56,10 @@ public sealed class SnapshotRoundTripTests : EngineTest
         bool started = false;
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
-        for (int i = 0; i < 3; i++) PlayYear();
+        for (int i = 0; i < 5; i++) PlayYear();
         var first = GameSnapshotCapture.CaptureSnapshot();
         Assert.Contains(first.Areas, a => a.PlacedCardName.Length > 0 && a.PlacedEntityType == "Troop");
-        Assert.Equal(3, first.WaveData.WaveNumber);
+        Assert.Equal(5, first.WaveData.WaveNumber);
         var json = SaveJson.Serialize(first);
 
         // As a player continues: from the main menu, after the battle scene has gone.
