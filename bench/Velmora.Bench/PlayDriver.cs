@@ -213,16 +213,16 @@ public static class PlayDriver
 
         private static void Place(GameplayData d)
         {
-            var hand = StandInHand.Instance;
+            var hand = GameplayInterface.GameplayUI_HandCards.Instance;
             if (hand == null) return;
             // One placement per frame, as a player's drops come one at a time.
-            foreach (var card in hand.Cards.ToArray())
+            foreach (var card in hand.HeldCards)
             {
                 if (!d.HasTurns) break;
                 if (hand.Place(card)) return;
                 if (hand.Discard(card)) return;
             }
-            if (!d.HasTurns || hand.Cards.Count == 0)
+            if (!d.HasTurns || hand.CardsCount == 0)
             {
                 if (!(Wave.Options?.AutoWaves ?? false) || !Wave.PendingPlacedCard) Wave.StartWave();
             }

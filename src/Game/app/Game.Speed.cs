@@ -13,15 +13,15 @@ public partial class Game
     {
         if (!Wave.m_OnGameplay) return 1f;
         var ui = GameplayUI.Instance;
-        if (ui != null && ui.PauseMenu != null && ui.PauseMenu.IsActive) return 0f;
-        if (ui != null && ui.EndUI != null && ui.EndUI.IsActive) return 1f;
+        if (ui != null && GameplayUI.PauseMenu != null && GameplayUI.PauseMenu.IsActive()) return 0f;
+        if (ui != null && GameplayUI.EndUI != null && GameplayUI.EndUI.IsActive()) return 1f;
         var data = Wave.Data;
         if (data != null && data.isBossDeathAnimationPlaying) return 1f;
         var year = Wave.CurrentWaveProperties;
         var options = Wave.Options;
         if (data != null && (data.CombatOn || (year != null && data.Running)))
         {
-            var shop = ui?.ShopView;
+            var shop = ui != null ? GameplayUI.ShopView : null;
             if (shop != null && (shop.GachaStacks > 0 || (data.Running && shop.IsTreasureShopVisible))) return 0f;
             if (!data.CombatOn && year != null && data.Running && year.Type == WaveType.Victory && !InRankedGauntlet()) return 1f;
             if (OverrideSpeed.HasValue) return OverrideSpeed.Value;

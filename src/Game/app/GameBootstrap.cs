@@ -73,6 +73,7 @@ public static class GameBootstrap
         SceneManager.Register(Core.KingdomTestScene.Name, () => new DelegateScene(Core.KingdomTestScene.Build));
         Core.KingdomBuilder.RegisterWithBattleScene();
         GameplayInterface.EventScreens.RegisterWithBattleScene();
+        GameplayInterface.GameplayUIBuilder.RegisterWithBattleScene();
 
         // Battle: resets of the entity registries and the battle test scene.
         global::Core.Entities.BattleStartup.Register();

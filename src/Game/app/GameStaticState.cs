@@ -44,7 +44,6 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.BossDeathAnimationManager), Core.BossDeathAnimationManager.ResetStaticState);
         StaticState.Register(typeof(Core.WaveDebugging), Core.WaveDebugging.ResetStaticState);
         StaticState.Register(typeof(Core.DayCycle), Core.DayCycle.ResetStaticState);
-        StaticState.Register(typeof(Core.StandInHand), Core.StandInHand.ResetStaticState);
         Core.Entities.BattleStartup.RegisterStaticState();
         Core.Entities.BuildingStartup.RegisterStaticState();
         StaticState.Register(typeof(Core.CombatPresentation), Core.CombatPresentation.ResetStaticState,
@@ -139,9 +138,18 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.Popup), Core.Popup.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(Core.TerrainPopup));
         StaticState.RegisterSnapshot(typeof(Core.SafeArea));
-        StaticState.RegisterSnapshot(typeof(GameplayInterface.GameplayUI));
+        StaticState.Register(typeof(GameplayInterface.GameplayUI), GameplayInterface.GameplayUI.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(GameplayInterface.GameplayUI_ChangeSpeedView));
-        StaticState.RegisterSnapshot(typeof(GameplayInterface.CardUI));
+        StaticState.Register(typeof(GameplayInterface.CardUI), GameplayInterface.CardUI.ResetStaticState);
+        StaticState.Register(typeof(GameplayInterface.GameplayUI_HandCards), GameplayInterface.GameplayUI_HandCards.ResetStaticState);
+        StaticState.Register(typeof(GameplayInterface.GameplayUI_HoverCardView), GameplayInterface.GameplayUI_HoverCardView.ResetStaticState);
+        StaticState.Register(typeof(GameplayInterface.GameplayUI_PauseMenu), GameplayInterface.GameplayUI_PauseMenu.ResetStaticState);
+        StaticState.Declare(typeof(GameplayInterface.GameplayUIScreens), "the screen builders are process configuration, registered by their owners at start-up");
+        StaticState.Register(typeof(GamepadSystems.GamepadController), GamepadSystems.GamepadController.ResetStaticState);
+        StaticState.Register(typeof(GamepadSystems.Gameplay_GamepadController), GamepadSystems.Gameplay_GamepadController.ResetStaticState);
+        StaticState.Register(typeof(GamepadSystems.GamepadReticle), GamepadSystems.GamepadReticle.Init);
+        StaticState.Register(typeof(GamepadSystems.GamepadPlacement), GamepadSystems.GamepadPlacement.Init);
+        StaticState.Register(typeof(GamepadSystems.GamepadConstruction), GamepadSystems.GamepadConstruction.Init);
         StaticState.RegisterSnapshot(typeof(GameplayInterface.GameplayUI_Tutorial));
     }
 }

@@ -168,8 +168,8 @@ public sealed class GameServicesTests : EngineTest
         Host.Step(50);                    // 0.83 s: ticks at the first frame and after 0.5 s
         Assert.Equal(2, ticks.Count);
         Wave.m_OnGameplay = true;         // the pause menu stops game time
-        GameplayInterface.GameplayUI.Instance = new GameplayInterface.GameplayUI();
-        GameplayInterface.GameplayUI.Instance.PauseMenu.IsActive = true;
+        Velmora.Tests.UI.Run.InRunRoot.Make();
+        GameplayInterface.GameplayUI.PauseMenu.Show();
         try
         {
             Host.Step(120);

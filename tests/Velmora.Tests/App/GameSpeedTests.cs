@@ -30,7 +30,7 @@ public sealed class GameSpeedTests : IDisposable
     private static GameplayData Combat()
     {
         Wave.m_OnGameplay = true;
-        GameplayUI.Instance = new GameplayUI();
+        Velmora.Tests.UI.Run.InRunRoot.Make();
         Wave.CurrentWaveProperties = new WaveProperties { Type = WaveType.Battle };
         return Wave.Data = new GameplayData(null, null, false) { Running = true, CombatOn = true };
     }
@@ -39,11 +39,11 @@ public sealed class GameSpeedTests : IDisposable
     {
         object[] Case(string name, float speed, Action setup) => new object[] { name, speed, setup };
         yield return Case("outside the battle scene", 1f, () => { Combat(); Wave.m_OnGameplay = false; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
-        yield return Case("pause menu in combat", 0f, () => { Combat(); GameplayUI.Instance.PauseMenu.IsActive = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
-        yield return Case("end screen", 1f, () => { Combat(); GameplayUI.Instance.EndUI.IsActive = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("pause menu in combat", 0f, () => { Combat(); GameplayUI.PauseMenu.Show(); GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("end screen", 1f, () => { Combat(); GameplayUI.EndUI.Show(); GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("boss death", 1f, () => { Combat().isBossDeathAnimationPlaying = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast; });
-        yield return Case("shop pending draws", 0f, () => { Combat(); GameplayUI.Instance.ShopView.GachaStacks = 2; });
-        yield return Case("treasure shop while running", 0f, () => { Combat(); GameplayUI.Instance.ShopView.IsTreasureShopVisible = true; });
+        yield return Case("shop pending draws", 0f, () => { Combat(); GameplayUI.ShopView.GachaStacks = 2; });
+        yield return Case("treasure shop while running", 0f, () => { Combat(); GameplayUI.ShopView.IsTreasureShopVisible = true; });
         yield return Case("boss year before combat", 1f, () => { Combat().CombatOn = false; Wave.CurrentWaveProperties.Type = WaveType.Victory; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("boss year in a ranked gauntlet", 2f, () =>
         {

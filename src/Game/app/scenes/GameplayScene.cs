@@ -95,8 +95,6 @@ public static class GameplayScene
         }
         Wave.PlayerBasePosition = CastlePosition;
         battle.SetActive(true);
-        // Until the hand is in the scene, the stand-in deals and places.
-        if (KingdomSeams.Hand == null) new GameObject("StandInHand").AddComponent<StandInHand>();
     }
 
     private static Transform Point(string name, Transform parent, Vector3 position)

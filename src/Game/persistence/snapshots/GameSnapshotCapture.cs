@@ -20,14 +20,15 @@ public static class SnapshotHand
         RemoveStarting = DefaultRemoveStarting;
     }
 
-    private static IEnumerable<CardSo> DefaultCards() => StandInHand.Instance?.Cards ?? (IEnumerable<CardSo>)Array.Empty<CardSo>();
-    private static void DefaultCreate(CardSo card, IReadOnlyList<string> properties) => StandInHand.Instance?.Create(card);
+    private static IEnumerable<CardSo> DefaultCards() => GameplayInterface.GameplayUI_HandCards.Instance?.HeldCards ?? (IEnumerable<CardSo>)Array.Empty<CardSo>();
+    private static void DefaultCreate(CardSo card, IReadOnlyList<string> properties)
+        => GameplayInterface.GameplayUI_HandCards.Instance?.Create(card, false, properties?.ToList());
     private static void DefaultRemoveStarting()
     {
-        var hand = StandInHand.Instance;
+        var hand = GameplayInterface.GameplayUI_HandCards.Instance;
         if (hand == null) return;
         hand.ResumeWithSavedHand();
-        foreach (var c in hand.Cards.ToArray()) hand.Remove(c);
+        foreach (var c in hand.HeldCards) hand.Remove(c);
     }
 }
 

@@ -106,7 +106,8 @@ public partial class Wave
     public static bool ShopViewBusy()
     {
         var ui = GameplayInterface.GameplayUI.Instance;
-        if (ui != null && (ui.ShopView.IsActive || ui.ShopView.GachaStacks > 0 || ui.ShopView.IsTreasureShopVisible)) return true;
+        var shop = ui != null ? GameplayInterface.GameplayUI.ShopView : null;
+        if (shop != null && (shop.IsActive() || shop.GachaStacks > 0 || shop.IsTreasureShopVisible)) return true;
         return Screens?.ShopPending ?? false;
     }
 }

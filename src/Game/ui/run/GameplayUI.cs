@@ -1,58 +1,361 @@
+using System.Numerics;
+using Core;
+using Core.Itens;
+using Core.Levels;
+using Core.UI;
 using Velmora.Engine;
+using Velmora.Engine.UI;
 
 namespace GameplayInterface;
 
 /// <summary>
-/// The in-run root controller, as far as the shell reads it: its panels' showing state. The battle scene's
-/// interface fills it in.
+/// The root of the battle scene's interface. Every in-run panel is one of its registered panels and is reached
+/// through the static getters, never by searching the scene. It also runs the queue of screens between years:
+/// the year driver calls <see cref="CallEndWaveUIs"/>, the queued screens are shown one at a time (each calls
+/// <see cref="ShowNextUI"/> when it hides), and when the queue runs empty the closing stage brings the next army.
 /// </summary>
-public class GameplayUI : Component
+public class GameplayUI : UIController<GameplayUI>, IRunScreens
 {
-    /// <summary>The root of the battle scene's interface, or none outside it.</summary>
-    public static GameplayUI Instance { get; set; }
+    private static Queue<UISubController<GameplayUI>> m_NextUIs = new();
+    private static bool m_ApplyConstructionPitGrant = true;
+    private static GameplayUI s_Instance;
+    // A show that has been asked for but not made yet (its delay is running): a second ShowNextUI waits for it.
+    private static UISubController<GameplayUI> s_PendingShow;
 
-    public GameplayUI_PauseMenu PauseMenu = new();
-    public GameplayUI_EndUI EndUI = new();
-    public GameplayUI_ShopView ShopView = new();
+    public static bool SkipNextUI;
+    public static bool ShowingUI;
+    public static bool ShowingSingleUI;
+    public static bool ShowingEndUIEvents;
+    public static Action OnNextUITriggered;
+    public static Action OnEndUITriggered;
 
-    protected override void Awake() { if (Instance == null || Instance.IsDestroyed) Instance = this; }
-    protected override void OnDestroy() { if (ReferenceEquals(Instance, this)) Instance = null; }
-}
+    /// <summary>The root of the loaded battle scene, or none.</summary>
+    public static GameplayUI Instance
+    {
+        get => EngineObject.IsAlive(s_Instance) ? s_Instance : null;
+        set => s_Instance = value;
+    }
 
-/// <summary>The pause menu panel; active while it, the compendium, the mission screen or the perk showcase shows.</summary>
-public class GameplayUI_PauseMenu
-{
-    public bool IsActive { get; set; }
-}
+    /// <summary>The card type icons shared by the in-run card views.</summary>
+    public CardIconsSO CardIcons;
+    /// <summary>The canvas the interface is drawn on.</summary>
+    public Canvas Canvas;
+    public CanvasGroup Group;
+    private bool m_NavigationUpdatePending;
 
-/// <summary>The end-of-run result panel.</summary>
-public class GameplayUI_EndUI
-{
-    public bool IsActive { get; set; }
-}
+    public static void ResetStaticState()
+    {
+        m_NextUIs = new Queue<UISubController<GameplayUI>>();
+        m_ApplyConstructionPitGrant = true;
+        s_PendingShow = null;
+        SkipNextUI = ShowingUI = ShowingSingleUI = ShowingEndUIEvents = false;
+        OnNextUITriggered = null;
+        OnEndUITriggered = null;
+        s_Instance = null;
+    }
 
-/// <summary>The shop panel.</summary>
-public class GameplayUI_ShopView
-{
-    public bool IsActive { get; set; }
-    /// <summary>Pending gacha draws.</summary>
-    public int GachaStacks { get; set; }
-    public bool IsTreasureShopVisible { get; set; }
-}
+    // ---- the panels ----
 
-/// <summary>The speed control.</summary>
-public static class GameplayUI_ChangeSpeedView
-{
-    /// <summary>The speed chosen with the control.</summary>
-    public static Speed FastingForward = Speed.Normal;
-    public static bool AutoAttackEnabled;
-}
+    private static T Get<T>() where T : class => Instance?.GetSubController<T>();
 
-/// <summary>The states of the card interface.</summary>
-public enum UIState { Placing = 0, Shop = 1, Battle = 2 }
+    public static GameplayUI_HandCards HandCards => Get<GameplayUI_HandCards>();
+    public static GameplayUI_MaxHandCardsWarning MaxHandCardsWarning => Get<GameplayUI_MaxHandCardsWarning>();
+    public static GameplayUI_HoverCardView HoverCardView => Get<GameplayUI_HoverCardView>();
+    public static GameplayUI_Mask Mask => Get<GameplayUI_Mask>();
+    public static GameplayUI_GamepadHandIcon GamepadHandIcon => Get<GameplayUI_GamepadHandIcon>();
+    public static GameplayUI_RedBlink RedBlink => Get<GameplayUI_RedBlink>();
+    public static GameplayUI_ShopView ShopView => Get<GameplayUI_ShopView>();
+    public static GameplayUI_MerchantView MerchantView => Get<GameplayUI_MerchantView>();
+    public static GameplayUI_EndUI EndUI => Get<GameplayUI_EndUI>();
+    public static GameplayUI_PauseMenu PauseMenu => Get<GameplayUI_PauseMenu>();
+    public static GameplayUI_ChangeSpeedView ChangeSpeedView => Get<GameplayUI_ChangeSpeedView>();
+    public static GameplayUI_PlacingView PlacingView => Get<GameplayUI_PlacingView>();
+    public static GameplayUI_BattleBar BattleBar => Get<GameplayUI_BattleBar>();
+    public static GameplayUI_ConstructionView ConstructionView => Get<GameplayUI_ConstructionView>();
+    public static GameplayUI_DeleteView DeleteView => Get<GameplayUI_DeleteView>();
 
-/// <summary>The card interface's state.</summary>
-public static class CardUI
-{
-    public static UIState State = UIState.Placing;
+    private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
+
+    // ---- lifecycle ----
+
+    protected override void Awake()
+    {
+        // A new battle scene starts with an empty queue and clear flags, whatever the last one left.
+        m_NextUIs.Clear();
+        s_PendingShow = null;
+        ShowingUI = SkipNextUI = ShowingSingleUI = ShowingEndUIEvents = false;
+        m_ApplyConstructionPitGrant = true;
+    }
+
+    protected override void OnEnable()
+    {
+        Instance = this;
+        // A driver that installed screens of its own (the full-run driver's scripted ones) keeps them.
+        if (Wave.Screens == null) Wave.Screens = this;
+        base.OnEnable();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(s_Instance, this))
+        {
+            s_Instance = null;
+            m_NextUIs.Clear();
+            s_PendingShow = null;
+            ShowingUI = SkipNextUI = ShowingSingleUI = ShowingEndUIEvents = false;
+        }
+        if (ReferenceEquals(Wave.Screens, this)) Wave.Screens = null;
+    }
+
+    protected override void Start()
+    {
+        HandCards?.Focus();
+        UpdateNavigation(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_NavigationUpdatePending) UpdateNavigation(false);
+    }
+
+    // ---- the year driver's seam ----
+
+    bool IRunScreens.SkipNextUI { get => SkipNextUI; set => SkipNextUI = value; }
+    bool IRunScreens.ShopPending => Active(ShopView) || (ShopView?.GachaStacks ?? 0) > 0 || Active(MerchantView);
+    void IRunScreens.CallEndWaveUIs(bool applyConstructionPitGrant) => CallEndWaveUIs(applyConstructionPitGrant);
+    void IRunScreens.CallEndGameUIs(EndUIType type)
+    {
+        var end = EndUI;
+        if (end != null) end.Type = type;
+        CallEndGameUIs();
+    }
+
+    // ---- the queue ----
+
+    public static void RegisterNextUI(UISubController<GameplayUI> userInterface)
+    {
+        if (userInterface != null) m_NextUIs.Enqueue(userInterface);
+    }
+
+    public static void UnregisterNextUI(UISubController<GameplayUI> userInterface)
+    {
+        var kept = new Queue<UISubController<GameplayUI>>();
+        foreach (var p in m_NextUIs) if (!ReferenceEquals(p, userInterface)) kept.Enqueue(p);
+        m_NextUIs = kept;
+    }
+
+    /// <summary>The screens waiting, first to show first.</summary>
+    public static IReadOnlyCollection<UISubController<GameplayUI>> QueuedUIs => m_NextUIs;
+
+    /// <summary>Fills the queue after a won year and starts showing it.</summary>
+    public static void CallEndWaveUIs(bool applyConstructionPitGrant)
+    {
+        if (Active(EndUI) || ShowingUI) return;
+        m_ApplyConstructionPitGrant = applyConstructionPitGrant;
+        ShowingUI = true;
+        PlacingView?.HideTimeline(false);
+        HandCards?.Hide();
+        if (!SkipNextUI)
+        {
+            var d = Wave.Data;
+            if (!TryGrantNextWaveRewardCards(Wave.Data?.GetLastWaveType(), true, -1))
+            {
+                if (d != null && d.ForceAlwaysMerchant && MerchantView != null) RegisterNextUI(MerchantView);
+                else if (ShopView != null) RegisterNextUI(ShopView);
+            }
+            var coming = Wave.Data?.GetCurrentWaveType();
+            if (coming != null && coming.Type == WaveType.Merchant && MerchantView != null) RegisterNextUI(MerchantView);
+            CardUI.SetRedBlurOpacity(0f, 0.5f);
+            CardUI.SetBlurOpacity(1f, 0.5f);
+        }
+        ShowNextUI(0f);
+    }
+
+    /// <summary>The end-of-run screen, 0.3 s from now.</summary>
+    public static void CallEndGameUIs()
+    {
+        ShowingUI = true;
+        if (EndUI != null) RegisterNextUI(EndUI);
+        ShowNextUI(0.3f);
+    }
+
+    /// <summary>One screen outside the year sequence; its end raises <see cref="OnEndUITriggered"/> and nothing else.</summary>
+    public static void ShowSingleUI(UISubController<GameplayUI> userInterface)
+    {
+        ShowingSingleUI = true;
+        RegisterNextUI(userInterface);
+        ShowNextUI(0f);
+    }
+
+    /// <summary>Shows the next queued screen after a delay of real time; false (after ending the pass) when none is left.</summary>
+    public static bool ShowNextUI(float delay)
+    {
+        if (SkipNextUI)
+        {
+            SkipNextUI = false;
+            m_NextUIs.Clear();
+        }
+        else
+        {
+            // A show already on its way: the screen it shows calls again when it hides, so nothing is dropped.
+            if (s_PendingShow != null && Instance != null && Routine.IsPlaying("ShowNextUI", Instance)) return true;
+            s_PendingShow = null;
+            if (m_NextUIs.Count > 0)
+            {
+                var panel = m_NextUIs.Dequeue();
+                var root = Instance;
+                if (root == null) { m_NextUIs.Clear(); return false; }
+                s_PendingShow = panel;
+                Routine.Play("ShowNextUI", ShowAfter(panel, delay), root, root);
+                return true;
+            }
+        }
+        EndUIShow();
+        Raise(OnEndUITriggered, "OnEndUITriggered");
+        return false;
+    }
+
+    private static System.Collections.IEnumerator ShowAfter(UISubController<GameplayUI> panel, float delay)
+    {
+        if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
+        else yield return null;
+        s_PendingShow = null;
+        if (EngineObject.IsAlive(panel))
+        {
+            try { panel.Show(); }
+            catch (Exception e) { Log.Exception(e, "GameplayUI.ShowNextUI"); }
+        }
+        Raise(OnNextUITriggered, "OnNextUITriggered");
+    }
+
+    private static void Raise(Action action, string what)
+    {
+        if (action == null) return;
+        try { action(); } catch (Exception e) { Log.Exception(e, "GameplayUI." + what); }
+    }
+
+    /// <summary>Ends a pass: a single screen just ends; otherwise the closing stage brings the next army.</summary>
+    public static void EndUIShow()
+    {
+        bool grant = m_ApplyConstructionPitGrant;
+        m_ApplyConstructionPitGrant = true;
+        ShowingEndUIEvents = true;
+        CardUI.SetBlurOpacity(0f, 0.5f);
+        CardUI.SetRedBlurOpacity(0f, 0.5f);
+        foreach (var p in KingdomAreaManager.Areas) p?.HidePopup(true);
+        if (ShowingSingleUI)
+        {
+            SkipNextUI = ShowingUI = ShowingSingleUI = false;
+            m_NextUIs.Clear();
+            ShowingEndUIEvents = false;
+            return;
+        }
+        var root = Instance;
+        if (root == null) { ShowingUI = ShowingEndUIEvents = false; Wave.ScreensClosed(); return; }
+        Routine.Play("Process", Process(grant), root, root);
+    }
+
+    // The closing stage: the shop's draws are spent, the next army takes the field, the placing interface returns.
+    private static System.Collections.IEnumerator Process(bool grant)
+    {
+        while (Active(ShopView) || (ShopView?.GachaStacks ?? 0) > 0) yield return new WaitForSecondsRealtime(0.3f);
+        var d = Wave.Data;
+        if (grant && d != null)
+        {
+            var coming = Wave.Data?.GetCurrentWaveType();
+            var last = Wave.Data?.GetLastWaveType();
+            if (coming != null && last != null && coming.Type == WaveType.ConstructionPit && coming.WaveNumber > last.WaveNumber)
+                ConstructionPit.Instance?.AddRemainingBuys(1);
+        }
+        yield return new WaitForEndOfFrame();
+        // A lost year may still be winding down (its battle clears first); the next army waits for it, a bounded while.
+        float until = Time.unscaledTime + 30f;
+        while (Wave.Data != null && Wave.Data.Running && Time.unscaledTime < until) yield return null;
+        if (Wave.Data != null && Wave.Data.Running) Log.Warning("GameplayUI: the year was still running when the screens between years closed");
+        Wave.ScreensClosed();
+        ShowingUI = false;
+        ShowingEndUIEvents = false;
+        CardUI.SetState(UIState.Placing);
+        PlacingView?.Show();
+        PlacingView?.ShowTimeline(false);
+        var hand = HandCards;
+        if (hand != null) { hand.Show(); hand.Focus(); }
+    }
+
+    // ---- reward cards ----
+
+    /// <summary>Reward cards instead of the shop; true when cards were granted.</summary>
+    public static bool TryGrantNextWaveRewardCards(WaveProperties waveProperties, bool registerShopAfterEndlessVictory, int minimumCardsInHand)
+    {
+        if (waveProperties == null) return false;
+        int count;
+        bool blink = false;
+        var d = Wave.Data;
+        if (waveProperties.Type == WaveType.Victory) count = 3;
+        else if (waveProperties.Type == WaveType.EndlessVictory && d != null && d.EndlessMode && (d.EndlessCycle - 1) % 3 == 0)
+        {
+            count = 2;
+            if (registerShopAfterEndlessVictory)
+            {
+                if (d.ForceAlwaysMerchant && MerchantView != null) RegisterNextUI(MerchantView);
+                else if (ShopView != null) RegisterNextUI(ShopView);
+            }
+        }
+        else return false;
+        var hand = HandCards;
+        if (hand == null) return false;
+        if (minimumCardsInHand >= 0) count = Math.Min(count, Math.Max(0, minimumCardsInHand - hand.CardsCount));
+        if (count < 1) return false;
+        int before = hand.CardsCount;
+        hand.CreateRandomCardsFromKing(waveProperties.KingScriptable, count);
+        if (blink) for (int i = before; i < hand.CardsCount; i++) hand[i].BlinkRequest = true;
+        return true;
+    }
+
+    /// <summary>Tops the hand up to three cards after travelling back to an earlier year.</summary>
+    public static void GrantNextWaveRewardCardsFromCurrentWave() => TryGrantNextWaveRewardCards(Wave.Data?.GetCurrentWaveType(), false, 3);
+
+    // ---- visibility queries ----
+
+    public static bool IsInShop => Active(ShopView) || Active(MerchantView);
+
+    public static bool IsInPlacingView()
+    {
+        if (Active(BattleBar) || Active(ConstructionView) || Active(DeleteView) || Active(PauseMenu) || IsInShop) return false;
+        var d = Wave.Data;
+        if (d != null && d.WaitingToBegin) return false;
+        if (Active(EndUI)) return false;
+        return true;
+    }
+
+    public static bool IsPlayerTerrainVisible() => !(IsInShop && (ShopView?.IsVisible ?? true)) && !Active(PauseMenu) && !Active(EndUI);
+
+    public static bool AnyUIActive()
+        => Active(BattleBar) || Active(ChangeSpeedView) || Active(DeleteView) || Active(HandCards) || Active(HoverCardView)
+           || Active(Mask) || Active(MerchantView) || Active(PauseMenu) || Active(PlacingView) || Active(ShopView)
+           || Active(ConstructionView) || Active(EndUI);
+
+    public static bool CanNavigate()
+    {
+        if (Wave.Data == null || ShowingUI) return false;
+        if (Active(PauseMenu) || Active(EndUI) || IsInShop) return false;
+        if (GamepadSystems.Gameplay_GamepadController.TooltipMode) return false;
+        return !(ConstructionView?.ConstructionModeEnabled ?? false);
+    }
+
+    /// <summary>Rebuilds the gamepad links between the placing-phase panels now, or at the end of the frame.</summary>
+    public void UpdateNavigation(bool deferred)
+    {
+        if (deferred) { m_NavigationUpdatePending = true; return; }
+        m_NavigationUpdatePending = false;
+        if (!CanNavigate()) return;
+        HandCards?.UpdateNavigation(null);
+        PlacingView?.UpdateNavigation(HandCards);
+    }
+
+    /// <summary>0 hides the whole in-run interface, 1 shows it.</summary>
+    public void SetOpacity(int opacity)
+    {
+        if (Group != null) Group.Alpha = opacity;
+    }
 }

@@ -1,6 +1,7 @@
+using System.Numerics;
 namespace GameplayInterface;
 
-/// <summary>The speed presets of the in-run speed control.</summary>
+/// <summary>The speed presets of the in-run speed control; Paused also means nothing chosen yet.</summary>
 public enum Speed
 {
     Paused = 0,

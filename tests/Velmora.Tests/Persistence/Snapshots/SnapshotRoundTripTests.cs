@@ -27,7 +27,7 @@ public sealed class SnapshotRoundTripTests : EngineTest
     private void PlayYear()
     {
         StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 20, "the placing phase");
-        StandInHand.Instance?.PlaceAll();
+        GameplayInterface.GameplayUI_HandCards.Instance?.PlaceAll();
         int year = Wave.Data.Wave;
         Wave.StartWave();
         StepUntil(() => Wave.Data.CombatOn, 20, "combat");
@@ -73,6 +73,6 @@ public sealed class SnapshotRoundTripTests : EngineTest
 
         PlayYear(); // the restored run plays on, and the next year deals its cards
         Assert.Equal(first.WaveData.WaveNumber + 1, Wave.Data.Wave);
-        Assert.True(StandInHand.Instance.Cards.Count >= StandInHand.CardsPerYear);
+        Assert.True(GameplayInterface.GameplayUI_HandCards.Instance.CardsCount >= GameplayInterface.StandInShopView.CardsPerYear);
     }
 }

@@ -13,7 +13,7 @@ public static class EventScreenSeams
     /// <summary>Adds a card to the hand; false when the hand refused it (full, or a card the mode forbids).</summary>
     public static Func<CardSo, bool> AddToHand = DefaultAddToHand;
     /// <summary>The hand can take one more card.</summary>
-    public static Func<bool> CanCreateNewCard = () => GameplayDataSeams.HandCardCount() < StandInHand.MaxCards;
+    public static Func<bool> CanCreateNewCard = () => GameplayUI_HandCards.Instance?.CanCreateNewCard() ?? true;
     /// <summary>The card on the first castle plot, or none.</summary>
     public static Func<CardSo> PlacedCastleCard = DefaultPlacedCastleCard;
     /// <summary>A card may be offered in the current mode (a ranked run's season pool).</summary>
@@ -37,7 +37,7 @@ public static class EventScreenSeams
     public static void ResetStaticState()
     {
         AddToHand = DefaultAddToHand;
-        CanCreateNewCard = () => GameplayDataSeams.HandCardCount() < StandInHand.MaxCards;
+        CanCreateNewCard = () => GameplayUI_HandCards.Instance?.CanCreateNewCard() ?? true;
         PlacedCastleCard = DefaultPlacedCastleCard;
         CanCreateCardForCurrentMode = card => card != null;
         PlaySound = id => Audio.UI(id).Play();
@@ -57,13 +57,8 @@ public static class EventScreenSeams
     private static bool DefaultAddToHand(CardSo card)
     {
         if (card == null) return false;
-        var hand = StandInHand.Instance;
-        if (hand != null)
-        {
-            int before = hand.Cards.Count;
-            hand.Create(card);
-            return hand.Cards.Count > before;
-        }
+        var hand = GameplayUI_HandCards.Instance;
+        if (hand != null) return hand.Create(card, true);
         if (RunSeams.Hand == null) return false;
         RunSeams.Hand.Create(card);
         return true;

@@ -1,0 +1,398 @@
+using System.Numerics;
+using Core;
+using Core.Itens;
+using Core.UI;
+using GameplayInterface;
+using Velmora.Engine;
+
+namespace GamepadSystems;
+
+/// <summary>
+/// Placing a card with the gamepad: the card taken from the hand is held over one target at a time (a plot that
+/// takes it, or the discard pit); the directions step between targets (at most one step per 0.15 s of real time),
+/// interact places or discards, back puts the card back into the hand.
+/// </summary>
+public static class GamepadPlacement
+{
+    public const float StepInterval = 0.15f;
+    public static bool IsActive { get; private set; }
+    public static KingdomArea Current { get; private set; }
+    public static bool IsPitSelected { get; private set; }
+    public static Vector3? FollowPosition { get; private set; }
+    private static int _beginFrame = -1;
+    private static float _nextMoveTime;
+    private static bool _linked;
+
+    public static void Init()
+    {
+        if (_linked) UnlinkInputs();
+        IsActive = false;
+        Current = null;
+        IsPitSelected = false;
+        FollowPosition = null;
+        _beginFrame = -1;
+        _nextMoveTime = 0f;
+    }
+
+    private static CardSo HeldCard => GameplayUI.HoverCardView?.SelectedCard;
+
+    /// <summary>Takes a card into a gamepad placement; false when the caller should fall back to the pointer drag.</summary>
+    public static bool TryBegin(CardSo card)
+    {
+        if (IsActive || card == null || Wave.Data == null || Wave.Data.Running) return false;
+        var view = GameplayUI.HoverCardView;
+        if (view == null) return false;
+        view.CreateForGamepad(card);
+        var start = FindStartArea(card);
+        var pit = ThePit.Instance;
+        bool pitAvailable = pit != null && pit.CanPlace();
+        if (start == null && !pitAvailable)
+        {
+            view.GamepadPlacementMode = false;
+            ReleaseCard();
+            UISound.Play("Terrain_Cancel_Place");
+            return true;
+        }
+        IsActive = true;
+        _beginFrame = Time.frameCount;
+        _nextMoveTime = 0f;
+        if (start != null) Select(start, false);
+        else SelectPit(false);
+        if (FollowPosition.HasValue) view.SnapCardToWorld(FollowPosition.Value);
+        LinkInputs();
+        return true;
+    }
+
+    /// <summary>The hover card view deleted its card: a placement still on ends.</summary>
+    public static void OnCardDeleted()
+    {
+        if (!IsActive) return;
+        End();
+        ClearGoingToPlace(null);
+    }
+
+    public static KingdomArea FindStartArea(CardSo card)
+    {
+        var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault();
+        var origin = castle != null ? castle.Transform.Position : Vector3.Zero;
+        KingdomArea best = null;
+        float bestD = float.MaxValue;
+        foreach (var a in KingdomAreaManager.Areas)
+        {
+            if (a == null || !a.CanPlace(card)) continue;
+            float d = Vector3.DistanceSquared(a.Transform.Position, origin);
+            if (d < bestD) { bestD = d; best = a; }
+        }
+        return best;
+    }
+
+    /// <summary>The score of a candidate in a screen direction: straightness cubed over distance, 0 when off by more than ~75°.</summary>
+    public static float ScoreTarget(Vector2 candidateScreen, Vector2 origin, Vector2 direction)
+    {
+        var d = candidateScreen - origin;
+        float dist = d.Length();
+        if (dist < 1f) return 0f;
+        float a = Vector2.Dot(direction, d / dist);
+        if (a < 0.25f) return 0f;
+        return a * a * a / dist;
+    }
+
+    // Screen points with y upwards, as the directions are.
+    internal static Vector2 ScreenUp(Vector3 world)
+    {
+        if (!EngineHost.HasCurrent) return Vector2.Zero;
+        var host = EngineHost.Current;
+        var s = host.Camera.WorldToScreen(new Vector2(world.X, world.Y), host.Backend.ScreenSize);
+        return new Vector2(s.X, host.Backend.ScreenSize.Y - s.Y);
+    }
+
+    public static void Move(Vector2 direction)
+    {
+        if (!IsActive || BlockedByPauseMenu() || !EngineHost.HasCurrent || !FollowPosition.HasValue || Time.unscaledTime < _nextMoveTime) return;
+        var origin = ScreenUp(FollowPosition.Value);
+        var card = HeldCard;
+        KingdomArea best = null;
+        float bestScore = 0f;
+        foreach (var a in KingdomAreaManager.Areas)
+        {
+            if (a == null || ReferenceEquals(a, Current) || !a.CanPlace(card)) continue;
+            float s = ScoreTarget(ScreenUp(a.Transform.Position), origin, direction);
+            if (s > bestScore) { bestScore = s; best = a; }
+        }
+        var pit = ThePit.Instance;
+        bool pitWins = false;
+        if (pit != null && !IsPitSelected && pit.CanPlace())
+        {
+            float s = ScoreTarget(ScreenUp(pit.Transform.Position), origin, direction);
+            if (s > bestScore) { bestScore = s; pitWins = true; }
+        }
+        if (bestScore <= 0f) return;
+        _nextMoveTime = Time.unscaledTime + StepInterval;
+        if (pitWins) SelectPit(true);
+        else Select(best, true);
+    }
+
+    private static void Select(KingdomArea plot, bool playSound)
+    {
+        if (plot == null || ReferenceEquals(plot, Current)) return;
+        ClearHover(plot, false);
+        Current = plot;
+        IsPitSelected = false;
+        FollowPosition = plot.Transform.Position;
+        plot.m_SectionCollider?.MouseOver();
+        if (playSound) UISound.Play("UI_CardHovered");
+    }
+
+    private static void SelectPit(bool playSound)
+    {
+        var pit = ThePit.Instance;
+        if (pit == null || IsPitSelected) return;
+        ClearHover(null, true);
+        Current = null;
+        IsPitSelected = true;
+        FollowPosition = pit.Transform.Position;
+        pit.m_SectionCollider?.MouseOver();
+        if (playSound) UISound.Play("UI_CardHovered");
+    }
+
+    private static void ClearHover(KingdomArea exceptPlot, bool exceptPit)
+    {
+        foreach (var a in KingdomAreaManager.Areas)
+            if (a != null && !ReferenceEquals(a, exceptPlot) && a.m_SectionCollider != null && a.m_SectionCollider.IsHovered) a.m_SectionCollider.MouseNotOver();
+        if (!exceptPit && ThePit.Instance?.m_SectionCollider is { IsHovered: true } pc) pc.MouseNotOver();
+    }
+
+    private static void ClearGoingToPlace(KingdomArea target)
+    {
+        foreach (var a in KingdomAreaManager.Areas) a?.SetGoingToPlace(ReferenceEquals(a, target) && a.CanPlace(HeldCard));
+        ThePit.Instance?.SetGoingToPlace(false);
+    }
+
+    private static void LinkInputs()
+    {
+        if (_linked) return;
+        _linked = true;
+        Input.Up?.Link(OnUp); Input.Down?.Link(OnDown); Input.Left?.Link(OnLeft); Input.Right?.Link(OnRight);
+        Input.ControllerInteract?.Link(OnConfirm);
+        Input.Back?.Link(OnCancel);
+        Input.OnInputDeviceChange += OnInputDeviceChange;
+    }
+
+    private static void UnlinkInputs()
+    {
+        if (!_linked) return;
+        _linked = false;
+        Input.Up?.Unlink(OnUp); Input.Down?.Unlink(OnDown); Input.Left?.Unlink(OnLeft); Input.Right?.Unlink(OnRight);
+        Input.ControllerInteract?.Unlink(OnConfirm);
+        Input.Back?.Unlink(OnCancel);
+        Input.OnInputDeviceChange -= OnInputDeviceChange;
+    }
+
+    public static void OnUp() => Move(new Vector2(0, 1));
+    public static void OnDown() => Move(new Vector2(0, -1));
+    public static void OnLeft() => Move(new Vector2(-1, 0));
+    public static void OnRight() => Move(new Vector2(1, 0));
+
+    public static void OnConfirm()
+    {
+        if (!IsActive || BlockedByPauseMenu() || Time.frameCount == _beginFrame) return;
+        if (IsPitSelected) { PlaceInPit(); return; }
+        if (Current != null && Current.CanPlace(HeldCard)) { Place(); return; }
+        UISound.Play("Terrain_Cancel_Place");
+    }
+
+    public static void OnCancel()
+    {
+        if (IsActive && !BlockedByPauseMenu()) Cancel();
+    }
+
+    private static void Place()
+    {
+        var target = Current;
+        End();
+        ClearGoingToPlace(target);
+        ReleaseCard();
+        target?.m_SectionCollider?.MouseNotOver();
+    }
+
+    private static void PlaceInPit()
+    {
+        var pit = ThePit.Instance;
+        if (pit == null || !pit.CanPlace()) { UISound.Play("Terrain_Cancel_Place"); return; }
+        End();
+        ClearGoingToPlace(null);
+        pit.SetGoingToPlace(true);
+        ReleaseCard();
+    }
+
+    public static void Cancel()
+    {
+        End();
+        ClearGoingToPlace(null);
+        ReleaseCard();
+        UISound.Play("Terrain_Cancel_Place");
+    }
+
+    private static void ReleaseCard()
+    {
+        var d = Wave.Data;
+        if (d == null || !d.WaitingToBegin) GameplayUI.HandCards?.Show();
+        GameplayUI.HoverCardView?.DeleteCard();
+    }
+
+    private static void OnInputDeviceChange(InputType previous, InputType current)
+    {
+        if (current != InputType.Gamepad && IsActive) Cancel();
+    }
+
+    public static void End()
+    {
+        if (!IsActive) return;
+        IsActive = false;
+        IsPitSelected = false;
+        _beginFrame = -1;
+        UnlinkInputs();
+        ClearHover(null, false);
+        Current = null;
+        FollowPosition = null;
+        var view = GameplayUI.HoverCardView;
+        if (view != null) view.GamepadPlacementMode = false;
+    }
+
+    public static bool BlockedByPauseMenu() => GameplayUI_PauseMenu.PauseMenuOnScreen || Time.frameCount - GameplayUI_PauseMenu.LastHiddenFrame < 2;
+}
+
+/// <summary>Buying locked plots with the gamepad: one buyable plot selected at a time, stepped by direction.</summary>
+public static class GamepadConstruction
+{
+    public static bool IsActive { get; private set; }
+    public static KingdomArea Current { get; private set; }
+    private static int _beginFrame = -1;
+    private static float _nextMoveTime;
+    private static bool _linked;
+
+    public static void Init()
+    {
+        if (_linked) Unlink();
+        IsActive = false;
+        Current = null;
+        _beginFrame = -1;
+        _nextMoveTime = 0f;
+    }
+
+    public static bool CanBuy(KingdomArea plot) => plot != null && !plot.m_Unlocked && !plot.ForceLocked && plot.CanShowTerrain();
+
+    public static bool Begin()
+    {
+        if (Input.InputDevice != InputType.Gamepad) return false;
+        if (IsActive) { RefreshSelection(); return IsActive; }
+        var start = FindStartArea();
+        if (start == null) return false;
+        IsActive = true;
+        _beginFrame = Time.frameCount;
+        _nextMoveTime = 0f;
+        Link();
+        Select(start, false);
+        return true;
+    }
+
+    public static void End()
+    {
+        if (!IsActive) return;
+        IsActive = false;
+        _beginFrame = -1;
+        Unlink();
+        foreach (var a in KingdomAreaManager.Areas) if (a?.m_SectionCollider is { IsHovered: true } c) c.MouseNotOver();
+        Current = null;
+        GameplayUI.GamepadHandIcon?.Hide();
+    }
+
+    private static KingdomArea FindStartArea()
+    {
+        var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault();
+        var origin = castle != null ? castle.Transform.Position : Vector3.Zero;
+        KingdomArea best = null;
+        float bestD = float.MaxValue;
+        foreach (var a in KingdomAreaManager.Areas)
+        {
+            if (!CanBuy(a)) continue;
+            float d = Vector3.DistanceSquared(a.Transform.Position, origin);
+            if (d < bestD) { bestD = d; best = a; }
+        }
+        return best;
+    }
+
+    private static void RefreshSelection()
+    {
+        if (CanBuy(Current)) return;
+        var start = FindStartArea();
+        if (start == null) { End(); return; }
+        Current = null;
+        Select(start, false);
+    }
+
+    private static void Select(KingdomArea plot, bool playSound)
+    {
+        if (plot == null || ReferenceEquals(plot, Current)) return;
+        foreach (var a in KingdomAreaManager.Areas)
+            if (a != null && !ReferenceEquals(a, plot) && a.m_SectionCollider is { IsHovered: true } c) c.MouseNotOver();
+        Current = plot;
+        plot.m_SectionCollider?.MouseOver();
+        var icon = GameplayUI.GamepadHandIcon;
+        if (icon != null) { icon.Show(); icon.SetWorldFocus(plot.Transform, playSound ? 10f : 100f); }
+        if (playSound) UISound.Play("UI_CardHovered");
+    }
+
+    public static void Move(Vector2 direction)
+    {
+        if (!IsActive || !EngineHost.HasCurrent || Current == null || Time.unscaledTime < _nextMoveTime) return;
+        var origin = GamepadPlacement.ScreenUp(Current.Transform.Position);
+        KingdomArea best = null;
+        float bestScore = 0f;
+        foreach (var a in KingdomAreaManager.Areas)
+        {
+            if (a == null || ReferenceEquals(a, Current) || !CanBuy(a)) continue;
+            float s = GamepadPlacement.ScoreTarget(GamepadPlacement.ScreenUp(a.Transform.Position), origin, direction);
+            if (s > bestScore) { bestScore = s; best = a; }
+        }
+        if (bestScore <= 0f) return;
+        _nextMoveTime = Time.unscaledTime + GamepadPlacement.StepInterval;
+        Select(best, true);
+    }
+
+    private static void OnUp() => Move(new Vector2(0, 1));
+    private static void OnDown() => Move(new Vector2(0, -1));
+    private static void OnLeft() => Move(new Vector2(-1, 0));
+    private static void OnRight() => Move(new Vector2(1, 0));
+
+    public static void OnConfirm()
+    {
+        if (!IsActive || Time.frameCount == _beginFrame) return;
+        if (!CanBuy(Current)) { UISound.Play("Terrain_Cancel_Place"); return; }
+        Current.m_SectionCollider?.MouseDown();
+        if (IsActive) RefreshSelection();
+    }
+
+    private static void OnInputDeviceChange(InputType previous, InputType current)
+    {
+        if (current != InputType.Gamepad) End();
+    }
+
+    private static void Link()
+    {
+        if (_linked) return;
+        _linked = true;
+        Input.Up?.Link(OnUp); Input.Down?.Link(OnDown); Input.Left?.Link(OnLeft); Input.Right?.Link(OnRight);
+        Input.ControllerInteract?.Link(OnConfirm);
+        Input.OnInputDeviceChange += OnInputDeviceChange;
+    }
+
+    private static void Unlink()
+    {
+        if (!_linked) return;
+        _linked = false;
+        Input.Up?.Unlink(OnUp); Input.Down?.Unlink(OnDown); Input.Left?.Unlink(OnLeft); Input.Right?.Unlink(OnRight);
+        Input.ControllerInteract?.Unlink(OnConfirm);
+        Input.OnInputDeviceChange -= OnInputDeviceChange;
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using Core;
+using Velmora.Engine;
+
+namespace GameplayInterface;
+
+/// <summary>The phase of the in-run interface; only None, Placing, Battle, Dragging and Destroy are ever set.</summary>
+public enum UIState
+{
+    None = 0,
+    Placing = 1,
+    Battle = 2,
+    Shop = 3,
+    Dragging = 4,
+    DeckPreview = 5,
+    Merchant = 6,
+    Diplomat = 7,
+    Destroy = 8,
+    Policy = 9,
+    Prophet_Cataclysm = 10,
+}
+
+/// <summary>
+/// The process-wide phase of the in-run interface and the board blurs the event screens fade. The state is read by
+/// the game speed and the hand's gamepad targeting; nobody is notified when it changes.
+/// </summary>
+public static class CardUI
+{
+    public static UIState State = UIState.None;
+    /// <summary>The full-screen blur over the board (0 none, 1 full), drawn by the interface's overlay.</summary>
+    public static float BlurOpacity;
+    /// <summary>The red blur over the board.</summary>
+    public static float RedBlurOpacity;
+
+    public static void ResetStaticState()
+    {
+        State = UIState.None;
+        BlurOpacity = 0f;
+        RedBlurOpacity = 0f;
+    }
+
+    public static void SetState(UIState state) => State = state;
+
+    /// <summary>The pit consumed the dragged card.</summary>
+    public static void UseCard() => State = UIState.Placing;
+
+    /// <summary>Delete mode is on (plots cleared by a press).</summary>
+    public static bool IsDestroying => GameplayUI.Instance != null && (GameplayUI.DeleteView?.DeleteModeEnabled ?? false);
+
+    /// <summary>Fades the board blur in real time (it runs while the game is paused).</summary>
+    public static void SetBlurOpacity(float opacity, float duration)
+    {
+        var owner = GameplayUI.Instance;
+        if (owner == null) { BlurOpacity = opacity; return; }
+        Routine.Play("BlurOpacity", Fade(() => BlurOpacity, v => BlurOpacity = v, opacity, duration, true), owner, owner);
+    }
+
+    /// <summary>Fades the red blur in game time (it stands still at speed 0).</summary>
+    public static void SetRedBlurOpacity(float opacity, float duration)
+    {
+        var owner = GameplayUI.Instance;
+        if (owner == null) { RedBlurOpacity = opacity; return; }
+        Routine.Play("RedBlurOpacity", Fade(() => RedBlurOpacity, v => RedBlurOpacity = v, opacity, duration, false), owner, owner);
+    }
+
+    private static System.Collections.IEnumerator Fade(Func<float> get, Action<float> set, float target, float duration, bool realtime)
+    {
+        float start = get();
+        if (duration > 0f)
+        {
+            if (realtime) foreach (var t in new ProgressRealtime(duration)) { set(start + Math.Clamp(t, 0f, 1f) * (target - start)); yield return null; }
+            else foreach (var t in new Progress(duration)) { set(start + Math.Clamp(t, 0f, 1f) * (target - start)); yield return null; }
+        }
+        set(target);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Cards;
+using Core;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// Builds the battle scene's interface in code: the root canvas with every in-run panel (the hand, the dragged
+/// card, the warnings, the head-up display, the event screens) and the gamepad controller.
+/// </summary>
+public static class GameplayUIBuilder
+{
+    public static readonly Vector2 Reference = new(1920, 1080);
+
+    /// <summary>Adds the interface to the battle scene's builders (once).</summary>
+    public static void RegisterWithBattleScene()
+    {
+        Action<LoadedScene> build = BuildForBattleScene;
+        if (!GameplayScene.Builders.Contains(build)) GameplayScene.Builders.Add(build);
+    }
+
+    public static void BuildForBattleScene(LoadedScene scene)
+    {
+        if (Wave.Data == null) return;
+        Build();
+    }
+
+    public static GameplayUI Build()
+    {
+        if (EventSystem.Current == null || EventSystem.Current.IsDestroyed)
+        {
+            var es = new GameObject("EventSystem").AddComponent<EventSystem>();
+            es.Navigation = new GamepadSystems.InputFacadeNavigation();
+        }
+        var go = new GameObject("GameplayUI", null, rectTransform: true);
+        go.SetActive(false);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortingOrder = 10;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.ReferenceResolution = Reference;
+        scaler.MatchWidthOrHeight = 1f;
+        scaler.MinimumScale = WidgetKit.MinimumScale;
+        var group = go.AddComponent<CanvasGroup>();
+        var root = go.AddComponent<GameplayUI>();
+        root.Canvas = canvas;
+        root.Group = group;
+        root.CardIcons = CardFace.CardIcons;
+        var rt = go.RectTransform;
+
+        // Head-up display first, so the hand and the dragged card draw over it.
+        Panel<GameplayUI_PlacingView>(rt, "PlacingView");
+        Panel<GameplayUI_BattleBar>(rt, "BattleBar");
+        Panel<GameplayUI_ChangeSpeedView>(rt, "ChangeSpeedView");
+        Panel<GameplayUI_ConstructionView>(rt, "ConstructionView");
+        Panel<GameplayUI_DeleteView>(rt, "DeleteView");
+
+        var handPanel = Panel<GameplayUI_HandCards>(rt, "HandCards", stretch: false);
+        var hr = handPanel.RectTransform;
+        hr.AnchorMin = new Vector2(0.5f, 0f); hr.AnchorMax = new Vector2(0.5f, 0f);
+        hr.Pivot = new Vector2(0.5f, 0f);
+        hr.SizeDelta = new Vector2(GameplayUI_HandCards.handCardsWidth, 330);
+
+        var warning = Panel<GameplayUI_MaxHandCardsWarning>(rt, "MaxHandCardsWarning");
+        var text = WidgetKit.Text("Text", warning.RectTransform, "", 44, TextAnchor.MiddleCenter);
+        WidgetKit.Place(text.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 380), new Vector2(900, 70), new Vector2(0.5f, 0.5f));
+        text.Color = new Color(1f, 0.45f, 0.4f);
+        warning.m_MaxHandCardsText = text;
+
+        var hover = Panel<GameplayUI_HoverCardView>(rt, "HoverCardView");
+        var hoverCanvas = hover.GameObject.AddComponent<Canvas>();
+        hoverCanvas.OverrideSorting = true;
+        hoverCanvas.SortingOrder = 60;
+        var hoverGroup = hover.GameObject.AddComponent<CanvasGroup>();
+        hoverGroup.BlocksRaycasts = false;
+        hoverGroup.Interactable = false;
+
+        Panel<GameplayUI_Mask>(rt, "Mask");
+        var red = Panel<GameplayUI_RedBlink>(rt, "RedBlink");
+        red.m_Image = red.GameObject.AddComponent<Image>();
+        red.m_Image.Color = new Color(1f, 0.1f, 0.1f, 0f);
+        red.m_Image.RaycastTarget = false;
+
+        // The screens between years: registered builders, or the stand-ins.
+        // The event screens' own canvas, when the scene has it, serves the shop and the result screen.
+        var events = EventScreens.Instance;
+        GameplayUIScreens.Build<GameplayUI_ShopView>(rt, parent => events?.Shop != null ? EventShopPanel.Build(parent, events.Shop) : StandInShopView.Build(parent));
+        GameplayUIScreens.Build<GameplayUI_MerchantView>(rt, StandInMerchantView.Build);
+        GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, parent => Panel<GameplayUI_PauseMenu>(parent, "PauseMenu"));
+        GameplayUIScreens.Build<GameplayUI_EndUI>(rt, parent => events?.EndUI != null ? EventEndPanel.Build(parent, events.EndUI) : StandInEndUI.Build(parent));
+
+        var iconPanel = Panel<GameplayUI_GamepadHandIcon>(rt, "GamepadHandIcon");
+        var icon = new GameObject("Icon", iconPanel.Transform, rectTransform: true).AddComponent<IconImage>();
+        icon.RaycastTarget = false;
+        var hand = Cursor.Textures?.HandCursor;
+        icon.Sprite = hand != null ? Sprite.Whole(hand) : null;
+        icon.RectTransform.AnchorMin = icon.RectTransform.AnchorMax = Vector2.Zero;
+        icon.RectTransform.SizeDelta = new Vector2(72, 72);
+        icon.RectTransform.Pivot = new Vector2(0.3f, 1f);
+        iconPanel._iconTransform = icon.RectTransform;
+
+        go.SetActive(true);
+        new GameObject("Gameplay_GamepadController").AddComponent<GamepadSystems.Gameplay_GamepadController>();
+        return root;
+    }
+
+    private static T Panel<T>(RectTransform parent, string name, bool stretch = true) where T : Component, new()
+    {
+        var go = new GameObject(name, parent, rectTransform: true);
+        if (stretch) go.RectTransform.Stretch();
+        return go.AddComponent<T>();
+    }
+}

@@ -1,0 +1,564 @@
+using System.Numerics;
+using Cards;
+using Core;
+using Core.Itens;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// The hand of the placing phase: rows of hand cards at the bottom of the battle screen and the one way cards enter
+/// the hand during a run (<see cref="Create"/>). Placing a card on a plot, discarding it into the pit or consuming it
+/// removes it. The hand slides in and out, takes gamepad focus and links its cards for navigation.
+/// </summary>
+public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, ICardHand, IUIPanelEnabler
+{
+    public const int HIDDEN_BOTTOM_PADDING = -10000;
+    public const int HALF_HIDDEN_BOTTOM_PADDING = -160;
+    // The row formula in this canvas's units (a 1920 × 1080 reference and 210-unit hand cards).
+    public const float handCardsWidth = 1500f;
+    public const float cardWidth = 210f;
+    public const float minSpacing = -120f;
+    public const float maxSpacing = 24f;
+    public const float RowStep = 110f;
+
+    public static GameplayUI_HandCards Instance { get; private set; }
+    public static bool unlockedDeckedUp;
+
+    public static void ResetStaticState()
+    {
+        Instance = null;
+        unlockedDeckedUp = false;
+    }
+
+    public int m_CardsPerGroup = 7;
+    public int m_DefaultBottomPadding = 16;
+    public float m_ShowDuration = 0.35f;
+    public bool ForceHidden { get; set; }
+
+    private readonly List<HandCard> m_Cards = new();
+    private readonly List<List<HandCard>> m_LayoutGroups = new();
+    private int _lastCardCancelSoundFrame = -1;
+    private float m_BottomPadding;
+    private int m_TargetBottomPadding;
+    private bool _lastHideState = true;
+    private bool m_RaycastEnabled = true;
+    private HandCard _selected;
+    private bool m_DealtFirst;
+    private CanvasGroup m_CanvasGroup;
+
+    public IReadOnlyList<HandCard> Cards => m_Cards;
+    public int CardsCount => m_Cards.Count;
+    public HandCard this[int index] => m_Cards[index];
+    public HandCard SelectedCardView => _selected;
+    public float BottomPadding => m_BottomPadding;
+    public int TargetBottomPadding => m_TargetBottomPadding;
+    public IReadOnlyList<IReadOnlyList<HandCard>> Rows => m_LayoutGroups;
+    /// <summary>The card assets the hand holds (its own copies), in hand order.</summary>
+    public CardSo[] HeldCards => m_Cards.Select(c => c.Card).ToArray();
+    public bool Contains(HandCard card) => card != null && m_Cards.Contains(card);
+
+    public override bool GetStartState() => true;
+    public override bool IsActive() => GameObject.ActiveInHierarchy && m_RaycastEnabled;
+
+    void IUIPanelEnabler.EnableUI(bool enable) { if (enable) Show(); else Hide(); }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        unlockedDeckedUp = false;
+        m_CanvasGroup = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        m_BottomPadding = m_TargetBottomPadding = m_DefaultBottomPadding;
+        RunSeams.Hand = this;
+        KingdomSeams.Hand = this;
+        GameplayDataSeams.HandCardCount = () => m_Cards.Count;
+        Wave.PlacingPhaseStarted += OnPlacingPhase;
+    }
+
+    protected override void OnDestroy()
+    {
+        Wave.PlacingPhaseStarted -= OnPlacingPhase;
+        if (ReferenceEquals(Instance, this)) Instance = null;
+        if (ReferenceEquals(RunSeams.Hand, this)) RunSeams.ResetHand();
+        if (ReferenceEquals(KingdomSeams.Hand, this)) KingdomSeams.Hand = null;
+        GameplayDataSeams.HandCardCount = () => 0;
+    }
+
+    // The first deal comes with the first placing phase, before the placement gate counts the hand's turns.
+    private void OnPlacingPhase()
+    {
+        if (m_DealtFirst || Wave.Data == null) return;
+        m_DealtFirst = true;
+        // A run continued from its snapshot brings its saved hand instead.
+        if (GameplayManager.LoadingGame) return;
+        // The scene's castle spawner puts the castle on its plot: the starters come at once.
+        if (KingdomSeams.PlacedFirstCard || GameplayScene.Kingdom?.CastlePlot != null) SpawnStarters();
+        else
+        {
+            var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed ?? Wave.PlayerKing?.Scriptable?.Castle;
+            if (castle == null) SpawnStarters();
+            else Create(castle, true);
+        }
+        Show();
+        Focus();
+    }
+
+    // ---- the kingdom's hand ----
+
+    public CardSo SelectedCard => GameplayUI.HoverCardView?.SelectedCard;
+    public bool IsDragging => GameplayUI.HoverCardView?.IsDragging ?? false;
+    public bool IsDestroying => CardUI.IsDestroying;
+    void IKingdomHand.UseCard() => CardUI.UseCard();
+    void IKingdomHand.Create(CardSo card, int count) => Create(card, count, true);
+    void ICardHand.Create(CardSo card) => Create(card, true);
+
+    // ---- contents ----
+
+    /// <summary>The hand limit lets one more card in.</summary>
+    public bool CanCreateNewCard()
+    {
+        var o = Wave.Options;
+        if (o == null) return true;
+        bool ranked = Wave.Data?.IsMultiplayer ?? false;
+        bool on = ranked ? o.EnableMaxCardsMultiplayer : o.EnableMaxCardsSingleplayer;
+        int limit = ranked ? o.MaxCardsMultiplayer : o.MaxCardsSingleplayer;
+        return !on || m_Cards.Count < limit;
+    }
+
+    /// <summary>Adds a run-time copy of a card; false when it was refused (a full hand pays the pit's price instead).</summary>
+    public bool Create(CardSo card, bool failSfx, List<string> runtimeProperties = null, bool bypassSeasonCardRestriction = false)
+    {
+        if (card == null) return false;
+        var entities = GameEntitiesSO.Current;
+        var skeleton = entities?["Skeleton"];
+        if (skeleton != null && !ReferenceEquals(card, skeleton) && string.Equals(card.ItemNameString, skeleton.ItemNameString, StringComparison.Ordinal))
+            card = entities["BonePile"] ?? card;
+        if (!CanCreateNewCard())
+        {
+            if (failSfx && _lastCardCancelSoundFrame != Time.frameCount)
+            {
+                _lastCardCancelSoundFrame = Time.frameCount;
+                UISound.Play("Terrain_Cancel_Place");
+            }
+            GameplayUI.MaxHandCardsWarning?.PlayAnimation();
+            GameplayUI.RedBlink?.Blink();
+            var d = Wave.Data;
+            if (d != null)
+            {
+                double gold = (double)(Wave.Options?.PitCurrency ?? 0) * PitCoinsMultiplier();
+                d.ModifyCurrencyBy(SafeMath.ToNonNegativeLong(gold));
+            }
+            return false;
+        }
+        CardSo copy;
+        try
+        {
+            copy = ScriptableObject.Instantiate(card);
+            copy.name = (card.name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
+            copy.CardLevel = card.CardLevel;
+            copy.ShownLevelOffset = card.ShownLevelOffset;
+            if (runtimeProperties != null) copy.ApplyRuntimeProperties(runtimeProperties);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "GameplayUI_HandCards.Create");
+            return false;
+        }
+        var row = GetCurrentLayout(true);
+        var view = HandCard.Create(Transform, "HandCard " + copy.name);
+        view.Setup(copy);
+        view.DragOnPress = true;
+        row.Add(view);
+        m_Cards.Add(view);
+        if (!m_RaycastEnabled && view.RootGroup != null) view.RootGroup.BlocksRaycasts = false;
+        Rebuild();
+        UpdateNavigation(null);
+        Controller?.UpdateNavigation(true);
+        return true;
+    }
+
+    /// <summary>Up to <paramref name="amount"/> copies, stopping at the first refusal.</summary>
+    public void Create(CardSo card, int amount, bool failSfx)
+    {
+        for (int i = 0; i < amount; i++) if (!Create(card, failSfx)) break;
+    }
+
+    /// <summary>Every card of the hand becomes a copy of the card.</summary>
+    public void ReplaceAll(CardSo card)
+    {
+        if (card == null) return;
+        int n = m_Cards.Count;
+        Clear();
+        for (int i = 0; i < n; i++) if (!Create(card, true)) break;
+    }
+
+    /// <summary>Takes the hand card that holds this very card (the hand's copy) out of the hand.</summary>
+    public void Remove(CardSo card)
+    {
+        int i = m_Cards.FindIndex(c => ReferenceEquals(c.Card, card));
+        if (i < 0) return;
+        var view = m_Cards[i];
+        m_Cards.RemoveAt(i);
+        foreach (var row in m_LayoutGroups) row.Remove(view);
+        if (ReferenceEquals(_selected, view)) _selected = null;
+        if (UISelection.SelectedObject == view.GameObject) UISelection.SelectObject(null);
+        view.Transform.SetParent(null);
+        Destroy(view.GameObject);
+        Rebuild();
+        UpdateNavigation(null);
+        Controller?.UpdateNavigation(true);
+    }
+
+    public void Clear()
+    {
+        for (int i = m_Cards.Count - 1; i >= 0; i--) if (m_Cards[i] != null) Destroy(m_Cards[i].GameObject);
+        m_Cards.Clear();
+        m_LayoutGroups.Clear();
+        _selected = null;
+        Rebuild();
+        Controller?.UpdateNavigation(true);
+    }
+
+    /// <summary>A continued run brings its saved hand: no first deal follows.</summary>
+    public void ResumeWithSavedHand() => m_DealtFirst = true;
+
+    public void SpawnStarters()
+    {
+        if (GameplayManager.LoadingGame) return;
+        var king = Wave.PlayerKing?.Scriptable;
+        if (king == null) { Focus(); return; }
+        king.SpawnStarters();
+        Focus();
+    }
+
+    private static double PitCoinsMultiplier() => 1.0;
+
+    public void CreateRandomCardsFromLastKing(int count) => CreateRandomCardsFromKing(Wave.Data?.GetLastWaveType()?.KingScriptable, count);
+
+    /// <summary>
+    /// Random cards of a king's deck, no entry again until every entry was drawn once. The player's own castle card
+    /// may come once (when it can still level up); other castle cards deal nothing. A full pass over the pool that
+    /// deals nothing ends the deal, so a pool of undealable entries cannot loop for ever.
+    /// </summary>
+    public int CreateRandomCardsFromKing(KingSo king, int count)
+    {
+        if (king == null || count < 1) return 0;
+        var placed = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed;
+        bool evolvable = placed != null && placed.CanEvolve;
+        var banned = Wave.Data?.BannedCards;
+        var pool = new List<DeckEntry>();
+        void AddDeck(KingSo k)
+        {
+            var deck = k?.KingDeck;
+            if (deck == null) return;
+            foreach (var e in deck.GroupArray)
+                if (e != null && e.SpawnOnDeck && (e.Card == null || banned == null || !banned.Contains(e.Card.ItemNameString))) pool.Add(e);
+        }
+        AddDeck(king);
+        if (pool.Count == 0) return 0;
+        var draw = new List<DeckEntry>(pool);
+        int dealt = 0, dealtThisPass = 0;
+        bool castleGiven = false;
+        while (dealt < count)
+        {
+            if (draw.Count == 0)
+            {
+                if (dealtThisPass == 0) break;
+                dealtThisPass = 0;
+                draw.AddRange(pool);
+            }
+            int i = Velmora.Engine.Random.Range(0, draw.Count);
+            var entry = draw[i];
+            draw.RemoveAt(i);
+            var card = entry.Card;
+            if (card == null) continue;
+            if (!card.IsCastle)
+            {
+                if (!Create(card, true)) break;
+                dealt++; dealtThisPass++;
+            }
+            else if (!castleGiven && evolvable)
+            {
+                castleGiven = true;
+                if (!Create(placed, true)) break;
+                dealt++; dealtThisPass++;
+            }
+        }
+        return dealt;
+    }
+
+    public List<HandCard> GetHandCardsOfType<T>() where T : CardSo => m_Cards.Where(c => c.Card is T).ToList();
+
+    public void RefreshCards() { foreach (var c in m_Cards) if (c.Card != null) c.Setup(c.Card); }
+    public void RefreshPopupStats() { foreach (var c in m_Cards) c.Popup?.RefreshStats(); }
+
+    // ---- rows ----
+
+    /// <summary>The row that receives the next card; compacts the rows first.</summary>
+    public List<HandCard> GetCurrentLayout(bool createIfNeeded)
+    {
+        for (int index = m_LayoutGroups.Count - 2; index >= 0; index--)
+        {
+            var row = m_LayoutGroups[index];
+            while (row.Count <= m_CardsPerGroup + 1 && index + 1 < m_LayoutGroups.Count && m_LayoutGroups[index + 1].Count > 0)
+            {
+                var newer = m_LayoutGroups[index + 1];
+                row.Add(newer[0]);
+                newer.RemoveAt(0);
+                if (newer.Count == 0) m_LayoutGroups.RemoveAt(index + 1);
+            }
+        }
+        while (m_LayoutGroups.Count > 0 && m_LayoutGroups[^1].Count == 0) m_LayoutGroups.RemoveAt(m_LayoutGroups.Count - 1);
+        bool full = m_LayoutGroups.Count == 0 || m_LayoutGroups[^1].Count > m_CardsPerGroup + 1;
+        if (full && createIfNeeded)
+        {
+            var row = new List<HandCard>();
+            m_LayoutGroups.Add(row);
+            return row;
+        }
+        return m_LayoutGroups.Count > 0 ? m_LayoutGroups[^1] : null;
+    }
+
+    /// <summary>The spacing of a row of n cards: spread over the hand's width, overlapping when many.</summary>
+    public static float SpacingFor(int n)
+    {
+        float s = (handCardsWidth - cardWidth * n) / (n - 1);
+        if (float.IsNaN(s)) s = minSpacing;
+        return Math.Clamp(s, minSpacing, maxSpacing);
+    }
+
+    public void Rebuild()
+    {
+        GetCurrentLayout(false);
+        LayOut();
+        if (m_Cards.Count == 0) return;
+        if (m_Cards.Count == 9 && !unlockedDeckedUp) unlockedDeckedUp = true;
+    }
+
+    // Cards are laid out by hand: rows from the bottom up, the lower rows drawn over the upper ones.
+    private void LayOut()
+    {
+        int order = 0;
+        for (int r = m_LayoutGroups.Count - 1; r >= 0; r--)
+        {
+            var row = m_LayoutGroups[r];
+            int n = row.Count;
+            float spacing = SpacingFor(n);
+            float width = n * cardWidth + Math.Max(0, n - 1) * spacing;
+            for (int k = 0; k < n; k++)
+            {
+                var c = row[k];
+                if (c == null) continue;
+                var rt = c.RectTransform;
+                rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
+                rt.Pivot = new Vector2(0.5f, 0f);
+                rt.AnchoredPosition = new Vector2(-width / 2f + cardWidth / 2f + k * (cardWidth + spacing), m_BottomPadding + r * RowStep);
+                c.Transform.SetSiblingIndex(order++);
+            }
+        }
+    }
+
+    protected override void LateUpdate() => LayOut();
+
+    // ---- visibility ----
+
+    public override void Show()
+    {
+        if (ForceHidden) return;
+        GameObject.SetActive(true);
+        _lastHideState = true;
+        EnableRaycast(true);
+        AnimateBottomPadding(m_DefaultBottomPadding, true);
+        foreach (var c in m_Cards) { c.RefreshDescription(); c.Popup?.RefreshStats(); }
+        Rebuild();
+        UpdateNavigation(null);
+        Controller?.UpdateNavigation(true);
+    }
+
+    public override void Hide()
+    {
+        _lastHideState = false;
+        if (GameObject.ActiveInHierarchy && IsFocused()) UISelection.SelectObject(null);
+        EnableRaycast(false);
+        AnimateBottomPadding(HIDDEN_BOTTOM_PADDING, false);
+        Controller?.UpdateNavigation(true);
+    }
+
+    public void HideHalf()
+    {
+        _lastHideState = true;
+        if (IsFocused()) UISelection.SelectObject(null);
+        EnableRaycast(false);
+        AnimateBottomPadding(HALF_HIDDEN_BOTTOM_PADDING, false);
+    }
+
+    public bool LastRequestedShown => _lastHideState;
+
+    public void EnableRaycast(bool enable)
+    {
+        m_RaycastEnabled = enable;
+        if (m_CanvasGroup != null) m_CanvasGroup.BlocksRaycasts = enable;
+    }
+
+    /// <summary>Slides the hand to a bottom padding in game time; the hidden padding is reached at once.</summary>
+    public void AnimateBottomPadding(int padding, bool isShow)
+    {
+        m_TargetBottomPadding = padding;
+        if (padding <= HIDDEN_BOTTOM_PADDING)
+        {
+            Routine.Stop("Show", this);
+            m_BottomPadding = padding;
+            LayOut();
+            return;
+        }
+        Routine.Play("Show", Slide(padding, isShow), this, this);
+    }
+
+    private System.Collections.IEnumerator Slide(int padding, bool isShow)
+    {
+        // From off screen the slide starts just below the screen edge.
+        float start = m_BottomPadding < -400 ? -400 : m_BottomPadding;
+        foreach (var t in new Progress(m_ShowDuration))
+        {
+            m_BottomPadding = start + Math.Clamp(t, 0f, 1f) * (padding - start);
+            LayOut();
+            yield return null;
+        }
+        m_BottomPadding = padding;
+        LayOut();
+        if (isShow) foreach (var c in m_Cards) c.ShowAnimationBlink();
+    }
+
+    // ---- focus and navigation ----
+
+    public bool IsFocused() => m_Cards.Any(c => c != null && c.Selected);
+
+    public bool CanFocus()
+        => Input.InputDevice == InputType.Gamepad && m_Cards.Count > 0 && m_RaycastEnabled && GameObject.ActiveInHierarchy
+           && !GameplayUI.ShowingUI && !(GameplayUI.HoverCardView?.IsDragging ?? false) && GameplayUI.PauseMenu?.IsActive() != true;
+
+    public void Focus()
+    {
+        if (!CanFocus() || IsFocused()) return;
+        var target = _selected != null && m_Cards.Contains(_selected) ? _selected : m_Cards[^1];
+        UISelection.SelectObject(target.GameObject);
+    }
+
+    public void FocusWhenReady(float timeout)
+    {
+        Routine.Play("FocusWhenReady", FocusWhenReadyRoutine(timeout), this, this);
+    }
+
+    private System.Collections.IEnumerator FocusWhenReadyRoutine(float timeout)
+    {
+        float until = Time.unscaledTime + timeout;
+        while (!CanFocus() && Time.unscaledTime < until) yield return null;
+        Focus();
+    }
+
+    /// <summary>A card took the selection: the others shrink; none (a plot popup opened) shrinks them all.</summary>
+    public void SetSelectedCard(HandCard card)
+    {
+        _selected = card;
+        foreach (var c in m_Cards) if (!ReferenceEquals(c, card) && c.IsBig) c.Play_ToSmallAnimation(false);
+    }
+
+    /// <summary>Explicit links: left and right along the hand's order, up and down to the nearest card of the next row.</summary>
+    public void UpdateNavigation(Selectable leftTarget)
+    {
+        for (int r = 0; r < m_LayoutGroups.Count; r++)
+        {
+            var row = m_LayoutGroups[r];
+            for (int k = 0; k < row.Count; k++)
+            {
+                var c = row[k];
+                Selectable left = k > 0 ? row[k - 1] : leftTarget;
+                Selectable right = k + 1 < row.Count ? row[k + 1] : null;
+                Selectable up = r + 1 < m_LayoutGroups.Count ? Closest(m_LayoutGroups[r + 1], c) : null;
+                Selectable down = r > 0 ? Closest(m_LayoutGroups[r - 1], c) : null;
+                c.Navigation = Navigation.Explicit(up, down, left, right);
+            }
+        }
+    }
+
+    private static HandCard Closest(List<HandCard> row, HandCard from)
+    {
+        HandCard best = null;
+        float bestD = float.MaxValue;
+        foreach (var c in row)
+        {
+            float d = Math.Abs(c.RectTransform.AnchoredPosition.X - from.RectTransform.AnchoredPosition.X);
+            if (d < bestD) { bestD = d; best = c; }
+        }
+        return best;
+    }
+
+    /// <summary>The hand card nearest a screen point; with <paramref name="placementOnly"/> only while placing.</summary>
+    public HandCard GetClosestNavigationTarget(Vector2 sourcePosition, bool placementOnly)
+    {
+        if (placementOnly && CardUI.State != UIState.Placing) return null;
+        HandCard best = null;
+        float bestD = float.MaxValue;
+        foreach (var c in m_Cards)
+        {
+            var r = c.RectTransform.ScreenRect;
+            var p = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+            float d = Vector2.DistanceSquared(p, sourcePosition);
+            if (d < bestD) { bestD = d; best = c; }
+        }
+        return best;
+    }
+
+    // ---- scripted drops (the full-run driver and tools) ----
+
+    /// <summary>The plot a card would go to: one holding it that can level it, else the first free plot that takes it.</summary>
+    public static KingdomArea Target(CardSo card)
+    {
+        if (card == null) return null;
+        var areas = KingdomAreaManager.Areas;
+        foreach (var a in areas) if (a.HasPlaced && a.Placed.Equals(card) && a.CanPlace(card)) return a;
+        foreach (var a in areas) if (!a.HasPlaced && a.CanPlace(card)) return a;
+        return null;
+    }
+
+    /// <summary>Drags a hand card onto a plot (its <see cref="Target"/> when none is given) and drops it there.</summary>
+    public bool Place(CardSo card, KingdomArea target = null)
+    {
+        if (card == null || !m_Cards.Any(c => ReferenceEquals(c.Card, card))) return false;
+        var view = GameplayUI.HoverCardView;
+        if (view == null) return false;
+        view.Create(card);
+        target ??= Target(card);
+        if (target == null || target.m_SectionCollider == null) { view.DeleteCard(); return false; }
+        target.m_SectionCollider.MouseOver();
+        bool placed = view.DeleteCard() == KingdomDropResult.Placed;
+        target.m_SectionCollider.MouseNotOver();
+        return placed;
+    }
+
+    /// <summary>Drags a hand card into the discard pit.</summary>
+    public bool Discard(CardSo card)
+    {
+        var pit = ThePit.Instance;
+        var view = GameplayUI.HoverCardView;
+        if (card == null || view == null || pit == null || pit.m_SectionCollider == null || !m_Cards.Any(c => ReferenceEquals(c.Card, card))) return false;
+        view.Create(card);
+        pit.m_SectionCollider.MouseOver();
+        bool discarded = view.DeleteCard() == KingdomDropResult.Discarded;
+        pit.m_SectionCollider.MouseNotOver();
+        return discarded;
+    }
+
+    /// <summary>Places every card that fits (while turns are left), throwing the others into the pit.</summary>
+    public void PlaceAll()
+    {
+        foreach (var card in HeldCards)
+        {
+            var d = Wave.Data;
+            if (d == null || !d.HasTurns || !Wave.PlacingPhase) return;
+            if (!Place(card)) Discard(card);
+        }
+    }
+}

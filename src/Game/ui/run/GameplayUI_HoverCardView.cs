@@ -1,0 +1,256 @@
+using System.Numerics;
+using Core;
+using Core.Itens;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+using Velmora.Engine.UI;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// The card under the finger, mouse or gamepad while it is being placed: a picture of the hand card that follows
+/// the pointer, grows over a place that takes it, shows the stats the plot would gain, and on release offers the
+/// card to the plots in order and then to the discard pit.
+/// </summary>
+public class GameplayUI_HoverCardView : UISubController<GameplayUI>
+{
+    public static GameplayUI_HoverCardView Instance { get; private set; }
+    public static void ResetStaticState() => Instance = null;
+
+    public float m_CardFollowSpeed = 10f;
+    public float m_ScaleLerpSpeed = 10f;
+    public float m_PressingScale = 0.5f;
+    public float m_PlaceableScale = 1f;
+    public float m_DraggingPopupScale = 1f;
+    public Vector2 m_DraggingPopupOffset = new(-14, 0);
+    public float m_TerrainPopupDelay = 0.7f;
+
+    private HandCard m_HandCard;
+    private KingdomArea m_PopupArea;
+    private float m_TerrainPopupHoverDuration;
+    private Vector2 m_LastCursorScreenPoint;
+
+    public event Action<bool> Dragging;
+    public bool GamepadPlacementMode { get; set; }
+    public bool IsDragging => m_HandCard != null && !m_HandCard.IsDestroyed;
+    public CardSo SelectedCard => IsDragging ? m_HandCard.Card : null;
+    public HandCard DraggedCard => IsDragging ? m_HandCard : null;
+    public KingdomArea PopupArea => m_PopupArea;
+
+    public override bool GetStartState() => true;
+    public override bool IsActive() => IsDragging;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>Starts a drag of a card (the hand card's own copy); a drag already on drops its card first.</summary>
+    public void Create(CardSo card, Vector2? gamepadCursorPosition = null)
+    {
+        if (card == null) return;
+        if (IsDragging) DeleteCard();
+        GameplayUI.GamepadHandIcon?.Hide();
+        GamepadSystems.Gameplay_GamepadController.HideTooltips(false);
+        if (GamepadPlacementMode) GamepadSystems.GamepadController.LockMouse();
+        else
+        {
+            GamepadSystems.GamepadController.UnlockMouse();
+            if (Input.InputDevice == InputType.Gamepad)
+                Cursor.Position = gamepadCursorPosition ?? GamepadSystems.GamepadController.GetCenterScreenPoint();
+        }
+        var view = HandCard.Create(Transform, "DraggedCard");
+        view.SetupAsVisualOnly(card);
+        view.ShowCardCanvas();
+        if (view.Popup != null)
+        {
+            var size = Cards.CardFace.SizeOf(Cards.CardFaceSize.Hand);
+            view.Popup.RectTransform.AnchoredPosition = new Vector2(size.X / 2f + 8, size.Y);
+            view.Popup.SetScale(m_DraggingPopupScale);
+            view.Popup.SetOffset(m_DraggingPopupOffset.X, m_DraggingPopupOffset.Y);
+            view.Popup.SetVisibleImmediately(false);
+        }
+        // The picture sits above the pointer, so the plot under the pointer stays in view.
+        var rt = view.RectTransform;
+        rt.AnchorMin = rt.AnchorMax = Vector2.Zero;
+        rt.Pivot = new Vector2(0.5f, -0.15f);
+        view.FaceFront.RectTransform.AnchoredPosition = Vector2.Zero;
+        view.FaceFront.RectTransform.LocalScale = Vector3.One;
+        view.Face.GameObject.SetActive(false);
+        rt.AnchoredPosition = GetCursorPosition();
+        rt.LocalScale = new Vector3(m_PressingScale, m_PressingScale, m_PressingScale);
+        m_HandCard = view;
+        m_PopupArea = null;
+        m_TerrainPopupHoverDuration = 0f;
+        CardUI.SetState(UIState.Dragging);
+        KingdomAreaManager.NotifyDragging(true);
+        RaiseDragging(true);
+    }
+
+    /// <summary>A drag driven by the gamepad's placement: the hand hides and the card follows the chosen target.</summary>
+    public void CreateForGamepad(CardSo card)
+    {
+        GamepadPlacementMode = true;
+        Create(card);
+        GameplayUI.HandCards?.Hide();
+    }
+
+    /// <summary>Puts the dragged card at once at the canvas point of a world position.</summary>
+    public void SnapCardToWorld(Vector3 worldPosition)
+    {
+        if (!IsDragging) return;
+        m_HandCard.RectTransform.AnchoredPosition = WorldToCanvas(worldPosition);
+    }
+
+    private void RaiseDragging(bool on)
+    {
+        if (Dragging == null) return;
+        foreach (Action<bool> h in Dragging.GetInvocationList())
+        {
+            try { h(on); } catch (Exception e) { Log.Exception(e, "GameplayUI_HoverCardView.Dragging"); }
+        }
+    }
+
+    /// <summary>Ends the drag and drops the card: the plots in order, then the pit; a card nobody takes stays in the hand.</summary>
+    public KingdomDropResult DeleteCard()
+    {
+        if (!IsDragging) return KingdomDropResult.Refused;
+        GamepadSystems.GamepadPlacement.OnCardDeleted();
+        CardUI.SetState(UIState.Placing);
+        if (Input.InputDevice == InputType.Gamepad) GamepadSystems.GamepadController.LockMouse();
+        var result = KingdomDropResult.Refused;
+        // Nothing lands while the game is paused or the scene is being left.
+        if (!Blocked())
+        {
+            try { result = KingdomAreaManager.DropHandCard(); }
+            catch (Exception e) { Log.Exception(e, "GameplayUI_HoverCardView.DeleteCard"); }
+        }
+        var hand = GameplayUI.HandCards;
+        if (result == KingdomDropResult.Refused || (Wave.Data?.HasTurns ?? false)) hand?.Focus();
+        KingdomAreaManager.NotifyDragging(false);
+        RaiseDragging(false);
+        var card = m_HandCard;
+        m_HandCard = null;
+        m_PopupArea = null;
+        m_TerrainPopupHoverDuration = 0f;
+        if (card != null)
+        {
+            Routine.Stop(Cards.CardPopup.PopupRoutineKey, card);
+            card.Transform.SetParent(null);
+            Destroy(card.GameObject);
+        }
+        return result;
+    }
+
+    private static bool Blocked()
+        => (GameplayUI.PauseMenu?.IsActive() ?? false) || Core.Scene.IsLoading || GameplayUI.Instance == null;
+
+    protected override void Update()
+    {
+        if (!IsDragging) return;
+        var group = m_HandCard.FrontGroup;
+        if (group != null) group.Alpha = GameplayUI_PauseMenu.PauseMenuOnScreen ? 0f : 1f;
+        Vector2 target = GetCursorPosition();
+        if (GamepadPlacementMode && GamepadSystems.GamepadPlacement.FollowPosition.HasValue)
+            target = WorldToCanvas(GamepadSystems.GamepadPlacement.FollowPosition.Value);
+        var rt = m_HandCard.RectTransform;
+        float k = Math.Clamp(Time.deltaTime * m_CardFollowSpeed, 0f, 1f);
+        rt.AnchoredPosition += (target - rt.AnchoredPosition) * k;
+
+        KingdomArea placeable = null;
+        foreach (var a in KingdomAreaManager.Areas) if (a != null && a.GoingToPlace) { placeable = a; break; }
+        bool overPit = ThePit.Instance != null && ThePit.Instance.GoingToPlace;
+        float s = placeable != null || overPit ? m_PlaceableScale : m_PressingScale;
+        float ks = Math.Clamp(Time.deltaTime * m_ScaleLerpSpeed, 0f, 1f);
+        var v = rt.LocalScale;
+        rt.LocalScale = new Vector3(v.X + (s - v.X) * ks, v.Y + (s - v.Y) * ks, v.Z + (s - v.Z) * ks);
+
+        var popup = m_HandCard.Popup;
+        bool showing = popup != null && popup.Showing;
+        bool refreshedOk = true;
+        if (popup != null && placeable != null && (!ReferenceEquals(placeable, m_PopupArea) || !showing))
+        {
+            if (popup.TryRefreshStats(placeable, out bool special))
+            {
+                m_PopupArea = placeable;
+                m_HandCard.EnableDescriptionHueShift = special;
+            }
+            else refreshedOk = ReferenceEquals(placeable, m_PopupArea);
+        }
+        if (popup != null && placeable != null && refreshedOk && ReferenceEquals(placeable, m_PopupArea))
+        {
+            popup.ShowHeader(false);
+            m_TerrainPopupHoverDuration += Time.deltaTime;
+            if (showing || m_TerrainPopupHoverDuration >= m_TerrainPopupDelay) popup.SetVisibleImmediately(true);
+        }
+        else
+        {
+            m_PopupArea = null;
+            m_TerrainPopupHoverDuration = 0f;
+            popup?.SetVisibleImmediately(false);
+        }
+
+        if (!GamepadPlacementMode && !PointerHeld())
+        {
+            var d = Wave.Data;
+            if (d == null || !d.WaitingToBegin) GameplayUI.HandCards?.Show();
+            DeleteCard();
+        }
+    }
+
+    private static bool PointerHeld()
+    {
+        if (InputDevices.Touches.Count > 0) return true;
+        if (Input.IsInitialised && Input.Interact != null && Input.ControllerInteract != null)
+            return Input.Interact.IsPressing || Input.ControllerInteract.IsPressing || InputDevices.GetMouse(MouseButton.Left);
+        return InputDevices.GetMouse(MouseButton.Left);
+    }
+
+    // ---- coordinates ----
+
+    /// <summary>The pointer as a point of this view's rectangle, from its lower-left corner.</summary>
+    public Vector2 GetCursorPosition()
+    {
+        Vector2 screen;
+        var touches = InputDevices.Touches;
+        if (Input.InputDevice == InputType.Gamepad && Input.MousePosition != null) screen = Input.MousePosition.Value;
+        else if (touches.Count > 0) screen = touches[0].Position;
+        else if (Input.MousePosition != null) screen = Input.MousePosition.Value;
+        else screen = InputDevices.MousePosition;
+        if (float.IsFinite(screen.X) && float.IsFinite(screen.Y)) m_LastCursorScreenPoint = screen;
+        return ScreenToCanvas(m_LastCursorScreenPoint);
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 screenPoint)
+    {
+        var rt = RectTransform;
+        if (rt == null || !rt.ScreenPointToLocal(screenPoint, out var local)) return Vector2.Zero;
+        var r = rt.rect;
+        return local - new Vector2(r.x, r.y);
+    }
+
+    public Vector2 WorldToCanvas(Vector3 worldPosition)
+    {
+        if (!EngineHost.HasCurrent) return Vector2.Zero;
+        var host = EngineHost.Current;
+        var screen = host.Camera.WorldToScreen(new Vector2(worldPosition.X, worldPosition.Y), host.Backend.ScreenSize);
+        return ScreenToCanvas(screen);
+    }
+}
+
+/// <summary>A fading mask with a movable holder; nothing shows it yet, so it never counts as active.</summary>
+public class GameplayUI_Mask : UISubController<GameplayUI>
+{
+    public CanvasGroup m_MaskCG;
+    public override bool GetStartState() => true;
+    public override bool IsActive() => m_MaskCG != null && m_MaskCG.Alpha == 1f;
+    protected override void Awake()
+    {
+        m_MaskCG = GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        m_MaskCG.Alpha = 0f;
+        m_MaskCG.BlocksRaycasts = false;
+    }
+}

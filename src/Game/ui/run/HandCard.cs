@@ -1,0 +1,364 @@
+using System.Numerics;
+using Cards;
+using Core;
+using Core.Itens;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// A card of the hand (also the dragged card's picture): a face that lies in the hand's row and a front face on an
+/// overlay canvas ("CardCanvas") that shows only while the card is enlarged, with the stat popup beside it. Pointing
+/// at the card or selecting it enlarges it; a mouse press starts a drag at once, a touch once it has travelled up by
+/// <see cref="minDistanceShort"/>, the gamepad's interact button through the gamepad placement.
+/// </summary>
+public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
+{
+    public const float BigScale = 1.3f;
+    public const float BigLift = 150f;
+
+    public CardFace Face, FaceFront;
+    public Canvas CardCanvas;
+    public CanvasGroup FrontGroup, RootGroup;
+    public CardPopup Popup;
+    public Image Blink;
+    /// <summary>The card this hand card holds: the hand's own run-time copy.</summary>
+    public CardSo Card { get; private set; }
+    public bool GameplayInteractions { get; private set; }
+    public bool VisualOnly { get; private set; }
+    public bool DragOnPress { get; set; }
+    public bool BlinkRequest;
+    public bool EnableDescriptionHueShift { get; set; }
+    public bool IsBig { get; private set; }
+    public Vector2? posInit;
+    public float minDistanceShort = 100f;
+    private bool m_Linked;
+    private bool m_PlayingAnimation;
+    private event Action<CardSo> m_Click;
+    private event Action<HandCard> m_Select;
+
+    public bool Selected => GameObject != null && UISelection.SelectedObject == GameObject;
+
+    /// <summary>Builds a hand card under a parent.</summary>
+    public static HandCard Create(Transform parent, string name = "HandCard")
+    {
+        var go = new GameObject(name, parent, rectTransform: true);
+        go.SetActive(false);
+        go.RectTransform.SizeDelta = CardFace.SizeOf(CardFaceSize.Hand);
+        var card = go.AddComponent<HandCard>();
+        card.Build();
+        go.SetActive(true);
+        return card;
+    }
+
+    private void Build()
+    {
+        Transition = Velmora.Engine.UI.Transition.None;
+        RootGroup = GameObject.AddComponent<CanvasGroup>();
+        Face = CardFace.Create(Transform, CardFaceSize.Hand, "Face");
+        Face.RectTransform.Stretch();
+        var canvasGo = new GameObject("CardCanvas", Transform, rectTransform: true);
+        canvasGo.RectTransform.Stretch();
+        CardCanvas = canvasGo.AddComponent<Canvas>();
+        CardCanvas.OverrideSorting = true;
+        CardCanvas.SortingOrder = 50;
+        FrontGroup = canvasGo.AddComponent<CanvasGroup>();
+        FrontGroup.BlocksRaycasts = false;
+        FrontGroup.Interactable = false;
+        FrontGroup.Alpha = 0f;
+        FaceFront = CardFace.Create(canvasGo.Transform, CardFaceSize.Hand, "Face_Front", "_Front");
+        var fr = FaceFront.RectTransform;
+        fr.AnchorMin = fr.AnchorMax = new Vector2(0.5f, 0f);
+        fr.Pivot = new Vector2(0.5f, 0f);
+        fr.AnchoredPosition = new Vector2(0, BigLift);
+        fr.LocalScale = new Vector3(BigScale, BigScale, 1);
+        Popup = CardPopup.Create(canvasGo.Transform);
+        var pr = Popup.RectTransform;
+        pr.AnchorMin = pr.AnchorMax = new Vector2(0.5f, 0f);
+        pr.AnchoredPosition = new Vector2(CardFace.SizeOf(CardFaceSize.Hand).X * BigScale / 2f + 8, BigLift + CardFace.SizeOf(CardFaceSize.Hand).Y * BigScale);
+        Popup.Initialize(this, false);
+        Blink = new GameObject("Blink", canvasGo.Transform, rectTransform: true).AddComponent<Image>();
+        Blink.RectTransform.Stretch();
+        Blink.Color = new Color(1, 1, 1, 0);
+        Blink.RaycastTarget = false;
+        GameplayInteractions = true;
+        TargetGraphic = Face.Base;
+    }
+
+    // ---- set-up ----
+
+    /// <summary>A card for play: the popup follows it, and the card answers pointer, touch and gamepad.</summary>
+    public void Setup(CardSo card)
+    {
+        GameplayInteractions = Popup != null;
+        VisualOnly = false;
+        SetupVisuals(card);
+        Popup?.Setup(card);
+        if (IsActiveAndEnabled) LinkGameplayListeners();
+    }
+
+    /// <summary>A picture of the card only: nothing reacts to it (the dragged card).</summary>
+    public void SetupAsVisualOnly(CardSo card)
+    {
+        Setup(card);
+        DisableGameplayInteractions();
+    }
+
+    public void DisableGameplayInteractions()
+    {
+        GameplayInteractions = false;
+        VisualOnly = true;
+        DragOnPress = false;
+        Interactable = false;
+        Navigation = new Navigation { Mode = NavigationMode.None };
+        if (RootGroup != null) { RootGroup.Interactable = false; RootGroup.BlocksRaycasts = false; }
+        UnlinkGameplayListeners();
+    }
+
+    private void SetupVisuals(CardSo card)
+    {
+        Card = card;
+        EnableDescriptionHueShift = card != null && card.Owner == CardOwnership.JackOfRainbow;
+        var icons = GameplayUI.Instance?.CardIcons;
+        foreach (var face in new[] { Face, FaceFront })
+        {
+            if (face == null) continue;
+            face.Setup(card, type: icons != null ? card?.GetTypeSprite(icons) : null);
+            MendMissingParts(face, card);
+        }
+    }
+
+    /// <summary>A card without a picture or a name still reads: a placeholder picture and its asset name.</summary>
+    public static void MendMissingParts(CardFace face, CardSo card)
+    {
+        if (face == null || card == null) return;
+        if (face.Icon != null && face.Icon.Sprite == null)
+            face.Icon.Sprite = SpriteAtlas.Current?.Placeholder(card.name ?? "card");
+        if (face.Title != null && string.IsNullOrWhiteSpace(face.Title.text))
+            face.Title.text = string.IsNullOrEmpty(card.name) ? "?" : card.name.Replace("(Clone)", "", StringComparison.Ordinal);
+    }
+
+    public void RefreshDescription()
+    {
+        Face?.RefreshDescription();
+        FaceFront?.RefreshDescription();
+    }
+
+    // ---- listeners ----
+
+    public void RegisterClickEvent(Action<CardSo> handler) => m_Click += handler;
+    public void UnregisterClickEvent(Action<CardSo> handler) => m_Click -= handler;
+    public void RegisterSelectEvent(Action<HandCard> handler) => m_Select += handler;
+    public void UnregisterSelectEvent(Action<HandCard> handler) => m_Select -= handler;
+
+    // Linked once however often the card is enabled, so the gamepad button does not start two drags.
+    public void LinkGameplayListeners()
+    {
+        if (!GameplayInteractions || m_Linked) return;
+        m_Linked = true;
+        if (Input.ControllerInteract != null) Input.ControllerInteract.Link(ControllerInteract);
+    }
+
+    public void UnlinkGameplayListeners()
+    {
+        if (!m_Linked) return;
+        m_Linked = false;
+        if (Input.ControllerInteract != null) Input.ControllerInteract.Unlink(ControllerInteract);
+    }
+
+    public bool IsLinked => m_Linked;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LinkGameplayListeners();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        UnlinkGameplayListeners();
+    }
+
+    protected override void OnDestroy()
+    {
+        UnlinkGameplayListeners();
+        Routine.StopAllFrom(this);
+    }
+
+    // ---- size ----
+
+    private static bool InBattleScene => (SceneManager.ActiveScene?.Name?.Contains("Gameplay", StringComparison.Ordinal) ?? false);
+
+    public void Play_ToBigAnimation()
+    {
+        if (GameObject == null || IsDestroyed || m_PlayingAnimation) return;
+        m_PlayingAnimation = true;
+        IsBig = true;
+        if (FrontGroup != null) FrontGroup.Alpha = 1f;
+        Popup?.Show();
+        Routine.Play("Animation", ClearAnimationFlag(), this, this);
+    }
+
+    public void Play_ToSmallAnimation(bool instant)
+    {
+        if (GameObject == null || IsDestroyed) return;
+        IsBig = false;
+        if (FrontGroup != null) FrontGroup.Alpha = 0f;
+        if (instant)
+        {
+            m_PlayingAnimation = false;
+            Popup?.SetVisibleImmediately(false);
+            return;
+        }
+        Popup?.Hide();
+        m_PlayingAnimation = true;
+        Routine.Play("Animation", ClearAnimationFlag(), this, this);
+    }
+
+    private System.Collections.IEnumerator ClearAnimationFlag()
+    {
+        yield return null;
+        yield return null;
+        m_PlayingAnimation = false;
+    }
+
+    public void ShowCardCanvas() { if (FrontGroup != null) FrontGroup.Alpha = 1f; }
+
+    // ---- pointer and selection ----
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        if (VisualOnly) return;
+        if (!IsBig && InBattleScene) Play_ToBigAnimation();
+        if (!Selected) UISelection.SelectObject(GameObject);
+    }
+
+    public override void OnPointerExit(PointerEventData e)
+    {
+        base.OnPointerExit(e);
+        if (VisualOnly) return;
+        if (InBattleScene) Play_ToSmallAnimation(false);
+    }
+
+    public override void OnSelect(BaseEventData e)
+    {
+        base.OnSelect(e);
+        if (GameplayInteractions) FocusGamepadHandIcon();
+        m_Select?.Invoke(this);
+        if (!InBattleScene) return;
+        var hand = GameplayUI_HandCards.Instance;
+        if (GameplayInteractions && hand != null && hand.Contains(this)) hand.SetSelectedCard(this);
+        UISound.Play("UI_CardHovered");
+        m_PlayingAnimation = false;
+        Play_ToBigAnimation();
+    }
+
+    public override void OnDeselect(BaseEventData e)
+    {
+        base.OnDeselect(e);
+        if (!VisualOnly && InBattleScene) Play_ToSmallAnimation(false);
+    }
+
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        if (!DragOnPress) return;
+        if (!GameplayInteractions) { m_Click?.Invoke(Card); return; }
+        var view = GameplayUI.HoverCardView;
+        if (view == null) return;
+        if (e.PointerId < 0 || Input.InputDevice == InputType.Keyboard)
+        {
+            BeginDrag(null);
+            return;
+        }
+        if (InBattleScene) posInit = view.GetCursorPosition();
+    }
+
+    public override void OnPointerUp(PointerEventData e)
+    {
+        base.OnPointerUp(e);
+        posInit = null;
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (!GameplayInteractions && DragOnPress) return;
+        if (GameplayInteractions && DragOnPress) return;
+        m_Click?.Invoke(Card);
+    }
+
+    public void OnSubmit(BaseEventData e)
+    {
+        if (!Selected) return;
+        if (GameplayInteractions && DragOnPress) return;
+        m_Click?.Invoke(Card);
+    }
+
+    protected override void Update()
+    {
+        if (!posInit.HasValue) return;
+        var view = GameplayUI.HoverCardView;
+        if (view == null) { posInit = null; return; }
+        var now = view.GetCursorPosition();
+        if (now.Y >= posInit.Value.Y + minDistanceShort && !view.IsDragging)
+        {
+            posInit = null;
+            BeginDrag(null);
+        }
+    }
+
+    /// <summary>The gamepad's interact button on the selected card.</summary>
+    public void ControllerInteract()
+    {
+        if (!GameplayInteractions || !Selected || !DragOnPress) return;
+        var d = Wave.Data;
+        if (d == null || d.WaitingToBegin || d.Running) return;
+        if (Input.InputDevice == InputType.Gamepad && GamepadSystems.GamepadPlacement.TryBegin(Card)) return;
+        if (!InBattleScene) return;
+        var rect = CardCanvas != null ? CardCanvas.RectTransform.ScreenRect : RectTransform.ScreenRect;
+        BeginDrag(new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f));
+    }
+
+    private void BeginDrag(Vector2? gamepadCursorPosition)
+    {
+        var view = GameplayUI.HoverCardView;
+        if (view == null || Card == null) return;
+        view.Create(Card, gamepadCursorPosition);
+        GameplayUI.HandCards?.Hide();
+    }
+
+    public void FocusGamepadHandIcon(float lerpSpeed = 15f)
+    {
+        var icon = GameplayUI.GamepadHandIcon;
+        if (icon == null || !InBattleScene) return;
+        icon.Show();
+        icon.SetFocus(Face != null ? Face.Icon?.Transform ?? Transform : Transform, lerpSpeed);
+    }
+
+    // ---- blinks and fades ----
+
+    public void ShowAnimationBlink()
+    {
+        if (!BlinkRequest) return;
+        BlinkRequest = false;
+        DoBlink();
+    }
+
+    public void DoBlink()
+    {
+        if (Blink == null) return;
+        Routine.Play("Blink", BlinkRoutine(), this, this);
+    }
+
+    private System.Collections.IEnumerator BlinkRoutine()
+    {
+        if (FrontGroup != null && !IsBig) FrontGroup.Alpha = 1f;
+        foreach (var t in new ProgressRealtime(0.25f)) { Blink.Color = new Color(1, 1, 1, 1f - Math.Clamp(t, 0f, 1f)); yield return null; }
+        Blink.Color = new Color(1, 1, 1, 0);
+        if (FrontGroup != null && !IsBig) FrontGroup.Alpha = 0f;
+    }
+}

@@ -1,0 +1,207 @@
+using System.Numerics;
+using Cards;
+using Core;
+using Core.Itens;
+using GamepadSystems;
+using GameplayInterface;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+using Xunit;
+
+namespace Velmora.Tests.UI.Run;
+
+/// <summary>The hand in a real run: mouse and gamepad drags onto plots and into the pit, through the kingdom's drop.</summary>
+public sealed class HandDragTests : InRunFixture
+{
+    [Fact]
+    public void A_troop_dragged_with_the_mouse_onto_a_free_plot_is_placed_and_leaves_the_hand()
+    {
+        var hand = StartRun();
+        var card = CardOfType<TroopSo>(hand);
+        var plot = FreePlot();
+        int before = hand.CardsCount;
+        MouseDrag(card, ScreenOf(plot.Transform.Position));
+        Assert.True(plot.HasPlaced);
+        Assert.True(plot.Placed.Equals(card.Card));
+        Assert.Equal(before - 1, hand.CardsCount);
+        Assert.False(GameplayUI.HoverCardView.IsDragging);
+        Assert.Equal(UIState.Placing, CardUI.State);
+    }
+
+    [Fact]
+    public void The_same_card_dropped_on_its_plot_levels_it()
+    {
+        var hand = StartRun();
+        var card = CardOfType<TroopSo>(hand);
+        var plot = FreePlot();
+        MouseDrag(card, ScreenOf(plot.Transform.Position));
+        Assert.True(plot.HasPlaced);
+        int level = plot.Placed.CardLevel;
+        Assert.True(hand.Create(Resources.Load<CardSo>("Cards/Troops/" + card.Card.name) ?? card.Card, true));
+        Host.Step(30);
+        var copy = hand.Cards[^1];
+        MouseDrag(copy, ScreenOf(plot.Transform.Position));
+        Assert.Equal(level + 1, plot.Placed.CardLevel);
+        Assert.DoesNotContain(copy, hand.Cards);
+    }
+
+    [Fact]
+    public void A_drop_on_a_locked_plot_is_refused_and_the_card_goes_back_to_the_hand()
+    {
+        var hand = StartRun();
+        var card = CardOfType<TroopSo>(hand);
+        var plot = LockedPlot();
+        int before = hand.CardsCount;
+        MouseDrag(card, ScreenOf(plot.Transform.Position));
+        Assert.False(plot.HasPlaced);
+        Assert.Equal(before, hand.CardsCount);
+        Assert.Contains(card, hand.Cards);
+        Assert.False(GameplayUI.HoverCardView.IsDragging);
+        Assert.Equal(UIState.Placing, CardUI.State);
+    }
+
+    [Fact]
+    public void A_card_dropped_into_the_pit_pays_its_price_once()
+    {
+        var hand = StartRun();
+        var card = CardOfType<TroopSo>(hand);
+        long gold = Wave.Data.Currency;
+        long price = ThePit.Price(card.Card);
+        MouseDrag(card, ScreenOf(ThePit.Instance.Transform.Position));
+        Assert.DoesNotContain(card, hand.Cards);
+        Assert.Equal(gold + price, Wave.Data.Currency);
+        // A second drop of the same frame finds no card: nothing more is paid.
+        Assert.Equal(KingdomDropResult.Refused, GameplayUI.HoverCardView.DeleteCard());
+        Assert.Equal(gold + price, Wave.Data.Currency);
+    }
+
+    [Fact]
+    public void Pointing_at_a_card_grows_it_and_shows_its_stat_rows()
+    {
+        var hand = StartRun();
+        var card = CardOfType<TroopSo>(hand);
+        Devices.Mouse = ScreenOf(card);
+        Host.Step(30);
+        Assert.True(card.IsBig);
+        Assert.Equal(1f, card.FrontGroup.Alpha);
+        Assert.True(card.Popup.Showing);
+        Assert.Equal(1f, card.Popup.Scale, 3);
+        var stats = CardPopup.StatsOf(card.Card).Value;
+        foreach (var stat in new[] { CardPopup.Stat.Health, CardPopup.Stat.Strength, CardPopup.Stat.TroopCount })
+        {
+            Assert.True(card.Popup.IsRowShown(stat), stat + " row");
+            Assert.Equal(stats.Values[(int)stat], card.Popup.Values[(int)stat]);
+        }
+        Assert.Equal("Troop", card.Popup.TypeName);
+        Devices.Mouse = new Vector2(5, 5);
+        Host.Step(30);
+        Assert.False(card.IsBig);
+        Assert.False(card.Popup.Showing);
+    }
+
+    [Fact]
+    public void Dragging_over_the_plot_of_the_same_card_previews_the_level_up_as_differences()
+    {
+        var hand = StartRun();
+        var card = CardOfType<TroopSo>(hand);
+        var plot = FreePlot();
+        MouseDrag(card, ScreenOf(plot.Transform.Position));
+        hand.Create(card.Card, true);
+        Host.Step(30);
+        var copy = hand.Cards[^1];
+        Devices.Mouse = ScreenOf(copy);
+        Host.Step(3);
+        Devices.MouseButtons.Add(MouseButton.Left);
+        Host.Step(2);
+        Devices.Mouse = ScreenOf(plot.Transform.Position);
+        Host.Step(60);
+        var view = GameplayUI.HoverCardView;
+        Assert.True(view.IsDragging);
+        var popup = view.DraggedCard.Popup;
+        Assert.True(popup.Showing);
+        Assert.Same(plot, view.PopupArea);
+        Assert.False(popup.HeaderShown);
+        Assert.True(popup.IsRowShown(CardPopup.Stat.Health));
+        Assert.StartsWith("+", popup.RowText(CardPopup.Stat.Health));
+        Assert.Equal(CardPopup.m_NextStatIncreaseColor, popup.RowColor(CardPopup.Stat.Health));
+        Assert.Equal(1f, view.DraggedCard.RectTransform.LocalScale.X, 1);
+        Devices.MouseButtons.Remove(MouseButton.Left);
+        Host.Step(3);
+    }
+
+    private void Press(PadButton b)
+    {
+        Devices.Pads[0].Buttons.Add(b);
+        Host.Step(2);
+        Devices.Pads[0].Buttons.Remove(b);
+        Host.Step(2);
+    }
+
+    private HandCard BeginGamepadPlacement(GameplayUI_HandCards hand)
+    {
+        Devices.Pads[0].Connected = true;
+        Press(PadButton.DpadLeft);
+        Host.Step(10);
+        Assert.Equal(InputType.Gamepad, global::Core.Input.InputDevice);
+        var card = CardOfType<TroopSo>(hand);
+        global::Core.UI.UISelection.SelectObject(card.GameObject);
+        Host.Step(2);
+        Press(PadButton.South);
+        Assert.True(GamepadPlacement.IsActive);
+        Assert.True(GameplayUI.HoverCardView.GamepadPlacementMode);
+        return card;
+    }
+
+    [Fact]
+    public void With_the_gamepad_a_card_steps_between_plots_and_is_placed_by_interact()
+    {
+        var hand = StartRun();
+        var card = BeginGamepadPlacement(hand);
+        var start = GamepadPlacement.Current;
+        Assert.NotNull(start);
+        Assert.True(start.CanPlace(card.Card));
+        // Step until another plot is the target (the start plot may lie at an edge of the free plots).
+        foreach (var b in new[] { PadButton.DpadRight, PadButton.DpadLeft, PadButton.DpadUp, PadButton.DpadDown })
+        {
+            Press(b);
+            Host.Step(12);
+            if (GamepadPlacement.Current != null && !ReferenceEquals(GamepadPlacement.Current, start)) break;
+        }
+        var next = GamepadPlacement.Current;
+        Assert.NotNull(next);
+        Assert.NotSame(start, next);
+        Assert.Equal(next.Transform.Position.X, GamepadPlacement.FollowPosition.Value.X);
+        Press(PadButton.South);
+        Assert.False(GamepadPlacement.IsActive);
+        Assert.True(next.HasPlaced && next.Placed.Equals(card.Card));
+        Assert.DoesNotContain(card, hand.Cards);
+    }
+
+    [Fact]
+    public void With_the_gamepad_back_cancels_and_the_card_stays_in_the_hand()
+    {
+        var hand = StartRun();
+        int before = hand.CardsCount;
+        var card = BeginGamepadPlacement(hand);
+        Press(PadButton.East);
+        Assert.False(GamepadPlacement.IsActive);
+        Assert.False(GameplayUI.HoverCardView.IsDragging);
+        Assert.Equal(before, hand.CardsCount);
+        Assert.Contains(card, hand.Cards);
+    }
+
+    [Fact]
+    public void With_the_gamepad_the_pit_is_a_target_and_pays_once()
+    {
+        var hand = StartRun();
+        var card = BeginGamepadPlacement(hand);
+        long gold = Wave.Data.Currency;
+        long price = ThePit.Price(card.Card);
+        // Step down until the pit is selected (it lies below the board).
+        for (int i = 0; i < 8 && !GamepadPlacement.IsPitSelected; i++) { Press(PadButton.DpadDown); Host.Step(10); }
+        Assert.True(GamepadPlacement.IsPitSelected);
+        Press(PadButton.South);
+        Assert.Equal(gold + price, Wave.Data.Currency);
+        Assert.DoesNotContain(card, hand.Cards);
+    }
+}

@@ -1,0 +1,206 @@
+using System.Numerics;
+using Cards;
+using Core;
+using Core.Itens;
+using GamepadSystems;
+using GameplayInterface;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+using Xunit;
+
+namespace Velmora.Tests.UI.Run;
+
+/// <summary>The hand's contents: the limit, the rows, dealing, listeners, and drops that must not land.</summary>
+public sealed class HandRulesTests : InRunFixture
+{
+    private static CardSo Soldier() => Resources.Load<CardSo>("Cards/Troops/Soldier");
+
+    [Fact]
+    public void A_full_hand_refuses_the_card_and_pays_the_pit_once_with_the_warning()
+    {
+        var hand = StartRun(tune: o => { o.EnableMaxCardsSingleplayer = true; o.MaxCardsSingleplayer = hand0 + 2; });
+        int n = hand.CardsCount;
+        long gold = Wave.Data.Currency;
+        hand.Create(Soldier(), 5, true);
+        Assert.Equal(n + 2, hand.CardsCount);
+        Assert.Equal(gold + Wave.Options.PitCurrency, Wave.Data.Currency);
+        Assert.Equal(1, GameplayUI.MaxHandCardsWarning.Plays);
+        Assert.Equal(1, GameplayUI.RedBlink.Blinks);
+        Assert.False(hand.Create(Soldier(), true));
+        Assert.Equal(gold + 2L * Wave.Options.PitCurrency, Wave.Data.Currency);
+    }
+
+    // The starting hand of seed 7 (three cards): the limit leaves room for two more.
+    private const int hand0 = 3;
+
+    [Fact]
+    public void Cards_fill_the_bottom_row_to_its_size_then_open_a_row_above_that_gives_way_back()
+    {
+        var hand = StartRun();
+        while (hand.CardsCount < 10) hand.Create(Soldier(), true);
+        Assert.Equal(2, hand.Rows.Count);
+        Assert.Equal(9, hand.Rows[0].Count);
+        Assert.Single(hand.Rows[1]);
+        var top = hand.Rows[1][0];
+        hand.Remove(hand.Rows[0][0].Card);
+        Assert.Single(hand.Rows);
+        Assert.Equal(9, hand.Rows[0].Count);
+        Assert.Same(top, hand.Rows[0][^1]);
+        Assert.Equal(9, hand.CardsCount);
+    }
+
+    [Theory]
+    [InlineData(1, GameplayUI_HandCards.maxSpacing)]
+    [InlineData(6, GameplayUI_HandCards.maxSpacing)]
+    [InlineData(9, -48.75f)]
+    [InlineData(20, GameplayUI_HandCards.minSpacing)]
+    [InlineData(0, GameplayUI_HandCards.minSpacing)]
+    public void Row_spacing_spreads_the_cards_over_the_hand_within_its_bounds(int cards, float spacing)
+        => Assert.Equal(spacing, GameplayUI_HandCards.SpacingFor(cards), 2);
+
+    [Fact]
+    public void Every_card_the_hand_holds_is_its_own_copy_and_remove_looks_for_that_copy()
+    {
+        var hand = StartRun();
+        var asset = Soldier();
+        hand.Create(asset, true);
+        var copy = hand.Cards[^1].Card;
+        Assert.NotSame(asset, copy);
+        Assert.Equal("Soldier", copy.name);
+        int n = hand.CardsCount;
+        hand.Remove(asset);
+        Assert.Equal(n, hand.CardsCount);
+        hand.Remove(copy);
+        Assert.Equal(n - 1, hand.CardsCount);
+    }
+
+    [Fact]
+    public void A_random_deal_from_a_pool_that_can_deal_nothing_ends()
+    {
+        var hand = StartRun();
+        var king = ScriptableObject.Instantiate(Wave.PlayerKing.Scriptable);
+        var deck = ScriptableObject.CreateInstance<DeckSo>();
+        var foreignCastle = ScriptableObject.Instantiate(king.Castle);
+        foreignCastle._itemName = "SomeoneElsesCastle";
+        deck._groupArray = new[] { new DeckEntry(foreignCastle), new DeckEntry(null) };
+        king.KingDeck = deck;
+        int n = hand.CardsCount;
+        // Only the player's own castle may come, once; then every pass deals nothing and the deal stops.
+        Assert.Equal(1, hand.CreateRandomCardsFromKing(king, 3));
+        Assert.Equal(n + 1, hand.CardsCount);
+        Assert.True(hand.Cards[^1].Card.IsCastle);
+    }
+
+    [Fact]
+    public void A_random_deal_gives_the_count_without_repeating_an_entry_before_the_pool_is_spent()
+    {
+        var hand = StartRun();
+        var king = Wave.PlayerKing.Scriptable;
+        int dealable = king.KingDeck.GroupArray.Count(e => e?.Card != null && e.SpawnOnDeck && !e.Card.IsCastle);
+        int n = hand.CardsCount;
+        Assert.Equal(dealable, hand.CreateRandomCardsFromKing(king, dealable));
+        var names = hand.Cards.Skip(n).Select(c => c.Card.ItemNameString).ToList();
+        Assert.Equal(names.Count, names.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_card_without_picture_or_name_shows_a_placeholder_and_its_asset_name()
+    {
+        var hand = StartRun();
+        var bare = ScriptableObject.Instantiate(Soldier());
+        bare.name = "NamelessTroop";
+        bare._itemName = "No_Such_Term";
+        bare._itemSprite = null;
+        bare.Miniature = null;
+        Assert.True(hand.Create(bare, true));
+        var view = hand.Cards[^1];
+        Assert.NotNull(view.Face.Icon.Sprite);
+        Assert.True(SpriteAtlas.Current.IsPlaceholder(view.Face.Icon.Sprite, out _));
+        Assert.Equal("NamelessTroop", view.Face.Title.text);
+    }
+
+    [Fact]
+    public void A_drop_while_the_pause_menu_is_open_lands_nowhere()
+    {
+        var hand = StartRun();
+        var card = CardOfType<TroopSo>(hand);
+        var plot = FreePlot();
+        var view = GameplayUI.HoverCardView;
+        view.Create(card.Card);
+        plot.m_SectionCollider.MouseOver();
+        GameplayUI.PauseMenu.Show();
+        Assert.Equal(KingdomDropResult.Refused, view.DeleteCard());
+        Assert.False(plot.HasPlaced);
+        Assert.Contains(card, hand.Cards);
+        GameplayUI.PauseMenu.Hide();
+    }
+
+    [Fact]
+    public void A_card_enabled_again_and_again_answers_the_gamepad_button_once()
+    {
+        var hand = StartRun();
+        var card = CardOfType<TroopSo>(hand);
+        for (int i = 0; i < 3; i++) { card.GameObject.SetActive(false); card.GameObject.SetActive(true); }
+        Assert.True(card.IsLinked);
+        Devices.Pads[0].Connected = true;
+        Devices.Pads[0].Buttons.Add(PadButton.DpadLeft);
+        Host.Step(3);
+        Devices.Pads[0].Buttons.Clear();
+        Host.Step(3);
+        global::Core.UI.UISelection.SelectObject(card.GameObject);
+        Host.Step(2);
+        Devices.Pads[0].Buttons.Add(PadButton.South);
+        Host.Step(2);
+        Devices.Pads[0].Buttons.Clear();
+        Host.Step(2);
+        // A second handler would have begun a pointer drag over the placement, dropping it.
+        Assert.True(GamepadPlacement.IsActive);
+        Assert.True(GameplayUI.HoverCardView.GamepadPlacementMode);
+        Assert.Same(card.Card, GameplayUI.HoverCardView.SelectedCard);
+    }
+}
+
+/// <summary>Pure rules: the popup's number formats and the gamepad's target score.</summary>
+public sealed class CardPopupFormatTests : EngineTest
+{
+    [Theory]
+    [InlineData(1.2, "100%")]
+    [InlineData(-0.1, "0%")]
+    [InlineData(0.125, "12%")]
+    [InlineData(0.375, "38%")]
+    public void Percent_rounds_half_to_even_and_clamps(double value, string text)
+        => Assert.Equal(text, CardPopup.FormatPopupPercent(value));
+
+    [Theory]
+    [InlineData(10, 10.04, "0%")]
+    [InlineData(10, 12, "+20%")]
+    [InlineData(0, 0.5, "+50%")]
+    [InlineData(10, 5, "-50%")]
+    public void Percent_differences_are_signed_and_zero_bare(double current, double next, string text)
+        => Assert.Equal(text, CardPopup.FormatPopupStatDeltaPercent(current, next));
+
+    [Fact]
+    public void The_largest_float_and_infinities_read_as_infinite_by_value_whatever_the_culture()
+    {
+        var saved = System.Globalization.CultureInfo.CurrentCulture;
+        try
+        {
+            System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
+            string inf = CardPopup.FormatPopupStat(double.PositiveInfinity);
+            Assert.Equal(inf, CardPopup.FormatPopupStat(float.MaxValue));
+            Assert.Equal(inf, CardPopup.FormatPopupStat((double)float.MaxValue));
+            Assert.NotEqual(inf, CardPopup.FormatPopupStat(3.4e37));
+            Assert.Equal("12", CardPopup.FormatPopupStat(12));
+        }
+        finally { System.Globalization.CultureInfo.CurrentCulture = saved; }
+    }
+
+    [Theory]
+    [InlineData(100, 0, 1, 0, 0.01f)]       // straight ahead at 100 px
+    [InlineData(0.5f, 0, 1, 0, 0f)]         // under a pixel away
+    [InlineData(25, 96.8245f, 1, 0, 0.25f * 0.25f * 0.25f / 100f)] // cosine 0.25 still scores
+    [InlineData(20, 97.98f, 1, 0, 0f)]      // cosine 0.2 never scores
+    [InlineData(-100, 0, 1, 0, 0f)]         // behind
+    public void The_target_score_weighs_straightness_cubed_against_distance(float dx, float dy, float dirX, float dirY, float score)
+        => Assert.Equal(score, GamepadPlacement.ScoreTarget(new Vector2(dx, dy), Vector2.Zero, new Vector2(dirX, dirY)), 5);
+}

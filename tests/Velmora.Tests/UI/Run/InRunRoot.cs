@@ -1,0 +1,22 @@
+using System.Numerics;
+using GameplayInterface;
+using Velmora.Engine;
+
+namespace Velmora.Tests.UI.Run;
+
+/// <summary>A bare in-run root with the panels the shell reads (pause menu, end screen, shop), for tests without the battle scene.</summary>
+internal static class InRunRoot
+{
+    public static GameplayUI Make()
+    {
+        var go = new GameObject("GameplayUI", null, rectTransform: true);
+        go.SetActive(false);
+        var root = go.AddComponent<GameplayUI>();
+        var pause = new GameObject("PauseMenu", go.Transform, rectTransform: true);
+        pause.AddComponent<GameplayUI_PauseMenu>();
+        StandInEndUI.Build(go.RectTransform);
+        StandInShopView.Build(go.RectTransform);
+        go.SetActive(true);
+        return root;
+    }
+}

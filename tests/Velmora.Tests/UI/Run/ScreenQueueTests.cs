@@ -1,0 +1,87 @@
+using Core;
+using GameplayInterface;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.UI.Run;
+
+/// <summary>The queue of screens between years and the single screens shown outside it.</summary>
+public sealed class ScreenQueueTests : InRunFixture
+{
+    [Fact]
+    public void A_second_show_in_the_same_frame_drops_no_screen_and_a_single_screen_ends_without_a_new_army()
+    {
+        StartRun();
+        var merchant = (GameplayUI_EventScreen)GameplayUI.MerchantView;
+        var shop = (GameplayUI_EventScreen)GameplayUI.ShopView;
+        int ended = 0;
+        GameplayUI.OnEndUITriggered += () => ended++;
+        int year = Wave.Data.Wave;
+        var king = Wave.WaveKing;
+
+        GameplayUI.ShowSingleUI(merchant);
+        GameplayUI.RegisterNextUI(shop);
+        Assert.True(GameplayUI.ShowNextUI(0f));
+        Host.Step(3);
+        Assert.True(merchant.IsActive());
+        Assert.Contains(shop, GameplayUI.QueuedUIs);
+
+        merchant.Close();
+        merchant.Close();
+        Assert.True(Host.StepUntil(() => shop.IsActive(), 60));
+        Assert.Equal(1, shop.Shown);
+        Assert.Equal(1, merchant.Shown);
+        shop.Close();
+        Assert.True(Host.StepUntil(() => ended > 0, 60));
+        Host.Step(30);
+        Assert.Equal(1, ended);
+        Assert.False(GameplayUI.ShowingSingleUI);
+        Assert.False(GameplayUI.ShowingUI);
+        Assert.Empty(GameplayUI.QueuedUIs);
+        Assert.Equal(year, Wave.Data.Wave);
+        Assert.Same(king, Wave.WaveKing);
+    }
+
+    [Fact]
+    public void The_queue_and_its_flags_do_not_survive_a_new_battle_scene()
+    {
+        StartRun();
+        GameplayUI.RegisterNextUI(GameplayUI.ShopView);
+        GameplayUI.ShowingUI = true;
+        GameplayUI.ShowingSingleUI = true;
+        SceneManager.LoadScene(GameScenes.Gameplay);
+        Host.Step(5);
+        Assert.NotNull(GameplayUI.Instance);
+        Assert.Empty(GameplayUI.QueuedUIs);
+        Assert.False(GameplayUI.ShowingUI);
+        Assert.False(GameplayUI.ShowingSingleUI);
+    }
+
+    [Fact]
+    public void A_won_year_fills_the_queue_and_the_closing_stage_brings_the_next_army_and_the_hand()
+    {
+        var hand = StartRun();
+        int year = Wave.Data.Wave;
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        foreach (var t in Wave.Enemies.ToArray())
+            if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
+        Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
+        Assert.True(GameplayUI.ShowingUI);
+        int cards = hand.CardsCount;
+        // The loot shop: its first card is taken (the stand-in shop deals by itself and closes).
+        int taken = 0;
+        if (GameplayUI.ShopView is EventShopPanel loot)
+        {
+            var view = loot.View;
+            if (view.Cards.Count > 0) { view.Take(view.Cards[0]); taken = 1; }
+            else view.Skip();
+        }
+        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && !GameplayUI.ShowingUI, 1200), "the next placing phase");
+        Assert.Equal(year + 1, Wave.Data.Wave);
+        Assert.Equal(cards + taken, hand.CardsCount);
+        Assert.False(GameplayUI.ShopView.IsActive());
+        Assert.Equal(UIState.Placing, CardUI.State);
+        Assert.Equal(hand.TargetBottomPadding, hand.m_DefaultBottomPadding);
+    }
+}
