@@ -31,7 +31,7 @@ public sealed class BattleDriver : Component
         new GameObject("PiercingCollisionChecker", Transform).AddComponent<PiercingCollisionChecker>();
         BattleSounds.Prewarm();
         Wave.DespawningTroops = () => Wave.Despawning;
-        Wave.CancelProjectiles = ProjectileRenderer.ResetStaticState;
+        Wave.CancelProjectiles = ProjectileRenderer.CancelAll;
     }
 
     protected override void OnDestroy()

@@ -84,11 +84,7 @@ public sealed class BattleView : Component, IDrawable
         list.FillRect(DrawSpace.World, -10, 0, new Rect(-60, -0.05f, 120, 0.1f), new Color(0.28f, 0.36f, 0.2f, 1));
         DrawArmy(list, sim.AllyTroops, now);
         DrawArmy(list, sim.EnemyTroops, now);
-        foreach (ref readonly var p in ProjectileRenderer.Active)
-        {
-            var pos = ProjectileRenderer.PositionOf(p, now);
-            list.Circle(DrawSpace.World, 20, 0, new Vector2(pos.X, pos.Y), 0.08f, new Color(1, 0.95f, 0.7f, 1));
-        }
+        ProjectileRenderer.Draw(list);
         string text = _status.Length > 0 ? _status
             : sim.Run.CombatOn ? $"{AllyKing} {Wave.AlliesAlive}  vs  {Wave.EnemiesAlive} {EnemyKing}" : "Armies take their places";
         var font = DefaultFont.Current;

@@ -17,11 +17,7 @@ public sealed class BattlefieldView : Component, IDrawable
         float now = Time.time;
         DrawSide(list, Wave.Enemies, now);
         DrawSide(list, Wave.Allies, now);
-        foreach (ref readonly var p in ProjectileRenderer.Active)
-        {
-            var pos = ProjectileRenderer.PositionOf(p, now);
-            list.Circle(DrawSpace.World, 20, 0, new Vector2(pos.X, pos.Y), 0.07f, new Color(1, 0.95f, 0.7f, 1));
-        }
+        ProjectileRenderer.Draw(list);
     }
 
     private static void DrawSide(RenderList list, List<Troop> troops, float now)

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Core;
+using Core.Entities;
+using Velmora.Engine;
+using Velmora.Engine.Jobs;
+using Velmora.Tests.Battle;
+using Xunit;
+using Color = Velmora.Engine.Color;
+
+namespace Velmora.Tests.Presentation;
+
+public sealed class ProjectileRendererTests : EngineTest
+{
+    private static readonly Sprite Arrow = new(new Texture("arrows", 64, 64), new Rect(0, 0, 32, 16), new Vector2(0.5f, 0.5f), 32, "arrow");
+
+    private static void OpenCombat()
+    {
+        BattleKit.OpenBattle();
+        Wave.Data.EnableCombat(true);
+    }
+
+    private static void Pass() => ProjectileRenderer.Tick();
+
+    [Fact]
+    public void Impacts_come_in_record_order_whatever_the_number_of_workers()
+    {
+        int saved = JobScheduler.WorkerCount;
+        try
+        {
+            List<int> Run(int workers)
+            {
+                JobScheduler.WorkerCount = workers;
+                OpenCombat();
+                var order = new List<int>();
+                var tints = new[] { Color.white, Color.red };
+                for (int i = 0; i < 3000; i++)
+                {
+                    int k = i;
+                    // Flight times in a few steps, so many projectiles arrive in the same pass.
+                    ProjectileRenderer.Create(Vector3.Zero, new Vector3(1, 0, 0), 0.2f, (i % 7) * 0.05f, 0, Arrow, tints[i % 2], onImpact: () => order.Add(k));
+                }
+                for (int f = 0; f < 40; f++) { Host.Step(); Pass(); }
+                return order;
+            }
+            var serial = Run(0);
+            Assert.Equal(3000, serial.Count);
+            Assert.Equal(serial, Run(8));
+            Assert.Equal(serial, Run(8));
+        }
+        finally { JobScheduler.WorkerCount = saved; }
+    }
+
+    [Fact]
+    public void Every_projectile_with_a_dispose_callback_gets_it_exactly_once_whatever_ends_it()
+    {
+        var disposed = new Dictionary<string, int>();
+        Action Dispose(string name) => () => disposed[name] = disposed.GetValueOrDefault(name) + 1;
+        BattleKit.OpenBattle(); // between years: not in combat
+        ProjectileRenderer.Create(Vector3.Zero, Vector3.One, 1, 1, null, Arrow, Color.white, onDispose: Dispose("rejected"));
+        Wave.Data.EnableCombat(true);
+        ProjectileRenderer.Create(Vector3.Zero, Vector3.One, 1, 1, null, null, Color.white, onDispose: Dispose("no sprite"));
+        ProjectileRenderer.Create(Vector3.Zero, Vector3.Zero, 1, 1, null, Arrow, Color.white, onImpact: () => throw new InvalidOperationException("boom"), onDispose: Dispose("arrived"));
+        ProjectileRenderer.Create(Vector3.Zero, new Vector3(50, 0, 0), 1, 10, 1f, Arrow, Color.white, onUpdate: _ => throw new InvalidOperationException("bad update"), onDispose: Dispose("failed update"));
+        ProjectileRenderer.Create(Vector3.Zero, new Vector3(50, 0, 0), 1, 10, 1f, Arrow, Color.red, onDispose: Dispose("cancelled"));
+        Pass();
+        ProjectileRenderer.CancelAll();
+        Pass();
+        Assert.Equal(new[] { "arrived", "cancelled", "failed update", "no sprite", "rejected" }, disposed.Keys.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.All(disposed.Values, v => Assert.Equal(1, v));
+        Assert.Equal(0, ProjectileRenderer.Count);
+        Assert.True(LoggedContaining("falhou durante impacto"));
+        Assert.True(LoggedContaining("falhou durante atualização"));
+    }
+
+    [Fact]
+    public void A_cancel_from_inside_an_impact_stops_later_impacts_and_refuses_new_shots()
+    {
+        OpenCombat();
+        int impacts = 0, disposes = 0, lateDisposes = 0;
+        for (int i = 0; i < 5; i++)
+            ProjectileRenderer.Create(Vector3.Zero, Vector3.Zero, 1, 1, null, Arrow, Color.white,
+                onImpact: () =>
+                {
+                    impacts++;
+                    ProjectileRenderer.Create(Vector3.Zero, Vector3.One, 1, 1, null, Arrow, Color.white, onDispose: () => lateDisposes++);
+                    ProjectileRenderer.CancelAll();
+                },
+                onDispose: () => disposes++);
+        Pass();
+        Assert.Equal(1, impacts);
+        Assert.Equal(5, disposes);
+        Assert.Equal(1, lateDisposes);
+        Assert.Equal(0, ProjectileRenderer.Count);
+        Assert.False(ProjectileRenderer.CancelPending);
+    }
+
+    [Fact]
+    public void Paths_meet_their_points_and_the_end_follows_a_live_target()
+    {
+        OpenCombat();
+        var seen = new List<Vector3>();
+        var start = Time.time;
+        ProjectileRenderer.Create(Vector3.Zero, new Vector3(4, 0, 0), 1, 1, null, Arrow, Color.white, middlePosition: new Vector3(2, 3, 0),
+            onUpdate: p => { seen.Add(p); return true; });
+        var mid = ProjectileRenderer.ProjectileRecompileJob.Hermite(new Vector3(2, 3, 0), new Vector3(1.4f, 0, 0), new Vector3(4, 0, 0), new Vector3(1.4f, -2.1f, 0), 0);
+        Assert.Equal(new Vector3(2, 3, 0), mid);
+        Vector3 end = Vector3.Zero;
+        ProjectileRenderer.Create(Vector3.Zero, new Vector3(4, 0, 0), 1, 1, null, Arrow, Color.white, middlePosition: new Vector3(2, 3, 0),
+            onImpact: () => end = seen[^1]);
+        while (Time.time - start < 1.2f) { Host.Step(); Pass(); }
+        Assert.Equal(0, ProjectileRenderer.Count);
+        Assert.True(seen.Count > 3);
+        Assert.All(seen, p => Assert.True(p.Y >= 0));
+        Assert.Equal(1f, ProjectileRenderer.AltitudeAt(0.5f), 3);
+        Assert.Equal(0f, ProjectileRenderer.AltitudeAt(1f), 3);
+    }
+
+    [Fact]
+    public void One_batch_per_texture_and_tint_and_a_nan_shot_is_refused()
+    {
+        OpenCombat();
+        ProjectileRenderer.Create(Vector3.Zero, new Vector3(9, 0, 0), 1, 10, 1, Arrow, Color.white);
+        ProjectileRenderer.Create(Vector3.Zero, new Vector3(9, 1, 0), 1, 10, 1, Arrow, Color.white);
+        ProjectileRenderer.Create(Vector3.Zero, new Vector3(9, 2, 0), 1, 10, 1, Arrow, Color.red);
+        int nanDisposed = 0;
+        ProjectileRenderer.Create(new Vector3(float.NaN, 0, 0), Vector3.One, 1, 1, null, Arrow, Color.white, onDispose: () => nanDisposed++);
+        Pass();
+        Assert.Equal(2, ProjectileRenderer.Collections.Count);
+        Assert.Equal(2, ProjectileRenderer.Collections[0].Batch.QuadCount);
+        Assert.Equal(1, nanDisposed);
+        var list = new RenderList();
+        ProjectileRenderer.Draw(list);
+        Assert.Equal(2, list.Count);
+    }
+}
