@@ -250,6 +250,40 @@ public sealed class BuildingBattleTests : EngineTest
         Assert.Null(TroopFactory.Create(ghost, Vector3.Zero, true, null, 0, null));
     }
 
+    [Theory]
+    [InlineData(3, 3, true)]  // 5 then 4 in one year
+    [InlineData(3, 4, false)] // the count starts again in a new year
+    public void Taylorism_counts_a_buildings_effect_applications_within_one_year(int firstYear, int secondYear, bool unlocked)
+    {
+        BattleKit.OpenBattle();
+        var unlocks = new List<int>();
+        EntityServices.UnlockAchievement = unlocks.Add;
+        var tower = Raise<ScoutTower>(BuildingCard<ScoutTowerSO>("Building_ScoutTower"), Vector3.Zero);
+        Wave.Data.SetWave(firstYear);
+        tower.CheckAchievement_Taylorism(5);
+        Wave.Data.SetWave(secondYear);
+        tower.CheckAchievement_Taylorism(4);
+        tower.CheckAchievement_Taylorism(4); // after an unlock the year's further counts return early
+        Assert.Equal(unlocked ? 1 : 0, unlocks.Count(a => a == BuildingAchievements.Taylorism));
+    }
+
+    [Fact]
+    public void The_99th_missed_castle_shot_unlocks_cross_eyed_once_and_the_count_stays_at_99()
+    {
+        GameplayManager.statistics = new GameStatistics { MissedBaseAttackShots = 97 };
+        var unlocks = new List<int>();
+        EntityServices.UnlockAchievement = unlocks.Add;
+        CastleBase.CheckAchievement_CrossEyed(false, false);
+        Assert.Empty(unlocks);
+        CastleBase.CheckAchievement_CrossEyed(true, false); // a hit counts nothing
+        CastleBase.CheckAchievement_CrossEyed(false, true); // nor the ranked opponent's miss
+        Assert.Equal(98, GameplayManager.statistics.MissedBaseAttackShots);
+        CastleBase.CheckAchievement_CrossEyed(false, false);
+        CastleBase.CheckAchievement_CrossEyed(false, false);
+        Assert.Equal(99, GameplayManager.statistics.MissedBaseAttackShots);
+        Assert.Equal(2, unlocks.Count(a => a == BuildingAchievements.CrossEyed));
+    }
+
     [Fact]
     public void A_castle_with_no_enemy_to_aim_at_aims_at_itself_and_counts_a_miss()
     {
