@@ -98,7 +98,8 @@ public sealed class CustomFileTests : SaveTest
         var task = SaveSystem.LoadCustom<CounterRecord>(Snap);
         Host.Step(5);
         Assert.False(task.IsCompleted);
-        Clock.Advance(10);
+        // The wait's deadline is taken when the load first asks the cloud; step the clock past it whatever frame that was.
+        for (int i = 0; i < 40 && !task.IsCompleted; i++) { Clock.Advance(1); Host.Step(); }
 
         Assert.Equal(1, Await(task).Counter);
         Assert.True(LoggedContaining("did not answer"));

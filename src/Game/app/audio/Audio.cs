@@ -134,7 +134,8 @@ public static class Audio
         if (entry == null) return new AudioPlayOperation().Initialize(null, type);
         var op = Take(entry.Clip, type);
         op.Volume = entry.Volume;
-        op.Pitch = entry.CustomPitch ? Velmora.Engine.Random.Range(entry.PitchMin, entry.PitchMax) : 1f;
+        // Pitch is for the ear only: it never draws from the run's seeded generator.
+        op.Pitch = entry.CustomPitch ? Velmora.Engine.CosmeticRandom.Range(entry.PitchMin, entry.PitchMax) : 1f;
         return op;
     }
 

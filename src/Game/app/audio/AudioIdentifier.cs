@@ -78,7 +78,7 @@ public sealed class GameAudioSO
     public float? GetPitch(AudioClip clip)
     {
         var e = EntryOf(clip);
-        return e != null && e.CustomPitch ? Velmora.Engine.Random.Range(e.PitchMin, e.PitchMax) : null;
+        return e != null && e.CustomPitch ? Velmora.Engine.CosmeticRandom.Range(e.PitchMin, e.PitchMax) : null;
     }
 
     private AudioIdentifier EntryOf(AudioClip clip)
