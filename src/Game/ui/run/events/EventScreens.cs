@@ -15,6 +15,7 @@ public sealed class EventScreens : Component, IRunScreens
     public static EventScreens Instance { get; private set; }
 
     public LootShopView Shop;
+    public MerchantView Merchant;
     public EndOfRunView EndUI;
     public EndOfRunStatsView Stats;
     private bool m_Showing;
@@ -37,7 +38,9 @@ public sealed class EventScreens : Component, IRunScreens
         screens.Shop = LootShopView.Build(canvas.Transform);
         screens.Stats = EndOfRunStatsView.Build(canvas.Transform);
         screens.EndUI = EndOfRunView.Build(canvas.Transform, screens.Stats);
+        screens.Merchant = MerchantView.Build(canvas.Transform);
         screens.Shop.Closed += screens.ShopClosed;
+        screens.Merchant.Closed += screens.MerchantClosed;
         go.SetActive(true);
     }
 
@@ -61,7 +64,7 @@ public sealed class EventScreens : Component, IRunScreens
     }
 
     public bool SkipNextUI { get; set; }
-    public bool ShopPending => Shop != null && (Shop.IsOpen || Shop.Shop.GachaStacks > 0);
+    public bool ShopPending => Shop != null && (Shop.IsOpen || Shop.Shop.GachaStacks > 0 || (Merchant != null && Merchant.IsOpen));
 
     public void CallEndWaveUIs(bool applyConstructionPitGrant)
     {
@@ -80,7 +83,25 @@ public sealed class EventScreens : Component, IRunScreens
     private void ShopClosed()
     {
         if (!m_Showing) return;
+        // A merchant year: the merchant follows the shop.
+        var coming = Wave.Data?.GetCurrentWaveType();
+        if (Merchant != null && coming != null && coming.Type == WaveType.Merchant)
+        {
+            Routine.Play("ShowNextUI", ShowMerchantAfter(0.3f), this, this);
+            return;
+        }
         Routine.Play("ShowNextUI", CloseAfter(0.3f), this, this);
+    }
+
+    private System.Collections.IEnumerator ShowMerchantAfter(float delay)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        if (!Merchant.Show()) Routine.Play("ShowNextUI", CloseAfter(0f), this, this);
+    }
+
+    private void MerchantClosed()
+    {
+        if (m_Showing) Routine.Play("ShowNextUI", CloseAfter(0.3f), this, this);
     }
 
     private System.Collections.IEnumerator CloseAfter(float delay)
@@ -96,6 +117,7 @@ public sealed class EventScreens : Component, IRunScreens
         m_Showing = false;
         Routine.Stop("ShowNextUI", this);
         if (Shop != null && Shop.IsOpen) Shop.Hide();
+        if (Merchant != null && Merchant.IsOpen) Merchant.Merchant.Hide();
         EndUI.SetUI(type);
         Routine.Play("ShowNextUI", ShowEndAfter(0.3f), this, this);
     }

@@ -1,0 +1,119 @@
+using System.Globalization;
+using System.Numerics;
+using Cards;
+using Core;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.UI;
+using static MainMenuUI.MenuKit;
+
+namespace GameplayInterface;
+
+/// <summary>The merchant on screen: the store's cards in two rows with their price, rerolls, and continue.</summary>
+public sealed class MerchantView : Component
+{
+    public readonly Merchant Merchant = new() { SlotCount = 6 };
+    public CanvasGroup Group;
+    public Label Title, StoreTitle, Price;
+    public RectTransform TopRow, BottomRow;
+    public GButton RerollBtn, StoreRerollBtn, ContinueBtn;
+    public readonly List<OfferedCard> Cards = new();
+
+    public bool IsOpen => Merchant.ShopOn;
+    public event Action Closed;
+
+    private static string T(string term) => LocalizationManager.GetTranslation(term);
+
+    public bool Show()
+    {
+        Merchant.Asset ??= Resources.FindFile(MerchantSO.AssetPath) != null ? Resources.Load<MerchantSO>(MerchantSO.AssetPath) : null;
+        if (Merchant.Asset == null || Merchant.Asset.Stores.Count == 0) return false;
+        GameObject.SetActive(true);
+        if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
+        if (Title != null) Title.Text = T("GameplayUI_MerchantView_Title");
+        Merchant.Show();
+        return true;
+    }
+
+    private void Rebuild()
+    {
+        foreach (var c in Cards) if (c != null) EngineObject.Destroy(c.GameObject);
+        Cards.Clear();
+        int columns = Math.Max(1, Merchant.SlotCount / 2);
+        for (int i = 0; i < Merchant.Slots.Count; i++)
+        {
+            var card = Merchant.Slots[i];
+            if (card == null) continue;
+            var offered = OfferedCard.Create(i < columns ? TopRow : BottomRow, card, CardFaceSize.Hand);
+            int slot = i;
+            offered.Picked = _ => Buy(slot);
+            offered.Interactable = !Merchant.Bought[i];
+            if (Merchant.Bought[i]) offered.Face.GameObject.AddComponent<CanvasGroup>().Alpha = 0.3f;
+            Cards.Add(offered);
+        }
+        if (StoreTitle != null) StoreTitle.Text = Merchant.CurrentStore?.TranslatedName ?? "";
+        var culture = CultureInfo.CurrentCulture;
+        if (Price != null) Price.Text = T("Purchase").Replace("{VAR1}", " " + Merchant.NextCardCost.ToString(culture), StringComparison.Ordinal);
+        bool payroll = Merchant.PayrollApplies;
+        long gold = Wave.Data?.Currency ?? 0;
+        EventScreenKit.SetLabel(RerollBtn, T("Reroll_Cards").Replace("{VAR1}", " " + EventScreenSeams.PriceText(Merchant.NextRollCost, payroll), StringComparison.Ordinal));
+        EventScreenKit.SetLabel(StoreRerollBtn, T("Reroll_Jack").Replace("{VAR1}", " " + EventScreenSeams.PriceText(Merchant.NextStoreRollCost, payroll), StringComparison.Ordinal));
+        EventScreenKit.SetUsable(RerollBtn, payroll || gold >= Merchant.NextRollCost);
+        EventScreenKit.SetUsable(StoreRerollBtn, payroll || gold >= Merchant.NextStoreRollCost);
+        EventScreenKit.SetLabel(ContinueBtn, T("GameplayUI_MerchantView_ContinueBtn"));
+    }
+
+    public void Buy(int slot)
+    {
+        if (Merchant.Buy(slot) == Merchant.BuyResult.HandFull) EventScreenSeams.PlaySound("Terrain_Cancel_Place");
+    }
+
+    public void Continue()
+    {
+        if (!Merchant.ShopOn) return;
+        Merchant.Continue(GameplayDataSeams.HandCardCount());
+    }
+
+    private void Hidden()
+    {
+        foreach (var c in Cards) if (c != null) EngineObject.Destroy(c.GameObject);
+        Cards.Clear();
+        if (Group != null) { Group.Interactable = false; Group.BlocksRaycasts = false; }
+        GameObject.SetActive(false);
+        Closed?.Invoke();
+    }
+
+    public static MerchantView Build(Transform parent)
+    {
+        var rt = EventScreenKit.Screen(parent, "MerchantView", out var group, out var title);
+        rt.GameObject.SetActive(false);
+        var view = rt.GameObject.AddComponent<MerchantView>();
+        view.Group = group;
+        view.Title = title;
+        view.StoreTitle = Text("StoreTitle", rt, "", 40, TextAnchor.MiddleCenter, Ink);
+        Place(view.StoreTitle.RectTransform, new Vector2(0.5f, 0.83f), Vector2.Zero, new Vector2(1200, 60));
+        RectTransform Row(string name, float y)
+        {
+            var r = Rect(name, rt);
+            Place(r, new Vector2(0.4f, y), Vector2.Zero, new Vector2(1100, 340));
+            var layout = r.GameObject.AddComponent<HorizontalLayoutGroup>();
+            layout.Spacing = 40;
+            layout.ChildAlignment = TextAnchor.MiddleCenter;
+            layout.ChildControlWidth = layout.ChildControlHeight = false;
+            return r;
+        }
+        view.TopRow = Row("TopRow", 0.6f);
+        view.BottomRow = Row("BottomRow", 0.27f);
+        view.Price = Text("Price", rt, "", 36, TextAnchor.MiddleCenter, Gold);
+        Place(view.Price.RectTransform, new Vector2(0.84f, 0.72f), Vector2.Zero, new Vector2(420, 60));
+        view.StoreRerollBtn = EventScreenKit.Button(rt, "StoreRerollBtn", new Vector2(0.84f, 0.6f), new Vector2(420, 84), 32);
+        view.RerollBtn = EventScreenKit.Button(rt, "RerollBtn", new Vector2(0.84f, 0.48f), new Vector2(420, 84), 32);
+        view.ContinueBtn = EventScreenKit.Button(rt, "ContinueBtn", new Vector2(0.84f, 0.3f), new Vector2(420, 84), 32);
+        view.RerollBtn.OnClick.AddListener(() => view.Merchant.RerollCards());
+        view.StoreRerollBtn.OnClick.AddListener(() => view.Merchant.RerollStore());
+        view.ContinueBtn.OnClick.AddListener(view.Continue);
+        view.Merchant.Changed += view.Rebuild;
+        view.Merchant.Closed += view.Hidden;
+        return view;
+    }
+}
