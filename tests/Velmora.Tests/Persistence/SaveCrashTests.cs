@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Diagnostics;
 using SaveSystemV2;
 using Velmora.Engine;
@@ -15,56 +14,6 @@ public sealed class SaveCrashTests : SaveTest
 
     public SaveCrashTests(ITestOutputHelper output) { _output = output; }
 
-    private sealed class Child : IDisposable
-    {
-        public readonly Process Process;
-        public readonly BlockingCollection<string> Lines = new();
-
-        public Child(string dataDir, int seed)
-        {
-            var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-            var info = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Velmora.SaveCrashChild.dll"));
-            info.ArgumentList.Add(dataDir);
-            info.ArgumentList.Add(seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            // A killed runtime cannot remove its debugger pipes and diagnostics socket from the temp folder: open none.
-            info.Environment["DOTNET_EnableDiagnostics"] = "0";
-            Process = Process.Start(info);
-            var reader = new Thread(() =>
-            {
-                string line;
-                while ((line = Process.StandardOutput.ReadLine()) != null) Lines.Add(line);
-                Lines.CompleteAdding();
-            }) { IsBackground = true };
-            reader.Start();
-        }
-
-        public string Next()
-        {
-            // Only a guard against a hung child: a loaded machine may start one slowly.
-            if (Lines.TryTake(out var line, TimeSpan.FromSeconds(60))) return line;
-            Kill();
-            Assert.Fail("the child stopped talking: " + Process.StandardError.ReadToEnd());
-            return null;
-        }
-
-        public void Kill()
-        {
-            if (!Process.HasExited) Process.Kill();   // SIGKILL on Unix
-            Process.WaitForExit();
-        }
-
-        /// <summary>Every line printed before the kill.</summary>
-        public IEnumerable<string> Rest() => Lines.GetConsumingEnumerable();
-
-        public void Dispose() { try { Kill(); } catch (InvalidOperationException) { } Process.Dispose(); }
-    }
-
     private static int SavingNumber(string line) => int.Parse(line.AsSpan("saving ".Length), provider: System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
@@ -80,7 +29,7 @@ public sealed class SaveCrashTests : SaveTest
 
         for (int round = 0; round <= Kills; round++)
         {
-            using var child = new Child(dir, seed + round);
+            using var child = new CrashChild(new[] { dir, (seed + round).ToString(System.Globalization.CultureInfo.InvariantCulture) });
             var loaded = child.Next().Split(' ');
             Assert.Equal("loaded", loaded[0]);
             int counter = int.Parse(loaded[1], System.Globalization.CultureInfo.InvariantCulture);

@@ -1,0 +1,153 @@
+using System.Text.Json.Nodes;
+using Core;
+using SaveSystemV2;
+using Velmora.Engine;
+using Velmora.Game;
+
+namespace Velmora.SaveCrashChild;
+
+/// <summary>
+/// The run crash test's child: starts the game headless as the desktop does (data folder from VELMORA_DATA_DIR), continues
+/// the run of "GameSnapshot.json" when there is one (as `--scene Gameplay --continue` does) or starts the seeded run, and
+/// plays years with the stand-in hand until killed or the last year is reached. It prints "started", or "continued
+/// YEAR" once the restore is over; "saved YEAR REVISION" once a save point's snapshot of that year is on disk; "done"
+/// at the last year; "failed WHY" when the game refuses to go on.
+/// </summary>
+public static class RunCrash
+{
+    private static EngineHost s_Host;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length != 2
+            || !int.TryParse(args[0], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int seed)
+            || !int.TryParse(args[1], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int lastYear))
+        {
+            Console.Error.WriteLine("usage: Velmora.SaveCrashChild run SEED LAST_YEAR");
+            return 2;
+        }
+        Log.EchoToConsole = false;
+        Log.OpenFile(DataFolder.Path);
+        s_Host = EngineHost.Create(new HeadlessBackend(), GameBootstrap.WindowOptions());
+        try
+        {
+            GameBootstrap.Install();
+            CloudSave.Backend = new SignedOutCloudBackend();
+            bool continuing = File.Exists(GameSnapshotFiles.DefaultSnapshotPath);
+            if (continuing) s_Host.Boot(SnapshotStartup.ContinueWhenLoaded);
+            else s_Host.Boot(() => GameplayScene.StartSeededRunWhenLoaded(seed));
+            return Play(continuing, lastYear);
+        }
+        finally
+        {
+            s_Host.Shutdown();
+            Log.CloseFile();
+        }
+    }
+
+    private static bool StepUntil(Func<bool> condition, float seconds, string what)
+    {
+        if (s_Host.StepUntil(condition, (int)(seconds * 60))) return true;
+        Console.WriteLine("failed waiting for " + what);
+        return false;
+    }
+
+    private static int Play(bool continuing, int lastYear)
+    {
+        if (continuing)
+        {
+            if (!StepUntil(() => Wave.Data != null && Wave.Instance != null && Wave.PlacingPhase
+                    && GameplayManager.LoadSnapshotBuffer == null && !GameplayManager.RestoringSnapshot, 60, "the restore")) return 1;
+            // The continued run is the saved one: captured again, it gives the document on disk.
+            var saved = SaveJson.Deserialize<GameSnapshot>(File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath));
+            s_Host.Step(60);
+            var difference = FirstDifference(Comparable(saved), Comparable(GameSnapshotCapture.CaptureSnapshot()), "");
+            Console.WriteLine("continued " + Wave.Data.Wave.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + (difference == null ? "" : " differs at " + difference));
+        }
+        else
+        {
+            if (!StepUntil(() => Wave.Data != null && Wave.Instance != null, 60, "the seeded run")) return 1;
+            Console.WriteLine("started");
+        }
+        // The restored placing phase is no new save point: the file already holds it.
+        bool savePoint = !continuing;
+        while (true)
+        {
+            if (!StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 30, "the placing phase")) return 1;
+            int year = Wave.Data.Wave;
+            if (savePoint && !ReportSavePoint(year)) return 1;
+            savePoint = true;
+            if (year >= lastYear) { Console.WriteLine("done"); return 0; }
+            StandInHand.Instance?.PlaceAll();
+            Wave.StartWave();
+            if (!StepUntil(() => Wave.Data.CombatOn, 30, "combat")) return 1;
+            // Battles are not what is tested here: the year's army falls at once.
+            foreach (var t in Wave.Enemies.ToArray())
+                if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
+            if (!StepUntil(() => Wave.Data.Wave != year, 60, "the end of year " + year)) return 1;
+        }
+    }
+
+    /// <summary>The save point runs the frame after the placing phase begins; it counts once its snapshot reads back from disk.</summary>
+    private static bool ReportSavePoint(int year)
+    {
+        for (int frame = 0; frame < 10; frame++)
+        {
+            s_Host.Step();
+            var text = File.Exists(GameSnapshotFiles.DefaultSnapshotPath) ? File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath) : null;
+            if (text == null) continue;
+            GameSnapshot snapshot;
+            try { snapshot = SaveJson.Deserialize<GameSnapshot>(text); }
+            catch (System.Text.Json.JsonException) { continue; }
+            if (snapshot?.WaveData?.WaveNumber != year) continue;
+            long revision = SaveSystem.ReadCustomMeta(text)?.Revision ?? -1;
+            Console.WriteLine(string.Format(System.Globalization.CultureInfo.InvariantCulture, "saved {0} {1}", year, revision));
+            return true;
+        }
+        Console.WriteLine("failed: no snapshot of year " + year.ToString(System.Globalization.CultureInfo.InvariantCulture) + " was written");
+        return false;
+    }
+
+    /// <summary>
+    /// The document without the file's save metadata and what moves with the clock, and without the plots' entity stats: between years the
+    /// kingdom's plot units carry no stats of their own until the battle raises them.
+    /// </summary>
+    private static JsonNode Comparable(GameSnapshot s)
+    {
+        var node = JsonNode.Parse(SaveJson.Serialize(s))!;
+        node.AsObject().Remove(SaveDictionary.MetaKey);
+        node["WaveData"]!.AsObject().Remove("TimeInGame");
+        node["WaveData"]!.AsObject().Remove("UnscaledTimeInGame");
+        // Before the victory year the endless cycle counts nothing: a fresh run's data starts it at 1, a year set anew at 0.
+        if (s.WaveData.WaveNumber < (Wave.Options?.VictoryWave ?? 27)) node["WaveData"]!.AsObject().Remove("ChaosLevel");
+        foreach (var a in node["Areas"]!.AsArray()) a!.AsObject().Remove("Stats");
+        return node;
+    }
+
+    /// <summary>The path of the first member where the two documents differ; null when they are equal.</summary>
+    private static string FirstDifference(JsonNode a, JsonNode b, string path)
+    {
+        if (a is JsonObject oa && b is JsonObject ob)
+        {
+            foreach (var (key, value) in oa)
+            {
+                if (!ob.ContainsKey(key)) return path + "/" + key;
+                var d = FirstDifference(value, ob[key], path + "/" + key);
+                if (d != null) return d;
+            }
+            foreach (var (key, _) in ob) if (!oa.ContainsKey(key)) return path + "/" + key;
+            return null;
+        }
+        if (a is JsonArray la && b is JsonArray lb)
+        {
+            for (int i = 0; i < Math.Min(la.Count, lb.Count); i++)
+            {
+                var d = FirstDifference(la[i], lb[i], path + "/" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                if (d != null) return d;
+            }
+            return la.Count == lb.Count ? null : path + "/count";
+        }
+        return (a?.ToJsonString() ?? "null") == (b?.ToJsonString() ?? "null") ? null : path;
+    }
+}
