@@ -61,7 +61,10 @@ public static class RunCrash
             // The continued run is the saved one: captured again, it gives the document on disk.
             var saved = SaveJson.Deserialize<GameSnapshot>(File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath));
             s_Host.Step(60);
-            var difference = FirstDifference(Comparable(saved), Comparable(GameSnapshotCapture.CaptureSnapshot()), "");
+            var captured = GameSnapshotCapture.CaptureSnapshot();
+            var difference = FirstDifference(Comparable(saved), Comparable(captured), "");
+            // Both documents stay beside the snapshot for whoever looks into the failure.
+            if (difference != null) File.WriteAllText(Path.Combine(DataFolder.Path, "GameSnapshot.restored.json"), SaveJson.Serialize(captured));
             Console.WriteLine("continued " + Wave.Data.Wave.ToString(System.Globalization.CultureInfo.InvariantCulture)
                 + (difference == null ? "" : " differs at " + difference));
         }
@@ -74,7 +77,7 @@ public static class RunCrash
         bool savePoint = !continuing;
         while (true)
         {
-            if (!StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 30, "the placing phase")) return 1;
+            if (!StepUntil(() => { TakeOfferedCard(); return Wave.PlacingPhase && Wave.Instance != null; }, 30, "the placing phase")) return 1;
             int year = Wave.Data.Wave;
             if (savePoint && !ReportSavePoint(year)) return 1;
             savePoint = true;
@@ -85,8 +88,17 @@ public static class RunCrash
             // Battles are not what is tested here: the year's army falls at once.
             foreach (var t in Wave.Enemies.ToArray())
                 if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-            if (!StepUntil(() => Wave.Data.Wave != year, 60, "the end of year " + year)) return 1;
+            if (!StepUntil(() => { TakeOfferedCard(); return Wave.Data.Wave != year; }, 60, "the end of year " + year)) return 1;
         }
+    }
+
+    /// <summary>The loot shop between years waits for a card: the first one is taken (or an empty row left).</summary>
+    private static void TakeOfferedCard()
+    {
+        var shop = GameplayInterface.EventScreens.Instance?.Shop;
+        if (shop == null || !shop.IsOpen || shop.Shop.IsBuyingCard) return;
+        if (shop.Cards.Count > 0) shop.Take(shop.Cards[0]);
+        else shop.Skip();
     }
 
     /// <summary>The save point runs the frame after the placing phase begins; it counts once its snapshot reads back from disk.</summary>

@@ -6,7 +6,8 @@ public static class Application
     private static CancellationTokenSource _exit = new();
     private static readonly List<Func<bool>> _wantsToQuit = new();
 
-    public static string Version { get; set; } = "0.1.0";
+    private const string BuildVersion = "0.1.0";
+    public static string Version { get; set; } = BuildVersion;
     public static string ProductName => "Velmora";
     public static bool IsFocused { get; private set; } = true;
     public static bool IsPaused { get; private set; }
@@ -87,5 +88,7 @@ public static class Application
         _wantsToQuit.Clear();
         FocusChanged = null; PauseChanged = null; Quitting = null;
         IsFocused = true; IsPaused = false; IsQuitting = false; IsPlaying = false;
+        // A test that plays another version does not leave it to the next one.
+        Version = BuildVersion;
     }
 }

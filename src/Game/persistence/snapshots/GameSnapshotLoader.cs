@@ -213,7 +213,10 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             else if (!p.Unlocked && e.IsUnlocked) p.Unlock();
             p.ForceLocked = e.ForceLocked;
             p.EnablePlotHole(e.PlotHoleEnabled);
-            if (!string.IsNullOrWhiteSpace(e.PlacedCardName) && (p.Placed == null || p.Placed.name != e.PlacedCardName)) SetAreaCard(p, e);
+            if (string.IsNullOrWhiteSpace(e.PlacedCardName)) continue;
+            if (p.Placed == null || p.Placed.name != e.PlacedCardName) SetAreaCard(p, e);
+            // A card the fresh scene already placed (the castle) still takes its saved level.
+            else ApplySavedLevel(p, e);
         }
         foreach (var p in plots)
         {
@@ -232,8 +235,20 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         var card = GameEntitiesSO.Current?[e.PlacedCardName];
         if (card == null) { Log.Warning("[GameSnapshot] The card '" + e.PlacedCardName + "' of a saved plot no longer exists; the plot stays empty."); return; }
         if (!plot.SetCard(card) || plot.Placed == null) return;
+        ApplySavedLevel(plot, e);
+    }
+
+    /// <summary>Brings the placed card up to its saved level, cap and shown offset; a card that stops levelling ends the loop.</summary>
+    private static void ApplySavedLevel(KingdomArea plot, AreaSnapshot e)
+    {
         plot.Placed.MaxLevel = e.MaxCardLevel;
-        for (int i = 1; i < e.CardLevel; i++) plot.ForceLevelUp(false, false);
+        for (int guard = 0; plot.Placed != null && plot.Placed.CardLevel < e.CardLevel && guard < 1000; guard++)
+        {
+            int before = plot.Placed.CardLevel;
+            plot.ForceLevelUp(false, false);
+            if (plot.Placed == null || plot.Placed.CardLevel <= before) break;
+        }
+        if (plot.Placed == null) return;
         plot.Placed.ShownLevelOffset = e.ShownLevelOffset;
         plot.UpdateSprites();
     }

@@ -75,4 +75,26 @@ public sealed class SnapshotRoundTripTests : EngineTest
         Assert.Equal(first.WaveData.WaveNumber + 1, Wave.Data.Wave);
         Assert.True(GameplayInterface.GameplayUI_HandCards.Instance.CardsCount >= GameplayInterface.StandInShopView.CardsPerYear);
     }
+
+    [Fact]
+    public void The_castle_the_fresh_scene_already_holds_comes_back_at_its_saved_level()
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
+        Assert.True(started);
+        StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 20, "the placing phase");
+        var castle = KingdomAreaManager.Areas.Single(a => a != null && a.IsCastle && a.Placed != null);
+        castle.ForceLevelUp(false, false);
+        castle.ForceLevelUp(false, false);
+        int level = castle.Placed.CardLevel;
+        Assert.True(level >= 3);
+        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot());
+
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        Host.Step(5);
+        Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
+        StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 30, "the restore");
+        var restored = KingdomAreaManager.Areas.Single(a => a != null && a.IsCastle && a.Placed != null);
+        Assert.Equal(level, restored.Placed.CardLevel);
+    }
 }
