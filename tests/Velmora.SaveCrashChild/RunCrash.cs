@@ -9,7 +9,7 @@ namespace Velmora.SaveCrashChild;
 /// <summary>
 /// The run crash test's child: starts the game headless as the desktop does (data folder from VELMORA_DATA_DIR), continues
 /// the run of "GameSnapshot.json" when there is one (as `--scene Gameplay --continue` does) or starts the seeded run, and
-/// plays years with the stand-in hand until killed or the last year is reached. It prints "started", or "continued
+/// plays years with the hand of cards (every card placed) until killed or the last year is reached. It prints "started", or "continued
 /// YEAR" once the restore is over; "saved YEAR REVISION" once a save point's snapshot of that year is on disk; "done"
 /// at the last year; "failed WHY" when the game refuses to go on.
 /// </summary>
@@ -82,7 +82,7 @@ public static class RunCrash
             if (savePoint && !ReportSavePoint(year)) return 1;
             savePoint = true;
             if (year >= lastYear) { Console.WriteLine("done"); return 0; }
-            StandInHand.Instance?.PlaceAll();
+            GameplayInterface.GameplayUI_HandCards.Instance?.PlaceAll();
             Wave.StartWave();
             if (!StepUntil(() => Wave.Data.CombatOn, 30, "combat")) return 1;
             // Battles are not what is tested here: the year's army falls at once.
