@@ -14,6 +14,8 @@ public partial class Game
         if (!Wave.m_OnGameplay) return 1f;
         var ui = GameplayUI.Instance;
         if (ui != null && GameplayUI.PauseMenu != null && GameplayUI.PauseMenu.IsActive()) return 0f;
+        // The player's pause (the speed control's pause button).
+        if (ui != null && GameplayUI.PauseGameView != null && GameplayUI.PauseGameView.IsActive()) return 0f;
         if (ui != null && GameplayUI.EndUI != null && GameplayUI.EndUI.IsActive()) return 1f;
         var data = Wave.Data;
         if (data != null && data.isBossDeathAnimationPlaying) return 1f;

@@ -169,7 +169,7 @@ public sealed class GameServicesTests : EngineTest
         Assert.Equal(2, ticks.Count);
         Wave.m_OnGameplay = true;         // the pause menu stops game time
         Velmora.Tests.UI.Run.InRunRoot.Make();
-        GameplayInterface.GameplayUI.PauseMenu.Show();
+        GameplayInterface.GameplayUI.PauseMenu.GameObject.SetActive(true);
         try
         {
             Host.Step(120);

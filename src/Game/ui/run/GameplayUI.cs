@@ -73,6 +73,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_BattleBar BattleBar => Get<GameplayUI_BattleBar>();
     public static GameplayUI_ConstructionView ConstructionView => Get<GameplayUI_ConstructionView>();
     public static GameplayUI_DeleteView DeleteView => Get<GameplayUI_DeleteView>();
+    public static GameplayUI_PauseGameView PauseGameView => Get<GameplayUI_PauseGameView>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
 

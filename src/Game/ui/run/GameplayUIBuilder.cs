@@ -51,9 +51,10 @@ public static class GameplayUIBuilder
         var rt = go.RectTransform;
 
         // Head-up display first, so the hand and the dragged card draw over it.
-        Panel<GameplayUI_PlacingView>(rt, "PlacingView");
-        Panel<GameplayUI_BattleBar>(rt, "BattleBar");
-        Panel<GameplayUI_ChangeSpeedView>(rt, "ChangeSpeedView");
+        GameplayUI_PlacingView.Build(rt);
+        GameplayUI_BattleBar.Build(rt).GameObject.SetActive(false);
+        GameplayUI_ChangeSpeedView.Build(rt);
+        Panel<GameplayUI_PauseGameView>(rt, "PauseGameView").GameObject.SetActive(false);
         Panel<GameplayUI_ConstructionView>(rt, "ConstructionView");
         Panel<GameplayUI_DeleteView>(rt, "DeleteView");
 
@@ -88,7 +89,7 @@ public static class GameplayUIBuilder
         var events = EventScreens.Instance;
         GameplayUIScreens.Build<GameplayUI_ShopView>(rt, parent => events?.Shop != null ? EventShopPanel.Build(parent, events.Shop) : StandInShopView.Build(parent));
         GameplayUIScreens.Build<GameplayUI_MerchantView>(rt, StandInMerchantView.Build);
-        GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, parent => Panel<GameplayUI_PauseMenu>(parent, "PauseMenu"));
+        GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);
         GameplayUIScreens.Build<GameplayUI_EndUI>(rt, parent => events?.EndUI != null ? EventEndPanel.Build(parent, events.EndUI) : StandInEndUI.Build(parent));
 
         var iconPanel = Panel<GameplayUI_GamepadHandIcon>(rt, "GamepadHandIcon");
@@ -101,6 +102,8 @@ public static class GameplayUIBuilder
         icon.RectTransform.Pivot = new Vector2(0.3f, 1f);
         iconPanel._iconTransform = icon.RectTransform;
 
+        go.AddComponent<GameplayUI_PhaseFollower>();
+        go.AddComponent<GameplayUI_PauseKey>();
         go.SetActive(true);
         new GameObject("Gameplay_GamepadController").AddComponent<GamepadSystems.Gameplay_GamepadController>();
         return root;

@@ -1,14 +1,202 @@
 using System.Numerics;
+using Core;
 using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
 
 namespace GameplayInterface;
 
-/// <summary>The speed control: the player's game speed, pause and automatic aim.</summary>
+/// <summary>
+/// The speed control: pause and the three speeds (the application shell turns the choice into the time scale), and
+/// automatic aim. Keys 1, 2 and 3 (and the bound actions) pick a speed; the choice is saved as the gameplay setting,
+/// except while the tutorial plays, which never overwrites the player's saved speed.
+/// </summary>
 public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
 {
     /// <summary>The speed chosen with the control (the application shell reads it).</summary>
     public static Speed FastingForward = Speed.Normal;
     public static bool AutoAttackEnabled;
 
+    public GButton PauseButton, NormalButton, FastButton, SuperFastButton, AutoButton;
+    private int m_LastChangeFrame = -1;
+
     public override bool GetStartState() => true;
+
+    public static GameplayUI_ChangeSpeedView Build(RectTransform parent)
+    {
+        var go = new GameObject("ChangeSpeedView", parent, rectTransform: true);
+        var rt = go.RectTransform;
+        WidgetKit.Place(rt, new Vector2(0, 0), new Vector2(0, 0), new Vector2(20, 40), new Vector2(420, 70), Vector2.Zero);
+        var view = go.AddComponent<GameplayUI_ChangeSpeedView>();
+        GButton B(string name, string text, int i, Action click)
+        {
+            var b = WidgetKit.Button(name, rt, text);
+            WidgetKit.Place(b.RectTransform, Vector2.Zero, Vector2.Zero, new Vector2(i * 84, 0), new Vector2(76, 70), Vector2.Zero);
+            b.OnClick.AddListener(click);
+            return b;
+        }
+        view.AutoButton = B("Auto", "A", 0, view.ToggleAutoAttack);
+        view.PauseButton = B("Pause", "II", 1, view.TogglePause);
+        view.NormalButton = B("Normal", "1x", 2, () => view.SetSpeed(Speed.Normal));
+        view.FastButton = B("Fast", "2x", 3, () => view.SetSpeed(Speed.Fast));
+        view.SuperFastButton = B("SuperFast", "3x", 4, () => view.SetSpeed(Speed.SuperFast));
+        return view;
+    }
+
+    /// <summary>The saved speed comes back at each scene start (Paused reads as nothing chosen: normal).</summary>
+    protected override void Start()
+    {
+        var saved = GameplayManager.settings?.Speed ?? Speed.Normal;
+        FastingForward = saved == Speed.Paused ? Speed.Normal : saved;
+        AutoAttackEnabled = GameplayManager.settings?.AutoAttackEnabled ?? AutoAttackEnabled;
+    }
+
+    /// <summary>Picks a speed once a frame (a click and its key in the same frame count once); it also unpauses.</summary>
+    public void SetSpeed(Speed speed)
+    {
+        if (m_LastChangeFrame == Time.frameCount || Core.Scene.IsLoading) return;
+        m_LastChangeFrame = Time.frameCount;
+        GameplayUI.PauseGameView?.Hide();
+        FastingForward = speed;
+        if (!GameplayUI_Tutorial.IsPlaying && speed != Speed.Paused && GameplayManager.settings != null) GameplayManager.SetSpeed(speed);
+    }
+
+    /// <summary>Cycles normal → fast → super fast → normal.</summary>
+    public void CycleSpeed() => SetSpeed(FastingForward switch { Speed.Normal => Speed.Fast, Speed.Fast => Speed.SuperFast, _ => Speed.Normal });
+
+    public void TogglePause()
+    {
+        if (m_LastChangeFrame == Time.frameCount || Core.Scene.IsLoading) return;
+        m_LastChangeFrame = Time.frameCount;
+        var pause = GameplayUI.PauseGameView;
+        if (pause == null) return;
+        if (pause.IsActive()) pause.Hide();
+        else pause.Show();
+    }
+
+    public void ToggleAutoAttack()
+    {
+        AutoAttackEnabled = !AutoAttackEnabled;
+        if (GameplayManager.settings != null) GameplayManager.SetAutoAttack(AutoAttackEnabled);
+    }
+
+    protected override void Update()
+    {
+        if (GameplayUI.PauseMenu?.IsActive() ?? false) return;
+        const int One = 49, Two = 50, Three = 51, P = 80;
+        if (Velmora.Engine.Input.InputDevices.GetKeyDown(One) || (Input.EnableNormalSpeed?.IsDown ?? false)) SetSpeed(Speed.Normal);
+        else if (Velmora.Engine.Input.InputDevices.GetKeyDown(Two) || (Input.EnableFastSpeed?.IsDown ?? false)) SetSpeed(Speed.Fast);
+        else if (Velmora.Engine.Input.InputDevices.GetKeyDown(Three) || (Input.EnableFastestSpeed?.IsDown ?? false)) SetSpeed(Speed.SuperFast);
+        else if (Input.ChangeSpeed?.IsDown ?? false) CycleSpeed();
+        if (Velmora.Engine.Input.InputDevices.GetKeyDown(P)) TogglePause();
+        if (Input.EnableAutoAttack?.IsDown ?? false) ToggleAutoAttack();
+        Mark(PauseButton, GameplayUI.PauseGameView?.IsActive() ?? false);
+        Mark(NormalButton, FastingForward == Speed.Normal);
+        Mark(FastButton, FastingForward == Speed.Fast);
+        Mark(SuperFastButton, FastingForward == Speed.SuperFast);
+        Mark(AutoButton, AutoAttackEnabled);
+    }
+
+    private static void Mark(GButton b, bool on)
+    {
+        if (b?.TargetGraphic != null) b.TargetGraphic.Color = on ? new Color(0.85f, 0.66f, 0.25f) : WidgetStyle.Control;
+    }
+}
+
+/// <summary>The player's pause: an empty panel whose activity stops the game (counted by the visibility queries).</summary>
+public class GameplayUI_PauseGameView : UISubController<GameplayUI>
+{
+    public override bool GetStartState() => false;
+}
+
+/// <summary>The strength of both armies during a battle and the health of the bosses on the field.</summary>
+public class GameplayUI_BattleBar : UISubController<GameplayUI>
+{
+    public Image AllyFill, EnemyFill, BossFill;
+    public Label AllyText, EnemyText, BossText;
+    public GameObject BossBar;
+    public override bool GetStartState() => false;
+    public override bool IsActive() => GameObject.ActiveSelf;
+
+    public static GameplayUI_BattleBar Build(RectTransform parent)
+    {
+        var go = new GameObject("BattleBar", parent, rectTransform: true);
+        var rt = go.RectTransform;
+        WidgetKit.Place(rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(1100, 150), new Vector2(0.5f, 1));
+        var bar = go.AddComponent<GameplayUI_BattleBar>();
+        (bar.AllyFill, bar.AllyText) = Bar(rt, "Allies", 0, new Color(0.3f, 0.6f, 1f));
+        (bar.EnemyFill, bar.EnemyText) = Bar(rt, "Enemies", 1, new Color(0.9f, 0.3f, 0.3f));
+        var boss = new GameObject("BossBar", rt, rectTransform: true);
+        boss.RectTransform.Stretch();
+        bar.BossBar = boss;
+        (bar.BossFill, bar.BossText) = Bar(boss.RectTransform, "Boss", 2, new Color(0.75f, 0.2f, 0.85f));
+        return bar;
+    }
+
+    private static (Image fill, Label text) Bar(RectTransform parent, string name, int row, Color colour)
+    {
+        var back = WidgetKit.Box(name, parent, new Color(0.06f, 0.06f, 0.08f, 0.85f));
+        back.RaycastTarget = false;
+        WidgetKit.Place(back.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -row * 50), new Vector2(0, 42), new Vector2(0.5f, 1));
+        var fill = WidgetKit.Box("Fill", back.RectTransform, colour);
+        fill.RaycastTarget = false;
+        fill.RectTransform.Stretch(3);
+        fill.RectTransform.Pivot = new Vector2(0, 0.5f);
+        var text = WidgetKit.Text("Text", back.RectTransform, "", 28, TextAnchor.MiddleCenter);
+        text.RectTransform.Stretch();
+        return (fill, text);
+    }
+
+    private static void SetFill(Image fill, double value)
+    {
+        if (fill == null) return;
+        float t = double.IsFinite(value) ? (float)Math.Clamp(value, 0, 1) : 0f;
+        fill.RectTransform.AnchorMax = new Vector2(t, 1);
+    }
+
+    public double AllyShare => Wave.TotalAllies > 0 ? (double)Wave.AlliesAlive / Wave.TotalAllies : 0;
+    public double EnemyShare => Wave.TotalEnemies > 0 ? (double)Wave.EnemiesAlive / Wave.TotalEnemies : 0;
+
+    /// <summary>The bosses' remaining health as a share of their full health, and whether one is on the field.</summary>
+    public static (double share, bool any) BossHealth()
+    {
+        double hp = 0, max = 0;
+        foreach (var t in Wave.Enemies)
+        {
+            if (t is not Core.Entities.Boss b || !b.IsAlive) continue;
+            hp += Math.Max(0, b.CurrentHP);
+            max += Math.Max(0, b.PlayData?.maxHP ?? 0);
+        }
+        return (max > 0 ? hp / max : 0, max > 0);
+    }
+
+    protected override void Update()
+    {
+        SetFill(AllyFill, AllyShare);
+        SetFill(EnemyFill, EnemyShare);
+        if (AllyText != null) AllyText.Text = Wave.AlliesAlive.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        if (EnemyText != null) EnemyText.Text = Wave.EnemiesAlive.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        var (share, any) = BossHealth();
+        BossBar?.SetActive(any);
+        SetFill(BossFill, share);
+        if (BossText != null) BossText.Text = any ? Math.Round(share * 100).ToString(System.Globalization.CultureInfo.CurrentCulture) + "%" : "";
+    }
+
+    public void ClearBossSliders() => BossBar?.SetActive(false);
+}
+
+/// <summary>Shows the battle bar while a battle runs and the placing view while cards are placed.</summary>
+public sealed class GameplayUI_PhaseFollower : Component
+{
+    private bool m_WasRunning;
+
+    protected override void LateUpdate()
+    {
+        var d = Wave.Data;
+        bool running = d != null && d.Running;
+        if (running == m_WasRunning) return;
+        m_WasRunning = running;
+        if (running) GameplayUI.BattleBar?.Show();
+        else GameplayUI.BattleBar?.Hide();
+    }
 }

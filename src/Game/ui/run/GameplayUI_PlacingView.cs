@@ -1,18 +1,91 @@
+using System.Globalization;
 using System.Numerics;
 using Core;
+using Core.Levels;
 using Core.UI;
 using Velmora.Engine;
+using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
 
 namespace GameplayInterface;
 
-/// <summary>The placing-phase panel: gold, the year and its timeline, the attacking king, the start button.</summary>
+/// <summary>
+/// The placing-phase panel: the gold, the year and the timeline of the coming years, the attacking king's face with
+/// the reroll, and the start button. Space or Enter starts the year as the button does.
+/// </summary>
 public class GameplayUI_PlacingView : UISubController<GameplayUI>
 {
+    public const int TimelineLength = 9;
     public RectTransform Timeline;
+    public Label GoldText, YearText, RerollText;
+    public IconImage KingFace;
+    public GButton RerollButton, StartButton;
+    public readonly List<(IconImage icon, Label label, Image back)> TimelineSlots = new();
     public bool TimelineShown { get; private set; } = true;
+    public int Rerolls { get; private set; }
+    private int m_RerollFrame = -1;
+    private long m_ShownGold = long.MinValue;
+    private int m_ShownYear = int.MinValue;
 
     public override bool GetStartState() => true;
+
+    public static GameplayUI_PlacingView Build(RectTransform parent)
+    {
+        var go = new GameObject("PlacingView", parent, rectTransform: true);
+        go.RectTransform.Stretch();
+        var view = go.AddComponent<GameplayUI_PlacingView>();
+        var rt = go.RectTransform;
+
+        var top = WidgetKit.Box("TopBar", rt, new Color(0.06f, 0.06f, 0.08f, 0.82f));
+        top.RaycastTarget = false;
+        WidgetKit.Place(top.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 96), new Vector2(0.5f, 1));
+        var goldIcon = new GameObject("GoldIcon", top.RectTransform, rectTransform: true).AddComponent<IconImage>();
+        goldIcon.Sprite = Cards.FixtureIconsSo.Current?.Gold;
+        goldIcon.Color = new Color(1f, 0.82f, 0.3f);
+        goldIcon.RaycastTarget = false;
+        WidgetKit.Place(goldIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
+        view.GoldText = WidgetKit.Text("Gold", top.RectTransform, "", 44, TextAnchor.MiddleLeft);
+        WidgetKit.Place(view.GoldText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(98, 0), new Vector2(220, 80), new Vector2(0, 0.5f));
+        view.YearText = WidgetKit.Text("Year", top.RectTransform, "", 40, TextAnchor.MiddleLeft);
+        WidgetKit.Place(view.YearText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(260, 80), new Vector2(0, 0.5f));
+
+        view.Timeline = new GameObject("Timeline", top.RectTransform, rectTransform: true).RectTransform;
+        WidgetKit.Place(view.Timeline, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(TimelineLength * 92, 84), new Vector2(0.5f, 0.5f));
+        for (int i = 0; i < TimelineLength; i++)
+        {
+            var back = WidgetKit.Box("Year" + i.ToString(CultureInfo.InvariantCulture), view.Timeline, new Color(0.2f, 0.2f, 0.24f, 1f));
+            back.RaycastTarget = false;
+            WidgetKit.Place(back.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(i * 92 + 4, 0), new Vector2(84, 80), new Vector2(0, 0.5f));
+            var icon = new GameObject("Icon", back.RectTransform, rectTransform: true).AddComponent<IconImage>();
+            icon.RaycastTarget = false;
+            WidgetKit.Place(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(48, 48), new Vector2(0.5f, 1));
+            var label = WidgetKit.Text("Number", back.RectTransform, "", 24, TextAnchor.LowerCenter);
+            WidgetKit.Place(label.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 2), new Vector2(0, 28), new Vector2(0.5f, 0));
+            view.TimelineSlots.Add((icon, label, back));
+        }
+
+        var face = WidgetKit.Box("KingFace", rt, new Color(0.06f, 0.06f, 0.08f, 0.82f));
+        face.RaycastTarget = false;
+        WidgetKit.Place(face.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -116), new Vector2(200, 260), new Vector2(1, 1));
+        view.KingFace = new GameObject("Face", face.RectTransform, rectTransform: true).AddComponent<IconImage>();
+        view.KingFace.RaycastTarget = false;
+        WidgetKit.Place(view.KingFace.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(150, 150), new Vector2(0.5f, 1));
+        view.RerollButton = WidgetKit.Button("Reroll", face.RectTransform, "");
+        WidgetKit.Place(view.RerollButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(180, 64), new Vector2(0.5f, 0));
+        view.RerollText = view.RerollButton.GetComponentInChildren<Label>(true);
+        view.RerollButton.OnClick.AddListener(view.KingFaceRerollBtn_Click);
+
+        view.StartButton = WidgetKit.Button("StartBattle", rt, Term("GameplayUI_PlacingView_Start", "Start the year"));
+        WidgetKit.Place(view.StartButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 40), new Vector2(300, 80), new Vector2(1, 0));
+        view.StartButton.OnClick.AddListener(view.StartYear);
+        return view;
+    }
+
+    private static string Term(string term, string fallback)
+    {
+        var t = LocalizationManager.GetTranslation(term);
+        return string.IsNullOrEmpty(t) ? fallback : t;
+    }
 
     public void HideTimeline(bool hideDecrees)
     {
@@ -28,12 +101,83 @@ public class GameplayUI_PlacingView : UISubController<GameplayUI>
 
     public virtual void UpdateNavigation(GameplayUI_HandCards hand) { }
 
-    // Space or Enter starts the year, as the start button does.
+    /// <summary>The years the timeline shows: the current one first.</summary>
+    public static int FirstTimelineYear => Math.Max(0, Wave.Data?.Wave ?? 0);
+
+    public static Sprite IconOf(WaveType type) => Art(type switch
+    {
+        WaveType.Policy => "Art/spell-book",
+        WaveType.Merchant => "Art/two-coins",
+        WaveType.Diplomacy => "Art/hooded-figure",
+        WaveType.Disaster => "Art/earth-crack",
+        WaveType.Victory => "Art/crowned-skull",
+        WaveType.Prophet => "Art/magic-swirl",
+        WaveType.WarDiplomacy => "Art/bloody-sword",
+        WaveType.ConstructionPit => "Art/spiky-pit",
+        WaveType.EndlessVictory => "Art/tentacles-skull",
+        WaveType.Sabotage => "Art/devil-mask",
+        _ => "Art/crossed-swords",
+    });
+
+    private static Sprite Art(string path) => Resources.FindFile(path, typeof(Sprite)) != null ? Resources.Load<Sprite>(path) : SpriteAtlas.Current?.Placeholder(path);
+
+    /// <summary>The kind of each year the timeline shows, in order.</summary>
+    public WaveType[] TimelineKinds()
+    {
+        var d = Wave.Data;
+        var kinds = new WaveType[TimelineLength];
+        if (d == null) return kinds;
+        for (int i = 0; i < TimelineLength; i++) kinds[i] = d.GetWaveType(FirstTimelineYear + i)?.Type ?? WaveType.Battle;
+        return kinds;
+    }
+
     protected override void Update()
     {
+        var d = Wave.Data;
+        if (d == null) return;
+        if (GoldText != null && d.Currency != m_ShownGold)
+        {
+            m_ShownGold = d.Currency;
+            GoldText.Text = d.Currency.ToString("N0", CultureInfo.CurrentCulture);
+        }
+        if (d.Wave != m_ShownYear) { m_ShownYear = d.Wave; RefreshTimeline(); }
+        if (KingFace != null)
+        {
+            var face = Wave.WaveKing?.Scriptable?.Face;
+            KingFace.Sprite = face;
+            KingFace.Color = Wave.WaveKing?.Scriptable != null ? Wave.WaveKing.Scriptable.SliderActive : new Color(1f, 1f, 1f);
+        }
+        if (RerollText != null) RerollText.Text = RerollLabel();
+        bool placing = CanStartYear();
+        if (StartButton != null) StartButton.Interactable = placing;
+        if (RerollButton != null) RerollButton.Interactable = RerollAvailable();
+
         const int Space = 32, Enter = 257;
-        if (!Velmora.Engine.Input.InputDevices.GetKeyDown(Space) && !Velmora.Engine.Input.InputDevices.GetKeyDown(Enter)) return;
-        if (CanStartYear()) Wave.StartWave();
+        if ((Velmora.Engine.Input.InputDevices.GetKeyDown(Space) || Velmora.Engine.Input.InputDevices.GetKeyDown(Enter)) && placing) StartYear();
+        if (Input.Reroll != null && Input.Reroll.IsDown && !GamepadSystems.GamepadPlacement.IsActive) KingFaceRerollBtn_Click();
+    }
+
+    private void RefreshTimeline()
+    {
+        var d = Wave.Data;
+        if (d == null) return;
+        var kinds = TimelineKinds();
+        for (int i = 0; i < TimelineSlots.Count; i++)
+        {
+            var (icon, label, back) = TimelineSlots[i];
+            icon.Sprite = IconOf(kinds[i]);
+            icon.Color = kinds[i] is WaveType.Victory or WaveType.EndlessVictory ? new Color(1f, 0.4f, 0.35f) : new Color(0.95f, 0.9f, 0.75f);
+            label.Text = (FirstTimelineYear + i + 1).ToString(CultureInfo.CurrentCulture);
+            back.Color = i == 0 ? new Color(0.42f, 0.34f, 0.16f, 1f) : new Color(0.2f, 0.2f, 0.24f, 1f);
+        }
+        if (YearText != null)
+            YearText.Text = string.Format(CultureInfo.CurrentCulture, Term("GameplayUI_PlacingView_Year", "Year {0}"), d.Wave + 1);
+    }
+
+    private void StartYear()
+    {
+        if (!CanStartYear()) return;
+        Wave.StartWave();
     }
 
     /// <summary>The year may start now: placing, no screen, pause, mode or drag in the way.</summary>
@@ -43,10 +187,57 @@ public class GameplayUI_PlacingView : UISubController<GameplayUI>
         return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
                && GameplayUI.IsInPlacingView() && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !Core.Scene.IsLoading;
     }
-}
 
-/// <summary>The strength bars of a battle.</summary>
-public class GameplayUI_BattleBar : UISubController<GameplayUI>
-{
-    public override bool GetStartState() => false;
+    // ---- the king's face and the reroll ----
+
+    public static int NextRollCost => Wave.Data?.GetRerollCost(Wave.Data.KingRerollTimes) ?? 0;
+
+    private static string RerollLabel()
+        => Term("GameplayUI_MerchantView_RerollBtn", "Reroll {VAR1}").Replace("{VAR1}", NextRollCost.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
+
+    public static bool RerollAvailable()
+    {
+        var d = Wave.Data;
+        return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !d.WaitingToOpenUI && d.Wave >= 0
+               && !d.SpawningEnemies && !GameplayUI.ShowingUI && !(GameplayUI.PauseMenu?.IsActive() ?? false) && !Core.Scene.IsLoading;
+    }
+
+    /// <summary>Pays the price and has another king raise a new army; once a frame, and only when the gold covers it.</summary>
+    public void KingFaceRerollBtn_Click()
+    {
+        var d = Wave.Data;
+        if (d == null || !RerollAvailable() || m_RerollFrame == Time.frameCount) return;
+        int cost = NextRollCost;
+        if (d.Currency < cost) { UISound.Play("Terrain_Cancel_Place"); return; }
+        m_RerollFrame = Time.frameCount;
+        UISound.Play("UI_CardSelectedReward");
+        d.ModifyCurrencyBy(-cost);
+        if (GameplayDataSeams.FreePersistentRerolls() < 1) d.KingRerollTimes++;
+        else GameplayDataSeams.SetFreePersistentRerolls(GameplayDataSeams.FreePersistentRerolls() - 1);
+        Rerolls++;
+        RerollKing();
+    }
+
+    /// <summary>The standing army goes and another king raises the year's army anew.</summary>
+    public void RerollKing()
+    {
+        Routine.Play("RerollKing", RerollRoutine(), this, this);
+    }
+
+    private System.Collections.IEnumerator RerollRoutine()
+    {
+        var d = Wave.Data;
+        if (d == null) yield break;
+        if (!d.IsMultiplayer) Wave.DespawnRemainingEnemies();
+        var year = d.GetCurrentWaveType();
+        var avoid = year.King ?? Wave.PlayerKing?.Owner ?? CardOwnership.No_King;
+        year.King = null;
+        year.RefreshWaveKing(avoid);
+        d.SpawningEnemies = true;
+        yield return new WaitForSeconds(1f);
+        float until = Time.time + 10f;
+        while (Wave.Despawning && Time.time < until) yield return new WaitForSeconds(0.1f);
+        d.SpawningEnemies = false;
+        Wave.SpawnWave();
+    }
 }

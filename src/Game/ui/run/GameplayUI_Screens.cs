@@ -258,8 +258,6 @@ public sealed class EventEndPanel : GameplayUI_EndUI
         return panel;
     }
 
-    public override bool IsActive() => base.IsActive() || (m_View != null && m_View.IsShown);
-
     public override void Show()
     {
         base.Show();

@@ -1,0 +1,154 @@
+using Core;
+using Core.Levels;
+using GameplayInterface;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Xunit;
+
+namespace Velmora.Tests.UI.Run;
+
+/// <summary>The head-up display in a run: speed and pause as the shell reads them, the timeline, the reroll, the pause menu.</summary>
+public sealed class HudTests : InRunFixture
+{
+    private void Tap(int key)
+    {
+        Devices.Keys.Add(key);
+        Devices.Tap(key);
+        Host.Step();
+        Devices.Keys.Remove(key);
+        Host.Step();
+    }
+
+    [Fact]
+    public void Speed_keys_and_the_pause_set_the_time_scale_the_shell_reads()
+    {
+        StartRun();
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        var o = Wave.Options;
+        foreach (var (key, speed) in new[] { (50, o.FastSpeed), (51, o.SuperFastSpeed), (49, o.NormalSpeed) })
+        {
+            Tap(key);
+            Assert.Equal(speed, global::Core.Game.GetGameSpeed());
+        }
+        Tap(80);                          // P: the player's pause
+        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        Host.Step(2);
+        Assert.Equal(0f, Time.timeScale);
+        Tap(50);                          // a speed unpauses
+        Assert.Equal(o.FastSpeed, global::Core.Game.GetGameSpeed());
+        Assert.Equal(Speed.Fast, GameplayManager.settings.Speed);
+    }
+
+    [Fact]
+    public void Two_speed_changes_in_one_frame_count_once_and_the_tutorial_keeps_the_saved_speed()
+    {
+        StartRun();
+        var view = GameplayUI.ChangeSpeedView;
+        GameplayManager.settings.Speed = Speed.Normal;
+        view.SetSpeed(Speed.Fast);
+        view.SetSpeed(Speed.SuperFast);
+        Assert.Equal(Speed.Fast, GameplayUI_ChangeSpeedView.FastingForward);
+        Host.Step();
+        GameplayUI_Tutorial.IsPlaying = true;
+        view.SetSpeed(Speed.SuperFast);
+        Assert.Equal(Speed.SuperFast, GameplayUI_ChangeSpeedView.FastingForward);
+        Assert.Equal(Speed.Fast, GameplayManager.settings.Speed);
+        GameplayUI_Tutorial.IsPlaying = false;
+    }
+
+    [Fact]
+    public void Escape_opens_the_pause_menu_which_stops_the_game_and_closes_it_again()
+    {
+        StartRun();
+        Tap(256);
+        Assert.True(GameplayUI.PauseMenu.IsActive());
+        Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        Tap(256);
+        Assert.False(GameplayUI.PauseMenu.IsActive());
+        Assert.NotEqual(0f, global::Core.Game.GetGameSpeed());
+    }
+
+    [Fact]
+    public void The_pause_menu_and_its_restart_refuse_while_a_single_screen_shows()
+    {
+        StartRun();
+        GameplayUI.ShowingSingleUI = true;
+        Tap(256);
+        Assert.False(GameplayUI.PauseMenu.IsActive());
+        int seed = Wave.Data.Seed;
+        var data = Wave.Data;
+        GameplayUI.PauseMenu.OnQuickRestart();
+        Assert.Same(data, Wave.Data);
+        GameplayUI.ShowingSingleUI = false;
+    }
+
+    [Fact]
+    public void Abandoning_ends_the_run_through_the_defeat_path_and_the_leaving_hook_once()
+    {
+        StartRun();
+        var left = new List<string>();
+        GameplayUI_PauseMenu.OnRunLeft = left.Add;
+        Tap(256);
+        var menu = GameplayUI.PauseMenu;
+        menu.AbandonButton.OnClick.Invoke();
+        Assert.True(menu.Confirming);
+        menu.YesButton.OnClick.Invoke();
+        menu.YesButton.OnClick.Invoke();
+        Assert.True(Host.StepUntil(() => Wave.Outcome == RunOutcome.Defeat, 600), "the defeat");
+        Assert.Equal(new[] { "abandon" }, left);
+    }
+
+    [Fact]
+    public void The_timeline_shows_nine_years_of_the_run_schedule()
+    {
+        StartRun();
+        var view = GameplayUI.PlacingView;
+        var kinds = view.TimelineKinds();
+        Assert.Equal(9, kinds.Length);
+        for (int i = 0; i < 9; i++) Assert.Equal(Wave.Data.GetWaveType(Wave.Data.Wave + i).Type, kinds[i]);
+        Host.Step(2);
+        Assert.Equal(9, view.TimelineSlots.Count);
+        Assert.Equal("1", view.TimelineSlots[0].label.Text);
+        Assert.Equal(GameplayUI_PlacingView.IconOf(kinds[4]), view.TimelineSlots[4].icon.Sprite);
+    }
+
+    [Fact]
+    public void A_reroll_costs_its_price_once_and_another_king_raises_the_army()
+    {
+        StartRun();
+        var d = Wave.Data;
+        d.SetCurrency(25);
+        var view = GameplayUI.PlacingView;
+        var king = Wave.WaveKing.Owner;
+        int cost = GameplayUI_PlacingView.NextRollCost;
+        Assert.Equal(10, cost);
+        view.KingFaceRerollBtn_Click();
+        view.KingFaceRerollBtn_Click();          // the same frame: once
+        Assert.Equal(25 - cost, d.Currency);
+        Assert.Equal(1, d.KingRerollTimes);
+        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && !d.SpawningEnemies && Wave.WaveKing.Owner != king, 600), "the new army");
+        Assert.NotEqual(king, Wave.WaveKing.Owner);
+        Assert.True(Wave.EnemiesAlive > 0);
+        Assert.Equal(20, GameplayUI_PlacingView.NextRollCost);
+        Host.Step(2);
+        view.KingFaceRerollBtn_Click();          // 15 gold left, 20 asked: nothing
+        Assert.Equal(25 - cost, d.Currency);
+        Assert.Equal(1, d.KingRerollTimes);
+    }
+
+    [Fact]
+    public void During_a_battle_the_bar_shows_both_armies()
+    {
+        StartRun();
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        Host.Step(2);
+        var bar = GameplayUI.BattleBar;
+        Assert.True(bar.IsActive());
+        Assert.True(bar.EnemyShare > 0);
+        Assert.True(GameplayUI.BattleBar.EnemyFill.RectTransform.AnchorMax.X > 0);
+        Assert.False(GameplayUI.IsInPlacingView());
+    }
+}
