@@ -29,6 +29,11 @@ public static class Program
             foreach (var line in BattleBench.Run(quick)) Console.WriteLine(line);
             return 0;
         }
+        if (only == "troops")
+        {
+            foreach (var line in TroopBench.Run(quick)) Console.WriteLine(line);
+            return 0;
+        }
         if (only != null)
         {
             Func<bool, string> area = only switch

@@ -104,6 +104,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         bool scissor = false;
         Rect currentClip = default;
         int calls = 0;
+        _quadMeshNext = 0;
         for (int i = 0; i < list.Count; i++)
         {
             ref var c = ref list[i];
@@ -186,6 +187,10 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     }
 
     private QuadMesh _quadMesh;
+    // Further meshes for the later batches of a frame: refilling a mesh the driver may still be drawing from makes
+    // it wait for that draw.
+    private readonly List<QuadMesh> _quadMeshRing = new();
+    private int _quadMeshNext;
 
     private void DrawQuads(QuadBatch batch, CameraView worldCamera, Vector2 screen)
     {
@@ -193,7 +198,19 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         Texture2D tex = batch.Texture?.BackendData is Texture2D t ? t
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _quadMesh ??= QuadMesh.TryCreate();
-        if (_quadMesh != null) { _quadMesh.Draw(batch, tex, worldCamera, screen); return; }
+        if (_quadMesh != null)
+        {
+            var mesh = _quadMesh;
+            if (_quadMeshNext > 0)
+            {
+                int k = _quadMeshNext - 1;
+                if (k >= _quadMeshRing.Count && k < 8) { var made = QuadMesh.TryCreate(); if (made != null) _quadMeshRing.Add(made); }
+                if (k < _quadMeshRing.Count) mesh = _quadMeshRing[k];
+            }
+            _quadMeshNext++;
+            mesh.Draw(batch, tex, worldCamera, screen);
+            return;
+        }
         DrawQuadsImmediate(batch, tex.Id, worldCamera, screen);
     }
 
@@ -242,15 +259,22 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         {
             Rlgl.DrawRenderBatchActive();
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+            // World quads keep their world positions; the camera's (affine) mapping to the screen goes in the
+            // draw's transform, so the GPU does it rather than a call per vertex.
+            var transform = Matrix4x4.Identity;
+            if (worldCamera != null)
+            {
+                var o = worldCamera.WorldToScreen(Vector2.Zero, screen);
+                var ex = worldCamera.WorldToScreen(Vector2.UnitX, screen) - o;
+                var ey = worldCamera.WorldToScreen(Vector2.UnitY, screen) - o;
+                transform = Matrix4x4.Transpose(new Matrix4x4(ex.X, ex.Y, 0, 0, ey.X, ey.Y, 0, 0, 0, 0, 1, 0, o.X, o.Y, 0, 1));
+            }
             for (int first = 0; first < batch.QuadCount; first += MaxQuads)
             {
                 int quads = Math.Min(MaxQuads, batch.QuadCount - first), v0 = first * 4, verts = quads * 4;
-                for (int k = 0; k < verts; k++)
-                {
-                    var p = batch.Positions[v0 + k];
-                    if (worldCamera != null) p = worldCamera.WorldToScreen(p, screen);
-                    _positions[k * 3] = p.X; _positions[k * 3 + 1] = p.Y; _positions[k * 3 + 2] = 0f;
-                }
+                fixed (Vector2* src = &batch.Positions[v0])
+                fixed (float* dst = _positions)
+                    for (int k = 0; k < verts; k++) { dst[k * 3] = src[k].X; dst[k * 3 + 1] = src[k].Y; dst[k * 3 + 2] = 0f; }
                 fixed (float* pos = _positions)
                 fixed (Vector2* uv = &batch.Uvs[v0])
                 fixed (Color32* col = &batch.Colors[v0])
@@ -261,7 +285,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
                 }
                 var m = _mesh;
                 m.TriangleCount = quads * 2;
-                Raylib.DrawMesh(m, _material, Matrix4x4.Identity);
+                Raylib.DrawMesh(m, _material, transform);
             }
         }
     }

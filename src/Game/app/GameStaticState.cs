@@ -48,7 +48,7 @@ public static class GameStaticState
         Core.Entities.BuildingStartup.RegisterStaticState();
         StaticState.Register(typeof(Core.CombatPresentation), Core.CombatPresentation.ResetStaticState,
             typeof(Core.HitEffect), typeof(Core.LevelUpTextPool), typeof(Core.EffectLog), typeof(Core.ParticleEffectPool<>),
-            typeof(Core.GunpowderEffect));
+            typeof(Core.GunpowderEffect), typeof(Core.TroopMeshRenderer));
         StaticState.Register(typeof(Core.GameplayScene), Core.GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(Core.RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.RegisterSnapshot(typeof(Core.KingCollectionSo));

@@ -20,6 +20,7 @@ public sealed class CombatPresentation : Component
         GunpowderEffect.Initialize();
         AdrenalineParticlesPool.Initialize();
         VampirismEffect.Initialize();
+        TroopMeshRenderer.ResetStaticState();
     }
 
     public static CombatPresentation Add(Transform parent = null)
@@ -37,6 +38,7 @@ public sealed class CombatPresentation : Component
         Pool<GunpowderEffect>(ParticleTemplates.Gunpowder);
         Pool<AdrenalineParticlesPool>(ParticleTemplates.Adrenaline);
         Pool<VampirismEffect>(ParticleTemplates.Vampirism);
+        if (TroopMeshRenderer.Instance == null) new GameObject("TroopMeshRenderer", Transform).AddComponent<TroopMeshRenderer>();
         Install();
     }
 

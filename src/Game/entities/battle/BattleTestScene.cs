@@ -82,8 +82,11 @@ public sealed class BattleView : Component, IDrawable
         if (sim == null) return;
         float now = Time.time;
         list.FillRect(DrawSpace.World, -10, 0, new Rect(-60, -0.05f, 120, 0.1f), new Color(0.28f, 0.36f, 0.2f, 1));
-        DrawArmy(list, sim.AllyTroops, now);
-        DrawArmy(list, sim.EnemyTroops, now);
+        if (!TroopMeshRenderer.Drawing)
+        {
+            DrawArmy(list, sim.AllyTroops, now);
+            DrawArmy(list, sim.EnemyTroops, now);
+        }
         ProjectileRenderer.Draw(list);
         string text = _status.Length > 0 ? _status
             : sim.Run.CombatOn ? $"{AllyKing} {Wave.AlliesAlive}  vs  {Wave.EnemiesAlive} {EnemyKing}" : "Armies take their places";

@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using System.Numerics;
+using Core;
+using Core.Entities;
+using Raylib_cs;
+using Velmora.Engine;
+using Velmora.Engine.Jobs;
+using RlColor = Raylib_cs.Color;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// 10,000 procedurally animated troops (a body and a shadow each) through the troop batch — records, the animation
+/// and mesh jobs, one quad batch per atlas page and layer — against the same 20,000 sprites drawn one Raylib call
+/// each. CPU time of building and submitting only; the rasterizer's time (end of frame) is measured apart. Then the
+/// projectile renderer's frame pass with 1,000 and 10,000 projectiles in flight.
+/// </summary>
+public static class TroopBench
+{
+    private const int Troops = 10000;
+    private static double SubmitMs;
+
+    public static IEnumerable<string> Run(bool quick)
+    {
+        int frames = quick ? 30 : 120;
+        var backend = new RaylibBackend();
+        EngineHost host;
+        try { host = EngineHost.Create(backend, new EngineOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0, Title = "Velmora bench" }); }
+        catch (Exception e) { return new[] { $"troops batch/plain = n/a ({e.Message}) draw calls = 0 bytes/frame = 0" }; }
+        var lines = new List<string>();
+        Raylib.SetTargetFPS(0);
+        Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        var img = Raylib.GenImageChecked(64, 64, 8, 8, RlColor.White, RlColor.Gray);
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        var ourTex = new Texture("bench", 64, 64) { Id = tex.Id, BackendData = tex };
+        var sprite = new Sprite(ourTex, new Velmora.Engine.Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f);
+        host.Camera.OrthographicSize = 11.25f;
+        var camera = host.Camera;
+        var screen = new Vector2(1280, 720);
+        float ppu = camera.PixelsPerUnit(screen);
+
+        var rng = new RandomSource(11);
+        var records = new TroopDrawRecord[Troops];
+        for (int i = 0; i < Troops; i++)
+            records[i] = new TroopDrawRecord
+            {
+                Sprite = sprite, Position = new Vector2(rng.Range(-19f, 19f), rng.Range(-10f, 10f)), Size = 0.7f, Facing = (i & 1) == 0 ? 1 : -1,
+                Color = new Velmora.Engine.Color(0.9f, 0.8f, 0.6f, 1), Kind = (FastAnimationKind)(1 + i % 4), Progress = rng.Value, CycleOffset = 0.25f,
+            };
+        var batch = new TroopMeshBatch();
+        var list = new RenderList();
+        double animMs = 0;
+
+        (double cpu, double raster) Batched(bool timeJobs)
+        {
+            double c = 0, r = 0;
+            var sw = new Stopwatch();
+            for (int f = 0; f < frames; f++)
+            {
+                sw.Restart();
+                batch.Begin();
+                float step = f * 0.016f;
+                for (int i = 0; i < Troops; i++)
+                {
+                    ref var rec = ref records[i];
+                    rec.Position.X += (f & 1) == 0 ? 0.01f : -0.01f;
+                    rec.Progress = rec.Progress + 0.016f; if (rec.Progress >= 1) rec.Progress -= 1;
+                    batch.Add(rec);
+                }
+                long j0 = Stopwatch.GetTimestamp();
+                batch.Schedule();
+                if (timeJobs) { batch.Complete(); animMs += Stopwatch.GetElapsedTime(j0).TotalMilliseconds; }
+                list.Clear();
+                batch.Draw(list);
+                list.Sort();
+                long s0 = Stopwatch.GetTimestamp();
+                backend.Submit(list, camera);
+                SubmitMs += Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
+
+                c += sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                RaylibBackend.Present();
+                r += sw.Elapsed.TotalMilliseconds;
+            }
+            return (c / frames, r / frames);
+        }
+
+        (double cpu, double raster) Plain()
+        {
+            double c = 0, r = 0;
+            var src = new Rectangle(0, 0, 64, 64);
+            var sw = new Stopwatch();
+            var body = new RlColor(230, 204, 153, 255);
+            var shadow = new RlColor(0, 0, 0, 64);
+            for (int f = 0; f < frames; f++)
+            {
+                sw.Restart();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new RlColor(20, 23, 31, 255));
+                for (int i = 0; i < Troops; i++)
+                {
+                    var p = camera.WorldToScreen(records[i].Position, screen);
+                    float s = 0.7f * ppu;
+                    Raylib.DrawTexturePro(tex, src, new Rectangle(p.X - s / 2, p.Y + s * 0.4f, s, s * 0.22f), Vector2.Zero, 0f, shadow);
+                    Raylib.DrawTexturePro(tex, src, new Rectangle(p.X - s / 2, p.Y - s / 2, s, s), Vector2.Zero, 0f, body);
+                }
+                c += sw.Elapsed.TotalMilliseconds;
+                sw.Restart();
+                Raylib.EndDrawing();
+                r += sw.Elapsed.TotalMilliseconds;
+            }
+            return (c / frames, r / frames);
+        }
+
+        Batched(false); Plain(); // warm up
+        double bc = 0, br = 0, pc = 0, pr = 0;
+        GC.Collect();
+        long managed = GC.GetTotalAllocatedBytes(true);
+        for (int round = 0; round < 3; round++)
+        {
+            var (c1, r1) = Batched(false); bc += c1; br += r1;
+            var (c2, r2) = Plain(); pc += c2; pr += r2;
+        }
+        managed = GC.GetTotalAllocatedBytes(true) - managed;
+        SubmitMs = 0;
+        Batched(true);
+
+        animMs /= frames;
+        bc /= 3; br /= 3; pc /= 3; pr /= 3;
+        int calls = list.Count;
+        long uploaded = batch.BytesPerFrame;
+        lines.Add(FormattableString.Invariant(
+            $"troops: {Troops} animated troops, {2 * Troops} quads: batch {bc:0.00} ms/frame (raster {br:0.00}); plain {pc:0.00} ms/frame (raster {pr:0.00}); animation + mesh jobs {animMs:0.00} ms/frame, of the batch's time the driver's upload and draw {SubmitMs / frames:0.00} ms; whole frames {bc + br:0.0} vs {pc + pr:0.0} ms; {managed / (3.0 * frames):0} managed bytes/frame (plain loop included)"));
+
+        // Projectiles: the frame pass (job + serial scan) and the draw, with every projectile in flight.
+        Velmora.Game.ContentSetup.Install();
+        BattleStartup.ResetStaticState();
+        var run = new GameplayData(Core.Wave.Options, null, false);
+        run.SetRunning(true);
+        run.EnableCombat(true);
+        Core.Wave.Data = run;
+        foreach (int n in new[] { 1000, 10000 })
+        {
+            ProjectileRenderer.ResetStaticState();
+            for (int i = 0; i < n; i++)
+                ProjectileRenderer.Create(new Vector3(rng.Range(-19f, 19f), rng.Range(-10f, 10f), 0), new Vector3(rng.Range(-19f, 19f), rng.Range(-10f, 10f), 0),
+                    0.3f, 1000f, 2f, sprite, (i & 1) == 0 ? Velmora.Engine.Color.white : new Velmora.Engine.Color(1, 0.8f, 0.6f, 1));
+            for (int f = 0; f < 5; f++) ProjectileRenderer.Tick();
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            var sw = Stopwatch.StartNew();
+            for (int f = 0; f < frames; f++) { ProjectileRenderer.Tick(); list.Clear(); ProjectileRenderer.Draw(list); }
+            double ms = sw.Elapsed.TotalMilliseconds / frames;
+            long bytes = (GC.GetAllocatedBytesForCurrentThread() - a0) / frames;
+            lines.Add(FormattableString.Invariant($"projectiles {n} in flight: {ms:0.000} ms/frame pass, {list.Count} draws, {bytes} bytes/frame"));
+        }
+        ProjectileRenderer.ResetStaticState();
+        Raylib.UnloadTexture(tex);
+        host.Shutdown();
+        lines.Add(FormattableString.Invariant($"troops batch/plain = {bc / pc:0.000} draw calls = {calls} bytes/frame = {uploaded}"));
+        return lines;
+    }
+}
