@@ -9,7 +9,12 @@ public static class BuildingStartup
     {
         BuildingFactory.InstallSeams();
         RegisterBossKinds();
+        Action<LoadedScene> stalemate = AddStalemate;
+        if (!GameplayScene.Builders.Contains(stalemate)) GameplayScene.Builders.Add(stalemate);
     }
+
+    /// <summary>The battle scene's stalemate, which ends a battle neither army can finish.</summary>
+    public static void AddStalemate(LoadedScene scene) => new GameObject("StalemateManager").AddComponent<StalemateSystem.StalemateManager>();
 
     /// <summary>The boss templates of the shipped cards; kings whose own boss is not built yet fight with the nearest one.</summary>
     public static void RegisterBossKinds()

@@ -23,17 +23,30 @@ public sealed class StalemateManager : Component
     /// <summary>Healing is blocked while a ranked run's stalemate runs.</summary>
     public static bool IsHealingBlocked => Core.Wave.Data is { IsMultiplayer: true, StalemateActive: true };
 
+    /// <summary>Whether a stalemate manager is at work in the open scene.</summary>
+    public static bool Present => s_Enabled > 0;
+    private static int s_Enabled;
+
     /// <summary>The banner's show and hide; the in-run interface installs it.</summary>
     public static Action<bool> ShowBanner = _ => { };
 
-    public static void ResetStaticState() => ShowBanner = _ => { };
+    public static void ResetStaticState()
+    {
+        ShowBanner = _ => { };
+        s_Enabled = 0;
+    }
 
     protected override void Awake() => _onCombat = OnCombatOnChance;
 
-    protected override void OnEnable() => Subscribe(Core.Wave.Data);
+    protected override void OnEnable()
+    {
+        s_Enabled++;
+        Subscribe(Core.Wave.Data);
+    }
 
     protected override void OnDisable()
     {
+        s_Enabled = Math.Max(0, s_Enabled - 1);
         if (_subscribed != null) _subscribed.OnCombatOnChange -= _onCombat;
         _subscribed = null;
     }

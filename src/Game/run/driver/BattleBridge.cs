@@ -138,7 +138,7 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
     protected override void FixedUpdate()
     {
         var d = Wave.Data;
-        if (d == null || !d.CombatOn || !d.Running) return;
+        if (d == null || !d.CombatOn || !d.Running || StalemateSystem.StalemateManager.Present) return;
         var o = Wave.Options;
         float start = o?.StalemateStart ?? StalemateStart;
         if (Wave.CurrentBattleDuration < start) return;
