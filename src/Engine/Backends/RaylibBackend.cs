@@ -430,12 +430,13 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
 
     private static unsafe Texture2D UploadRgba(byte[] rgba, int w, int h)
     {
-        fixed (byte* p = rgba)
+        // Labels draw glyphs well below the atlas size; mipmaps keep small text crisp. They are made here rather
+        // than by the driver so that small glyphs keep their coverage.
+        var levels = Velmora.Engine.Text.FontAtlasBuilder.WithMipmaps(rgba, w, h, out int count);
+        fixed (byte* p = levels)
         {
-            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };
             var tex = Raylib.LoadTextureFromImage(img);
-            // Labels draw glyphs well below the atlas size; mipmaps keep small text crisp.
-            Raylib.GenTextureMipmaps(ref tex);
             Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
             return tex;
         }
