@@ -96,7 +96,39 @@ public static class GameSnapshotFiles
         GameSnapshot snapshot = null;
         try { snapshot = await SaveSystem.LoadCustom<GameSnapshot>(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("[GameSnapshot] " + path + " could not be read: " + e.Message); }
-        if (snapshot == null && File.Exists(path)) KeepAside(path, "it does not read as a run snapshot");
+        if (snapshot == null && File.Exists(path))
+        {
+            KeepAside(path, "it does not read as a run snapshot");
+            if (string.Equals(path, DefaultSnapshotPath, StringComparison.Ordinal)) snapshot = ReadBackupInstead();
+        }
+        return snapshot;
+    }
+
+    /// <summary>
+    /// The backup copy stands in for a current snapshot that does not read, unless it is older than the last deleted
+    /// one (a run the player gave up). A missing current file is never replaced by it: that run was ended.
+    /// </summary>
+    private static GameSnapshot ReadBackupInstead()
+    {
+        var text = SaveSystem.ReadFileOrNull(BackupSnapshotPath);
+        if (SaveJson.IsBlankOrNull(text)) return null;
+        var meta = SaveSystem.ReadCustomMeta(text);
+        var deleted = SaveSystem.ReadTombstone(DefaultSnapshotPath);
+        if (deleted != null && (meta == null || (meta.SaveId == deleted.SaveId && meta.Revision <= deleted.Revision)))
+        {
+            Log.Warning($"[GameSnapshot] {BackupFileName} holds a run that was ended; it is not continued.");
+            return null;
+        }
+        GameSnapshot snapshot;
+        try { snapshot = SaveJson.Deserialize<GameSnapshot>(text); }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            Log.Warning($"[GameSnapshot] {BackupFileName} does not read either: {e.Message}");
+            return null;
+        }
+        if (snapshot == null) return null;
+        SaveSystem.AdoptCustomMeta(DefaultSnapshotPath, meta);
+        Log.Warning($"[GameSnapshot] {DefaultFileName} does not read; continued from {BackupFileName}.");
         return snapshot;
     }
 

@@ -193,11 +193,8 @@ public sealed class RunCrashTests : SaveTest
                 return -1;
             }
             var snapshot = await GameSnapshotFiles.LoadAsync(path);
-            if (snapshot == null)
-            {
-                var backup = File.Exists(GameSnapshotFiles.BackupSnapshotPath) ? await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.BackupSnapshotPath) : null;
-                Assert.Fail($"{GameSnapshotFiles.DefaultFileName} does not read (its backup {(backup == null ? "neither" : "does, year " + backup.WaveData?.WaveNumber)}) {context}");
-            }
+            // (A current file that does not read would be kept aside, which fails below, even when its backup stands in.)
+            Assert.True(snapshot != null, $"neither {GameSnapshotFiles.DefaultFileName} nor its backup reads {context}");
             Assert.True(GameSnapshotFiles.TryValidateSnapshotForLoading(snapshot, out var error, out _), $"{error} {context}");
             long revision = SaveSystem.ReadCustomMeta(File.ReadAllText(path))?.Revision ?? -1;
             Assert.True(snapshot.WaveData.WaveNumber >= f.Saved && revision >= f.SavedRevision,

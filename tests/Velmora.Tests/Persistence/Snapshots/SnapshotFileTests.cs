@@ -149,4 +149,38 @@ public class SnapshotFileTests : EngineTest
         Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
         Assert.Null(GameplayManager.gameplay.Snapshot);
     }
+
+    [Theory]
+    [InlineData("kept", true)]
+    [InlineData("after a deletion", false)]
+    [InlineData("no current file", false)]
+    public async Task A_current_snapshot_that_does_not_read_is_continued_from_its_backup_unless_the_run_was_ended(string backup, bool continued)
+    {
+        SaveSystem.hasLoadedSettings = true;
+        var s = Valid();
+        s.WaveData.WaveNumber = 7;
+        Assert.True(GameSnapshotFiles.SaveSnapshot(s));
+        SaveSystem.WaitForWrites();
+        if (backup != "kept")
+        {
+            var copy = File.ReadAllText(GameSnapshotFiles.BackupSnapshotPath);
+            GameSnapshotFiles.ClearSnapshot();
+            File.WriteAllText(GameSnapshotFiles.BackupSnapshotPath, copy);
+        }
+        if (backup != "no current file") File.WriteAllText(GameSnapshotFiles.DefaultSnapshotPath, "{\"Version\": \"0.1.0\", \"WaveData\": {\"Wa");
+        SaveSystem.ResetStaticState();   // a new start: nothing of the write is remembered
+        SaveSystem.hasLoadedSettings = true;
+
+        var read = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
+        Assert.Equal(continued ? 7 : -1, read?.WaveData.WaveNumber ?? -1);
+        Assert.Equal(continued, LoggedContaining("continued from GameSnapshot.backup.json"));
+        if (backup != "no current file") Assert.Single(Directory.GetFiles(DataDir, "GameSnapshot.json.corrupt-*"));
+        if (continued)
+        {
+            // The next save point goes on from the backup's revision, over the file that did not read.
+            Assert.True(GameSnapshotFiles.SaveSnapshot(read));
+            Assert.True(SaveSystem.ReadCustomMeta(File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath)).Revision >= 2);
+            Assert.NotNull(await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath));
+        }
+    }
 }
