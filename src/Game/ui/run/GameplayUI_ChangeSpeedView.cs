@@ -196,7 +196,18 @@ public sealed class GameplayUI_PhaseFollower : Component
         bool running = d != null && d.Running;
         if (running == m_WasRunning) return;
         m_WasRunning = running;
-        if (running) GameplayUI.BattleBar?.Show();
-        else GameplayUI.BattleBar?.Hide();
+        var placing = GameplayUI.PlacingView;
+        if (running)
+        {
+            GameplayUI.BattleBar?.Show();
+            // The hand and the placing controls make way for the battle; the closing stage brings them back.
+            GameplayUI.HandCards?.Hide();
+            placing?.ShowPlacingControls(false);
+        }
+        else
+        {
+            GameplayUI.BattleBar?.Hide();
+            placing?.ShowPlacingControls(true);
+        }
     }
 }

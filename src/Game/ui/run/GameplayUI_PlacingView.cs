@@ -101,6 +101,13 @@ public class GameplayUI_PlacingView : UISubController<GameplayUI>
 
     public virtual void UpdateNavigation(GameplayUI_HandCards hand) { }
 
+    /// <summary>The king's face with its reroll and the start button show only between battles.</summary>
+    public void ShowPlacingControls(bool show)
+    {
+        KingFace?.Transform.Parent?.GameObject.SetActive(show);
+        StartButton?.GameObject.SetActive(show);
+    }
+
     /// <summary>The years the timeline shows: the current one first.</summary>
     public static int FirstTimelineYear => Math.Max(0, Wave.Data?.Wave ?? 0);
 
