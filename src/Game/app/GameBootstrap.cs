@@ -62,6 +62,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.ResetStaticState, "Argument.Init", Core.Argument.Init);
         Startup.Register(StartupPhase.AfterCodeLoad, "Scene.Init", Core.Scene.Init);
         Startup.Register(StartupPhase.AfterCodeLoad, "AfterGameUI.Install", AfterGameInterface.AfterGameUI.Install);
+        Startup.Register(StartupPhase.AfterCodeLoad, "EventMerchantPanel.Register", GameplayInterface.EventMerchantPanel.Register);
         Startup.Register(StartupPhase.BeforeFirstScene, "Transition.Init", Core.Transition.Init);
 
         // Interface: popup templates, the gamepad selection guard, and the widget test screen.

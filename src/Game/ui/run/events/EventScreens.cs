@@ -128,3 +128,38 @@ public sealed class EventScreens : Component, IRunScreens
         EndUI.Show();
     }
 }
+
+/// <summary>The merchant of the event screens' canvas, served by the in-run queue.</summary>
+public sealed class EventMerchantPanel : GameplayUI_MerchantView
+{
+    private MerchantView m_View;
+    public MerchantView View => m_View;
+
+    /// <summary>The in-run interface builds this merchant when the event screens' canvas is in the scene.</summary>
+    public static void Register() => GameplayUIScreens.Register<GameplayUI_MerchantView>(parent =>
+        EventScreens.Instance?.Merchant is { } view ? Build(parent, view) : StandInMerchantView.Build(parent));
+
+    public static EventMerchantPanel Build(RectTransform parent, MerchantView view)
+    {
+        var go = new GameObject("MerchantView", parent, rectTransform: true);
+        go.SetActive(false);
+        var panel = go.AddComponent<EventMerchantPanel>();
+        panel.m_View = view;
+        view.Closed += panel.OnViewClosed;
+        return panel;
+    }
+
+    public override bool IsVisible => m_View != null && m_View.IsOpen;
+
+    public override void Show()
+    {
+        base.Show();
+        // No merchant content: nothing to sell, the queue goes on.
+        if (m_View == null || !m_View.Show()) Close();
+    }
+
+    private void OnViewClosed()
+    {
+        if (IsActive()) Close();
+    }
+}
