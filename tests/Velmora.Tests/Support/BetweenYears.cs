@@ -3,9 +3,11 @@ namespace Velmora.Tests;
 /// <summary>What a player does on the screens between years when a test only wants the next year.</summary>
 public static class BetweenYears
 {
-    /// <summary>Takes the loot shop's first card (or leaves an empty row); nothing when no shop is open.</summary>
+    /// <summary>Takes the loot shop's first card (or leaves an empty row) and leaves the merchant; nothing when neither is open.</summary>
     public static void TakeOfferedCard()
     {
+        var merchant = GameplayInterface.EventScreens.Instance?.Merchant;
+        if (merchant != null && merchant.IsOpen) merchant.Continue();
         var shop = GameplayInterface.EventScreens.Instance?.Shop;
         if (shop == null || !shop.IsOpen || shop.Shop.IsBuyingCard) return;
         if (shop.Cards.Count > 0) shop.Take(shop.Cards[0]);
