@@ -92,9 +92,11 @@ public static class RunCrash
         }
     }
 
-    /// <summary>The loot shop between years waits for a card: the first one is taken (or an empty row left).</summary>
+    /// <summary>The loot shop between years waits for a card: the first one is taken (or an empty row left); the merchant is left.</summary>
     private static void TakeOfferedCard()
     {
+        var merchant = GameplayInterface.EventScreens.Instance?.Merchant;
+        if (merchant != null && merchant.IsOpen) merchant.Continue();
         var shop = GameplayInterface.EventScreens.Instance?.Shop;
         if (shop == null || !shop.IsOpen || shop.Shop.IsBuyingCard) return;
         if (shop.Cards.Count > 0) shop.Take(shop.Cards[0]);
