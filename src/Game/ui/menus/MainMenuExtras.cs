@@ -10,7 +10,10 @@ namespace MainMenuUI;
 public sealed class MainMenuLogoShine : Component
 {
     public Image m_Image;
-    public RectTransform m_Band;
+    /// <summary>The logo's lettering: the shine brightens it as it sweeps.</summary>
+    public Label m_Label;
+    private Color m_LabelColor;
+    private bool m_HasLabelColor;
     public bool m_PlayOnAwake = true;
     public float m_InitialDelay;
     public string m_ShineSFX = "UI_LogoShine";
@@ -46,10 +49,10 @@ public sealed class MainMenuLogoShine : Component
     private void SetProgress(float p)
     {
         ShineProgress = p;
-        if (m_Band == null) return;
-        m_Band.GameObject.SetActive(p > 0f && p < 1f);
-        m_Band.AnchorMin = new System.Numerics.Vector2(p, 0f);
-        m_Band.AnchorMax = new System.Numerics.Vector2(p, 1f);
+        if (m_Label == null) return;
+        if (!m_HasLabelColor) { m_LabelColor = m_Label.Color; m_HasLabelColor = true; }
+        float glow = p > 0f && p < 1f ? MathF.Sin(p * MathF.PI) * 0.55f : 0f;
+        m_Label.Color = Color.Lerp(m_LabelColor, Color.white, glow);
     }
 
     private IEnumerator ShineLoop()

@@ -71,12 +71,8 @@ public static class MenuScenes
         Place(logo, new Vector2(0.5f, 1f), new Vector2(0, -70), new Vector2(1100, 210), new Vector2(0.5f, 1f));
         var logoText = Text("Title", logo, "VELMORA", 150, TextAnchor.MiddleCenter, Gold);
         logoText.RectTransform.Stretch();
-        var band = Box("Shine", logo, new Color(1f, 1f, 0.92f, 0.16f));
-        band.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
-        band.RectTransform.SizeDelta = new Vector2(26, -40);
-        band.GameObject.SetActive(false);
         var shine = logo.GameObject.AddComponent<MainMenuLogoShine>();
-        shine.m_Band = band.RectTransform;
+        shine.m_Label = logoText;
         shine.m_InitialDelay = 1.5f;
 
         // Main screen.
