@@ -107,7 +107,7 @@ public static class MenuScenes
         main._startGamePanel.holder = sp;
         main._startGamePanel.continueBtn = Button("ContinueBtn", sp, "Continue");
         main._startGamePanel.startBtn = Button("NewRunBtn", sp, "New run");
-        // Challenges and the ranked mode are not open yet: their buttons stay out of the panel.
+        // The start panel holds only the ways into a run that exist: Continue and New run.
         main._startGamePanel.backBtn = Button("BackBtn", sp, "Back");
 
         var ep = Holder("ExtrasPanel");
@@ -329,12 +329,12 @@ public static class MenuScenes
         root.m_IntroductionCanvasGroup = introGroup;
         root.m_IntroductionFocus = rootGo.AddComponent<UIFocusSimple>();
 
-        BuildCarousel(intro);
+        BuildCarousel(intro).m_Background = background;
         BuildPreview(intro);
         rootGo.SetActive(true);
     }
 
-    private static void BuildCarousel(RectTransform parent)
+    private static KingSelection_Main BuildCarousel(RectTransform parent)
     {
         var rt = Stretched("KingSelection_Main", parent);
         var group = rt.GameObject.AddComponent<CanvasGroup>();
@@ -382,6 +382,7 @@ public static class MenuScenes
         sel.Navigation = Navigation.Explicit(null, main.m_BackToMenuButton, null, null);
         main.m_BackToMenuButton.Navigation = Navigation.Explicit(sel, null, null, main.m_RandomKingButton);
         main.m_RandomKingButton.Navigation = Navigation.Explicit(sel, null, main.m_BackToMenuButton, null);
+        return main;
     }
 
     /// <summary>One king card of the carousel.</summary>

@@ -29,6 +29,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     /// <summary>Builds one card under the holder; the scene supplies the template.</summary>
     public Func<RectTransform, KingSelectionCard> m_CardPrefab;
     public KingCollectionSo m_Kings;
+    public KingSelectionBackground m_Background;
     private KingSelectionCard[] m_Cards = Array.Empty<KingSelectionCard>();
     private bool m_AnimateCards;
     private bool m_LoadingMenu;
@@ -378,8 +379,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
 
     protected override void LateUpdate()
     {
-        var bg = Controller?.GetComponentInChildren<KingSelectionBackground>(includeInactive: true);
-        bg?.Follow(SelectedColor);
+        m_Background?.Follow(SelectedColor);
     }
 }
 
