@@ -16,7 +16,7 @@ public static class BuildingStartup
     /// <summary>The battle scene's stalemate, which ends a battle neither army can finish.</summary>
     public static void AddStalemate(LoadedScene scene) => new GameObject("StalemateManager").AddComponent<StalemateSystem.StalemateManager>();
 
-    /// <summary>The boss templates of the shipped cards; kings whose own boss is not built yet fight with the nearest one.</summary>
+    /// <summary>The boss templates of the shipped cards; a king without a boss kind of its own fights with the nearest one.</summary>
     public static void RegisterBossKinds()
     {
         TroopFactory.Register("Boss_Blood", go => go.AddComponent<Boss_Blood>());

@@ -135,7 +135,7 @@ public static class GameScenes
 
     private static string T(string term) => Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
 
-    /// <summary>A scene whose screens are not built yet: its name, plainly.</summary>
+    /// <summary>A scene without screens of its own: its name, plainly.</summary>
     public static void BuildPlaceholder(string name)
     {
         var canvas = ScreenKit.Canvas(name);

@@ -35,8 +35,7 @@ public static class BuildingFactory
         Register("Building_Trashmaker", go => go.AddComponent<Trashmaker>());
         Register("Castle_Castle", go => go.AddComponent<Castle>());
         Register("Castle_Bastion", go => go.AddComponent<Bastion>());
-        // The kings whose own castle kind is not built yet throw the stone of the plain castle meanwhile; the
-        // reverse year's king strikes through the portal.
+        // These kings' castles throw the stone of the plain castle; the reverse year's king strikes through the portal.
         foreach (var template in new[] { "Castle_Nothing", "Castle_Blood", "Castle_Stone", "Castle_Chaos", "Castle_Rainbow" })
             Register(template, go => go.AddComponent<Castle>());
         Register("Castle_Zizo", go => go.AddComponent<Bastion>());

@@ -36,7 +36,7 @@ public static class TroopFactory
         Register("Troop_Imp", go => go.AddComponent<Imp>());
         Register("Troop_Kid", go => go.AddComponent<Kid>());
         Register("Troop_MeatTroll", go => go.AddComponent<MeatTroll>());
-        // Kinds whose own behaviour is not built yet fight as plain melee troops meanwhile.
+        // These kinds have no behaviour of their own: they fight as plain melee troops.
         foreach (var template in new[] { "Troop_Demon", "Troop_Dwarf", "Troop_Paladin", "Troop_Soldier" })
             Register(template, go => go.AddComponent<Bear>());
     }

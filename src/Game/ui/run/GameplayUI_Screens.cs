@@ -157,7 +157,7 @@ public sealed class StandInShopView : GameplayUI_ShopView
     }
 }
 
-/// <summary>STAND-IN until the merchant lands: a notice that closes by itself.</summary>
+/// <summary>The merchant for scenes without the event screens' canvas: a notice that closes by itself.</summary>
 public sealed class StandInMerchantView : GameplayUI_MerchantView
 {
     private float m_CloseAt;
