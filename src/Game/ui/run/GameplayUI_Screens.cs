@@ -227,7 +227,7 @@ public sealed class EventShopPanel : GameplayUI_ShopView
         return panel;
     }
 
-    public override bool IsVisible => m_View != null && m_View.IsOpen;
+    public override bool IsVisible => m_View != null && m_View.CardsShown;
 
     public override void Show()
     {

@@ -149,7 +149,7 @@ public sealed class EventMerchantPanel : GameplayUI_MerchantView
         return panel;
     }
 
-    public override bool IsVisible => m_View != null && m_View.IsOpen;
+    public override bool IsVisible => m_View != null && m_View.CardsShown;
 
     public override void Show()
     {

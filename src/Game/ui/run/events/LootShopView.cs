@@ -22,9 +22,12 @@ public sealed class LootShopView : Component
     public RectTransform Holder;
     public GButton RerollButton, SkipButton;
     public readonly List<OfferedCard> Cards = new();
+    public EventKingdomView KingdomView;
     private bool m_Closing;
 
     public bool IsOpen => Shop.ShopOn;
+    /// <summary>The cards cover the board (open, and not switched to the kingdom view).</summary>
+    public bool CardsShown => IsOpen && !(KingdomView?.Active ?? false);
     public event Action Closed;
 
     private void Wire()
@@ -38,6 +41,7 @@ public sealed class LootShopView : Component
         m_Closing = false;
         GameObject.SetActive(true);
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
+        KingdomView?.ResetToCards();
         Shop.Show();
         var last = Wave.Data?.GetLastWaveType();
         string status = last != null && last.Status == WaveStatus.Lost ? "Lost" : "Won";
@@ -60,7 +64,7 @@ public sealed class LootShopView : Component
 
     public void Reroll()
     {
-        if (m_Closing) return;
+        if (m_Closing || !CardsShown) return;
         int index = Cards.FindIndex(c => Core.UI.UISelection.SelectedObject == c.GameObject);
         if (!Shop.Reroll()) return;
         if (Cards.Count > 0) UISelectionFocus(Cards[Math.Clamp(index, 0, Cards.Count - 1)]);
@@ -68,7 +72,7 @@ public sealed class LootShopView : Component
 
     public void Take(OfferedCard card)
     {
-        if (m_Closing || card == null || !Shop.Take(card.Card)) return;
+        if (m_Closing || card == null || !CardsShown || !Shop.Take(card.Card)) return;
         m_Closing = true;
         card.Interactable = false;
         if (Group != null) Group.BlocksRaycasts = false;
@@ -77,7 +81,7 @@ public sealed class LootShopView : Component
 
     public void Skip()
     {
-        if (m_Closing || !Shop.Skip()) return;
+        if (m_Closing || !CardsShown || !Shop.Skip()) return;
         m_Closing = true;
         Routine.Play("HideShop", HideAfter(0f), this, this);
     }
@@ -93,6 +97,7 @@ public sealed class LootShopView : Component
         foreach (var c in Cards) if (c != null) EngineObject.Destroy(c.GameObject);
         Cards.Clear();
         if (Group != null) { Group.Interactable = false; Group.BlocksRaycasts = false; }
+        KingdomView?.ResetToCards();
         GameObject.SetActive(false);
         Shop.Hide();
     }
@@ -145,6 +150,9 @@ public sealed class LootShopView : Component
         view.SkipButton = skip;
         view.FreeRerolls = free;
         view.Wire();
+        view.KingdomView = EventKingdomView.Attach(rt, "Holder", new Vector2(0.906f, 0.165f), 0f, holder);
+        view.KingdomView.CanSwitch = () => view.IsOpen && !view.m_Closing;
+        view.KingdomView.FirstCard = () => view.Cards.Count > 0 ? view.Cards[0].GameObject : null;
         reroll.OnClick.AddListener(view.Reroll);
         skip.OnClick.AddListener(view.Skip);
         return view;

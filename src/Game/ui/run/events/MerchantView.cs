@@ -18,8 +18,11 @@ public sealed class MerchantView : Component
     public RectTransform TopRow, BottomRow;
     public GButton RerollBtn, StoreRerollBtn, ContinueBtn;
     public readonly List<OfferedCard> Cards = new();
+    public EventKingdomView KingdomView;
 
     public bool IsOpen => Merchant.ShopOn;
+    /// <summary>The cards cover the board (open, and not switched to the kingdom view).</summary>
+    public bool CardsShown => IsOpen && !(KingdomView?.Active ?? false);
     public event Action Closed;
 
     private static string T(string term) => LocalizationManager.GetTranslation(term);
@@ -31,6 +34,7 @@ public sealed class MerchantView : Component
         GameObject.SetActive(true);
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
         if (Title != null) Title.Text = T("GameplayUI_MerchantView_Title");
+        KingdomView?.ResetToCards();
         Merchant.Show();
         return true;
     }
@@ -65,12 +69,13 @@ public sealed class MerchantView : Component
 
     public void Buy(int slot)
     {
+        if (!CardsShown) return;
         if (Merchant.Buy(slot) == Merchant.BuyResult.HandFull) EventScreenSeams.PlaySound("Terrain_Cancel_Place");
     }
 
     public void Continue()
     {
-        if (!Merchant.ShopOn) return;
+        if (!CardsShown) return;
         Merchant.Continue(GameplayDataSeams.HandCardCount());
     }
 
@@ -79,6 +84,7 @@ public sealed class MerchantView : Component
         foreach (var c in Cards) if (c != null) EngineObject.Destroy(c.GameObject);
         Cards.Clear();
         if (Group != null) { Group.Interactable = false; Group.BlocksRaycasts = false; }
+        KingdomView?.ResetToCards();
         GameObject.SetActive(false);
         Closed?.Invoke();
     }
@@ -109,9 +115,12 @@ public sealed class MerchantView : Component
         view.StoreRerollBtn = EventScreenKit.Button(rt, "StoreRerollBtn", new Vector2(0.84f, 0.6f), new Vector2(420, 84), 32);
         view.RerollBtn = EventScreenKit.Button(rt, "RerollBtn", new Vector2(0.84f, 0.48f), new Vector2(420, 84), 32);
         view.ContinueBtn = EventScreenKit.Button(rt, "ContinueBtn", new Vector2(0.84f, 0.3f), new Vector2(420, 84), 32);
-        view.RerollBtn.OnClick.AddListener(() => view.Merchant.RerollCards());
-        view.StoreRerollBtn.OnClick.AddListener(() => view.Merchant.RerollStore());
+        view.RerollBtn.OnClick.AddListener(() => { if (view.CardsShown) view.Merchant.RerollCards(); });
+        view.StoreRerollBtn.OnClick.AddListener(() => { if (view.CardsShown) view.Merchant.RerollStore(); });
         view.ContinueBtn.OnClick.AddListener(view.Continue);
+        view.KingdomView = EventKingdomView.Attach(rt, "MerchantViewHolder", new Vector2(0.84f, 0.16f), 0.5f, view.TopRow, view.BottomRow);
+        view.KingdomView.CanSwitch = () => view.IsOpen;
+        view.KingdomView.FirstCard = () => view.Cards.FirstOrDefault(c => c.Interactable)?.GameObject;
         view.Merchant.Changed += view.Rebuild;
         view.Merchant.Closed += view.Hidden;
         return view;
