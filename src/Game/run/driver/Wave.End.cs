@@ -15,6 +15,8 @@ public partial class Wave
     public static Action QuitRun = () => GameOver(true);
     /// <summary>The interface's screen-vignette blink when the player's troops are all gone.</summary>
     public static Action BlinkVignette = () => { };
+    /// <summary>The interface's vignette fading out when a year is completed.</summary>
+    public static Action HideVignette = () => { };
     /// <summary>Lifetime year count and the run's save point after each completed year.</summary>
     public static Action AdvanceAccumulator = () => { };
 
@@ -105,6 +107,7 @@ public partial class Wave
             if (_oneEnteredOnCastleArea) GameplayDataSeams.UnlockAchievement(ByAWhiskerAchievement);
         }
         if (GameplayManager.statistics != null) GameplayManager.statistics.YearsPlayed++;
+        HideVignette();
         AdvanceAccumulator();
         GameplayManager.Save();
         if (giveWaveMoney) d.ModifyCurrencyBy(YearGold(d.m_Options ?? Options));

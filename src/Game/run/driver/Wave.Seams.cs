@@ -77,6 +77,7 @@ public partial class Wave
         GauntletActive = () => false;
         QuitRun = () => GameOver(true);
         BlinkVignette = () => { };
+        HideVignette = () => { };
         AdvanceAccumulator = () => { };
         TriggerRapine = () => { };
         WaveEndGoldMultiplier = () => 1;

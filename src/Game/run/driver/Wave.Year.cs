@@ -99,6 +99,7 @@ public partial class Wave
         year.BattleDuration = 0;
         _waveStartTime = Time.time;
         Data.EnableCombat(true);
+        if (AlliesAlive < 1) BlinkVignette();
     }
 
     /// <summary>The next year completes as soon as it begins.</summary>

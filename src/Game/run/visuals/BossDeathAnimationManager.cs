@@ -16,7 +16,14 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Component
     /// <summary>A full boss sequence holds the open run frozen.</summary>
     public static bool AnyPlaying => m_Instance != null && m_Instance.m_WaveDatas.Count > 0;
 
-    public static void ResetStaticState() => m_Instance = null;
+    /// <summary>The end of a full sequence, before the year completes (the interface flashes white).</summary>
+    public static Action SequenceEnded = () => { };
+
+    public static void ResetStaticState()
+    {
+        m_Instance = null;
+        SequenceEnded = () => { };
+    }
 
     protected override void Awake() => m_Instance = this;
 
@@ -58,6 +65,7 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Component
         bool full = m.m_WaveDatas.TryGetValue(boss, out var data);
         Cancel(boss);
         if (!full || IsPlaying(data) || !ReferenceEquals(data, Wave.Data)) return;
+        try { SequenceEnded(); } catch (Exception e) { Velmora.Engine.Log.Exception(e, "BossDeathAnimationManager.SequenceEnded"); }
         data.GetCurrentWaveType().Status = WaveStatus.Won;
         Wave.InvokePreEndEvents();
         Wave.CompleteWave(true, true, true);

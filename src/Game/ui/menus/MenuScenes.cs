@@ -226,11 +226,17 @@ public static class MenuScenes
     {
         var holder = Dialog("MainMenuUI_Options", parent, new Vector2(1500, 980), out var background);
         var go = holder.Transform.Parent.GameObject;
-        var options = go.AddComponent<OptionsUI>();
+        var options = BuildOptionsList(go, holder);
         var screen = go.AddComponent<MainMenuUI_Options>();
         screen._background = background;
         screen.m_OptionsUI = options;
+        options.ResetDataBtn.OnClick.AddListener(screen.ResetDataBtn_Click);
+    }
 
+    /// <summary>The options list with its Apply and Restore buttons inside a holder; the main menu and the pause menu share it.</summary>
+    public static OptionsUI BuildOptionsList(GameObject go, RectTransform holder)
+    {
+        var options = go.AddComponent<OptionsUI>();
         options.OptionsTitle = Text("Title", holder, "", 46, TextAnchor.MiddleCenter, Gold);
         Place(options.OptionsTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(1400, 70), new Vector2(0.5f, 1f));
 
@@ -284,7 +290,6 @@ public static class MenuScenes
         options.m_DisableBattleFXToggle = Toggle("DisableBattleFXToggle", list, "", out options.m_DisableBattleFXLabel);
 
         options.ResetDataBtn = Button("ResetDataBtn", list, "", 64, 30);
-        options.ResetDataBtn.OnClick.AddListener(screen.ResetDataBtn_Click);
 
         var bottom = Rect("BottomHolder", holder);
         Place(bottom, new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(900, 76), new Vector2(0.5f, 0f));
@@ -294,6 +299,7 @@ public static class MenuScenes
         options.RestoreButton = Button("RestoreButton", bottom, "");
         options.VersionText = Text("VersionText", holder, "", 22, TextAnchor.LowerRight, Muted);
         Place(options.VersionText.RectTransform, new Vector2(1, 0), new Vector2(-24, 20), new Vector2(360, 36), new Vector2(1, 0));
+        return options;
     }
 
     // ---------------- the king selection ----------------

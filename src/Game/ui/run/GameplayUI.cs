@@ -74,6 +74,12 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_ConstructionView ConstructionView => Get<GameplayUI_ConstructionView>();
     public static GameplayUI_DeleteView DeleteView => Get<GameplayUI_DeleteView>();
     public static GameplayUI_PauseGameView PauseGameView => Get<GameplayUI_PauseGameView>();
+    public static GameplayUI_WhiteBlink WhiteBlink => Get<GameplayUI_WhiteBlink>();
+    public static GameplayUI_Stalemate Stalemate => Get<GameplayUI_Stalemate>();
+    public static GameplayUI_Vignette Vignette => Get<GameplayUI_Vignette>();
+    public static GameplayUI_Year99Warning Year99Warning => Get<GameplayUI_Year99Warning>();
+    public static GameplayUI_YearShowcasePanel YearShowcasePanel => Get<GameplayUI_YearShowcasePanel>();
+    public static GameplayUI_PerkShowcase PerkShowcase => Get<GameplayUI_PerkShowcase>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
 
@@ -334,7 +340,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static bool AnyUIActive()
         => Active(BattleBar) || Active(ChangeSpeedView) || Active(DeleteView) || Active(HandCards) || Active(HoverCardView)
            || Active(Mask) || Active(MerchantView) || Active(PauseMenu) || Active(PlacingView) || Active(ShopView)
-           || Active(ConstructionView) || Active(EndUI);
+           || Active(ConstructionView) || Active(EndUI) || Active(Vignette) || Active(Year99Warning) || Active(YearShowcasePanel);
 
     public static bool CanNavigate()
     {

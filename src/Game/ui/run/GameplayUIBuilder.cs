@@ -81,16 +81,19 @@ public static class GameplayUIBuilder
         Panel<GameplayUI_Mask>(rt, "Mask");
         var red = Panel<GameplayUI_RedBlink>(rt, "RedBlink");
         red.m_Image = red.GameObject.AddComponent<Image>();
-        red.m_Image.Color = new Color(1f, 0.1f, 0.1f, 0f);
+        red.m_Image.Color = new Color(1f, 0.1f, 0.1f, 0.35f);
         red.m_Image.RaycastTarget = false;
+        GameplayUI_Warnings.Build(rt);
 
         // The screens between years: registered builders, or the stand-ins.
         // The event screens' own canvas, when the scene has it, serves the shop and the result screen.
         var events = EventScreens.Instance;
         GameplayUIScreens.Build<GameplayUI_ShopView>(rt, parent => events?.Shop != null ? EventShopPanel.Build(parent, events.Shop) : StandInShopView.Build(parent));
         GameplayUIScreens.Build<GameplayUI_MerchantView>(rt, StandInMerchantView.Build);
+        GameplayUI_PerkShowcase.Build(rt);
         GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);
         GameplayUIScreens.Build<GameplayUI_EndUI>(rt, parent => events?.EndUI != null ? EventEndPanel.Build(parent, events.EndUI) : StandInEndUI.Build(parent));
+        GameplayUI_Warnings.BuildYear99Warning(rt);
 
         var iconPanel = Panel<GameplayUI_GamepadHandIcon>(rt, "GamepadHandIcon");
         var icon = new GameObject("Icon", iconPanel.Transform, rectTransform: true).AddComponent<IconImage>();
@@ -104,6 +107,7 @@ public static class GameplayUIBuilder
 
         go.AddComponent<GameplayUI_PhaseFollower>();
         go.AddComponent<GameplayUI_PauseKey>();
+        GameplayUI_Warnings.Install();
         go.SetActive(true);
         new GameObject("Gameplay_GamepadController").AddComponent<GamepadSystems.Gameplay_GamepadController>();
         return root;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Core;
 using Core.UI;
+using MainMenuUI;
 using Velmora.Engine;
 using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
@@ -10,8 +11,8 @@ namespace GameplayInterface;
 
 /// <summary>
 /// The pause menu: the game stands still while it shows. Escape (or the pad's menu button) opens and closes it;
-/// from it the player resumes, restarts, abandons the run or leaves to the main menu, each of the last three after
-/// a confirmation.
+/// from it the player resumes, looks at the run's perks, changes the options, forfeits the running year,
+/// restarts, abandons the run or leaves to the main menu, each of the last four after a confirmation.
 /// </summary>
 public class GameplayUI_PauseMenu : UISubController<GameplayUI>
 {
@@ -21,72 +22,120 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
     public static int LastHiddenFrame = -10;
     /// <summary>A run is left early (abandoned, restarted or left): the one hook the run's telemetry listens on.</summary>
     public static Action<string> OnRunLeft = _ => { };
+    /// <summary>Raised when the menu is shown and again when it is hidden.</summary>
+    public static Action OnPause;
 
     public static void ResetStaticState()
     {
         PauseMenuOnScreen = false;
         LastHiddenFrame = -10;
         OnRunLeft = _ => { };
+        OnPause = null;
     }
 
-    public Label Title, Info, ConfirmText;
-    public GButton ResumeButton, RestartButton, AbandonButton, LeaveButton, YesButton, NoButton;
-    public GameObject ConfirmPanel;
+    public Label Title, Info, ConfirmText, TimeInGame, Difficulty, EnemiesTitle;
+    public GButton ResumeButton, PerksButton, OptionsButton, ForfeitButton, RestartButton, AbandonButton, LeaveButton, YesButton, NoButton;
+    public GameObject ConfirmPanel, MainPanel, OptionsPanel;
+    public RectTransform EnemyFacesHolder;
+    public Image Background;
+    public OptionsUI m_OptionsUI;
     private Action m_Confirmed;
+    private GButton m_AskedFrom;
     private int m_ToggleFrame = -1;
     private bool m_Acting;
+    private bool m_LoadingMenu;
 
     public override bool GetStartState() => false;
     public bool Confirming => ConfirmPanel != null && ConfirmPanel.ActiveSelf;
+    public bool OptionsOpen => OptionsPanel != null && OptionsPanel.ActiveInHierarchy;
+    public bool MainPanelOpen => PauseMenuOnScreen && MainPanel != null && MainPanel.ActiveSelf && !Confirming;
+
+    /// <summary>The menu counts as open while the perk showcase is up, so the game stays paused there too.</summary>
+    public override bool IsActive() => PauseMenuOnScreen || (EngineObject.IsAlive(GameObject) && GameObject.ActiveInHierarchy) || (GameplayUI.PerkShowcase?.IsActive() ?? false);
 
     public static GameplayUI_PauseMenu Build(RectTransform parent)
     {
         var go = new GameObject("PauseMenu", parent, rectTransform: true);
         go.RectTransform.Stretch();
-        var dim = go.AddComponent<Image>();
-        dim.Color = new Color(0, 0, 0, 0.6f);
         var menu = go.AddComponent<GameplayUI_PauseMenu>();
-        var box = WidgetKit.Box("Box", go.Transform, new Color(0.1f, 0.1f, 0.12f, 0.97f));
-        WidgetKit.Place(box.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(640, 640), new Vector2(0.5f, 0.5f));
-        menu.Title = WidgetKit.Text("Title", box.RectTransform, T("GameplayUI_PauseMenu_Title", "Paused"), 56, TextAnchor.MiddleCenter);
-        WidgetKit.Place(menu.Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -24), new Vector2(-40, 70), new Vector2(0.5f, 1));
-        menu.Info = WidgetKit.Text("Info", box.RectTransform, "", 28, TextAnchor.MiddleCenter);
-        WidgetKit.Place(menu.Info.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -100), new Vector2(-40, 70), new Vector2(0.5f, 1));
-        GButton B(string name, string text, int i, Action click)
+        menu.Background = go.AddComponent<Image>();
+        menu.Background.Color = new Color(0, 0, 0, 0.6f);
+        var box = WidgetKit.Box("Main", go.Transform, new Color(0.1f, 0.1f, 0.12f, 0.97f));
+        menu.MainPanel = box.GameObject;
+        WidgetKit.Place(box.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 980), new Vector2(0.5f, 0.5f));
+        Label Line(string name, float y, float height, float size)
         {
-            var b = WidgetKit.Button(name, box.RectTransform, text);
-            WidgetKit.Place(b.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -200 - i * 90), new Vector2(440, 70), new Vector2(0.5f, 1));
+            var l = WidgetKit.Text(name, box.RectTransform, "", size, TextAnchor.MiddleCenter);
+            WidgetKit.Place(l.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, y), new Vector2(-40, height), new Vector2(0.5f, 1));
+            return l;
+        }
+        menu.Title = Line("GamePaused", -22, 70, 56);
+        menu.Title.Text = T("MainMenu_GamePaused", "Paused");
+        menu.Difficulty = Line("Difficulty", -92, 40, 30);
+        menu.TimeInGame = Line("TimeInGame", -134, 36, 28);
+        menu.Info = Line("Info", -172, 36, 28);
+
+        var column = new GameObject("MainButtonHolder", box.Transform, rectTransform: true).RectTransform;
+        WidgetKit.Place(column, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -222), new Vector2(460, 560), new Vector2(0.5f, 1));
+        MenuKit.Column(column, 12);
+        GButton B(string name, string text, Action click)
+        {
+            var b = MenuKit.Button(name, column, text, 64, 32);
             b.OnClick.AddListener(click);
             return b;
         }
-        menu.ResumeButton = B("Resume", T("GameplayUI_PauseMenu_Resume", "Resume"), 0, menu.Hide);
-        menu.RestartButton = B("Restart", T("GameplayUI_PauseMenu_Restart", "Restart"), 1, () => menu.Ask(T("GameplayUI_PauseMenu_RestartAsk", "Start this run again?"), menu.OnQuickRestart));
-        menu.AbandonButton = B("Abandon", T("GameplayUI_PauseMenu_Abandon", "Abandon the run"), 2, () => menu.Ask(T("GameplayUI_PauseMenu_AbandonAsk", "Abandon this run? It counts as a defeat."), menu.OnReallyQuitBtn));
-        menu.LeaveButton = B("Leave", T("UI_MainMenu", "Main menu"), 3, () => menu.Ask(T("GameplayUI_PauseMenu_LeaveAsk", "Leave to the main menu? The run is kept at its last year."), menu.OnLeave));
-        Link(menu.ResumeButton, menu.RestartButton, menu.AbandonButton, menu.LeaveButton);
+        menu.ResumeButton = B("ResumeBtn", T("PauseMenu_ResumeBtn", "Resume"), menu.OnResumeBtn);
+        menu.PerksButton = B("PerksBtn", T("KingSelection_Perks", "Perks"), menu.PerksBtn_Click);
+        menu.OptionsButton = B("OptionsBtn", T("MainMenu_Main_Options", "Options"), menu.OnOptionsBtn);
+        menu.ForfeitButton = B("ForfeitBtn", T("UI_Forfeit", "Forfeit the battle"), () => menu.Ask(menu.ForfeitButton, T("UI_Forfeit_Sure", "Give up this battle? It counts as a lost year."), menu.OnForfeit));
+        menu.RestartButton = B("RestartBtn", T("EndUI_QuickRestart", "Restart"), () => menu.Ask(menu.RestartButton, T("GameplayUI_PauseMenu_RestartAsk", "Start this run again?"), menu.OnQuickRestart));
+        menu.AbandonButton = B("AbandonBtn", T("MainMenu_EndRun", "Abandon the run"), () => menu.Ask(menu.AbandonButton, T("GameplayUI_PauseMenu_AbandonAsk", "Abandon this run? It counts as a defeat."), menu.OnReallyQuitBtn));
+        menu.LeaveButton = B("MenuBtn", T("UI_MainMenu", "Main menu"), () => menu.Ask(menu.LeaveButton, T("GameplayUI_PauseMenu_LeaveAsk", "Leave to the main menu? The run is kept at its last year."), menu.OnLeave));
+
+        menu.EnemiesTitle = WidgetKit.Text("EnemiesTitle", box.RectTransform, T("Text_Enemies", "Enemies"), 28, TextAnchor.MiddleCenter);
+        WidgetKit.Place(menu.EnemiesTitle.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 140), new Vector2(-40, 36), new Vector2(0.5f, 0));
+        menu.EnemyFacesHolder = new GameObject("EnemyFacesHolder", box.Transform, rectTransform: true).RectTransform;
+        WidgetKit.Place(menu.EnemyFacesHolder, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(660, 100), new Vector2(0.5f, 0));
+        var faces = menu.EnemyFacesHolder.GameObject.AddComponent<HorizontalLayoutGroup>();
+        faces.Spacing = 14;
+        faces.ChildForceExpandWidth = false;
+        faces.ChildAlignment = TextAnchor.MiddleCenter;
 
         menu.ConfirmPanel = new GameObject("Confirm", box.RectTransform, rectTransform: true);
         menu.ConfirmPanel.RectTransform.Stretch();
         menu.ConfirmPanel.AddComponent<Image>().Color = new Color(0.08f, 0.08f, 0.1f, 1f);
+        menu.ConfirmPanel.GetComponent<Image>().RaycastTarget = true;
         menu.ConfirmText = WidgetKit.Text("Question", menu.ConfirmPanel.Transform, "", 34, TextAnchor.MiddleCenter);
-        WidgetKit.Place(menu.ConfirmText.RectTransform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 80), new Vector2(-60, 200), new Vector2(0.5f, 0.5f));
-        menu.YesButton = WidgetKit.Button("Yes", menu.ConfirmPanel.Transform, T("UI_Yes", "Yes"));
-        WidgetKit.Place(menu.YesButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-120, 80), new Vector2(200, 70), new Vector2(0.5f, 0));
+        WidgetKit.Place(menu.ConfirmText.RectTransform, new Vector2(0, 0.5f), new Vector2(1, 0.5f), new Vector2(0, 80), new Vector2(-60, 240), new Vector2(0.5f, 0.5f));
+        menu.YesButton = WidgetKit.Button("Yes", menu.ConfirmPanel.Transform, T("MainMenu_DoYouReallyWantToExit_YesBtn", "Yes"));
+        WidgetKit.Place(menu.YesButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-130, 120), new Vector2(220, 70), new Vector2(0.5f, 0));
         menu.YesButton.OnClick.AddListener(menu.Confirm);
-        menu.NoButton = WidgetKit.Button("No", menu.ConfirmPanel.Transform, T("UI_No", "No"));
-        WidgetKit.Place(menu.NoButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(120, 80), new Vector2(200, 70), new Vector2(0.5f, 0));
+        menu.NoButton = WidgetKit.Button("No", menu.ConfirmPanel.Transform, T("MainMenu_DoYouReallyWantToExit_NoBtn", "No"));
+        WidgetKit.Place(menu.NoButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(130, 120), new Vector2(220, 70), new Vector2(0.5f, 0));
         menu.NoButton.OnClick.AddListener(menu.CancelConfirm);
         menu.YesButton.Navigation = Navigation.Explicit(null, null, null, menu.NoButton);
         menu.NoButton.Navigation = Navigation.Explicit(null, null, menu.YesButton, null);
         menu.ConfirmPanel.SetActive(false);
+
+        menu.BuildOptions(go.RectTransform);
         go.SetActive(false);
         return menu;
     }
 
-    private static void Link(params GButton[] buttons)
+    // The desktop options list over the run, without what only the main menu offers.
+    private void BuildOptions(RectTransform parent)
     {
-        for (int i = 0; i < buttons.Length; i++)
-            buttons[i].Navigation = Navigation.Explicit(i > 0 ? buttons[i - 1] : null, i + 1 < buttons.Length ? buttons[i + 1] : null, null, null);
+        var panel = new GameObject("Options_Mobile", parent, rectTransform: true);
+        panel.RectTransform.Stretch();
+        var holder = WidgetKit.Box("Holder", panel.Transform, WidgetStyle.Panel);
+        holder.RaycastTarget = true;
+        WidgetKit.Place(holder.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 980), new Vector2(0.5f, 0.5f));
+        m_OptionsUI = MenuScenes.BuildOptionsList(panel, holder.RectTransform);
+        m_OptionsUI.Initialize();
+        m_OptionsUI.DisableNonGameplayComponents();
+        m_OptionsUI.ApplyButton?.OnClick.AddListener(OnApplyBtn);
+        OptionsPanel = panel;
+        panel.SetActive(false);
     }
 
     private static string T(string term, string fallback)
@@ -95,54 +144,210 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         return string.IsNullOrEmpty(t) ? fallback : t;
     }
 
-    /// <summary>The menu may open now: a run in the battle scene, no single screen, no end screen, no scene change.</summary>
+    /// <summary>A king's tooltip colour as the menu's background: its hue, nearly full saturation, a little see-through.</summary>
+    public static Color Tint(Color c)
+    {
+        float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b)), d = max - min;
+        float h = 0f;
+        if (d > 1e-5f)
+        {
+            if (max == c.r) h = ((c.g - c.b) / d) % 6f;
+            else if (max == c.g) h = (c.b - c.r) / d + 2f;
+            else h = (c.r - c.g) / d + 4f;
+            h /= 6f;
+            if (h < 0) h += 1f;
+        }
+        const float s = 0.9f, v = 1f;
+        float k(float n) { float x = (n + h * 6f) % 6f; return v - v * s * MathF.Max(0f, MathF.Min(x, MathF.Min(4f - x, 1f))); }
+        return new Color(k(5f), k(3f), k(1f), 0.84f);
+    }
+
+    /// <summary>Whether the menu may open now.</summary>
     public static bool CanOpenPauseMenu()
-        => Wave.Data != null && GameplayUI.Instance != null && !GameplayUI.ShowingSingleUI && !(GameplayUI.EndUI?.IsActive() ?? false)
-           && !Core.Scene.IsLoading && Wave.Outcome == RunOutcome.None;
+    {
+        var d = Wave.Data;
+        if (d == null || GameplayUI.Instance == null || Core.Scene.IsLoading || Wave.Outcome != RunOutcome.None) return false;
+        if (GameplayUI.ShowingSingleUI || GameplayUI.ShowingUI || GameplayUI.ShowingEndUIEvents) return false;
+        if ((GameplayUI.EndUI?.IsActive() ?? false) || (GameplayUI.Year99Warning?.IsActive() ?? false)) return false;
+        if (GameplayUI.IsInShop || AfterGameInterface.AfterGameUI.OnScreen || DevConsole.GameConsole.OnScreen) return false;
+        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit) return false;
+        if (PlayerBase.Player is { TakingDamage: true }) return false;
+        foreach (var a in KingdomAreaManager.Areas)
+            if (a != null && a.Unlocked && a.treasureChest != null && EngineObject.IsAlive(a.treasureChest) && a.treasureChest.IsChestEnabled) return false;
+        var menu = GameplayUI.PauseMenu;
+        return menu == null || !menu.m_LoadingMenu;
+    }
+
+    private static bool IsChallenge(GameplayData d) => d != null && d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge;
 
     public override void Show()
     {
-        if (!CanOpenPauseMenu() || IsActive()) return;
+        bool wasOpen = IsActive();
+        var showcase = GameplayUI.PerkShowcase;
+        if (showcase != null && showcase.IsActive()) showcase.Hide();
+        if (!CanOpenPauseMenu() || wasOpen) return;
         base.Show();
         PauseMenuOnScreen = true;
         m_Acting = false;
-        ConfirmPanel?.SetActive(false);
         GamepadSystems.Gameplay_GamepadController.HideTooltips(true);
-        if (Info != null)
+        var d = Wave.Data;
+        var king = Wave.PlayerKing?.Scriptable;
+        if (king != null)
         {
-            var d = Wave.Data;
-            var enemies = d?.EnemyKings?.Where(k => k != null && k.IsEnabled).Select(k => k.Scriptable != null ? k.Scriptable.kingName : k.Name) ?? Enumerable.Empty<string>();
-            Info.Text = string.Format(CultureInfo.CurrentCulture, T("GameplayUI_PauseMenu_Info", "Year {0} · {1}"), (d?.Wave ?? 0) + 1, string.Join(", ", enemies));
+            if (Background != null) Background.Color = Tint(king.TooltipColor);
+            if (Title != null) Title.Color = Readable(king.HighlightColor);
+            if (Difficulty != null) Difficulty.Color = Readable(king.HighlightColor);
         }
-        UISelection.SelectObject(ResumeButton?.GameObject);
+        if (Difficulty != null)
+        {
+            bool challenge = IsChallenge(d);
+            Difficulty.GameObject.SetActive(!challenge);
+            var name = d?.Difficulty?.Name;
+            var shown = string.IsNullOrEmpty(name) ? "" : LocalizationManager.GetTranslation(name);
+            Difficulty.Text = string.IsNullOrEmpty(name) ? "" : "[" + (string.IsNullOrEmpty(shown) ? name : shown) + "]";
+        }
+        if (Info != null)
+            Info.Text = string.Format(CultureInfo.CurrentCulture, T("GameplayUI_PauseMenu_Year", "Year {0}"), (d?.Wave ?? 0) + 1);
+        UpdateTimeText();
+        Raise(OnPause);
+        ShowMain(ResumeButton);
+        CreateEnemyCards();
+    }
+
+    // Colours too dark to read on the dark panel are lifted towards white.
+    private static Color Readable(Color c)
+    {
+        float lum = 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+        return lum >= 0.45f ? new Color(c.r, c.g, c.b, 1f) : Color.Lerp(new Color(c.r, c.g, c.b, 1f), Color.white, 0.5f);
+    }
+
+    /// <summary>The main panel back, its rows for this run, and the given button selected.</summary>
+    private void ShowMain(GButton select)
+    {
+        ConfirmPanel?.SetActive(false);
+        OptionsPanel?.SetActive(false);
+        MainPanel?.SetActive(true);
+        var d = Wave.Data;
+        PerksButton?.GameObject.SetActive(!IsChallenge(d));
+        ForfeitButton?.GameObject.SetActive(d != null && d.Running && !GameplayUI_Tutorial.IsPlaying);
+        LinkRows();
+        UISelection.SelectObject((select != null && select.GameObject.ActiveInHierarchy ? select : ResumeButton)?.GameObject);
+    }
+
+    private void LinkRows()
+    {
+        var rows = new[] { ResumeButton, PerksButton, OptionsButton, ForfeitButton, RestartButton, AbandonButton, LeaveButton }
+            .Where(b => b != null && b.GameObject.ActiveSelf).ToArray();
+        for (int i = 0; i < rows.Length; i++)
+            rows[i].Navigation = Navigation.Explicit(i > 0 ? rows[i - 1] : null, i + 1 < rows.Length ? rows[i + 1] : null, null, null);
+    }
+
+    /// <summary>The faces of the run's enemy kings, in order.</summary>
+    private void CreateEnemyCards()
+    {
+        if (EnemyFacesHolder == null) return;
+        for (int i = EnemyFacesHolder.Transform.ChildCount - 1; i >= 0; i--) Destroy(EnemyFacesHolder.Transform.GetChild(i).GameObject);
+        int shown = 0;
+        foreach (var k in Wave.Data?.EnemyKings ?? new List<KingAffection>())
+        {
+            if (k?.Scriptable == null || !k.IsEnabled || shown >= 6) continue;
+            shown++;
+            var frame = WidgetKit.Box(k.Name ?? "King", EnemyFacesHolder, new Color(0.18f, 0.18f, 0.22f, 1f));
+            MenuKit.Size(frame, 96, 96);
+            var face = new GameObject("Face", frame.Transform, rectTransform: true).AddComponent<Image>();
+            face.RectTransform.Stretch(6);
+            face.Sprite = k.Scriptable.Face;
+            face.PreserveAspect = true;
+            face.Color = k.Scriptable.Face != null ? Color.white : k.Scriptable.KingColor;
+        }
+        EnemiesTitle?.GameObject.SetActive(shown > 0);
     }
 
     public override void Hide()
     {
-        bool was = IsActive();
+        bool was = PauseMenuOnScreen || (EngineObject.IsAlive(GameObject) && GameObject.ActiveSelf);
         base.Hide();
-        if (PauseMenuOnScreen || was) LastHiddenFrame = Time.frameCount;
+        if (was)
+        {
+            LastHiddenFrame = Time.frameCount;
+            PauseMenuOnScreen = false;
+            Raise(OnPause);
+        }
         PauseMenuOnScreen = false;
         ConfirmPanel?.SetActive(false);
+        OptionsPanel?.SetActive(false);
+        var hand = GameplayUI.HandCards;
+        if (was && hand != null && hand.IsActive()) hand.Focus();
     }
 
-    public void Toggle()
+    /// <summary>Closes the menu when it shows, else opens it; a confirmation open is answered No first.</summary>
+    public void SwitchVisibility()
     {
         if (m_ToggleFrame == Time.frameCount) return;
         m_ToggleFrame = Time.frameCount;
         if (Confirming) { CancelConfirm(); return; }
-        if (IsActive()) Hide();
+        if (PauseMenuOnScreen) OnResumeBtn();
         else Show();
     }
 
-    private void Ask(string question, Action confirmed)
+    public void Toggle() => SwitchVisibility();
+
+    public void OnResumeBtn()
     {
-        if (!IsActive() || m_Acting) return;
+        if (!PauseMenuOnScreen) return;
+        var d = Wave.Data;
+        if (d != null && d.CombatOn) GameplayUI.BattleBar?.Show();
+        else if (d != null && !d.waitingForEnemiesToSpawn && !d.Running) GameplayUI.HandCards?.Show();
+        GameplayUI.ChangeSpeedView?.Show();
+        Hide();
+    }
+
+    // ---- options ----
+
+    public void OnOptionsBtn()
+    {
+        if (!MainPanelOpen || OptionsPanel == null) return;
+        MainPanel?.SetActive(false);
+        OptionsPanel.SetActive(true);
+        var first = m_OptionsUI?.Selectables.FirstOrDefault(s => s != null && s.GameObject.ActiveInHierarchy);
+        UISelection.SelectObject(first?.GameObject);
+    }
+
+    /// <summary>The options screen's Apply (and Back): the settings are already stored; back to the main panel.</summary>
+    public void OnApplyBtn()
+    {
+        if (!OptionsOpen) return;
+        if (m_OptionsUI != null && m_OptionsUI.CloseOpenDropdown()) return;
+        ShowMain(OptionsButton);
+    }
+
+    public void BackToPauseMenu() => m_OptionsUI?.ApplyButton?.OnClick.Invoke();
+
+    // ---- perks ----
+
+    public void PerksBtn_Click()
+    {
+        if (!MainPanelOpen) return;
+        var showcase = GameplayUI.PerkShowcase;
+        if (showcase == null) return;
+        Hide();
+        showcase.Show();
+    }
+
+    // ---- the questions ----
+
+    private void Ask(GButton from, string question, Action confirmed)
+    {
+        if (!MainPanelOpen || m_Acting) return;
         m_Confirmed = confirmed;
+        m_AskedFrom = from;
         if (ConfirmText != null) ConfirmText.Text = question;
         ConfirmPanel?.SetActive(true);
         UISelection.SelectObject(NoButton?.GameObject);
     }
+
+    /// <summary>The restart question straight away (the quick-restart key).</summary>
+    public void AskQuickRestart() => RestartButton?.OnClick.Invoke();
 
     private void Confirm()
     {
@@ -158,13 +363,25 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
     {
         m_Confirmed = null;
         ConfirmPanel?.SetActive(false);
-        UISelection.SelectObject(ResumeButton?.GameObject);
+        UISelection.SelectObject((m_AskedFrom ?? ResumeButton)?.GameObject);
     }
 
-    /// <summary>Ends the run through the year driver's defeat path (every early end of a run comes here).</summary>
+    /// <summary>Gives up the running year: it is lost and the base takes the blow, as when an enemy reaches it.</summary>
+    public void OnForfeit()
+    {
+        var d = Wave.Data;
+        Hide();
+        if (d == null || !d.Running) return;
+        Achievements.MobileAchievementsManager.UnlockAchievement(Achievements.AchievementId.Ragequitter);
+        Wave.BaseReached();
+        Core.Entities.BuildingFeedback.Sfx("Castle_Damaged", AudioPriority.BUILDING_EFFECT_OR_ATTACK);
+    }
+
+    /// <summary>Ends the run through the year driver's defeat path (every early end of a run comes here), once.</summary>
     public void OnReallyQuitBtn()
     {
-        if (Wave.Data == null || Wave.Outcome != RunOutcome.None) return;
+        if (m_LoadingMenu || Wave.Data == null || Wave.Outcome != RunOutcome.None) return;
+        m_LoadingMenu = true;
         RaiseLeft("abandon");
         Hide();
         Wave.QuitRun();
@@ -177,6 +394,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         var d = Wave.Data;
         var king = Wave.PlayerKing?.Scriptable;
         if (king == null) return;
+        m_LoadingMenu = true;
         RaiseLeft("restart");
         Hide();
         Wave.StartNewGame(king.name, d.Difficulty, GameScenes.Gameplay, seed: d.Seed, instaLoad: true);
@@ -184,9 +402,29 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
 
     public void OnLeave()
     {
+        if (m_LoadingMenu) return;
+        m_LoadingMenu = true;
         RaiseLeft("leave");
         Hide();
         Core.Scene.Begin(GameScenes.MainMenu).Load();
+    }
+
+    /// <summary>The quick-restart key may act: no console, a run that is neither ranked nor a challenge.</summary>
+    public static bool QuickRestartAllowed()
+    {
+        var d = Wave.Data;
+        return d != null && !DevConsole.GameConsole.OnScreen && !d.IsMultiplayer && !IsChallenge(d) && !(GameplayManager.gameplay?.IsQuestRun ?? false);
+    }
+
+    public static bool PerkPreviewAllowed() => !DevConsole.GameConsole.OnScreen && !IsChallenge(Wave.Data) && CanOpenPauseMenu();
+
+    /// <summary>The time played since the run began, as hh:mm:ss.</summary>
+    public void UpdateTimeText()
+    {
+        var d = Wave.Data;
+        if (TimeInGame == null || d == null) return;
+        var t = TimeSpan.FromSeconds(Math.Max(0, Time.unscaledTime - d.UnscaledStartTime));
+        TimeInGame.Text = t.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
     }
 
     private static void RaiseLeft(string how)
@@ -194,25 +432,80 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         try { OnRunLeft(how); } catch (Exception e) { Log.Exception(e, "GameplayUI_PauseMenu.OnRunLeft"); }
     }
 
+    private static void Raise(Action a)
+    {
+        if (a == null) return;
+        try { a(); } catch (Exception e) { Log.Exception(e, "GameplayUI_PauseMenu.OnPause"); }
+    }
+
     protected override void OnDestroy() => PauseMenuOnScreen = false;
 }
 
-/// <summary>Escape (and the pad's menu button) opens and closes the pause menu; it is never part of the menu it opens.</summary>
+/// <summary>
+/// The run's keys for the pause menu, every frame and in this order: Back in the perk showcase, the quick restart,
+/// the perk preview, Back in the options, Back on the main panel (resume), then the pause key itself.
+/// </summary>
 public sealed class GameplayUI_PauseKey : Component
 {
+    private static bool Down(Input.InputButton b) => b != null && b.IsDown;
+
     protected override void Update()
     {
-        const int Escape = 256;
-        // The bound action when the input layer is up (it carries Escape and the pad's menu button, a frame after
-        // the key), else the key itself; never both, or one press would open and close the menu.
-        bool pressed = Input.IsInitialised && Input.OpenPauseMenu != null
-            ? Input.OpenPauseMenu.IsDown
-            : Velmora.Engine.Input.InputDevices.GetKeyDown(Escape);
-        if (!pressed) return;
         var menu = GameplayUI.PauseMenu;
         if (menu == null) return;
+        if (GameplayUI_PauseMenu.PauseMenuOnScreen) menu.UpdateTimeText();
+        const int Escape = 256;
+        bool bound = Input.IsInitialised && Input.OpenPauseMenu != null;
+        // The bound actions when the input layer is up (they carry Escape and the pad's buttons, a frame after the
+        // key), else the key itself; never both, or one press would open and close the menu.
+        bool pause = bound ? Down(Input.OpenPauseMenu) : Velmora.Engine.Input.InputDevices.GetKeyDown(Escape);
+        bool back = bound ? Down(Input.Back) : pause;
+        var showcase = GameplayUI.PerkShowcase;
+
+        if (showcase != null && showcase.IsActive() && back)
+        {
+            Input.OpenPauseMenu?.Suppress();
+            Input.Back?.Suppress();
+            showcase.BackBtn_Click();
+            return;
+        }
+        if (bound && Down(Input.QuickRestart) && GameplayUI_PauseMenu.QuickRestartAllowed())
+        {
+            if (showcase != null && showcase.IsActive()) showcase.Hide();
+            if (!GameplayUI_PauseMenu.PauseMenuOnScreen) menu.Show();
+            if (menu.MainPanelOpen) menu.AskQuickRestart();
+            return;
+        }
+        if (bound && Down(Input.OpenPerkPreview) && GameplayUI_PauseMenu.PerkPreviewAllowed())
+        {
+            if (showcase != null)
+            {
+                bool on = showcase.IsActive();
+                if (GameplayUI_PauseMenu.PauseMenuOnScreen) menu.Hide();
+                if (on) showcase.Hide(); else showcase.Show();
+            }
+            return;
+        }
+        if (back && menu.OptionsOpen)
+        {
+            Input.Back?.Suppress();
+            menu.BackToPauseMenu();
+            return;
+        }
+        if (back && GameplayUI_PauseMenu.PauseMenuOnScreen)
+        {
+            Input.Back?.Suppress();
+            menu.SwitchVisibility();
+            return;
+        }
+        if (!pause) return;
         // Escape closes an open list or popup first.
-        if (!menu.IsActive() && DismissStack.Count > 0) return;
-        menu.Toggle();
+        if (!GameplayUI_PauseMenu.PauseMenuOnScreen && DismissStack.Count > 0) return;
+        if (menu.OptionsOpen)
+        {
+            if (!Down(Input.SettingsRestore)) menu.BackToPauseMenu();
+            return;
+        }
+        menu.SwitchVisibility();
     }
 }

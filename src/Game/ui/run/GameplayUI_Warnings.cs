@@ -71,24 +71,437 @@ public class GameplayUI_MaxHandCardsWarning : UISubController<GameplayUI>
     }
 }
 
-/// <summary>A red flash over the whole screen, fading in game time.</summary>
-public class GameplayUI_RedBlink : UISubController<GameplayUI>
+/// <summary>
+/// A flash over the whole screen: its canvas group jumps to full alpha and fades out in real time, so a flash
+/// shows while the game is paused and never blocks input.
+/// </summary>
+public abstract class GameplayUI_Blink : UISubController<GameplayUI>, IUIInitializer
 {
+    public UICanvasBlinkAnimation _blinkAnimation;
+    public CanvasGroup _canvasGroup;
     public Image m_Image;
     public int Blinks { get; private set; }
+    public float Alpha => _canvasGroup?.Alpha ?? 0f;
+
     public override bool GetStartState() => true;
 
-    public void Blink()
+    public void Initialize()
     {
-        Blinks++;
-        if (m_Image == null) return;
-        Routine.Play("RedBlink", Fade(), this, this);
+        _canvasGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        _canvasGroup.BlocksRaycasts = false;
+        _canvasGroup.Interactable = false;
+        _canvasGroup.Alpha = 0f;
+        _blinkAnimation ??= GameObject.GetComponent<UICanvasBlinkAnimation>() ?? GameObject.AddComponent<UICanvasBlinkAnimation>();
     }
 
-    private System.Collections.IEnumerator Fade()
+    public void Blink() => Flash(null);
+    public void Blink(float duration) => Flash(duration);
+
+    private void Flash(float? duration)
     {
-        foreach (var p in new Progress(0.4f)) { m_Image.Color = new Color(1f, 0.1f, 0.1f, 0.35f * (1f - Math.Clamp(p, 0f, 1f))); yield return null; }
-        m_Image.Color = new Color(1f, 0.1f, 0.1f, 0f);
+        Blinks++;
+        if (_blinkAnimation == null) Initialize();
+        if (_canvasGroup != null) _canvasGroup.Alpha = 1f;
+        if (duration is float d) _blinkAnimation.Blink(d);
+        else _blinkAnimation.Blink();
+    }
+}
+
+/// <summary>The red flash of a refused card.</summary>
+public class GameplayUI_RedBlink : GameplayUI_Blink { }
+
+/// <summary>The white flash at the end of a boss's death.</summary>
+public class GameplayUI_WhiteBlink : GameplayUI_Blink { }
+
+/// <summary>The banner of a battle that has lasted too long; it fades in and out in game time.</summary>
+public class GameplayUI_Stalemate : UISubController<GameplayUI>
+{
+    public const string StalemateTerm = "UI_Stalemate";
+    public Label _text;
+    public CanvasGroup _canvasGroup;
+
+    public override bool GetStartState() => false;
+    public float Alpha => _canvasGroup?.Alpha ?? 0f;
+    public string Text => _text?.Text ?? "";
+
+    public override void Show()
+    {
+        GameObject.SetActive(true);
+        _canvasGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        _canvasGroup.BlocksRaycasts = false;
+        if (_text != null) _text.Text = GameplayUI_Warnings.T(StalemateTerm, "Stalemate! Every troop is wearing down");
+        Achievements.MobileAchievementsManager.UnlockAchievement(Achievements.AchievementId.NowWhat);
+        Routine.Play("Show", Fade(true), this, this);
+    }
+
+    public override void Hide()
+    {
+        if (!GameObject.ActiveSelf) return;
+        Routine.Play("Show", Fade(false), this, this);
+    }
+
+    public void SetStalemateText(string text)
+    {
+        if (_text != null) _text.Text = text ?? "";
+    }
+
+    private System.Collections.IEnumerator Fade(bool into)
+    {
+        foreach (var p in new Progress(1f))
+        {
+            float t = Math.Clamp(p, 0f, 1f);
+            if (_canvasGroup != null) _canvasGroup.Alpha = into ? t : 1f - t;
+            yield return null;
+        }
+        if (_canvasGroup != null) _canvasGroup.Alpha = into ? 1f : 0f;
+        if (!into) GameObject.SetActive(false);
+    }
+}
+
+/// <summary>
+/// A coloured frame round the screen: it fades in and out over half a second of real time, or blinks. It counts
+/// as an open panel only while fully shown.
+/// </summary>
+public class GameplayUI_Vignette : UISubController<GameplayUI>, IUIInitializer
+{
+    public const float FadeSeconds = 0.5f;
+    public Image m_Image;
+    /// <summary>The other edges of the frame; they take the image's colour.</summary>
+    public Image[] m_Edges = Array.Empty<Image>();
+    public CanvasGroup m_MaskCG;
+    public LoopCanvasGroupFade m_BlinkingComponent;
+
+    public override bool GetStartState() => true;
+    public override bool IsActive() => m_MaskCG != null && m_MaskCG.Alpha >= 1f;
+    public float Alpha => m_MaskCG?.Alpha ?? 0f;
+    public bool Blinking => m_BlinkingComponent != null && m_BlinkingComponent.Enabled;
+    public Color Color => m_Image?.Color ?? Color.white;
+
+    public void Initialize()
+    {
+        m_MaskCG ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        m_MaskCG.BlocksRaycasts = false;
+        m_MaskCG.Interactable = false;
+        m_Image ??= GameObject.GetComponent<Image>();
+        if (m_BlinkingComponent == null)
+        {
+            m_BlinkingComponent = GameObject.GetComponent<LoopCanvasGroupFade>() ?? GameObject.AddComponent<LoopCanvasGroupFade>();
+            m_BlinkingComponent.Enabled = false;
+        }
+        m_MaskCG.Alpha = 0f;
+    }
+
+    public override void Show() => Show(null);
+
+    public void Show(Color? color)
+    {
+        if (m_MaskCG == null) Initialize();
+        if (color is Color c) SetColor(c, false);
+        Routine.Play("FadeMask", FadeMask(1f), this, this);
+    }
+
+    public void ShowBlinking() => ShowBlinking(null);
+
+    public void ShowBlinking(Color? color)
+    {
+        if (m_MaskCG == null) Initialize();
+        if (color is Color c) SetColor(c, false);
+        EnableBlinking(true);
+    }
+
+    public void EnableBlinking(bool enable)
+    {
+        if (m_MaskCG == null) Initialize();
+        if (m_BlinkingComponent != null) m_BlinkingComponent.Enabled = enable;
+    }
+
+    public override void Hide()
+    {
+        if (m_MaskCG == null) Initialize();
+        EnableBlinking(false);
+        Routine.Play("FadeMask", FadeMask(0f), this, this);
+    }
+
+    public void SetColor(Color color, bool animateTransition)
+    {
+        if (animateTransition) Routine.Play("ChangeColor", ChangeColor(color), this, this);
+        else Paint(color);
+    }
+
+    private void Paint(Color color)
+    {
+        if (m_Image != null) m_Image.Color = color;
+        foreach (var e in m_Edges) if (e != null) e.Color = color;
+    }
+
+    private System.Collections.IEnumerator FadeMask(float to)
+    {
+        float from = m_MaskCG.Alpha;
+        foreach (var p in new ProgressRealtime(FadeSeconds))
+        {
+            m_MaskCG.Alpha = from + (to - from) * Math.Clamp(p, 0f, 1f);
+            yield return null;
+        }
+        m_MaskCG.Alpha = to;
+    }
+
+    private System.Collections.IEnumerator ChangeColor(Color to)
+    {
+        var from = Color;
+        foreach (var p in new ProgressRealtime(1f, Controller?.PanelAnimation))
+        {
+            Paint(Color.Lerp(from, to, Math.Clamp(p, 0f, 1f)));
+            yield return null;
+        }
+        Paint(to);
+    }
+}
+
+/// <summary>
+/// The question before a run won at its last endless year goes on: continue into the endless years, or end the
+/// run. It takes no input for its first second.
+/// </summary>
+public class GameplayUI_Year99Warning : UISubController<GameplayUI>, IUIInitializer
+{
+    public Label _description;
+    public GButton _continueBtn, _endRunBtn;
+    public CanvasGroup _canvasGroup;
+    /// <summary>What the answers do; the defaults go on endless, or end the run through the pause menu.</summary>
+    private Action m_Continue, m_EndRun;
+    private bool m_Linked;
+
+    public override bool GetStartState() => false;
+    public bool TakesInput => _canvasGroup != null && _canvasGroup.Interactable;
+
+    public void Initialize()
+    {
+        _canvasGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        if (m_Linked) return;
+        m_Linked = true;
+        _continueBtn?.OnClick.AddListener(ContinueBtn_Click);
+        _endRunBtn?.OnClick.AddListener(EndRunBtn_Click);
+    }
+
+    public override void Show() => Show(null, null);
+
+    /// <summary>Opens the question; the caller may say what each answer does instead of the defaults.</summary>
+    public void Show(Action onContinue, Action onEndRun)
+    {
+        m_Continue = onContinue;
+        m_EndRun = onEndRun;
+        Wave.SetCamera(GameCams.Main);
+        CardUI.SetBlurOpacity(0f, 0f);
+        base.Show();
+    }
+
+    protected override void OnEnable()
+    {
+        Initialize();
+        if (_description != null) _description.Text = GameplayUI_Warnings.T("Quendle_Beat_Year99", "You have beaten the last year. Go on into the endless years?");
+        if (_continueBtn != null) GameplayUI_Warnings.SetLabel(_continueBtn, GameplayUI_Warnings.T("Beat_Year99Accept", "Continue"));
+        if (_endRunBtn != null) GameplayUI_Warnings.SetLabel(_endRunBtn, GameplayUI_Warnings.T("MainMenu_EndRun", "End run"));
+        Routine.Play("FadeInCoroutine", FadeIn(), this, this);
+    }
+
+    private System.Collections.IEnumerator FadeIn()
+    {
+        _canvasGroup.Alpha = 0f;
+        _canvasGroup.Interactable = false;
+        _canvasGroup.BlocksRaycasts = false;
+        yield return new WaitForSecondsRealtime(0.5f);
+        foreach (var p in new ProgressRealtime(0.5f))
+        {
+            _canvasGroup.Alpha = Math.Clamp(p, 0f, 1f);
+            yield return null;
+        }
+        _canvasGroup.Alpha = 1f;
+        _canvasGroup.Interactable = true;
+        _canvasGroup.BlocksRaycasts = true;
+        UISelection.SelectObject(_continueBtn?.GameObject);
+    }
+
+    public void ContinueBtn_Click()
+    {
+        if (!IsActive() || !TakesInput) return;
+        var act = m_Continue;
+        Hide();
+        if (act != null) act();
+        else EndOfRunView.ContinueRunAfterVictory();
+    }
+
+    public void EndRunBtn_Click()
+    {
+        if (!IsActive() || !TakesInput) return;
+        var act = m_EndRun;
+        Hide();
+        GameplayManager.gameplay?.DeleteSnapshot();
+        if (act != null) act();
+        else GameplayUI.PauseMenu?.OnReallyQuitBtn();
+    }
+}
+
+/// <summary>The year's showcase inside the battle scene: registered and hidden; nothing shows it.</summary>
+public class GameplayUI_YearShowcasePanel : UISubController<GameplayUI>
+{
+    public override bool GetStartState() => false;
+    public override void Show() { }
+    public override void Hide() { }
+}
+
+/// <summary>Makes the children of an object breathe: each swings its height by a tenth, out of step with the next.</summary>
+public sealed class SimpleIdleBobAnimation : Component
+{
+    public const float Duration = 4f;
+    public const float Amplitude = 0.1f;
+    public const float CycleOffset = 0.7f;
+    public float TimeOffset;
+    private readonly List<Transform> m_Children = new();
+    private readonly List<Vector3> m_InitialScales = new();
+    private float m_Time;
+
+    public IReadOnlyList<Transform> Children => m_Children;
+
+    protected override void OnEnable()
+    {
+        m_Children.Clear();
+        m_InitialScales.Clear();
+        for (int i = 0; i < Transform.ChildCount; i++) m_Children.Add(Transform.GetChild(i));
+        if (m_Children.Count == 0) m_Children.Add(Transform);
+        foreach (var c in m_Children) m_InitialScales.Add(c.LocalScale);
+    }
+
+    protected override void Update() => Step(Time.deltaTime);
+
+    public void Step(float deltaTime)
+    {
+        m_Time += deltaTime / Duration;
+        if (m_Time > 1f) m_Time -= 1f;
+        for (int i = 0; i < m_Children.Count; i++)
+        {
+            var c = m_Children[i];
+            if (c == null) continue;
+            float phase = i * CycleOffset + m_Time + TimeOffset;
+            float f = phase - MathF.Truncate(phase);
+            float s = MathF.Sin(2f * MathF.PI * f);
+            var rest = m_InitialScales[i];
+            c.LocalScale = new Vector3(rest.X, rest.Y * (1f + Amplitude * s), rest.Z);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        for (int i = 0; i < m_Children.Count; i++)
+            if (m_Children[i] != null && !(m_Children[i] is EngineObject e && e.IsDestroyed)) m_Children[i].LocalScale = m_InitialScales[i];
+        m_Children.Clear();
+        m_InitialScales.Clear();
+    }
+}
+
+/// <summary>Builds the warnings and overlays and connects them to the systems that raise them.</summary>
+public static class GameplayUI_Warnings
+{
+    internal static string T(string term, string fallback)
+    {
+        var t = LocalizationManager.GetTranslation(term);
+        return string.IsNullOrEmpty(t) ? fallback : t;
+    }
+
+    internal static void SetLabel(GButton button, string text)
+    {
+        var l = button.GameObject.GetComponentInChildren<Label>(includeInactive: true);
+        if (l != null) l.Text = text;
+    }
+
+    /// <summary>The red at which the vignette blinks when the player has no troop left on the field.</summary>
+    public static readonly Color NoTroopsRed = new(1f, 0.1f, 0.1f, 0.5f);
+
+    /// <summary>Connects the stalemate, the year driver and the boss deaths to the panels (every battle scene).</summary>
+    public static void Install()
+    {
+        StalemateSystem.StalemateManager.ShowBanner = on =>
+        {
+            var s = GameplayUI.Stalemate;
+            if (s == null) return;
+            if (on) s.Show(); else s.Hide();
+        };
+        Wave.BlinkVignette = () => GameplayUI.Vignette?.ShowBlinking(NoTroopsRed);
+        Wave.HideVignette = () => GameplayUI.Vignette?.Hide();
+        BossDeathAnimationManager.SequenceEnded = () => GameplayUI.WhiteBlink?.Blink();
+    }
+
+    public static void Build(RectTransform rt)
+    {
+        var vignette = Panel<GameplayUI_Vignette>(rt, "Vignette");
+        const float edge = 70f;
+        Image Edge(string name, Vector2 amin, Vector2 amax, Vector2 size, Vector2 pivot)
+        {
+            var img = WidgetKit.Box(name, vignette.Transform, NoTroopsRed);
+            WidgetKit.Place(img.RectTransform, amin, amax, Vector2.Zero, size, pivot);
+            img.RaycastTarget = false;
+            return img;
+        }
+        vignette.m_Image = Edge("Top", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, edge), new Vector2(0.5f, 1));
+        vignette.m_Edges = new[]
+        {
+            Edge("Bottom", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, edge), new Vector2(0.5f, 0)),
+            Edge("Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(edge, -2 * edge), new Vector2(0, 0.5f)),
+            Edge("Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(edge, -2 * edge), new Vector2(1, 0.5f)),
+        };
+        vignette.m_MaskCG = vignette.GameObject.AddComponent<CanvasGroup>();
+        vignette.m_MaskCG.Alpha = 0f;
+        vignette.m_BlinkingComponent = vignette.GameObject.AddComponent<LoopCanvasGroupFade>();
+        vignette.m_BlinkingComponent.m_MinAlpha = 0.2f;
+        vignette.m_BlinkingComponent.m_Speed = 1.5f;
+        vignette.m_BlinkingComponent.Enabled = false;
+
+        var stalemate = Panel<GameplayUI_Stalemate>(rt, "Stalemate", stretch: false);
+        WidgetKit.Place(stalemate.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -210), new Vector2(900, 76), new Vector2(0.5f, 1));
+        var band = stalemate.GameObject.AddComponent<Image>();
+        band.Color = new Color(0.35f, 0.05f, 0.05f, 0.85f);
+        band.RaycastTarget = false;
+        stalemate._text = WidgetKit.Text("Text", stalemate.Transform, "", 36, TextAnchor.MiddleCenter);
+        stalemate._text.RectTransform.Stretch();
+        stalemate._text.Color = new Color(1f, 0.9f, 0.8f);
+        stalemate._canvasGroup = stalemate.GameObject.AddComponent<CanvasGroup>();
+        stalemate._canvasGroup.BlocksRaycasts = false;
+        stalemate.GameObject.SetActive(false);
+
+        Panel<GameplayUI_YearShowcasePanel>(rt, "YearShowcasePanel").GameObject.SetActive(false);
+
+        var white = Panel<GameplayUI_WhiteBlink>(rt, "WhiteBlink");
+        white.m_Image = white.GameObject.AddComponent<Image>();
+        white.m_Image.Color = new Color(1f, 1f, 1f, 0.8f);
+        white.m_Image.RaycastTarget = false;
+    }
+
+    /// <summary>The year-99 question, on its own canvas above the end-of-run screens.</summary>
+    public static void BuildYear99Warning(RectTransform rt)
+    {
+        var w = Panel<GameplayUI_Year99Warning>(rt, "Year99Warning");
+        var canvas = w.GameObject.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = 90;
+        var dim = w.GameObject.AddComponent<Image>();
+        dim.Color = new Color(0, 0, 0, 0.7f);
+        var box = WidgetKit.Box("Box", w.Transform, new Color(0.1f, 0.1f, 0.12f, 0.97f));
+        WidgetKit.Place(box.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420), new Vector2(0.5f, 0.5f));
+        w._description = WidgetKit.Text("Description", box.RectTransform, "", 36, TextAnchor.MiddleCenter);
+        WidgetKit.Place(w._description.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -40), new Vector2(-80, 200), new Vector2(0.5f, 1));
+        w._continueBtn = WidgetKit.Button("ContinueBtn", box.RectTransform, "");
+        WidgetKit.Place(w._continueBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-190, 50), new Vector2(340, 76), new Vector2(0.5f, 0));
+        w._endRunBtn = WidgetKit.Button("EndRunBtn", box.RectTransform, "");
+        WidgetKit.Place(w._endRunBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(190, 50), new Vector2(340, 76), new Vector2(0.5f, 0));
+        w._continueBtn.Navigation = Navigation.Explicit(null, null, null, w._endRunBtn);
+        w._endRunBtn.Navigation = Navigation.Explicit(null, null, w._continueBtn, null);
+        w._canvasGroup = w.GameObject.AddComponent<CanvasGroup>();
+        w.GameObject.SetActive(false);
+    }
+
+    private static T Panel<T>(RectTransform parent, string name, bool stretch = true) where T : Component, new()
+    {
+        var go = new GameObject(name, parent, rectTransform: true);
+        if (stretch) go.RectTransform.Stretch();
+        return go.AddComponent<T>();
     }
 }
 

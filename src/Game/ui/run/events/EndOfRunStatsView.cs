@@ -234,6 +234,15 @@ public sealed class EndOfRunStatsView : Component
     public void ContinueRunBtn_Click()
     {
         if (m_Left || ShowAnimationPlaying || !ShowContinueRun) return;
+        // The in-run question comes first: go on, or end the won run through this screen's own way out.
+        var warning = GameplayInterface.GameplayUI.Year99Warning;
+        if (warning != null && !warning.IsActive()) { warning.Show(ContinueNow, NewGameBtn_Click); return; }
+        ContinueNow();
+    }
+
+    private void ContinueNow()
+    {
+        if (m_Left) return;
         m_Left = true;
         GameObject.SetActive(false);
         EndOfRunView.ContinueRunAfterVictory();

@@ -1,0 +1,225 @@
+using System.Globalization;
+using System.Numerics;
+using Core;
+using Core.UI;
+using PerkSystem;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.UI;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// The perks the run was started with, read-only: the player king's grid as it stood when the battle scene
+/// opened, each perk on its cell with its level, and the name of the focused one. Opened from the pause menu and
+/// back to it; the game stays paused while it shows.
+/// </summary>
+public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializer
+{
+    public const int MinX = -3, MaxX = 3, MinY = -1, MaxY = 1;
+    public Label screenTitle, perkTitle, perkDescription;
+    public Image background;
+    public GButton backBtn;
+    public GameplayUI_PerkShowcase_PerkSlot[] slots = Array.Empty<GameplayUI_PerkShowcase_PerkSlot>();
+    private bool m_Linked;
+
+    public override bool GetStartState() => false;
+
+    public void Initialize()
+    {
+        var king = Wave.PlayerKing;
+        if (king == null) return;
+        if (screenTitle != null)
+        {
+            var name = LocalizationManager.GetTranslation((king.Scriptable?.KingNameKey ?? "King_").Replace("King_", "Perks_"));
+            screenTitle.Text = string.IsNullOrEmpty(name) ? GameplayUI_Warnings.T("KingSelection_Perks", "Perks") : name;
+        }
+        var perks = KingManager.GetAllKingActivePerks(king.Owner) ?? new List<PerkSlotSettings>();
+        var open = KingManager.GetAllUnlockedPerkAreas(king.Owner) ?? new List<PerkSlotSettings>();
+        foreach (var slot in slots)
+        {
+            if (slot == null) continue;
+            var record = perks.FirstOrDefault(p => p != null && p.x == slot.gridPosition.X && p.y == slot.gridPosition.Y)
+                         ?? open.FirstOrDefault(p => p != null && p.x == slot.gridPosition.X && p.y == slot.gridPosition.Y);
+            slot.Initialize(this, record);
+        }
+        if (!m_Linked && backBtn != null)
+        {
+            m_Linked = true;
+            backBtn.OnClick.AddListener(BackBtn_Click);
+        }
+        UpdateNavigation();
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        var tint = Wave.PlayerKing?.Scriptable?.TooltipColor;
+        if (background != null && tint is Color c) background.Color = GameplayUI_PauseMenu.Tint(c);
+        SetPerkInformation("", "", Color.white);
+        Routine.Play("SelectBack", SelectBackSoon(), this, this);
+    }
+
+    private System.Collections.IEnumerator SelectBackSoon()
+    {
+        yield return null;
+        yield return null;
+        UISelection.SelectObject(backBtn?.GameObject);
+    }
+
+    /// <summary>Closes the showcase and brings the pause menu back.</summary>
+    public void BackBtn_Click()
+    {
+        if (!IsActive()) return;
+        Hide();
+        GameplayUI.GamepadHandIcon?.Hide();
+        GameplayUI.PauseMenu?.Show();
+    }
+
+    public void SetPerkInformation(Perk perk)
+    {
+        if (perk == null) { SetPerkInformation("", "", new Color(1f, 1f, 1f, 0.7f)); return; }
+        var title = LocalizationManager.GetTranslation(perk.Name);
+        var description = LocalizationManager.GetTranslation(perk.Name + "_Description");
+        SetPerkInformation((string.IsNullOrEmpty(title) ? perk.Name : title).ToUpper(CultureInfo.CurrentCulture), description ?? "", Color.white);
+    }
+
+    public void SetPerkInformation(string title, string description, Color? color = null)
+    {
+        if (perkTitle != null) { perkTitle.Text = title ?? ""; if (color is Color c) perkTitle.Color = c; }
+        if (perkDescription != null) perkDescription.Text = description ?? "";
+    }
+
+    /// <summary>Open cells link to their neighbours in the grid; Back leads down to the nearest.</summary>
+    public void UpdateNavigation()
+    {
+        var open = slots.Where(s => s != null && s.IsCurrentlyUnlocked).ToList();
+        foreach (var s in slots.Where(s => s != null && !s.IsCurrentlyUnlocked)) { s.Interactable = false; s.Navigation = new Navigation { Mode = NavigationMode.None }; }
+        foreach (var s in open)
+        {
+            var p = s.gridPosition;
+            GameplayUI_PerkShowcase_PerkSlot Near(Func<GameplayUI_PerkShowcase_PerkSlot, bool> where, Func<GameplayUI_PerkShowcase_PerkSlot, int> distance)
+                => open.Where(o => o != s && where(o)).OrderBy(distance).FirstOrDefault();
+            var up = Near(o => o.gridPosition.X == p.X && o.gridPosition.Y > p.Y, o => o.gridPosition.Y - p.Y);
+            var down = Near(o => o.gridPosition.X == p.X && o.gridPosition.Y < p.Y, o => p.Y - o.gridPosition.Y);
+            var left = Near(o => o.gridPosition.Y == p.Y && o.gridPosition.X < p.X, o => p.X - o.gridPosition.X);
+            var right = Near(o => o.gridPosition.Y == p.Y && o.gridPosition.X > p.X, o => o.gridPosition.X - p.X);
+            s.Interactable = true;
+            s.Navigation = Navigation.Explicit(up ?? (Selectable)backBtn, down, left, right);
+        }
+        if (backBtn == null) return;
+        var first = open.OrderByDescending(o => o.gridPosition.Y).ThenBy(o => Math.Abs(o.gridPosition.X)).FirstOrDefault();
+        backBtn.Navigation = Navigation.Explicit(null, first, null, first);
+    }
+
+    public static GameplayUI_PerkShowcase Build(RectTransform parent)
+    {
+        var go = new GameObject("PerkShowcase", parent, rectTransform: true);
+        go.RectTransform.Stretch();
+        var view = go.AddComponent<GameplayUI_PerkShowcase>();
+        view.background = go.AddComponent<Image>();
+        view.background.Color = new Color(0.05f, 0.05f, 0.1f, 0.84f);
+        view.background.RaycastTarget = true;
+        view.screenTitle = WidgetKit.Text("Title", go.Transform, "", 56, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view.screenTitle.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 80), new Vector2(0.5f, 1));
+        const float cell = 150f, gap = 24f;
+        var list = new List<GameplayUI_PerkShowcase_PerkSlot>();
+        for (int y = MaxY; y >= MinY; y--)
+            for (int x = MinX; x <= MaxX; x++)
+            {
+                var slot = GameplayUI_PerkShowcase_PerkSlot.Build(go.RectTransform, x, y, cell);
+                WidgetKit.Place(slot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
+                    new Vector2(x * (cell + gap), 80 + y * (cell + gap)), new Vector2(cell, cell), new Vector2(0.5f, 0.5f));
+                // Out of the box the inner five columns are open; the outer ones only through a perk.
+                slot.unlocked = Math.Abs(x) <= 2;
+                list.Add(slot);
+            }
+        view.slots = list.ToArray();
+        view.perkTitle = WidgetKit.Text("PerkTitle", go.Transform, "", 40, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view.perkTitle.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(1200, 60), new Vector2(0.5f, 0));
+        view.perkDescription = WidgetKit.Text("PerkDescription", go.Transform, "", 30, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view.perkDescription.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(1200, 56), new Vector2(0.5f, 0));
+        view.backBtn = WidgetKit.Button("BackBtn", go.Transform, GameplayUI_Warnings.T("MainMenuUI_Credits_BackBtn", "Back"));
+        WidgetKit.Place(view.backBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(360, 76), new Vector2(0.5f, 0));
+        go.SetActive(false);
+        return view;
+    }
+}
+
+/// <summary>One read-only cell of the perk showcase.</summary>
+public sealed class GameplayUI_PerkShowcase_PerkSlot : Selectable
+{
+    public bool unlocked;
+    public (int X, int Y) gridPosition;
+    public Image _frame;
+    public Label _name, _levelIndicatorText;
+    private bool _isUnlocked;
+    private GameplayUI_PerkShowcase controller;
+
+    public bool IsCurrentlyUnlocked => _isUnlocked;
+    public Perk perk { get; private set; }
+    public int Level { get; private set; }
+    public string LevelBadge => _levelIndicatorText != null && _levelIndicatorText.GameObject.ActiveSelf ? _levelIndicatorText.Text : "";
+
+    public void Initialize(GameplayUI_PerkShowcase owner, PerkSlotSettings record)
+    {
+        controller = owner;
+        SetPerk(null, 0);
+        if (record == null) { if (unlocked) Unlock(); else Lock(); return; }
+        Unlock();
+        if (string.IsNullOrWhiteSpace(record.perkTerm)) return;
+        var found = GamePerks.Current?.GetPerkByTranslationTerm(record.perkTerm);
+        if (found != null) SetPerk(found, record.level);
+    }
+
+    public void Unlock() { _isUnlocked = true; GameObject.SetActive(true); }
+
+    public void Lock()
+    {
+        _isUnlocked = false;
+        SetPerk(null, 0);
+        GameObject.SetActive(false);
+    }
+
+    public void SetPerk(Perk value, int level)
+    {
+        perk = value;
+        Level = value == null ? 0 : level;
+        if (_name != null)
+        {
+            var t = value == null ? "" : LocalizationManager.GetTranslation(value.Name);
+            _name.Text = value == null ? "" : string.IsNullOrEmpty(t) ? value.Name : t;
+        }
+        if (_levelIndicatorText != null)
+        {
+            _levelIndicatorText.GameObject.SetActive(value != null && level > 1);
+            _levelIndicatorText.Text = "x" + level.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public override void OnSelect(BaseEventData e)
+    {
+        base.OnSelect(e);
+        var icon = GameplayUI.GamepadHandIcon;
+        icon?.Show();
+        icon?.SetFocus(RectTransform, 10f);
+        controller?.SetPerkInformation(perk);
+    }
+
+    public static GameplayUI_PerkShowcase_PerkSlot Build(RectTransform parent, int x, int y, float size)
+    {
+        var frame = WidgetKit.Box("Slot_" + x.ToString(CultureInfo.InvariantCulture) + "_" + y.ToString(CultureInfo.InvariantCulture), parent, WidgetStyle.Control);
+        frame.RaycastTarget = true;
+        var slot = frame.GameObject.AddComponent<GameplayUI_PerkShowcase_PerkSlot>();
+        slot.gridPosition = (x, y);
+        slot._frame = frame;
+        WidgetStyle.Apply(slot, frame);
+        slot._name = WidgetKit.Text("Name", frame.RectTransform, "", 24, TextAnchor.MiddleCenter);
+        slot._name.RectTransform.Stretch();
+        slot._levelIndicatorText = WidgetKit.Text("Level", frame.RectTransform, "", 26, TextAnchor.MiddleCenter);
+        WidgetKit.Place(slot._levelIndicatorText.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -6), new Vector2(56, 32), new Vector2(1, 1));
+        slot._levelIndicatorText.Color = new Color(1f, 0.85f, 0.3f);
+        slot._levelIndicatorText.GameObject.SetActive(false);
+        return slot;
+    }
+}
