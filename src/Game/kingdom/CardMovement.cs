@@ -74,15 +74,35 @@ public static class KingdomConstructionMode
 {
     public static bool IsOn { get; private set; }
     public static event Action<bool> Changed;
+    /// <summary>The interface's construction view, when there is one: it carries every switch out and calls <see cref="Apply"/>.</summary>
+    public static Action<bool> Driver;
+    /// <summary>The expansion tower's small popup (a term to show, or none to hide); the construction view installs it.</summary>
+    public static Action<string> Popup;
 
     public static void Set(bool on)
     {
+        var driver = Driver;
+        if (driver != null)
+        {
+            try { driver(on); }
+            catch (Exception e) { Velmora.Engine.Log.Exception(e, "KingdomConstructionMode"); }
+            return;
+        }
         if (IsOn == on) return;
+        Apply(on);
+    }
+
+    /// <summary>Sets the flag and tells every listener, also when it did not change.</summary>
+    public static void Apply(bool on)
+    {
         IsOn = on;
         Raise(on);
     }
 
     public static void Switch() => Set(!IsOn);
+
+    public static void ShowPopup(string term) => Popup?.Invoke(term);
+    public static void HidePopup() => Popup?.Invoke(null);
 
     /// <summary>Asks every listener to apply the current mode again.</summary>
     public static void Refresh() => Raise(IsOn);
@@ -102,5 +122,7 @@ public static class KingdomConstructionMode
     {
         IsOn = false;
         Changed = null;
+        Driver = null;
+        Popup = null;
     }
 }

@@ -144,9 +144,9 @@ public sealed class ConstructionPit : Component, IDrawable
             else if (!skipAnimation)
             {
                 yield return new WaitForSecondsRealtime(1f);
-                _hoverPopup = true;
+                SetPopup("ConstructionMode_Popup");
                 yield return new WaitForSecondsRealtime(2.3f);
-                _hoverPopup = false;
+                SetPopup(null);
             }
         }
         finally { AnimatingConstructionPit = false; }
@@ -187,16 +187,26 @@ public sealed class ConstructionPit : Component, IDrawable
         }
     }
 
+    // The interface's popup when there is one; the tower's own caption otherwise.
+    private void SetPopup(string term)
+    {
+        bool show = term != null;
+        if (show == _hoverPopup) return;
+        _hoverPopup = show;
+        if (show) KingdomConstructionMode.ShowPopup(term);
+        else KingdomConstructionMode.HidePopup();
+    }
+
     public void MouseOver()
     {
         if (AnimatingConstructionPit || (IsSingleShot && KingdomConstructionMode.IsOn) || RemainingBuys >= 1) return;
         _outline = CanEnableConstructionMode();
-        _hoverPopup = _outline;
+        SetPopup(_outline ? "Tower_Hover" : null);
     }
 
     public void MouseNotOver()
     {
-        if (!AnimatingConstructionPit) _hoverPopup = false;
+        if (!AnimatingConstructionPit) SetPopup(null);
         _outline = false;
     }
 
@@ -230,7 +240,7 @@ public sealed class ConstructionPit : Component, IDrawable
         }
         if (RemainingBuys > 0)
             KingdomDraw.Text(list, 3, 1, _buysText, new Vector2(p.X + w * 0.6f, body.y + body.height), 0.3f, new Color(1f, 0.95f, 0.6f, 1f));
-        if (_hoverPopup)
+        if (_hoverPopup && KingdomConstructionMode.Popup == null)
             KingdomDraw.Text(list, 6, 1, ThePit.Term("Tower_Hover", "Click to buy plots"), new Vector2(p.X - w, body.y - 0.1f), 0.22f, Color.white);
     }
 

@@ -312,7 +312,10 @@ public partial class KingdomArea : IDrawable
         }
         if (!KingdomConstructionMode.IsOn)
         {
-            if (KingdomSeams.Hand?.IsDestroying ?? false) Clear();
+            if (!(KingdomSeams.Hand?.IsDestroying ?? false)) return;
+            // The castle is the kingdom itself: delete mode never clears it.
+            if (IsCastle) UISound.Play("Terrain_Cancel_Place");
+            else Clear();
             return;
         }
         UISound.Play("Terrain_Cancel_Place");

@@ -158,7 +158,7 @@ public sealed class ThePit : Component, IDrawable
     {
         if (!CanPlace() || (Wave.Data?.WaitingToBegin ?? false) || !m_DestructionEnabled) return;
         UISound.Play(KingdomDeleteMode.IsOn ? "Pit_Exit" : "Pit_Enter");
-        KingdomDeleteMode.IsOn = !KingdomDeleteMode.IsOn;
+        KingdomDeleteMode.Switch();
     }
 
     private void ShowPopup()
@@ -225,9 +225,22 @@ public sealed class ThePit : Component, IDrawable
     public static void ResetStaticState() => Instance = null;
 }
 
-/// <summary>The hand's delete mode as the pit toggles it; the in-run interface follows it.</summary>
+/// <summary>The hand's delete mode as the pit toggles it; the in-run interface's delete view owns it when there is one.</summary>
 public static class KingdomDeleteMode
 {
     public static bool IsOn;
-    public static void ResetStaticState() => IsOn = false;
+    /// <summary>The delete view's switch, when there is one; without it the flag toggles by itself.</summary>
+    public static Action Driver;
+
+    public static void Switch()
+    {
+        if (Driver != null) Driver();
+        else IsOn = !IsOn;
+    }
+
+    public static void ResetStaticState()
+    {
+        IsOn = false;
+        Driver = null;
+    }
 }

@@ -280,11 +280,14 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         while (Wave.Data != null && Wave.Data.Running && Time.unscaledTime < until) yield return null;
         if (Wave.Data != null && Wave.Data.Running) Log.Warning("GameplayUI: the year was still running when the screens between years closed");
         Wave.ScreensClosed();
+        yield return GameplayUI_ConstructionView.AfterYearScreens();
         ShowingUI = false;
         ShowingEndUIEvents = false;
-        CardUI.SetState(UIState.Placing);
         PlacingView?.Show();
         PlacingView?.ShowTimeline(false);
+        // Construction mode, when the tower opened it, keeps the hand away until the buying is done.
+        if (ConstructionView?.ConstructionModeEnabled ?? false) yield break;
+        CardUI.SetState(UIState.Placing);
         var hand = HandCards;
         if (hand != null) { hand.Show(); hand.Focus(); }
     }

@@ -55,8 +55,8 @@ public static class GameplayUIBuilder
         GameplayUI_BattleBar.Build(rt).GameObject.SetActive(false);
         GameplayUI_ChangeSpeedView.Build(rt);
         Panel<GameplayUI_PauseGameView>(rt, "PauseGameView").GameObject.SetActive(false);
-        Panel<GameplayUI_ConstructionView>(rt, "ConstructionView");
-        Panel<GameplayUI_DeleteView>(rt, "DeleteView");
+        GameplayUI_ConstructionView.Build(rt);
+        GameplayUI_DeleteView.Build(rt);
 
         var handPanel = Panel<GameplayUI_HandCards>(rt, "HandCards", stretch: false);
         var hr = handPanel.RectTransform;

@@ -78,6 +78,12 @@ public sealed class ScreenQueueTests : InRunFixture
             else view.Skip();
         }
         Assert.True(Host.StepUntil(() => Wave.PlacingPhase && !GameplayUI.ShowingUI, 1200), "the next placing phase");
+        // The coming year is a construction year: the tower opens construction mode, and buying its free plot closes it.
+        if (GameplayUI.ConstructionView.ConstructionModeEnabled)
+        {
+            LockedPlot().MouseDown();
+            Host.Step(3);
+        }
         Assert.Equal(year + 1, Wave.Data.Wave);
         Assert.Equal(cards + taken, hand.CardsCount);
         Assert.False(GameplayUI.ShopView.IsActive());

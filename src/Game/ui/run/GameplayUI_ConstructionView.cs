@@ -1,0 +1,319 @@
+using System.Collections;
+using System.Numerics;
+using Core;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.UI;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// Construction mode (buying locked plots through the expansion tower). The panel owns the mode: the tower and the
+/// plots ask it to switch, it switches the interface state, the hand and gamepad control, and saves the run when the
+/// mode closes. Its closed look holds the tower's small popup; its open look a banner while the mode is on.
+/// </summary>
+public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIInitializer
+{
+    /// <summary>Every switch, with the new value; the plots listen while they are enabled.</summary>
+    public static event Action<bool> OnConstructionModeChanged
+    {
+        add => KingdomConstructionMode.Changed += value;
+        remove => KingdomConstructionMode.Changed -= value;
+    }
+
+    public bool ConstructionModeEnabled { get; private set; }
+    public GameObject m_ClosePanel, m_OpenPanel, m_Popup;
+    public CanvasGroup m_OpenGroup, m_PopupGroup;
+    public Label m_ConstructionModeTitle, m_ConstructionModeHint;
+    public Image m_PopupHeader;
+    public Label m_PopupTitle;
+    public Velmora.Engine.Text.RichTextLabel m_PopupDescription;
+    public Color m_PopupUniversalHeaderColor = new(0.4823529f, 0.6588235f, 0.6588235f, 1f);
+    /// <summary>The tower's own button: the same as clicking the tower (enter or leave the mode where the player may).</summary>
+    public GButton m_PitButton, m_DoneButton;
+    private bool m_ShowingPopup;
+    private int m_ButtonFrame = -1;
+    private string m_ShownPitLabel;
+
+    public bool ShowingPopup => m_ShowingPopup;
+    /// <summary>Turns-off counted, for the save each one makes.</summary>
+    public int SnapshotsSaved { get; private set; }
+
+    public override bool GetStartState() => true;
+    public override bool IsActive() => ConstructionModeEnabled;
+
+    public static GameplayUI_ConstructionView Build(RectTransform parent)
+    {
+        var go = new GameObject("ConstructionView", parent, rectTransform: true);
+        go.RectTransform.Stretch();
+        var view = go.AddComponent<GameplayUI_ConstructionView>();
+        var rt = go.RectTransform;
+
+        var close = new GameObject("Close", rt, rectTransform: true);
+        close.RectTransform.Stretch();
+        view.m_PitButton = WidgetKit.Button("EnableConstructionPit", close.RectTransform, "");
+        WidgetKit.Place(view.m_PitButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 220), new Vector2(300, 70), new Vector2(1, 0));
+        view.m_PitButton.GameObject.SetActive(false);
+
+        var popup = WidgetKit.Box("Popup", close.RectTransform, new Color(0.08f, 0.08f, 0.1f, 0.94f));
+        popup.RaycastTarget = false;
+        WidgetKit.Place(popup.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(380, 170), new Vector2(0, 0.5f));
+        view.m_PopupGroup = popup.GameObject.AddComponent<CanvasGroup>();
+        view.m_PopupGroup.BlocksRaycasts = false;
+        view.m_PopupHeader = WidgetKit.Box("Header", popup.RectTransform, view.m_PopupUniversalHeaderColor);
+        view.m_PopupHeader.RaycastTarget = false;
+        WidgetKit.Place(view.m_PopupHeader.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 56), new Vector2(0.5f, 1));
+        view.m_PopupTitle = WidgetKit.Text("Title", view.m_PopupHeader.RectTransform, "", 30, TextAnchor.MiddleCenter);
+        view.m_PopupTitle.RectTransform.Stretch();
+        view.m_PopupDescription = MainMenuUI.MenuKit.Paragraph("Description", popup.RectTransform, WidgetKit.SmallText);
+        WidgetKit.Place(view.m_PopupDescription.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -28), new Vector2(-32, -88), new Vector2(0.5f, 0.5f));
+
+        var open = new GameObject("Open", rt, rectTransform: true);
+        open.RectTransform.Stretch();
+        view.m_OpenGroup = open.AddComponent<CanvasGroup>();
+        var banner = WidgetKit.Box("Banner", open.RectTransform, new Color(0.1f, 0.16f, 0.18f, 0.9f));
+        banner.RaycastTarget = false;
+        WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(720, 110), new Vector2(0.5f, 1));
+        var stripe = WidgetKit.Box("Stripe", banner.RectTransform, view.m_PopupUniversalHeaderColor);
+        stripe.RaycastTarget = false;
+        WidgetKit.Place(stripe.RectTransform, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 6), new Vector2(0.5f, 0));
+        view.m_ConstructionModeTitle = WidgetKit.Text("ConstructionModeTitle", banner.RectTransform, "", 42, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view.m_ConstructionModeTitle.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -6), new Vector2(-20, 56), new Vector2(0.5f, 1));
+        view.m_ConstructionModeHint = WidgetKit.Text("Hint", banner.RectTransform, "", WidgetKit.SmallText, TextAnchor.MiddleCenter);
+        view.m_ConstructionModeHint.Color = WidgetStyle.Muted;
+        WidgetKit.Place(view.m_ConstructionModeHint.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 10), new Vector2(-20, 38), new Vector2(0.5f, 0));
+        view.m_DoneButton = WidgetKit.Button("ExitConstructionMode", open.RectTransform, "");
+        WidgetKit.Place(view.m_DoneButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 220), new Vector2(300, 70), new Vector2(1, 0));
+        return view;
+    }
+
+    protected override void Awake()
+    {
+        KingdomConstructionMode.Driver = EnableConstructionMode;
+        KingdomConstructionMode.Popup = OnTowerPopup;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (KingdomConstructionMode.Driver == (Action<bool>)EnableConstructionMode) KingdomConstructionMode.Driver = null;
+        if (KingdomConstructionMode.Popup == (Action<string>)OnTowerPopup) KingdomConstructionMode.Popup = null;
+    }
+
+    private void OnTowerPopup(string term)
+    {
+        if (term == null) HidePopup();
+        else ShowPopup(term);
+    }
+
+    /// <summary>Runs on every enable of the root: the looks, the texts and the buttons' links (each linked once).</summary>
+    public void Initialize()
+    {
+        m_ClosePanel ??= Q("Close");
+        m_OpenPanel ??= Q("Open");
+        m_Popup ??= m_PopupGroup != null ? m_PopupGroup.GameObject : Q("Popup");
+        m_PopupHeader ??= Q<Image>("Header");
+        m_PopupTitle ??= Q<Label>("Title");
+        m_PopupDescription ??= Q<Velmora.Engine.Text.RichTextLabel>("Description");
+        ShowCloseLook();
+        if (m_ConstructionModeTitle != null) m_ConstructionModeTitle.Text = Term("ConstructionMode_Title", "Construction mode");
+        if (m_ConstructionModeHint != null) m_ConstructionModeHint.Text = Term("ConstructionMode_Hint", "Choose a locked plot to build on it");
+        var done = m_DoneButton?.GetComponentInChildren<Label>(true);
+        if (done != null) done.Text = Term("ConstructionMode_Exit", "Done building");
+        m_ShownPitLabel = null;
+        Link(m_PitButton, PitButton_Click);
+        Link(m_DoneButton, PitButton_Click);
+        m_ShowingPopup = false;
+        if (m_Popup != null) m_Popup.SetActive(false);
+        if (m_PopupGroup != null) m_PopupGroup.Alpha = 0f;
+    }
+
+    internal static void Link(GButton button, Action handler)
+    {
+        if (button == null) return;
+        button.OnClick.RemoveListener(handler);
+        button.OnClick.AddListener(handler);
+    }
+
+    private static string Term(string term, string fallback)
+    {
+        var t = LocalizationManager.GetTranslation(term);
+        return string.IsNullOrEmpty(t) ? fallback : t;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        ShowCloseLook();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        ShowCloseLook();
+    }
+
+    private void ShowCloseLook()
+    {
+        m_ClosePanel?.SetActive(true);
+        m_OpenPanel?.SetActive(false);
+    }
+
+    // ---- the mode ----
+
+    public void EnableConstructionMode() => EnableConstructionMode(true);
+    public void DisableConstructionMode() => EnableConstructionMode(false);
+    public void SwitchConstructionMode() => EnableConstructionMode(!ConstructionModeEnabled);
+
+    /// <summary>Switches the mode; every call does all its steps, also when the value does not change.</summary>
+    public void EnableConstructionMode(bool enable)
+    {
+        bool was = ConstructionModeEnabled;
+        ConstructionModeEnabled = enable;
+        KingdomConstructionMode.Apply(enable);
+        if (enable)
+        {
+            CardUI.SetState(UIState.Destroy);
+            if (GamepadSystems.GamepadConstruction.Begin()) GamepadSystems.GamepadController.LockMouse();
+            else if (was) GamepadSystems.GamepadController.UnlockMouse();
+            else GamepadSystems.GamepadController.UnlockAndCenterMouseIfGamepad();
+            m_ClosePanel?.SetActive(false);
+            m_OpenPanel?.SetActive(true);
+            GameplayUI.HandCards?.Hide();
+            Routine.Play("OpenAnimation", OpenAnimation(), this, this);
+        }
+        else
+        {
+            SaveSnapshot();
+            GamepadSystems.GamepadConstruction.End();
+            if (Input.InputDevice == InputType.Gamepad)
+            {
+                GamepadSystems.GamepadController.LockMouse();
+                Game.SelectedObject = null;
+                UISelection.SelectedObject = null;
+            }
+            CardUI.SetState(UIState.Placing);
+            var hand = GameplayUI.HandCards;
+            if (hand != null) { hand.Show(); hand.Focus(); }
+            Routine.Stop("OpenAnimation", this);
+            ShowCloseLook();
+            if (m_OpenGroup != null) m_OpenGroup.Alpha = 0f;
+        }
+        Controller?.UpdateNavigation(true);
+    }
+
+    // A closing mode is a save point; a run being restored is not saved over.
+    private void SaveSnapshot()
+    {
+        SnapshotsSaved++;
+        if (GameplayManager.RestoringSnapshot || Wave.Data == null || Wave.Data.IsMultiplayer) return;
+        GameSnapshotLoader.SaveNow();
+    }
+
+    private IEnumerator OpenAnimation()
+    {
+        var group = m_OpenGroup;
+        if (group == null) yield break;
+        float from = group.Alpha;
+        var curve = Controller?.PanelAnimation;
+        foreach (var t in new Progress(1f, curve))
+        {
+            group.Alpha = from + (1f - from) * Math.Clamp(t, 0f, 1f);
+            yield return null;
+        }
+        group.Alpha = 1f;
+    }
+
+    /// <summary>
+    /// The tower's part of closing the screens between years: in endless runs it rises (the mode stays off); with
+    /// buys left it rises and opens the mode in a single-shot run, or the mode opens at once.
+    /// </summary>
+    public static IEnumerator AfterYearScreens()
+    {
+        var pit = ConstructionPit.Instance;
+        var d = Wave.Data;
+        if (pit == null || d == null) yield break;
+        // The coming army stands first: its placing phase would otherwise reset the mode's interface state.
+        float until = Time.unscaledTime + 30f;
+        while (Wave.Data != null && !Wave.PlacingPhase && Time.unscaledTime < until) yield return null;
+        if (d.EndlessMode && !ConstructionPit.IsConstructionPitShowing) yield return pit.EnableConstructionMode(false, false);
+        if (pit.RemainingBuys < 1) yield break;
+        if (ConstructionPit.IsSingleShot) yield return pit.EnableConstructionMode(true, false);
+        else GameplayUI.ConstructionView?.EnableConstructionMode(true);
+    }
+
+    // ---- the tower's popup ----
+
+    public void ShowPopup(string term)
+    {
+        if (m_ShowingPopup || m_Popup == null) return;
+        m_ShowingPopup = true;
+        if (m_PopupHeader != null) m_PopupHeader.Color = m_PopupUniversalHeaderColor;
+        if (m_PopupTitle != null) m_PopupTitle.Text = Term("UI_ExpansionTower", "Expansion Tower");
+        if (m_PopupDescription != null) m_PopupDescription.text = Term(term, term);
+        m_Popup.SetActive(true);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(m_Popup.RectTransform);
+        Routine.Play("ShowPopup", PopupIn(), this, this);
+    }
+
+    public void HidePopup()
+    {
+        if (!m_ShowingPopup) return;
+        m_ShowingPopup = false;
+        Routine.Play("ShowPopup", PopupOut(), this, this);
+    }
+
+    private IEnumerator PopupIn()
+    {
+        yield return null;
+        var rt = m_Popup.RectTransform;
+        var curve = Controller?.PanelAnimation;
+        foreach (var t in new Progress(0.5f, curve))
+        {
+            float p = Math.Clamp(t, 0f, 1f);
+            m_PopupGroup.Alpha = p;
+            rt.LocalScale = new Vector3(p, p, 1f);
+            yield return null;
+        }
+        m_PopupGroup.Alpha = 1f;
+        rt.LocalScale = Vector3.One;
+    }
+
+    private IEnumerator PopupOut()
+    {
+        var curve = Controller?.PanelAnimation;
+        foreach (var t in new Progress(0.1f, curve))
+        {
+            m_PopupGroup.Alpha = 1f - Math.Clamp(t, 0f, 1f);
+            yield return null;
+        }
+        m_PopupGroup.Alpha = 0f;
+        m_Popup.SetActive(false);
+    }
+
+    // ---- the tower's button ----
+
+    /// <summary>The tower's button shows where a click on the tower would toggle the mode (the paying regime).</summary>
+    protected override void Update()
+    {
+        var pit = ConstructionPit.Instance;
+        bool offered = pit != null && ConstructionPit.IsConstructionPitShowing && !ConstructionPit.IsSingleShot
+                       && pit.RemainingBuys < 1 && Wave.PlacingPhase && !(Wave.Data?.Running ?? true) && !GameplayUI.ShowingUI;
+        if (m_PitButton != null && m_PitButton.GameObject.ActiveSelf != offered) m_PitButton.GameObject.SetActive(offered);
+        if (m_DoneButton != null && m_DoneButton.GameObject.ActiveSelf != offered) m_DoneButton.GameObject.SetActive(offered);
+        if (offered && m_PitButton != null && m_ShownPitLabel == null)
+        {
+            m_ShownPitLabel = Term("ConstructionMode_Enter", "Build on plots");
+            var l = m_PitButton.GetComponentInChildren<Label>(true);
+            if (l != null) l.Text = m_ShownPitLabel;
+        }
+    }
+
+    /// <summary>Once a frame and never during a scene change: the tower's own click rules decide.</summary>
+    public void PitButton_Click()
+    {
+        if (m_ButtonFrame == Time.frameCount || Core.Scene.IsLoading) return;
+        m_ButtonFrame = Time.frameCount;
+        ConstructionPit.Instance?.MouseDown();
+    }
+}

@@ -1,0 +1,198 @@
+using System.Collections;
+using System.Numerics;
+using Core;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.UI;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// Delete mode (a press on a plot clears its card). The panel owns the flag the hand and the plots read; its
+/// closed look offers the button that enters the mode, its open look a banner and the button that leaves it.
+/// Back (Escape, the pad's East) leaves the mode as it closes a popup.
+/// </summary>
+public class GameplayUI_DeleteView : UISubController<GameplayUI>, IUIInitializer
+{
+    public bool DeleteModeEnabled { get; private set; }
+    public GameObject m_ClosePanel, m_OpenPanel;
+    public CanvasGroup m_OpenGroup;
+    public GButton m_DeleteButton, m_ExitButton;
+    public Label m_Title, m_Hint;
+    private int m_ButtonFrame = -1;
+
+    public override bool GetStartState() => true;
+    public override bool IsActive() => DeleteModeEnabled;
+
+    public static GameplayUI_DeleteView Build(RectTransform parent)
+    {
+        var go = new GameObject("DeleteView", parent, rectTransform: true);
+        go.RectTransform.Stretch();
+        var view = go.AddComponent<GameplayUI_DeleteView>();
+        var rt = go.RectTransform;
+
+        var close = new GameObject("Close", rt, rectTransform: true);
+        close.RectTransform.Stretch();
+        view.m_DeleteButton = WidgetKit.Button("DeleteBtn", close.RectTransform, "");
+        WidgetKit.Place(view.m_DeleteButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 135), new Vector2(300, 70), new Vector2(1, 0));
+
+        var open = new GameObject("Open", rt, rectTransform: true);
+        open.RectTransform.Stretch();
+        view.m_OpenGroup = open.AddComponent<CanvasGroup>();
+        var banner = WidgetKit.Box("Banner", open.RectTransform, new Color(0.2f, 0.08f, 0.08f, 0.9f));
+        banner.RaycastTarget = false;
+        WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(720, 110), new Vector2(0.5f, 1));
+        var stripe = WidgetKit.Box("Stripe", banner.RectTransform, new Color(0.85f, 0.3f, 0.25f, 1f));
+        stripe.RaycastTarget = false;
+        WidgetKit.Place(stripe.RectTransform, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 6), new Vector2(0.5f, 0));
+        view.m_Title = WidgetKit.Text("Title", banner.RectTransform, "", 42, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view.m_Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -6), new Vector2(-20, 56), new Vector2(0.5f, 1));
+        view.m_Hint = WidgetKit.Text("Hint", banner.RectTransform, "", WidgetKit.SmallText, TextAnchor.MiddleCenter);
+        view.m_Hint.Color = WidgetStyle.Muted;
+        WidgetKit.Place(view.m_Hint.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 10), new Vector2(-20, 38), new Vector2(0.5f, 0));
+        view.m_ExitButton = WidgetKit.Button("DestroyExitBtn", open.RectTransform, "");
+        WidgetKit.Place(view.m_ExitButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 135), new Vector2(300, 70), new Vector2(1, 0));
+        return view;
+    }
+
+    protected override void Awake() => KingdomDeleteMode.Driver = SwitchDeleteMode;
+
+    protected override void OnDestroy()
+    {
+        if (KingdomDeleteMode.Driver == (Action)SwitchDeleteMode) KingdomDeleteMode.Driver = null;
+        KingdomDeleteMode.IsOn = false;
+        DismissStack.Remove(this);
+    }
+
+    /// <summary>Runs on every enable of the root: the looks, the texts and the buttons' links (each linked once).</summary>
+    public void Initialize()
+    {
+        m_ClosePanel ??= Q("Close");
+        m_OpenPanel ??= Q("Open");
+        m_Title ??= Q<Label>("Title");
+        ShowCloseLook();
+        if (m_Title != null) m_Title.Text = Term("DeleteMode_Title", "Delete mode");
+        if (m_Hint != null) m_Hint.Text = Term("DeleteMode_Hint", "Choose a placed card to clear its plot");
+        SetLabel(m_DeleteButton, Term("GameplayUI_DeleteView_DeleteBtn", "Clear a plot"));
+        SetLabel(m_ExitButton, Term("GameplayUI_DeleteView_ExitDeleteMode", "Stop clearing"));
+        GameplayUI_ConstructionView.Link(m_DeleteButton, DeleteBtn_Click);
+        GameplayUI_ConstructionView.Link(m_ExitButton, DestroyExitBtn_Click);
+        if (DeleteModeEnabled) ShowOpenLook(false);
+    }
+
+    private static void SetLabel(GButton button, string text)
+    {
+        var l = button?.GetComponentInChildren<Label>(true);
+        if (l != null) l.Text = text;
+    }
+
+    private static string Term(string term, string fallback)
+    {
+        var t = LocalizationManager.GetTranslation(term);
+        return string.IsNullOrEmpty(t) ? fallback : t;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        ShowCloseLook();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        ShowCloseLook();
+    }
+
+    private void ShowCloseLook()
+    {
+        m_ClosePanel?.SetActive(true);
+        m_OpenPanel?.SetActive(false);
+    }
+
+    private void ShowOpenLook(bool animate)
+    {
+        m_ClosePanel?.SetActive(false);
+        m_OpenPanel?.SetActive(true);
+        if (animate) Routine.Play("OpenAnimation", OpenAnimation(), this, this);
+    }
+
+    // ---- the mode ----
+
+    public void EnableDeleteMode() => EnableDeleteMode(true);
+    public void DisableDeleteMode() => EnableDeleteMode(false);
+    public void SwitchDeleteMode() => EnableDeleteMode(!DeleteModeEnabled);
+
+    public void EnableDeleteMode(bool enable)
+    {
+        DeleteModeEnabled = enable;
+        KingdomDeleteMode.IsOn = enable;
+        if (enable)
+        {
+            CardUI.SetState(UIState.Destroy);
+            ShowOpenLook(true);
+            DismissStack.Push(this, DisableDeleteMode);
+        }
+        else
+        {
+            CardUI.SetState(UIState.Placing);
+            Routine.Stop("OpenAnimation", this);
+            ShowCloseLook();
+            DismissStack.Remove(this);
+        }
+    }
+
+    private IEnumerator OpenAnimation()
+    {
+        var group = m_OpenGroup;
+        if (group == null) yield break;
+        group.Alpha = 0f;
+        var curve = Controller?.PanelAnimation;
+        foreach (var t in new Progress(1f, curve))
+        {
+            group.Alpha = Math.Clamp(t, 0f, 1f);
+            yield return null;
+        }
+        group.Alpha = 1f;
+    }
+
+    // ---- the buttons ----
+
+    /// <summary>The mode may be entered: placing, nothing else on screen, no drag, no construction.</summary>
+    public static bool CanEnterDeleteMode()
+    {
+        var d = Wave.Data;
+        return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
+               && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false) && !(GameplayUI.PauseMenu?.IsActive() ?? false)
+               && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !Core.Scene.IsLoading;
+    }
+
+    public void DeleteBtn_Click()
+    {
+        if (!TakeClick() || DeleteModeEnabled || !CanEnterDeleteMode()) return;
+        EnableDeleteMode(true);
+    }
+
+    public void DestroyExitBtn_Click()
+    {
+        if (!TakeClick() || !DeleteModeEnabled) return;
+        EnableDeleteMode(false);
+    }
+
+    // One button press a frame, none during a scene change.
+    private bool TakeClick()
+    {
+        if (m_ButtonFrame == Time.frameCount || Core.Scene.IsLoading) return false;
+        m_ButtonFrame = Time.frameCount;
+        return true;
+    }
+
+    /// <summary>The enter button shows only where it could act.</summary>
+    protected override void Update()
+    {
+        if (m_DeleteButton == null) return;
+        bool offered = !DeleteModeEnabled && CanEnterDeleteMode();
+        if (m_DeleteButton.GameObject.ActiveSelf != offered) m_DeleteButton.GameObject.SetActive(offered);
+    }
+}
