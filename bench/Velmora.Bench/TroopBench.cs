@@ -10,9 +10,9 @@ using RlColor = Raylib_cs.Color;
 namespace Velmora.Bench;
 
 /// <summary>
-/// 10,000 procedurally animated troops (a body and a shadow each) through the troop batch — records, the animation
-/// and mesh jobs, one quad batch per atlas page and layer — against the same 20,000 sprites drawn one Raylib call
-/// each. CPU time of building and submitting only; the rasterizer's time (end of frame) is measured apart. Then the
+/// 10,000 procedurally animated troops (a body and a shadow each) through the troop batch — their animators, the
+/// animation and mesh jobs, the transform records uploaded to a data texture and one static quad mesh per atlas page
+/// and layer placed by the troop shader — against the same 20,000 sprites drawn one Raylib call each. CPU time of building and submitting only; the rasterizer's time (end of frame) is measured apart. Then the
 /// projectile renderer's frame pass with 1,000 and 10,000 projectiles in flight.
 /// </summary>
 public static class TroopBench
@@ -41,16 +41,36 @@ public static class TroopBench
         float ppu = camera.PixelsPerUnit(screen);
 
         var rng = new RandomSource(11);
-        var records = new TroopDrawRecord[Troops];
+        var positions = new Vector2[Troops];
+        var facing = new bool[Troops];
+        var visuals = new Troop_MeshVisual[Troops];
+        var animators = new FastAnimator[Troops];
+        CombatPresentation.ResetStaticState();
+        var managerObject = new GameObject("FastAnimatorManager");
+        managerObject.AddComponent<FastAnimatorManager>();
         for (int i = 0; i < Troops; i++)
-            records[i] = new TroopDrawRecord
-            {
-                Sprite = sprite, Position = new Vector2(rng.Range(-19f, 19f), rng.Range(-10f, 10f)), Size = 0.7f, Facing = (i & 1) == 0 ? 1 : -1,
-                Color = new Velmora.Engine.Color(0.9f, 0.8f, 0.6f, 1), Kind = (FastAnimationKind)(1 + i % 4), Progress = rng.Value, CycleOffset = 0.25f,
-            };
-        var batch = new TroopMeshBatch();
+        {
+            positions[i] = new Vector2(rng.Range(-19f, 19f), rng.Range(-10f, 10f));
+            facing[i] = (i & 1) == 1;
+            var go = new GameObject("troop " + i);
+            var v = go.AddComponent<Troop_MeshVisual>();
+            v.Initialize(null);
+            v.CreateLayer(sprite, TroopMeshRenderer.ShadowLayer, shadow: true);
+            v.CreateLayer(sprite, TroopMeshRenderer.BodyLayer, shadow: false);
+            v.SetColor(new Velmora.Engine.Color(0.9f, 0.8f, 0.6f, 1));
+            var a = FastAnimator.ForTroop(go.Name, ghost: i % 5 == 4, melee: (i & 1) == 0);
+            foreach (int slot in v.memberTransforms) a.AddTransform(slot);
+            a.meshVisual = v;
+            a.isWalking = i % 3 != 0;
+            v.Animator = a;
+            visuals[i] = v; animators[i] = a;
+        }
+        var batch = Troop_MeshVisual_Batch.Existing;
+        var gpu = batch.Gpu;
         var list = new RenderList();
         double animMs = 0;
+        long uploadedBytes = 0;
+        int uploadFrames = 0;
 
         (double cpu, double raster) Batched(bool timeJobs)
         {
@@ -59,23 +79,29 @@ public static class TroopBench
             for (int f = 0; f < frames; f++)
             {
                 sw.Restart();
-                batch.Begin();
-                float step = f * 0.016f;
+                float dx = (f & 1) == 0 ? 0.01f : -0.01f;
                 for (int i = 0; i < Troops; i++)
                 {
-                    ref var rec = ref records[i];
-                    rec.Position.X += (f & 1) == 0 ? 0.01f : -0.01f;
-                    rec.Progress = rec.Progress + 0.016f; if (rec.Progress >= 1) rec.Progress -= 1;
-                    batch.Add(rec);
+                    ref var p = ref positions[i];
+                    p.X += dx;
+                    var v = visuals[i];
+                    v.SetBody(new Vector3(p.X, p.Y, 0), 0.7f, facing[i]);
+                    if (i % 97 == f % 97) animators[i].Play(FastAnimator.AttackAnimationHash);
+                    animators[i].UpdateFastAnimator();
+                    v.QueueDeformation();
                 }
                 long j0 = Stopwatch.GetTimestamp();
-                batch.Schedule();
-                if (timeJobs) { batch.Complete(); animMs += Stopwatch.GetElapsedTime(j0).TotalMilliseconds; }
+                FastAnimatorManager.ScheduleUpdates();
+                if (timeJobs) { FastAnimatorManager.CompleteAll(); animMs += Stopwatch.GetElapsedTime(j0).TotalMilliseconds; }
                 list.Clear();
-                batch.Draw(list);
+                FastAnimatorManager.CompleteAll();
+                gpu.Draw(list, f * 0.016f);
                 list.Sort();
                 long s0 = Stopwatch.GetTimestamp();
+                gpu.Transforms.UploadedBytes = 0; gpu.Appearances.UploadedBytes = 0;
                 backend.Submit(list, camera);
+                uploadedBytes += gpu.Transforms.UploadedBytes + gpu.Appearances.UploadedBytes;
+                uploadFrames++;
                 SubmitMs += Stopwatch.GetElapsedTime(s0).TotalMilliseconds;
 
                 c += sw.Elapsed.TotalMilliseconds;
@@ -100,7 +126,7 @@ public static class TroopBench
                 Raylib.ClearBackground(new RlColor(20, 23, 31, 255));
                 for (int i = 0; i < Troops; i++)
                 {
-                    var p = camera.WorldToScreen(records[i].Position, screen);
+                    var p = camera.WorldToScreen(positions[i], screen);
                     float s = 0.7f * ppu;
                     Raylib.DrawTexturePro(tex, src, new Rectangle(p.X - s / 2, p.Y + s * 0.4f, s, s * 0.22f), Vector2.Zero, 0f, shadow);
                     Raylib.DrawTexturePro(tex, src, new Rectangle(p.X - s / 2, p.Y - s / 2, s, s), Vector2.Zero, 0f, body);
@@ -116,6 +142,7 @@ public static class TroopBench
         Batched(false); Plain(); // warm up
         double bc = 0, br = 0, pc = 0, pr = 0;
         GC.Collect();
+        uploadedBytes = 0; uploadFrames = 0;
         long managed = GC.GetTotalAllocatedBytes(true);
         for (int round = 0; round < 3; round++)
         {
@@ -123,15 +150,16 @@ public static class TroopBench
             var (c2, r2) = Plain(); pc += c2; pr += r2;
         }
         managed = GC.GetTotalAllocatedBytes(true) - managed;
+        long uploaded = uploadFrames > 0 ? uploadedBytes / uploadFrames : 0;
         SubmitMs = 0;
         Batched(true);
 
         animMs /= frames;
         bc /= 3; br /= 3; pc /= 3; pr /= 3;
         int calls = list.Count;
-        long uploaded = batch.BytesPerFrame;
+        string path = backend.SupportsGpuQuads ? "troop shader" : "CPU fallback";
         lines.Add(FormattableString.Invariant(
-            $"troops: {Troops} animated troops, {2 * Troops} quads: batch {bc:0.00} ms/frame (raster {br:0.00}); plain {pc:0.00} ms/frame (raster {pr:0.00}); animation + mesh jobs {animMs:0.00} ms/frame, of the batch's time the driver's upload and draw {SubmitMs / frames:0.00} ms; whole frames {bc + br:0.0} vs {pc + pr:0.0} ms; {managed / (3.0 * frames):0} managed bytes/frame (plain loop included)"));
+            $"troops: {Troops} animated troops, {2 * Troops} quads ({path}): batch {bc:0.00} ms/frame (raster {br:0.00}); plain {pc:0.00} ms/frame (raster {pr:0.00}); animation + mesh jobs {animMs:0.00} ms/frame, of the batch's time the driver's upload and draw {SubmitMs / frames:0.00} ms; whole frames {bc + br:0.0} vs {pc + pr:0.0} ms; {managed / (3.0 * frames):0} managed bytes/frame (plain loop included)"));
 
         // Projectiles: the frame pass (job + serial scan) and the draw, with every projectile in flight.
         Velmora.Game.ContentSetup.Install();
@@ -155,6 +183,7 @@ public static class TroopBench
             lines.Add(FormattableString.Invariant($"projectiles {n} in flight: {ms:0.000} ms/frame pass, {list.Count} draws, {bytes} bytes/frame"));
         }
         ProjectileRenderer.ResetStaticState();
+        foreach (var v in visuals) v.Release();
         Raylib.UnloadTexture(tex);
         host.Shutdown();
         lines.Add(FormattableString.Invariant($"troops batch/plain = {bc / pc:0.000} draw calls = {calls} bytes/frame = {uploaded}"));

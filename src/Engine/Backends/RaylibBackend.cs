@@ -100,6 +100,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     private void DrawList(RenderList list, CameraView camera, Vector2 screen)
     {
         list.Sort();
+        RaylibGpuQuads.ReleasePending();
         float ppu = camera.PixelsPerUnit(screen);
         bool scissor = false;
         Rect currentClip = default;
@@ -161,6 +162,9 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
                 case DrawKind.Quads:
                     DrawQuads(c.Quads, c.Space == DrawSpace.World ? camera : null, screen);
                     break;
+                case DrawKind.GpuQuads:
+                    DrawGpuQuads(c.GpuQuads, c.Space == DrawSpace.World ? camera : null, screen);
+                    break;
                 case DrawKind.Text:
                     if (c.Text != null)
                     {
@@ -184,6 +188,31 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
             case RenderTexture2D rt: tex = rt.Texture; flipped = true; return true;
             default: tex = default; return false;
         }
+    }
+
+    private RaylibGpuQuads _gpuQuads;
+
+    /// <summary>Whether quads placed from data textures are drawn by the troop shader (else on the CPU).</summary>
+    public bool SupportsGpuQuads => _open && (_gpuQuads ??= RaylibGpuQuads.Create()).Available;
+
+    private void DrawGpuQuads(GpuQuadMesh mesh, CameraView worldCamera, Vector2 screen)
+    {
+        if (mesh == null || mesh.QuadCount == 0) return;
+        _gpuQuads ??= RaylibGpuQuads.Create();
+        Texture2D tex = mesh.Texture?.BackendData is Texture2D t ? t
+            : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (_gpuQuads.Draw(mesh, WorldTransform(worldCamera, screen), tex)) return;
+        DrawQuads(_gpuQuads.Expand(mesh), worldCamera, screen);
+    }
+
+    /// <summary>The camera's affine world-to-screen mapping as a mesh transform (identity for screen space).</summary>
+    private static Matrix4x4 WorldTransform(CameraView worldCamera, Vector2 screen)
+    {
+        if (worldCamera == null) return Matrix4x4.Identity;
+        var o = worldCamera.WorldToScreen(Vector2.Zero, screen);
+        var ex = worldCamera.WorldToScreen(Vector2.UnitX, screen) - o;
+        var ey = worldCamera.WorldToScreen(Vector2.UnitY, screen) - o;
+        return Matrix4x4.Transpose(new Matrix4x4(ex.X, ex.Y, 0, 0, ey.X, ey.Y, 0, 0, 0, 0, 1, 0, o.X, o.Y, 0, 1));
     }
 
     private QuadMesh _quadMesh;
@@ -261,14 +290,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
             // World quads keep their world positions; the camera's (affine) mapping to the screen goes in the
             // draw's transform, so the GPU does it rather than a call per vertex.
-            var transform = Matrix4x4.Identity;
-            if (worldCamera != null)
-            {
-                var o = worldCamera.WorldToScreen(Vector2.Zero, screen);
-                var ex = worldCamera.WorldToScreen(Vector2.UnitX, screen) - o;
-                var ey = worldCamera.WorldToScreen(Vector2.UnitY, screen) - o;
-                transform = Matrix4x4.Transpose(new Matrix4x4(ex.X, ex.Y, 0, 0, ey.X, ey.Y, 0, 0, 0, 0, 1, 0, o.X, o.Y, 0, 1));
-            }
+            var transform = WorldTransform(worldCamera, screen);
             for (int first = 0; first < batch.QuadCount; first += MaxQuads)
             {
                 int quads = Math.Min(MaxQuads, batch.QuadCount - first), v0 = first * 4, verts = quads * 4;

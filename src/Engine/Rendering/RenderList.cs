@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Velmora.Engine;
 
-public enum DrawKind : byte { Sprite, Rect, RectLines, Circle, Line, Text, Triangle, Quads }
+public enum DrawKind : byte { Sprite, Rect, RectLines, Circle, Line, Text, Triangle, Quads, GpuQuads }
 
 /// <summary>Screen commands are in pixels with Y down; world commands go through the camera (Y up).</summary>
 public enum DrawSpace : byte { World, Screen }
@@ -19,7 +19,7 @@ public struct DrawCommand
     public bool Clipped;
     public int Layer;
     public int Order;
-    private object _asset; // Texture (sprites), Font (text) or QuadBatch (quads)
+    private object _asset; // Texture (sprites), Font (text), QuadBatch (quads) or GpuQuadMesh (GPU-placed quads)
     public string Text;
     public Rect Source;
     public Rect Dest;
@@ -33,6 +33,8 @@ public struct DrawCommand
     public Font Font { readonly get => _asset as Font; set => _asset = value; }
     /// <summary>Corner-coloured textured quads (<see cref="DrawKind.Quads"/>), in the command's space.</summary>
     public QuadBatch Quads { readonly get => _asset as QuadBatch; set => _asset = value; }
+    /// <summary>Quads placed by the vertex shader from data textures (<see cref="DrawKind.GpuQuads"/>).</summary>
+    public GpuQuadMesh GpuQuads { readonly get => _asset as GpuQuadMesh; set => _asset = value; }
     /// <summary>Circles' radius and texts' size (shares the rotation's storage).</summary>
     public float Size { readonly get => Rotation; set => Rotation = value; }
     /// <summary>Points of lines, triangles, circles and texts (A and B share the destination's storage, C the origin's).</summary>
@@ -133,6 +135,12 @@ public sealed class RenderList
         ref var c = ref Add();
         c.Kind = DrawKind.Quads; c.Space = space; c.Layer = layer; c.Order = order; c.Quads = batch; c.Color = Color.white;
         return ref c;
+    }
+
+    public void GpuQuads(DrawSpace space, int layer, int order, GpuQuadMesh mesh)
+    {
+        ref var c = ref Add();
+        c.Kind = DrawKind.GpuQuads; c.Space = space; c.Layer = layer; c.Order = order; c.GpuQuads = mesh; c.Color = Color.white;
     }
 
     public void Text(DrawSpace space, int layer, int order, string text, Font font, Vector2 position, float size, Color color, float spacing = 1f)

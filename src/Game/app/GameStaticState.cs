@@ -48,7 +48,8 @@ public static class GameStaticState
         Core.Entities.BuildingStartup.RegisterStaticState();
         StaticState.Register(typeof(Core.CombatPresentation), Core.CombatPresentation.ResetStaticState,
             typeof(Core.HitEffect), typeof(Core.LevelUpTextPool), typeof(Core.EffectLog), typeof(Core.ParticleEffectPool<>),
-            typeof(Core.GunpowderEffect), typeof(Core.TroopMeshRenderer));
+            typeof(Core.GunpowderEffect), typeof(Core.TroopMeshRenderer), typeof(Core.FastAnimatorManager), typeof(Core.MemberPoses),
+            typeof(Core.FastAnimation_Batch), typeof(Core.Troop_MeshVisual_Batch));
         StaticState.Register(typeof(Core.GameplayScene), Core.GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(Core.RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.RegisterSnapshot(typeof(Core.KingCollectionSo));

@@ -21,6 +21,10 @@ public sealed class CombatPresentation : Component
         AdrenalineParticlesPool.Initialize();
         VampirismEffect.Initialize();
         TroopMeshRenderer.ResetStaticState();
+        FastAnimatorManager.ResetStaticState();
+        Troop_MeshVisual_Batch.ResetStaticState();
+        FastAnimation_Batch.Serial = false;
+        Troop_MeshVisual_Batch.Serial = false;
     }
 
     public static CombatPresentation Add(Transform parent = null)

@@ -1,67 +1,112 @@
 using System.Numerics;
 using Core;
+using Core.Entities;
 using Velmora.Engine;
 using Velmora.Engine.Jobs;
 using Xunit;
-using Color = Velmora.Engine.Color;
 
 namespace Velmora.Tests.Presentation;
 
 public sealed class TroopMeshBatchTests : EngineTest
 {
     private static readonly Texture PageA = new("a", 256, 256), PageB = new("b", 256, 256);
+    private static readonly Sprite[] Sprites = { new(PageA, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f)), new(PageB, new Rect(64, 0, 32, 64), new Vector2(0.5f, 0.5f)) };
 
-    private static TroopMeshBatch Fill(bool parallel, int troops, int frames)
+    private sealed record Army(Troop_MeshVisual[] Visuals, FastAnimator[] Animators);
+
+    private static Army Spawn(int troops)
     {
-        var batch = new TroopMeshBatch { Parallel = parallel };
-        var sprites = new[] { new Sprite(PageA, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f)), new Sprite(PageB, new Rect(64, 0, 32, 64), new Vector2(0.5f, 0.5f)) };
-        var rng = new RandomSource(3);
+        new GameObject("manager").AddComponent<FastAnimatorManager>();
+        var visuals = new Troop_MeshVisual[troops];
+        var animators = new FastAnimator[troops];
+        for (int i = 0; i < troops; i++)
+        {
+            var v = new GameObject("t" + i).AddComponent<Troop_MeshVisual>();
+            v.Initialize(Troop.GetClusterOffsets(i % 4));
+            v.CreateLayer(Sprites[i % 2], TroopMeshRenderer.ShadowLayer, shadow: true);
+            v.CreateLayer(Sprites[i % 2], TroopMeshRenderer.BodyLayer, shadow: false);
+            var a = FastAnimator.ForTroop("t" + i, ghost: i % 5 == 0, melee: i % 2 == 0);
+            foreach (int slot in v.memberTransforms) a.AddTransform(slot);
+            a.meshVisual = v;
+            a.isWalking = i % 3 != 0;
+            v.Animator = a;
+            visuals[i] = v; animators[i] = a;
+        }
+        return new Army(visuals, animators);
+    }
+
+    private void Frames(Army army, int frames, bool step = true)
+    {
         for (int f = 0; f < frames; f++)
         {
-            batch.Begin();
-            for (int i = 0; i < troops; i++)
-                batch.Add(new TroopDrawRecord
-                {
-                    Sprite = sprites[i % 2], Position = new Vector2(i % 100, i / 100), Size = 0.8f, Facing = i % 3 == 0 ? -1 : 1,
-                    Color = new Color(1, 0.5f, 0.2f, 1), Kind = (FastAnimationKind)(i % 7), Progress = rng.Value, CycleOffset = 0.25f, Lunge = 0.1f,
-                });
-            batch.Schedule();
-            batch.Complete();
+            for (int i = 0; i < army.Visuals.Length; i++)
+            {
+                army.Visuals[i].SetBody(new Vector3(i % 100, i / 100, 0), 0.8f, i % 3 == 0);
+                if (f == 1 && i % 7 == 0) army.Animators[i].Play(FastAnimator.AttackAnimationHash);
+                army.Animators[i].UpdateFastAnimator();
+                army.Visuals[i].QueueDeformation();
+            }
+            FastAnimatorManager.ScheduleUpdates();
+            FastAnimatorManager.CompleteAll();
+            if (step) Host.Step();
         }
-        return batch;
+    }
+
+    private (MemberPose[] poses, TroopGpuTransform[] gpu, TroopMeshMemberBounds[] members, TroopMeshFinalBounds[] final) Run(bool serial)
+    {
+        CombatPresentation.ResetStaticState();
+        CosmeticRandom.Shared.InitState(5);
+        FastAnimation_Batch.Serial = serial;
+        Troop_MeshVisual_Batch.Serial = serial;
+        var army = Spawn(3000);
+        // The clock stands still, so both runs see the same times.
+        Frames(army, 4, step: false);
+        var b = Troop_MeshVisual_Batch.Existing;
+        var result = (MemberPoses.Array.AsSpan(0, MemberPoses.Count).ToArray(), b.gpuTransforms.Span.ToArray(), b.memberBounds.Span.ToArray(), b.finalBounds.Span.ToArray());
+        foreach (var v in army.Visuals) v.Release();
+        FastAnimation_Batch.Serial = Troop_MeshVisual_Batch.Serial = false;
+        return result;
     }
 
     [Fact]
-    public void Serial_and_parallel_jobs_write_identical_poses_and_quads()
+    public void Serial_and_parallel_jobs_write_identical_poses_transforms_and_bounds()
     {
         int saved = JobScheduler.WorkerCount;
         try
         {
             JobScheduler.WorkerCount = 8;
-            var serial = Fill(false, 5000, 3);
-            var parallel = Fill(true, 5000, 3);
-            Assert.Equal(serial.Poses.ToArray(), parallel.Poses.ToArray());
-            for (int page = 0; page < 2; page++)
-                foreach (bool shadow in new[] { false, true })
-                {
-                    var a = serial.BatchOf(page, shadow); var b = parallel.BatchOf(page, shadow);
-                    Assert.Equal(2500, a.QuadCount);
-                    Assert.Equal(a.Positions.AsSpan(0, a.QuadCount * 4).ToArray(), b.Positions.AsSpan(0, b.QuadCount * 4).ToArray());
-                    Assert.Equal(a.Uvs.AsSpan(0, a.QuadCount * 4).ToArray(), b.Uvs.AsSpan(0, b.QuadCount * 4).ToArray());
-                    Assert.Equal(a.Colors.AsSpan(0, a.QuadCount * 4).ToArray(), b.Colors.AsSpan(0, b.QuadCount * 4).ToArray());
-                }
+            var serial = Run(true);
+            var parallel = Run(false);
+            Assert.True(serial.gpu.Length > 3000);
+            Assert.Equal(serial.poses, parallel.poses);
+            Assert.Equal(serial.gpu, parallel.gpu);
+            Assert.Equal(serial.members, parallel.members);
+            Assert.Equal(serial.final, parallel.final);
+            // The jobs did move the members: not every pose is the one they were registered with.
+            Assert.Contains(serial.poses, p => p.LocalScale != Vector3.One);
         }
         finally { JobScheduler.WorkerCount = saved; }
     }
 
     [Fact]
-    public void Troops_draw_in_one_call_per_atlas_page_and_layer()
+    public void Troops_draw_in_one_call_per_atlas_page_and_layer_and_only_changed_records_are_marked()
     {
-        var batch = Fill(true, 1000, 1);
+        var army = Spawn(1000);
+        Frames(army, 1);
+        var gpu = Troop_MeshVisual_Batch.Existing.Gpu;
         var list = new RenderList();
-        Assert.Equal(4, batch.Draw(list));
+        Assert.Equal(4, gpu.Draw(list, 0));
         Assert.Equal(4, list.Count);
-        Assert.Equal(2, batch.PageCount);
+        Assert.True(gpu.Transforms.IsDirty);
+        gpu.Transforms.ClearDirty(); gpu.Appearances.ClearDirty();
+        // A frame in which nothing ran and nothing changed marks nothing for upload; one colour marks one record.
+        list.Clear();
+        gpu.Draw(list, 0);
+        Assert.False(gpu.Transforms.IsDirty);
+        Assert.False(gpu.Appearances.IsDirty);
+        army.Visuals[10].SetColor(new Velmora.Engine.Color(1, 0, 0, 1));
+        gpu.Draw(list, 0);
+        Assert.Equal(1, gpu.Appearances.DirtyEnd - gpu.Appearances.DirtyStart);
     }
 
     [Theory]
@@ -71,20 +116,95 @@ public sealed class TroopMeshBatchTests : EngineTest
     [InlineData(FastAnimationKind.GhostIdle, 0.25f, 0.045f, 0f, 1.015f)]
     public void The_motions_follow_their_table(FastAnimationKind kind, float progress, float y, float angle, float scaleY)
     {
-        var pose = new FastAnimationPose { Scale = Vector2.One };
-        FastAnimationJob.Apply(ref pose, new FastAnimationBatchState { Kind = kind, Progress = progress, CycleOffset = 0.3f });
+        var pose = MemberPose.Identity;
+        FastAnimation_CombinedJob.Apply(ref pose, new FastAnimationBatchMember(), new FastAnimationBatchState { Kind = kind, Progress = progress, CycleOffset = 0.3f });
         Assert.Equal(y, pose.LocalPosition.Y, 4);
-        Assert.Equal(angle, pose.Rotation, 3);
-        Assert.Equal(scaleY, pose.Scale.Y, 4);
+        float z = 2 * MathF.Atan2(pose.LocalRotation.Z, pose.LocalRotation.W) * 180 / MathF.PI;
+        Assert.Equal(angle, z, 3);
+        Assert.Equal(scaleY, pose.LocalScale.Y, 4);
     }
 
     [Fact]
     public void A_state_of_another_version_leaves_its_member_alone()
     {
         var states = new[] { new FastAnimationBatchState { Kind = FastAnimationKind.Walk, Progress = 0.5f, UpdateVersion = 1 } };
-        var members = new[] { new FastAnimationPose { LocalPosition = new Vector3(9, 9, 0), Scale = Vector2.One } };
-        var job = new FastAnimationJob { States = states, Members = members, Version = 2 };
+        var members = new[] { new FastAnimationBatchMember() };
+        var poses = new[] { MemberPose.Identity };
+        poses[0].LocalPosition = new Vector3(9, 9, 0);
+        var job = new FastAnimation_CombinedJob { Transforms = new[] { 0 }, States = states, Members = members, Poses = poses, UpdateVersion = 2 };
         JobScheduler.Run(ref job, 1);
-        Assert.Equal(new Vector3(9, 9, 0), members[0].LocalPosition);
+        Assert.Equal(new Vector3(9, 9, 0), poses[0].LocalPosition);
+    }
+
+    [Fact]
+    public void Buffer_ranges_are_first_fit_merge_when_freed_and_shrink_at_the_tail()
+    {
+        var b = new Troop_MeshVisual_BatchBuffer<int>();
+        Assert.Equal(new BatchRange(0, 3), b.Allocate(3));
+        var mid = b.Allocate(5);
+        var tail = b.Allocate(2);
+        Assert.Equal((new BatchRange(3, 5), new BatchRange(8, 2)), (mid, tail));
+        b.Release(mid);
+        Assert.Equal(new BatchRange(3, 4), b.Allocate(4));
+        Assert.Equal(new[] { new BatchRange(7, 1) }, b.FreeRanges);
+        b.Release(tail);
+        Assert.Equal(7, b.Length);
+        Assert.Empty(b.FreeRanges);
+        // Neighbours freed in either order, and a range between two free ones, leave one free range.
+        var c = new Troop_MeshVisual_BatchBuffer<int>();
+        var r = new[] { c.Allocate(2), c.Allocate(2), c.Allocate(2), c.Allocate(2) };
+        c.Release(r[2]); c.Release(r[0]); c.Release(r[1]);
+        Assert.Equal(new[] { new BatchRange(0, 6) }, c.FreeRanges);
+        Assert.Equal(8, c.Length);
+    }
+
+    [Fact]
+    public void An_attack_cannot_be_cut_and_ends_with_one_last_state_at_its_end()
+    {
+        var army = Spawn(1);
+        var a = army.Animators[0];
+        a.isWalking = true;
+        a.Play(FastAnimator.AttackAnimationHash);
+        a.Play(FastAnimator.WalkAnimationHash);
+        Assert.Equal("Attack", a.CurrentAnimationName);
+        a.Play(12345);
+        Assert.DoesNotContain(Logged, l => l.text.Contains("not found")); // an attack ignores every request
+        for (int f = 0; f < 30; f++) { a.UpdateFastAnimator(); FastAnimatorManager.ScheduleUpdates(); FastAnimatorManager.CompleteAll(); Host.Step(); }
+        Assert.Equal("Walk", a.CurrentAnimationName);
+        a.Play(12345);
+        Assert.Contains(Logged, l => l.text == "Animation '12345' not found in t0");
+        Assert.Equal("Walk", a.CurrentAnimationName);
+    }
+
+    [Fact]
+    public void Removing_an_animator_keeps_the_others_on_their_own_transforms()
+    {
+        var army = Spawn(3);
+        // The first update picks walk or idle, the second queues it.
+        foreach (var a in army.Animators) { a.UpdateFastAnimator(); a.UpdateFastAnimator(); }
+        var batch = FastAnimatorManager.CombinedBatch;
+        FastAnimatorManager.Unregister(army.Animators[0]);
+        Assert.False(batch.IsRegistered(army.Animators[0]));
+        // Every member left points at a transform of its own animator, in its own order.
+        var slots = batch.TransformSlots.ToArray();
+        var expected = army.Visuals[1].memberTransforms.Concat(army.Visuals[2].memberTransforms).OrderBy(s => s);
+        Assert.Equal(expected, slots.OrderBy(s => s));
+        var entry = army.Animators[2].BatchRegistration;
+        for (int i = 0; i < entry.MemberIndices.Count; i++)
+            Assert.Equal(army.Visuals[2].memberTransforms[i], slots[entry.MemberIndices[i]]);
+    }
+
+    [Fact]
+    public void The_last_visual_leaving_disposes_the_batch_and_the_next_starts_fresh()
+    {
+        var army = Spawn(2);
+        Frames(army, 2);
+        foreach (var v in army.Visuals) v.Release();
+        Assert.Null(Troop_MeshVisual_Batch.Existing);
+        var again = Spawn(1);
+        var b = Troop_MeshVisual_Batch.Existing;
+        Assert.Equal(1, b.UpdateVersion);
+        Assert.Equal(1, b.ActiveVisuals);
+        Assert.Equal(again.Visuals[0].memberTransforms.Count, b.gpuTransforms.Length);
     }
 }

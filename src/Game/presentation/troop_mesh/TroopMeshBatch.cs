@@ -1,189 +1,508 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Velmora.Engine;
 using Velmora.Engine.Jobs;
-using Color = Velmora.Engine.Color;
 
 namespace Core;
 
-/// <summary>What the batch needs of one troop for a frame.</summary>
-public struct TroopDrawRecord
+/// <summary>A run of elements of one batch buffer; (0, 0) is the empty range.</summary>
+public readonly record struct BatchRange(int Start, int Length)
 {
-    public Sprite Sprite;
-    public Vector2 Position;
-    public float Size, Facing, Lunge;
-    public Color Color;
-    public FastAnimationKind Kind;
-    public float Progress, CycleOffset;
+    public int End => Start + Length;
+}
+
+/// <summary>One member's placement for the troop shader (48 bytes): position, rotation quaternion, scale.</summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct TroopGpuTransform
+{
+    public Vector4 Position;
+    public Quaternion Rotation;
+    public Vector4 Scale;
+}
+
+/// <summary>One layer's look for the troop shader (112 bytes); see <see cref="GpuQuadMesh"/> for the fields' use.</summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct TroopGpuAppearance
+{
+    public Vector4 RendererColor, Tint, Color, DesColor, Offset, Scalars;
+    public uint FlagsX, FlagsY, FlagsZ, FlagsW;
+
+    /// <summary>A new record: no blink yet, blinks last a second.</summary>
+    public static TroopGpuAppearance New => new() { Scalars = new Vector4(0, 0, 0, -1), Offset = new Vector4(0, 0, 1, 0) };
+}
+
+/// <summary>One registered visual (its index is the visual's batch index) and where its body stands this frame.</summary>
+public struct TroopMeshBatchState
+{
+    public int LayerStart, LayerCount, MemberCount, UpdateVersion;
+    /// <summary>x, y, z: the body's world position; w: its scale, negative when it faces left.</summary>
+    public Vector4 Body;
+}
+
+public struct TroopMeshBatchMember
+{
+    public int Index, StateIndex, GpuIndex;
+    /// <summary>The member's slot in <see cref="MemberPoses"/>.</summary>
+    public int Transform;
+}
+
+public struct TroopMeshBatchLayer
+{
+    public Vector3 Pivot, BoundsCenter, BoundsAxisX, BoundsAxisY;
+    public int VertexCount, BaseVertexOffset, MemberBoundsOffset, FinalBoundsOffset;
+    public bool QuadBounds;
+}
+
+public struct TroopMeshMemberBounds
+{
+    public Vector3 Pivot, Minimum, Maximum;
+}
+
+public struct TroopMeshFinalBounds
+{
+    public Vector3 Center, Extents;
 }
 
 /// <summary>
-/// Troops drawn as two layers (shadow, body) of quads, one quad batch per atlas page and layer. Each frame the main
-/// thread writes a record per troop and gives it its slot; the animation job poses every troop and then the mesh job
-/// writes every quad into its slot, both in parallel over disjoint indices. No allocation once grown.
+/// A growable array handed out in ranges: first fit, freed neighbours merge, and freeing the tail shrinks it.
 /// </summary>
-public sealed class TroopMeshBatch
+public sealed class Troop_MeshVisual_BatchBuffer<T> : IDisposable where T : struct
 {
-    public const int ShadowLayer = 10, BodyLayer = 11;
+    private readonly List<BatchRange> m_FreeRanges = new();
+    private T[] m_Data = new T[64];
+    private int m_Length;
 
-    private sealed class Page
+    public int Length => m_Length;
+    public IReadOnlyList<BatchRange> FreeRanges => m_FreeRanges;
+    /// <summary>The storage (its length may exceed <see cref="Length"/>); jobs read it.</summary>
+    public T[] array => m_Data;
+    public Span<T> Span => m_Data.AsSpan(0, m_Length);
+    public T Item(int index) => m_Data[index];
+    public ref T ElementAt(int index) => ref m_Data[index];
+
+    public void Resize(int length)
     {
-        public Texture Texture;
-        public readonly QuadBatch Shadows = new(), Bodies = new();
-        public int Count;
+        if (length > m_Data.Length) Array.Resize(ref m_Data, Math.Max(length, m_Data.Length * 2));
+        m_Length = length;
     }
 
-    private readonly List<Page> _pages = new();
-    private Page[] _pageArray = Array.Empty<Page>();
-    private TroopDrawRecord[] _records = new TroopDrawRecord[256];
-    private FastAnimationBatchState[] _states = new FastAnimationBatchState[256];
-    private FastAnimationPose[] _poses = new FastAnimationPose[256];
-    private int[] _page = new int[256], _slot = new int[256];
-    private int _count, _version = 1;
-    private JobHandle _pending;
+    public BatchRange Allocate(int length)
+    {
+        if (length <= 0) return default;
+        for (int i = 0; i < m_FreeRanges.Count; i++)
+        {
+            var f = m_FreeRanges[i];
+            if (f.Length < length) continue;
+            if (f.Length == length) m_FreeRanges.RemoveAt(i);
+            else m_FreeRanges[i] = new BatchRange(f.Start + length, f.Length - length);
+            return new BatchRange(f.Start, length);
+        }
+        int start = m_Length;
+        Resize(m_Length + length);
+        return new BatchRange(start, length);
+    }
 
-    public int Count => _count;
-    public int PageCount => _pages.Count;
-    /// <summary>Vertex bytes written for the last frame (positions, texture coordinates, colours).</summary>
-    public long BytesPerFrame { get; private set; }
-    /// <summary>When false, both jobs run on the calling thread (tests compare the two).</summary>
-    public bool Parallel = true;
-    public ReadOnlySpan<FastAnimationPose> Poses => _poses.AsSpan(0, _count);
+    public void Release(BatchRange range)
+    {
+        if (range.Length == 0) return;
+        int lo = 0, hi = m_FreeRanges.Count;
+        while (lo < hi) { int mid = (lo + hi) / 2; if (m_FreeRanges[mid].Start < range.Start) lo = mid + 1; else hi = mid; }
+        int index = lo;
+        var result = range;
+        int first = -1, merged = 0;
+        if (index > 0 && m_FreeRanges[index - 1].End == range.Start)
+        {
+            index--;
+            result = new BatchRange(m_FreeRanges[index].Start, m_FreeRanges[index].Length + range.Length);
+            first = index; merged = 1;
+        }
+        int next = first >= 0 ? index + 1 : index;
+        if (next < m_FreeRanges.Count && m_FreeRanges[next].Start == result.End)
+        {
+            result = new BatchRange(result.Start, result.Length + m_FreeRanges[next].Length);
+            if (first < 0) first = next;
+            merged++;
+        }
+        if (result.End == m_Length)
+        {
+            if (merged > 0) m_FreeRanges.RemoveRange(first, merged);
+            m_Length = result.Start;
+        }
+        else if (merged == 0) m_FreeRanges.Insert(index, result);
+        else
+        {
+            m_FreeRanges[first] = result;
+            if (merged == 2) m_FreeRanges.RemoveAt(first + 1);
+        }
+    }
 
-    public void Begin()
+    public void Dispose()
+    {
+        m_Data = Array.Empty<T>();
+        m_Length = 0;
+        m_FreeRanges.Clear();
+    }
+}
+
+/// <summary>
+/// Everything of the troop meshes that changes per frame, in flat buffers addressed by ranges: a member (transform
+/// slot and GPU transform record) per cluster member of each registered visual, a layer record per mesh layer, the
+/// layers' vertices in body space, per-member and per-layer bounds and the appearance records. Each frame the
+/// deformation job turns every queued member's pose into its GPU transform and its bounds per layer, and the bounds
+/// job reduces those to two boxes per layer; both run behind the animation jobs and finish before drawing.
+/// </summary>
+public sealed class Troop_MeshVisual_Batch : IDisposable
+{
+    public sealed class Entry
+    {
+        public BatchRange LayerRange, GpuRange;
+        public Troop_MeshVisual Visual;
+        public readonly List<int> MemberIndices = new(4);
+    }
+
+    private static Troop_MeshVisual_Batch m_Current;
+    /// <summary>Run the jobs on the calling thread, in order (tests compare the two).</summary>
+    public static bool Serial;
+
+    private readonly List<Entry> m_Entries = new();
+    private readonly List<int> m_Pending = new();
+    private readonly Stack<int> m_FreeEntries = new();
+    private readonly Troop_MeshVisual_BatchBuffer<TroopMeshFinalBounds> m_FinalBounds = new();
+    private readonly Troop_MeshVisual_BatchBuffer<Vector3> m_BaseVertices = new();
+    private readonly Troop_MeshVisual_BatchBuffer<TroopMeshBatchLayer> m_Layers = new();
+    private readonly Troop_MeshVisual_BatchBuffer<TroopMeshMemberBounds> m_MemberBounds = new();
+    private readonly Troop_MeshVisual_BatchBuffer<TroopGpuTransform> m_GpuTransforms = new();
+    private readonly Troop_MeshVisual_BatchBuffer<TroopGpuAppearance> m_Appearances = new();
+    private readonly Troop_MeshVisual_Gpu m_Gpu;
+    private TroopMeshBatchState[] m_States = new TroopMeshBatchState[64];
+    private TroopMeshBatchMember[] m_Members = new TroopMeshBatchMember[64];
+    private int m_StateCount, m_MemberCount;
+    private JobHandle m_UpdateHandle;
+    private int m_UpdateVersion = 1;
+    private int m_ActiveVisuals;
+    private bool m_JobsPending;
+
+    public static Troop_MeshVisual_Batch current => m_Current ??= new Troop_MeshVisual_Batch();
+    /// <summary>The batch when one exists (no creation).</summary>
+    public static Troop_MeshVisual_Batch Existing => m_Current;
+    public static void ResetStaticState() { m_Current?.Dispose(); m_Current = null; }
+
+    public Troop_MeshVisual_Batch() => m_Gpu = new Troop_MeshVisual_Gpu(this);
+
+    public Troop_MeshVisual_Gpu Gpu => m_Gpu;
+    public int UpdateVersion => m_UpdateVersion;
+    public int ActiveVisuals => m_ActiveVisuals;
+    public int PendingCount => m_Pending.Count;
+    public int StateCount => m_StateCount;
+    public ref TroopMeshBatchState State(int batchIndex) => ref m_States[batchIndex];
+    public Entry EntryAt(int batchIndex) => m_Entries[batchIndex];
+    public ReadOnlySpan<TroopMeshBatchMember> Members => m_Members.AsSpan(0, m_MemberCount);
+    public Troop_MeshVisual_BatchBuffer<Vector3> baseVertices => m_BaseVertices;
+    public Troop_MeshVisual_BatchBuffer<TroopMeshMemberBounds> memberBounds => m_MemberBounds;
+    public Troop_MeshVisual_BatchBuffer<TroopMeshFinalBounds> finalBounds => m_FinalBounds;
+    public Troop_MeshVisual_BatchBuffer<TroopGpuTransform> gpuTransforms => m_GpuTransforms;
+    public Troop_MeshVisual_BatchBuffer<TroopGpuAppearance> appearances => m_Appearances;
+
+    public int Register(Troop_MeshVisual visual, IReadOnlyList<int> memberTransforms)
     {
         Complete();
-        _count = 0;
-        foreach (var p in _pages) p.Count = 0;
-    }
-
-    /// <summary>Adds a troop; its pose carries over from the slot it had last frame (the idle motions ease from it).</summary>
-    public void Add(in TroopDrawRecord r)
-    {
-        if (r.Sprite == null) return;
-        if (_count == _records.Length)
+        int index;
+        if (!m_FreeEntries.TryPop(out index))
         {
-            int n = _records.Length * 2;
-            Array.Resize(ref _records, n); Array.Resize(ref _states, n); Array.Resize(ref _poses, n);
-            Array.Resize(ref _page, n); Array.Resize(ref _slot, n);
+            index = m_StateCount;
+            m_Entries.Add(new Entry());
+            if (m_StateCount == m_States.Length) Array.Resize(ref m_States, m_StateCount * 2);
+            m_StateCount++;
         }
-        int i = _count++;
-        _records[i] = r;
-        int page = PageOf(r.Sprite.Texture);
-        _page[i] = page;
-        _slot[i] = _pageArray[page].Count++;
-        _states[i] = new FastAnimationBatchState { Kind = r.Kind, Progress = r.Progress, CycleOffset = r.CycleOffset, UpdateVersion = _version };
-        ref var pose = ref _poses[i];
-        pose.StateIndex = i;
-        pose.Index = 0;
-        pose.InitialPosition = Vector3.Zero;
-        if (pose.Scale == Vector2.Zero) pose.Scale = Vector2.One;
-    }
-
-    private int PageOf(Texture t)
-    {
-        for (int i = 0; i < _pageArray.Length; i++) if (ReferenceEquals(_pageArray[i].Texture, t)) return i;
-        var p = new Page { Texture = t };
-        p.Shadows.Texture = t; p.Bodies.Texture = t;
-        _pages.Add(p);
-        _pageArray = _pages.ToArray();
-        return _pageArray.Length - 1;
-    }
-
-    /// <summary>Schedules the animation job and, behind it, the mesh job.</summary>
-    public JobHandle Schedule()
-    {
-        long bytes = 0;
-        foreach (var p in _pageArray)
+        var entry = m_Entries[index];
+        entry.Visual = visual;
+        m_States[index] = new TroopMeshBatchState { MemberCount = memberTransforms.Count };
+        m_ActiveVisuals++;
+        entry.GpuRange = m_GpuTransforms.Allocate(memberTransforms.Count);
+        for (int i = 0; i < memberTransforms.Count; i++)
         {
-            p.Shadows.QuadCount = 0; p.Bodies.QuadCount = 0;
-            p.Shadows.Reserve(p.Count); p.Bodies.Reserve(p.Count);
-            bytes += 2L * p.Count * 4 * (12 + 8 + 4); // what the backend uploads per vertex
+            if (m_MemberCount == m_Members.Length) Array.Resize(ref m_Members, m_MemberCount * 2);
+            entry.MemberIndices.Add(m_MemberCount);
+            m_Members[m_MemberCount++] = new TroopMeshBatchMember { Index = i, StateIndex = index, GpuIndex = entry.GpuRange.Start + i, Transform = memberTransforms[i] };
+            var pose = MemberPoses.Get(memberTransforms[i]);
+            m_GpuTransforms.ElementAt(entry.GpuRange.Start + i) = new TroopGpuTransform
+            {
+                Position = new Vector4(pose.LocalPosition, 0), Rotation = pose.LocalRotation, Scale = new Vector4(pose.LocalScale, 0),
+            };
         }
-        BytesPerFrame = bytes;
-        var anim = new FastAnimationJob { States = _states, Members = _poses, Version = _version };
-        var mesh = new TroopQuadJob { Records = _records, Poses = _poses, Page = _page, Slot = _slot, Pages = PagesForJob() };
-        _version++;
-        if (!Parallel)
-        {
-            JobScheduler.Run(ref anim, _count);
-            JobScheduler.Run(ref mesh, _count);
-            _pending = default;
-            return _pending;
-        }
-        var a = JobScheduler.Schedule(anim, _count, 256);
-        _pending = JobScheduler.Schedule(mesh, _count, 256, a);
-        return _pending;
+        m_Gpu.MarkDirty();
+        return index;
     }
 
-    private (QuadBatch shadows, QuadBatch bodies)[] _jobPages = Array.Empty<(QuadBatch, QuadBatch)>();
-    private (QuadBatch shadows, QuadBatch bodies)[] PagesForJob()
+    public void Unregister(int batchIndex)
     {
-        if (_jobPages.Length != _pageArray.Length)
+        if (batchIndex < 0 || batchIndex >= m_StateCount || m_Entries[batchIndex].Visual == null) return;
+        Complete();
+        var entry = m_Entries[batchIndex];
+        for (int k = entry.MemberIndices.Count - 1; k >= 0; k--)
         {
-            _jobPages = new (QuadBatch, QuadBatch)[_pageArray.Length];
-            for (int i = 0; i < _pageArray.Length; i++) _jobPages[i] = (_pageArray[i].Shadows, _pageArray[i].Bodies);
+            int idx = entry.MemberIndices[k], last = m_MemberCount - 1;
+            if (idx != last)
+            {
+                var moved = m_Members[last];
+                m_Entries[moved.StateIndex].MemberIndices[moved.Index] = idx;
+                m_Members[idx] = moved;
+            }
+            m_MemberCount--;
         }
-        return _jobPages;
+        m_Layers.Release(entry.LayerRange);
+        m_GpuTransforms.Release(entry.GpuRange);
+        m_States[batchIndex] = default;
+        m_Pending.Remove(batchIndex);
+        m_FreeEntries.Push(batchIndex);
+        entry.MemberIndices.Clear();
+        entry.LayerRange = default;
+        entry.GpuRange = default;
+        entry.Visual = null;
+        m_ActiveVisuals--;
+        m_Gpu.MarkDirty();
+        if (m_ActiveVisuals == 0)
+        {
+            Dispose();
+            if (ReferenceEquals(m_Current, this)) m_Current = null;
+        }
     }
 
-    public void Complete() { _pending.Complete(); _pending = default; }
-
-    /// <summary>One draw per page and layer.</summary>
-    public int Draw(RenderList list)
+    public void UpdateLayers(int batchIndex, IReadOnlyList<Troop_MeshVisual_Layer> layers)
     {
         Complete();
-        int calls = 0;
-        foreach (var p in _pageArray)
+        var entry = m_Entries[batchIndex];
+        if (layers.Count != entry.LayerRange.Length)
         {
-            if (p.Count == 0) continue;
-            list.QuadBatch(DrawSpace.World, ShadowLayer, 0, p.Shadows);
-            list.QuadBatch(DrawSpace.World, BodyLayer, 0, p.Bodies);
-            calls += 2;
+            m_Layers.Release(entry.LayerRange);
+            entry.LayerRange = m_Layers.Allocate(layers.Count);
         }
-        return calls;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            var l = layers[i];
+            m_Layers.ElementAt(entry.LayerRange.Start + i) = new TroopMeshBatchLayer
+            {
+                Pivot = l.Pivot, BoundsCenter = l.BoundsCenter, BoundsAxisX = l.BoundsAxisX, BoundsAxisY = l.BoundsAxisY,
+                VertexCount = l.BaseVertexRange.Length, BaseVertexOffset = l.BaseVertexRange.Start,
+                MemberBoundsOffset = l.MemberBoundsRange.Start, FinalBoundsOffset = l.FinalBoundsRange.Start, QuadBounds = l.QuadBounds,
+            };
+        }
+        ref var s = ref m_States[batchIndex];
+        s.LayerStart = entry.LayerRange.Start;
+        s.LayerCount = layers.Count;
     }
 
-    /// <summary>Copies of the written quads of one page and layer (tests).</summary>
-    public QuadBatch BatchOf(int page, bool shadow) => shadow ? _pageArray[page].Shadows : _pageArray[page].Bodies;
-
-    private struct TroopQuadJob : IJobParallelFor
+    public void AllocateLayer(Troop_MeshVisual_Layer layer, int verticesPerMember, int memberCount)
     {
-        public TroopDrawRecord[] Records;
-        public FastAnimationPose[] Poses;
-        public int[] Page, Slot;
-        public (QuadBatch shadows, QuadBatch bodies)[] Pages;
+        Complete();
+        layer.FinalBoundsRange = m_FinalBounds.Allocate(2);
+        layer.BaseVertexRange = m_BaseVertices.Allocate(verticesPerMember);
+        layer.MemberBoundsRange = m_MemberBounds.Allocate(memberCount);
+    }
 
-        public void Execute(int i)
+    public void ReleaseLayer(Troop_MeshVisual_Layer layer)
+    {
+        Complete();
+        m_FinalBounds.Release(layer.FinalBoundsRange);
+        m_BaseVertices.Release(layer.BaseVertexRange);
+        m_MemberBounds.Release(layer.MemberBoundsRange);
+        layer.FinalBoundsRange = layer.BaseVertexRange = layer.MemberBoundsRange = default;
+        layer.VertexCount = 0;
+    }
+
+    public BatchRange RegisterAppearance()
+    {
+        var r = m_Appearances.Allocate(1);
+        m_Appearances.ElementAt(r.Start) = TroopGpuAppearance.New;
+        m_Gpu.MarkAppearanceDirty(r.Start);
+        return r;
+    }
+
+    public void ReleaseAppearance(BatchRange range)
+    {
+        if (range.Length == 0) return;
+        m_Appearances.ElementAt(range.Start) = default;
+        m_Gpu.MarkAppearanceDirty(range.Start);
+        m_Appearances.Release(range);
+    }
+
+    public ref TroopGpuAppearance GetAppearance(int index) => ref m_Appearances.ElementAt(index);
+
+    public TroopMeshFinalBounds GetFinalBounds(int index) { Complete(); return m_FinalBounds.Item(index); }
+
+    public int GetGpuMemberStart(int batchIndex) => m_Entries[batchIndex].GpuRange.Start;
+
+    public void MarkAppearanceDirty(int index) => m_Gpu.MarkAppearanceDirty(index);
+
+    public void Queue(int batchIndex)
+    {
+        Complete();
+        ref var s = ref m_States[batchIndex];
+        if (s.UpdateVersion == m_UpdateVersion) return;
+        s.UpdateVersion = m_UpdateVersion;
+        m_Pending.Add(batchIndex);
+    }
+
+    public void Schedule(JobHandle dependency)
+    {
+        if (m_Pending.Count == 0) return;
+        Complete();
+        var deform = new TroopMeshDeformationJob
         {
-            ref readonly var r = ref Records[i];
-            ref readonly var pose = ref Poses[i];
-            var (shadows, bodies) = Pages[Page[i]];
-            int v = Slot[i] * 4;
-            var sprite = r.Sprite;
-            var reg = sprite.Region;
-            float tw = sprite.Texture?.Width ?? 1, th = sprite.Texture?.Height ?? 1;
-            float u0 = reg.x / tw, u1 = (reg.x + reg.width) / tw, v0 = reg.y / th, v1 = (reg.y + reg.height) / th;
-            if (r.Facing < 0) (u0, u1) = (u1, u0);
-            float aspect = reg.height > 0 ? reg.width / reg.height : 1;
-            float w = aspect >= 1 ? r.Size : r.Size * aspect, h = aspect >= 1 ? r.Size / aspect : r.Size;
-            float hw = w * 0.5f * pose.Scale.X, hh = h * 0.5f * pose.Scale.Y;
-            // The body turns about its feet; a lunge pushes it the way it faces.
-            var feet = new Vector2(r.Position.X + r.Facing * r.Lunge + pose.LocalPosition.X * r.Size * 0.5f, r.Position.Y - h * 0.5f + pose.LocalPosition.Y * r.Size * 0.5f);
-            float a = pose.Rotation * 0.017453292f * (r.Facing < 0 ? -1 : 1), c = MathF.Cos(a), s = MathF.Sin(a);
-            Vector2 Rot(float x, float y) => new(feet.X + x * c - y * s, feet.Y + x * s + y * c);
-            Color32 col = r.Color;
-            var bp = bodies.Positions; var bu = bodies.Uvs; var bc = bodies.Colors;
-            bp[v] = Rot(-hw, 0); bp[v + 1] = Rot(-hw, 2 * hh); bp[v + 2] = Rot(hw, 2 * hh); bp[v + 3] = Rot(hw, 0);
-            bu[v] = new Vector2(u0, v1); bu[v + 1] = new Vector2(u0, v0); bu[v + 2] = new Vector2(u1, v0); bu[v + 3] = new Vector2(u1, v1);
-            bc[v] = bc[v + 1] = bc[v + 2] = bc[v + 3] = col;
-            // The shadow: the same picture, flattened under the feet, black and faint.
-            var sp = shadows.Positions; var su = shadows.Uvs; var sc = shadows.Colors;
-            float sy = r.Position.Y - h * 0.5f, sh = h * 0.22f;
-            float sx = r.Position.X + r.Facing * r.Lunge;
-            sp[v] = new Vector2(sx - hw, sy - sh * 0.5f); sp[v + 1] = new Vector2(sx - hw, sy + sh * 0.5f);
-            sp[v + 2] = new Vector2(sx + hw, sy + sh * 0.5f); sp[v + 3] = new Vector2(sx + hw, sy - sh * 0.5f);
-            su[v] = bu[v]; su[v + 1] = bu[v + 1]; su[v + 2] = bu[v + 2]; su[v + 3] = bu[v + 3];
-            sc[v] = sc[v + 1] = sc[v + 2] = sc[v + 3] = new Color32(0, 0, 0, (byte)(64 * r.Color.a));
+            States = m_States, Layers = m_Layers.array, Members = m_Members, BaseVertices = m_BaseVertices.array,
+            MemberBounds = m_MemberBounds.array, GpuTransforms = m_GpuTransforms.array, Poses = MemberPoses.Array, UpdateVersion = m_UpdateVersion,
+        };
+        var bounds = new TroopMeshBoundsJob
+        {
+            States = m_States, Layers = m_Layers.array, MemberBounds = m_MemberBounds.array, FinalBounds = m_FinalBounds.array, UpdateVersion = m_UpdateVersion,
+        };
+        if (Serial)
+        {
+            dependency.Complete();
+            JobScheduler.Run(ref deform, m_MemberCount);
+            JobScheduler.Run(ref bounds, m_StateCount);
+            m_UpdateHandle = default;
         }
+        else
+        {
+            var d = JobScheduler.Schedule(deform, m_MemberCount, 16, dependency);
+            m_UpdateHandle = JobScheduler.Schedule(bounds, m_StateCount, 16, d);
+        }
+        m_JobsPending = true;
+        foreach (int i in m_Pending) m_Entries[i].Visual?.MarkDeformationPending();
+        m_Pending.Clear();
+        m_UpdateVersion++;
+        m_Gpu.MarkDirty();
+    }
+
+    public static void ScheduleUpdates(JobHandle dependency) => m_Current?.Schedule(dependency);
+    public static void CompleteUpdate() => m_Current?.Complete();
+
+    public static void ClearUpdates()
+    {
+        var b = m_Current;
+        if (b == null) return;
+        b.Complete();
+        b.m_Pending.Clear();
+        b.m_UpdateVersion++;
+    }
+
+    public void Complete()
+    {
+        if (!m_JobsPending) return;
+        m_UpdateHandle.Complete();
+        m_UpdateHandle = default;
+        m_JobsPending = false;
+    }
+
+    public void Dispose()
+    {
+        Complete();
+        m_Gpu.Dispose();
+        m_GpuTransforms.Dispose(); m_Appearances.Dispose();
+        m_States = Array.Empty<TroopMeshBatchState>(); m_Members = Array.Empty<TroopMeshBatchMember>();
+        m_StateCount = m_MemberCount = 0;
+        m_Layers.Dispose(); m_FinalBounds.Dispose(); m_BaseVertices.Dispose(); m_MemberBounds.Dispose();
+        m_Pending.Clear(); m_Entries.Clear(); m_FreeEntries.Clear();
+        m_ActiveVisuals = 0;
+    }
+}
+
+/// <summary>
+/// Per member: its pose into its GPU transform (placed in the world through its body) and its bounds per layer in
+/// the holder's space. Members of visuals not queued at the job's version are left as they were.
+/// </summary>
+public struct TroopMeshDeformationJob : IJobParallelFor
+{
+    public TroopMeshBatchState[] States;
+    public TroopMeshBatchLayer[] Layers;
+    public TroopMeshBatchMember[] Members;
+    public Vector3[] BaseVertices;
+    public TroopMeshMemberBounds[] MemberBounds;
+    public TroopGpuTransform[] GpuTransforms;
+    public MemberPose[] Poses;
+    public int UpdateVersion;
+
+    public void Execute(int index)
+    {
+        var m = Members[index];
+        ref readonly var state = ref States[m.StateIndex];
+        if (state.UpdateVersion != UpdateVersion) return;
+        ref readonly var pose = ref Poses[m.Transform];
+        var s = pose.LocalScale; var p = pose.LocalPosition; var q = pose.LocalRotation;
+        // The body's mirror (facing left) turns the rotation the other way: M q M is (x, -y, -z, w).
+        float k = state.Body.W, ak = MathF.Abs(k);
+        var world = new Vector3(state.Body.X + k * p.X, state.Body.Y + ak * p.Y, state.Body.Z + p.Z);
+        var wq = k < 0 ? new Quaternion(q.X, -q.Y, -q.Z, q.W) : q;
+        GpuTransforms[m.GpuIndex] = new TroopGpuTransform { Position = new Vector4(world, 0), Rotation = wq, Scale = new Vector4(k * s.X, ak * s.Y, s.Z, 0) };
+        for (int l = 0; l < state.LayerCount; l++)
+        {
+            ref readonly var layer = ref Layers[state.LayerStart + l];
+            if (layer.VertexCount == 0) continue;
+            Vector3 min, max;
+            if (layer.QuadBounds)
+            {
+                var c = p + Vector3.Transform(s * layer.BoundsCenter, q);
+                var a = Vector3.Transform(s * layer.BoundsAxisX, q);
+                var b = Vector3.Transform(s * layer.BoundsAxisY, q);
+                var e = Vector3.Abs(a) + Vector3.Abs(b);
+                min = c - e; max = c + e;
+            }
+            else
+            {
+                min = new Vector3(float.PositiveInfinity); max = new Vector3(float.NegativeInfinity);
+                for (int v = 0; v < layer.VertexCount; v++)
+                {
+                    var w = p + Vector3.Transform(s * BaseVertices[layer.BaseVertexOffset + v], q);
+                    min = MinKeep(min, w); max = MaxKeep(max, w);
+                }
+            }
+            MemberBounds[layer.MemberBoundsOffset + m.Index] = new TroopMeshMemberBounds { Pivot = p + Vector3.Transform(s * layer.Pivot, q), Minimum = min, Maximum = max };
+        }
+    }
+
+    /// <summary>Component-wise extremes in which a NaN never replaces the running value.</summary>
+    public static Vector3 MinKeep(Vector3 a, Vector3 b) => new(b.X < a.X ? b.X : a.X, b.Y < a.Y ? b.Y : a.Y, b.Z < a.Z ? b.Z : a.Z);
+    public static Vector3 MaxKeep(Vector3 a, Vector3 b) => new(b.X > a.X ? b.X : a.X, b.Y > a.Y ? b.Y : a.Y, b.Z > a.Z ? b.Z : a.Z);
+}
+
+/// <summary>Per visual of the job's version: each layer's member bounds into its two final boxes.</summary>
+public struct TroopMeshBoundsJob : IJobParallelFor
+{
+    public TroopMeshBatchState[] States;
+    public TroopMeshBatchLayer[] Layers;
+    public TroopMeshMemberBounds[] MemberBounds;
+    public TroopMeshFinalBounds[] FinalBounds;
+    public int UpdateVersion;
+
+    public void Execute(int index)
+    {
+        ref readonly var s = ref States[index];
+        if (s.UpdateVersion != UpdateVersion || s.LayerCount <= 0) return;
+        for (int l = 0; l < s.LayerCount; l++)
+        {
+            ref readonly var layer = ref Layers[s.LayerStart + l];
+            if (layer.VertexCount == 0) continue;
+            CalculateBounds(MemberBounds, FinalBounds, layer.MemberBoundsOffset, s.MemberCount, layer.FinalBoundsOffset);
+        }
+    }
+
+    /// <summary>Box 0 spans every member; box 1 is centred on the members' mean pivot and still holds them all.</summary>
+    public static void CalculateBounds(TroopMeshMemberBounds[] members, TroopMeshFinalBounds[] final, int memberOffset, int memberCount, int boundsOffset)
+    {
+        if (memberCount <= 0) return;
+        var min = members[memberOffset].Minimum;
+        var max = members[memberOffset].Maximum;
+        var sum = Vector3.Zero;
+        for (int i = 0; i < memberCount; i++)
+        {
+            ref readonly var m = ref members[memberOffset + i];
+            if (i > 0) { min = TroopMeshDeformationJob.MinKeep(min, m.Minimum); max = TroopMeshDeformationJob.MaxKeep(max, m.Maximum); }
+            sum += m.Pivot;
+        }
+        final[boundsOffset] = new TroopMeshFinalBounds { Center = (max + min) / 2, Extents = (max - min) / 2 };
+        var mean = sum / memberCount;
+        static float Ext(float hi, float lo, float c) { float a = MathF.Abs(hi - c), b = MathF.Abs(lo - c); return float.IsNaN(a) ? b : MathF.Max(a, b); }
+        final[boundsOffset + 1] = new TroopMeshFinalBounds { Center = mean, Extents = new Vector3(Ext(max.X, min.X, mean.X), Ext(max.Y, min.Y, mean.Y), Ext(max.Z, min.Z, mean.Z)) };
     }
 }

@@ -6,36 +6,69 @@ using Color = Velmora.Engine.Color;
 namespace Core;
 
 /// <summary>
-/// Draws the battle's troops through one <see cref="TroopMeshBatch"/>: after the frame's updates it poses and meshes
-/// every troop in jobs, and the drawing waits for them. Replaces the per-troop drawing while it is enabled.
+/// Draws the battle's troops through the troop mesh batch: each troop gets a <see cref="Troop_MeshVisual"/> (a
+/// shadow and a body layer of its card's picture, one quad per cluster member) and a <see cref="FastAnimator"/> the
+/// first time it is seen. Each frame it hands the batch where every troop stands, its colour and blink, and lets the
+/// animator queue its motion; the jobs run after the updates and the drawing waits for them. Replaces the per-troop
+/// drawing while it is enabled.
 /// </summary>
 public sealed class TroopMeshRenderer : Component, IDrawable
 {
+    public const int ShadowLayer = 10, BodyLayer = 11;
+
     private static TroopMeshRenderer _instance;
     public static TroopMeshRenderer Instance => EngineObject.IsAlive(_instance) && _instance.Enabled ? _instance : null;
     public static bool Drawing => Instance != null;
 
-    public readonly TroopMeshBatch Batch = new();
     /// <summary>The troops to draw; the side lists of the battle by default.</summary>
     public List<Troop>[] Sources;
+    private readonly Dictionary<Troop, TroopLook> _looks = new();
+    private readonly List<Troop> _gone = new();
 
-    private const float WalkDuration = 0.45f, IdleDuration = 1.3f, GhostDuration = 1.6f, AttackDuration = 0.3f;
+    /// <summary>What the drawing keeps of a troop between frames.</summary>
+    private sealed class TroopLook
+    {
+        public Troop_MeshVisual Visual;
+        public Troop_MeshVisual_Layer Shadow, Body;
+        public float SeenAttack = -1, SeenHit = -10;
+    }
+
+    public int LastDrawCalls { get; private set; }
 
     public static void ResetStaticState() => _instance = null;
 
-    protected override void Awake() => _instance = this;
-    protected override void OnDestroy() { Batch.Complete(); if (ReferenceEquals(_instance, this)) _instance = null; }
+    protected override void Awake()
+    {
+        _instance = this;
+        if (!FastAnimatorManager.Active) GameObject.AddComponent<FastAnimatorManager>();
+    }
+
+    protected override void OnDestroy()
+    {
+        FastAnimatorManager.CompleteAll();
+        foreach (var look in _looks.Values) if (EngineObject.IsAlive(look.Visual)) look.Visual.Release();
+        _looks.Clear();
+        if (ReferenceEquals(_instance, this)) _instance = null;
+    }
 
     protected override void LateUpdate()
     {
-        Batch.Begin();
+        int frame = Time.frameCount;
         float now = Time.time;
-        if (Sources != null) foreach (var list in Sources) Gather(list, now);
-        else { Gather(Wave.Allies, now); Gather(Wave.Enemies, now); }
-        Batch.Schedule();
+        if (Sources != null) foreach (var list in Sources) Gather(list, now, frame);
+        else { Gather(Wave.Allies, now, frame); Gather(Wave.Enemies, now, frame); }
+        // Troops no longer in the lists draw nothing; destroyed ones leave.
+        foreach (var (troop, look) in _looks)
+        {
+            if (!EngineObject.IsAlive(look.Visual) || troop.IsDestroyed) { _gone.Add(troop); continue; }
+            if (look.Visual.SeenFrame != frame) look.Visual.SetVisible(false);
+        }
+        foreach (var t in _gone) { if (_looks.Remove(t, out var look) && EngineObject.IsAlive(look.Visual)) look.Visual.Release(); }
+        _gone.Clear();
+        FastAnimatorManager.ScheduleUpdates();
     }
 
-    private void Gather(List<Troop> troops, float now)
+    private void Gather(List<Troop> troops, float now, int frame)
     {
         if (troops == null) return;
         for (int i = 0; i < troops.Count; i++)
@@ -44,41 +77,66 @@ public sealed class TroopMeshRenderer : Component, IDrawable
             if (t == null || t.IsDestroyed || !t.GameObject.ActiveInHierarchy) continue;
             var c = t.DrawColor;
             if (!t.IsAlive) c = c.WithAlpha(c.a * 0.8f);
-            if (c.a <= 0.01f) continue;
-            var icon = t.CardScriptable?.Miniature ?? t.CardScriptable?.ItemSprite ?? FallbackSprite;
+            var look = LookOf(t);
+            if (look == null) continue;
+            var v = look.Visual;
+            v.SeenFrame = frame;
+            v.SetVisible(c.a > 0.01f);
+            v.SetColor(c);
+            var icon = Icon(t);
+            v.SetSprite(look.Shadow, icon);
+            v.SetSprite(look.Body, icon);
             float facing = t.Scale.X < 0 ? -1 : 1;
             if (t.IsEnemy && t.Scale.X > 0 && !t.IsWalking) facing = -1;
-            float sinceAttack = now - t.LastAttackTime;
-            bool attacking = t.LastAttackTime >= 0 && sinceAttack < AttackDuration;
-            bool ghost = t is Ghost;
-            FastAnimationKind kind;
-            float progress, offset = 0.25f;
-            if (attacking && t.IsAlive) { kind = t.Range == EntityRange.Melee ? FastAnimationKind.SoldierAttack : FastAnimationKind.ArcherAttack; progress = sinceAttack / AttackDuration; }
-            else
+            v.SetBody(t.Position, SizeOf(t), facing < 0);
+            if (t.LastHitTime > look.SeenHit) { look.SeenHit = t.LastHitTime; v.Blink(t.LastHitTime, Troop.BLINK_DURATION); }
+            var animator = v.Animator;
+            if (t.IsAlive)
             {
-                float d = ghost ? GhostDuration : t.IsWalking ? WalkDuration : IdleDuration;
-                kind = ghost ? (t.IsWalking ? FastAnimationKind.GhostWalk : FastAnimationKind.GhostIdle) : t.IsWalking ? FastAnimationKind.Walk : FastAnimationKind.Idle;
-                // The troop's own cosmetic phase keeps neighbours out of step.
-                progress = now / d + t.LookPhase;
-                progress -= MathF.Floor(progress);
+                if (t.LastAttackTime > look.SeenAttack) { look.SeenAttack = t.LastAttackTime; animator.Play(FastAnimator.AttackAnimationHash); }
+                animator.isWalking = t.IsWalking;
+                animator.UpdateFastAnimator();
             }
-            if (!t.IsAlive) kind = FastAnimationKind.None;
-            float r = t.Range == EntityRange.Melee ? 0.26f : 0.22f;
-            if (t.Dificulty == DificultyLevel.Strong) r *= 1.35f;
-            else if (t.Dificulty == DificultyLevel.Medium) r *= 1.15f;
-            bool flash = now - t.LastHitTime < 0.1f;
-            float lunge = attacking ? MathF.Sin(sinceAttack / AttackDuration * MathF.PI) * 0.15f : 0;
-            var p = t.Position;
-            Batch.Add(new TroopDrawRecord
-            {
-                Sprite = icon, Position = new Vector2(p.X, p.Y), Size = r * 3.2f, Facing = facing, Lunge = lunge,
-                Color = flash ? new Color(1, 1, 1, c.a) : c, Kind = kind, Progress = progress, CycleOffset = offset,
-            });
+            else animator.Stop();
+            v.QueueDeformation();
         }
+    }
+
+    private TroopLook LookOf(Troop t)
+    {
+        if (_looks.TryGetValue(t, out var look) && EngineObject.IsAlive(look.Visual) && look.Visual.Registered) return look;
+        var visual = t.GameObject.GetComponent<Troop_MeshVisual>() ?? t.GameObject.AddComponent<Troop_MeshVisual>();
+        if (visual.Registered) visual.Release();
+        visual.Initialize(t.MemberOffsets);
+        var icon = Icon(t);
+        look = new TroopLook { Visual = visual, SeenAttack = t.LastAttackTime, SeenHit = t.LastHitTime };
+        look.Shadow = visual.CreateLayer(icon, ShadowLayer, shadow: true);
+        look.Body = visual.CreateLayer(icon, BodyLayer, shadow: false);
+        var animator = FastAnimator.ForTroop(t.Name, t is Ghost, t.Range == EntityRange.Melee);
+        foreach (int slot in visual.memberTransforms) animator.AddTransform(slot);
+        animator.meshVisual = visual;
+        visual.Animator = animator;
+        _looks[t] = look;
+        return look;
+    }
+
+    private static Sprite Icon(Troop t) => t.CardScriptable?.Miniature ?? t.CardScriptable?.ItemSprite ?? FallbackSprite;
+
+    private static float SizeOf(Troop t)
+    {
+        float r = t.Range == EntityRange.Melee ? 0.26f : 0.22f;
+        if (t.Dificulty == DificultyLevel.Strong) r *= 1.35f;
+        else if (t.Dificulty == DificultyLevel.Medium) r *= 1.15f;
+        return r * 3.2f;
     }
 
     /// <summary>A white square for a troop whose card has no picture.</summary>
     public static readonly Sprite FallbackSprite = new(null, new Rect(0, 0, 1, 1), new Vector2(0.5f, 0.5f), 1, "troop");
 
-    public void Draw(RenderList list) => Batch.Draw(list);
+    public void Draw(RenderList list)
+    {
+        FastAnimatorManager.CompleteAll();
+        var batch = Troop_MeshVisual_Batch.Existing;
+        LastDrawCalls = batch?.Gpu.Draw(list, Time.time) ?? 0;
+    }
 }

@@ -1,0 +1,318 @@
+using System.Numerics;
+using Velmora.Engine;
+using Color = Velmora.Engine.Color;
+
+namespace Core;
+
+/// <summary>One picture of a troop drawn for each of its cluster members: its quads, ranges and appearance record.</summary>
+public sealed class Troop_MeshVisual_Layer
+{
+    public Troop_MeshVisual Owner;
+    public Sprite Sprite;
+    public Texture SourceTexture;
+    /// <summary>Where the layer draws (shadows under bodies).</summary>
+    public int Order;
+    /// <summary>A flattened dark copy under the feet: takes no entity colour and does not blink.</summary>
+    public bool IsShadow;
+    public bool IsEntityRenderer => !IsShadow;
+    public GpuQuadMesh Mesh;
+    public BatchRange BaseVertexRange, FinalBoundsRange, MemberBoundsRange, AppearanceRange;
+    public Vector3 Pivot, BoundsCenter, BoundsAxisX, BoundsAxisY;
+    public bool QuadBounds, SpriteDirty;
+    public int VertexCount;
+    /// <summary>Half the picture's height in the holder's space.</summary>
+    public float HalfHeight;
+    public TroopMeshFinalBounds AppliedBounds;
+}
+
+/// <summary>
+/// A troop drawn as mesh layers through the shared <see cref="Troop_MeshVisual_Batch"/>: one member transform per
+/// soldier of its cluster (moved by its <see cref="FastAnimator"/>), and per picture one quad per member, placed by
+/// the troop shader from the member's GPU transform. Holder space is 2 units for the picture's longer side, so the
+/// motions' amplitudes read the same for any troop size; the body's world scale maps it.
+/// </summary>
+public sealed class Troop_MeshVisual : Component
+{
+    private readonly List<Troop_MeshVisual_Layer> m_Layers = new(2);
+    private Troop_MeshVisual_Batch m_Batch;
+    private int[] m_MemberTransforms = Array.Empty<int>();
+    private Vector3[] m_Offsets = Array.Empty<Vector3>();
+    private int m_BatchIndex = -1;
+    private bool m_DeformationPending;
+    private bool m_Visible = true;
+    private Color m_Color = Color.white;
+
+    public IReadOnlyList<Troop_MeshVisual_Layer> Layers => m_Layers;
+    public IReadOnlyList<int> memberTransforms => m_MemberTransforms;
+    public int BatchIndex => m_BatchIndex;
+    public bool Registered => m_Batch != null;
+    public FastAnimator Animator;
+    /// <summary>The frame the troop drawing last saw the troop.</summary>
+    public int SeenFrame;
+
+    public void Initialize(Vector3[] offsets)
+    {
+        m_Offsets = offsets is { Length: > 0 } ? offsets : new[] { Vector3.Zero };
+        m_MemberTransforms = new int[m_Offsets.Length];
+        for (int i = 0; i < m_Offsets.Length; i++) m_MemberTransforms[i] = MemberPoses.Allocate(m_Offsets[i]);
+        m_Batch = Troop_MeshVisual_Batch.current;
+        m_BatchIndex = m_Batch.Register(this, m_MemberTransforms);
+    }
+
+    /// <summary>Adds a picture drawn for every member.</summary>
+    public Troop_MeshVisual_Layer CreateLayer(Sprite sprite, int order, bool shadow)
+    {
+        if (m_Batch == null) return null;
+        m_Batch.Complete();
+        var layer = new Troop_MeshVisual_Layer { Owner = this, Order = order, IsShadow = shadow, AppearanceRange = m_Batch.RegisterAppearance() };
+        m_Layers.Add(layer);
+        RebuildLayer(layer, sprite);
+        SetColor(m_Color);
+        return layer;
+    }
+
+    /// <summary>A new picture for a layer (a changed sprite rebuilds its quads).</summary>
+    public void SetSprite(Troop_MeshVisual_Layer layer, Sprite sprite)
+    {
+        if (layer == null || m_Batch == null || ReferenceEquals(layer.Sprite, sprite)) return;
+        RebuildLayer(layer, sprite);
+    }
+
+    private void RebuildLayer(Troop_MeshVisual_Layer layer, Sprite sprite)
+    {
+        var batch = m_Batch;
+        batch.ReleaseLayer(layer);
+        ClearQuads(layer);
+        layer.Sprite = sprite;
+        layer.SpriteDirty = false;
+        if (sprite == null) { batch.UpdateLayers(m_BatchIndex, m_Layers); return; }
+        var reg = sprite.Region;
+        float aspect = reg.height > 0 ? reg.width / reg.height : 1;
+        float w = aspect >= 1 ? 2 : 2 * aspect, h = aspect >= 1 ? 2 / aspect : 2;
+        layer.HalfHeight = h / 2;
+        // The body stands on its feet (the pivot); the shadow is flattened under them.
+        float y0 = layer.IsShadow ? -0.11f * h : 0, y1 = layer.IsShadow ? 0.11f * h : h;
+        var corners = new[] { new Vector3(-w / 2, y0, 0), new Vector3(-w / 2, y1, 0), new Vector3(w / 2, y1, 0), new Vector3(w / 2, y0, 0) };
+        int n = m_MemberTransforms.Length;
+        layer.VertexCount = corners.Length;
+        batch.AllocateLayer(layer, corners.Length, n);
+        for (int j = 0; j < corners.Length; j++) batch.baseVertices.ElementAt(layer.BaseVertexRange.Start + j) = corners[j];
+        layer.Pivot = Vector3.Zero;
+        layer.QuadBounds = true;
+        layer.BoundsCenter = new Vector3(0, (y0 + y1) / 2, 0);
+        layer.BoundsAxisX = new Vector3(w / 2, 0, 0);
+        layer.BoundsAxisY = new Vector3(0, (y1 - y0) / 2, 0);
+        // Member bounds from the members' current poses, then the layer's boxes.
+        for (int m = 0; m < n; m++)
+        {
+            var pose = MemberPoses.Get(m_MemberTransforms[m]);
+            var M = Matrix4x4.CreateScale(pose.LocalScale) * Matrix4x4.CreateFromQuaternion(pose.LocalRotation) * Matrix4x4.CreateTranslation(pose.LocalPosition);
+            Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
+            foreach (var c in corners) { var p = Vector3.Transform(c, M); min = TroopMeshDeformationJob.MinKeep(min, p); max = TroopMeshDeformationJob.MaxKeep(max, p); }
+            batch.memberBounds.ElementAt(layer.MemberBoundsRange.Start + m) = new TroopMeshMemberBounds { Pivot = Vector3.Transform(layer.Pivot, M), Minimum = min, Maximum = max };
+        }
+        TroopMeshBoundsJob.CalculateBounds(batch.memberBounds.array, batch.finalBounds.array, layer.MemberBoundsRange.Start, n, layer.FinalBoundsRange.Start);
+        // The quads: one per member, in the slot of the member's GPU transform.
+        var tex = sprite.Texture;
+        layer.SourceTexture = tex;
+        layer.Mesh = batch.Gpu.GetMesh(tex, layer.Order);
+        float tw = tex?.Width ?? 1, th = tex?.Height ?? 1;
+        var uvBl = tex != null ? new Vector2(reg.x / tw, (reg.y + reg.height) / th) : new Vector2(0, 1);
+        var uvTr = tex != null ? new Vector2((reg.x + reg.width) / tw, reg.y / th) : new Vector2(1, 0);
+        int start = batch.GetGpuMemberStart(m_BatchIndex);
+        for (int m = 0; m < n; m++)
+            layer.Mesh.SetQuad(start + m, corners[0], corners[1], corners[2], corners[3], uvBl, uvTr, start + m, layer.AppearanceRange.Start);
+        layer.AppliedBounds = batch.finalBounds.Item(layer.FinalBoundsRange.Start + 1);
+        batch.UpdateLayers(m_BatchIndex, m_Layers);
+    }
+
+    private void ClearQuads(Troop_MeshVisual_Layer layer)
+    {
+        if (layer.Mesh == null || m_Batch == null) return;
+        int start = m_Batch.GetGpuMemberStart(m_BatchIndex);
+        for (int m = 0; m < m_MemberTransforms.Length; m++) layer.Mesh.ClearQuad(start + m);
+        layer.Mesh = null;
+    }
+
+    /// <summary>Where the body stands this frame: world position of its centre, its size and the way it faces.</summary>
+    public void SetBody(Vector3 position, float size, bool facingLeft)
+    {
+        if (m_Batch == null) return;
+        float k = size / 2;
+        float half = m_Layers.Count > 0 ? m_Layers[^1].HalfHeight : 1;
+        ref var s = ref m_Batch.State(m_BatchIndex);
+        s.Body = new Vector4(position.X, position.Y - k * half, position.Z, facingLeft ? -k : k);
+    }
+
+    public void QueueDeformation() { if (m_Batch != null) m_Batch.Queue(m_BatchIndex); }
+    public void MarkDeformationPending() => m_DeformationPending = true;
+    public void CompleteUpdate() => m_Batch?.Complete();
+
+    /// <summary>The entity colour on every entity layer, the shadow following its alpha.</summary>
+    public void SetColor(Color c)
+    {
+        m_Color = c;
+        if (m_Batch == null) return;
+        float a = m_Visible ? c.a : 0;
+        foreach (var l in m_Layers)
+        {
+            var v = l.IsShadow ? new Vector4(0, 0, 0, 0.25f * a) : new Vector4(c.r, c.g, c.b, a);
+            ref var ap = ref m_Batch.GetAppearance(l.AppearanceRange.Start);
+            if (ap.RendererColor == v) continue;
+            ap.RendererColor = v;
+            m_Batch.MarkAppearanceDirty(l.AppearanceRange.Start);
+        }
+    }
+
+    public void SetTint(Color c)
+    {
+        if (m_Batch == null) return;
+        foreach (var l in m_Layers)
+        {
+            if (!l.IsEntityRenderer) continue;
+            ref var ap = ref m_Batch.GetAppearance(l.AppearanceRange.Start);
+            ap.Tint = new Vector4(c.r, c.g, c.b, c.a);
+            ap.FlagsX |= 1;
+            m_Batch.MarkAppearanceDirty(l.AppearanceRange.Start);
+        }
+    }
+
+    /// <summary>A white flash fading over the duration, from the start (seconds of game time).</summary>
+    public void Blink(float start, float duration)
+    {
+        if (m_Batch == null) return;
+        foreach (var l in m_Layers)
+        {
+            if (l.IsShadow) continue;
+            ref var ap = ref m_Batch.GetAppearance(l.AppearanceRange.Start);
+            ap.Scalars.W = start;
+            ap.Offset.Z = duration;
+            m_Batch.MarkAppearanceDirty(l.AppearanceRange.Start);
+        }
+    }
+
+    /// <summary>Hidden visuals keep their slots and draw nothing.</summary>
+    public void SetVisible(bool visible)
+    {
+        if (m_Visible == visible) return;
+        m_Visible = visible;
+        SetColor(m_Color);
+    }
+
+    public bool Visible => m_Visible;
+
+    /// <summary>After the jobs ran: the layers' boxes as the bounds job left them.</summary>
+    protected override void LateUpdate()
+    {
+        if (!m_DeformationPending || m_Batch == null) return;
+        m_DeformationPending = false;
+        foreach (var l in m_Layers)
+            if (l.VertexCount > 0) l.AppliedBounds = m_Batch.GetFinalBounds(l.FinalBoundsRange.Start + 1);
+    }
+
+    protected override void OnDisable() => m_Batch?.Complete();
+
+    protected override void OnDestroy() => Release();
+
+    /// <summary>Leaves the batch: the layers' ranges, quads and appearances, the members' transforms.</summary>
+    public void Release()
+    {
+        if (m_Batch == null) return;
+        FastAnimatorManager.Unregister(Animator);
+        m_Batch.Complete();
+        foreach (var l in m_Layers)
+        {
+            ClearQuads(l);
+            m_Batch.ReleaseLayer(l);
+            m_Batch.ReleaseAppearance(l.AppearanceRange);
+        }
+        m_Layers.Clear();
+        var batch = m_Batch;
+        m_Batch = null;
+        batch.Unregister(m_BatchIndex);
+        foreach (int slot in m_MemberTransforms) MemberPoses.Release(slot);
+        m_MemberTransforms = Array.Empty<int>();
+        m_BatchIndex = -1;
+    }
+}
+
+/// <summary>
+/// The GPU side of the troop batch: one quad mesh per picture page and layer order, and the transform and appearance
+/// records as data textures. Before drawing it waits for the jobs and marks what must be uploaded: every transform
+/// after the jobs ran or a visual came or went, and only the changed appearances.
+/// </summary>
+public sealed class Troop_MeshVisual_Gpu : IDisposable
+{
+    public const int TRANSFORM_STRIDE = 48;
+    public const int APPEARANCE_STRIDE = 112;
+
+    private readonly Troop_MeshVisual_Batch m_Batch;
+    private readonly Dictionary<(Texture, int), GpuQuadMesh> m_Meshes = new();
+    private readonly List<GpuQuadMesh> m_MeshList = new();
+    private readonly GpuDataTexture<TroopGpuTransform> m_Transforms = new();
+    private readonly GpuDataTexture<TroopGpuAppearance> m_Appearances = new();
+    private readonly List<int> m_MeshOrder = new();
+    private bool m_Dirty = true;
+    private int m_AppearanceStart = int.MaxValue, m_AppearanceEnd;
+
+    public Troop_MeshVisual_Gpu(Troop_MeshVisual_Batch batch) => m_Batch = batch;
+
+    public GpuDataTexture<TroopGpuTransform> Transforms => m_Transforms;
+    public GpuDataTexture<TroopGpuAppearance> Appearances => m_Appearances;
+    public IReadOnlyList<GpuQuadMesh> Meshes => m_MeshList;
+
+    public void MarkDirty() => m_Dirty = true;
+
+    public void MarkAppearanceDirty(int index)
+    {
+        m_AppearanceStart = Math.Min(m_AppearanceStart, index);
+        m_AppearanceEnd = Math.Max(m_AppearanceEnd, index + 1);
+    }
+
+    /// <summary>The shared quad mesh of a page and layer order.</summary>
+    public GpuQuadMesh GetMesh(Texture texture, int order)
+    {
+        if (m_Meshes.TryGetValue((texture, order), out var mesh)) return mesh;
+        mesh = new GpuQuadMesh { Texture = texture, Transforms = m_Transforms, Appearances = m_Appearances };
+        m_Meshes[(texture, order)] = mesh;
+        m_MeshList.Add(mesh);
+        m_MeshOrder.Add(order);
+        return mesh;
+    }
+
+    /// <summary>Waits for the jobs, marks the uploads and adds one draw per page and layer; returns the draws.</summary>
+    public int Draw(RenderList list, float time)
+    {
+        m_Batch.Complete();
+        m_Transforms.SetSource(m_Batch.gpuTransforms.array, m_Batch.gpuTransforms.Length);
+        m_Appearances.SetSource(m_Batch.appearances.array, m_Batch.appearances.Length);
+        if (m_Dirty) { m_Transforms.MarkAllDirty(); m_Dirty = false; }
+        if (m_AppearanceEnd > m_AppearanceStart)
+        {
+            m_Appearances.MarkDirty(m_AppearanceStart, m_AppearanceEnd - m_AppearanceStart);
+            m_AppearanceStart = int.MaxValue; m_AppearanceEnd = 0;
+        }
+        int calls = 0;
+        for (int i = 0; i < m_MeshList.Count; i++)
+        {
+            var mesh = m_MeshList[i];
+            if (mesh.QuadCount == 0) continue;
+            mesh.Time = time;
+            list.GpuQuads(DrawSpace.World, m_MeshOrder[i], 0, mesh);
+            calls++;
+        }
+        return calls;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in m_MeshList) m.ReleaseGpu();
+        m_Transforms.ReleaseGpu();
+        m_Appearances.ReleaseGpu();
+        m_Meshes.Clear();
+        m_MeshList.Clear();
+        m_MeshOrder.Clear();
+        m_Transforms.SetSource(Array.Empty<TroopGpuTransform>(), 0);
+        m_Appearances.SetSource(Array.Empty<TroopGpuAppearance>(), 0);
+    }
+}
