@@ -36,7 +36,7 @@ public static class BuildingStartup
     {
         StaticState.Register(typeof(BuildingStartup), ResetStaticState,
             typeof(Building), typeof(BuildingShots), typeof(BuildingFeedback), typeof(CastleBase), typeof(StoneArc), typeof(StrongholdTower),
-            typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateSystem.StalemateManager));
+            typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateSystem.StalemateManager), typeof(EntityDescriptions));
         StaticState.Declare(typeof(BuildingFactory), "the kind table is filled once and never changes");
         StaticState.Declare(typeof(BuildingPlot), "links live as long as their plots");
     }
@@ -53,6 +53,7 @@ public static class BuildingStartup
         Boss_Blood.ResetStaticState();
         Boss_Stone.ResetStaticState();
         StalemateSystem.StalemateManager.ResetStaticState();
+        EntityDescriptions.ResetStaticState();
         BuildingFactory.InstallSeams();
     }
 }

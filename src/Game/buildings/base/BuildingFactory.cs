@@ -13,32 +13,42 @@ namespace Core.Entities;
 public static class BuildingFactory
 {
     private static readonly Dictionary<string, Func<GameObject, Building>> s_Kinds = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, Type> s_Types = new(StringComparer.OrdinalIgnoreCase);
 
     static BuildingFactory() => RegisterShippedKinds();
 
-    public static void Register(string template, Func<GameObject, Building> addKind) => s_Kinds[template] = addKind;
+    public static void Register(string template, Func<GameObject, Building> addKind) { s_Kinds[template] = addKind; s_Types.Remove(template); }
     public static bool IsKnownTemplate(string template) => template != null && s_Kinds.ContainsKey(template);
+
+    /// <summary>The kind of a template registered by type (none for a kind added through a factory function).</summary>
+    public static Type KindOf(string template) => template != null && s_Types.TryGetValue(template, out var t) ? t : null;
+
+    private static void Register<T>(string template) where T : Building, new()
+    {
+        s_Kinds[template] = go => go.AddComponent<T>();
+        s_Types[template] = typeof(T);
+    }
 
     private static void RegisterShippedKinds()
     {
-        Register("Building_ScoutTower", go => go.AddComponent<ScoutTower>());
-        Register("Building_Blacksmith", go => go.AddComponent<Blacksmith>());
-        Register("Building_StrongholdTower", go => go.AddComponent<StrongholdTower>());
-        Register("Building_StrongholdTowerEnemy", go => go.AddComponent<StrongholdTowerEnemy>());
-        Register("Building_Warehouse", go => go.AddComponent<Warehouse>());
-        Register("Building_Library", go => go.AddComponent<Library>());
-        Register("Building_Quarry", go => go.AddComponent<Quarry>());
-        Register("Building_Temple", go => go.AddComponent<Temple>());
-        Register("Building_Workshop", go => go.AddComponent<Workshop>());
-        Register("Building_Farm", go => go.AddComponent<Farm>());
-        Register("Building_Vault", go => go.AddComponent<Vault>());
-        Register("Building_Trashmaker", go => go.AddComponent<Trashmaker>());
-        Register("Castle_Castle", go => go.AddComponent<Castle>());
-        Register("Castle_Bastion", go => go.AddComponent<Bastion>());
+        Register<ScoutTower>("Building_ScoutTower");
+        Register<Blacksmith>("Building_Blacksmith");
+        Register<StrongholdTower>("Building_StrongholdTower");
+        Register<StrongholdTowerEnemy>("Building_StrongholdTowerEnemy");
+        Register<Warehouse>("Building_Warehouse");
+        Register<Library>("Building_Library");
+        Register<Quarry>("Building_Quarry");
+        Register<Temple>("Building_Temple");
+        Register<Workshop>("Building_Workshop");
+        Register<Farm>("Building_Farm");
+        Register<Vault>("Building_Vault");
+        Register<Trashmaker>("Building_Trashmaker");
+        Register<Castle>("Castle_Castle");
+        Register<Bastion>("Castle_Bastion");
         // These kings' castles throw the stone of the plain castle; the reverse year's king strikes through the portal.
         foreach (var template in new[] { "Castle_Nothing", "Castle_Blood", "Castle_Stone", "Castle_Chaos", "Castle_Rainbow" })
-            Register(template, go => go.AddComponent<Castle>());
-        Register("Castle_Zizo", go => go.AddComponent<Bastion>());
+            Register<Castle>(template);
+        Register<Bastion>("Castle_Zizo");
     }
 
     /// <summary>Why a card cannot raise a building, or none when it can.</summary>
@@ -128,6 +138,7 @@ public static class BuildingFactory
     public static void InstallSeams()
     {
         CardTemplates.RaiseBuilding = RaiseOnPlot;
+        CardTemplates.EntityDescription = EntityDescriptions.Describe;
         var previous = CardTemplates.OutlineTargets;
         if (previous == OutlineTargets) return;
         // Cards that raise no building keep whatever outline their own layer gives.

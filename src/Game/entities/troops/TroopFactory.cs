@@ -15,30 +15,40 @@ public static class TroopFactory
     public const float ColliderRadius = 0.3f;
 
     private static readonly Dictionary<string, Func<GameObject, Troop>> s_Kinds = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, Type> s_Types = new(StringComparer.OrdinalIgnoreCase);
 
     static TroopFactory() => RegisterShippedKinds();
 
     /// <summary>Registers an object template name (the card's <c>ObjectPrefab</c>) for a troop kind.</summary>
-    public static void Register(string template, Func<GameObject, Troop> addKind) => s_Kinds[template] = addKind;
+    public static void Register(string template, Func<GameObject, Troop> addKind) { s_Kinds[template] = addKind; s_Types.Remove(template); }
 
     public static bool IsKnownTemplate(string template) => template != null && s_Kinds.ContainsKey(template);
 
+    /// <summary>The kind of a template registered by type (none for a kind added through a factory function).</summary>
+    public static Type KindOf(string template) => template != null && s_Types.TryGetValue(template, out var t) ? t : null;
+
+    private static void Register<T>(string template) where T : Troop, new()
+    {
+        s_Kinds[template] = go => go.AddComponent<T>();
+        s_Types[template] = typeof(T);
+    }
+
     private static void RegisterShippedKinds()
     {
-        Register("Troop_Archer", go => go.AddComponent<Archer>());
-        Register("Troop_Elf", go => go.AddComponent<Elf>());
-        Register("Troop_Executioner", go => go.AddComponent<Executioner>());
-        Register("Troop_Mob", go => go.AddComponent<Mob>());
-        Register("Troop_Wizard", go => go.AddComponent<Wizard>());
-        Register("Troop_Bear", go => go.AddComponent<Bear>());
-        Register("Troop_Ghost", go => go.AddComponent<Ghost>());
-        Register("Troop_Golem", go => go.AddComponent<Golem>());
-        Register("Troop_Imp", go => go.AddComponent<Imp>());
-        Register("Troop_Kid", go => go.AddComponent<Kid>());
-        Register("Troop_MeatTroll", go => go.AddComponent<MeatTroll>());
+        Register<Archer>("Troop_Archer");
+        Register<Elf>("Troop_Elf");
+        Register<Executioner>("Troop_Executioner");
+        Register<Mob>("Troop_Mob");
+        Register<Wizard>("Troop_Wizard");
+        Register<Bear>("Troop_Bear");
+        Register<Ghost>("Troop_Ghost");
+        Register<Golem>("Troop_Golem");
+        Register<Imp>("Troop_Imp");
+        Register<Kid>("Troop_Kid");
+        Register<MeatTroll>("Troop_MeatTroll");
         // These kinds have no behaviour of their own: they fight as plain melee troops.
         foreach (var template in new[] { "Troop_Demon", "Troop_Dwarf", "Troop_Paladin", "Troop_Soldier" })
-            Register(template, go => go.AddComponent<Bear>());
+            Register<Bear>(template);
     }
 
     /// <summary>Why a configuration cannot fight, or none when it can.</summary>

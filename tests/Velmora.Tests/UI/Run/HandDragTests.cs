@@ -29,6 +29,23 @@ public sealed class HandDragTests : InRunFixture
     }
 
     [Fact]
+    public void A_card_that_entered_the_hidden_hand_answers_the_mouse_once_the_hand_is_back()
+    {
+        // The shop and the merchant hand their cards over while the hand is out of sight.
+        var hand = StartRun();
+        hand.Hide();
+        Host.Step(5);
+        Assert.True(hand.Create(Resources.Load<CardSo>("Cards/Troops/Archer"), true));
+        hand.Show();
+        Host.Step(40);
+        var card = hand.Cards[^1];
+        var plot = FreePlot();
+        MouseDrag(card, ScreenOf(plot.Transform.Position));
+        Assert.True(plot.HasPlaced);
+        Assert.DoesNotContain(card, hand.Cards);
+    }
+
+    [Fact]
     public void The_same_card_dropped_on_its_plot_levels_it()
     {
         var hand = StartRun();

@@ -16,6 +16,17 @@ public sealed class HandRulesTests : InRunFixture
     private static CardSo Soldier() => Resources.Load<CardSo>("Cards/Troops/Soldier");
 
     [Fact]
+    public void Every_shipped_card_shown_in_a_run_has_its_numbers_in_its_description()
+    {
+        StartRun();
+        // The temple's tuning fills its text through its building kind.
+        Assert.Contains("+", Resources.Load<CardSo>("Cards/Buildings/Temple").GetDescription());
+        var unfilled = GameEntitiesSO.Current.entities.Select(e => e.Entity).Where(c => c != null)
+            .Select(c => c.name + ": " + c.GetDescription()).Where(d => d.Contains("{VAR", StringComparison.Ordinal)).ToList();
+        Assert.Empty(unfilled);
+    }
+
+    [Fact]
     public void A_full_hand_refuses_the_card_and_pays_the_pit_once_with_the_warning()
     {
         var hand = StartRun(tune: o => { o.EnableMaxCardsSingleplayer = true; o.MaxCardsSingleplayer = hand0 + 2; });

@@ -1,0 +1,48 @@
+using Core.Itens;
+using Velmora.Engine;
+
+namespace Core.Entities;
+
+/// <summary>
+/// Fills a troop or building card's description with the numbers of the entity kind its template raises. The kinds
+/// read only their tuning here, so one detached instance per kind (never in a scene) does the formatting.
+/// </summary>
+public static class EntityDescriptions
+{
+    private static readonly Dictionary<Type, Entity> s_Instances = new();
+    private static readonly HashSet<Type> s_Failed = new();
+
+    public static void ResetStaticState()
+    {
+        s_Instances.Clear();
+        s_Failed.Clear();
+    }
+
+    public static string Describe(CardSo card, string text)
+    {
+        if (string.IsNullOrEmpty(text) || card == null) return text;
+        Type kind;
+        EntitySo config;
+        switch (card)
+        {
+            case TroopSo t: kind = TroopFactory.KindOf(t.ObjectPrefab); config = t.Configuration; break;
+            case BuildSo b: kind = BuildingFactory.KindOf(b.ObjectPrefab); config = b.Configuration; break;
+            default: return text;
+        }
+        if (kind == null || s_Failed.Contains(kind)) return text;
+        try
+        {
+            if (!s_Instances.TryGetValue(kind, out var entity)) s_Instances[kind] = entity = (Entity)Activator.CreateInstance(kind);
+            entity.SetScriptable(config);
+            entity.CardScriptable = card;
+            return entity.PreProcessDescription(card, text) ?? text;
+        }
+        catch (Exception e)
+        {
+            // Logged once per kind: descriptions are asked for every time a card face is shown.
+            s_Failed.Add(kind);
+            Log.Exception(e, $"[EntityDescriptions] {kind.Name}");
+            return text;
+        }
+    }
+}
