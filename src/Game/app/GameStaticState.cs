@@ -54,6 +54,7 @@ public static class GameStaticState
         StaticState.Declare(typeof(Core.RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.RegisterSnapshot(typeof(Core.KingCollectionSo));
         StaticState.RegisterSnapshot(typeof(Cards.FixtureIconsSo));
+        StaticState.RegisterSnapshot(typeof(GameplayInterface.CalendarOptionsSO));
 
         // Save store and settings records.
         StaticState.Register(typeof(SaveSystemV2.SaveSystem), SaveSystemV2.SaveSystem.ResetStaticState, typeof(SaveSystemV2.SaveFiles), typeof(SaveSystemV2.SaveWriter));

@@ -103,6 +103,7 @@ public sealed class Gameplay_GamepadController : GamepadController
     {
         SetGameplayUIRaycasts(Input.InputDevice == InputType.Keyboard || Input.InputDevice == InputType.Touch);
         base.Start();
+        GameplayUI.PlacingView?.StatsView?.SetShowingStats(_showingTooltips);
     }
 
     protected override void OnSwitchToGamepad()
@@ -155,6 +156,8 @@ public sealed class Gameplay_GamepadController : GamepadController
         }
         Cursor.Texture = Cursor.Textures?.EyeCursor;
         _showingTooltips = true;
+        GameplayUI.PlacingView?.StatsView?.SetShowingStats(true);
+        if (preserveHandCards) GameplayUI.PlacingView?.StatsView?.SetActive(true);
         Cursor.Visibility = true;
         Cursor.LockMode = CursorLockMode.None;
         UISelectionClear();
@@ -178,6 +181,7 @@ public sealed class Gameplay_GamepadController : GamepadController
         if (!force && (!_showingTooltips || GameplayUI.IsInShop)) return;
         bool was = _showingTooltips;
         _showingTooltips = false;
+        GameplayUI.PlacingView?.StatsView?.SetShowingStats(false);
         GamepadReticle.Hide();
         Cursor.Texture = Cursor.Textures?.NormalCursor;
         if (Input.InputDevice == InputType.Gamepad)

@@ -402,6 +402,7 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
         if (m_CanvasGroup != null) m_CanvasGroup.BlocksRaycasts = enable;
         // Cards dealt while the hand was hidden (the shop's, the merchant's) were made without raycasts.
         foreach (var c in m_Cards) if (c != null && !c.VisualOnly && c.RootGroup != null) c.RootGroup.BlocksRaycasts = enable;
+        GameplayUI.PlacingView?.StatsView?.SetActive(enable);
     }
 
     /// <summary>Slides the hand to a bottom padding in game time; the hidden padding is reached at once.</summary>

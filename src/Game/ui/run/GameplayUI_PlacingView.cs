@@ -13,14 +13,14 @@ namespace GameplayInterface;
 /// The placing-phase panel: the gold, the year and the timeline of the coming years, the attacking king's face with
 /// the reroll, and the start button. Space or Enter starts the year as the button does.
 /// </summary>
-public class GameplayUI_PlacingView : UISubController<GameplayUI>
+public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 {
-    public const int TimelineLength = 9;
+    public const int TimelineLength = VISIBLE_TIMELINE_ITEMS;
     public RectTransform Timeline;
     public Label GoldText, YearText, RerollText;
     public IconImage KingFace;
     public GButton RerollButton, StartButton;
-    public readonly List<(IconImage icon, Label label, Image back)> TimelineSlots = new();
+    public GameplayUI_PlacingView_StatsView StatsView;
     public bool TimelineShown { get; private set; } = true;
     public int Rerolls { get; private set; }
     private int m_RerollFrame = -1;
@@ -49,20 +49,7 @@ public class GameplayUI_PlacingView : UISubController<GameplayUI>
         view.YearText = WidgetKit.Text("Year", top.RectTransform, "", 40, TextAnchor.MiddleLeft);
         WidgetKit.Place(view.YearText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(260, 80), new Vector2(0, 0.5f));
 
-        view.Timeline = new GameObject("Timeline", top.RectTransform, rectTransform: true).RectTransform;
-        WidgetKit.Place(view.Timeline, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(40, 0), new Vector2(TimelineLength * 92, 84), new Vector2(0.5f, 0.5f));
-        for (int i = 0; i < TimelineLength; i++)
-        {
-            var back = WidgetKit.Box("Year" + i.ToString(CultureInfo.InvariantCulture), view.Timeline, new Color(0.2f, 0.2f, 0.24f, 1f));
-            back.RaycastTarget = false;
-            WidgetKit.Place(back.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(i * 92 + 4, 0), new Vector2(84, 80), new Vector2(0, 0.5f));
-            var icon = new GameObject("Icon", back.RectTransform, rectTransform: true).AddComponent<IconImage>();
-            icon.RaycastTarget = false;
-            WidgetKit.Place(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -4), new Vector2(48, 48), new Vector2(0.5f, 1));
-            var label = WidgetKit.Text("Number", back.RectTransform, "", 24, TextAnchor.LowerCenter);
-            WidgetKit.Place(label.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 2), new Vector2(0, 28), new Vector2(0.5f, 0));
-            view.TimelineSlots.Add((icon, label, back));
-        }
+        view.BuildTimeline(top.RectTransform);
 
         var face = WidgetKit.Box("KingFace", rt, new Color(0.06f, 0.06f, 0.08f, 0.82f));
         face.RaycastTarget = false;
@@ -78,6 +65,8 @@ public class GameplayUI_PlacingView : UISubController<GameplayUI>
         view.StartButton = WidgetKit.Button("StartBattle", rt, Term("GameplayUI_PlacingView_Start", "Start the year"));
         WidgetKit.Place(view.StartButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 40), new Vector2(300, 80), new Vector2(1, 0));
         view.StartButton.OnClick.AddListener(view.StartYear);
+        view.StatsView = GameplayUI_PlacingView_StatsView.Build(rt);
+        view.BuildCalendarPopup(rt);
         return view;
     }
 
@@ -99,8 +88,6 @@ public class GameplayUI_PlacingView : UISubController<GameplayUI>
         Timeline?.GameObject.SetActive(true);
     }
 
-    public virtual void UpdateNavigation(GameplayUI_HandCards hand) { }
-
     /// <summary>The king's face with its reroll and the start button show only between battles.</summary>
     public void ShowPlacingControls(bool show)
     {
@@ -111,31 +98,30 @@ public class GameplayUI_PlacingView : UISubController<GameplayUI>
     /// <summary>The years the timeline shows: the current one first.</summary>
     public static int FirstTimelineYear => Math.Max(0, Wave.Data?.Wave ?? 0);
 
-    public static Sprite IconOf(WaveType type) => Art(type switch
-    {
-        WaveType.Policy => "Art/spell-book",
-        WaveType.Merchant => "Art/two-coins",
-        WaveType.Diplomacy => "Art/hooded-figure",
-        WaveType.Disaster => "Art/earth-crack",
-        WaveType.Victory => "Art/crowned-skull",
-        WaveType.Prophet => "Art/magic-swirl",
-        WaveType.WarDiplomacy => "Art/bloody-sword",
-        WaveType.ConstructionPit => "Art/spiky-pit",
-        WaveType.EndlessVictory => "Art/tentacles-skull",
-        WaveType.Sabotage => "Art/devil-mask",
-        _ => "Art/crossed-swords",
-    });
-
-    private static Sprite Art(string path) => Resources.FindFile(path, typeof(Sprite)) != null ? Resources.Load<Sprite>(path) : SpriteAtlas.Current?.Placeholder(path);
-
     /// <summary>The kind of each year the timeline shows, in order.</summary>
     public WaveType[] TimelineKinds()
     {
         var d = Wave.Data;
         var kinds = new WaveType[TimelineLength];
         if (d == null) return kinds;
-        for (int i = 0; i < TimelineLength; i++) kinds[i] = d.GetWaveType(FirstTimelineYear + i)?.Type ?? WaveType.Battle;
+        for (int i = 0; i < TimelineLength; i++)
+        {
+            int index = FirstTimelineYear + i;
+            kinds[i] = index < m_Items.Count ? m_Items[index].waveProperties?.Type ?? WaveType.Battle : d.GetWaveType(index)?.Type ?? WaveType.Battle;
+        }
         return kinds;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        LinkTimeline();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        UnlinkTimeline();
     }
 
     protected override void Update()
@@ -168,15 +154,8 @@ public class GameplayUI_PlacingView : UISubController<GameplayUI>
     {
         var d = Wave.Data;
         if (d == null) return;
-        var kinds = TimelineKinds();
-        for (int i = 0; i < TimelineSlots.Count; i++)
-        {
-            var (icon, label, back) = TimelineSlots[i];
-            icon.Sprite = IconOf(kinds[i]);
-            icon.Color = kinds[i] is WaveType.Victory or WaveType.EndlessVictory ? new Color(1f, 0.4f, 0.35f) : new Color(0.95f, 0.9f, 0.75f);
-            label.Text = (FirstTimelineYear + i + 1).ToString(CultureInfo.CurrentCulture);
-            back.Color = i == 0 ? new Color(0.42f, 0.34f, 0.16f, 1f) : new Color(0.2f, 0.2f, 0.24f, 1f);
-        }
+        LinkTimeline();
+        FollowYear();
         if (YearText != null)
             YearText.Text = string.Format(CultureInfo.CurrentCulture, Term("GameplayUI_PlacingView_Year", "Year {0}"), d.Wave + 1);
     }

@@ -109,9 +109,10 @@ public sealed class HudTests : InRunFixture
         Assert.Equal(9, kinds.Length);
         for (int i = 0; i < 9; i++) Assert.Equal(Wave.Data.GetWaveType(Wave.Data.Wave + i).Type, kinds[i]);
         Host.Step(2);
-        Assert.Equal(9, view.TimelineSlots.Count);
-        Assert.Equal("1", view.TimelineSlots[0].label.Text);
-        Assert.Equal(GameplayUI_PlacingView.IconOf(kinds[4]), view.TimelineSlots[4].icon.Sprite);
+        Assert.True(view.m_Items.Count >= 9);
+        Assert.Equal("1", view.m_Items[0].Number.Text);
+        var fifth = view.m_Items[4];
+        Assert.Equal(fifth.IsRainbow ? GameplayUI_PlacingView.Sprites.Rainbow : GameplayUI_PlacingView.IconOf(kinds[4]), fifth.image.Sprite);
     }
 
     [Fact]

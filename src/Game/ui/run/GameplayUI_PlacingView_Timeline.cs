@@ -1,0 +1,425 @@
+using System.Globalization;
+using System.Numerics;
+using Core;
+using Core.UI;
+using Core.Levels;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// The year timeline of the placing view: one icon per year of the run joined by short lines, scrolled so the
+/// current year stands at a fixed place with the coming years to its right. Past years are dimmed and the years
+/// after the victory year stay hidden until endless mode. Cataclysm and blessing years pulse, rainbow years cycle
+/// through the colours; each icon opens the calendar tooltip with the year's name and description.
+/// </summary>
+public partial class GameplayUI_PlacingView
+{
+    public const int TIMELINE_INITIAL_OFFSET = 440;
+    public const int TIMELINE_OFFSET_PER_ITEM = 55;
+    public const int VISIBLE_TIMELINE_ITEMS = 9;
+    public const string RollRoutine = "RollTimeline";
+    public const float SmallIcon = 40f, CurrentIcon = 60f, LineWidth = 15f;
+    /// <summary>Row units left of the window (three past years), and the window's width.</summary>
+    public const float HiddenPast = 165f, WindowWidth = TIMELINE_INITIAL_OFFSET - HiddenPast + CurrentIcon + LineWidth + (VISIBLE_TIMELINE_ITEMS - 1) * TIMELINE_OFFSET_PER_ITEM + 10f;
+    public const string GraceBlessingNameTerm = "Calendar_GraceBlessing";
+    public const string GraceBlessingDescriptionTerm = "Calendar_GraceBlessing_Desc";
+
+    private static readonly Color IconColor = new(0.95f, 0.9f, 0.75f);
+    private static readonly Color VictoryColor = new(1f, 0.4f, 0.35f);
+    public Color m_BlessingCalendarColor = new(1f, 0.72f, 0.25f);
+
+    public readonly List<GameplayUI_PlacingView_TimelineItem> m_Items = new();
+    public int m_TimelineIndex;
+    public int m_SelectedIndex;
+    public GameplayUI_PlacingView_TimelineItem m_Selected;
+    public HorizontalLayoutGroup m_TimelineItemGroup;
+    public CalendarPopup m_CalendarPopup;
+    public Func<Transform, CalendarPopup> m_GraceCalendarPopupPrefab = parent => CalendarPopup.Build(parent);
+    private GameData m_SubscribedData;
+    private Action m_ResetHook;
+
+    /// <summary>The ranked preview of an opponent's board; none is shown in a run of this build.</summary>
+    public static bool IsPreview => false;
+
+    private sealed class GameData { public GameplayData Data; public Action<bool> Handler; }
+
+    private void BuildTimeline(RectTransform top)
+    {
+        Timeline = new GameObject("Timeline", top, rectTransform: true).RectTransform;
+        // After the year text: the window shows five past years, the current one and the eight after it; the row
+        // starts left of the window, so the earlier past years roll out of sight.
+        WidgetKit.Place(Timeline, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(600, 0), new Vector2(WindowWidth, 96), new Vector2(0, 0.5f));
+        Timeline.GameObject.AddComponent<RectMask>();
+        var row = new GameObject("Items", Timeline, rectTransform: true).RectTransform;
+        row.AnchorMin = Vector2.Zero; row.AnchorMax = Vector2.One;
+        row.SizeDelta = new Vector2(HiddenPast, -24); row.AnchoredPosition = new Vector2(-HiddenPast / 2f, 10);
+        m_TimelineItemGroup = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        m_TimelineItemGroup.ChildAlignment = TextAnchor.MiddleLeft;
+        m_TimelineItemGroup.ChildControlWidth = m_TimelineItemGroup.ChildControlHeight = false;
+        m_TimelineItemGroup.ChildForceExpandWidth = m_TimelineItemGroup.ChildForceExpandHeight = false;
+        m_TimelineItemGroup.Padding.Left = TIMELINE_INITIAL_OFFSET;
+    }
+
+    private void BuildCalendarPopup(RectTransform root)
+    {
+        m_CalendarPopup = CalendarPopup.Build(root);
+        m_CalendarPopup.Initialize(this);
+    }
+
+    private RectTransform Items => m_TimelineItemGroup?.RectTransform;
+
+    // ---- sprites ----
+
+    public static CalendarSprites Sprites => CalendarOptionsSO.Current?.Sprites;
+
+    /// <summary>The sprite of a kind of year, as the calendar's table gives it.</summary>
+    public static Sprite IconOf(WaveType type)
+    {
+        var s = Sprites;
+        return type switch
+        {
+            WaveType.Battle => s?.Normal,
+            WaveType.Policy => s?.Policy,
+            WaveType.Merchant => s?.Store,
+            WaveType.Diplomacy or WaveType.WarDiplomacy or WaveType.Sabotage => s?.Diplomat,
+            WaveType.Disaster or WaveType.Prophet => s?.Disaster,
+            WaveType.Victory => s?.Victory,
+            WaveType.ConstructionPit => s?.Construction,
+            WaveType.EndlessVictory => s?.Caos,
+            _ => s?.Normal,
+        };
+    }
+
+    /// <summary>The sprite of one year; an endless year shows chaos when chaos can come, else a boss or a battle.</summary>
+    public static Sprite IconOf(WaveProperties year)
+    {
+        if (year == null) return Sprites?.Normal;
+        if (year.Type != WaveType.EndlessVictory) return IconOf(year.Type);
+        var d = Wave.Data;
+        if (d != null && d.AreEventsEnabled(CardOwnership.JackOfChaos) && d.CanUseEnemyKing(CardOwnership.JackOfChaos)) return Sprites?.Caos;
+        return IsEndlessBossWave(year) ? Sprites?.Victory : Sprites?.Normal;
+    }
+
+    /// <summary>An endless year of the boss cycles: the first of every third cycle after the victory year.</summary>
+    public static bool IsEndlessBossWave(WaveProperties waveProperties)
+    {
+        if (waveProperties == null) return false;
+        var o = Wave.Options;
+        float x = (waveProperties.WaveNumber - (o?.VictoryWave ?? 27)) / (float)Math.Max(o?.EndlessCycle ?? 11, 1) + 1f;
+        float n = MathF.Floor(x);
+        return float.IsFinite(n) && ((long)n - 1) % 3 == 0;
+    }
+
+    /// <summary>A rainbow year: rainbow events are allowed and the year is one of the run's two rainbow years.</summary>
+    public static bool IsRainbowYear(GameplayData d, int index)
+        => d != null && !d.DisableRainbow && d.AreEventsEnabled(CardOwnership.JackOfRainbow)
+           && (index == d.SpecialWaveIndex || index == d.SpecialWaveIndex2);
+
+    /// <summary>The year of the run's grace blessing (index + 1), when it has one.</summary>
+    public static bool IsGraceBlessingYear(GameplayData d, int index) => d != null && d.GraceBlessingYear > 0 && index + 1 == d.GraceBlessingYear;
+
+    /// <summary>
+    /// The texts of the coming cataclysm. The run state holds no chosen cataclysm yet, so there are none and a
+    /// cataclysm year reads as its kind of year.
+    /// </summary>
+    public bool TryGetEffectiveCataclysmText(bool alternative, out string title, out string description)
+    {
+        title = description = null;
+        return false;
+    }
+
+    // ---- the icons ----
+
+    /// <summary>Appends the icon of the next year index, with the line after it.</summary>
+    public void SpawnNextTimelineItem()
+    {
+        var items = Items;
+        var d = Wave.Data;
+        if (items == null || d == null) return;
+        int i = m_TimelineIndex;
+        var year = d.GetWaveType(i);
+
+        var go = new GameObject(i.ToString(CultureInfo.InvariantCulture), items, rectTransform: true);
+        go.RectTransform.SizeDelta = new Vector2(SmallIcon, SmallIcon);
+        go.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        var img = go.AddComponent<IconImage>();
+        var item = go.AddComponent<GameplayUI_PlacingView_TimelineItem>();
+        item.TargetGraphic = img;
+        item.AddTouchArea();
+        var number = new GameObject("Number", go.RectTransform, rectTransform: true).AddComponent<Label>();
+        number.Text = (i + 1).ToString(CultureInfo.CurrentCulture);
+        number.FontSize = 20; number.Alignment = TextAnchor.UpperCenter; number.Color = WidgetStyle.Ink;
+        WidgetKit.Place(number.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, -2), new Vector2(54, 22), new Vector2(0.5f, 1));
+        item.Number = number;
+
+        var line = new GameObject("Line", items, rectTransform: true);
+        line.RectTransform.SizeDelta = new Vector2(LineWidth, 3);
+        line.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        var lineImage = line.AddComponent<Image>();
+        lineImage.Color = new Color(0.8f, 0.76f, 0.62f, 1f);
+        lineImage.RaycastTarget = false;
+        item.Initialize(line, year, m_CalendarPopup);
+
+        img.Sprite = IconOf(year);
+        var color = year.Type is WaveType.Victory or WaveType.EndlessVictory ? VictoryColor : IconColor;
+        if (year.Type == WaveType.Disaster)
+        {
+            color = m_BlessingCalendarColor;
+            item.IsCataclysm = true;
+            item.StartPulse();
+            item.popupColor = m_CalendarPopup?.BlessingHeaderColor;
+        }
+        if (IsRainbowYear(d, i))
+        {
+            img.Sprite = Sprites?.Rainbow;
+            item.IsRainbow = true;
+        }
+        if (IsGraceBlessingYear(d, i))
+        {
+            color = m_BlessingCalendarColor;
+            item.IsBlessing = true;
+            if (year.Type != WaveType.Disaster) item.StartPulse();
+            item.popupColor = m_CalendarPopup?.BlessingHeaderColor;
+            item.secondaryPopupPrefab = m_GraceCalendarPopupPrefab;
+        }
+        item.BaseColor = color;
+        img.Color = color;
+
+        m_Items.Add(item);
+        UpdateIconColors(d.EndlessMode);
+        m_TimelineIndex++;
+    }
+
+    /// <summary>Makes a year the current one and rolls the row to it; a reverse year hides the timeline instead.</summary>
+    public void SetTimelineIndex(int index)
+    {
+        var items = Items;
+        if (items == null || Wave.Data == null) return;
+        int start = (int)m_TimelineItemGroup.Padding.Left;
+        int end = TIMELINE_INITIAL_OFFSET - TIMELINE_OFFSET_PER_ITEM * index;
+        if (index < 0)
+        {
+            while (m_TimelineIndex < index + VISIBLE_TIMELINE_ITEMS) SpawnNextTimelineItem();
+            HideTimeline(false);
+            return;
+        }
+        var last = m_Selected;
+        int previous = m_SelectedIndex;
+        m_SelectedIndex = index;
+        while (m_TimelineIndex < index + VISIBLE_TIMELINE_ITEMS) SpawnNextTimelineItem();
+        m_Selected = index < m_Items.Count ? m_Items[index] : null;
+        Controller?.UpdateNavigation(true);
+        UpdateIconColors(Wave.Data.EndlessMode);
+        bool fade = previous < index;
+        if (IsActiveAndEnabled) Routine.Play(RollRoutine, Roll(last, m_Selected, start, end, fade), this, this);
+        else FinishRoll(last, m_Selected, end, fade);
+    }
+
+    private System.Collections.IEnumerator Roll(GameplayUI_PlacingView_TimelineItem last, GameplayUI_PlacingView_TimelineItem current, int start, int end, bool fade)
+    {
+        var curve = Controller?.PanelAnimation;
+        foreach (var p in new Progress(1f, curve))
+        {
+            RollStep(last, current, start, end, fade, Math.Clamp(p, 0f, 1f));
+            yield return null;
+        }
+        FinishRoll(last, current, end, fade);
+    }
+
+    private void RollStep(GameplayUI_PlacingView_TimelineItem last, GameplayUI_PlacingView_TimelineItem current, int start, int end, bool fade, float c)
+    {
+        if (last != null && !ReferenceEquals(last, current) && last.icon != null)
+        {
+            float s = CurrentIcon - 20f * c;
+            last.icon.SizeDelta = new Vector2(s, s);
+            if (fade)
+            {
+                var w = new Color(1f, 1f, 1f, 1f - 0.7f * c);
+                if (last.image != null) last.image.Color = w;
+                if (last.lineImage != null) last.lineImage.Color = w;
+                if (last.Number != null) last.Number.Color = new Color(WidgetStyle.Ink.r, WidgetStyle.Ink.g, WidgetStyle.Ink.b, w.a);
+            }
+        }
+        if (current?.icon != null)
+        {
+            float s = SmallIcon + 20f * c;
+            current.icon.SizeDelta = new Vector2(s, s);
+        }
+        m_TimelineItemGroup.Padding.Left = (int)(start + (end - start) * c);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(Items);
+    }
+
+    private void FinishRoll(GameplayUI_PlacingView_TimelineItem last, GameplayUI_PlacingView_TimelineItem current, int end, bool fade)
+    {
+        if (last != null && !ReferenceEquals(last, current) && last.icon != null)
+        {
+            last.icon.SizeDelta = new Vector2(SmallIcon, SmallIcon);
+            if (fade)
+            {
+                var w = new Color(1f, 1f, 1f, 0.3f);
+                if (last.image != null) last.image.Color = w;
+                if (last.lineImage != null) last.lineImage.Color = w;
+            }
+        }
+        if (current?.icon != null) current.icon.SizeDelta = new Vector2(CurrentIcon, CurrentIcon);
+        m_TimelineItemGroup.Padding.Left = end;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(Items);
+        Controller?.UpdateNavigation(true);
+    }
+
+    /// <summary>Dims the past years, hides the line after the victory year and the years after it until endless mode.</summary>
+    public void UpdateIconColors(bool endless)
+    {
+        int v = Wave.Options?.VictoryWave ?? 27;
+        int s = m_SelectedIndex;
+        for (int i = 0; i < m_Items.Count; i++)
+        {
+            var item = m_Items[i];
+            float iconAlpha = 1f, lineAlpha = 1f;
+            if (i < s)
+            {
+                if (item.IsPulsing) item.StopPulse();
+                iconAlpha = lineAlpha = 0.3f;
+            }
+            else if (i == v - 1 && !endless) lineAlpha = 0f;
+            else if (i == s || i < v - 1 || endless) { }
+            else iconAlpha = lineAlpha = 0f;
+            if (item.image != null) item.image.Color = WithAlpha(item.image.Color, iconAlpha);
+            if (item.lineImage != null) item.lineImage.Color = WithAlpha(item.lineImage.Color, lineAlpha);
+            if (item.Number != null) item.Number.Color = WithAlpha(item.Number.Color, iconAlpha);
+            // A hidden year takes no pointer or selection: nothing of it shows to hover.
+            item.Interactable = iconAlpha > 0f;
+        }
+    }
+
+    private static Color WithAlpha(Color c, float a) => new(c.r, c.g, c.b, a);
+
+    /// <summary>Throws the icons away and builds them again up to the current year and the nine after it.</summary>
+    public void ResetTimelineIcons()
+    {
+        Routine.Stop(RollRoutine, this);
+        m_Selected = null;
+        m_CalendarPopup?.HideSecondary();
+        m_Items.Clear();
+        m_TimelineIndex = 0;
+        var items = Items;
+        if (items != null)
+            for (int i = items.ChildCount - 1; i >= 0; i--) EngineObject.Destroy(items.GetChild(i).GameObject);
+        SetTimelineIndex(m_SelectedIndex);
+    }
+
+    // ---- visibility and navigation ----
+
+    /// <summary>Shown, and standing inside the timeline's window.</summary>
+    public bool IsTimelineItemVisible(GameplayUI_PlacingView_TimelineItem item)
+    {
+        if (!TimelineShown || item == null || Timeline == null || !item.Interactable) return false;
+        var r = item.RectTransform.ScreenRect;
+        if (!Timeline.ScreenPointToLocal(new Vector2(r.x + r.width / 2f, r.y + r.height / 2f), out var p)) return false;
+        var box = Timeline.rect;
+        return p.X >= box.xMin && p.X < box.xMax && p.Y >= box.yMin && p.Y < box.yMax;
+    }
+
+    public GameplayUI_PlacingView_TimelineItem firstTimelineSelectable
+    {
+        get { foreach (var i in m_Items) if (IsTimelineItemVisible(i)) return i; return null; }
+    }
+
+    public GameplayUI_PlacingView_TimelineItem lastTimelineSelectable
+    {
+        get { for (int k = m_Items.Count - 1; k >= 0; k--) if (IsTimelineItemVisible(m_Items[k])) return m_Items[k]; return null; }
+    }
+
+    public GameplayUI_PlacingView_TimelineItem currentTimelineSelectable
+        => TimelineShown && IsActive() && m_Selected != null ? m_Selected : null;
+
+    /// <summary>The gamepad links of the icons: a chain from <paramref name="left"/> to <paramref name="right"/>, down to the hand.</summary>
+    public void UpdateNavigation(Selectable left, Selectable right)
+    {
+        var hand = GameplayUI.HandCards;
+        Selectable prev = left;
+        var es = EventSystem.Current;
+        foreach (var item in m_Items)
+        {
+            if (!IsTimelineItemVisible(item))
+            {
+                item.Navigation = new Navigation { Mode = NavigationMode.None };
+                if (TimelineShown && es != null && es.CurrentSelectedGameObject == item.GameObject)
+                    es.SetSelectedGameObject(firstTimelineSelectable?.GameObject);
+                continue;
+            }
+            var r = item.RectTransform.ScreenRect;
+            Selectable down = hand?.GetClosestNavigationTarget(new Vector2(r.x + r.width / 2f, r.y + r.height / 2f), false);
+            item.Navigation = Navigation.Explicit(null, down, prev, right);
+            if (prev != null && !ReferenceEquals(prev, left))
+            {
+                var n = prev.Navigation;
+                n.SelectOnRight = item;
+                prev.Navigation = n;
+            }
+            prev = item;
+        }
+    }
+
+    /// <summary>The root's navigation rebuild: the icons lead right to the speed buttons; the hand's top row leads up to the current year.</summary>
+    public virtual void UpdateNavigation(GameplayUI_HandCards hand)
+    {
+        UpdateNavigation(null, FirstSpeedButton());
+        var current = currentTimelineSelectable;
+        if (hand == null || current == null) return;
+        for (int i = 0; i < hand.CardsCount; i++)
+        {
+            var c = hand[i];
+            if (c == null || c.Navigation.Mode != NavigationMode.Explicit || c.Navigation.SelectOnUp != null) continue;
+            var n = c.Navigation;
+            n.SelectOnUp = current;
+            c.Navigation = n;
+        }
+    }
+
+    private static Selectable FirstSpeedButton()
+    {
+        var v = GameplayUI.ChangeSpeedView;
+        if (v == null) return null;
+        foreach (var b in new Selectable[] { v.AutoButton, v.PauseButton, v.NormalButton, v.FastButton, v.SuperFastButton })
+            if (b != null && b.IsActiveAndEnabled && b.IsInteractable()) return b;
+        return null;
+    }
+
+    // ---- the timeline's life ----
+
+    /// <summary>The first nine icons and the run's current year; again whenever the run's year moves.</summary>
+    private void FollowYear()
+    {
+        var d = Wave.Data;
+        if (d == null || Items == null) return;
+        if (m_Items.Count == 0 && d.Wave >= 0)
+        {
+            m_SelectedIndex = d.Wave;
+            for (int i = 0; i < VISIBLE_TIMELINE_ITEMS; i++) SpawnNextTimelineItem();
+        }
+        SetTimelineIndex(d.Wave);
+    }
+
+    private void LinkTimeline()
+    {
+        var d = Wave.Data;
+        if (d != null && m_SubscribedData?.Data != d)
+        {
+            UnlinkTimeline();
+            m_SubscribedData = new GameData { Data = d, Handler = UpdateIconColors };
+            d.OnEndlessModeChange += m_SubscribedData.Handler;
+        }
+        m_ResetHook ??= ResetTimelineIcons;
+        Wave.ResetTimelineIcons = m_ResetHook;
+    }
+
+    private void UnlinkTimeline()
+    {
+        if (m_SubscribedData != null) m_SubscribedData.Data.OnEndlessModeChange -= m_SubscribedData.Handler;
+        m_SubscribedData = null;
+        if (m_ResetHook != null && ReferenceEquals(Wave.ResetTimelineIcons, m_ResetHook)) Wave.ResetTimelineIcons = () => { };
+    }
+}

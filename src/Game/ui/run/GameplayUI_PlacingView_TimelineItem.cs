@@ -1,0 +1,232 @@
+using System.Numerics;
+using Core;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// One icon of the year timeline (or one of the placing view's calendar icons, which carry a title and a
+/// description instead of a year). Hovering or selecting it opens the calendar tooltip under it; a click or
+/// Submit pins the tooltip open and a second one closes it.
+/// </summary>
+public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, IPointerClickHandler
+{
+    public const string SelectionScaleRoutine = "SelectionScale";
+
+    public float m_SelectedScale = 1.3f;
+    public float m_ScaleAnimationDuration = 0.2f;
+    public Action OnMouseEnter = () => { };
+    public Action OnMouseLeave = () => { };
+    public string m_Title, m_Description;
+    public Vector3 m_InitialScale = Vector3.One;
+    public GameObject line;
+    public WaveProperties waveProperties;
+    public CalendarPopup popup;
+    public Func<Transform, CalendarPopup> secondaryPopupPrefab;
+    public Color? popupColor;
+    public bool m_PopupShownByThis;
+
+    /// <summary>Pinned by a click or Submit: it stays open when the pointer or the selection leaves.</summary>
+    public bool Pinned { get; private set; }
+    /// <summary>The colour the icon rests at; the rainbow year's cycles instead.</summary>
+    public Color BaseColor = Color.white;
+    public bool IsRainbow, IsBlessing, IsCataclysm;
+    public Label Number;
+    public CanvasGroup FadeGroup;
+    private bool m_Pulsing;
+    private float m_PulseStart;
+    private int m_ToggleFrame = -1;
+
+    public RectTransform icon => TargetGraphic?.RectTransform;
+    public IconImage image => TargetGraphic as IconImage;
+    public Image lineImage => line != null ? line.GetComponent<Image>() : null;
+    public bool IsPulsing => m_Pulsing;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Transition = Velmora.Engine.UI.Transition.None;
+        m_InitialScale = Transform.LocalScale;
+        AddTouchArea();
+    }
+
+    public void Initialize(GameObject line, WaveProperties properties, CalendarPopup popup)
+    {
+        this.line = line;
+        waveProperties = properties;
+        this.popup = popup;
+    }
+
+    public void Initialize(string title, string description, CalendarPopup popup)
+    {
+        m_Title = title;
+        m_Description = description;
+        this.popup = popup;
+    }
+
+    /// <summary>A looping fade that draws the eye (cataclysm and blessing years), restarted from its first frame.</summary>
+    public void StartPulse()
+    {
+        FadeGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+        m_Pulsing = true;
+        m_PulseStart = Time.unscaledTime;
+    }
+
+    public void StopPulse()
+    {
+        m_Pulsing = false;
+        if (FadeGroup != null) FadeGroup.Alpha = 1f;
+    }
+
+    protected override void Update()
+    {
+        if (m_Pulsing && FadeGroup != null)
+            FadeGroup.Alpha = 0.6f + 0.4f * (0.5f + 0.5f * MathF.Cos((Time.unscaledTime - m_PulseStart) * 4f));
+        if (IsRainbow && image != null)
+        {
+            var c = RainbowColor.GetColor(0.5f, 0.9f, 1f);
+            image.Color = new Color(c.r, c.g, c.b, image.Color.a);
+        }
+        // Someone else closed the tooltip (Back, the panel hiding): this icon lets go of it.
+        if (m_PopupShownByThis && popup != null && !popup.IsShown && !popup.IsFixed)
+        {
+            m_PopupShownByThis = false;
+            Pinned = false;
+            AnimateSelection(IsSelectedObject());
+            OnMouseLeave?.Invoke();
+        }
+        if (m_PopupShownByThis) TouchDismissal();
+    }
+
+    private bool IsSelectedObject() => EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == GameObject;
+
+    // ---- hover, selection and clicks ----
+
+    public override void OnPointerEnter(PointerEventData e) { base.OnPointerEnter(e); OnHover(); }
+    public override void OnPointerExit(PointerEventData e) { base.OnPointerExit(e); OnExit(); }
+    public override void OnSelect(BaseEventData e) { base.OnSelect(e); OnHover(); }
+    public override void OnDeselect(BaseEventData e) { base.OnDeselect(e); Pinned = false; OnExit(); }
+    public void OnPointerClick(PointerEventData e) => Toggle();
+    public void OnSubmit(BaseEventData e) => Toggle();
+
+    /// <summary>Opens the tooltip for this icon.</summary>
+    public void OnHover()
+    {
+        if (popup == null || !IsActiveAndEnabled || !IsInteractable()) return;
+        AnimateSelection(true);
+        if (popup.IsFixed) return;
+        if (m_PopupShownByThis && popup.IsShown) return;
+        OnMouseEnter?.Invoke();
+        popup.UseDefaultOffset();
+        popup.SetTarget(icon);
+        m_PopupShownByThis = true;
+        popup.Show(popupColor);
+        if (waveProperties != null) popup.SetWave(waveProperties);
+        else popup.SetText(m_Title, m_Description);
+        var d = Wave.Data;
+        if (secondaryPopupPrefab != null && !GameplayUI_PlacingView.IsPreview && d != null && d.GraceBlessingYear > 0)
+            popup.ShowSecondary(secondaryPopupPrefab, GameplayUI_PlacingView.GraceBlessingNameTerm, GameplayUI_PlacingView.GraceBlessingDescriptionTerm, d.GraceBlessingYear);
+    }
+
+    /// <summary>Closes this icon's tooltip, unless it is pinned or the finger has just lifted off a touch screen.</summary>
+    public void OnExit()
+    {
+        if (popup == null || Pinned) return;
+        if (Input.IsInitialised && Input.InputDevice == InputType.Touch) return;
+        Close();
+    }
+
+    private void Close()
+    {
+        Pinned = false;
+        bool mine = m_PopupShownByThis;
+        m_PopupShownByThis = false;
+        AnimateSelection(false);
+        if (!popup.IsFixed && mine)
+        {
+            OnMouseLeave?.Invoke();
+            popup.Hide();
+        }
+        popup.HideSecondary();
+    }
+
+    /// <summary>A click or Submit: opens and pins the tooltip, or closes it; once a frame however often it comes.</summary>
+    public void Toggle()
+    {
+        if (popup == null || m_ToggleFrame == Time.frameCount || !IsInteractable()) return;
+        m_ToggleFrame = Time.frameCount;
+        if (popup.IsFixed) return;
+        if (Pinned && m_PopupShownByThis && popup.IsShown) { Close(); return; }
+        OnHover();
+        if (m_PopupShownByThis) Pinned = true;
+    }
+
+    public void AnimateSelection(bool selected)
+    {
+        var target = selected ? m_InitialScale * m_SelectedScale : m_InitialScale;
+        if (!IsActiveAndEnabled) { Transform.LocalScale = target; return; }
+        Routine.Play(SelectionScaleRoutine, ScaleTo(target), this, this);
+    }
+
+    private System.Collections.IEnumerator ScaleTo(Vector3 target)
+    {
+        var from = Transform.LocalScale;
+        foreach (var t in new ProgressRealtime(m_ScaleAnimationDuration, GameplayUI.Instance?.PanelAnimation))
+        {
+            Transform.LocalScale = Vector3.Lerp(from, target, Math.Clamp(t, 0f, 1f));
+            yield return null;
+        }
+        Transform.LocalScale = target;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Routine.Stop(SelectionScaleRoutine, this);
+        Transform.LocalScale = m_InitialScale;
+    }
+
+    // ---- touch ----
+
+    /// <summary>A tap off the placing view closes the tooltip; a tap on it, or two fingers, keep it.</summary>
+    private void TouchDismissal()
+    {
+        var touches = Velmora.Engine.Input.InputDevices.Touches;
+        bool pressed = false;
+        for (int i = 0; i < touches.Count; i++) if (touches[i].Phase == Velmora.Engine.Input.TouchPhase.Began) { pressed = true; break; }
+        if (!pressed || IsPointerOverPopup()) return;
+        Close();
+    }
+
+    public static bool IsPointerOverPopup()
+    {
+        var touches = Velmora.Engine.Input.InputDevices.Touches;
+        int down = 0;
+        for (int i = 0; i < touches.Count; i++) if (touches[i].Phase != Velmora.Engine.Input.TouchPhase.Ended && touches[i].Phase != Velmora.Engine.Input.TouchPhase.Canceled) down++;
+        if (down == 2) return true;
+        var point = touches.Count > 0 ? touches[0].Position : Velmora.Engine.Input.InputDevices.MousePosition;
+        // Only on the frame of a tap, so the list is no per-frame cost.
+        var hits = new List<RaycastResult>();
+        Canvas.RaycastAll(point, hits);
+        foreach (var h in hits)
+            if (h.GameObject != null && h.GameObject.GetComponentInParent<GameplayUI_PlacingView>() != null) return true;
+        return false;
+    }
+
+    /// <summary>A clear area a little larger than the icon and reaching below it, for fingers.</summary>
+    public void AddTouchArea()
+    {
+        var g = TargetGraphic;
+        if (g == null) return;
+        for (int i = 0; i < g.Transform.ChildCount; i++) if (g.Transform.GetChild(i).GameObject.Name == "Hitbox") return;
+        var hit = new GameObject("Hitbox", g.RectTransform, rectTransform: true).AddComponent<Image>();
+        var rt = hit.RectTransform;
+        rt.Pivot = rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = new Vector2(0, -20);
+        rt.SizeDelta = new Vector2(70, 100);
+        hit.Color = new Color(1f, 1f, 1f, 0f);
+        hit.RaycastTarget = true;
+    }
+}

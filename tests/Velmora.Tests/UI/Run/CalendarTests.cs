@@ -1,0 +1,269 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Core;
+using GameplayInterface;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Xunit;
+
+namespace Velmora.Tests.UI.Run;
+
+/// <summary>The year timeline with its marks and roll, the calendar tooltip, and the gamepad's stats prompt.</summary>
+public sealed class CalendarTests : InRunFixture
+{
+    private const int Seed = 7;
+
+    private void Tap(int key)
+    {
+        Devices.Keys.Add(key);
+        Devices.Tap(key);
+        Host.Step();
+        Devices.Keys.Remove(key);
+        Host.Step();
+    }
+
+    private static GameplayUI_PlacingView View => GameplayUI.PlacingView;
+
+    private static void SpawnUpTo(int count)
+    {
+        while (View.m_Items.Count < count) View.SpawnNextTimelineItem();
+    }
+
+    [Fact]
+    public void The_timeline_marks_follow_the_printed_schedule_of_the_seed()
+    {
+        var printed = new StringWriter();
+        Assert.Equal(0, Velmora.Game.DeveloperTools.PrintRun(Seed, printed));
+        var text = printed.ToString();
+        var rainbow = Regex.Match(text, @"Rainbow years: (\d+), (\d+)");
+        Assert.True(rainbow.Success, text);
+        var rainbowYears = new HashSet<int> { int.Parse(rainbow.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(rainbow.Groups[2].Value, CultureInfo.InvariantCulture) };
+        var kinds = Regex.Matches(text, @"^Year (\d+) (\w+)", RegexOptions.Multiline)
+            .ToDictionary(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), m => Enum.Parse<WaveType>(m.Groups[2].Value));
+
+        StartRun(Seed);
+        int victory = Wave.Options.VictoryWave;
+        SpawnUpTo(victory + 3);
+        var sprites = GameplayUI_PlacingView.Sprites;
+        Assert.NotNull(sprites?.Rainbow);
+        for (int i = 0; i < View.m_Items.Count; i++)
+        {
+            var item = View.m_Items[i];
+            int year = i + 1;
+            Assert.Equal(kinds[year], item.waveProperties.Type);
+            bool isRainbow = rainbowYears.Contains(year);
+            Assert.Equal(isRainbow, item.IsRainbow);
+            Assert.Equal(isRainbow ? sprites.Rainbow : GameplayUI_PlacingView.IconOf(item.waveProperties), item.image.Sprite);
+            Assert.Equal(kinds[year] == WaveType.Disaster, item.IsCataclysm);
+            Assert.Equal(year.ToString(CultureInfo.CurrentCulture), item.Number.Text);
+        }
+        // The years after the victory year hide until endless mode, and so does the line after it.
+        Assert.Equal(0f, View.m_Items[victory - 1].lineImage.Color.a);
+        Assert.All(View.m_Items.Skip(victory), i => Assert.Equal(0f, i.image.Color.a));
+        Assert.All(View.m_Items.Skip(victory), i => Assert.False(i.Interactable));
+        Wave.Data.EnableEndless(true);
+        Assert.All(View.m_Items.Skip(victory - 1), i => Assert.Equal(1f, i.image.Color.a));
+        Wave.Data.EnableEndless(false);
+    }
+
+    [Fact]
+    public void Cataclysm_and_blessing_years_pulse_and_a_blessing_year_opens_a_second_tooltip()
+    {
+        StartRun(Seed);
+        Tap('Q');                                 // mouse and keyboard: leaving an icon closes its tooltip
+        var d = Wave.Data;
+        d.GetWaveType(12).Type = WaveType.Disaster;   // year 13
+        d.GraceBlessingYear = 8;
+        Wave.ResetTimelineIcons();
+        SpawnUpTo(14);
+        var cataclysm = View.m_Items[12];
+        var blessing = View.m_Items[7];
+        var popup = View.m_CalendarPopup;
+        Assert.True(cataclysm.IsCataclysm && cataclysm.IsPulsing);
+        Assert.Equal(GameplayUI_PlacingView.IconOf(WaveType.Disaster), cataclysm.image.Sprite);
+        Assert.Equal(popup.BlessingHeaderColor, cataclysm.popupColor);
+        Assert.True(blessing.IsBlessing && blessing.IsPulsing);
+        Assert.False(View.m_Items[6].IsPulsing || View.m_Items[6].IsBlessing);
+
+        blessing.OnHover();
+        Host.Step(3);
+        var second = popup.SecondaryPopup;
+        Assert.NotNull(second);
+        Assert.Equal(CalendarPopup.SecondaryName, second.GameObject.Name);
+        Assert.Same(popup, second.StackedBelow);
+        Assert.Contains("8", second.Description);
+        Assert.DoesNotContain("{VAR1}", second.Description);
+        blessing.OnExit();
+        Host.Step(30);
+        Assert.False(EngineObject.IsAlive(second.GameObject));
+        blessing.OnHover();
+        Host.Step(3);
+        Assert.NotNull(popup.SecondaryPopup);
+        Assert.NotSame(second, popup.SecondaryPopup);
+        blessing.OnExit();
+    }
+
+    [Fact]
+    public void Moving_the_year_rolls_the_row_and_dims_the_years_behind()
+    {
+        StartRun(Seed);
+        var view = View;
+        Assert.Equal(GameplayUI_PlacingView.TIMELINE_INITIAL_OFFSET, (int)view.m_TimelineItemGroup.Padding.Left);
+        view.SetTimelineIndex(4);
+        Host.Step(120);
+        view.SetTimelineIndex(5);
+        Host.Step(120);
+        Assert.Equal(440 - 55 * 5, (int)view.m_TimelineItemGroup.Padding.Left);
+        Assert.Equal(GameplayUI_PlacingView.SmallIcon, view.m_Items[4].icon.SizeDelta.X);
+        Assert.Equal(GameplayUI_PlacingView.CurrentIcon, view.m_Items[5].icon.SizeDelta.X);
+        Assert.Equal(0.3f, view.m_Items[4].image.Color.a, 3);
+        Assert.Equal(0.3f, view.m_Items[4].lineImage.Color.a, 3);
+        Assert.True(view.m_Items.Count >= 5 + GameplayUI_PlacingView.VISIBLE_TIMELINE_ITEMS);
+        Assert.Same(view.m_Items[5], view.currentTimelineSelectable);
+        Assert.True(view.IsTimelineItemVisible(view.m_Items[5 + 8]));
+
+        // Back a year: the icon grows again and keeps its colour; the one it leaves is not dimmed.
+        view.SetTimelineIndex(4);
+        Host.Step(120);
+        Assert.Equal(GameplayUI_PlacingView.CurrentIcon, view.m_Items[4].icon.SizeDelta.X);
+        Assert.Equal(1f, view.m_Items[5].image.Color.a);
+        Assert.Equal(1f, view.m_Items[4].image.Color.a);
+
+        // A reverse year hides the timeline and leaves the current year where it was.
+        view.SetTimelineIndex(-2);
+        Assert.False(view.TimelineShown);
+        Assert.Equal(4, view.m_SelectedIndex);
+        view.ShowTimeline(false);
+    }
+
+    [Fact]
+    public void The_year_advancing_in_the_run_moves_the_timeline()
+    {
+        StartRun(Seed);
+        Wave.Data.SetWave(1);
+        Host.Step(90);
+        Assert.Equal(1, View.m_SelectedIndex);
+        Assert.Equal(440 - 55, (int)View.m_TimelineItemGroup.Padding.Left);
+        Assert.Equal(0.3f, View.m_Items[0].image.Color.a, 3);
+    }
+
+    [Fact]
+    public void A_click_opens_the_calendar_once_and_the_next_closes_it_even_twice_in_a_frame()
+    {
+        StartRun(Seed);
+        Tap('Q');                                 // mouse and keyboard: leaving an icon closes its tooltip
+        var item = View.m_Items[2];
+        var popup = View.m_CalendarPopup;
+        item.OnPointerClick(null);
+        item.OnPointerClick(null);              // the same frame: once
+        Assert.True(popup.IsShown);
+        Assert.True(item.Pinned);
+        Assert.Equal(Wave.Data.GetWaveType(2).Name, popup.Title);
+        Assert.Equal(Wave.Data.GetWaveType(2).Description, popup.Description);
+        item.OnExit();                           // a pinned calendar stays when the pointer leaves
+        Assert.True(popup.IsShown);
+        Host.Step();
+        item.OnSubmit(null);
+        item.OnSubmit(null);
+        Assert.False(popup.IsShown);
+        Assert.False(item.Pinned);
+        Host.Step(40);
+        Assert.Equal(0f, popup.Alpha);
+        Assert.Equal(0, DismissStack.Count);
+    }
+
+    [Fact]
+    public void Escape_closes_the_calendar_and_not_the_game_behind_it()
+    {
+        StartRun(Seed);
+        var item = View.m_Items[1];
+        var popup = View.m_CalendarPopup;
+        item.Toggle();
+        Host.Step(40);
+        Assert.Equal(1f, popup.Alpha);
+        Tap(256);
+        Assert.False(popup.IsShown);
+        Assert.False(GameplayUI.PauseMenu.IsActive());
+        Host.Step(5);
+        Assert.False(item.Pinned);
+        Assert.False(item.m_PopupShownByThis);
+        Tap(256);                                // nothing open now: Escape is the pause menu's again
+        Assert.True(GameplayUI.PauseMenu.IsActive());
+    }
+
+    [Fact]
+    public void The_calendar_texts_hide_a_blank_header_and_stay_on_the_placing_view()
+    {
+        StartRun(Seed);
+        Tap('Q');                                 // mouse and keyboard: leaving an icon closes its tooltip
+        var popup = View.m_CalendarPopup;
+        popup.SetText("   ", "Only a description");
+        Assert.False(popup.HeaderShown);
+        Assert.Equal("Only a description", popup.Description);
+        popup.SetText("A title", "x");
+        Assert.True(popup.HeaderShown);
+        Assert.Equal("A title", popup.Title);
+
+        // The last icon's tooltip is held inside the panel.
+        var last = View.m_Items[^1];
+        last.OnHover();
+        Host.Step(40);
+        var r = popup.RectTransform.ScreenRect;
+        var screen = Host.Backend.ScreenSize;
+        Assert.True(r.x >= 0 && r.xMax <= screen.X + 0.5f, $"{r} in {screen}");
+        last.OnExit();
+    }
+
+    [Theory]
+    [InlineData(0, true)]     // the first endless year: cycle 1
+    [InlineData(1, false)]    // cycle 2
+    [InlineData(2, false)]
+    [InlineData(3, true)]     // cycle 4
+    [InlineData(6, true)]
+    [InlineData(-3, true)]    // before the victory year the cycle count runs negative: −2 counts
+    [InlineData(-1, false)]
+    public void Endless_boss_years_are_every_third_cycle(int cyclesAfterVictory, bool boss)
+    {
+        StartRun(Seed);
+        var o = Wave.Options;
+        var year = new WaveProperties { WaveNumber = o.VictoryWave + 1 + cyclesAfterVictory * o.EndlessCycle, Type = WaveType.EndlessVictory };
+        Assert.Equal(boss, GameplayUI_PlacingView.IsEndlessBossWave(year));
+    }
+
+    [Fact]
+    public void The_stats_prompt_shows_only_for_the_gamepad_when_wanted_and_after_the_hover_lesson()
+    {
+        StartRun(Seed);
+        var stats = View.StatsView;
+        stats.SetActive(true);
+        Tap('Q');                                 // the keyboard is the input kind
+        Assert.False(stats.Shown);
+        Host.Step(60);                            // the keyboard goes idle before another kind takes over
+        Devices.Pads[0].Connected = true;
+        Devices.Pads[0].Buttons.Add(Velmora.Engine.Input.PadButton.DpadLeft);
+        Host.Step(2);
+        Devices.Pads[0].Buttons.Clear();
+        Host.Step(10);
+        Assert.Equal(InputType.Gamepad, global::Core.Input.InputDevice);
+        Assert.True(stats.Shown);
+        stats.SetShowingStats(true);
+        Assert.Equal("Hide stats", stats.Text);
+        Assert.Equal("Hide stats", stats.IndicatorText);
+
+        GameplayUI_Tutorial.IsPlaying = true;
+        GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.Speed;
+        stats.SetActive(true);
+        Assert.False(stats.Shown);
+        GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.HoverGamepad;
+        stats.SetActive(true);
+        Assert.True(stats.Shown);
+        GameplayUI_Tutorial.IsPlaying = false;
+
+        stats.SetActive(false);
+        Assert.False(stats.Shown);
+        stats.SetShowingStats(false);             // the labels change while hidden too
+        Assert.Equal("Show stats", stats.Text);
+        stats.SetIndicatorsActive(true);
+        Assert.True(stats.IndicatorsShown);
+    }
+}
