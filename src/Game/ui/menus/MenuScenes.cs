@@ -466,11 +466,8 @@ public static class MenuScenes
         preview.m_ExpFill.FillMethod = FillMethod.Horizontal;
 
         // Large card.
-        var large = Rect("LargePreview", holder);
-        Place(large, new Vector2(0.5f, 0.5f), new Vector2(660, 40), Cards.CardFace.SizeOf(Cards.CardFaceSize.Large));
-        preview.m_LargeGroup = large.GameObject.AddComponent<CanvasGroup>();
-        preview.m_LargeCard = Cards.CardFace.Create(large, Cards.CardFaceSize.Large, "LargeCard");
-        Place(preview.m_LargeCard.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, Cards.CardFace.SizeOf(Cards.CardFaceSize.Large));
+        preview.m_LargeCard = Compendium.CompendiumLargeCard.Create(holder, new Vector2(0.5f, 0.5f), new Vector2(660, 40), Compendium.CompendiumLargeCard.PopupPlace.Below);
+        preview.m_LargeCard.GetComponent<CanvasGroup>().BlocksRaycasts = false;
 
         // Deck strip: nine cards, five in view.
         var strip = Box("CardStrip", holder, new Color(0, 0, 0, 0), raycast: true);

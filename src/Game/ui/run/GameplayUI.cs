@@ -68,6 +68,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_MerchantView MerchantView => Get<GameplayUI_MerchantView>();
     public static GameplayUI_EndUI EndUI => Get<GameplayUI_EndUI>();
     public static GameplayUI_PauseMenu PauseMenu => Get<GameplayUI_PauseMenu>();
+    public static global::Compendium.GameplayUI_Compendium Compendium => Get<global::Compendium.GameplayUI_Compendium>();
     public static GameplayUI_ChangeSpeedView ChangeSpeedView => Get<GameplayUI_ChangeSpeedView>();
     public static GameplayUI_PlacingView PlacingView => Get<GameplayUI_PlacingView>();
     public static GameplayUI_BattleBar BattleBar => Get<GameplayUI_BattleBar>();

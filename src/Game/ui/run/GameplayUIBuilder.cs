@@ -92,6 +92,7 @@ public static class GameplayUIBuilder
         GameplayUIScreens.Build<GameplayUI_MerchantView>(rt, StandInMerchantView.Build);
         GameplayUI_PerkShowcase.Build(rt);
         GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);
+        global::Compendium.GameplayUI_Compendium.Build(rt);
         GameplayUIScreens.Build<GameplayUI_EndUI>(rt, parent => events?.EndUI != null ? EventEndPanel.Build(parent, events.EndUI) : StandInEndUI.Build(parent));
         GameplayUI_Warnings.BuildYear99Warning(rt);
 

@@ -35,6 +35,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
 
     public Label Title, Info, ConfirmText, TimeInGame, Difficulty, EnemiesTitle;
     public GButton ResumeButton, PerksButton, OptionsButton, ForfeitButton, RestartButton, AbandonButton, LeaveButton, YesButton, NoButton;
+    public GButton CompendiumButton;
     public GameObject ConfirmPanel, MainPanel, OptionsPanel;
     public RectTransform EnemyFacesHolder;
     public Image Background;
@@ -51,7 +52,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
     public bool MainPanelOpen => PauseMenuOnScreen && MainPanel != null && MainPanel.ActiveSelf && !Confirming;
 
     /// <summary>The menu counts as open while the perk showcase is up, so the game stays paused there too.</summary>
-    public override bool IsActive() => PauseMenuOnScreen || (EngineObject.IsAlive(GameObject) && GameObject.ActiveInHierarchy) || (GameplayUI.PerkShowcase?.IsActive() ?? false);
+    public override bool IsActive() => PauseMenuOnScreen || (EngineObject.IsAlive(GameObject) && GameObject.ActiveInHierarchy) || (GameplayUI.PerkShowcase?.IsActive() ?? false)
+                                         || (GameplayUI.Compendium?.IsActive() ?? false);
 
     public static GameplayUI_PauseMenu Build(RectTransform parent)
     {
@@ -62,7 +64,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         menu.Background.Color = new Color(0, 0, 0, 0.6f);
         var box = WidgetKit.Box("Main", go.Transform, new Color(0.1f, 0.1f, 0.12f, 0.97f));
         menu.MainPanel = box.GameObject;
-        WidgetKit.Place(box.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 980), new Vector2(0.5f, 0.5f));
+        WidgetKit.Place(box.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 1040), new Vector2(0.5f, 0.5f));
         Label Line(string name, float y, float height, float size)
         {
             var l = WidgetKit.Text(name, box.RectTransform, "", size, TextAnchor.MiddleCenter);
@@ -76,7 +78,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         menu.Info = Line("Info", -172, 36, 28);
 
         var column = new GameObject("MainButtonHolder", box.Transform, rectTransform: true).RectTransform;
-        WidgetKit.Place(column, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -222), new Vector2(460, 560), new Vector2(0.5f, 1));
+        WidgetKit.Place(column, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -222), new Vector2(460, 620), new Vector2(0.5f, 1));
         MenuKit.Column(column, 12);
         GButton B(string name, string text, Action click)
         {
@@ -86,6 +88,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         }
         menu.ResumeButton = B("ResumeBtn", T("PauseMenu_ResumeBtn", "Resume"), menu.OnResumeBtn);
         menu.PerksButton = B("PerksBtn", T("KingSelection_Perks", "Perks"), menu.PerksBtn_Click);
+        menu.CompendiumButton = B("CompendiumBtn", T("MainMenu_Compendium", "Compendium"), menu.CompendiumBtn_Click);
         menu.OptionsButton = B("OptionsBtn", T("MainMenu_Main_Options", "Options"), menu.OnOptionsBtn);
         menu.ForfeitButton = B("ForfeitBtn", T("UI_Forfeit", "Forfeit the battle"), () => menu.Ask(menu.ForfeitButton, T("UI_Forfeit_Sure", "Give up this battle? It counts as a lost year."), menu.OnForfeit));
         menu.RestartButton = B("RestartBtn", T("EndUI_QuickRestart", "Restart"), () => menu.Ask(menu.RestartButton, T("GameplayUI_PauseMenu_RestartAsk", "Start this run again?"), menu.OnQuickRestart));
@@ -236,7 +239,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
 
     private void LinkRows()
     {
-        var rows = new[] { ResumeButton, PerksButton, OptionsButton, ForfeitButton, RestartButton, AbandonButton, LeaveButton }
+        var rows = new[] { ResumeButton, PerksButton, CompendiumButton, OptionsButton, ForfeitButton, RestartButton, AbandonButton, LeaveButton }
             .Where(b => b != null && b.GameObject.ActiveSelf).ToArray();
         for (int i = 0; i < rows.Length; i++)
             rows[i].Navigation = Navigation.Explicit(i > 0 ? rows[i - 1] : null, i + 1 < rows.Length ? rows[i + 1] : null, null, null);
@@ -332,6 +335,16 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         if (showcase == null) return;
         Hide();
         showcase.Show();
+    }
+
+    /// <summary>Leaves the menu for the compendium of the player's king.</summary>
+    public void CompendiumBtn_Click()
+    {
+        if (!MainPanelOpen) return;
+        var compendium = GameplayUI.Compendium;
+        if (compendium == null) return;
+        Hide();
+        compendium.Show();
     }
 
     // ---- the questions ----

@@ -69,8 +69,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     public Label m_KingNameText, m_LevelText;
     public Velmora.Engine.Text.RichTextLabel m_LoreText;
     public Image m_LorePortrait, m_ExpFill, m_ExpBackground;
-    public Cards.CardFace m_LargeCard;
-    public CanvasGroup m_LargeGroup;
+    public Compendium.CompendiumLargeCard m_LargeCard;
     public RectTransform[] m_Positions = Array.Empty<RectTransform>();
     public MiniCardView[] m_MiniCards = Array.Empty<MiniCardView>();
     public KingSelection_KingPreview_Carrossel k_carrossel;
@@ -99,6 +98,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         m_CanvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
         m_DifficultyTutorial?.Initialize();
+        m_LargeCard?.Initialize();
         foreach (var m in m_MiniCards)
         {
             m.Selected -= OnMiniSelected; m.Selected += OnMiniSelected;
@@ -129,6 +129,14 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         if (m_CanvasGroup != null) { m_CanvasGroup.Interactable = true; m_CanvasGroup.BlocksRaycasts = true; }
         if (RectTransform != null) RectTransform.LocalScale = Vector3.One;
         m_DifficultyTutorial?.TryShowAfterPerks();
+        // The large card shows once the page (and so the card) is on screen.
+        if (m_SelectedKing != null) Routine.Play("LargeCard", ShowLargeNextFrame(), this, GameObject);
+    }
+
+    private IEnumerator ShowLargeNextFrame()
+    {
+        yield return null;
+        ShowLargeOfCentre(false);
     }
 
     protected override void OnDisable()
@@ -245,16 +253,12 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         if (m_MiniCards.Length == 0) return;
         var card = m_MiniCards[CentreCardIndex % m_MiniCards.Length].Card;
         if (card == null) { ShowLarge(false); return; }
-        m_LargeCard?.Setup(card, m_SelectedKing);
-        ShowLarge(true);
+        if (m_LargeCard == null) return;
+        m_LargeCard.Setup(card, card.KingFrame, card.GetTypeSprite(Cards.CardFace.CardIcons), m_SelectedKing);
+        m_LargeCard.Show(true);
     }
 
-    public void ShowLarge(bool show)
-    {
-        if (m_LargeGroup == null) return;
-        m_LargeGroup.Alpha = show ? 1f : 0f;
-        m_LargeGroup.BlocksRaycasts = false;
-    }
+    public void ShowLarge(bool show) => m_LargeCard?.Show(show);
 
     private void OnMiniSelected(MiniCardView card) => ShowLargeOfCentre(false);
     private void OnMiniPressed(MiniCardView card)

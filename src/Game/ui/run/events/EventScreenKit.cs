@@ -14,6 +14,8 @@ public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandl
     public CardFace Face;
     public CardSo Card;
     public Action<OfferedCard> Picked;
+    /// <summary>Pointer entry and exit, and gaining and losing the selection (the screen's preview follows them).</summary>
+    public Action<OfferedCard> Entered, Exited, Focused, Unfocused;
     public bool Hovered { get; private set; }
 
     public void OnPointerClick(PointerEventData e) { if (IsInteractable()) Picked?.Invoke(this); }
@@ -23,6 +25,7 @@ public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandl
     {
         base.OnPointerEnter(e);
         Hovered = true;
+        Entered?.Invoke(this);
         if (IsInteractable()) Core.UI.UISelection.SelectedObject = GameObject;
     }
 
@@ -30,7 +33,11 @@ public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandl
     {
         base.OnPointerExit(e);
         Hovered = false;
+        Exited?.Invoke(this);
     }
+
+    public override void OnSelect(BaseEventData e) { base.OnSelect(e); Focused?.Invoke(this); }
+    public override void OnDeselect(BaseEventData e) { base.OnDeselect(e); Unfocused?.Invoke(this); }
 
     protected override void Update()
     {

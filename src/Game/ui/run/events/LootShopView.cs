@@ -23,6 +23,9 @@ public sealed class LootShopView : Component
     public GButton RerollButton, SkipButton;
     public readonly List<OfferedCard> Cards = new();
     public EventKingdomView KingdomView;
+    /// <summary>The stats popup of the card under the pointer or in focus.</summary>
+    public Compendium.OfferedCardPreview Preview;
+    private CardPopup m_ShownPopup;
     private bool m_Closing;
 
     public bool IsOpen => Shop.ShopOn;
@@ -94,6 +97,7 @@ public sealed class LootShopView : Component
 
     public void Hide()
     {
+        Preview?.Clear();
         foreach (var c in Cards) if (c != null) EngineObject.Destroy(c.GameObject);
         Cards.Clear();
         if (Group != null) { Group.Interactable = false; Group.BlocksRaycasts = false; }
@@ -104,13 +108,16 @@ public sealed class LootShopView : Component
 
     private void Rebuild()
     {
+        Preview?.Clear();
         foreach (var c in Cards) if (c != null) EngineObject.Destroy(c.GameObject);
         Cards.Clear();
         if (Holder != null)
-            foreach (var card in Shop.Cards)
+            for (int i = 0; i < Shop.Cards.Count; i++)
             {
-                var offered = OfferedCard.Create(Holder, card, CardFaceSize.Shop);
+                var offered = OfferedCard.Create(Holder, Shop.Cards[i], CardFaceSize.Shop);
                 offered.Picked = Take;
+                AddPopup(offered, left: i > 0 && i >= (Shop.Cards.Count + 1) / 2 && Shop.Cards.Count > 2);
+                Preview?.Attach(offered);
                 Cards.Add(offered);
             }
         bool payroll = Shop.PayrollApplies;
@@ -127,6 +134,42 @@ public sealed class LootShopView : Component
         SkipButton?.GameObject.SetActive(Shop.RowEmpty);
         EventScreenKit.SetLabel(SkipButton, LocalizationManager.GetTranslation("EventShop_Skip"));
     }
+
+    /// <summary>The card's stats beside it (on the side with room), drawn over its neighbours.</summary>
+    private void AddPopup(OfferedCard offered, bool left)
+    {
+        var canvasGo = new GameObject("CardCanvas", offered.Transform, rectTransform: true);
+        canvasGo.RectTransform.Stretch();
+        var canvas = canvasGo.AddComponent<Canvas>();
+        canvas.OverrideSorting = true;
+        canvas.SortingOrder = 50;
+        var group = canvasGo.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        group.Interactable = false;
+        var popup = CardPopup.Create(canvasGo.Transform);
+        var pr = popup.RectTransform;
+        pr.AnchorMin = pr.AnchorMax = new Vector2(left ? 0f : 1f, 1f);
+        pr.Pivot = new Vector2(left ? 1f : 0f, 1f);
+        pr.AnchoredPosition = new Vector2(left ? -10f : 10f, 0f);
+        popup.Initialize(offered, true);
+        popup.Setup(offered.Card);
+    }
+
+    private void ShowPopup(OfferedCard offered)
+    {
+        m_ShownPopup?.Hide();
+        m_ShownPopup = offered.GetComponentInChildren<CardPopup>();
+        m_ShownPopup?.Show();
+    }
+
+    private void HidePopup()
+    {
+        if (EngineObject.IsAlive(m_ShownPopup)) m_ShownPopup.Hide();
+        m_ShownPopup = null;
+    }
+
+    /// <summary>The popup shown now (the pointer's or the focused card's), or none.</summary>
+    public CardPopup ShownPopup => m_ShownPopup;
 
     public static LootShopView Build(Transform parent)
     {
@@ -149,6 +192,7 @@ public sealed class LootShopView : Component
         view.RerollButton = reroll;
         view.SkipButton = skip;
         view.FreeRerolls = free;
+        view.Preview = new Compendium.OfferedCardPreview(view.ShowPopup, view.HidePopup);
         view.Wire();
         view.KingdomView = EventKingdomView.Attach(rt, "Holder", new Vector2(0.906f, 0.165f), 0f, holder);
         view.KingdomView.CanSwitch = () => view.IsOpen && !view.m_Closing;

@@ -19,6 +19,9 @@ public sealed class MerchantView : Component
     public GButton RerollBtn, StoreRerollBtn, ContinueBtn;
     public readonly List<OfferedCard> Cards = new();
     public EventKingdomView KingdomView;
+    /// <summary>The large preview of the card under the pointer or in focus.</summary>
+    public Compendium.CompendiumLargeCard LargePreview;
+    public Compendium.OfferedCardPreview Preview;
 
     public bool IsOpen => Merchant.ShopOn;
     /// <summary>The cards cover the board (open, and not switched to the kingdom view).</summary>
@@ -41,6 +44,7 @@ public sealed class MerchantView : Component
 
     private void Rebuild()
     {
+        Preview?.Clear();
         foreach (var c in Cards) if (c != null) EngineObject.Destroy(c.GameObject);
         Cards.Clear();
         int columns = Math.Max(1, Merchant.SlotCount / 2);
@@ -53,6 +57,7 @@ public sealed class MerchantView : Component
             offered.Picked = _ => Buy(slot);
             offered.Interactable = !Merchant.Bought[i];
             if (Merchant.Bought[i]) offered.Face.GameObject.AddComponent<CanvasGroup>().Alpha = 0.3f;
+            Preview?.Attach(offered);
             Cards.Add(offered);
         }
         if (StoreTitle != null) StoreTitle.Text = Merchant.CurrentStore?.TranslatedName ?? "";
@@ -81,6 +86,7 @@ public sealed class MerchantView : Component
 
     private void Hidden()
     {
+        Preview?.Clear();
         foreach (var c in Cards) if (c != null) EngineObject.Destroy(c.GameObject);
         Cards.Clear();
         if (Group != null) { Group.Interactable = false; Group.BlocksRaycasts = false; }
@@ -106,6 +112,8 @@ public sealed class MerchantView : Component
             layout.Spacing = 40;
             layout.ChildAlignment = TextAnchor.MiddleCenter;
             layout.ChildControlWidth = layout.ChildControlHeight = false;
+            // Packed in the middle, which leaves the large preview its room on the left.
+            layout.ChildForceExpandWidth = false;
             return r;
         }
         view.TopRow = Row("TopRow", 0.6f);
@@ -121,6 +129,11 @@ public sealed class MerchantView : Component
         view.KingdomView = EventKingdomView.Attach(rt, "MerchantViewHolder", new Vector2(0.84f, 0.16f), 0.5f, view.TopRow, view.BottomRow);
         view.KingdomView.CanSwitch = () => view.IsOpen;
         view.KingdomView.FirstCard = () => view.Cards.FirstOrDefault(c => c.Interactable)?.GameObject;
+        // The large preview stands left of the rows, its stats beneath it.
+        view.LargePreview = Compendium.CompendiumLargeCard.Create(rt, new Vector2(0.115f, 0.56f), Vector2.Zero, Compendium.CompendiumLargeCard.PopupPlace.Below);
+        view.LargePreview.Initialize();
+        var large = view.LargePreview;
+        view.Preview = new Compendium.OfferedCardPreview(c => large.Setup(c.Card, c.Card.KingFrame, CardFace.KingOf(c.Card.Owner)), large.Hide);
         view.Merchant.Changed += view.Rebuild;
         view.Merchant.Closed += view.Hidden;
         return view;

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Core;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Compendium;
+
+/// <summary>
+/// A round king-face button of the compendium's column of kings: the face on a badge, a highlight ring while it
+/// is focused, and a sword mark for a king that fights the player in this run.
+/// </summary>
+public sealed class CompendiumFace : Button
+{
+    public const string FOCUS_ANIMATION_NAME = "Focus", UNFOCUS_ANIMATION_NAME = "Unfocus";
+    public const float FocusedScale = 1.12f;
+
+    public KingCollectionEntry king;
+    public IconImage kingFace, badge;
+    public IconImage backgroundCircle;
+    public GameObject _battleIndicatorHolder;
+    public IconImage _battleIndicator;
+    public string _hoverSFX = "UI_ButtonHover", _clickSFX = "UI_ButtonClick";
+    private CanvasGroup _canvasGroup;
+    private bool _selectedByPointer, m_Listening;
+    private float m_ScaleTarget = 1f;
+
+    public Action<CompendiumFace> onSelect { get; set; }
+    public Action<CompendiumFace> onClick { get; set; }
+    public Selectable Selectable => this;
+    public bool IsFocused => backgroundCircle != null && backgroundCircle.Color.a > 0f;
+    public bool SwordShown => _battleIndicatorHolder != null && _battleIndicatorHolder.ActiveSelf;
+
+    public static CompendiumFace Create(Transform parent, float size)
+    {
+        var rt = new GameObject("CompendiumFace", parent, rectTransform: true).RectTransform;
+        rt.SizeDelta = new Vector2(size, size);
+        var le = rt.GameObject.AddComponent<LayoutElement>();
+        le.PreferredWidthValue = le.PreferredHeightValue = size;
+        var face = rt.GameObject.AddComponent<CompendiumFace>();
+        face.Transition = Velmora.Engine.UI.Transition.None;
+        face.badge = Icon("Badge", rt, 0f, Art("Art/Frames/Badge"));
+        face.badge.RaycastTarget = true;
+        face.TargetGraphic = face.badge;
+        face.kingFace = Icon("Face", rt, size * 0.14f, null);
+        face.backgroundCircle = Icon("Ring", rt, -size * 0.06f, Art("Art/Frames/BadgeRing"));
+        face.backgroundCircle.Color = new Color(MainMenuUI.MenuKit.Gold.r, MainMenuUI.MenuKit.Gold.g, MainMenuUI.MenuKit.Gold.b, 0f);
+        var holder = new GameObject("BattleIndicator", rt, rectTransform: true).RectTransform;
+        holder.AnchorMin = holder.AnchorMax = new Vector2(1f, 0f);
+        holder.Pivot = new Vector2(0.5f, 0.5f);
+        holder.AnchoredPosition = new Vector2(-size * 0.12f, size * 0.12f);
+        holder.SizeDelta = new Vector2(size * 0.4f, size * 0.4f);
+        face._battleIndicatorHolder = holder.GameObject;
+        face._battleIndicator = Icon("Sword", holder, 0f, Art("Art/crossed-swords"));
+        holder.GameObject.SetActive(false);
+        return face;
+    }
+
+    private static IconImage Icon(string name, RectTransform parent, float inset, Sprite sprite)
+    {
+        var img = new GameObject(name, parent, rectTransform: true).AddComponent<IconImage>();
+        img.RectTransform.Stretch(inset);
+        img.RaycastTarget = false;
+        img.PreserveAspect = true;
+        img.Sprite = sprite;
+        return img;
+    }
+
+    private static Sprite Art(string path) => Resources.FindFile(path, typeof(Sprite)) != null ? Resources.Load<Sprite>(path) : null;
+
+    public void Setup(KingCollectionEntry king, Sprite face, bool enabled, Action<CompendiumFace> onSelect, Action<CompendiumFace> onClick)
+    {
+        _canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        if (!m_Listening) { OnClick.AddListener(Clicked); m_Listening = true; }
+        this.king = king;
+        if (kingFace != null)
+        {
+            kingFace.Sprite = face;
+            kingFace.Color = face != null ? Color.white : king?.King?.KingColor ?? Color.white;
+        }
+        if (badge != null && king?.King != null) badge.Color = Opaque(king.King.KingColor);
+        Enable(enabled);
+        EnableEnemySwordIcon(false);
+        Select(false, 1f, true);
+        this.onSelect = onSelect;
+        this.onClick = onClick;
+    }
+
+    private static Color Opaque(Color c) => c.a <= 0f ? new Color(0.4f, 0.4f, 0.45f) : new Color(c.r, c.g, c.b, 1f);
+
+    public void Enable(bool value)
+    {
+        _canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        _canvasGroup.Alpha = value ? 1f : 0.2f;
+        _canvasGroup.Interactable = value;
+        _canvasGroup.BlocksRaycasts = value;
+    }
+
+    public void EnableEnemySwordIcon(bool value)
+    {
+        if (_battleIndicatorHolder == null || _battleIndicator == null) return;
+        if (king?.King != null) _battleIndicator.Color = Opaque(king.King.HitColor);
+        _battleIndicatorHolder.SetActive(value);
+    }
+
+    /// <summary>Focuses (raising <see cref="onSelect"/> first) or unfocuses the face; the animation grows or shrinks it.</summary>
+    public void Select(bool value, float normalizedTime, bool playAnimation)
+    {
+        if (value) onSelect?.Invoke(this);
+        if (backgroundCircle != null) { var c = backgroundCircle.Color; c.a = value ? 1f : 0f; backgroundCircle.Color = c; }
+        if (!playAnimation) return;
+        m_ScaleTarget = value ? FocusedScale : 1f;
+        // The animation played from its end is its last pose.
+        if (normalizedTime >= 1f) Transform.LocalScale = new Vector3(m_ScaleTarget, m_ScaleTarget, 1f);
+    }
+
+    public void PlaySFX(string clip)
+    {
+        if (string.IsNullOrEmpty(clip)) return;
+        try { Audio.UI(clip).SetPitch(0.95f, 1.05f).Play(); }
+        catch (Exception e) { Log.Exception(e, "CompendiumFace"); }
+    }
+
+    private void Clicked()
+    {
+        PlaySFX(_clickSFX);
+        Select(true, 0f, true);
+        onClick?.Invoke(this);
+    }
+
+    public override void OnSelect(BaseEventData e)
+    {
+        base.OnSelect(e);
+        PlaySFX(_hoverSFX);
+        Select(true, 0f, true);
+    }
+
+    public override void OnDeselect(BaseEventData e)
+    {
+        base.OnDeselect(e);
+        _selectedByPointer = false;
+        Select(false, 0f, true);
+    }
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        if (UISelection.SelectedObject != GameObject)
+        {
+            _selectedByPointer = true;
+            UISelection.SelectedObject = GameObject;
+        }
+        else if (_selectedByPointer)
+        {
+            if (backgroundCircle != null) { var c = backgroundCircle.Color; c.a = 1f; backgroundCircle.Color = c; }
+            m_ScaleTarget = FocusedScale;
+        }
+    }
+
+    public override void OnPointerExit(PointerEventData e)
+    {
+        base.OnPointerExit(e);
+        if (!_selectedByPointer || UISelection.SelectedObject != GameObject) return;
+        if (backgroundCircle != null) { var c = backgroundCircle.Color; c.a = 0f; backgroundCircle.Color = c; }
+        m_ScaleTarget = 1f;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _selectedByPointer = false;
+    }
+
+    protected override void Update()
+    {
+        var s = Transform.LocalScale.X;
+        if (Math.Abs(s - m_ScaleTarget) < 1e-4f) return;
+        float next = s + (m_ScaleTarget - s) * Math.Clamp(Time.unscaledDeltaTime * 12f, 0f, 1f);
+        Transform.LocalScale = new Vector3(next, next, 1f);
+    }
+}

@@ -1,0 +1,238 @@
+using System.Collections;
+using System.Numerics;
+using Cards;
+using Core;
+using Core.Itens;
+using GameplayInterface;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Compendium;
+
+/// <summary>
+/// The large preview of one card: a large card face with its type tag, and the card's stats popup beside it. It
+/// slides up and fades in when shown and back down when hidden, in real time; the popup follows after a short delay.
+/// The compendium, the merchant, the loot shop and the king preview show their focused card in it.
+/// </summary>
+public sealed class CompendiumLargeCard : Component
+{
+    public const string ShowRoutine = "Show", PopupDelayRoutine = "PopupDelay", TypeTagRoutine = "TypeTag";
+    public const float TypeTagScale = 1.25f;
+    public const int TypeTagMaxFrames = 8;
+
+    public CardFace Face;
+    public CardPopup m_CardPopup;
+    public float m_PopupDelay = 0.3f;
+    public float m_AnimationDuration = 0.25f;
+    public Vector2 m_HiddenOffset = new(0f, -56.15f);
+    public RectTransform m_CardRect, m_PopupRect;
+    public CanvasGroup m_PopupCanvasGroup;
+    public AnimationCurve m_AnimationCurve;
+    private Vector2 m_CardVisiblePosition, m_PopupVisiblePosition;
+    private CanvasGroup _canvasGroup;
+    private LabelRainbowTextAnimation m_DescriptionRainbow;
+    private bool m_Shown;
+
+    public CardSo Card => Face?.Card;
+    public KingSo King => Face?.King;
+    /// <summary>The last call asked for the card to be on screen.</summary>
+    public bool IsShown => m_Shown;
+    public float Alpha => _canvasGroup?.Alpha ?? 0f;
+    public float PopupAlpha => m_PopupCanvasGroup?.Alpha ?? 0f;
+    public Vector2 CardVisiblePosition => m_CardVisiblePosition;
+    public Vector2 CardHiddenPosition => m_CardVisiblePosition + m_HiddenOffset;
+    public Vector2 PopupHiddenPosition => m_PopupVisiblePosition + m_HiddenOffset;
+
+    /// <summary>Where the stats popup stands against the card.</summary>
+    public enum PopupPlace { Right, Left, Below }
+
+    /// <summary>
+    /// Builds the card at a place under a parent, with its stats popup beside it. The owner calls
+    /// <see cref="Initialize"/> before the first use.
+    /// </summary>
+    public static CompendiumLargeCard Create(Transform parent, Vector2 anchor, Vector2 position, PopupPlace place = PopupPlace.Right, string name = "LargePreview")
+    {
+        var size = CardFace.SizeOf(CardFaceSize.Large);
+        var rt = new GameObject(name, parent, rectTransform: true).RectTransform;
+        rt.AnchorMin = rt.AnchorMax = anchor;
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = position;
+        rt.SizeDelta = size;
+        rt.GameObject.AddComponent<CanvasGroup>();
+        var large = rt.GameObject.AddComponent<CompendiumLargeCard>();
+        large.Face = CardFace.Create(rt, CardFaceSize.Large, "Face");
+        large.Face.RectTransform.Stretch();
+
+        const float gap = 16f;
+        var holder = new GameObject(name + "Popup", parent, rectTransform: true).RectTransform;
+        holder.AnchorMin = holder.AnchorMax = anchor;
+        holder.Pivot = new Vector2(place == PopupPlace.Left ? 1f : 0f, 1f);
+        holder.AnchoredPosition = position + place switch
+        {
+            PopupPlace.Left => new Vector2(-size.X / 2 - gap, size.Y / 2),
+            PopupPlace.Below => new Vector2(-size.X / 2 + 10, -size.Y / 2 - gap),
+            _ => new Vector2(size.X / 2 + gap, size.Y / 2),
+        };
+        holder.SizeDelta = new Vector2(320, 340);
+        var popup = CardPopup.Create(holder, "CardPopup");
+        var prt = popup.RectTransform;
+        prt.AnchorMin = prt.AnchorMax = new Vector2(0f, 1f);
+        prt.Pivot = new Vector2(0f, 1f);
+        prt.AnchoredPosition = Vector2.Zero;
+        large.m_CardPopup = popup;
+        return large;
+    }
+
+    /// <summary>Records the shown places, takes the easing of the enclosing screen and hides the card at once.</summary>
+    public void Initialize()
+    {
+        m_DescriptionRainbow?.Dispose();
+        m_DescriptionRainbow = new LabelRainbowTextAnimation(Face?.Description);
+        _canvasGroup = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        if (m_CardRect == null)
+        {
+            m_CardRect = RectTransform;
+            m_PopupRect = m_CardPopup?.Transform.Parent as RectTransform;
+            m_CardVisiblePosition = m_CardRect.AnchoredPosition;
+            if (m_PopupRect != null) m_PopupVisiblePosition = m_PopupRect.AnchoredPosition;
+        }
+        if (m_PopupRect != null) m_PopupCanvasGroup = m_PopupRect.GameObject.GetComponent<CanvasGroup>() ?? m_PopupRect.GameObject.AddComponent<CanvasGroup>();
+        if (m_PopupCanvasGroup != null) { m_PopupCanvasGroup.BlocksRaycasts = false; m_PopupCanvasGroup.Interactable = false; }
+        m_AnimationCurve = GetComponentInParent<MainMenuUI.MainMenuUI>()?.PanelAnimation
+                           ?? GetComponentInParent<GameplayUI>()?.PanelAnimation
+                           ?? GetComponentInParent<KingSelectionUI.KingSelection>()?.PanelAnimation;
+        m_CardPopup?.Initialize(this, useUnscaledTime: true);
+        _canvasGroup.Alpha = 0f;
+        m_Shown = false;
+        Show(false);
+    }
+
+    /// <summary>Fills the card for a king with the given frame and type icon; the card stays as shown or hidden.</summary>
+    public void Setup(CardSo card, Sprite frame, Sprite type, KingSo king)
+    {
+        if (Face == null) return;
+        Face.Setup(card, king, frame, type);
+        Color? rainbow = card != null && card.Owner == CardOwnership.JackOfRainbow && Face.King != null ? Face.King.DescriptionVariableColor : null;
+        m_DescriptionRainbow?.Setup(rainbow, null);
+        if (m_CardPopup != null) m_CardPopup.Setup(card);
+        ShowTypeTag();
+    }
+
+    /// <summary>Fills the card with the type icon of its kind and shows it (the merchant's preview).</summary>
+    public void Setup(CardSo card, Sprite frame, KingSo king)
+    {
+        Setup(card, frame, TypeIconOf(card, GameplayUI.Instance?.CardIcons ?? CardFace.CardIcons), king);
+        Show(true);
+    }
+
+    /// <summary>The type icon by kind; a troop that counts as a castle keeps the troop icon.</summary>
+    public static Sprite TypeIconOf(CardSo card, CardIconsSO icons) => icons == null ? null : card switch
+    {
+        CastleSo => icons.Castle,
+        BuildSo b => b.Offensive ? icons.Tower : icons.Building,
+        Spells.SpellSo s => s.ShowAsTome ? icons.Tome : icons.Spell,
+        TroopSo => icons.Troop,
+        _ => null,
+    };
+
+    public void Hide() => Show(false);
+
+    public void Show(bool show)
+    {
+        Routine.Stop(PopupDelayRoutine, this);
+        m_CardPopup?.StopAnimation();
+        if (_canvasGroup == null) return;
+        if (!IsActiveAndEnabled || (!show && _canvasGroup.Alpha == 0f))
+        {
+            Routine.Stop(ShowRoutine, this);
+            m_Shown = false;
+            if (m_CardRect != null) m_CardRect.AnchoredPosition = CardHiddenPosition;
+            if (m_PopupRect != null) m_PopupRect.AnchoredPosition = PopupHiddenPosition;
+            _canvasGroup.Alpha = 0f;
+            if (m_PopupCanvasGroup != null) m_PopupCanvasGroup.Alpha = 0f;
+            m_CardPopup?.SetVisibleImmediately(false);
+            return;
+        }
+        m_Shown = show;
+        if (show)
+        {
+            m_CardPopup?.SetVisibleImmediately(false);
+            if (m_PopupCanvasGroup != null) m_PopupCanvasGroup.Alpha = 0f;
+            Routine.Play(PopupDelayRoutine, PopupAfterDelay(), this, this);
+        }
+        Routine.Play(ShowRoutine, Slide(show), this, this);
+    }
+
+    private IEnumerator PopupAfterDelay()
+    {
+        yield return new WaitForSecondsRealtime(m_PopupDelay);
+        if (m_PopupCanvasGroup != null) m_PopupCanvasGroup.Alpha = 1f;
+        m_CardPopup?.Show();
+    }
+
+    private IEnumerator Slide(bool show)
+    {
+        var cardFrom = m_CardRect.AnchoredPosition;
+        var popupFrom = m_PopupRect?.AnchoredPosition ?? Vector2.Zero;
+        float alphaFrom = _canvasGroup.Alpha, popupAlphaFrom = PopupAlpha;
+        var cardTo = show ? m_CardVisiblePosition : CardHiddenPosition;
+        var popupTo = show ? m_PopupVisiblePosition : PopupHiddenPosition;
+        float alphaTo = show ? 1f : 0f;
+        foreach (var t in new ProgressRealtime(m_AnimationDuration, m_AnimationCurve))
+        {
+            float p = Math.Clamp(t, 0f, 1f), a = Math.Min(t * t, 1f);
+            m_CardRect.AnchoredPosition = Vector2.Lerp(cardFrom, cardTo, p);
+            if (m_PopupRect != null) m_PopupRect.AnchoredPosition = Vector2.Lerp(popupFrom, popupTo, p);
+            _canvasGroup.Alpha = alphaFrom + (alphaTo - alphaFrom) * a;
+            if (!show && m_PopupCanvasGroup != null) m_PopupCanvasGroup.Alpha = popupAlphaFrom * (1f - a);
+            yield return null;
+        }
+        m_CardRect.AnchoredPosition = cardTo;
+        if (m_PopupRect != null) m_PopupRect.AnchoredPosition = popupTo;
+        _canvasGroup.Alpha = alphaTo;
+        if (!show)
+        {
+            if (m_PopupCanvasGroup != null) m_PopupCanvasGroup.Alpha = 0f;
+            m_CardPopup?.SetVisibleImmediately(false);
+        }
+    }
+
+    /// <summary>The type tag grows in game time but never waits more than a few frames, so it shows while paused too.</summary>
+    private void ShowTypeTag()
+    {
+        var tag = Face?.Popup;
+        if (tag == null) return;
+        Routine.Play(TypeTagRoutine, GrowTag(tag), this, this);
+        if (Face.TypeTag != null) LayoutRebuilder.ForceRebuildLayoutImmediate(Face.TypeTag.RectTransform);
+        LayoutRebuilder.ForceRebuildLayoutImmediate(tag);
+    }
+
+    private static IEnumerator GrowTag(RectTransform tag)
+    {
+        int frames = 0;
+        foreach (var t in new Progress(0.1f))
+        {
+            float s = TypeTagScale * Math.Clamp(t, 0f, 1f);
+            tag.LocalScale = new Vector3(s, s, s);
+            if (++frames >= TypeTagMaxFrames) break;
+            yield return null;
+        }
+        tag.LocalScale = new Vector3(TypeTagScale, TypeTagScale, TypeTagScale);
+    }
+
+    protected override void Update()
+    {
+        if (m_DescriptionRainbow != null && !m_DescriptionRainbow.IsIdle) m_DescriptionRainbow.SetColor(RainbowColor.GetColor(0.5f, 0.9f, 1f));
+    }
+
+    protected override void OnDisable()
+    {
+        if (_canvasGroup != null) Show(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        m_DescriptionRainbow?.Dispose();
+        m_DescriptionRainbow = null;
+    }
+}

@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Numerics;
+using Cards;
+using Core;
+using Core.Itens;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Compendium;
+
+/// <summary>
+/// One small card of a king's deck in the compendium: pooled by the screen, set up for a card (or face down for a
+/// card not seen yet) and moved between the slots of the carousel. Pressing it raises <see cref="onSelect"/>.
+/// </summary>
+public sealed class CompendiumMiniCard : Selectable, IPointerClickHandler, ISubmitHandler
+{
+    public const float MoveDuration = 0.5f;
+
+    public CardSo card;
+    public KingSo king;
+    public Sprite type;
+    public Color typeColor;
+    public CardFace Face;
+    public CanvasGroup Group;
+    public GameplayUI_Compendium controller_gp;
+    public Action<CompendiumMiniCard> onSelect, onDeselect;
+    private bool m_IsHidden, m_becomingVisible, m_Initialized;
+    private string m_MoveRoutine = "card_SetPosition";
+
+    public bool IsHidden => m_IsHidden;
+    public bool CanShowPreview => !m_IsHidden;
+    public bool Focused { get; private set; }
+
+    public static CompendiumMiniCard Create(Transform parent, string name = "CompendiumMiniCard")
+    {
+        var rt = new GameObject(name, parent, rectTransform: true).RectTransform;
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0.5f);
+        rt.SizeDelta = CardFace.SizeOf(CardFaceSize.Mini);
+        var mini = rt.GameObject.AddComponent<CompendiumMiniCard>();
+        mini.Group = rt.GameObject.AddComponent<CanvasGroup>();
+        mini.Face = CardFace.Create(rt, CardFaceSize.Mini, "Face");
+        mini.Face.RectTransform.Stretch();
+        mini.TargetGraphic = mini.Face.Base;
+        mini.Transition = Velmora.Engine.UI.Transition.None;
+        FocusRing.Add(mini, rt);
+        return mini;
+    }
+
+    public void Initialize()
+    {
+        if (m_Initialized) return;
+        m_Initialized = true;
+        Group ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+    }
+
+    public void Setup(CardSo card, Sprite frame, Sprite type, KingSo king)
+    {
+        m_IsHidden = false;
+        m_becomingVisible = false;
+        this.card = card;
+        this.king = king;
+        this.type = type;
+        typeColor = king != null ? king.TypeColor : Color.white;
+        Face?.Setup(card, king, frame, type);
+        m_MoveRoutine = "card" + (card?.ItemName ?? "") + "_SetPosition";
+    }
+
+    /// <summary>Face down: no art, no name; pressing it centres it but shows no preview.</summary>
+    public void HideCard(Sprite hiddenFrame)
+    {
+        m_IsHidden = true;
+        Face?.SetHidden(hiddenFrame);
+    }
+
+    public void OnPointerClick(PointerEventData e) { if (IsInteractable()) onSelect?.Invoke(this); }
+    public void OnSubmit(BaseEventData e) { if (IsInteractable()) onSelect?.Invoke(this); }
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        if (IsInteractable()) UISelection.SelectedObject = GameObject;
+    }
+
+    public override void OnSelect(BaseEventData e) { base.OnSelect(e); Focused = true; }
+
+    public override void OnDeselect(BaseEventData e)
+    {
+        base.OnDeselect(e);
+        Focused = false;
+        onDeselect?.Invoke(this);
+    }
+
+    protected override void Update()
+    {
+        // The focused card stands a little forward, like the offered cards of the event screens.
+        float target = Focused && IsInteractable() ? 1.08f : 1f;
+        var s = Face.Transform.LocalScale.X;
+        if (Math.Abs(s - target) < 1e-4f) return;
+        float next = s + (target - s) * Math.Clamp(Time.unscaledDeltaTime * 14f, 0f, 1f);
+        Face.Transform.LocalScale = new Vector3(next, next, 1f);
+    }
+
+    /// <summary>
+    /// Moves the card to a slot, at once or over half a second; a card made visible fades in halfway, a card made
+    /// invisible goes at once and takes no pointer.
+    /// </summary>
+    public void SetPosition(RectTransform slot, bool immediate, bool setVisible)
+    {
+        Initialize();
+        Group.Interactable = setVisible;
+        Group.BlocksRaycasts = setVisible;
+        float targetAlpha = setVisible ? 1f : 0f;
+        if (m_becomingVisible) { Group.Alpha = 1f; m_becomingVisible = false; }
+        if (targetAlpha == 1f && Group.Alpha == 0f && !immediate) m_becomingVisible = true;
+        if (targetAlpha == 0f) Group.Alpha = 0f;
+        GameObject.SetActive(true);
+        if (slot == null) return;
+        if (immediate || controller_gp == null)
+        {
+            Routine.Stop(m_MoveRoutine, this);
+            Snap(slot, setVisible, targetAlpha);
+            return;
+        }
+        Routine.Play(m_MoveRoutine, Move(slot, setVisible, targetAlpha), this, GameObject);
+    }
+
+    private void Snap(RectTransform slot, bool setVisible, float alpha)
+    {
+        RectTransform.LocalScale = slot.LocalScale;
+        RectTransform.AnchoredPosition = slot.AnchoredPosition;
+        GameObject.SetActive(setVisible);
+        Group.Alpha = alpha;
+    }
+
+    private IEnumerator Move(RectTransform slot, bool setVisible, float alpha)
+    {
+        var fromScale = RectTransform.LocalScale;
+        var fromPos = RectTransform.AnchoredPosition;
+        foreach (var t in new ProgressRealtime(MoveDuration, controller_gp?.PanelAnimation))
+        {
+            if (!GameObject.ActiveSelf) yield break;
+            float p = Math.Clamp(t, 0f, 1f);
+            RectTransform.LocalScale = Vector3.Lerp(fromScale, slot.LocalScale, p);
+            RectTransform.AnchoredPosition = Vector2.Lerp(fromPos, slot.AnchoredPosition, p);
+            if (Group.Alpha == 0f && alpha == 1f && t > 0.5f) Group.Alpha = 1f;
+            yield return null;
+        }
+        Snap(slot, setVisible, alpha);
+        m_becomingVisible = false;
+    }
+}
+
+/// <summary>The selectable strip that stands for the carousel: left and right turn it while it holds the focus.</summary>
+public sealed class Compendium_Carrossel : Selectable, ISubmitHandler
+{
+    public GameplayUI_Compendium Controller_;
+    public bool IsSelected => UISelection.SelectedObject == GameObject;
+
+    public override void OnMove(AxisEventData e)
+    {
+        if (Controller_ != null && e.MoveDir == MoveDirection.Left) { Controller_.SwipeLeft(); return; }
+        if (Controller_ != null && e.MoveDir == MoveDirection.Right) { Controller_.SwipeRight(); return; }
+        base.OnMove(e);
+    }
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        if (!IsSelected) UISelection.SelectedObject = GameObject;
+    }
+
+    /// <summary>Submit on the strip toggles the preview of the centre card.</summary>
+    public void OnSubmit(BaseEventData e) => Controller_?.PressCentre();
+}

@@ -1,0 +1,516 @@
+using System.Collections;
+using System.Numerics;
+using Cards;
+using Core;
+using Core.Itens;
+using Core.UI;
+using GameplayInterface;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.UI;
+using static MainMenuUI.MenuKit;
+
+namespace Compendium;
+
+/// <summary>
+/// The compendium inside a run: a column of king faces; for the chosen king its name, portrait and tinted
+/// background, and its deck as a carousel of pooled mini cards whose centre card is previewed large. The game stands
+/// still while it is open (the pause menu counts it as its own). Back (Escape) closes it: to the caller that gave a
+/// way back, else to the pause menu.
+/// </summary>
+public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInitializer
+{
+    public const string PoolErrorText = "Compendium: deck plus grand que le pool de mini-cartes et aucun template disponible pour en instancier.";
+    public const float SwipeScreenFraction = 0.1f;
+
+    public Image _background;
+    public GButton _backBtn;
+    public Label _kingTitle, _screenTitle;
+    public IconImage _kingPreview;
+    public CompendiumLargeCard _largeCard;
+    public Button _largeCardButton;
+    public CompendiumMiniCard[] _miniCards = Array.Empty<CompendiumMiniCard>();
+    /// <summary>Makes a further mini card under a parent when the deck is larger than the pool (none: the pool cannot grow).</summary>
+    public Func<Transform, CompendiumMiniCard> m_MiniCardPrefab = parent => CompendiumMiniCard.Create(parent);
+    public RectTransform _facesHolder;
+    public float _faceSize = 96f;
+    public float _spacing = 16.3f;
+    public RectTransform[] m_Positions = Array.Empty<RectTransform>();
+    public RectTransform m_HiddenPosition;
+    public Compendium_Carrossel comp_carrossel;
+    public AnimationCurve PanelAnimation = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    public int m_cardIndex;
+
+    private KingSo _selectedKing;
+    private readonly List<CompendiumFace> _faces = new();
+    private RectTransform m_Column;
+    private Action _onHide;
+    private float firstPos, secondPos;
+    private readonly List<CompendiumMiniCard> m_MiniCards = new();
+    private readonly List<CompendiumMiniCard> m_MiniCardPool = new();
+    private CompendiumMiniCard m_SelectedCard;
+    private int[] m_SlotOfCard = Array.Empty<int>();
+    private CompendiumMiniCard[] m_CardOfSlot = Array.Empty<CompendiumMiniCard>();
+    private bool m_Listening;
+
+    public KingSo SelectedKing => _selectedKing;
+    public IReadOnlyList<CompendiumFace> Faces => _faces;
+    public IReadOnlyList<CompendiumMiniCard> MiniCards => m_MiniCards;
+    public IReadOnlyList<CompendiumMiniCard> Pool => m_MiniCardPool;
+    public CompendiumMiniCard SelectedCard => m_SelectedCard;
+    /// <summary>The mini card in the centre slot, or none.</summary>
+    public CompendiumMiniCard CentreCard => m_CardOfSlot.Length > 0 ? m_CardOfSlot[m_CardOfSlot.Length / 2] : null;
+
+    public override bool GetStartState() => false;
+
+    public void Initialize()
+    {
+        if (m_Column?.GameObject.GetComponent<VerticalLayoutGroup>() is { } column) _spacing = column.Spacing;
+        EnsureMiniCardPool();
+        _largeCard?.Initialize();
+    }
+
+    // ---- opening and closing ----
+
+    /// <summary>Opens on the player's own king.</summary>
+    public override void Show() => Show(Wave.PlayerKing?.Scriptable, null);
+
+    /// <summary>Opens on a king; <paramref name="onHide"/> (when given) is raised once by the next close, in place of the pause menu.</summary>
+    public void Show(KingSo selectedKing, Action onHide)
+    {
+        _onHide = onHide;
+        base.Show();
+        if (!IsActive()) return;
+        RefreshEnemySwordIcons();
+        Initialize();
+        if (selectedKing != null) SelectKing(selectedKing);
+        DismissStack.Push(this, Back_Input);
+        Routine.Play("SelectCarrossel", SelectCarrosselNextFrame(), this, GameObject);
+    }
+
+    private IEnumerator SelectCarrosselNextFrame()
+    {
+        yield return null;
+        if (comp_carrossel != null && IsActive()) UISelection.SelectObject(comp_carrossel.GameObject);
+    }
+
+    public override void Hide()
+    {
+        DismissStack.Remove(this);
+        base.Hide();
+        var onHide = _onHide;
+        _onHide = null;
+        onHide?.Invoke();
+    }
+
+    /// <summary>Back (Escape, the pad's back button): the press that closes the compendium opens nothing else.</summary>
+    public void Back_Input()
+    {
+        Input.OpenPauseMenu?.Suppress();
+        BackBtn_Click();
+    }
+
+    public void BackBtn_Click()
+    {
+        if (!IsActive()) return;
+        bool returnsToCaller = _onHide != null;
+        Hide();
+        if (!returnsToCaller) GameplayUI.PauseMenu?.Show();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!m_Listening)
+        {
+            _backBtn?.OnClick.AddListener(BackBtn_Click);
+            _largeCardButton?.OnClick.AddListener(DeselectCard);
+            m_Listening = true;
+        }
+        Rebuild();
+        _largeCard?.Show(false);
+        UpdateCardPositions();
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_Listening)
+        {
+            _backBtn?.OnClick.RemoveListener(BackBtn_Click);
+            _largeCardButton?.OnClick.RemoveListener(DeselectCard);
+            m_Listening = false;
+        }
+        DismissStack.Remove(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        DismissStack.Remove(this);
+        foreach (var m in m_MiniCardPool)
+        {
+            if (m == null) continue;
+            m.onSelect -= GoToMiniCard;
+            m.onDeselect -= MiniCard_Deselect;
+        }
+    }
+
+    // ---- the column of kings ----
+
+    /// <summary>The kings shown: the playable ones and the two jacks, never the joker.</summary>
+    public static bool HasFace(KingCollectionEntry e)
+        => e?.King != null && e.King.Owner != CardOwnership.Joker
+           && (e.Playable || e.King.Owner is CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos);
+
+    public void Rebuild()
+    {
+        if (m_Column != null) Destroy(m_Column.GameObject);
+        _faces.Clear();
+        if (_facesHolder == null) return;
+        m_Column = Rect("FaceColumn", _facesHolder);
+        m_Column.AnchorMin = new Vector2(0.5f, 1f); m_Column.AnchorMax = new Vector2(0.5f, 1f);
+        m_Column.Pivot = new Vector2(0.5f, 1f);
+        m_Column.AnchoredPosition = Vector2.Zero;
+        var column = m_Column.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = _spacing;
+        column.ChildAlignment = TextAnchor.UpperCenter;
+        column.ChildControlWidth = column.ChildControlHeight = false;
+        var fitter = m_Column.GameObject.AddComponent<ContentSizeFitter>();
+        fitter.VerticalFit = FitMode.PreferredSize;
+        m_Column.SizeDelta = new Vector2(_faceSize, 0);
+        var kings = Wave.Options?.Kings;
+        if (kings != null)
+            foreach (var entry in kings.GroupArray)
+            {
+                if (!HasFace(entry)) continue;
+                var face = CompendiumFace.Create(m_Column, _faceSize);
+                bool jack = entry.King.Owner is CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos;
+                face.Setup(entry, entry.King.Face, entry.Playable || entry.EnabledAsEnemy || jack, CompendiumFace_Select, null);
+                face.Select(false, 0f, true);
+                _faces.Add(face);
+            }
+        for (int i = 0; i < _faces.Count; i++)
+        {
+            var up = _faces[(i - 1 + _faces.Count) % _faces.Count];
+            var down = _faces[(i + 1) % _faces.Count];
+            _faces[i].Navigation = Navigation.Explicit(up, down, comp_carrossel, comp_carrossel);
+        }
+        if (_faces.Count > 0) _faces[0].Select(true, 0f, true);
+    }
+
+    /// <summary>Shows a king's deck by its face; a king without a face changes nothing.</summary>
+    public void SelectKing(KingSo king)
+    {
+        var face = FaceOf(king);
+        if (face == null) return;
+        face.Select(true, 0f, true);
+        LinkToFace(face);
+    }
+
+    private CompendiumFace FaceOf(KingSo king)
+    {
+        if (king == null) return null;
+        foreach (var f in _faces) if (f.king?.King == king) return f;
+        return null;
+    }
+
+    private void LinkToFace(CompendiumFace face)
+    {
+        if (face == null) return;
+        if (_backBtn != null) { var n = _backBtn.Navigation; n.Mode = NavigationMode.Explicit; n.SelectOnRight = face; n.SelectOnDown = comp_carrossel; _backBtn.Navigation = n; }
+        if (comp_carrossel != null) { var n = comp_carrossel.Navigation; n.Mode = NavigationMode.Explicit; n.SelectOnUp = face; n.SelectOnDown = face; n.SelectOnLeft = face; comp_carrossel.Navigation = n; }
+    }
+
+    private void CompendiumFace_Select(CompendiumFace selected)
+    {
+        foreach (var f in _faces) if (f != selected) f.Select(false, 0f, false);
+        SetupKing(selected.king);
+        _largeCard?.Hide();
+    }
+
+    private void SetupKing(KingCollectionEntry entry)
+    {
+        m_SelectedCard = null;
+        var king = entry?.King;
+        LinkToFace(FaceOf(king));
+        _selectedKing = king;
+        if (king == null) return;
+        if (_background != null)
+        {
+            // The king's hue over a dark backdrop, so the white text stays readable.
+            float h = Hue(king.TooltipColor);
+            var c = RainbowColor.HsvToRgb(h, 0.9f, 0.3f);
+            _background.Color = new Color(c.r, c.g, c.b, 0.94f);
+        }
+        if (_kingTitle != null) _kingTitle.Text = king.kingName;
+        if (_kingPreview != null)
+        {
+            _kingPreview.Sprite = king.KingPreviewCard ?? king.Face;
+            _kingPreview.Color = _kingPreview.Sprite != null ? Color.white : king.KingColor;
+        }
+        SetupMiniCards(king, GameplayUI.Instance?.CardIcons ?? CardFace.CardIcons);
+    }
+
+    private static float Hue(Color c)
+    {
+        float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b)), d = max - min;
+        if (d <= 0f) return 0f;
+        float h = max == c.r ? (c.g - c.b) / d % 6f : max == c.g ? (c.b - c.r) / d + 2f : (c.r - c.g) / d + 4f;
+        h /= 6f;
+        return h < 0 ? h + 1f : h;
+    }
+
+    // ---- the deck ----
+
+    /// <summary>Whether the player has met a card (the lifetime statistics remember its name key).</summary>
+    public static bool HasSeen(CardSo card) => GameplayManager.statistics != null && card != null && GameplayManager.statistics.HasSeenCard(card.ItemNameString);
+
+    /// <summary>The deck entries the compendium shows, seen cards first when the king hides the others.</summary>
+    public static List<CardSo> DeckCards(KingSo king)
+    {
+        var cards = new List<CardSo>();
+        if (king?.KingDeck == null) return cards;
+        foreach (var e in king.KingDeck.GroupArray) if (e != null && e.SpawnOnDeck && e.Card != null) cards.Add(e.Card);
+        if (king.HideCompendiumCards)
+        {
+            var seen = cards.Where(HasSeen).ToList();
+            seen.AddRange(cards.Where(c => !HasSeen(c)));
+            cards = seen;
+        }
+        return cards;
+    }
+
+    public void SetupMiniCards(KingSo king, CardIconsSO icons)
+    {
+        EnsureMiniCardPool();
+        m_MiniCards.Clear();
+        var cards = DeckCards(king);
+        for (int i = 0; i < cards.Count; i++)
+        {
+            var mini = GetPooledMiniCard(m_MiniCards.Count);
+            if (mini == null) continue;
+            var card = cards[i];
+            mini.Setup(card, card.KingFrame, icons != null ? card.GetTypeSprite(icons) : null, king);
+            if (king.HideCompendiumCards && !HasSeen(card)) mini.HideCard(king.CompendiumQuestionMiniature);
+            m_MiniCards.Add(mini);
+        }
+        for (int i = m_MiniCards.Count; i < m_MiniCardPool.Count; i++) m_MiniCardPool[i].GameObject.SetActive(false);
+        m_cardIndex = 0;
+        var left = FaceOf(king) ?? (Selectable)comp_carrossel;
+        foreach (var m in m_MiniCards) m.Navigation = Navigation.Explicit(comp_carrossel, comp_carrossel, left, null);
+        UpdateCardPositions();
+    }
+
+    /// <summary>Seeds the pool with the cards laid out in the screen, once.</summary>
+    public void EnsureMiniCardPool()
+    {
+        if (m_MiniCardPool.Count > 0) return;
+        foreach (var m in _miniCards)
+        {
+            if (m == null) continue;
+            m_MiniCardPool.Add(m);
+            InitializeMiniCard(m);
+        }
+    }
+
+    private void InitializeMiniCard(CompendiumMiniCard m)
+    {
+        m.controller_gp = this;
+        m.Initialize();
+        m.onSelect -= GoToMiniCard;
+        m.onSelect += GoToMiniCard;
+    }
+
+    /// <summary>The pool's card at an index, made when the pool is too small; none when no card can be made.</summary>
+    public CompendiumMiniCard GetPooledMiniCard(int i)
+    {
+        while (m_MiniCardPool.Count <= i)
+        {
+            var parent = m_Positions.Length > 0 && m_Positions[0] != null ? m_Positions[0].Parent : null;
+            if (m_MiniCardPrefab == null || parent == null)
+            {
+                Log.Error(PoolErrorText);
+                return null;
+            }
+            var made = m_MiniCardPrefab(parent);
+            if (made == null) { Log.Error(PoolErrorText); return null; }
+            made.GameObject.Name = "CompendiumMiniCard_" + m_MiniCardPool.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            InitializeMiniCard(made);
+            m_MiniCardPool.Add(made);
+        }
+        return m_MiniCardPool[i];
+    }
+
+    private static int Wrap(int k, int n) => ((k % n) + n) % n;
+
+    /// <summary>Puts the deck on the carousel around the centre card, which is previewed and drawn in front.</summary>
+    public void UpdateCardPositions()
+    {
+        int n = m_MiniCards.Count, s = m_Positions.Length;
+        if (m_CardOfSlot.Length != s) m_CardOfSlot = new CompendiumMiniCard[s];
+        Array.Clear(m_CardOfSlot);
+        if (n == 0 || s == 0) { _largeCard?.Hide(); return; }
+        m_cardIndex = Wrap(m_cardIndex, n);
+        int c = s / 2;
+        if (m_SlotOfCard.Length < n) m_SlotOfCard = new int[n];
+        for (int k = 0; k < n; k++) m_SlotOfCard[k] = -1;
+        for (int i = 0; i < s; i++)
+        {
+            int k = i - c + m_cardIndex;
+            if (n < s) { if (k < 0 || k >= n) continue; }
+            else k = Wrap(k, n);
+            if (m_SlotOfCard[k] < 0) { m_SlotOfCard[k] = i; m_CardOfSlot[i] = m_MiniCards[k]; }
+        }
+        var hidden = m_HiddenPosition ?? m_Positions[s - 1];
+        for (int k = 0; k < n; k++)
+        {
+            int slot = m_SlotOfCard[k];
+            m_MiniCards[k].SetPosition(slot >= 0 ? m_Positions[slot] : hidden, false, slot >= 0);
+        }
+        if (m_CardOfSlot[c] != null) PreviewMiniCard(m_CardOfSlot[c]);
+        // The centre goes to the back first, then outward in pairs, so the centre ends in front.
+        m_CardOfSlot[c]?.Transform.SetAsFirstSibling();
+        for (int d = 1; d <= Math.Max(c, 1) && s > 1; d++)
+        {
+            if (c - d >= 0) m_CardOfSlot[c - d]?.Transform.SetAsFirstSibling();
+            if (c + d < s) m_CardOfSlot[c + d]?.Transform.SetAsFirstSibling();
+        }
+    }
+
+    public void SwipeLeft() => Swipe(-1);
+    public void SwipeRight() => Swipe(1);
+
+    private void Swipe(int step)
+    {
+        if (m_MiniCards.Count == 0) return;
+        m_cardIndex = Wrap(m_cardIndex + step, m_MiniCards.Count);
+        if (comp_carrossel != null) UISelection.SelectObject(comp_carrossel.GameObject);
+        UpdateCardPositions();
+    }
+
+    /// <summary>Submit on the strip presses the centre card.</summary>
+    public void PressCentre()
+    {
+        if (CentreCard != null) GoToMiniCard(CentreCard);
+    }
+
+    public void GoToMiniCard(CompendiumMiniCard mini)
+    {
+        if (mini == null) return;
+        if (mini == m_SelectedCard) { MiniCard_Deselect(mini); return; }
+        m_SelectedCard = mini;
+        int index = m_MiniCards.IndexOf(mini);
+        if (index < 0) return;
+        m_cardIndex = index;
+        UpdateCardPositions();
+    }
+
+    public void MiniCard_Deselect(CompendiumMiniCard mini)
+    {
+        _largeCard?.Hide();
+        m_SelectedCard = null;
+    }
+
+    /// <summary>A click on the large card hides it when a card was pressed.</summary>
+    public void DeselectCard()
+    {
+        if (m_SelectedCard != null) MiniCard_Deselect(m_SelectedCard);
+    }
+
+    private void PreviewMiniCard(CompendiumMiniCard mini)
+    {
+        if (_largeCard == null) return;
+        if (!mini.CanShowPreview) { _largeCard.Hide(); return; }
+        _largeCard.Setup(mini.card, mini.card?.KingFrame, mini.type, mini.king);
+        _largeCard.Show(true);
+    }
+
+    /// <summary>Marks the kings that lead armies against the player in this run.</summary>
+    public void RefreshEnemySwordIcons()
+    {
+        var enemies = Wave.Data?.EnemyKings;
+        foreach (var f in _faces)
+        {
+            bool enemy = false;
+            if (enemies != null && f.king?.King != null)
+                foreach (var k in enemies) if (k?.Scriptable == f.king.King) { enemy = true; break; }
+            f.EnableEnemySwordIcon(enemy);
+        }
+    }
+
+    protected override void Update()
+    {
+        var touches = Velmora.Engine.Input.InputDevices.Touches;
+        if (touches.Count == 0) return;
+        var t = touches[0];
+        if (t.Phase == Velmora.Engine.Input.TouchPhase.Began) { firstPos = t.Position.X; return; }
+        if (t.Phase is not (Velmora.Engine.Input.TouchPhase.Moved or Velmora.Engine.Input.TouchPhase.Ended)) return;
+        secondPos = t.Position.X;
+        float dx = secondPos - firstPos;
+        if (Math.Abs(dx) < Screen.width * SwipeScreenFraction) return;
+        if (dx > 0) SwipeLeft(); else SwipeRight();
+        firstPos = secondPos;
+    }
+
+    // ---- building ----
+
+    /// <summary>Builds the screen under the in-run root's canvas (1920 × 1080 reference units).</summary>
+    public static GameplayUI_Compendium Build(RectTransform parent)
+    {
+        var rt = Stretched("Compendium", parent);
+        var go = rt.GameObject;
+        var screen = go.AddComponent<GameplayUI_Compendium>();
+        screen._background = Box("Background", rt, new Color(0.05f, 0.06f, 0.09f, 0.94f), raycast: true);
+        screen._background.RectTransform.Stretch();
+
+        screen._screenTitle = Text("Title", rt, LocalizationManager.GetTranslation("MainMenu_Compendium"), 40, TextAnchor.MiddleLeft, Muted);
+        Place(screen._screenTitle.RectTransform, new Vector2(0f, 1f), new Vector2(60, -40), new Vector2(600, 56), new Vector2(0f, 1f));
+        screen._kingTitle = Text("KingTitle", rt, "", 64, TextAnchor.MiddleLeft, Gold);
+        Place(screen._kingTitle.RectTransform, new Vector2(0f, 1f), new Vector2(220, -96), new Vector2(900, 84), new Vector2(0f, 1f));
+
+        screen._facesHolder = Rect("FacesHolder", rt);
+        Place(screen._facesHolder, new Vector2(0f, 1f), new Vector2(40, -200), new Vector2(140, 800), new Vector2(0f, 1f));
+
+        screen._kingPreview = new GameObject("KingPreview", rt, rectTransform: true).AddComponent<IconImage>();
+        screen._kingPreview.PreserveAspect = true;
+        screen._kingPreview.RaycastTarget = false;
+        Place(screen._kingPreview.RectTransform, new Vector2(0f, 1f), new Vector2(220, -200), new Vector2(340, 460), new Vector2(0f, 1f));
+
+        // The carousel: five slots, the centre one largest.
+        var strip = Box("Carrossel", rt, new Color(0, 0, 0, 0), raycast: true);
+        Place(strip.RectTransform, new Vector2(0.5f, 0f), new Vector2(60, 60), new Vector2(1100, 330), new Vector2(0.5f, 0f));
+        var carr = strip.GameObject.AddComponent<Compendium_Carrossel>();
+        carr.Controller_ = screen;
+        carr.Transition = Velmora.Engine.UI.Transition.None;
+        AddRing(carr);
+        screen.comp_carrossel = carr;
+        float[] xs = { -400, -205, 0, 205, 400 };
+        float[] scales = { 0.8f, 0.95f, 1.2f, 0.95f, 0.8f };
+        screen.m_Positions = new RectTransform[xs.Length];
+        for (int i = 0; i < xs.Length; i++)
+        {
+            var slot = Rect("Position_" + i.ToString("00", System.Globalization.CultureInfo.InvariantCulture), strip.RectTransform);
+            Place(slot, new Vector2(0.5f, 0.5f), new Vector2(xs[i], 0), new Vector2(10, 10));
+            slot.LocalScale = new Vector3(scales[i], scales[i], 1f);
+            screen.m_Positions[i] = slot;
+        }
+        screen.m_HiddenPosition = Rect("HiddenPosition", strip.RectTransform);
+        Place(screen.m_HiddenPosition, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10, 10));
+        screen.m_HiddenPosition.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        const int seeded = 9;
+        screen._miniCards = new CompendiumMiniCard[seeded];
+        for (int i = 0; i < seeded; i++)
+        {
+            screen._miniCards[i] = CompendiumMiniCard.Create(strip.RectTransform, "CompendiumMiniCard_" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            screen._miniCards[i].GameObject.SetActive(false);
+        }
+
+        screen._largeCard = CompendiumLargeCard.Create(rt, new Vector2(0.5f, 1f), new Vector2(420, -130 - 238));
+        screen._largeCardButton = screen._largeCard.GameObject.AddComponent<Button>();
+        screen._largeCardButton.TargetGraphic = screen._largeCard.Face.Base;
+        screen._largeCardButton.Transition = Velmora.Engine.UI.Transition.None;
+        screen._largeCardButton.Navigation = new Navigation { Mode = NavigationMode.None };
+
+        screen._backBtn = Button("BackBtn", rt, LocalizationManager.GetTranslation("MainMenuUI_Credits_BackBtn"), 72, 32);
+        Place(screen._backBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -40), new Vector2(260, 72), new Vector2(1f, 1f));
+        return screen;
+    }
+}

@@ -1,0 +1,70 @@
+using GameplayInterface;
+
+namespace Compendium;
+
+/// <summary>
+/// Which offered card an event screen previews: the card under the pointer, else the selected one; leaving the
+/// card with the pointer hides the preview. The same card is never shown twice in a row.
+/// </summary>
+public sealed class OfferedCardPreview
+{
+    private readonly Action<OfferedCard> m_Show;
+    private readonly Action m_Hide;
+
+    public OfferedCardPreview(Action<OfferedCard> show, Action hide) { m_Show = show; m_Hide = hide; }
+
+    /// <summary>The card under the pointer.</summary>
+    public OfferedCard Target { get; private set; }
+    /// <summary>The card previewed now, or none.</summary>
+    public OfferedCard Shown { get; private set; }
+
+    public void Attach(OfferedCard card)
+    {
+        if (card == null) return;
+        card.Entered = Enter;
+        card.Exited = Exit;
+        card.Focused = Show;
+        card.Unfocused = Unfocus;
+    }
+
+    private void Enter(OfferedCard card)
+    {
+        if (!card.IsInteractable()) return;
+        Target = card;
+        Show(card);
+    }
+
+    private void Exit(OfferedCard card)
+    {
+        if (Target != card) return;
+        Target = null;
+        Hide();
+    }
+
+    private void Unfocus(OfferedCard card)
+    {
+        if (Velmora.Engine.EngineObject.IsAlive(Target)) Show(Target);
+        else Hide();
+    }
+
+    private void Show(OfferedCard card)
+    {
+        if (card == null || card.Card == null || ReferenceEquals(Shown, card)) return;
+        Shown = card;
+        m_Show(card);
+    }
+
+    public void Hide()
+    {
+        if (Shown == null) return;
+        Shown = null;
+        m_Hide();
+    }
+
+    /// <summary>The cards were taken away (a new row, a purchase, the screen closing).</summary>
+    public void Clear()
+    {
+        Target = null;
+        Hide();
+    }
+}

@@ -1,0 +1,272 @@
+using System.Numerics;
+using Cards;
+using Compendium;
+using Core;
+using Core.Itens;
+using GameplayInterface;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Xunit;
+
+namespace Velmora.Tests.UI.Run;
+
+/// <summary>The in-run compendium from the pause menu, its pool of mini cards and the large card previews of the event screens.</summary>
+public sealed class CompendiumTests : InRunFixture
+{
+    private const int Escape = 256;
+
+    private void Tap(int key)
+    {
+        Devices.Keys.Add(key);
+        Devices.Tap(key);
+        Host.Step();
+        Devices.Keys.Remove(key);
+        Host.Step();
+    }
+
+    private GameplayUI_Compendium OpenFromPauseMenu()
+    {
+        Tap(Escape);
+        Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        GameplayUI.PauseMenu.CompendiumButton.OnClick.Invoke();
+        Host.Step(30);
+        var compendium = GameplayUI.Compendium;
+        Assert.True(compendium.IsActive());
+        return compendium;
+    }
+
+    private static KingSo KingWithDeck(int cards)
+    {
+        var source = Wave.PlayerKing.Scriptable.KingDeck.GroupArray.Where(e => e?.Card != null).Select(e => e.Card).ToArray();
+        var king = ScriptableObject.CreateInstance<KingSo>();
+        king.name = "DeckOf" + cards;
+        king.Owner = Wave.PlayerKing.Scriptable.Owner;
+        king.KingDeck = ScriptableObject.CreateInstance<DeckSo>();
+        king.KingDeck._groupArray = Enumerable.Range(0, cards).Select(i => new DeckEntry(source[i % source.Length])).ToArray();
+        return king;
+    }
+
+    private static void AssertShows(CompendiumLargeCard large, CardSo card)
+    {
+        Assert.Same(card, large.Card);
+        Assert.Equal(card.ItemName, large.Face.Title.text);
+        Assert.Equal(card.GetDescription(), large.Face.Description.text);
+        Assert.Equal(LocalizationManager.GetTranslation(CardFace.TypeTerm(card)), large.Face.TypeTag.text);
+    }
+
+    [Fact]
+    public void The_pause_menu_opens_the_players_deck_which_keeps_the_game_still_and_escape_goes_back_to_the_menu()
+    {
+        StartRun();
+        var compendium = OpenFromPauseMenu();
+        Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        var king = Wave.PlayerKing.Scriptable;
+        Assert.Same(king, compendium.SelectedKing);
+        Assert.Equal(GameplayUI_Compendium.DeckCards(king), compendium.MiniCards.Select(m => m.card));
+        Assert.True(compendium.Faces.Single(f => f.king.King == king).IsFocused);
+        // Choosing a king shows its deck; the large card waits for the carousel to move.
+        Assert.False(compendium._largeCard.IsShown);
+        Assert.Same(compendium.MiniCards[0], compendium.CentreCard);
+        compendium.SwipeRight();
+        Assert.True(compendium._largeCard.IsShown);
+        AssertShows(compendium._largeCard, compendium.CentreCard.card);
+
+        Tap(Escape);
+        Assert.False(compendium.IsActive());
+        Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        Tap(Escape);
+        Assert.False(GameplayUI.PauseMenu.IsActive());
+        Assert.NotEqual(0f, global::Core.Game.GetGameSpeed());
+    }
+
+    [Fact]
+    public void A_way_back_given_by_the_caller_is_taken_once_in_place_of_the_pause_menu()
+    {
+        StartRun();
+        var compendium = GameplayUI.Compendium;
+        int back = 0;
+        compendium.Show(Wave.PlayerKing.Scriptable, () => back++);
+        Host.Step(5);
+        compendium.BackBtn_Click();
+        compendium.BackBtn_Click();
+        Assert.Equal(1, back);
+        Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
+    }
+
+    [Fact]
+    public void Swiping_and_pressing_centre_and_preview_the_card_and_a_second_press_hides_it()
+    {
+        StartRun();
+        var compendium = OpenFromPauseMenu();
+        var large = compendium._largeCard;
+        int n = compendium.MiniCards.Count;
+        Assert.True(n >= 2);
+        compendium.SwipeLeft();
+        Assert.Same(compendium.MiniCards[n - 1], compendium.CentreCard);
+        AssertShows(large, compendium.MiniCards[n - 1].card);
+
+        var other = compendium.MiniCards[1];
+        compendium.GoToMiniCard(other);
+        Assert.Same(other, compendium.CentreCard);
+        Assert.True(large.IsShown);
+        compendium.GoToMiniCard(other);
+        Assert.False(large.IsShown);
+        compendium.GoToMiniCard(other);
+        Assert.True(large.IsShown);
+        compendium.DeselectCard();
+        Assert.False(large.IsShown);
+        Host.Step(30);
+        Assert.Equal(0f, large.Alpha);
+    }
+
+    [Theory]
+    [InlineData(3, new[] { false, false, true, true, true })]
+    [InlineData(4, new[] { false, false, true, true, true })]
+    [InlineData(5, new[] { true, true, true, true, true })]
+    [InlineData(8, new[] { true, true, true, true, true })]
+    [InlineData(1, new[] { false, false, true, false, false })]
+    public void Decks_smaller_than_the_carousel_leave_slots_empty_and_larger_ones_wrap(int cards, bool[] slotFilled)
+    {
+        StartRun();
+        var compendium = OpenFromPauseMenu();
+        compendium.SetupMiniCards(KingWithDeck(cards), CardFace.CardIcons);
+        Host.Step(40);
+        var shown = compendium.MiniCards.Where(m => m.Group.Alpha > 0f && m.GameObject.ActiveSelf).ToList();
+        Assert.Equal(slotFilled.Count(f => f), shown.Count);
+        for (int s = 0; s < slotFilled.Length; s++)
+        {
+            var slot = compendium.m_Positions[s].AnchoredPosition;
+            Assert.Equal(slotFilled[s], shown.Any(m => Vector2.Distance(m.RectTransform.AnchoredPosition, slot) < 0.5f));
+        }
+        // The first card stands in the centre; a deck that fills the carousel wraps its last card in left of it.
+        Assert.Same(compendium.MiniCards[0], compendium.CentreCard);
+        if (cards >= 5) Assert.True(Vector2.Distance(compendium.MiniCards[cards - 1].RectTransform.AnchoredPosition, compendium.m_Positions[1].AnchoredPosition) < 0.5f);
+    }
+
+    [Fact]
+    public void The_pool_reuses_its_mini_cards_and_grows_only_for_a_larger_deck()
+    {
+        StartRun();
+        var compendium = OpenFromPauseMenu();
+        var seeded = compendium.Pool.ToList();
+        var big = KingWithDeck(seeded.Count + 3);
+        var small = KingWithDeck(2);
+
+        compendium.SetupMiniCards(big, CardFace.CardIcons);
+        var grown = compendium.Pool.ToList();
+        Assert.Equal(seeded.Count + 3, grown.Count);
+        Assert.Equal(seeded, grown.Take(seeded.Count));
+        for (int round = 0; round < 3; round++)
+        {
+            compendium.SetupMiniCards(small, CardFace.CardIcons);
+            Assert.Equal(2, compendium.MiniCards.Count);
+            Assert.All(compendium.Pool.Skip(2), m => Assert.False(m.GameObject.ActiveSelf));
+            compendium.SetupMiniCards(big, CardFace.CardIcons);
+        }
+        Host.Step(40);
+        Assert.Equal(grown, compendium.Pool);
+        Assert.Equal(grown.Count, GameObject.FindObjectsByType<CompendiumMiniCard>().Count);
+        // Closing and opening again keeps the same cards.
+        Tap(Escape);
+        Tap(Escape);
+        OpenFromPauseMenu();
+        Assert.Equal(grown, GameplayUI.Compendium.Pool);
+    }
+
+    [Fact]
+    public void A_pool_that_cannot_make_cards_logs_and_shows_what_it_has()
+    {
+        StartRun();
+        var compendium = OpenFromPauseMenu();
+        int seeded = compendium.Pool.Count;
+        compendium.m_MiniCardPrefab = null;
+        var errors = new List<string>();
+        void OnLog(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }
+        Log.MessageLogged += OnLog;
+        try { compendium.SetupMiniCards(KingWithDeck(seeded + 2), CardFace.CardIcons); }
+        finally { Log.MessageLogged -= OnLog; }
+        Assert.Equal(seeded, compendium.MiniCards.Count);
+        Assert.Contains(GameplayUI_Compendium.PoolErrorText, errors);
+    }
+
+    // ---- the event screens' previews ----
+
+    private void Point(Vector2 at)
+    {
+        Devices.Mouse = at;
+        Host.Step(3);
+    }
+
+    private static Vector2 Centre(Component c)
+    {
+        var r = c.RectTransform.ScreenRect;
+        return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+    }
+
+    [Fact]
+    public void The_merchants_large_card_follows_the_pointer_and_the_focus_once_and_goes_away()
+    {
+        StartRun();
+        var view = EventScreens.Instance.Merchant;
+        Assert.True(view.Show());
+        Host.Step(5);
+        var large = view.LargePreview;
+        var a = view.Cards[0];
+        var b = view.Cards[1];
+        Assert.False(large.IsShown);
+
+        Point(Centre(a));
+        Assert.True(a.Hovered);
+        Assert.True(large.IsShown);
+        AssertShows(large, a.Card);
+        // Staying on the card does not show it again: the slide ends and the stats follow after their delay.
+        Host.Step(60);
+        Assert.Equal(1f, large.Alpha);
+        Assert.Equal(1f, large.PopupAlpha);
+        Assert.True(large.m_CardPopup.Showing);
+
+        Point(new Vector2(4, 4));
+        Assert.False(large.IsShown);
+        Host.Step(30);
+        Assert.Equal(0f, large.Alpha);
+        Assert.Equal(large.CardHiddenPosition, large.RectTransform.AnchoredPosition);
+
+        global::Core.UI.UISelection.SelectObject(b.GameObject);
+        Host.Step(2);
+        Assert.True(large.IsShown);
+        AssertShows(large, b.Card);
+        global::Core.UI.UISelection.SelectObject(view.ContinueBtn.GameObject);
+        Host.Step(2);
+        Assert.False(large.IsShown);
+
+        view.Continue();
+        Host.Step(30);
+        Assert.False(large.IsShown);
+    }
+
+    [Fact]
+    public void The_loot_shops_card_shows_its_stats_while_pointed_at_or_focused()
+    {
+        StartRun();
+        var view = EventScreens.Instance.Shop;
+        view.Show();
+        Host.Step(5);
+        Assert.True(view.Cards.Count >= 2);
+        var a = view.Cards[0];
+        var b = view.Cards[1];
+        Point(Centre(a));
+        Assert.Same(a.GetComponentInChildren<CardPopup>(), view.ShownPopup);
+        Assert.True(view.ShownPopup.Showing);
+        Assert.Same(a.Card, view.ShownPopup.Card);
+        Point(Centre(b));
+        var first = a.GetComponentInChildren<CardPopup>();
+        Assert.False(first.Showing);
+        Assert.True(b.GetComponentInChildren<CardPopup>().Showing);
+        Point(new Vector2(4, 4));
+        Assert.Null(view.ShownPopup);
+        Host.Step(30);
+        Assert.All(view.Cards, c => Assert.Equal(0f, c.GetComponentInChildren<CardPopup>().Scale));
+    }
+}
