@@ -238,7 +238,7 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
             // The king's hue over a dark backdrop, so the white text stays readable.
             float h = Hue(king.TooltipColor);
             var c = RainbowColor.HsvToRgb(h, 0.9f, 0.3f);
-            _background.Color = new Color(c.r, c.g, c.b, 0.94f);
+            _background.Color = new Color(c.r, c.g, c.b, 0.97f);
         }
         if (_kingTitle != null) _kingTitle.Text = king.kingName;
         if (_kingPreview != null)

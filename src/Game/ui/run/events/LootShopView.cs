@@ -16,6 +16,8 @@ namespace GameplayInterface;
 public sealed class LootShopView : Component
 {
     public const float CardScale = 1f;
+    /// <summary>The offered cards' stats popups are a little smaller than the hand's, to stand between the cards.</summary>
+    public const float CardPopupScale = 0.8f;
     public readonly LootShop Shop = new();
     public CanvasGroup Group;
     public Label Title, FreeRerolls;
@@ -150,7 +152,8 @@ public sealed class LootShopView : Component
         var pr = popup.RectTransform;
         pr.AnchorMin = pr.AnchorMax = new Vector2(left ? 0f : 1f, 1f);
         pr.Pivot = new Vector2(left ? 1f : 0f, 1f);
-        pr.AnchoredPosition = new Vector2(left ? -10f : 10f, 0f);
+        pr.AnchoredPosition = Vector2.Zero;
+        popup.SetScale(CardPopupScale);
         popup.Initialize(offered, true);
         popup.Setup(offered.Card);
     }
@@ -197,6 +200,7 @@ public sealed class LootShopView : Component
         view.KingdomView = EventKingdomView.Attach(rt, "Holder", new Vector2(0.906f, 0.165f), 0f, holder);
         view.KingdomView.CanSwitch = () => view.IsOpen && !view.m_Closing;
         view.KingdomView.FirstCard = () => view.Cards.Count > 0 ? view.Cards[0].GameObject : null;
+        view.KingdomView.Changed += kingdom => { if (kingdom) view.Preview.Clear(); };
         reroll.OnClick.AddListener(view.Reroll);
         skip.OnClick.AddListener(view.Skip);
         return view;

@@ -126,14 +126,15 @@ public sealed class MerchantView : Component
         view.RerollBtn.OnClick.AddListener(() => { if (view.CardsShown) view.Merchant.RerollCards(); });
         view.StoreRerollBtn.OnClick.AddListener(() => { if (view.CardsShown) view.Merchant.RerollStore(); });
         view.ContinueBtn.OnClick.AddListener(view.Continue);
-        view.KingdomView = EventKingdomView.Attach(rt, "MerchantViewHolder", new Vector2(0.84f, 0.16f), 0.5f, view.TopRow, view.BottomRow);
-        view.KingdomView.CanSwitch = () => view.IsOpen;
-        view.KingdomView.FirstCard = () => view.Cards.FirstOrDefault(c => c.Interactable)?.GameObject;
         // The large preview stands left of the rows, its stats beneath it.
         view.LargePreview = Compendium.CompendiumLargeCard.Create(rt, new Vector2(0.115f, 0.56f), Vector2.Zero, Compendium.CompendiumLargeCard.PopupPlace.Below);
         view.LargePreview.Initialize();
         var large = view.LargePreview;
         view.Preview = new Compendium.OfferedCardPreview(c => large.Setup(c.Card, c.Card.KingFrame, CardFace.KingOf(c.Card.Owner)), large.Hide);
+        view.KingdomView = EventKingdomView.Attach(rt, "MerchantViewHolder", new Vector2(0.84f, 0.16f), 0.5f, view.TopRow, view.BottomRow);
+        view.KingdomView.CanSwitch = () => view.IsOpen;
+        view.KingdomView.FirstCard = () => view.Cards.FirstOrDefault(c => c.Interactable)?.GameObject;
+        view.KingdomView.Changed += kingdom => { if (kingdom) view.Preview.Clear(); };
         view.Merchant.Changed += view.Rebuild;
         view.Merchant.Closed += view.Hidden;
         return view;
