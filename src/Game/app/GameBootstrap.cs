@@ -72,6 +72,7 @@ public static class GameBootstrap
         SceneManager.Register(WidgetTestScene.Name, () => new DelegateScene(WidgetTestScene.Build));
         SceneManager.Register(Cards.CardTestScene.Name, () => new DelegateScene(Cards.CardTestScene.Build));
         SceneManager.Register(Core.KingdomTestScene.Name, () => new DelegateScene(Core.KingdomTestScene.Build));
+        SceneManager.Register(GameplayInterface.HudTestScene.Name, () => new DelegateScene(GameplayInterface.HudTestScene.Build));
         Core.KingdomBuilder.RegisterWithBattleScene();
         GameplayInterface.EventScreens.RegisterWithBattleScene();
         GameplayInterface.GameplayUIBuilder.RegisterWithBattleScene();

@@ -27,7 +27,7 @@ public sealed class LifeVisual : Component
 /// The player's lives in a run: a row of icons near the castle; losing the last one ends the run. Losing a life
 /// pays the decrees' compensations; lives above the maximum need force.
 /// </summary>
-public sealed class PlayerLife : Component, IPlayerLives, IDrawable
+public sealed class PlayerLife : Component, IPlayerLives
 {
     public static PlayerLife Instance { get; private set; }
     public static readonly Vector3 LifeOffset = new(1.25f, 0.58f, 0);
@@ -48,8 +48,9 @@ public sealed class PlayerLife : Component, IPlayerLives, IDrawable
     public static Action TriggerDoomstowers = () => { };
     /// <summary>The console cheat that refills lives instead of losing them.</summary>
     public static Func<bool> InfinityLifes = () => false;
-    /// <summary>Shows extra lives above the maximum (the count, 0 to hide).</summary>
+    /// <summary>Shows extra lives above the maximum (the count, 0 to hide): the extra-lives badge beside the icons.</summary>
     public Action<int> ShowExtraLives = _ => { };
+    public GameplayInterface.GameplayUI_ExtraLivesPopup ExtraLivesPopup { get; private set; }
 
     public int ExtraLives => Math.Max(HealthPoints - MaxHealthPoints, 0);
 
@@ -90,6 +91,7 @@ public sealed class PlayerLife : Component, IPlayerLives, IDrawable
             visual.SetSprite(null);
             m_Lifes[i] = visual;
         }
+        ExtraLivesPopup = GameplayInterface.GameplayUI_ExtraLivesPopup.Attach(this);
         SetLife(n, false, false);
         RunSeams.Lives = this;
     }
@@ -191,25 +193,6 @@ public sealed class PlayerLife : Component, IPlayerLives, IDrawable
                 icon.SetAlive(true);
             }
         }
-    }
-
-    private int m_ExtraShown = -1;
-    private string m_ExtraText = "";
-
-    /// <summary>Lives above the maximum show as "+n" beside the last icon (the extra-lives popup).</summary>
-    public void Draw(RenderList list)
-    {
-        int extra = ExtraLives;
-        var font = Velmora.Engine.Text.DefaultFont.Current;
-        if (extra < 1 || font == null || m_Lifes.Length == 0 || m_Lifes[^1] == null) return;
-        var p = m_Lifes[^1].Transform.Position;
-        if (extra != m_ExtraShown)
-        {
-            m_ExtraShown = extra;
-            m_ExtraText = string.Format(System.Globalization.CultureInfo.CurrentCulture, "+{0}", extra);
-        }
-        string text = m_ExtraText;
-        list.Text(DrawSpace.World, 6, 0, text, font, new System.Numerics.Vector2(p.X + 0.45f, p.Y + 0.2f), 0.4f, Color.white);
     }
 
     public void SetLifeIndicatorsActive(bool active)

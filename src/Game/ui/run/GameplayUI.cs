@@ -75,6 +75,9 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_ConstructionView ConstructionView => Get<GameplayUI_ConstructionView>();
     public static GameplayUI_DeleteView DeleteView => Get<GameplayUI_DeleteView>();
     public static GameplayUI_PauseGameView PauseGameView => Get<GameplayUI_PauseGameView>();
+    /// <summary>The shared hover description popup (not a registered panel).</summary>
+    public GameplayUI_DescriptionPopup m_DescriptionPopup;
+    public static GameplayUI_DescriptionPopup DescriptionPopup => Instance?.m_DescriptionPopup;
     public static GameplayUI_WhiteBlink WhiteBlink => Get<GameplayUI_WhiteBlink>();
     public static GameplayUI_Stalemate Stalemate => Get<GameplayUI_Stalemate>();
     public static GameplayUI_Vignette Vignette => Get<GameplayUI_Vignette>();

@@ -106,6 +106,7 @@ public static class GameplayUIBuilder
         icon.RectTransform.Pivot = new Vector2(0.3f, 1f);
         iconPanel._iconTransform = icon.RectTransform;
 
+        root.m_DescriptionPopup = GameplayUI_DescriptionPopup.Build(rt);
         go.AddComponent<GameplayUI_PhaseFollower>();
         go.AddComponent<GameplayUI_PauseKey>();
         GameplayUI_Warnings.Install();

@@ -252,6 +252,7 @@ public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIIniti
         if (m_PopupTitle != null) m_PopupTitle.Text = Term("UI_ExpansionTower", "Expansion Tower");
         if (m_PopupDescription != null) m_PopupDescription.text = Term(term, term);
         m_Popup.SetActive(true);
+        PlacePopup();
         LayoutRebuilder.ForceRebuildLayoutImmediate(m_Popup.RectTransform);
         Routine.Play("ShowPopup", PopupIn(), this, this);
     }
@@ -289,6 +290,31 @@ public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIIniti
         }
         m_PopupGroup.Alpha = 0f;
         m_Popup.SetActive(false);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_ShowingPopup || (m_Popup != null && m_Popup.ActiveSelf)) PlacePopup();
+    }
+
+    // Beside the tower on screen, kept inside the canvas.
+    private void PlacePopup()
+    {
+        var pit = ConstructionPit.Instance;
+        var canvas = Controller?.Canvas;
+        if (pit == null || canvas == null || !EngineHost.HasCurrent || m_Popup == null) return;
+        var host = EngineHost.Current;
+        var p = pit.Transform.Position;
+        var at = host.Camera.WorldToScreen(new Vector2(p.X + 0.6f, p.Y + 0.6f), host.Backend.ScreenSize);
+        float scale = canvas.ScaleFactor > 0f ? canvas.ScaleFactor : 1f;
+        var screen = canvas.RectTransform.ScreenRect;
+        var rt = m_Popup.RectTransform;
+        var size = rt.SizeDelta;
+        float x = Math.Clamp((at.X - screen.x) / scale, 0f, Math.Max(0f, screen.width / scale - size.X));
+        float y = Math.Clamp((at.Y - screen.y) / scale, 0f, Math.Max(0f, screen.height / scale - size.Y));
+        rt.AnchorMin = rt.AnchorMax = new Vector2(0, 1);
+        rt.Pivot = new Vector2(0, 1);
+        rt.AnchoredPosition = new Vector2(x, -y);
     }
 
     // ---- the tower's button ----

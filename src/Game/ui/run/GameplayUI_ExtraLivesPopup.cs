@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Core;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// The badge beside the player's life icons that counts the lives above the maximum ("+2"). The lives drive it:
+/// they set its text and pop it in or out by scale, and fade it while their own hover popup is open.
+/// </summary>
+public class GameplayUI_ExtraLivesPopup : Component
+{
+    public Label m_Text;
+    public Image m_Background, m_Outline;
+    public CanvasGroup m_CanvasGroup;
+    public float m_AnimationDuration = 0.5f;
+    public AnimationCurve m_AnimationCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    /// <summary>World units per canvas unit of the badge's own canvas.</summary>
+    public const float WorldScale = 0.008f;
+
+    public string Text => m_Text?.Text ?? "";
+    public float Scale => RectTransform.LocalScale.X / WorldScale;
+    public float Alpha => m_CanvasGroup?.Alpha ?? 1f;
+
+    private int m_ShownExtra = -1;
+    private bool m_HoverOpen;
+    private PlayerLife m_Lives;
+
+    /// <summary>A badge on a world canvas beside the last life icon, linked to the lives.</summary>
+    public static GameplayUI_ExtraLivesPopup Attach(PlayerLife lives)
+    {
+        if (lives == null) return null;
+        // A root of its own: a world canvas under the scaled row of icons would be scaled and moved twice.
+        var go = new GameObject("ExtraLivesPopup", null, rectTransform: true);
+        go.SetActive(false);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.RenderMode = RenderMode.WorldSpace;
+        var rt = go.RectTransform;
+        rt.SizeDelta = new Vector2(100, 64);
+        var popup = go.AddComponent<GameplayUI_ExtraLivesPopup>();
+        popup.m_CanvasGroup = go.AddComponent<CanvasGroup>();
+        popup.m_CanvasGroup.BlocksRaycasts = false;
+        popup.m_Outline = WidgetKit.Box("Outline", rt, new Color(1f, 0.85f, 0.35f, 1f));
+        popup.m_Outline.RectTransform.Stretch();
+        popup.m_Outline.RaycastTarget = false;
+        popup.m_Background = WidgetKit.Box("Background", rt, new Color(0.12f, 0.1f, 0.08f, 0.95f));
+        popup.m_Background.RectTransform.Stretch(4);
+        popup.m_Background.RaycastTarget = false;
+        popup.m_Text = WidgetKit.Text("Text", rt, "", 44, TextAnchor.MiddleCenter);
+        popup.m_Text.RectTransform.Stretch();
+        popup.m_Lives = lives;
+        go.SetActive(true);
+        popup.SetScaleNow(0f);
+        lives.ShowExtraLives = popup.OnLivesChanged;
+        popup.Follow();
+        popup.OnLivesChanged(lives.ExtraLives);
+        return popup;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Lives != null && m_Lives.ShowExtraLives == (Action<int>)OnLivesChanged) m_Lives.ShowExtraLives = _ => { };
+    }
+
+    public void SetText(string text) { if (m_Text != null) m_Text.Text = text ?? ""; }
+
+    public void Show() => Routine.Play("ExtraLivesPopupAnimation", ScaleTo(1f), this, this);
+    public void Hide() => Routine.Play("ExtraLivesPopupAnimation", ScaleTo(0f), this, this);
+    public void SetVisible(bool visible) => Routine.Play("ExtraLivesPopupVisibilityAnimation", AlphaTo(visible ? 1f : 0f), this, this);
+
+    public void SetColors(Color background, Color outline)
+    {
+        if (m_Background != null) m_Background.Color = background;
+        if (m_Outline != null) m_Outline.Color = outline;
+    }
+
+    /// <summary>The lives' hover popup opened (the badge fades out) or closed (it fades back with lives to show).</summary>
+    public void SetLivesHoverOpen(bool open)
+    {
+        m_HoverOpen = open;
+        SetVisible(!open && m_ShownExtra > 0);
+    }
+
+    /// <summary>The lives changed: the count above the maximum shows as "+n", or the badge shrinks away.</summary>
+    public void OnLivesChanged(int extra)
+    {
+        if (extra < 1)
+        {
+            if (m_ShownExtra != 0) Hide();
+            m_ShownExtra = 0;
+            return;
+        }
+        if (extra != m_ShownExtra) SetText(string.Format(CultureInfo.CurrentCulture, "+{0}", extra));
+        m_ShownExtra = extra;
+        Show();
+        if (!m_HoverOpen) SetVisible(true);
+    }
+
+    private void SetScaleNow(float s) => RectTransform.LocalScale = new Vector3(s * WorldScale, s * WorldScale, 1f);
+
+    private IEnumerator ScaleTo(float target)
+    {
+        float from = Scale;
+        foreach (var t in new ProgressRealtime(m_AnimationDuration, m_AnimationCurve))
+        {
+            SetScaleNow(from + (target - from) * Math.Clamp(t, 0f, 1f));
+            yield return null;
+        }
+        SetScaleNow(target);
+    }
+
+    private IEnumerator AlphaTo(float target)
+    {
+        if (m_CanvasGroup == null) yield break;
+        float from = m_CanvasGroup.Alpha;
+        foreach (var t in new ProgressRealtime(m_AnimationDuration, m_AnimationCurve))
+        {
+            m_CanvasGroup.Alpha = from + (target - from) * Math.Clamp(t, 0f, 1f);
+            yield return null;
+        }
+        m_CanvasGroup.Alpha = target;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!EngineObject.IsAlive(m_Lives)) { GameObject.Destroy(GameObject); return; }
+        Follow();
+    }
+
+    // Beside the last life icon, whatever the row's length.
+    private void Follow()
+    {
+        var icons = m_Lives?.m_Lifes;
+        if (icons == null || icons.Length == 0 || icons[^1] == null) return;
+        var p = icons[^1].Transform.Position;
+        Transform.Position = new Vector3(p.X + 0.7f, p.Y, p.Z);
+    }
+}

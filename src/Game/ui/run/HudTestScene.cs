@@ -1,0 +1,81 @@
+using Core;
+using Velmora.Engine;
+using Velmora.Engine.Input;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// "--scene HudTest": the seeded run 7 with keys that bring on the head-up display's rarer states, to look at them
+/// like a player. F5 two lives above the maximum (again: back to the maximum), F6 the description popup on the king's
+/// face (near the right edge, so it opens to the left), F7 the description popup on the gold, F8 the expansion tower
+/// with one free plot (construction mode opens), F9 the tower's popup.
+/// </summary>
+public static class HudTestScene
+{
+    public const string Name = "HudTest";
+    public const int Seed = 7;
+
+    public static void Build(LoadedScene scene)
+    {
+        var go = new GameObject("HudTestKeys");
+        EngineObject.DontDestroyOnLoad(go);
+        go.AddComponent<HudTestKeys>();
+        GameplayScene.StartSeededRunWhenLoaded(Seed);
+    }
+}
+
+/// <summary>The keys of the head-up display test; it goes with the run's battle scene.</summary>
+public sealed class HudTestKeys : Component
+{
+    private const int F5 = 294, F6 = 295, F7 = 296, F8 = 297, F9 = 298;
+    private bool m_SawRun;
+
+    protected override void Update()
+    {
+        var ui = GameplayUI.Instance;
+        if (ui == null)
+        {
+            if (m_SawRun) GameObject.Destroy(GameObject);
+            return;
+        }
+        m_SawRun = true;
+        if (InputDevices.GetKeyDown(F5)) ToggleExtraLives();
+        if (InputDevices.GetKeyDown(F6)) TogglePopup(GameplayUI.PlacingView?.KingFace?.RectTransform, "Description popup",
+            "Beside the king's face, near the right edge of the screen: it opens to the left.");
+        if (InputDevices.GetKeyDown(F7)) TogglePopup(GameplayUI.PlacingView?.GoldText?.RectTransform, "Gold",
+            "Earned by winning years and by <color=#FFD24D>discarding cards</color> into the pit.");
+        if (InputDevices.GetKeyDown(F8)) RaiseTower();
+        if (InputDevices.GetKeyDown(F9))
+        {
+            var view = GameplayUI.ConstructionView;
+            if (view == null) return;
+            if (view.ShowingPopup) view.HidePopup();
+            else view.ShowPopup("ConstructionMode_Popup");
+        }
+    }
+
+    private static void ToggleExtraLives()
+    {
+        var lives = PlayerLife.Instance;
+        if (lives == null) return;
+        if (lives.ExtraLives > 0) lives.SetLife(lives.MaxHealthPoints, false, false);
+        else lives.ForceModifyLifeBy(2);
+    }
+
+    private static void TogglePopup(Velmora.Engine.RectTransform target, string title, string description)
+    {
+        var popup = GameplayUI.DescriptionPopup;
+        if (popup == null || target == null) return;
+        if (popup.IsShowing && ReferenceEquals(popup.Target, target)) { popup.Hide(target); return; }
+        popup.Setup(target, title, description, new Color(0.35f, 0.45f, 0.7f, 1f), false);
+        popup.Show();
+    }
+
+    private static void RaiseTower()
+    {
+        var pit = ConstructionPit.Instance;
+        if (pit == null || ConstructionPit.IsConstructionPitShowing) return;
+        pit.AddRemainingBuys(1);
+        Routine.Play("EnableConstructionPit", pit.EnableConstructionMode(true, false), pit);
+    }
+}

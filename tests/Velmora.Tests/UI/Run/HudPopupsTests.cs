@@ -1,0 +1,125 @@
+using Core;
+using GameplayInterface;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+using Xunit;
+
+namespace Velmora.Tests.UI.Run;
+
+/// <summary>The description popup and the extra-lives badge of the head-up display.</summary>
+public sealed class HudPopupsTests : InRunFixture
+{
+    private static readonly Color Header = new(0.3f, 0.4f, 0.7f, 1f);
+
+    [Fact]
+    public void The_description_popup_shows_its_texts_beside_its_target_and_mirrors_near_the_right_edge()
+    {
+        StartRun();
+        var popup = GameplayUI.DescriptionPopup;
+        var gold = GameplayUI.PlacingView.GoldText.RectTransform;
+        var face = GameplayUI.PlacingView.KingFace.RectTransform;
+
+        popup.Setup(gold, "Gold", "Paid by <color=#FFD24D>won years</color>", Header, false);
+        popup.Show();
+        Host.Step(40);
+        Assert.Equal("Gold", popup.m_Title.Text);
+        Assert.Equal("Paid by <color=#FFD24D>won years</color>", popup.m_Description.text);
+        Assert.Equal(Header, popup.m_HeaderBackground.Color);
+        Assert.Equal(1f, popup.m_CanvasGroup.Alpha);
+        Assert.False(popup.Mirrored);
+        Assert.True(popup.RectTransform.ScreenRect.x >= gold.ScreenRect.x + gold.ScreenRect.width - 1f);
+
+        popup.Setup(face, "King", "Near the right edge", Header, false);
+        popup.Show();
+        Host.Step(40);
+        Assert.True(popup.Mirrored);
+        var r = popup.RectTransform.ScreenRect;
+        Assert.True(r.x + r.width <= face.ScreenRect.x + 1f, "the popup stands left of the face");
+        Assert.True(r.x >= 0f);
+    }
+
+    [Fact]
+    public void Hiding_waits_for_its_target_and_the_pointer_on_the_popup_keeps_it()
+    {
+        StartRun();
+        var popup = GameplayUI.DescriptionPopup;
+        var gold = GameplayUI.PlacingView.GoldText.RectTransform;
+        popup.Setup(gold, "Gold", "Text", Header, false);
+        popup.Show();
+        Host.Step(40);
+
+        popup.Hide(GameplayUI.PlacingView.KingFace.RectTransform);   // another target: nothing
+        Host.Step(40);
+        Assert.Equal(1f, popup.m_CanvasGroup.Alpha);
+        Assert.Same(gold, popup.Target);
+
+        popup.Hide(gold);
+        Host.Step(6);                                                 // within the delay the pointer reaches the popup
+        popup.OnPointerEnter(null);
+        Host.Step(40);
+        Assert.Equal(1f, popup.m_CanvasGroup.Alpha);
+        Assert.Equal(1f, popup.RectTransform.LocalScale.X);
+
+        popup.OnPointerExit(null);
+        Host.Step(60);
+        Assert.Equal(0f, popup.m_CanvasGroup.Alpha);
+        Assert.Null(popup.Target);
+        Assert.False(popup.m_CanvasGroup.BlocksRaycasts);
+    }
+
+    [Fact]
+    public void Escape_closes_the_open_description_popup_and_not_the_game()
+    {
+        StartRun();
+        var popup = GameplayUI.DescriptionPopup;
+        popup.Setup(GameplayUI.PlacingView.GoldText.RectTransform, "Gold", "Text", Header, false);
+        popup.Show();
+        Host.Step(40);
+        Devices.Keys.Add(256);
+        Devices.Tap(256);
+        Host.Step();
+        Devices.Keys.Remove(256);
+        Host.Step(30);
+        Assert.Equal(0f, popup.m_CanvasGroup.Alpha);
+        Assert.False(GameplayUI.PauseMenu.IsActive());
+        Assert.False(DismissStack.Contains(popup));
+    }
+
+    [Theory]
+    [InlineData(5, 4, "+1", 1f)]     // still above the maximum: the text follows, the badge stays
+    [InlineData(5, 3, "+2", 0f)]     // back to the maximum: the badge shrinks away, its last text kept
+    [InlineData(3, 6, "+3", 1f)]
+    public void The_extra_lives_badge_follows_the_lives_above_the_maximum(int from, int to, string text, float scale)
+    {
+        StartRun();
+        var lives = PlayerLife.Instance;
+        Assert.Equal(3, lives.MaxHealthPoints);
+        var badge = lives.ExtraLivesPopup;
+        lives.SetLife(from, false, true);
+        Host.Step(40);
+        lives.SetLife(to, false, true);
+        Host.Step(40);
+        Assert.Equal(text, badge.Text);
+        Assert.Equal(scale, badge.Scale, 3);
+    }
+
+    [Fact]
+    public void A_show_during_the_shrink_grows_back_from_where_the_badge_was()
+    {
+        StartRun();
+        var lives = PlayerLife.Instance;
+        var badge = lives.ExtraLivesPopup;
+        lives.SetLife(5, false, true);
+        Host.Step(40);
+        lives.SetLife(3, false, false);
+        Host.Step(12);
+        float mid = badge.Scale;
+        Assert.InRange(mid, 0.05f, 0.95f);
+        lives.SetLife(4, false, true);
+        Host.Step();
+        Assert.InRange(badge.Scale, mid - 0.05f, 1f);
+        Host.Step(40);
+        Assert.Equal(1f, badge.Scale, 3);
+        Assert.Equal("+1", badge.Text);
+    }
+}
