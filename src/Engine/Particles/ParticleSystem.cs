@@ -11,6 +11,8 @@ public struct Particle
     public Vector3 velocity;
     public float age, lifetime;
     public float startSize;
+    /// <summary>The system's scale when the particle was emitted; its size is scaled by it.</summary>
+    public float scale;
     public Color color;
     public float Life01 => lifetime <= 0f ? 1f : Math.Clamp(age / lifetime, 0f, 1f);
 }
@@ -47,6 +49,12 @@ public sealed class ParticleSystem : Component, IDrawable
     public bool useUnscaledTime;
     public Sprite sprite;
     public int sortingLayer, sortingOrder;
+    /// <summary>Emission shape: particles start within this radius of the shape's centre (0: at the centre).</summary>
+    public float shapeRadius;
+    /// <summary>The shape's centre relative to the system's position.</summary>
+    public Vector2 shapeOffset;
+    /// <summary>Whether the object's scale (its x) scales the shape, the speeds and the sizes.</summary>
+    public bool scaleWithTransform = true;
 
     /// <summary>Raised once after the system stopped emitting and its last particle died.</summary>
     public event Action<ParticleSystem> Stopped;
@@ -56,6 +64,16 @@ public sealed class ParticleSystem : Component, IDrawable
     public int particleCount => _count;
     public bool isAlive => _emitting || _count > 0;
     public bool IsWorldSpace => simulationSpace == ParticleSimulationSpace.World;
+
+    private float Scale
+    {
+        get
+        {
+            if (!scaleWithTransform) return 1f;
+            float s = MathF.Abs(Transform.LossyScale.X);
+            return float.IsFinite(s) && s > 0f ? s : 1f;
+        }
+    }
 
     protected override void Awake() => _particles = new Particle[Math.Max(1, maxParticles)];
 
@@ -111,16 +129,25 @@ public sealed class ParticleSystem : Component, IDrawable
     public void Emit(int count)
     {
         var origin = IsWorldSpace ? Transform.Position : Vector3.Zero;
+        float scale = Scale;
+        origin += new Vector3(shapeOffset.X, shapeOffset.Y, 0f) * scale;
         for (int i = 0; i < count && _count < _particles.Length; i++)
         {
             float angle = (direction + CosmeticRandom.Range(-spread / 2f, spread / 2f)) * MathF.PI / 180f;
-            float speed = CosmeticRandom.Range(speedMin, speedMax);
+            float speed = CosmeticRandom.Range(speedMin, speedMax) * scale;
+            var start = origin;
+            if (shapeRadius > 0f)
+            {
+                var d = CosmeticRandom.InsideUnitCircle * (shapeRadius * scale);
+                start += new Vector3(d.X, d.Y, 0f);
+            }
             _particles[_count++] = new Particle
             {
-                position = origin,
+                position = start,
                 velocity = new Vector3(MathF.Cos(angle) * speed, MathF.Sin(angle) * speed, 0f),
                 lifetime = MathF.Max(0.0001f, CosmeticRandom.Range(lifetimeMin, lifetimeMax)),
                 startSize = startSize,
+                scale = scale,
                 color = startColor,
             };
         }
@@ -172,7 +199,7 @@ public sealed class ParticleSystem : Component, IDrawable
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _particles[i];
-            float size = startSize + (endSize - startSize) * p.Life01;
+            float size = (startSize + (endSize - startSize) * p.Life01) * (p.scale > 0f ? p.scale : 1f);
             var at = new Vector2(p.position.X + offset.X, p.position.Y + offset.Y);
             if (sprite?.Texture != null)
                 list.Sprite(DrawSpace.World, sortingLayer, sortingOrder, sprite.Texture, sprite.Region, new Rect(at.X - size / 2, at.Y - size / 2, size, size), Vector2.Zero, 0f, p.color);

@@ -49,7 +49,8 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.CombatPresentation), Core.CombatPresentation.ResetStaticState,
             typeof(Core.HitEffect), typeof(Core.LevelUpTextPool), typeof(Core.EffectLog), typeof(Core.ParticleEffectPool<>),
             typeof(Core.GunpowderEffect), typeof(Core.TroopMeshRenderer), typeof(Core.FastAnimatorManager), typeof(Core.MemberPoses),
-            typeof(Core.FastAnimation_Batch), typeof(Core.Troop_MeshVisual_Batch));
+            typeof(Core.FastAnimation_Batch), typeof(Core.Troop_MeshVisual_Batch), typeof(Core.BomberFireworksEffect),
+            typeof(Core.CombustionExplosionParticlesPool), typeof(Core.ExplosionCircleEffect), typeof(Core.ThunderEffect));
         StaticState.Register(typeof(Core.GameplayScene), Core.GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(Core.RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.RegisterSnapshot(typeof(Core.KingCollectionSo));

@@ -5,8 +5,9 @@ using Velmora.Engine;
 namespace Core;
 
 /// <summary>
-/// The battle's look, added to a battle scene: the effect pools, the hit numbers and the level-up texts, wired into
-/// the entities' presentation hooks. Nothing of the battle's outcome reads any of it.
+/// The battle's look, added to a battle scene: the effect pools of "Effects/BattleEffects" with their templates, the
+/// hit numbers and the level-up texts, wired into the entities' presentation hooks. Nothing of the battle's outcome
+/// reads any of it.
 /// </summary>
 public sealed class CombatPresentation : Component
 {
@@ -15,11 +16,7 @@ public sealed class CombatPresentation : Component
         HitEffect.ResetStaticState();
         LevelUpTextPool.ResetStaticState();
         EffectLog.ResetStaticState();
-        BloodParticleEffect.Initialize();
-        GroundExplosionParticlesPool.Initialize();
-        GunpowderEffect.Initialize();
-        AdrenalineParticlesPool.Initialize();
-        VampirismEffect.Initialize();
+        EffectPoolKinds.InitializeAll();
         TroopMeshRenderer.ResetStaticState();
         FastAnimatorManager.ResetStaticState();
         Troop_MeshVisual_Batch.ResetStaticState();
@@ -37,19 +34,17 @@ public sealed class CombatPresentation : Component
     {
         if (HitEffect.Instance == null) new GameObject("HitEffect", Transform).AddComponent<HitEffect>();
         if (LevelUpTextPool.Instance == null) new GameObject("LevelUpTextPool", Transform).AddComponent<LevelUpTextPool>();
-        Pool<BloodParticleEffect>(ParticleTemplates.Blood);
-        Pool<GroundExplosionParticlesPool>(ParticleTemplates.GroundExplosion);
-        Pool<GunpowderEffect>(ParticleTemplates.Gunpowder);
-        Pool<AdrenalineParticlesPool>(ParticleTemplates.Adrenaline);
-        Pool<VampirismEffect>(ParticleTemplates.Vampirism);
+        var scene = Resources.Load<BattleEffectsSo>(BattleEffectsSo.ResourcePathName);
+        if (scene == null) EffectLog.Once(nameof(CombatPresentation), $"no {BattleEffectsSo.ResourcePathName}: the battle shows no particle effects");
+        foreach (var entry in scene?.Pools ?? Array.Empty<EffectPoolEntry>())
+        {
+            if (entry?.Pool == null) continue;
+            if (!EffectPoolKinds.TryGet(entry.Pool, out var kind)) { EffectLog.Once(nameof(CombatPresentation), $"no effect pool '{entry.Pool}'"); continue; }
+            try { kind.Add(new GameObject(entry.Pool, Transform), entry.Template, scene); }
+            catch (Exception e) { Log.Exception(e, entry.Pool); }
+        }
         if (TroopMeshRenderer.Instance == null) new GameObject("TroopMeshRenderer", Transform).AddComponent<TroopMeshRenderer>();
         Install();
-    }
-
-    private void Pool<T>(ParticleTemplate template) where T : ParticleEffectPool<T>, new()
-    {
-        var go = new GameObject(typeof(T).Name, Transform);
-        go.AddComponent<T>().m_Prefab = template;
     }
 
     /// <summary>Points the entities' presentation hooks at the pools (again after a battle reset cleared them).</summary>
@@ -62,7 +57,13 @@ public sealed class CombatPresentation : Component
         };
         EntityServices.AreaEffect = static (pos, radius) =>
         {
+            ExplosionCircleEffect.Create(pos, radius, null, 0.5, ExplosionCircleVisual.Explosion);
             GroundExplosionParticlesPool.Create(new Vector3(pos.X, pos.Y, 0));
+        };
+        EntityServices.AttackCircle = static (attacker, radius) =>
+        {
+            if (attacker != null && !attacker.IsDestroyed)
+                ExplosionCircleEffect.Create(Vector2.Zero, radius, null, 0.4, ExplosionCircleVisual.AttackCircle, attacker.Transform);
         };
     }
 }

@@ -24,6 +24,9 @@ public static class RequiredResourceRule
         (Velmora.Engine.Localization.LocalizationManager.LanguagesPath, typeof(List<Velmora.Engine.Localization.LanguageInfo>)),
         ("localization/English", typeof(Dictionary<string, string>)),
         (Cards.FixtureIconsSo.ResourcePathName, typeof(Cards.FixtureIconsSo)),
+        (Core.GameEffectSO.ResourcePathName, typeof(Core.GameEffectSO)),
+        (Core.BattleEffectsSo.ResourcePathName, typeof(Core.BattleEffectsSo)),
+        (Core.TrashmakerGroundImpactEffect.PREFAB_RESOURCE_ID, typeof(Core.ParticleTemplate)),
     };
 
     public static void Check(ContentCheckContext context)

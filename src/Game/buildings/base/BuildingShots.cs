@@ -94,6 +94,12 @@ public static class BuildingShots
     public static void ShowBlast(Vector2 centre, float radius, Color color, float duration = 0.5f)
     {
         if (!(radius > 0) || !float.IsFinite(radius)) return;
+        // A scene with the combat presentation draws blasts as its explosion circles.
+        if (ExplosionCircleEffect.Instance != null)
+        {
+            ExplosionCircleEffect.Create(centre, radius, color, duration, ExplosionCircleVisual.Explosion);
+            return;
+        }
         if (_blastCount == _blasts.Length)
         {
             // Full: the oldest gives way.

@@ -25,6 +25,8 @@ public static class EntityServices
     public static Action<Vector2, double, bool, bool, HitEffectColor> HitNumber = (_, _, _, _, _) => { };
     /// <summary>An area effect shown at a position with a radius (explosions, blasts).</summary>
     public static Action<Vector2, float> AreaEffect = (_, _) => { };
+    /// <summary>The ring that follows an area-attacking entity while it strikes: attacker, radius.</summary>
+    public static Action<Entity, float> AttackCircle = (_, _) => { };
     /// <summary>Reports an achievement by id.</summary>
     public static Action<int> UnlockAchievement = _ => { };
 
@@ -34,6 +36,7 @@ public static class EntityServices
         Smite = (_, _, _, _, _) => { };
         HitNumber = (_, _, _, _, _) => { };
         AreaEffect = (_, _) => { };
+        AttackCircle = (_, _) => { };
         UnlockAchievement = _ => { };
     }
 }

@@ -228,6 +228,7 @@ public abstract partial class Troop : Entity
             CurrentHP = CalculateLifeStealNewHP(damage);
             float radius = c.AttackRange * (IsEnemy ? 1 : Policy.AREA_DAMAGE_SIZE_BOOST);
             EntityServices.AreaEffect(new Vector2(Position.X, Position.Y), radius);
+            EntityServices.AttackCircle(this, radius);
             int count = ExplosionChecker.OverlapCollider(Position, radius, m_EnemiesCheckMask, out var hits);
             try
             {

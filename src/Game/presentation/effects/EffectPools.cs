@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Engine;
-using Color = Velmora.Engine.Color;
 
 namespace Core;
 
@@ -13,7 +12,7 @@ public sealed class BloodParticleEffect : ParticleEffectPool<BloodParticleEffect
     {
         var inst = Instance;
         var ps = Show(position, nameof(BloodParticleEffect));
-        if (ps != null) inst.pool.Release(ps);
+        if (ps != null) inst.ReleaseOut(ps);
     }
 
     // The shared system keeps playing after it goes back: release does not stop it.
@@ -50,6 +49,7 @@ public sealed class AdrenalineParticlesPool : ParticleEffectPool<AdrenalineParti
     private const int m_DefaultCapacity = 32, m_MaxPoolSize = 128;
     protected override int GetDefaultCapacity() => m_DefaultCapacity;
     protected override int GetMaxSize() => m_MaxPoolSize;
+    protected override bool RegistersOnEnable => true;
     public static void Create(Vector3 position) => Show(position, nameof(AdrenalineParticlesPool));
 }
 
@@ -59,32 +59,283 @@ public sealed class VampirismEffect : ParticleEffectPool<VampirismEffect>
     public static void Create(Vector3 position) => Show(position, nameof(VampirismEffect));
 }
 
-/// <summary>The placeholder looks of the battle's particle effects.</summary>
-public static class ParticleTemplates
+/// <summary>A ballista arrow breaking a wall.</summary>
+public sealed class BallistaArrowWallmakerDestructionEffect : ParticleEffectPool<BallistaArrowWallmakerDestructionEffect>
 {
-    public static readonly ParticleTemplate Blood = new()
+    protected override bool PlayChildren => false;
+    public static void Create(Vector3 position) => Show(position, nameof(BallistaArrowWallmakerDestructionEffect));
+}
+
+/// <summary>An exploder's fireworks, sized to its blast.</summary>
+public sealed class BomberFireworksEffect : ParticleEffectPool<BomberFireworksEffect>
+{
+    protected override bool PlayChildren => false;
+    private static float _scale = 1;
+
+    public static void Create(Vector3 position, float scale)
     {
-        Burst = 10, MaxParticles = 160, LifetimeMin = 0.25f, LifetimeMax = 0.5f, SpeedMin = 0.8f, SpeedMax = 2.4f, Direction = 90, Spread = 160,
-        StartSize = 0.12f, EndSize = 0.05f, StartColor = new Color(0.7f, 0.02f, 0.02f, 1), EndColor = new Color(0.4f, 0, 0, 0), Gravity = new Vector2(0, -7),
-    };
-    public static readonly ParticleTemplate GroundExplosion = new()
+        _scale = float.IsFinite(scale) ? scale : 1;
+        Show(position, nameof(BomberFireworksEffect));
+    }
+
+    protected override void OnShow(ParticleSystem ps) => ps.Transform.LocalScale = new Vector3(_scale, _scale, _scale);
+}
+
+/// <summary>The blood spray of an exploding entity.</summary>
+public sealed class CarnageBloodParticlesPool : ParticleEffectPool<CarnageBloodParticlesPool>
+{
+    protected override EffectGates Gates => EffectGates.BattleFx | EffectGates.Blood | EffectGates.Template | EffectGates.Cap;
+    public static void Create(Vector3 position) => Show(position, nameof(CarnageBloodParticlesPool));
+    protected override void OnGetElement(ParticleSystem element) { if (EngineObject.IsAlive(element)) element.GameObject.SetActive(true); }
+}
+
+/// <summary>A combustion blast whose particles spread over its radius.</summary>
+public sealed class CombustionExplosionParticlesPool : ParticleEffectPool<CombustionExplosionParticlesPool>
+{
+    public int m_MaxPoolSize = 50;
+    public Vector2[] m_Battlefield = Array.Empty<Vector2>();
+    private static float _radius;
+
+    protected override int GetMaxSize() => m_MaxPoolSize;
+
+    /// <summary>Whether the blast was shown.</summary>
+    public static bool Create(Vector3 position, double radius)
     {
-        Burst = 22, MaxParticles = 24, LifetimeMin = 0.35f, LifetimeMax = 0.8f, SpeedMin = 1.5f, SpeedMax = 4f,
-        StartSize = 0.3f, EndSize = 0.08f, StartColor = new Color(0.62f, 0.52f, 0.38f, 0.9f), EndColor = new Color(0.45f, 0.4f, 0.32f, 0), Gravity = new Vector2(0, -3),
-    };
-    public static readonly ParticleTemplate Gunpowder = new()
+        _radius = double.IsFinite(radius) && radius > 0 ? (float)radius : 0;
+        return Show(position, nameof(CombustionExplosionParticlesPool)) != null;
+    }
+
+    /// <summary>A blast at a random point of the battlefield outline; false without a pool.</summary>
+    public static bool CreateRandomInBattlefield(double radius)
     {
-        Burst = 14, LifetimeMin = 0.2f, LifetimeMax = 0.45f, SpeedMin = 2, SpeedMax = 5, StartSize = 0.2f, EndSize = 0.05f,
-        StartColor = new Color(1, 0.7f, 0.2f, 1), EndColor = new Color(0.3f, 0.3f, 0.3f, 0),
-    };
-    public static readonly ParticleTemplate Adrenaline = new()
+        var inst = Instance;
+        if (inst == null) return false;
+        var p = ShapeMath2D.RandomPointInside(inst.m_Battlefield, CosmeticRandom.Shared);
+        if (p == null) { EffectLog.Once(nameof(CombustionExplosionParticlesPool), "the battlefield outline has no area"); return false; }
+        return Create(new Vector3(p.Value, 0), radius);
+    }
+
+    protected override void OnShow(ParticleSystem ps)
     {
-        Burst = 6, LifetimeMin = 0.3f, LifetimeMax = 0.5f, SpeedMin = 0.5f, SpeedMax = 1.2f, StartSize = 0.1f, EndSize = 0.02f,
-        StartColor = new Color(1, 0.85f, 0.2f, 1), EndColor = new Color(1, 0.5f, 0, 0),
-    };
-    public static readonly ParticleTemplate Vampirism = new()
+        ps.Transform.LocalScale = Vector3.One;
+        ps.shapeRadius = _radius;
+    }
+}
+
+/// <summary>A thief's dust; its template is the catalogue's "ThiefDust".</summary>
+public sealed class DustEffect : ParticleEffectPool<DustEffect>
+{
+    protected override bool DeactivateOnCreate => false;
+    protected override bool ActivateOnShow => false;
+
+    protected override void Awake()
     {
-        Burst = 8, LifetimeMin = 0.3f, LifetimeMax = 0.6f, SpeedMin = 0.4f, SpeedMax = 1.4f, Direction = 90, Spread = 90, StartSize = 0.12f, EndSize = 0.03f,
-        StartColor = new Color(0.85f, 0.1f, 0.3f, 1), EndColor = new Color(0.5f, 0, 0.2f, 0),
-    };
+        base.Awake();
+        m_Prefab = GameEffectSO.GetEffect("ThiefDust") as ParticleTemplate;
+    }
+
+    public static void Create(Vector3 position) => Show(position, nameof(DustEffect));
+
+    protected override void OnReleaseElement(ParticleSystem element)
+    {
+        if (EngineObject.IsAlive(element)) element.Stop(true, false);
+    }
+}
+
+/// <summary>The Great Hall summoning its champion.</summary>
+public sealed class GreatHallParticles : ParticleEffectPool<GreatHallParticles>
+{
+    protected override EffectGates Gates => EffectGates.Template | EffectGates.Cap;
+    public static void Create(Vector3 position) => Show(position, nameof(GreatHallParticles));
+}
+
+/// <summary>The golden death of a Midas-touched victim.</summary>
+public sealed class KingOfGreedGoldenDeathEffect : ParticleEffectPool<KingOfGreedGoldenDeathEffect>
+{
+    protected override bool PlayChildren => false;
+    public static void Create(Vector3 position) => Show(position, nameof(KingOfGreedGoldenDeathEffect));
+}
+
+/// <summary>The Mangler's impact.</summary>
+public sealed class ManglerGroundImpactEffect : ParticleEffectPool<ManglerGroundImpactEffect>
+{
+    public static void Create(Vector3 position) => Show(position, nameof(ManglerGroundImpactEffect));
+}
+
+/// <summary>The Recycler's impact at the start of a year.</summary>
+public sealed class RecyclerGroundImpactEffect : ParticleEffectPool<RecyclerGroundImpactEffect>
+{
+    protected override EffectGates Gates => EffectGates.Cap;
+    public static void Create(Vector3 position) => Show(position, nameof(RecyclerGroundImpactEffect));
+}
+
+/// <summary>A Trebuchet shot's impact.</summary>
+public sealed class TrebuchetGroundImpactEffect : ParticleEffectPool<TrebuchetGroundImpactEffect>
+{
+    public static void Create(Vector3 position) => Show(position, nameof(TrebuchetGroundImpactEffect));
+}
+
+/// <summary>A spell's flash (Unify).</summary>
+public sealed class CodexParticlesPool : ParticleEffectPool<CodexParticlesPool>
+{
+    protected override EffectGates Gates => EffectGates.Cap;
+    protected override int GetDefaultCapacity() => 4;
+    protected override int GetMaxSize() => 32;
+    protected override bool RegistersOnEnable => true;
+    public static void Create(Vector3 position) => Show(position, nameof(CodexParticlesPool));
+}
+
+/// <summary>A spell's flash (Overhaul, Earthworks).</summary>
+public sealed class OverhaulParticlesPool : ParticleEffectPool<OverhaulParticlesPool>
+{
+    protected override EffectGates Gates => EffectGates.Cap;
+    protected override int GetDefaultCapacity() => 4;
+    protected override int GetMaxSize() => 32;
+    protected override bool RegistersOnEnable => true;
+    public static void Create(Vector3 position) => Show(position, nameof(OverhaulParticlesPool));
+}
+
+/// <summary>A spell's flash (the over-invest spells).</summary>
+public sealed class OverInvestParticlesPool : ParticleEffectPool<OverInvestParticlesPool>
+{
+    protected override EffectGates Gates => EffectGates.Cap;
+    protected override int GetDefaultCapacity() => 4;
+    protected override int GetMaxSize() => 32;
+    protected override bool RegistersOnEnable => true;
+    public static void Create(Vector3 position) => Show(position, nameof(OverInvestParticlesPool));
+}
+
+/// <summary>A spell's flash (the Sacrifice spells).</summary>
+public sealed class SacrificeParticlesPool : ParticleEffectPool<SacrificeParticlesPool>
+{
+    protected override EffectGates Gates => EffectGates.Cap;
+    protected override int GetDefaultCapacity() => 4;
+    protected override int GetMaxSize() => 32;
+    protected override bool RegistersOnEnable => true;
+    public static void Create(Vector3 position) => Show(position, nameof(SacrificeParticlesPool));
+}
+
+/// <summary>The sky strike that comes before the Mortgage and Offering flashes: a bolt and its sound.</summary>
+public static class SkyStrike
+{
+    public const string m_SkyStrikeSfxId = "Citadel_Attack";
+
+    public static Vector3 PointOf(Vector3 p, ParticleTemplate template)
+        => template == null ? p : p + new Vector3(template.ShapeOffset, 0);
+
+    public static void Sound(float volume)
+    {
+        try { Audio.Sfx(m_SkyStrikeSfxId).SetVolume(volume).SetPriority(AudioPriority.HIGH_PRIORITY).Play(); }
+        catch (Exception e) { Log.Exception(e, "sky strike"); }
+    }
+}
+
+/// <summary>The Mortgage spells' flash, after a greed bolt from the sky.</summary>
+public sealed class MortgageParticlesPool : ParticleEffectPool<MortgageParticlesPool>
+{
+    public float m_SkyStrikeWidth = 0.5f, m_SkyStrikeVolume = 0.225f;
+    protected override EffectGates Gates => EffectGates.Cap;
+    protected override bool PlayChildren => false;
+    protected override int GetDefaultCapacity() => 4;
+    protected override int GetMaxSize() => 32;
+    protected override bool RegistersOnEnable => true;
+
+    public static void Create(Vector3 position)
+    {
+        var inst = Instance;
+        if (inst == null || !EffectLog.Finite(position, nameof(MortgageParticlesPool))) return;
+        ThunderEffect.CreateGreedFromTop(SkyStrike.PointOf(position, inst.m_Prefab), inst.m_SkyStrikeWidth);
+        SkyStrike.Sound(inst.m_SkyStrikeVolume);
+        Show(position, nameof(MortgageParticlesPool));
+    }
+}
+
+/// <summary>The Offering spells' flash, after a jagged bolt from the sky in the Offering's own material.</summary>
+public sealed class OfferingParticlesPool : ParticleEffectPool<OfferingParticlesPool>
+{
+    public float m_SkyStrikeWidth = 0.5f, m_SkyStrikeVolume = 0.225f;
+    public LineMaterial m_SkyStrikeMaterial;
+    protected override EffectGates Gates => EffectGates.Cap;
+    protected override bool PlayChildren => false;
+    protected override int GetDefaultCapacity() => 4;
+    protected override int GetMaxSize() => 32;
+    protected override bool RegistersOnEnable => true;
+
+    public static void Create(Vector3 position)
+    {
+        var inst = Instance;
+        if (inst == null || !EffectLog.Finite(position, nameof(OfferingParticlesPool))) return;
+        var material = inst.m_SkyStrikeMaterial;
+        ThunderEffect.CreateFromTop(SkyStrike.PointOf(position, inst.m_Prefab), inst.m_SkyStrikeWidth, 10, 0.1f,
+            material == null ? null : line => ThunderEffect.Paint(line, material));
+        SkyStrike.Sound(inst.m_SkyStrikeVolume);
+        Show(position, nameof(OfferingParticlesPool));
+    }
+}
+
+/// <summary>The surge activation flash; when all its flashes are out the oldest gives way, so the newest always shows.</summary>
+public sealed class SurgeActivationEffect : ParticleEffectPool<SurgeActivationEffect>
+{
+    private readonly LinkedList<ParticleSystem> m_ActiveParticles = new();
+
+    protected override EffectGates Gates => EffectGates.None;
+
+    public static int Showing => Instance?.m_ActiveParticles.Count ?? 0;
+
+    public static void Create(Vector3 position)
+    {
+        var inst = Instance;
+        if (inst == null || !EffectLog.Finite(position, nameof(SurgeActivationEffect))) return;
+        if (!inst.CanSpawn())
+        {
+            var oldest = inst.m_ActiveParticles.First;
+            if (oldest == null) return;
+            inst.ReleaseParticle(oldest.Value);
+        }
+        var ps = Show(position, nameof(SurgeActivationEffect));
+        if (ps != null) inst.m_ActiveParticles.AddLast(ps);
+    }
+
+    /// <summary>Returns a flash that is out; one already back is left alone, so none goes back twice.</summary>
+    public void ReleaseParticle(ParticleSystem ps)
+    {
+        if (!m_ActiveParticles.Remove(ps)) return;
+        ReleaseOut(ps);
+    }
+
+    // A system played again since it stopped is not back yet.
+    protected override void Released(ParticleSystem ps)
+    {
+        if (EngineObject.IsAlive(ps) && ps.isPlaying) return;
+        ReleaseParticle(ps);
+    }
+}
+
+/// <summary>The Trashmaker's impact; the pool makes itself on first use from its resource.</summary>
+public sealed class TrashmakerGroundImpactEffect : ParticleEffectPool<TrashmakerGroundImpactEffect>
+{
+    public const string PREFAB_RESOURCE_ID = "Effects/Trashmaker Ground Impact Particles";
+    protected override EffectGates Gates => EffectGates.Cap;
+
+    public static void Create(Vector3 position)
+    {
+        if (!EffectLog.Finite(position, nameof(TrashmakerGroundImpactEffect))) return;
+        var inst = Instance;
+        if (inst == null)
+        {
+            var template = Resources.Load<ParticleTemplate>(PREFAB_RESOURCE_ID);
+            if (template == null) { MissingTemplate(); return; }
+            if (World.Current == null) return;
+            inst = new GameObject("TrashmakerGroundImpactParticles").AddComponent<TrashmakerGroundImpactEffect>();
+            inst.m_Prefab = template;
+        }
+        else if (inst.m_Prefab == null)
+        {
+            inst.m_Prefab = Resources.Load<ParticleTemplate>(PREFAB_RESOURCE_ID);
+            if (inst.m_Prefab == null) { MissingTemplate(); return; }
+        }
+        Show(position, nameof(TrashmakerGroundImpactEffect));
+    }
+
+    private static void MissingTemplate() => EffectLog.ErrorOnce(nameof(TrashmakerGroundImpactEffect), "Missing Trashmaker particle prefab: " + PREFAB_RESOURCE_ID);
 }

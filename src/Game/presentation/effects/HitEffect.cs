@@ -202,5 +202,22 @@ public static class EffectLog
         Log.Warning($"[{who}] Skipped: {what}.");
     }
 
+    /// <summary>Logs a whole line at error level, once per key.</summary>
+    public static void ErrorOnce(string key, string line)
+    {
+        lock (Said) { if (!Said.Add("error: " + key)) return; }
+        Log.Error(line);
+    }
+
+    /// <summary>True for a usable position; otherwise one line for the asker and false.</summary>
+    public static bool Finite(Vector3 p, string who)
+    {
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z)) return true;
+        Once(who, "an effect was asked at a position that is not a number");
+        return false;
+    }
+
+    public static bool Finite(Vector2 p, string who) => Finite(new Vector3(p, 0), who);
+
     public static void ResetStaticState() { lock (Said) Said.Clear(); }
 }

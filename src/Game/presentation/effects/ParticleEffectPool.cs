@@ -4,26 +4,6 @@ using Color = Velmora.Engine.Color;
 
 namespace Core;
 
-/// <summary>The look of a pooled particle effect (the authored template's role).</summary>
-public sealed class ParticleTemplate
-{
-    public int Burst = 12, MaxParticles = 32;
-    public float LifetimeMin = 0.3f, LifetimeMax = 0.6f, SpeedMin = 1f, SpeedMax = 3f;
-    public float Direction = 90, Spread = 360;
-    public float StartSize = 0.14f, EndSize = 0.04f;
-    public Color StartColor = Color.white, EndColor = new(1, 1, 1, 0);
-    public Vector2 Gravity;
-    public int Layer = 30;
-
-    public void ApplyTo(ParticleSystem ps)
-    {
-        ps.maxParticles = MaxParticles; ps.burstCount = Burst; ps.emissionRate = 0; ps.duration = 0.01f; ps.looping = false;
-        ps.playOnAwake = false; ps.lifetimeMin = LifetimeMin; ps.lifetimeMax = LifetimeMax; ps.speedMin = SpeedMin; ps.speedMax = SpeedMax;
-        ps.direction = Direction; ps.spread = Spread; ps.startSize = StartSize; ps.endSize = EndSize;
-        ps.startColor = StartColor; ps.endColor = EndColor; ps.gravity = Gravity; ps.sortingLayer = Layer;
-    }
-}
-
 /// <summary>Which gates a pool's <c>Create</c> tests before touching an element.</summary>
 [Flags]
 public enum EffectGates { None = 0, BattleFx = 1, Blood = 2, Template = 4, Cap = 8 }
@@ -44,6 +24,9 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
 
     protected virtual EffectGates Gates => EffectGates.BattleFx | EffectGates.Cap;
     protected virtual bool PlayChildren => true;
+    /// <summary>Pools that register again on every enable and leave on disable (the spell flashes).</summary>
+    protected virtual bool RegistersOnEnable => false;
+    protected virtual bool ActivateOnShow => true;
 
     /// <summary>Elements out of the pool now (destroyed ones dropped).</summary>
     public int InUse { get { Prune(); return _out.Count; } }
@@ -55,6 +38,16 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
         base.Awake();
         if (Instance != null && !ReferenceEquals(m_Instance, this)) return;
         m_Instance = (TSelf)this;
+    }
+
+    protected override void OnEnable()
+    {
+        if (RegistersOnEnable) m_Instance = (TSelf)this;
+    }
+
+    protected override void OnDisable()
+    {
+        if (RegistersOnEnable && ReferenceEquals(m_Instance, this)) m_Instance = null;
     }
 
     protected override void OnDestroy()
@@ -73,11 +66,7 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
     /// <summary>The common request: tests the gates in order, takes an element, places and plays it.</summary>
     protected static ParticleSystem Show(Vector3 position, string who)
     {
-        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z))
-        {
-            EffectLog.Once(who, "an effect was asked at a position that is not a number");
-            return null;
-        }
+        if (!EffectLog.Finite(position, who)) return null;
         var inst = m_Instance;
         if (inst is null) return null;
         if (inst.IsDestroyed) { EffectLog.Once(who, "the pool's scene is gone"); return null; }
@@ -86,7 +75,7 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
         if ((gates & EffectGates.Blood) != 0 && !EffectSettings.BloodOn) return null;
         if (inst.m_Prefab == null)
         {
-            if ((gates & EffectGates.Template) != 0) EffectLog.Once(who, "the effect has no template");
+            EffectLog.Once(who, "the effect has no template");
             return null;
         }
         if ((gates & EffectGates.Cap) != 0 && !inst.CanSpawn()) return null;
@@ -94,7 +83,7 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
         if (ps == null) return null;
         ps.Transform.Position = position;
         inst.OnShow(ps);
-        ps.GameObject.SetActive(true);
+        if (inst.ActivateOnShow) ps.GameObject.SetActive(true);
         ps.Play(inst.PlayChildren);
         return ps;
     }
@@ -112,24 +101,31 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
 
     protected virtual void OnShow(ParticleSystem ps) { }
 
+    /// <summary>Returns an element that is out (a recycled one); one not out is left alone.</summary>
+    protected bool ReleaseOut(ParticleSystem ps)
+    {
+        int i = _out.IndexOf(ps);
+        if (i < 0) return false;
+        _out[i] = _out[^1];
+        _out.RemoveAt(_out.Count - 1);
+        _pool.Release(ps);
+        return true;
+    }
+
+    /// <summary>Whether a new element starts inactive (the dust keeps its elements active).</summary>
+    protected virtual bool DeactivateOnCreate => true;
+
     protected override ParticleSystem OnCreateElement()
     {
         var go = new GameObject(GetType().Name + " element", Transform);
         var ps = go.AddComponent<ParticleSystem>();
         m_Prefab?.ApplyTo(ps);
-        go.SetActive(false);
+        if (DeactivateOnCreate) go.SetActive(false);
         ps.Stopped += Released;
         return ps;
     }
 
-    private void Released(ParticleSystem ps)
-    {
-        int i = _out.IndexOf(ps);
-        if (i < 0) return;
-        _out[i] = _out[^1];
-        _out.RemoveAt(_out.Count - 1);
-        _pool.Release(ps);
-    }
+    protected virtual void Released(ParticleSystem ps) => ReleaseOut(ps);
 
     protected override void OnGetElement(ParticleSystem element) { }
 
