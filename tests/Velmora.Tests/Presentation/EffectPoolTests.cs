@@ -100,14 +100,19 @@ public sealed class EffectPoolTests : EngineTest
                 var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
                 var setup = new BattleSetup { Seed = 91, Allies = BattleArmy.FromKing(kings[0], 50), Enemies = BattleArmy.FromKing(kings[1], 50) };
                 var sim = BattleSimulation.Create(setup);
+                // The castle's blasts raise explosion circles.
+                BattleTestBuildings.Add(kings[0]);
                 CombatPresentation presentation = effects ? CombatPresentation.Add() : null;
-                int shown = 0;
+                int shown = 0, circles = 0;
                 while (!sim.Ended && host.Step())
                 {
                     sim.CheckEnd();
-                    if (effects) shown = Math.Max(shown, HitEffect.Instance?.Showing ?? 0);
+                    if (!effects) continue;
+                    shown = Math.Max(shown, HitEffect.Instance?.Showing ?? 0);
+                    circles = Math.Max(circles, (ExplosionCircleEffect.Instance?.CirclesShowing ?? 0) + (ExplosionCircleEffect.Instance?.AttackCirclesShowing ?? 0));
                 }
                 if (effects) Assert.True(shown > 0, "no hit number was shown");
+                if (effects) Assert.True(circles > 0, "no explosion or attack circle was shown");
                 return sim.Outcome();
             }
             finally { host.Shutdown(); }
