@@ -54,6 +54,8 @@ public sealed class EndOfRunStatsView : Component
         m_Left = false;
         GameObject.SetActive(true);
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
+        GameplayUI.PlacingView?.HideTimeline(true);
+        GameplayUI.ChangeSpeedView?.Hide();
         Translate();
         RefreshHighScores();
         ShowAnimationPlaying = true;
@@ -222,6 +224,8 @@ public sealed class EndOfRunStatsView : Component
         bool tryUnlock = d != null && d.EndlessMode && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge && !d.IsMultiplayer
                          && Wave.PlayerKing?.Owner != CardOwnership.Joker;
         Wave.ScheduleAfterGameUIs(tryUnlock);
+        // The after-run scene draws over the battle scene: the run's interface goes first.
+        GameplayUI.Instance?.SetOpacity(0);
         Routine.Play("EndFrame", OpenAfterGameNextFrame(), this, this);
     }
 
@@ -245,6 +249,7 @@ public sealed class EndOfRunStatsView : Component
         if (m_Left) return;
         m_Left = true;
         GameObject.SetActive(false);
+        GameplayUI.ChangeSpeedView?.Show();
         EndOfRunView.ContinueRunAfterVictory();
     }
 

@@ -10,21 +10,29 @@ namespace GameplayInterface;
 
 /// <summary>
 /// The result screen of a run: victory, year 99 or defeat over the battle scene; any key or click goes on. A won
-/// run then chooses between ending (its statistics) and going on into the endless years.
+/// run then chooses between ending (its statistics) and going on into the endless years, which asks once more
+/// (the endless warning); the first win on the highest war level shows the beat-all-difficulties notice before it.
 /// </summary>
 public sealed class EndOfRunView : Component
 {
     public EndUIType endUIType;
     public CanvasGroup Group;
-    public RectTransform winPanel, losePanel, winContinuePanel;
-    public Label winTitleTxt, loseTitleTxt, winClickToContinueTxt, loseClickToContinueTxt, whatIsNextTxt;
-    public GButton newRunBtn, endlessBtn;
+    public RectTransform winPanel, losePanel, winContinuePanel, endlessWarningPanel, _beatKingHolder;
+    public Label winTitleTxt, loseTitleTxt, winClickToContinueTxt, loseClickToContinueTxt, whatIsNextTxt, warningTxt;
+    public Label _endlessWarningTitle, _endlessWarningDescription, _beatKingText;
+    public GButton newRunBtn, endlessBtn, _endlessWarningYesBtn, _endlessWarningNoBtn, _beatKingContinue;
+    public Image _winContinueBackground, _endlessWarningBackground, _beatKingBackground;
     public EndOfRunStatsView Stats;
     private bool m_InputArmed;
 
     public EndUIType _EndUIType => endUIType;
     public bool IsShown => GameObject.ActiveSelf;
-    public bool WinContinueShown => winContinuePanel != null && winContinuePanel.GameObject.ActiveSelf;
+    public bool WinContinueShown => Shown(winContinuePanel);
+    public bool EndlessWarningShown => Shown(endlessWarningPanel);
+    public bool BeatKingShown => Shown(_beatKingHolder);
+
+    private static bool Shown(RectTransform panel) => panel != null && panel.GameObject.ActiveSelf;
+    private static void SetShown(RectTransform panel, bool shown) => panel?.GameObject.SetActive(shown);
 
     /// <summary>Raised when the won run goes on into the endless years.</summary>
     public static Action ContinueEndless = Wave.ContinueEndless;
@@ -32,7 +40,9 @@ public sealed class EndOfRunView : Component
     public void SetUI(EndUIType type)
     {
         endUIType = type;
-        winContinuePanel?.GameObject.SetActive(false);
+        SetShown(winContinuePanel, false);
+        SetShown(endlessWarningPanel, false);
+        SetShown(_beatKingHolder, false);
         bool defeat = type == EndUIType.Defeat;
         winPanel?.GameObject.SetActive(!defeat);
         losePanel?.GameObject.SetActive(defeat);
@@ -44,6 +54,8 @@ public sealed class EndOfRunView : Component
     {
         SaveSystemV2.SaveSystem.Save();
         GameObject.SetActive(true);
+        Game.SetRedEffectOpacity(0f);
+        Translate();
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
         var d = Wave.Data;
         bool challenge = d != null && (d.IsDailyChallenge || d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge);
@@ -55,17 +67,56 @@ public sealed class EndOfRunView : Component
         if (winClickToContinueTxt != null) winClickToContinueTxt.Text = T("Text_TapToContinue");
         if (loseClickToContinueTxt != null) loseClickToContinueTxt.Text = T("Text_TapToContinue");
         if (whatIsNextTxt != null) whatIsNextTxt.Text = T("EndUI_WhatIsNext");
-        EventScreenKit.SetLabel(newRunBtn, T(challenge ? "UI_NextChallenge" : "EndUI_EndRun"));
-        EventScreenKit.SetLabel(endlessBtn, T("EndUI_ContinueEndless"));
         if (endUIType == EndUIType.VictoryYear99) EventScreenSeams.Unlock(AchievementId.DieHard);
         Audio.Sfx(endUIType == EndUIType.Defeat ? "SFX_Lose" : "SFX_Win").Play();
         // The press that ended the run does not skip the result.
         m_InputArmed = false;
     }
 
+    /// <summary>The texts and colours of the choice panels, in the player king's colours.</summary>
+    private void Translate()
+    {
+        var d = Wave.Data;
+        var king = Wave.PlayerKing?.Scriptable;
+        bool challenge = d != null && (d.IsDailyChallenge || d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge);
+        string T(string term) => LocalizationManager.GetTranslation(term);
+        var highlight = king != null && king.HighlightColor.a > 0 ? king.HighlightColor : Gold;
+        if (warningTxt != null) { warningTxt.Text = T("EndUI_Mobile_EndlessWarning"); warningTxt.GameObject.SetActive(true); }
+        if (_endlessWarningTitle != null) { _endlessWarningTitle.Text = T("EndUI_Warning"); _endlessWarningTitle.Color = highlight; }
+        if (_endlessWarningDescription != null) _endlessWarningDescription.Text = T("EndUI_EndlessWarning");
+        EventScreenKit.SetLabel(_endlessWarningYesBtn, T("EndUI_Accept"));
+        EventScreenKit.SetLabel(_endlessWarningNoBtn, T("MainMenuUI_Credits_BackBtn"));
+        if (whatIsNextTxt != null) { whatIsNextTxt.Text = T("EndUI_WhatIsNext"); whatIsNextTxt.Color = highlight; }
+        EventScreenKit.SetLabel(newRunBtn, T(challenge ? "UI_NextChallenge" : "EndUI_EndRun"));
+        EventScreenKit.SetLabel(endlessBtn, T("EndUI_ContinueEndless"));
+        if (_beatKingText != null) _beatKingText.Text = T("Beat_AllDifficulties");
+        EventScreenKit.SetLabel(_beatKingContinue, T("Blessing_Continue"));
+        var tint = PanelTint(king);
+        foreach (var bg in new[] { _winContinueBackground, _endlessWarningBackground, _beatKingBackground }) if (bg != null) bg.Color = tint;
+    }
+
+    /// <summary>The panels' tint: the hue of the king's tooltip colour at saturation 0.9, value 1, alpha 0.84.</summary>
+    public static Color PanelTint(KingSo king)
+    {
+        if (king == null || king.TooltipColor.a <= 0) return new Color(Panel.r, Panel.g, Panel.b, 0.84f);
+        var c = RainbowColor.HsvToRgb(Hue(king.TooltipColor), 0.9f, 1f);
+        c.a = 0.84f;
+        return c;
+    }
+
+    private static float Hue(Color c)
+    {
+        float max = Math.Max(c.r, Math.Max(c.g, c.b)), min = Math.Min(c.r, Math.Min(c.g, c.b)), d = max - min;
+        if (d <= 0f) return 0f;
+        float h = max == c.r ? (c.g - c.b) / d % 6f : max == c.g ? (c.b - c.r) / d + 2f : (c.r - c.g) / d + 4f;
+        h /= 6f;
+        return h < 0f ? h + 1f : h;
+    }
+
     protected override void Update()
     {
-        if (WinContinueShown) return;
+        // The choice panels take their own clicks; a key there must not count as the result's "go on".
+        if (WinContinueShown || EndlessWarningShown || BeatKingShown) return;
         bool pressed = (Input.AnyMouseButtonDown?.IsDown ?? false) || Input.AnyKeyDown;
         if (!m_InputArmed) { if (!pressed && !Input.AnyKey) m_InputArmed = true; return; }
         if (pressed) ContinueFromResult();
@@ -92,10 +143,38 @@ public sealed class EndOfRunView : Component
         {
             EventScreenSeams.Unlock(AchievementId.TrueRoyalty);
             KingManager.CheckAchievement_KingOfTheKings();
+            if (!(GameplayManager.settings?.SeenBeatKingDifficultyPanel ?? false) && _beatKingHolder != null)
+            {
+                SetShown(_beatKingHolder, true);
+                SelectLater(_beatKingContinue);
+                return;
+            }
         }
-        winContinuePanel?.GameObject.SetActive(true);
-        // Selected a frame later, so the key that went on does not also press the button.
-        if (newRunBtn != null) Routine.Play("SelectNewRun", SelectNextFrame(newRunBtn.GameObject), this, this);
+        ShowWinContinue(newRunBtn);
+    }
+
+    private void ShowWinContinue(GButton select)
+    {
+        SetShown(winContinuePanel, true);
+        SelectLater(select);
+    }
+
+    // Selected a frame later, so the key that went on does not also press the button.
+    private void SelectLater(GButton button)
+    {
+        if (button != null) Routine.Play("SelectNewRun", SelectNextFrame(button.GameObject), this, this);
+    }
+
+    /// <summary>The beat-all-difficulties notice is seen once per save; then the choice of what is next.</summary>
+    public void BeatKingContinue_Click()
+    {
+        if (!BeatKingShown) return;
+        GameplayManager.settings ??= Settings.GameplaySettings.Default;
+        GameplayManager.settings.SeenBeatKingDifficultyPanel = true;
+        GameplayManager.Save();
+        SaveSystemV2.SaveSystem.Save();
+        SetShown(_beatKingHolder, false);
+        ShowWinContinue(newRunBtn);
     }
 
     private static System.Collections.IEnumerator SelectNextFrame(GameObject target)
@@ -114,19 +193,40 @@ public sealed class EndOfRunView : Component
         Stats?.Show(false);
     }
 
+    /// <summary>Endless years are asked for once more before the run goes on.</summary>
     public void EndlessBtn_Click()
     {
-        if (!WinContinueShown) return;
+        if (!WinContinueShown || endlessWarningPanel == null) return;
+        SetShown(winContinuePanel, false);
+        SetShown(endlessWarningPanel, true);
+        SelectLater(_endlessWarningYesBtn);
+    }
+
+    public void EndlessWarningYesBtn_Click()
+    {
+        if (!EndlessWarningShown) return;
         Hide();
         ContinueRunAfterVictory();
+    }
+
+    public void EndlessWarningNoBtn_Click()
+    {
+        if (!EndlessWarningShown) return;
+        SetShown(endlessWarningPanel, false);
+        ShowWinContinue(endlessBtn);
     }
 
     public static void ContinueRunAfterVictory() => ContinueEndless();
 
     public void Hide()
     {
-        winContinuePanel?.GameObject.SetActive(false);
+        SetShown(winContinuePanel, false);
+        SetShown(endlessWarningPanel, false);
+        SetShown(_beatKingHolder, false);
         GameObject.SetActive(false);
+        // The run's own panels come back (the statistics hide them again, an endless continuation keeps them).
+        GameplayUI.PlacingView?.Show();
+        GameplayUI.ChangeSpeedView?.Show();
     }
 
     public static EndOfRunView Build(Transform parent, EndOfRunStatsView stats)
@@ -150,15 +250,42 @@ public sealed class EndOfRunView : Component
         view.losePanel = MakePanel("Lose", out view.loseTitleTxt, out view.loseClickToContinueTxt, new Color(0.9f, 0.25f, 0.2f, 1f));
         var cont = Stretched("Win_Continue", rt);
         var box = Box("Background", cont, Panel);
-        Place(box.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 520));
+        Place(box.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 560));
+        view._winContinueBackground = box;
         view.whatIsNextTxt = Text("WhatIsNext", cont, "", 64, TextAnchor.MiddleCenter, Gold);
         Place(view.whatIsNextTxt.RectTransform, new Vector2(0.5f, 0.64f), Vector2.Zero, new Vector2(860, 90));
         view.newRunBtn = EventScreenKit.Button(cont, "NewRunBtn", new Vector2(0.5f, 0.5f), new Vector2(620, 88));
         view.endlessBtn = EventScreenKit.Button(cont, "EndlessBtn", new Vector2(0.5f, 0.38f), new Vector2(620, 88));
+        view.warningTxt = Text("WarningTxt", cont, "", 30, TextAnchor.MiddleCenter, Ink);
+        Place(view.warningTxt.RectTransform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(860, 50));
         view.newRunBtn.OnClick.AddListener(view.NewRunBtn_Click);
         view.endlessBtn.OnClick.AddListener(view.EndlessBtn_Click);
         view.winContinuePanel = cont;
         cont.GameObject.SetActive(false);
+
+        var warning = Stretched("Endless_Warning", rt);
+        view._endlessWarningBackground = Box("Background", warning, Panel);
+        Place(view._endlessWarningBackground.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 520));
+        view._endlessWarningTitle = Text("Title", warning, "", 64, TextAnchor.MiddleCenter, Gold);
+        Place(view._endlessWarningTitle.RectTransform, new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(940, 90));
+        view._endlessWarningDescription = Text("Description", warning, "", 38, TextAnchor.MiddleCenter, Ink);
+        Place(view._endlessWarningDescription.RectTransform, new Vector2(0.5f, 0.53f), Vector2.Zero, new Vector2(900, 130));
+        view._endlessWarningYesBtn = EventScreenKit.Button(warning, "YesBtn", new Vector2(0.41f, 0.38f), new Vector2(320, 84));
+        view._endlessWarningNoBtn = EventScreenKit.Button(warning, "NoBtn", new Vector2(0.59f, 0.38f), new Vector2(320, 84));
+        view._endlessWarningYesBtn.OnClick.AddListener(view.EndlessWarningYesBtn_Click);
+        view._endlessWarningNoBtn.OnClick.AddListener(view.EndlessWarningNoBtn_Click);
+        view.endlessWarningPanel = warning;
+        warning.GameObject.SetActive(false);
+
+        var beat = Stretched("BeatKing", rt);
+        view._beatKingBackground = Box("Background", beat, Panel);
+        Place(view._beatKingBackground.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1100, 420));
+        view._beatKingText = Text("Text", beat, "", 56, TextAnchor.MiddleCenter, Ink);
+        Place(view._beatKingText.RectTransform, new Vector2(0.5f, 0.56f), Vector2.Zero, new Vector2(1040, 160));
+        view._beatKingContinue = EventScreenKit.Button(beat, "ContinueBtn", new Vector2(0.5f, 0.4f), new Vector2(420, 84));
+        view._beatKingContinue.OnClick.AddListener(view.BeatKingContinue_Click);
+        view._beatKingHolder = beat;
+        beat.GameObject.SetActive(false);
         return view;
     }
 }

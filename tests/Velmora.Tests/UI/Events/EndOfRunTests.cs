@@ -1,0 +1,74 @@
+using Core;
+using Difficulty;
+using GameplayInterface;
+using Velmora.Engine;
+using Velmora.Tests.UI.Menus;
+using Xunit;
+
+namespace Velmora.Tests.UI.Events;
+
+/// <summary>The result screen's choices after a win: the beat-all-difficulties notice, the endless warning, the way out.</summary>
+public sealed class EndOfRunTests : MenuTestBase
+{
+    private int m_Endless;
+    private readonly EndOfRunView m_View;
+
+    public EndOfRunTests()
+    {
+        EndOfRunView.ContinueEndless = () => m_Endless++;
+        var canvas = MainMenuUI.MenuKit.Canvas("EventScreens", 30);
+        m_View = EndOfRunView.Build(canvas.Transform, null);
+    }
+
+    private void Win(string difficulty)
+    {
+        var level = ScriptableObject.CreateInstance<DifficultyLevelSO>();
+        level.Name = difficulty;
+        Wave.Data = new GameplayData(null, level, false);
+        m_View.SetUI(EndUIType.Victory);
+        m_View.Show();
+        Step(2);
+        m_View.ContinueFromResult();
+    }
+
+    private static void Click(GButton b) => b.OnClick.Invoke();
+
+    [Theory]
+    [InlineData(KingManager.KingDifficultyName, false, true)]
+    [InlineData(KingManager.KingDifficultyName, true, false)]
+    [InlineData("Difficulty_Test", false, false)]
+    public void The_beat_all_difficulties_notice_shows_on_the_highest_level_until_seen_once(string difficulty, bool seen, bool notice)
+    {
+        GameplayManager.settings.SeenBeatKingDifficultyPanel = seen;
+        Win(difficulty);
+        Assert.Equal(notice, m_View.BeatKingShown);
+        Assert.Equal(!notice, m_View.WinContinueShown);
+        if (!notice) return;
+        Click(m_View._beatKingContinue);
+        Click(m_View._beatKingContinue);
+        Assert.True(GameplayManager.settings.SeenBeatKingDifficultyPanel);
+        Assert.False(m_View.BeatKingShown);
+        Assert.True(m_View.WinContinueShown);
+    }
+
+    [Fact]
+    public void Endless_asks_once_more_back_returns_to_the_choice_and_accept_goes_on_once()
+    {
+        Win("Difficulty_Test");
+        Click(m_View.endlessBtn);
+        Assert.True(m_View.EndlessWarningShown);
+        Assert.False(m_View.WinContinueShown);
+        Click(m_View.newRunBtn);                    // hidden behind the warning: nothing
+        Assert.True(m_View.IsShown);
+        Click(m_View._endlessWarningNoBtn);
+        Assert.True(m_View.WinContinueShown);
+        Assert.Equal(0, m_Endless);
+
+        Click(m_View.endlessBtn);
+        Click(m_View._endlessWarningYesBtn);
+        Click(m_View._endlessWarningYesBtn);
+        Assert.Equal(1, m_Endless);
+        Assert.False(m_View.IsShown);
+        Assert.False(m_View.EndlessWarningShown);
+    }
+}
