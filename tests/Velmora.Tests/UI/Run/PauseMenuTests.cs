@@ -1,0 +1,152 @@
+using Core;
+using GameplayInterface;
+using PerkSystem;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.UI.Run;
+
+/// <summary>The pause menu's rows beyond resume and leave: the options, the perk showcase, the forfeit and the keys' order.</summary>
+public sealed class PauseMenuTests : InRunFixture
+{
+    private const int Escape = 256, K = 75, R = 82;
+
+    private void Tap(int key)
+    {
+        Devices.Keys.Add(key);
+        Devices.Tap(key);
+        Host.Step();
+        Devices.Keys.Remove(key);
+        Host.Step(2);
+    }
+
+    [Fact]
+    public void Escape_leaves_the_innermost_screen_first_and_never_two_in_one_press()
+    {
+        StartRun();
+        var menu = GameplayUI.PauseMenu;
+        Tap(Escape);
+        Assert.True(menu.MainPanelOpen);
+
+        menu.OptionsButton.OnClick.Invoke();
+        Assert.True(menu.OptionsOpen);
+        Tap(Escape);                                    // the options close, the menu stays
+        Assert.False(menu.OptionsOpen);
+        Assert.True(menu.MainPanelOpen);
+
+        menu.PerksButton.OnClick.Invoke();
+        var showcase = GameplayUI.PerkShowcase;
+        Assert.True(showcase.IsActive());
+        Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        Tap(Escape);                                    // back to the menu, which does not toggle away
+        Assert.False(showcase.IsActive());
+        Assert.True(menu.MainPanelOpen);
+
+        menu.AbandonButton.OnClick.Invoke();
+        Assert.True(menu.Confirming);
+        Tap(Escape);                                    // the question is answered No
+        Assert.False(menu.Confirming);
+        Assert.True(menu.MainPanelOpen);
+        Assert.Equal(RunOutcome.None, Wave.Outcome);
+
+        Tap(Escape);                                    // the main panel resumes
+        Assert.False(menu.IsActive());
+        Assert.NotEqual(0f, global::Core.Game.GetGameSpeed());
+    }
+
+    [Fact]
+    public void An_option_changed_from_the_pause_menu_is_stored_and_shown_again()
+    {
+        StartRun();
+        var menu = GameplayUI.PauseMenu;
+        Tap(Escape);
+        menu.OptionsButton.OnClick.Invoke();
+        var options = menu.m_OptionsUI;
+        Assert.False(options.LanguageDropdown.GameObject.ActiveInHierarchy);
+        bool before = GameplayManager.settings.ScreenShake;
+        options.ScreenShakeToggle.IsOn = !before;
+        options.MusicSlider.Value = 3;
+        options.ApplyButton.OnClick.Invoke();
+        Assert.True(menu.MainPanelOpen);
+        Assert.Equal(!before, GameplayManager.settings.ScreenShake);
+        Host.Step(2);
+        Assert.Equal(!before, SaveSystemV2.SaveSystem.Get<Settings.GameplaySettings>(Settings.GameplaySettings.SaveKey, null).ScreenShake);
+        Assert.Equal(3f, global::Core.Audio.settings.MusicSliderValue);
+
+        Tap(Escape);
+        Tap(Escape);
+        menu.OptionsButton.OnClick.Invoke();
+        Assert.Equal(!before, options.ScreenShakeToggle.IsOn);
+        Assert.Equal(3f, options.MusicSlider.Value);
+    }
+
+    [Fact]
+    public void Forfeit_shows_only_during_a_year_and_loses_that_year_once()
+    {
+        StartRun();
+        var menu = GameplayUI.PauseMenu;
+        Tap(Escape);
+        Assert.False(menu.ForfeitButton.GameObject.ActiveSelf);
+        Tap(Escape);
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        int year = Wave.Data.Wave;
+        var lives = PlayerLife.Instance;
+        int before = lives.HealthPoints;
+        Tap(Escape);
+        Assert.True(menu.ForfeitButton.GameObject.ActiveSelf);
+        menu.ForfeitButton.OnClick.Invoke();
+        menu.YesButton.OnClick.Invoke();
+        menu.YesButton.OnClick.Invoke();
+        Assert.False(menu.IsActive());
+        Assert.True(Host.StepUntil(() => lives.HealthPoints < before, 600), "a life");
+        Host.Step(200);
+        Assert.Equal(before - 1, lives.HealthPoints);
+        Assert.Equal(WaveStatus.Lost, Wave.Data.GetWaveType(year).Status);
+        Assert.Equal(RunOutcome.None, Wave.Outcome);
+    }
+
+    [Fact]
+    public void The_perk_key_toggles_the_showcase_and_holding_restart_asks_first()
+    {
+        StartRun();
+        Tap(K);
+        Assert.True(GameplayUI.PerkShowcase.IsActive());
+        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        Tap(K);
+        Assert.False(GameplayUI.PerkShowcase.IsActive());
+
+        var data = Wave.Data;
+        Devices.Keys.Add(R);
+        Devices.Tap(R);
+        Host.Step(200);                                 // the restart key is held, not tapped
+        Devices.Keys.Remove(R);
+        Host.Step(2);
+        var menu = GameplayUI.PauseMenu;
+        Assert.True(menu.Confirming);
+        Assert.Same(data, Wave.Data);
+    }
+
+    [Theory]
+    [InlineData(0, 0, "Perk_A", 3, true, "x3")]
+    [InlineData(1, 0, "Perk_A", 1, true, "")]
+    [InlineData(-3, 1, " ", 1, true, "")]           // a cell a perk opened but left empty
+    [InlineData(3, -1, null, 0, false, "")]         // an outer cell nobody opened
+    [InlineData(2, 1, "Perk_Unknown", 2, true, "")]
+    public void A_showcase_cell_shows_its_record(int x, int y, string term, int level, bool open, string badge)
+    {
+        StartRun();
+        var perk = ScriptableObject.CreateInstance<Perk>();
+        perk.Name = "Perk_A";
+        var catalogue = ScriptableObject.CreateInstance<GamePerks>();
+        catalogue.Perks = new[] { perk };
+        GamePerks.Current = catalogue;
+        var showcase = GameplayUI.PerkShowcase;
+        var slot = showcase.slots.Single(s => s.gridPosition == (x, y));
+        slot.Initialize(showcase, term == null ? null : new PerkSlotSettings { x = x, y = y, perkTerm = term, level = level });
+        Assert.Equal(open, slot.IsCurrentlyUnlocked);
+        Assert.Equal(badge, slot.LevelBadge);
+        Assert.Equal(term == "Perk_A", slot.perk != null);
+    }
+}
