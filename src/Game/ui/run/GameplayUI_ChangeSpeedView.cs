@@ -122,7 +122,8 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
     {
         var go = new GameObject("BattleBar", parent, rectTransform: true);
         var rt = go.RectTransform;
-        WidgetKit.Place(rt, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(1100, 150), new Vector2(0.5f, 1));
+        // Over the field, right of the kingdom, so the bars never hide the plots or the lives.
+        WidgetKit.Place(rt, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-180, -110), new Vector2(900, 150), new Vector2(1, 1));
         var bar = go.AddComponent<GameplayUI_BattleBar>();
         (bar.AllyFill, bar.AllyText) = Bar(rt, "Allies", 0, new Color(0.3f, 0.6f, 1f));
         (bar.EnemyFill, bar.EnemyText) = Bar(rt, "Enemies", 1, new Color(0.9f, 0.3f, 0.3f));
@@ -170,16 +171,39 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         return (max > 0 ? hp / max : 0, max > 0);
     }
 
+    // The texts are rebuilt only when a count changes, so a running battle allocates none each frame.
+    private int m_ShownAllies = -1, m_ShownEnemies = -1, m_ShownBoss = -1;
+
+    private static string Term(string term, string fallback)
+    {
+        var t = Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+        return string.IsNullOrEmpty(t) ? fallback : t;
+    }
+
     protected override void Update()
     {
         SetFill(AllyFill, AllyShare);
         SetFill(EnemyFill, EnemyShare);
-        if (AllyText != null) AllyText.Text = Wave.AlliesAlive.ToString(System.Globalization.CultureInfo.CurrentCulture);
-        if (EnemyText != null) EnemyText.Text = Wave.EnemiesAlive.ToString(System.Globalization.CultureInfo.CurrentCulture);
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        if (AllyText != null && m_ShownAllies != Wave.AlliesAlive)
+        {
+            m_ShownAllies = Wave.AlliesAlive;
+            AllyText.Text = Term("UI_BattleBar_Allies", "Your army") + "  " + m_ShownAllies.ToString(culture);
+        }
+        if (EnemyText != null && m_ShownEnemies != Wave.EnemiesAlive)
+        {
+            m_ShownEnemies = Wave.EnemiesAlive;
+            EnemyText.Text = Term("UI_BattleBar_Enemies", "Enemies") + "  " + m_ShownEnemies.ToString(culture);
+        }
         var (share, any) = BossHealth();
         BossBar?.SetActive(any);
         SetFill(BossFill, share);
-        if (BossText != null) BossText.Text = any ? Math.Round(share * 100).ToString(System.Globalization.CultureInfo.CurrentCulture) + "%" : "";
+        int percent = any ? (int)Math.Round(share * 100) : -1;
+        if (BossText != null && percent != m_ShownBoss)
+        {
+            m_ShownBoss = percent;
+            BossText.Text = any ? Term("UI_BattleBar_Boss", "Boss") + "  " + percent.ToString(culture) + "%" : "";
+        }
     }
 
     public void ClearBossSliders() => BossBar?.SetActive(false);

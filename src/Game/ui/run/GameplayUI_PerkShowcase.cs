@@ -56,7 +56,8 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
         base.Show();
         var tint = Wave.PlayerKing?.Scriptable?.TooltipColor;
         if (background != null && tint is Color c) background.Color = GameplayUI_PauseMenu.Tint(c);
-        SetPerkInformation("", "", Color.white);
+        bool none = slots.All(x => x == null || x.perk == null);
+        SetPerkInformation(none ? GameplayUI_Warnings.T("GameplayUI_PerkShowcase_None", "This run has no perks") : "", "", Color.white);
         Routine.Play("SelectBack", SelectBackSoon(), this, this);
     }
 
@@ -120,27 +121,30 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
         view.background = go.AddComponent<Image>();
         view.background.Color = new Color(0.05f, 0.05f, 0.1f, 0.84f);
         view.background.RaycastTarget = true;
-        view.screenTitle = WidgetKit.Text("Title", go.Transform, "", 56, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view.screenTitle.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1200, 80), new Vector2(0.5f, 1));
+        // A solid panel, so the battle behind never shows through the grid.
+        var box = WidgetKit.Box("Holder", go.Transform, new Color(0.1f, 0.1f, 0.12f, 1f)).RectTransform;
+        WidgetKit.Place(box, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1340, 960), new Vector2(0.5f, 0.5f));
+        view.screenTitle = WidgetKit.Text("Title", box, "", 56, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view.screenTitle.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(1200, 80), new Vector2(0.5f, 1));
         const float cell = 150f, gap = 24f;
         var list = new List<GameplayUI_PerkShowcase_PerkSlot>();
         for (int y = MaxY; y >= MinY; y--)
             for (int x = MinX; x <= MaxX; x++)
             {
-                var slot = GameplayUI_PerkShowcase_PerkSlot.Build(go.RectTransform, x, y, cell);
+                var slot = GameplayUI_PerkShowcase_PerkSlot.Build(box, x, y, cell);
                 WidgetKit.Place(slot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
-                    new Vector2(x * (cell + gap), 80 + y * (cell + gap)), new Vector2(cell, cell), new Vector2(0.5f, 0.5f));
+                    new Vector2(x * (cell + gap), 90 + y * (cell + gap)), new Vector2(cell, cell), new Vector2(0.5f, 0.5f));
                 // Out of the box the inner five columns are open; the outer ones only through a perk.
                 slot.unlocked = Math.Abs(x) <= 2;
                 list.Add(slot);
             }
         view.slots = list.ToArray();
-        view.perkTitle = WidgetKit.Text("PerkTitle", go.Transform, "", 40, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view.perkTitle.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 250), new Vector2(1200, 60), new Vector2(0.5f, 0));
-        view.perkDescription = WidgetKit.Text("PerkDescription", go.Transform, "", 30, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view.perkDescription.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(1200, 56), new Vector2(0.5f, 0));
-        view.backBtn = WidgetKit.Button("BackBtn", go.Transform, GameplayUI_Warnings.T("MainMenuUI_Credits_BackBtn", "Back"));
-        WidgetKit.Place(view.backBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(360, 76), new Vector2(0.5f, 0));
+        view.perkTitle = WidgetKit.Text("PerkTitle", box, "", 40, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view.perkTitle.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(1200, 60), new Vector2(0.5f, 0));
+        view.perkDescription = WidgetKit.Text("PerkDescription", box, "", 30, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view.perkDescription.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1200, 56), new Vector2(0.5f, 0));
+        view.backBtn = WidgetKit.Button("BackBtn", box, GameplayUI_Warnings.T("MainMenuUI_Credits_BackBtn", "Back"));
+        WidgetKit.Place(view.backBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(360, 76), new Vector2(0.5f, 0));
         go.SetActive(false);
         return view;
     }

@@ -53,12 +53,13 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 
         var face = WidgetKit.Box("KingFace", rt, new Color(0.06f, 0.06f, 0.08f, 0.82f));
         face.RaycastTarget = false;
-        WidgetKit.Place(face.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -116), new Vector2(200, 260), new Vector2(1, 1));
+        // In the top bar, clear of the enemy army that stands at the right of the field.
+        WidgetKit.Place(face.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-16, -4), new Vector2(300, 88), new Vector2(1, 1));
         view.KingFace = new GameObject("Face", face.RectTransform, rectTransform: true).AddComponent<IconImage>();
         view.KingFace.RaycastTarget = false;
-        WidgetKit.Place(view.KingFace.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -12), new Vector2(150, 150), new Vector2(0.5f, 1));
+        WidgetKit.Place(view.KingFace.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(6, 0), new Vector2(80, 80), new Vector2(0, 0.5f));
         view.RerollButton = WidgetKit.Button("Reroll", face.RectTransform, "");
-        WidgetKit.Place(view.RerollButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 12), new Vector2(180, 64), new Vector2(0.5f, 0));
+        WidgetKit.Place(view.RerollButton.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(194, 64), new Vector2(1, 0.5f));
         view.RerollText = view.RerollButton.GetComponentInChildren<Label>(true);
         view.RerollButton.OnClick.AddListener(view.KingFaceRerollBtn_Click);
 

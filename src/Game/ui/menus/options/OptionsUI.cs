@@ -119,6 +119,7 @@ public sealed class OptionsUI : Component
     {
         m_BlockLanguageChange = true;
         if (LanguageDropdown != null) LanguageDropdown.Transform.Parent?.GameObject.SetActive(false);
+        m_LocalizationTitleText?.GameObject.SetActive(false);
         if (ResetDataBtn != null) ResetDataBtn.GameObject.SetActive(false);
         _selectables.Remove(LanguageDropdown);
         _selectables.Remove(ResetDataBtn);
