@@ -108,6 +108,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             LoadAreas(s);
             d.EndlessCycle = w.ChaosLevel;
             d.SpecialWaveIndex = w.SpecialWaveIndex; d.SpecialWaveIndex2 = w.SpecialWaveIndex2;
+            d.GraceBlessingYear = w.GraceBlessingYear;
             d.TravelledBackWaves = w.TravelledBackWaves; d.brokeTimeContinuumTimes = w.brokeTimeContinuumTimes;
             d.ForceLootCard = w.ForceLootCard; d.ForceEnemyTroop = w.ForceEnemyTroop;
             d.IsMultiplayer = w.IsMultiplayer; d.InvalidateMultiplayerRun = w.InvalidateMultiplayerRun;
@@ -175,6 +176,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                 GameplayManager.RestoringSnapshot = false;
             }
         }
+        // The timeline was drawn from the fresh run; the restored years and marks replace it.
+        try { Wave.ResetTimelineIcons?.Invoke(); } catch (Exception e) { Log.Exception(e, "GameSnapshotLoader.ResetTimelineIcons"); }
     }
 
     private static void LoadHandCards(GameSnapshot s)

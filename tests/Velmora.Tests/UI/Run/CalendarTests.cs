@@ -104,6 +104,20 @@ public sealed class CalendarTests : InRunFixture
     }
 
     [Fact]
+    public void A_continued_run_keeps_its_blessing_year_and_its_mark()
+    {
+        StartRun(Seed);
+        Wave.Data.GraceBlessingYear = 6;
+        var json = SaveSystemV2.SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot());
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        Host.Step(5);
+        Assert.True(Wave.LoadGame(SaveSystemV2.SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
+        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && GameplayUI.PlacingView?.m_Items.Count > 6, 1800), "the restore");
+        Assert.Equal(6, Wave.Data.GraceBlessingYear);
+        Assert.True(View.m_Items[5].IsBlessing);
+    }
+
+    [Fact]
     public void Moving_the_year_rolls_the_row_and_dims_the_years_behind()
     {
         StartRun(Seed);
