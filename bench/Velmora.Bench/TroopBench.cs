@@ -18,7 +18,7 @@ namespace Velmora.Bench;
 public static class TroopBench
 {
     private const int Troops = 10000;
-    private static double SubmitMs;
+    private static double SubmitMs, LoopMs;
 
     public static IEnumerable<string> Run(bool quick)
     {
@@ -90,6 +90,7 @@ public static class TroopBench
                     animators[i].UpdateFastAnimator();
                     v.QueueDeformation();
                 }
+                if (timeJobs) LoopMs += sw.Elapsed.TotalMilliseconds;
                 long j0 = Stopwatch.GetTimestamp();
                 FastAnimatorManager.ScheduleUpdates();
                 if (timeJobs) { FastAnimatorManager.CompleteAll(); animMs += Stopwatch.GetElapsedTime(j0).TotalMilliseconds; }
@@ -159,7 +160,7 @@ public static class TroopBench
         int calls = list.Count;
         string path = backend.SupportsGpuQuads ? "troop shader" : "CPU fallback";
         lines.Add(FormattableString.Invariant(
-            $"troops: {Troops} animated troops, {2 * Troops} quads ({path}): batch {bc:0.00} ms/frame (raster {br:0.00}); plain {pc:0.00} ms/frame (raster {pr:0.00}); animation + mesh jobs {animMs:0.00} ms/frame, of the batch's time the driver's upload and draw {SubmitMs / frames:0.00} ms; whole frames {bc + br:0.0} vs {pc + pr:0.0} ms; {managed / (3.0 * frames):0} managed bytes/frame (plain loop included)"));
+            $"troops: {Troops} animated troops, {2 * Troops} quads ({path}): batch {bc:0.00} ms/frame (raster {br:0.00}); plain {pc:0.00} ms/frame (raster {pr:0.00}); main-thread records {LoopMs / frames:0.00} ms, animation + mesh jobs {animMs:0.00} ms/frame, of the batch's time the driver's upload and draw {SubmitMs / frames:0.00} ms; whole frames {bc + br:0.0} vs {pc + pr:0.0} ms; {managed / (3.0 * frames):0} managed bytes/frame (plain loop included)"));
 
         // Projectiles: the frame pass (job + serial scan) and the draw, with every projectile in flight.
         Velmora.Game.ContentSetup.Install();

@@ -14,9 +14,14 @@ public sealed class DesktopOptions
     public int? Seed;
     public bool Continue;
     public bool Help;
+    /// <summary>Troops a side of the battle test (its own default when absent).</summary>
+    public int? Troops;
+    public int? WindowWidth, WindowHeight;
+
+    public const int MaxTroops = 5000;
 
     public const string Usage =
-        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N] [--scene Gameplay --continue]";
+        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--window-size WxH]";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
     public static DesktopOptions Parse(string[] args, out string error)
@@ -59,6 +64,18 @@ public sealed class DesktopOptions
                     { error = "--seed needs a whole-number seed"; return null; }
                     o.Seed = runSeed;
                     break;
+                case "--troops":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var troops) || troops <= 0 || troops > MaxTroops)
+                    { error = $"--troops needs a whole number from 1 to {MaxTroops}"; return null; }
+                    o.Troops = troops;
+                    break;
+                case "--window-size":
+                    var size = Next()?.Split('x', 'X');
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
+                        || !int.TryParse(size[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var h) || w < 320 || h < 240 || w > 7680 || h > 4320)
+                    { error = "--window-size needs a size such as 1920x1080"; return null; }
+                    o.WindowWidth = w; o.WindowHeight = h;
+                    break;
                 default:
                     error = $"unknown option '{a}'";
                     return null;
@@ -66,6 +83,7 @@ public sealed class DesktopOptions
         }
         if (o.Seed != null && o.Scene != "Gameplay") { error = "--seed starts a run: use it with --scene Gameplay"; return null; }
         if (o.Continue && (o.Scene != "Gameplay" || o.Seed != null)) { error = "--continue resumes the saved run: use it with --scene Gameplay and no --seed"; return null; }
+        if (o.Troops != null && o.Scene != "BattleTest") { error = "--troops sizes the battle test's armies: use it with --scene BattleTest"; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         return o;
     }

@@ -46,7 +46,9 @@ public static class Program
         EngineHost host;
         try
         {
-            host = EngineHost.Create(backend, GameBootstrap.WindowOptions());
+            var window = GameBootstrap.WindowOptions();
+            if (options.WindowWidth is int w && options.WindowHeight is int h) { window.Width = w; window.Height = h; }
+            host = EngineHost.Create(backend, window);
         }
         catch (Exception e)
         {
@@ -62,6 +64,7 @@ public static class Program
                 Console.Error.WriteLine($"Velmora: unknown scene '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal))}");
                 return 2;
             }
+            if (options.Troops is int troops) global::Core.Entities.BattleTestScene.TroopsPerSide = troops;
             if (options.Seed is int runSeed) host.Boot(() => global::Core.GameplayScene.StartSeededRunWhenLoaded(runSeed));
             else if (options.Continue) host.Boot(global::Core.SnapshotStartup.ContinueWhenLoaded);
             else host.Boot(() => SceneManager.LoadScene(first));

@@ -37,22 +37,31 @@ internal sealed unsafe class RaylibGpuQuads
             vec4 q = texelFetch(_TroopGpuTransforms, t + ivec2(1, 0), 0);
             vec4 scale = texelFetch(_TroopGpuTransforms, t + ivec2(2, 0), 0);
             ivec2 a = ivec2((ai & 1023) * 7, ai >> 10);
+            vec4 color = texelFetch(_TroopGpuAppearances, a, 0);
             uint flags = floatBitsToUint(texelFetch(_TroopGpuAppearances, a + ivec2(6, 0), 0).x);
             vec4 scalars = texelFetch(_TroopGpuAppearances, a + ivec2(5, 0), 0);
-            vec4 offs = texelFetch(_TroopGpuAppearances, a + ivec2(4, 0), 0);
             vec3 v = vertexPosition * scale.xyz;
-            if ((flags & 32u) != 0u) v *= scalars.y;
+            fragTexCoord = vertexTexCoord;
+            fragTint = vec4(0.0);
+            fragMul = vec4(1.0);
+            fragDes = vec4(0.0);
+            float blink = 0.0;
+            // Most records carry no property and no blink: their vertices read three texels of appearance.
+            if (flags != 0u || scalars.w >= 0.0)
+            {
+                vec4 offs = texelFetch(_TroopGpuAppearances, a + ivec2(4, 0), 0);
+                if ((flags & 32u) != 0u) v *= scalars.y;
+                if ((flags & 8u) != 0u) fragTexCoord += offs.xy;
+                if ((flags & 16u) != 0u) color.a *= scalars.x;
+                if ((flags & 1u) != 0u) fragTint = texelFetch(_TroopGpuAppearances, a + ivec2(1, 0), 0);
+                if ((flags & 2u) != 0u) fragMul = texelFetch(_TroopGpuAppearances, a + ivec2(2, 0), 0);
+                if ((flags & 4u) != 0u) fragDes = texelFetch(_TroopGpuAppearances, a + ivec2(3, 0), 0);
+                float since = _Time - scalars.w;
+                if (scalars.w >= 0.0 && offs.z > 0.0 && since >= 0.0 && since < offs.z) blink = 1.0 - since / offs.z;
+            }
             v += 2.0 * cross(q.xyz, cross(q.xyz, v) + q.w * v);
             gl_Position = mvp * vec4(pos.xyz + v, 1.0);
-            fragTexCoord = vertexTexCoord + ((flags & 8u) != 0u ? offs.xy : vec2(0.0));
-            vec4 color = texelFetch(_TroopGpuAppearances, a, 0);
-            if ((flags & 16u) != 0u) color.a *= scalars.x;
             fragColor = color;
-            fragTint = (flags & 1u) != 0u ? texelFetch(_TroopGpuAppearances, a + ivec2(1, 0), 0) : vec4(0.0);
-            fragMul = (flags & 2u) != 0u ? texelFetch(_TroopGpuAppearances, a + ivec2(2, 0), 0) : vec4(1.0);
-            fragDes = (flags & 4u) != 0u ? texelFetch(_TroopGpuAppearances, a + ivec2(3, 0), 0) : vec4(0.0);
-            float since = _Time - scalars.w;
-            float blink = (scalars.w >= 0.0 && offs.z > 0.0 && since >= 0.0 && since < offs.z) ? 1.0 - since / offs.z : 0.0;
             fragHueBlink = vec2((flags & 64u) != 0u ? scalars.z : 0.0, blink);
             fragFlags = flags;
         }

@@ -53,6 +53,7 @@ public static class GameStaticState
             typeof(Core.CombustionExplosionParticlesPool), typeof(Core.ExplosionCircleEffect), typeof(Core.ThunderEffect));
         StaticState.Register(typeof(Core.GameplayScene), Core.GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(Core.RunSeamsNeutralLives), "a neutral entry nobody changes");
+        StaticState.Declare(typeof(Core.Entities.BattleTestScene), "the battle test's army size, from the command line of the process");
         StaticState.RegisterSnapshot(typeof(Core.KingCollectionSo));
         StaticState.RegisterSnapshot(typeof(Cards.FixtureIconsSo));
         StaticState.RegisterSnapshot(typeof(GameplayInterface.CalendarOptionsSO));

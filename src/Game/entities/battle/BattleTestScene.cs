@@ -14,7 +14,9 @@ public static class BattleTestScene
 {
     public const string Name = "BattleTest";
     public const int Seed = 20261227;
-    public const int TroopsPerSide = 90;
+    public const int DefaultTroopsPerSide = 90;
+    /// <summary>Troops a side; the command line may set it before the scene loads.</summary>
+    public static int TroopsPerSide { get; set; } = DefaultTroopsPerSide;
 
     public static void Build(LoadedScene scene)
     {
@@ -47,7 +49,8 @@ public static class BattleTestScene
         {
             var cam = EngineHost.Current.Camera;
             cam.Position = Vector2.Zero;
-            cam.OrthographicSize = 9;
+            // Larger armies pack their formations more tightly: the view widens only a little with them.
+            cam.OrthographicSize = Math.Clamp(9 * MathF.Pow(TroopsPerSide / (float)DefaultTroopsPerSide, 0.1f), 9, 14);
             cam.Background = new Color(0.32f, 0.42f, 0.25f, 1f);
         }
     }
@@ -60,20 +63,39 @@ public sealed class BattleView : Component, IDrawable
     public string AllyKing, EnemyKing;
     private int _endedAt = -1;
     private string _status = "";
+    // Real frame times while the armies fight, for the log line at the end of the battle.
+    private readonly List<float> _frameMs = new(4096);
+    private readonly System.Diagnostics.Stopwatch _frameClock = new();
 
     protected override void Update()
     {
         var sim = Simulation;
         if (sim == null) return;
         sim.CheckEnd();
+        if (!sim.Ended && sim.Run.CombatOn)
+        {
+            if (_frameClock.IsRunning && _frameMs.Count < 100_000) _frameMs.Add((float)_frameClock.Elapsed.TotalMilliseconds);
+            _frameClock.Restart();
+        }
         if (sim.Ended && _endedAt < 0)
         {
             _endedAt = Time.frameCount;
             var o = sim.Outcome();
             _status = $"Battle over at frame {o.EndFrame}: {o.Winner} win";
             Log.Info($"[BattleTest] Winner: {o.Winner} ({(o.Winner == "allies" ? AllyKing : o.Winner == "enemies" ? EnemyKing : "none")}) at frame {o.EndFrame}; allies left {o.AlliesLeft}, enemies left {o.EnemiesLeft}.");
+            if (_frameMs.Count > 0) Log.Info(FrameTimes(_frameMs));
         }
         if (_endedAt >= 0 && Application.IsHeadless && Time.frameCount - _endedAt >= 30) Application.Quit();
+    }
+
+    /// <summary>"[BattleTest] Combat frames N: p50 … p95 … p99 … max … ms" over the real frame times.</summary>
+    public static string FrameTimes(List<float> ms)
+    {
+        var sorted = ms.ToArray();
+        Array.Sort(sorted);
+        float At(double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"[BattleTest] Combat frames {sorted.Length}: p50 {At(0.5):0.0} p95 {At(0.95):0.0} p99 {At(0.99):0.0} max {sorted[^1]:0.0} ms");
     }
 
     public void Draw(RenderList list)

@@ -1,0 +1,30 @@
+using Velmora.Desktop;
+using Xunit;
+
+namespace Velmora.Tests.App;
+
+public sealed class DesktopOptionsTests
+{
+    [Theory]
+    [InlineData("--scene BattleTest --troops 2000", null)]
+    [InlineData("--scene BattleTest --troops 0", "--troops needs a whole number from 1 to 5000")]
+    [InlineData("--scene BattleTest --troops 5001", "--troops needs a whole number from 1 to 5000")]
+    [InlineData("--scene BattleTest --troops", "--troops needs a whole number from 1 to 5000")]
+    [InlineData("--scene Gameplay --troops 10", "--troops sizes the battle test's armies: use it with --scene BattleTest")]
+    [InlineData("--window-size 1920x1080", null)]
+    [InlineData("--window-size 1920", "--window-size needs a size such as 1920x1080")]
+    [InlineData("--window-size 10x10", "--window-size needs a size such as 1920x1080")]
+    public void Army_size_and_window_size_are_checked(string line, string error)
+    {
+        var options = DesktopOptions.Parse(line.Split(' '), out var message);
+        Assert.Equal(error, message);
+        Assert.Equal(error == null, options != null);
+    }
+
+    [Fact]
+    public void The_parsed_values_are_kept()
+    {
+        var o = DesktopOptions.Parse(new[] { "--scene", "BattleTest", "--troops", "2000", "--window-size", "1920x1080" }, out _);
+        Assert.Equal((2000, 1920, 1080), (o.Troops, o.WindowWidth, o.WindowHeight));
+    }
+}
