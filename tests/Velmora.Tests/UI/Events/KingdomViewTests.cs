@@ -105,6 +105,22 @@ public sealed class KingdomViewTests : InRunFixture
         Assert.Equal(2, s.View.Switches);
     }
 
+    [Fact]
+    public void The_pads_back_leaves_the_merchant_only_while_its_cards_are_shown()
+    {
+        StartRun();
+        Devices.Pads[0].Connected = true;
+        Press(PadButton.DpadLeft);
+        var s = Open("merchant");
+        var merchant = EventScreens.Instance.Merchant;
+        s.View.ChangeView();
+        Press(PadButton.East);
+        Assert.True(merchant.IsOpen);
+        s.View.ChangeView();
+        Press(PadButton.East);
+        Assert.False(merchant.IsOpen);
+    }
+
     private void Press(PadButton b)
     {
         Devices.Pads[0].Buttons.Add(b);

@@ -95,11 +95,11 @@ public sealed class EndOfRunView : Component
         foreach (var bg in new[] { _winContinueBackground, _endlessWarningBackground, _beatKingBackground }) if (bg != null) bg.Color = tint;
     }
 
-    /// <summary>The panels' tint: the hue of the king's tooltip colour at saturation 0.9, value 1, alpha 0.84.</summary>
+    /// <summary>The panels' tint: the hue of the king's tooltip colour, dark enough for the king's highlight colour to read on it.</summary>
     public static Color PanelTint(KingSo king)
     {
         if (king == null || king.TooltipColor.a <= 0) return new Color(Panel.r, Panel.g, Panel.b, 0.84f);
-        var c = RainbowColor.HsvToRgb(Hue(king.TooltipColor), 0.9f, 1f);
+        var c = RainbowColor.HsvToRgb(Hue(king.TooltipColor), 0.9f, 0.32f);
         c.a = 0.84f;
         return c;
     }

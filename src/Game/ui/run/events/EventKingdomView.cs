@@ -42,15 +42,16 @@ public sealed class EventKingdomView : Component
 
     /// <summary>
     /// Moves every child of the screen into a group named <paramref name="holderName"/> and adds the change-view button
-    /// beside it, at <paramref name="buttonAnchor"/>.
+    /// beside it, in the place of the placing view's start button (which the kingdom view hides).
     /// </summary>
-    public static EventKingdomView Attach(RectTransform screen, string holderName, Vector2 buttonAnchor, float fadeSeconds, params RectTransform[] drifting)
+    public static EventKingdomView Attach(RectTransform screen, string holderName, float fadeSeconds, params RectTransform[] drifting)
     {
         var children = new List<Transform>();
         for (int i = 0; i < screen.ChildCount; i++) children.Add(screen.GetChild(i));
         var holder = Stretched(holderName, screen);
         foreach (var c in children) c.SetParent(holder, false);
-        var button = EventScreenKit.Button(screen, "ChangeViewBtn", buttonAnchor, new Vector2(300, 80), 32);
+        var button = EventScreenKit.Button(screen, "ChangeViewBtn", Vector2.Zero, new Vector2(300, 80), 32);
+        Place(button.RectTransform, new Vector2(1, 0), new Vector2(-30, 40), new Vector2(300, 80), new Vector2(1, 0));
         var view = screen.GameObject.AddComponent<EventKingdomView>();
         view.Holder = holder.GameObject.AddComponent<CanvasGroup>();
         view.ChangeViewBtn = button;

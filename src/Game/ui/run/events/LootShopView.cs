@@ -197,7 +197,7 @@ public sealed class LootShopView : Component
         view.FreeRerolls = free;
         view.Preview = new Compendium.OfferedCardPreview(view.ShowPopup, view.HidePopup);
         view.Wire();
-        view.KingdomView = EventKingdomView.Attach(rt, "Holder", new Vector2(0.906f, 0.165f), 0f, holder);
+        view.KingdomView = EventKingdomView.Attach(rt, "Holder", 0f, holder);
         view.KingdomView.CanSwitch = () => view.IsOpen && !view.m_Closing;
         view.KingdomView.FirstCard = () => view.Cards.Count > 0 ? view.Cards[0].GameObject : null;
         view.KingdomView.Changed += kingdom => { if (kingdom) view.Preview.Clear(); };

@@ -142,7 +142,7 @@ public sealed class MerchantView : Component
         view.LargePreview.Initialize();
         var large = view.LargePreview;
         view.Preview = new Compendium.OfferedCardPreview(c => large.Setup(c.Card, c.Card.KingFrame, CardFace.KingOf(c.Card.Owner)), large.Hide);
-        view.KingdomView = EventKingdomView.Attach(rt, "MerchantViewHolder", new Vector2(0.84f, 0.16f), 0.5f, view.TopRow, view.BottomRow);
+        view.KingdomView = EventKingdomView.Attach(rt, "MerchantViewHolder", 0.5f, view.TopRow, view.BottomRow);
         view.KingdomView.CanSwitch = () => view.IsOpen;
         view.KingdomView.FirstCard = () => view.Cards.FirstOrDefault(c => c.Interactable)?.GameObject;
         view.KingdomView.Changed += kingdom => { if (kingdom) view.Preview.Clear(); };
