@@ -395,8 +395,18 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
     {
         if (m_LoadingMenu || Wave.Data == null || Wave.Outcome != RunOutcome.None) return;
         m_LoadingMenu = true;
+        Wave.Data.PlayerAbandonedRun = true;
         RaiseLeft("abandon");
         Hide();
+        // The board is cleared of the interface before the defeat screens come.
+        GameplayUI.HandCards?.Clear();
+        UISelection.SelectObject(null);
+        GameplayUI.GamepadHandIcon?.Hide();
+        GameplayUI.HandCards?.Hide();
+        GameplayUI.PlacingView?.Hide();
+        GameplayUI.ChangeSpeedView?.Hide();
+        GameplayUI.BattleBar?.ClearBossSliders();
+        GameplayUI.BattleBar?.Hide();
         Wave.QuitRun();
     }
 

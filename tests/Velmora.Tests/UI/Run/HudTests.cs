@@ -98,6 +98,8 @@ public sealed class HudTests : InRunFixture
         menu.YesButton.OnClick.Invoke();
         Assert.True(Host.StepUntil(() => Wave.Outcome == RunOutcome.Defeat, 600), "the defeat");
         Assert.Equal(new[] { "abandon" }, left);
+        Assert.True(Wave.Data.PlayerAbandonedRun);
+        Assert.False(GameplayUI.PlacingView.IsActive());
     }
 
     [Fact]
