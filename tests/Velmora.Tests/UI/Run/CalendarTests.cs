@@ -226,6 +226,51 @@ public sealed class CalendarTests : InRunFixture
         var screen = Host.Backend.ScreenSize;
         Assert.True(r.x >= 0 && r.xMax <= screen.X + 0.5f, $"{r} in {screen}");
         last.OnExit();
+
+        // Pinned at a fixed point, only its own unpinning hides it.
+        popup.IsFixed = popup.UseFixedViewportPosition = true;
+        popup.Show(popup.BlessingHeaderColor);
+        popup.Hide();
+        last.OnHover();
+        last.OnExit();
+        Assert.True(popup.IsShown);
+        popup.HideFixed();
+        Host.Step(30);
+        Assert.False(popup.IsShown || popup.IsFixed || popup.UseFixedViewportPosition);
+        Assert.Equal(0f, popup.Alpha);
+    }
+
+    [Fact]
+    public void The_visible_years_chain_for_the_pad_and_lead_down_to_the_hand_and_back_up()
+    {
+        var hand = StartRun(Seed);
+        GameplayUI.Instance.UpdateNavigation(false);
+        var view = View;
+        var visible = view.m_Items.Where(view.IsTimelineItemVisible).ToList();
+        Assert.Equal(GameplayUI_PlacingView.VISIBLE_TIMELINE_ITEMS, visible.Count);
+        Assert.Same(view.firstTimelineSelectable, visible[0]);
+        for (int i = 0; i + 1 < visible.Count; i++) Assert.Same(visible[i + 1], visible[i].Navigation.SelectOnRight);
+        Assert.IsType<HandCard>(visible[0].Navigation.SelectOnDown);
+        Assert.Same(view.currentTimelineSelectable, hand[0].Navigation.SelectOnUp);
+        // Years after the victory year are not reachable until they show.
+        int victory = Wave.Options.VictoryWave;
+        view.SetTimelineIndex(victory - 3);
+        Host.Step(90);
+        GameplayUI.Instance.UpdateNavigation(false);
+        Assert.Equal(NavigationMode.Explicit, view.m_Items[victory - 1].Navigation.Mode);
+        Assert.Equal(NavigationMode.None, view.m_Items[victory].Navigation.Mode);
+        Assert.Null(view.m_Items[victory - 1].Navigation.SelectOnRight == view.m_Items[victory] ? view.m_Items[victory] : null);
+    }
+
+    [Fact]
+    public void Lifting_a_finger_off_an_icon_keeps_its_calendar_open()
+    {
+        StartRun(Seed);
+        Assert.Equal(InputType.Touch, global::Core.Input.InputDevice);
+        var item = View.m_Items[3];
+        item.OnHover();
+        item.OnExit();
+        Assert.True(View.m_CalendarPopup.IsShown);
     }
 
     [Theory]
