@@ -208,3 +208,66 @@ public sealed class TroopMeshBatchTests : EngineTest
         Assert.Equal(again.Visuals[0].memberTransforms.Count, b.gpuTransforms.Length);
     }
 }
+
+public sealed class TroopGpuPlacementTests : EngineTest
+{
+    private static readonly Texture Page = new("p", 100, 100);
+
+    [Theory]
+    [InlineData(false, 9.5f)]
+    [InlineData(true, 10.5f)]
+    public void A_members_quad_stands_on_the_troops_feet_mirrored_when_it_faces_left(bool left, float leftCornerX)
+    {
+        new GameObject("manager").AddComponent<FastAnimatorManager>();
+        var v = new GameObject("t").AddComponent<Troop_MeshVisual>();
+        v.Initialize(null);
+        // A picture twice as wide as tall: 2 by 1 in the holder's space, 1 by 0.5 in the world at size 1.
+        var body = v.CreateLayer(new Sprite(Page, new Rect(50, 0, 50, 25), new Vector2(0.5f, 0.5f)), TroopMeshRenderer.BodyLayer, shadow: false);
+        v.SetColor(new Velmora.Engine.Color(1, 0, 0, 1));
+        v.SetBody(new Vector3(10, 5, 0), 1f, left);
+        v.QueueDeformation();
+        FastAnimatorManager.ScheduleUpdates();
+        var list = new RenderList();
+        Troop_MeshVisual_Batch.Existing.Gpu.Draw(list, 0);
+        var quads = new QuadBatch();
+        body.Mesh.Expand(quads);
+        Assert.Equal(1, quads.QuadCount);
+        // Feet at the centre's height minus half the height; the corner drawn first is at x − 0.5, or + 0.5 mirrored.
+        var bl = quads.Positions[0];
+        Assert.Equal(leftCornerX, bl.X, 4);
+        Assert.Equal(4.75f, bl.Y, 4);
+        Assert.Equal(5.25f, quads.Positions[1].Y, 4);
+        Assert.Equal(new Vector2(0.5f, 0.25f), quads.Uvs[0]); // the picture's own corner: the mirror is in the placement
+        Assert.Equal(new Color32(255, 0, 0, 255), quads.Colors[0]);
+    }
+
+    [Fact]
+    public void A_blink_whitens_the_body_for_its_duration_and_leaves_the_shadow_dark()
+    {
+        new GameObject("manager").AddComponent<FastAnimatorManager>();
+        var v = new GameObject("t").AddComponent<Troop_MeshVisual>();
+        v.Initialize(null);
+        var sprite = new Sprite(Page, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));
+        var shadow = v.CreateLayer(sprite, TroopMeshRenderer.ShadowLayer, shadow: true);
+        var body = v.CreateLayer(sprite, TroopMeshRenderer.BodyLayer, shadow: false);
+        v.SetColor(new Velmora.Engine.Color(1, 0, 0, 1));
+        v.SetBody(Vector3.Zero, 1, false);
+        v.Blink(2f, 0.3f);
+        v.QueueDeformation();
+        FastAnimatorManager.ScheduleUpdates();
+        Troop_MeshVisual_Batch.Existing.Gpu.Draw(new RenderList(), 2f);
+        var quads = new QuadBatch();
+        body.Mesh.Time = 2f;
+        body.Mesh.Expand(quads);
+        Assert.Equal(new Color32(255, 255, 255, 255), quads.Colors[0]);
+        body.Mesh.Time = 2.3f;
+        body.Mesh.Expand(quads);
+        Assert.Equal(new Color32(255, 0, 0, 255), quads.Colors[0]);
+        shadow.Mesh.Time = 2f;
+        shadow.Mesh.Expand(quads);
+        Assert.Equal(0, quads.Colors[0].r);
+        // Hidden troops keep their slots and draw nothing.
+        v.SetVisible(false);
+        Assert.Equal(0f, Troop_MeshVisual_Batch.Existing.GetAppearance(body.AppearanceRange.Start).RendererColor.W);
+    }
+}
