@@ -81,6 +81,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     {
         TimelineShown = false;
         Timeline?.GameObject.SetActive(false);
+        HideCalendar();
     }
 
     public void ShowTimeline(bool showDecrees)
@@ -147,7 +148,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         if (RerollButton != null) RerollButton.Interactable = RerollAvailable();
 
         const int Space = 32, Enter = 257;
-        if ((Velmora.Engine.Input.InputDevices.GetKeyDown(Space) || Velmora.Engine.Input.InputDevices.GetKeyDown(Enter)) && placing) StartYear();
+        // Enter on a selected year icon pins its calendar; it does not start the year as well.
+        if ((Velmora.Engine.Input.InputDevices.GetKeyDown(Space) || (Velmora.Engine.Input.InputDevices.GetKeyDown(Enter) && !TimelineIconSelected())) && placing) StartYear();
         if (Input.Reroll != null && Input.Reroll.IsDown && !GamepadSystems.GamepadPlacement.IsActive) KingFaceRerollBtn_Click();
     }
 

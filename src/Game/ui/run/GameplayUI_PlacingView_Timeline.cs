@@ -310,6 +310,20 @@ public partial class GameplayUI_PlacingView
         SetTimelineIndex(m_SelectedIndex);
     }
 
+    /// <summary>The calendar closes with the timeline: nothing of it stays over the screens between years.</summary>
+    private void HideCalendar()
+    {
+        if (m_CalendarPopup == null || m_CalendarPopup.IsFixed) return;
+        if (m_CalendarPopup.IsShown) m_CalendarPopup.Hide();
+        m_CalendarPopup.HideSecondary();
+    }
+
+    private static bool TimelineIconSelected()
+    {
+        var selected = EventSystem.Current?.CurrentSelectedGameObject;
+        return selected != null && selected.GetComponent<GameplayUI_PlacingView_TimelineItem>() != null;
+    }
+
     // ---- visibility and navigation ----
 
     /// <summary>Shown, and standing inside the timeline's window.</summary>
@@ -368,6 +382,11 @@ public partial class GameplayUI_PlacingView
     {
         UpdateNavigation(null, FirstSpeedButton());
         var current = currentTimelineSelectable;
+        // Tab with nothing selected starts at the current year, so the keyboard reaches the timeline and the hand.
+        var es = EventSystem.Current;
+        if (es != null && current != null && (es.FirstSelected == null || !es.FirstSelected.ActiveInHierarchy
+                                              || es.FirstSelected.GetComponent<GameplayUI_PlacingView_TimelineItem>() != null))
+            es.FirstSelected = current.GameObject;
         if (hand == null || current == null) return;
         for (int i = 0; i < hand.CardsCount; i++)
         {

@@ -263,6 +263,22 @@ public sealed class CalendarTests : InRunFixture
     }
 
     [Fact]
+    public void Tab_reaches_the_current_year_and_Enter_there_pins_its_calendar_without_starting_the_year()
+    {
+        StartRun(Seed);
+        Tap('Q');
+        GameplayUI.Instance.UpdateNavigation(false);
+        Tap(258);                                 // Tab, nothing selected: the current year
+        Assert.Same(View.currentTimelineSelectable.GameObject, EventSystem.Current.CurrentSelectedGameObject);
+        Assert.True(View.m_CalendarPopup.IsShown);
+        Tap(257);                                 // Enter
+        Host.Step(5);
+        Assert.True(View.currentTimelineSelectable.Pinned);
+        Assert.True(Wave.PlacingPhase);
+        Assert.False(Wave.Data.Running || Wave.Data.WaitingToBegin);
+    }
+
+    [Fact]
     public void Lifting_a_finger_off_an_icon_keeps_its_calendar_open()
     {
         StartRun(Seed);
