@@ -471,7 +471,8 @@ public static class MenuScenes
 
         // Deck strip: nine cards, five in view.
         var strip = Box("CardStrip", holder, new Color(0, 0, 0, 0), raycast: true);
-        Place(strip.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-40, 40), new Vector2(880, 380));
+        // Clear of the lore card on the left and the large card on the right.
+        Place(strip.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(20, 40), new Vector2(800, 380));
         var carr = strip.GameObject.AddComponent<KingSelection_KingPreview_Carrossel>();
         carr.Controller = preview;
         carr.Transition = Velmora.Engine.UI.Transition.None;
@@ -494,7 +495,7 @@ public static class MenuScenes
 
         // Difficulty display and buttons.
         var diff = Box("DifficultyHolder", holder, Panel);
-        Place(diff.RectTransform, new Vector2(0.5f, 0f), new Vector2(-40, 170), new Vector2(620, 110), new Vector2(0.5f, 0f));
+        Place(diff.RectTransform, new Vector2(0.5f, 0f), new Vector2(20, 170), new Vector2(620, 110), new Vector2(0.5f, 0f));
         var dp = diff.GameObject.AddComponent<DifficultyPanel>();
         dp.m_TitleText = Text("Title", diff.RectTransform, "", 26, TextAnchor.UpperCenter, Muted);
         Place(dp.m_TitleText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -8), new Vector2(600, 36), new Vector2(0.5f, 1f));
@@ -513,17 +514,17 @@ public static class MenuScenes
         var lessonContent = Stretched("Content", lessonGo.RectTransform);
         lesson.m_Content = lessonContent.GameObject;
         var bubble = Box("DialogPopup", lessonContent, new Color(0.96f, 0.93f, 0.84f, 1f));
-        Place(bubble.RectTransform, new Vector2(0.5f, 0f), new Vector2(-40, 300), new Vector2(620, 96), new Vector2(0.5f, 0f));
+        Place(bubble.RectTransform, new Vector2(0.5f, 0f), new Vector2(20, 300), new Vector2(620, 96), new Vector2(0.5f, 0f));
         lesson.m_DialogPopup = bubble.RectTransform;
         lesson.m_DialogText = Text("Text", bubble.RectTransform, "", 28, TextAnchor.MiddleCenter, new Color(0.1f, 0.1f, 0.14f, 1f));
         lesson.m_DialogText.RectTransform.Stretch(12);
         lesson.m_DifficultyNameIndicator = Text("DifficultyNameIndicator", lessonContent, "", 30, TextAnchor.MiddleCenter, Gold);
-        Place(lesson.m_DifficultyNameIndicator.RectTransform, new Vector2(0.5f, 0f), new Vector2(-40, 402), new Vector2(620, 44), new Vector2(0.5f, 0f));
+        Place(lesson.m_DifficultyNameIndicator.RectTransform, new Vector2(0.5f, 0f), new Vector2(20, 402), new Vector2(620, 44), new Vector2(0.5f, 0f));
         lessonContent.GameObject.SetActive(false);
         preview.m_DifficultyTutorial = lesson;
 
         var buttons = Rect("Buttons", holder);
-        Place(buttons, new Vector2(0.5f, 0f), new Vector2(-40, 50), new Vector2(900, 90), new Vector2(0.5f, 0f));
+        Place(buttons, new Vector2(0.5f, 0f), new Vector2(20, 50), new Vector2(840, 90), new Vector2(0.5f, 0f));
         var h = buttons.GameObject.AddComponent<HorizontalLayoutGroup>();
         h.Spacing = 30; h.ChildForceExpandWidth = true;
         preview.m_LeftArrowButton = Button("LeftArrow", buttons, "<", 90, 44);
@@ -549,7 +550,7 @@ public static class MenuScenes
         for (int i = 0; i < 5; i++)
         {
             var row = Box("Difficulty_" + i, box.RectTransform, i == 2 ? Focus : Control);
-            Place(row.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -190 - i * 86), new Vector2(560, 74), new Vector2(0.5f, 1f));
+            Place(row.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -180 - i * 80), new Vector2(560, 72), new Vector2(0.5f, 1f));
             var l = Text("Label", row.RectTransform, "", i == 2 ? 40 : 32);
             l.RectTransform.Stretch();
             var stamp = Box("CompletedDifficultyStamp", row.RectTransform, Gold);
@@ -557,7 +558,7 @@ public static class MenuScenes
             chooser.difficultyHolders[i] = row.GameObject;
         }
         chooser.downBtn = Button("Down", box.RectTransform, "v", 64, 40);
-        Place(chooser.downBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 170), new Vector2(140, 64), new Vector2(0.5f, 0f));
+        Place(chooser.downBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 176), new Vector2(140, 60), new Vector2(0.5f, 0f));
         chooser.DisclaimerText = Text("DisclaimerText", box.RectTransform, "", 22, TextAnchor.MiddleCenter, Muted);
         Place(chooser.DisclaimerText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(700, 50), new Vector2(0.5f, 0f));
         chooser.doneBtn = Button("DoneBtn", box.RectTransform, "", 72, 32);
