@@ -561,7 +561,27 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
-    public void SetWindowSize(int width, int height) { if (_open) { Raylib.SetWindowSize(width, height); _display.Invalidate(); } }
+    public void SetWindowSize(int width, int height)
+    {
+        if (!_open) return;
+        Raylib.SetWindowSize(width, height);
+        KeepWindowOnMonitor(width, height);
+        _display.Invalidate();
+    }
+
+    // A window grown where it stood may run off its monitor: it is centred on the monitor instead.
+    private static void KeepWindowOnMonitor(int width, int height)
+    {
+        if (Raylib.IsWindowFullscreen()) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var at = Raylib.GetWindowPosition();
+        bool inside = at.X >= origin.X && at.Y >= origin.Y && at.X + width <= origin.X + mw && at.Y + height <= origin.Y + mh;
+        if (inside) return;
+        Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - width) / 2), (int)origin.Y + Math.Max(0, (mh - height) / 2));
+    }
 
     public void SetFullscreen(bool on)
     {

@@ -411,7 +411,8 @@ public partial class KingdomArea : IDrawable
         {
             list.FillRect(DrawSpace.World, 3, -1, new Rect(rect.x, rect.y + rect.height - text * 2.35f, rect.width, text * 2.35f), new Color(0f, 0f, 0f, 0.35f * alpha));
             RefreshLabels();
-            KingdomDraw.Text(list, 3, 0, _labelText, top, text, new Color(1f, 1f, 1f, 0.95f * alpha));
+            FitLabel(rect.width * 0.9f, text);
+            KingdomDraw.Text(list, 3, 0, _fittedLabel, top, text * _labelScale, new Color(1f, 1f, 1f, 0.95f * alpha));
             KingdomDraw.Text(list, 3, 0, _infoText, new Vector2(top.X, top.Y - text * 1.1f), text * 0.85f, new Color(1f, 0.9f, 0.55f, 0.95f * alpha));
             if (Placed is not TroopSo)
             {
@@ -461,6 +462,30 @@ public partial class KingdomArea : IDrawable
 
     // Drawn texts are rebuilt only when what they show changes, so a steady frame makes no strings.
     private string _labelText, _infoText, _priceText;
+    private string _fittedLabel, _fittedFrom;
+    private float _labelScale = 1f, _fittedWidth;
+
+    // A long card name shrinks to the plot's width (down to a readable size), then is cut with an ellipsis,
+    // so it never runs over the neighbouring plot's label.
+    private void FitLabel(float width, float size)
+    {
+        if (ReferenceEquals(_fittedFrom, _labelText) && _fittedWidth == width / size) return;
+        _fittedFrom = _labelText;
+        _fittedWidth = width / size;
+        _labelScale = 1f;
+        _fittedLabel = _labelText;
+        if (string.IsNullOrEmpty(_labelText) || !EngineHost.HasCurrent) return;
+        const float probe = 100f, minScale = 0.7f;
+        float Measure(string t) => EngineHost.Current.Backend.MeasureText(null, t, probe, probe * 0.06f).X / probe;
+        float room = width / size;
+        float w = Measure(_labelText);
+        if (w <= room) return;
+        _labelScale = Math.Max(minScale, room / w);
+        if (w * _labelScale <= room) return;
+        var t = _labelText;
+        while (t.Length > 1 && Measure(t.TrimEnd() + "...") * _labelScale > room) t = t[..^1];
+        _fittedLabel = t.TrimEnd() + "...";
+    }
     private CardSo _labelCard;
     private int _labelLevel = int.MinValue, _labelCount = int.MinValue, _priceValue = int.MinValue;
 

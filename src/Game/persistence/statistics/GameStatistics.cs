@@ -139,6 +139,10 @@ public class GameplayStatistics
         Difficulty = "Default",
     };
 
-    /// <summary>Clears the run's stored snapshot.</summary>
-    public void DeleteSnapshot() => Snapshot = null;
+    /// <summary>Clears the run's stored snapshot and deletes its file, so an ended run cannot be continued.</summary>
+    public void DeleteSnapshot()
+    {
+        Snapshot = null;
+        GameSnapshotFiles.ClearSnapshot();
+    }
 }

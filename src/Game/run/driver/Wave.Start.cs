@@ -150,6 +150,8 @@ public partial class Wave
     private static void InitializeGameData(WaveOptionsSo options, DifficultyLevelSO difficulty, bool isJoker, int? seed, bool isMultiplayer)
     {
         ClearDisableUICheat();
+        // The last run's end is not this one's: the pause menu and the screens between years wait for no outcome.
+        Outcome = RunOutcome.None;
         int drawn = seed ?? Velmora.Engine.Random.Range(0, 1_000_000_000);
         ValidTroopsReset();
         Data?.Dispose();

@@ -126,6 +126,20 @@ public class SnapshotFileTests : EngineTest
     }
 
     [Fact]
+    public void A_lost_run_takes_its_snapshot_file_with_it_so_it_cannot_be_continued()
+    {
+        SaveSystem.hasLoadedSettings = true;
+        Assert.True(GameSnapshotFiles.SaveSnapshot(Valid()));
+        SaveSystem.WaitForWrites();
+        Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+        // What the defeat does with the run's record.
+        GameplayManager.gameplay.DeleteSnapshot();
+        SaveSystem.WaitForWrites();
+        Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+        Assert.Null(GameplayManager.gameplay.Snapshot);
+    }
+
+    [Fact]
     public void A_save_is_refused_during_a_restore_or_with_unread_stats_and_the_last_file_stays()
     {
         SaveSystem.hasLoadedSettings = true;

@@ -1,0 +1,35 @@
+namespace Core;
+
+/// <summary>
+/// What placing cards reports in a run: the run's own counters (shown at its end), the lifetime statistics, the
+/// record of king relations, and a save of the records after each.
+/// </summary>
+public sealed class GameplayRunRecorder : IRunRecorder
+{
+    public static readonly GameplayRunRecorder Instance = new();
+
+    private static GameStatistics Lifetime => GameplayManager.statistics ??= GameStatistics.Default;
+
+    public void BuildingConstructed()
+    {
+        var d = Wave.Data;
+        if (d != null) d.BuildingsContructed = Increment(d.BuildingsContructed);
+        Lifetime.BuildingsPlaced = Increment(Lifetime.BuildingsPlaced);
+    }
+
+    public void TroopCardUsed() => Lifetime.TroopCardsUsed = Increment(Lifetime.TroopCardsUsed);
+
+    public void PlotLeveledUp()
+    {
+        var d = Wave.Data;
+        if (d != null) d.LeveledUpPlots = Increment(d.LeveledUpPlots);
+        Lifetime.LeveledUpPlots = Increment(Lifetime.LeveledUpPlots);
+    }
+
+    public void KingRelationChanged(CardOwnership owner, bool friends)
+        => GameplayManager.RegisterAction(new GameplayAction(friends ? ActionType.BecomeFriends : ActionType.BecomeEnemies).SetKing(owner));
+
+    public void SaveRun() => GameplayManager.Save();
+
+    private static int Increment(int n) => n == int.MaxValue ? n : n + 1;
+}

@@ -1,0 +1,55 @@
+using Core;
+using Core.Itens;
+using GameplayInterface;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.UI.Run;
+
+/// <summary>A run after a lost one, and what placing cards counts in a run.</summary>
+public sealed class RunLifecycleTests : InRunFixture
+{
+    [Fact]
+    public void A_run_started_after_a_lost_one_opens_its_shop_after_the_first_year()
+    {
+        StartRun();
+        Wave.GameOver(true);
+        Host.Step(5);
+        Assert.True(GameplayScene.StartSeededRun(8));
+        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the second run's hand");
+        Host.Step(40);
+        Assert.Equal(RunOutcome.None, Wave.Outcome);
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        foreach (var t in Wave.Enemies.ToArray())
+            if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
+        Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop of the second run");
+    }
+
+    [Fact]
+    public void Placing_a_building_and_levelling_a_plot_count_in_the_run_and_for_life()
+    {
+        var hand = StartRun();
+        var statistics = GameplayManager.statistics ??= GameStatistics.Default;
+        int placed = statistics.BuildingsPlaced, levelled = statistics.LeveledUpPlots;
+        // The castle standing on its plot was the run's first building.
+        int built = Wave.Data.BuildingsContructed;
+        Assert.True(built >= 1);
+        var tower = Resources.Load<CardSo>("Cards/Buildings/ScoutTower");
+        Assert.True(hand.Create(tower, true));
+        Host.Step(30);
+        var plot = FreePlot();
+        MouseDrag(hand.Cards[^1], ScreenOf(plot.Transform.Position));
+        Assert.True(plot.HasPlaced);
+        Assert.Equal(built + 1, Wave.Data.BuildingsContructed);
+        Assert.Equal(placed + 1, statistics.BuildingsPlaced);
+
+        Assert.True(hand.Create(tower, true));
+        Host.Step(30);
+        MouseDrag(hand.Cards[^1], ScreenOf(plot.Transform.Position));
+        Assert.Equal(2, plot.Placed.CardLevel);
+        Assert.Equal(1, Wave.Data.LeveledUpPlots);
+        Assert.Equal(levelled + 1, statistics.LeveledUpPlots);
+        Assert.Equal((built + 1).ToString(), EndOfRunStatsView.RowValues(Wave.Data)[6]);
+    }
+}
