@@ -354,7 +354,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         if (!MainPanelOpen || m_Acting) return;
         m_Confirmed = confirmed;
         m_AskedFrom = from;
-        if (ConfirmText != null) ConfirmText.Text = question;
+        // The question is broken into lines that fit the menu's box (720 wide, less the margins).
+        if (ConfirmText != null) ConfirmText.Text = WidgetKit.Wrap(question, ConfirmText.FontSize, 640f, ConfirmText.Spacing);
         ConfirmPanel?.SetActive(true);
         UISelection.SelectObject(NoButton?.GameObject);
     }

@@ -24,6 +24,31 @@ public static class WidgetKit
         rt.AnchorMin = amin; rt.AnchorMax = amax; rt.Pivot = pivot; rt.AnchoredPosition = pos; rt.SizeDelta = size;
     }
 
+    /// <summary>The text broken into lines at spaces so that no line is wider than the width (a word longer than it keeps its own line).</summary>
+    public static string Wrap(string text, float size, float width, float spacing = 1f)
+    {
+        if (string.IsNullOrEmpty(text) || !EngineHost.HasCurrent) return text ?? "";
+        var backend = EngineHost.Current.Backend;
+        var lines = new System.Text.StringBuilder();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (lines.Length > 0) lines.Append('\n');
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var wider = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && backend.MeasureText(null, wider, size, spacing).X > width)
+                {
+                    lines.Append(line).Append('\n');
+                    line = word;
+                }
+                else line = wider;
+            }
+            lines.Append(line);
+        }
+        return lines.ToString();
+    }
+
     public static Image Box(string name, Transform parent, Color color)
     {
         var img = new GameObject(name, parent, rectTransform: true).AddComponent<Image>();

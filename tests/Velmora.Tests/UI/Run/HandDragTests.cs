@@ -214,8 +214,8 @@ public sealed class HandDragTests : InRunFixture
         var card = BeginGamepadPlacement(hand);
         long gold = Wave.Data.Currency;
         long price = ThePit.Price(card.Card);
-        // Step right and down until the pit is selected (it lies beside the board's lower right).
-        for (int i = 0; i < 12 && !GamepadPlacement.IsPitSelected; i++) { Press(i % 2 == 0 ? PadButton.DpadRight : PadButton.DpadDown); Host.Step(10); }
+        // Step down until the pit is selected (it lies below the board).
+        for (int i = 0; i < 8 && !GamepadPlacement.IsPitSelected; i++) { Press(PadButton.DpadDown); Host.Step(10); }
         Assert.True(GamepadPlacement.IsPitSelected);
         Press(PadButton.South);
         Assert.Equal(gold + price, Wave.Data.Currency);

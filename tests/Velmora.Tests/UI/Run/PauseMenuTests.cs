@@ -56,6 +56,23 @@ public sealed class PauseMenuTests : InRunFixture
     }
 
     [Fact]
+    public void Every_question_of_the_menu_fits_its_box()
+    {
+        StartRun();
+        var menu = GameplayUI.PauseMenu;
+        Tap(Escape);
+        foreach (var ask in new[] { menu.LeaveButton, menu.AbandonButton, menu.RestartButton })
+        {
+            ask.OnClick.Invoke();
+            Assert.True(menu.Confirming);
+            // The box is 720 wide; the question keeps inside it, on as many lines as it takes.
+            Assert.InRange(menu.ConfirmText.Measure().X, 1f, 660f);
+            menu.NoButton.OnClick.Invoke();
+            Assert.False(menu.Confirming);
+        }
+    }
+
+    [Fact]
     public void An_option_changed_from_the_pause_menu_is_stored_and_shown_again()
     {
         StartRun();
