@@ -91,7 +91,8 @@ public static class PlayDriver
         {
             if (screens.EndUI.IsShown)
             {
-                if (screens.EndUI.WinContinueShown) screens.EndUI.NewRunBtn_Click();
+                if (screens.EndUI.BeatKingShown) screens.EndUI.BeatKingContinue_Click();
+                else if (screens.EndUI.WinContinueShown) screens.EndUI.NewRunBtn_Click();
                 else screens.EndUI.ContinueFromResult();
             }
             else if (screens.Stats.IsShown && !screens.Stats.ShowAnimationPlaying && shownXP < 0)

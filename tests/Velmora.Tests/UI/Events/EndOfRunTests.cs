@@ -52,6 +52,22 @@ public sealed class EndOfRunTests : MenuTestBase
     }
 
     [Fact]
+    public void A_skipped_presentation_is_at_its_final_sizes_at_once()
+    {
+        var stats = EndOfRunStatsView.Build(m_View.Transform.Parent);
+        Wave.Data = new GameplayData(null, null, false);
+        stats.Show(false);
+        Step(12);                                   // a few rows are still popping in
+        Assert.True(stats.ShowAnimationPlaying);
+        stats.Skip();
+        Step(1);
+        Assert.False(stats.ShowAnimationPlaying);
+        Assert.All(stats.Rows, r => Assert.Equal(1f, r.LocalScale.X, 3));
+        Assert.Equal(EndOfRunStatsView.BarScale, stats.LevelBar.LocalScale.X, 3);
+        Assert.True(stats.NewGameBtn.Interactable);
+    }
+
+    [Fact]
     public void Endless_asks_once_more_back_returns_to_the_choice_and_accept_goes_on_once()
     {
         Win("Difficulty_Test");

@@ -43,6 +43,7 @@ public sealed class KingdomViewTests : InRunFixture
         var s = Open(which);
         var hand = GameplayUI.HandCards;
         int handCount = hand.CardsCount;
+        bool speedShown = GameplayUI.ChangeSpeedView.IsActive();
 
         s.View.ChangeView();
         s.View.ChangeView();
@@ -50,6 +51,7 @@ public sealed class KingdomViewTests : InRunFixture
         Assert.True(s.View.Active);
         Assert.False(s.Panel.IsVisible);
         Assert.True(GameplayUI.PlacingView.TimelineShown);
+        Assert.False(GameplayUI.ChangeSpeedView.IsActive());
         Assert.True(hand.LastRequestedShown);
         Assert.False(hand.IsActive());                       // shown to look at, raycasts off
         Assert.False(s.View.Holder.BlocksRaycasts);
@@ -61,6 +63,7 @@ public sealed class KingdomViewTests : InRunFixture
         Assert.False(s.View.Active);
         Assert.True(s.Panel.IsVisible);
         Assert.False(GameplayUI.PlacingView.TimelineShown);
+        Assert.Equal(speedShown, GameplayUI.ChangeSpeedView.IsActive());
         Assert.False(hand.LastRequestedShown);
         Assert.Equal(which == "shop", s.View.Holder.Interactable);   // the merchant's cards fade back first
         Host.Step(40);

@@ -48,6 +48,10 @@ public sealed class EndOfRunStatsView : Component
 
     public bool IsShown => GameObject.ActiveSelf;
 
+    /// <summary>The level bar's size once it has appeared.</summary>
+    public const float BarScale = 1.4f;
+    private static readonly AnimationCurve PanelCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+
     public void Show(bool showContinueRun)
     {
         ShowContinueRun = showContinueRun;
@@ -129,16 +133,16 @@ public sealed class EndOfRunStatsView : Component
         foreach (var row in Rows) row?.GameObject.SetActive(false);
         LevelBar?.GameObject.SetActive(false);
         Audio.UI("UI_StatsAppear").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
-        foreach (var row in Rows)
+        for (int i = 0; i < Rows.Length; i++)
         {
-            row?.GameObject.SetActive(true);
+            Appear(Rows[i], "Appear" + i.ToString(CultureInfo.InvariantCulture), 1.5f, 1.2f, 1f);
             yield return new WaitForSecondsRealtime(0.14f);
         }
         for (int i = 0; i < 9; i++) if (Stamps[i] != null) Stamps[i].GameObject.SetActive(m_Stamped.Contains(RowRecords[i]));
         if (m_Stamped.Count > 0) Audio.UI("UI_Highscore").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         if (KingProgressShown)
         {
-            LevelBar?.GameObject.SetActive(true);
+            Appear(LevelBar, "AppearBar", 1.9f, 1.7f, BarScale);
             if (EndXP > StartXP)
             {
                 yield return new WaitForSeconds(0.1f);
@@ -149,7 +153,12 @@ public sealed class EndOfRunStatsView : Component
                     int xp = (int)(StartXP + (EndXP - (double)StartXP) * Math.Clamp(p, 0f, 1f));
                     SetBar(xp);
                     var level = ExperienceSO.GetLevel(xp);
-                    if (level.Level > lastLevel) { lastLevel = level.Level; Audio.UI("UI_LevelUp").SetPriority(AudioPriority.HIGH_PRIORITY).Play(); }
+                    if (level.Level > lastLevel)
+                    {
+                        lastLevel = level.Level;
+                        Audio.UI("UI_LevelUp").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+                        if (LevelBar != null) Routine.Play("LevelUpBar", Scale(LevelBar, 1.9f, BarScale, 1f), this, this);
+                    }
                     if (Time.unscaledTime > tick + 0.004f + 0.166f * p)
                     {
                         tick = Time.unscaledTime;
@@ -160,6 +169,28 @@ public sealed class EndOfRunStatsView : Component
             }
         }
         Finish();
+    }
+
+    // A row pops in: at once at the first scale, then eased from the second to the last, on its own.
+    private void Appear(RectTransform rt, string name, float at, float from, float to)
+    {
+        if (rt == null) return;
+        rt.GameObject.SetActive(true);
+        rt.LocalScale = new Vector3(at, at, 1f);
+        Audio.UI("UI_StatAppear").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        Routine.Play(name, Scale(rt, from, to, 0.5f), this, this);
+    }
+
+    private static IEnumerator Scale(RectTransform rt, float from, float to, float seconds)
+    {
+        foreach (float p in new ProgressRealtime(seconds, PanelCurve))
+        {
+            if (!EngineObject.IsAlive(rt)) yield break;
+            float k = from + (to - from) * Math.Clamp(p, 0f, 1f);
+            rt.LocalScale = new Vector3(k, k, 1f);
+            yield return null;
+        }
+        if (EngineObject.IsAlive(rt)) rt.LocalScale = new Vector3(to, to, 1f);
     }
 
     private void SetBar(int xp)
@@ -181,7 +212,12 @@ public sealed class EndOfRunStatsView : Component
     private void Finish()
     {
         Routine.Stop("ShowAnimation", this);
-        foreach (var row in Rows) row?.GameObject.SetActive(true);
+        for (int i = 0; i < Rows.Length; i++) Routine.Stop("Appear" + i.ToString(CultureInfo.InvariantCulture), this);
+        Routine.Stop("AppearBar", this);
+        Routine.Stop("LevelUpBar", this);
+        foreach (var row in Rows)
+            if (row != null) { row.GameObject.SetActive(true); row.LocalScale = Vector3.One; }
+        if (LevelBar != null) LevelBar.LocalScale = new Vector3(BarScale, BarScale, 1f);
         for (int i = 0; i < 9; i++) if (Stamps[i] != null) Stamps[i].GameObject.SetActive(m_Stamped.Contains(RowRecords[i]));
         LevelBar?.GameObject.SetActive(KingProgressShown);
         SetBar(EndXP);

@@ -11,7 +11,8 @@ namespace GameplayInterface;
 
 /// <summary>
 /// The kingdom view of an event screen with cards: the change-view button (or the pad's tooltips button) fades the
-/// cards out and shows the kingdom with the year timeline and the hand (to look at, not to use), and back. Everything
+/// cards out and shows the kingdom with the year timeline and the hand (to look at, not to use; the start button, the
+/// king's reroll and the speed control stay hidden), and back. Everything
 /// of the screen but the button sits in one group, so one fade hides it all; the card panels drift against the
 /// cursor while the cards are shown.
 /// </summary>
@@ -38,6 +39,7 @@ public sealed class EventKingdomView : Component
     public event Action<bool> Changed;
 
     private int m_SwitchFrame = -1;
+    private bool m_SpeedWasShown;
     private Vector2[] m_DriftHome;
 
     /// <summary>
@@ -77,6 +79,7 @@ public sealed class EventKingdomView : Component
             if (Gameplay_Pad.TooltipMode) Gameplay_Pad.HideTooltips(true);
             GameplayUI.HandCards?.Hide();
             GameplayUI.PlacingView?.ShowPlacingControls(true);
+            RestoreSpeedControl();
         }
         if (Holder != null) { Holder.Alpha = 1f; Holder.Interactable = true; Holder.BlocksRaycasts = true; }
         if (ChangeViewBtn != null) ChangeViewBtn.Navigation = new Navigation { Mode = NavigationMode.Automatic };
@@ -111,6 +114,9 @@ public sealed class EventKingdomView : Component
         // The kingdom is there to look at: the year's start and the king's reroll stay out of reach.
         GameplayUI.PlacingView?.ShowTimeline(false);
         GameplayUI.PlacingView?.ShowPlacingControls(false);
+        var speed = GameplayUI.ChangeSpeedView;
+        m_SpeedWasShown = speed != null && speed.IsActive();
+        speed?.Hide();
         if (Input.InputDevice == InputType.Gamepad)
         {
             Core.UI.UISelection.SelectObject(null);
@@ -130,6 +136,14 @@ public sealed class EventKingdomView : Component
         CardUI.SetBlurOpacity(1f, BlurSeconds);
         GameplayUI.PlacingView?.HideTimeline(true);
         GameplayUI.PlacingView?.ShowPlacingControls(true);
+        RestoreSpeedControl();
+    }
+
+    // The speed control stays out of the kingdom view and comes back as it was.
+    private void RestoreSpeedControl()
+    {
+        if (m_SpeedWasShown) GameplayUI.ChangeSpeedView?.Show();
+        m_SpeedWasShown = false;
     }
 
     // The cards stop taking input at once and take it again only once they are back in full. Real time: the game may
