@@ -39,6 +39,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
     public GameObject ConfirmPanel, MainPanel, OptionsPanel;
     public RectTransform EnemyFacesHolder;
     public Image Background;
+    /// <summary>The visible body of the menu; it fades in over half a second of real time.</summary>
+    public CanvasGroup Holder;
     public OptionsUI m_OptionsUI;
     private Action m_Confirmed;
     private GButton m_AskedFrom;
@@ -60,6 +62,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         var go = new GameObject("PauseMenu", parent, rectTransform: true);
         go.RectTransform.Stretch();
         var menu = go.AddComponent<GameplayUI_PauseMenu>();
+        menu.Holder = go.AddComponent<CanvasGroup>();
         menu.Background = go.AddComponent<Image>();
         menu.Background.Color = new Color(0, 0, 0, 0.6f);
         var box = WidgetKit.Box("Main", go.Transform, new Color(0.1f, 0.1f, 0.12f, 0.97f));
@@ -213,8 +216,21 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
             Info.Text = string.Format(CultureInfo.CurrentCulture, T("GameplayUI_PauseMenu_Year", "Year {0}"), (d?.Wave ?? 0) + 1);
         UpdateTimeText();
         Raise(OnPause);
+        if (Holder != null) Routine.Play("FadePauseMenu", FadePauseMenu(), this, this);
         ShowMain(ResumeButton);
         CreateEnemyCards();
+    }
+
+    private System.Collections.IEnumerator FadePauseMenu()
+    {
+        Holder.Alpha = 0f;
+        yield return null;
+        foreach (var p in new ProgressRealtime(0.5f, Controller?.PanelAnimation))
+        {
+            Holder.Alpha = Math.Clamp(p, 0f, 1f);
+            yield return null;
+        }
+        Holder.Alpha = 1f;
     }
 
     // Colours too dark to read on the dark panel are lifted towards white.
@@ -269,6 +285,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
     public override void Hide()
     {
         bool was = PauseMenuOnScreen || (EngineObject.IsAlive(GameObject) && GameObject.ActiveSelf);
+        Routine.Stop("FadePauseMenu", this);
+        if (Holder != null) Holder.Alpha = 1f;
         base.Hide();
         if (was)
         {

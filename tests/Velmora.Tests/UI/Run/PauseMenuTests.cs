@@ -27,6 +27,9 @@ public sealed class PauseMenuTests : InRunFixture
         var menu = GameplayUI.PauseMenu;
         Tap(Escape);
         Assert.True(menu.MainPanelOpen);
+        Assert.True(menu.Holder.Alpha < 1f, "the menu fades in");
+        Host.Step(40);                                  // in real time, though the game stands still
+        Assert.Equal(1f, menu.Holder.Alpha);
 
         menu.OptionsButton.OnClick.Invoke();
         Assert.True(menu.OptionsOpen);
