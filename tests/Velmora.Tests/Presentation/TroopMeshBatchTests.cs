@@ -241,6 +241,24 @@ public sealed class TroopGpuPlacementTests : EngineTest
         Assert.Equal(new Color32(255, 0, 0, 255), quads.Colors[0]);
     }
 
+    [Theory]
+    [InlineData(new float[] { 0, 0.2f, -0.1f, 0, 0.1f, 0 }, new[] { 0, 1, 2 })]
+    [InlineData(new float[] { 0.1f, 0, -0.1f, 0, 0, -0.2f }, new[] { 1, 0, 2 })]
+    [InlineData(new float[] { 0, 0, 0, 0 }, new[] { 0, 1 })]
+    public void Members_further_up_are_drawn_first(float[] xy, int[] order)
+    {
+        var offsets = new Vector3[xy.Length / 2];
+        for (int i = 0; i < offsets.Length; i++) offsets[i] = new Vector3(xy[2 * i], xy[2 * i + 1], 0);
+        Assert.Equal(order, Troop_MeshVisual.DrawOrder(offsets));
+        // The visual's first quad slot reads the transform of the member drawn first.
+        new GameObject("manager").AddComponent<FastAnimatorManager>();
+        var v = new GameObject("t").AddComponent<Troop_MeshVisual>();
+        v.Initialize(offsets);
+        var layer = v.CreateLayer(new Sprite(Page, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f)), TroopMeshRenderer.BodyLayer, shadow: false);
+        int start = Troop_MeshVisual_Batch.Existing.GetGpuMemberStart(v.BatchIndex);
+        for (int s = 0; s < order.Length; s++) Assert.Equal(start + order[s], (int)layer.Mesh.Records[(start + s) * 4].X);
+    }
+
     [Fact]
     public void A_blink_whitens_the_body_for_its_duration_and_leaves_the_shadow_dark()
     {

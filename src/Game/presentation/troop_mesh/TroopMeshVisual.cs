@@ -36,6 +36,7 @@ public sealed class Troop_MeshVisual : Component
     private readonly List<Troop_MeshVisual_Layer> m_Layers = new(2);
     private Troop_MeshVisual_Batch m_Batch;
     private int[] m_MemberTransforms = Array.Empty<int>();
+    private int[] m_MemberDrawOrder = Array.Empty<int>();
     private Vector3[] m_Offsets = Array.Empty<Vector3>();
     private int m_BatchIndex = -1;
     private bool m_DeformationPending;
@@ -44,6 +45,8 @@ public sealed class Troop_MeshVisual : Component
 
     public IReadOnlyList<Troop_MeshVisual_Layer> Layers => m_Layers;
     public IReadOnlyList<int> memberTransforms => m_MemberTransforms;
+    /// <summary>Member numbers in drawing order: members further up first, so lower ones cover them.</summary>
+    public IReadOnlyList<int> MemberDrawOrder => m_MemberDrawOrder;
     public int BatchIndex => m_BatchIndex;
     public bool Registered => m_Batch != null;
     public FastAnimator Animator;
@@ -55,8 +58,23 @@ public sealed class Troop_MeshVisual : Component
         m_Offsets = offsets is { Length: > 0 } ? offsets : new[] { Vector3.Zero };
         m_MemberTransforms = new int[m_Offsets.Length];
         for (int i = 0; i < m_Offsets.Length; i++) m_MemberTransforms[i] = MemberPoses.Allocate(m_Offsets[i]);
+        m_MemberDrawOrder = DrawOrder(m_Offsets);
         m_Batch = Troop_MeshVisual_Batch.current;
         m_BatchIndex = m_Batch.Register(this, m_MemberTransforms);
+    }
+
+    /// <summary>Higher offsets first; on equal height the lower x, then the lower member number.</summary>
+    public static int[] DrawOrder(Vector3[] offsets)
+    {
+        var order = new int[offsets.Length];
+        for (int i = 0; i < order.Length; i++) order[i] = i;
+        Array.Sort(order, (a, b) =>
+        {
+            int c = offsets[b].Y.CompareTo(offsets[a].Y);
+            if (c == 0) c = offsets[a].X.CompareTo(offsets[b].X);
+            return c != 0 ? c : a.CompareTo(b);
+        });
+        return order;
     }
 
     /// <summary>Adds a picture drawn for every member.</summary>
@@ -112,7 +130,7 @@ public sealed class Troop_MeshVisual : Component
             batch.memberBounds.ElementAt(layer.MemberBoundsRange.Start + m) = new TroopMeshMemberBounds { Pivot = Vector3.Transform(layer.Pivot, M), Minimum = min, Maximum = max };
         }
         TroopMeshBoundsJob.CalculateBounds(batch.memberBounds.array, batch.finalBounds.array, layer.MemberBoundsRange.Start, n, layer.FinalBoundsRange.Start);
-        // The quads: one per member, in the slot of the member's GPU transform.
+        // The quads: one per member, the visual's slots filled in drawing order, each reading its member's transform.
         var tex = sprite.Texture;
         layer.SourceTexture = tex;
         layer.Mesh = batch.Gpu.GetMesh(tex, layer.Order);
@@ -120,8 +138,8 @@ public sealed class Troop_MeshVisual : Component
         var uvBl = tex != null ? new Vector2(reg.x / tw, (reg.y + reg.height) / th) : new Vector2(0, 1);
         var uvTr = tex != null ? new Vector2((reg.x + reg.width) / tw, reg.y / th) : new Vector2(1, 0);
         int start = batch.GetGpuMemberStart(m_BatchIndex);
-        for (int m = 0; m < n; m++)
-            layer.Mesh.SetQuad(start + m, corners[0], corners[1], corners[2], corners[3], uvBl, uvTr, start + m, layer.AppearanceRange.Start);
+        for (int slot = 0; slot < n; slot++)
+            layer.Mesh.SetQuad(start + slot, corners[0], corners[1], corners[2], corners[3], uvBl, uvTr, start + m_MemberDrawOrder[slot], layer.AppearanceRange.Start);
         layer.AppliedBounds = batch.finalBounds.Item(layer.FinalBoundsRange.Start + 1);
         batch.UpdateLayers(m_BatchIndex, m_Layers);
     }
