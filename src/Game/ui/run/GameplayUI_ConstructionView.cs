@@ -74,15 +74,16 @@ public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIIniti
         view.m_OpenGroup = open.AddComponent<CanvasGroup>();
         var banner = WidgetKit.Box("Banner", open.RectTransform, new Color(0.1f, 0.16f, 0.18f, 0.9f));
         banner.RaycastTarget = false;
-        WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(720, 110), new Vector2(0.5f, 1));
+        // Right of the kingdom and clear of the tower: the camera and the canvas both keep the height, so this holds on any width.
+        WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(240, -106), new Vector2(560, 100), new Vector2(0.5f, 1));
         var stripe = WidgetKit.Box("Stripe", banner.RectTransform, view.m_PopupUniversalHeaderColor);
         stripe.RaycastTarget = false;
         WidgetKit.Place(stripe.RectTransform, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 6), new Vector2(0.5f, 0));
-        view.m_ConstructionModeTitle = WidgetKit.Text("ConstructionModeTitle", banner.RectTransform, "", 42, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view.m_ConstructionModeTitle.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -6), new Vector2(-20, 56), new Vector2(0.5f, 1));
+        view.m_ConstructionModeTitle = WidgetKit.Text("ConstructionModeTitle", banner.RectTransform, "", 40, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view.m_ConstructionModeTitle.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -4), new Vector2(-20, 52), new Vector2(0.5f, 1));
         view.m_ConstructionModeHint = WidgetKit.Text("Hint", banner.RectTransform, "", WidgetKit.SmallText, TextAnchor.MiddleCenter);
         view.m_ConstructionModeHint.Color = WidgetStyle.Muted;
-        WidgetKit.Place(view.m_ConstructionModeHint.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 10), new Vector2(-20, 38), new Vector2(0.5f, 0));
+        WidgetKit.Place(view.m_ConstructionModeHint.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 8), new Vector2(-20, 36), new Vector2(0.5f, 0));
         view.m_DoneButton = WidgetKit.Button("ExitConstructionMode", open.RectTransform, "");
         WidgetKit.Place(view.m_DoneButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 220), new Vector2(300, 70), new Vector2(1, 0));
         return view;
@@ -327,6 +328,7 @@ public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIIniti
                        && pit.RemainingBuys < 1 && Wave.PlacingPhase && !(Wave.Data?.Running ?? true) && !GameplayUI.ShowingUI;
         if (m_PitButton != null && m_PitButton.GameObject.ActiveSelf != offered) m_PitButton.GameObject.SetActive(offered);
         if (m_DoneButton != null && m_DoneButton.GameObject.ActiveSelf != offered) m_DoneButton.GameObject.SetActive(offered);
+        if (offered && GameplayUI_DeleteView.BoundActionPressed(Input.EnableConstructionPit)) PitButton_Click();
         if (offered && m_PitButton != null && m_ShownPitLabel == null)
         {
             m_ShownPitLabel = Term("ConstructionMode_Enter", "Build on plots");

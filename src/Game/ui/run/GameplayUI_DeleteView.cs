@@ -42,15 +42,16 @@ public class GameplayUI_DeleteView : UISubController<GameplayUI>, IUIInitializer
         view.m_OpenGroup = open.AddComponent<CanvasGroup>();
         var banner = WidgetKit.Box("Banner", open.RectTransform, new Color(0.2f, 0.08f, 0.08f, 0.9f));
         banner.RaycastTarget = false;
-        WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(720, 110), new Vector2(0.5f, 1));
+        // Right of the kingdom and clear of the tower: the camera and the canvas both keep the height, so this holds on any width.
+        WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(240, -106), new Vector2(560, 100), new Vector2(0.5f, 1));
         var stripe = WidgetKit.Box("Stripe", banner.RectTransform, new Color(0.85f, 0.3f, 0.25f, 1f));
         stripe.RaycastTarget = false;
         WidgetKit.Place(stripe.RectTransform, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 6), new Vector2(0.5f, 0));
-        view.m_Title = WidgetKit.Text("Title", banner.RectTransform, "", 42, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view.m_Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -6), new Vector2(-20, 56), new Vector2(0.5f, 1));
+        view.m_Title = WidgetKit.Text("Title", banner.RectTransform, "", 40, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view.m_Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -4), new Vector2(-20, 52), new Vector2(0.5f, 1));
         view.m_Hint = WidgetKit.Text("Hint", banner.RectTransform, "", WidgetKit.SmallText, TextAnchor.MiddleCenter);
         view.m_Hint.Color = WidgetStyle.Muted;
-        WidgetKit.Place(view.m_Hint.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 10), new Vector2(-20, 38), new Vector2(0.5f, 0));
+        WidgetKit.Place(view.m_Hint.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 8), new Vector2(-20, 36), new Vector2(0.5f, 0));
         view.m_ExitButton = WidgetKit.Button("DestroyExitBtn", open.RectTransform, "");
         WidgetKit.Place(view.m_ExitButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 135), new Vector2(300, 70), new Vector2(1, 0));
         return view;
@@ -188,11 +189,26 @@ public class GameplayUI_DeleteView : UISubController<GameplayUI>, IUIInitializer
         return true;
     }
 
-    /// <summary>The enter button shows only where it could act.</summary>
+    /// <summary>The enter button shows only where it could act; the pit's bound action (I, a pad button) switches too.</summary>
     protected override void Update()
     {
-        if (m_DeleteButton == null) return;
-        bool offered = !DeleteModeEnabled && CanEnterDeleteMode();
-        if (m_DeleteButton.GameObject.ActiveSelf != offered) m_DeleteButton.GameObject.SetActive(offered);
+        if (m_DeleteButton != null)
+        {
+            bool offered = !DeleteModeEnabled && CanEnterDeleteMode();
+            if (m_DeleteButton.GameObject.ActiveSelf != offered) m_DeleteButton.GameObject.SetActive(offered);
+        }
+        if (BoundActionPressed(Input.EnablePit))
+        {
+            if (DeleteModeEnabled) DestroyExitBtn_Click();
+            else DeleteBtn_Click();
+        }
     }
+
+    /// <summary>
+    /// A press of a bound action, not while the pad places a card, and not the press that just closed something
+    /// through Back (on some pads the same button), which would reopen it.
+    /// </summary>
+    internal static bool BoundActionPressed(Input.InputButton action)
+        => action != null && action.IsDown && !GamepadSystems.GamepadPlacement.IsActive
+           && Time.frameCount - DismissStack.LastDismissFrame > 2;
 }

@@ -39,6 +39,8 @@ public class GameplayUI_ExtraLivesPopup : Component
         go.SetActive(false);
         var canvas = go.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
+        // Over the plots' marks and prices, under the plots' popups.
+        canvas.SortingOrder = 5;
         var rt = go.RectTransform;
         rt.SizeDelta = new Vector2(100, 64);
         var popup = go.AddComponent<GameplayUI_ExtraLivesPopup>();

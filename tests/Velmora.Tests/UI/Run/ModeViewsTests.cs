@@ -144,6 +144,26 @@ public sealed class ModeViewsTests : InRunFixture
         Assert.False(delete.DeleteModeEnabled);
     }
 
+    [Fact]
+    public void The_pits_key_enters_and_leaves_delete_mode_once_a_press()
+    {
+        StartRun();
+        var delete = GameplayUI.DeleteView;
+        void TapI()
+        {
+            Devices.Keys.Add(73);
+            Devices.Tap(73);
+            Host.Step();
+            Devices.Keys.Remove(73);
+            Host.Step(3);
+        }
+        TapI();
+        Assert.True(delete.DeleteModeEnabled);
+        TapI();
+        Assert.False(delete.DeleteModeEnabled);
+        Assert.Equal(UIState.Placing, CardUI.State);
+    }
+
     [Theory]
     [InlineData("battle")]
     [InlineData("construction")]
