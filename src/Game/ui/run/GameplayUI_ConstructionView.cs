@@ -91,6 +91,8 @@ public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIIniti
 
     protected override void Awake()
     {
+        // A battle scene starts with the mode off, whatever the last one was left in.
+        if (KingdomConstructionMode.IsOn) KingdomConstructionMode.Apply(false);
         KingdomConstructionMode.Driver = EnableConstructionMode;
         KingdomConstructionMode.Popup = OnTowerPopup;
     }

@@ -160,11 +160,12 @@ public class GameplayUI_DeleteView : UISubController<GameplayUI>, IUIInitializer
 
     // ---- the buttons ----
 
-    /// <summary>The mode may be entered: placing, nothing else on screen, no drag, no construction.</summary>
+    /// <summary>The mode may be entered: placing, no screen or menu over the kingdom, no drag, no construction.</summary>
     public static bool CanEnterDeleteMode()
     {
         var d = Wave.Data;
         return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
+               && !GameplayUI.ShowingSingleUI && GameplayUI.IsInPlacingView()
                && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false) && !(GameplayUI.PauseMenu?.IsActive() ?? false)
                && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !Core.Scene.IsLoading;
     }

@@ -169,6 +169,7 @@ public sealed class ModeViewsTests : InRunFixture
     [InlineData("construction")]
     [InlineData("pause")]
     [InlineData("screens")]
+    [InlineData("merchant")]
     public void The_delete_button_does_nothing_outside_the_placing_phase(string what)
     {
         StartRun();
@@ -182,6 +183,7 @@ public sealed class ModeViewsTests : InRunFixture
             case "construction": GameplayUI.ConstructionView.EnableConstructionMode(true); break;
             case "pause": GameplayUI.PauseMenu.Toggle(); break;
             case "screens": GameplayUI.ShowingUI = true; break;
+            case "merchant": GameplayUI.MerchantView.Show(); break;
         }
         Host.Step();
         Assert.False(delete.m_DeleteButton.GameObject.ActiveInHierarchy);
