@@ -59,8 +59,17 @@ public sealed class CombatPresentation : Component
         {
             ExplosionCircleEffect.Create(pos, radius, null, 0.5, ExplosionCircleVisual.Explosion);
             GroundExplosionParticlesPool.Create(new Vector3(pos.X, pos.Y, 0));
+            GunpowderEffect.Create(new Vector3(pos.X, pos.Y, 0), radius, false);
         };
-        EntityServices.AttackCircle = static (attacker, radius) =>
+        EntityServices.Explosion = static (pos, radius, multiplayerEnemy, carnage) =>
+        {
+            ExplosionCircleEffect.Create(pos, radius, null, 0.5, ExplosionCircleVisual.Explosion);
+            var at = new Vector3(pos.X, pos.Y, 0);
+            CombustionExplosionParticlesPool.Create(at, radius);
+            if (carnage) CarnageBloodParticlesPool.Create(at);
+            GunpowderEffect.Create(at, radius, multiplayerEnemy);
+        };
+                EntityServices.AttackCircle = static (attacker, radius) =>
         {
             if (attacker != null && !attacker.IsDestroyed)
                 ExplosionCircleEffect.Create(Vector2.Zero, radius, null, 0.4, ExplosionCircleVisual.AttackCircle, attacker.Transform);

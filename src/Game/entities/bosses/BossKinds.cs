@@ -100,6 +100,7 @@ public sealed class Boss_Greed : Boss
     {
         CameraController.Impulse();
         BuildingFeedback.Sfx("Palace_Attack");
+        ThunderEffect.CreateGreedFromTop(target, 0.5f);
         BuildingShots.ShowBlast(new Vector2(target.X, target.Y), projectileRange, BlastColor);
         int count = ExplosionChecker.OverlapCollider(target, projectileRange, enemiesCheckMask, out var hits);
         try

@@ -122,7 +122,7 @@ public abstract partial class Entity
         if (stacks < 1 || m_DamageDepth > 8 || m_Combustion == null) return;
         float radius = (m_Combustion.baseRadius + m_Combustion.radiusPerExtraStack * (stacks - 1)) * Policy.AREA_DAMAGE_SIZE_BOOST;
         var centre = Transform.Position;
-        EntityServices.AreaEffect(new Vector2(centre.X, centre.Y), radius);
+        EntityServices.Explosion(new Vector2(centre.X, centre.Y), radius, IsMultiplayerEnemy, false);
         int count = ExplosionChecker.OverlapCollider(centre, radius, m_AlliesCheckMask, out var hits);
         try
         {
@@ -148,7 +148,7 @@ public abstract partial class Entity
         if (!float.IsFinite(r)) r = 0;
         var tp = Transform.Position;
         var centre = position ?? new Vector2(tp.X, tp.Y);
-        EntityServices.AreaEffect(centre, r);
+        EntityServices.Explosion(centre, r, IsMultiplayerEnemy, spawnCarnageBloodParticles);
         int count = ExplosionChecker.OverlapCollider(new Vector3(centre, 0), r, m_EnemiesCheckMask, out var hits);
         try
         {

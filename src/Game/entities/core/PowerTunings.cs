@@ -25,6 +25,8 @@ public static class EntityServices
     public static Action<Vector2, double, bool, bool, HitEffectColor> HitNumber = (_, _, _, _, _) => { };
     /// <summary>An area effect shown at a position with a radius (explosions, blasts).</summary>
     public static Action<Vector2, float> AreaEffect = (_, _) => { };
+    /// <summary>An explosion or combustion blast: position, radius, the exploding side is a ranked opponent's, carnage blood.</summary>
+    public static Action<Vector2, float, bool, bool> Explosion = (_, _, _, _) => { };
     /// <summary>The ring that follows an area-attacking entity while it strikes: attacker, radius.</summary>
     public static Action<Entity, float> AttackCircle = (_, _) => { };
     /// <summary>Reports an achievement by id.</summary>
@@ -37,6 +39,7 @@ public static class EntityServices
         HitNumber = (_, _, _, _, _) => { };
         AreaEffect = (_, _) => { };
         AttackCircle = (_, _) => { };
+        Explosion = (_, _, _, _) => { };
         UnlockAchievement = _ => { };
     }
 }
