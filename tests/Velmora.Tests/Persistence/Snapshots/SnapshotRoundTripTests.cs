@@ -65,11 +65,18 @@ public sealed class SnapshotRoundTripTests : EngineTest
         // As a player continues: from the main menu, after the battle scene has gone.
         SceneManager.LoadScene(GameScenes.MainMenu);
         Host.Step(5);
+        int logged;
+        lock (Logged) logged = Logged.Count;
         Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
         StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 30, "the restore");
         Host.Step(60);
         var second = GameSnapshotCapture.CaptureSnapshot();
         Assert.Equal(Comparable(first).ToJsonString(), Comparable(second).ToJsonString());
+        // The continued run saves again at once, and its restore reported no lost plot.
+        Assert.False(second.TryGetUnreliableStatsDescription(out var unread), unread);
+        List<string> errors;
+        lock (Logged) errors = Logged.Skip(logged).Where(l => l.level == LogLevel.Error).Select(l => l.text).ToList();
+        Assert.Empty(errors);
 
         PlayYear(); // the restored run plays on, and the next year deals its cards
         Assert.Equal(first.WaveData.WaveNumber + 1, Wave.Data.Wave);
