@@ -191,6 +191,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         bool wasOpen = IsActive();
         var showcase = GameplayUI.PerkShowcase;
         if (showcase != null && showcase.IsActive()) showcase.Hide();
+        var compendium = GameplayUI.Compendium;
+        if (compendium != null && compendium.IsActive()) compendium.Hide();
         if (!CanOpenPauseMenu() || wasOpen) return;
         base.Show();
         PauseMenuOnScreen = true;
@@ -525,6 +527,18 @@ public sealed class GameplayUI_PauseKey : Component
                 bool on = showcase.IsActive();
                 if (GameplayUI_PauseMenu.PauseMenuOnScreen) menu.Hide();
                 if (on) showcase.Hide(); else showcase.Show();
+            }
+            return;
+        }
+        if (bound && Down(Input.OpenCompendium) && !DevConsole.GameConsole.OnScreen && GameplayUI_PauseMenu.CanOpenPauseMenu())
+        {
+            var compendium = GameplayUI.Compendium;
+            if (compendium != null)
+            {
+                if (showcase != null && showcase.IsActive()) showcase.Hide();
+                bool on = compendium.IsActive();
+                if (GameplayUI_PauseMenu.PauseMenuOnScreen) menu.Hide();
+                if (on) compendium.Hide(); else compendium.Show();
             }
             return;
         }

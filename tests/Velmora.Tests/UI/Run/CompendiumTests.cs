@@ -82,6 +82,22 @@ public sealed class CompendiumTests : InRunFixture
     }
 
     [Fact]
+    public void The_compendium_key_opens_it_over_the_pause_menu_and_closes_it_again()
+    {
+        const int C = 67;
+        StartRun();
+        Tap(Escape);
+        Tap(C);
+        Assert.True(GameplayUI.Compendium.IsActive());
+        Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        Tap(C);
+        Assert.False(GameplayUI.Compendium.IsActive());
+        Assert.False(GameplayUI.PauseMenu.IsActive());
+        Assert.NotEqual(0f, global::Core.Game.GetGameSpeed());
+    }
+
+    [Fact]
     public void A_way_back_given_by_the_caller_is_taken_once_in_place_of_the_pause_menu()
     {
         StartRun();

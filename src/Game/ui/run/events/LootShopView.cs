@@ -152,7 +152,9 @@ public sealed class LootShopView : Component
         var pr = popup.RectTransform;
         pr.AnchorMin = pr.AnchorMax = new Vector2(left ? 0f : 1f, 1f);
         pr.Pivot = new Vector2(left ? 1f : 0f, 1f);
-        pr.AnchoredPosition = Vector2.Zero;
+        // The popup shrinks about its middle: it is moved in by the margin that leaves, so it stays beside its card.
+        float margin = 320f * (1f - CardPopupScale) / 2f;
+        pr.AnchoredPosition = new Vector2(left ? margin : -margin, 0f);
         popup.SetScale(CardPopupScale);
         popup.Initialize(offered, true);
         popup.Setup(offered.Card);
