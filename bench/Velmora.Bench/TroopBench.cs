@@ -12,7 +12,7 @@ namespace Velmora.Bench;
 /// <summary>
 /// 10,000 procedurally animated troops (a body and a shadow each) through the troop batch — their animators, the
 /// animation and mesh jobs, the transform records uploaded to a data texture and one static quad mesh per atlas page
-/// and layer placed by the troop shader — against the same 20,000 sprites drawn one Raylib call each. CPU time of building and submitting only; the rasterizer's time (end of frame) is measured apart. Then the
+/// and layer placed by the troop shader — against the same animated troops whose 20,000 sprites are drawn one draw call each (and, for comparison, the same calls merged by Raylib's own batching). CPU time of building and submitting only; the rasterizer's time (end of frame) is measured apart. Then the
 /// projectile renderer's frame pass with 1,000 and 10,000 projectiles in flight.
 /// </summary>
 public static class TroopBench
@@ -113,7 +113,12 @@ public static class TroopBench
             return (c / frames, r / frames);
         }
 
-        (double cpu, double raster) Plain()
+        // The same animated troops without the batch: the animation runs as in the batch, then every sprite is its own
+        // draw call, placed on the CPU from its member's pose (the way troops were drawn before the batch). With
+        // flushEach false Raylib's own batching merges the calls, which is printed apart for comparison.
+        int[] slots = new int[Troops];
+        for (int i = 0; i < Troops; i++) slots[i] = visuals[i].memberTransforms[0];
+        (double cpu, double raster) Plain(bool flushEach)
         {
             double c = 0, r = 0;
             var src = new Rectangle(0, 0, 64, 64);
@@ -123,14 +128,28 @@ public static class TroopBench
             for (int f = 0; f < frames; f++)
             {
                 sw.Restart();
+                float dx = (f & 1) == 0 ? 0.01f : -0.01f;
+                for (int i = 0; i < Troops; i++)
+                {
+                    positions[i].X += dx;
+                    if (i % 97 == f % 97) animators[i].Play(FastAnimator.AttackAnimationHash);
+                    animators[i].UpdateFastAnimator();
+                }
+                FastAnimatorManager.ScheduleUpdates();
+                FastAnimatorManager.CompleteAll();
+                var poses = MemberPoses.Array;
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(new RlColor(20, 23, 31, 255));
                 for (int i = 0; i < Troops; i++)
                 {
-                    var p = camera.WorldToScreen(positions[i], screen);
-                    float s = 0.7f * ppu;
+                    ref var pose = ref poses[slots[i]];
+                    var world = positions[i] + new Vector2(pose.LocalPosition.X, pose.LocalPosition.Y);
+                    var p = camera.WorldToScreen(world, screen);
+                    float s = 0.7f * ppu * pose.LocalScale.Y;
                     Raylib.DrawTexturePro(tex, src, new Rectangle(p.X - s / 2, p.Y + s * 0.4f, s, s * 0.22f), Vector2.Zero, 0f, shadow);
+                    if (flushEach) Rlgl.DrawRenderBatchActive();
                     Raylib.DrawTexturePro(tex, src, new Rectangle(p.X - s / 2, p.Y - s / 2, s, s), Vector2.Zero, 0f, body);
+                    if (flushEach) Rlgl.DrawRenderBatchActive();
                 }
                 c += sw.Elapsed.TotalMilliseconds;
                 sw.Restart();
@@ -140,15 +159,16 @@ public static class TroopBench
             return (c / frames, r / frames);
         }
 
-        Batched(false); Plain(); // warm up
-        double bc = 0, br = 0, pc = 0, pr = 0;
+        Batched(false); Plain(true); Plain(false); // warm up
+        double bc = 0, br = 0, pc = 0, pr = 0, mc = 0, mr = 0;
         GC.Collect();
         uploadedBytes = 0; uploadFrames = 0;
         long managed = GC.GetTotalAllocatedBytes(true);
         for (int round = 0; round < 3; round++)
         {
             var (c1, r1) = Batched(false); bc += c1; br += r1;
-            var (c2, r2) = Plain(); pc += c2; pr += r2;
+            var (c2, r2) = Plain(true); pc += c2; pr += r2;
+            var (c3, r3) = Plain(false); mc += c3; mr += r3;
         }
         managed = GC.GetTotalAllocatedBytes(true) - managed;
         long uploaded = uploadFrames > 0 ? uploadedBytes / uploadFrames : 0;
@@ -156,11 +176,13 @@ public static class TroopBench
         Batched(true);
 
         animMs /= frames;
-        bc /= 3; br /= 3; pc /= 3; pr /= 3;
+        bc /= 3; br /= 3; pc /= 3; pr /= 3; mc /= 3; mr /= 3;
         int calls = list.Count;
         string path = backend.SupportsGpuQuads ? "troop shader" : "CPU fallback";
         lines.Add(FormattableString.Invariant(
-            $"troops: {Troops} animated troops, {2 * Troops} quads ({path}): batch {bc:0.00} ms/frame (raster {br:0.00}); plain {pc:0.00} ms/frame (raster {pr:0.00}); main-thread records {LoopMs / frames:0.00} ms, animation + mesh jobs {animMs:0.00} ms/frame, of the batch's time the driver's upload and draw {SubmitMs / frames:0.00} ms; whole frames {bc + br:0.0} vs {pc + pr:0.0} ms; {managed / (3.0 * frames):0} managed bytes/frame (plain loop included)"));
+            $"troops: {Troops} animated troops, {2 * Troops} quads ({path}): batch {bc:0.00} ms/frame (raster {br:0.00}); plain {pc:0.00} ms/frame (raster {pr:0.00}); main-thread records {LoopMs / frames:0.00} ms, animation + mesh jobs {animMs:0.00} ms/frame, of the batch's time the driver's upload and draw {SubmitMs / frames:0.00} ms; whole frames {bc + br:0.0} vs {pc + pr:0.0} ms; {managed / (3.0 * frames):0} managed bytes/frame (plain loops included)"));
+        lines.Add(FormattableString.Invariant(
+            $"troops against Raylib merging the same immediate calls into its own batches: plain {mc:0.00} ms/frame (raster {mr:0.00}), batch/merged = {bc / mc:0.000}; whole frames {bc + br:0.0} vs {mc + mr:0.0} ms"));
 
         // Projectiles: the frame pass (job + serial scan) and the draw, with every projectile in flight.
         Velmora.Game.ContentSetup.Install();

@@ -144,6 +144,8 @@ internal sealed unsafe class RaylibGpuQuads
         _material.Maps[(int)MaterialMapIndex.Normal].Texture = appearances;
         float time = mesh.Time;
         Raylib.SetShaderValue(_shader, _timeLoc, &time, ShaderUniformDataType.Float);
+        // Raylib culls back faces by default, and a troop facing left is mirrored, which turns its quads around.
+        Rlgl.DisableBackfaceCulling();
         for (int i = 0; i < chunks.Count; i++)
         {
             int first = i * GpuQuadMesh.QuadsPerChunk;
@@ -153,6 +155,7 @@ internal sealed unsafe class RaylibGpuQuads
             m.TriangleCount = quads * 2;
             Raylib.DrawMesh(m, _material, transform);
         }
+        Rlgl.EnableBackfaceCulling();
         return true;
     }
 
@@ -263,7 +266,7 @@ internal sealed unsafe class RaylibGpuQuads
             TexCoords2 = (float*)NativeMemory.AllocZeroed((nuint)(verts * 2 * sizeof(float))),
             Indices = (ushort*)NativeMemory.AllocZeroed((nuint)(quads * 6 * sizeof(ushort))),
         };
-        // Both windings are drawn (no culling in 2D); corners bottom-left, top-left, top-right, bottom-right.
+        // Mirrored quads wind the other way, so culling is off while they draw; corners bottom-left, top-left, top-right, bottom-right.
         for (int q = 0; q < quads; q++)
         {
             int v = q * 4, i = q * 6;
