@@ -6,8 +6,8 @@ namespace GameplayInterface;
 
 /// <summary>
 /// "--scene HudTest": the seeded run 7 with keys that bring on the head-up display's rarer states, to look at them
-/// like a player. F5 two lives above the maximum (again: back to the maximum), F6 the description popup on the king's
-/// face (near the right edge, so it opens to the left), F7 the description popup on the gold, F8 the expansion tower
+/// like a player. F5 two lives above the maximum (again: back to the maximum), F6 the description popup beside a marker
+/// near the right edge (so it opens to the left), F7 beside a marker on the field, F8 the expansion tower
 /// with one free plot (construction mode opens), F9 the tower's popup.
 /// </summary>
 public static class HudTestScene
@@ -40,10 +40,10 @@ public sealed class HudTestKeys : Component
         }
         m_SawRun = true;
         if (InputDevices.GetKeyDown(F5)) ToggleExtraLives();
-        if (InputDevices.GetKeyDown(F6)) TogglePopup(GameplayUI.PlacingView?.KingFace?.RectTransform, "Description popup",
-            "Beside the king's face, near the right edge of the screen: it opens to the left.");
-        if (InputDevices.GetKeyDown(F7)) TogglePopup(GameplayUI.PlacingView?.GoldText?.RectTransform, "Gold",
-            "Earned by winning years and by <color=#FFD24D>discarding cards</color> into the pit.");
+        if (InputDevices.GetKeyDown(F6)) TogglePopup(Marker(ui, "RightMarker", new System.Numerics.Vector2(1, 0.5f), new System.Numerics.Vector2(-24, -150)),
+            "Description popup", "Its target stands near the right edge of the screen: it opens to the left.");
+        if (InputDevices.GetKeyDown(F7)) TogglePopup(Marker(ui, "FieldMarker", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(-40, 60)),
+            "Description popup", "Beside its target, <color=#FFD24D>coloured words</color> and all.");
         if (InputDevices.GetKeyDown(F8)) RaiseTower();
         if (InputDevices.GetKeyDown(F9))
         {
@@ -52,6 +52,17 @@ public sealed class HudTestKeys : Component
             if (view.ShowingPopup) view.HidePopup();
             else view.ShowPopup("ConstructionMode_Popup");
         }
+    }
+
+    // A small square on the field for the popup to stand beside (the run's own targets are decrees, not built yet).
+    private static Velmora.Engine.RectTransform Marker(GameplayUI ui, string name, System.Numerics.Vector2 anchor, System.Numerics.Vector2 at)
+    {
+        var found = ui.Transform.Find(name);
+        if (found is Velmora.Engine.RectTransform existing) return existing;
+        var box = Core.UI.WidgetKit.Box(name, ui.RectTransform, new Color(1f, 0.82f, 0.3f, 1f));
+        box.RaycastTarget = false;
+        Core.UI.WidgetKit.Place(box.RectTransform, anchor, anchor, at, new System.Numerics.Vector2(48, 48), new System.Numerics.Vector2(1, 0.5f));
+        return box.RectTransform;
     }
 
     private static void ToggleExtraLives()
