@@ -11,8 +11,12 @@ namespace Core;
 /// </summary>
 public sealed class CombatPresentation : Component
 {
+    // The presentation whose pools the hooks point at: when its scene closes the hooks go quiet again.
+    private static CombatPresentation s_Installed;
+
     public static void ResetStaticState()
     {
+        s_Installed = null;
         HitEffect.ResetStaticState();
         LevelUpTextPool.ResetStaticState();
         EffectLog.ResetStaticState();
@@ -44,7 +48,18 @@ public sealed class CombatPresentation : Component
             catch (Exception e) { Log.Exception(e, entry.Pool); }
         }
         if (TroopMeshRenderer.Instance == null) new GameObject("TroopMeshRenderer", Transform).AddComponent<TroopMeshRenderer>();
+        s_Installed = this;
         Install();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(s_Installed, this)) return;
+        s_Installed = null;
+        EntityServices.HitNumber = static (_, _, _, _, _) => { };
+        EntityServices.AreaEffect = static (_, _) => { };
+        EntityServices.Explosion = static (_, _, _, _) => { };
+        EntityServices.AttackCircle = static (_, _) => { };
     }
 
     /// <summary>Points the entities' presentation hooks at the pools (again after a battle reset cleared them).</summary>
@@ -69,7 +84,7 @@ public sealed class CombatPresentation : Component
             if (carnage) CarnageBloodParticlesPool.Create(at);
             GunpowderEffect.Create(at, radius, multiplayerEnemy);
         };
-                EntityServices.AttackCircle = static (attacker, radius) =>
+        EntityServices.AttackCircle = static (attacker, radius) =>
         {
             if (attacker != null && !attacker.IsDestroyed)
                 ExplosionCircleEffect.Create(Vector2.Zero, radius, null, 0.4, ExplosionCircleVisual.AttackCircle, attacker.Transform);

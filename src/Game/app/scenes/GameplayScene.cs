@@ -96,6 +96,9 @@ public static class GameplayScene
         }
         Wave.PlayerBasePosition = CastlePosition;
         battle.SetActive(true);
+        // Hit numbers, blood, blasts and the batched troop drawing; kept for every year of the scene.
+        CombatPresentation.Add(battle.Transform);
+        if (TroopMeshRenderer.Instance is { } troops) troops.Scale = BattlefieldView.IconSize / TroopMeshRenderer.MeleeSize;
     }
 
     private static Transform Point(string name, Transform parent, Vector3 position)

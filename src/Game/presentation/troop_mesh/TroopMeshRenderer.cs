@@ -15,10 +15,15 @@ namespace Core;
 public sealed class TroopMeshRenderer : Component, IDrawable
 {
     public const int ShadowLayer = 10, BodyLayer = 11;
+    /// <summary>A plain melee troop's picture size at scale 1.</summary>
+    public const float MeleeSize = 0.26f * 3.2f;
 
     private static TroopMeshRenderer _instance;
     public static TroopMeshRenderer Instance => EngineObject.IsAlive(_instance) && _instance.Enabled ? _instance : null;
     public static bool Drawing => Instance != null;
+
+    /// <summary>Troop size against the field's: the run's battle frames its field closer than the test battle.</summary>
+    public float Scale = 1f;
 
     /// <summary>The troops to draw; the side lists of the battle by default.</summary>
     public List<Troop>[] Sources;
@@ -88,7 +93,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
             v.SetSprite(look.Body, icon);
             float facing = t.Scale.X < 0 ? -1 : 1;
             if (t.IsEnemy && t.Scale.X > 0 && !t.IsWalking) facing = -1;
-            v.SetBody(t.Position, SizeOf(t), facing < 0);
+            v.SetBody(t.Position, SizeOf(t) * Scale, facing < 0);
             if (t.LastHitTime > look.SeenHit) { look.SeenHit = t.LastHitTime; v.Blink(t.LastHitTime, Troop.BLINK_DURATION); }
             var animator = v.Animator;
             if (t.IsAlive)
@@ -127,6 +132,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         float r = t.Range == EntityRange.Melee ? 0.26f : 0.22f;
         if (t.Dificulty == DificultyLevel.Strong) r *= 1.35f;
         else if (t.Dificulty == DificultyLevel.Medium) r *= 1.15f;
+        if (t.CardScriptable is Itens.BossSo) r *= 1.8f;
         return r * 3.2f;
     }
 

@@ -5,29 +5,40 @@ using Velmora.Engine;
 namespace Core;
 
 /// <summary>
-/// Draws the battle scene's troops until combat presentation draws them itself: each troop as its card's icon in its
-/// colour, facing its way, with a bob while walking, a lunge on attack, a flash when hit; projectiles as sparks.
+/// Draws the battle scene's projectiles, and its troops one call each when the batched troop drawing is missing or
+/// switched off: each troop as its card's icon in its colour, facing its way, with a bob while walking, a lunge on
+/// attack, a flash when hit.
 /// </summary>
 public sealed class BattlefieldView : Component, IDrawable
 {
     public const float IconSize = 0.55f;
 
+    /// <summary>Troops this view drew itself in its last drawing (none while the troop mesh draws them).</summary>
+    public int LastTroopsDrawn { get; private set; }
+
     public void Draw(RenderList list)
     {
         float now = Time.time;
-        DrawSide(list, Wave.Enemies, now);
-        DrawSide(list, Wave.Allies, now);
+        int drawn = 0;
+        if (!TroopMeshRenderer.Drawing)
+        {
+            drawn += DrawSide(list, Wave.Enemies, now);
+            drawn += DrawSide(list, Wave.Allies, now);
+        }
+        LastTroopsDrawn = drawn;
         ProjectileRenderer.Draw(list);
     }
 
-    private static void DrawSide(RenderList list, List<Troop> troops, float now)
+    private static int DrawSide(RenderList list, List<Troop> troops, float now)
     {
+        int drawn = 0;
         for (int i = 0; i < troops.Count; i++)
         {
             var t = troops[i];
             if (t == null || t.IsDestroyed || !t.GameObject.ActiveInHierarchy) continue;
             var c = t.DrawColor;
             if (c.a <= 0.01f) continue;
+            drawn++;
             var p = t.Position;
             float facing = t.IsEnemy ? -1 : 1;
             float bob = t.IsWalking ? MathF.Abs(MathF.Sin(now * 10 + t.LookPhase)) * 0.06f : 0;
@@ -48,5 +59,6 @@ public sealed class BattlefieldView : Component, IDrawable
             var dest = new Rect(centre.X - size / 2, centre.Y - size / 2, size, size);
             list.Sprite(DrawSpace.World, 10, 0, sprite.Texture, src, dest, Vector2.Zero, 0, body);
         }
+        return drawn;
     }
 }

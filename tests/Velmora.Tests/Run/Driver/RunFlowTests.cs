@@ -54,6 +54,18 @@ public sealed class RunFlowTests : EngineTest
         StepUntil(() => Wave.Data.CombatOn, 15, "combat");
     }
 
+    // The hand's cards on their plots, one a frame as a player drops them, so both sides fight.
+    private static void PlaceHand(EngineHost host)
+    {
+        for (int i = 0; i < 10 && Wave.Data.HasTurns; i++)
+        {
+            var hand = GameplayInterface.GameplayUI_HandCards.Instance;
+            var card = hand?.HeldCards.FirstOrDefault();
+            if (card == null || !hand.Place(card)) break;
+            host.Step();
+        }
+    }
+
     private static void KillEveryEnemy()
     {
         // All in the same step, as an area blast would.
@@ -87,6 +99,70 @@ public sealed class RunFlowTests : EngineTest
         Assert.Equal(gold + 13, Wave.Data.Currency);       // 1.5 × 9, truncated
         ToPlacingPhase();                                   // and the next army stands on the map
         Assert.Equal(RunOutcome.None, Wave.Outcome);
+    }
+
+    [Fact]
+    public void A_runs_battle_draws_its_troops_through_the_troop_mesh_and_shows_hits_every_year()
+    {
+        Assert.True(Start(7));
+        ToPlacingPhase();
+        var presentation = GameObject.FindFirstObjectByType<CombatPresentation>();
+        Assert.NotNull(presentation);
+        var view = GameObject.FindFirstObjectByType<BattlefieldView>();
+        for (int year = 0; year < 2; year++)
+        {
+            ToPlacingPhase();
+            PlaceHand(Host);
+            ToCombat();
+            StepUntil(() => (HitEffect.Instance?.Showing ?? 0) > 0, 30, "a hit number");
+            Assert.Same(presentation, GameObject.FindFirstObjectByType<CombatPresentation>());
+            Assert.True(TroopMeshRenderer.Drawing);
+            Assert.Equal(0, view.LastTroopsDrawn);
+            foreach (var t in Wave.Allies.Concat(Wave.Enemies))
+                if (t != null && !t.IsDestroyed && t.GameObject.ActiveInHierarchy && t.IsAlive)
+                    Assert.True(t.GameObject.GetComponent<Troop_MeshVisual>()?.Registered == true, t.Name + " is not in the troop mesh");
+            KillEveryEnemy();
+            StepUntil(() => !Wave.Data.Running, 10, "the year's end");
+        }
+    }
+
+    [Fact]
+    public void A_runs_year_ends_the_same_with_the_combat_presentation_and_without()
+    {
+        (WaveStatus, long, int, int, int) Year(EngineHost host, bool effects)
+        {
+            bool started = false;
+            host.Boot(() => started = GameplayScene.StartSeededRun(7));
+            Assert.True(started);
+            Assert.True(host.StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.PlacingPhase && Wave.Instance != null; }, 600), "no placing phase");
+            if (!effects) GameObject.Destroy(GameObject.FindFirstObjectByType<CombatPresentation>().GameObject);
+            PlaceHand(host);
+            Wave.StartWave();
+            var view = GameObject.FindFirstObjectByType<BattlefieldView>();
+            int drawnByView = 0;
+            Assert.True(host.StepUntil(() => Wave.Data.CombatOn, 15 * 60), "no combat");
+            Assert.NotEmpty(Wave.Allies);
+            Assert.True(host.StepUntil(() => { drawnByView = Math.Max(drawnByView, view.LastTroopsDrawn); return !Wave.Data.Running; }, 240 * 60), "the year did not end");
+            Assert.Equal(effects, drawnByView == 0);
+            Assert.Equal(effects, HitEffect.Instance != null);
+            return (Wave.Data.GetWaveType(0).Status, Wave.Data.Currency, Wave.AlliesAlive, Wave.EnemiesAlive, Time.frameCount);
+        }
+        var on = Year(Host, true);
+        // The same start for the second run: a fresh host, generators and data folder.
+        var dir = Path.Combine(DataDir, "off");
+        Directory.CreateDirectory(dir);
+        DataFolder.Override(dir);
+        var host = EngineHost.CreateHeadless();
+        try
+        {
+            Velmora.Engine.Random.InitState(SharedSeed);
+            CosmeticRandom.Shared.InitState(SharedSeed);
+            Startup.Clear();
+            Velmora.Game.GameBootstrap.Install();
+            var off = Year(host, false);
+            Assert.Equal(on, off);
+        }
+        finally { host.Shutdown(); }
     }
 
     [Theory]
