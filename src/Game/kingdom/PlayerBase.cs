@@ -252,7 +252,8 @@ public sealed class PlayerBase : Component, IDrawable
             var c = new Vector2(AimingPosition.X, AimingPosition.Y);
             float r = MathF.Max(0.05f, MathF.Max(_circleScale.X, _circleScale.Y) / 2f);
             list.Circle(DrawSpace.World, 5, 0, c, r, _circleColor.WithAlpha(_circleColor.a * 0.25f));
-            list.RectLines(DrawSpace.World, 5, 1, new Rect(c.X - r, c.Y - r, 2 * r, 2 * r), 0.02f, _circleColor.WithAlpha(_circleColor.a * 0.5f));
+            // The rim is a ring on the disc's edge; a bounding square around the disc reads as a stray frame.
+            EffectDraw.Ring(list, 5, 1, c, r, 0.02f, _circleColor.WithAlpha(_circleColor.a * 0.5f));
             list.Circle(DrawSpace.World, 5, 2, c, 0.06f, _circleColor);
             if (_particles) list.Circle(DrawSpace.World, 5, 3, c, r * 0.15f, new Color(1f, 1f, 1f, 0.6f * _circleColor.a));
         }

@@ -55,6 +55,30 @@ public sealed class PlayerBaseTests : KingdomFixture
     }
 
     [Fact]
+    public void The_aim_circle_draws_nothing_outside_its_disc()
+    {
+        var b = InCombat(auto: true);
+        Host.Step(30);
+        Assert.True(b.CircleVisible);
+        var list = new RenderList();
+        b.Draw(list);
+        list.Sort();
+        var c = new Vector2(b.AimingPosition.X, b.AimingPosition.Y);
+        const float r = 0.5f; // half the circle's 1-wide scale
+        int rim = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var cmd = list[i];
+            Assert.True(cmd.Kind is DrawKind.Circle or DrawKind.Line, $"the aim draws a {cmd.Kind}");
+            if (cmd.Kind == DrawKind.Circle) { Assert.True(Vector2.Distance(cmd.A, c) + cmd.Size <= r + 1e-3f); continue; }
+            float da = Vector2.Distance(cmd.A, c), db = Vector2.Distance(cmd.B, c);
+            Assert.True(da <= r + 1e-3f && db <= r + 1e-3f, $"a stroke reaches {MathF.Max(da, db)} from the aim point");
+            if (MathF.Abs(da - r) < 1e-3f && MathF.Abs(db - r) < 1e-3f) rim++;
+        }
+        Assert.True(rim >= 8, "the disc has no rim on its edge");
+    }
+
+    [Fact]
     public void Without_enemies_or_outside_combat_the_base_does_not_act()
     {
         InCombat(auto: true);
