@@ -83,6 +83,7 @@ public partial class KingdomArea
         CancelPendingTroopSpawns();
         _loadingShown = false;
         m_WaveBeginStatsSnapshot = null;
+        PlacedSinceYearBegan = false;
         TotalDamage = 0;
         if (!HasPlaced) return;
         m_HandStatsBeforePlacement = null;

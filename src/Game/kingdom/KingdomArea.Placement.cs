@@ -235,6 +235,7 @@ public partial class KingdomArea
             }
             if (CardSo.IsCastleCard(copy) && copy is TroopSo) PlayerBase.ForSide(MultiplayerEnemyArea)?.MoveTo(Transform.Position + new System.Numerics.Vector3(0, 1.44f, 0));
             copy.CardPower = 1;
+            PlacedSinceYearBegan = true;
             return true;
         }
         if (!Placed.Equals(card)) return false;

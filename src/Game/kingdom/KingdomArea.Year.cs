@@ -29,11 +29,14 @@ public interface IPlotUnitYearEffects
 public partial class KingdomArea
 {
     public PlotStatsSnapshot m_WaveBeginStatsSnapshot;
+    /// <summary>The card went on this empty plot after the last battle began, so no stats record is owed yet.</summary>
+    public bool PlacedSinceYearBegan;
 
     /// <summary>The year's battle began.</summary>
     public void Wave_Begin()
     {
         m_InMiddleOfWave = true;
+        PlacedSinceYearBegan = false;
         var e = GetFirstAlive();
         if (e != null) m_WaveBeginStatsSnapshot = PlotStatsSnapshot.Capture(e.Stats);
         else if (!HasPlaced) m_WaveBeginStatsSnapshot = null;

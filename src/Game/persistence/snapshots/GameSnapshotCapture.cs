@@ -125,7 +125,11 @@ public static class GameSnapshotCapture
             a.CardLevel = card.CardLevel; a.ShownLevelOffset = card.ShownLevelOffset; a.MaxCardLevel = card.MaxLevel;
             a.TroopQuantity = plot.GetTroopCount();
             var fallback = plot.m_WaveBeginStatsSnapshot;
-            string source = live ? "entite" : fallback != null ? "repli debut de vague" : "VIDE";
+            // A card placed since the last battle began has no record yet and nothing to disagree with: it is
+            // stored as the battle would record its entities (stand-ins carry no stats of their own).
+            bool fresh = !live && fallback == null && plot.PlacedSinceYearBegan;
+            if (fresh) fallback = PlotStatsSnapshot.Capture(plot.FirstLivingEntity);
+            string source = live ? "entite" : fresh ? "nouvelle area" : fallback != null ? "repli debut de vague" : "VIDE";
             if (!live && fallback != null) stats = FromPlotStats(fallback);
             a.StatsAreReliable = live || fallback != null;
             plot.LogAreaBoost(string.Format(CultureInfo.InvariantCulture, "capture (source={0}, hp retenus {1:0.####})", source, stats.MaxHP));

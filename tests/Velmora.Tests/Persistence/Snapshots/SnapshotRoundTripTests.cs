@@ -84,6 +84,63 @@ public sealed class SnapshotRoundTripTests : EngineTest
     }
 
     [Fact]
+    public async Task A_plot_bought_in_the_placing_phase_of_a_new_troop_card_is_saved_and_continues()
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
+        Assert.True(started);
+        PlayYear();
+        var hand = GameplayInterface.GameplayUI_HandCards.Instance;
+        static bool NewTroop(global::Core.Itens.CardSo c)
+            => c is global::Core.Itens.TroopSo && !c.IsCastle && !KingdomAreaManager.Areas.Any(a => a.HasPlaced && a.Placed.Equals(c));
+        if (!hand.HeldCards.Any(NewTroop)) Assert.True(hand.Create(GameEntitiesSO.Current.entities.Select(e => e.Entity).First(NewTroop), false));
+        var troop = hand.HeldCards.First(NewTroop);
+        var fresh = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
+        Assert.True(hand.Place(troop, fresh));
+        Host.Step(3);
+        Assert.Null(fresh.m_WaveBeginStatsSnapshot); // no battle yet: the plot has no stats record
+
+        // The save point of buying a plot: construction mode closes after the buy.
+        Wave.Data.SetCurrency(Wave.Data.NextTerrainCost + 1000, false, false);
+        KingdomConstructionMode.Set(true);
+        var bought = KingdomAreaManager.Areas.First(a => !a.Unlocked && !a.HasPlaced && a.CanShowTerrain());
+        bought.MouseDown();
+        Host.Step(3);
+        Assert.True(bought.Unlocked);
+        if (GameplayInterface.GameplayUI.ConstructionView.ConstructionModeEnabled) GameplayInterface.GameplayUI.ConstructionView.DisableConstructionMode();
+        Host.Step(3);
+        Assert.False(LoggedContaining("snapshot ignore"), "the save was refused");
+        Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath), "no snapshot was written");
+        var saved = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
+        Assert.NotNull(saved);
+        saved.Unknown?.Remove("__SaveMeta"); // the file's own bookkeeping, not run state
+        var (x, y) = fresh.GetGridPosition();
+        string name = fresh.Placed.name;
+        Assert.Contains(saved.Areas, a => a.XCoordinate == x && a.YCoordinate == y && a.PlacedCardName == name);
+        Assert.Contains(saved.Areas, a => (a.XCoordinate, a.YCoordinate) == bought.GetGridPosition() && a.IsUnlocked);
+        var json = SaveJson.Serialize(saved);
+        // A card whose battle began without a record still has stats that were never read: that stays refused.
+        fresh.PlacedSinceYearBegan = false;
+        Assert.False(GameSnapshotCapture.CaptureArea(fresh).StatsAreReliable);
+
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        Host.Step(5);
+        int logged;
+        lock (Logged) logged = Logged.Count;
+        Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
+        StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 30, "the restore");
+        Host.Step(60);
+        var continued = GameSnapshotCapture.CaptureSnapshot();
+        Assert.Equal(Comparable(saved).ToJsonString(), Comparable(continued).ToJsonString());
+        var plot = continued.Areas.Single(a => a.XCoordinate == x && a.YCoordinate == y);
+        Assert.Equal(SaveJson.Serialize(saved.Areas.Single(a => a.XCoordinate == x && a.YCoordinate == y).Stats), SaveJson.Serialize(plot.Stats));
+        Assert.False(continued.TryGetUnreliableStatsDescription(out var unread), unread);
+        List<string> errors;
+        lock (Logged) errors = Logged.Skip(logged).Where(l => l.level == LogLevel.Error).Select(l => l.text).ToList();
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void The_castle_the_fresh_scene_already_holds_comes_back_at_its_saved_level()
     {
         bool started = false;
