@@ -13,7 +13,7 @@ namespace GameplayInterface;
 /// plots ask it to switch, it switches the interface state, the hand and gamepad control, and saves the run when the
 /// mode closes. Its closed look holds the tower's small popup; its open look a banner while the mode is on.
 /// </summary>
-public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIInitializer
+public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
 {
     /// <summary>Every switch, with the new value; the plots listen while they are enabled.</summary>
     public static event Action<bool> OnConstructionModeChanged
@@ -23,8 +23,8 @@ public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIIniti
     }
 
     public bool ConstructionModeEnabled { get; private set; }
-    public GameObject m_ClosePanel, m_OpenPanel, m_Popup;
-    public CanvasGroup m_OpenGroup, m_PopupGroup;
+    public GameObject m_Popup;
+    public CanvasGroup m_PopupGroup;
     public Label m_ConstructionModeTitle, m_ConstructionModeHint;
     public Image m_PopupHeader;
     public Label m_PopupTitle;
@@ -69,21 +69,8 @@ public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIIniti
         view.m_PopupDescription = MainMenuUI.MenuKit.Paragraph("Description", popup.RectTransform, WidgetKit.SmallText);
         WidgetKit.Place(view.m_PopupDescription.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -28), new Vector2(-32, -88), new Vector2(0.5f, 0.5f));
 
-        var open = new GameObject("Open", rt, rectTransform: true);
-        open.RectTransform.Stretch();
-        view.m_OpenGroup = open.AddComponent<CanvasGroup>();
-        var banner = WidgetKit.Box("Banner", open.RectTransform, new Color(0.1f, 0.16f, 0.18f, 0.9f));
-        banner.RaycastTarget = false;
-        // Right of the kingdom and clear of the tower: the camera and the canvas both keep the height, so this holds on any width.
-        WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(240, -106), new Vector2(560, 100), new Vector2(0.5f, 1));
-        var stripe = WidgetKit.Box("Stripe", banner.RectTransform, view.m_PopupUniversalHeaderColor);
-        stripe.RaycastTarget = false;
-        WidgetKit.Place(stripe.RectTransform, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 6), new Vector2(0.5f, 0));
-        view.m_ConstructionModeTitle = WidgetKit.Text("ConstructionModeTitle", banner.RectTransform, "", 40, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view.m_ConstructionModeTitle.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -4), new Vector2(-20, 52), new Vector2(0.5f, 1));
-        view.m_ConstructionModeHint = WidgetKit.Text("Hint", banner.RectTransform, "", WidgetKit.SmallText, TextAnchor.MiddleCenter);
-        view.m_ConstructionModeHint.Color = WidgetStyle.Muted;
-        WidgetKit.Place(view.m_ConstructionModeHint.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 8), new Vector2(-20, 36), new Vector2(0.5f, 0));
+        var open = BuildOpenLook(rt, new Color(0.1f, 0.16f, 0.18f, 0.9f), view.m_PopupUniversalHeaderColor, "ConstructionModeTitle",
+                                 out view.m_OpenGroup, out view.m_ConstructionModeTitle, out view.m_ConstructionModeHint);
         view.m_DoneButton = WidgetKit.Button("ExitConstructionMode", open.RectTransform, "");
         WidgetKit.Place(view.m_DoneButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 220), new Vector2(300, 70), new Vector2(1, 0));
         return view;
@@ -121,45 +108,13 @@ public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIIniti
         ShowCloseLook();
         if (m_ConstructionModeTitle != null) m_ConstructionModeTitle.Text = Term("ConstructionMode_Title", "Construction mode");
         if (m_ConstructionModeHint != null) m_ConstructionModeHint.Text = Term("ConstructionMode_Hint", "Choose a locked plot to build on it");
-        var done = m_DoneButton?.GetComponentInChildren<Label>(true);
-        if (done != null) done.Text = Term("ConstructionMode_Exit", "Done building");
+        SetLabel(m_DoneButton, Term("ConstructionMode_Exit", "Done building"));
         m_ShownPitLabel = null;
         Link(m_PitButton, PitButton_Click);
         Link(m_DoneButton, PitButton_Click);
         m_ShowingPopup = false;
         if (m_Popup != null) m_Popup.SetActive(false);
         if (m_PopupGroup != null) m_PopupGroup.Alpha = 0f;
-    }
-
-    internal static void Link(GButton button, Action handler)
-    {
-        if (button == null) return;
-        button.OnClick.RemoveListener(handler);
-        button.OnClick.AddListener(handler);
-    }
-
-    private static string Term(string term, string fallback)
-    {
-        var t = LocalizationManager.GetTranslation(term);
-        return string.IsNullOrEmpty(t) ? fallback : t;
-    }
-
-    public override void Show()
-    {
-        base.Show();
-        ShowCloseLook();
-    }
-
-    public override void Hide()
-    {
-        base.Hide();
-        ShowCloseLook();
-    }
-
-    private void ShowCloseLook()
-    {
-        m_ClosePanel?.SetActive(true);
-        m_OpenPanel?.SetActive(false);
     }
 
     // ---- the mode ----
@@ -180,10 +135,9 @@ public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIIniti
             if (GamepadSystems.GamepadConstruction.Begin()) GamepadSystems.GamepadController.LockMouse();
             else if (was) GamepadSystems.GamepadController.UnlockMouse();
             else GamepadSystems.GamepadController.UnlockAndCenterMouseIfGamepad();
-            m_ClosePanel?.SetActive(false);
-            m_OpenPanel?.SetActive(true);
+            ShowOpenLook(false);
             GameplayUI.HandCards?.Hide();
-            Routine.Play("OpenAnimation", OpenAnimation(), this, this);
+            PlayOpenAnimation(fromZero: false);
         }
         else
         {
@@ -198,7 +152,7 @@ public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIIniti
             CardUI.SetState(UIState.Placing);
             var hand = GameplayUI.HandCards;
             if (hand != null) { hand.Show(); hand.Focus(); }
-            Routine.Stop("OpenAnimation", this);
+            StopOpenAnimation();
             ShowCloseLook();
             if (m_OpenGroup != null) m_OpenGroup.Alpha = 0f;
         }
@@ -211,20 +165,6 @@ public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIIniti
         SnapshotsSaved++;
         if (GameplayManager.RestoringSnapshot || Wave.Data == null || Wave.Data.IsMultiplayer) return;
         GameSnapshotLoader.SaveNow();
-    }
-
-    private IEnumerator OpenAnimation()
-    {
-        var group = m_OpenGroup;
-        if (group == null) yield break;
-        float from = group.Alpha;
-        var curve = Controller?.PanelAnimation;
-        foreach (var t in new Progress(1f, curve))
-        {
-            group.Alpha = from + (1f - from) * Math.Clamp(t, 0f, 1f);
-            yield return null;
-        }
-        group.Alpha = 1f;
     }
 
     /// <summary>
@@ -334,8 +274,7 @@ public class GameplayUI_ConstructionView : UISubController<GameplayUI>, IUIIniti
         if (offered && m_PitButton != null && m_ShownPitLabel == null)
         {
             m_ShownPitLabel = Term("ConstructionMode_Enter", "Build on plots");
-            var l = m_PitButton.GetComponentInChildren<Label>(true);
-            if (l != null) l.Text = m_ShownPitLabel;
+            SetLabel(m_PitButton, m_ShownPitLabel);
         }
     }
 

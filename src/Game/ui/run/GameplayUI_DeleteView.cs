@@ -13,11 +13,9 @@ namespace GameplayInterface;
 /// closed look offers the button that enters the mode, its open look a banner and the button that leaves it.
 /// Back (Escape, the pad's East) leaves the mode as it closes a popup.
 /// </summary>
-public class GameplayUI_DeleteView : UISubController<GameplayUI>, IUIInitializer
+public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
 {
     public bool DeleteModeEnabled { get; private set; }
-    public GameObject m_ClosePanel, m_OpenPanel;
-    public CanvasGroup m_OpenGroup;
     public GButton m_DeleteButton, m_ExitButton;
     public Label m_Title, m_Hint;
     private int m_ButtonFrame = -1;
@@ -37,21 +35,8 @@ public class GameplayUI_DeleteView : UISubController<GameplayUI>, IUIInitializer
         view.m_DeleteButton = WidgetKit.Button("DeleteBtn", close.RectTransform, "");
         WidgetKit.Place(view.m_DeleteButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 135), new Vector2(300, 70), new Vector2(1, 0));
 
-        var open = new GameObject("Open", rt, rectTransform: true);
-        open.RectTransform.Stretch();
-        view.m_OpenGroup = open.AddComponent<CanvasGroup>();
-        var banner = WidgetKit.Box("Banner", open.RectTransform, new Color(0.2f, 0.08f, 0.08f, 0.9f));
-        banner.RaycastTarget = false;
-        // Right of the kingdom and clear of the tower: the camera and the canvas both keep the height, so this holds on any width.
-        WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(240, -106), new Vector2(560, 100), new Vector2(0.5f, 1));
-        var stripe = WidgetKit.Box("Stripe", banner.RectTransform, new Color(0.85f, 0.3f, 0.25f, 1f));
-        stripe.RaycastTarget = false;
-        WidgetKit.Place(stripe.RectTransform, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 6), new Vector2(0.5f, 0));
-        view.m_Title = WidgetKit.Text("Title", banner.RectTransform, "", 40, TextAnchor.MiddleCenter);
-        WidgetKit.Place(view.m_Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -4), new Vector2(-20, 52), new Vector2(0.5f, 1));
-        view.m_Hint = WidgetKit.Text("Hint", banner.RectTransform, "", WidgetKit.SmallText, TextAnchor.MiddleCenter);
-        view.m_Hint.Color = WidgetStyle.Muted;
-        WidgetKit.Place(view.m_Hint.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 8), new Vector2(-20, 36), new Vector2(0.5f, 0));
+        var open = BuildOpenLook(rt, new Color(0.2f, 0.08f, 0.08f, 0.9f), new Color(0.85f, 0.3f, 0.25f, 1f), "Title",
+                                 out view.m_OpenGroup, out view.m_Title, out view.m_Hint);
         view.m_ExitButton = WidgetKit.Button("DestroyExitBtn", open.RectTransform, "");
         WidgetKit.Place(view.m_ExitButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 135), new Vector2(300, 70), new Vector2(1, 0));
         return view;
@@ -77,46 +62,9 @@ public class GameplayUI_DeleteView : UISubController<GameplayUI>, IUIInitializer
         if (m_Hint != null) m_Hint.Text = Term("DeleteMode_Hint", "Choose a placed card to clear its plot");
         SetLabel(m_DeleteButton, Term("GameplayUI_DeleteView_DeleteBtn", "Clear a plot"));
         SetLabel(m_ExitButton, Term("GameplayUI_DeleteView_ExitDeleteMode", "Stop clearing"));
-        GameplayUI_ConstructionView.Link(m_DeleteButton, DeleteBtn_Click);
-        GameplayUI_ConstructionView.Link(m_ExitButton, DestroyExitBtn_Click);
+        Link(m_DeleteButton, DeleteBtn_Click);
+        Link(m_ExitButton, DestroyExitBtn_Click);
         if (DeleteModeEnabled) ShowOpenLook(false);
-    }
-
-    private static void SetLabel(GButton button, string text)
-    {
-        var l = button?.GetComponentInChildren<Label>(true);
-        if (l != null) l.Text = text;
-    }
-
-    private static string Term(string term, string fallback)
-    {
-        var t = LocalizationManager.GetTranslation(term);
-        return string.IsNullOrEmpty(t) ? fallback : t;
-    }
-
-    public override void Show()
-    {
-        base.Show();
-        ShowCloseLook();
-    }
-
-    public override void Hide()
-    {
-        base.Hide();
-        ShowCloseLook();
-    }
-
-    private void ShowCloseLook()
-    {
-        m_ClosePanel?.SetActive(true);
-        m_OpenPanel?.SetActive(false);
-    }
-
-    private void ShowOpenLook(bool animate)
-    {
-        m_ClosePanel?.SetActive(false);
-        m_OpenPanel?.SetActive(true);
-        if (animate) Routine.Play("OpenAnimation", OpenAnimation(), this, this);
     }
 
     // ---- the mode ----
@@ -138,24 +86,10 @@ public class GameplayUI_DeleteView : UISubController<GameplayUI>, IUIInitializer
         else
         {
             CardUI.SetState(UIState.Placing);
-            Routine.Stop("OpenAnimation", this);
+            StopOpenAnimation();
             ShowCloseLook();
             DismissStack.Remove(this);
         }
-    }
-
-    private IEnumerator OpenAnimation()
-    {
-        var group = m_OpenGroup;
-        if (group == null) yield break;
-        group.Alpha = 0f;
-        var curve = Controller?.PanelAnimation;
-        foreach (var t in new Progress(1f, curve))
-        {
-            group.Alpha = Math.Clamp(t, 0f, 1f);
-            yield return null;
-        }
-        group.Alpha = 1f;
     }
 
     // ---- the buttons ----

@@ -1,0 +1,105 @@
+using System.Collections;
+using System.Numerics;
+using Core;
+using Core.UI;
+using Velmora.Engine;
+using Velmora.Engine.Localization;
+using Velmora.Engine.UI;
+
+namespace GameplayInterface;
+
+/// <summary>
+/// What the kingdom's mode panels share: a closed look (the way in) and an open look (a banner while the mode is on),
+/// the closed look whenever the panel shows or hides, and the banner fading in as the mode opens.
+/// </summary>
+public abstract class GameplayUI_ModePanel : UISubController<GameplayUI>
+{
+    public GameObject m_ClosePanel, m_OpenPanel;
+    public CanvasGroup m_OpenGroup;
+
+    public override void Show()
+    {
+        base.Show();
+        ShowCloseLook();
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        ShowCloseLook();
+    }
+
+    protected void ShowCloseLook()
+    {
+        m_ClosePanel?.SetActive(true);
+        m_OpenPanel?.SetActive(false);
+    }
+
+    protected void ShowOpenLook(bool animate)
+    {
+        m_ClosePanel?.SetActive(false);
+        m_OpenPanel?.SetActive(true);
+        if (animate) PlayOpenAnimation();
+    }
+
+    /// <summary>Fades the open look in; from nothing, or on from where an interrupted fade left it.</summary>
+    protected void PlayOpenAnimation(bool fromZero = true) => Routine.Play("OpenAnimation", OpenAnimation(fromZero), this, this);
+
+    protected void StopOpenAnimation() => Routine.Stop("OpenAnimation", this);
+
+    private IEnumerator OpenAnimation(bool fromZero)
+    {
+        var group = m_OpenGroup;
+        if (group == null) yield break;
+        if (fromZero) group.Alpha = 0f;
+        float from = group.Alpha;
+        var curve = Controller?.PanelAnimation;
+        foreach (var t in new Progress(1f, curve))
+        {
+            group.Alpha = from + (1f - from) * Math.Clamp(t, 0f, 1f);
+            yield return null;
+        }
+        group.Alpha = 1f;
+    }
+
+    internal static void Link(GButton button, Action handler)
+    {
+        if (button == null) return;
+        button.OnClick.RemoveListener(handler);
+        button.OnClick.AddListener(handler);
+    }
+
+    protected static string Term(string term, string fallback)
+    {
+        var t = LocalizationManager.GetTranslation(term);
+        return string.IsNullOrEmpty(t) ? fallback : t;
+    }
+
+    protected static void SetLabel(GButton button, string text)
+    {
+        var l = button?.GetComponentInChildren<Label>(true);
+        if (l != null) l.Text = text;
+    }
+
+    /// <summary>The open look: a banner right of the kingdom, with a coloured stripe, a title and a hint.</summary>
+    protected static GameObject BuildOpenLook(RectTransform parent, Color bannerColor, Color stripeColor, string titleName,
+                                              out CanvasGroup group, out Label title, out Label hint)
+    {
+        var open = new GameObject("Open", parent, rectTransform: true);
+        open.RectTransform.Stretch();
+        group = open.AddComponent<CanvasGroup>();
+        var banner = WidgetKit.Box("Banner", open.RectTransform, bannerColor);
+        banner.RaycastTarget = false;
+        // Right of the kingdom and clear of the tower: the camera and the canvas both keep the height, so this holds on any width.
+        WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(240, -106), new Vector2(560, 100), new Vector2(0.5f, 1));
+        var stripe = WidgetKit.Box("Stripe", banner.RectTransform, stripeColor);
+        stripe.RaycastTarget = false;
+        WidgetKit.Place(stripe.RectTransform, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 6), new Vector2(0.5f, 0));
+        title = WidgetKit.Text(titleName, banner.RectTransform, "", 40, TextAnchor.MiddleCenter);
+        WidgetKit.Place(title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -4), new Vector2(-20, 52), new Vector2(0.5f, 1));
+        hint = WidgetKit.Text("Hint", banner.RectTransform, "", WidgetKit.SmallText, TextAnchor.MiddleCenter);
+        hint.Color = WidgetStyle.Muted;
+        WidgetKit.Place(hint.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 8), new Vector2(-20, 36), new Vector2(0.5f, 0));
+        return open;
+    }
+}
