@@ -175,43 +175,36 @@ public sealed class TrebuchetGroundImpactEffect : ParticleEffectPool<TrebuchetGr
     public static void Create(Vector3 position) => Show(position, nameof(TrebuchetGroundImpactEffect));
 }
 
-/// <summary>A spell's flash (Unify).</summary>
-public sealed class CodexParticlesPool : ParticleEffectPool<CodexParticlesPool>
+/// <summary>The spell flashes: few at once, capped, registering again on every enable.</summary>
+public abstract class SpellFlashPool<TSelf> : ParticleEffectPool<TSelf> where TSelf : SpellFlashPool<TSelf>
 {
     protected override EffectGates Gates => EffectGates.Cap;
     protected override int GetDefaultCapacity() => 4;
     protected override int GetMaxSize() => 32;
     protected override bool RegistersOnEnable => true;
+}
+
+/// <summary>A spell's flash (Unify).</summary>
+public sealed class CodexParticlesPool : SpellFlashPool<CodexParticlesPool>
+{
     public static void Create(Vector3 position) => Show(position, nameof(CodexParticlesPool));
 }
 
 /// <summary>A spell's flash (Overhaul, Earthworks).</summary>
-public sealed class OverhaulParticlesPool : ParticleEffectPool<OverhaulParticlesPool>
+public sealed class OverhaulParticlesPool : SpellFlashPool<OverhaulParticlesPool>
 {
-    protected override EffectGates Gates => EffectGates.Cap;
-    protected override int GetDefaultCapacity() => 4;
-    protected override int GetMaxSize() => 32;
-    protected override bool RegistersOnEnable => true;
     public static void Create(Vector3 position) => Show(position, nameof(OverhaulParticlesPool));
 }
 
 /// <summary>A spell's flash (the over-invest spells).</summary>
-public sealed class OverInvestParticlesPool : ParticleEffectPool<OverInvestParticlesPool>
+public sealed class OverInvestParticlesPool : SpellFlashPool<OverInvestParticlesPool>
 {
-    protected override EffectGates Gates => EffectGates.Cap;
-    protected override int GetDefaultCapacity() => 4;
-    protected override int GetMaxSize() => 32;
-    protected override bool RegistersOnEnable => true;
     public static void Create(Vector3 position) => Show(position, nameof(OverInvestParticlesPool));
 }
 
 /// <summary>A spell's flash (the Sacrifice spells).</summary>
-public sealed class SacrificeParticlesPool : ParticleEffectPool<SacrificeParticlesPool>
+public sealed class SacrificeParticlesPool : SpellFlashPool<SacrificeParticlesPool>
 {
-    protected override EffectGates Gates => EffectGates.Cap;
-    protected override int GetDefaultCapacity() => 4;
-    protected override int GetMaxSize() => 32;
-    protected override bool RegistersOnEnable => true;
     public static void Create(Vector3 position) => Show(position, nameof(SacrificeParticlesPool));
 }
 
@@ -231,14 +224,10 @@ public static class SkyStrike
 }
 
 /// <summary>The Mortgage spells' flash, after a greed bolt from the sky.</summary>
-public sealed class MortgageParticlesPool : ParticleEffectPool<MortgageParticlesPool>
+public sealed class MortgageParticlesPool : SpellFlashPool<MortgageParticlesPool>
 {
     public float m_SkyStrikeWidth = 0.5f, m_SkyStrikeVolume = 0.225f;
-    protected override EffectGates Gates => EffectGates.Cap;
     protected override bool PlayChildren => false;
-    protected override int GetDefaultCapacity() => 4;
-    protected override int GetMaxSize() => 32;
-    protected override bool RegistersOnEnable => true;
 
     public static void Create(Vector3 position)
     {
@@ -251,15 +240,11 @@ public sealed class MortgageParticlesPool : ParticleEffectPool<MortgageParticles
 }
 
 /// <summary>The Offering spells' flash, after a jagged bolt from the sky in the Offering's own material.</summary>
-public sealed class OfferingParticlesPool : ParticleEffectPool<OfferingParticlesPool>
+public sealed class OfferingParticlesPool : SpellFlashPool<OfferingParticlesPool>
 {
     public float m_SkyStrikeWidth = 0.5f, m_SkyStrikeVolume = 0.225f;
     public LineMaterial m_SkyStrikeMaterial;
-    protected override EffectGates Gates => EffectGates.Cap;
     protected override bool PlayChildren => false;
-    protected override int GetDefaultCapacity() => 4;
-    protected override int GetMaxSize() => 32;
-    protected override bool RegistersOnEnable => true;
 
     public static void Create(Vector3 position)
     {
