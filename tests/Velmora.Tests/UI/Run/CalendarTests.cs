@@ -13,15 +13,6 @@ public sealed class CalendarTests : InRunFixture
 {
     private const int Seed = 7;
 
-    private void Tap(int key)
-    {
-        Devices.Keys.Add(key);
-        Devices.Tap(key);
-        Host.Step();
-        Devices.Keys.Remove(key);
-        Host.Step();
-    }
-
     private static GameplayUI_PlacingView View => GameplayUI.PlacingView;
 
     private static void SpawnUpTo(int count)

@@ -15,15 +15,6 @@ public sealed class CompendiumTests : InRunFixture
 {
     private const int Escape = 256;
 
-    private void Tap(int key)
-    {
-        Devices.Keys.Add(key);
-        Devices.Tap(key);
-        Host.Step();
-        Devices.Keys.Remove(key);
-        Host.Step();
-    }
-
     private GameplayUI_Compendium OpenFromPauseMenu()
     {
         Tap(Escape);

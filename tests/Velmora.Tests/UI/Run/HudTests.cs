@@ -10,15 +10,6 @@ namespace Velmora.Tests.UI.Run;
 /// <summary>The head-up display in a run: speed and pause as the shell reads them, the timeline, the reroll, the pause menu.</summary>
 public sealed class HudTests : InRunFixture
 {
-    private void Tap(int key)
-    {
-        Devices.Keys.Add(key);
-        Devices.Tap(key);
-        Host.Step();
-        Devices.Keys.Remove(key);
-        Host.Step();
-    }
-
     [Fact]
     public void Speed_keys_and_the_pause_set_the_time_scale_the_shell_reads()
     {

@@ -25,6 +25,16 @@ public abstract class InRunFixture : EngineTest
         base.Dispose();
     }
 
+    /// <summary>A key pressed for one frame and released, with frames after for the interface to settle.</summary>
+    protected void Tap(int key, int settle = 1)
+    {
+        Devices.Keys.Add(key);
+        Devices.Tap(key);
+        Host.Step();
+        Devices.Keys.Remove(key);
+        Host.Step(settle);
+    }
+
     /// <summary>Starts the run and steps until the hand holds its starting cards and has slid in.</summary>
     protected GameplayUI_HandCards StartRun(int seed = 7, Action<global::Core.Levels.WaveOptionsSo> tune = null)
     {

@@ -11,14 +11,7 @@ public sealed class PauseMenuTests : InRunFixture
 {
     private const int Escape = 256, K = 75, R = 82;
 
-    private void Tap(int key)
-    {
-        Devices.Keys.Add(key);
-        Devices.Tap(key);
-        Host.Step();
-        Devices.Keys.Remove(key);
-        Host.Step(2);
-    }
+    private void Tap(int key) => Tap(key, settle: 2);
 
     [Fact]
     public void Escape_leaves_the_innermost_screen_first_and_never_two_in_one_press()
