@@ -41,6 +41,23 @@ public sealed class SnapshotRoundTripTests : EngineTest
     /// The document without what moves with the clock, and without the plots' entity stats: between years the
     /// kingdom's plot units carry no stats of their own until the battle raises them.
     /// </summary>
+    /// <summary>Continues a saved run as a player does: from the main menu, after the battle scene has gone. Returns the log position before the load.</summary>
+    private int ContinueFromMainMenu(string json)
+    {
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        Host.Step(5);
+        int logged;
+        lock (Logged) logged = Logged.Count;
+        Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
+        StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 30, "the restore");
+        return logged;
+    }
+
+    private List<string> ErrorsSince(int logged)
+    {
+        lock (Logged) return Logged.Skip(logged).Where(l => l.level == LogLevel.Error).Select(l => l.text).ToList();
+    }
+
     private static JsonNode Comparable(GameSnapshot s)
     {
         var node = JsonNode.Parse(SaveJson.Serialize(s))!;
@@ -63,20 +80,13 @@ public sealed class SnapshotRoundTripTests : EngineTest
         var json = SaveJson.Serialize(first);
 
         // As a player continues: from the main menu, after the battle scene has gone.
-        SceneManager.LoadScene(GameScenes.MainMenu);
-        Host.Step(5);
-        int logged;
-        lock (Logged) logged = Logged.Count;
-        Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 30, "the restore");
+        int logged = ContinueFromMainMenu(json);
         Host.Step(60);
         var second = GameSnapshotCapture.CaptureSnapshot();
         Assert.Equal(Comparable(first).ToJsonString(), Comparable(second).ToJsonString());
         // The continued run saves again at once, and its restore reported no lost plot.
         Assert.False(second.TryGetUnreliableStatsDescription(out var unread), unread);
-        List<string> errors;
-        lock (Logged) errors = Logged.Skip(logged).Where(l => l.level == LogLevel.Error).Select(l => l.text).ToList();
-        Assert.Empty(errors);
+        Assert.Empty(ErrorsSince(logged));
 
         PlayYear(); // the restored run plays on, and the next year deals its cards
         Assert.Equal(first.WaveData.WaveNumber + 1, Wave.Data.Wave);
@@ -123,21 +133,14 @@ public sealed class SnapshotRoundTripTests : EngineTest
         fresh.PlacedSinceYearBegan = false;
         Assert.False(GameSnapshotCapture.CaptureArea(fresh).StatsAreReliable);
 
-        SceneManager.LoadScene(GameScenes.MainMenu);
-        Host.Step(5);
-        int logged;
-        lock (Logged) logged = Logged.Count;
-        Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 30, "the restore");
+        int logged = ContinueFromMainMenu(json);
         Host.Step(60);
         var continued = GameSnapshotCapture.CaptureSnapshot();
         Assert.Equal(Comparable(saved).ToJsonString(), Comparable(continued).ToJsonString());
         var plot = continued.Areas.Single(a => a.XCoordinate == x && a.YCoordinate == y);
         Assert.Equal(SaveJson.Serialize(saved.Areas.Single(a => a.XCoordinate == x && a.YCoordinate == y).Stats), SaveJson.Serialize(plot.Stats));
         Assert.False(continued.TryGetUnreliableStatsDescription(out var unread), unread);
-        List<string> errors;
-        lock (Logged) errors = Logged.Skip(logged).Where(l => l.level == LogLevel.Error).Select(l => l.text).ToList();
-        Assert.Empty(errors);
+        Assert.Empty(ErrorsSince(logged));
     }
 
     [Fact]
@@ -154,10 +157,7 @@ public sealed class SnapshotRoundTripTests : EngineTest
         Assert.True(level >= 3);
         var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot());
 
-        SceneManager.LoadScene(GameScenes.MainMenu);
-        Host.Step(5);
-        Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 30, "the restore");
+        ContinueFromMainMenu(json);
         var restored = KingdomAreaManager.Areas.Single(a => a != null && a.IsCastle && a.Placed != null);
         Assert.Equal(level, restored.Placed.CardLevel);
     }
