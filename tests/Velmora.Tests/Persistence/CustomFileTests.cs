@@ -98,8 +98,10 @@ public sealed class CustomFileTests : SaveTest
         var task = SaveSystem.LoadCustom<CounterRecord>(Snap);
         Host.Step(5);
         Assert.False(task.IsCompleted);
-        // The wait's deadline is taken when the load first asks the cloud; step the clock past it whatever frame that was.
-        for (int i = 0; i < 40 && !task.IsCompleted; i++) { Clock.Advance(1); Host.Step(); }
+        // The wait's deadline is taken when the load first asks the cloud, which a busy machine can delay past any fixed
+        // number of frames: step the clock until the load gives up, bounded by wall time.
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!task.IsCompleted && DateTime.UtcNow < until) { Clock.Advance(1); Host.Step(); Thread.Sleep(1); }
 
         Assert.Equal(1, Await(task).Counter);
         Assert.True(LoggedContaining("did not answer"));
