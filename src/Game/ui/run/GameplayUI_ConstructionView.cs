@@ -45,18 +45,11 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
 
     public static GameplayUI_ConstructionView Build(RectTransform parent)
     {
-        var go = new GameObject("ConstructionView", parent, rectTransform: true);
-        go.RectTransform.Stretch();
-        var view = go.AddComponent<GameplayUI_ConstructionView>();
-        var rt = go.RectTransform;
-
-        var close = new GameObject("Close", rt, rectTransform: true);
-        close.RectTransform.Stretch();
-        view.m_PitButton = WidgetKit.Button("EnableConstructionPit", close.RectTransform, "");
-        WidgetKit.Place(view.m_PitButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 220), new Vector2(300, 70), new Vector2(1, 0));
+        var view = BuildRoot<GameplayUI_ConstructionView>(parent, "ConstructionView", out var rt, out var close);
+        view.m_PitButton = CornerButton("EnableConstructionPit", close, 220);
         view.m_PitButton.GameObject.SetActive(false);
 
-        var popup = WidgetKit.Box("Popup", close.RectTransform, new Color(0.08f, 0.08f, 0.1f, 0.94f));
+        var popup = WidgetKit.Box("Popup", close, new Color(0.08f, 0.08f, 0.1f, 0.94f));
         popup.RaycastTarget = false;
         WidgetKit.Place(popup.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(380, 170), new Vector2(0, 0.5f));
         view.m_PopupGroup = popup.GameObject.AddComponent<CanvasGroup>();
@@ -71,8 +64,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
 
         var open = BuildOpenLook(rt, new Color(0.1f, 0.16f, 0.18f, 0.9f), view.m_PopupUniversalHeaderColor, "ConstructionModeTitle",
                                  out view.m_OpenGroup, out view.m_ConstructionModeTitle, out view.m_ConstructionModeHint);
-        view.m_DoneButton = WidgetKit.Button("ExitConstructionMode", open.RectTransform, "");
-        WidgetKit.Place(view.m_DoneButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 220), new Vector2(300, 70), new Vector2(1, 0));
+        view.m_DoneButton = CornerButton("ExitConstructionMode", open.RectTransform, 220);
         return view;
     }
 

@@ -25,20 +25,12 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
 
     public static GameplayUI_DeleteView Build(RectTransform parent)
     {
-        var go = new GameObject("DeleteView", parent, rectTransform: true);
-        go.RectTransform.Stretch();
-        var view = go.AddComponent<GameplayUI_DeleteView>();
-        var rt = go.RectTransform;
-
-        var close = new GameObject("Close", rt, rectTransform: true);
-        close.RectTransform.Stretch();
-        view.m_DeleteButton = WidgetKit.Button("DeleteBtn", close.RectTransform, "");
-        WidgetKit.Place(view.m_DeleteButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 135), new Vector2(300, 70), new Vector2(1, 0));
+        var view = BuildRoot<GameplayUI_DeleteView>(parent, "DeleteView", out var rt, out var close);
+        view.m_DeleteButton = CornerButton("DeleteBtn", close, 135);
 
         var open = BuildOpenLook(rt, new Color(0.2f, 0.08f, 0.08f, 0.9f), new Color(0.85f, 0.3f, 0.25f, 1f), "Title",
                                  out view.m_OpenGroup, out view.m_Title, out view.m_Hint);
-        view.m_ExitButton = WidgetKit.Button("DestroyExitBtn", open.RectTransform, "");
-        WidgetKit.Place(view.m_ExitButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 135), new Vector2(300, 70), new Vector2(1, 0));
+        view.m_ExitButton = CornerButton("DestroyExitBtn", open.RectTransform, 135);
         return view;
     }
 

@@ -17,6 +17,28 @@ public abstract class GameplayUI_ModePanel : UISubController<GameplayUI>
     public GameObject m_ClosePanel, m_OpenPanel;
     public CanvasGroup m_OpenGroup;
 
+    /// <summary>The panel's root stretched over its parent, and the holder of its closed look.</summary>
+    protected static T BuildRoot<T>(RectTransform parent, string name, out RectTransform root, out RectTransform close)
+        where T : GameplayUI_ModePanel, new()
+    {
+        var go = new GameObject(name, parent, rectTransform: true);
+        go.RectTransform.Stretch();
+        var view = go.AddComponent<T>();
+        root = go.RectTransform;
+        var holder = new GameObject("Close", root, rectTransform: true);
+        holder.RectTransform.Stretch();
+        close = holder.RectTransform;
+        return view;
+    }
+
+    /// <summary>A mode button in the lower right corner, <paramref name="bottom"/> above the screen's edge.</summary>
+    protected static GButton CornerButton(string name, RectTransform parent, float bottom)
+    {
+        var button = WidgetKit.Button(name, parent, "");
+        WidgetKit.Place(button.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, bottom), new Vector2(300, 70), new Vector2(1, 0));
+        return button;
+    }
+
     public override void Show()
     {
         base.Show();
