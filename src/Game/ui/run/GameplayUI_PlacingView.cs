@@ -25,6 +25,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     public int Rerolls { get; private set; }
     private int m_RerollFrame = -1;
     private long m_ShownGold = long.MinValue;
+    private int m_ShownRerollCost = int.MinValue;
     private int m_ShownYear = int.MinValue;
 
     public override bool GetStartState() => true;
@@ -142,7 +143,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             KingFace.Sprite = face;
             KingFace.Color = Wave.WaveKing?.Scriptable != null ? Wave.WaveKing.Scriptable.SliderActive : new Color(1f, 1f, 1f);
         }
-        if (RerollText != null) RerollText.Text = RerollLabel();
+        // The label is rebuilt only when the price changes, not every frame.
+        if (RerollText != null && NextRollCost != m_ShownRerollCost) { m_ShownRerollCost = NextRollCost; RerollText.Text = RerollLabel(); }
         bool placing = CanStartYear();
         if (StartButton != null) StartButton.Interactable = placing;
         if (RerollButton != null) RerollButton.Interactable = RerollAvailable();
