@@ -467,9 +467,14 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
     {
         var d = Wave.Data;
         if (TimeInGame == null || d == null) return;
-        var t = TimeSpan.FromSeconds(Math.Max(0, Time.unscaledTime - d.UnscaledStartTime));
-        TimeInGame.Text = t.ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
+        long seconds = (long)Math.Max(0, Time.unscaledTime - d.UnscaledStartTime);
+        // Asked every frame while the menu shows; the text changes once a second.
+        if (seconds == m_ShownSeconds && TimeInGame.Text.Length > 0) return;
+        m_ShownSeconds = seconds;
+        TimeInGame.Text = TimeSpan.FromSeconds(seconds).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture);
     }
+
+    private long m_ShownSeconds = -1;
 
     private static void RaiseLeft(string how)
     {
