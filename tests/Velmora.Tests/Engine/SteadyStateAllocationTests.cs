@@ -14,12 +14,19 @@ public class SteadyStateAllocationTests : EngineTest
         protected override void Update() { }
     }
 
+    // The least of three measures: a path that allocates does so in every one, while the runtime's own rare work on
+    // this thread (seen on a loaded machine in the middle of the whole suite) lands in one at most.
     private static long BytesOf(Action frame, int warm = 50, int runs = 100)
     {
         for (int i = 0; i < warm; i++) frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < runs; i++) frame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < runs; i++) frame();
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 
     public static TheoryData<string> Paths => new() { "set active", "frame", "input tick with a writable mouse", "typewriter", "title card" };
