@@ -65,7 +65,9 @@ public static class Program
                 return 2;
             }
             if (options.Troops is int troops) global::Core.Entities.BattleTestScene.TroopsPerSide = troops;
-            if (options.Seed is int runSeed) host.Boot(() => global::Core.GameplayScene.StartSeededRunWhenLoaded(runSeed));
+            if (options.Seed is int menuSeed && first != global::Core.GameScenes.Gameplay)
+                host.Boot(() => { SceneManager.LoadScene(first); global::Core.GameplayScene.StartSeededRunWhenLoaded(menuSeed); });
+            else if (options.Seed is int runSeed) host.Boot(() => global::Core.GameplayScene.StartSeededRunWhenLoaded(runSeed));
             else if (options.Continue) host.Boot(global::Core.SnapshotStartup.ContinueWhenLoaded);
             else host.Boot(() => SceneManager.LoadScene(first));
             int code = host.Run(options.Frames, options.Screenshot);
