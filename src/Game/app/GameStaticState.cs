@@ -106,6 +106,7 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.Main.GArray), Core.Main.GArray.ResetStaticState);
         StaticState.Declare(typeof(Core.Argument), "the command line of the process");
         StaticState.Declare(typeof(Core.ProgressLoopEnumerator), "a cached linear curve nobody changes");
+        StaticState.Declare(typeof(MainMenuUI.OptionsUI), "the languages' own names, worked out once per list of languages");
         StaticState.Declare(typeof(Core.OperatingModes.Singleton<>), "the instance is a scene object; a destroyed one reads as none");
         StaticState.Declare(typeof(ContentSetup), "the content loaders are installed once per process");
         StaticState.Declare(typeof(GameStaticState), "the registration itself");
