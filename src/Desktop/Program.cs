@@ -42,6 +42,8 @@ public static class Program
     private static int RunGame(DesktopOptions options)
     {
         Log.OpenFile(DataFolder.Path);
+        // The game's code compiles on a spare core while the first screens show, not inside the first scene builds.
+        CodeWarmer.Start(typeof(GameBootstrap).Assembly, typeof(EngineHost).Assembly);
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         EngineHost host;
         try
