@@ -18,6 +18,8 @@ public static class GameStaticState
         s_Registered = true;
         // The application singleton first, as before every other reset.
         StaticState.Register(typeof(Core.Game), Core.Game.ResetStaticState);
+        // The current run is dropped: a blank one takes its place (its state, troops, streams and registries go with it).
+        StaticState.Register(typeof(Core.RunSession), Core.RunSession.ResetStaticState);
         StaticState.Register(typeof(Core.Wave), Core.Wave.ResetStaticState);
         StaticState.Register(typeof(Core.GameplayManager), Core.GameplayManager.ResetStaticState);
         StaticState.Register(typeof(Core.KingManager), Core.KingManager.ResetStaticState, typeof(Core.KingRunStatistics));
