@@ -72,6 +72,7 @@ public static class GameStaticState
         StaticState.Register(typeof(MainMenuUI.MainMenuUI), MainMenuUI.MainMenuUI.ResetStaticState);
         StaticState.Register(typeof(MainMenuUI.RunContinue), MainMenuUI.RunContinue.ResetStaticState);
         StaticState.Register(typeof(Core.SnapshotStartup), Core.SnapshotStartup.ResetStaticState);
+        StaticState.Register(typeof(Core.UI.FileProblemNotice), Core.UI.FileProblemNotice.ResetStaticState);
         StaticState.Register(typeof(Core.SnapshotHand), Core.SnapshotHand.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(Core.GameSnapshotFiles));
         StaticState.RegisterSnapshot(typeof(MainMenuUI.MainMenuUI_ResetProgress_AreYouSure));
