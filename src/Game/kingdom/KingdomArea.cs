@@ -274,6 +274,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     {
         OnPostPlaceEvent = (_, _, _) => { };
         OnPostClearEvent = (_, _) => { };
+        AmplifierBoostChain = (_, _, _) => { };
         m_AreaStringBuilder = new StringBuilder();
         LOG_AREA_BOOST = false;
         disablePopups = false;
