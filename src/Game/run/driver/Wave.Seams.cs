@@ -78,7 +78,7 @@ public partial class Wave
         QuitRun = () => GameOver(true);
         BlinkVignette = () => { };
         HideVignette = () => { };
-        AdvanceAccumulator = () => { };
+        AdvanceAccumulator = () => Spells.Accumulator.AdvanceYear(GameplayInterface.GameplayUI_HandCards.Instance?.HeldCards);
         TriggerRapine = () => { };
         WaveEndGoldMultiplier = () => 1;
         AdditionalGoldPerWave = () => 0;
