@@ -1,12 +1,23 @@
+namespace Velmora.Bench;
+
 using System.Diagnostics;
 using System.Globalization;
-using Core;
-using Core.Itens;
-using SaveSystemV2;
-using Velmora.Engine;
-using Velmora.Game;
-
-namespace Velmora.Bench;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus.Aftergame;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// Plays a whole seeded run headless through the game's own operations: the run starts as the king selection
@@ -52,7 +63,7 @@ public static class PlayDriver
             {
                 if (!host.Step()) break;
                 frames++;
-                simulated += Time.deltaTime;
+                simulated += Time.DeltaTime;
                 player.Tick();
                 foreach (var line in player.TakeYearLines()) output.WriteLine(line);
                 if (Wave.Outcome != RunOutcome.None && player.OutcomeYear >= 0) break;
@@ -84,7 +95,7 @@ public static class PlayDriver
     private static int AfterTheRun(EngineHost host, int seed, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
-        var screens = GameplayInterface.EventScreens.Instance;
+        var screens = EventScreens.Instance;
         if (screens == null) return 0;
         int shownXP = -1, startXP = -1;
         bool ok = host.StepUntil(() =>
@@ -101,7 +112,7 @@ public static class PlayDriver
                 startXP = screens.Stats.StartXP;
                 screens.Stats.NewGameBtn_Click();
             }
-            return AfterGameInterface.AfterGameUI.OnScreen;
+            return AfterGameUI.OnScreen;
         }, 60 * 60);
         if (!ok)
         {
@@ -113,7 +124,7 @@ public static class PlayDriver
         var owner = Wave.PlayerKing?.Owner ?? CardOwnership.No_King;
         var saved = SaveSystem.Get<KingSettingsDictionary>(KingManager.KingSettingsKey, null);
         int savedXP = saved != null && saved.TryGetValue(owner, out var record) && record != null ? record.TotalXP : -1;
-        var root = World.Current.Scenes.SelectMany(sc => sc.GetRootGameObjects()).Select(g => g.GetComponentInChildren<AfterGameInterface.AfterGameUI>(true)).FirstOrDefault(r => r != null);
+        var root = World.Current.Scenes.SelectMany(sc => sc.GetRootGameObjects()).Select(g => g.GetComponentInChildren<AfterGameUI>(true)).FirstOrDefault(r => r != null);
         output.WriteLine(string.Format(inv, "statistics: king {0} experience {1} -> {2}, saved {3}; after-run screens: {4}", owner, startXP, shownXP, savedXP,
             root == null ? "none" : string.Join(", ", root.Screens.Select(sc => sc.GetType().Name))));
         return savedXP == shownXP && shownXP >= 0 ? 0 : 1;
@@ -125,7 +136,7 @@ public static class PlayDriver
     /// </summary>
     private sealed class ScriptedScreens : IRunScreens
     {
-        public readonly GameplayInterface.LootShop Shop = new();
+        public readonly LootShop Shop = new();
         public readonly List<string> Lines = new();
         public bool SkipNextUI { get; set; }
         public bool ShopPending => Shop.ShopOn;
@@ -137,7 +148,7 @@ public static class PlayDriver
             if (Shop.Cards.Count > 0)
             {
                 var card = Shop.Cards[0];
-                if (Shop.Take(card)) reward = card.name;
+                if (Shop.Take(card)) reward = card.Name;
             }
             else Shop.Skip();
             Lines.Add("  reward " + reward);
@@ -146,7 +157,7 @@ public static class PlayDriver
         }
 
         // The end of the run goes to the game's own end screens.
-        public void CallEndGameUIs(EndUIType type) => GameplayInterface.EventScreens.Instance?.CallEndGameUIs(type);
+        public void CallEndGameUIs(EndUIType type) => EventScreens.Instance?.CallEndGameUIs(type);
     }
 
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>
@@ -175,7 +186,7 @@ public static class PlayDriver
         {
             var d = Wave.Data;
             if (d == null) return;
-            GameplayInterface.GameplayUI_ChangeSpeedView.FastingForward = GameplayInterface.Speed.SuperFast;
+            GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast;
             if (d.Running && !m_InBattle)
             {
                 m_InBattle = true;
@@ -214,7 +225,7 @@ public static class PlayDriver
 
         private static void Place(GameplayData d)
         {
-            var hand = GameplayInterface.GameplayUI_HandCards.Instance;
+            var hand = GameplayUI_HandCards.Instance;
             if (hand == null) return;
             // One placement per frame, as a player's drops come one at a time.
             foreach (var card in hand.HeldCards)

@@ -1,6 +1,6 @@
-using System.Text;
+namespace Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+using System.Text;
 
 public enum LogLevel { Info, Warning, Error }
 

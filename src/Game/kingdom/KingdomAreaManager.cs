@@ -1,8 +1,13 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run;
 
 /// <summary>The result of a card dropped on the kingdom.</summary>
 public enum KingdomDropResult { Refused = 0, Placed = 1, Discarded = 2 }
@@ -208,7 +213,7 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
     public static bool IsInsideAlliedSectionCollider(Vector3 position)
     {
         if (areas == null || areas.Length == 0) return false;
-        if (m_SectionBoundsFrame != Time.frameCount || !ReferenceEquals(m_SectionBoundsAreas, areas))
+        if (m_SectionBoundsFrame != Time.FrameCount || !ReferenceEquals(m_SectionBoundsAreas, areas))
         {
             if (m_SectionBounds == null || m_SectionBounds.Length != areas.Length) m_SectionBounds = new Vector4[areas.Length];
             var union = new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
@@ -220,7 +225,7 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
                 union = new Vector4(MathF.Min(union.X, v.X), MathF.Min(union.Y, v.Y), MathF.Max(union.Z, v.Z), MathF.Max(union.W, v.W));
             }
             m_AlliedSectionBounds = union;
-            m_SectionBoundsFrame = Time.frameCount;
+            m_SectionBoundsFrame = Time.FrameCount;
             m_SectionBoundsAreas = areas;
         }
         var u = m_AlliedSectionBounds;
@@ -241,7 +246,7 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         if (card == null) return;
         List<ICardPlot> targets;
         try { targets = card.GetEffectOutlineTargets(sourceArea); }
-        catch (Exception e) { Log.Exception(e, $"[KingdomAreaManager] outline targets of {card.name}"); return; }
+        catch (Exception e) { Log.Exception(e, $"[KingdomAreaManager] outline targets of {card.Name}"); return; }
         if (targets == null) return;
         foreach (var t in targets)
         {

@@ -1,6 +1,7 @@
-using Velmora.Engine;
+namespace Velmora.Game.Persistence;
 
-namespace SaveSystemV2;
+using Velmora.Engine.Core;
+using Velmora.Game.Persistence.Cloud;
 
 /// <summary>
 /// Drives the save writer each frame and flushes the save and the cloud queue when the app is paused, loses focus or

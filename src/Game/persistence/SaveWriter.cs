@@ -1,7 +1,7 @@
-using System.Runtime.ExceptionServices;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence;
 
-namespace SaveSystemV2;
+using System.Runtime.ExceptionServices;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// Writes snapshots of the live save on a background thread, one at a time, in the order they were taken: the frame

@@ -1,10 +1,18 @@
-using System.Numerics;
-using Core;
-using Core.Entities;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Battle;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class EntityCoreTests : EngineTest
 {
@@ -169,7 +177,7 @@ public sealed class EntityCoreTests : EngineTest
         BattleKit.BeginCombat(Host);
         Entity.SeedAttackRandom(7);
         var hits = new List<float>();
-        a.OnDamageEvent = d => { hits.Add(Time.time); Assert.True(d < 50, "a critical hit at chance 0"); };
+        a.OnDamageEvent = d => { hits.Add(Time.GameTime); Assert.True(d < 50, "a critical hit at chance 0"); };
         for (int i = 0; i < 60 * 12 && hits.Count < 4; i++) { a.ForceTarget(b); a.UpdateEntity(); Host.Step(); }
         Assert.True(hits.Count >= 3);
         for (int i = 1; i < hits.Count; i++)
@@ -232,7 +240,7 @@ public sealed class EntityStatsTests : EngineTest
     private sealed class Plot : IEntityPlot
     {
         public bool IsMultiplayerEnemyArea { get; set; }
-        public global::Core.Itens.CardSo PlacedCard => null;
+        public CardSo PlacedCard => null;
         public Boost AccumulatedBoost { get; set; } = Boost.CreateDefault();
         public int CauldronCount { get; set; }
         public float EntitySize => 1;

@@ -1,11 +1,16 @@
-using System.Numerics;
-using Core;
-using Core.Itens;
-using Core.UI;
-using GameplayInterface;
-using Velmora.Engine;
+namespace Velmora.Game.App.Gamepad;
 
-namespace GamepadSystems;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// Placing a card with the gamepad: the card taken from the hand is held over one target at a time (a plot that
@@ -54,7 +59,7 @@ public static class GamepadPlacement
             return true;
         }
         IsActive = true;
-        _beginFrame = Time.frameCount;
+        _beginFrame = Time.FrameCount;
         _nextMoveTime = 0f;
         if (start != null) Select(start, false);
         else SelectPit(false);
@@ -64,7 +69,7 @@ public static class GamepadPlacement
     }
 
     /// <summary>The hover card view deleted its card: a placement still on ends.</summary>
-    public static void OnCardDeleted()
+    public static void OnCardDropped()
     {
         if (!IsActive) return;
         End();
@@ -108,7 +113,7 @@ public static class GamepadPlacement
 
     public static void Move(Vector2 direction)
     {
-        if (!IsActive || BlockedByPauseMenu() || !EngineHost.HasCurrent || !FollowPosition.HasValue || Time.unscaledTime < _nextMoveTime) return;
+        if (!IsActive || BlockedByPauseMenu() || !EngineHost.HasCurrent || !FollowPosition.HasValue || Time.UnscaledTime < _nextMoveTime) return;
         var origin = ScreenUp(FollowPosition.Value);
         var card = HeldCard;
         KingdomArea best = null;
@@ -127,7 +132,7 @@ public static class GamepadPlacement
             if (s > bestScore) { bestScore = s; pitWins = true; }
         }
         if (bestScore <= 0f) return;
-        _nextMoveTime = Time.unscaledTime + StepInterval;
+        _nextMoveTime = Time.UnscaledTime + StepInterval;
         if (pitWins) SelectPit(true);
         else Select(best, true);
     }
@@ -195,7 +200,7 @@ public static class GamepadPlacement
 
     public static void OnConfirm()
     {
-        if (!IsActive || BlockedByPauseMenu() || Time.frameCount == _beginFrame) return;
+        if (!IsActive || BlockedByPauseMenu() || Time.FrameCount == _beginFrame) return;
         if (IsPitSelected) { PlaceInPit(); return; }
         if (Current != null && Current.CanPlace(HeldCard)) { Place(); return; }
         UISound.Play("Terrain_Cancel_Place");
@@ -237,7 +242,7 @@ public static class GamepadPlacement
     {
         var d = Wave.Data;
         if (d == null || !d.WaitingToBegin) GameplayUI.HandCards?.Show();
-        GameplayUI.HoverCardView?.DeleteCard();
+        GameplayUI.HoverCardView?.DropCard();
     }
 
     private static void OnInputDeviceChange(InputType previous, InputType current)
@@ -259,7 +264,7 @@ public static class GamepadPlacement
         if (view != null) view.GamepadPlacementMode = false;
     }
 
-    public static bool BlockedByPauseMenu() => GameplayUI_PauseMenu.PauseMenuOnScreen || Time.frameCount - GameplayUI_PauseMenu.LastHiddenFrame < 2;
+    public static bool BlockedByPauseMenu() => GameplayUI_PauseMenu.PauseMenuOnScreen || Time.FrameCount - GameplayUI_PauseMenu.LastHiddenFrame < 2;
 }
 
 /// <summary>Buying locked plots with the gamepad: one buyable plot selected at a time, stepped by direction.</summary>
@@ -289,7 +294,7 @@ public static class GamepadConstruction
         var start = FindStartArea();
         if (start == null) return false;
         IsActive = true;
-        _beginFrame = Time.frameCount;
+        _beginFrame = Time.FrameCount;
         _nextMoveTime = 0f;
         Link();
         Select(start, false);
@@ -345,7 +350,7 @@ public static class GamepadConstruction
 
     public static void Move(Vector2 direction)
     {
-        if (!IsActive || !EngineHost.HasCurrent || Current == null || Time.unscaledTime < _nextMoveTime) return;
+        if (!IsActive || !EngineHost.HasCurrent || Current == null || Time.UnscaledTime < _nextMoveTime) return;
         var origin = GamepadPlacement.ScreenUp(Current.Transform.Position);
         KingdomArea best = null;
         float bestScore = 0f;
@@ -356,7 +361,7 @@ public static class GamepadConstruction
             if (s > bestScore) { bestScore = s; best = a; }
         }
         if (bestScore <= 0f) return;
-        _nextMoveTime = Time.unscaledTime + GamepadPlacement.StepInterval;
+        _nextMoveTime = Time.UnscaledTime + GamepadPlacement.StepInterval;
         Select(best, true);
     }
 
@@ -367,7 +372,7 @@ public static class GamepadConstruction
 
     public static void OnConfirm()
     {
-        if (!IsActive || Time.frameCount == _beginFrame) return;
+        if (!IsActive || Time.FrameCount == _beginFrame) return;
         if (!CanBuy(Current)) { UISound.Play("Terrain_Cancel_Place"); return; }
         Current.m_SectionCollider?.MouseDown();
         if (IsActive) RefreshSelection();

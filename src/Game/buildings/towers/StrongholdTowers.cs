@@ -1,7 +1,15 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Buildings.Towers;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The stronghold's tower: one slot per level of the card on its plot, each aimed at a near enemy, carrying its venom
@@ -31,7 +39,7 @@ public class StrongholdTower : VolleyTower
 
     public override void Attack(double damage, bool isCritical)
     {
-        LastAttackTime = Time.time;
+        LastAttackTime = Time.GameTime;
         bool fired = false;
         int n = Math.Min(SlotCount, m_Targets.Length);
         for (int i = 0; i < n; i++)
@@ -54,7 +62,7 @@ public class StrongholdTower : VolleyTower
     /// <summary>One sound for every stronghold tower (both boards and the stone boss's) firing within the cooldown.</summary>
     public static bool PlaySharedSound(float cooldown)
     {
-        float now = Time.unscaledTime;
+        float now = Time.UnscaledTime;
         if (!(now > LastSfxTime + cooldown)) return false;
         BuildingFeedback.Sfx(STRONGHOLD_ATTACK_SFX, AudioPriority.TROOP_ATTACK, false);
         LastSfxTime = now;
@@ -86,7 +94,7 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
 
     public override void Attack(double damage, bool isCritical)
     {
-        LastAttackTime = Time.time;
+        LastAttackTime = Time.GameTime;
         for (int i = 0; i < m_Targets.Length; i++)
         {
             var t = m_Targets[i];
@@ -105,7 +113,7 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
     {
         var list = m_Enemies;
         if (list == null || list.Count == 0) return null;
-        int start = Velmora.Engine.Random.Range(0, list.Count);
+        int start = Velmora.Engine.Core.Random.Range(0, list.Count);
         for (int k = 0; k < list.Count; k++)
         {
             var t = list[(start + k) % list.Count];
@@ -121,7 +129,7 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
         var c = _config;
         var king = Wave.PlayerKing?.Scriptable;
         BuildingShots.Create(this, target, WorldOffset(Scriptable?.projectileOffset ?? Vector2.Zero), target.Position, damage, isCritical, hitColor,
-            c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f, 0, c?.ProjSprite, king != null ? king.KingColor.WithAlpha(1f) : Velmora.Engine.Color.white);
+            c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f, 0, c?.ProjSprite, king != null ? king.KingColor.WithAlpha(1f) : Velmora.Engine.Core.Color.white);
     }
 
     public override void OnShotLanded(in BuildingShots.Shot shot)

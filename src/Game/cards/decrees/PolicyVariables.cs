@@ -1,4 +1,8 @@
-namespace Core;
+namespace Velmora.Game.Cards.Decrees;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Stats;
 
 /// <summary>
 /// The run-wide modifiers of one side that decrees, cataclysms and blessings set and entities read. Until the

@@ -1,9 +1,11 @@
-using Core;
-using Core.Itens;
-using Velmora.Engine;
-using Vector3 = System.Numerics.Vector3;
+namespace Velmora.Game.Cards.Spells;
 
-namespace Spells;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
+using Vector3 = System.Numerics.Vector3;
 
 /// <summary>Base of the spell cards: they act on plots instead of raising entities.</summary>
 public abstract class SpellSo : CardSo

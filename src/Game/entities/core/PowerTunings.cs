@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Troops;
 
 // The tuning the entity powers read from their spell cards. The spell cards implement these; a card missing from
 // the catalogue leaves its power without tuning, and the power then does nothing.

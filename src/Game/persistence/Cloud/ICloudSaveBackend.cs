@@ -1,4 +1,4 @@
-namespace SaveSystemV2;
+namespace Velmora.Game.Persistence.Cloud;
 
 /// <summary>
 /// A saved-games service: named text slots per player. Loads answer exactly once and never throw (null for no data);
@@ -29,7 +29,7 @@ public sealed class SignedOutCloudBackend : ICloudSaveBackend
     public void SignIn(Action finished) => finished?.Invoke();
     public Task SaveToCloud(string slot, string text)
     {
-        Velmora.Engine.Log.Info("[SaveSystem] Can't save: not authenticated!");
+        Velmora.Engine.Core.Log.Info("[SaveSystem] Can't save: not authenticated!");
         return Task.CompletedTask;
     }
     public Task<string> LoadFromCloud(string slot) => Task.FromResult<string>(null);

@@ -1,9 +1,17 @@
+namespace Velmora.Game.Persistence.Snapshots;
+
 using System.Globalization;
 using System.Text.Json;
-using SaveSystemV2;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The run snapshot files in the data folder: "GameSnapshot.json" (the current run), its copy
@@ -189,7 +197,7 @@ public static class GameSnapshotFiles
                     missingCardName = name;
                     return false;
                 }
-                bool castle = Itens.CardSo.IsCastleCard(card);
+                bool castle = CardSo.IsCastleCard(card);
                 if (castle != (i == 0) || !seen.Add(name)) { error = "Snapshot custom deck is invalid."; return false; }
             }
             return true;
@@ -203,7 +211,7 @@ public static class GameSnapshotFiles
     {
         var name = s?.Kings?.PlayerKing;
         if (string.IsNullOrWhiteSpace(name)) return false;
-        var entry = Levels.WaveOptionsSo.Current?.Kings?.FirstOrDefault(e => e?.King != null && e.King.name == name);
+        var entry = WaveOptionsSo.Current?.Kings?.FirstOrDefault(e => e?.King != null && e.King.Name == name);
         return entry != null && entry.King.Castle == null;
     }
 

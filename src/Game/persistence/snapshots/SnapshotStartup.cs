@@ -1,7 +1,12 @@
-using MainMenuUI;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence.Snapshots;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.UI.Menus;
 
 /// <summary>Connects the snapshot files to the year driver, the battle scene and the main menu's Continue.</summary>
 public static class SnapshotStartup

@@ -1,6 +1,12 @@
-using Velmora.Engine;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run.Visuals;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// One plot of the player's kingdom as the year driver sees it: what it holds, its year hooks and its boosts.
@@ -106,8 +112,8 @@ public partial class Wave
     /// <summary>The in-run interface has its shop open or draws pending.</summary>
     public static bool ShopViewBusy()
     {
-        var ui = GameplayInterface.GameplayUI.Instance;
-        var shop = ui != null ? GameplayInterface.GameplayUI.ShopView : null;
+        var ui = GameplayUI.Instance;
+        var shop = ui != null ? GameplayUI.ShopView : null;
         if (shop != null && (shop.IsActive() || shop.GachaStacks > 0 || shop.IsTreasureShopVisible)) return true;
         return Screens?.ShopPending ?? false;
     }

@@ -1,14 +1,22 @@
-using System.Numerics;
+namespace Velmora.Game.UI.Run;
+
 using System.Globalization;
-using Core;
-using Core.Itens;
-using Core.Entities;
-using Spells;
-using Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
-
-namespace Cards;
+using Velmora.Game.App.Checks;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Popups;
 
 /// <summary>
 /// The small panel beside a card: the card's type and its fighting stats, one row each. In the hand it shows the

@@ -1,14 +1,22 @@
-using System.Numerics;
-using Cards;
-using Core;
-using Core.Itens;
-using GamepadSystems;
-using GameplayInterface;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Xunit;
-
 namespace Velmora.Tests.UI.Run;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>The hand's contents: the limit, the rows, dealing, listeners, and drops that must not land.</summary>
 public sealed class HandRulesTests : InRunFixture
@@ -22,7 +30,7 @@ public sealed class HandRulesTests : InRunFixture
         // The temple's tuning fills its text through its building kind.
         Assert.Contains("+", Resources.Load<CardSo>("Cards/Buildings/Temple").GetDescription());
         var unfilled = GameEntitiesSO.Current.entities.Select(e => e.Entity).Where(c => c != null)
-            .Select(c => c.name + ": " + c.GetDescription()).Where(d => d.Contains("{VAR", StringComparison.Ordinal)).ToList();
+            .Select(c => c.Name + ": " + c.GetDescription()).Where(d => d.Contains("{VAR", StringComparison.Ordinal)).ToList();
         Assert.Empty(unfilled);
     }
 
@@ -77,7 +85,7 @@ public sealed class HandRulesTests : InRunFixture
         hand.Create(asset, true);
         var copy = hand.Cards[^1].Card;
         Assert.NotSame(asset, copy);
-        Assert.Equal("Soldier", copy.name);
+        Assert.Equal("Soldier", copy.Name);
         int n = hand.CardsCount;
         hand.Remove(asset);
         Assert.Equal(n, hand.CardsCount);
@@ -119,7 +127,7 @@ public sealed class HandRulesTests : InRunFixture
     {
         var hand = StartRun();
         var bare = ScriptableObject.Instantiate(Soldier());
-        bare.name = "NamelessTroop";
+        bare.Name = "NamelessTroop";
         bare._itemName = "No_Such_Term";
         bare._itemSprite = null;
         bare.Miniature = null;
@@ -127,7 +135,7 @@ public sealed class HandRulesTests : InRunFixture
         var view = hand.Cards[^1];
         Assert.NotNull(view.Face.Icon.Sprite);
         Assert.True(SpriteAtlas.Current.IsPlaceholder(view.Face.Icon.Sprite, out _));
-        Assert.Equal("NamelessTroop", view.Face.Title.text);
+        Assert.Equal("NamelessTroop", view.Face.Title.Text);
     }
 
     [Fact]
@@ -140,7 +148,7 @@ public sealed class HandRulesTests : InRunFixture
         view.Create(card.Card);
         plot.m_SectionCollider.MouseOver();
         GameplayUI.PauseMenu.Show();
-        Assert.Equal(KingdomDropResult.Refused, view.DeleteCard());
+        Assert.Equal(KingdomDropResult.Refused, view.DropCard());
         Assert.False(plot.HasPlaced);
         Assert.Contains(card, hand.Cards);
         GameplayUI.PauseMenu.Hide();
@@ -158,7 +166,7 @@ public sealed class HandRulesTests : InRunFixture
         Host.Step(3);
         Devices.Pads[0].Buttons.Clear();
         Host.Step(3);
-        global::Core.UI.UISelection.SelectObject(card.GameObject);
+        UISelection.SelectObject(card.GameObject);
         Host.Step(2);
         Devices.Pads[0].Buttons.Add(PadButton.South);
         Host.Step(2);
