@@ -8,6 +8,7 @@ using Velmora.Game.App.Platform;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings;
+using Velmora.Game.Cards.Spells;
 using Velmora.Game.Challenges;
 using Velmora.Game.Console;
 using Velmora.Game.Core.Channels;
@@ -80,6 +81,7 @@ public static class GameStaticState
         StaticState.Register(typeof(GameContainer), GameContainer.ResetStaticState);
         StaticState.Register(typeof(RunSeams), RunSeams.ResetStaticState);
         StaticState.Register(typeof(CardTemplates), CardTemplates.ResetStaticState);
+        StaticState.Register(typeof(SpellStatics), SpellStatics.ResetStaticState, typeof(SpellPolicyHooks));
         StaticState.Register(typeof(KingdomStatics), KingdomStatics.ResetStaticState, typeof(KingdomSeams), typeof(PlotUnits),
             typeof(KingdomArea), typeof(KingdomAreaManager), typeof(KingdomConstructionMode), typeof(KingdomDeleteMode),
             typeof(KingdomTutorial), typeof(DropGuard), typeof(SectionCollider), typeof(ThePit), typeof(ConstructionPit),
@@ -119,6 +121,7 @@ public static class GameStaticState
         StaticState.Register(typeof(MainMenuUI), MainMenuUI.ResetStaticState);
         StaticState.Register(typeof(RunContinue), RunContinue.ResetStaticState);
         StaticState.Register(typeof(SnapshotStartup), SnapshotStartup.ResetStaticState);
+        StaticState.Register(typeof(FileProblemNotice), FileProblemNotice.ResetStaticState);
         StaticState.Register(typeof(SnapshotHand), SnapshotHand.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(GameSnapshotFiles));
         StaticState.RegisterSnapshot(typeof(MainMenuUI_ResetProgress_AreYouSure));

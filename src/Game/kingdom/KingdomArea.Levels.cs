@@ -8,6 +8,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
@@ -142,6 +143,7 @@ public partial class KingdomArea
         PreProcessBoost(ref boost, flat, true);
         ApplyProcessedBoost(boost);
         LogAreaBoost("AddBoost");
+        if (showPopup) ShowBoostPopups(boost, decimalDigits, flat);
     }
 
     /// <summary>The spells' form: also counts the card on the plot when the plot popup lists it.</summary>
@@ -150,11 +152,32 @@ public partial class KingdomArea
         PreProcessBoost(ref boost, flat, true);
         if (card != null && card.ShowTerrainPopup) RegisterOnSpellsList(card);
         ApplyProcessedBoost(boost);
+        if (showPopup) ShowBoostPopups(boost, decimalDigits, flat);
     }
+
+    /// <summary>
+    /// Passes a boost on from an amplifier's plot to its neighbours: the plot the chain starts from, the adjusted
+    /// boost, whether it is flat. The amplifier building installs it; until then nothing is relayed.
+    /// </summary>
+    public static Action<KingdomArea, Boost, bool> AmplifierBoostChain = (_, _, _) => { };
 
     public void PreProcessBoost(ref Boost boost, bool flatBoost, bool triggerAmplifierChain)
     {
         boost = MaxAttackDelayCalculation(boost);
+        if (boost.AttackStrengthBoost > 1 && Placed is TroopSo { Configuration: PaladinSO paladin } && TryGetFirstAlive(out _))
+        {
+            // A paladin turns part of a damage gain into health.
+            double r = paladin.damageBoostToHpRatio;
+            if (flatBoost && TryGetPlotStats(out var s) && s.MaxHP > 0)
+                boost.HPBoost = SafeMath.Multiply(boost.HPBoost, (s.MaxHP + s.Attack * (boost.AttackStrengthBoost - 1) * r) / s.MaxHP);
+            else if (!flatBoost)
+                boost.HPBoost = SafeMath.Multiply(boost.HPBoost, (boost.AttackStrengthBoost - 1) * r + 1);
+        }
+        if (triggerAmplifierChain)
+        {
+            try { AmplifierBoostChain(this, boost, flatBoost); }
+            catch (Exception e) { Log.Exception(e, "[KingdomArea] amplifier chain"); }
+        }
     }
 
     /// <summary>Attack speed beyond the run's hits-per-second cap is turned into damage (added, not multiplied).</summary>
@@ -219,13 +242,15 @@ public partial class KingdomArea
         Log.Warning(sb.ToString());
     }
 
-    /// <summary>Counts a copy of the card on the plot; returns nothing (the count is in <see cref="CardEffects"/>).</summary>
-    public void RegisterOnSpellsList(CardSo card)
+    /// <summary>Counts a copy of the card on the plot (a spell's pass also buffs a wizard there); returns the card's count.</summary>
+    public int RegisterOnSpellsList(CardSo card)
     {
-        if (card == null) return;
+        if (card == null) return 0;
         var copy = ScriptableObject.Instantiate(card);
         copy.Name = card.Name.Replace("(Clone)", "", StringComparison.Ordinal);
-        CardEffects.RegisterCardUsage(copy);
+        int total = CardEffects.RegisterCardUsage(copy);
+        if (copy is SpellSo { ShowAsTome: false }) SpellSo.ApplyWizardBuff(this);
+        return total;
     }
 
     /// <summary>Applies every recorded spell again as often as it was applied, then doubles the counts.</summary>

@@ -282,6 +282,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     {
         OnPostPlaceEvent = (_, _, _) => { };
         OnPostClearEvent = (_, _) => { };
+        AmplifierBoostChain = (_, _, _) => { };
         m_AreaStringBuilder = new StringBuilder();
         disablePopups = false;
         _currentHovered = null;

@@ -2,6 +2,7 @@ namespace Velmora.Game.Kingdom;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -244,6 +245,15 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
     public static void EnableEffectOutlines(CardSo card, KingdomArea sourceArea)
     {
         if (card == null) return;
+        if (card is SpellSo spell)
+        {
+            // A spell marks each plot for its effect or for destruction.
+            List<EffectOutlineTarget> marked;
+            try { marked = spell.GetOutlineTargets(sourceArea); }
+            catch (Exception e) { Log.Exception(e, $"[KingdomAreaManager] outline targets of {card.Name}"); return; }
+            EnableEffectOutlines(marked);
+            return;
+        }
         List<ICardPlot> targets;
         try { targets = card.GetEffectOutlineTargets(sourceArea); }
         catch (Exception e) { Log.Exception(e, $"[KingdomAreaManager] outline targets of {card.Name}"); return; }

@@ -6,6 +6,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Checks;
+using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -100,6 +101,12 @@ public sealed class ThePit : Component, IDrawable
         if (DropGuard.AlreadyHandled(card)) return false;
         if (!CanPlace()) return false;
         DropGuard.MarkHandled(card);
+        if (card is SpellSo thrown)
+        {
+            try { thrown.ApplyOnPit(); }
+            catch (Exception e) { Log.Exception(e, $"[ThePit] {thrown.Name}.ApplyOnPit"); }
+            thrown.CheckAchievement_DesperateMeasures();
+        }
         const int activations = 1;
         var data = Wave.Data;
         data?.ModifyCurrencyBy(Price(card, activations));

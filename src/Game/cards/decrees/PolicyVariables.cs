@@ -69,4 +69,15 @@ public class PolicyVariables
     public float LIBRARY_EFFECT_CHANCE_BOOST;
     public int LIBRARY_ADDITIONAL_START_LEVEL;
     public int MONOPOLY_STACKS;
+
+    // Read by the spell cards.
+    public int WITCHCRAFT_STACKS;
+    public int AGRESSIVE_STACKS;
+    public int DEFENSIVE_STACKS;
+    public float SWORDS_BOOST_MULTIPLIER = 1;
+    public float SHIELDS_BOOST_MULTIPLIER = 1;
+    public float LIFE_STEAL_SPELLS_MULTIPLIER = 1;
+    public bool MAGIC_BRICKS_ENABLED;
+    public float PILLAGE_STACKS;
+    public double STATIC_ADDITIONAL_RAW_STRENGTH;
 }

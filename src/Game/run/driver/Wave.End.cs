@@ -5,6 +5,7 @@ using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Game.App;
+using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -15,6 +16,7 @@ using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Stats;
+using Velmora.Game.UI.Run;
 
 public partial class Wave
 {
@@ -29,7 +31,7 @@ public partial class Wave
     /// <summary>The interface's vignette fading out when a year is completed.</summary>
     public static Action HideVignette = () => { };
     /// <summary>Lifetime year count and the run's save point after each completed year.</summary>
-    public static Action AdvanceAccumulator = () => { };
+    public static Action AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance?.HeldCards);
 
     /// <summary>
     /// The bookkeeping of a death by side: counted troops lower their side's living count (never below 0); the

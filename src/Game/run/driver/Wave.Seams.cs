@@ -2,6 +2,7 @@ namespace Velmora.Game.Run;
 
 using Velmora.Engine.Core;
 using Velmora.Game.App.Cameras;
+using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Stats;
@@ -84,7 +85,7 @@ public partial class Wave
         QuitRun = () => GameOver(true);
         BlinkVignette = () => { };
         HideVignette = () => { };
-        AdvanceAccumulator = () => { };
+        AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance?.HeldCards);
         TriggerRapine = () => { };
         WaveEndGoldMultiplier = () => 1;
         AdditionalGoldPerWave = () => 0;
