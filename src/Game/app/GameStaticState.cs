@@ -67,6 +67,8 @@ public static class GameStaticState
         s_Registered = true;
         // The application singleton first, as before every other reset.
         StaticState.Register(typeof(Game), Game.ResetStaticState);
+        // The current run is dropped: a blank one takes its place (its state, troops, streams and registries go with it).
+        StaticState.Register(typeof(RunSession), RunSession.ResetStaticState);
         StaticState.Register(typeof(Wave), Wave.ResetStaticState);
         StaticState.Register(typeof(GameplayManager), GameplayManager.ResetStaticState);
         StaticState.Register(typeof(KingManager), KingManager.ResetStaticState, typeof(KingRunStatistics));

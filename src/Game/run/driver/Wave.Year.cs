@@ -15,7 +15,7 @@ using Velmora.Game.UI.Run;
 
 public partial class Wave
 {
-    private static bool s_YearStarting;
+    private static bool s_YearStarting { get => Run.YearStarting; set => Run.YearStarting = value; }
 
     /// <summary>Leaves the placing phase and starts the year.</summary>
     public static void StartWave()
@@ -45,7 +45,7 @@ public partial class Wave
 
     private static void PrepareBattle()
     {
-        _oneEnteredOnCastleArea = false;
+        OneEnteredCastleArea = false;
         foreach (var plot in PlayerPlots()) plot?.FillFormationSpecifier();
         PrepareAllies();
         TotalAllies = AlliesAlive;
