@@ -104,7 +104,7 @@ public partial class Wave
             if (m_Chaos66BossDefeatedThisWave && !d.IsMultiplayer && d.Wave == ChaosBossWave(o0, 3) && year.Type == WaveType.EndlessVictory
                 && WaveKing?.Owner == CardOwnership.JackOfChaos)
                 GameplayDataSeams.UnlockAchievement(ChaoticGoodAchievement);
-            if (_oneEnteredOnCastleArea) GameplayDataSeams.UnlockAchievement(ByAWhiskerAchievement);
+            if (OneEnteredCastleArea) GameplayDataSeams.UnlockAchievement(ByAWhiskerAchievement);
         }
         if (GameplayManager.statistics != null) GameplayManager.statistics.YearsPlayed++;
         HideVignette();
@@ -178,7 +178,7 @@ public partial class Wave
         if (d == null) return true;
         if (Instance != null) Routine.Stop("EnableCombat", Instance);
         s_YearStarting = false;
-        _oneEnteredOnCastleArea = false;
+        OneEnteredCastleArea = false;
         CancelProjectiles();
         ClearEntitiesById();
         GameplayManager.Save();
@@ -243,7 +243,7 @@ public partial class Wave
         return false;
     }
 
-    private static bool s_BaseReachedThisYear;
+    private static bool s_BaseReachedThisYear { get => Run.BaseReachedThisYear; set => Run.BaseReachedThisYear = value; }
 
     /// <summary>
     /// The year driver's share of the base's lethal damage: the year is lost and completed without the screens, the
