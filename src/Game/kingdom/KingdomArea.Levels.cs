@@ -123,7 +123,7 @@ public partial class KingdomArea
         CardMovements.Clear();
         foreach (var unit in InPlot) if (unit != null) KingdomSeams.ScheduleDespawn(unit);
         InPlot.Clear();
-        LogAreaBoost("reset ClearInternal (avant)");
+        LogAreaBoost("reset ClearInternal (before)");
         _areaBoost = Boost.CreateDefault();
         try { OnPostClearEvent?.Invoke(this, removed); }
         catch (Exception e) { Log.Exception(e, "KingdomArea.OnPostClearEvent"); }
@@ -231,18 +231,19 @@ public partial class KingdomArea
     /// <summary>Writes the plot's accumulated boost to the log.</summary>
     public void LogAreaBoost(string step)
     {
+        if (!LOG_AREA_BOOST) return;
         var inv = CultureInfo.InvariantCulture;
         var g = HasGridPosition ? GetGridPosition() : default;
         var sb = m_AreaStringBuilder;
         sb.Clear();
         sb.Append(string.Format(inv, "[AREABOOST] {0} | area {1};{2} | {3}", step, g.x, g.y,
-            HasPlaced ? string.Format(inv, "{0} niv{1}", Placed.name, Placed.CardLevel) : "aucune"));
+            HasPlaced ? string.Format(inv, "{0} lvl{1}", Placed.name, Placed.CardLevel) : "none"));
         sb.Append(string.Format(inv, " | hp x{0:0.####}", _areaBoost.HPBoost));
         sb.Append(string.Format(inv, " dmg x{0:0.####}", _areaBoost.AttackStrengthBoost));
         sb.Append(string.Format(inv, " spd x{0:0.####}", _areaBoost.WalkSpeedBoost));
         sb.Append(string.Format(inv, " atkDelay x{0:0.####}", _areaBoost.AttackDelayBoost));
         sb.Append(string.Format(inv, " crit x{0:0.####}", _areaBoost.CritMultiplierBoost));
-        sb.Append(string.Format(inv, " | vague {0}", Data?.Wave ?? -1));
+        sb.Append(string.Format(inv, " | year {0}", Data?.Wave ?? -1));
         Log.Warning(sb.ToString());
     }
 

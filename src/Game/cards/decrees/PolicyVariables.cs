@@ -6,9 +6,10 @@ namespace Core;
 /// </summary>
 public class PolicyVariables
 {
-    public static PolicyVariables Instance = new();
-    /// <summary>The ranked opponent's registry; a fresh neutral one when there is none.</summary>
-    public static PolicyVariables MultiplayerEnemyInstance;
+    /// <summary>The player's registry of the current run (each run has its own).</summary>
+    public static PolicyVariables Instance { get => RunSession.Current.Policies; set => RunSession.Current.Policies = value; }
+    /// <summary>The ranked opponent's registry of the current run; a fresh neutral one when there is none.</summary>
+    public static PolicyVariables MultiplayerEnemyInstance { get => RunSession.Current.EnemyPolicies; set => RunSession.Current.EnemyPolicies = value; }
 
     public static PolicyVariables GetInstance(bool isMultiplayerEnemy)
         => isMultiplayerEnemy ? MultiplayerEnemyInstance ??= new PolicyVariables() : Instance ??= new PolicyVariables();

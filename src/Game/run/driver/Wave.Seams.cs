@@ -85,9 +85,6 @@ public partial class Wave
         AllStatsMultiplierPerWave = () => 1;
         BattleMusic = () => null;
         CreateMap = (_, parent) => new GameObject("MAP", parent);
-        CurrentMap = null;
-        Outcome = RunOutcome.None;
-        PlacingPhase = false;
         PlacingPhaseStarted = null;
         RunEnded = null;
         OnCycleReloaded = () => { };
