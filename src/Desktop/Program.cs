@@ -48,6 +48,8 @@ public static class Program
     private static int RunGame(DesktopOptions options)
     {
         Log.OpenFile(DataFolder.Path);
+        // The game's code compiles on a spare core while the first screens show, not inside the first scene builds.
+        CodeWarmer.Start(typeof(GameBootstrap).Assembly, typeof(EngineHost).Assembly);
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         EngineHost host;
         try
@@ -71,7 +73,9 @@ public static class Program
                 return 2;
             }
             if (options.Troops is int troops) BattleTestScene.TroopsPerSide = troops;
-            if (options.Seed is int runSeed) host.Boot(() => GameplayScene.StartSeededRunWhenLoaded(runSeed));
+            if (options.Seed is int menuSeed && first != GameScenes.Gameplay)
+                host.Boot(() => { SceneManager.LoadScene(first); GameplayScene.StartSeededRunWhenLoaded(menuSeed); });
+            else if (options.Seed is int runSeed) host.Boot(() => GameplayScene.StartSeededRunWhenLoaded(runSeed));
             else if (options.Continue) host.Boot(SnapshotStartup.ContinueWhenLoaded);
             else host.Boot(() => SceneManager.LoadScene(first));
             int code = host.Run(options.Frames, options.Screenshot);

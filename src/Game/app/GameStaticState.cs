@@ -46,6 +46,7 @@ using Velmora.Game.UI.Layout;
 using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Menus.Aftergame;
 using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Menus.Options;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Popups;
 using Velmora.Game.UI.Run.Events;
@@ -83,7 +84,7 @@ public static class GameStaticState
         StaticState.Register(typeof(GameContainer), GameContainer.ResetStaticState);
         StaticState.Register(typeof(RunSeams), RunSeams.ResetStaticState);
         StaticState.Register(typeof(CardTemplates), CardTemplates.ResetStaticState);
-        StaticState.Register(typeof(SpellStatics), SpellStatics.ResetStaticState, typeof(SpellPolicyHooks));
+        StaticState.Register(typeof(SpellStatics), SpellStatics.ResetStaticState, typeof(SpellPolicyHooks), typeof(Smite), typeof(Static), typeof(Surge));
         StaticState.Register(typeof(KingdomStatics), KingdomStatics.ResetStaticState, typeof(KingdomSeams), typeof(PlotUnits),
             typeof(KingdomArea), typeof(KingdomAreaManager), typeof(KingdomConstructionMode), typeof(KingdomDeleteMode),
             typeof(KingdomTutorial), typeof(DropGuard), typeof(SectionCollider), typeof(ThePit), typeof(ConstructionPit),
@@ -159,6 +160,7 @@ public static class GameStaticState
         StaticState.Register(typeof(GArray), GArray.ResetStaticState);
         StaticState.Declare(typeof(Argument), "the command line of the process");
         StaticState.Declare(typeof(ProgressLoopEnumerator), "a cached linear curve nobody changes");
+        StaticState.Declare(typeof(OptionsUI), "the languages' own names, worked out once per list of languages");
         StaticState.Declare(typeof(Singleton<>), "the instance is a scene object; a destroyed one reads as none");
         StaticState.Declare(typeof(ContentSetup), "the content loaders are installed once per process");
         StaticState.Declare(typeof(GameStaticState), "the registration itself");

@@ -8,6 +8,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Intro;
 using Velmora.Game.App.Platform;
+using Velmora.Game.App.Sound;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -89,6 +90,8 @@ public sealed class SceneFlowTests : EngineTest
         Assert.True(GameObject.FindFirstObjectByType<SkipIntroductionVideo>()._skipVideo);
         Assert.False(manager._source != null && manager._source.isPlaying);
         Assert.InRange(StepUntilScene("MainMenu", 2f), 0f, 1.5f);
+        // The menu's own music follows, though the king selection loads behind the menu at once.
+        Assert.True(Host.StepUntil(() => Audio.IsPlaying(MainMenuAudioManager.MenuMusicNickname), 600), "the menu's music");
     }
 
     [Fact]

@@ -188,5 +188,8 @@ public static class SpellStatics
     public static void ResetStaticState()
     {
         SpellPolicyHooks.ResetStaticState();
+        Smite.ResetStaticState();
+        Static.ResetStaticState();
+        Surge.Init();
     }
 }
