@@ -502,7 +502,12 @@ public sealed class GameplayUI_PauseKey : Component
     {
         var menu = GameplayUI.PauseMenu;
         if (menu == null) return;
-        if (GameplayUI_PauseMenu.PauseMenuOnScreen) menu.UpdateTimeText();
+        if (GameplayUI_PauseMenu.PauseMenuOnScreen)
+        {
+            // Time played leaves the pause out: the run's start moves on with the real clock while the menu shows.
+            if (Wave.Data is { } d) d.UnscaledStartTime += Time.unscaledDeltaTime;
+            menu.UpdateTimeText();
+        }
         const int Escape = 256;
         bool bound = Input.IsInitialised && Input.OpenPauseMenu != null;
         // The bound actions when the input layer is up (they carry Escape and the pad's buttons, a frame after the
