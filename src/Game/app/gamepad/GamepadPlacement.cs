@@ -22,10 +22,13 @@ public static class GamepadPlacement
     private static int _beginFrame = -1;
     private static float _nextMoveTime;
     private static bool _linked;
+    /// <summary>The placement was begun with the keyboard: Enter confirms, and the mouse does not cancel it.</summary>
+    public static bool ByKeyboard { get; private set; }
 
     public static void Init()
     {
         if (_linked) UnlinkInputs();
+        ByKeyboard = false;
         IsActive = false;
         Current = null;
         IsPitSelected = false;
@@ -37,9 +40,10 @@ public static class GamepadPlacement
     private static CardSo HeldCard => GameplayUI.HoverCardView?.SelectedCard;
 
     /// <summary>Takes a card into a gamepad placement; false when the caller should fall back to the pointer drag.</summary>
-    public static bool TryBegin(CardSo card)
+    public static bool TryBegin(CardSo card, bool byKeyboard = false)
     {
         if (IsActive || card == null || Wave.Data == null || Wave.Data.Running) return false;
+        ByKeyboard = byKeyboard;
         var view = GameplayUI.HoverCardView;
         if (view == null) return false;
         view.CreateForGamepad(card);
@@ -174,6 +178,7 @@ public static class GamepadPlacement
         _linked = true;
         Input.Up?.Link(OnUp); Input.Down?.Link(OnDown); Input.Left?.Link(OnLeft); Input.Right?.Link(OnRight);
         Input.ControllerInteract?.Link(OnConfirm);
+        if (ByKeyboard) Input.ButtonInteract?.Link(OnConfirm);
         Input.Back?.Link(OnCancel);
         Input.OnInputDeviceChange += OnInputDeviceChange;
     }
@@ -184,6 +189,7 @@ public static class GamepadPlacement
         _linked = false;
         Input.Up?.Unlink(OnUp); Input.Down?.Unlink(OnDown); Input.Left?.Unlink(OnLeft); Input.Right?.Unlink(OnRight);
         Input.ControllerInteract?.Unlink(OnConfirm);
+        Input.ButtonInteract?.Unlink(OnConfirm);
         Input.Back?.Unlink(OnCancel);
         Input.OnInputDeviceChange -= OnInputDeviceChange;
     }
@@ -203,7 +209,11 @@ public static class GamepadPlacement
 
     public static void OnCancel()
     {
-        if (IsActive && !BlockedByPauseMenu()) Cancel();
+        if (!IsActive || BlockedByPauseMenu()) return;
+        Cancel();
+        // On the keyboard Escape is also the pause key: this press only put the card back.
+        Input.OpenPauseMenu?.Suppress();
+        Input.Menu?.Suppress();
     }
 
     private static void Place()
@@ -242,7 +252,7 @@ public static class GamepadPlacement
 
     private static void OnInputDeviceChange(InputType previous, InputType current)
     {
-        if (current != InputType.Gamepad && IsActive) Cancel();
+        if (IsActive && (ByKeyboard ? current == InputType.Touch : current != InputType.Gamepad)) Cancel();
     }
 
     public static void End()

@@ -176,7 +176,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         if (GameplayUI.ShowingSingleUI || GameplayUI.ShowingUI || GameplayUI.ShowingEndUIEvents) return false;
         if ((GameplayUI.EndUI?.IsActive() ?? false) || (GameplayUI.Year99Warning?.IsActive() ?? false)) return false;
         if (GameplayUI.IsInShop || AfterGameInterface.AfterGameUI.OnScreen || DevConsole.GameConsole.OnScreen) return false;
-        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit) return false;
+        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit || GamepadSystems.GamepadPlacement.IsActive) return false;
         if (PlayerBase.Player is { TakingDamage: true }) return false;
         foreach (var a in KingdomAreaManager.Areas)
             if (a != null && a.Unlocked && a.treasureChest != null && EngineObject.IsAlive(a.treasureChest) && a.treasureChest.IsChestEnabled) return false;
