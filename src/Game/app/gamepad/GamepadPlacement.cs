@@ -285,16 +285,26 @@ public static class GamepadConstruction
     {
         if (_linked) Unlink();
         IsActive = false;
+        ByKeyboard = ForDelete = false;
         Current = null;
         _beginFrame = -1;
         _nextMoveTime = 0f;
     }
 
     public static bool CanBuy(KingdomArea plot) => plot != null && !plot.m_Unlocked && !plot.ForceLocked && plot.CanShowTerrain();
+    /// <summary>A plot delete mode can clear: one with a card that is not the castle.</summary>
+    public static bool CanClear(KingdomArea plot) => plot != null && plot.m_Unlocked && plot.HasPlaced && !plot.IsCastle;
+    /// <summary>Whether the chooser serves delete mode (clearable plots) rather than construction (buyable ones).</summary>
+    public static bool ForDelete { get; private set; }
+    private static bool IsTarget(KingdomArea plot) => ForDelete ? CanClear(plot) : CanBuy(plot);
 
-    public static bool Begin()
+    /// <summary>The selection was begun with the keyboard: Enter buys, and the mouse does not end it.</summary>
+    public static bool ByKeyboard { get; private set; }
+
+    public static bool Begin(bool byKeyboard = false, bool forDelete = false)
     {
-        if (Input.InputDevice != InputType.Gamepad) return false;
+        if (Input.InputDevice != InputType.Gamepad && !(byKeyboard && Input.InputDevice == InputType.Keyboard)) return false;
+        if (!IsActive) { ByKeyboard = byKeyboard; ForDelete = forDelete; }
         if (IsActive) { RefreshSelection(); return IsActive; }
         var start = FindStartArea();
         if (start == null) return false;
@@ -325,7 +335,7 @@ public static class GamepadConstruction
         float bestD = float.MaxValue;
         foreach (var a in KingdomAreaManager.Areas)
         {
-            if (!CanBuy(a)) continue;
+            if (!IsTarget(a)) continue;
             float d = Vector3.DistanceSquared(a.Transform.Position, origin);
             if (d < bestD) { bestD = d; best = a; }
         }
@@ -334,7 +344,7 @@ public static class GamepadConstruction
 
     private static void RefreshSelection()
     {
-        if (CanBuy(Current)) return;
+        if (IsTarget(Current)) return;
         var start = FindStartArea();
         if (start == null) { End(); return; }
         Current = null;
@@ -361,7 +371,7 @@ public static class GamepadConstruction
         float bestScore = 0f;
         foreach (var a in KingdomAreaManager.Areas)
         {
-            if (a == null || ReferenceEquals(a, Current) || !CanBuy(a)) continue;
+            if (a == null || ReferenceEquals(a, Current) || !IsTarget(a)) continue;
             float s = GamepadPlacement.ScoreTarget(GamepadPlacement.ScreenUp(a.Transform.Position), origin, direction);
             if (s > bestScore) { bestScore = s; best = a; }
         }
@@ -378,14 +388,14 @@ public static class GamepadConstruction
     public static void OnConfirm()
     {
         if (!IsActive || Time.frameCount == _beginFrame) return;
-        if (!CanBuy(Current)) { UISound.Play("Terrain_Cancel_Place"); return; }
+        if (!IsTarget(Current)) { UISound.Play("Terrain_Cancel_Place"); return; }
         Current.m_SectionCollider?.MouseDown();
         if (IsActive) RefreshSelection();
     }
 
     private static void OnInputDeviceChange(InputType previous, InputType current)
     {
-        if (current != InputType.Gamepad) End();
+        if (ByKeyboard ? current == InputType.Touch : current != InputType.Gamepad) End();
     }
 
     private static void Link()
@@ -394,6 +404,7 @@ public static class GamepadConstruction
         _linked = true;
         Input.Up?.Link(OnUp); Input.Down?.Link(OnDown); Input.Left?.Link(OnLeft); Input.Right?.Link(OnRight);
         Input.ControllerInteract?.Link(OnConfirm);
+        if (ByKeyboard) Input.ButtonInteract?.Link(OnConfirm);
         Input.OnInputDeviceChange += OnInputDeviceChange;
     }
 
@@ -403,6 +414,7 @@ public static class GamepadConstruction
         _linked = false;
         Input.Up?.Unlink(OnUp); Input.Down?.Unlink(OnDown); Input.Left?.Unlink(OnLeft); Input.Right?.Unlink(OnRight);
         Input.ControllerInteract?.Unlink(OnConfirm);
+        Input.ButtonInteract?.Unlink(OnConfirm);
         Input.OnInputDeviceChange -= OnInputDeviceChange;
     }
 }

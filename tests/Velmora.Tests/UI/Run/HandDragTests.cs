@@ -271,4 +271,22 @@ public sealed class HandDragTests : InRunFixture
         Tap(Escape, 3);                                  // the next press pauses as before
         Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
     }
+
+    [Fact]
+    public void With_the_keyboard_delete_mode_steps_over_the_placed_plots_and_enter_clears_one()
+    {
+        var hand = StartRun();
+        MouseDrag(CardOfType<TroopSo>(hand), ScreenOf(FreePlot().Transform.Position));
+        var placed = KingdomAreaManager.Areas.First(GamepadConstruction.CanClear);
+        GameplayUI.DeleteView.EnableDeleteMode(true);
+        Host.Step(5);
+        Tap(Down, 5);                                    // the first arrow chooses the nearest plot with a card
+        Assert.True(GamepadConstruction.IsActive && GamepadConstruction.ForDelete);
+        Assert.Same(placed, GamepadConstruction.Current);
+        Tap(Enter, 5);
+        Assert.False(placed.HasPlaced);
+        GameplayUI.DeleteView.EnableDeleteMode(false);
+        Host.Step(3);
+        Assert.False(GamepadConstruction.IsActive);
+    }
 }
