@@ -19,7 +19,7 @@ public static class GamepadPlacement
     public static KingdomArea Current { get; private set; }
     public static bool IsPitSelected { get; private set; }
     public static Vector3? FollowPosition { get; private set; }
-    private static int _beginFrame = -1;
+    private static int _beginFrame = -1, _endFrame = -10;
     private static float _nextMoveTime;
     private static bool _linked;
     /// <summary>The placement was begun with the keyboard: Enter confirms, and the mouse does not cancel it.</summary>
@@ -29,6 +29,7 @@ public static class GamepadPlacement
     {
         if (_linked) UnlinkInputs();
         ByKeyboard = false;
+        _endFrame = -10;
         IsActive = false;
         Current = null;
         IsPitSelected = false;
@@ -43,6 +44,8 @@ public static class GamepadPlacement
     public static bool TryBegin(CardSo card, bool byKeyboard = false)
     {
         if (IsActive || card == null || Wave.Data == null || Wave.Data.Running) return false;
+        // The press that dropped a card reaches the card focused after it a frame later: it picks nothing up.
+        if (Time.frameCount - _endFrame < 3) return false;
         ByKeyboard = byKeyboard;
         var view = GameplayUI.HoverCardView;
         if (view == null) return false;
@@ -259,6 +262,7 @@ public static class GamepadPlacement
     {
         if (!IsActive) return;
         IsActive = false;
+        _endFrame = Time.frameCount;
         IsPitSelected = false;
         _beginFrame = -1;
         UnlinkInputs();
