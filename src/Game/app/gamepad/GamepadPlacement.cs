@@ -45,7 +45,7 @@ public static class GamepadPlacement
     {
         if (IsActive || card == null || Wave.Data == null || Wave.Data.Running) return false;
         // The press that dropped a card reaches the card focused after it a frame later: it picks nothing up.
-        if (Time.frameCount - _endFrame < 3) return false;
+        if (Time.frameCount - _endFrame < 3 || Time.frameCount - GamepadConstruction.EndFrame < 3) return false;
         ByKeyboard = byKeyboard;
         var view = GameplayUI.HoverCardView;
         if (view == null) return false;
@@ -290,6 +290,7 @@ public static class GamepadConstruction
         if (_linked) Unlink();
         IsActive = false;
         ByKeyboard = ForDelete = false;
+        EndFrame = -10;
         Current = null;
         _beginFrame = -1;
         _nextMoveTime = 0f;
@@ -320,10 +321,14 @@ public static class GamepadConstruction
         return true;
     }
 
+    /// <summary>The frame the chooser last ended on (a buy that closes construction mode ends it).</summary>
+    public static int EndFrame { get; private set; } = -10;
+
     public static void End()
     {
         if (!IsActive) return;
         IsActive = false;
+        EndFrame = Time.frameCount;
         _beginFrame = -1;
         Unlink();
         foreach (var a in KingdomAreaManager.Areas) if (a?.m_SectionCollider is { IsHovered: true } c) c.MouseNotOver();
