@@ -187,4 +187,19 @@ public sealed class BoostSpellTests : SpellFixture
         Assert.False(popup.TryRefreshStats(plot, out _)); // a power changes no stat row
         Assert.False(popup.TryRefreshStats(Plot(2, 2), out _)); // refused there: no preview
     }
+
+    [Fact]
+    public void A_plot_shows_its_damage_total_unless_the_setting_hides_it()
+    {
+        Build();
+        var plot = FighterPlot(0, 0);
+        Assert.Equal("", plot.DamageText);
+        plot.AddDamage(1234);
+        Assert.Equal("1234", plot.DamageText);
+        plot.AddDamage(2e7);
+        Assert.Equal(2.0001234e7.ToString("0.##E+0", System.Globalization.CultureInfo.CurrentCulture), plot.DamageText);
+        GameplayManager.settings = Settings.GameplaySettings.Default;
+        GameplayManager.settings.PlotDamageText = false;
+        Assert.Equal("", plot.DamageText);
+    }
 }
