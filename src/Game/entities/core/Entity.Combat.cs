@@ -144,8 +144,8 @@ public abstract partial class Entity
     }
 
     /// <summary>
-    /// One attack: timing, critical roll, damage, the kind's attack. The next attack is scheduled once, from this
-    /// attack's time (one computed delay apart).
+    /// One attack: timing, critical roll, damage, the kind's attack. After the attack the next time is computed once
+    /// more from the stored one, so two attacks are two computed delays apart (every card's balance rests on it).
     /// </summary>
     public virtual void AttackCaller()
     {
@@ -157,6 +157,7 @@ public abstract partial class Entity
         var damage = CalculateAttackDamage(PlayData.attackStrength, critical, count);
         ExecuteAttack(damage, critical);
         if (IsDisposed) m_NextAttack = Time.time;
+        else m_NextAttack = CalculateNextAttack(null, false).nextAttack;
     }
 
     /// <summary>The next attack time from the stored one (or a start time), with freeze slow-down and jitter.</summary>
@@ -194,12 +195,15 @@ public abstract partial class Entity
         return (count, next);
     }
 
-    /// <summary>Critical when the chance reaches a draw in [0, 1]; a chance of 0 never is.</summary>
+    /// <summary>
+    /// Critical when the chance reaches a draw in [0, 1]. The draw is made at every chance, 0 included, so the shared
+    /// generator moves the same way whatever the stats (a chance of 0 meeting a draw of exactly 0 is critical).
+    /// </summary>
     public virtual bool IsCriticalDamage()
     {
         double chance = PlayData?.criticalChance ?? 0;
-        if (!(chance > 0)) return false;
-        return chance >= Velmora.Engine.Random.Range(0f, 1f);
+        float r = Velmora.Engine.Random.Range(0f, 1f);
+        return chance >= r;
     }
 
     public AttackDamage CalculateAttackDamage(double attackStrength, bool isCritical, int attackCount)

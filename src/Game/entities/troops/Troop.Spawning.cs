@@ -74,14 +74,13 @@ public abstract partial class Troop
             BattleSounds.Play(CosmeticRandom.Range(0, 2) == 0 ? "Troop_Death_01" : "Troop_Death_02", AudioPriority.TROOP_ATTACK);
     }
 
-    /// <summary>Embalming: a slain enemy may come back on the killer's side (never at a chance of 0).</summary>
+    /// <summary>Embalming: a slain enemy may come back on the killer's side; the draw is made at every chance.</summary>
     private void TryRespawnAsAlly()
     {
         bool ranked = Wave.Data?.IsMultiplayer ?? false;
         if (!(IsEnemy || ranked) || this is IBossLike || (ranked && (Wave.Data?.StalemateActive ?? false))) return;
         var killerSide = PolicyVariables.GetInstance(ranked && !IsEnemy);
         float chance = killerSide.EMBALMING_CHANCE - 1;
-        if (!(chance > 0)) return;
         float r = Velmora.Engine.Random.Range(0f, 1f);
         if (r <= chance) RespawnAsAlly();
     }
