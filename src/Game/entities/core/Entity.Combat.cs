@@ -260,6 +260,7 @@ public abstract partial class Entity
             {
                 PlayData.steelCoatPower -= 1;
                 (this as Troop)?.Blink();
+                BattleSounds.Play("SteelCoat_Block", AudioPriority.TROOP_ATTACK);
                 dealt = shown = 0;
             }
             else dealt = SafeProduct(dealt, Wave.WaveDamageMultiplier);
@@ -296,6 +297,13 @@ public abstract partial class Entity
         EntityServices.HitNumber(position, damage, critical, castleDamage, color);
     }
 
+    /// <summary>A castle starting opens the run's once-a-run achievement checks again.</summary>
+    public static void ClearAchievementGuards()
+    {
+        overkillUnlocked = false;
+        Troop.ClearRoadrunnerGuard();
+    }
+
     public static void CheckAchievement_Overkill(Entity author, double damage)
     {
         if (damage < 99999 || overkillUnlocked || author is not Troop || author.IsEnemy || author.IsMultiplayerEnemy) return;
@@ -310,18 +318,20 @@ public abstract partial class Entity
         if (PlayData == null || (_data.flags & TroopJobFlags.IsAlive) == 0) return;
         if (HealingBlocked || (CurrentHP >= PlayData.maxHP && !forceHealOverMaxHP) || !(hp > 0)) return;
         if (!IsEnemy) hp = SafeMath.Multiply(hp, revitalizeMultiplier ?? Math.Pow(2, Policy.REVITALIZE_STACKS));
-        if (showText && GameplaySettingsAccess.DamageIndicators) { /* the heal number belongs to the combat presentation */ }
+        if (showText && GameplaySettingsAccess.DamageIndicators) EntityServices.HealNumber(new Vector2(Position.X, Position.Y), hp);
         CurrentHP = forceHealOverMaxHP ? Math.Max(0, SafeMath.Add(CurrentHP, hp)) : Math.Clamp(SafeMath.Add(CurrentHP, hp), 0, PlayData.maxHP);
     }
 
-    /// <summary>Healing is blocked by the stalemate.</summary>
-    public static bool HealingBlocked => Wave.Data?.StalemateActive ?? false;
+    /// <summary>Healing is blocked by a ranked run's stalemate only; a single-player stalemate lets troops heal.</summary>
+    public static bool HealingBlocked => StalemateSystem.StalemateManager.IsHealingBlocked;
 
     public virtual double CalculateLifeStealNewHP(double damageDealt)
     {
         if (PlayData == null || HealingBlocked || CurrentHP > PlayData.maxHP) return CurrentHP;
         double gain = SafeProduct(SafeProduct(PlayData.lifeSteal, Math.Max(0, damageDealt)), Math.Pow(2, Policy.REVITALIZE_STACKS));
-        return Math.Clamp(SafeMath.Add(CurrentHP, gain), 0, PlayData.maxHP);
+        double hp = Math.Clamp(SafeMath.Add(CurrentHP, gain), 0, PlayData.maxHP);
+        if (hp > CurrentHP) EntityServices.LifeSteal(Position);
+        return hp;
     }
 
     /// <summary>Death: counts the kill, leaves the plot, runs the death hook, then the carnage blast or the despawn.</summary>

@@ -27,6 +27,8 @@ public abstract partial class Troop
     {
         var card = Game.GetTroop(id);
         if (card == null) { Log.Warning($"[Battle] Troop card '{id}' not found; nothing spawned."); return null; }
+        // An ally raised without a plot belongs to the player's castle plot, which clears it with its other temporary troops.
+        if (!isEnemy && plot == null) plot = Wave.GetCastlePlot(false);
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = level;
         var troop = TroopFactory.Create(copy, position ?? Vector3.Zero, isEnemy, plot, 0, !isEnemy || (plot?.IsMultiplayerEnemyArea ?? false) ? Wave.PlayerKing?.Scriptable : Wave.WaveKing?.Scriptable);
@@ -38,9 +40,9 @@ public abstract partial class Troop
         if (!isEnemy || troop.IsMultiplayerEnemy)
         {
             troop.IndividualBoost.AddBoost(PolicyVariables.GetInstance(troop.IsMultiplayerEnemy).WAR_HORNS_BOOST);
-            if (ignoreFromAddingToEntitiesList || plot == null) Wave.Entities.Add(troop);
-            else plot.AddTemporaryEntity(troop);
-            if (!ignoreFromAddingToEntitiesList) { Wave.Allies.Add(troop); Wave.RegisterTargetTroop(troop); Wave.CountLivingTroop(troop); }
+            if (ignoreFromAddingToEntitiesList) Wave.Entities.Add(troop);
+            else if (plot != null) plot.AddTemporaryEntity(troop);
+            else JoinSide(troop);
         }
         else
         {
@@ -53,6 +55,18 @@ public abstract partial class Troop
         troop.TargetPosition = troop.Transform.Position;
         troop.Data.flags &= ~TroopJobFlags.TeleportToTargetWhenReached;
         return troop;
+    }
+
+    /// <summary>A troop raised in battle takes the field on its side: lists, targets and the side's counts.</summary>
+    public static void JoinSide(Troop troop)
+    {
+        Wave.Entities.Add(troop);
+        bool enemy = troop.IsEnemy || troop.IsMultiplayerEnemy;
+        (enemy ? Wave.Enemies : Wave.Allies).Add(troop);
+        Wave.RegisterTargetTroop(troop);
+        Wave.CountLivingTroop(troop);
+        if (enemy) Wave.TotalEnemies += troop.clusterSize + 1;
+        else Wave.TotalAllies += troop.clusterSize + 1;
     }
 
     /// <summary>Death: the driver counts it, the death sound, embalming, the base death hook, then the fade.</summary>
