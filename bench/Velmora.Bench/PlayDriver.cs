@@ -207,6 +207,31 @@ public static class PlayDriver
         public void CallEndGameUIs(EndUIType type) => GameplayInterface.EventScreens.Instance?.CallEndGameUIs(type);
     }
 
+    /// <summary>
+    /// Where the scripted player casts a spell: among the plots that accept it, the one with the most troops, then the
+    /// highest card level, then the first in plot order; none when no plot accepts it (the spell is thrown away).
+    /// </summary>
+    private static KingdomArea BestPlotFor(Spells.SpellSo spell)
+    {
+        KingdomArea best = null;
+        (int troops, int level) bestScore = (-1, -1);
+        foreach (var a in KingdomAreaManager.Areas)
+        {
+            if (a == null || !a.Unlocked && !a.HasPlaced) continue;
+            bool accepted;
+            try { accepted = spell.CanPlace(a); }
+            catch (Exception) { accepted = false; }
+            if (!accepted) continue;
+            var score = (a.GetTroopCount(), a.Placed?.CardLevel ?? 0);
+            if (score.Item1 > bestScore.troops || score.Item1 == bestScore.troops && score.Item2 > bestScore.level)
+            {
+                best = a;
+                bestScore = score;
+            }
+        }
+        return best;
+    }
+
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>
     private sealed class ScriptedPlayer
     {
@@ -275,7 +300,7 @@ public static class PlayDriver
             if (Wave.PlacingPhase && !d.Running && !d.WaitingToOpenUI) Place(d);
         }
 
-        private static void Place(GameplayData d)
+        private void Place(GameplayData d)
         {
             var hand = GameplayInterface.GameplayUI_HandCards.Instance;
             if (hand == null) return;
@@ -283,6 +308,18 @@ public static class PlayDriver
             foreach (var card in hand.HeldCards)
             {
                 if (!d.HasTurns) break;
+                if (card is Spells.SpellSo spell)
+                {
+                    var target = BestPlotFor(spell);
+                    if (target != null && hand.Place(card, target))
+                    {
+                        var (x, y) = target.GetGridPosition();
+                        m_Lines.Add(string.Format(CultureInfo.InvariantCulture, "  spell {0} on ({1};{2})", spell.name.Replace("(Clone)", ""), x, y));
+                        return;
+                    }
+                    if (hand.Discard(card)) return;
+                    continue;
+                }
                 if (hand.Place(card)) return;
                 if (hand.Discard(card)) return;
             }

@@ -124,7 +124,7 @@ public sealed class SceneFlowTests : EngineTest
         Host.Step();
         var intro = GameObject.FindFirstObjectByType<Introduction>();
         var animator = GameObject.FindFirstObjectByType<IntroAnimator>();
-        Assert.InRange(intro.Year, 500, 899);
+        Assert.Equal((Wave.Data?.Wave ?? 0) + 1, intro.Year);      // the placing view's year, not a calendar of its own
         Assert.Equal($"Year {intro.Year}", intro._yearTxt.Text);
         Host.Step(30);
         Press();                                               // within the first 3 s: jump, no load

@@ -6,9 +6,10 @@ namespace Core;
 /// </summary>
 public class PolicyVariables
 {
-    public static PolicyVariables Instance = new();
-    /// <summary>The ranked opponent's registry; a fresh neutral one when there is none.</summary>
-    public static PolicyVariables MultiplayerEnemyInstance;
+    /// <summary>The player's registry of the current run (each run has its own).</summary>
+    public static PolicyVariables Instance { get => RunSession.Current.Policies; set => RunSession.Current.Policies = value; }
+    /// <summary>The ranked opponent's registry of the current run; a fresh neutral one when there is none.</summary>
+    public static PolicyVariables MultiplayerEnemyInstance { get => RunSession.Current.EnemyPolicies; set => RunSession.Current.EnemyPolicies = value; }
 
     public static PolicyVariables GetInstance(bool isMultiplayerEnemy)
         => isMultiplayerEnemy ? MultiplayerEnemyInstance ??= new PolicyVariables() : Instance ??= new PolicyVariables();
@@ -65,4 +66,15 @@ public class PolicyVariables
     public float LIBRARY_EFFECT_CHANCE_BOOST;
     public int LIBRARY_ADDITIONAL_START_LEVEL;
     public int MONOPOLY_STACKS;
+
+    // Read by the spell cards.
+    public int WITCHCRAFT_STACKS;
+    public int AGRESSIVE_STACKS;
+    public int DEFENSIVE_STACKS;
+    public float SWORDS_BOOST_MULTIPLIER = 1;
+    public float SHIELDS_BOOST_MULTIPLIER = 1;
+    public float LIFE_STEAL_SPELLS_MULTIPLIER = 1;
+    public bool MAGIC_BRICKS_ENABLED;
+    public float PILLAGE_STACKS;
+    public double STATIC_ADDITIONAL_RAW_STRENGTH;
 }

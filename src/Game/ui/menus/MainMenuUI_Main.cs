@@ -8,7 +8,11 @@ using Velmora.Engine.UI;
 namespace MainMenuUI;
 
 /// <summary>What the Continue button would resume: the run snapshot's identity as the snapshot files report it.</summary>
-public sealed record ContinueOffer(string Version, bool IsDailyChallenge, DateTime DailyStartUtc, bool IsQuest);
+public sealed record ContinueOffer(string Version, bool IsDailyChallenge, DateTime DailyStartUtc, bool IsQuest)
+{
+    /// <summary>Why the saved run cannot start (Continue is not offered), or null.</summary>
+    public string Refusal { get; init; }
+}
 
 /// <summary>
 /// The way the menu reads and resumes the run snapshot. The snapshot files supply both; without them there is
@@ -32,7 +36,7 @@ public static class RunContinue
     /// </summary>
     public static bool ShouldOffer(ContinueOffer offer, string appVersion, DateTime utcToday)
     {
-        if (offer == null) return false;
+        if (offer == null || offer.Refusal != null) return false;
         if (offer.IsDailyChallenge && offer.DailyStartUtc.Date != utcToday.Date) return false;
         if (string.IsNullOrWhiteSpace(offer.Version)) return false;
         return string.Equals(MinorPart(offer.Version), MinorPart(appVersion ?? ""), StringComparison.Ordinal);

@@ -147,7 +147,13 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         if (RerollText != null && NextRollCost != m_ShownRerollCost) { m_ShownRerollCost = NextRollCost; RerollText.Text = RerollLabel(); }
         bool placing = CanStartYear();
         if (StartButton != null) StartButton.Interactable = placing;
-        if (RerollButton != null) RerollButton.Interactable = RerollAvailable();
+        if (RerollButton != null)
+        {
+            // The king's reroll shows only while it can be used: over the loot shop its price is not the shop's own.
+            bool available = RerollAvailable();
+            RerollButton.Interactable = available;
+            if (RerollButton.GameObject.ActiveSelf != available) RerollButton.GameObject.SetActive(available);
+        }
 
         const int Space = 32, Enter = 257;
         // Enter on a selected year icon pins its calendar; it does not start the year as well.
