@@ -209,7 +209,8 @@ public static class PlayDriver
 
     /// <summary>
     /// Where the scripted player casts a spell: among the plots that accept it, the one with the most troops, then the
-    /// highest card level, then the first in plot order; none when no plot accepts it (the spell is thrown away).
+    /// highest card level, then the first in plot order (the fewest and lowest for a spell that destroys the card it
+    /// lands on); none when no plot accepts it (the spell is thrown away).
     /// </summary>
     private static KingdomArea BestPlotFor(Spells.SpellSo spell)
     {
@@ -223,6 +224,8 @@ public static class PlayDriver
             catch (Exception) { accepted = false; }
             if (!accepted) continue;
             var score = (a.GetTroopCount(), a.Placed?.CardLevel ?? 0);
+            // A spell that destroys the card it lands on goes where the least is lost.
+            if (spell.GetBoost(a, a).DestroyTerrain) score = (-score.Item1, -score.Item2);
             if (score.Item1 > bestScore.troops || score.Item1 == bestScore.troops && score.Item2 > bestScore.level)
             {
                 best = a;

@@ -60,7 +60,7 @@ public partial class KingdomArea
 
     /// <summary>
     /// The stats of the plot's first living entity; a stand-in unit without stats of its own shows what its card
-    /// would fight with here: the card's configuration through its level and the plot's gathered boost. False when
+    /// would fight with here: the card's configuration through the plot's gathered boost (which holds its levels). False when
     /// the plot has no card or no living entity.
     /// </summary>
     public bool TryGetPlotStats(out PlotStats stats) => TryGetPlotStats(TotalBoost, out stats);
@@ -80,8 +80,8 @@ public partial class KingdomArea
         }
         EntitySo config = Placed switch { TroopSo t => t.Configuration, BuildSo b => b.Configuration, _ => null };
         if (config == null) return false;
-        var total = Placed.GetLevelBoost(Math.Max(1, Placed.CardLevel));
-        total.AddBoost(boost);
+        // The gathered boost already holds every level the card took.
+        var total = boost;
         double delay = config.AttackDelay <= 0 ? 1 : config.AttackDelay;
         double speed = SafeMath.Sanitize(1.0 / (delay * (total.AttackDelayBoost == 0 ? 1 : total.AttackDelayBoost)));
         stats = new PlotStats(SafeMath.Multiply(total.HPBoost, config.MaxHP), SafeMath.Multiply(total.AttackStrengthBoost, config.AttackStrength), speed,

@@ -180,5 +180,8 @@ public static class SpellStatics
     public static void ResetStaticState()
     {
         SpellPolicyHooks.ResetStaticState();
+        Smite.ResetStaticState();
+        Static.ResetStaticState();
+        Surge.Init();
     }
 }

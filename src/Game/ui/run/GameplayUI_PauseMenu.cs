@@ -123,14 +123,18 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         menu.NoButton.Navigation = Navigation.Explicit(null, null, menu.YesButton, null);
         menu.ConfirmPanel.SetActive(false);
 
-        menu.BuildOptions(go.RectTransform);
+        // The options list is built when it first opens: most runs never open it, and the battle scene's build is a frozen frame.
+        menu._optionsParent = go.RectTransform;
         go.SetActive(false);
         return menu;
     }
 
+    private RectTransform _optionsParent;
+
     // The desktop options list over the run, without what only the main menu offers.
     private void BuildOptions(RectTransform parent)
     {
+        if (OptionsPanel != null || parent == null) return;
         var panel = new GameObject("Options_Mobile", parent, rectTransform: true);
         panel.RectTransform.Stretch();
         var holder = WidgetKit.Box("Holder", panel.Transform, WidgetStyle.Panel);
@@ -329,7 +333,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
 
     public void OnOptionsBtn()
     {
-        if (!MainPanelOpen || OptionsPanel == null) return;
+        if (!MainPanelOpen) return;
+        BuildOptions(_optionsParent);
+        if (OptionsPanel == null) return;
         MainPanel?.SetActive(false);
         OptionsPanel.SetActive(true);
         var first = m_OptionsUI?.Selectables.FirstOrDefault(s => s != null && s.GameObject.ActiveInHierarchy);
