@@ -180,7 +180,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         if (GameplayUI.ShowingSingleUI || GameplayUI.ShowingUI || GameplayUI.ShowingEndUIEvents) return false;
         if ((GameplayUI.EndUI?.IsActive() ?? false) || (GameplayUI.Year99Warning?.IsActive() ?? false)) return false;
         if (GameplayUI.IsInShop || AfterGameInterface.AfterGameUI.OnScreen || DevConsole.GameConsole.OnScreen) return false;
-        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit) return false;
+        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit || GamepadSystems.GamepadPlacement.IsActive) return false;
         if (PlayerBase.Player is { TakingDamage: true }) return false;
         foreach (var a in KingdomAreaManager.Areas)
             if (a != null && a.Unlocked && a.treasureChest != null && EngineObject.IsAlive(a.treasureChest) && a.treasureChest.IsChestEnabled) return false;
@@ -508,7 +508,12 @@ public sealed class GameplayUI_PauseKey : Component
     {
         var menu = GameplayUI.PauseMenu;
         if (menu == null) return;
-        if (GameplayUI_PauseMenu.PauseMenuOnScreen) menu.UpdateTimeText();
+        if (GameplayUI_PauseMenu.PauseMenuOnScreen)
+        {
+            // Time played leaves the pause out: the run's start moves on with the real clock while the menu shows.
+            if (Wave.Data is { } d) d.UnscaledStartTime += Time.unscaledDeltaTime;
+            menu.UpdateTimeText();
+        }
         const int Escape = 256;
         bool bound = Input.IsInitialised && Input.OpenPauseMenu != null;
         // The bound actions when the input layer is up (they carry Escape and the pad's buttons, a frame after the
