@@ -8,6 +8,7 @@ using Velmora.Engine.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
@@ -305,6 +306,25 @@ public partial class KingdomArea
     public void RegisterTemporaryEntity(IPlotUnit unit)
     {
         if (unit != null) Skeletons.Add(unit);
+    }
+
+    /// <summary>Troops raised for this plot during a battle; they leave with the year.</summary>
+    public readonly List<Troop> TemporaryTroops = new();
+
+    public void RegisterTemporaryTroop(Troop troop)
+    {
+        if (troop != null) TemporaryTroops.Add(troop);
+    }
+
+    private void DespawnTemporaryTroops()
+    {
+        foreach (var t in TemporaryTroops)
+        {
+            if (t == null || t.IsDestroyed || t.IsDisposed) continue;
+            Wave.ForgetLivingTroop(t);
+            Wave.ScheduleDespawn(t);
+        }
+        TemporaryTroops.Clear();
     }
 
     /// <summary>Adds to the damage counter, kept within 0 .. 2147483646.</summary>

@@ -2,6 +2,7 @@ namespace Velmora.Game.Kingdom;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Base;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -56,6 +57,8 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         YearFormation = new PlotFormationLists();
         Rebuild();
         Wave.PlayerPlots = () => Areas;
+        Wave.GetCastlePlot = multiplayer => BuildingPlot.Of(Board(multiplayer).FirstOrDefault(p => p.IsCastle));
+        Wave.InsideAlliedSection = IsInsideAlliedSectionCollider;
         Wave.LevelingUpTerrains = () => LevelingUpTerrains;
         Wave.AddPreBeginListener(this);
         _previousRaiseTroop = CardTemplates.RaiseTroop;

@@ -24,13 +24,17 @@ public static class GamepadPlacement
     public static KingdomArea Current { get; private set; }
     public static bool IsPitSelected { get; private set; }
     public static Vector3? FollowPosition { get; private set; }
-    private static int _beginFrame = -1;
+    private static int _beginFrame = -1, _endFrame = -10;
     private static float _nextMoveTime;
     private static bool _linked;
+    /// <summary>The placement was begun with the keyboard: Enter confirms, and the mouse does not cancel it.</summary>
+    public static bool ByKeyboard { get; private set; }
 
     public static void Init()
     {
         if (_linked) UnlinkInputs();
+        ByKeyboard = false;
+        _endFrame = -10;
         IsActive = false;
         Current = null;
         IsPitSelected = false;
@@ -42,9 +46,12 @@ public static class GamepadPlacement
     private static CardSo HeldCard => GameplayUI.HoverCardView?.SelectedCard;
 
     /// <summary>Takes a card into a gamepad placement; false when the caller should fall back to the pointer drag.</summary>
-    public static bool TryBegin(CardSo card)
+    public static bool TryBegin(CardSo card, bool byKeyboard = false)
     {
         if (IsActive || card == null || Wave.Data == null || Wave.Data.Running) return false;
+        // The press that dropped a card reaches the card focused after it a frame later: it picks nothing up.
+        if (Time.FrameCount - _endFrame < 3 || Time.FrameCount - GamepadConstruction.EndFrame < 3) return false;
+        ByKeyboard = byKeyboard;
         var view = GameplayUI.HoverCardView;
         if (view == null) return false;
         view.CreateForGamepad(card);
@@ -179,6 +186,7 @@ public static class GamepadPlacement
         _linked = true;
         Input.Up?.Link(OnUp); Input.Down?.Link(OnDown); Input.Left?.Link(OnLeft); Input.Right?.Link(OnRight);
         Input.ControllerInteract?.Link(OnConfirm);
+        if (ByKeyboard) Input.ButtonInteract?.Link(OnConfirm);
         Input.Back?.Link(OnCancel);
         Input.OnInputDeviceChange += OnInputDeviceChange;
     }
@@ -189,6 +197,7 @@ public static class GamepadPlacement
         _linked = false;
         Input.Up?.Unlink(OnUp); Input.Down?.Unlink(OnDown); Input.Left?.Unlink(OnLeft); Input.Right?.Unlink(OnRight);
         Input.ControllerInteract?.Unlink(OnConfirm);
+        Input.ButtonInteract?.Unlink(OnConfirm);
         Input.Back?.Unlink(OnCancel);
         Input.OnInputDeviceChange -= OnInputDeviceChange;
     }
@@ -208,7 +217,11 @@ public static class GamepadPlacement
 
     public static void OnCancel()
     {
-        if (IsActive && !BlockedByPauseMenu()) Cancel();
+        if (!IsActive || BlockedByPauseMenu()) return;
+        Cancel();
+        // On the keyboard Escape is also the pause key: this press only put the card back.
+        Input.OpenPauseMenu?.Suppress();
+        Input.Menu?.Suppress();
     }
 
     private static void Place()
@@ -247,13 +260,14 @@ public static class GamepadPlacement
 
     private static void OnInputDeviceChange(InputType previous, InputType current)
     {
-        if (current != InputType.Gamepad && IsActive) Cancel();
+        if (IsActive && (ByKeyboard ? current == InputType.Touch : current != InputType.Gamepad)) Cancel();
     }
 
     public static void End()
     {
         if (!IsActive) return;
         IsActive = false;
+        _endFrame = Time.FrameCount;
         IsPitSelected = false;
         _beginFrame = -1;
         UnlinkInputs();
@@ -280,16 +294,27 @@ public static class GamepadConstruction
     {
         if (_linked) Unlink();
         IsActive = false;
+        ByKeyboard = ForDelete = false;
+        EndFrame = -10;
         Current = null;
         _beginFrame = -1;
         _nextMoveTime = 0f;
     }
 
     public static bool CanBuy(KingdomArea plot) => plot != null && !plot.m_Unlocked && !plot.ForceLocked && plot.CanShowTerrain();
+    /// <summary>A plot delete mode can clear: one with a card that is not the castle.</summary>
+    public static bool CanClear(KingdomArea plot) => plot != null && plot.m_Unlocked && plot.HasPlaced && !plot.IsCastle;
+    /// <summary>Whether the chooser serves delete mode (clearable plots) rather than construction (buyable ones).</summary>
+    public static bool ForDelete { get; private set; }
+    private static bool IsTarget(KingdomArea plot) => ForDelete ? CanClear(plot) : CanBuy(plot);
 
-    public static bool Begin()
+    /// <summary>The selection was begun with the keyboard: Enter buys, and the mouse does not end it.</summary>
+    public static bool ByKeyboard { get; private set; }
+
+    public static bool Begin(bool byKeyboard = false, bool forDelete = false)
     {
-        if (Input.InputDevice != InputType.Gamepad) return false;
+        if (Input.InputDevice != InputType.Gamepad && !(byKeyboard && Input.InputDevice == InputType.Keyboard)) return false;
+        if (!IsActive) { ByKeyboard = byKeyboard; ForDelete = forDelete; }
         if (IsActive) { RefreshSelection(); return IsActive; }
         var start = FindStartArea();
         if (start == null) return false;
@@ -301,10 +326,14 @@ public static class GamepadConstruction
         return true;
     }
 
+    /// <summary>The frame the chooser last ended on (a buy that closes construction mode ends it).</summary>
+    public static int EndFrame { get; private set; } = -10;
+
     public static void End()
     {
         if (!IsActive) return;
         IsActive = false;
+        EndFrame = Time.FrameCount;
         _beginFrame = -1;
         Unlink();
         foreach (var a in KingdomAreaManager.Areas) if (a?.m_SectionCollider is { IsHovered: true } c) c.MouseNotOver();
@@ -320,7 +349,7 @@ public static class GamepadConstruction
         float bestD = float.MaxValue;
         foreach (var a in KingdomAreaManager.Areas)
         {
-            if (!CanBuy(a)) continue;
+            if (!IsTarget(a)) continue;
             float d = Vector3.DistanceSquared(a.Transform.Position, origin);
             if (d < bestD) { bestD = d; best = a; }
         }
@@ -329,7 +358,7 @@ public static class GamepadConstruction
 
     private static void RefreshSelection()
     {
-        if (CanBuy(Current)) return;
+        if (IsTarget(Current)) return;
         var start = FindStartArea();
         if (start == null) { End(); return; }
         Current = null;
@@ -356,7 +385,7 @@ public static class GamepadConstruction
         float bestScore = 0f;
         foreach (var a in KingdomAreaManager.Areas)
         {
-            if (a == null || ReferenceEquals(a, Current) || !CanBuy(a)) continue;
+            if (a == null || ReferenceEquals(a, Current) || !IsTarget(a)) continue;
             float s = GamepadPlacement.ScoreTarget(GamepadPlacement.ScreenUp(a.Transform.Position), origin, direction);
             if (s > bestScore) { bestScore = s; best = a; }
         }
@@ -373,14 +402,14 @@ public static class GamepadConstruction
     public static void OnConfirm()
     {
         if (!IsActive || Time.FrameCount == _beginFrame) return;
-        if (!CanBuy(Current)) { UISound.Play("Terrain_Cancel_Place"); return; }
+        if (!IsTarget(Current)) { UISound.Play("Terrain_Cancel_Place"); return; }
         Current.m_SectionCollider?.MouseDown();
         if (IsActive) RefreshSelection();
     }
 
     private static void OnInputDeviceChange(InputType previous, InputType current)
     {
-        if (current != InputType.Gamepad) End();
+        if (ByKeyboard ? current == InputType.Touch : current != InputType.Gamepad) End();
     }
 
     private static void Link()
@@ -389,6 +418,7 @@ public static class GamepadConstruction
         _linked = true;
         Input.Up?.Link(OnUp); Input.Down?.Link(OnDown); Input.Left?.Link(OnLeft); Input.Right?.Link(OnRight);
         Input.ControllerInteract?.Link(OnConfirm);
+        if (ByKeyboard) Input.ButtonInteract?.Link(OnConfirm);
         Input.OnInputDeviceChange += OnInputDeviceChange;
     }
 
@@ -398,6 +428,7 @@ public static class GamepadConstruction
         _linked = false;
         Input.Up?.Unlink(OnUp); Input.Down?.Unlink(OnDown); Input.Left?.Unlink(OnLeft); Input.Right?.Unlink(OnRight);
         Input.ControllerInteract?.Unlink(OnConfirm);
+        Input.ButtonInteract?.Unlink(OnConfirm);
         Input.OnInputDeviceChange -= OnInputDeviceChange;
     }
 }

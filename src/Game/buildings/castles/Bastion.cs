@@ -6,7 +6,6 @@ using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
-using Velmora.Game.Entities.Bosses;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
@@ -94,8 +93,6 @@ public sealed class Bastion : CastleBase
                 bool inScreen = e.Position.IsInsideScreen();
                 VenomPowerAttack(e);
                 double dealt = inScreen ? damage : double.PositiveInfinity;
-                // A boss is never struck by the instant kill: it takes the shot's finite damage instead.
-                if (e is Boss && double.IsPositiveInfinity(dealt)) dealt = m_DamageBeforeInstakill;
                 double result = e.Damage(dealt, isCritical, 0, 0, null, false, 0, null);
                 total += result;
                 if (result >= 0) hit = true;

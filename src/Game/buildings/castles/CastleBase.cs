@@ -45,6 +45,7 @@ public abstract class CastleBase : Building
     protected override void Start()
     {
         base.Start();
+        ClearAchievementGuards();
         BindCallbacks();
         if (_config != null) CurrentHP = Math.Max(CurrentHP, _config.MaxHP);
         SideBase?.MoveTo(Position);

@@ -10,6 +10,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
@@ -131,6 +132,14 @@ public sealed class HitEffect : Component, IDrawable
         }
         text.Setup(inst.m_Settings.Lifetime, new Vector2(s, s), requestPos, sb.ToString(), color, rainbow);
         return text;
+    }
+
+    /// <summary>The green number of a heal: the amount signed and whole, a little smaller than hit numbers, half a second.</summary>
+    public static HitIndicator RequestHeal(Vector2 position, double amount)
+    {
+        if (double.IsNaN(amount)) return null;
+        string content = amount.ToString(Global.FORMAT_SIGNED_NO_DECIMALS, System.Globalization.CultureInfo.CurrentCulture);
+        return Request(position, content, CosmeticRandom.Range(0.6f, 0.8f), 0.5f, new Color(0, 1, 0, 1), false);
     }
 
     /// <summary>A free text (healed amounts, popups).</summary>

@@ -170,7 +170,10 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         return string.IsNullOrEmpty(t) ? fallback : t;
     }
 
-    /// <summary>A king's tooltip colour as the menu's background: its hue, nearly full saturation, a little see-through.</summary>
+    /// <summary>
+    /// A king's tooltip colour as the menu's background: its hue over a dark veil. At full value the hue of a dark
+    /// tooltip colour became a flat orange sheet the menu's text had to fight; dimmed, the board shows through.
+    /// </summary>
     public static Color Tint(Color c)
     {
         float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b)), d = max - min;
@@ -183,7 +186,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
             h /= 6f;
             if (h < 0) h += 1f;
         }
-        const float s = 0.9f, v = 1f;
+        const float s = 0.6f, v = 0.22f;
         float k(float n) { float x = (n + h * 6f) % 6f; return v - v * s * MathF.Max(0f, MathF.Min(x, MathF.Min(4f - x, 1f))); }
         return new Color(k(5f), k(3f), k(1f), 0.84f);
     }
@@ -196,7 +199,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         if (GameplayUI.ShowingSingleUI || GameplayUI.ShowingUI || GameplayUI.ShowingEndUIEvents) return false;
         if ((GameplayUI.EndUI?.IsActive() ?? false) || (GameplayUI.Year99Warning?.IsActive() ?? false)) return false;
         if (GameplayUI.IsInShop || AfterGameUI.OnScreen || GameConsole.OnScreen) return false;
-        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit) return false;
+        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit || GamepadPlacement.IsActive) return false;
         if (PlayerBase.Player is { TakingDamage: true }) return false;
         foreach (var a in KingdomAreaManager.Areas)
             if (a != null && a.Unlocked && a.treasureChest != null && EngineObject.IsAlive(a.treasureChest) && a.treasureChest.IsChestEnabled) return false;
@@ -524,7 +527,12 @@ public sealed class GameplayUI_PauseKey : Component
     {
         var menu = GameplayUI.PauseMenu;
         if (menu == null) return;
-        if (GameplayUI_PauseMenu.PauseMenuOnScreen) menu.UpdateTimeText();
+        if (GameplayUI_PauseMenu.PauseMenuOnScreen)
+        {
+            // Time played leaves the pause out: the run's start moves on with the real clock while the menu shows.
+            if (Wave.Data is { } d) d.UnscaledStartTime += Time.UnscaledDeltaTime;
+            menu.UpdateTimeText();
+        }
         const int Escape = 256;
         bool bound = Input.IsInitialised && Input.OpenPauseMenu != null;
         // The bound actions when the input layer is up (they carry Escape and the pad's buttons, a frame after the

@@ -4,7 +4,6 @@ using System.Text.Json.Nodes;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
-using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
@@ -19,20 +18,8 @@ using Velmora.Tests.Support;
 using Xunit;
 
 /// <summary>A seeded run played for some years, captured, continued in a fresh battle scene and captured again.</summary>
-public sealed class SnapshotRoundTripTests : EngineTest
+public sealed class SnapshotRoundTripTests : BootedGameTest
 {
-    public SnapshotRoundTripTests()
-    {
-        Startup.Clear();
-        Velmora.Game.App.GameBootstrap.Install();
-    }
-
-    public override void Dispose()
-    {
-        Startup.Clear();
-        base.Dispose();
-    }
-
     private void StepUntil(Func<bool> condition, float seconds, string what)
         => Assert.True(Host.StepUntil(condition, (int)(seconds * 60)), "timed out waiting for " + what);
 

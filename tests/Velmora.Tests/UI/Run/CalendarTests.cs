@@ -16,6 +16,7 @@ using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run;
 using Xunit;
 
@@ -270,6 +271,7 @@ public sealed class CalendarTests : InRunFixture
         StartRun(Seed);
         Tap('Q');
         GameplayUI.Instance.UpdateNavigation(false);
+        UISelection.SelectObject(null);
         Tap(258);                                 // Tab, nothing selected: the current year
         Assert.Same(View.currentTimelineSelectable.GameObject, EventSystem.Current.CurrentSelectedGameObject);
         Assert.True(View.m_CalendarPopup.IsShown);

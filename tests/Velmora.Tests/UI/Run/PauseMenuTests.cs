@@ -6,6 +6,7 @@ using Velmora.Game.App.Sound;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence;
@@ -58,6 +59,36 @@ public sealed class PauseMenuTests : InRunFixture
         Tap(Escape);                                    // the main panel resumes
         Assert.False(menu.IsActive());
         Assert.NotEqual(0f, Game.GetGameSpeed());
+    }
+
+    [Fact]
+    public void Time_played_stands_still_while_the_menu_shows()
+    {
+        StartRun();
+        var menu = GameplayUI.PauseMenu;
+        Tap(Escape);
+        Assert.True(menu.MainPanelOpen);
+        Host.Step();
+        float played = Time.UnscaledTime - Wave.Data.UnscaledStartTime;
+        Host.Step(300);                                 // five seconds paused
+        Assert.Equal(played, Time.UnscaledTime - Wave.Data.UnscaledStartTime, 2);
+        Tap(Escape);
+        Host.Step(60);
+        Assert.True(Time.UnscaledTime - Wave.Data.UnscaledStartTime > played + 0.9f, "the clock runs again");
+    }
+
+    [Fact]
+    public void A_quick_restart_of_a_seeded_run_opens_its_first_year_with_the_castle_and_the_hand()
+    {
+        StartRun();
+        int seed = Wave.Data.Seed;
+        GameplayUI.PauseMenu.OnQuickRestart();
+        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the hand of the restarted run");
+        Host.Step(30);
+        Assert.Equal(0, Wave.Data.Wave);
+        Assert.Equal(seed, Wave.Data.Seed);
+        Assert.NotNull(Wave.PlayerKing);
+        Assert.Contains(KingdomAreaManager.Areas, a => a.IsCastle && a.HasPlaced);
     }
 
     [Fact]
