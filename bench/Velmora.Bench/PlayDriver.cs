@@ -1,12 +1,26 @@
+namespace Velmora.Bench;
+
 using System.Diagnostics;
 using System.Globalization;
-using Core;
-using Core.Itens;
-using SaveSystemV2;
-using Velmora.Engine;
-using Velmora.Game;
-
-namespace Velmora.Bench;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus.Aftergame;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// Plays a whole seeded run headless through the game's own operations: the run starts as the king selection
@@ -18,6 +32,8 @@ public static class PlayDriver
 {
     /// <summary>Simulated time after which a run that has not ended counts as stuck.</summary>
     public const float MaxSimulatedMinutes = 600;
+    /// <summary>Simulated time one year may take (the stalemate ends any battle within a few minutes).</summary>
+    public const float MaxYearMinutes = 20;
     public const float FrameSeconds = 1f / 60f;
 
     public static int Run(int seed, TextWriter output)
@@ -46,13 +62,14 @@ public static class PlayDriver
                 return 1;
             }
             var player = new ScriptedPlayer { Screens = screens };
-            double simulated = 0;
-            int frames = 0;
-            while (simulated < MaxSimulatedMinutes * 60)
+            double simulated = 0, yearStart = 0;
+            int frames = 0, year = Wave.Data.Wave;
+            while (simulated < MaxSimulatedMinutes * 60 && simulated - yearStart < MaxYearMinutes * 60)
             {
                 if (!host.Step()) break;
                 frames++;
-                simulated += Time.deltaTime;
+                simulated += Time.DeltaTime;
+                if (Wave.Data != null && Wave.Data.Wave != year) { year = Wave.Data.Wave; yearStart = simulated; }
                 player.Tick();
                 foreach (var line in player.TakeYearLines()) output.WriteLine(line);
                 if (Wave.Outcome != RunOutcome.None && player.OutcomeYear >= 0) break;
@@ -60,7 +77,7 @@ public static class PlayDriver
             var outcome = Wave.Outcome;
             if (outcome == RunOutcome.None)
             {
-                output.WriteLine(string.Format(inv, "run {0}: stuck at year {1} after {2:0.0} simulated minutes", seed, (Wave.Data?.Wave ?? -1) + 1, simulated / 60));
+                output.WriteLine(string.Format(inv, "run {0}: stuck at year {1} after {2:0.0} simulated minutes: {3}", seed, (Wave.Data?.Wave ?? -1) + 1, simulated / 60, StuckState()));
                 return 1;
             }
             double wallSeconds = wall.Elapsed.TotalSeconds;
@@ -78,13 +95,68 @@ public static class PlayDriver
     }
 
     /// <summary>
+    /// Plays seeds first..last, each in a child process of this program (a run's state is process-wide), at most jobs
+    /// at once; prints each seed's last line, then "seeds F..L: N ended (V victories, D defeats), S did not; slowest K in T s".
+    /// </summary>
+    public static int RunSeeds(int first, int last, int jobs, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string exe = Environment.ProcessPath;
+        if (string.IsNullOrEmpty(exe)) { output.WriteLine("--play-seeds: cannot tell this program's path"); return 2; }
+        var results = new (string line, bool ended, bool victory, double seconds)[last - first + 1];
+        Parallel.For(first, last + 1, new ParallelOptions { MaxDegreeOfParallelism = jobs }, seed =>
+        {
+            var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (exe.EndsWith("dotnet", StringComparison.Ordinal) || exe.EndsWith("dotnet.exe", StringComparison.Ordinal))
+                info.ArgumentList.Add(typeof(PlayDriver).Assembly.Location);
+            info.ArgumentList.Add("--play");
+            info.ArgumentList.Add(seed.ToString(inv));
+            var watch = Stopwatch.StartNew();
+            using var child = Process.Start(info)!;
+            child.ErrorDataReceived += (_, _) => { };
+            child.BeginErrorReadLine();
+            string lastLine = "";
+            string l;
+            while ((l = child.StandardOutput.ReadLine()) != null) if (l.StartsWith("run ", StringComparison.Ordinal)) lastLine = l;
+            child.WaitForExit();
+            bool victory = lastLine.Contains(": victory at year ", StringComparison.Ordinal);
+            bool ended = victory || lastLine.Contains(": defeat at year ", StringComparison.Ordinal);
+            if (lastLine.Length == 0) lastLine = $"run {seed}: exited with code {child.ExitCode} and no outcome line";
+            results[seed - first] = (lastLine, ended, victory, watch.Elapsed.TotalSeconds);
+        });
+        int endedCount = 0, victories = 0, slowest = first;
+        for (int i = 0; i < results.Length; i++)
+        {
+            output.WriteLine(results[i].line);
+            if (results[i].ended) endedCount++;
+            if (results[i].victory) victories++;
+            if (results[i].seconds > results[slowest - first].seconds) slowest = first + i;
+        }
+        output.WriteLine(string.Format(inv, "seeds {0}..{1}: {2} ended ({3} victories, {4} defeats), {5} did not; slowest {6} in {7:0.0} s",
+            first, last, endedCount, victories, endedCount - victories, results.Length - endedCount, slowest, results[slowest - first].seconds));
+        return endedCount == results.Length ? 0 : 1;
+    }
+
+    /// <summary>What a stuck run was waiting on, for the stuck line.</summary>
+    private static string StuckState()
+    {
+        var d = Wave.Data;
+        if (d == null) return "no run";
+        var hand = GameplayUI_HandCards.Instance;
+        return string.Format(CultureInfo.InvariantCulture,
+            "running {0}, combat {1}, entities act {2}, placing {3}, spawning {4}, stalemate {5}, allies {6}, enemies {7}, boss death {8}, hand [{9}]",
+            d.Running, d.CombatOn, d.EntitiesCanAct, Wave.PlacingPhase, d.SpawningEnemies, d.StalemateActive, Wave.AlliesAlive, Wave.EnemiesAlive,
+            Wave.BossDeathPlaying(), string.Join(" ", hand?.HeldCards.Select(c => c.Name) ?? Array.Empty<string>()));
+    }
+
+    /// <summary>
     /// The end screens as a player goes through them: the result, the end of a won run, the statistics with the
     /// king's experience, then the after-run scene. The experience the statistics showed must be the one saved.
     /// </summary>
     private static int AfterTheRun(EngineHost host, int seed, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
-        var screens = GameplayInterface.EventScreens.Instance;
+        var screens = EventScreens.Instance;
         if (screens == null) return 0;
         int shownXP = -1, startXP = -1;
         bool ok = host.StepUntil(() =>
@@ -101,7 +173,7 @@ public static class PlayDriver
                 startXP = screens.Stats.StartXP;
                 screens.Stats.NewGameBtn_Click();
             }
-            return AfterGameInterface.AfterGameUI.OnScreen;
+            return AfterGameUI.OnScreen;
         }, 60 * 60);
         if (!ok)
         {
@@ -113,7 +185,7 @@ public static class PlayDriver
         var owner = Wave.PlayerKing?.Owner ?? CardOwnership.No_King;
         var saved = SaveSystem.Get<KingSettingsDictionary>(KingManager.KingSettingsKey, null);
         int savedXP = saved != null && saved.TryGetValue(owner, out var record) && record != null ? record.TotalXP : -1;
-        var root = World.Current.Scenes.SelectMany(sc => sc.GetRootGameObjects()).Select(g => g.GetComponentInChildren<AfterGameInterface.AfterGameUI>(true)).FirstOrDefault(r => r != null);
+        var root = World.Current.Scenes.SelectMany(sc => sc.GetRootGameObjects()).Select(g => g.GetComponentInChildren<AfterGameUI>(true)).FirstOrDefault(r => r != null);
         output.WriteLine(string.Format(inv, "statistics: king {0} experience {1} -> {2}, saved {3}; after-run screens: {4}", owner, startXP, shownXP, savedXP,
             root == null ? "none" : string.Join(", ", root.Screens.Select(sc => sc.GetType().Name))));
         return savedXP == shownXP && shownXP >= 0 ? 0 : 1;
@@ -125,7 +197,7 @@ public static class PlayDriver
     /// </summary>
     private sealed class ScriptedScreens : IRunScreens
     {
-        public readonly GameplayInterface.LootShop Shop = new();
+        public readonly LootShop Shop = new();
         public readonly List<string> Lines = new();
         public bool SkipNextUI { get; set; }
         public bool ShopPending => Shop.ShopOn;
@@ -137,7 +209,7 @@ public static class PlayDriver
             if (Shop.Cards.Count > 0)
             {
                 var card = Shop.Cards[0];
-                if (Shop.Take(card)) reward = card.name;
+                if (Shop.Take(card)) reward = card.Name;
             }
             else Shop.Skip();
             Lines.Add("  reward " + reward);
@@ -146,14 +218,15 @@ public static class PlayDriver
         }
 
         // The end of the run goes to the game's own end screens.
-        public void CallEndGameUIs(EndUIType type) => GameplayInterface.EventScreens.Instance?.CallEndGameUIs(type);
+        public void CallEndGameUIs(EndUIType type) => EventScreens.Instance?.CallEndGameUIs(type);
     }
 
     /// <summary>
     /// Where the scripted player casts a spell: among the plots that accept it, the one with the most troops, then the
-    /// highest card level, then the first in plot order; none when no plot accepts it (the spell is thrown away).
+    /// highest card level, then the first in plot order (the fewest and lowest for a spell that destroys the card it
+    /// lands on); none when no plot accepts it (the spell is thrown away).
     /// </summary>
-    private static KingdomArea BestPlotFor(Spells.SpellSo spell)
+    private static KingdomArea BestPlotFor(SpellSo spell)
     {
         KingdomArea best = null;
         (int troops, int level) bestScore = (-1, -1);
@@ -165,6 +238,8 @@ public static class PlayDriver
             catch (Exception) { accepted = false; }
             if (!accepted) continue;
             var score = (a.GetTroopCount(), a.Placed?.CardLevel ?? 0);
+            // A spell that destroys the card it lands on goes where the least is lost.
+            if (spell.GetBoost(a, a).DestroyTerrain) score = (-score.Item1, -score.Item2);
             if (score.Item1 > bestScore.troops || score.Item1 == bestScore.troops && score.Item2 > bestScore.level)
             {
                 best = a;
@@ -183,6 +258,8 @@ public static class PlayDriver
         private int m_Allies, m_Enemies;
         private string m_King = "", m_Kind = "";
         private bool m_InBattle;
+        private int m_BattleFrames;
+        private BattleOutcome m_Outcome;
 
         public int OutcomeYear { get; private set; } = -1;
 
@@ -200,7 +277,7 @@ public static class PlayDriver
         {
             var d = Wave.Data;
             if (d == null) return;
-            GameplayInterface.GameplayUI_ChangeSpeedView.FastingForward = GameplayInterface.Speed.SuperFast;
+            GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast;
             if (d.Running && !m_InBattle)
             {
                 m_InBattle = true;
@@ -211,7 +288,10 @@ public static class PlayDriver
                 m_King = Wave.WaveKing?.Name ?? "none";
                 m_Allies = Wave.TotalAllies;
                 m_Enemies = Wave.TotalEnemies;
+                m_BattleFrames = 0;
             }
+            // The battle's outcome as it stood on its last running frame: survivors, their health and places.
+            if (m_InBattle && d.Running) m_Outcome = BattleSimulation.OutcomeOf(Wave.Entities, null, m_BattleFrames++);
             if (m_InBattle && !d.Running)
             {
                 m_InBattle = false;
@@ -225,8 +305,8 @@ public static class PlayDriver
                 string winner = year.Status == WaveStatus.Lost ? "enemy" : "player";
                 int lives = PlayerLife.Instance?.HealthPoints ?? 0;
                 m_Lines.Add(string.Format(CultureInfo.InvariantCulture,
-                    "year {0:00} {1,-15} king {2,-14} allies {3,4} enemies {4,4} winner {5,-6} lives {6} gold {7}",
-                    m_YearIndex + 1, m_Kind, m_King, m_Allies, m_Enemies, winner, lives, d.Currency));
+                    "year {0:00} {1,-15} king {2,-14} allies {3,4} enemies {4,4} winner {5,-6} lives {6} gold {7} outcome {8:x16} frame {9}",
+                    m_YearIndex + 1, m_Kind, m_King, m_Allies, m_Enemies, winner, lives, d.Currency, m_Outcome.Hash, m_Outcome.EndFrame));
                 if (Screens != null)
                 {
                     m_Lines.AddRange(Screens.Lines);
@@ -239,19 +319,19 @@ public static class PlayDriver
 
         private void Place(GameplayData d)
         {
-            var hand = GameplayInterface.GameplayUI_HandCards.Instance;
+            var hand = GameplayUI_HandCards.Instance;
             if (hand == null) return;
             // One placement per frame, as a player's drops come one at a time.
             foreach (var card in hand.HeldCards)
             {
                 if (!d.HasTurns) break;
-                if (card is Spells.SpellSo spell)
+                if (card is SpellSo spell)
                 {
                     var target = BestPlotFor(spell);
                     if (target != null && hand.Place(card, target))
                     {
                         var (x, y) = target.GetGridPosition();
-                        m_Lines.Add(string.Format(CultureInfo.InvariantCulture, "  spell {0} on ({1};{2})", spell.name.Replace("(Clone)", ""), x, y));
+                        m_Lines.Add(string.Format(CultureInfo.InvariantCulture, "  spell {0} on ({1};{2})", spell.Name.Replace("(Clone)", ""), x, y));
                         return;
                     }
                     if (hand.Discard(card)) return;
@@ -260,10 +340,9 @@ public static class PlayDriver
                 if (hand.Place(card)) return;
                 if (hand.Discard(card)) return;
             }
-            if (!d.HasTurns || hand.CardsCount == 0)
-            {
-                if (!(Wave.Options?.AutoWaves ?? false) || !Wave.PendingPlacedCard) Wave.StartWave();
-            }
+            // Nothing left in the hand fits a plot or the pit (a castle card past its last level): the player starts
+            // the year as the start button lets them, rather than waiting on a drop that can never happen.
+            if (!(Wave.Options?.AutoWaves ?? false) || !Wave.PendingPlacedCard) Wave.StartWave();
         }
     }
 }

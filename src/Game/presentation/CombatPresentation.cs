@@ -1,8 +1,15 @@
-using System.Numerics;
-using Core.Entities;
-using Velmora.Engine;
+namespace Velmora.Game.Presentation;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Presentation.Animation;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Presentation.TroopMesh;
 
 /// <summary>
 /// The battle's look, added to a battle scene: the effect pools of "Effects/BattleEffects" with their templates, the
@@ -57,6 +64,9 @@ public sealed class CombatPresentation : Component
         if (!ReferenceEquals(s_Installed, this)) return;
         s_Installed = null;
         EntityServices.HitNumber = static (_, _, _, _, _) => { };
+        EntityServices.HealNumber = static (_, _) => { };
+        EntityServices.Blood = static _ => { };
+        EntityServices.LifeSteal = static _ => { };
         EntityServices.AreaEffect = static (_, _) => { };
         EntityServices.Explosion = static (_, _, _, _) => { };
         EntityServices.AttackCircle = static (_, _) => { };
@@ -65,11 +75,10 @@ public sealed class CombatPresentation : Component
     /// <summary>Points the entities' presentation hooks at the pools (again after a battle reset cleared them).</summary>
     public static void Install()
     {
-        EntityServices.HitNumber = static (pos, damage, critical, castle, color) =>
-        {
-            HitEffect.Request(pos, damage, critical, castle, color);
-            if (damage > 0) BloodParticleEffect.Create(new Vector3(pos.X, pos.Y, 0));
-        };
+        EntityServices.HitNumber = static (pos, damage, critical, castle, color) => HitEffect.Request(pos, damage, critical, castle, color);
+        EntityServices.HealNumber = static (pos, amount) => HitEffect.RequestHeal(pos, amount);
+        EntityServices.Blood = static pos => BloodParticleEffect.Create(pos);
+        EntityServices.LifeSteal = static pos => VampirismEffect.Create(pos);
         EntityServices.AreaEffect = static (pos, radius) =>
         {
             ExplosionCircleEffect.Create(pos, radius, null, 0.5, ExplosionCircleVisual.Explosion);

@@ -1,11 +1,17 @@
-using System.Numerics;
-using Core;
-using GameplayInterface;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Velmora.Engine.UI;
+namespace Velmora.Game.App.Gamepad;
 
-namespace GamepadSystems;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// Follows the input kind: with the gamepad the system pointer is hidden and locked, with the keyboard, mouse or
@@ -136,7 +142,7 @@ public sealed class Gameplay_GamepadController : GamepadController
         SetGameplayUIRaycasts(true);
     }
 
-    private static void UISelectionClear() => Core.UI.UISelection.SelectObject(null);
+    private static void UISelectionClear() => UISelection.SelectObject(null);
 
     /// <summary>Whether the in-run interface catches pointer hits (off with the gamepad, which has its own focus).</summary>
     public static void SetGameplayUIRaycasts(bool enabled)
@@ -207,10 +213,23 @@ public sealed class Gameplay_GamepadController : GamepadController
 
     protected override void Update()
     {
-        if (GameplayUI.Instance == null || GamepadConstruction.IsActive || Input.InputDevice != InputType.Gamepad) return;
-        if (GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false)
-            if (GamepadConstruction.Begin()) LockMouse();
+        if (GameplayUI.Instance == null) return;
+        bool deleting = GameplayUI.DeleteView?.DeleteModeEnabled ?? false;
+        if (GamepadConstruction.IsActive)
+        {
+            // The chooser ends with its mode (delete mode has no close step of its own that ends it).
+            if (GamepadConstruction.ForDelete && !deleting) GamepadConstruction.End();
+            return;
+        }
+        bool building = GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false;
+        if (!building && !deleting) return;
+        if (Input.InputDevice == InputType.Gamepad) { if (GamepadConstruction.Begin(forDelete: !building)) LockMouse(); return; }
+        // The keyboard's share: the first arrow chooses the nearest plot the mode acts on, and the arrows step from there.
+        if (Input.InputDevice == InputType.Keyboard && (Down(Input.Up) || Down(Input.Down) || Down(Input.Left) || Down(Input.Right)))
+            GamepadConstruction.Begin(byKeyboard: true, forDelete: !building);
     }
+
+    private static bool Down(Input.InputButton b) => b != null && b.IsDown;
 
     protected override void LateUpdate()
     {

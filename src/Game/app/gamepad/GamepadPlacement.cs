@@ -1,11 +1,16 @@
-using System.Numerics;
-using Core;
-using Core.Itens;
-using Core.UI;
-using GameplayInterface;
-using Velmora.Engine;
+namespace Velmora.Game.App.Gamepad;
 
-namespace GamepadSystems;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// Placing a card with the gamepad: the card taken from the hand is held over one target at a time (a plot that
@@ -19,13 +24,17 @@ public static class GamepadPlacement
     public static KingdomArea Current { get; private set; }
     public static bool IsPitSelected { get; private set; }
     public static Vector3? FollowPosition { get; private set; }
-    private static int _beginFrame = -1;
+    private static int _beginFrame = -1, _endFrame = -10;
     private static float _nextMoveTime;
     private static bool _linked;
+    /// <summary>The placement was begun with the keyboard: Enter confirms, and the mouse does not cancel it.</summary>
+    public static bool ByKeyboard { get; private set; }
 
     public static void Init()
     {
         if (_linked) UnlinkInputs();
+        ByKeyboard = false;
+        _endFrame = -10;
         IsActive = false;
         Current = null;
         IsPitSelected = false;
@@ -37,9 +46,12 @@ public static class GamepadPlacement
     private static CardSo HeldCard => GameplayUI.HoverCardView?.SelectedCard;
 
     /// <summary>Takes a card into a gamepad placement; false when the caller should fall back to the pointer drag.</summary>
-    public static bool TryBegin(CardSo card)
+    public static bool TryBegin(CardSo card, bool byKeyboard = false)
     {
         if (IsActive || card == null || Wave.Data == null || Wave.Data.Running) return false;
+        // The press that dropped a card reaches the card focused after it a frame later: it picks nothing up.
+        if (Time.FrameCount - _endFrame < 3 || Time.FrameCount - GamepadConstruction.EndFrame < 3) return false;
+        ByKeyboard = byKeyboard;
         var view = GameplayUI.HoverCardView;
         if (view == null) return false;
         view.CreateForGamepad(card);
@@ -54,7 +66,7 @@ public static class GamepadPlacement
             return true;
         }
         IsActive = true;
-        _beginFrame = Time.frameCount;
+        _beginFrame = Time.FrameCount;
         _nextMoveTime = 0f;
         if (start != null) Select(start, false);
         else SelectPit(false);
@@ -64,7 +76,7 @@ public static class GamepadPlacement
     }
 
     /// <summary>The hover card view deleted its card: a placement still on ends.</summary>
-    public static void OnCardDeleted()
+    public static void OnCardDropped()
     {
         if (!IsActive) return;
         End();
@@ -108,7 +120,7 @@ public static class GamepadPlacement
 
     public static void Move(Vector2 direction)
     {
-        if (!IsActive || BlockedByPauseMenu() || !EngineHost.HasCurrent || !FollowPosition.HasValue || Time.unscaledTime < _nextMoveTime) return;
+        if (!IsActive || BlockedByPauseMenu() || !EngineHost.HasCurrent || !FollowPosition.HasValue || Time.UnscaledTime < _nextMoveTime) return;
         var origin = ScreenUp(FollowPosition.Value);
         var card = HeldCard;
         KingdomArea best = null;
@@ -127,7 +139,7 @@ public static class GamepadPlacement
             if (s > bestScore) { bestScore = s; pitWins = true; }
         }
         if (bestScore <= 0f) return;
-        _nextMoveTime = Time.unscaledTime + StepInterval;
+        _nextMoveTime = Time.UnscaledTime + StepInterval;
         if (pitWins) SelectPit(true);
         else Select(best, true);
     }
@@ -174,6 +186,7 @@ public static class GamepadPlacement
         _linked = true;
         Input.Up?.Link(OnUp); Input.Down?.Link(OnDown); Input.Left?.Link(OnLeft); Input.Right?.Link(OnRight);
         Input.ControllerInteract?.Link(OnConfirm);
+        if (ByKeyboard) Input.ButtonInteract?.Link(OnConfirm);
         Input.Back?.Link(OnCancel);
         Input.OnInputDeviceChange += OnInputDeviceChange;
     }
@@ -184,6 +197,7 @@ public static class GamepadPlacement
         _linked = false;
         Input.Up?.Unlink(OnUp); Input.Down?.Unlink(OnDown); Input.Left?.Unlink(OnLeft); Input.Right?.Unlink(OnRight);
         Input.ControllerInteract?.Unlink(OnConfirm);
+        Input.ButtonInteract?.Unlink(OnConfirm);
         Input.Back?.Unlink(OnCancel);
         Input.OnInputDeviceChange -= OnInputDeviceChange;
     }
@@ -195,7 +209,7 @@ public static class GamepadPlacement
 
     public static void OnConfirm()
     {
-        if (!IsActive || BlockedByPauseMenu() || Time.frameCount == _beginFrame) return;
+        if (!IsActive || BlockedByPauseMenu() || Time.FrameCount == _beginFrame) return;
         if (IsPitSelected) { PlaceInPit(); return; }
         if (Current != null && Current.CanPlace(HeldCard)) { Place(); return; }
         UISound.Play("Terrain_Cancel_Place");
@@ -203,7 +217,11 @@ public static class GamepadPlacement
 
     public static void OnCancel()
     {
-        if (IsActive && !BlockedByPauseMenu()) Cancel();
+        if (!IsActive || BlockedByPauseMenu()) return;
+        Cancel();
+        // On the keyboard Escape is also the pause key: this press only put the card back.
+        Input.OpenPauseMenu?.Suppress();
+        Input.Menu?.Suppress();
     }
 
     private static void Place()
@@ -237,18 +255,19 @@ public static class GamepadPlacement
     {
         var d = Wave.Data;
         if (d == null || !d.WaitingToBegin) GameplayUI.HandCards?.Show();
-        GameplayUI.HoverCardView?.DeleteCard();
+        GameplayUI.HoverCardView?.DropCard();
     }
 
     private static void OnInputDeviceChange(InputType previous, InputType current)
     {
-        if (current != InputType.Gamepad && IsActive) Cancel();
+        if (IsActive && (ByKeyboard ? current == InputType.Touch : current != InputType.Gamepad)) Cancel();
     }
 
     public static void End()
     {
         if (!IsActive) return;
         IsActive = false;
+        _endFrame = Time.FrameCount;
         IsPitSelected = false;
         _beginFrame = -1;
         UnlinkInputs();
@@ -259,7 +278,7 @@ public static class GamepadPlacement
         if (view != null) view.GamepadPlacementMode = false;
     }
 
-    public static bool BlockedByPauseMenu() => GameplayUI_PauseMenu.PauseMenuOnScreen || Time.frameCount - GameplayUI_PauseMenu.LastHiddenFrame < 2;
+    public static bool BlockedByPauseMenu() => GameplayUI_PauseMenu.PauseMenuOnScreen || Time.FrameCount - GameplayUI_PauseMenu.LastHiddenFrame < 2;
 }
 
 /// <summary>Buying locked plots with the gamepad: one buyable plot selected at a time, stepped by direction.</summary>
@@ -275,31 +294,46 @@ public static class GamepadConstruction
     {
         if (_linked) Unlink();
         IsActive = false;
+        ByKeyboard = ForDelete = false;
+        EndFrame = -10;
         Current = null;
         _beginFrame = -1;
         _nextMoveTime = 0f;
     }
 
     public static bool CanBuy(KingdomArea plot) => plot != null && !plot.m_Unlocked && !plot.ForceLocked && plot.CanShowTerrain();
+    /// <summary>A plot delete mode can clear: one with a card that is not the castle.</summary>
+    public static bool CanClear(KingdomArea plot) => plot != null && plot.m_Unlocked && plot.HasPlaced && !plot.IsCastle;
+    /// <summary>Whether the chooser serves delete mode (clearable plots) rather than construction (buyable ones).</summary>
+    public static bool ForDelete { get; private set; }
+    private static bool IsTarget(KingdomArea plot) => ForDelete ? CanClear(plot) : CanBuy(plot);
 
-    public static bool Begin()
+    /// <summary>The selection was begun with the keyboard: Enter buys, and the mouse does not end it.</summary>
+    public static bool ByKeyboard { get; private set; }
+
+    public static bool Begin(bool byKeyboard = false, bool forDelete = false)
     {
-        if (Input.InputDevice != InputType.Gamepad) return false;
+        if (Input.InputDevice != InputType.Gamepad && !(byKeyboard && Input.InputDevice == InputType.Keyboard)) return false;
+        if (!IsActive) { ByKeyboard = byKeyboard; ForDelete = forDelete; }
         if (IsActive) { RefreshSelection(); return IsActive; }
         var start = FindStartArea();
         if (start == null) return false;
         IsActive = true;
-        _beginFrame = Time.frameCount;
+        _beginFrame = Time.FrameCount;
         _nextMoveTime = 0f;
         Link();
         Select(start, false);
         return true;
     }
 
+    /// <summary>The frame the chooser last ended on (a buy that closes construction mode ends it).</summary>
+    public static int EndFrame { get; private set; } = -10;
+
     public static void End()
     {
         if (!IsActive) return;
         IsActive = false;
+        EndFrame = Time.FrameCount;
         _beginFrame = -1;
         Unlink();
         foreach (var a in KingdomAreaManager.Areas) if (a?.m_SectionCollider is { IsHovered: true } c) c.MouseNotOver();
@@ -315,7 +349,7 @@ public static class GamepadConstruction
         float bestD = float.MaxValue;
         foreach (var a in KingdomAreaManager.Areas)
         {
-            if (!CanBuy(a)) continue;
+            if (!IsTarget(a)) continue;
             float d = Vector3.DistanceSquared(a.Transform.Position, origin);
             if (d < bestD) { bestD = d; best = a; }
         }
@@ -324,7 +358,7 @@ public static class GamepadConstruction
 
     private static void RefreshSelection()
     {
-        if (CanBuy(Current)) return;
+        if (IsTarget(Current)) return;
         var start = FindStartArea();
         if (start == null) { End(); return; }
         Current = null;
@@ -345,18 +379,18 @@ public static class GamepadConstruction
 
     public static void Move(Vector2 direction)
     {
-        if (!IsActive || !EngineHost.HasCurrent || Current == null || Time.unscaledTime < _nextMoveTime) return;
+        if (!IsActive || !EngineHost.HasCurrent || Current == null || Time.UnscaledTime < _nextMoveTime) return;
         var origin = GamepadPlacement.ScreenUp(Current.Transform.Position);
         KingdomArea best = null;
         float bestScore = 0f;
         foreach (var a in KingdomAreaManager.Areas)
         {
-            if (a == null || ReferenceEquals(a, Current) || !CanBuy(a)) continue;
+            if (a == null || ReferenceEquals(a, Current) || !IsTarget(a)) continue;
             float s = GamepadPlacement.ScoreTarget(GamepadPlacement.ScreenUp(a.Transform.Position), origin, direction);
             if (s > bestScore) { bestScore = s; best = a; }
         }
         if (bestScore <= 0f) return;
-        _nextMoveTime = Time.unscaledTime + GamepadPlacement.StepInterval;
+        _nextMoveTime = Time.UnscaledTime + GamepadPlacement.StepInterval;
         Select(best, true);
     }
 
@@ -367,15 +401,15 @@ public static class GamepadConstruction
 
     public static void OnConfirm()
     {
-        if (!IsActive || Time.frameCount == _beginFrame) return;
-        if (!CanBuy(Current)) { UISound.Play("Terrain_Cancel_Place"); return; }
+        if (!IsActive || Time.FrameCount == _beginFrame) return;
+        if (!IsTarget(Current)) { UISound.Play("Terrain_Cancel_Place"); return; }
         Current.m_SectionCollider?.MouseDown();
         if (IsActive) RefreshSelection();
     }
 
     private static void OnInputDeviceChange(InputType previous, InputType current)
     {
-        if (current != InputType.Gamepad) End();
+        if (ByKeyboard ? current == InputType.Touch : current != InputType.Gamepad) End();
     }
 
     private static void Link()
@@ -384,6 +418,7 @@ public static class GamepadConstruction
         _linked = true;
         Input.Up?.Link(OnUp); Input.Down?.Link(OnDown); Input.Left?.Link(OnLeft); Input.Right?.Link(OnRight);
         Input.ControllerInteract?.Link(OnConfirm);
+        if (ByKeyboard) Input.ButtonInteract?.Link(OnConfirm);
         Input.OnInputDeviceChange += OnInputDeviceChange;
     }
 
@@ -393,6 +428,7 @@ public static class GamepadConstruction
         _linked = false;
         Input.Up?.Unlink(OnUp); Input.Down?.Unlink(OnDown); Input.Left?.Unlink(OnLeft); Input.Right?.Unlink(OnRight);
         Input.ControllerInteract?.Unlink(OnConfirm);
+        Input.ButtonInteract?.Unlink(OnConfirm);
         Input.OnInputDeviceChange -= OnInputDeviceChange;
     }
 }

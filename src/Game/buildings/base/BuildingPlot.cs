@@ -1,8 +1,14 @@
-using System.Runtime.CompilerServices;
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Buildings.Base;
 
-namespace Core.Entities;
+using System.Runtime.CompilerServices;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
 
 /// <summary>
 /// A kingdom plot as the entity base sees it. Buildings keep the plot itself too, for what only the kingdom knows
@@ -39,8 +45,14 @@ public sealed class BuildingPlot : IEntityPlot
         if (Live) Area.AddDamage(damage);
     }
 
+    /// <summary>A temporary building joins the plot; a temporary troop joins it and takes the field on its side.</summary>
     public void AddTemporaryEntity(Entity entity)
     {
-        if (Live && entity is IPlotUnit unit) Area.RegisterTemporaryEntity(unit);
+        if (entity is Troop troop)
+        {
+            if (Live) Area.RegisterTemporaryTroop(troop);
+            Troop.JoinSide(troop);
+        }
+        else if (Live && entity is IPlotUnit unit) Area.RegisterTemporaryEntity(unit);
     }
 }

@@ -1,7 +1,16 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Buildings.Towers;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The stronghold's tower: one slot per level of the card on its plot, each aimed at a near enemy, carrying its venom
@@ -31,7 +40,7 @@ public class StrongholdTower : VolleyTower
 
     public override void Attack(double damage, bool isCritical)
     {
-        LastAttackTime = Time.time;
+        LastAttackTime = Time.GameTime;
         bool fired = false;
         int n = Math.Min(SlotCount, m_Targets.Length);
         for (int i = 0; i < n; i++)
@@ -54,7 +63,7 @@ public class StrongholdTower : VolleyTower
     /// <summary>One sound for every stronghold tower (both boards and the stone boss's) firing within the cooldown.</summary>
     public static bool PlaySharedSound(float cooldown)
     {
-        float now = Time.unscaledTime;
+        float now = Time.UnscaledTime;
         if (!(now > LastSfxTime + cooldown)) return false;
         BuildingFeedback.Sfx(STRONGHOLD_ATTACK_SFX, AudioPriority.TROOP_ATTACK, false);
         LastSfxTime = now;
@@ -64,16 +73,19 @@ public class StrongholdTower : VolleyTower
     public override void ShootArrow(Entity target, double damage, bool isCritical, HitEffectColor? hitColor)
     {
         var c = _config;
-        Launch(target, WorldOffset(Scriptable?.projectileOffset ?? Vector2.Zero), damage, isCritical, hitColor, c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f);
+        if (Launch(target, WorldOffset(Scriptable?.projectileOffset ?? Vector2.Zero), damage, isCritical, hitColor, c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f))
+            CarryPowers();
     }
+
+    /// <summary>The shot carries the powers the tower had when it fired, not the ones it has when the shot lands.</summary>
+    protected void CarryPowers() => BuildingShots.CarryPowers(PlayData?.venomPower ?? 0, PlayData?.combustionPower ?? 0, PlayData?.midasTouchPower ?? 0);
 
     public override void OnShotLanded(in BuildingShots.Shot shot)
     {
         var t = shot.Target;
         if (t == null || t.IsDestroyed || !EntityJobData.IsAliveFlags(t.Data.flags) || t.Id != shot.TargetId) return;
-        long venom = PlayData?.venomPower ?? 0;
-        if (venom > 0) t.Venom(venom, IsMultiplayerEnemy);
-        double d = t.Damage(shot.Damage, shot.Critical, 0, PlayData?.combustionPower ?? 0, null, false, PlayData?.midasTouchPower ?? 0, shot.HitColor);
+        if (shot.Venom > 0) t.Venom(shot.Venom, IsMultiplayerEnemy);
+        double d = t.Damage(shot.Damage, shot.Critical, 0, shot.Combustion, null, false, shot.Midas, shot.HitColor);
         m_Area?.AddDamage(d);
     }
 }
@@ -86,13 +98,13 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
 
     public override void Attack(double damage, bool isCritical)
     {
-        LastAttackTime = Time.time;
+        LastAttackTime = Time.GameTime;
         for (int i = 0; i < m_Targets.Length; i++)
         {
             var t = m_Targets[i];
             if (t == null || t.IsDestroyed || !t.Data.Has(TroopJobFlags.IsAlive))
             {
-                t = RandomLivingEnemy();
+                t = RandomLivingEnemy(m_Enemies);
                 m_Targets[i] = t;
                 if (t == null) continue;
             }
@@ -101,17 +113,19 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
         }
     }
 
-    private Entity RandomLivingEnemy()
+    internal static Entity RandomLivingEnemy(List<Troop> list)
     {
-        var list = m_Enemies;
+        // Uniform over the living: a walk from a random start would favour the troop after a run of dead ones.
         if (list == null || list.Count == 0) return null;
-        int start = Velmora.Engine.Random.Range(0, list.Count);
-        for (int k = 0; k < list.Count; k++)
-        {
-            var t = list[(start + k) % list.Count];
-            if (t != null && !t.IsDestroyed && t.Data.Has(TroopJobFlags.IsAlive)) return t;
-        }
+        int living = 0;
+        foreach (var t in list) if (Living(t)) living++;
+        if (living == 0) return null;
+        int pick = Velmora.Engine.Core.Random.Range(0, living);
+        foreach (var t in list)
+            if (Living(t) && pick-- == 0) return t;
         return null;
+
+        static bool Living(Entity t) => t != null && !t.IsDestroyed && t.Data.Has(TroopJobFlags.IsAlive);
     }
 
     public override void ShootArrow(Entity target, double damage, bool isCritical, HitEffectColor? hitColor)
@@ -120,8 +134,9 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
         PlaySharedSound(Scriptable?.sfxCooldown ?? 0.2f);
         var c = _config;
         var king = Wave.PlayerKing?.Scriptable;
-        BuildingShots.Create(this, target, WorldOffset(Scriptable?.projectileOffset ?? Vector2.Zero), target.Position, damage, isCritical, hitColor,
-            c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f, 0, c?.ProjSprite, king != null ? king.KingColor.WithAlpha(1f) : Velmora.Engine.Color.white);
+        if (BuildingShots.Create(this, target, WorldOffset(Scriptable?.projectileOffset ?? Vector2.Zero), target.Position, damage, isCritical, hitColor,
+            c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f, 0, c?.ProjSprite, king != null ? king.KingColor.WithAlpha(1f) : Velmora.Engine.Core.Color.white))
+            CarryPowers();
     }
 
     public override void OnShotLanded(in BuildingShots.Shot shot)

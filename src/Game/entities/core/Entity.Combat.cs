@@ -1,7 +1,16 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
 
 public readonly record struct AttackDamage(double Damage, HitEffectColor? HitEffectColor);
 
@@ -13,7 +22,7 @@ public abstract partial class Entity
     public virtual void UpdateEntity()
     {
         if (IsDisposed || PlayData == null || !CombatOn) return;
-        double now = Time.time;
+        double now = Time.GameTime;
         UpdateStatusTicks(now);
         if (IsDisposed) return;
         var flags = Data.flags;
@@ -96,21 +105,21 @@ public abstract partial class Entity
     public virtual void OnCombatOnChange(bool value)
     {
         if (!value || IsDisposed) return;
-        float now = Time.time;
+        float now = Time.GameTime;
         CachePowerSpells();
         if (m_Adrenaline != null) m_NextAdrenalineTime = now + m_Adrenaline.effectTickDelaySeconds;
         if (m_Reinforce != null) m_NextReinforceTime = now + m_Reinforce.effectTickDelaySeconds;
         if (AttackAvailable() && PlayData != null)
         {
             float span = (float)Math.Max(0, PlayData.attackDelay / 5);
-            m_NextAttack = now + Velmora.Engine.Random.Range(0f, float.IsFinite(span) ? span : 0f);
+            m_NextAttack = now + Velmora.Engine.Core.Random.Range(0f, float.IsFinite(span) ? span : 0f);
         }
     }
 
     /// <summary>Whether an attack may happen now; a target that no longer qualifies is dropped.</summary>
     public virtual bool AttackAvailable()
     {
-        double now = Time.time;
+        double now = Time.GameTime;
         if (!Alert || PlayData == null || m_NextAttack > now) return false;
         if ((Data.flags & TroopJobFlags.Disposed) != 0) return false;
         var run = Wave.Data;
@@ -144,8 +153,8 @@ public abstract partial class Entity
     }
 
     /// <summary>
-    /// One attack: timing, critical roll, damage, the kind's attack. The next attack is scheduled once, from this
-    /// attack's time (one computed delay apart).
+    /// One attack: timing, critical roll, damage, the kind's attack. After the attack the next time is computed once
+    /// more from the stored one, so two attacks are two computed delays apart (every card's balance rests on it).
     /// </summary>
     public virtual void AttackCaller()
     {
@@ -156,13 +165,14 @@ public abstract partial class Entity
         bool critical = IsCriticalDamage();
         var damage = CalculateAttackDamage(PlayData.attackStrength, critical, count);
         ExecuteAttack(damage, critical);
-        if (IsDisposed) m_NextAttack = Time.time;
+        if (IsDisposed) m_NextAttack = Time.GameTime;
+        else m_NextAttack = CalculateNextAttack(null, false).nextAttack;
     }
 
     /// <summary>The next attack time from the stored one (or a start time), with freeze slow-down and jitter.</summary>
     public (int attackCount, double nextAttack) CalculateNextAttack(double? startTime, bool catchUp)
     {
-        double now = Time.time;
+        double now = Time.GameTime;
         if (m_NextAttack == -5) m_NextAttack = now;
         double D = PlayData?.attackDelay ?? 1;
         long F = PlayData?.receivedFreeze ?? 0;
@@ -194,12 +204,15 @@ public abstract partial class Entity
         return (count, next);
     }
 
-    /// <summary>Critical when the chance reaches a draw in [0, 1]; a chance of 0 never is.</summary>
+    /// <summary>
+    /// Critical when the chance reaches a draw in [0, 1]. The draw is made at every chance, 0 included, so the shared
+    /// generator moves the same way whatever the stats (a chance of 0 meeting a draw of exactly 0 is critical).
+    /// </summary>
     public virtual bool IsCriticalDamage()
     {
         double chance = PlayData?.criticalChance ?? 0;
-        if (!(chance > 0)) return false;
-        return chance >= Velmora.Engine.Random.Range(0f, 1f);
+        float r = Velmora.Engine.Core.Random.Range(0f, 1f);
+        return chance >= r;
     }
 
     public AttackDamage CalculateAttackDamage(double attackStrength, bool isCritical, int attackCount)
@@ -256,6 +269,7 @@ public abstract partial class Entity
             {
                 PlayData.steelCoatPower -= 1;
                 (this as Troop)?.Blink();
+                BattleSounds.Play("SteelCoat_Block", AudioPriority.TROOP_ATTACK);
                 dealt = shown = 0;
             }
             else dealt = SafeProduct(dealt, Wave.WaveDamageMultiplier);
@@ -292,6 +306,13 @@ public abstract partial class Entity
         EntityServices.HitNumber(position, damage, critical, castleDamage, color);
     }
 
+    /// <summary>A castle starting opens the run's once-a-run achievement checks again.</summary>
+    public static void ClearAchievementGuards()
+    {
+        overkillUnlocked = false;
+        Troop.ClearRoadrunnerGuard();
+    }
+
     public static void CheckAchievement_Overkill(Entity author, double damage)
     {
         if (damage < 99999 || overkillUnlocked || author is not Troop || author.IsEnemy || author.IsMultiplayerEnemy) return;
@@ -306,18 +327,20 @@ public abstract partial class Entity
         if (PlayData == null || (_data.flags & TroopJobFlags.IsAlive) == 0) return;
         if (HealingBlocked || (CurrentHP >= PlayData.maxHP && !forceHealOverMaxHP) || !(hp > 0)) return;
         if (!IsEnemy) hp = SafeMath.Multiply(hp, revitalizeMultiplier ?? Math.Pow(2, Policy.REVITALIZE_STACKS));
-        if (showText && GameplaySettingsAccess.DamageIndicators) { /* the heal number belongs to the combat presentation */ }
+        if (showText && GameplaySettingsAccess.DamageIndicators) EntityServices.HealNumber(new Vector2(Position.X, Position.Y), hp);
         CurrentHP = forceHealOverMaxHP ? Math.Max(0, SafeMath.Add(CurrentHP, hp)) : Math.Clamp(SafeMath.Add(CurrentHP, hp), 0, PlayData.maxHP);
     }
 
-    /// <summary>Healing is blocked by the stalemate.</summary>
-    public static bool HealingBlocked => Wave.Data?.StalemateActive ?? false;
+    /// <summary>Healing is blocked by a ranked run's stalemate only; a single-player stalemate lets troops heal.</summary>
+    public static bool HealingBlocked => StalemateManager.IsHealingBlocked;
 
     public virtual double CalculateLifeStealNewHP(double damageDealt)
     {
         if (PlayData == null || HealingBlocked || CurrentHP > PlayData.maxHP) return CurrentHP;
         double gain = SafeProduct(SafeProduct(PlayData.lifeSteal, Math.Max(0, damageDealt)), Math.Pow(2, Policy.REVITALIZE_STACKS));
-        return Math.Clamp(SafeMath.Add(CurrentHP, gain), 0, PlayData.maxHP);
+        double hp = Math.Clamp(SafeMath.Add(CurrentHP, gain), 0, PlayData.maxHP);
+        if (hp > CurrentHP) EntityServices.LifeSteal(Position);
+        return hp;
     }
 
     /// <summary>Death: counts the kill, leaves the plot, runs the death hook, then the carnage blast or the despawn.</summary>
@@ -351,6 +374,6 @@ public abstract partial class Entity
 /// <summary>The gameplay settings entities read, with their defaults when no settings are loaded.</summary>
 internal static class GameplaySettingsAccess
 {
-    public static bool DamageIndicators => Core.GameplayManager.settings?.DamageIndicators ?? true;
-    public static bool DisableBattleFX => Core.GameplayManager.settings?.DisableBattleFX ?? false;
+    public static bool DamageIndicators => GameplayManager.settings?.DamageIndicators ?? true;
+    public static bool DisableBattleFX => GameplayManager.settings?.DisableBattleFX ?? false;
 }

@@ -1,7 +1,16 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
 
 public abstract partial class Entity
 {
@@ -31,6 +40,7 @@ public abstract partial class Entity
             double ceiling = H * (Wave.Options?.ReinforceMaxHPMultiplier ?? 1);
             while (m_NextReinforceTime > 0 && m_NextReinforceTime < now)
             {
+                if (GameplaySettingsAccess.DamageIndicators) EntityServices.HealNumber(new System.Numerics.Vector2(Position.X, Position.Y), heal);
                 double amount = Math.Min(heal, Math.Min(cap, ceiling - CurrentHP));
                 if (amount > 0) Heal_Internal(amount / m, false, true, m);
                 m_NextReinforceTime += m_Reinforce.effectTickDelaySeconds;
@@ -74,6 +84,8 @@ public abstract partial class Entity
         float mult = m_Freeze?.moveSpeedMultiplier ?? 0;
         double w = PlayData.walkSpeed;
         PlayData.walkSpeed = w - w * (mult * stacks);
+        // A troop walks by its movement record: the slower speed must reach it, or a frozen troop walks on.
+        if (this is Troop troop && Wave.Data != null && Wave.Data.CombatOn) troop.SetSpeed(PlayData.walkSpeed);
         PlayData.NegativeEffects(stacks, 0, isMultiplayerEnemySource);
     }
 
@@ -110,7 +122,7 @@ public abstract partial class Entity
         int paid = 0;
         long rolls = Math.Min(stacks, 100000);
         for (long i = 0; i < rolls; i++)
-            if (Velmora.Engine.Random.Range(0, 100) < m_MidasTouch.goldChance) paid++;
+            if (Velmora.Engine.Core.Random.Range(0, 100) < m_MidasTouch.goldChance) paid++;
         if (paid > 0) Wave.Data?.ModifyCurrencyBy(paid);
     }
 

@@ -1,8 +1,14 @@
-using Core.Entities;
-using Velmora.Engine;
-using Velmora.Engine.Jobs;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Jobs;
+using Velmora.Engine.Physics;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
 
 /// <summary>A side's living troops of one range class, which random target picks draw from.</summary>
 public sealed class Wave_TroopCollection
@@ -70,6 +76,8 @@ public partial class Wave
     public static Action<Troop> OnPlayerBaseReached = _ => { };
     /// <summary>The first castle plot of a side (true: the ranked opponent's), or none; the kingdom installs it.</summary>
     public static Func<bool, IEntityPlot> GetCastlePlot = _ => null;
+    /// <summary>Whether a point lies on the player's plot sections; the kingdom installs it.</summary>
+    public static Func<System.Numerics.Vector3, bool> InsideAlliedSection = _ => false;
 
     /// <summary>Raised with every dying troop.</summary>
     public static event Action<Troop> OnEntityDeath { add => Run.OnEntityDeath += value; remove => Run.OnEntityDeath -= value; }
@@ -241,6 +249,7 @@ public partial class Wave
         PlayerBasePosition = MultiplayerEnemyBasePosition = default;
         OnPlayerBaseReached = _ => { };
         GetCastlePlot = _ => null;
+        InsideAlliedSection = _ => false;
         Run.OnEntityDeath = null;
         PreBegin.Clear(); Begin.Clear(); PreEnd.Clear(); End.Clear();
         s_Despawn.Clear();

@@ -1,9 +1,18 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Entities.Troops;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>A troop that others can ride.</summary>
 public interface IMountable
@@ -27,6 +36,8 @@ public abstract partial class Troop
     {
         var card = Game.GetTroop(id);
         if (card == null) { Log.Warning($"[Battle] Troop card '{id}' not found; nothing spawned."); return null; }
+        // An ally raised without a plot belongs to the player's castle plot, which clears it with its other temporary troops.
+        if (!isEnemy && plot == null) plot = Wave.GetCastlePlot(false);
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = level;
         var troop = TroopFactory.Create(copy, position ?? Vector3.Zero, isEnemy, plot, 0, !isEnemy || (plot?.IsMultiplayerEnemyArea ?? false) ? Wave.PlayerKing?.Scriptable : Wave.WaveKing?.Scriptable);
@@ -38,9 +49,9 @@ public abstract partial class Troop
         if (!isEnemy || troop.IsMultiplayerEnemy)
         {
             troop.IndividualBoost.AddBoost(PolicyVariables.GetInstance(troop.IsMultiplayerEnemy).WAR_HORNS_BOOST);
-            if (ignoreFromAddingToEntitiesList || plot == null) Wave.Entities.Add(troop);
-            else plot.AddTemporaryEntity(troop);
-            if (!ignoreFromAddingToEntitiesList) { Wave.Allies.Add(troop); Wave.RegisterTargetTroop(troop); Wave.CountLivingTroop(troop); }
+            if (ignoreFromAddingToEntitiesList) Wave.Entities.Add(troop);
+            else if (plot != null) plot.AddTemporaryEntity(troop);
+            else JoinSide(troop);
         }
         else
         {
@@ -53,6 +64,18 @@ public abstract partial class Troop
         troop.TargetPosition = troop.Transform.Position;
         troop.Data.flags &= ~TroopJobFlags.TeleportToTargetWhenReached;
         return troop;
+    }
+
+    /// <summary>A troop raised in battle takes the field on its side: lists, targets and the side's counts.</summary>
+    public static void JoinSide(Troop troop)
+    {
+        Wave.Entities.Add(troop);
+        bool enemy = troop.IsEnemy || troop.IsMultiplayerEnemy;
+        (enemy ? Wave.Enemies : Wave.Allies).Add(troop);
+        Wave.RegisterTargetTroop(troop);
+        Wave.CountLivingTroop(troop);
+        if (enemy) Wave.TotalEnemies += troop.clusterSize + 1;
+        else Wave.TotalAllies += troop.clusterSize + 1;
     }
 
     /// <summary>Death: the driver counts it, the death sound, embalming, the base death hook, then the fade.</summary>
@@ -74,15 +97,14 @@ public abstract partial class Troop
             BattleSounds.Play(CosmeticRandom.Range(0, 2) == 0 ? "Troop_Death_01" : "Troop_Death_02", AudioPriority.TROOP_ATTACK);
     }
 
-    /// <summary>Embalming: a slain enemy may come back on the killer's side (never at a chance of 0).</summary>
+    /// <summary>Embalming: a slain enemy may come back on the killer's side; the draw is made at every chance.</summary>
     private void TryRespawnAsAlly()
     {
         bool ranked = Wave.Data?.IsMultiplayer ?? false;
         if (!(IsEnemy || ranked) || this is IBossLike || (ranked && (Wave.Data?.StalemateActive ?? false))) return;
         var killerSide = PolicyVariables.GetInstance(ranked && !IsEnemy);
         float chance = killerSide.EMBALMING_CHANCE - 1;
-        if (!(chance > 0)) return;
-        float r = Velmora.Engine.Random.Range(0f, 1f);
+        float r = Velmora.Engine.Core.Random.Range(0f, 1f);
         if (r <= chance) RespawnAsAlly();
     }
 
@@ -107,7 +129,7 @@ public abstract partial class Troop
     /// <summary>The death fade; at its end (or at once in endless mode) the troop is queued for despawn.</summary>
     public virtual void DeathAnimation()
     {
-        DeathStartTime = Time.time;
+        DeathStartTime = Time.GameTime;
         if ((Wave.Data?.EndlessMode ?? false) || SkipAnimations)
         {
             if (!IsDisposed && !IsDestroyed && (PlayData?.explosionPower ?? 0) < 1)
@@ -117,7 +139,7 @@ public abstract partial class Troop
             }
             return;
         }
-        m_DeathFadeStart = Time.unscaledTime;
+        m_DeathFadeStart = Time.UnscaledTime;
         DyingTroops.Add(this);
     }
 
@@ -162,7 +184,7 @@ public static class DyingTroops
 
     public static void Tick()
     {
-        float now = Time.unscaledTime;
+        float now = Time.UnscaledTime;
         for (int i = s_List.Count - 1; i >= 0; i--)
         {
             bool done;

@@ -1,12 +1,20 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.UI;
-using Core.Levels;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The year timeline of the placing view: one icon per year of the run joined by short lines, scrolled so the
@@ -322,6 +330,13 @@ public partial class GameplayUI_PlacingView
     {
         var selected = EventSystem.Current?.CurrentSelectedGameObject;
         return selected != null && selected.GetComponent<GameplayUI_PlacingView_TimelineItem>() != null;
+    }
+
+    // Enter belongs to the focused control when it takes a submit (a hand card, a timeline icon, a button).
+    private static bool SelectionTakesEnter()
+    {
+        var selected = EventSystem.Current?.CurrentSelectedGameObject;
+        return selected != null && selected.ActiveInHierarchy && selected.GetComponent<ISubmitHandler>() != null;
     }
 
     // ---- visibility and navigation ----
