@@ -52,7 +52,7 @@ public static class Program
         CodeWarmer.Start(typeof(GameBootstrap).Assembly, typeof(EngineHost).Assembly);
         // Likewise the save's JSON descriptions of its records, which the first writes (the run's first snapshot
         // among them) would otherwise build inside a frame.
-        Task.Run(() => SaveSystemV2.SaveJson.Prepare(global::Core.SettingsHandOver.RecordTypes));
+        Task.Run(() => Velmora.Game.Persistence.SaveJson.Prepare(SettingsHandOver.RecordTypes));
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         EngineHost host;
         try

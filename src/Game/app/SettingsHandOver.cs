@@ -54,12 +54,12 @@ public static class SettingsHandOver
     /// <summary>The types of the records read here and of the run's snapshot: what a first start writes.</summary>
     public static readonly Type[] RecordTypes =
     {
-        typeof(Achievements.AchievementSettingsDictionary), typeof(Settings.AudioSettings), typeof(Settings.GraphicSettings),
-        typeof(Settings.LocalizationSettings), typeof(Settings.GameplaySettings), typeof(GameStatistics), typeof(GameplayStatistics),
-        typeof(Settings.DebugSettings), typeof(Difficulty.DifficultySettings), typeof(PerkSystem.PerkTranslationTermList),
-        typeof(KingSettingsDictionary), typeof(Joker.JokerSettings), typeof(Challenges.ChallengeSettingsDictionary),
-        typeof(Challenges.ChallengeGlobalSettings), typeof(DevConsole.EnabledCheats), typeof(MultiplayerSystems.MultiplayerSettings),
-        typeof(MultiplayerSystems.MultiplayerMissionSettings), typeof(Settings.TutorialSettings), typeof(GameSnapshot),
+        typeof(AchievementSettingsDictionary), typeof(AudioSettings), typeof(GraphicSettings),
+        typeof(LocalizationSettings), typeof(GameplaySettings), typeof(GameStatistics), typeof(GameplayStatistics),
+        typeof(DebugSettings), typeof(DifficultySettings), typeof(PerkTranslationTermList),
+        typeof(KingSettingsDictionary), typeof(JokerSettings), typeof(ChallengeSettingsDictionary),
+        typeof(ChallengeGlobalSettings), typeof(EnabledCheats), typeof(MultiplayerSettings),
+        typeof(MultiplayerMissionSettings), typeof(TutorialSettings), typeof(Velmora.Game.Persistence.Snapshots.GameSnapshot),
     };
 
     public static readonly string[] ProgressionKeys = { "KingSettingsDictionary", "UnlockedPerks", "DifficultySettings", "GameStatistics" };

@@ -93,8 +93,8 @@ public sealed class SettingsHandOverTests : EngineTest
         MakeGame();
         Assert.NotEmpty(_store.Types);
         Assert.All(_store.Types, t => Assert.Contains(t, SettingsHandOver.RecordTypes));
-        SaveSystemV2.SaveJson.Prepare(SettingsHandOver.RecordTypes);
-        Assert.Contains("\"HasPlayed\": true", SaveSystemV2.SaveJson.Serialize(_tutorial));
+        Velmora.Game.Persistence.SaveJson.Prepare(SettingsHandOver.RecordTypes);
+        Assert.Contains("\"HasPlayed\": true", Velmora.Game.Persistence.SaveJson.Serialize(_tutorial));
     }
 
     [Fact]
