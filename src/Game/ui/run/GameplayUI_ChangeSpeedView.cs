@@ -97,9 +97,16 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         Mark(AutoButton, AutoAttackEnabled);
     }
 
-    private static void Mark(GButton b, bool on)
+    // The chosen speed's own fill and ink: a gold multiplied into the dark fill read as 1.33:1 against the others.
+    public static void Mark(GButton b, bool on)
     {
-        if (b?.TargetGraphic != null) b.TargetGraphic.Color = on ? new Color(0.85f, 0.66f, 0.25f) : WidgetStyle.Control;
+        if (b?.TargetGraphic == null) return;
+        var tints = on ? WidgetStyle.ChosenTints : WidgetStyle.Tints;
+        if (b.Colors.NormalColor == tints.NormalColor) return;
+        b.TargetGraphic.Color = Color.white;
+        b.Colors = tints;
+        var label = b.GetComponentInChildren<Label>(true);
+        if (label != null) label.Color = on ? WidgetStyle.ChosenInk : WidgetStyle.Ink;
     }
 }
 

@@ -26,6 +26,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     private int m_RerollFrame = -1;
     private long m_ShownGold = long.MinValue;
     private int m_ShownRerollCost = int.MinValue;
+    private bool m_WasPlacingPhase;
     private int m_ShownYear = int.MinValue;
 
     public override bool GetStartState() => true;
@@ -146,6 +147,13 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         // The label is rebuilt only when the price changes, not every frame.
         if (RerollText != null && NextRollCost != m_ShownRerollCost) { m_ShownRerollCost = NextRollCost; RerollText.Text = RerollLabel(); }
         bool placing = CanStartYear();
+        // The year begins: a calendar the keyboard's focus opened closes with the placing phase (a pinned one stays).
+        if (m_WasPlacingPhase && !Wave.PlacingPhase)
+        {
+            if (TimelineIconSelected()) UISelection.SelectObject(null);
+            HideCalendar();
+        }
+        m_WasPlacingPhase = Wave.PlacingPhase;
         if (StartButton != null) StartButton.Interactable = placing;
         if (RerollButton != null)
         {

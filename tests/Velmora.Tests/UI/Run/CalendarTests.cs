@@ -271,6 +271,21 @@ public sealed class CalendarTests : InRunFixture
     }
 
     [Fact]
+    public void A_calendar_the_keyboard_opened_closes_when_the_year_begins()
+    {
+        StartRun(Seed);
+        Tap('Q');
+        GameplayUI.Instance.UpdateNavigation(false);
+        global::Core.UI.UISelection.SelectObject(null);
+        Tap(258);                                 // Tab: the current year's calendar opens with the focus
+        Assert.True(View.m_CalendarPopup.IsShown);
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.Running, 900), "the year");
+        Host.Step(2);
+        Assert.False(View.m_CalendarPopup.IsShown);
+    }
+
+    [Fact]
     public void Lifting_a_finger_off_an_icon_keeps_its_calendar_open()
     {
         StartRun(Seed);

@@ -213,6 +213,8 @@ public sealed class NextUpButtonsUI_Main : AfterGameSubController
         Label(_kingSelectionBtn, "EndUI_KingSelection");
         Label(_perkScreenBtn, "UI_PerkScreen");
         Label(_menuBtn, "EndUI_MainMenu");
+        // The king preview has no perk screen yet: a Perks button would open a screen without perks.
+        _perkScreenBtn?.GameObject.SetActive(false);
         if (_quickRestartBtn != null) UISelection.SelectedObject = _quickRestartBtn.GameObject;
     }
 
