@@ -59,7 +59,7 @@ public class OptionsTests : MenuTestBase
         Host.Headless.ScreenSize = new System.Numerics.Vector2(1111, 777);
         options.LoadSettings();
         Assert.Equal("1111x777", options.ResolutionDropdown.CaptionText.Text);
-        var list = GraphicsManagement.GraphicalManager.Resolutions;
+        var list = GraphicalManager.Resolutions;
         Host.Headless.ScreenSize = new System.Numerics.Vector2(list[0].width, list[0].height);
         options.LoadSettings();
         Assert.Equal(0, options.ResolutionDropdown.Value);

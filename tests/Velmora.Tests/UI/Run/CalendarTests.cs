@@ -288,7 +288,7 @@ public sealed class CalendarTests : InRunFixture
         StartRun(Seed);
         Tap('Q');
         GameplayUI.Instance.UpdateNavigation(false);
-        global::Core.UI.UISelection.SelectObject(null);
+        Velmora.Game.UI.Framework.UISelection.SelectObject(null);
         Tap(258);                                 // Tab: the current year's calendar opens with the focus
         Assert.True(View.m_CalendarPopup.IsShown);
         Wave.StartWave();
