@@ -95,4 +95,17 @@ public sealed class ScreenQueueTests : InRunFixture
         Host.Step();
         Assert.True(GameplayUI.PlacingView.RerollButton.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void The_kings_reroll_reads_dimmed_while_the_gold_does_not_cover_it()
+    {
+        StartRun();
+        var view = GameplayUI.PlacingView;
+        Wave.Data.ModifyCurrencyBy(-Wave.Data.Currency);
+        Host.Step(2);
+        Assert.True(view.RerollText.Color.a < 1f);
+        Wave.Data.ModifyCurrencyBy(GameplayUI_PlacingView.NextRollCost);
+        Host.Step(2);
+        Assert.Equal(1f, view.RerollText.Color.a);
+    }
 }
