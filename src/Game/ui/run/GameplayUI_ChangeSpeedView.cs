@@ -226,12 +226,20 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
 /// <summary>Shows the battle bar while a battle runs and the placing view while cards are placed.</summary>
 public sealed class GameplayUI_PhaseFollower : Component
 {
+    private bool m_WasCovered;
     private bool m_WasRunning;
 
     protected override void LateUpdate()
     {
         var d = Wave.Data;
         bool running = d != null && d.Running;
+        // The screens between years cover the placing controls: their own buttons stand where Start the year does.
+        bool covered = running || GameplayUI.ShowingUI;
+        if (covered != m_WasCovered)
+        {
+            m_WasCovered = covered;
+            if (!running) GameplayUI.PlacingView?.ShowPlacingControls(!covered);
+        }
         if (running == m_WasRunning) return;
         m_WasRunning = running;
         var placing = GameplayUI.PlacingView;
@@ -245,7 +253,7 @@ public sealed class GameplayUI_PhaseFollower : Component
         else
         {
             GameplayUI.BattleBar?.Hide();
-            placing?.ShowPlacingControls(true);
+            placing?.ShowPlacingControls(!GameplayUI.ShowingUI);
         }
     }
 }

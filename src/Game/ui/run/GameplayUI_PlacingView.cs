@@ -173,6 +173,12 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             bool available = RerollAvailable();
             RerollButton.Interactable = available;
             if (RerollButton.GameObject.ActiveSelf != available) RerollButton.GameObject.SetActive(available);
+            // Too little gold: the price reads dimmed (a click still answers with the refusal sound).
+            if (RerollText != null)
+            {
+                float alpha = (Wave.Data?.Currency ?? 0) >= NextRollCost ? 1f : 0.45f;
+                if (RerollText.Color.a != alpha) { var c = RerollText.Color; c.a = alpha; RerollText.Color = c; }
+            }
         }
 
         // A selected control that takes the press (a year icon pins its calendar) keeps it from starting the year too;

@@ -29,6 +29,9 @@ public class WidgetStyleTests : GameUITest
         foreach (var fill in new[] { WidgetStyle.Control, WidgetStyle.Hover, WidgetStyle.Focus })
             Assert.True(WidgetStyle.Contrast(WidgetStyle.Chosen, fill) >= 3f, $"chosen against {fill}");
         Assert.True(WidgetStyle.Contrast(WidgetStyle.ChosenInk, WidgetStyle.Chosen) >= 4.5f);
+        var waiting = new Color(WidgetStyle.Disabled.r, WidgetStyle.Disabled.g, WidgetStyle.Disabled.b, 1f);
+        Assert.True(WidgetStyle.Contrast(WidgetStyle.ChosenDisabled, waiting) >= 3f);
+        Assert.True(WidgetStyle.Contrast(WidgetStyle.ChosenInk, WidgetStyle.ChosenDisabled) >= 4.5f);
     }
 
     private static int RingsDrawnOver(EngineHost host, Rect screenRect)

@@ -67,9 +67,10 @@ public abstract class AfterGameNotice : AfterGameSubController
     {
         Audio.UI(_unlockSFX).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         yield return null;
-        if (_continueBtn == null || m_Linked) yield break;
+        if (_continueBtn == null) yield break;
+        if (!m_Linked) _continueBtn.OnClick.AddListener(ContinueBtn_Click);
         m_Linked = true;
-        _continueBtn.OnClick.AddListener(ContinueBtn_Click);
+        // Every showing opens focused, not only the first.
         UISelection.SelectedObject = _continueBtn.GameObject;
     }
 
