@@ -284,17 +284,6 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         }
         if (!GameSnapshotCapture.TryCaptureStats(plot, out var current))
         {
-            // Troops standing on their plot between years are stand-ins with no stats of their own: nothing to
-            // compare yet. The saved stats stay the plot's year-begin record, so the next save keeps them.
-            if (plot.GetFirstAlive() is { IsAlive: true, Stats: null })
-            {
-                plot.m_WaveBeginStatsSnapshot = new PlotStatsSnapshot
-                {
-                    MaxHP = saved.MaxHP, Strength = saved.Strength, WalkSpeed = saved.WalkSpeed, AttackSpeed = saved.AttackSpeed,
-                    SecondaryAttackSpeed = saved.SecondaryAttackSpeed, CritChance = saved.CritChance,
-                };
-                return;
-            }
             Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "SAVE SYSTEM CRITICAL ERROR:\nThe save system could not find the first entity that was in the area with x: {0} and y: {1}", x, y));
             return;
