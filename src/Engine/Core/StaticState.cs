@@ -91,6 +91,7 @@ public static class StaticState
         Engine(typeof(Application), Application.Reset);
         Engine(typeof(Resources), Resources.UnloadAll);
         Engine(typeof(PlayerPrefs), PlayerPrefs.Reset);
+        Engine(typeof(SafeFiles), SafeFiles.Reset);
         Engine(typeof(SceneManager), SceneManager.Reset);
         Engine(typeof(UI.Canvas), UI.UIStatics.Reset);
         ByType[typeof(UI.EventSystem)] = ByType[typeof(UI.DismissStack)] = ByType[typeof(UI.Selectable)] = ByType[typeof(UI.Canvas)];
@@ -106,6 +107,7 @@ public static class StaticState
         Add(typeof(Input.GlfwMouseHook), null, "the window library's button callback is chained once per process", true, Array.Empty<Type>());
         Add(typeof(SpriteAtlas), null, "tied to the host that made it: a new host makes its own", true, Array.Empty<Type>());
         Add(typeof(Text.FontLibrary), null, "font atlases are made once per process", true, Array.Empty<Type>());
+        Add(typeof(CodeWarmer), null, "the code is compiled once per process", true, Array.Empty<Type>());
         Add(typeof(Log), null, process + ": the program opens the file, tests listen", true, Array.Empty<Type>());
         Add(typeof(DataFolder), null, process + ": the program or a test points it", true, Array.Empty<Type>());
         // A run's streams are handed back: the process's own generators draw again (tests seed them per test).

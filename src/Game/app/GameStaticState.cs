@@ -34,7 +34,7 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.GameContainer), Core.GameContainer.ResetStaticState);
         StaticState.Register(typeof(Core.RunSeams), Core.RunSeams.ResetStaticState);
         StaticState.Register(typeof(Core.CardTemplates), Core.CardTemplates.ResetStaticState);
-        StaticState.Register(typeof(Spells.SpellStatics), Spells.SpellStatics.ResetStaticState, typeof(Spells.SpellPolicyHooks));
+        StaticState.Register(typeof(Spells.SpellStatics), Spells.SpellStatics.ResetStaticState, typeof(Spells.SpellPolicyHooks), typeof(Spells.Smite), typeof(Spells.Static), typeof(Spells.Surge));
         StaticState.Register(typeof(Core.KingdomStatics), Core.KingdomStatics.ResetStaticState, typeof(Core.KingdomSeams), typeof(Core.PlotUnits),
             typeof(Core.KingdomArea), typeof(Core.KingdomAreaManager), typeof(Core.KingdomConstructionMode), typeof(Core.KingdomDeleteMode),
             typeof(Core.KingdomTutorial), typeof(Core.DropGuard), typeof(Core.SectionCollider), typeof(Core.ThePit), typeof(Core.ConstructionPit),
@@ -110,6 +110,7 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.Main.GArray), Core.Main.GArray.ResetStaticState);
         StaticState.Declare(typeof(Core.Argument), "the command line of the process");
         StaticState.Declare(typeof(Core.ProgressLoopEnumerator), "a cached linear curve nobody changes");
+        StaticState.Declare(typeof(MainMenuUI.OptionsUI), "the languages' own names, worked out once per list of languages");
         StaticState.Declare(typeof(Core.OperatingModes.Singleton<>), "the instance is a scene object; a destroyed one reads as none");
         StaticState.Declare(typeof(ContentSetup), "the content loaders are installed once per process");
         StaticState.Declare(typeof(GameStaticState), "the registration itself");

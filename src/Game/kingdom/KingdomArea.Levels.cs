@@ -25,6 +25,7 @@ public partial class KingdomArea
         if (!HasPlaced) return;
         bool kept = this.disableLevelUpChain;
         this.disableLevelUpChain = disableLevelUpChain;
+        int before = Placed.CardLevel;
         try
         {
             Placed.LevelUp(this);
@@ -33,6 +34,7 @@ public partial class KingdomArea
                 if (unit != null && unit.IsAlive) unit.OnLevelUp();
         }
         finally { this.disableLevelUpChain = kept; }
+        LevelsGained(before);
     }
 
     /// <summary>An immediate level-up past the card's maximum.</summary>
@@ -41,6 +43,7 @@ public partial class KingdomArea
         if (!HasPlaced) return;
         bool kept = disableLevelUpChain;
         disableLevelUpChain = disableLeveUpChain;
+        int before = Placed.CardLevel;
         try
         {
             Placed.ForceLevelUp(this);
@@ -49,6 +52,16 @@ public partial class KingdomArea
                 if (unit != null && unit.IsAlive) unit.OnLevelUp();
         }
         finally { disableLevelUpChain = kept; }
+        LevelsGained(before);
+    }
+
+    // Every plot holding a Mantra gains its boost for each level the card took.
+    private void LevelsGained(int before)
+    {
+        int gained = (Placed?.CardLevel ?? before) - before;
+        if (gained <= 0) return;
+        try { Spells.Mantra.ApplyForLevelUp(this, gained); }
+        catch (Exception e) { Log.Exception(e, "[KingdomArea] Mantra"); }
     }
 
     /// <summary>Lays the troops out again, lets them appear and refreshes the look, after level-ups.</summary>

@@ -74,6 +74,8 @@ public sealed class SceneFlowTests : EngineTest
         Assert.True(GameObject.FindFirstObjectByType<SkipIntroductionVideo>()._skipVideo);
         Assert.False(manager._source != null && manager._source.isPlaying);
         Assert.InRange(StepUntilScene("MainMenu", 2f), 0f, 1.5f);
+        // The menu's own music follows, though the king selection loads behind the menu at once.
+        Assert.True(Host.StepUntil(() => global::Core.Audio.IsPlaying(MainMenuAudioManager.MenuMusicNickname), 600), "the menu's music");
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public abstract partial class Entity
             double ceiling = H * (Wave.Options?.ReinforceMaxHPMultiplier ?? 1);
             while (m_NextReinforceTime > 0 && m_NextReinforceTime < now)
             {
+                if (GameplaySettingsAccess.DamageIndicators) EntityServices.HealNumber(new System.Numerics.Vector2(Position.X, Position.Y), heal);
                 double amount = Math.Min(heal, Math.Min(cap, ceiling - CurrentHP));
                 if (amount > 0) Heal_Internal(amount / m, false, true, m);
                 m_NextReinforceTime += m_Reinforce.effectTickDelaySeconds;
@@ -74,6 +75,8 @@ public abstract partial class Entity
         float mult = m_Freeze?.moveSpeedMultiplier ?? 0;
         double w = PlayData.walkSpeed;
         PlayData.walkSpeed = w - w * (mult * stacks);
+        // A troop walks by its movement record: the slower speed must reach it, or a frozen troop walks on.
+        if (this is Troop troop && Wave.Data != null && Wave.Data.CombatOn) troop.SetSpeed(PlayData.walkSpeed);
         PlayData.NegativeEffects(stacks, 0, isMultiplayerEnemySource);
     }
 

@@ -17,12 +17,18 @@ public interface ICombustionTuning { float damagePercentPerStack { get; } float 
 /// </summary>
 public static class EntityServices
 {
-    /// <summary>The thunder chain: owner, power, start, possible targets, excluded first link, force visuals, owner is enemy.</summary>
-    public static Action<Entity, long, Vector3, List<Troop>, Entity, bool, bool> ThunderChain = (_, _, _, _, _, _, _) => { };
-    /// <summary>Smite rays: owner, power, damage taken, possible targets, force visuals.</summary>
-    public static Action<Entity, long, double, List<Troop>, bool> Smite = (_, _, _, _, _) => { };
+    /// <summary>The thunder chain (the Static spell's): owner, power, start, possible targets, excluded first link, force visuals, owner is enemy.</summary>
+    public static Action<Entity, long, Vector3, List<Troop>, Entity, bool, bool> ThunderChain = Spells.Static.TriggerSpell;
+    /// <summary>Smite rays (the Smite spell's): owner, power, damage taken, possible targets, force visuals.</summary>
+    public static Action<Entity, long, double, List<Troop>, bool> Smite = Spells.Smite.TriggerSpell;
     /// <summary>A floating hit number: position, damage, critical, castle damage, colour.</summary>
     public static Action<Vector2, double, bool, bool, HitEffectColor> HitNumber = (_, _, _, _, _) => { };
+    /// <summary>A green heal number: position, amount healed.</summary>
+    public static Action<Vector2, double> HealNumber = (_, _) => { };
+    /// <summary>Blood particles where a troop was hit.</summary>
+    public static Action<Vector3> Blood = _ => { };
+    /// <summary>The life-steal particles where an entity drank health.</summary>
+    public static Action<Vector3> LifeSteal = _ => { };
     /// <summary>An area effect shown at a position with a radius (explosions, blasts).</summary>
     public static Action<Vector2, float> AreaEffect = (_, _) => { };
     /// <summary>An explosion or combustion blast: position, radius, the exploding side is a ranked opponent's, carnage blood.</summary>
@@ -34,9 +40,12 @@ public static class EntityServices
 
     public static void ResetStaticState()
     {
-        ThunderChain = (_, _, _, _, _, _, _) => { };
-        Smite = (_, _, _, _, _) => { };
+        ThunderChain = Spells.Static.TriggerSpell;
+        Smite = Spells.Smite.TriggerSpell;
         HitNumber = (_, _, _, _, _) => { };
+        HealNumber = (_, _) => { };
+        Blood = _ => { };
+        LifeSteal = _ => { };
         AreaEffect = (_, _) => { };
         AttackCircle = (_, _) => { };
         Explosion = (_, _, _, _) => { };

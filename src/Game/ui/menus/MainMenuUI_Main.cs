@@ -354,12 +354,21 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     protected override void OnEnable()
     {
         var rt = RectTransform;
-        if (rt != null) Routine.Play("onEnableCoroutine", PanelAnimations.FadeInFromBottom(rt, _canvasGroup, Controller?.PanelAnimation, 0.5f, blockPointer: true, distance: 0f), this, GameObject);
+        if (rt != null) Routine.Play("onEnableCoroutine", ShowThenReport(rt), this, GameObject);
         _mainMenuPanel.Fetch(); _mainMenuPanel.Translate(); _mainMenuPanel.ShowPanel();
         _extrasPanel.Fetch(); _extrasPanel.Translate(); _extrasPanel.HidePanel();
         _startGamePanel.Fetch(); _startGamePanel.Prepare(); _startGamePanel.HidePanel();
         if (m_Extras) _mainMenuPanel.ExtrasBtn_Click();
         else SelectStartButton();
+    }
+
+    private IEnumerator ShowThenReport(RectTransform rt)
+    {
+        var fade = PanelAnimations.FadeInFromBottom(rt, _canvasGroup, Controller?.PanelAnimation, 0.5f, blockPointer: true, distance: 0f);
+        while (fade.MoveNext()) yield return fade.Current;
+        // The moment the menu takes clicks, measured from the process's launch (the start-up figure players feel).
+        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"[MainMenu] interactive {ms:0} ms after launch"));
     }
 
     protected override void OnDisable()

@@ -157,7 +157,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 
         const int Space = 32, Enter = 257;
         // Enter on a selected year icon pins its calendar; it does not start the year as well.
-        if ((Velmora.Engine.Input.InputDevices.GetKeyDown(Space) || (Velmora.Engine.Input.InputDevices.GetKeyDown(Enter) && !TimelineIconSelected())) && placing) StartYear();
+        if ((Velmora.Engine.Input.InputDevices.GetKeyDown(Space) || (Velmora.Engine.Input.InputDevices.GetKeyDown(Enter) && !SelectionTakesEnter())) && placing) StartYear();
         if (Input.Reroll != null && Input.Reroll.IsDown && !GamepadSystems.GamepadPlacement.IsActive) KingFaceRerollBtn_Click();
     }
 
@@ -182,7 +182,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     {
         var d = Wave.Data;
         return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
-               && GameplayUI.IsInPlacingView() && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !Core.Scene.IsLoading;
+               && GameplayUI.IsInPlacingView() && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !GamepadSystems.GamepadPlacement.IsActive
+               && !Core.Scene.IsLoading;
     }
 
     // ---- the king's face and the reroll ----
