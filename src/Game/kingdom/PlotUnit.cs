@@ -1,8 +1,13 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
 
 /// <summary>
 /// One entity a plot raised, as the plot sees it: a troop (raised through <see cref="PlotUnits.Create"/>) or a building.
@@ -15,8 +20,8 @@ public interface IPlotUnit
     bool IsDisposed { get; }
     bool IsAlive { get; }
     bool IsTroop { get; }
-    Core.Entities.EntityRange Range { get; set; }
-    Core.Entities.DificultyLevel Dificulty { get; set; }
+    EntityRange Range { get; set; }
+    DifficultyLevel Dificulty { get; set; }
     Vector3 SpawnPosition { get; set; }
     IEntityStats Stats { get; }
     void SetColor(Color color);
@@ -31,9 +36,9 @@ public interface IPlotUnit
 public static class PlotUnits
 {
     /// <summary>Raises one entity of a troop card for a plot: the card, the plot, the cluster size.</summary>
-    public static Func<TroopSo, KingdomArea, int, IPlotUnit> Create = Core.Entities.Troop.RaiseOnPlot;
+    public static Func<TroopSo, KingdomArea, int, IPlotUnit> Create = Velmora.Game.Entities.Troops.Troop.RaiseOnPlot;
 
-    public static void ResetStaticState() => Create = Core.Entities.Troop.RaiseOnPlot;
+    public static void ResetStaticState() => Create = Velmora.Game.Entities.Troops.Troop.RaiseOnPlot;
 }
 
 /// <summary>The units a plot hands to its year's formation, filed by difficulty and range.</summary>
@@ -42,13 +47,13 @@ public sealed class PlotFormationLists
     public readonly List<IPlotUnit> WeakMeleeEntities = new(), WeakRangedEntities = new(), MediumMeleeEntities = new(),
         MediumRangedEntities = new(), StrongMeleeEntities = new(), StrongRangedEntities = new();
 
-    public List<IPlotUnit> ListFor(Core.Entities.EntityRange range, Core.Entities.DificultyLevel dificulty)
+    public List<IPlotUnit> ListFor(EntityRange range, DifficultyLevel dificulty)
     {
-        bool ranged = range == Core.Entities.EntityRange.Range;
+        bool ranged = range == EntityRange.Range;
         return dificulty switch
         {
-            Core.Entities.DificultyLevel.Strong => ranged ? StrongRangedEntities : StrongMeleeEntities,
-            Core.Entities.DificultyLevel.Medium => ranged ? MediumRangedEntities : MediumMeleeEntities,
+            DifficultyLevel.Strong => ranged ? StrongRangedEntities : StrongMeleeEntities,
+            DifficultyLevel.Medium => ranged ? MediumRangedEntities : MediumMeleeEntities,
             _ => ranged ? WeakRangedEntities : WeakMeleeEntities,
         };
     }
@@ -58,7 +63,7 @@ public sealed class PlotFormationLists
         if (unit != null) ListFor(unit.Range, unit.Dificulty).Add(unit);
     }
 
-    public void AddEntities(Core.Entities.EntityRange range, Core.Entities.DificultyLevel dificulty, IEnumerable<IPlotUnit> units)
+    public void AddEntities(EntityRange range, DifficultyLevel dificulty, IEnumerable<IPlotUnit> units)
     {
         var list = ListFor(range, dificulty);
         foreach (var u in units) if (u != null) list.Add(u);

@@ -1,8 +1,12 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Troops;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
 
 /// <summary>
 /// A troop as the plot that raised it sees it: the plot owns it from its spawn until it dies or the plot lets it go,
@@ -24,7 +28,7 @@ public abstract partial class Troop : IPlotUnit, IEntityStats
     int IPlotUnit.ClusterSize { get => clusterSize; set => clusterSize = Math.Max(0, value); }
     bool IPlotUnit.IsTroop => true;
     EntityRange IPlotUnit.Range { get => Range; set => Range = value; }
-    DificultyLevel IPlotUnit.Dificulty { get => Dificulty; set => Dificulty = value; }
+    DifficultyLevel IPlotUnit.Dificulty { get => Dificulty; set => Dificulty = value; }
     Vector3 IPlotUnit.SpawnPosition { get => SpawnPosition; set => SpawnPosition = value; }
     IEntityStats IPlotUnit.Stats => this;
     bool IPlotUnit.IsDisposed => IsDisposed || IsDestroyed;

@@ -1,9 +1,18 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Entities.Troops;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>A troop that others can ride.</summary>
 public interface IMountable
@@ -98,7 +107,7 @@ public abstract partial class Troop
         if (!(IsEnemy || ranked) || this is IBossLike || (ranked && (Wave.Data?.StalemateActive ?? false))) return;
         var killerSide = PolicyVariables.GetInstance(ranked && !IsEnemy);
         float chance = killerSide.EMBALMING_CHANCE - 1;
-        float r = Velmora.Engine.Random.Range(0f, 1f);
+        float r = Velmora.Engine.Core.Random.Range(0f, 1f);
         if (r <= chance) RespawnAsAlly();
     }
 
@@ -123,7 +132,7 @@ public abstract partial class Troop
     /// <summary>The death fade; at its end (or at once in endless mode) the troop is queued for despawn.</summary>
     public virtual void DeathAnimation()
     {
-        DeathStartTime = Time.time;
+        DeathStartTime = Time.GameTime;
         if ((Wave.Data?.EndlessMode ?? false) || SkipAnimations)
         {
             if (!IsDisposed && !IsDestroyed && (PlayData?.explosionPower ?? 0) < 1)
@@ -134,7 +143,7 @@ public abstract partial class Troop
             return;
         }
         m_DeathFadeElapsed = 0;
-        m_DeathFadeFrame = Time.frameCount;
+        m_DeathFadeFrame = Time.FrameCount;
         DyingTroops.Add(this);
     }
 
@@ -142,7 +151,7 @@ public abstract partial class Troop
     internal bool StepDeathFade(float realDelta)
     {
         if (IsDestroyed) return true;
-        if (Time.frameCount != m_DeathFadeFrame) m_DeathFadeElapsed += realDelta;
+        if (Time.FrameCount != m_DeathFadeFrame) m_DeathFadeElapsed += realDelta;
         float t = Math.Clamp(m_DeathFadeElapsed / DEATH_FADE_SECONDS, 0, 1);
         var c = EntityColor;
         m_Color = Color.Lerp(c, new Color(0, 0, 0, 0), t);
@@ -180,7 +189,7 @@ public static class DyingTroops
 
     public static void Tick()
     {
-        float delta = Time.unscaledDeltaTime;
+        float delta = Time.UnscaledDeltaTime;
         for (int i = s_List.Count - 1; i >= 0; i--)
         {
             bool done;
