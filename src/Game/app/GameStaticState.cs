@@ -53,7 +53,7 @@ public static class GameStaticState
             typeof(Core.HitEffect), typeof(Core.LevelUpTextPool), typeof(Core.EffectLog), typeof(Core.ParticleEffectPool<>),
             typeof(Core.GunpowderEffect), typeof(Core.TroopMeshRenderer), typeof(Core.FastAnimatorManager), typeof(Core.MemberPoses),
             typeof(Core.FastAnimation_Batch), typeof(Core.Troop_MeshVisual_Batch), typeof(Core.BomberFireworksEffect),
-            typeof(Core.CombustionExplosionParticlesPool), typeof(Core.ExplosionCircleEffect), typeof(Core.ThunderEffect));
+            typeof(Core.CombustionExplosionParticlesPool), typeof(Core.ExplosionCircleEffect), typeof(Core.ThunderEffect), typeof(Core.PiercingEffectManager));
         StaticState.Register(typeof(Core.GameplayScene), Core.GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(Core.RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.Declare(typeof(Core.Entities.BattleTestScene), "the battle test's army size, from the command line of the process");

@@ -314,8 +314,12 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
         if (i >= 0) m_DisposeCallbacks.RemoveAt(i);
     }
 
+    /// <summary>The frost shown since the entity was first frozen (none before).</summary>
+    protected ParticleSystem m_FreezeParticles;
+
     protected override void OnDestroy()
     {
+        if (m_FreezeParticles != null) { FreezeParticlesPool.Release(m_FreezeParticles); m_FreezeParticles = null; }
         ReleaseWatchers();
         StopWatching();
         StopAllCoroutines();

@@ -152,6 +152,22 @@ public class Wizard : Troop
 
     public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);
 
+    /// <summary>The bolt leaves a trail that follows it and fades out once it is gone (only with battle effects on).</summary>
+    public override void ShootArrow(double damage, bool isCritical, Entity targetEntity, System.Numerics.Vector3? offset, HitEffectColor? hitEffectCustomColor)
+    {
+        if (targetEntity == null || targetEntity.IsDisposed) return;
+        var from = Position + (offset ?? System.Numerics.Vector3.Zero);
+        var trail = WizardProjectileTrailPool.Create(from, Color.Lerp(EntityColor, Color.white, 0.2f));
+        if (trail == null)
+        {
+            base.ShootArrow(damage, isCritical, targetEntity, offset, hitEffectCustomColor);
+            return;
+        }
+        ProjectileRenderer.Create(this, targetEntity, from, damage, isCritical, hitEffectCustomColor, projectileSize, projectileDuration, maxAltitude, EntityColor,
+            p => { if (EngineObject.IsAlive(trail)) trail.Transform.Position = p; return true; },
+            () => WizardProjectileTrailPool.Release(trail));
+    }
+
     public override string PreProcessDescription(CardSo card, string description)
     {
         description = base.PreProcessDescription(card, description);

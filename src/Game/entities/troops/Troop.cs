@@ -197,9 +197,14 @@ public abstract partial class Troop : Entity
         ImmobilizedUntil = MathF.Max(Time.time, ImmobilizedUntil) + duration;
     }
 
+    private ParticleSystem m_ImmobilizedParticles;
+
     public void UpdateImmobilizationState(float time, bool synchronizeJobData)
     {
         bool immobilized = IsImmobilized(time);
+        // A marker while immobilized (not on bosses), given back once free.
+        if (immobilized && m_ImmobilizedParticles == null && this is not Boss) m_ImmobilizedParticles = ImmobilizedParticlesPool.TryCreate(Transform);
+        else if (!immobilized && m_ImmobilizedParticles != null) { ImmobilizedParticlesPool.Release(m_ImmobilizedParticles); m_ImmobilizedParticles = null; }
         if (synchronizeJobData && immobilized != Data.Has(TroopJobFlags.Immobilized))
         {
             Data.Set(TroopJobFlags.Immobilized, immobilized);
@@ -443,6 +448,7 @@ public abstract partial class Troop : Entity
 
     protected override void OnDestroy()
     {
+        if (m_ImmobilizedParticles != null) { ImmobilizedParticlesPool.Release(m_ImmobilizedParticles); m_ImmobilizedParticles = null; }
         Wave.ForgetLivingTroop(this);
         base.OnDestroy();
         MountObj?.Clear();
