@@ -67,6 +67,7 @@ public static class Program
                 return 2;
             }
             if (options.Troops is int troops) global::Core.Entities.BattleTestScene.TroopsPerSide = troops;
+            if (options.Spells != null) global::Core.Entities.BattleTestScene.Spells = options.Spells;
             if (options.Seed is int menuSeed && first != global::Core.GameScenes.Gameplay)
                 host.Boot(() => { SceneManager.LoadScene(first); global::Core.GameplayScene.StartSeededRunWhenLoaded(menuSeed); });
             else if (options.Seed is int runSeed) host.Boot(() => global::Core.GameplayScene.StartSeededRunWhenLoaded(runSeed));

@@ -213,4 +213,15 @@ public sealed class PowerSpellTests : SpellFixture
         sound.CollectProblems(none);
         Assert.Empty(none);
     }
+
+    [Fact]
+    public void The_battle_test_arms_its_allies_with_the_named_power_spells_of_the_catalogue()
+    {
+        var boost = BattleTestScene.SpellBoost(new[] { "Freeze", "Venom", "Static", "Swords", "Nothing" });
+        Assert.Equal(1, boost.FreezeBoost);
+        Assert.Equal(1, boost.VenomBoost);
+        Assert.Equal(1, boost.ThunderBoost);
+        Assert.Equal(1, boost.AttackStrengthBoost); // not a power spell: left out
+        Assert.True(LoggedContaining("'Nothing' is not a power spell", LogLevel.Warning));
+    }
 }
