@@ -1,9 +1,13 @@
-using System.Numerics;
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Presentation;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Particles;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class StatusEffectTests : EngineTest
 {
@@ -31,7 +35,7 @@ public sealed class StatusEffectTests : EngineTest
         FreezeParticlesPool.Release(frost);
         Assert.Same(pool.Transform, frost.Transform.Parent);
         Assert.False(frost.GameObject.ActiveSelf);
-        GameplayManager.settings = Settings.GameplaySettings.Default;
+        GameplayManager.settings = GameplaySettings.Default;
         GameplayManager.settings.DisableBattleFX = true;
         Assert.Null(FreezeParticlesPool.Create(target.Transform));
     }
@@ -65,8 +69,8 @@ public sealed class StatusEffectTests : EngineTest
         Assert.Equal(new Vector3(0.125f, 0.0979f, 0), slash.Transform.LocalScale);
         Host.Step(10);
         Assert.NotEqual(new Vector3(1, 2, 0), slash.Transform.Position); // it darts along its direction
-        float start = Time.time;
-        while (Time.time - start < 0.6f) Host.Step();
+        float start = Time.GameTime;
+        while (Time.GameTime - start < 0.6f) Host.Step();
         Assert.False(slash.GameObject.ActiveSelf);
         Assert.Equal(new Vector3(1, 2, 0), slash.Transform.Position);
         Assert.Equal(0, PiercingEffectManager.Showing);
@@ -85,8 +89,8 @@ public sealed class StatusEffectTests : EngineTest
         Host.Step();
         Assert.True(trail.particleCount > 0);
         Assert.True(trail.GameObject.ActiveSelf);
-        float start = Time.time;
-        while (Time.time - start < 0.5f) Host.Step();
+        float start = Time.GameTime;
+        while (Time.GameTime - start < 0.5f) Host.Step();
         Assert.Equal(0, WizardProjectileTrailPool.Fading);
         Assert.False(trail.GameObject.ActiveSelf);
     }

@@ -1,8 +1,10 @@
-using System.Numerics;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Presentation.Effects;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Particles;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.Pools;
 
 /// <summary>Frost on a frozen entity: attached on its first freeze, kept, released when the entity goes.</summary>
 public sealed class FreezeParticlesPool : ParticleEffectPool<FreezeParticlesPool>
@@ -183,14 +185,14 @@ public sealed class PiercingEffect : Component, IDrawable
     {
         m_Color = color;
         m_Complete = complete ?? (_ => { });
-        m_StartTime = Time.time;
+        m_StartTime = Time.GameTime;
         m_StartPosition = position;
         GameObject.SetActive(true);
     }
 
     protected override void Update()
     {
-        float t = m_Duration <= 0 ? 1 : (Time.time - m_StartTime) / m_Duration;
+        float t = m_Duration <= 0 ? 1 : (Time.GameTime - m_StartTime) / m_Duration;
         if (t >= 1)
         {
             Transform.Position = m_StartPosition;
