@@ -22,9 +22,11 @@ public static class ContentCheck
         ("audio ids", Checks.AudioIdRule.Check),
         ("templates", Checks.TemplateRule.Check),
         ("formations", Checks.FormationRule.Check),
+        ("formations on the field", Checks.FormationFieldRule.Check),
         ("scenes", Checks.SceneRule.Check),
         ("king decks", Checks.KingDeckRule.Check),
         ("troop configurations", Core.Entities.TroopConfigurationRule.Check),
+        ("melee reach", Checks.MeleeReachRule.Check),
         ("schedule kings", Checks.ScheduleKingRule.Check),
         ("sprites", Checks.SpriteRule.Check),
     };

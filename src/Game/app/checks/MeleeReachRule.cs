@@ -1,0 +1,28 @@
+using System.Globalization;
+using Core.Itens;
+
+namespace Velmora.Game.Checks;
+
+/// <summary>
+/// A melee troop strikes from close by: the stop distance of a troop card of the melee class whose configuration
+/// neither blasts nor shoots is above 0 and at most <see cref="MaxReach"/> (the kind defaults' 4 would have soldiers
+/// fighting from across the field).
+/// </summary>
+public static class MeleeReachRule
+{
+    public const float MaxReach = 1.6f;
+
+    public static void Check(ContentCheckContext context)
+    {
+        var seen = new HashSet<Core.Entities.EntitySo>();
+        foreach (var card in context.Assets.OfType<TroopSo>())
+        {
+            var config = card.Configuration;
+            if (card.Range != Core.Entities.EntityRange.Melee || config == null || config.IsRanged || config.ProjectileBased || !seen.Add(config)) continue;
+            float reach = config.StopWalkDistance;
+            if (reach > 0 && reach <= MaxReach) continue;
+            context.Report(config, "StopWalkDistance", string.Format(CultureInfo.InvariantCulture,
+                "the melee troop {0} strikes from {1:0.##} away; a melee reach is above 0 and at most {2:0.##}", card.name, reach, MaxReach));
+        }
+    }
+}
