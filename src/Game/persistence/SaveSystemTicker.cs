@@ -1,6 +1,10 @@
-using Velmora.Engine;
+namespace Velmora.Game.Persistence;
 
-namespace SaveSystemV2;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Popups;
 
 /// <summary>
 /// Drives the save writer each frame and flushes the save and the cloud queue when the app is paused, loses focus or
@@ -39,6 +43,7 @@ public sealed class SaveSystemTicker : Component
         catch (Exception e) { Log.Error($"[SaveSystem] pending save failed: {e}"); }
         try { SaveSystem.TickPendingCloudPush(); }
         catch (Exception e) { Log.Error($"[SaveSystem] cloud push failed: {e}"); }
+        if (SafeFiles.TakeNotice()) FileProblemNotice.Show(MenuKit.T("Files_WritesFailing"));
     }
 
     private static void OnPause(bool paused) { if (paused) FlushAll(); }
@@ -47,6 +52,7 @@ public sealed class SaveSystemTicker : Component
     private static void FlushAll()
     {
         try { SaveSystem.Flush(); }
+        catch (Exception e) when (SafeFiles.IsDiskFailure(e)) { }   // the writer has said so once already
         catch (Exception e) { Log.Error($"[SaveSystem] flush failed: {e.Message}"); }
         try { SaveSystem.FlushCloud(); }
         catch (Exception e) { Log.Error($"[SaveSystem] cloud flush failed: {e.Message}"); }

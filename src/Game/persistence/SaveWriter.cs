@@ -1,7 +1,8 @@
-using System.Runtime.ExceptionServices;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence;
 
-namespace SaveSystemV2;
+using System.Runtime.ExceptionServices;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 
 /// <summary>
 /// Writes snapshots of the live save on a background thread, one at a time, in the order they were taken: the frame
@@ -88,11 +89,18 @@ internal static class SaveWriter
             if (SaveJson.IsBlankOrNull(text)) return;
             SaveFiles.ReplaceWithBackup(job.Path, text, keepBackup: true, job.IsReadable, job.KeepBackupAside);
             job.Text = text;
+            SafeFiles.ReportSuccess();
         }
         catch (SaveTooLargeException e)
         {
             job.Error = e;
             Log.Error($"[SaveSystem] Save failed at {job.Path}\n{e.Message}");
+        }
+        catch (Exception e) when (SafeFiles.IsDiskFailure(e))
+        {
+            // A full disk or a folder that takes no writes: said once, then retried quietly.
+            job.Error = e;
+            SafeFiles.ReportFailure(job.Path, e, "[SaveSystem]");
         }
         catch (Exception e)
         {

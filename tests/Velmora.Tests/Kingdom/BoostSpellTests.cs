@@ -1,8 +1,17 @@
-using Core;
-using Spells;
-using Xunit;
-
 namespace Velmora.Tests.Kingdom;
+
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Xunit;
 
 public sealed class BoostSpellTests : SpellFixture
 {
@@ -94,8 +103,8 @@ public sealed class BoostSpellTests : SpellFixture
         Build();
         var plot = FighterPlot(0, 0);
         var held = Spell<Accumulator>();
-        Accumulator.AdvanceYear(new global::Core.Itens.CardSo[] { held, Spell<Haste>() });
-        Accumulator.AdvanceYear(new global::Core.Itens.CardSo[] { held });
+        Accumulator.AdvanceYear(new CardSo[] { held, Spell<Haste>() });
+        Accumulator.AdvanceYear(new CardSo[] { held });
         Assert.Equal(new[] { "2" }, held.GetRuntimeProperties());
         var restored = Spell<Accumulator>();
         restored.ApplyRuntimeProperties(held.GetRuntimeProperties());
@@ -167,5 +176,39 @@ public sealed class BoostSpellTests : SpellFixture
         Assert.Empty(reported);
         tome.CheckAchievement_DesperateMeasures();
         Assert.Equal(new[] { SpellSo.DesperateMeasuresAchievement }, reported);
+    }
+
+    [Fact]
+    public void Dragged_over_a_plot_a_spell_previews_the_stats_it_would_change()
+    {
+        Build();
+        var plot = FighterPlot(0, 0, hp: 10, attack: 10);
+        var popup = CardPopup.Create(new Velmora.Engine.Core.GameObject("Holder").Transform);
+        var swords = Spell<Swords>();
+        popup.Setup(swords);
+        Hand.BeginDrag(swords);
+        Assert.True(popup.TryRefreshStats(plot, out _));
+        Assert.Equal("+20%", popup.RowText(CardPopup.Stat.Strength));
+        Assert.False(popup.IsRowShown(CardPopup.Stat.Health));
+        var freeze = Spell<Freeze>();
+        popup.Setup(freeze);
+        Hand.BeginDrag(freeze);
+        Assert.False(popup.TryRefreshStats(plot, out _)); // a power changes no stat row
+        Assert.False(popup.TryRefreshStats(Plot(2, 2), out _)); // refused there: no preview
+    }
+
+    [Fact]
+    public void A_plot_shows_its_damage_total_unless_the_setting_hides_it()
+    {
+        Build();
+        var plot = FighterPlot(0, 0);
+        Assert.Equal("", plot.DamageText);
+        plot.AddDamage(1234);
+        Assert.Equal("1234", plot.DamageText);
+        plot.AddDamage(2e7);
+        Assert.Equal(2.0001234e7.ToString("0.##E+0", System.Globalization.CultureInfo.CurrentCulture), plot.DamageText);
+        GameplayManager.settings = GameplaySettings.Default;
+        GameplayManager.settings.PlotDamageText = false;
+        Assert.Equal("", plot.DamageText);
     }
 }

@@ -1,8 +1,9 @@
-using SaveSystemV2;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Persistence;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence;
+using Xunit;
 
 public sealed class SaveWriterTests : SaveTest
 {
@@ -96,7 +97,7 @@ public sealed class SaveWriterTests : SaveTest
         SaveSystem.TickPendingSave();
         SaveSystem.WaitForWrites();
         Assert.True(SaveSystem.SaveRequested);
-        Assert.True(LoggedContaining("[SaveSystem] Save failed at"));
+        Assert.True(LoggedContaining("[SaveSystem] VelmoraSettings.json could not be written"));
 
         Directory.Delete(MainPath + ".tmp");
         Clock.Seconds = 0.9;

@@ -1,10 +1,13 @@
+namespace Velmora.Game.App.Checks;
+
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.Entities;
 using Velmora.Engine;
-
-namespace Velmora.Game.Checks;
+using Velmora.Engine.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Formations;
+using Velmora.Game.Kingdom;
 
 /// <summary>
 /// Every formation keeps its slots on the run's field for every army a run raises (up to <see cref="LargestArmy"/>
@@ -53,7 +56,7 @@ public static class FormationFieldRule
                             {
                                 bool offSide = enemy ? p.X < middle : p.X > middle;
                                 if (p.Y >= yMin && p.Y <= yMax && !offSide) continue;
-                                string what = category < 0 ? "every category" : $"one category ({(DificultyLevel)(c / 2)} {(c % 2 == 0 ? "melee" : "ranged")})";
+                                string what = category < 0 ? "every category" : $"one category ({(DifficultyLevel)(c / 2)} {(c % 2 == 0 ? "melee" : "ranged")})";
                                 return string.Format(inv, "{0} {1} troops in {2} stand at ({3:0.##}, {4:0.##}), off the field (y {5:0.##}..{6:0.##}, {7} of x {8:0.##})",
                                     enemy ? "an enemy army of" : "an army of", n, what, p.X, p.Y, yMin, yMax, enemy ? "right" : "left", middle);
                             }

@@ -1,11 +1,19 @@
-using System.Globalization;
-using Core;
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
-using Vector3 = System.Numerics.Vector3;
+namespace Velmora.Game.Cards.Spells;
 
-namespace Spells;
+using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Vector3 = System.Numerics.Vector3;
 
 /// <summary>
 /// Base of the spell cards: placed on a plot they act on it instead of raising entities. The base owns the placement
@@ -34,6 +42,30 @@ public abstract class SpellSo : CardSo
     {
         base.OnValidate();
         m_HideML = m_HideFA = m_HideMA = true;
+    }
+
+    // ---- authored numbers ----
+
+    /// <summary>Every number a spell kind authors is a count, a multiplier or a duration: finite and not negative.</summary>
+    public override void CollectProblems(List<string> problems)
+    {
+        base.CollectProblems(problems);
+        foreach (var (field, value) in AuthoredNumbers())
+            if (!double.IsFinite(value) || value < 0) problems.Add($"{field}: must be a number of 0 or more (is {value.ToString(CultureInfo.InvariantCulture)})");
+    }
+
+    /// <summary>True when an authored number is negative or not finite: such a spell is refused on every plot.</summary>
+    public bool HasBrokenNumbers => AuthoredNumbers().Any(n => !double.IsFinite(n.value) || n.value < 0);
+
+    private IEnumerable<(string field, double value)> AuthoredNumbers()
+    {
+        for (var t = GetType(); t != null && t != typeof(SpellSo); t = t.BaseType)
+            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                var v = f.GetValue(this);
+                if (v is float or double or int or uint or long) yield return (f.Name, Convert.ToDouble(v, CultureInfo.InvariantCulture));
+            }
     }
 
     // ---- what a spell says ----
@@ -96,7 +128,7 @@ public abstract class SpellSo : CardSo
 
     internal static void ApplyWizardBuff(KingdomArea plot)
     {
-        if (plot.IsPlacedOfType<Core.Entities.Wizard>(out var wizard)) Core.Entities.Wizard.ApplyWizardBuffs(plot, 1, wizard);
+        if (plot.IsPlacedOfType<Wizard>(out var wizard)) Wizard.ApplyWizardBuffs(plot, 1, wizard);
     }
 
     public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) { }

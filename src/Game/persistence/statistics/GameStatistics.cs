@@ -1,4 +1,10 @@
-namespace Core;
+namespace Velmora.Game.Persistence.Statistics;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
 
 /// <summary>Lifetime statistics (save key "GameStatistics"): counters, mode unlocks, seen cards and best runs.</summary>
 public class GameStatistics
@@ -70,8 +76,8 @@ public class GameStatistics
         Mark(GameStatistics_HighScores.Record(ref h.TimePlayedSeconds, timePlayedSeconds), nameof(h.TimePlayedSeconds));
         Mark(GameStatistics_HighScores.Record(ref h.BuildingsConstructed, buildingsConstructed), nameof(h.BuildingsConstructed));
         GameplayManager.Save();
-        SaveSystemV2.SaveSystem.Set(SaveKey, this);
-        SaveSystemV2.SaveSystem.Save();
+        SaveSystem.Set(SaveKey, this);
+        SaveSystem.Save();
         return stamped;
     }
 
@@ -127,7 +133,11 @@ public class GameplayStatistics
     public CardOwnership PlayerKing = CardOwnership.No_King;
     public List<CardOwnership> StartEnemies = new();
     public string Difficulty;
-    /// <summary>The run's last saved snapshot, as stored.</summary>
+    /// <summary>
+    /// The run's last saved snapshot, as stored, for this session only: "GameSnapshot.json" and its backup are the
+    /// copies that are read, so the main save does not carry the whole text again at every save point.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore]
     public string Snapshot;
 
     public static GameplayStatistics Default => new()
