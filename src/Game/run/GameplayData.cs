@@ -1,9 +1,14 @@
-using Core.Itens;
-using Core.Levels;
-using Difficulty;
-using Velmora.Engine;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Schedule;
 
 /// <summary>
 /// What the run state asks of other subsystems (decree registry, hand, construction pit, achievements, interface
@@ -174,9 +179,9 @@ public class GameplayData : IDisposable
 
     public GameplayData(WaveOptionsSo options, DifficultyLevelSO difficulty, bool isJokerRun)
     {
-        StartTime = Time.time;
-        UnscaledStartTime = Time.unscaledTime;
-        var published = Core.Wave.Options ?? options;
+        StartTime = Time.GameTime;
+        UnscaledStartTime = Time.UnscaledTime;
+        var published = Velmora.Game.Run.Wave.Options ?? options;
         InitialWavesCount = published?.InitialWavesCount ?? 0;
         InitialWaveBoost = published?.InitialWaveBoost ?? 0;
         m_Options = options;
@@ -232,7 +237,7 @@ public class GameplayData : IDisposable
     public KingAffection GetKing(CardOwnership owner)
     {
         if (owner != CardOwnership.No_King && m_KingsDictionary.TryGetValue(owner, out var k) && k != null) return k;
-        if (Core.Wave.PlayerKing != null) return Core.Wave.PlayerKing;
+        if (Velmora.Game.Run.Wave.PlayerKing != null) return Velmora.Game.Run.Wave.PlayerKing;
         return Kings?.FirstOrDefault(a => a != null);
     }
 
@@ -267,7 +272,7 @@ public class GameplayData : IDisposable
 
     public CardSo GetPlayerCastleScriptable()
     {
-        var deck = HasCustomDeck ? Core.Wave.PlayerDeck : Core.Wave.PlayerKing?.Scriptable?.KingDeck;
+        var deck = HasCustomDeck ? Velmora.Game.Run.Wave.PlayerDeck : Velmora.Game.Run.Wave.PlayerKing?.Scriptable?.KingDeck;
         return deck?.GroupArray.Select(e => e?.Card).FirstOrDefault(c => c != null && c.IsCastle);
     }
 
@@ -285,8 +290,8 @@ public class GameplayData : IDisposable
         DisableBlessing = !c.BlessingEnabled;
         DisablePolicy = c.EnabledDecreeOwners != null && c.EnabledDecreeOwners.Count == 0;
         DisableMerchant = !c.MerchantEnabled;
-        ForceExpansionEnable = c.ExpansionTowerMode == Core.ExpansionTowerMode.Always;
-        DisableExpansion = c.ExpansionTowerMode == Core.ExpansionTowerMode.Disabled;
+        ForceExpansionEnable = c.ExpansionTowerMode == ExpansionTowerMode.Always;
+        DisableExpansion = c.ExpansionTowerMode == ExpansionTowerMode.Disabled;
     }
 
     public RunDefinition CreateRunDefinition() => RunDefinition?.DeepCopy();
@@ -335,8 +340,8 @@ public class GameplayData : IDisposable
 
     public bool TryStartGoldenHourCooldown(float interval)
     {
-        if (Time.time < m_NextGoldenHourActivationTime) return false;
-        m_NextGoldenHourActivationTime = Time.time + interval;
+        if (Time.GameTime < m_NextGoldenHourActivationTime) return false;
+        m_NextGoldenHourActivationTime = Time.GameTime + interval;
         return true;
     }
 
@@ -354,7 +359,7 @@ public class GameplayData : IDisposable
     {
         LastWave = Wave;
         Wave = wave;
-        var o = m_Options ?? Core.Wave.Options;
+        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
         int victory = o?.VictoryWave ?? 27;
         if (wave < victory) EndlessCycle = 0;
         else EndlessCycle = (int)MathF.Floor((wave - victory + 1) / (float)Math.Max(o?.EndlessCycle ?? 11, 1)) + 1;
@@ -368,7 +373,7 @@ public class GameplayData : IDisposable
 
     public void EnableEndless(bool value)
     {
-        var o = m_Options ?? Core.Wave.Options;
+        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
         if (value)
         {
             var c = RunDefinition?.Conditions;
@@ -407,7 +412,7 @@ public class GameplayData : IDisposable
         if (wave == -9) return Waves[0];
         if (wave < 0) wave = 0;
         int n = wave + 1;
-        var o = m_Options ?? Core.Wave.Options;
+        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
         var s = ScheduleSwitches;
         while (Waves.Count < n + 1)
         {
@@ -424,7 +429,7 @@ public class GameplayData : IDisposable
     public void UpdateWaveTypes()
     {
         if (Waves == null) return;
-        var o = m_Options ?? Core.Wave.Options;
+        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
         var s = ScheduleSwitches;
         for (int i = 1; i < Waves.Count; i++)
             if (Waves[i] != null) Waves[i].Type = YearSchedule.KindOf(o, s, i - 1);
@@ -479,7 +484,7 @@ public class GameplayData : IDisposable
     /// <summary>The point budget of the coming army.</summary>
     public void CalculateTroopPoints()
     {
-        var o = m_Options ?? Core.Wave.Options;
+        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
         TroopPoints = PointBudget(Wave, InitialWave, InitialTroopWavesCount, InitialWaveTroopBoost, o?.PointPow ?? 1, o?.StartPoints ?? 0,
             Difficulty?.EnemyTroopMultiplier ?? 1);
     }

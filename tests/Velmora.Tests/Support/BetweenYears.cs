@@ -1,4 +1,6 @@
-namespace Velmora.Tests;
+namespace Velmora.Tests.Support;
+
+using Velmora.Game.UI.Run.Events;
 
 /// <summary>What a player does on the screens between years when a test only wants the next year.</summary>
 public static class BetweenYears
@@ -6,9 +8,9 @@ public static class BetweenYears
     /// <summary>Takes the loot shop's first card (or leaves an empty row) and leaves the merchant; nothing when neither is open.</summary>
     public static void TakeOfferedCard()
     {
-        var merchant = GameplayInterface.EventScreens.Instance?.Merchant;
+        var merchant = EventScreens.Instance?.Merchant;
         if (merchant != null && merchant.IsOpen) merchant.Continue();
-        var shop = GameplayInterface.EventScreens.Instance?.Shop;
+        var shop = EventScreens.Instance?.Shop;
         if (shop == null || !shop.IsOpen || shop.Shop.IsBuyingCard) return;
         if (shop.Cards.Count > 0) shop.Take(shop.Cards[0]);
         else shop.Skip();

@@ -1,4 +1,9 @@
-namespace Core;
+namespace Velmora.Game.Cards.Decrees;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The run-wide modifiers of one side that decrees, cataclysms and blessings set and entities read. Until the

@@ -1,11 +1,22 @@
-using System.Numerics;
-using Cards;
-using Core;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Run;
 
-namespace GameplayInterface;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Run.Compendium;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// Builds the battle scene's interface in code: the root canvas with every in-run panel (the hand, the dragged
@@ -33,7 +44,7 @@ public static class GameplayUIBuilder
         if (EventSystem.Current == null || EventSystem.Current.IsDestroyed)
         {
             var es = new GameObject("EventSystem").AddComponent<EventSystem>();
-            es.Navigation = new GamepadSystems.InputFacadeNavigation();
+            es.Navigation = new InputFacadeNavigation();
         }
         var go = new GameObject("GameplayUI", null, rectTransform: true);
         go.SetActive(false);
@@ -85,15 +96,14 @@ public static class GameplayUIBuilder
         red.m_Image.RaycastTarget = false;
         GameplayUI_Warnings.Build(rt);
 
-        // The screens between years: registered builders, or the stand-ins.
-        // The event screens' own canvas, when the scene has it, serves the shop and the result screen.
+        // The screens between years: registered builders, else the panels over the event screens' canvas.
         var events = EventScreens.Instance;
-        GameplayUIScreens.Build<GameplayUI_ShopView>(rt, parent => events?.Shop != null ? EventShopPanel.Build(parent, events.Shop) : StandInShopView.Build(parent));
-        GameplayUIScreens.Build<GameplayUI_MerchantView>(rt, StandInMerchantView.Build);
+        GameplayUIScreens.Build<GameplayUI_ShopView>(rt, parent => EventShopPanel.Build(parent, events?.Shop));
+        GameplayUIScreens.Build<GameplayUI_MerchantView>(rt, parent => EventMerchantPanel.Build(parent, events?.Merchant));
         GameplayUI_PerkShowcase.Build(rt);
         GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);
-        global::Compendium.GameplayUI_Compendium.Build(rt);
-        GameplayUIScreens.Build<GameplayUI_EndUI>(rt, parent => events?.EndUI != null ? EventEndPanel.Build(parent, events.EndUI) : StandInEndUI.Build(parent));
+        GameplayUI_Compendium.Build(rt);
+        GameplayUIScreens.Build<GameplayUI_EndUI>(rt, parent => EventEndPanel.Build(parent, events?.EndUI));
         GameplayUI_Warnings.BuildYear99Warning(rt);
 
         var iconPanel = Panel<GameplayUI_GamepadHandIcon>(rt, "GamepadHandIcon");
@@ -111,7 +121,7 @@ public static class GameplayUIBuilder
         go.AddComponent<GameplayUI_PauseKey>();
         GameplayUI_Warnings.Install();
         go.SetActive(true);
-        new GameObject("Gameplay_GamepadController").AddComponent<GamepadSystems.Gameplay_GamepadController>();
+        new GameObject("Gameplay_GamepadController").AddComponent<Gameplay_GamepadController>();
         return root;
     }
 

@@ -1,20 +1,37 @@
+namespace Velmora.Game.UI.Run;
+
+using Velmora.Game.UI.Screens;
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.UI;
-using MainMenuUI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Console;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus.Aftergame;
+using Velmora.Game.UI.Menus.Options;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The pause menu: the game stands still while it shows. Escape (or the pad's menu button) opens and closes it;
 /// from it the player resumes, looks at the run's perks, changes the options, forfeits the running year,
 /// restarts, abandons the run or leaves to the main menu, each of the last four after a confirmation.
 /// </summary>
-public class GameplayUI_PauseMenu : UISubController<GameplayUI>
+public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
 {
     /// <summary>The menu is on screen.</summary>
     public static bool PauseMenuOnScreen;
@@ -154,7 +171,10 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         return string.IsNullOrEmpty(t) ? fallback : t;
     }
 
-    /// <summary>A king's tooltip colour as the menu's background: its hue, nearly full saturation, a little see-through.</summary>
+    /// <summary>
+    /// A king's tooltip colour as the menu's background: its hue over a dark veil. At full value the hue of a dark
+    /// tooltip colour became a flat orange sheet the menu's text had to fight; dimmed, the board shows through.
+    /// </summary>
     public static Color Tint(Color c)
     {
         float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b)), d = max - min;
@@ -167,7 +187,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
             h /= 6f;
             if (h < 0) h += 1f;
         }
-        const float s = 0.9f, v = 1f;
+        const float s = 0.6f, v = 0.22f;
         float k(float n) { float x = (n + h * 6f) % 6f; return v - v * s * MathF.Max(0f, MathF.Min(x, MathF.Min(4f - x, 1f))); }
         return new Color(k(5f), k(3f), k(1f), 0.84f);
     }
@@ -176,11 +196,11 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
     public static bool CanOpenPauseMenu()
     {
         var d = Wave.Data;
-        if (d == null || GameplayUI.Instance == null || Core.Scene.IsLoading || Wave.Outcome != RunOutcome.None) return false;
+        if (d == null || GameplayUI.Instance == null || Scene.IsLoading || Wave.Outcome != RunOutcome.None) return false;
         if (GameplayUI.ShowingSingleUI || GameplayUI.ShowingUI || GameplayUI.ShowingEndUIEvents) return false;
         if ((GameplayUI.EndUI?.IsActive() ?? false) || (GameplayUI.Year99Warning?.IsActive() ?? false)) return false;
-        if (GameplayUI.IsInShop || AfterGameInterface.AfterGameUI.OnScreen || DevConsole.GameConsole.OnScreen) return false;
-        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit || GamepadSystems.GamepadPlacement.IsActive) return false;
+        if (GameplayUI.IsInShop || AfterGameUI.OnScreen || GameConsole.OnScreen) return false;
+        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit || GamepadPlacement.IsActive) return false;
         if (PlayerBase.Player is { TakingDamage: true }) return false;
         foreach (var a in KingdomAreaManager.Areas)
             if (a != null && a.Unlocked && a.treasureChest != null && EngineObject.IsAlive(a.treasureChest) && a.treasureChest.IsChestEnabled) return false;
@@ -200,8 +220,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         if (!CanOpenPauseMenu() || wasOpen) return;
         base.Show();
         PauseMenuOnScreen = true;
+        GameplayUI.EnterScreen(this);
         m_Acting = false;
-        GamepadSystems.Gameplay_GamepadController.HideTooltips(true);
+        Gameplay_GamepadController.HideTooltips(true);
         var d = Wave.Data;
         var king = Wave.PlayerKing?.Scriptable;
         if (king != null)
@@ -294,9 +315,10 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         Routine.Stop("FadePauseMenu", this);
         if (Holder != null) Holder.Alpha = 1f;
         base.Hide();
+        GameplayUI.LeaveScreen(this);
         if (was)
         {
-            LastHiddenFrame = Time.frameCount;
+            LastHiddenFrame = Time.FrameCount;
             PauseMenuOnScreen = false;
             Raise(OnPause);
         }
@@ -310,14 +332,27 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
     /// <summary>Closes the menu when it shows, else opens it; a confirmation open is answered No first.</summary>
     public void SwitchVisibility()
     {
-        if (m_ToggleFrame == Time.frameCount) return;
-        m_ToggleFrame = Time.frameCount;
+        if (m_ToggleFrame == Time.FrameCount) return;
+        m_ToggleFrame = Time.FrameCount;
         if (Confirming) { CancelConfirm(); return; }
         if (PauseMenuOnScreen) OnResumeBtn();
         else Show();
     }
 
     public void Toggle() => SwitchVisibility();
+
+    /// <summary>Back steps out of the options or a question, else resumes; the pause key toggles the same way.</summary>
+    bool IScreen.OnPressed(ScreenAction action)
+    {
+        if (action != ScreenAction.Back && action != ScreenAction.Pause) return false;
+        if (OptionsOpen)
+        {
+            if (action == ScreenAction.Back || !(Input.SettingsRestore?.IsDown ?? false)) BackToPauseMenu();
+            return true;
+        }
+        SwitchVisibility();
+        return true;
+    }
 
     public void OnResumeBtn()
     {
@@ -370,6 +405,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         var compendium = GameplayUI.Compendium;
         if (compendium == null) return;
         Hide();
+        compendium.ReturnsToPauseMenu = true;
         compendium.Show();
     }
 
@@ -412,9 +448,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         var d = Wave.Data;
         Hide();
         if (d == null || !d.Running) return;
-        Achievements.MobileAchievementsManager.UnlockAchievement(Achievements.AchievementId.Ragequitter);
+        MobileAchievementsManager.UnlockAchievement(AchievementId.Ragequitter);
         Wave.BaseReached();
-        Core.Entities.BuildingFeedback.Sfx("Castle_Damaged", AudioPriority.BUILDING_EFFECT_OR_ATTACK);
+        BuildingFeedback.Sfx("Castle_Damaged", AudioPriority.BUILDING_EFFECT_OR_ATTACK);
     }
 
     /// <summary>Ends the run through the year driver's defeat path (every early end of a run comes here), once.</summary>
@@ -447,7 +483,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         m_LoadingMenu = true;
         RaiseLeft("restart");
         Hide();
-        Wave.StartNewGame(king.name, d.Difficulty, GameScenes.Gameplay, seed: d.Seed, instaLoad: true);
+        Wave.StartNewGame(king.Name, d.Difficulty, GameScenes.Gameplay, seed: d.Seed, instaLoad: true);
     }
 
     public void OnLeave()
@@ -456,24 +492,24 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         m_LoadingMenu = true;
         RaiseLeft("leave");
         Hide();
-        Core.Scene.Begin(GameScenes.MainMenu).Load();
+        Scene.Begin(GameScenes.MainMenu).Load();
     }
 
     /// <summary>The quick-restart key may act: no console, a run that is neither ranked nor a challenge.</summary>
     public static bool QuickRestartAllowed()
     {
         var d = Wave.Data;
-        return d != null && !DevConsole.GameConsole.OnScreen && !d.IsMultiplayer && !IsChallenge(d) && !(GameplayManager.gameplay?.IsQuestRun ?? false);
+        return d != null && !GameConsole.OnScreen && !d.IsMultiplayer && !IsChallenge(d) && !(GameplayManager.gameplay?.IsQuestRun ?? false);
     }
 
-    public static bool PerkPreviewAllowed() => !DevConsole.GameConsole.OnScreen && !IsChallenge(Wave.Data) && CanOpenPauseMenu();
+    public static bool PerkPreviewAllowed() => !GameConsole.OnScreen && !IsChallenge(Wave.Data) && CanOpenPauseMenu();
 
     /// <summary>The time played since the run began, as hh:mm:ss.</summary>
     public void UpdateTimeText()
     {
         var d = Wave.Data;
         if (TimeInGame == null || d == null) return;
-        long seconds = (long)Math.Max(0, Time.unscaledTime - d.UnscaledStartTime);
+        long seconds = (long)Math.Max(0, Time.UnscaledTime - d.UnscaledStartTime);
         // Asked every frame while the menu shows; the text changes once a second.
         if (seconds == m_ShownSeconds && TimeInGame.Text.Length > 0) return;
         m_ShownSeconds = seconds;
@@ -497,12 +533,21 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
 }
 
 /// <summary>
-/// The run's keys for the pause menu, every frame and in this order: Back in the perk showcase, the quick restart,
-/// the perk preview, Back in the options, Back on the main panel (resume), then the pause key itself.
+/// The run's keys, every frame and in this order: a card being dragged spends Back, pause and the cancel click (the
+/// drag is cancelled); then the current screen of the stack is offered Back and pause and spends what it handles;
+/// then the quick restart, the perk preview and the compendium keys; then the pause key opens the menu.
 /// </summary>
 public sealed class GameplayUI_PauseKey : Component
 {
     private static bool Down(Input.InputButton b) => b != null && b.IsDown;
+
+    private static void Spend()
+    {
+        Input.Back?.Suppress();
+        Input.Menu?.Suppress();
+        Input.OpenPauseMenu?.Suppress();
+        Input.CancelDrag?.Suppress();
+    }
 
     protected override void Update()
     {
@@ -511,32 +556,35 @@ public sealed class GameplayUI_PauseKey : Component
         if (GameplayUI_PauseMenu.PauseMenuOnScreen)
         {
             // Time played leaves the pause out: the run's start moves on with the real clock while the menu shows.
-            if (Wave.Data is { } d) d.UnscaledStartTime += Time.unscaledDeltaTime;
+            if (Wave.Data is { } d) d.UnscaledStartTime += Time.UnscaledDeltaTime;
             menu.UpdateTimeText();
         }
-        const int Escape = 256;
-        bool bound = Input.IsInitialised && Input.OpenPauseMenu != null;
-        // The bound actions when the input layer is up (they carry Escape and the pad's buttons, a frame after the
-        // key), else the key itself; never both, or one press would open and close the menu.
-        bool pause = bound ? Down(Input.OpenPauseMenu) : Velmora.Engine.Input.InputDevices.GetKeyDown(Escape);
-        bool back = bound ? Down(Input.Back) : pause;
+        if (!Input.IsInitialised) return;
+        bool pause = Down(Input.OpenPauseMenu);
+        bool back = Down(Input.Back);
         var showcase = GameplayUI.PerkShowcase;
 
-        if (showcase != null && showcase.IsActive() && back)
+        var drag = GameplayUI.HoverCardView;
+        if (drag != null && drag.IsDragging && (back || pause || Down(Input.CancelDrag)))
         {
-            Input.OpenPauseMenu?.Suppress();
-            Input.Back?.Suppress();
-            showcase.BackBtn_Click();
+            Spend();
+            drag.CancelDrag();
             return;
         }
-        if (bound && Down(Input.QuickRestart) && GameplayUI_PauseMenu.QuickRestartAllowed())
+        var screens = GameplayUI.Screens;
+        if ((back && screens.Offer(ScreenAction.Back)) || (pause && screens.Offer(ScreenAction.Pause)))
+        {
+            Spend();
+            return;
+        }
+        if (Down(Input.QuickRestart) && GameplayUI_PauseMenu.QuickRestartAllowed())
         {
             if (showcase != null && showcase.IsActive()) showcase.Hide();
             if (!GameplayUI_PauseMenu.PauseMenuOnScreen) menu.Show();
             if (menu.MainPanelOpen) menu.AskQuickRestart();
             return;
         }
-        if (bound && Down(Input.OpenPerkPreview) && GameplayUI_PauseMenu.PerkPreviewAllowed())
+        if (Down(Input.OpenPerkPreview) && GameplayUI_PauseMenu.PerkPreviewAllowed())
         {
             if (showcase != null)
             {
@@ -546,7 +594,7 @@ public sealed class GameplayUI_PauseKey : Component
             }
             return;
         }
-        if (bound && Down(Input.OpenCompendium) && !DevConsole.GameConsole.OnScreen && GameplayUI_PauseMenu.CanOpenPauseMenu())
+        if (Down(Input.OpenCompendium) && !GameConsole.OnScreen && GameplayUI_PauseMenu.CanOpenPauseMenu())
         {
             var compendium = GameplayUI.Compendium;
             if (compendium != null)
@@ -556,18 +604,6 @@ public sealed class GameplayUI_PauseKey : Component
                 if (GameplayUI_PauseMenu.PauseMenuOnScreen) menu.Hide();
                 if (on) compendium.Hide(); else compendium.Show();
             }
-            return;
-        }
-        if (back && menu.OptionsOpen)
-        {
-            Input.Back?.Suppress();
-            menu.BackToPauseMenu();
-            return;
-        }
-        if (back && GameplayUI_PauseMenu.PauseMenuOnScreen)
-        {
-            Input.Back?.Suppress();
-            menu.SwitchVisibility();
             return;
         }
         if (!pause) return;

@@ -1,8 +1,8 @@
-using System.Numerics;
-using GameplayInterface;
-using Velmora.Engine;
-
 namespace Velmora.Tests.UI.Run;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.UI.Run;
 
 /// <summary>A bare in-run root with the panels the shell reads (pause menu, end screen, shop), for tests without the battle scene.</summary>
 internal static class InRunRoot
@@ -14,8 +14,8 @@ internal static class InRunRoot
         var root = go.AddComponent<GameplayUI>();
         var pause = new GameObject("PauseMenu", go.Transform, rectTransform: true);
         pause.AddComponent<GameplayUI_PauseMenu>();
-        StandInEndUI.Build(go.RectTransform);
-        StandInShopView.Build(go.RectTransform);
+        EventEndPanel.Build(go.RectTransform, null);
+        EventShopPanel.Build(go.RectTransform, null);
         go.SetActive(true);
         return root;
     }
