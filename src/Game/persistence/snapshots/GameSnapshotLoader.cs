@@ -69,7 +69,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         {
             Log.Warning("[GameSnapshot] The saved run cannot be continued: " + message);
             if (File.Exists(GameSnapshotFiles.DefaultSnapshotPath)) GameSnapshotFiles.KeepAside(GameSnapshotFiles.DefaultSnapshotPath, message);
-            Core.UI.FileProblemNotice.Show(MainMenuUI.MenuKit.T("MainMenu_Continue_Refused"));
+            Velmora.Game.UI.Popups.FileProblemNotice.Show(Velmora.Game.UI.Menus.MenuKit.T("MainMenu_Continue_Refused"));
             return false;
         }
         if (!Wave.LoadGame(snapshot, false, GameScenes.Gameplay, false))
