@@ -121,12 +121,15 @@ public static class PlayDriver
 
     /// <summary>
     /// The screens between years as the player meets them: the reward row is shown, its first card taken (or the row
-    /// left when it is empty), then the queue is done and the next army comes.
+    /// left when it is empty); before a decree year the first decree offered is picked (three times under
+    /// Longtermism); then the queue is done and the next army comes.
     /// </summary>
     private sealed class ScriptedScreens : IRunScreens
     {
         public readonly GameplayInterface.LootShop Shop = new();
         public readonly List<string> Lines = new();
+        /// <summary>The decrees picked for the coming decree year, printed under that year.</summary>
+        public readonly List<string> DecreeLines = new();
         public bool SkipNextUI { get; set; }
         public bool ShopPending => Shop.ShopOn;
 
@@ -142,7 +145,27 @@ public static class PlayDriver
             else Shop.Skip();
             Lines.Add("  reward " + reward);
             Shop.Hide();
+            var coming = Wave.Data?.GetCurrentWaveType();
+            if (coming != null && coming.Type == WaveType.Policy) PickDecrees();
             Wave.ScreensClosed();
+        }
+
+        private void PickDecrees()
+        {
+            var registry = PolicyVariables.Instance;
+            int choices = 1;
+            if (registry.LONGTERMISM_STACKS >= 1) { registry.LONGTERMISM_STACKS--; choices = 3; }
+            for (int i = 0; i < choices; i++)
+            {
+                var choice = new GameplayInterface.PolicyChoice();
+                string picked = "none";
+                if (choice.Show() && choice.Offers.Count > 0)
+                {
+                    var decree = choice.Offers[0];
+                    if (choice.Pick(decree)) picked = decree.name;
+                }
+                DecreeLines.Add("  decree " + picked);
+            }
         }
 
         // The end of the run goes to the game's own end screens.
@@ -204,6 +227,11 @@ public static class PlayDriver
                     m_YearIndex + 1, m_Kind, m_King, m_Allies, m_Enemies, winner, lives, d.Currency));
                 if (Screens != null)
                 {
+                    if (year.Type == WaveType.Policy)
+                    {
+                        m_Lines.AddRange(Screens.DecreeLines);
+                        Screens.DecreeLines.Clear();
+                    }
                     m_Lines.AddRange(Screens.Lines);
                     Screens.Lines.Clear();
                 }
@@ -212,7 +240,11 @@ public static class PlayDriver
             if (Wave.PlacingPhase && !d.Running && !d.WaitingToOpenUI) Place(d);
         }
 
-        private static void Place(GameplayData d)
+        // Frames in a row in which turns were left but no card of the hand could be placed or thrown away.
+        private int m_StuckFrames;
+        private const int StuckFramesBeforeStart = 30;
+
+        private void Place(GameplayData d)
         {
             var hand = GameplayInterface.GameplayUI_HandCards.Instance;
             if (hand == null) return;
@@ -220,13 +252,18 @@ public static class PlayDriver
             foreach (var card in hand.HeldCards)
             {
                 if (!d.HasTurns) break;
-                if (hand.Place(card)) return;
-                if (hand.Discard(card)) return;
+                if (hand.Place(card)) { m_StuckFrames = 0; return; }
+                if (hand.Discard(card)) { m_StuckFrames = 0; return; }
             }
-            if (!d.HasTurns || hand.CardsCount == 0)
+            // A hand of cards that fit nowhere and cannot be thrown away (a castle that cannot level, say) starts the
+            // year as a player would, once it has stayed so a while (a plot may still be levelling).
+            bool stuck = d.HasTurns && hand.CardsCount > 0 && ++m_StuckFrames >= StuckFramesBeforeStart;
+            if (!d.HasTurns || hand.CardsCount == 0 || stuck)
             {
+                m_StuckFrames = 0;
                 if (!(Wave.Options?.AutoWaves ?? false) || !Wave.PendingPlacedCard) Wave.StartWave();
             }
         }
+
     }
 }

@@ -95,6 +95,9 @@ public static class RunCrash
     /// <summary>The loot shop between years waits for a card: the first one is taken (or an empty row left); the merchant is left.</summary>
     private static void TakeOfferedCard()
     {
+        // The decree choice: its first offer is picked.
+        var decrees = GameplayInterface.GameplayUI.PolicyView;
+        if (decrees != null && decrees.Choice.IsOpen && decrees.Choice.Offers.Count > 0) decrees.PickPolicy(decrees.Choice.Offers[0]);
         var merchant = GameplayInterface.EventScreens.Instance?.Merchant;
         if (merchant != null && merchant.IsOpen) merchant.Continue();
         var shop = GameplayInterface.EventScreens.Instance?.Shop;

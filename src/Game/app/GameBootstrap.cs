@@ -63,6 +63,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.AfterCodeLoad, "Scene.Init", Core.Scene.Init);
         Startup.Register(StartupPhase.AfterCodeLoad, "AfterGameUI.Install", AfterGameInterface.AfterGameUI.Install);
         Startup.Register(StartupPhase.AfterCodeLoad, "EventMerchantPanel.Register", GameplayInterface.EventMerchantPanel.Register);
+        Startup.Register(StartupPhase.AfterCodeLoad, "PolicyStartup.Install", Policies.PolicyStartup.Install);
         Startup.Register(StartupPhase.BeforeFirstScene, "Transition.Init", Core.Transition.Init);
 
         // Interface: popup templates, the gamepad selection guard, and the widget test screen.

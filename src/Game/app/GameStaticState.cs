@@ -81,6 +81,10 @@ public static class GameStaticState
         StaticState.Register(typeof(Achievements.MobileAchievementsManager), Achievements.MobileAchievementsManager.ResetStaticState);
         StaticState.Register(typeof(GameplayInterface.EventScreenSeams), GameplayInterface.EventScreenSeams.ResetStaticState);
         StaticState.Register(typeof(GameplayInterface.RunExperience), GameplayInterface.RunExperience.ResetStaticState);
+        StaticState.Register(typeof(Core.PolicyVariables), Core.PolicyVariables.ResetStaticState);
+        StaticState.Register(typeof(Policies.PolicySeams), Policies.PolicySeams.ResetStaticState);
+        StaticState.Register(typeof(GameplayInterface.PolicyChoice), GameplayInterface.PolicyChoice.ResetStaticState);
+        StaticState.Register(typeof(GameplayInterface.GameplayUI_PolicyView), GameplayInterface.GameplayUI_PolicyView.ResetStaticState);
         StaticState.Register(typeof(KingSelectionUI.KingSelection_KingPreviewDifficultyTutorial), KingSelectionUI.KingSelection_KingPreviewDifficultyTutorial.ResetStaticState);
         StaticState.Register(typeof(AfterGameInterface.AfterGameUI), AfterGameInterface.AfterGameUI.Initialize);
         StaticState.Register(typeof(GameplayInterface.EventScreens), GameplayInterface.EventScreens.ResetStaticState);

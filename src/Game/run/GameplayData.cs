@@ -141,6 +141,12 @@ public class GameplayData : IDisposable
     public string ForceLootCard = "";
     public List<string> BannedCards = new();
     public List<string> CardsThrownIntoPit = new();
+    /// <summary>The decrees taken this run with their stacks.</summary>
+    public GameplayInterface.RunPolicies Policies = new();
+    public List<GameplayInterface.PolicyIdentifier> UsedPolicies => Policies.Used;
+
+    /// <summary>Takes a decree: one stack at a time, each applied when <paramref name="apply"/> and shown in the row.</summary>
+    public void AddPolicy(Policies.Policy policy, int stacks = 1, bool apply = true) => Policies.Add(policy, stacks, apply);
 
     // Switches
     public bool DisableDiplomacy, DisableBlessing, DisablePolicy, DisableMerchant;
@@ -199,6 +205,7 @@ public class GameplayData : IDisposable
         EnemyKings = null;
         FriendlyKings = null;
         Difficulty = null;
+        Policies = new();
         OnEndlessModeChange = null;
         OnCombatOnChange = null;
         OnCurrencyChange = null;

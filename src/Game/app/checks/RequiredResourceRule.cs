@@ -27,6 +27,8 @@ public static class RequiredResourceRule
         (Core.GameEffectSO.ResourcePathName, typeof(Core.GameEffectSO)),
         (Core.BattleEffectsSo.ResourcePathName, typeof(Core.BattleEffectsSo)),
         (Core.TrashmakerGroundImpactEffect.PREFAB_RESOURCE_ID, typeof(Core.ParticleTemplate)),
+        (Policies.Policy.CollectionPath, typeof(Policies.PolicyCollection)),
+        (GameplayInterface.PolicyChoice.StorePath, typeof(Policies.PolicyStoreSO)),
     };
 
     public static void Check(ContentCheckContext context)

@@ -46,6 +46,7 @@ public static class GameSnapshotCapture
             Cards = SnapshotHand.Cards().Where(c => c != null).Select(c => HandCardsSnapshot.Encode(c.name, Array.Empty<string>())).ToList(),
         };
         s.RunDefinition = Wave.Data?.CreateRunDefinition() ?? RunDefinition.Default;
+        Policies.PolicySnapshots.Capture(Wave.Data, s);
         return s;
     }
 

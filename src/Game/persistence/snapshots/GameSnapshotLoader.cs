@@ -104,6 +104,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             }).ToList();
             d.DisableGold = w.DisableGold;
             d.SetCurrency(w.Currency, true, false);
+            Policies.PolicySnapshots.Restore(d, s);
             PlayerLife.Instance?.SetLife(w.PlayerLifes, false, true);
             LoadAreas(s);
             d.EndlessCycle = w.ChaosLevel;

@@ -57,6 +57,7 @@ public static class GameplayUIBuilder
         Panel<GameplayUI_PauseGameView>(rt, "PauseGameView").GameObject.SetActive(false);
         GameplayUI_ConstructionView.Build(rt);
         GameplayUI_DeleteView.Build(rt);
+        GameplayUI_PolicyShowcase.Build(rt);
 
         var handPanel = Panel<GameplayUI_HandCards>(rt, "HandCards", stretch: false);
         var hr = handPanel.RectTransform;
@@ -90,6 +91,7 @@ public static class GameplayUIBuilder
         var events = EventScreens.Instance;
         GameplayUIScreens.Build<GameplayUI_ShopView>(rt, parent => events?.Shop != null ? EventShopPanel.Build(parent, events.Shop) : StandInShopView.Build(parent));
         GameplayUIScreens.Build<GameplayUI_MerchantView>(rt, StandInMerchantView.Build);
+        GameplayUIScreens.Build<GameplayUI_PolicyView>(rt, GameplayUI_PolicyView.Build);
         GameplayUI_PerkShowcase.Build(rt);
         GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);
         global::Compendium.GameplayUI_Compendium.Build(rt);
