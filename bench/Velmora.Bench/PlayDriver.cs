@@ -172,6 +172,34 @@ public static class PlayDriver
         public void CallEndGameUIs(EndUIType type) => GameplayInterface.EventScreens.Instance?.CallEndGameUIs(type);
     }
 
+    /// <summary>
+    /// Where the scripted player casts a spell: among the plots that accept it, the one with the most troops, then the
+    /// highest card level, then the first in plot order (the fewest and lowest for a spell that destroys the card it
+    /// lands on); none when no plot accepts it (the spell is thrown away).
+    /// </summary>
+    private static KingdomArea BestPlotFor(Spells.SpellSo spell)
+    {
+        KingdomArea best = null;
+        (int troops, int level) bestScore = (-1, -1);
+        foreach (var a in KingdomAreaManager.Areas)
+        {
+            if (a == null || !a.Unlocked && !a.HasPlaced) continue;
+            bool accepted;
+            try { accepted = spell.CanPlace(a); }
+            catch (Exception) { accepted = false; }
+            if (!accepted) continue;
+            var score = (a.GetTroopCount(), a.Placed?.CardLevel ?? 0);
+            // A spell that destroys the card it lands on goes where the least is lost.
+            if (spell.GetBoost(a, a).DestroyTerrain) score = (-score.Item1, -score.Item2);
+            if (score.Item1 > bestScore.troops || score.Item1 == bestScore.troops && score.Item2 > bestScore.level)
+            {
+                best = a;
+                bestScore = score;
+            }
+        }
+        return best;
+    }
+
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>
     private sealed class ScriptedPlayer
     {
@@ -252,6 +280,19 @@ public static class PlayDriver
             foreach (var card in hand.HeldCards)
             {
                 if (!d.HasTurns) break;
+                if (card is Spells.SpellSo spell)
+                {
+                    var target = BestPlotFor(spell);
+                    if (target != null && hand.Place(card, target))
+                    {
+                        var (x, y) = target.GetGridPosition();
+                        m_Lines.Add(string.Format(CultureInfo.InvariantCulture, "  spell {0} on ({1};{2})", spell.name.Replace("(Clone)", ""), x, y));
+                        m_StuckFrames = 0;
+                        return;
+                    }
+                    if (hand.Discard(card)) { m_StuckFrames = 0; return; }
+                    continue;
+                }
                 if (hand.Place(card)) { m_StuckFrames = 0; return; }
                 if (hand.Discard(card)) { m_StuckFrames = 0; return; }
             }

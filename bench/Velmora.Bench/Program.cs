@@ -3,7 +3,7 @@ namespace Velmora.Bench;
 /// <summary>
 /// Runs every benchmark in one process, in Release. The kernel figures come last, in a fixed form, so runs can be compared:
 /// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B".
-/// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) [--only AREA] (areas: content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
+/// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) [--only AREA] (areas: startup, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
 /// sprites, components)
 /// </summary>
 public static class Program
@@ -27,6 +27,11 @@ public static class Program
         if (only == "battle")
         {
             foreach (var line in BattleBench.Run(quick)) Console.WriteLine(line);
+            return 0;
+        }
+        if (only == "startup")
+        {
+            foreach (var line in StartupBench.Run(quick)) Console.WriteLine(line);
             return 0;
         }
         if (only == "troops")

@@ -21,7 +21,7 @@ public sealed class DesktopOptions
     public const int MaxTroops = 5000;
 
     public const string Usage =
-        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--window-size WxH]";
+        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--window-size WxH]";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
     public static DesktopOptions Parse(string[] args, out string error)
@@ -81,7 +81,7 @@ public sealed class DesktopOptions
                     return null;
             }
         }
-        if (o.Seed != null && o.Scene != "Gameplay") { error = "--seed starts a run: use it with --scene Gameplay"; return null; }
+        if (o.Seed != null && o.Scene != "Gameplay" && o.Scene != "MainMenu") { error = "--seed starts a run: use it with --scene Gameplay (or --scene MainMenu, to open the menu first)"; return null; }
         if (o.Continue && (o.Scene != "Gameplay" || o.Seed != null)) { error = "--continue resumes the saved run: use it with --scene Gameplay and no --seed"; return null; }
         if (o.Troops != null && o.Scene != "BattleTest") { error = "--troops sizes the battle test's armies: use it with --scene BattleTest"; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }

@@ -42,6 +42,8 @@ public static class Program
     private static int RunGame(DesktopOptions options)
     {
         Log.OpenFile(DataFolder.Path);
+        // The game's code compiles on a spare core while the first screens show, not inside the first scene builds.
+        CodeWarmer.Start(typeof(GameBootstrap).Assembly, typeof(EngineHost).Assembly);
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         EngineHost host;
         try
@@ -65,7 +67,9 @@ public static class Program
                 return 2;
             }
             if (options.Troops is int troops) global::Core.Entities.BattleTestScene.TroopsPerSide = troops;
-            if (options.Seed is int runSeed) host.Boot(() => global::Core.GameplayScene.StartSeededRunWhenLoaded(runSeed));
+            if (options.Seed is int menuSeed && first != global::Core.GameScenes.Gameplay)
+                host.Boot(() => { SceneManager.LoadScene(first); global::Core.GameplayScene.StartSeededRunWhenLoaded(menuSeed); });
+            else if (options.Seed is int runSeed) host.Boot(() => global::Core.GameplayScene.StartSeededRunWhenLoaded(runSeed));
             else if (options.Continue) host.Boot(global::Core.SnapshotStartup.ContinueWhenLoaded);
             else host.Boot(() => SceneManager.LoadScene(first));
             int code = host.Run(options.Frames, options.Screenshot);

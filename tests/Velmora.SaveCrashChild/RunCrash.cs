@@ -82,6 +82,8 @@ public static class RunCrash
             if (savePoint && !ReportSavePoint(year)) return 1;
             savePoint = true;
             if (year >= lastYear) { Console.WriteLine("done"); return 0; }
+            // Lives below the maximum, so a continue that heals (a castle level replayed) shows in the comparison.
+            if (year % 3 == 1 && PlayerLife.Instance is { HealthPoints: > 1 } lives) lives.ModifyLifeBy(-1);
             GameplayInterface.GameplayUI_HandCards.Instance?.PlaceAll();
             Wave.StartWave();
             if (!StepUntil(() => Wave.Data.CombatOn, 30, "combat")) return 1;

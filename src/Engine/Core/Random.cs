@@ -83,10 +83,16 @@ public sealed class RandomSource
     }
 }
 
-/// <summary>The one shared generator for gameplay, reseeded with the run's seed.</summary>
+/// <summary>
+/// The one shared generator for gameplay. A run hands in its own stream (<see cref="Use"/>) while it is the current
+/// one; between runs the process's own generator draws.
+/// </summary>
 public static class Random
 {
-    public static RandomSource Shared { get; private set; } = new(Environment.TickCount);
+    private static readonly RandomSource s_Process = new(Environment.TickCount);
+    public static RandomSource Shared { get; private set; } = s_Process;
+    /// <summary>Makes <paramref name="source"/> the shared generator; none puts the process's own back.</summary>
+    public static void Use(RandomSource source) => Shared = source ?? s_Process;
     public static void InitState(int seed) => Shared.InitState(seed);
     public static int Range(int min, int max) => Shared.Range(min, max);
     public static float Range(float min, float max) => Shared.Range(min, max);
@@ -105,7 +111,10 @@ public static class Random
 /// <summary>Purely visual randomness (shakes, clouds, jitter), kept apart so seeded runs replay exactly.</summary>
 public static class CosmeticRandom
 {
-    public static RandomSource Shared { get; } = new(Environment.TickCount ^ 0x5bd1e995);
+    private static readonly RandomSource s_Process = new(Environment.TickCount ^ 0x5bd1e995);
+    public static RandomSource Shared { get; private set; } = s_Process;
+    /// <summary>Makes <paramref name="source"/> the cosmetic generator; none puts the process's own back.</summary>
+    public static void Use(RandomSource source) => Shared = source ?? s_Process;
     public static int Range(int min, int max) => Shared.Range(min, max);
     public static float Range(float min, float max) => Shared.Range(min, max);
     public static float Value => Shared.Value;

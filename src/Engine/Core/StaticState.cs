@@ -106,9 +106,11 @@ public static class StaticState
         Add(typeof(Input.GlfwMouseHook), null, "the window library's button callback is chained once per process", true, Array.Empty<Type>());
         Add(typeof(SpriteAtlas), null, "tied to the host that made it: a new host makes its own", true, Array.Empty<Type>());
         Add(typeof(Text.FontLibrary), null, "font atlases are made once per process", true, Array.Empty<Type>());
+        Add(typeof(CodeWarmer), null, "the code is compiled once per process", true, Array.Empty<Type>());
         Add(typeof(Log), null, process + ": the program opens the file, tests listen", true, Array.Empty<Type>());
         Add(typeof(DataFolder), null, process + ": the program or a test points it", true, Array.Empty<Type>());
-        Add(typeof(Random), null, "reseeded with each run's seed (tests seed it per test)", true, Array.Empty<Type>());
+        // A run's streams are handed back: the process's own generators draw again (tests seed them per test).
+        Add(typeof(Random), () => { Random.Use(null); CosmeticRandom.Use(null); }, null, true, new[] { typeof(CosmeticRandom) });
         Add(typeof(ScriptableObject), null, "instance ids stay unique for the whole process", true, Array.Empty<Type>());
         Add(typeof(RectTransform), null, "a change counter that only ever grows", true, Array.Empty<Type>());
         Add(typeof(Transform), null, "a change stamp that only ever grows", true, Array.Empty<Type>());

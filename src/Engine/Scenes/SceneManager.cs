@@ -133,8 +133,12 @@ public static class SceneManager
         // load builds into the new scene and then hands the active role back.
         if (op.Mode == LoadSceneMode.Single) world.ReplaceAllScenes(scene, RaiseUnloaded);
         else world.SetActiveForBuild(scene);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try { Registry[op.SceneName]().Build(scene); }
         catch (Exception e) { Log.Error($"[SceneManager] Building scene '{op.SceneName}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        // What a scene change freezes the frame for, in the log where a player's report brings it.
+        double ms = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[SceneManager] built '{op.SceneName}' in {ms:0.0} ms"));
         if (op.Mode == LoadSceneMode.Additive && old != null && old.IsLoaded) world.SetActiveForBuild(old);
         else if (op.Mode == LoadSceneMode.Additive && old != scene) RaiseActiveSceneChanged(old, scene);
         else if (op.Mode == LoadSceneMode.Single && old != scene) RaiseActiveSceneChanged(old, scene);

@@ -18,6 +18,8 @@ public static class GameStaticState
         s_Registered = true;
         // The application singleton first, as before every other reset.
         StaticState.Register(typeof(Core.Game), Core.Game.ResetStaticState);
+        // The current run is dropped: a blank one takes its place (its state, troops, streams and registries go with it).
+        StaticState.Register(typeof(Core.RunSession), Core.RunSession.ResetStaticState);
         StaticState.Register(typeof(Core.Wave), Core.Wave.ResetStaticState);
         StaticState.Register(typeof(Core.GameplayManager), Core.GameplayManager.ResetStaticState);
         StaticState.Register(typeof(Core.KingManager), Core.KingManager.ResetStaticState, typeof(Core.KingRunStatistics));
@@ -32,6 +34,7 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.GameContainer), Core.GameContainer.ResetStaticState);
         StaticState.Register(typeof(Core.RunSeams), Core.RunSeams.ResetStaticState);
         StaticState.Register(typeof(Core.CardTemplates), Core.CardTemplates.ResetStaticState);
+        StaticState.Register(typeof(Spells.SpellStatics), Spells.SpellStatics.ResetStaticState, typeof(Spells.SpellPolicyHooks), typeof(Spells.Smite), typeof(Spells.Static), typeof(Spells.Surge));
         StaticState.Register(typeof(Core.KingdomStatics), Core.KingdomStatics.ResetStaticState, typeof(Core.KingdomSeams), typeof(Core.PlotUnits),
             typeof(Core.KingdomArea), typeof(Core.KingdomAreaManager), typeof(Core.KingdomConstructionMode), typeof(Core.KingdomDeleteMode),
             typeof(Core.KingdomTutorial), typeof(Core.DropGuard), typeof(Core.SectionCollider), typeof(Core.ThePit), typeof(Core.ConstructionPit),
@@ -71,6 +74,7 @@ public static class GameStaticState
         StaticState.Register(typeof(MainMenuUI.MainMenuUI), MainMenuUI.MainMenuUI.ResetStaticState);
         StaticState.Register(typeof(MainMenuUI.RunContinue), MainMenuUI.RunContinue.ResetStaticState);
         StaticState.Register(typeof(Core.SnapshotStartup), Core.SnapshotStartup.ResetStaticState);
+        StaticState.Register(typeof(Core.UI.FileProblemNotice), Core.UI.FileProblemNotice.ResetStaticState);
         StaticState.Register(typeof(Core.SnapshotHand), Core.SnapshotHand.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(Core.GameSnapshotFiles));
         StaticState.RegisterSnapshot(typeof(MainMenuUI.MainMenuUI_ResetProgress_AreYouSure));
@@ -110,6 +114,7 @@ public static class GameStaticState
         StaticState.Register(typeof(Core.Main.GArray), Core.Main.GArray.ResetStaticState);
         StaticState.Declare(typeof(Core.Argument), "the command line of the process");
         StaticState.Declare(typeof(Core.ProgressLoopEnumerator), "a cached linear curve nobody changes");
+        StaticState.Declare(typeof(MainMenuUI.OptionsUI), "the languages' own names, worked out once per list of languages");
         StaticState.Declare(typeof(Core.OperatingModes.Singleton<>), "the instance is a scene object; a destroyed one reads as none");
         StaticState.Declare(typeof(ContentSetup), "the content loaders are installed once per process");
         StaticState.Declare(typeof(GameStaticState), "the registration itself");

@@ -91,7 +91,7 @@ public static class Command_CloneArea
                 for (int i = 0; i < stacks; i++) target.SetCard(spell);
             }
             if (snapshot.StatsEmpty)
-                Log.Error("CLONE AREA: stats vides pour '" + card.name + "', le plot clone garde les stats naturelles de la carte.");
+                Log.Error("CLONE AREA: no stats recorded for '" + card.name + "'; the cloned plot keeps the card's own stats.");
             else if (target.FirstLivingEntity == null) Log.Info("Could not get first entity.");
             else
             {

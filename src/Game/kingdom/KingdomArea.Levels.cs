@@ -25,6 +25,7 @@ public partial class KingdomArea
         if (!HasPlaced) return;
         bool kept = this.disableLevelUpChain;
         this.disableLevelUpChain = disableLevelUpChain;
+        int before = Placed.CardLevel;
         try
         {
             Placed.LevelUp(this);
@@ -33,6 +34,7 @@ public partial class KingdomArea
                 if (unit != null && unit.IsAlive) unit.OnLevelUp();
         }
         finally { this.disableLevelUpChain = kept; }
+        LevelsGained(before);
     }
 
     /// <summary>An immediate level-up past the card's maximum.</summary>
@@ -41,6 +43,7 @@ public partial class KingdomArea
         if (!HasPlaced) return;
         bool kept = disableLevelUpChain;
         disableLevelUpChain = disableLeveUpChain;
+        int before = Placed.CardLevel;
         try
         {
             Placed.ForceLevelUp(this);
@@ -49,6 +52,16 @@ public partial class KingdomArea
                 if (unit != null && unit.IsAlive) unit.OnLevelUp();
         }
         finally { disableLevelUpChain = kept; }
+        LevelsGained(before);
+    }
+
+    // Every plot holding a Mantra gains its boost for each level the card took.
+    private void LevelsGained(int before)
+    {
+        int gained = (Placed?.CardLevel ?? before) - before;
+        if (gained <= 0) return;
+        try { Spells.Mantra.ApplyForLevelUp(this, gained); }
+        catch (Exception e) { Log.Exception(e, "[KingdomArea] Mantra"); }
     }
 
     /// <summary>Lays the troops out again, lets them appear and refreshes the look, after level-ups.</summary>
@@ -110,7 +123,7 @@ public partial class KingdomArea
         CardMovements.Clear();
         foreach (var unit in InPlot) if (unit != null) KingdomSeams.ScheduleDespawn(unit);
         InPlot.Clear();
-        LogAreaBoost("reset ClearInternal (avant)");
+        LogAreaBoost("reset ClearInternal (before)");
         _areaBoost = Boost.CreateDefault();
         try { OnPostClearEvent?.Invoke(this, removed); }
         catch (Exception e) { Log.Exception(e, "KingdomArea.OnPostClearEvent"); }
@@ -134,6 +147,7 @@ public partial class KingdomArea
         PreProcessBoost(ref boost, flat, true);
         ApplyProcessedBoost(boost);
         LogAreaBoost("AddBoost");
+        if (showPopup) ShowBoostPopups(boost, decimalDigits, flat);
     }
 
     /// <summary>The spells' form: also counts the card on the plot when the plot popup lists it.</summary>
@@ -142,11 +156,32 @@ public partial class KingdomArea
         PreProcessBoost(ref boost, flat, true);
         if (card != null && card.ShowTerrainPopup) RegisterOnSpellsList(card);
         ApplyProcessedBoost(boost);
+        if (showPopup) ShowBoostPopups(boost, decimalDigits, flat);
     }
+
+    /// <summary>
+    /// Passes a boost on from an amplifier's plot to its neighbours: the plot the chain starts from, the adjusted
+    /// boost, whether it is flat. The amplifier building installs it; until then nothing is relayed.
+    /// </summary>
+    public static Action<KingdomArea, Boost, bool> AmplifierBoostChain = (_, _, _) => { };
 
     public void PreProcessBoost(ref Boost boost, bool flatBoost, bool triggerAmplifierChain)
     {
         boost = MaxAttackDelayCalculation(boost);
+        if (boost.AttackStrengthBoost > 1 && Placed is TroopSo { Configuration: Core.Entities.PaladinSO paladin } && TryGetFirstAlive(out _))
+        {
+            // A paladin turns part of a damage gain into health.
+            double r = paladin.damageBoostToHpRatio;
+            if (flatBoost && TryGetPlotStats(out var s) && s.MaxHP > 0)
+                boost.HPBoost = SafeMath.Multiply(boost.HPBoost, (s.MaxHP + s.Attack * (boost.AttackStrengthBoost - 1) * r) / s.MaxHP);
+            else if (!flatBoost)
+                boost.HPBoost = SafeMath.Multiply(boost.HPBoost, (boost.AttackStrengthBoost - 1) * r + 1);
+        }
+        if (triggerAmplifierChain)
+        {
+            try { AmplifierBoostChain(this, boost, flatBoost); }
+            catch (Exception e) { Log.Exception(e, "[KingdomArea] amplifier chain"); }
+        }
     }
 
     /// <summary>Attack speed beyond the run's hits-per-second cap is turned into damage (added, not multiplied).</summary>
@@ -196,28 +231,31 @@ public partial class KingdomArea
     /// <summary>Writes the plot's accumulated boost to the log.</summary>
     public void LogAreaBoost(string step)
     {
+        if (!LOG_AREA_BOOST) return;
         var inv = CultureInfo.InvariantCulture;
         var g = HasGridPosition ? GetGridPosition() : default;
         var sb = m_AreaStringBuilder;
         sb.Clear();
         sb.Append(string.Format(inv, "[AREABOOST] {0} | area {1};{2} | {3}", step, g.x, g.y,
-            HasPlaced ? string.Format(inv, "{0} niv{1}", Placed.name, Placed.CardLevel) : "aucune"));
+            HasPlaced ? string.Format(inv, "{0} lvl{1}", Placed.name, Placed.CardLevel) : "none"));
         sb.Append(string.Format(inv, " | hp x{0:0.####}", _areaBoost.HPBoost));
         sb.Append(string.Format(inv, " dmg x{0:0.####}", _areaBoost.AttackStrengthBoost));
         sb.Append(string.Format(inv, " spd x{0:0.####}", _areaBoost.WalkSpeedBoost));
         sb.Append(string.Format(inv, " atkDelay x{0:0.####}", _areaBoost.AttackDelayBoost));
         sb.Append(string.Format(inv, " crit x{0:0.####}", _areaBoost.CritMultiplierBoost));
-        sb.Append(string.Format(inv, " | vague {0}", Data?.Wave ?? -1));
+        sb.Append(string.Format(inv, " | year {0}", Data?.Wave ?? -1));
         Log.Warning(sb.ToString());
     }
 
-    /// <summary>Counts a copy of the card on the plot; returns nothing (the count is in <see cref="CardEffects"/>).</summary>
-    public void RegisterOnSpellsList(CardSo card)
+    /// <summary>Counts a copy of the card on the plot (a spell's pass also buffs a wizard there); returns the card's count.</summary>
+    public int RegisterOnSpellsList(CardSo card)
     {
-        if (card == null) return;
+        if (card == null) return 0;
         var copy = ScriptableObject.Instantiate(card);
         copy.name = card.name.Replace("(Clone)", "", StringComparison.Ordinal);
-        CardEffects.RegisterCardUsage(copy);
+        int total = CardEffects.RegisterCardUsage(copy);
+        if (copy is Spells.SpellSo { ShowAsTome: false }) Spells.SpellSo.ApplyWizardBuff(this);
+        return total;
     }
 
     /// <summary>Applies every recorded spell again as often as it was applied, then doubles the counts.</summary>

@@ -16,7 +16,8 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
 {
     public const string FULL_SERVICE_BUFFS_KEY = "FullServiceBuffs";
     public const string TERRAIN_STAT_POPUP_SFX_ID = "TerrainStat_Popup";
-    public const bool LOG_AREA_BOOST = true;
+    /// <summary>Traces every boost a plot gathers to the log: a developer's switch, off in play (a run writes hundreds).</summary>
+    public static bool LOG_AREA_BOOST;
 
     public bool MultiplayerEnemyArea;
     public bool m_Unlocked;
@@ -273,7 +274,9 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     {
         OnPostPlaceEvent = (_, _, _) => { };
         OnPostClearEvent = (_, _) => { };
+        AmplifierBoostChain = (_, _, _) => { };
         m_AreaStringBuilder = new StringBuilder();
+        LOG_AREA_BOOST = false;
         disablePopups = false;
         _currentHovered = null;
         _popupOwner = null;

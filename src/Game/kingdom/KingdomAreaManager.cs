@@ -239,6 +239,15 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
     public static void EnableEffectOutlines(CardSo card, KingdomArea sourceArea)
     {
         if (card == null) return;
+        if (card is Spells.SpellSo spell)
+        {
+            // A spell marks each plot for its effect or for destruction.
+            List<EffectOutlineTarget> marked;
+            try { marked = spell.GetOutlineTargets(sourceArea); }
+            catch (Exception e) { Log.Exception(e, $"[KingdomAreaManager] outline targets of {card.name}"); return; }
+            EnableEffectOutlines(marked);
+            return;
+        }
         List<ICardPlot> targets;
         try { targets = card.GetEffectOutlineTargets(sourceArea); }
         catch (Exception e) { Log.Exception(e, $"[KingdomAreaManager] outline targets of {card.name}"); return; }

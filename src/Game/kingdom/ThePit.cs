@@ -91,6 +91,12 @@ public sealed class ThePit : Component, IDrawable
         if (DropGuard.AlreadyHandled(card)) return false;
         if (!CanPlace()) return false;
         DropGuard.MarkHandled(card);
+        if (card is Spells.SpellSo thrown)
+        {
+            try { thrown.ApplyOnPit(); }
+            catch (Exception e) { Log.Exception(e, $"[ThePit] {thrown.name}.ApplyOnPit"); }
+            thrown.CheckAchievement_DesperateMeasures();
+        }
         const int activations = 1;
         var data = Wave.Data;
         data?.ModifyCurrencyBy(Price(card, activations));

@@ -91,6 +91,10 @@ public class GameplayData : IDisposable
     public List<WaveProperties> Waves = new();
     public int Wave;
     public bool IsReverseWave => Wave < 0;
+    /// <summary>The year whose loss cost the last life; the year index moves on past it, the end screens show this one.</summary>
+    public int? LostAtWave;
+    /// <summary>The year a finished run shows: the one lost, else the current one.</summary>
+    public int FinalWave => LostAtWave ?? Wave;
     public int LastWave;
     public int MinReachedWave, MaxReachedWave;
     public int TravelledBackWaves, TravelledBackTimes, brokeTimeContinuumTimes;

@@ -6,56 +6,60 @@ using Velmora.Engine;
 namespace Core;
 
 /// <summary>
-/// The year driver. A component of the battle scene; almost all of its state is process-wide so the run logic
-/// (schedule, armies, enemy kings) reads it and works without a scene. The run state survives the scene.
+/// The year driver. A component of the battle scene; its state is the current run's (<see cref="RunSession"/>), so the run logic
+/// (schedule, armies, enemy kings) reads it and works without a scene. The run data survives the scene.
 /// </summary>
 public partial class Wave : Component
 {
+    private static RunSession Run => RunSession.Current;
+
     /// <summary>The battle scene is in play.</summary>
-    public static bool m_OnGameplay;
-    public static bool OnGameplay { get => m_OnGameplay; set => m_OnGameplay = value; }
+    public static bool m_OnGameplay { get => Run.OnGameplay; set => Run.OnGameplay = value; }
+    public static bool OnGameplay { get => Run.OnGameplay; set => Run.OnGameplay = value; }
     /// <summary>The open run, or none.</summary>
-    public static GameplayData Data;
+    public static GameplayData Data { get => Run.Data; set => Run.Data = value; }
     /// <summary>The battle scene's driver, or none.</summary>
-    public static Wave Instance;
-    public static WaveProperties CurrentWaveProperties;
-    public static int AlliesAlive, EnemiesAlive;
-    public static int TotalAllies, TotalEnemies;
-    public static int AlliesReady, EnemiesReady;
-    public static int DiplomaticDays;
+    public static Wave Instance { get => Run.Driver; set => Run.Driver = value; }
+    public static WaveProperties CurrentWaveProperties { get => Run.CurrentWaveProperties; set => Run.CurrentWaveProperties = value; }
+    public static int AlliesAlive { get => Run.AlliesAlive; set => Run.AlliesAlive = value; }
+    public static int EnemiesAlive { get => Run.EnemiesAlive; set => Run.EnemiesAlive = value; }
+    public static int TotalAllies { get => Run.TotalAllies; set => Run.TotalAllies = value; }
+    public static int TotalEnemies { get => Run.TotalEnemies; set => Run.TotalEnemies = value; }
+    public static int AlliesReady { get => Run.AlliesReady; set => Run.AlliesReady = value; }
+    public static int EnemiesReady { get => Run.EnemiesReady; set => Run.EnemiesReady = value; }
+    public static int DiplomaticDays { get => Run.DiplomaticDays; set => Run.DiplomaticDays = value; }
 
     /// <summary>The player's king of the open run.</summary>
-    public static KingAffection PlayerKing;
+    public static KingAffection PlayerKing { get => Run.PlayerKing; set => Run.PlayerKing = value; }
     /// <summary>The king whose army attacks in the coming year.</summary>
-    public static KingAffection WaveKing;
+    public static KingAffection WaveKing { get => Run.WaveKing; set => Run.WaveKing = value; }
     /// <summary>The attacking king of the previous cycle.</summary>
-    public static KingAffection LastWaveKing;
+    public static KingAffection LastWaveKing { get => Run.LastWaveKing; set => Run.LastWaveKing = value; }
     /// <summary>The deck of the open run (a runtime deck in custom runs).</summary>
-    public static DeckSo PlayerDeck;
+    public static DeckSo PlayerDeck { get => Run.PlayerDeck; set => Run.PlayerDeck = value; }
     /// <summary>The troop cards the coming army may buy, most expensive first.</summary>
-    public static TroopSo[] WaveTroops = Array.Empty<TroopSo>();
+    public static TroopSo[] WaveTroops { get => Run.WaveTroops; set => Run.WaveTroops = value ?? Array.Empty<TroopSo>(); }
     /// <summary>The kind of the year being staged.</summary>
-    public static WaveType Type;
+    public static WaveType Type { get => Run.Type; set => Run.Type = value; }
     /// <summary>The camera used when the year begins.</summary>
-    public static GameCams WaveCam = GameCams.Main;
-    public static int EnemySpawnsPerFrame = 10;
-    public static int MinDespawnThresholdPerFrame = 50;
+    public static GameCams WaveCam { get => Run.WaveCam; set => Run.WaveCam = value; }
+    public static int EnemySpawnsPerFrame { get => Run.EnemySpawnsPerFrame; set => Run.EnemySpawnsPerFrame = value; }
+    public static int MinDespawnThresholdPerFrame { get => Run.MinDespawnThresholdPerFrame; set => Run.MinDespawnThresholdPerFrame = value; }
     /// <summary>Damage factor of the current battle.</summary>
-    public static float WaveDamageMultiplier = 1f;
+    public static float WaveDamageMultiplier { get => Run.WaveDamageMultiplier; set => Run.WaveDamageMultiplier = value; }
     /// <summary>The wave effect processor of the battle scene.</summary>
-    public static WaveEffectProcessor Processor;
+    public static WaveEffectProcessor Processor { get => Run.Processor; set => Run.Processor = value; }
 
     /// <summary>Index of the difficulty level this run unlocked, -1 for none.</summary>
-    public static int s_DifficultyUnlockedThisRun = -1;
-    private static bool _skipWave;
-    private static bool _oneEnteredOnCastleArea;
-    private static bool m_Chaos66BossDefeatedThisWave;
-    private static int _goToNextWaveBlocks;
-    private static bool _pendingPlacedCardResolution;
-    private static float _waveStartTime;
-    private static float _waveBeginTimer = -1;
+    public static int s_DifficultyUnlockedThisRun { get => Run.DifficultyUnlockedThisRun; set => Run.DifficultyUnlockedThisRun = value; }
+    private static bool _skipWave { get => Run.SkipWave; set => Run.SkipWave = value; }
+    private static bool m_Chaos66BossDefeatedThisWave { get => Run.Chaos66BossDefeatedThisWave; set => Run.Chaos66BossDefeatedThisWave = value; }
+    private static int _goToNextWaveBlocks { get => Run.GoToNextWaveBlocks; set => Run.GoToNextWaveBlocks = value; }
+    private static bool _pendingPlacedCardResolution { get => Run.PendingPlacedCardResolution; set => Run.PendingPlacedCardResolution = value; }
+    private static float _waveStartTime { get => Run.WaveStartTime; set => Run.WaveStartTime = value; }
+    private static float _waveBeginTimer { get => Run.WaveBeginTimer; set => Run.WaveBeginTimer = value; }
 
-    public static bool OneEnteredCastleArea { get => _oneEnteredOnCastleArea; set => _oneEnteredOnCastleArea = value; }
+    public static bool OneEnteredCastleArea { get => Run.OneEnteredCastleArea; set => Run.OneEnteredCastleArea = value; }
 
     /// <summary>The king of the first opponent of the ranked gauntlet; the ranked client installs it.</summary>
     public static Func<CardOwnership> FirstGauntletOpponentKing = () => CardOwnership.No_King;
@@ -67,42 +71,9 @@ public partial class Wave : Component
         set => WaveOptionsSo.SetCurrent(value);
     }
 
+    /// <summary>The driver's own seams; the run's state goes with the run (<see cref="RunSession"/>).</summary>
     public static void ResetStaticState()
     {
-        m_OnGameplay = false;
-        Data = null;
-        Instance = null;
-        CurrentWaveProperties = null;
-        AlliesAlive = EnemiesAlive = 0;
-        TotalAllies = TotalEnemies = 0;
-        AlliesReady = EnemiesReady = 0;
-        DiplomaticDays = 0;
-        PlayerKing = null;
-        WaveKing = null;
-        LastWaveKing = null;
-        PlayerDeck = null;
-        WaveTroops = Array.Empty<TroopSo>();
-        Type = WaveType.Battle;
-        WaveCam = GameCams.Main;
-        EnemySpawnsPerFrame = 10;
-        MinDespawnThresholdPerFrame = 50;
-        WaveDamageMultiplier = 1f;
-        Processor = null;
-        s_DifficultyUnlockedThisRun = -1;
-        _skipWave = false;
-        _oneEnteredOnCastleArea = false;
-        m_Chaos66BossDefeatedThisWave = false;
-        _goToNextWaveBlocks = 0;
-        _pendingPlacedCardResolution = false;
-        _waveStartTime = 0;
-        _waveBeginTimer = -1;
-        s_YearStarting = false;
-        s_ProcessingEndEffects = false;
-        s_BaseReachedThisYear = false;
-        PreBegin = new();
-        Begin = new();
-        PreEnd = new();
-        End = new();
         Breadcrumb = _ => { };
         SetCrashKey = (_, _) => { };
         ReportWaveReached = _ => { };

@@ -14,7 +14,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--window-size 1920x1080", null)]
     [InlineData("--window-size 1920", "--window-size needs a size such as 1920x1080")]
     [InlineData("--window-size 10x10", "--window-size needs a size such as 1920x1080")]
-    public void Army_size_and_window_size_are_checked(string line, string error)
+    [InlineData("--scene MainMenu --seed 7", null)]
+    [InlineData("--scene KingSelection --seed 7", "--seed starts a run: use it with --scene Gameplay (or --scene MainMenu, to open the menu first)")]
+    public void Army_size_window_size_and_seed_are_checked(string line, string error)
     {
         var options = DesktopOptions.Parse(line.Split(' '), out var message);
         Assert.Equal(error, message);

@@ -74,6 +74,8 @@ public sealed class SceneFlowTests : EngineTest
         Assert.True(GameObject.FindFirstObjectByType<SkipIntroductionVideo>()._skipVideo);
         Assert.False(manager._source != null && manager._source.isPlaying);
         Assert.InRange(StepUntilScene("MainMenu", 2f), 0f, 1.5f);
+        // The menu's own music follows, though the king selection loads behind the menu at once.
+        Assert.True(Host.StepUntil(() => global::Core.Audio.IsPlaying(MainMenuAudioManager.MenuMusicNickname), 600), "the menu's music");
     }
 
     [Fact]
@@ -124,7 +126,7 @@ public sealed class SceneFlowTests : EngineTest
         Host.Step();
         var intro = GameObject.FindFirstObjectByType<Introduction>();
         var animator = GameObject.FindFirstObjectByType<IntroAnimator>();
-        Assert.InRange(intro.Year, 500, 899);
+        Assert.Equal((Wave.Data?.Wave ?? 0) + 1, intro.Year);      // the placing view's year, not a calendar of its own
         Assert.Equal($"Year {intro.Year}", intro._yearTxt.Text);
         Host.Step(30);
         Press();                                               // within the first 3 s: jump, no load

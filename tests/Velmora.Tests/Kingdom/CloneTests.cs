@@ -66,6 +66,6 @@ public sealed class CloneTests : KingdomFixture
         var snapshot = PlotSnapshot.Capture(source);
         Command_CloneArea.ApplyAreaSnapshot(Plot(2, 0), card, snapshot, true, false, keepInitialTroopCount: true);
         Assert.Equal(5, Plot(2, 0).InPlotCount);
-        Assert.True(LoggedContaining("CLONE AREA: stats vides pour 'Soldier'"));
+        Assert.True(LoggedContaining("CLONE AREA: no stats recorded for 'Soldier'"));
     }
 }

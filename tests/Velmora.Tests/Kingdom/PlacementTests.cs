@@ -181,7 +181,7 @@ public sealed class PlacementTests : KingdomFixture
         Assert.NotNull(cleared);
         Assert.All(units, u => Assert.True(u.IsDisposed));
         Assert.Equal(1, Data.PlotsDeleted);
-        Assert.True(LoggedContaining("[AREABOOST] reset ClearInternal (avant) | area 0;0"));
+        Assert.False(LoggedContaining("[AREABOOST]"));           // a developer trace, off in play
     }
 
     private sealed class FailingTroop : TroopSo

@@ -34,6 +34,18 @@ public sealed class FolderCloudTests : SaveTest
     private static int Counter => SaveSystem.Get("Counter", new CounterRecord { Counter = -1 }).Counter;
 
     [Fact]
+    public void Without_a_cloud_folder_the_saves_say_so_once_and_the_local_save_is_written()
+    {
+        CloudSave.Backend = new SignedOutCloudBackend();
+        Completed(SaveSystem.Initializing(true));
+        for (int i = 0; i < 3; i++) Play(i);
+        Assert.Equal(2, Counter);
+        Assert.True(File.Exists(MainPath));
+        Assert.Equal(1, Logged.Count(l => l.text.Contains("No cloud folder", StringComparison.Ordinal)));
+        Assert.DoesNotContain(Logged, l => l.text.Contains("not authenticated", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Two_installs_follow_each_others_newer_revisions_through_the_folder()
     {
         var a = Path.Combine(DataDir, "a");

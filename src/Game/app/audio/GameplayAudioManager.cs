@@ -90,6 +90,8 @@ public sealed class GameplayAudioManager : Component
             source.volume = start + Math.Clamp(p, 0f, 1f) * (target - start);
             yield return null;
         }
+        // The progress stops short of 1 on its last frame: a fade to silence would leave the theme faintly on.
+        if (EngineObject.IsAlive(source)) source.volume = target;
     }
 
     public void StopBossMusic()

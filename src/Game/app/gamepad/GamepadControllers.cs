@@ -207,10 +207,23 @@ public sealed class Gameplay_GamepadController : GamepadController
 
     protected override void Update()
     {
-        if (GameplayUI.Instance == null || GamepadConstruction.IsActive || Input.InputDevice != InputType.Gamepad) return;
-        if (GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false)
-            if (GamepadConstruction.Begin()) LockMouse();
+        if (GameplayUI.Instance == null) return;
+        bool deleting = GameplayUI.DeleteView?.DeleteModeEnabled ?? false;
+        if (GamepadConstruction.IsActive)
+        {
+            // The chooser ends with its mode (delete mode has no close step of its own that ends it).
+            if (GamepadConstruction.ForDelete && !deleting) GamepadConstruction.End();
+            return;
+        }
+        bool building = GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false;
+        if (!building && !deleting) return;
+        if (Input.InputDevice == InputType.Gamepad) { if (GamepadConstruction.Begin(forDelete: !building)) LockMouse(); return; }
+        // The keyboard's share: the first arrow chooses the nearest plot the mode acts on, and the arrows step from there.
+        if (Input.InputDevice == InputType.Keyboard && (Down(Input.Up) || Down(Input.Down) || Down(Input.Left) || Down(Input.Right)))
+            GamepadConstruction.Begin(byKeyboard: true, forDelete: !building);
     }
+
+    private static bool Down(Input.InputButton b) => b != null && b.IsDown;
 
     protected override void LateUpdate()
     {

@@ -22,10 +22,13 @@ public static class GamepadPlacement
     private static int _beginFrame = -1;
     private static float _nextMoveTime;
     private static bool _linked;
+    /// <summary>The placement was begun with the keyboard: Enter confirms, and the mouse does not cancel it.</summary>
+    public static bool ByKeyboard { get; private set; }
 
     public static void Init()
     {
         if (_linked) UnlinkInputs();
+        ByKeyboard = false;
         IsActive = false;
         Current = null;
         IsPitSelected = false;
@@ -37,9 +40,10 @@ public static class GamepadPlacement
     private static CardSo HeldCard => GameplayUI.HoverCardView?.SelectedCard;
 
     /// <summary>Takes a card into a gamepad placement; false when the caller should fall back to the pointer drag.</summary>
-    public static bool TryBegin(CardSo card)
+    public static bool TryBegin(CardSo card, bool byKeyboard = false)
     {
         if (IsActive || card == null || Wave.Data == null || Wave.Data.Running) return false;
+        ByKeyboard = byKeyboard;
         var view = GameplayUI.HoverCardView;
         if (view == null) return false;
         view.CreateForGamepad(card);
@@ -174,6 +178,7 @@ public static class GamepadPlacement
         _linked = true;
         Input.Up?.Link(OnUp); Input.Down?.Link(OnDown); Input.Left?.Link(OnLeft); Input.Right?.Link(OnRight);
         Input.ControllerInteract?.Link(OnConfirm);
+        if (ByKeyboard) Input.ButtonInteract?.Link(OnConfirm);
         Input.Back?.Link(OnCancel);
         Input.OnInputDeviceChange += OnInputDeviceChange;
     }
@@ -184,6 +189,7 @@ public static class GamepadPlacement
         _linked = false;
         Input.Up?.Unlink(OnUp); Input.Down?.Unlink(OnDown); Input.Left?.Unlink(OnLeft); Input.Right?.Unlink(OnRight);
         Input.ControllerInteract?.Unlink(OnConfirm);
+        Input.ButtonInteract?.Unlink(OnConfirm);
         Input.Back?.Unlink(OnCancel);
         Input.OnInputDeviceChange -= OnInputDeviceChange;
     }
@@ -203,7 +209,11 @@ public static class GamepadPlacement
 
     public static void OnCancel()
     {
-        if (IsActive && !BlockedByPauseMenu()) Cancel();
+        if (!IsActive || BlockedByPauseMenu()) return;
+        Cancel();
+        // On the keyboard Escape is also the pause key: this press only put the card back.
+        Input.OpenPauseMenu?.Suppress();
+        Input.Menu?.Suppress();
     }
 
     private static void Place()
@@ -242,7 +252,7 @@ public static class GamepadPlacement
 
     private static void OnInputDeviceChange(InputType previous, InputType current)
     {
-        if (current != InputType.Gamepad && IsActive) Cancel();
+        if (IsActive && (ByKeyboard ? current == InputType.Touch : current != InputType.Gamepad)) Cancel();
     }
 
     public static void End()
@@ -275,16 +285,26 @@ public static class GamepadConstruction
     {
         if (_linked) Unlink();
         IsActive = false;
+        ByKeyboard = ForDelete = false;
         Current = null;
         _beginFrame = -1;
         _nextMoveTime = 0f;
     }
 
     public static bool CanBuy(KingdomArea plot) => plot != null && !plot.m_Unlocked && !plot.ForceLocked && plot.CanShowTerrain();
+    /// <summary>A plot delete mode can clear: one with a card that is not the castle.</summary>
+    public static bool CanClear(KingdomArea plot) => plot != null && plot.m_Unlocked && plot.HasPlaced && !plot.IsCastle;
+    /// <summary>Whether the chooser serves delete mode (clearable plots) rather than construction (buyable ones).</summary>
+    public static bool ForDelete { get; private set; }
+    private static bool IsTarget(KingdomArea plot) => ForDelete ? CanClear(plot) : CanBuy(plot);
 
-    public static bool Begin()
+    /// <summary>The selection was begun with the keyboard: Enter buys, and the mouse does not end it.</summary>
+    public static bool ByKeyboard { get; private set; }
+
+    public static bool Begin(bool byKeyboard = false, bool forDelete = false)
     {
-        if (Input.InputDevice != InputType.Gamepad) return false;
+        if (Input.InputDevice != InputType.Gamepad && !(byKeyboard && Input.InputDevice == InputType.Keyboard)) return false;
+        if (!IsActive) { ByKeyboard = byKeyboard; ForDelete = forDelete; }
         if (IsActive) { RefreshSelection(); return IsActive; }
         var start = FindStartArea();
         if (start == null) return false;
@@ -315,7 +335,7 @@ public static class GamepadConstruction
         float bestD = float.MaxValue;
         foreach (var a in KingdomAreaManager.Areas)
         {
-            if (!CanBuy(a)) continue;
+            if (!IsTarget(a)) continue;
             float d = Vector3.DistanceSquared(a.Transform.Position, origin);
             if (d < bestD) { bestD = d; best = a; }
         }
@@ -324,7 +344,7 @@ public static class GamepadConstruction
 
     private static void RefreshSelection()
     {
-        if (CanBuy(Current)) return;
+        if (IsTarget(Current)) return;
         var start = FindStartArea();
         if (start == null) { End(); return; }
         Current = null;
@@ -351,7 +371,7 @@ public static class GamepadConstruction
         float bestScore = 0f;
         foreach (var a in KingdomAreaManager.Areas)
         {
-            if (a == null || ReferenceEquals(a, Current) || !CanBuy(a)) continue;
+            if (a == null || ReferenceEquals(a, Current) || !IsTarget(a)) continue;
             float s = GamepadPlacement.ScoreTarget(GamepadPlacement.ScreenUp(a.Transform.Position), origin, direction);
             if (s > bestScore) { bestScore = s; best = a; }
         }
@@ -368,14 +388,14 @@ public static class GamepadConstruction
     public static void OnConfirm()
     {
         if (!IsActive || Time.frameCount == _beginFrame) return;
-        if (!CanBuy(Current)) { UISound.Play("Terrain_Cancel_Place"); return; }
+        if (!IsTarget(Current)) { UISound.Play("Terrain_Cancel_Place"); return; }
         Current.m_SectionCollider?.MouseDown();
         if (IsActive) RefreshSelection();
     }
 
     private static void OnInputDeviceChange(InputType previous, InputType current)
     {
-        if (current != InputType.Gamepad) End();
+        if (ByKeyboard ? current == InputType.Touch : current != InputType.Gamepad) End();
     }
 
     private static void Link()
@@ -384,6 +404,7 @@ public static class GamepadConstruction
         _linked = true;
         Input.Up?.Link(OnUp); Input.Down?.Link(OnDown); Input.Left?.Link(OnLeft); Input.Right?.Link(OnRight);
         Input.ControllerInteract?.Link(OnConfirm);
+        if (ByKeyboard) Input.ButtonInteract?.Link(OnConfirm);
         Input.OnInputDeviceChange += OnInputDeviceChange;
     }
 
@@ -393,6 +414,7 @@ public static class GamepadConstruction
         _linked = false;
         Input.Up?.Unlink(OnUp); Input.Down?.Unlink(OnDown); Input.Left?.Unlink(OnLeft); Input.Right?.Unlink(OnRight);
         Input.ControllerInteract?.Unlink(OnConfirm);
+        Input.ButtonInteract?.Unlink(OnConfirm);
         Input.OnInputDeviceChange -= OnInputDeviceChange;
     }
 }

@@ -72,12 +72,12 @@ public class Introduction : Component
         }
     }
 
-    /// <summary>Fills the year label from its term with a year from 500 to 899 and starts the typewriter.</summary>
+    /// <summary>Fills the year label from its term with the year the run begins in and starts the typewriter.</summary>
     public void YearTxt()
     {
         if (string.IsNullOrEmpty(_normalYearTxt)) _normalYearTxt = Velmora.Engine.Localization.LocalizationManager.GetTranslation(m_YearTerm);
-        // A flavour year only: drawn from the cosmetic generator so the run's seeded draws are untouched.
-        Year = Velmora.Engine.CosmeticRandom.Range(500, 900);
+        // The same count the placing view's calendar shows, so the first thing a run says is not contradicted.
+        Year = (Wave.Data?.Wave ?? 0) + 1;
         if (_yearTxt == null) return;
         _yearTxt.Text = _normalYearTxt.Replace("{VAR1}", Year.ToString("0", CultureInfo.CurrentCulture), StringComparison.Ordinal);
         Routine.Play("TypeWriterEffect", TypeWriterEffect(), this);

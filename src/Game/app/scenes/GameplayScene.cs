@@ -52,6 +52,7 @@ public static class GameplayScene
         new GameObject("DayCycle").AddComponent<DayCycle>();
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
         new GameObject("GameplayManager").AddComponent<GameplayManager>();
+        RunMusic.Add();
         RunSeams.Recorder = GameplayRunRecorder.Instance;
         var lives = new GameObject("PlayerLife");
         lives.Transform.Position = CastlePosition + new Vector3(0f, 2.6f, 0f);

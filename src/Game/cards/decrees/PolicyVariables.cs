@@ -15,10 +15,15 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     /// <summary>Attack delay factor per stack of <see cref="MANIPULATIVE_STACKS"/>.</summary>
     public const double MANIPULATIVE_ATTACK_SPEED_MULTIPLIER_PER_STACK = 0.95;
 
-    private static PolicyVariables m_Instance;
+    /// <summary>The current run's registry (the run object owns it; none until first use).</summary>
+    private static PolicyVariables m_Instance { get => RunSession.Current.Policies; set => RunSession.Current.Policies = value; }
+
     /// <summary>The opponent's registry of the snapshot it was read from, kept while that snapshot is the current one.</summary>
-    private static (object Snapshot, PolicyVariables Registry) s_Opponent;
-    private static PolicyVariables s_NoOpponent;
+    private sealed class OpponentRegistry
+    {
+        public object Snapshot;
+        public PolicyVariables Registry;
+    }
 
     /// <summary>Keys of a stored registry this build does not know; written back so a newer file loses nothing.</summary>
     private Dictionary<string, JsonElement> m_UnknownKeys;
@@ -253,10 +258,15 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
         if (!isMultiplayerEnemy) return Instance;
         var d = Wave.Data;
         var snapshot = OpponentSnapshot();
-        if (d == null || !d.IsMultiplayer || snapshot?.PolicyVariables == null) return s_NoOpponent ??= new PolicyVariables();
-        if (!ReferenceEquals(s_Opponent.Snapshot, snapshot))
-            s_Opponent = (snapshot, FromSnapshot(snapshot.PolicyVariables, "the opponent's snapshot"));
-        return s_Opponent.Registry;
+        var run = RunSession.Current;
+        if (d == null || !d.IsMultiplayer || snapshot?.PolicyVariables == null) return run.EnemyPolicies ??= new PolicyVariables();
+        var opponent = run.Part<OpponentRegistry>();
+        if (!ReferenceEquals(opponent.Snapshot, snapshot))
+        {
+            opponent.Snapshot = snapshot;
+            opponent.Registry = FromSnapshot(snapshot.PolicyVariables, "the opponent's snapshot");
+        }
+        return opponent.Registry;
     }
 
     /// <summary>The ranked opponent's snapshot; the ranked run installs it.</summary>
@@ -274,22 +284,15 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     /// <summary>A new run, or leaving the battle scene: every value back to its default.</summary>
     public static void Reset()
     {
-        s_NoOpponent = null;
-        s_Opponent = default;
+        RunSession.Current.EnemyPolicies = null;
+        RunSession.Current.SetPart<OpponentRegistry>(null);
         m_Instance?.UnlinkEvents();
         m_Instance = null;
         SetInstance(new PolicyVariables());
     }
 
-    /// <summary>Start-up: no registry until the first use.</summary>
-    public static void ResetStaticState()
-    {
-        m_Instance?.UnlinkEvents();
-        m_Instance = null;
-        s_Opponent = default;
-        s_NoOpponent = null;
-        OpponentSnapshot = () => null;
-    }
+    /// <summary>Start-up: the ranked run installs the opponent's snapshot again.</summary>
+    public static void ResetStaticState() => OpponentSnapshot = () => null;
 
     // ---- instance ----
 

@@ -1,15 +1,34 @@
+using System.Globalization;
 using Core;
 using Core.Itens;
 using Velmora.Engine;
+using Velmora.Engine.Localization;
 using Vector3 = System.Numerics.Vector3;
 
 namespace Spells;
 
-/// <summary>Base of the spell cards: they act on plots instead of raising entities.</summary>
+/// <summary>
+/// Base of the spell cards: placed on a plot they act on it instead of raising entities. The base owns the placement
+/// sequence (repeated by the witchcraft stacks unless the card is a tome), the statistics, the announcing popup and
+/// the outlines shown while the card is dragged; a spell says what it does (<see cref="Apply(KingdomArea)"/>) and
+/// where it may go (<see cref="CanPlace"/>).
+/// </summary>
 public abstract class SpellSo : CardSo
 {
-    /// <summary>The spell is a tome (its own type label and icon).</summary>
+    public const int DesperateMeasuresAchievement = 91;
+    public const int DesperateMeasuresCount = 9;
+    public static readonly Color PopupColor = new(0.8f, 0f, 0.95f, 1f);
+
+    /// <summary>The spell is a tome: applied once whatever the witchcraft stacks, never a wizard buff of its own.</summary>
     public bool ShowAsTome;
+    /// <summary>The effect spawned at the plot when the spell is placed (none: nothing).</summary>
+    public string PlaceEffect;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        m_HideMA = true;
+    }
 
     protected override void OnValidate()
     {
@@ -17,13 +36,152 @@ public abstract class SpellSo : CardSo
         m_HideML = m_HideFA = m_HideMA = true;
     }
 
-    public virtual SpellAreaEffect GetBoost(ICardPlot source, ICardPlot target) => SpellAreaEffect.CreateDefault();
-    public abstract void Apply(ICardPlot area);
-    public abstract bool CanPlace(ICardPlot area);
+    // ---- what a spell says ----
+
+    /// <summary>The spell's effect on one plot.</summary>
+    public abstract void Apply(KingdomArea area);
+
+    /// <summary>Whether the spell may be dropped on the plot.</summary>
+    public abstract bool CanPlace(KingdomArea area);
+
+    /// <summary>The effect when the card is thrown into the discard pit (nothing for most spells).</summary>
+    public virtual void ApplyOnPit() { }
+
+    /// <summary>What the spell dropped on <paramref name="source"/> does to <paramref name="target"/>.</summary>
+    public virtual SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target) => SpellAreaEffect.CreateDefault();
+
+    /// <summary>The plots the spell dropped on the plot acts on (the plot itself for most spells).</summary>
+    public virtual List<KingdomArea> GetAffectedAreas(KingdomArea area) => area == null ? new List<KingdomArea>() : new List<KingdomArea> { area };
+
+    /// <summary>Applies the spell <paramref name="ammount"/> times (not at all for 0 or less).</summary>
+    public void Apply(KingdomArea area, int ammount)
+    {
+        for (int i = 0; i < ammount; i++) Apply(area);
+    }
+
+    /// <summary>The common form: the spell's own boost for its plot, added with its popup settings.</summary>
+    protected void StandardApply(KingdomArea area)
+    {
+        var e = GetBoost(area, area);
+        area.AddBoost(e.Boost, e.ShowPopup, e.DecimalDigits, e.FlatBoost);
+    }
+
+    /// <summary>The effect of a spell that acts only on the plot it is dropped on.</summary>
+    protected static bool SourceOnly(KingdomArea source, KingdomArea target) => source != null && ReferenceEquals(source, target);
+
+    // ---- placement ----
+
+    public override void First(ICardPlot area, RVector2 spawnArea)
+    {
+        if (area is not KingdomArea plot) return;
+        if (!string.IsNullOrEmpty(PlaceEffect)) CardTemplates.SpawnEffect(PlaceEffect, plot);
+        var data = Wave.Data;
+        if (data != null) data.SpellsUsed++;
+        if (GameplayManager.statistics != null) GameplayManager.statistics.SpellCardsUsed++;
+        GameplayManager.Save();
+        var policy = PolicyVariables.GetInstance(plot.MultiplayerEnemyArea);
+        if (policy.MAGIC_BRICKS_ENABLED && plot.HasPlaced && plot.Placed is BuildSo { Offensive: true } && !plot.IsCastle)
+            SpellPolicyHooks.BlinkPolicyPreview("Policy_MagicBricks");
+        // The stacks are read again before every pass: a pass may change them.
+        for (int pass = 0; pass < Passes(plot); pass++)
+        {
+            if (ShowTerrainPopup) plot.RegisterOnSpellsList(this);
+            else if (!ShowAsTome) ApplyWizardBuff(plot);
+            Apply(plot);
+        }
+    }
+
+    private int Passes(KingdomArea plot)
+        => ShowAsTome ? 1 : 1 + 3 * Math.Max(0, PolicyVariables.GetInstance(plot.MultiplayerEnemyArea).WITCHCRAFT_STACKS);
+
+    internal static void ApplyWizardBuff(KingdomArea plot)
+    {
+        if (plot.IsPlacedOfType<Core.Entities.Wizard>(out var wizard)) Core.Entities.Wizard.ApplyWizardBuffs(plot, 1, wizard);
+    }
 
     public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) { }
     public override void Instantiate(RVector2 spawnArea, ICardPlot area, Transform parent) { }
     public override void Regen(int count, ICardPlot area, RVector2 spawnArea) { }
     protected override List<CardEffect> GetWaveStartEffects() => new();
     protected override List<CardEffect> GetWaveEndEffects() => new();
+
+    // ---- outlines, popup, achievement ----
+
+    public override List<ICardPlot> GetEffectOutlineTargets(ICardPlot sourceArea)
+        => GetOutlineTargets(sourceArea as KingdomArea).Select(t => (ICardPlot)t.Area).ToList();
+
+    /// <summary>The plots the spell would touch from the plot it is dragged over, each marked for effect or destruction.</summary>
+    public List<EffectOutlineTarget> GetOutlineTargets(KingdomArea sourceArea)
+    {
+        var list = new List<EffectOutlineTarget>();
+        if (sourceArea == null) return list;
+        foreach (var plot in GetAffectedAreas(sourceArea))
+        {
+            if (plot == null) continue;
+            var e = GetBoost(sourceArea, plot);
+            list.Add(new EffectOutlineTarget(plot, e.DestroyTerrain ? EffectOutlineType.Destroy : EffectOutlineType.Effect));
+        }
+        return list;
+    }
+
+    /// <summary>The popup that announces the applied spell over the plot.</summary>
+    public void ShowPopup(KingdomArea area)
+    {
+        if (area == null) return;
+        var name = LocalizationManager.GetTranslation(_itemName ?? "") ?? "";
+        var text = Translate("BoostEffect_Library").Replace("{VAR1}", name, StringComparison.Ordinal);
+        area.RequestAreaPopup(text, PopupColor, false, 1);
+    }
+
+    /// <summary>Counts a tome played or a spell thrown away before the battle; the ninth reports the achievement.</summary>
+    public void CheckAchievement_DesperateMeasures()
+    {
+        var data = Wave.Data;
+        if (data == null) return;
+        data.TomesPlayedThisWave++;
+        if (data.TomesPlayedThisWave >= DesperateMeasuresCount) GameplayDataSeams.UnlockAchievement(DesperateMeasuresAchievement);
+    }
+
+    // ---- descriptions ----
+
+    /// <summary>The base description with {VAR1} and {VAR2} filled (either may be null to keep it).</summary>
+    protected string FillDescription(CardSo card, string description, string var1, string var2 = null)
+    {
+        var text = base.PreProcessDescription(card, description);
+        if (string.IsNullOrEmpty(text)) return text;
+        if (var1 != null) text = text.Replace("{VAR1}", var1, StringComparison.Ordinal);
+        if (var2 != null) text = text.Replace("{VAR2}", var2, StringComparison.Ordinal);
+        return text;
+    }
+
+    /// <summary>A run is in progress in the battle scene (descriptions then add the run's stacks).</summary>
+    protected static bool InRun => Wave.m_OnGameplay && Wave.Data != null;
+
+    protected static string Format(double value, string pattern) => value.ToString(pattern, CultureInfo.CurrentCulture);
+
+    protected static string Translate(string term)
+    {
+        var t = LocalizationManager.GetTranslation(term);
+        return string.IsNullOrEmpty(t) ? term : t;
+    }
+}
+
+/// <summary>The decree showcase's blink as the spells reach it; the decree screens install it.</summary>
+public static class SpellPolicyHooks
+{
+    public static Action<string> BlinkPolicyPreview = _ => { };
+
+    public static void ResetStaticState() => BlinkPolicyPreview = _ => { };
+}
+
+/// <summary>The spells' process-wide state, put back at start-up.</summary>
+public static class SpellStatics
+{
+    public static void ResetStaticState()
+    {
+        SpellPolicyHooks.ResetStaticState();
+        Smite.ResetStaticState();
+        Static.ResetStaticState();
+        Surge.Init();
+    }
 }

@@ -74,6 +74,8 @@ public abstract partial class Entity
         float mult = m_Freeze?.moveSpeedMultiplier ?? 0;
         double w = PlayData.walkSpeed;
         PlayData.walkSpeed = w - w * (mult * stacks);
+        // A troop walks by its movement record: the slower speed must reach it, or a frozen troop walks on.
+        if (this is Troop troop && Wave.Data != null && Wave.Data.CombatOn) troop.SetSpeed(PlayData.walkSpeed);
         PlayData.NegativeEffects(stacks, 0, isMultiplayerEnemySource);
     }
 

@@ -17,10 +17,10 @@ public interface ICombustionTuning { float damagePercentPerStack { get; } float 
 /// </summary>
 public static class EntityServices
 {
-    /// <summary>The thunder chain: owner, power, start, possible targets, excluded first link, force visuals, owner is enemy.</summary>
-    public static Action<Entity, long, Vector3, List<Troop>, Entity, bool, bool> ThunderChain = (_, _, _, _, _, _, _) => { };
-    /// <summary>Smite rays: owner, power, damage taken, possible targets, force visuals.</summary>
-    public static Action<Entity, long, double, List<Troop>, bool> Smite = (_, _, _, _, _) => { };
+    /// <summary>The thunder chain (the Static spell's): owner, power, start, possible targets, excluded first link, force visuals, owner is enemy.</summary>
+    public static Action<Entity, long, Vector3, List<Troop>, Entity, bool, bool> ThunderChain = Spells.Static.TriggerSpell;
+    /// <summary>Smite rays (the Smite spell's): owner, power, damage taken, possible targets, force visuals.</summary>
+    public static Action<Entity, long, double, List<Troop>, bool> Smite = Spells.Smite.TriggerSpell;
     /// <summary>A floating hit number: position, damage, critical, castle damage, colour.</summary>
     public static Action<Vector2, double, bool, bool, HitEffectColor> HitNumber = (_, _, _, _, _) => { };
     /// <summary>An area effect shown at a position with a radius (explosions, blasts).</summary>
@@ -34,8 +34,8 @@ public static class EntityServices
 
     public static void ResetStaticState()
     {
-        ThunderChain = (_, _, _, _, _, _, _) => { };
-        Smite = (_, _, _, _, _) => { };
+        ThunderChain = Spells.Static.TriggerSpell;
+        Smite = Spells.Smite.TriggerSpell;
         HitNumber = (_, _, _, _, _) => { };
         AreaEffect = (_, _) => { };
         AttackCircle = (_, _) => { };

@@ -45,30 +45,37 @@ public sealed class Wave_TroopCollection
 /// <summary>The year driver's battle registries: troop lists, the movement job's lists, listeners and the despawn queue.</summary>
 public partial class Wave
 {
-    public static EntityUpdateManager EntityUpdateManager;
+    public static EntityUpdateManager EntityUpdateManager { get => Run.EntityUpdateManager; set => Run.EntityUpdateManager = value; }
 
-    // Index-aligned: troop i owns record i and transform i, and its indexInTroopsList is i.
-    public static List<Troop> ValidTroops = new(1024);
-    public static JobList<EntityJobData> EntityDatas = new(1024);
-    public static List<Transform> EntityTransforms = new(1024);
+    // The current run's registries. Index-aligned: troop i owns record i and transform i, and its indexInTroopsList is i.
+    public static List<Troop> ValidTroops => Run.ValidTroops;
+    public static JobList<EntityJobData> EntityDatas => Run.EntityDatas;
+    public static List<Transform> EntityTransforms => Run.EntityTransforms;
 
-    public static List<Troop> Allies = new(1024), Enemies = new(1024), Entities = new(2048);
-    public static readonly Dictionary<long, Entity> EntitiesById = new();
-    public static readonly Wave_TroopCollection PlayerRangedTroops = new(), PlayerMeleeTroops = new(), PlayerNotPriorityTroops = new();
-    public static readonly Wave_TroopCollection EnemyRangedTroops = new(), EnemyMeleeTroops = new(), EnemyNotPriorityTroops = new();
+    public static List<Troop> Allies => Run.Allies;
+    public static List<Troop> Enemies => Run.Enemies;
+    public static List<Troop> Entities => Run.Entities;
+    public static Dictionary<long, Entity> EntitiesById => Run.EntitiesById;
+    public static Wave_TroopCollection PlayerRangedTroops => Run.PlayerRangedTroops;
+    public static Wave_TroopCollection PlayerMeleeTroops => Run.PlayerMeleeTroops;
+    public static Wave_TroopCollection PlayerNotPriorityTroops => Run.PlayerNotPriorityTroops;
+    public static Wave_TroopCollection EnemyRangedTroops => Run.EnemyRangedTroops;
+    public static Wave_TroopCollection EnemyMeleeTroops => Run.EnemyMeleeTroops;
+    public static Wave_TroopCollection EnemyNotPriorityTroops => Run.EnemyNotPriorityTroops;
 
     /// <summary>Where the player's base stands (enemies without opponents march on it), and the ranked opponent's.</summary>
-    public static System.Numerics.Vector3 PlayerBasePosition, MultiplayerEnemyBasePosition;
+    public static System.Numerics.Vector3 PlayerBasePosition { get => Run.PlayerBasePosition; set => Run.PlayerBasePosition = value; }
+    public static System.Numerics.Vector3 MultiplayerEnemyBasePosition { get => Run.MultiplayerEnemyBasePosition; set => Run.MultiplayerEnemyBasePosition = value; }
     /// <summary>An enemy reached the player's base (the base's lethal damage); the kingdom installs its base's handler.</summary>
     public static Action<Troop> OnPlayerBaseReached = _ => { };
     /// <summary>The first castle plot of a side (true: the ranked opponent's), or none; the kingdom installs it.</summary>
     public static Func<bool, IEntityPlot> GetCastlePlot = _ => null;
 
     /// <summary>Raised with every dying troop.</summary>
-    public static event Action<Troop> OnEntityDeath;
+    public static event Action<Troop> OnEntityDeath { add => Run.OnEntityDeath += value; remove => Run.OnEntityDeath -= value; }
 
-    private static readonly Queue<Entity> s_Despawn = new(1024);
-    private static readonly Dictionary<Collider2D, Entity> s_ColliderCache = new(2048);
+    private static Queue<Entity> s_Despawn => Run.Despawn;
+    private static Dictionary<Collider2D, Entity> s_ColliderCache => Run.ColliderCache;
 
     public static bool Despawning => s_Despawn.Count > 0;
 
@@ -125,7 +132,7 @@ public partial class Wave
     public static void DiedEntity(Troop troop)
     {
         if (troop == null) return;
-        try { OnEntityDeath?.Invoke(troop); } catch (Exception e) { Log.Exception(e, "OnEntityDeath"); }
+        try { Run.OnEntityDeath?.Invoke(troop); } catch (Exception e) { Log.Exception(e, "OnEntityDeath"); }
         ForgetLivingTroop(troop);
     }
 
@@ -234,7 +241,7 @@ public partial class Wave
         PlayerBasePosition = MultiplayerEnemyBasePosition = default;
         OnPlayerBaseReached = _ => { };
         GetCastlePlot = _ => null;
-        OnEntityDeath = null;
+        Run.OnEntityDeath = null;
         PreBegin.Clear(); Begin.Clear(); PreEnd.Clear(); End.Clear();
         s_Despawn.Clear();
         s_ColliderCache.Clear();

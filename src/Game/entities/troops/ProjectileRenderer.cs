@@ -235,7 +235,7 @@ public static class ProjectileRenderer
     {
         if (onDispose == null) return;
         try { onDispose(); }
-        catch (Exception e) { Log.Error($"[ProjectileRenderer] Falha ao descartar um projétil rejeitado.\n{e}"); }
+        catch (Exception e) { Log.Error($"[ProjectileRenderer] Disposing a rejected projectile failed.\n{e}"); }
     }
 
     private static ulong Append(Sprite sprite, Color color, Vector3 spawn, Vector3 target, float size, float duration, float? maxAltitude,

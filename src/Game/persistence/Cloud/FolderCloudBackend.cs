@@ -12,7 +12,7 @@ namespace SaveSystemV2;
 public sealed class FolderCloudBackend : ICloudSaveBackend
 {
     public string Folder { get; }
-    private bool _signedIn;
+    private bool _signedIn, m_ToldSignedOut;
     // Size and time of slot files this backend wrote or found readable: those are replaced without a look.
     private readonly Dictionary<string, (long length, DateTime written)> _known = new(StringComparer.Ordinal);
 
@@ -49,7 +49,12 @@ public sealed class FolderCloudBackend : ICloudSaveBackend
 
     public Task SaveToCloud(string slot, string text)
     {
-        if (!_signedIn) { Log.Info("[SaveSystem] Can't save: not authenticated!"); return Task.CompletedTask; }
+        if (!_signedIn)
+        {
+            if (!m_ToldSignedOut) Log.Info("[SaveSystem] Can't save: not authenticated!");
+            m_ToldSignedOut = true;
+            return Task.CompletedTask;
+        }
         if (string.IsNullOrWhiteSpace(slot)) { Log.Error("[SaveSystem] Filename empty!"); return Task.CompletedTask; }
         try
         {

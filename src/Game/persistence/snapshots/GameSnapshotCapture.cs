@@ -130,10 +130,10 @@ public static class GameSnapshotCapture
             // stored as the battle would record its entities (stand-ins carry no stats of their own).
             bool fresh = !live && fallback == null && plot.PlacedSinceYearBegan;
             if (fresh) fallback = PlotStatsSnapshot.Capture(plot.FirstLivingEntity);
-            string source = live ? "entite" : fresh ? "nouvelle area" : fallback != null ? "repli debut de vague" : "VIDE";
+            string source = live ? "entity" : fresh ? "new plot" : fallback != null ? "year-begin record" : "none";
             if (!live && fallback != null) stats = FromPlotStats(fallback);
             a.StatsAreReliable = live || fallback != null;
-            plot.LogAreaBoost(string.Format(CultureInfo.InvariantCulture, "capture (source={0}, hp retenus {1:0.####})", source, stats.MaxHP));
+            plot.LogAreaBoost(string.Format(CultureInfo.InvariantCulture, "capture (source={0}, kept hp {1:0.####})", source, stats.MaxHP));
         }
         a.EntitySize = plot.EntitySize;
         a.TotalDamage = plot.TotalDamage;

@@ -234,9 +234,63 @@ public static class GameSnapshotFiles
     /// <summary>Challenges that still exist; the challenge pool answers once it is built.</summary>
     public static Func<string, bool> ChallengeExists = _ => false;
 
+    /// <summary>
+    /// The values a run can hold: the year within its schedule (or the reverse year), at least one life, gold not
+    /// negative. A file outside these is no run to continue (no lives would end it at once and delete the file).
+    /// </summary>
+    public static bool TryValidateRunValues(GameSnapshot s, out string error)
+    {
+        var w = s.WaveData;
+        int year = w.WaveNumber;
+        error = year != ReverseYear && (year < 0 || year >= Math.Max(1, w.Waves.Count))
+                ? string.Format(CultureInfo.InvariantCulture, "Snapshot year {0} is outside its schedule of {1} years.", year, w.Waves.Count)
+            : w.PlayerLifes < 1 ? string.Format(CultureInfo.InvariantCulture, "Snapshot lives {0} cannot be a run in progress.", w.PlayerLifes)
+            : w.Currency < 0 ? string.Format(CultureInfo.InvariantCulture, "Snapshot gold {0} is negative.", w.Currency)
+            : w.GoldCollected < 0 ? string.Format(CultureInfo.InvariantCulture, "Snapshot gold collected {0} is negative.", w.GoldCollected)
+            : null;
+        return error == null;
+    }
+
+    /// <summary>The year index of time travel's reverse year.</summary>
+    public const int ReverseYear = -9;
+
+    /// <summary>
+    /// What the run start needs of the content: the difficulty, the player's king in the run tuning, a tuning that
+    /// can start a run, and a castle on the board that is the king's own (or the custom deck's, or any for the Joker).
+    /// </summary>
+    public static bool TryValidateAgainstContent(GameSnapshot s, out string error)
+    {
+        error = null;
+        var w = s.WaveData;
+        if (Difficulty.DifficultySO.Instance?.GetLevel(w.Difficulty) == null)
+        { error = "Snapshot difficulty '" + w.Difficulty + "' no longer exists."; return false; }
+        var options = Levels.WaveOptionsSo.Current;
+        var tuning = Wave.TuningProblem(options);
+        if (tuning != null) { error = "The run cannot start: " + tuning + "."; return false; }
+        var king = options.Kings.GroupArray?.FirstOrDefault(e => e?.King != null && e.King.name == s.Kings.PlayerKing)?.King;
+        if (king == null) { error = "Snapshot player king '" + s.Kings.PlayerKing + "' is not a king of this game."; return false; }
+        bool customDeck = s.RunDefinition?.DeckCardNames is { Count: > 0 };
+        if (king.Owner == CardOwnership.Joker) return true;
+        string expected = customDeck ? s.RunDefinition.DeckCardNames[0] : king.Castle?.name;
+        foreach (var a in s.Areas)
+        {
+            if (a == null || a.PlacedEntityType != "Castle" || string.IsNullOrEmpty(a.PlacedCardName) || expected == null) continue;
+            if (!string.Equals(a.PlacedCardName, expected, StringComparison.Ordinal))
+            { error = "Snapshot castle '" + a.PlacedCardName + "' is not the castle of player king '" + s.Kings.PlayerKing + "'."; return false; }
+        }
+        if (!customDeck && (king.KingDeck == null || !king.KingDeck.GroupArray.Any(e => e?.Card != null)))
+        { error = "Snapshot player king '" + s.Kings.PlayerKing + "' has no cards to play."; return false; }
+        return true;
+    }
+
+    /// <summary>Everything the main menu's Continue and the run start check, so what is offered can also start.</summary>
+    public static bool TryValidateForContinue(GameSnapshot s, out string error, out string missingCardName)
+        => TryValidateSnapshotForLoading(s, out error, out missingCardName) && TryValidateAgainstContent(s, out error);
+
     public static bool TryValidateSnapshotForLoading(GameSnapshot s, out string error, out string missingCardName)
     {
         if (!TryValidateSnapshotData(s, out error, out missingCardName)) return false;
+        if (!TryValidateRunValues(s, out error)) return false;
         if (s.WaveData.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge && !ChallengeExists(s.WaveData.ChallengeNameTerm))
         { error = "Snapshot quest '" + s.WaveData.ChallengeNameTerm + "' no longer exists."; return false; }
         if (IsExpiredDailyChallenge(s))

@@ -24,7 +24,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     }
 
     public bool TryValidate(object snapshot, out string message)
-        => GameSnapshotFiles.TryValidateSnapshotData(snapshot as GameSnapshot, out message);
+        => GameSnapshotFiles.TryValidateSnapshotData(snapshot as GameSnapshot, out message)
+           && GameSnapshotFiles.TryValidateRunValues((GameSnapshot)snapshot, out message);
 
     public string DifficultyName(object snapshot) => (snapshot as GameSnapshot)?.WaveData?.Difficulty;
 
@@ -52,7 +53,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     /// <summary>The main menu's Continue: reads the current run's snapshot, checks it, and opens the battle scene with it.</summary>
     public static bool TryContinue(GameSnapshot snapshot, out string message, out string missingCard)
     {
-        if (!GameSnapshotFiles.TryValidateSnapshotForLoading(snapshot, out message, out missingCard))
+        if (!GameSnapshotFiles.TryValidateForContinue(snapshot, out message, out missingCard))
         {
             Log.Warning("[GameSnapshot] The saved run cannot be continued: " + message);
             if (File.Exists(GameSnapshotFiles.DefaultSnapshotPath)) GameSnapshotFiles.KeepAside(GameSnapshotFiles.DefaultSnapshotPath, message);
@@ -105,7 +106,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             d.DisableGold = w.DisableGold;
             d.SetCurrency(w.Currency, true, false);
             Policies.PolicySnapshots.Restore(d, s);
-            PlayerLife.Instance?.SetLife(w.PlayerLifes, false, true);
+            PlayerLife.Instance?.RestoreLife(w.PlayerLifes);
             LoadAreas(s);
             d.EndlessCycle = w.ChaosLevel;
             d.SpecialWaveIndex = w.SpecialWaveIndex; d.SpecialWaveIndex2 = w.SpecialWaveIndex2;
@@ -167,6 +168,11 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                 }
                 SetAreaStats(plot, entry.Stats);
             }
+            // Replaying the placements plays their effects (a castle's level-up heals, cards pay and earn): the
+            // run's own values are the snapshot's, whatever the replay did to them.
+            d.SetCurrency(w.Currency, false, false);
+            d.GoldCollected = w.GoldCollected; d.GoldEarnedThisTurn = w.GoldEarnedThisTurn;
+            PlayerLife.Instance?.RestoreLife(w.PlayerLifes);
         }
         finally
         {

@@ -22,6 +22,15 @@ public static class SnapshotStartup
         var s = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
         s_Probed = s;
         if (s?.WaveData == null) return null;
+        // Offer only what the start accepts: a refused run is kept aside and named instead of a button that does nothing.
+        if (!GameSnapshotFiles.TryValidateForContinue(s, out var refusal, out _) && !GameSnapshotFiles.IsExpiredDailyChallenge(s))
+        {
+            s_Probed = null;
+            Log.Warning("[GameSnapshot] The saved run cannot be continued: " + refusal);
+            if (File.Exists(GameSnapshotFiles.DefaultSnapshotPath)) GameSnapshotFiles.KeepAside(GameSnapshotFiles.DefaultSnapshotPath, refusal);
+            Core.UI.FileProblemNotice.Show(MenuKit.T("MainMenu_Continue_Refused"));
+            return new ContinueOffer(s.Version, s.WaveData.IsDailyChallenge, DateTime.MinValue, GameSnapshotFiles.IsQuest(s)) { Refusal = refusal };
+        }
         return new ContinueOffer(s.Version, s.WaveData.IsDailyChallenge,
             DateTime.TryParse(s.WaveData.DailyChallengeStartDayUtc, System.Globalization.CultureInfo.InvariantCulture,
                 System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out var day) ? day : DateTime.MinValue,

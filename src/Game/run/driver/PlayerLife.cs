@@ -130,6 +130,15 @@ public sealed class PlayerLife : Component, IPlayerLives
         else if (!bypassGameOver) Wave.GameOver(false);
     }
 
+    /// <summary>Puts the lives back as a continued run saved them: no lost-life effects, no end of the run.</summary>
+    public void RestoreLife(int value)
+    {
+        IsAboutToRecieveDamage = false;
+        HealthPoints = Math.Max(0, value);
+        ShowExtraLives(ExtraLives);
+        RefreshIcons();
+    }
+
     /// <summary>Adds or removes lives within the maximum, counting lost lives.</summary>
     public void ModifyLifeBy(int value)
     {

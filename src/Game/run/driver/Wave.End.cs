@@ -18,7 +18,7 @@ public partial class Wave
     /// <summary>The interface's vignette fading out when a year is completed.</summary>
     public static Action HideVignette = () => { };
     /// <summary>Lifetime year count and the run's save point after each completed year.</summary>
-    public static Action AdvanceAccumulator = () => { };
+    public static Action AdvanceAccumulator = () => Spells.Accumulator.AdvanceYear(GameplayInterface.GameplayUI_HandCards.Instance?.HeldCards);
 
     /// <summary>
     /// The bookkeeping of a death by side: counted troops lower their side's living count (never below 0); the
@@ -104,13 +104,13 @@ public partial class Wave
             if (m_Chaos66BossDefeatedThisWave && !d.IsMultiplayer && d.Wave == ChaosBossWave(o0, 3) && year.Type == WaveType.EndlessVictory
                 && WaveKing?.Owner == CardOwnership.JackOfChaos)
                 GameplayDataSeams.UnlockAchievement(ChaoticGoodAchievement);
-            if (_oneEnteredOnCastleArea) GameplayDataSeams.UnlockAchievement(ByAWhiskerAchievement);
+            if (OneEnteredCastleArea) GameplayDataSeams.UnlockAchievement(ByAWhiskerAchievement);
         }
         if (GameplayManager.statistics != null) GameplayManager.statistics.YearsPlayed++;
         HideVignette();
         AdvanceAccumulator();
         GameplayManager.Save();
-        if (giveWaveMoney) d.ModifyCurrencyBy(YearGold(d.m_Options ?? Options));
+        if (giveWaveMoney && d.LostAtWave == null) d.ModifyCurrencyBy(YearGold(d.m_Options ?? Options));
         year.BattleDuration = CurrentBattleDuration;
 
         bool over = EndWave(callUIs && won);
@@ -178,7 +178,7 @@ public partial class Wave
         if (d == null) return true;
         if (Instance != null) Routine.Stop("EnableCombat", Instance);
         s_YearStarting = false;
-        _oneEnteredOnCastleArea = false;
+        OneEnteredCastleArea = false;
         CancelProjectiles();
         ClearEntitiesById();
         GameplayManager.Save();
@@ -243,7 +243,7 @@ public partial class Wave
         return false;
     }
 
-    private static bool s_BaseReachedThisYear;
+    private static bool s_BaseReachedThisYear { get => Run.BaseReachedThisYear; set => Run.BaseReachedThisYear = value; }
 
     /// <summary>
     /// The year driver's share of the base's lethal damage: the year is lost and completed without the screens, the
@@ -259,6 +259,8 @@ public partial class Wave
         var year = d.GetCurrentWaveType();
         bool boss = year.Type == WaveType.Victory || (year.Type == WaveType.EndlessVictory && (d.EndlessCycle - 1) % 3 == 0);
         if (lives != null && !(d.IsMultiplayer && year.Type == WaveType.Victory)) lives.IsAboutToRecieveDamage = true;
+        // The loss that ends the run earns no year's gold and is the year the end screens show.
+        if (lives != null && !d.IsMultiplayer && !PlayerLife.InfinityLifes() && (boss || lives.HealthPoints <= 1)) d.LostAtWave = d.Wave;
         if (lives == null || lives.HealthPoints >= 1)
         {
             year.Status = WaveStatus.Lost;

@@ -59,10 +59,10 @@ public sealed class WaveListenerSet<T> where T : class
 
 public partial class Wave
 {
-    public static WaveListenerSet<IWavePreBeginEventListener> PreBegin = new();
-    public static WaveListenerSet<IWaveBeginEventListener> Begin = new();
-    public static WaveListenerSet<IWavePreEndEventListener> PreEnd = new();
-    public static WaveListenerSet<IWaveEndEventListener> End = new();
+    public static WaveListenerSet<IWavePreBeginEventListener> PreBegin => Run.PreBegin;
+    public static WaveListenerSet<IWaveBeginEventListener> Begin => Run.BeginListeners;
+    public static WaveListenerSet<IWavePreEndEventListener> PreEnd => Run.PreEnd;
+    public static WaveListenerSet<IWaveEndEventListener> End => Run.End;
 
     /// <summary>Crash-report keys and breadcrumbs; the platform services install a reporter.</summary>
     public static Action<string> Breadcrumb = _ => { };

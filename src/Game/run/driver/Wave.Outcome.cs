@@ -13,7 +13,7 @@ public partial class Wave
     public const int SelfSufficientAchievement = 71;
 
     /// <summary>The outcome of the open run, once decided; the end screens and the automation read it.</summary>
-    public static RunOutcome Outcome;
+    public static RunOutcome Outcome { get => Run.Outcome; set => Run.Outcome = value; }
     /// <summary>Raised when the run is won or lost (the run tracker listens).</summary>
     public static event Action<RunOutcome> RunEnded;
 
@@ -119,7 +119,7 @@ public partial class Wave
         ContinueGame(() => OpenScreensBetweenYears(true));
     }
 
-    private static bool s_ProcessingEndEffects;
+    private static bool s_ProcessingEndEffects { get => Run.ProcessingEndEffects; set => Run.ProcessingEndEffects = value; }
 
     private IEnumerator ProcessEffectsRoutine(Action onComplete)
     {
@@ -161,7 +161,7 @@ public partial class Wave
         var token = instance.DestroyToken;
         if (Screens != null) Screens.SkipNextUI = skipShop;
         GameplayManager.Save();
-        _oneEnteredOnCastleArea = false;
+        OneEnteredCastleArea = false;
         if (wave + 1 > (Options?.VictoryWave ?? 27)) Data.EnableEndless(true);
         instance.m_FixedWave = wave;
         if (!Data.Running && !Data.WaitingToBegin)

@@ -17,13 +17,15 @@ public partial class Wave
     private int m_FixedWave = NoFixedWave;
     private float m_EndBatleTime;
     private bool m_Awake;
+    /// <summary>The run this scene's driver belongs to: a quick restart starts the next run before this scene goes.</summary>
+    private RunSession m_Run;
 
     public const int NoFixedWave = -999;
     /// <summary>The map object of the player's king.</summary>
-    public static GameObject CurrentMap;
+    public static GameObject CurrentMap { get => Run.CurrentMap; set => Run.CurrentMap = value; }
     /// <summary>Builds a king's map template under a parent; the kingdom installs it. The default is an empty map.</summary>
     public static Func<KingSo, Transform, GameObject> CreateMap = (_, parent) => new GameObject("MAP", parent);
-    private static DateTime m_LastSignificantCursorMove;
+    private static DateTime m_LastSignificantCursorMove { get => Run.LastSignificantCursorMove; set => Run.LastSignificantCursorMove = value; }
 
     protected override void Awake()
     {
@@ -38,6 +40,7 @@ public partial class Wave
             return;
         }
         m_Awake = true;
+        m_Run = RunSession.Current;
         Instance = this;
         if (_waveOptions != null) Options = _waveOptions;
         Processor = new WaveEffectProcessor(this);
@@ -111,7 +114,7 @@ public partial class Wave
     }
 
     /// <summary>The coming army stands on the map and the player may place cards.</summary>
-    public static bool PlacingPhase { get; private set; }
+    public static bool PlacingPhase { get => Run.PlacingPhase; private set => Run.PlacingPhase = value; }
     public static event Action PlacingPhaseStarted;
 
     /// <summary>Called when the army has spawned: the placing phase begins.</summary>
@@ -146,6 +149,16 @@ public partial class Wave
         if (!m_Awake) return;
         Breadcrumb("Wave destroyed");
         SetCrashKey("wave_running", "false");
+        if (!m_Run.IsCurrent)
+        {
+            // A newer run already began (a restart): this scene's run is dropped whole, the new one is left alone.
+            m_Run.Processor?.StopEffects();
+            m_Run.Processor = null;
+            m_Run.Driver = null;
+            ResetBattleState();
+            if (ReferenceEquals(Options, _waveOptions) && _waveOptions != null) Options = null;
+            return;
+        }
         m_OnGameplay = false;
         Processor?.StopEffects();
         ResetPolicyVariables();

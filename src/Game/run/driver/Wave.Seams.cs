@@ -78,16 +78,13 @@ public partial class Wave
         QuitRun = () => GameOver(true);
         BlinkVignette = () => { };
         HideVignette = () => { };
-        AdvanceAccumulator = () => { };
+        AdvanceAccumulator = () => Spells.Accumulator.AdvanceYear(GameplayInterface.GameplayUI_HandCards.Instance?.HeldCards);
         TriggerRapine = () => { };
         WaveEndGoldMultiplier = () => 1;
         AdditionalGoldPerWave = () => 0;
         AllStatsMultiplierPerWave = () => 1;
         BattleMusic = () => null;
         CreateMap = (_, parent) => new GameObject("MAP", parent);
-        CurrentMap = null;
-        Outcome = RunOutcome.None;
-        PlacingPhase = false;
         PlacingPhaseStarted = null;
         RunEnded = null;
         OnCycleReloaded = () => { };

@@ -155,12 +155,11 @@ public partial class Wave
         int drawn = seed ?? Velmora.Engine.Random.Range(0, 1_000_000_000);
         ValidTroopsReset();
         Data?.Dispose();
+        // A new run object: nothing the last run changed (its driver, troops, counters, streams) is carried over.
+        RunSession.Begin(options.EnableFixedGameSeed ? options.FixedSeed : drawn);
         Data = new GameplayData(options, difficulty, isJoker);
         Data.Seed = options.EnableFixedGameSeed ? options.FixedSeed : drawn;
         Data.IsMultiplayer = isMultiplayer;
-        Velmora.Engine.Random.InitState(Data.Seed);
-        // The looks replay with the run too (and anything that leans on them cannot tell two plays of a seed apart).
-        CosmeticRandom.Shared.InitState(Data.Seed ^ 0x2545F491);
         // The battle's own generators (attack jitter, target picks) start from the run's seed as well.
         Core.Entities.Entity.SeedAttackRandom(unchecked((uint)Data.Seed * 2654435761u));
         Core.Entities.GetNearestHelper_Random.ResetStaticState();
@@ -222,11 +221,8 @@ public partial class Wave
     {
         Breadcrumb("Game start aborted: king=" + playerKing);
         Data?.Dispose();
-        Data = null;
         ValidTroopsDispose();
-        PlayerDeck = null;
-        PlayerKing = null;
-        m_OnGameplay = false;
+        RunSession.Leave();
         return Array.Empty<KingAffection>();
     }
 

@@ -6,7 +6,7 @@ namespace Core;
 
 public partial class Wave
 {
-    private static bool s_YearStarting;
+    private static bool s_YearStarting { get => Run.YearStarting; set => Run.YearStarting = value; }
 
     /// <summary>Leaves the placing phase and starts the year.</summary>
     public static void StartWave()
@@ -36,7 +36,7 @@ public partial class Wave
 
     private static void PrepareBattle()
     {
-        _oneEnteredOnCastleArea = false;
+        OneEnteredCastleArea = false;
         foreach (var plot in PlayerPlots()) plot?.FillFormationSpecifier();
         PrepareAllies();
         TotalAllies = AlliesAlive;

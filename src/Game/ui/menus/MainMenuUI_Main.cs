@@ -8,7 +8,11 @@ using Velmora.Engine.UI;
 namespace MainMenuUI;
 
 /// <summary>What the Continue button would resume: the run snapshot's identity as the snapshot files report it.</summary>
-public sealed record ContinueOffer(string Version, bool IsDailyChallenge, DateTime DailyStartUtc, bool IsQuest);
+public sealed record ContinueOffer(string Version, bool IsDailyChallenge, DateTime DailyStartUtc, bool IsQuest)
+{
+    /// <summary>Why the saved run cannot start (Continue is not offered), or null.</summary>
+    public string Refusal { get; init; }
+}
 
 /// <summary>
 /// The way the menu reads and resumes the run snapshot. The snapshot files supply both; without them there is
@@ -32,7 +36,7 @@ public static class RunContinue
     /// </summary>
     public static bool ShouldOffer(ContinueOffer offer, string appVersion, DateTime utcToday)
     {
-        if (offer == null) return false;
+        if (offer == null || offer.Refusal != null) return false;
         if (offer.IsDailyChallenge && offer.DailyStartUtc.Date != utcToday.Date) return false;
         if (string.IsNullOrWhiteSpace(offer.Version)) return false;
         return string.Equals(MinorPart(offer.Version), MinorPart(appVersion ?? ""), StringComparison.Ordinal);
@@ -350,12 +354,21 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     protected override void OnEnable()
     {
         var rt = RectTransform;
-        if (rt != null) Routine.Play("onEnableCoroutine", PanelAnimations.FadeInFromBottom(rt, _canvasGroup, Controller?.PanelAnimation, 0.5f, blockPointer: true, distance: 0f), this, GameObject);
+        if (rt != null) Routine.Play("onEnableCoroutine", ShowThenReport(rt), this, GameObject);
         _mainMenuPanel.Fetch(); _mainMenuPanel.Translate(); _mainMenuPanel.ShowPanel();
         _extrasPanel.Fetch(); _extrasPanel.Translate(); _extrasPanel.HidePanel();
         _startGamePanel.Fetch(); _startGamePanel.Prepare(); _startGamePanel.HidePanel();
         if (m_Extras) _mainMenuPanel.ExtrasBtn_Click();
         else SelectStartButton();
+    }
+
+    private IEnumerator ShowThenReport(RectTransform rt)
+    {
+        var fade = PanelAnimations.FadeInFromBottom(rt, _canvasGroup, Controller?.PanelAnimation, 0.5f, blockPointer: true, distance: 0f);
+        while (fade.MoveNext()) yield return fade.Current;
+        // The moment the menu takes clicks, measured from the process's launch (the start-up figure players feel).
+        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"[MainMenu] interactive {ms:0} ms after launch"));
     }
 
     protected override void OnDisable()

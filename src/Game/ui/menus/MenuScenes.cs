@@ -124,6 +124,8 @@ public static class MenuScenes
         transition.m_ZoomTransition.Target = content;
         transition.m_ZoomTransition.Veil = veil;
         transition.m_MenuAudio = rootGo.AddComponent<MainMenuAudioManager>();
+        // The king selection loads behind the menu at once: only its own introduction keeps the menu's music away.
+        MainMenuAudioManager.KingSelectionDefersIntroduction = () => KingSelection.deferIntroduction;
         main.m_Transition = transition;
 
         BuildOptions(content);

@@ -123,14 +123,18 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         menu.NoButton.Navigation = Navigation.Explicit(null, null, menu.YesButton, null);
         menu.ConfirmPanel.SetActive(false);
 
-        menu.BuildOptions(go.RectTransform);
+        // The options list is built when it first opens: most runs never open it, and the battle scene's build is a frozen frame.
+        menu._optionsParent = go.RectTransform;
         go.SetActive(false);
         return menu;
     }
 
+    private RectTransform _optionsParent;
+
     // The desktop options list over the run, without what only the main menu offers.
     private void BuildOptions(RectTransform parent)
     {
+        if (OptionsPanel != null || parent == null) return;
         var panel = new GameObject("Options_Mobile", parent, rectTransform: true);
         panel.RectTransform.Stretch();
         var holder = WidgetKit.Box("Holder", panel.Transform, WidgetStyle.Panel);
@@ -176,7 +180,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         if (GameplayUI.ShowingSingleUI || GameplayUI.ShowingUI || GameplayUI.ShowingEndUIEvents) return false;
         if ((GameplayUI.EndUI?.IsActive() ?? false) || (GameplayUI.Year99Warning?.IsActive() ?? false)) return false;
         if (GameplayUI.IsInShop || AfterGameInterface.AfterGameUI.OnScreen || DevConsole.GameConsole.OnScreen) return false;
-        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit) return false;
+        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit || GamepadSystems.GamepadPlacement.IsActive) return false;
         if (PlayerBase.Player is { TakingDamage: true }) return false;
         foreach (var a in KingdomAreaManager.Areas)
             if (a != null && a.Unlocked && a.treasureChest != null && EngineObject.IsAlive(a.treasureChest) && a.treasureChest.IsChestEnabled) return false;
@@ -329,7 +333,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
 
     public void OnOptionsBtn()
     {
-        if (!MainPanelOpen || OptionsPanel == null) return;
+        if (!MainPanelOpen) return;
+        BuildOptions(_optionsParent);
+        if (OptionsPanel == null) return;
         MainPanel?.SetActive(false);
         OptionsPanel.SetActive(true);
         var first = m_OptionsUI?.Selectables.FirstOrDefault(s => s != null && s.GameObject.ActiveInHierarchy);
@@ -502,7 +508,12 @@ public sealed class GameplayUI_PauseKey : Component
     {
         var menu = GameplayUI.PauseMenu;
         if (menu == null) return;
-        if (GameplayUI_PauseMenu.PauseMenuOnScreen) menu.UpdateTimeText();
+        if (GameplayUI_PauseMenu.PauseMenuOnScreen)
+        {
+            // Time played leaves the pause out: the run's start moves on with the real clock while the menu shows.
+            if (Wave.Data is { } d) d.UnscaledStartTime += Time.unscaledDeltaTime;
+            menu.UpdateTimeText();
+        }
         const int Escape = 256;
         bool bound = Input.IsInitialised && Input.OpenPauseMenu != null;
         // The bound actions when the input layer is up (they carry Escape and the pad's buttons, a frame after the

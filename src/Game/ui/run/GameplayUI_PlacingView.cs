@@ -147,11 +147,17 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         if (RerollText != null && NextRollCost != m_ShownRerollCost) { m_ShownRerollCost = NextRollCost; RerollText.Text = RerollLabel(); }
         bool placing = CanStartYear();
         if (StartButton != null) StartButton.Interactable = placing;
-        if (RerollButton != null) RerollButton.Interactable = RerollAvailable();
+        if (RerollButton != null)
+        {
+            // The king's reroll shows only while it can be used: over the loot shop its price is not the shop's own.
+            bool available = RerollAvailable();
+            RerollButton.Interactable = available;
+            if (RerollButton.GameObject.ActiveSelf != available) RerollButton.GameObject.SetActive(available);
+        }
 
         const int Space = 32, Enter = 257;
         // Enter on a selected year icon pins its calendar; it does not start the year as well.
-        if ((Velmora.Engine.Input.InputDevices.GetKeyDown(Space) || (Velmora.Engine.Input.InputDevices.GetKeyDown(Enter) && !TimelineIconSelected())) && placing) StartYear();
+        if ((Velmora.Engine.Input.InputDevices.GetKeyDown(Space) || (Velmora.Engine.Input.InputDevices.GetKeyDown(Enter) && !SelectionTakesEnter())) && placing) StartYear();
         if (Input.Reroll != null && Input.Reroll.IsDown && !GamepadSystems.GamepadPlacement.IsActive) KingFaceRerollBtn_Click();
     }
 
@@ -176,7 +182,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     {
         var d = Wave.Data;
         return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
-               && GameplayUI.IsInPlacingView() && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !Core.Scene.IsLoading;
+               && GameplayUI.IsInPlacingView() && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !GamepadSystems.GamepadPlacement.IsActive
+               && !Core.Scene.IsLoading;
     }
 
     // ---- the king's face and the reroll ----

@@ -324,6 +324,13 @@ public partial class GameplayUI_PlacingView
         return selected != null && selected.GetComponent<GameplayUI_PlacingView_TimelineItem>() != null;
     }
 
+    // Enter belongs to the focused control when it takes a submit (a hand card, a timeline icon, a button).
+    private static bool SelectionTakesEnter()
+    {
+        var selected = EventSystem.Current?.CurrentSelectedGameObject;
+        return selected != null && selected.ActiveInHierarchy && selected.GetComponent<ISubmitHandler>() != null;
+    }
+
     // ---- visibility and navigation ----
 
     /// <summary>Shown, and standing inside the timeline's window.</summary>

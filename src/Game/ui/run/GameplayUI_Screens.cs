@@ -206,7 +206,7 @@ public sealed class StandInEndUI : GameplayUI_EndUI
         base.Show();
         bool won = Type != EndUIType.Defeat;
         m_Title.Text = won ? StandInScreenKit.Text("EndUI_Victory", "Victory") : StandInScreenKit.Text("EndUI_Defeat", "Defeat");
-        int year = (Wave.Data?.Wave ?? 0) + 1;
+        int year = (Wave.Data?.FinalWave ?? 0) + 1;
         m_Line.Text = string.Format(CultureInfo.CurrentCulture, StandInScreenKit.Text("EndUI_Year", "Year {0}"), year);
     }
 }

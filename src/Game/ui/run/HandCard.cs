@@ -294,7 +294,13 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     public void OnSubmit(BaseEventData e)
     {
         if (!Selected) return;
-        if (GameplayInteractions && DragOnPress) return;
+        if (GameplayInteractions && DragOnPress)
+        {
+            // The keyboard's share of the gamepad's path: Submit picks the card up, the arrows step it over the plots.
+            if (InBattleScene && Input.InputDevice == InputType.Keyboard && Wave.Data is { Running: false, WaitingToBegin: false })
+                GamepadSystems.GamepadPlacement.TryBegin(Card, byKeyboard: true);
+            return;
+        }
         m_Click?.Invoke(Card);
     }
 

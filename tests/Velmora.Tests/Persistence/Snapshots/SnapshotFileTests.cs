@@ -12,6 +12,7 @@ public class SnapshotFileTests : EngineTest
         var s = new GameSnapshot();
         s.WaveData.Difficulty = "Difficulty_Peasant";
         s.Kings.PlayerKing = "KingOfNothing";
+        s.WaveData.PlayerLifes = 3;
         s.WaveData.Waves.Add(new WaveSnapshot { Type = WaveType.Battle, King = CardOwnership.No_King, WaveNumber = 0 });
         return s;
     }

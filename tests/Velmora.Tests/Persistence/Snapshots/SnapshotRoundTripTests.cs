@@ -143,6 +143,38 @@ public sealed class SnapshotRoundTripTests : EngineTest
         Assert.Empty(ErrorsSince(logged));
     }
 
+    /// <summary>The castle's level-ups heal, and the restore levels it again: the saved lives and gold must win over that.</summary>
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    [InlineData(0, 2)]
+    public void A_continue_gives_back_exactly_the_saved_lives_and_gold_whatever_the_castle_levels_replay(int livesLost, int castleLevels)
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
+        Assert.True(started);
+        PlayYear();
+        var castle = KingdomAreaManager.Areas.Single(a => a != null && a.IsCastle && a.Placed != null);
+        for (int i = 0; i < castleLevels; i++) castle.ForceLevelUp(false, false);
+        var lives = PlayerLife.Instance;
+        int max = lives.MaxHealthPoints;
+        Assert.True(max > livesLost);
+        lives.ModifyLifeBy(-livesLost);
+        Wave.Data.SetCurrency(123, false, false);
+        Host.Step(3);
+        var saved = GameSnapshotCapture.CaptureSnapshot();
+        Assert.Equal(max - livesLost, saved.WaveData.PlayerLifes);
+        var json = SaveJson.Serialize(saved);
+
+        int logged = ContinueFromMainMenu(json);
+        Host.Step(60);
+        var continued = GameSnapshotCapture.CaptureSnapshot();
+        Assert.Equal(max - livesLost, PlayerLife.Instance.HealthPoints);
+        Assert.Equal(123, Wave.Data.Currency);
+        Assert.Equal(Comparable(saved).ToJsonString(), Comparable(continued).ToJsonString());
+        Assert.Empty(ErrorsSince(logged));
+    }
+
     [Fact]
     public void The_castle_the_fresh_scene_already_holds_comes_back_at_its_saved_level()
     {

@@ -174,8 +174,13 @@ public sealed class RunFlowTests : EngineTest
         ToPlacingPhase();
         Assert.Equal(3, PlayerLife.Instance.HealthPoints);
         ToCombat();
+        long gold = Wave.Data.Currency;
         Wave.BaseReached();
         Wave.BaseReached();                              // the same year is lost once
+        // A year lost for good earns no year's gold, and the end screens show that year, not the next.
+        Assert.Equal(bossYear ? gold : gold + Wave.YearGold(Wave.Options), Wave.Data.Currency);
+        Assert.Equal(bossYear ? 0 : Wave.Data.Wave, Wave.Data.FinalWave);
+        if (bossYear) Assert.Equal("1", GameplayInterface.EndOfRunStatsView.RowValues(Wave.Data)[0]);
         Host.Step(10);
         Assert.Equal(3, PlayerLife.Instance.HealthPoints);  // the hit shows before the life goes
         StepUntil(() => PlayerLife.Instance.HealthPoints < 3, 3, "the life loss");

@@ -28,6 +28,25 @@ public class OptionsTests : MenuTestBase
         Assert.Equal(AudioMixer.MinDecibels, options.GetVolume(float.NaN));
     }
 
+    [Theory]
+    [InlineData("fr", "French", "Français")]
+    [InlineData("es-ES", "Spanish (Castilian)", "Español (España)")]
+    [InlineData("el", "Greek", "Ελληνικά")]
+    [InlineData("not a code", "Nowhere", "Nowhere")]
+    public void A_language_is_offered_by_its_own_name_with_its_own_capital(string code, string table, string shown)
+        => Assert.Equal(shown, OptionsUI.NativeName(code, table));
+
+    [Fact]
+    public void The_language_list_is_named_once_and_in_menu_order()
+    {
+        var languages = Velmora.Engine.Localization.LocalizationManager.Languages;
+        var names = OptionsUI.NativeNames();
+        Assert.Equal(languages.Count, names.Length);
+        Assert.Same(names, OptionsUI.NativeNames());
+        Assert.Equal(OptionsUI.NativeName(languages[0].Code, languages[0].Name), names[0]);
+        Assert.All(names, n => Assert.False(string.IsNullOrEmpty(n)));
+    }
+
     [Fact]
     public void Music_volume_and_language_are_written_into_their_records_at_once()
     {

@@ -221,4 +221,72 @@ public sealed class HandDragTests : InRunFixture
         Assert.Equal(gold + price, Wave.Data.Currency);
         Assert.DoesNotContain(card, hand.Cards);
     }
+
+    private const int Enter = 257, Escape = 256, Right = 262, Left = 263, Down = 264, Up = 265;
+
+    private HandCard BeginKeyboardPlacement(GameplayUI_HandCards hand)
+    {
+        Tap(Left, 3);
+        Assert.Equal(InputType.Keyboard, global::Core.Input.InputDevice);
+        var card = CardOfType<TroopSo>(hand);
+        global::Core.UI.UISelection.SelectObject(card.GameObject);
+        Host.Step(2);
+        Tap(Enter, 2);
+        Assert.True(GamepadPlacement.IsActive, "Submit picks the focused card up");
+        Assert.True(Wave.PlacingPhase && !Wave.Data.WaitingToBegin, "and does not start the year");
+        return card;
+    }
+
+    [Fact]
+    public void With_the_keyboard_a_focused_card_is_picked_up_stepped_with_the_arrows_and_dropped_with_enter()
+    {
+        var hand = StartRun();
+        var card = BeginKeyboardPlacement(hand);
+        var start = GamepadPlacement.Current;
+        foreach (var k in new[] { Right, Left, Up, Down })
+        {
+            Tap(k, 12);
+            if (GamepadPlacement.Current != null && !ReferenceEquals(GamepadPlacement.Current, start)) break;
+        }
+        var next = GamepadPlacement.Current;
+        Assert.NotNull(next);
+        Assert.NotSame(start, next);
+        Tap(Enter, 3);
+        Assert.False(GamepadPlacement.IsActive);
+        Assert.True(next.HasPlaced && next.Placed.Equals(card.Card));
+        Assert.True(Wave.PlacingPhase && !Wave.Data.WaitingToBegin);
+    }
+
+    [Fact]
+    public void With_the_keyboard_escape_puts_the_card_back_without_opening_the_pause_menu()
+    {
+        var hand = StartRun();
+        int before = hand.CardsCount;
+        var card = BeginKeyboardPlacement(hand);
+        Tap(Escape, 3);
+        Assert.False(GamepadPlacement.IsActive);
+        Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        Assert.Equal(before, hand.CardsCount);
+        Assert.Contains(card, hand.Cards);
+        Tap(Escape, 3);                                  // the next press pauses as before
+        Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
+    }
+
+    [Fact]
+    public void With_the_keyboard_delete_mode_steps_over_the_placed_plots_and_enter_clears_one()
+    {
+        var hand = StartRun();
+        MouseDrag(CardOfType<TroopSo>(hand), ScreenOf(FreePlot().Transform.Position));
+        var placed = KingdomAreaManager.Areas.First(GamepadConstruction.CanClear);
+        GameplayUI.DeleteView.EnableDeleteMode(true);
+        Host.Step(5);
+        Tap(Down, 5);                                    // the first arrow chooses the nearest plot with a card
+        Assert.True(GamepadConstruction.IsActive && GamepadConstruction.ForDelete);
+        Assert.Same(placed, GamepadConstruction.Current);
+        Tap(Enter, 5);
+        Assert.False(placed.HasPlaced);
+        GameplayUI.DeleteView.EnableDeleteMode(false);
+        Host.Step(3);
+        Assert.False(GamepadConstruction.IsActive);
+    }
 }

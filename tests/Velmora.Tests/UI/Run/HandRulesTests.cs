@@ -24,6 +24,31 @@ public sealed class HandRulesTests : InRunFixture
         var unfilled = GameEntitiesSO.Current.entities.Select(e => e.Entity).Where(c => c != null)
             .Select(c => c.name + ": " + c.GetDescription()).Where(d => d.Contains("{VAR", StringComparison.Ordinal)).ToList();
         Assert.Empty(unfilled);
+        // A number a kind fills in reads as zero only when its tuning is missing: no shipped card says "0".
+        var zeros = GameEntitiesSO.Current.entities.Select(e => e.Entity).Where(c => c != null)
+            .SelectMany(c => FilledValues(c).Select(v => c.name + ": " + v)).Where(d => ReadsAsZero(d[(d.LastIndexOf(": ", StringComparison.Ordinal) + 2)..])).ToList();
+        Assert.Empty(zeros);
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex Tag = new("<[^>]*>");
+
+    // What each "{VARn}" of the card's English text became in its filled description.
+    private static IEnumerable<string> FilledValues(CardSo card)
+    {
+        var raw = Tag.Replace(CardSo.English(card._itemDescription), "");
+        if (!raw.Contains("{VAR", StringComparison.Ordinal)) return Array.Empty<string>();
+        var parts = System.Text.RegularExpressions.Regex.Split(raw, @"\{VAR\d\}");
+        var pattern = "^" + string.Join("(.*?)", parts.Select(System.Text.RegularExpressions.Regex.Escape)) + "$";
+        var m = System.Text.RegularExpressions.Regex.Match(Tag.Replace(card.GetTranslatedDescription(), ""), pattern,
+            System.Text.RegularExpressions.RegexOptions.Singleline);
+        Assert.True(m.Success, card.name + ": " + card.GetTranslatedDescription());
+        return m.Groups.Cast<System.Text.RegularExpressions.Group>().Skip(1).Select(g => g.Value).ToList();
+    }
+
+    private static bool ReadsAsZero(string value)
+    {
+        var digits = new string(value.Where(ch => char.IsDigit(ch) || ch == '.' || ch == ',').ToArray()).Trim('.', ',');
+        return digits.Length > 0 && digits.All(ch => ch == '0' || ch == '.' || ch == ',');
     }
 
     [Fact]

@@ -52,6 +52,22 @@ public sealed class PauseMenuTests : InRunFixture
     }
 
     [Fact]
+    public void Time_played_stands_still_while_the_menu_shows()
+    {
+        StartRun();
+        var menu = GameplayUI.PauseMenu;
+        Tap(Escape);
+        Assert.True(menu.MainPanelOpen);
+        Host.Step();
+        float played = Time.unscaledTime - Wave.Data.UnscaledStartTime;
+        Host.Step(300);                                 // five seconds paused
+        Assert.Equal(played, Time.unscaledTime - Wave.Data.UnscaledStartTime, 2);
+        Tap(Escape);
+        Host.Step(60);
+        Assert.True(Time.unscaledTime - Wave.Data.UnscaledStartTime > played + 0.9f, "the clock runs again");
+    }
+
+    [Fact]
     public void Every_question_of_the_menu_fits_its_box()
     {
         StartRun();

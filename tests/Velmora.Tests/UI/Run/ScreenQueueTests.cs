@@ -68,6 +68,9 @@ public sealed class ScreenQueueTests : InRunFixture
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
         Assert.True(GameplayUI.ShowingUI);
+        Host.Step();
+        // The king's reroll (priced by the run) does not stand beside the shop's own reroll (priced by the showing).
+        Assert.False(GameplayUI.PlacingView.RerollButton.GameObject.ActiveSelf);
         int cards = hand.CardsCount;
         // The loot shop: its first card is taken (the stand-in shop deals by itself and closes).
         int taken = 0;
@@ -89,5 +92,7 @@ public sealed class ScreenQueueTests : InRunFixture
         Assert.False(GameplayUI.ShopView.IsActive());
         Assert.Equal(UIState.Placing, CardUI.State);
         Assert.Equal(hand.TargetBottomPadding, hand.m_DefaultBottomPadding);
+        Host.Step();
+        Assert.True(GameplayUI.PlacingView.RerollButton.GameObject.ActiveSelf);
     }
 }

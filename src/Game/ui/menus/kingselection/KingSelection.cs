@@ -102,7 +102,7 @@ public sealed class KingSelection : UIController<KingSelection>
         DisableUI<KingSelection_KingPreview>();
         var perks = KingManager.UpdatePerksForAllKings();
         if (perks != null && perks.Count > 0)
-            Log.Info("Novos perks desbloqueados!\nComo foram desbloquados nesta tela, o jogador n\uFFFDo vai ser notificado, mas vai possuir os novos perks.\n\nNovos Perks:\n\n"
+            Log.Info("New perks unlocked on this screen: the player is not told, but has them.\nNew perks:\n"
                 + string.Join("\n", perks.Select(p => p?.Name)));
     }
 

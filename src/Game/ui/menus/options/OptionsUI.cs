@@ -136,8 +136,23 @@ public sealed class OptionsUI : Component
         if (LanguageDropdown != null)
         {
             LanguageDropdown.ClearOptions();
-            LanguageDropdown.AddOptions(EngineLocalization.Languages.Select(l => NativeName(l.Code, l.Name)));
+            LanguageDropdown.AddOptions(NativeNames());
         }
+    }
+
+    private static IReadOnlyList<Velmora.Engine.Localization.LanguageInfo> s_namedLanguages;
+    private static string[] s_nativeNames;
+
+    /// <summary>The languages' own names in menu order, worked out once per list of languages.</summary>
+    public static string[] NativeNames()
+    {
+        var languages = EngineLocalization.Languages;
+        if (!ReferenceEquals(languages, s_namedLanguages) || s_nativeNames == null)
+        {
+            s_nativeNames = languages.Select(l => NativeName(l.Code, l.Name)).ToArray();
+            s_namedLanguages = languages;
+        }
+        return s_nativeNames;
     }
 
     /// <summary>A language's own name from its code, or its table name when the culture is unknown.</summary>
@@ -148,7 +163,8 @@ public sealed class OptionsUI : Component
             var name = CultureInfo.GetCultureInfo(code).NativeName;
             if (string.IsNullOrEmpty(name)) return fallback;
             if (string.Equals(code, "zh-TW", StringComparison.OrdinalIgnoreCase)) name = name.Replace('\u6E7E', '\u7063');
-            return char.ToUpper(name[0], CultureInfo.GetCultureInfo(code)) + name.Substring(1);
+            // The language's own capital without a culture-specific casing, whose set-up costs a collator per culture.
+            return (char)Velmora.Engine.Text.TextCase.Upper(name[0], code) + name.Substring(1);
         }
         catch (CultureNotFoundException) { return fallback; }
     }

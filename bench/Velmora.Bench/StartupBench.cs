@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Velmora.Bench;
+
+/// <summary>
+/// Start-up as a player meets it: the desktop program is launched headless as a fresh process on an empty data
+/// folder, opens the main menu and, once the menu is in, starts a seeded run from it. From the game's own log:
+/// launch to the line "[MainMenu] interactive", and the first "[SceneManager] built 'Gameplay' in N ms".
+/// One line per launch, then the medians: "startup interactive menu ms = A first gameplay build ms = B".
+/// </summary>
+public static partial class StartupBench
+{
+    public const int Launches = 3;
+    /// <summary>Enough frames for the menu, the seeded start's wait and the battle scene's first frames.</summary>
+    public const int Frames = 420;
+
+    public static IEnumerable<string> Run(bool quick)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var program = FindDesktopProgram();
+        if (program == null)
+        {
+            yield return "startup: the desktop program is not built (dotnet build Velmora.sln -c Release)";
+            yield break;
+        }
+        var menus = new List<double>();
+        var builds = new List<double>();
+        var menuBuilds = new List<double>();
+        for (int i = 0; i < Launches; i++)
+        {
+            var result = Launch(program.Value, out string problem);
+            if (result == null)
+            {
+                yield return "startup: launch " + (i + 1).ToString(inv) + " " + problem;
+                continue;
+            }
+            menus.Add(result.Value.Menu);
+            builds.Add(result.Value.Gameplay);
+            menuBuilds.Add(result.Value.MenuBuild);
+            yield return string.Create(inv, $"startup launch {i + 1}: interactive menu {result.Value.Menu:0} ms (menu build {result.Value.MenuBuild:0.0} ms), first gameplay build {result.Value.Gameplay:0.0} ms, whole process {result.Value.Process:0} ms");
+        }
+        if (menus.Count == 0) yield break;
+        yield return string.Create(inv, $"startup interactive menu ms = {Median(menus):0} first gameplay build ms = {Median(builds):0.0}");
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+    }
+
+    private readonly record struct Figures(double Menu, double MenuBuild, double Gameplay, double Process);
+
+    private static Figures? Launch((string File, string Prefix) program, out string problem)
+    {
+        problem = null;
+        string data = Path.Combine(Path.GetTempPath(), "velmora-startup-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            var info = new ProcessStartInfo(program.File)
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            if (program.Prefix != null) info.ArgumentList.Add(program.Prefix);
+            foreach (var a in new[] { "--headless", "--scene", "MainMenu", "--seed", "1", "--frames", Frames.ToString(CultureInfo.InvariantCulture) })
+                info.ArgumentList.Add(a);
+            info.Environment["VELMORA_DATA_DIR"] = data;
+            var launched = DateTime.Now;
+            var clock = Stopwatch.StartNew();
+            using var process = Process.Start(info);
+            if (process == null) { problem = "did not start"; return null; }
+            var drainOut = process.StandardOutput.ReadToEndAsync();
+            var drainErr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(120_000))
+            {
+                process.Kill(entireProcessTree: true);
+                problem = "did not end within 120 s";
+                return null;
+            }
+            double whole = clock.Elapsed.TotalMilliseconds;
+            drainOut.Wait(); drainErr.Wait();
+            var log = Path.Combine(data, "Player.log");
+            if (!File.Exists(log)) { problem = "wrote no log"; return null; }
+            double? menu = null, menuBuild = null, gameplay = null;
+            foreach (var line in File.ReadLines(log))
+            {
+                if (menu == null && line.Contains("[MainMenu] interactive", StringComparison.Ordinal) && Stamp(line) is TimeSpan at)
+                {
+                    // The log's stamps are the time of day; a launch across midnight wraps once.
+                    var since = at - launched.TimeOfDay;
+                    if (since < TimeSpan.Zero) since += TimeSpan.FromDays(1);
+                    menu = since.TotalMilliseconds;
+                }
+                var built = BuiltLine().Match(line);
+                if (!built.Success) continue;
+                double ms = double.Parse(built.Groups[2].Value, CultureInfo.InvariantCulture);
+                if (menuBuild == null && built.Groups[1].Value == "MainMenu") menuBuild = ms;
+                if (gameplay == null && built.Groups[1].Value == "Gameplay") gameplay = ms;
+            }
+            if (menu == null || gameplay == null || menuBuild == null)
+            {
+                problem = $"(exit {process.ExitCode}): the log lacks the {(menu == null ? "interactive menu" : "Gameplay build")} line ({log})";
+                data = null; // kept for a look
+                return null;
+            }
+            return new Figures(menu.Value, menuBuild.Value, gameplay.Value, whole);
+        }
+        finally
+        {
+            if (data != null) try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static TimeSpan? Stamp(string line)
+        => line.Length >= 12 && TimeSpan.TryParseExact(line.AsSpan(0, 12), @"hh\:mm\:ss\.fff", CultureInfo.InvariantCulture, out var t) ? t : null;
+
+    [GeneratedRegex(@"\[SceneManager\] built '([^']+)' in ([0-9.]+) ms")]
+    private static partial Regex BuiltLine();
+
+    /// <summary>The desktop program of the same configuration, built beside this one in the repository.</summary>
+    private static (string File, string Prefix)? FindDesktopProgram()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Velmora.sln"))) dir = dir.Parent;
+        if (dir == null) return null;
+        string configuration = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent?.Name ?? "Release";
+        var bin = Path.Combine(dir.FullName, "src", "Desktop", "bin", configuration, "net10.0");
+        var host = Path.Combine(bin, OperatingSystem.IsWindows() ? "Velmora.exe" : "Velmora");
+        if (File.Exists(host)) return (host, null);
+        var dll = Path.Combine(bin, "Velmora.dll");
+        return File.Exists(dll) ? ("dotnet", dll) : null;
+    }
+}

@@ -1,0 +1,430 @@
+using System.Globalization;
+using Core;
+using Core.Itens;
+using static Spells.SpellRules;
+
+namespace Spells;
+
+/// <summary>Raises damage by a flat amount or a percentage, whichever is larger.</summary>
+public class Swords : SpellSo
+{
+    public float _damageMultiplier = 1.15f;
+    public float _minFlatBoost = 2;
+
+    public override bool CanPlace(KingdomArea area)
+        => area.HasPlaced && !HoldsAny(area, "WallMaker", "Defender") && (area.IsTroop || area.IsCastle || ReceivesBoosts(area) || area.Holds("Amplifier"));
+
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
+    {
+        var e = SpellAreaEffect.CreateDefault();
+        if (!SourceOnly(source, target) || !Stats(source, out var s) || !(s.Attack > 0)) return e;
+        var p = Policy(source);
+        int g = G(source);
+        float f = g * (_minFlatBoost + p.AGRESSIVE_STACKS) / (float)s.Attack + 1;
+        float pc = g * (p.AGRESSIVE_STACKS / 100f + _damageMultiplier - 1) + 1;
+        e.Boost.AttackStrengthBoost = (Math.Max(f, pc) - 1) * p.SWORDS_BOOST_MULTIPLIER + 1;
+        e.FlatBoost = _damageMultiplier < f;
+        e.ShowPopup = true;
+        e.DecimalDigits = 1;
+        return e;
+    }
+
+    public override void Apply(KingdomArea area) => StandardApply(area);
+
+    public override string PreProcessDescription(CardSo card, string description)
+    {
+        int stacks = InRun ? PolicyVariables.Instance.AGRESSIVE_STACKS : 0;
+        return FillDescription(card, description, Format(_minFlatBoost + stacks, Global.FORMAT_SIGNED),
+            Format(_damageMultiplier * 100 - 100 + stacks, Global.FORMAT_SIGNED_PERCENT));
+    }
+}
+
+/// <summary>Raises health by a flat amount or a percentage, whichever is larger.</summary>
+public class Shields : SpellSo
+{
+    public float _hpMultiplier = 1.15f;
+    public float _minFlatBoost = 2;
+
+    public override bool CanPlace(KingdomArea area)
+        => area.HasPlaced && (HoldsAny(area, "WallMaker", "Amplifier", "Cemetery", "DemonsAltar", "Mangler")
+            || area.IsCastle && (Wave.Data?.IsMultiplayer ?? false)
+            || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED
+            || area.IsTroop);
+
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
+    {
+        var e = SpellAreaEffect.CreateDefault();
+        if (!SourceOnly(source, target) || !Stats(source, out var s) || !(s.MaxHP > 0)) return e;
+        var p = Policy(source);
+        int g = G(source);
+        float f = g * (_minFlatBoost + 2 * p.DEFENSIVE_STACKS) / (float)s.MaxHP + 1;
+        float pc = g * (2 * p.DEFENSIVE_STACKS / 100f + _hpMultiplier - 1) + 1;
+        e.Boost.HPBoost = (Math.Max(f, pc) - 1) * p.SHIELDS_BOOST_MULTIPLIER + 1;
+        e.FlatBoost = _hpMultiplier < f;
+        e.ShowPopup = true;
+        e.DecimalDigits = 1;
+        return e;
+    }
+
+    public override void Apply(KingdomArea area) => StandardApply(area);
+
+    public override string PreProcessDescription(CardSo card, string description)
+    {
+        int stacks = InRun ? 2 * PolicyVariables.Instance.DEFENSIVE_STACKS : 0;
+        return FillDescription(card, description, Format(_minFlatBoost + stacks, Global.FORMAT_SIGNED),
+            Format(_hpMultiplier * 100 - 100 + stacks, Global.FORMAT_SIGNED_PERCENT));
+    }
+}
+
+/// <summary>Raises walking speed.</summary>
+public class Haste : SpellSo
+{
+    public float _speedMultiplier = 1.15f;
+
+    public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || HoldsAny(area, "FlameTower", "Mothership", "Amplifier"));
+
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
+    {
+        var e = SpellAreaEffect.CreateDefault();
+        if (!SourceOnly(source, target)) return e;
+        e.Boost.WalkSpeedBoost = G(source) * (_speedMultiplier - 1) + 1;
+        e.ShowPopup = true;
+        e.DecimalDigits = 1;
+        return e;
+    }
+
+    public override void Apply(KingdomArea area)
+    {
+        if (area.TryGetFirstAlive(out _)) StandardApply(area);
+    }
+
+    public override string PreProcessDescription(CardSo card, string description)
+        => FillDescription(card, description, Format(_speedMultiplier * 100 - 100, Global.FORMAT_SIGNED_PERCENT));
+}
+
+/// <summary>Boosts every plot of the kingdom holding the same card.</summary>
+public class Osmosis : SpellSo
+{
+    public float boost = 0.1f;
+
+    public override bool CanPlace(KingdomArea area)
+        => area.HasPlaced && (area.Placed is not BuildSo || area.Placed is BuildSo { recieveBoosts: true } || area.Placed is BuildSo { Offensive: true });
+
+    public override List<KingdomArea> GetAffectedAreas(KingdomArea area)
+    {
+        if (area == null || !area.HasPlaced) return new List<KingdomArea>();
+        return KingdomAreaManager.GetAllAreasWithSpecificCardPlaced(area.Placed, area.MultiplayerEnemyArea).ToList();
+    }
+
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
+    {
+        var e = SpellAreaEffect.CreateDefault();
+        if (source == null || target == null || !GetAffectedAreas(source).Contains(target)) return e;
+        float b = boost * G(source);
+        e.Boost = new Boost(hp: 1 + b, damage: 1 + b, atkSpeed: 1 + b, walkSpeed: 1 + b);
+        e.Boost.CritChanceBoost = (float)(target.Placed?.GetCriticalChance() ?? 0) * b;
+        e.ShowPopup = true;
+        e.DecimalDigits = 1;
+        return e;
+    }
+
+    public override void Apply(KingdomArea area)
+    {
+        foreach (var plot in GetAffectedAreas(area))
+        {
+            var e = GetBoost(area, plot);
+            plot.AddBoost(e.Boost, e.ShowPopup, e.DecimalDigits, e.FlatBoost);
+        }
+    }
+
+    public override string PreProcessDescription(CardSo card, string description)
+        => FillDescription(card, description, Format(boost * 100, Global.FORMAT_SIGNED_PERCENT));
+}
+
+/// <summary>Grows stronger for every year it waits in the hand.</summary>
+public class Accumulator : SpellSo
+{
+    public float m_BonusPerYear = 0.09f;
+    [NonSerialized] public int YearsHeld;
+
+    public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || area.IsCastle || ReceivesBoosts(area) || area.Holds("Amplifier"));
+
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
+    {
+        var e = SpellAreaEffect.CreateDefault();
+        if (!SourceOnly(source, target)) return e;
+        float x = m_BonusPerYear * (YearsHeld + 1) + 1;
+        e.Boost = new Boost(hp: x, damage: x, atkSpeed: x, walkSpeed: x, critChance: x);
+        e.ShowPopup = true;
+        e.DecimalDigits = 1;
+        return e;
+    }
+
+    public override void Apply(KingdomArea area) => StandardApply(area);
+
+    /// <summary>A completed year: every Accumulator waiting in the hand grows by one year (not while a run loads).</summary>
+    public static void AdvanceYear(IEnumerable<CardSo> hand)
+    {
+        if (GameplayManager.LoadingGame || hand == null) return;
+        foreach (var card in hand) if (card is Accumulator a) a.YearsHeld++;
+    }
+
+    public override List<string> GetRuntimeProperties() => new() { YearsHeld.ToString(CultureInfo.InvariantCulture) };
+
+    public override void ApplyRuntimeProperties(List<string> properties)
+    {
+        YearsHeld = 0;
+        if (properties is { Count: > 0 } && int.TryParse(properties[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int years))
+            YearsHeld = Math.Max(0, years);
+    }
+
+    public override void ResetRuntimeState()
+    {
+        base.ResetRuntimeState();
+        YearsHeld = 0;
+    }
+
+    public override string PreProcessDescription(CardSo card, string description)
+    {
+        int years = (card as Accumulator)?.YearsHeld ?? YearsHeld;
+        return FillDescription(card, description, Format(m_BonusPerYear * (years + 1) * 100, Global.FORMAT_PERCENT),
+            Format(m_BonusPerYear * 100, Global.FORMAT_SIGNED_PERCENT));
+    }
+}
+
+/// <summary>The shared rule of the two trade spells: a troop plot with a living entity showing health and attack.</summary>
+public abstract class TradeSpell : SpellSo
+{
+    public override bool CanPlace(KingdomArea area)
+        => area.HasPlaced && area.IsTroop && !area.IsCastle && !area.Holds("Defender") && Stats(area, out var s) && s.ShowsHP && s.ShowsAttack;
+
+    public override void Apply(KingdomArea area)
+    {
+        if (area.TryGetFirstAlive(out _)) StandardApply(area);
+    }
+
+    protected SpellAreaEffect Trade(KingdomArea source, KingdomArea target, double hp, double damage)
+    {
+        var e = SpellAreaEffect.CreateDefault();
+        if (!SourceOnly(source, target)) return e;
+        e.Boost.HPBoost = hp;
+        e.Boost.AttackStrengthBoost = damage;
+        e.ShowPopup = true;
+        e.DecimalDigits = 1;
+        return e;
+    }
+}
+
+/// <summary>Much more damage for less health.</summary>
+public class Aggression : TradeSpell
+{
+    public float damageMultiplier = 3;
+    public float hpDivisor = 3;
+
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target) => Trade(source, target, 1 / hpDivisor, damageMultiplier);
+}
+
+/// <summary>Much more health for less damage.</summary>
+public class Suppression : TradeSpell
+{
+    public float hpMultiplier = 3;
+    public float damageDivisor = 3;
+
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target) => Trade(source, target, hpMultiplier, 1 / damageDivisor);
+}
+
+/// <summary>Raises the lower of health and attack to the higher.</summary>
+public class Balance : SpellSo
+{
+    public override bool CanPlace(KingdomArea area)
+        => area.HasPlaced && Stats(area, out var s) && !area.Holds("Defender") && (!area.IsCastle || area.Holds("Warlord")) && s.ShowsHP && s.ShowsAttack;
+
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
+    {
+        var e = SpellAreaEffect.CreateDefault();
+        if (!SourceOnly(source, target) || !Stats(source, out var s)) return e;
+        double hp = s.MaxHP, a = s.Attack;
+        if (!(hp > 0) || !(a > 0)) return e;
+        if (hp > a) e.Boost.AttackStrengthBoost = hp / a;
+        else e.Boost.HPBoost = a / hp;
+        e.FlatBoost = true;
+        e.ShowPopup = true;
+        e.DecimalDigits = 1;
+        return e;
+    }
+
+    public override void Apply(KingdomArea area) => StandardApply(area);
+}
+
+/// <summary>Doubles health and damage, slows a little and makes the troops bigger.</summary>
+public class Gigantify : SpellSo
+{
+    public const string BIG_GUY_APPLICATION_COUNT_KEY = "BigGuyApplicationCount";
+    public const int BigGuyAchievement = 72;
+
+    public float sizeMultiplier = 1.4f;
+    public float hpMultiplier = 2;
+    public float damageMultiplier = 2;
+    public float walkSpeedMultiplier = 0.9f;
+
+    public override bool CanPlace(KingdomArea area) => area.HasPlaced && area.IsTroop;
+
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
+    {
+        var e = SpellAreaEffect.CreateDefault();
+        if (!SourceOnly(source, target)) return e;
+        int g = G(source);
+        e.Boost.HPBoost = Math.Pow(hpMultiplier, g);
+        e.Boost.AttackStrengthBoost = Math.Pow(damageMultiplier, g);
+        e.Boost.WalkSpeedBoost = Math.Pow(walkSpeedMultiplier, g);
+        return e;
+    }
+
+    public override void Apply(KingdomArea area)
+    {
+        var e = GetBoost(area, area);
+        area.AddBoost(e.Boost, false, 0, false);
+        int g = G(area);
+        for (int i = 0; i < g; i++)
+        {
+            double value = Math.Round(Math.Pow(e.Boost.HPBoost, 1.0 / g) * 100 - 100, MidpointRounding.ToEven);
+            area.RequestAreaPopup(Translate("BoostEffect_Overinvest").Replace("{VAR1}", value.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal),
+                BoostPopupColors.AllStats, false, 1);
+            area.SetEntitiesSize(Math.Min(area.EntitySize * sizeMultiplier, 4));
+            ShowPopup(area);
+        }
+        CheckAchievement_BigGuy(area);
+    }
+
+    public static void CheckAchievement_BigGuy(KingdomArea area)
+    {
+        if (area == null || area.MultiplayerEnemyArea) return;
+        int count = area.customProperties.TryGetValue(BIG_GUY_APPLICATION_COUNT_KEY, out var text)
+                    && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
+        int stored = Math.Min(Math.Max(count, 0) + 1, 3);
+        area.customProperties[BIG_GUY_APPLICATION_COUNT_KEY] = stored.ToString(CultureInfo.InvariantCulture);
+        if (stored == 3) GameplayDataSeams.UnlockAchievement(BigGuyAchievement);
+    }
+
+    public static void ResetBigGuyApplicationCount(KingdomArea area) => area?.customProperties.Remove(BIG_GUY_APPLICATION_COUNT_KEY);
+}
+
+/// <summary>Multiplies the damage of each troop's first hit.</summary>
+public class Precision : SpellSo
+{
+    public double m_FlatMultiplierBoost = 1.0;
+
+    public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || MagicBricksBuilding(area));
+
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
+    {
+        var e = SpellAreaEffect.CreateDefault();
+        if (target == null) return e;
+        double now = target.TotalBoost.FirstHitAttackStrengthMultiplierBoost;
+        if (!(now > 0)) now = 1;
+        e.Boost.FirstHitAttackStrengthMultiplierBoost = m_FlatMultiplierBoost / now + 1;
+        e.ShowPopup = true;
+        return e;
+    }
+
+    public override void Apply(KingdomArea area)
+    {
+        StandardApply(area);
+        ShowPopup(area);
+    }
+
+    public override string PreProcessDescription(CardSo card, string description)
+        => FillDescription(card, description, Format(m_FlatMultiplierBoost * 100, Global.FORMAT_SIGNED_PERCENT));
+}
+
+/// <summary>The troops heal by a share of the damage they deal.</summary>
+public class Vampirism : SpellSo
+{
+    public float _boost = 0.25f;
+
+    public override bool CanPlace(KingdomArea area) => area.HasPlaced && area.IsTroop;
+
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
+    {
+        var e = SpellAreaEffect.CreateDefault();
+        if (!SourceOnly(source, target)) return e;
+        e.Boost.LifeStealBoost = (_boost + 1) * Policy(source).LIFE_STEAL_SPELLS_MULTIPLIER - 1;
+        return e;
+    }
+
+    public override void Apply(KingdomArea area)
+    {
+        StandardApply(area);
+        ShowPopup(area);
+    }
+}
+
+/// <summary>A large flat amount of health.</summary>
+public class ChaosShields : SpellSo
+{
+    public float flatHpBoost = 999;
+
+    public override bool CanPlace(KingdomArea area)
+        => area.HasPlaced && (HoldsAny(area, "WallMaker", "Amplifier", "Cemetery", "DemonsAltar")
+            || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED || area.IsTroop);
+
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
+    {
+        var e = SpellAreaEffect.CreateDefault();
+        if (!SourceOnly(source, target) || !Stats(source, out var s) || !(s.MaxHP > 0)) return e;
+        e.Boost.HPBoost = flatHpBoost * G(source) / (float)s.MaxHP + 1;
+        e.FlatBoost = e.ShowPopup = true;
+        e.DecimalDigits = 1;
+        return e;
+    }
+
+    public override void Apply(KingdomArea area)
+    {
+        var e = GetBoost(area, area);
+        area.AddBoost(e.Boost, false, e.DecimalDigits, e.FlatBoost);
+        if (e.ShowPopup)
+            area.RequestAreaPopup(Translate("BoostEffect_HPFlat").Replace("+{VAR1}", Format(flatHpBoost * G(area), Global.FORMAT_SIGNED), StringComparison.Ordinal),
+                BoostPopupColors.Health, false, 1);
+    }
+
+    public override string PreProcessDescription(CardSo card, string description)
+        => FillDescription(card, description, Format(flatHpBoost, Global.FORMAT_SIGNED));
+}
+
+/// <summary>A large flat amount of damage.</summary>
+public class ChaosSwords : SpellSo
+{
+    public float flatDamageBoost = 333;
+
+    public override bool CanPlace(KingdomArea area)
+        => area.HasPlaced && !HoldsAny(area, "WallMaker", "Defender") && (area.IsTroop || area.IsCastle || ReceivesBoosts(area) || area.Holds("Amplifier"));
+
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
+    {
+        var e = SpellAreaEffect.CreateDefault();
+        if (!SourceOnly(source, target) || !Stats(source, out var s) || !(s.Attack > 0)) return e;
+        e.Boost.AttackStrengthBoost = flatDamageBoost * G(source) / (float)s.Attack + 1;
+        e.FlatBoost = e.ShowPopup = true;
+        e.DecimalDigits = 1;
+        return e;
+    }
+
+    public override void Apply(KingdomArea area)
+    {
+        var e = GetBoost(area, area);
+        bool paladin = e.ShowPopup && area.Holds("Paladin");
+        double before = paladin && Stats(area, out var s0) ? s0.MaxHP : 0;
+        area.AddBoost(e.Boost, false, e.DecimalDigits, e.FlatBoost);
+        if (!e.ShowPopup) return;
+        area.RequestAreaPopup(Translate("BoostEffect_DamageFlat").Replace("+{VAR1}", Format(flatDamageBoost * G(area), Global.FORMAT_SIGNED), StringComparison.Ordinal),
+            BoostPopupColors.Damage, false, 1);
+        if (!paladin || !Stats(area, out var s1)) return;
+        double gain = Math.Round(s1.MaxHP - before, Math.Clamp(e.DecimalDigits, 0, 15), MidpointRounding.ToEven);
+        if (gain > 0)
+            area.RequestAreaPopup(Translate("BoostEffect_HPFlat").Replace("+{VAR1}", Format(gain, Global.FORMAT_SIGNED), StringComparison.Ordinal),
+                BoostPopupColors.Health, false, 1);
+    }
+
+    public override string PreProcessDescription(CardSo card, string description)
+        => FillDescription(card, description, Format(flatDamageBoost, Global.FORMAT_SIGNED));
+}

@@ -1,0 +1,37 @@
+using Core;
+using Core.Itens;
+
+namespace Spells;
+
+/// <summary>The placement tests the spell families share.</summary>
+internal static class SpellRules
+{
+    /// <summary>2 on a plot holding a Golem (spells that say so double there), else 1.</summary>
+    public static int G(KingdomArea area) => area != null && area.HoldsGolem ? 2 : 1;
+
+    public static PolicyVariables Policy(KingdomArea area) => PolicyVariables.GetInstance(area != null && area.MultiplayerEnemyArea);
+
+    public static bool HoldsAny(KingdomArea area, params string[] kinds)
+    {
+        foreach (var k in kinds) if (area.Holds(k)) return true;
+        return false;
+    }
+
+    public static bool ReceivesBoosts(KingdomArea area) => area.Placed is BuildSo { recieveBoosts: true } && !area.IsCastle;
+
+    public static bool OffensiveBuilding(KingdomArea area) => area.Placed is BuildSo { Offensive: true } && !area.IsCastle;
+
+    /// <summary>A troop plot, or an offensive building under magic bricks (not the castle, no Cemetery, Spire or Repeater).</summary>
+    public static bool MagicBricksTroopRule(KingdomArea area)
+        => area != null && area.HasPlaced && (area.IsTroop || MagicBricksBuilding(area));
+
+    public static bool MagicBricksBuilding(KingdomArea area)
+        => Policy(area).MAGIC_BRICKS_ENABLED && OffensiveBuilding(area) && !HoldsAny(area, "Cemetery", "Spire", "Repeater");
+
+    /// <summary>The plot's stats when it has a card and a living entity.</summary>
+    public static bool Stats(KingdomArea area, out PlotStats stats)
+    {
+        stats = default;
+        return area != null && area.TryGetPlotStats(out stats);
+    }
+}

@@ -1,0 +1,122 @@
+using Core.Controllers;
+using Core.Entities;
+using Core.Itens;
+using Velmora.Engine;
+using Velmora.Engine.Jobs;
+
+namespace Core;
+
+/// <summary>
+/// One run: everything a run changes lives here, not in static fields. Starting a run makes a new one
+/// (<see cref="Begin"/>), a continued run is a new one the restore fills from its snapshot, and leaving the battle
+/// scene drops its battle state. Between runs <see cref="Current"/> is a blank one nobody started, so readers never
+/// meet none. <c>Wave.Data</c>, <c>Wave.Instance</c>, <c>PolicyVariables.Instance</c> and the other names callers use
+/// read and write the current one.
+/// </summary>
+public sealed class RunSession
+{
+    /// <summary>The run in play, or a blank one between runs.</summary>
+    public static RunSession Current { get; private set; } = new(null);
+
+    /// <summary>The run's seeded gameplay stream and its cosmetic stream; none on a blank session (the process's own draw).</summary>
+    public readonly RandomSource Random, CosmeticRandom;
+    /// <summary>A run was started on this session (a blank one between runs was not).</summary>
+    public bool Started => Random != null;
+
+    private RunSession(int? seed)
+    {
+        if (seed is not int s) return;
+        Random = new RandomSource(s);
+        // The looks replay with the run too (and anything that leans on them cannot tell two plays of a seed apart).
+        CosmeticRandom = new RandomSource(s ^ 0x2545F491);
+    }
+
+    /// <summary>Starts a new run with its own streams seeded from <paramref name="seed"/>; the last one is dropped.</summary>
+    public static RunSession Begin(int seed) => Install(new RunSession(seed));
+
+    /// <summary>Drops the current run: a blank session takes its place and the process's generators draw again.</summary>
+    public static void Leave() => Install(new RunSession(null));
+
+    /// <summary>A fresh blank session (the reset registry's entry, and fixtures' clean start).</summary>
+    public static void ResetStaticState() => Leave();
+
+    private static RunSession Install(RunSession run)
+    {
+        Current = run;
+        Velmora.Engine.Random.Use(run.Random);
+        Velmora.Engine.CosmeticRandom.Use(run.CosmeticRandom);
+        return run;
+    }
+
+    /// <summary>This session is the one in play.</summary>
+    public bool IsCurrent => ReferenceEquals(Current, this);
+
+    // The run data and the year driver's state.
+    public GameplayData Data;
+    public Wave Driver;
+    public WaveEffectProcessor Processor;
+    public EntityUpdateManager EntityUpdateManager;
+    public bool OnGameplay;
+    public WaveProperties CurrentWaveProperties;
+    public KingAffection PlayerKing, WaveKing, LastWaveKing;
+    public DeckSo PlayerDeck;
+    public TroopSo[] WaveTroops = Array.Empty<TroopSo>();
+    public WaveType Type;
+    public GameCams WaveCam = GameCams.Main;
+    public RunOutcome Outcome;
+    public bool PlacingPhase;
+    public int DifficultyUnlockedThisRun = -1;
+    public GameObject CurrentMap;
+
+    // The year's counters and phase flags.
+    public int AlliesAlive, EnemiesAlive, TotalAllies, TotalEnemies, AlliesReady, EnemiesReady, DiplomaticDays;
+    public int EnemySpawnsPerFrame = 10, MinDespawnThresholdPerFrame = 50;
+    public float WaveDamageMultiplier = 1f;
+    public bool SkipWave, OneEnteredCastleArea, Chaos66BossDefeatedThisWave, PendingPlacedCardResolution;
+    public bool YearStarting, ProcessingEndEffects, BaseReachedThisYear;
+    public int GoToNextWaveBlocks;
+    public float WaveStartTime, WaveBeginTimer = -1;
+    public DateTime LastSignificantCursorMove;
+
+    // The year listeners (in their order of registration).
+    public readonly WaveListenerSet<IWavePreBeginEventListener> PreBegin = new();
+    public readonly WaveListenerSet<IWaveBeginEventListener> BeginListeners = new();
+    public readonly WaveListenerSet<IWavePreEndEventListener> PreEnd = new();
+    public readonly WaveListenerSet<IWaveEndEventListener> End = new();
+
+    // The troop registries: the movement job's index-aligned lists, the sides, the target collections.
+    public readonly List<Troop> ValidTroops = new(1024);
+    public readonly JobList<EntityJobData> EntityDatas = new(1024);
+    public readonly List<Transform> EntityTransforms = new(1024);
+    public readonly List<Troop> Allies = new(1024), Enemies = new(1024), Entities = new(2048);
+    public readonly Dictionary<long, Entity> EntitiesById = new();
+    public readonly Wave_TroopCollection PlayerRangedTroops = new(), PlayerMeleeTroops = new(), PlayerNotPriorityTroops = new();
+    public readonly Wave_TroopCollection EnemyRangedTroops = new(), EnemyMeleeTroops = new(), EnemyNotPriorityTroops = new();
+    public readonly Queue<Entity> Despawn = new(1024);
+    public readonly Dictionary<Collider2D, Entity> ColliderCache = new(2048);
+    public System.Numerics.Vector3 PlayerBasePosition, MultiplayerEnemyBasePosition;
+    public Action<Troop> OnEntityDeath;
+
+    // The decree registries of both sides (the player's is made and linked on first use, PolicyVariables.Instance).
+    public PolicyVariables Policies;
+    public PolicyVariables EnemyPolicies;
+
+    private readonly Dictionary<Type, object> m_Parts = new();
+
+    /// <summary>
+    /// The run's own instance of <typeparamref name="T"/>, made on first use: a subsystem keeps what lives for one run
+    /// here (and so loses it with the run) without a static field.
+    /// </summary>
+    public T Part<T>() where T : class, new()
+    {
+        if (!m_Parts.TryGetValue(typeof(T), out var part)) m_Parts[typeof(T)] = part = new T();
+        return (T)part;
+    }
+
+    /// <summary>Replaces the run's instance of <typeparamref name="T"/> (a restore puts its saved one in).</summary>
+    public void SetPart<T>(T part) where T : class
+    {
+        if (part == null) m_Parts.Remove(typeof(T));
+        else m_Parts[typeof(T)] = part;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using MainMenuUI;
+using Velmora.Engine;
+using Velmora.Engine.UI;
+
+namespace Core.UI;
+
+/// <summary>
+/// One line at the top of the screen about the player's files (a run that cannot be continued, a disk that takes no
+/// more saves), over every scene, for a few seconds of real time. The same line is not shown twice in a session.
+/// </summary>
+public sealed class FileProblemNotice : Component
+{
+    public const float ShownSeconds = 8f;
+    private static FileProblemNotice s_Instance;
+    private static readonly HashSet<string> s_Shown = new(StringComparer.Ordinal);
+
+    private Label m_Label;
+    private float m_HideAt;
+
+    /// <summary>The line on screen now, or null.</summary>
+    public static string Current => s_Instance != null && !s_Instance.IsDestroyed && s_Instance.GameObject.ActiveSelf ? s_Instance.m_Label.Text : null;
+
+    public static void ResetStaticState()
+    {
+        s_Instance = null;
+        s_Shown.Clear();
+    }
+
+    /// <summary>Shows the line unless it was shown already in this session; true when shown now.</summary>
+    public static bool Show(string line)
+    {
+        if (string.IsNullOrWhiteSpace(line) || !s_Shown.Add(line)) return false;
+        try
+        {
+            if (s_Instance == null || s_Instance.IsDestroyed) s_Instance = Build();
+            s_Instance.m_Label.Text = line;
+            s_Instance.m_HideAt = Time.unscaledTime + ShownSeconds;
+            s_Instance.GameObject.SetActive(true);
+        }
+        catch (Exception e) { Log.Exception(e, "FileProblemNotice"); }
+        return true;
+    }
+
+    private static FileProblemNotice Build()
+    {
+        var canvas = MenuKit.Canvas("FileProblemNotice", 900);
+        EngineObject.DontDestroyOnLoad(canvas.GameObject);
+        var box = MenuKit.Box("Box", canvas.Transform, new Color(0.12f, 0.02f, 0.02f, 0.9f));
+        MenuKit.Place(box.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1400, 64), new Vector2(0.5f, 1f));
+        var label = MenuKit.Text("Line", box.Transform, "", 30, TextAnchor.MiddleCenter, new Color(1f, 0.55f, 0.45f, 1f));
+        label.RectTransform.Stretch(8);
+        var notice = canvas.GameObject.AddComponent<FileProblemNotice>();
+        notice.m_Label = label;
+        return notice;
+    }
+
+    protected override void Update()
+    {
+        if (Time.unscaledTime >= m_HideAt) GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Text.Json.Nodes;
+using Core;
+using MainMenuUI;
+using SaveSystemV2;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Persistence.Snapshots;
+
+/// <summary>
+/// Snapshots on disk that read but cannot be a run: the main menu offers no Continue for them, the player is told in
+/// one line, the file is kept aside, and no start path takes them as they stand.
+/// </summary>
+public sealed class SnapshotContinueTests : EngineTest
+{
+    public SnapshotContinueTests()
+    {
+        Startup.Clear();
+        Velmora.Game.GameBootstrap.Install();
+    }
+
+    public override void Dispose()
+    {
+        Startup.Clear();
+        base.Dispose();
+    }
+
+    /// <summary>A real run's snapshot at its first placing phase, with the main menu open as a player sees it.</summary>
+    private JsonNode SavedRun()
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
+        Assert.True(started);
+        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 1200), "no placing phase");
+        Host.Step(3);
+        var json = JsonNode.Parse(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot()))!;
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        Host.Step(5);
+        return json;
+    }
+
+    private static void Write(JsonNode snapshot) => File.WriteAllText(GameSnapshotFiles.DefaultSnapshotPath, snapshot.ToJsonString());
+
+    private async Task<ContinueOffer> Probe()
+    {
+        var probe = RunContinue.Probe();
+        Assert.True(Host.StepUntil(() => probe.IsCompleted, 600), "the probe did not finish");
+        return await probe;
+    }
+
+    [Theory]
+    [InlineData("gold", -1000L)]
+    [InlineData("year", 500L)]
+    [InlineData("year", -3L)]
+    [InlineData("lives", 0L)]
+    [InlineData("lives", -5L)]
+    [InlineData("gold collected", -1L)]
+    [InlineData("castle of another king", 0L)]
+    [InlineData("unknown king", 0L)]
+    [InlineData("unknown difficulty", 0L)]
+    [InlineData("no kings", 0L)]
+    public async Task A_snapshot_that_cannot_be_a_run_is_not_offered_and_kept_aside(string broken, long value)
+    {
+        var s = SavedRun();
+        var w = s["WaveData"]!;
+        switch (broken)
+        {
+            case "gold": w["Currency"] = value; break;
+            case "gold collected": w["GoldCollected"] = value; break;
+            case "year": w["WaveNumber"] = value; break;
+            case "lives": w["PlayerLifes"] = value; break;
+            case "castle of another king":
+                var other = global::Core.Levels.WaveOptionsSo.Current.Kings.GroupArray.First(e => e?.King?.Castle != null && e.King.name != s["Kings"]!["PlayerKing"]!.GetValue<string>()).King;
+                s["Areas"]!.AsArray().First(a => a!["PlacedEntityType"]!.GetValue<string>() == "Castle")!["PlacedCardName"] = other.Castle.name;
+                break;
+            case "unknown king": s["Kings"]!["PlayerKing"] = "KingOfNobodyAtAll"; break;
+            case "unknown difficulty": w["Difficulty"] = "Difficulty_Gone"; break;
+            case "no kings": global::Core.Levels.WaveOptionsSo.Current.Kings._groupArray = Array.Empty<global::Core.KingCollectionEntry>(); break;
+        }
+        Write(s);
+        var text = File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath);
+
+        var offer = await Probe();
+        Assert.NotNull(offer);
+        Assert.NotNull(offer.Refusal);
+        Assert.False(RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow));
+        Assert.False(RunContinue.Load());
+        Assert.Equal(MenuKit.T("MainMenu_Continue_Refused"), global::Core.UI.FileProblemNotice.Current);
+        // The file stays as it was, with one copy aside, however often the menu looks.
+        Assert.Equal(text, File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath));
+        await Probe();
+        var aside = Directory.GetFiles(DataDir, "GameSnapshot.json.corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(text, File.ReadAllText(aside[0]));
+
+        // No start path takes it either.
+        var snapshot = SaveJson.Deserialize<GameSnapshot>(text);
+        Assert.False(GameSnapshotLoader.TryContinue(snapshot, out var why, out _));
+        Assert.False(string.IsNullOrEmpty(why));
+        Assert.Null(GameplayManager.LoadSnapshotBuffer);
+    }
+
+    [Fact]
+    public async Task Gold_far_above_any_run_but_within_its_type_still_continues_exactly()
+    {
+        var s = SavedRun();
+        s["WaveData"]!["Currency"] = 99_999_999_999L;
+        Write(s);
+        var offer = await Probe();
+        Assert.True(RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow), offer?.Refusal);
+        Assert.True(RunContinue.Load());
+        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 1800));
+        Assert.Equal(99_999_999_999L, Wave.Data.Currency);
+        Assert.Null(global::Core.UI.FileProblemNotice.Current);
+    }
+}

@@ -1,0 +1,69 @@
+using Core;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Run.Session;
+
+/// <summary>Runs one after another in one process: nothing of one run reaches the next.</summary>
+public sealed class RunIsolationTests : EngineTest
+{
+    public RunIsolationTests()
+    {
+        Startup.Clear();
+        Velmora.Game.GameBootstrap.Install();
+    }
+
+    public override void Dispose()
+    {
+        Startup.Clear();
+        base.Dispose();
+    }
+
+    private void StepUntil(Func<bool> condition, float seconds, string what)
+        => Assert.True(Host.StepUntil(condition, (int)(seconds * 60)), "timed out waiting for " + what);
+
+    /// <summary>Two years of a seeded run as a player plays them; what each year ended with.</summary>
+    private string PlayTwoYears(int seed)
+    {
+        Assert.True(GameplayScene.StartSeededRun(seed));
+        var lines = new List<string>();
+        for (int year = 0; year < 2; year++)
+        {
+            StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.PlacingPhase && Wave.Instance != null && Wave.Data?.Seed == seed; }, 20, "the placing phase");
+            // As the full-run driver plays: place what fits, discard the rest, one drop a frame, then start the year.
+            var hand = GameplayInterface.GameplayUI_HandCards.Instance;
+            for (int i = 0; i < 20 && Wave.Data.HasTurns && hand.CardsCount > 0; i++)
+            {
+                foreach (var card in hand.HeldCards)
+                    if (hand.Place(card) || hand.Discard(card)) break;
+                Host.Step();
+            }
+            GameplayInterface.GameplayUI_ChangeSpeedView.FastingForward = GameplayInterface.Speed.SuperFast;
+            if (!Wave.Data.Running) Wave.StartWave();
+            StepUntil(() => Wave.Data.Running, 15, "the year's start");
+            int allies = Wave.TotalAllies, enemies = Wave.TotalEnemies;
+            string king = Wave.WaveKing?.Name;
+            bool ended = Host.StepUntil(() => !Wave.Data.Running, 300 * 60);
+            Assert.True(ended, $"year {year} of {seed} did not end: combat {Wave.Data.CombatOn} allies {Wave.AlliesAlive} enemies {Wave.EnemiesAlive} t {Time.time}");
+            Host.Step(5);
+            var d = Wave.Data;
+            lines.Add(string.Join(" ", year, d.GetWaveType(year).Type, king, allies, enemies, d.GetWaveType(year).Status,
+                d.Currency, Wave.AlliesAlive, Wave.EnemiesAlive, d.UnitsKilled, d.UnitsTrained, d.SpecialWaveIndex,
+                string.Join(",", d.EnemyKings.Select(k => k?.Name))));
+        }
+        return string.Join("\n", lines);
+    }
+
+    [Fact]
+    public void A_seed_played_again_after_another_run_ends_as_it_did_the_first_time()
+    {
+        Host.Boot(() => { });
+        Host.Step(GameplayScene.SeededStartFrame);
+        // Each next run starts from the battle scene of the last, as the pause menu's restart does.
+        string first = PlayTwoYears(7);
+        string other = PlayTwoYears(12345);
+        string again = PlayTwoYears(7);
+        Assert.NotEqual(first, other);
+        Assert.Equal(first, again);
+    }
+}

@@ -1,0 +1,32 @@
+using Core;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.UI.Run;
+
+/// <summary>A run's battle scene plays its king's calm theme, raises the battle theme with combat and lowers it after.</summary>
+public sealed class RunMusicTests : InRunFixture
+{
+    [Fact]
+    public void The_placing_phase_plays_the_calm_theme_and_combat_brings_in_the_battle_theme_until_the_year_ends()
+    {
+        StartRun();
+        var music = GameObject.FindFirstObjectByType<GameplayAudioManager>();
+        Assert.NotNull(music);
+        Assert.True(music.CalmMusic.isPlaying && music.BattleMusic.isPlaying);
+        Host.Step(200);
+        Assert.True(music.CalmMusic.volume > 0f, "the calm theme faded in");
+        Assert.Equal(0f, music.BattleMusic.volume);
+
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        Host.Step(200);
+        Assert.True(music.BattleMusic.volume > 0f, "the battle theme came in with combat");
+
+        foreach (var t in Wave.Enemies.ToArray())
+            if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
+        Assert.True(Host.StepUntil(() => !Wave.Data.Running, 900), "the year's end");
+        Assert.True(Host.StepUntil(() => music.BattleMusic.volume == 0f, 600), "the battle theme faded out");
+        Assert.True(music.CalmMusic.isPlaying);
+    }
+}
