@@ -18,6 +18,8 @@ public static class PlayDriver
 {
     /// <summary>Simulated time after which a run that has not ended counts as stuck.</summary>
     public const float MaxSimulatedMinutes = 600;
+    /// <summary>Simulated time one year may take (the stalemate ends any battle within a few minutes).</summary>
+    public const float MaxYearMinutes = 20;
     public const float FrameSeconds = 1f / 60f;
 
     public static int Run(int seed, TextWriter output)
@@ -46,13 +48,14 @@ public static class PlayDriver
                 return 1;
             }
             var player = new ScriptedPlayer { Screens = screens };
-            double simulated = 0;
-            int frames = 0;
-            while (simulated < MaxSimulatedMinutes * 60)
+            double simulated = 0, yearStart = 0;
+            int frames = 0, year = Wave.Data.Wave;
+            while (simulated < MaxSimulatedMinutes * 60 && simulated - yearStart < MaxYearMinutes * 60)
             {
                 if (!host.Step()) break;
                 frames++;
                 simulated += Time.deltaTime;
+                if (Wave.Data != null && Wave.Data.Wave != year) { year = Wave.Data.Wave; yearStart = simulated; }
                 player.Tick();
                 foreach (var line in player.TakeYearLines()) output.WriteLine(line);
                 if (Wave.Outcome != RunOutcome.None && player.OutcomeYear >= 0) break;
@@ -60,7 +63,7 @@ public static class PlayDriver
             var outcome = Wave.Outcome;
             if (outcome == RunOutcome.None)
             {
-                output.WriteLine(string.Format(inv, "run {0}: stuck at year {1} after {2:0.0} simulated minutes", seed, (Wave.Data?.Wave ?? -1) + 1, simulated / 60));
+                output.WriteLine(string.Format(inv, "run {0}: stuck at year {1} after {2:0.0} simulated minutes: {3}", seed, (Wave.Data?.Wave ?? -1) + 1, simulated / 60, StuckState()));
                 return 1;
             }
             double wallSeconds = wall.Elapsed.TotalSeconds;
@@ -75,6 +78,61 @@ public static class PlayDriver
             host.Shutdown();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>
+    /// Plays seeds first..last, each in a child process of this program (a run's state is process-wide), at most jobs
+    /// at once; prints each seed's last line, then "seeds F..L: N ended (V victories, D defeats), S did not; slowest K in T s".
+    /// </summary>
+    public static int RunSeeds(int first, int last, int jobs, TextWriter output)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        string exe = Environment.ProcessPath;
+        if (string.IsNullOrEmpty(exe)) { output.WriteLine("--play-seeds: cannot tell this program's path"); return 2; }
+        var results = new (string line, bool ended, bool victory, double seconds)[last - first + 1];
+        Parallel.For(first, last + 1, new ParallelOptions { MaxDegreeOfParallelism = jobs }, seed =>
+        {
+            var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            if (exe.EndsWith("dotnet", StringComparison.Ordinal) || exe.EndsWith("dotnet.exe", StringComparison.Ordinal))
+                info.ArgumentList.Add(typeof(PlayDriver).Assembly.Location);
+            info.ArgumentList.Add("--play");
+            info.ArgumentList.Add(seed.ToString(inv));
+            var watch = Stopwatch.StartNew();
+            using var child = Process.Start(info)!;
+            child.ErrorDataReceived += (_, _) => { };
+            child.BeginErrorReadLine();
+            string lastLine = "";
+            string l;
+            while ((l = child.StandardOutput.ReadLine()) != null) if (l.StartsWith("run ", StringComparison.Ordinal)) lastLine = l;
+            child.WaitForExit();
+            bool victory = lastLine.Contains(": victory at year ", StringComparison.Ordinal);
+            bool ended = victory || lastLine.Contains(": defeat at year ", StringComparison.Ordinal);
+            if (lastLine.Length == 0) lastLine = $"run {seed}: exited with code {child.ExitCode} and no outcome line";
+            results[seed - first] = (lastLine, ended, victory, watch.Elapsed.TotalSeconds);
+        });
+        int endedCount = 0, victories = 0, slowest = first;
+        for (int i = 0; i < results.Length; i++)
+        {
+            output.WriteLine(results[i].line);
+            if (results[i].ended) endedCount++;
+            if (results[i].victory) victories++;
+            if (results[i].seconds > results[slowest - first].seconds) slowest = first + i;
+        }
+        output.WriteLine(string.Format(inv, "seeds {0}..{1}: {2} ended ({3} victories, {4} defeats), {5} did not; slowest {6} in {7:0.0} s",
+            first, last, endedCount, victories, endedCount - victories, results.Length - endedCount, slowest, results[slowest - first].seconds));
+        return endedCount == results.Length ? 0 : 1;
+    }
+
+    /// <summary>What a stuck run was waiting on, for the stuck line.</summary>
+    private static string StuckState()
+    {
+        var d = Wave.Data;
+        if (d == null) return "no run";
+        var hand = GameplayInterface.GameplayUI_HandCards.Instance;
+        return string.Format(CultureInfo.InvariantCulture,
+            "running {0}, combat {1}, entities act {2}, placing {3}, spawning {4}, stalemate {5}, allies {6}, enemies {7}, boss death {8}, hand [{9}]",
+            d.Running, d.CombatOn, d.EntitiesCanAct, Wave.PlacingPhase, d.SpawningEnemies, d.StalemateActive, Wave.AlliesAlive, Wave.EnemiesAlive,
+            Wave.BossDeathPlaying(), string.Join(" ", hand?.HeldCards.Select(c => c.name) ?? Array.Empty<string>()));
     }
 
     /// <summary>
@@ -209,6 +267,8 @@ public static class PlayDriver
         private int m_Allies, m_Enemies;
         private string m_King = "", m_Kind = "";
         private bool m_InBattle;
+        private int m_BattleFrames;
+        private Core.Entities.BattleOutcome m_Outcome;
 
         public int OutcomeYear { get; private set; } = -1;
 
@@ -237,7 +297,10 @@ public static class PlayDriver
                 m_King = Wave.WaveKing?.Name ?? "none";
                 m_Allies = Wave.TotalAllies;
                 m_Enemies = Wave.TotalEnemies;
+                m_BattleFrames = 0;
             }
+            // The battle's outcome as it stood on its last running frame: survivors, their health and places.
+            if (m_InBattle && d.Running) m_Outcome = Core.Entities.BattleSimulation.OutcomeOf(Wave.Entities, null, m_BattleFrames++);
             if (m_InBattle && !d.Running)
             {
                 m_InBattle = false;
@@ -251,8 +314,8 @@ public static class PlayDriver
                 string winner = year.Status == WaveStatus.Lost ? "enemy" : "player";
                 int lives = PlayerLife.Instance?.HealthPoints ?? 0;
                 m_Lines.Add(string.Format(CultureInfo.InvariantCulture,
-                    "year {0:00} {1,-15} king {2,-14} allies {3,4} enemies {4,4} winner {5,-6} lives {6} gold {7}",
-                    m_YearIndex + 1, m_Kind, m_King, m_Allies, m_Enemies, winner, lives, d.Currency));
+                    "year {0:00} {1,-15} king {2,-14} allies {3,4} enemies {4,4} winner {5,-6} lives {6} gold {7} outcome {8:x16} frame {9}",
+                    m_YearIndex + 1, m_Kind, m_King, m_Allies, m_Enemies, winner, lives, d.Currency, m_Outcome.Hash, m_Outcome.EndFrame));
                 if (Screens != null)
                 {
                     if (year.Type == WaveType.Policy)
@@ -267,10 +330,6 @@ public static class PlayDriver
             }
             if (Wave.PlacingPhase && !d.Running && !d.WaitingToOpenUI) Place(d);
         }
-
-        // Frames in a row in which turns were left but no card of the hand could be placed or thrown away.
-        private int m_StuckFrames;
-        private const int StuckFramesBeforeStart = 30;
 
         private void Place(GameplayData d)
         {
@@ -287,24 +346,17 @@ public static class PlayDriver
                     {
                         var (x, y) = target.GetGridPosition();
                         m_Lines.Add(string.Format(CultureInfo.InvariantCulture, "  spell {0} on ({1};{2})", spell.name.Replace("(Clone)", ""), x, y));
-                        m_StuckFrames = 0;
                         return;
                     }
-                    if (hand.Discard(card)) { m_StuckFrames = 0; return; }
+                    if (hand.Discard(card)) return;
                     continue;
                 }
-                if (hand.Place(card)) { m_StuckFrames = 0; return; }
-                if (hand.Discard(card)) { m_StuckFrames = 0; return; }
+                if (hand.Place(card)) return;
+                if (hand.Discard(card)) return;
             }
-            // A hand of cards that fit nowhere and cannot be thrown away (a castle that cannot level, say) starts the
-            // year as a player would, once it has stayed so a while (a plot may still be levelling).
-            bool stuck = d.HasTurns && hand.CardsCount > 0 && ++m_StuckFrames >= StuckFramesBeforeStart;
-            if (!d.HasTurns || hand.CardsCount == 0 || stuck)
-            {
-                m_StuckFrames = 0;
-                if (!(Wave.Options?.AutoWaves ?? false) || !Wave.PendingPlacedCard) Wave.StartWave();
-            }
+            // Nothing left in the hand fits a plot or the pit (a castle card past its last level): the player starts
+            // the year as the start button lets them, rather than waiting on a drop that can never happen.
+            if (!(Wave.Options?.AutoWaves ?? false) || !Wave.PendingPlacedCard) Wave.StartWave();
         }
-
     }
 }

@@ -3,13 +3,27 @@ namespace Velmora.Bench;
 /// <summary>
 /// Runs every benchmark in one process, in Release. The kernel figures come last, in a fixed form, so runs can be compared:
 /// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B".
-/// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) [--only AREA] (areas: startup, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
+/// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) | --play-seeds FIRST LAST [JOBS] (plays each
+/// seed in its own process, at most JOBS at once, and sums up) [--only AREA] (areas: startup, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
 /// sprites, components)
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        int many = Array.IndexOf(args, "--play-seeds");
+        if (many >= 0)
+        {
+            int jobs = 4;
+            if (many + 2 >= args.Length || !int.TryParse(args[many + 1], inv, out int first) || !int.TryParse(args[many + 2], inv, out int last)
+                || first > last || (many + 3 < args.Length && (!int.TryParse(args[many + 3], inv, out jobs) || jobs < 1)))
+            {
+                Console.Error.WriteLine("--play-seeds needs FIRST LAST (FIRST <= LAST) and optionally a number of processes of at least 1");
+                return 2;
+            }
+            return PlayDriver.RunSeeds(first, last, jobs, Console.Out);
+        }
         int play = Array.IndexOf(args, "--play");
         if (play >= 0)
         {

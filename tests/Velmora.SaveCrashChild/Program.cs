@@ -20,6 +20,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "run") return RunCrash.Run(args[1..]);
+        if (args.Length == 2 && args[0] == "limit") return SaveUnderLimit(args[1]);
         if (args.Length is < 1 or > 2) { Console.Error.WriteLine("usage: Velmora.SaveCrashChild DATA_FOLDER [SEED]"); return 2; }
         Log.EchoToConsole = false;
         DataFolder.Override(args[0]);
@@ -43,6 +44,32 @@ public static class Program
             Console.WriteLine($"saving {n}");
             SaveSystem.SaveImmediate();
         }
+        return 0;
+    }
+
+    /// <summary>
+    /// Under a file-size limit (the test starts it with `ulimit -f`): a record too big for the limit, then a small one.
+    /// Prints "failed TYPE" or "saved" for each and ends normally.
+    /// </summary>
+    private static int SaveUnderLimit(string folder)
+    {
+        Log.EchoToConsole = false;
+        DataFolder.Override(folder);
+        Log.OpenFile(DataFolder.Path);
+        SaveSystem.ResetStaticState();
+        CloudSave.Backend = new SignedOutCloudBackend();
+        if (!SaveSystem.Initializing(true).IsCompleted) { Console.WriteLine("loaded pending"); return 1; }
+        foreach (int size in new[] { 2_000_000, 1_000 })
+        {
+            SaveSystem.Set("Counter", new CrashCounter { Counter = size, Padding = new string('x', size) });
+            try
+            {
+                SaveSystem.SaveImmediate();
+                Console.WriteLine("saved");
+            }
+            catch (Exception e) { Console.WriteLine("failed " + e.GetType().Name); }
+        }
+        Log.CloseFile();
         return 0;
     }
 }

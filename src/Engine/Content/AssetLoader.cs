@@ -376,15 +376,18 @@ public sealed class AssetLoader : IResourceLoader
                 var et = t.GetElementType()!;
                 if (e.ValueKind == JsonValueKind.Null) return true;
                 if (e.ValueKind != JsonValueKind.Array) return Wrong(where, "a list", e);
-                var arr = Array.CreateInstance(et, e.GetArrayLength());
+                var items = new List<object>();
                 bool ok = true;
                 int i = 0;
                 foreach (var item in e.EnumerateArray())
                 {
-                    if (TryRead(item, et, $"{where}[{i}]", range, out var v, $"{nameHint}{i}")) arr.SetValue(v, i);
-                    else ok = false;
+                    int before = Problems.Count;
+                    if (TryRead(item, et, $"{where}[{i}]", range, out var v, $"{nameHint}{i}")) items.Add(v);
+                    else if (!LeftOut(before)) ok = false;
                     i++;
                 }
+                var arr = Array.CreateInstance(et, items.Count);
+                for (int k = 0; k < items.Count; k++) arr.SetValue(items[k], k);
                 value = arr;
                 return ok;
             }
@@ -398,8 +401,9 @@ public sealed class AssetLoader : IResourceLoader
                 int i = 0;
                 foreach (var item in e.EnumerateArray())
                 {
+                    int before = Problems.Count;
                     if (TryRead(item, et, $"{where}[{i}]", range, out var v, $"{nameHint}{i}")) list.Add(v);
-                    else ok = false;
+                    else if (!LeftOut(before)) ok = false;
                     i++;
                 }
                 value = list;
@@ -435,6 +439,24 @@ public sealed class AssetLoader : IResourceLoader
             }
             Problem(where, $"fields of type {t.Name} cannot be read from content");
             return false;
+        }
+
+        /// <summary>
+        /// A list entry whose only problems come from a file it refers to that does not read is left out alone (and
+        /// logged), so one broken asset does not take the whole list, and everything that needs the list, with it.
+        /// </summary>
+        private bool LeftOut(int before)
+        {
+            if (Problems.Count == before) return false;
+            for (int k = before; k < Problems.Count; k++)
+                if (!FollowOn.Contains(Problems[k])) return false;
+            for (int k = before; k < Problems.Count; k++)
+            {
+                Log.Error($"[Resources] {(File == null ? "" : $"content/{File}: ")}{Problems[k]}; that entry is left out");
+                FollowOn.Remove(Problems[k]);
+            }
+            Problems.RemoveRange(before, Problems.Count - before);
+            return true;
         }
 
         private bool Wrong(string where, string expected, JsonElement e)
@@ -575,7 +597,12 @@ public sealed class AssetLoader : IResourceLoader
                 catch (ContentException ce)
                 {
                     if (ce.Message.Contains("is not a data asset", StringComparison.Ordinal)) Problem(where, $"'{reference}' is not a data asset");
-                    else FollowOnProblem(where, $"'{reference}' could not be loaded (see content/{file})");
+                    else
+                    {
+                        // The broken file names its own problems, once; the reference only points at it.
+                        if (!ce.Repeated) foreach (var line in ce.OwnLines) Log.Error("[Resources] " + line);
+                        FollowOnProblem(where, $"'{reference}' could not be loaded (see content/{file})");
+                    }
                     return false;
                 }
                 found = loaded as ScriptableObject;

@@ -18,8 +18,19 @@ public sealed class ContentException : Exception
     /// <summary>The lines whose cause is in this file; the others repeat the failure of a file it refers to.</summary>
     public IReadOnlyList<string> OwnLines { get; }
 
-    /// <summary>A miss already reported once (the path was searched before); not logged again.</summary>
+    /// <summary>A miss or failure already reported once (the path was tried before); not logged again.</summary>
     internal bool Repeated { get; init; }
+
+    /// <summary>The type the failed load asked for: a later load for it (or a base of it) fails the same way.</summary>
+    internal Type Requested { get; private set; } = typeof(object);
+
+    internal ContentException For(Type requested)
+    {
+        Requested = requested ?? typeof(object);
+        return this;
+    }
+
+    internal ContentException AsRepeat() => new(File, Lines.ToArray(), OwnLines.ToArray()) { Repeated = true, Requested = Requested };
 
     public ContentException(string file, IEnumerable<string> problems)
         : this(file, problems.Select(p => $"content/{file}: {p}").ToArray(), null) { }
@@ -55,6 +66,8 @@ public static class Resources
 {
     private static readonly Dictionary<string, object> Cache = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> Missing = new(StringComparer.Ordinal);
+    // A file that did not read is read once: later references get the same problems without parsing it again.
+    private static readonly Dictionary<string, ContentException> Failed = new(StringComparer.Ordinal);
     private static readonly List<IResourceLoader> Loaders = new();
     private static string _root;
 
@@ -71,7 +84,7 @@ public static class Resources
     public static string Root
     {
         get => _root ??= FindRoot();
-        set { _root = value; Cache.Clear(); Missing.Clear(); }
+        set { _root = value; Cache.Clear(); Missing.Clear(); Failed.Clear(); }
     }
 
     public static void RegisterLoader(IResourceLoader loader)
@@ -132,6 +145,7 @@ public static class Resources
             throw new ContentException(path, $"is a {cached.GetType().Name}, not a {type.Name}");
         }
         if (Missing.TryGetValue(path, out var known)) throw new ContentException(path, known) { Repeated = true };
+        if (Failed.TryGetValue(path, out var failed) && failed.Requested.IsAssignableFrom(type)) throw failed.AsRepeat();
         var file = FindFile(path, type);
         if (file == null)
         {
@@ -144,8 +158,8 @@ public static class Resources
                      ?? throw new ContentException(file, "no loader for this kind of file");
         object obj;
         try { obj = loader.Load(file, Path.Combine(Root, file), type); }
-        catch (ContentException) { throw; }
-        catch (Exception e) { throw new ContentException(file, e.Message, e); }
+        catch (ContentException e) { Failed[path] = e.For(type); throw; }
+        catch (Exception e) { Failed[path] = new ContentException(file, e.Message, e).For(type); throw Failed[path]; }
         if (obj == null) throw new ContentException(file, "is empty");
         if (!type.IsInstanceOfType(obj)) throw new ContentException(file, $"is a {obj.GetType().Name}, not a {type.Name}");
         Cache[path] = obj;
@@ -230,9 +244,9 @@ public static class Resources
 
     public static bool IsCached(string path) => Cache.ContainsKey(Normalize(path));
 
-    public static void UnloadAll() { Cache.Clear(); Missing.Clear(); }
+    public static void UnloadAll() { Cache.Clear(); Missing.Clear(); Failed.Clear(); }
 
-    internal static void Reset() { Cache.Clear(); Missing.Clear(); _root = null; }
+    internal static void Reset() { Cache.Clear(); Missing.Clear(); Failed.Clear(); _root = null; }
 
     private static string Normalize(string path) => (path ?? "").Replace('\\', '/').Trim('/');
 }

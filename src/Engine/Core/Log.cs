@@ -51,10 +51,17 @@ public static class Log
                     FileStream stream;
                     try { stream = OpenExclusive(path); }
                     catch (IOException) when (n < MaxLogFiles) { continue; }
-                    KeepPrevious(stream, Path.Combine(folder, name + "-prev.log"));
+                    try { KeepPrevious(stream, Path.Combine(folder, name + "-prev.log")); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        // No room for the copy (a full disk): this run's lines follow the last run's in the same file
+                        // rather than being lost.
+                        stream.Seek(0, SeekOrigin.End);
+                        note = $"[Log] the previous log could not be kept as {name}-prev.log ({e.Message}); this run's lines follow it in {name}.log";
+                    }
                     _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
                     FilePath = path;
-                    if (n > 1) note = $"[Log] another copy of the game is writing Player.log in {folder}; this copy logs to {name}.log";
+                    if (n > 1) note = (note == null ? "" : note + "\n") + $"[Log] another copy of the game is writing Player.log in {folder}; this copy logs to {name}.log";
                 }
             }
             catch (Exception e)
@@ -73,6 +80,8 @@ public static class Log
     /// <summary>Opens (without cutting it) a file no other writer holds; throws <see cref="IOException"/> when one does.</summary>
     private static FileStream OpenExclusive(string path)
     {
+        // A link at the log's name is kept aside, never written through.
+        SafeFiles.KeepLinkAside(path, "[Log]", "the log is written here instead");
         var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
         var stream = new FileStream(path, options);
@@ -85,13 +94,19 @@ public static class Log
     {
         if (stream.Length > 0)
         {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
-            using (var prev = new FileStream(previous, options))
+            try
             {
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(prev.SafeFileHandle, OwnerOnly);
+                using var prev = SafeFiles.CreateNew(previous, "[Log]");
                 stream.Position = 0;
                 stream.CopyTo(prev);
+                prev.Flush();
+            }
+            catch (Exception e)
+            {
+                try { File.Delete(previous); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+                var failure = SafeFiles.AsWriteFailure(e, previous);
+                if (ReferenceEquals(failure, e)) throw;
+                throw failure;
             }
             stream.SetLength(0);
         }
@@ -113,7 +128,9 @@ public static class Log
                 var w = level == LogLevel.Info ? Console.Out : Console.Error;
                 w.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
             }
-            try { _file?.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} {level,-7} {message}"); } catch (IOException) { }
+            // A full disk or a size limit loses the line, never the caller's work.
+            try { _file?.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} {level,-7} {message}"); }
+            catch (Exception e) when (e is IOException or ArgumentOutOfRangeException) { }
         }
         MessageLogged?.Invoke(level, message);
     }

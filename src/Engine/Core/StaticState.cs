@@ -91,6 +91,7 @@ public static class StaticState
         Engine(typeof(Application), Application.Reset);
         Engine(typeof(Resources), Resources.UnloadAll);
         Engine(typeof(PlayerPrefs), PlayerPrefs.Reset);
+        Engine(typeof(SafeFiles), SafeFiles.Reset);
         Engine(typeof(SceneManager), SceneManager.Reset);
         Engine(typeof(UI.Canvas), UI.UIStatics.Reset);
         ByType[typeof(UI.EventSystem)] = ByType[typeof(UI.DismissStack)] = ByType[typeof(UI.Selectable)] = ByType[typeof(UI.Canvas)];

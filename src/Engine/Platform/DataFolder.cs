@@ -36,13 +36,63 @@ public static class DataFolder
 
     public static void Override(string path) => _override = path;
 
+    private const string ScratchPrefix = "velmora-data-";
+
+    /// <summary>The stand-in folder of this process (made on first need, removed when the process ends), or null.</summary>
+    public static string ScratchPath { get { lock (Gate) return _scratch; } }
+
     private static string Scratch()
     {
         lock (Gate)
         {
-            if (_scratch == null || !Directory.Exists(_scratch)) _scratch = Directory.CreateTempSubdirectory("velmora-data-").FullName;
+            if (_scratch != null && Directory.Exists(_scratch)) return _scratch;
+            RemoveStaleScratch();
+            _scratch = Directory.CreateTempSubdirectory(ScratchPrefix + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "-").FullName;
+            if (!_exitHooked)
+            {
+                _exitHooked = true;
+                AppDomain.CurrentDomain.ProcessExit += (_, _) => RemoveScratch();
+            }
             return _scratch;
         }
+    }
+
+    private static bool _exitHooked;
+
+    /// <summary>Removes this process's stand-in folder: nothing in it is kept by design.</summary>
+    public static void RemoveScratch()
+    {
+        lock (Gate)
+        {
+            if (_scratch == null) return;
+            try { Directory.Delete(_scratch, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            _scratch = null;
+        }
+    }
+
+    /// <summary>Stand-in folders of processes that ended without removing theirs (killed) go too.</summary>
+    private static void RemoveStaleScratch()
+    {
+        try
+        {
+            foreach (var dir in Directory.EnumerateDirectories(System.IO.Path.GetTempPath(), ScratchPrefix + "*"))
+            {
+                var rest = System.IO.Path.GetFileName(dir).Substring(ScratchPrefix.Length);
+                int dash = rest.IndexOf('-');
+                if (dash <= 0 || !int.TryParse(rest.AsSpan(0, dash), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int pid)) continue;
+                if (pid == Environment.ProcessId || IsRunning(pid)) continue;
+                try { Directory.Delete(dir, true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try { using var p = System.Diagnostics.Process.GetProcessById(pid); return !p.HasExited; }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.ComponentModel.Win32Exception) { return false; }
     }
 
     public static string Resolve()

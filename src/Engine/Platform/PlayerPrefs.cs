@@ -31,7 +31,8 @@ public static class PlayerPrefs
             catch (Exception e)
             {
                 Log.Warning($"[PlayerPrefs] Could not read {path}: {e.Message}. Starting with empty preferences.");
-                try { File.Move(path, path + ".corrupt-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture)); } catch (IOException) { }
+                if (!SafeFiles.WritesRefused)
+                    try { File.Move(path, path + ".corrupt-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture)); } catch (IOException) { }
             }
             return _values;
         }
@@ -53,14 +54,16 @@ public static class PlayerPrefs
     public static void Save()
     {
         if (!_dirty || _values == null) return;
+        // A copy of the game that does not own the data folder keeps its changes in memory only.
+        if (SafeFiles.WritesRefused) return;
+        var path = FilePath;
         try
         {
-            var path = FilePath;
-            var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(_values, new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(tmp, path, overwrite: true);
+            SafeFiles.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true }), "[PlayerPrefs]");
             _dirty = false;
+            SafeFiles.ReportSuccess();
         }
+        catch (Exception e) when (SafeFiles.IsDiskFailure(e)) { SafeFiles.ReportFailure(path, e, "[PlayerPrefs]"); }
         catch (Exception e) { Log.Warning($"[PlayerPrefs] Could not save: {e.Message}"); }
     }
 

@@ -99,6 +99,12 @@ public partial class KingdomArea
             return !card.IsCastle || card.OverrideCastlePlacementCheck ? PlaceRefusal.None : PlaceRefusal.SecondCastle;
         }
         bool can;
+        if (spell.HasBrokenNumbers)
+        {
+            // An asset with a negative or undefined number: refused, so it can neither take nor wreck anything.
+            Log.Warning($"[KingdomArea] {spell.name}: refused, an authored number is negative or undefined");
+            return PlaceRefusal.Spell;
+        }
         try { can = spell.CanPlace(this); }
         catch (Exception e)
         {

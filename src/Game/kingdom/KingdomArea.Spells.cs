@@ -63,21 +63,24 @@ public partial class KingdomArea
     /// would fight with here: the card's configuration through the plot's gathered boost (which holds its levels). False when
     /// the plot has no card or no living entity.
     /// </summary>
-    public bool TryGetPlotStats(out PlotStats stats) => TryGetPlotStats(TotalBoost, out stats);
-
-    /// <summary>The plot's stats as they would be with <paramref name="boost"/> in place of its gathered boost.</summary>
-    public bool TryGetPlotStats(Boost boost, out PlotStats stats)
+    public bool TryGetPlotStats(out PlotStats stats)
     {
         stats = default;
         if (!HasPlaced || !TryGetFirstAlive(out var first)) return false;
-        bool building = Placed is BuildSo;
-        bool showsAttack = Placed is TroopSo || Placed is BuildSo { Offensive: true } || IsCastle;
-        bool showsHP = !building || IsCastle || Placed is BuildSo { ShowStats: true };
-        if (first.Stats is IEntityStats e && IsTotal(boost))
-        {
-            stats = new PlotStats(e.GetMaxHP(), e.GetAttackStrength(), e.GetAttackSpeed(), e.GetMoveSpeed(), e.GetCriticalChance(), showsHP, showsAttack);
-            return true;
-        }
+        if (first.Stats is not IEntityStats e) return TryGetPlotStats(TotalBoost, out stats);
+        stats = new PlotStats(e.GetMaxHP(), e.GetAttackStrength(), e.GetAttackSpeed(), e.GetMoveSpeed(), e.GetCriticalChance(), ShowsHP, ShowsAttack);
+        return true;
+    }
+
+    private bool ShowsAttack => Placed is TroopSo || Placed is BuildSo { Offensive: true } || IsCastle;
+    private bool ShowsHP => Placed is not BuildSo || IsCastle || Placed is BuildSo { ShowStats: true };
+
+    /// <summary>What the plot's card would fight with through <paramref name="boost"/> in place of its gathered boost.</summary>
+    public bool TryGetPlotStats(Boost boost, out PlotStats stats)
+    {
+        stats = default;
+        if (!HasPlaced || !TryGetFirstAlive(out _)) return false;
+        bool showsHP = ShowsHP, showsAttack = ShowsAttack;
         EntitySo config = Placed switch { TroopSo t => t.Configuration, BuildSo b => b.Configuration, _ => null };
         if (config == null) return false;
         // The gathered boost already holds every level the card took.
@@ -88,9 +91,6 @@ public partial class KingdomArea
             SafeMath.Multiply(total.WalkSpeedBoost, config.WalkSpeed), SafeMath.Add(total.CritChanceBoost, config.CriticalChance), showsHP, showsAttack);
         return true;
     }
-
-    // A boost equal to the gathered one: the live entity answers for it.
-    private bool IsTotal(Boost b) => b.Equals(_areaBoost);
 
     /// <summary>The texts of a boost just added: each changed stat as a percentage or, for a flat boost, as an amount.</summary>
     public void ShowBoostPopups(Boost boost, int digitsToRound, bool showAsFlat)

@@ -300,6 +300,25 @@ public partial class KingdomArea
         if (unit != null) Skeletons.Add(unit);
     }
 
+    /// <summary>Troops raised for this plot during a battle; they leave with the year.</summary>
+    public readonly List<Core.Entities.Troop> TemporaryTroops = new();
+
+    public void RegisterTemporaryTroop(Core.Entities.Troop troop)
+    {
+        if (troop != null) TemporaryTroops.Add(troop);
+    }
+
+    private void DespawnTemporaryTroops()
+    {
+        foreach (var t in TemporaryTroops)
+        {
+            if (t == null || t.IsDestroyed || t.IsDisposed) continue;
+            Wave.ForgetLivingTroop(t);
+            Wave.ScheduleDespawn(t);
+        }
+        TemporaryTroops.Clear();
+    }
+
     /// <summary>Adds to the damage counter, kept within 0 .. 2147483646.</summary>
     public void AddDamage(double damage)
     {

@@ -366,6 +366,12 @@ public partial class KingdomArea : IDrawable
         if (Placed is BuildSo b) b.UpdateSprites();
     }
 
+    private double _damageShown = -1;
+    private string _damageText;
+    /// <summary>The damage total as the plot shows it (empty when it shows none).</summary>
+    public string DamageText => TotalDamage > 0 && !_loadingShown && (GameplayManager.settings?.PlotDamageText ?? true)
+        ? TotalDamage.ToString(Global.GetScientificNotation(TotalDamage), CultureInfo.CurrentCulture) : string.Empty;
+
     public bool CanBlink() => HasPlaced && InPlot.Count > 0;
 
     public void Blink()
@@ -445,6 +451,16 @@ public partial class KingdomArea : IDrawable
         if (_buyIndicator && _priceAlpha <= 0.01f)
             list.Circle(DrawSpace.World, 3, 0, new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f), text * 0.45f, new Color(1f, 0.8f, 0.15f, 0.8f));
         if (_loadingShown) KingdomDraw.Text(list, 3, 2, "...", new Vector2(rect.x + rect.width - text * 2f, top.Y), text, Color.white);
+        else if (TotalDamage > 0 && (GameplayManager.settings?.PlotDamageText ?? true))
+        {
+            // The damage the plot's entities dealt this year, rebuilt only when it changes.
+            if (_damageShown != TotalDamage || _damageText == null)
+            {
+                _damageShown = TotalDamage;
+                _damageText = TotalDamage.ToString(Global.GetScientificNotation(TotalDamage), CultureInfo.CurrentCulture);
+            }
+            KingdomDraw.Text(list, 3, 2, _damageText, new Vector2(rect.x + rect.width * 0.06f, rect.y + text * 1.2f), text * 0.9f, new Color(1f, 0.45f, 0.35f, 0.95f * alpha));
+        }
         bool refusedNow = _refusalUntil > Time.time && _lastRefusal != PlaceRefusal.None;
         if (refusedNow || (_highlight == PlacementHighlight.Blocked && _lastRefusal != PlaceRefusal.None))
         {

@@ -53,6 +53,7 @@ public partial class KingdomArea
         if (HasPlaced && GetFirstAlive() != null && m_WaveBeginStatsSnapshot != null)
             m_WaveBeginStatsSnapshot.CritChance = Placed.GetCriticalChance();
         DestroySkeletons();
+        DespawnTemporaryTroops();
         StartCoroutine(FadeGround(1f, 0.03f));
         if (!HasPlaced) return;
         if (IsTroop)

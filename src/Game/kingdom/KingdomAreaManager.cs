@@ -50,6 +50,8 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         YearFormation = new PlotFormationLists();
         Rebuild();
         Wave.PlayerPlots = () => Areas;
+        Wave.GetCastlePlot = multiplayer => Core.Entities.BuildingPlot.Of(Board(multiplayer).FirstOrDefault(p => p.IsCastle));
+        Wave.InsideAlliedSection = IsInsideAlliedSectionCollider;
         Wave.LevelingUpTerrains = () => LevelingUpTerrains;
         Wave.AddPreBeginListener(this);
         _previousRaiseTroop = CardTemplates.RaiseTroop;

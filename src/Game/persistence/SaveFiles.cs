@@ -76,6 +76,7 @@ public static class SaveFiles
     public static void WriteDurable(string path, byte[] bytes)
     {
         CheckSize(path, bytes.Length);
+        SafeFiles.ThrowIfFailingForTests(path);
         RemoveForWrite(path);
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
         if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
@@ -93,24 +94,19 @@ public static class SaveFiles
             if (FreeBytesForTests != null) FreeBytesForTests -= bytes.Length;
             fs.Flush(flushToDisk: true);
         }
-        catch
+        catch (Exception e)
         {
             TryDelete(path);
-            throw;
+            var failure = SafeFiles.AsWriteFailure(e, path);
+            if (ReferenceEquals(failure, e)) throw;
+            throw failure;
         }
     }
 
     public static void WriteDurable(string path, string text) => WriteDurable(path, Utf8.GetBytes(text));
 
     /// <summary>Clears the path for a new file: a link is removed (and logged), not followed.</summary>
-    private static void RemoveForWrite(string path)
-    {
-        var info = new FileInfo(path);
-        if (!info.Exists) return;
-        if (info.LinkTarget != null)
-            Log.Warning($"[SaveSystem] {info.Name} is a link to {info.LinkTarget}; removed the link instead of writing through it");
-        File.Delete(path);
-    }
+    private static void RemoveForWrite(string path) => SafeFiles.RemoveForWrite(path, "[SaveSystem]");
 
     private static void TryDelete(string path)
     {
@@ -164,14 +160,7 @@ public static class SaveFiles
     private static string ReadAll(string path) => File.ReadAllText(path, Utf8);
 
     /// <summary>A link at a path the store replaces is renamed aside (kept, its target untouched) and logged.</summary>
-    private static void KeepLinkAside(string path)
-    {
-        var info = new FileInfo(path);
-        if (!info.Exists || info.LinkTarget == null) return;
-        var aside = path + ".link-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
-        File.Move(path, aside);
-        Log.Warning($"[SaveSystem] {info.Name} is a link to {info.LinkTarget}; not writing through it: the link is kept as {System.IO.Path.GetFileName(aside)} and the save is written here as a file");
-    }
+    private static void KeepLinkAside(string path) => SafeFiles.KeepLinkAside(path, "[SaveSystem]", "the save is written here as a file");
 
     private static void KeepGoodBackupAside(string bak)
     {

@@ -37,6 +37,8 @@ public static partial class SaveSystem
     private static string refusal;
     private static HashSet<string> refusalsLogged;
     private static double authHangDeadline;
+    private static double retryDelay;
+    private const double MaxRetryDelay = 30;
 
     /// <summary>A record whose stored text did not read: what it was read as, the default handed out, where its copy is.</summary>
     private sealed class UnreadableRecord
@@ -59,6 +61,7 @@ public static partial class SaveSystem
         folderLock?.Dispose();
         folderLock = null;
         refusal = null;
+        SafeFiles.WritesRefused = false;
         refusalsLogged = new HashSet<string>(StringComparer.Ordinal);
         hasLoadedSettings = false;
         OnCloudSettings = null;
@@ -74,6 +77,7 @@ public static partial class SaveSystem
         unreadableRecords = new Dictionary<string, UnreadableRecord>(StringComparer.Ordinal);
         heldCloudSlots = new HashSet<string>(StringComparer.Ordinal);
         authHangDeadline = double.NaN;
+        retryDelay = QuietTime;
         LastLoad = null;
         SaveFiles.ResetStaticState();
     }
@@ -117,22 +121,33 @@ public static partial class SaveSystem
             Refuse($"{DataFolder.Problem}; this copy runs without saving: nothing it changes is kept");
             return;
         }
-        var path = Path.Combine(Path.GetDirectoryName(savePath), LockFileName);
+        var folder = Path.GetDirectoryName(savePath);
+        var path = Path.Combine(folder, LockFileName);
         try
         {
+            SafeFiles.KeepLinkAside(path, "[SaveSystem]", "the lock is taken on a file of its own");
             var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
             folderLock = new FileStream(path, options);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Refuse($"another copy of the game is using the data folder {Path.GetDirectoryName(savePath)} ({e.Message}); this copy runs without saving: nothing it changes is kept");
+            // Only a lock held by someone else means another copy; anything else is a folder this copy cannot write.
+            Refuse(IsHeldByAnother(e)
+                ? $"another copy of the game is using the data folder {folder} ({e.Message}); this copy runs without saving: nothing it changes is kept"
+                : $"the data folder {folder} cannot be written ({e.Message}); this copy runs without saving: nothing it changes is kept");
         }
     }
+
+    /// <summary>The open failed because another process holds the file (a sharing or lock violation).</summary>
+    private static bool IsHeldByAnother(Exception e)
+        => e is IOException && !(e is FileNotFoundException or DirectoryNotFoundException or PathTooLongException)
+           && (e.HResult & 0xFFFF) is 32 or 33 or 11;
 
     private static void Refuse(string why)
     {
         refusal = why;
+        SafeFiles.WritesRefused = true;
         Log.Error("[SaveSystem] " + why);
     }
 
@@ -268,12 +283,19 @@ public static partial class SaveSystem
         if (done == null) return;
         foreach (var job in done)
         {
-            if (job.Text != null) RequestCloudPush(job.CloudName, job.Text);
+            if (job.Text != null)
+            {
+                retryDelay = QuietTime;
+                RequestCloudPush(job.CloudName, job.Text);
+            }
             else if (job.Background && job.Error is IOException or UnauthorizedAccessException)
             {
+                // Due again after the delay (0.5 s, doubling up to 30 s while the disk keeps refusing).
                 double t = saveClock.Seconds;
                 saveRequested = true;
-                firstSaveRequestTime = lastSaveRequestTime = t;
+                lastSaveRequestTime = t + retryDelay - QuietTime;
+                firstSaveRequestTime = t + retryDelay - LongestDelay;
+                retryDelay = Math.Min(MaxRetryDelay, retryDelay * 2);
             }
         }
     }

@@ -39,6 +39,7 @@ public sealed class SaveSystemTicker : Component
         catch (Exception e) { Log.Error($"[SaveSystem] pending save failed: {e}"); }
         try { SaveSystem.TickPendingCloudPush(); }
         catch (Exception e) { Log.Error($"[SaveSystem] cloud push failed: {e}"); }
+        if (SafeFiles.TakeNotice()) Core.UI.FileProblemNotice.Show(MainMenuUI.MenuKit.T("Files_WritesFailing"));
     }
 
     private static void OnPause(bool paused) { if (paused) FlushAll(); }
@@ -47,6 +48,7 @@ public sealed class SaveSystemTicker : Component
     private static void FlushAll()
     {
         try { SaveSystem.Flush(); }
+        catch (Exception e) when (SafeFiles.IsDiskFailure(e)) { }   // the writer has said so once already
         catch (Exception e) { Log.Error($"[SaveSystem] flush failed: {e.Message}"); }
         try { SaveSystem.FlushCloud(); }
         catch (Exception e) { Log.Error($"[SaveSystem] cloud flush failed: {e.Message}"); }

@@ -88,11 +88,18 @@ internal static class SaveWriter
             if (SaveJson.IsBlankOrNull(text)) return;
             SaveFiles.ReplaceWithBackup(job.Path, text, keepBackup: true, job.IsReadable, job.KeepBackupAside);
             job.Text = text;
+            SafeFiles.ReportSuccess();
         }
         catch (SaveTooLargeException e)
         {
             job.Error = e;
             Log.Error($"[SaveSystem] Save failed at {job.Path}\n{e.Message}");
+        }
+        catch (Exception e) when (SafeFiles.IsDiskFailure(e))
+        {
+            // A full disk or a folder that takes no writes: said once, then retried quietly.
+            job.Error = e;
+            SafeFiles.ReportFailure(job.Path, e, "[SaveSystem]");
         }
         catch (Exception e)
         {

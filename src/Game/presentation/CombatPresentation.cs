@@ -57,6 +57,9 @@ public sealed class CombatPresentation : Component
         if (!ReferenceEquals(s_Installed, this)) return;
         s_Installed = null;
         EntityServices.HitNumber = static (_, _, _, _, _) => { };
+        EntityServices.HealNumber = static (_, _) => { };
+        EntityServices.Blood = static _ => { };
+        EntityServices.LifeSteal = static _ => { };
         EntityServices.AreaEffect = static (_, _) => { };
         EntityServices.Explosion = static (_, _, _, _) => { };
         EntityServices.AttackCircle = static (_, _) => { };
@@ -65,11 +68,10 @@ public sealed class CombatPresentation : Component
     /// <summary>Points the entities' presentation hooks at the pools (again after a battle reset cleared them).</summary>
     public static void Install()
     {
-        EntityServices.HitNumber = static (pos, damage, critical, castle, color) =>
-        {
-            HitEffect.Request(pos, damage, critical, castle, color);
-            if (damage > 0) BloodParticleEffect.Create(new Vector3(pos.X, pos.Y, 0));
-        };
+        EntityServices.HitNumber = static (pos, damage, critical, castle, color) => HitEffect.Request(pos, damage, critical, castle, color);
+        EntityServices.HealNumber = static (pos, amount) => HitEffect.RequestHeal(pos, amount);
+        EntityServices.Blood = static pos => BloodParticleEffect.Create(pos);
+        EntityServices.LifeSteal = static pos => VampirismEffect.Create(pos);
         EntityServices.AreaEffect = static (pos, radius) =>
         {
             ExplosionCircleEffect.Create(pos, radius, null, 0.5, ExplosionCircleVisual.Explosion);

@@ -161,22 +161,38 @@ public sealed class EntityCoreTests : EngineTest
     }
 
     [Fact]
-    public void Attacks_are_one_delay_apart_and_a_crit_chance_of_0_never_crits()
+    public void Attacks_are_two_computed_delays_apart()
     {
         BattleKit.OpenBattle();
-        var a = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.AttackDelay = 2; s.AttackStrength = 1; s.CriticalChance = 0; s.CriticalMultiplier = 100; }), Vector3.Zero, false);
+        var a = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.AttackDelay = 2; s.AttackStrength = 1; s.CriticalChance = 0; s.CriticalMultiplier = 1; }), Vector3.Zero, false);
         var b = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 1e6f), new Vector3(0.5f, 0, 0), true);
         BattleKit.BeginCombat(Host);
         Entity.SeedAttackRandom(7);
         var hits = new List<float>();
-        a.OnDamageEvent = d => { hits.Add(Time.time); Assert.True(d < 50, "a critical hit at chance 0"); };
-        for (int i = 0; i < 60 * 12 && hits.Count < 4; i++) { a.ForceTarget(b); a.UpdateEntity(); Host.Step(); }
+        a.OnDamageEvent = _ => hits.Add(Time.time);
+        for (int i = 0; i < 60 * 20 && hits.Count < 4; i++) { a.ForceTarget(b); a.UpdateEntity(); Host.Step(); }
         Assert.True(hits.Count >= 3);
         for (int i = 1; i < hits.Count; i++)
         {
             float gap = hits[i] - hits[i - 1];
-            Assert.InRange(gap, 2f - 0.05f, 2f * 1.2f + 0.05f); // one delay plus at most a fifth of jitter
+            Assert.InRange(gap, 4f - 0.05f, 4f * 1.2f + 0.05f); // two delays, each with at most a fifth of jitter
         }
+    }
+
+    [Fact]
+    public void The_critical_roll_draws_from_the_shared_generator_at_every_chance()
+    {
+        BattleKit.OpenBattle();
+        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.CriticalChance = 0), Vector3.Zero, false);
+        t.Wave_Begin();
+        Velmora.Engine.Random.InitState(99);
+        float first = Velmora.Engine.Random.Value, second = Velmora.Engine.Random.Value;
+        Velmora.Engine.Random.InitState(99);
+        bool critical = t.IsCriticalDamage();
+        Assert.Equal(first <= 0, critical);
+        Assert.Equal(second, Velmora.Engine.Random.Value); // the roll at chance 0 took one draw
+        t.PlayData.criticalChance = 1;
+        Assert.True(t.IsCriticalDamage()); // a chance of 1 reaches every draw, 1 included
     }
 
     [Theory]

@@ -186,7 +186,7 @@ public sealed class BuildingBattleTests : EngineTest
     }
 
     [Fact]
-    public void A_bastion_strike_gives_a_boss_the_finite_damage_where_others_take_the_instant_kill()
+    public void A_bastion_strike_spares_no_boss_from_the_instant_kill()
     {
         BattleKit.OpenBattle();
         var bastion = Raise<Bastion>(BuildingCard<BastionSO>("Castle_Bastion", c => { c._projectileRange = 3; c.DefaultTeleportTimes = 1; }), new Vector3(-10, 0, 0));
@@ -197,8 +197,56 @@ public sealed class BuildingBattleTests : EngineTest
         bastion.Wave_Begin();
         bastion.m_DamageBeforeInstakill = 7;
         bastion.Attack(Vector2.Zero, double.PositiveInfinity, false);
-        Assert.Equal(93, boss.CurrentHP, 6);
+        Assert.Equal(0, boss.CurrentHP); // only the castle and the citadel spare bosses
         Assert.False(grunt.IsAlive);
+    }
+
+    [Fact]
+    public void A_castle_starting_opens_the_once_a_run_achievement_checks_again()
+    {
+        BattleKit.OpenBattle();
+        var unlocked = new List<int>();
+        EntityServices.UnlockAchievement = id => unlocked.Add(id);
+        var killer = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
+        Entity.CheckAchievement_Overkill(killer, 1e6);
+        Entity.CheckAchievement_Overkill(killer, 1e6); // once, until a castle starts
+        Assert.Single(unlocked);
+        Raise<Castle>(BuildingCard<CastleSO>("Castle_Castle"), new Vector3(-10, 0, 0));
+        Host.Step();
+        Entity.CheckAchievement_Overkill(killer, 1e6);
+        Assert.Equal(2, unlocked.Count);
+    }
+
+    [Fact]
+    public void The_enemy_tower_picks_uniformly_among_living_troops()
+    {
+        BattleKit.OpenBattle();
+        var card = BattleKit.Card(stats: s => s.WalkSpeed = 0.001f);
+        var list = new List<Troop>();
+        for (int i = 0; i < 6; i++) list.Add(BattleKit.Spawn<ProbeTroop>(card, new Vector3(i, 0, 0), false));
+        for (int i = 0; i < 4; i++) list[i].Data.Set(TroopJobFlags.IsAlive, false); // a run of dead troops before the two living
+        Velmora.Engine.Random.InitState(5);
+        int first = 0;
+        for (int i = 0; i < 4000; i++) if (ReferenceEquals(StrongholdTowerEnemy.RandomLivingEnemy(list), list[4])) first++;
+        Assert.InRange(first, 1800, 2200); // a walk from a random start would pick it five times in six
+        foreach (var t in list) t.Data.Set(TroopJobFlags.IsAlive, false);
+        Assert.Null(StrongholdTowerEnemy.RandomLivingEnemy(list));
+    }
+
+    [Fact]
+    public void A_stronghold_tower_shot_carries_the_powers_the_tower_had_when_it_fired()
+    {
+        BattleKit.OpenBattle();
+        var tower = Raise<StrongholdTower>(BuildingCard<StrongholdTowerSO>("Building_StrongholdTower", c => { c.VenomPower = 2; c.ProjDuration = 0.5f; }), new Vector3(-3, 0, 0));
+        var target = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(3, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        tower.Wave_Begin();
+        long fired = tower.PlayData.venomPower;
+        Assert.True(fired > 0);
+        tower.ShootArrow(target, 1, false, null);
+        tower.PlayData.venomPower = 0; // lost before the shot lands
+        for (int i = 0; i < 120 && target.PlayData.receivedVenom == 0; i++) Host.Step();
+        Assert.True(target.PlayData.receivedVenom >= fired);
     }
 
     [Fact]

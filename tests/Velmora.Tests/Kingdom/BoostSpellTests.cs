@@ -168,4 +168,38 @@ public sealed class BoostSpellTests : SpellFixture
         tome.CheckAchievement_DesperateMeasures();
         Assert.Equal(new[] { SpellSo.DesperateMeasuresAchievement }, reported);
     }
+
+    [Fact]
+    public void Dragged_over_a_plot_a_spell_previews_the_stats_it_would_change()
+    {
+        Build();
+        var plot = FighterPlot(0, 0, hp: 10, attack: 10);
+        var popup = Cards.CardPopup.Create(new Velmora.Engine.GameObject("Holder").Transform);
+        var swords = Spell<Swords>();
+        popup.Setup(swords);
+        Hand.BeginDrag(swords);
+        Assert.True(popup.TryRefreshStats(plot, out _));
+        Assert.Equal("+20%", popup.RowText(Cards.CardPopup.Stat.Strength));
+        Assert.False(popup.IsRowShown(Cards.CardPopup.Stat.Health));
+        var freeze = Spell<Freeze>();
+        popup.Setup(freeze);
+        Hand.BeginDrag(freeze);
+        Assert.False(popup.TryRefreshStats(plot, out _)); // a power changes no stat row
+        Assert.False(popup.TryRefreshStats(Plot(2, 2), out _)); // refused there: no preview
+    }
+
+    [Fact]
+    public void A_plot_shows_its_damage_total_unless_the_setting_hides_it()
+    {
+        Build();
+        var plot = FighterPlot(0, 0);
+        Assert.Equal("", plot.DamageText);
+        plot.AddDamage(1234);
+        Assert.Equal("1234", plot.DamageText);
+        plot.AddDamage(2e7);
+        Assert.Equal(2.0001234e7.ToString("0.##E+0", System.Globalization.CultureInfo.CurrentCulture), plot.DamageText);
+        GameplayManager.settings = Settings.GameplaySettings.Default;
+        GameplayManager.settings.PlotDamageText = false;
+        Assert.Equal("", plot.DamageText);
+    }
 }

@@ -189,4 +189,28 @@ public sealed class PowerSpellTests : SpellFixture
         var midas = Spell<MidasTouch>();
         Assert.Equal("2% 1", midas.PreProcessDescription(midas, "{VAR1} {VAR2}"));
     }
+
+    [Theory]
+    [InlineData(-2f)]
+    [InlineData(float.NaN)]
+    public void A_spell_with_a_broken_number_is_named_by_its_field_and_refused_in_a_run(float healing)
+    {
+        Build();
+        PlaceCastle();
+        var plot = FighterPlot(0, 0);
+        var broken = Spell<Reinforce>();
+        broken.healPercentagePerStack = healing;
+        var problems = new List<string>();
+        broken.CollectProblems(problems);
+        Assert.Single(problems);
+        Assert.StartsWith("healPercentagePerStack:", problems[0]);
+        Assert.NotEqual(KingdomDropResult.Placed, Drop(broken, plot));
+        Assert.Contains(broken, Hand.Cards);
+        Assert.Equal(PlaceRefusal.Spell, plot.LastRefusal);
+        Assert.Equal(0, plot.TotalBoost.ReinforceBoost);
+        var sound = Spell<Reinforce>();
+        var none = new List<string>();
+        sound.CollectProblems(none);
+        Assert.Empty(none);
+    }
 }

@@ -96,7 +96,7 @@ public sealed class SaveWriterTests : SaveTest
         SaveSystem.TickPendingSave();
         SaveSystem.WaitForWrites();
         Assert.True(SaveSystem.SaveRequested);
-        Assert.True(LoggedContaining("[SaveSystem] Save failed at"));
+        Assert.True(LoggedContaining("[SaveSystem] VelmoraSettings.json could not be written"));
 
         Directory.Delete(MainPath + ".tmp");
         Clock.Seconds = 0.9;

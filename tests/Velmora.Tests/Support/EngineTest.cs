@@ -53,6 +53,7 @@ public abstract class EngineTest : IDisposable
         Log.MessageLogged -= OnLog;
         Host.Shutdown();
         DataFolder.Override(Idle);
+        DataFolder.RemoveScratch();
         StaticState.ResetAll();
         CloudSave.Backend = new SignedOutCloudBackend();
         try { Directory.Delete(DataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

@@ -19,7 +19,7 @@ public static class GamepadPlacement
     public static KingdomArea Current { get; private set; }
     public static bool IsPitSelected { get; private set; }
     public static Vector3? FollowPosition { get; private set; }
-    private static int _beginFrame = -1;
+    private static int _beginFrame = -1, _endFrame = -10;
     private static float _nextMoveTime;
     private static bool _linked;
     /// <summary>The placement was begun with the keyboard: Enter confirms, and the mouse does not cancel it.</summary>
@@ -29,6 +29,7 @@ public static class GamepadPlacement
     {
         if (_linked) UnlinkInputs();
         ByKeyboard = false;
+        _endFrame = -10;
         IsActive = false;
         Current = null;
         IsPitSelected = false;
@@ -43,6 +44,8 @@ public static class GamepadPlacement
     public static bool TryBegin(CardSo card, bool byKeyboard = false)
     {
         if (IsActive || card == null || Wave.Data == null || Wave.Data.Running) return false;
+        // The press that dropped a card reaches the card focused after it a frame later: it picks nothing up.
+        if (Time.frameCount - _endFrame < 3 || Time.frameCount - GamepadConstruction.EndFrame < 3) return false;
         ByKeyboard = byKeyboard;
         var view = GameplayUI.HoverCardView;
         if (view == null) return false;
@@ -259,6 +262,7 @@ public static class GamepadPlacement
     {
         if (!IsActive) return;
         IsActive = false;
+        _endFrame = Time.frameCount;
         IsPitSelected = false;
         _beginFrame = -1;
         UnlinkInputs();
@@ -286,6 +290,7 @@ public static class GamepadConstruction
         if (_linked) Unlink();
         IsActive = false;
         ByKeyboard = ForDelete = false;
+        EndFrame = -10;
         Current = null;
         _beginFrame = -1;
         _nextMoveTime = 0f;
@@ -316,10 +321,14 @@ public static class GamepadConstruction
         return true;
     }
 
+    /// <summary>The frame the chooser last ended on (a buy that closes construction mode ends it).</summary>
+    public static int EndFrame { get; private set; } = -10;
+
     public static void End()
     {
         if (!IsActive) return;
         IsActive = false;
+        EndFrame = Time.frameCount;
         _beginFrame = -1;
         Unlink();
         foreach (var a in KingdomAreaManager.Areas) if (a?.m_SectionCollider is { IsHovered: true } c) c.MouseNotOver();

@@ -39,8 +39,14 @@ public sealed class BuildingPlot : IEntityPlot
         if (Live) Area.AddDamage(damage);
     }
 
+    /// <summary>A temporary building joins the plot; a temporary troop joins it and takes the field on its side.</summary>
     public void AddTemporaryEntity(Entity entity)
     {
-        if (Live && entity is IPlotUnit unit) Area.RegisterTemporaryEntity(unit);
+        if (entity is Troop troop)
+        {
+            if (Live) Area.RegisterTemporaryTroop(troop);
+            Troop.JoinSide(troop);
+        }
+        else if (Live && entity is IPlotUnit unit) Area.RegisterTemporaryEntity(unit);
     }
 }

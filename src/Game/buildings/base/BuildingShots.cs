@@ -32,6 +32,8 @@ public static class BuildingShots
         public Sprite Sprite;
         /// <summary>The owner's own tag for the kind of shot (its plain or its decree shot).</summary>
         public int Kind;
+        /// <summary>Powers the shooter had when it fired, for owners whose impact carries them.</summary>
+        public long Venom, Combustion, Midas;
     }
 
     public struct Blast
@@ -88,6 +90,16 @@ public static class BuildingShots
         };
         EnsureDriver();
         return true;
+    }
+
+    /// <summary>Gives the shot just launched the shooter's powers as they are now (call right after a successful launch).</summary>
+    public static void CarryPowers(long venom, long combustion, long midas)
+    {
+        if (_count == 0) return;
+        ref var s = ref _shots[_count - 1];
+        s.Venom = venom;
+        s.Combustion = combustion;
+        s.Midas = midas;
     }
 
     /// <summary>A blast circle shown at a point for a while (explosions, portals, strikes).</summary>

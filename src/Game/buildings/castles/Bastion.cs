@@ -84,8 +84,6 @@ public sealed class Bastion : CastleBase
                 bool inScreen = e.Position.IsInsideScreen();
                 VenomPowerAttack(e);
                 double dealt = inScreen ? damage : double.PositiveInfinity;
-                // A boss is never struck by the instant kill: it takes the shot's finite damage instead.
-                if (e is Boss && double.IsPositiveInfinity(dealt)) dealt = m_DamageBeforeInstakill;
                 double result = e.Damage(dealt, isCritical, 0, 0, null, false, 0, null);
                 total += result;
                 if (result >= 0) hit = true;

@@ -35,6 +35,7 @@ public abstract class CastleBase : Building
     protected override void Start()
     {
         base.Start();
+        ClearAchievementGuards();
         BindCallbacks();
         if (_config != null) CurrentHP = Math.Max(CurrentHP, _config.MaxHP);
         SideBase?.MoveTo(Position);

@@ -64,16 +64,19 @@ public class StrongholdTower : VolleyTower
     public override void ShootArrow(Entity target, double damage, bool isCritical, HitEffectColor? hitColor)
     {
         var c = _config;
-        Launch(target, WorldOffset(Scriptable?.projectileOffset ?? Vector2.Zero), damage, isCritical, hitColor, c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f);
+        if (Launch(target, WorldOffset(Scriptable?.projectileOffset ?? Vector2.Zero), damage, isCritical, hitColor, c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f))
+            CarryPowers();
     }
+
+    /// <summary>The shot carries the powers the tower had when it fired, not the ones it has when the shot lands.</summary>
+    protected void CarryPowers() => BuildingShots.CarryPowers(PlayData?.venomPower ?? 0, PlayData?.combustionPower ?? 0, PlayData?.midasTouchPower ?? 0);
 
     public override void OnShotLanded(in BuildingShots.Shot shot)
     {
         var t = shot.Target;
         if (t == null || t.IsDestroyed || !EntityJobData.IsAliveFlags(t.Data.flags) || t.Id != shot.TargetId) return;
-        long venom = PlayData?.venomPower ?? 0;
-        if (venom > 0) t.Venom(venom, IsMultiplayerEnemy);
-        double d = t.Damage(shot.Damage, shot.Critical, 0, PlayData?.combustionPower ?? 0, null, false, PlayData?.midasTouchPower ?? 0, shot.HitColor);
+        if (shot.Venom > 0) t.Venom(shot.Venom, IsMultiplayerEnemy);
+        double d = t.Damage(shot.Damage, shot.Critical, 0, shot.Combustion, null, false, shot.Midas, shot.HitColor);
         m_Area?.AddDamage(d);
     }
 }
@@ -92,7 +95,7 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
             var t = m_Targets[i];
             if (t == null || t.IsDestroyed || !t.Data.Has(TroopJobFlags.IsAlive))
             {
-                t = RandomLivingEnemy();
+                t = RandomLivingEnemy(m_Enemies);
                 m_Targets[i] = t;
                 if (t == null) continue;
             }
@@ -101,17 +104,19 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
         }
     }
 
-    private Entity RandomLivingEnemy()
+    internal static Entity RandomLivingEnemy(List<Troop> list)
     {
-        var list = m_Enemies;
+        // Uniform over the living: a walk from a random start would favour the troop after a run of dead ones.
         if (list == null || list.Count == 0) return null;
-        int start = Velmora.Engine.Random.Range(0, list.Count);
-        for (int k = 0; k < list.Count; k++)
-        {
-            var t = list[(start + k) % list.Count];
-            if (t != null && !t.IsDestroyed && t.Data.Has(TroopJobFlags.IsAlive)) return t;
-        }
+        int living = 0;
+        foreach (var t in list) if (Living(t)) living++;
+        if (living == 0) return null;
+        int pick = Velmora.Engine.Random.Range(0, living);
+        foreach (var t in list)
+            if (Living(t) && pick-- == 0) return t;
         return null;
+
+        static bool Living(Entity t) => t != null && !t.IsDestroyed && t.Data.Has(TroopJobFlags.IsAlive);
     }
 
     public override void ShootArrow(Entity target, double damage, bool isCritical, HitEffectColor? hitColor)
@@ -120,8 +125,9 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
         PlaySharedSound(Scriptable?.sfxCooldown ?? 0.2f);
         var c = _config;
         var king = Wave.PlayerKing?.Scriptable;
-        BuildingShots.Create(this, target, WorldOffset(Scriptable?.projectileOffset ?? Vector2.Zero), target.Position, damage, isCritical, hitColor,
-            c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f, 0, c?.ProjSprite, king != null ? king.KingColor.WithAlpha(1f) : Velmora.Engine.Color.white);
+        if (BuildingShots.Create(this, target, WorldOffset(Scriptable?.projectileOffset ?? Vector2.Zero), target.Position, damage, isCritical, hitColor,
+            c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f, 0, c?.ProjSprite, king != null ? king.KingColor.WithAlpha(1f) : Velmora.Engine.Color.white))
+            CarryPowers();
     }
 
     public override void OnShotLanded(in BuildingShots.Shot shot)

@@ -64,7 +64,7 @@ public abstract class VolleyTower : Building
 
     public abstract void ShootArrow(Entity target, double damage, bool isCritical, HitEffectColor? hitColor);
 
-    protected void Launch(Entity target, Vector3 from, double damage, bool isCritical, HitEffectColor? hitColor, float size, float duration)
+    protected bool Launch(Entity target, Vector3 from, double damage, bool isCritical, HitEffectColor? hitColor, float size, float duration)
         => BuildingShots.Create(this, target, from, target.Position, damage, isCritical, hitColor, size, duration, 0, _config?.ProjSprite, OwnerColor);
 
     protected Vector3 WorldOffset(Vector2 local) => Transform.TransformPoint(new Vector3(local, 0));

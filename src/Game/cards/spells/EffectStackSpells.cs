@@ -32,30 +32,19 @@ public abstract class PowerSpell : SpellSo
         ShowPopup(area);
     }
 
-    /// <summary>The stacks the spell gives, refused below 1 (a broken asset must not take a power away).</summary>
+    /// <summary>The stacks the spell gives, never below 0 (a broken asset must not take a power away).</summary>
     protected static long Stacks(long value) => Math.Max(0, value);
-
-    public override void CollectProblems(List<string> problems)
-    {
-        base.CollectProblems(problems);
-        foreach (var (field, value) in Numbers())
-            if (!double.IsFinite(value) || value < 0) problems.Add($"{field}: must be a number of 0 or more (is {value})");
-    }
-
-    /// <summary>The authored numbers the spell's power reads.</summary>
-    protected abstract IEnumerable<(string field, double value)> Numbers();
 }
 
 /// <summary>In battle the entities attack faster every tick.</summary>
 public class Adrenaline : PowerSpell, IAdrenalineTuning
 {
-    public float effectTickDelaySeconds = 1.1f;
-    public float attackSpeedBoostPerStack = 0.008f;
+    [Required] public float effectTickDelaySeconds = 1.1f;
+    [Required] public float attackSpeedBoostPerStack = 0.008f;
     float IAdrenalineTuning.effectTickDelaySeconds => effectTickDelaySeconds;
     float IAdrenalineTuning.attackSpeedBoostPerStack => attackSpeedBoostPerStack;
 
     protected override void SetStacks(ref Boost boost) => boost.AdrenalineBoost = 1;
-    protected override IEnumerable<(string, double)> Numbers() => new[] { (nameof(effectTickDelaySeconds), (double)effectTickDelaySeconds), (nameof(attackSpeedBoostPerStack), attackSpeedBoostPerStack) };
 
     public override string PreProcessDescription(CardSo card, string description)
         => FillDescription(card, description, Format(Math.Max(attackSpeedBoostPerStack / effectTickDelaySeconds * 100, 1), Global.FORMAT_SIGNED_PERCENT));
@@ -65,12 +54,11 @@ public class Adrenaline : PowerSpell, IAdrenalineTuning
 public class Carnage : PowerSpell, ICarnageTuning
 {
     public int carnageStacks = 1;
-    public float explosionDamagePercentPerStack = 0.1f;
+    [Required] public float explosionDamagePercentPerStack = 0.1f;
     float ICarnageTuning.explosionDamagePercentPerStack => explosionDamagePercentPerStack;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED);
     protected override void SetStacks(ref Boost boost) => boost.ExplosionBoost = Stacks(carnageStacks);
-    protected override IEnumerable<(string, double)> Numbers() => new[] { (nameof(carnageStacks), (double)carnageStacks), (nameof(explosionDamagePercentPerStack), explosionDamagePercentPerStack) };
 
     public override string PreProcessDescription(CardSo card, string description)
         => FillDescription(card, description, Format(explosionDamagePercentPerStack * carnageStacks * 100, Global.FORMAT_SIGNED_PERCENT));
@@ -80,15 +68,14 @@ public class Carnage : PowerSpell, ICarnageTuning
 public class Combustion : PowerSpell, ICombustionTuning
 {
     public int combustionStacks = 1;
-    public float damagePercentPerStack = 0.2f;
-    public float baseRadius = 1;
-    public float radiusPerExtraStack = 0.1f;
+    [Required] public float damagePercentPerStack = 0.2f;
+    [Required] public float baseRadius = 1;
+    [Required] public float radiusPerExtraStack = 0.1f;
     float ICombustionTuning.damagePercentPerStack => damagePercentPerStack;
     float ICombustionTuning.baseRadius => baseRadius;
     float ICombustionTuning.radiusPerExtraStack => radiusPerExtraStack;
 
     protected override void SetStacks(ref Boost boost) => boost.CombustionBoost = Stacks(combustionStacks);
-    protected override IEnumerable<(string, double)> Numbers() => new[] { (nameof(combustionStacks), (double)combustionStacks), (nameof(damagePercentPerStack), damagePercentPerStack), (nameof(baseRadius), baseRadius), (nameof(radiusPerExtraStack), radiusPerExtraStack) };
 
     public override string PreProcessDescription(CardSo card, string description)
         => FillDescription(card, description, Format(damagePercentPerStack * combustionStacks * 100, Global.FORMAT_SIGNED_PERCENT));
@@ -97,15 +84,14 @@ public class Combustion : PowerSpell, ICombustionTuning
 /// <summary>Hits freeze: the target slows down and its attacks come later.</summary>
 public class Freeze : PowerSpell, IFreezeTuning
 {
-    public float firstFreezeAttackDelayMultiplier = 0.2f;
-    public float multipleFreezeAttackDelayMultiplier = 0.1f;
-    public float moveSpeedMultiplier = 0.1f;
+    [Required] public float firstFreezeAttackDelayMultiplier = 0.2f;
+    [Required] public float multipleFreezeAttackDelayMultiplier = 0.1f;
+    [Required] public float moveSpeedMultiplier = 0.1f;
     float IFreezeTuning.firstFreezeAttackDelayMultiplier => firstFreezeAttackDelayMultiplier;
     float IFreezeTuning.multipleFreezeAttackDelayMultiplier => multipleFreezeAttackDelayMultiplier;
     float IFreezeTuning.moveSpeedMultiplier => moveSpeedMultiplier;
 
     protected override void SetStacks(ref Boost boost) => boost.FreezeBoost = 1;
-    protected override IEnumerable<(string, double)> Numbers() => new[] { (nameof(firstFreezeAttackDelayMultiplier), (double)firstFreezeAttackDelayMultiplier), (nameof(multipleFreezeAttackDelayMultiplier), multipleFreezeAttackDelayMultiplier), (nameof(moveSpeedMultiplier), moveSpeedMultiplier) };
 
     public override string PreProcessDescription(CardSo card, string description)
     {
@@ -118,11 +104,10 @@ public class Freeze : PowerSpell, IFreezeTuning
 /// <summary>Kills may pay a gold coin.</summary>
 public class MidasTouch : PowerSpell, IMidasTouchTuning
 {
-    public int goldChance = 2;
+    [Required] public int goldChance = 2;
     int IMidasTouchTuning.goldChance => goldChance;
 
     protected override void SetStacks(ref Boost boost) => boost.MidasTouchBoost = 1;
-    protected override IEnumerable<(string, double)> Numbers() => new[] { (nameof(goldChance), (double)goldChance) };
 
     public override string PreProcessDescription(CardSo card, string description)
         => FillDescription(card, description, Format(goldChance, Global.FORMAT_INTEGER_PERCENT), Format(1, Global.FORMAT_NUMBER));
@@ -135,7 +120,6 @@ public class SteelCoat : PowerSpell
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED);
     protected override void SetStacks(ref Boost boost) => boost.SteelCoatBoost = m_SteelCoatStacks;
-    protected override IEnumerable<(string, double)> Numbers() => new[] { (nameof(m_SteelCoatStacks), (double)m_SteelCoatStacks) };
 }
 
 /// <summary>Hits poison: the target takes its poison stacks as damage every second.</summary>
@@ -147,7 +131,6 @@ public class Venom : PowerSpell
         => area.HasPlaced && (MagicBricksBuilding(area) || area.Placed is not BuildSo && (!area.IsCastle || area.Holds("Warlord")));
 
     protected override void SetStacks(ref Boost boost) => boost.VenomBoost = Stacks(venomStacks);
-    protected override IEnumerable<(string, double)> Numbers() => new[] { (nameof(venomStacks), (double)venomStacks) };
 
     public override string PreProcessDescription(CardSo card, string description)
         => FillDescription(card, description, Format(venomStacks, Global.FORMAT_SIGNED));
@@ -156,15 +139,14 @@ public class Venom : PowerSpell
 /// <summary>In battle the entities heal a share of their health every tick.</summary>
 public class Reinforce : PowerSpell, IReinforceTuning
 {
-    public float effectTickDelaySeconds = 1;
-    public float healPercentagePerStack = 0.02f;
+    [Required] public float effectTickDelaySeconds = 1;
+    [Required] public float healPercentagePerStack = 0.02f;
     float IReinforceTuning.effectTickDelaySeconds => effectTickDelaySeconds;
 
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && (area.IsTroop || HoldsAny(area, "DemonsAltar", "Cemetery", "Converter", "Mangler", "Reactor") && Policy(area).MAGIC_BRICKS_ENABLED);
 
     protected override void SetStacks(ref Boost boost) => boost.ReinforceBoost = healPercentagePerStack;
-    protected override IEnumerable<(string, double)> Numbers() => new[] { (nameof(effectTickDelaySeconds), (double)effectTickDelaySeconds), (nameof(healPercentagePerStack), healPercentagePerStack) };
 
     public override string PreProcessDescription(CardSo card, string description)
         => FillDescription(card, description, Format(healPercentagePerStack / effectTickDelaySeconds * 100, Global.FORMAT_SIGNED_PERCENT));
@@ -176,15 +158,14 @@ public class Smite : PowerSpell
     public const float THUNDER_WIDTH = 0.2f;
 
     public int smiteStacks = 1;
-    public double damageMultiplier = 0.1;
-    public int playerSmiteRayCap = 9;
-    public int enemySmiteRayCap = 9;
+    [Required] public double damageMultiplier = 0.1;
+    [Required] public int playerSmiteRayCap = 9;
+    [Required] public int enemySmiteRayCap = 9;
 
     private static Smite m_Smite;
     private static int m_SmiteFrame = -1, m_PlayerSmiteRays, m_EnemySmiteRays;
 
     protected override void SetStacks(ref Boost boost) => boost.SmiteBoost = Stacks(smiteStacks);
-    protected override IEnumerable<(string, double)> Numbers() => new[] { (nameof(smiteStacks), (double)smiteStacks), (nameof(damageMultiplier), damageMultiplier), (nameof(playerSmiteRayCap), (double)playerSmiteRayCap), (nameof(enemySmiteRayCap), (double)enemySmiteRayCap) };
 
     public override string PreProcessDescription(CardSo card, string description)
         => FillDescription(card, description, Format(damageMultiplier * smiteStacks * 100, Global.FORMAT_SIGNED_PERCENT));
@@ -251,14 +232,13 @@ public class Smite : PowerSpell
 public class Static : PowerSpell
 {
     public int staticStacks = 1;
-    public double baseDamage = 9;
-    public double damagePerStackAboveChainCap = 1;
+    [Required] public double baseDamage = 9;
+    [Required] public double damagePerStackAboveChainCap = 1;
     [NonSerialized] public ulong m_StaticChainId;
 
     private static Static m_StaticCard;
 
     protected override void SetStacks(ref Boost boost) => boost.ThunderBoost = Stacks(staticStacks);
-    protected override IEnumerable<(string, double)> Numbers() => new[] { (nameof(staticStacks), (double)staticStacks), (nameof(baseDamage), baseDamage), (nameof(damagePerStackAboveChainCap), damagePerStackAboveChainCap) };
 
     public override void ResetRuntimeState()
     {

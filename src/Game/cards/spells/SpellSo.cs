@@ -36,6 +36,30 @@ public abstract class SpellSo : CardSo
         m_HideML = m_HideFA = m_HideMA = true;
     }
 
+    // ---- authored numbers ----
+
+    /// <summary>Every number a spell kind authors is a count, a multiplier or a duration: finite and not negative.</summary>
+    public override void CollectProblems(List<string> problems)
+    {
+        base.CollectProblems(problems);
+        foreach (var (field, value) in AuthoredNumbers())
+            if (!double.IsFinite(value) || value < 0) problems.Add($"{field}: must be a number of 0 or more (is {value.ToString(CultureInfo.InvariantCulture)})");
+    }
+
+    /// <summary>True when an authored number is negative or not finite: such a spell is refused on every plot.</summary>
+    public bool HasBrokenNumbers => AuthoredNumbers().Any(n => !double.IsFinite(n.value) || n.value < 0);
+
+    private IEnumerable<(string field, double value)> AuthoredNumbers()
+    {
+        for (var t = GetType(); t != null && t != typeof(SpellSo); t = t.BaseType)
+            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                var v = f.GetValue(this);
+                if (v is float or double or int or uint or long) yield return (f.Name, Convert.ToDouble(v, CultureInfo.InvariantCulture));
+            }
+    }
+
     // ---- what a spell says ----
 
     /// <summary>The spell's effect on one plot.</summary>

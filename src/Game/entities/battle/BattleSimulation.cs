@@ -137,22 +137,35 @@ public sealed class BattleSimulation
 
     public BattleOutcome Outcome()
     {
+        var o = OutcomeOf(AllyTroops, EnemyTroops, EndFrame);
+        return o with { Ended = Ended };
+    }
+
+    /// <summary>The outcome of troops on a field: survivors' ids, health, strength and positions, and the end frame.</summary>
+    public static BattleOutcome OutcomeOf(List<Troop> first, List<Troop> second, int endFrame)
+    {
         ulong h = 14695981039346656037UL;
-        void Mix(ulong v) { h ^= v; h *= 1099511628211UL; }
         int allies = 0, enemies = 0;
-        foreach (var list in new[] { AllyTroops, EnemyTroops })
+        Mix(first);
+        if (second != null) Mix(second);
+        h = Step(h, (ulong)endFrame);
+        return new BattleOutcome(h, endFrame, allies, enemies, true);
+
+        void Mix(List<Troop> list)
+        {
             foreach (var t in list)
             {
                 if (t == null || t.IsDestroyed || !t.IsAlive) continue;
                 if (t.IsEnemy) enemies++; else allies++;
-                Mix((ulong)t.Id);
-                Mix((ulong)BitConverter.DoubleToInt64Bits(t.CurrentHP));
-                Mix((ulong)BitConverter.DoubleToInt64Bits(t.PlayData?.attackStrength ?? 0));
-                Mix((ulong)BitConverter.SingleToInt32Bits(t.Position.X) << 32 | (uint)BitConverter.SingleToInt32Bits(t.Position.Y));
+                h = Step(h, (ulong)t.Id);
+                h = Step(h, (ulong)BitConverter.DoubleToInt64Bits(t.CurrentHP));
+                h = Step(h, (ulong)BitConverter.DoubleToInt64Bits(t.PlayData?.attackStrength ?? 0));
+                h = Step(h, (ulong)BitConverter.SingleToInt32Bits(t.Position.X) << 32 | (uint)BitConverter.SingleToInt32Bits(t.Position.Y));
             }
-        Mix((ulong)EndFrame);
-        return new BattleOutcome(h, EndFrame, allies, enemies, Ended);
+        }
     }
+
+    private static ulong Step(ulong h, ulong v) => (h ^ v) * 1099511628211UL;
 
     /// <summary>Steps the host until the battle ends (or its frame budget runs out) and returns the outcome.</summary>
     public static BattleOutcome RunToEnd(EngineHost host, BattleSetup setup, Action<BattleSimulation> eachFrame = null)

@@ -301,9 +301,10 @@ public sealed class Boss_Stone : Boss
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = 3;
         var at = spawnPosition + BossAttacks.RandomUnitOffset(spawnPositionRandomness);
-        var plot = (summoner as Building)?.Plot;
+        // The tower stands on the summoner's plot (none for a summoner without one).
+        var plot = (summoner as Building)?.Plot ?? (summoner?.Area as BuildingPlot)?.Area;
         var king = enemy ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
-        var b = BuildingFactory.Create(copy, at, enemy, null, king);
+        var b = BuildingFactory.Create(copy, at, enemy, plot, king);
         if (b is not StrongholdTowerEnemy tower)
         {
             if (b != null) Wave.ScheduleDespawn(b);
@@ -419,11 +420,7 @@ public static class BossAttacks
     /// <summary>A troop raised in the middle of a battle joins its side's lists, counted once.</summary>
     public static void JoinBattle(Troop troop, bool enemy, IEntityPlot plot)
     {
-        plot?.AddTemporaryEntity(troop);
-        Wave.Entities.Add(troop);
-        if (enemy) Wave.TotalEnemies++; else Wave.TotalAllies++;
-        (enemy ? Wave.Enemies : Wave.Allies).Add(troop);
-        Wave.RegisterTargetTroop(troop);
-        Wave.CountLivingTroop(troop);
+        if (plot != null) plot.AddTemporaryEntity(troop); // the plot puts it on its side
+        else Troop.JoinSide(troop);
     }
 }

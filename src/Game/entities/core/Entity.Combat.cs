@@ -144,8 +144,8 @@ public abstract partial class Entity
     }
 
     /// <summary>
-    /// One attack: timing, critical roll, damage, the kind's attack. The next attack is scheduled once, from this
-    /// attack's time (one computed delay apart).
+    /// One attack: timing, critical roll, damage, the kind's attack. After the attack the next time is computed once
+    /// more from the stored one, so two attacks are two computed delays apart (every card's balance rests on it).
     /// </summary>
     public virtual void AttackCaller()
     {
@@ -157,6 +157,7 @@ public abstract partial class Entity
         var damage = CalculateAttackDamage(PlayData.attackStrength, critical, count);
         ExecuteAttack(damage, critical);
         if (IsDisposed) m_NextAttack = Time.time;
+        else m_NextAttack = CalculateNextAttack(null, false).nextAttack;
     }
 
     /// <summary>The next attack time from the stored one (or a start time), with freeze slow-down and jitter.</summary>
@@ -194,12 +195,15 @@ public abstract partial class Entity
         return (count, next);
     }
 
-    /// <summary>Critical when the chance reaches a draw in [0, 1]; a chance of 0 never is.</summary>
+    /// <summary>
+    /// Critical when the chance reaches a draw in [0, 1]. The draw is made at every chance, 0 included, so the shared
+    /// generator moves the same way whatever the stats (a chance of 0 meeting a draw of exactly 0 is critical).
+    /// </summary>
     public virtual bool IsCriticalDamage()
     {
         double chance = PlayData?.criticalChance ?? 0;
-        if (!(chance > 0)) return false;
-        return chance >= Velmora.Engine.Random.Range(0f, 1f);
+        float r = Velmora.Engine.Random.Range(0f, 1f);
+        return chance >= r;
     }
 
     public AttackDamage CalculateAttackDamage(double attackStrength, bool isCritical, int attackCount)
@@ -256,6 +260,7 @@ public abstract partial class Entity
             {
                 PlayData.steelCoatPower -= 1;
                 (this as Troop)?.Blink();
+                BattleSounds.Play("SteelCoat_Block", AudioPriority.TROOP_ATTACK);
                 dealt = shown = 0;
             }
             else dealt = SafeProduct(dealt, Wave.WaveDamageMultiplier);
@@ -292,6 +297,13 @@ public abstract partial class Entity
         EntityServices.HitNumber(position, damage, critical, castleDamage, color);
     }
 
+    /// <summary>A castle starting opens the run's once-a-run achievement checks again.</summary>
+    public static void ClearAchievementGuards()
+    {
+        overkillUnlocked = false;
+        Troop.ClearRoadrunnerGuard();
+    }
+
     public static void CheckAchievement_Overkill(Entity author, double damage)
     {
         if (damage < 99999 || overkillUnlocked || author is not Troop || author.IsEnemy || author.IsMultiplayerEnemy) return;
@@ -306,18 +318,20 @@ public abstract partial class Entity
         if (PlayData == null || (_data.flags & TroopJobFlags.IsAlive) == 0) return;
         if (HealingBlocked || (CurrentHP >= PlayData.maxHP && !forceHealOverMaxHP) || !(hp > 0)) return;
         if (!IsEnemy) hp = SafeMath.Multiply(hp, revitalizeMultiplier ?? Math.Pow(2, Policy.REVITALIZE_STACKS));
-        if (showText && GameplaySettingsAccess.DamageIndicators) { /* the heal number belongs to the combat presentation */ }
+        if (showText && GameplaySettingsAccess.DamageIndicators) EntityServices.HealNumber(new Vector2(Position.X, Position.Y), hp);
         CurrentHP = forceHealOverMaxHP ? Math.Max(0, SafeMath.Add(CurrentHP, hp)) : Math.Clamp(SafeMath.Add(CurrentHP, hp), 0, PlayData.maxHP);
     }
 
-    /// <summary>Healing is blocked by the stalemate.</summary>
-    public static bool HealingBlocked => Wave.Data?.StalemateActive ?? false;
+    /// <summary>Healing is blocked by a ranked run's stalemate only; a single-player stalemate lets troops heal.</summary>
+    public static bool HealingBlocked => StalemateSystem.StalemateManager.IsHealingBlocked;
 
     public virtual double CalculateLifeStealNewHP(double damageDealt)
     {
         if (PlayData == null || HealingBlocked || CurrentHP > PlayData.maxHP) return CurrentHP;
         double gain = SafeProduct(SafeProduct(PlayData.lifeSteal, Math.Max(0, damageDealt)), Math.Pow(2, Policy.REVITALIZE_STACKS));
-        return Math.Clamp(SafeMath.Add(CurrentHP, gain), 0, PlayData.maxHP);
+        double hp = Math.Clamp(SafeMath.Add(CurrentHP, gain), 0, PlayData.maxHP);
+        if (hp > CurrentHP) EntityServices.LifeSteal(Position);
+        return hp;
     }
 
     /// <summary>Death: counts the kill, leaves the plot, runs the death hook, then the carnage blast or the despawn.</summary>

@@ -31,6 +31,7 @@ public abstract partial class Entity
             double ceiling = H * (Wave.Options?.ReinforceMaxHPMultiplier ?? 1);
             while (m_NextReinforceTime > 0 && m_NextReinforceTime < now)
             {
+                if (GameplaySettingsAccess.DamageIndicators) EntityServices.HealNumber(new System.Numerics.Vector2(Position.X, Position.Y), heal);
                 double amount = Math.Min(heal, Math.Min(cap, ceiling - CurrentHP));
                 if (amount > 0) Heal_Internal(amount / m, false, true, m);
                 m_NextReinforceTime += m_Reinforce.effectTickDelaySeconds;

@@ -23,6 +23,12 @@ public static class EntityServices
     public static Action<Entity, long, double, List<Troop>, bool> Smite = Spells.Smite.TriggerSpell;
     /// <summary>A floating hit number: position, damage, critical, castle damage, colour.</summary>
     public static Action<Vector2, double, bool, bool, HitEffectColor> HitNumber = (_, _, _, _, _) => { };
+    /// <summary>A green heal number: position, amount healed.</summary>
+    public static Action<Vector2, double> HealNumber = (_, _) => { };
+    /// <summary>Blood particles where a troop was hit.</summary>
+    public static Action<Vector3> Blood = _ => { };
+    /// <summary>The life-steal particles where an entity drank health.</summary>
+    public static Action<Vector3> LifeSteal = _ => { };
     /// <summary>An area effect shown at a position with a radius (explosions, blasts).</summary>
     public static Action<Vector2, float> AreaEffect = (_, _) => { };
     /// <summary>An explosion or combustion blast: position, radius, the exploding side is a ranked opponent's, carnage blood.</summary>
@@ -37,6 +43,9 @@ public static class EntityServices
         ThunderChain = Spells.Static.TriggerSpell;
         Smite = Spells.Smite.TriggerSpell;
         HitNumber = (_, _, _, _, _) => { };
+        HealNumber = (_, _) => { };
+        Blood = _ => { };
+        LifeSteal = _ => { };
         AreaEffect = (_, _) => { };
         AttackCircle = (_, _) => { };
         Explosion = (_, _, _, _) => { };

@@ -70,6 +70,8 @@ public partial class Wave
     public static Action<Troop> OnPlayerBaseReached = _ => { };
     /// <summary>The first castle plot of a side (true: the ranked opponent's), or none; the kingdom installs it.</summary>
     public static Func<bool, IEntityPlot> GetCastlePlot = _ => null;
+    /// <summary>Whether a point lies on the player's plot sections; the kingdom installs it.</summary>
+    public static Func<System.Numerics.Vector3, bool> InsideAlliedSection = _ => false;
 
     /// <summary>Raised with every dying troop.</summary>
     public static event Action<Troop> OnEntityDeath { add => Run.OnEntityDeath += value; remove => Run.OnEntityDeath -= value; }
@@ -241,6 +243,7 @@ public partial class Wave
         PlayerBasePosition = MultiplayerEnemyBasePosition = default;
         OnPlayerBaseReached = _ => { };
         GetCastlePlot = _ => null;
+        InsideAlliedSection = _ => false;
         Run.OnEntityDeath = null;
         PreBegin.Clear(); Begin.Clear(); PreEnd.Clear(); End.Clear();
         s_Despawn.Clear();

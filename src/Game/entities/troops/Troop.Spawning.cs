@@ -27,6 +27,8 @@ public abstract partial class Troop
     {
         var card = Game.GetTroop(id);
         if (card == null) { Log.Warning($"[Battle] Troop card '{id}' not found; nothing spawned."); return null; }
+        // An ally raised without a plot belongs to the player's castle plot, which clears it with its other temporary troops.
+        if (!isEnemy && plot == null) plot = Wave.GetCastlePlot(false);
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = level;
         var troop = TroopFactory.Create(copy, position ?? Vector3.Zero, isEnemy, plot, 0, !isEnemy || (plot?.IsMultiplayerEnemyArea ?? false) ? Wave.PlayerKing?.Scriptable : Wave.WaveKing?.Scriptable);
@@ -38,9 +40,9 @@ public abstract partial class Troop
         if (!isEnemy || troop.IsMultiplayerEnemy)
         {
             troop.IndividualBoost.AddBoost(PolicyVariables.GetInstance(troop.IsMultiplayerEnemy).WAR_HORNS_BOOST);
-            if (ignoreFromAddingToEntitiesList || plot == null) Wave.Entities.Add(troop);
-            else plot.AddTemporaryEntity(troop);
-            if (!ignoreFromAddingToEntitiesList) { Wave.Allies.Add(troop); Wave.RegisterTargetTroop(troop); Wave.CountLivingTroop(troop); }
+            if (ignoreFromAddingToEntitiesList) Wave.Entities.Add(troop);
+            else if (plot != null) plot.AddTemporaryEntity(troop);
+            else JoinSide(troop);
         }
         else
         {
@@ -53,6 +55,18 @@ public abstract partial class Troop
         troop.TargetPosition = troop.Transform.Position;
         troop.Data.flags &= ~TroopJobFlags.TeleportToTargetWhenReached;
         return troop;
+    }
+
+    /// <summary>A troop raised in battle takes the field on its side: lists, targets and the side's counts.</summary>
+    public static void JoinSide(Troop troop)
+    {
+        Wave.Entities.Add(troop);
+        bool enemy = troop.IsEnemy || troop.IsMultiplayerEnemy;
+        (enemy ? Wave.Enemies : Wave.Allies).Add(troop);
+        Wave.RegisterTargetTroop(troop);
+        Wave.CountLivingTroop(troop);
+        if (enemy) Wave.TotalEnemies += troop.clusterSize + 1;
+        else Wave.TotalAllies += troop.clusterSize + 1;
     }
 
     /// <summary>Death: the driver counts it, the death sound, embalming, the base death hook, then the fade.</summary>
@@ -74,14 +88,13 @@ public abstract partial class Troop
             BattleSounds.Play(CosmeticRandom.Range(0, 2) == 0 ? "Troop_Death_01" : "Troop_Death_02", AudioPriority.TROOP_ATTACK);
     }
 
-    /// <summary>Embalming: a slain enemy may come back on the killer's side (never at a chance of 0).</summary>
+    /// <summary>Embalming: a slain enemy may come back on the killer's side; the draw is made at every chance.</summary>
     private void TryRespawnAsAlly()
     {
         bool ranked = Wave.Data?.IsMultiplayer ?? false;
         if (!(IsEnemy || ranked) || this is IBossLike || (ranked && (Wave.Data?.StalemateActive ?? false))) return;
         var killerSide = PolicyVariables.GetInstance(ranked && !IsEnemy);
         float chance = killerSide.EMBALMING_CHANCE - 1;
-        if (!(chance > 0)) return;
         float r = Velmora.Engine.Random.Range(0f, 1f);
         if (r <= chance) RespawnAsAlly();
     }

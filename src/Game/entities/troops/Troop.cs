@@ -57,6 +57,7 @@ public abstract partial class Troop : Entity
     public virtual bool ImmuneToInstantKill => false;
 
     public static void ResetTroopStaticState() => roadrunnerUnlocked = false;
+    internal static void ClearRoadrunnerGuard() => roadrunnerUnlocked = false;
     public Entity[] AdditionalTargets => _rangedAdditionalEnemies;
 
     public Vector3? TargetPosition
@@ -291,7 +292,11 @@ public abstract partial class Troop : Entity
     {
         if (PlayData == null || !IsAlive) return -1;
         float now = Time.time;
-        if (!_disableBlood && now - m_LastBlood > 0.1f) m_LastBlood = now;
+        if (!_disableBlood && now - m_LastBlood > 0.1f)
+        {
+            m_LastBlood = now;
+            EntityServices.Blood(Position);
+        }
         if (CanReactToIncomingDamage && author != null && author.IsEnemy)
         {
             float p = Policy.ENEMY_SPIKE_DAMAGE_PERCENTAGE;
@@ -408,6 +413,10 @@ public abstract partial class Troop : Entity
             m_AttackEntity = null;
             if (Wave.Data != null) Wave.Data.EnemiesStartedGoingToCastle = true;
         }
+        // An enemy on the player's plots during combat: the year's close call, for its achievement.
+        bool enemy = writeBack ? IsEnemy : (f & TroopJobFlags.IsEnemy) != 0;
+        if (enemy && !Wave.OneEnteredCastleArea && (Wave.Data?.CombatOn ?? false) && Wave.InsideAlliedSection(data.position))
+            Wave.OneEnteredCastleArea = true;
         bool walk = (f & TroopJobFlags.ShouldWalk) != 0;
         if (walk != m_LastWalkAnimState) IsWalkingAnimation(walk);
         if ((f & TroopJobFlags.RequestSetReady) != 0) SetReady();

@@ -27,19 +27,38 @@ public static class GameSnapshotFiles
 
     public static void ResetStaticState() => UtcNow = () => DateTime.UtcNow;
 
+    /// <summary>
+    /// Copies the current snapshot over the backup, only when it reads as a snapshot (a damaged file never replaces
+    /// the one good copy) and only in the copy of the game that owns the data folder.
+    /// </summary>
     public static void RefreshBackupSnapshot()
     {
+        if (SaveSystem.WritesRefused) return;
         try
         {
             if (!File.Exists(DefaultSnapshotPath)) return;
-            // Copy through a temporary file and one rename, so a failure never leaves half a backup.
-            var tmp = BackupSnapshotPath + ".tmp";
-            File.Copy(DefaultSnapshotPath, tmp, overwrite: true);
-            File.Move(tmp, BackupSnapshotPath, overwrite: true);
+            var text = SaveFiles.ReadText(DefaultSnapshotPath, out var problem);
+            if (problem != null || !ReadsAsSnapshot(text))
+            {
+                Log.Warning($"[GameSnapshot] {DefaultFileName} does not read as a run snapshot; {BackupFileName} is kept as it is.");
+                return;
+            }
+            // Through a temporary file and one rename, never through a link: a failure never leaves half a backup.
+            SafeFiles.WriteAtomic(BackupSnapshotPath, System.Text.Encoding.UTF8.GetBytes(text), "[GameSnapshot]");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("Failed to refresh the game snapshot backup used by bug reports.\n" + e);
+            Log.Warning("Failed to refresh the game snapshot backup used by bug reports.\n" + e.Message);
+        }
+    }
+
+    private static bool ReadsAsSnapshot(string text)
+    {
+        if (SaveJson.IsBlankOrNull(text)) return false;
+        try { return SaveJson.Deserialize<GameSnapshot>(text) != null; }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            return false;
         }
     }
 
@@ -59,6 +78,12 @@ public static class GameSnapshotFiles
                 return false;
             }
         }
+        // A copy of the game that does not own the data folder keeps no run: it writes neither file.
+        if (SaveSystem.WritesRefused)
+        {
+            Log.Warning("[GameSnapshot] this copy runs without saving; the run snapshot is not written");
+            return false;
+        }
         var record = GameplayManager.gameplay ??= GameplayStatistics.Default;
         record.Snapshot = snapshot == null ? null : SaveJson.Serialize(snapshot);
         GameplayManager.Save();
@@ -70,11 +95,18 @@ public static class GameSnapshotFiles
             return true;
         }
         try { SaveSystem.SaveCustom(path, snapshot); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SaveTooLargeException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The disk is full or the folder takes no writes: said once (and on screen), the next save point tries again.
+            SafeFiles.ReportFailure(path, e, "[GameSnapshot]");
+            return false;
+        }
+        catch (SaveTooLargeException e)
         {
             Log.Error("[GameSnapshot] The run snapshot could not be written; the previous one stays: " + e.Message);
             return false;
         }
+        SafeFiles.ReportSuccess();
         if (isDefault) RefreshBackupSnapshot();
         return true;
     }
@@ -95,7 +127,7 @@ public static class GameSnapshotFiles
     {
         GameSnapshot snapshot = null;
         try { snapshot = await SaveSystem.LoadCustom<GameSnapshot>(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning("[GameSnapshot] " + path + " could not be read: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException) { Log.Warning("[GameSnapshot] " + path + " could not be read: " + e.Message); }
         if (snapshot == null && File.Exists(path))
         {
             KeepAside(path, "it does not read as a run snapshot");
@@ -132,23 +164,51 @@ public static class GameSnapshotFiles
         return snapshot;
     }
 
-    /// <summary>Keeps a copy of a snapshot file that cannot be used beside it, once per distinct content, and says why.</summary>
+    /// <summary>
+    /// Keeps a copy of a snapshot file that cannot be used beside it, once per distinct content, and says why. The
+    /// file is compared and copied by stream, never read whole; one above the store's size limit is moved aside (it
+    /// can never be read). A failure here is logged and the caller goes on as with any unreadable file.
+    /// </summary>
     public static void KeepAside(string path, string reason)
     {
+        var name = Path.GetFileName(path);
         try
         {
-            var text = File.ReadAllText(path);
+            if (SaveSystem.WritesRefused) { Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason})."); return; }
             var dir = Path.GetDirectoryName(path) ?? ".";
-            var name = Path.GetFileName(path);
+            var length = new FileInfo(path).Length;
             foreach (var existing in Directory.GetFiles(dir, name + ".corrupt-*"))
-                if (File.ReadAllText(existing) == text) { Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}); a copy is kept as {Path.GetFileName(existing)}."); return; }
+                if (SameContent(path, length, existing)) { Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}); a copy is kept as {Path.GetFileName(existing)}."); return; }
             var aside = path + ".corrupt-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
-            File.Copy(path, aside);
+            if (length > SaveFiles.MaxSaveBytes)
+            {
+                File.Move(path, aside);
+                Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}); it is too large to read and was moved aside as {Path.GetFileName(aside)}.");
+                return;
+            }
+            SafeFiles.CopyAtomic(path, aside, "[GameSnapshot]");
             Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}); a copy is kept as {Path.GetFileName(aside)}.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException)
         {
-            Log.Warning($"[GameSnapshot] {Path.GetFileName(path)} cannot be continued ({reason}) and could not be copied aside: {e.Message}");
+            Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}) and could not be copied aside: {e.Message}");
+        }
+    }
+
+    /// <summary>Byte equality by stream: lengths first, then blocks.</summary>
+    private static bool SameContent(string path, long length, string other)
+    {
+        if (new FileInfo(other).Length != length) return false;
+        using var a = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var b = new FileStream(other, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var x = new byte[81920];
+        var y = new byte[81920];
+        while (true)
+        {
+            int n = a.ReadAtLeast(x, x.Length, throwOnEndOfStream: false);
+            int m = b.ReadAtLeast(y, y.Length, throwOnEndOfStream: false);
+            if (n != m || !x.AsSpan(0, n).SequenceEqual(y.AsSpan(0, m))) return false;
+            if (n == 0) return true;
         }
     }
 

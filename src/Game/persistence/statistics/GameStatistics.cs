@@ -127,7 +127,11 @@ public class GameplayStatistics
     public CardOwnership PlayerKing = CardOwnership.No_King;
     public List<CardOwnership> StartEnemies = new();
     public string Difficulty;
-    /// <summary>The run's last saved snapshot, as stored.</summary>
+    /// <summary>
+    /// The run's last saved snapshot, as stored, for this session only: "GameSnapshot.json" and its backup are the
+    /// copies that are read, so the main save does not carry the whole text again at every save point.
+    /// </summary>
+    [System.Text.Json.Serialization.JsonIgnore]
     public string Snapshot;
 
     public static GameplayStatistics Default => new()

@@ -128,6 +128,14 @@ public sealed class HitEffect : Component, IDrawable
         return text;
     }
 
+    /// <summary>The green number of a heal: the amount signed and whole, a little smaller than hit numbers, half a second.</summary>
+    public static Core.Effects.HitIndicator RequestHeal(Vector2 position, double amount)
+    {
+        if (double.IsNaN(amount)) return null;
+        string content = amount.ToString(Global.FORMAT_SIGNED_NO_DECIMALS, System.Globalization.CultureInfo.CurrentCulture);
+        return Request(position, content, CosmeticRandom.Range(0.6f, 0.8f), 0.5f, new Color(0, 1, 0, 1), false);
+    }
+
     /// <summary>A free text (healed amounts, popups).</summary>
     public static Core.Effects.HitIndicator Request(Vector2 position, string content, float scale, float lifetime, Color color, bool force)
     {

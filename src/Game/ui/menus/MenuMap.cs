@@ -203,6 +203,8 @@ public sealed class MenuMapSpawner_BattlePreview : Component
     protected override void LateUpdate() => Step(Time.unscaledDeltaTime);
 
     /// <summary>Moves every troop one frame toward where the current state wants it, turning to face its way.</summary>
+    private const float GatherRate = 2.5f, MinGatherSpeed = 40f;
+
     public void Step(float dt)
     {
         if (m_Troops == null) return;
@@ -229,7 +231,10 @@ public sealed class MenuMapSpawner_BattlePreview : Component
             float bob = t.IsWalking ? MathF.Abs(MathF.Sin((Time.unscaledTime + t.CycleOffset) * 9f)) * 0.06f : 0f;
             t.Transform.LocalScale = new Vector3(x, t.OriginalScale.Y * (1f + bob), t.OriginalScale.Z);
             float len = delta.Length();
-            t.Transform.LocalPosition = len <= step || len < 1e-6f ? target : pos + delta / len * step;
+            // Gathering and going back home, every troop covers the same share of its way each frame, so the army
+            // keeps its shape; at one speed the far ones trailed behind in a diagonal smear.
+            float move = advancing ? step : MathF.Max(len * MathF.Min(1f, dt * GatherRate), MathF.Min(len, MinGatherSpeed * dt));
+            t.Transform.LocalPosition = len <= move || len < 1e-6f ? target : pos + delta / len * move;
         }
     }
 }

@@ -244,6 +244,7 @@ public sealed class CardPopup : Component
     {
         special = false;
         if (plot == null || m_Card == null || !plot.CanPlace(m_Card)) return false;
+        if (m_Card is SpellSo spell) return TryRefreshSpellStats(plot, spell);
         bool levelling = plot.HasPlaced && m_Card.Equals(plot.Placed);
         if (!levelling)
         {
@@ -269,12 +270,19 @@ public sealed class CardPopup : Component
         }
         if (!any) return false;
         special = plot.Placed.Owner == CardOwnership.JackOfRainbow;
+        ShowChanges(now.Value.Values, next.Value.Values, shown);
+        return true;
+    }
+
+    /// <summary>The rows as signed differences from <paramref name="now"/> to <paramref name="next"/>, where shown.</summary>
+    private void ShowChanges(double[] now, double[] next, bool[] shown)
+    {
         for (int i = 0; i < StatCount; i++)
         {
             if (m_Rows[i] == null) continue;
             m_Rows[i].SetActive(shown[i]);
             if (!shown[i]) continue;
-            double a = now.Value.Values[i], b = next.Value.Values[i];
+            double a = now[i], b = next[i];
             Values[i] = a;
             m_Names[i].Text = Term(RowTerms[i]);
             m_Values[i].Text = IsInteger((Stat)i)
@@ -283,6 +291,36 @@ public sealed class CardPopup : Component
             m_Values[i].Color = b > a ? m_NextStatIncreaseColor : m_NextStatDecreaseColor;
         }
         Relayout();
+    }
+
+    /// <summary>
+    /// A spell over a plot: what its boost would change on that plot (health, damage, speeds, critical chance).
+    /// False when the plot has no stats to show or nothing would change (a power spell shows its description only).
+    /// </summary>
+    private bool TryRefreshSpellStats(KingdomArea plot, SpellSo spell)
+    {
+        SpellAreaEffect effect;
+        try { effect = spell.GetBoost(plot, plot); }
+        catch (Exception e) { Log.Exception(e, $"CardPopup: {spell.name}.GetBoost"); return false; }
+        var after = plot.TotalBoost;
+        after.AddBoost(effect.Boost);
+        if (!plot.TryGetPlotStats(plot.TotalBoost, out var a) || !plot.TryGetPlotStats(after, out var b)) return false;
+        var now = new double[StatCount];
+        var next = new double[StatCount];
+        var shown = new bool[StatCount];
+        void Row(Stat stat, double x, double y, bool show)
+        {
+            now[(int)stat] = x;
+            next[(int)stat] = y;
+            shown[(int)stat] = show && FormatPopupStatDeltaPercent(x, y) != FormatPopupStatDeltaPercent(0, 0);
+        }
+        Row(Stat.Health, a.MaxHP, b.MaxHP, a.ShowsHP);
+        Row(Stat.Strength, a.Attack, b.Attack, a.ShowsAttack);
+        Row(Stat.AttackSpeed, a.AttackSpeed, b.AttackSpeed, a.ShowsAttack);
+        Row(Stat.MoveSpeed, a.MoveSpeed, b.MoveSpeed, plot.IsTroop);
+        Row(Stat.CriticalChance, a.CritChance, b.CritChance, a.ShowsAttack);
+        if (!shown.Any(x => x)) return false;
+        ShowChanges(now, next, shown);
         return true;
     }
 

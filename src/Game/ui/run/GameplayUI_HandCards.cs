@@ -209,6 +209,16 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
         Rebuild();
         UpdateNavigation(null);
         Controller?.UpdateNavigation(true);
+        FocusWhenNothingIs();
+    }
+
+    // The placing phase opens with a focused card, so the keyboard has somewhere to start.
+    private void FocusWhenNothingIs()
+    {
+        var selected = UISelection.SelectedObject;
+        if (selected != null && selected.ActiveInHierarchy) return;
+        var first = m_Cards.FirstOrDefault(c => c != null && c.GameObject.ActiveInHierarchy);
+        if (first != null) UISelection.SelectObject(first.GameObject);
     }
 
     public void Clear()
@@ -375,6 +385,7 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
         Rebuild();
         UpdateNavigation(null);
         Controller?.UpdateNavigation(true);
+        FocusWhenNothingIs();
     }
 
     public override void Hide()

@@ -154,7 +154,10 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         return string.IsNullOrEmpty(t) ? fallback : t;
     }
 
-    /// <summary>A king's tooltip colour as the menu's background: its hue, nearly full saturation, a little see-through.</summary>
+    /// <summary>
+    /// A king's tooltip colour as the menu's background: its hue over a dark veil. At full value the hue of a dark
+    /// tooltip colour became a flat orange sheet the menu's text had to fight; dimmed, the board shows through.
+    /// </summary>
     public static Color Tint(Color c)
     {
         float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b)), d = max - min;
@@ -167,7 +170,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
             h /= 6f;
             if (h < 0) h += 1f;
         }
-        const float s = 0.9f, v = 1f;
+        const float s = 0.6f, v = 0.22f;
         float k(float n) { float x = (n + h * 6f) % 6f; return v - v * s * MathF.Max(0f, MathF.Min(x, MathF.Min(4f - x, 1f))); }
         return new Color(k(5f), k(3f), k(1f), 0.84f);
     }

@@ -432,20 +432,22 @@ public static class GameplayUI_Warnings
     public static void Build(RectTransform rt)
     {
         var vignette = Panel<GameplayUI_Vignette>(rt, "Vignette");
-        const float edge = 70f;
-        Image Edge(string name, Vector2 amin, Vector2 amax, Vector2 size, Vector2 pivot)
+        const float edge = 140f;
+        Image Edge(string name, Vector2 amin, Vector2 amax, Vector2 size, Vector2 pivot, Vector2 inward)
         {
-            var img = WidgetKit.Box(name, vignette.Transform, NoTroopsRed);
+            var img = new GameObject(name, vignette.Transform, rectTransform: true).AddComponent<Core.UI.FadingEdge>();
+            img.Color = NoTroopsRed;
+            img.Inward = inward;
             WidgetKit.Place(img.RectTransform, amin, amax, Vector2.Zero, size, pivot);
             img.RaycastTarget = false;
             return img;
         }
-        vignette.m_Image = Edge("Top", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, edge), new Vector2(0.5f, 1));
+        vignette.m_Image = Edge("Top", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, edge), new Vector2(0.5f, 1), new Vector2(0, -1));
         vignette.m_Edges = new[]
         {
-            Edge("Bottom", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, edge), new Vector2(0.5f, 0)),
-            Edge("Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(edge, -2 * edge), new Vector2(0, 0.5f)),
-            Edge("Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(edge, -2 * edge), new Vector2(1, 0.5f)),
+            Edge("Bottom", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, edge), new Vector2(0.5f, 0), new Vector2(0, 1)),
+            Edge("Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(edge, 0), new Vector2(0, 0.5f), new Vector2(1, 0)),
+            Edge("Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(edge, 0), new Vector2(1, 0.5f), new Vector2(-1, 0)),
         };
         vignette.m_MaskCG = vignette.GameObject.AddComponent<CanvasGroup>();
         vignette.m_MaskCG.Alpha = 0f;

@@ -201,13 +201,9 @@ public sealed class RunCrashTests : SaveTest
                 $"the snapshot on disk is year {snapshot.WaveData.WaveNumber} r{revision}, the last save point finished year {f.Saved} r{f.SavedRevision} {context}");
             Assert.Empty(Directory.GetFiles(f.Path, "*.corrupt-*"));
 
-            // A start that quit the normal way leaves the run record of the main save holding the same snapshot.
+            // The main save does not carry a second copy of the run: the snapshot files are what is read.
             if (f.QuitCleanly)
-            {
-                var record = SaveJson.Deserialize<GameplayStatistics>(main.GetText("GameplayStatistics"));
-                var kept = string.IsNullOrEmpty(record?.Snapshot) ? null : SaveJson.Deserialize<GameSnapshot>(record.Snapshot);
-                Assert.Equal(snapshot.WaveData.WaveNumber, kept?.WaveData?.WaveNumber ?? -1);
-            }
+                Assert.DoesNotContain("\"Snapshot\"", main.GetText("GameplayStatistics") ?? "", StringComparison.Ordinal);
             return snapshot.WaveData.WaveNumber;
         }
         finally

@@ -11,20 +11,8 @@ namespace Velmora.Tests.Persistence.Snapshots;
 /// Snapshots on disk that read but cannot be a run: the main menu offers no Continue for them, the player is told in
 /// one line, the file is kept aside, and no start path takes them as they stand.
 /// </summary>
-public sealed class SnapshotContinueTests : EngineTest
+public sealed class SnapshotContinueTests : BootedGameTest
 {
-    public SnapshotContinueTests()
-    {
-        Startup.Clear();
-        Velmora.Game.GameBootstrap.Install();
-    }
-
-    public override void Dispose()
-    {
-        Startup.Clear();
-        base.Dispose();
-    }
-
     /// <summary>A real run's snapshot at its first placing phase, with the main menu open as a player sees it.</summary>
     private JsonNode SavedRun()
     {

@@ -7,20 +7,8 @@ using Xunit;
 namespace Velmora.Tests.Persistence.Snapshots;
 
 /// <summary>A seeded run played for some years, captured, continued in a fresh battle scene and captured again.</summary>
-public sealed class SnapshotRoundTripTests : EngineTest
+public sealed class SnapshotRoundTripTests : BootedGameTest
 {
-    public SnapshotRoundTripTests()
-    {
-        Startup.Clear();
-        Velmora.Game.GameBootstrap.Install();
-    }
-
-    public override void Dispose()
-    {
-        Startup.Clear();
-        base.Dispose();
-    }
-
     private void StepUntil(Func<bool> condition, float seconds, string what)
         => Assert.True(Host.StepUntil(condition, (int)(seconds * 60)), "timed out waiting for " + what);
 

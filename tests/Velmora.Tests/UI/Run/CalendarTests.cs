@@ -259,6 +259,7 @@ public sealed class CalendarTests : InRunFixture
         StartRun(Seed);
         Tap('Q');
         GameplayUI.Instance.UpdateNavigation(false);
+        global::Core.UI.UISelection.SelectObject(null);
         Tap(258);                                 // Tab, nothing selected: the current year
         Assert.Same(View.currentTimelineSelectable.GameObject, EventSystem.Current.CurrentSelectedGameObject);
         Assert.True(View.m_CalendarPopup.IsShown);

@@ -226,6 +226,7 @@ public sealed class HandDragTests : InRunFixture
 
     private HandCard BeginKeyboardPlacement(GameplayUI_HandCards hand)
     {
+        Assert.Contains(hand.Cards, c => c.Selected);    // the placing phase opens with a focused card
         Tap(Left, 3);
         Assert.Equal(InputType.Keyboard, global::Core.Input.InputDevice);
         var card = CardOfType<TroopSo>(hand);

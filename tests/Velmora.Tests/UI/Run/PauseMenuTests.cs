@@ -68,6 +68,20 @@ public sealed class PauseMenuTests : InRunFixture
     }
 
     [Fact]
+    public void A_quick_restart_of_a_seeded_run_opens_its_first_year_with_the_castle_and_the_hand()
+    {
+        StartRun();
+        int seed = Wave.Data.Seed;
+        GameplayUI.PauseMenu.OnQuickRestart();
+        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the hand of the restarted run");
+        Host.Step(30);
+        Assert.Equal(0, Wave.Data.Wave);
+        Assert.Equal(seed, Wave.Data.Seed);
+        Assert.NotNull(Wave.PlayerKing);
+        Assert.Contains(KingdomAreaManager.Areas, a => a.IsCastle && a.HasPlaced);
+    }
+
+    [Fact]
     public void Every_question_of_the_menu_fits_its_box()
     {
         StartRun();

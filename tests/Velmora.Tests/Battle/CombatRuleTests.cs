@@ -1,0 +1,131 @@
+using System.Numerics;
+using Core;
+using Core.Entities;
+using Core.Itens;
+using StalemateSystem;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Battle;
+
+/// <summary>Healing under the stalemate, the heal and life-steal looks, blood, the close-call flag and troops raised without a plot.</summary>
+public sealed class CombatRuleTests : EngineTest
+{
+    [Theory]
+    [InlineData(false, true)] // a single-player stalemate lets troops heal
+    [InlineData(true, false)] // a ranked one blocks heals and life steal
+    public void Healing_stops_in_a_stalemate_only_in_a_ranked_run(bool ranked, bool heals)
+    {
+        BattleKit.OpenBattle();
+        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.LifeSteal = 0.5f; }), Vector3.Zero, false);
+        t.Wave_Begin();
+        Wave.Data.IsMultiplayer = ranked;
+        Wave.Data.StalemateActive = true;
+        t.CurrentHP = 50;
+        t.Heal(10, false);
+        Assert.Equal(heals ? 60 : 50, t.CurrentHP, 6);
+        Assert.Equal(heals ? 70 : 50, t.CalculateLifeStealNewHP(20), 6);
+        Assert.Equal(!heals, StalemateManager.IsHealingBlocked);
+    }
+
+    [Fact]
+    public void A_heal_shows_its_green_number_and_life_steal_its_particles()
+    {
+        BattleKit.OpenBattle();
+        var heals = new List<double>();
+        int drinks = 0;
+        EntityServices.HealNumber = (_, amount) => heals.Add(amount);
+        EntityServices.LifeSteal = _ => drinks++;
+        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.LifeSteal = 0.5f; }), Vector3.Zero, false);
+        t.Wave_Begin();
+        t.CurrentHP = 50;
+        t.Heal(10);
+        t.Heal(10, showText: false);
+        Assert.Equal(new[] { 10.0 }, heals);
+        t.CalculateLifeStealNewHP(20);
+        Assert.Equal(1, drinks);
+        t.CurrentHP = 100;
+        t.CalculateLifeStealNewHP(20); // nothing to gain: no particles
+        Assert.Equal(1, drinks);
+    }
+
+    [Fact]
+    public void A_troop_bleeds_at_most_every_tenth_of_a_second_whatever_the_hit_numbers_and_a_building_never()
+    {
+        BattleKit.OpenBattle();
+        var bled = new List<Vector3>();
+        EntityServices.Blood = p => bled.Add(p);
+        EntityServices.HitNumber = (_, _, _, _, _) => { };
+        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 1000), new Vector3(2, 1, 0), true);
+        BattleKit.BeginCombat(Host);
+        Host.Step(10);
+        t.Damage(1);
+        t.Damage(1); // the same moment: no second spatter
+        Assert.Single(bled);
+        Assert.Equal(t.Position, bled[0]);
+        Host.Step(10);
+        t.Damage(1);
+        Assert.Equal(2, bled.Count);
+        var card = ScriptableObject.CreateInstance<BuildSo>();
+        var config = ScriptableObject.CreateInstance<ScoutTowerSO>();
+        config.AttackDelay = 1; config.CriticalMultiplier = 1;
+        card.name = card.ObjectPrefab = "Building_ScoutTower";
+        card.Configuration = config;
+        card.CardLevel = 1;
+        var tower = BuildingFactory.Create(card, Vector3.Zero, false, null, null);
+        Host.Step(10);
+        tower.Damage(5);
+        Assert.Equal(2, bled.Count);
+    }
+
+    [Fact]
+    public void An_enemy_on_the_player_plots_during_combat_marks_the_year()
+    {
+        BattleKit.OpenBattle();
+        Wave.InsideAlliedSection = p => p.X < 0;
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-20, 0, 0), false);
+        var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
+        Host.Step(3);
+        Assert.False(Wave.OneEnteredCastleArea);
+        BattleKit.BeginCombat(Host);
+        Host.Step(3);
+        Assert.False(Wave.OneEnteredCastleArea); // still on its own side
+        enemy.Transform.Position = new Vector3(-1, 0, 0);
+        Host.Step(3);
+        Assert.True(Wave.OneEnteredCastleArea);
+    }
+
+    private sealed class CastlePlot : IEntityPlot
+    {
+        public readonly List<Entity> Temporary = new();
+        public bool IsMultiplayerEnemyArea => false;
+        public CardSo PlacedCard => null;
+        public Boost AccumulatedBoost => Boost.CreateDefault();
+        public int CauldronCount => 0;
+        public float EntitySize => 1;
+        public int GetTroopCount() => 0;
+        public bool SolitudeEnabled => false;
+        public void RemoveFromPlot(Entity entity) { }
+        public void AddDamage(double damage) { }
+        public void AddTemporaryEntity(Entity entity) { Temporary.Add(entity); Troop.JoinSide((Troop)entity); }
+    }
+
+    [Fact]
+    public void An_ally_raised_in_battle_without_a_plot_belongs_to_the_castle_plot()
+    {
+        Velmora.Game.ContentSetup.Install();
+        BattleKit.OpenBattle();
+        var castle = new CastlePlot();
+        Wave.GetCastlePlot = multiplayer => multiplayer ? null : castle;
+        BattleKit.BeginCombat(Host);
+        int allies = Wave.AlliesAlive;
+        var ally = Troop.SpawnInBattle("Knight", 1, null, false);
+        Assert.Same(castle, ally.Area);
+        Assert.Equal(new Entity[] { ally }, castle.Temporary);
+        Assert.Contains(ally, Wave.Allies);
+        Assert.Equal(allies + 1, Wave.AlliesAlive);
+        var enemy = Troop.SpawnInBattle("Knight", 1, null, true); // an enemy stays without a plot
+        Assert.Null(enemy.Area);
+        Assert.Single(castle.Temporary);
+    }
+}

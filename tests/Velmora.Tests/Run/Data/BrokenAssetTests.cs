@@ -1,0 +1,83 @@
+using Core;
+using Core.Levels;
+using Velmora.Engine;
+using Xunit;
+
+namespace Velmora.Tests.Run.Data;
+
+/// <summary>One card file that does not read, in a copy of the shipped content: everything that does not need it still loads.</summary>
+public sealed class BrokenAssetTests : IDisposable
+{
+    private readonly string _shipped;
+    private readonly string _copy;
+    private readonly List<string> _errors = new();
+
+    public BrokenAssetTests()
+    {
+        _shipped = Resources.Root;
+        TestState.Reset();
+        _copy = Path.Combine(Path.GetTempPath(), "velmora-content-" + Guid.NewGuid().ToString("N"));
+        foreach (var dir in Directory.GetDirectories(_shipped, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(_shipped, _copy));
+        foreach (var file in Directory.GetFiles(_shipped, "*.json", SearchOption.AllDirectories)) File.Copy(file, file.Replace(_shipped, _copy));
+        Log.MessageLogged += OnLog;
+    }
+
+    private void OnLog(LogLevel level, string text) { if (level == LogLevel.Error) lock (_errors) _errors.Add(text); }
+
+    public void Dispose()
+    {
+        Log.MessageLogged -= OnLog;
+        Resources.Root = _shipped;
+        TestState.Reset();
+        try { Directory.Delete(_copy, true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("\"FTroopCount\": 3", "\"FTroopCount\": \"five\"", "FTroopCount")]
+    [InlineData("\"Rarity\": \"Common\"", "\"Rarity\": \"Mythic\"", "Rarity")]
+    [InlineData(null, null, "malformed JSON")]
+    public void A_broken_card_is_left_out_alone_and_named_once(string from, string to, string named)
+    {
+        var archer = Path.Combine(_copy, "Cards", "Troops", "Archer.json");
+        var text = File.ReadAllText(archer);
+        File.WriteAllText(archer, from == null ? text.Substring(0, text.Length / 2) : text.Replace(from, to));
+        Resources.Root = _copy;
+        int shippedKings = CountKings(_shipped);
+        Resources.Root = _copy;
+        TestState.Reset();
+
+        var options = WaveOptionsSo.Current;
+        Assert.NotNull(options);
+        // Only the kings that cannot do without the card go: those whose start slot holds nothing else.
+        var kings = options.Kings.GroupArray.Where(e => e?.King != null).Select(e => e.King.name).ToList();
+        Assert.Equal(shippedKings - 2, kings.Count);
+        Assert.DoesNotContain("JackOfRainbow", kings);
+        Assert.DoesNotContain("ZizoVoVavu", kings);
+        Assert.Contains(options.Kings.GroupArray, e => e.Playable);
+        Assert.Null(GameEntitiesSO.Current["Archer"]);
+        Assert.NotNull(GameEntitiesSO.Current["Soldier"]);
+        var nothing = options.Kings.GroupArray.Single(e => e.King.name == "KingOfNothing").King;
+        Assert.DoesNotContain(nothing.KingDeck.GroupArray, e => e?.Card == null);
+        Assert.Contains(nothing.KingDeck.GroupArray, e => e.Card.name == "Soldier");
+
+        // The card's own problem, with its file and field, once however many assets refer to it; each reference that
+        // lost its entry names its own file and field.
+        lock (_errors)
+        {
+            Assert.Single(_errors, e => e.StartsWith("[Resources] content/Cards/Troops/Archer.json: ", StringComparison.Ordinal) && e.Contains(named, StringComparison.Ordinal));
+            Assert.Contains(_errors, e => e.StartsWith("[Resources] content/Entities/GameEntities.json: m_Entities[", StringComparison.Ordinal) && e.EndsWith("left out", StringComparison.Ordinal));
+            Assert.Contains(_errors, e => e.StartsWith("[Resources] content/Decks/Deck_KingOfNothing.json: _groupArray[", StringComparison.Ordinal));
+        }
+        // Asked for again, the file is not read again.
+        File.Delete(archer);
+        Assert.Null(Resources.Load<global::Core.Itens.CardSo>("Cards/Troops/Archer"));
+        lock (_errors) Assert.DoesNotContain(_errors, e => e.Contains("Archer.json: missing", StringComparison.Ordinal));
+    }
+
+    private static int CountKings(string root)
+    {
+        Resources.Root = root;
+        TestState.Reset();
+        return WaveOptionsSo.Current.Kings.GroupArray.Count(e => e?.King != null);
+    }
+}

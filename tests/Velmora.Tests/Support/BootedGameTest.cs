@@ -1,0 +1,19 @@
+using Velmora.Engine;
+
+namespace Velmora.Tests;
+
+/// <summary>An engine test with the whole game installed, as the program installs it; no start-up hook outlives it.</summary>
+public abstract class BootedGameTest : EngineTest
+{
+    protected BootedGameTest()
+    {
+        Startup.Clear();
+        Velmora.Game.GameBootstrap.Install();
+    }
+
+    public override void Dispose()
+    {
+        Startup.Clear();
+        base.Dispose();
+    }
+}
