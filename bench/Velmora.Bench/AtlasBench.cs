@@ -1,8 +1,11 @@
-using System.Diagnostics;
-using Velmora.Engine;
-using Velmora.Game;
-
 namespace Velmora.Bench;
+
+using System.Diagnostics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App;
+using Velmora.Game.UI.Cards;
 
 /// <summary>
 /// Making the sprite atlases of the shipped content: every SVG under content/Art read and rasterized at its load
@@ -53,12 +56,12 @@ public static class AtlasBench
         var canvas = new GameObject("Canvas", null, rectTransform: true);
         canvas.AddComponent<Velmora.Engine.UI.Canvas>();
         canvas.AddComponent<Velmora.Engine.UI.CanvasScaler>().ReferenceResolution = new System.Numerics.Vector2(1920, 1080);
-        var cards = Cards.CardTestScene.ShippedCards();
+        var cards = CardTestScene.ShippedCards();
         var atlas = SpriteAtlas.Current;
         double before = atlas.RasterSeconds;
         int faces = 0;
-        foreach (var size in Enum.GetValues<Cards.CardFaceSize>())
-            foreach (var card in cards) { Cards.CardFace.Create(canvas.Transform, size).Setup(card); faces++; }
+        foreach (var size in Enum.GetValues<CardFaceSize>())
+            foreach (var card in cards) { CardFace.Create(canvas.Transform, size).Setup(card); faces++; }
         host.Step();
         var result = ((atlas.RasterSeconds - before) * 1000, atlas.RasterCount, atlas.PageCount, faces);
         // Once drawn, the faces ask the atlas for the same sizes every frame and get them without allocating.

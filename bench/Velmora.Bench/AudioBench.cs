@@ -1,8 +1,11 @@
-using System.Diagnostics;
-using Core;
-using Velmora.Engine;
-
 namespace Velmora.Bench;
+
+using System.Diagnostics;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Battle-like sound traffic: several catalogue sounds per frame, pools at their limit, the sweep running.</summary>
 public static class AudioBench
@@ -12,7 +15,7 @@ public static class AudioBench
     public static string Run(bool quick)
     {
         var host = EngineHost.CreateHeadless();
-        Core.Audio.Initialize();
+        Audio.Initialize();
         var catalogue = new GameAudioSO
         {
             m_Ids = new[]
@@ -22,8 +25,8 @@ public static class AudioBench
                 new AudioIdentifier(Click, AudioClip.Silent("Click", 0.05f)),
             },
         };
-        Core.Audio.CatalogueSource = () => catalogue;
-        Core.Audio.Prewarm();
+        Audio.CatalogueSource = () => catalogue;
+        Audio.Prewarm();
         int frames = quick ? 2000 : 20000;
         for (int i = 0; i < 300; i++) Frame(host, i);
         GC.Collect();
@@ -32,8 +35,8 @@ public static class AudioBench
         for (int i = 0; i < frames; i++) Frame(host, i);
         sw.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Core.Audio.Initialize();
-        Core.Audio.UseDefaultSources();
+        Audio.Initialize();
+        Audio.UseDefaultSources();
         host.Shutdown();
         int plays = frames * 6;
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
@@ -42,10 +45,10 @@ public static class AudioBench
 
     private static void Frame(EngineHost host, int i)
     {
-        for (int k = 0; k < 3; k++) Core.Audio.Sfx(Hit).SetPriority(AudioPriority.TROOP_ATTACK).Play();
-        Core.Audio.Sfx(Arrow).SetNickname("Arrows").SetForce(false).Play();
-        Core.Audio.Sfx(Arrow).SetPriority(AudioPriority.BUILDING_EFFECT_OR_ATTACK).Play();
-        Core.Audio.UI(Click).Play();
+        for (int k = 0; k < 3; k++) Audio.Sfx(Hit).SetPriority(AudioPriority.TROOP_ATTACK).Play();
+        Audio.Sfx(Arrow).SetNickname("Arrows").SetForce(false).Play();
+        Audio.Sfx(Arrow).SetPriority(AudioPriority.BUILDING_EFFECT_OR_ATTACK).Play();
+        Audio.UI(Click).Play();
         host.Step();
     }
 }

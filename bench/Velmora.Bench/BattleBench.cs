@@ -1,11 +1,16 @@
+namespace Velmora.Bench;
+
 using System.Diagnostics;
 using System.Numerics;
-using Core;
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
-
-namespace Velmora.Bench;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The battle at 250, 1,000, 2,500 and 5,000 troops a side with the shipped troop kinds: per-frame p50/p95/p99 split
@@ -18,7 +23,7 @@ public static class BattleBench
 
     public static IEnumerable<string> Run(bool quick)
     {
-        Velmora.Game.ContentSetup.Install();
+        Velmora.Game.App.ContentSetup.Install();
         double ours5000 = 0, limit5000 = 0;
         long bytes5000 = 0;
         var sizes = Environment.GetEnvironmentVariable("BATTLE_SIZES") is { Length: > 0 } only

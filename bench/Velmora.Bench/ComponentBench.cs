@@ -1,8 +1,8 @@
+namespace Velmora.Bench;
+
 using System.Collections;
 using System.Diagnostics;
-using Velmora.Engine;
-
-namespace Velmora.Bench;
+using Velmora.Engine.Core;
 
 /// <summary>One frame of 10,000 components, each with update, late update and a running routine.</summary>
 public static class ComponentBench

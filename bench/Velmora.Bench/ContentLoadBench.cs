@@ -1,8 +1,9 @@
-using System.Diagnostics;
-using Velmora.Engine;
-using Velmora.Game;
-
 namespace Velmora.Bench;
+
+using System.Diagnostics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
 
 /// <summary>Loading every asset of content/ from cold, as start-up and the content check do: time and memory.</summary>
 public static class ContentLoadBench

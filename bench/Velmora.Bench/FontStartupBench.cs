@@ -1,11 +1,12 @@
+namespace Velmora.Bench;
+
 using System.Diagnostics;
-using Core.Localization;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Text;
-using Velmora.Game;
-
-namespace Velmora.Bench;
+using Velmora.Game.App;
+using Velmora.Game.UI.Localization;
 
 /// <summary>
 /// What start-up spends on fonts before the first frame, from cold: the language fonts asset (every font asset it

@@ -1,8 +1,10 @@
-using System.Diagnostics;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-
 namespace Velmora.Bench;
+
+using System.Diagnostics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
+using Velmora.Engine.Input;
+using Velmora.Game.App.Inputs;
 
 /// <summary>The per-frame input work (device sample, every action of the game, the facade's tick) with a pad held.</summary>
 public static class InputBench
@@ -11,7 +13,7 @@ public static class InputBench
     {
         var host = EngineHost.CreateHeadless();
         var dev = (FakeInputSource)InputDevices.Source;
-        Core.Input.Init();
+        Input.Init();
         dev.Pads[0].Connected = true;
         dev.Pads[0].Axes[(int)PadAxis.LeftX] = 0.7f;
         int frames = quick ? 2000 : 20000;
@@ -22,7 +24,7 @@ public static class InputBench
         for (int i = 0; i < frames; i++) Step(dev, i);
         sw.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Core.Input.Quitting();
+        Input.Quitting();
         host.Shutdown();
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"input us/frame = {sw.Elapsed.TotalMilliseconds * 1000 / frames:0.00} bytes/frame = {allocated / (double)frames:0.0}");
@@ -34,6 +36,6 @@ public static class InputBench
         if ((i & 7) == 0) { dev.Keys.Add('W'); dev.Pads[0].Buttons.Add(PadButton.South); }
         else if ((i & 7) == 4) { dev.Keys.Remove('W'); dev.Pads[0].Buttons.Remove(PadButton.South); }
         InputDevices.Sample();
-        Core.Input.Tick();
+        Input.Tick();
     }
 }

@@ -1,12 +1,26 @@
+namespace Velmora.Bench;
+
 using System.Diagnostics;
 using System.Globalization;
-using Core;
-using Core.Itens;
-using SaveSystemV2;
-using Velmora.Engine;
-using Velmora.Game;
-
-namespace Velmora.Bench;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus.Aftergame;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// Plays a whole seeded run headless through the game's own operations: the run starts as the king selection
@@ -54,7 +68,7 @@ public static class PlayDriver
             {
                 if (!host.Step()) break;
                 frames++;
-                simulated += Time.deltaTime;
+                simulated += Time.DeltaTime;
                 if (Wave.Data != null && Wave.Data.Wave != year) { year = Wave.Data.Wave; yearStart = simulated; }
                 player.Tick();
                 foreach (var line in player.TakeYearLines()) output.WriteLine(line);
@@ -128,11 +142,11 @@ public static class PlayDriver
     {
         var d = Wave.Data;
         if (d == null) return "no run";
-        var hand = GameplayInterface.GameplayUI_HandCards.Instance;
+        var hand = GameplayUI_HandCards.Instance;
         return string.Format(CultureInfo.InvariantCulture,
             "running {0}, combat {1}, entities act {2}, placing {3}, spawning {4}, stalemate {5}, allies {6}, enemies {7}, boss death {8}, hand [{9}]",
             d.Running, d.CombatOn, d.EntitiesCanAct, Wave.PlacingPhase, d.SpawningEnemies, d.StalemateActive, Wave.AlliesAlive, Wave.EnemiesAlive,
-            Wave.BossDeathPlaying(), string.Join(" ", hand?.HeldCards.Select(c => c.name) ?? Array.Empty<string>()));
+            Wave.BossDeathPlaying(), string.Join(" ", hand?.HeldCards.Select(c => c.Name) ?? Array.Empty<string>()));
     }
 
     /// <summary>
@@ -142,7 +156,7 @@ public static class PlayDriver
     private static int AfterTheRun(EngineHost host, int seed, TextWriter output)
     {
         var inv = CultureInfo.InvariantCulture;
-        var screens = GameplayInterface.EventScreens.Instance;
+        var screens = EventScreens.Instance;
         if (screens == null) return 0;
         int shownXP = -1, startXP = -1;
         bool ok = host.StepUntil(() =>
@@ -159,7 +173,7 @@ public static class PlayDriver
                 startXP = screens.Stats.StartXP;
                 screens.Stats.NewGameBtn_Click();
             }
-            return AfterGameInterface.AfterGameUI.OnScreen;
+            return AfterGameUI.OnScreen;
         }, 60 * 60);
         if (!ok)
         {
@@ -171,7 +185,7 @@ public static class PlayDriver
         var owner = Wave.PlayerKing?.Owner ?? CardOwnership.No_King;
         var saved = SaveSystem.Get<KingSettingsDictionary>(KingManager.KingSettingsKey, null);
         int savedXP = saved != null && saved.TryGetValue(owner, out var record) && record != null ? record.TotalXP : -1;
-        var root = World.Current.Scenes.SelectMany(sc => sc.GetRootGameObjects()).Select(g => g.GetComponentInChildren<AfterGameInterface.AfterGameUI>(true)).FirstOrDefault(r => r != null);
+        var root = World.Current.Scenes.SelectMany(sc => sc.GetRootGameObjects()).Select(g => g.GetComponentInChildren<AfterGameUI>(true)).FirstOrDefault(r => r != null);
         output.WriteLine(string.Format(inv, "statistics: king {0} experience {1} -> {2}, saved {3}; after-run screens: {4}", owner, startXP, shownXP, savedXP,
             root == null ? "none" : string.Join(", ", root.Screens.Select(sc => sc.GetType().Name))));
         return savedXP == shownXP && shownXP >= 0 ? 0 : 1;
@@ -184,7 +198,7 @@ public static class PlayDriver
     /// </summary>
     private sealed class ScriptedScreens : IRunScreens
     {
-        public readonly GameplayInterface.LootShop Shop = new();
+        public readonly LootShop Shop = new();
         public readonly List<string> Lines = new();
         /// <summary>The decrees picked for the coming decree year, printed under that year.</summary>
         public readonly List<string> DecreeLines = new();
@@ -198,7 +212,7 @@ public static class PlayDriver
             if (Shop.Cards.Count > 0)
             {
                 var card = Shop.Cards[0];
-                if (Shop.Take(card)) reward = card.name;
+                if (Shop.Take(card)) reward = card.Name;
             }
             else Shop.Skip();
             Lines.Add("  reward " + reward);
@@ -210,24 +224,24 @@ public static class PlayDriver
 
         private void PickDecrees()
         {
-            var registry = PolicyVariables.Instance;
+            var registry = Velmora.Game.Cards.Decrees.PolicyVariables.Instance;
             int choices = 1;
             if (registry.LONGTERMISM_STACKS >= 1) { registry.LONGTERMISM_STACKS--; choices = 3; }
             for (int i = 0; i < choices; i++)
             {
-                var choice = new GameplayInterface.PolicyChoice();
+                var choice = new Velmora.Game.Cards.Decrees.PolicyChoice();
                 string picked = "none";
                 if (choice.Show() && choice.Offers.Count > 0)
                 {
                     var decree = choice.Offers[0];
-                    if (choice.Pick(decree)) picked = decree.name;
+                    if (choice.Pick(decree)) picked = decree.Name;
                 }
                 DecreeLines.Add("  decree " + picked);
             }
         }
 
         // The end of the run goes to the game's own end screens.
-        public void CallEndGameUIs(EndUIType type) => GameplayInterface.EventScreens.Instance?.CallEndGameUIs(type);
+        public void CallEndGameUIs(EndUIType type) => EventScreens.Instance?.CallEndGameUIs(type);
     }
 
     /// <summary>
@@ -235,7 +249,7 @@ public static class PlayDriver
     /// highest card level, then the first in plot order (the fewest and lowest for a spell that destroys the card it
     /// lands on); none when no plot accepts it (the spell is thrown away).
     /// </summary>
-    private static KingdomArea BestPlotFor(Spells.SpellSo spell)
+    private static KingdomArea BestPlotFor(SpellSo spell)
     {
         KingdomArea best = null;
         (int troops, int level) bestScore = (-1, -1);
@@ -268,7 +282,7 @@ public static class PlayDriver
         private string m_King = "", m_Kind = "";
         private bool m_InBattle;
         private int m_BattleFrames;
-        private Core.Entities.BattleOutcome m_Outcome;
+        private BattleOutcome m_Outcome;
 
         public int OutcomeYear { get; private set; } = -1;
 
@@ -286,7 +300,7 @@ public static class PlayDriver
         {
             var d = Wave.Data;
             if (d == null) return;
-            GameplayInterface.GameplayUI_ChangeSpeedView.FastingForward = GameplayInterface.Speed.SuperFast;
+            GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast;
             if (d.Running && !m_InBattle)
             {
                 m_InBattle = true;
@@ -300,7 +314,7 @@ public static class PlayDriver
                 m_BattleFrames = 0;
             }
             // The battle's outcome as it stood on its last running frame: survivors, their health and places.
-            if (m_InBattle && d.Running) m_Outcome = Core.Entities.BattleSimulation.OutcomeOf(Wave.Entities, null, m_BattleFrames++);
+            if (m_InBattle && d.Running) m_Outcome = BattleSimulation.OutcomeOf(Wave.Entities, null, m_BattleFrames++);
             if (m_InBattle && !d.Running)
             {
                 m_InBattle = false;
@@ -333,19 +347,19 @@ public static class PlayDriver
 
         private void Place(GameplayData d)
         {
-            var hand = GameplayInterface.GameplayUI_HandCards.Instance;
+            var hand = GameplayUI_HandCards.Instance;
             if (hand == null) return;
             // One placement per frame, as a player's drops come one at a time.
             foreach (var card in hand.HeldCards)
             {
                 if (!d.HasTurns) break;
-                if (card is Spells.SpellSo spell)
+                if (card is SpellSo spell)
                 {
                     var target = BestPlotFor(spell);
                     if (target != null && hand.Place(card, target))
                     {
                         var (x, y) = target.GetGridPosition();
-                        m_Lines.Add(string.Format(CultureInfo.InvariantCulture, "  spell {0} on ({1};{2})", spell.name.Replace("(Clone)", ""), x, y));
+                        m_Lines.Add(string.Format(CultureInfo.InvariantCulture, "  spell {0} on ({1};{2})", spell.Name.Replace("(Clone)", ""), x, y));
                         return;
                     }
                     if (hand.Discard(card)) return;

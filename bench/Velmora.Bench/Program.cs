@@ -37,7 +37,7 @@ public static class Program
         bool quick = args.Contains("--quick");
         int at = Array.IndexOf(args, "--only");
         string only = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
-        Velmora.Engine.Log.EchoToConsole = false;
+        Velmora.Engine.Core.Log.EchoToConsole = false;
         if (only == "battle")
         {
             foreach (var line in BattleBench.Run(quick)) Console.WriteLine(line);

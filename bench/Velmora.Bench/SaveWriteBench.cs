@@ -1,10 +1,14 @@
+namespace Velmora.Bench;
+
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
-using SaveSystemV2;
-using Velmora.Engine;
-
-namespace Velmora.Bench;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
 
 /// <summary>
 /// One full write of a realistic save file: every settings record plus a run record holding the snapshot of a
@@ -80,10 +84,10 @@ public static class SaveWriteBench
     {
         var rng = new System.Random(1234);
         SaveSystem.Set("AchievementSettingsDictionary", Obj(Enumerable.Range(0, 60).Select(i => ($"Achievement_{i}", (JsonNode)new JsonObject { ["Unlocked"] = i % 3 == 0, ["Progress"] = i * 7, ["Reported"] = i % 2 == 0 }))));
-        SaveSystem.Set(Settings.AudioSettings.SaveKey, Settings.AudioSettings.Default);
-        SaveSystem.Set(Settings.GraphicSettings.SaveKey, new Settings.GraphicSettings { Framerate = 60, ResolutionIndex = 2 });
-        SaveSystem.Set(Settings.LocalizationSettings.SaveKey, new Settings.LocalizationSettings { Language = "English" });
-        SaveSystem.Set(Settings.GameplaySettings.SaveKey, Settings.GameplaySettings.Default);
+        SaveSystem.Set(AudioSettings.SaveKey, AudioSettings.Default);
+        SaveSystem.Set(GraphicSettings.SaveKey, new GraphicSettings { Framerate = 60, ResolutionIndex = 2 });
+        SaveSystem.Set(LocalizationSettings.SaveKey, new LocalizationSettings { Language = "English" });
+        SaveSystem.Set(GameplaySettings.SaveKey, GameplaySettings.Default);
         SaveSystem.Set("GameStatistics", new JsonObject
         {
             ["UnitsKilled"] = 183_442, ["GoldSpent"] = 92_311, ["SpellsUsed"] = 4_210, ["TroopsTrained"] = 55_120, ["YearsPlayed"] = 2_301,
@@ -92,7 +96,7 @@ public static class SaveWriteBench
             ["HighScores"] = Obj(Kings.Select(k => (k, (JsonNode)rng.Next(10, 99)))),
         });
         SaveSystem.Set("GameplayStatistics", RunRecord(rng));
-        SaveSystem.Set(Settings.DebugSettings.SaveKey, Settings.DebugSettings.Default);
+        SaveSystem.Set(DebugSettings.SaveKey, DebugSettings.Default);
         SaveSystem.Set("DifficultySettings", new JsonObject { ["Selected"] = 3, ["Levels"] = Arr(Enumerable.Range(0, 8).Select(i => (JsonNode)new JsonObject { ["Name"] = $"Difficulty_{i}", ["Enabled"] = i < 5 })) });
         SaveSystem.Set("UnlockedPerks", Arr(Enumerable.Range(0, 70).Select(i => (JsonNode)$"Perk_{i:00}")));
         SaveSystem.Set("KingSettingsDictionary", Obj(Kings.Select(k => (k, (JsonNode)KingRecord(rng)))));
@@ -102,7 +106,7 @@ public static class SaveWriteBench
         SaveSystem.Set("EnabledCheats", new JsonObject { ["Cheats"] = new JsonArray() });
         SaveSystem.Set("MultiplayerSettings", new JsonObject { ["PlayerId"] = 88213, ["Token"] = "", ["Gold"] = 1250, ["Skins"] = Obj(Kings.Select(k => (k, (JsonNode)"Default"))) });
         SaveSystem.Set("MultiplayerMissionSettings", new JsonObject { ["Missions"] = Arr(Enumerable.Range(0, 12).Select(i => (JsonNode)new JsonObject { ["Id"] = $"Mission_{i}", ["Progress"] = i * 5, ["Done"] = i % 3 == 0 })) });
-        SaveSystem.Set(Settings.TutorialSettings.SaveKey, Settings.TutorialSettings.Default);
+        SaveSystem.Set(TutorialSettings.SaveKey, TutorialSettings.Default);
     }
 
     private static JsonObject KingRecord(System.Random rng)

@@ -1,10 +1,13 @@
+namespace Velmora.Bench;
+
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Velmora.Engine;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using RlColor = Raylib_cs.Color;
-
-namespace Velmora.Bench;
 
 /// <summary>
 /// 10,000 moving three-object troops (a root and two sprites each, 20,000 sprites) through the engine's real path —
@@ -36,22 +39,22 @@ public static class SpriteBench
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         var ourTex = new Texture("bench", 32, 32) { Id = tex.Id, BackendData = tex };
-        var sprite = new Sprite(ourTex, new Velmora.Engine.Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 32f);
+        var sprite = new Sprite(ourTex, new Velmora.Engine.Core.Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 32f);
 
         // The camera shows 1280x720 pixels as 40x22.5 units; troops stand in it.
         host.Camera.OrthographicSize = 11.25f;
         var rng = new RandomSource(7);
-        var roots = new Velmora.Engine.Transform[Troops];
+        var roots = new Velmora.Engine.Core.Transform[Troops];
         for (int i = 0; i < Troops; i++)
         {
             var troop = new GameObject("troop");
             troop.Transform.LocalPosition = new Vector3(rng.Range(-19f, 19f), rng.Range(-10f, 10f), 0);
             var body = new GameObject("body", troop.Transform).AddComponent<SpriteRenderer>();
-            body.sprite = sprite;
-            body.sortingOrder = 1;
+            body.Sprite = sprite;
+            body.SortingOrder = 1;
             var shadow = new GameObject("shadow", troop.Transform).AddComponent<SpriteRenderer>();
-            shadow.sprite = sprite;
-            shadow.color = new Velmora.Engine.Color(0, 0, 0, 0.4f);
+            shadow.Sprite = sprite;
+            shadow.Color = new Velmora.Engine.Core.Color(0, 0, 0, 0.4f);
             shadow.Transform.LocalPosition = new Vector3(0.1f, -0.3f, 0);
             shadow.Transform.LocalScale = new Vector3(1f, 0.4f, 1f);
             roots[i] = troop.Transform;

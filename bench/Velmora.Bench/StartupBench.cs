@@ -1,8 +1,8 @@
+namespace Velmora.Bench;
+
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-
-namespace Velmora.Bench;
 
 /// <summary>
 /// Start-up as a player meets it: the desktop program is launched headless as a fresh process on an empty data

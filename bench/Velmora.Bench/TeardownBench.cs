@@ -1,8 +1,9 @@
+namespace Velmora.Bench;
+
 using System.Collections;
 using System.Diagnostics;
-using Velmora.Engine;
-
-namespace Velmora.Bench;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
 
 /// <summary>
 /// Creating, killing and tearing down objects in bulk, as a battle raises and despawns its troops:

@@ -1,10 +1,11 @@
+namespace Velmora.Bench;
+
 using System.Diagnostics;
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
-
-namespace Velmora.Bench;
 
 /// <summary>
 /// Laying out a card description (rich text, wrapped) and drawing 100 unchanged rich-text labels per frame:
@@ -37,9 +38,9 @@ public static class TextBench
             var go = new GameObject("Label" + i, canvas.Transform, rectTransform: true);
             go.RectTransform.SizeDelta = new Vector2(400, 120);
             var label = go.AddComponent<RichTextLabel>();
-            label.font = font;
-            label.fontSize = 20;
-            label.text = Description;
+            label.Font = font;
+            label.FontSize = 20;
+            label.Text = Description;
         }
         host.Step(10);
         int frames = quick ? 100 : 1000;

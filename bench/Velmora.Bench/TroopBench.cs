@@ -1,13 +1,25 @@
+namespace Velmora.Bench;
+
 using System.Diagnostics;
 using System.Numerics;
-using Core;
-using Core.Entities;
 using Raylib_cs;
-using Velmora.Engine;
+using Wave = Velmora.Game.Run.Wave;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Jobs;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.Animation;
+using Velmora.Game.Presentation.TroopMesh;
+using Velmora.Game.Presentation;
+using Velmora.Game.Run;
 using RlColor = Raylib_cs.Color;
-
-namespace Velmora.Bench;
 
 /// <summary>
 /// 10,000 procedurally animated troops (a body and a shadow each) through the troop batch — their animators, the
@@ -34,7 +46,7 @@ public static class TroopBench
         var tex = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
         var ourTex = new Texture("bench", 64, 64) { Id = tex.Id, BackendData = tex };
-        var sprite = new Sprite(ourTex, new Velmora.Engine.Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f);
+        var sprite = new Sprite(ourTex, new Velmora.Engine.Core.Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 64f);
         host.Camera.OrthographicSize = 11.25f;
         var camera = host.Camera;
         var screen = new Vector2(1280, 720);
@@ -57,7 +69,7 @@ public static class TroopBench
             v.Initialize(null);
             v.CreateLayer(sprite, TroopMeshRenderer.ShadowLayer, shadow: true);
             v.CreateLayer(sprite, TroopMeshRenderer.BodyLayer, shadow: false);
-            v.SetColor(new Velmora.Engine.Color(0.9f, 0.8f, 0.6f, 1));
+            v.SetColor(new Velmora.Engine.Core.Color(0.9f, 0.8f, 0.6f, 1));
             var a = FastAnimator.ForTroop(go.Name, ghost: i % 5 == 4, melee: (i & 1) == 0);
             foreach (int slot in v.memberTransforms) a.AddTransform(slot);
             a.meshVisual = v;
@@ -185,18 +197,18 @@ public static class TroopBench
             $"troops against Raylib merging the same immediate calls into its own batches: plain {mc:0.00} ms/frame (raster {mr:0.00}), batch/merged = {bc / mc:0.000}; whole frames {bc + br:0.0} vs {mc + mr:0.0} ms"));
 
         // Projectiles: the frame pass (job + serial scan) and the draw, with every projectile in flight.
-        Velmora.Game.ContentSetup.Install();
+        Velmora.Game.App.ContentSetup.Install();
         BattleStartup.ResetStaticState();
-        var run = new GameplayData(Core.Wave.Options, null, false);
+        var run = new GameplayData(Wave.Options, null, false);
         run.SetRunning(true);
         run.EnableCombat(true);
-        Core.Wave.Data = run;
+        Wave.Data = run;
         foreach (int n in new[] { 1000, 10000 })
         {
             ProjectileRenderer.ResetStaticState();
             for (int i = 0; i < n; i++)
                 ProjectileRenderer.Create(new Vector3(rng.Range(-19f, 19f), rng.Range(-10f, 10f), 0), new Vector3(rng.Range(-19f, 19f), rng.Range(-10f, 10f), 0),
-                    0.3f, 1000f, 2f, sprite, (i & 1) == 0 ? Velmora.Engine.Color.white : new Velmora.Engine.Color(1, 0.8f, 0.6f, 1));
+                    0.3f, 1000f, 2f, sprite, (i & 1) == 0 ? Velmora.Engine.Core.Color.white : new Velmora.Engine.Core.Color(1, 0.8f, 0.6f, 1));
             for (int f = 0; f < 5; f++) ProjectileRenderer.Tick();
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();

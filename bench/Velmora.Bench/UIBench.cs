@@ -1,9 +1,9 @@
+namespace Velmora.Bench;
+
 using System.Diagnostics;
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.UI;
-
-namespace Velmora.Bench;
 
 /// <summary>A screen of 500 widgets (buttons with labels, toggles, sliders in layout groups) laid out and drawn each frame.</summary>
 public static class UIBench

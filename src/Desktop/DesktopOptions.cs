@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Velmora.Desktop;
+
+using System.Globalization;
 
 /// <summary>The command line of the desktop program.</summary>
 public sealed class DesktopOptions

@@ -1,7 +1,13 @@
-using Velmora.Engine;
-using Velmora.Game;
-
 namespace Velmora.Desktop;
+
+using Velmora.Engine.Backends;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Persistence.Snapshots;
 
 public static class Program
 {
@@ -66,11 +72,11 @@ public static class Program
                 Console.Error.WriteLine($"Velmora: unknown scene '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal))}");
                 return 2;
             }
-            if (options.Troops is int troops) global::Core.Entities.BattleTestScene.TroopsPerSide = troops;
-            if (options.Seed is int menuSeed && first != global::Core.GameScenes.Gameplay)
-                host.Boot(() => { SceneManager.LoadScene(first); global::Core.GameplayScene.StartSeededRunWhenLoaded(menuSeed); });
-            else if (options.Seed is int runSeed) host.Boot(() => global::Core.GameplayScene.StartSeededRunWhenLoaded(runSeed));
-            else if (options.Continue) host.Boot(global::Core.SnapshotStartup.ContinueWhenLoaded);
+            if (options.Troops is int troops) BattleTestScene.TroopsPerSide = troops;
+            if (options.Seed is int menuSeed && first != GameScenes.Gameplay)
+                host.Boot(() => { SceneManager.LoadScene(first); GameplayScene.StartSeededRunWhenLoaded(menuSeed); });
+            else if (options.Seed is int runSeed) host.Boot(() => GameplayScene.StartSeededRunWhenLoaded(runSeed));
+            else if (options.Continue) host.Boot(SnapshotStartup.ContinueWhenLoaded);
             else host.Boot(() => SceneManager.LoadScene(first));
             int code = host.Run(options.Frames, options.Screenshot);
             if (code == 1) Console.Error.WriteLine($"Velmora: the screenshot could not be written to '{options.Screenshot}'");

@@ -1,7 +1,9 @@
-using SaveSystemV2;
-using Velmora.Engine;
-
 namespace Velmora.SaveCrashChild;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence;
 
 /// <summary>The record the child keeps changing; the padding makes each write take a while.</summary>
 public sealed class CrashCounter

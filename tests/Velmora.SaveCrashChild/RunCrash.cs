@@ -1,10 +1,20 @@
-using System.Text.Json.Nodes;
-using Core;
-using SaveSystemV2;
-using Velmora.Engine;
-using Velmora.Game;
-
 namespace Velmora.SaveCrashChild;
+
+using System.Text.Json.Nodes;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// The run crash test's child: starts the game headless as the desktop does (data folder from VELMORA_DATA_DIR), continues
@@ -84,7 +94,7 @@ public static class RunCrash
             if (year >= lastYear) { Console.WriteLine("done"); return 0; }
             // Lives below the maximum, so a continue that heals (a castle level replayed) shows in the comparison.
             if (year % 3 == 1 && PlayerLife.Instance is { HealthPoints: > 1 } lives) lives.ModifyLifeBy(-1);
-            GameplayInterface.GameplayUI_HandCards.Instance?.PlaceAll();
+            GameplayUI_HandCards.Instance?.PlaceAll();
             Wave.StartWave();
             if (!StepUntil(() => Wave.Data.CombatOn, 30, "combat")) return 1;
             // Battles are not what is tested here: the year's army falls at once.
@@ -98,11 +108,11 @@ public static class RunCrash
     private static void TakeOfferedCard()
     {
         // The decree choice: its first offer is picked.
-        var decrees = GameplayInterface.GameplayUI.PolicyView;
+        var decrees = Velmora.Game.UI.Run.GameplayUI.PolicyView;
         if (decrees != null && decrees.Choice.IsOpen && decrees.Choice.Offers.Count > 0) decrees.PickPolicy(decrees.Choice.Offers[0]);
-        var merchant = GameplayInterface.EventScreens.Instance?.Merchant;
+        var merchant = EventScreens.Instance?.Merchant;
         if (merchant != null && merchant.IsOpen) merchant.Continue();
-        var shop = GameplayInterface.EventScreens.Instance?.Shop;
+        var shop = EventScreens.Instance?.Shop;
         if (shop == null || !shop.IsOpen || shop.Shop.IsBuyingCard) return;
         if (shop.Cards.Count > 0) shop.Take(shop.Cards[0]);
         else shop.Skip();

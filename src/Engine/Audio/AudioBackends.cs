@@ -1,8 +1,9 @@
+namespace Velmora.Engine.Audio;
+
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-
-namespace Velmora.Engine;
+using Velmora.Engine.Core;
 
 /// <summary>Where sources sound. Voices are backend handles, one per playing source.</summary>
 public interface IAudioBackend

@@ -1,4 +1,7 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 
 /// <summary>A loaded sound. The backend keeps its samples; the clip knows its length for the null backend.</summary>
 public sealed class AudioClip : EngineObject

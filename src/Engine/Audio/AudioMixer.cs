@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
+
+using Velmora.Engine.Core;
 
 /// <summary>One output bus. Its gain is its own level times its parent's.</summary>
 public sealed class AudioMixerGroup

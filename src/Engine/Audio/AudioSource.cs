@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
+
+using Velmora.Engine.Core;
 
 /// <summary>Plays one clip at a time on a mixer group, with volume, pitch, loop and priority (0 most important, 256 least).</summary>
 public sealed class AudioSource : Component

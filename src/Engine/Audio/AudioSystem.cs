@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
+
+using Velmora.Engine.Core;
 
 /// <summary>
 /// The audio backend and the sources that play. The host opens a device for a window and uses the null

@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Audio;
+
+using Velmora.Engine.Core;
 
 /// <summary>
 /// The master bus's peak limiter: the mixed output never goes past <see cref="Ceiling"/>, so stacked sounds (a

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Velmora.Engine.Backends;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
 
 /// <summary>No window: a fixed time step per frame, drawing only counted. Used by tests, benchmarks and CI.</summary>
 public sealed class HeadlessBackend : IBackend, IDisplayInfo

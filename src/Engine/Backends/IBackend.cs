@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Velmora.Engine.Backends;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 /// <summary>Window, clock and drawing of one platform. Raylib for the window; Headless for tests and CI.</summary>
 public interface IBackend

@@ -1,8 +1,14 @@
+namespace Velmora.Engine.Backends;
+
 using System.Numerics;
 using Raylib_cs;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Color = Velmora.Engine.Core.Color;
+using Font = Velmora.Engine.Rendering.Font;
 using RlColor = Raylib_cs.Color;
-
-namespace Velmora.Engine;
 
 /// <summary>A real window through Raylib: resizable, vsync and a target frame rate, drawing the render list.</summary>
 public sealed class RaylibBackend : IBackend, IDisplayInfo

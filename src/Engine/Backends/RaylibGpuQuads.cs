@@ -1,8 +1,10 @@
+namespace Velmora.Engine.Backends;
+
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
-
-namespace Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 /// <summary>
 /// Draws <see cref="GpuQuadMesh"/>es on Raylib: their vertices sit in static meshes (one per 16,383 quads) that are

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Velmora.Engine.Cameras;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 public enum CameraBlendStyle { Cut, EaseInOut, Linear }
 
@@ -67,7 +69,7 @@ public sealed class CameraBrain : Component
     /// <summary>Chooses, blends and writes the view; also callable directly (tests, cinematics).</summary>
     public void ManualUpdate()
     {
-        float dt = IgnoreTimeScale ? Time.unscaledDeltaTime : Time.deltaTime;
+        float dt = IgnoreTimeScale ? Time.UnscaledDeltaTime : Time.DeltaTime;
         var best = VirtualCamera.Highest();
         if (best != _active)
         {
@@ -91,7 +93,7 @@ public sealed class CameraBrain : Component
             _output = ActiveBlend != null ? CameraState.Lerp(ActiveBlend.From, target, ActiveBlend.Weight) : target;
             _hasOutput = true;
         }
-        ImpulseOffset = CameraImpulses.Offset(Time.time) * ImpulseGain;
+        ImpulseOffset = CameraImpulses.Offset(Time.GameTime) * ImpulseGain;
         if (_hasOutput && EngineHost.HasCurrent)
         {
             var view = EngineHost.Current.Camera;

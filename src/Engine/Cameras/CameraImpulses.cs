@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Velmora.Engine.Cameras;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 
 public enum ImpulseShape { Custom = 0, Recoil = 1, Bump = 2, Explosion = 3, Rumble = 4 }
 public enum ImpulseType { Uniform = 0, Dissipating = 1, Propagating = 2, Legacy = 3 }
@@ -29,7 +31,7 @@ public static class CameraImpulses
     {
         if (duration <= 0f || !float.IsFinite(duration)) return;
         TotalAdded++;
-        Signals.Add(new Signal { Velocity = new Vector2(velocity.X, velocity.Y), Shape = shape, Start = Time.time, Duration = duration });
+        Signals.Add(new Signal { Velocity = new Vector2(velocity.X, velocity.Y), Shape = shape, Start = Time.GameTime, Duration = duration });
     }
 
     /// <summary>The summed offset at a game time; drops signals that have ended.</summary>

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Cameras;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// A named view the brain can show: its object's position and an orthographic size. The live camera with the

@@ -1,10 +1,12 @@
+namespace Velmora.Engine.Content;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
-
-namespace Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 /// <summary>
 /// Reads data assets: JSON files whose root object names its class in "$type". Members are the class's fields

@@ -1,7 +1,10 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+namespace Velmora.Engine.Content;
 
-namespace Velmora.Engine;
+using System.Text.Json.Serialization;
+using System.Text.Json;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 /// <summary>Plain text files as resources.</summary>
 public sealed class TextAsset

@@ -1,4 +1,8 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Content;
+
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 /// <summary>Raised when a content file cannot be read; carries the "content/&lt;file&gt;: &lt;problem&gt;" text.</summary>
 public sealed class ContentException : Exception

@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Content;
+
+using Velmora.Engine.Core;
 
 /// <summary>
 /// Base of data assets: authored once as a content file, loaded read-only and shared. Gameplay that needs its own
@@ -10,7 +12,6 @@ public abstract class ScriptableObject : EngineObject
     private int _instanceId = Interlocked.Increment(ref s_NextInstanceId);
 
     /// <summary>The asset's name: its file name for a loaded asset, the original's name plus "(Clone)" for a copy.</summary>
-    public string name { get => Name; set => Name = value; }
 
     /// <summary>Set on runtime copies that belong to a run and are never written to content or saves.</summary>
     [NonSerialized] public bool DontSave;

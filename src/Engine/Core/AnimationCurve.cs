@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>One key of a curve: a time, a value and the slopes on either side.</summary>
 public struct Keyframe

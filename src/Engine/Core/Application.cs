@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
+
+using Velmora.Engine.Platform;
 
 /// <summary>Process-wide application events and facts.</summary>
 public static class Application

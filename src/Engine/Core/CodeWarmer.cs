@@ -1,7 +1,7 @@
+namespace Velmora.Engine.Core;
+
 using System.Reflection;
 using System.Runtime.CompilerServices;
-
-namespace Velmora.Engine;
 
 /// <summary>
 /// Compiles the methods of the given assemblies on one background thread while the player looks at a menu, so the

@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+using System.Globalization;
 
 /// <summary>RGBA colour with channels in 0..1.</summary>
 public struct Color : IEquatable<Color>

@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>RGBA colour in bytes, as vertex colours are stored.</summary>
 public struct Color32 : IEquatable<Color32>

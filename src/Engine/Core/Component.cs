@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
+
+using Velmora.Engine.Routines;
 
 /// <summary>
 /// Behaviour attached to a scene object. Lifecycle: Awake (first time the object is active), OnEnable, Start

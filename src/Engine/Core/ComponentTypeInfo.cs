@@ -1,7 +1,7 @@
+namespace Velmora.Engine.Core;
+
 using System.Collections.Concurrent;
 using System.Reflection;
-
-namespace Velmora.Engine;
 
 /// <summary>Which frame callbacks a component type overrides, so empty ones are never called.</summary>
 internal sealed class ComponentTypeInfo

@@ -1,4 +1,10 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
+
+using Velmora.Engine.Audio;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
 
 /// <summary>
 /// Owns the world, the clocks, the main-thread context and the backend, and runs frames:

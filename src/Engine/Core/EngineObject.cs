@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>Base of scene objects and components: a name and a destroyed flag that stale references can test.</summary>
 public abstract class EngineObject

@@ -1,6 +1,6 @@
-using System.Collections.Concurrent;
+namespace Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+using System.Collections.Concurrent;
 
 /// <summary>
 /// The order in which components run within each phase of a frame (update, late update, fixed update, drawing):

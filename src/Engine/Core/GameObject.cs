@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
+
+using Velmora.Engine.Scenes;
 
 /// <summary>A scene object: name, tag, layer, active flags, a transform and ordered components.</summary>
 public sealed class GameObject : EngineObject

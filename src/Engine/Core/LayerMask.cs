@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// Named object layers (0..31) and masks of them. The table starts with the engine's own names; the game

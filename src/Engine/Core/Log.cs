@@ -1,6 +1,7 @@
-using System.Text;
+namespace Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+using System.Text;
+using Velmora.Engine.Platform;
 
 public enum LogLevel { Info, Warning, Error }
 

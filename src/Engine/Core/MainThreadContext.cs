@@ -1,6 +1,6 @@
-using System.Collections.Concurrent;
+namespace Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+using System.Collections.Concurrent;
 
 /// <summary>Synchronization context of the main thread: posted continuations run when the frame loop pumps it.</summary>
 public sealed class MainThreadContext : SynchronizationContext

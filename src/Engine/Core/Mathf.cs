@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+using System.Numerics;
 
 public static class Mathf
 {

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Content;
 
 /// <summary>
 /// A seedable generator: integer draws in [min, max), real draws in [min, max] with both ends possible.
@@ -100,11 +101,6 @@ public static class Random
     public static Vector2 InsideUnitCircle => Shared.InsideUnitCircle;
     public static Vector3 InsideUnitSphere => Shared.InsideUnitSphere;
     public static Vector3 OnUnitSphere => Shared.OnUnitSphere;
-    // The lower-case forms callers were written against.
-    public static float value => Shared.Value;
-    public static Vector2 insideUnitCircle => Shared.InsideUnitCircle;
-    public static Vector3 insideUnitSphere => Shared.InsideUnitSphere;
-    public static Vector3 onUnitSphere => Shared.OnUnitSphere;
     internal static void Reset(int seed) => Shared = new RandomSource(seed);
 }
 
@@ -120,7 +116,4 @@ public static class CosmeticRandom
     public static float Value => Shared.Value;
     public static Vector2 InsideUnitCircle => Shared.InsideUnitCircle;
     public static Vector3 InsideUnitSphere => Shared.InsideUnitSphere;
-    public static float value => Shared.Value;
-    public static Vector2 insideUnitCircle => Shared.InsideUnitCircle;
-    public static Vector3 insideUnitSphere => Shared.InsideUnitSphere;
 }

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+using System.Numerics;
 
 /// <summary>Axis-aligned rectangle: x, y is the minimum corner.</summary>
 public struct Rect : IEquatable<Rect>

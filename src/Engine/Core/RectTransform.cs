@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Platform;
 
 /// <summary>
 /// A transform for interface elements. Its local space is Y-up like the world: anchors and pivot are fractions

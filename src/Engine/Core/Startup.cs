@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>The four start-up phases, in the order they run.</summary>
 public enum StartupPhase

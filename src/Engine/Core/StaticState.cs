@@ -1,4 +1,11 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
+
+using Velmora.Engine.Audio;
+using Velmora.Engine.Cameras;
+using Velmora.Engine.Content;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
 
 /// <summary>
 /// The one registry of process-wide (static) state. Every type that keeps mutable static state registers how it is put
@@ -102,9 +109,9 @@ public static class StaticState
         Engine(typeof(Localization.LocalizationManager), Localization.LocalizationManager.ResetStaticState);
         Add(typeof(EngineHost), null, host, true, new[]
         {
-            typeof(World), typeof(Time), typeof(AudioSystem), typeof(Input.InputDevices), typeof(Input.InputActionSystem), typeof(Input.InputControl),
+            typeof(World), typeof(Time), typeof(AudioSystem), typeof(Velmora.Engine.Input.InputDevices), typeof(Velmora.Engine.Input.Actions.InputActionSystem), typeof(Velmora.Engine.Input.Actions.InputControl),
         });
-        Add(typeof(Input.GlfwMouseHook), null, "the window library's button callback is chained once per process", true, Array.Empty<Type>());
+        Add(typeof(Velmora.Engine.Input.GlfwMouseHook), null, "the window library's button callback is chained once per process", true, Array.Empty<Type>());
         Add(typeof(SpriteAtlas), null, "tied to the host that made it: a new host makes its own", true, Array.Empty<Type>());
         Add(typeof(Text.FontLibrary), null, "font atlases are made once per process", true, Array.Empty<Type>());
         Add(typeof(CodeWarmer), null, "the code is compiled once per process", true, Array.Empty<Type>());

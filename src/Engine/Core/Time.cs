@@ -1,4 +1,4 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Core;
 
 /// <summary>
 /// Game clock (scaled) and real clock, each constant within a frame. A time scale set during a frame takes
@@ -31,19 +31,8 @@ public static class Time
     /// <summary>Frames whose remaining fixed-step lag was dropped at the cap.</summary>
     public static int DroppedFixedFrames { get; private set; }
 
-    // Lower-case forms kept for callers written against them.
-    public static float time => (float)_time;
-    public static float unscaledTime => (float)_unscaledTime;
-    public static float deltaTime => DeltaTime;
-    public static float unscaledDeltaTime => UnscaledDeltaTime;
-    public static float fixedDeltaTime { get => FixedDeltaTime; set => FixedDeltaTime = value; }
-    public static float fixedTime => (float)_fixedTime;
-    public static int frameCount => FrameCount;
-    public static bool inFixedStep => InFixedStep;
-
     /// <summary>Real seconds since the host started, read live (not frozen within a frame).</summary>
     public static float RealtimeSinceStartup => (float)(_realNow?.Invoke() ?? _unscaledTime);
-    public static float realtimeSinceStartup => RealtimeSinceStartup;
 
     /// <summary>The scale in force this frame; setting it applies from the next frame.</summary>
     public static float TimeScale
@@ -51,11 +40,9 @@ public static class Time
         get => _scale;
         set => _pendingScale = float.IsFinite(value) && value >= 0 ? value : 0f;
     }
-    public static float timeScale { get => TimeScale; set => TimeScale = value; }
 
     /// <summary>The scale that will apply next frame.</summary>
     public static float PendingTimeScale => _pendingScale;
-    public static float pendingTimeScale => _pendingScale;
 
     internal static void Reset(Func<double> realNow)
     {

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Scenes;
 
 /// <summary>Position, rotation and scale relative to the parent; world space is Y-up.</summary>
 public class Transform : Component

@@ -1,6 +1,6 @@
-using System.Collections;
+namespace Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+using System.Collections;
 
 /// <summary>
 /// An ordered list of transforms (a parent's children or a scene's roots) where each transform knows its slot, so

@@ -1,6 +1,8 @@
-using Velmora.Engine.Routines;
+namespace Velmora.Engine.Core;
 
-namespace Velmora.Engine;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
+using Velmora.Engine.Scenes;
 
 /// <summary>
 /// Holds every live scene object and drives component lifecycles. One world per engine host;

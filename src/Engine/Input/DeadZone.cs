@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Velmora.Engine.Input;
+
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>Dead zones for sticks and single axes: values below Min read 0, above Max read full, rescaled between.</summary>
 public static class DeadZone

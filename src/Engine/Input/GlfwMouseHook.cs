@@ -1,9 +1,10 @@
+namespace Velmora.Engine.Input;
+
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using Raylib_cs;
-
-namespace Velmora.Engine.Input;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// Counts mouse-button presses as the window system reports them. Raylib keeps only the button's state at each

@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Velmora.Engine.Input;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
 
 public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
 
@@ -195,7 +197,7 @@ public static class InputDevices
     public static void Sample()
     {
         var s = Source;
-        int frame = Time.frameCount;
+        int frame = Time.FrameCount;
         s.BeginSample();
         Array.Copy(KeysNow, KeysPrev, KeyCount);
         for (int k = 0; k < KeyCount; k++)

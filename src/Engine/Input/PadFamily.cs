@@ -1,5 +1,7 @@
 namespace Velmora.Engine.Input;
 
+using Velmora.Engine.Core;
+
 /// <summary>Maker family of a gamepad, as far as its device name tells.</summary>
 public enum PadFamily { None, XInput, DualShock, SwitchPro, Generic }
 

@@ -1,7 +1,8 @@
+namespace Velmora.Engine.Input;
+
 using System.Numerics;
 using Raylib_cs;
-
-namespace Velmora.Engine.Input;
+using Velmora.Engine.Core;
 
 /// <summary>Keyboard, mouse, gamepads and touches read from Raylib.</summary>
 public sealed class RaylibInputSource : IInputSource

@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Velmora.Engine.Input;
+
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// A mouse whose state code writes (a gamepad-driven virtual mouse, pointer samples bridged from elsewhere).
@@ -44,7 +45,7 @@ public sealed class WritableMouse
         Scroll = PendingScroll;
         PendingScroll = Vector2.Zero;
         if (!_sampledOnce || Delta != Vector2.Zero || Scroll != Vector2.Zero || _now[0] != _prev[0] || _now[1] != _prev[1] || _now[2] != _prev[2])
-            LastActiveFrame = Time.frameCount;
+            LastActiveFrame = Time.FrameCount;
         _sampledOnce = true;
     }
 

@@ -1,5 +1,7 @@
 namespace Velmora.Engine.Jobs;
 
+using Velmora.Engine.Core;
+
 /// <summary>A growable list of value records stored contiguously, read and written in place by jobs.</summary>
 public sealed class JobList<T> where T : struct
 {

@@ -1,5 +1,7 @@
 namespace Velmora.Engine.Jobs;
 
+using Velmora.Engine.Core;
+
 /// <summary>A job run once per index of a range; each index should write only its own results.</summary>
 public interface IJobParallelFor
 {

@@ -1,6 +1,8 @@
-using System.Text.Json;
-
 namespace Velmora.Engine.Localization;
+
+using System.Text.Json;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 
 /// <summary>One language the game offers: its display name (the key everything uses) and its culture code.</summary>
 public sealed class LanguageInfo

@@ -1,5 +1,7 @@
 namespace Velmora.Engine.Localization;
 
+using Velmora.Engine.Core;
+
 /// <summary>A reference to one localized text: a table and an entry (the entry is the term).</summary>
 public struct LocalizedString
 {

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Velmora.Engine.Particles;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 public enum ParticleSimulationSpace { Local, World }
 
@@ -153,7 +156,7 @@ public sealed class ParticleSystem : Component, IDrawable
         }
     }
 
-    protected override void Update() => Simulate(useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+    protected override void Update() => Simulate(useUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     /// <summary>Advances the system by dt seconds.</summary>
     public void Simulate(float dt)

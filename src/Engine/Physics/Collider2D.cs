@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Physics;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// A 2-D shape on a scene object for overlap queries (no rigid-body simulation). The shape lives in the object's

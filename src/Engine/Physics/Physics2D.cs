@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Physics;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>Which colliders a query reports: triggers or not, and a layer mask when asked.</summary>
 public struct ContactFilter2D
@@ -106,7 +107,7 @@ public static class Physics2D
     public static void RequestPhysicsUpdate(bool force)
     {
         EnsureWorld();
-        if (!force && _lastSyncFrame == Time.frameCount) return;
+        if (!force && _lastSyncFrame == Time.FrameCount) return;
         SyncTransforms();
     }
 
@@ -114,7 +115,7 @@ public static class Physics2D
     public static void SyncTransforms()
     {
         EnsureWorld();
-        _lastSyncFrame = Time.frameCount;
+        _lastSyncFrame = Time.FrameCount;
         SyncCount++;
         if (_synced.Length < _count) _synced = new Collider2D[_all.Length];
         Array.Clear(_synced, 0, _syncedCount);

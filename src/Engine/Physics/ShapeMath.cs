@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Physics;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>Distances and tests between convex outlines grown by a radius (points, segments, polygons).</summary>
 internal static class ShapeMath

@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Platform;
+
+using Velmora.Engine.Core;
 
 /// <summary>
 /// The persistent data folder: $VELMORA_DATA_DIR, else $XDG_DATA_HOME/Velmora, else ~/.local/share/Velmora.

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Platform;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>A backend that knows the size of the whole display it shows on (not only its window).</summary>
 public interface IDisplayInfo

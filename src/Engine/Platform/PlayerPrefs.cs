@@ -1,7 +1,8 @@
+namespace Velmora.Engine.Platform;
+
 using System.Globalization;
 using System.Text.Json;
-
-namespace Velmora.Engine;
+using Velmora.Engine.Core;
 
 /// <summary>Small key/value preferences kept in "prefs.json" in the data folder (invariant culture).</summary>
 public static class PlayerPrefs

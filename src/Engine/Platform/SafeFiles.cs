@@ -1,7 +1,8 @@
+namespace Velmora.Engine.Platform;
+
 using System.Globalization;
 using System.Runtime.InteropServices;
-
-namespace Velmora.Engine;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// How the game writes its own files in the data folder (log, preferences, saves, snapshot copies, the lock): never

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Platform;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 
 public enum ScreenOrientation { Portrait = 1, PortraitUpsideDown = 2, LandscapeLeft = 3, LandscapeRight = 4 }
 
@@ -12,8 +13,4 @@ public static class Screen
     public static int Height => (int)Size.Y;
     /// <summary>A window taller than wide counts as portrait.</summary>
     public static ScreenOrientation Orientation => Size.Y > Size.X ? ScreenOrientation.Portrait : ScreenOrientation.LandscapeLeft;
-    // The lower-case forms callers were written against.
-    public static int width => Width;
-    public static int height => Height;
-    public static ScreenOrientation orientation => Orientation;
 }

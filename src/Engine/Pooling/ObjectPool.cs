@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Pooling;
+
+using Velmora.Engine.Core;
 
 /// <summary>
 /// A stack of idle elements with callbacks for creation, taking, release and destruction. Releasing beyond

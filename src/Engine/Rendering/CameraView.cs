@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Rendering;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// The orthographic view the world is drawn through. World space is Y-up; the flip to the screen's Y-down

@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
+
+using Velmora.Engine.Core;
 
 /// <summary>Where one glyph sits in its atlas and how it is placed, in pixels at the font's base size.</summary>
 public struct GlyphMetrics

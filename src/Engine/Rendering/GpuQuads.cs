@@ -1,7 +1,8 @@
+namespace Velmora.Engine.Rendering;
+
 using System.Numerics;
 using System.Runtime.InteropServices;
-
-namespace Velmora.Engine;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// Records of floats kept in a float texture that a vertex shader reads (Raylib has no storage buffers): each record

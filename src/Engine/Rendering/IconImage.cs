@@ -1,6 +1,7 @@
-using Velmora.Engine.UI;
+namespace Velmora.Engine.Rendering;
 
-namespace Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
 
 /// <summary>
 /// A canvas picture drawn crisp: an atlas sprite is rasterized at the pixel size it covers on screen (its aspect

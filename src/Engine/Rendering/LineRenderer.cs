@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Rendering;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// A polyline through its points, drawn as segments whose width runs from <see cref="startWidth"/> to

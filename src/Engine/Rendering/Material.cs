@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
+
+using Velmora.Engine.Core;
 
 /// <summary>A named set of shader parameters; full-screen effects read their floats when they draw.</summary>
 public sealed class Material

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Rendering;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 
 public enum FillRule : byte { NonZero, EvenOdd }
 

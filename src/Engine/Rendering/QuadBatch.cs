@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Rendering;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>Textured quads with a colour per corner (glyph meshes); corners in order bottom-left, top-left, top-right, bottom-right.</summary>
 public sealed class QuadBatch

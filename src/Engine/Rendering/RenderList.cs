@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Velmora.Engine.Rendering;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 
 public enum DrawKind : byte { Sprite, Rect, RectLines, Circle, Line, Text, Triangle, Quads, GpuQuads }
 

@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
+
+using Velmora.Engine.Core;
 
 /// <summary>
 /// Draws a set of drawables into a render target through its own view while enabled. Used to show effects

@@ -1,6 +1,9 @@
-using System.Runtime.CompilerServices;
+namespace Velmora.Engine.Rendering;
 
-namespace Velmora.Engine;
+using System.Runtime.CompilerServices;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// Vector pictures rasterized at the pixel size they are drawn at, packed into mipmapped atlas pages of white

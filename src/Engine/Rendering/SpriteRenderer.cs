@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Rendering;
 
-namespace Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>Draws a sprite in world space at its object's position, scale and z rotation, tinted by a colour.</summary>
 public sealed class SpriteRenderer : Component, IDrawable
@@ -10,14 +11,6 @@ public sealed class SpriteRenderer : Component, IDrawable
     public bool FlipX, FlipY;
     public int SortingLayer;
     public int SortingOrder;
-
-    // The lower-case forms callers were written against.
-    public Sprite sprite { get => Sprite; set => Sprite = value; }
-    public Color color { get => Color; set => Color = value; }
-    public bool flipX { get => FlipX; set => FlipX = value; }
-    public bool flipY { get => FlipY; set => FlipY = value; }
-    public int sortingLayer { get => SortingLayer; set => SortingLayer = value; }
-    public int sortingOrder { get => SortingOrder; set => SortingOrder = value; }
 
     // What the last draw derived from the transform and the sprite, reused while neither changed.
     private int _stamp = -1;

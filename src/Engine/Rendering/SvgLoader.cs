@@ -1,4 +1,7 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// SVG files as sprites: the picture is read once and rasterized into the host's atlas at

@@ -1,7 +1,8 @@
+namespace Velmora.Engine.Rendering;
+
 using System.Globalization;
 using System.Numerics;
-
-namespace Velmora.Engine;
+using Velmora.Engine.Core;
 
 /// <summary>One drawing step of an outline, in absolute coordinates: arcs are already cubic curves.</summary>
 public enum PathVerb : byte { MoveTo, LineTo, QuadTo, CubicTo, Close }

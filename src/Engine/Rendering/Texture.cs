@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Rendering;
+
+using Velmora.Engine.Core;
 
 /// <summary>An image on the drawing backend. Headless backends keep only its size.</summary>
 public sealed class Texture

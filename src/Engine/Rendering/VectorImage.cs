@@ -1,8 +1,9 @@
+namespace Velmora.Engine.Rendering;
+
 using System.Globalization;
 using System.Numerics;
 using System.Xml;
-
-namespace Velmora.Engine;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// A single-colour SVG picture: the filled outlines of its path elements in its view box. Colours are not kept:

@@ -1,6 +1,7 @@
-using System.Collections;
+namespace Velmora.Engine.Routines;
 
-namespace Velmora.Engine;
+using System.Collections;
+using Velmora.Engine.Core;
 
 /// <summary>A running frame-stepped routine: a stack of iterators, innermost on top.</summary>
 public sealed class Coroutine : YieldInstruction

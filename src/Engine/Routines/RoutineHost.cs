@@ -1,6 +1,7 @@
-using System.Collections;
-
 namespace Velmora.Engine.Routines;
+
+using System.Collections;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// Runs frame-stepped routines. Starting one runs it to its first yield. Stopping a routine (or destroying its

@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Routines;
+
+using Velmora.Engine.Core;
 
 /// <summary>Base of the things a routine can yield to wait on.</summary>
 public abstract class YieldInstruction

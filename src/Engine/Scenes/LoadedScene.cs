@@ -1,4 +1,6 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Scenes;
+
+using Velmora.Engine.Core;
 
 /// <summary>A scene that is loaded: its name and root objects in order.</summary>
 public sealed class LoadedScene

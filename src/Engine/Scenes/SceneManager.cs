@@ -1,4 +1,7 @@
-namespace Velmora.Engine;
+namespace Velmora.Engine.Scenes;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
 
 public enum LoadSceneMode { Single, Additive }
 

@@ -1,5 +1,8 @@
 namespace Velmora.Engine.Text;
 
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+
 /// <summary>
 /// The face plain text is drawn in when it names none (labels without a font, screens drawing text themselves).
 /// The game points it at the current language's regular face; until then, and after a new host, it is the

@@ -1,5 +1,8 @@
 namespace Velmora.Engine.Text;
 
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+
 /// <summary>
 /// A font as labels use it: a regular face with optional bold and italic faces, whether it is outlined, and
 /// fallback assets asked for glyphs this one lacks. Faces missing a style are drawn from the regular face

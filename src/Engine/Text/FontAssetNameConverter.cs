@@ -1,7 +1,9 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Velmora.Engine.Text;
+
+using System.Text.Json.Serialization;
+using System.Text.Json;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 /// <summary>Font assets in content files are written by name and resolved through <see cref="FontLibrary"/>.</summary>
 public sealed class FontAssetNameConverter : JsonConverter<FontAsset>

@@ -1,5 +1,9 @@
 namespace Velmora.Engine.Text;
 
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+
 /// <summary>One rasterized glyph: coverage bytes (row by row) and its placement at the rasterized size.</summary>
 public struct GlyphBitmap
 {

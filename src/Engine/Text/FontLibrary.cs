@@ -1,7 +1,10 @@
-using System.Text.Json;
-using Velmora.Engine.Localization;
-
 namespace Velmora.Engine.Text;
+
+using System.Text.Json;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
 
 /// <summary>How one font asset is made: its face files, size, outline, fallbacks and which tables feed its atlas.</summary>
 public sealed class FontAssetSpec

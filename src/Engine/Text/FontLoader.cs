@@ -1,5 +1,9 @@
 namespace Velmora.Engine.Text;
 
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+
 /// <summary>
 /// Loads font files from the content folder into atlases of just the codepoints asked for (and that the face has),
 /// once per file, size, outline and codepoint set.

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Velmora.Engine.UI;
-
 namespace Velmora.Engine.Text;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
 
 /// <summary>A step run on a label's text before it is parsed and laid out.</summary>
 public interface ITextPreprocessor
@@ -37,34 +39,34 @@ public class RichTextLabel : Graphic
     public RichTextLabel() { RaycastTarget = false; }
 
     /// <summary>The characters as laid out at the last rebuild.</summary>
-    public TextInfo textInfo { get; } = new();
+    public TextInfo TextInfo { get; } = new();
 
     /// <summary>Raised after each rebuild of the meshes, before they are drawn.</summary>
     public event Action<TextInfo> OnPreRenderText;
 
     /// <summary>True while a change waits for the next layout.</summary>
-    public bool havePropertiesChanged => _layoutDirty || LocalRect.size != _laidOutSize;
+    public bool HavePropertiesChanged => _layoutDirty || LocalRect.size != _laidOutSize;
 
     /// <summary>Characters from this index on are not drawn (typewriter reveals).</summary>
-    public int maxVisibleCharacters = int.MaxValue;
+    public int MaxVisibleCharacters = int.MaxValue;
 
-    public string text { get => _text; set { value ??= ""; if (!ReferenceEquals(value, _text) && value != _text) { _text = value; SetAllDirty(); } } }
-    public FontAsset font { get => _font; set { if (_font != value) { _font = value; SetAllDirty(); } } }
-    public float fontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; SetAllDirty(); } } }
-    public FontStyles fontStyle { get => _fontStyle; set { if (_fontStyle != value) { _fontStyle = value; SetAllDirty(); } } }
+    public string Text { get => _text; set { value ??= ""; if (!ReferenceEquals(value, _text) && value != _text) { _text = value; SetAllDirty(); } } }
+    public FontAsset Font { get => _font; set { if (_font != value) { _font = value; SetAllDirty(); } } }
+    public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = value; SetAllDirty(); } } }
+    public FontStyles FontStyle { get => _fontStyle; set { if (_fontStyle != value) { _fontStyle = value; SetAllDirty(); } } }
     /// <summary>The language whose rules make this label's capitals ("el", "tr"); null follows the current language.</summary>
-    public string languageCode { get => _languageCode; set { if (_languageCode != value) { _languageCode = value; SetAllDirty(); } } }
+    public string LanguageCode { get => _languageCode; set { if (_languageCode != value) { _languageCode = value; SetAllDirty(); } } }
     private string _languageCode;
-    public HorizontalAlignment horizontalAlignment { get => _hAlign; set { if (_hAlign != value) { _hAlign = value; SetAllDirty(); } } }
-    public VerticalAlignment verticalAlignment { get => _vAlign; set { if (_vAlign != value) { _vAlign = value; SetAllDirty(); } } }
-    public bool wordWrap { get => _wordWrap; set { if (_wordWrap != value) { _wordWrap = value; SetAllDirty(); } } }
-    public bool enableAutoSizing { get => _autoSize; set { if (_autoSize != value) { _autoSize = value; SetAllDirty(); } } }
-    public float fontSizeMin { get => _sizeMin; set { if (_sizeMin != value) { _sizeMin = value; SetAllDirty(); } } }
-    public float fontSizeMax { get => _sizeMax; set { if (_sizeMax != value) { _sizeMax = value; SetAllDirty(); } } }
-    public float characterSpacing { get => _charSpacing; set { if (_charSpacing != value) { _charSpacing = value; SetAllDirty(); } } }
-    public float lineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; SetAllDirty(); } } }
-    public float lineHeight { get => _lineHeight; set { if (_lineHeight != value) { _lineHeight = value; SetAllDirty(); } } }
-    public ITextPreprocessor textPreprocessor { get => _preprocessor; set { _preprocessor = value; SetAllDirty(); } }
+    public HorizontalAlignment HorizontalAlignment { get => _hAlign; set { if (_hAlign != value) { _hAlign = value; SetAllDirty(); } } }
+    public VerticalAlignment VerticalAlignment { get => _vAlign; set { if (_vAlign != value) { _vAlign = value; SetAllDirty(); } } }
+    public bool WordWrap { get => _wordWrap; set { if (_wordWrap != value) { _wordWrap = value; SetAllDirty(); } } }
+    public bool EnableAutoSizing { get => _autoSize; set { if (_autoSize != value) { _autoSize = value; SetAllDirty(); } } }
+    public float FontSizeMin { get => _sizeMin; set { if (_sizeMin != value) { _sizeMin = value; SetAllDirty(); } } }
+    public float FontSizeMax { get => _sizeMax; set { if (_sizeMax != value) { _sizeMax = value; SetAllDirty(); } } }
+    public float CharacterSpacing { get => _charSpacing; set { if (_charSpacing != value) { _charSpacing = value; SetAllDirty(); } } }
+    public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; SetAllDirty(); } } }
+    public float LineHeight { get => _lineHeight; set { if (_lineHeight != value) { _lineHeight = value; SetAllDirty(); } } }
+    public ITextPreprocessor TextPreprocessor { get => _preprocessor; set { _preprocessor = value; SetAllDirty(); } }
 
     /// <summary>Lay out again before the next draw.</summary>
     public void SetAllDirty() { _layoutDirty = true; _meshDirty = true; _preferred = new(-1, -1); }
@@ -75,7 +77,7 @@ public class RichTextLabel : Graphic
     /// <summary>Lays out now if anything changed, and rebuilds the meshes.</summary>
     public void ForceMeshUpdate()
     {
-        if (havePropertiesChanged) Relayout();
+        if (HavePropertiesChanged) Relayout();
         RebuildMeshes();
     }
 
@@ -93,7 +95,7 @@ public class RichTextLabel : Graphic
         RichTextParser.Parse(source, _parsed);
         var r = LocalRect;
         Configure(r.width, r.height);
-        TextGenerator.Generate(_parsed, _settings, textInfo);
+        TextGenerator.Generate(_parsed, _settings, TextInfo);
         _laidOutSize = r.size;
         _laidOutColor = _settings.color;
         _layoutDirty = false;
@@ -116,19 +118,19 @@ public class RichTextLabel : Graphic
         if (c != _laidOutColor)
         {
             // A new label colour: characters without a colour tag take it, tagged ones take its alpha.
-            int n = Math.Min(textInfo.characterCount, _parsed.Characters.Count);
+            int n = Math.Min(TextInfo.characterCount, _parsed.Characters.Count);
             for (int i = 0; i < n; i++)
             {
                 var p = _parsed.Characters[i];
-                textInfo.characterInfo[i].color = p.hasColor ? new Color32(p.color.r, p.color.g, p.color.b, (byte)(p.color.a * c.a / 255)) : c;
+                TextInfo.characterInfo[i].color = p.hasColor ? new Color32(p.color.r, p.color.g, p.color.b, (byte)(p.color.a * c.a / 255)) : c;
             }
             _laidOutColor = c;
         }
-        textInfo.RegenerateMeshes();
+        TextInfo.RegenerateMeshes();
         _meshDirty = false;
         var handlers = OnPreRenderText;
         if (handlers == null) return;
-        try { handlers(textInfo); }
+        try { handlers(TextInfo); }
         catch (Exception e) { Log.Exception(e, "RichTextLabel"); }
     }
 
@@ -158,15 +160,15 @@ public class RichTextLabel : Graphic
     public int FindIntersectingLink(Vector2 screenPoint)
     {
         if (RectTransform == null || !RectTransform.ScreenPointToLocal(screenPoint, out var local)) return -1;
-        if (havePropertiesChanged) ForceMeshUpdate();
-        return textInfo.FindIntersectingLink(LocalToText(local));
+        if (HavePropertiesChanged) ForceMeshUpdate();
+        return TextInfo.FindIntersectingLink(LocalToText(local));
     }
 
     /// <summary>Where the next character would go (after the last one, on its baseline), in local space.</summary>
     public Vector2 GetLastCharacterPosition()
     {
-        if (havePropertiesChanged) ForceMeshUpdate();
-        return TextToLocal(textInfo.endPosition);
+        if (HavePropertiesChanged) ForceMeshUpdate();
+        return TextToLocal(TextInfo.endPosition);
     }
 
     // ---------------- layout input ----------------
@@ -177,8 +179,8 @@ public class RichTextLabel : Graphic
         get
         {
             if (!_wordWrap || LocalRect.width <= 0) return Preferred().Y;
-            if (havePropertiesChanged) ForceMeshUpdate();
-            return textInfo.textSize.Y;
+            if (HavePropertiesChanged) ForceMeshUpdate();
+            return TextInfo.textSize.Y;
         }
     }
 
@@ -204,9 +206,9 @@ public class RichTextLabel : Graphic
 
     protected internal override void Populate(UIDrawContext ctx)
     {
-        if (havePropertiesChanged) Relayout();
+        if (HavePropertiesChanged) Relayout();
         if (_meshDirty || (Color32)Color != _laidOutColor) RebuildMeshes();
-        var info = textInfo;
+        var info = TextInfo;
         var tint = ctx.Final(Color.white);
         bool plainTint = tint.r >= 0.999f && tint.g >= 0.999f && tint.b >= 0.999f && tint.a >= 0.999f;
         while (_batches.Count < info.materialCount) _batches.Add(new QuadBatch());
@@ -219,7 +221,7 @@ public class RichTextLabel : Graphic
             for (int i = 0; i < info.characterCount; i++)
             {
                 ref var ch = ref info.characterInfo[i];
-                if (!ch.isVisible || ch.materialReferenceIndex != m || ch.vertexIndex < 0 || i >= maxVisibleCharacters) continue;
+                if (!ch.isVisible || ch.materialReferenceIndex != m || ch.vertexIndex < 0 || i >= MaxVisibleCharacters) continue;
                 int v = ch.vertexIndex;
                 int o = batch.Reserve(1);
                 for (int k = 0; k < 4; k++)

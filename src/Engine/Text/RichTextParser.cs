@@ -1,5 +1,8 @@
 namespace Velmora.Engine.Text;
 
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+
 /// <summary>One character of parsed rich text with the markup state it was written in.</summary>
 public struct ParsedCharacter
 {

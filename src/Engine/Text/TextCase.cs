@@ -1,5 +1,7 @@
 namespace Velmora.Engine.Text;
 
+using Velmora.Engine.Core;
+
 /// <summary>
 /// Capitals as each language writes them: Turkish and Azerbaijani dotted i becomes İ and dotless ı becomes I;
 /// Greek capitals drop the acute accent (tonos) and keep only the diaeresis (ά → Α, ΐ → Ϊ). Everything else

@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Velmora.Engine.Text;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 public sealed class TextGenerationSettings
 {

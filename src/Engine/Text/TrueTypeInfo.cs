@@ -1,6 +1,7 @@
-using System.Buffers.Binary;
-
 namespace Velmora.Engine.Text;
+
+using System.Buffers.Binary;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// What a TrueType/OpenType file says about itself without rasterizing: which codepoints it maps to glyphs

@@ -1,5 +1,7 @@
 namespace Velmora.Engine.UI;
 
+using Velmora.Engine.Core;
+
 /// <summary>Raises <see cref="OnClick"/> on a left click or a submit while interactable.</summary>
 public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 {
@@ -27,8 +29,8 @@ public class Button : Selectable, IPointerClickHandler, ISubmitHandler
 
     private System.Collections.IEnumerator BackAfterFade()
     {
-        float end = Time.unscaledTime + Colors.FadeDuration;
-        while (Time.unscaledTime < end) yield return null;
+        float end = Time.UnscaledTime + Colors.FadeDuration;
+        while (Time.UnscaledTime < end) yield return null;
         EvaluateAndTransition(false);
     }
 }

@@ -1,6 +1,9 @@
-using System.Numerics;
-
 namespace Velmora.Engine.UI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
 
 public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 
@@ -98,7 +101,7 @@ public sealed class Canvas : Component, IDrawable
     private static void UpdateCanvases()
     {
         UpdateAll();
-        _updatedFrame = Time.frameCount;
+        _updatedFrame = Time.FrameCount;
     }
 
     private static void UpdateAll()
@@ -214,7 +217,7 @@ public sealed class Canvas : Component, IDrawable
     public void Draw(RenderList list)
     {
         if (!IsDrawRoot) return;
-        if (_updatedFrame != Time.frameCount) { UpdateAll(); _updatedFrame = Time.frameCount; }
+        if (_updatedFrame != Time.FrameCount) { UpdateAll(); _updatedFrame = Time.FrameCount; }
         var ctx = Ctx;
         ctx.List = list;
         ctx.Layer = Layer;

@@ -1,5 +1,7 @@
 namespace Velmora.Engine.UI;
 
+using Velmora.Engine.Core;
+
 /// <summary>Alpha and pointer switches for a whole subtree; nested groups multiply unless told to ignore their parents.</summary>
 public sealed class CanvasGroup : Component
 {

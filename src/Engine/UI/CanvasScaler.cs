@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Velmora.Engine.UI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
 
 public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 public enum ScreenMatchMode { MatchWidthOrHeight, Expand, Shrink }

@@ -1,5 +1,7 @@
 namespace Velmora.Engine.UI;
 
+using Velmora.Engine.Core;
+
 /// <summary>
 /// Things open over a screen (an expanded dropdown, a popup), innermost last. Back (Escape, the pad's East)
 /// closes the innermost one and nothing else; only with none open does Back reach the screen.
@@ -35,12 +37,12 @@ public static class DismissStack
     /// <summary>Closes the innermost open thing; false when nothing is open (then Back belongs to the screen).</summary>
     public static bool TryDismissTop()
     {
-        if (LastDismissFrame == Time.frameCount) return true; // the same press, seen by a second reader
+        if (LastDismissFrame == Time.FrameCount) return true; // the same press, seen by a second reader
         Prune();
         if (Open.Count == 0) return false;
         var (owner, close) = Open[^1];
         Open.RemoveAt(Open.Count - 1);
-        LastDismissFrame = Time.frameCount;
+        LastDismissFrame = Time.FrameCount;
         try { close(); } catch (Exception e) { Log.Exception(e, "DismissStack"); }
         return true;
     }

@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Velmora.Engine.UI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 /// <summary>One choice of a dropdown.</summary>
 public sealed class DropdownOption

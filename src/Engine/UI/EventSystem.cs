@@ -1,7 +1,8 @@
-using System.Numerics;
-using Velmora.Engine.Input;
-
 namespace Velmora.Engine.UI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 
 /// <summary>Move, submit and cancel for the selected control, read once per frame.</summary>
 public interface INavigationInput
@@ -153,8 +154,8 @@ public sealed class EventSystem : Component
     /// <summary>Runs one frame of event handling (once per frame).</summary>
     public void Process()
     {
-        if (_processedFrame == Time.frameCount) return;
-        _processedFrame = Time.frameCount;
+        if (_processedFrame == Time.FrameCount) return;
+        _processedFrame = Time.FrameCount;
         Canvas.ForceUpdateCanvases();
         ProcessMouse();
         ProcessTouches();
@@ -221,7 +222,7 @@ public sealed class EventSystem : Component
             var press = ExecuteEvents.ExecuteHierarchy(current, d, ExecuteEvents.PointerDown);
             var click = ExecuteEvents.GetEventHandler<IPointerClickHandler>(current);
             press ??= click;
-            float now = Time.unscaledTime;
+            float now = Time.UnscaledTime;
             if (press != null && press == d.PointerPress && now - d.ClickTime < 0.3f) d.ClickCount++;
             else d.ClickCount = 1;
             d.ClickTime = now;
@@ -307,7 +308,7 @@ public sealed class EventSystem : Component
         if (nav == null) return;
         var move = nav.Move;
         var dir = DirectionOf(move);
-        float now = Time.unscaledTime;
+        float now = Time.UnscaledTime;
         bool send = false;
         if (dir == MoveDirection.None) _lastMove = MoveDirection.None;
         else if (dir != _lastMove) { send = true; _nextMoveTime = now + RepeatDelay; }

@@ -1,5 +1,7 @@
 namespace Velmora.Engine.UI;
 
+using Velmora.Engine.Core;
+
 public enum EventTriggerType
 {
     PointerEnter, PointerExit, PointerDown, PointerUp, PointerClick, Drag, Scroll, UpdateSelected, Select, Deselect,

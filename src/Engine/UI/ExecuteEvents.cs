@@ -1,5 +1,7 @@
 namespace Velmora.Engine.UI;
 
+using Velmora.Engine.Core;
+
 /// <summary>Delivers an event to the handlers on one object, or to the nearest object up the hierarchy that has one.</summary>
 public static class ExecuteEvents
 {

@@ -1,5 +1,7 @@
 namespace Velmora.Engine.UI;
 
+using Velmora.Engine.Core;
+
 /// <summary>
 /// An outline just inside its rectangle, drawn while the focus is on what it marks: focus shown by a ring in its
 /// own colour, never by a fill that text must be read against. Takes no pointer hits and no room in layouts.

@@ -1,6 +1,9 @@
-using System.Numerics;
-
 namespace Velmora.Engine.UI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
 
 /// <summary>
 /// Base of everything a canvas draws: a colour, whether it takes pointer hits, and its rectangle.
@@ -34,7 +37,7 @@ public abstract class Graphic : Component, ILayoutElement
         get
         {
             if (_tintDuration <= 0) return _tintTo;
-            float t = (Time.unscaledTime - _tintStart) / _tintDuration;
+            float t = (Time.UnscaledTime - _tintStart) / _tintDuration;
             return t >= 1f ? _tintTo : Color.Lerp(_tintFrom, _tintTo, t);
         }
     }
@@ -44,7 +47,7 @@ public abstract class Graphic : Component, ILayoutElement
     {
         _tintFrom = CurrentTint;
         _tintTo = target;
-        _tintStart = Time.unscaledTime;
+        _tintStart = Time.UnscaledTime;
         _tintDuration = MathF.Max(0, duration);
     }
 

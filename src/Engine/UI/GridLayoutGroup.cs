@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Velmora.Engine.UI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
 
 public enum GridCorner { UpperLeft = 0, UpperRight = 1, LowerLeft = 2, LowerRight = 3 }
 public enum GridAxis { Horizontal = 0, Vertical = 1 }

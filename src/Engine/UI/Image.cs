@@ -1,6 +1,8 @@
-using System.Numerics;
-
 namespace Velmora.Engine.UI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 public enum ImageType { Simple, Filled }
 public enum FillMethod { Horizontal, Vertical, Radial360 }

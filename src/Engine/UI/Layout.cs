@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Velmora.Engine.UI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>Something that reports layout sizes; negative values mean "no opinion".</summary>
 public interface ILayoutElement

@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Velmora.Engine.UI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// Base of the groups that place their children. Positions along an axis are measured from the left (x)

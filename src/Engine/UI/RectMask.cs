@@ -1,5 +1,7 @@
 namespace Velmora.Engine.UI;
 
+using Velmora.Engine.Core;
+
 /// <summary>Clips drawing and pointer hits of everything below to this rectangle (its screen bounds).</summary>
 public sealed class RectMask : Component
 {

@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Velmora.Engine.UI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
 
 public enum MovementType { Unrestricted, Elastic, Clamped }
 
@@ -161,7 +162,7 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     protected override void LateUpdate()
     {
         if (Content == null) return;
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         if (dt <= 0) return;
         Resolve();
         var offset = CalculateOffset(Vector2.Zero);

@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Velmora.Engine.UI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
 
 public enum Transition { None, ColorTint, Animation }
 public enum NavigationMode { None, Horizontal, Vertical, Automatic, Explicit }

@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Velmora.Engine.UI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
 
 public enum SliderDirection { LeftToRight, RightToLeft, BottomToTop, TopToBottom }
 

@@ -1,5 +1,7 @@
 namespace Velmora.Engine.UI;
 
+using Velmora.Engine.Core;
+
 /// <summary>An on/off control; its graphic (the check mark) shows while on. In a group at most one is on.</summary>
 public class Toggle : Selectable, IPointerClickHandler, ISubmitHandler
 {

@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Velmora.Engine.UI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
 
 public enum AnimatorParameterType { Bool, Trigger, Float, Int }
 public enum ConditionMode { If, IfNot, Greater, Less, Equals, NotEqual }
@@ -157,7 +158,7 @@ public sealed class UIAnimator : Component
         if (WriteDefaultValuesOnDisable && _controller != null) Rebind();
     }
 
-    protected override void Update() => Tick(UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime);
+    protected override void Update() => Tick(UnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     /// <summary>Advances by seconds: transitions, then the clip, its events, then the animated values.</summary>
     public void Tick(float dt)

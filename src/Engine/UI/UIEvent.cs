@@ -1,5 +1,7 @@
 namespace Velmora.Engine.UI;
 
+using Velmora.Engine.Core;
+
 /// <summary>A list of listeners called in order; a listener's exception is logged and the others still run.</summary>
 public sealed class UIEvent
 {

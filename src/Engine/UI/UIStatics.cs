@@ -1,5 +1,7 @@
 namespace Velmora.Engine.UI;
 
+using Velmora.Engine.Core;
+
 /// <summary>Process-wide toolkit state belongs to one host: a new host starts with none.</summary>
 internal static class UIStatics
 {

@@ -1,10 +1,16 @@
-using Velmora.Engine.Text;
+namespace Velmora.Game.App;
+
 using System.Collections;
 using System.Numerics;
-using Core;
-using Velmora.Engine;
-
-namespace Velmora.Game;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Text;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
 
 /// <summary>The first scene until the splash exists: a backdrop, the frame rate, and a fade that covers and uncovers it in a loop.</summary>
 public static class BootScene

@@ -1,7 +1,9 @@
-using System.Collections;
-using Velmora.Engine;
+namespace Velmora.Game.App;
 
-namespace Velmora.Game;
+using System.Collections;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Entities.Troops;
 
 /// <summary>
 /// Loads every asset under content/ and reports problems as "content/&lt;file&gt;: &lt;problem&gt;": first the
@@ -14,19 +16,19 @@ public static class ContentCheck
     /// <summary>The cross-reference rules, one small rule each, run in this order over the loaded content.</summary>
     public static readonly List<(string Name, Action<ContentCheckContext> Check)> Rules = new()
     {
-        ("kind defaults", Checks.DefaultsRule.Check),
-        ("input map", Checks.InputMapRule.Check),
-        ("catalogue", Checks.CatalogueRule.Check),
-        ("terms", Checks.TermRule.Check),
-        ("year kind terms", Checks.YearKindTermRule.Check),
-        ("audio ids", Checks.AudioIdRule.Check),
-        ("templates", Checks.TemplateRule.Check),
-        ("formations", Checks.FormationRule.Check),
-        ("scenes", Checks.SceneRule.Check),
-        ("king decks", Checks.KingDeckRule.Check),
-        ("troop configurations", Core.Entities.TroopConfigurationRule.Check),
-        ("schedule kings", Checks.ScheduleKingRule.Check),
-        ("sprites", Checks.SpriteRule.Check),
+        ("kind defaults", Velmora.Game.App.Checks.DefaultsRule.Check),
+        ("input map", Velmora.Game.App.Checks.InputMapRule.Check),
+        ("catalogue", Velmora.Game.App.Checks.CatalogueRule.Check),
+        ("terms", Velmora.Game.App.Checks.TermRule.Check),
+        ("year kind terms", Velmora.Game.App.Checks.YearKindTermRule.Check),
+        ("audio ids", Velmora.Game.App.Checks.AudioIdRule.Check),
+        ("templates", Velmora.Game.App.Checks.TemplateRule.Check),
+        ("formations", Velmora.Game.App.Checks.FormationRule.Check),
+        ("scenes", Velmora.Game.App.Checks.SceneRule.Check),
+        ("king decks", Velmora.Game.App.Checks.KingDeckRule.Check),
+        ("troop configurations", TroopConfigurationRule.Check),
+        ("schedule kings", Velmora.Game.App.Checks.ScheduleKingRule.Check),
+        ("sprites", Velmora.Game.App.Checks.SpriteRule.Check),
     };
 
     public static int Run(TextWriter output)
@@ -47,7 +49,7 @@ public static class ContentCheck
             return context.Problems;
         }
         // Plain JSON resources are read as their own type before the general pass reads them as text.
-        Checks.RequiredResourceRule.Check(context);
+        Velmora.Game.App.Checks.RequiredResourceRule.Check(context);
         foreach (var path in Resources.ListPaths(""))
         {
             try

@@ -1,7 +1,11 @@
-using Core;
-using Velmora.Engine;
+namespace Velmora.Game.App;
 
-namespace Velmora.Game;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 
 /// <summary>Installs the data-asset loader with the game's asset classes and the catalogue-name resolver.</summary>
 public static class ContentSetup
@@ -20,7 +24,7 @@ public static class ContentSetup
     /// <summary>A reference that is not a resource path may name a card of the catalogue.</summary>
     private static ScriptableObject ResolveCatalogueName(string name, Type type)
     {
-        if (name.Contains('/') || !typeof(Core.Itens.CardSo).IsAssignableFrom(type)) return null;
+        if (name.Contains('/') || !typeof(CardSo).IsAssignableFrom(type)) return null;
         if (AssetLoader.Instance.IsLoading(GameEntitiesSO.ResourcePathName)) return null;
         return GameEntitiesSO.Current?[name];
     }

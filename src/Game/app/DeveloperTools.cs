@@ -1,11 +1,17 @@
-using System.Globalization;
-using Core;
-using Core.Itens;
-using Core.Levels;
-using Difficulty;
-using Velmora.Engine;
+namespace Velmora.Game.App;
 
-namespace Velmora.Game;
+using System.Globalization;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
 
 /// <summary>Developer-facing printouts reachable from the command line.</summary>
 public static class DeveloperTools
@@ -79,7 +85,7 @@ public static class DeveloperTools
             bool enabled = e.Playable || e.EnabledAsEnemy;
             var affection = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy)
             {
-                Name = e.King.name,
+                Name = e.King.Name,
                 Scriptable = e.King,
                 IsEnabled = enabled,
                 IsEnemy = isPlayer && enabled,
@@ -138,7 +144,7 @@ public static class DeveloperTools
         var counts = new List<(string name, int count)>();
         foreach (var c in cards)
         {
-            string name = c?.name ?? "?";
+            string name = c?.Name ?? "?";
             int i = counts.FindIndex(t => t.name == name);
             if (i < 0) counts.Add((name, 1));
             else counts[i] = (name, counts[i].count + 1);

@@ -1,4 +1,7 @@
-namespace Core;
+namespace Velmora.Game.App;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 public partial class Game
 {
@@ -25,7 +28,7 @@ public partial class Game
 
     public static void ForEach<T>(Action<T> method, params T[] targets) => targets.ForEach(method);
 
-    public static void Log(string message) => Velmora.Engine.Log.Info(message);
+    public static void Log(string message) => Velmora.Engine.Core.Log.Info(message);
 
     public static string Desktop => Environment.GetFolderPath(Environment.SpecialFolder.DesktopDirectory);
 }

@@ -1,6 +1,10 @@
-using Velmora.Engine;
+namespace Velmora.Game.App;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Menus;
 
 public partial class Game
 {
@@ -25,11 +29,11 @@ public partial class Game
         }
         catch (Exception e)
         {
-            Velmora.Engine.Log.Exception(e, "Game");
+            Velmora.Engine.Core.Log.Exception(e, "Game");
         }
         // A store that could not even start has nothing we could read: every owner gets its default.
         var outcome = SettingsHandOver.Run(Source, cloud: false);
-        if (!initialized || Source.ProgressLost || outcome.ProgressUnreadable) MainMenuUI.MainMenuUI.Request_DevCode = true;
+        if (!initialized || Source.ProgressLost || outcome.ProgressUnreadable) MainMenuUI.Request_DevCode = true;
         RaiseOnLoad();
         if (applyAudioMixerVolumes) await ApplyMixerVolumes();
     }
@@ -39,7 +43,7 @@ public partial class Game
     {
         Source.MarkSettingsLoaded();
         var outcome = SettingsHandOver.Run(Source, cloud: true);
-        if (outcome.ProgressUnreadable) MainMenuUI.MainMenuUI.Request_DevCode = true;
+        if (outcome.ProgressUnreadable) MainMenuUI.Request_DevCode = true;
         RaiseOnLoad();
     }
 
@@ -59,7 +63,7 @@ public partial class Game
         foreach (Action subscriber in hook.GetInvocationList())
         {
             try { subscriber(); }
-            catch (Exception e) { Velmora.Engine.Log.Exception(e, "Game.OnLoad"); }
+            catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "Game.OnLoad"); }
         }
     }
 
@@ -72,7 +76,7 @@ public partial class Game
             if (Audio.ApplyMixerVolumes()) return;
             if (attempt >= AUDIO_MIXER_APPLY_ATTEMPTS)
             {
-                Velmora.Engine.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                Velmora.Engine.Core.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                     "[AUDIO] Failed to apply mixer volumes after {0} attempts.", AUDIO_MIXER_APPLY_ATTEMPTS));
                 return;
             }

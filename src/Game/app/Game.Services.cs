@@ -1,12 +1,26 @@
-using Velmora.Engine.Text;
+namespace Velmora.Game.App;
+
 using System.Globalization;
 using System.Numerics;
-using Core.Itens;
-using GraphicsManagement;
-using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
-
-namespace Core;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Console;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Debug;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.Services;
 
 public partial class Game
 {
@@ -88,10 +102,10 @@ public partial class Game
         int w = (int)size.X, h = (int)size.Y;
         if (w == m_LadderDisplayWidth && h == m_LadderDisplayHeight) return;
         var window = EngineHost.HasCurrent ? EngineHost.Current.Backend.ScreenSize : size;
-        Velmora.Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "[Quendle] display {0}x{1} -> {2}x{3} ", m_LadderDisplayWidth, m_LadderDisplayHeight, w, h)
+        Velmora.Engine.Core.Log.Info(string.Format(CultureInfo.InvariantCulture, "[Quendle] display {0}x{1} -> {2}x{3} ", m_LadderDisplayWidth, m_LadderDisplayHeight, w, h)
             + string.Format(CultureInfo.InvariantCulture, "(window {0}x{1}), applying the resolution again", (int)window.X, (int)window.Y));
         BuildResolutions(size);
-        GraphicsManagement.GraphicalManager.ReapplyResolution();
+        GraphicalManager.ReapplyResolution();
     }
 
     // Selection.
@@ -147,12 +161,12 @@ public partial class Game
         PlayerPrefs.Save();
     }
 
-    private static bool ReviewGatePasses() => PlayerPrefs.GetInt(gamesForReview, 0) >= Services.Quendle.ReviewThreshold;
+    private static bool ReviewGatePasses() => PlayerPrefs.GetInt(gamesForReview, 0) >= Quendle.ReviewThreshold;
 
     public void PrepareInAppReview()
     {
         if (!ReviewGatePasses()) return;
-        Services.GoogleReviewManager.Instance?.PrepareInAppReview();
+        GoogleReviewManager.Instance?.PrepareInAppReview();
     }
 
     public void LaunchInAppReview()
@@ -160,13 +174,13 @@ public partial class Game
         if (!ReviewGatePasses()) return;
         PlayerPrefs.SetInt(gamesForReview, 0);
         PlayerPrefs.Save();
-        Services.GoogleReviewManager.Instance?.LaunchInAppReview();
+        GoogleReviewManager.Instance?.LaunchInAppReview();
     }
 
     // Catalogues.
 
     public static GameEntitiesSO Entities => m_Entities ??= Resources.Load<GameEntitiesSO>("Entities/GameEntities");
-    public static Core.Entities.GlobalEntitySettingsSO EntitySettings => Resources.Load<Core.Entities.GlobalEntitySettingsSO>("Entities/GlobalSettings");
+    public static GlobalEntitySettingsSO EntitySettings => Resources.Load<GlobalEntitySettingsSO>("Entities/GlobalSettings");
     public object Challenges => _challenges;
     public GameAudioSO Audios => _audios;
     public AudioMixer Mixer => _mixer;
@@ -188,7 +202,7 @@ public partial class Game
     {
         if (UpdatedPhysicsThisFrame && !overrideFrameChecking) return;
         PhysicsSync?.Invoke();
-        m_LastPhysicsUpdateTime = Time.time;
+        m_LastPhysicsUpdateTime = Time.GameTime;
         UpdatedPhysicsThisFrame = true;
     }
 
@@ -198,12 +212,12 @@ public partial class Game
     /// <summary>The frame-rate label of the debug options, drawn over everything.</summary>
     public void Draw(RenderList list)
     {
-        if (!(Debugging.DebugManager.settings?.ShowFPS ?? false)) return;
+        if (!(DebugManager.settings?.ShowFPS ?? false)) return;
         var text = string.Format(CultureInfo.CurrentCulture, "FPS: {0:F0}", GetFPS());
         list.Text(DrawSpace.Screen, 32000, 0, text, DefaultFont.Current, new Vector2(10, 10), 20, Color.white);
     }
 
-    public static float GetFPS() => Time.unscaledDeltaTime > 0 ? 1f / Time.unscaledDeltaTime : 0f;
+    public static float GetFPS() => Time.UnscaledDeltaTime > 0 ? 1f / Time.UnscaledDeltaTime : 0f;
 
     /// <summary>Deletes the year debug files of earlier runs and notes a run that did not close properly.</summary>
     public static void CheckWaveDebugging()
@@ -213,15 +227,15 @@ public partial class Game
             foreach (var file in Directory.EnumerateFiles(DataFolder.Path))
             {
                 if (!System.IO.Path.GetFileName(file).StartsWith("WaveDebugging_", StringComparison.Ordinal)) continue;
-                Velmora.Engine.Log.Info(file);
+                Velmora.Engine.Core.Log.Info(file);
                 File.Delete(file);
             }
         }
-        catch (IOException e) { Velmora.Engine.Log.Warning("[Game] " + e.Message); }
-        catch (UnauthorizedAccessException e) { Velmora.Engine.Log.Warning("[Game] " + e.Message); }
-        if (SaveSystemV2.SaveSystem.ContainsKey("WaveDebugging")) Velmora.Engine.Log.Info("Has past wave debug, the game was exited in the wrong way.");
+        catch (IOException e) { Velmora.Engine.Core.Log.Warning("[Game] " + e.Message); }
+        catch (UnauthorizedAccessException e) { Velmora.Engine.Core.Log.Warning("[Game] " + e.Message); }
+        if (SaveSystem.ContainsKey("WaveDebugging")) Velmora.Engine.Core.Log.Info("Has past wave debug, the game was exited in the wrong way.");
     }
 
     public static bool CanInstantiateGameConsole()
-        => GameObject.FindFirstObjectByType<DevConsole.GameConsole>() == null && (DevConsole.GameConsole.IsDevelopmentBuild || (Wave.Options?.EnableGameConsole ?? false));
+        => GameObject.FindFirstObjectByType<GameConsole>() == null && (GameConsole.IsDevelopmentBuild || (Wave.Options?.EnableGameConsole ?? false));
 }

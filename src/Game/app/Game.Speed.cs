@@ -1,12 +1,18 @@
-using GameplayInterface;
-using Velmora.Engine;
+namespace Velmora.Game.App;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
+using Velmora.Game.Ranked;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
 
 public partial class Game
 {
     /// <summary>Sets the engine's time scale to <see cref="GetGameSpeed"/> (it applies from the next frame).</summary>
-    public static void UpdateSpeed() => Time.timeScale = GetGameSpeed();
+    public static void UpdateSpeed() => Time.TimeScale = GetGameSpeed();
 
     /// <summary>The game speed from the state of the run: the first rule that applies gives it.</summary>
     public static float GetGameSpeed()
@@ -49,5 +55,5 @@ public partial class Game
     }
 
     private static bool InRankedGauntlet()
-        => (Wave.Data?.IsMultiplayer ?? false) && (MultiplayerSystems.MultiplayerManager.Session?.GauntletActive ?? false);
+        => (Wave.Data?.IsMultiplayer ?? false) && (MultiplayerManager.Session?.GauntletActive ?? false);
 }

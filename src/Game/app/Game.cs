@@ -1,8 +1,21 @@
-using Core.Main;
-using SaveSystemV2;
-using Velmora.Engine;
+namespace Velmora.Game.App;
 
-namespace Core;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Console;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
 
 /// <summary>
 /// The application singleton: made from the resource "Game" before the first scene, it survives every scene
@@ -72,13 +85,13 @@ public partial class Game : Component, IDrawable
     {
         Instance = null;
         m_Entities = null;
-        MainMenuUI.MainMenuUI.Request_DevCode = false;
+        MainMenuUI.Request_DevCode = false;
         m_RequestedRedOpacity = 0f;
         m_RequestedPinkOpacity = 0f;
         DefaultAnimationCurve = AnimationCurve.Linear(0, 0, 1, 1);
         BuildResolutions();
-        GraphicsManagement.GraphicalManager.ResolutionList = () => Resolutions;
-        GraphicsManagement.GraphicalManager.DefaultResolutionIndexSource = () => DefaultResolutionIndex;
+        GraphicalManager.ResolutionList = () => Resolutions;
+        GraphicalManager.DefaultResolutionIndexSource = () => DefaultResolutionIndex;
         Instantiate(Resources.Load<GamePrefab>("Game") ?? new GamePrefab());
     }
 
@@ -115,7 +128,7 @@ public partial class Game : Component, IDrawable
         Input.DriveFromGame();
         Audio.CatalogueSource = () => Audios ?? Resources.Load<GameAudioSO>("Audio/GameAudio");
         _ = LoadSaveData(false);
-        DevConsole.GameConsole.PreloadCommands();
+        GameConsole.PreloadCommands();
         var gameplay = GameplayManager.settings;
         if (gameplay != null && gameplay.LastPlayedVersion != Application.Version)
         {
@@ -131,7 +144,7 @@ public partial class Game : Component, IDrawable
         _pinkEffectMat?.SetFloat("_Opacity", 0f);
         _portalEffectMat?.SetFloat("_Progress", 0f);
         // Off unless the player's graphics record, applied by the load above, chose it.
-        if (EngineHost.HasCurrent && !(GraphicsManagement.GraphicalManager.settings?.VSync ?? false)) EngineHost.Current.Backend.SetVSync(false);
+        if (EngineHost.HasCurrent && !(GraphicalManager.settings?.VSync ?? false)) EngineHost.Current.Backend.SetVSync(false);
         OnScreen = true;
     }
 
@@ -156,10 +169,10 @@ public partial class Game : Component, IDrawable
         }
         CheckDisplaySize();
         OnUpdate?.Invoke();
-        if (Time.time > _nextSlow)
+        if (Time.GameTime > _nextSlow)
         {
             OnSlowUpdate?.Invoke();
-            _nextSlow = Time.time + (_config?.SlowUpdateInterval ?? 4f);
+            _nextSlow = Time.GameTime + (_config?.SlowUpdateInterval ?? 4f);
         }
         if (Cursor.VirtualCursor != null && Input.InputDevice == InputType.Keyboard)
             Cursor.SetVirtualCursorPositionToHardwareCursor();
@@ -232,8 +245,8 @@ public partial class Game : Component, IDrawable
             g.m_RedBlurMat?.SetFloat("_BlurOpacity", 0f);
             g.m_ChallengeBlurMat?.SetFloat("_BlurOpacity", 0f);
         }
-        try { KingRunStatistics.FinishSession(); } catch (Exception e) { Velmora.Engine.Log.Exception(e, "Game"); }
-        try { SaveSystem.Close(); } catch (Exception e) { Velmora.Engine.Log.Exception(e, "Game"); }
+        try { KingRunStatistics.FinishSession(); } catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "Game"); }
+        try { SaveSystem.Close(); } catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "Game"); }
         return true;
     }
 }

@@ -1,13 +1,42 @@
-using Velmora.Engine.Text;
-using Velmora.Engine;
+namespace Velmora.Game.App;
 
-namespace Velmora.Game;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Text;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings;
+using Velmora.Game.Core.Channels;
+using Velmora.Game.Core.Effects;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Debug;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Document;
+using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Localization;
+using Velmora.Game.UI.Menus.Aftergame;
+using Velmora.Game.UI.Popups;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
+using Velmora.Game.UI;
 
 /// <summary>Registers the game's scenes and start-up hooks with the engine, in one explicit place.</summary>
 public static class GameBootstrap
 {
     /// <summary>The scene the game opens with.</summary>
-    public static string FirstScene => global::Core.GameScenes.Splash;
+    public static string FirstScene => GameScenes.Splash;
 
     public static EngineOptions WindowOptions() => new() { Title = "Velmora", Width = 1280, Height = 720, TargetFrameRate = 60, VSync = true };
 
@@ -20,70 +49,70 @@ public static class GameBootstrap
         GameStaticState.Register();
         // Within a frame: the input tick first (the application singleton ticks it once it exists), then the
         // battle's update manager and movement job, everything else, the bases, and the end checks last.
-        ExecutionOrder.Set<global::Core.InputTicker>(ExecutionOrder.InputTick);
-        ExecutionOrder.Set<global::Core.Game>(ExecutionOrder.InputTick);
+        ExecutionOrder.Set<InputTicker>(ExecutionOrder.InputTick);
+        ExecutionOrder.Set<Game>(ExecutionOrder.InputTick);
         // The year driver's battle-end check sees the frame's deaths.
-        ExecutionOrder.Set<global::Core.Wave>(ExecutionOrder.EndChecks);
+        ExecutionOrder.Set<Wave>(ExecutionOrder.EndChecks);
         // The application singleton is made before the first scene.
-        Startup.Register(StartupPhase.BeforeFirstScene, "Game.Init", global::Core.Game.Init);
+        Startup.Register(StartupPhase.BeforeFirstScene, "Game.Init", Game.Init);
         // Year debug files of older builds; a leftover record is noted once the save is in.
         Startup.Register(StartupPhase.AfterFirstScene, "WaveDebugging.DeleteLeftovers", () =>
         {
-            global::Core.WaveDebugging.DeleteLeftovers();
-            global::Core.Game.OnLoad -= global::Core.WaveDebugging.CheckLeftoverRecord;
-            global::Core.Game.OnLoad += global::Core.WaveDebugging.CheckLeftoverRecord;
+            WaveDebugging.DeleteLeftovers();
+            Game.OnLoad -= WaveDebugging.CheckLeftoverRecord;
+            Game.OnLoad += WaveDebugging.CheckLeftoverRecord;
         });
         // Runs continue from their snapshot files through the year driver and the main menu's Continue.
-        Startup.Register(StartupPhase.AfterCodeLoad, "SnapshotStartup.Install", global::Core.SnapshotStartup.Install);
+        Startup.Register(StartupPhase.AfterCodeLoad, "SnapshotStartup.Install", SnapshotStartup.Install);
         // The saved language reaches the term lookup when the hand-over applies the localization record.
         Startup.Register(StartupPhase.AfterCodeLoad, "LanguageSelected", () =>
         {
-            Settings.LocalizationManager.LanguageSelected -= SelectLanguage;
-            Settings.LocalizationManager.LanguageSelected += SelectLanguage;
+            LocalizationManager.LanguageSelected -= SelectLanguage;
+            LocalizationManager.LanguageSelected += SelectLanguage;
         });
         ContentSetup.Install();
-        Startup.Register(StartupPhase.BeforeFirstScene, "NumberFormatLocalizer", Core.NumberFormatLocalizer.Initialize);
-        Startup.Register(StartupPhase.BeforeFirstScene, "LanguageDefaultFont", Core.Localization.LanguageDefaultFont.Initialize);
-        Startup.Register(StartupPhase.AfterCodeLoad, "Channel.LinkLoadedChannels", global::Core.Channel.LinkLoadedChannels);
-        Startup.Register(StartupPhase.BeforeFirstScene, "Singleton.Init", global::Core.OperatingModes.Singleton.Init);
-        Startup.Register(StartupPhase.AfterFirstScene, "Shake.Init", global::Core.Shake.Init);
-        Startup.Register(StartupPhase.BeforeFirstScene, "FullScreenPassGate.Init", global::Core.FullScreenPassGate.Init);
-        Startup.Register(StartupPhase.AfterFirstScene, "Audio.Prewarm", () => { global::Core.Audio.Prewarm(); global::Core.Audio.ApplyMixerVolumes(); });
-        global::Core.Input.Register();
-        global::Core.Cursor.Register();
-        global::Core.InputTestScene.Register();
+        Startup.Register(StartupPhase.BeforeFirstScene, "NumberFormatLocalizer", NumberFormatLocalizer.Initialize);
+        Startup.Register(StartupPhase.BeforeFirstScene, "LanguageDefaultFont", LanguageDefaultFont.Initialize);
+        Startup.Register(StartupPhase.AfterCodeLoad, "Channel.LinkLoadedChannels", Channel.LinkLoadedChannels);
+        Startup.Register(StartupPhase.BeforeFirstScene, "Singleton.Init", Singleton.Init);
+        Startup.Register(StartupPhase.AfterFirstScene, "Shake.Init", Shake.Init);
+        Startup.Register(StartupPhase.BeforeFirstScene, "FullScreenPassGate.Init", FullScreenPassGate.Init);
+        Startup.Register(StartupPhase.AfterFirstScene, "Audio.Prewarm", () => { Audio.Prewarm(); Audio.ApplyMixerVolumes(); });
+        Input.Register();
+        Cursor.Register();
+        InputTestScene.Register();
         SceneManager.Register(BootScene.Name, () => new DelegateScene(BootScene.Build));
         SceneManager.Register(TextTestScene.Name, () => new DelegateScene(TextTestScene.Build));
-        SceneManager.Register("AudioTest", () => new DelegateScene(global::Core.AudioTestBoard.Build));
-        global::Core.GameScenes.Register();
+        SceneManager.Register("AudioTest", () => new DelegateScene(AudioTestBoard.Build));
+        GameScenes.Register();
 
         // Core framework: the scene list is read once the code is loaded, and the persistent transition object
         // exists before the first scene.
-        Startup.Register(StartupPhase.ResetStaticState, "Argument.Init", Core.Argument.Init);
-        Startup.Register(StartupPhase.AfterCodeLoad, "Scene.Init", Core.Scene.Init);
-        Startup.Register(StartupPhase.AfterCodeLoad, "AfterGameUI.Install", AfterGameInterface.AfterGameUI.Install);
-        Startup.Register(StartupPhase.AfterCodeLoad, "EventMerchantPanel.Register", GameplayInterface.EventMerchantPanel.Register);
-        Startup.Register(StartupPhase.AfterCodeLoad, "PolicyStartup.Install", Policies.PolicyStartup.Install);
-        Startup.Register(StartupPhase.BeforeFirstScene, "Transition.Init", Core.Transition.Init);
+        Startup.Register(StartupPhase.ResetStaticState, "Argument.Init", Argument.Init);
+        Startup.Register(StartupPhase.AfterCodeLoad, "Scene.Init", Scene.Init);
+        Startup.Register(StartupPhase.AfterCodeLoad, "AfterGameUI.Install", AfterGameUI.Install);
+        Startup.Register(StartupPhase.AfterCodeLoad, "EventMerchantPanel.Register", EventMerchantPanel.Register);
+        Startup.Register(StartupPhase.AfterCodeLoad, "PolicyStartup.Install", Velmora.Game.Cards.Decrees.PolicyStartup.Install);
+        Startup.Register(StartupPhase.BeforeFirstScene, "Transition.Init", Transition.Init);
 
         // Interface: popup templates, the gamepad selection guard, and the widget test screen.
-        Startup.Register(StartupPhase.AfterCodeLoad, "Popup.Init", Core.Popup.Init);
-        Startup.Register(StartupPhase.AfterCodeLoad, "UIControlTypes.Register", Core.UI.Document.UIControlTypes.Register);
-        Startup.Register(StartupPhase.BeforeFirstScene, "GamepadSelectionGuard.Init", GamepadSystems.GamepadSelectionGuard.Init);
+        Startup.Register(StartupPhase.AfterCodeLoad, "Popup.Init", Popup.Init);
+        Startup.Register(StartupPhase.AfterCodeLoad, "UIControlTypes.Register", UIControlTypes.Register);
+        Startup.Register(StartupPhase.BeforeFirstScene, "GamepadSelectionGuard.Init", GamepadSelectionGuard.Init);
         SceneManager.Register(WidgetTestScene.Name, () => new DelegateScene(WidgetTestScene.Build));
-        SceneManager.Register(Cards.CardTestScene.Name, () => new DelegateScene(Cards.CardTestScene.Build));
-        SceneManager.Register(Core.KingdomTestScene.Name, () => new DelegateScene(Core.KingdomTestScene.Build));
-        SceneManager.Register(GameplayInterface.HudTestScene.Name, () => new DelegateScene(GameplayInterface.HudTestScene.Build));
-        Core.KingdomBuilder.RegisterWithBattleScene();
-        GameplayInterface.EventScreens.RegisterWithBattleScene();
-        GameplayInterface.GameplayUIBuilder.RegisterWithBattleScene();
+        SceneManager.Register(CardTestScene.Name, () => new DelegateScene(CardTestScene.Build));
+        SceneManager.Register(KingdomTestScene.Name, () => new DelegateScene(KingdomTestScene.Build));
+        SceneManager.Register(HudTestScene.Name, () => new DelegateScene(HudTestScene.Build));
+        KingdomBuilder.RegisterWithBattleScene();
+        EventScreens.RegisterWithBattleScene();
+        GameplayUIBuilder.RegisterWithBattleScene();
 
         // Battle: resets of the entity registries and the battle test scene.
-        global::Core.Entities.BattleStartup.Register();
-        global::Core.Entities.BuildingStartup.Register();
+        BattleStartup.Register();
+        BuildingStartup.Register();
 
         // Save store: resets, the sign-in, and the persistent save ticker before the first scene.
-        SaveSystemV2.SaveStartup.Register();
+        SaveStartup.Register();
     }
 }
 
@@ -96,7 +125,7 @@ public sealed class FrameRateLabel : Component, IDrawable
 
     protected override void Update()
     {
-        _acc += Time.unscaledDeltaTime;
+        _acc += Time.UnscaledDeltaTime;
         _frames++;
         if (_acc >= 0.5f)
         {

@@ -1,4 +1,8 @@
-namespace Core.Main;
+namespace Velmora.Game.App;
+
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Application-wide options, authored at "Settings/GameOptionsSo".</summary>
 public sealed class GameOptionsSo

@@ -1,6 +1,56 @@
-using Velmora.Engine;
+namespace Velmora.Game.App;
 
-namespace Velmora.Game;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Platform;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Challenges;
+using Velmora.Game.Console;
+using Velmora.Game.Core.Channels;
+using Velmora.Game.Core.Effects;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence.Debug;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Persistence;
+using Velmora.Game.Presentation.Animation;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Presentation.TroopMesh;
+using Velmora.Game.Presentation;
+using Velmora.Game.Ranked;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Containers;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Visuals;
+using Velmora.Game.Run;
+using Velmora.Game.Services;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Layout;
+using Velmora.Game.UI.Localization;
+using Velmora.Game.UI.Menus.Aftergame;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Menus.Options;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Popups;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// The game's entries in the engine's reset registry (<see cref="StaticState"/>): every game type with static state
@@ -17,152 +67,152 @@ public static class GameStaticState
         if (s_Registered) return;
         s_Registered = true;
         // The application singleton first, as before every other reset.
-        StaticState.Register(typeof(Core.Game), Core.Game.ResetStaticState);
+        StaticState.Register(typeof(Game), Game.ResetStaticState);
         // The current run is dropped: a blank one takes its place (its state, troops, streams and registries go with it).
-        StaticState.Register(typeof(Core.RunSession), Core.RunSession.ResetStaticState);
-        StaticState.Register(typeof(Core.Wave), Core.Wave.ResetStaticState);
-        StaticState.Register(typeof(Core.GameplayManager), Core.GameplayManager.ResetStaticState);
-        StaticState.Register(typeof(Core.KingManager), Core.KingManager.ResetStaticState, typeof(Core.KingRunStatistics));
-        StaticState.Register(typeof(Core.GameplayDataSeams), Core.GameplayDataSeams.ResetStaticState);
-        StaticState.Register(typeof(PerkSystem.GamePerks), PerkSystem.GamePerks.ResetStaticState);
-        StaticState.Register(typeof(Core.AndroidThermalState), Core.AndroidThermalState.ResetStaticState);
+        StaticState.Register(typeof(RunSession), RunSession.ResetStaticState);
+        StaticState.Register(typeof(Wave), Wave.ResetStaticState);
+        StaticState.Register(typeof(GameplayManager), GameplayManager.ResetStaticState);
+        StaticState.Register(typeof(KingManager), KingManager.ResetStaticState, typeof(KingRunStatistics));
+        StaticState.Register(typeof(GameplayDataSeams), GameplayDataSeams.ResetStaticState);
+        StaticState.Register(typeof(GamePerks), GamePerks.ResetStaticState);
+        StaticState.Register(typeof(AndroidThermalState), AndroidThermalState.ResetStaticState);
 
         // Run data: loaded tuning, catalogue, card runtime state, seams.
-        StaticState.Register(typeof(Core.Levels.WaveOptionsSo), Core.Levels.WaveOptionsSo.ResetStaticState);
-        StaticState.Register(typeof(Core.GameEntitiesSO), Core.GameEntitiesSO.ResetStaticState);
-        StaticState.Register(typeof(Core.Itens.CardSo), Core.Itens.CardSo.ResetStaticState);
-        StaticState.Register(typeof(Core.GameContainer), Core.GameContainer.ResetStaticState);
-        StaticState.Register(typeof(Core.RunSeams), Core.RunSeams.ResetStaticState);
-        StaticState.Register(typeof(Core.CardTemplates), Core.CardTemplates.ResetStaticState);
-        StaticState.Register(typeof(Spells.SpellStatics), Spells.SpellStatics.ResetStaticState, typeof(Spells.SpellPolicyHooks), typeof(Spells.Smite), typeof(Spells.Static), typeof(Spells.Surge));
-        StaticState.Register(typeof(Core.KingdomStatics), Core.KingdomStatics.ResetStaticState, typeof(Core.KingdomSeams), typeof(Core.PlotUnits),
-            typeof(Core.KingdomArea), typeof(Core.KingdomAreaManager), typeof(Core.KingdomConstructionMode), typeof(Core.KingdomDeleteMode),
-            typeof(Core.KingdomTutorial), typeof(Core.DropGuard), typeof(Core.SectionCollider), typeof(Core.ThePit), typeof(Core.ConstructionPit),
-            typeof(Core.PlayerBase), typeof(Core.KingdomPointer), typeof(Core.KingdomBuilder), typeof(Core.GreedCursorIndicator), typeof(Core.TreasureChest));
-        StaticState.Register(typeof(Experience.ExperienceSO), Experience.ExperienceSO.ResetStaticState);
-        StaticState.Register(typeof(Difficulty.DifficultySO), Difficulty.DifficultySO.ResetStaticState);
+        StaticState.Register(typeof(WaveOptionsSo), WaveOptionsSo.ResetStaticState);
+        StaticState.Register(typeof(GameEntitiesSO), GameEntitiesSO.ResetStaticState);
+        StaticState.Register(typeof(CardSo), CardSo.ResetStaticState);
+        StaticState.Register(typeof(GameContainer), GameContainer.ResetStaticState);
+        StaticState.Register(typeof(RunSeams), RunSeams.ResetStaticState);
+        StaticState.Register(typeof(CardTemplates), CardTemplates.ResetStaticState);
+        StaticState.Register(typeof(SpellStatics), SpellStatics.ResetStaticState, typeof(SpellPolicyHooks), typeof(Smite), typeof(Static), typeof(Surge));
+        StaticState.Register(typeof(KingdomStatics), KingdomStatics.ResetStaticState, typeof(KingdomSeams), typeof(PlotUnits),
+            typeof(KingdomArea), typeof(KingdomAreaManager), typeof(KingdomConstructionMode), typeof(KingdomDeleteMode),
+            typeof(KingdomTutorial), typeof(DropGuard), typeof(SectionCollider), typeof(ThePit), typeof(ConstructionPit),
+            typeof(PlayerBase), typeof(KingdomPointer), typeof(KingdomBuilder), typeof(GreedCursorIndicator), typeof(TreasureChest));
+        StaticState.Register(typeof(ExperienceSO), ExperienceSO.ResetStaticState);
+        StaticState.Register(typeof(DifficultySO), DifficultySO.ResetStaticState);
         // The year driver and the battle scene's fixtures.
-        StaticState.Register(typeof(Core.Controllers.WaveEffectProcessor), Core.Controllers.WaveEffectProcessor.ResetStaticState);
-        StaticState.Register(typeof(Core.PlayerLife), Core.PlayerLife.ResetStaticState);
-        StaticState.Register(typeof(Core.BossDeathAnimationManager), Core.BossDeathAnimationManager.ResetStaticState);
-        StaticState.Register(typeof(Core.WaveDebugging), Core.WaveDebugging.ResetStaticState);
-        StaticState.Register(typeof(Core.DayCycle), Core.DayCycle.ResetStaticState);
-        Core.Entities.BattleStartup.RegisterStaticState();
-        Core.Entities.BuildingStartup.RegisterStaticState();
-        StaticState.Register(typeof(Core.CombatPresentation), Core.CombatPresentation.ResetStaticState,
-            typeof(Core.HitEffect), typeof(Core.LevelUpTextPool), typeof(Core.EffectLog), typeof(Core.ParticleEffectPool<>),
-            typeof(Core.GunpowderEffect), typeof(Core.TroopMeshRenderer), typeof(Core.FastAnimatorManager), typeof(Core.MemberPoses),
-            typeof(Core.FastAnimation_Batch), typeof(Core.Troop_MeshVisual_Batch), typeof(Core.BomberFireworksEffect),
-            typeof(Core.CombustionExplosionParticlesPool), typeof(Core.ExplosionCircleEffect), typeof(Core.ThunderEffect));
-        StaticState.Register(typeof(Core.GameplayScene), Core.GameplayScene.ResetStaticState);
-        StaticState.Declare(typeof(Core.RunSeamsNeutralLives), "a neutral entry nobody changes");
-        StaticState.Declare(typeof(Core.Entities.BattleTestScene), "the battle test's army size, from the command line of the process");
-        StaticState.RegisterSnapshot(typeof(Core.KingCollectionSo));
-        StaticState.RegisterSnapshot(typeof(Cards.FixtureIconsSo));
-        StaticState.RegisterSnapshot(typeof(GameplayInterface.CalendarOptionsSO));
+        StaticState.Register(typeof(WaveEffectProcessor), WaveEffectProcessor.ResetStaticState);
+        StaticState.Register(typeof(PlayerLife), PlayerLife.ResetStaticState);
+        StaticState.Register(typeof(BossDeathAnimationManager), BossDeathAnimationManager.ResetStaticState);
+        StaticState.Register(typeof(WaveDebugging), WaveDebugging.ResetStaticState);
+        StaticState.Register(typeof(DayCycle), DayCycle.ResetStaticState);
+        BattleStartup.RegisterStaticState();
+        BuildingStartup.RegisterStaticState();
+        StaticState.Register(typeof(CombatPresentation), CombatPresentation.ResetStaticState,
+            typeof(HitEffect), typeof(LevelUpTextPool), typeof(EffectLog), typeof(ParticleEffectPool<>),
+            typeof(GunpowderEffect), typeof(TroopMeshRenderer), typeof(FastAnimatorManager), typeof(MemberPoses),
+            typeof(FastAnimation_Batch), typeof(Troop_MeshVisual_Batch), typeof(BomberFireworksEffect),
+            typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect));
+        StaticState.Register(typeof(GameplayScene), GameplayScene.ResetStaticState);
+        StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
+        StaticState.Declare(typeof(BattleTestScene), "the battle test's army size, from the command line of the process");
+        StaticState.RegisterSnapshot(typeof(KingCollectionSo));
+        StaticState.RegisterSnapshot(typeof(FixtureIconsSo));
+        StaticState.RegisterSnapshot(typeof(CalendarOptionsSO));
 
         // Save store and settings records.
-        StaticState.Register(typeof(SaveSystemV2.SaveSystem), SaveSystemV2.SaveSystem.ResetStaticState, typeof(SaveSystemV2.SaveFiles), typeof(SaveSystemV2.SaveWriter));
-        StaticState.Register(typeof(SaveSystemV2.CloudSave), SaveSystemV2.CloudSave.ResetStaticState);
-        StaticState.Register(typeof(SaveSystemV2.GameServicesManager), SaveSystemV2.GameServicesManager.ResetStaticState);
-        StaticState.Register(typeof(Settings.GraphicSettings), Settings.GraphicSettings.ResetStaticState);
-        StaticState.Register(typeof(GraphicsManagement.GraphicalManager), GraphicsManagement.GraphicalManager.ResetStaticState);
-        StaticState.Register(typeof(Settings.LocalizationManager), Settings.LocalizationManager.ResetStaticState);
-        StaticState.RegisterSnapshot(typeof(Debugging.DebugManager));
-        StaticState.RegisterSnapshot(typeof(MultiplayerSystems.MultiplayerManager));
-        StaticState.RegisterSnapshot(typeof(Challenges.ChallengeManager));
-        StaticState.Register(typeof(MainMenuUI.MainMenuUI), MainMenuUI.MainMenuUI.ResetStaticState);
-        StaticState.Register(typeof(MainMenuUI.RunContinue), MainMenuUI.RunContinue.ResetStaticState);
-        StaticState.Register(typeof(Core.SnapshotStartup), Core.SnapshotStartup.ResetStaticState);
-        StaticState.Register(typeof(Core.UI.FileProblemNotice), Core.UI.FileProblemNotice.ResetStaticState);
-        StaticState.Register(typeof(Core.SnapshotHand), Core.SnapshotHand.ResetStaticState);
-        StaticState.RegisterSnapshot(typeof(Core.GameSnapshotFiles));
-        StaticState.RegisterSnapshot(typeof(MainMenuUI.MainMenuUI_ResetProgress_AreYouSure));
-        StaticState.Register(typeof(KingSelectionUI.KingSelection), KingSelectionUI.KingSelection.ResetStaticState);
-        StaticState.Register(typeof(KingSelectionUI.KingSelection_Main), KingSelectionUI.KingSelection_Main.ResetStaticState);
-        StaticState.Register(typeof(Core.Difficulty_Choose_Screen), Core.Difficulty_Choose_Screen.ResetStaticState);
-        StaticState.Register(typeof(Achievements.AchievementsManager), () => Achievements.AchievementsManager.Apply(null));
-        StaticState.Register(typeof(Achievements.MobileAchievementsManager), Achievements.MobileAchievementsManager.ResetStaticState);
-        StaticState.Register(typeof(GameplayInterface.EventScreenSeams), GameplayInterface.EventScreenSeams.ResetStaticState);
-        StaticState.Register(typeof(GameplayInterface.RunExperience), GameplayInterface.RunExperience.ResetStaticState);
-        StaticState.Register(typeof(Core.PolicyVariables), Core.PolicyVariables.ResetStaticState);
-        StaticState.Register(typeof(Policies.PolicySeams), Policies.PolicySeams.ResetStaticState);
-        StaticState.Register(typeof(GameplayInterface.PolicyChoice), GameplayInterface.PolicyChoice.ResetStaticState);
-        StaticState.Register(typeof(GameplayInterface.GameplayUI_PolicyView), GameplayInterface.GameplayUI_PolicyView.ResetStaticState);
-        StaticState.Register(typeof(KingSelectionUI.KingSelection_KingPreviewDifficultyTutorial), KingSelectionUI.KingSelection_KingPreviewDifficultyTutorial.ResetStaticState);
-        StaticState.Register(typeof(AfterGameInterface.AfterGameUI), AfterGameInterface.AfterGameUI.Initialize);
-        StaticState.Register(typeof(GameplayInterface.EventScreens), GameplayInterface.EventScreens.ResetStaticState);
-        StaticState.Register(typeof(GameplayInterface.EndOfRunStatsView), GameplayInterface.EndOfRunStatsView.ResetStaticState);
-        StaticState.Register(typeof(GameplayInterface.EndOfRunView), () => GameplayInterface.EndOfRunView.ContinueEndless = Core.Wave.ContinueEndless);
-        StaticState.RegisterSnapshot(typeof(DevConsole.CheatsManager));
-        StaticState.Declare(typeof(DevConsole.GameConsole), "the command list is discovered once per process");
-        StaticState.RegisterSnapshot(typeof(Services.Quendle));
-        StaticState.RegisterSnapshot(typeof(Services.GoogleReviewManager));
+        StaticState.Register(typeof(SaveSystem), SaveSystem.ResetStaticState, typeof(SaveFiles), typeof(SaveWriter));
+        StaticState.Register(typeof(CloudSave), CloudSave.ResetStaticState);
+        StaticState.Register(typeof(GameServicesManager), GameServicesManager.ResetStaticState);
+        StaticState.Register(typeof(GraphicSettings), GraphicSettings.ResetStaticState);
+        StaticState.Register(typeof(GraphicalManager), GraphicalManager.ResetStaticState);
+        StaticState.Register(typeof(LocalizationManager), LocalizationManager.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(DebugManager));
+        StaticState.RegisterSnapshot(typeof(MultiplayerManager));
+        StaticState.RegisterSnapshot(typeof(ChallengeManager));
+        StaticState.Register(typeof(MainMenuUI), MainMenuUI.ResetStaticState);
+        StaticState.Register(typeof(RunContinue), RunContinue.ResetStaticState);
+        StaticState.Register(typeof(SnapshotStartup), SnapshotStartup.ResetStaticState);
+        StaticState.Register(typeof(FileProblemNotice), FileProblemNotice.ResetStaticState);
+        StaticState.Register(typeof(SnapshotHand), SnapshotHand.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(GameSnapshotFiles));
+        StaticState.RegisterSnapshot(typeof(MainMenuUI_ResetProgress_AreYouSure));
+        StaticState.Register(typeof(KingSelection), KingSelection.ResetStaticState);
+        StaticState.Register(typeof(KingSelection_Main), KingSelection_Main.ResetStaticState);
+        StaticState.Register(typeof(Difficulty_Choose_Screen), Difficulty_Choose_Screen.ResetStaticState);
+        StaticState.Register(typeof(AchievementsManager), () => AchievementsManager.Apply(null));
+        StaticState.Register(typeof(MobileAchievementsManager), MobileAchievementsManager.ResetStaticState);
+        StaticState.Register(typeof(EventScreenSeams), EventScreenSeams.ResetStaticState);
+        StaticState.Register(typeof(RunExperience), RunExperience.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyVariables), Velmora.Game.Cards.Decrees.PolicyVariables.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.PolicySeams), Velmora.Game.Cards.Decrees.Catalogue.PolicySeams.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyChoice), Velmora.Game.Cards.Decrees.PolicyChoice.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView), Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.ResetStaticState);
+        StaticState.Register(typeof(KingSelection_KingPreviewDifficultyTutorial), KingSelection_KingPreviewDifficultyTutorial.ResetStaticState);
+        StaticState.Register(typeof(AfterGameUI), AfterGameUI.Initialize);
+        StaticState.Register(typeof(EventScreens), EventScreens.ResetStaticState);
+        StaticState.Register(typeof(EndOfRunStatsView), EndOfRunStatsView.ResetStaticState);
+        StaticState.Register(typeof(EndOfRunView), () => EndOfRunView.ContinueEndless = Wave.ContinueEndless);
+        StaticState.RegisterSnapshot(typeof(CheatsManager));
+        StaticState.Declare(typeof(GameConsole), "the command list is discovered once per process");
+        StaticState.RegisterSnapshot(typeof(Quendle));
+        StaticState.RegisterSnapshot(typeof(GoogleReviewManager));
 
         // Localization and fonts.
-        StaticState.Register(typeof(Core.Localization.LocalizationFontsSO), Core.Localization.LocalizationFontsSO.ResetLoadedFonts);
-        StaticState.Register(typeof(Core.Localization.LocalizationFontUpdateEvent), Core.Localization.LocalizationFontUpdateEvent.InitializeOnLoad);
+        StaticState.Register(typeof(LocalizationFontsSO), LocalizationFontsSO.ResetLoadedFonts);
+        StaticState.Register(typeof(LocalizationFontUpdateEvent), LocalizationFontUpdateEvent.InitializeOnLoad);
 
         // Core framework.
-        StaticState.Register(typeof(Core.Channel), Core.Channel.Init);
-        StaticState.Register(typeof(Core.Channels.ChannelSoBase), Core.Channels.ChannelSoBase.ResetLoadedChannels);
-        StaticState.Register(typeof(Core.Routine), Core.Routine.ResetStaticState);
-        StaticState.Register(typeof(Core.Taskf), Core.Taskf.ResetStaticState);
-        StaticState.Register(typeof(Core.Scene), Core.Scene.ResetStaticState);
-        StaticState.Register(typeof(Core.Transition), Core.Transition.ResetStaticState);
-        StaticState.Register(typeof(Core.TransitionPreset), Core.TransitionPreset.Init);
-        StaticState.Register(typeof(Core.Main.GArray), Core.Main.GArray.ResetStaticState);
-        StaticState.Declare(typeof(Core.Argument), "the command line of the process");
-        StaticState.Declare(typeof(Core.ProgressLoopEnumerator), "a cached linear curve nobody changes");
-        StaticState.Declare(typeof(MainMenuUI.OptionsUI), "the languages' own names, worked out once per list of languages");
-        StaticState.Declare(typeof(Core.OperatingModes.Singleton<>), "the instance is a scene object; a destroyed one reads as none");
+        StaticState.Register(typeof(Channel), Channel.Init);
+        StaticState.Register(typeof(ChannelSoBase), ChannelSoBase.ResetLoadedChannels);
+        StaticState.Register(typeof(Routine), Routine.ResetStaticState);
+        StaticState.Register(typeof(Taskf), Taskf.ResetStaticState);
+        StaticState.Register(typeof(Scene), Scene.ResetStaticState);
+        StaticState.Register(typeof(Transition), Transition.ResetStaticState);
+        StaticState.Register(typeof(TransitionPreset), TransitionPreset.Init);
+        StaticState.Register(typeof(GArray), GArray.ResetStaticState);
+        StaticState.Declare(typeof(Argument), "the command line of the process");
+        StaticState.Declare(typeof(ProgressLoopEnumerator), "a cached linear curve nobody changes");
+        StaticState.Declare(typeof(OptionsUI), "the languages' own names, worked out once per list of languages");
+        StaticState.Declare(typeof(Singleton<>), "the instance is a scene object; a destroyed one reads as none");
         StaticState.Declare(typeof(ContentSetup), "the content loaders are installed once per process");
         StaticState.Declare(typeof(GameStaticState), "the registration itself");
 
         // Audio, cameras and effects.
-        StaticState.Register(typeof(Core.Audio), Core.Audio.Initialize);
-        StaticState.RegisterSnapshot(typeof(Core.GameplayAudioManager));
-        StaticState.RegisterSnapshot(typeof(Core.MainMenuAudioManager));
-        StaticState.RegisterSnapshot(typeof(Core.MultiToSingleAudioController));
-        StaticState.RegisterSnapshot(typeof(Core.CameraController), Core.CameraController.Init);
-        StaticState.RegisterSnapshot(typeof(Core.CameraMobileUtility));
-        StaticState.Register(typeof(Core.GameplayMobileController), Core.GameplayMobileController.ResetStaticState);
-        StaticState.Register(typeof(Core.Shake), Core.Shake.ResetStaticState);
-        StaticState.Register(typeof(Core.FullScreenPipeline), Core.FullScreenPipeline.Reset);
-        StaticState.Register(typeof(Core.FullScreenPassGate), Core.FullScreenPassGate.Shutdown);
+        StaticState.Register(typeof(Audio), Audio.Initialize);
+        StaticState.RegisterSnapshot(typeof(GameplayAudioManager));
+        StaticState.RegisterSnapshot(typeof(MainMenuAudioManager));
+        StaticState.RegisterSnapshot(typeof(MultiToSingleAudioController));
+        StaticState.RegisterSnapshot(typeof(CameraController), CameraController.Init);
+        StaticState.RegisterSnapshot(typeof(CameraMobileUtility));
+        StaticState.Register(typeof(GameplayMobileController), GameplayMobileController.ResetStaticState);
+        StaticState.Register(typeof(Shake), Shake.ResetStaticState);
+        StaticState.Register(typeof(FullScreenPipeline), FullScreenPipeline.Reset);
+        StaticState.Register(typeof(FullScreenPassGate), FullScreenPassGate.Shutdown);
 
         // Input.
-        StaticState.RegisterSnapshot(typeof(Core.Input));
-        StaticState.RegisterSnapshot(typeof(Core.DesktopShortcuts));
-        StaticState.RegisterSnapshot(typeof(Core.InputTicker));
-        StaticState.RegisterSnapshot(typeof(Core.SoftwareCursor));
-        StaticState.RegisterSnapshot(typeof(Core.AndroidRuntime));
-        StaticState.Register(typeof(Core.Cursor), Core.Cursor.Init);
-        StaticState.Register(typeof(Core.AndroidPointerBridge), Core.AndroidPointerBridge.ResetStaticState);
-        StaticState.Register(typeof(Core.UIRaycastBlocker), Core.UIRaycastBlocker.ResetStaticState);
-        StaticState.Register(typeof(GamepadSystems.GamepadGlyphIconSwitcher), GamepadSystems.GamepadGlyphIconSwitcher.ResetStaticState);
-        StaticState.Register(typeof(Core.AttackOffsetUtility), Core.AttackOffsetUtility.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(Input));
+        StaticState.RegisterSnapshot(typeof(DesktopShortcuts));
+        StaticState.RegisterSnapshot(typeof(InputTicker));
+        StaticState.RegisterSnapshot(typeof(SoftwareCursor));
+        StaticState.RegisterSnapshot(typeof(AndroidRuntime));
+        StaticState.Register(typeof(Cursor), Cursor.Init);
+        StaticState.Register(typeof(AndroidPointerBridge), AndroidPointerBridge.ResetStaticState);
+        StaticState.Register(typeof(UIRaycastBlocker), UIRaycastBlocker.ResetStaticState);
+        StaticState.Register(typeof(GamepadGlyphIconSwitcher), GamepadGlyphIconSwitcher.ResetStaticState);
+        StaticState.Register(typeof(AttackOffsetUtility), AttackOffsetUtility.ResetStaticState);
 
         // Interface.
-        StaticState.Register(typeof(Core.UI.UISelection), Core.UI.UISelection.ResetStaticState);
-        StaticState.RegisterSnapshot(typeof(Core.UI.UISound));
-        StaticState.Register(typeof(GamepadSystems.GamepadSelectionGuard), GamepadSystems.GamepadSelectionGuard.ResetStaticState);
-        StaticState.RegisterSnapshot(typeof(GamepadSystems.GamepadGameplayFocusScope));
-        StaticState.Register(typeof(Core.Popup), Core.Popup.ResetStaticState);
-        StaticState.RegisterSnapshot(typeof(Core.TerrainPopup));
-        StaticState.RegisterSnapshot(typeof(Core.SafeArea));
-        StaticState.Register(typeof(GameplayInterface.GameplayUI), GameplayInterface.GameplayUI.ResetStaticState);
-        StaticState.RegisterSnapshot(typeof(GameplayInterface.GameplayUI_ChangeSpeedView));
-        StaticState.Register(typeof(GameplayInterface.CardUI), GameplayInterface.CardUI.ResetStaticState);
-        StaticState.Register(typeof(GameplayInterface.GameplayUI_HandCards), GameplayInterface.GameplayUI_HandCards.ResetStaticState);
-        StaticState.Register(typeof(GameplayInterface.GameplayUI_HoverCardView), GameplayInterface.GameplayUI_HoverCardView.ResetStaticState);
-        StaticState.Register(typeof(GameplayInterface.GameplayUI_PauseMenu), GameplayInterface.GameplayUI_PauseMenu.ResetStaticState);
-        StaticState.Declare(typeof(GameplayInterface.GameplayUIScreens), "the screen builders are process configuration, registered by their owners at start-up");
-        StaticState.Register(typeof(GamepadSystems.GamepadController), GamepadSystems.GamepadController.ResetStaticState);
-        StaticState.Register(typeof(GamepadSystems.Gameplay_GamepadController), GamepadSystems.Gameplay_GamepadController.ResetStaticState);
-        StaticState.Register(typeof(GamepadSystems.GamepadReticle), GamepadSystems.GamepadReticle.Init);
-        StaticState.Register(typeof(GamepadSystems.GamepadPlacement), GamepadSystems.GamepadPlacement.Init);
-        StaticState.Register(typeof(GamepadSystems.GamepadConstruction), GamepadSystems.GamepadConstruction.Init);
-        StaticState.RegisterSnapshot(typeof(GameplayInterface.GameplayUI_Tutorial));
+        StaticState.Register(typeof(UISelection), UISelection.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(UISound));
+        StaticState.Register(typeof(GamepadSelectionGuard), GamepadSelectionGuard.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(GamepadGameplayFocusScope));
+        StaticState.Register(typeof(Popup), Popup.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(TerrainPopup));
+        StaticState.RegisterSnapshot(typeof(SafeArea));
+        StaticState.Register(typeof(GameplayUI), GameplayUI.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(GameplayUI_ChangeSpeedView));
+        StaticState.Register(typeof(CardUI), CardUI.ResetStaticState);
+        StaticState.Register(typeof(GameplayUI_HandCards), GameplayUI_HandCards.ResetStaticState);
+        StaticState.Register(typeof(GameplayUI_HoverCardView), GameplayUI_HoverCardView.ResetStaticState);
+        StaticState.Register(typeof(GameplayUI_PauseMenu), GameplayUI_PauseMenu.ResetStaticState);
+        StaticState.Declare(typeof(GameplayUIScreens), "the screen builders are process configuration, registered by their owners at start-up");
+        StaticState.Register(typeof(GamepadController), GamepadController.ResetStaticState);
+        StaticState.Register(typeof(Gameplay_GamepadController), Gameplay_GamepadController.ResetStaticState);
+        StaticState.Register(typeof(GamepadReticle), GamepadReticle.Init);
+        StaticState.Register(typeof(GamepadPlacement), GamepadPlacement.Init);
+        StaticState.Register(typeof(GamepadConstruction), GamepadConstruction.Init);
+        StaticState.RegisterSnapshot(typeof(GameplayUI_Tutorial));
     }
 }

@@ -1,6 +1,8 @@
-using SaveSystemV2;
+namespace Velmora.Game.App;
 
-namespace Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
 
 /// <summary>The hand-over's view of the save store.</summary>
 public sealed class SaveStoreSource : ISettingsSource

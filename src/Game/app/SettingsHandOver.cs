@@ -1,7 +1,23 @@
-using System.Globalization;
-using Velmora.Engine;
+namespace Velmora.Game.App;
 
-namespace Core;
+using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Challenges;
+using Velmora.Game.Console;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Debug;
+using Velmora.Game.Persistence.Difficulty;
+using Velmora.Game.Persistence.Joker;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.Ranked;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run;
 
 /// <summary>One record read from the store: its value, or the default with the reason it could not be read.</summary>
 public readonly record struct RecordRead<T>(T Value, bool Unreadable, string Problem);
@@ -67,41 +83,41 @@ public static class SettingsHandOver
 
     private static readonly Step[] Steps =
     {
-        new("AchievementSettingsDictionary", r => Achievements.AchievementsManager.Apply(r.Read("AchievementSettingsDictionary", () => Achievements.AchievementSettingsDictionary.Default))),
+        new("AchievementSettingsDictionary", r => AchievementsManager.Apply(r.Read("AchievementSettingsDictionary", () => AchievementSettingsDictionary.Default))),
         new("AudioSettings", r =>
         {
-            var audio = r.Read("AudioSettings", () => Settings.AudioSettings.Default);
+            var audio = r.Read("AudioSettings", () => AudioSettings.Default);
             Audio.Apply(audio);
         }),
-        new("GraphicSettings", r => GraphicsManagement.GraphicalManager.Apply(r.Read("GraphicSettings", () => Settings.GraphicSettings.Default))),
-        new("LocalizationSettings", r => Settings.LocalizationManager.Apply(r.Read("LocalizationSettings", () => Settings.LocalizationSettings.Default))),
-        new("GameplaySettings", r => GameplayManager.settings = r.Read("GameplaySettings", () => Settings.GameplaySettings.Default)),
+        new("GraphicSettings", r => GraphicalManager.Apply(r.Read("GraphicSettings", () => GraphicSettings.Default))),
+        new("LocalizationSettings", r => LocalizationManager.Apply(r.Read("LocalizationSettings", () => LocalizationSettings.Default))),
+        new("GameplaySettings", r => GameplayManager.settings = r.Read("GameplaySettings", () => GameplaySettings.Default)),
         new("GameStatistics", r => GameplayManager.statistics = r.Read("GameStatistics", () => GameStatistics.Default)),
         new("GameplayStatistics", r => GameplayManager.gameplay = r.Read("GameplayStatistics", () => GameplayStatistics.Default)),
-        new("DebugSettings", r => Debugging.DebugManager.settings = r.Read("DebugSettings", () => Settings.DebugSettings.Default)),
-        new("DifficultySettings", r => Difficulty.DifficultySO.Apply(r.Read("DifficultySettings", () => Difficulty.DifficultySettings.Default))),
+        new("DebugSettings", r => DebugManager.settings = r.Read("DebugSettings", () => DebugSettings.Default)),
+        new("DifficultySettings", r => DifficultySO.Apply(r.Read("DifficultySettings", () => DifficultySettings.Default))),
         new("UnlockedPerks, KingSettingsDictionary, JokerSettings", r =>
         {
-            var perks = r.Read("UnlockedPerks", () => PerkSystem.PerkTranslationTermList.Default);
+            var perks = r.Read("UnlockedPerks", () => PerkTranslationTermList.Default);
             var kings = r.Read("KingSettingsDictionary", () => KingSettingsDictionary.Default);
-            var joker = r.Read("JokerSettings", () => Joker.JokerSettings.Default);
+            var joker = r.Read("JokerSettings", () => JokerSettings.Default);
             KingManager.Apply(kings, perks, joker);
         }),
-        new("", r => { if (!r.UseDefaults) Difficulty.DifficultySO.EnableDifficultiesAfterVictories(); }),
+        new("", r => { if (!r.UseDefaults) DifficultySO.EnableDifficultiesAfterVictories(); }),
         new("ChallengeSettingsDictionary, ChallengeGlobalSettings", r =>
         {
-            var challenges = r.Read("ChallengeSettingsDictionary", () => Challenges.ChallengeSettingsDictionary.Default);
-            var global = r.Read("ChallengeGlobalSettings", () => Challenges.ChallengeGlobalSettings.Default);
-            Challenges.ChallengeManager.Apply(challenges, global);
+            var challenges = r.Read("ChallengeSettingsDictionary", () => ChallengeSettingsDictionary.Default);
+            var global = r.Read("ChallengeGlobalSettings", () => ChallengeGlobalSettings.Default);
+            ChallengeManager.Apply(challenges, global);
         }),
-        new("EnabledCheats", r => DevConsole.CheatsManager.cheats = r.Read("EnabledCheats", () => DevConsole.EnabledCheats.Default)),
+        new("EnabledCheats", r => CheatsManager.cheats = r.Read("EnabledCheats", () => EnabledCheats.Default)),
         new("MultiplayerSettings, MultiplayerMissionSettings", r =>
         {
-            var settings = r.Read("MultiplayerSettings", () => MultiplayerSystems.MultiplayerSettings.Default);
-            var missions = r.Read("MultiplayerMissionSettings", () => MultiplayerSystems.MultiplayerMissionSettings.Default);
-            MultiplayerSystems.MultiplayerManager.Apply(settings, missions);
+            var settings = r.Read("MultiplayerSettings", () => MultiplayerSettings.Default);
+            var missions = r.Read("MultiplayerMissionSettings", () => MultiplayerMissionSettings.Default);
+            MultiplayerManager.Apply(settings, missions);
         }),
-        new("TutorialSettings", r => GameplayInterface.GameplayUI_Tutorial.settings = r.Read("TutorialSettings", () => Settings.TutorialSettings.Default)),
+        new("TutorialSettings", r => GameplayUI_Tutorial.settings = r.Read("TutorialSettings", () => TutorialSettings.Default)),
     };
 
     /// <summary>The save keys in the order they are read.</summary>

@@ -1,10 +1,25 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Engine.Text;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Buildings;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Towers;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Entities.Bosses;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// What the battle test field shows of the buildings: the ally king's castle behind its army, fired by a base of its
@@ -25,7 +40,7 @@ public sealed class BattleTestBuildings : Component, IDrawable
     public static void AddBoss(BattleArmy enemies, KingSo king)
     {
         var boss = king?.KingDeck?.Boss;
-        if (boss == null) { Log.Warning($"[BattleTest] King '{king?.name}' has no boss; the enemy army fights without one."); return; }
+        if (boss == null) { Log.Warning($"[BattleTest] King '{king?.Name}' has no boss; the enemy army fights without one."); return; }
         enemies.Add(boss, 1);
     }
 
@@ -39,7 +54,7 @@ public sealed class BattleTestBuildings : Component, IDrawable
         view.Base.forceAutoAttack = true;
         var castle = allyKing?.Castle;
         if (castle is BuildSo castleCard) view.Raise(castleCard, CastleAt, 1, allyKing);
-        else Log.Warning($"[BattleTest] King '{allyKing?.name}' has no castle card.");
+        else Log.Warning($"[BattleTest] King '{allyKing?.Name}' has no castle card.");
         var tower = Game.Entities?["ScoutTower"] as BuildSo;
         if (tower != null) foreach (var at in TowersAt) view.Raise(tower, at, 2, allyKing);
         else Log.Warning("[BattleTest] The 'ScoutTower' card is missing; no towers stand.");

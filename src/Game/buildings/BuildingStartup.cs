@@ -1,6 +1,17 @@
-using Velmora.Engine;
+namespace Velmora.Game.Buildings;
 
-namespace Core.Entities;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Towers;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Bosses;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Entities;
 
 /// <summary>Registers the buildings' and bosses' kinds, seams and process-wide resets.</summary>
 public static class BuildingStartup
@@ -14,7 +25,7 @@ public static class BuildingStartup
     }
 
     /// <summary>The battle scene's stalemate, which ends a battle neither army can finish.</summary>
-    public static void AddStalemate(LoadedScene scene) => new GameObject("StalemateManager").AddComponent<StalemateSystem.StalemateManager>();
+    public static void AddStalemate(LoadedScene scene) => new GameObject("StalemateManager").AddComponent<StalemateManager>();
 
     /// <summary>The boss templates of the shipped cards; a king without a boss kind of its own fights with the nearest one.</summary>
     public static void RegisterBossKinds()
@@ -36,7 +47,7 @@ public static class BuildingStartup
     {
         StaticState.Register(typeof(BuildingStartup), ResetStaticState,
             typeof(Building), typeof(BuildingShots), typeof(BuildingFeedback), typeof(CastleBase), typeof(StoneArc), typeof(StrongholdTower),
-            typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateSystem.StalemateManager), typeof(EntityDescriptions));
+            typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions));
         StaticState.Declare(typeof(BuildingFactory), "the kind table is filled once and never changes");
         StaticState.Declare(typeof(BuildingPlot), "links live as long as their plots");
     }
@@ -52,7 +63,7 @@ public static class BuildingStartup
         Boss.ResetStaticState();
         Boss_Blood.ResetStaticState();
         Boss_Stone.ResetStaticState();
-        StalemateSystem.StalemateManager.ResetStaticState();
+        StalemateManager.ResetStaticState();
         EntityDescriptions.ResetStaticState();
         BuildingFactory.InstallSeams();
     }

@@ -1,4 +1,4 @@
-namespace Challenges;
+namespace Velmora.Game.Challenges;
 
 /// <summary>The saved state of every challenge (save key "ChallengeSettingsDictionary").</summary>
 public sealed class ChallengeSettingsDictionary

@@ -1,6 +1,8 @@
-using Velmora.Engine;
+namespace Velmora.Game.Console;
 
-namespace DevConsole;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Run;
 
 /// <summary>The developer console component; its commands are discovered once, on a background task.</summary>
 public class GameConsole : Component
@@ -23,8 +25,8 @@ public class GameConsole : Component
     public static void PreloadCommands()
     {
         if (s_Discovery != null) return;
-        if (!IsDevelopmentBuild && !(Core.Wave.Options?.EnableGameConsole ?? false)) return;
-        s_Discovery = Task.Run(() => Commands = Core.Game.GetSubTypesOf<GameConsoleCommand>().Where(t => !t.IsAbstract).ToArray());
+        if (!IsDevelopmentBuild && !(Wave.Options?.EnableGameConsole ?? false)) return;
+        s_Discovery = Task.Run(() => Commands = Game.GetSubTypesOf<GameConsoleCommand>().Where(t => !t.IsAbstract).ToArray());
     }
 }
 

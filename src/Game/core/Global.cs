@@ -1,7 +1,9 @@
-using Velmora.Engine;
-using Velmora.Engine.Localization;
+namespace Velmora.Game.Core;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Process-wide handles of the two sides and the shared number patterns. Patterns are applied with the current

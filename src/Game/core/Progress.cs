@@ -1,6 +1,8 @@
-using Velmora.Engine;
+namespace Velmora.Game.Core;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Progress from 0 towards 1 over a duration of game time (scaled, stopped by a pause).</summary>
 public readonly struct Progress
@@ -13,7 +15,7 @@ public readonly struct Progress
 
     public Progress(float duration, AnimationCurve curve)
     {
-        m_Start = Time.time;
+        m_Start = Time.GameTime;
         m_Duration = duration;
         m_Curve = curve;
     }
@@ -32,7 +34,7 @@ public sealed class ProgressRealtime
 
     public ProgressRealtime(float duration, AnimationCurve curve)
     {
-        m_Start = Time.unscaledTime;
+        m_Start = Time.UnscaledTime;
         m_Duration = duration;
         m_Curve = curve;
     }
@@ -72,7 +74,7 @@ public struct ProgressLoopEnumerator
 
     public bool MoveNext()
     {
-        float now = m_RealTime ? Time.unscaledTime : Time.time;
+        float now = m_RealTime ? Time.UnscaledTime : Time.GameTime;
         m_Current = (now - m_Start) / m_Duration;
         // A zero duration gives NaN here, which fails the test: nothing is delivered.
         return m_Current <= 1f;

@@ -1,8 +1,11 @@
+namespace Velmora.Game.Core;
+
 using System.Collections;
 using System.Runtime.CompilerServices;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Named frame-stepped routines per owner, all hosted on one persistent object so they outlive whoever
@@ -122,7 +125,7 @@ public sealed class Routine : Component
     {
         if (method == null) yield break;
         // The clock starts at the first step, not when this routine object is made.
-        foreach (var value in new global::Core.Progress(duration, curve))
+        foreach (var value in new Progress(duration, curve))
         {
             method(value);
             yield return null;
@@ -133,7 +136,7 @@ public sealed class Routine : Component
     public static IEnumerator ProgressRealtime(Action<float> method, float duration, AnimationCurve curve)
     {
         if (method == null) yield break;
-        foreach (var value in new global::Core.ProgressRealtime(duration, curve))
+        foreach (var value in new ProgressRealtime(duration, curve))
         {
             method(value);
             yield return null;

@@ -1,4 +1,7 @@
-namespace Core;
+namespace Velmora.Game.Core;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Saturating arithmetic for stats that grow over a long run: doubles stay finite and at most 1e300, 64-bit

@@ -1,9 +1,11 @@
-using System.Collections;
-using Core.Scenes;
-using Velmora.Engine;
-
-namespace Core
+namespace Velmora.Game.Core
 {
+    using System.Collections;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Routines;
+    using Velmora.Engine.Scenes;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     public enum LoadStyle
     {
         /// <summary>Load while the old scene is shown; activate under the cover.</summary>
@@ -166,10 +168,10 @@ namespace Core
 
                 if (op.ReadyCondition != null)
                 {
-                    float giveUpAt = Time.unscaledTime + ReadyConditionTimeout;
+                    float giveUpAt = Time.UnscaledTime + ReadyConditionTimeout;
                     while (!IsReady(op))
                     {
-                        if (Time.unscaledTime >= giveUpAt)
+                        if (Time.UnscaledTime >= giveUpAt)
                         {
                             Log.Warning($"[Scene] '{op.SceneName}' was not ready after {ReadyConditionTimeout:0} s; uncovering the screen anyway.");
                             break;
@@ -219,8 +221,14 @@ namespace Core
     }
 }
 
-namespace Core.Scenes
+namespace Velmora.Game.Core
 {
+    using System.Collections;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Routines;
+    using Velmora.Engine.Scenes;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     /// <summary>A wait length; the scene loader always waits in real time whatever <see cref="Realtime"/> says.</summary>
     public readonly struct TimeLength
     {

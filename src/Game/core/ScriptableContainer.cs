@@ -1,6 +1,9 @@
-using Velmora.Engine;
+namespace Velmora.Game.Core;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// A data asset that owns named nested objects, created on request. In the running game a request creates and

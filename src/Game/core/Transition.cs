@@ -1,8 +1,14 @@
+namespace Velmora.Game.Core;
+
 using System.Collections;
 using System.Numerics;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 public enum TransitionType { In = 0, Out = 1 }
 

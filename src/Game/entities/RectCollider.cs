@@ -1,7 +1,11 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Entities;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
 
 /// <summary>A plain rectangle in the object's local plane: <c>_offset</c> plus or minus half <c>_size</c>.</summary>
 public class RectCollider : Component
@@ -46,8 +50,8 @@ public class RectCollider : Component
     public Vector2 RandomPos()
     {
         var a = LocalMin; var b = LocalMax;
-        float x = Velmora.Engine.Random.Range(MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
-        float y = Velmora.Engine.Random.Range(MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
+        float x = Velmora.Engine.Core.Random.Range(MathF.Min(a.X, b.X), MathF.Max(a.X, b.X));
+        float y = Velmora.Engine.Core.Random.Range(MathF.Min(a.Y, b.Y), MathF.Max(a.Y, b.Y));
         return new Vector2(x, y);
     }
 

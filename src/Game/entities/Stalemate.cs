@@ -1,7 +1,11 @@
-using Core.Entities;
-using Velmora.Engine;
+namespace Velmora.Game.Entities;
 
-namespace StalemateSystem;
+using Velmora.Engine.Cameras;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.Effects;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run;
 
 /// <summary>
 /// Ends a battle that neither army can finish: once combat has lasted the run tuning's start delay, every troop on
@@ -12,7 +16,7 @@ public sealed class StalemateManager : Component
 {
     private float _combatActivatedSeconds = -1;
     private float _lastDamageTime = float.NegativeInfinity;
-    private Core.GameplayData _subscribed;
+    private GameplayData _subscribed;
     private Action<bool> _onCombat;
     private readonly List<Troop> _copy = new(1024);
 
@@ -21,7 +25,7 @@ public sealed class StalemateManager : Component
     public bool Waiting => _combatActivatedSeconds >= 0;
 
     /// <summary>Healing is blocked while a ranked run's stalemate runs.</summary>
-    public static bool IsHealingBlocked => Core.Wave.Data is { IsMultiplayer: true, StalemateActive: true };
+    public static bool IsHealingBlocked => Wave.Data is { IsMultiplayer: true, StalemateActive: true };
 
     /// <summary>Whether a stalemate manager is at work in the open scene.</summary>
     public static bool Present => s_Enabled > 0;
@@ -41,7 +45,7 @@ public sealed class StalemateManager : Component
     protected override void OnEnable()
     {
         s_Enabled++;
-        Subscribe(Core.Wave.Data);
+        Subscribe(Wave.Data);
     }
 
     protected override void OnDisable()
@@ -52,37 +56,37 @@ public sealed class StalemateManager : Component
     }
 
     /// <summary>Follows the run's combat switch (a run opened after the manager is taken up on the next frame).</summary>
-    public void Subscribe(Core.GameplayData data)
+    public void Subscribe(GameplayData data)
     {
         if (ReferenceEquals(_subscribed, data)) return;
         if (_subscribed != null) _subscribed.OnCombatOnChange -= _onCombat;
         _subscribed = data;
         if (data == null) return;
         data.OnCombatOnChange += _onCombat;
-        if (data.CombatOn && _combatActivatedSeconds < 0) _combatActivatedSeconds = Time.time;
+        if (data.CombatOn && _combatActivatedSeconds < 0) _combatActivatedSeconds = Time.GameTime;
     }
 
     public void OnCombatOnChance(bool value)
     {
         if (!value) OnDisableStalemate();
-        else _combatActivatedSeconds = Time.time;
+        else _combatActivatedSeconds = Time.GameTime;
     }
 
     protected override void Update()
     {
-        Subscribe(Core.Wave.Data);
-        Step(Time.time);
+        Subscribe(Wave.Data);
+        Step(Time.GameTime);
     }
 
     public void Step(float now)
     {
-        var run = Core.Wave.Data;
-        var o = Core.Wave.Options;
+        var run = Wave.Data;
+        var o = Wave.Options;
         if (run == null || o == null || _combatActivatedSeconds < 0) return;
         float start = run.IsMultiplayer ? o.StalemateStartMultiplayer : o.StalemateStart;
         if (now < _lastDamageTime + o.StalemateTickDelay) return;
         if (now < _combatActivatedSeconds + start) return;
-        if (Core.Wave.AlliesAlive < 1 || Core.Wave.EnemiesAlive == 0)
+        if (Wave.AlliesAlive < 1 || Wave.EnemiesAlive == 0)
         {
             OnDisableStalemate();
             return;
@@ -94,7 +98,7 @@ public sealed class StalemateManager : Component
 
     private void OnEnableStalemate(float now)
     {
-        var run = Core.Wave.Data;
+        var run = Wave.Data;
         if (run != null) run.StalemateActive = true;
         _lastDamageTime = now;
         Ticks = 0;
@@ -105,7 +109,7 @@ public sealed class StalemateManager : Component
     private void OnDisableStalemate()
     {
         _combatActivatedSeconds = -1;
-        var run = Core.Wave.Data;
+        var run = Wave.Data;
         bool was = run?.StalemateActive ?? false;
         if (run != null) run.StalemateActive = false;
         if (was) try { ShowBanner(false); } catch (Exception e) { Log.Exception(e, "[Stalemate] banner"); }
@@ -115,9 +119,9 @@ public sealed class StalemateManager : Component
     private void Damage(double fraction)
     {
         Ticks++;
-        Core.Shake.Camera(0.1f, 0.3f, ImpulseShape.Explosion);
+        Shake.Camera(0.1f, 0.3f, ImpulseShape.Explosion);
         _copy.Clear();
-        _copy.AddRange(Core.Wave.Entities);
+        _copy.AddRange(Wave.Entities);
         foreach (var t in _copy)
         {
             if (t == null || t.IsDestroyed || t.IsDisposed) continue;

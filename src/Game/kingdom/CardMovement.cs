@@ -1,6 +1,9 @@
-using Core.Itens;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Popups;
 
 /// <summary>
 /// Counts the cards applied to one plot. Cards are matched by value (<see cref="CardSo.Equals(CardSo)"/>), so runtime
@@ -85,7 +88,7 @@ public static class KingdomConstructionMode
         if (driver != null)
         {
             try { driver(on); }
-            catch (Exception e) { Velmora.Engine.Log.Exception(e, "KingdomConstructionMode"); }
+            catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "KingdomConstructionMode"); }
             return;
         }
         if (IsOn == on) return;
@@ -114,7 +117,7 @@ public static class KingdomConstructionMode
         foreach (Action<bool> h in handlers.GetInvocationList())
         {
             try { h(on); }
-            catch (Exception e) { Velmora.Engine.Log.Exception(e, "KingdomConstructionMode"); }
+            catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "KingdomConstructionMode"); }
         }
     }
 

@@ -1,7 +1,12 @@
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Stats;
 
 /// <summary>What a plot copy carries: the card with its levels and cap, troops, spells, stats, properties and size.</summary>
 public sealed class PlotSnapshot
@@ -22,7 +27,7 @@ public sealed class PlotSnapshot
         if (plot == null) return s;
         if (plot.Placed != null)
         {
-            s.PlacedCardName = plot.Placed.name;
+            s.PlacedCardName = plot.Placed.Name;
             s.CardLevel = plot.Placed.CardLevel;
             s.ShownLevelOffset = plot.Placed.ShownLevelOffset;
             s.MaxCardLevel = plot.Placed.MaxLevel;
@@ -38,7 +43,7 @@ public sealed class PlotSnapshot
         s.SecondaryAttackSpeedBoost = plot.TotalBoost.SecondaryAttackSpeedBoost;
         s.StunDurationBoost = plot.TotalBoost.StunDurationBoost;
         foreach (var (card, count) in plot.CardEffects.GetValues())
-            if (card is Spells.SpellSo) s.Spells.Add((card.name, count));
+            if (card is SpellSo) s.Spells.Add((card.Name, count));
         s.CustomProperties = new Dictionary<string, string>(plot.customProperties);
         return s;
     }
@@ -67,7 +72,7 @@ public static class Command_CloneArea
         try
         {
             target.SetEntitiesSize(snapshot.EntitySize);
-            if (!string.Equals(snapshot.PlacedCardName, card.name, StringComparison.Ordinal)) snapshot.CustomProperties.Remove("GreatHallChampionCard");
+            if (!string.Equals(snapshot.PlacedCardName, card.Name, StringComparison.Ordinal)) snapshot.CustomProperties.Remove("GreatHallChampionCard");
             if (!target.SetCard(card)) return;
             var placed = target.Placed;
             if (placed != null)
@@ -87,11 +92,11 @@ public static class Command_CloneArea
             var catalogue = GameEntitiesSO.Current;
             foreach (var (name, stacks) in snapshot.Spells)
             {
-                if (catalogue?[name] is not Spells.SpellSo spell) continue;
+                if (catalogue?[name] is not SpellSo spell) continue;
                 for (int i = 0; i < stacks; i++) target.SetCard(spell);
             }
             if (snapshot.StatsEmpty)
-                Log.Error("CLONE AREA: no stats recorded for '" + card.name + "'; the cloned plot keeps the card's own stats.");
+                Log.Error("CLONE AREA: no stats recorded for '" + card.Name + "'; the cloned plot keeps the card's own stats.");
             else if (target.FirstLivingEntity == null) Log.Info("Could not get first entity.");
             else
             {

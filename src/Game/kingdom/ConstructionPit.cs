@@ -1,9 +1,19 @@
+namespace Velmora.Game.Kingdom;
+
 using System.Collections;
 using System.Numerics;
-using Core.UI;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.App.Checks;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Popups;
 
 /// <summary>
 /// The expansion tower: it rises when the player may buy locked plots and sinks when the buying is over. It keeps
@@ -231,7 +241,7 @@ public sealed class ConstructionPit : Component, IDrawable
             new Vector2(p.X, body.y + body.height + 0.45f), new Color(0.6f, 0.25f, 0.2f, 1f));
         if (_rise >= 1f && _light)
             list.Circle(DrawSpace.World, 0, 10, new Vector2(p.X, body.y + body.height * 0.7f), 0.12f, new Color(1f, 0.85f, 0.3f, KingdomConstructionMode.IsOn ? 1f : 0.5f));
-        if (_rise > 0.3f) KingdomDraw.Sprite(list, 0, 11, Cards.FixtureIconsSo.Current?.ConstructionPit, new Vector2(p.X, body.y + body.height * 0.4f), w * 0.9f, new Color(1f, 0.95f, 0.8f, 1f));
+        if (_rise > 0.3f) KingdomDraw.Sprite(list, 0, 11, FixtureIconsSo.Current?.ConstructionPit, new Vector2(p.X, body.y + body.height * 0.4f), w * 0.9f, new Color(1f, 0.95f, 0.8f, 1f));
         if (_outline) list.RectLines(DrawSpace.World, 1, 2, body, 0.05f, new Color(1f, 0.9f, 0.5f, 0.9f));
         if (RemainingBuys > 0 && _buysShown != RemainingBuys)
         {

@@ -1,9 +1,15 @@
+namespace Velmora.Game.Kingdom;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
 
 /// <summary>
 /// The small coin counter that follows the pointer for a moment when gold comes from a golden kill. At most one is
@@ -46,7 +52,7 @@ public sealed class GreedCursorIndicator : Component, IDrawable
     protected override void Update()
     {
         var target = PointerWorld() + Offset;
-        Transform.Position = Vector3.Lerp(Transform.Position, target, Math.Clamp(Time.deltaTime * 10f, 0f, 1f));
+        Transform.Position = Vector3.Lerp(Transform.Position, target, Math.Clamp(Time.DeltaTime * 10f, 0f, 1f));
     }
 
     private IEnumerator Animation()

@@ -1,10 +1,17 @@
+namespace Velmora.Game.Kingdom;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run;
 
 /// <summary>The buildings whose buffs make a plot's "full service".</summary>
 [Flags]
@@ -42,12 +49,12 @@ public partial class KingdomArea
     /// <summary>Applies one of the plot's recorded popup spells again, drawn at random; false when none is recorded.</summary>
     public bool AddRandomEffect()
     {
-        var candidates = CardEffects.Cards.OfType<Spells.SpellSo>().Where(c => c.ShowTerrainPopup).ToList();
+        var candidates = CardEffects.Cards.OfType<SpellSo>().Where(c => c.ShowTerrainPopup).ToList();
         if (candidates.Count == 0) return false;
         CardTemplates.SpawnEffect("GiveRandomStackEffect", this);
-        var spell = candidates[Velmora.Engine.Random.Range(0, candidates.Count)];
+        var spell = candidates[Velmora.Engine.Core.Random.Range(0, candidates.Count)];
         try { spell.Apply(this); }
-        catch (Exception e) { Log.Exception(e, $"[KingdomArea] {spell.name}.Apply"); }
+        catch (Exception e) { Log.Exception(e, $"[KingdomArea] {spell.Name}.Apply"); }
         RegisterOnSpellsList(spell);
         return true;
     }
@@ -57,7 +64,7 @@ public partial class KingdomArea
     {
         var troops = _adjacents.Where(a => a != null && a.IsTroop).ToList();
         if (troops.Count == 0) return;
-        troops[Velmora.Engine.Random.Range(0, troops.Count)].AddRandomEffect();
+        troops[Velmora.Engine.Core.Random.Range(0, troops.Count)].AddRandomEffect();
     }
 
     /// <summary>The full-service buffs recorded on the plot (0 when missing or unreadable).</summary>

@@ -1,9 +1,18 @@
-using System.Globalization;
-using Core.Itens;
-using Core.UI;
-using Velmora.Engine;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Globalization;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
 
 public partial class KingdomArea
 {
@@ -60,7 +69,7 @@ public partial class KingdomArea
     {
         int gained = (Placed?.CardLevel ?? before) - before;
         if (gained <= 0) return;
-        try { Spells.Mantra.ApplyForLevelUp(this, gained); }
+        try { Mantra.ApplyForLevelUp(this, gained); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] Mantra"); }
     }
 
@@ -116,7 +125,7 @@ public partial class KingdomArea
         if (!MultiplayerEnemyArea && playClearSFX) UISound.Play("Terrain_Clear");
         var removed = Placed;
         try { removed.Clear(); }
-        catch (Exception e) { Log.Exception(e, $"[KingdomArea] {removed.name}.Clear"); }
+        catch (Exception e) { Log.Exception(e, $"[KingdomArea] {removed.Name}.Clear"); }
         Placed = null;
         _inPlotCount = 0;
         CardEffects.Clear();
@@ -168,7 +177,7 @@ public partial class KingdomArea
     public void PreProcessBoost(ref Boost boost, bool flatBoost, bool triggerAmplifierChain)
     {
         boost = MaxAttackDelayCalculation(boost);
-        if (boost.AttackStrengthBoost > 1 && Placed is TroopSo { Configuration: Core.Entities.PaladinSO paladin } && TryGetFirstAlive(out _))
+        if (boost.AttackStrengthBoost > 1 && Placed is TroopSo { Configuration: PaladinSO paladin } && TryGetFirstAlive(out _))
         {
             // A paladin turns part of a damage gain into health.
             double r = paladin.damageBoostToHpRatio;
@@ -237,7 +246,7 @@ public partial class KingdomArea
         var sb = m_AreaStringBuilder;
         sb.Clear();
         sb.Append(string.Format(inv, "[AREABOOST] {0} | area {1};{2} | {3}", step, g.x, g.y,
-            HasPlaced ? string.Format(inv, "{0} lvl{1}", Placed.name, Placed.CardLevel) : "none"));
+            HasPlaced ? string.Format(inv, "{0} lvl{1}", Placed.Name, Placed.CardLevel) : "none"));
         sb.Append(string.Format(inv, " | hp x{0:0.####}", _areaBoost.HPBoost));
         sb.Append(string.Format(inv, " dmg x{0:0.####}", _areaBoost.AttackStrengthBoost));
         sb.Append(string.Format(inv, " spd x{0:0.####}", _areaBoost.WalkSpeedBoost));
@@ -252,9 +261,9 @@ public partial class KingdomArea
     {
         if (card == null) return 0;
         var copy = ScriptableObject.Instantiate(card);
-        copy.name = card.name.Replace("(Clone)", "", StringComparison.Ordinal);
+        copy.Name = card.Name.Replace("(Clone)", "", StringComparison.Ordinal);
         int total = CardEffects.RegisterCardUsage(copy);
-        if (copy is Spells.SpellSo { ShowAsTome: false }) Spells.SpellSo.ApplyWizardBuff(this);
+        if (copy is SpellSo { ShowAsTome: false }) SpellSo.ApplyWizardBuff(this);
         return total;
     }
 
@@ -263,11 +272,11 @@ public partial class KingdomArea
     {
         foreach (var (card, count) in CardEffects.GetValues())
         {
-            if (card is not Spells.SpellSo spell) continue;
+            if (card is not SpellSo spell) continue;
             for (int i = 0; i < count; i++)
             {
                 try { spell.Apply(this); }
-                catch (Exception e) { Log.Exception(e, $"[KingdomArea] {spell.name}.Apply"); }
+                catch (Exception e) { Log.Exception(e, $"[KingdomArea] {spell.Name}.Apply"); }
             }
         }
         CardEffects.DoubleEffects();

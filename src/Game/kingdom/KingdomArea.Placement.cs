@@ -1,10 +1,17 @@
-using Core.Itens;
-using Spells;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.App.Checks;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.UI.Framework;
 
 /// <summary>Why a card may not be dropped on a plot (none when it may).</summary>
 public enum PlaceRefusal
@@ -58,12 +65,12 @@ public static class DropGuard
     private static int _frame = -1;
     private static CardSo _card;
 
-    public static bool AlreadyHandled(CardSo card) => card != null && ReferenceEquals(card, _card) && _frame == Time.frameCount;
+    public static bool AlreadyHandled(CardSo card) => card != null && ReferenceEquals(card, _card) && _frame == Time.FrameCount;
 
     public static void MarkHandled(CardSo card)
     {
         _card = card;
-        _frame = Time.frameCount;
+        _frame = Time.FrameCount;
     }
 
     public static void ResetStaticState()
@@ -102,13 +109,13 @@ public partial class KingdomArea
         if (spell.HasBrokenNumbers)
         {
             // An asset with a negative or undefined number: refused, so it can neither take nor wreck anything.
-            Log.Warning($"[KingdomArea] {spell.name}: refused, an authored number is negative or undefined");
+            Log.Warning($"[KingdomArea] {spell.Name}: refused, an authored number is negative or undefined");
             return PlaceRefusal.Spell;
         }
         try { can = spell.CanPlace(this); }
         catch (Exception e)
         {
-            Log.Exception(e, $"[KingdomArea] {spell.name}.CanPlace");
+            Log.Exception(e, $"[KingdomArea] {spell.Name}.CanPlace");
             can = false;
         }
         return can ? PlaceRefusal.None : PlaceRefusal.Spell;
@@ -139,7 +146,7 @@ public partial class KingdomArea
         ClearColor();
         var hand = KingdomSeams.Hand;
         var card = hand?.SelectedCard;
-        Log.Info("[Quendle] place event card: " + (card != null ? card.name : ""));
+        Log.Info("[Quendle] place event card: " + (card != null ? card.Name : ""));
         if (card == null) return false;
         if (DropGuard.AlreadyHandled(card)) return false;
 
@@ -199,7 +206,7 @@ public partial class KingdomArea
     {
         if (reason is PlaceRefusal.None or PlaceRefusal.NoCard or PlaceRefusal.NotDragging) return;
         _lastRefusal = reason;
-        _refusalUntil = Time.time + 2f;
+        _refusalUntil = Time.GameTime + 2f;
         Log.Info($"[KingdomArea] {Name} refused the card: {PlaceRefusalText.Text(reason)}");
     }
 
@@ -223,13 +230,13 @@ public partial class KingdomArea
             InPlot.Clear();
             _inPlotCount = 0;
             var copy = ScriptableObject.Instantiate(card);
-            copy.name = card.name.Replace("(Clone)", "", StringComparison.Ordinal);
+            copy.Name = card.Name.Replace("(Clone)", "", StringComparison.Ordinal);
             Placed = copy;
             try { copy.First(this, SpawnRect); }
             catch (Exception e)
             {
                 // Never half-placed: what the card raised goes, and the plot is empty again.
-                Log.Exception(e, $"[KingdomArea] {Name}: placing {card.name}");
+                Log.Exception(e, $"[KingdomArea] {Name}: placing {card.Name}");
                 CancelPendingTroopSpawns();
                 Routine.Stop("Regen", this);
                 foreach (var unit in InPlot) if (unit != null) KingdomSeams.ScheduleDespawn(unit);

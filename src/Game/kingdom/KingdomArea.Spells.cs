@@ -1,10 +1,18 @@
-using System.Globalization;
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
 
 /// <summary>A plot's fighting stats as its first entity shows them (each stat absent when not shown).</summary>
 public readonly struct PlotStats

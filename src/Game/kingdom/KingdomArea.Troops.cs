@@ -1,10 +1,18 @@
+namespace Velmora.Game.Kingdom;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run;
 
 /// <summary>One request to add troops to a plot.</summary>
 public struct AddTroopsArgs
@@ -132,7 +140,7 @@ public partial class KingdomArea
         try { unit = PlotUnits.Create(card, this, Math.Max(0, clusterSize)); }
         catch (Exception e)
         {
-            Log.Exception(e, $"[KingdomArea] {Name}: raising {card?.name}");
+            Log.Exception(e, $"[KingdomArea] {Name}: raising {card?.Name}");
             return null;
         }
         if (unit == null) return null;
@@ -216,7 +224,7 @@ public partial class KingdomArea
     {
         var troops = _adjacents.Where(a => a != null && a.IsTroop).ToList();
         if (troops.Count == 0) return;
-        troops[Velmora.Engine.Random.Range(0, troops.Count)].AddTroops(1, "SpawnRandomAdjacentTroopEffect", false);
+        troops[Velmora.Engine.Core.Random.Range(0, troops.Count)].AddTroops(1, "SpawnRandomAdjacentTroopEffect", false);
     }
 
     /// <summary>Removes a dying entity from the plot.</summary>
@@ -301,9 +309,9 @@ public partial class KingdomArea
     }
 
     /// <summary>Troops raised for this plot during a battle; they leave with the year.</summary>
-    public readonly List<Core.Entities.Troop> TemporaryTroops = new();
+    public readonly List<Troop> TemporaryTroops = new();
 
-    public void RegisterTemporaryTroop(Core.Entities.Troop troop)
+    public void RegisterTemporaryTroop(Troop troop)
     {
         if (troop != null) TemporaryTroops.Add(troop);
     }

@@ -1,11 +1,20 @@
+namespace Velmora.Game.Kingdom;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Core.Itens;
-using Core.UI;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
 
 public enum PlacementHighlight { None = 0, Allowed = 1, Blocked = 2 }
 
@@ -78,7 +87,7 @@ public partial class KingdomArea : IDrawable
 
     protected override void Update()
     {
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         if (_unlockFlash > 0) _unlockFlash = MathF.Max(0, _unlockFlash - dt * 2f);
         if (_winFlash > 0) _winFlash = MathF.Max(0, _winFlash - dt);
         if (_blink > 0) _blink = MathF.Max(0, _blink - dt / 0.3f);
@@ -461,7 +470,7 @@ public partial class KingdomArea : IDrawable
             }
             KingdomDraw.Text(list, 3, 2, _damageText, new Vector2(rect.x + rect.width * 0.06f, rect.y + text * 1.2f), text * 0.9f, new Color(1f, 0.45f, 0.35f, 0.95f * alpha));
         }
-        bool refusedNow = _refusalUntil > Time.time && _lastRefusal != PlaceRefusal.None;
+        bool refusedNow = _refusalUntil > Time.GameTime && _lastRefusal != PlaceRefusal.None;
         if (refusedNow || (_highlight == PlacementHighlight.Blocked && _lastRefusal != PlaceRefusal.None))
         {
             // A banner over the plot's top edge, wider than the plot so the reason reads in full.
@@ -512,7 +521,7 @@ public partial class KingdomArea : IDrawable
         _labelLevel = Placed.TooltipLevel;
         _labelCount = _inPlotCount;
         var label = Placed.GetTranslatedName();
-        _labelText = string.IsNullOrEmpty(label) ? Placed.name : label;
+        _labelText = string.IsNullOrEmpty(label) ? Placed.Name : label;
         _infoText = "Lv " + _labelLevel.ToString(CultureInfo.CurrentCulture) + (IsTroop ? "   x" + _inPlotCount.ToString(CultureInfo.CurrentCulture) : "");
     }
 
@@ -532,7 +541,7 @@ public partial class KingdomArea : IDrawable
             _popupHp = b.HPBoost;
             _popupDamage = b.AttackStrengthBoost;
             _popupLines.Clear();
-            _popupLines.Add(Placed.GetTranslatedName() is { Length: > 0 } n ? n : Placed.name);
+            _popupLines.Add(Placed.GetTranslatedName() is { Length: > 0 } n ? n : Placed.Name);
             _popupLines.Add("Level " + _popupLevel.ToString(CultureInfo.CurrentCulture));
             if (IsTroop) _popupLines.Add("Troops " + _inPlotCount.ToString(CultureInfo.CurrentCulture));
             if (Math.Abs(b.HPBoost - 1) > 1e-6) _popupLines.Add("HP x" + b.HPBoost.ToString("0.##", CultureInfo.CurrentCulture));

@@ -1,7 +1,11 @@
-using System.Collections;
-using Velmora.Engine;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Seams;
 
 /// <summary>The first entity's stats as a plot froze them at a year's begin.</summary>
 public sealed class PlotStatsSnapshot

@@ -1,6 +1,10 @@
-using System.Collections;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Collections;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
 
 /// <summary>The plot as the year driver sees it: what it holds, its year hooks, its boosts and its troops for the battle.</summary>
 public partial class KingdomArea : IYearPlot, IWaveBeginEventListener, IWavePreEndEventListener, IWaveEndEventListener

@@ -1,11 +1,20 @@
+namespace Velmora.Game.Kingdom;
+
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Core.Itens;
-using Core.UI;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Containers;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
 
 /// <summary>
 /// One plot of the kingdom: its grid position (from the object name's "(x;y)" suffix), its neighbours, whether it
@@ -196,7 +205,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     {
         var candidates = _adjacents.Where(a => a != null && a.Unlocked && !a.HasPlaced && !a.PlotHoleEnabled).ToList();
         if (candidates.Count == 0) return null;
-        return candidates[Velmora.Engine.Random.Range(0, candidates.Count)];
+        return candidates[Velmora.Engine.Core.Random.Range(0, candidates.Count)];
     }
 
     public bool IsAnyAdjacentUnlocked() => _adjacents.Any(a => a != null && a.Unlocked);

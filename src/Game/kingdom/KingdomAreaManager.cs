@@ -1,8 +1,15 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run;
 
 /// <summary>The result of a card dropped on the kingdom.</summary>
 public enum KingdomDropResult { Refused = 0, Placed = 1, Discarded = 2 }
@@ -50,7 +57,7 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         YearFormation = new PlotFormationLists();
         Rebuild();
         Wave.PlayerPlots = () => Areas;
-        Wave.GetCastlePlot = multiplayer => Core.Entities.BuildingPlot.Of(Board(multiplayer).FirstOrDefault(p => p.IsCastle));
+        Wave.GetCastlePlot = multiplayer => BuildingPlot.Of(Board(multiplayer).FirstOrDefault(p => p.IsCastle));
         Wave.InsideAlliedSection = IsInsideAlliedSectionCollider;
         Wave.LevelingUpTerrains = () => LevelingUpTerrains;
         Wave.AddPreBeginListener(this);
@@ -210,7 +217,7 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
     public static bool IsInsideAlliedSectionCollider(Vector3 position)
     {
         if (areas == null || areas.Length == 0) return false;
-        if (m_SectionBoundsFrame != Time.frameCount || !ReferenceEquals(m_SectionBoundsAreas, areas))
+        if (m_SectionBoundsFrame != Time.FrameCount || !ReferenceEquals(m_SectionBoundsAreas, areas))
         {
             if (m_SectionBounds == null || m_SectionBounds.Length != areas.Length) m_SectionBounds = new Vector4[areas.Length];
             var union = new Vector4(float.PositiveInfinity, float.PositiveInfinity, float.NegativeInfinity, float.NegativeInfinity);
@@ -222,7 +229,7 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
                 union = new Vector4(MathF.Min(union.X, v.X), MathF.Min(union.Y, v.Y), MathF.Max(union.Z, v.Z), MathF.Max(union.W, v.W));
             }
             m_AlliedSectionBounds = union;
-            m_SectionBoundsFrame = Time.frameCount;
+            m_SectionBoundsFrame = Time.FrameCount;
             m_SectionBoundsAreas = areas;
         }
         var u = m_AlliedSectionBounds;
@@ -241,18 +248,18 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
     public static void EnableEffectOutlines(CardSo card, KingdomArea sourceArea)
     {
         if (card == null) return;
-        if (card is Spells.SpellSo spell)
+        if (card is SpellSo spell)
         {
             // A spell marks each plot for its effect or for destruction.
             List<EffectOutlineTarget> marked;
             try { marked = spell.GetOutlineTargets(sourceArea); }
-            catch (Exception e) { Log.Exception(e, $"[KingdomAreaManager] outline targets of {card.name}"); return; }
+            catch (Exception e) { Log.Exception(e, $"[KingdomAreaManager] outline targets of {card.Name}"); return; }
             EnableEffectOutlines(marked);
             return;
         }
         List<ICardPlot> targets;
         try { targets = card.GetEffectOutlineTargets(sourceArea); }
-        catch (Exception e) { Log.Exception(e, $"[KingdomAreaManager] outline targets of {card.name}"); return; }
+        catch (Exception e) { Log.Exception(e, $"[KingdomAreaManager] outline targets of {card.Name}"); return; }
         if (targets == null) return;
         foreach (var t in targets)
         {

@@ -1,8 +1,15 @@
+namespace Velmora.Game.Kingdom;
+
 using System.Globalization;
 using System.Numerics;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
 
 /// <summary>What <see cref="KingdomBuilder.Build"/> made, for the battle scene to use.</summary>
 public sealed class BuiltKingdom

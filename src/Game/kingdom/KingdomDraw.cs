@@ -1,7 +1,10 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Small drawing helpers of the kingdom's world-space shapes and labels.</summary>
 public static class KingdomDraw

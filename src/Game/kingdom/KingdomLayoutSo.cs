@@ -1,7 +1,10 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// How the battle scene's kingdom is laid out: the plot grid (castle plot, plots bought from the start, the rest

@@ -1,8 +1,12 @@
-using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Input;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Platform;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Turns the pointer (mouse, the first touch, the gamepad's virtual cursor, all through the input facade) into

@@ -1,7 +1,10 @@
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
 
 /// <summary>What the kingdom needs of the hand of cards; the in-run interface installs the real hand.</summary>
 public interface IKingdomHand

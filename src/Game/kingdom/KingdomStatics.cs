@@ -1,4 +1,7 @@
-namespace Core;
+namespace Velmora.Game.Kingdom;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>The kingdom's process-wide state, put back at start-up.</summary>
 public static class KingdomStatics

@@ -1,12 +1,25 @@
+namespace Velmora.Game.Kingdom;
+
 using System.Globalization;
 using System.Numerics;
-using Core.Itens;
-using Difficulty;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
 using Velmora.Engine.Input;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
-
-namespace Core;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
 
 /// <summary>
 /// "--scene KingdomTest": the kingdom of the battle scene with a run of its own and a plain hand of cards, to play
@@ -24,7 +37,7 @@ public static class KingdomTestScene
         data.SetCurrency(60, false, false);
         Wave.Data = data;
         var king = options?.Kings?.GroupArray.FirstOrDefault(e => e != null && e.Playable)?.King;
-        if (king != null) Wave.PlayerKing = new KingAffection { Name = king.name, Scriptable = king, IsEnemy = false };
+        if (king != null) Wave.PlayerKing = new KingAffection { Name = king.Name, Scriptable = king, IsEnemy = false };
         KingdomSeams.PlacedFirstCard = false;
 
         if (EngineHost.HasCurrent)
@@ -133,13 +146,13 @@ public sealed class KingdomTestHand : Component, IDrawable
     private static string Label(CardSo card)
     {
         var n = card.GetTranslatedName();
-        return string.IsNullOrEmpty(n) ? card.name.Replace("(Clone)", "", StringComparison.Ordinal) : n;
+        return string.IsNullOrEmpty(n) ? card.Name.Replace("(Clone)", "", StringComparison.Ordinal) : n;
     }
 
     private void Say(string text)
     {
         _status = text;
-        _statusUntil = Time.unscaledTime + 3f;
+        _statusUntil = Time.UnscaledTime + 3f;
         Log.Info("[KingdomTest] " + text);
     }
 
@@ -167,7 +180,7 @@ public sealed class KingdomTestHand : Component, IDrawable
                        + (KingdomConstructionMode.IsOn ? "    Construction mode" : "") + (data.Running ? "    Battle" : "");
             list.Text(DrawSpace.Screen, 20, 0, gold, font, new Vector2(24 * scale, 80 * scale), 30 * scale, new Color(1f, 0.85f, 0.3f, 1f));
         }
-        if (Time.unscaledTime < _statusUntil)
+        if (Time.UnscaledTime < _statusUntil)
             list.Text(DrawSpace.Screen, 20, 0, _status, font, new Vector2(24 * scale, 120 * scale), 28 * scale, Color.white);
     }
 
@@ -178,7 +191,7 @@ public sealed class KingdomTestHand : Component, IDrawable
         list.RectLines(DrawSpace.Screen, 21, 1, r, 4 * scale, frame);
         var font = Velmora.Engine.Text.DefaultFont.Current;
         var name = card.GetTranslatedName();
-        if (string.IsNullOrEmpty(name)) name = card.name;
+        if (string.IsNullOrEmpty(name)) name = card.Name;
         list.Text(DrawSpace.Screen, 21, 2, name, font, new Vector2(r.x + 10 * scale, r.y + 12 * scale), 22 * scale, new Color(1f, 1f, 1f, alpha));
         var kind = card.IsCastle ? "Castle" : card is TroopSo t ? "Troops x" + t.FTroopCount.ToString(CultureInfo.CurrentCulture) : "Building";
         list.Text(DrawSpace.Screen, 21, 2, kind, font, new Vector2(r.x + 10 * scale, r.y + r.height - 34 * scale), 20 * scale, new Color(0.85f, 0.8f, 0.6f, alpha));

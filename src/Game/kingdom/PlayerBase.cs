@@ -1,8 +1,20 @@
+namespace Velmora.Game.Kingdom;
+
 using System.Collections;
 using System.Numerics;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// The king's base: the point the enemy marches on and the source of the king's aimed attack. Each year the castle
@@ -81,7 +93,7 @@ public sealed class PlayerBase : Component, IDrawable
         _circleScale = new Vector3(projectileRange, projectileRange, 0);
     }
 
-    private bool Auto => forceAutoAttack || GameplayInterface.GameplayUI_ChangeSpeedView.AutoAttackEnabled || _multiplayerEnemyBase;
+    private bool Auto => forceAutoAttack || GameplayUI_ChangeSpeedView.AutoAttackEnabled || _multiplayerEnemyBase;
 
     /// <summary>Moves the aim to the current target at once (the auto-attack button does this).</summary>
     public void SnapAimingPosition()
@@ -131,13 +143,13 @@ public sealed class PlayerBase : Component, IDrawable
         var king = _multiplayerEnemyBase ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
         var ready = king != null ? king.PowerReadyColor : new Color(1f, 0.85f, 0.3f, 1f);
         var recharge = king != null ? king.PowerRechargeColor : new Color(0.6f, 0.6f, 0.7f, 1f);
-        float now = Time.time;
-        if (Time.unscaledTime - _uiRaycastLastCheck >= UIRaycastCheckInterval)
+        float now = Time.GameTime;
+        if (Time.UnscaledTime - _uiRaycastLastCheck >= UIRaycastCheckInterval)
         {
-            _uiRaycastLastCheck = Time.unscaledTime;
+            _uiRaycastLastCheck = Time.UnscaledTime;
             _isPointerOverUI = KingdomPointer.Instance?.OverUI ?? UIRaycastBlocker.IsPointerOverUI(out _);
         }
-        float step = Math.Clamp(Time.unscaledDeltaTime * 10f, 0f, 1f);
+        float step = Math.Clamp(Time.UnscaledDeltaTime * 10f, 0f, 1f);
         if (!CanAct())
         {
             _circleColor = Color.Lerp(_circleColor, _circleColor.WithAlpha(0f), step);

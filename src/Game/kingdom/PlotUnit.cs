@@ -1,8 +1,13 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
 
 /// <summary>
 /// One entity a plot raised, as the plot sees it. The troop layer supplies the real entities through
@@ -16,8 +21,8 @@ public interface IPlotUnit
     bool IsDisposed { get; }
     bool IsAlive { get; }
     bool IsTroop { get; }
-    Core.Entities.EntityRange Range { get; set; }
-    Core.Entities.DificultyLevel Dificulty { get; set; }
+    EntityRange Range { get; set; }
+    DifficultyLevel Dificulty { get; set; }
     Vector3 SpawnPosition { get; set; }
     IEntityStats Stats { get; }
     void SetColor(Color color);
@@ -43,13 +48,13 @@ public sealed class PlotFormationLists
     public readonly List<IPlotUnit> WeakMeleeEntities = new(), WeakRangedEntities = new(), MediumMeleeEntities = new(),
         MediumRangedEntities = new(), StrongMeleeEntities = new(), StrongRangedEntities = new();
 
-    public List<IPlotUnit> ListFor(Core.Entities.EntityRange range, Core.Entities.DificultyLevel dificulty)
+    public List<IPlotUnit> ListFor(EntityRange range, DifficultyLevel dificulty)
     {
-        bool ranged = range == Core.Entities.EntityRange.Range;
+        bool ranged = range == EntityRange.Range;
         return dificulty switch
         {
-            Core.Entities.DificultyLevel.Strong => ranged ? StrongRangedEntities : StrongMeleeEntities,
-            Core.Entities.DificultyLevel.Medium => ranged ? MediumRangedEntities : MediumMeleeEntities,
+            DifficultyLevel.Strong => ranged ? StrongRangedEntities : StrongMeleeEntities,
+            DifficultyLevel.Medium => ranged ? MediumRangedEntities : MediumMeleeEntities,
             _ => ranged ? WeakRangedEntities : WeakMeleeEntities,
         };
     }
@@ -59,7 +64,7 @@ public sealed class PlotFormationLists
         if (unit != null) ListFor(unit.Range, unit.Dificulty).Add(unit);
     }
 
-    public void AddEntities(Core.Entities.EntityRange range, Core.Entities.DificultyLevel dificulty, IEnumerable<IPlotUnit> units)
+    public void AddEntities(EntityRange range, DifficultyLevel dificulty, IEnumerable<IPlotUnit> units)
     {
         var list = ListFor(range, dificulty);
         foreach (var u in units) if (u != null) list.Add(u);
@@ -84,15 +89,15 @@ public sealed class PlotUnitMarker : Component, IPlotUnit, IDrawable
     public bool IsDisposed => _disposed || IsDestroyed;
     public new bool IsAlive => !IsDisposed && GameObject.ActiveInHierarchy;
     public bool IsTroop => true;
-    public Core.Entities.EntityRange Range { get; set; }
-    public Core.Entities.DificultyLevel Dificulty { get; set; }
+    public EntityRange Range { get; set; }
+    public DifficultyLevel Dificulty { get; set; }
     public Vector3 SpawnPosition { get; set; }
     public IEntityStats Stats => null;
     public bool Visible => _color.a > 0f;
 
     public static IPlotUnit Create(TroopSo card, KingdomArea area, int clusterSize)
     {
-        var go = new GameObject(card != null ? card.name : "Unit", area != null ? area.Holder : null);
+        var go = new GameObject(card != null ? card.Name : "Unit", area != null ? area.Holder : null);
         var m = go.AddComponent<PlotUnitMarker>();
         m.Card = card;
         m.Area = area;

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// The pointer-sensitive shape of a plot, of the discard pit and of the construction pit: a rectangle of the

@@ -1,8 +1,10 @@
-using System.Numerics;
-using Core.Popups;
-using Velmora.Engine;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Popups;
 
 /// <summary>The plot popup of the kingdom: an animator popup filled from a plot's creation record.</summary>
 public class TerrainPopup : AnimatorPopup

@@ -1,9 +1,19 @@
-using System.Numerics;
-using Core.Itens;
-using Core.UI;
-using Velmora.Engine;
+namespace Velmora.Game.Kingdom;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.App.Checks;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
 
 /// <summary>
 /// The discard pit beside the kingdom: a card dragged onto it leaves the hand for good and pays gold. One per
@@ -91,17 +101,17 @@ public sealed class ThePit : Component, IDrawable
         if (DropGuard.AlreadyHandled(card)) return false;
         if (!CanPlace()) return false;
         DropGuard.MarkHandled(card);
-        if (card is Spells.SpellSo thrown)
+        if (card is SpellSo thrown)
         {
             try { thrown.ApplyOnPit(); }
-            catch (Exception e) { Log.Exception(e, $"[ThePit] {thrown.name}.ApplyOnPit"); }
+            catch (Exception e) { Log.Exception(e, $"[ThePit] {thrown.Name}.ApplyOnPit"); }
             thrown.CheckAchievement_DesperateMeasures();
         }
         const int activations = 1;
         var data = Wave.Data;
         data?.ModifyCurrencyBy(Price(card, activations));
         hand.Remove(card);
-        data?.CardsThrownIntoPit.Add(card.name.Replace("(Clone)", "", StringComparison.Ordinal));
+        data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         hand.UseCard();
         KingdomSeams.PlacedCard();
         if (data != null)
@@ -171,21 +181,21 @@ public sealed class ThePit : Component, IDrawable
     {
         if (_showingPopup) return;
         _showingPopup = true;
-        _popupOpenedAt = Time.time;
+        _popupOpenedAt = Time.GameTime;
     }
 
     private void HidePopup() => _showingPopup = false;
 
     protected override void Update()
     {
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         _priceAlpha += (_priceTarget - _priceAlpha) * Math.Clamp(dt * 6f, 0f, 1f);
         if (_dropPulse > 0) _dropPulse = MathF.Max(0, _dropPulse - dt * 2f);
     }
 
     protected override void LateUpdate()
     {
-        if (_showingPopup && (Time.time - _popupOpenedAt > 5f || (Wave.Data?.EndlessMode ?? false))) HidePopup();
+        if (_showingPopup && (Time.GameTime - _popupOpenedAt > 5f || (Wave.Data?.EndlessMode ?? false))) HidePopup();
     }
 
     public void Draw(RenderList list)
@@ -198,7 +208,7 @@ public sealed class ThePit : Component, IDrawable
         list.Circle(DrawSpace.World, 0, 5, c, r * 1.08f, new Color(0.25f, 0.2f, 0.16f, 1f));
         list.Circle(DrawSpace.World, 0, 6, c, r, new Color(0.05f, 0.04f, 0.05f, 1f));
         list.Circle(DrawSpace.World, 0, 7, c, r * 0.55f, new Color(0.35f, 0.05f, 0.02f, 0.6f + 0.4f * _dropPulse));
-        KingdomDraw.Sprite(list, 0, 8, Cards.FixtureIconsSo.Current?.Pit, c, r * 1.3f, new Color(0.85f, 0.7f, 0.55f, 0.9f));
+        KingdomDraw.Sprite(list, 0, 8, FixtureIconsSo.Current?.Pit, c, r * 1.3f, new Color(0.85f, 0.7f, 0.55f, 0.9f));
         if ((_outline && _hovered) || _goingToPlace)
             list.RectLines(DrawSpace.World, 1, 2, b, 0.06f, _goingToPlace ? new Color(0.35f, 1f, 0.45f, 1f) : new Color(1f, 0.9f, 0.5f, 0.8f));
         float t = b.height * 0.16f;

@@ -1,8 +1,14 @@
+namespace Velmora.Game.Kingdom;
+
 using System.Collections;
 using System.Numerics;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The chest that may sit on a locked plot: buying the plot opens it with a flash and grants a treasure shop. A chest
@@ -72,7 +78,7 @@ public sealed class TreasureChest : Component, IDrawable
         var candidates = new List<KingdomArea>();
         for (int i = 0; i < plots.Count; i++)
             if (EngineObject.IsAlive(plots[i]) && !plots[i].Unlocked && !plots[i].ForceLocked && plots[i].treasureChest != null) candidates.Add(plots[i]);
-        while (candidates.Count > count) candidates.RemoveAt(Velmora.Engine.Random.Range(0, candidates.Count));
+        while (candidates.Count > count) candidates.RemoveAt(Velmora.Engine.Core.Random.Range(0, candidates.Count));
         foreach (var p in candidates) p.treasureChest.EnableChest();
         return candidates.Count;
     }

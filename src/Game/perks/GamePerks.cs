@@ -1,7 +1,10 @@
-using Core;
-using Velmora.Engine;
+namespace Velmora.Game.Perks;
 
-namespace PerkSystem;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
 
 /// <summary>A perk: its term (its identity in loadouts and the unlocked list) and the kings it belongs to.</summary>
 public class Perk : ScriptableObject

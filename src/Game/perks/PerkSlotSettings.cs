@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
+namespace Velmora.Game.Perks;
 
-namespace PerkSystem;
+using System.Text.Json.Serialization;
 
 /// <summary>One perk slot of a loadout or a run: its position, the perk's term and its level.</summary>
 public sealed class PerkSlotSettings

@@ -1,15 +1,22 @@
-using Core;
-using SaveSystemV2;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
+namespace Velmora.Game.Persistence;
 
-namespace Difficulty;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.App.Checks;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Difficulty;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
 
 /// <summary>One difficulty level: its term (also its identity in the save) and how it tunes a run.</summary>
 public class DifficultyLevelSO : ScriptableObject
 {
     /// <summary>The level's term (the asset's own name stays <c>name</c>).</summary>
-    [Required, Core.Term] public new string Name;
+    [Required, Term] public new string Name;
     [Range(0)] public float ExpMultiplier = 1;
     [Range(0)] public float EnemyTroopMultiplier = 1;
     public bool DisableCataclysm;
@@ -60,7 +67,7 @@ public partial class DifficultySO : ScriptableObject
     {
         get
         {
-            Velmora.Game.ContentSetup.Install();
+            Velmora.Game.App.ContentSetup.Install();
             return instance ??= Resources.Load<DifficultySO>(ResourcePathName);
         }
     }

@@ -1,6 +1,7 @@
-using Velmora.Engine;
+namespace Velmora.Game.Persistence;
 
-namespace Experience;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 
 /// <summary>A level and how far the way to the next one has come (0 to below 1).</summary>
 public struct ExperienceLevelResult
@@ -34,7 +35,7 @@ public class ExperienceSO : ScriptableObject
     {
         get
         {
-            Velmora.Game.ContentSetup.Install();
+            Velmora.Game.App.ContentSetup.Install();
             return instance ??= Resources.Load<ExperienceSO>(ResourcePathName);
         }
     }

@@ -1,6 +1,8 @@
-using Core.Itens;
+namespace Velmora.Game.Persistence;
 
-namespace Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
 
 /// <summary>The kinds of recorded player action.</summary>
 [Flags]
@@ -38,15 +40,15 @@ public sealed class GameplayAction
     public GameplayAction SetCard(CardSo card)
     {
         if (card == null) return this;
-        Card = card.name;
+        Card = card.Name;
         CountAsMove = card.CountAsMove;
         CanBeThrownIntoThePit = card.CanBeThrownIntoThePit;
         OverrideCastlePlacementCheck = card.OverrideCastlePlacementCheck;
         return this;
     }
 
-    public GameplayAction SetPolicy(Velmora.Engine.ScriptableObject decree) { Policy = decree?.name; return this; }
-    public GameplayAction SetCataclysm(Velmora.Engine.ScriptableObject cataclysm) { Cataclysm = cataclysm != null ? cataclysm.name : "Set to Null"; return this; }
+    public GameplayAction SetPolicy(Velmora.Engine.Content.ScriptableObject decree) { Policy = decree?.Name; return this; }
+    public GameplayAction SetCataclysm(Velmora.Engine.Content.ScriptableObject cataclysm) { Cataclysm = cataclysm != null ? cataclysm.Name : "Set to Null"; return this; }
     public GameplayAction SetAreaGridPosition(int x, int y) { AreaGridPosition_X = x; AreaGridPosition_Y = y; return this; }
     public GameplayAction SetKing(CardOwnership king) { King = king; return this; }
 }

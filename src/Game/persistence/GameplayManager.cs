@@ -1,8 +1,17 @@
-using SaveSystemV2;
-using Settings;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// Owner of the gameplay records that live across scenes (static), and the battle scene's component that opens
@@ -31,7 +40,7 @@ public class GameplayManager : Component
     /// <summary>Raised when an option changes; never null.</summary>
     public static Action<bool> OnEnableScreenShake = _ => { };
     public static Action<bool> OnEnablePlotDamageText = _ => { };
-    public static Action<GameplayInterface.Speed> OnSpeedChanged = _ => { };
+    public static Action<Speed> OnSpeedChanged = _ => { };
 
     private static GameplaySettings Settings => settings ??= GameplaySettings.Default;
 
@@ -45,7 +54,7 @@ public class GameplayManager : Component
     public static void EnableSkipAnimations(bool value) { Settings.SkipAnimations = value; Save(); }
     public static void EnableAttackOffset(bool value) { Settings.AttackOffsetEnabled = value; Save(); }
     public static void SetAttackOffset(float x, float y) { Settings.MobileGlobalAttackOffset = new Vector2Container(x, y); Save(); }
-    public static void SetSpeed(GameplayInterface.Speed speed) { Settings.Speed = speed; OnSpeedChanged(speed); Save(); }
+    public static void SetSpeed(Speed speed) { Settings.Speed = speed; OnSpeedChanged(speed); Save(); }
     public static void SetAutoAttack(bool value) { Settings.AutoAttackEnabled = value; Save(); }
     public static void EnableBlood(bool value) { Settings.BloodEnabled = value; Save(); }
     public static void EnableSlowDownWhenOutOfTroops(bool value) { Settings.EnableEnemySlowTime = value; Save(); }
@@ -66,8 +75,8 @@ public class GameplayManager : Component
         Save();
     }
 
-    /// <summary>Records a player action in the run (the record keeps none) and saves.</summary>
-    public static void RegisterAction(GameplayAction action)
+    /// <summary>Saves after a player action; the record keeps no list of actions.</summary>
+    public static void SaveAfterAction(GameplayAction action)
     {
         if (action == null) return;
         Save();
@@ -105,7 +114,7 @@ public class GameplayManager : Component
     {
         if (settings == null) return;
         SaveSystem.Set("GameplaySettings", settings);
-        Velmora.Engine.Log.Info("[GameplayManager] Saved Gameplay Settings");
+        Velmora.Engine.Core.Log.Info("[GameplayManager] Saved Gameplay Settings");
         SaveSystem.Save();
     }
 
@@ -164,7 +173,7 @@ public class GameplayManager : Component
             }
             catch (Exception e)
             {
-                Velmora.Engine.Log.Exception(e, "GameplayManager.LoadGame");
+                Velmora.Engine.Core.Log.Exception(e, "GameplayManager.LoadGame");
                 if (!IsDestroyed && kept != null) { statistics = kept; Save(); }
                 return;
             }
@@ -184,7 +193,7 @@ public class GameplayManager : Component
     public static void ApplyPerks()
     {
         if (Wave.PlayerKing == null) return;
-        var catalogue = PerkSystem.GamePerks.Current;
+        var catalogue = GamePerks.Current;
         if (catalogue == null) return;
         foreach (var slot in KingManager.GetAllKingActivePerks(Wave.PlayerKing.Owner))
         {
@@ -196,7 +205,7 @@ public class GameplayManager : Component
     protected override void Update()
     {
         if (KingRunStatistics.SessionActive && Wave.m_OnGameplay && Application.IsFocused && Game.GetGameSpeed() > 0)
-            KingRunStatistics.Tick(Time.unscaledDeltaTime);
+            KingRunStatistics.Tick(Time.UnscaledDeltaTime);
     }
 
     protected override void OnDestroy() => KingRunStatistics.FinishSession();

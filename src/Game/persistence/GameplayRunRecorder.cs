@@ -1,4 +1,11 @@
-namespace Core;
+namespace Velmora.Game.Persistence;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run;
 
 /// <summary>
 /// What placing cards reports in a run: the run's own counters (shown at its end), the lifetime statistics, the
@@ -27,7 +34,7 @@ public sealed class GameplayRunRecorder : IRunRecorder
     }
 
     public void KingRelationChanged(CardOwnership owner, bool friends)
-        => GameplayManager.RegisterAction(new GameplayAction(friends ? ActionType.BecomeFriends : ActionType.BecomeEnemies).SetKing(owner));
+        => GameplayManager.SaveAfterAction(new GameplayAction(friends ? ActionType.BecomeFriends : ActionType.BecomeEnemies).SetKing(owner));
 
     public void SaveRun() => GameplayManager.Save();
 

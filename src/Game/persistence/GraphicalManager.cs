@@ -1,8 +1,8 @@
-using SaveSystemV2;
-using Settings;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence;
 
-namespace GraphicsManagement;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Core;
+using Velmora.Game.Persistence.Settings;
 
 /// <summary>A window size in pixels.</summary>
 public readonly record struct Resolution(int width, int height)

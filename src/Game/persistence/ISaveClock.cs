@@ -1,6 +1,6 @@
-using System.Diagnostics;
+namespace Velmora.Game.Persistence;
 
-namespace SaveSystemV2;
+using System.Diagnostics;
 
 /// <summary>The save store's clock: monotonic seconds for the writer's timing and the UTC time stamped in metas.</summary>
 public interface ISaveClock

@@ -1,7 +1,7 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
+namespace Velmora.Game.Persistence;
 
-namespace SaveSystemV2;
+using System.Text.Json.Nodes;
+using System.Text.Json;
 
 /// <summary>Joins the progression records (texts by save key) of a local and a remote save into new texts.</summary>
 public interface IProgressionMerger

@@ -1,7 +1,7 @@
-using System.Text;
-using System.Text.Json;
+namespace Velmora.Game.Persistence;
 
-namespace SaveSystemV2;
+using System.Text.Json;
+using System.Text;
 
 /// <summary>Identity and version of the main save or of one custom file.</summary>
 public sealed class SaveMeta

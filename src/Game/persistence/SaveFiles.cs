@@ -1,8 +1,9 @@
+namespace Velmora.Game.Persistence;
+
 using System.Globalization;
 using System.Text;
-using Velmora.Engine;
-
-namespace SaveSystemV2;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 
 /// <summary>Where a loaded save came from.</summary>
 public enum SaveFileSource

@@ -1,8 +1,8 @@
-using System.Text.Encodings.Web;
-using System.Text.Json;
-using System.Text.Json.Serialization;
+namespace Velmora.Game.Persistence;
 
-namespace SaveSystemV2;
+using System.Text.Encodings.Web;
+using System.Text.Json.Serialization;
+using System.Text.Json;
 
 /// <summary>The one JSON setup of everything the save store writes and reads (culture-free by construction).</summary>
 public static class SaveJson

@@ -1,7 +1,15 @@
-using System.Globalization;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence;
 
-namespace SaveSystemV2;
+using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Game.Challenges;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence.Difficulty;
+using Velmora.Game.Persistence.Joker;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence.Statistics;
 
 /// <summary>How <see cref="SaveSystem.PickNewest(SaveDictionary, SaveDictionary, bool)"/> decided.</summary>
 public enum SavePick { None, Local, Cloud, MergedIntoCloud }
@@ -23,14 +31,14 @@ public static partial class SaveSystem
     /// <summary>The record types of the merged progression keys: a text that does not read as its type takes no part.</summary>
     public static readonly IReadOnlyDictionary<string, Type> MergedProgressionTypes = new Dictionary<string, Type>(StringComparer.Ordinal)
     {
-        ["KingSettingsDictionary"] = typeof(Core.KingSettingsDictionary),
-        ["UnlockedPerks"] = typeof(PerkSystem.PerkTranslationTermList),
-        ["GameStatistics"] = typeof(Core.GameStatistics),
-        ["DifficultySettings"] = typeof(Difficulty.DifficultySettings),
-        ["ChallengeSettingsDictionary"] = typeof(Challenges.ChallengeSettingsDictionary),
-        ["ChallengeGlobalSettings"] = typeof(Challenges.ChallengeGlobalSettings),
-        ["TutorialSettings"] = typeof(Settings.TutorialSettings),
-        ["JokerSettings"] = typeof(Joker.JokerSettings),
+        ["KingSettingsDictionary"] = typeof(KingSettingsDictionary),
+        ["UnlockedPerks"] = typeof(PerkTranslationTermList),
+        ["GameStatistics"] = typeof(GameStatistics),
+        ["DifficultySettings"] = typeof(DifficultySettings),
+        ["ChallengeSettingsDictionary"] = typeof(ChallengeSettingsDictionary),
+        ["ChallengeGlobalSettings"] = typeof(ChallengeGlobalSettings),
+        ["TutorialSettings"] = typeof(TutorialSettings),
+        ["JokerSettings"] = typeof(JokerSettings),
     };
 
     /// <summary>Joins the progression of two unrelated saves; replaceable by the ranked client's typed merge.</summary>

@@ -1,9 +1,11 @@
-using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence;
 
-namespace SaveSystemV2;
+using System.Globalization;
+using System.Text.Json.Nodes;
+using System.Text.Json;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.Persistence.Cloud;
 
 /// <summary>
 /// The whole persistent state as one live <see cref="SaveDictionary"/>, written as "VelmoraSettings.json" in the data

@@ -1,6 +1,10 @@
-using Velmora.Engine;
+namespace Velmora.Game.Persistence;
 
-namespace SaveSystemV2;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Popups;
 
 /// <summary>
 /// Drives the save writer each frame and flushes the save and the cloud queue when the app is paused, loses focus or
@@ -39,7 +43,7 @@ public sealed class SaveSystemTicker : Component
         catch (Exception e) { Log.Error($"[SaveSystem] pending save failed: {e}"); }
         try { SaveSystem.TickPendingCloudPush(); }
         catch (Exception e) { Log.Error($"[SaveSystem] cloud push failed: {e}"); }
-        if (SafeFiles.TakeNotice()) Core.UI.FileProblemNotice.Show(MainMenuUI.MenuKit.T("Files_WritesFailing"));
+        if (SafeFiles.TakeNotice()) FileProblemNotice.Show(MenuKit.T("Files_WritesFailing"));
     }
 
     private static void OnPause(bool paused) { if (paused) FlushAll(); }

@@ -1,7 +1,8 @@
-using System.Runtime.ExceptionServices;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence;
 
-namespace SaveSystemV2;
+using System.Runtime.ExceptionServices;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 
 /// <summary>
 /// Writes snapshots of the live save on a background thread, one at a time, in the order they were taken: the frame

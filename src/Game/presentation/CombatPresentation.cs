@@ -1,8 +1,15 @@
-using System.Numerics;
-using Core.Entities;
-using Velmora.Engine;
+namespace Velmora.Game.Presentation;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Presentation.Animation;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Presentation.TroopMesh;
 
 /// <summary>
 /// The battle's look, added to a battle scene: the effect pools of "Effects/BattleEffects" with their templates, the

@@ -1,4 +1,4 @@
-namespace MultiplayerSystems;
+namespace Velmora.Game.Ranked;
 
 /// <summary>The ranked-mode settings (save key "MultiplayerSettings").</summary>
 public sealed class MultiplayerSettings

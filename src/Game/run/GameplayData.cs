@@ -1,9 +1,14 @@
-using Core.Itens;
-using Core.Levels;
-using Difficulty;
-using Velmora.Engine;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Schedule;
 
 /// <summary>
 /// What the run state asks of other subsystems (decree registry, hand, construction pit, achievements, interface
@@ -146,11 +151,11 @@ public class GameplayData : IDisposable
     public List<string> BannedCards = new();
     public List<string> CardsThrownIntoPit = new();
     /// <summary>The decrees taken this run with their stacks.</summary>
-    public GameplayInterface.RunPolicies Policies = new();
-    public List<GameplayInterface.PolicyIdentifier> UsedPolicies => Policies.Used;
+    public Velmora.Game.Cards.Decrees.RunPolicies Policies = new();
+    public List<Velmora.Game.Cards.Decrees.PolicyIdentifier> UsedPolicies => Policies.Used;
 
     /// <summary>Takes a decree: one stack at a time, each applied when <paramref name="apply"/> and shown in the row.</summary>
-    public void AddPolicy(Policies.Policy policy, int stacks = 1, bool apply = true) => Policies.Add(policy, stacks, apply);
+    public void AddPolicy(Velmora.Game.Cards.Decrees.Policy policy, int stacks = 1, bool apply = true) => Policies.Add(policy, stacks, apply);
 
     // Switches
     public bool DisableDiplomacy, DisableBlessing, DisablePolicy, DisableMerchant;
@@ -180,9 +185,9 @@ public class GameplayData : IDisposable
 
     public GameplayData(WaveOptionsSo options, DifficultyLevelSO difficulty, bool isJokerRun)
     {
-        StartTime = Time.time;
-        UnscaledStartTime = Time.unscaledTime;
-        var published = Core.Wave.Options ?? options;
+        StartTime = Time.GameTime;
+        UnscaledStartTime = Time.UnscaledTime;
+        var published = Velmora.Game.Run.Wave.Options ?? options;
         InitialWavesCount = published?.InitialWavesCount ?? 0;
         InitialWaveBoost = published?.InitialWaveBoost ?? 0;
         m_Options = options;
@@ -239,7 +244,7 @@ public class GameplayData : IDisposable
     public KingAffection GetKing(CardOwnership owner)
     {
         if (owner != CardOwnership.No_King && m_KingsDictionary.TryGetValue(owner, out var k) && k != null) return k;
-        if (Core.Wave.PlayerKing != null) return Core.Wave.PlayerKing;
+        if (Velmora.Game.Run.Wave.PlayerKing != null) return Velmora.Game.Run.Wave.PlayerKing;
         return Kings?.FirstOrDefault(a => a != null);
     }
 
@@ -274,7 +279,7 @@ public class GameplayData : IDisposable
 
     public CardSo GetPlayerCastleScriptable()
     {
-        var deck = HasCustomDeck ? Core.Wave.PlayerDeck : Core.Wave.PlayerKing?.Scriptable?.KingDeck;
+        var deck = HasCustomDeck ? Velmora.Game.Run.Wave.PlayerDeck : Velmora.Game.Run.Wave.PlayerKing?.Scriptable?.KingDeck;
         return deck?.GroupArray.Select(e => e?.Card).FirstOrDefault(c => c != null && c.IsCastle);
     }
 
@@ -292,8 +297,8 @@ public class GameplayData : IDisposable
         DisableBlessing = !c.BlessingEnabled;
         DisablePolicy = c.EnabledDecreeOwners != null && c.EnabledDecreeOwners.Count == 0;
         DisableMerchant = !c.MerchantEnabled;
-        ForceExpansionEnable = c.ExpansionTowerMode == Core.ExpansionTowerMode.Always;
-        DisableExpansion = c.ExpansionTowerMode == Core.ExpansionTowerMode.Disabled;
+        ForceExpansionEnable = c.ExpansionTowerMode == ExpansionTowerMode.Always;
+        DisableExpansion = c.ExpansionTowerMode == ExpansionTowerMode.Disabled;
     }
 
     public RunDefinition CreateRunDefinition() => RunDefinition?.DeepCopy();
@@ -342,8 +347,8 @@ public class GameplayData : IDisposable
 
     public bool TryStartGoldenHourCooldown(float interval)
     {
-        if (Time.time < m_NextGoldenHourActivationTime) return false;
-        m_NextGoldenHourActivationTime = Time.time + interval;
+        if (Time.GameTime < m_NextGoldenHourActivationTime) return false;
+        m_NextGoldenHourActivationTime = Time.GameTime + interval;
         return true;
     }
 
@@ -361,7 +366,7 @@ public class GameplayData : IDisposable
     {
         LastWave = Wave;
         Wave = wave;
-        var o = m_Options ?? Core.Wave.Options;
+        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
         int victory = o?.VictoryWave ?? 27;
         if (wave < victory) EndlessCycle = 0;
         else EndlessCycle = (int)MathF.Floor((wave - victory + 1) / (float)Math.Max(o?.EndlessCycle ?? 11, 1)) + 1;
@@ -375,7 +380,7 @@ public class GameplayData : IDisposable
 
     public void EnableEndless(bool value)
     {
-        var o = m_Options ?? Core.Wave.Options;
+        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
         if (value)
         {
             var c = RunDefinition?.Conditions;
@@ -414,7 +419,7 @@ public class GameplayData : IDisposable
         if (wave == -9) return Waves[0];
         if (wave < 0) wave = 0;
         int n = wave + 1;
-        var o = m_Options ?? Core.Wave.Options;
+        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
         var s = ScheduleSwitches;
         while (Waves.Count < n + 1)
         {
@@ -431,7 +436,7 @@ public class GameplayData : IDisposable
     public void UpdateWaveTypes()
     {
         if (Waves == null) return;
-        var o = m_Options ?? Core.Wave.Options;
+        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
         var s = ScheduleSwitches;
         for (int i = 1; i < Waves.Count; i++)
             if (Waves[i] != null) Waves[i].Type = YearSchedule.KindOf(o, s, i - 1);
@@ -486,7 +491,7 @@ public class GameplayData : IDisposable
     /// <summary>The point budget of the coming army.</summary>
     public void CalculateTroopPoints()
     {
-        var o = m_Options ?? Core.Wave.Options;
+        var o = m_Options ?? Velmora.Game.Run.Wave.Options;
         TroopPoints = PointBudget(Wave, InitialWave, InitialTroopWavesCount, InitialWaveTroopBoost, o?.PointPow ?? 1, o?.StartPoints ?? 0,
             Difficulty?.EnemyTroopMultiplier ?? 1);
     }

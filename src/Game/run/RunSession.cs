@@ -1,10 +1,19 @@
-using Core.Controllers;
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Engine.Jobs;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Jobs;
+using Velmora.Engine.Physics;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Schedule;
 
 /// <summary>
 /// One run: everything a run changes lives here, not in static fields. Starting a run makes a new one
@@ -43,8 +52,8 @@ public sealed class RunSession
     private static RunSession Install(RunSession run)
     {
         Current = run;
-        Velmora.Engine.Random.Use(run.Random);
-        Velmora.Engine.CosmeticRandom.Use(run.CosmeticRandom);
+        Velmora.Engine.Core.Random.Use(run.Random);
+        Velmora.Engine.Core.CosmeticRandom.Use(run.CosmeticRandom);
         return run;
     }
 

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>A 2D vector in a saveable form.</summary>
 public struct Vector2Container

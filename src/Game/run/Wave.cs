@@ -1,9 +1,15 @@
-using Core.Controllers;
-using Core.Itens;
-using Core.Levels;
-using Velmora.Engine;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Schedule;
 
 /// <summary>
 /// The year driver. A component of the battle scene; its state is the current run's (<see cref="RunSession"/>), so the run logic

@@ -1,6 +1,6 @@
-using Velmora.Engine;
+namespace Velmora.Game.Services;
 
-namespace Services;
+using Velmora.Engine.Core;
 
 /// <summary>The settings of the platform services that other parts read (filled from remote configuration on a phone).</summary>
 public static class Quendle

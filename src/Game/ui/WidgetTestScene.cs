@@ -1,12 +1,18 @@
+namespace Velmora.Game.UI;
+
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.UI;
-using GamepadSystems;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
-
-namespace Velmora.Game;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Layout;
+using Velmora.Game.UI.Popups;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// A screen with every widget, a scroll view, a popup and a dropdown, driven by mouse, keyboard or gamepad,
@@ -187,7 +193,7 @@ public sealed class WidgetTestScreen : Component
     {
         if (_popup != null && !_popup.IsDestroyed) _popup.Destroy();
         _popup = Popup.ScreenDefault("The kingdom is saved", new Vector2(0, 0), Root);
-        _popupUntil = Time.unscaledTime + 2.5f;
+        _popupUntil = Time.UnscaledTime + 2.5f;
         if (_popup != null) DismissStack.Push(_popup, ClosePopup);
         Say(_popup != null ? "Popup shown" : "No popup template");
     }
@@ -210,7 +216,7 @@ public sealed class WidgetTestScreen : Component
 
     protected override void Update()
     {
-        if (_popup != null && !_popup.IsDestroyed && Time.unscaledTime > _popupUntil) { DismissStack.Remove(_popup); _popup.Destroy(); _popup = null; }
+        if (_popup != null && !_popup.IsDestroyed && Time.UnscaledTime > _popupUntil) { DismissStack.Remove(_popup); _popup.Destroy(); _popup = null; }
         // Keyboard focus restore: a move with nothing selected goes back to the last control of the screen.
         var es = EventSystem.Current;
         if (es == null || es.CurrentSelectedGameObject != null || Scope == null) return;

@@ -1,7 +1,7 @@
+namespace Velmora.Tests.App;
+
 using Velmora.Desktop;
 using Xunit;
-
-namespace Velmora.Tests.App;
 
 public sealed class DesktopOptionsTests
 {

@@ -1,18 +1,31 @@
-using System.Numerics;
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Velmora.Engine.UI;
-using Xunit;
-
 namespace Velmora.Tests.App;
 
-using Game = global::Core.Game;
-using Audio = global::Core.Audio;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
+using Velmora.Engine.Input;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
+using Xunit;
+
+using Game = Velmora.Game.App.Game;
+using Audio = Velmora.Game.App.Sound.Audio;
 
 public sealed class GameServicesTests : EngineTest
 {
-    private static Game MakeGame() => Game.Instantiate(new global::Core.Main.GamePrefab());
+    private static Game MakeGame() => Game.Instantiate(new GamePrefab());
 
     public override void Dispose()
     {
@@ -53,7 +66,7 @@ public sealed class GameServicesTests : EngineTest
     {
         var game = MakeGame();
         game._redEffectMat = new Material(); game._pinkEffectMat = new Material();
-        GameplayManager.settings = Settings.GameplaySettings.Default;
+        GameplayManager.settings = GameplaySettings.Default;
         Game.SetRedEffectOpacity(0.6f);
         Game.SetPinkEffectOpacity(0.3f);
         GameplayManager.settings.DisableEndlessRed = true;
@@ -150,7 +163,7 @@ public sealed class GameServicesTests : EngineTest
     public void The_mixer_is_tried_ten_frames_then_the_error_is_logged_once()
     {
         var frames = new HashSet<int>();
-        Audio.MixerSource = () => { frames.Add(Time.frameCount); return null; };
+        Audio.MixerSource = () => { frames.Add(Time.FrameCount); return null; };
         MakeGame();
         Host.Step(14);
         Assert.Equal(10, frames.Count);
@@ -163,19 +176,19 @@ public sealed class GameServicesTests : EngineTest
         var game = MakeGame();
         game._config.SlowUpdateInterval = 0.5f;
         var ticks = new List<float>();
-        Action tick = () => ticks.Add(Time.time);
+        Action tick = () => ticks.Add(Time.GameTime);
         Game.OnSlowUpdate += tick;
         Host.Step(50);                    // 0.83 s: ticks at the first frame and after 0.5 s
         Assert.Equal(2, ticks.Count);
         Wave.m_OnGameplay = true;         // the pause menu stops game time
         Velmora.Tests.UI.Run.InRunRoot.Make();
-        GameplayInterface.GameplayUI.PauseMenu.GameObject.SetActive(true);
+        GameplayUI.PauseMenu.GameObject.SetActive(true);
         try
         {
             Host.Step(120);
             Assert.Equal(2, ticks.Count);
         }
-        finally { Wave.ResetStaticState(); GameplayInterface.GameplayUI.Instance = null; Game.OnSlowUpdate -= tick; }
+        finally { Wave.ResetStaticState(); GameplayUI.Instance = null; Game.OnSlowUpdate -= tick; }
     }
 
     [Fact]

@@ -1,11 +1,20 @@
-using Core;
-using GameplayInterface;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.App;
 
-using Game = global::Core.Game;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Ranked;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
+using Xunit;
+
+using Game = Velmora.Game.App.Game;
 
 public sealed class GameSpeedTests : IDisposable
 {
@@ -15,15 +24,15 @@ public sealed class GameSpeedTests : IDisposable
     private static void Reset()
     {
         TestState.Reset();
-        Wave.Options = new global::Core.Levels.WaveOptionsSo { NormalSpeed = 1f, FastSpeed = 2f, SuperFastSpeed = 3.5f, IdleAnimationSpeed = 2.5f };
+        Wave.Options = new WaveOptionsSo { NormalSpeed = 1f, FastSpeed = 2f, SuperFastSpeed = 3.5f, IdleAnimationSpeed = 2.5f };
         GameplayUI.Instance = null;
         Game.OverrideSpeed = null;
         GameplayUI_Tutorial.IsPlaying = false;
         GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.None;
         GameplayUI_ChangeSpeedView.FastingForward = Speed.Normal;
         CardUI.State = UIState.Placing;
-        GameplayManager.settings = Settings.GameplaySettings.Default;
-        MultiplayerSystems.MultiplayerManager.Session = null;
+        GameplayManager.settings = GameplaySettings.Default;
+        MultiplayerManager.Session = null;
     }
 
     /// <summary>In the battle scene, combat on, with the in-run root present.</summary>
@@ -48,7 +57,7 @@ public sealed class GameSpeedTests : IDisposable
         yield return Case("boss year in a ranked gauntlet", 2f, () =>
         {
             var d = Combat(); d.CombatOn = false; d.IsMultiplayer = true; Wave.CurrentWaveProperties.Type = WaveType.Victory;
-            MultiplayerSystems.MultiplayerManager.Session = new MultiplayerSystems.MultiplayerSession { GauntletActive = true };
+            MultiplayerManager.Session = new MultiplayerSession { GauntletActive = true };
             GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast;
         });
         yield return Case("console override", 6f, () => { Combat(); Game.OverrideSpeed = 6f; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });

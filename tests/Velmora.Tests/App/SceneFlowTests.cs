@@ -1,11 +1,27 @@
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Xunit;
-
 namespace Velmora.Tests.App;
 
-using Game = global::Core.Game;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
+using Velmora.Engine.Input;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Intro;
+using Velmora.Game.App.Platform;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
+using Velmora.Tests.Support;
+using Xunit;
+
+using Game = Velmora.Game.App.Game;
 
 /// <summary>The whole start-up, headless: splash, intro, main menu, with and without skipping.</summary>
 public sealed class SceneFlowTests : EngineTest
@@ -15,8 +31,8 @@ public sealed class SceneFlowTests : EngineTest
     public SceneFlowTests()
     {
         Startup.Clear();
-        Velmora.Game.GameBootstrap.Install();
-        Host.Boot(() => SceneManager.LoadScene(Velmora.Game.GameBootstrap.FirstScene));
+        Velmora.Game.App.GameBootstrap.Install();
+        Host.Boot(() => SceneManager.LoadScene(Velmora.Game.App.GameBootstrap.FirstScene));
     }
 
     public override void Dispose()
@@ -29,9 +45,9 @@ public sealed class SceneFlowTests : EngineTest
 
     private float StepUntilScene(string name, float maxSeconds)
     {
-        float start = Time.unscaledTime;
+        float start = Time.UnscaledTime;
         Assert.True(Host.StepUntil(() => Active == name, (int)(maxSeconds * 60)), $"still in {Active} after {maxSeconds} s");
-        return Time.unscaledTime - start;
+        return Time.UnscaledTime - start;
     }
 
     private void Press(int key = 32)
@@ -51,7 +67,7 @@ public sealed class SceneFlowTests : EngineTest
         Assert.True(player.isPlaying);
         float intro = StepUntilScene("MainMenu", 14f);
         Assert.InRange(intro, player.length, player.length + 3f);
-        Assert.NotNull(GameObject.FindFirstObjectByType<MainMenuUI.MainMenuUI>());
+        Assert.NotNull(GameObject.FindFirstObjectByType<MainMenuUI>());
         Assert.Same(Game.Instance, GameObject.FindFirstObjectByType<Game>()); // survived both changes
     }
 
@@ -75,7 +91,7 @@ public sealed class SceneFlowTests : EngineTest
         Assert.False(manager._source != null && manager._source.isPlaying);
         Assert.InRange(StepUntilScene("MainMenu", 2f), 0f, 1.5f);
         // The menu's own music follows, though the king selection loads behind the menu at once.
-        Assert.True(Host.StepUntil(() => global::Core.Audio.IsPlaying(MainMenuAudioManager.MenuMusicNickname), 600), "the menu's music");
+        Assert.True(Host.StepUntil(() => Audio.IsPlaying(MainMenuAudioManager.MenuMusicNickname), 600), "the menu's music");
     }
 
     [Fact]
@@ -106,9 +122,9 @@ public sealed class SceneFlowTests : EngineTest
     [Fact]
     public void The_saved_language_is_selected_in_the_term_lookup()
     {
-        Settings.LocalizationManager.Apply(new Settings.LocalizationSettings { Language = "French" });
+        LocalizationManager.Apply(new LocalizationSettings { Language = "French" });
         Assert.Equal("French", Velmora.Engine.Localization.LocalizationManager.CurrentLanguage);
-        Settings.LocalizationManager.Apply(new Settings.LocalizationSettings { Language = "English" });
+        LocalizationManager.Apply(new LocalizationSettings { Language = "English" });
     }
 
     [Fact]

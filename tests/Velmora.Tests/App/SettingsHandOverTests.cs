@@ -1,11 +1,21 @@
-using Core;
-using SaveSystemV2;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.App;
 
-using Game = global::Core.Game;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Challenges;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.Ranked;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
+using Xunit;
+
+using Game = Velmora.Game.App.Game;
 
 public sealed class SettingsHandOverTests : EngineTest
 {
@@ -40,17 +50,17 @@ public sealed class SettingsHandOverTests : EngineTest
     }
 
     private readonly FakeStore _store = new();
-    private readonly Settings.GameplaySettings _gameplay = new() { LastPlayedVersion = Application.Version, FasterUIAnimations = true };
+    private readonly GameplaySettings _gameplay = new() { LastPlayedVersion = Application.Version, FasterUIAnimations = true };
     private readonly GameStatistics _statistics = new() { ChallengesUnlocked = true };
     private readonly KingSettingsDictionary _kings = new();
-    private readonly Challenges.ChallengeGlobalSettings _challengeGlobal = new();
-    private readonly MultiplayerSystems.MultiplayerSettings _ranked = new();
-    private readonly Settings.TutorialSettings _tutorial = new() { HasPlayed = true };
+    private readonly ChallengeGlobalSettings _challengeGlobal = new();
+    private readonly MultiplayerSettings _ranked = new();
+    private readonly TutorialSettings _tutorial = new() { HasPlayed = true };
 
     public SettingsHandOverTests()
     {
         Game.Source = _store;
-        MainMenuUI.MainMenuUI.Request_DevCode = false;
+        MainMenuUI.Request_DevCode = false;
         _store.Records["GameplaySettings"] = _gameplay;
         _store.Records["GameStatistics"] = _statistics;
         _store.Records["KingSettingsDictionary"] = _kings;
@@ -65,7 +75,7 @@ public sealed class SettingsHandOverTests : EngineTest
         base.Dispose();
     }
 
-    private static Game MakeGame() => Game.Instantiate(new global::Core.Main.GamePrefab());
+    private static Game MakeGame() => Game.Instantiate(new GamePrefab());
 
     private static readonly string[] Order =
     {
@@ -89,11 +99,11 @@ public sealed class SettingsHandOverTests : EngineTest
         Assert.Same(_gameplay, GameplayManager.settings);
         Assert.Same(_statistics, GameplayManager.statistics);
         Assert.Same(_kings, KingManager.kingSettings);
-        Assert.Same(_challengeGlobal, Challenges.ChallengeManager.globalSettings);
-        Assert.Same(_ranked, MultiplayerSystems.MultiplayerManager.settings);
-        Assert.Same(_tutorial, GameplayInterface.GameplayUI_Tutorial.settings);
-        Assert.NotNull(Difficulty.DifficultySO.Settings);
-        Assert.False(MainMenuUI.MainMenuUI.Request_DevCode);
+        Assert.Same(_challengeGlobal, ChallengeManager.globalSettings);
+        Assert.Same(_ranked, MultiplayerManager.settings);
+        Assert.Same(_tutorial, GameplayUI_Tutorial.settings);
+        Assert.NotNull(DifficultySO.Settings);
+        Assert.False(MainMenuUI.Request_DevCode);
     }
 
     [Fact]
@@ -104,9 +114,9 @@ public sealed class SettingsHandOverTests : EngineTest
         Assert.NotSame(_kings, KingManager.kingSettings);
         Assert.NotNull(KingManager.kingSettings);
         Assert.Same(_gameplay, GameplayManager.settings);        // the rest keep what was saved
-        Assert.Same(_tutorial, GameplayInterface.GameplayUI_Tutorial.settings);
+        Assert.Same(_tutorial, GameplayUI_Tutorial.settings);
         Assert.True(LoggedContaining("'KingSettingsDictionary' could not be read", LogLevel.Error));
-        Assert.True(MainMenuUI.MainMenuUI.Request_DevCode);
+        Assert.True(MainMenuUI.Request_DevCode);
     }
 
     [Fact]
@@ -115,7 +125,7 @@ public sealed class SettingsHandOverTests : EngineTest
         _store.Unreadable.Add("AudioSettings");
         MakeGame();
         Assert.True(LoggedContaining("'AudioSettings' could not be read", LogLevel.Error));
-        Assert.False(MainMenuUI.MainMenuUI.Request_DevCode);
+        Assert.False(MainMenuUI.Request_DevCode);
     }
 
     [Theory]
@@ -127,7 +137,7 @@ public sealed class SettingsHandOverTests : EngineTest
         _store.Lost = lost;
         _store.FailInit = initFails;
         MakeGame();
-        Assert.Equal(compensated, MainMenuUI.MainMenuUI.Request_DevCode);
+        Assert.Equal(compensated, MainMenuUI.Request_DevCode);
         if (!initFails) Assert.Same(_gameplay, GameplayManager.settings);
     }
 
@@ -144,7 +154,7 @@ public sealed class SettingsHandOverTests : EngineTest
             var game = MakeGame();
             Assert.Equal(1, heard);                           // raised once, the later subscriber still heard it
             Assert.Same(_gameplay, GameplayManager.settings);
-            Assert.False(MainMenuUI.MainMenuUI.Request_DevCode);
+            Assert.False(MainMenuUI.Request_DevCode);
         }
         finally { Game.OnLoad -= bad; Game.OnLoad -= good; }
     }
@@ -183,7 +193,7 @@ public sealed class SettingsHandOverTests : EngineTest
         // A real save file: gameplay settings the player chose, and a record that no longer reads.
         const string badText = "[\"not\", \"a\", \"record\"]";
         var file = new SaveDictionary();
-        file.AddClass("GameplaySettings", new Settings.GameplaySettings { FasterUIAnimations = true, LastPlayedVersion = lastPlayed ?? Application.Version });
+        file.AddClass("GameplaySettings", new GameplaySettings { FasterUIAnimations = true, LastPlayedVersion = lastPlayed ?? Application.Version });
         file.SetText(unreadable, badText);
         File.WriteAllText(Path.Combine(DataDir, SaveSystem.SaveFileName), file.Render());
         SaveSystem.ResetStaticState();
@@ -199,9 +209,9 @@ public sealed class SettingsHandOverTests : EngineTest
 
         var after = SaveDictionary.ParseOrThrow(File.ReadAllText(Path.Combine(DataDir, SaveSystem.SaveFileName)));
         Assert.Equal(badText, after.GetText(unreadable));
-        Assert.True(after.GetClass("GameplaySettings", Settings.GameplaySettings.Default).FasterUIAnimations);
-        Assert.Equal(Application.Version, after.GetClass("GameplaySettings", Settings.GameplaySettings.Default).LastPlayedVersion);
-        Assert.Equal(SettingsHandOver.ProgressionKeys.Contains(unreadable), MainMenuUI.MainMenuUI.Request_DevCode); // only lost progress is compensated
+        Assert.True(after.GetClass("GameplaySettings", GameplaySettings.Default).FasterUIAnimations);
+        Assert.Equal(Application.Version, after.GetClass("GameplaySettings", GameplaySettings.Default).LastPlayedVersion);
+        Assert.Equal(SettingsHandOver.ProgressionKeys.Contains(unreadable), MainMenuUI.Request_DevCode); // only lost progress is compensated
         // The king manager leaves an unreadable record alone itself; the others are kept by the store.
         if (unreadable != "KingSettingsDictionary") Assert.True(LoggedContaining($"[SaveSystem] record {unreadable} keeps its stored text"));
     }

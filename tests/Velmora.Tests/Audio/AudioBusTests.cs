@@ -1,9 +1,14 @@
-using Core;
-using Velmora.Engine;
-using Xunit;
-using A = Core.Audio;
-
 namespace Velmora.Tests.Audio;
+
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Settings;
+using Xunit;
+using A = Velmora.Game.App.Sound.Audio;
 
 public sealed class AudioBusTests : AudioFixture
 {
@@ -14,7 +19,7 @@ public sealed class AudioBusTests : AudioFixture
     [InlineData(AudioType.UI, "UI")]
     public void SetVolume_stores_the_level_applies_it_and_hands_the_record_to_the_save(AudioType bus, string parameter)
     {
-        Settings.AudioSettings stored = null;
+        AudioSettings stored = null;
         A.StoreSettings = s => stored = s;
 
         A.SetVolume(-20f, bus);
@@ -42,7 +47,7 @@ public sealed class AudioBusTests : AudioFixture
     [Fact]
     public void ApplyMixerVolumes_pushes_all_four_and_reports_success()
     {
-        A.Apply(new Settings.AudioSettings { MasterVolume = -1, MusicVolume = -2, SfxVolume = -3, UIVolume = -4 });
+        A.Apply(new AudioSettings { MasterVolume = -1, MusicVolume = -2, SfxVolume = -3, UIVolume = -4 });
         Assert.True(A.ApplyMixerVolumes());
         Assert.Equal(new[] { -1f, -2f, -3f, -4f }, new[] { "Master", "Music", "Sfx", "UI" }.Select(p => Mixer.GetFloat(p, out var v) ? v : 99f));
     }
@@ -72,14 +77,14 @@ public sealed class AudioBusTests : AudioFixture
         Host.Step(30);
         Assert.InRange(s.volume, 0.35f, 0.45f);
 
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         Host.Step(2);
         float frozen = s.volume;
         Host.Step(120);
         Assert.Equal(frozen, s.volume);
         Assert.True(s.isPlaying);
 
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         Host.Step(40);
         Assert.Equal(0.8f, s.volume);
 

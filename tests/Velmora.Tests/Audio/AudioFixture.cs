@@ -1,8 +1,13 @@
-using Core;
-using A = Core.Audio;
-using Velmora.Engine;
-
 namespace Velmora.Tests.Audio;
+
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Support;
+using A = Velmora.Game.App.Sound.Audio;
 
 /// <summary>A fresh audio service on the null backend with a small catalogue of silent clips.</summary>
 public abstract class AudioFixture : EngineTest

@@ -1,9 +1,13 @@
-using Core;
-using Velmora.Engine;
-using Xunit;
-using A = Core.Audio;
-
 namespace Velmora.Tests.Audio;
+
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Xunit;
+using A = Velmora.Game.App.Sound.Audio;
 
 public sealed class AudioPlaybackTests : AudioFixture
 {

@@ -1,7 +1,10 @@
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Audio;
+
+using Velmora.Engine.Audio;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>The mixed output: a limiter on the master bus, ramped voice gains, and a device close that cannot hang the quit.</summary>
 public class MasterBusTests : EngineTest

@@ -1,9 +1,14 @@
-using Core;
-using Velmora.Engine;
-using Xunit;
-using A = Core.Audio;
-
 namespace Velmora.Tests.Audio;
+
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Xunit;
+using A = Velmora.Game.App.Sound.Audio;
 
 public sealed class MusicManagerTests : AudioFixture
 {

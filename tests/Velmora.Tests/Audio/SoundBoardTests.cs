@@ -1,10 +1,17 @@
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Xunit;
-using A = Core.Audio;
-
 namespace Velmora.Tests.Audio;
+
+using Velmora.Engine.Cameras;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Support;
+using Xunit;
+using A = Velmora.Game.App.Sound.Audio;
 
 public sealed class SoundBoardTests : EngineTest
 {

@@ -1,18 +1,27 @@
-using System.Numerics;
-using Core;
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Engine.Jobs;
-using Xunit;
-
 namespace Velmora.Tests.Battle;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Jobs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class BattleHarnessTests : EngineTest
 {
     private static BattleSetup ShippedArmies(int seed, int perSide)
     {
-        Velmora.Game.ContentSetup.Install();
+        Velmora.Game.App.ContentSetup.Install();
         var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
         return new BattleSetup { Seed = seed, Allies = BattleArmy.FromKing(kings[0], perSide), Enemies = BattleArmy.FromKing(kings[1], perSide) };
     }

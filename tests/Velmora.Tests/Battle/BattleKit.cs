@@ -1,10 +1,16 @@
-using System.Numerics;
-using Core;
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
-
 namespace Velmora.Tests.Battle;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
 
 /// <summary>A troop kind for tests: the standard target choice, and a record of its updates.</summary>
 public sealed class ProbeTroop : Troop
@@ -29,7 +35,7 @@ public static class BattleKit
     static BattleKit() => TroopFactory.Register("Test_Probe", go => go.AddComponent<ProbeTroop>());
 
     public static TroopSo Card(string name = "Probe", Action<EntitySo> stats = null, EntityRange range = EntityRange.Melee,
-        DificultyLevel dificulty = DificultyLevel.Weak, string template = "Test_Probe")
+        DifficultyLevel dificulty = DifficultyLevel.Weak, string template = "Test_Probe")
     {
         var config = ScriptableObject.CreateInstance<EntitySo>();
         config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;

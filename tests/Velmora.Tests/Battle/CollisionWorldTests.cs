@@ -1,9 +1,11 @@
-using System.Numerics;
-using Core.Entities;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Battle;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
+using Velmora.Game.Entities.Core;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class CollisionWorldTests : EngineTest
 {

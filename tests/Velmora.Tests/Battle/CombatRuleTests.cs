@@ -1,12 +1,21 @@
-using System.Numerics;
-using Core;
-using Core.Entities;
-using Core.Itens;
-using StalemateSystem;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Battle;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Entities;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>Healing under the stalemate, the heal and life-steal looks, blood, the close-call flag and troops raised without a plot.</summary>
 public sealed class CombatRuleTests : EngineTest
@@ -69,7 +78,7 @@ public sealed class CombatRuleTests : EngineTest
         var card = ScriptableObject.CreateInstance<BuildSo>();
         var config = ScriptableObject.CreateInstance<ScoutTowerSO>();
         config.AttackDelay = 1; config.CriticalMultiplier = 1;
-        card.name = card.ObjectPrefab = "Building_ScoutTower";
+        card.Name = card.ObjectPrefab = "Building_ScoutTower";
         card.Configuration = config;
         card.CardLevel = 1;
         var tower = BuildingFactory.Create(card, Vector3.Zero, false, null, null);
@@ -113,7 +122,7 @@ public sealed class CombatRuleTests : EngineTest
     [Fact]
     public void An_ally_raised_in_battle_without_a_plot_belongs_to_the_castle_plot()
     {
-        Velmora.Game.ContentSetup.Install();
+        Velmora.Game.App.ContentSetup.Install();
         BattleKit.OpenBattle();
         var castle = new CastlePlot();
         Wave.GetCastlePlot = multiplayer => multiplayer ? null : castle;

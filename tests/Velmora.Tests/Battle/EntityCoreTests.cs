@@ -1,10 +1,18 @@
-using System.Numerics;
-using Core;
-using Core.Entities;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Battle;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class EntityCoreTests : EngineTest
 {
@@ -169,7 +177,7 @@ public sealed class EntityCoreTests : EngineTest
         BattleKit.BeginCombat(Host);
         Entity.SeedAttackRandom(7);
         var hits = new List<float>();
-        a.OnDamageEvent = _ => hits.Add(Time.time);
+        a.OnDamageEvent = _ => hits.Add(Time.GameTime);
         for (int i = 0; i < 60 * 20 && hits.Count < 4; i++) { a.ForceTarget(b); a.UpdateEntity(); Host.Step(); }
         Assert.True(hits.Count >= 3);
         for (int i = 1; i < hits.Count; i++)
@@ -185,12 +193,12 @@ public sealed class EntityCoreTests : EngineTest
         BattleKit.OpenBattle();
         var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.CriticalChance = 0), Vector3.Zero, false);
         t.Wave_Begin();
-        Velmora.Engine.Random.InitState(99);
-        float first = Velmora.Engine.Random.Value, second = Velmora.Engine.Random.Value;
-        Velmora.Engine.Random.InitState(99);
+        Velmora.Engine.Core.Random.InitState(99);
+        float first = Velmora.Engine.Core.Random.Value, second = Velmora.Engine.Core.Random.Value;
+        Velmora.Engine.Core.Random.InitState(99);
         bool critical = t.IsCriticalDamage();
         Assert.Equal(first <= 0, critical);
-        Assert.Equal(second, Velmora.Engine.Random.Value); // the roll at chance 0 took one draw
+        Assert.Equal(second, Velmora.Engine.Core.Random.Value); // the roll at chance 0 took one draw
         t.PlayData.criticalChance = 1;
         Assert.True(t.IsCriticalDamage()); // a chance of 1 reaches every draw, 1 included
     }
@@ -248,7 +256,7 @@ public sealed class EntityStatsTests : EngineTest
     private sealed class Plot : IEntityPlot
     {
         public bool IsMultiplayerEnemyArea { get; set; }
-        public global::Core.Itens.CardSo PlacedCard => null;
+        public CardSo PlacedCard => null;
         public Boost AccumulatedBoost { get; set; } = Boost.CreateDefault();
         public int CauldronCount { get; set; }
         public float EntitySize => 1;

@@ -1,7 +1,7 @@
+namespace Velmora.Tests.Battle;
+
 using Velmora.Engine.Jobs;
 using Xunit;
-
-namespace Velmora.Tests.Battle;
 
 public sealed class JobTests : IDisposable
 {

@@ -1,10 +1,18 @@
-using System.Numerics;
-using Core;
-using Core.Entities;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Battle;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Formations;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class FormationTests : EngineTest
 {
@@ -63,7 +71,7 @@ public sealed class FormationTests : EngineTest
     {
         var root = new GameObject("f");
         root.SetActive(false);
-        foreach (var (r, d) in new[] { (EntityRange.Melee, DificultyLevel.Weak), (EntityRange.Range, DificultyLevel.Weak), (EntityRange.Melee, DificultyLevel.Strong) })
+        foreach (var (r, d) in new[] { (EntityRange.Melee, DifficultyLevel.Weak), (EntityRange.Range, DifficultyLevel.Weak), (EntityRange.Melee, DifficultyLevel.Strong) })
         {
             var a = new GameObject("Formation Area", root.Transform).AddComponent<FormationArea>();
             a.Range = r; a.Dificulty = d;
@@ -74,8 +82,8 @@ public sealed class FormationTests : EngineTest
         Assert.True(f.HasMultipleActiveCategories);
         var areas = root.GetComponentsInChildren<FormationArea>();
         var ranged = areas.Single(a => a.Range == EntityRange.Range);
-        var weakMelee = areas.Single(a => a.Range == EntityRange.Melee && a.Dificulty == DificultyLevel.Weak);
-        var strong = areas.Single(a => a.Dificulty == DificultyLevel.Strong);
+        var weakMelee = areas.Single(a => a.Range == EntityRange.Melee && a.Dificulty == DifficultyLevel.Weak);
+        var strong = areas.Single(a => a.Dificulty == DifficultyLevel.Strong);
         Assert.Equal(0.26667f, ranged._size.X, 4);
         Assert.Equal(-0.36667f, ranged._offset.X, 4);
         Assert.Equal(0f, weakMelee._offset.X, 4);
@@ -136,20 +144,20 @@ public sealed class TroopTests : EngineTest
         BattleKit.BeginCombat(Host);
         t.Venom(3, false);
         t.AddImmobilization(2f);
-        float start = Time.time;
-        while (Time.time - start < 3.5f) Host.Step();
+        float start = Time.GameTime;
+        while (Time.GameTime - start < 3.5f) Host.Step();
         Assert.Equal(100 - 4 * 3, t.CurrentHP, 6); // a tick at once, then one each second of game time
-        Assert.False(t.IsImmobilized(Time.time));
+        Assert.False(t.IsImmobilized(Time.GameTime));
         t.AddImmobilization(2f);
         double hp = t.CurrentHP;
-        Time.timeScale = 0;
+        Time.TimeScale = 0;
         try
         {
             for (int i = 0; i < 300; i++) Host.Step();
             Assert.Equal(hp, t.CurrentHP);
-            Assert.True(t.IsImmobilized(Time.time));
+            Assert.True(t.IsImmobilized(Time.GameTime));
         }
-        finally { Time.timeScale = 1; }
+        finally { Time.TimeScale = 1; }
         Assert.NotNull(foe);
     }
 
@@ -201,8 +209,8 @@ public sealed class TroopTests : EngineTest
         Assert.False(t.IsAlive);
         Assert.Equal(0, Wave.EnemiesAlive);
         Assert.False(t.IsDisposed); // fading
-        float start = Time.unscaledTime;
-        while (Time.unscaledTime - start < 0.3f) Host.Step();
+        float start = Time.UnscaledTime;
+        while (Time.UnscaledTime - start < 0.3f) Host.Step();
         Assert.True(t.IsDisposed || t.IsDestroyed);
         Assert.Equal(-1, t.indexInTroopsList);
     }
@@ -232,7 +240,7 @@ public sealed class SpawnInBattleTests : EngineTest
     [Fact]
     public void A_troop_raised_mid_battle_joins_its_side_stands_where_made_and_fights_the_nearest()
     {
-        Velmora.Game.ContentSetup.Install();
+        Velmora.Game.App.ContentSetup.Install();
         BattleKit.OpenBattle();
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(-3, 0, 0), false);
         BattleKit.BeginCombat(Host);

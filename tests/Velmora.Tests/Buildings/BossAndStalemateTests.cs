@@ -1,19 +1,27 @@
-using System.Numerics;
-using Core;
-using Core.Entities;
-using Core.Levels;
-using StalemateSystem;
-using Velmora.Engine;
-using Velmora.Tests.Battle;
-using Xunit;
-
 namespace Velmora.Tests.Buildings;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.Buildings;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Bosses;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run.Visuals;
+using Velmora.Game.Run;
+using Velmora.Tests.Battle;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class BossAndStalemateTests : EngineTest
 {
     public BossAndStalemateTests() => BuildingStartup.RegisterBossKinds();
 
-    private static global::Core.Itens.TroopSo BossCard(string template, float hp = 50)
+    private static TroopSo BossCard(string template, float hp = 50)
         => BattleKit.Card("Boss", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.ProjectileBased = true; s._projectileRange = 1; }, template: template);
 
     [Fact]

@@ -1,12 +1,27 @@
-using System.Numerics;
-using Core;
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Tests.Battle;
-using Xunit;
-
 namespace Velmora.Tests.Buildings;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Towers;
+using Velmora.Game.Buildings;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Bosses;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
+using Velmora.Tests.Battle;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>Buildings and castles in a battle on a plain field (no plots).</summary>
 public sealed class BuildingBattleTests : EngineTest
@@ -24,7 +39,7 @@ public sealed class BuildingBattleTests : EngineTest
         config.ProjectileBased = true; config._projectileRange = 2; config.ProjDuration = 0.2f;
         tune?.Invoke(config);
         var card = ScriptableObject.CreateInstance<BuildSo>();
-        card.name = template;
+        card.Name = template;
         card.ObjectPrefab = template;
         card.Configuration = config;
         card.CardLevel = level;
@@ -225,7 +240,7 @@ public sealed class BuildingBattleTests : EngineTest
         var list = new List<Troop>();
         for (int i = 0; i < 6; i++) list.Add(BattleKit.Spawn<ProbeTroop>(card, new Vector3(i, 0, 0), false));
         for (int i = 0; i < 4; i++) list[i].Data.Set(TroopJobFlags.IsAlive, false); // a run of dead troops before the two living
-        Velmora.Engine.Random.InitState(5);
+        Velmora.Engine.Core.Random.InitState(5);
         int first = 0;
         for (int i = 0; i < 4000; i++) if (ReferenceEquals(StrongholdTowerEnemy.RandomLivingEnemy(list), list[4])) first++;
         Assert.InRange(first, 1800, 2200); // a walk from a random start would pick it five times in six
@@ -292,7 +307,7 @@ public sealed class BuildingBattleTests : EngineTest
 
         // A boss whose kind is unknown is skipped by the troop factory and the battle goes on.
         var ghost = ScriptableObject.CreateInstance<BossSo>();
-        ghost.name = "Boss_Missing";
+        ghost.Name = "Boss_Missing";
         ghost.ObjectPrefab = "Boss_NoSuchKind";
         ghost.Configuration = BattleKit.Card().Configuration;
         Assert.Null(TroopFactory.Create(ghost, Vector3.Zero, true, null, 0, null));

@@ -1,12 +1,22 @@
+namespace Velmora.Tests.Buildings;
+
 using System.Collections;
-using Core;
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Buildings.Towers;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Seams;
 using Velmora.Tests.Kingdom;
 using Xunit;
-
-namespace Velmora.Tests.Buildings;
 
 /// <summary>The year-start effects of producers and boosters on a kingdom built in code (no pacing delays).</summary>
 public sealed class ProducerTests : KingdomFixture
@@ -22,7 +32,7 @@ public sealed class ProducerTests : KingdomFixture
         var config = ScriptableObject.CreateInstance<T>();
         tune?.Invoke(config);
         var card = ScriptableObject.CreateInstance<BuildSo>();
-        card.name = kind;
+        card.Name = kind;
         card._itemName = "Card_" + kind;
         card.ObjectPrefab = "Building_" + kind;
         card.Configuration = config;

@@ -1,9 +1,13 @@
-using System.Numerics;
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Cameras;
+
+using System.Numerics;
+using Velmora.Engine.Cameras;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class CameraControllerTests : EngineTest
 {
@@ -108,7 +112,7 @@ public sealed class CameraControllerTests : EngineTest
     {
         Host.Step();
         CameraController.Set(GameCams.Right);
-        Time.timeScale = 0;
+        Time.TimeScale = 0;
         Host.Step(120);
         Assert.True(_brain.IsBlending);
 

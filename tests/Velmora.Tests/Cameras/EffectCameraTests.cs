@@ -1,8 +1,13 @@
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Cameras;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Particles;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class EffectCameraTests : EngineTest
 {

@@ -1,9 +1,13 @@
-using System.Numerics;
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Cameras;
+
+using System.Numerics;
+using Velmora.Engine.Cameras;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.Effects;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class ImpulseTests : EngineTest
 {
@@ -39,7 +43,7 @@ public sealed class ImpulseTests : EngineTest
     {
         Shake.Camera(1f, 0.5f, ImpulseShape.Bump);
         Host.Step(5);
-        Time.timeScale = 0;
+        Time.TimeScale = 0;
         Host.Step(2);
         var held = Host.Camera.Position;
         Host.Step(60);

@@ -1,10 +1,15 @@
-using System.Numerics;
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Xunit;
-
 namespace Velmora.Tests.Cameras;
+
+using System.Numerics;
+using Velmora.Engine.Cameras;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class MobileCameraTests : EngineTest
 {

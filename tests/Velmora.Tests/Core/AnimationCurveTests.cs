@@ -1,8 +1,9 @@
-using System.Text.Json;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Core;
+
+using System.Text.Json;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Xunit;
 
 public class AnimationCurveTests
 {

@@ -1,7 +1,9 @@
-using Core;
-using Velmora.Engine;
-
 namespace Velmora.Tests.Core;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Support;
 
 /// <summary>An engine test for the core framework (its process-wide state is cleared by the host's reset registry).</summary>
 public abstract class CoreTest : EngineTest

@@ -1,8 +1,10 @@
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Core;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Xunit;
 
 public class ProgressTests : CoreTest
 {
@@ -28,7 +30,7 @@ public class ProgressTests : CoreTest
     [InlineData(true, true)]   // real time goes on: the loop ends after about a second
     public void At_time_scale_zero_only_the_real_time_loop_advances(bool realTime, bool expectEnd)
     {
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         Host.Step();
         var values = RunLoop(Make(realTime, 1f), 120, out bool ended);
 
@@ -44,12 +46,12 @@ public class ProgressTests : CoreTest
     [Fact]
     public void Raising_the_speed_again_lets_a_paused_game_time_loop_finish()
     {
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         Host.Step();
         var loop = Make(false, 0.5f);
         RunLoop(loop, 30, out bool ended);
         Assert.False(ended);
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         RunLoop(loop, 60, out ended);
         Assert.True(ended);
     }

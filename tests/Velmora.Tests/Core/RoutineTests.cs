@@ -1,9 +1,12 @@
-using System.Collections;
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Core;
+
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Xunit;
 
 public class RoutineTests : CoreTest
 {

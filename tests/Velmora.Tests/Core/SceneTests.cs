@@ -1,9 +1,12 @@
-using System.Collections;
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Core;
+
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Xunit;
 
 public class SceneTests : CoreTest
 {
@@ -38,11 +41,11 @@ public class SceneTests : CoreTest
         op.Load();
 
         StepUntil(() => Scene.IsLoading);
-        float start = Time.unscaledTime;
+        float start = Time.UnscaledTime;
         StepUntil(() => Active == "CoreTestB");
-        float activatedAfter = Time.unscaledTime - start;
+        float activatedAfter = Time.UnscaledTime - start;
         StepUntil(() => !Transition.IsChannelOccupied());
-        float uncoveredAfter = Time.unscaledTime - start;
+        float uncoveredAfter = Time.UnscaledTime - start;
 
         // Held: every reported progress is below 0.9 until the single 1 that ends the wait for the hold.
         Assert.Equal(1f, progress[^1]);
@@ -77,9 +80,9 @@ public class SceneTests : CoreTest
 
         Scene.Begin("CoreTestB").SetPreLoadDelay(0.2f).Load();
         StepUntil(() => Transition.IsTransitioning());
-        float coverStart = Time.unscaledTime;
+        float coverStart = Time.UnscaledTime;
         StepUntil(() => !Transition.IsTransitioning());
-        Assert.InRange(Time.unscaledTime - coverStart, 0.45f, 0.55f);
+        Assert.InRange(Time.UnscaledTime - coverStart, 0.45f, 0.55f);
         var c = Transition.OverlayColor;
         Assert.Equal((0f, 0f, 0f), (c.r, c.g, c.b));
         Assert.True(c.a > 0.9f);
@@ -151,9 +154,9 @@ public class SceneTests : CoreTest
     {
         Scene.Begin("CoreTestB").SetReadyCondition(() => false).Load();
         StepUntil(() => Active == "CoreTestB");
-        float activated = Time.unscaledTime;
+        float activated = Time.UnscaledTime;
         StepUntil(() => !Transition.IsChannelOccupied(), 60 * 40);
-        Assert.InRange(Time.unscaledTime - activated, Scene.ReadyConditionTimeout, Scene.ReadyConditionTimeout + 2f);
+        Assert.InRange(Time.UnscaledTime - activated, Scene.ReadyConditionTimeout, Scene.ReadyConditionTimeout + 2f);
         Assert.True(LoggedContaining("'CoreTestB' was not ready after 30 s; uncovering the screen anyway.", LogLevel.Warning));
     }
 
@@ -169,7 +172,7 @@ public class SceneTests : CoreTest
     [Fact]
     public void Loader_waits_run_in_real_time_while_the_game_is_paused()
     {
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         Scene.Begin("CoreTestB").SetPreLoadDelay(0.5f).SetPostLoadDelay(0.5f).Load();
         StepUntil(() => Active == "CoreTestB", 200);
         StepUntil(() => !Transition.IsChannelOccupied(), 200);

@@ -1,11 +1,12 @@
-using System.Numerics;
-using Core;
-using Core.Dialogues;
-using Core.Entities;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Core;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities;
+using Xunit;
 
 public class SmallTypesTests : CoreTest
 {

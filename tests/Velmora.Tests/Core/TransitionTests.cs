@@ -1,9 +1,13 @@
-using System.Collections;
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Core;
+
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Xunit;
 
 public class TransitionTests : CoreTest
 {
@@ -147,7 +151,7 @@ public class TransitionTests : CoreTest
     [Fact]
     public void The_fade_runs_in_real_time_while_the_game_is_paused()
     {
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         Host.Step();
         Play(TransitionType.In, 0.25f);
         Host.Step(20);

@@ -1,14 +1,22 @@
-using System.Text.Json;
-using Core;
-using Core.Itens;
-using GameplayInterface;
-using Policies;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
-using Velmora.Tests.Run.Year;
-using Xunit;
-
 namespace Velmora.Tests.Decrees;
+
+using System.Text.Json;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Catalogue;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Tests.Run.Year;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>The run-wide registry, the decrees of the catalogue, their descriptions, the offer draw and the snapshot.</summary>
 public sealed class DecreeTests : RunFixture
@@ -20,7 +28,7 @@ public sealed class DecreeTests : RunFixture
         EventScreenSeams.PlaySound = _ => { };
         KingCollectionSo.DescriptionSource = () => Resources.Load<KingCollectionSo>("King/GameKings");
         PolicyStartup.Install();
-        Velmora.Engine.Random.InitState(11);
+        Velmora.Engine.Core.Random.InitState(11);
     }
 
     private static Policy Decree(string name) => Policy.FindByAssetName(name) ?? throw new Xunit.Sdk.XunitException("no decree " + name);
@@ -174,7 +182,7 @@ public sealed class DecreeTests : RunFixture
             choice.Reroll();
             foreach (var p in choice.Offers) seen.Add(p);
         }
-        Assert.All(seen, p => Assert.True(p.CanBeChoosen(), p.name));
+        Assert.All(seen, p => Assert.True(p.CanBeChoosen(), p.Name));
         Assert.DoesNotContain(seen, p => p is PendingPolicy);
         Assert.DoesNotContain(iron, seen);
         Assert.DoesNotContain(imperialism, seen);
@@ -228,12 +236,12 @@ public sealed class DecreeTests : RunFixture
         var s = new GameSnapshot();
         PolicySnapshots.Capture(d, s);
         s.Policies.Policies.Add(new PolicySnapshot { Name = "GoneDecree", Stacks = 2 });
-        var json = SaveSystemV2.SaveJson.Serialize(s);
+        var json = SaveJson.Serialize(s);
         var before = JsonSerializer.Serialize(PolicyVariables.Instance.ToSnapshot());
 
         Wave.ResetPolicyVariables();
         var continued = PlayerRun();
-        var read = SaveSystemV2.SaveJson.Deserialize<GameSnapshot>(json);
+        var read = SaveJson.Deserialize<GameSnapshot>(json);
         var log = new List<string>();
         void Hear(LogLevel level, string text) => log.Add(text);
         Log.MessageLogged += Hear;
@@ -242,7 +250,7 @@ public sealed class DecreeTests : RunFixture
 
         Assert.Equal(before, JsonSerializer.Serialize(PolicyVariables.Instance.ToSnapshot()));
         Assert.Equal(4f, PolicyVariables.Instance.CRITICAL_MULTIPLIER);
-        Assert.Equal(new[] { ("IronFist", 2), ("WarHorns", 1), ("Yield", 3) }, continued.UsedPolicies.Select(p => (p.Policy.name, p.UsedTimes)));
+        Assert.Equal(new[] { ("IronFist", 2), ("WarHorns", 1), ("Yield", 3) }, continued.UsedPolicies.Select(p => (p.Policy.Name, p.UsedTimes)));
         Assert.Contains(log, l => l.Contains("'GoneDecree'", StringComparison.Ordinal));
         Assert.Equal(0, PolicyVariables.Instance.AlliedDeathsTowardBounty);
     }

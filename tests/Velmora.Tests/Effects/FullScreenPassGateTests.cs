@@ -1,8 +1,14 @@
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Effects;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.Effects;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Layout;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class FullScreenPassGateTests : EngineTest
 {
@@ -103,7 +109,7 @@ public sealed class MainMenuGradientTests : EngineTest
 {
     public override void Dispose()
     {
-        SafeArea.SafeAreaSource = () => new Rect(0, 0, Velmora.Engine.Screen.width, Velmora.Engine.Screen.height);
+        SafeArea.SafeAreaSource = () => new Rect(0, 0, Velmora.Engine.Platform.Screen.Width, Velmora.Engine.Platform.Screen.Height);
         base.Dispose();
     }
 

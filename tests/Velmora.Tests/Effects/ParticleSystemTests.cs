@@ -1,9 +1,13 @@
-using System.Numerics;
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Effects;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Particles;
+using Velmora.Game.Core.Effects;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class ParticleSystemTests : EngineTest
 {

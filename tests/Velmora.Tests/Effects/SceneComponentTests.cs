@@ -1,8 +1,13 @@
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Effects;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class SceneComponentTests : EngineTest
 {
@@ -86,9 +91,9 @@ public sealed class SceneComponentTests : EngineTest
         var sprite = go.AddComponent<SpriteRenderer>();
         var fade = go.AddComponent<LoopColorAlphaFade>();
         fade.m_MinAlpha = 0.2f;
-        Time.timeScale = 0f; // runs on while paused
+        Time.TimeScale = 0f; // runs on while paused
         var seen = new List<float>();
-        foreach (int frames in new[] { 1, 29, 30, 60 }) { Host.Step(frames); seen.Add(sprite.color.a); }
+        foreach (int frames in new[] { 1, 29, 30, 60 }) { Host.Step(frames); seen.Add(sprite.Color.a); }
         Assert.InRange(seen[0], 0.2f, 0.22f);
         Assert.InRange(seen[1], 0.58f, 0.62f);
         Assert.InRange(seen[2], 0.98f, 1f);
@@ -106,14 +111,14 @@ public sealed class SceneComponentTests : EngineTest
         Host.Step();
         blink.Blink();
         Host.Step(15);
-        Assert.InRange(sprite.color.a, 0.45f, 0.52f);
+        Assert.InRange(sprite.Color.a, 0.45f, 0.52f);
         Assert.True(linked.m_BlinkStartTime >= 0f);
         Host.Step(3);
         blink.Blink();
         Host.Step();
-        Assert.True(sprite.color.a > 0.9f);
+        Assert.True(sprite.Color.a > 0.9f);
         Host.Step(40);
-        Assert.Equal(0f, sprite.color.a);
+        Assert.Equal(0f, sprite.Color.a);
         Assert.Equal(-1f, blink.m_BlinkStartTime);
     }
 }

@@ -1,10 +1,15 @@
-using System.Numerics;
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using Xunit;
-
 namespace Velmora.Tests.Effects;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.Effects;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class VisualUtilityTests : EngineTest
 {
@@ -19,13 +24,13 @@ public sealed class VisualUtilityTests : EngineTest
         cloud.random_min = cloud.random_max = 0f;
         Host.Step();
         float x0 = cloud.InitialPosition.X;
-        Assert.Equal(1f, sprite.color.a, 3);
+        Assert.Equal(1f, sprite.Color.a, 3);
         cloud.moveSpeed = 60f; // one unit per frame
         Host.StepUntil(() => go.Transform.Position.X < x0 - 5f, 30);
         Assert.Equal(x0 - 10f, go.Transform.Position.X, 3);
-        Assert.Equal(0f, sprite.color.a, 3);
+        Assert.Equal(0f, sprite.Color.a, 3);
         Host.StepUntil(() => go.Transform.Position.X >= x0 - 0.001f, 30);
-        Assert.Equal(1f, sprite.color.a, 2);
+        Assert.Equal(1f, sprite.Color.a, 2);
     }
 
     [Theory]
@@ -48,7 +53,7 @@ public sealed class VisualUtilityTests : EngineTest
     [Fact]
     public void Tree_weights_give_the_first_entry_one_extra_outcome()
     {
-        Velmora.Engine.Random.InitState(7);
+        Velmora.Engine.Core.Random.InitState(7);
         var trees = new[] { new TreeEntry { Sprite = Sprites[0], SpawnChance = 3 }, new TreeEntry { Sprite = Sprites[1], SpawnChance = 1 } };
         int second = Enumerable.Range(0, 10000).Count(_ => TreeRandomizer.Pick(trees) == Sprites[1]);
         Assert.InRange(second, 1800, 2200); // 1 in 5 outcomes, not 1 in 4
@@ -71,7 +76,7 @@ public sealed class VisualUtilityTests : EngineTest
         Assert.Equal(afterEachDelay, seen);
         sw.SetSprite(99);
         Assert.Equal(2, sw.CurrentSprite);
-        Assert.Same(Sprites[2], go.GetComponent<SpriteRenderer>().sprite);
+        Assert.Same(Sprites[2], go.GetComponent<SpriteRenderer>().Sprite);
     }
 
     [Fact]
@@ -102,7 +107,7 @@ public sealed class VisualUtilityTests : EngineTest
         Host.Step(60);
         Assert.Equal(1f, mat.GetTextureOffset("_MainTex").X, 2);
         Assert.Equal(2f, mat.GetVector("_Offset").Y, 2);
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         Host.Step(2);
         var held = mat.GetTextureOffset("_MainTex");
         Host.Step(60);

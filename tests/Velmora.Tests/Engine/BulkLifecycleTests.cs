@@ -1,8 +1,12 @@
-using System.Collections;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Engine;
+
+using System.Collections;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>The indexed root/child lists, the destroy queue and the per-owner routine buckets behave like plain lists.</summary>
 public class BulkLifecycleTests : EngineTest

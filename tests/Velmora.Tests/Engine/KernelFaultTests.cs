@@ -1,8 +1,14 @@
-using System.Collections;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Engine;
+
+using System.Collections;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Routines;
+using Velmora.Engine.Scenes;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>Regression tests for faults found in review of the kernel: scene unloads, routine faults, start-up, clocks.</summary>
 public class KernelFaultTests : EngineTest

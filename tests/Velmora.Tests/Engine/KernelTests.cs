@@ -1,7 +1,10 @@
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Engine;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Tests.Support;
+using Xunit;
 
 public class KernelTests : EngineTest
 {

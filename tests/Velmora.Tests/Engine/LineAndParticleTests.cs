@@ -1,8 +1,11 @@
-using System.Numerics;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Engine;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Particles;
+using Velmora.Engine.Rendering;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class LineAndParticleTests : EngineTest
 {

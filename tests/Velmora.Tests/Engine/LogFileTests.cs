@@ -1,7 +1,8 @@
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Engine;
+
+using Velmora.Engine.Core;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class LogFileTests : EngineTest
 {

@@ -1,8 +1,10 @@
-using System.Collections;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Engine;
+
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Tests.Support;
+using Xunit;
 
 public class RoutineHostTests : EngineTest
 {

@@ -1,9 +1,12 @@
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Game;
-using Xunit;
-
 namespace Velmora.Tests.Engine;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App;
+using Velmora.Game.Run.Cards;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>SVG pictures: reading, rasterizing, the atlas and its cache, loading through resources and the content check.</summary>
 public sealed class SpriteTests : EngineTest

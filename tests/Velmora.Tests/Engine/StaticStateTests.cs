@@ -1,16 +1,17 @@
+namespace Velmora.Tests.Engine;
+
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Tests.Support;
 using Xunit;
-
-namespace Velmora.Tests.Engine;
 
 public class StaticStateTests : EngineTest
 {
     /// <summary>Types of the engine and the game with an assignable static field (events and auto-properties included).</summary>
     private static IEnumerable<Type> TypesWithStaticState()
     {
-        foreach (var asm in new[] { typeof(World).Assembly, typeof(Velmora.Game.GameBootstrap).Assembly })
+        foreach (var asm in new[] { typeof(World).Assembly, typeof(Velmora.Game.App.GameBootstrap).Assembly })
             foreach (var t in asm.GetTypes())
             {
                 if (t.IsDefined(typeof(CompilerGeneratedAttribute)) || t.Name.Contains('<')) continue;

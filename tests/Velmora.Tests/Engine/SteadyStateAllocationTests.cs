@@ -1,9 +1,14 @@
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Xunit;
-
 namespace Velmora.Tests.Engine;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Intro;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>Per-frame paths allocate nothing once warm (bytes counted on this thread, not time).</summary>
 public class SteadyStateAllocationTests : EngineTest
@@ -53,7 +58,7 @@ public class SteadyStateAllocationTests : EngineTest
             case "input tick with a writable mouse":
             {
                 var dev = (FakeInputSource)InputDevices.Source;
-                global::Core.Input.Init();
+                Input.Init();
                 var mouse = InputDevices.AddMouse("VirtualMouse", isVirtual: true);
                 dev.Pads[0].Connected = true;
                 int n = 0;
@@ -62,7 +67,7 @@ public class SteadyStateAllocationTests : EngineTest
                     dev.Pads[0].Axes[(int)PadAxis.LeftX] = (n++ & 1) == 0 ? 0.7f : 0f;
                     mouse.Position = new System.Numerics.Vector2(n % 100, 50);
                     InputDevices.Sample();
-                    global::Core.Input.Tick();
+                    Input.Tick();
                 };
                 break;
             }

@@ -1,12 +1,17 @@
-using System.Numerics;
-using Core;
-using Settings;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Xunit;
-using GameInputFacade = Core.Input;
-
 namespace Velmora.Tests.Input;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Xunit;
+using GameInputFacade = Velmora.Game.App.Inputs.Input;
 
 public class AttackOffsetTests : InputTestBase
 {
@@ -135,17 +140,17 @@ public class AttackOffsetStoreTests : InputTestBase
     [Fact]
     public void Validating_writes_the_gameplay_managers_record_into_the_save()
     {
-        SaveSystemV2.SaveSystem.ResetStaticState();
+        SaveSystem.ResetStaticState();
         GameplayManager.ResetStaticState();
         GameplayManager.settings = GameplaySettings.Default;
         AttackOffsetUtility.ResetStaticState();
         AttackOffsetUtility.UpdateOffset(new System.Numerics.Vector2(2, -3), enabled: false);
         AttackOffsetUtility.SetAttackCursorHidden(true);
-        var stored = SaveSystemV2.SaveSystem.Get<GameplaySettings>("GameplaySettings", null);
+        var stored = SaveSystem.Get<GameplaySettings>("GameplaySettings", null);
         Assert.False(stored.AttackOffsetEnabled);
         Assert.Equal(new System.Numerics.Vector2(2, -3), stored.MobileGlobalAttackOffset.ToVector2());
         Assert.True(GameplayManager.settings.AttackCursorHidden); // kept in the record for its next save
-        Assert.True(SaveSystemV2.SaveSystem.SaveRequested);
+        Assert.True(SaveSystem.SaveRequested);
         GameplayManager.ResetStaticState();
         AttackOffsetUtility.ResetStaticState();
     }

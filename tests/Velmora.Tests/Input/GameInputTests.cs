@@ -1,9 +1,13 @@
-using Velmora.Engine.Input;
-using Core;
-using Xunit;
-using GameInputFacade = Core.Input;
-
 namespace Velmora.Tests.Input;
+
+using Velmora.Engine.Input.Actions;
+using Velmora.Engine.Input;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Xunit;
+using GameInputFacade = Velmora.Game.App.Inputs.Input;
 
 public class GameInputTests : InputTestBase
 {

@@ -1,13 +1,18 @@
-using System.Numerics;
-using Core;
-using GamepadSystems;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Velmora.Engine.UI;
-using Xunit;
-using GameInputFacade = Core.Input;
-
 namespace Velmora.Tests.Input;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Xunit;
+using GameInputFacade = Velmora.Game.App.Inputs.Input;
 
 public class GamepadGlyphTests : InputTestBase
 {
@@ -85,7 +90,7 @@ public class GamepadGlyphTests : InputTestBase
         var renderer = go.AddComponent<SpriteRenderer>();
         go.AddComponent<GamepadGlyph>().ActionBinding = GamepadActionBinding.ShowTooltips;
         Assert.False(renderer.Enabled);
-        Assert.Equal("stick_left_press", renderer.sprite?.Texture.Name);
+        Assert.Equal("stick_left_press", renderer.Sprite?.Texture.Name);
 
         new GameObject("bare").AddComponent<GamepadGlyphIconSwitcher>();
         Assert.True(LoggedContaining("GamepadGlyphIconSwitcher requires either an Image or SpriteRenderer component.", LogLevel.Error));

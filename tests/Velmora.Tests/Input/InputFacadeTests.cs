@@ -1,11 +1,16 @@
-using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Core;
-using Xunit;
-using GameInputFacade = Core.Input;
-
 namespace Velmora.Tests.Input;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
+using Velmora.Engine.Input;
+using Velmora.Engine.Platform;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Xunit;
+using GameInputFacade = Velmora.Game.App.Inputs.Input;
 
 public class InputFacadeTests : InputTestBase
 {
@@ -104,7 +109,7 @@ public class InputFacadeTests : InputTestBase
         while (GameInputFacade.InputDevice != InputType.Touch && frames < 60) { Step(); frames++; }
         Assert.Equal(InputType.Touch, GameInputFacade.InputDevice);
         // the switch happens on the first tick at least 0.25 s after the key (frame 1): frame 16 at 60 frames a second
-        Assert.Equal(16, Time.frameCount);
+        Assert.Equal(16, Time.FrameCount);
     }
 
     public static TheoryData<string, InputType> SameFrameActivity => new()

@@ -1,10 +1,15 @@
-using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Core;
-using GameInputFacade = Core.Input;
-
 namespace Velmora.Tests.Input;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
+using Velmora.Engine.Input;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Support;
+using GameInputFacade = Velmora.Game.App.Inputs.Input;
 
 /// <summary>A headless host with the input facade started over the fake devices; the facade ticks every late update.</summary>
 public abstract class InputTestBase : EngineTest

@@ -1,11 +1,14 @@
-using System.Numerics;
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Xunit;
-using GameInputFacade = Core.Input;
-
 namespace Velmora.Tests.Input;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Xunit;
+using GameInputFacade = Velmora.Game.App.Inputs.Input;
 
 public class PointerBridgeTests : InputTestBase
 {

@@ -1,11 +1,11 @@
+namespace Velmora.Tests.Input;
+
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.UI;
 using Xunit;
-using GameInputFacade = Core.Input;
-
-namespace Velmora.Tests.Input;
+using GameInputFacade = Velmora.Game.App.Inputs.Input;
 
 /// <summary>Presses quicker than a frame (pressed and released between two samples) count once each.</summary>
 public class QuickPressTests : InputTestBase

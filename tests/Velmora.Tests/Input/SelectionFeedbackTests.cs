@@ -1,13 +1,17 @@
+namespace Velmora.Tests.Input;
+
 using System.Numerics;
-using Core;
-using GamepadSystems;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
 using Xunit;
-using GameInputFacade = Core.Input;
-
-namespace Velmora.Tests.Input;
+using GameInputFacade = Velmora.Game.App.Inputs.Input;
 
 public class SelectionFeedbackTests : InputTestBase
 {
@@ -81,7 +85,7 @@ public class SelectionFeedbackTests : InputTestBase
         var go = new GameObject("button");
         var pulse = go.AddComponent<GamepadSelectionPulse>();
         pulse.OnSelect(null);
-        Time.timeScale = 0f;             // paused games still pulse
+        Time.TimeScale = 0f;             // paused games still pulse
         var seen = new List<float>();
         for (int i = 0; i < 76; i++) { Step(); seen.Add(go.Transform.LocalScale.X); }
         Assert.InRange(seen.Max(), 1.075f, 1.0801f);

@@ -1,11 +1,13 @@
-using Core;
-using Core.Main;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Xunit;
-using GameInputFacade = Core.Input;
-
 namespace Velmora.Tests.Input;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Xunit;
+using GameInputFacade = Velmora.Game.App.Inputs.Input;
 
 public class TextLinkerTests : InputTestBase
 {

@@ -1,10 +1,12 @@
-using System.Numerics;
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using Xunit;
-
 namespace Velmora.Tests.Input;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Xunit;
 
 public class UIRaycastBlockerTests : InputTestBase
 {

@@ -1,8 +1,17 @@
-using Core;
-using Spells;
-using Xunit;
-
 namespace Velmora.Tests.Kingdom;
+
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Xunit;
 
 public sealed class BoostSpellTests : SpellFixture
 {
@@ -94,8 +103,8 @@ public sealed class BoostSpellTests : SpellFixture
         Build();
         var plot = FighterPlot(0, 0);
         var held = Spell<Accumulator>();
-        Accumulator.AdvanceYear(new global::Core.Itens.CardSo[] { held, Spell<Haste>() });
-        Accumulator.AdvanceYear(new global::Core.Itens.CardSo[] { held });
+        Accumulator.AdvanceYear(new CardSo[] { held, Spell<Haste>() });
+        Accumulator.AdvanceYear(new CardSo[] { held });
         Assert.Equal(new[] { "2" }, held.GetRuntimeProperties());
         var restored = Spell<Accumulator>();
         restored.ApplyRuntimeProperties(held.GetRuntimeProperties());
@@ -174,13 +183,13 @@ public sealed class BoostSpellTests : SpellFixture
     {
         Build();
         var plot = FighterPlot(0, 0, hp: 10, attack: 10);
-        var popup = Cards.CardPopup.Create(new Velmora.Engine.GameObject("Holder").Transform);
+        var popup = CardPopup.Create(new Velmora.Engine.Core.GameObject("Holder").Transform);
         var swords = Spell<Swords>();
         popup.Setup(swords);
         Hand.BeginDrag(swords);
         Assert.True(popup.TryRefreshStats(plot, out _));
-        Assert.Equal("+20%", popup.RowText(Cards.CardPopup.Stat.Strength));
-        Assert.False(popup.IsRowShown(Cards.CardPopup.Stat.Health));
+        Assert.Equal("+20%", popup.RowText(CardPopup.Stat.Strength));
+        Assert.False(popup.IsRowShown(CardPopup.Stat.Health));
         var freeze = Spell<Freeze>();
         popup.Setup(freeze);
         Hand.BeginDrag(freeze);
@@ -198,7 +207,7 @@ public sealed class BoostSpellTests : SpellFixture
         Assert.Equal("1234", plot.DamageText);
         plot.AddDamage(2e7);
         Assert.Equal(2.0001234e7.ToString("0.##E+0", System.Globalization.CultureInfo.CurrentCulture), plot.DamageText);
-        GameplayManager.settings = Settings.GameplaySettings.Default;
+        GameplayManager.settings = GameplaySettings.Default;
         GameplayManager.settings.PlotDamageText = false;
         Assert.Equal("", plot.DamageText);
     }

@@ -1,7 +1,11 @@
-using Core;
-using Xunit;
-
 namespace Velmora.Tests.Kingdom;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Xunit;
 
 public sealed class BoostTests : KingdomFixture
 {
@@ -81,8 +85,8 @@ public sealed class BoostTests : KingdomFixture
         var moves = new CardMovement();
         var a = Troop("Frost");
         Assert.Equal(1, moves.RegisterCardUsage(a));
-        Assert.Equal(2, moves.RegisterCardUsage(Velmora.Engine.ScriptableObject.Instantiate(a)));
-        var other = Velmora.Engine.ScriptableObject.Instantiate(a);
+        Assert.Equal(2, moves.RegisterCardUsage(Velmora.Engine.Content.ScriptableObject.Instantiate(a)));
+        var other = Velmora.Engine.Content.ScriptableObject.Instantiate(a);
         other.MHPBoost = 2;
         Assert.Equal(1, moves.RegisterCardUsage(other));
         moves.DoubleEffects();

@@ -1,7 +1,9 @@
-using Core;
-using Xunit;
-
 namespace Velmora.Tests.Kingdom;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Xunit;
 
 public sealed class CloneTests : KingdomFixture
 {

@@ -1,8 +1,11 @@
-using System.Numerics;
-using Core;
-using Xunit;
-
 namespace Velmora.Tests.Kingdom;
+
+using System.Numerics;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
+using Xunit;
 
 /// <summary>A steady frame of the kingdom (drawing included) allocates nothing (bytes counted on this thread, not time).</summary>
 public sealed class KingdomAllocationTests : KingdomFixture

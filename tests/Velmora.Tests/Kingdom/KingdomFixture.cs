@@ -1,11 +1,17 @@
-using Core;
-using Core.Itens;
-using Core.Levels;
-using Difficulty;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-
 namespace Velmora.Tests.Kingdom;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
 
 /// <summary>A run made in code with the kingdom built in a headless scene, and a hand the test drives.</summary>
 public abstract class KingdomFixture : EngineTest
@@ -67,7 +73,7 @@ public abstract class KingdomFixture : EngineTest
     protected static TroopSo Troop(string name, int first = 5, int perLevel = 3, int maxLevel = 3, bool clustered = true)
     {
         var t = ScriptableObject.CreateInstance<TroopSo>();
-        t.name = name;
+        t.Name = name;
         t._itemName = "Card_" + name;
         t.FTroopCount = first;
         t.MTroopCount = perLevel;
@@ -79,7 +85,7 @@ public abstract class KingdomFixture : EngineTest
     protected static CastleSo Castle()
     {
         var c = ScriptableObject.CreateInstance<CastleSo>();
-        c.name = "Castle_Test";
+        c.Name = "Castle_Test";
         c._itemName = "Card_Castle_Test";
         c.RecoverLife = false;
         c.CountAsMove = false;

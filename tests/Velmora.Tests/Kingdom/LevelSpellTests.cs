@@ -1,8 +1,12 @@
-using Core;
-using Spells;
-using Xunit;
-
 namespace Velmora.Tests.Kingdom;
+
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
+using Xunit;
 
 public sealed class LevelSpellTests : SpellFixture
 {

@@ -1,7 +1,10 @@
-using Core;
-using Xunit;
-
 namespace Velmora.Tests.Kingdom;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Xunit;
 
 public sealed class PitAndConstructionTests : KingdomFixture
 {

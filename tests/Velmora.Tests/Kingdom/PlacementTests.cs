@@ -1,9 +1,15 @@
-using Core;
-using Core.Itens;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Kingdom;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Checks;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
+using Xunit;
 
 public sealed class PlacementTests : KingdomFixture
 {
@@ -199,7 +205,7 @@ public sealed class PlacementTests : KingdomFixture
         Build();
         PlaceCastle();
         var broken = ScriptableObject.CreateInstance<FailingTroop>();
-        broken.name = "Broken";
+        broken.Name = "Broken";
         broken._itemName = "Card_Broken";
         broken.FTroopCount = 4;
         Assert.Equal(KingdomDropResult.Refused, Drop(broken, Plot(0, 0)));

@@ -1,10 +1,16 @@
-using Core;
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Kingdom;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Xunit;
 
 /// <summary>A whole placing phase played through the kingdom's own operations, then the year's start.</summary>
 public sealed class PlacingPhaseTests : KingdomFixture
@@ -22,7 +28,7 @@ public sealed class PlacingPhaseTests : KingdomFixture
         var archer = Troop("Archer", first: 4);
         archer.Range = EntityRange.Range;
         var knight = Troop("Knight", first: 2);
-        knight.Dificulty = DificultyLevel.Strong;
+        knight.Dificulty = DifficultyLevel.Strong;
         var trash = Troop("Trash");
         foreach (var c in new CardSo[] { castle, soldier, archer, ScriptableObject.Instantiate(soldier), knight, trash }) Hand.Create(c, 1);
 

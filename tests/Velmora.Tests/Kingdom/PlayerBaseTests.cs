@@ -1,9 +1,15 @@
-using System.Numerics;
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Kingdom;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Xunit;
 
 public sealed class PlayerBaseTests : KingdomFixture
 {
@@ -47,11 +53,11 @@ public sealed class PlayerBaseTests : KingdomFixture
         var expected = world + AttackOffsetUtility.GetFinalOffset((KingSo)null, Host.Camera);
         Assert.True(Vector2.Distance(expected, new Vector2(b.AimingPosition.X, b.AimingPosition.Y)) < 0.01f);
         Assert.True(b.CircleVisible);
-        var textures = global::Core.Cursor.Textures;
-        Assert.Same(textures.KingSpellCursor, global::Core.Cursor.CurrentTexture);
+        var textures = Cursor.Textures;
+        Assert.Same(textures.KingSpellCursor, Cursor.CurrentTexture);
         Data.EnableCombat(false);
         Host.Step();
-        Assert.Same(textures.NormalCursor, global::Core.Cursor.CurrentTexture);
+        Assert.Same(textures.NormalCursor, Cursor.CurrentTexture);
     }
 
     [Fact]

@@ -1,9 +1,15 @@
-using Core;
-using Core.Entities;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Kingdom;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Xunit;
 
 public sealed class PlotTroopTests : KingdomFixture
 {
@@ -176,7 +182,7 @@ public sealed class PlotTroopTests : KingdomFixture
         Build();
         var archer = Troop("Archer", first: 3);
         archer.Range = EntityRange.Range;
-        archer.Dificulty = DificultyLevel.Medium;
+        archer.Dificulty = DifficultyLevel.Medium;
         Plot(0, 0).SetCard(Troop("Soldier", first: 4));
         Plot(2, 0).SetCard(archer);
         Wave.InvokePreBeginEvents();

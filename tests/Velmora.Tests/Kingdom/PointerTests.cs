@@ -1,11 +1,14 @@
+namespace Velmora.Tests.Kingdom;
+
 using System.Numerics;
-using Core;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
 using Xunit;
-
-namespace Velmora.Tests.Kingdom;
 
 /// <summary>Real pointer input: injected touches and mouse moves reach the plots through the kingdom's pointer.</summary>
 public sealed class PointerTests : KingdomFixture
@@ -115,8 +118,8 @@ public sealed class PointerTests : KingdomFixture
     public void The_gamepad_cursor_hovers_and_presses_through_the_input_facade()
     {
         AndroidPointerBridge.ResetStaticState();
-        global::Core.Input.ResetWindowState();
-        global::Core.Input.Init();
+        Input.ResetWindowState();
+        Input.Init();
         try
         {
             Build(Layout(3, 3, (0, 0)));
@@ -128,10 +131,10 @@ public sealed class PointerTests : KingdomFixture
             pad.Buttons.Add(PadButton.South);
             Host.Step(2);
             pad.Buttons.Clear();
-            var cursor = InputDevices.AddMouse(global::Core.Cursor.VirtualMouseName, isVirtual: true);
+            var cursor = InputDevices.AddMouse(Cursor.VirtualMouseName, isVirtual: true);
             cursor.Position = ScreenOf(Plot(0, 0));
             Host.Step(20);
-            Assert.Equal(InputType.Gamepad, global::Core.Input.InputDevice);
+            Assert.Equal(InputType.Gamepad, Input.InputDevice);
             Assert.True(Plot(0, 0).IsMouseOver);
             Assert.True(Plot(0, 0).ShowingPrice);
 
@@ -141,6 +144,6 @@ public sealed class PointerTests : KingdomFixture
             Host.Step(2);
             Assert.True(Plot(0, 0).Unlocked);
         }
-        finally { global::Core.Input.Quitting(); }
+        finally { Input.Quitting(); }
     }
 }

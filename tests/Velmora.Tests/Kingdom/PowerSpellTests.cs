@@ -1,12 +1,20 @@
+namespace Velmora.Tests.Kingdom;
+
 using System.Numerics;
-using Core;
-using Core.Entities;
-using Spells;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
 using Velmora.Tests.Battle;
 using Xunit;
-
-namespace Velmora.Tests.Kingdom;
 
 public sealed class PowerSpellTests : SpellFixture
 {
@@ -75,8 +83,8 @@ public sealed class PowerSpellTests : SpellFixture
 
     private void Fight(float seconds)
     {
-        float start = Time.time;
-        while (Time.time - start < seconds) Host.Step();
+        float start = Time.GameTime;
+        while (Time.GameTime - start < seconds) Host.Step();
     }
 
     [Fact]
@@ -95,8 +103,8 @@ public sealed class PowerSpellTests : SpellFixture
         var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 2; s.StopWalkDistance = 0.5f; s.AttackDelay = 100; }), new Vector3(6, 0, 0), true);
         BattleKit.BeginCombat(Host);
         enemy.TargetPosition = new Vector3(-20, 0, 0);
-        float start = Time.time;
-        while (enemy.EntityData.receivedFreeze < 1 && Time.time - start < 10) Host.Step();
+        float start = Time.GameTime;
+        while (enemy.EntityData.receivedFreeze < 1 && Time.GameTime - start < 10) Host.Step();
         Assert.True(enemy.EntityData.receivedFreeze >= 10, $"freeze {enemy.EntityData.receivedFreeze} ally power {ally.EntityData.freezePower}");
         var frozenAt = enemy.Transform.Position;
         Fight(1);
@@ -154,8 +162,8 @@ public sealed class PowerSpellTests : SpellFixture
         var ally = Bridge(plot, s => { s.AttackStrength = 1; s.AttackDelay = 0.5f; }, Vector3.Zero);
         var enemies = Enumerable.Range(0, 6).Select(i => BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.AttackDelay = 100; }), new Vector3(0.6f + 0.3f * i, 0, 0), true)).ToList();
         BattleKit.BeginCombat(Host);
-        float start = Time.time;
-        while (Static.LastChainLinks == 0 && Time.time - start < 5) Host.Step();
+        float start = Time.GameTime;
+        while (Static.LastChainLinks == 0 && Time.GameTime - start < 5) Host.Step();
         Assert.Equal(3, Static.LastChainLinks);
     }
 

@@ -1,10 +1,16 @@
-using Core;
-using Core.Entities;
-using Core.Itens;
-using Spells;
-using Velmora.Engine;
-
 namespace Velmora.Tests.Kingdom;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
 
 /// <summary>A built kingdom with troop cards whose stats are known, and spells made in code.</summary>
 public abstract class SpellFixture : KingdomFixture
@@ -23,7 +29,7 @@ public abstract class SpellFixture : KingdomFixture
     protected static T Spell<T>() where T : SpellSo, new()
     {
         var s = ScriptableObject.CreateInstance<T>();
-        s.name = typeof(T).Name;
+        s.Name = typeof(T).Name;
         s._itemName = "Spell_" + typeof(T).Name;
         return s;
     }

@@ -1,8 +1,8 @@
+namespace Velmora.Tests.Persistence;
+
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Xunit;
-
-namespace Velmora.Tests.Persistence;
 
 /// <summary>A run of the crash tests' child program (Velmora.SaveCrashChild) whose lines are read as they come, and which is killed with SIGKILL.</summary>
 public sealed class CrashChild : IDisposable

@@ -1,7 +1,8 @@
-using SaveSystemV2;
-using Xunit;
-
 namespace Velmora.Tests.Persistence;
+
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence;
+using Xunit;
 
 public sealed class CustomFileTests : SaveTest
 {

@@ -1,10 +1,17 @@
-using System.Diagnostics;
-using Core;
-using SaveSystemV2;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Persistence;
+
+using System.Diagnostics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Popups;
+using Xunit;
 
 /// <summary>
 /// Every file the game writes in its data folder, under a second copy of the game, links, a full disk, a file-size
@@ -143,7 +150,7 @@ public sealed class FileSafetyTests : SaveTest
         Assert.Single(errors);
         Assert.Contains("No space left on device", errors[0].text);
         Assert.DoesNotContain("   at ", errors[0].text);
-        Assert.Equal(MainMenuUI.MenuKit.T("Files_WritesFailing"), global::Core.UI.FileProblemNotice.Current);
+        Assert.Equal(MenuKit.T("Files_WritesFailing"), FileProblemNotice.Current);
         Assert.False(File.Exists(In("prefs.json.tmp")));
         Assert.Empty(Directory.GetFiles(DataDir, "*.tmp"));
         Assert.InRange(attempts, 1, 60);

@@ -1,8 +1,10 @@
-using SaveSystemV2;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Persistence;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence;
+using Xunit;
 
 /// <summary>Two installs sharing a cloud folder, as a synced folder would.</summary>
 public sealed class FolderCloudTests : SaveTest

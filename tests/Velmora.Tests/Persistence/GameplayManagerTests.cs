@@ -1,16 +1,25 @@
-using Core;
-using SaveSystemV2;
-using Xunit;
-
 namespace Velmora.Tests.Persistence;
+
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Debug;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class GameplayManagerTests : EngineTest
 {
     public override void Dispose()
     {
-        Velmora.Engine.Startup.Clear();
+        Velmora.Engine.Core.Startup.Clear();
         GameplayManager.ResetStaticState();
-        Debugging.DebugManager.ResetStaticState();
+        DebugManager.ResetStaticState();
         base.Dispose();
     }
 
@@ -18,25 +27,25 @@ public sealed class GameplayManagerTests : EngineTest
     public void Option_changes_within_a_frame_are_stored_together_after_it()
     {
         // The application singleton writes pending records after the frame's updates.
-        Velmora.Engine.Startup.Clear();
-        Velmora.Game.GameBootstrap.Install();
+        Velmora.Engine.Core.Startup.Clear();
+        Velmora.Game.App.GameBootstrap.Install();
         Host.Boot(() => { });
         Assert.True(Host.StepUntil(() => GameplayManager.statistics != null, 600));
         Host.Step();
-        GameplayManager.settings = Settings.GameplaySettings.Default;
+        GameplayManager.settings = GameplaySettings.Default;
         GameplayManager.statistics = new GameStatistics();
-        var speeds = new List<GameplayInterface.Speed>();
+        var speeds = new List<Speed>();
         GameplayManager.OnSpeedChanged = speeds.Add;
         for (int i = 0; i < 5; i++) GameplayManager.EnableBlood(i % 2 == 0);
-        GameplayManager.SetSpeed(GameplayInterface.Speed.Fast);
+        GameplayManager.SetSpeed(Speed.Fast);
         GameplayManager.SetAttackOffset(0.5f, -2f);
         Assert.True(GameplayManager.MarkForSaving);
-        Assert.NotEqual(GameplayInterface.Speed.Fast, SaveSystem.Get("GameplaySettings", Settings.GameplaySettings.Default).Speed);
+        Assert.NotEqual(Speed.Fast, SaveSystem.Get("GameplaySettings", GameplaySettings.Default).Speed);
         Host.Step();
         Assert.False(GameplayManager.MarkForSaving);
-        Assert.Equal(GameplayInterface.Speed.Fast, SaveSystem.Get("GameplaySettings", Settings.GameplaySettings.Default).Speed);
-        Assert.Equal(GameplayInterface.Speed.Fast, GameplayManager.settings.Speed);
-        Assert.Equal(new[] { GameplayInterface.Speed.Fast }, speeds);
+        Assert.Equal(Speed.Fast, SaveSystem.Get("GameplaySettings", GameplaySettings.Default).Speed);
+        Assert.Equal(Speed.Fast, GameplayManager.settings.Speed);
+        Assert.Equal(new[] { Speed.Fast }, speeds);
         Assert.Equal(-2f, GameplayManager.settings.MobileGlobalAttackOffset.y);
     }
 
@@ -53,10 +62,10 @@ public sealed class GameplayManagerTests : EngineTest
     [Fact]
     public void Debug_options_are_stored_without_asking_for_a_write()
     {
-        Debugging.DebugManager.Apply(null);
-        Debugging.DebugManager.ShowFPS(true);
-        Debugging.DebugManager.EnableDebugMode(true);
-        Assert.True(Debugging.DebugManager.settings.ShowFPS);
+        DebugManager.Apply(null);
+        DebugManager.ShowFPS(true);
+        DebugManager.EnableDebugMode(true);
+        Assert.True(DebugManager.settings.ShowFPS);
         Assert.True(SaveSystem.ContainsKey("DebugSettings"));
         Assert.False(SaveSystem.SaveRequested);
     }
@@ -66,7 +75,7 @@ public sealed class YearDebugLogTests : EngineTest
 {
     public override void Dispose()
     {
-        global::Core.WaveDebugging.ResetStaticState();
+        WaveDebugging.ResetStaticState();
         base.Dispose();
     }
 
@@ -78,7 +87,7 @@ public sealed class YearDebugLogTests : EngineTest
         File.WriteAllText(Path.Combine(DataDir, "VelmoraSettings.json"), "{}");
         Directory.CreateDirectory(Path.Combine(DataDir, "WaveDebugging_folder"));
         File.WriteAllText(Path.Combine(DataDir, "WaveDebugging_folder", "keep.txt"), "x");
-        global::Core.WaveDebugging.DeleteLeftovers();
+        WaveDebugging.DeleteLeftovers();
         Assert.False(File.Exists(Path.Combine(DataDir, "WaveDebugging_1.json")));
         Assert.False(File.Exists(Path.Combine(DataDir, "WaveDebugging_old")));
         Assert.True(File.Exists(Path.Combine(DataDir, "VelmoraSettings.json")));
@@ -88,11 +97,11 @@ public sealed class YearDebugLogTests : EngineTest
     [Fact]
     public void Entries_of_one_log_share_the_run_summary_and_nothing_is_kept_before_a_log_exists()
     {
-        global::Core.WaveDebugging.Log("Wave [Wave 00 - Battle]", "Starting Wave...");
-        Assert.Null(global::Core.WaveDebugging.Instance);
-        var log = global::Core.WaveDebugging.Create();
-        global::Core.WaveDebugging.Log("Wave [Wave 00 - Battle]", "Starting Wave...");
-        global::Core.WaveDebugging.Log("Battle Wave [Wave 00 - Battle]", "Wave Completed.");
+        WaveDebugging.Log("Wave [Wave 00 - Battle]", "Starting Wave...");
+        Assert.Null(WaveDebugging.Instance);
+        var log = WaveDebugging.Create();
+        WaveDebugging.Log("Wave [Wave 00 - Battle]", "Starting Wave...");
+        WaveDebugging.Log("Battle Wave [Wave 00 - Battle]", "Wave Completed.");
         Assert.Equal(2, log.DebugInformations.Count);
         Assert.Same(log.DebugInformations[0].Data, log.DebugInformations[1].Data);
     }

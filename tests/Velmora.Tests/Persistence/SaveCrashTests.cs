@@ -1,10 +1,11 @@
-using System.Diagnostics;
-using SaveSystemV2;
-using Velmora.Engine;
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Velmora.Tests.Persistence;
+
+using System.Diagnostics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.Persistence;
+using Xunit.Abstractions;
+using Xunit;
 
 /// <summary>A child process that keeps saving is killed (SIGKILL) at random moments; no kill may lose a written save.</summary>
 public sealed class SaveCrashTests : SaveTest

@@ -1,8 +1,9 @@
-using System.Text;
-using SaveSystemV2;
-using Xunit;
-
 namespace Velmora.Tests.Persistence;
+
+using System.Text;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence;
+using Xunit;
 
 public sealed class SaveRecoveryTests : SaveTest
 {

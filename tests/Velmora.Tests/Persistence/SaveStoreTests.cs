@@ -1,8 +1,9 @@
-using System.Text.Json;
-using SaveSystemV2;
-using Xunit;
-
 namespace Velmora.Tests.Persistence;
+
+using System.Text.Json;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence;
+using Xunit;
 
 public sealed class SaveStoreTests : SaveTest
 {
@@ -302,7 +303,7 @@ public sealed class SaveStoreTests : SaveTest
         {
             var file = Path.Combine(DataDir, "not-a-folder");
             File.WriteAllText(file, "a file");
-            Velmora.Engine.DataFolder.Override(file);
+            Velmora.Engine.Platform.DataFolder.Override(file);
             before = before.Append((file, "a file")).OrderBy(x => x.Item1, StringComparer.Ordinal).ToArray();
         }
         try
@@ -312,7 +313,7 @@ public sealed class SaveStoreTests : SaveTest
             SaveSystem.Clock = Clock;
             Completed(SaveSystem.Initializing(true));
             Assert.True(SaveSystem.WritesRefused);
-            Assert.True(LoggedContaining(logged, Velmora.Engine.LogLevel.Error));
+            Assert.True(LoggedContaining(logged, Velmora.Engine.Core.LogLevel.Error));
             Assert.True(LoggedContaining("this copy runs without saving"));
 
             SaveSystem.Set("Counter", new CounterRecord { Counter = 2 });

@@ -1,8 +1,10 @@
-using SaveSystemV2;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Persistence;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>A clock the test moves by hand.</summary>
 public sealed class ManualSaveClock : ISaveClock

@@ -1,8 +1,9 @@
-using SaveSystemV2;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Persistence;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence;
+using Xunit;
 
 public sealed class SaveWriterTests : SaveTest
 {

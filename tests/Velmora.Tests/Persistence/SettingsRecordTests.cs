@@ -1,11 +1,14 @@
-using System.Numerics;
-using GraphicsManagement;
-using SaveSystemV2;
-using Settings;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Persistence;
+
+using System.Numerics;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Xunit;
 
 public sealed class SettingsRecordTests : SaveTest
 {
@@ -22,10 +25,10 @@ public sealed class SettingsRecordTests : SaveTest
         Assert.Equal(-12.5f, audio.MasterVolume);
         Assert.Equal(3f, audio.UISliderValue);
 
-        var gameplay = RoundTrip(GameplaySettings.SaveKey, new GameplaySettings { TownZoom = 8.25f, MobileGlobalAttackOffset = new global::Core.Vector2Container(2, -3), Speed = GameplayInterface.Speed.SuperFast });
+        var gameplay = RoundTrip(GameplaySettings.SaveKey, new GameplaySettings { TownZoom = 8.25f, MobileGlobalAttackOffset = new Vector2Container(2, -3), Speed = Speed.SuperFast });
         Assert.Equal(8.25f, gameplay.TownZoom);
         Assert.Equal(new Vector2(2, -3), gameplay.MobileGlobalAttackOffset.ToVector2());
-        Assert.Equal(GameplayInterface.Speed.SuperFast, gameplay.Speed);
+        Assert.Equal(Speed.SuperFast, gameplay.Speed);
 
         var graphic = RoundTrip(GraphicSettings.SaveKey, new GraphicSettings { Framerate = 144, VSync = true, Fullscreen = true, ResolutionIndex = 2, Quality = MobileQuality.High, clusterSettings = clusterSettings.cluster9 });
         Assert.Equal((144, true, true, 2, MobileQuality.High, clusterSettings.cluster9), (graphic.Framerate, graphic.VSync, graphic.Fullscreen, graphic.ResolutionIndex, graphic.Quality, graphic.clusterSettings));
@@ -56,7 +59,7 @@ public sealed class SettingsRecordTests : SaveTest
         var gameplay = SaveSystem.Get(GameplaySettings.SaveKey, GameplaySettings.Default);
         Assert.True(gameplay.SkipAnimations);
         Assert.Equal("0.0.0", gameplay.LastPlayedVersion);
-        Assert.Equal(GameplayInterface.Speed.Paused, gameplay.Speed);
+        Assert.Equal(Speed.Paused, gameplay.Speed);
         Assert.Equal(new Vector2(-1, 1), gameplay.MobileGlobalAttackOffset.ToVector2());
     }
 
@@ -90,7 +93,7 @@ public sealed class SettingsRecordTests : SaveTest
             new[] { audio.MasterVolume, audio.MusicVolume, audio.SfxVolume, audio.UIVolume, audio.MusicSliderValue, audio.SfxSliderValue, audio.UISliderValue });
         var gameplay = GameplaySettings.Default;
         Assert.Equal(Application.Version, gameplay.LastPlayedVersion);
-        Assert.Equal(GameplayInterface.Speed.Normal, gameplay.Speed);
+        Assert.Equal(Speed.Normal, gameplay.Speed);
         Assert.True(gameplay.ScreenShake && gameplay.PlotDamageText && gameplay.DamageIndicators && gameplay.TroopAnimations && gameplay.BloodEnabled && gameplay.AttackOffsetEnabled);
         Assert.Equal(12.91f, gameplay.TownZoom);
         var graphic = GraphicSettings.Default;
@@ -166,13 +169,13 @@ public sealed class RecordingBackend : IBackend
     public bool CloseRequested => false;
     public void Init(EngineOptions options) => _inner.Init(options);
     public float BeginFrame() => _inner.BeginFrame();
-    public void Render(Velmora.Engine.RenderList list, CameraView camera) => _inner.Render(list, camera);
+    public void Render(Velmora.Engine.Rendering.RenderList list, CameraView camera) => _inner.Render(list, camera);
     public void SaveScreenshot(string path) { }
     public Texture LoadTexture(string fullPath, string name) => _inner.LoadTexture(fullPath, name);
     public Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0) => _inner.LoadFont(fullPath, name, size, codepoints, outline);
     public Vector2 MeasureText(Font font, string text, float size, float spacing) => _inner.MeasureText(font, text, size, spacing);
     public Texture CreateRenderTarget(int width, int height, string name) => _inner.CreateRenderTarget(width, height, name);
-    public void RenderTo(Texture target, Velmora.Engine.RenderList list, CameraView camera) => _inner.RenderTo(target, list, camera);
+    public void RenderTo(Texture target, Velmora.Engine.Rendering.RenderList list, CameraView camera) => _inner.RenderTo(target, list, camera);
     public void ReleaseTexture(Texture texture) { }
     public void SetTargetFrameRate(int fps) => Calls.Add($"fps {fps}");
     public void SetVSync(bool on) => Calls.Add($"vsync {on}");

@@ -1,18 +1,28 @@
-using System.Numerics;
-using Core;
-using Core.Effects;
-using Velmora.Engine;
-using Xunit;
-using Color = Velmora.Engine.Color;
-
 namespace Velmora.Tests.Presentation;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Particles;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Presentation;
+using Velmora.Tests.Support;
+using Xunit;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>Explosion circles, lightning and surge flashes on the shipped battle effects.</summary>
 public sealed class CombatEffectTests : EngineTest
 {
     private CombatPresentation Open()
     {
-        Velmora.Game.ContentSetup.Install();
+        Velmora.Game.App.ContentSetup.Install();
         var p = CombatPresentation.Add();
         Assert.NotNull(ExplosionCircleEffect.Instance);
         Assert.NotNull(ThunderEffect.Instance);
@@ -169,9 +179,9 @@ public sealed class CombatEffectTests : EngineTest
             ThunderEffect.CreateFromTop(target, 0.3f, subdivisions, 0.25f, l => line = l);
             return Enumerable.Range(0, line.positionCount).Select(line.GetPosition).ToArray();
         }
-        var gameplay = Velmora.Engine.Random.Shared.State;
+        var gameplay = Velmora.Engine.Core.Random.Shared.State;
         var a = Bolt(10, 7);
-        Assert.Equal(gameplay, Velmora.Engine.Random.Shared.State);
+        Assert.Equal(gameplay, Velmora.Engine.Core.Random.Shared.State);
         Assert.Equal(a, Bolt(10, 7));
         Assert.NotEqual(a, Bolt(10, 8));
         Assert.Equal(11, a.Length);
@@ -216,7 +226,7 @@ public sealed class CombatEffectTests : EngineTest
     [Fact]
     public void Battle_effects_switched_off_leave_circles_lightning_surges_and_spell_flashes_on()
     {
-        GameplayManager.ApplySettings(new Settings.GameplaySettings { DisableBattleFX = true });
+        GameplayManager.ApplySettings(new GameplaySettings { DisableBattleFX = true });
         Open();
         ExplosionCircleEffect.Create(Vector2.Zero, 1);
         ThunderEffect.CreateRed(Vector2.Zero, Vector2.One);
@@ -258,7 +268,7 @@ public sealed class CombatEffectTests : EngineTest
         catalogue.CollectProblems(problems);
         Assert.Contains(problems, p => p.Contains("'WallDust'"));
         Assert.DoesNotContain(problems, p => p.Contains("'ThiefDust'"));
-        Velmora.Game.ContentSetup.Install();
+        Velmora.Game.App.ContentSetup.Install();
         Assert.Null(GameEffectSO.GetEffect("no such effect"));
         Assert.IsType<CircleTemplate>(GameEffectSO.GetEffect("ExplosionEffect"));
     }

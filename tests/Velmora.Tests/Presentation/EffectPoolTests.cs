@@ -1,11 +1,22 @@
-using System.Numerics;
-using Core;
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Presentation;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Particles;
+using Velmora.Game.App;
+using Velmora.Game.Buildings;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Presentation;
+using Velmora.Game.Run.Kings;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class EffectPoolTests : EngineTest
 {
@@ -82,7 +93,7 @@ public sealed class EffectPoolTests : EngineTest
     [Fact]
     public void Battle_effects_switched_off_gate_the_fx_pools_at_the_source()
     {
-        GameplayManager.ApplySettings(new Settings.GameplaySettings { DisableBattleFX = true });
+        GameplayManager.ApplySettings(new GameplaySettings { DisableBattleFX = true });
         var pool = OpenPool<GroundExplosionParticlesPool>(new ParticleTemplate());
         GroundExplosionParticlesPool.Create(Vector3.Zero);
         Assert.Equal(0, pool.pool.CountAll);
@@ -96,7 +107,7 @@ public sealed class EffectPoolTests : EngineTest
             var host = EngineHost.CreateHeadless();
             try
             {
-                Velmora.Game.ContentSetup.Install();
+                Velmora.Game.App.ContentSetup.Install();
                 var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
                 var setup = new BattleSetup { Seed = 91, Allies = BattleArmy.FromKing(kings[0], 50), Enemies = BattleArmy.FromKing(kings[1], 50) };
                 var sim = BattleSimulation.Create(setup);

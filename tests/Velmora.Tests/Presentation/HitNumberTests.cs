@@ -1,11 +1,15 @@
-using System.Numerics;
-using Core;
-using Core.Entities;
-using Velmora.Engine;
-using Xunit;
-using Color = Velmora.Engine.Color;
-
 namespace Velmora.Tests.Presentation;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
+using Color = Velmora.Engine.Core.Color;
 
 public sealed class HitNumberTests : EngineTest
 {
@@ -77,9 +81,9 @@ public sealed class HitNumberTests : EngineTest
         var fx = OpenHitEffect(max: 10);
         Host.Step();
         var t = HitEffect.Request(new Vector2(3, 1), 7, false, false, HitEffectColor.Allies);
-        float start = Time.time;
-        while (Time.time - start < 0.5f) Host.Step();
-        float k = (Time.time - start) / 1f;
+        float start = Time.GameTime;
+        while (Time.GameTime - start < 0.5f) Host.Step();
+        float k = (Time.GameTime - start) / 1f;
         Assert.Equal(1 + 2 * k, t.Position.Y, 3);
         Assert.Equal(3, t.Position.X);
         Wave.OnGameplay = false;
@@ -97,11 +101,11 @@ public sealed class HitNumberTests : EngineTest
         var t = LevelUpTextPool.Request(new Vector2(0, 1.691f), 1.5f, 0.6f);
         Assert.NotNull(t);
         Assert.Equal(20, LevelUpTextPool.CurrentPoolSize);
-        float start = Time.time;
-        while (Time.time - start < 0.3f) Host.Step();
-        float k = (Time.time - start) / 0.6f;
+        float start = Time.GameTime;
+        while (Time.GameTime - start < 0.3f) Host.Step();
+        float k = (Time.GameTime - start) / 0.6f;
         Assert.Equal(1 - MathF.Pow(k, 7), t.Alpha, 3);
-        while (Time.time - start < 0.7f) Host.Step();
+        while (Time.GameTime - start < 0.7f) Host.Step();
         Assert.Equal(0, t.Alpha);
     }
 

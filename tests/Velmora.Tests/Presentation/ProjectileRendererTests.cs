@@ -1,13 +1,18 @@
-using System.Numerics;
-using Core;
-using Core.Entities;
-using Velmora.Engine;
-using Velmora.Engine.Jobs;
-using Velmora.Tests.Battle;
-using Xunit;
-using Color = Velmora.Engine.Color;
-
 namespace Velmora.Tests.Presentation;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Jobs;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run;
+using Velmora.Tests.Battle;
+using Velmora.Tests.Support;
+using Xunit;
+using Color = Velmora.Engine.Core.Color;
 
 public sealed class ProjectileRendererTests : EngineTest
 {
@@ -99,7 +104,7 @@ public sealed class ProjectileRendererTests : EngineTest
     {
         OpenCombat();
         var seen = new List<Vector3>();
-        var start = Time.time;
+        var start = Time.GameTime;
         ProjectileRenderer.Create(Vector3.Zero, new Vector3(4, 0, 0), 1, 1, null, Arrow, Color.white, middlePosition: new Vector3(2, 3, 0),
             onUpdate: p => { seen.Add(p); return true; });
         var mid = ProjectileRenderer.ProjectileRecompileJob.Hermite(new Vector3(2, 3, 0), new Vector3(1.4f, 0, 0), new Vector3(4, 0, 0), new Vector3(1.4f, -2.1f, 0), 0);
@@ -107,7 +112,7 @@ public sealed class ProjectileRendererTests : EngineTest
         Vector3 end = Vector3.Zero;
         ProjectileRenderer.Create(Vector3.Zero, new Vector3(4, 0, 0), 1, 1, null, Arrow, Color.white, middlePosition: new Vector3(2, 3, 0),
             onImpact: () => end = seen[^1]);
-        while (Time.time - start < 1.2f) { Host.Step(); Pass(); }
+        while (Time.GameTime - start < 1.2f) { Host.Step(); Pass(); }
         Assert.Equal(0, ProjectileRenderer.Count);
         Assert.True(seen.Count > 3);
         Assert.All(seen, p => Assert.True(p.Y >= 0));

@@ -1,11 +1,19 @@
-using System.Numerics;
-using Core;
-using Core.Entities;
-using Velmora.Engine;
-using Velmora.Engine.Jobs;
-using Xunit;
-
 namespace Velmora.Tests.Presentation;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Jobs;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.Animation;
+using Velmora.Game.Presentation.TroopMesh;
+using Velmora.Game.Presentation;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class TroopMeshBatchTests : EngineTest
 {
@@ -104,7 +112,7 @@ public sealed class TroopMeshBatchTests : EngineTest
         gpu.Draw(list, 0);
         Assert.False(gpu.Transforms.IsDirty);
         Assert.False(gpu.Appearances.IsDirty);
-        army.Visuals[10].SetColor(new Velmora.Engine.Color(1, 0, 0, 1));
+        army.Visuals[10].SetColor(new Velmora.Engine.Core.Color(1, 0, 0, 1));
         gpu.Draw(list, 0);
         Assert.Equal(1, gpu.Appearances.DirtyEnd - gpu.Appearances.DirtyStart);
     }
@@ -223,7 +231,7 @@ public sealed class TroopGpuPlacementTests : EngineTest
         v.Initialize(null);
         // A picture twice as wide as tall: 2 by 1 in the holder's space, 1 by 0.5 in the world at size 1.
         var body = v.CreateLayer(new Sprite(Page, new Rect(50, 0, 50, 25), new Vector2(0.5f, 0.5f)), TroopMeshRenderer.BodyLayer, shadow: false);
-        v.SetColor(new Velmora.Engine.Color(1, 0, 0, 1));
+        v.SetColor(new Velmora.Engine.Core.Color(1, 0, 0, 1));
         v.SetBody(new Vector3(10, 5, 0), 1f, left);
         v.QueueDeformation();
         FastAnimatorManager.ScheduleUpdates();
@@ -268,7 +276,7 @@ public sealed class TroopGpuPlacementTests : EngineTest
         var sprite = new Sprite(Page, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));
         var shadow = v.CreateLayer(sprite, TroopMeshRenderer.ShadowLayer, shadow: true);
         var body = v.CreateLayer(sprite, TroopMeshRenderer.BodyLayer, shadow: false);
-        v.SetColor(new Velmora.Engine.Color(1, 0, 0, 1));
+        v.SetColor(new Velmora.Engine.Core.Color(1, 0, 0, 1));
         v.SetBody(Vector3.Zero, 1, false);
         v.Blink(2f, 0.3f);
         v.QueueDeformation();

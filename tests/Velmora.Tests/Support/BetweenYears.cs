@@ -1,4 +1,6 @@
-namespace Velmora.Tests;
+namespace Velmora.Tests.Support;
+
+using Velmora.Game.UI.Run.Events;
 
 /// <summary>What a player does on the screens between years when a test only wants the next year.</summary>
 public static class BetweenYears
@@ -7,11 +9,11 @@ public static class BetweenYears
     public static void TakeOfferedCard()
     {
         // The decree choice: its first offer is picked.
-        var decrees = GameplayInterface.GameplayUI.PolicyView;
+        var decrees = Velmora.Game.UI.Run.GameplayUI.PolicyView;
         if (decrees != null && decrees.Choice.IsOpen && decrees.Choice.Offers.Count > 0) decrees.PickPolicy(decrees.Choice.Offers[0]);
-        var merchant = GameplayInterface.EventScreens.Instance?.Merchant;
+        var merchant = EventScreens.Instance?.Merchant;
         if (merchant != null && merchant.IsOpen) merchant.Continue();
-        var shop = GameplayInterface.EventScreens.Instance?.Shop;
+        var shop = EventScreens.Instance?.Shop;
         if (shop == null || !shop.IsOpen || shop.Shop.IsBuyingCard) return;
         if (shop.Cards.Count > 0) shop.Take(shop.Cards[0]);
         else shop.Skip();

@@ -1,6 +1,6 @@
-using Velmora.Engine;
+namespace Velmora.Tests.Support;
 
-namespace Velmora.Tests;
+using Velmora.Engine.Core;
 
 /// <summary>An engine test with the whole game installed, as the program installs it; no start-up hook outlives it.</summary>
 public abstract class BootedGameTest : EngineTest
@@ -8,7 +8,7 @@ public abstract class BootedGameTest : EngineTest
     protected BootedGameTest()
     {
         Startup.Clear();
-        Velmora.Game.GameBootstrap.Install();
+        Velmora.Game.App.GameBootstrap.Install();
     }
 
     public override void Dispose()

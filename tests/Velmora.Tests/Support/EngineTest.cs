@@ -1,9 +1,10 @@
-using SaveSystemV2;
-using Velmora.Engine;
-
 [assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
 
-namespace Velmora.Tests;
+namespace Velmora.Tests.Support;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.Persistence.Cloud;
 
 /// <summary>
 /// Base of tests that need the engine: a fresh headless host with a fixed 1/60 s step, a private data folder and an
@@ -21,7 +22,7 @@ public abstract class EngineTest : IDisposable
     static EngineTest()
     {
         // The game's entries in the reset registry: every new host then puts all process-wide state back.
-        Velmora.Game.GameStaticState.Register();
+        Velmora.Game.App.GameStaticState.Register();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(Idle, true); } catch (IOException) { } catch (UnauthorizedAccessException) { } };
     }
 
@@ -35,7 +36,7 @@ public abstract class EngineTest : IDisposable
         Host = EngineHost.CreateHeadless(frameTime);
         CloudSave.Backend = new SignedOutCloudBackend();
         // The shared generators start from the same state in every test, not from whatever the last one left.
-        Velmora.Engine.Random.InitState(SharedSeed);
+        Velmora.Engine.Core.Random.InitState(SharedSeed);
         CosmeticRandom.Shared.InitState(SharedSeed);
     }
 

@@ -2,10 +2,10 @@ using Xunit;
 using Xunit.Abstractions;
 using Xunit.Sdk;
 
-[assembly: TestCollectionOrderer("Velmora.Tests.ShuffledOrder", "Velmora.Tests")]
-[assembly: TestCaseOrderer("Velmora.Tests.ShuffledOrder", "Velmora.Tests")]
+[assembly: TestCollectionOrderer("Velmora.Tests.Support.ShuffledOrder", "Velmora.Tests")]
+[assembly: TestCaseOrderer("Velmora.Tests.Support.ShuffledOrder", "Velmora.Tests")]
 
-namespace Velmora.Tests;
+namespace Velmora.Tests.Support;
 
 /// <summary>
 /// The usual order, unless VELMORA_TEST_SHUFFLE names a seed: then classes and the tests inside each run in an order

@@ -1,13 +1,13 @@
-using Velmora.Engine;
+namespace Velmora.Tests.Support;
 
-namespace Velmora.Tests;
+using Velmora.Engine.Core;
 
 /// <summary>For fixtures without an engine host: puts every registered process-wide state back (the same registry a new host runs).</summary>
 public static class TestState
 {
     public static void Reset()
     {
-        Velmora.Game.GameStaticState.Register();
+        Velmora.Game.App.GameStaticState.Register();
         StaticState.ResetAll();
     }
 }
@@ -16,5 +16,5 @@ public static class TestState
 internal static class TestAssemblySetup
 {
     [System.Runtime.CompilerServices.ModuleInitializer]
-    internal static void RegisterStaticState() => Velmora.Game.GameStaticState.Register();
+    internal static void RegisterStaticState() => Velmora.Game.App.GameStaticState.Register();
 }

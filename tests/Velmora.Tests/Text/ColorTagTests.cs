@@ -1,9 +1,10 @@
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.Text;
-using Xunit;
-
 namespace Velmora.Tests.Text;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Text;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Xunit;
 
 public class ColorTagTests
 {

@@ -1,9 +1,10 @@
-using Core.Localization;
+namespace Velmora.Tests.Text;
+
 using Velmora.Engine.Localization;
 using Velmora.Engine.Text;
+using Velmora.Game.UI.Localization;
+using Velmora.Tests.Support;
 using Xunit;
-
-namespace Velmora.Tests.Text;
 
 /// <summary>The shipped tables and fonts: every character a language shows exists in that language's fonts.</summary>
 public class ContentGlyphTests : EngineTest

@@ -1,12 +1,16 @@
-using Core.Localization;
-using Velmora.Engine;
+namespace Velmora.Tests.Text;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
+using Velmora.Game.UI.Localization;
+using Velmora.Tests.Support;
 using Velmora.Tests.UI;
 using Xunit;
-
-namespace Velmora.Tests.Text;
 
 public class DefaultFontTests : UITest
 {
@@ -62,10 +66,10 @@ public class DefaultFontTests : UITest
     public void A_language_change_refonts_rich_labels_too()
     {
         var rich = Rect("Rich", Canvas.Transform, 400, 40).GameObject.AddComponent<RichTextLabel>();
-        rich.font = FontLibrary.Get("Sans");
+        rich.Font = FontLibrary.Get("Sans");
         rich.GameObject.AddComponent<LocalizationFontUpdateEvent>();
         LocalizationManager.SetLanguage("Korean");
-        Assert.Equal("SansKR", rich.font.Name);
+        Assert.Equal("SansKR", rich.Font.Name);
     }
 }
 

@@ -1,8 +1,9 @@
-using Velmora.Engine;
+namespace Velmora.Tests.Text;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Text;
 using Xunit;
-
-namespace Velmora.Tests.Text;
 
 public class FontFileTests
 {

@@ -1,11 +1,13 @@
-using Core.Localization;
-using Velmora.Engine;
+namespace Velmora.Tests.Text;
+
+using Velmora.Engine.Backends;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Text;
-using Velmora.Game;
+using Velmora.Game.UI.Localization;
+using Velmora.Tests.Support;
 using Xunit;
-
-namespace Velmora.Tests.Text;
 
 /// <summary>What the languages need of the text: their number characters, spaces that hold, line rules and capitals.</summary>
 public class LanguageTextTests : EngineTest
@@ -104,7 +106,7 @@ public class LanguageTextTests : EngineTest
         Host.Step(2);
         float scale = GameObject.Find("Canvas").GetComponent<Velmora.Engine.UI.Canvas>().ScaleFactor;
         foreach (var label in GameObject.FindObjectsByType<RichTextLabel>())
-            if (label.GameObject.ActiveInHierarchy) Assert.True(label.fontSize * scale >= 13f, $"{label.Name} {label.fontSize * scale} px");
+            if (label.GameObject.ActiveInHierarchy) Assert.True(label.FontSize * scale >= 13f, $"{label.Name} {label.FontSize * scale} px");
         foreach (var lang in TextTestScene.Languages)
         {
             var r = GameObject.Find("Canvas/Panel " + lang).RectTransform.ScreenRect;

@@ -1,10 +1,11 @@
-using Core.Localization;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
-using Velmora.Engine.Text;
-using Xunit;
-
 namespace Velmora.Tests.Text;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
+using Velmora.Game.UI.Localization;
+using Xunit;
 
 public class GreekPreparationTests
 {
@@ -112,17 +113,17 @@ public class LocalizationFontUpdateTests : LabelTest
     [Fact]
     public void Labels_follow_the_language_in_their_authored_style_until_destroyed()
     {
-        Label.font = FontLibrary.Get("SansOutlined");
+        Label.Font = FontLibrary.Get("SansOutlined");
         var follower = Label.GameObject.AddComponent<LocalizationFontUpdateEvent>();
         Assert.Equal(LocalizationFontStyle.Outlined, follower.Style);
-        Assert.IsType<GreekUppercaseTextPreprocessor>(Label.textPreprocessor);
+        Assert.IsType<GreekUppercaseTextPreprocessor>(Label.TextPreprocessor);
         LocalizationManager.SetLanguage("Korean");
         LocalizationFontUpdateEvent.RaiseLanguageUpdate();
-        Assert.Equal("SansKROutlined", Label.font.Name);
+        Assert.Equal("SansKROutlined", Label.Font.Name);
         LocalizationManager.SetLanguage("Japanese");
         LocalizationFontUpdateEvent.RaiseLanguageUpdate();
-        Assert.Equal("SansCJKOutlined", Label.font.Name);
-        Velmora.Engine.EngineObject.DestroyImmediate(follower);
+        Assert.Equal("SansCJKOutlined", Label.Font.Name);
+        Velmora.Engine.Core.EngineObject.DestroyImmediate(follower);
         Assert.Null(LocalizationFontUpdateEvent.onLanguageUpdate);
     }
 }

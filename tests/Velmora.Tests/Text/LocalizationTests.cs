@@ -1,10 +1,14 @@
-using System.Globalization;
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
-using Xunit;
-
 namespace Velmora.Tests.Text;
+
+using System.Globalization;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Localization;
+using Velmora.Tests.Support;
+using Xunit;
 
 public class LocalizationTests : EngineTest
 {

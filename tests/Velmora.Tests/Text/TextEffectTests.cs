@@ -1,13 +1,19 @@
+namespace Velmora.Tests.Text;
+
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Core;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Text;
+using Velmora.Tests.Support;
 using Xunit;
-
-namespace Velmora.Tests.Text;
 
 /// <summary>A headless canvas with one rich-text label in the monospaced test font (10 px per character, 20 px lines).</summary>
 public abstract class LabelTest : EngineTest
@@ -22,21 +28,21 @@ public abstract class LabelTest : EngineTest
         go.RectTransform.Pivot = new Vector2(0, 1);
         go.RectTransform.SizeDelta = new Vector2(400, 100);
         Label = go.AddComponent<RichTextLabel>();
-        Label.font = TextLayoutTests.MonoAsset;
-        Label.fontSize = 20;
-        Label.lineHeight = 1f;
+        Label.Font = TextLayoutTests.MonoAsset;
+        Label.FontSize = 20;
+        Label.LineHeight = 1f;
     }
 
     protected Color32 VertexColor(int character)
     {
-        var c = Label.textInfo.characterInfo[character];
-        return Label.textInfo.meshInfo[c.materialReferenceIndex].colors[c.vertexIndex];
+        var c = Label.TextInfo.characterInfo[character];
+        return Label.TextInfo.meshInfo[c.materialReferenceIndex].colors[c.vertexIndex];
     }
 
     protected Vector3 Vertex(int character, int corner)
     {
-        var c = Label.textInfo.characterInfo[character];
-        return Label.textInfo.meshInfo[c.materialReferenceIndex].vertices[c.vertexIndex + corner];
+        var c = Label.TextInfo.characterInfo[character];
+        return Label.TextInfo.meshInfo[c.materialReferenceIndex].vertices[c.vertexIndex + corner];
     }
 }
 
@@ -47,7 +53,7 @@ public class RainbowTextTests : LabelTest
     [Fact]
     public void Only_visible_characters_of_the_truncated_marker_colour_are_repainted_and_given_back()
     {
-        Label.text = "<color=#FF7F0080>ab</color> <color=#FF8000>c</color><color=#FF7F00>d</color>";
+        Label.Text = "<color=#FF7F0080>ab</color> <color=#FF8000>c</color><color=#FF7F00>d</color>";
         Host.Step();
         var anim = new LabelRainbowTextAnimation(Label);
         anim.Setup(new Color(1f, 0.5f, 0f), null);
@@ -64,14 +70,14 @@ public class RainbowTextTests : LabelTest
     [Fact]
     public void Idle_animations_change_nothing_and_a_rebuilt_label_keeps_its_colouring()
     {
-        Label.text = "<color=#FF7F00>ab</color>";
+        Label.Text = "<color=#FF7F00>ab</color>";
         Host.Step();
         var anim = new LabelRainbowTextAnimation(Label);
         anim.SetColor(Color.red);
         Assert.Equal(Marker, VertexColor(0));
         anim.Setup(new Color(1f, 0.5f, 0f), null);
         anim.SetColor(Color.blue);
-        Label.text = "<color=#FF7F00>xyz</color>";
+        Label.Text = "<color=#FF7F00>xyz</color>";
         Host.Step();
         Assert.Equal(new Color32(0, 0, 255, 255), VertexColor(2));
     }
@@ -91,12 +97,12 @@ public class WiggleTests : LabelTest
     [Fact]
     public void Each_character_bobs_with_a_phase_step_per_character()
     {
-        Label.text = "ab";
+        Label.Text = "ab";
         var wiggle = Label.GameObject.AddComponent<WiggleEffect>();
         Host.Step();
-        var rest0 = Label.textInfo.characterInfo[0].topLeft;
-        var rest1 = Label.textInfo.characterInfo[1].topLeft;
-        wiggle.Step(Label.textInfo, 0.7f);
+        var rest0 = Label.TextInfo.characterInfo[0].topLeft;
+        var rest1 = Label.TextInfo.characterInfo[1].topLeft;
+        wiggle.Step(Label.TextInfo, 0.7f);
         Assert.Equal(rest0.Y - 5f * MathF.Sin(0.7f * 2f), Vertex(0, 1).Y, 3);
         Assert.Equal(rest1.Y - 5f * MathF.Sin(0.7f * 2f + 0.1f), Vertex(1, 1).Y, 3);
         Assert.Equal(rest1.X, Vertex(1, 1).X, 3);
@@ -105,13 +111,13 @@ public class WiggleTests : LabelTest
     [Fact]
     public void A_label_cleared_to_white_space_is_left_empty()
     {
-        Label.text = "ab";
+        Label.Text = "ab";
         Label.GameObject.AddComponent<WiggleEffect>();
         Host.Step();
-        Label.text = "   ";
+        Label.Text = "   ";
         Host.Step();
-        Assert.Equal("", Label.text);
-        Assert.False(global::Core.Routine.IsPlaying("WaveEffect", Label.GameObject.GetComponent<WiggleEffect>()));
+        Assert.Equal("", Label.Text);
+        Assert.False(Routine.IsPlaying("WaveEffect", Label.GameObject.GetComponent<WiggleEffect>()));
     }
 }
 
@@ -119,18 +125,18 @@ public class CardMentionTests : LabelTest
 {
     private sealed class Card { public string Name; }
 
-    private static global::Core.Itens.CardSo Moss()
+    private static CardSo Moss()
     {
-        var c = Velmora.Engine.ScriptableObject.CreateInstance<global::Core.Itens.BuildSo>();
+        var c = Velmora.Engine.Content.ScriptableObject.CreateInstance<BuildSo>();
         c._itemName = "Moss";
         return c;
     }
 
     private sealed class Description : ICardMentionDescriptionResult
     {
-        public readonly Dictionary<string, global::Core.Itens.CardSo> Links = new();
+        public readonly Dictionary<string, CardSo> Links = new();
         public Color MentionHoverColor => new(0, 1, 0);
-        public bool TryGetMentionedCard(string linkId, out global::Core.Itens.CardSo mentionedCard) => Links.TryGetValue(linkId, out mentionedCard);
+        public bool TryGetMentionedCard(string linkId, out CardSo mentionedCard) => Links.TryGetValue(linkId, out mentionedCard);
     }
 
     private sealed class Presenter : ICardMentionedCardsPresenter
@@ -139,7 +145,7 @@ public class CardMentionTests : LabelTest
         public float MentionHoverScale => 1.5f;
         public float MentionHoverAnimationDuration => 0.1f;
         public AnimationCurve MentionHoverScaleCurve => null;
-        public void Show(global::Core.Itens.CardSo card, Rect source) => Calls.Add("Show " + card._itemName);
+        public void Show(CardSo card, Rect source) => Calls.Add("Show " + card._itemName);
         public void Hide(Rect source) => Calls.Add("Hide");
     }
 
@@ -173,9 +179,9 @@ public class CardMentionTests : LabelTest
         protected override Vector2 PointerPosition() => Pointer;
     }
 
-    private (CardMentionHover hover, Presenter presenter, Description d, global::Core.Itens.CardSo card) Bound()
+    private (CardMentionHover hover, Presenter presenter, Description d, CardSo card) Bound()
     {
-        Label.text = "<link=\"a\">Moss</link> and <link=\"b\">Moss</link> x";
+        Label.Text = "<link=\"a\">Moss</link> and <link=\"b\">Moss</link> x";
         var hover = Label.GameObject.AddComponent<ProbeHover>();
         var d = new Description(); var card = Moss();
         d.Links["a"] = card; d.Links["b"] = card;
@@ -187,7 +193,7 @@ public class CardMentionTests : LabelTest
 
     private void PointAt(CardMentionHover hover, int character)
     {
-        var c = Label.textInfo.characterInfo[character];
+        var c = Label.TextInfo.characterInfo[character];
         var screen = Label.TextToScreen(c.Cell.center);
         ((ProbeHover)hover).Pointer = screen;
         hover.OnPointerEnter(new PointerEventData { Position = screen });
@@ -210,7 +216,7 @@ public class CardMentionTests : LabelTest
         Assert.Equal(1f, hover.HoverAnimationProgress);
         Assert.Equal(new[] { "Show Moss" }, p.Calls);
         // Grown by the presenter's scale around the link's centre.
-        var c = Label.textInfo.characterInfo[9];
+        var c = Label.TextInfo.characterInfo[9];
         Assert.Equal(c.topLeft.Y - 5f, Vertex(9, 1).Y, 3); // half the 20 px glyph height times 0.5
     }
 
@@ -250,16 +256,16 @@ public class CardMentionTests : LabelTest
     [Fact]
     public void The_pointer_over_a_mention_shows_its_card_through_the_event_system()
     {
-        global::Core.Input.Init(); // the facade reads this host's devices
+        Input.Init(); // the facade reads this host's devices
         new GameObject("EventSystem").AddComponent<EventSystem>();
         Label.RaycastTarget = true;
-        Label.text = "see <link=\"a\">Moss</link>";
+        Label.Text = "see <link=\"a\">Moss</link>";
         var hover = Label.GameObject.AddComponent<CardMentionHover>();
         var d = new Description(); d.Links["a"] = Moss();
         var p = new Presenter();
         hover.Setup(d, p, default);
         Host.Step();
-        ((Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source).Mouse = Label.TextToScreen(Label.textInfo.characterInfo[5].Cell.center);
+        ((Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source).Mouse = Label.TextToScreen(Label.TextInfo.characterInfo[5].Cell.center);
         Host.Step(2);
         Assert.Equal(new[] { "Show Moss" }, p.Calls);
     }
@@ -272,11 +278,11 @@ public class RichTextLabelTests : LabelTest
     {
         var other = new FontAsset("other-mono", TextLayoutTests.Mono("other-mono"));
         FontAsset.Register(other);
-        Label.text = "ab<color=#00FF00>c</color><font=\"other-mono\">d</font>";
+        Label.Text = "ab<color=#00FF00>c</color><font=\"other-mono\">d</font>";
         Assert.Equal(40f, Label.PreferredWidth, 3);
         Assert.Equal(20f, Label.PreferredHeight, 3);
         Host.Step();
-        Assert.Equal(2, Label.textInfo.materialCount);
+        Assert.Equal(2, Label.TextInfo.materialCount);
         Label.Color = new Color(1, 0, 0, 0.5f);
         Host.Step();
         Assert.Equal(new Color32(255, 0, 0, 128), VertexColor(0));

@@ -1,9 +1,10 @@
+namespace Velmora.Tests.Text;
+
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
 using Xunit;
-
-namespace Velmora.Tests.Text;
 
 public class RichTextParserTests
 {

@@ -1,9 +1,11 @@
+namespace Velmora.Tests.UI;
+
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Xunit;
-
-namespace Velmora.Tests.UI;
 
 public class CanvasTests : UITest
 {

@@ -1,9 +1,11 @@
+namespace Velmora.Tests.UI;
+
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
 using Velmora.Engine.Input;
 using Velmora.Engine.UI;
-
-namespace Velmora.Tests.UI;
+using Velmora.Tests.Support;
 
 /// <summary>A headless host with one overlay canvas (no scaler: one canvas unit per pixel) and an event system.</summary>
 public abstract class UITest : EngineTest

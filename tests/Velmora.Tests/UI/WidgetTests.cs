@@ -1,9 +1,9 @@
+namespace Velmora.Tests.UI;
+
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.UI;
 using Xunit;
-
-namespace Velmora.Tests.UI;
 
 public class WidgetTests : UITest
 {

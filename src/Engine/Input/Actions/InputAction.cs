@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Input.Actions;
 
-namespace Velmora.Engine.Input;
+using System.Numerics;
+using Velmora.Engine.Core;
 
 public enum InputActionType { Value, Button, PassThrough }
 
@@ -179,7 +180,7 @@ public sealed class InputAction
         if (_skipHeld) { if (!pressed) _skipHeld = false; else return; }
         if (pressed && !wasPressed) _pressedFrame = true;
         if (!pressed && wasPressed) _releasedFrame = true;
-        float now = Time.unscaledTime;
+        float now = Time.UnscaledTime;
 
         switch (Type)
         {

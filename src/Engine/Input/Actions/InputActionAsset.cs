@@ -1,7 +1,8 @@
+namespace Velmora.Engine.Input.Actions;
+
 using System.Collections;
 using System.Text.Json;
-
-namespace Velmora.Engine.Input;
+using Velmora.Engine.Core;
 
 /// <summary>A named group of actions.</summary>
 public sealed class InputActionMap : IEnumerable<InputAction>

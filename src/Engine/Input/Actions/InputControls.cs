@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Velmora.Engine.Input.Actions;
 
-namespace Velmora.Engine.Input;
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// Reads one control by its path: "&lt;Layout&gt;/control[/part]" (e.g. "&lt;Keyboard&gt;/w", "&lt;Gamepad&gt;/leftStick/up",

@@ -1,6 +1,7 @@
-using System.Numerics;
-
 namespace Velmora.Engine.UI.Elements;
+
+using System.Numerics;
+using Velmora.Engine.Core;
 
 /// <summary>An element that shows a text.</summary>
 public class TextElement : VisualElement

@@ -1,7 +1,8 @@
+namespace Velmora.Engine.UI.Elements;
+
 using System.Numerics;
 using System.Text.Json.Serialization;
-
-namespace Velmora.Engine.UI.Elements;
+using Velmora.Engine.Core;
 
 /// <summary>One element of a document asset: its type, name, text, style, markup attributes and children.</summary>
 public sealed class ElementNode

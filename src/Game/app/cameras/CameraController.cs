@@ -1,7 +1,11 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.App.Cameras;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Cameras;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
 
 /// <summary>The battle scene's named views; each camera object is named "Cine_" + the value's name.</summary>
 public enum GameCams
@@ -170,8 +174,8 @@ public sealed class CameraController : Component
     public static void Impulse()
     {
         if (!ScreenShakeEnabled()) return;
-        if (Time.time - m_LastImpulse < IMPULSE_DELAY && m_LastImpulse > 0f) return;
-        m_LastImpulse = Time.time;
+        if (Time.GameTime - m_LastImpulse < IMPULSE_DELAY && m_LastImpulse > 0f) return;
+        m_LastImpulse = Time.GameTime;
         Instance?._impSource?.GenerateImpulse();
     }
 

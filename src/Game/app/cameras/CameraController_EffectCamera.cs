@@ -1,6 +1,10 @@
-using Velmora.Engine;
+namespace Velmora.Game.App.Cameras;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Particles;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>A camera that renders particle effects into a texture only while those particles live.</summary>
 public sealed class CameraController_EffectCamera : Component

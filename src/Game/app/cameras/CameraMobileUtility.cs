@@ -1,8 +1,13 @@
-using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Input;
+namespace Velmora.Game.App.Cameras;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Cameras;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Stateless steps from touches and the gamepad to a virtual camera's position and zoom (its orthographic size).</summary>
 public static class CameraMobileUtility
@@ -16,7 +21,7 @@ public static class CameraMobileUtility
 
     private static bool NearlyEqual(float a, float b) => MathF.Abs(a - b) <= 1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b));
 
-    private static Vector2 ToWorld(CameraView real, Vector2 screen) => real.ScreenToWorld(screen, Velmora.Engine.Screen.Size);
+    private static Vector2 ToWorld(CameraView real, Vector2 screen) => real.ScreenToWorld(screen, Velmora.Engine.Platform.Screen.Size);
 
     public static void HandleTwoFingerDrag(VirtualCamera cam, ref Vector3 lastPanPosition, ref bool isDragging, CameraView realCamera)
     {
@@ -73,21 +78,21 @@ public static class CameraMobileUtility
     {
         if (cam == null || MathF.Abs(zoomAxis) < 0.01f) return;
         float old = cam.OrthographicSize;
-        float next = Math.Clamp(old - zoomAxis * speed * old * Time.unscaledDeltaTime, minZoom, maxZoom);
+        float next = Math.Clamp(old - zoomAxis * speed * old * Time.UnscaledDeltaTime, minZoom, maxZoom);
         if (!NearlyEqual(next, old)) cam.OrthographicSize = next;
     }
 
     public static void HandleGamepadPan(VirtualCamera cam, float stickX, float stickY, float speed)
     {
         if (cam == null || stickX * stickX + stickY * stickY < 0.0001f) return;
-        cam.Position += new Vector2(stickX, stickY) * cam.OrthographicSize * speed * Time.unscaledDeltaTime;
+        cam.Position += new Vector2(stickX, stickY) * cam.OrthographicSize * speed * Time.UnscaledDeltaTime;
     }
 
     /// <summary>Keeps the view inside the frame of the captured view.</summary>
     public static void ClampOrthoCamera(VirtualCamera cam, float initialX, float initialY, float baseZoom)
     {
         if (cam == null) return;
-        var size = Velmora.Engine.Screen.Size;
+        var size = Velmora.Engine.Platform.Screen.Size;
         float aspect = size.Y <= 0 ? 1f : size.X / size.Y;
         float zoom = cam.OrthographicSize;
         float slackX = MathF.Max(0f, aspect * baseZoom - zoom * aspect);

@@ -1,8 +1,14 @@
+namespace Velmora.Game.App.Cameras;
+
 using System.Collections;
 using System.Numerics;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Cameras;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
 
 /// <summary>
 /// Lets two fingers or the gamepad pan and zoom the battle scene's current view, inside the frame of the view
@@ -88,7 +94,7 @@ public sealed class GameplayMobileController : Component
     public void ApplyMultiplayerBattleZoom()
     {
         if (m_MultiplayerBattleCam == null) return;
-        var size = Velmora.Engine.Screen.Size;
+        var size = Velmora.Engine.Platform.Screen.Size;
         bool narrow = size.X / MathF.Max(1f, size.Y) < 1.5f;
         if (m_MultiplayerBattleNarrow == narrow) return;
         m_MultiplayerBattleNarrow = narrow;
@@ -199,10 +205,10 @@ public sealed class GameplayMobileController : Component
         if (MathF.Abs(zoom - _lastTownZoomSample) > 1e-6f * MathF.Max(MathF.Abs(zoom), MathF.Abs(_lastTownZoomSample)))
         {
             _lastTownZoomSample = zoom;
-            _townZoomSaveTime = Time.unscaledTime + TownZoomSaveDelay;
+            _townZoomSaveTime = Time.UnscaledTime + TownZoomSaveDelay;
             return;
         }
-        if (_townZoomSaveTime < 0f || Time.unscaledTime < _townZoomSaveTime) return;
+        if (_townZoomSaveTime < 0f || Time.UnscaledTime < _townZoomSaveTime) return;
         _townZoomSaveTime = -1f;
         if (zoom == townZoom || zoom == townInitialZoom) return;
         townZoom = ClampTownZoom(zoom);
@@ -223,7 +229,7 @@ public sealed class GameplayMobileController : Component
         float startZoom = target.OrthographicSize, elapsed = 0f;
         while (elapsed < duration && !isEnemyMapMode)
         {
-            elapsed += Time.deltaTime;
+            elapsed += Time.DeltaTime;
             float t = Math.Clamp(elapsed / duration, 0f, 1f);
             t = t * t * (3f - 2f * t);
             target.Position = startPos + (townInitialPos - startPos) * t;

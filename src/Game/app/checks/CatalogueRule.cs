@@ -1,16 +1,19 @@
-namespace Velmora.Game.Checks;
+namespace Velmora.Game.App.Checks;
+
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 
 /// <summary>Every card asset must be in the catalogue, or saves and decks that name it cannot find it.</summary>
 public static class CatalogueRule
 {
     public static void Check(ContentCheckContext context)
     {
-        var catalogue = context.Assets.OfType<Core.GameEntitiesSO>().FirstOrDefault(c => c.ResourcePath == Core.GameEntitiesSO.ResourcePathName);
+        var catalogue = context.Assets.OfType<GameEntitiesSO>().FirstOrDefault(c => c.ResourcePath == GameEntitiesSO.ResourcePathName);
         if (catalogue == null) return;
-        var listed = new HashSet<Core.Itens.CardSo>(ReferenceEqualityComparer.Instance);
+        var listed = new HashSet<CardSo>(ReferenceEqualityComparer.Instance);
         foreach (var e in catalogue.entities) if (e?.Entity != null) listed.Add(e.Entity);
-        foreach (var card in context.Assets.OfType<Core.Itens.CardSo>())
+        foreach (var card in context.Assets.OfType<CardSo>())
             if (!listed.Contains(card))
-                context.Report(card, "", $"the card is not listed in content/{Core.GameEntitiesSO.ResourcePathName}.json");
+                context.Report(card, "", $"the card is not listed in content/{GameEntitiesSO.ResourcePathName}.json");
     }
 }

@@ -1,5 +1,8 @@
-namespace Core
+namespace Velmora.Game.App.Checks
 {
+    using Velmora.Game.App.Sound;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     /// <summary>A localization term: the content check wants its English text.</summary>
     [AttributeUsage(AttributeTargets.Field)]
     public sealed class TermAttribute : Attribute { }

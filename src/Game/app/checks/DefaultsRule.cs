@@ -1,6 +1,8 @@
-using Velmora.Engine;
+namespace Velmora.Game.App.Checks;
 
-namespace Velmora.Game.Checks;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Run.Entities;
 
 /// <summary>The files of kind defaults (the entity kinds' "Entities/EntityKinds") are there and read.</summary>
 public static class DefaultsRule
@@ -8,7 +10,7 @@ public static class DefaultsRule
     public static void Check(ContentCheckContext context)
     {
         // The entity asset registers its defaults file when first touched.
-        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Core.Entities.EntitySo).TypeHandle);
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(EntitySo).TypeHandle);
         foreach (var (_, problems) in AssetLoader.Instance.CheckDefaults())
             foreach (var line in problems) context.Report(line);
     }

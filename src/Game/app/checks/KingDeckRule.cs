@@ -1,7 +1,9 @@
-using Core;
-using Core.Itens;
+namespace Velmora.Game.App.Checks;
 
-namespace Velmora.Game.Checks;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 
 /// <summary>
 /// A king's deck holds the king's castle card, a common troop and the boss of its boss year; the castle is a castle card.
@@ -14,18 +16,18 @@ public static class KingDeckRule
         foreach (var king in context.Assets.OfType<KingSo>())
         {
             if (king.Castle != null && king.Castle is not CastleSo)
-                context.Report(king, "Castle", $"'{king.Castle.ResourcePath ?? king.Castle.name}' is a {king.Castle.GetType().Name}, not a castle card");
+                context.Report(king, "Castle", $"'{king.Castle.ResourcePath ?? king.Castle.Name}' is a {king.Castle.GetType().Name}, not a castle card");
             var deck = king.KingDeck;
             if (deck == null) continue;
-            var target = deck.ResourcePath != null ? (Velmora.Engine.ScriptableObject)deck : king;
+            var target = deck.ResourcePath != null ? (Velmora.Engine.Content.ScriptableObject)deck : king;
             string where = deck.ResourcePath != null ? "" : "KingDeck";
             if (king.Castle != null && !deck.GroupArray.Any(e => ReferenceEquals(e?.Card, king.Castle)))
-                context.Report(target, where, $"the deck does not hold its king's castle card '{king.Castle.ResourcePath ?? king.Castle.name}' ({ContentCheckContext.FileOf(king)})");
+                context.Report(target, where, $"the deck does not hold its king's castle card '{king.Castle.ResourcePath ?? king.Castle.Name}' ({ContentCheckContext.FileOf(king)})");
             // An army that can afford nothing still gets the cheapest common troop.
-            if (!deck.GroupArray.Any(e => e?.Card is TroopSo { Type: Core.Entities.EntityType.Battler, Rarity: Rarity.Common }))
-                context.Report(target, where, $"the deck of {king.name} has no common troop for its armies");
+            if (!deck.GroupArray.Any(e => e?.Card is TroopSo { Type: EntityType.Battler, Rarity: Rarity.Common }))
+                context.Report(target, where, $"the deck of {king.Name} has no common troop for its armies");
             if (deck.Boss == null)
-                context.Report(target, Join(where, "Boss"), $"the deck of {king.name} has no boss for its boss year");
+                context.Report(target, Join(where, "Boss"), $"the deck of {king.Name} has no boss for its boss year");
         }
     }
 

@@ -1,8 +1,11 @@
-using Core;
-using Core.Itens;
-using Core.Levels;
+namespace Velmora.Game.App.Checks;
 
-namespace Velmora.Game.Checks;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The kings the year schedule names by itself are in the run tuning's king collection (else their years fall back to

@@ -1,6 +1,8 @@
-using Velmora.Engine;
+namespace Velmora.Game.App.Checks;
 
-namespace Velmora.Game.Checks;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 /// <summary>
 /// Every sprite a file names must have its picture. A missing one loads as a placeholder so the game goes on;

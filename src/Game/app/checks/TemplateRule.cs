@@ -1,28 +1,33 @@
-namespace Velmora.Game.Checks;
+namespace Velmora.Game.App.Checks;
+
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Formations;
+using Velmora.Game.Run.Options;
 
 /// <summary>
-/// Template names in content (fields marked <see cref="Core.TemplateNameAttribute"/>) are templates the game
-/// registers in <see cref="Core.TemplateCatalog"/>; before any is registered there is nothing to hold them to.
+/// Template names in content (fields marked <see cref="TemplateNameAttribute"/>) are templates the game
+/// registers in <see cref="TemplateCatalog"/>; before any is registered there is nothing to hold them to.
 /// </summary>
 public static class TemplateRule
 {
     public static void Check(ContentCheckContext context)
     {
-        if (!Core.TemplateCatalog.Any) return;
-        foreach (var (asset, where, value) in context.Marked<Core.TemplateNameAttribute>())
-            if (value is string name && name.Length > 0 && !Core.TemplateCatalog.IsKnown(name))
+        if (!TemplateCatalog.Any) return;
+        foreach (var (asset, where, value) in context.Marked<TemplateNameAttribute>())
+            if (value is string name && name.Length > 0 && !TemplateCatalog.IsKnown(name))
                 context.Report(asset, where, $"no template '{name}'");
     }
 }
 
-/// <summary>Scene names in content (fields marked <see cref="Core.SceneAttribute"/>) are scenes of the scene registry.</summary>
+/// <summary>Scene names in content (fields marked <see cref="SceneAttribute"/>) are scenes of the scene registry.</summary>
 public static class SceneRule
 {
     public static void Check(ContentCheckContext context)
     {
-        if (!Velmora.Engine.SceneManager.IsRegistered(Core.GameScenes.Splash)) Core.GameScenes.Register();
-        foreach (var (asset, where, value) in context.Marked<Core.SceneAttribute>())
-            if (value is string name && name.Length > 0 && !Velmora.Engine.SceneManager.IsRegistered(name))
+        if (!Velmora.Engine.Scenes.SceneManager.IsRegistered(GameScenes.Splash)) GameScenes.Register();
+        foreach (var (asset, where, value) in context.Marked<SceneAttribute>())
+            if (value is string name && name.Length > 0 && !Velmora.Engine.Scenes.SceneManager.IsRegistered(name))
                 context.Report(asset, where, $"no scene '{name}'");
     }
 }
@@ -32,16 +37,16 @@ public static class FormationRule
 {
     public static void Check(ContentCheckContext context)
     {
-        foreach (var options in context.Assets.OfType<Core.Levels.WaveOptionsSo>())
+        foreach (var options in context.Assets.OfType<WaveOptionsSo>())
         {
             var names = options.Formations ?? Array.Empty<string>();
             for (int i = 0; i < names.Length; i++)
             {
                 var name = names[i];
                 if (string.IsNullOrEmpty(name)) continue;
-                var path = name.Contains('/') ? name : Core.Entities.FormationTemplate.Folder + name;
-                if (Velmora.Engine.Resources.FindFile(path) == null)
-                    context.Report(options, $"Formations[{i}]", $"no formation '{name}' in content/{Core.Entities.FormationTemplate.Folder}");
+                var path = name.Contains('/') ? name : FormationTemplate.Folder + name;
+                if (Velmora.Engine.Content.Resources.FindFile(path) == null)
+                    context.Report(options, $"Formations[{i}]", $"no formation '{name}' in content/{FormationTemplate.Folder}");
             }
         }
     }

@@ -1,11 +1,17 @@
-using System.Numerics;
-using Core;
-using GameplayInterface;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Velmora.Engine.UI;
+namespace Velmora.Game.App.Gamepad;
 
-namespace GamepadSystems;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// Follows the input kind: with the gamepad the system pointer is hidden and locked, with the keyboard, mouse or
@@ -136,7 +142,7 @@ public sealed class Gameplay_GamepadController : GamepadController
         SetGameplayUIRaycasts(true);
     }
 
-    private static void UISelectionClear() => Core.UI.UISelection.SelectObject(null);
+    private static void UISelectionClear() => UISelection.SelectObject(null);
 
     /// <summary>Whether the in-run interface catches pointer hits (off with the gamepad, which has its own focus).</summary>
     public static void SetGameplayUIRaycasts(bool enabled)

@@ -1,10 +1,14 @@
+namespace Velmora.Game.App.Gamepad;
+
 using System.Numerics;
 using System.Text.Json.Serialization;
-using Core;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-
-namespace GamepadSystems;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Game actions that can carry a button glyph.</summary>
 public enum GamepadActionBinding
@@ -104,7 +108,7 @@ public sealed class GamepadGlyph : Component
         var sprite = ResolveGlyphSprite();
         if (sprite == null) return;
         if (m_Image != null) m_Image.Sprite = sprite;
-        else if (m_SpriteRenderer != null) m_SpriteRenderer.sprite = sprite;
+        else if (m_SpriteRenderer != null) m_SpriteRenderer.Sprite = sprite;
     }
 
     private Sprite ResolveGlyphSprite()
@@ -264,7 +268,7 @@ public sealed class GamepadGlyphIconSwitcher : Component
     protected override void OnDisable() => Input.OnGamepadTypeChange -= Input_GamepadTypeChanged;
     private void Input_GamepadTypeChanged(GamepadType type) => RefreshIcon();
 
-    public Sprite CurrentIcon => m_Image != null ? m_Image.Sprite : m_SpriteRenderer?.sprite;
+    public Sprite CurrentIcon => m_Image != null ? m_Image.Sprite : m_SpriteRenderer?.Sprite;
 
     public void RefreshIcon()
     {
@@ -278,7 +282,7 @@ public sealed class GamepadGlyphIconSwitcher : Component
         var family = m_GlyphOverride != GamepadType.None ? m_GlyphOverride : Input.CurrentGamepadType;
         var icon = family switch { GamepadType.Nintendo => m_NintendoGlyph, GamepadType.Playstation => m_PlaystationGlyph, _ => m_XboxGlyph };
         if (m_Image != null) m_Image.Sprite = icon;
-        else if (m_SpriteRenderer != null) m_SpriteRenderer.sprite = icon;
+        else if (m_SpriteRenderer != null) m_SpriteRenderer.Sprite = icon;
         else Log.Error("Both Image and SpriteRenderer components are missing.");
     }
 

@@ -1,11 +1,16 @@
-using System.Numerics;
-using Core;
-using Core.Itens;
-using Core.UI;
-using GameplayInterface;
-using Velmora.Engine;
+namespace Velmora.Game.App.Gamepad;
 
-namespace GamepadSystems;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// Placing a card with the gamepad: the card taken from the hand is held over one target at a time (a plot that
@@ -45,7 +50,7 @@ public static class GamepadPlacement
     {
         if (IsActive || card == null || Wave.Data == null || Wave.Data.Running) return false;
         // The press that dropped a card reaches the card focused after it a frame later: it picks nothing up.
-        if (Time.frameCount - _endFrame < 3 || Time.frameCount - GamepadConstruction.EndFrame < 3) return false;
+        if (Time.FrameCount - _endFrame < 3 || Time.FrameCount - GamepadConstruction.EndFrame < 3) return false;
         ByKeyboard = byKeyboard;
         var view = GameplayUI.HoverCardView;
         if (view == null) return false;
@@ -61,7 +66,7 @@ public static class GamepadPlacement
             return true;
         }
         IsActive = true;
-        _beginFrame = Time.frameCount;
+        _beginFrame = Time.FrameCount;
         _nextMoveTime = 0f;
         if (start != null) Select(start, false);
         else SelectPit(false);
@@ -71,7 +76,7 @@ public static class GamepadPlacement
     }
 
     /// <summary>The hover card view deleted its card: a placement still on ends.</summary>
-    public static void OnCardDeleted()
+    public static void OnCardDropped()
     {
         if (!IsActive) return;
         End();
@@ -115,7 +120,7 @@ public static class GamepadPlacement
 
     public static void Move(Vector2 direction)
     {
-        if (!IsActive || BlockedByPauseMenu() || !EngineHost.HasCurrent || !FollowPosition.HasValue || Time.unscaledTime < _nextMoveTime) return;
+        if (!IsActive || BlockedByPauseMenu() || !EngineHost.HasCurrent || !FollowPosition.HasValue || Time.UnscaledTime < _nextMoveTime) return;
         var origin = ScreenUp(FollowPosition.Value);
         var card = HeldCard;
         KingdomArea best = null;
@@ -134,7 +139,7 @@ public static class GamepadPlacement
             if (s > bestScore) { bestScore = s; pitWins = true; }
         }
         if (bestScore <= 0f) return;
-        _nextMoveTime = Time.unscaledTime + StepInterval;
+        _nextMoveTime = Time.UnscaledTime + StepInterval;
         if (pitWins) SelectPit(true);
         else Select(best, true);
     }
@@ -204,7 +209,7 @@ public static class GamepadPlacement
 
     public static void OnConfirm()
     {
-        if (!IsActive || BlockedByPauseMenu() || Time.frameCount == _beginFrame) return;
+        if (!IsActive || BlockedByPauseMenu() || Time.FrameCount == _beginFrame) return;
         if (IsPitSelected) { PlaceInPit(); return; }
         if (Current != null && Current.CanPlace(HeldCard)) { Place(); return; }
         UISound.Play("Terrain_Cancel_Place");
@@ -250,7 +255,7 @@ public static class GamepadPlacement
     {
         var d = Wave.Data;
         if (d == null || !d.WaitingToBegin) GameplayUI.HandCards?.Show();
-        GameplayUI.HoverCardView?.DeleteCard();
+        GameplayUI.HoverCardView?.DropCard();
     }
 
     private static void OnInputDeviceChange(InputType previous, InputType current)
@@ -262,7 +267,7 @@ public static class GamepadPlacement
     {
         if (!IsActive) return;
         IsActive = false;
-        _endFrame = Time.frameCount;
+        _endFrame = Time.FrameCount;
         IsPitSelected = false;
         _beginFrame = -1;
         UnlinkInputs();
@@ -273,7 +278,7 @@ public static class GamepadPlacement
         if (view != null) view.GamepadPlacementMode = false;
     }
 
-    public static bool BlockedByPauseMenu() => GameplayUI_PauseMenu.PauseMenuOnScreen || Time.frameCount - GameplayUI_PauseMenu.LastHiddenFrame < 2;
+    public static bool BlockedByPauseMenu() => GameplayUI_PauseMenu.PauseMenuOnScreen || Time.FrameCount - GameplayUI_PauseMenu.LastHiddenFrame < 2;
 }
 
 /// <summary>Buying locked plots with the gamepad: one buyable plot selected at a time, stepped by direction.</summary>
@@ -314,7 +319,7 @@ public static class GamepadConstruction
         var start = FindStartArea();
         if (start == null) return false;
         IsActive = true;
-        _beginFrame = Time.frameCount;
+        _beginFrame = Time.FrameCount;
         _nextMoveTime = 0f;
         Link();
         Select(start, false);
@@ -328,7 +333,7 @@ public static class GamepadConstruction
     {
         if (!IsActive) return;
         IsActive = false;
-        EndFrame = Time.frameCount;
+        EndFrame = Time.FrameCount;
         _beginFrame = -1;
         Unlink();
         foreach (var a in KingdomAreaManager.Areas) if (a?.m_SectionCollider is { IsHovered: true } c) c.MouseNotOver();
@@ -374,7 +379,7 @@ public static class GamepadConstruction
 
     public static void Move(Vector2 direction)
     {
-        if (!IsActive || !EngineHost.HasCurrent || Current == null || Time.unscaledTime < _nextMoveTime) return;
+        if (!IsActive || !EngineHost.HasCurrent || Current == null || Time.UnscaledTime < _nextMoveTime) return;
         var origin = GamepadPlacement.ScreenUp(Current.Transform.Position);
         KingdomArea best = null;
         float bestScore = 0f;
@@ -385,7 +390,7 @@ public static class GamepadConstruction
             if (s > bestScore) { bestScore = s; best = a; }
         }
         if (bestScore <= 0f) return;
-        _nextMoveTime = Time.unscaledTime + GamepadPlacement.StepInterval;
+        _nextMoveTime = Time.UnscaledTime + GamepadPlacement.StepInterval;
         Select(best, true);
     }
 
@@ -396,7 +401,7 @@ public static class GamepadConstruction
 
     public static void OnConfirm()
     {
-        if (!IsActive || Time.frameCount == _beginFrame) return;
+        if (!IsActive || Time.FrameCount == _beginFrame) return;
         if (!IsTarget(Current)) { UISound.Play("Terrain_Cancel_Place"); return; }
         Current.m_SectionCollider?.MouseDown();
         if (IsActive) RefreshSelection();

@@ -1,10 +1,13 @@
+namespace Velmora.Game.App.Gamepad;
+
 using System.Collections;
 using System.Numerics;
-using Core;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.UI;
-
-namespace GamepadSystems;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
 
 /// <summary>The selected control grows to a fixed factor while the gamepad is the input kind, eased in real time.</summary>
 public sealed class GamepadSelectionScale : Component, ISelectHandler, IDeselectHandler
@@ -143,10 +146,10 @@ public sealed class GamepadSelectionPulse : Component, ISelectHandler, IDeselect
 
     private IEnumerator Pulse()
     {
-        float t0 = Time.unscaledTime;
+        float t0 = Time.UnscaledTime;
         while (true)
         {
-            float t = Math.Clamp((1f - MathF.Cos((Time.unscaledTime - t0) * m_PulseSpeed)) * 0.5f, 0f, 1f);
+            float t = Math.Clamp((1f - MathF.Cos((Time.UnscaledTime - t0) * m_PulseSpeed)) * 0.5f, 0f, 1f);
             SetScale(m_BaseScale * (1f + (m_PulseScale - 1f) * t));
             yield return null;
         }

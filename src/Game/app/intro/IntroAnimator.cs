@@ -1,6 +1,8 @@
-using Velmora.Engine;
+namespace Velmora.Game.App.Intro;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// The year introduction's timeline: one state, "IntroStart", of <see cref="StateLength"/> seconds of game time,
@@ -32,7 +34,7 @@ public sealed class IntroAnimator : Component
     protected override void Update()
     {
         if (_finished) return;
-        NormalizedTime = Mathf.Clamp01(NormalizedTime + Time.deltaTime * speed / StateLength);
+        NormalizedTime = Mathf.Clamp01(NormalizedTime + Time.DeltaTime * speed / StateLength);
         if (!_shown && NormalizedTime >= ShowEnemiesAt) { _shown = true; ShowEnemies?.Invoke(); }
         if (NormalizedTime >= 1f) { _finished = true; Finished?.Invoke(); }
     }

@@ -1,11 +1,21 @@
-using Velmora.Engine.Text;
+namespace Velmora.Game.App.Intro;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
+using Velmora.Engine.Text;
 using Velmora.Engine.UI;
-
-namespace Core;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The year introduction of a new run: the year in which the run begins types itself in, the enemy kings' cards
@@ -33,7 +43,7 @@ public class Introduction : Component
     protected override void Awake()
     {
         GameplayManager.gameplay?.DeleteSnapshot();
-        _startTime = Time.time;
+        _startTime = Time.GameTime;
         _animator ??= GetComponent<IntroAnimator>();
         if (_animator != null)
         {
@@ -67,7 +77,7 @@ public class Introduction : Component
             if (so == null) continue;
             bool rebellion = Wave.PlayerKing != null && ReferenceEquals(so, Wave.PlayerKing.Scriptable);
             var card = m_EnemyCardPrefab((rebellion ? so.RebellionCard : so.KingPreviewCard) ?? so.Face, m_EnemiesHolder);
-            if (card != null && card.Sprite == so.Face) card.Color = Velmora.Engine.Color.Lerp(so.KingColor, Velmora.Engine.Color.white, 0.35f);
+            if (card != null && card.Sprite == so.Face) card.Color = Velmora.Engine.Core.Color.Lerp(so.KingColor, Velmora.Engine.Core.Color.white, 0.35f);
             if (rebellion) m_RebellionImg = card;
         }
     }
@@ -95,11 +105,11 @@ public class Introduction : Component
 
     protected override void Update()
     {
-        float since = Time.time - _startTime;
+        float since = Time.GameTime - _startTime;
         bool pressed = SkipPress.WentDown;
         if (since < 3f && pressed)
         {
-            _startTime = Time.time - 3f;
+            _startTime = Time.GameTime - 3f;
             _animator?.Play(IntroAnimator.IntroStart, 0.42857143f);
         }
         else if (since >= 3f && since <= 6.5f && pressed)
@@ -129,7 +139,7 @@ public class Introduction : Component
         }
         float w = screen.Y > 0 ? screen.X * 1080f / screen.Y : 1920f;
         var target = new Vector3((v.X * w - w / 2f) * -0.008f, (v.Y * 1080f - 540f) * -0.008f, panel.LocalPosition.Z);
-        panel.LocalPosition = Vector3.Lerp(panel.LocalPosition, target, Mathf.Clamp01(10f * Time.deltaTime));
+        panel.LocalPosition = Vector3.Lerp(panel.LocalPosition, target, Mathf.Clamp01(10f * Time.DeltaTime));
     }
 
     /// <summary>Opens the battle scene, once.</summary>

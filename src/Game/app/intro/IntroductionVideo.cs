@@ -1,7 +1,12 @@
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.App.Intro;
 
-namespace Core;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
 
 /// <summary>Plays the intro's music when its first frame comes.</summary>
 public class IntroductionVideoManager : Component

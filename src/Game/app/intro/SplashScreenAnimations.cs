@@ -1,8 +1,12 @@
-using System.Collections;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.App.Intro;
 
-namespace Core;
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
 
 /// <summary>
 /// The first scene: fades its logo panels in and out one after another, then opens the intro. A press skips

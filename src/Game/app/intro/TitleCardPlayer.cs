@@ -1,8 +1,13 @@
-using Velmora.Engine.Text;
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.App.Intro;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>An authored title card that stands in for the intro video: its texts, colours, music and length.</summary>
 public sealed class TitleCardClip
@@ -37,14 +42,14 @@ public sealed class TitleCardPlayer : Component, IDrawable
     public event Action<TitleCardPlayer> loopPointReached;
 
     public bool isPlaying => _startedAt >= 0 && !_ended;
-    public float time => _startedAt < 0 ? 0f : Time.unscaledTime - _startedAt;
+    public float time => _startedAt < 0 ? 0f : Time.UnscaledTime - _startedAt;
     public float length => clip?.seconds ?? 0f;
 
     protected override void Start() { if (playOnAwake) Play(); }
 
     public void Play()
     {
-        _startedAt = Time.unscaledTime;
+        _startedAt = Time.UnscaledTime;
         _ended = false;
         _lines = (clip?.lineTerms ?? Array.Empty<string>()).Select(t => Velmora.Engine.Localization.LocalizationManager.GetTranslation(t)).Where(s => s.Length > 0).ToArray();
     }

@@ -1,6 +1,9 @@
-using Velmora.Engine;
+namespace Velmora.Game.App.Platform;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 public enum AndroidThermalStatus { Unavailable = -1, None = 0, Light = 1, Moderate = 2, Severe = 3, Critical = 4, Emergency = 5, Shutdown = 6 }
 

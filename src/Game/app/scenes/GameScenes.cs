@@ -1,8 +1,17 @@
-using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.App.Scenes;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Intro;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Menus.Aftergame;
+using Velmora.Game.UI.Menus;
 
 /// <summary>The scenes of the game and what each is built from.</summary>
 public static class GameScenes
@@ -27,8 +36,8 @@ public static class GameScenes
         SceneManager.Register(IntroductionVideo, () => new DelegateScene(BuildIntroductionVideo));
         SceneManager.Register(YearShowcase, () => new DelegateScene(BuildYearShowcase));
         SceneManager.Register(Gameplay, () => new DelegateScene(GameplayScene.Build));
-        MainMenuUI.MenuScenes.Register();
-        AfterGameInterface.AfterGameScene.Register();
+        MenuScenes.Register();
+        AfterGameScene.Register();
         foreach (var name in Placeholders)
         {
             var sceneName = name;

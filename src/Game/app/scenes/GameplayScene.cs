@@ -1,9 +1,22 @@
-using System.Numerics;
-using Core.Controllers;
-using Difficulty;
-using Velmora.Engine;
+namespace Velmora.Game.App.Scenes;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Presentation.TroopMesh;
+using Velmora.Game.Presentation;
+using Velmora.Game.Run.Army;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Visuals;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The battle scene "Gameplay": the year driver with its spawn and formation points, the run lifecycle component,
@@ -67,7 +80,7 @@ public static class GameplayScene
         if (kingdom != null && EngineObject.IsAlive(kingdom.Root) && kingdom.Root.Scene == scene)
         {
             Kingdom = kingdom;
-            KingdomSeams.RecordAction = (type, at, card) => GameplayManager.RegisterAction(new GameplayAction(type switch
+            KingdomSeams.RecordAction = (type, at, card) => GameplayManager.SaveAfterAction(new GameplayAction(type switch
             {
                 PlotActionType.UnlockTerrain => ActionType.UnlockTerrain,
                 PlotActionType.ClearTerrain => ActionType.ClearTerrain,
@@ -84,7 +97,7 @@ public static class GameplayScene
         // The battle: its frame order, the army spawner and the player's side.
         var battle = new GameObject("Battle");
         battle.SetActive(false);
-        battle.AddComponent<Core.Entities.BattleDriver>();
+        battle.AddComponent<BattleDriver>();
         var spawner = battle.AddComponent<ArmySpawner>();
         var bridge = battle.AddComponent<BattleBridge>();
         battle.AddComponent<BattlefieldView>();
@@ -126,7 +139,7 @@ public static class GameplayScene
     private static System.Collections.IEnumerator WaitForSave(int seed)
     {
         for (int i = 0; i < SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
-        while (Time.frameCount < SeededStartFrame) yield return null;
+        while (Time.FrameCount < SeededStartFrame) yield return null;
         StartSeededRun(seed);
     }
 
@@ -141,7 +154,7 @@ public static class GameplayScene
         var difficulty = DifficultySO.Instance?.GetLevel(0);
         var enemies = king == null
             ? Array.Empty<KingAffection>()
-            : Wave.StartNewGame(king.name, difficulty, GameScenes.Gameplay, seed: seed, instaLoad: true);
+            : Wave.StartNewGame(king.Name, difficulty, GameScenes.Gameplay, seed: seed, instaLoad: true);
         if (enemies.Length > 0) return true;
         Log.Error("The seeded run " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " did not start: "
             + (Wave.LastStartError ?? (king == null ? "the run tuning has no playable king" : "see the lines above")));

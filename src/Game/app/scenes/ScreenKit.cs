@@ -1,8 +1,10 @@
-using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.App.Scenes;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Small builders for the shell's full-screen canvases (title cards, placeholders, skip texts).</summary>
 public static class ScreenKit

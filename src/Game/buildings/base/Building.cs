@@ -1,10 +1,23 @@
+namespace Velmora.Game.Buildings.Base;
+
 using System.Collections;
 using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
-
-namespace Core.Entities;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>Achievement numbers the buildings, castles and bosses report.</summary>
 public static class BuildingAchievements
@@ -60,7 +73,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
 
     public override void Attack(double damage, bool isCritical)
     {
-        LastAttackTime = Time.time;
+        LastAttackTime = Time.GameTime;
         var target = m_AttackEntity;
         var c = _config;
         if (c != null && c.ProjectileBased)
@@ -162,7 +175,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     {
         long count = GetEffectStacks(0);
         if (skipWhenNoStacks && count == 0) yield break;
-        yield return Controllers.WaveEffectProcessor.ProcessEffectSequence(count, WaveBeginOnceEffect_OneShot, false, true);
+        yield return WaveEffectProcessor.ProcessEffectSequence(count, WaveBeginOnceEffect_OneShot, false, true);
     }
 
     // ---- achievements ----
@@ -198,7 +211,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     int IPlotUnit.ClusterSize { get => clusterSize; set => clusterSize = Math.Max(0, value); }
     bool IPlotUnit.IsTroop => false;
     EntityRange IPlotUnit.Range { get => Range; set => Range = value; }
-    DificultyLevel IPlotUnit.Dificulty { get => Dificulty; set => Dificulty = value; }
+    DifficultyLevel IPlotUnit.Dificulty { get => Dificulty; set => Dificulty = value; }
     Vector3 IPlotUnit.SpawnPosition { get => SpawnPosition; set => SpawnPosition = value; }
     IEntityStats IPlotUnit.Stats => this;
     void IPlotUnit.Despawn() => Wave.ScheduleDespawn(this);
@@ -213,7 +226,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
         var sprite = card?.BuildSprites is { Length: > 0 } s ? s[Math.Clamp(CardLevel - 1, 0, s.Length - 1)] : card?.ItemSprite;
         var p = new Vector2(Position.X, Position.Y);
         float size = 1.6f * MathF.Max(0.5f, Scale.Y);
-        float kick = Time.time - LastAttackTime < 0.15f ? 0.08f : 0f;
+        float kick = Time.GameTime - LastAttackTime < 0.15f ? 0.08f : 0f;
         list.Circle(DrawSpace.World, 9, 0, p - new Vector2(0, size * 0.45f), size * 0.45f, new Color(0, 0, 0, 0.3f));
         if (!KingdomDraw.Sprite(list, 9, 1, sprite, p + new Vector2(0, kick), size, EntityColor.WithAlpha(1f)))
             list.FillRect(DrawSpace.World, 9, 1, new Rect(p.X - size * 0.3f, p.Y - size * 0.4f, size * 0.6f, size * 0.8f), EntityColor.WithAlpha(1f));

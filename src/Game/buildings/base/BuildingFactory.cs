@@ -1,9 +1,21 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Buildings.Base;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Buildings.Towers;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// Raises buildings and castles from their cards: the card's object template names the kind, its entity
@@ -69,7 +81,7 @@ public static class BuildingFactory
         string problem = Problem(card);
         if (problem != null)
         {
-            Log.Warning($"[Buildings] Building card '{card?.name}' raised nothing: {problem}.");
+            Log.Warning($"[Buildings] Building card '{card?.Name}' raised nothing: {problem}.");
             return null;
         }
         CheckLevel(card);
@@ -98,14 +110,14 @@ public static class BuildingFactory
         int max = card.MaxLevel > 0 && !card.LimitlessLevels ? card.MaxLevel + card.ShownLevelOffset : int.MaxValue;
         if (card.CardLevel >= 1 && card.CardLevel <= max) return;
         int fixedLevel = Math.Clamp(card.CardLevel, 1, Math.Max(1, max));
-        Log.Warning($"[Buildings] Card '{card.name}' has level {card.CardLevel}, outside 1..{max}; it acts at level {fixedLevel}.");
+        Log.Warning($"[Buildings] Card '{card.Name}' has level {card.CardLevel}, outside 1..{max}; it acts at level {fixedLevel}.");
         card.CardLevel = fixedLevel;
     }
 
     /// <summary>A plot raised a building card: the building stands on the plot and is one of its entities.</summary>
     public static void RaiseOnPlot(CardSo card, Vector3 position, ICardPlot plot, Transform parent, bool isCastle)
     {
-        if (card is not BuildSo build) { Log.Warning($"[Buildings] '{card?.name}' is not a building card; nothing raised."); return; }
+        if (card is not BuildSo build) { Log.Warning($"[Buildings] '{card?.Name}' is not a building card; nothing raised."); return; }
         var area = plot as KingdomArea;
         bool opponent = area != null && area.MultiplayerEnemyArea;
         var king = opponent ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;

@@ -1,10 +1,18 @@
+namespace Velmora.Game.Buildings.Base;
+
 using System.Globalization;
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
-using Color = Velmora.Engine.Color;
-
-namespace Core.Entities;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Checks;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.UI.Popups;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// What buildings show and play: a text over a plot, effect sounds, a plot's blink. Texts float up from the plot and
@@ -39,7 +47,7 @@ public static class BuildingFeedback
     {
         if (!EngineObject.IsAlive(area) || string.IsNullOrEmpty(text) || KingdomArea.disablePopups) return;
         var p = area.Transform.Position;
-        s_Popups.Add(new Popup { At = new Vector2(p.X, p.Y + 0.3f), Text = text, Color = color, Start = Time.time });
+        s_Popups.Add(new Popup { At = new Vector2(p.X, p.Y + 0.3f), Text = text, Color = color, Start = Time.GameTime });
         if (s_Popups.Count > 64) s_Popups.RemoveAt(0);
         BuildingShots.EnsureDriver();
     }
@@ -64,13 +72,13 @@ public static class BuildingFeedback
 
     internal static void Tick()
     {
-        float now = Time.time;
+        float now = Time.GameTime;
         s_Popups.RemoveAll(p => now - p.Start > PopupDuration);
     }
 
     internal static void Draw(RenderList list)
     {
-        float now = Time.time;
+        float now = Time.GameTime;
         foreach (var p in s_Popups)
         {
             float age = Math.Clamp((now - p.Start) / PopupDuration, 0f, 1f);

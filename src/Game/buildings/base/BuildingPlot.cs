@@ -1,8 +1,14 @@
-using System.Runtime.CompilerServices;
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Buildings.Base;
 
-namespace Core.Entities;
+using System.Runtime.CompilerServices;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
 
 /// <summary>
 /// A kingdom plot as the entity base sees it. Buildings keep the plot itself too, for what only the kingdom knows

@@ -1,8 +1,14 @@
-using System.Numerics;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Buildings.Base;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>What a building or boss does when one of its shots lands.</summary>
 public interface IShotOwner
@@ -85,7 +91,7 @@ public static class BuildingShots
         if (_count == _shots.Length) Array.Resize(ref _shots, _shots.Length * 2);
         _shots[_count++] = new Shot
         {
-            Shooter = shooter, Target = target, TargetId = target?.Id ?? -1, From = from, To = to, Start = Time.time, Duration = flight,
+            Shooter = shooter, Target = target, TargetId = target?.Id ?? -1, From = from, To = to, Start = Time.GameTime, Duration = flight,
             Damage = damage, Critical = critical, HitColor = hitColor, Size = size, Altitude = altitude, Tint = tint, Sprite = sprite, Kind = kind,
         };
         EnsureDriver();
@@ -118,7 +124,7 @@ public static class BuildingShots
             Array.Copy(_blasts, 1, _blasts, 0, _blastCount - 1);
             _blastCount--;
         }
-        _blasts[_blastCount++] = new Blast { Centre = centre, Radius = radius, Start = Time.time, Duration = duration, Color = color };
+        _blasts[_blastCount++] = new Blast { Centre = centre, Radius = radius, Start = Time.GameTime, Duration = duration, Color = color };
         EnsureDriver();
     }
 
@@ -132,7 +138,7 @@ public static class BuildingShots
     /// <summary>Moves every shot; arrivals land in launch order. Shots launched by a landing are kept for the next step.</summary>
     public static void Tick()
     {
-        float now = Time.time;
+        float now = Time.GameTime;
         if (_count > 0 && !(Wave.Data?.CombatOn ?? false)) CancelAll();
         int w = 0, n = _count;
         for (int i = 0; i < n; i++)
@@ -174,7 +180,7 @@ public static class BuildingShots
     /// <summary>Draws the shots (their sprite, else a dot) and the fading blast circles.</summary>
     public static void Draw(RenderList list)
     {
-        float now = Time.time;
+        float now = Time.GameTime;
         for (int i = 0; i < _count; i++)
         {
             ref readonly var s = ref _shots[i];

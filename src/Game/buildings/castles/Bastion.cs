@@ -1,8 +1,17 @@
-using System.Numerics;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Buildings.Castles;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// The time king's castle: strikes at once through a ground portal at the aim point and sends the surviving enemies
@@ -51,7 +60,7 @@ public sealed class Bastion : CastleBase
         return float.IsFinite(limit) ? (long)Math.Clamp(limit, long.MinValue, long.MaxValue) : limit > 0 ? long.MaxValue : 0;
     }
 
-    public override long ResolveBaseHandCardPopupEffectStacks(Core.Itens.CardSo card) => Tuning?.DefaultTeleportTimes ?? 0;
+    public override long ResolveBaseHandCardPopupEffectStacks(CardSo card) => Tuning?.DefaultTeleportTimes ?? 0;
     public override bool ShowEffectStacks() => true;
 
     /// <summary>Moves an entity at once: its record, its position and its object.</summary>

@@ -1,9 +1,17 @@
+namespace Velmora.Game.Buildings.Castles;
+
 using System.Collections;
 using System.Numerics;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
-
-namespace Core.Entities;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Bosses;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// The nothing king's castle: a stone lobbed on an arc from above the castle lands 0.85 s later at the aim point and
@@ -51,10 +59,10 @@ public sealed class Castle : CastleBase
         var c = Tuning;
         float altitude = c?.attackMaxAltitude ?? 0;
         string curve = c?.attackCurve;
-        float began = Time.time;
+        float began = Time.GameTime;
         while (true)
         {
-            float p = (Time.time - began) / ATTACK_DURATION;
+            float p = (Time.GameTime - began) / ATTACK_DURATION;
             if (EngineObject.IsAlive(stone)) stone.Transform.Position = StoneArc.Position(start, target, p, altitude, curve);
             if (p >= 1f) break;
             yield return null;

@@ -1,7 +1,17 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Buildings.Castles;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The king's castle on the castle plot. It does not target or shoot by itself: the side's base keeps the cadence
@@ -53,7 +63,7 @@ public abstract class CastleBase : Building
     {
         base.Wave_Begin();
         if (IsDisposed) return;
-        m_NextAttack = Time.time;
+        m_NextAttack = Time.GameTime;
         _loggedNoTarget = false;
         var side = SideBase;
         if (side == null)
@@ -87,12 +97,12 @@ public abstract class CastleBase : Building
         m_DamageBeforeInstakill = damage;
         float r = InstakillDraw();
         float chance = Policy.CASTLE_INSTAKILL_CHANCE;
-        LastAttackTime = Time.time;
+        LastAttackTime = Time.GameTime;
         Attack(new Vector2(aimPoint.X, aimPoint.Y), r < chance ? double.PositiveInfinity : damage, isCritical);
     }
 
     /// <summary>The instant-kill draw, from the shared generator in [0, 1].</summary>
-    protected virtual float InstakillDraw() => Velmora.Engine.Random.Range(0f, 1f);
+    protected virtual float InstakillDraw() => Velmora.Engine.Core.Random.Range(0f, 1f);
 
     /// <summary>The kind's attack at the aim point.</summary>
     public abstract void Attack(Vector2 aimPosition, double damage, bool isCritical);

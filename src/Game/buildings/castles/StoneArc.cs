@@ -1,8 +1,12 @@
-using System.Numerics;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Buildings.Castles;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// The stone that the nothing king's castle and boss lob: its place along the arc over the flight's progress, and the

@@ -1,12 +1,28 @@
+namespace Velmora.Game.Buildings.Producers;
+
 using System.Collections;
 using System.Globalization;
-using Core.Controllers;
-using Core.Itens;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
-using Random = Velmora.Engine.Random;
-
-namespace Core.Entities;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.App.Checks;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
+using Random = Velmora.Engine.Core.Random;
 
 // The producers and boosters that act on the kingdom at the start of a year, once per effect stack. The plot runs
 // the building's once-per-year routine inside the year's effect sequence; each shot answers whether it applied.
@@ -123,13 +139,13 @@ public sealed class Library : YearStartBuilding
     /// <summary>Casts once more one random spell among those already cast on the plot; false when none was.</summary>
     public static bool AddRandomEffect(KingdomArea plot)
     {
-        var spells = new List<Spells.SpellSo>();
+        var spells = new List<SpellSo>();
         foreach (var (card, count) in plot.CardEffects.GetValues())
-            if (card is Spells.SpellSo s && count > 0) spells.Add(s);
+            if (card is SpellSo s && count > 0) spells.Add(s);
         if (spells.Count == 0) return false;
         var spell = spells[Random.Range(0, spells.Count)];
         try { spell.Apply(plot); }
-        catch (Exception e) { Log.Exception(e, $"[Library] {spell.name}.Apply"); return false; }
+        catch (Exception e) { Log.Exception(e, $"[Library] {spell.Name}.Apply"); return false; }
         return true;
     }
 

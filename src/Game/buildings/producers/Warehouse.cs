@@ -1,6 +1,11 @@
-using Core.Itens;
+namespace Velmora.Game.Buildings.Producers;
 
-namespace Core.Entities;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
 
 /// <summary>Adds its level to the effect stacks of the buildings around it; it does nothing else.</summary>
 public sealed class Warehouse : Building

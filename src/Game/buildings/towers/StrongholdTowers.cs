@@ -1,7 +1,16 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Buildings.Towers;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The stronghold's tower: one slot per level of the card on its plot, each aimed at a near enemy, carrying its venom
@@ -31,7 +40,7 @@ public class StrongholdTower : VolleyTower
 
     public override void Attack(double damage, bool isCritical)
     {
-        LastAttackTime = Time.time;
+        LastAttackTime = Time.GameTime;
         bool fired = false;
         int n = Math.Min(SlotCount, m_Targets.Length);
         for (int i = 0; i < n; i++)
@@ -54,7 +63,7 @@ public class StrongholdTower : VolleyTower
     /// <summary>One sound for every stronghold tower (both boards and the stone boss's) firing within the cooldown.</summary>
     public static bool PlaySharedSound(float cooldown)
     {
-        float now = Time.unscaledTime;
+        float now = Time.UnscaledTime;
         if (!(now > LastSfxTime + cooldown)) return false;
         BuildingFeedback.Sfx(STRONGHOLD_ATTACK_SFX, AudioPriority.TROOP_ATTACK, false);
         LastSfxTime = now;
@@ -89,7 +98,7 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
 
     public override void Attack(double damage, bool isCritical)
     {
-        LastAttackTime = Time.time;
+        LastAttackTime = Time.GameTime;
         for (int i = 0; i < m_Targets.Length; i++)
         {
             var t = m_Targets[i];
@@ -111,7 +120,7 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
         int living = 0;
         foreach (var t in list) if (Living(t)) living++;
         if (living == 0) return null;
-        int pick = Velmora.Engine.Random.Range(0, living);
+        int pick = Velmora.Engine.Core.Random.Range(0, living);
         foreach (var t in list)
             if (Living(t) && pick-- == 0) return t;
         return null;
@@ -126,7 +135,7 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
         var c = _config;
         var king = Wave.PlayerKing?.Scriptable;
         if (BuildingShots.Create(this, target, WorldOffset(Scriptable?.projectileOffset ?? Vector2.Zero), target.Position, damage, isCritical, hitColor,
-            c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f, 0, c?.ProjSprite, king != null ? king.KingColor.WithAlpha(1f) : Velmora.Engine.Color.white))
+            c?.ProjectileSize ?? 0.5f, c?.ProjDuration ?? 1f, 0, c?.ProjSprite, king != null ? king.KingColor.WithAlpha(1f) : Velmora.Engine.Core.Color.white))
             CarryPowers();
     }
 

@@ -1,10 +1,21 @@
+namespace Velmora.Game.Buildings.Towers;
+
 using System.Collections;
 using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
-
-namespace Core.Entities;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// A tower that fires a volley of straight shots, one per slot, each time its attack timing lets it. A slot keeps
@@ -46,7 +57,7 @@ public abstract class VolleyTower : Building
     /// <summary>The volley: each slot redraws a random enemy when empty or dead, then shoots at it.</summary>
     protected void FireRandomVolley(double damage, bool isCritical)
     {
-        LastAttackTime = Time.time;
+        LastAttackTime = Time.GameTime;
         for (int i = 0; i < m_Targets.Length; i++)
         {
             var t = m_Targets[i];
@@ -204,7 +215,7 @@ public static class NeighbourStrength
     {
         long count = tower.GetEffectStacks(0);
         if (count == 0 || (blacksmith && percentage == 1)) yield break;
-        yield return Controllers.WaveEffectProcessor.ProcessEffectSequence(count, tower.WaveBeginOnceEffect_OneShot, false, true);
+        yield return WaveEffectProcessor.ProcessEffectSequence(count, tower.WaveBeginOnceEffect_OneShot, false, true);
     }
 
     /// <summary>Whether a neighbour takes the strength boost: troops, buildings that receive boosts, castles.</summary>

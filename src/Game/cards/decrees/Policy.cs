@@ -1,12 +1,20 @@
+namespace Velmora.Game.Cards.Decrees;
+
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Core;
-using Core.Itens;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Game.App.Checks;
 using Velmora.Engine.Localization;
-
-namespace Policies;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Localization;
+using Velmora.Game.UI.Text;
 
 /// <summary>
 /// A decree: a card picked between years that changes the rest of the run. The asset is read-only; what a taken
@@ -117,7 +125,7 @@ public abstract class Policy : ScriptableObject
     {
         get
         {
-            Velmora.Game.ContentSetup.Install();
+            ContentSetup.Install();
             return Resources.Load<PolicyCollection>(CollectionPath);
         }
     }
@@ -136,7 +144,7 @@ public abstract class Policy : ScriptableObject
 
     /// <summary>The first decree whose asset name is the name, ignoring case; none when nothing matches.</summary>
     public static Policy FindByAssetName(string name)
-        => string.IsNullOrWhiteSpace(name) ? null : GetAll().FirstOrDefault(p => p != null && string.Equals(p.name, name.Trim(), StringComparison.OrdinalIgnoreCase));
+        => string.IsNullOrWhiteSpace(name) ? null : GetAll().FirstOrDefault(p => p != null && string.Equals(p.Name, name.Trim(), StringComparison.OrdinalIgnoreCase));
 }
 
 /// <summary>One entry of the decree collection.</summary>
@@ -161,7 +169,7 @@ public sealed class PolicyCollection : ScriptableObject
     public Policy GetRandom()
     {
         var all = GetAll();
-        return all.Length == 0 ? null : all[Velmora.Engine.Random.Range(0, all.Length)];
+        return all.Length == 0 ? null : all[Velmora.Engine.Core.Random.Range(0, all.Length)];
     }
 
     public Policy[] GetAll() => (m_Policies ?? Array.Empty<GamePolicy>()).Where(e => e?.m_Policy != null).Select(e => e.m_Policy).ToArray();
@@ -184,7 +192,7 @@ public sealed class PolicyPoolSO : ScriptableObject
 {
     public Policy[] policies = Array.Empty<Policy>();
 
-    public Policy GetRandomPolicy() => policies is { Length: > 0 } ? policies[Velmora.Engine.Random.Range(0, policies.Length)] : null;
+    public Policy GetRandomPolicy() => policies is { Length: > 0 } ? policies[Velmora.Engine.Core.Random.Range(0, policies.Length)] : null;
 
     public override void CollectProblems(List<string> problems)
     {
@@ -199,7 +207,7 @@ public sealed class PolicyStoreSO : ScriptableObject
     [Range(0, 1)] public float DefaultChaosChance = 0.07f;
     public string RainbowMaterial;
     public string PolicyPrefab;
-    [Core.AudioId] public string PolicySelectSFX;
+    [AudioId] public string PolicySelectSFX;
     public PolicyPoolSO BrokenPoliciesPool;
     public PolicyPoolSO MulticulturalismPool;
 }

@@ -1,11 +1,20 @@
-using System.Globalization;
-using Core;
-using Core.Itens;
-using Policies;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
+namespace Velmora.Game.Cards.Decrees;
 
-namespace GameplayInterface;
+using Velmora.Game.Cards.Decrees.Catalogue;
+using Velmora.Game.Cards.Decrees.UI;
+using System.Globalization;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Menus;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Unlocks;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.UI.Run.Events;
 
 /// <summary>
 /// The rules of one decree choice apart from its looks: the offer draw from the king, every-king, rainbow, chaos,
@@ -42,13 +51,13 @@ public sealed class PolicyChoice
     public Action Closed;
     /// <summary>The interface's share of a showing: a sound, a blink, an achievement.</summary>
     public Action<string> PlaySound = id => EventScreenSeams.PlaySound(id);
-    public Action<Achievements.AchievementId> UnlockAchievement = EventScreenSeams.Unlock;
+    public Action<AchievementId> UnlockAchievement = EventScreenSeams.Unlock;
 
     public static void ResetStaticState() => CanCreatePolicyForCurrentMode = p => p != null;
 
     public PolicyChoice(PolicyStoreSO store = null, PolicyPoolSO dailyRebellionPool = null)
     {
-        Velmora.Game.ContentSetup.Install();
+        ContentSetup.Install();
         Store = store ?? Resources.Load<PolicyStoreSO>(StorePath);
         DailyRebellionPool = dailyRebellionPool ?? Resources.Load<PolicyPoolSO>(DailyRebellionPoolPath);
     }
@@ -117,13 +126,13 @@ public sealed class PolicyChoice
         }
         else
         {
-            if (cost > 998) UnlockAchievement(Achievements.AchievementId.SpoiledBrat);
+            if (cost > 998) UnlockAchievement(AchievementId.SpoiledBrat);
             Data.ModifyCurrencyBy(-cost);
         }
         if (Registry.FREE_PERSISTENT_REROLLS < 1) Data.PolicyRerollTimes++;
         else Registry.FREE_PERSISTENT_REROLLS--;
         RerolledTimes++;
-        if (RerolledTimes > 8) UnlockAchievement(Achievements.AchievementId.JustOneMore);
+        if (RerolledTimes > 8) UnlockAchievement(AchievementId.JustOneMore);
         SetOffers(offers);
         return true;
     }
@@ -133,8 +142,7 @@ public sealed class PolicyChoice
     {
         if (!IsOpen || policy == null || !m_Offers.Contains(policy)) return false;
         if (Store != null && !string.IsNullOrEmpty(Store.PolicySelectSFX)) PlaySound(Store.PolicySelectSFX);
-        GameplayManager.RegisterAction(new GameplayAction(ActionType.EnablePolicy).SetPolicy(policy));
-        GameplayManager.Save();
+        GameplayManager.SaveAfterAction(new GameplayAction(ActionType.EnablePolicy).SetPolicy(policy));
         Data?.AddPolicy(policy, 1, true);
         try { Picked?.Invoke(policy); } catch (Exception e) { Log.Exception(e, "PolicyChoice.Picked"); }
         Close();
@@ -180,7 +188,7 @@ public sealed class PolicyChoice
     public List<Policy> GetPoliciesToCreate(bool forceKingPolicy)
     {
         var d = Data;
-        var random = Velmora.Engine.Random.Shared;
+        var random = Velmora.Engine.Core.Random.Shared;
         var player = Wave.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
         var castle = Wave.PlayerKing?.Scriptable?.Castle?.Owner ?? player;
         bool joker = player == CardOwnership.Joker;
@@ -252,7 +260,7 @@ public sealed class PolicyChoice
     public List<Policy> SelectPolicies(int amount, List<Policy> primary, List<Policy> fallback, List<Policy> forcedKing,
         List<Policy> rainbow, List<Policy> chaos, bool refill)
     {
-        var random = Velmora.Engine.Random.Shared;
+        var random = Velmora.Engine.Core.Random.Shared;
         var slots = new Policy[amount];
         var workPrimary = new List<Policy>(primary ?? new List<Policy>());
         var workFallback = new List<Policy>(fallback ?? new List<Policy>());
@@ -298,7 +306,7 @@ public sealed class PolicyChoice
     {
         var chosen = new List<Policy>();
         if (policies == null || policies.Count == 0) return chosen;
-        var random = Velmora.Engine.Random.Shared;
+        var random = Velmora.Engine.Core.Random.Shared;
         var bag = new List<Policy>(policies);
         while (chosen.Count < amount)
         {

@@ -1,7 +1,8 @@
-using Core;
-using Velmora.Engine;
+namespace Velmora.Game.Cards.Decrees;
 
-namespace Policies;
+using Velmora.Engine.Core;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Run;
 
 /// <summary>The run's decrees and registry in a run snapshot, and back.</summary>
 public static class PolicySnapshots
@@ -10,9 +11,9 @@ public static class PolicySnapshots
     {
         s.Policies = new PoliciesSnapshot
         {
-            Policies = (d?.UsedPolicies ?? new List<GameplayInterface.PolicyIdentifier>())
+            Policies = (d?.UsedPolicies ?? new List<PolicyIdentifier>())
                 .Where(p => p?.Policy != null && p.UsedTimes > 0)
-                .Select(p => new PolicySnapshot { Name = p.Policy.name, Stacks = p.UsedTimes }).ToList(),
+                .Select(p => new PolicySnapshot { Name = p.Policy.Name, Stacks = p.UsedTimes }).ToList(),
         };
         s.PolicyVariables = PolicyVariables.Instance.Clone().ToSnapshot();
     }

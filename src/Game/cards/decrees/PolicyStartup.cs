@@ -1,7 +1,9 @@
-using Core;
-using GameplayInterface;
+namespace Velmora.Game.Cards.Decrees;
 
-namespace Policies;
+using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.UI.Run.Events;
 
 /// <summary>Connects the registry to the year driver, the run state and the screens between years.</summary>
 public static class PolicyStartup

@@ -1,8 +1,17 @@
+namespace Velmora.Game.Cards.Decrees;
+
 using System.Reflection;
 using System.Text.Json;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
+using Velmora.Game.Cards.Decrees.Catalogue;
+using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
 
 /// <summary>
 /// The run-wide counters, switches, multipliers and card lists of one side. Decrees and perks write them when they
@@ -333,7 +342,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
     public System.Collections.IEnumerator WaveBeginEffect() { yield break; }
     public System.Collections.IEnumerator WaveEndEffect() { yield break; }
 
-    private void OnEntityDeath(Core.Entities.Troop troop)
+    private void OnEntityDeath(Troop troop)
     {
         if (troop != null) CountDeath(troop.IsEnemy);
     }
@@ -345,7 +354,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
         GoldPer9AlliesBuffer++;
         if (GoldPer9AlliesBuffer <= 8) return;
         GoldPer9AlliesBuffer -= 9;
-        GameplayInterface.GameplayUI_PolicyShowcase.Blink("Policy_Bounty");
+        GameplayUI_PolicyShowcase.Blink("Policy_Bounty");
         Wave.Data?.ModifyCurrencyBy(GOLD_PER_9ALLIES);
     }
 
@@ -363,7 +372,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
         var map = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
         if (m_UnknownKeys != null) foreach (var (k, v) in m_UnknownKeys) map[k] = v.Clone();
         foreach (var f in s_StoredFields)
-            map[f.Name] = JsonSerializer.SerializeToElement(f.GetValue(this), f.FieldType, SaveSystemV2.SaveJson.Compact);
+            map[f.Name] = JsonSerializer.SerializeToElement(f.GetValue(this), f.FieldType, SaveJson.Compact);
         return map;
     }
 
@@ -385,7 +394,7 @@ public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
             }
             try
             {
-                var read = value.Deserialize(f.FieldType, SaveSystemV2.SaveJson.Compact);
+                var read = value.Deserialize(f.FieldType, SaveJson.Compact);
                 if (read == null && f.FieldType.IsValueType) throw new JsonException("null");
                 f.SetValue(r, read ?? (f.FieldType == typeof(List<string>) ? new List<string>() : null));
             }

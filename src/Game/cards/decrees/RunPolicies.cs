@@ -1,8 +1,7 @@
-using Core;
-using Policies;
-using Velmora.Engine;
+namespace Velmora.Game.Cards.Decrees;
 
-namespace GameplayInterface;
+using Velmora.Engine.Core;
+using Velmora.Game.UI.Run;
 
 /// <summary>One decree taken in a run and the stacks taken so far.</summary>
 public sealed class PolicyIdentifier
@@ -44,7 +43,7 @@ public sealed class RunPolicies
             {
                 // A decree that fails leaves its stack counted and the run going.
                 try { policy.Apply(); }
-                catch (Exception e) { Log.Exception(e, "[Policy] " + policy.name); }
+                catch (Exception e) { Log.Exception(e, "[Policy] " + policy.Name); }
             }
             GameplayUI.PolicyShowcase?.AddPolicy(policy);
         }

@@ -1,9 +1,17 @@
-using System.Globalization;
-using Core;
-using Core.Itens;
-using static Spells.SpellRules;
+namespace Velmora.Game.Cards.Spells;
 
-namespace Spells;
+using System.Globalization;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using static Velmora.Game.Cards.Spells.SpellRules;
 
 /// <summary>Raises damage by a flat amount or a percentage, whichever is larger.</summary>
 public class Swords : SpellSo

@@ -1,13 +1,26 @@
+namespace Velmora.Game.Cards.Spells;
+
 using System.Collections;
 using System.Numerics;
-using Core;
-using Core.Controllers;
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
-using static Spells.SpellRules;
-
-namespace Spells;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Towers;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using static Velmora.Game.Cards.Spells.SpellRules;
 
 /// <summary>
 /// A spell that gives the plot's entities one combat power: it sets one stack field of the plot's boost, shows no
@@ -174,10 +187,10 @@ public class Smite : PowerSpell
     public static void TriggerSpell(Entity owner, long smitePower, double damage, List<Troop> smitePossibilities, bool forceVisualsToAppear)
     {
         if (owner == null || owner.IsDisposed || smitePossibilities == null || !(damage > 0) || smitePower < 1 || owner.IsSmiting) return;
-        if (m_SmiteFrame != Time.frameCount)
+        if (m_SmiteFrame != Time.FrameCount)
         {
             m_PlayerSmiteRays = m_EnemySmiteRays = 0;
-            m_SmiteFrame = Time.frameCount;
+            m_SmiteFrame = Time.FrameCount;
         }
         m_Smite ??= Game.Entities?["Smite"] as Smite;
         if (m_Smite == null) return;
@@ -195,7 +208,7 @@ public class Smite : PowerSpell
         int valid = 0;
         foreach (var t in smitePossibilities) if (IsValidTarget(t)) valid++;
         if (valid == 0) return;
-        int pick = Velmora.Engine.Random.Range(0, valid);
+        int pick = Velmora.Engine.Core.Random.Range(0, valid);
         Troop target = null;
         foreach (var t in smitePossibilities)
         {

@@ -1,10 +1,20 @@
-using System.Globalization;
-using Core;
-using Core.Itens;
-using Velmora.Engine;
-using static Spells.SpellRules;
+namespace Velmora.Game.Cards.Spells;
 
-namespace Spells;
+using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using static Velmora.Game.Cards.Spells.SpellRules;
 
 /// <summary>Levels up the card on the plot while it can still evolve.</summary>
 public class Wildcard : SpellSo
@@ -234,7 +244,7 @@ public abstract class RegressionSpell : SpellSo
 
     protected static void Fail(KingdomArea area)
     {
-        Core.Entities.BuildingFeedback.Sfx(EFFECT_SFX_FAIL_ID, AudioPriority.BUILDING_EFFECT_OR_ATTACK, false);
+        BuildingFeedback.Sfx(EFFECT_SFX_FAIL_ID, AudioPriority.BUILDING_EFFECT_OR_ATTACK, false);
         area.RequestAreaPopup(Translate(EFFECT_FAIL_TRANSLATION_TERM), BoostPopupColors.Fail, false, 1);
     }
 
@@ -242,7 +252,7 @@ public abstract class RegressionSpell : SpellSo
     {
         area.UpdateSprites();
         area.Blink();
-        Core.Entities.BuildingFeedback.Sfx(SFX_ID, AudioPriority.BUILDING_EFFECT_OR_ATTACK, false);
+        BuildingFeedback.Sfx(SFX_ID, AudioPriority.BUILDING_EFFECT_OR_ATTACK, false);
     }
 }
 

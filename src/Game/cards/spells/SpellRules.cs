@@ -1,7 +1,10 @@
-using Core;
-using Core.Itens;
+namespace Velmora.Game.Cards.Spells;
 
-namespace Spells;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
 
 /// <summary>The placement tests the spell families share.</summary>
 internal static class SpellRules

@@ -1,11 +1,19 @@
-using System.Globalization;
-using Core;
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
-using Vector3 = System.Numerics.Vector3;
+namespace Velmora.Game.Cards.Spells;
 
-namespace Spells;
+using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Vector3 = System.Numerics.Vector3;
 
 /// <summary>
 /// Base of the spell cards: placed on a plot they act on it instead of raising entities. The base owns the placement
@@ -120,7 +128,7 @@ public abstract class SpellSo : CardSo
 
     internal static void ApplyWizardBuff(KingdomArea plot)
     {
-        if (plot.IsPlacedOfType<Core.Entities.Wizard>(out var wizard)) Core.Entities.Wizard.ApplyWizardBuffs(plot, 1, wizard);
+        if (plot.IsPlacedOfType<Wizard>(out var wizard)) Wizard.ApplyWizardBuffs(plot, 1, wizard);
     }
 
     public override void Instantiate(Vector3 position, ICardPlot area, Transform parent) { }

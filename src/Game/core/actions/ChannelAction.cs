@@ -1,10 +1,14 @@
-using System.Numerics;
-using Core.Channels;
-using Core.Events;
-using Core.Generic;
-using Velmora.Engine;
+namespace Velmora.Game.Core.Actions;
 
-namespace Core.Actions;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Game.Core.Channels;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
 
 /// <summary>
 /// Listens to a channel asset while enabled and fires its event; a one-shot listener (<c>multiple</c> off) then
@@ -69,4 +73,4 @@ public sealed class Texture2DChannelAction : ChannelAction<Texture> { }
 public sealed class SceneChannelAction : ChannelAction<LoadedScene> { }
 public sealed class MaterialChannelAction : ChannelAction<Material> { }
 /// <summary>Hands a card asset on untouched.</summary>
-public sealed class ItemChannelAction : ChannelAction<Core.Itens.ItemSo> { }
+public sealed class ItemChannelAction : ChannelAction<ItemSo> { }

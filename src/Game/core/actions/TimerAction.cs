@@ -1,7 +1,9 @@
-using Core.Events;
-using Velmora.Engine;
+namespace Velmora.Game.Core.Actions;
 
-namespace Core.Actions;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Fires its event <c>delay</c> seconds of game time after it is started.</summary>
 public class TimerAction : Component
@@ -11,16 +13,16 @@ public class TimerAction : Component
     public float delay;
     public WiredEvent onEnd = new();
 
-    public void StartTimer() => _started = Time.time;
+    public void StartTimer() => _started = Time.GameTime;
 
     protected override void Start()
     {
-        if (onStart) _started = Time.time;
+        if (onStart) _started = Time.GameTime;
     }
 
     protected override void Update()
     {
-        if (_started <= -1f || !(Time.time > _started + delay)) return;
+        if (_started <= -1f || !(Time.GameTime > _started + delay)) return;
         // Idle before firing, so a call wired on the end may start the next countdown.
         _started = -1f;
         onEnd?.Invoke();

@@ -1,6 +1,7 @@
-using Core.Channels;
+namespace Velmora.Game.Core.Channels;
 
-namespace Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Process-wide registry of named event channels. A channel is found by its name and, when it carries a payload,

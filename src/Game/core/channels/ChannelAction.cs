@@ -1,8 +1,11 @@
-using System.Numerics;
-using Core.Events;
-using Velmora.Engine;
+namespace Velmora.Game.Core.Channels;
 
-namespace Core.Channels;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Base of the scene listeners of scriptable channels.</summary>
 public abstract class ChannelActionBase : Component { }

@@ -1,4 +1,8 @@
-namespace Core.Channels;
+namespace Velmora.Game.Core.Channels;
+
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>One named channel of the registry; it keeps listeners and no value.</summary>
 public class ChannelInfoBase

@@ -1,7 +1,11 @@
-using Velmora.Engine;
-
-namespace Core.Channels
+namespace Velmora.Game.Core.Channels
 {
+    using Velmora.Engine.Content;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Rendering;
+    using Velmora.Game.Core.Events;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     /// <summary>
     /// A data asset that is itself an event channel: it holds its own listeners and, with a payload, the last value
     /// it received. Separate from the named registry; the asset's identity is the channel.
@@ -30,7 +34,7 @@ namespace Core.Channels
             foreach (var a in alive) a.ResetListeners();
         }
 
-        public static T Create<T>(string assetName) where T : ChannelSoBase, new() => new() { name = assetName ?? "" };
+        public static T Create<T>(string assetName) where T : ChannelSoBase, new() => new() { Name = assetName ?? "" };
     }
 
     public class ChannelSo : ChannelSoBase
@@ -41,22 +45,26 @@ namespace Core.Channels
         public void Invoke()
         {
             foreach (var l in Channel.Snapshot) l();
-            if (_log) Log.Info("[" + name + "] Invoked");
+            if (_log) Log.Info("[" + Name + "] Invoked");
         }
 
         public void Link(Action onInvoke) => Channel.Add(onInvoke);
         public void Unlink(Action onInvoke) => Channel.Remove(onInvoke);
-        public void Link(Events.WiredEvent onInvoke) { if (onInvoke != null) Channel.Add(onInvoke.Invoke); }
-        public void Unlink(Events.WiredEvent onInvoke) { if (onInvoke != null) Channel.Remove(onInvoke.Invoke); }
+        public void Link(WiredEvent onInvoke) { if (onInvoke != null) Channel.Add(onInvoke.Invoke); }
+        public void Unlink(WiredEvent onInvoke) { if (onInvoke != null) Channel.Remove(onInvoke.Invoke); }
         public override void ResetListeners() => Channel.Clear();
     }
 }
 
-namespace Core.Generic
+namespace Velmora.Game.Core.Channels
 {
+    using Velmora.Engine.Content;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Rendering;
+    using Velmora.Game.Core.Events;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     using System.Globalization;
-    using Core.Channels;
-    using Core.Events;
 
     public class ChannelSo<T> : ChannelSoBase
     {
@@ -69,14 +77,14 @@ namespace Core.Generic
         public void Bake(T arg)
         {
             _baked = arg;
-            if (_log) Log.Info(string.Format(CultureInfo.InvariantCulture, "[{0}] Backed value '{1}'", name, arg));
+            if (_log) Log.Info(string.Format(CultureInfo.InvariantCulture, "[{0}] Backed value '{1}'", Name, arg));
         }
 
         public void Invoke(T arg)
         {
             Bake(arg);
             foreach (var l in Channel.Snapshot) l(arg);
-            if (_log) Log.Info(string.Format(CultureInfo.InvariantCulture, "[{0}] Invoked with value '{1}'", name, arg));
+            if (_log) Log.Info(string.Format(CultureInfo.InvariantCulture, "[{0}] Invoked with value '{1}'", Name, arg));
         }
 
         public void Link(Action<T> onInvoke) => Channel.Add(onInvoke);
@@ -99,14 +107,14 @@ namespace Core.Generic
         public void Bake(T a, T2 b)
         {
             _baked0 = a; _baked1 = b;
-            if (_log) Log.Info("[" + name + "] Backed");
+            if (_log) Log.Info("[" + Name + "] Backed");
         }
 
         public void Invoke(T a, T2 b)
         {
             Bake(a, b);
             foreach (var l in Channel.Snapshot) l(a, b);
-            if (_log) Log.Info("[" + name + "] Invoked");
+            if (_log) Log.Info("[" + Name + "] Invoked");
         }
 
         public void Link(Action<T, T2> onInvoke) => Channel.Add(onInvoke);
@@ -140,10 +148,15 @@ namespace Core.Generic
     }
 }
 
-namespace Core.Channels
+namespace Velmora.Game.Core.Channels
 {
+    using Velmora.Engine.Content;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Rendering;
+    using Velmora.Game.Core.Events;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     using System.Numerics;
-    using Core.Generic;
 
     public sealed class BoolChannelSo : ChannelSo<bool> { }
     public sealed class IntChannelSo : ChannelSo<int> { }

@@ -1,8 +1,12 @@
-using System.Numerics;
-using Core.Events;
-using Velmora.Engine;
+namespace Velmora.Game.Core.Channels;
 
-namespace Core.Channels;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// A data asset naming one channel of the <see cref="Channel"/> registry. It keeps no listener list: every call
@@ -46,7 +50,7 @@ public class ScriptableChannel : ScriptableChannelBase
 
     public static T Create<T>(string channelName, WiredEvent onCalled = null) where T : ScriptableChannel, new()
     {
-        var a = new T { m_ChannelName = channelName ?? "", m_OnCalled = onCalled, name = channelName ?? "" };
+        var a = new T { m_ChannelName = channelName ?? "", m_OnCalled = onCalled, Name = channelName ?? "" };
         a.Enable();
         return a;
     }
@@ -72,7 +76,7 @@ public class ScriptableChannel<T> : ScriptableChannelBase
 
     public static TAsset Create<TAsset>(string channelName, WiredEvent<T> onCalled = null) where TAsset : ScriptableChannel<T>, new()
     {
-        var a = new TAsset { m_ChannelName = channelName ?? "", m_OnCalled = onCalled, name = channelName ?? "" };
+        var a = new TAsset { m_ChannelName = channelName ?? "", m_OnCalled = onCalled, Name = channelName ?? "" };
         a.Enable();
         return a;
     }
@@ -98,7 +102,7 @@ public class ScriptableChannel<T, T2> : ScriptableChannelBase
 
     public static TAsset Create<TAsset>(string channelName, WiredEvent<T, T2> onCalled = null) where TAsset : ScriptableChannel<T, T2>, new()
     {
-        var a = new TAsset { m_ChannelName = channelName ?? "", m_OnCalled = onCalled, name = channelName ?? "" };
+        var a = new TAsset { m_ChannelName = channelName ?? "", m_OnCalled = onCalled, Name = channelName ?? "" };
         a.Enable();
         return a;
     }
@@ -124,7 +128,7 @@ public class ScriptableChannel<T, T2, T3> : ScriptableChannelBase
 
     public static TAsset Create<TAsset>(string channelName, WiredEvent<T, T2, T3> onCalled = null) where TAsset : ScriptableChannel<T, T2, T3>, new()
     {
-        var a = new TAsset { m_ChannelName = channelName ?? "", m_OnCalled = onCalled, name = channelName ?? "" };
+        var a = new TAsset { m_ChannelName = channelName ?? "", m_OnCalled = onCalled, Name = channelName ?? "" };
         a.Enable();
         return a;
     }

@@ -1,7 +1,10 @@
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.Core.Components;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Triangle-wave alpha between two values on real time: one cycle every 2 / speed seconds, also while paused.</summary>
 public abstract class LoopAlphaFadeBase : Component
@@ -16,12 +19,12 @@ public abstract class LoopAlphaFadeBase : Component
     protected override void OnEnable()
     {
         m_Alpha = 0f;
-        m_Offset = m_ResetOffsetOnEnable ? Time.unscaledTime : 0f;
+        m_Offset = m_ResetOffsetOnEnable ? Time.UnscaledTime : 0f;
     }
 
     protected override void Update()
     {
-        float t = (Time.unscaledTime - m_Offset) * m_Speed;
+        float t = (Time.UnscaledTime - m_Offset) * m_Speed;
         float r = t - 2f * MathF.Floor(t / 2f);
         m_Alpha = 1f - MathF.Abs(r - 1f);
         var c = Colour;
@@ -35,8 +38,8 @@ public sealed class LoopColorAlphaFade : LoopAlphaFadeBase
     protected override void Awake() => m_Renderer ??= GetComponent<SpriteRenderer>();
     protected override Color Colour
     {
-        get => m_Renderer?.color ?? Color.white;
-        set { if (m_Renderer != null) m_Renderer.color = value; }
+        get => m_Renderer?.Color ?? Color.white;
+        set { if (m_Renderer != null) m_Renderer.Color = value; }
     }
 }
 
@@ -72,7 +75,7 @@ public sealed class SpriteRendererBlinkAnimation : Component
     public void Blink(float duration)
     {
         m_CurrentDuration = duration;
-        m_BlinkStartTime = Time.unscaledTime;
+        m_BlinkStartTime = Time.UnscaledTime;
         foreach (var l in m_LinkedBlinks ?? Array.Empty<SpriteRendererBlinkAnimation>())
             if (l != null && l != this) l.Blink(duration);
     }
@@ -80,14 +83,14 @@ public sealed class SpriteRendererBlinkAnimation : Component
     protected override void Update()
     {
         if (m_BlinkStartTime < 0f || m_Renderer == null) return;
-        float p = (Time.unscaledTime - m_BlinkStartTime) / m_CurrentDuration;
-        var c = m_Renderer.color;
+        float p = (Time.UnscaledTime - m_BlinkStartTime) / m_CurrentDuration;
+        var c = m_Renderer.Color;
         if (p >= 1f)
         {
-            m_Renderer.color = new Color(c.r, c.g, c.b, m_MinAlpha);
+            m_Renderer.Color = new Color(c.r, c.g, c.b, m_MinAlpha);
             m_BlinkStartTime = -1f;
             return;
         }
-        m_Renderer.color = new Color(c.r, c.g, c.b, m_MaxAlpha + Math.Clamp(p, 0f, 1f) * (m_MinAlpha - m_MaxAlpha));
+        m_Renderer.Color = new Color(c.r, c.g, c.b, m_MaxAlpha + Math.Clamp(p, 0f, 1f) * (m_MinAlpha - m_MaxAlpha));
     }
 }

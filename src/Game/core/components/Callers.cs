@@ -1,6 +1,12 @@
-using Velmora.Engine;
+namespace Velmora.Game.Core.Components;
 
-namespace Core;
+using Velmora.Engine.Cameras;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Performs one action when its object is enabled and/or on its first frame.</summary>
 public abstract class Caller : Component

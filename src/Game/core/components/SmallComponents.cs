@@ -1,9 +1,13 @@
-using System.Numerics;
-using Core.Channels;
-using Velmora.Engine;
-
-namespace Core
+namespace Velmora.Game.Core.Components
 {
+    using System.Numerics;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Platform;
+    using Velmora.Engine.Rendering;
+    using Velmora.Game.App.Inputs;
+    using Velmora.Game.Core.Channels;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
 
 /// <summary>Keeps a hue-cycling material, which animates by game time, running on real time.</summary>
 public sealed class UIUnscaledHue : Component
@@ -22,7 +26,7 @@ public sealed class UIUnscaledHue : Component
 
     protected override void LateUpdate() => UpdateShaderTime();
 
-    public void UpdateShaderTime() => m_Material?.SetFloat(HueTimeOffsetProperty, Time.unscaledTime - Time.time);
+    public void UpdateShaderTime() => m_Material?.SetFloat(HueTimeOffsetProperty, Time.UnscaledTime - Time.GameTime);
 
     protected override void OnDisable() => m_Material = null;
 }
@@ -35,7 +39,7 @@ public sealed class FolllowCursorFromWorld : Component
     protected override void Update()
     {
         var screen = Input.MousePosition?.Value ?? Velmora.Engine.Input.InputDevices.MousePosition;
-        var world = EngineHost.Current.Camera.ScreenToWorld(screen, Velmora.Engine.Screen.Size);
+        var world = EngineHost.Current.Camera.ScreenToWorld(screen, Velmora.Engine.Platform.Screen.Size);
         Transform.Position = new Vector3(world.X, world.Y, 0f) + m_Offset;
     }
 }
@@ -53,8 +57,8 @@ public sealed class ComponentLogger : Component
     public string m_Message = "";
 
     protected override void Awake() { if (m_OnAwake) Log(); }
-    public void Log() => Velmora.Engine.Log.Info(m_Message ?? "");
-    public void Log(object message) => Velmora.Engine.Log.Info(message?.ToString() ?? "");
+    public void Log() => Velmora.Engine.Core.Log.Info(m_Message ?? "");
+    public void Log(object message) => Velmora.Engine.Core.Log.Info(message?.ToString() ?? "");
 }
 
 /// <summary>Fires its channel with its own transform when Space goes down, and logs what it receives.</summary>
@@ -79,9 +83,17 @@ public sealed class Dialogue : Component { }
 public sealed class FontIcon : Component { }
 }
 
-namespace Core.Dialogues
+namespace Velmora.Game.Core.Components
 {
-    public sealed class DialogueController : Velmora.Engine.Component
+    using System.Numerics;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Platform;
+    using Velmora.Engine.Rendering;
+    using Velmora.Game.App.Inputs;
+    using Velmora.Game.Core.Channels;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
+    public sealed class DialogueController : Velmora.Engine.Core.Component
     {
         public bool _isLinked, _isWritting;
         public float _speed;

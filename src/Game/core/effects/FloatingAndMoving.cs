@@ -1,8 +1,11 @@
-using System.Numerics;
-using Velmora.Engine;
-using Random = Velmora.Engine.Random;
+namespace Velmora.Game.Core.Effects;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Random = Velmora.Engine.Core.Random;
 
 /// <summary>Bobs its object up and down on a sine of game time with a random amplitude, frequency and phase.</summary>
 public sealed class ZizoVoVavu_ObjectsFloatingEffect : Component
@@ -22,7 +25,7 @@ public sealed class ZizoVoVavu_ObjectsFloatingEffect : Component
     }
 
     protected override void Update()
-        => Transform.Position = new Vector3(_startPos.X, _startPos.Y + _amplitude * MathF.Sin((Time.time + _cycleOffset) * _frequency), _startPos.Z);
+        => Transform.Position = new Vector3(_startPos.X, _startPos.Y + _amplitude * MathF.Sin((Time.GameTime + _cycleOffset) * _frequency), _startPos.Z);
 }
 
 /// <summary>Moves its object at a constant speed each physics step.</summary>
@@ -31,7 +34,7 @@ public sealed class ObjectMover : Component
     public Vector2 moveSpeed;
     public float multiplier = 1f;
 
-    public Vector3 GetNext() => new Vector3(moveSpeed.X, moveSpeed.Y, 0f) * multiplier * Time.fixedDeltaTime;
+    public Vector3 GetNext() => new Vector3(moveSpeed.X, moveSpeed.Y, 0f) * multiplier * Time.FixedDeltaTime;
     public void SetPosition(Vector3 position) => Transform.Position = position;
     public void AddPosition(Vector3 displacement) => Transform.Position += displacement;
     protected override void FixedUpdate() => AddPosition(GetNext());

@@ -1,7 +1,10 @@
-using System.Text;
-using Velmora.Engine;
+namespace Velmora.Game.Core.Effects;
 
-namespace Core;
+using System.Text;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Switches each full-screen pass off while the material value that drives it is at rest (0 or below).</summary>
 public static class FullScreenPassGate

@@ -1,6 +1,11 @@
-using Velmora.Engine;
+namespace Velmora.Game.Core.Effects;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>The inputs a full-screen pass asks the pipeline for.</summary>
 [Flags]
@@ -45,7 +50,7 @@ public class FullScreenPassRendererFeature
         if (m == null) return false;
         float strength = Math.Clamp(m.GetFloat(strengthProperty), 0f, 1f);
         var c = tint;
-        var size = Velmora.Engine.Screen.Size;
+        var size = Velmora.Engine.Platform.Screen.Size;
         list.FillRect(DrawSpace.Screen, layer, 0, new Rect(0, 0, size.X, size.Y), new Color(c.r, c.g, c.b, c.a * strength));
         return true;
     }

@@ -1,7 +1,9 @@
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.Core.Effects;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Pulses a group's opacity on a triangle wave of real time between two alphas.</summary>
 public sealed class LoopCanvasGroupFade : Component
@@ -18,14 +20,14 @@ public sealed class LoopCanvasGroupFade : Component
     protected override void OnEnable()
     {
         m_Alpha = 0f;
-        m_Offset = m_ResetOffsetOnEnable ? Time.unscaledTime : 0f;
+        m_Offset = m_ResetOffsetOnEnable ? Time.UnscaledTime : 0f;
     }
 
     protected override void Update() => Step();
 
     private void Step()
     {
-        float t = (Time.unscaledTime - m_Offset) * m_Speed;
+        float t = (Time.UnscaledTime - m_Offset) * m_Speed;
         float r = t - MathF.Floor(t / 2f) * 2f;
         m_Alpha = 1f - MathF.Abs(r - 1f);
         if (_group != null) _group.Alpha = m_MinAlpha + Math.Clamp(m_Alpha, 0f, 1f) * (m_MaxAlpha - m_MinAlpha);

@@ -1,7 +1,13 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Core.Effects;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Layout;
 
 /// <summary>Places the edge of the main menu's gradient from a rectangle's screen position and the safe area.</summary>
 public sealed class MainMenuGradientController : Component
@@ -13,7 +19,7 @@ public sealed class MainMenuGradientController : Component
 
     protected override void Start()
     {
-        float w = MathF.Max(1f, Velmora.Engine.Screen.width);
+        float w = MathF.Max(1f, Velmora.Engine.Platform.Screen.Width);
         if (rectRef != null)
         {
             Span<Vector3> corners = stackalloc Vector3[4];
@@ -28,7 +34,7 @@ public sealed class MainMenuGradientController : Component
     {
         float value = limit;
         if (orientation != ScreenOrientation.LandscapeRight)
-            value += SafeArea.SafeAreaSource().x / MathF.Max(1f, Velmora.Engine.Screen.width);
+            value += SafeArea.SafeAreaSource().x / MathF.Max(1f, Velmora.Engine.Platform.Screen.Width);
         newLimit = value;
         _material?.SetFloat("_GradientLimit", value);
     }

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Core.Effects;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Scrolls a material vector by a speed in game time, after the frame's updates.</summary>
 public sealed class ScrollableShaderOffsetter : Component
@@ -15,7 +18,7 @@ public sealed class ScrollableShaderOffsetter : Component
     protected override void LateUpdate()
     {
         if (m_Mat == null) return;
-        _current += offset * speed * Time.deltaTime;
+        _current += offset * speed * Time.DeltaTime;
         m_Mat.SetVector(property, new Vector4(_current.X, _current.Y, 0f, 0f));
     }
 }
@@ -29,7 +32,7 @@ public sealed class TextureOffsetter : Component
     public float multiplier = 1f;
     private Vector2 _current;
 
-    public Vector2 GetNext() => _current + offset * multiplier * Time.deltaTime;
+    public Vector2 GetNext() => _current + offset * multiplier * Time.DeltaTime;
 
     public void SetOffset(Vector2 value)
     {

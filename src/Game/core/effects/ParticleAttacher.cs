@@ -1,7 +1,10 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Core.Effects;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Particles;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Keeps one instance of a template on each live particle of its object's particle system.</summary>
 public sealed class ParticleAttacher : Component

@@ -1,8 +1,12 @@
-using System.Numerics;
-using Velmora.Engine;
-using Random = Velmora.Engine.Random;
+namespace Velmora.Game.Core.Effects;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Random = Velmora.Engine.Core.Random;
 
 /// <summary>A cloud drifting along its own x axis, fading in from the left end and out towards the right, in an endless loop.</summary>
 public sealed class RepeatingCloud : Component
@@ -34,7 +38,7 @@ public sealed class RepeatingCloud : Component
             Enabled = false;
             return;
         }
-        if (!useTransparencyEffect) initialAlpha = spriteRenderer.color.a;
+        if (!useTransparencyEffect) initialAlpha = spriteRenderer.Color.a;
         var p = Transform.Position;
         initialPosition = new Vector3(p.X + Random.Range(-0.5f, 0.5f), p.Y, p.Z);
         Transform.Position = initialPosition;
@@ -46,17 +50,17 @@ public sealed class RepeatingCloud : Component
 
     private void SetAlpha(float a)
     {
-        var c = spriteRenderer.color;
-        spriteRenderer.color = new Color(c.r, c.g, c.b, a);
+        var c = spriteRenderer.Color;
+        spriteRenderer.Color = new Color(c.r, c.g, c.b, a);
     }
 
     protected override void Update()
     {
         var right = Vector3.Transform(Vector3.UnitX, Transform.Rotation);
-        Transform.Position += right * (moveSpeed * Time.deltaTime);
+        Transform.Position += right * (moveSpeed * Time.DeltaTime);
         float x = Transform.Position.X;
         if (useTransparencyEffect) SetAlpha(AlphaAt(x));
-        else if (spriteRenderer.color.a != initialAlpha) SetAlpha(initialAlpha);
+        else if (spriteRenderer.Color.a != initialAlpha) SetAlpha(initialAlpha);
         if (x - initialPosition.X >= maxDistance)
         {
             Transform.Position = new Vector3(initialPosition.X - maxDistance, initialPosition.Y, initialPosition.Z);

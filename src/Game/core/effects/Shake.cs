@@ -1,8 +1,13 @@
+namespace Velmora.Game.Core.Effects;
+
 using System.Collections;
 using System.Numerics;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Cameras;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Routines;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Screen shake through impulses and in-place shaking of single objects. One persistent "Shake" object;
@@ -45,7 +50,7 @@ public sealed class Shake : Component
 
     private static Vector3 RandomDirection()
     {
-        var p = CosmeticRandom.insideUnitCircle;
+        var p = CosmeticRandom.InsideUnitCircle;
         return new Vector3(p.X, p.Y, 0f);
     }
 
@@ -94,7 +99,7 @@ public sealed class Shake : Component
         foreach (var _ in new Progress(duration))
         {
             if (!EngineObject.IsAlive(target)) { PositionShakes.Remove(target); yield break; }
-            target.Transform.Position = origin + CosmeticRandom.insideUnitSphere * intensity;
+            target.Transform.Position = origin + CosmeticRandom.InsideUnitSphere * intensity;
             yield return null;
         }
         PositionShakes.Remove(target);

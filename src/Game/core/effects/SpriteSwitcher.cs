@@ -1,7 +1,11 @@
-using System.Collections;
-using Velmora.Engine;
+namespace Velmora.Game.Core.Effects;
 
-namespace Core;
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Steps through a list of sprites every <see cref="delay"/> seconds of game time, looping or stopping at the last.</summary>
 public sealed class SpriteSwitcher : Component
@@ -51,6 +55,6 @@ public sealed class SpriteSwitcher : Component
         if (sprites.Count == 0) return;
         _now = Math.Clamp(index, 0, sprites.Count - 1);
         _renderer ??= GetComponent<SpriteRenderer>();
-        if (_renderer != null) _renderer.sprite = sprites[_now];
+        if (_renderer != null) _renderer.Sprite = sprites[_now];
     }
 }

@@ -1,8 +1,12 @@
-using System.Numerics;
-using Velmora.Engine;
-using Random = Velmora.Engine.Random;
+namespace Velmora.Game.Core.Effects;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Random = Velmora.Engine.Core.Random;
 
 /// <summary>One tree sprite and its weight.</summary>
 public sealed class TreeEntry
@@ -26,9 +30,9 @@ public sealed class TreeRandomizer : Component
         foreach (var r in GameObject.GetComponentsInChildren<SpriteRenderer>())
         {
             if (!r.Enabled) continue;
-            r.sprite = Pick(m_Trees);
+            r.Sprite = Pick(m_Trees);
             float b = Random.Range(m_BrightnessA, m_BrightnessB);
-            r.color = new Color(b, b, b, 1f);
+            r.Color = new Color(b, b, b, 1f);
             float s = Random.Range(m_SizeA, m_SizeB);
             r.Transform.LocalScale = new Vector3(s, s, s);
             r.Transform.LocalEulerAngles = Random.Range(0, 100) <= 50 ? Vector3.Zero : new Vector3(0f, 180f, 0f);

@@ -1,4 +1,7 @@
-namespace Core.Channels;
+namespace Velmora.Game.Core.Events;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// An ordered, copy-on-write list of listeners: a dispatch reads the array it started with, so listeners that link

@@ -1,4 +1,7 @@
-namespace Core.Events;
+namespace Velmora.Game.Core.Events;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// An event wired by a scene or asset author: the wired calls stay for the life of the object, while code adds
@@ -7,7 +10,7 @@ namespace Core.Events;
 public class WiredEvent
 {
     private readonly List<Action> _wired = new();
-    private readonly Channels.ListenerList<Action> _runtime = new();
+    private readonly ListenerList<Action> _runtime = new();
 
     /// <summary>Adds a call as its author wires it (kept by <see cref="RemoveAllListeners"/>).</summary>
     public WiredEvent Wire(Action call) { if (call != null) _wired.Add(call); return this; }
@@ -27,7 +30,7 @@ public class WiredEvent
 public class WiredEvent<T>
 {
     private readonly List<Action<T>> _wired = new();
-    private readonly Channels.ListenerList<Action<T>> _runtime = new();
+    private readonly ListenerList<Action<T>> _runtime = new();
 
     public WiredEvent<T> Wire(Action<T> call) { if (call != null) _wired.Add(call); return this; }
     public void AddListener(Action<T> listener) => _runtime.Add(listener);
@@ -46,7 +49,7 @@ public class WiredEvent<T>
 public class WiredEvent<T, T2>
 {
     private readonly List<Action<T, T2>> _wired = new();
-    private readonly Channels.ListenerList<Action<T, T2>> _runtime = new();
+    private readonly ListenerList<Action<T, T2>> _runtime = new();
 
     public WiredEvent<T, T2> Wire(Action<T, T2> call) { if (call != null) _wired.Add(call); return this; }
     public void AddListener(Action<T, T2> listener) => _runtime.Add(listener);
@@ -63,7 +66,7 @@ public class WiredEvent<T, T2>
 public class WiredEvent<T, T2, T3>
 {
     private readonly List<Action<T, T2, T3>> _wired = new();
-    private readonly Channels.ListenerList<Action<T, T2, T3>> _runtime = new();
+    private readonly ListenerList<Action<T, T2, T3>> _runtime = new();
 
     public WiredEvent<T, T2, T3> Wire(Action<T, T2, T3> call) { if (call != null) _wired.Add(call); return this; }
     public void AddListener(Action<T, T2, T3> listener) => _runtime.Add(listener);

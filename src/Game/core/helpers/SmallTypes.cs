@@ -1,11 +1,14 @@
-using System.Numerics;
-using System.Runtime.CompilerServices;
-using Core.Entities;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
-
-namespace Core
+namespace Velmora.Game.Core.Helpers
 {
+    using System.Numerics;
+    using System.Runtime.CompilerServices;
+    using Velmora.Engine.Content;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Localization;
+    using Velmora.Engine.Rendering;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Entities.Core;
+    using Velmora.Game.Entities;
     /// <summary>A carried value and a rectangular random range.</summary>
     public struct RVector2
     {
@@ -33,8 +36,8 @@ namespace Core
         /// <summary>A uniform point of the range, both bounds included; x is drawn first (seeded runs rely on the order).</summary>
         public readonly Vector2 GetRandom()
         {
-            float x = Velmora.Engine.Random.Range(Min.X, Max.X);
-            float y = Velmora.Engine.Random.Range(Min.Y, Max.Y);
+            float x = Velmora.Engine.Core.Random.Range(Min.X, Max.X);
+            float y = Velmora.Engine.Core.Random.Range(Min.Y, Max.Y);
             return new Vector2(x, y);
         }
     }
@@ -91,8 +94,17 @@ namespace Core
     public sealed class SceneAttribute : Attribute { }
 }
 
-namespace Core.Main
+namespace Velmora.Game.Core.Helpers
 {
+    using System.Numerics;
+    using System.Runtime.CompilerServices;
+    using Velmora.Engine.Content;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Localization;
+    using Velmora.Engine.Rendering;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Entities.Core;
+    using Velmora.Game.Entities;
     public static class GArray
     {
         private static Dictionary<Type, Stack<Array>> m_ArrayPool = new();
@@ -103,8 +115,17 @@ namespace Core.Main
     }
 }
 
-namespace Core.Dialogues
+namespace Velmora.Game.Core.Helpers
 {
+    using System.Numerics;
+    using System.Runtime.CompilerServices;
+    using Velmora.Engine.Content;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Localization;
+    using Velmora.Engine.Rendering;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Entities.Core;
+    using Velmora.Game.Entities;
     /// <summary>Who speaks in a dialogue: portrait, theme colour, talk speeds, and localized name and description.</summary>
     public sealed class SpeakerSo
     {

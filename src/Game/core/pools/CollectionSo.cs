@@ -1,8 +1,12 @@
-using System.Collections;
-using Velmora.Engine;
-
-namespace Core.Generic
+namespace Velmora.Game.Core.Pools
 {
+    using System.Collections;
+    using Velmora.Engine.Content;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Rendering;
+    using Velmora.Game.Core.Channels;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     /// <summary>
     /// A data asset holding an authored array, with indexed access and random picks that can exclude items. Picks
     /// draw from the shared gameplay generator; with an exclusion, a one-element collection answers its element
@@ -33,10 +37,15 @@ namespace Core.Generic
     }
 }
 
-namespace Core.Collections
+namespace Velmora.Game.Core.Pools
 {
-    using Core.Channels;
-    using Core.Generic;
+    using System.Collections;
+    using Velmora.Engine.Content;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Rendering;
+    using Velmora.Game.Core.Channels;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
 
     public sealed class BoolChannelCollectionSo : CollectionSo<BoolChannelSo>
     {

@@ -1,6 +1,9 @@
-using Velmora.Engine;
+namespace Velmora.Game.Core.Pools;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Pooling;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>A bounded object pool that keeps a readable copy of its maximum.</summary>
 public class Pool<T> : ObjectPool<T> where T : class

@@ -1,14 +1,16 @@
-using Velmora.Engine;
-
-namespace Core.OperatingModes
+namespace Velmora.Game.Core.Pools
 {
+    using Velmora.Engine.Core;
+    using Velmora.Game.App;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     /// <summary>The common base that the start-up creation looks for.</summary>
     public abstract class Singleton : Component
     {
         /// <summary>Before the first scene: creates every single-instance class marked <see cref="IInitializeOnLoad"/>.</summary>
         public static void Init()
         {
-            foreach (var type in Core.Game.GetSubTypesOf<Singleton>())
+            foreach (var type in Game.GetSubTypesOf<Singleton>())
             {
                 if (type.IsAbstract || type.ContainsGenericParameters || !typeof(IInitializeOnLoad).IsAssignableFrom(type)) continue;
                 new GameObject("Instance: " + type.Name).AddComponent(type);
@@ -57,7 +59,11 @@ namespace Core.OperatingModes
     public interface ISingletonAwake { void SAwake(); }
 }
 
-namespace Core
+namespace Velmora.Game.Core.Pools
 {
+    using Velmora.Engine.Core;
+    using Velmora.Game.App;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     public interface ISingletonDestroy { void SDestroy(); }
 }

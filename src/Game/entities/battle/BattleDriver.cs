@@ -1,7 +1,15 @@
-using System.Diagnostics;
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Battle;
 
-namespace Core.Entities;
+using System.Diagnostics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
+using Velmora.Engine.Scenes;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The battle's frame order, in one place: despawns and movement, entity updates, projectiles, exploders, death

@@ -1,8 +1,18 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Battle;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Formations;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
 
 /// <summary>One side of a battle: its king (for the troop colour) and its squads.</summary>
 public sealed class BattleArmy
@@ -68,10 +78,10 @@ public sealed class BattleSimulation
     /// <summary>Builds the battle in the current world and begins the year: both armies walk to their slots.</summary>
     public static BattleSimulation Create(BattleSetup setup, Transform parent = null)
     {
-        Velmora.Game.ContentSetup.Install();
+        Velmora.Game.App.ContentSetup.Install();
         var sim = new BattleSimulation { Setup = setup };
         BattleStartup.ResetStaticState();
-        Velmora.Engine.Random.InitState(setup.Seed);
+        Velmora.Engine.Core.Random.InitState(setup.Seed);
         CosmeticRandom.Shared.InitState(setup.Seed ^ 0x2545F491);
         Entity.SeedAttackRandom((uint)setup.Seed * 2654435761u);
         Physics2D.Reset();
@@ -86,7 +96,7 @@ public sealed class BattleSimulation
         sim.Spawn(setup.Allies, false, new Vector3(-setup.Gap / 2, 0, 0), 0, sim.AllyTroops);
         sim.Spawn(setup.Enemies, true, new Vector3(setup.Gap / 2, 0, 0), 180, sim.EnemyTroops);
         Wave.RaiseWaveBegin();
-        sim.StartFrame = Time.frameCount;
+        sim.StartFrame = Time.FrameCount;
         return sim;
     }
 
@@ -126,10 +136,10 @@ public sealed class BattleSimulation
     public void CheckEnd()
     {
         if (Ended) return;
-        if (Run.CombatOn && CombatStartFrame < 0) CombatStartFrame = Time.frameCount;
-        bool over = (Run.CombatOn && (Wave.AlliesAlive == 0 || Wave.EnemiesAlive == 0)) || BaseReached || Time.frameCount - StartFrame >= Setup.MaxFrames;
+        if (Run.CombatOn && CombatStartFrame < 0) CombatStartFrame = Time.FrameCount;
+        bool over = (Run.CombatOn && (Wave.AlliesAlive == 0 || Wave.EnemiesAlive == 0)) || BaseReached || Time.FrameCount - StartFrame >= Setup.MaxFrames;
         if (!over) return;
-        EndFrame = Time.frameCount - StartFrame;
+        EndFrame = Time.FrameCount - StartFrame;
         if (Run.CombatOn) Run.EnableCombat(false);
         var o = Outcome();
         Log.Info($"[Battle] Battle over at frame {EndFrame}: winner {o.Winner} ({o.AlliesLeft} allies, {o.EnemiesLeft} enemies left).");

@@ -1,10 +1,24 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Engine.Text;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Entities.Battle;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.Text;
+using Velmora.Game.Buildings;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Formations;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.TroopMesh;
+using Velmora.Game.Presentation;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// A seeded battle of two shipped kings' armies on a plain field, no run needed: "--scene BattleTest". Headless, the
@@ -43,8 +57,8 @@ public static class BattleTestScene
         CombatPresentation.Add();
         var view = new GameObject("BattleView").AddComponent<BattleView>();
         view.Simulation = sim;
-        view.AllyKing = a?.name ?? "?";
-        view.EnemyKing = (b ?? a)?.name ?? "?";
+        view.AllyKing = a?.Name ?? "?";
+        view.EnemyKing = (b ?? a)?.Name ?? "?";
         if (EngineHost.HasCurrent)
         {
             var cam = EngineHost.Current.Camera;
@@ -79,13 +93,13 @@ public sealed class BattleView : Component, IDrawable
         }
         if (sim.Ended && _endedAt < 0)
         {
-            _endedAt = Time.frameCount;
+            _endedAt = Time.FrameCount;
             var o = sim.Outcome();
             _status = $"Battle over at frame {o.EndFrame}: {o.Winner} win";
             Log.Info($"[BattleTest] Winner: {o.Winner} ({(o.Winner == "allies" ? AllyKing : o.Winner == "enemies" ? EnemyKing : "none")}) at frame {o.EndFrame}; allies left {o.AlliesLeft}, enemies left {o.EnemiesLeft}.");
             if (_frameMs.Count > 0) Log.Info(FrameTimes(_frameMs));
         }
-        if (_endedAt >= 0 && Application.IsHeadless && Time.frameCount - _endedAt >= 30) Application.Quit();
+        if (_endedAt >= 0 && Application.IsHeadless && Time.FrameCount - _endedAt >= 30) Application.Quit();
     }
 
     /// <summary>"[BattleTest] Combat frames N: p50 … p95 … p99 … max … ms" over the real frame times.</summary>
@@ -102,7 +116,7 @@ public sealed class BattleView : Component, IDrawable
     {
         var sim = Simulation;
         if (sim == null) return;
-        float now = Time.time;
+        float now = Time.GameTime;
         list.FillRect(DrawSpace.World, -10, 0, new Rect(-60, -0.05f, 120, 0.1f), new Color(0.28f, 0.36f, 0.2f, 1));
         if (!TroopMeshRenderer.Drawing)
         {
@@ -134,8 +148,8 @@ public sealed class BattleView : Component, IDrawable
             bool flash = now - t.LastHitTime < 0.1f;
             var body = flash ? new Color(1, 1, 1, c.a) : c;
             float r = t.Range == EntityRange.Melee ? 0.26f : 0.22f;
-            if (t.Dificulty == DificultyLevel.Strong) r *= 1.35f;
-            else if (t.Dificulty == DificultyLevel.Medium) r *= 1.15f;
+            if (t.Dificulty == DifficultyLevel.Strong) r *= 1.35f;
+            else if (t.Dificulty == DifficultyLevel.Medium) r *= 1.15f;
             var icon = t.CardScriptable?.Miniature ?? t.CardScriptable?.ItemSprite;
             if (icon?.Texture != null)
             {

@@ -1,8 +1,18 @@
-using System.Collections;
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Bosses;
 
-namespace Core.Entities;
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Checks;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Visuals;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The champion of the attacking king: one troop with its own card that marches with a boss year's army. It shows a
@@ -105,7 +115,7 @@ public abstract class Boss : Troop, IBossLike
         if (m_Collider != null) m_Collider.Enabled = false;
         try { OnDeathByCastle(); }
         catch (Exception e) { Log.Exception(e, Name); }
-        SetTint(new Velmora.Engine.Color(1f, 0.4f, 0.4f, 1f));
+        SetTint(new Velmora.Engine.Core.Color(1f, 0.4f, 0.4f, 1f));
         var king = Wave.WaveKing?.Scriptable;
         if (king != null) BuildingFeedback.Sfx(king.DeathSFX, AudioPriority.HIGH_PRIORITY);
         StartCoroutine(DeathCinematic());
@@ -113,10 +123,10 @@ public abstract class Boss : Troop, IBossLike
 
     private IEnumerator DeathCinematic()
     {
-        float began = Time.unscaledTime;
-        while (Time.unscaledTime - began < DeathCinematicSeconds)
+        float began = Time.UnscaledTime;
+        while (Time.UnscaledTime - began < DeathCinematicSeconds)
         {
-            BuildingShots.ShowBlast(new System.Numerics.Vector2(Position.X, Position.Y), 0.6f + (Time.unscaledTime - began), new Velmora.Engine.Color(1f, 1f, 1f, 0.25f), 0.1f);
+            BuildingShots.ShowBlast(new System.Numerics.Vector2(Position.X, Position.Y), 0.6f + (Time.UnscaledTime - began), new Velmora.Engine.Core.Color(1f, 1f, 1f, 0.25f), 0.1f);
             yield return null;
         }
         Animator_DeathAnimationFinished();
@@ -145,8 +155,8 @@ public abstract class Boss : Troop, IBossLike
 
     private IEnumerator WindUp(Action trigger, float seconds)
     {
-        float began = Time.time;
-        while (Time.time - began < seconds) yield return null;
+        float began = Time.GameTime;
+        while (Time.GameTime - began < seconds) yield return null;
         if ((Data.flags & TroopJobFlags.IsAlive) != 0 && !IsDisposed) trigger();
     }
 }

@@ -1,10 +1,22 @@
+namespace Velmora.Game.Entities.Bosses;
+
 using System.Collections;
 using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
-
-namespace Core.Entities;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Towers;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 // The bosses of the main kings. Each attack body is a static operation of its kind, so that other bosses can fire
 // it too; a kind either fires at once when its attack timing comes, or after its wind-up.
@@ -27,7 +39,7 @@ public sealed class Boss_Blood : Boss
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
-        m_LastAttackTime = Time.time;
+        m_LastAttackTime = Time.GameTime;
         AttackAnimation();
         AfterWindUp(AttackAnimationTrigger);
     }
@@ -35,7 +47,7 @@ public sealed class Boss_Blood : Boss
     public void AttackAnimationTrigger()
     {
         BuildingFeedback.Sfx("Pagoda_Attack");
-        int n = Velmora.Engine.Random.Range(1, 5);
+        int n = Velmora.Engine.Core.Random.Range(1, 5);
         for (int i = 0; i < n; i++) SpawnImp(Position, 1, this);
     }
 
@@ -61,7 +73,7 @@ public sealed class Boss_Blood : Boss
         if (summoner != null && !enemy) imp.SetColor(summoner.EntityColor);
         imp.Type = EntityType.Battler;
         imp.Range = EntityRange.Melee;
-        imp.Dificulty = DificultyLevel.Weak;
+        imp.Dificulty = DifficultyLevel.Weak;
         imp.SpawnPosition = spawnPosition;
         imp.AlwaysAttackNearest = true;
         BossAttacks.JoinBattle(imp, enemy, plot);
@@ -84,7 +96,7 @@ public sealed class Boss_Greed : Boss
     {
         var t = m_AttackEntity;
         if (t != null) m_Target = new Vector2(t.Position.X, t.Position.Y);
-        m_LastAttackTime = Time.time;
+        m_LastAttackTime = Time.GameTime;
         AttackAnimation();
         AfterWindUp(AttackAnimationTrigger);
     }
@@ -125,7 +137,7 @@ public sealed class Boss_Time : Boss
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
-        m_LastAttackTime = Time.time;
+        m_LastAttackTime = Time.GameTime;
         AttackAnimation();
         var t = m_AttackEntity;
         if (t == null) return;
@@ -164,7 +176,7 @@ public sealed class ReverseBoss_Time : Boss
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
-        m_LastAttackTime = Time.time;
+        m_LastAttackTime = Time.GameTime;
         AttackAnimation();
         var t = m_AttackEntity;
         if (t == null) return;
@@ -183,7 +195,7 @@ public sealed class Boss_Spells : Boss
     {
         var t = m_AttackEntity;
         if (t == null || t.IsDisposed) return;
-        m_LastAttackTime = Time.time;
+        m_LastAttackTime = Time.GameTime;
         AttackAnimation();
         BuildingFeedback.Sfx("Citadel_Attack");
         Attack(new Vector2(t.Position.X, t.Position.Y), _config?.ProjectileRange ?? 0, m_EnemiesCheckMask, damage, isCritical, IsEnemy, m_Area);
@@ -263,7 +275,7 @@ public sealed class Boss_Stone : Boss
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
-        m_LastAttackTime = Time.time;
+        m_LastAttackTime = Time.GameTime;
         AttackAnimation();
         AfterWindUp(AttackAnimationTrigger);
     }
@@ -271,7 +283,7 @@ public sealed class Boss_Stone : Boss
     public void AttackAnimationTrigger()
     {
         BuildingFeedback.Sfx("Stronghold_Attack");
-        int n = Velmora.Engine.Random.Range(1, 5);
+        int n = Velmora.Engine.Core.Random.Range(1, 5);
         for (int i = 0; i < n; i++)
         {
             var t = Attack(Position, 1, this);
@@ -313,7 +325,7 @@ public sealed class Boss_Stone : Boss
         }
         if (summoner != null && !enemy) tower.SetColor(summoner.EntityColor);
         if (summoner?.Area != null) summoner.Area.AddTemporaryEntity(tower);
-        tower.Dificulty = DificultyLevel.Weak;
+        tower.Dificulty = DifficultyLevel.Weak;
         tower.SpawnPosition = spawnPosition;
         tower.IndividualBoost.AddBoost(copy.GetLevelBoost(3));
         tower.buildingLevel = 3;
@@ -338,7 +350,7 @@ public sealed class Boss_Nothing : Boss
     {
         var t = m_AttackEntity;
         if (t == null) return;
-        m_LastAttackTime = Time.time;
+        m_LastAttackTime = Time.GameTime;
         AttackAnimation();
         var c = _config;
         _stones.Add(Attack(t.Position, Position, this, c != null && c.MaxAltitude > 0 ? c.MaxAltitude : 4f, null, c?.ProjectileRange ?? 0,
@@ -377,11 +389,11 @@ public sealed class Boss_Nothing : Boss
         LayerMask mask, double damage, bool attackerIsEnemy, IEntityPlot damageArea)
     {
         c.Stone = StoneArc.CreateStone(1.3f);
-        float began = Time.time;
+        float began = Time.GameTime;
         while (true)
         {
             if (c.Stopped) yield break;
-            float p = (Time.time - began) / StoneArc.ATTACK_DURATION;
+            float p = (Time.GameTime - began) / StoneArc.ATTACK_DURATION;
             if (EngineObject.IsAlive(c.Stone)) c.Stone.Transform.Position = StoneArc.Position(start, target, p, maxAltitude, curve, true);
             if (p >= 1f) break;
             yield return null;
@@ -410,7 +422,7 @@ public static class BossAttacks
     /// <summary>A random point of the unit circle's edge times the randomness (zero for a draw at the centre).</summary>
     public static Vector3 RandomUnitOffset(float randomness)
     {
-        var d = Velmora.Engine.Random.insideUnitCircle;
+        var d = Velmora.Engine.Core.Random.InsideUnitCircle;
         float len = d.Length();
         if (len <= 0) return Vector3.Zero;
         d /= len;

@@ -1,6 +1,11 @@
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Troops;
 
 /// <summary>
 /// Battle sounds by catalogue id. A sound missing from the catalogue costs nothing, and the pitch is drawn from the

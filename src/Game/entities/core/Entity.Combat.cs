@@ -1,7 +1,16 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
 
 public readonly record struct AttackDamage(double Damage, HitEffectColor? HitEffectColor);
 
@@ -13,7 +22,7 @@ public abstract partial class Entity
     public virtual void UpdateEntity()
     {
         if (IsDisposed || PlayData == null || !CombatOn) return;
-        double now = Time.time;
+        double now = Time.GameTime;
         UpdateStatusTicks(now);
         if (IsDisposed) return;
         var flags = Data.flags;
@@ -96,21 +105,21 @@ public abstract partial class Entity
     public virtual void OnCombatOnChange(bool value)
     {
         if (!value || IsDisposed) return;
-        float now = Time.time;
+        float now = Time.GameTime;
         CachePowerSpells();
         if (m_Adrenaline != null) m_NextAdrenalineTime = now + m_Adrenaline.effectTickDelaySeconds;
         if (m_Reinforce != null) m_NextReinforceTime = now + m_Reinforce.effectTickDelaySeconds;
         if (AttackAvailable() && PlayData != null)
         {
             float span = (float)Math.Max(0, PlayData.attackDelay / 5);
-            m_NextAttack = now + Velmora.Engine.Random.Range(0f, float.IsFinite(span) ? span : 0f);
+            m_NextAttack = now + Velmora.Engine.Core.Random.Range(0f, float.IsFinite(span) ? span : 0f);
         }
     }
 
     /// <summary>Whether an attack may happen now; a target that no longer qualifies is dropped.</summary>
     public virtual bool AttackAvailable()
     {
-        double now = Time.time;
+        double now = Time.GameTime;
         if (!Alert || PlayData == null || m_NextAttack > now) return false;
         if ((Data.flags & TroopJobFlags.Disposed) != 0) return false;
         var run = Wave.Data;
@@ -156,14 +165,14 @@ public abstract partial class Entity
         bool critical = IsCriticalDamage();
         var damage = CalculateAttackDamage(PlayData.attackStrength, critical, count);
         ExecuteAttack(damage, critical);
-        if (IsDisposed) m_NextAttack = Time.time;
+        if (IsDisposed) m_NextAttack = Time.GameTime;
         else m_NextAttack = CalculateNextAttack(null, false).nextAttack;
     }
 
     /// <summary>The next attack time from the stored one (or a start time), with freeze slow-down and jitter.</summary>
     public (int attackCount, double nextAttack) CalculateNextAttack(double? startTime, bool catchUp)
     {
-        double now = Time.time;
+        double now = Time.GameTime;
         if (m_NextAttack == -5) m_NextAttack = now;
         double D = PlayData?.attackDelay ?? 1;
         long F = PlayData?.receivedFreeze ?? 0;
@@ -202,7 +211,7 @@ public abstract partial class Entity
     public virtual bool IsCriticalDamage()
     {
         double chance = PlayData?.criticalChance ?? 0;
-        float r = Velmora.Engine.Random.Range(0f, 1f);
+        float r = Velmora.Engine.Core.Random.Range(0f, 1f);
         return chance >= r;
     }
 
@@ -323,7 +332,7 @@ public abstract partial class Entity
     }
 
     /// <summary>Healing is blocked by a ranked run's stalemate only; a single-player stalemate lets troops heal.</summary>
-    public static bool HealingBlocked => StalemateSystem.StalemateManager.IsHealingBlocked;
+    public static bool HealingBlocked => StalemateManager.IsHealingBlocked;
 
     public virtual double CalculateLifeStealNewHP(double damageDealt)
     {
@@ -365,6 +374,6 @@ public abstract partial class Entity
 /// <summary>The gameplay settings entities read, with their defaults when no settings are loaded.</summary>
 internal static class GameplaySettingsAccess
 {
-    public static bool DamageIndicators => Core.GameplayManager.settings?.DamageIndicators ?? true;
-    public static bool DisableBattleFX => Core.GameplayManager.settings?.DisableBattleFX ?? false;
+    public static bool DamageIndicators => GameplayManager.settings?.DamageIndicators ?? true;
+    public static bool DisableBattleFX => GameplayManager.settings?.DisableBattleFX ?? false;
 }

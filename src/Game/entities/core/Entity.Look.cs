@@ -1,8 +1,14 @@
-using Core.Itens;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
+using Color = Velmora.Engine.Core.Color;
 
 public readonly record struct HandCardPopupScalarStats(double MoveSpeed, double CriticalChance, double AttackSpeed, double StunDuration,
     double SecondaryAttackSpeed, double Health, double Strength);
@@ -41,7 +47,7 @@ public abstract partial class Entity
     {
         m_Renderers.Clear();
         Collect(Transform);
-        if (m_Renderers.Count > 0) m_Color = m_Renderers[0].color;
+        if (m_Renderers.Count > 0) m_Color = m_Renderers[0].Color;
     }
 
     private void Collect(Transform t)
@@ -64,7 +70,7 @@ public abstract partial class Entity
 
     public virtual void ApplyRendererColor(Color color)
     {
-        for (int i = 0; i < m_Renderers.Count; i++) if (m_Renderers[i] != null) m_Renderers[i].color = color;
+        for (int i = 0; i < m_Renderers.Count; i++) if (m_Renderers[i] != null) m_Renderers[i].Color = color;
     }
 
     public void SetColorOverride(Color? value)

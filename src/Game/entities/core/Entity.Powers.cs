@@ -1,7 +1,16 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
 
 public abstract partial class Entity
 {
@@ -113,7 +122,7 @@ public abstract partial class Entity
         int paid = 0;
         long rolls = Math.Min(stacks, 100000);
         for (long i = 0; i < rolls; i++)
-            if (Velmora.Engine.Random.Range(0, 100) < m_MidasTouch.goldChance) paid++;
+            if (Velmora.Engine.Core.Random.Range(0, 100) < m_MidasTouch.goldChance) paid++;
         if (paid > 0) Wave.Data?.ModifyCurrencyBy(paid);
     }
 

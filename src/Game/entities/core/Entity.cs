@@ -1,9 +1,21 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// The base of every fighting object of a battle: side, range class, plot, live stats, health, attack timing,
@@ -22,7 +34,7 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
     protected EntitySo _config;
     public EntityType Type;
     public EntityRange Range;
-    public DificultyLevel Dificulty;
+    public DifficultyLevel Dificulty;
     protected IEntityPlot m_Area;
     public Vector3 SpawnPosition;
     public double CurrentHP;
@@ -256,7 +268,7 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
         if (CombatOn && m_NextReinforceTime < 0 && PlayData != null && PlayData.reinforceHealingPercentage > 0)
         {
             CachePowerSpells();
-            if (m_Reinforce != null) m_NextReinforceTime = Time.time + m_Reinforce.effectTickDelaySeconds;
+            if (m_Reinforce != null) m_NextReinforceTime = Time.GameTime + m_Reinforce.effectTickDelaySeconds;
         }
     }
 
@@ -478,7 +490,7 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
         m_DamageDepth = 0;
         TotalEntitiesSpawned = 0;
         s_PowerSpellsLooked = false;
-        m_AttackRandomState = (uint)Velmora.Engine.Random.Range(1, 2147483647);
+        m_AttackRandomState = (uint)Velmora.Engine.Core.Random.Range(1, 2147483647);
     }
 
     /// <summary>Reseeds the attack-jitter generator (battles replayed from a seed).</summary>

@@ -1,7 +1,12 @@
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
 
 /// <summary>
 /// Fills a troop or building card's description with the numbers of the entity kind its template raises. The kinds

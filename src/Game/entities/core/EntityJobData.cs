@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>State and request bits of a troop's movement record.</summary>
 [Flags]

@@ -1,6 +1,8 @@
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Where despawned entities go: their objects are destroyed at the end of the frame.</summary>
 public static class EntityPool

@@ -1,6 +1,10 @@
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The battle scene's one driver of entity updates: every building each frame, and the troops in slices of the run
@@ -126,7 +130,7 @@ public sealed class EntityUpdateManager : Component
         int start = offset;
         int n = Math.Min(entities.Count - offset, Math.Max(1, options.EntityUpdatesPerFrame));
         int end = offset + n;
-        float now = Time.time;
+        float now = Time.GameTime;
         for (int i = offset; i < end;)
         {
             var t = entities[i];

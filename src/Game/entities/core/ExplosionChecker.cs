@@ -1,7 +1,12 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The allocation-free front of the area queries: a stack of reusable result buffers and one contact filter. A

@@ -1,8 +1,14 @@
+namespace Velmora.Game.Entities.Core;
+
 using System.Buffers;
 using System.Numerics;
-using Velmora.Engine;
-
-namespace Core.Entities;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
 
 /// <summary>The result of a target search: the nearest troop of each range class and overall.</summary>
 public struct GetEntityOperation
@@ -82,7 +88,7 @@ public sealed class GetNearestHelper_Search : IDisposable
         MinMeleeDistance = float.PositiveInfinity, MinRangedDistance = float.PositiveInfinity,
         MinGeneralDistance = float.PositiveInfinity, MinNotPriorityDistance = float.PositiveInfinity,
         Threshold = threshold, Randomizer = randomizer,
-        State = (uint)Velmora.Engine.Random.Range(1, 2147483647),
+        State = (uint)Velmora.Engine.Core.Random.Range(1, 2147483647),
         Completed = 0,
     };
 
@@ -286,7 +292,7 @@ public sealed class TargetSnapshot
 
     private void Refresh()
     {
-        int frame = Time.frameCount;
+        int frame = Time.FrameCount;
         int n = _list.Count;
         if (frame == _frame && _version == ListsVersion && _count == n) return;
         _frame = frame; _version = ListsVersion; _count = n;
@@ -423,7 +429,7 @@ public static class GetNearestHelper_Random
     public static int NextIndex(int count)
     {
         if (count <= 1) return 0;
-        if (m_RandomState == 0) m_RandomState = (uint)Velmora.Engine.Random.Range(1, 2147483647);
+        if (m_RandomState == 0) m_RandomState = (uint)Velmora.Engine.Core.Random.Range(1, 2147483647);
         uint threshold = (uint)((0xFFFFFFFFul % (uint)count));
         // Bounded: a rejection is rare; after many the last draw is taken as it stands.
         for (int tries = 0; ; tries++)

@@ -1,6 +1,9 @@
-using Core.Itens;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
 
 /// <summary>
 /// What a fighting entity asks of the plot it stands on. The kingdom's plots implement it; battles without plots

@@ -1,6 +1,10 @@
-using System.Numerics;
+namespace Velmora.Game.Entities.Core;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Troops;
 
 // The tuning the entity powers read from their spell cards. The spell cards implement these; a card missing from
 // the catalogue leaves its power without tuning, and the power then does nothing.
@@ -18,9 +22,9 @@ public interface ICombustionTuning { float damagePercentPerStack { get; } float 
 public static class EntityServices
 {
     /// <summary>The thunder chain (the Static spell's): owner, power, start, possible targets, excluded first link, force visuals, owner is enemy.</summary>
-    public static Action<Entity, long, Vector3, List<Troop>, Entity, bool, bool> ThunderChain = Spells.Static.TriggerSpell;
+    public static Action<Entity, long, Vector3, List<Troop>, Entity, bool, bool> ThunderChain = Static.TriggerSpell;
     /// <summary>Smite rays (the Smite spell's): owner, power, damage taken, possible targets, force visuals.</summary>
-    public static Action<Entity, long, double, List<Troop>, bool> Smite = Spells.Smite.TriggerSpell;
+    public static Action<Entity, long, double, List<Troop>, bool> Smite = Cards.Spells.Smite.TriggerSpell;
     /// <summary>A floating hit number: position, damage, critical, castle damage, colour.</summary>
     public static Action<Vector2, double, bool, bool, HitEffectColor> HitNumber = (_, _, _, _, _) => { };
     /// <summary>A green heal number: position, amount healed.</summary>
@@ -40,8 +44,8 @@ public static class EntityServices
 
     public static void ResetStaticState()
     {
-        ThunderChain = Spells.Static.TriggerSpell;
-        Smite = Spells.Smite.TriggerSpell;
+        ThunderChain = Static.TriggerSpell;
+        Smite = Cards.Spells.Smite.TriggerSpell;
         HitNumber = (_, _, _, _, _) => { };
         HealNumber = (_, _) => { };
         Blood = _ => { };

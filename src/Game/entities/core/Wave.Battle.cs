@@ -1,8 +1,14 @@
-using Core.Entities;
-using Velmora.Engine;
-using Velmora.Engine.Jobs;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Jobs;
+using Velmora.Engine.Physics;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
 
 /// <summary>A side's living troops of one range class, which random target picks draw from.</summary>
 public sealed class Wave_TroopCollection

@@ -1,13 +1,19 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Formations;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
 
 /// <summary>A rectangular part of a formation for one difficulty and range class.</summary>
 public sealed class FormationArea : RectCollider
 {
     public EntityRange Range;
-    public DificultyLevel Dificulty;
+    public DifficultyLevel Dificulty;
     /// <summary>Degrees added to the area's own rotation when its slots are laid out.</summary>
     public Vector3 RotationalMatrix;
 }
@@ -23,19 +29,19 @@ public struct KingdomAreaFormationSpecifier
         GetList(entity.Range, entity.Dificulty)?.Add(entity);
     }
 
-    public void AddEntities(EntityRange range, DificultyLevel dificulty, List<Entity> entities)
+    public void AddEntities(EntityRange range, DifficultyLevel dificulty, List<Entity> entities)
     {
         if (entities != null) GetList(range, dificulty)?.AddRange(entities);
     }
 
-    public List<Entity> GetList(EntityRange range, DificultyLevel dificulty)
+    public List<Entity> GetList(EntityRange range, DifficultyLevel dificulty)
     {
         bool melee = range == EntityRange.Melee;
         return dificulty switch
         {
-            DificultyLevel.Strong => melee ? StrongMeleeEntities ??= new() : StrongRangedEntities ??= new(),
-            DificultyLevel.Medium => melee ? MediumMeleeEntities ??= new() : MediumRangedEntities ??= new(),
-            DificultyLevel.Weak => melee ? WeakMeleeEntities ??= new() : WeakRangedEntities ??= new(),
+            DifficultyLevel.Strong => melee ? StrongMeleeEntities ??= new() : StrongRangedEntities ??= new(),
+            DifficultyLevel.Medium => melee ? MediumMeleeEntities ??= new() : MediumRangedEntities ??= new(),
+            DifficultyLevel.Weak => melee ? WeakMeleeEntities ??= new() : WeakRangedEntities ??= new(),
             _ => null,
         };
     }

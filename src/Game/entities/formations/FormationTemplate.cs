@@ -1,14 +1,19 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Formations;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
 
 /// <summary>One "Formation Area" child of a formation template.</summary>
 public sealed class FormationTemplateArea
 {
     public string Name = "Formation Area";
     public EntityRange Range;
-    public DificultyLevel Dificulty;
+    public DifficultyLevel Dificulty;
     public Vector3 Position;
     public Vector3 Rotation;
     public Vector3 Scale = Vector3.One;
@@ -48,7 +53,7 @@ public class FormationTemplate : ScriptableObject
     /// <summary>Makes a formation object at a position, turned by the angle (degrees about the view axis), sized for the army.</summary>
     public Formation Create(Vector3 position, float angleDegrees, int troopCount, Transform parent = null)
     {
-        var go = new GameObject("Formation " + name, parent);
+        var go = new GameObject("Formation " + Name, parent);
         go.SetActive(false);
         float grow = MathF.Sqrt(MathF.Max(1f, troopCount / (float)Math.Max(1, DesignTroopCount)));
         go.Transform.Position = position;

@@ -1,6 +1,10 @@
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Troops;
 
-namespace Core.Entities;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
 
 public class Bear : Troop
 {

@@ -1,9 +1,16 @@
-using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Jobs;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Entities.Troops;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Jobs;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// The battle's flying projectiles. Projectiles of one texture and tint are one collection drawn as one quad batch;
@@ -186,7 +193,7 @@ public static class ProjectileRenderer
         if (shooter == null || target == null || !Accepting()) return;
         var to = target.Position;
         if (!Finite(from) || !Finite(to)) { EffectLog.Once("ProjectileRenderer", "a projectile was asked at a position that is not a number"); return; }
-        float flight = maxAltitude.HasValue ? duration : duration * Vector3.Distance(from, to) / Velmora.Engine.Random.Range(9f, 11f);
+        float flight = maxAltitude.HasValue ? duration : duration * Vector3.Distance(from, to) / Velmora.Engine.Core.Random.Range(9f, 11f);
         if (!float.IsFinite(flight) || flight < 0) flight = 0;
         ulong id = Append(TroopSprite(), tint, from, to, size, flight, maxAltitude, null, target.Id, false);
         m_TroopShots[id] = new TroopShot(shooter, target, target.Id, damage, critical, color);
@@ -218,7 +225,7 @@ public static class ProjectileRenderer
             return;
         }
         if (!middlePosition.HasValue && !maxAltitude.HasValue)
-            duration = Vector3.Distance(spawn, target) * (duration / Velmora.Engine.Random.Range(9f, 11f));
+            duration = Vector3.Distance(spawn, target) * (duration / Velmora.Engine.Core.Random.Range(9f, 11f));
         if (sprite == null) { InvokeRejectedProjectileDispose(onDispose); return; }
         ulong id;
         try { id = Append(sprite, color, spawn, target, size, duration, maxAltitude, middlePosition, targetEntityID, onUpdate != null); }
@@ -246,7 +253,7 @@ public static class ProjectileRenderer
         collection.Projectiles.Add(new ProjectileData
         {
             id = id, targetEntityID = targetId, endPosition = target, startPosition = spawn, middlePosition = middle ?? Vector3.Zero,
-            duration = duration, startTime = Time.time, maxAltitude = maxAltitude ?? 0, hasUpdateMethod = hasUpdate,
+            duration = duration, startTime = Time.GameTime, maxAltitude = maxAltitude ?? 0, hasUpdateMethod = hasUpdate,
             useAltitudeCurve = maxAltitude.HasValue, hasMiddlePosition = middle.HasValue, position = spawn, scale = new Vector3(size, size, size),
         });
         return id;
@@ -296,7 +303,7 @@ public static class ProjectileRenderer
         var job = new ProjectileRecompileJob
         {
             Projectiles = c.Projectiles.Items, BaseUVs = c.BaseUVs, OutPositions = batch.Positions, OutUVs = batch.Uvs, OutColors = batch.Colors,
-            Tint = c.Tint, SpriteBounds = c.SpriteBounds, AltitudeCurve = m_CachedAltitudeCurve, Time = Time.time, RebuildTopology = n != q,
+            Tint = c.Tint, SpriteBounds = c.SpriteBounds, AltitudeCurve = m_CachedAltitudeCurve, Time = Time.GameTime, RebuildTopology = n != q,
         };
         if (n >= 1024) JobScheduler.Schedule(job, n, 512).Complete();
         else JobScheduler.Run(ref job, n);

@@ -1,8 +1,19 @@
-using System.Globalization;
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Entities.Troops;
 
-namespace Core.Entities;
+using System.Globalization;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
 
 /// <summary>The standard target choice: the nearest melee, else ranged, else not-priority, else any troop.</summary>
 internal static class StandardTarget
@@ -107,7 +118,7 @@ public class Executioner : Troop
             highest = double.MinValue;
             for (int k = 0; k < kept; k++) if (_kept[k].CurrentHP > highest) { highest = _kept[k].CurrentHP; highestAt = k; }
         }
-        var pick = kept == 0 ? null : _kept[Velmora.Engine.Random.Range(0, kept)];
+        var pick = kept == 0 ? null : _kept[Velmora.Engine.Core.Random.Range(0, kept)];
         Array.Clear(_kept);
         return pick;
     }

@@ -1,9 +1,18 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Entities.Troops;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>A troop that others can ride.</summary>
 public interface IMountable
@@ -95,7 +104,7 @@ public abstract partial class Troop
         if (!(IsEnemy || ranked) || this is IBossLike || (ranked && (Wave.Data?.StalemateActive ?? false))) return;
         var killerSide = PolicyVariables.GetInstance(ranked && !IsEnemy);
         float chance = killerSide.EMBALMING_CHANCE - 1;
-        float r = Velmora.Engine.Random.Range(0f, 1f);
+        float r = Velmora.Engine.Core.Random.Range(0f, 1f);
         if (r <= chance) RespawnAsAlly();
     }
 
@@ -120,7 +129,7 @@ public abstract partial class Troop
     /// <summary>The death fade; at its end (or at once in endless mode) the troop is queued for despawn.</summary>
     public virtual void DeathAnimation()
     {
-        DeathStartTime = Time.time;
+        DeathStartTime = Time.GameTime;
         if ((Wave.Data?.EndlessMode ?? false) || SkipAnimations)
         {
             if (!IsDisposed && !IsDestroyed && (PlayData?.explosionPower ?? 0) < 1)
@@ -130,7 +139,7 @@ public abstract partial class Troop
             }
             return;
         }
-        m_DeathFadeStart = Time.unscaledTime;
+        m_DeathFadeStart = Time.UnscaledTime;
         DyingTroops.Add(this);
     }
 
@@ -175,7 +184,7 @@ public static class DyingTroops
 
     public static void Tick()
     {
-        float now = Time.unscaledTime;
+        float now = Time.UnscaledTime;
         for (int i = s_List.Count - 1; i >= 0; i--)
         {
             bool done;

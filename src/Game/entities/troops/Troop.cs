@@ -1,9 +1,17 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Entities.Troops;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// The walking fighter of a battle. Its record in the movement job list is walked in parallel each frame; the
@@ -194,7 +202,7 @@ public abstract partial class Troop : Entity
     public void AddImmobilization(float duration)
     {
         if (!float.IsFinite(duration) || duration <= 0) return;
-        ImmobilizedUntil = MathF.Max(Time.time, ImmobilizedUntil) + duration;
+        ImmobilizedUntil = MathF.Max(Time.GameTime, ImmobilizedUntil) + duration;
     }
 
     public void UpdateImmobilizationState(float time, bool synchronizeJobData)
@@ -209,7 +217,7 @@ public abstract partial class Troop : Entity
 
     public override void AttackCaller()
     {
-        float now = Time.time;
+        float now = Time.GameTime;
         if (IsImmobilized(now)) return;
         m_LastAttackTryTime = now;
         if (m_NextAttack <= now) base.AttackCaller();
@@ -221,7 +229,7 @@ public abstract partial class Troop : Entity
     public virtual void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
         if (!IsAlive) return;
-        m_LastAttackTime = Time.time;
+        m_LastAttackTime = Time.GameTime;
         AttackAnimation();
         var c = _config;
         if (c != null && c.IsRanged && !c.ProjectileBased && !(m_AttackEntity is ICastleTarget))
@@ -253,7 +261,7 @@ public abstract partial class Troop : Entity
             {
                 var e = _rangedAdditionalEnemies[i];
                 if (e == null || e.IsDisposed) continue;
-                var off = Velmora.Engine.Random.insideUnitCircle * 0.5f;
+                var off = Velmora.Engine.Core.Random.InsideUnitCircle * 0.5f;
                 ShootArrow(damage, isCritical, e, new Vector3(off, 0), hitEffectCustomColor);
             }
             return;
@@ -291,7 +299,7 @@ public abstract partial class Troop : Entity
         bool castleDamage = false, long midasStacks = 0, HitEffectColor? hitEffectCustomColor = null)
     {
         if (PlayData == null || !IsAlive) return -1;
-        float now = Time.time;
+        float now = Time.GameTime;
         if (!_disableBlood && now - m_LastBlood > 0.1f)
         {
             m_LastBlood = now;
@@ -310,12 +318,12 @@ public abstract partial class Troop : Entity
     protected override void OnDamageAnimation()
     {
         if (IsGolden || SkipAnimations) return;
-        LastHitTime = Time.time;
+        LastHitTime = Time.GameTime;
     }
 
     public void Blink()
     {
-        float now = Time.time;
+        float now = Time.GameTime;
         if (now < m_NextBlinkTime) return;
         m_NextBlinkTime = now + 0.1f;
         LastHitTime = now;

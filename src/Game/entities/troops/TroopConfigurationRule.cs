@@ -1,7 +1,10 @@
-using Core.Itens;
-using Velmora.Game;
+namespace Velmora.Game.Entities.Troops;
 
-namespace Core.Entities;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
 
 /// <summary>
 /// Every troop card's entity configuration can fight: it walks, has health and a stop distance, and a ranged one a
@@ -16,7 +19,7 @@ public static class TroopConfigurationRule
             var config = card.Configuration;
             if (config == null) continue; // a missing one is reported as a required field
             var problem = TroopFactory.ConfigurationProblem(config);
-            if (problem != null) context.Report(card, "Configuration", $"content/{config.ResourcePath ?? config.name}.json: {problem}");
+            if (problem != null) context.Report(card, "Configuration", $"content/{config.ResourcePath ?? config.Name}.json: {problem}");
         }
     }
 }

@@ -1,9 +1,18 @@
-using System.Numerics;
-using Core.Itens;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Entities.Troops;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Physics;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// Raises troop objects from their cards: the card's object template names the kind, the card's entity
@@ -70,10 +79,10 @@ public static class TroopFactory
     {
         if (card == null) { Log.Warning("[Battle] A troop without a card was skipped."); return null; }
         string problem = ConfigurationProblem(card.Configuration);
-        if (problem != null) { Log.Warning($"[Battle] Troop card '{card.name}' skipped: {problem}."); return null; }
+        if (problem != null) { Log.Warning($"[Battle] Troop card '{card.Name}' skipped: {problem}."); return null; }
         if (card.ObjectPrefab == null || !s_Kinds.TryGetValue(card.ObjectPrefab, out var addKind))
         {
-            Log.Warning($"[Battle] Troop card '{card.name}' skipped: no troop kind for '{card.ObjectPrefab}'.");
+            Log.Warning($"[Battle] Troop card '{card.Name}' skipped: no troop kind for '{card.ObjectPrefab}'.");
             return null;
         }
         bool opponent = plot?.IsMultiplayerEnemyArea ?? false;

@@ -1,8 +1,12 @@
-using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Jobs;
+namespace Velmora.Game.Entities.Troops;
 
-namespace Core.Entities;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Jobs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run;
 
 /// <summary>
 /// Walks every registered troop once per frame: the movement job runs in parallel over the contiguous record list
@@ -89,7 +93,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             CombatOn = run.CombatOn,
             IsMultiplayerGame = run.IsMultiplayer,
             EntitiesCanAct = run.EntitiesCanAct,
-            DeltaTime = Time.deltaTime,
+            DeltaTime = Time.DeltaTime,
             AlliesAlive = Wave.AlliesAlive,
             EnemiesAlive = Wave.EnemiesAlive,
             PlayerBasePosition = Wave.PlayerBasePosition,

@@ -1,6 +1,7 @@
-using Velmora.Engine;
+namespace Velmora.Game.Persistence.Cloud;
 
-namespace SaveSystemV2;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 
 /// <summary>The saved-games backend in use and the sign-in attempt that everything waiting on the cloud hangs on.</summary>
 public static class CloudSave

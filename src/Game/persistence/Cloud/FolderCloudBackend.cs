@@ -1,9 +1,9 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence.Cloud;
 
-namespace SaveSystemV2;
+using System.Globalization;
+using System.Text.Json;
+using System.Text;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// A cloud made of a folder (a synced folder works): each slot is the file "slot name.json" in it. Signed in while

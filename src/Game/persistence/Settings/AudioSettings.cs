@@ -1,7 +1,8 @@
-using System.Text.Json.Serialization;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence.Settings;
 
-namespace Settings;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
 
 /// <summary>
 /// Bus volumes in decibels (−80 silent, 0 full) and the options sliders' positions. Key "AudioSettings". A level that

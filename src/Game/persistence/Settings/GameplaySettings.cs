@@ -1,7 +1,9 @@
-using Core;
-using GameplayInterface;
+namespace Velmora.Game.Persistence.Settings;
 
-namespace Settings;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
 
 /// <summary>The player's gameplay options and the last app version started. Key "GameplaySettings".</summary>
 public class GameplaySettings
@@ -29,7 +31,7 @@ public class GameplaySettings
 
     public static GameplaySettings Default => new()
     {
-        LastPlayedVersion = Velmora.Engine.Application.Version,
+        LastPlayedVersion = Velmora.Engine.Core.Application.Version,
         Speed = Speed.Normal,
     };
 }

@@ -1,8 +1,7 @@
+namespace Velmora.Game.Persistence.Settings;
+
 using System.Globalization;
 using System.Text.Json.Serialization;
-using GraphicsManagement;
-
-namespace Settings;
 
 public enum clusterSettings
 {

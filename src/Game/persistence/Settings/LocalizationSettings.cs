@@ -1,7 +1,6 @@
-using System.Globalization;
-using SaveSystemV2;
+namespace Velmora.Game.Persistence.Settings;
 
-namespace Settings;
+using System.Globalization;
 
 /// <summary>The interface language by the name the localization lookup knows it. Key "LocalizationSettings".</summary>
 public class LocalizationSettings
@@ -56,7 +55,7 @@ public static class LocalizationManager
             SaveSystem.Save();
         }
         try { LanguageSelected?.Invoke(settings.Language); }
-        catch (Exception e) { Velmora.Engine.Log.Exception(e, "LocalizationManager"); }
+        catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "LocalizationManager"); }
     }
 
     public static void ResetStaticState() => settings = null;

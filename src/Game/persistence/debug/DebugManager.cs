@@ -1,29 +1,29 @@
-using SaveSystemV2;
+namespace Velmora.Game.Persistence.Debug;
 
-namespace Debugging;
+using Velmora.Game.Persistence.Settings;
 
 /// <summary>Holds the debug options record the console, the in-run debug view and the shell read and toggle.</summary>
 public static class DebugManager
 {
-    public static Settings.DebugSettings settings;
+    public static DebugSettings settings;
 
     /// <summary>Installs the live record (the start-up hand-over).</summary>
-    public static void Apply(Settings.DebugSettings record) => settings = record ?? Settings.DebugSettings.Default;
+    public static void Apply(DebugSettings record) => settings = record ?? DebugSettings.Default;
 
     /// <summary>Stores the frame counter option; it is written with the next save of any record.</summary>
     public static void ShowFPS(bool value)
     {
-        settings ??= Settings.DebugSettings.Default;
+        settings ??= DebugSettings.Default;
         settings.ShowFPS = value;
-        SaveSystem.Set(Settings.DebugSettings.SaveKey, settings);
+        SaveSystem.Set(DebugSettings.SaveKey, settings);
     }
 
     /// <summary>Stores the debug mode option; it is written with the next save of any record.</summary>
     public static void EnableDebugMode(bool value)
     {
-        settings ??= Settings.DebugSettings.Default;
+        settings ??= DebugSettings.Default;
         settings.DebugModeEnabled = value;
-        SaveSystem.Set(Settings.DebugSettings.SaveKey, settings);
+        SaveSystem.Set(DebugSettings.SaveKey, settings);
     }
 
     /// <summary>The engine's debug panels are not part of this build; removing one does nothing.</summary>

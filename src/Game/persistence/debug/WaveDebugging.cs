@@ -1,4 +1,8 @@
-namespace Core;
+namespace Velmora.Game.Persistence.Debug;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Containers;
 
 /// <summary>One notable moment of a year, with the run summary at that time.</summary>
 public sealed class WaveDebugInformation
@@ -27,7 +31,7 @@ public sealed class WaveDebugging
         if (!DEBUG_ENABLED || m_Instance == null) return;
         var container = GameContainer.Instance;
         try { container.UpdateStats(); }
-        catch (Exception e) { Velmora.Engine.Log.Exception(e, "WaveDebugging"); }
+        catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "WaveDebugging"); }
         m_Instance.DebugInformations.Add(new WaveDebugInformation { Origin = origin, Message = message, Data = container });
     }
 
@@ -45,8 +49,8 @@ public sealed class WaveDebugging
     public static void DeleteLeftovers()
     {
         string folder;
-        try { folder = Velmora.Engine.DataFolder.Path; }
-        catch (Exception e) { Velmora.Engine.Log.Warning("[WaveDebugging] No data folder: " + e.Message); return; }
+        try { folder = Velmora.Engine.Platform.DataFolder.Path; }
+        catch (Exception e) { Velmora.Engine.Core.Log.Warning("[WaveDebugging] No data folder: " + e.Message); return; }
         if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
         try
         {
@@ -55,24 +59,24 @@ public sealed class WaveDebugging
                 try
                 {
                     File.Delete(file);
-                    Velmora.Engine.Log.Info(file);
+                    Velmora.Engine.Core.Log.Info(file);
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    Velmora.Engine.Log.Warning("[WaveDebugging] Could not delete " + file + ": " + e.Message);
+                    Velmora.Engine.Core.Log.Warning("[WaveDebugging] Could not delete " + file + ": " + e.Message);
                 }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Velmora.Engine.Log.Warning("[WaveDebugging] Could not list the data folder: " + e.Message);
+            Velmora.Engine.Core.Log.Warning("[WaveDebugging] Could not list the data folder: " + e.Message);
         }
     }
 
     /// <summary>The save still holds a year debug record: the game was not left through its quit.</summary>
     public static void CheckLeftoverRecord()
     {
-        if (SaveSystemV2.SaveSystem.ContainsKey("WaveDebugging"))
-            Velmora.Engine.Log.Info("Has past wave debug, the game was exited in the wrong way.");
+        if (SaveSystem.ContainsKey("WaveDebugging"))
+            Velmora.Engine.Core.Log.Info("Has past wave debug, the game was exited in the wrong way.");
     }
 }

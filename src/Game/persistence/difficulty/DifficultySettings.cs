@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
+namespace Velmora.Game.Persistence.Difficulty;
 
-namespace Difficulty;
+using System.Text.Json.Serialization;
 
 /// <summary>The chosen level and which levels are open (save key "DifficultySettings").</summary>
 public class DifficultySettings

@@ -1,8 +1,10 @@
-using System.Text.Json.Serialization;
-using Core;
-using PerkSystem;
+namespace Velmora.Game.Persistence.Joker;
 
-namespace Joker;
+using System.Text.Json.Serialization;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Perks;
+using Velmora.Game.Run.Definitions;
 
 /// <summary>The custom-run setups: three slots and the selected one (save key "JokerSettings").</summary>
 public class JokerSettings

@@ -1,11 +1,17 @@
-using Core.Levels;
-using Difficulty;
-using Joker;
-using PerkSystem;
-using SaveSystemV2;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence.Kings;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Joker;
+using Velmora.Game.Persistence.Unlocks;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
 
 /// <summary>Owner of king progression: the king records, the unlocked perks and the custom-run settings.</summary>
 public static class KingManager
@@ -242,7 +248,7 @@ public static class KingManager
     /// </summary>
     public static List<Perk> UpdatePerksForAllKings(RandomSource random = null)
     {
-        random ??= Velmora.Engine.Random.Shared;
+        random ??= Velmora.Engine.Core.Random.Shared;
         var result = new List<Perk>();
         unlockedPerks ??= PerkTranslationTermList.Default;
         var locked = unlockedPerks.GetLockedPerks();

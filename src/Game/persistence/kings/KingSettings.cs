@@ -1,9 +1,10 @@
-using System.Text.Json.Serialization;
-using Difficulty;
-using Experience;
-using PerkSystem;
+namespace Velmora.Game.Persistence.Kings;
 
-namespace Core;
+using System.Text.Json.Serialization;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Perks;
+using Velmora.Game.Run.Cards;
 
 /// <summary>One king's persistent progress: unlock, experience, play, perks and loadouts, difficulties won.</summary>
 public class KingSettings

@@ -1,4 +1,8 @@
-namespace Core;
+namespace Velmora.Game.Persistence.Kings;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
 
 /// <summary>Every king's progress by king flag (save key "KingSettingsDictionary"), written keyed by the flag names.</summary>
 public class KingSettingsDictionary : Dictionary<CardOwnership, KingSettings>

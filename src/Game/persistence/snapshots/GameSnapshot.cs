@@ -1,7 +1,14 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+namespace Velmora.Game.Persistence.Snapshots;
 
-namespace Core;
+using System.Text.Json.Serialization;
+using System.Text.Json;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The saved state of a run at a placing phase: run counters and the year list, the kings, the plots, decrees, the
@@ -10,7 +17,7 @@ namespace Core;
 /// </summary>
 public sealed class GameSnapshot
 {
-    public string Version = Velmora.Engine.Application.Version;
+    public string Version = Velmora.Engine.Core.Application.Version;
     public string Message = "";
     public WaveDataSnapshot WaveData = new();
     public KingsSnapshot Kings = new();
@@ -30,7 +37,7 @@ public sealed class GameSnapshot
 
     public void InitializeDefaults()
     {
-        Version = Velmora.Engine.Application.Version;
+        Version = Velmora.Engine.Core.Application.Version;
         Message = "";
         WaveData = new();
         Kings = new();

@@ -1,9 +1,19 @@
+namespace Velmora.Game.Persistence.Snapshots;
+
 using System.Globalization;
 using System.Text.Json;
-using Core.Itens;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
 
 /// <summary>The hand as the snapshots see it: its cards in order, and the one way a restored card comes back.</summary>
 public static class SnapshotHand
@@ -20,12 +30,12 @@ public static class SnapshotHand
         RemoveStarting = DefaultRemoveStarting;
     }
 
-    private static IEnumerable<CardSo> DefaultCards() => GameplayInterface.GameplayUI_HandCards.Instance?.HeldCards ?? (IEnumerable<CardSo>)Array.Empty<CardSo>();
+    private static IEnumerable<CardSo> DefaultCards() => GameplayUI_HandCards.Instance?.HeldCards ?? (IEnumerable<CardSo>)Array.Empty<CardSo>();
     private static void DefaultCreate(CardSo card, IReadOnlyList<string> properties)
-        => GameplayInterface.GameplayUI_HandCards.Instance?.Create(card, false, properties?.ToList());
+        => GameplayUI_HandCards.Instance?.Create(card, false, properties?.ToList());
     private static void DefaultRemoveStarting()
     {
-        var hand = GameplayInterface.GameplayUI_HandCards.Instance;
+        var hand = GameplayUI_HandCards.Instance;
         if (hand == null) return;
         hand.ResumeWithSavedHand();
         foreach (var c in hand.HeldCards) hand.Remove(c);
@@ -43,10 +53,10 @@ public static class GameSnapshotCapture
         s.Areas = KingdomAreaManager.Areas.Select(CaptureArea).ToList();
         s.HandCards = new HandCardsSnapshot
         {
-            Cards = SnapshotHand.Cards().Where(c => c != null).Select(c => HandCardsSnapshot.Encode(c.name, Array.Empty<string>())).ToList(),
+            Cards = SnapshotHand.Cards().Where(c => c != null).Select(c => HandCardsSnapshot.Encode(c.Name, Array.Empty<string>())).ToList(),
         };
         s.RunDefinition = Wave.Data?.CreateRunDefinition() ?? RunDefinition.Default;
-        Policies.PolicySnapshots.Capture(Wave.Data, s);
+        Velmora.Game.Cards.Decrees.PolicySnapshots.Capture(Wave.Data, s);
         return s;
     }
 
@@ -55,8 +65,8 @@ public static class GameSnapshotCapture
         var d = Wave.Data;
         var w = new WaveDataSnapshot();
         if (d == null) return w;
-        w.TimeInGame = Time.time - d.StartTime;
-        w.UnscaledTimeInGame = Time.unscaledTime - d.UnscaledStartTime;
+        w.TimeInGame = Time.GameTime - d.StartTime;
+        w.UnscaledTimeInGame = Time.UnscaledTime - d.UnscaledStartTime;
         w.UnitsKilled = d.UnitsKilled; w.UnitsTrained = d.UnitsTrained; w.GoldCollected = d.GoldCollected; w.GoldEarnedThisTurn = d.GoldEarnedThisTurn;
         w.SpellsUsed = d.SpellsUsed; w.BuildingsContructed = d.BuildingsContructed; w.LeveledUpPlots = d.LeveledUpPlots; w.PlotsDeleted = d.PlotsDeleted;
         w.PitDestroyedCards = d.PitDestroyedCards; w.MigrationCardsUsed = d.MigrationCardsUsed; w.JackOfRainbowCardsUsed = d.JackOfRainbowCardsUsed;
@@ -104,9 +114,9 @@ public static class GameSnapshotCapture
         var k = new KingsSnapshot();
         var d = Wave.Data;
         if (d == null) return k;
-        k.PlayerKing = Wave.PlayerKing?.Scriptable?.name ?? "";
-        k.EnemyKings = d.EnemyKings.Where(e => e?.Scriptable != null).Select(e => e.Scriptable.name).ToList();
-        k.DisabledKings = (d.Kings ?? Array.Empty<KingAffection>()).Where(e => e?.Scriptable != null && !e.IsEnabled).Select(e => e.Scriptable.name).ToList();
+        k.PlayerKing = Wave.PlayerKing?.Scriptable?.Name ?? "";
+        k.EnemyKings = d.EnemyKings.Where(e => e?.Scriptable != null).Select(e => e.Scriptable.Name).ToList();
+        k.DisabledKings = (d.Kings ?? Array.Empty<KingAffection>()).Where(e => e?.Scriptable != null && !e.IsEnabled).Select(e => e.Scriptable.Name).ToList();
         return k;
     }
 
@@ -121,7 +131,7 @@ public static class GameSnapshotCapture
         bool live = TryCaptureStats(plot, out var stats);
         if (card != null)
         {
-            a.PlacedCardName = card.name.Replace("(Clone)", "", StringComparison.Ordinal).Trim();
+            a.PlacedCardName = card.Name.Replace("(Clone)", "", StringComparison.Ordinal).Trim();
             a.PlacedEntityType = plot.IsCastle ? "Castle" : card is TroopSo ? "Troop" : card is BuildSo b ? (b.Offensive ? "Tower" : "Building") : "";
             a.CardLevel = card.CardLevel; a.ShownLevelOffset = card.ShownLevelOffset; a.MaxCardLevel = card.MaxLevel;
             a.TroopQuantity = plot.GetTroopCount();
@@ -139,7 +149,7 @@ public static class GameSnapshotCapture
         a.TotalDamage = plot.TotalDamage;
         a.Stats = stats;
         foreach (var (effect, count) in plot.CardEffects.GetValues())
-            if (effect is Spells.SpellSo) a.Spells.Add(new SpellSnapshot { SpellName = effect.name, SpellStacks = count });
+            if (effect is SpellSo) a.Spells.Add(new SpellSnapshot { SpellName = effect.Name, SpellStacks = count });
         a.CustomProperties = new Dictionary<string, string>(plot.customProperties ?? new Dictionary<string, string>());
         return a;
     }

@@ -1,9 +1,18 @@
+namespace Velmora.Game.Persistence.Snapshots;
+
 using System.Globalization;
 using System.Text.Json;
-using SaveSystemV2;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The run snapshot files in the data folder: "GameSnapshot.json" (the current run), its copy
@@ -249,7 +258,7 @@ public static class GameSnapshotFiles
                     missingCardName = name;
                     return false;
                 }
-                bool castle = Itens.CardSo.IsCastleCard(card);
+                bool castle = CardSo.IsCastleCard(card);
                 if (castle != (i == 0) || !seen.Add(name)) { error = "Snapshot custom deck is invalid."; return false; }
             }
             return true;
@@ -263,7 +272,7 @@ public static class GameSnapshotFiles
     {
         var name = s?.Kings?.PlayerKing;
         if (string.IsNullOrWhiteSpace(name)) return false;
-        var entry = Levels.WaveOptionsSo.Current?.Kings?.FirstOrDefault(e => e?.King != null && e.King.name == name);
+        var entry = WaveOptionsSo.Current?.Kings?.FirstOrDefault(e => e?.King != null && e.King.Name == name);
         return entry != null && entry.King.Castle == null;
     }
 
@@ -322,16 +331,16 @@ public static class GameSnapshotFiles
     {
         error = null;
         var w = s.WaveData;
-        if (Difficulty.DifficultySO.Instance?.GetLevel(w.Difficulty) == null)
+        if (DifficultySO.Instance?.GetLevel(w.Difficulty) == null)
         { error = "Snapshot difficulty '" + w.Difficulty + "' no longer exists."; return false; }
-        var options = Levels.WaveOptionsSo.Current;
+        var options = WaveOptionsSo.Current;
         var tuning = Wave.TuningProblem(options);
         if (tuning != null) { error = "The run cannot start: " + tuning + "."; return false; }
-        var king = options.Kings.GroupArray?.FirstOrDefault(e => e?.King != null && e.King.name == s.Kings.PlayerKing)?.King;
+        var king = options.Kings.GroupArray?.FirstOrDefault(e => e?.King != null && e.King.Name == s.Kings.PlayerKing)?.King;
         if (king == null) { error = "Snapshot player king '" + s.Kings.PlayerKing + "' is not a king of this game."; return false; }
         bool customDeck = s.RunDefinition?.DeckCardNames is { Count: > 0 };
         if (king.Owner == CardOwnership.Joker) return true;
-        string expected = customDeck ? s.RunDefinition.DeckCardNames[0] : king.Castle?.name;
+        string expected = customDeck ? s.RunDefinition.DeckCardNames[0] : king.Castle?.Name;
         foreach (var a in s.Areas)
         {
             if (a == null || a.PlacedEntityType != "Castle" || string.IsNullOrEmpty(a.PlacedCardName) || expected == null) continue;

@@ -1,7 +1,19 @@
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence.Snapshots;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
 
 /// <summary>
 /// Continues runs from snapshots: the year driver's loader (checks, buffering, the start arguments), the battle
@@ -33,7 +45,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     {
         GameplayManager.LoadSnapshotBuffer = snapshot;
         var stats = GameplayManager.statistics;
-        GameplayManager.LoadStatisticsBuffer = stats == null ? null : SaveSystemV2.SaveJson.Deserialize<GameStatistics>(SaveSystemV2.SaveJson.Serialize(stats));
+        GameplayManager.LoadStatisticsBuffer = stats == null ? null : SaveJson.Deserialize<GameStatistics>(SaveJson.Serialize(stats));
     }
 
     public SnapshotStart StartArguments(object snapshot)
@@ -105,7 +117,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             }).ToList();
             d.DisableGold = w.DisableGold;
             d.SetCurrency(w.Currency, true, false);
-            Policies.PolicySnapshots.Restore(d, s);
+            Velmora.Game.Cards.Decrees.PolicySnapshots.Restore(d, s);
             PlayerLife.Instance?.RestoreLife(w.PlayerLifes);
             LoadAreas(s);
             d.EndlessCycle = w.ChaosLevel;
@@ -145,8 +157,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             d.PolicyRerollTimes = w.PolicyRerollCount; d.DiplomatRerollTimes = w.DiplomacyRerollCount; d.MerchantRerollTimes = w.MerchantRerollCount;
             d.MerchantStoreRerollTimes = w.MerchantStoreRerollCount; d.KingRerollTimes = w.KingRerollCount; d.BlessingRerollTimes = w.BlessingRerollCount;
             d.MaxGameTime = w.MaxGameTime;
-            d.StartTime = Time.time - w.TimeInGame;
-            d.UnscaledStartTime = Time.unscaledTime - w.UnscaledTimeInGame;
+            d.StartTime = Time.GameTime - w.TimeInGame;
+            d.UnscaledStartTime = Time.UnscaledTime - w.UnscaledTimeInGame;
             d.UnitsKilled = w.UnitsKilled; d.UnitsTrained = w.UnitsTrained; d.GoldCollected = w.GoldCollected; d.GoldEarnedThisTurn = w.GoldEarnedThisTurn;
             d.SpellsUsed = w.SpellsUsed; d.BuildingsContructed = w.BuildingsContructed; d.LeveledUpPlots = w.LeveledUpPlots; d.PlotsDeleted = w.PlotsDeleted;
             d.PitDestroyedCards = w.PitDestroyedCards; d.MigrationCardsUsed = w.MigrationCardsUsed; d.JackOfRainbowCardsUsed = w.JackOfRainbowCardsUsed;
@@ -224,7 +236,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             p.ForceLocked = e.ForceLocked;
             p.EnablePlotHole(e.PlotHoleEnabled);
             if (string.IsNullOrWhiteSpace(e.PlacedCardName)) continue;
-            if (p.Placed == null || p.Placed.name != e.PlacedCardName) SetAreaCard(p, e);
+            if (p.Placed == null || p.Placed.Name != e.PlacedCardName) SetAreaCard(p, e);
             // A card the fresh scene already placed (the castle) still takes its saved level.
             else ApplySavedLevel(p, e);
         }
@@ -280,7 +292,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         if (saved == null || saved.IsEmpty)
         {
             Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "SAVE SYSTEM: stats vides dans le snapshot pour l'area {0};{1} ({2}). Les bonus de cette area ne sont pas restaures.", x, y, plot.Placed?.name));
+                "SAVE SYSTEM: stats vides dans le snapshot pour l'area {0};{1} ({2}). Les bonus de cette area ne sont pas restaures.", x, y, plot.Placed?.Name));
             return;
         }
         if (!GameSnapshotCapture.TryCaptureStats(plot, out var current))

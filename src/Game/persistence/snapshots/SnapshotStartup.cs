@@ -1,7 +1,13 @@
-using MainMenuUI;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence.Snapshots;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Popups;
 
 /// <summary>Connects the snapshot files to the year driver, the battle scene and the main menu's Continue.</summary>
 public static class SnapshotStartup
@@ -28,7 +34,7 @@ public static class SnapshotStartup
             s_Probed = null;
             Log.Warning("[GameSnapshot] The saved run cannot be continued: " + refusal);
             if (File.Exists(GameSnapshotFiles.DefaultSnapshotPath)) GameSnapshotFiles.KeepAside(GameSnapshotFiles.DefaultSnapshotPath, refusal);
-            Core.UI.FileProblemNotice.Show(MenuKit.T("MainMenu_Continue_Refused"));
+            FileProblemNotice.Show(MenuKit.T("MainMenu_Continue_Refused"));
             return new ContinueOffer(s.Version, s.WaveData.IsDailyChallenge, DateTime.MinValue, GameSnapshotFiles.IsQuest(s)) { Refusal = refusal };
         }
         return new ContinueOffer(s.Version, s.WaveData.IsDailyChallenge,

@@ -1,4 +1,10 @@
-namespace Core;
+namespace Velmora.Game.Persistence.Statistics;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
 
 /// <summary>Lifetime statistics (save key "GameStatistics"): counters, mode unlocks, seen cards and best runs.</summary>
 public class GameStatistics
@@ -70,8 +76,8 @@ public class GameStatistics
         Mark(GameStatistics_HighScores.Record(ref h.TimePlayedSeconds, timePlayedSeconds), nameof(h.TimePlayedSeconds));
         Mark(GameStatistics_HighScores.Record(ref h.BuildingsConstructed, buildingsConstructed), nameof(h.BuildingsConstructed));
         GameplayManager.Save();
-        SaveSystemV2.SaveSystem.Set(SaveKey, this);
-        SaveSystemV2.SaveSystem.Save();
+        SaveSystem.Set(SaveKey, this);
+        SaveSystem.Save();
         return stamped;
     }
 

@@ -1,7 +1,14 @@
-using Difficulty;
-using Velmora.Engine;
+namespace Velmora.Game.Persistence.Unlocks;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
 
 /// <summary>How far the player has come towards unlocking a king: a current value against a maximum.</summary>
 public abstract class KingUnlockMechanismSO : ScriptableObject

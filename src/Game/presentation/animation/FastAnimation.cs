@@ -1,8 +1,13 @@
-using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Jobs;
+namespace Velmora.Game.Presentation.Animation;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Jobs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Presentation.TroopMesh;
 
 public enum FastAnimationKind { None = 0, Walk = 1, Idle = 2, SoldierAttack = 3, ArcherAttack = 4, GhostWalk = 5, GhostIdle = 6 }
 
@@ -425,7 +430,7 @@ public sealed class FastAnimator
         _animationData = animation.Data;
         _currentAnimationName = _animationData.name;
         float r = CosmeticRandom.Range(0f, _animationData.cycleOffset);
-        _startTime = Time.time - _animationData.duration * offset - _animationData.duration * r;
+        _startTime = Time.GameTime - _animationData.duration * offset - _animationData.duration * r;
     }
 
     public void UpdateFastAnimator()
@@ -437,7 +442,7 @@ public sealed class FastAnimator
     private void UpdateAnimation()
     {
         float duration = _animationData.duration;
-        float progress = duration > 0 ? (Time.time - _startTime) / duration : 1;
+        float progress = duration > 0 ? (Time.GameTime - _startTime) / duration : 1;
         if (progress > 1 && !_animationData.loop)
         {
             var ended = currentAnimation;
@@ -449,7 +454,7 @@ public sealed class FastAnimator
         while (progress > 1 && guard++ < 1000)
         {
             progress -= 1;
-            _startTime += duration + Time.deltaTime / duration;
+            _startTime += duration + Time.DeltaTime / duration;
         }
         if (progress > 1) progress -= MathF.Floor(progress);
         currentAnimation.TriggerUpdate(progress);

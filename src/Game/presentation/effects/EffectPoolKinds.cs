@@ -1,6 +1,8 @@
-using Velmora.Engine;
+namespace Velmora.Game.Presentation.Effects;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// The effect pools a battle scene can hold, by class name, with the kind of template each takes (none for pools

@@ -1,7 +1,13 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Presentation.Effects;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Particles;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Blood spatter: one particle system moved and played again for every request.</summary>
 public sealed class BloodParticleEffect : ParticleEffectPool<BloodParticleEffect>

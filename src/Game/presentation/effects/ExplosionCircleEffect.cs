@@ -1,8 +1,13 @@
-using System.Numerics;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Presentation.Effects;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Game.Core;
+using Color = Velmora.Engine.Core.Color;
 
 public enum ExplosionCircleVisual { Explosion = 0, AttackCircle = 1 }
 
@@ -202,7 +207,7 @@ public sealed class CombustionInstance : Component, IDrawable
     public void Setup(double duration, Vector2 endSize, Color color, Action<CombustionInstance> completed)
     {
         m_Duration = duration;
-        m_StartTime = Time.time;
+        m_StartTime = Time.GameTime;
         m_EndSize = endSize;
         m_Color = color;
         m_Completed = completed ?? (static _ => { });
@@ -211,7 +216,7 @@ public sealed class CombustionInstance : Component, IDrawable
     }
 
     /// <summary>Where the circle is in its life, 0..1 (past 1 once done).</summary>
-    public float Progress => m_Duration > 0 ? (float)((Time.time - m_StartTime) / m_Duration) : 1;
+    public float Progress => m_Duration > 0 ? (float)((Time.GameTime - m_StartTime) / m_Duration) : 1;
 
     protected override void Update()
     {
@@ -268,7 +273,7 @@ public sealed class AttackCircleAnimation : Component, IDrawable
     protected override void Update()
     {
         if (!_playing) return;
-        _time += Time.deltaTime * speed;
+        _time += Time.DeltaTime * speed;
         if (_time >= ClipLength) _playing = false;
     }
 

@@ -1,13 +1,19 @@
+namespace Velmora.Game.Presentation.Effects;
+
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Core.Entities;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
-using Color = Velmora.Engine.Color;
-
-namespace Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>Tuning of the floating damage numbers.</summary>
 public sealed class HitEffectSO
@@ -35,13 +41,13 @@ public sealed class HitEffect : Component, IDrawable
     private static StringBuilder HitEffectTextBuilder = new(16);
 
     public HitEffectSO m_Settings = new();
-    private readonly Queue<Core.Effects.HitIndicator> m_objectPool = new();
-    private readonly List<Core.Effects.HitIndicator> _showing = new();
+    private readonly Queue<HitIndicator> m_objectPool = new();
+    private readonly List<HitIndicator> _showing = new();
 
     public static HitEffect Instance => EngineObject.IsAlive(_instance) ? _instance : null;
     public static int CurrentPoolSize => m_CurrentPoolSize;
     public int Showing => _showing.Count;
-    public IReadOnlyList<Core.Effects.HitIndicator> ShowingTexts => _showing;
+    public IReadOnlyList<HitIndicator> ShowingTexts => _showing;
 
     /// <summary>Whether a run (or a battle) is in progress: hit numbers show only then.</summary>
     public static bool InRun => Wave.OnGameplay || (Wave.Data?.Running ?? false);
@@ -64,7 +70,7 @@ public sealed class HitEffect : Component, IDrawable
         for (int i = 0; i < m_Settings.StartPoolSize; i++)
         {
             m_CurrentPoolSize++;
-            m_objectPool.Enqueue(new Core.Effects.HitIndicator(this));
+            m_objectPool.Enqueue(new HitIndicator(this));
         }
     }
 
@@ -103,7 +109,7 @@ public sealed class HitEffect : Component, IDrawable
     };
 
     /// <summary>A damage number; none for NaN damage, outside a run, without the component or with the pool full.</summary>
-    public static Core.Effects.HitIndicator Request(Vector2 requestPos, double damage, bool critical, bool castleDamage, HitEffectColor type)
+    public static HitIndicator Request(Vector2 requestPos, double damage, bool critical, bool castleDamage, HitEffectColor type)
     {
         if (double.IsNaN(damage)) return null;
         if (!float.IsFinite(requestPos.X) || !float.IsFinite(requestPos.Y)) { EffectLog.Once("HitEffect", "a hit number was asked at a position that is not a number"); return null; }
@@ -129,7 +135,7 @@ public sealed class HitEffect : Component, IDrawable
     }
 
     /// <summary>The green number of a heal: the amount signed and whole, a little smaller than hit numbers, half a second.</summary>
-    public static Core.Effects.HitIndicator RequestHeal(Vector2 position, double amount)
+    public static HitIndicator RequestHeal(Vector2 position, double amount)
     {
         if (double.IsNaN(amount)) return null;
         string content = amount.ToString(Global.FORMAT_SIGNED_NO_DECIMALS, System.Globalization.CultureInfo.CurrentCulture);
@@ -137,7 +143,7 @@ public sealed class HitEffect : Component, IDrawable
     }
 
     /// <summary>A free text (healed amounts, popups).</summary>
-    public static Core.Effects.HitIndicator Request(Vector2 position, string content, float scale, float lifetime, Color color, bool force)
+    public static HitIndicator Request(Vector2 position, string content, float scale, float lifetime, Color color, bool force)
     {
         if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) { EffectLog.Once("HitEffect", "a text was asked at a position that is not a number"); return null; }
         var inst = Instance;
@@ -147,27 +153,27 @@ public sealed class HitEffect : Component, IDrawable
         return text;
     }
 
-    public Core.Effects.HitIndicator Get(bool force)
+    public HitIndicator Get(bool force)
     {
         if (!InRun) return null;
         if (m_objectPool.Count > 0) return m_objectPool.Dequeue();
         if (!force && m_CurrentPoolSize >= m_Settings.MaxPoolSize) return null;
         m_CurrentPoolSize++;
-        return new Core.Effects.HitIndicator(this);
+        return new HitIndicator(this);
     }
 
-    public static void Return(Core.Effects.HitIndicator text)
+    public static void Return(HitIndicator text)
     {
         if (text?.Owner == null || text.Owner.IsDestroyed) return;
         text.Owner.m_objectPool.Enqueue(text);
     }
 
-    internal void Show(Core.Effects.HitIndicator text) { if (!text.Listed) { text.Listed = true; _showing.Add(text); } }
+    internal void Show(HitIndicator text) { if (!text.Listed) { text.Listed = true; _showing.Add(text); } }
 
     // After the regular updates, as the texts' own frame step.
     protected override void LateUpdate()
     {
-        float now = Time.time;
+        float now = Time.GameTime;
         bool inRun = InRun;
         for (int i = 0; i < _showing.Count; i++)
         {

@@ -1,8 +1,11 @@
-using System.Numerics;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Presentation.Effects;
 
-namespace Core.Effects;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Text;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>One floating text: rises 2 units over its lifetime and shrinks along its curve.</summary>
 public sealed class HitIndicator
@@ -33,7 +36,7 @@ public sealed class HitIndicator
         m_StartScale = scale;
         Scale = scale;
         m_Duration = duration;
-        m_StartTime = Time.time;
+        m_StartTime = Time.GameTime;
         m_StartPosition = startPosition;
         Alpha = 1;
         Enabled = true;
@@ -42,8 +45,8 @@ public sealed class HitIndicator
 
     private static Color Rainbow(float speed)
     {
-        float hue = (MathF.Sin(Time.realtimeSinceStartup * speed) + 1) / 2;
-        return global::Core.RainbowColor.HsvToRgb(hue, 0.9f, 1);
+        float hue = (MathF.Sin(Time.RealtimeSinceStartup * speed) + 1) / 2;
+        return RainbowColor.HsvToRgb(hue, 0.9f, 1);
     }
 
     /// <summary>One frame; false once it has ended and gone back to its queue.</summary>

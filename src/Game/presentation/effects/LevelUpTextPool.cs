@@ -1,11 +1,13 @@
-using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
-using Velmora.Engine.Text;
-using Color = Velmora.Engine.Color;
-
-namespace Core
+namespace Velmora.Game.Presentation.Effects
 {
+    using System.Numerics;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Localization;
+    using Velmora.Engine.Rendering;
+    using Velmora.Engine.Text;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
+    using Color = Velmora.Engine.Core.Color;
     /// <summary>The "level up" texts over plots, from a queue of reusable texts; shown at any time.</summary>
     public sealed class LevelUpTextPool : Component, IDrawable
     {
@@ -14,8 +16,8 @@ namespace Core
         private static LevelUpTextPool _instance;
         private static int m_CurrentPoolSize;
 
-        private readonly Queue<Core.Effects.LevelUpText> m_objectPool = new();
-        private readonly List<Core.Effects.LevelUpText> _showing = new();
+        private readonly Queue<LevelUpText> m_objectPool = new();
+        private readonly List<LevelUpText> _showing = new();
         public Color TextColor = new(1f, 0.9f, 0.3f, 1f);
         public float TextSize = 0.5f;
 
@@ -32,12 +34,12 @@ namespace Core
 
         protected override void Start()
         {
-            for (int i = 0; i < 20; i++) { m_CurrentPoolSize++; m_objectPool.Enqueue(new Core.Effects.LevelUpText(this)); }
+            for (int i = 0; i < 20; i++) { m_CurrentPoolSize++; m_objectPool.Enqueue(new LevelUpText(this)); }
         }
 
         protected override void OnDestroy() { if (ReferenceEquals(_instance, this)) _instance = null; }
 
-        public static Core.Effects.LevelUpText Request(Vector2 position, float scale, float lifetime)
+        public static LevelUpText Request(Vector2 position, float scale, float lifetime)
         {
             if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) { EffectLog.Once("LevelUpTextPool", "a level-up text was asked at a position that is not a number"); return null; }
             var text = Instance?.Get(true);
@@ -47,25 +49,25 @@ namespace Core
             return text;
         }
 
-        public Core.Effects.LevelUpText Get(bool force)
+        public LevelUpText Get(bool force)
         {
             if (m_objectPool.Count > 0) return m_objectPool.Dequeue();
             if (!force && m_CurrentPoolSize > 998) return null;
             m_CurrentPoolSize++;
-            return new Core.Effects.LevelUpText(this);
+            return new LevelUpText(this);
         }
 
-        public static void Return(Core.Effects.LevelUpText text)
+        public static void Return(LevelUpText text)
         {
             if (text?.Owner == null || text.Owner.IsDestroyed) return;
             text.Owner.m_objectPool.Enqueue(text);
         }
 
-        internal void Show(Core.Effects.LevelUpText t) { if (!t.Listed) { t.Listed = true; _showing.Add(t); } }
+        internal void Show(LevelUpText t) { if (!t.Listed) { t.Listed = true; _showing.Add(t); } }
 
         protected override void LateUpdate()
         {
-            float now = Time.time;
+            float now = Time.GameTime;
             for (int i = 0; i < _showing.Count; i++)
             {
                 var t = _showing[i];
@@ -91,8 +93,16 @@ namespace Core
     }
 }
 
-namespace Core.Effects
+namespace Velmora.Game.Presentation.Effects
 {
+    using System.Numerics;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Localization;
+    using Velmora.Engine.Rendering;
+    using Velmora.Engine.Text;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
+    using Color = Velmora.Engine.Core.Color;
     /// <summary>One level-up text: grows from a fifth of a unit to its scale and fades out late.</summary>
     public sealed class LevelUpText
     {
@@ -116,7 +126,7 @@ namespace Core.Effects
             m_StartScale = scale;
             Scale = new Vector2(0.2f, 0.2f);
             m_Duration = duration;
-            m_StartTime = Time.time;
+            m_StartTime = Time.GameTime;
             m_Completed = completed ?? (_ => { });
             m_StartPosition = startPosition;
             Alpha = 1;

@@ -1,8 +1,13 @@
-using System.Numerics;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Presentation.Effects;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Particles;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Game.Persistence;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>Which gates a pool's <c>Create</c> tests before touching an element.</summary>
 [Flags]

@@ -1,10 +1,14 @@
-using System.Numerics;
-using Core.Effects;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
-
-namespace Core
+namespace Velmora.Game.Presentation.Effects
 {
+    using System.Numerics;
+    using Velmora.Engine.Content;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Rendering;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
+    using Velmora.Game.Core.Pools;
+    using Velmora.Game.UI.Text;
+    using Color = Velmora.Engine.Core.Color;
     /// <summary>
     /// Lightning: flickering strokes through given points (blue, red, greed, rainbow), bolts from just above the top of
     /// the screen, and constant beams that stay until returned. At most 20 unforced strokes at once; greed, red, forced
@@ -238,8 +242,17 @@ namespace Core
     }
 }
 
-namespace Core.Effects
+namespace Velmora.Game.Presentation.Effects
 {
+    using System.Numerics;
+    using Velmora.Engine.Content;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Rendering;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
+    using Velmora.Game.Core.Pools;
+    using Velmora.Game.UI.Text;
+    using Color = Velmora.Engine.Core.Color;
     /// <summary>One lightning line: blinks a set number of times, 0.02 s apart in game time, then completes (−1: stays on).</summary>
     public sealed class StaticEffectInstance : Component
     {
@@ -266,7 +279,7 @@ namespace Core.Effects
             m_Completed = completed ?? (static _ => { });
             m_BlinkCount = 0;
             if (lineRenderer != null) lineRenderer.Enabled = true;
-            m_NextBlinkTime = Time.time + BlinkInterval;
+            m_NextBlinkTime = Time.GameTime + BlinkInterval;
         }
 
         /// <summary>Grows the buffer to at least the capacity; a buffer already as long keeps its points.</summary>
@@ -281,7 +294,7 @@ namespace Core.Effects
         {
             if (_material != null && _material.RainbowSpeed > 0 && lineRenderer != null)
                 lineRenderer.startColor = lineRenderer.endColor = RainbowColor.GetColor(_material.RainbowSpeed, 0.9f, 1f).WithAlpha(_material.Core.a);
-            float now = Time.time;
+            float now = Time.GameTime;
             if (m_MaxBlinks == -1 || now < m_NextBlinkTime) return;
             m_BlinkCount++;
             m_NextBlinkTime = now + BlinkInterval;

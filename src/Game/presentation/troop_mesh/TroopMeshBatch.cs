@@ -1,9 +1,13 @@
+namespace Velmora.Game.Presentation.TroopMesh;
+
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Jobs;
-
-namespace Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Presentation.Animation;
 
 /// <summary>A run of elements of one batch buffer; (0, 0) is the empty range.</summary>
 public readonly record struct BatchRange(int Start, int Length)

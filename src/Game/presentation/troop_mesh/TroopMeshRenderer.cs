@@ -1,9 +1,17 @@
-using System.Numerics;
-using Core.Entities;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Presentation.TroopMesh;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.Animation;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
 /// Draws the battle's troops through the troop mesh batch: each troop gets a <see cref="Troop_MeshVisual"/> (a
@@ -58,8 +66,8 @@ public sealed class TroopMeshRenderer : Component, IDrawable
 
     protected override void LateUpdate()
     {
-        int frame = Time.frameCount;
-        float now = Time.time;
+        int frame = Time.FrameCount;
+        float now = Time.GameTime;
         if (Sources != null) foreach (var list in Sources) Gather(list, now, frame);
         else { Gather(Wave.Allies, now, frame); Gather(Wave.Enemies, now, frame); }
         // Troops no longer in the lists draw nothing; destroyed ones leave.
@@ -130,9 +138,9 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     private static float SizeOf(Troop t)
     {
         float r = t.Range == EntityRange.Melee ? 0.26f : 0.22f;
-        if (t.Dificulty == DificultyLevel.Strong) r *= 1.35f;
-        else if (t.Dificulty == DificultyLevel.Medium) r *= 1.15f;
-        if (t.CardScriptable is Itens.BossSo) r *= 1.8f;
+        if (t.Dificulty == DifficultyLevel.Strong) r *= 1.35f;
+        else if (t.Dificulty == DifficultyLevel.Medium) r *= 1.15f;
+        if (t.CardScriptable is BossSo) r *= 1.8f;
         return r * 3.2f;
     }
 
@@ -143,6 +151,6 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     {
         FastAnimatorManager.CompleteAll();
         var batch = Troop_MeshVisual_Batch.Existing;
-        LastDrawCalls = batch?.Gpu.Draw(list, Time.time) ?? 0;
+        LastDrawCalls = batch?.Gpu.Draw(list, Time.GameTime) ?? 0;
     }
 }

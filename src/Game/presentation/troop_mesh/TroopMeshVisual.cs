@@ -1,8 +1,12 @@
-using System.Numerics;
-using Velmora.Engine;
-using Color = Velmora.Engine.Color;
+namespace Velmora.Game.Presentation.TroopMesh;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Presentation.Animation;
+using Color = Velmora.Engine.Core.Color;
 
 /// <summary>One picture of a troop drawn for each of its cluster members: its quads, ranges and appearance record.</summary>
 public sealed class Troop_MeshVisual_Layer

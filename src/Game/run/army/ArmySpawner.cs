@@ -1,11 +1,19 @@
+namespace Velmora.Game.Run.Army;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Formations;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Stats;
 
 /// <summary>
 /// Raises a planned army on the battlefield: a few troops per frame at the spawn area, each boosted by the year's
@@ -78,7 +86,7 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
         enemy.IndividualBoost.AddBoost(boost);
         enemy.CardScriptable = card;
         enemy.GameObject.Name = string.Format(CultureInfo.InvariantCulture, "[ENEMY] [Wave_{0:00}] {1} {2:0000}",
-            Wave.Data?.Wave ?? 0, card.name, CosmeticRandom.Range(0, 1000));
+            Wave.Data?.Wave ?? 0, card.Name, CosmeticRandom.Range(0, 1000));
         bool ownKing = attacker != null && ReferenceEquals(attacker, Wave.PlayerKing);
         if (ownKing) enemy.SetColor(Troop.GreyTroopColor);
     }
@@ -89,7 +97,7 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
         if (enemies.Count == 0) return;
         var names = Wave.Options?.Formations ?? Array.Empty<string>();
         FormationTemplate template = null;
-        if (names.Length > 0) template = FormationTemplate.Load(names[Velmora.Engine.Random.Range(0, names.Length)]);
+        if (names.Length > 0) template = FormationTemplate.Load(names[Velmora.Engine.Core.Random.Range(0, names.Length)]);
         var formation = template?.Create(formationPoint, 180, enemies.Count);
         if (formation == null)
         {

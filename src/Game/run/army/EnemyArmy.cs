@@ -1,9 +1,19 @@
-using Core.Entities;
-using Core.Itens;
-using Core.Levels;
-using Velmora.Engine;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Bosses;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run.Stats;
 
 /// <summary>
 /// A year's army as decided before anything stands on the battlefield: the troop cards in spawn order (bosses
@@ -74,7 +84,7 @@ public partial class Wave
     }
 
     /// <summary>The army bought with the run's point budget, in buying order.</summary>
-    public static List<TroopSo> GetEnemies() => GetEnemies(Data, WaveTroops, Velmora.Engine.Random.Shared);
+    public static List<TroopSo> GetEnemies() => GetEnemies(Data, WaveTroops, Velmora.Engine.Core.Random.Shared);
 
     public static List<TroopSo> GetEnemies(GameplayData data, IReadOnlyList<TroopSo> waveTroops, RandomSource random)
         => GetEnemies(data, waveTroops, random, out _);
@@ -82,7 +92,7 @@ public partial class Wave
     /// <summary>The purchase, with the point budget it started from.</summary>
     public static List<TroopSo> GetEnemies(GameplayData data, IReadOnlyList<TroopSo> waveTroops, RandomSource random, out int budget)
     {
-        random ??= Velmora.Engine.Random.Shared;
+        random ??= Velmora.Engine.Core.Random.Shared;
         var o = data.m_Options ?? Options;
         int y = data.Wave;
         var army = new List<TroopSo>();
@@ -206,7 +216,7 @@ public partial class Wave
     /// </summary>
     public static EnemyArmyPlan PlanArmy(GameplayData data, KingAffection attacker, RandomSource random, List<TroopSo> cards = null)
     {
-        random ??= Velmora.Engine.Random.Shared;
+        random ??= Velmora.Engine.Core.Random.Shared;
         var o = data.m_Options ?? Options;
         var troops = GetWaveTroops(attacker, data);
         int budgetBefore;
@@ -263,7 +273,7 @@ public partial class Wave
         Data.SpawningEnemies = true;
         Data.WaitingForEnemiesToSpawn = false;
         Type = WaveType.Battle;
-        var plan = PlanArmy(Data, WaveKing, Velmora.Engine.Random.Shared, enemyTypes);
+        var plan = PlanArmy(Data, WaveKing, Velmora.Engine.Core.Random.Shared, enemyTypes);
         EnemySpawner?.Spawn(plan);
         if (EnemySpawner == null) Data.SpawningEnemies = false;
         return plan;

@@ -1,8 +1,15 @@
-using Core.Entities;
-using Velmora.Engine;
-using Vector3 = System.Numerics.Vector3;
+namespace Velmora.Game.Run.Cards;
 
-namespace Core.Itens;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Checks;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Seams;
+using Vector3 = System.Numerics.Vector3;
 
 /// <summary>A card that raises one building on its plot; each level adds its per-level boost to the plot.</summary>
 public class BuildSo : CardSo

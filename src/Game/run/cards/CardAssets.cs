@@ -1,6 +1,10 @@
-using Velmora.Engine;
+namespace Velmora.Game.Run.Cards;
 
-namespace Core.Itens;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>The card frame sprite of each owner.</summary>
 public class KingFramesSo : ScriptableObject

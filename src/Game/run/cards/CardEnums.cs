@@ -1,5 +1,7 @@
-namespace Core
+namespace Velmora.Game.Run.Cards
 {
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     /// <summary>Owner flags of cards and kings.</summary>
     [Flags]
     public enum CardOwnership
@@ -22,8 +24,10 @@ namespace Core
     }
 }
 
-namespace Core.Itens
+namespace Velmora.Game.Run.Cards
 {
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     public enum Rarity
     {
         Common = 0,
@@ -32,8 +36,10 @@ namespace Core.Itens
     }
 }
 
-namespace Core.Entities
+namespace Velmora.Game.Run.Cards
 {
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     public enum EntityType
     {
         Battler = 0,
@@ -49,7 +55,7 @@ namespace Core.Entities
     }
 
     /// <summary>A troop's formation tier.</summary>
-    public enum DificultyLevel
+    public enum DifficultyLevel
     {
         Weak = 0,
         Medium = 1,

@@ -1,11 +1,14 @@
-using Velmora.Engine;
+namespace Velmora.Game.Run.Cards;
 
-namespace Core.Itens;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>A pool of cards drawn from at random.</summary>
 public class CardPoolSO : ScriptableObject
 {
     public CardSo[] cards = Array.Empty<CardSo>();
 
-    public CardSo GetRandomCard() => cards is { Length: > 0 } ? cards[Velmora.Engine.Random.Range(0, cards.Length)] : null;
+    public CardSo GetRandomCard() => cards is { Length: > 0 } ? cards[Velmora.Engine.Core.Random.Range(0, cards.Length)] : null;
 }

@@ -1,14 +1,26 @@
+namespace Velmora.Game.Run.Cards;
+
 using System.Collections;
 using System.Globalization;
-using System.Text;
 using System.Text.RegularExpressions;
-using Velmora.Engine;
+using System.Text;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
-using Core.Entities;
-using Spells;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Checks;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Containers;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
 using Vector3 = System.Numerics.Vector3;
-
-namespace Core.Itens;
 
 /// <summary>
 /// Base of every placeable card. The asset is shared and read-only; a card in the hand or on a plot is a runtime
@@ -362,5 +374,5 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
         foreach (var c in alive) c.ResetRuntimeState();
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

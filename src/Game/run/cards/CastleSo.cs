@@ -1,7 +1,11 @@
-using Velmora.Engine;
-using Vector3 = System.Numerics.Vector3;
+namespace Velmora.Game.Run.Cards;
 
-namespace Core.Itens;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Seams;
+using Vector3 = System.Numerics.Vector3;
 
 /// <summary>The king's castle card: raised as the plot's only entity; each level may restore lives.</summary>
 public class CastleSo : BuildSo
@@ -16,7 +20,7 @@ public class CastleSo : BuildSo
         CardLevel++;
         if (area == null)
         {
-            Log.Warning($"[CastleSo] {name} levelled without a plot.");
+            Log.Warning($"[CastleSo] {Name} levelled without a plot.");
             return;
         }
         area.Blink();

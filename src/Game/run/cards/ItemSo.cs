@@ -1,7 +1,12 @@
-using Velmora.Engine;
-using Velmora.Engine.Localization;
+namespace Velmora.Game.Run.Cards;
 
-namespace Core.Itens;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Checks;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Base of every card asset: its art, name term and description term.</summary>
 public abstract class ItemSo : ScriptableObject

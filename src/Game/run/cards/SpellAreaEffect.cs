@@ -1,4 +1,8 @@
-namespace Core.Itens;
+namespace Velmora.Game.Run.Cards;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Stats;
 
 /// <summary>What a spell does to one plot.</summary>
 public struct SpellAreaEffect

@@ -1,9 +1,17 @@
-using System.Collections;
-using Core.Entities;
-using Velmora.Engine;
-using Vector3 = System.Numerics.Vector3;
+namespace Velmora.Game.Run.Cards;
 
-namespace Core.Itens;
+using System.Collections;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Seams;
+using Vector3 = System.Numerics.Vector3;
 
 /// <summary>A card that raises a squad of troops; each level raises more and adds its per-level boost.</summary>
 public class TroopSo : CardSo
@@ -21,7 +29,7 @@ public class TroopSo : CardSo
     public uint StartWave;
     public EntityType Type = EntityType.Battler;
     public EntityRange Range = EntityRange.Melee;
-    public DificultyLevel Dificulty = DificultyLevel.Weak;
+    public DifficultyLevel Dificulty = DifficultyLevel.Weak;
     public bool isSpawning;
 
     public override bool CanEvolve
@@ -67,7 +75,7 @@ public class TroopSo : CardSo
         _ => Level04 ?? Level03,
     };
 
-    public Sprite GetRandomSprite() => Velmora.Engine.Random.Range(1, 4) switch
+    public Sprite GetRandomSprite() => Velmora.Engine.Core.Random.Range(1, 4) switch
     {
         1 => Level01,
         2 => Level02,

@@ -1,7 +1,11 @@
-using Velmora.Engine;
-using Vector3 = System.Numerics.Vector3;
+namespace Velmora.Game.Run.Cards;
 
-namespace Core.Itens;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Seams;
+using Vector3 = System.Numerics.Vector3;
 
 /// <summary>A test card that only marks the position it was placed on.</summary>
 public class WCardSo : CardSo
@@ -12,7 +16,7 @@ public class WCardSo : CardSo
 
     public override void First(Vector3 position)
     {
-        Log.Info($"Placed {name} on {position}");
+        Log.Info($"Placed {Name} on {position}");
         var marker = new GameObject("Wave Card");
         marker.Transform.Position = position;
         marker.AddComponent<Marker>();

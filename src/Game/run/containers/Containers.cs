@@ -1,10 +1,16 @@
-using System.Security.Cryptography;
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using Velmora.Engine;
+namespace Velmora.Game.Run.Containers;
 
-namespace Core;
+using System.Security.Cryptography;
+using System.Text.Json.Serialization;
+using System.Text.Json;
+using System.Text;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
 
 /// <summary>A card in saved form: its name and level.</summary>
 public class CardContainer
@@ -21,7 +27,7 @@ public class KingdomAreaContainer
 
     public static CardContainer EmptyPlaced() => new() { Name = "null", Level = 0 };
 
-    public static KingdomAreaContainer Of(string plotName, Itens.CardSo placed)
+    public static KingdomAreaContainer Of(string plotName, CardSo placed)
         => new() { Name = plotName, Placed = placed != null ? placed.ToCardContainer() : EmptyPlaced() };
 }
 

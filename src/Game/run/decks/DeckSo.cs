@@ -1,7 +1,14 @@
-using Core.Entities;
-using Velmora.Engine;
+namespace Velmora.Game.Run.Decks;
 
-namespace Core.Itens;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Game.Entities.Bosses;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
 
 /// <summary>One card of a deck; only entries that spawn on the deck are drawn.</summary>
 public sealed class DeckEntry
@@ -14,7 +21,7 @@ public sealed class DeckEntry
 }
 
 /// <summary>A king's deck: the cards it draws from, the three starter slots and its boss count.</summary>
-public class DeckSo : Core.Generic.CollectionSo<DeckEntry>
+public class DeckSo : CollectionSo<DeckEntry>
 {
     [Required] public CardSo[] StartCards_Slot01;
     [Required] public CardSo[] StartCards_Slot02;
@@ -41,7 +48,7 @@ public class DeckSo : Core.Generic.CollectionSo<DeckEntry>
     {
         if (cards == null || starterSlot01 == null || starterSlot02 == null || starterSlot03 == null) return null;
         var copy = Instantiate(this);
-        copy.name = name + " Runtime";
+        copy.Name = Name + " Runtime";
         copy.DontSave = true;
         copy._groupArray = cards.Select(c => new DeckEntry(c, true)).ToArray();
         copy.StartCards_Slot01 = new[] { starterSlot01 };
@@ -53,7 +60,7 @@ public class DeckSo : Core.Generic.CollectionSo<DeckEntry>
     /// <summary>The three starters, one drawn from each slot, in slot order.</summary>
     public CardSo[] DrawStarters() => new[] { Pick(StartCards_Slot01), Pick(StartCards_Slot02), Pick(StartCards_Slot03) };
 
-    private static CardSo Pick(CardSo[] slot) => slot is { Length: > 0 } ? slot[Velmora.Engine.Random.Range(0, slot.Length)] : null;
+    private static CardSo Pick(CardSo[] slot) => slot is { Length: > 0 } ? slot[Velmora.Engine.Core.Random.Range(0, slot.Length)] : null;
 
     /// <summary>Deals the opening hand: the three starters, and in a ranked run two more different deck cards.</summary>
     public void SpawnStarters()
@@ -75,7 +82,7 @@ public class DeckSo : Core.Generic.CollectionSo<DeckEntry>
         var entries = GroupArray;
         if (entries.Length == 0)
         {
-            Log.Error($"O 'GroupArray' possui zero elementos. ({name})");
+            Log.Error($"O 'GroupArray' possui zero elementos. ({Name})");
             return 0;
         }
         buffer ??= new List<CardSo>();
@@ -97,7 +104,7 @@ public class DeckSo : Core.Generic.CollectionSo<DeckEntry>
                     // Nothing in the deck can ever count: stop with what was drawn.
                     if (!pool.Any(Drawable)) return buffer.Count;
                 }
-                int i = Velmora.Engine.Random.Range(0, pool.Count);
+                int i = Velmora.Engine.Core.Random.Range(0, pool.Count);
                 var pick = pool[i];
                 pool.RemoveAt(i);
                 if (!Drawable(pick)) continue;

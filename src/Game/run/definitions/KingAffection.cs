@@ -1,7 +1,12 @@
-using System.Text.Json.Serialization;
-using Velmora.Engine;
+namespace Velmora.Game.Run.Definitions;
 
-namespace Core;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Seams;
 
 /// <summary>One king's relation to the player within a run.</summary>
 public class KingAffection

@@ -1,7 +1,10 @@
-using System.Text.Json;
-using PerkSystem;
+namespace Velmora.Game.Run.Definitions;
 
-namespace Core;
+using System.Text.Json;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Perks;
+using Velmora.Game.Run.Cards;
 
 public enum ExpansionTowerMode : byte
 {

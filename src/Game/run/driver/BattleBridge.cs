@@ -1,9 +1,17 @@
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
-using Vector3 = System.Numerics.Vector3;
+namespace Velmora.Game.Run.Driver;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Formations;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Entities;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Schedule;
+using Vector3 = System.Numerics.Vector3;
 
 /// <summary>
 /// The player's side of a year's battle: the troops the plots raised take the field in a formation, an enemy at the
@@ -47,7 +55,7 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
         if (troop.IsEnemy)
         {
             if (Wave.Data != null && Wave.Data.Running) Wave.TriggerRapine();
-            if (troop.CardScriptable?.name == Wave.ChaosBoss66) Wave.ChaosBoss66Died();
+            if (troop.CardScriptable?.Name == Wave.ChaosBoss66) Wave.ChaosBoss66Died();
             return;
         }
         var year = Wave.Data?.GetCurrentWaveType();
@@ -87,7 +95,7 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
         if (Wave.Allies.Count > 0)
         {
             var names = Wave.Options?.Formations ?? Array.Empty<string>();
-            var template = names.Length > 0 ? FormationTemplate.Load(names[Velmora.Engine.Random.Range(0, names.Length)]) : null;
+            var template = names.Length > 0 ? FormationTemplate.Load(names[Velmora.Engine.Core.Random.Range(0, names.Length)]) : null;
             var formation = template?.Create(AllyFormationPoint, 0, Wave.Allies.Count);
             if (formation != null)
             {
@@ -138,13 +146,13 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
     protected override void FixedUpdate()
     {
         var d = Wave.Data;
-        if (d == null || !d.CombatOn || !d.Running || StalemateSystem.StalemateManager.Present) return;
+        if (d == null || !d.CombatOn || !d.Running || StalemateManager.Present) return;
         var o = Wave.Options;
         float start = o?.StalemateStart ?? StalemateStart;
         if (Wave.CurrentBattleDuration < start) return;
-        if (m_NextWear < 0) m_NextWear = Time.time;
-        if (Time.time < m_NextWear) return;
-        m_NextWear = Time.time + Math.Max(o?.StalemateTickDelay ?? 1f, 0.05f);
+        if (m_NextWear < 0) m_NextWear = Time.GameTime;
+        if (Time.GameTime < m_NextWear) return;
+        m_NextWear = Time.GameTime + Math.Max(o?.StalemateTickDelay ?? 1f, 0.05f);
         double share = o?.StalemateDamagePercentage ?? 0.1;
         Wear(Wave.Allies, share);
         Wear(Wave.Enemies, share);

@@ -1,7 +1,14 @@
-using System.Numerics;
-using Velmora.Engine;
+namespace Velmora.Game.Run.Driver;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.UI.Run;
 
 /// <summary>One life icon near the player's castle.</summary>
 public sealed class LifeVisual : Component
@@ -11,13 +18,13 @@ public sealed class LifeVisual : Component
     public string m_IsAliveParameter = "IsAlive";
     public bool ShowsAlive { get; private set; }
 
-    public Sprite Sprite => m_Sprite?.sprite;
+    public Sprite Sprite => m_Sprite?.Sprite;
     public void SetActive(bool active) => GameObject.SetActive(active);
-    public void SetColor(Color color) { if (m_Sprite != null) m_Sprite.color = color; }
+    public void SetColor(Color color) { if (m_Sprite != null) m_Sprite.Color = color; }
     public void SetSprite(Sprite sprite)
     {
-        if (m_Sprite != null) m_Sprite.sprite = sprite;
-        if (m_LifeIndicator != null) m_LifeIndicator.sprite = sprite;
+        if (m_Sprite != null) m_Sprite.Sprite = sprite;
+        if (m_LifeIndicator != null) m_LifeIndicator.Sprite = sprite;
     }
     public void SetAlive(bool alive) => ShowsAlive = alive;
     public void SetIndicatorActive(bool active) { if (m_LifeIndicator != null) m_LifeIndicator.GameObject.SetActive(active); }
@@ -50,7 +57,7 @@ public sealed class PlayerLife : Component, IPlayerLives
     public static Func<bool> InfinityLifes = () => false;
     /// <summary>Shows extra lives above the maximum (the count, 0 to hide): the extra-lives badge beside the icons.</summary>
     public Action<int> ShowExtraLives = _ => { };
-    public GameplayInterface.GameplayUI_ExtraLivesPopup ExtraLivesPopup { get; private set; }
+    public GameplayUI_ExtraLivesPopup ExtraLivesPopup { get; private set; }
 
     public int ExtraLives => Math.Max(HealthPoints - MaxHealthPoints, 0);
 
@@ -91,7 +98,7 @@ public sealed class PlayerLife : Component, IPlayerLives
             visual.SetSprite(null);
             m_Lifes[i] = visual;
         }
-        ExtraLivesPopup = GameplayInterface.GameplayUI_ExtraLivesPopup.Attach(this);
+        ExtraLivesPopup = GameplayUI_ExtraLivesPopup.Attach(this);
         SetLife(n, false, false);
         RunSeams.Lives = this;
     }

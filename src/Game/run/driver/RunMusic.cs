@@ -1,7 +1,16 @@
-using System.Collections;
-using Velmora.Engine;
+namespace Velmora.Game.Run.Driver;
 
-namespace Core;
+using System.Collections;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Schedule;
 
 /// <summary>
 /// Puts the battle scene's music manager on a run: the king's themes, the pre-boss clip 0.6 s into a boss year,
@@ -51,7 +60,7 @@ public sealed class RunMusic : IGameplayMusicRun, IWaveBeginEventListener, IWave
         volume = 1f;
         foreach (var troop in Wave.Enemies)
         {
-            if (troop == null || troop.CardScriptable is not Core.Itens.BossSo boss) continue;
+            if (troop == null || troop.CardScriptable is not BossSo boss) continue;
             clip = Audio.GetAudio(boss.BattleMusic)?.Clip;
             volume = boss.BattleMusicVolume;
             return clip != null;

@@ -1,9 +1,22 @@
+namespace Velmora.Game.Run;
+
 using System.Collections;
 using System.Globalization;
-using Core.Levels;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Debug;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.UI.Run;
 
 public partial class Wave
 {
@@ -18,7 +31,7 @@ public partial class Wave
     /// <summary>The interface's vignette fading out when a year is completed.</summary>
     public static Action HideVignette = () => { };
     /// <summary>Lifetime year count and the run's save point after each completed year.</summary>
-    public static Action AdvanceAccumulator = () => Spells.Accumulator.AdvanceYear(GameplayInterface.GameplayUI_HandCards.Instance?.HeldCards);
+    public static Action AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance?.HeldCards);
 
     /// <summary>
     /// The bookkeeping of a death by side: counted troops lower their side's living count (never below 0); the
@@ -59,7 +72,7 @@ public partial class Wave
     {
         var d = Data;
         if (d == null || !(d.MaxGameTime > 0) || d.Running || d.WaitingToBegin || d.WaitingToOpenUI) return false;
-        return Time.unscaledTime - d.UnscaledStartTime >= d.MaxGameTime;
+        return Time.UnscaledTime - d.UnscaledStartTime >= d.MaxGameTime;
     }
 
     /// <summary>The fixed-step check: the last enemy died, so the year ends after the tuning's pause.</summary>
@@ -77,10 +90,10 @@ public partial class Wave
         if (Data.IsMultiplayer || EnemiesAlive > 0) return;
         if (m_EndBatleTime == 0)
         {
-            m_EndBatleTime = Math.Max(Time.time, float.Epsilon);
+            m_EndBatleTime = Math.Max(Time.GameTime, float.Epsilon);
             InvokePreEndEvents();
         }
-        if (Time.time >= m_EndBatleTime + (Options?.TimeToNextWave ?? 1f))
+        if (Time.GameTime >= m_EndBatleTime + (Options?.TimeToNextWave ?? 1f))
         {
             m_EndBatleTime = 0;
             CompleteWave(true, true, true);

@@ -1,6 +1,8 @@
-using Velmora.Engine;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Raised when a year starts, before the start-of-year effects.</summary>
 public interface IWavePreBeginEventListener { void Wave_PreBegin(); }

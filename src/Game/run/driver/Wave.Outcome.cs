@@ -1,8 +1,17 @@
+namespace Velmora.Game.Run;
+
 using System.Collections;
 using System.Threading.Tasks;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.UI.Run;
 
 /// <summary>How a run ended, as the run tracker and the automation read it.</summary>
 public enum RunOutcome { None = 0, Victory = 1, Defeat = 2 }
@@ -36,7 +45,7 @@ public partial class Wave
             if (PlayerLife.Instance != null && PlayerLife.Instance.HealthPoints >= PlayerLife.GetMaxHealthPoints()) stats.PerfectWonGames++;
         }
         GameplayManager.Save();
-        if (Time.time - _waveStartTime <= 15) GameplayDataSeams.UnlockAchievement(PieceOfCakeAchievement);
+        if (Time.GameTime - _waveStartTime <= 15) GameplayDataSeams.UnlockAchievement(PieceOfCakeAchievement);
 
         var settings = PlayerKing?.Scriptable?.Settings;
         bool normalRun = d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge && !d.IsDailyChallenge && !d.IsMultiplayer;
@@ -46,7 +55,7 @@ public partial class Wave
             string diff = d.Difficulty?.Name;
             if (normalRun && diff != null && !settings.WonInDifficulty(diff)) settings.DifficultiesWon.Add(diff);
         }
-        if (normalRun && !d.IsJokerRun && Difficulty.DifficultySO.Instance is { } difficulties)
+        if (normalRun && !d.IsJokerRun && DifficultySO.Instance is { } difficulties)
         {
             int i = difficulties.GetIndex(d.Difficulty);
             if (difficulties.EnableNextDifficulty(i)) s_DifficultyUnlockedThisRun = i + 1;
@@ -57,7 +66,7 @@ public partial class Wave
         SetCamera(GameCams.Main);
         RaiseRunEnded(RunOutcome.Victory);
         if (Instance != null) Routine.Play("CompleteGame", Instance.CompleteGameRoutine(victoryUIType, 1.3f), Instance, Instance);
-        GameplayInterface.CardUI.State = GameplayInterface.UIState.Placing;
+        CardUI.State = UIState.Placing;
     }
 
     /// <summary>The run is lost; a second defeat in the same scene is ignored.</summary>

@@ -1,4 +1,8 @@
-namespace Core;
+namespace Velmora.Game.Run;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
 
 public partial class Wave
 {
@@ -9,7 +13,7 @@ public partial class Wave
     public static Action OnYearTroopsCleared = () => { };
 
     /// <summary>The most expensive troop card of the attacker the run's troop points pay for (spent), else the cheapest (free).</summary>
-    public static Itens.TroopSo GetTroop()
+    public static TroopSo GetTroop()
     {
         var troops = WaveTroops;
         if (troops == null || troops.Length == 0) return null;

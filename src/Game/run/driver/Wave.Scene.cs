@@ -1,9 +1,20 @@
-using Core.Controllers;
-using Core.Levels;
-using Velmora.Engine;
-using Vector3 = System.Numerics.Vector3;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Debug;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Containers;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.UI.Run;
+using Vector3 = System.Numerics.Vector3;
 
 public partial class Wave
 {
@@ -36,7 +47,7 @@ public partial class Wave
             Routine.StopAll();
             SceneManager.LoadSceneAsync(GameScenes.MainMenu);
             SceneManager.LoadSceneAsync(GameScenes.KingSelection, LoadSceneMode.Additive);
-            Core.Audio.StopAll();
+            Audio.StopAll();
             return;
         }
         m_Awake = true;
@@ -106,7 +117,7 @@ public partial class Wave
         if (Data == null) return;
         m_Chaos66BossDefeatedThisWave = false;
         var year = Data.GetCurrentWaveType();
-        WaveKing = Data.GetKing(year.GetWaveKing(Data, Velmora.Engine.Random.Shared));
+        WaveKing = Data.GetKing(year.GetWaveKing(Data, Velmora.Engine.Core.Random.Shared));
         WaveTroops = GetWaveTroops(WaveKing, Data);
         PlacingPhase = false;
         SpawnBattlers();
@@ -122,7 +133,7 @@ public partial class Wave
     {
         if (PlacingPhase || Data == null) return;
         PlacingPhase = true;
-        GameplayInterface.CardUI.State = GameplayInterface.UIState.Placing;
+        CardUI.State = UIState.Placing;
         try { PlacingPhaseStarted?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "Wave.PlacingPhaseStarted"); }
     }
@@ -133,7 +144,7 @@ public partial class Wave
         // Troops that never report ready (stuck, killed on the way) do not hold the battle back.
         if (Data != null && Data.Running)
         {
-            if (!Data.CombatOn && _waveBeginTimer > 0 && Time.time > _waveBeginTimer + 4f) StartCombat(true);
+            if (!Data.CombatOn && _waveBeginTimer > 0 && Time.GameTime > _waveBeginTimer + 4f) StartCombat(true);
         }
         else _waveBeginTimer = -1;
     }
@@ -166,7 +177,7 @@ public partial class Wave
         CurrentWaveProperties = null;
         ClearBattleTroops();
         PlayerDeck = null;
-        WaveTroops = Array.Empty<Itens.TroopSo>();
+        WaveTroops = Array.Empty<TroopSo>();
         WaveKing = null;
         PlayerKing = null;
         LastWaveKing = null;

@@ -1,6 +1,13 @@
-using Velmora.Engine;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run.Visuals;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// One plot of the player's kingdom as the year driver sees it: what it holds, its year hooks and its boosts.
@@ -78,7 +85,7 @@ public partial class Wave
         QuitRun = () => GameOver(true);
         BlinkVignette = () => { };
         HideVignette = () => { };
-        AdvanceAccumulator = () => Spells.Accumulator.AdvanceYear(GameplayInterface.GameplayUI_HandCards.Instance?.HeldCards);
+        AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance?.HeldCards);
         TriggerRapine = () => { };
         WaveEndGoldMultiplier = () => 1;
         AdditionalGoldPerWave = () => 0;
@@ -103,8 +110,8 @@ public partial class Wave
     /// <summary>The in-run interface has its shop open or draws pending.</summary>
     public static bool ShopViewBusy()
     {
-        var ui = GameplayInterface.GameplayUI.Instance;
-        var shop = ui != null ? GameplayInterface.GameplayUI.ShopView : null;
+        var ui = GameplayUI.Instance;
+        var shop = ui != null ? GameplayUI.ShopView : null;
         if (shop != null && (shop.IsActive() || shop.GachaStacks > 0 || shop.IsTreasureShopVisible)) return true;
         return Screens?.ShopPending ?? false;
     }

@@ -1,11 +1,22 @@
+namespace Velmora.Game.Run;
+
 using System.Collections;
 using System.Globalization;
-using Core.Itens;
-using Core.Levels;
-using Difficulty;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
 
 public partial class Wave
 {
@@ -33,7 +44,7 @@ public partial class Wave
         s_DifficultyUnlockedThisRun = -1;
         var options = Options;
         var entries = options?.Kings?.GroupArray ?? Array.Empty<KingCollectionEntry>();
-        var playerEntry = entries.FirstOrDefault(e => e?.King != null && e.King.name == playerKing);
+        var playerEntry = entries.FirstOrDefault(e => e?.King != null && e.King.Name == playerKing);
         if (playerEntry == null)
         {
             Refuse("The player King '" + playerKing + "' was not found in Wave Options.", abort: false);
@@ -47,12 +58,12 @@ public partial class Wave
         }
 
         if (disabledKings == null || (customEnemies == null && disabledKings.Count == 0))
-            disabledKings = entries.Where(e => e != null && !IsEntryEnabled(e)).Select(e => e.King?.name).Where(n => n != null).ToList();
+            disabledKings = entries.Where(e => e != null && !IsEntryEnabled(e)).Select(e => e.King?.Name).Where(n => n != null).ToList();
 
         ResetStrongholdAttackSound();
         InitializeGameData(options, difficulty, playerEntry.King.Owner == CardOwnership.Joker, seed, isMultiplayer);
 
-        var random = Velmora.Engine.Random.Shared;
+        var random = Velmora.Engine.Core.Random.Shared;
         Data.SpecialWaveIndex = isMultiplayer ? 16 : PickYear(options.RandomRainbowArmyWave, random);
         Data.SpecialWaveIndex2 = isMultiplayer ? 26 : PickYear(options.RandomRainbowArmyWave2, random);
 
@@ -72,15 +83,15 @@ public partial class Wave
             bool isPlayer = ReferenceEquals(e, playerEntry);
             var king = isPlayer && runtimeKing != null ? runtimeKing : e.King;
             if (!isPlayer && (king.Castle == null || king.Owner == CardOwnership.Joker)) continue;
-            bool enabled = !disabledKings.Contains(e.King.name);
+            bool enabled = !disabledKings.Contains(e.King.Name);
             var affection = new KingAffection(BecameFriend, BecameEnemy)
             {
-                Name = e.King.name,
+                Name = e.King.Name,
                 Money = 0,
                 Combats = 0,
                 Scriptable = king,
                 IsEnabled = enabled,
-                IsEnemy = enabled && (isPlayer || (customEnemies != null && customEnemies.Contains(king.name))),
+                IsEnemy = enabled && (isPlayer || (customEnemies != null && customEnemies.Contains(king.Name))),
             };
             if (isPlayer) PlayerKing = affection;
             kings.Add(affection);
@@ -152,7 +163,7 @@ public partial class Wave
         ClearDisableUICheat();
         // The last run's end is not this one's: the pause menu and the screens between years wait for no outcome.
         Outcome = RunOutcome.None;
-        int drawn = seed ?? Velmora.Engine.Random.Range(0, 1_000_000_000);
+        int drawn = seed ?? Velmora.Engine.Core.Random.Range(0, 1_000_000_000);
         ValidTroopsReset();
         Data?.Dispose();
         // A new run object: nothing the last run changed (its driver, troops, counters, streams) is carried over.
@@ -161,8 +172,8 @@ public partial class Wave
         Data.Seed = options.EnableFixedGameSeed ? options.FixedSeed : drawn;
         Data.IsMultiplayer = isMultiplayer;
         // The battle's own generators (attack jitter, target picks) start from the run's seed as well.
-        Core.Entities.Entity.SeedAttackRandom(unchecked((uint)Data.Seed * 2654435761u));
-        Core.Entities.GetNearestHelper_Random.ResetStaticState();
+        Entity.SeedAttackRandom(unchecked((uint)Data.Seed * 2654435761u));
+        GetNearestHelper_Random.ResetStaticState();
         ResetPolicyVariables();
     }
 
@@ -185,7 +196,7 @@ public partial class Wave
             }
             cards.Add(card);
         }
-        var random = Velmora.Engine.Random.Shared;
+        var random = Velmora.Engine.Core.Random.Shared;
         CardSo Draw(Func<CardSo, bool> eligible)
         {
             var pool = cards.Where(eligible).ToList();
@@ -193,7 +204,7 @@ public partial class Wave
         }
         var first = Draw(c => c is BuildSo);
         var second = Draw(c => c is TroopSo && !ReferenceEquals(c, first));
-        var third = Draw(c => c is Spells.SpellSo && !ReferenceEquals(c, first) && !ReferenceEquals(c, second));
+        var third = Draw(c => c is SpellSo && !ReferenceEquals(c, first) && !ReferenceEquals(c, second));
         first ??= Draw(c => !ReferenceEquals(c, second) && !ReferenceEquals(c, third));
         second ??= Draw(c => !ReferenceEquals(c, first) && !ReferenceEquals(c, third));
         third ??= Draw(c => !ReferenceEquals(c, first) && !ReferenceEquals(c, second));
@@ -209,7 +220,7 @@ public partial class Wave
             return null;
         }
         var king = ScriptableObject.Instantiate(sourceKing);
-        king.name = sourceKing.name;
+        king.Name = sourceKing.Name;
         king.DontSave = true;
         king.KingDeck = deck;
         king.Castle = cards[0];
@@ -280,7 +291,7 @@ public partial class Wave
             Log.Warning(message);
             return false;
         }
-        var difficulty = Difficulty.DifficultySO.Instance?.GetLevel(loader.DifficultyName(snapshot));
+        var difficulty = DifficultySO.Instance?.GetLevel(loader.DifficultyName(snapshot));
         if (difficulty == null)
         {
             Log.Warning("Snapshot difficulty '" + loader.DifficultyName(snapshot) + "' no longer exists.");

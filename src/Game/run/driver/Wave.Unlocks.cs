@@ -1,7 +1,14 @@
-using PerkSystem;
-using Velmora.Engine;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Unlocks;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 
 /// <summary>The after-run screens' queue: announcements of what a run unlocked; the after-run screens install it.</summary>
 public interface IAfterGameQueue
@@ -47,7 +54,7 @@ public partial class Wave
         }
         int unlocked = s_DifficultyUnlockedThisRun;
         s_DifficultyUnlockedThisRun = -1;
-        var difficulties = Difficulty.DifficultySO.Instance;
+        var difficulties = DifficultySO.Instance;
         int i = difficulties != null && d != null ? difficulties.GetIndex(d.Difficulty) : -1;
         if (tryUnlockNextDifficulty && i >= 0 && difficulties.HasNextLevel(i) && (unlocked == i + 1 || !difficulties.IsDifficultyUnlocked(i + 1)))
             queue?.UnlockLevel(i + 1);
@@ -58,7 +65,7 @@ public partial class Wave
             if (UnlockConditionHolds(owner, out var king) && KingManager.UnlockKing(owner, true))
             {
                 if (queue != null) queue.UnlockKing(king);
-                else Log.Info("[Wave] King unlocked: " + king.name);
+                else Log.Info("[Wave] King unlocked: " + king.Name);
             }
     }
 

@@ -1,8 +1,17 @@
+namespace Velmora.Game.Run;
+
 using System.Collections;
 using System.Globalization;
-using Velmora.Engine;
-
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Debug;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.UI.Run;
 
 public partial class Wave
 {
@@ -21,7 +30,7 @@ public partial class Wave
         Data.LeveledUpPlotsThisWave = 0;
         Data.TomesPlayedThisWave = 0;
         Data.GoldEarnedThisTurn = 0;
-        GameplayInterface.CardUI.State = GameplayInterface.UIState.Battle;
+        CardUI.State = UIState.Battle;
         WaveDebugging.Log(string.Format(CultureInfo.InvariantCulture, "Wave [Wave {0:00} - {1}]", Data.Wave, Data.GetCurrentWaveType().Type), "Starting Wave...");
         InvokePreBeginEvents();
         var instance = Instance;
@@ -52,7 +61,7 @@ public partial class Wave
         if (Data == null) yield break;
         Data.SetRunning(true);
         s_YearStarting = false;
-        _waveBeginTimer = Time.time;
+        _waveBeginTimer = Time.GameTime;
         if (_skipWave)
         {
             _skipWave = false;
@@ -67,7 +76,7 @@ public partial class Wave
     {
         if (isEnemy) EnemiesReady++;
         else AlliesReady += clusterSize + 1;
-        _waveBeginTimer = Time.time;
+        _waveBeginTimer = Time.GameTime;
         if (Data != null && !Data.CombatOn && !Data.SpawningEnemies && AlliesReady >= AlliesAlive && EnemiesReady >= EnemiesAlive)
             StartCombat(false);
     }
@@ -97,7 +106,7 @@ public partial class Wave
         if (Data == null) yield break;
         year.AlliedTroopLossState = AlliedTroopLossState.NoAlliedTroopsLost;
         year.BattleDuration = 0;
-        _waveStartTime = Time.time;
+        _waveStartTime = Time.GameTime;
         Data.EnableCombat(true);
         if (AlliesAlive < 1) BlinkVignette();
     }
@@ -106,5 +115,5 @@ public partial class Wave
     public static void SkipWave() => _skipWave = true;
 
     /// <summary>Game seconds since this battle's combat began.</summary>
-    public static float CurrentBattleDuration => _waveStartTime <= 0 ? 0 : Time.time - _waveStartTime;
+    public static float CurrentBattleDuration => _waveStartTime <= 0 ? 0 : Time.GameTime - _waveStartTime;
 }

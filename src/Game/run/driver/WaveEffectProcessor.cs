@@ -1,8 +1,14 @@
-using System.Collections;
-using Core.Levels;
-using Velmora.Engine;
+namespace Velmora.Game.Run.Driver;
 
-namespace Core.Controllers;
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Schedule;
 
 /// <summary>
 /// Plays the start-of-year and end-of-year effects of the player's plots, and the year's cataclysm and blessing, as

@@ -1,6 +1,12 @@
-using Velmora.Engine;
+namespace Velmora.Game.Run.Entities;
 
-namespace Core.Entities;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
 
 /// <summary>
 /// The base stats of a fighting entity; each entity kind that needs more tuning derives its own asset. The defaults
@@ -49,9 +55,9 @@ public class GlobalEntitySettingsSO : ScriptableObject
 /// <summary>One weight of the rarity draw.</summary>
 public sealed class RarityChance
 {
-    public Itens.Rarity Rarity;
+    public Rarity Rarity;
     [Range(0)] public int Chance;
 
     public RarityChance() { }
-    public RarityChance(Itens.Rarity rarity, int chance) { Rarity = rarity; Chance = chance; }
+    public RarityChance(Rarity rarity, int chance) { Rarity = rarity; Chance = chance; }
 }

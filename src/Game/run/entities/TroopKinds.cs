@@ -1,12 +1,18 @@
 // The troop kinds, bosses' helpers and kingdom walls.
 // Their default values are content: "Entities/EntityKinds".
-using Core.Itens;
-using Spells;
-using Velmora.Engine;
+
+namespace Velmora.Game.Run.Entities;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Checks;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
-
-namespace Core.Entities;
 
 public class BalistaSO : EntitySo
 {

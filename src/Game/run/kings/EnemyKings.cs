@@ -1,6 +1,14 @@
-using Velmora.Engine;
+namespace Velmora.Game.Run;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
 
 public partial class Wave
 {
@@ -12,12 +20,12 @@ public partial class Wave
     public static Action ResetTimelineIcons = () => { };
 
     /// <summary>Marks <paramref name="enemiesToChoose"/> enemy kings of a new run besides the player's own.</summary>
-    public static void ChooseEnemies(int enemiesToChoose) => ChooseEnemies(Data, enemiesToChoose, Velmora.Engine.Random.Shared);
+    public static void ChooseEnemies(int enemiesToChoose) => ChooseEnemies(Data, enemiesToChoose, Velmora.Engine.Core.Random.Shared);
 
     public static void ChooseEnemies(GameplayData data, int enemiesToChoose, RandomSource random)
     {
         if (data?.Kings == null) return;
-        random ??= Velmora.Engine.Random.Shared;
+        random ??= Velmora.Engine.Core.Random.Shared;
         foreach (var k in data.Kings)
             if (k != null) k.IsEnemy = ReferenceEquals(k, PlayerKing);
 

@@ -1,7 +1,11 @@
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Run.Kings;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
 
 /// <summary>One card of the catalogue under its catalogue name.</summary>
 public sealed class GameEntity
@@ -28,7 +32,7 @@ public class GameEntitiesSO : ScriptableObject
     {
         get
         {
-            Velmora.Game.ContentSetup.Install();
+            Velmora.Game.App.ContentSetup.Install();
             if (s_Current == null && Resources.FindFile(ResourcePathName) != null && !AssetLoader.Instance.IsLoading(ResourcePathName))
                 s_Current = Resources.Load<GameEntitiesSO>(ResourcePathName);
             return s_Current;

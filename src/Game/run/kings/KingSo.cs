@@ -1,10 +1,19 @@
-using Core.Itens;
-using Experience;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
-using Vector2 = System.Numerics.Vector2;
+namespace Velmora.Game.Run.Kings;
 
-namespace Core;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Checks;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Options;
+using Vector2 = System.Numerics.Vector2;
 
 /// <summary>A king's definition: its terms, colours, art, deck, castle and music.</summary>
 public class KingSo : ScriptableObject
@@ -98,7 +107,7 @@ public class KingSo : ScriptableObject
     public override void CollectProblems(List<string> problems)
     {
         if (Owner == 0) problems.Add("Owner: a king needs its owner flag");
-        if (KingDeck != null && !KingDeck.GroupArray.Any(e => e?.Card is TroopSo { Type: Core.Entities.EntityType.Battler }))
+        if (KingDeck != null && !KingDeck.GroupArray.Any(e => e?.Card is TroopSo { Type: EntityType.Battler }))
             problems.Add("KingDeck: a king's deck needs at least one battler troop");
     }
 }
@@ -112,10 +121,10 @@ public sealed class KingCollectionEntry
 }
 
 /// <summary>Every king with its playable and enemy flags.</summary>
-public class KingCollectionSo : Core.Generic.CollectionSo<KingCollectionEntry>
+public class KingCollectionSo : CollectionSo<KingCollectionEntry>
 {
     /// <summary>The collection description colouring reads: the king manager's, else the run tuning's.</summary>
-    public static readonly Func<KingCollectionSo> DefaultDescriptionSource = () => KingManager.kings ?? Levels.WaveOptionsSo.Current?.Kings;
+    public static readonly Func<KingCollectionSo> DefaultDescriptionSource = () => KingManager.kings ?? WaveOptionsSo.Current?.Kings;
     public static Func<KingCollectionSo> DescriptionSource = DefaultDescriptionSource;
     public static KingCollectionSo ForDescriptions => DescriptionSource?.Invoke();
 

@@ -1,8 +1,16 @@
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
+namespace Velmora.Game.Run.Options;
 
-namespace Core.Levels;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Checks;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Stats;
 
 /// <summary>
 /// The run tuning asset: year schedule, enemy point budget, stat caps, timings, speeds, lives and currency. Its
@@ -158,7 +166,7 @@ public class WaveOptionsSo : ScriptableObject
     {
         get
         {
-            Velmora.Game.ContentSetup.Install();
+            Velmora.Game.App.ContentSetup.Install();
             if (s_Override != null) return s_Override;
             if (s_Loaded != null) return s_Loaded;
             if (!AssetLoader.Instance.IsLoading(ResourcePathName)) s_Loaded = Resources.Load<WaveOptionsSo>(ResourcePathName);
@@ -181,7 +189,7 @@ public class WaveOptionsSo : ScriptableObject
     public void SetMultiplayerVersion(string newVersion) => m_MultiplayerVersion = newVersion;
 
     /// <summary>A weighted rarity from the given weights, or from <see cref="RarityChances"/> when none are given.</summary>
-    public Rarity GetRarity(RarityChance[] collection = null) => GetRarity(collection ?? RarityChances, Velmora.Engine.Random.Shared);
+    public Rarity GetRarity(RarityChance[] collection = null) => GetRarity(collection ?? RarityChances, Velmora.Engine.Core.Random.Shared);
 
     public static Rarity GetRarity(RarityChance[] chances, RandomSource random)
     {

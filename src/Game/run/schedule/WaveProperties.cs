@@ -1,8 +1,15 @@
-using System.Text.Json.Serialization;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
+namespace Velmora.Game.Run.Schedule;
 
-namespace Core;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
 
 /// <summary>The kinds of year.</summary>
 public enum WaveType
@@ -56,12 +63,12 @@ public class WaveProperties
     [JsonIgnore]
     public KingSo KingScriptable => Affection?.Scriptable;
 
-    public CardOwnership GetWaveKing() => Wave.Data == null ? King ?? CardOwnership.No_King : GetWaveKing(Wave.Data, Velmora.Engine.Random.Shared);
+    public CardOwnership GetWaveKing() => Wave.Data == null ? King ?? CardOwnership.No_King : GetWaveKing(Wave.Data, Velmora.Engine.Core.Random.Shared);
 
     /// <summary>The year's attacking king, chosen lazily and stored (except the chaos king of endless boss years).</summary>
     public CardOwnership GetWaveKing(GameplayData data, RandomSource random)
     {
-        random ??= Velmora.Engine.Random.Shared;
+        random ??= Velmora.Engine.Core.Random.Shared;
         bool ranked = data.IsMultiplayer;
         if (ranked && Type == WaveType.Victory) return Store(Wave.FirstGauntletOpponentKing());
         if (HasKing) return King.Value;
@@ -91,11 +98,11 @@ public class WaveProperties
     }
 
     /// <summary>Chooses a new attacking king, preferring kings outside <paramref name="avoid"/>, and stores it.</summary>
-    public CardOwnership RefreshWaveKing(CardOwnership avoid) => RefreshWaveKing(Wave.Data, avoid, Velmora.Engine.Random.Shared);
+    public CardOwnership RefreshWaveKing(CardOwnership avoid) => RefreshWaveKing(Wave.Data, avoid, Velmora.Engine.Core.Random.Shared);
 
     public CardOwnership RefreshWaveKing(GameplayData data, CardOwnership avoid, RandomSource random)
     {
-        random ??= Velmora.Engine.Random.Shared;
+        random ??= Velmora.Engine.Core.Random.Shared;
         bool ranked = data.IsMultiplayer;
         if (ranked && Type == WaveType.Victory) return Store(Wave.FirstGauntletOpponentKing());
         if (data.ForceRainbowArmy && !ranked && data.CanUseEnemyKing(CardOwnership.JackOfRainbow)) return Store(CardOwnership.JackOfRainbow);

@@ -1,6 +1,10 @@
-using Core.Levels;
+namespace Velmora.Game.Run.Schedule;
 
-namespace Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Options;
 
 /// <summary>The run's switches that decide which kind each year is.</summary>
 public struct YearSwitches

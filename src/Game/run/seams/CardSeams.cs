@@ -1,9 +1,12 @@
-using System.Collections;
-using Core.Itens;
-using Velmora.Engine;
-using Vector3 = System.Numerics.Vector3;
+namespace Velmora.Game.Run.Seams;
 
-namespace Core;
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Vector3 = System.Numerics.Vector3;
 
 /// <summary>The stats of a plot's first living entity that cards report.</summary>
 public interface IEntityStats

@@ -1,6 +1,10 @@
-using Velmora.Engine;
+namespace Velmora.Game.Run.Seams;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
 
 /// <summary>Which attack-speed cap applies to an entity (buildings have their own, two towers their own again).</summary>
 public enum EntityCapKind
@@ -45,7 +49,7 @@ public interface IPlayerLives
 /// <summary>The hand of cards, the one way cards enter it.</summary>
 public interface ICardHand
 {
-    void Create(Core.Itens.CardSo card);
+    void Create(CardSo card);
 }
 
 /// <summary>
@@ -85,7 +89,7 @@ public static class RunSeams
         public void KingRelationChanged(CardOwnership owner, bool friends) { }
         public void SaveRun() { }
         public void ModifyLifeBy(int amount) { }
-        public void Create(Core.Itens.CardSo card) { }
+        public void Create(CardSo card) { }
     }
 
     private static readonly Neutral None = new();

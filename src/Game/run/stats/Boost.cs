@@ -1,6 +1,9 @@
-using System.Text.Json;
+namespace Velmora.Game.Run.Stats;
 
-namespace Core;
+using System.Text.Json;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
 
 /// <summary>
 /// A stat modifier. Multipliers are neutral at 1 and multiply; bonus fractions are neutral at 0 and fold so that

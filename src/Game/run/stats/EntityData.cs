@@ -1,7 +1,11 @@
-using System.Text.Json;
-using Core.Levels;
+namespace Velmora.Game.Run.Stats;
 
-namespace Core;
+using System.Text.Json;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Seams;
 
 /// <summary>
 /// The live stats of one fighting entity. Every write goes through a setter that sanitizes the value and keeps it

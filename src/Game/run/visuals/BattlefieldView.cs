@@ -1,8 +1,14 @@
-using System.Numerics;
-using Core.Entities;
-using Velmora.Engine;
+namespace Velmora.Game.Run.Visuals;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.TroopMesh;
+using Velmora.Game.Run.Cards;
 
 /// <summary>
 /// Draws the battle scene's projectiles, and its troops one call each when the batched troop drawing is missing or
@@ -18,7 +24,7 @@ public sealed class BattlefieldView : Component, IDrawable
 
     public void Draw(RenderList list)
     {
-        float now = Time.time;
+        float now = Time.GameTime;
         int drawn = 0;
         if (!TroopMeshRenderer.Drawing)
         {
@@ -46,8 +52,8 @@ public sealed class BattlefieldView : Component, IDrawable
             float lunge = t.LastAttackTime >= 0 && since < 0.2f ? MathF.Sin(since / 0.2f * MathF.PI) * 0.12f : 0;
             var centre = new Vector2(p.X + facing * lunge, p.Y + bob);
             var body = now - t.LastHitTime < 0.1f ? new Color(1, 1, 1, c.a) : c;
-            float size = IconSize * (t.Dificulty == DificultyLevel.Strong ? 1.35f : t.Dificulty == DificultyLevel.Medium ? 1.15f : 1f);
-            if (t.CardScriptable is Itens.BossSo) size *= 1.8f;
+            float size = IconSize * (t.Dificulty == DifficultyLevel.Strong ? 1.35f : t.Dificulty == DifficultyLevel.Medium ? 1.15f : 1f);
+            if (t.CardScriptable is BossSo) size *= 1.8f;
             var sprite = t.CardScriptable?.ItemSprite;
             if (sprite?.Texture == null)
             {

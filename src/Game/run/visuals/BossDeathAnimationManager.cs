@@ -1,10 +1,14 @@
-namespace Core;
+namespace Velmora.Game.Run.Visuals;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Schedule;
 
 /// <summary>
 /// The boss death cinematic of the battle scene. While a full sequence plays, the run state is frozen (entities do
 /// not act) and the year's completion waits for it.
 /// </summary>
-public sealed class BossDeathAnimationManager : Velmora.Engine.Component
+public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
 {
     private static BossDeathAnimationManager m_Instance;
     private readonly Dictionary<object, GameplayData> m_WaveDatas = new();
@@ -65,7 +69,7 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Component
         bool full = m.m_WaveDatas.TryGetValue(boss, out var data);
         Cancel(boss);
         if (!full || IsPlaying(data) || !ReferenceEquals(data, Wave.Data)) return;
-        try { SequenceEnded(); } catch (Exception e) { Velmora.Engine.Log.Exception(e, "BossDeathAnimationManager.SequenceEnded"); }
+        try { SequenceEnded(); } catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "BossDeathAnimationManager.SequenceEnded"); }
         data.GetCurrentWaveType().Status = WaveStatus.Won;
         Wave.InvokePreEndEvents();
         Wave.CompleteWave(true, true, true);

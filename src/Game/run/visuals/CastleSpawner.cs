@@ -1,6 +1,9 @@
-using Velmora.Engine;
+namespace Velmora.Game.Run.Visuals;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
 
 /// <summary>Puts the player king's castle on the castle plot when the battle scene is made.</summary>
 public sealed class CastleSpawner : Component

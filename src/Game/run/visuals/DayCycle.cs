@@ -1,7 +1,11 @@
-using System.Collections;
-using Velmora.Engine;
+namespace Velmora.Game.Run.Visuals;
 
-namespace Core;
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// The day light of the battle map: a clock from 0 to 23.99 hours whose sun height sets the light between night and
@@ -109,6 +113,6 @@ public sealed class GroundSpriteSwitcher : Component
     {
         var king = Wave.PlayerKing?.Scriptable;
         var renderer = GetComponent<SpriteRenderer>();
-        if (king != null && renderer != null) renderer.sprite = king.Ground;
+        if (king != null && renderer != null) renderer.Sprite = king.Ground;
     }
 }

@@ -1,9 +1,12 @@
+namespace Velmora.Game.UI.Animations;
+
 using System.Collections;
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.UI;
-
-namespace Core.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
 
 /// <summary>Entrance animations for panels: fade in, alone or sliding up into place. Real time.</summary>
 public interface IUIFadeInFromBottomAnimation
@@ -132,7 +135,7 @@ public sealed class UICanvasBlinkAnimation : Component
     protected override void Update()
     {
         if (_blinkStartTime < 0) return;
-        float t = _currentDuration > 0 ? (Time.unscaledTime - _blinkStartTime) / _currentDuration : 1f;
+        float t = _currentDuration > 0 ? (Time.UnscaledTime - _blinkStartTime) / _currentDuration : 1f;
         if (_canvasGroup != null) _canvasGroup.Alpha = 1 - t;
         if (t >= 1)
         {
@@ -144,14 +147,14 @@ public sealed class UICanvasBlinkAnimation : Component
     public void Blink()
     {
         _currentDuration = _blinkDuration;
-        _blinkStartTime = Time.unscaledTime;
+        _blinkStartTime = Time.UnscaledTime;
         foreach (var b in m_LinkedBlinks) if (b != null && b != this) b.Blink();
     }
 
     public void Blink(float duration)
     {
         _currentDuration = duration;
-        _blinkStartTime = Time.unscaledTime;
+        _blinkStartTime = Time.UnscaledTime;
         foreach (var b in m_LinkedBlinks) if (b != null && b != this) b.Blink(duration);
     }
 }
@@ -197,7 +200,7 @@ public sealed class UIFloatingAnimation : Component
     protected override void Update()
     {
         if (!m_IsPlaying) return;
-        m_ElapsedTime += Time.unscaledDeltaTime;
+        m_ElapsedTime += Time.UnscaledDeltaTime;
         float d = MathF.Max(m_Duration, float.Epsilon);
         float phase = m_AnimationCurve.Evaluate((m_ElapsedTime % d) / d);
         m_RectTransform.AnchoredPosition = m_InitialAnchoredPosition + new Vector2(0, m_Amplitude * MathF.Sin(phase * 2 * MathF.PI));

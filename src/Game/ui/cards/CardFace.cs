@@ -1,14 +1,22 @@
+namespace Velmora.Game.UI.Cards;
+
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.Itens;
-using Core.Localization;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
-
-namespace Cards;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Localization;
+using Velmora.Game.UI.Popups;
 
 /// <summary>The sizes a card is drawn at: the compendium's mini card, the hand card, the shop card and the large preview.</summary>
 public enum CardFaceSize { Mini, Hand, Shop, Large }
@@ -82,21 +90,21 @@ public sealed class CardFace : Component
         Frame = Icon_("Frame" + suffix, 0, 0, 250, 350, preserve: false);
         Banner = Panel("Banner" + suffix, 10, mini ? 266 : 184, 240, mini ? 334 : 218);
         Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186, mini ? 234 : 234, mini ? 330 : 216, outlined, (mini ? 30 : 21) * k, bold: true);
-        Title.horizontalAlignment = HorizontalAlignment.Center;
-        Title.verticalAlignment = VerticalAlignment.Middle;
-        Title.enableAutoSizing = true;
-        Title.fontSizeMax = Title.fontSize;
-        Title.fontSizeMin = Title.fontSize * 0.6f;
-        if (mini) { Title.wordWrap = true; }
-        else Title.wordWrap = false;
+        Title.HorizontalAlignment = HorizontalAlignment.Center;
+        Title.VerticalAlignment = VerticalAlignment.Middle;
+        Title.EnableAutoSizing = true;
+        Title.FontSizeMax = Title.FontSize;
+        Title.FontSizeMin = Title.FontSize * 0.6f;
+        if (mini) { Title.WordWrap = true; }
+        else Title.WordWrap = false;
 
         if (!mini)
         {
             Description = Text("Description" + suffix, 22, 222, 228, 316, regular, 17f * k);
-            Description.horizontalAlignment = HorizontalAlignment.Center;
-            Description.enableAutoSizing = true;
-            Description.fontSizeMax = Description.fontSize;
-            Description.fontSizeMin = Description.fontSize * 0.7f;
+            Description.HorizontalAlignment = HorizontalAlignment.Center;
+            Description.EnableAutoSizing = true;
+            Description.FontSizeMax = Description.FontSize;
+            Description.FontSizeMin = Description.FontSize * 0.7f;
 
             TypeBadge = Icon_("TypeBadge" + suffix, 194, 6, 244, 56);
             Type = Icon_("Type" + suffix, 204, 16, 234, 46);
@@ -104,9 +112,9 @@ public sealed class CardFace : Component
             CostBadge = Icon_("CostBadge" + suffix, 4, 4, 58, 58);
             CostIcon = Icon_("CostIcon" + suffix, 14, 12, 48, 46);
             CostText = Text("Cost" + suffix, 4, 4, 58, 58, outlined, 26f * k, bold: true);
-            CostText.horizontalAlignment = HorizontalAlignment.Center;
-            CostText.verticalAlignment = VerticalAlignment.Middle;
-            CostText.wordWrap = false;
+            CostText.HorizontalAlignment = HorizontalAlignment.Center;
+            CostText.VerticalAlignment = VerticalAlignment.Middle;
+            CostText.WordWrap = false;
 
             Rarity = Icon_("Rarity" + suffix, 208, 314, 236, 342);
         }
@@ -126,12 +134,12 @@ public sealed class CardFace : Component
             var tagRt = new GameObject("Label" + suffix, Popup, rectTransform: true).RectTransform;
             tagRt.Stretch();
             TypeTag = tagRt.GameObject.AddComponent<RichTextLabel>();
-            TypeTag.font = outlined;
-            TypeTag.fontSize = 15f * k;
-            TypeTag.horizontalAlignment = HorizontalAlignment.Center;
-            TypeTag.verticalAlignment = VerticalAlignment.Middle;
-            TypeTag.wordWrap = false;
-            TypeTag.fontStyle = FontStyles.UpperCase;
+            TypeTag.Font = outlined;
+            TypeTag.FontSize = 15f * k;
+            TypeTag.HorizontalAlignment = HorizontalAlignment.Center;
+            TypeTag.VerticalAlignment = VerticalAlignment.Middle;
+            TypeTag.WordWrap = false;
+            TypeTag.FontStyle = FontStyles.UpperCase;
             TypeTag.Color = Ink;
         }
         Base.Sprite = Art("Art/Frames/CardBase");
@@ -162,7 +170,7 @@ public sealed class CardFace : Component
         Icon.Sprite = Size == CardFaceSize.Mini ? card.Miniature ?? card.ItemSprite : card.ItemSprite ?? card.Miniature;
         Icon.Color = colours.Icon;
         Icon.Enabled = true;
-        Title.text = card.ItemName;
+        Title.Text = card.ItemName;
         Title.Color = Ink;
 
         if (Type != null)
@@ -180,7 +188,7 @@ public sealed class CardFace : Component
             CostBadge.Color = colours.Frame;
             CostIcon.Enabled = false;
             CostText.Enabled = show;
-            CostText.text = show ? cost.ToString(CultureInfo.CurrentCulture) : "";
+            CostText.Text = show ? cost.ToString(CultureInfo.CurrentCulture) : "";
             CostText.Color = Ink;
         }
         if (Rarity != null)
@@ -189,7 +197,7 @@ public sealed class CardFace : Component
             Rarity.Color = GemColour(card.Rarity);
             Rarity.Enabled = Rarity.Sprite != null;
         }
-        if (TypeTag != null) TypeTag.text = LocalizationManager.GetTranslation(TypeTerm(card));
+        if (TypeTag != null) TypeTag.Text = LocalizationManager.GetTranslation(TypeTerm(card));
         if (Popup != null) Popup.GameObject.GetComponent<IconImage>().Color = colours.Frame;
         SetLevelPips(colours);
         RefreshDescription();
@@ -210,7 +218,7 @@ public sealed class CardFace : Component
         string text;
         try { text = Card != null && !IsHidden ? Card.GetDescription() ?? "" : ""; }
         catch (Exception e) { Log.Exception(e, "CardFace"); text = ""; }
-        Description.text = text;
+        Description.Text = text;
         Description.Color = Ink;
     }
 
@@ -219,15 +227,15 @@ public sealed class CardFace : Component
     {
         CastleSo => "Card_Type_Base",
         BuildSo b => b.Offensive ? "Card_Type_Tower" : "Card_Type_Building",
-        Spells.SpellSo s => s.ShowAsTome ? "Card_Type_Tome" : "Card_Type_Enchantment",
+        SpellSo s => s.ShowAsTome ? "Card_Type_Tome" : "Card_Type_Enchantment",
         TroopSo => card.IsCastle ? "Card_Type_Base" : "Card_Type_Troop",
         _ => "Card_Type_Base",
     };
 
     public static Color GemColour(Rarity rarity) => rarity switch
     {
-        Core.Itens.Rarity.Rare => RareGem,
-        Core.Itens.Rarity.Legendary => LegendaryGem,
+        Velmora.Game.Run.Cards.Rarity.Rare => RareGem,
+        Velmora.Game.Run.Cards.Rarity.Legendary => LegendaryGem,
         _ => CommonGem,
     };
 
@@ -280,12 +288,12 @@ public sealed class CardFace : Component
         ArtPanel.Color = colours.Panel;
         Banner.Color = colours.Frame;
         Icon.Sprite = null;
-        Title.text = "";
-        if (Description != null) Description.text = "";
+        Title.Text = "";
+        if (Description != null) Description.Text = "";
         if (Type != null) { Type.Sprite = null; TypeBadge.Enabled = false; }
-        if (CostText != null) { CostText.text = ""; CostText.Enabled = false; CostBadge.Enabled = false; CostIcon.Enabled = false; }
+        if (CostText != null) { CostText.Text = ""; CostText.Enabled = false; CostBadge.Enabled = false; CostIcon.Enabled = false; }
         if (Rarity != null) Rarity.Enabled = false;
-        if (TypeTag != null) TypeTag.text = "";
+        if (TypeTag != null) TypeTag.Text = "";
         foreach (var p in LevelPips) p.Enabled = false;
     }
 
@@ -319,9 +327,9 @@ public sealed class CardFace : Component
     private RichTextLabel Text(string name, float x0, float y0, float x1, float y1, FontAsset font, float size, bool bold = false)
     {
         var label = Rect(name, x0, y0, x1, y1).GameObject.AddComponent<RichTextLabel>();
-        label.font = font;
-        label.fontSize = size;
-        if (bold) label.fontStyle = FontStyles.Bold;
+        label.Font = font;
+        label.FontSize = size;
+        if (bold) label.FontStyle = FontStyles.Bold;
         return label;
     }
 

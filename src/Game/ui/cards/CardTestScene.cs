@@ -1,17 +1,21 @@
+namespace Velmora.Game.UI.Cards;
+
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.Itens;
-using Core.Levels;
-using Core.Localization;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Scenes;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
-using Velmora.Game;
-
-namespace Cards;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.UI.Localization;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// Every shipped card side by side, for looking at the art: all cards at hand size, then each king's cards at shop
@@ -40,7 +44,7 @@ public static class CardTestScene
         foreach (var king in kings)
         {
             var own = cards.Where(c => c.Owner == king.Owner).ToList();
-            if (own.Count > 0) pages.Add((king.kingName, Grid(root, "Cards_" + king.name, own, CardFaceSize.Shop)));
+            if (own.Count > 0) pages.Add((king.kingName, Grid(root, "Cards_" + king.Name, own, CardFaceSize.Shop)));
         }
         pages.Add(("Sizes: mini, hand, shop, large", Sizes(root, kings, cards)));
 
@@ -113,7 +117,7 @@ public static class CardTestScene
         int level = 0;
         foreach (var card in cards)
         {
-            var holder = new GameObject(card.name, page, rectTransform: true).RectTransform;
+            var holder = new GameObject(card.Name, page, rectTransform: true).RectTransform;
             var face = CardFace.Create(holder, size);
             face.RectTransform.LocalScale = new Vector3(scale, scale, 1);
             // Show the levels a card can have: the copies step through them.
@@ -158,9 +162,9 @@ public static class CardTestScene
         rt.AnchoredPosition = pos;
         rt.SizeDelta = box;
         var l = rt.GameObject.AddComponent<RichTextLabel>();
-        l.font = font;
-        l.fontSize = size;
-        l.wordWrap = false;
+        l.Font = font;
+        l.FontSize = size;
+        l.WordWrap = false;
         l.Color = WidgetStyle.Ink;
         return l;
     }
@@ -179,8 +183,8 @@ public sealed class CardTestScreen : Component
         if (Pages.Count == 0) return;
         _page = (page % Pages.Count + Pages.Count) % Pages.Count;
         for (int i = 0; i < Pages.Count; i++) Pages[i].page.GameObject.SetActive(i == _page);
-        TitleLabel.text = Pages[_page].title;
-        Hint.text = string.Format(CultureInfo.InvariantCulture, "Page {0} of {1}. Right, Tab, Space or a click: next page. Left: previous.", _page + 1, Pages.Count);
+        TitleLabel.Text = Pages[_page].title;
+        Hint.Text = string.Format(CultureInfo.InvariantCulture, "Page {0} of {1}. Right, Tab, Space or a click: next page. Left: previous.", _page + 1, Pages.Count);
     }
 
     protected override void Update()

@@ -1,6 +1,8 @@
-using Velmora.Engine;
+namespace Velmora.Game.UI.Cards;
 
-namespace Cards;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 
 /// <summary>The pictures of the run's counters and of the kingdom's fixtures, shared by every screen that shows them.</summary>
 public class FixtureIconsSo : ScriptableObject

@@ -1,12 +1,17 @@
+namespace Velmora.Game.UI.Document;
+
 using System.Globalization;
 using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.UI.Elements;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Input = Velmora.Game.App.Inputs.Input;
 using SliderDirection = Velmora.Engine.UI.Elements.SliderDirection;
-using Input = Core.Input;
-
-namespace Core.UI.Document;
 
 /// <summary>A document control with a text.</summary>
 public interface IBaseUIElement
@@ -52,7 +57,7 @@ internal static class Neighbours
         var fill = go.AddComponent<VisualElement>();
         fill.ClassList.Add("unity-fill");
         var img = go.AddComponent<Image>();
-        img.Color = Velmora.Engine.Color.TryParseHtml(style.Fill, out var c) ? c : Velmora.Engine.Color.white;
+        img.Color = Velmora.Engine.Core.Color.TryParseHtml(style.Fill, out var c) ? c : Velmora.Engine.Core.Color.white;
         img.RaycastTarget = false;
         go.AddComponent<LayoutElement>().IgnoreLayout = true;
         go.RectTransform.Stretch();
@@ -253,7 +258,7 @@ public class UIStaticSlider : BaseField<float>, IBaseUIElement
         var go = new GameObject(name, _holder.Transform, rectTransform: true);
         var e = go.AddComponent<VisualElement>();
         var img = go.AddComponent<Image>();
-        img.Color = Velmora.Engine.Color.TryParseHtml(color, out var c) ? c : Velmora.Engine.Color.white;
+        img.Color = Velmora.Engine.Core.Color.TryParseHtml(color, out var c) ? c : Velmora.Engine.Core.Color.white;
         img.RaycastTarget = false;
         go.AddComponent<LayoutElement>().IgnoreLayout = true;
         go.RectTransform.Stretch();

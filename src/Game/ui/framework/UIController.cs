@@ -1,9 +1,13 @@
-using Velmora.Engine;
+namespace Velmora.Game.UI.Framework;
 
-namespace Core.UI;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
 
 /// <summary>Any canvas root controller, without naming its panel type.</summary>
-public class UIController : Component { }
+public class UIControllerBase : Component { }
 
 /// <summary>Shows or hides a panel; by default (de)activates the panel's own object.</summary>
 public interface IUIPanelEnabler
@@ -40,7 +44,7 @@ public class SubController<T>
 /// The root of a canvas screen. At its first enable it registers every panel below it (inactive ones too),
 /// applies each panel's start state and collects their hooks, which run on every enable and disable.
 /// </summary>
-public class UIController<T> : UIController where T : UIController<T>
+public class UIController<T> : UIControllerBase where T : UIController<T>
 {
     private bool m_initialized;
     private Action m_OnEnablers;

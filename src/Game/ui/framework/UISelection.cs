@@ -1,7 +1,10 @@
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Framework;
 
-namespace Core.UI;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// The one selected control shared by pointer, touch and gamepad: the event system's selection, with the last

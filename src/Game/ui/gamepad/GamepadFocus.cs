@@ -1,11 +1,16 @@
-using System.Numerics;
-using Core;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using Input = Core.Input;
+namespace Velmora.Game.UI.Gamepad;
 
-namespace GamepadSystems;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.UI.Framework;
+using Input = Velmora.Game.App.Inputs.Input;
 
 /// <summary>A panel that remembers its last selected control and knows what to select when the selection is lost.</summary>
 public class GamepadFocusScope : Component
@@ -109,7 +114,7 @@ public static class GamepadSelectionGuard
         }
     }
 
-    public static void Suppress(object owner) { if (owner != null) m_Suppressors.TryAdd(owner, Time.unscaledTime); }
+    public static void Suppress(object owner) { if (owner != null) m_Suppressors.TryAdd(owner, Time.UnscaledTime); }
     public static void Release(object owner) { if (owner != null) m_Suppressors.Remove(owner); }
 
     public static bool IsSuppressed
@@ -120,7 +125,7 @@ public static class GamepadSelectionGuard
             List<object> dead = null;
             foreach (var (owner, since) in m_Suppressors)
             {
-                bool drop = owner is EngineObject eo ? eo.IsDestroyed : Time.unscaledTime - since > MaxPlainSuppressionSeconds;
+                bool drop = owner is EngineObject eo ? eo.IsDestroyed : Time.UnscaledTime - since > MaxPlainSuppressionSeconds;
                 if (drop) (dead ??= new List<object>()).Add(owner);
             }
             if (dead != null)
@@ -290,6 +295,6 @@ public sealed class GamepadHoverProxy : Selectable
         var rt = target.RectTransform;
         if (rt == null) return Vector2.Zero;
         var w = Vector3.Transform(Vector3.Zero, rt.ResolvedMatrix());
-        return new Vector2(w.X, Screen.height - w.Y);
+        return new Vector2(w.X, Screen.Height - w.Y);
     }
 }

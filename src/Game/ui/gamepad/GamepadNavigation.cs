@@ -1,9 +1,8 @@
-using System.Numerics;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Gamepad;
 
-namespace GamepadSystems;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
 
 /// <summary>Turns loose controls into rows or columns and writes explicit links between them.</summary>
 public static class GamepadNavigation

@@ -1,8 +1,8 @@
+namespace Velmora.Game.UI.Gamepad;
+
 using System.Numerics;
 using Velmora.Engine.UI;
-using Input = Core.Input;
-
-namespace GamepadSystems;
+using Input = Velmora.Game.App.Inputs.Input;
 
 /// <summary>
 /// Interface navigation read through the input facade's named buttons (so presses a screen suppresses are not

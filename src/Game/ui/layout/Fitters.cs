@@ -1,10 +1,14 @@
+namespace Velmora.Game.UI.Layout;
+
 using System.Collections;
 using System.Numerics;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-
-namespace Core;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>Rescales an element to the game's design resolution while still covering its parent.</summary>
 public sealed class DesignScaleFitter : Component
@@ -31,7 +35,7 @@ public sealed class DesignScaleFitter : Component
     protected override void OnEnable() { Capture(); Apply(); }
 
     /// <summary>The scale of a 1920x1080 reference canvas: by width up to 16:9, half-way up to 19:9, by height beyond.</summary>
-    public static float DesignScale() => DesignScale(Screen.width, Screen.height);
+    public static float DesignScale() => DesignScale(Screen.Width, Screen.Height);
 
     public static float DesignScale(float w, float h)
     {
@@ -45,7 +49,7 @@ public sealed class DesignScaleFitter : Component
     public void Apply()
     {
         if (m_Parent == null || m_Canvas == null) return;
-        m_AppliedWidth = Screen.width; m_AppliedHeight = Screen.height;
+        m_AppliedWidth = Screen.Width; m_AppliedHeight = Screen.Height;
         float s = m_Canvas.RootCanvas.ScaleFactor;
         if (s <= 0) return;
         float k = DesignScale() / s;
@@ -58,7 +62,7 @@ public sealed class DesignScaleFitter : Component
 
     protected override void Update()
     {
-        if (Screen.width != m_AppliedWidth || Screen.height != m_AppliedHeight
+        if (Screen.Width != m_AppliedWidth || Screen.Height != m_AppliedHeight
             || (m_Parent != null && (m_Parent.rect.size - m_AppliedParentSize).LengthSquared() >= 1e-10f)) Apply();
     }
 }
@@ -155,7 +159,7 @@ public sealed class RectTransformLayoutState
         var sa = m_Rect.GameObject.GetComponent<SafeArea>();
         if (sa == null) return;
         sa.originalMinAnchor = m_AnchorMin; sa.originalMaxAnchor = m_AnchorMax;
-        if (sa.Initialized) sa.UpdateRectAnchors(Screen.orientation);
+        if (sa.Initialized) sa.UpdateRectAnchors(Screen.Orientation);
     }
 }
 

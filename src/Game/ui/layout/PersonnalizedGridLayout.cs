@@ -1,8 +1,10 @@
-using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Layout;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>A grid that shrinks its spacing, then its cells, so every child fits inside it; it can centre a short last line.</summary>
 public sealed class PersonnalizedGridLayout : GridLayoutGroup

@@ -1,9 +1,14 @@
+namespace Velmora.Game.UI.Layout;
+
 using System.Collections;
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
-
-namespace Core;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Keeps a rectangle's anchors inside the safe area. On the desktop the safe area is the whole window,
@@ -12,9 +17,9 @@ namespace Core;
 public sealed class SafeArea : Component
 {
     /// <summary>Where the platform's safe area comes from (x, y from the bottom-left, in window pixels).</summary>
-    public static Func<Rect> SafeAreaSource = () => new Rect(0, 0, Screen.width, Screen.height);
+    public static Func<Rect> SafeAreaSource = () => new Rect(0, 0, Screen.Width, Screen.Height);
     /// <summary>The display's own resolution (equal to the window here).</summary>
-    public static Func<Vector2> CurrentResolution = () => new Vector2(Screen.width, Screen.height);
+    public static Func<Vector2> CurrentResolution = () => new Vector2(Screen.Width, Screen.Height);
 
     private RectTransform m_Rect;
     public Vector2 originalMinAnchor, originalMaxAnchor;
@@ -30,14 +35,14 @@ public sealed class SafeArea : Component
         if (m_Rect == null) return;
         originalMinAnchor = m_Rect.AnchorMin;
         originalMaxAnchor = m_Rect.AnchorMax;
-        UpdateRectAnchors(Screen.orientation);
+        UpdateRectAnchors(Screen.Orientation);
         StartCoroutine(ApplyAtEndOfFrame());
     }
 
     private IEnumerator ApplyAtEndOfFrame()
     {
         yield return new WaitForEndOfFrame();
-        UpdateRectAnchors(Screen.orientation);
+        UpdateRectAnchors(Screen.Orientation);
     }
 
     protected override void OnEnable() => Input.RegisterScreenOrientationCallback(UpdateRectAnchors);
@@ -46,13 +51,13 @@ public sealed class SafeArea : Component
     protected override void Update()
     {
         if (m_Rect == null) return;
-        if (Screen.width != m_AppliedWidth || Screen.height != m_AppliedHeight || !SafeAreaSource().Equals(m_AppliedSafeArea)) UpdateRectAnchors(Screen.orientation);
+        if (Screen.Width != m_AppliedWidth || Screen.Height != m_AppliedHeight || !SafeAreaSource().Equals(m_AppliedSafeArea)) UpdateRectAnchors(Screen.Orientation);
     }
 
     public void UpdateRectAnchors(ScreenOrientation orientation)
     {
         if (m_Rect == null) return;
-        int W = Screen.width, H = Screen.height;
+        int W = Screen.Width, H = Screen.Height;
         var area = SafeAreaSource();
         m_AppliedWidth = W; m_AppliedHeight = H; m_AppliedSafeArea = area;
         if (!IsSafeAreaUsable(area)) area = new Rect(0, 0, W, H);
@@ -83,7 +88,7 @@ public sealed class SafeArea : Component
 
     public static bool IsSafeAreaUsable(Rect area)
     {
-        int W = Screen.width, H = Screen.height;
+        int W = Screen.Width, H = Screen.Height;
         if (W < 1 || H < 1) return false;
         if (area.width <= 0 || area.height <= 0) return false;
         if (area.x < -0.5f || area.y < -0.5f) return false;
@@ -99,7 +104,7 @@ public sealed class SafeArea : Component
         if (sa == null) return;
         sa.originalMinAnchor = rect.AnchorMin;
         sa.originalMaxAnchor = rect.AnchorMax;
-        if (sa.Initialized) sa.UpdateRectAnchors(Screen.orientation);
+        if (sa.Initialized) sa.UpdateRectAnchors(Screen.Orientation);
     }
 }
 
@@ -112,7 +117,7 @@ public sealed class CanvasScalerAdaptater : Component
 
     protected override void Update()
     {
-        if (Screen.width != m_AppliedWidth || Screen.height != m_AppliedHeight) Apply();
+        if (Screen.Width != m_AppliedWidth || Screen.Height != m_AppliedHeight) Apply();
     }
 
     public static float MatchFor(float ratio, bool granular)
@@ -120,9 +125,9 @@ public sealed class CanvasScalerAdaptater : Component
 
     public void Apply()
     {
-        m_AppliedWidth = Screen.width; m_AppliedHeight = Screen.height;
+        m_AppliedWidth = Screen.Width; m_AppliedHeight = Screen.Height;
         refRatio = m_AppliedHeight > 0 ? m_AppliedWidth / (float)m_AppliedHeight : 0;
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Screen.width {0} Screen.height {1}", m_AppliedWidth, m_AppliedHeight));
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Screen.Width {0} Screen.Height {1}", m_AppliedWidth, m_AppliedHeight));
         var scaler = GetComponent<CanvasScaler>();
         if (scaler != null) scaler.MatchWidthOrHeight = MatchFor(refRatio, allowGranularity);
     }

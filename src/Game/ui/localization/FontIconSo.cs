@@ -1,8 +1,10 @@
-using Velmora.Engine;
-using Velmora.Engine.Text;
-
-namespace Core.Fonts
+namespace Velmora.Game.UI.Localization
 {
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Rendering;
+    using Velmora.Engine.Text;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     /// <summary>The same icon font for the two text systems: the rich-text labels' and the plain one.</summary>
     public sealed class FontCollectionSo
     {
@@ -13,12 +15,17 @@ namespace Core.Fonts
     }
 }
 
-namespace Core.Main
+namespace Velmora.Game.UI.Localization
 {
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Rendering;
+    using Velmora.Engine.Text;
+    using Velmora.Game.Core.ExtensionMethods;
+    using Velmora.Game.Core.Helpers;
     /// <summary>Icon fonts per input device family.</summary>
     public sealed class FontIconSo
     {
         public Font MainFont;
-        public Core.Fonts.FontCollectionSo Xbox, Switch, Computer, Playstation;
+        public FontCollectionSo Xbox, Switch, Computer, Playstation;
     }
 }

@@ -1,9 +1,11 @@
-using System.Text;
+namespace Velmora.Game.UI.Localization;
+
 using System.Text.RegularExpressions;
+using System.Text;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Text;
-
-namespace Core.Localization;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Greek shown in capitals loses its accents, so a vowel pair that the accent split into two syllables needs a
@@ -23,7 +25,7 @@ public sealed class GreekUppercaseTextPreprocessor : ITextPreprocessor
     public string PreprocessText(string text)
     {
         if (LocalizationManager.CurrentLanguage != "Greek" || string.IsNullOrEmpty(text)) return text;
-        bool upper = m_Text != null && (m_Text.fontStyle & (FontStyles.UpperCase | FontStyles.SmallCaps)) != 0;
+        bool upper = m_Text != null && (m_Text.FontStyle & (FontStyles.UpperCase | FontStyles.SmallCaps)) != 0;
         return Prepare(text, upper);
     }
 

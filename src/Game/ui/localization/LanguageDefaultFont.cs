@@ -1,7 +1,9 @@
+namespace Velmora.Game.UI.Localization;
+
 using Velmora.Engine.Localization;
 using Velmora.Engine.Text;
-
-namespace Core.Localization;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Plain text (labels without a font of their own, screens that draw text themselves) is drawn in the current

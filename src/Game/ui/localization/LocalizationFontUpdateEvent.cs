@@ -1,8 +1,10 @@
-using Velmora.Engine;
+namespace Velmora.Game.UI.Localization;
+
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Text;
-
-namespace Core.Localization;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Keeps a label in the current language's font, in the style it was authored in (plain, outlined, thin outline),
@@ -51,8 +53,8 @@ public sealed class LocalizationFontUpdateEvent : Component
         _fontsSO ??= LocalizationFontsSO.Default;
         _text = GetComponent<RichTextLabel>();
         if (_text == null) return;
-        _text.textPreprocessor = new GreekUppercaseTextPreprocessor(_text);
-        _style = _fontsSO?.GetStyle(_text.font) ?? LocalizationFontStyle.Regular;
+        _text.TextPreprocessor = new GreekUppercaseTextPreprocessor(_text);
+        _style = _fontsSO?.GetStyle(_text.Font) ?? LocalizationFontStyle.Regular;
     }
 
     private void UpdateFont()
@@ -61,7 +63,7 @@ public sealed class LocalizationFontUpdateEvent : Component
         Initialize();
         if (_text == null || _fontsSO == null) return;
         var f = _fontsSO.GetFont(LocalizationManager.CurrentLanguage, _style);
-        if (f != null) _text.font = f;
+        if (f != null) _text.Font = f;
         _text.SetAllDirty();
     }
 }

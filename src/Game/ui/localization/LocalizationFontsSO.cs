@@ -1,8 +1,11 @@
-using System.Text.Json.Serialization;
-using Velmora.Engine;
-using Velmora.Engine.Text;
+namespace Velmora.Game.UI.Localization;
 
-namespace Core.Localization;
+using System.Text.Json.Serialization;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Text;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 public enum LocalizationFontStyle
 {

@@ -1,8 +1,10 @@
-using System.Globalization;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
+namespace Velmora.Game.UI.Localization;
 
-namespace Core;
+using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Numbers shown to the player follow the current language's separators: the process culture is switched with the

@@ -1,16 +1,20 @@
+namespace Velmora.Game.UI.Localization;
+
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Core;
-using Core.Itens;
-using Core.Localization;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Scenes;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
-
-namespace Velmora.Game;
+using Velmora.Game.App.Checks;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Text;
 
 /// <summary>
 /// Our language test screen: the same panel in English, Greek (capitals prepared), Japanese and Korean, with a
@@ -38,9 +42,9 @@ public static class TextTestScene
         presenter.Transform.SetAsLastSibling(); // drawn over the panels
         var hint = Label(canvasGo.Transform, "Hint", fonts?.GetFont("English"), 18, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(1200, 26));
         Widen(hint.RectTransform, 40);
-        hint.horizontalAlignment = HorizontalAlignment.Center;
+        hint.HorizontalAlignment = HorizontalAlignment.Center;
         hint.Color = new Color(0.75f, 0.78f, 0.85f);
-        hint.text = LocalizationManager.GetTranslation("TextTest_Hint");
+        hint.Text = LocalizationManager.GetTranslation("TextTest_Hint");
     }
 
     private static void BuildPanel(Transform parent, int i, string lang, LocalizationFontsSO fonts, CardPreview presenter)
@@ -60,23 +64,23 @@ public static class TextTestScene
         var title = Label(panel, "Language", outlined, 30, top, new Vector2(0, -14), new Vector2(580, 40));
         title.Color = new Color(1f, 0.86f, 0.45f);
         Widen(title.RectTransform, 36);
-        title.text = Term("TextTest_Language", lang);
+        title.Text = Term("TextTest_Language", lang);
 
         var heading = Label(panel, "Heading", regular, 22, top, new Vector2(0, -58), new Vector2(580, 30));
-        heading.fontStyle = FontStyles.UpperCase;
+        heading.FontStyle = FontStyles.UpperCase;
         Widen(heading.RectTransform, 36);
-        heading.enableAutoSizing = true;
-        heading.fontSizeMin = 12; heading.fontSizeMax = 22;
-        heading.wordWrap = false;
-        heading.languageCode = LocalizationManager.Find(lang)?.Code; // each panel's capitals follow its own language
-        if (lang == "Greek") heading.textPreprocessor = new GreekCapitals(heading);
-        heading.text = Term("TextTest_Heading", lang);
+        heading.EnableAutoSizing = true;
+        heading.FontSizeMin = 12; heading.FontSizeMax = 22;
+        heading.WordWrap = false;
+        heading.LanguageCode = LocalizationManager.Find(lang)?.Code; // each panel's capitals follow its own language
+        if (lang == "Greek") heading.TextPreprocessor = new GreekCapitals(heading);
+        heading.Text = Term("TextTest_Heading", lang);
 
         var description = Label(panel, "Description", regular, 21, top, new Vector2(0, -96), new Vector2(580, 110));
         description.RaycastTarget = true;
         Widen(description.RectTransform, 36);
         var (text, result) = Describe(Term("TextTest_Description", lang).Replace("{VAR1}", "3"), Term("TextTest_CardName", lang), presenter.CardOf(lang));
-        description.text = text;
+        description.Text = text;
         var hover = description.GameObject.AddComponent<CardMentionHover>();
         hover.Setup(result, presenter, description.RectTransform.ScreenRect);
         var rainbow = description.GameObject.AddComponent<RainbowWords>();
@@ -85,13 +89,13 @@ public static class TextTestScene
         var wiggle = Label(panel, "Wiggle", regular, 22, top, new Vector2(0, -220), new Vector2(580, 34));
         wiggle.Color = new Color(0.6f, 1f, 0.7f);
         Widen(wiggle.RectTransform, 36);
-        wiggle.text = Term("TextTest_Wiggle", lang);
+        wiggle.Text = Term("TextTest_Wiggle", lang);
         wiggle.GameObject.AddComponent<WiggleEffect>();
 
         var number = Label(panel, "Number", regular, 20, top, new Vector2(0, -266), new Vector2(580, 30));
         Widen(number.RectTransform, 36);
         var culture = NumberFormatLocalizer.BuildCulture(LocalizationManager.Find(lang)?.Code ?? "en");
-        number.text = Term("TextTest_Number", lang).Replace("{VAR1}", 1234567.891.ToString("N2", culture));
+        number.Text = Term("TextTest_Number", lang).Replace("{VAR1}", 1234567.891.ToString("N2", culture));
     }
 
     private static string Term(string term, string lang) => LocalizationManager.GetTranslation(term, lang);
@@ -118,8 +122,8 @@ public static class TextTestScene
         rt.Pivot = new Vector2(0.5f, anchor.Y);
         rt.AnchoredPosition = pos;
         var l = rt.GameObject.AddComponent<RichTextLabel>();
-        l.font = font;
-        l.fontSize = size;
+        l.Font = font;
+        l.FontSize = size;
         return l;
     }
 
@@ -150,7 +154,7 @@ public static class TextTestScene
     {
         private readonly RichTextLabel m_Text;
         public GreekCapitals(RichTextLabel text) { m_Text = text; }
-        public string PreprocessText(string text) => GreekUppercaseTextPreprocessor.Prepare(text, (m_Text.fontStyle & (FontStyles.UpperCase | FontStyles.SmallCaps)) != 0);
+        public string PreprocessText(string text) => GreekUppercaseTextPreprocessor.Prepare(text, (m_Text.FontStyle & (FontStyles.UpperCase | FontStyles.SmallCaps)) != 0);
     }
 
     /// <summary>Marked words of a description cycle through the rainbow.</summary>
@@ -199,10 +203,10 @@ public static class TextTestScene
             bg.RaycastTarget = false; // the pointer stays on the mention underneath
             var p = rt.GameObject.AddComponent<CardPreview>();
             var caption = Label(rt, "Caption", fonts?.GetFont("English"), 14, new Vector2(0.5f, 0f), new Vector2(0, 10), new Vector2(160, 20));
-            caption.horizontalAlignment = HorizontalAlignment.Center;
-            caption.text = LocalizationManager.GetTranslation("TextTest_Preview");
+            caption.HorizontalAlignment = HorizontalAlignment.Center;
+            caption.Text = LocalizationManager.GetTranslation("TextTest_Preview");
             p.m_Name = Label(rt, "Name", fonts?.GetFont("English", LocalizationFontStyle.Outlined), 22, new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(180, 70));
-            p.m_Name.horizontalAlignment = HorizontalAlignment.Center;
+            p.m_Name.HorizontalAlignment = HorizontalAlignment.Center;
             p.m_Name.Color = new Color(1f, 0.9f, 0.3f);
             rt.GameObject.SetActive(false);
             return p;
@@ -213,8 +217,8 @@ public static class TextTestScene
             m_Shown = card;
             // Each panel's card is named in that panel's language, in that language's font.
             var lang = card != null && m_LanguageOf.TryGetValue(card, out var l) ? l : LocalizationManager.CurrentLanguage;
-            m_Name.font = LocalizationFontsSO.Default?.GetFont(lang, LocalizationFontStyle.Outlined) ?? m_Name.font;
-            m_Name.text = card == null ? "" : LocalizationManager.GetTranslation(card.ItemNameString, lang);
+            m_Name.Font = LocalizationFontsSO.Default?.GetFont(lang, LocalizationFontStyle.Outlined) ?? m_Name.Font;
+            m_Name.Text = card == null ? "" : LocalizationManager.GetTranslation(card.ItemNameString, lang);
             // Under the description, at its right end.
             var parent = (RectTransform)Transform.Parent;
             var at = new Vector2(source.xMax - RectTransform.SizeDelta.X * 0.5f, source.yMax + RectTransform.SizeDelta.Y * 0.5f + 4f);
@@ -231,6 +235,6 @@ public static class TextTestScene
         public override string ToString() => m_Shown?.ItemNameString ?? "none";
 
         /// <summary>The name the preview shows now.</summary>
-        internal string ShownName => m_Name.text;
+        internal string ShownName => m_Name.Text;
     }
 }

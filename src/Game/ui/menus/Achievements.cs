@@ -1,13 +1,16 @@
-using System.Globalization;
-using System.Text;
-using System.Text.RegularExpressions;
-using Core.Itens;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
-
-namespace Achievements
+namespace Velmora.Game.UI.Menus
 {
+    using System.Globalization;
+    using System.Text.RegularExpressions;
+    using System.Text;
+    using Velmora.Engine.Content;
+    using Velmora.Engine.Core;
+    using Velmora.Engine.Localization;
+    using Velmora.Engine.Rendering;
+    using Velmora.Game.Core.Pools;
+    using Velmora.Game.Persistence;
+    using Velmora.Game.Run.Cards;
+    using Velmora.Game.UI.Text;
     /// <summary>Every achievement; the numbers are stored in saves and double as ranked mission ids, so they never change.</summary>
     public enum AchievementId
     {
@@ -46,7 +49,7 @@ namespace Achievements
     }
 
     /// <summary>An ordered list of achievements.</summary>
-    public class AchievementCollectionSO : Core.Generic.CollectionSo<AchievementSO> { }
+    public class AchievementCollectionSO : CollectionSo<AchievementSO> { }
 
     /// <summary>One achievement's saved state.</summary>
     public class AchievementSettings
@@ -72,8 +75,8 @@ namespace Achievements
 
         public static void Save()
         {
-            SaveSystemV2.SaveSystem.Set(AchievementSettingsDictionary.SaveKey, achievementSettings);
-            SaveSystemV2.SaveSystem.Save();
+            SaveSystem.Set(AchievementSettingsDictionary.SaveKey, achievementSettings);
+            SaveSystem.Save();
         }
 
         /// <summary>The record of <paramref name="id"/>; a missing one is made (not unlocked, not seen) and saved at once.</summary>

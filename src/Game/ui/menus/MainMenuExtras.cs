@@ -1,10 +1,23 @@
-using System.Collections;
-using Core;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Menus;
 
-namespace MainMenuUI;
+using System.Collections;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>A shine that sweeps over the logo now and then (real time). Its progress drives a highlight band.</summary>
 public sealed class MainMenuLogoShine : Component
@@ -62,10 +75,10 @@ public sealed class MainMenuLogoShine : Component
         {
             Audio.Sfx(m_ShineSFX).SetVolume(m_ShineSFXVolume).StopPrevious().Play();
             float duration = CosmeticRandom.Range(m_MinDuration, m_MaxDuration);
-            float start = Time.unscaledTime;
-            while (Time.unscaledTime - start < duration)
+            float start = Time.UnscaledTime;
+            while (Time.UnscaledTime - start < duration)
             {
-                SetProgress((Time.unscaledTime - start) / duration);
+                SetProgress((Time.UnscaledTime - start) / duration);
                 yield return null;
             }
             SetProgress(0f);
@@ -102,7 +115,7 @@ public sealed class MainMenuUI_Credits : UISubController<MainMenuUI>, IUIPanelEn
     protected override void Awake()
     {
         if (RectTransform != null) m_InitialAnchoredPosition = RectTransform.AnchoredPosition;
-        if (Text_Credits != null) Text_Credits.text = LoadCreditsText();
+        if (Text_Credits != null) Text_Credits.Text = LoadCreditsText();
     }
 
     /// <summary>The credits: the game, then every section of content/Credits (icons, fonts) with authors and licences.</summary>
@@ -204,7 +217,7 @@ public sealed class MainMenuUI_Curtains : UISubController<MainMenuUI>, IUIPanelE
     /// <summary>The king whose colours the curtains wear: the last played, else the first playable king.</summary>
     public static KingSo CurtainKing()
     {
-        var kings = KingManager.kings ?? Core.Levels.WaveOptionsSo.Current?.Kings;
+        var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
         if (kings == null) return null;
         var last = GameplayManager.statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
         var entry = kings.GetEntry(last);
@@ -234,10 +247,10 @@ public sealed class MainMenuUI_Curtains : UISubController<MainMenuUI>, IUIPanelE
 
     private IEnumerator Close()
     {
-        float start = Time.unscaledTime;
-        while (Time.unscaledTime - start < m_OpenDuration)
+        float start = Time.UnscaledTime;
+        while (Time.UnscaledTime - start < m_OpenDuration)
         {
-            Pose(1f - (Time.unscaledTime - start) / m_OpenDuration);
+            Pose(1f - (Time.UnscaledTime - start) / m_OpenDuration);
             yield return null;
         }
         Pose(0f);

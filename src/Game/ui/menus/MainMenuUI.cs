@@ -1,11 +1,22 @@
-using System.Collections;
-using Core;
-using Core.UI;
-using SaveSystemV2;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Menus;
 
-namespace MainMenuUI;
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.UI.Document;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus.Options;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The root of the scene "MainMenu": decides which screen shows when the menu opens, keeps the requests other
@@ -68,7 +79,7 @@ public sealed class MainMenuUI : UIController<MainMenuUI>
         Log.Warning("[MainMenu] The save reported lost progress: opening every king at level 7 and the difficulties up to the king's.");
         KingManager.UnlockAllKings(true);
         KingManager.SetAllKingsLevel(7);
-        Difficulty.DifficultySO.Instance?.UnlockAllDifficultiesTillKing(true);
+        DifficultySO.Instance?.UnlockAllDifficultiesTillKing(true);
         SaveSystem.Save();
         return true;
     }

@@ -1,11 +1,21 @@
+namespace Velmora.Game.UI.Menus;
+
 using System.Collections;
 using System.Globalization;
-using Core;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
-
-namespace MainMenuUI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>What the Continue button would resume: the run snapshot's identity as the snapshot files report it.</summary>
 public sealed record ContinueOffer(string Version, bool IsDailyChallenge, DateTime DailyStartUtc, bool IsQuest)
@@ -247,7 +257,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
         public void ContinueBtn_Click()
         {
-            Time.timeScale = 1f;
+            Time.TimeScale = 1f;
             controller?.OnContinueBtn();
         }
 

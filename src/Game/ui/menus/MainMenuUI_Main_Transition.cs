@@ -1,11 +1,19 @@
+namespace Velmora.Game.UI.Menus;
+
 using System.Collections;
 using System.Numerics;
-using Core;
-using KingSelectionUI;
-using Velmora.Engine;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
-
-namespace MainMenuUI;
+using Velmora.Game.App.Intro;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.UI.Menus.Kingselection;
 
 /// <summary>
 /// The full-screen zoom the menu's transitions drive: the rendered menu scales about the centre and a veil stands
@@ -141,11 +149,11 @@ public sealed class MainMenuUI_Main_Transition : Component
     private IEnumerator IntroductionRoutine()
     {
         yield return new WaitForSecondsRealtime(m_IntroductionOutDelay);
-        float start = Time.unscaledTime;
+        float start = Time.UnscaledTime;
         float z = m_IntroductionZoom;
-        while (Time.unscaledTime - start < m_IntroductionOutDuration)
+        while (Time.UnscaledTime - start < m_IntroductionOutDuration)
         {
-            float c = m_IntroductionZoomCurve.Evaluate((Time.unscaledTime - start) / m_IntroductionOutDuration);
+            float c = m_IntroductionZoomCurve.Evaluate((Time.UnscaledTime - start) / m_IntroductionOutDuration);
             m_ZoomTransition.Set(z + c * (1f - z), 0f, 0f, 0f);
             yield return null;
         }
@@ -208,9 +216,9 @@ public sealed class MainMenuUI_Main_Transition : Component
     {
         float d = m_TransitionDuration;
         float s = Math.Clamp(m_TransitionSwitchTime, 0f, d);
-        float start = Time.unscaledTime;
+        float start = Time.UnscaledTime;
         float t;
-        while ((t = Time.unscaledTime - start) < s)
+        while ((t = Time.UnscaledTime - start) < s)
         {
             float p = t / s;
             float z = m_OutgoingZoomCurve.Evaluate(p), k = m_OutgoingBlurCurve.Evaluate(p);
@@ -225,7 +233,7 @@ public sealed class MainMenuUI_Main_Transition : Component
         if (previewMode) { if (m_CanvasGroup != null) m_CanvasGroup.Alpha = 0f; }
         else if (MainMenuUI.instance != null) MainMenuUI.instance.GameObject.SetActive(false);
 
-        while ((t = Time.unscaledTime - start) < d)
+        while ((t = Time.UnscaledTime - start) < d)
         {
             float p = s >= d ? 0f : Math.Clamp((t - s) / (d - s), 0f, 1f);
             IncomingStep(p);

@@ -1,10 +1,13 @@
-using System.Numerics;
-using Core;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Menus;
 
-namespace MainMenuUI;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Layout;
+using Velmora.Game.UI.Localization;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// Builders for the screens outside a run: panels, labels, buttons, toggles, sliders and dropdowns in one style,
@@ -78,10 +81,10 @@ public static class MenuKit
     public static Velmora.Engine.Text.RichTextLabel Paragraph(string name, Transform parent, float size, Color? color = null)
     {
         var l = new GameObject(name, parent, rectTransform: true).AddComponent<Velmora.Engine.Text.RichTextLabel>();
-        var fonts = Core.Localization.LocalizationFontsSO.Default;
-        l.font = fonts?.GetFont(Velmora.Engine.Localization.LocalizationManager.CurrentLanguage, Core.Localization.LocalizationFontStyle.Regular);
-        l.fontSize = size;
-        l.wordWrap = true;
+        var fonts = LocalizationFontsSO.Default;
+        l.Font = fonts?.GetFont(Velmora.Engine.Localization.LocalizationManager.CurrentLanguage, LocalizationFontStyle.Regular);
+        l.FontSize = size;
+        l.WordWrap = true;
         l.Color = color ?? Ink;
         return l;
     }
@@ -123,7 +126,7 @@ public static class MenuKit
     public static void Style(Selectable s, Image target) => WidgetStyle.Apply(s, target);
 
     /// <summary>A ring around a control that draws itself (a strip, a carousel).</summary>
-    public static void AddRing(Selectable control) => Core.UI.FocusRing.Add(control, control.RectTransform);
+    public static void AddRing(Selectable control) => FocusRing.Add(control, control.RectTransform);
 
     public static GButton Button(string name, Transform parent, string text, float height = 72, float fontSize = 34)
     {

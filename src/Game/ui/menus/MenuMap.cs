@@ -1,10 +1,16 @@
-using System.Numerics;
-using Core;
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Menus;
 
-namespace MainMenuUI;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The living map behind the main menu: the last played king's troops stand on its ground; when a game is about
@@ -119,7 +125,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
         {
             var card = battler.EnemyVariant ?? battler;
             for (int i = 0; i < m_EnemyTroopsPerType; i++)
-                poses.Add(MakeTroop(m_EnemyHolder, card, tint, Vector3.Zero, enemy: true, "Enemy " + card.name + " " + i));
+                poses.Add(MakeTroop(m_EnemyHolder, card, tint, Vector3.Zero, enemy: true, "Enemy " + card.Name + " " + i));
         }
         // A starting grid inside the spawn area, then shifted just past the right edge of the view.
         var (rows, columns) = Wave.Subdivide(poses.Count);
@@ -164,7 +170,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
         var scale = new Vector3(enemy ? -1f : 1f, 1f, 1f);
         rt.LocalScale = scale;
         rt.LocalPosition = rest;
-        return new TroopPose { Transform = rt, OriginalScale = scale, OriginalPosition = rest, IsEnemy = enemy, CycleOffset = CosmeticRandom.value };
+        return new TroopPose { Transform = rt, OriginalScale = scale, OriginalPosition = rest, IsEnemy = enemy, CycleOffset = CosmeticRandom.Value };
     }
 
     private static Sprite PickSprite(TroopSo card)
@@ -200,7 +206,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
     public void AdvanceArmies() => m_State = PreviewState.Advancing;
     public void BeginGame() => m_State = PreviewState.StartingGame;
 
-    protected override void LateUpdate() => Step(Time.unscaledDeltaTime);
+    protected override void LateUpdate() => Step(Time.UnscaledDeltaTime);
 
     /// <summary>Moves every troop one frame toward where the current state wants it, turning to face its way.</summary>
     private const float GatherRate = 2.5f, MinGatherSpeed = 40f;
@@ -228,7 +234,7 @@ public sealed class MenuMapSpawner_BattlePreview : Component
             float x = t.Transform.LocalScale.X;
             if (!t.IsWalking) x = m_State == PreviewState.Menu ? t.OriginalScale.X : (t.IsEnemy ? -ax : ax);
             else if (Math.Abs(delta.X) >= 8 * float.Epsilon) x = delta.X < 0 ? -ax : ax;
-            float bob = t.IsWalking ? MathF.Abs(MathF.Sin((Time.unscaledTime + t.CycleOffset) * 9f)) * 0.06f : 0f;
+            float bob = t.IsWalking ? MathF.Abs(MathF.Sin((Time.UnscaledTime + t.CycleOffset) * 9f)) * 0.06f : 0f;
             t.Transform.LocalScale = new Vector3(x, t.OriginalScale.Y * (1f + bob), t.OriginalScale.Z);
             float len = delta.Length();
             // Gathering and going back home, every troop covers the same share of its way each frame, so the army

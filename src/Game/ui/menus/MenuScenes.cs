@@ -1,14 +1,28 @@
-using System.Numerics;
-using Core;
-using Core.Levels;
-using Core.UI;
-using GamepadSystems;
-using KingSelectionUI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using static MainMenuUI.MenuKit;
+namespace Velmora.Game.UI.Menus;
 
-namespace MainMenuUI;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Intro;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Menus.Options;
+using Velmora.Game.UI.Run.Compendium;
+using Velmora.Game.UI.Widgets;
+using static Velmora.Game.UI.Menus.MenuKit;
 
 /// <summary>The scenes "MainMenu" and "KingSelection", built from the content the kings and their decks name.</summary>
 public static class MenuScenes
@@ -468,7 +482,7 @@ public static class MenuScenes
         preview.m_ExpFill.FillMethod = FillMethod.Horizontal;
 
         // Large card.
-        preview.m_LargeCard = Compendium.CompendiumLargeCard.Create(holder, new Vector2(0.5f, 0.5f), new Vector2(660, 40), Compendium.CompendiumLargeCard.PopupPlace.Below);
+        preview.m_LargeCard = CompendiumLargeCard.Create(holder, new Vector2(0.5f, 0.5f), new Vector2(660, 40), CompendiumLargeCard.PopupPlace.Below);
         preview.m_LargeCard.GetComponent<CanvasGroup>().BlocksRaycasts = false;
 
         // Deck strip: nine cards, five in view.
@@ -576,13 +590,13 @@ public static class MenuScenes
     private static MiniCardView MiniCard(RectTransform holder, int id)
     {
         var rt = Rect("Card_KingPreview_" + id.ToString("00"), holder);
-        Place(rt, new Vector2(0.5f, 0.5f), Vector2.Zero, Cards.CardFace.SizeOf(Cards.CardFaceSize.Mini));
+        Place(rt, new Vector2(0.5f, 0.5f), Vector2.Zero, CardFace.SizeOf(CardFaceSize.Mini));
         var hit = Box("Hit", rt, new Color(0, 0, 0, 0), raycast: true);
         hit.RectTransform.Stretch();
         var view = rt.GameObject.AddComponent<MiniCardView>();
         view.Group = rt.GameObject.AddComponent<CanvasGroup>();
-        view.Face = Cards.CardFace.Create(rt, Cards.CardFaceSize.Mini, "Face");
-        Place(view.Face.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, Cards.CardFace.SizeOf(Cards.CardFaceSize.Mini));
+        view.Face = CardFace.Create(rt, CardFaceSize.Mini, "Face");
+        Place(view.Face.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, CardFace.SizeOf(CardFaceSize.Mini));
         view.Button = rt.GameObject.AddComponent<GButton>();
         view.Button.TargetGraphic = hit;
         view.Button.Transition = Velmora.Engine.UI.Transition.None;

@@ -1,7 +1,10 @@
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Popups;
 
-namespace Core.Popups;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
 
 /// <summary>A popup whose animator plays its entrance and exit on the "Transition" bool.</summary>
 public class AnimatorPopup : Popup

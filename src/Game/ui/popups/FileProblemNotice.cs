@@ -1,9 +1,11 @@
-using System.Numerics;
-using MainMenuUI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Popups;
 
-namespace Core.UI;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Menus;
 
 /// <summary>
 /// One line at the top of the screen about the player's files (a run that cannot be continued, a disk that takes no
@@ -35,7 +37,7 @@ public sealed class FileProblemNotice : Component
         {
             if (s_Instance == null || s_Instance.IsDestroyed) s_Instance = Build();
             s_Instance.m_Label.Text = line;
-            s_Instance.m_HideAt = Time.unscaledTime + ShownSeconds;
+            s_Instance.m_HideAt = Time.UnscaledTime + ShownSeconds;
             s_Instance.GameObject.SetActive(true);
         }
         catch (Exception e) { Log.Exception(e, "FileProblemNotice"); }
@@ -57,6 +59,6 @@ public sealed class FileProblemNotice : Component
 
     protected override void Update()
     {
-        if (Time.unscaledTime >= m_HideAt) GameObject.SetActive(false);
+        if (Time.UnscaledTime >= m_HideAt) GameObject.SetActive(false);
     }
 }

@@ -1,9 +1,13 @@
-using System.Numerics;
-using Core.Popups;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Popups;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
 
 public enum PopupType { World = 0, Screen = 1 }
 

@@ -1,14 +1,22 @@
-using System.Numerics;
+namespace Velmora.Game.UI.Run;
+
 using System.Globalization;
-using Core;
-using Core.Itens;
-using Core.Entities;
-using Spells;
-using Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
-
-namespace Cards;
+using Velmora.Game.App.Checks;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Popups;
 
 /// <summary>
 /// The small panel beside a card: the card's type and its fighting stats, one row each. In the hand it shows the
@@ -301,7 +309,7 @@ public sealed class CardPopup : Component
     {
         SpellAreaEffect effect;
         try { effect = spell.GetBoost(plot, plot); }
-        catch (Exception e) { Log.Exception(e, $"CardPopup: {spell.name}.GetBoost"); return false; }
+        catch (Exception e) { Log.Exception(e, $"CardPopup: {spell.Name}.GetBoost"); return false; }
         var after = plot.TotalBoost;
         after.AddBoost(effect.Boost);
         if (!plot.TryGetPlotStats(plot.TotalBoost, out var a) || !plot.TryGetPlotStats(after, out var b)) return false;

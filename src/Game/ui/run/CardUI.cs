@@ -1,8 +1,11 @@
-using System.Numerics;
-using Core;
-using Velmora.Engine;
+namespace Velmora.Game.UI.Run;
 
-namespace GameplayInterface;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.UI.Run.Events;
 
 /// <summary>The phase of the in-run interface; only None, Placing, Battle, Dragging and Destroy are ever set.</summary>
 public enum UIState

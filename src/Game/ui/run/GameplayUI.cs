@@ -1,12 +1,23 @@
-using System.Numerics;
-using Core;
-using Core.Itens;
-using Core.Levels;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Run;
 
-namespace GameplayInterface;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.UI;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Document;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run.Compendium;
+using Velmora.Game.UI.Run.Events;
 
 /// <summary>
 /// The root of the battle scene's interface. Every in-run panel is one of its registered panels and is reached
@@ -68,7 +79,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_MerchantView MerchantView => Get<GameplayUI_MerchantView>();
     public static GameplayUI_EndUI EndUI => Get<GameplayUI_EndUI>();
     public static GameplayUI_PauseMenu PauseMenu => Get<GameplayUI_PauseMenu>();
-    public static global::Compendium.GameplayUI_Compendium Compendium => Get<global::Compendium.GameplayUI_Compendium>();
+    public static GameplayUI_Compendium Compendium => Get<GameplayUI_Compendium>();
     public static GameplayUI_ChangeSpeedView ChangeSpeedView => Get<GameplayUI_ChangeSpeedView>();
     public static GameplayUI_PlacingView PlacingView => Get<GameplayUI_PlacingView>();
     public static GameplayUI_BattleBar BattleBar => Get<GameplayUI_BattleBar>();
@@ -295,8 +306,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         }
         yield return new WaitForEndOfFrame();
         // A lost year may still be winding down (its battle clears first); the next army waits for it, a bounded while.
-        float until = Time.unscaledTime + 30f;
-        while (Wave.Data != null && Wave.Data.Running && Time.unscaledTime < until) yield return null;
+        float until = Time.UnscaledTime + 30f;
+        while (Wave.Data != null && Wave.Data.Running && Time.UnscaledTime < until) yield return null;
         if (Wave.Data != null && Wave.Data.Running) Log.Warning("GameplayUI: the year was still running when the screens between years closed");
         Wave.ScreensClosed();
         yield return GameplayUI_ConstructionView.AfterYearScreens();
@@ -369,7 +380,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     {
         if (Wave.Data == null || ShowingUI) return false;
         if (Active(PauseMenu) || Active(EndUI) || IsInShop) return false;
-        if (GamepadSystems.Gameplay_GamepadController.TooltipMode) return false;
+        if (Gameplay_GamepadController.TooltipMode) return false;
         return !(ConstructionView?.ConstructionModeEnabled ?? false);
     }
 

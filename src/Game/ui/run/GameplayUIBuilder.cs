@@ -1,11 +1,23 @@
-using System.Numerics;
-using Cards;
-using Core;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Run;
 
-namespace GameplayInterface;
+using Velmora.Game.Cards.Decrees.UI;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Run.Compendium;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// Builds the battle scene's interface in code: the root canvas with every in-run panel (the hand, the dragged
@@ -33,7 +45,7 @@ public static class GameplayUIBuilder
         if (EventSystem.Current == null || EventSystem.Current.IsDestroyed)
         {
             var es = new GameObject("EventSystem").AddComponent<EventSystem>();
-            es.Navigation = new GamepadSystems.InputFacadeNavigation();
+            es.Navigation = new InputFacadeNavigation();
         }
         var go = new GameObject("GameplayUI", null, rectTransform: true);
         go.SetActive(false);
@@ -94,7 +106,7 @@ public static class GameplayUIBuilder
         GameplayUIScreens.Build<GameplayUI_PolicyView>(rt, GameplayUI_PolicyView.Build);
         GameplayUI_PerkShowcase.Build(rt);
         GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);
-        global::Compendium.GameplayUI_Compendium.Build(rt);
+        GameplayUI_Compendium.Build(rt);
         GameplayUIScreens.Build<GameplayUI_EndUI>(rt, parent => events?.EndUI != null ? EventEndPanel.Build(parent, events.EndUI) : StandInEndUI.Build(parent));
         GameplayUI_Warnings.BuildYear99Warning(rt);
 
@@ -113,7 +125,7 @@ public static class GameplayUIBuilder
         go.AddComponent<GameplayUI_PauseKey>();
         GameplayUI_Warnings.Install();
         go.SetActive(true);
-        new GameObject("Gameplay_GamepadController").AddComponent<GamepadSystems.Gameplay_GamepadController>();
+        new GameObject("Gameplay_GamepadController").AddComponent<Gameplay_GamepadController>();
         return root;
     }
 

@@ -1,14 +1,24 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.Localization;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Checks;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Localization;
+using Velmora.Game.UI.Popups;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>The pictures of the timeline's year icons, one per kind of year.</summary>
 public sealed class CalendarSprites
@@ -75,7 +85,7 @@ public sealed class CalendarPopup : Component
     public bool IsShown => m_Visible;
     public float Alpha => m_CanvasGroup?.Alpha ?? 0f;
     public string Title => m_Title?.Text ?? "";
-    public string Description => m_Description?.text ?? "";
+    public string Description => m_Description?.Text ?? "";
     public bool HeaderShown => m_HeaderBackground != null && m_HeaderBackground.GameObject.ActiveSelf;
     public Color HeaderColor => m_HeaderBackground?.Color ?? default;
     public CalendarPopup SecondaryPopup => EngineObject.IsAlive(m_SecondaryPopup) ? m_SecondaryPopup : null;
@@ -108,12 +118,12 @@ public sealed class CalendarPopup : Component
         title.RectTransform.Stretch(2);
 
         var desc = new GameObject("Description", rt, rectTransform: true).AddComponent<RichTextLabel>();
-        desc.font = LocalizationFontsSO.Default?.GetFont(LocalizationManager.CurrentLanguage, LocalizationFontStyle.Regular);
-        desc.fontSize = 11.5f;
-        desc.wordWrap = true;
+        desc.Font = LocalizationFontsSO.Default?.GetFont(LocalizationManager.CurrentLanguage, LocalizationFontStyle.Regular);
+        desc.FontSize = 11.5f;
+        desc.WordWrap = true;
         desc.Color = WidgetStyle.Ink;
-        desc.horizontalAlignment = HorizontalAlignment.Center;
-        desc.verticalAlignment = VerticalAlignment.Middle;
+        desc.HorizontalAlignment = HorizontalAlignment.Center;
+        desc.VerticalAlignment = VerticalAlignment.Middle;
         var d = desc.RectTransform;
         d.AnchorMin = Vector2.Zero; d.AnchorMax = Vector2.One;
         d.SizeDelta = new Vector2(-14, -30); d.AnchoredPosition = new Vector2(0, -12);
@@ -244,7 +254,7 @@ public sealed class CalendarPopup : Component
 
     public void SetText(string title, string description)
     {
-        if (m_Description != null) m_Description.text = description ?? "";
+        if (m_Description != null) m_Description.Text = description ?? "";
         bool blank = string.IsNullOrWhiteSpace(title);
         m_HeaderBackground?.GameObject.SetActive(!blank);
         if (m_Title != null) m_Title.Text = blank ? "" : title;
@@ -279,7 +289,7 @@ public sealed class CalendarPopup : Component
     private void WriteTexts(string title, string description)
     {
         if (m_Title != null) m_Title.Text = title ?? "";
-        if (m_Description != null) m_Description.text = description ?? "";
+        if (m_Description != null) m_Description.Text = description ?? "";
     }
 
     public void ShowSecondary(Func<Transform, CalendarPopup> template, string nameTerm, string descriptionTerm, int year)

@@ -1,10 +1,18 @@
-using System.Numerics;
-using Core;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Run;
 
-namespace GameplayInterface;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Checks;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Bosses;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The speed control: pause and the three speeds (the application shell turns the choice into the time scale), and
@@ -54,8 +62,8 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
     /// <summary>Picks a speed once a frame (a click and its key in the same frame count once); it also unpauses.</summary>
     public void SetSpeed(Speed speed)
     {
-        if (m_LastChangeFrame == Time.frameCount || Core.Scene.IsLoading) return;
-        m_LastChangeFrame = Time.frameCount;
+        if (m_LastChangeFrame == Time.FrameCount || Scene.IsLoading) return;
+        m_LastChangeFrame = Time.FrameCount;
         GameplayUI.PauseGameView?.Hide();
         FastingForward = speed;
         if (!GameplayUI_Tutorial.IsPlaying && speed != Speed.Paused && GameplayManager.settings != null) GameplayManager.SetSpeed(speed);
@@ -66,8 +74,8 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
 
     public void TogglePause()
     {
-        if (m_LastChangeFrame == Time.frameCount || Core.Scene.IsLoading) return;
-        m_LastChangeFrame = Time.frameCount;
+        if (m_LastChangeFrame == Time.FrameCount || Scene.IsLoading) return;
+        m_LastChangeFrame = Time.FrameCount;
         var pause = GameplayUI.PauseGameView;
         if (pause == null) return;
         if (pause.IsActive()) pause.Hide();
@@ -164,7 +172,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         double hp = 0, max = 0;
         foreach (var t in Wave.Enemies)
         {
-            if (t is not Core.Entities.Boss b || !b.IsAlive) continue;
+            if (t is not Boss b || !b.IsAlive) continue;
             hp += Math.Max(0, b.CurrentHP);
             max += Math.Max(0, b.PlayData?.maxHP ?? 0);
         }

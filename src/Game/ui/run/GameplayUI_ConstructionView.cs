@@ -1,12 +1,25 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Collections;
 using System.Numerics;
-using Core;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Checks;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Popups;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// Construction mode (buying locked plots through the expansion tower). The panel owns the mode: the tower and the
@@ -59,7 +72,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
         WidgetKit.Place(view.m_PopupHeader.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 56), new Vector2(0.5f, 1));
         view.m_PopupTitle = WidgetKit.Text("Title", view.m_PopupHeader.RectTransform, "", 30, TextAnchor.MiddleCenter);
         view.m_PopupTitle.RectTransform.Stretch();
-        view.m_PopupDescription = MainMenuUI.MenuKit.Paragraph("Description", popup.RectTransform, WidgetKit.SmallText);
+        view.m_PopupDescription = MenuKit.Paragraph("Description", popup.RectTransform, WidgetKit.SmallText);
         WidgetKit.Place(view.m_PopupDescription.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -28), new Vector2(-32, -88), new Vector2(0.5f, 0.5f));
 
         var open = BuildOpenLook(rt, new Color(0.1f, 0.16f, 0.18f, 0.9f), view.m_PopupUniversalHeaderColor, "ConstructionModeTitle",
@@ -124,9 +137,9 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
         if (enable)
         {
             CardUI.SetState(UIState.Destroy);
-            if (GamepadSystems.GamepadConstruction.Begin()) GamepadSystems.GamepadController.LockMouse();
-            else if (was) GamepadSystems.GamepadController.UnlockMouse();
-            else GamepadSystems.GamepadController.UnlockAndCenterMouseIfGamepad();
+            if (GamepadConstruction.Begin()) GamepadController.LockMouse();
+            else if (was) GamepadController.UnlockMouse();
+            else GamepadController.UnlockAndCenterMouseIfGamepad();
             ShowOpenLook(false);
             GameplayUI.HandCards?.Hide();
             PlayOpenAnimation(fromZero: false);
@@ -134,10 +147,10 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
         else
         {
             SaveSnapshot();
-            GamepadSystems.GamepadConstruction.End();
+            GamepadConstruction.End();
             if (Input.InputDevice == InputType.Gamepad)
             {
-                GamepadSystems.GamepadController.LockMouse();
+                GamepadController.LockMouse();
                 Game.SelectedObject = null;
                 UISelection.SelectedObject = null;
             }
@@ -169,8 +182,8 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
         var d = Wave.Data;
         if (pit == null || d == null) yield break;
         // The coming army stands first: its placing phase would otherwise reset the mode's interface state.
-        float until = Time.unscaledTime + 30f;
-        while (Wave.Data != null && !Wave.PlacingPhase && Time.unscaledTime < until) yield return null;
+        float until = Time.UnscaledTime + 30f;
+        while (Wave.Data != null && !Wave.PlacingPhase && Time.UnscaledTime < until) yield return null;
         if (d.EndlessMode && !ConstructionPit.IsConstructionPitShowing) yield return pit.EnableConstructionMode(false, false);
         if (pit.RemainingBuys < 1) yield break;
         if (ConstructionPit.IsSingleShot) yield return pit.EnableConstructionMode(true, false);
@@ -185,7 +198,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
         m_ShowingPopup = true;
         if (m_PopupHeader != null) m_PopupHeader.Color = m_PopupUniversalHeaderColor;
         if (m_PopupTitle != null) m_PopupTitle.Text = Term("UI_ExpansionTower", "Expansion Tower");
-        if (m_PopupDescription != null) m_PopupDescription.text = Term(term, term);
+        if (m_PopupDescription != null) m_PopupDescription.Text = Term(term, term);
         m_Popup.SetActive(true);
         PlacePopup();
         LayoutRebuilder.ForceRebuildLayoutImmediate(m_Popup.RectTransform);
@@ -273,8 +286,8 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     /// <summary>Once a frame and never during a scene change: the tower's own click rules decide.</summary>
     public void PitButton_Click()
     {
-        if (m_ButtonFrame == Time.frameCount || Core.Scene.IsLoading) return;
-        m_ButtonFrame = Time.frameCount;
+        if (m_ButtonFrame == Time.FrameCount || Scene.IsLoading) return;
+        m_ButtonFrame = Time.FrameCount;
         ConstructionPit.Instance?.MouseDown();
     }
 }

@@ -1,12 +1,20 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Collections;
 using System.Numerics;
-using Core;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Checks;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// Delete mode (a press on a plot clears its card). The panel owns the flag the hand and the plots read; its
@@ -93,7 +101,7 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
         return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
                && !GameplayUI.ShowingSingleUI && GameplayUI.IsInPlacingView()
                && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false) && !(GameplayUI.PauseMenu?.IsActive() ?? false)
-               && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !Core.Scene.IsLoading;
+               && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !Scene.IsLoading;
     }
 
     public void DeleteBtn_Click()
@@ -111,8 +119,8 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
     // One button press a frame, none during a scene change.
     private bool TakeClick()
     {
-        if (m_ButtonFrame == Time.frameCount || Core.Scene.IsLoading) return false;
-        m_ButtonFrame = Time.frameCount;
+        if (m_ButtonFrame == Time.FrameCount || Scene.IsLoading) return false;
+        m_ButtonFrame = Time.FrameCount;
         return true;
     }
 
@@ -136,6 +144,6 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
     /// through Back (on some pads the same button), which would reopen it.
     /// </summary>
     internal static bool BoundActionPressed(Input.InputButton action)
-        => action != null && action.IsDown && !GamepadSystems.GamepadPlacement.IsActive
-           && Time.frameCount - DismissStack.LastDismissFrame > 2;
+        => action != null && action.IsDown && !GamepadPlacement.IsActive
+           && Time.FrameCount - DismissStack.LastDismissFrame > 2;
 }

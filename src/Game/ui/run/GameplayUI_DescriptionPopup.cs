@@ -1,12 +1,17 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Collections;
 using System.Numerics;
-using Core;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Text;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// A hover popup: a coloured header with a title over a description, bound to one target at a time. It sits beside
@@ -73,7 +78,7 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
         var bodyColumn = body.AddComponent<VerticalLayoutGroup>();
         bodyColumn.Padding = new RectOffset(22, 22, 0, 0);
         bodyColumn.ChildForceExpandHeight = false;
-        popup.m_Description = MainMenuUI.MenuKit.Paragraph("Description", body.RectTransform, WidgetKit.BodyText);
+        popup.m_Description = MenuKit.Paragraph("Description", body.RectTransform, WidgetKit.BodyText);
         popup.m_Description.Color = WidgetStyle.Ink;
         go.SetActive(true);
         return popup;
@@ -110,7 +115,7 @@ public class GameplayUI_DescriptionPopup : Component, IPointerEnterHandler, IPoi
         if (m_HeaderBackground != null) m_HeaderBackground.Color = headerColor;
         m_EnableHeaderHueShift = enableHeaderHueShift;
         if (m_Title != null) m_Title.Text = title ?? "";
-        if (m_Description != null) m_Description.text = description ?? "";
+        if (m_Description != null) m_Description.Text = description ?? "";
         m_DescriptionRainbow?.Setup(descriptionHueColor, mentionHover);
     }
 

@@ -1,12 +1,15 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The badge beside the player's life icons that counts the lives above the maximum ("+2"). The lives drive it:

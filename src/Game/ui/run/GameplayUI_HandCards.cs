@@ -1,12 +1,23 @@
-using System.Numerics;
-using Cards;
-using Core;
-using Core.Itens;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Run;
 
-namespace GameplayInterface;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Popups;
 
 /// <summary>
 /// The hand of the placing phase: rows of hand cards at the bottom of the battle screen and the one way cards enter
@@ -137,9 +148,9 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
             card = entities["BonePile"] ?? card;
         if (!CanCreateNewCard())
         {
-            if (failSfx && _lastCardCancelSoundFrame != Time.frameCount)
+            if (failSfx && _lastCardCancelSoundFrame != Time.FrameCount)
             {
-                _lastCardCancelSoundFrame = Time.frameCount;
+                _lastCardCancelSoundFrame = Time.FrameCount;
                 UISound.Play("Terrain_Cancel_Place");
             }
             GameplayUI.MaxHandCardsWarning?.PlayAnimation();
@@ -156,7 +167,7 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
         try
         {
             copy = ScriptableObject.Instantiate(card);
-            copy.name = (card.name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
+            copy.Name = (card.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
             copy.CardLevel = card.CardLevel;
             copy.ShownLevelOffset = card.ShownLevelOffset;
             if (runtimeProperties != null) copy.ApplyRuntimeProperties(runtimeProperties);
@@ -167,7 +178,7 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
             return false;
         }
         var row = GetCurrentLayout(true);
-        var view = HandCard.Create(Transform, "HandCard " + copy.name);
+        var view = HandCard.Create(Transform, "HandCard " + copy.Name);
         view.Setup(copy);
         view.DragOnPress = true;
         row.Add(view);
@@ -279,7 +290,7 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
                 dealtThisPass = 0;
                 draw.AddRange(pool);
             }
-            int i = Velmora.Engine.Random.Range(0, draw.Count);
+            int i = Velmora.Engine.Core.Random.Range(0, draw.Count);
             var entry = draw[i];
             draw.RemoveAt(i);
             var card = entry.Card;
@@ -467,8 +478,8 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
 
     private System.Collections.IEnumerator FocusWhenReadyRoutine(float timeout)
     {
-        float until = Time.unscaledTime + timeout;
-        while (!CanFocus() && Time.unscaledTime < until) yield return null;
+        float until = Time.UnscaledTime + timeout;
+        while (!CanFocus() && Time.UnscaledTime < until) yield return null;
         Focus();
     }
 
@@ -545,9 +556,9 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
         if (view == null) return false;
         view.Create(card);
         target ??= Target(card);
-        if (target == null || target.m_SectionCollider == null) { view.DeleteCard(); return false; }
+        if (target == null || target.m_SectionCollider == null) { view.DropCard(); return false; }
         target.m_SectionCollider.MouseOver();
-        bool placed = view.DeleteCard() == KingdomDropResult.Placed;
+        bool placed = view.DropCard() == KingdomDropResult.Placed;
         target.m_SectionCollider.MouseNotOver();
         return placed;
     }
@@ -560,7 +571,7 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
         if (card == null || view == null || pit == null || pit.m_SectionCollider == null || !m_Cards.Any(c => ReferenceEquals(c.Card, card))) return false;
         view.Create(card);
         pit.m_SectionCollider.MouseOver();
-        bool discarded = view.DeleteCard() == KingdomDropResult.Discarded;
+        bool discarded = view.DropCard() == KingdomDropResult.Discarded;
         pit.m_SectionCollider.MouseNotOver();
         return discarded;
     }

@@ -1,12 +1,20 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Numerics;
-using Core;
-using Core.Itens;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Input;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Popups;
 
 /// <summary>
 /// The card under the finger, mouse or gamepad while it is being placed: a picture of the hand card that follows
@@ -52,22 +60,22 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     public void Create(CardSo card, Vector2? gamepadCursorPosition = null)
     {
         if (card == null) return;
-        if (IsDragging) DeleteCard();
+        if (IsDragging) DropCard();
         GameplayUI.GamepadHandIcon?.Hide();
-        GamepadSystems.Gameplay_GamepadController.HideTooltips(false);
-        if (GamepadPlacementMode) GamepadSystems.GamepadController.LockMouse();
+        Gameplay_GamepadController.HideTooltips(false);
+        if (GamepadPlacementMode) GamepadController.LockMouse();
         else
         {
-            GamepadSystems.GamepadController.UnlockMouse();
+            GamepadController.UnlockMouse();
             if (Input.InputDevice == InputType.Gamepad)
-                Cursor.Position = gamepadCursorPosition ?? GamepadSystems.GamepadController.GetCenterScreenPoint();
+                Cursor.Position = gamepadCursorPosition ?? GamepadController.GetCenterScreenPoint();
         }
         var view = HandCard.Create(Transform, "DraggedCard");
         view.SetupAsVisualOnly(card);
         view.ShowCardCanvas();
         if (view.Popup != null)
         {
-            var size = Cards.CardFace.SizeOf(Cards.CardFaceSize.Hand);
+            var size = CardFace.SizeOf(CardFaceSize.Hand);
             view.Popup.RectTransform.AnchoredPosition = new Vector2(size.X / 2f + 8, size.Y);
             view.Popup.SetScale(m_DraggingPopupScale);
             view.Popup.SetOffset(m_DraggingPopupOffset.X, m_DraggingPopupOffset.Y);
@@ -115,18 +123,18 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     }
 
     /// <summary>Ends the drag and drops the card: the plots in order, then the pit; a card nobody takes stays in the hand.</summary>
-    public KingdomDropResult DeleteCard()
+    public KingdomDropResult DropCard()
     {
         if (!IsDragging) return KingdomDropResult.Refused;
-        GamepadSystems.GamepadPlacement.OnCardDeleted();
+        GamepadPlacement.OnCardDropped();
         CardUI.SetState(UIState.Placing);
-        if (Input.InputDevice == InputType.Gamepad) GamepadSystems.GamepadController.LockMouse();
+        if (Input.InputDevice == InputType.Gamepad) GamepadController.LockMouse();
         var result = KingdomDropResult.Refused;
         // Nothing lands while the game is paused or the scene is being left.
         if (!Blocked())
         {
             try { result = KingdomAreaManager.DropHandCard(); }
-            catch (Exception e) { Log.Exception(e, "GameplayUI_HoverCardView.DeleteCard"); }
+            catch (Exception e) { Log.Exception(e, "GameplayUI_HoverCardView.DropCard"); }
         }
         var hand = GameplayUI.HandCards;
         if (result == KingdomDropResult.Refused || (Wave.Data?.HasTurns ?? false)) hand?.Focus();
@@ -138,7 +146,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         m_TerrainPopupHoverDuration = 0f;
         if (card != null)
         {
-            Routine.Stop(Cards.CardPopup.PopupRoutineKey, card);
+            Routine.Stop(CardPopup.PopupRoutineKey, card);
             card.Transform.SetParent(null);
             Destroy(card.GameObject);
         }
@@ -146,7 +154,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     }
 
     private static bool Blocked()
-        => (GameplayUI.PauseMenu?.IsActive() ?? false) || Core.Scene.IsLoading || GameplayUI.Instance == null;
+        => (GameplayUI.PauseMenu?.IsActive() ?? false) || Scene.IsLoading || GameplayUI.Instance == null;
 
     protected override void Update()
     {
@@ -154,17 +162,17 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         var group = m_HandCard.FrontGroup;
         if (group != null) group.Alpha = GameplayUI_PauseMenu.PauseMenuOnScreen ? 0f : 1f;
         Vector2 target = GetCursorPosition();
-        if (GamepadPlacementMode && GamepadSystems.GamepadPlacement.FollowPosition.HasValue)
-            target = WorldToCanvas(GamepadSystems.GamepadPlacement.FollowPosition.Value);
+        if (GamepadPlacementMode && GamepadPlacement.FollowPosition.HasValue)
+            target = WorldToCanvas(GamepadPlacement.FollowPosition.Value);
         var rt = m_HandCard.RectTransform;
-        float k = Math.Clamp(Time.deltaTime * m_CardFollowSpeed, 0f, 1f);
+        float k = Math.Clamp(Time.DeltaTime * m_CardFollowSpeed, 0f, 1f);
         rt.AnchoredPosition += (target - rt.AnchoredPosition) * k;
 
         KingdomArea placeable = null;
         foreach (var a in KingdomAreaManager.Areas) if (a != null && a.GoingToPlace) { placeable = a; break; }
         bool overPit = ThePit.Instance != null && ThePit.Instance.GoingToPlace;
         float s = placeable != null || overPit ? m_PlaceableScale : m_PressingScale;
-        float ks = Math.Clamp(Time.deltaTime * m_ScaleLerpSpeed, 0f, 1f);
+        float ks = Math.Clamp(Time.DeltaTime * m_ScaleLerpSpeed, 0f, 1f);
         var v = rt.LocalScale;
         rt.LocalScale = new Vector3(v.X + (s - v.X) * ks, v.Y + (s - v.Y) * ks, v.Z + (s - v.Z) * ks);
 
@@ -183,7 +191,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         if (popup != null && placeable != null && refreshedOk && ReferenceEquals(placeable, m_PopupArea))
         {
             popup.ShowHeader(false);
-            m_TerrainPopupHoverDuration += Time.deltaTime;
+            m_TerrainPopupHoverDuration += Time.DeltaTime;
             if (showing || m_TerrainPopupHoverDuration >= m_TerrainPopupDelay) popup.SetVisibleImmediately(true);
         }
         else
@@ -197,7 +205,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         {
             var d = Wave.Data;
             if (d == null || !d.WaitingToBegin) GameplayUI.HandCards?.Show();
-            DeleteCard();
+            DropCard();
         }
     }
 

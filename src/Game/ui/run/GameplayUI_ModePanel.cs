@@ -1,12 +1,16 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Collections;
 using System.Numerics;
-using Core;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Checks;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// What the kingdom's mode panels share: a closed look (the way in) and an open look (a banner while the mode is on),

@@ -1,13 +1,29 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.UI;
-using MainMenuUI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Console;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus.Aftergame;
+using Velmora.Game.UI.Menus.Options;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The pause menu: the game stands still while it shows. Escape (or the pad's menu button) opens and closes it;
@@ -179,11 +195,11 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
     public static bool CanOpenPauseMenu()
     {
         var d = Wave.Data;
-        if (d == null || GameplayUI.Instance == null || Core.Scene.IsLoading || Wave.Outcome != RunOutcome.None) return false;
+        if (d == null || GameplayUI.Instance == null || Scene.IsLoading || Wave.Outcome != RunOutcome.None) return false;
         if (GameplayUI.ShowingSingleUI || GameplayUI.ShowingUI || GameplayUI.ShowingEndUIEvents) return false;
         if ((GameplayUI.EndUI?.IsActive() ?? false) || (GameplayUI.Year99Warning?.IsActive() ?? false)) return false;
-        if (GameplayUI.IsInShop || AfterGameInterface.AfterGameUI.OnScreen || DevConsole.GameConsole.OnScreen) return false;
-        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit || GamepadSystems.GamepadPlacement.IsActive) return false;
+        if (GameplayUI.IsInShop || AfterGameUI.OnScreen || GameConsole.OnScreen) return false;
+        if (d.WaitingToOpenUI || ConstructionPit.AnimatingConstructionPit || GamepadPlacement.IsActive) return false;
         if (PlayerBase.Player is { TakingDamage: true }) return false;
         foreach (var a in KingdomAreaManager.Areas)
             if (a != null && a.Unlocked && a.treasureChest != null && EngineObject.IsAlive(a.treasureChest) && a.treasureChest.IsChestEnabled) return false;
@@ -204,7 +220,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         base.Show();
         PauseMenuOnScreen = true;
         m_Acting = false;
-        GamepadSystems.Gameplay_GamepadController.HideTooltips(true);
+        Gameplay_GamepadController.HideTooltips(true);
         var d = Wave.Data;
         var king = Wave.PlayerKing?.Scriptable;
         if (king != null)
@@ -299,7 +315,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         base.Hide();
         if (was)
         {
-            LastHiddenFrame = Time.frameCount;
+            LastHiddenFrame = Time.FrameCount;
             PauseMenuOnScreen = false;
             Raise(OnPause);
         }
@@ -313,8 +329,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
     /// <summary>Closes the menu when it shows, else opens it; a confirmation open is answered No first.</summary>
     public void SwitchVisibility()
     {
-        if (m_ToggleFrame == Time.frameCount) return;
-        m_ToggleFrame = Time.frameCount;
+        if (m_ToggleFrame == Time.FrameCount) return;
+        m_ToggleFrame = Time.FrameCount;
         if (Confirming) { CancelConfirm(); return; }
         if (PauseMenuOnScreen) OnResumeBtn();
         else Show();
@@ -415,9 +431,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         var d = Wave.Data;
         Hide();
         if (d == null || !d.Running) return;
-        Achievements.MobileAchievementsManager.UnlockAchievement(Achievements.AchievementId.Ragequitter);
+        MobileAchievementsManager.UnlockAchievement(AchievementId.Ragequitter);
         Wave.BaseReached();
-        Core.Entities.BuildingFeedback.Sfx("Castle_Damaged", AudioPriority.BUILDING_EFFECT_OR_ATTACK);
+        BuildingFeedback.Sfx("Castle_Damaged", AudioPriority.BUILDING_EFFECT_OR_ATTACK);
     }
 
     /// <summary>Ends the run through the year driver's defeat path (every early end of a run comes here), once.</summary>
@@ -450,7 +466,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         m_LoadingMenu = true;
         RaiseLeft("restart");
         Hide();
-        Wave.StartNewGame(king.name, d.Difficulty, GameScenes.Gameplay, seed: d.Seed, instaLoad: true);
+        Wave.StartNewGame(king.Name, d.Difficulty, GameScenes.Gameplay, seed: d.Seed, instaLoad: true);
     }
 
     public void OnLeave()
@@ -459,24 +475,24 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         m_LoadingMenu = true;
         RaiseLeft("leave");
         Hide();
-        Core.Scene.Begin(GameScenes.MainMenu).Load();
+        Scene.Begin(GameScenes.MainMenu).Load();
     }
 
     /// <summary>The quick-restart key may act: no console, a run that is neither ranked nor a challenge.</summary>
     public static bool QuickRestartAllowed()
     {
         var d = Wave.Data;
-        return d != null && !DevConsole.GameConsole.OnScreen && !d.IsMultiplayer && !IsChallenge(d) && !(GameplayManager.gameplay?.IsQuestRun ?? false);
+        return d != null && !GameConsole.OnScreen && !d.IsMultiplayer && !IsChallenge(d) && !(GameplayManager.gameplay?.IsQuestRun ?? false);
     }
 
-    public static bool PerkPreviewAllowed() => !DevConsole.GameConsole.OnScreen && !IsChallenge(Wave.Data) && CanOpenPauseMenu();
+    public static bool PerkPreviewAllowed() => !GameConsole.OnScreen && !IsChallenge(Wave.Data) && CanOpenPauseMenu();
 
     /// <summary>The time played since the run began, as hh:mm:ss.</summary>
     public void UpdateTimeText()
     {
         var d = Wave.Data;
         if (TimeInGame == null || d == null) return;
-        long seconds = (long)Math.Max(0, Time.unscaledTime - d.UnscaledStartTime);
+        long seconds = (long)Math.Max(0, Time.UnscaledTime - d.UnscaledStartTime);
         // Asked every frame while the menu shows; the text changes once a second.
         if (seconds == m_ShownSeconds && TimeInGame.Text.Length > 0) return;
         m_ShownSeconds = seconds;
@@ -514,7 +530,7 @@ public sealed class GameplayUI_PauseKey : Component
         if (GameplayUI_PauseMenu.PauseMenuOnScreen)
         {
             // Time played leaves the pause out: the run's start moves on with the real clock while the menu shows.
-            if (Wave.Data is { } d) d.UnscaledStartTime += Time.unscaledDeltaTime;
+            if (Wave.Data is { } d) d.UnscaledStartTime += Time.UnscaledDeltaTime;
             menu.UpdateTimeText();
         }
         const int Escape = 256;
@@ -549,7 +565,7 @@ public sealed class GameplayUI_PauseKey : Component
             }
             return;
         }
-        if (bound && Down(Input.OpenCompendium) && !DevConsole.GameConsole.OnScreen && GameplayUI_PauseMenu.CanOpenPauseMenu())
+        if (bound && Down(Input.OpenCompendium) && !GameConsole.OnScreen && GameplayUI_PauseMenu.CanOpenPauseMenu())
         {
             var compendium = GameplayUI.Compendium;
             if (compendium != null)

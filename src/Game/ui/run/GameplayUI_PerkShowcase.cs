@@ -1,13 +1,19 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.UI;
-using PerkSystem;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The perks the run was started with, read-only: the player king's grid as it stood when the battle scene

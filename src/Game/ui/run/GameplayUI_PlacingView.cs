@@ -1,13 +1,25 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.Levels;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Checks;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The placing-phase panel: the gold, the year and the timeline of the coming years, the attacking king's face with
@@ -41,7 +53,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         top.RaycastTarget = false;
         WidgetKit.Place(top.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 96), new Vector2(0.5f, 1));
         var goldIcon = new GameObject("GoldIcon", top.RectTransform, rectTransform: true).AddComponent<IconImage>();
-        goldIcon.Sprite = Cards.FixtureIconsSo.Current?.Gold;
+        goldIcon.Sprite = FixtureIconsSo.Current?.Gold;
         goldIcon.Color = new Color(1f, 0.82f, 0.3f);
         goldIcon.RaycastTarget = false;
         WidgetKit.Place(goldIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
@@ -158,7 +170,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         const int Space = 32, Enter = 257;
         // Enter on a selected year icon pins its calendar; it does not start the year as well.
         if ((Velmora.Engine.Input.InputDevices.GetKeyDown(Space) || (Velmora.Engine.Input.InputDevices.GetKeyDown(Enter) && !SelectionTakesEnter())) && placing) StartYear();
-        if (Input.Reroll != null && Input.Reroll.IsDown && !GamepadSystems.GamepadPlacement.IsActive) KingFaceRerollBtn_Click();
+        if (Input.Reroll != null && Input.Reroll.IsDown && !GamepadPlacement.IsActive) KingFaceRerollBtn_Click();
     }
 
     private void RefreshTimeline()
@@ -182,8 +194,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     {
         var d = Wave.Data;
         return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
-               && GameplayUI.IsInPlacingView() && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !GamepadSystems.GamepadPlacement.IsActive
-               && !Core.Scene.IsLoading;
+               && GameplayUI.IsInPlacingView() && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !GamepadPlacement.IsActive
+               && !Scene.IsLoading;
     }
 
     // ---- the king's face and the reroll ----
@@ -197,17 +209,17 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     {
         var d = Wave.Data;
         return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !d.WaitingToOpenUI && d.Wave >= 0
-               && !d.SpawningEnemies && !GameplayUI.ShowingUI && !(GameplayUI.PauseMenu?.IsActive() ?? false) && !Core.Scene.IsLoading;
+               && !d.SpawningEnemies && !GameplayUI.ShowingUI && !(GameplayUI.PauseMenu?.IsActive() ?? false) && !Scene.IsLoading;
     }
 
     /// <summary>Pays the price and has another king raise a new army; once a frame, and only when the gold covers it.</summary>
     public void KingFaceRerollBtn_Click()
     {
         var d = Wave.Data;
-        if (d == null || !RerollAvailable() || m_RerollFrame == Time.frameCount) return;
+        if (d == null || !RerollAvailable() || m_RerollFrame == Time.FrameCount) return;
         int cost = NextRollCost;
         if (d.Currency < cost) { UISound.Play("Terrain_Cancel_Place"); return; }
-        m_RerollFrame = Time.frameCount;
+        m_RerollFrame = Time.FrameCount;
         UISound.Play("UI_CardSelectedReward");
         d.ModifyCurrencyBy(-cost);
         if (GameplayDataSeams.FreePersistentRerolls() < 1) d.KingRerollTimes++;
@@ -233,8 +245,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         year.RefreshWaveKing(avoid);
         d.SpawningEnemies = true;
         yield return new WaitForSeconds(1f);
-        float until = Time.time + 10f;
-        while (Wave.Despawning && Time.time < until) yield return new WaitForSeconds(0.1f);
+        float until = Time.GameTime + 10f;
+        while (Wave.Despawning && Time.GameTime < until) yield return new WaitForSeconds(0.1f);
         d.SpawningEnemies = false;
         Wave.SpawnWave();
     }

@@ -1,12 +1,20 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.UI;
-using Core.Levels;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The year timeline of the placing view: one icon per year of the run joined by short lines, scrolled so the

@@ -1,10 +1,16 @@
-using System.Numerics;
-using Core;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Run;
 
-namespace GameplayInterface;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Text;
 
 /// <summary>
 /// One icon of the year timeline (or one of the placing view's calendar icons, which carry a title and a
@@ -71,7 +77,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     {
         FadeGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         m_Pulsing = true;
-        m_PulseStart = Time.unscaledTime;
+        m_PulseStart = Time.UnscaledTime;
     }
 
     public void StopPulse()
@@ -83,7 +89,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     protected override void Update()
     {
         if (m_Pulsing && FadeGroup != null)
-            FadeGroup.Alpha = 0.6f + 0.4f * (0.5f + 0.5f * MathF.Cos((Time.unscaledTime - m_PulseStart) * 4f));
+            FadeGroup.Alpha = 0.6f + 0.4f * (0.5f + 0.5f * MathF.Cos((Time.UnscaledTime - m_PulseStart) * 4f));
         if (IsRainbow && image != null)
         {
             var c = RainbowColor.GetColor(0.5f, 0.9f, 1f);
@@ -155,8 +161,8 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     /// <summary>A click or Submit: opens and pins the tooltip, or closes it; once a frame however often it comes.</summary>
     public void Toggle()
     {
-        if (popup == null || m_ToggleFrame == Time.frameCount || !IsInteractable()) return;
-        m_ToggleFrame = Time.frameCount;
+        if (popup == null || m_ToggleFrame == Time.FrameCount || !IsInteractable()) return;
+        m_ToggleFrame = Time.FrameCount;
         if (popup.IsFixed) return;
         if (Pinned && m_PopupShownByThis && popup.IsShown) { Close(); return; }
         OnHover();

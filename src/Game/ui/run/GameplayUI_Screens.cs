@@ -1,12 +1,18 @@
-using System.Numerics;
+namespace Velmora.Game.UI.Run;
+
 using System.Globalization;
-using Core;
-using Core.UI;
-using Velmora.Engine;
+using System.Numerics;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// A screen of the queue between years. It is shown by the queue (<see cref="GameplayUI.ShowNextUI"/>) and, when it
@@ -148,12 +154,12 @@ public sealed class StandInShopView : GameplayUI_ShopView
         var hand = GameplayUI.HandCards;
         int dealt = hand?.CreateRandomCardsFromKing(Wave.Data?.GetLastWaveType()?.KingScriptable ?? Wave.LastWaveKing?.Scriptable, CardsPerYear) ?? 0;
         if (m_Line != null) m_Line.Text = string.Format(CultureInfo.CurrentCulture, StandInScreenKit.Text("Shop_SpoilsLine", "{0} cards join your hand."), dealt);
-        m_CloseAt = Time.unscaledTime + AutoCloseSeconds;
+        m_CloseAt = Time.UnscaledTime + AutoCloseSeconds;
     }
 
     protected override void Update()
     {
-        if (Time.unscaledTime >= m_CloseAt) Close();
+        if (Time.UnscaledTime >= m_CloseAt) Close();
     }
 }
 
@@ -176,12 +182,12 @@ public sealed class StandInMerchantView : GameplayUI_MerchantView
     public override void Show()
     {
         base.Show();
-        m_CloseAt = Time.unscaledTime + 1.5f;
+        m_CloseAt = Time.UnscaledTime + 1.5f;
     }
 
     protected override void Update()
     {
-        if (Time.unscaledTime >= m_CloseAt) Close();
+        if (Time.UnscaledTime >= m_CloseAt) Close();
     }
 }
 
@@ -197,7 +203,7 @@ public sealed class StandInEndUI : GameplayUI_EndUI
         var view = root.AddComponent<StandInEndUI>();
         view.m_Title = title;
         view.m_Line = line;
-        button.OnClick.AddListener(() => Core.Scene.Begin(GameScenes.MainMenu).Load());
+        button.OnClick.AddListener(() => Scene.Begin(GameScenes.MainMenu).Load());
         return view;
     }
 

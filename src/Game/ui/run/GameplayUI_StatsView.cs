@@ -1,12 +1,15 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Numerics;
-using Core;
-using Core.UI;
-using GamepadSystems;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.UI;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Checks;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The placing view's prompt that tells a gamepad player which button shows or hides the board's stat tooltips:

@@ -1,4 +1,6 @@
-namespace GameplayInterface;
+namespace Velmora.Game.UI.Run;
+
+using Velmora.Game.Persistence.Settings;
 
 /// <summary>The stages of the first-run tutorial, in the order they come.</summary>
 public enum GameplayUI_TutorialStage
@@ -26,7 +28,7 @@ public static class GameplayUI_TutorialStageExtensions
 public static class GameplayUI_Tutorial
 {
     /// <summary>The tutorial's record, assigned by the start-up hand-over.</summary>
-    public static Settings.TutorialSettings settings;
+    public static TutorialSettings settings;
     public static bool IsPlaying;
     public static GameplayUI_TutorialStage TutorialStage;
 }

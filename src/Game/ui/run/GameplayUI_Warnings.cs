@@ -1,11 +1,26 @@
-using System.Numerics;
-using Core;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Run;
 
-namespace GameplayInterface;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Routines;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.Effects;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Visuals;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Animations;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>"The hand is full": a text that rises, shrinks and fades when a card is refused.</summary>
 public class GameplayUI_MaxHandCardsWarning : UISubController<GameplayUI>
@@ -130,7 +145,7 @@ public class GameplayUI_Stalemate : UISubController<GameplayUI>
         _canvasGroup ??= GameObject.GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
         _canvasGroup.BlocksRaycasts = false;
         if (_text != null) _text.Text = GameplayUI_Warnings.T(StalemateTerm, "Stalemate! Every troop is wearing down");
-        Achievements.MobileAchievementsManager.UnlockAchievement(Achievements.AchievementId.NowWhat);
+        MobileAchievementsManager.UnlockAchievement(AchievementId.NowWhat);
         Routine.Play("Show", Fade(true), this, this);
     }
 
@@ -370,7 +385,7 @@ public sealed class SimpleIdleBobAnimation : Component
         foreach (var c in m_Children) m_InitialScales.Add(c.LocalScale);
     }
 
-    protected override void Update() => Step(Time.deltaTime);
+    protected override void Update() => Step(Time.DeltaTime);
 
     public void Step(float deltaTime)
     {
@@ -418,7 +433,7 @@ public static class GameplayUI_Warnings
     /// <summary>Connects the stalemate, the year driver and the boss deaths to the panels (every battle scene).</summary>
     public static void Install()
     {
-        StalemateSystem.StalemateManager.ShowBanner = on =>
+        StalemateManager.ShowBanner = on =>
         {
             var s = GameplayUI.Stalemate;
             if (s == null) return;
@@ -435,7 +450,7 @@ public static class GameplayUI_Warnings
         const float edge = 140f;
         Image Edge(string name, Vector2 amin, Vector2 amax, Vector2 size, Vector2 pivot, Vector2 inward)
         {
-            var img = new GameObject(name, vignette.Transform, rectTransform: true).AddComponent<Core.UI.FadingEdge>();
+            var img = new GameObject(name, vignette.Transform, rectTransform: true).AddComponent<FadingEdge>();
             img.Color = NoTroopsRed;
             img.Inward = inward;
             WidgetKit.Place(img.RectTransform, amin, amax, Vector2.Zero, size, pivot);
@@ -611,7 +626,7 @@ public class GameplayUI_GamepadHandIcon : UISubController<GameplayUI>, IUIInitia
         if (parent == null || !parent.ScreenPointToLocal(GetFocusScreenPoint(), out var q)) return;
         var r = parent.rect;
         q -= new Vector2(r.x + r.width * _iconTransform.AnchorMin.X, r.y + r.height * _iconTransform.AnchorMin.Y);
-        float k = Math.Clamp(Time.unscaledDeltaTime * _lerpSpeed, 0f, 1f);
+        float k = Math.Clamp(Time.UnscaledDeltaTime * _lerpSpeed, 0f, 1f);
         _iconTransform.AnchoredPosition += (q - _iconTransform.AnchoredPosition) * k;
     }
 }

@@ -1,12 +1,21 @@
-using System.Numerics;
-using Cards;
-using Core;
-using Core.Itens;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Run;
 
-namespace GameplayInterface;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Popups;
 
 /// <summary>
 /// A card of the hand (also the dragged card's picture): a face that lies in the hand's row and a front face on an
@@ -135,9 +144,9 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     {
         if (face == null || card == null) return;
         if (face.Icon != null && face.Icon.Sprite == null)
-            face.Icon.Sprite = SpriteAtlas.Current?.Placeholder(card.name ?? "card");
-        if (face.Title != null && string.IsNullOrWhiteSpace(face.Title.text))
-            face.Title.text = string.IsNullOrEmpty(card.name) ? "?" : card.name.Replace("(Clone)", "", StringComparison.Ordinal);
+            face.Icon.Sprite = SpriteAtlas.Current?.Placeholder(card.Name ?? "card");
+        if (face.Title != null && string.IsNullOrWhiteSpace(face.Title.Text))
+            face.Title.Text = string.IsNullOrEmpty(card.Name) ? "?" : card.Name.Replace("(Clone)", "", StringComparison.Ordinal);
     }
 
     public void RefreshDescription()
@@ -298,7 +307,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         {
             // The keyboard's share of the gamepad's path: Submit picks the card up, the arrows step it over the plots.
             if (InBattleScene && Input.InputDevice == InputType.Keyboard && Wave.Data is { Running: false, WaitingToBegin: false })
-                GamepadSystems.GamepadPlacement.TryBegin(Card, byKeyboard: true);
+                GamepadPlacement.TryBegin(Card, byKeyboard: true);
             return;
         }
         m_Click?.Invoke(Card);
@@ -323,7 +332,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         if (!GameplayInteractions || !Selected || !DragOnPress) return;
         var d = Wave.Data;
         if (d == null || d.WaitingToBegin || d.Running) return;
-        if (Input.InputDevice == InputType.Gamepad && GamepadSystems.GamepadPlacement.TryBegin(Card)) return;
+        if (Input.InputDevice == InputType.Gamepad && GamepadPlacement.TryBegin(Card)) return;
         if (!InBattleScene) return;
         var rect = CardCanvas != null ? CardCanvas.RectTransform.ScreenRect : RectTransform.ScreenRect;
         BeginDrag(new Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f));

@@ -1,8 +1,15 @@
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.Input;
+namespace Velmora.Game.UI.Run;
 
-namespace GameplayInterface;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// "--scene HudTest": the seeded run 7 with keys that bring on the head-up display's rarer states, to look at them
@@ -55,13 +62,13 @@ public sealed class HudTestKeys : Component
     }
 
     // A small square on the field for the popup to stand beside (the run's own targets are decrees, not built yet).
-    private static Velmora.Engine.RectTransform Marker(GameplayUI ui, string name, System.Numerics.Vector2 anchor, System.Numerics.Vector2 at)
+    private static Velmora.Engine.Core.RectTransform Marker(GameplayUI ui, string name, System.Numerics.Vector2 anchor, System.Numerics.Vector2 at)
     {
         var found = ui.Transform.Find(name);
-        if (found is Velmora.Engine.RectTransform existing) return existing;
-        var box = Core.UI.WidgetKit.Box(name, ui.RectTransform, new Color(1f, 0.82f, 0.3f, 1f));
+        if (found is Velmora.Engine.Core.RectTransform existing) return existing;
+        var box = WidgetKit.Box(name, ui.RectTransform, new Color(1f, 0.82f, 0.3f, 1f));
         box.RaycastTarget = false;
-        Core.UI.WidgetKit.Place(box.RectTransform, anchor, anchor, at, new System.Numerics.Vector2(48, 48), new System.Numerics.Vector2(1, 0.5f));
+        WidgetKit.Place(box.RectTransform, anchor, anchor, at, new System.Numerics.Vector2(48, 48), new System.Numerics.Vector2(1, 0.5f));
         return box.RectTransform;
     }
 
@@ -73,7 +80,7 @@ public sealed class HudTestKeys : Component
         else lives.ForceModifyLifeBy(2);
     }
 
-    private static void TogglePopup(Velmora.Engine.RectTransform target, string title, string description)
+    private static void TogglePopup(Velmora.Engine.Core.RectTransform target, string title, string description)
     {
         var popup = GameplayUI.DescriptionPopup;
         if (popup == null || target == null) return;

@@ -1,5 +1,6 @@
+namespace Velmora.Game.UI.Run;
+
 using System.Numerics;
-namespace GameplayInterface;
 
 /// <summary>The speed presets of the in-run speed control; Paused also means nothing chosen yet.</summary>
 public enum Speed

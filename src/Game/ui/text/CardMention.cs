@@ -1,12 +1,16 @@
+namespace Velmora.Game.UI.Text;
+
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
-using Core.Itens;
-using MentionedCard = Core.Itens.CardSo;
-
-namespace Core.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using MentionedCard = Velmora.Game.Run.Cards.CardSo;
 
 /// <summary>A formatted description whose links stand for cards.</summary>
 public interface ICardMentionDescriptionResult
@@ -46,7 +50,7 @@ public static class CardMentionUtility
 
     /// <summary>The catalogue's cards by their names in the current language (see the overload).</summary>
     public static Dictionary<string, CardSo> CreateLocalizedCardsByTerm()
-        => CreateLocalizedCardsByTerm(global::Core.Game.Entities?.entities.Select(e => e?.Entity), c => c.ItemName);
+        => CreateLocalizedCardsByTerm(Game.Entities?.entities.Select(e => e?.Entity), c => c.ItemName);
 
     /// <summary>
     /// Localized card name → card, ignoring case: the name and the name with "s" appended, the first card of a name
@@ -130,7 +134,7 @@ public class CardMentionHover : Component, IPointerEnterHandler, IPointerExitHan
     }
 
     /// <summary>The pointer as the input facade reports it (screen pixels, y down).</summary>
-    protected virtual Vector2 PointerPosition() => global::Core.Input.MousePosition?.Value ?? Velmora.Engine.Input.InputDevices.MousePosition;
+    protected virtual Vector2 PointerPosition() => Input.MousePosition?.Value ?? Velmora.Engine.Input.InputDevices.MousePosition;
 
     public void Setup(ICardMentionDescriptionResult description, ICardMentionedCardsPresenter mentionedCards, Rect source)
     {
@@ -154,7 +158,7 @@ public class CardMentionHover : Component, IPointerEnterHandler, IPointerExitHan
         int link = m_Text != null ? m_Text.FindIntersectingLink(screenPoint) : -1;
         if (link >= 0 && m_Description != null)
         {
-            bool ok = m_Description.TryGetMentionedCard(m_Text.textInfo.linkInfo[link].GetLinkID(), out var card);
+            bool ok = m_Description.TryGetMentionedCard(m_Text.TextInfo.linkInfo[link].GetLinkID(), out var card);
             SetHoveredCard(card, ok ? link : -1);
             return;
         }
@@ -184,7 +188,7 @@ public class CardMentionHover : Component, IPointerEnterHandler, IPointerExitHan
     {
         if (m_AnimatedLinkIndex < 0 || m_MentionedCards == null) return;
         float target = m_AnimatedLinkIndex == m_HoveredLinkIndex ? 1f : 0f;
-        float step = Time.unscaledDeltaTime / MathF.Max(m_MentionedCards.MentionHoverAnimationDuration, 0.01f);
+        float step = Time.UnscaledDeltaTime / MathF.Max(m_MentionedCards.MentionHoverAnimationDuration, 0.01f);
         float next = Mathf.MoveTowards(m_HoverAnimationProgress, target, step);
         if (Mathf.Approximately(next, m_HoverAnimationProgress))
         {

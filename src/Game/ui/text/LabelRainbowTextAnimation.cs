@@ -1,8 +1,9 @@
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.Text;
+namespace Velmora.Game.UI.Text;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Text;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Repaints the characters of a label written in one marker colour with a changing colour, leaving the rest of the
@@ -37,9 +38,9 @@ public sealed class LabelRainbowTextAnimation : IDisposable
         m_CharacterIndices.Clear();
         if (!marker.HasValue) return;
         m_SourceColor = m_Color = ToColor32(marker.Value);
-        if (Alive && !m_Text.havePropertiesChanged)
+        if (Alive && !m_Text.HavePropertiesChanged)
         {
-            CacheCharacters(m_Text.textInfo);
+            CacheCharacters(m_Text.TextInfo);
             UploadColors();
         }
     }
@@ -94,8 +95,8 @@ public sealed class LabelRainbowTextAnimation : IDisposable
 
     private void UploadColors()
     {
-        if (!Alive || !m_Text.IsActiveAndEnabled || m_Text.havePropertiesChanged || m_CharacterIndices.Count == 0) return;
-        ApplyColor(m_Text.textInfo);
+        if (!Alive || !m_Text.IsActiveAndEnabled || m_Text.HavePropertiesChanged || m_CharacterIndices.Count == 0) return;
+        ApplyColor(m_Text.TextInfo);
         m_Text.UpdateVertexData();
     }
 

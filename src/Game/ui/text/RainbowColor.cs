@@ -1,12 +1,14 @@
-using Velmora.Engine;
-using Velmora.Engine.Text;
+namespace Velmora.Game.UI.Text;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Text;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>A colour cycling around the colour circle over real time, so it keeps moving while the game is paused.</summary>
 public static class RainbowColor
 {
-    public static float GetHue(float speed) => (MathF.Sin(Time.unscaledTime * speed) + 1f) * 0.5f;
+    public static float GetHue(float speed) => (MathF.Sin(Time.UnscaledTime * speed) + 1f) * 0.5f;
 
     public static Color GetColor(float speed, float saturation, float value) => HsvToRgb(GetHue(speed), saturation, value);
 
@@ -41,6 +43,6 @@ public sealed class LabelRainbowText : Component
     protected override void Update()
     {
         if (m_Text == null) return;
-        m_Text.Color = RainbowColor.HsvToRgb((MathF.Sin(speed * Time.unscaledTime) + 1f) * 0.5f, 0.9f, 1f);
+        m_Text.Color = RainbowColor.HsvToRgb((MathF.Sin(speed * Time.UnscaledTime) + 1f) * 0.5f, 0.9f, 1f);
     }
 }

@@ -1,10 +1,14 @@
+namespace Velmora.Game.UI.Text;
+
 using System.Collections;
 using System.Numerics;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
-
-namespace Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run;
 
 /// <summary>Every character of the label bobs up and down, each a little later than the one before.</summary>
 public sealed class WiggleEffect : Component
@@ -30,29 +34,29 @@ public sealed class WiggleEffect : Component
 
     protected override void LateUpdate()
     {
-        if (m_Text != null && m_Started && m_Text.text != m_LastText) ResetTextPosition();
+        if (m_Text != null && m_Started && m_Text.Text != m_LastText) ResetTextPosition();
     }
 
     protected override void OnDisable()
     {
         Routine.Stop("WaveEffect", this);
-        if (m_Text != null && m_LastText != null) m_Text.text = m_LastText;
+        if (m_Text != null && m_LastText != null) m_Text.Text = m_LastText;
     }
 
     public void ResetTextPosition()
     {
         if (m_Text == null) return;
-        m_LastText = m_Text.text;
+        m_LastText = m_Text.Text;
         if (string.IsNullOrWhiteSpace(m_LastText))
         {
-            m_Text.text = string.Empty;
+            m_Text.Text = string.Empty;
             m_LastText = string.Empty;
             Routine.Stop("WaveEffect", this);
             return;
         }
         m_Text.ForceMeshUpdate();
         m_OriginalVertices.Clear();
-        var info = m_Text.textInfo;
+        var info = m_Text.TextInfo;
         for (int m = 0; m < info.materialCount; m++)
         {
             var mesh = info.meshInfo[m];
@@ -69,7 +73,7 @@ public sealed class WiggleEffect : Component
     {
         while (true)
         {
-            if (m_Text != null && !m_Text.IsDestroyed) Step(m_Text.textInfo, Time.unscaledTime);
+            if (m_Text != null && !m_Text.IsDestroyed) Step(m_Text.TextInfo, Time.UnscaledTime);
             yield return null;
         }
     }

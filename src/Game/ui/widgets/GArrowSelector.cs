@@ -1,8 +1,11 @@
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Widgets;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Framework;
 
 /// <summary>One option of a list between a left and a right arrow, or a dropdown over the same list.</summary>
 public class GArrowSelector : Component, INavigationRedirect

@@ -1,8 +1,11 @@
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Widgets;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Framework;
 
 /// <summary>The game's button: sounds on hover and click, selection that follows the pointer, a gamepad-only highlight.</summary>
 public class GButton : Button

@@ -1,9 +1,13 @@
-using System.Numerics;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Widgets;
 
-namespace Core;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Gamepad;
 
 /// <summary>The game's dropdown: opens focused on the current option, keeps the selected option in view, with sounds.</summary>
 public class GDropdown : Dropdown
@@ -95,7 +99,7 @@ public class GDropdown : Dropdown
 
 internal static class RectTransformScreen
 {
-    public static float H => Screen.height;
+    public static float H => Screen.Height;
 }
 
 /// <summary>
@@ -109,7 +113,7 @@ public sealed class GDropdownScrollSelectionCompanion : Component, ISelectHandle
 
     public void OnSelect(BaseEventData e)
     {
-        if (e is PointerEventData || !GamepadSystems.GamepadScrollToSelection.FocusMovedByKeys) return;
+        if (e is PointerEventData || !GamepadScrollToSelection.FocusMovedByKeys) return;
         GDropdown.EnsureTargetIsVisible(_scrollRect, RectTransform);
     }
 

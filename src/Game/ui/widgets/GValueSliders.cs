@@ -1,7 +1,9 @@
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Widgets;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>The frame-rate slider: eight stops, the last shown as "[Max]".</summary>
 public class GFrameSlider : GSlider

@@ -1,8 +1,11 @@
-using System.Numerics;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Widgets;
 
-namespace Core.UI;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// Builds the game's controls in the shared <see cref="WidgetStyle"/>: every screen made from these gets the same

@@ -1,11 +1,11 @@
-using Core.Actions;
-using Core.Channels;
-using Core.Events;
-using Core.Generic;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Core.Channels;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Core.Actions;
+using Velmora.Game.Core.Channels;
+using Velmora.Game.Core.Events;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class ChannelAssetTests : EngineTest
 {
@@ -119,12 +119,12 @@ public sealed class ChannelAssetTests : EngineTest
         int fired2 = 0;
         t2.onEnd.Wire(() => fired2++);
         t2.delay = 0.5f;
-        Time.timeScale = 0;
+        Time.TimeScale = 0;
         Host.Step();
         t2.StartTimer();
         Host.Step(60);
         Assert.Equal(0, fired2);       // time stands still
-        Time.timeScale = 1;
+        Time.TimeScale = 1;
         Host.Step(20);
         t2.StartTimer();               // restart mid-countdown
         Host.Step(20);

@@ -1,7 +1,9 @@
-using Core;
-using Xunit;
-
 namespace Velmora.Tests.Core.Channels;
+
+using Velmora.Game.Core.Channels;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Xunit;
 
 public sealed class ChannelRegistryTests : IDisposable
 {

@@ -1,10 +1,14 @@
-using Core;
-using Core.Channels;
-using Core.Events;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Core.Channels;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Core.Channels;
+using Velmora.Game.Core.Events;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class ScriptableChannelTests : EngineTest
 {
@@ -99,7 +103,7 @@ public sealed class ScriptableChannelTests : EngineTest
         File.WriteAllText(Path.Combine(root, "Channels", "Score.json"), "{ \"$type\": \"ScriptableChannelint\", \"m_ChannelName\": \"score\" }");
         File.WriteAllText(Path.Combine(root, "Channels", "Lit.json"), "{ \"$type\": \"BoolChannelSo\", \"_baked\": true }");
         var before = Resources.Root;
-        Velmora.Game.ContentSetup.Install();
+        Velmora.Game.App.ContentSetup.Install();
         Resources.Root = root;
         try
         {

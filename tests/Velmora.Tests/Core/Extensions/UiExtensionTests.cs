@@ -1,9 +1,11 @@
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using Xunit;
-
 namespace Velmora.Tests.Core.Extensions;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class UiExtensionTests : EngineTest
 {

@@ -1,12 +1,14 @@
-using System.Numerics;
-using Core;
-using Core.Channels;
-using Core.Collections;
-using Core.Generic;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Core.Pools;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.Channels;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class CollectionTests : EngineTest
 {
@@ -26,7 +28,7 @@ public sealed class CollectionTests : EngineTest
     [MemberData(nameof(Picks))]
     public void Picks_with_exclusions_agree_in_every_form(string[] items, string[] excluded, string[] allowed)
     {
-        Velmora.Engine.Random.InitState(11);
+        Velmora.Engine.Core.Random.InitState(11);
         var c = Of(items);
         for (int i = 0; i < 30; i++)
         {
@@ -42,24 +44,24 @@ public sealed class CollectionTests : EngineTest
     [Fact]
     public void Picks_without_a_choice_leave_the_random_stream_untouched()
     {
-        Velmora.Engine.Random.InitState(5);
-        var before = Velmora.Engine.Random.Shared.State;
+        Velmora.Engine.Core.Random.InitState(5);
+        var before = Velmora.Engine.Core.Random.Shared.State;
         Of("only").GetRandom("only");
         Of("a", "b").GetRandom(_ => true);
         Enumerable.Empty<int>().GetRandom();
         new List<int>().GetRandom();
-        Assert.Equal(before, Velmora.Engine.Random.Shared.State);
+        Assert.Equal(before, Velmora.Engine.Core.Random.Shared.State);
         Of("a", "b").GetRandom();
-        Assert.NotEqual(before, Velmora.Engine.Random.Shared.State);
+        Assert.NotEqual(before, Velmora.Engine.Core.Random.Shared.State);
     }
 
     [Fact]
     public void Seeded_picks_replay()
     {
         var c = Of("a", "b", "c", "d");
-        Velmora.Engine.Random.InitState(42);
+        Velmora.Engine.Core.Random.InitState(42);
         var first = Enumerable.Range(0, 10).Select(_ => c.GetRandom("a")).ToList();
-        Velmora.Engine.Random.InitState(42);
+        Velmora.Engine.Core.Random.InitState(42);
         Assert.Equal(first, Enumerable.Range(0, 10).Select(_ => c.GetRandom("a")).ToList());
     }
 
@@ -90,7 +92,7 @@ public sealed class CollectionTests : EngineTest
     [Fact]
     public void Random_point_in_a_polygon_lies_inside_and_a_flat_one_gives_none()
     {
-        Velmora.Engine.Random.InitState(3);
+        Velmora.Engine.Core.Random.InitState(3);
         var triangle = new PolygonArea(new Vector2(0, 0), new Vector2(4, 0), new Vector2(0, 4));
         for (int i = 0; i < 50; i++)
         {

@@ -1,9 +1,13 @@
-using Core;
-using Core.OperatingModes;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Core.Pools;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class PoolTests : EngineTest
 {

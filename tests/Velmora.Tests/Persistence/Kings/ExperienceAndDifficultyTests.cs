@@ -1,9 +1,11 @@
-using Core;
-using Difficulty;
-using Experience;
-using Xunit;
-
 namespace Velmora.Tests.Persistence.Kings;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Difficulty;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Xunit;
 
 public sealed class ExperienceAndDifficultyTests : ProgressionFixture
 {
@@ -52,7 +54,7 @@ public sealed class ExperienceAndDifficultyTests : ProgressionFixture
     [InlineData(1000, 3, 1f)]
     public void The_older_table_walks_its_levels(int xp, int level, float progress)
     {
-        var table = Velmora.Engine.ScriptableObject.CreateInstance<ExperienceSO>();
+        var table = Velmora.Engine.Content.ScriptableObject.CreateInstance<ExperienceSO>();
         table.XPLevels = new() { new() { XPToComplete = 100 }, new() { XPToComplete = 100 }, new() { XPToComplete = 100 } };
         var r = table.GetLevelLegacy(xp);
         Assert.Equal((level, progress), (r.Level, r.LevelProgress));
@@ -80,7 +82,7 @@ public sealed class ExperienceAndDifficultyTests : ProgressionFixture
         Assert.True(asset.IsDifficultyUnlocked(3));
         Assert.True(asset.IsDifficultyUnlocked(4));
         Assert.True(asset.IsDifficultyUnlocked(5));
-        Assert.True(SaveSystemV2.SaveSystem.ContainsKey(DifficultySO.SaveKey));
+        Assert.True(SaveSystem.ContainsKey(DifficultySO.SaveKey));
     }
 
     [Fact]

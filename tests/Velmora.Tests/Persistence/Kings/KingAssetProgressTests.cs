@@ -1,12 +1,15 @@
-using Core;
-using Core.Itens;
-using Core.Levels;
-using Experience;
-using SaveSystemV2;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Persistence.Kings;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Xunit;
 
 /// <summary>King assets reaching their progress records: unlocking, locking, levels, and the all-kings tools.</summary>
 public sealed class KingAssetProgressTests : ProgressionFixture

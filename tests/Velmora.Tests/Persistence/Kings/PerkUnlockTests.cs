@@ -1,10 +1,15 @@
-using Core;
-using Experience;
-using PerkSystem;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Persistence.Kings;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Xunit;
 
 public sealed class PerkUnlockTests : ProgressionFixture
 {

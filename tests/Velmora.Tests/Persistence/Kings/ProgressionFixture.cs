@@ -1,17 +1,23 @@
-using Core;
-using Core.Levels;
-using Difficulty;
-using Experience;
-using Velmora.Engine;
-
 namespace Velmora.Tests.Persistence.Kings;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Difficulty;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
 
 /// <summary>King progression over records made in code, with the process-wide owners put back afterwards.</summary>
 public abstract class ProgressionFixture : EngineTest
 {
     protected ProgressionFixture()
     {
-        SaveSystemV2.SaveSystem.ResetStaticState();
+        SaveSystem.ResetStaticState();
         KingManager.ResetStaticState();
         DifficultySO.ResetStaticState();
         ExperienceSO.ResetStaticState();
@@ -26,7 +32,7 @@ public abstract class ProgressionFixture : EngineTest
         GameplayManager.ResetStaticState();
         WaveOptionsSo.ResetStaticState();
         Wave.ResetStaticState();
-        SaveSystemV2.SaveSystem.ResetStaticState();
+        SaveSystem.ResetStaticState();
         base.Dispose();
     }
 

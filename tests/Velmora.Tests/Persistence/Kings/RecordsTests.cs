@@ -1,11 +1,16 @@
-using Core;
-using Difficulty;
-using Joker;
-using PerkSystem;
-using SaveSystemV2;
-using Xunit;
-
 namespace Velmora.Tests.Persistence.Kings;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Difficulty;
+using Velmora.Game.Persistence.Joker;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Xunit;
 
 /// <summary>The progression records as the save store writes and reads them.</summary>
 public sealed class RecordsTests

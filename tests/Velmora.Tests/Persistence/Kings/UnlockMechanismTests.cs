@@ -1,8 +1,18 @@
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Persistence.Kings;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence.Unlocks;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Xunit;
 
 public sealed class UnlockMechanismTests : ProgressionFixture
 {
@@ -123,9 +133,9 @@ public sealed class UnlockMechanismTests : ProgressionFixture
 
 public sealed class KingFramesTests
 {
-    private static readonly Velmora.Engine.Sprite Nothing = new(null, default, default, 100f, "nothing");
-    private static readonly Velmora.Engine.Sprite Blood = new(null, default, default, 100f, "blood");
-    private static readonly Velmora.Engine.Sprite Rainbow = new(null, default, default, 100f, "rainbow");
+    private static readonly Velmora.Engine.Rendering.Sprite Nothing = new(null, default, default, 100f, "nothing");
+    private static readonly Velmora.Engine.Rendering.Sprite Blood = new(null, default, default, 100f, "blood");
+    private static readonly Velmora.Engine.Rendering.Sprite Rainbow = new(null, default, default, 100f, "rainbow");
 
     [Theory]
     [InlineData(CardOwnership.KingOfBlood, "blood")]
@@ -136,13 +146,13 @@ public sealed class KingFramesTests
     [InlineData(CardOwnership.KingOfNothing, "nothing")]
     public void Owners_without_a_frame_of_their_own_take_the_king_of_nothings(CardOwnership owner, string frame)
     {
-        var frames = Velmora.Engine.ScriptableObject.CreateInstance<global::Core.Itens.KingFramesSo>();
+        var frames = Velmora.Engine.Content.ScriptableObject.CreateInstance<KingFramesSo>();
         frames.Frames = new[]
         {
-            new global::Core.Itens.KingFrame { Owner = CardOwnership.KingOfNothing, Frame = Nothing },
-            new global::Core.Itens.KingFrame { Owner = CardOwnership.KingOfBlood, Frame = Blood },
-            new global::Core.Itens.KingFrame { Owner = CardOwnership.JackOfRainbow, Frame = Rainbow },
-            new global::Core.Itens.KingFrame { Owner = CardOwnership.KingOfBlood | CardOwnership.KingOfGreed, Frame = Blood },
+            new KingFrame { Owner = CardOwnership.KingOfNothing, Frame = Nothing },
+            new KingFrame { Owner = CardOwnership.KingOfBlood, Frame = Blood },
+            new KingFrame { Owner = CardOwnership.JackOfRainbow, Frame = Rainbow },
+            new KingFrame { Owner = CardOwnership.KingOfBlood | CardOwnership.KingOfGreed, Frame = Blood },
         };
         Assert.Equal(frame, frames.Request(owner).Name);
     }

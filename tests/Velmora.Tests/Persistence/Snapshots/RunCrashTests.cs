@@ -1,12 +1,17 @@
+namespace Velmora.Tests.Persistence.Snapshots;
+
 using System.Diagnostics;
 using System.Globalization;
-using Core;
-using SaveSystemV2;
-using Velmora.Engine;
-using Xunit;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Cloud;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
 using Xunit.Abstractions;
-
-namespace Velmora.Tests.Persistence.Snapshots;
+using Xunit;
 
 /// <summary>
 /// A child playing a seeded run headless is killed (SIGKILL) at random moments; after every kill the run snapshot

@@ -1,11 +1,20 @@
-using System.Text.Json.Nodes;
-using Core;
-using MainMenuUI;
-using SaveSystemV2;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Persistence.Snapshots;
+
+using System.Text.Json.Nodes;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Popups;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>
 /// Snapshots on disk that read but cannot be a run: the main menu offers no Continue for them, the player is told in
@@ -58,12 +67,12 @@ public sealed class SnapshotContinueTests : BootedGameTest
             case "year": w["WaveNumber"] = value; break;
             case "lives": w["PlayerLifes"] = value; break;
             case "castle of another king":
-                var other = global::Core.Levels.WaveOptionsSo.Current.Kings.GroupArray.First(e => e?.King?.Castle != null && e.King.name != s["Kings"]!["PlayerKing"]!.GetValue<string>()).King;
-                s["Areas"]!.AsArray().First(a => a!["PlacedEntityType"]!.GetValue<string>() == "Castle")!["PlacedCardName"] = other.Castle.name;
+                var other = WaveOptionsSo.Current.Kings.GroupArray.First(e => e?.King?.Castle != null && e.King.Name != s["Kings"]!["PlayerKing"]!.GetValue<string>()).King;
+                s["Areas"]!.AsArray().First(a => a!["PlacedEntityType"]!.GetValue<string>() == "Castle")!["PlacedCardName"] = other.Castle.Name;
                 break;
             case "unknown king": s["Kings"]!["PlayerKing"] = "KingOfNobodyAtAll"; break;
             case "unknown difficulty": w["Difficulty"] = "Difficulty_Gone"; break;
-            case "no kings": global::Core.Levels.WaveOptionsSo.Current.Kings._groupArray = Array.Empty<global::Core.KingCollectionEntry>(); break;
+            case "no kings": WaveOptionsSo.Current.Kings._groupArray = Array.Empty<KingCollectionEntry>(); break;
         }
         Write(s);
         var text = File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath);
@@ -73,7 +82,7 @@ public sealed class SnapshotContinueTests : BootedGameTest
         Assert.NotNull(offer.Refusal);
         Assert.False(RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow));
         Assert.False(RunContinue.Load());
-        Assert.Equal(MenuKit.T("MainMenu_Continue_Refused"), global::Core.UI.FileProblemNotice.Current);
+        Assert.Equal(MenuKit.T("MainMenu_Continue_Refused"), FileProblemNotice.Current);
         // The file stays as it was, with one copy aside, however often the menu looks.
         Assert.Equal(text, File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath));
         await Probe();
@@ -99,6 +108,6 @@ public sealed class SnapshotContinueTests : BootedGameTest
         Assert.True(RunContinue.Load());
         Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 1800));
         Assert.Equal(99_999_999_999L, Wave.Data.Currency);
-        Assert.Null(global::Core.UI.FileProblemNotice.Current);
+        Assert.Null(FileProblemNotice.Current);
     }
 }

@@ -1,9 +1,16 @@
-using Core;
-using SaveSystemV2;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Persistence.Snapshots;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Schedule;
+using Velmora.Tests.Support;
+using Xunit;
 
 public class SnapshotFileTests : EngineTest
 {

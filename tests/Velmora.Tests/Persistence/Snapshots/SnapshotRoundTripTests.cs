@@ -1,10 +1,21 @@
-using System.Text.Json.Nodes;
-using Core;
-using SaveSystemV2;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Persistence.Snapshots;
+
+using System.Text.Json.Nodes;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>A seeded run played for some years, captured, continued in a fresh battle scene and captured again.</summary>
 public sealed class SnapshotRoundTripTests : BootedGameTest
@@ -15,7 +26,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
     private void PlayYear()
     {
         StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 20, "the placing phase");
-        GameplayInterface.GameplayUI_HandCards.Instance?.PlaceAll();
+        GameplayUI_HandCards.Instance?.PlaceAll();
         int year = Wave.Data.Wave;
         Wave.StartWave();
         StepUntil(() => Wave.Data.CombatOn, 20, "combat");
@@ -78,7 +89,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
 
         PlayYear(); // the restored run plays on, and the next year deals its cards
         Assert.Equal(first.WaveData.WaveNumber + 1, Wave.Data.Wave);
-        Assert.True(GameplayInterface.GameplayUI_HandCards.Instance.CardsCount >= GameplayInterface.StandInShopView.CardsPerYear);
+        Assert.True(GameplayUI_HandCards.Instance.CardsCount >= StandInShopView.CardsPerYear);
     }
 
     [Fact]
@@ -88,9 +99,9 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
         PlayYear();
-        var hand = GameplayInterface.GameplayUI_HandCards.Instance;
-        static bool NewTroop(global::Core.Itens.CardSo c)
-            => c is global::Core.Itens.TroopSo && !c.IsCastle && !KingdomAreaManager.Areas.Any(a => a.HasPlaced && a.Placed.Equals(c));
+        var hand = GameplayUI_HandCards.Instance;
+        static bool NewTroop(CardSo c)
+            => c is TroopSo && !c.IsCastle && !KingdomAreaManager.Areas.Any(a => a.HasPlaced && a.Placed.Equals(c));
         if (!hand.HeldCards.Any(NewTroop)) Assert.True(hand.Create(GameEntitiesSO.Current.entities.Select(e => e.Entity).First(NewTroop), false));
         var troop = hand.HeldCards.First(NewTroop);
         var fresh = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
@@ -105,7 +116,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         bought.MouseDown();
         Host.Step(3);
         Assert.True(bought.Unlocked);
-        if (GameplayInterface.GameplayUI.ConstructionView.ConstructionModeEnabled) GameplayInterface.GameplayUI.ConstructionView.DisableConstructionMode();
+        if (GameplayUI.ConstructionView.ConstructionModeEnabled) GameplayUI.ConstructionView.DisableConstructionMode();
         Host.Step(3);
         Assert.False(LoggedContaining("snapshot ignore"), "the save was refused");
         Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath), "no snapshot was written");
@@ -113,7 +124,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.NotNull(saved);
         saved.Unknown?.Remove("__SaveMeta"); // the file's own bookkeeping, not run state
         var (x, y) = fresh.GetGridPosition();
-        string name = fresh.Placed.name;
+        string name = fresh.Placed.Name;
         Assert.Contains(saved.Areas, a => a.XCoordinate == x && a.YCoordinate == y && a.PlacedCardName == name);
         Assert.Contains(saved.Areas, a => (a.XCoordinate, a.YCoordinate) == bought.GetGridPosition() && a.IsUnlocked);
         var json = SaveJson.Serialize(saved);

@@ -1,10 +1,17 @@
-using Core;
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Game;
-using Xunit;
-
 namespace Velmora.Tests.Run.Data;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class AssetFormatTests : IDisposable
 {
@@ -46,10 +53,10 @@ public sealed class AssetFormatTests : IDisposable
 
         var a = Resources.LoadOrThrow<TroopSo>("A");
         Assert.Same(a, a.EnemyVariant.EnemyVariant);
-        Assert.Equal("A", a.name);
+        Assert.Equal("A", a.Name);
         Assert.Equal(7, a.Configuration.MaxHP);
         Assert.Equal(5, a.Configuration.WalkSpeed);
-        Assert.Equal("Configuration", a.Configuration.name);
+        Assert.Equal("Configuration", a.Configuration.Name);
         var pool = Resources.LoadOrThrow<CardPoolSO>("Pool");
         Assert.Same(a, pool.cards[0]);
         Assert.Same(a.EnemyVariant, pool.cards[1]);
@@ -62,22 +69,22 @@ public sealed class AssetFormatTests : IDisposable
         Write("Temple", "{ \"$type\": \"TempleSO\", \"WalkSpeed\": 0 }");
         Resources.Root = _dir;
         // The base entry, then the kind's own, then the file.
-        var temple = Resources.LoadOrThrow<global::Core.Entities.TempleSO>("Temple");
+        var temple = Resources.LoadOrThrow<TempleSO>("Temple");
         Assert.Equal((60f, 0f, 1.09f), (temple.MaxHP, temple.WalkSpeed, temple.statBoost));
-        var made = ScriptableObject.CreateInstance<global::Core.Entities.TempleSO>();
+        var made = ScriptableObject.CreateInstance<TempleSO>();
         Assert.Equal((60f, 5f, 1.09f), (made.MaxHP, made.WalkSpeed, made.statBoost));
-        var beacon = ScriptableObject.CreateInstance<global::Core.Entities.BeaconSO>();
+        var beacon = ScriptableObject.CreateInstance<BeaconSO>();
         Assert.Equal((5f, 0f), (beacon.MaxHP, beacon.speedBoost));
     }
 
     [Theory]
-    [InlineData(typeof(global::Core.Entities.EntitySo))]
-    [InlineData(typeof(global::Core.Entities.WarperSO))]
-    [InlineData(typeof(global::Core.Entities.CastleSO))]
+    [InlineData(typeof(EntitySo))]
+    [InlineData(typeof(WarperSO))]
+    [InlineData(typeof(CastleSO))]
     public void Any_entity_kind_made_without_authored_values_has_the_shipped_base_stats(Type kind)
     {
         Resources.Root = _shipped;
-        var e = (global::Core.Entities.EntitySo)ScriptableObject.CreateInstance(kind);
+        var e = (EntitySo)ScriptableObject.CreateInstance(kind);
         Assert.Equal((5f, 5f, 0.5f, 4f), (e.MaxHP, e.WalkSpeed, e.AttackRange, e.StopWalkDistance));
     }
 
@@ -97,7 +104,7 @@ public sealed class AssetFormatTests : IDisposable
     {
         Write("Ranged", "{ \"$type\": \"EntitySo\", \"IsRanged\": true, \"AttackRange\": 1, \"StopWalkDistance\": 6 }");
         Resources.Root = _dir;
-        Assert.Equal(6, Resources.LoadOrThrow<global::Core.Entities.EntitySo>("Ranged").AttackRange);
+        Assert.Equal(6, Resources.LoadOrThrow<EntitySo>("Ranged").AttackRange);
     }
 
     private sealed class Holder : ScriptableContainer
@@ -126,7 +133,7 @@ public sealed class AssetFormatTests : IDisposable
     {
         var holder = ScriptableObject.CreateInstance<Holder>();
         var nested = holder.Request<GameEntitiesSO>("Catalogue");
-        Assert.Equal("Catalogue", nested.name);
+        Assert.Equal("Catalogue", nested.Name);
         Assert.Equal("Renamed", holder.RequestWith("Renamed", () => new GameObject("Other")).Name);
         holder.RequestDroppedWith();
         Assert.Equal(1, holder.Made);

@@ -1,9 +1,14 @@
-using Core;
-using Core.Levels;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Run.Data;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>One card file that does not read, in a copy of the shipped content: everything that does not need it still loads.</summary>
 public sealed class BrokenAssetTests : IDisposable
@@ -49,16 +54,16 @@ public sealed class BrokenAssetTests : IDisposable
         var options = WaveOptionsSo.Current;
         Assert.NotNull(options);
         // Only the kings that cannot do without the card go: those whose start slot holds nothing else.
-        var kings = options.Kings.GroupArray.Where(e => e?.King != null).Select(e => e.King.name).ToList();
+        var kings = options.Kings.GroupArray.Where(e => e?.King != null).Select(e => e.King.Name).ToList();
         Assert.Equal(shippedKings - 2, kings.Count);
         Assert.DoesNotContain("JackOfRainbow", kings);
         Assert.DoesNotContain("ZizoVoVavu", kings);
         Assert.Contains(options.Kings.GroupArray, e => e.Playable);
         Assert.Null(GameEntitiesSO.Current["Archer"]);
         Assert.NotNull(GameEntitiesSO.Current["Soldier"]);
-        var nothing = options.Kings.GroupArray.Single(e => e.King.name == "KingOfNothing").King;
+        var nothing = options.Kings.GroupArray.Single(e => e.King.Name == "KingOfNothing").King;
         Assert.DoesNotContain(nothing.KingDeck.GroupArray, e => e?.Card == null);
-        Assert.Contains(nothing.KingDeck.GroupArray, e => e.Card.name == "Soldier");
+        Assert.Contains(nothing.KingDeck.GroupArray, e => e.Card.Name == "Soldier");
 
         // The card's own problem, with its file and field, once however many assets refer to it; each reference that
         // lost its entry names its own file and field.
@@ -70,7 +75,7 @@ public sealed class BrokenAssetTests : IDisposable
         }
         // Asked for again, the file is not read again.
         File.Delete(archer);
-        Assert.Null(Resources.Load<global::Core.Itens.CardSo>("Cards/Troops/Archer"));
+        Assert.Null(Resources.Load<CardSo>("Cards/Troops/Archer"));
         lock (_errors) Assert.DoesNotContain(_errors, e => e.Contains("Archer.json: missing", StringComparison.Ordinal));
     }
 

@@ -1,9 +1,18 @@
-using Core;
-using Core.Itens;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Run.Data;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Containers;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>A plot that records what cards ask of it.</summary>
 internal sealed class RecordingPlot : ICardPlot
@@ -83,7 +92,7 @@ public sealed class CardTests : IDisposable
         var lives = new Lives();
         RunSeams.Lives = lives;
         var castle = Card<CastleSo>();
-        castle.Configuration = ScriptableObject.CreateInstance<global::Core.Entities.EntitySo>();
+        castle.Configuration = ScriptableObject.CreateInstance<EntitySo>();
         castle.Configuration.MaxHP = 5;
         var plot = new RecordingPlot();
         castle.First(plot, default);
@@ -166,7 +175,7 @@ public sealed class CardTests : IDisposable
         copy.CardLevel = 7;
         copy.MSteelCoatBoost = 3;
         Assert.True(copy.Equals(asset));
-        Assert.Equal("TroopSo(Clone)", copy.name);
+        Assert.Equal("TroopSo(Clone)", copy.Name);
         copy.MHPBoost = 1.5f;
         Assert.False(copy.Equals(asset));
         Assert.Equal(new CardContainer { Name = "Card_Test", Level = 7 }.Name, copy.ToCardContainer().Name);

@@ -1,7 +1,17 @@
-using Core;
-using Xunit;
-
 namespace Velmora.Tests.Run.Data;
+
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Perks;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Containers;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class ContainerTests : IDisposable
 {
@@ -60,7 +70,7 @@ public sealed class ContainerTests : IDisposable
         var def = new RunDefinition
         {
             Conditions = new RunConditions { Gold = 40, ExpansionTowerMode = ExpansionTowerMode.Always },
-            Perks = new() { new PerkSystem.PerkSlotSettings { x = 1, y = 2, perkTerm = "Perk_Gold", level = 3, fixedLevel = 9 } },
+            Perks = new() { new PerkSlotSettings { x = 1, y = 2, perkTerm = "Perk_Gold", level = 3, fixedLevel = 9 } },
             BanishedKings = new() { CardOwnership.KingOfStone },
         };
         var json = System.Text.Json.JsonSerializer.Serialize(def, options);
@@ -76,7 +86,7 @@ public sealed class ContainerTests : IDisposable
     [Fact]
     public void The_summary_writes_king_assets_as_their_instance_number()
     {
-        var king = Velmora.Engine.ScriptableObject.CreateInstance<KingSo>();
+        var king = Velmora.Engine.Content.ScriptableObject.CreateInstance<KingSo>();
         var summary = new GameContainer { PlayerKing = new KingAffection { Name = "KingOfNothing", Scriptable = king } };
         Assert.Contains($"\"instanceID\": {king.GetInstanceID()}", summary.ToString());
     }
@@ -93,7 +103,7 @@ public sealed class ContainerTests : IDisposable
     {
         var empty = KingdomAreaContainer.Of("Plot", null);
         Assert.Equal(("null", 0), (empty.Placed.Name, empty.Placed.Level));
-        var card = Velmora.Engine.ScriptableObject.CreateInstance<global::Core.Itens.TroopSo>();
+        var card = Velmora.Engine.Content.ScriptableObject.CreateInstance<TroopSo>();
         card._itemName = "Card_Soldier";
         card.CardLevel = 4;
         var placed = KingdomAreaContainer.Of("Plot", card);

@@ -1,11 +1,21 @@
-using System.Text.Json.Nodes;
-using Core;
-using Core.Levels;
-using Velmora.Engine;
-using Velmora.Game;
-using Xunit;
-
 namespace Velmora.Tests.Run.Data;
+
+using System.Text.Json.Nodes;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Checks;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>The content check over the shipped content and over broken copies of it.</summary>
 public sealed class ContentCheckTests : IDisposable
@@ -68,9 +78,9 @@ public sealed class ContentCheckTests : IDisposable
         {
             Assert.NotNull(e.King.Castle);
             Assert.NotNull(e.King.KingDeck.Boss);
-            Assert.Contains(e.King.KingDeck.GetBattlers(), t => t.Rarity == global::Core.Itens.Rarity.Common);
+            Assert.Contains(e.King.KingDeck.GetBattlers(), t => t.Rarity == Rarity.Common);
         }
-        var levels = Difficulty.DifficultySO.Instance.Levels.Select(l => l.Name);
+        var levels = DifficultySO.Instance.Levels.Select(l => l.Name);
         Assert.Equal(new[] { "Difficulty_Peasant", "Difficulty_Knight", "Difficulty_King", "Difficulty_KingIII" }, levels);
     }
 

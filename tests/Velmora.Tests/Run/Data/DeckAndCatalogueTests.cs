@@ -1,24 +1,31 @@
-using Core;
-using Core.Itens;
-using Core.Levels;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
-using Xunit;
-
 namespace Velmora.Tests.Run.Data;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Seams;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class DeckAndCatalogueTests : IDisposable
 {
     public void Dispose()
     {
         TestState.Reset();
-        Velmora.Engine.Random.InitState(Environment.TickCount);
+        Velmora.Engine.Core.Random.InitState(Environment.TickCount);
     }
 
-    private static TroopSo Troop(string name, global::Core.Entities.EntityType type = global::Core.Entities.EntityType.Battler)
+    private static TroopSo Troop(string name, EntityType type = EntityType.Battler)
     {
         var t = ScriptableObject.CreateInstance<TroopSo>();
-        t.name = name;
+        t.Name = name;
         t._itemName = "Card_" + name;
         t.Type = type;
         return t;
@@ -43,7 +50,7 @@ public sealed class DeckAndCatalogueTests : IDisposable
     public void Draws_avoid_repeats_until_the_pool_refills(int ask, bool repeat, int count, int distinct)
     {
         var buffer = new List<CardSo>();
-        Velmora.Engine.Random.InitState(7);
+        Velmora.Engine.Core.Random.InitState(7);
         Assert.Equal(count, FiveCards().GetRandomCardsWithoutRepetition(ask, buffer, repeat, false, null));
         Assert.Equal(count, buffer.Count);
         Assert.Equal(distinct, buffer.Distinct().Count());
@@ -58,11 +65,11 @@ public sealed class DeckAndCatalogueTests : IDisposable
         var a = deck._groupArray[0].Card;
         for (int seed = 0; seed < 20; seed++)
         {
-            Velmora.Engine.Random.InitState(seed);
+            Velmora.Engine.Core.Random.InitState(seed);
             var buffer = new List<CardSo> { ScriptableObject.Instantiate(a) };
             Assert.Equal(3, deck.GetRandomCardsWithoutRepetition(5, buffer, false, false, null));
             Assert.DoesNotContain(buffer, c => c.Equals(a));
-            Assert.DoesNotContain(buffer, c => c.name == "E");
+            Assert.DoesNotContain(buffer, c => c.Name == "E");
         }
     }
 
@@ -97,11 +104,11 @@ public sealed class DeckAndCatalogueTests : IDisposable
         var deck = FiveCards();
         deck.SpawnStarters();
         Assert.Equal(count, hand.Cards.Count);
-        Assert.Equal(new[] { "A", "B", "C" }, hand.Cards.Take(3).Select(c => c.name));
+        Assert.Equal(new[] { "A", "B", "C" }, hand.Cards.Take(3).Select(c => c.Name));
         Assert.Equal(count, hand.Cards.Distinct().Count());
 
         var copy = deck.CreateRuntimeCopy(new CardSo[] { deck[3].Card }, deck[0].Card, deck[1].Card, deck[2].Card);
-        Assert.Equal("DeckSo Runtime", copy.name);
+        Assert.Equal("DeckSo Runtime", copy.Name);
         Assert.True(copy.DontSave);
         Assert.Single(copy.GroupArray);
         Assert.Equal(5, deck.Length);
@@ -118,7 +125,7 @@ public sealed class DeckAndCatalogueTests : IDisposable
     public void Rarity_rolls_pick_the_first_entry_they_use_up(int roll, Rarity expected)
         => Assert.Equal(expected, WaveOptionsSo.PickRarity(Chances(), roll));
 
-    private static global::Core.Entities.RarityChance[] Chances() => new global::Core.Entities.RarityChance[]
+    private static RarityChance[] Chances() => new RarityChance[]
     {
         new(Rarity.Common, 60), new(Rarity.Rare, 30), new(Rarity.Legendary, 10),
     };
@@ -135,12 +142,12 @@ public sealed class DeckAndCatalogueTests : IDisposable
         Assert.Equal(first, Draw(42));
         Assert.Contains(Rarity.Legendary, first);
         Assert.True(first.Count(r => r == Rarity.Common) > first.Count(r => r == Rarity.Rare));
-        Assert.Equal(Rarity.Common, WaveOptionsSo.GetRarity(Array.Empty<global::Core.Entities.RarityChance>(), new RandomSource(1)));
+        Assert.Equal(Rarity.Common, WaveOptionsSo.GetRarity(Array.Empty<RarityChance>(), new RandomSource(1)));
         Assert.Equal(Rarity.Common, WaveOptionsSo.GetRarity(null, new RandomSource(1)));
 
         var options = ScriptableObject.CreateInstance<WaveOptionsSo>();
         options.RarityChances = Chances();
-        Velmora.Engine.Random.InitState(42);
+        Velmora.Engine.Core.Random.InitState(42);
         Assert.Equal(first.Take(20), Enumerable.Range(0, 20).Select(_ => options.GetRarity()));
     }
 
@@ -176,10 +183,10 @@ public sealed class DeckAndCatalogueTests : IDisposable
         var soldier = Troop("Soldier");
         var catalogue = Catalogue(("Soldier", soldier), ("Imp", Troop("Imp1")), ("imp", Troop("Imp2")));
         Assert.Same(soldier, catalogue[query]);
-        Assert.Equal("Imp1", catalogue["IMP"].name);
+        Assert.Equal("Imp1", catalogue["IMP"].Name);
         catalogue.CreateCache();
         Assert.Same(soldier, catalogue[query]);
-        Assert.Equal("Imp1", catalogue["IMP"].name);
+        Assert.Equal("Imp1", catalogue["IMP"].Name);
         Assert.Null(catalogue["Nobody"]);
     }
 
@@ -211,7 +218,7 @@ public sealed class DeckAndCatalogueTests : IDisposable
         LocalizationManager.OnLocalizeEvent += Count;
         try
         {
-            Assert.Equal("Soldier", shipped.GetCardInEnglish("soldier")?.name);
+            Assert.Equal("Soldier", shipped.GetCardInEnglish("soldier")?.Name);
             Assert.Null(shipped.GetCardInEnglish("No such card"));
             Assert.Equal("French", LocalizationManager.CurrentLanguage);
             Assert.Equal(0, changes);

@@ -1,8 +1,12 @@
-using Core;
-using Core.Levels;
-using Xunit;
-
 namespace Velmora.Tests.Run.Data;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class StatRecordTests : IDisposable
 {
@@ -10,7 +14,7 @@ public sealed class StatRecordTests : IDisposable
 
     public StatRecordTests()
     {
-        _options = Velmora.Engine.ScriptableObject.CreateInstance<WaveOptionsSo>();
+        _options = Velmora.Engine.Content.ScriptableObject.CreateInstance<WaveOptionsSo>();
         _options.HPCap = 1000; _options.EnemyHPCap = 5000; _options.WalkSpeedCap = 10;
         _options.HitsPerSecondCap = 4; _options.TowersHitsPerSecondCap = 8; _options.HourglassHitsPerSecondCap = 20;
         _options.CritMultiplierCap = 50; _options.CritChanceCap = 1;

@@ -1,7 +1,9 @@
-using Core;
-using Xunit;
-
 namespace Velmora.Tests.Run.Driver;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
+using Xunit;
 
 public sealed class ListenerSetTests
 {

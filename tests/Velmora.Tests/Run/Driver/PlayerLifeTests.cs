@@ -1,9 +1,18 @@
-using Core;
-using Core.Levels;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Run.Driver;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>The player's lives in a run of three: extra lives, compensations per lost life, the last one ending the run.</summary>
 public sealed class PlayerLifeTests : EngineTest

@@ -1,10 +1,27 @@
-using Core;
-using Core.Itens;
-using Core.Levels;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Run.Driver;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Presentation.TroopMesh;
+using Velmora.Game.Presentation;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run.Visuals;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>
 /// Whole years of a seeded run in the battle scene, headless, through the game's own start: the run starts as the
@@ -22,7 +39,7 @@ public sealed class RunFlowTests : EngineTest
     public RunFlowTests()
     {
         Startup.Clear();
-        Velmora.Game.GameBootstrap.Install();
+        Velmora.Game.App.GameBootstrap.Install();
     }
 
     public override void Dispose()
@@ -59,7 +76,7 @@ public sealed class RunFlowTests : EngineTest
     {
         for (int i = 0; i < 10 && Wave.Data.HasTurns; i++)
         {
-            var hand = GameplayInterface.GameplayUI_HandCards.Instance;
+            var hand = GameplayUI_HandCards.Instance;
             var card = hand?.HeldCards.FirstOrDefault();
             if (card == null || !hand.Place(card)) break;
             host.Step();
@@ -145,7 +162,7 @@ public sealed class RunFlowTests : EngineTest
             Assert.True(host.StepUntil(() => { drawnByView = Math.Max(drawnByView, view.LastTroopsDrawn); return !Wave.Data.Running; }, 240 * 60), "the year did not end");
             Assert.Equal(effects, drawnByView == 0);
             Assert.Equal(effects, HitEffect.Instance != null);
-            return (Wave.Data.GetWaveType(0).Status, Wave.Data.Currency, Wave.AlliesAlive, Wave.EnemiesAlive, Time.frameCount);
+            return (Wave.Data.GetWaveType(0).Status, Wave.Data.Currency, Wave.AlliesAlive, Wave.EnemiesAlive, Time.FrameCount);
         }
         var on = Year(Host, true);
         // The same start for the second run: a fresh host, generators and data folder.
@@ -155,10 +172,10 @@ public sealed class RunFlowTests : EngineTest
         var host = EngineHost.CreateHeadless();
         try
         {
-            Velmora.Engine.Random.InitState(SharedSeed);
+            Velmora.Engine.Core.Random.InitState(SharedSeed);
             CosmeticRandom.Shared.InitState(SharedSeed);
             Startup.Clear();
-            Velmora.Game.GameBootstrap.Install();
+            Velmora.Game.App.GameBootstrap.Install();
             var off = Year(host, false);
             Assert.Equal(on, off);
         }
@@ -180,7 +197,7 @@ public sealed class RunFlowTests : EngineTest
         // A year lost for good earns no year's gold, and the end screens show that year, not the next.
         Assert.Equal(bossYear ? gold : gold + Wave.YearGold(Wave.Options), Wave.Data.Currency);
         Assert.Equal(bossYear ? 0 : Wave.Data.Wave, Wave.Data.FinalWave);
-        if (bossYear) Assert.Equal("1", GameplayInterface.EndOfRunStatsView.RowValues(Wave.Data)[0]);
+        if (bossYear) Assert.Equal("1", EndOfRunStatsView.RowValues(Wave.Data)[0]);
         Host.Step(10);
         Assert.Equal(3, PlayerLife.Instance.HealthPoints);  // the hit shows before the life goes
         StepUntil(() => PlayerLife.Instance.HealthPoints < 3, 3, "the life loss");

@@ -1,10 +1,15 @@
-using Core;
-using Core.Controllers;
-using Core.Levels;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Run.Driver;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Xunit;
 
 /// <summary>The year driver's pure rules: gold, boss years, the years that follow the victory year, effect pacing.</summary>
 public sealed class YearRulesTests : IDisposable

@@ -1,8 +1,14 @@
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Run.Session;
+
+using Velmora.Engine.Core;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>Runs one after another in one process: nothing of one run reaches the next.</summary>
 public sealed class RunIsolationTests : EngineTest
@@ -10,7 +16,7 @@ public sealed class RunIsolationTests : EngineTest
     public RunIsolationTests()
     {
         Startup.Clear();
-        Velmora.Game.GameBootstrap.Install();
+        Velmora.Game.App.GameBootstrap.Install();
     }
 
     public override void Dispose()
@@ -31,20 +37,20 @@ public sealed class RunIsolationTests : EngineTest
         {
             StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.PlacingPhase && Wave.Instance != null && Wave.Data?.Seed == seed; }, 20, "the placing phase");
             // As the full-run driver plays: place what fits, discard the rest, one drop a frame, then start the year.
-            var hand = GameplayInterface.GameplayUI_HandCards.Instance;
+            var hand = GameplayUI_HandCards.Instance;
             for (int i = 0; i < 20 && Wave.Data.HasTurns && hand.CardsCount > 0; i++)
             {
                 foreach (var card in hand.HeldCards)
                     if (hand.Place(card) || hand.Discard(card)) break;
                 Host.Step();
             }
-            GameplayInterface.GameplayUI_ChangeSpeedView.FastingForward = GameplayInterface.Speed.SuperFast;
+            GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast;
             if (!Wave.Data.Running) Wave.StartWave();
             StepUntil(() => Wave.Data.Running, 15, "the year's start");
             int allies = Wave.TotalAllies, enemies = Wave.TotalEnemies;
             string king = Wave.WaveKing?.Name;
             bool ended = Host.StepUntil(() => !Wave.Data.Running, 300 * 60);
-            Assert.True(ended, $"year {year} of {seed} did not end: combat {Wave.Data.CombatOn} allies {Wave.AlliesAlive} enemies {Wave.EnemiesAlive} t {Time.time}");
+            Assert.True(ended, $"year {year} of {seed} did not end: combat {Wave.Data.CombatOn} allies {Wave.AlliesAlive} enemies {Wave.EnemiesAlive} t {Time.GameTime}");
             Host.Step(5);
             var d = Wave.Data;
             lines.Add(string.Join(" ", year, d.GetWaveType(year).Type, king, allies, enemies, d.GetWaveType(year).Status,

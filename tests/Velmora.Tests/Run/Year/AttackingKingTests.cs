@@ -1,8 +1,11 @@
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Run.Year;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Xunit;
 
 public sealed class AttackingKingTests : RunFixture
 {

@@ -1,10 +1,20 @@
-using Core;
-using Core.Entities;
-using Core.Itens;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Run.Year;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Bosses;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Xunit;
 
 public sealed class EnemyArmyTests : RunFixture
 {
@@ -88,7 +98,7 @@ public sealed class EnemyArmyTests : RunFixture
         Options.MaxUnits = maxUnits;
         var data = NewRun();
         data.SetWave(wave);
-        Assert.True(expected.SequenceEqual(Buy(data, troops).Select(t => t.name)), name);
+        Assert.True(expected.SequenceEqual(Buy(data, troops).Select(t => t.Name)), name);
     }
 
     [Fact]
@@ -159,12 +169,12 @@ public sealed class EnemyArmyTests : RunFixture
         Options.ReverseWaveBoss = Troop("Reverse", 0);
         data.GetWaveType(0);
         data.SetWave(-9);
-        Assert.Single(Wave.PlanArmy(data, blood, new RandomSource(2)).Cards, c => c.name == "Reverse");
+        Assert.Single(Wave.PlanArmy(data, blood, new RandomSource(2)).Cards, c => c.Name == "Reverse");
 
         data.IsMultiplayer = true;
         WithBossDeck(data, blood, Troop("Boss", 0), 1);
         data.SetWave(26);
-        Assert.DoesNotContain(Wave.PlanArmy(data, blood, new RandomSource(2)).Cards, c => c.name == "Boss");
+        Assert.DoesNotContain(Wave.PlanArmy(data, blood, new RandomSource(2)).Cards, c => c.Name == "Boss");
     }
 
     [Theory]
@@ -240,8 +250,8 @@ public sealed class EnemyArmyTests : RunFixture
         var king = Affection(CardOwnership.KingOfBlood);
         king.Scriptable.KingDeck._groupArray = new[] { new DeckEntry(soldier), new DeckEntry(Troop("Giant", 9)), new DeckEntry(Troop("Rat", 1)) };
         var data = RunWithKings(false, king);
-        Assert.Equal(new[] { "Giant", "SoldierEnemy", "Rat" }, Wave.GetWaveTroops(king, data).Select(t => t.name));
+        Assert.Equal(new[] { "Giant", "SoldierEnemy", "Rat" }, Wave.GetWaveTroops(king, data).Select(t => t.Name));
         data.IsMultiplayer = true;
-        Assert.Equal(new[] { "Giant", "Soldier", "Rat" }, Wave.GetWaveTroops(king, data).Select(t => t.name));
+        Assert.Equal(new[] { "Giant", "Soldier", "Rat" }, Wave.GetWaveTroops(king, data).Select(t => t.Name));
     }
 }

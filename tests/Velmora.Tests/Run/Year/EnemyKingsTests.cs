@@ -1,9 +1,16 @@
-using Core;
-using PerkSystem;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.Run.Year;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run;
+using Xunit;
 
 public sealed class EnemyKingsTests : RunFixture
 {

@@ -1,8 +1,11 @@
-using Core;
-using Velmora.Game;
-using Xunit;
-
 namespace Velmora.Tests.Run.Year;
+
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 public sealed class PrintRunTests : IDisposable
 {
@@ -22,7 +25,7 @@ public sealed class PrintRunTests : IDisposable
     public void A_seed_prints_the_same_forty_years_every_time_and_whatever_the_shared_generator_holds()
     {
         var first = Print(12345);
-        Velmora.Engine.Random.InitState(999);
+        Velmora.Engine.Core.Random.InitState(999);
         var second = Print(12345);
         Assert.True(first.code == 0, first.text);
         Assert.Equal(first.text, second.text);

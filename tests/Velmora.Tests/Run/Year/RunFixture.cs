@@ -1,11 +1,20 @@
-using Core;
-using Core.Entities;
-using Core.Itens;
-using Core.Levels;
-using Difficulty;
-using Velmora.Engine;
-
 namespace Velmora.Tests.Run.Year;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
 
 /// <summary>A run made in code: tuning, kings with decks, a difficulty, and the process-wide state put back afterwards.</summary>
 public abstract class RunFixture : IDisposable
@@ -41,7 +50,7 @@ public abstract class RunFixture : IDisposable
     protected static TroopSo Troop(string name, uint cost, Rarity rarity = Rarity.Common, uint startWave = 0)
     {
         var t = ScriptableObject.CreateInstance<TroopSo>();
-        t.name = name;
+        t.Name = name;
         t.Cost = cost;
         t.Rarity = rarity;
         t.StartWave = startWave;
@@ -52,7 +61,7 @@ public abstract class RunFixture : IDisposable
     protected static KingSo King(CardOwnership owner, params CardSo[] deck)
     {
         var k = ScriptableObject.CreateInstance<KingSo>();
-        k.name = owner.ToString();
+        k.Name = owner.ToString();
         k.Owner = owner;
         var d = ScriptableObject.CreateInstance<DeckSo>();
         d._groupArray = (deck.Length > 0 ? deck : new CardSo[] { Troop(owner + "Soldier", 5) }).Select(c => new DeckEntry(c)).ToArray();

@@ -1,7 +1,13 @@
-using Core;
-using Xunit;
-
 namespace Velmora.Tests.Run.Year;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run;
+using Xunit;
 
 public sealed class RunStateTests : RunFixture
 {

@@ -1,14 +1,19 @@
-using Core;
-using Core.Levels;
-using Xunit;
-
 namespace Velmora.Tests.Run.Year;
+
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Schedule;
+using Xunit;
 
 public sealed class YearScheduleTests : RunFixture
 {
     private static WaveOptionsSo Tuning()
     {
-        var o = Velmora.Engine.ScriptableObject.CreateInstance<WaveOptionsSo>();
+        var o = Velmora.Engine.Content.ScriptableObject.CreateInstance<WaveOptionsSo>();
         o.MerchantWaves = new[] { 3, 9 };
         o.PolicyChoosingWaves = new[] { 6, 11 };
         o.ConstructionWaves = new[] { 10, 20 };

@@ -1,11 +1,18 @@
-using AfterGameInterface;
-using Core;
-using KingSelectionUI;
-using Velmora.Engine;
+namespace Velmora.Tests.UI.Events;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus.Aftergame;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Widgets;
 using Velmora.Tests.UI.Menus;
 using Xunit;
-
-namespace Velmora.Tests.UI.Events;
 
 /// <summary>The after-run scene: its queue of screens, their continue buttons and the ways out.</summary>
 public sealed class AfterGameTests : MenuTestBase
@@ -41,7 +48,7 @@ public sealed class AfterGameTests : MenuTestBase
         Click(screen._quickRestartBtn);
         Click(screen._menuBtn);
         Assert.Equal(new[] { "MainMenu+KingSelection" }, m_Loads);
-        Assert.True(MainMenuUI.MainMenuUI.OpenKingSelectionOnLoad);
+        Assert.True(MainMenuUI.OpenKingSelectionOnLoad);
         Assert.True(KingSelection.deferIntroduction);
         Assert.False(KingSelection.ForceOpenPerkScreen);
     }
@@ -88,7 +95,7 @@ public sealed class AfterGameTests : MenuTestBase
     [Fact]
     public void A_difficulty_notice_unlocks_only_when_asked_and_moves_on_by_itself()
     {
-        var difficulties = Difficulty.DifficultySO.Instance;
+        var difficulties = DifficultySO.Instance;
         int last = difficulties.Levels.Count - 1;
         Assert.False(difficulties.IsDifficultyUnlocked(last));
         AfterGameUI.Schedule(AfterGameUI_UnlockLevelSpawner.Create(last, false));

@@ -1,11 +1,19 @@
-using Core;
-using Difficulty;
-using GameplayInterface;
-using Velmora.Engine;
+namespace Velmora.Tests.UI.Events;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Widgets;
 using Velmora.Tests.UI.Menus;
 using Xunit;
-
-namespace Velmora.Tests.UI.Events;
 
 /// <summary>The result screen's choices after a win: the beat-all-difficulties notice, the endless warning, the way out.</summary>
 public sealed class EndOfRunTests : MenuTestBase
@@ -16,7 +24,7 @@ public sealed class EndOfRunTests : MenuTestBase
     public EndOfRunTests()
     {
         EndOfRunView.ContinueEndless = () => m_Endless++;
-        var canvas = MainMenuUI.MenuKit.Canvas("EventScreens", 30);
+        var canvas = MenuKit.Canvas("EventScreens", 30);
         m_View = EndOfRunView.Build(canvas.Transform, null);
     }
 

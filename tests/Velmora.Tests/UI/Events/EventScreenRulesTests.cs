@@ -1,13 +1,21 @@
-using Achievements;
-using Core;
-using Core.Itens;
-using Core.Levels;
-using GameplayInterface;
-using Velmora.Engine;
-using Velmora.Tests.Run.Year;
-using Xunit;
-
 namespace Velmora.Tests.UI.Events;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Text;
+using Velmora.Tests.Run.Year;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>The rules of the loot shop, the merchant and the run's experience, without their screens.</summary>
 public sealed class EventScreenRulesTests : RunFixture
@@ -24,7 +32,7 @@ public sealed class EventScreenRulesTests : RunFixture
         EventScreenSeams.PlacedCastleCard = () => null;
         EventScreenSeams.PlaySound = _ => { };
         MobileAchievementsManager.Unlocked += id => m_Unlocked.Add(id);
-        Velmora.Engine.Random.InitState(5);
+        Velmora.Engine.Core.Random.InitState(5);
     }
 
     private static TroopSo Card(string name)
@@ -37,7 +45,7 @@ public sealed class EventScreenRulesTests : RunFixture
     private static CastleSo Castle(string name)
     {
         var c = ScriptableObject.CreateInstance<CastleSo>();
-        c.name = c._itemName = name;
+        c.Name = c._itemName = name;
         return c;
     }
 
@@ -317,7 +325,7 @@ public sealed class EventScreenRulesTests : RunFixture
     public void Description_links_each_card_name_by_position_and_leaves_words_and_ignored_text_alone()
     {
         var knight = Card("Knight");
-        var terms = global::Core.UI.CardMentionUtility.CreateLocalizedCardsByTerm(new CardSo[] { knight, Card("Knight Captain") }, c => c._itemName);
+        var terms = CardMentionUtility.CreateLocalizedCardsByTerm(new CardSo[] { knight, Card("Knight Captain") }, c => c._itemName);
         var a = ScriptableObject.CreateInstance<AchievementSO>();
         a.id = AchievementId.Cheapskate;
         var r = AchievementDescriptionResult.Create(a, "Knights and a Knight Captain, not Knightly <ignore-card-reference>Knight</ignore-card-reference>", AchievementSO.MentionColor, terms);

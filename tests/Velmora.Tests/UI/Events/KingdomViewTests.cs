@@ -1,10 +1,16 @@
-using Core;
-using GameplayInterface;
+namespace Velmora.Tests.UI.Events;
+
 using Velmora.Engine.Input;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
 using Velmora.Tests.UI.Run;
 using Xunit;
-
-namespace Velmora.Tests.UI.Events;
 
 /// <summary>The kingdom view of the loot shop and the merchant, and what the cards take while it or a close runs.</summary>
 public sealed class KingdomViewTests : InRunFixture
@@ -96,15 +102,15 @@ public sealed class KingdomViewTests : InRunFixture
         StartRun();
         Devices.Pads[0].Connected = true;
         Press(PadButton.DpadLeft);
-        Assert.Equal(InputType.Gamepad, global::Core.Input.InputDevice);
+        Assert.Equal(InputType.Gamepad, Input.InputDevice);
         var s = Open("shop");
 
         Press(PadButton.LeftStick);
         Assert.True(s.View.Active);
-        Assert.True(GamepadSystems.Gameplay_GamepadController.TooltipMode);
+        Assert.True(Gameplay_GamepadController.TooltipMode);
         Press(PadButton.LeftStick);
         Assert.False(s.View.Active);
-        Assert.False(GamepadSystems.Gameplay_GamepadController.TooltipMode);
+        Assert.False(Gameplay_GamepadController.TooltipMode);
         Assert.Equal(2, s.View.Switches);
     }
 

@@ -1,11 +1,16 @@
-using Cards;
-using Core;
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Game;
-using Xunit;
-
 namespace Velmora.Tests.UI.Game;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Popups;
+using Xunit;
 
 /// <summary>The card face over the shipped cards: what each size shows, in whose colours, and its type words.</summary>
 public sealed class CardFaceTests : UITest
@@ -31,7 +36,7 @@ public sealed class CardFaceTests : UITest
         Assert.Equal(king.KingColor, face.Frame.Color);
         Assert.Same(size == CardFaceSize.Mini ? card.Miniature : card.ItemSprite, face.Icon.Sprite);
         Assert.False(SpriteAtlas.Current.IsPlaceholder(face.Icon.Sprite, out _));
-        Assert.Equal(card.ItemName, face.Title.text);
+        Assert.Equal(card.ItemName, face.Title.Text);
         Assert.NotNull(face.Transform.Find("Frame_Front"));
         Assert.NotNull(face.Transform.Find("Title_Front"));
         bool mini = size == CardFaceSize.Mini;
@@ -39,11 +44,11 @@ public sealed class CardFaceTests : UITest
         Assert.Equal(mini, face.Type == null);
         if (!mini)
         {
-            Assert.Equal(card.GetDescription(), face.Description.text);
-            Assert.Contains(king.DescriptionVariableColor.ToHex(), face.Description.text);
+            Assert.Equal(card.GetDescription(), face.Description.Text);
+            Assert.Contains(king.DescriptionVariableColor.ToHex(), face.Description.Text);
             Assert.Same(CardFace.CardIcons.Troop, face.Type.Sprite);
             Assert.Equal(king.TypeColor, face.Type.Color);
-            Assert.Equal(card.Cost.ToString(System.Globalization.CultureInfo.CurrentCulture), face.CostText.text);
+            Assert.Equal(card.Cost.ToString(System.Globalization.CultureInfo.CurrentCulture), face.CostText.Text);
         }
         Assert.Equal(size == CardFaceSize.Large, face.Popup != null);
         Assert.Equal(size is CardFaceSize.Hand or CardFaceSize.Shop, face.LevelRow != null);
@@ -71,7 +76,7 @@ public sealed class CardFaceTests : UITest
         {
             large.Setup(Card<CardSo>(path));
             Assert.Equal(term, CardFace.TypeTerm(large.Card));
-            Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(term), large.TypeTag.text);
+            Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(term), large.TypeTag.Text);
         }
     }
 
@@ -85,13 +90,13 @@ public sealed class CardFaceTests : UITest
         Host.Step();
         Assert.Null(face.King);
         Assert.Equal(Color.white, face.Type.Color);
-        Assert.Equal(stray.ItemName, face.Title.text);
+        Assert.Equal(stray.ItemName, face.Title.Text);
 
         face.SetHidden();
         Assert.True(face.IsHidden);
         Assert.Null(face.Icon.Sprite);
-        Assert.Equal("", face.Title.text);
-        Assert.Equal("", face.Description.text);
+        Assert.Equal("", face.Title.Text);
+        Assert.Equal("", face.Description.Text);
         face.Setup(null);
         Host.Step();
     }

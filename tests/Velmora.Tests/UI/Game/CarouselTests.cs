@@ -1,15 +1,20 @@
-using System.Numerics;
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.UI.Game;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Widgets;
+using Xunit;
 
 public class CarouselTests : GameUITest
 {
-    private (Carrosel c, RectTransform[] items) Make(int count)
+    private (Carousel c, RectTransform[] items) Make(int count)
     {
-        var c = new GameObject("Carousel", Canvas.Transform, rectTransform: true).AddComponent<Carrosel>();
+        var c = new GameObject("Carousel", Canvas.Transform, rectTransform: true).AddComponent<Carousel>();
         var strip = Rect("Items", c.Transform);
         var items = Enumerable.Range(0, count).Select(i => Rect("Item" + i, strip, 50, 50)).ToArray();
         foreach (var it in items) it.GameObject.AddComponent<GButton>();

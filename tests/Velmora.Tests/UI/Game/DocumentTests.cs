@@ -1,13 +1,17 @@
-using Core;
-using Core.UI.Document;
-using Velmora.Engine;
-using Velmora.Engine.UI.Elements;
-using Xunit;
-
 namespace Velmora.Tests.UI.Game;
 
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.UI.Elements;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Document;
+using Xunit;
+
 /// <summary>Opens the controller's steps to the tests.</summary>
-public sealed class TestDocumentScreen : global::Core.UIController
+public sealed class TestDocumentScreen : DocumentController
 {
     public void Up() => OnUp();
     public void Down() => OnDown();

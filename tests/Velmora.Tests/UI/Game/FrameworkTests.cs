@@ -1,8 +1,8 @@
-using Core.UI;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.UI.Game;
+
+using Velmora.Engine.Core;
+using Velmora.Game.UI.Framework;
+using Xunit;
 
 public sealed class TestRoot : UIController<TestRoot> { }
 

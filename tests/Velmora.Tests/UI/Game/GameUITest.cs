@@ -1,9 +1,13 @@
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using GameInputFacade = Core.Input;
-
 namespace Velmora.Tests.UI.Game;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Framework;
+using GameInputFacade = Velmora.Game.App.Inputs.Input;
 
 /// <summary>The UI fixture with the game's input facade running over the fake devices.</summary>
 public abstract class GameUITest : UITest
@@ -14,12 +18,12 @@ public abstract class GameUITest : UITest
     {
         GameInputFacade.ResetWindowState();
         GameInputFacade.Init();
-        global::Core.UI.UISound.Played += Sounds.Add;
+        UISound.Played += Sounds.Add;
     }
 
     public override void Dispose()
     {
-        global::Core.UI.UISound.Played -= Sounds.Add;
+        UISound.Played -= Sounds.Add;
         GameInputFacade.Quitting();
         base.Dispose();
     }

@@ -1,11 +1,11 @@
-using System.Numerics;
-using Core.UI;
-using GamepadSystems;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using Xunit;
-
 namespace Velmora.Tests.UI.Game;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Gamepad;
+using Xunit;
 
 public class GamepadTests : GameUITest
 {

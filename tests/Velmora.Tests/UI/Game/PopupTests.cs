@@ -1,10 +1,15 @@
-using System.Numerics;
-using Core;
-using Core.Popups;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.UI.Game;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.UI.Popups;
+using Xunit;
 
 public class PopupTests : GameUITest
 {
@@ -64,10 +69,10 @@ public class PopupTests : GameUITest
         Assert.True(shown._animator.GetBool("Transition"));
         shown.Destroy();
         Assert.False(shown._animator.GetBool("Transition"));
-        Time.timeScale = 0; // paused: the removal waits
+        Time.TimeScale = 0; // paused: the removal waits
         Host.Step(60);
         Assert.False(shown.GameObject.IsDestroyed);
-        Time.timeScale = 1;
+        Time.TimeScale = 1;
         Host.Step(40);
         Assert.True(shown.GameObject.IsDestroyed);
 

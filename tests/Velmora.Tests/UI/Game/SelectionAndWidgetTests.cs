@@ -1,11 +1,15 @@
-using System.Numerics;
-using Core;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using Xunit;
-
 namespace Velmora.Tests.UI.Game;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.App;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
+using Xunit;
 
 /// <summary>Records select and deselect events in order.</summary>
 public sealed class SelectionProbe : Component, ISelectHandler, IDeselectHandler

@@ -1,15 +1,22 @@
+namespace Velmora.Tests.UI.Game;
+
 using System.Numerics;
-using Core;
-using Core.UI;
-using GamepadSystems;
-using Velmora.Engine;
-using Velmora.Engine.Input;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
 using Velmora.Engine.UI;
-using Velmora.Game;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Popups;
+using Velmora.Game.UI.Widgets;
+using Velmora.Game.UI;
 using Xunit;
 using Keys = Velmora.Engine.UI.DeviceNavigationInput;
-
-namespace Velmora.Tests.UI.Game;
 
 /// <summary>The widget test screen with the game's input facade and selection guard running, driven by keys and the mouse.</summary>
 public class WidgetScreenInputTests : Velmora.Tests.Input.InputTestBase
@@ -35,7 +42,7 @@ public class WidgetScreenInputTests : Velmora.Tests.Input.InputTestBase
     {
         var dropdown = Find<GDropdown>("Canvas/Controls/QualityRow/Quality");
         int pauses = 0;
-        global::Core.Input.OpenPauseMenu.Link(() => pauses++); // Escape also means pause
+        Input.OpenPauseMenu.Link(() => pauses++); // Escape also means pause
         Find<Button>("Canvas/Controls/ShowPopup").OnClick.Invoke();
         Assert.Equal("Popup shown", Status);
         UISelection.SelectedObject = dropdown.GameObject;
@@ -117,7 +124,7 @@ public class WidgetScreenInputTests : Velmora.Tests.Input.InputTestBase
     [Fact]
     public void Alt_enter_and_f11_toggle_full_screen_without_pressing_the_focused_button()
     {
-        GraphicsManagement.GraphicalManager.Apply(Settings.GraphicSettings.Default);
+        GraphicalManager.Apply(GraphicSettings.Default);
         var toggles = new List<bool>();
         DesktopShortcuts.Toggled += toggles.Add;
         try
@@ -128,20 +135,20 @@ public class WidgetScreenInputTests : Velmora.Tests.Input.InputTestBase
             Dev.Keys.Remove(Keys.KeyLeftAlt);
             Step(2);
             Assert.Equal(new[] { true }, toggles);
-            Assert.True(GraphicsManagement.GraphicalManager.settings.Fullscreen);
+            Assert.True(GraphicalManager.settings.Fullscreen);
             Assert.Equal("", Status); // the focused button was not pressed
             Press(DesktopShortcuts.KeyF11);
-            Assert.False(GraphicsManagement.GraphicalManager.settings.Fullscreen);
+            Assert.False(GraphicalManager.settings.Fullscreen);
             // A quick chord: Alt goes up in the same frame as Enter's whole press.
             Dev.Keys.Add(Keys.KeyLeftAlt); Step();
             Dev.Keys.Remove(Keys.KeyLeftAlt); Dev.Tap(Keys.KeyEnter); Step(3);
-            Assert.True(GraphicsManagement.GraphicalManager.settings.Fullscreen);
+            Assert.True(GraphicalManager.settings.Fullscreen);
             Assert.Equal("", Status);
             Press(DesktopShortcuts.KeyF11);
             Press(Keys.KeyEnter);
             Assert.StartsWith("Play pressed", Status);
         }
-        finally { DesktopShortcuts.ResetStaticState(); GraphicsManagement.GraphicalManager.ResetStaticState(); }
+        finally { DesktopShortcuts.ResetStaticState(); GraphicalManager.ResetStaticState(); }
     }
 
     [Fact]

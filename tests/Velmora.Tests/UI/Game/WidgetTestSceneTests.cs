@@ -1,11 +1,20 @@
-using Core;
-using Velmora.Engine;
+namespace Velmora.Tests.UI.Game;
+
+using Velmora.Engine.Backends;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
-using Velmora.Game;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Popups;
+using Velmora.Game.UI.Widgets;
+using Velmora.Game.UI;
+using Velmora.Tests.Support;
 using Xunit;
 using Keys = Velmora.Engine.UI.DeviceNavigationInput;
-
-namespace Velmora.Tests.UI.Game;
 
 public class WidgetTestSceneTests : EngineTest
 {
@@ -68,7 +77,7 @@ public class WidgetTestSceneTests : EngineTest
         Assert.Equal(dropdown.GameObject, Selected);
     }
 
-    private static void UiSelect(GameObject go) => global::Core.UI.UISelection.SelectedObject = go;
+    private static void UiSelect(GameObject go) => UISelection.SelectedObject = go;
 
     [Theory]
     [InlineData(1920, 1080)]
@@ -80,9 +89,9 @@ public class WidgetTestSceneTests : EngineTest
         ((HeadlessBackend)Host.Backend).ScreenSize = new System.Numerics.Vector2(width, height);
         Host.Step(2);
         float scale = GameObject.Find("Canvas").GetComponent<Canvas>().ScaleFactor;
-        Assert.True(scale >= global::Core.UI.WidgetKit.MinimumScale - 1e-4f);
+        Assert.True(scale >= WidgetKit.MinimumScale - 1e-4f);
         foreach (var row in new[] { "MusicRow", "VolumeRow", "DifficultyRow", "QualityRow" })
-            Assert.Equal(global::Core.UI.WidgetKit.RowHeight * scale, GameObject.Find("Canvas/Controls/" + row).RectTransform.ScreenRect.height, 2);
+            Assert.Equal(WidgetKit.RowHeight * scale, GameObject.Find("Canvas/Controls/" + row).RectTransform.ScreenRect.height, 2);
         foreach (var label in GameObject.FindObjectsByType<Label>())
             if (label.Text.Length > 0) Assert.True(label.FontSize * scale >= 13f, $"{label.Name} is {label.FontSize * scale} px at {width}x{height}");
         // Everything still fits on the screen.

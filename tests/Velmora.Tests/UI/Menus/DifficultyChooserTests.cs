@@ -1,9 +1,11 @@
-using Core;
-using Difficulty;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.UI.Menus;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
+using Velmora.Game.UI.Menus.Kingselection;
+using Xunit;
 
 public class DifficultyChooserTests : Velmora.Tests.Persistence.Kings.ProgressionFixture
 {

@@ -1,12 +1,18 @@
-using Core;
-using Difficulty;
-using KingSelectionUI;
-using MainMenuUI;
-using Velmora.Engine;
+namespace Velmora.Tests.UI.Menus;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Run;
 using Xunit;
 using Keys = Velmora.Engine.UI.DeviceNavigationInput;
-
-namespace Velmora.Tests.UI.Menus;
 
 public class KingSelectionTests : MenuTestBase
 {
@@ -80,7 +86,7 @@ public class KingSelectionTests : MenuTestBase
         Assert.Same(king.King, preview.SelectedKingShown);
         preview.playBtn.OnClick.Invoke();
         var start = Assert.Single(Starts);
-        Assert.Equal(king.King.name, start.PlayerKingName);
+        Assert.Equal(king.King.Name, start.PlayerKingName);
         Assert.Same(levels.GetSelectedDifficulty(), start.Difficulty);
         Assert.Equal(GameScenes.YearShowcase, start.SceneName);
         Assert.Empty(start.DisabledKings);
@@ -107,7 +113,7 @@ public class KingSelectionTests : MenuTestBase
     public void The_difficulty_lesson_comes_once_after_the_first_won_run(int won, bool shown)
     {
         GameplayManager.statistics.WonGames = won;
-        GameplayInterface.GameplayUI_Tutorial.settings = new Settings.TutorialSettings();
+        GameplayUI_Tutorial.settings = new TutorialSettings();
         try
         {
             var root = LoadKingSelection();
@@ -121,9 +127,9 @@ public class KingSelectionTests : MenuTestBase
             StepSeconds(lesson.m_CompleteDelay + 0.5f);
             Assert.False(lesson.Showing);
             Assert.True(preview.m_CanvasGroup.Interactable);
-            Assert.True(GameplayInterface.GameplayUI_Tutorial.settings.HasCompletedDifficultyTutorial);
+            Assert.True(GameplayUI_Tutorial.settings.HasCompletedDifficultyTutorial);
             Assert.False(KingSelection_KingPreviewDifficultyTutorial.IsDue());
         }
-        finally { GameplayInterface.GameplayUI_Tutorial.settings = null; }
+        finally { GameplayUI_Tutorial.settings = null; }
     }
 }

@@ -1,12 +1,13 @@
-using Core;
-using KingSelectionUI;
-using MainMenuUI;
-using Velmora.Engine;
+namespace Velmora.Tests.UI.Menus;
+
+using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.UI.Menus;
 using Xunit;
 using Keys = Velmora.Engine.UI.DeviceNavigationInput;
-
-namespace Velmora.Tests.UI.Menus;
 
 public class MainMenuTests : MenuTestBase
 {
@@ -74,12 +75,12 @@ public class MainMenuTests : MenuTestBase
     [Fact]
     public void Lost_progress_opens_the_kings_once()
     {
-        MainMenuUI.MainMenuUI.Request_DevCode = true;
+        MainMenuUI.Request_DevCode = true;
         LoadMainMenu();
-        Assert.False(MainMenuUI.MainMenuUI.Request_DevCode);
+        Assert.False(MainMenuUI.Request_DevCode);
         foreach (var entry in KingManager.kings)
             if (entry.Playable) Assert.Equal(7, KingManager.GetSettings(entry.King.Owner).GetLevel().Level);
-        Assert.False(MainMenuUI.MainMenuUI.RepairProgressionIfRequested());
+        Assert.False(MainMenuUI.RepairProgressionIfRequested());
     }
 
     [Theory]

@@ -1,13 +1,21 @@
-using Core;
-using Core.UI;
-using Difficulty;
-using Experience;
-using GamepadSystems;
-using KingSelectionUI;
-using MainMenuUI;
-using Velmora.Engine;
-
 namespace Velmora.Tests.UI.Menus;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Difficulty;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Popups;
 
 /// <summary>The shipped kings and difficulties with fresh records, and the menus' process-wide state put back afterwards.</summary>
 public abstract class MenuTestBase : Velmora.Tests.Input.InputTestBase
@@ -21,7 +29,7 @@ public abstract class MenuTestBase : Velmora.Tests.Input.InputTestBase
         GamepadSelectionGuard.Init();
         ResetMenus();
         GameplayManager.statistics = GameStatistics.Default;
-        GameplayManager.settings = Settings.GameplaySettings.Default;
+        GameplayManager.settings = GameplaySettings.Default;
         DifficultySO.Apply(DifficultySettings.Default);
         KingManager.Apply(KingSettingsDictionary.Default, null, null);
         KingSelection.StartRun = r => { Starts.Add(r); return true; };
@@ -30,7 +38,7 @@ public abstract class MenuTestBase : Velmora.Tests.Input.InputTestBase
 
     private static void ResetMenus()
     {
-        MainMenuUI.MainMenuUI.ResetStaticState();
+        MainMenuUI.ResetStaticState();
         KingSelection.ResetStaticState();
         KingSelection_Main.ResetStaticState();
         RunContinue.ResetStaticState();

@@ -1,11 +1,16 @@
-using Core;
-using MainMenuUI;
-using SaveSystemV2;
-using Settings;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.UI.Menus;
+
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.UI.Menus.Options;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Widgets;
+using Xunit;
 
 public class OptionsTests : MenuTestBase
 {
@@ -76,7 +81,7 @@ public class OptionsTests : MenuTestBase
         Assert.True(options.BattleDamageIndicatorsToggle.IsOn);
         options.MusicSlider.Value = 1;
         options.OnRestoreBtn();
-        Assert.Equal(6f, global::Core.Audio.settings.MusicSliderValue);
+        Assert.Equal(6f, Audio.settings.MusicSliderValue);
         Assert.True(GameplayManager.settings.DamageIndicators);
         Assert.False(options.BattleDamageIndicatorsToggle.IsOn);
     }
@@ -104,8 +109,8 @@ public class FocusRingTests : MenuTestBase
         LoadMainMenu();
         Step(40);
         var main = Find<MainMenuUI_Main>();
-        var start = main._mainMenuPanel.startBtn.GetComponentInChildren<global::Core.UI.FocusRing>();
-        var options = main._mainMenuPanel.optionsBtn.GetComponentInChildren<global::Core.UI.FocusRing>();
+        var start = main._mainMenuPanel.startBtn.GetComponentInChildren<FocusRing>();
+        var options = main._mainMenuPanel.optionsBtn.GetComponentInChildren<FocusRing>();
         Assert.True(start.Shown);
         Assert.False(options.Shown);
         Velmora.Engine.UI.EventSystem.Current.SetSelectedGameObject(main._mainMenuPanel.optionsBtn.GameObject);

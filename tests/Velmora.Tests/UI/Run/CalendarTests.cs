@@ -1,12 +1,24 @@
+namespace Velmora.Tests.UI.Run;
+
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Core;
-using GameplayInterface;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
 using Xunit;
-
-namespace Velmora.Tests.UI.Run;
 
 /// <summary>The year timeline with its marks and roll, the calendar tooltip, and the gamepad's stats prompt.</summary>
 public sealed class CalendarTests : InRunFixture
@@ -24,7 +36,7 @@ public sealed class CalendarTests : InRunFixture
     public void The_timeline_marks_follow_the_printed_schedule_of_the_seed()
     {
         var printed = new StringWriter();
-        Assert.Equal(0, Velmora.Game.DeveloperTools.PrintRun(Seed, printed));
+        Assert.Equal(0, Velmora.Game.App.DeveloperTools.PrintRun(Seed, printed));
         var text = printed.ToString();
         var rainbow = Regex.Match(text, @"Rainbow years: (\d+), (\d+)");
         Assert.True(rainbow.Success, text);
@@ -99,10 +111,10 @@ public sealed class CalendarTests : InRunFixture
     {
         StartRun(Seed);
         Wave.Data.GraceBlessingYear = 6;
-        var json = SaveSystemV2.SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot());
+        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot());
         SceneManager.LoadScene(GameScenes.MainMenu);
         Host.Step(5);
-        Assert.True(Wave.LoadGame(SaveSystemV2.SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
+        Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
         Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && GameplayUI.PlacingView?.m_Items.Count > 6, 1800), "the restore");
         Assert.Equal(6, Wave.Data.GraceBlessingYear);
         Assert.True(View.m_Items[5].IsBlessing);
@@ -259,7 +271,7 @@ public sealed class CalendarTests : InRunFixture
         StartRun(Seed);
         Tap('Q');
         GameplayUI.Instance.UpdateNavigation(false);
-        global::Core.UI.UISelection.SelectObject(null);
+        UISelection.SelectObject(null);
         Tap(258);                                 // Tab, nothing selected: the current year
         Assert.Same(View.currentTimelineSelectable.GameObject, EventSystem.Current.CurrentSelectedGameObject);
         Assert.True(View.m_CalendarPopup.IsShown);
@@ -274,7 +286,7 @@ public sealed class CalendarTests : InRunFixture
     public void Lifting_a_finger_off_an_icon_keeps_its_calendar_open()
     {
         StartRun(Seed);
-        Assert.Equal(InputType.Touch, global::Core.Input.InputDevice);
+        Assert.Equal(InputType.Touch, Input.InputDevice);
         var item = View.m_Items[3];
         item.OnHover();
         item.OnExit();
@@ -311,7 +323,7 @@ public sealed class CalendarTests : InRunFixture
         Host.Step(2);
         Devices.Pads[0].Buttons.Clear();
         Host.Step(10);
-        Assert.Equal(InputType.Gamepad, global::Core.Input.InputDevice);
+        Assert.Equal(InputType.Gamepad, Input.InputDevice);
         Assert.True(stats.Shown);
         stats.SetShowingStats(true);
         Assert.Equal("Hide stats", stats.Text);

@@ -1,14 +1,23 @@
-using System.Numerics;
-using Cards;
-using Compendium;
-using Core;
-using Core.Itens;
-using GameplayInterface;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
-using Xunit;
-
 namespace Velmora.Tests.UI.Run;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run.Compendium;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
+using Xunit;
 
 /// <summary>The in-run compendium from the pause menu, its pool of mini cards and the large card previews of the event screens.</summary>
 public sealed class CompendiumTests : InRunFixture
@@ -30,7 +39,7 @@ public sealed class CompendiumTests : InRunFixture
     {
         var source = Wave.PlayerKing.Scriptable.KingDeck.GroupArray.Where(e => e?.Card != null).Select(e => e.Card).ToArray();
         var king = ScriptableObject.CreateInstance<KingSo>();
-        king.name = "DeckOf" + cards;
+        king.Name = "DeckOf" + cards;
         king.Owner = Wave.PlayerKing.Scriptable.Owner;
         king.KingDeck = ScriptableObject.CreateInstance<DeckSo>();
         king.KingDeck._groupArray = Enumerable.Range(0, cards).Select(i => new DeckEntry(source[i % source.Length])).ToArray();
@@ -40,9 +49,9 @@ public sealed class CompendiumTests : InRunFixture
     private static void AssertShows(CompendiumLargeCard large, CardSo card)
     {
         Assert.Same(card, large.Card);
-        Assert.Equal(card.ItemName, large.Face.Title.text);
-        Assert.Equal(card.GetDescription(), large.Face.Description.text);
-        Assert.Equal(LocalizationManager.GetTranslation(CardFace.TypeTerm(card)), large.Face.TypeTag.text);
+        Assert.Equal(card.ItemName, large.Face.Title.Text);
+        Assert.Equal(card.GetDescription(), large.Face.Description.Text);
+        Assert.Equal(LocalizationManager.GetTranslation(CardFace.TypeTerm(card)), large.Face.TypeTag.Text);
     }
 
     [Fact]
@@ -51,7 +60,7 @@ public sealed class CompendiumTests : InRunFixture
         StartRun();
         var compendium = OpenFromPauseMenu();
         Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
-        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        Assert.Equal(0f, Game.GetGameSpeed());
         var king = Wave.PlayerKing.Scriptable;
         Assert.Same(king, compendium.SelectedKing);
         Assert.Equal(GameplayUI_Compendium.DeckCards(king), compendium.MiniCards.Select(m => m.card));
@@ -66,10 +75,10 @@ public sealed class CompendiumTests : InRunFixture
         Tap(Escape);
         Assert.False(compendium.IsActive());
         Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
-        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        Assert.Equal(0f, Game.GetGameSpeed());
         Tap(Escape);
         Assert.False(GameplayUI.PauseMenu.IsActive());
-        Assert.NotEqual(0f, global::Core.Game.GetGameSpeed());
+        Assert.NotEqual(0f, Game.GetGameSpeed());
     }
 
     [Fact]
@@ -81,11 +90,11 @@ public sealed class CompendiumTests : InRunFixture
         Tap(C);
         Assert.True(GameplayUI.Compendium.IsActive());
         Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
-        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        Assert.Equal(0f, Game.GetGameSpeed());
         Tap(C);
         Assert.False(GameplayUI.Compendium.IsActive());
         Assert.False(GameplayUI.PauseMenu.IsActive());
-        Assert.NotEqual(0f, global::Core.Game.GetGameSpeed());
+        Assert.NotEqual(0f, Game.GetGameSpeed());
     }
 
     [Fact]
@@ -240,11 +249,11 @@ public sealed class CompendiumTests : InRunFixture
         Assert.Equal(0f, large.Alpha);
         Assert.Equal(large.CardHiddenPosition, large.RectTransform.AnchoredPosition);
 
-        global::Core.UI.UISelection.SelectObject(b.GameObject);
+        UISelection.SelectObject(b.GameObject);
         Host.Step(2);
         Assert.True(large.IsShown);
         AssertShows(large, b.Card);
-        global::Core.UI.UISelection.SelectObject(view.ContinueBtn.GameObject);
+        UISelection.SelectObject(view.ContinueBtn.GameObject);
         Host.Step(2);
         Assert.False(large.IsShown);
 

@@ -1,14 +1,20 @@
-using System.Numerics;
-using Cards;
-using Core;
-using Core.Itens;
-using GamepadSystems;
-using GameplayInterface;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Xunit;
-
 namespace Velmora.Tests.UI.Run;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Popups;
+using Velmora.Game.UI.Run;
+using Xunit;
 
 /// <summary>The hand in a real run: mouse and gamepad drags onto plots and into the pit, through the kingdom's drop.</summary>
 public sealed class HandDragTests : InRunFixture
@@ -54,7 +60,7 @@ public sealed class HandDragTests : InRunFixture
         MouseDrag(card, ScreenOf(plot.Transform.Position));
         Assert.True(plot.HasPlaced);
         int level = plot.Placed.CardLevel;
-        Assert.True(hand.Create(Resources.Load<CardSo>("Cards/Troops/" + card.Card.name) ?? card.Card, true));
+        Assert.True(hand.Create(Resources.Load<CardSo>("Cards/Troops/" + card.Card.Name) ?? card.Card, true));
         Host.Step(30);
         var copy = hand.Cards[^1];
         MouseDrag(copy, ScreenOf(plot.Transform.Position));
@@ -88,7 +94,7 @@ public sealed class HandDragTests : InRunFixture
         Assert.DoesNotContain(card, hand.Cards);
         Assert.Equal(gold + price, Wave.Data.Currency);
         // A second drop of the same frame finds no card: nothing more is paid.
-        Assert.Equal(KingdomDropResult.Refused, GameplayUI.HoverCardView.DeleteCard());
+        Assert.Equal(KingdomDropResult.Refused, GameplayUI.HoverCardView.DropCard());
         Assert.Equal(gold + price, Wave.Data.Currency);
     }
 
@@ -159,9 +165,9 @@ public sealed class HandDragTests : InRunFixture
         Devices.Pads[0].Connected = true;
         Press(PadButton.DpadLeft);
         Host.Step(10);
-        Assert.Equal(InputType.Gamepad, global::Core.Input.InputDevice);
+        Assert.Equal(InputType.Gamepad, Input.InputDevice);
         var card = CardOfType<TroopSo>(hand);
-        global::Core.UI.UISelection.SelectObject(card.GameObject);
+        UISelection.SelectObject(card.GameObject);
         Host.Step(2);
         Press(PadButton.South);
         Assert.True(GamepadPlacement.IsActive);
@@ -228,9 +234,9 @@ public sealed class HandDragTests : InRunFixture
     {
         Assert.Contains(hand.Cards, c => c.Selected);    // the placing phase opens with a focused card
         Tap(Left, 3);
-        Assert.Equal(InputType.Keyboard, global::Core.Input.InputDevice);
+        Assert.Equal(InputType.Keyboard, Input.InputDevice);
         var card = CardOfType<TroopSo>(hand);
-        global::Core.UI.UISelection.SelectObject(card.GameObject);
+        UISelection.SelectObject(card.GameObject);
         Host.Step(2);
         Tap(Enter, 2);
         Assert.True(GamepadPlacement.IsActive, "Submit picks the focused card up");

@@ -1,14 +1,22 @@
-using System.Numerics;
-using Cards;
-using Core;
-using Core.Itens;
-using GamepadSystems;
-using GameplayInterface;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Xunit;
-
 namespace Velmora.Tests.UI.Run;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>The hand's contents: the limit, the rows, dealing, listeners, and drops that must not land.</summary>
 public sealed class HandRulesTests : InRunFixture
@@ -22,11 +30,11 @@ public sealed class HandRulesTests : InRunFixture
         // The temple's tuning fills its text through its building kind.
         Assert.Contains("+", Resources.Load<CardSo>("Cards/Buildings/Temple").GetDescription());
         var unfilled = GameEntitiesSO.Current.entities.Select(e => e.Entity).Where(c => c != null)
-            .Select(c => c.name + ": " + c.GetDescription()).Where(d => d.Contains("{VAR", StringComparison.Ordinal)).ToList();
+            .Select(c => c.Name + ": " + c.GetDescription()).Where(d => d.Contains("{VAR", StringComparison.Ordinal)).ToList();
         Assert.Empty(unfilled);
         // A number a kind fills in reads as zero only when its tuning is missing: no shipped card says "0".
         var zeros = GameEntitiesSO.Current.entities.Select(e => e.Entity).Where(c => c != null)
-            .SelectMany(c => FilledValues(c).Select(v => c.name + ": " + v)).Where(d => ReadsAsZero(d[(d.LastIndexOf(": ", StringComparison.Ordinal) + 2)..])).ToList();
+            .SelectMany(c => FilledValues(c).Select(v => c.Name + ": " + v)).Where(d => ReadsAsZero(d[(d.LastIndexOf(": ", StringComparison.Ordinal) + 2)..])).ToList();
         Assert.Empty(zeros);
     }
 
@@ -41,7 +49,7 @@ public sealed class HandRulesTests : InRunFixture
         var pattern = "^" + string.Join("(.*?)", parts.Select(System.Text.RegularExpressions.Regex.Escape)) + "$";
         var m = System.Text.RegularExpressions.Regex.Match(Tag.Replace(card.GetTranslatedDescription(), ""), pattern,
             System.Text.RegularExpressions.RegexOptions.Singleline);
-        Assert.True(m.Success, card.name + ": " + card.GetTranslatedDescription());
+        Assert.True(m.Success, card.Name + ": " + card.GetTranslatedDescription());
         return m.Groups.Cast<System.Text.RegularExpressions.Group>().Skip(1).Select(g => g.Value).ToList();
     }
 
@@ -102,7 +110,7 @@ public sealed class HandRulesTests : InRunFixture
         hand.Create(asset, true);
         var copy = hand.Cards[^1].Card;
         Assert.NotSame(asset, copy);
-        Assert.Equal("Soldier", copy.name);
+        Assert.Equal("Soldier", copy.Name);
         int n = hand.CardsCount;
         hand.Remove(asset);
         Assert.Equal(n, hand.CardsCount);
@@ -144,7 +152,7 @@ public sealed class HandRulesTests : InRunFixture
     {
         var hand = StartRun();
         var bare = ScriptableObject.Instantiate(Soldier());
-        bare.name = "NamelessTroop";
+        bare.Name = "NamelessTroop";
         bare._itemName = "No_Such_Term";
         bare._itemSprite = null;
         bare.Miniature = null;
@@ -152,7 +160,7 @@ public sealed class HandRulesTests : InRunFixture
         var view = hand.Cards[^1];
         Assert.NotNull(view.Face.Icon.Sprite);
         Assert.True(SpriteAtlas.Current.IsPlaceholder(view.Face.Icon.Sprite, out _));
-        Assert.Equal("NamelessTroop", view.Face.Title.text);
+        Assert.Equal("NamelessTroop", view.Face.Title.Text);
     }
 
     [Fact]
@@ -165,7 +173,7 @@ public sealed class HandRulesTests : InRunFixture
         view.Create(card.Card);
         plot.m_SectionCollider.MouseOver();
         GameplayUI.PauseMenu.Show();
-        Assert.Equal(KingdomDropResult.Refused, view.DeleteCard());
+        Assert.Equal(KingdomDropResult.Refused, view.DropCard());
         Assert.False(plot.HasPlaced);
         Assert.Contains(card, hand.Cards);
         GameplayUI.PauseMenu.Hide();
@@ -183,7 +191,7 @@ public sealed class HandRulesTests : InRunFixture
         Host.Step(3);
         Devices.Pads[0].Buttons.Clear();
         Host.Step(3);
-        global::Core.UI.UISelection.SelectObject(card.GameObject);
+        UISelection.SelectObject(card.GameObject);
         Host.Step(2);
         Devices.Pads[0].Buttons.Add(PadButton.South);
         Host.Step(2);

@@ -1,10 +1,12 @@
-using Core;
-using GameplayInterface;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using Xunit;
-
 namespace Velmora.Tests.UI.Run;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.UI.Run;
+using Xunit;
 
 /// <summary>The description popup and the extra-lives badge of the head-up display.</summary>
 public sealed class HudPopupsTests : InRunFixture
@@ -23,7 +25,7 @@ public sealed class HudPopupsTests : InRunFixture
         popup.Show();
         Host.Step(40);
         Assert.Equal("Gold", popup.m_Title.Text);
-        Assert.Equal("Paid by <color=#FFD24D>won years</color>", popup.m_Description.text);
+        Assert.Equal("Paid by <color=#FFD24D>won years</color>", popup.m_Description.Text);
         Assert.Equal(Header, popup.m_HeaderBackground.Color);
         Assert.Equal(1f, popup.m_CanvasGroup.Alpha);
         Assert.False(popup.Mirrored);

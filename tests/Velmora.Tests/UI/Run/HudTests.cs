@@ -1,11 +1,15 @@
-using Core;
-using Core.Levels;
-using GameplayInterface;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using Xunit;
-
 namespace Velmora.Tests.UI.Run;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Xunit;
 
 /// <summary>The head-up display in a run: speed and pause as the shell reads them, the timeline, the reroll, the pause menu.</summary>
 public sealed class HudTests : InRunFixture
@@ -20,14 +24,14 @@ public sealed class HudTests : InRunFixture
         foreach (var (key, speed) in new[] { (50, o.FastSpeed), (51, o.SuperFastSpeed), (49, o.NormalSpeed) })
         {
             Tap(key);
-            Assert.Equal(speed, global::Core.Game.GetGameSpeed());
+            Assert.Equal(speed, Game.GetGameSpeed());
         }
         Tap(80);                          // P: the player's pause
-        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        Assert.Equal(0f, Game.GetGameSpeed());
         Host.Step(2);
-        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(0f, Time.TimeScale);
         Tap(50);                          // a speed unpauses
-        Assert.Equal(o.FastSpeed, global::Core.Game.GetGameSpeed());
+        Assert.Equal(o.FastSpeed, Game.GetGameSpeed());
         Assert.Equal(Speed.Fast, GameplayManager.settings.Speed);
     }
 
@@ -55,10 +59,10 @@ public sealed class HudTests : InRunFixture
         Tap(256);
         Assert.True(GameplayUI.PauseMenu.IsActive());
         Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
-        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        Assert.Equal(0f, Game.GetGameSpeed());
         Tap(256);
         Assert.False(GameplayUI.PauseMenu.IsActive());
-        Assert.NotEqual(0f, global::Core.Game.GetGameSpeed());
+        Assert.NotEqual(0f, Game.GetGameSpeed());
     }
 
     [Fact]

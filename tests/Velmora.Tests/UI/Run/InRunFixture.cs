@@ -1,12 +1,20 @@
-using System.Numerics;
-using Core;
-using Core.Itens;
-using GameplayInterface;
-using Velmora.Engine;
-using Velmora.Engine.Input;
-using Xunit;
-
 namespace Velmora.Tests.UI.Run;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
+using Velmora.Engine.Input;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
+using Xunit;
 
 /// <summary>A seeded run in the battle scene with its interface, driven by injected pointer and pad input.</summary>
 public abstract class InRunFixture : EngineTest
@@ -16,7 +24,7 @@ public abstract class InRunFixture : EngineTest
     protected InRunFixture()
     {
         Startup.Clear();
-        Velmora.Game.GameBootstrap.Install();
+        Velmora.Game.App.GameBootstrap.Install();
     }
 
     public override void Dispose()
@@ -36,7 +44,7 @@ public abstract class InRunFixture : EngineTest
     }
 
     /// <summary>Starts the run and steps until the hand holds its starting cards and has slid in.</summary>
-    protected GameplayUI_HandCards StartRun(int seed = 7, Action<global::Core.Levels.WaveOptionsSo> tune = null)
+    protected GameplayUI_HandCards StartRun(int seed = 7, Action<WaveOptionsSo> tune = null)
     {
         bool started = false;
         Host.Boot(() =>

@@ -1,8 +1,8 @@
-using System.Numerics;
-using GameplayInterface;
-using Velmora.Engine;
-
 namespace Velmora.Tests.UI.Run;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.UI.Run;
 
 /// <summary>A bare in-run root with the panels the shell reads (pause menu, end screen, shop), for tests without the battle scene.</summary>
 internal static class InRunRoot

@@ -1,10 +1,15 @@
-using Core;
-using GameplayInterface;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using Xunit;
-
 namespace Velmora.Tests.UI.Run;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
+using Xunit;
 
 /// <summary>Construction and delete mode as the head-up display carries them out: the hand, the plots, the state, the saves.</summary>
 public sealed class ModeViewsTests : InRunFixture
@@ -89,7 +94,7 @@ public sealed class ModeViewsTests : InRunFixture
     {
         var hand = StartRun();
         var plot = FreePlot();
-        MouseDrag(CardOfType<global::Core.Itens.TroopSo>(hand), ScreenOf(plot.Transform.Position));
+        MouseDrag(CardOfType<TroopSo>(hand), ScreenOf(plot.Transform.Position));
         Assert.True(plot.HasPlaced, "the card was placed");
         var view = GameplayUI.DeleteView;
         Host.Step(2);

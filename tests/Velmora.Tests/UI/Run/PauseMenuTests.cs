@@ -1,10 +1,20 @@
-using Core;
-using GameplayInterface;
-using PerkSystem;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.UI.Run;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Xunit;
 
 /// <summary>The pause menu's rows beyond resume and leave: the options, the perk showcase, the forfeit and the keys' order.</summary>
 public sealed class PauseMenuTests : InRunFixture
@@ -34,7 +44,7 @@ public sealed class PauseMenuTests : InRunFixture
         var showcase = GameplayUI.PerkShowcase;
         Assert.True(showcase.IsActive());
         Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
-        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        Assert.Equal(0f, Game.GetGameSpeed());
         Tap(Escape);                                    // back to the menu, which does not toggle away
         Assert.False(showcase.IsActive());
         Assert.True(menu.MainPanelOpen);
@@ -48,7 +58,7 @@ public sealed class PauseMenuTests : InRunFixture
 
         Tap(Escape);                                    // the main panel resumes
         Assert.False(menu.IsActive());
-        Assert.NotEqual(0f, global::Core.Game.GetGameSpeed());
+        Assert.NotEqual(0f, Game.GetGameSpeed());
     }
 
     [Fact]
@@ -59,12 +69,12 @@ public sealed class PauseMenuTests : InRunFixture
         Tap(Escape);
         Assert.True(menu.MainPanelOpen);
         Host.Step();
-        float played = Time.unscaledTime - Wave.Data.UnscaledStartTime;
+        float played = Time.UnscaledTime - Wave.Data.UnscaledStartTime;
         Host.Step(300);                                 // five seconds paused
-        Assert.Equal(played, Time.unscaledTime - Wave.Data.UnscaledStartTime, 2);
+        Assert.Equal(played, Time.UnscaledTime - Wave.Data.UnscaledStartTime, 2);
         Tap(Escape);
         Host.Step(60);
-        Assert.True(Time.unscaledTime - Wave.Data.UnscaledStartTime > played + 0.9f, "the clock runs again");
+        Assert.True(Time.UnscaledTime - Wave.Data.UnscaledStartTime > played + 0.9f, "the clock runs again");
     }
 
     [Fact]
@@ -114,8 +124,8 @@ public sealed class PauseMenuTests : InRunFixture
         Assert.True(menu.MainPanelOpen);
         Assert.Equal(!before, GameplayManager.settings.ScreenShake);
         Host.Step(2);
-        Assert.Equal(!before, SaveSystemV2.SaveSystem.Get<Settings.GameplaySettings>(Settings.GameplaySettings.SaveKey, null).ScreenShake);
-        Assert.Equal(3f, global::Core.Audio.settings.MusicSliderValue);
+        Assert.Equal(!before, SaveSystem.Get<GameplaySettings>(GameplaySettings.SaveKey, null).ScreenShake);
+        Assert.Equal(3f, Audio.settings.MusicSliderValue);
 
         Tap(Escape);
         Tap(Escape);
@@ -156,7 +166,7 @@ public sealed class PauseMenuTests : InRunFixture
         StartRun();
         Tap(K);
         Assert.True(GameplayUI.PerkShowcase.IsActive());
-        Assert.Equal(0f, global::Core.Game.GetGameSpeed());
+        Assert.Equal(0f, Game.GetGameSpeed());
         Tap(K);
         Assert.False(GameplayUI.PerkShowcase.IsActive());
 

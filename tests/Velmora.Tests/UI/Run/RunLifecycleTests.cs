@@ -1,10 +1,17 @@
-using Core;
-using Core.Itens;
-using GameplayInterface;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.UI.Run;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
+using Xunit;
 
 /// <summary>A run after a lost one, and what placing cards counts in a run.</summary>
 public sealed class RunLifecycleTests : InRunFixture

@@ -1,8 +1,11 @@
-using Core;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.UI.Run;
+
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
+using Xunit;
 
 /// <summary>A run's battle scene plays its king's calm theme, raises the battle theme with combat and lowers it after.</summary>
 public sealed class RunMusicTests : InRunFixture

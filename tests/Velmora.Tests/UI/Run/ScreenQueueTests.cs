@@ -1,9 +1,14 @@
-using Core;
-using GameplayInterface;
-using Velmora.Engine;
-using Xunit;
-
 namespace Velmora.Tests.UI.Run;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
+using Xunit;
 
 /// <summary>The queue of screens between years and the single screens shown outside it.</summary>
 public sealed class ScreenQueueTests : InRunFixture

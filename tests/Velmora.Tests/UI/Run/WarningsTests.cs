@@ -1,11 +1,15 @@
-using System.Numerics;
-using Core;
-using GameplayInterface;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using Xunit;
-
 namespace Velmora.Tests.UI.Run;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
+using Xunit;
 
 /// <summary>The flashes, the stalemate banner, the vignette and the year-99 question over a run.</summary>
 public sealed class WarningsTests : InRunFixture
@@ -14,7 +18,7 @@ public sealed class WarningsTests : InRunFixture
     public void A_flash_fades_in_real_time_while_paused_and_a_second_one_restarts_it()
     {
         StartRun();
-        Time.timeScale = 0f;
+        Time.TimeScale = 0f;
         var red = GameplayUI.RedBlink;
         red.Blink();
         Assert.Equal(1f, red.Alpha);
@@ -26,7 +30,7 @@ public sealed class WarningsTests : InRunFixture
         Host.Step(40);
         Assert.Equal(0f, red.Alpha);
         Assert.False(red.GetComponent<CanvasGroup>().BlocksRaycasts);
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
     }
 
     [Fact]
@@ -76,7 +80,7 @@ public sealed class WarningsTests : InRunFixture
     public void The_stalemate_banner_follows_the_stalemate_and_keeps_a_callers_text_until_the_next_show()
     {
         StartRun();
-        StalemateSystem.StalemateManager.ShowBanner(true);
+        StalemateManager.ShowBanner(true);
         var banner = GameplayUI.Stalemate;
         Assert.True(banner.IsActive());
         Assert.Equal(0f, banner.Alpha, 2);
@@ -84,7 +88,7 @@ public sealed class WarningsTests : InRunFixture
         Host.Step(70);                                  // a second of game time
         Assert.Equal(1f, banner.Alpha);
         Assert.Equal("The base is under siege", banner.Text);
-        StalemateSystem.StalemateManager.ShowBanner(false);
+        StalemateManager.ShowBanner(false);
         Host.Step(70);
         Assert.False(banner.IsActive());
         banner.Show();
@@ -105,7 +109,7 @@ public sealed class WarningsTests : InRunFixture
         Assert.Empty(answers);
         Host.Step(40);
         Assert.True(w.TakesInput);
-        Assert.Same(w._continueBtn.GameObject, global::Core.UI.UISelection.SelectedObject);
+        Assert.Same(w._continueBtn.GameObject, UISelection.SelectedObject);
         w._endRunBtn.OnClick.Invoke();
         w._endRunBtn.OnClick.Invoke();
         Assert.Equal(new[] { "end" }, answers);

@@ -1,12 +1,23 @@
-using System.Numerics;
-using Core;
-using Core.Effects;
-using Core.Itens;
-using GameplayInterface;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
+namespace Velmora.Game.Cards.Decrees.Catalogue;
 
-namespace Policies;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Buildings.Towers;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.UI.Run;
 
 // The decrees Heartvine to Yield. Most only write the player's registry; its readers make the effect.
 
@@ -130,7 +141,7 @@ public sealed class Longtermism : Policy
 public sealed class Loophole : Policy
 {
     public override void Apply() => Registry.Player.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS++;
-    public override bool CanBeChoosen() => PlayerPlots.Any(nameof(Core.Entities.Bastion));
+    public override bool CanBeChoosen() => PlayerPlots.Any(nameof(Bastion));
     public override bool ShouldEnableConstantBattleBlink() => CanBeChoosen();
 }
 
@@ -451,7 +462,7 @@ public sealed class Shuffle : PendingPolicy
 public sealed class SmithTower : PendingPolicy
 {
     public override void Apply() => Registry.Player.SMITH_TOWER_ENABLED = true;
-    public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.Any(nameof(Core.Entities.Blacksmith));
+    public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.Any(nameof(Blacksmith));
 }
 
 public sealed class Smithy : Policy
@@ -477,7 +488,7 @@ public sealed class Speculation : Policy
     public override void Apply()
     {
         Registry.Player.VAULT_LEVEL_CAP = VAULT_LEVEL_CAP;
-        foreach (var plot in PlayerPlots.WithEntity(nameof(Core.Entities.Vault)))
+        foreach (var plot in PlayerPlots.WithEntity(nameof(Vault)))
             if (plot.Placed != null) plot.Placed.MaxLevel = VAULT_LEVEL_CAP;
     }
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, VAULT_LEVEL_CAP.ToString(System.Globalization.CultureInfo.CurrentCulture));
@@ -558,7 +569,7 @@ public sealed class Twinshot : Policy
     public const int TARGET_COUNT_MULTIPLIER = 2;
     public override void Apply() => Registry.Player.ARCHER_TARGET_COUNT_MULTIPLIER *= TARGET_COUNT_MULTIPLIER;
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(TARGET_COUNT_MULTIPLIER - 1, Global.FORMAT_SIGNED));
-    public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.Any(nameof(Core.Entities.Archer));
+    public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.Any(nameof(Archer));
 }
 
 public sealed class Ultragravity : Policy

@@ -1,8 +1,7 @@
-using Core;
-using Core.Entities;
-using Core.Itens;
+namespace Velmora.Game.Cards.Decrees.Catalogue;
 
-namespace Policies;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
 
 /// <summary>What the decrees ask of the player's plots (never a ranked opponent's mirrored ones).</summary>
 public static class PlayerPlots

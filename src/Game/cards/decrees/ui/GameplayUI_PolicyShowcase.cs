@@ -1,11 +1,20 @@
-using System.Numerics;
-using Core;
-using Core.UI;
-using Policies;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.Cards.Decrees.UI;
 
-namespace GameplayInterface;
+using Velmora.Game.Run.Cards;
+using System.Numerics;
+using Velmora.Engine.UI;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.UI.Animations;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Localization;
+using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The column of owned decrees on the battle screen: one icon per decree with its stacks, a blink when its effect
@@ -186,7 +195,7 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
     private static bool SafeBlink(Policy policy)
     {
         try { return policy.ShouldEnableConstantBattleBlink(); }
-        catch (Exception e) { Log.Exception(e, "[Policy] " + policy.name); return false; }
+        catch (Exception e) { Log.Exception(e, "[Policy] " + policy.Name); return false; }
     }
 
     /// <summary>Every icon goes (the console's clearing of the decrees, a rebuild).</summary>
@@ -340,6 +349,6 @@ public sealed class SteadyPulse : Component
         if (m_Graphic == null) return;
         if (m_BaseAlpha < 0) m_BaseAlpha = m_Graphic.Color.a;
         var c = m_Graphic.Color;
-        m_Graphic.Color = new Color(c.r, c.g, c.b, m_BaseAlpha * (0.35f + 0.65f * (0.5f + 0.5f * MathF.Sin(Time.unscaledTime * 6f))));
+        m_Graphic.Color = new Color(c.r, c.g, c.b, m_BaseAlpha * (0.35f + 0.65f * (0.5f + 0.5f * MathF.Sin(Time.UnscaledTime * 6f))));
     }
 }

@@ -1,12 +1,14 @@
-using System.Numerics;
-using Cards;
-using Core;
-using Core.UI;
-using Policies;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.Cards.Decrees.UI;
 
-namespace GameplayInterface;
+using System.Numerics;
+using Velmora.Engine.UI;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The decree choice between years: a row of offered decrees, a paid reroll, and a view of the kingdom. It sits in
@@ -201,7 +203,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
     protected override void Update()
     {
         if (!OnScreen || (GameplayUI.PauseMenu?.IsActive() ?? false)) return;
-        if (Core.Input.ShowTooltips?.IsDown ?? false) ChangeView();
-        else if (m_PolicyOn && (Core.Input.Reroll?.IsDown ?? false) && Core.Input.InputDevice == InputType.Gamepad) Reroll();
+        if (Velmora.Game.App.Inputs.Input.ShowTooltips?.IsDown ?? false) ChangeView();
+        else if (m_PolicyOn && (Velmora.Game.App.Inputs.Input.Reroll?.IsDown ?? false) && Velmora.Game.App.Inputs.Input.InputDevice == InputType.Gamepad) Reroll();
     }
 }

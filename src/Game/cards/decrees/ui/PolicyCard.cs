@@ -1,12 +1,16 @@
-using System.Numerics;
-using Core;
-using Core.UI;
-using Policies;
-using Velmora.Engine;
-using Velmora.Engine.Text;
-using Velmora.Engine.UI;
+namespace Velmora.Game.Cards.Decrees.UI;
 
-namespace Cards;
+using Velmora.Game.Run.Cards;
+using System.Numerics;
+using Velmora.Engine.UI;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
+using Velmora.Game.UI.Animations;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Localization;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>A decree offered on the choice screen: icon, name and description; a click or Submit picks it.</summary>
 public class PolicyCard : Selectable, IPointerClickHandler, ISubmitHandler
@@ -43,7 +47,7 @@ public class PolicyCard : Selectable, IPointerClickHandler, ISubmitHandler
         WidgetKit.Place(body.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -150), new Vector2(-44, -320), new Vector2(0.5f, 0.5f));
         var column = body.AddComponent<VerticalLayoutGroup>();
         column.ChildForceExpandHeight = false;
-        card.m_Description = MainMenuUI.MenuKit.Paragraph("Description", body.RectTransform, WidgetKit.BodyText);
+        card.m_Description = MenuKit.Paragraph("Description", body.RectTransform, WidgetKit.BodyText);
         card.m_Description.Color = WidgetStyle.Ink;
         var flash = WidgetKit.Box("Blink", go.Transform, new Color(1f, 1f, 1f, 0.6f));
         flash.RectTransform.Stretch();
@@ -63,7 +67,7 @@ public class PolicyCard : Selectable, IPointerClickHandler, ISubmitHandler
             m_Icon.Color = policy.Owner == CardOwnership.JackOfRainbow ? new Color(1f, 0.75f, 1f, 1f) : Color.white;
         }
         if (m_Title != null) m_Title.Text = policy.ItemName ?? "";
-        if (m_Description != null) m_Description.text = policy.GetDescriptionResult().Description ?? "";
+        if (m_Description != null) m_Description.Text = policy.GetDescriptionResult().Description ?? "";
     }
 
     public void RegisterClickEvent(Action<Policy> handler) { if (handler != null) m_OnClick.Add(handler); }

@@ -1,10 +1,16 @@
-using System.Numerics;
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using static MainMenuUI.MenuKit;
+namespace Velmora.Game.UI.Menus.Aftergame;
 
-namespace AfterGameInterface;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Menus.Kingselection;
+using static Velmora.Game.UI.Menus.MenuKit;
 
 /// <summary>The scene "AfterGame": a backdrop over the battle scene, the queued screens and the root's buttons.</summary>
 public static class AfterGameScene
@@ -14,7 +20,7 @@ public static class AfterGameScene
     public static void Build(LoadedScene scene)
     {
         if (EventSystem.Current == null || EventSystem.Current.IsDestroyed)
-            new GameObject("EventSystem").AddComponent<EventSystem>().Navigation = new GamepadSystems.InputFacadeNavigation();
+            new GameObject("EventSystem").AddComponent<EventSystem>().Navigation = new InputFacadeNavigation();
         var background = Canvas("AfterGameBackground", 40);
         var backdrop = Box("Backdrop", background.Transform, new Color(Night.r, Night.g, Night.b, 0.92f), raycast: true);
         backdrop.RectTransform.Stretch();
@@ -55,7 +61,7 @@ public sealed class AfterGameBackdrop : Component
     protected override void Update()
     {
         if (m_Backdrop == null) return;
-        var c = KingSelectionUI.KingSelection_Main.SelectedColor;
+        var c = KingSelection_Main.SelectedColor;
         var target = c.HasValue ? Color.Lerp(Night, c.Value, 0.45f) : Night;
         target.a = 0.92f;
         m_Backdrop.Color = target;

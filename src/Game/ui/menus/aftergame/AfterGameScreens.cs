@@ -1,16 +1,29 @@
+namespace Velmora.Game.UI.Menus.Aftergame;
+
 using System.Collections;
 using System.Numerics;
-using Core;
-using Core.UI;
-using Difficulty;
-using KingSelectionUI;
-using PerkSystem;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
-using static MainMenuUI.MenuKit;
-
-namespace AfterGameInterface;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Text;
+using Velmora.Game.UI.Widgets;
+using static Velmora.Game.UI.Menus.MenuKit;
 
 /// <summary>One after-run screen; <see cref="OnEnableUI"/> runs when it becomes the current one.</summary>
 public abstract class AfterGameSubController : UISubController<AfterGameUI>
@@ -24,7 +37,7 @@ public abstract class AfterGameSubController : UISubController<AfterGameUI>
     protected override void OnEnable()
     {
         if (Group == null || Controller == null) return;
-        Routine.Play("onEnableCoroutine", MainMenuUI.PanelAnimations.FadeInFromBottom(RectTransform, Group, Controller.PanelAnimation, 1f, false), this, this);
+        Routine.Play("onEnableCoroutine", PanelAnimations.FadeInFromBottom(RectTransform, Group, Controller.PanelAnimation, 1f, false), this, this);
     }
 
     protected override void OnDestroy() => Routine.StopAllFrom(this);
@@ -133,7 +146,7 @@ public sealed class UnlockKingUI_Main : AfterGameSubController
         {
             settings.SeenUnlockScreen = true;
             KingManager.Save();
-            SaveSystemV2.SaveSystem.Save();
+            SaveSystem.Save();
         }
         AfterGameUI.UnlockedKing = king;
         if (Description != null) Description.Text = king.ProcessStringProperties(T("AfterGame_UnlockKingSubtitle"));
@@ -247,7 +260,7 @@ public sealed class NextUpButtonsUI_Main : AfterGameSubController
     {
         if (root != null && !root.BeginLeaving()) return;
         Wave.m_OnGameplay = false;
-        MainMenuUI.MainMenuUI.OpenKingSelectionOnLoad = true;
+        MainMenuUI.OpenKingSelectionOnLoad = true;
         KingSelection.deferIntroduction = true;
         Routine.StopAll();
         Audio.StopAll();

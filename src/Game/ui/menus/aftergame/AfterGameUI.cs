@@ -1,10 +1,20 @@
-using Core;
-using Core.UI;
-using PerkSystem;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Menus.Aftergame;
 
-namespace AfterGameInterface;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Perks;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Document;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The root of the scene "AfterGame", loaded over the battle scene when a run is over: it builds the screens queued
@@ -41,7 +51,7 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
 
     private static void DefaultLoadKingSelection(string scene, float fade)
         => Scene.Begin(scene).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), fade)
-            .SetReadyCondition(() => !KingSelectionUI.KingSelection.deferIntroduction).Load();
+            .SetReadyCondition(() => !KingSelection.deferIntroduction).Load();
 
     public static void Initialize()
     {
@@ -136,7 +146,7 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
         void Wire(GButton b, string term, Action action)
         {
             if (b == null) return;
-            if (term != null) Core.UIExtentions.TranslateChildrenText(b, term);
+            if (term != null) UIExtensions.TranslateChildrenText(b, term);
             b.OnClick.AddListener(action);
             b.GameObject.SetActive(false);
         }

@@ -1,11 +1,15 @@
-using Core;
-using Difficulty;
-using KingSelectionUI;
-using MainMenuUI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Menus.Kingselection;
 
-namespace Core;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The vertical difficulty picker of the king preview: five rows with the selection in the middle, locked levels
@@ -118,7 +122,7 @@ public sealed class Difficulty_Choose_Screen : Component
         var t = touches[0];
         if (t.Phase == Velmora.Engine.Input.TouchPhase.Began) { firstPos = t.Position.Y; return; }
         float dy = t.Position.Y - firstPos;
-        if (Math.Abs(dy) > Screen.height * 0.1f)
+        if (Math.Abs(dy) > Screen.Height * 0.1f)
         {
             firstPos = t.Position.Y;
             // Screen y grows downward: a finger moving up selects a harder level.

@@ -1,15 +1,25 @@
-using System.Collections;
-using Core;
-using Core.Levels;
-using Core.UI;
-using GamepadSystems;
-using Difficulty;
-using MainMenuUI;
-using SaveSystemV2;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Menus.Kingselection;
 
-namespace KingSelectionUI;
+using System.Collections;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Document;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Gamepad;
 
 /// <summary>What a run start passes to the year driver.</summary>
 public sealed record RunStartRequest(
@@ -130,7 +140,7 @@ public sealed class KingSelection : UIController<KingSelection>
         ForcePlayWithKing = WaveOptionsSo.Current?.Kings?.GetEntry(owner)?.King;
         ForceDisableKings = null;
         if (Wave.Data == null || Wave.Data.HasCustomDeck) return;
-        ForceDisableKings = Wave.Data.Kings.Where(k => k != null && !k.IsEnabled && k.Scriptable != null).Select(k => k.Scriptable.name).ToList();
+        ForceDisableKings = Wave.Data.Kings.Where(k => k != null && !k.IsEnabled && k.Scriptable != null).Select(k => k.Scriptable.Name).ToList();
     }
 
     /// <summary>Starts a run from a run definition (custom deck or conditions).</summary>
@@ -150,9 +160,9 @@ public sealed class KingSelection : UIController<KingSelection>
         var collection = WaveOptionsSo.Current?.Kings;
         if (collection != null)
             foreach (var entry in collection)
-                if (entry?.King != null && entry.King.Owner != king.Owner && !entry.EnabledAsEnemy && !disabled.Contains(entry.King.name))
-                    disabled.Add(entry.King.name);
-        return StartRun(new RunStartRequest(king.name, difficulty, sceneName, ResolveNames(runDefinition?.EnemyKings), null, true, disabled,
+                if (entry?.King != null && entry.King.Owner != king.Owner && !entry.EnabledAsEnemy && !disabled.Contains(entry.King.Name))
+                    disabled.Add(entry.King.Name);
+        return StartRun(new RunStartRequest(king.Name, difficulty, sceneName, ResolveNames(runDefinition?.EnemyKings), null, true, disabled,
             false, true, runDefinition, isQuest));
     }
 
@@ -163,7 +173,7 @@ public sealed class KingSelection : UIController<KingSelection>
         foreach (var o in owners)
         {
             var king = KingManager.kings?.GetEntry(o)?.King;
-            if (king != null) names.Add(king.name);
+            if (king != null) names.Add(king.Name);
         }
         return names;
     }

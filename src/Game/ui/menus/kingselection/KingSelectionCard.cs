@@ -1,13 +1,18 @@
+namespace Velmora.Game.UI.Menus.Kingselection;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.UI;
-using MainMenuUI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-
-namespace KingSelectionUI;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Unlocks;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>One king of the carousel: portrait, name, a lock and the unlock progress of a king not yet open.</summary>
 public sealed class KingSelectionCard : Component
@@ -33,7 +38,7 @@ public sealed class KingSelectionCard : Component
         KingEnabled = isEnabled;
         Playable = playable;
         m_Controller = controller;
-        GameObject.Name = king?.kingName is { Length: > 0 } n ? n : king?.name ?? "King";
+        GameObject.Name = king?.kingName is { Length: > 0 } n ? n : king?.Name ?? "King";
         if (m_Outline != null) m_Outline.Alpha = 0f;
         if (m_Blur != null) m_Blur.Color = (king?.KingColor ?? Color.white).WithAlpha(0f);
         if (m_ColoredSprite != null) m_ColoredSprite.Sprite = king?.KingPreviewCard ?? king?.Face;

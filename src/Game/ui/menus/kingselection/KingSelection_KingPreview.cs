@@ -1,21 +1,36 @@
+namespace Velmora.Game.UI.Menus.Kingselection;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.Itens;
-using Core.UI;
-using Difficulty;
-using MainMenuUI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
-
-namespace KingSelectionUI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run.Compendium;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>A small card of the deck strip: frame, picture and name; selectable and pressable.</summary>
 public sealed class MiniCardView : Component
 {
     public GButton Button;
-    public Cards.CardFace Face;
+    public CardFace Face;
     public CanvasGroup Group;
     public CardSo Card { get; private set; }
     public event Action<MiniCardView> Selected, Pressed;
@@ -69,7 +84,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     public Label m_KingNameText, m_LevelText;
     public Velmora.Engine.Text.RichTextLabel m_LoreText;
     public Image m_LorePortrait, m_ExpFill, m_ExpBackground;
-    public Compendium.CompendiumLargeCard m_LargeCard;
+    public CompendiumLargeCard m_LargeCard;
     public RectTransform[] m_Positions = Array.Empty<RectTransform>();
     public MiniCardView[] m_MiniCards = Array.Empty<MiniCardView>();
     public KingSelection_KingPreview_Carrossel k_carrossel;
@@ -181,7 +196,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         if (king == null) return;
         if (m_KingNameText != null) m_KingNameText.Text = MenuKit.TermOrName(king.KingNameKey);
         if (m_LorePortrait != null) { m_LorePortrait.Sprite = king.KingPreviewCard ?? king.Face; m_LorePortrait.Color = m_LorePortrait.Sprite != null ? Color.white : king.KingColor; }
-        if (m_LoreText != null) m_LoreText.text = LoreText(king);
+        if (m_LoreText != null) m_LoreText.Text = LoreText(king);
     }
 
     /// <summary>The king's story with typographic dashes and ellipses in plain characters every font has.</summary>
@@ -195,7 +210,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     public void SetExperience(KingSo king)
     {
         var settings = king != null ? KingManager.GetSettings(king.Owner) : null;
-        var level = Experience.ExperienceSO.GetLevel(settings?.TotalXP ?? 0);
+        var level = ExperienceSO.GetLevel(settings?.TotalXP ?? 0);
         m_ExpProgress = level.LevelProgress;
         if (m_LevelText != null) m_LevelText.Text = MenuKit.T("KingSelection_KingLevel").Replace("{VAR1}", level.Level.ToString(CultureInfo.CurrentCulture));
         if (m_ExpBackground != null && king != null) m_ExpBackground.Color = king.SliderInactive.a > 0 ? king.SliderInactive : MenuKit.Track;
@@ -254,7 +269,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         var card = m_MiniCards[CentreCardIndex % m_MiniCards.Length].Card;
         if (card == null) { ShowLarge(false); return; }
         if (m_LargeCard == null) return;
-        m_LargeCard.Setup(card, card.KingFrame, card.GetTypeSprite(Cards.CardFace.CardIcons), m_SelectedKing);
+        m_LargeCard.Setup(card, card.KingFrame, card.GetTypeSprite(CardFace.CardIcons), m_SelectedKing);
         m_LargeCard.Show(true);
     }
 
@@ -294,7 +309,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     public bool HasBanisherPerkStacks()
     {
         if (m_SelectedKing == null) return false;
-        foreach (var slot in KingManager.GetAllKingActivePerks(m_SelectedKing.Owner) ?? new List<PerkSystem.PerkSlotSettings>())
+        foreach (var slot in KingManager.GetAllKingActivePerks(m_SelectedKing.Owner) ?? new List<PerkSlotSettings>())
             if (slot?.perkTerm == KingManager.BanisherPerkTerm) return true;
         return false;
     }
@@ -316,7 +331,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         bool started = false;
         try
         {
-            started = KingSelection.StartRun(new RunStartRequest(m_SelectedKing.name, difficulty, scene, null, null, insta, disabledKings,
+            started = KingSelection.StartRun(new RunStartRequest(m_SelectedKing.Name, difficulty, scene, null, null, insta, disabledKings,
                 false, true, null, false));
         }
         catch (Exception e) { Log.Exception(e, "KingPreview"); }
@@ -391,7 +406,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
             else if (t.Phase is Velmora.Engine.Input.TouchPhase.Moved or Velmora.Engine.Input.TouchPhase.Ended)
             {
                 float dx = t.Position.X - firstPos;
-                if (Math.Abs(dx) >= Screen.width * 0.1f)
+                if (Math.Abs(dx) >= Screen.Width * 0.1f)
                 {
                     if (dx > 0) SwipeLeft(); else SwipeRight();
                     firstPos = t.Position.X;

@@ -1,13 +1,17 @@
+namespace Velmora.Game.UI.Menus.Kingselection;
+
 using System.Collections;
 using System.Numerics;
-using Core;
-using GameplayInterface;
-using MainMenuUI;
-using SaveSystemV2;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
-
-namespace KingSelectionUI;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.UI.Run;
 
 /// <summary>
 /// The short lesson after the first won run: the hardest open war level is selected, its name pulses beside a speech
@@ -81,7 +85,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
         yield return new WaitForSeconds(m_ShowDelay);
         m_KingPreview?.SelectHighestUnlockedDifficulty();
         m_Content?.SetActive(true);
-        var level = Difficulty.DifficultySO.Instance?.GetSelectedDifficulty();
+        var level = DifficultySO.Instance?.GetSelectedDifficulty();
         SetDifficultyName(level != null ? MenuKit.TermOrName(level.Name) : "");
         EnableIndicators(true);
         Localize();
@@ -101,7 +105,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
         float lower = Math.Min(min, max), upper = Math.Max(min, max), elapsed = 0f;
         while (m_AnimateDifficulty)
         {
-            elapsed += Time.unscaledDeltaTime;
+            elapsed += Time.UnscaledDeltaTime;
             float s = (MathF.Sin(elapsed * safe * 2f * MathF.PI) + 1f) / 2f;
             SetScale(lower + Math.Clamp(s, 0f, 1f) * (upper - lower));
             yield return null;
@@ -116,7 +120,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
         float start = m_DifficultyTutorialAnimationHolder.LocalScale.X, elapsed = 0f;
         while (elapsed < duration)
         {
-            elapsed += Time.unscaledDeltaTime;
+            elapsed += Time.UnscaledDeltaTime;
             float t = Math.Clamp(elapsed / duration, 0f, 1f);
             t = 3 * t * t - 2 * t * t * t;
             SetScale(start + t * (1f - start));
@@ -150,7 +154,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
         if (settings != null && GameplayManager.statistics?.WonGames == 1 && !settings.HasCompletedDifficultyTutorial)
         {
             settings.HasCompletedDifficultyTutorial = true;
-            SaveSystem.Set(Settings.TutorialSettings.SaveKey, settings);
+            SaveSystem.Set(TutorialSettings.SaveKey, settings);
             SaveSystem.Save();
         }
         Hide();

@@ -1,13 +1,28 @@
+namespace Velmora.Game.UI.Menus.Kingselection;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Core;
-using Core.UI;
-using MainMenuUI;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
-
-namespace KingSelectionUI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Unlocks;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The carousel of king cards: five in view with the selected king in the centre, turned with arrows, keys, a
@@ -114,7 +129,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         try { RefreshKingUnlocks(); }
         catch (Exception e) { Log.Exception(e, "KingSelection"); }
         var last = GameplayManager.statistics?.LastPlayedKing ?? CardOwnership.KingOfNothing;
-        var kings = m_Kings ?? KingManager.kings ?? Core.Levels.WaveOptionsSo.Current?.Kings;
+        var kings = m_Kings ?? KingManager.kings ?? WaveOptionsSo.Current?.Kings;
         var cards = new List<KingSelectionCard>();
         if (kings != null && m_CardPrefab != null)
         {
@@ -141,7 +156,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
     /// <summary>Kings whose unlock threshold is met become playable before the cards are made.</summary>
     public static void RefreshKingUnlocks()
     {
-        var collection = KingManager.kings ?? Core.Levels.WaveOptionsSo.Current?.Kings;
+        var collection = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
         bool changed = false;
         foreach (var king in KingUnlocks.EarnedKings(collection))
         {
@@ -364,7 +379,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
             else if (t.Phase is Velmora.Engine.Input.TouchPhase.Moved or Velmora.Engine.Input.TouchPhase.Ended)
             {
                 float dx = t.Position.X - firstPos;
-                if (Math.Abs(dx) >= Screen.width * 0.1f)
+                if (Math.Abs(dx) >= Screen.Width * 0.1f)
                 {
                     Swipe(dx > 0 ? -1 : 1);
                     firstPos = t.Position.X;
@@ -422,6 +437,6 @@ public sealed class KingSelectionBackground : Component
         if (m_Image == null) return;
         if (!_captured) { m_DefaultColor = m_Image.Color; _captured = true; }
         var target = wanted ?? m_DefaultColor;
-        m_Image.Color = Color.Lerp(m_Image.Color, target, Math.Clamp(Time.deltaTime * 7f, 0f, 1f));
+        m_Image.Color = Color.Lerp(m_Image.Color, target, Math.Clamp(Time.DeltaTime * 7f, 0f, 1f));
     }
 }

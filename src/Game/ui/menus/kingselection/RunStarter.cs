@@ -1,7 +1,13 @@
-using Core;
-using Velmora.Engine;
+namespace Velmora.Game.UI.Menus.Kingselection;
 
-namespace KingSelectionUI;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run;
 
 /// <summary>The king selection's way into the year driver.</summary>
 public static class RunStarter

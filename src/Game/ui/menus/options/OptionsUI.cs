@@ -1,14 +1,19 @@
-using System.Globalization;
-using Core;
-using Core.UI;
-using GraphicsManagement;
-using SaveSystemV2;
-using Settings;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using EngineLocalization = Velmora.Engine.Localization.LocalizationManager;
+namespace Velmora.Game.UI.Menus.Options;
 
-namespace MainMenuUI;
+using System.Globalization;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.UI.Localization;
+using Velmora.Game.UI.Widgets;
+using EngineLocalization = Velmora.Engine.Localization.LocalizationManager;
 
 /// <summary>
 /// The desktop options list: audio, graphics, gameplay, effects and language. Every control writes its setting
@@ -191,7 +196,7 @@ public sealed class OptionsUI : Component
         if (LanguageDropdown != null)
         {
             var languages = EngineLocalization.Languages;
-            var wanted = Settings.LocalizationManager.settings?.Language ?? EngineLocalization.CurrentLanguage;
+            var wanted = LocalizationManager.settings?.Language ?? EngineLocalization.CurrentLanguage;
             int index = -1;
             for (int i = 0; i < languages.Count; i++)
                 if (string.Equals(languages[i].Name, wanted, StringComparison.OrdinalIgnoreCase)) { index = i; break; }
@@ -244,11 +249,11 @@ public sealed class OptionsUI : Component
     private static void StoreLanguage(string language)
     {
         EngineLocalization.SetLanguage(language);
-        var record = Settings.LocalizationManager.settings ??= LocalizationSettings.Default;
+        var record = LocalizationManager.settings ??= LocalizationSettings.Default;
         record.Language = language;
         SaveSystem.Set(LocalizationSettings.SaveKey, record);
         SaveSystem.Save();
-        Core.Localization.LocalizationFontUpdateEvent.RaiseLanguageUpdate();
+        LocalizationFontUpdateEvent.RaiseLanguageUpdate();
     }
 
     private static void Gameplay(Action<GameplaySettings> change)

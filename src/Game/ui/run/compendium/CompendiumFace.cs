@@ -1,10 +1,18 @@
-using System.Numerics;
-using Core;
-using Core.UI;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Run.Compendium;
 
-namespace Compendium;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus;
 
 /// <summary>
 /// A round king-face button of the compendium's column of kings: the face on a badge, a highlight ring while it
@@ -44,7 +52,7 @@ public sealed class CompendiumFace : Button
         face.TargetGraphic = face.badge;
         face.kingFace = Icon("Face", rt, size * 0.14f, null);
         face.backgroundCircle = Icon("Ring", rt, -size * 0.06f, Art("Art/Frames/BadgeRing"));
-        face.backgroundCircle.Color = new Color(MainMenuUI.MenuKit.Gold.r, MainMenuUI.MenuKit.Gold.g, MainMenuUI.MenuKit.Gold.b, 0f);
+        face.backgroundCircle.Color = new Color(MenuKit.Gold.r, MenuKit.Gold.g, MenuKit.Gold.b, 0f);
         var holder = new GameObject("BattleIndicator", rt, rectTransform: true).RectTransform;
         holder.AnchorMin = holder.AnchorMax = new Vector2(1f, 0f);
         holder.Pivot = new Vector2(0.5f, 0.5f);
@@ -175,7 +183,7 @@ public sealed class CompendiumFace : Button
     {
         var s = Transform.LocalScale.X;
         if (Math.Abs(s - m_ScaleTarget) < 1e-4f) return;
-        float next = s + (m_ScaleTarget - s) * Math.Clamp(Time.unscaledDeltaTime * 12f, 0f, 1f);
+        float next = s + (m_ScaleTarget - s) * Math.Clamp(Time.UnscaledDeltaTime * 12f, 0f, 1f);
         Transform.LocalScale = new Vector3(next, next, 1f);
     }
 }

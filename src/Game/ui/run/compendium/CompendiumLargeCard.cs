@@ -1,13 +1,23 @@
+namespace Velmora.Game.UI.Run.Compendium;
+
 using System.Collections;
 using System.Numerics;
-using Cards;
-using Core;
-using Core.Itens;
-using GameplayInterface;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
-
-namespace Compendium;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Popups;
+using Velmora.Game.UI.Text;
 
 /// <summary>
 /// The large preview of one card: a large card face with its type tag, and the card's stats popup beside it. It
@@ -98,9 +108,9 @@ public sealed class CompendiumLargeCard : Component
         }
         if (m_PopupRect != null) m_PopupCanvasGroup = m_PopupRect.GameObject.GetComponent<CanvasGroup>() ?? m_PopupRect.GameObject.AddComponent<CanvasGroup>();
         if (m_PopupCanvasGroup != null) { m_PopupCanvasGroup.BlocksRaycasts = false; m_PopupCanvasGroup.Interactable = false; }
-        m_AnimationCurve = GetComponentInParent<MainMenuUI.MainMenuUI>()?.PanelAnimation
+        m_AnimationCurve = GetComponentInParent<MainMenuUI>()?.PanelAnimation
                            ?? GetComponentInParent<GameplayUI>()?.PanelAnimation
-                           ?? GetComponentInParent<KingSelectionUI.KingSelection>()?.PanelAnimation;
+                           ?? GetComponentInParent<KingSelection>()?.PanelAnimation;
         m_CardPopup?.Initialize(this, useUnscaledTime: true);
         _canvasGroup.Alpha = 0f;
         m_Shown = false;
@@ -130,7 +140,7 @@ public sealed class CompendiumLargeCard : Component
     {
         CastleSo => icons.Castle,
         BuildSo b => b.Offensive ? icons.Tower : icons.Building,
-        Spells.SpellSo s => s.ShowAsTome ? icons.Tome : icons.Spell,
+        SpellSo s => s.ShowAsTome ? icons.Tome : icons.Spell,
         TroopSo => icons.Troop,
         _ => null,
     };

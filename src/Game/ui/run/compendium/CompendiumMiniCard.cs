@@ -1,13 +1,19 @@
+namespace Velmora.Game.UI.Run.Compendium;
+
 using System.Collections;
 using System.Numerics;
-using Cards;
-using Core;
-using Core.Itens;
-using Core.UI;
-using Velmora.Engine;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-
-namespace Compendium;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// One small card of a king's deck in the compendium: pooled by the screen, set up for a card (or face down for a
@@ -97,7 +103,7 @@ public sealed class CompendiumMiniCard : Selectable, IPointerClickHandler, ISubm
         float target = Focused && IsInteractable() ? 1.08f : 1f;
         var s = Face.Transform.LocalScale.X;
         if (Math.Abs(s - target) < 1e-4f) return;
-        float next = s + (target - s) * Math.Clamp(Time.unscaledDeltaTime * 14f, 0f, 1f);
+        float next = s + (target - s) * Math.Clamp(Time.UnscaledDeltaTime * 14f, 0f, 1f);
         Face.Transform.LocalScale = new Vector3(next, next, 1f);
     }
 

@@ -1,16 +1,27 @@
+namespace Velmora.Game.UI.Run.Compendium;
+
 using System.Collections;
 using System.Numerics;
-using Cards;
-using Core;
-using Core.Itens;
-using Core.UI;
-using GameplayInterface;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
-using static MainMenuUI.MenuKit;
-
-namespace Compendium;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Text;
+using Velmora.Game.UI.Widgets;
+using static Velmora.Game.UI.Menus.MenuKit;
 
 /// <summary>
 /// The compendium inside a run: a column of king faces; for the chosen king its name, portrait and tinted
@@ -445,7 +456,7 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
         if (t.Phase is not (Velmora.Engine.Input.TouchPhase.Moved or Velmora.Engine.Input.TouchPhase.Ended)) return;
         secondPos = t.Position.X;
         float dx = secondPos - firstPos;
-        if (Math.Abs(dx) < Screen.width * SwipeScreenFraction) return;
+        if (Math.Abs(dx) < Screen.Width * SwipeScreenFraction) return;
         if (dx > 0) SwipeLeft(); else SwipeRight();
         firstPos = secondPos;
     }

@@ -1,6 +1,6 @@
-using GameplayInterface;
+namespace Velmora.Game.UI.Run.Compendium;
 
-namespace Compendium;
+using Velmora.Game.UI.Run.Events;
 
 /// <summary>
 /// Which offered card an event screen previews: the card under the pointer, else the selected one; leaving the
@@ -43,7 +43,7 @@ public sealed class OfferedCardPreview
 
     private void Unfocus(OfferedCard card)
     {
-        if (Velmora.Engine.EngineObject.IsAlive(Target)) Show(Target);
+        if (Velmora.Engine.Core.EngineObject.IsAlive(Target)) Show(Target);
         else Hide();
     }
 

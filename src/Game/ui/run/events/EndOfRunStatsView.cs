@@ -1,15 +1,30 @@
+namespace Velmora.Game.UI.Run.Events;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Achievements;
-using Core;
-using Experience;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Routines;
+using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
-using static MainMenuUI.MenuKit;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Widgets;
+using static Velmora.Game.UI.Menus.MenuKit;
 
 /// <summary>
 /// The statistics of a finished run: nine rows with new-record stamps, the lifetime bests updated, the king's
@@ -98,7 +113,7 @@ public sealed class EndOfRunStatsView : Component
     {
         var c = CultureInfo.CurrentCulture;
         if (d == null) return new[] { "1", "--", "--", "--", "--", "--", "--", "--", "--" };
-        var time = TimeSpan.FromSeconds(Math.Max(0, Time.unscaledTime - d.UnscaledStartTime));
+        var time = TimeSpan.FromSeconds(Math.Max(0, Time.UnscaledTime - d.UnscaledStartTime));
         string years = (d.FinalWave + 1).ToString(c) + (d.TravelledBackWaves > 0 ? " +" + d.TravelledBackWaves.ToString(c) : "");
         return new[]
         {
@@ -112,7 +127,7 @@ public sealed class EndOfRunStatsView : Component
         var d = Wave.Data;
         var stats = GameplayManager.statistics;
         if (d == null || stats == null) { m_Stamped = new List<string>(); return; }
-        double seconds = Math.Max(0, Time.unscaledTime - d.UnscaledStartTime);
+        double seconds = Math.Max(0, Time.UnscaledTime - d.UnscaledStartTime);
         m_Stamped = stats.UpdateHighScores(d.SpellsUsed, d.UnitsKilled, d.UnitsTrained, d.PlotsDeleted, d.FinalWave, d.GoldCollected, d.LeveledUpPlots, seconds, d.BuildingsContructed);
     }
 
@@ -159,9 +174,9 @@ public sealed class EndOfRunStatsView : Component
                         Audio.UI("UI_LevelUp").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
                         if (LevelBar != null) Routine.Play("LevelUpBar", Scale(LevelBar, 1.9f, BarScale, 1f), this, this);
                     }
-                    if (Time.unscaledTime > tick + 0.004f + 0.166f * p)
+                    if (Time.UnscaledTime > tick + 0.004f + 0.166f * p)
                     {
-                        tick = Time.unscaledTime;
+                        tick = Time.UnscaledTime;
                         Audio.UI("UI_ButtonHover").SetPitch(0.5f + 0.3f * Math.Clamp(p, 0f, 1f)).Play();
                     }
                     yield return null;
@@ -224,7 +239,7 @@ public sealed class EndOfRunStatsView : Component
         if (KingProgressShown && ExperienceSO.GetLevel(EndXP).Level > 8 && AllKingsAbove8()) EventScreenSeams.Unlock(AchievementId.YourGrindness);
         SetButtons(true);
         ShowAnimationPlaying = false;
-        if (NewGameBtn != null) Core.UI.UISelection.SelectedObject = NewGameBtn.GameObject;
+        if (NewGameBtn != null) UISelection.SelectedObject = NewGameBtn.GameObject;
     }
 
     private static bool AllKingsAbove8()
@@ -275,7 +290,7 @@ public sealed class EndOfRunStatsView : Component
     {
         if (m_Left || ShowAnimationPlaying || !ShowContinueRun) return;
         // The in-run question comes first: go on, or end the won run through this screen's own way out.
-        var warning = GameplayInterface.GameplayUI.Year99Warning;
+        var warning = GameplayUI.Year99Warning;
         if (warning != null && !warning.IsActive()) { warning.Show(ContinueNow, NewGameBtn_Click); return; }
         ContinueNow();
     }

@@ -1,12 +1,28 @@
-using System.Numerics;
-using Achievements;
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
-using Velmora.Engine.UI;
-using static MainMenuUI.MenuKit;
+namespace Velmora.Game.UI.Run.Events;
 
-namespace GameplayInterface;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using LocalizationManager = Velmora.Engine.Localization.LocalizationManager;
+using Velmora.Engine.Platform;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Text;
+using Velmora.Game.UI.Widgets;
+using static Velmora.Game.UI.Menus.MenuKit;
 
 /// <summary>
 /// The result screen of a run: victory, year 99 or defeat over the battle scene; any key or click goes on. A won
@@ -52,7 +68,7 @@ public sealed class EndOfRunView : Component
 
     public void Show()
     {
-        SaveSystemV2.SaveSystem.Save();
+        SaveSystem.Save();
         GameObject.SetActive(true);
         Game.SetRedEffectOpacity(0f);
         Translate();
@@ -135,7 +151,7 @@ public sealed class EndOfRunView : Component
         }
         EventScreenSeams.Unlock(AchievementId.HisWinningness);
         if (d != null && d.UnitsTrained == 0) EventScreenSeams.Unlock(AchievementId.TowerDefense);
-        if (d != null && Time.unscaledTime - d.UnscaledStartTime < 9 * 60) EventScreenSeams.Unlock(AchievementId.SpeedRun);
+        if (d != null && Time.UnscaledTime - d.UnscaledStartTime < 9 * 60) EventScreenSeams.Unlock(AchievementId.SpeedRun);
         if (winPanel == null || !winPanel.GameObject.ActiveSelf) return;
         winPanel.GameObject.SetActive(false);
         bool normal = d != null && !d.IsDailyChallenge && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge;
@@ -169,10 +185,10 @@ public sealed class EndOfRunView : Component
     public void BeatKingContinue_Click()
     {
         if (!BeatKingShown) return;
-        GameplayManager.settings ??= Settings.GameplaySettings.Default;
+        GameplayManager.settings ??= GameplaySettings.Default;
         GameplayManager.settings.SeenBeatKingDifficultyPanel = true;
         GameplayManager.Save();
-        SaveSystemV2.SaveSystem.Save();
+        SaveSystem.Save();
         SetShown(_beatKingHolder, false);
         ShowWinContinue(newRunBtn);
     }
@@ -180,7 +196,7 @@ public sealed class EndOfRunView : Component
     private static System.Collections.IEnumerator SelectNextFrame(GameObject target)
     {
         yield return null;
-        if (EngineObject.IsAlive(target)) Core.UI.UISelection.SelectedObject = target;
+        if (EngineObject.IsAlive(target)) UISelection.SelectedObject = target;
     }
 
     /// <summary>Ends the won run: its statistics, and the endless flag the next difficulty's unlock reads.</summary>

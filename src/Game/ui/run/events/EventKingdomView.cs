@@ -1,13 +1,21 @@
+namespace Velmora.Game.UI.Run.Events;
+
 using System.Collections;
 using System.Numerics;
-using Core;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
-using static MainMenuUI.MenuKit;
-using Gameplay_Pad = GamepadSystems.Gameplay_GamepadController;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
+using Gameplay_Pad = Velmora.Game.App.Gamepad.Gameplay_GamepadController;
+using static Velmora.Game.UI.Menus.MenuKit;
 
 /// <summary>
 /// The kingdom view of an event screen with cards: the change-view button (or the pad's tooltips button) fades the
@@ -90,8 +98,8 @@ public sealed class EventKingdomView : Component
     /// <summary>Swaps cards and kingdom; once a frame, and only while the screen is open and not closing.</summary>
     public void ChangeView()
     {
-        if (!CanSwitch() || m_SwitchFrame == Time.frameCount) return;
-        m_SwitchFrame = Time.frameCount;
+        if (!CanSwitch() || m_SwitchFrame == Time.FrameCount) return;
+        m_SwitchFrame = Time.FrameCount;
         Switches++;
         if (Active) ToCards();
         else ToKingdom();
@@ -105,7 +113,7 @@ public sealed class EventKingdomView : Component
         if (ChangeViewBtn != null)
         {
             ChangeViewBtn.Navigation = new Navigation { Mode = NavigationMode.None };
-            Core.UI.UISelection.SelectedObject = ChangeViewBtn.GameObject;
+            UISelection.SelectedObject = ChangeViewBtn.GameObject;
         }
         var hand = GameplayUI.HandCards;
         if (hand != null) { hand.Show(); hand.EnableRaycast(false); }
@@ -119,7 +127,7 @@ public sealed class EventKingdomView : Component
         speed?.Hide();
         if (Input.InputDevice == InputType.Gamepad)
         {
-            Core.UI.UISelection.SelectObject(null);
+            UISelection.SelectObject(null);
             Gameplay_Pad.ShowTooltips(true, true);
         }
     }
@@ -132,7 +140,7 @@ public sealed class EventKingdomView : Component
         if (Input.InputDevice == InputType.Gamepad) Gameplay_Pad.HideTooltips(true);
         GameplayUI.HandCards?.Hide();
         var first = Input.InputDevice == InputType.Gamepad ? FirstCard() : null;
-        if (ChangeViewBtn != null) Core.UI.UISelection.SelectedObject = first ?? ChangeViewBtn.GameObject;
+        if (ChangeViewBtn != null) UISelection.SelectedObject = first ?? ChangeViewBtn.GameObject;
         CardUI.SetBlurOpacity(1f, BlurSeconds);
         GameplayUI.PlacingView?.HideTimeline(true);
         GameplayUI.PlacingView?.ShowPlacingControls(true);
@@ -184,7 +192,7 @@ public sealed class EventKingdomView : Component
         float wr = size.Y > 0 ? 1440f * size.X / size.Y : 2560f;
         float up = 1f - cursor.Y;
         var target = new Vector2((cursor.X * wr - 0.5f * wr) * DriftFactor, (1440f * up - 720f) * DriftFactor);
-        float k = Math.Clamp(Time.unscaledDeltaTime * 10f, 0f, 1f);
+        float k = Math.Clamp(Time.UnscaledDeltaTime * 10f, 0f, 1f);
         for (int i = 0; i < Drifting.Length; i++)
         {
             var rt = Drifting[i];

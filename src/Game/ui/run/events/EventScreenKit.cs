@@ -1,12 +1,20 @@
-using System.Numerics;
-using Cards;
-using Core;
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Engine.UI;
-using static MainMenuUI.MenuKit;
+namespace Velmora.Game.UI.Run.Events;
 
-namespace GameplayInterface;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.UI;
+using Velmora.Game.App;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Widgets;
+using static Velmora.Game.UI.Menus.MenuKit;
 
 /// <summary>A card offered on an event screen: hovering lifts it, a click (or submit) picks it.</summary>
 public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandler
@@ -26,7 +34,7 @@ public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandl
         base.OnPointerEnter(e);
         Hovered = true;
         Entered?.Invoke(this);
-        if (IsInteractable()) Core.UI.UISelection.SelectedObject = GameObject;
+        if (IsInteractable()) UISelection.SelectedObject = GameObject;
     }
 
     public override void OnPointerExit(PointerEventData e)
@@ -41,10 +49,10 @@ public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandl
 
     protected override void Update()
     {
-        bool lifted = IsInteractable() && (Hovered || Core.UI.UISelection.SelectedObject == GameObject);
+        bool lifted = IsInteractable() && (Hovered || UISelection.SelectedObject == GameObject);
         float target = lifted ? 1.08f : 1f;
         var s = Transform.LocalScale.X;
-        float next = s + (target - s) * Math.Clamp(Time.unscaledDeltaTime * 14f, 0f, 1f);
+        float next = s + (target - s) * Math.Clamp(Time.UnscaledDeltaTime * 14f, 0f, 1f);
         Transform.LocalScale = new Vector3(next, next, 1f);
     }
 
@@ -57,7 +65,7 @@ public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandl
         offered.Card = card;
         offered.TargetGraphic = face.Base;
         offered.Transition = Velmora.Engine.UI.Transition.None;
-        Core.UI.FocusRing.Add(offered, face.RectTransform);
+        FocusRing.Add(offered, face.RectTransform);
         return offered;
     }
 }
@@ -79,7 +87,7 @@ public static class EventScreenKit
 
     public static GButton Button(Transform parent, string name, Vector2 anchor, Vector2 size, float font = 36)
     {
-        var b = MainMenuUI.MenuKit.Button(name, parent, "", size.Y, font);
+        var b = MenuKit.Button(name, parent, "", size.Y, font);
         Place(b.RectTransform, anchor, Vector2.Zero, size);
         return b;
     }

@@ -1,8 +1,12 @@
-using Achievements;
-using Core;
-using Core.Itens;
+namespace Velmora.Game.UI.Run.Events;
 
-namespace GameplayInterface;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.UI.Menus;
 
 /// <summary>
 /// What the screens between years ask of their neighbours: the hand, the castle plot, the decrees' values and

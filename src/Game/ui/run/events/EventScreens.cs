@@ -1,8 +1,17 @@
-using Core;
-using Velmora.Engine;
-using Velmora.Engine.UI;
+namespace Velmora.Game.UI.Run.Events;
 
-namespace GameplayInterface;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Gamepad;
+using Velmora.Game.UI.Menus;
 
 /// <summary>
 /// The screens between years and at the run's end on one canvas of the battle scene: the loot shop, the result
@@ -31,7 +40,7 @@ public sealed class EventScreens : Component, IRunScreens
     public static void Build(LoadedScene scene)
     {
         if (Wave.Data == null) return;
-        var canvas = MainMenuUI.MenuKit.Canvas("EventScreens", 30);
+        var canvas = MenuKit.Canvas("EventScreens", 30);
         var go = canvas.GameObject;
         go.SetActive(false);
         var screens = go.AddComponent<EventScreens>();
@@ -48,7 +57,7 @@ public sealed class EventScreens : Component, IRunScreens
     {
         Instance = this;
         if (EventSystem.Current == null || EventSystem.Current.IsDestroyed)
-            new GameObject("EventSystem").AddComponent<EventSystem>().Navigation = new GamepadSystems.InputFacadeNavigation();
+            new GameObject("EventSystem").AddComponent<EventSystem>().Navigation = new InputFacadeNavigation();
     }
 
     protected override void Start()

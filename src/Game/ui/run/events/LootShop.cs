@@ -1,10 +1,16 @@
-using Achievements;
-using Core;
-using Core.Itens;
-using Core.Levels;
-using Velmora.Engine;
+namespace Velmora.Game.UI.Run.Events;
 
-namespace GameplayInterface;
+using Velmora.Engine.Core;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
 
 /// <summary>
 /// The loot shop's rules, apart from its look: one showing offers a row of cards of which the player takes exactly

@@ -1,13 +1,26 @@
+namespace Velmora.Game.UI.Run.Events;
+
 using System.Collections;
 using System.Numerics;
-using Cards;
-using Core;
-using Velmora.Engine;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Routines;
 using Velmora.Engine.UI;
-using static MainMenuUI.MenuKit;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run.Compendium;
+using Velmora.Game.UI.Text;
+using Velmora.Game.UI.Widgets;
+using static Velmora.Game.UI.Menus.MenuKit;
 
 /// <summary>
 /// The loot shop on screen: the row of offered cards over the dimmed kingdom, the reroll button with its price and
@@ -26,7 +39,7 @@ public sealed class LootShopView : Component
     public readonly List<OfferedCard> Cards = new();
     public EventKingdomView KingdomView;
     /// <summary>The stats popup of the card under the pointer or in focus.</summary>
-    public Compendium.OfferedCardPreview Preview;
+    public OfferedCardPreview Preview;
     private CardPopup m_ShownPopup;
     private bool m_Closing;
 
@@ -56,10 +69,10 @@ public sealed class LootShopView : Component
             Title.Color = Gold;
         }
         if (Cards.Count > 0) UISelectionFocus(Cards[Cards.Count / 2]);
-        else if (SkipButton != null) Core.UI.UISelection.SelectedObject = SkipButton.GameObject;
+        else if (SkipButton != null) UISelection.SelectedObject = SkipButton.GameObject;
     }
 
-    private static void UISelectionFocus(OfferedCard card) => Core.UI.UISelection.SelectedObject = card.GameObject;
+    private static void UISelectionFocus(OfferedCard card) => UISelection.SelectedObject = card.GameObject;
 
     protected override void Update()
     {
@@ -70,7 +83,7 @@ public sealed class LootShopView : Component
     public void Reroll()
     {
         if (m_Closing || !CardsShown) return;
-        int index = Cards.FindIndex(c => Core.UI.UISelection.SelectedObject == c.GameObject);
+        int index = Cards.FindIndex(c => UISelection.SelectedObject == c.GameObject);
         if (!Shop.Reroll()) return;
         if (Cards.Count > 0) UISelectionFocus(Cards[Math.Clamp(index, 0, Cards.Count - 1)]);
     }
@@ -197,7 +210,7 @@ public sealed class LootShopView : Component
         view.RerollButton = reroll;
         view.SkipButton = skip;
         view.FreeRerolls = free;
-        view.Preview = new Compendium.OfferedCardPreview(view.ShowPopup, view.HidePopup);
+        view.Preview = new OfferedCardPreview(view.ShowPopup, view.HidePopup);
         view.Wire();
         view.KingdomView = EventKingdomView.Attach(rt, "Holder", 0f, holder);
         view.KingdomView.CanSwitch = () => view.IsOpen && !view.m_Closing;

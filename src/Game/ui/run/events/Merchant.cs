@@ -1,10 +1,17 @@
-using Achievements;
-using Core;
-using Core.Itens;
-using Velmora.Engine;
-using Velmora.Engine.Localization;
+namespace Velmora.Game.UI.Run.Events;
 
-namespace GameplayInterface;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
+using Velmora.Game.App.Checks;
+using Velmora.Game.App;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Debug;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
 
 /// <summary>The merchant and its stores (content "Merchant/MerchantSO").</summary>
 public class MerchantSO : ScriptableObject
@@ -135,7 +142,7 @@ public sealed class Merchant
             if (rainbow.Count > 0)
             {
                 rare = rainbow.GetRandom();
-                reserved = Velmora.Engine.Random.Range(0, SlotCount);
+                reserved = Velmora.Engine.Core.Random.Range(0, SlotCount);
                 special.Remove(rare);
             }
         }
@@ -152,7 +159,7 @@ public sealed class Merchant
             for (int attempt = 0; attempt < 64 && card == null; attempt++)
             {
                 if (i == reserved && rare != null) { card = rare; asSpecial = true; rare = null; break; }
-                asSpecial = Velmora.Engine.Random.Range(0f, 1f) <= chance;
+                asSpecial = Velmora.Engine.Core.Random.Range(0f, 1f) <= chance;
                 var list = asSpecial ? special : normal;
                 if (list.Count == 0)
                 {

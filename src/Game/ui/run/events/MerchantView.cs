@@ -1,13 +1,23 @@
+namespace Velmora.Game.UI.Run.Events;
+
 using System.Globalization;
 using System.Numerics;
-using Cards;
-using Core;
-using Velmora.Engine;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
+using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
-using static MainMenuUI.MenuKit;
-
-namespace GameplayInterface;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run.Compendium;
+using Velmora.Game.UI.Widgets;
+using static Velmora.Game.UI.Menus.MenuKit;
 
 /// <summary>The merchant on screen: the store's cards in two rows with their price, rerolls, and continue.</summary>
 public sealed class MerchantView : Component
@@ -20,8 +30,8 @@ public sealed class MerchantView : Component
     public readonly List<OfferedCard> Cards = new();
     public EventKingdomView KingdomView;
     /// <summary>The large preview of the card under the pointer or in focus.</summary>
-    public Compendium.CompendiumLargeCard LargePreview;
-    public Compendium.OfferedCardPreview Preview;
+    public CompendiumLargeCard LargePreview;
+    public OfferedCardPreview Preview;
 
     public bool IsOpen => Merchant.ShopOn;
     /// <summary>The cards cover the board (open, and not switched to the kingdom view).</summary>
@@ -93,7 +103,7 @@ public sealed class MerchantView : Component
         else if (Input.Back?.IsDown == true) Continue();
     }
 
-    private static void Select(GButton b) { if (b != null) Core.UI.UISelection.SelectedObject = b.GameObject; }
+    private static void Select(GButton b) { if (b != null) UISelection.SelectedObject = b.GameObject; }
 
     private void Hidden()
     {
@@ -138,10 +148,10 @@ public sealed class MerchantView : Component
         view.StoreRerollBtn.OnClick.AddListener(() => { if (view.CardsShown) view.Merchant.RerollStore(); });
         view.ContinueBtn.OnClick.AddListener(view.Continue);
         // The large preview stands left of the rows, its stats beneath it.
-        view.LargePreview = Compendium.CompendiumLargeCard.Create(rt, new Vector2(0.115f, 0.56f), Vector2.Zero, Compendium.CompendiumLargeCard.PopupPlace.Below);
+        view.LargePreview = CompendiumLargeCard.Create(rt, new Vector2(0.115f, 0.56f), Vector2.Zero, CompendiumLargeCard.PopupPlace.Below);
         view.LargePreview.Initialize();
         var large = view.LargePreview;
-        view.Preview = new Compendium.OfferedCardPreview(c => large.Setup(c.Card, c.Card.KingFrame, CardFace.KingOf(c.Card.Owner)), large.Hide);
+        view.Preview = new OfferedCardPreview(c => large.Setup(c.Card, c.Card.KingFrame, CardFace.KingOf(c.Card.Owner)), large.Hide);
         view.KingdomView = EventKingdomView.Attach(rt, "MerchantViewHolder", 0.5f, view.TopRow, view.BottomRow);
         view.KingdomView.CanSwitch = () => view.IsOpen;
         view.KingdomView.FirstCard = () => view.Cards.FirstOrDefault(c => c.Interactable)?.GameObject;

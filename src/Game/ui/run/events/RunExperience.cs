@@ -1,8 +1,13 @@
-using Core;
-using Core.Levels;
-using Velmora.Engine;
+namespace Velmora.Game.UI.Run.Events;
 
-namespace GameplayInterface;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core.Pools;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run;
 
 /// <summary>
 /// The king experience a finished run earns, shared by the statistics screen and the ranked run's end: granted once

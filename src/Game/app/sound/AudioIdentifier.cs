@@ -1,0 +1,94 @@
+namespace Velmora.Game.App.Sound;
+
+using System.Text.Json.Serialization;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+
+/// <summary>One entry of the sound catalogue: an id, its clip (a content path to a sound) and optional volume and pitch range.</summary>
+public sealed class AudioIdentifier
+{
+    public string m_Identifier;
+    /// <summary>Resource path of the clip, e.g. "Audio/Sfx/UI_ButtonClick".</summary>
+    public string m_Clip;
+    public bool m_CustomVolume;
+    public float m_Volume = 1f;
+    public bool m_CustomPitch;
+    public float m_PitchMin = 1f;
+    public float m_PitchMax = 1f;
+
+    private AudioClip _clip;
+    private bool _resolved;
+
+    public AudioIdentifier() { }
+
+    public AudioIdentifier(string id, AudioClip clip)
+    {
+        m_Identifier = id;
+        _clip = clip;
+        _resolved = true;
+    }
+
+    [JsonIgnore] public string ID => m_Identifier;
+    [JsonIgnore] public bool CustomVolume => m_CustomVolume;
+    [JsonIgnore] public float Volume => m_Volume;
+    [JsonIgnore] public bool CustomPitch => m_CustomPitch;
+    [JsonIgnore] public float PitchMin => m_PitchMin;
+    [JsonIgnore] public float PitchMax => m_PitchMax;
+
+    /// <summary>The clip, loaded on first use; none when the path is blank or the file is missing.</summary>
+    [JsonIgnore]
+    public AudioClip Clip
+    {
+        get
+        {
+            if (!_resolved)
+            {
+                _resolved = true;
+                if (!string.IsNullOrWhiteSpace(m_Clip)) _clip = Resources.Load<AudioClip>(m_Clip);
+            }
+            return _clip;
+        }
+    }
+
+    public bool IsIDEqualTo(string id, out AudioClip clip)
+    {
+        clip = Clip;
+        return string.Equals(m_Identifier, id, StringComparison.Ordinal);
+    }
+}
+
+/// <summary>The sound catalogue (content "Audio/GameAudio"): ids to clips with their volumes and pitch ranges.</summary>
+public sealed class GameAudioSO
+{
+    public AudioIdentifier[] m_Ids = Array.Empty<AudioIdentifier>();
+
+    [JsonIgnore] public AudioIdentifier[] IDs => m_Ids ?? Array.Empty<AudioIdentifier>();
+
+    public AudioClip GetAudio(string id)
+    {
+        foreach (var e in IDs) if (e != null && string.Equals(e.ID, id, StringComparison.Ordinal)) return e.Clip;
+        return null;
+    }
+
+    public float? GetVolume(AudioClip clip)
+    {
+        var e = EntryOf(clip);
+        return e != null && e.CustomVolume ? e.Volume : null;
+    }
+
+    public float? GetPitch(AudioClip clip)
+    {
+        var e = EntryOf(clip);
+        return e != null && e.CustomPitch ? Velmora.Engine.Core.CosmeticRandom.Range(e.PitchMin, e.PitchMax) : null;
+    }
+
+    private AudioIdentifier EntryOf(AudioClip clip)
+    {
+        if (clip == null) return null;
+        foreach (var e in IDs) if (e != null && ReferenceEquals(e.Clip, clip)) return e;
+        return null;
+    }
+}

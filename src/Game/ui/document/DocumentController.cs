@@ -1,0 +1,278 @@
+namespace Velmora.Game.UI.Document;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
+using Velmora.Engine.Input;
+using Velmora.Engine.Localization;
+using Velmora.Engine.UI.Elements;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+
+public enum InterfaceElementType { Button = 0, Label = 1, Slider = 2, SliderInt = 3, Toggle = 4, VisualElement = 5, StaticSlider = 6 }
+
+/// <summary>One element a document screen needs: its name, an optional text and its kind.</summary>
+[Serializable]
+public sealed class UIElement
+{
+    public string elementName = "";
+    public LocalizedString elementText;
+    public InterfaceElementType elementType;
+    public UIElement() { }
+    public UIElement(string name, InterfaceElementType type, LocalizedString text = default) { elementName = name; elementType = type; elementText = text; }
+}
+
+/// <summary>
+/// Base of a screen built from one document: finds its named elements into typed lists, puts their texts in,
+/// and gives the document one focused control with moves to named neighbours, submit, and right-stick scrolling,
+/// all behind a 0.5 s real-time gate.
+/// </summary>
+public class DocumentController : Component
+{
+    public const float NavigationGate = 0.5f;
+
+    private bool _cursorRegistered;
+    private float _nextNavigationTime;
+    private VisualElement _root;
+    private IBaseUIFocusable _focusedElement;
+    public List<UIElement> Query { get; private set; } = new();
+    private ScrollView _queriedScrollView;
+    private readonly List<UIButton> _queriedButtons = new();
+    private readonly List<UILabel> _queriedLabels = new();
+    private readonly List<UISlider> _queriedSliders = new();
+    private readonly List<UISliderInt> _queriedSlidersInt = new();
+    private readonly List<UIToggle> _queriedToggles = new();
+    private readonly List<VisualElement> _queriedElements = new();
+    private readonly List<UIStaticSlider> _queriedStaticSliders = new();
+    private readonly Dictionary<(string, Delegate), Delegate> _links = new();
+
+    public UIDocument document;
+    public string fistSelected = "";
+    public string scrollView = "";
+    public float scrollSpeed = 600f;
+    public UIElement[] queryElements = Array.Empty<UIElement>();
+
+    protected VisualElement Root => _root;
+    public IBaseUIFocusable FocusedElement => _focusedElement;
+
+    // ---------------- lookups ----------------
+
+    protected virtual UIButton[] GetButtons() => _queriedButtons.ToArray();
+    protected virtual UIButton GetButton(string elementName) => _queriedButtons.Find(b => b.Name == elementName);
+    protected virtual UILabel[] GetLabels() => _queriedLabels.ToArray();
+    protected virtual UILabel GetLabel(string elementName) => _queriedLabels.Find(b => b.Name == elementName);
+    protected virtual UISlider[] GetSliders() => _queriedSliders.ToArray();
+    protected virtual UISlider GetSlider(string elementName) => _queriedSliders.Find(b => b.Name == elementName);
+    protected virtual UISliderInt[] GetSlidersInt() => _queriedSlidersInt.ToArray();
+    protected virtual UISliderInt GetSliderInt(string elementName) => _queriedSlidersInt.Find(b => b.Name == elementName);
+    protected virtual UIToggle[] GetToggles() => _queriedToggles.ToArray();
+    protected virtual UIToggle GetToggle(string elementName) => _queriedToggles.Find(b => b.Name == elementName);
+    protected virtual VisualElement[] GetVisualElements() => _queriedElements.ToArray();
+    protected virtual VisualElement GetVisualElement(string elementName) => _queriedElements.Find(b => b.Name == elementName);
+    protected virtual UIStaticSlider[] GetStaticSliders() => _queriedStaticSliders.ToArray();
+    protected virtual UIStaticSlider GetStaticSlider(string elementName) => _queriedStaticSliders.Find(b => b.Name == elementName);
+
+    protected virtual bool FocusUpdated => DocFocusedElement != null && ReferenceEquals(DocFocusedElement, _focusedElement);
+    protected virtual bool HasElement(string elementName) => queryElements != null && Array.Exists(queryElements, e => e != null && e.elementName == elementName);
+    protected virtual bool HasDocFocusedElement => document?.FocusController.focusedElement != null;
+    protected virtual VisualElement DocFocusedElement => document?.FocusController.focusedElement;
+
+    protected virtual T GetElementOnDoc<T>(string elementName) where T : VisualElement => Find<T>(_root, elementName);
+
+    private static T Find<T>(VisualElement root, string elementName) where T : VisualElement
+    {
+        if (root == null) return null;
+        if (root is T t && root.Name == elementName) return t;
+        return root.Q<T>(elementName);
+    }
+
+    protected T Q<T>() where T : VisualElement
+    {
+        var r = document?.rootVisualElement;
+        return r == null ? null : r as T ?? r.Q<T>();
+    }
+
+    protected T Q<T>(string element) where T : VisualElement => Find<T>(document?.rootVisualElement, element);
+
+    // ---------------- enable, refresh, disable ----------------
+
+    protected override void OnEnable()
+    {
+        if (document == null || document.visualTreeAsset == null) return;
+        Query = new List<UIElement>(queryElements ?? Array.Empty<UIElement>());
+        UpdateUI();
+        Input.LinkNavs(OnUp, OnDown, OnLeft, OnRight);
+        Input.ButtonInteract?.Link(OnSubmit);
+        Input.ActionMenu?.Link(OnTab); // the Tab key
+        if (_queriedScrollView != null) Input.RightStick?.Link(OnRightStick);
+        if (!string.IsNullOrEmpty(fistSelected)) SelectElement(GetElementOnDoc<VisualElement>(fistSelected) as IBaseUIFocusable);
+    }
+
+    protected void UpdateUI()
+    {
+        _root = document.rootVisualElement;
+        if (!string.IsNullOrEmpty(scrollView)) _queriedScrollView = Find<ScrollView>(_root, scrollView);
+        if (_cursorRegistered) { RegisterHover(false); _cursorRegistered = false; }
+        Fill(_queriedButtons, InterfaceElementType.Button);
+        Fill(_queriedLabels, InterfaceElementType.Label);
+        Fill(_queriedSliders, InterfaceElementType.Slider);
+        Fill(_queriedSlidersInt, InterfaceElementType.SliderInt);
+        Fill(_queriedToggles, InterfaceElementType.Toggle);
+        Fill(_queriedElements, InterfaceElementType.VisualElement);
+        Fill(_queriedStaticSliders, InterfaceElementType.StaticSlider);
+        if (!_cursorRegistered && Input.InputDevice == InputType.Keyboard) { RegisterHover(true); _cursorRegistered = true; }
+    }
+
+    private void Fill<T>(List<T> list, InterfaceElementType kind) where T : VisualElement
+    {
+        list.Clear();
+        foreach (var record in Query)
+        {
+            if (record == null || record.elementType != kind) continue;
+            var control = Find<T>(_root, record.elementName);
+            if (control == null) continue;
+            if (kind != InterfaceElementType.VisualElement && !string.IsNullOrEmpty(record.elementText.Table) && control is IBaseUIElement el)
+                el.SetText(Input.GetString(record.elementText));
+            list.Add(control);
+        }
+    }
+
+    private void RegisterHover(bool on)
+    {
+        void Apply(VisualElement e) { if (on) e.RegisterCallback<MouseOverEvent>(HoveredElement); else e.UnregisterCallback<MouseOverEvent>(HoveredElement); }
+        foreach (var e in _queriedButtons) Apply(e);
+        foreach (var e in _queriedSliders) Apply(e);
+        foreach (var e in _queriedSlidersInt) Apply(e);
+        foreach (var e in _queriedToggles) Apply(e);
+    }
+
+    protected override void OnDisable()
+    {
+        _focusedElement?.UnregisterFocus();
+        if (_cursorRegistered) { _cursorRegistered = false; RegisterHover(false); }
+        Input.UnlinkNavs(OnUp, OnDown, OnLeft, OnRight);
+        Input.ButtonInteract?.Unlink(OnSubmit);
+        Input.ActionMenu?.Unlink(OnTab);
+        _queriedScrollView = null;
+        Input.RightStick?.Unlink(OnRightStick);
+    }
+
+    // ---------------- focus and moves ----------------
+
+    public void SelectElement(string elementName)
+    {
+        if (string.IsNullOrEmpty(elementName)) return;
+        SelectElement(GetElementOnDoc<VisualElement>(elementName) as IBaseUIFocusable);
+    }
+
+    protected virtual void SelectElement(IBaseUIFocusable element) => SelectElement(element, fallback: true);
+
+    private void SelectElement(IBaseUIFocusable element, bool fallback)
+    {
+        _focusedElement?.UnregisterFocus();
+        _focusedElement = element;
+        if (element != null) { element.RegisterFocus(); return; }
+        if (!fallback || string.IsNullOrWhiteSpace(fistSelected)) return;
+        SelectElement(GetElementOnDoc<VisualElement>(fistSelected) as IBaseUIFocusable, fallback: false); // tried once
+    }
+
+    private void Move(Func<IBaseUIFocusable, string> neighbour)
+    {
+        if (_focusedElement == null) return;
+        var name = neighbour(_focusedElement);
+        if (string.IsNullOrEmpty(name)) return;
+        if (Time.UnscaledTime < _nextNavigationTime) return;
+        _nextNavigationTime = Time.UnscaledTime + NavigationGate;
+        SelectElement(GetElementOnDoc<VisualElement>(name) as IBaseUIFocusable);
+    }
+
+    protected virtual void OnUp() => Move(f => f.Up);
+    protected virtual void OnDown() => Move(f => f.Down);
+    protected virtual void OnLeft() => Move(f => f.Left);
+    protected virtual void OnRight() => Move(f => f.Right);
+
+    /// <summary>Tab moves to the next control (down, else right); Shift+Tab to the previous one (up, else left).</summary>
+    protected virtual void OnTab()
+    {
+        if (!Velmora.Engine.Input.InputDevices.GetKeyDown(Velmora.Engine.UI.DeviceNavigationInput.KeyTab) || _focusedElement == null) return;
+        bool back = new Velmora.Engine.UI.DeviceNavigationInput().Tab < 0;
+        var f = _focusedElement;
+        Move(_ => back ? (string.IsNullOrEmpty(f.Up) ? f.Left : f.Up) : (string.IsNullOrEmpty(f.Down) ? f.Right : f.Down));
+    }
+
+    protected virtual void OnSubmit()
+    {
+        if (_focusedElement == null || Time.UnscaledTime < _nextNavigationTime) return;
+        _nextNavigationTime = Time.UnscaledTime + NavigationGate;
+        (_focusedElement as VisualElement)?.SendEvent(new NavigationSubmitEvent());
+    }
+
+    protected virtual void OnRightStick(InputAction value)
+    {
+        if (_queriedScrollView == null) return;
+        float y = value.ReadValue<Vector2>().Y;
+        var s = _queriedScrollView.verticalScroller;
+        float v = s.value - y * scrollSpeed * Time.DeltaTime;
+        s.value = Math.Max(s.lowValue, Math.Min(s.highValue, v));
+    }
+
+    protected virtual void HoveredElement(MouseOverEvent eventData)
+    {
+        if (eventData?.target is IBaseUIFocusable f)
+        {
+            try { SelectElement(f); } catch (Exception) { /* a failed hover selection is not an error */ }
+        }
+    }
+
+    // ---------------- wiring ----------------
+
+    protected virtual void RegisterClick(string btnName, Action action) { var b = GetButton(btnName); if (b != null) b.clicked += action; }
+    protected virtual void UnregisterClick(string btnName, Action action) { var b = GetButton(btnName); if (b != null) b.clicked -= action; }
+    protected virtual void EnablePanel(string panelName, bool value) { var e = GetVisualElement(panelName); if (e != null) e.display = value ? DisplayStyle.Flex : DisplayStyle.None; }
+    protected virtual void EnableButton(string panelName, bool value) { var e = GetButton(panelName); if (e != null) e.display = value ? DisplayStyle.Flex : DisplayStyle.None; }
+    protected virtual void RegisterClick((string, Action)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action)>()) RegisterClick(n, a); }
+    protected virtual void UnregisterClick((string, Action)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action)>()) UnregisterClick(n, a); }
+    protected virtual void EnablePanel((string, bool)[] pairs) { foreach (var (n, v) in pairs ?? Array.Empty<(string, bool)>()) EnablePanel(n, v); }
+    protected virtual void EnableButton((string, bool)[] pairs) { foreach (var (n, v) in pairs ?? Array.Empty<(string, bool)>()) EnableButton(n, v); }
+
+    private void LinkField<T>(BaseField<T> field, string name, Delegate action, Action<ChangeEvent<T>> handler)
+    {
+        if (field == null || action == null) return;
+        _links[(name, action)] = handler;
+        field.RegisterValueChangedCallback(handler);
+    }
+
+    private void UnlinkField<T>(BaseField<T> field, string name, Delegate action)
+    {
+        if (field == null || action == null || !_links.Remove((name, action), out var h)) return;
+        field.UnregisterValueChangedCallback((Action<ChangeEvent<T>>)h);
+    }
+
+    protected virtual void LinkToggle(string toggle, Action<bool> action) => LinkField(Q<Velmora.Engine.UI.Elements.Toggle>(toggle), toggle, action, e => action(e.newValue));
+    protected virtual void UnlinkToggle(string toggle, Action<bool> action) => UnlinkField(Q<Velmora.Engine.UI.Elements.Toggle>(toggle), toggle, action);
+    protected virtual void LinkToggle((string, Action<bool>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<bool>)>()) LinkToggle(n, a); }
+    protected virtual void UnlinkToggle((string, Action<bool>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<bool>)>()) UnlinkToggle(n, a); }
+    protected virtual void LinkSlider(string Slider, Action<float> action) => LinkField(Q<Velmora.Engine.UI.Elements.Slider>(Slider), Slider, action, e => action(e.newValue));
+    protected virtual void UnlinkSlider(string Slider, Action<float> action) => UnlinkField(Q<Velmora.Engine.UI.Elements.Slider>(Slider), Slider, action);
+    protected virtual void LinkSlider((string, Action<float>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<float>)>()) LinkSlider(n, a); }
+    protected virtual void UnlinkSlider((string, Action<float>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<float>)>()) UnlinkSlider(n, a); }
+
+    protected virtual void SetDropdownOptions(List<string> options) { var d = Q<DropdownField>(); if (d != null) d.choices = new List<string>(options ?? new List<string>()); }
+    protected virtual void AddDropdownOptions(List<string> options) { var d = Q<DropdownField>(); if (d != null && options != null) d.choices.AddRange(options); }
+    protected virtual void RemoveDropdownOptions(List<string> options) { var d = Q<DropdownField>(); if (d != null && options != null) foreach (var o in options) d.choices.Remove(o); }
+
+    protected virtual void LinkDropdown(string dropdown, Action<int> action)
+    {
+        var d = Q<DropdownField>(dropdown);
+        LinkField(d, dropdown, action, _ => action(d.index));
+    }
+
+    protected virtual void UnlinkDropdown(string dropdown, Action<int> action) => UnlinkField(Q<DropdownField>(dropdown), dropdown, action);
+    protected virtual void LinkDropdown((string, Action<int>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<int>)>()) LinkDropdown(n, a); }
+    protected virtual void UnlinkDropdown((string, Action<int>)[] pairs) { foreach (var (n, a) in pairs ?? Array.Empty<(string, Action<int>)>()) UnlinkDropdown(n, a); }
+
+    protected virtual void SetDropdownValue(string dropdown, int value) { var d = Q<DropdownField>(dropdown); if (d != null) d.index = value; }
+    protected virtual void SetSliderValue(string slider, float value) { var s = Q<Velmora.Engine.UI.Elements.Slider>(slider); if (s != null) s.value = value; }
+    protected virtual void SetToggleValue(string toggle, bool value) { var t = Q<Velmora.Engine.UI.Elements.Toggle>(toggle); if (t != null) t.value = value; }
+}
