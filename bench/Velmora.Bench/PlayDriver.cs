@@ -241,7 +241,7 @@ public static class PlayDriver
         }
 
         // The end of the run goes to the game's own end screens.
-        public void CallEndGameUIs(EndUIType type) => EventScreens.Instance?.CallEndGameUIs(type);
+        public void CallEndGameUIs(EndUIType type) { if (GameplayUI.Instance is IRunScreens ui) ui.CallEndGameUIs(type); }
     }
 
     /// <summary>
