@@ -48,7 +48,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         var holder = new GameObject("Holder", go.Transform, rectTransform: true);
         holder.RectTransform.Stretch();
         view.m_Holder = holder.AddComponent<CanvasGroup>();
-        var title = WidgetKit.Text("Title", holder.Transform, StandInScreenKit.Text("GameplayUI_PolicyView_Title", "Choose a decree"), 64, TextAnchor.MiddleCenter);
+        var title = WidgetKit.Text("Title", holder.Transform, GameplayUI_Warnings.T("GameplayUI_PolicyView_Title", "Choose a decree"), 64, TextAnchor.MiddleCenter);
         WidgetKit.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1400, 90), new Vector2(0.5f, 1));
         var cards = new GameObject("PoliciesHolder", holder.Transform, rectTransform: true);
         WidgetKit.Place(cards.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1700, CardHeight), new Vector2(0.5f, 0.5f));
@@ -58,7 +58,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         view._rerollTxt = view._rerollBtn.GameObject.GetComponentInChildren<Label>();
         view._freeRerollTxt = WidgetKit.Text("FreeRerolls", view._rerollBtn.Transform, "", 26, TextAnchor.MiddleCenter);
         WidgetKit.Place(view._freeRerollTxt.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(10, 10), new Vector2(70, 40), new Vector2(1, 1));
-        view.m_ChangeViewButton = WidgetKit.Button("ChangeViewBtn", go.Transform, StandInScreenKit.Text("GameplayUI_ChangeView", "Kingdom"));
+        view.m_ChangeViewButton = WidgetKit.Button("ChangeViewBtn", go.Transform, GameplayUI_Warnings.T("GameplayUI_ChangeView", "Kingdom"));
         WidgetKit.Place(view.m_ChangeViewButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(210, 70), new Vector2(380, 80), new Vector2(0.5f, 0));
         view._rerollBtn.OnClick.AddListener(view.Reroll);
         view.m_ChangeViewButton.OnClick.AddListener(view.ChangeView);
