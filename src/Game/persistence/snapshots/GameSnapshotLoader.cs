@@ -118,6 +118,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             }).ToList();
             d.DisableGold = w.DisableGold;
             d.SetCurrency(w.Currency, true, false);
+            Velmora.Game.Cards.Decrees.PolicySnapshots.Restore(d, s);
             PlayerLife.Instance?.RestoreLife(w.PlayerLifes);
             LoadAreas(s);
             d.EndlessCycle = w.ChaosLevel;
