@@ -447,6 +447,9 @@ public abstract partial class Troop : Entity
 
     public virtual void SetReady() => Wave.SetReady(this);
 
+    /// <summary>The troop's attack is a projectile (its shots go through the projectile renderer).</summary>
+    public bool ShootsProjectiles => _config != null && _config.ProjectileBased;
+
     public override void Dispose()
     {
         if (IsDisposed) return;

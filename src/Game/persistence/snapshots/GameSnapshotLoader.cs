@@ -70,6 +70,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         {
             Log.Warning("[GameSnapshot] The saved run cannot be continued: " + message);
             if (File.Exists(GameSnapshotFiles.DefaultSnapshotPath)) GameSnapshotFiles.KeepAside(GameSnapshotFiles.DefaultSnapshotPath, message);
+            Velmora.Game.UI.Popups.FileProblemNotice.Show(Velmora.Game.UI.Menus.MenuKit.T("MainMenu_Continue_Refused"));
             return false;
         }
         if (!Wave.LoadGame(snapshot, false, GameScenes.Gameplay, false))
@@ -118,6 +119,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             }).ToList();
             d.DisableGold = w.DisableGold;
             d.SetCurrency(w.Currency, true, false);
+            Velmora.Game.Cards.Decrees.PolicySnapshots.Restore(d, s);
             PlayerLife.Instance?.RestoreLife(w.PlayerLifes);
             LoadAreas(s);
             d.EndlessCycle = w.ChaosLevel;
