@@ -124,7 +124,6 @@ public partial class Game : Component, IDrawable
         Entities?.CreateCache();
         Cursor.IsVirtualMouseEnabled = true;
         Application.AddWantsToQuit(WantsToQuitHandler);
-        OnLateUpdate += Input.Tick;
         Input.DriveFromGame();
         Audio.CatalogueSource = () => Audios ?? Resources.Load<GameAudioSO>("Audio/GameAudio");
         _ = LoadSaveData(false);
@@ -162,6 +161,8 @@ public partial class Game : Component, IDrawable
 
     protected override void Update()
     {
+        // First thing in the frame (this type runs in the input slot): every reader this frame sees the same edges.
+        Input.Tick();
         if (ProgressShortcutPressed())
         {
             UnlockProgressAndReload();
@@ -190,7 +191,6 @@ public partial class Game : Component, IDrawable
     {
         if (s_CloudHandler != null) { Source.CloudSettings -= s_CloudHandler; s_CloudHandler = null; }
         Application.RemoveWantsToQuit(WantsToQuitHandler);
-        OnLateUpdate -= Input.Tick;
         m_Entities?.ClearCache();
         m_Entities = null;
         OnUpdate = null;

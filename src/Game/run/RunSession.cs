@@ -111,8 +111,8 @@ public sealed class RunSession
     public System.Numerics.Vector3 PlayerBasePosition, MultiplayerEnemyBasePosition;
     public Action<Troop> OnEntityDeath;
 
-    // The decree registries of both sides.
-    public PolicyVariables Policies = new();
+    // The decree registries of both sides (the player's is made and linked on first use, PolicyVariables.Instance).
+    public PolicyVariables Policies;
     public PolicyVariables EnemyPolicies;
 
     private readonly Dictionary<Type, object> m_Parts = new();

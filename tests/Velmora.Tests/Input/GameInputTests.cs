@@ -18,10 +18,10 @@ public class GameInputTests : InputTestBase
     {
         var asset = GameInputFacade.InputClass.asset;
         Assert.Equal("GameInput", asset.Name);
-        Assert.Equal(49, asset.FindActionMap("Map").Actions.Count);
+        Assert.Equal(52, asset.FindActionMap("Map").Actions.Count);
         Assert.Equal(10, asset.FindActionMap("UI").Actions.Count);
         Assert.All(asset, a => Assert.True(a.Enabled));
-        Assert.Equal(41, GameInputFacade.Buttons.Count);
+        Assert.Equal(44, GameInputFacade.Buttons.Count);
         foreach (var k in Enumerable.Range(0, 400)) Dev.Keys.Add(k);
         Pad().Buttons.UnionWith(Enum.GetValues<PadButton>());
         Step(2);

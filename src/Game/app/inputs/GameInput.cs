@@ -61,6 +61,7 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
     private readonly InputAction m_Map_FocusOnMultiplayerUserFace;
     private readonly InputAction m_Map_FPSCounterDisp;
     private readonly InputAction m_Map_Reroll;
+    private readonly InputAction m_Map_StartYear, m_Map_TogglePause, m_Map_CancelDrag;
     private readonly InputAction m_Map_ZoomIn;
     private readonly InputAction m_Map_ZoomOut;
     private readonly InputActionMap m_UI;
@@ -134,6 +135,9 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
         m_Map_FocusOnMultiplayerUserFace = m_Map.FindAction("FocusOnMultiplayerUserFace", throwIfNotFound: true);
         m_Map_FPSCounterDisp = m_Map.FindAction("FPSCounterDisp", throwIfNotFound: true);
         m_Map_Reroll = m_Map.FindAction("Reroll", throwIfNotFound: true);
+        m_Map_StartYear = m_Map.FindAction("StartYear", throwIfNotFound: true);
+        m_Map_TogglePause = m_Map.FindAction("TogglePause", throwIfNotFound: true);
+        m_Map_CancelDrag = m_Map.FindAction("CancelDrag", throwIfNotFound: true);
         m_Map_ZoomIn = m_Map.FindAction("ZoomIn", throwIfNotFound: true);
         m_Map_ZoomOut = m_Map.FindAction("ZoomOut", throwIfNotFound: true);
         m_UI = asset.FindActionMap("UI", throwIfNotFound: true);
@@ -219,6 +223,9 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
         public InputAction SettingsApply => m_Wrapper.m_Map_SettingsApply;
         public InputAction FocusOnMultiplayerUserFace => m_Wrapper.m_Map_FocusOnMultiplayerUserFace;
         public InputAction Reroll => m_Wrapper.m_Map_Reroll;
+        public InputAction StartYear => m_Wrapper.m_Map_StartYear;
+        public InputAction TogglePause => m_Wrapper.m_Map_TogglePause;
+        public InputAction CancelDrag => m_Wrapper.m_Map_CancelDrag;
         public InputAction ZoomIn => m_Wrapper.m_Map_ZoomIn;
         public InputAction ZoomOut => m_Wrapper.m_Map_ZoomOut;
     }

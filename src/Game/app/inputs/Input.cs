@@ -171,6 +171,12 @@ public static partial class Input
     public static InputButton SettingsApply { get; private set; }
     public static InputButton FocusOnMultiplayerUserFace { get; private set; }
     public static InputButton Reroll { get; private set; }
+    /// <summary>Starts the year from the placing phase (Space, Enter).</summary>
+    public static InputButton StartYear { get; private set; }
+    /// <summary>Stops and restarts the game clock (P).</summary>
+    public static InputButton TogglePause { get; private set; }
+    /// <summary>Cancels a card drag (the right mouse button); Back and pause cancel it too.</summary>
+    public static InputButton CancelDrag { get; private set; }
 
     private static InputAxis[] _axes = Array.Empty<InputAxis>();
     private static (string name, InputButton button)[] _buttons = Array.Empty<(string, InputButton)>();
@@ -225,7 +231,8 @@ public static partial class Input
             ("SpeedUpGame", SpeedUpGame = B(map.SpeedUpGame)), ("SlowDownGame", SlowDownGame = B(map.SlowDownGame)),
             ("EnableConstructionPit", EnableConstructionPit = B(map.EnableConstructionPit)), ("SettingsRestore", SettingsRestore = B(map.SettingsRestore)),
             ("SettingsApply", SettingsApply = B(map.SettingsApply)), ("FocusOnMultiplayerUserFace", FocusOnMultiplayerUserFace = B(map.FocusOnMultiplayerUserFace)),
-            ("Reroll", Reroll = B(map.Reroll)),
+            ("Reroll", Reroll = B(map.Reroll)), ("StartYear", StartYear = B(map.StartYear)), ("TogglePause", TogglePause = B(map.TogglePause)),
+            ("CancelDrag", CancelDrag = B(map.CancelDrag)),
         };
         _gameInput.Enable();
 
@@ -451,11 +458,11 @@ public sealed class InputTicker : Component
     /// <summary>From now on something else calls <see cref="Input.Tick"/> once per frame.</summary>
     internal static void HandOver() { _drivenIn = World.Current; Release(); }
 
-    protected override void LateUpdate() { if (this == _instance) Input.Tick(); }
+    protected override void Update() { if (this == _instance) Input.Tick(); }
 }
 
 public static partial class Input
 {
-    /// <summary>For the application singleton: it calls <see cref="Tick"/> from its late-update hook from now on.</summary>
+    /// <summary>For the application singleton: it calls <see cref="Tick"/> at the start of its update from now on.</summary>
     public static void DriveFromGame() => InputTicker.HandOver();
 }

@@ -1,5 +1,7 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
@@ -16,18 +18,22 @@ using Velmora.Game.UI.Document;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run.Compendium;
 using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Screens;
 
 /// <summary>
 /// The root of the battle scene's interface. Every in-run panel is one of its registered panels and is reached
-/// through the static getters, never by searching the scene. It also runs the queue of screens between years:
-/// the year driver calls <see cref="CallEndWaveUIs"/>, the queued screens are shown one at a time (each calls
-/// <see cref="ShowNextUI"/> when it hides), and when the queue runs empty the closing stage brings the next army.
+/// through the static getters, never by searching the scene. It holds the in-run screen stack (<see cref="Screens"/>:
+/// the screens between years, the pause menu, the compendium, the perk showcase) and runs the queue of screens
+/// between years: the year driver calls <see cref="CallEndWaveUIs"/>, the queued screens are pushed one at a time
+/// (each leaves the stack and calls <see cref="ShowNextUI"/> when it hides), and when the queue runs empty the
+/// closing stage brings the next army.
 /// </summary>
 public class GameplayUI : UIController<GameplayUI>, IRunScreens
 {
     private static Queue<UISubController<GameplayUI>> m_NextUIs = new();
     private static bool m_ApplyConstructionPitGrant = true;
     private static GameplayUI s_Instance;
+    private static readonly ScreenStack s_Screens = new();
     // A show that has been asked for but not made yet (its delay is running): a second ShowNextUI waits for it.
     private static UISubController<GameplayUI> s_PendingShow;
 
@@ -52,8 +58,49 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public CanvasGroup Group;
     private bool m_NavigationUpdatePending;
 
+    /// <summary>The in-run screen stack; the current screen is offered Back and pause before anything else.</summary>
+    public static ScreenStack Screens
+    {
+        get
+        {
+            // A screen destroyed with its scene is gone from the stack.
+            for (int i = s_Screens.Count - 1; i >= 0; i--)
+                if (s_Screens.Screens[i] is EngineObject eo && eo.IsDestroyed) s_Screens.Remove(s_Screens.Screens[i]);
+            return s_Screens;
+        }
+    }
+
+    /// <summary>Pushes a screen; a screen already on the stack is one logged error and stays where it is.</summary>
+    public static bool EnterScreen(IScreen screen)
+    {
+        var stack = Screens;
+        try { stack.Push(screen); return true; }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentNullException) { Log.Error("GameplayUI: " + e.Message); return false; }
+    }
+
+    /// <summary>
+    /// Exits a screen; false when it refused. A screen not on top is one logged error and is taken out anyway, so no
+    /// hidden screen is left holding the input.
+    /// </summary>
+    public static bool LeaveScreen(IScreen screen)
+    {
+        var stack = Screens;
+        if (!stack.Contains(screen)) return true;
+        try { return stack.Exit(screen); }
+        catch (InvalidOperationException e)
+        {
+            Log.Error("GameplayUI: " + e.Message);
+            stack.Remove(screen);
+            return true;
+        }
+    }
+
+    /// <summary>Takes a screen that went away (disabled, destroyed) off the stack without asking it.</summary>
+    public static void DropScreen(IScreen screen) => s_Screens.Remove(screen);
+
     public static void ResetStaticState()
     {
+        s_Screens.Clear();
         m_NextUIs = new Queue<UISubController<GameplayUI>>();
         m_ApplyConstructionPitGrant = true;
         s_PendingShow = null;
@@ -93,6 +140,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_Year99Warning Year99Warning => Get<GameplayUI_Year99Warning>();
     public static GameplayUI_YearShowcasePanel YearShowcasePanel => Get<GameplayUI_YearShowcasePanel>();
     public static GameplayUI_PerkShowcase PerkShowcase => Get<GameplayUI_PerkShowcase>();
+    public static GameplayUI_PolicyShowcase PolicyShowcase => Get<GameplayUI_PolicyShowcase>();
+    public static GameplayUI_PolicyView PolicyView => Get<GameplayUI_PolicyView>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
 
@@ -100,7 +149,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     protected override void Awake()
     {
-        // A new battle scene starts with an empty queue and clear flags, whatever the last one left.
+        // A new battle scene starts with an empty stack and queue and clear flags, whatever the last one left.
+        s_Screens.Clear();
         m_NextUIs.Clear();
         s_PendingShow = null;
         ShowingUI = SkipNextUI = ShowingSingleUI = ShowingEndUIEvents = false;
@@ -120,6 +170,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         if (ReferenceEquals(s_Instance, this))
         {
             s_Instance = null;
+            s_Screens.Clear();
             m_NextUIs.Clear();
             s_PendingShow = null;
             ShowingUI = SkipNextUI = ShowingSingleUI = ShowingEndUIEvents = false;
@@ -154,7 +205,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     public static void RegisterNextUI(UISubController<GameplayUI> userInterface)
     {
-        if (userInterface != null) m_NextUIs.Enqueue(userInterface);
+        if (userInterface == null) { Log.Error("GameplayUI: a screen that does not exist was queued; it is left out"); return; }
+        m_NextUIs.Enqueue(userInterface);
     }
 
     public static void UnregisterNextUI(UISubController<GameplayUI> userInterface)
@@ -185,10 +237,23 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             }
             var coming = Wave.Data?.GetCurrentWaveType();
             if (coming != null && coming.Type == WaveType.Merchant && MerchantView != null) RegisterNextUI(MerchantView);
+            if (coming != null && coming.Type == WaveType.Policy) QueuePolicyChoices();
             CardUI.SetRedBlurOpacity(0f, 0.5f);
             CardUI.SetBlurOpacity(1f, 0.5f);
         }
         ShowNextUI(0f);
+    }
+
+    /// <summary>A decree year: one choice, or three while Longtermism has stacks (one is spent); then the merchant under Marketplace.</summary>
+    private static void QueuePolicyChoices()
+    {
+        var view = PolicyView;
+        if (view == null) return;
+        var registry = PolicyVariables.Instance;
+        int times = 1;
+        if (registry.LONGTERMISM_STACKS >= 1) { registry.LONGTERMISM_STACKS--; times = 3; }
+        for (int i = 0; i < times; i++) RegisterNextUI(view);
+        if (registry.MARKETPLACE_ENABLED && MerchantView != null) RegisterNextUI(MerchantView);
     }
 
     /// <summary>The end-of-run screen, 0.3 s from now.</summary>
@@ -240,11 +305,15 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
         else yield return null;
         s_PendingShow = null;
-        if (EngineObject.IsAlive(panel))
+        if (!EngineObject.IsAlive(panel))
         {
-            try { panel.Show(); }
-            catch (Exception e) { Log.Exception(e, "GameplayUI.ShowNextUI"); }
+            // A screen that went away while queued: the queue goes on without it.
+            Log.Error("GameplayUI: a queued screen no longer exists; the next one is shown");
+            ShowNextUI(0f);
+            yield break;
         }
+        try { panel.Show(); }
+        catch (Exception e) { Log.Exception(e, "GameplayUI.ShowNextUI"); }
         Raise(OnNextUITriggered, "OnNextUITriggered");
     }
 
@@ -340,7 +409,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     // ---- visibility queries ----
 
-    public static bool IsInShop => Active(ShopView) || Active(MerchantView);
+    public static bool IsInShop => Active(ShopView) || Active(MerchantView) || Active(PolicyView);
 
     public static bool IsInPlacingView()
     {
@@ -356,7 +425,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static bool AnyUIActive()
         => Active(BattleBar) || Active(ChangeSpeedView) || Active(DeleteView) || Active(HandCards) || Active(HoverCardView)
            || Active(Mask) || Active(MerchantView) || Active(PauseMenu) || Active(PlacingView) || Active(ShopView)
-           || Active(ConstructionView) || Active(EndUI) || Active(Vignette) || Active(Year99Warning) || Active(YearShowcasePanel);
+           || Active(ConstructionView) || Active(EndUI) || Active(Vignette) || Active(Year99Warning) || Active(YearShowcasePanel)
+           || Active(PolicyShowcase) || Active(PolicyView);
 
     public static bool CanNavigate()
     {

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Cards.Decrees.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -68,6 +69,7 @@ public static class GameplayUIBuilder
         Panel<GameplayUI_PauseGameView>(rt, "PauseGameView").GameObject.SetActive(false);
         GameplayUI_ConstructionView.Build(rt);
         GameplayUI_DeleteView.Build(rt);
+        GameplayUI_PolicyShowcase.Build(rt);
 
         var handPanel = Panel<GameplayUI_HandCards>(rt, "HandCards", stretch: false);
         var hr = handPanel.RectTransform;
@@ -96,15 +98,15 @@ public static class GameplayUIBuilder
         red.m_Image.RaycastTarget = false;
         GameplayUI_Warnings.Build(rt);
 
-        // The screens between years: registered builders, or the stand-ins.
-        // The event screens' own canvas, when the scene has it, serves the shop and the result screen.
+        // The screens between years: registered builders, else the panels over the event screens' canvas.
         var events = EventScreens.Instance;
-        GameplayUIScreens.Build<GameplayUI_ShopView>(rt, parent => events?.Shop != null ? EventShopPanel.Build(parent, events.Shop) : StandInShopView.Build(parent));
-        GameplayUIScreens.Build<GameplayUI_MerchantView>(rt, StandInMerchantView.Build);
+        GameplayUIScreens.Build<GameplayUI_ShopView>(rt, parent => EventShopPanel.Build(parent, events?.Shop));
+        GameplayUIScreens.Build<GameplayUI_MerchantView>(rt, parent => EventMerchantPanel.Build(parent, events?.Merchant));
+        GameplayUIScreens.Build<GameplayUI_PolicyView>(rt, GameplayUI_PolicyView.Build);
         GameplayUI_PerkShowcase.Build(rt);
         GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);
         GameplayUI_Compendium.Build(rt);
-        GameplayUIScreens.Build<GameplayUI_EndUI>(rt, parent => events?.EndUI != null ? EventEndPanel.Build(parent, events.EndUI) : StandInEndUI.Build(parent));
+        GameplayUIScreens.Build<GameplayUI_EndUI>(rt, parent => EventEndPanel.Build(parent, events?.EndUI));
         GameplayUI_Warnings.BuildYear99Warning(rt);
 
         var iconPanel = Panel<GameplayUI_GamepadHandIcon>(rt, "GamepadHandIcon");

@@ -91,12 +91,11 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
     protected override void Update()
     {
         if (GameplayUI.PauseMenu?.IsActive() ?? false) return;
-        const int One = 49, Two = 50, Three = 51, P = 80;
-        if (Velmora.Engine.Input.InputDevices.GetKeyDown(One) || (Input.EnableNormalSpeed?.IsDown ?? false)) SetSpeed(Speed.Normal);
-        else if (Velmora.Engine.Input.InputDevices.GetKeyDown(Two) || (Input.EnableFastSpeed?.IsDown ?? false)) SetSpeed(Speed.Fast);
-        else if (Velmora.Engine.Input.InputDevices.GetKeyDown(Three) || (Input.EnableFastestSpeed?.IsDown ?? false)) SetSpeed(Speed.SuperFast);
+        if (Input.EnableNormalSpeed?.IsDown ?? false) SetSpeed(Speed.Normal);
+        else if (Input.EnableFastSpeed?.IsDown ?? false) SetSpeed(Speed.Fast);
+        else if (Input.EnableFastestSpeed?.IsDown ?? false) SetSpeed(Speed.SuperFast);
         else if (Input.ChangeSpeed?.IsDown ?? false) CycleSpeed();
-        if (Velmora.Engine.Input.InputDevices.GetKeyDown(P)) TogglePause();
+        if (Input.TogglePause?.IsDown ?? false) TogglePause();
         if (Input.EnableAutoAttack?.IsDown ?? false) ToggleAutoAttack();
         Mark(PauseButton, GameplayUI.PauseGameView?.IsActive() ?? false);
         Mark(NormalButton, FastingForward == Speed.Normal);

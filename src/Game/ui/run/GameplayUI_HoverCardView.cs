@@ -123,7 +123,12 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     }
 
     /// <summary>Ends the drag and drops the card: the plots in order, then the pit; a card nobody takes stays in the hand.</summary>
-    public KingdomDropResult DropCard()
+    public KingdomDropResult DropCard() => EndDrag(true);
+
+    /// <summary>Ends the drag without dropping: the card goes back to the hand.</summary>
+    public void CancelDrag() => EndDrag(false);
+
+    private KingdomDropResult EndDrag(bool drop)
     {
         if (!IsDragging) return KingdomDropResult.Refused;
         GamepadPlacement.OnCardDropped();
@@ -131,7 +136,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         if (Input.InputDevice == InputType.Gamepad) GamepadController.LockMouse();
         var result = KingdomDropResult.Refused;
         // Nothing lands while the game is paused or the scene is being left.
-        if (!Blocked())
+        if (drop && !Blocked())
         {
             try { result = KingdomAreaManager.DropHandCard(); }
             catch (Exception e) { Log.Exception(e, "GameplayUI_HoverCardView.DropCard"); }

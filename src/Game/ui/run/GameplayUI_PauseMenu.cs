@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.UI.Screens;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -30,7 +31,7 @@ using Velmora.Game.UI.Widgets;
 /// from it the player resumes, looks at the run's perks, changes the options, forfeits the running year,
 /// restarts, abandons the run or leaves to the main menu, each of the last four after a confirmation.
 /// </summary>
-public class GameplayUI_PauseMenu : UISubController<GameplayUI>
+public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
 {
     /// <summary>The menu is on screen.</summary>
     public static bool PauseMenuOnScreen;
@@ -219,6 +220,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         if (!CanOpenPauseMenu() || wasOpen) return;
         base.Show();
         PauseMenuOnScreen = true;
+        GameplayUI.EnterScreen(this);
         m_Acting = false;
         Gameplay_GamepadController.HideTooltips(true);
         var d = Wave.Data;
@@ -313,6 +315,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         Routine.Stop("FadePauseMenu", this);
         if (Holder != null) Holder.Alpha = 1f;
         base.Hide();
+        GameplayUI.LeaveScreen(this);
         if (was)
         {
             LastHiddenFrame = Time.FrameCount;
@@ -337,6 +340,19 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
     }
 
     public void Toggle() => SwitchVisibility();
+
+    /// <summary>Back steps out of the options or a question, else resumes; the pause key toggles the same way.</summary>
+    bool IScreen.OnPressed(ScreenAction action)
+    {
+        if (action != ScreenAction.Back && action != ScreenAction.Pause) return false;
+        if (OptionsOpen)
+        {
+            if (action == ScreenAction.Back || !(Input.SettingsRestore?.IsDown ?? false)) BackToPauseMenu();
+            return true;
+        }
+        SwitchVisibility();
+        return true;
+    }
 
     public void OnResumeBtn()
     {
@@ -389,6 +405,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
         var compendium = GameplayUI.Compendium;
         if (compendium == null) return;
         Hide();
+        compendium.ReturnsToPauseMenu = true;
         compendium.Show();
     }
 
@@ -516,12 +533,21 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>
 }
 
 /// <summary>
-/// The run's keys for the pause menu, every frame and in this order: Back in the perk showcase, the quick restart,
-/// the perk preview, Back in the options, Back on the main panel (resume), then the pause key itself.
+/// The run's keys, every frame and in this order: a card being dragged spends Back, pause and the cancel click (the
+/// drag is cancelled); then the current screen of the stack is offered Back and pause and spends what it handles;
+/// then the quick restart, the perk preview and the compendium keys; then the pause key opens the menu.
 /// </summary>
 public sealed class GameplayUI_PauseKey : Component
 {
     private static bool Down(Input.InputButton b) => b != null && b.IsDown;
+
+    private static void Spend()
+    {
+        Input.Back?.Suppress();
+        Input.Menu?.Suppress();
+        Input.OpenPauseMenu?.Suppress();
+        Input.CancelDrag?.Suppress();
+    }
 
     protected override void Update()
     {
@@ -533,29 +559,32 @@ public sealed class GameplayUI_PauseKey : Component
             if (Wave.Data is { } d) d.UnscaledStartTime += Time.UnscaledDeltaTime;
             menu.UpdateTimeText();
         }
-        const int Escape = 256;
-        bool bound = Input.IsInitialised && Input.OpenPauseMenu != null;
-        // The bound actions when the input layer is up (they carry Escape and the pad's buttons, a frame after the
-        // key), else the key itself; never both, or one press would open and close the menu.
-        bool pause = bound ? Down(Input.OpenPauseMenu) : Velmora.Engine.Input.InputDevices.GetKeyDown(Escape);
-        bool back = bound ? Down(Input.Back) : pause;
+        if (!Input.IsInitialised) return;
+        bool pause = Down(Input.OpenPauseMenu);
+        bool back = Down(Input.Back);
         var showcase = GameplayUI.PerkShowcase;
 
-        if (showcase != null && showcase.IsActive() && back)
+        var drag = GameplayUI.HoverCardView;
+        if (drag != null && drag.IsDragging && (back || pause || Down(Input.CancelDrag)))
         {
-            Input.OpenPauseMenu?.Suppress();
-            Input.Back?.Suppress();
-            showcase.BackBtn_Click();
+            Spend();
+            drag.CancelDrag();
             return;
         }
-        if (bound && Down(Input.QuickRestart) && GameplayUI_PauseMenu.QuickRestartAllowed())
+        var screens = GameplayUI.Screens;
+        if ((back && screens.Offer(ScreenAction.Back)) || (pause && screens.Offer(ScreenAction.Pause)))
+        {
+            Spend();
+            return;
+        }
+        if (Down(Input.QuickRestart) && GameplayUI_PauseMenu.QuickRestartAllowed())
         {
             if (showcase != null && showcase.IsActive()) showcase.Hide();
             if (!GameplayUI_PauseMenu.PauseMenuOnScreen) menu.Show();
             if (menu.MainPanelOpen) menu.AskQuickRestart();
             return;
         }
-        if (bound && Down(Input.OpenPerkPreview) && GameplayUI_PauseMenu.PerkPreviewAllowed())
+        if (Down(Input.OpenPerkPreview) && GameplayUI_PauseMenu.PerkPreviewAllowed())
         {
             if (showcase != null)
             {
@@ -565,7 +594,7 @@ public sealed class GameplayUI_PauseKey : Component
             }
             return;
         }
-        if (bound && Down(Input.OpenCompendium) && !GameConsole.OnScreen && GameplayUI_PauseMenu.CanOpenPauseMenu())
+        if (Down(Input.OpenCompendium) && !GameConsole.OnScreen && GameplayUI_PauseMenu.CanOpenPauseMenu())
         {
             var compendium = GameplayUI.Compendium;
             if (compendium != null)
@@ -575,18 +604,6 @@ public sealed class GameplayUI_PauseKey : Component
                 if (GameplayUI_PauseMenu.PauseMenuOnScreen) menu.Hide();
                 if (on) compendium.Hide(); else compendium.Show();
             }
-            return;
-        }
-        if (back && menu.OptionsOpen)
-        {
-            Input.Back?.Suppress();
-            menu.BackToPauseMenu();
-            return;
-        }
-        if (back && GameplayUI_PauseMenu.PauseMenuOnScreen)
-        {
-            Input.Back?.Suppress();
-            menu.SwitchVisibility();
             return;
         }
         if (!pause) return;

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.UI.Screens;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -20,7 +21,7 @@ using Velmora.Game.UI.Widgets;
 /// opened, each perk on its cell with its level, and the name of the focused one. Opened from the pause menu and
 /// back to it; the game stays paused while it shows.
 /// </summary>
-public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializer
+public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializer, IScreen
 {
     public const int MinX = -3, MaxX = 3, MinY = -1, MaxY = 1;
     public Label screenTitle, perkTitle, perkDescription;
@@ -60,6 +61,7 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
     public override void Show()
     {
         base.Show();
+        GameplayUI.EnterScreen(this);
         var tint = Wave.PlayerKing?.Scriptable?.TooltipColor;
         if (background != null && tint is Color c) background.Color = GameplayUI_PauseMenu.Tint(c);
         bool none = slots.All(x => x == null || x.perk == null);
@@ -72,6 +74,21 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
         yield return null;
         yield return null;
         UISelection.SelectObject(backBtn?.GameObject);
+    }
+
+    public override void Hide()
+    {
+        GameplayUI.LeaveScreen(this);
+        base.Hide();
+    }
+
+    protected override void OnDisable() => GameplayUI.DropScreen(this);
+
+    bool IScreen.OnPressed(ScreenAction action)
+    {
+        if (action != ScreenAction.Back) return false;
+        BackBtn_Click();
+        return true;
     }
 
     /// <summary>Closes the showcase and brings the pause menu back.</summary>

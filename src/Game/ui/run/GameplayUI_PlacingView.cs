@@ -167,9 +167,9 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             if (RerollButton.GameObject.ActiveSelf != available) RerollButton.GameObject.SetActive(available);
         }
 
-        const int Space = 32, Enter = 257;
-        // Enter on a selected year icon pins its calendar; it does not start the year as well.
-        if ((Velmora.Engine.Input.InputDevices.GetKeyDown(Space) || (Velmora.Engine.Input.InputDevices.GetKeyDown(Enter) && !SelectionTakesEnter())) && placing) StartYear();
+        // A selected control that takes the press (a year icon pins its calendar) keeps it from starting the year too;
+        // so does a screen on the stack.
+        if (placing && (Input.StartYear?.IsDown ?? false) && GameplayUI.Screens.Count == 0 && !SelectionTakesEnter() && !SubmitSpent()) StartYear();
         if (Input.Reroll != null && Input.Reroll.IsDown && !GamepadPlacement.IsActive) KingFaceRerollBtn_Click();
     }
 
@@ -182,6 +182,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         if (YearText != null)
             YearText.Text = string.Format(CultureInfo.CurrentCulture, Term("GameplayUI_PlacingView_Year", "Year {0}"), d.Wave + 1);
     }
+
+    private static bool SubmitSpent() => EventSystem.Current is { } es && es.SubmitFrame == Time.FrameCount;
 
     private void StartYear()
     {

@@ -85,7 +85,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
 
         PlayYear(); // the restored run plays on, and the next year deals its cards
         Assert.Equal(first.WaveData.WaveNumber + 1, Wave.Data.Wave);
-        Assert.True(GameplayUI_HandCards.Instance.CardsCount >= StandInShopView.CardsPerYear);
+        Assert.True(GameplayUI_HandCards.Instance.CardsCount >= 3);
     }
 
     [Fact]

@@ -14,8 +14,8 @@ internal static class InRunRoot
         var root = go.AddComponent<GameplayUI>();
         var pause = new GameObject("PauseMenu", go.Transform, rectTransform: true);
         pause.AddComponent<GameplayUI_PauseMenu>();
-        StandInEndUI.Build(go.RectTransform);
-        StandInShopView.Build(go.RectTransform);
+        EventEndPanel.Build(go.RectTransform, null);
+        EventShopPanel.Build(go.RectTransform, null);
         go.SetActive(true);
         return root;
     }

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run.Compendium;
 
+using Velmora.Game.UI.Screens;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -29,7 +30,7 @@ using static Velmora.Game.UI.Menus.MenuKit;
 /// still while it is open (the pause menu counts it as its own). Back (Escape) closes it: to the caller that gave a
 /// way back, else to the pause menu.
 /// </summary>
-public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInitializer
+public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInitializer, IScreen
 {
     public const string PoolErrorText = "Compendium: deck plus grand que le pool de mini-cartes et aucun template disponible pour en instancier.";
     public const float SwipeScreenFraction = 0.1f;
@@ -95,7 +96,7 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
         RefreshEnemySwordIcons();
         Initialize();
         if (selectedKing != null) SelectKing(selectedKing);
-        DismissStack.Push(this, Back_Input);
+        GameplayUI.EnterScreen(this);
         Routine.Play("SelectCarrossel", SelectCarrosselNextFrame(), this, GameObject);
     }
 
@@ -105,9 +106,12 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
         if (comp_carrossel != null && IsActive()) UISelection.SelectObject(comp_carrossel.GameObject);
     }
 
+    /// <summary>Opened from the pause menu: Back goes back to it; opened from the board, Back only closes.</summary>
+    public bool ReturnsToPauseMenu { get; set; }
+
     public override void Hide()
     {
-        DismissStack.Remove(this);
+        GameplayUI.LeaveScreen(this);
         base.Hide();
         var onHide = _onHide;
         _onHide = null;
@@ -124,9 +128,17 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
     public void BackBtn_Click()
     {
         if (!IsActive()) return;
-        bool returnsToCaller = _onHide != null;
+        bool toMenu = _onHide == null && ReturnsToPauseMenu;
+        ReturnsToPauseMenu = false;
         Hide();
-        if (!returnsToCaller) GameplayUI.PauseMenu?.Show();
+        if (toMenu) GameplayUI.PauseMenu?.Show();
+    }
+
+    bool IScreen.OnPressed(ScreenAction action)
+    {
+        if (action != ScreenAction.Back && action != ScreenAction.Pause) return false;
+        BackBtn_Click();
+        return true;
     }
 
     protected override void OnEnable()
@@ -150,12 +162,12 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
             _largeCardButton?.OnClick.RemoveListener(DeselectCard);
             m_Listening = false;
         }
-        DismissStack.Remove(this);
+        GameplayUI.DropScreen(this);
     }
 
     protected override void OnDestroy()
     {
-        DismissStack.Remove(this);
+        GameplayUI.DropScreen(this);
         foreach (var m in m_MiniCardPool)
         {
             if (m == null) continue;

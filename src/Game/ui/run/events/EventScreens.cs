@@ -14,12 +14,10 @@ using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Menus;
 
 /// <summary>
-/// The screens between years and at the run's end on one canvas of the battle scene: the loot shop, the result
-/// screen and the statistics. STAND-IN queue: while the in-run root does not serve the year driver's screens, this
-/// one does (after a won year the loot shop, then the next army; at the end the result screen); it stands aside as
-/// soon as another interface is installed.
+/// The screens between years and at the run's end on one canvas of the battle scene: the loot shop, the merchant,
+/// the result screen and the statistics. The in-run interface's panels show them through its screen stack.
 /// </summary>
-public sealed class EventScreens : Component, IRunScreens
+public sealed class EventScreens : Component
 {
     public static EventScreens Instance { get; private set; }
 
@@ -27,7 +25,6 @@ public sealed class EventScreens : Component, IRunScreens
     public MerchantView Merchant;
     public EndOfRunView EndUI;
     public EndOfRunStatsView Stats;
-    private bool m_Showing;
 
     public static void ResetStaticState() => Instance = null;
 
@@ -48,8 +45,6 @@ public sealed class EventScreens : Component, IRunScreens
         screens.Stats = EndOfRunStatsView.Build(canvas.Transform);
         screens.EndUI = EndOfRunView.Build(canvas.Transform, screens.Stats);
         screens.Merchant = MerchantView.Build(canvas.Transform);
-        screens.Shop.Closed += screens.ShopClosed;
-        screens.Merchant.Closed += screens.MerchantClosed;
         go.SetActive(true);
     }
 
@@ -60,81 +55,9 @@ public sealed class EventScreens : Component, IRunScreens
             new GameObject("EventSystem").AddComponent<EventSystem>().Navigation = new InputFacadeNavigation();
     }
 
-    protected override void Start()
-    {
-        // The in-run root, once it serves the queue, installs itself first; this one only fills the gap.
-        if (Wave.Screens == null) Wave.Screens = this;
-    }
-
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
-        if (ReferenceEquals(Wave.Screens, this)) Wave.Screens = null;
-    }
-
-    public bool SkipNextUI { get; set; }
-    public bool ShopPending => Shop != null && (Shop.IsOpen || Shop.Shop.GachaStacks > 0 || (Merchant != null && Merchant.IsOpen));
-
-    public void CallEndWaveUIs(bool applyConstructionPitGrant)
-    {
-        if (m_Showing || (EndUI != null && EndUI.IsShown)) return;
-        if (SkipNextUI || Shop == null) { SkipNextUI = false; Wave.ScreensClosed(); return; }
-        m_Showing = true;
-        Routine.Play("ShowNextUI", ShowShopAfter(0.3f), this, this);
-    }
-
-    private System.Collections.IEnumerator ShowShopAfter(float delay)
-    {
-        yield return new WaitForSecondsRealtime(delay);
-        Shop.Show();
-    }
-
-    private void ShopClosed()
-    {
-        if (!m_Showing) return;
-        // A merchant year: the merchant follows the shop.
-        var coming = Wave.Data?.GetCurrentWaveType();
-        if (Merchant != null && coming != null && coming.Type == WaveType.Merchant)
-        {
-            Routine.Play("ShowNextUI", ShowMerchantAfter(0.3f), this, this);
-            return;
-        }
-        Routine.Play("ShowNextUI", CloseAfter(0.3f), this, this);
-    }
-
-    private System.Collections.IEnumerator ShowMerchantAfter(float delay)
-    {
-        yield return new WaitForSecondsRealtime(delay);
-        if (!Merchant.Show()) Routine.Play("ShowNextUI", CloseAfter(0f), this, this);
-    }
-
-    private void MerchantClosed()
-    {
-        if (m_Showing) Routine.Play("ShowNextUI", CloseAfter(0.3f), this, this);
-    }
-
-    private System.Collections.IEnumerator CloseAfter(float delay)
-    {
-        yield return new WaitForSecondsRealtime(delay);
-        m_Showing = false;
-        Wave.ScreensClosed();
-    }
-
-    public void CallEndGameUIs(EndUIType type)
-    {
-        if (EndUI == null) return;
-        m_Showing = false;
-        Routine.Stop("ShowNextUI", this);
-        if (Shop != null && Shop.IsOpen) Shop.Hide();
-        if (Merchant != null && Merchant.IsOpen) Merchant.Merchant.Hide();
-        EndUI.SetUI(type);
-        Routine.Play("ShowNextUI", ShowEndAfter(0.3f), this, this);
-    }
-
-    private System.Collections.IEnumerator ShowEndAfter(float delay)
-    {
-        yield return new WaitForSecondsRealtime(delay);
-        EndUI.Show();
     }
 }
 
@@ -144,17 +67,13 @@ public sealed class EventMerchantPanel : GameplayUI_MerchantView
     private MerchantView m_View;
     public MerchantView View => m_View;
 
-    /// <summary>The in-run interface builds this merchant when the event screens' canvas is in the scene.</summary>
-    public static void Register() => GameplayUIScreens.Register<GameplayUI_MerchantView>(parent =>
-        EventScreens.Instance?.Merchant is { } view ? Build(parent, view) : StandInMerchantView.Build(parent));
-
     public static EventMerchantPanel Build(RectTransform parent, MerchantView view)
     {
         var go = new GameObject("MerchantView", parent, rectTransform: true);
         go.SetActive(false);
         var panel = go.AddComponent<EventMerchantPanel>();
         panel.m_View = view;
-        view.Closed += panel.OnViewClosed;
+        if (view != null) view.Closed += panel.OnViewClosed;
         return panel;
     }
 
@@ -163,6 +82,7 @@ public sealed class EventMerchantPanel : GameplayUI_MerchantView
     public override void Show()
     {
         base.Show();
+        if (m_View == null) Log.Error("GameplayUI: the merchant was queued but the scene has no merchant");
         // No merchant content: nothing to sell, the queue goes on.
         if (m_View == null || !m_View.Show()) Close();
     }
