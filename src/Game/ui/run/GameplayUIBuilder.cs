@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Cards.Decrees.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -71,6 +72,7 @@ public static class GameplayUIBuilder
         Panel<GameplayUI_PauseGameView>(rt, "PauseGameView").GameObject.SetActive(false);
         GameplayUI_ConstructionView.Build(rt);
         GameplayUI_DeleteView.Build(rt);
+        GameplayUI_PolicyShowcase.Build(rt);
 
         var handPanel = Panel<GameplayUI_HandCards>(rt, "HandCards", stretch: false);
         var hr = handPanel.RectTransform;
@@ -103,6 +105,7 @@ public static class GameplayUIBuilder
         var events = EventScreens.Instance;
         GameplayUIScreens.Build<GameplayUI_ShopView>(rt, parent => EventShopPanel.Build(parent, events?.Shop));
         GameplayUIScreens.Build<GameplayUI_MerchantView>(rt, parent => EventMerchantPanel.Build(parent, events?.Merchant));
+        GameplayUIScreens.Build<GameplayUI_PolicyView>(rt, GameplayUI_PolicyView.Build);
         GameplayUI_PerkShowcase.Build(rt);
         GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);
         GameplayUI_Compendium.Build(rt);

@@ -183,7 +183,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 
         // A selected control that takes the press (a year icon pins its calendar) keeps it from starting the year too;
         // so does a screen on the stack.
-        if (placing && (Input.StartYear?.IsDown ?? false) && GameplayUI.Screens.Count == 0 && !SelectionTakesEnter()) StartYear();
+        if (placing && (Input.StartYear?.IsDown ?? false) && GameplayUI.Screens.Count == 0 && !SelectionTakesEnter() && !SubmitSpent()) StartYear();
         if (Input.Reroll != null && Input.Reroll.IsDown && !GamepadPlacement.IsActive) KingFaceRerollBtn_Click();
     }
 
@@ -196,6 +196,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         if (YearText != null)
             YearText.Text = string.Format(CultureInfo.CurrentCulture, Term("GameplayUI_PlacingView_Year", "Year {0}"), d.Wave + 1);
     }
+
+    private static bool SubmitSpent() => EventSystem.Current is { } es && es.SubmitFrame == Time.FrameCount;
 
     private void StartYear()
     {

@@ -5,6 +5,7 @@ using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
@@ -115,5 +116,32 @@ public sealed class ScreenQueueTests : InRunFixture
         Wave.Data.ModifyCurrencyBy(GameplayUI_PlacingView.NextRollCost);
         Host.Step(2);
         Assert.Equal(1f, view.RerollText.Color.a);
+    }
+
+    [Fact]
+    public void After_a_won_year_before_a_merchant_year_the_stack_shows_the_shop_then_the_merchant()
+    {
+        var hand = StartRun();
+        var d = Wave.Data;
+        d.GetWaveType(d.Wave + 1).Type = WaveType.Merchant;
+        var shown = new List<string>();
+        Action<Velmora.Game.UI.Screens.IScreen> record = s => shown.Add(s?.GetType().Name ?? "-");
+        GameplayUI.Screens.Changed += record;
+        try
+        {
+            Wave.StartWave();
+            Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+            foreach (var t in Wave.Enemies.ToArray())
+                if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
+            Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
+            Velmora.Tests.Support.BetweenYears.TakeOfferedCard();
+            Assert.True(Host.StepUntil(() => shown.Contains(nameof(EventMerchantPanel)), 900), "the merchant");
+            Host.Step(10);
+            Velmora.Tests.Support.BetweenYears.TakeOfferedCard();
+            Assert.True(Host.StepUntil(() => !GameplayUI.ShowingUI, 1200), "the closing stage");
+        }
+        finally { GameplayUI.Screens.Changed -= record; }
+        Assert.Equal(new[] { nameof(EventShopPanel), "-", nameof(EventMerchantPanel), "-" }, shown);
+        Assert.Equal(0, GameplayUI.Screens.Count);
     }
 }
