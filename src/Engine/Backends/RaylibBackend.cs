@@ -51,7 +51,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     public float BeginFrame()
     {
         CloseRequested = CloseEdge(Raylib.WindowShouldClose(), ref _closeSeen);
-        if (Raylib.IsWindowResized()) _display.Invalidate();
+        if (Raylib.IsWindowResized()) { _display.Invalidate(); FollowFullscreenSize(); }
         return Raylib.GetFrameTime();
     }
 
@@ -594,6 +594,17 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     public void SetFullscreen(bool on)
     {
         if (_open && Raylib.IsWindowFullscreen() != on) { Raylib.ToggleFullscreen(); _display.Invalidate(); }
+        if (on) FollowFullscreenSize();
+    }
+
+    // A screen that cannot switch modes (a virtual screen, some compositors) gives the full-screen window the
+    // monitor's size while Raylib keeps drawing at the size asked for, in a corner: the drawing size follows the window.
+    private static void FollowFullscreenSize()
+    {
+        if (!Raylib.IsWindowFullscreen()) return;
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (mw > 0 && mh > 0 && (mw != Raylib.GetScreenWidth() || mh != Raylib.GetScreenHeight())) Raylib.SetWindowSize(mw, mh);
     }
 
     public void Shutdown()

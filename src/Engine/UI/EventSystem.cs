@@ -80,6 +80,9 @@ public sealed class DeviceNavigationInput : INavigationInput
 /// </summary>
 public sealed class EventSystem : Component
 {
+    /// <summary>The frame a submit reached a handler: that press is spent, nothing else acts on it.</summary>
+    public int SubmitFrame { get; private set; } = -1;
+
     public static EventSystem Current { get; private set; }
     internal static void ResetCurrent() => Current = null;
 
@@ -333,7 +336,7 @@ public sealed class EventSystem : Component
             if (next != null && !next.IsDestroyed && next.IsActiveAndEnabled) SetSelectedGameObject(next.GameObject);
         }
         selected = CurrentSelectedGameObject;
-        if (nav.SubmitPressed && selected != null) ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Submit);
+        if (nav.SubmitPressed && selected != null && ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Submit)) SubmitFrame = Time.FrameCount;
         selected = CurrentSelectedGameObject;
         // Back closes the innermost open thing first; only with nothing open does the selection get it.
         if (nav.CancelPressed && !DismissStack.TryDismissTop() && selected != null) ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Cancel);

@@ -5,6 +5,7 @@ using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
@@ -74,8 +75,10 @@ public sealed class ScreenQueueTests : InRunFixture
         Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
         Assert.True(GameplayUI.ShowingUI);
         Host.Step();
-        // The king's reroll (priced by the run) does not stand beside the shop's own reroll (priced by the showing).
+        // The king's reroll (priced by the run) does not stand beside the shop's own reroll (priced by the showing),
+        // and Start the year does not show through under the shop's own buttons.
         Assert.False(GameplayUI.PlacingView.RerollButton.GameObject.ActiveSelf);
+        Assert.False(GameplayUI.PlacingView.StartButton.GameObject.ActiveInHierarchy);
         int cards = hand.CardsCount;
         // The loot shop: its first card is taken (the stand-in shop deals by itself and closes).
         int taken = 0;
@@ -99,5 +102,46 @@ public sealed class ScreenQueueTests : InRunFixture
         Assert.Equal(hand.TargetBottomPadding, hand.m_DefaultBottomPadding);
         Host.Step();
         Assert.True(GameplayUI.PlacingView.RerollButton.GameObject.ActiveSelf);
+        Assert.True(GameplayUI.PlacingView.StartButton.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_kings_reroll_reads_dimmed_while_the_gold_does_not_cover_it()
+    {
+        StartRun();
+        var view = GameplayUI.PlacingView;
+        Wave.Data.ModifyCurrencyBy(-Wave.Data.Currency);
+        Host.Step(2);
+        Assert.True(view.RerollText.Color.a < 1f);
+        Wave.Data.ModifyCurrencyBy(GameplayUI_PlacingView.NextRollCost);
+        Host.Step(2);
+        Assert.Equal(1f, view.RerollText.Color.a);
+    }
+
+    [Fact]
+    public void After_a_won_year_before_a_merchant_year_the_stack_shows_the_shop_then_the_merchant()
+    {
+        var hand = StartRun();
+        var d = Wave.Data;
+        d.GetWaveType(d.Wave + 1).Type = WaveType.Merchant;
+        var shown = new List<string>();
+        Action<Velmora.Game.UI.Screens.IScreen> record = s => shown.Add(s?.GetType().Name ?? "-");
+        GameplayUI.Screens.Changed += record;
+        try
+        {
+            Wave.StartWave();
+            Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+            foreach (var t in Wave.Enemies.ToArray())
+                if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
+            Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
+            Velmora.Tests.Support.BetweenYears.TakeOfferedCard();
+            Assert.True(Host.StepUntil(() => shown.Contains(nameof(EventMerchantPanel)), 900), "the merchant");
+            Host.Step(10);
+            Velmora.Tests.Support.BetweenYears.TakeOfferedCard();
+            Assert.True(Host.StepUntil(() => !GameplayUI.ShowingUI, 1200), "the closing stage");
+        }
+        finally { GameplayUI.Screens.Changed -= record; }
+        Assert.Equal(new[] { nameof(EventShopPanel), "-", nameof(EventMerchantPanel), "-" }, shown);
+        Assert.Equal(0, GameplayUI.Screens.Count);
     }
 }

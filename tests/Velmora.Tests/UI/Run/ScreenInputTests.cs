@@ -1,0 +1,142 @@
+namespace Velmora.Tests.UI.Run;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Game.App.Intro;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Screens;
+using Xunit;
+
+/// <summary>A press acts once: on the dragged card, else on the top screen of the stack, else on the board.</summary>
+public sealed class ScreenInputTests : InRunFixture
+{
+    private const int Escape = 256, Enter = 257, Space = 32, C = 67;
+
+    /// <summary>Picks a hand card up with the mouse and moves it part of the way to a free plot, still held.</summary>
+    private HandCard StartDrag(GameplayUI_HandCards hand)
+    {
+        var card = CardOfType<TroopSo>(hand);
+        Devices.Mouse = ScreenOf(card);
+        Host.Step(3);
+        Devices.MouseButtons.Add(MouseButton.Left);
+        Host.Step(2);
+        var from = Devices.Mouse;
+        var to = ScreenOf(FreePlot().Transform.Position);
+        for (int i = 1; i <= 4; i++) { Devices.Mouse = Vector2.Lerp(from, to, i / 6f); Host.Step(); }
+        Assert.True(GameplayUI.HoverCardView.IsDragging);
+        return card;
+    }
+
+    [Theory]
+    [InlineData("escape")]
+    [InlineData("right click")]
+    public void Escape_or_right_click_during_a_drag_cancels_it_and_does_not_pause(string how)
+    {
+        var hand = StartRun();
+        int before = hand.CardsCount;
+        StartDrag(hand);
+        if (how == "escape") Tap(Escape);
+        else
+        {
+            Devices.MouseButtons.Add(MouseButton.Right);
+            Host.Step();
+            Devices.MouseButtons.Remove(MouseButton.Right);
+            Host.Step();
+        }
+        Assert.False(GameplayUI.HoverCardView.IsDragging);
+        Assert.False(GameplayUI.PauseMenu.IsActive());
+        Devices.MouseButtons.Remove(MouseButton.Left);
+        Host.Step(5);
+        Assert.Equal(before, hand.CardsCount);
+        Assert.DoesNotContain(Velmora.Game.Kingdom.KingdomAreaManager.Areas, a => a.HasPlaced && !a.IsCastle);
+        Assert.Equal(0, GameplayUI.Screens.Count);
+    }
+
+    [Fact]
+    public void Escape_closes_a_compendium_opened_from_the_board_alone_and_one_opened_from_the_menu_goes_back_to_it()
+    {
+        StartRun();
+        var compendium = GameplayUI.Compendium;
+        var menu = GameplayUI.PauseMenu;
+        Tap(C, 3);
+        Assert.True(compendium.IsActive());
+        Assert.Same(compendium, GameplayUI.Screens.Current);
+        Tap(Escape, 3);
+        Assert.False(compendium.IsActive());
+        Assert.False(menu.IsActive());
+        Assert.Equal(0, GameplayUI.Screens.Count);
+
+        Tap(Escape, 3);                                  // the next Escape is the pause key again
+        Assert.True(menu.MainPanelOpen);
+        menu.CompendiumBtn_Click();
+        Host.Step(3);
+        Assert.Same(compendium, GameplayUI.Screens.Current);
+        Tap(Escape, 3);
+        Assert.False(compendium.IsActive());
+        Assert.True(menu.MainPanelOpen);
+        Assert.Same(menu, GameplayUI.Screens.Current);
+    }
+
+    [Fact]
+    public void Enter_and_space_over_the_pause_menu_do_not_start_the_year()
+    {
+        StartRun();
+        Tap(Escape, 3);
+        Assert.True(GameplayUI.PauseMenu.MainPanelOpen);
+        Tap(Space, 3);
+        Tap(Enter, 3);
+        Assert.True(Wave.PlacingPhase);
+        Assert.False(Wave.Data.Running);
+    }
+
+    [Fact]
+    public void A_screen_pushed_twice_or_left_while_not_on_top_is_one_logged_error_and_the_stack_stays_usable()
+    {
+        StartRun();
+        var errors = new List<string>();
+        Action<LogLevel, string> listen = (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
+        Log.MessageLogged += listen;
+        try
+        {
+            var menu = GameplayUI.PauseMenu;
+            Tap(Escape, 3);
+            Assert.False(GameplayUI.EnterScreen(menu));
+            Assert.Single(errors);
+            var compendium = GameplayUI.Compendium;
+            Assert.True(GameplayUI.EnterScreen(compendium));
+            Assert.True(GameplayUI.LeaveScreen(menu));      // not on top: logged, taken out
+            Assert.Equal(2, errors.Count);
+            Assert.Equal(new IScreen[] { compendium }, GameplayUI.Screens.Screens);
+            GameplayUI.RegisterNextUI(null);                 // a screen that does not exist
+            Assert.Equal(3, errors.Count);
+            Assert.Empty(GameplayUI.QueuedUIs);
+        }
+        finally { Log.MessageLogged -= listen; }
+    }
+
+    [Fact]
+    public void One_space_on_the_year_introduction_skips_it_and_does_not_start_the_year()
+    {
+        bool started = false;
+        Host.Boot(() =>
+        {
+            Wave.Options.AutoWaves = false;
+            var king = Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
+            started = Wave.StartNewGame(king.Name, DifficultySO.Instance.GetLevel(0), GameScenes.YearShowcase, seed: 7, instaLoad: true).Length > 0;
+        });
+        Assert.True(started);
+        Assert.True(Host.StepUntil(() => GameObject.FindFirstObjectByType<Introduction>() != null, 600), "the year introduction");
+        Host.Step(200);                                  // past its first 3 s: the press now ends it
+        Tap(Space);
+        Assert.True(GameObject.FindFirstObjectByType<Introduction>()._isSceneLoading);
+        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the battle scene");
+        Host.Step(60);
+        Assert.True(Wave.PlacingPhase);
+        Assert.False(Wave.Data.Running);
+    }
+}
