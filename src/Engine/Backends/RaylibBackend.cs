@@ -34,7 +34,9 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     public void Init(EngineOptions o)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        // No multisampling: pictures are mipmapped atlas sprites with soft edges of their own, and four samples a
+        // pixel cost half of a 1080p frame on a software renderer (and the framebuffer's memory) for no visible change.
+        ConfigFlags flags = 0;
         if (o.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
