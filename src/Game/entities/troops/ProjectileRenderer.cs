@@ -191,15 +191,16 @@ public static class ProjectileRenderer
 
     /// <summary>A troop's shot at an entity; on arrival the shooter deals the hit. The flight time grows with the distance.</summary>
     public static void Create(Troop shooter, Entity target, Vector3 from, double damage, bool critical, HitEffectColor? color,
-        float size, float duration, float? maxAltitude, Color tint)
+        float size, float duration, float? maxAltitude, Color tint, Func<Vector3, bool> onUpdate = null, Action onDispose = null)
     {
         if (shooter == null || target == null || !Accepting()) return;
         var to = target.Position;
         if (!Finite(from) || !Finite(to)) { EffectLog.Once("ProjectileRenderer", "a projectile was asked at a position that is not a number"); return; }
         float flight = maxAltitude.HasValue ? duration : duration * Vector3.Distance(from, to) / Velmora.Engine.Core.Random.Range(9f, 11f);
         if (!float.IsFinite(flight) || flight < 0) flight = 0;
-        ulong id = Append(TroopSprite(), tint, from, to, size, flight, maxAltitude, null, target.Id, false);
+        ulong id = Append(TroopSprite(), tint, from, to, size, flight, maxAltitude, null, target.Id, onUpdate != null);
         m_TroopShots[id] = new TroopShot(shooter, target, target.Id, damage, critical, color);
+        if (onUpdate != null || onDispose != null) m_ProjectileCallbacks[id] = new ProjectileCallbacks(null, onUpdate, onDispose);
     }
 
     private static Sprite TroopSprite()
