@@ -103,10 +103,10 @@ public static class GameStaticState
             typeof(HitEffect), typeof(LevelUpTextPool), typeof(EffectLog), typeof(ParticleEffectPool<>),
             typeof(GunpowderEffect), typeof(TroopMeshRenderer), typeof(FastAnimatorManager), typeof(MemberPoses),
             typeof(FastAnimation_Batch), typeof(Troop_MeshVisual_Batch), typeof(BomberFireworksEffect),
-            typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect));
+            typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect), typeof(PiercingEffectManager));
         StaticState.Register(typeof(GameplayScene), GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
-        StaticState.Declare(typeof(BattleTestScene), "the battle test's army size, from the command line of the process");
+        StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");
         StaticState.RegisterSnapshot(typeof(KingCollectionSo));
         StaticState.RegisterSnapshot(typeof(FixtureIconsSo));
         StaticState.RegisterSnapshot(typeof(CalendarOptionsSO));

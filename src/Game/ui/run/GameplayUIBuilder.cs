@@ -54,6 +54,9 @@ public static class GameplayUIBuilder
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = Reference;
         scaler.MatchWidthOrHeight = 1f;
+        // The smaller of the two scales: a window narrower than 16:9 (4:3, 16:10) gets the whole 1920-unit width
+        // rather than a cramped one where the hand, the speed buttons and the side columns run into each other.
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         scaler.MinimumScale = WidgetKit.MinimumScale;
         var group = go.AddComponent<CanvasGroup>();
         var root = go.AddComponent<GameplayUI>();
