@@ -26,6 +26,7 @@ public static class BattleBench
         Velmora.Game.App.ContentSetup.Install();
         double ours5000 = 0, limit5000 = 0;
         long bytes5000 = 0;
+        var ratios = new List<string>();
         var sizes = Environment.GetEnvironmentVariable("BATTLE_SIZES") is { Length: > 0 } only
             ? only.Split(',').Select(x => int.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : Sizes;
         foreach (int n in sizes)
@@ -34,7 +35,10 @@ public static class BattleBench
             yield return FormattableString.Invariant(
                 $"battle {n}v{n} frame ms p50 = {r.P50:0.00} p95 = {r.P95:0.00} p99 = {r.P99:0.00} | p95 update = {r.Update:0.00} movement = {r.Movement:0.00} target search = {r.Search:0.00} physics sync = {r.Physics:0.00} | searches/frame = {r.SearchesPerFrame:0} bytes/frame = {r.Bytes} | limit p95 = {r.Limit:0.00}");
             if (n == 5000) { ours5000 = r.P95; limit5000 = r.Limit; bytes5000 = r.Bytes; }
+            ratios.Add(FormattableString.Invariant($"battle {n}v{n} ours/limit = {(r.Limit > 0 ? r.P95 / r.Limit : 0):0.00}"));
         }
+        // The small sizes are the run's real battles, where the fixed cost of a frame dominates.
+        foreach (var line in ratios) yield return line;
         yield return FormattableString.Invariant($"battle ours/limit = {(limit5000 > 0 ? ours5000 / limit5000 : 0):0.00}");
         yield return FormattableString.Invariant($"battle 5000v5000 p95 ms = {ours5000:0.00} bytes/frame = {bytes5000}");
     }

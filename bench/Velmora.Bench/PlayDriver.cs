@@ -193,12 +193,15 @@ public static class PlayDriver
 
     /// <summary>
     /// The screens between years as the player meets them: the reward row is shown, its first card taken (or the row
-    /// left when it is empty), then the queue is done and the next army comes.
+    /// left when it is empty); before a decree year the first decree offered is picked (three times under
+    /// Longtermism); then the queue is done and the next army comes.
     /// </summary>
     private sealed class ScriptedScreens : IRunScreens
     {
         public readonly LootShop Shop = new();
         public readonly List<string> Lines = new();
+        /// <summary>The decrees picked for the coming decree year, printed under that year.</summary>
+        public readonly List<string> DecreeLines = new();
         public bool SkipNextUI { get; set; }
         public bool ShopPending => Shop.ShopOn;
 
@@ -214,7 +217,27 @@ public static class PlayDriver
             else Shop.Skip();
             Lines.Add("  reward " + reward);
             Shop.Hide();
+            var coming = Wave.Data?.GetCurrentWaveType();
+            if (coming != null && coming.Type == WaveType.Policy) PickDecrees();
             Wave.ScreensClosed();
+        }
+
+        private void PickDecrees()
+        {
+            var registry = Velmora.Game.Cards.Decrees.PolicyVariables.Instance;
+            int choices = 1;
+            if (registry.LONGTERMISM_STACKS >= 1) { registry.LONGTERMISM_STACKS--; choices = 3; }
+            for (int i = 0; i < choices; i++)
+            {
+                var choice = new Velmora.Game.Cards.Decrees.PolicyChoice();
+                string picked = "none";
+                if (choice.Show() && choice.Offers.Count > 0)
+                {
+                    var decree = choice.Offers[0];
+                    if (choice.Pick(decree)) picked = decree.Name;
+                }
+                DecreeLines.Add("  decree " + picked);
+            }
         }
 
         // The end of the run goes to the game's own end screens.
@@ -309,6 +332,11 @@ public static class PlayDriver
                     m_YearIndex + 1, m_Kind, m_King, m_Allies, m_Enemies, winner, lives, d.Currency, m_Outcome.Hash, m_Outcome.EndFrame));
                 if (Screens != null)
                 {
+                    if (year.Type == WaveType.Policy)
+                    {
+                        m_Lines.AddRange(Screens.DecreeLines);
+                        Screens.DecreeLines.Clear();
+                    }
                     m_Lines.AddRange(Screens.Lines);
                     Screens.Lines.Clear();
                 }

@@ -4,7 +4,7 @@ namespace Velmora.Bench;
 /// Runs every benchmark in one process, in Release. The kernel figures come last, in a fixed form, so runs can be compared:
 /// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B".
 /// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) | --play-seeds FIRST LAST [JOBS] (plays each
-/// seed in its own process, at most JOBS at once, and sums up) [--only AREA] (areas: startup, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
+/// seed in its own process, at most JOBS at once, and sums up) [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
 /// sprites, components)
 /// </summary>
 public static class Program
@@ -41,6 +41,11 @@ public static class Program
         if (only == "battle")
         {
             foreach (var line in BattleBench.Run(quick)) Console.WriteLine(line);
+            return 0;
+        }
+        if (only == "floor")
+        {
+            foreach (var line in FloorBench.Run(quick)) Console.WriteLine(line);
             return 0;
         }
         if (only == "startup")

@@ -148,6 +148,8 @@ public static class SpriteBench
         Console.WriteLine(FormattableString.Invariant(
             $"sprites: {Troops} troops, {count} sprites: ours build {build:0.00} + submit {submit:0.00} ms/frame (raster {raster:0.00}); raw submit {rawSubmit:0.00} ms/frame (raster {rawRaster:0.00}); {bytes / (6.0 * frames):0} bytes/frame"));
         Console.WriteLine(FormattableString.Invariant($"sprites cpu us/troop = {(build + submit) * 1000 / Troops:0.000} (list built without moves: {still:0.00} ms/frame)"));
+        double fill = new VertexFill(Troops, 2, 7).MedianMs(frames);
+        Console.WriteLine(FormattableString.Invariant($"sprites build/fill = {build / fill:0.00} (build {build:0.00} ms against a plain fill of the same {count} quads' vertices {fill:0.000} ms)"));
         return FormattableString.Invariant($"sprites ours/raw = {(build + submit) / rawSubmit:0.000}");
     }
 }

@@ -38,7 +38,7 @@ public static class TroopBench
         var backend = new RaylibBackend();
         EngineHost host;
         try { host = EngineHost.Create(backend, new EngineOptions { Width = 1280, Height = 720, VSync = false, TargetFrameRate = 0, Title = "Velmora bench" }); }
-        catch (Exception e) { return new[] { $"troops batch/plain = n/a ({e.Message}) draw calls = 0 bytes/frame = 0" }; }
+        catch (Exception e) { return new[] { $"troops batch/merged = n/a ({e.Message}) draw calls = 0 bytes/frame = 0" }; }
         var lines = new List<string>();
         Raylib.SetTargetFPS(0);
         Raylib.ClearWindowState(ConfigFlags.VSyncHint);
@@ -193,6 +193,10 @@ public static class TroopBench
         string path = backend.SupportsGpuQuads ? "troop shader" : "CPU fallback";
         lines.Add(FormattableString.Invariant(
             $"troops: {Troops} animated troops, {2 * Troops} quads ({path}): batch {bc:0.00} ms/frame (raster {br:0.00}); plain {pc:0.00} ms/frame (raster {pr:0.00}); main-thread records {LoopMs / frames:0.00} ms, animation + mesh jobs {animMs:0.00} ms/frame, of the batch's time the driver's upload and draw {SubmitMs / frames:0.00} ms; whole frames {bc + br:0.0} vs {pc + pr:0.0} ms; {managed / (3.0 * frames):0} managed bytes/frame (plain loops included)"));
+        double fill = new VertexFill(Troops, 2, 11).MedianMs(frames);
+        double records = LoopMs / frames + animMs;
+        lines.Add(FormattableString.Invariant(
+            $"troops records/fill = {records / fill:0.00} (main-thread records and the animation and mesh jobs {records:0.00} ms against a plain fill of the same {2 * Troops} quads' vertices {fill:0.000} ms)"));
         lines.Add(FormattableString.Invariant(
             $"troops against Raylib merging the same immediate calls into its own batches: plain {mc:0.00} ms/frame (raster {mr:0.00}), batch/merged = {bc / mc:0.000}; whole frames {bc + br:0.0} vs {mc + mr:0.0} ms"));
 
@@ -221,7 +225,10 @@ public static class TroopBench
         foreach (var v in visuals) v.Release();
         Raylib.UnloadTexture(tex);
         host.Shutdown();
-        lines.Add(FormattableString.Invariant($"troops batch/plain = {bc / pc:0.000} draw calls = {calls} bytes/frame = {uploaded}"));
+        // The headline compares with what a plain renderer really pays (Raylib merging the calls); the flush after
+        // every sprite stays as a side line.
+        lines.Add(FormattableString.Invariant($"troops batch/plain (a flush after every sprite) = {bc / pc:0.000}"));
+        lines.Add(FormattableString.Invariant($"troops batch/merged = {bc / mc:0.000} draw calls = {calls} bytes/frame = {uploaded}"));
         return lines;
     }
 }

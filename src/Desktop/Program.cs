@@ -50,6 +50,9 @@ public static class Program
         Log.OpenFile(DataFolder.Path);
         // The game's code compiles on a spare core while the first screens show, not inside the first scene builds.
         CodeWarmer.Start(typeof(GameBootstrap).Assembly, typeof(EngineHost).Assembly);
+        // Likewise the save's JSON descriptions of its records, which the first writes (the run's first snapshot
+        // among them) would otherwise build inside a frame.
+        Task.Run(() => Velmora.Game.Persistence.SaveJson.Prepare(SettingsHandOver.RecordTypes));
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         EngineHost host;
         try
@@ -73,6 +76,7 @@ public static class Program
                 return 2;
             }
             if (options.Troops is int troops) BattleTestScene.TroopsPerSide = troops;
+            if (options.Spells != null) BattleTestScene.Spells = options.Spells;
             if (options.Seed is int menuSeed && first != GameScenes.Gameplay)
                 host.Boot(() => { SceneManager.LoadScene(first); GameplayScene.StartSeededRunWhenLoaded(menuSeed); });
             else if (options.Seed is int runSeed) host.Boot(() => GameplayScene.StartSeededRunWhenLoaded(runSeed));

@@ -107,6 +107,9 @@ public static class RunCrash
     /// <summary>The loot shop between years waits for a card: the first one is taken (or an empty row left); the merchant is left.</summary>
     private static void TakeOfferedCard()
     {
+        // The decree choice: its first offer is picked.
+        var decrees = Velmora.Game.UI.Run.GameplayUI.PolicyView;
+        if (decrees != null && decrees.Choice.IsOpen && decrees.Choice.Offers.Count > 0) decrees.PickPolicy(decrees.Choice.Offers[0]);
         var merchant = EventScreens.Instance?.Merchant;
         if (merchant != null && merchant.IsOpen) merchant.Continue();
         var shop = EventScreens.Instance?.Shop;

@@ -34,7 +34,9 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     public void Init(EngineOptions o)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint;
+        // No multisampling: pictures are mipmapped atlas sprites with soft edges of their own, and four samples a
+        // pixel cost half of a 1080p frame on a software renderer (and the framebuffer's memory) for no visible change.
+        ConfigFlags flags = 0;
         if (o.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (o.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
@@ -49,7 +51,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     public float BeginFrame()
     {
         CloseRequested = CloseEdge(Raylib.WindowShouldClose(), ref _closeSeen);
-        if (Raylib.IsWindowResized()) _display.Invalidate();
+        if (Raylib.IsWindowResized()) { _display.Invalidate(); FollowFullscreenSize(); }
         return Raylib.GetFrameTime();
     }
 
@@ -592,6 +594,17 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     public void SetFullscreen(bool on)
     {
         if (_open && Raylib.IsWindowFullscreen() != on) { Raylib.ToggleFullscreen(); _display.Invalidate(); }
+        if (on) FollowFullscreenSize();
+    }
+
+    // A screen that cannot switch modes (a virtual screen, some compositors) gives the full-screen window the
+    // monitor's size while Raylib keeps drawing at the size asked for, in a corner: the drawing size follows the window.
+    private static void FollowFullscreenSize()
+    {
+        if (!Raylib.IsWindowFullscreen()) return;
+        int m = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+        if (mw > 0 && mh > 0 && (mw != Raylib.GetScreenWidth() || mh != Raylib.GetScreenHeight())) Raylib.SetWindowSize(mw, mh);
     }
 
     public void Shutdown()

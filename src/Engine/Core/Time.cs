@@ -12,6 +12,9 @@ public static class Time
 
     private static float _pendingScale = 1f, _scale = 1f;
     private static double _time, _unscaledTime, _fixedTime;
+    // Where the float game clock reads 0: the last restart (a new run), so a run's timings do not depend on how long
+    // the process ran before it (float rounding grows with the clock).
+    private static double _epoch;
     private static Func<double> _realNow;
 
     public static float DeltaTime { get; private set; }
@@ -19,12 +22,13 @@ public static class Time
     public static float FixedDeltaTime { get; set; } = 0.02f;
     public static int FrameCount { get; private set; }
     public static bool InFixedStep { get; private set; }
+    /// <summary>The game clock since the host started (routines wait on it); the float forms read from the last restart.</summary>
     public static double TimeAsDouble => _time;
     public static double UnscaledTimeAsDouble => _unscaledTime;
     public static double FixedTimeAsDouble => _fixedTime;
-    public static float GameTime => (float)_time;
+    public static float GameTime => (float)(_time - _epoch);
     public static float UnscaledTime => (float)_unscaledTime;
-    public static float FixedTime => (float)_fixedTime;
+    public static float FixedTime => (float)(_fixedTime - _epoch);
 
     /// <summary>Fixed-step lag dropped at the step cap (a frame too slow for its fixed steps), in seconds, since the host started.</summary>
     public static double DroppedFixedTime { get; private set; }
@@ -47,7 +51,7 @@ public static class Time
     internal static void Reset(Func<double> realNow)
     {
         _pendingScale = _scale = 1f;
-        _time = _unscaledTime = _fixedTime = 0;
+        _time = _unscaledTime = _fixedTime = _epoch = 0;
         DeltaTime = UnscaledDeltaTime = 0;
         FixedDeltaTime = 0.02f;
         FrameCount = 0;
@@ -55,6 +59,16 @@ public static class Time
         DroppedFixedFrames = 0;
         _realNow = realNow;
         InFixedStep = false;
+    }
+
+    /// <summary>
+    /// The game clock reads 0 from here on (its float forms) and the fixed steps start afresh from this moment: a run
+    /// started now plays the same timings as one started at the host's first frame.
+    /// </summary>
+    public static void RestartGameClock()
+    {
+        _epoch = _time;
+        _fixedTime = _time;
     }
 
     internal static void BeginFrame(float realDelta)

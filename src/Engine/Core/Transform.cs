@@ -46,6 +46,25 @@ public class Transform : Component
             _parent.ResolveWorld();
             if (!_worldDirty && _parentStamp == _parent._worldStamp) return;
         }
+        if (_localRotation.IsIdentity && (_parent == null || _parent.IsAxisAligned))
+        {
+            // Unrotated in an unrotated chain (most sprites and troops): scale and offset only, no matrix products.
+            Vector3 ws, wp;
+            if (_parent == null) { ws = _localScale; wp = _localPosition; }
+            else
+            {
+                ws = _localScale * _parent._worldScale;
+                wp = _localPosition * _parent._worldScale + _parent._world.Translation;
+                _parentStamp = _parent._worldStamp;
+            }
+            _world = new Matrix4x4(ws.X, 0, 0, 0, 0, ws.Y, 0, 0, 0, 0, ws.Z, 0, wp.X, wp.Y, wp.Z, 1);
+            _worldRotation = Quaternion.Identity;
+            _worldScale = ws;
+            _worldDirty = false;
+            _eulerDirty = true;
+            _worldStamp = ++s_NextStamp;
+            return;
+        }
         var local = Trs(_localPosition, _localRotation, _localScale);
         if (_parent == null)
         {
@@ -64,6 +83,10 @@ public class Transform : Component
         _eulerDirty = true;
         _worldStamp = ++s_NextStamp;
     }
+
+    // World matrix of scale and offset only (resolved): children may skip the matrix product.
+    private bool IsAxisAligned => _worldRotation.IsIdentity && _world.M12 == 0 && _world.M13 == 0 && _world.M21 == 0
+                                  && _world.M23 == 0 && _world.M31 == 0 && _world.M32 == 0;
 
     /// <summary>Scale, rotation and translation of this transform alone.</summary>
     public Matrix4x4 LocalMatrix => Trs(_localPosition, _localRotation, _localScale);
@@ -121,7 +144,7 @@ public class Transform : Component
         get
         {
             ResolveWorld();
-            if (_eulerDirty) { _worldEuler = ToEuler(_worldRotation); _eulerDirty = false; }
+            if (_eulerDirty) { _worldEuler = _worldRotation.IsIdentity ? Vector3.Zero : ToEuler(_worldRotation); _eulerDirty = false; }
             return _worldEuler;
         }
         set => Rotation = FromEuler(value);

@@ -23,6 +23,8 @@ public sealed class Canvas : Component, IDrawable
     public int SortingOrder;
     /// <summary>For a nested canvas: draw and raycast at its own sort order instead of its parent's.</summary>
     public bool OverrideSorting;
+    /// <summary>With <see cref="OverrideSorting"/>: the subtree is a layer over the screen (an open list, a popup) that the masks above do not clip.</summary>
+    public bool IgnoreParentMasks;
     /// <summary>Canvas units to screen pixels; set by the scaler on root screen canvases.</summary>
     public float ScaleFactor { get; set; } = 1f;
 
@@ -160,7 +162,11 @@ public sealed class Canvas : Component, IDrawable
                 if (g.IgnoreParentGroups) { alpha = g.Alpha; blocks = g.BlocksRaycasts; }
                 else { alpha *= g.Alpha; blocks &= g.BlocksRaycasts; }
             }
-            else if (comps[i] is Canvas c && c != target && c.IsActiveAndEnabled && c.OverrideSorting && depth > 0) target = c;
+            else if (comps[i] is Canvas c && c != target && c.IsActiveAndEnabled && c.OverrideSorting && depth > 0)
+            {
+                target = c;
+                if (c.IgnoreParentMasks) clipped = false;
+            }
         }
         t.cachedAlpha = alpha;
         for (int i = 1; i < comps.Count; i++)

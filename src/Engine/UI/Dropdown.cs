@@ -107,6 +107,8 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         }
         var lc = _list.AddComponent<Canvas>();
         lc.OverrideSorting = true;
+        // A dropdown inside a scroll view opens over it, not cut off at its edge.
+        lc.IgnoreParentMasks = true;
         lc.SortingOrder = (root?.SortingOrder ?? 0) + 1000;
         _list.AddComponent<Image>().Color = ListColor;
         var scroll = _list.AddComponent<ScrollRect>();

@@ -24,9 +24,11 @@ public static class ContentCheck
         ("audio ids", Velmora.Game.App.Checks.AudioIdRule.Check),
         ("templates", Velmora.Game.App.Checks.TemplateRule.Check),
         ("formations", Velmora.Game.App.Checks.FormationRule.Check),
+        ("formations on the field", Velmora.Game.App.Checks.FormationFieldRule.Check),
         ("scenes", Velmora.Game.App.Checks.SceneRule.Check),
         ("king decks", Velmora.Game.App.Checks.KingDeckRule.Check),
         ("troop configurations", TroopConfigurationRule.Check),
+        ("melee reach", Velmora.Game.App.Checks.MeleeReachRule.Check),
         ("schedule kings", Velmora.Game.App.Checks.ScheduleKingRule.Check),
         ("sprites", Velmora.Game.App.Checks.SpriteRule.Check),
     };

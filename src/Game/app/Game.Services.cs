@@ -80,13 +80,30 @@ public partial class Game
         int w = (int)display.X, h = (int)display.Y;
         m_LadderDisplayWidth = w;
         m_LadderDisplayHeight = h;
-        var list = new List<Resolution>(4) { CalcResolution(480, w, h), CalcResolution(720, w, h) };
+        var list = new List<Resolution>(16);
+        void Add(Resolution r) { if (!list.Any(o => o.width == r.width && o.height == r.height)) list.Add(r); }
+        Add(CalcResolution(480, w, h));
+        Add(CalcResolution(720, w, h));
         bool with1080 = Math.Min(w, h) >= 1081;
-        if (with1080) list.Add(CalcResolution(1080, w, h));
-        list.Add(new Resolution(w, h));
-        Resolutions = list;
+        if (with1080) Add(CalcResolution(1080, w, h));
+        Add(new Resolution(w, h));
+        // The saved choice is an index into this list: the other shapes come after the display's own ladder.
         DefaultResolutionIndex = with1080 ? list.Count - 2 : list.Count - 1;
+        if (w > h)
+            foreach (var r in OtherShapes)
+                if (r.width <= w && r.height <= h && r.width >= MinWindowWidth && r.height >= MinWindowHeight && r.width * h != r.height * w) Add(r);
+        Resolutions = list;
     }
+
+    public const int MinWindowWidth = 960, MinWindowHeight = 540;
+
+    // Window sizes of the common monitor shapes (4:3, 16:10, 16:9), offered where they fit the display.
+    private static readonly Resolution[] OtherShapes =
+    {
+        new(1024, 768), new(1280, 960), new(1440, 1080), new(1600, 1200),
+        new(1280, 800), new(1440, 900), new(1680, 1050), new(1920, 1200),
+        new(1280, 720), new(1600, 900), new(1920, 1080), new(2560, 1440),
+    };
 
     /// <summary>The display's shape scaled to the short side, rounded half to even.</summary>
     public static Resolution CalcResolution(int shortSide, int displayWidth, int displayHeight)

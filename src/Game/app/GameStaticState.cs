@@ -103,10 +103,10 @@ public static class GameStaticState
             typeof(HitEffect), typeof(LevelUpTextPool), typeof(EffectLog), typeof(ParticleEffectPool<>),
             typeof(GunpowderEffect), typeof(TroopMeshRenderer), typeof(FastAnimatorManager), typeof(MemberPoses),
             typeof(FastAnimation_Batch), typeof(Troop_MeshVisual_Batch), typeof(BomberFireworksEffect),
-            typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect));
+            typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect), typeof(PiercingEffectManager));
         StaticState.Register(typeof(GameplayScene), GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
-        StaticState.Declare(typeof(BattleTestScene), "the battle test's army size, from the command line of the process");
+        StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");
         StaticState.RegisterSnapshot(typeof(KingCollectionSo));
         StaticState.RegisterSnapshot(typeof(FixtureIconsSo));
         StaticState.RegisterSnapshot(typeof(CalendarOptionsSO));
@@ -135,6 +135,10 @@ public static class GameStaticState
         StaticState.Register(typeof(MobileAchievementsManager), MobileAchievementsManager.ResetStaticState);
         StaticState.Register(typeof(EventScreenSeams), EventScreenSeams.ResetStaticState);
         StaticState.Register(typeof(RunExperience), RunExperience.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyVariables), Velmora.Game.Cards.Decrees.PolicyVariables.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.PolicySeams), Velmora.Game.Cards.Decrees.Catalogue.PolicySeams.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyChoice), Velmora.Game.Cards.Decrees.PolicyChoice.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView), Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.ResetStaticState);
         StaticState.Register(typeof(KingSelection_KingPreviewDifficultyTutorial), KingSelection_KingPreviewDifficultyTutorial.ResetStaticState);
         StaticState.Register(typeof(AfterGameUI), AfterGameUI.Initialize);
         StaticState.Register(typeof(EventScreens), EventScreens.ResetStaticState);

@@ -51,6 +51,17 @@ public static class SettingsHandOver
         public readonly List<string> Failed = new();
     }
 
+    /// <summary>The types of the records read here and of the run's snapshot: what a first start writes.</summary>
+    public static readonly Type[] RecordTypes =
+    {
+        typeof(AchievementSettingsDictionary), typeof(AudioSettings), typeof(GraphicSettings),
+        typeof(LocalizationSettings), typeof(GameplaySettings), typeof(GameStatistics), typeof(GameplayStatistics),
+        typeof(DebugSettings), typeof(DifficultySettings), typeof(PerkTranslationTermList),
+        typeof(KingSettingsDictionary), typeof(JokerSettings), typeof(ChallengeSettingsDictionary),
+        typeof(ChallengeGlobalSettings), typeof(EnabledCheats), typeof(MultiplayerSettings),
+        typeof(MultiplayerMissionSettings), typeof(TutorialSettings), typeof(Velmora.Game.Persistence.Snapshots.GameSnapshot),
+    };
+
     public static readonly string[] ProgressionKeys = { "KingSettingsDictionary", "UnlockedPerks", "DifficultySettings", "GameStatistics" };
 
     private sealed class Reader

@@ -106,6 +106,7 @@ public partial class KingdomArea
             return !card.IsCastle || card.OverrideCastlePlacementCheck ? PlaceRefusal.None : PlaceRefusal.SecondCastle;
         }
         bool can;
+        if (spell.ShowAsTome && Holds("Codex") && !spell.HasBrokenNumbers) return PlaceRefusal.None;
         if (spell.HasBrokenNumbers)
         {
             // An asset with a negative or undefined number: refused, so it can neither take nor wreck anything.

@@ -420,7 +420,8 @@ public partial class KingdomArea : IDrawable
         if (_highlight == PlacementHighlight.Allowed) list.RectLines(DrawSpace.World, 1, 2, rect, 0.08f, new Color(0.35f, 1f, 0.45f, 1f));
         else if (_highlight == PlacementHighlight.Blocked) list.RectLines(DrawSpace.World, 1, 2, rect, 0.08f, new Color(1f, 0.3f, 0.25f, 1f));
 
-        float text = Math.Min(rect.width, rect.height) * 0.16f;
+        // 0.2 of the plot: at 1280×720 the name's capitals stand 8 px or more (0.16 left them at 5 to 6 px).
+        float text = Math.Min(rect.width, rect.height) * 0.2f;
         var top = new Vector2(rect.x + rect.width * 0.06f, rect.y + rect.height - text * 0.2f);
         if (HasPlaced)
         {
@@ -500,7 +501,7 @@ public partial class KingdomArea : IDrawable
         _labelScale = 1f;
         _fittedLabel = _labelText;
         if (string.IsNullOrEmpty(_labelText) || !EngineHost.HasCurrent) return;
-        const float probe = 100f, minScale = 0.7f;
+        const float probe = 100f, minScale = 0.8f;
         float Measure(string t) => EngineHost.Current.Backend.MeasureText(null, t, probe, probe * 0.06f).X / probe;
         float room = width / size;
         float w = Measure(_labelText);

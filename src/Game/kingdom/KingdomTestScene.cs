@@ -46,6 +46,8 @@ public static class KingdomTestScene
             EngineHost.Current.Camera.OrthographicSize = 5.6f;
         }
         var built = KingdomBuilder.Build(null, king);
+        // The plots' troops, drawn one icon each.
+        new GameObject("Troops").AddComponent<Velmora.Game.Run.Visuals.BattlefieldView>();
         TreasureChest.SpawnChestsInRandomLockedAreas();
 
         new GameObject("EventSystem").AddComponent<EventSystem>();

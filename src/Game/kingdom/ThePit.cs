@@ -21,6 +21,8 @@ using Velmora.Game.UI.Framework;
 /// </summary>
 public sealed class ThePit : Component, IDrawable
 {
+    // Small text over the field: opaque and near white for 4.5:1 on the grass (0.8 alpha fell to 3.7:1).
+    public static readonly Color PitInk = new(1f, 0.97f, 0.92f, 1f);
     public static ThePit Instance { get; private set; }
 
     public bool m_DestructionEnabled;
@@ -223,7 +225,7 @@ public sealed class ThePit : Component, IDrawable
             list.Circle(DrawSpace.World, 3, 0, new Vector2(c.X - t, b.y + b.height + t * 0.7f), t * 0.45f, new Color(1f, 0.8f, 0.15f, _priceAlpha));
             KingdomDraw.Text(list, 3, 1, label, new Vector2(c.X - t * 0.4f, b.y + b.height + t * 1.3f), t * 1.1f, new Color(1f, 0.95f, 0.6f, _priceAlpha));
         }
-        KingdomDraw.Text(list, 3, 1, Term("UI_Pit", "The Pit"), new Vector2(b.x, b.y - t * 0.2f), t * 0.8f, new Color(0.9f, 0.85f, 0.8f, 0.8f));
+        KingdomDraw.Text(list, 3, 1, Term("UI_Pit", "The Pit"), new Vector2(b.x, b.y - t * 0.2f), t * 0.8f, PitInk);
         if (_showingPopup)
         {
             var box = new Rect(b.x, b.y + b.height + t * 0.3f, b.width * 2.2f, t * 2.6f);

@@ -39,6 +39,20 @@ public static class SaveJson
         return o;
     }
 
+    /// <summary>
+    /// Builds the serializer's description of these types now (it is made once per process and kept, and safe from any
+    /// thread), so the frame that first writes a record does not pay for it. A type the serializer refuses is left
+    /// for that write to report.
+    /// </summary>
+    public static void Prepare(IEnumerable<Type> types)
+    {
+        foreach (var t in types)
+        {
+            try { Records.GetTypeInfo(t); }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException) { }
+        }
+    }
+
     public static string Serialize(object value, Type declared = null)
         => JsonSerializer.Serialize(value, value?.GetType() ?? declared ?? typeof(object), Records);
 

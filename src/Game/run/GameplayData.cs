@@ -150,6 +150,12 @@ public class GameplayData : IDisposable
     public string ForceLootCard = "";
     public List<string> BannedCards = new();
     public List<string> CardsThrownIntoPit = new();
+    /// <summary>The decrees taken this run with their stacks.</summary>
+    public Velmora.Game.Cards.Decrees.RunPolicies Policies = new();
+    public List<Velmora.Game.Cards.Decrees.PolicyIdentifier> UsedPolicies => Policies.Used;
+
+    /// <summary>Takes a decree: one stack at a time, each applied when <paramref name="apply"/> and shown in the row.</summary>
+    public void AddPolicy(Velmora.Game.Cards.Decrees.Policy policy, int stacks = 1, bool apply = true) => Policies.Add(policy, stacks, apply);
 
     // Switches
     public bool DisableDiplomacy, DisableBlessing, DisablePolicy, DisableMerchant;
@@ -208,6 +214,7 @@ public class GameplayData : IDisposable
         EnemyKings = null;
         FriendlyKings = null;
         Difficulty = null;
+        Policies = new();
         OnEndlessModeChange = null;
         OnCombatOnChange = null;
         OnCurrencyChange = null;

@@ -41,7 +41,12 @@ public sealed class RunSession
     }
 
     /// <summary>Starts a new run with its own streams seeded from <paramref name="seed"/>; the last one is dropped.</summary>
-    public static RunSession Begin(int seed) => Install(new RunSession(seed));
+    public static RunSession Begin(int seed)
+    {
+        // The run's clock starts with it: its battles time the same whenever in the process it starts.
+        Time.RestartGameClock();
+        return Install(new RunSession(seed));
+    }
 
     /// <summary>Drops the current run: a blank session takes its place and the process's generators draw again.</summary>
     public static void Leave() => Install(new RunSession(null));
@@ -106,8 +111,8 @@ public sealed class RunSession
     public System.Numerics.Vector3 PlayerBasePosition, MultiplayerEnemyBasePosition;
     public Action<Troop> OnEntityDeath;
 
-    // The decree registries of both sides.
-    public PolicyVariables Policies = new();
+    // The decree registries of both sides (the player's is made and linked on first use, PolicyVariables.Instance).
+    public PolicyVariables Policies;
     public PolicyVariables EnemyPolicies;
 
     private readonly Dictionary<Type, object> m_Parts = new();

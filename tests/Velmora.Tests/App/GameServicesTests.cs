@@ -34,10 +34,13 @@ public sealed class GameServicesTests : EngineTest
     }
 
     [Theory]
-    [InlineData(1920, 1080, "853x480 1280x720 1920x1080", 2)]
-    [InlineData(2560, 1440, "853x480 1280x720 1920x1080 2560x1440", 2)]
-    [InlineData(2400, 1080, "1067x480 1600x720 2400x1080", 2)]
+    [InlineData(1920, 1080, "853x480 1280x720 1920x1080 1024x768 1280x960 1440x1080 1280x800 1440x900 1680x1050", 2)]
+    [InlineData(2560, 1440, "853x480 1280x720 1920x1080 2560x1440 1024x768 1280x960 1440x1080 1600x1200 1280x800 1440x900 1680x1050 1920x1200", 2)]
+    [InlineData(2400, 1080, "1067x480 1600x720 2400x1080 1024x768 1280x960 1440x1080 1280x800 1440x900 1680x1050 1280x720 1600x900 1920x1080", 2)]
     [InlineData(1080, 2400, "480x1067 720x1600 1080x2400", 2)]
+    // The display's own size is listed once, though it is also the 720p step.
+    [InlineData(1280, 720, "853x480 1280x720", 1)]
+    [InlineData(1280, 800, "768x480 1152x720 1280x800 1024x768 1280x720", 2)]
     public void Resolutions_follow_the_displays_shape(int w, int h, string expected, int defaultIndex)
     {
         Game.BuildResolutions(new Vector2(w, h));
@@ -58,7 +61,7 @@ public sealed class GameServicesTests : EngineTest
         var line = Assert.Single(Logged, l => l.text.StartsWith("[Quendle] display", StringComparison.Ordinal));
         // A fresh save store gives the default graphics record: the window the host opened with.
         Assert.Equal("[Quendle] display 1920x1080 -> 2560x1440 (window 1280x720), applying the resolution again", line.text);
-        Assert.Equal(4, Game.Resolutions.Count);
+        Assert.Equal("2560x1440", $"{Game.Resolutions[3].width}x{Game.Resolutions[3].height}");
     }
 
     [Fact]

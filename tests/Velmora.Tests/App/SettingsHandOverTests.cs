@@ -25,6 +25,7 @@ public sealed class SettingsHandOverTests : EngineTest
         public readonly Dictionary<string, object> Records = new();
         public readonly HashSet<string> Unreadable = new();
         public readonly List<string> Reads = new();
+        public readonly List<Type> Types = new();
         public bool Lost;
         public bool FailInit;
         public int Initializations;
@@ -44,6 +45,7 @@ public sealed class SettingsHandOverTests : EngineTest
         public RecordRead<T> Read<T>(string key, T defaultValue) where T : class
         {
             Reads.Add(key);
+            Types.Add(typeof(T));
             if (Unreadable.Contains(key)) return new RecordRead<T>(defaultValue, true, "bad text");
             return Records.TryGetValue(key, out var v) && v is T t ? new RecordRead<T>(t, false, null) : new RecordRead<T>(defaultValue, false, null);
         }
@@ -84,6 +86,16 @@ public sealed class SettingsHandOverTests : EngineTest
         "JokerSettings", "ChallengeSettingsDictionary", "ChallengeGlobalSettings", "EnabledCheats", "MultiplayerSettings",
         "MultiplayerMissionSettings", "TutorialSettings",
     };
+
+    [Fact]
+    public void Every_record_type_read_has_its_json_description_made_ahead()
+    {
+        MakeGame();
+        Assert.NotEmpty(_store.Types);
+        Assert.All(_store.Types, t => Assert.Contains(t, SettingsHandOver.RecordTypes));
+        Velmora.Game.Persistence.SaveJson.Prepare(SettingsHandOver.RecordTypes);
+        Assert.Contains("\"HasPlayed\": true", Velmora.Game.Persistence.SaveJson.Serialize(_tutorial));
+    }
 
     [Fact]
     public void Creation_reads_every_record_in_order_and_hands_each_to_its_owner_before_on_load()

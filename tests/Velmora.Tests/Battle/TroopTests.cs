@@ -176,6 +176,23 @@ public sealed class TroopTests : EngineTest
         Assert.InRange(archer.Position.X, -0.01f, 0.01f);
     }
 
+    [Fact]
+    public void The_shot_collections_are_made_when_combat_begins_and_the_volleys_make_none()
+    {
+        BattleKit.OpenBattle();
+        var bow = BattleKit.Card("Bow", s => { s.IsRanged = true; s.ProjectileBased = true; s.StopWalkDistance = 5; s.AttackRange = 5; s._projectileRange = 5; s.AttackDelay = 0.3f; }, EntityRange.Range);
+        for (int i = 0; i < 6; i++) BattleKit.Spawn<ProbeTroop>(bow, new Vector3(0, i, 0), false);
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Card("Dummy", s => { s.MaxHP = 1e6f; s.WalkSpeed = 0.001f; }), new Vector3(4, 2, 0), true);
+        Assert.Empty(ProjectileRenderer.Collections);
+        BattleKit.BeginCombat(Host);
+        var made = ProjectileRenderer.Collections.ToList();
+        Assert.Single(made); // one tint among the archers
+        bool shot = false;
+        for (int i = 0; i < 120; i++) { Host.Step(); shot |= ProjectileRenderer.Count > 0; }
+        Assert.True(shot);
+        Assert.Equal(made, ProjectileRenderer.Collections);
+    }
+
     [Theory]
     [InlineData(400, 50, 80)]
     [InlineData(100, 50, 50)]

@@ -12,6 +12,7 @@ using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Game.Persistence.Snapshots;
 
 public sealed class BoostSpellTests : SpellFixture
 {
@@ -195,6 +196,12 @@ public sealed class BoostSpellTests : SpellFixture
         Hand.BeginDrag(freeze);
         Assert.False(popup.TryRefreshStats(plot, out _)); // a power changes no stat row
         Assert.False(popup.TryRefreshStats(Plot(2, 2), out _)); // refused there: no preview
+        plot.Placed.MHPBoost = 1.1f;
+        var wildcard = Spell<Wildcard>();
+        popup.Setup(wildcard);
+        Hand.BeginDrag(wildcard);
+        Assert.True(popup.TryRefreshStats(plot, out _)); // a level spell shows its level's change
+        Assert.Equal("+10%", popup.RowText(CardPopup.Stat.Health));
     }
 
     [Fact]
@@ -210,5 +217,25 @@ public sealed class BoostSpellTests : SpellFixture
         GameplayManager.settings = GameplaySettings.Default;
         GameplayManager.settings.PlotDamageText = false;
         Assert.Equal("", plot.DamageText);
+    }
+
+    [Fact]
+    public void A_continued_run_applies_each_recorded_stack_once_and_keeps_its_spell_counts()
+    {
+        Build();
+        var plot = FighterPlot(0, 0);
+        PolicyVariables.Instance.WITCHCRAFT_STACKS = 2;
+        Data.SpellsUsed = 5;
+        var saved = new GameSnapshot();
+        var (x, y) = plot.GetGridPosition();
+        saved.Areas.Add(new AreaSnapshot
+        {
+            XCoordinate = x, YCoordinate = y, IsUnlocked = true, PlacedCardName = plot.Placed.Name, CardLevel = 1,
+            Spells = { new SpellSnapshot { SpellName = "Haste", SpellStacks = 2 } },
+        });
+        GameSnapshotLoader.LoadAreas(saved);
+        Assert.Equal(1.15 * 1.15, plot.TotalBoost.WalkSpeedBoost, 4);
+        Assert.Equal(5, Data.SpellsUsed);
+        Assert.Equal(2, PolicyVariables.Instance.WITCHCRAFT_STACKS);
     }
 }

@@ -68,6 +68,8 @@ public sealed class CloneTests : KingdomFixture
         var snapshot = PlotSnapshot.Capture(source);
         Command_CloneArea.ApplyAreaSnapshot(Plot(2, 0), card, snapshot, true, false, keepInitialTroopCount: true);
         Assert.Equal(5, Plot(2, 0).InPlotCount);
-        Assert.True(LoggedContaining("CLONE AREA: no stats recorded for 'Soldier'"));
+        // The source's troops carry their stats, so the copy's troops fight with the same ones.
+        Assert.False(snapshot.StatsEmpty);
+        Assert.Equal(source.FirstLivingEntity.GetAttackStrength(), Plot(2, 0).FirstLivingEntity.GetAttackStrength(), 6);
     }
 }

@@ -79,6 +79,12 @@ public abstract class KingdomFixture : EngineTest
         t.MTroopCount = perLevel;
         t.MaxLevel = maxLevel;
         t.canBeClustered = clustered;
+        // Plots raise real troops: the card names a troop kind and carries stats it can fight with.
+        var config = ScriptableObject.CreateInstance<Velmora.Game.Run.Entities.EntitySo>();
+        config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;
+        config.CriticalMultiplier = 1;
+        t.Configuration = config;
+        t.ObjectPrefab = "Troop_Bear";
         return t;
     }
 

@@ -15,6 +15,7 @@ using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Velmora.Tests.Battle;
 using Xunit;
+using Velmora.Game.Entities.Battle;
 
 public sealed class PowerSpellTests : SpellFixture
 {
@@ -220,5 +221,16 @@ public sealed class PowerSpellTests : SpellFixture
         var none = new List<string>();
         sound.CollectProblems(none);
         Assert.Empty(none);
+    }
+
+    [Fact]
+    public void The_battle_test_arms_its_allies_with_the_named_power_spells_of_the_catalogue()
+    {
+        var boost = BattleTestScene.SpellBoost(new[] { "Freeze", "Venom", "Static", "Swords", "Nothing" });
+        Assert.Equal(1, boost.FreezeBoost);
+        Assert.Equal(1, boost.VenomBoost);
+        Assert.Equal(1, boost.ThunderBoost);
+        Assert.Equal(1, boost.AttackStrengthBoost); // not a power spell: left out
+        Assert.True(LoggedContaining("'Nothing' is not a power spell", LogLevel.Warning));
     }
 }

@@ -5,9 +5,12 @@ using Velmora.Game.UI.Run.Events;
 /// <summary>What a player does on the screens between years when a test only wants the next year.</summary>
 public static class BetweenYears
 {
-    /// <summary>Takes the loot shop's first card (or leaves an empty row) and leaves the merchant; nothing when neither is open.</summary>
+    /// <summary>Picks the first decree offered, takes the loot shop's first card (or leaves an empty row) and leaves the merchant; nothing when neither is open.</summary>
     public static void TakeOfferedCard()
     {
+        // The decree choice: its first offer is picked.
+        var decrees = Velmora.Game.UI.Run.GameplayUI.PolicyView;
+        if (decrees != null && decrees.Choice.IsOpen && decrees.Choice.Offers.Count > 0) decrees.PickPolicy(decrees.Choice.Offers[0]);
         var merchant = EventScreens.Instance?.Merchant;
         if (merchant != null && merchant.IsOpen) merchant.Continue();
         var shop = EventScreens.Instance?.Shop;

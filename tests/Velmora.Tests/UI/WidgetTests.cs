@@ -147,6 +147,27 @@ public class WidgetTests : UITest
     }
 
     [Fact]
+    public void A_dropdown_in_a_masked_scroll_view_opens_its_whole_list_over_the_mask()
+    {
+        // A masked panel only a little taller than the dropdown: its list reaches far below the mask's edge.
+        var panel = At(Rect("Panel", Canvas.Transform, 300, 60), 300, 500);
+        panel.GameObject.AddComponent<RectMask>();
+        var rt = Rect("D", panel, 200, 40);
+        rt.GameObject.AddComponent<Image>();
+        var d = rt.GameObject.AddComponent<Dropdown>();
+        d.AddOptions(new[] { "Low", "Medium", "High" });
+        Host.Step();
+        var at = rt.ScreenRect.center;
+        Click(at.X, at.Y);
+        Assert.True(d.IsExpanded);
+        Host.Step();
+        var item = d.Items[2].RectTransform.ScreenRect.center;
+        Assert.True(item.Y > panel.ScreenRect.yMax, "the last item lies below the mask");
+        Click(item.X, item.Y);
+        Assert.Equal(2, d.Value);
+    }
+
+    [Fact]
     public void Toggles_in_a_group_keep_one_on()
     {
         var group = new GameObject("Group").AddComponent<ToggleGroup>();

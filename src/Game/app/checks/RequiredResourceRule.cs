@@ -39,6 +39,8 @@ public static class RequiredResourceRule
         (GameEffectSO.ResourcePathName, typeof(GameEffectSO)),
         (BattleEffectsSo.ResourcePathName, typeof(BattleEffectsSo)),
         (TrashmakerGroundImpactEffect.PREFAB_RESOURCE_ID, typeof(ParticleTemplate)),
+        (Velmora.Game.Cards.Decrees.Policy.CollectionPath, typeof(Velmora.Game.Cards.Decrees.PolicyCollection)),
+        (Velmora.Game.Cards.Decrees.PolicyChoice.StorePath, typeof(Velmora.Game.Cards.Decrees.PolicyStoreSO)),
     };
 
     public static void Check(ContentCheckContext context)

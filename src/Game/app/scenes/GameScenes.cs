@@ -47,7 +47,8 @@ public static class GameScenes
 
     private static readonly Color Night = new(0.05f, 0.05f, 0.08f, 1f);
     private static readonly Color Gold = new(0.996f, 0.8f, 0.125f, 1f);
-    private static readonly Color SkipGrey = new(1f, 1f, 1f, 0.7f);
+    // Small text: at 0.7 the hint fell below 4.5:1 on the lighter panels.
+    private static readonly Color SkipGrey = new(1f, 1f, 1f, 0.92f);
 
     /// <summary>Logo panels, each an opacity group, shown one after another.</summary>
     public static void BuildSplash(LoadedScene scene)

@@ -31,6 +31,8 @@ public static class GameplayScene
     public static readonly Vector3 RightEnemyFormation = new(3.5f, 0f, 0f);
     public static readonly Vector3 RightAllyFormation = new(-1.5f, 0f, 0f);
     public static Vector3 CastlePosition = new(-5f, 0f, 0f);
+    /// <summary>The camera's half height over the field in a 16:9 window.</summary>
+    public const float FieldHalfHeight = 6.2f;
     /// <summary>The kingdom of the open battle scene.</summary>
     public static BuiltKingdom Kingdom;
 
@@ -60,7 +62,8 @@ public static class GameplayScene
         if (EngineHost.HasCurrent)
         {
             EngineHost.Current.Camera.Position = new Vector2(0f, -0.4f);
-            EngineHost.Current.Camera.OrthographicSize = 6.2f;
+            EngineHost.Current.Camera.OrthographicSize = FieldHalfHeight;
+            new GameObject("FieldFit").AddComponent<FieldFit>();
         }
         new GameObject("DayCycle").AddComponent<DayCycle>();
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
@@ -160,5 +163,26 @@ public static class GameplayScene
             + (Wave.LastStartError ?? (king == null ? "the run tuning has no playable king" : "see the lines above")));
         SceneManager.LoadScene(GameScenes.MainMenu);
         return false;
+    }
+}
+
+/// <summary>
+/// Keeps the battle field's width on screen: the camera's height is set for 16:9, and a narrower window (4:3,
+/// 16:10) widens the view by raising it, so the kingdom's left column and the pit stay in sight.
+/// </summary>
+public sealed class FieldFit : Component
+{
+    private const float ReferenceAspect = 16f / 9f;
+    private float m_Aspect = -1f;
+
+    protected override void LateUpdate()
+    {
+        if (!EngineHost.HasCurrent) return;
+        var size = EngineHost.Current.Backend.ScreenSize;
+        if (size.X <= 0 || size.Y <= 0) return;
+        float aspect = size.X / size.Y;
+        if (aspect == m_Aspect) return;
+        m_Aspect = aspect;
+        EngineHost.Current.Camera.OrthographicSize = GameplayScene.FieldHalfHeight * MathF.Max(1f, ReferenceAspect / aspect);
     }
 }

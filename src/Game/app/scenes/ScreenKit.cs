@@ -20,6 +20,7 @@ public static class ScreenKit
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = Reference;
         scaler.MatchWidthOrHeight = 1f;
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         return canvas;
     }
 

@@ -1,85 +1,408 @@
 namespace Velmora.Game.Cards.Decrees;
 
-using Velmora.Game.Core.ExtensionMethods;
-using Velmora.Game.Core.Helpers;
-using Velmora.Game.Run.Stats;
+using System.Reflection;
+using System.Text.Json;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input.Actions;
+using Velmora.Game.Cards.Decrees.Catalogue;
+using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Stats;
 
 /// <summary>
-/// The run-wide modifiers of one side that decrees, cataclysms and blessings set and entities read. Until the
-/// decrees exist every value is neutral.
+/// The run-wide counters, switches, multipliers and card lists of one side. Decrees and perks write them when they
+/// are taken, a few screens keep their own counters here, and gameplay code reads them at the moment of use. One
+/// registry per side: the player's is <see cref="Instance"/>; a ranked opponent's is the copy in its snapshot and is
+/// only read. The meaning of each value lives in its readers; the registry clamps nothing.
 /// </summary>
-public class PolicyVariables
+public class PolicyVariables : IWaveBeginEventListener, IRunModifiers
 {
-    /// <summary>The player's registry of the current run (each run has its own).</summary>
-    public static PolicyVariables Instance { get => RunSession.Current.Policies; set => RunSession.Current.Policies = value; }
-    /// <summary>The ranked opponent's registry of the current run; a fresh neutral one when there is none.</summary>
-    public static PolicyVariables MultiplayerEnemyInstance { get => RunSession.Current.EnemyPolicies; set => RunSession.Current.EnemyPolicies = value; }
+    /// <summary>Attack delay factor per stack of <see cref="MANIPULATIVE_STACKS"/>.</summary>
+    public const double MANIPULATIVE_ATTACK_SPEED_MULTIPLIER_PER_STACK = 0.95;
 
-    public static PolicyVariables GetInstance(bool isMultiplayerEnemy)
-        => isMultiplayerEnemy ? MultiplayerEnemyInstance ??= new PolicyVariables() : Instance ??= new PolicyVariables();
+    /// <summary>The current run's registry (the run object owns it; none until first use).</summary>
+    private static PolicyVariables m_Instance { get => RunSession.Current.Policies; set => RunSession.Current.Policies = value; }
 
-    public static void ResetStaticState()
+    /// <summary>The opponent's registry of the snapshot it was read from, kept while that snapshot is the current one.</summary>
+    private sealed class OpponentRegistry
     {
-        Instance = new PolicyVariables();
-        MultiplayerEnemyInstance = null;
+        public object Snapshot;
+        public PolicyVariables Registry;
     }
 
-    public float CRITICAL_CHANCE_BOOST;
+    /// <summary>Keys of a stored registry this build does not know; written back so a newer file loses nothing.</summary>
+    private Dictionary<string, JsonElement> m_UnknownKeys;
+
+    public float PIT_COINS_MULTIPLIER = 1;
+    public int ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS;
+    public int CATCH_UP_STACKS;
+    public int GOLD_PER_AREA_LEVEL_UP;
+    public int TRASH_CARDS_PER_DESTROYED_PLOT;
+    public bool DEMOLITION_CREW_ENABLED;
+    public bool DISMANTLING_ENABLED;
+    public bool TREASURE_HUNTER_ENABLED;
+    public int ADDITIONAL_TREASURE_CHEST_SPAWNS;
+    public float TREASURE_CHEST_SPAWN_RATE_MULTIPLIER = 1;
+    public int BUILDINGS_EFFECT_INCREMENTER;
+    public float TOWERS_STRENGTH_BOOST = 1;
+    public float TOWERS_ATTACK_SPEED_BOOST = 1;
+    public float TOWERS_MOVE_SPEED_BOOST = 1;
+    public float TOWERS_CRITICAL_MULTIPLIER_BOOST = 1;
+    public float TOWERS_CRITICAL_CHANCE_BOOST;
+    public float NEW_BUILDINGS_STRENGTH_MULTIPLIER = 1;
+    public float NEW_BUILDINGS_ATTACK_DELAY_MULTIPLIER = 1;
+    public float NEW_BUILDINGS_MOVE_SPEED_MULTIPLIER = 1;
+    public float NEW_BUILDINGS_CRITICAL_MULTIPLIER_MULTIPLIER = 1;
+    public float NEW_BUILDINGS_CRITICAL_CHANCE_MULTIPLIER = 1;
+    public float LIBRARY_EFFECT_CHANCE_BOOST;
+    public int SPIRE_ADDITIONAL_RAYS;
+    public int SCOUT_TOWER_ADDITIONAL_ARROWS;
+    public int SPIRE_RAY_COUNT_MULTIPLIER = 1;
+    public float MANGLER_ADDITIONAL_DAMAGE_PER_CONSUMED_TROOP;
+    public int MANGLER_ADDITIONAL_MEAT_TROLLS;
+    public int BONE_PILE_CARDS_PER_CEMETERY;
+    public float DISPENSER_ATTACK_STRENGTH_MULTIPLIER = 1;
+    public int ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL;
+    public int ORCHARD_ROOTS_COUNT_MULTIPLIER = 1;
+    public float CONVERTER_ATTACK_SPEED_MULTIPLIER = 1;
+    public int CONVERTER_ADDITIONAL_RATS_PER_CONVERSION;
+    public float BUILDINGS_HP_MULTIPLIER = 1;
+    public float WALLS_HP_MULTIPLIER = 1;
+    public int TREBUCHET_ADDITIONAL_ROCKS;
+    public float FLAMETOWER_ATTACK_AREA_SIZE_MULTIPLIER = 1;
+    public int PORTAL_ADDITIONAL_TRAVEL_YEARS;
+    public float HOURGLASS_EXTRA_STUN_DURATION;
+    public double HOURGLASS_ATTACK_SPEED_MULTIPLIER = 1;
+    public float FOREST_ADDITIONAL_BOOST;
+    public float DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED;
+    public int VAULT_LEVEL_CAP;
+    public int CAULDRON_POISON_ADDITIONAL_STACKS;
+    public int WALLS_REFLECT_DAMAGE_STACKS;
+    public int LIBRARY_ADDITIONAL_START_LEVEL;
+    public int MONOPOLY_STACKS;
+    public int NECROMANCY_UNITS_PER_EFFECT;
+    public bool DISTILLERY_ENABLED;
+    public bool GARRISON_ENABLED;
+    public bool FRANKENSTEINIAN_ENABLED;
+    public bool SMITH_TOWER_ENABLED;
+    public bool MAGIC_BRICKS_ENABLED;
+    public bool AMPLIFIERS_GAIN_ONE_LEVEL_ON_PLACEMENT;
+    public float CASTLE_START_MAX_HP_BOOST = 1;
+    public float CASTLE_START_STRENGTH_BOOST = 1;
+    public float CASTLE_START_MOVE_SPEED_BOOST = 1;
+    public float CASTLE_START_ATTACK_SPEED_BOOST = 1;
+    public float CASTLE_START_CRITICAL_MULTIPLIER_BOOST = 1;
+    public float CASTLE_START_CRITICAL_CHANCE_BOOST = 1;
+    public float CASTLE_INSTAKILL_CHANCE;
+    public int PAGODA_ADDITIONAL_IMPS;
+    public int STRONGHOLD_ADDITIONAL_START_LEVEL;
+    public int BASTION_ADDITIONAL_TELEPORTS;
+    public int BASTION_DOUBLING_TELEPORT_LIMIT_STACKS;
+    public float NOTHING_CASTLE_STONE_ATTACK_RANGE_MULTIPLIER = 1;
+    public int INGENIOUS_STACKS;
+    public int FIREBALL_STACKS;
+    public int FLUX_STACKS;
+    public bool ENT_CAUSES_DAMAGE;
+    public bool HEARTVINE_ENABLED;
     public float CRITICAL_MULTIPLIER = 1;
-    public int MANIPULATIVE_STACKS;
-    public float AREA_DAMAGE_SIZE_BOOST = 1;
-    public float CARNAGE_AREA_SIZE_MULTIPLIER = 1;
-    public int POISON_SPIKES_STACKS;
+    public float CRITICAL_CHANCE_BOOST;
+    public int FIRST_CARD_ADDITIONAL_LEVEL_STACKS;
+    public int SOLITUDE_STACKS;
+    public int GOLD_PER_9ALLIES;
+    public int REVITALIZE_STACKS;
+    public int WEAKSPOT_STACKS;
+    public int GOLD_PER_NOTHING_CARD_PLACED;
+    public int RAYS_PER_GOLD_GAINED_IN_BATTLE;
+    public float NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER = 1;
+    public int NATURE_ADDITIONAL_TROOPS;
+    public int PROGRESS_CARDS_ADDITIONAL_LEVELS;
+    public int DEATH_POOL_STACKS;
+    public int COINS_PER_LIFE;
+    public int ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS;
+    public int ADDITIONAL_MULTIPLAYER_MEDALS;
+    public int ADDITIONAL_GOLD_PER_WAVE;
+    public double WAVE_END_GOLD_MULTIPLIER = 1;
+    public int GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE;
+    public int YIELD_STACKS;
+    public int BLESSING_EFFECT_MULTIPLIER = 1;
+    public int KINTSUGI_STACKS;
+    public double ALL_STATS_MULTIPLIER_PER_WAVE = 1;
+    public int ODDITY_STACKS;
+    public int IMMIGRANT_STACKS;
+    public int HAVOC_STACKS;
+    public int LONGTERMISM_STACKS;
+    public int WISHING_WELL_STACKS;
+    public int ADDITIONAL_WILDCARDS_AFTER_RAINBOW_ARMY_BATTLE;
+    public int TRASH_CARDS_PER_RECYCLER;
+    public int RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR;
+    public bool VISIONARY_ENABLED;
+    public List<string> PLAYED_CARDS = new();
+    public List<string> ADDITIONAL_START_CARDS = new();
+    public List<string> ADDITIONAL_CARDS_AFTER_LOSING_LIFE = new();
+    public int MERCHANT_CARDS_BOUGHT;
+    public float SHOP_CARD_COST_MULTIPLIER = 1;
+    public int DECREE_EXTRA_OPTIONS;
+    public int FREE_REROLLS;
+    public int FREE_PERSISTENT_REROLLS;
+    public int FREE_MERCHANT_CARDS;
+    public int PAYROLL_STACKS;
+    public bool TINKERING_ENABLED;
+    public bool MARKETPLACE_ENABLED;
+    public bool RARE_GOODS_ENABLED;
+    public bool REBOUND_ENABLED;
+    public bool SECTARISM_ENABLED;
+    public int OVERHAUL_USES;
+    public int TEMP_NULL_CARDS_PER_REGRESSION_USE;
+    public float STATIC_ADDITIONAL_RAW_STRENGTH;
     public float VENOM_POLICY_MULTIPLIER = 1;
+    public int BLIGHT_VENOM_STACKS_PER_WAVE;
+    public float AREA_DAMAGE_SIZE_BOOST = 1;
+    public int TRAPPERS_TRAP_ADDITIONAL_TRIGGER_TIMES;
+    public float MOTHERSHIP_ATTACK_RANGE_MULTIPLIER = 1;
+    public float RAINBOW_CHANCE_MULTIPLIER = 1;
+    public float CHAOS_CHANCE_MULTIPLIER = 1;
+    public float DOUBLE_THUNDERS_STACKS;
+    public float CARNAGE_AREA_SIZE_MULTIPLIER = 1;
+    public float OVERINVEST_ADDITIONAL_BOOST_PERCENTAGE;
+    public int MORTGAGE_ADDITIONAL_GOLD;
+    public int MORTGAGE_CLONE_CARDS_COUNT;
     public float POISON_ENEMY_DELAY_MULTIPLIER = 1;
+    public float LIFE_STEAL_SPELLS_MULTIPLIER = 1;
+    public int MIGRATION_ADDITIONAL_ACTIVATIONS;
+    public float MIGRATION_BOOST_MULTIPLIER = 1;
+    public float SWORDS_BOOST_MULTIPLIER = 1;
+    public float SHIELDS_BOOST_MULTIPLIER = 1;
     public int FREEZE_DAMAGE_PER_STACK;
     public float FREEZE_EFFECT_MULTIPLIER = 1;
-    public int REVITALIZE_STACKS;
-    public bool INVISIBILITY_ENABLED;
+    public int OBLATION_ADDITIONAL_START_STACKS;
+    public int OBLATION_BLOODBATH_STACKS;
+    public float PILLAGE_STACKS;
+    public int AGRESSIVE_STACKS;
+    public int DEFENSIVE_STACKS;
+    public int WITCHCRAFT_STACKS;
+    public int POISON_SPIKES_STACKS;
+    private int GoldPer9AlliesBuffer;
     public float TROOPS_MAX_HP_BOOST = 1;
     public float TROOPS_STRENGTH_BOOST = 1;
     public float TROOPS_ATTACK_SPEED_BOOST = 1;
     public float TROOPS_MOVE_SPEED_BOOST = 1;
     public float TROOPS_CRITICAL_MULTIPLIER_BOOST = 1;
     public float TROOPS_CRITICAL_CHANCE_BOOST;
-    public float ENEMY_SPIKE_DAMAGE_PERCENTAGE = 1;
     public float RANGED_TROOPS_RANGE_BOOST = 1;
-    public int SOLITUDE_STACKS;
-    /// <summary>Stored as 1 + the chance.</summary>
+    public int ADDITIONAL_TROOPS_PER_NEW_TROOP;
+    public int ADDITIONAL_MOBS_PER_NEW_TROOP;
+    public int TROOPS_ADDITIONAL_STEEL_COATS;
+    public int TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS;
+    public float NEW_TROOPS_MAX_HP_MULTIPLIER = 1;
+    public float NEW_TROOPS_STRENGTH_MULTIPLIER = 1;
+    public float NEW_TROOPS_ATTACK_DELAY_MULTIPLIER = 1;
+    public float NEW_TROOPS_MOVE_SPEED_MULTIPLIER = 1;
+    public float NEW_TROOPS_CRITICAL_MULTIPLIER_MULTIPLIER = 1;
+    public float NEW_TROOPS_CRITICAL_CHANCE_MULTIPLIER = 1;
+    public float LEVEL_1_TROOPS_STATS_MULTIPLIER = 1;
+    public float ENEMY_SPIKE_DAMAGE_PERCENTAGE = 1;
+    public float EXPLODER_EXPLODE_RANGE_MULTIPLIER = 1;
+    public int ADDITIONAL_START_BOMBERS;
+    public float WIZARD_DAMAGE_BOOST_PER_ENCHANTMENT_STACK;
+    public float SHAMAN_ATTACK_STRENGTH_MULTIPLIER = 1;
+    public float WARLOCK_ADDITIONAL_HP_BOOST_PER_TOME;
+    public int WARLOCK_ADDITIONAL_EFFECT_ACTIVATIONS;
+    public int ADDITIONAL_START_PALADINS;
+    public float ARCHER_ATTACK_RANGE_MULTIPLIER = 1;
+    public float SOLDIER_OVERALL_STATS_MULTIPLIER = 1;
+    public int COST_PER_MERCENARY_DISCOUNT;
+    public float THIEF_CRITICAL_MULTIPLIER = 1;
+    public float ELF_ATTACK_STRENGTH_MULTIPLIER = 1;
+    public float BOAR_HP_MUIPLIER = 1;
+    public int LAB_RAT_ADDITIONAL_START_RATS;
+    public float DEFENDERS_HP_MULTIPLIER = 1;
+    public float EXECUTIONER_ATTACK_STRENGTH_MULTIPLIER = 1;
+    public int BALISTA_ADDITIONAL_START_TROOPS;
+    public double BALISTA_ARROW_FIRST_HIT_DAMAGE_MULTIPLIER = 1;
+    public float TRAPPERS_TRAP_STUN_DURATION_MULTIPLIER = 1;
+    public int DRAGONBORN_STACKS;
+    public float RAPTOR_ATTACK_STRENGTH_MULTIPLIER = 1;
+    public double RAPTOR_GIGASAUR_MULTIPLIER = 1;
+    public int ADDITIONAL_MOBS_PER_YEAR;
+    public int ARCHER_TARGET_COUNT_MULTIPLIER = 1;
+    public double WARPER_SUMMONS_HP_MULTIPLIER = 1;
+    public double ORBITER_STRENGTH_MULTIPLIER = 1;
+    public double ENEMY_TROOPS_MOVE_SPEED_MULTIPLIER = 1;
+    public int EXECUTIONERS_ADDITIONAL_ENEMIES;
     public float EMBALMING_CHANCE = 1;
     public Boost WAR_HORNS_BOOST = Boost.CreateDefault();
-    public int ARCHER_TARGET_COUNT_MULTIPLIER = 1;
-    public float ARCHER_ATTACK_RANGE_MULTIPLIER = 1;
-    public int EXECUTIONERS_ADDITIONAL_ENEMIES;
-    public float WIZARD_DAMAGE_BOOST_PER_ENCHANTMENT_STACK;
-    public float TOWERS_STRENGTH_BOOST = 1;
-    /// <summary>Multiplies a tower's attack delay (below 1 is faster), as the troops' value does.</summary>
-    public float TOWERS_ATTACK_SPEED_BOOST = 1;
-    public float TOWERS_MOVE_SPEED_BOOST = 1;
-    public float TOWERS_CRITICAL_MULTIPLIER_BOOST = 1;
-    public float TOWERS_CRITICAL_CHANCE_BOOST;
-    public int BUILDINGS_EFFECT_INCREMENTER;
-    public bool GARRISON_ENABLED;
-    public bool SMITH_TOWER_ENABLED;
-    public int SCOUT_TOWER_ADDITIONAL_ARROWS;
-    public float CASTLE_INSTAKILL_CHANCE;
-    public float NOTHING_CASTLE_STONE_ATTACK_RANGE_MULTIPLIER = 1;
-    public int FIREBALL_STACKS;
-    public int BASTION_ADDITIONAL_TELEPORTS;
-    public int BASTION_DOUBLING_TELEPORT_LIMIT_STACKS;
-    public float LIBRARY_EFFECT_CHANCE_BOOST;
-    public int LIBRARY_ADDITIONAL_START_LEVEL;
-    public int MONOPOLY_STACKS;
+    public int DEVOLVE_STACKS;
+    public int ABRAKADABRA_STACKS;
+    public int MEGAMINION_STACKS;
+    public int MANIPULATIVE_STACKS;
+    public int BRUTAL_STACKS;
+    public int CONSCRIPTION_STACKS;
+    public int BOOTCAMP_STACKS;
+    public bool SCIMITAR_ENABLED;
+    public bool FUTURISM_ENABLED;
+    public bool POWERFUL_WEAK_MAGES;
+    public bool SERVITUDE_ENABLED;
+    public bool WITCHDOCTOR_ENABLED;
+    public bool INVISIBILITY_ENABLED;
 
-    // Read by the spell cards.
-    public int WITCHCRAFT_STACKS;
-    public int AGRESSIVE_STACKS;
-    public int DEFENSIVE_STACKS;
-    public float SWORDS_BOOST_MULTIPLIER = 1;
-    public float SHIELDS_BOOST_MULTIPLIER = 1;
-    public float LIFE_STEAL_SPELLS_MULTIPLIER = 1;
-    public bool MAGIC_BRICKS_ENABLED;
-    public float PILLAGE_STACKS;
-    public double STATIC_ADDITIONAL_RAW_STRENGTH;
+    // ---- the current registry ----
+
+    /// <summary>The player's current registry; a default one is made and installed on first use.</summary>
+    public static PolicyVariables Instance => m_Instance ?? SetInstance(new PolicyVariables());
+
+    /// <summary>Whether a registry is installed (without making one).</summary>
+    public static bool HasInstance => m_Instance != null;
+
+    /// <summary>
+    /// The registry of a side. The opponent's is the one stored in the ranked opponent's snapshot; outside a ranked run,
+    /// or before that snapshot is known, a default registry that nothing stores (writes to it are lost with it). It is
+    /// one shared default, renewed with the player's registry, because entities ask for it every frame.
+    /// </summary>
+    public static PolicyVariables GetInstance(bool isMultiplayerEnemy)
+    {
+        if (!isMultiplayerEnemy) return Instance;
+        var d = Wave.Data;
+        var snapshot = OpponentSnapshot();
+        var run = RunSession.Current;
+        if (d == null || !d.IsMultiplayer || snapshot?.PolicyVariables == null) return run.EnemyPolicies ??= new PolicyVariables();
+        var opponent = run.Part<OpponentRegistry>();
+        if (!ReferenceEquals(opponent.Snapshot, snapshot))
+        {
+            opponent.Snapshot = snapshot;
+            opponent.Registry = FromSnapshot(snapshot.PolicyVariables, "the opponent's snapshot");
+        }
+        return opponent.Registry;
+    }
+
+    /// <summary>The ranked opponent's snapshot; the ranked run installs it.</summary>
+    public static Func<GameSnapshot> OpponentSnapshot = () => null;
+
+    /// <summary>Makes <paramref name="registry"/> the player's current one; the one it replaces stops listening.</summary>
+    public static PolicyVariables SetInstance(PolicyVariables registry)
+    {
+        if (m_Instance != null && !ReferenceEquals(m_Instance, registry)) m_Instance.UnlinkEvents();
+        m_Instance = registry;
+        registry?.LinkEvents();
+        return registry;
+    }
+
+    /// <summary>A new run, or leaving the battle scene: every value back to its default.</summary>
+    public static void Reset()
+    {
+        RunSession.Current.EnemyPolicies = null;
+        RunSession.Current.SetPart<OpponentRegistry>(null);
+        m_Instance?.UnlinkEvents();
+        m_Instance = null;
+        SetInstance(new PolicyVariables());
+    }
+
+    /// <summary>Start-up: the ranked run installs the opponent's snapshot again.</summary>
+    public static void ResetStaticState() => OpponentSnapshot = () => null;
+
+    // ---- instance ----
+
+    long IRunModifiers.WEAKSPOT_STACKS => WEAKSPOT_STACKS;
+    int IRunModifiers.PROGRESS_CARDS_ADDITIONAL_LEVELS => PROGRESS_CARDS_ADDITIONAL_LEVELS;
+    bool IRunModifiers.FUTURISM_ENABLED => FUTURISM_ENABLED;
+
+    /// <summary>A member-wise copy whose lists are new lists of the same names.</summary>
+    public PolicyVariables Clone()
+    {
+        var c = (PolicyVariables)MemberwiseClone();
+        c.PLAYED_CARDS = new List<string>(PLAYED_CARDS ?? new List<string>());
+        c.ADDITIONAL_START_CARDS = new List<string>(ADDITIONAL_START_CARDS ?? new List<string>());
+        c.ADDITIONAL_CARDS_AFTER_LOSING_LIFE = new List<string>(ADDITIONAL_CARDS_AFTER_LOSING_LIFE ?? new List<string>());
+        c.m_UnknownKeys = m_UnknownKeys == null ? null : new Dictionary<string, JsonElement>(m_UnknownKeys);
+        return c;
+    }
+
+    public void LinkEvents()
+    {
+        Wave.AddBeginListener(this);
+        Wave.OnEntityDeath -= OnEntityDeath;
+        Wave.OnEntityDeath += OnEntityDeath;
+    }
+
+    private void UnlinkEvents()
+    {
+        Wave.RemoveBeginListener(this);
+        Wave.OnEntityDeath -= OnEntityDeath;
+    }
+
+    /// <summary>Allied deaths of different years never add up.</summary>
+    public void Wave_Begin() => GoldPer9AlliesBuffer = 0;
+
+    /// <summary>Allied deaths counted toward the next Bounty payment this year.</summary>
+    public int AlliedDeathsTowardBounty => GoldPer9AlliesBuffer;
+
+    public System.Collections.IEnumerator WaveBeginEffect() { yield break; }
+    public System.Collections.IEnumerator WaveEndEffect() { yield break; }
+
+    private void OnEntityDeath(Troop troop)
+    {
+        if (troop != null) CountDeath(troop.IsEnemy);
+    }
+
+    /// <summary>Bounty: every ninth allied troop death of a year pays its gold (also when that is 0) and blinks.</summary>
+    public void CountDeath(bool isEnemy)
+    {
+        if (isEnemy) return;
+        GoldPer9AlliesBuffer++;
+        if (GoldPer9AlliesBuffer <= 8) return;
+        GoldPer9AlliesBuffer -= 9;
+        GameplayUI_PolicyShowcase.Blink("Policy_Bounty");
+        Wave.Data?.ModifyCurrencyBy(GOLD_PER_9ALLIES);
+    }
+
+    // ---- the run snapshot ----
+
+    private static readonly FieldInfo[] s_StoredFields = typeof(PolicyVariables)
+        .GetFields(BindingFlags.Public | BindingFlags.Instance);
+
+    /// <summary>The names of every stored value, in declaration order.</summary>
+    public static IEnumerable<string> StoredNames => s_StoredFields.Select(f => f.Name);
+
+    /// <summary>One key per public field, named as the field; keys a stored file held that this build does not know stay.</summary>
+    public Dictionary<string, JsonElement> ToSnapshot()
+    {
+        var map = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        if (m_UnknownKeys != null) foreach (var (k, v) in m_UnknownKeys) map[k] = v.Clone();
+        foreach (var f in s_StoredFields)
+            map[f.Name] = JsonSerializer.SerializeToElement(f.GetValue(this), f.FieldType, SaveJson.Compact);
+        return map;
+    }
+
+    /// <summary>
+    /// A registry from a stored one: a key the file lacks keeps its default; a value that does not read keeps its
+    /// default and is logged by name (the rest of the registry is kept).
+    /// </summary>
+    public static PolicyVariables FromSnapshot(IReadOnlyDictionary<string, JsonElement> stored, string source = "the snapshot")
+    {
+        var r = new PolicyVariables();
+        if (stored == null) return r;
+        var byName = s_StoredFields.ToDictionary(f => f.Name, StringComparer.Ordinal);
+        foreach (var (key, value) in stored)
+        {
+            if (!byName.TryGetValue(key, out var f))
+            {
+                (r.m_UnknownKeys ??= new Dictionary<string, JsonElement>(StringComparer.Ordinal))[key] = value.Clone();
+                continue;
+            }
+            try
+            {
+                var read = value.Deserialize(f.FieldType, SaveJson.Compact);
+                if (read == null && f.FieldType.IsValueType) throw new JsonException("null");
+                f.SetValue(r, read ?? (f.FieldType == typeof(List<string>) ? new List<string>() : null));
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException or FormatException)
+            {
+                Log.Warning("[PolicyVariables] The value '" + key + "' of " + source + " does not read; it keeps its default.");
+            }
+        }
+        return r;
+    }
 }

@@ -30,6 +30,14 @@ public abstract class PowerSpell : SpellSo
 {
     protected abstract void SetStacks(ref Boost boost);
 
+    /// <summary>The stack one application gives (the battle test arms its troops with it).</summary>
+    public Boost StackBoost()
+    {
+        var b = Boost.CreateDefault();
+        SetStacks(ref b);
+        return b;
+    }
+
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
     {
         var e = SpellAreaEffect.CreateDefault();

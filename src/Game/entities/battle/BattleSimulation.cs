@@ -13,6 +13,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Stats;
 
 /// <summary>One side of a battle: its king (for the troop colour) and its squads.</summary>
 public sealed class BattleArmy
@@ -48,6 +49,8 @@ public sealed class BattleSetup
     public int MaxFrames = 60 * 60 * 10;
     /// <summary>The formation template of both armies (a run tuning name or a resource path).</summary>
     public string Formation = "Formation_Line";
+    /// <summary>Carried by every allied troop on top of its card (the powers a plot's spells would give).</summary>
+    public Boost AllyBoost = Boost.CreateDefault();
     /// <summary>Distance between the two formations' centres.</summary>
     public float Gap = 24;
 }
@@ -107,6 +110,7 @@ public sealed class BattleSimulation
             {
                 var t = TroopFactory.Create(card, at, enemy, null, 0, army.King);
                 if (t == null) break;
+                if (!enemy) t.IndividualBoost.AddBoost(Setup.AllyBoost);
                 into.Add(t);
             }
         var template = FormationTemplate.Load(Setup.Formation);

@@ -19,6 +19,8 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Cards.Spells;
 
 /// <summary>
 /// A seeded battle of two shipped kings' armies on a plain field, no run needed: "--scene BattleTest". Headless, the
@@ -31,6 +33,20 @@ public static class BattleTestScene
     public const int DefaultTroopsPerSide = 90;
     /// <summary>Troops a side; the command line may set it before the scene loads.</summary>
     public static int TroopsPerSide { get; set; } = DefaultTroopsPerSide;
+    /// <summary>Power spells whose stacks every allied troop carries; the command line may set them.</summary>
+    public static string[] Spells { get; set; } = Array.Empty<string>();
+
+    /// <summary>The stacks of the named power spells of the catalogue (an unknown or other name gives nothing, logged).</summary>
+    public static Boost SpellBoost(IEnumerable<string> names)
+    {
+        var boost = Boost.CreateDefault();
+        foreach (var name in names ?? Array.Empty<string>())
+        {
+            if (GameEntitiesSO.Current?[name] is PowerSpell spell) boost.AddBoost(spell.StackBoost());
+            else Log.Warning($"[BattleTest] '{name}' is not a power spell of the catalogue; left out.");
+        }
+        return boost;
+    }
 
     public static void Build(LoadedScene scene)
     {
@@ -49,6 +65,7 @@ public static class BattleTestScene
             Enemies = BattleArmy.FromKing(b ?? a, TroopsPerSide),
             Formation = "Formation_Line",
             Gap = 18,
+            AllyBoost = SpellBoost(Spells),
         };
         Wave.PlayerKing = null;
         BattleTestBuildings.AddBoss(setup.Enemies, b ?? a);

@@ -11,6 +11,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
+using Velmora.Game.Presentation.Effects;
 
 public abstract partial class Entity
 {
@@ -81,6 +82,8 @@ public abstract partial class Entity
     public void Freeze(long stacks, bool isMultiplayerEnemySource)
     {
         if (stacks < 1 || PlayData == null) return;
+        // The frost comes with the first freeze and stays until the entity goes.
+        if (m_FreezeParticles == null || !EngineObject.IsAlive(m_FreezeParticles)) m_FreezeParticles = FreezeParticlesPool.Create(Transform);
         float mult = m_Freeze?.moveSpeedMultiplier ?? 0;
         double w = PlayData.walkSpeed;
         PlayData.walkSpeed = w - w * (mult * stacks);
@@ -192,6 +195,7 @@ public abstract partial class Entity
     {
         float angle = MathF.Atan2(direction.Y, direction.X) * 57.29578f;
         var hits = PiercingCollisionChecker.OverlapCollider(position, new Vector2(size, verticalSize), angle);
+        if (showGraphics) PiercingEffectManager.Create(position, new Vector2(size, verticalSize), angle);
         foreach (var c in hits)
         {
             if (!Wave.TryGetEntity(c, out var e) || e.IsDisposed || e.IsEnemy == IsEnemy) continue;

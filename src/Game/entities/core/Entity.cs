@@ -16,6 +16,8 @@ using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
+using Velmora.Engine.Particles;
+using Velmora.Game.Presentation.Effects;
 
 /// <summary>
 /// The base of every fighting object of a battle: side, range class, plot, live stats, health, attack timing,
@@ -326,8 +328,12 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
         if (i >= 0) m_DisposeCallbacks.RemoveAt(i);
     }
 
+    /// <summary>The frost shown since the entity was first frozen (none before).</summary>
+    protected ParticleSystem m_FreezeParticles;
+
     protected override void OnDestroy()
     {
+        if (m_FreezeParticles != null) { FreezeParticlesPool.Release(m_FreezeParticles); m_FreezeParticles = null; }
         ReleaseWatchers();
         StopWatching();
         StopAllCoroutines();

@@ -79,6 +79,7 @@ public sealed class EntityUpdateManager : Component
 
     public void OnCombatOnChange(bool combatOn)
     {
+        if (combatOn) ProjectileRenderer.PrepareFor(Wave.Entities);
         for (int i = 0; i < entities.Count; i++)
             if (Usable(entities[i])) Guard(entities[i], combatOn);
         for (int i = 0; i < buildings.Count; i++)

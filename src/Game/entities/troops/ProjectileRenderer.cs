@@ -46,7 +46,7 @@ public static class ProjectileRenderer
         public readonly QuadBatch Batch = new();
         internal readonly Vector2[] BaseUVs = new Vector2[4];
         internal readonly Vector2 SpriteBounds;
-        internal readonly List<int> Finished = new(), UpdateScheduled = new();
+        internal readonly List<int> Finished = new(1024), UpdateScheduled = new(1024);
         public int MeshProjectileCount { get; internal set; }
         public string Name => Sprite?.Name ?? "sprite destruído";
 
@@ -54,6 +54,9 @@ public static class ProjectileRenderer
         {
             Sprite = sprite; Texture = sprite.Texture; Tint = tint;
             Batch.Texture = Texture;
+            // Sized once for as many shots in flight as the record list holds, so volleys do not grow it.
+            Batch.Reserve(1024);
+            Batch.Clear();
             var r = sprite.Region;
             float w = Texture?.Width ?? 0, h = Texture?.Height ?? 0;
             if (w <= 0 || h <= 0) { w = Math.Max(1, r.width); h = Math.Max(1, r.height); }
@@ -188,15 +191,16 @@ public static class ProjectileRenderer
 
     /// <summary>A troop's shot at an entity; on arrival the shooter deals the hit. The flight time grows with the distance.</summary>
     public static void Create(Troop shooter, Entity target, Vector3 from, double damage, bool critical, HitEffectColor? color,
-        float size, float duration, float? maxAltitude, Color tint)
+        float size, float duration, float? maxAltitude, Color tint, Func<Vector3, bool> onUpdate = null, Action onDispose = null)
     {
         if (shooter == null || target == null || !Accepting()) return;
         var to = target.Position;
         if (!Finite(from) || !Finite(to)) { EffectLog.Once("ProjectileRenderer", "a projectile was asked at a position that is not a number"); return; }
         float flight = maxAltitude.HasValue ? duration : duration * Vector3.Distance(from, to) / Velmora.Engine.Core.Random.Range(9f, 11f);
         if (!float.IsFinite(flight) || flight < 0) flight = 0;
-        ulong id = Append(TroopSprite(), tint, from, to, size, flight, maxAltitude, null, target.Id, false);
+        ulong id = Append(TroopSprite(), tint, from, to, size, flight, maxAltitude, null, target.Id, onUpdate != null);
         m_TroopShots[id] = new TroopShot(shooter, target, target.Id, damage, critical, color);
+        if (onUpdate != null || onDispose != null) m_ProjectileCallbacks[id] = new ProjectileCallbacks(null, onUpdate, onDispose);
     }
 
     private static Sprite TroopSprite()
@@ -257,6 +261,18 @@ public static class ProjectileRenderer
             useAltitudeCurve = maxAltitude.HasValue, hasMiddlePosition = middle.HasValue, position = spawn, scale = new Vector3(size, size, size),
         });
         return id;
+    }
+
+    /// <summary>
+    /// Makes the troops' shot collections (one per tint of a troop that shoots) before combat, so the first volleys of
+    /// a battle make none.
+    /// </summary>
+    public static void PrepareFor(List<Troop> troops)
+    {
+        var sprite = TroopSprite();
+        if (sprite == null || troops == null) return;
+        foreach (var t in troops)
+            if (t != null && !t.IsDestroyed && t.ShootsProjectiles) CollectionFor(sprite, t.EntityColor);
     }
 
     private static ProjectileCollection CollectionFor(Sprite sprite, Color color)

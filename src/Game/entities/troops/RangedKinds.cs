@@ -14,6 +14,7 @@ using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
+using Velmora.Game.Presentation.Effects;
 
 /// <summary>The standard target choice: the nearest melee, else ranged, else not-priority, else any troop.</summary>
 internal static class StandardTarget
@@ -162,6 +163,22 @@ public class Wizard : Troop
     }
 
     public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);
+
+    /// <summary>The bolt leaves a trail that follows it and fades out once it is gone (only with battle effects on).</summary>
+    public override void ShootArrow(double damage, bool isCritical, Entity targetEntity, System.Numerics.Vector3? offset, HitEffectColor? hitEffectCustomColor)
+    {
+        if (targetEntity == null || targetEntity.IsDisposed) return;
+        var from = Position + (offset ?? System.Numerics.Vector3.Zero);
+        var trail = WizardProjectileTrailPool.Create(from, Color.Lerp(EntityColor, Color.white, 0.2f));
+        if (trail == null)
+        {
+            base.ShootArrow(damage, isCritical, targetEntity, offset, hitEffectCustomColor);
+            return;
+        }
+        ProjectileRenderer.Create(this, targetEntity, from, damage, isCritical, hitEffectCustomColor, projectileSize, projectileDuration, maxAltitude, EntityColor,
+            p => { if (EngineObject.IsAlive(trail)) trail.Transform.Position = p; return true; },
+            () => WizardProjectileTrailPool.Release(trail));
+    }
 
     public override string PreProcessDescription(CardSo card, string description)
     {

@@ -25,7 +25,10 @@ public abstract partial class Troop
     public static readonly Color GreyTroopColor = new(0.4f, 0.4f, 0.4f, 1f);
     /// <summary>Seconds of real time a dying troop fades before it is queued for despawn.</summary>
     public const float DEATH_FADE_SECONDS = 0.15f;
-    private float m_DeathFadeStart = -1;
+    // Real seconds of the death fade so far, counted from the frame after it began: counted, not read off the real
+    // clock, so a seed despawns its dead on the same frames however long the process has run.
+    private float m_DeathFadeElapsed;
+    private int m_DeathFadeFrame = -1;
 
     /// <summary>
     /// Raises a troop of the named card in a running battle: it stands where it is made and fights the nearest enemy.
@@ -139,15 +142,17 @@ public abstract partial class Troop
             }
             return;
         }
-        m_DeathFadeStart = Time.UnscaledTime;
+        m_DeathFadeElapsed = 0;
+        m_DeathFadeFrame = Time.FrameCount;
         DyingTroops.Add(this);
     }
 
     /// <summary>Steps the fade; true when it has ended.</summary>
-    internal bool StepDeathFade(float realNow)
+    internal bool StepDeathFade(float realDelta)
     {
         if (IsDestroyed) return true;
-        float t = Math.Clamp((realNow - m_DeathFadeStart) / DEATH_FADE_SECONDS, 0, 1);
+        if (Time.FrameCount != m_DeathFadeFrame) m_DeathFadeElapsed += realDelta;
+        float t = Math.Clamp(m_DeathFadeElapsed / DEATH_FADE_SECONDS, 0, 1);
         var c = EntityColor;
         m_Color = Color.Lerp(c, new Color(0, 0, 0, 0), t);
         if (t < 1) return false;
@@ -184,11 +189,11 @@ public static class DyingTroops
 
     public static void Tick()
     {
-        float now = Time.UnscaledTime;
+        float delta = Time.UnscaledDeltaTime;
         for (int i = s_List.Count - 1; i >= 0; i--)
         {
             bool done;
-            try { done = s_List[i].StepDeathFade(now); }
+            try { done = s_List[i].StepDeathFade(delta); }
             catch (Exception e) { Log.Exception(e, "death fade"); done = true; }
             if (!done) continue;
             s_List[i] = s_List[^1];

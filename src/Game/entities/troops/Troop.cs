@@ -12,6 +12,9 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
+using Velmora.Engine.Particles;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Entities.Bosses;
 
 /// <summary>
 /// The walking fighter of a battle. Its record in the movement job list is walked in parallel each frame; the
@@ -205,9 +208,14 @@ public abstract partial class Troop : Entity
         ImmobilizedUntil = MathF.Max(Time.GameTime, ImmobilizedUntil) + duration;
     }
 
+    private ParticleSystem m_ImmobilizedParticles;
+
     public void UpdateImmobilizationState(float time, bool synchronizeJobData)
     {
         bool immobilized = IsImmobilized(time);
+        // A marker while immobilized (not on bosses), given back once free.
+        if (immobilized && m_ImmobilizedParticles == null && this is not Boss) m_ImmobilizedParticles = ImmobilizedParticlesPool.TryCreate(Transform);
+        else if (!immobilized && m_ImmobilizedParticles != null) { ImmobilizedParticlesPool.Release(m_ImmobilizedParticles); m_ImmobilizedParticles = null; }
         if (synchronizeJobData && immobilized != Data.Has(TroopJobFlags.Immobilized))
         {
             Data.Set(TroopJobFlags.Immobilized, immobilized);
@@ -439,6 +447,9 @@ public abstract partial class Troop : Entity
 
     public virtual void SetReady() => Wave.SetReady(this);
 
+    /// <summary>The troop's attack is a projectile (its shots go through the projectile renderer).</summary>
+    public bool ShootsProjectiles => _config != null && _config.ProjectileBased;
+
     public override void Dispose()
     {
         if (IsDisposed) return;
@@ -451,6 +462,7 @@ public abstract partial class Troop : Entity
 
     protected override void OnDestroy()
     {
+        if (m_ImmobilizedParticles != null) { ImmobilizedParticlesPool.Release(m_ImmobilizedParticles); m_ImmobilizedParticles = null; }
         Wave.ForgetLivingTroop(this);
         base.OnDestroy();
         MountObj?.Clear();

@@ -56,6 +56,7 @@ public static class GameSnapshotCapture
             Cards = SnapshotHand.Cards().Where(c => c != null).Select(c => HandCardsSnapshot.Encode(c.Name, Array.Empty<string>())).ToList(),
         };
         s.RunDefinition = Wave.Data?.CreateRunDefinition() ?? RunDefinition.Default;
+        Velmora.Game.Cards.Decrees.PolicySnapshots.Capture(Wave.Data, s);
         return s;
     }
 

@@ -14,6 +14,7 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
+using Velmora.Game.Cards.Decrees;
 
 /// <summary>
 /// Continues runs from snapshots: the year driver's loader (checks, buffering, the start arguments), the battle
@@ -69,6 +70,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         {
             Log.Warning("[GameSnapshot] The saved run cannot be continued: " + message);
             if (File.Exists(GameSnapshotFiles.DefaultSnapshotPath)) GameSnapshotFiles.KeepAside(GameSnapshotFiles.DefaultSnapshotPath, message);
+            Velmora.Game.UI.Popups.FileProblemNotice.Show(Velmora.Game.UI.Menus.MenuKit.T("MainMenu_Continue_Refused"));
             return false;
         }
         if (!Wave.LoadGame(snapshot, false, GameScenes.Gameplay, false))
@@ -117,6 +119,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             }).ToList();
             d.DisableGold = w.DisableGold;
             d.SetCurrency(w.Currency, true, false);
+            Velmora.Game.Cards.Decrees.PolicySnapshots.Restore(d, s);
             PlayerLife.Instance?.RestoreLife(w.PlayerLifes);
             LoadAreas(s);
             d.EndlessCycle = w.ChaosLevel;
@@ -210,7 +213,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         }
     }
 
-    private static void LoadAreas(GameSnapshot s)
+    internal static void LoadAreas(GameSnapshot s)
     {
         var plots = KingdomAreaManager.Areas.Where(p => p != null && p.HasGridPosition).ToList();
         AreaSnapshot EntryOf(KingdomArea p)
@@ -239,15 +242,32 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             // A card the fresh scene already placed (the castle) still takes its saved level.
             else ApplySavedLevel(p, e);
         }
-        foreach (var p in plots)
+        // Each recorded stack is one application pass (the witchcraft stacks wait), and re-casting is not casting:
+        // the run's and the lifetime spell counts stay as saved.
+        var policy = PolicyVariables.Instance;
+        int witchcraft = policy.WITCHCRAFT_STACKS;
+        var run = Wave.Data;
+        int spellsUsed = run?.SpellsUsed ?? 0;
+        int lifetime = GameplayManager.statistics?.SpellCardsUsed ?? 0;
+        policy.WITCHCRAFT_STACKS = 0;
+        try
         {
-            var e = EntryOf(p);
-            if (e == null || p.Placed == null) continue;
-            foreach (var spell in e.Spells ?? new List<SpellSnapshot>())
+            foreach (var p in plots)
             {
-                if (GameEntitiesSO.Current?[spell.SpellName] is not CardSo card) continue;
-                for (int i = 0; i < spell.SpellStacks; i++) p.SetCard(card);
+                var e = EntryOf(p);
+                if (e == null || p.Placed == null) continue;
+                foreach (var spell in e.Spells ?? new List<SpellSnapshot>())
+                {
+                    if (GameEntitiesSO.Current?[spell.SpellName] is not CardSo card) continue;
+                    for (int i = 0; i < spell.SpellStacks; i++) p.SetCard(card);
+                }
             }
+        }
+        finally
+        {
+            policy.WITCHCRAFT_STACKS = witchcraft;
+            if (run != null) run.SpellsUsed = spellsUsed;
+            if (GameplayManager.statistics != null) GameplayManager.statistics.SpellCardsUsed = lifetime;
         }
     }
 
@@ -296,17 +316,6 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         }
         if (!GameSnapshotCapture.TryCaptureStats(plot, out var current))
         {
-            // Troops standing on their plot between years are stand-ins with no stats of their own: nothing to
-            // compare yet. The saved stats stay the plot's year-begin record, so the next save keeps them.
-            if (plot.GetFirstAlive() is { IsAlive: true, Stats: null })
-            {
-                plot.m_WaveBeginStatsSnapshot = new PlotStatsSnapshot
-                {
-                    MaxHP = saved.MaxHP, Strength = saved.Strength, WalkSpeed = saved.WalkSpeed, AttackSpeed = saved.AttackSpeed,
-                    SecondaryAttackSpeed = saved.SecondaryAttackSpeed, CritChance = saved.CritChance,
-                };
-                return;
-            }
             Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
                 "SAVE SYSTEM CRITICAL ERROR:\nThe save system could not find the first entity that was in the area with x: {0} and y: {1}", x, y));
             return;

@@ -47,6 +47,10 @@ public static class EffectPoolKinds
         Particles<TrashmakerGroundImpactEffect>();
         Particles<TrebuchetGroundImpactEffect>();
         Particles<VampirismEffect>();
+        Particles<FreezeParticlesPool>();
+        Particles<ImmobilizedParticlesPool>();
+        Particles<WizardProjectileTrailPool>();
+        d[nameof(PiercingEffectManager)] = new Kind(null, static (go, _, _) => go.AddComponent<PiercingEffectManager>());
         Particles<MortgageParticlesPool>();
         d[nameof(OfferingParticlesPool)] = new Kind(typeof(ParticleTemplate), static (go, t, scene) =>
         {
@@ -88,5 +92,6 @@ public static class EffectPoolKinds
         OverhaulParticlesPool.Initialize(); OverInvestParticlesPool.Initialize(); RecyclerGroundImpactEffect.Initialize();
         SacrificeParticlesPool.Initialize(); SurgeActivationEffect.Initialize(); TrashmakerGroundImpactEffect.Initialize();
         TrebuchetGroundImpactEffect.Initialize(); VampirismEffect.Initialize(); ExplosionCircleEffect.Initialize(); ThunderEffect.Initialize();
+        FreezeParticlesPool.Initialize(); ImmobilizedParticlesPool.Initialize(); WizardProjectileTrailPool.Initialize(); PiercingEffectManager.Initialize();
     }
 }

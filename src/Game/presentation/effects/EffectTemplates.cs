@@ -42,10 +42,13 @@ public sealed class ParticleTemplate : EffectTemplate
     public Vector2 ShapeOffset;
     public Color StartColor = Color.white, EndColor = new(1, 1, 1, 0);
     public Vector2 Gravity;
+    /// <summary>A status effect keeps emitting this many particles a second until it is stopped (0: one burst).</summary>
+    [Range(0)] public float EmissionRate;
 
     public void ApplyTo(ParticleSystem ps)
     {
-        ps.maxParticles = Math.Max(1, MaxParticles); ps.burstCount = Burst; ps.emissionRate = 0; ps.duration = 0.01f; ps.looping = false;
+        bool looping = EmissionRate > 0;
+        ps.maxParticles = Math.Max(1, MaxParticles); ps.burstCount = Burst; ps.emissionRate = EmissionRate; ps.duration = looping ? 1f : 0.01f; ps.looping = looping;
         ps.playOnAwake = false; ps.lifetimeMin = LifetimeMin; ps.lifetimeMax = LifetimeMax; ps.speedMin = SpeedMin; ps.speedMax = SpeedMax;
         ps.direction = Direction; ps.spread = Spread; ps.startSize = StartSize; ps.endSize = EndSize;
         ps.startColor = StartColor; ps.endColor = EndColor; ps.gravity = Gravity; ps.sortingLayer = Layer;

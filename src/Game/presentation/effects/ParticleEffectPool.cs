@@ -106,6 +106,41 @@ public abstract class ParticleEffectPool<TSelf> : EffectPool<ParticleSystem> whe
 
     protected virtual void OnShow(ParticleSystem ps) { }
 
+    /// <summary>
+    /// An element that follows a target: taken through the gates, put under the target at the given local place and
+    /// scale, simulated in the target's space. The caller keeps it and gives it back with <see cref="ReleaseAttached"/>.
+    /// </summary>
+    protected static ParticleSystem Attach(Transform target, string who, Vector3 localPosition, float localScale)
+    {
+        if (target == null) return null;
+        var ps = Show(target.Position, who);
+        if (ps == null) return null;
+        ps.simulationSpace = ParticleSimulationSpace.Local;
+        ps.Transform.SetParent(target, true);
+        ps.Transform.LocalPosition = localPosition;
+        ps.Transform.LocalScale = new Vector3(localScale, localScale, localScale);
+        return ps;
+    }
+
+    /// <summary>Takes an attached element back under the pool (an element not out is only stopped).</summary>
+    protected void ReleaseAttached(ParticleSystem ps)
+    {
+        if (!EngineObject.IsAlive(ps)) return;
+        ps.Transform.SetParent(Transform, true);
+        ps.Transform.LocalPosition = Vector3.Zero;
+        ps.Transform.LocalScale = Vector3.One;
+        if (!ReleaseOut(ps)) OnReleaseElement(ps);
+    }
+
+    /// <summary>Makes <paramref name="count"/> idle elements now, so none is made during a battle.</summary>
+    protected void Prewarm(int count)
+    {
+        if (_pool == null || m_Prefab == null) return;
+        var made = new List<ParticleSystem>(count);
+        for (int i = 0; i < count; i++) made.Add(_pool.Get());
+        foreach (var ps in made) _pool.Release(ps);
+    }
+
     /// <summary>Returns an element that is out (a recycled one); one not out is left alone.</summary>
     protected bool ReleaseOut(ParticleSystem ps)
     {

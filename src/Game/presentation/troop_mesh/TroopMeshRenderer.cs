@@ -69,7 +69,8 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         int frame = Time.FrameCount;
         float now = Time.GameTime;
         if (Sources != null) foreach (var list in Sources) Gather(list, now, frame);
-        else { Gather(Wave.Allies, now, frame); Gather(Wave.Enemies, now, frame); }
+        // Every listed troop: the battle's sides, and the plots' own troops standing on them between battles.
+        else Gather(Wave.ValidTroops, now, frame);
         // Troops no longer in the lists draw nothing; destroyed ones leave.
         foreach (var (troop, look) in _looks)
         {

@@ -15,14 +15,12 @@ using Vector3 = System.Numerics.Vector3;
 
 /// <summary>
 /// The player's side of a year's battle: the troops the plots raised take the field in a formation, an enemy at the
-/// base loses the year, and what is left of the battle is cleared when the year ends. Plots whose units are not
-/// fighting troops yet (the plots' own markers) get a troop of their card for the battle, which leaves with it.
+/// base loses the year, and what is left of the battle is cleared when the year ends. The troops are the plots' own:
+/// the battle fights the troops a plot raised, with the plot's boosts.
 /// </summary>
 public sealed class BattleBridge : Component, IWaveEndEventListener
 {
     public Vector3 AllyFormationPoint = new(2, 0, 0);
-
-    private readonly List<Troop> m_Bridged = new();
 
     protected override void Awake()
     {
@@ -71,23 +69,11 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
         Wave.PlayerMeleeTroops.Clear();
         Wave.PlayerRangedTroops.Clear();
         Wave.PlayerNotPriorityTroops.Clear();
-        var king = Wave.PlayerKing?.Scriptable;
         foreach (var area in KingdomAreaManager.Areas)
         {
-            if (!area.IsTroop || area.Placed is not TroopSo card) continue;
+            if (!area.IsTroop || area.Placed is not TroopSo) continue;
             foreach (var unit in area.InPlot)
-            {
-                if (unit == null || !unit.IsAlive) continue;
-                if (unit is Troop real) { Wave.Allies.Add(real); continue; }
-                var at = unit.GameObject.Transform.Position;
-                var troop = TroopFactory.Create(card, at, false, null, unit.ClusterSize, king);
-                if (troop == null) continue;
-                troop.IndividualBoost.AddBoost(card.GetLevelBoost());
-                troop.IndividualBoost.AddBoost(area.TotalBoost);
-                unit.SetColor(new Color(0, 0, 0, 0));
-                m_Bridged.Add(troop);
-                Wave.Allies.Add(troop);
-            }
+                if (unit is Troop troop && unit.IsAlive) Wave.Allies.Add(troop);
         }
         if (Wave.Allies.Count > 0)
         {
@@ -127,13 +113,6 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
 
     public void Wave_End()
     {
-        foreach (var t in m_Bridged)
-        {
-            if (t == null || t.IsDestroyed) continue;
-            Wave.ForgetLivingTroop(t);
-            Wave.ScheduleDespawn(t);
-        }
-        m_Bridged.Clear();
         Wave.Allies.Clear();
         Wave.Entities.Clear();
     }

@@ -26,11 +26,8 @@ public sealed class BattlefieldView : Component, IDrawable
     {
         float now = Time.GameTime;
         int drawn = 0;
-        if (!TroopMeshRenderer.Drawing)
-        {
-            drawn += DrawSide(list, Wave.Enemies, now);
-            drawn += DrawSide(list, Wave.Allies, now);
-        }
+        // Every listed troop: the battle's sides, and the plots' own troops standing on them between battles.
+        if (!TroopMeshRenderer.Drawing) drawn += DrawSide(list, Wave.ValidTroops, now);
         LastTroopsDrawn = drawn;
         ProjectileRenderer.Draw(list);
     }

@@ -440,6 +440,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         }
         m_Loading = false;
         Log.Warning("[MainMenu] The saved run could not be continued.");
+        // The button goes with the run it offered; a file that changed meanwhile is looked at afresh.
+        _ = _startGamePanel.CheckGameSnapshot();
     }
 
     public void OnStartBtn()

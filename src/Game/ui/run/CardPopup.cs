@@ -261,9 +261,17 @@ public sealed class CardPopup : Component
             SetupHandStats(m_Card);
             return true;
         }
-        int level = Math.Max(1, plot.Placed.CardLevel);
-        var now = StatsOf(plot.Placed, level);
-        var next = StatsOf(plot.Placed, level + 1);
+        if (!ShowLevelChange(plot.Placed, 1)) return false;
+        special = plot.Placed.Owner == CardOwnership.JackOfRainbow;
+        return true;
+    }
+
+    /// <summary>What <paramref name="levels"/> more levels of the placed card would change; false when nothing would.</summary>
+    private bool ShowLevelChange(CardSo placed, int levels)
+    {
+        int level = Math.Max(1, placed.CardLevel);
+        var now = StatsOf(placed, level);
+        var next = StatsOf(placed, level + levels);
         if (now == null || next == null) return false;
         var shown = new bool[StatCount];
         bool any = false;
@@ -277,7 +285,6 @@ public sealed class CardPopup : Component
             any |= changes;
         }
         if (!any) return false;
-        special = plot.Placed.Owner == CardOwnership.JackOfRainbow;
         ShowChanges(now.Value.Values, next.Value.Values, shown);
         return true;
     }
@@ -303,13 +310,15 @@ public sealed class CardPopup : Component
 
     /// <summary>
     /// A spell over a plot: what its boost would change on that plot (health, damage, speeds, critical chance).
-    /// False when the plot has no stats to show or nothing would change (a power spell shows its description only).
+    /// A level spell shows its levels' change. False when nothing would change (a power spell shows its description only).
     /// </summary>
     private bool TryRefreshSpellStats(KingdomArea plot, SpellSo spell)
     {
         SpellAreaEffect effect;
         try { effect = spell.GetBoost(plot, plot); }
         catch (Exception e) { Log.Exception(e, $"CardPopup: {spell.Name}.GetBoost"); return false; }
+        // A level spell shows what the levels it gives would change.
+        if (effect.CardLevelDelta > 0 && plot.HasPlaced) return ShowLevelChange(plot.Placed, effect.CardLevelDelta);
         var after = plot.TotalBoost;
         after.AddBoost(effect.Boost);
         if (!plot.TryGetPlotStats(plot.TotalBoost, out var a) || !plot.TryGetPlotStats(after, out var b)) return false;

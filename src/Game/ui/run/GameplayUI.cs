@@ -1,5 +1,7 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
@@ -138,6 +140,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_Year99Warning Year99Warning => Get<GameplayUI_Year99Warning>();
     public static GameplayUI_YearShowcasePanel YearShowcasePanel => Get<GameplayUI_YearShowcasePanel>();
     public static GameplayUI_PerkShowcase PerkShowcase => Get<GameplayUI_PerkShowcase>();
+    public static GameplayUI_PolicyShowcase PolicyShowcase => Get<GameplayUI_PolicyShowcase>();
+    public static GameplayUI_PolicyView PolicyView => Get<GameplayUI_PolicyView>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
 
@@ -233,10 +237,23 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             }
             var coming = Wave.Data?.GetCurrentWaveType();
             if (coming != null && coming.Type == WaveType.Merchant && MerchantView != null) RegisterNextUI(MerchantView);
+            if (coming != null && coming.Type == WaveType.Policy) QueuePolicyChoices();
             CardUI.SetRedBlurOpacity(0f, 0.5f);
             CardUI.SetBlurOpacity(1f, 0.5f);
         }
         ShowNextUI(0f);
+    }
+
+    /// <summary>A decree year: one choice, or three while Longtermism has stacks (one is spent); then the merchant under Marketplace.</summary>
+    private static void QueuePolicyChoices()
+    {
+        var view = PolicyView;
+        if (view == null) return;
+        var registry = PolicyVariables.Instance;
+        int times = 1;
+        if (registry.LONGTERMISM_STACKS >= 1) { registry.LONGTERMISM_STACKS--; times = 3; }
+        for (int i = 0; i < times; i++) RegisterNextUI(view);
+        if (registry.MARKETPLACE_ENABLED && MerchantView != null) RegisterNextUI(MerchantView);
     }
 
     /// <summary>The end-of-run screen, 0.3 s from now.</summary>
@@ -392,7 +409,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     // ---- visibility queries ----
 
-    public static bool IsInShop => Active(ShopView) || Active(MerchantView);
+    public static bool IsInShop => Active(ShopView) || Active(MerchantView) || Active(PolicyView);
 
     public static bool IsInPlacingView()
     {
@@ -408,7 +425,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static bool AnyUIActive()
         => Active(BattleBar) || Active(ChangeSpeedView) || Active(DeleteView) || Active(HandCards) || Active(HoverCardView)
            || Active(Mask) || Active(MerchantView) || Active(PauseMenu) || Active(PlacingView) || Active(ShopView)
-           || Active(ConstructionView) || Active(EndUI) || Active(Vignette) || Active(Year99Warning) || Active(YearShowcasePanel);
+           || Active(ConstructionView) || Active(EndUI) || Active(Vignette) || Active(Year99Warning) || Active(YearShowcasePanel)
+           || Active(PolicyShowcase) || Active(PolicyView);
 
     public static bool CanNavigate()
     {

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.Cards.Decrees.UI;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -53,6 +54,9 @@ public static class GameplayUIBuilder
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = Reference;
         scaler.MatchWidthOrHeight = 1f;
+        // The smaller of the two scales: a window narrower than 16:9 (4:3, 16:10) gets the whole 1920-unit width
+        // rather than a cramped one where the hand, the speed buttons and the side columns run into each other.
+        scaler.ScreenMatchMode = ScreenMatchMode.Expand;
         scaler.MinimumScale = WidgetKit.MinimumScale;
         var group = go.AddComponent<CanvasGroup>();
         var root = go.AddComponent<GameplayUI>();
@@ -68,6 +72,7 @@ public static class GameplayUIBuilder
         Panel<GameplayUI_PauseGameView>(rt, "PauseGameView").GameObject.SetActive(false);
         GameplayUI_ConstructionView.Build(rt);
         GameplayUI_DeleteView.Build(rt);
+        GameplayUI_PolicyShowcase.Build(rt);
 
         var handPanel = Panel<GameplayUI_HandCards>(rt, "HandCards", stretch: false);
         var hr = handPanel.RectTransform;
@@ -100,6 +105,7 @@ public static class GameplayUIBuilder
         var events = EventScreens.Instance;
         GameplayUIScreens.Build<GameplayUI_ShopView>(rt, parent => EventShopPanel.Build(parent, events?.Shop));
         GameplayUIScreens.Build<GameplayUI_MerchantView>(rt, parent => EventMerchantPanel.Build(parent, events?.Merchant));
+        GameplayUIScreens.Build<GameplayUI_PolicyView>(rt, GameplayUI_PolicyView.Build);
         GameplayUI_PerkShowcase.Build(rt);
         GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);
         GameplayUI_Compendium.Build(rt);

@@ -104,9 +104,16 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         Mark(AutoButton, AutoAttackEnabled);
     }
 
-    private static void Mark(GButton b, bool on)
+    // The chosen speed's own fill and ink: a gold multiplied into the dark fill read as 1.33:1 against the others.
+    public static void Mark(GButton b, bool on)
     {
-        if (b?.TargetGraphic != null) b.TargetGraphic.Color = on ? new Color(0.85f, 0.66f, 0.25f) : WidgetStyle.Control;
+        if (b?.TargetGraphic == null) return;
+        var tints = on ? WidgetStyle.ChosenTints : WidgetStyle.Tints;
+        if (b.Colors.NormalColor == tints.NormalColor) return;
+        b.TargetGraphic.Color = Color.white;
+        b.Colors = tints;
+        var label = b.GetComponentInChildren<Label>(true);
+        if (label != null) label.Color = on ? WidgetStyle.ChosenInk : WidgetStyle.Ink;
     }
 }
 
@@ -219,12 +226,20 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
 /// <summary>Shows the battle bar while a battle runs and the placing view while cards are placed.</summary>
 public sealed class GameplayUI_PhaseFollower : Component
 {
+    private bool m_WasCovered;
     private bool m_WasRunning;
 
     protected override void LateUpdate()
     {
         var d = Wave.Data;
         bool running = d != null && d.Running;
+        // The screens between years cover the placing controls: their own buttons stand where Start the year does.
+        bool covered = running || GameplayUI.ShowingUI;
+        if (covered != m_WasCovered)
+        {
+            m_WasCovered = covered;
+            if (!running) GameplayUI.PlacingView?.ShowPlacingControls(!covered);
+        }
         if (running == m_WasRunning) return;
         m_WasRunning = running;
         var placing = GameplayUI.PlacingView;
@@ -238,7 +253,7 @@ public sealed class GameplayUI_PhaseFollower : Component
         else
         {
             GameplayUI.BattleBar?.Hide();
-            placing?.ShowPlacingControls(true);
+            placing?.ShowPlacingControls(!GameplayUI.ShowingUI);
         }
     }
 }

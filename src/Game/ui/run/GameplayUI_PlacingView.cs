@@ -38,6 +38,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     private int m_RerollFrame = -1;
     private long m_ShownGold = long.MinValue;
     private int m_ShownRerollCost = int.MinValue;
+    private bool m_WasPlacingPhase;
     private int m_ShownYear = int.MinValue;
 
     public override bool GetStartState() => true;
@@ -158,6 +159,13 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         // The label is rebuilt only when the price changes, not every frame.
         if (RerollText != null && NextRollCost != m_ShownRerollCost) { m_ShownRerollCost = NextRollCost; RerollText.Text = RerollLabel(); }
         bool placing = CanStartYear();
+        // The year begins: a calendar the keyboard's focus opened closes with the placing phase (a pinned one stays).
+        if (m_WasPlacingPhase && !Wave.PlacingPhase)
+        {
+            if (TimelineIconSelected()) UISelection.SelectObject(null);
+            HideCalendar();
+        }
+        m_WasPlacingPhase = Wave.PlacingPhase;
         if (StartButton != null) StartButton.Interactable = placing;
         if (RerollButton != null)
         {
@@ -165,6 +173,12 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             bool available = RerollAvailable();
             RerollButton.Interactable = available;
             if (RerollButton.GameObject.ActiveSelf != available) RerollButton.GameObject.SetActive(available);
+            // Too little gold: the price reads dimmed (a click still answers with the refusal sound).
+            if (RerollText != null)
+            {
+                float alpha = (Wave.Data?.Currency ?? 0) >= NextRollCost ? 1f : 0.45f;
+                if (RerollText.Color.a != alpha) { var c = RerollText.Color; c.a = alpha; RerollText.Color = c; }
+            }
         }
 
         // A selected control that takes the press (a year icon pins its calendar) keeps it from starting the year too;

@@ -40,6 +40,17 @@ public static class WidgetStyle
         DisabledColor = Disabled, ColorMultiplier = 1, FadeDuration = 0.08f,
     };
 
+    /// <summary>A control in its chosen state (a speed that is on): a light gold fill under dark ink, 3:1 and more against the others.</summary>
+    public static ColorBlock ChosenTints => new()
+    {
+        NormalColor = Chosen, HighlightedColor = new Color(0.93f, 0.76f, 0.36f), PressedColor = new Color(0.7f, 0.54f, 0.2f), SelectedColor = Chosen,
+        DisabledColor = ChosenDisabled, ColorMultiplier = 1, FadeDuration = 0.08f,
+    };
+    public static readonly Color Chosen = new(0.85f, 0.66f, 0.25f);
+    public static readonly Color ChosenInk = new(0.1f, 0.09f, 0.07f);
+    /// <summary>The chosen state while the control waits (the speeds between battles): still told apart from the others.</summary>
+    public static readonly Color ChosenDisabled = new(0.66f, 0.52f, 0.2f);
+
     /// <summary>A slider's handle: light in every state, so it never melts into the fill; focus is the ring.</summary>
     public static ColorBlock HandleTints => new()
     {

@@ -36,10 +36,6 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Host.Step(3);
     }
 
-    /// <summary>
-    /// The document without what moves with the clock, and without the plots' entity stats: between years the
-    /// kingdom's plot units carry no stats of their own until the battle raises them.
-    /// </summary>
     /// <summary>Continues a saved run as a player does: from the main menu, after the battle scene has gone. Returns the log position before the load.</summary>
     private int ContinueFromMainMenu(string json)
     {
@@ -57,12 +53,12 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         lock (Logged) return Logged.Skip(logged).Where(l => l.level == LogLevel.Error).Select(l => l.text).ToList();
     }
 
+    /// <summary>The document without what moves with the clock. The plots' stats stay: their troops carry them.</summary>
     private static JsonNode Comparable(GameSnapshot s)
     {
         var node = JsonNode.Parse(SaveJson.Serialize(s))!;
         node["WaveData"]!.AsObject().Remove("TimeInGame");
         node["WaveData"]!.AsObject().Remove("UnscaledTimeInGame");
-        foreach (var a in node["Areas"]!.AsArray()) a!.AsObject().Remove("Stats");
         return node;
     }
 
@@ -128,9 +124,9 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.Contains(saved.Areas, a => a.XCoordinate == x && a.YCoordinate == y && a.PlacedCardName == name);
         Assert.Contains(saved.Areas, a => (a.XCoordinate, a.YCoordinate) == bought.GetGridPosition() && a.IsUnlocked);
         var json = SaveJson.Serialize(saved);
-        // A card whose battle began without a record still has stats that were never read: that stays refused.
+        // Without a year-begin record the plot's own troops still give their stats.
         fresh.PlacedSinceYearBegan = false;
-        Assert.False(GameSnapshotCapture.CaptureArea(fresh).StatsAreReliable);
+        Assert.True(GameSnapshotCapture.CaptureArea(fresh).StatsAreReliable);
 
         int logged = ContinueFromMainMenu(json);
         Host.Step(60);
@@ -139,6 +135,52 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         var plot = continued.Areas.Single(a => a.XCoordinate == x && a.YCoordinate == y);
         Assert.Equal(SaveJson.Serialize(saved.Areas.Single(a => a.XCoordinate == x && a.YCoordinate == y).Stats), SaveJson.Serialize(plot.Stats));
         Assert.False(continued.TryGetUnreliableStatsDescription(out var unread), unread);
+        Assert.Empty(ErrorsSince(logged));
+    }
+
+    [Fact]
+    public void A_troop_plot_boosted_by_a_buildings_year_start_continues_with_the_same_troops_and_boosts()
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
+        Assert.True(started);
+        StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 20, "the placing phase");
+        var catalogue = GameEntitiesSO.Current;
+        var free = KingdomAreaManager.Areas.Where(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea).ToList();
+        var troopPlot = free.First(a => a.Adjacents.Any(n => free.Contains(n)));
+        var smithPlot = troopPlot.Adjacents.First(n => free.Contains(n));
+        Assert.True(troopPlot.SetCard(catalogue["Archer"]));
+        Assert.True(smithPlot.SetCard(catalogue["Blacksmith"]));
+        Host.Step(30);
+        var placed = troopPlot.InPlot.ToList();
+        Assert.NotEmpty(placed);
+        Assert.All(placed, u => Assert.IsAssignableFrom<Velmora.Game.Entities.Troops.Troop>(u));
+
+        // The year's start: the blacksmith boosts its neighbours, and the battle fights the plot's own troops.
+        if (!Wave.Data.Running) Wave.StartWave();
+        StepUntil(() => Wave.Data.CombatOn, 20, "combat");
+        Assert.All(placed, u => Assert.Contains((Velmora.Game.Entities.Troops.Troop)u, Wave.Allies));
+        double boost = troopPlot.TotalBoost.AttackStrengthBoost;
+        Assert.True(boost > 1, "the blacksmith gave no boost");
+        foreach (var t in Wave.Enemies.ToArray())
+            if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
+        StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave == 1 && Wave.PlacingPhase; }, 40, "the next placing phase");
+        Host.Step(60);
+        var (x, y) = troopPlot.GetGridPosition();
+        int count = troopPlot.InPlotCount, units = troopPlot.InPlot.Count;
+        double strength = troopPlot.FirstLivingEntity.GetAttackStrength(), health = troopPlot.FirstLivingEntity.GetMaxHP();
+        Assert.Equal(boost, troopPlot.TotalBoost.AttackStrengthBoost, 9); // the boost outlives the year
+
+        int logged = ContinueFromMainMenu(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot()));
+        Host.Step(60);
+        var plot = KingdomAreaManager.GetByGridPosition(x, y);
+        Assert.Equal("Archer", plot.Placed.Name);
+        Assert.Equal(count, plot.InPlotCount);
+        Assert.Equal(units, plot.InPlot.Count);
+        Assert.All(plot.InPlot, u => Assert.IsAssignableFrom<Velmora.Game.Entities.Troops.Troop>(u));
+        Assert.Equal(boost, plot.TotalBoost.AttackStrengthBoost, 6);
+        Assert.Equal(strength, plot.FirstLivingEntity.GetAttackStrength(), 6);
+        Assert.Equal(health, plot.FirstLivingEntity.GetMaxHP(), 6);
         Assert.Empty(ErrorsSince(logged));
     }
 

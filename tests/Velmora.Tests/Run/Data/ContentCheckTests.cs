@@ -130,6 +130,8 @@ public sealed class ContentCheckTests : IDisposable
         { "troop that cannot walk", "Entities/Configurations/Knight.json", o => o["WalkSpeed"] = 0, "content/Cards/Troops/Knight.json: Configuration: content/Entities/Configurations/Knight.json: WalkSpeed: must be above 0" },
         { "troop without health", "Entities/Configurations/Archer.json", o => o["MaxHP"] = 0, "content/Cards/Troops/Archer.json: Configuration: content/Entities/Configurations/Archer.json: MaxHP: must be above 0" },
         { "formation not authored", "WaveOptions.json", o => o["Formations"]![2] = "Formation_Nowhere", "content/WaveOptions.json: Formations[2]: no formation 'Formation_Nowhere' in content/Formations/" },
+        { "formation off the field", "Formations/Formation_Square.json", o => { o["Scale"] = new JsonArray(10, 10, 1); o["DesignTroopCount"] = 100; o.Remove("MaximumWorldTroopSpacing"); }, "content/Formations/Formation_Square.json: Scale: an army of 2 troops in one category (Weak melee) stand at (0.5, -5), off the field (y -2.7..4.05, left of x 2)" },
+        { "melee troop striking from afar", "Entities/Configurations/Knight.json", o => o.Remove("StopWalkDistance"), "content/Entities/Configurations/Knight.json: StopWalkDistance: the melee troop Knight strikes from 4 away; a melee reach is above 0 and at most 1.6" },
     };
 
     private static void RemoveKing(JsonObject collection, string king)

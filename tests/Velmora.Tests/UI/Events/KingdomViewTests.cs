@@ -43,6 +43,19 @@ public sealed class KingdomViewTests : InRunFixture
     [Theory]
     [InlineData("shop")]
     [InlineData("merchant")]
+    public void The_screen_opens_with_a_focused_card(string which)
+    {
+        StartRun();
+        var s = Open(which);
+        var selected = Velmora.Game.UI.Framework.UISelection.SelectedObject;
+        Assert.NotNull(selected);
+        Assert.True(selected.ActiveInHierarchy);
+        Assert.NotNull(selected.GetComponent<OfferedCard>());
+    }
+
+    [Theory]
+    [InlineData("shop")]
+    [InlineData("merchant")]
     public void The_kingdom_view_swaps_once_a_frame_locks_the_cards_and_comes_back(string which)
     {
         StartRun();

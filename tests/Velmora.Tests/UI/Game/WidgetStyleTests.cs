@@ -25,6 +25,13 @@ public class WidgetStyleTests : GameUITest
         Assert.True(WidgetStyle.Contrast(WidgetStyle.Handle, WidgetStyle.Track) >= 4.5f);
         Assert.NotEqual(WidgetStyle.Ring, WidgetStyle.Fill);
         Assert.NotEqual(WidgetStyle.Hover, WidgetStyle.Focus);
+        // A chosen state (the running speed) stands 3:1 from every other state, under ink of its own.
+        foreach (var fill in new[] { WidgetStyle.Control, WidgetStyle.Hover, WidgetStyle.Focus })
+            Assert.True(WidgetStyle.Contrast(WidgetStyle.Chosen, fill) >= 3f, $"chosen against {fill}");
+        Assert.True(WidgetStyle.Contrast(WidgetStyle.ChosenInk, WidgetStyle.Chosen) >= 4.5f);
+        var waiting = new Color(WidgetStyle.Disabled.r, WidgetStyle.Disabled.g, WidgetStyle.Disabled.b, 1f);
+        Assert.True(WidgetStyle.Contrast(WidgetStyle.ChosenDisabled, waiting) >= 3f);
+        Assert.True(WidgetStyle.Contrast(WidgetStyle.ChosenInk, WidgetStyle.ChosenDisabled) >= 4.5f);
     }
 
     private static int RingsDrawnOver(EngineHost host, Rect screenRect)

@@ -53,6 +53,20 @@ public class OptionsTests : MenuTestBase
     }
 
     [Fact]
+    public void A_window_resized_by_hand_shows_its_own_size_in_the_resolution_list()
+    {
+        var options = OpenOptions();
+        Host.Headless.ScreenSize = new System.Numerics.Vector2(1111, 777);
+        options.LoadSettings();
+        Assert.Equal("1111x777", options.ResolutionDropdown.CaptionText.Text);
+        var list = GraphicalManager.Resolutions;
+        Host.Headless.ScreenSize = new System.Numerics.Vector2(list[0].width, list[0].height);
+        options.LoadSettings();
+        Assert.Equal(0, options.ResolutionDropdown.Value);
+        Assert.Equal($"{list[0].width}x{list[0].height}", options.ResolutionDropdown.CaptionText.Text);
+    }
+
+    [Fact]
     public void Music_volume_and_language_are_written_into_their_records_at_once()
     {
         var options = OpenOptions();

@@ -268,11 +268,7 @@ public sealed class CalendarTests : InRunFixture
     [Fact]
     public void Tab_reaches_the_current_year_and_Enter_there_pins_its_calendar_without_starting_the_year()
     {
-        StartRun(Seed);
-        Tap('Q');
-        GameplayUI.Instance.UpdateNavigation(false);
-        UISelection.SelectObject(null);
-        Tap(258);                                 // Tab, nothing selected: the current year
+        TabToTheCurrentYear();
         Assert.Same(View.currentTimelineSelectable.GameObject, EventSystem.Current.CurrentSelectedGameObject);
         Assert.True(View.m_CalendarPopup.IsShown);
         Tap(257);                                 // Enter
@@ -280,6 +276,26 @@ public sealed class CalendarTests : InRunFixture
         Assert.True(View.currentTimelineSelectable.Pinned);
         Assert.True(Wave.PlacingPhase);
         Assert.False(Wave.Data.Running || Wave.Data.WaitingToBegin);
+    }
+
+    private void TabToTheCurrentYear()
+    {
+        StartRun(Seed);
+        Tap('Q');
+        GameplayUI.Instance.UpdateNavigation(false);
+        UISelection.SelectObject(null);
+        Tap(258);                                 // Tab, nothing selected: the current year
+    }
+
+    [Fact]
+    public void A_calendar_the_keyboard_opened_closes_when_the_year_begins()
+    {
+        TabToTheCurrentYear();                    // the current year's calendar opens with the focus
+        Assert.True(View.m_CalendarPopup.IsShown);
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.Running, 900), "the year");
+        Host.Step(2);
+        Assert.False(View.m_CalendarPopup.IsShown);
     }
 
     [Fact]

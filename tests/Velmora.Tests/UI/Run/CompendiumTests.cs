@@ -231,7 +231,10 @@ public sealed class CompendiumTests : InRunFixture
         var large = view.LargePreview;
         var a = view.Cards[0];
         var b = view.Cards[1];
-        Assert.False(large.IsShown);
+        // The merchant opens with its first card focused, and the focus shows that card large.
+        Assert.Same(a.GameObject, Velmora.Game.UI.Framework.UISelection.SelectedObject);
+        Assert.True(large.IsShown);
+        AssertShows(large, a.Card);
 
         Point(Centre(a));
         Assert.True(a.Hovered);

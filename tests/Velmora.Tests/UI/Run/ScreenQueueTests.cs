@@ -75,8 +75,10 @@ public sealed class ScreenQueueTests : InRunFixture
         Assert.True(Host.StepUntil(() => GameplayUI.ShopView.IsActive(), 900), "the shop");
         Assert.True(GameplayUI.ShowingUI);
         Host.Step();
-        // The king's reroll (priced by the run) does not stand beside the shop's own reroll (priced by the showing).
+        // The king's reroll (priced by the run) does not stand beside the shop's own reroll (priced by the showing),
+        // and Start the year does not show through under the shop's own buttons.
         Assert.False(GameplayUI.PlacingView.RerollButton.GameObject.ActiveSelf);
+        Assert.False(GameplayUI.PlacingView.StartButton.GameObject.ActiveInHierarchy);
         int cards = hand.CardsCount;
         // The loot shop: its first card is taken (the stand-in shop deals by itself and closes).
         int taken = 0;
@@ -100,6 +102,20 @@ public sealed class ScreenQueueTests : InRunFixture
         Assert.Equal(hand.TargetBottomPadding, hand.m_DefaultBottomPadding);
         Host.Step();
         Assert.True(GameplayUI.PlacingView.RerollButton.GameObject.ActiveSelf);
+        Assert.True(GameplayUI.PlacingView.StartButton.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_kings_reroll_reads_dimmed_while_the_gold_does_not_cover_it()
+    {
+        StartRun();
+        var view = GameplayUI.PlacingView;
+        Wave.Data.ModifyCurrencyBy(-Wave.Data.Currency);
+        Host.Step(2);
+        Assert.True(view.RerollText.Color.a < 1f);
+        Wave.Data.ModifyCurrencyBy(GameplayUI_PlacingView.NextRollCost);
+        Host.Step(2);
+        Assert.Equal(1f, view.RerollText.Color.a);
     }
 
     [Fact]

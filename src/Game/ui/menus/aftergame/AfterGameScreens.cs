@@ -67,9 +67,10 @@ public abstract class AfterGameNotice : AfterGameSubController
     {
         Audio.UI(_unlockSFX).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         yield return null;
-        if (_continueBtn == null || m_Linked) yield break;
+        if (_continueBtn == null) yield break;
+        if (!m_Linked) _continueBtn.OnClick.AddListener(ContinueBtn_Click);
         m_Linked = true;
-        _continueBtn.OnClick.AddListener(ContinueBtn_Click);
+        // Every showing opens focused, not only the first.
         UISelection.SelectedObject = _continueBtn.GameObject;
     }
 
@@ -226,6 +227,8 @@ public sealed class NextUpButtonsUI_Main : AfterGameSubController
         Label(_kingSelectionBtn, "EndUI_KingSelection");
         Label(_perkScreenBtn, "UI_PerkScreen");
         Label(_menuBtn, "EndUI_MainMenu");
+        // The king preview has no perk screen yet: a Perks button would open a screen without perks.
+        _perkScreenBtn?.GameObject.SetActive(false);
         if (_quickRestartBtn != null) UISelection.SelectedObject = _quickRestartBtn.GameObject;
     }
 

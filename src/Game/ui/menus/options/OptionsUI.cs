@@ -193,6 +193,7 @@ public sealed class OptionsUI : Component
             FullscreenToggle?.SetIsOnWithoutNotify(g.Fullscreen);
             ResolutionDropdown?.SetValueWithoutNotify(Math.Min(g.ResolutionIndex, Math.Max(0, GraphicalManager.Resolutions.Count - 1)));
         }
+        if (!(g?.Fullscreen ?? false)) ShowWindowSize();
         if (LanguageDropdown != null)
         {
             var languages = EngineLocalization.Languages;
@@ -234,6 +235,20 @@ public sealed class OptionsUI : Component
     public void UISlider_ValueChanged(float v) { Audio.settings.UISliderValue = v; Audio.SetVolume(GetVolume(v), AudioType.UI); RefreshVolumeTexts(); }
     public void ApplyFramerate(float _) { if (FramerateSlider != null) GraphicalManager.SetFramerate(FramerateSlider.Framerate); }
     public void ApplyResolution(int index) => GraphicalManager.SetResolution(index);
+
+    // A window resized by hand shows its own size, chosen from the list when it is one of its sizes.
+    private void ShowWindowSize()
+    {
+        if (ResolutionDropdown == null || !EngineHost.HasCurrent) return;
+        var size = EngineHost.Current.Backend.ScreenSize;
+        int w = (int)size.X, h = (int)size.Y;
+        var list = GraphicalManager.Resolutions;
+        int shown = ResolutionDropdown.Value;
+        if (shown >= 0 && shown < list.Count && list[shown].width == w && list[shown].height == h) { ResolutionDropdown.RefreshShownValue(); return; }
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].width == w && list[i].height == h) { ResolutionDropdown.SetValueWithoutNotify(i); return; }
+        if (ResolutionDropdown.CaptionText != null) ResolutionDropdown.CaptionText.Text = string.Format(CultureInfo.InvariantCulture, "{0}x{1}", w, h);
+    }
     public void ApplyFullscreen(bool on) => GraphicalManager.SetFullscreen(on);
     public void ApplyVSync(bool on) => GraphicalManager.SetVSync(on);
 

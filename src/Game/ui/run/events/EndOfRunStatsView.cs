@@ -104,7 +104,8 @@ public sealed class EndOfRunStatsView : Component
             if (Values[i] != null) Values[i].Text = values[i];
             if (Stamps[i] != null) { Stamps[i].Text = T("Stats_NewRecord"); Stamps[i].GameObject.SetActive(false); }
         }
-        EventScreenKit.SetLabel(NewGameBtn, T("MainMenu_Main_NewRun"));
+        // The button leads to the after-run choices (a new run is one of them), so it does not promise a new run.
+        EventScreenKit.SetLabel(NewGameBtn, T("Stats_Next"));
         EventScreenKit.SetLabel(ContinueRunBtn, T("MainMenu_Main_Continue"));
     }
 

@@ -80,6 +80,17 @@ public sealed class MerchantView : Component
         EventScreenKit.SetUsable(RerollBtn, payroll || gold >= Merchant.NextRollCost);
         EventScreenKit.SetUsable(StoreRerollBtn, payroll || gold >= Merchant.NextStoreRollCost);
         EventScreenKit.SetLabel(ContinueBtn, T("GameplayUI_MerchantView_ContinueBtn"));
+        FocusWhenOutside();
+    }
+
+    // The merchant opens with a focused control: a card still for sale, else the way on.
+    private void FocusWhenOutside()
+    {
+        var selected = UISelection.SelectedObject;
+        if (selected != null && selected.ActiveInHierarchy && selected.Transform.IsChildOf(Transform)) return;
+        var card = Cards.FirstOrDefault(c => c != null && c.Interactable);
+        if (card != null) UISelection.SelectedObject = card.GameObject;
+        else Select(ContinueBtn);
     }
 
     public void Buy(int slot)

@@ -1,0 +1,51 @@
+namespace Velmora.Game.Cards.Decrees;
+
+using Velmora.Engine.Core;
+using Velmora.Game.UI.Run;
+
+/// <summary>One decree taken in a run and the stacks taken so far.</summary>
+public sealed class PolicyIdentifier
+{
+    public Policy Policy;
+    public int UsedTimes;
+}
+
+/// <summary>
+/// The decrees a run has taken, in order of first taking. Adding is the only way a decree's effect runs: once per
+/// stack, and not at all when a run is restored (the registry comes back with the effects in it).
+/// </summary>
+public sealed class RunPolicies
+{
+    public readonly List<PolicyIdentifier> Used = new();
+
+    /// <summary>The run's record of this very decree, or none.</summary>
+    public PolicyIdentifier Find(Policy policy) => policy == null ? null : Used.FirstOrDefault(p => ReferenceEquals(p.Policy, policy));
+
+    public int StacksOf(Policy policy) => Find(policy)?.UsedTimes ?? 0;
+
+    /// <summary>A decree whose name term is the text has been taken.</summary>
+    public bool IsActive(string itemNameString)
+        => Used.Any(p => p.Policy != null && p.UsedTimes > 0 && string.Equals(p.Policy.ItemNameString, itemNameString, StringComparison.Ordinal));
+
+    public void Add(Policy policy, int stacks, bool apply)
+    {
+        if (policy == null) return;
+        var record = Find(policy);
+        if (record == null)
+        {
+            record = new PolicyIdentifier { Policy = policy, UsedTimes = 0 };
+            Used.Add(record);
+        }
+        for (int i = 0; i < stacks; i++)
+        {
+            record.UsedTimes++;
+            if (apply)
+            {
+                // A decree that fails leaves its stack counted and the run going.
+                try { policy.Apply(); }
+                catch (Exception e) { Log.Exception(e, "[Policy] " + policy.Name); }
+            }
+            GameplayUI.PolicyShowcase?.AddPolicy(policy);
+        }
+    }
+}

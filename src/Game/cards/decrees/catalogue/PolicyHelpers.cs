@@ -1,0 +1,44 @@
+namespace Velmora.Game.Cards.Decrees.Catalogue;
+
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+
+/// <summary>What the decrees ask of the player's plots (never a ranked opponent's mirrored ones).</summary>
+public static class PlayerPlots
+{
+    public static IEnumerable<KingdomArea> All => KingdomAreaManager.Areas.Where(p => p != null);
+
+    /// <summary>At least one player plot whose first living entity is of the entity class named so (or derives from it).</summary>
+    public static bool Any(string entityClass) => All.Any(p => IsOfClass(p.GetPlacedType(), entityClass));
+
+    public static IEnumerable<KingdomArea> WithEntity(string entityClass) => All.Where(p => IsOfClass(p.GetPlacedType(), entityClass));
+
+    public static bool AnyTroopPlot => All.Any(p => p.IsTroop);
+
+    public static bool AnyCastlePlot => All.Any(p => p.IsCastle);
+
+    /// <summary>A plot whose first living entity fights at range.</summary>
+    public static bool AnyRanged => All.Any(p => p.GetPlacedType() != null && p.Placed is TroopSo t && t.Range == EntityRange.Range);
+
+    private static bool IsOfClass(Type type, string name)
+    {
+        for (var t = type; t != null; t = t.BaseType)
+            if (string.Equals(t.Name, name, StringComparison.Ordinal)) return true;
+        return false;
+    }
+}
+
+/// <summary>The run-wide services some decrees read that belong to other subsystems; each owner installs its entry.</summary>
+public static class PolicySeams
+{
+    /// <summary>The run has a cataclysm stored.</summary>
+    public static Func<bool> RunHasCataclysm = () => false;
+    /// <summary>A cataclysm routine has started since the application started.</summary>
+    public static Func<bool> CataclysmAlreadyPlayed = () => false;
+
+    public static void ResetStaticState()
+    {
+        RunHasCataclysm = () => false;
+        CataclysmAlreadyPlayed = () => false;
+    }
+}

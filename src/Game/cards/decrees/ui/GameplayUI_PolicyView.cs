@@ -1,0 +1,209 @@
+namespace Velmora.Game.Cards.Decrees.UI;
+
+using System.Numerics;
+using Velmora.Engine.UI;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Core.Components;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Widgets;
+
+/// <summary>
+/// The decree choice between years: a row of offered decrees, a paid reroll, and a view of the kingdom. It sits in
+/// the root's queue like the other screens between years; the rules are <see cref="PolicyChoice"/>'s.
+/// </summary>
+public class GameplayUI_PolicyView : GameplayUI_EventScreen
+{
+    public const float CardWidth = 360f, CardHeight = 500f, CardGap = 40f;
+    public readonly PolicyChoice Choice = new();
+    private readonly List<PolicyCard> m_Cards = new();
+    private RectTransform m_PoliciesHolder;
+    private CanvasGroup m_Holder;
+    private GButton _rerollBtn;
+    private Label _rerollTxt, _freeRerollTxt;
+    private GButton m_ChangeViewButton;
+    private bool m_IsTerrainViewActive;
+    private bool m_PolicyOn;
+
+    public static bool OnScreen { get; private set; }
+    /// <summary>The decree cards are on screen (not the kingdom view).</summary>
+    public static bool IsPolicyOn => GameplayUI.PolicyView?.m_PolicyOn ?? false;
+    public override bool IsVisible => IsActive() && !m_IsTerrainViewActive;
+    public IReadOnlyList<PolicyCard> Cards => m_Cards;
+    public bool RequestMulticulturalismPool { get => Choice.RequestMulticulturalismPool; set => Choice.RequestMulticulturalismPool = value; }
+    public bool RazingActive { get => Choice.RazingActive; set => Choice.RazingActive = value; }
+
+    public static void ResetStaticState() => OnScreen = false;
+
+    public static GameplayUI_PolicyView Build(RectTransform parent)
+    {
+        var go = new GameObject("PolicyView", parent, rectTransform: true);
+        go.RectTransform.Stretch();
+        var view = go.AddComponent<GameplayUI_PolicyView>();
+        var dim = go.AddComponent<Image>();
+        dim.Color = new Color(0.02f, 0.02f, 0.05f, 0.72f);
+        dim.RaycastTarget = true;
+        var holder = new GameObject("Holder", go.Transform, rectTransform: true);
+        holder.RectTransform.Stretch();
+        view.m_Holder = holder.AddComponent<CanvasGroup>();
+        var title = WidgetKit.Text("Title", holder.Transform, GameplayUI_Warnings.T("GameplayUI_PolicyView_Title", "Choose a decree"), 64, TextAnchor.MiddleCenter);
+        WidgetKit.Place(title.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(1400, 90), new Vector2(0.5f, 1));
+        var cards = new GameObject("PoliciesHolder", holder.Transform, rectTransform: true);
+        WidgetKit.Place(cards.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1700, CardHeight), new Vector2(0.5f, 0.5f));
+        view.m_PoliciesHolder = cards.RectTransform;
+        view._rerollBtn = WidgetKit.Button("RerollBtn", holder.Transform, "");
+        WidgetKit.Place(view._rerollBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-210, 70), new Vector2(380, 80), new Vector2(0.5f, 0));
+        view._rerollTxt = view._rerollBtn.GameObject.GetComponentInChildren<Label>();
+        view._freeRerollTxt = WidgetKit.Text("FreeRerolls", view._rerollBtn.Transform, "", 26, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view._freeRerollTxt.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(10, 10), new Vector2(70, 40), new Vector2(1, 1));
+        view.m_ChangeViewButton = WidgetKit.Button("ChangeViewBtn", go.Transform, GameplayUI_Warnings.T("GameplayUI_ChangeView", "Kingdom"));
+        WidgetKit.Place(view.m_ChangeViewButton.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(210, 70), new Vector2(380, 80), new Vector2(0.5f, 0));
+        view._rerollBtn.OnClick.AddListener(view.Reroll);
+        view.m_ChangeViewButton.OnClick.AddListener(view.ChangeView);
+        view.Choice.Closed = view.OnChoiceClosed;
+        go.SetActive(false);
+        return view;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        m_IsTerrainViewActive = false;
+        SetHolderVisible(true);
+        RefreshRerollLabel();
+        if (!Choice.Show()) return;
+        CreatePolicyCards();
+        m_PolicyOn = true;
+        OnScreen = true;
+        GameplayUI.PolicyShowcase?.Show();
+        Focus();
+    }
+
+    public override void Hide()
+    {
+                m_PolicyOn = false;
+        m_IsTerrainViewActive = false;
+        OnScreen = false;
+        DeletePolicies();
+        base.Hide();
+    }
+
+    public void Reroll()
+    {
+        if (!m_PolicyOn || m_IsTerrainViewActive) return;
+        int index = m_Cards.FindIndex(c => c != null && UISelection.SelectedObject == c.GameObject);
+        if (!Choice.Reroll()) return;
+        DeletePolicies();
+        CreatePolicyCards();
+        if (index >= 0 && m_Cards.Count > 0) UISelection.SelectObject(m_Cards[Math.Min(index, m_Cards.Count - 1)].GameObject);
+        RefreshRerollLabel();
+    }
+
+    public void PickPolicy(Policy policy)
+    {
+        if (!m_PolicyOn) return;
+        Choice.Pick(policy);
+    }
+
+    private void OnChoiceClosed()
+    {
+        CardUI.SetState(UIState.None);
+        Close();
+    }
+
+    public void ChangeView()
+    {
+        if (!OnScreen) return;
+        if (m_IsTerrainViewActive) ShowCards(); else ShowCamp();
+    }
+
+    public void ShowCamp()
+    {
+        m_PolicyOn = false;
+        m_IsTerrainViewActive = true;
+        SetHolderVisible(false);
+        GameplayUI.PlacingView?.ShowTimeline(false);
+        UISelection.SelectObject(m_ChangeViewButton?.GameObject);
+    }
+
+    public void ShowCards()
+    {
+        m_IsTerrainViewActive = false;
+        m_PolicyOn = true;
+        SetHolderVisible(true);
+        GameplayUI.PlacingView?.HideTimeline(false);
+        GameplayUI.PolicyShowcase?.Show();
+        UISelection.SelectObject(m_Cards.FirstOrDefault()?.GameObject ?? m_ChangeViewButton?.GameObject);
+    }
+
+    private void SetHolderVisible(bool visible)
+    {
+        if (m_Holder == null) return;
+        m_Holder.Alpha = visible ? 1 : 0;
+        m_Holder.Interactable = m_Holder.BlocksRaycasts = visible;
+        var dim = GetComponent<Image>();
+        if (dim != null) { dim.Enabled = visible; dim.RaycastTarget = visible; }
+    }
+
+    /// <summary>The second card (the first when alone) takes the focus.</summary>
+    public void Focus()
+    {
+        if (m_Cards.Count == 0) return;
+        UISelection.SelectObject(m_Cards[m_Cards.Count > 1 ? 1 : 0].GameObject);
+    }
+
+    private void RefreshRerollLabel()
+    {
+        if (_rerollTxt != null) _rerollTxt.Text = Choice.RerollLabel();
+        int free = Choice.FreeRerollsLeft;
+        if (_freeRerollTxt != null)
+        {
+            _freeRerollTxt.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "x{0}", free);
+            _freeRerollTxt.GameObject.SetActive(free > 1);
+        }
+    }
+
+    private void CreatePolicyCards()
+    {
+        var offers = Choice.Offers;
+        float total = offers.Count * CardWidth + Math.Max(0, offers.Count - 1) * CardGap;
+        for (int i = 0; i < offers.Count; i++)
+        {
+            var card = PolicyCard.Build(m_PoliciesHolder ?? RectTransform, new Vector2(CardWidth, CardHeight));
+            card.RectTransform.AnchoredPosition = new Vector2(-total / 2 + CardWidth / 2 + i * (CardWidth + CardGap), 0);
+            card.Setup(offers[i]);
+            card.RegisterClickEvent(PickPolicy);
+            m_Cards.Add(card);
+            card.Blink();
+        }
+        UpdateNavigations();
+    }
+
+    private void UpdateNavigations()
+    {
+        for (int i = 0; i < m_Cards.Count; i++)
+            m_Cards[i].Navigation = Navigation.Explicit(null, m_ChangeViewButton, i > 0 ? m_Cards[i - 1] : null, i + 1 < m_Cards.Count ? m_Cards[i + 1] : null);
+        if (m_ChangeViewButton != null) m_ChangeViewButton.Navigation = Navigation.Explicit(m_Cards.FirstOrDefault(), null, _rerollBtn, null);
+        if (_rerollBtn != null) _rerollBtn.Navigation = Navigation.Explicit(m_Cards.FirstOrDefault(), null, null, m_ChangeViewButton);
+    }
+
+    public void DeletePolicies()
+    {
+        foreach (var c in m_Cards)
+        {
+            if (c == null) continue;
+            c.UnregisterClickEvent(PickPolicy);
+            Destroy(c.GameObject);
+        }
+        m_Cards.Clear();
+    }
+
+    protected override void Update()
+    {
+        if (!OnScreen || (GameplayUI.PauseMenu?.IsActive() ?? false)) return;
+        if (Velmora.Game.App.Inputs.Input.ShowTooltips?.IsDown ?? false) ChangeView();
+        else if (m_PolicyOn && (Velmora.Game.App.Inputs.Input.Reroll?.IsDown ?? false) && Velmora.Game.App.Inputs.Input.InputDevice == InputType.Gamepad) Reroll();
+    }
+}
