@@ -135,25 +135,9 @@ public sealed class Diplomat
         if (!IsOpen || d == null) return false;
         int cost = NextRollCost;
         bool payroll = PayrollApplies;
-        if (d.Currency < cost && !payroll)
-        {
-            EventScreenSeams.PlaySound("Terrain_Cancel_Place");
-            return false;
-        }
-        EventScreenSeams.PlaySound("UI_CardSelectedReward");
-        if (payroll)
-        {
-            d.ModifyCurrencyBy(10L * EventScreenSeams.PayrollStacks());
-            EventScreenSeams.BlinkPolicy("Policy_Payroll");
-        }
-        else
-        {
-            if (cost >= LootShop.SpoiledBratCost) EventScreenSeams.Unlock(AchievementId.SpoiledBrat);
-            d.ModifyCurrencyBy(-cost);
-        }
-        int free = GameplayDataSeams.FreePersistentRerolls();
-        if (free >= 1) GameplayDataSeams.SetFreePersistentRerolls(free - 1);
-        else { d.DiplomatRerollTimes++; RerolledTimesWithCost++; }
+        if (!EventRerolls.Begin(d, cost, payroll)) return false;
+        EventRerolls.Pay(d, cost, payroll);
+        if (!EventRerolls.UseFreePersistentReroll()) { d.DiplomatRerollTimes++; RerolledTimesWithCost++; }
         RerolledTimes++;
         if (RerolledTimes >= LootShop.AchievementJustOneMoreRerolls) EventScreenSeams.Unlock(AchievementId.JustOneMore);
         Draw();
