@@ -1,7 +1,7 @@
+namespace Velmora.Bench;
+
 using System.Diagnostics;
 using Raylib_cs;
-
-namespace Velmora.Bench;
 
 /// <summary>
 /// What this machine's drawing costs with nothing of ours in it: a bare Raylib window cleared and presented, at 720p

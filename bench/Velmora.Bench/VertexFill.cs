@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Velmora.Bench;
+
+using System.Diagnostics;
 
 /// <summary>
 /// The floor for building a frame's quads on the CPU: moving troops kept as plain arrays (a struct of arrays) and

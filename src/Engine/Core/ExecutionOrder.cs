@@ -11,12 +11,10 @@ public static class ExecutionOrder
 {
     /// <summary>The game's input tick: edges and actions are current before any gameplay reads them.</summary>
     public const int InputTick = -300;
-    /// <summary>The battle's update manager: drives every entity in its documented order.</summary>
+    /// <summary>The battle's driver: the movement job, then the update manager over every entity in its documented order.</summary>
     public const int UpdateManager = -200;
-    /// <summary>Completes the movement job the update manager scheduled and applies its results.</summary>
-    public const int MovementJob = -100;
     public const int Default = 0;
-    /// <summary>The bases (castles) react to the troops' moves of this frame.</summary>
+    /// <summary>The player's base reacts to the troops' moves of this frame.</summary>
     public const int Base = 100;
     /// <summary>End checks (victory, defeat) see the frame's final state.</summary>
     public const int EndChecks = 200;

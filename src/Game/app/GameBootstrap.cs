@@ -51,6 +51,8 @@ public static class GameBootstrap
         // battle's update manager and movement job, everything else, the bases, and the end checks last.
         ExecutionOrder.Set<InputTicker>(ExecutionOrder.InputTick);
         ExecutionOrder.Set<Game>(ExecutionOrder.InputTick);
+        ExecutionOrder.Set<BattleDriver>(ExecutionOrder.UpdateManager);
+        ExecutionOrder.Set<PlayerBase>(ExecutionOrder.Base);
         // The year driver's battle-end check sees the frame's deaths.
         ExecutionOrder.Set<Wave>(ExecutionOrder.EndChecks);
         // The application singleton is made before the first scene.

@@ -376,23 +376,13 @@ public class ChaosShields : SpellSo
         => area.HasPlaced && (HoldsAny(area, "WallMaker", "Amplifier", "Cemetery", "DemonsAltar")
             || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED || area.IsTroop);
 
-    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
-    {
-        var e = SpellAreaEffect.CreateDefault();
-        if (!SourceOnly(source, target) || !Stats(source, out var s) || !(s.MaxHP > 0)) return e;
-        e.Boost.HPBoost = flatHpBoost * G(source) / (float)s.MaxHP + 1;
-        e.FlatBoost = e.ShowPopup = true;
-        e.DecimalDigits = 1;
-        return e;
-    }
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target) => FlatEffect(source, target, flatHpBoost, health: true);
 
     public override void Apply(KingdomArea area)
     {
         var e = GetBoost(area, area);
         area.AddBoost(e.Boost, false, e.DecimalDigits, e.FlatBoost);
-        if (e.ShowPopup)
-            area.RequestAreaPopup(Translate("BoostEffect_HPFlat").Replace("+{VAR1}", Format(flatHpBoost * G(area), Global.FORMAT_SIGNED), StringComparison.Ordinal),
-                BoostPopupColors.Health, false, 1);
+        if (e.ShowPopup) FlatPopup(area, "BoostEffect_HPFlat", flatHpBoost * G(area), BoostPopupColors.Health);
     }
 
     public override string PreProcessDescription(CardSo card, string description)
@@ -407,15 +397,7 @@ public class ChaosSwords : SpellSo
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && !HoldsAny(area, "WallMaker", "Defender") && (area.IsTroop || area.IsCastle || ReceivesBoosts(area) || area.Holds("Amplifier"));
 
-    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
-    {
-        var e = SpellAreaEffect.CreateDefault();
-        if (!SourceOnly(source, target) || !Stats(source, out var s) || !(s.Attack > 0)) return e;
-        e.Boost.AttackStrengthBoost = flatDamageBoost * G(source) / (float)s.Attack + 1;
-        e.FlatBoost = e.ShowPopup = true;
-        e.DecimalDigits = 1;
-        return e;
-    }
+    public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target) => FlatEffect(source, target, flatDamageBoost, health: false);
 
     public override void Apply(KingdomArea area)
     {
@@ -424,13 +406,10 @@ public class ChaosSwords : SpellSo
         double before = paladin && Stats(area, out var s0) ? s0.MaxHP : 0;
         area.AddBoost(e.Boost, false, e.DecimalDigits, e.FlatBoost);
         if (!e.ShowPopup) return;
-        area.RequestAreaPopup(Translate("BoostEffect_DamageFlat").Replace("+{VAR1}", Format(flatDamageBoost * G(area), Global.FORMAT_SIGNED), StringComparison.Ordinal),
-            BoostPopupColors.Damage, false, 1);
+        FlatPopup(area, "BoostEffect_DamageFlat", flatDamageBoost * G(area), BoostPopupColors.Damage);
         if (!paladin || !Stats(area, out var s1)) return;
         double gain = Math.Round(s1.MaxHP - before, Math.Clamp(e.DecimalDigits, 0, 15), MidpointRounding.ToEven);
-        if (gain > 0)
-            area.RequestAreaPopup(Translate("BoostEffect_HPFlat").Replace("+{VAR1}", Format(gain, Global.FORMAT_SIGNED), StringComparison.Ordinal),
-                BoostPopupColors.Health, false, 1);
+        if (gain > 0) FlatPopup(area, "BoostEffect_HPFlat", gain, BoostPopupColors.Health);
     }
 
     public override string PreProcessDescription(CardSo card, string description)

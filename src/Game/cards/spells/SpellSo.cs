@@ -6,6 +6,7 @@ using Velmora.Engine.Localization;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
@@ -97,6 +98,24 @@ public abstract class SpellSo : CardSo
         var e = GetBoost(area, area);
         area.AddBoost(e.Boost, e.ShowPopup, e.DecimalDigits, e.FlatBoost);
     }
+
+    /// <summary>A flat amount of health or damage on the drop plot, doubled on a Golem, as a multiplier of its stat.</summary>
+    protected static SpellAreaEffect FlatEffect(KingdomArea source, KingdomArea target, float amount, bool health)
+    {
+        var e = SpellAreaEffect.CreateDefault();
+        if (!SourceOnly(source, target) || !source.TryGetPlotStats(out var s)) return e;
+        double stat = health ? s.MaxHP : s.Attack;
+        if (!(stat > 0)) return e;
+        double m = amount * (source.HoldsGolem ? 2 : 1) / (float)stat + 1;
+        if (health) e.Boost.HPBoost = m; else e.Boost.AttackStrengthBoost = m;
+        e.FlatBoost = e.ShowPopup = true;
+        e.DecimalDigits = 1;
+        return e;
+    }
+
+    /// <summary>A term's "+{VAR1}" as a signed amount over the plot.</summary>
+    protected static void FlatPopup(KingdomArea area, string term, double amount, Color color)
+        => area.RequestAreaPopup(Translate(term).Replace("+{VAR1}", Format(amount, Global.FORMAT_SIGNED), StringComparison.Ordinal), color, false, 1);
 
     /// <summary>The effect of a spell that acts only on the plot it is dropped on.</summary>
     protected static bool SourceOnly(KingdomArea source, KingdomArea target) => source != null && ReferenceEquals(source, target);

@@ -21,10 +21,6 @@ using Vector3 = System.Numerics.Vector3;
 public sealed class BattleBridge : Component, IWaveEndEventListener
 {
     public Vector3 AllyFormationPoint = new(2, 0, 0);
-    /// <summary>Seconds of combat after which both sides wear down, so a battle where nobody can reach anybody ends.</summary>
-    public float StalemateStart = 90;
-
-    private float m_NextWear;
 
     protected override void Awake()
     {
@@ -97,7 +93,6 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
             Wave.Entities.Add(t);
             Wave.CountLivingTroop(t);
         }
-        m_NextWear = -1;
     }
 
     private static void DespawnWaveEnemies()
@@ -122,25 +117,4 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
         Wave.Entities.Clear();
     }
 
-    // Until the battle has its own stalemate: after the tuned start, every troop loses a share of its health per tick.
-    protected override void FixedUpdate()
-    {
-        var d = Wave.Data;
-        if (d == null || !d.CombatOn || !d.Running || StalemateManager.Present) return;
-        var o = Wave.Options;
-        float start = o?.StalemateStart ?? StalemateStart;
-        if (Wave.CurrentBattleDuration < start) return;
-        if (m_NextWear < 0) m_NextWear = Time.GameTime;
-        if (Time.GameTime < m_NextWear) return;
-        m_NextWear = Time.GameTime + Math.Max(o?.StalemateTickDelay ?? 1f, 0.05f);
-        double share = o?.StalemateDamagePercentage ?? 0.1;
-        Wear(Wave.Allies, share);
-        Wear(Wave.Enemies, share);
-    }
-
-    private static void Wear(List<Troop> side, double share)
-    {
-        foreach (var t in side.ToArray())
-            if (t != null && !t.IsDestroyed && t.IsAlive && t.PlayData != null) t.Damage(t.PlayData.maxHP * share);
-    }
 }

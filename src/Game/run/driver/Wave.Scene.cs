@@ -141,18 +141,14 @@ public partial class Wave
     protected override void LateUpdate()
     {
         if (!m_Awake) return;
+        // Last in the frame (the end-check slot): the battle's end sees the deaths of this frame's update.
+        CheckBattleEnd();
         // Troops that never report ready (stuck, killed on the way) do not hold the battle back.
         if (Data != null && Data.Running)
         {
             if (!Data.CombatOn && _waveBeginTimer > 0 && Time.GameTime > _waveBeginTimer + 4f) StartCombat(true);
         }
         else _waveBeginTimer = -1;
-    }
-
-    protected override void FixedUpdate()
-    {
-        if (!m_Awake) return;
-        CheckBattleEnd();
     }
 
     protected override void OnDestroy()

@@ -43,6 +43,19 @@ public class KingSelectionTests : MenuTestBase
     }
 
     [Fact]
+    public void The_centre_cards_ring_shows_only_while_the_carousel_has_the_focus()
+    {
+        var main = LoadKingSelection().Main;
+        Step(5);
+        main.Focus();
+        Step(2);
+        Assert.Equal(1f, main.SelectedCard.m_Outline.Alpha);
+        Velmora.Game.UI.Framework.UISelection.SelectObject(main.m_BackToMenuButton.GameObject);
+        Step(2);
+        Assert.Equal(0f, main.SelectedCard.m_Outline.Alpha);   // Back's ring is the only one
+    }
+
+    [Fact]
     public void The_roulette_makes_a_full_turn_lands_on_an_enabled_king_and_ends()
     {
         var root = LoadKingSelection();

@@ -370,6 +370,12 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
 
     protected override void Update()
     {
+        // The centre card's ring is the carousel's focus: with Back or another control focused it goes, so one ring shows.
+        if (SelectedCard?.m_Outline is { } outline)
+        {
+            float wanted = m_Carrossel != null && Game.SelectedObject == m_Carrossel.GameObject ? 1f : 0f;
+            if (outline.Alpha != wanted) outline.Alpha = wanted;
+        }
         if (m_RandomKingSpinning || Controller == null || Controller.introductionPending) return;
         var touches = Velmora.Engine.Input.InputDevices.Touches;
         if (touches.Count > 0)
