@@ -416,9 +416,10 @@ public partial class KingdomArea : IDrawable
         if (_winFlash > 0) list.RectLines(DrawSpace.World, 0, order + 3, rect, 0.08f, new Color(1f, 0.85f, 0.2f, _winFlash));
         if (_blink > 0) list.FillRect(DrawSpace.World, 0, order + 3, rect, new Color(1f, 1f, 1f, 0.3f * _blink));
         if (_effectOutline) list.RectLines(DrawSpace.World, 1, 0, rect, 0.05f, new Color(0.45f, 0.8f, 1f, 0.9f));
-        if (_destroyOutline) list.RectLines(DrawSpace.World, 1, 1, rect, 0.06f, new Color(1f, 0.3f, 0.2f, 0.95f));
         if (_highlight == PlacementHighlight.Allowed) list.RectLines(DrawSpace.World, 1, 2, rect, 0.08f, new Color(0.35f, 1f, 0.45f, 1f));
         else if (_highlight == PlacementHighlight.Blocked) list.RectLines(DrawSpace.World, 1, 2, rect, 0.08f, new Color(1f, 0.3f, 0.25f, 1f));
+        // Over the drop highlight and inside it: the plot the drop would destroy stays marked.
+        if (_destroyOutline) list.RectLines(DrawSpace.World, 1, 3, new Rect(rect.x + 0.1f, rect.y + 0.1f, rect.width - 0.2f, rect.height - 0.2f), 0.07f, new Color(1f, 0.3f, 0.2f, 0.95f));
 
         // 0.2 of the plot: at 1280×720 the name's capitals stand 8 px or more (0.16 left them at 5 to 6 px).
         float text = Math.Min(rect.width, rect.height) * 0.2f;

@@ -63,7 +63,7 @@ public static class KingdomTestScene
         hand.Kingdom = built;
         var catalogue = GameEntitiesSO.Current;
         var castle = king?.Castle ?? catalogue?["Castle_Nothing"];
-        foreach (var card in new[] { castle, catalogue?["Soldier"], catalogue?["Soldier"], catalogue?["Archer"], catalogue?["Knight"], catalogue?["Farm"], catalogue?["Slinger"] })
+        foreach (var card in new[] { castle, catalogue?["Soldier"], catalogue?["Soldier"], catalogue?["Archer"], catalogue?["Knight"], catalogue?["Farm"], catalogue?["Slinger"], catalogue?["Osmosis"], catalogue?["Sacrifice"] })
             if (card != null) hand.Hand.Cards.Add(ScriptableObject.Instantiate(card));
         KingdomSeams.Hand = hand.Hand;
     }
@@ -195,7 +195,7 @@ public sealed class KingdomTestHand : Component, IDrawable
         var name = card.GetTranslatedName();
         if (string.IsNullOrEmpty(name)) name = card.Name;
         list.Text(DrawSpace.Screen, 21, 2, name, font, new Vector2(r.x + 10 * scale, r.y + 12 * scale), 22 * scale, new Color(1f, 1f, 1f, alpha));
-        var kind = card.IsCastle ? "Castle" : card is TroopSo t ? "Troops x" + t.FTroopCount.ToString(CultureInfo.CurrentCulture) : "Building";
+        var kind = card.IsCastle ? "Castle" : card is TroopSo t ? "Troops x" + t.FTroopCount.ToString(CultureInfo.CurrentCulture) : card.IsSpell ? "Spell" : "Building";
         list.Text(DrawSpace.Screen, 21, 2, kind, font, new Vector2(r.x + 10 * scale, r.y + r.height - 34 * scale), 20 * scale, new Color(0.85f, 0.8f, 0.6f, alpha));
     }
 }

@@ -22,15 +22,21 @@ public sealed class GameplayRunRecorder : IRunRecorder
         var d = Wave.Data;
         if (d != null) d.BuildingsContructed = Increment(d.BuildingsContructed);
         Lifetime.BuildingsPlaced = Increment(Lifetime.BuildingsPlaced);
+        SaveRun();
     }
 
-    public void TroopCardUsed() => Lifetime.TroopCardsUsed = Increment(Lifetime.TroopCardsUsed);
+    public void TroopCardUsed()
+    {
+        Lifetime.TroopCardsUsed = Increment(Lifetime.TroopCardsUsed);
+        SaveRun();
+    }
 
     public void PlotLeveledUp()
     {
         var d = Wave.Data;
         if (d != null) d.LeveledUpPlots = Increment(d.LeveledUpPlots);
         Lifetime.LeveledUpPlots = Increment(Lifetime.LeveledUpPlots);
+        SaveRun();
     }
 
     public void KingRelationChanged(CardOwnership owner, bool friends)

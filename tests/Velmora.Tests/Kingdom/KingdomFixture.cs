@@ -24,24 +24,13 @@ public abstract class KingdomFixture : EngineTest
 
     protected KingdomFixture()
     {
-        KingdomStatics.ResetStaticState();
+        // The new host put every process-wide entry back; the run is a fresh run object with this test's data.
+        RunSession.Leave();
         Options = ScriptableObject.CreateInstance<WaveOptionsSo>();
         Wave.Options = Options;
         Data = new GameplayData(Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
         Wave.Data = Data;
         KingdomSeams.Hand = Hand;
-    }
-
-    public override void Dispose()
-    {
-        KingdomStatics.ResetStaticState();
-        Wave.ResetStaticState();
-        WaveOptionsSo.ResetStaticState();
-        GameplayDataSeams.ResetStaticState();
-        RunSeams.ResetStaticState();
-        CardTemplates.ResetStaticState();
-        GameplayManager.ResetStaticState();
-        base.Dispose();
     }
 
     /// <summary>A layout of the given size with the castle at (1;1) and every plot bought unless listed as locked.</summary>

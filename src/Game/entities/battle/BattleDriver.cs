@@ -89,7 +89,7 @@ public static class BattleStartup
         StaticState.Register(typeof(BattleStartup), ResetStaticState,
             typeof(Entity), typeof(Troop), typeof(BattleDriver), typeof(EntityServices), typeof(EntityUpdateManager), typeof(ExploderCalculations),
             typeof(ExplosionChecker), typeof(GetNearestHelper_Random), typeof(PiercingCollisionChecker), typeof(ProjectileRenderer),
-            typeof(TroopSystem), typeof(PolicyVariables), typeof(DyingTroops), typeof(Physics2D), typeof(GetNearestHelper_Search), typeof(TargetSnapshot));
+            typeof(TroopSystem), typeof(DyingTroops), typeof(Physics2D), typeof(GetNearestHelper_Search), typeof(TargetSnapshot));
         StaticState.Declare(typeof(Collider2D), "collider ids only ever grow, so query order follows creation");
         StaticState.Declare(typeof(Velmora.Engine.Jobs.JobScheduler), "worker threads live for the whole process; a test that changes the worker count puts it back");
     }
@@ -106,7 +106,6 @@ public static class BattleStartup
         ProjectileRenderer.ResetStaticState();
         DyingTroops.Clear();
         EntityServices.ResetStaticState();
-        PolicyVariables.ResetStaticState();
         Troop.ResetTroopStaticState();
         BattleDriver.TimePasses = false;
         GetNearestHelper_Search.TimeSearches = false;

@@ -45,7 +45,6 @@ public class BuildSo : CardSo
     public override void First(ICardPlot area, RVector2 spawnArea)
     {
         RunSeams.Recorder.BuildingConstructed();
-        RunSeams.Recorder.SaveRun();
         SpawnPlaceEffect(area);
         base.First(area, spawnArea);
         Instantiate(spawnArea, area, area?.Holder);

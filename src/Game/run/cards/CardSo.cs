@@ -23,8 +23,10 @@ using Velmora.Game.Run.Stats;
 using Vector3 = System.Numerics.Vector3;
 
 /// <summary>
-/// Base of every placeable card. The asset is shared and read-only; a card in the hand or on a plot is a runtime
-/// copy, and the copy on a plot holds the placed card's state (plot, spawn rectangle, level).
+/// Base of every placeable card. The asset is shared and read-only; a card in the hand, a deck or on a plot is a
+/// runtime card: a copy of its asset (<see cref="ScriptableObject.Instantiate"/>) that points at it (<see cref="Info"/>)
+/// and holds what play changes in its <see cref="CardState"/> (level, plot, spawn rectangle). A card asset loaded from
+/// content never holds that state, so nothing of one run stays on it for the next.
 /// </summary>
 public abstract class CardSo : ItemSo, IEquatable<CardSo>
 {
@@ -36,12 +38,12 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     public const string KingFramesPath = "Itens/KingFrames";
     private static KingFramesSo _frameSo;
     private static bool _frameSoLoaded;
-    private static readonly List<WeakReference<CardSo>> s_Loaded = new();
 
     public bool m_ShowBoosts;
     public bool m_HideML, m_HideFA, m_HideMA;
-    [NonSerialized] public ICardPlot _area;
-    [NonSerialized] public RVector2 _spawnArea;
+    /// <summary>The plot this runtime card stands on, or none.</summary>
+    public ICardPlot _area { get => m_State?.Plot; set { if (Writable()) State.Plot = value; } }
+    public RVector2 _spawnArea { get => m_State?.SpawnArea ?? default; set { if (Writable()) State.SpawnArea = value; } }
     public bool CanBeThrownIntoThePit = true;
     public bool OverrideCastlePlacementCheck;
     public Sprite Miniature;
@@ -66,14 +68,23 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     public CardOwnership Owner;
     [Range(0)] public float MHPBoost = 1, MWalkSpeedBoost = 1, MAttackStrengthBoost = 1, MAttackDelayBoost = 1, MLifeStealBoost = 1, MCritMultiplierBoost = 1, MCritChanceBoost = 1;
     public uint MFreezeBoost, MThunderBoost, MCombustionBoost, MSteelCoatBoost, MExplosionBoost;
-    [NonSerialized] public bool _updating;
+    public bool _updating { get => m_State?.Updating ?? false; set { if (Writable()) State.Updating = value; } }
     public int MaxLevel = 3;
     public bool DisableProgressivePerk;
-    [NonSerialized] private int m_CardLevel;
-    [NonSerialized] private int m_ShownLevelOffset;
+    [NonSerialized] private CardState m_State;
+    [NonSerialized] private CardSo m_Info;
+    [NonSerialized] private bool m_WarnedReadOnly;
 
-    public int CardLevel { get => m_CardLevel; set => m_CardLevel = value; }
-    public int ShownLevelOffset { get => m_ShownLevelOffset; set => m_ShownLevelOffset = value; }
+    /// <summary>The asset this card was made from: itself for an asset (or a card made in code).</summary>
+    public CardSo Info => m_Info ?? this;
+    /// <summary>A card asset loaded from content: shared by every copy, it holds no runtime state.</summary>
+    public bool IsAsset => ResourcePath != null;
+    /// <summary>The runtime state of this card in play; none on an asset.</summary>
+    public CardState RuntimeState => m_State;
+    private CardState State => m_State ??= new CardState();
+
+    public int CardLevel { get => m_State?.Level ?? 0; set { if (Writable()) State.Level = value; } }
+    public int ShownLevelOffset { get => m_State?.ShownLevelOffset ?? 0; set { if (Writable()) State.ShownLevelOffset = value; } }
     public int TooltipLevel => CardLevel - ShownLevelOffset;
     public bool CanReceiveProgressAdditionalLevels => Owner == CardOwnership.KingOfProgress && !DisableProgressivePerk;
     public bool IsTroop => this is TroopSo;
@@ -105,14 +116,25 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
         }
     }
 
-    protected override void OnEnable()
-    {
-        lock (s_Loaded) s_Loaded.Add(new WeakReference<CardSo>(this));
-    }
-
+    // A copy is a runtime card of the same asset, with its own state (as the original's stood).
     protected override void OnCopied(ScriptableObject original)
     {
-        lock (s_Loaded) s_Loaded.Add(new WeakReference<CardSo>(this));
+        var from = (CardSo)original;
+        m_Info = from.Info;
+        m_State = from.m_State?.Clone() ?? new CardState();
+        m_WarnedReadOnly = false;
+    }
+
+    /// <summary>Runtime state may change here: not on a loaded asset (said once per asset, then ignored).</summary>
+    private bool Writable()
+    {
+        if (!IsAsset) return true;
+        if (!m_WarnedReadOnly)
+        {
+            m_WarnedReadOnly = true;
+            Log.Warning("[Cards] The card asset '" + Name + "' is shared and read-only; its runtime state changes on a copy only.");
+        }
+        return false;
     }
 
     protected override void OnValidate()
@@ -152,14 +174,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
         }
     }
 
-    public virtual void ResetRuntimeState()
-    {
-        _area = null;
-        _spawnArea = default;
-        _updating = false;
-        CardLevel = 0;
-        ShownLevelOffset = 0;
-    }
+    public virtual void ResetRuntimeState() => m_State = null;
 
     public abstract void Instantiate(Vector3 position, ICardPlot area, Transform parent);
     public abstract void Instantiate(RVector2 spawnArea, ICardPlot area, Transform parent);
@@ -168,7 +183,6 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     {
         if (!CanEvolve) return;
         RunSeams.Recorder.PlotLeveledUp();
-        RunSeams.Recorder.SaveRun();
         area?.RequestLevelUpPopups(ShowLevelUpEffectPopup);
         Repeated(_area, _spawnArea);
     }
@@ -360,18 +374,11 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
 
     public CardContainer ToCardContainer() => new() { Name = _itemName, Level = CardLevel };
 
-    /// <summary>Start-up: forgets the frame asset and returns every card in memory to the unplaced state.</summary>
+    /// <summary>Start-up: forgets the frame asset (card assets hold no runtime state to put back).</summary>
     public static void ResetStaticState()
     {
         _frameSo = null;
         _frameSoLoaded = false;
-        var alive = new List<CardSo>();
-        lock (s_Loaded)
-        {
-            s_Loaded.RemoveAll(w => !w.TryGetTarget(out _));
-            foreach (var w in s_Loaded) if (w.TryGetTarget(out var c)) alive.Add(c);
-        }
-        foreach (var c in alive) c.ResetRuntimeState();
     }
 
     public override string ToString() => Name;

@@ -49,7 +49,6 @@ public class TroopSo : CardSo
     public override void First(ICardPlot area, RVector2 spawnArea)
     {
         RunSeams.Recorder.TroopCardUsed();
-        RunSeams.Recorder.SaveRun();
         base.First(area, spawnArea);
         area?.AddTroops(FTroopCount, true);
         area?.OrganizeEntities();
@@ -59,7 +58,6 @@ public class TroopSo : CardSo
     {
         base.Repeated(area, spawnArea);
         RunSeams.Recorder.TroopCardUsed();
-        RunSeams.Recorder.SaveRun();
         if (area == null) return;
         area.AddTroops(MTroopCount, area.DisableLevelUpChain);
         area.AddBoost(PerLevelBoost, true, 0, false);

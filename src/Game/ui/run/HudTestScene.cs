@@ -15,7 +15,8 @@ using Velmora.Game.UI.Widgets;
 /// "--scene HudTest": the seeded run 7 with keys that bring on the head-up display's rarer states, to look at them
 /// like a player. F5 two lives above the maximum (again: back to the maximum), F6 the description popup beside a marker
 /// near the right edge (so it opens to the left), F7 beside a marker on the field, F8 the expansion tower
-/// with one free plot (construction mode opens), F9 the tower's popup.
+/// with one free plot (construction mode opens), F9 the tower's popup, F10 a stack of the decree Iron Fist (its icon
+/// keeps a steady blink while a battle lasts), F11 its icon's blink as when its effect fires.
 /// </summary>
 public static class HudTestScene
 {
@@ -34,7 +35,8 @@ public static class HudTestScene
 /// <summary>The keys of the head-up display test; it goes with the run's battle scene.</summary>
 public sealed class HudTestKeys : Component
 {
-    private const int F5 = 294, F6 = 295, F7 = 296, F8 = 297, F9 = 298;
+    private const int F5 = 294, F6 = 295, F7 = 296, F8 = 297, F9 = 298, F10 = 299, F11 = 300;
+    private const string BlinkingDecree = "IronFist";
     private bool m_SawRun;
 
     protected override void Update()
@@ -52,6 +54,8 @@ public sealed class HudTestKeys : Component
         if (InputDevices.GetKeyDown(F7)) TogglePopup(Marker(ui, "FieldMarker", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(-40, 60)),
             "Description popup", "Beside its target, <color=#FFD24D>coloured words</color> and all.");
         if (InputDevices.GetKeyDown(F8)) RaiseTower();
+        if (InputDevices.GetKeyDown(F10)) Velmora.Game.Run.Wave.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree));
+        if (InputDevices.GetKeyDown(F11)) GameplayUI.PolicyShowcase?.BlinkPolicyPreview(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree)?.ItemNameString);
         if (InputDevices.GetKeyDown(F9))
         {
             var view = GameplayUI.ConstructionView;
@@ -61,7 +65,7 @@ public sealed class HudTestKeys : Component
         }
     }
 
-    // A small square on the field for the popup to stand beside (the run's own targets are decrees, not built yet).
+    // A small square on the field for the popup to stand beside.
     private static Velmora.Engine.Core.RectTransform Marker(GameplayUI ui, string name, System.Numerics.Vector2 anchor, System.Numerics.Vector2 at)
     {
         var found = ui.Transform.Find(name);

@@ -55,7 +55,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         view.m_PoliciesHolder = cards.RectTransform;
         view._rerollBtn = WidgetKit.Button("RerollBtn", holder.Transform, "");
         WidgetKit.Place(view._rerollBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-210, 70), new Vector2(380, 80), new Vector2(0.5f, 0));
-        view._rerollTxt = view._rerollBtn.GameObject.GetComponentInChildren<Label>();
+        view._rerollTxt = view._rerollBtn.GameObject.GetComponentInChildren<Label>(true);
         view._freeRerollTxt = WidgetKit.Text("FreeRerolls", view._rerollBtn.Transform, "", 26, TextAnchor.MiddleCenter);
         WidgetKit.Place(view._freeRerollTxt.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(10, 10), new Vector2(70, 40), new Vector2(1, 1));
         view.m_ChangeViewButton = WidgetKit.Button("ChangeViewBtn", go.Transform, GameplayUI_Warnings.T("GameplayUI_ChangeView", "Kingdom"));
