@@ -101,7 +101,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         view.m_EnemyKingFacesHolder = faces.RectTransform;
         view._rerollBtn = WidgetKit.Button("RerollBtn", view.m_Screen02.Transform, "");
         WidgetKit.Place(view._rerollBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-210, 60), new Vector2(380, 80), new Vector2(0.5f, 0));
-        view._rerollTxt = view._rerollBtn.GameObject.GetComponentInChildren<Label>();
+        view._rerollTxt = view._rerollBtn.GameObject.GetComponentInChildren<Label>(true);
         view._freeRerollTxt = WidgetKit.Text("FreeRerolls", view._rerollBtn.Transform, "", 26, TextAnchor.MiddleCenter);
         WidgetKit.Place(view._freeRerollTxt.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(10, 10), new Vector2(70, 40), new Vector2(1, 1));
         view._rerollBtn.OnClick.AddListener(view.Reroll);

@@ -18,7 +18,7 @@ using Velmora.Game.UI.Widgets;
 /// </summary>
 public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
 {
-    public const float FadeIn = 1f, FadeOut = 0.5f, CardScale = 1.6f;
+    public const float FadeIn = 1f, FadeOut = 0.5f, CardScale = 1.6f, CardWidth = 200f;
     private RectTransform m_CardHolder;
     private CanvasGroup m_CanvasGroup;
     private GButton _acceptBtn;
@@ -47,6 +47,7 @@ public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
         row.Spacing = 24;
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.ChildControlWidth = row.ChildControlHeight = false;
+        row.ChildForceExpandWidth = row.ChildForceExpandHeight = false;
         view.m_CardHolder = holder.RectTransform;
         view._acceptBtn = WidgetKit.Button("AcceptBtn", go.Transform, GameplayUI_Warnings.T("GameplayUI_EnemyShowcase_AcceptBtn", "Accept"));
         WidgetKit.Place(view._acceptBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 80), new Vector2(380, 84), new Vector2(0.5f, 0));
@@ -82,17 +83,29 @@ public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
             for (int i = m_CardHolder.Transform.ChildCount - 1; i >= 0; i--) DestroyImmediate(m_CardHolder.Transform.GetChild(i).GameObject);
         m_Shown.Clear();
         // Smaller cards when many kings are enemies, so the row stays on screen.
-        float width = Math.Min(110f * CardScale, 1760f / Math.Max(1, enemies.Count) - 24f);
+        float width = Math.Min(CardWidth * CardScale, 1760f / Math.Max(1, enemies.Count) - 24f);
         foreach (var k in enemies)
         {
             if (k?.Scriptable == null) continue;
             m_Shown.Add(k);
-            var card = new GameObject(k.Scriptable.Name ?? "King", m_CardHolder ?? RectTransform, rectTransform: true).AddComponent<Image>();
-            card.RectTransform.SizeDelta = new Vector2(width, width * 1.45f);
-            card.Sprite = k.Scriptable.KingPreviewCard ?? k.Scriptable.Face;
-            card.PreserveAspect = true;
-            card.RaycastTarget = false;
-            card.Color = card.Sprite != null ? Color.white : k.Scriptable.KingColor;
+            var so = k.Scriptable;
+            var frame = WidgetKit.Box(so.Name ?? "King", m_CardHolder ?? RectTransform, new Color(0.13f, 0.12f, 0.16f, 0.98f));
+            frame.RaycastTarget = false;
+            frame.RectTransform.SizeDelta = new Vector2(width, width * 1.45f);
+            var band = WidgetKit.Box("Band", frame.Transform, new Color(so.KingColor.r, so.KingColor.g, so.KingColor.b, 1f));
+            band.RaycastTarget = false;
+            WidgetKit.Place(band.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 10), new Vector2(0.5f, 1));
+            var icon = new GameObject("Icon", frame.Transform, rectTransform: true).AddComponent<Image>();
+            WidgetKit.Place(icon.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, width * 0.12f), new Vector2(-width * 0.2f, -width * 0.45f), new Vector2(0.5f, 0.5f));
+            icon.Sprite = so.KingPreviewCard ?? so.Face;
+            icon.PreserveAspect = true;
+            icon.RaycastTarget = false;
+            icon.Color = icon.Sprite != null ? Color.white : so.KingColor;
+            var name = MenuKit.Paragraph("Title", frame.Transform, Math.Max(20f, width * 0.13f), WidgetStyle.Ink);
+            name.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+            name.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+            name.Text = so.ProcessStringProperties("<color=#{KINGCOLOR}>{KING}</color>");
+            WidgetKit.Place(name.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, width * 0.06f), new Vector2(-12, width * 0.25f), new Vector2(0.5f, 0));
         }
     }
 
