@@ -202,6 +202,8 @@ public static class PlayDriver
         public readonly List<string> Lines = new();
         /// <summary>The decrees picked for the coming decree year, printed under that year.</summary>
         public readonly List<string> DecreeLines = new();
+        /// <summary>The diplomat's pick for the coming diplomat year, printed under that year.</summary>
+        public readonly List<string> DiplomatLines = new();
         public bool SkipNextUI { get; set; }
         public bool ShopPending => Shop.ShopOn;
 
@@ -219,6 +221,7 @@ public static class PlayDriver
             Shop.Hide();
             var coming = Wave.Data?.GetCurrentWaveType();
             if (coming != null && coming.Type == WaveType.Policy) PickDecrees();
+            if (coming != null && coming.Type is WaveType.Diplomacy or WaveType.WarDiplomacy) PickDiplomat(coming.Type);
             Wave.ScreensClosed();
         }
 
@@ -238,6 +241,22 @@ public static class PlayDriver
                 }
                 DecreeLines.Add("  decree " + picked);
             }
+        }
+
+        /// <summary>The diplomat's first card is taken: that king becomes a friend (peace) or an enemy (war).</summary>
+        private void PickDiplomat(WaveType coming)
+        {
+            var diplomat = new Diplomat();
+            diplomat.SetType(coming == WaveType.WarDiplomacy ? DiplomatType.War : DiplomatType.Peace);
+            diplomat.Open();
+            string line = "none";
+            if (diplomat.Introduction() == DiplomatIntroduction.Choice && diplomat.Offers.Count > 0)
+            {
+                var king = diplomat.Offers[0];
+                if (diplomat.Pick(king)) line = (king.Scriptable?.Name ?? king.Name) + (king.IsEnemy ? " enemy" : " friend");
+            }
+            diplomat.Close();
+            DiplomatLines.Add("  diplomat " + line);
         }
 
         // The end of the run goes to the game's own end screens.
@@ -336,6 +355,11 @@ public static class PlayDriver
                     {
                         m_Lines.AddRange(Screens.DecreeLines);
                         Screens.DecreeLines.Clear();
+                    }
+                    if (year.Type is WaveType.Diplomacy or WaveType.WarDiplomacy)
+                    {
+                        m_Lines.AddRange(Screens.DiplomatLines);
+                        Screens.DiplomatLines.Clear();
                     }
                     m_Lines.AddRange(Screens.Lines);
                     Screens.Lines.Clear();

@@ -87,7 +87,7 @@ public static class RunCrash
         bool savePoint = !continuing;
         while (true)
         {
-            if (!StepUntil(() => { TakeOfferedCard(); return Wave.PlacingPhase && Wave.Instance != null; }, 30, "the placing phase")) return 1;
+            if (!StepUntil(() => { Velmora.Tests.Support.BetweenYears.TakeOfferedCard(); return Wave.PlacingPhase && Wave.Instance != null; }, 30, "the placing phase")) return 1;
             int year = Wave.Data.Wave;
             if (savePoint && !ReportSavePoint(year)) return 1;
             savePoint = true;
@@ -100,22 +100,8 @@ public static class RunCrash
             // Battles are not what is tested here: the year's army falls at once.
             foreach (var t in Wave.Enemies.ToArray())
                 if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-            if (!StepUntil(() => { TakeOfferedCard(); return Wave.Data.Wave != year; }, 60, "the end of year " + year)) return 1;
+            if (!StepUntil(() => { Velmora.Tests.Support.BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year; }, 60, "the end of year " + year)) return 1;
         }
-    }
-
-    /// <summary>The loot shop between years waits for a card: the first one is taken (or an empty row left); the merchant is left.</summary>
-    private static void TakeOfferedCard()
-    {
-        // The decree choice: its first offer is picked.
-        var decrees = Velmora.Game.UI.Run.GameplayUI.PolicyView;
-        if (decrees != null && decrees.Choice.IsOpen && decrees.Choice.Offers.Count > 0) decrees.PickPolicy(decrees.Choice.Offers[0]);
-        var merchant = EventScreens.Instance?.Merchant;
-        if (merchant != null && merchant.IsOpen) merchant.Continue();
-        var shop = EventScreens.Instance?.Shop;
-        if (shop == null || !shop.IsOpen || shop.Shop.IsBuyingCard) return;
-        if (shop.Cards.Count > 0) shop.Take(shop.Cards[0]);
-        else shop.Skip();
     }
 
     /// <summary>The save point runs the frame after the placing phase begins; it counts once its snapshot reads back from disk.</summary>

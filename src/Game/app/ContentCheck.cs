@@ -24,6 +24,7 @@ public static class ContentCheck
         ("audio ids", Velmora.Game.App.Checks.AudioIdRule.Check),
         ("templates", Velmora.Game.App.Checks.TemplateRule.Check),
         ("formations", Velmora.Game.App.Checks.FormationRule.Check),
+        ("run tuning", Velmora.Game.App.Checks.TuningRule.Check),
         ("formations on the field", Velmora.Game.App.Checks.FormationFieldRule.Check),
         ("scenes", Velmora.Game.App.Checks.SceneRule.Check),
         ("king decks", Velmora.Game.App.Checks.KingDeckRule.Check),
@@ -106,7 +107,11 @@ public sealed class ContentCheckContext
     public static string FileOf(string resourcePath) => "content/" + (Resources.FindFile(resourcePath) ?? resourcePath + ".json");
 
     /// <summary>Which fields carry a mark, with their values.</summary>
-    public readonly record struct MarkedValue(ScriptableObject Asset, string Where, object Value);
+    public readonly record struct MarkedValue(ScriptableObject Asset, string Where, object Value)
+    {
+        /// <summary>The marked field itself (its mark may carry more).</summary>
+        public System.Reflection.FieldInfo Field { get; init; }
+    }
 
     /// <summary>
     /// Every value held by a field marked with <typeparamref name="TMark"/> in the loaded assets, their records,
@@ -133,11 +138,11 @@ public sealed class ContentCheckContext
             {
                 for (int i = 0; i < list.Count; i++)
                 {
-                    if (marked) into.Add(new MarkedValue(root, $"{at}[{i}]", list[i]));
+                    if (marked) into.Add(new MarkedValue(root, $"{at}[{i}]", list[i]) { Field = f });
                     else Visit(root, list[i], $"{at}[{i}]", mark, into, visited);
                 }
             }
-            else if (marked) into.Add(new MarkedValue(root, at, value));
+            else if (marked) into.Add(new MarkedValue(root, at, value) { Field = f });
             else Visit(root, value, at, mark, into, visited);
         }
     }

@@ -139,6 +139,7 @@ public static class GameStaticState
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.PolicySeams), Velmora.Game.Cards.Decrees.Catalogue.PolicySeams.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyChoice), Velmora.Game.Cards.Decrees.PolicyChoice.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView), Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.UI.Run.Events.GameplayUI_DiplomatView), Velmora.Game.UI.Run.Events.GameplayUI_DiplomatView.ResetStaticState);
         StaticState.Register(typeof(KingSelection_KingPreviewDifficultyTutorial), KingSelection_KingPreviewDifficultyTutorial.ResetStaticState);
         StaticState.Register(typeof(AfterGameUI), AfterGameUI.Initialize);
         StaticState.Register(typeof(EventScreens), EventScreens.ResetStaticState);

@@ -7,6 +7,7 @@ using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Seams;
@@ -270,15 +271,19 @@ public partial class KingdomArea
     /// <summary>Applies every recorded spell again as often as it was applied, then doubles the counts.</summary>
     public void RepeatSpellEffects()
     {
+        int enchantments = 0;
         foreach (var (card, count) in CardEffects.GetValues())
         {
             if (card is not SpellSo spell) continue;
+            if (!spell.ShowAsTome) enchantments = (int)Math.Min((long)enchantments + count, int.MaxValue);
             for (int i = 0; i < count; i++)
             {
                 try { spell.Apply(this); }
                 catch (Exception e) { Log.Exception(e, $"[KingdomArea] {spell.Name}.Apply"); }
             }
         }
+        // The repeated enchantments count for a wizard here as the first ones did.
+        if (enchantments > 0 && IsPlacedOfType<Wizard>(out var wizard)) Wizard.ApplyWizardBuffs(this, enchantments, wizard);
         CardEffects.DoubleEffects();
     }
 

@@ -171,8 +171,13 @@ public partial class KingdomArea
                 ShowRefusal(wasPlaced ? PlaceRefusal.Occupied : PlaceRefusal.Broken);
                 return false;
             }
-            if (!wasPlaced) OnFirstCardPlaced(used);
+            if (!wasPlaced)
+            {
+                OnFirstCardPlaced(used);
+                ApplyFirstPlacementPolicyModifiers(used);
+            }
             OnCardPlaced(used);
+            ApplyEveryTimePlacementPolicyModifiers(used);
             if (!CardMovements.Any(c => c.Equals(used))) CardMovements.Add(used);
             if (!MultiplayerEnemyArea)
             {

@@ -166,6 +166,8 @@ public class GameplayData : IDisposable
 
     // Rerolls
     public int PolicyRerollTimes, DiplomatRerollTimes, MerchantRerollTimes, MerchantStoreRerollTimes, KingRerollTimes, BlessingRerollTimes;
+    /// <summary>Kings this run befriended, and declared war on, through a diplomat.</summary>
+    public HashSet<CardOwnership> DiplomatMadeFriends = new(), DiplomatMadeEnemies = new();
 
     // Statistics of the run
     public int UnitsKilled, UnitsTrained, SpellsUsed, BuildingsContructed, LeveledUpPlots, LeveledUpPlotsThisWave, PlotsDeleted,

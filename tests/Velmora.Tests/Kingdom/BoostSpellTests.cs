@@ -238,4 +238,24 @@ public sealed class BoostSpellTests : SpellFixture
         Assert.Equal(5, Data.SpellsUsed);
         Assert.Equal(2, PolicyVariables.Instance.WITCHCRAFT_STACKS);
     }
+
+    [Theory]
+    [InlineData(false, 1.1)]      // a ×1.2 damage gain with ratio 0.5 also gives ×1.1 health
+    [InlineData(true, 1.05)]      // flat: 0.2 × attack 5 × 0.5 = 0.5 health on 10
+    public void A_paladin_turns_part_of_a_damage_gain_into_health(bool flat, double hp)
+    {
+        Build();
+        var card = Fighter("Paladin", 10, 5);
+        var paladin = Velmora.Engine.Content.ScriptableObject.CreateInstance<Velmora.Game.Run.Entities.PaladinSO>();
+        paladin.MaxHP = 10; paladin.AttackStrength = 5; paladin.AttackDelay = 1; paladin.WalkSpeed = 2;
+        paladin.damageBoostToHpRatio = 0.5f;
+        card.Configuration = paladin;
+        var plot = Plot(0, 0);
+        plot.SetCard(card);
+        plot.AddTroops(1, true);
+        Host.Step();
+        plot.AddBoost(new Boost(damage: 1.2), false, 1, flat);
+        Assert.Equal(hp, plot.TotalBoost.HPBoost, 6);
+        Assert.Equal(1.2, plot.TotalBoost.AttackStrengthBoost, 6);
+    }
 }

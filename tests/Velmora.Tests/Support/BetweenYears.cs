@@ -3,14 +3,23 @@ namespace Velmora.Tests.Support;
 using Velmora.Game.UI.Run.Events;
 
 /// <summary>What a player does on the screens between years when a test only wants the next year.</summary>
-public static class BetweenYears
+internal static class BetweenYears
 {
-    /// <summary>Picks the first decree offered, takes the loot shop's first card (or leaves an empty row) and leaves the merchant; nothing when neither is open.</summary>
+    /// <summary>Picks the first decree offered, takes the diplomat's first king, accepts the enemy showcase, takes the loot shop's first card (or leaves an empty row) and leaves the merchant; nothing when neither is open.</summary>
     public static void TakeOfferedCard()
     {
         // The decree choice: its first offer is picked.
         var decrees = Velmora.Game.UI.Run.GameplayUI.PolicyView;
         if (decrees != null && decrees.Choice.IsOpen && decrees.Choice.Offers.Count > 0) decrees.PickPolicy(decrees.Choice.Offers[0]);
+        // The diplomat: its introduction is passed and its first king taken; the enemy showcase is accepted.
+        var diplomat = Velmora.Game.UI.Run.GameplayUI.DiplomatView;
+        if (diplomat != null && diplomat.IsActive())
+        {
+            if (!diplomat.ChoiceShown) diplomat.Continue();
+            if (diplomat.ChoiceShown && diplomat.Cards.Count > 0) diplomat.Cards[0].Click();
+        }
+        var showcase = Velmora.Game.UI.Run.GameplayUI.EnemyShowcase;
+        if (showcase != null && showcase.Accepting) showcase.Accept();
         var merchant = EventScreens.Instance?.Merchant;
         if (merchant != null && merchant.IsOpen) merchant.Continue();
         var shop = EventScreens.Instance?.Shop;

@@ -13,7 +13,14 @@ namespace Velmora.Game.App.Checks
 
     /// <summary>The name of a scene-object template the game raises (a troop, a building, a map, a formation, an effect).</summary>
     [AttributeUsage(AttributeTargets.Field)]
-    public sealed class TemplateNameAttribute : Attribute { }
+    public sealed class TemplateNameAttribute : Attribute
+    {
+        /// <summary>A troop, building or castle kind of the entity factories.</summary>
+        public const string Entity = "entity";
+        /// <summary>The catalogue the name belongs to; none for the templates registered by name.</summary>
+        public string Kind { get; }
+        public TemplateNameAttribute(string kind = null) { Kind = kind; }
+    }
 
     /// <summary>
     /// The names of the scene-object templates the game can raise. Whoever builds templates registers their names,
@@ -32,6 +39,10 @@ namespace Velmora.Game.App.Checks
         {
             lock (Names) return Names.Contains(name);
         }
+
+        /// <summary>Whether a troop, building or castle kind of that name exists: the entity factories answer.</summary>
+        public static bool IsKnownEntity(string name)
+            => Velmora.Game.Entities.Troops.TroopFactory.IsKnownTemplate(name) || Velmora.Game.Buildings.Base.BuildingFactory.IsKnownTemplate(name) || IsKnown(name);
 
         /// <summary>Whether any template is registered; with none there is nothing to hold names to.</summary>
         public static bool Any

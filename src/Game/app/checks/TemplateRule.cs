@@ -6,17 +6,24 @@ using Velmora.Game.Entities.Formations;
 using Velmora.Game.Run.Options;
 
 /// <summary>
-/// Template names in content (fields marked <see cref="TemplateNameAttribute"/>) are templates the game
-/// registers in <see cref="TemplateCatalog"/>; before any is registered there is nothing to hold them to.
+/// Template names in content (fields marked <see cref="TemplateNameAttribute"/>) are templates the game raises: an
+/// entity kind is one of the troop and building factories' kinds (a card's "ObjectPrefab"); other names are held to
+/// the names registered in <see cref="TemplateCatalog"/>, once any is.
 /// </summary>
 public static class TemplateRule
 {
     public static void Check(ContentCheckContext context)
     {
-        if (!TemplateCatalog.Any) return;
-        foreach (var (asset, where, value) in context.Marked<TemplateNameAttribute>())
-            if (value is string name && name.Length > 0 && !TemplateCatalog.IsKnown(name))
-                context.Report(asset, where, $"no template '{name}'");
+        bool named = TemplateCatalog.Any;
+        // The boss kinds join the troop factory at start-up; the check may run without it.
+        Velmora.Game.Buildings.BuildingStartup.RegisterBossKinds();
+        foreach (var m in context.Marked<TemplateNameAttribute>())
+        {
+            if (m.Value is not string name || name.Length == 0) continue;
+            var kind = (m.Field?.GetCustomAttributes(typeof(TemplateNameAttribute), true).FirstOrDefault() as TemplateNameAttribute)?.Kind;
+            if (kind == TemplateNameAttribute.Entity ? !TemplateCatalog.IsKnownEntity(name) : named && !TemplateCatalog.IsKnown(name))
+                context.Report(m.Asset, m.Where, $"no template '{name}'");
+        }
     }
 }
 
@@ -48,6 +55,25 @@ public static class FormationRule
                 if (Velmora.Engine.Content.Resources.FindFile(path) == null)
                     context.Report(options, $"Formations[{i}]", $"no formation '{name}' in content/{FormationTemplate.Folder}");
             }
+        }
+    }
+}
+
+/// <summary>The run tuning is declared in its data file: every value of "WaveOptions" is written there, none left to code.</summary>
+public static class TuningRule
+{
+    public static void Check(ContentCheckContext context)
+    {
+        foreach (var options in context.Assets.OfType<WaveOptionsSo>())
+        {
+            var file = options.ResourcePath == null ? null : Velmora.Engine.Content.Resources.FindFile(options.ResourcePath);
+            if (file == null) continue;
+            System.Text.Json.Nodes.JsonObject root;
+            try { root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Velmora.Engine.Content.Resources.Root, file))) as System.Text.Json.Nodes.JsonObject; }
+            catch (Exception) { continue; } // an unreadable file is reported by its loader
+            if (root == null) continue;
+            foreach (var f in Velmora.Engine.Content.AssetLoader.SerializedFields(typeof(WaveOptionsSo)))
+                if (!root.ContainsKey(f.Name)) context.Report(options, f.Name, "not declared in the data file");
         }
     }
 }

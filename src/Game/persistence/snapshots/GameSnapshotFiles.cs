@@ -347,6 +347,18 @@ public static class GameSnapshotFiles
             if (!string.Equals(a.PlacedCardName, expected, StringComparison.Ordinal))
             { error = "Snapshot castle '" + a.PlacedCardName + "' is not the castle of player king '" + s.Kings.PlayerKing + "'."; return false; }
         }
+        // A plot's troops come back as real troops of its card: a count the card cannot raise is no run to continue.
+        foreach (var a in s.Areas)
+        {
+            if (a == null || a.TroopQuantity == 0) continue;
+            var card = string.IsNullOrWhiteSpace(a.PlacedCardName) ? null : GameEntitiesSO.Current?[a.PlacedCardName];
+            if (a.TroopQuantity < 0 || card is not TroopSo)
+            {
+                error = string.Format(CultureInfo.InvariantCulture, "Snapshot plot {0};{1} holds {2} troops that its card '{3}' does not raise.",
+                    a.XCoordinate, a.YCoordinate, a.TroopQuantity, a.PlacedCardName);
+                return false;
+            }
+        }
         if (!customDeck && (king.KingDeck == null || !king.KingDeck.GroupArray.Any(e => e?.Card != null)))
         { error = "Snapshot player king '" + s.Kings.PlayerKing + "' has no cards to play."; return false; }
         return true;

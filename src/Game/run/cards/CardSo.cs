@@ -63,7 +63,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     [Range(0)] public float DeathSFXPitchMin = 1;
     [Range(0)] public float DeathSFXPitchMax = 1;
     /// <summary>Name of the scene-object template raised on the plot (troop, building or castle).</summary>
-    [TemplateName] public string ObjectPrefab;
+    [TemplateName(TemplateNameAttribute.Entity)] public string ObjectPrefab;
     [Range(1)] public int CardPower = 1;
     public CardOwnership Owner;
     [Range(0)] public float MHPBoost = 1, MWalkSpeedBoost = 1, MAttackStrengthBoost = 1, MAttackDelayBoost = 1, MLifeStealBoost = 1, MCritMultiplierBoost = 1, MCritChanceBoost = 1;

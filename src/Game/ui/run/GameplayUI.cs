@@ -142,6 +142,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_PerkShowcase PerkShowcase => Get<GameplayUI_PerkShowcase>();
     public static GameplayUI_PolicyShowcase PolicyShowcase => Get<GameplayUI_PolicyShowcase>();
     public static GameplayUI_PolicyView PolicyView => Get<GameplayUI_PolicyView>();
+    public static GameplayUI_DiplomatView DiplomatView => Get<GameplayUI_DiplomatView>();
+    public static GameplayUI_EnemyShowcase EnemyShowcase => Get<GameplayUI_EnemyShowcase>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
 
@@ -238,6 +240,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             var coming = Wave.Data?.GetCurrentWaveType();
             if (coming != null && coming.Type == WaveType.Merchant && MerchantView != null) RegisterNextUI(MerchantView);
             if (coming != null && coming.Type == WaveType.Policy) QueuePolicyChoices();
+            if (coming != null) QueueDiplomat(coming.Type);
             CardUI.SetRedBlurOpacity(0f, 0.5f);
             CardUI.SetBlurOpacity(1f, 0.5f);
         }
@@ -254,6 +257,21 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         if (registry.LONGTERMISM_STACKS >= 1) { registry.LONGTERMISM_STACKS--; times = 3; }
         for (int i = 0; i < times; i++) RegisterNextUI(view);
         if (registry.MARKETPLACE_ENABLED && MerchantView != null) RegisterNextUI(MerchantView);
+    }
+
+    /// <summary>A diplomat year: the diplomat of its kind, then the enemy showcase (none after a sabotage).</summary>
+    private static void QueueDiplomat(WaveType coming)
+    {
+        var diplomat = DiplomatView;
+        if (diplomat == null) return;
+        DiplomatType type;
+        if (coming == WaveType.Diplomacy) type = DiplomatType.Peace;
+        else if (coming == WaveType.WarDiplomacy) type = DiplomatType.War;
+        else if (coming == WaveType.Sabotage) type = DiplomatType.Sabotage;
+        else return;
+        diplomat.SetType(type);
+        RegisterNextUI(diplomat);
+        if (type != DiplomatType.Sabotage && EnemyShowcase != null) RegisterNextUI(EnemyShowcase);
     }
 
     /// <summary>The end-of-run screen, 0.3 s from now.</summary>
@@ -279,6 +297,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         {
             SkipNextUI = false;
             m_NextUIs.Clear();
+            DiplomatView?.ClearQueuedTypes();
         }
         else
         {
@@ -336,6 +355,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         {
             SkipNextUI = ShowingUI = ShowingSingleUI = false;
             m_NextUIs.Clear();
+            DiplomatView?.ClearQueuedTypes();
             ShowingEndUIEvents = false;
             return;
         }
@@ -409,7 +429,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     // ---- visibility queries ----
 
-    public static bool IsInShop => Active(ShopView) || Active(MerchantView) || Active(PolicyView);
+    public static bool IsInShop => Active(ShopView) || Active(MerchantView) || Active(PolicyView) || Active(DiplomatView);
 
     public static bool IsInPlacingView()
     {
@@ -426,7 +446,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         => Active(BattleBar) || Active(ChangeSpeedView) || Active(DeleteView) || Active(HandCards) || Active(HoverCardView)
            || Active(Mask) || Active(MerchantView) || Active(PauseMenu) || Active(PlacingView) || Active(ShopView)
            || Active(ConstructionView) || Active(EndUI) || Active(Vignette) || Active(Year99Warning) || Active(YearShowcasePanel)
-           || Active(PolicyShowcase) || Active(PolicyView);
+           || Active(PolicyShowcase) || Active(PolicyView) || Active(DiplomatView) || Active(EnemyShowcase);
 
     public static bool CanNavigate()
     {

@@ -56,6 +56,9 @@ public sealed class SnapshotContinueTests : BootedGameTest
     [InlineData("unknown king", 0L)]
     [InlineData("unknown difficulty", 0L)]
     [InlineData("no kings", 0L)]
+    [InlineData("troops on a castle", 5L)]
+    [InlineData("troops on an empty plot", 3L)]
+    [InlineData("troops below zero", -2L)]
     public async Task A_snapshot_that_cannot_be_a_run_is_not_offered_and_kept_aside(string broken, long value)
     {
         var s = SavedRun();
@@ -72,6 +75,17 @@ public sealed class SnapshotContinueTests : BootedGameTest
                 break;
             case "unknown king": s["Kings"]!["PlayerKing"] = "KingOfNobodyAtAll"; break;
             case "unknown difficulty": w["Difficulty"] = "Difficulty_Gone"; break;
+            case "troops on a castle":
+                s["Areas"]!.AsArray().First(a => a!["PlacedEntityType"]!.GetValue<string>() == "Castle")!["TroopQuantity"] = value;
+                break;
+            case "troops on an empty plot":
+                s["Areas"]!.AsArray().First(a => a!["PlacedCardName"]!.GetValue<string>().Length == 0)!["TroopQuantity"] = value;
+                break;
+            case "troops below zero":
+                var troopPlot = s["Areas"]!.AsArray().FirstOrDefault(a => a!["PlacedEntityType"]!.GetValue<string>() == "Troop")
+                                ?? s["Areas"]!.AsArray().First(a => a!["PlacedEntityType"]!.GetValue<string>() == "Castle");
+                troopPlot!["TroopQuantity"] = value;
+                break;
             case "no kings": WaveOptionsSo.Current.Kings._groupArray = Array.Empty<KingCollectionEntry>(); break;
         }
         Write(s);

@@ -176,6 +176,8 @@ public sealed class ContentCheckTests : IDisposable
 
     public static TheoryData<string, string, Action<JsonObject>, string> RootCauses => new()
     {
+        { "misspelt troop template", "Cards/Troops/Archer.json", o => o["ObjectPrefab"] = "Troop_Archr", "content/Cards/Troops/Archer.json: ObjectPrefab: no template 'Troop_Archr'" },
+        { "tuning left to code", "WaveOptions.json", o => o.Remove("StalemateStart"), "content/WaveOptions.json: StalemateStart: not declared in the data file" },
         { "bad king entry", "King/GameKings.json", o => o["_groupArray"]![0]!["King"] = "King/NoSuchKing", "content/King/GameKings.json: _groupArray[0].King: no asset 'King/NoSuchKing'" },
         { "bad difficulty level", "Difficulty/DifficultySO.json", o => o["Levels"]![1] = "Difficulty/Levels/NoSuchLevel", "content/Difficulty/DifficultySO.json: Levels[1]: no asset 'Difficulty/Levels/NoSuchLevel'" },
         { "bad entry of a record list", "WaveOptions.json", o => o["RarityChances"]![0]!["Rarity"] = "Epic", "content/WaveOptions.json: RarityChances[0].Rarity: 'Epic' is not a Rarity (one of Common, Rare, Legendary)" },

@@ -9,9 +9,9 @@ public static class PlayerPlots
     public static IEnumerable<KingdomArea> All => KingdomAreaManager.Areas.Where(p => p != null);
 
     /// <summary>At least one player plot whose first living entity is of the entity class named so (or derives from it).</summary>
-    public static bool Any(string entityClass) => All.Any(p => IsOfClass(p.GetPlacedType(), entityClass));
+    public static bool Any(string entityClass) => All.Any(p => p.FirstEntityIs(entityClass));
 
-    public static IEnumerable<KingdomArea> WithEntity(string entityClass) => All.Where(p => IsOfClass(p.GetPlacedType(), entityClass));
+    public static IEnumerable<KingdomArea> WithEntity(string entityClass) => All.Where(p => p.FirstEntityIs(entityClass));
 
     public static bool AnyTroopPlot => All.Any(p => p.IsTroop);
 
@@ -19,13 +19,6 @@ public static class PlayerPlots
 
     /// <summary>A plot whose first living entity fights at range.</summary>
     public static bool AnyRanged => All.Any(p => p.GetPlacedType() != null && p.Placed is TroopSo t && t.Range == EntityRange.Range);
-
-    private static bool IsOfClass(Type type, string name)
-    {
-        for (var t = type; t != null; t = t.BaseType)
-            if (string.Equals(t.Name, name, StringComparison.Ordinal)) return true;
-        return false;
-    }
 }
 
 /// <summary>The run-wide services some decrees read that belong to other subsystems; each owner installs its entry.</summary>

@@ -76,25 +76,9 @@ public sealed class LootShop
         if (!ShopOn || IsBuyingCard || d == null) return false;
         int cost = NextRollCost;
         bool payroll = PayrollApplies;
-        if (d.Currency < cost && !payroll)
-        {
-            EventScreenSeams.PlaySound("Terrain_Cancel_Place");
-            return false;
-        }
-        EventScreenSeams.PlaySound("UI_CardSelectedReward");
-        if (payroll)
-        {
-            d.ModifyCurrencyBy(10L * EventScreenSeams.PayrollStacks());
-            EventScreenSeams.BlinkPolicy("Policy_Payroll");
-        }
-        else
-        {
-            if (cost >= SpoiledBratCost) EventScreenSeams.Unlock(AchievementId.SpoiledBrat);
-            d.ModifyCurrencyBy(-cost);
-        }
-        int free = GameplayDataSeams.FreePersistentRerolls();
-        if (free >= 1) GameplayDataSeams.SetFreePersistentRerolls(free - 1);
-        else RolledTimes++;
+        if (!EventRerolls.Begin(d, cost, payroll)) return false;
+        EventRerolls.Pay(d, cost, payroll);
+        if (!EventRerolls.UseFreePersistentReroll()) RolledTimes++;
         TotalRolledTimesThisShop++;
         if (TotalRolledTimesThisShop == AchievementJustOneMoreRerolls) EventScreenSeams.Unlock(AchievementId.JustOneMore);
         DrawRow();

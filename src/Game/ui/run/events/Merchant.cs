@@ -239,12 +239,7 @@ public sealed class Merchant
         if (!ShopOn || d == null) return false;
         bool payroll = PayrollApplies;
         int cost = store ? NextStoreRollCost : NextRollCost;
-        if (!payroll && d.Currency < cost)
-        {
-            EventScreenSeams.PlaySound("Terrain_Cancel_Place");
-            return false;
-        }
-        EventScreenSeams.PlaySound("UI_CardSelectedReward");
+        if (!EventRerolls.Begin(d, cost, payroll)) return false;
         if (store)
         {
             var current = CurrentStore;
@@ -253,24 +248,13 @@ public sealed class Merchant
             if (next != null && !Disabled(next)) CurrentStore = next;
         }
         GenerateStore(CurrentStore);
-        if (payroll)
-        {
-            d.ModifyCurrencyBy(10L * EventScreenSeams.PayrollStacks());
-            EventScreenSeams.BlinkPolicy("Policy_Payroll");
-        }
-        else
-        {
-            if (cost >= LootShop.SpoiledBratCost) EventScreenSeams.Unlock(AchievementId.SpoiledBrat);
-            d.ModifyCurrencyBy(-cost);
-        }
-        int persistent = GameplayDataSeams.FreePersistentRerolls();
-        if (persistent < 1)
+        EventRerolls.Pay(d, cost, payroll);
+        if (!EventRerolls.UseFreePersistentReroll())
         {
             if (store) d.MerchantStoreRerollTimes++;
             else d.MerchantRerollTimes++;
             RerollWithCostTimes++;
         }
-        else GameplayDataSeams.SetFreePersistentRerolls(persistent - 1);
         RerolledTimes++;
         if (RerolledTimes == 9) EventScreenSeams.Unlock(AchievementId.JustOneMore);
         Changed?.Invoke();

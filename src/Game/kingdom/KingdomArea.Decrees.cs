@@ -1,0 +1,161 @@
+namespace Velmora.Game.Kingdom;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.UI;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.UI.Run;
+
+/// <summary>What the decrees' registry values do to a card right after it lands on a player plot.</summary>
+public partial class KingdomArea
+{
+    /// <summary>The first card on an empty plot: the new-card multipliers, the kind values, the boot camp.</summary>
+    public void ApplyFirstPlacementPolicyModifiers(CardSo card)
+    {
+        if (MultiplayerEnemyArea || card == null) return;
+        var p = PolicyVariables.GetInstance(false);
+        if (card.Owner == CardOwnership.KingOfNothing && p.NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER != 1)
+            AddBoost(new Boost(atkSpeed: 1.0 / p.NOTHING_CARDS_ATTACK_SPEED_MULTIPLIER), false, 0, false);
+        if (card is SpellSo || !TryGetFirstAlive(out _)) return;
+        var placed = Placed ?? card;
+        double crit = placed.GetCriticalChance();
+        double ScaledCrit(double m) => crit * m - crit + 1;
+
+        if (IsCastle || FirstEntityIs("Warlord"))
+        {
+            if (Placed != null) Placed.MaxLevel += p.INGENIOUS_STACKS * 3;
+            AddBoost(new Boost(hp: p.CASTLE_START_MAX_HP_BOOST, damage: p.CASTLE_START_STRENGTH_BOOST, atkSpeed: p.CASTLE_START_ATTACK_SPEED_BOOST,
+                walkSpeed: p.CASTLE_START_MOVE_SPEED_BOOST, critMultiplier: p.CASTLE_START_CRITICAL_MULTIPLIER_BOOST, critChance: p.CASTLE_START_CRITICAL_CHANCE_BOOST), false, 0, false);
+            if (FirstEntityIs("Stronghold"))
+                for (int i = 0; i < p.STRONGHOLD_ADDITIONAL_START_LEVEL; i++) ForceLevelUp(true, true);
+        }
+        else if (card is TroopSo)
+        {
+            AddBoost(new Boost(hp: p.NEW_TROOPS_MAX_HP_MULTIPLIER, damage: p.NEW_TROOPS_STRENGTH_MULTIPLIER, atkSpeed: 1.0 / p.NEW_TROOPS_ATTACK_DELAY_MULTIPLIER,
+                walkSpeed: p.NEW_TROOPS_MOVE_SPEED_MULTIPLIER, critMultiplier: p.NEW_TROOPS_CRITICAL_MULTIPLIER_MULTIPLIER,
+                critChance: ScaledCrit(p.NEW_TROOPS_CRITICAL_CHANCE_MULTIPLIER)), false, 0, false);
+            if (p.NEW_TROOPS_MAX_HP_MULTIPLIER != 1 || p.NEW_TROOPS_STRENGTH_MULTIPLIER != 1 || p.NEW_TROOPS_ATTACK_DELAY_MULTIPLIER != 1
+                || p.NEW_TROOPS_MOVE_SPEED_MULTIPLIER != 1 || p.NEW_TROOPS_CRITICAL_MULTIPLIER_MULTIPLIER != 1 || p.NEW_TROOPS_CRITICAL_CHANCE_MULTIPLIER != 1)
+                GameplayUI_PolicyShowcase.Blink("Policy_Settlement");
+            float m = p.LEVEL_1_TROOPS_STATS_MULTIPLIER;
+            if (placed.TooltipLevel == 1 && m != 1)
+            {
+                AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critMultiplier: m, critChance: ScaledCrit(m)), true, 0, false);
+                GameplayUI_PolicyShowcase.Blink("Policy_Freshmen");
+            }
+            var used = Wave.Data?.Policies;
+            if (used != null && used.IsActive("Policy_Empower") && p.TROOPS_STRENGTH_BOOST != 1) GameplayUI_PolicyShowcase.Blink("Policy_Empower");
+            if (used != null && used.IsActive("Policy_Blitzhaste") && p.TROOPS_MOVE_SPEED_BOOST != 1) GameplayUI_PolicyShowcase.Blink("Policy_Blitzhaste");
+            ApplyCatalogueSpell("Steel Coat", p.TROOPS_ADDITIONAL_STEEL_COATS);
+            ApplyCatalogueSpell("Midas Touch", p.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS);
+            if (p.BRUTAL_STACKS > 0)
+            {
+                // Adrenaline copies are not multiplied by witchcraft.
+                int witchcraft = p.WITCHCRAFT_STACKS;
+                p.WITCHCRAFT_STACKS = 0;
+                try { ApplyCatalogueSpell("Adrenaline", p.BRUTAL_STACKS); }
+                finally { p.WITCHCRAFT_STACKS = witchcraft; }
+            }
+        }
+        else if (!FirstEntityIs("Amplifier"))
+        {
+            AddBoost(new Boost(damage: p.NEW_BUILDINGS_STRENGTH_MULTIPLIER, atkSpeed: 1.0 / p.NEW_BUILDINGS_ATTACK_DELAY_MULTIPLIER,
+                walkSpeed: p.NEW_BUILDINGS_MOVE_SPEED_MULTIPLIER, critMultiplier: p.NEW_BUILDINGS_CRITICAL_MULTIPLIER_MULTIPLIER,
+                critChance: ScaledCrit(p.NEW_BUILDINGS_CRITICAL_CHANCE_MULTIPLIER)), false, 0, false);
+            if (ShowsHP && p.BUILDINGS_HP_MULTIPLIER != 1) AddBoost(new Boost(hp: p.BUILDINGS_HP_MULTIPLIER), false, 0, false);
+            if (p.NEW_BUILDINGS_ATTACK_DELAY_MULTIPLIER != 1 || p.NEW_BUILDINGS_MOVE_SPEED_MULTIPLIER != 1
+                || p.NEW_BUILDINGS_CRITICAL_MULTIPLIER_MULTIPLIER != 1 || p.NEW_BUILDINGS_CRITICAL_CHANCE_MULTIPLIER != 1)
+                GameplayUI_PolicyShowcase.Blink("Policy_Settlement");
+            if (FirstEntityIs("Vault") && p.VAULT_LEVEL_CAP > 0 && Placed != null)
+            {
+                Placed.MaxLevel = p.VAULT_LEVEL_CAP;
+                GameplayUI_PolicyShowcase.Blink("Policy_Speculation");
+            }
+        }
+        ApplyKindModifiers(p);
+
+        if ((card is TroopSo || card is BuildSo) && p.BOOTCAMP_STACKS >= 1)
+        {
+            int year = (Wave.Data?.Wave ?? 0) + 1;
+            if (year > 1) AddBoost(new Boost(hp: year, damage: year), true, 0, false);
+            p.BOOTCAMP_STACKS--;
+            GameplayUI_PolicyShowcase.Blink("Policy_Bootcamp");
+            GameplayUI_HandCards.Instance?.RefreshCards();
+        }
+    }
+
+    // The first matching kind of the plot's first living entity; a multiplier of 1 or a count below 1 does nothing.
+    private void ApplyKindModifiers(PolicyVariables p)
+    {
+        void Damage(double m) { if (m != 1) AddBoost(new Boost(damage: m), false, 0, false); }
+        void Health(double m) { if (m != 1) AddBoost(new Boost(hp: m), false, 0, false); }
+        if (FirstEntityIs("Soldier"))
+        {
+            float m = p.SOLDIER_OVERALL_STATS_MULTIPLIER;
+            if (m != 1) AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critMultiplier: m, critChance: m), false, 0, false);
+        }
+        else if (FirstEntityIs("Exploder")) { if (p.ADDITIONAL_START_BOMBERS >= 1) AddTroops(p.ADDITIONAL_START_BOMBERS, AdjacentTroopEffect, false); }
+        else if (FirstEntityIs("Thief")) { if (p.THIEF_CRITICAL_MULTIPLIER != 1) AddBoost(new Boost(critMultiplier: p.THIEF_CRITICAL_MULTIPLIER), false, 0, false); }
+        else if (FirstEntityIs("Dispenser")) Damage(p.DISPENSER_ATTACK_STRENGTH_MULTIPLIER);
+        else if (FirstEntityIs("Elf")) Damage(p.ELF_ATTACK_STRENGTH_MULTIPLIER);
+        else if (FirstEntityIs("Boar")) Health(p.BOAR_HP_MUIPLIER);
+        else if (FirstEntityIs("Shaman")) Damage(p.SHAMAN_ATTACK_STRENGTH_MULTIPLIER);
+        else if (FirstEntityIs("Converter")) { if (p.CONVERTER_ATTACK_SPEED_MULTIPLIER != 1) AddBoost(new Boost(atkSpeed: 1.0 / p.CONVERTER_ATTACK_SPEED_MULTIPLIER), false, 0, false); }
+        else if (FirstEntityIs("LabRat")) { for (int i = 0; i < p.LAB_RAT_ADDITIONAL_START_RATS; i++) LevelUp(false); }
+        else if (FirstEntityIs("Defender")) Health(p.DEFENDERS_HP_MULTIPLIER);
+        else if (FirstEntityIs("Executioner")) Damage(p.EXECUTIONER_ATTACK_STRENGTH_MULTIPLIER);
+        else if (FirstEntityIs("WallMaker")) Health(p.WALLS_HP_MULTIPLIER);
+        else if (FirstEntityIs("Raptor"))
+        {
+            Damage(p.RAPTOR_ATTACK_STRENGTH_MULTIPLIER);
+            double g = p.RAPTOR_GIGASAUR_MULTIPLIER;
+            if (g != 1)
+            {
+                Damage(g);
+                SetEntitiesSize((float)Math.Clamp(g * EntitySize, 1, 10));
+            }
+        }
+        else if (FirstEntityIs("Hourglass")) { if (p.HOURGLASS_ATTACK_SPEED_MULTIPLIER != 1) AddBoost(new Boost(atkSpeed: p.HOURGLASS_ATTACK_SPEED_MULTIPLIER), false, 0, false); }
+        else if (FirstEntityIs("Orbiter")) Damage(p.ORBITER_STRENGTH_MULTIPLIER);
+        else if (FirstEntityIs("Blacksmith")) { if (p.SMITH_TOWER_ENABLED && Placed is BuildSo build) build.Offensive = true; }
+    }
+
+    /// <summary>Every placement, a level-up by the same card included: the troops some kinds and decrees add.</summary>
+    public void ApplyEveryTimePlacementPolicyModifiers(CardSo card)
+    {
+        if (MultiplayerEnemyArea || card == null || card is SpellSo || !TryGetFirstAlive(out _)) return;
+        var p = PolicyVariables.GetInstance(false);
+        if (card is TroopSo && card.Owner == CardOwnership.KingOfNature && p.NATURE_ADDITIONAL_TROOPS > 0)
+            AddTroops(p.NATURE_ADDITIONAL_TROOPS, AdjacentTroopEffect, false);
+        int n = FirstEntityIs("Paladin") ? p.ADDITIONAL_START_PALADINS : FirstEntityIs("Balista") ? p.BALISTA_ADDITIONAL_START_TROOPS : 0;
+        if (n > 0) AddTroops(n, AdjacentTroopEffect, false);
+    }
+
+    private const string AdjacentTroopEffect = "SpawnRandomAdjacentTroopEffect";
+
+    /// <summary>The plot's first living entity is of the entity class named so, or derives from it.</summary>
+    public bool FirstEntityIs(string entityClass)
+    {
+        for (var t = GetPlacedType(); t != null; t = t.BaseType)
+            if (string.Equals(t.Name, entityClass, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    // A catalogue spell put on this plot as if dropped on it, the given number of times.
+    private void ApplyCatalogueSpell(string name, int times)
+    {
+        if (times < 1) return;
+        var entities = GameEntitiesSO.Current;
+        var spell = entities?[name] ?? entities?[name.Replace(" ", "", StringComparison.Ordinal)];
+        if (spell is not SpellSo)
+        {
+            Log.Warning("[KingdomArea] The spell '" + name + "' is not in the catalogue; the decree's copies are left out.");
+            return;
+        }
+        for (int i = 0; i < times; i++) SetCard(spell);
+    }
+}

@@ -1,0 +1,178 @@
+namespace Velmora.Game.UI.Run.Events;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
+
+/// <summary>What the diplomat comes for: peace, war, a ranked war after an opponent's death, a ranked sabotage.</summary>
+public enum DiplomatType { Peace = 0, War = 1, multiplayerWar = 2, Sabotage = 3 }
+
+/// <summary>How a diplomat's introduction ends.</summary>
+public enum DiplomatIntroduction
+{
+    /// <summary>Kings are offered: continue leads to the choice.</summary>
+    Choice,
+    /// <summary>No other king is an enemy: continue closes the diplomat.</summary>
+    AllPeace,
+    /// <summary>No king is left to declare war on: continue closes the diplomat.</summary>
+    AllWar,
+    /// <summary>Peace with the last other enemy would leave no war: the diplomat closes at once, without a showcase.</summary>
+    LastEnemy,
+}
+
+/// <summary>
+/// The diplomat's rules, apart from its look: the kings a visit offers (at most two, a reroll avoiding the last roll
+/// where it can), the paid reroll, and the pick that makes a king a friend or an enemy for the rest of the run.
+/// </summary>
+public sealed class Diplomat
+{
+    public const int DIPLOMAT_CHOICES = 2;
+
+    private readonly Queue<DiplomatType> m_QueuedTypes = new();
+    private List<KingAffection> m_LastRollKings = new();
+    private readonly List<KingAffection> m_Offers = new();
+
+    /// <summary>The type of the current or last visit.</summary>
+    public DiplomatType Type { get; private set; }
+    public IReadOnlyList<KingAffection> Offers => m_Offers;
+    public IReadOnlyCollection<DiplomatType> QueuedTypes => m_QueuedTypes;
+    /// <summary>Rerolls during this visit, and those of them that advanced the run's reroll count.</summary>
+    public int RerolledTimes { get; private set; }
+    public int RerolledTimesWithCost { get; private set; }
+    /// <summary>A visit is open and no king has been picked yet.</summary>
+    public bool IsOpen { get; private set; }
+    public RandomSource Random;
+
+    private static GameplayData Data => Wave.Data;
+
+    public static DiplomatType GetBaseDiplomatType(DiplomatType type) => type switch
+    {
+        DiplomatType.multiplayerWar => DiplomatType.War,
+        DiplomatType.Sabotage => DiplomatType.Peace,
+        _ => type,
+    };
+
+    public static bool IsWar(DiplomatType type) => GetBaseDiplomatType(type) == DiplomatType.War;
+
+    public void SetType(DiplomatType type)
+    {
+        Type = type;
+        m_QueuedTypes.Enqueue(type);
+    }
+
+    public void ClearQueuedTypes() => m_QueuedTypes.Clear();
+
+    /// <summary>Opens a visit with the next queued type (else the last one) and draws its first kings.</summary>
+    public void Open()
+    {
+        if (m_QueuedTypes.Count > 0) Type = m_QueuedTypes.Dequeue();
+        RerolledTimes = 0;
+        RerolledTimesWithCost = 0;
+        m_LastRollKings = new List<KingAffection>();
+        IsOpen = true;
+        Draw();
+    }
+
+    public void Close() => IsOpen = false;
+
+    private static bool IsPlayerKing(KingAffection k) => k?.Scriptable != null && Wave.PlayerKing?.Scriptable == k.Scriptable;
+
+    /// <summary>The kings this visit may offer: enemies (but the player's own) for peace, friends for war.</summary>
+    public List<KingAffection> Candidates()
+    {
+        var d = Data;
+        if (d == null) return new List<KingAffection>();
+        var source = IsWar(Type) ? d.FriendlyKings : d.EnemyKings;
+        return source.Where(k => k != null && k.IsEnabled && (IsWar(Type) || !IsPlayerKing(k))).ToList();
+    }
+
+    /// <summary>How the introduction ends for the current type and the run's kings.</summary>
+    public DiplomatIntroduction Introduction()
+    {
+        var d = Data;
+        if (d == null) return IsWar(Type) ? DiplomatIntroduction.AllWar : DiplomatIntroduction.AllPeace;
+        if (IsWar(Type)) return Candidates().Count > 0 ? DiplomatIntroduction.Choice : DiplomatIntroduction.AllWar;
+        var enemies = d.EnemyKings;
+        if (enemies.Count == 0 || enemies.Count == 1 && IsPlayerKing(enemies[0])) return DiplomatIntroduction.AllPeace;
+        if (enemies.Count == 1) return DiplomatIntroduction.LastEnemy;
+        return DiplomatIntroduction.Choice;
+    }
+
+    /// <summary>Draws up to two kings; the first avoids the previous roll while another candidate exists.</summary>
+    public void Draw()
+    {
+        m_Offers.Clear();
+        var candidates = Candidates();
+        var random = Random ?? Velmora.Engine.Core.Random.Shared;
+        for (int i = 0; i < DIPLOMAT_CHOICES && candidates.Count > 0; i++)
+        {
+            var pool = candidates;
+            if (i == 0 && m_LastRollKings.Count > 0)
+            {
+                var fresh = candidates.Where(k => !m_LastRollKings.Contains(k)).ToList();
+                if (fresh.Count > 0) pool = fresh;
+            }
+            var king = pool[random.Range(0, pool.Count)];
+            candidates.Remove(king);
+            m_Offers.Add(king);
+        }
+        m_LastRollKings = new List<KingAffection>(m_Offers);
+    }
+
+    /// <summary>The price of the next reroll (the run's count of paid diplomat rerolls).</summary>
+    public int NextRollCost => Data?.GetRerollCost(Data.DiplomatRerollTimes) ?? 0;
+    /// <summary>Payroll pays the first reroll of a visit.</summary>
+    public bool PayrollApplies => RerolledTimes == 0 && EventScreenSeams.PayrollStacks() > 0;
+    /// <summary>Free rerolls left: the run's count when the visit opens, the visit's own after a reroll.</summary>
+    public int FreeRerollsLeft => Data?.GetFreeRerollsLeft(RerolledTimes == 0 ? Data.DiplomatRerollTimes : RerolledTimesWithCost) ?? 0;
+
+    /// <summary>A reroll for gold; false (and "Terrain_Cancel_Place") when the gold does not cover it.</summary>
+    public bool Reroll()
+    {
+        var d = Data;
+        if (!IsOpen || d == null) return false;
+        int cost = NextRollCost;
+        bool payroll = PayrollApplies;
+        if (!EventRerolls.Begin(d, cost, payroll)) return false;
+        EventRerolls.Pay(d, cost, payroll);
+        if (!EventRerolls.UseFreePersistentReroll()) { d.DiplomatRerollTimes++; RerolledTimesWithCost++; }
+        RerolledTimes++;
+        if (RerolledTimes >= LootShop.AchievementJustOneMoreRerolls) EventScreenSeams.Unlock(AchievementId.JustOneMore);
+        Draw();
+        return true;
+    }
+
+    /// <summary>
+    /// Makes an offered king a friend (peace, sabotage) or an enemy (war) for the rest of the run; true when it was
+    /// picked. Only the first pick of a visit counts.
+    /// </summary>
+    public bool Pick(KingAffection king)
+    {
+        var d = Data;
+        if (!IsOpen || d == null || king == null || !m_Offers.Contains(king)) return false;
+        IsOpen = false;
+        bool wasEnemy = king.IsEnemy;
+        var owner = king.Owner;
+        if (IsWar(Type))
+        {
+            king.BecomeEnemy();
+            if (!wasEnemy)
+            {
+                d.DiplomatMadeEnemies.Add(owner);
+                if (d.DiplomatMadeFriends.Contains(owner)) EventScreenSeams.Unlock(AchievementId.ToxicRelationship);
+            }
+        }
+        else
+        {
+            king.BecomeFriends();
+            if (wasEnemy)
+            {
+                d.DiplomatMadeFriends.Add(owner);
+                if (d.DiplomatMadeEnemies.Contains(owner)) EventScreenSeams.Unlock(AchievementId.ToxicRelationship);
+            }
+        }
+        return true;
+    }
+}

@@ -1,0 +1,547 @@
+namespace Velmora.Game.UI.Run.Events;
+
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Engine.Text;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Animations;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run.Compendium;
+using Velmora.Game.UI.Widgets;
+using Input = Velmora.Game.App.Inputs.Input;
+
+/// <summary>
+/// The diplomat between years: an introduction typed out letter by letter, then at most two kings as cards; the
+/// king picked becomes a friend or an enemy for the rest of the run. The rules are <see cref="Diplomat"/>'s.
+/// </summary>
+public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
+{
+    public const float CardWidth = 420f, CardHeight = 560f, CardGap = 60f;
+    public const float TypewriterStep = 0.007f;
+
+    public readonly Diplomat Diplomat = new();
+    private readonly List<DiplomatV2Card> m_Cards = new();
+    private readonly List<CompendiumFace> m_EnemyKingFaces = new();
+    private GameObject m_Screen01, m_Screen02;
+    private Label m_Title01, m_Title02, m_Subtitle02;
+    private RichTextLabel m_Subtitle01;
+    private GButton m_ContinueBtn, _rerollBtn, m_ChangeViewBtn;
+    private Label _rerollTxt, _freeRerollTxt;
+    private RectTransform m_CardsHolder, m_EnemyKingFacesHolder;
+    private CanvasGroup m_Holder;
+    private Image m_Dim;
+    private bool m_DiplomatOn, m_IsTerrainViewActive;
+    private Action m_Continue;
+
+    public static bool OnScreen { get; private set; }
+    /// <summary>The king cards are on screen (not the kingdom view).</summary>
+    public static bool IsVisibleNow => GameplayUI.DiplomatView?.m_DiplomatOn ?? false;
+    public override bool IsVisible => IsActive() && !m_IsTerrainViewActive;
+    public IReadOnlyList<DiplomatV2Card> Cards => m_Cards;
+    public IReadOnlyList<CompendiumFace> Faces => m_EnemyKingFaces;
+    /// <summary>The introduction's text has been typed out and its continue button waits.</summary>
+    public bool IntroductionTyped => m_ContinueBtn != null && m_ContinueBtn.GameObject.ActiveSelf && (m_Screen01?.ActiveSelf ?? false);
+    public bool ChoiceShown => m_Screen02 != null && m_Screen02.ActiveSelf;
+    public string IntroductionText => m_Subtitle01?.Text ?? "";
+
+    public static void ResetStaticState() => OnScreen = false;
+
+    public void SetType(DiplomatType type) => Diplomat.SetType(type);
+    public void ClearQueuedTypes() => Diplomat.ClearQueuedTypes();
+
+    public static GameplayUI_DiplomatView Build(RectTransform parent)
+    {
+        var go = new GameObject("DiplomatView", parent, rectTransform: true);
+        go.RectTransform.Stretch();
+        var view = go.AddComponent<GameplayUI_DiplomatView>();
+        view.m_Dim = go.AddComponent<Image>();
+        view.m_Dim.Color = new Color(0.03f, 0.02f, 0.06f, 0.78f);
+        view.m_Dim.RaycastTarget = true;
+        var holder = new GameObject("Holder", go.Transform, rectTransform: true);
+        holder.RectTransform.Stretch();
+        view.m_Holder = holder.AddComponent<CanvasGroup>();
+
+        // The introduction.
+        view.m_Screen01 = new GameObject("Screen01", holder.Transform, rectTransform: true);
+        view.m_Screen01.RectTransform.Stretch();
+        view.m_Title01 = WidgetKit.Text("Title", view.m_Screen01.Transform, "", 72, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view.m_Title01.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 250), new Vector2(1400, 100), new Vector2(0.5f, 0.5f));
+        view.m_Subtitle01 = MenuKit.Paragraph("Subtitle", view.m_Screen01.Transform, 40, WidgetStyle.Ink);
+        view.m_Subtitle01.HorizontalAlignment = HorizontalAlignment.Center;
+        WidgetKit.Place(view.m_Subtitle01.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(1200, 280), new Vector2(0.5f, 0.5f));
+        view.m_ContinueBtn = WidgetKit.Button("ContinueBtn", view.m_Screen01.Transform, GameplayUI_Warnings.T("Blessing_Continue", "Continue"));
+        WidgetKit.Place(view.m_ContinueBtn.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, -220), new Vector2(380, 84), new Vector2(0.5f, 0.5f));
+        view.m_ContinueBtn.OnClick.AddListener(() => view.m_Continue?.Invoke());
+
+        // The choice.
+        view.m_Screen02 = new GameObject("Screen02", holder.Transform, rectTransform: true);
+        view.m_Screen02.RectTransform.Stretch();
+        view.m_Title02 = WidgetKit.Text("Title", view.m_Screen02.Transform, "", 64, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view.m_Title02.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(1400, 90), new Vector2(0.5f, 1));
+        view.m_Subtitle02 = WidgetKit.Text("Subtitle", view.m_Screen02.Transform, "", 36, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view.m_Subtitle02.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -150), new Vector2(1400, 60), new Vector2(0.5f, 1));
+        var cards = new GameObject("CardsHolder", view.m_Screen02.Transform, rectTransform: true);
+        WidgetKit.Place(cards.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1100, CardHeight), new Vector2(0.5f, 0.5f));
+        view.m_CardsHolder = cards.RectTransform;
+        var faces = new GameObject("EnemyKingFaces", view.m_Screen02.Transform, rectTransform: true);
+        WidgetKit.Place(faces.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(110, 900), new Vector2(0, 0.5f));
+        var column = faces.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 10;
+        column.ChildAlignment = TextAnchor.MiddleCenter;
+        column.ChildControlWidth = column.ChildControlHeight = false;
+        view.m_EnemyKingFacesHolder = faces.RectTransform;
+        view._rerollBtn = WidgetKit.Button("RerollBtn", view.m_Screen02.Transform, "");
+        WidgetKit.Place(view._rerollBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(-210, 60), new Vector2(380, 80), new Vector2(0.5f, 0));
+        view._rerollTxt = view._rerollBtn.GameObject.GetComponentInChildren<Label>(true);
+        view._freeRerollTxt = WidgetKit.Text("FreeRerolls", view._rerollBtn.Transform, "", 26, TextAnchor.MiddleCenter);
+        WidgetKit.Place(view._freeRerollTxt.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(10, 10), new Vector2(70, 40), new Vector2(1, 1));
+        view._rerollBtn.OnClick.AddListener(view.Reroll);
+        // Outside the holder: it stays while the cards fade away for the kingdom view.
+        view.m_ChangeViewBtn = WidgetKit.Button("ChangeViewBtn", go.Transform, GameplayUI_Warnings.T("GameplayUI_ChangeView", "Kingdom"));
+        WidgetKit.Place(view.m_ChangeViewBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(210, 60), new Vector2(380, 80), new Vector2(0.5f, 0));
+        view.m_ChangeViewBtn.OnClick.AddListener(view.ChangeView);
+        go.SetActive(false);
+        return view;
+    }
+
+    private static string T(string term, string fallback) => GameplayUI_Warnings.T(term, fallback);
+
+    public override void Show()
+    {
+        base.Show();
+        Diplomat.Open();
+        var type = Diplomat.Type;
+        if (type == DiplomatType.Sabotage)
+        {
+            CardUI.SetBlurOpacity(0f, 0.5f);
+            CardUI.SetRedBlurOpacity(1f, 0.5f);
+        }
+        string baseName = Diplomat.GetBaseDiplomatType(type).ToString();
+        if (m_Subtitle02 != null)
+            m_Subtitle02.Text = type == DiplomatType.Sabotage ? T("WaveType_Sabotage_Desc", "")
+                : T("GameplayUI_DiplomatView_Subtitle" + baseName, baseName == "War" ? "Choose a king to declare war on" : "Choose a king to make peace with");
+        string title = T("GameplayUI_DiplomatView_Title", "A Diplomat Arrives");
+        if (m_Title01 != null) m_Title01.Text = title;
+        if (m_Title02 != null) m_Title02.Text = title;
+        m_IsTerrainViewActive = false;
+        m_DiplomatOn = true;
+        OnScreen = true;
+        SetHolderVisible(true);
+        m_ChangeViewBtn?.GameObject.SetActive(false);
+        CreateEnemyKingFaces();
+        CreateDiplomatCards();
+        RefreshRerollLabel();
+        GameplayUI.PolicyShowcase?.Hide();
+        m_Screen02?.SetActive(false);
+        ShowIntroduction();
+    }
+
+    public override void Hide()
+    {
+        Routine.Stop("TypewriterEffect", this);
+        OnScreen = false;
+        m_DiplomatOn = false;
+        m_IsTerrainViewActive = false;
+        GameplayUI.Vignette?.Hide();
+        DeleteCards();
+        base.Hide();
+    }
+
+    // ---- the introduction ----
+
+    private void ShowIntroduction()
+    {
+        m_Screen01?.SetActive(true);
+        if (Diplomat.Type == DiplomatType.Sabotage) UISound.Play("UI_CardSelectedReward");
+        Routine.Play("TypewriterEffect", TypewriterEffect(), this, GameObject);
+    }
+
+    private IEnumerator TypewriterEffect()
+    {
+        if (m_Subtitle01 != null) m_Subtitle01.Text = "";
+        m_ContinueBtn?.GameObject.SetActive(false);
+        string text;
+        bool war = Diplomat.IsWar(Diplomat.Type);
+        switch (Diplomat.Introduction())
+        {
+            case DiplomatIntroduction.AllPeace:
+                text = T("Diplomacy_AllPeace", "No king stands against you.");
+                m_Continue = HideAll;
+                break;
+            case DiplomatIntroduction.AllWar:
+                text = T("Diplomacy_AllWar", "Every king is already at war with you.");
+                m_Continue = HideAll;
+                break;
+            case DiplomatIntroduction.LastEnemy:
+                // Peace with the last other enemy would leave no war: nobody is offered and no enemies are shown.
+                GameplayUI.UnregisterNextUI(GameplayUI.EnemyShowcase);
+                HideAll();
+                yield break;
+            default:
+                text = war ? T("DiplomatIntroduction_War", "") : T("DiplomatIntroduction_Peace", "");
+                m_Continue = ContinueBtn_Click;
+                break;
+        }
+        var typed = new System.Text.StringBuilder();
+        int i = 0;
+        while (i < text.Length)
+        {
+            if (Input.AnyMouseButtonDown?.IsDown ?? false) break;
+            typed.Append(text[i++]);
+            // A rich-text tag is shown whole and silently.
+            if (text[i - 1] == '<')
+                while (i < text.Length && text[i - 1] != '>') typed.Append(text[i++]);
+            else Audio.UI("UI_ButtonHover").SetPitch(0.9f, 1.1f).Play();
+            if (m_Subtitle01 != null) m_Subtitle01.Text = typed.ToString();
+            yield return new WaitForSeconds(TypewriterStep);
+        }
+        if (m_Subtitle01 != null) m_Subtitle01.Text = text;
+        m_ContinueBtn?.GameObject.SetActive(true);
+        UISelection.SelectObject(m_ContinueBtn?.GameObject);
+    }
+
+    /// <summary>Skips the typing: the whole text and the continue button at once.</summary>
+    public void SkipTyping()
+    {
+        if (!Routine.IsPlaying("TypewriterEffect", this)) return;
+        Routine.Stop("TypewriterEffect", this);
+        var intro = Diplomat.Introduction();
+        string text = intro switch
+        {
+            DiplomatIntroduction.AllPeace => T("Diplomacy_AllPeace", ""),
+            DiplomatIntroduction.AllWar => T("Diplomacy_AllWar", ""),
+            _ => Diplomat.IsWar(Diplomat.Type) ? T("DiplomatIntroduction_War", "") : T("DiplomatIntroduction_Peace", ""),
+        };
+        if (m_Subtitle01 != null) m_Subtitle01.Text = text;
+        m_ContinueBtn?.GameObject.SetActive(true);
+        UISelection.SelectObject(m_ContinueBtn?.GameObject);
+    }
+
+    /// <summary>The introduction's continue: to the choice, or out when nobody is offered.</summary>
+    public void Continue()
+    {
+        if (!IsActive() || !(m_Screen01?.ActiveSelf ?? false)) return;
+        SkipTyping();
+        m_Continue?.Invoke();
+    }
+
+    private void ContinueBtn_Click()
+    {
+        m_Screen01?.SetActive(false);
+        m_Screen02?.SetActive(true);
+        m_ChangeViewBtn?.GameObject.SetActive(true);
+        RefreshSwordIcons();
+        UpdateNavigations();
+        FocusFirstCard();
+    }
+
+    private void HideAll()
+    {
+        m_Screen01?.SetActive(false);
+        Diplomat.Close();
+        CardUI.SetState(UIState.None);
+        Close();
+    }
+
+    // ---- the choice ----
+
+    private void CreateEnemyKingFaces()
+    {
+        foreach (var f in m_EnemyKingFaces) if (f != null) Destroy(f.GameObject);
+        m_EnemyKingFaces.Clear();
+        if (m_EnemyKingFacesHolder == null) return;
+        var kings = Wave.Options?.Kings;
+        if (kings == null) return;
+        foreach (var entry in kings.GroupArray)
+        {
+            if (entry?.King == null || !entry.Playable || entry.King.Owner == Velmora.Game.Run.Cards.CardOwnership.Joker) continue;
+            var face = CompendiumFace.Create(m_EnemyKingFacesHolder, 84);
+            face.Setup(entry, entry.King.Face, true, null, OpenCompendium);
+            face.Select(false, 0f, true);
+            m_EnemyKingFaces.Add(face);
+        }
+        RefreshSwordIcons();
+    }
+
+    private void RefreshSwordIcons()
+    {
+        var enemies = Wave.Data?.EnemyKings;
+        foreach (var f in m_EnemyKingFaces)
+            f?.EnableEnemySwordIcon(enemies != null && enemies.Any(e => e?.Scriptable != null && e.Scriptable == f.king?.King));
+    }
+
+    private void CreateDiplomatCards()
+    {
+        DeleteCards();
+        var offers = Diplomat.Offers;
+        float total = offers.Count * CardWidth + Math.Max(0, offers.Count - 1) * CardGap;
+        for (int i = 0; i < offers.Count; i++)
+        {
+            var card = DiplomatV2Card.Build(m_CardsHolder ?? RectTransform, new Vector2(CardWidth, CardHeight));
+            card.RectTransform.AnchoredPosition = new Vector2(-total / 2 + CardWidth / 2 + i * (CardWidth + CardGap), 0);
+            card.Setup(offers[i], Diplomat.Type);
+            card.RegisterClickEvent(OnSelectCard);
+            m_Cards.Add(card);
+            card.Blink();
+        }
+        UpdateNavigations();
+    }
+
+    private void DeleteCards()
+    {
+        foreach (var c in m_Cards)
+        {
+            if (c == null) continue;
+            c.UnregisterClickEvent(OnSelectCard);
+            Destroy(c.GameObject);
+        }
+        m_Cards.Clear();
+    }
+
+    /// <summary>The pick: the king becomes a friend or an enemy, and the diplomat leaves.</summary>
+    public void OnSelectCard(KingAffection king)
+    {
+        if (!m_DiplomatOn || !ChoiceShown) return;
+        var type = Diplomat.Type;
+        if (!Diplomat.Pick(king)) return;
+        UISound.Play(Diplomat.IsWar(type) ? "Terrain_Place" : "UI_CardSelectedReward");
+        foreach (var c in m_Cards) c?.UnregisterClickEvent(OnSelectCard);
+        m_Screen02?.SetActive(false);
+        CardUI.SetState(UIState.None);
+        Close();
+    }
+
+    public void Reroll()
+    {
+        if (!m_DiplomatOn || m_IsTerrainViewActive || !ChoiceShown) return;
+        if (!Diplomat.Reroll()) return;
+        CreateDiplomatCards();
+        RefreshRerollLabel();
+        FocusFirstCard();
+    }
+
+    private void RefreshRerollLabel()
+    {
+        if (_rerollTxt != null)
+        {
+            var t = T("GameplayUI_MerchantView_RerollBtn", "Reroll {VAR1}");
+            string value = Diplomat.PayrollApplies
+                ? "+" + (10 * EventScreenSeams.PayrollStacks()).ToString(CultureInfo.CurrentCulture)
+                : Diplomat.NextRollCost.ToString(CultureInfo.CurrentCulture);
+            _rerollTxt.Text = t.Replace("{VAR1}", value, StringComparison.Ordinal);
+        }
+        int free = Diplomat.FreeRerollsLeft;
+        if (_freeRerollTxt != null)
+        {
+            _freeRerollTxt.Text = string.Format(CultureInfo.CurrentCulture, "x{0}", free);
+            _freeRerollTxt.GameObject.SetActive(free > 1);
+        }
+    }
+
+    // ---- the kingdom view ----
+
+    public void ChangeView()
+    {
+        if (!OnScreen || !ChoiceShown && !m_IsTerrainViewActive) return;
+        if (m_IsTerrainViewActive) ShowCards(); else ShowCamp();
+    }
+
+    public void ShowCamp()
+    {
+        m_DiplomatOn = false;
+        m_IsTerrainViewActive = true;
+        SetHolderVisible(false);
+        GameplayUI.HandCards?.Show();
+        GameplayUI.PlacingView?.ShowTimeline(false);
+        CardUI.SetBlurOpacity(0f, 0.5f);
+        CardUI.SetRedBlurOpacity(0f, 0.5f);
+        UISelection.SelectObject(m_ChangeViewBtn?.GameObject);
+    }
+
+    public void ShowCards()
+    {
+        m_IsTerrainViewActive = false;
+        m_DiplomatOn = true;
+        SetHolderVisible(true);
+        GameplayUI.HandCards?.Hide();
+        GameplayUI.PlacingView?.HideTimeline(true);
+        if (Diplomat.Type == DiplomatType.Sabotage) CardUI.SetRedBlurOpacity(1f, 0.5f); else CardUI.SetBlurOpacity(1f, 0.5f);
+        UpdateNavigations();
+        FocusFirstCard();
+    }
+
+    private void SetHolderVisible(bool visible)
+    {
+        if (m_Holder != null)
+        {
+            m_Holder.Alpha = visible ? 1 : 0;
+            m_Holder.Interactable = m_Holder.BlocksRaycasts = visible;
+        }
+        if (m_Dim != null) { m_Dim.Enabled = visible; m_Dim.RaycastTarget = visible; }
+    }
+
+    // ---- the compendium ----
+
+    private void OpenCompendium(CompendiumFace face)
+    {
+        if (face?.king?.King == null || !m_DiplomatOn) return;
+        var compendium = GameplayUI.Compendium;
+        if (compendium == null) return;
+        SetHolderVisible(false);
+        m_DiplomatOn = false;
+        compendium.Show(face.king.King, ReturnFromCompendium);
+    }
+
+    private void ReturnFromCompendium()
+    {
+        if (!IsActive()) return;
+        m_DiplomatOn = true;
+        SetHolderVisible(true);
+        FocusFirstCard();
+    }
+
+    // ---- focus ----
+
+    public void FocusFirstCard()
+    {
+        var first = m_Cards.FirstOrDefault();
+        UISelection.SelectObject(first != null ? first.GameObject : _rerollBtn?.GameObject);
+    }
+
+    private void UpdateNavigations()
+    {
+        var firstFace = m_EnemyKingFaces.FirstOrDefault();
+        var firstCard = m_Cards.FirstOrDefault();
+        for (int i = 0; i < m_Cards.Count; i++)
+            m_Cards[i].Navigation = Navigation.Explicit(null, _rerollBtn, i > 0 ? m_Cards[i - 1] : firstFace, i + 1 < m_Cards.Count ? m_Cards[i + 1] : null);
+        for (int j = 0; j < m_EnemyKingFaces.Count; j++)
+            m_EnemyKingFaces[j].Navigation = Navigation.Explicit(j > 0 ? m_EnemyKingFaces[j - 1] : null,
+                j + 1 < m_EnemyKingFaces.Count ? m_EnemyKingFaces[j + 1] : null, null, (Selectable)firstCard ?? _rerollBtn);
+        if (_rerollBtn != null) _rerollBtn.Navigation = Navigation.Explicit(firstCard, m_ChangeViewBtn, firstFace, m_ChangeViewBtn);
+        if (m_ChangeViewBtn != null) m_ChangeViewBtn.Navigation = Navigation.Explicit(_rerollBtn, null, firstFace, null);
+    }
+
+    protected override void Update()
+    {
+        if (!OnScreen || (GameplayUI.PauseMenu?.IsActive() ?? false)) return;
+        if (m_Screen01 != null && m_Screen01.ActiveSelf) return;
+        if (Input.ShowTooltips?.IsDown ?? false) ChangeView();
+        else if (m_DiplomatOn && (Input.Reroll?.IsDown ?? false) && Input.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad) Reroll();
+    }
+}
+
+/// <summary>A king offered by the diplomat: the king's preview card and coloured name; a click or Submit picks it.</summary>
+public sealed class DiplomatV2Card : Selectable, IPointerClickHandler, ISubmitHandler
+{
+    private static readonly Color Plain = new(0.13f, 0.12f, 0.16f, 0.98f), Lit = new(0.22f, 0.2f, 0.28f, 1f);
+    public Image Frame, Icon;
+    public RichTextLabel Title;
+    public UICanvasBlinkAnimation m_BlinkAnimation;
+    public KingAffection King { get; private set; }
+    public DiplomatType Type { get; private set; }
+    private readonly List<Action<KingAffection>> m_OnClick = new();
+
+    public bool Selected => EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == GameObject;
+
+    public static DiplomatV2Card Build(RectTransform parent, Vector2 size)
+    {
+        var go = new GameObject("DiplomatCard", parent, rectTransform: true);
+        WidgetKit.Place(go.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
+        var card = go.AddComponent<DiplomatV2Card>();
+        card.Frame = go.AddComponent<Image>();
+        card.Frame.Color = Plain;
+        card.Frame.RaycastTarget = true;
+        card.TargetGraphic = card.Frame;
+        var icon = new GameObject("Icon", go.Transform, rectTransform: true);
+        WidgetKit.Place(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(size.X - 60, size.Y - 150), new Vector2(0.5f, 1));
+        card.Icon = icon.AddComponent<Image>();
+        card.Icon.PreserveAspect = true;
+        card.Icon.RaycastTarget = false;
+        card.Title = MenuKit.Paragraph("Title", go.Transform, 44, WidgetStyle.Ink);
+        card.Title.HorizontalAlignment = HorizontalAlignment.Center;
+        card.Title.VerticalAlignment = VerticalAlignment.Middle;
+        WidgetKit.Place(card.Title.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 30), new Vector2(-30, 70), new Vector2(0.5f, 0));
+        var flash = WidgetKit.Box("Blink", go.Transform, new Color(1f, 1f, 1f, 0.6f));
+        flash.RectTransform.Stretch();
+        flash.RaycastTarget = false;
+        flash.GameObject.AddComponent<CanvasGroup>().Alpha = 0;
+        card.m_BlinkAnimation = flash.GameObject.AddComponent<UICanvasBlinkAnimation>();
+        return card;
+    }
+
+    public void Setup(KingAffection king, DiplomatType type)
+    {
+        King = king;
+        Type = type;
+        var so = king?.Scriptable;
+        if (so == null) return;
+        if (Icon != null)
+        {
+            Icon.Sprite = type == DiplomatType.Sabotage && so.RebellionCard != null ? so.RebellionCard : so.KingPreviewCard ?? so.Face;
+            Icon.Color = Icon.Sprite != null ? Color.white : so.KingColor;
+        }
+        if (Title != null) Title.Text = so.ProcessStringProperties("<color=#{KINGCOLOR}>{KING}</color>");
+    }
+
+    public void RegisterClickEvent(Action<KingAffection> handler) { if (handler != null) m_OnClick.Add(handler); }
+    public void UnregisterClickEvent(Action<KingAffection> handler) => m_OnClick.Remove(handler);
+
+    /// <summary>Picks this card, as a click does.</summary>
+    public void Click()
+    {
+        foreach (var h in m_OnClick.ToArray())
+        {
+            try { h(King); } catch (Exception e) { Log.Exception(e, "DiplomatV2Card"); }
+        }
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (e.PointerId > -2) Click();
+    }
+
+    public void OnSubmit(BaseEventData e)
+    {
+        if (Selected) Click();
+    }
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        Velmora.Game.App.Inputs.Cursor.Texture = Velmora.Game.App.Inputs.Cursor.Textures?.HandCursor;
+        if (Selected) return;
+        UISelection.SelectObject(GameObject);
+    }
+
+    public override void OnPointerExit(PointerEventData e)
+    {
+        base.OnPointerExit(e);
+        Velmora.Game.App.Inputs.Cursor.Texture = Velmora.Game.App.Inputs.Cursor.Textures?.NormalCursor;
+    }
+
+    public override void OnSelect(BaseEventData e)
+    {
+        base.OnSelect(e);
+        UISound.Play("UI_CardHovered");
+        if (Frame != null) Frame.Color = Lit;
+        Transform.LocalScale = new Vector3(1.05f, 1.05f, 1f);
+    }
+
+    public override void OnDeselect(BaseEventData e)
+    {
+        base.OnDeselect(e);
+        if (Frame != null) Frame.Color = Plain;
+        Transform.LocalScale = Vector3.One;
+    }
+
+    public void Blink() => m_BlinkAnimation?.Blink();
+}

@@ -1,0 +1,38 @@
+namespace Velmora.Tests.Decrees;
+
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Tests.UI.Run;
+using Xunit;
+
+/// <summary>The decrees' values a troop card meets when it first lands on a plot of a running game.</summary>
+public sealed class PlacementDecreeTests : InRunFixture
+{
+    private KingdomArea PlaceFrom(Velmora.Game.UI.Run.GameplayUI_HandCards hand)
+    {
+        var card = CardOfType<TroopSo>(hand).Card;
+        Assert.True(hand.Place(card));
+        Host.Step(5);
+        return KingdomAreaManager.Areas.First(a => a.HasPlaced && a.Placed.Equals(card));
+    }
+
+    [Fact]
+    public void Without_decrees_a_first_troop_placement_keeps_its_stats_and_settlement_triples_them()
+    {
+        var hand = StartRun();
+        var plain = PlaceFrom(hand);
+        Assert.Equal(1, plain.TotalBoost.HPBoost, 6);
+        Assert.Equal(1, plain.TotalBoost.AttackStrengthBoost, 6);
+
+        Wave.Data.AddPolicy(Policy.FindByAssetName("Settlement"));
+        PolicyVariables.Instance.BOOTCAMP_STACKS = 1;
+        var settled = PlaceFrom(hand);
+        // Settlement's three times; the boot camp spends its stack but adds nothing in the first year.
+        Assert.Equal(3, settled.TotalBoost.HPBoost, 4);
+        Assert.Equal(3, settled.TotalBoost.AttackStrengthBoost, 4);
+        Assert.Equal(1f / 3, (float)settled.TotalBoost.AttackDelayBoost, 4);
+        Assert.Equal(0, PolicyVariables.Instance.BOOTCAMP_STACKS);
+    }
+}
