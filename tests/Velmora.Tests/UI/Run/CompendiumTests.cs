@@ -109,6 +109,34 @@ public sealed class CompendiumTests : InRunFixture
     }
 
     [Fact]
+    public void The_face_column_scrolls_only_when_taller_than_its_area_and_follows_the_chosen_face()
+    {
+        StartRun();
+        var compendium = OpenFromPauseMenu();
+        Assert.False(compendium.ScrollbarShown);
+        // A column that fits stays where it is laid out.
+        var tops = compendium.Faces.Select(f => MathF.Round(f.RectTransform.ScreenRect.y)).ToList();
+        Host.Step(5);
+        Assert.Equal(tops, compendium.Faces.Select(f => MathF.Round(f.RectTransform.ScreenRect.y)));
+
+        // An area a face and a half tall: the column scrolls, starting at its top.
+        compendium._facesHolder.SizeDelta = new System.Numerics.Vector2(compendium._facesHolder.SizeDelta.X, compendium._faceSize * 1.5f);
+        compendium.Rebuild();
+        Host.Step(2);
+        Assert.True(compendium.ScrollbarShown);
+        Assert.Equal(1f, compendium.ScrollbarValue);
+        Assert.Equal(1f, compendium.ColumnScrollPosition, 2);
+        var last = compendium.Faces[^1];
+        last.Select(true, 0f, true);
+        Host.Step(2);
+        Assert.Equal(0f, compendium.ScrollbarValue);
+        Assert.Equal(0f, compendium.ColumnScrollPosition, 2);
+        var view = compendium._facesHolder.ScreenRect;
+        var face = last.RectTransform.ScreenRect;
+        Assert.InRange(face.y + face.height / 2, view.y, view.y + view.height);
+    }
+
+    [Fact]
     public void The_compendium_key_opens_it_over_the_pause_menu_and_closes_it_again()
     {
         const int C = 67;
