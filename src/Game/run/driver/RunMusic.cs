@@ -35,6 +35,10 @@ public sealed class RunMusic : IGameplayMusicRun, IWaveBeginEventListener, IWave
         GameplayAudioManager.RegisterYearEnd = m => { if (m == manager) { Wave.AddBeginListener(music); Wave.AddEndListener(music); } };
         GameplayAudioManager.UnregisterYearEnd = m => { if (m == manager) { Wave.RemoveBeginListener(music); Wave.RemoveEndListener(music); } };
         Wave.BattleMusic = () => EngineObject.IsAlive(manager) && manager.IsActiveAndEnabled ? manager.PlayBattleMusic() : null;
+        Velmora.Game.UI.Run.Events.EventScreenSeams.CalmMusic = back =>
+        {
+            if (EngineObject.IsAlive(manager)) manager.FadeCalmMusic(back ? manager.EnabledCalmMusicVolume : 0f);
+        };
         go.SetActive(true);
         return manager;
     }

@@ -17,7 +17,8 @@ using Velmora.Game.UI.Widgets;
 /// near the right edge (so it opens to the left), F7 beside a marker on the field, F8 the expansion tower
 /// with one free plot (construction mode opens), F9 the tower's popup, F10 a stack of the decree Iron Fist (its icon
 /// keeps a steady blink while a battle lasts), F11 its icon's blink as when its effect fires, F12 the coming year a
-/// peace diplomat year (with Shift a war diplomat year; the diplomat comes once the current year is won).
+/// peace diplomat year (with Shift a war diplomat year; the diplomat comes once the current year is won), F4 the run
+/// won at once (the result screen).
 /// </summary>
 public static class HudTestScene
 {
@@ -36,7 +37,7 @@ public static class HudTestScene
 /// <summary>The keys of the head-up display test; it goes with the run's battle scene.</summary>
 public sealed class HudTestKeys : Component
 {
-    private const int F5 = 294, F6 = 295, F7 = 296, F8 = 297, F9 = 298, F10 = 299, F11 = 300, F12 = 301, LeftShift = 340;
+    private const int F5 = 294, F6 = 295, F7 = 296, F8 = 297, F9 = 298, F10 = 299, F11 = 300, F12 = 301, F4 = 293, LeftShift = 340;
     private const string BlinkingDecree = "IronFist";
     private bool m_SawRun;
 
@@ -59,6 +60,8 @@ public sealed class HudTestKeys : Component
         if (InputDevices.GetKeyDown(F11)) GameplayUI.PolicyShowcase?.BlinkPolicyPreview(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree)?.ItemNameString);
         if (InputDevices.GetKeyDown(F12) && Velmora.Game.Run.Wave.Data is { } run)
             run.GetWaveType(run.Wave + 1).Type = InputDevices.GetKey(LeftShift) ? Velmora.Game.Run.Schedule.WaveType.WarDiplomacy : Velmora.Game.Run.Schedule.WaveType.Diplomacy;
+        if (InputDevices.GetKeyDown(F4) && Velmora.Game.Run.Wave.Data != null && Velmora.Game.Run.Wave.Outcome == Velmora.Game.Run.RunOutcome.None)
+            Velmora.Game.Run.Wave.OnCompleteGame(Velmora.Game.Run.EndUIType.Victory);
         if (InputDevices.GetKeyDown(F9))
         {
             var view = GameplayUI.ConstructionView;

@@ -75,6 +75,30 @@ public sealed class EndOfRunTests : MenuTestBase
         Assert.True(stats.NewGameBtn.Interactable);
     }
 
+    [Theory]
+    [InlineData(EndUIType.Victory, false, "Confetti")]
+    [InlineData(EndUIType.VictoryYear99, true, "Confetti")]
+    [InlineData(EndUIType.Defeat, false, "Blood")]
+    [InlineData(EndUIType.Victory, true, null)]
+    public void The_result_rains_its_effect_and_fades_the_calm_music_until_the_run_goes_on(EndUIType type, bool ranked, string effect)
+    {
+        var music = new List<bool>();
+        EventScreenSeams.CalmMusic = music.Add;
+        Wave.Data = new GameplayData(null, null, false) { IsMultiplayer = ranked };
+        m_View.SetUI(type);
+        m_View.Show();
+        Step(30);
+        Assert.Equal(new[] { false }, music);
+        var fx = new[] { m_View.confettiParticles, m_View.bloodParticles };
+        Assert.Equal(effect, fx.SingleOrDefault(f => f.ParticleCount > 0)?.GameObject.Name);
+        m_View.Hide();
+        Assert.All(fx, f => Assert.Equal(0, f.ParticleCount));
+        if (type != EndUIType.Victory || ranked) return;
+        EndOfRunView.ContinueRunAfterVictory();
+        Assert.Equal(new[] { false, true }, music);
+        Assert.Equal(1, m_Endless);
+    }
+
     [Fact]
     public void Endless_asks_once_more_back_returns_to_the_choice_and_accept_goes_on_once()
     {

@@ -39,6 +39,8 @@ public sealed class EndOfRunView : Component
     public GButton newRunBtn, endlessBtn, _endlessWarningYesBtn, _endlessWarningNoBtn, _beatKingContinue;
     public Image _winContinueBackground, _endlessWarningBackground, _beatKingBackground;
     public EndOfRunStatsView Stats;
+    /// <summary>The win's confetti and the defeat's blood.</summary>
+    public ResultParticles confettiParticles, bloodParticles;
     private bool m_InputArmed;
 
     public EndUIType _EndUIType => endUIType;
@@ -64,7 +66,16 @@ public sealed class EndOfRunView : Component
         losePanel?.GameObject.SetActive(defeat);
         var king = Wave.PlayerKing?.Scriptable;
         if (king != null && winTitleTxt != null) winTitleTxt.Color = king.SliderActive.a > 0 ? king.SliderActive : Gold;
+        if (!defeat && confettiParticles != null)
+        {
+            confettiParticles.StartColorA = king != null && king.SliderActive.a > 0 ? king.SliderActive : Gold;
+            confettiParticles.StartColorB = king != null && king.HitColor.a > 0 ? king.HitColor : Ink;
+        }
     }
+
+    /// <summary>The effect of the result: blood for a defeat, none in a ranked run, confetti otherwise.</summary>
+    public ResultParticles EffectFor(EndUIType type, bool ranked)
+        => type == EndUIType.VictoryYear99 ? confettiParticles : ranked ? null : type == EndUIType.Defeat ? bloodParticles : confettiParticles;
 
     public void Show()
     {
@@ -84,6 +95,9 @@ public sealed class EndOfRunView : Component
         if (loseClickToContinueTxt != null) loseClickToContinueTxt.Text = T("Text_TapToContinue");
         if (whatIsNextTxt != null) whatIsNextTxt.Text = T("EndUI_WhatIsNext");
         if (endUIType == EndUIType.VictoryYear99) EventScreenSeams.Unlock(AchievementId.DieHard);
+        EventScreenSeams.CalmMusic(false);
+        var effect = EffectFor(endUIType, d != null && d.IsMultiplayer);
+        effect?.Play(effect == bloodParticles ? ResultParticles.Kind.Blood : ResultParticles.Kind.Confetti);
         Audio.Sfx(endUIType == EndUIType.Defeat ? "SFX_Lose" : "SFX_Win").Play();
         // The press that ended the run does not skip the result.
         m_InputArmed = false;
@@ -232,13 +246,19 @@ public sealed class EndOfRunView : Component
         ShowWinContinue(endlessBtn);
     }
 
-    public static void ContinueRunAfterVictory() => ContinueEndless();
+    public static void ContinueRunAfterVictory()
+    {
+        ContinueEndless();
+        EventScreenSeams.CalmMusic(true);
+    }
 
     public void Hide()
     {
         SetShown(winContinuePanel, false);
         SetShown(endlessWarningPanel, false);
         SetShown(_beatKingHolder, false);
+        var effect = endUIType == EndUIType.Defeat ? bloodParticles : confettiParticles;
+        if (effect != null) { effect.Stop(true); effect.SimulationSpeed = 3f; }
         GameObject.SetActive(false);
         // The run's own panels come back (the statistics hide them again, an endless continuation keeps them).
         GameplayUI.PlacingView?.Show();
@@ -253,6 +273,15 @@ public sealed class EndOfRunView : Component
         var view = rt.GameObject.AddComponent<EndOfRunView>();
         view.Group = group;
         view.Stats = stats;
+        ResultParticles Effect(string name)
+        {
+            var fx = new GameObject(name, rt, rectTransform: true).AddComponent<ResultParticles>();
+            fx.RectTransform.Stretch();
+            fx.RaycastTarget = false;
+            return fx;
+        }
+        view.confettiParticles = Effect("Confetti");
+        view.bloodParticles = Effect("Blood");
         RectTransform MakePanel(string name, out Label big, out Label prompt, Color colour)
         {
             var p = Stretched(name, rt);

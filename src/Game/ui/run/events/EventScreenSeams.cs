@@ -26,6 +26,8 @@ public static class EventScreenSeams
     public static Action<string> PlaySound = id => Audio.UI(id).Play();
     /// <summary>A decree's icon blinks in the owned-decree row.</summary>
     public static Action<string> BlinkPolicy = _ => { };
+    /// <summary>The battle scene's calm music: false fades it out, true back to its volume.</summary>
+    public static Action<bool> CalmMusic = _ => { };
 
     // The decrees' values that these screens read and spend.
     public static Func<int> PayrollStacks = () => 0;
@@ -46,6 +48,7 @@ public static class EventScreenSeams
         CanCreateCardForCurrentMode = card => card != null;
         PlaySound = id => Audio.UI(id).Play();
         BlinkPolicy = _ => { };
+        CalmMusic = _ => { };
         PayrollStacks = () => 0;
         FreeMerchantCards = () => 0;
         SetFreeMerchantCards = _ => { };
