@@ -125,8 +125,14 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     /// <summary>Ends the drag and drops the card: the plots in order, then the pit; a card nobody takes stays in the hand.</summary>
     public KingdomDropResult DropCard() => EndDrag(true);
 
-    /// <summary>Ends the drag without dropping: the card goes back to the hand.</summary>
-    public void CancelDrag() => EndDrag(false);
+    /// <summary>Ends the drag without dropping: the card goes back to the hand, which shows again as after a release.</summary>
+    public void CancelDrag()
+    {
+        if (!IsDragging) return;
+        var d = Wave.Data;
+        if (d == null || !d.WaitingToBegin) GameplayUI.HandCards?.Show();
+        EndDrag(false);
+    }
 
     private KingdomDropResult EndDrag(bool drop)
     {

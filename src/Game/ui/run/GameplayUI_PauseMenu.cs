@@ -305,6 +305,12 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
             face.Sprite = k.Scriptable.Face;
             face.PreserveAspect = true;
             face.Color = k.Scriptable.Face != null ? Color.white : k.Scriptable.KingColor;
+            face.RaycastTarget = false;
+            frame.RaycastTarget = true;
+            var button = frame.GameObject.AddComponent<GButton>();
+            button.TargetGraphic = frame;
+            var king = k.Scriptable;
+            button.OnClick.AddListener(() => EnemyFace_Click(king));
         }
         EnemiesTitle?.GameObject.SetActive(shown > 0);
     }
@@ -408,6 +414,23 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         compendium.ReturnsToPauseMenu = true;
         compendium.Show();
     }
+
+    /// <summary>An enemy's face: the compendium opens at that king, and Back returns here.</summary>
+    public void EnemyFace_Click(Velmora.Game.Run.Kings.KingSo king)
+    {
+        if (!MainPanelOpen || king == null) return;
+        var compendium = GameplayUI.Compendium;
+        if (compendium == null) return;
+        Hide();
+        compendium.ReturnsToPauseMenu = true;
+        compendium.Show();
+        compendium.SelectKing(king);
+    }
+
+    /// <summary>The enemy faces' buttons, in the run's enemy order.</summary>
+    public IEnumerable<GButton> EnemyFaceButtons
+        => EnemyFacesHolder == null ? Array.Empty<GButton>()
+            : Enumerable.Range(0, EnemyFacesHolder.Transform.ChildCount).Select(i => EnemyFacesHolder.Transform.GetChild(i).GameObject.GetComponent<GButton>()).Where(b => b != null);
 
     // ---- the questions ----
 

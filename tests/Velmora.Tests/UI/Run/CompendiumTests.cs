@@ -10,6 +10,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core.Pools;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Decks;
+using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
@@ -79,6 +80,60 @@ public sealed class CompendiumTests : InRunFixture
         Tap(Escape);
         Assert.False(GameplayUI.PauseMenu.IsActive());
         Assert.NotEqual(0f, Game.GetGameSpeed());
+    }
+
+    [Fact]
+    public void An_enemy_face_of_the_pause_menu_opens_that_kings_deck_and_escape_goes_back_to_the_menu()
+    {
+        StartRun();
+        // The chaos jack has a face in the compendium; the run's other enemies have none and open it unchanged.
+        var jack = Velmora.Engine.Content.Resources.Load<KingSo>("King/JackOfChaos");
+        Wave.Data.EnemyKings.Insert(0, new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = jack.Name, Scriptable = jack, IsEnabled = true, IsEnemy = true });
+        Tap(Escape);
+        var menu = GameplayUI.PauseMenu;
+        var enemies = Wave.Data.EnemyKings.Where(k => k?.Scriptable != null && k.IsEnabled).Take(6).ToList();
+        var faces = menu.EnemyFaceButtons.ToList();
+        Assert.Equal(enemies.Count, faces.Count);
+        var compendium = GameplayUI.Compendium;
+        foreach (var (king, shown) in new[] { (jack, jack), (enemies.First(k => k.Scriptable != jack && k != Wave.PlayerKing).Scriptable, Wave.PlayerKing.Scriptable) })
+        {
+            menu.EnemyFaceButtons.ElementAt(enemies.FindIndex(k => k.Scriptable == king)).OnClick.Invoke();
+            Host.Step(30);
+            Assert.True(compendium.IsActive());
+            Assert.Same(shown, compendium.SelectedKing);
+            Assert.Equal(GameplayUI_Compendium.DeckCards(shown), compendium.MiniCards.Select(m => m.card));
+            Tap(Escape);
+            Assert.False(compendium.IsActive());
+            Assert.True(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        }
+    }
+
+    [Fact]
+    public void The_face_column_scrolls_only_when_taller_than_its_area_and_follows_the_chosen_face()
+    {
+        StartRun();
+        var compendium = OpenFromPauseMenu();
+        Assert.False(compendium.ScrollbarShown);
+        // A column that fits stays where it is laid out.
+        var tops = compendium.Faces.Select(f => MathF.Round(f.RectTransform.ScreenRect.y)).ToList();
+        Host.Step(5);
+        Assert.Equal(tops, compendium.Faces.Select(f => MathF.Round(f.RectTransform.ScreenRect.y)));
+
+        // An area a face and a half tall: the column scrolls, starting at its top.
+        compendium._facesHolder.SizeDelta = new System.Numerics.Vector2(compendium._facesHolder.SizeDelta.X, compendium._faceSize * 1.5f);
+        compendium.Rebuild();
+        Host.Step(2);
+        Assert.True(compendium.ScrollbarShown);
+        Assert.Equal(1f, compendium.ScrollbarValue);
+        Assert.Equal(1f, compendium.ColumnScrollPosition, 2);
+        var last = compendium.Faces[^1];
+        last.Select(true, 0f, true);
+        Host.Step(2);
+        Assert.Equal(0f, compendium.ScrollbarValue);
+        Assert.Equal(0f, compendium.ColumnScrollPosition, 2);
+        var view = compendium._facesHolder.ScreenRect;
+        var face = last.RectTransform.ScreenRect;
+        Assert.InRange(face.y + face.height / 2, view.y, view.y + view.height);
     }
 
     [Fact]

@@ -97,6 +97,31 @@ public sealed class DiplomatTests : InRunFixture
     }
 
     [Fact]
+    public void A_face_of_the_choice_opens_the_compendium_at_that_king_and_back_returns_to_the_choice()
+    {
+        StartRun();
+        WinYearInto(WaveType.Diplomacy);
+        var view = GameplayUI.DiplomatView;
+        PassIntroduction(view);
+        var face = view.Faces.First();
+        Assert.Equal(face.king.King == Wave.PlayerKing.Scriptable, face.SwordShown);
+        face.onClick(face);
+        Host.Step(5);
+        var compendium = GameplayUI.Compendium;
+        Assert.True(compendium.IsActive());
+        Assert.Same(face.king.King, compendium.SelectedKing);
+        Assert.False(GameplayUI_DiplomatView.IsVisibleNow);
+        compendium.BackBtn_Click();
+        Host.Step(2);
+        Assert.False(compendium.IsActive());
+        Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
+        Assert.True(GameplayUI_DiplomatView.IsVisibleNow);
+        Assert.Same(view, GameplayUI.Screens.Current);
+        view.Cards[0].Click();
+        Assert.False(view.Cards.Count > 0 && view.ChoiceShown);
+    }
+
+    [Fact]
     public void A_war_diplomat_offers_friends_and_the_pick_becomes_an_enemy_whose_army_attacks_in_the_years_after()
     {
         StartRun();

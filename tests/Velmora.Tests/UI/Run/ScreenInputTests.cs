@@ -53,6 +53,7 @@ public sealed class ScreenInputTests : InRunFixture
         Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step(5);
         Assert.Equal(before, hand.CardsCount);
+        Assert.True(hand.IsActive(), "the hand shows again");
         Assert.DoesNotContain(Velmora.Game.Kingdom.KingdomAreaManager.Areas, a => a.HasPlaced && !a.IsCastle);
         Assert.Equal(0, GameplayUI.Screens.Count);
     }

@@ -45,6 +45,16 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
     /// <summary>Makes a further mini card under a parent when the deck is larger than the pool (none: the pool cannot grow).</summary>
     public Func<Transform, CompendiumMiniCard> m_MiniCardPrefab = parent => CompendiumMiniCard.Create(parent);
     public RectTransform _facesHolder;
+    /// <summary>The face column's scrollbar: a track with a handle, shown only when the column is taller than its area.</summary>
+    public Image _scrollbar;
+    public RectTransform _scrollbarHandle;
+    private ScrollRect m_FaceScroll;
+    private const float FaceMargin = 12f;
+    private float m_ScrollbarValue = 1f;
+    public bool ScrollbarShown => _scrollbar != null && _scrollbar.GameObject.ActiveSelf;
+    /// <summary>1 at the top of the column, 0 at its bottom.</summary>
+    public float ScrollbarValue => m_ScrollbarValue;
+    public float ColumnScrollPosition => m_FaceScroll != null ? m_FaceScroll.VerticalNormalizedPosition : 1f;
     public float _faceSize = 96f;
     public float _spacing = 16.3f;
     public RectTransform[] m_Positions = Array.Empty<RectTransform>();
@@ -194,6 +204,8 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
         m_Column.AnchoredPosition = Vector2.Zero;
         var column = m_Column.GameObject.AddComponent<VerticalLayoutGroup>();
         column.Spacing = _spacing;
+        // Room for the focused face's ring inside the clipped area.
+        column.Padding = new RectOffset(0, 0, FaceMargin, FaceMargin);
         column.ChildAlignment = TextAnchor.UpperCenter;
         column.ChildControlWidth = column.ChildControlHeight = false;
         var fitter = m_Column.GameObject.AddComponent<ContentSizeFitter>();
@@ -216,7 +228,27 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
             var down = _faces[(i + 1) % _faces.Count];
             _faces[i].Navigation = Navigation.Explicit(up, down, comp_carrossel, comp_carrossel);
         }
+        int n = _faces.Count;
+        float content = _faceSize * n + _spacing * Math.Max(0, n - 1) + 2 * FaceMargin;
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Scrollbar:  {0} > {1}", content, _facesHolder.rect.height));
+        if (m_FaceScroll != null) m_FaceScroll.Content = m_Column;
+        LayoutRebuilder.ForceRebuildLayoutImmediate(m_Column);
+        bool scrolls = _facesHolder.rect.height < content;
+        _scrollbar?.GameObject.SetActive(scrolls);
+        if (scrolls) SetScroll(1f);
         if (_faces.Count > 0) _faces[0].Select(true, 0f, true);
+    }
+
+    // The column and its scrollbar's handle to one place (1 the top, 0 the bottom).
+    private void SetScroll(float value)
+    {
+        m_ScrollbarValue = Math.Clamp(value, 0f, 1f);
+        if (m_FaceScroll != null) m_FaceScroll.VerticalNormalizedPosition = m_ScrollbarValue;
+        if (_scrollbarHandle != null)
+        {
+            _scrollbarHandle.AnchorMin = new Vector2(0f, m_ScrollbarValue * 0.75f);
+            _scrollbarHandle.AnchorMax = new Vector2(1f, m_ScrollbarValue * 0.75f + 0.25f);
+        }
     }
 
     /// <summary>Shows a king's deck by its face; a king without a face changes nothing.</summary>
@@ -245,6 +277,14 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
     private void CompendiumFace_Select(CompendiumFace selected)
     {
         foreach (var f in _faces) if (f != selected) f.Select(false, 0f, false);
+        if (ScrollbarShown && _faces.Count > 1)
+        {
+            int index = _faces.IndexOf(selected);
+            float x = 1f - index / (float)(_faces.Count - 1);
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", x));
+            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} /  {1}", index, _faces.Count - 1));
+            SetScroll(x);
+        }
         SetupKing(selected.king);
         _largeCard?.Hide();
     }
@@ -491,6 +531,22 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
 
         screen._facesHolder = Rect("FacesHolder", rt);
         Place(screen._facesHolder, new Vector2(0f, 1f), new Vector2(40, -200), new Vector2(140, 800), new Vector2(0f, 1f));
+        screen._facesHolder.GameObject.AddComponent<RectMask>();
+        screen.m_FaceScroll = screen._facesHolder.GameObject.AddComponent<ScrollRect>();
+        screen.m_FaceScroll.Horizontal = false;
+        screen.m_FaceScroll.MovementType = MovementType.Clamped;
+        screen.m_FaceScroll.Viewport = screen._facesHolder;
+        screen._scrollbar = new GameObject("Scrollbar", rt, rectTransform: true).AddComponent<Image>();
+        screen._scrollbar.Color = new Color(1f, 1f, 1f, 0.12f);
+        screen._scrollbar.RaycastTarget = false;
+        Place(screen._scrollbar.RectTransform, new Vector2(0f, 1f), new Vector2(184, -200), new Vector2(8, 800), new Vector2(0f, 1f));
+        var handle = new GameObject("Handle", screen._scrollbar.Transform, rectTransform: true).AddComponent<Image>();
+        handle.Color = new Color(1f, 1f, 1f, 0.6f);
+        handle.RaycastTarget = false;
+        screen._scrollbarHandle = handle.RectTransform;
+        screen._scrollbarHandle.SizeDelta = Vector2.Zero;
+        screen._scrollbarHandle.AnchoredPosition = Vector2.Zero;
+        screen._scrollbar.GameObject.SetActive(false);
 
         screen._kingPreview = new GameObject("KingPreview", rt, rectTransform: true).AddComponent<IconImage>();
         screen._kingPreview.PreserveAspect = true;
