@@ -3,6 +3,8 @@ namespace Velmora.Game.UI.Framework;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
+using Velmora.Game.UI.Animations;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// A card offered on a screen between years (a decree, a king): a click, or Submit while it is selected, hands what
@@ -17,6 +19,29 @@ public abstract class OfferCard<T> : Selectable, IPointerClickHandler, ISubmitHa
     protected abstract T Offered { get; }
     /// <summary>The frame that lights while selected (none: only the size changes).</summary>
     protected abstract Image FrameImage { get; }
+
+    /// <summary>A card object of that size, centred, with its frame as the graphic that takes the pointer.</summary>
+    protected static TCard Create<TCard>(string name, RectTransform parent, Vector2 size, out Image frame) where TCard : OfferCard<T>, new()
+    {
+        var go = new GameObject(name, parent, rectTransform: true);
+        WidgetKit.Place(go.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
+        var card = go.AddComponent<TCard>();
+        frame = go.AddComponent<Image>();
+        frame.Color = PlainFrame;
+        frame.RaycastTarget = true;
+        card.TargetGraphic = frame;
+        return card;
+    }
+
+    /// <summary>The white flash over the whole card that a dealt card blinks with.</summary>
+    protected static UICanvasBlinkAnimation AddBlink(Transform card)
+    {
+        var flash = WidgetKit.Box("Blink", card, new Color(1f, 1f, 1f, 0.6f));
+        flash.RectTransform.Stretch();
+        flash.RaycastTarget = false;
+        flash.GameObject.AddComponent<CanvasGroup>().Alpha = 0;
+        return flash.GameObject.AddComponent<UICanvasBlinkAnimation>();
+    }
 
     public bool Selected => EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == GameObject;
 

@@ -26,13 +26,9 @@ public class PolicyCard : OfferCard<Policy>
 
     public static PolicyCard Build(RectTransform parent, Vector2 size)
     {
-        var go = new GameObject("PolicyCard", parent, rectTransform: true);
-        WidgetKit.Place(go.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
-        var card = go.AddComponent<PolicyCard>();
-        card.m_Frame = go.AddComponent<Image>();
-        card.m_Frame.Color = PlainFrame;
-        card.m_Frame.RaycastTarget = true;
-        card.TargetGraphic = card.m_Frame;
+        var card = Create<PolicyCard>("PolicyCard", parent, size, out var frame);
+        card.m_Frame = frame;
+        var go = card.GameObject;
         var band = WidgetKit.Box("Band", go.Transform, new Color(0.3f, 0.3f, 0.36f, 1f));
         WidgetKit.Place(band.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 210), new Vector2(0.5f, 1));
         var icon = new GameObject("Icon", go.Transform, rectTransform: true);
@@ -47,11 +43,7 @@ public class PolicyCard : OfferCard<Policy>
         column.ChildForceExpandHeight = false;
         card.m_Description = MenuKit.Paragraph("Description", body.RectTransform, WidgetKit.BodyText);
         card.m_Description.Color = WidgetStyle.Ink;
-        var flash = WidgetKit.Box("Blink", go.Transform, new Color(1f, 1f, 1f, 0.6f));
-        flash.RectTransform.Stretch();
-        flash.RaycastTarget = false;
-        flash.GameObject.AddComponent<CanvasGroup>().Alpha = 0;
-        card.m_BlinkAnimation = flash.GameObject.AddComponent<UICanvasBlinkAnimation>();
+        card.m_BlinkAnimation = AddBlink(go.Transform);
         return card;
     }
 

@@ -450,13 +450,9 @@ public sealed class DiplomatV2Card : OfferCard<KingAffection>
 
     public static DiplomatV2Card Build(RectTransform parent, Vector2 size)
     {
-        var go = new GameObject("DiplomatCard", parent, rectTransform: true);
-        WidgetKit.Place(go.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
-        var card = go.AddComponent<DiplomatV2Card>();
-        card.Frame = go.AddComponent<Image>();
-        card.Frame.Color = PlainFrame;
-        card.Frame.RaycastTarget = true;
-        card.TargetGraphic = card.Frame;
+        var card = Create<DiplomatV2Card>("DiplomatCard", parent, size, out var frame);
+        card.Frame = frame;
+        var go = card.GameObject;
         var icon = new GameObject("Icon", go.Transform, rectTransform: true);
         WidgetKit.Place(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(size.X - 60, size.Y - 150), new Vector2(0.5f, 1));
         card.Icon = icon.AddComponent<Image>();
@@ -466,11 +462,7 @@ public sealed class DiplomatV2Card : OfferCard<KingAffection>
         card.Title.HorizontalAlignment = HorizontalAlignment.Center;
         card.Title.VerticalAlignment = VerticalAlignment.Middle;
         WidgetKit.Place(card.Title.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 30), new Vector2(-30, 70), new Vector2(0.5f, 0));
-        var flash = WidgetKit.Box("Blink", go.Transform, new Color(1f, 1f, 1f, 0.6f));
-        flash.RectTransform.Stretch();
-        flash.RaycastTarget = false;
-        flash.GameObject.AddComponent<CanvasGroup>().Alpha = 0;
-        card.m_BlinkAnimation = flash.GameObject.AddComponent<UICanvasBlinkAnimation>();
+        card.m_BlinkAnimation = AddBlink(go.Transform);
         return card;
     }
 
