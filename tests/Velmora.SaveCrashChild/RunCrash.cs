@@ -58,8 +58,29 @@ public static class RunCrash
     private static bool StepUntil(Func<bool> condition, float seconds, string what)
     {
         if (s_Host.StepUntil(condition, (int)(seconds * 60))) return true;
+        // What holds the run goes to the error stream, which the test shows with the failure.
+        Console.Error.WriteLine("waiting for " + what + ": " + Describe());
         Console.WriteLine("failed waiting for " + what);
         return false;
+    }
+
+    /// <summary>The state a stuck year is read from: the year, its phase flags and every screen between years.</summary>
+    private static string Describe()
+    {
+        var d = Wave.Data;
+        if (d == null) return "no run";
+        var screens = string.Join(",", GameplayUI.Screens.Screens.Select(x => x?.GetType().Name ?? "null"));
+        var queued = string.Join(",", GameplayUI.QueuedUIs.Select(x => x == null ? "null" : x.GetType().Name));
+        var shop = EventScreens.Instance?.Shop;
+        var merchant = EventScreens.Instance?.Merchant;
+        var decrees = GameplayUI.PolicyView;
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "year {0} ({1}), placing {2}, running {3}, combat {4}, spawning {5}, waiting to open screens {6}, waiting to begin {7}, "
+            + "next year allowed {8}, showing screens {9}, stack [{10}], queued [{11}], shop open {12} buying {13} draws left {14}, "
+            + "merchant open {15}, decree choice open {16} offers {17}",
+            d.Wave, d.GetCurrentWaveType()?.Type, Wave.PlacingPhase, d.Running, d.CombatOn, d.SpawningEnemies, d.WaitingToOpenUI,
+            d.WaitingToBegin, Wave.AllowGoToNextWave, GameplayUI.ShowingUI, screens, queued, shop?.IsOpen, shop?.Shop.IsBuyingCard,
+            shop?.Shop.GachaStacks, merchant?.IsOpen, decrees?.Choice.IsOpen, decrees?.Choice.Offers.Count);
     }
 
     private static int Play(bool continuing, int lastYear)

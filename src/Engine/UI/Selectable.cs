@@ -130,6 +130,9 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected void EvaluateAndTransition(bool instant) => DoStateTransition(CurrentSelectionState, instant);
 
+    /// <summary>Shows the current state in new <see cref="Colors"/> at once (a change of colours alone shows on the next state change).</summary>
+    public void RefreshTransition() => EvaluateAndTransition(true);
+
     protected virtual void DoStateTransition(SelectionState state, bool instant)
     {
         switch (Transition)

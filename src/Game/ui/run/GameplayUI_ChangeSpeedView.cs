@@ -112,6 +112,7 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         if (b.Colors.NormalColor == tints.NormalColor) return;
         b.TargetGraphic.Color = Color.white;
         b.Colors = tints;
+        b.RefreshTransition();
         var label = b.GetComponentInChildren<Label>(true);
         if (label != null) label.Color = on ? WidgetStyle.ChosenInk : WidgetStyle.Ink;
     }

@@ -8,6 +8,7 @@ using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Widgets;
 using Xunit;
 
@@ -62,6 +63,22 @@ public class WidgetStyleTests : GameUITest
         Assert.Equal(0, RingsDrawnOver(Host, hovered.RectTransform.ScreenRect));
         Assert.Equal(WidgetStyle.Focus, focused.TargetGraphic.CurrentTint);
         Assert.Equal(WidgetStyle.Hover, hovered.TargetGraphic.CurrentTint);
+    }
+
+    [Fact]
+    public void A_speed_marked_after_start_shows_its_chosen_fill_at_once_and_loses_it_when_unmarked()
+    {
+        var b = WidgetKit.Button("Speed", Canvas.Transform, "1x");
+        At(b.RectTransform, 200, 200).SizeDelta = new Vector2(76, 70);
+        b.SelectOnHover = false;
+        MoveMouse(900, 100);
+        Host.Step(2);
+        GameplayUI_ChangeSpeedView.Mark(b, true);
+        Host.Step();
+        Assert.Equal(WidgetStyle.Chosen, b.TargetGraphic.CurrentTint);
+        GameplayUI_ChangeSpeedView.Mark(b, false);
+        Host.Step();
+        Assert.Equal(WidgetStyle.Control, b.TargetGraphic.CurrentTint);
     }
 
     [Fact]
