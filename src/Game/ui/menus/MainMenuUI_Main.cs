@@ -372,11 +372,16 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         else SelectStartButton();
     }
 
+    private static bool s_ReportedInteractive;
+
     private IEnumerator ShowThenReport(RectTransform rt)
     {
         var fade = PanelAnimations.FadeInFromBottom(rt, _canvasGroup, Controller?.PanelAnimation, 0.5f, blockPointer: true, distance: 0f);
         while (fade.MoveNext()) yield return fade.Current;
-        // The moment the menu takes clicks, measured from the process's launch (the start-up figure players feel).
+        // The moment the menu first takes clicks, measured from the process's launch (the start-up figure players
+        // feel); later returns to the menu say nothing.
+        if (s_ReportedInteractive) yield break;
+        s_ReportedInteractive = true;
         double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"[MainMenu] interactive {ms:0} ms after launch"));
     }

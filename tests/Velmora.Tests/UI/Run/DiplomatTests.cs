@@ -177,6 +177,13 @@ public sealed class DiplomatTests : InRunFixture
         Assert.Equal(gold - cost, d.Currency);
         Assert.Equal(rolls + 1, d.DiplomatRerollTimes);
         Assert.Equal(2, view.Cards.Count);
+        Assert.True(view.RerollButton.Interactable);
+
+        // A reroll that spends the last gold leaves the button looking disabled, as the shop's does.
+        d.Currency = view.Diplomat.NextRollCost;
+        view.Reroll();
+        Assert.True(view.Diplomat.NextRollCost > d.Currency);
+        Assert.False(view.RerollButton.Interactable);
     }
 
     [Fact]

@@ -5,9 +5,11 @@ using Velmora.Engine.UI;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.Components;
+using Velmora.Game.Run;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
@@ -22,6 +24,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
     private RectTransform m_PoliciesHolder;
     private CanvasGroup m_Holder;
     private GButton _rerollBtn;
+    internal GButton RerollButton => _rerollBtn;
     private Label _rerollTxt, _freeRerollTxt;
     private GButton m_ChangeViewButton;
     private bool m_IsTerrainViewActive;
@@ -157,6 +160,8 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
     private void RefreshRerollLabel()
     {
         if (_rerollTxt != null) _rerollTxt.Text = Choice.RerollLabel();
+        // Looks disabled when the gold does not cover it, as the loot shop's and the merchant's do.
+        EventScreenKit.SetUsable(_rerollBtn, Choice.PayrollBonusApplies || (Wave.Data?.Currency ?? 0) >= Choice.NextRollCost);
         int free = Choice.FreeRerollsLeft;
         if (_freeRerollTxt != null)
         {

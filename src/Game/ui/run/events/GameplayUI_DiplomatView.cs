@@ -35,6 +35,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
     private Label m_Title01, m_Title02, m_Subtitle02;
     private RichTextLabel m_Subtitle01;
     private GButton m_ContinueBtn, _rerollBtn, m_ChangeViewBtn;
+    internal GButton RerollButton => _rerollBtn;
     private Label _rerollTxt, _freeRerollTxt;
     private RectTransform m_CardsHolder, m_EnemyKingFacesHolder;
     private CanvasGroup m_Holder;
@@ -339,6 +340,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
                 : Diplomat.NextRollCost.ToString(CultureInfo.CurrentCulture);
             _rerollTxt.Text = t.Replace("{VAR1}", value, StringComparison.Ordinal);
         }
+        EventScreenKit.SetUsable(_rerollBtn, Diplomat.PayrollApplies || (Wave.Data?.Currency ?? 0) >= Diplomat.NextRollCost);
         int free = Diplomat.FreeRerollsLeft;
         if (_freeRerollTxt != null)
         {
