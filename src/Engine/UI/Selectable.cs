@@ -128,7 +128,19 @@ public class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPo
         }
     }
 
-    protected void EvaluateAndTransition(bool instant) => DoStateTransition(CurrentSelectionState, instant);
+    private SelectionState? _shownState;
+
+    protected void EvaluateAndTransition(bool instant)
+    {
+        _shownState = CurrentSelectionState;
+        DoStateTransition(_shownState.Value, instant);
+    }
+
+    // An enclosing canvas group turning interactable (or not) tells no control; catch it here so none stays greyed.
+    protected override void LateUpdate()
+    {
+        if (_shownState.HasValue && _shownState.Value != CurrentSelectionState) EvaluateAndTransition(false);
+    }
 
     /// <summary>Shows the current state in new <see cref="Colors"/> at once (a change of colours alone shows on the next state change).</summary>
     public void RefreshTransition() => EvaluateAndTransition(true);

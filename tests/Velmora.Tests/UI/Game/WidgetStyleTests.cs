@@ -82,6 +82,26 @@ public class WidgetStyleTests : GameUITest
     }
 
     [Fact]
+    public void A_control_follows_its_canvas_group_turning_interactable_and_back()
+    {
+        var holder = new GameObject("Holder", Canvas.Transform, rectTransform: true);
+        var group = holder.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        var b = WidgetKit.Button("Reroll", holder.RectTransform, "Reroll");
+        At(b.RectTransform, 200, 200).SizeDelta = new Vector2(200, 60);
+        b.SelectOnHover = false;
+        MoveMouse(900, 100);
+        Host.Step(2);
+        Assert.Equal(WidgetStyle.Disabled, b.TargetGraphic.CurrentTint);
+        group.Interactable = true;
+        Host.Step(10);
+        Assert.Equal(WidgetStyle.Control, b.TargetGraphic.CurrentTint);
+        group.Interactable = false;
+        Host.Step(10);
+        Assert.Equal(WidgetStyle.Disabled, b.TargetGraphic.CurrentTint);
+    }
+
+    [Fact]
     public void A_focused_slider_keeps_a_light_handle_and_rings_its_track()
     {
         var row = new GameObject("Rows", Canvas.Transform, rectTransform: true).RectTransform;

@@ -13,7 +13,7 @@ using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>A decree offered on the choice screen: icon, name and description; a click or Submit picks it.</summary>
-public class PolicyCard : Selectable, IPointerClickHandler, ISubmitHandler
+public class PolicyCard : OfferCard<Policy>
 {
     public Image m_Icon;
     public Image m_Frame;
@@ -21,20 +21,14 @@ public class PolicyCard : Selectable, IPointerClickHandler, ISubmitHandler
     public RichTextLabel m_Description;
     public UICanvasBlinkAnimation m_BlinkAnimation;
     public Policy Policy { get; private set; }
-    private readonly List<Action<Policy>> m_OnClick = new();
 
     public Image Icon => m_Icon;
-    public bool Selected => EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == GameObject;
 
     public static PolicyCard Build(RectTransform parent, Vector2 size)
     {
-        var go = new GameObject("PolicyCard", parent, rectTransform: true);
-        WidgetKit.Place(go.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
-        var card = go.AddComponent<PolicyCard>();
-        card.m_Frame = go.AddComponent<Image>();
-        card.m_Frame.Color = new Color(0.13f, 0.12f, 0.16f, 0.98f);
-        card.m_Frame.RaycastTarget = true;
-        card.TargetGraphic = card.m_Frame;
+        var card = Create<PolicyCard>("PolicyCard", parent, size, out var frame);
+        card.m_Frame = frame;
+        var go = card.GameObject;
         var band = WidgetKit.Box("Band", go.Transform, new Color(0.3f, 0.3f, 0.36f, 1f));
         WidgetKit.Place(band.RectTransform, new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, 210), new Vector2(0.5f, 1));
         var icon = new GameObject("Icon", go.Transform, rectTransform: true);
@@ -49,11 +43,7 @@ public class PolicyCard : Selectable, IPointerClickHandler, ISubmitHandler
         column.ChildForceExpandHeight = false;
         card.m_Description = MenuKit.Paragraph("Description", body.RectTransform, WidgetKit.BodyText);
         card.m_Description.Color = WidgetStyle.Ink;
-        var flash = WidgetKit.Box("Blink", go.Transform, new Color(1f, 1f, 1f, 0.6f));
-        flash.RectTransform.Stretch();
-        flash.RaycastTarget = false;
-        flash.GameObject.AddComponent<CanvasGroup>().Alpha = 0;
-        card.m_BlinkAnimation = flash.GameObject.AddComponent<UICanvasBlinkAnimation>();
+        card.m_BlinkAnimation = AddBlink(go.Transform);
         return card;
     }
 
@@ -70,48 +60,9 @@ public class PolicyCard : Selectable, IPointerClickHandler, ISubmitHandler
         if (m_Description != null) m_Description.Text = policy.GetDescriptionResult().Description ?? "";
     }
 
-    public void RegisterClickEvent(Action<Policy> handler) { if (handler != null) m_OnClick.Add(handler); }
-    public void UnregisterClickEvent(Action<Policy> handler) => m_OnClick.Remove(handler);
-
-    private void Click()
-    {
-        foreach (var h in m_OnClick.ToArray())
-        {
-            try { h(Policy); } catch (Exception e) { Log.Exception(e, "PolicyCard"); }
-        }
-    }
-
-    public void OnPointerClick(PointerEventData e)
-    {
-        if (e.PointerId > -2) Click();
-    }
-
-    public void OnSubmit(BaseEventData e)
-    {
-        if (Selected) Click();
-    }
-
-    public override void OnPointerEnter(PointerEventData e)
-    {
-        base.OnPointerEnter(e);
-        if (Selected) return;
-        UISound.Play("UI_CardHovered");
-        UISelection.SelectObject(GameObject);
-    }
-
-    public override void OnSelect(BaseEventData e)
-    {
-        base.OnSelect(e);
-        if (m_Frame != null) m_Frame.Color = new Color(0.22f, 0.2f, 0.28f, 1f);
-        Transform.LocalScale = new Vector3(1.05f, 1.05f, 1f);
-    }
-
-    public override void OnDeselect(BaseEventData e)
-    {
-        base.OnDeselect(e);
-        if (m_Frame != null) m_Frame.Color = new Color(0.13f, 0.12f, 0.16f, 0.98f);
-        Transform.LocalScale = Vector3.One;
-    }
+    protected override Policy Offered => Policy;
+    protected override Image FrameImage => m_Frame;
+    protected override void PointerSelects() => UISound.Play("UI_CardHovered");
 
     public void Blink() => m_BlinkAnimation?.Blink();
 }

@@ -440,27 +440,19 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
 }
 
 /// <summary>A king offered by the diplomat: the king's preview card and coloured name; a click or Submit picks it.</summary>
-public sealed class DiplomatV2Card : Selectable, IPointerClickHandler, ISubmitHandler
+public sealed class DiplomatV2Card : OfferCard<KingAffection>
 {
-    private static readonly Color Plain = new(0.13f, 0.12f, 0.16f, 0.98f), Lit = new(0.22f, 0.2f, 0.28f, 1f);
     public Image Frame, Icon;
     public RichTextLabel Title;
     public UICanvasBlinkAnimation m_BlinkAnimation;
     public KingAffection King { get; private set; }
     public DiplomatType Type { get; private set; }
-    private readonly List<Action<KingAffection>> m_OnClick = new();
-
-    public bool Selected => EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == GameObject;
 
     public static DiplomatV2Card Build(RectTransform parent, Vector2 size)
     {
-        var go = new GameObject("DiplomatCard", parent, rectTransform: true);
-        WidgetKit.Place(go.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size, new Vector2(0.5f, 0.5f));
-        var card = go.AddComponent<DiplomatV2Card>();
-        card.Frame = go.AddComponent<Image>();
-        card.Frame.Color = Plain;
-        card.Frame.RaycastTarget = true;
-        card.TargetGraphic = card.Frame;
+        var card = Create<DiplomatV2Card>("DiplomatCard", parent, size, out var frame);
+        card.Frame = frame;
+        var go = card.GameObject;
         var icon = new GameObject("Icon", go.Transform, rectTransform: true);
         WidgetKit.Place(icon.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(size.X - 60, size.Y - 150), new Vector2(0.5f, 1));
         card.Icon = icon.AddComponent<Image>();
@@ -470,11 +462,7 @@ public sealed class DiplomatV2Card : Selectable, IPointerClickHandler, ISubmitHa
         card.Title.HorizontalAlignment = HorizontalAlignment.Center;
         card.Title.VerticalAlignment = VerticalAlignment.Middle;
         WidgetKit.Place(card.Title.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 30), new Vector2(-30, 70), new Vector2(0.5f, 0));
-        var flash = WidgetKit.Box("Blink", go.Transform, new Color(1f, 1f, 1f, 0.6f));
-        flash.RectTransform.Stretch();
-        flash.RaycastTarget = false;
-        flash.GameObject.AddComponent<CanvasGroup>().Alpha = 0;
-        card.m_BlinkAnimation = flash.GameObject.AddComponent<UICanvasBlinkAnimation>();
+        card.m_BlinkAnimation = AddBlink(go.Transform);
         return card;
     }
 
@@ -492,34 +480,13 @@ public sealed class DiplomatV2Card : Selectable, IPointerClickHandler, ISubmitHa
         if (Title != null) Title.Text = so.ProcessStringProperties("<color=#{KINGCOLOR}>{KING}</color>");
     }
 
-    public void RegisterClickEvent(Action<KingAffection> handler) { if (handler != null) m_OnClick.Add(handler); }
-    public void UnregisterClickEvent(Action<KingAffection> handler) => m_OnClick.Remove(handler);
-
-    /// <summary>Picks this card, as a click does.</summary>
-    public void Click()
-    {
-        foreach (var h in m_OnClick.ToArray())
-        {
-            try { h(King); } catch (Exception e) { Log.Exception(e, "DiplomatV2Card"); }
-        }
-    }
-
-    public void OnPointerClick(PointerEventData e)
-    {
-        if (e.PointerId > -2) Click();
-    }
-
-    public void OnSubmit(BaseEventData e)
-    {
-        if (Selected) Click();
-    }
+    protected override KingAffection Offered => King;
+    protected override Image FrameImage => Frame;
 
     public override void OnPointerEnter(PointerEventData e)
     {
-        base.OnPointerEnter(e);
         Velmora.Game.App.Inputs.Cursor.Texture = Velmora.Game.App.Inputs.Cursor.Textures?.HandCursor;
-        if (Selected) return;
-        UISelection.SelectObject(GameObject);
+        base.OnPointerEnter(e);
     }
 
     public override void OnPointerExit(PointerEventData e)
@@ -530,17 +497,8 @@ public sealed class DiplomatV2Card : Selectable, IPointerClickHandler, ISubmitHa
 
     public override void OnSelect(BaseEventData e)
     {
-        base.OnSelect(e);
         UISound.Play("UI_CardHovered");
-        if (Frame != null) Frame.Color = Lit;
-        Transform.LocalScale = new Vector3(1.05f, 1.05f, 1f);
-    }
-
-    public override void OnDeselect(BaseEventData e)
-    {
-        base.OnDeselect(e);
-        if (Frame != null) Frame.Color = Plain;
-        Transform.LocalScale = Vector3.One;
+        base.OnSelect(e);
     }
 
     public void Blink() => m_BlinkAnimation?.Blink();

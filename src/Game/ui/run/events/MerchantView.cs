@@ -10,6 +10,7 @@ using Velmora.Engine.UI;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App;
 using Velmora.Game.Core.Components;
+using Velmora.Game.Core;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run;
@@ -28,6 +29,12 @@ public sealed class MerchantView : Component
     public RectTransform TopRow, BottomRow;
     public GButton RerollBtn, StoreRerollBtn, ContinueBtn;
     public readonly List<OfferedCard> Cards = new();
+    /// <summary>Each card's own price (hidden on a bought card), by the card.</summary>
+    public readonly Dictionary<OfferedCard, Label> CardPrices = new();
+    /// <summary>The warning that rises over a card the full hand cannot take.</summary>
+    public Label MaxHandCardsWarning { get; private set; }
+    public const string MaxHandCardsLocalizationKey = "Popup_MaxCards";
+    public const float WarningSeconds = 0.8f, WarningRise = 100f;
     public EventKingdomView KingdomView;
     /// <summary>The large preview of the card under the pointer or in focus.</summary>
     public CompendiumLargeCard LargePreview;
@@ -57,6 +64,8 @@ public sealed class MerchantView : Component
         Preview?.Clear();
         foreach (var c in Cards) if (c != null) EngineObject.Destroy(c.GameObject);
         Cards.Clear();
+        CardPrices.Clear();
+        var culture = CultureInfo.CurrentCulture;
         int columns = Math.Max(1, Merchant.SlotCount / 2);
         for (int i = 0; i < Merchant.Slots.Count; i++)
         {
@@ -67,11 +76,14 @@ public sealed class MerchantView : Component
             offered.Picked = _ => Buy(slot);
             offered.Interactable = !Merchant.Bought[i];
             if (Merchant.Bought[i]) offered.Face.GameObject.AddComponent<CanvasGroup>().Alpha = 0.3f;
+            var price = Text("Price", offered.Transform, Merchant.NextCardCost.ToString(culture), 34, TextAnchor.MiddleCenter, Gold);
+            Place(price.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -28), new Vector2(200, 44));
+            price.GameObject.SetActive(!Merchant.Bought[i]);
+            CardPrices[offered] = price;
             Preview?.Attach(offered);
             Cards.Add(offered);
         }
         if (StoreTitle != null) StoreTitle.Text = Merchant.CurrentStore?.TranslatedName ?? "";
-        var culture = CultureInfo.CurrentCulture;
         if (Price != null) Price.Text = T("Purchase").Replace("{VAR1}", " " + Merchant.NextCardCost.ToString(culture), StringComparison.Ordinal);
         bool payroll = Merchant.PayrollApplies;
         long gold = Wave.Data?.Currency ?? 0;
@@ -96,7 +108,48 @@ public sealed class MerchantView : Component
     public void Buy(int slot)
     {
         if (!CardsShown) return;
-        if (Merchant.Buy(slot) == Merchant.BuyResult.HandFull) EventScreenSeams.PlaySound("Terrain_Cancel_Place");
+        if (Merchant.Buy(slot) != Merchant.BuyResult.HandFull) return;
+        EventScreenSeams.PlaySound("Terrain_Cancel_Place");
+        GameplayUI.RedBlink?.Blink();
+        var card = Cards.FirstOrDefault(c => c != null && Merchant.Slots.IndexOf(c.Card) == slot) ?? Cards.ElementAtOrDefault(slot);
+        if (card != null) PlayMaxHandCardsAnimation(card);
+    }
+
+    /// <summary>The hand-full warning: it rises over the card, shrinking and fading, in game time.</summary>
+    public void PlayMaxHandCardsAnimation(OfferedCard card)
+    {
+        if (MaxHandCardsWarning == null)
+        {
+            MaxHandCardsWarning = Text("MaxHandCardsWarning", Transform, T(MaxHandCardsLocalizationKey), 40, TextAnchor.MiddleCenter, new Color(1f, 0.35f, 0.3f, 1f));
+            MaxHandCardsWarning.RaycastTarget = false;
+            MaxHandCardsWarning.GameObject.AddComponent<CanvasGroup>();
+        }
+        MaxHandCardsWarning.Text = T(MaxHandCardsLocalizationKey);
+        Routine.Play("MaxHandCardsWarning", RiseWarning(card.RectTransform), this, GameObject);
+    }
+
+    private System.Collections.IEnumerator RiseWarning(RectTransform over)
+    {
+        var warning = MaxHandCardsWarning;
+        var rt = warning.RectTransform;
+        var group = warning.GameObject.GetComponent<CanvasGroup>();
+        warning.GameObject.SetActive(true);
+        rt.SizeDelta = new Vector2(600, 60);
+        // Start over the card's centre, in this screen's space.
+        var start = over != null && over.GameObject != null ? Transform.InverseTransformPoint(over.Position) : Vector3.Zero;
+        float t = 0f;
+        while (t < WarningSeconds)
+        {
+            t += Time.DeltaTime;
+            float p = Math.Clamp(t / WarningSeconds, 0f, 1f);
+            rt.LocalPosition = start + new Vector3(0, WarningRise * p, 0);
+            float scale = 1.2f + (0.9f - 1.2f) * p;
+            rt.LocalScale = new Vector3(scale, scale, 1f);
+            if (group != null) group.Alpha = 1f - p * p;
+            yield return null;
+        }
+        if (group != null) group.Alpha = 0f;
+        warning.GameObject.SetActive(false);
     }
 
     public void Continue()

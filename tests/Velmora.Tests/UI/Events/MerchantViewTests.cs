@@ -1,0 +1,71 @@
+namespace Velmora.Tests.UI.Events;
+
+using System.Globalization;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.UI.Run;
+using Xunit;
+
+/// <summary>The merchant on screen: each card's own price, a buy the gold does not cover, a full hand.</summary>
+public sealed class MerchantViewTests : InRunFixture
+{
+    private MerchantView Open(long gold)
+    {
+        StartRun();
+        Wave.Data.Currency = gold;
+        var panel = GameplayUI.MerchantView;
+        GameplayUI.ShowSingleUI(panel);
+        Assert.True(Host.StepUntil(() => panel.IsVisible, 60), "the merchant did not open");
+        Host.Step(2);
+        return EventScreens.Instance.Merchant;
+    }
+
+    private static List<string> ShownPrices(MerchantView view)
+        => view.Cards.Select(c => view.CardPrices[c].GameObject.ActiveSelf ? view.CardPrices[c].Text : "-").ToList();
+
+    [Fact]
+    public void Each_card_shows_its_own_price_which_rises_after_a_buy_and_a_bought_card_shows_none()
+    {
+        var view = Open(1000);
+        var merchant = view.Merchant;
+        string first = merchant.NextCardCost.ToString(CultureInfo.CurrentCulture);
+        Assert.All(ShownPrices(view), p => Assert.Equal(first, p));
+        long gold = Wave.Data.Currency;
+        int price = merchant.NextCardCost;
+        view.Buy(0);
+        Host.Step(2);
+        Assert.Equal(gold - price, Wave.Data.Currency);
+        string next = merchant.NextCardCost.ToString(CultureInfo.CurrentCulture);
+        Assert.NotEqual(first, next);
+        var shown = ShownPrices(view);
+        Assert.Equal("-", shown[0]);
+        Assert.All(shown.Skip(1), p => Assert.Equal(next, p));
+    }
+
+    [Fact]
+    public void A_buy_the_gold_does_not_cover_takes_nothing_and_a_full_hand_raises_the_warning_over_the_card()
+    {
+        var view = Open(0);
+        var merchant = view.Merchant;
+        Wave.Data.Currency = merchant.NextCardCost - 1;
+        int hand = GameplayUI.HandCards.CardsCount;
+        view.Buy(0);
+        Host.Step(2);
+        Assert.Equal(merchant.NextCardCost - 1, Wave.Data.Currency);
+        Assert.Equal(0, merchant.TotalCardsBought);
+        Assert.Equal(hand, GameplayUI.HandCards.CardsCount);
+        Assert.True(view.CardPrices[view.Cards[0]].GameObject.ActiveSelf);
+        Assert.True(view.MaxHandCardsWarning == null || !view.MaxHandCardsWarning.GameObject.ActiveSelf);
+
+        Wave.Data.Currency = 1000;
+        EventScreenSeams.CanCreateNewCard = () => false;
+        view.Buy(0);
+        Host.Step(3);
+        Assert.Equal(0, merchant.TotalCardsBought);
+        Assert.Equal(1000, Wave.Data.Currency);
+        Assert.True(view.MaxHandCardsWarning.GameObject.ActiveSelf);
+        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(MerchantView.MaxHandCardsLocalizationKey), view.MaxHandCardsWarning.Text);
+        Assert.True(Host.StepUntil(() => !view.MaxHandCardsWarning.GameObject.ActiveSelf, 120), "the warning stays");
+    }
+}
