@@ -77,10 +77,11 @@ public static class RunCrash
         return string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "year {0} ({1}), placing {2}, running {3}, combat {4}, spawning {5}, waiting to open screens {6}, waiting to begin {7}, "
             + "next year allowed {8}, showing screens {9}, stack [{10}], queued [{11}], shop open {12} buying {13} draws left {14}, "
-            + "merchant open {15}, decree choice open {16} offers {17}",
+            + "merchant open {15}, decree choice open {16} offers {17}, outcome {18}, lives {19}",
             d.Wave, d.GetCurrentWaveType()?.Type, Wave.PlacingPhase, d.Running, d.CombatOn, d.SpawningEnemies, d.WaitingToOpenUI,
             d.WaitingToBegin, Wave.AllowGoToNextWave, GameplayUI.ShowingUI, screens, queued, shop?.IsOpen, shop?.Shop.IsBuyingCard,
-            shop?.Shop.GachaStacks, merchant?.IsOpen, decrees?.Choice.IsOpen, decrees?.Choice.Offers.Count);
+            shop?.Shop.GachaStacks, merchant?.IsOpen, decrees?.Choice.IsOpen, decrees?.Choice.Offers.Count, Wave.Outcome,
+            PlayerLife.Instance?.HealthPoints);
     }
 
     private static int Play(bool continuing, int lastYear)
@@ -118,11 +119,18 @@ public static class RunCrash
             GameplayUI_HandCards.Instance?.PlaceAll();
             Wave.StartWave();
             if (!StepUntil(() => Wave.Data.CombatOn, 30, "combat")) return 1;
-            // Battles are not what is tested here: the year's army falls at once.
-            foreach (var t in Wave.Enemies.ToArray())
-                if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-            if (!StepUntil(() => { Velmora.Tests.Support.BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year; }, 60, "the end of year " + year)) return 1;
+            // Battles are not what is tested here: the year's army falls, and so does every troop it raises later (left to
+            // fight, a late one can win the year, and with one life left the run ends before the next placing phase).
+            if (!StepUntil(() => { FellArmy(); Velmora.Tests.Support.BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year; }, 60,
+                    "the end of year " + year)) return 1;
         }
+    }
+
+    private static void FellArmy()
+    {
+        if (Wave.Data is not { Running: true }) return;
+        foreach (var t in Wave.Enemies.ToArray())
+            if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
     }
 
     /// <summary>The save point runs the frame after the placing phase begins; it counts once its snapshot reads back from disk.</summary>

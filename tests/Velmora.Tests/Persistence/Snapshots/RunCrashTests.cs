@@ -176,6 +176,29 @@ public sealed class RunCrashTests : SaveTest
     }
 
     /// <summary>
+    /// Troops an army raises after it fell are felled too: continued at every year, seed 6885420 lost year 5 to them with
+    /// its one life left, and the run ended on the way to the next placing phase.
+    /// </summary>
+    [Fact]
+    public void A_run_continued_at_every_year_reaches_every_next_placing_phase()
+    {
+        const int seed = 6885420;
+        var folder = System.IO.Path.Combine(DataDir, "yearly");
+        Directory.CreateDirectory(folder);
+        for (int year = 1; year <= 7; year++)
+        {
+            using var child = new CrashChild(new[] { "run", Text(seed), Text(year) },
+                new Dictionary<string, string> { ["VELMORA_DATA_DIR"] = folder, ["VELMORA_CLOUD_DIR"] = null });
+            var lines = new List<string>();
+            string line;
+            while ((line = child.NextWithin(TimeSpan.FromSeconds(60))) != null) lines.Add(line);
+            Assert.True(child.Process.WaitForExit(60_000), $"the start to year {year} did not quit");
+            Assert.True(child.Process.ExitCode == 0 && lines.LastOrDefault() == "done",
+                $"the start to year {year}: {string.Join(" | ", lines)}\n{child.Process.StandardError.ReadToEnd()}");
+        }
+    }
+
+    /// <summary>
     /// The snapshot as the game reads it: present once a save point finished, readable, accepted by the loading checks,
     /// and no older than the last save point reported; the main save reads without loss; nothing was kept aside. The
     /// year on disk (-1 without a snapshot).
