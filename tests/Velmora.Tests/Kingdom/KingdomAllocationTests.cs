@@ -10,12 +10,19 @@ using Xunit;
 /// <summary>A steady frame of the kingdom (drawing included) allocates nothing (bytes counted on this thread, not time).</summary>
 public sealed class KingdomAllocationTests : KingdomFixture
 {
+    // The least of three measures: a frame path that allocates does so in every one, while the runtime's own rare
+    // work on this thread (seen on a loaded machine in the middle of the whole suite) lands in one at most.
     private long BytesOf(int warm = 60, int runs = 120)
     {
         Host.Step(warm);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(runs);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        long least = long.MaxValue;
+        for (int round = 0; round < 3 && least > 0; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Host.Step(runs);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return least;
     }
 
     [Theory]
