@@ -67,8 +67,8 @@ public partial class KingdomArea
     public bool HoldsGolem => Holds(nameof(Golem));
 
     /// <summary>
-    /// The stats of the plot's first living entity; a stand-in unit without stats of its own shows what its card
-    /// would fight with here: the card's configuration through the plot's gathered boost (which holds its levels). False when
+    /// The stats of the plot's first living entity; a unit without entity stats of its own shows what its card would
+    /// fight with here: the card's configuration through the plot's gathered boost (which holds its levels). False when
     /// the plot has no card or no living entity.
     /// </summary>
     public bool TryGetPlotStats(out PlotStats stats)
