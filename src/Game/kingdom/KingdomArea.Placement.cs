@@ -178,6 +178,7 @@ public partial class KingdomArea
             }
             OnCardPlaced(used);
             ApplyEveryTimePlacementPolicyModifiers(used);
+            if (used is Regression && !MultiplayerEnemyArea) Velmora.Game.Cards.Decrees.Catalogue.Debris.TriggerDecree();
             if (!CardMovements.Any(c => c.Equals(used))) CardMovements.Add(used);
             if (!MultiplayerEnemyArea)
             {
