@@ -119,14 +119,12 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         ["Agronomy"] = (null, null, p => p.Gained("Farm") == p.Before.Placed.Count() && p.Gained("Farm") > 0),
         ["Development"] = (null, null, p => p.Gained("Wildcard") == p.Before.Plots.Count(a => a.plot.Unlocked && a.card == null) && p.Gained("Wildcard") > 0),
         ["Athenaeum"] = (null, null, p => p.After.Hand.Count == 9 && p.After.Hand.All(c => Card(c) is SpellSo { ShowAsTome: false })),
-        ["Bulldozers"] = (null, null, p => p.After.Hand.All(c => c == "Earthworks")),
+        ["Bulldozers"] = (null, null, p => p.After.Hand.Count == 9 && p.After.Hand.All(c => c == "Earthworks")),
         ["BrokenPunctuality"] = (null, null, p => p.After.Hand.Count - p.Before.Hand.Count == 2
             && p.After.Hand.Skip(p.Before.Hand.Count).All(c => !Card(c).IsCastle && Wave.Options.Kings.GetEntry(CardOwnership.ZizoVoVavu).King.KingDeck.GroupArray.Any(e => e.Card?.Name == c))),
-        // Cards it names that the game does not have yet: the pick deals what exists.
-        ["BabyBoom"] = (null, null, p => p.After.Hand.Count - p.Before.Hand.Count == (((BabyBoom)Policy.FindByAssetName("BabyBoom"))._card == null ? 0 : 3)),
-        ["Nullify"] = (null, null, p => p.After.Hand.Count - p.Before.Hand.Count == (((Nullify)Policy.FindByAssetName("Nullify"))._tempnullCardSO == null ? 0 : 3)),
-        ["DemolitionCrew"] = (null, null, p => p.After.Hand.Count - p.Before.Hand.Count
-            == ((DemolitionCrew)Policy.FindByAssetName("DemolitionCrew")).m_DestructiveCardPool.cards.Count(c => c is SpellSo { ShowAsTome: true })),
+        ["BabyBoom"] = (null, null, p => p.Gained("Procreate") == 3),
+        ["Nullify"] = (null, null, p => p.Gained("TempNull") == 3),
+        ["DemolitionCrew"] = (null, null, p => p.Gained("Razing") == 1 && p.After.Hand.Count - p.Before.Hand.Count == 1),
         // The plots already placed.
         ["Enrage"] = (null, null, p => p.Scaled(l => l.Placed.Select(a => a.damage), Broken)),
         ["BrokenRecovery"] = (null, null, p => p.Scaled(l => l.Placed.Select(a => a.hp), Broken)),
@@ -146,8 +144,8 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
             p => { var s = Strengths(); if (s.Any(x => Math.Abs(x - s.Max()) > 1e-6)) p.Count = -1; }, p => p.Count > 1),
         ["Darkness"] = (_ => Put("Rat"), null, p => p.Before.Placed.Any(a => a.card == "Rat") && p.After.Placed.All(a => a.card != "Rat")
             && p.After.Troops.All(a => a.damage > p.Before.Plots.First(b => b.plot == a.plot).damage)),
-        ["ArcanePinnacle"] = (_ => Put("Wizard"), null, p => Probe.P.POWERFUL_WEAK_MAGES
-            && p.After.Placed.Where(a => a.card == "Wizard").All(a => Math.Abs(a.plot.FirstLivingEntity.GetMaxHP() - 1) < 1e-6) && p.After.Placed.Any(a => a.card == "Wizard")),
+        ["ArcanePinnacle"] = (_ => Put("Wizard"), p => p.Count = p.After.Placed.Count(a => a.card == "Wizard" && Math.Abs(a.plot.FirstLivingEntity.GetMaxHP() - 1) < 1e-6),
+            p => Probe.P.POWERFUL_WEAK_MAGES && p.Count == 1),
         ["Brickmaster"] = (_ => Put("ScoutTower"), null, p => Registry("BUILDINGS_HP_MULTIPLIER", "2")
             && p.After.Placed.Where(a => a.plot.IsBuilding && ((Velmora.Game.Entities.Core.Entity)a.plot.GetFirstAlive()).ShowHP())
                 .All(a => Math.Abs(a.hp - 2 * p.Before.Plots.First(b => b.plot == a.plot).hp) < 1e-6)),
@@ -166,17 +164,22 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         {
             int before = GameplayUI_HandCards.Instance.CardsCount;
             KingdomAreaManager.Areas.First(a => a.HasPlaced && !a.IsCastle).Clear();
-            p.Count = GameplayUI_HandCards.Instance.CardsCount - before;
-        }, p => p.Count == 1 && GameplayUI_HandCards.Instance.Cards.Where(c => c.Card.Name is "Sacrifice" or "ChaosSacrifice" or "Regression" or "ChaosRegression").All(c => c.PolicyRainbowFrame)),
-        ["Bootcamp"] = (null, null, _ => Probe.P.BOOTCAMP_STACKS >= 0
-            && GameplayUI_HandCards.Instance.Cards.Where(c => c.Card is TroopSo or BuildSo).All(c => c.PolicyRainbowFrame == Probe.P.BOOTCAMP_STACKS > 0)),
+            var pool = ((Havoc)Policy.FindByAssetName("Havoc")).m_DestructiveCardPool.cards.Select(c => c.Name).ToHashSet();
+            var dealt = GameplayUI_HandCards.Instance.Cards.Skip(before).ToList();
+            if (dealt.Count == 1 && pool.Contains(dealt[0].Card.Name) && dealt[0].PolicyRainbowFrame) p.Count = 1;
+        }, p => p.Count == 1),
+        ["Bootcamp"] = (null, p =>
+        {
+            var cards = GameplayUI_HandCards.Instance.Cards;
+            if (Probe.P.BOOTCAMP_STACKS == 1 && cards.Any(c => c.Card is TroopSo or BuildSo) && cards.All(c => c.PolicyRainbowFrame == c.Card is TroopSo or BuildSo)) p.Count = 1;
+        }, p => p.Count == 1),
         ["Debris"] = (null, p =>
         {
             var hand = GameplayUI_HandCards.Instance;
             int before = hand.CardsCount;
             Debris.TriggerDecree();
-            p.Count = hand.CardsCount - before;
-        }, p => p.Count == (GameEntitiesSO.Current["TempNull"] == null ? 0 : 1)),
+            if (hand.CardsCount == before + 1 && hand.HeldCards.Last().Name == "TempNull") p.Count = 1;
+        }, p => p.Count == 1),
         ["GoldenHour"] = (null, p =>
         {
             var inner = Velmora.Game.Run.GameplayDataSeams.GoldenHourTrigger;

@@ -115,6 +115,24 @@ public sealed class PlotDecreeTests : InRunFixture
     }
 
     [Fact]
+    public void Debris_deals_a_tempnull_card_for_each_regression_placed_on_a_plot()
+    {
+        var hand = StartRun();
+        var plot = Place("Soldier");
+        plot.SetCard(Catalogue("Soldier"));
+        Host.Step(10);
+        Assert.True(plot.Placed.TooltipLevel >= 2);
+        Take("Debris", 2);
+        Assert.True(hand.Create(Catalogue("Regression"), true));
+        int before = hand.CardsCount;
+        Assert.True(hand.Place(hand.Cards[^1].Card, plot));
+        Host.Step(5);
+        // The regression leaves the hand, two TempNull cards come in.
+        Assert.Equal(before + 1, hand.CardsCount);
+        Assert.Equal(2, hand.HeldCards.Count(c => c.Name == "TempNull"));
+    }
+
+    [Fact]
     public void Conscription_recruits_one_troop_per_stack_on_a_troop_plot()
     {
         StartRun();
