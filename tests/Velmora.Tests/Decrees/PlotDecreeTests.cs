@@ -109,6 +109,14 @@ public sealed class PlotDecreeTests : InRunFixture
         other.ClearForPlotSwitch();
         Assert.Equal(before + 2, hand.CardsCount);
 
+        // A migration moving the card away counts as a clear.
+        var moved = Place("Soldier");
+        int held = hand.CardsCount;
+        Assert.True(moved.SetCard(Catalogue("Migration")));
+        Assert.True(Host.StepUntil(() => hand.CardsCount > held, 600));
+        Host.Step(30);
+        Assert.Equal(held + 2, hand.CardsCount);
+
         Assert.DoesNotContain(hand.Cards, c => c.Card is TroopSo && c.PolicyRainbowFrame);
         Take("Bootcamp");
         Assert.Contains(hand.Cards, c => c.Card is TroopSo && c.PolicyRainbowFrame);
