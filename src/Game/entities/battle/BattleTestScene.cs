@@ -45,6 +45,8 @@ public static class BattleTestScene
         int own = count / 2;
         return BattleArmy.FromKinds(king, kinds, count - own).With(BattleArmy.FromKing(king, own));
     }
+    /// <summary>Building cards raised on the allies' side in place of the two scout towers; the command line may set them.</summary>
+    public static string[] Buildings { get; set; } = Array.Empty<string>();
 
     /// <summary>The stacks of the named power spells of the catalogue (an unknown or other name gives nothing, logged).</summary>
     public static Boost SpellBoost(IEnumerable<string> names)
@@ -83,7 +85,7 @@ public static class BattleTestScene
         // The field's front line (between the armies) and the allies' back line, where hopping kinds go.
         BattleZone.AddRect(Frog.FRONTLINE_COLLIDER_TAG, new Vector2(-4, -5), new Vector2(4, 5));
         BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(-16, -5), new Vector2(-10, 5));
-        BattleTestBuildings.Add(a);
+        BattleTestBuildings.Add(a, Buildings);
         CombatPresentation.Add();
         var view = new GameObject("BattleView").AddComponent<BattleView>();
         view.Simulation = sim;
