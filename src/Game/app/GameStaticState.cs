@@ -103,7 +103,8 @@ public static class GameStaticState
             typeof(HitEffect), typeof(LevelUpTextPool), typeof(EffectLog), typeof(ParticleEffectPool<>),
             typeof(GunpowderEffect), typeof(TroopMeshRenderer), typeof(FastAnimatorManager), typeof(MemberPoses),
             typeof(FastAnimation_Batch), typeof(Troop_MeshVisual_Batch), typeof(BomberFireworksEffect),
-            typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect), typeof(PiercingEffectManager));
+            typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect), typeof(PiercingEffectManager),
+            typeof(CombatObjectPool<,>));
         StaticState.Register(typeof(GameplayScene), GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");
