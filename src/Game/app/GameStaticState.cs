@@ -144,6 +144,7 @@ public static class GameStaticState
         StaticState.Register(typeof(KingSelection_KingPreviewDifficultyTutorial), KingSelection_KingPreviewDifficultyTutorial.ResetStaticState);
         StaticState.Register(typeof(AfterGameUI), AfterGameUI.Initialize);
         StaticState.Register(typeof(EventScreens), EventScreens.ResetStaticState);
+        StaticState.Register(typeof(TreasureChestManager), TreasureChestManager.ResetStaticState);
         StaticState.Register(typeof(EndOfRunStatsView), EndOfRunStatsView.ResetStaticState);
         StaticState.Register(typeof(EndOfRunView), () => EndOfRunView.ContinueEndless = Wave.ContinueEndless);
         StaticState.RegisterSnapshot(typeof(CheatsManager));
