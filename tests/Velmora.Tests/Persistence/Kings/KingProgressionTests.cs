@@ -185,8 +185,8 @@ public sealed class KingProgressionTests : ProgressionFixture
         KingManager.kingSettings = One(new KingSettings { King = CardOwnership.Joker });
         KingManager.jokerSettings = JokerSettings.Default;
         KingManager.jokerSettings.SetSelectedSaveSlotIndex(1);
-        KingManager.jokerSettings.SetActivePerkLoadoutSlots(Perks("Slot1"), null);
-        Assert.Equal(new[] { "Slot1" }, KingManager.GetAllKingActivePerks(CardOwnership.Joker).Select(p => p.perkTerm));
+        KingManager.jokerSettings.SetActivePerkLoadoutSlots(Perks("Perk_Heir"), null);
+        Assert.Equal(new[] { "Perk_Heir" }, KingManager.GetAllKingActivePerks(CardOwnership.Joker).Select(p => p.perkTerm));
     }
 
     [Fact]
