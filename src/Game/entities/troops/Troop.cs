@@ -37,6 +37,8 @@ public abstract partial class Troop : Entity
     public Wave_TroopCollection TargetCollection;
     public bool AlwaysAttackNearest;
     public List<GameObject> MountObj;
+    /// <summary>The card of the mount this troop rides (its body is drawn under the rider), or none.</summary>
+    public CardSo MountCard;
     public Entity FollowEntity;
     public Vector3 TargetBattlePoint;
     protected Vector3 m_FollowPosition;
