@@ -166,7 +166,9 @@ public partial class KingdomArea
                 return false;
             }
             DropGuard.MarkHandled(card);
+            if (wasPlaced && card is not Velmora.Game.Cards.Spells.SpellSo) RecordStatsBeforePlacement();
             placed = SetCard(card);
+            if (!placed) m_StatsBeforePlacement = null;
             if (!placed)
             {
                 ShowRefusal(wasPlaced ? PlaceRefusal.Occupied : PlaceRefusal.Broken);
@@ -273,6 +275,8 @@ public partial class KingdomArea
     public void OnFirstCardPlaced(CardSo card)
     {
         if (!TryGetFirstAlive(out _)) return;
+        Velmora.Game.Perks.Blighted.TriggerEffect(this, card);
+        Velmora.Game.Perks.Trashy.TriggerEffect(this, card);
     }
 
     /// <summary>The effects of every placement.</summary>

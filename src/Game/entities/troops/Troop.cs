@@ -175,7 +175,12 @@ public abstract partial class Troop : Entity
         if (value && !IsDisposed && PlayData != null) Data.speed = PlayData.walkSpeed;
     }
 
-    public override System.Collections.IEnumerator WaveBeginOnceEffect() => base.WaveBeginOnceEffect();
+    public override System.Collections.IEnumerator WaveBeginOnceEffect()
+    {
+        var own = base.WaveBeginOnceEffect();
+        if (own != null) yield return own;
+        yield return Velmora.Game.Perks.Rebellious.TriggerPerk(this, (Area as Velmora.Game.Buildings.Base.BuildingPlot)?.Area);
+    }
 
     public override void UpdateEntity()
     {
