@@ -137,6 +137,7 @@ public static class GameStaticState
         StaticState.Register(typeof(RunExperience), RunExperience.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyVariables), Velmora.Game.Cards.Decrees.PolicyVariables.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.PolicySeams), Velmora.Game.Cards.Decrees.Catalogue.PolicySeams.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.Reinforce), Velmora.Game.Cards.Decrees.Catalogue.Reinforce.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyChoice), Velmora.Game.Cards.Decrees.PolicyChoice.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView), Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.UI.Run.Events.GameplayUI_DiplomatView), Velmora.Game.UI.Run.Events.GameplayUI_DiplomatView.ResetStaticState);

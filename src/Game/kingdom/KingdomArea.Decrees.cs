@@ -2,6 +2,7 @@ namespace Velmora.Game.Kingdom;
 
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Run;
@@ -77,6 +78,7 @@ public partial class KingdomArea
             }
         }
         ApplyKindModifiers(p);
+        if (FirstEntityIs("Amplifier")) PowerGrid.TriggerDecree(this);
 
         if ((card is TroopSo || card is BuildSo) && p.BOOTCAMP_STACKS >= 1)
         {
@@ -133,6 +135,13 @@ public partial class KingdomArea
             AddTroops(p.NATURE_ADDITIONAL_TROOPS, AdjacentTroopEffect, false);
         int n = FirstEntityIs("Paladin") ? p.ADDITIONAL_START_PALADINS : FirstEntityIs("Balista") ? p.BALISTA_ADDITIONAL_START_TROOPS : 0;
         if (n > 0) AddTroops(n, AdjacentTroopEffect, false);
+    }
+
+    // A player plot that held a card was just cleared, whatever the reason.
+    private void TriggerClearDecrees()
+    {
+        try { Upcycling.TriggerDecree(); }
+        catch (Exception e) { Log.Exception(e, "[KingdomArea] Upcycling"); }
     }
 
     private const string AdjacentTroopEffect = "SpawnRandomAdjacentTroopEffect";
