@@ -32,7 +32,10 @@ public partial class KingdomArea
             AddBoost(new Boost(hp: p.CASTLE_START_MAX_HP_BOOST, damage: p.CASTLE_START_STRENGTH_BOOST, atkSpeed: p.CASTLE_START_ATTACK_SPEED_BOOST,
                 walkSpeed: p.CASTLE_START_MOVE_SPEED_BOOST, critMultiplier: p.CASTLE_START_CRITICAL_MULTIPLIER_BOOST, critChance: p.CASTLE_START_CRITICAL_CHANCE_BOOST), false, 0, false);
             if (FirstEntityIs("Stronghold"))
+            {
                 for (int i = 0; i < p.STRONGHOLD_ADDITIONAL_START_LEVEL; i++) ForceLevelUp(true, true);
+                PostLevelUpRoutine();
+            }
         }
         else if (card is TroopSo)
         {

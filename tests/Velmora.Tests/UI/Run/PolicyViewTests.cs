@@ -34,4 +34,35 @@ public sealed class PolicyViewTests : InRunFixture
         Assert.True(view.Choice.NextRollCost > d.Currency);
         Assert.False(view.RerollButton.Interactable);
     }
+
+    [Fact]
+    public void The_mentioned_card_panel_grows_a_card_in_beside_the_pointer_keeps_it_for_its_link_and_fits_the_screen()
+    {
+        StartRun();
+        var panel = GameplayUI.PolicyMentionedCards;
+        Assert.NotNull(panel);
+        Assert.False(panel.IsActive());
+        var card = Velmora.Game.Run.Kings.GameEntitiesSO.Current["Soldier"];
+        var link = new Velmora.Engine.Core.Rect(100, 100, 80, 20);
+        panel.Show(card, link);
+        Assert.True(panel.IsActive());
+        Assert.NotNull(panel.Card);
+        Assert.Equal(0.6f, panel.Card.Transform.LocalScale.X, 3);
+        Host.Step(30);
+        Assert.Equal(1f, panel.Card.Transform.LocalScale.X, 3);
+        Assert.True(panel.Holder.LocalScale.X <= 0.55f + 1e-4f);
+        // Another link leaving does not take the card away; its own link does, once the card has shrunk.
+        panel.Hide(new Velmora.Engine.Core.Rect(0, 0, 10, 10));
+        Host.Step(30);
+        Assert.NotNull(panel.Card);
+        panel.Hide(link);
+        Assert.True(panel.Hiding);
+        Host.Step(30);
+        Assert.Null(panel.Card);
+        Assert.False(panel.Hiding);
+        Assert.False(panel.IsActive());
+        // A missing card shows nothing.
+        panel.Show(null, link);
+        Assert.Null(panel.Card);
+    }
 }
