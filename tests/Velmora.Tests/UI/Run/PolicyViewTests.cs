@@ -8,8 +8,7 @@ using Xunit;
 /// <summary>The decree choice between years, as the player sees it.</summary>
 public sealed class PolicyViewTests : InRunFixture
 {
-    [Fact]
-    public void The_reroll_looks_disabled_once_the_gold_no_longer_covers_it()
+    private Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView OpenChoice()
     {
         StartRun();
         var d = Wave.Data;
@@ -22,7 +21,14 @@ public sealed class PolicyViewTests : InRunFixture
         Velmora.Tests.Support.BetweenYears.TakeOfferedCard();
         var view = GameplayUI.PolicyView;
         Assert.True(Host.StepUntil(() => view.IsActive() && view.Choice.IsOpen, 900), "the decree choice");
+        return view;
+    }
 
+    [Fact]
+    public void The_reroll_looks_disabled_once_the_gold_no_longer_covers_it()
+    {
+        var view = OpenChoice();
+        var d = Wave.Data;
         d.Currency = 10_000;
         view.Reroll();
         Assert.True(view.RerollButton.Interactable);
@@ -64,5 +70,27 @@ public sealed class PolicyViewTests : InRunFixture
         // A missing card shows nothing.
         panel.Show(null, link);
         Assert.Null(panel.Card);
+    }
+
+    [Fact]
+    public void The_camp_view_fades_the_cards_out_and_back_in_and_they_take_the_pointer_only_when_fully_back()
+    {
+        var view = OpenChoice();
+        var cards = view.CardsGroup;
+        Host.Step(40);
+        Assert.Equal(1f, cards.Alpha, 3);
+        view.ChangeView();
+        Assert.False(cards.BlocksRaycasts);
+        Host.Step(10);
+        Assert.InRange(cards.Alpha, 0.01f, 0.99f);
+        Host.Step(40);
+        Assert.Equal(0f, cards.Alpha, 3);
+        view.ChangeView();
+        Host.Step(10);
+        Assert.InRange(cards.Alpha, 0.01f, 0.99f);
+        Assert.False(cards.BlocksRaycasts);
+        Host.Step(40);
+        Assert.Equal(1f, cards.Alpha, 3);
+        Assert.True(cards.BlocksRaycasts && cards.Interactable);
     }
 }
