@@ -150,9 +150,12 @@ public partial class KingdomArea
     private const string AdjacentTroopEffect = "SpawnRandomAdjacentTroopEffect";
 
     /// <summary>The plot's first living entity is of the entity class named so, or derives from it.</summary>
-    public bool FirstEntityIs(string entityClass)
+    public bool FirstEntityIs(string entityClass) => IsOfKind(GetPlacedType(), entityClass);
+
+    /// <summary>The type is the entity class named so, or derives from it.</summary>
+    public static bool IsOfKind(Type type, string entityClass)
     {
-        for (var t = GetPlacedType(); t != null; t = t.BaseType)
+        for (var t = type; t != null; t = t.BaseType)
             if (string.Equals(t.Name, entityClass, StringComparison.Ordinal)) return true;
         return false;
     }

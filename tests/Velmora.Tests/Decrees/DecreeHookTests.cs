@@ -17,12 +17,7 @@ public sealed class DecreeHookTests : InRunFixture
 
     private static T Decree<T>() where T : Policy => (T)Policy.GetAll().First(p => p is T);
 
-    private static CardSo Trash(string name)
-    {
-        var card = GameEntitiesSO.Current[name];
-        card.ShowAsTrashCard = true;
-        return card;
-    }
+    private static CardSo Trash(string name) => Velmora.Tests.Support.StandInTrash.Mark(name);
 
     private sealed class EndProbe : IWaveEndEventListener
     {
@@ -61,35 +56,30 @@ public sealed class DecreeHookTests : InRunFixture
     public void Upcycling_deals_on_every_clear_of_a_placed_player_plot_the_conversion_clears_included_and_never_on_an_empty_plot()
     {
         var hand = StartRun();
-        var trash = Trash("Swords");
-        int Swords() => hand.HeldCards.Count(c => c.Name == "Swords");
+        var pool = GameEntitiesSO.Current.entities.Select(e => e?.Entity).Where(c => c != null && c.ShowAsTrashCard).Distinct().ToList();
+        Assert.True(pool.Count >= 2, "the catalogue's trash cards");
+        int Trash() => hand.HeldCards.Count(c => c.ShowAsTrashCard);
+        void EmptyHand() { foreach (var c in hand.HeldCards.ToArray()) hand.Remove(c); }
         Wave.Data.AddPolicy(Decree<Upcycling>(), 2);
-        // A pool of one trash card: both cards of a clear are that card.
-        var empty = FreePlot();
-        empty.Clear();
-        Assert.Equal(0, Swords());
+        EmptyHand();
+        FreePlot().Clear();
+        Assert.Equal(0, Trash());
+        // Two stacks: two different trash cards for one clear, while the pool has two or more.
         var plot = FreePlot();
         plot.SetCard(GameEntitiesSO.Current["Soldier"]);
         Host.Step(3);
         plot.Clear();
-        Assert.Equal(2, Swords());
+        Assert.Equal(2, Trash());
+        Assert.Equal(2, hand.HeldCards.Select(c => c.Name).Distinct().Count());
         // Ritual's conversion clears the plot for a switch first: the hook deals there too, and the plot ends as the demon.
+        EmptyHand();
         var other = FreePlot();
         other.SetCard(GameEntitiesSO.Current["Archer"]);
         Host.Step(3);
         Wave.Data.AddPolicy(Decree<Ritual>());
         Host.Step(3);
         Assert.Equal("Demon", other.Placed?.Name);
-        Assert.True(Swords() >= 4);
-        // With a pool of three, one clear deals two different cards.
-        Trash("Shields");
-        Trash("Haste");
-        foreach (var c in hand.HeldCards.ToArray()) hand.Remove(c);
-        var third = FreePlot();
-        third.SetCard(GameEntitiesSO.Current["Farm"]);
-        Host.Step(3);
-        third.Clear();
-        Assert.Equal(2, hand.HeldCards.Select(c => c.Name).Distinct().Count());
+        Assert.True(Trash() >= 2);
     }
 
     [Fact]

@@ -52,13 +52,7 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
     private static List<(string, int, int, bool, double, double)> Plots()
         => KingdomAreaManager.Areas.Select(a => (a.Placed?.Name, a.Placed?.CardLevel ?? -1, a.GetTroopCount(), a.Unlocked, a.TotalBoost.AttackDelayBoost, a.TotalBoost.HPBoost)).ToList();
 
-    // A card the game has no trash cards for yet stands in as one.
-    private static CardSo MarkTrash(string name)
-    {
-        var card = GameEntitiesSO.Current[name];
-        card.ShowAsTrashCard = true;
-        return card;
-    }
+    private static CardSo MarkTrash(string name) => StandInTrash.Mark(name);
 
     private static void Put(string card) => KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.ForceLocked).SetCard(GameEntitiesSO.Current[card]);
 
@@ -87,11 +81,12 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
             var inner = Wave.TriggerRapine;
             Wave.TriggerRapine = () => { long g = Wave.Data.Currency; inner(); if (Wave.Data.Currency == g + 1) p.Count++; };
         }, p => p.Count > 0 && Probe.P.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE == 0),
-        ["Upcycling"] = (_ => MarkTrash("Swords"), p =>
+        ["Upcycling"] = (null, p =>
         {
-            int before = Hand().Count(c => c == "Swords");
+            int Trash() => GameplayUI_HandCards.Instance.HeldCards.Count(c => c.ShowAsTrashCard);
+            int before = Trash();
             KingdomAreaManager.Areas.First(a => a.HasPlaced && !a.IsCastle).Clear();
-            p.Count = Hand().Count(c => c == "Swords") - before;
+            p.Count = Trash() - before;
         }, p => p.Count == 1),
         ["Repurpose"] = (null, p =>
         {
@@ -116,7 +111,8 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         ["Plunder"] = (_ => { Put("Farm"); Put("Quarry"); }, null, p => p.PlotsBefore.Count(a => a.card != null && GameEntitiesSO.Current[a.card] is BuildSo b && !b.IsCastle) > 0
             && p.PlotsAfter.All(a => a.card == null || !(GameEntitiesSO.Current[a.card] is BuildSo b && !b.IsCastle))
             && p.PlotsAfter.Where(a => Troop(a.card)).All(a => Math.Abs(a.hp - (double)(1f + 0.1f * 2)) < 1e-6)),
-        ["Resilience"] = (null, null, p => Probe.P.TROOPS_MAX_HP_BOOST == 2 && KingdomAreaManager.GetAreasWithTroops().All(a => a.LastPopups.Contains("+100% Health"))),
+        ["Resilience"] = (null, p => p.Count = KingdomAreaManager.GetAreasWithTroops().Count(a => a.LastPopups.Contains("+100% Health")) - KingdomAreaManager.GetAreasWithTroops().Count,
+            p => Probe.P.TROOPS_MAX_HP_BOOST == 2 && p.Count == 0 && p.PlotsAfter.Any(a => Troop(a.card))),
         ["Scimitar"] = (null, null, _ => Probe.P.SCIMITAR_ENABLED),
         ["SmithTower"] = (null, null, _ => Probe.P.SMITH_TOWER_ENABLED),
         // The tower attacks and gains; the farm does not.

@@ -77,18 +77,11 @@ public sealed class Splicing : Policy
         {
             if (!EngineObject.IsAlive(plot) || plot.Placed == null || plot.InPlot.Count == 0) continue;
             var first = plot.InPlot[0];
-            if (first == null || !IsKind(first, "LabRat")) continue;
+            if (first == null || !KingdomArea.IsOfKind(first.GetType(), "LabRat")) continue;
             int levels = plot.Placed.CardLevel;
             for (int i = 0; i < levels; i++) plot.LevelUp(true);
             yield return null;
         }
-    }
-
-    private static bool IsKind(object unit, string kind)
-    {
-        for (var t = unit.GetType(); t != null; t = t.BaseType)
-            if (string.Equals(t.Name, kind, StringComparison.Ordinal)) return true;
-        return false;
     }
 }
 
