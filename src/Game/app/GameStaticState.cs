@@ -105,7 +105,8 @@ public static class GameStaticState
             typeof(HitEffect), typeof(LevelUpTextPool), typeof(EffectLog), typeof(ParticleEffectPool<>),
             typeof(GunpowderEffect), typeof(TroopMeshRenderer), typeof(FastAnimatorManager), typeof(MemberPoses),
             typeof(FastAnimation_Batch), typeof(Troop_MeshVisual_Batch), typeof(BomberFireworksEffect),
-            typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect), typeof(PiercingEffectManager));
+            typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect), typeof(PiercingEffectManager),
+            typeof(CombatObjectPool<,>));
         StaticState.Register(typeof(GameplayScene), GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");
@@ -146,6 +147,7 @@ public static class GameStaticState
         StaticState.Register(typeof(KingSelection_KingPreviewDifficultyTutorial), KingSelection_KingPreviewDifficultyTutorial.ResetStaticState);
         StaticState.Register(typeof(AfterGameUI), AfterGameUI.Initialize);
         StaticState.Register(typeof(EventScreens), EventScreens.ResetStaticState);
+        StaticState.Register(typeof(TreasureChestManager), TreasureChestManager.ResetStaticState);
         StaticState.Register(typeof(EndOfRunStatsView), EndOfRunStatsView.ResetStaticState);
         StaticState.Register(typeof(EndOfRunView), () => EndOfRunView.ContinueEndless = Wave.ContinueEndless);
         StaticState.RegisterSnapshot(typeof(CheatsManager));

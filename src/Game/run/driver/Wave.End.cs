@@ -31,7 +31,7 @@ public partial class Wave
     /// <summary>The interface's vignette fading out when a year is completed.</summary>
     public static Action HideVignette = () => { };
     /// <summary>Lifetime year count and the run's save point after each completed year.</summary>
-    public static Action AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance?.HeldCards);
+    public static Action AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance);
 
     /// <summary>
     /// The bookkeeping of a death by side: counted troops lower their side's living count (never below 0); the

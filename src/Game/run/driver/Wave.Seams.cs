@@ -85,7 +85,7 @@ public partial class Wave
         QuitRun = () => GameOver(true);
         BlinkVignette = () => { };
         HideVignette = () => { };
-        AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance?.HeldCards);
+        AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance);
         TriggerRapine = () => { };
         AfterYearEndEvents = () => { };
         WaveEndGoldMultiplier = () => 1;
