@@ -126,4 +126,23 @@ public sealed class PlotKindTests : KingdomFixture
         Assert.Null(boar.NextRider);
         Assert.Empty(cluster.MountObj);
     }
+
+    [Fact]
+    public void Each_tome_boosts_every_warlock_plot_once_per_activation_and_the_card_shows_the_decree()
+    {
+        Build();
+        Warlock.ApplyWarlockBuffs(); // no warlock yet: nothing happens
+        Plot(0, 0).SetCard(KindTroop<WarlockSO>("Warlock", "Troop_Warlock", s => s.hpBoostPerTome = 1.1f));
+        Plot(0, 0).AddTroops(1, true);
+        Plot(2, 0).SetCard(Troop("Archer"));
+        double hp = Plot(0, 0).TotalBoost.HPBoost, other = Plot(2, 0).TotalBoost.HPBoost;
+        var policy = Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(false);
+        policy.WARLOCK_ADDITIONAL_EFFECT_ACTIVATIONS = 1;
+        Warlock.ApplyWarlockBuffs();
+        Assert.Equal(hp * 1.1 * 1.1, Plot(0, 0).TotalBoost.HPBoost, 4);
+        Assert.Equal(other, Plot(2, 0).TotalBoost.HPBoost, 6);
+        policy.WARLOCK_ADDITIONAL_HP_BOOST_PER_TOME = 0.05f;
+        var w = First<Warlock>(Plot(0, 0));
+        Assert.Equal("Tomes: +15%", w.PreProcessDescription(Plot(0, 0).Placed, "Tomes: {VAR1}"));
+    }
 }

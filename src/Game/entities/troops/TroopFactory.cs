@@ -64,6 +64,11 @@ public static class TroopFactory
         Register<Dwarf>("Troop_Dwarf");
         Register<Paladin>("Troop_Paladin");
         Register<Soldier>("Troop_Soldier");
+        Register<Warlock>("Troop_Warlock");
+        Register<Warper>("Troop_Warper");
+        Register<WarperMinnion>("Troop_WarperMinion");
+        Register<Balista>("Troop_Balista");
+        Register<Walls>("Troop_Walls");
     }
 
     /// <summary>Why a configuration cannot fight, or none when it can.</summary>
