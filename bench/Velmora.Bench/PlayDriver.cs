@@ -36,7 +36,11 @@ public static class PlayDriver
     public const float MaxYearMinutes = 20;
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(int seed, TextWriter output)
+    /// <summary>
+    /// With a king named, the run is that king's: it is unlocked in the run's own data folder first, and its castle
+    /// aims itself (auto-attack), so each king's castle plays its part.
+    /// </summary>
+    public static int Run(int seed, TextWriter output, string king = null)
     {
         var inv = CultureInfo.InvariantCulture;
         string dir = Path.Combine(Path.GetTempPath(), "velmora-play-" + Environment.ProcessId + "-" + seed.ToString(inv));
@@ -53,7 +57,8 @@ public static class PlayDriver
             host.Boot(() =>
             {
                 Wave.Screens = screens;
-                GameplayScene.StartSeededRunWhenLoaded(seed);
+                if (king != null) PrepareKing(king);
+                GameplayScene.StartSeededRunWhenLoaded(seed, king);
             });
             host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + GameplayScene.SeededStartFrame + 10);
             if (Wave.Data == null)
@@ -135,6 +140,15 @@ public static class PlayDriver
         output.WriteLine(string.Format(inv, "seeds {0}..{1}: {2} ended ({3} victories, {4} defeats), {5} did not; slowest {6} in {7:0.0} s",
             first, last, endedCount, victories, endedCount - victories, results.Length - endedCount, slowest, results[slowest - first].seconds));
         return endedCount == results.Length ? 0 : 1;
+    }
+
+    private static void PrepareKing(string name)
+    {
+        var so = GameplayScene.FindPlayableKing(Wave.Options?.Kings, name);
+        if (so == null) return;
+        KingManager.UnlockKing(so.Owner, true);
+        GameplayUI_ChangeSpeedView.AutoAttackEnabled = true;
+        if (GameplayManager.settings != null) GameplayManager.settings.AutoAttackEnabled = true;
     }
 
     /// <summary>What a stuck run was waiting on, for the stuck line.</summary>

@@ -3,7 +3,7 @@ namespace Velmora.Bench;
 /// <summary>
 /// Runs every benchmark in one process, in Release. The kernel figures come last, in a fixed form, so runs can be compared:
 /// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B".
-/// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) | --play-seeds FIRST LAST [JOBS] (plays each
+/// Usage: Velmora.Bench [--quick] | --play SEED [--king NAME] (plays a whole seeded run, with that king) | --play-seeds FIRST LAST [JOBS] (plays each
 /// seed in its own process, at most JOBS at once, and sums up) [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
 /// sprites, components)
 /// </summary>
@@ -32,7 +32,13 @@ public static class Program
                 Console.Error.WriteLine("--play needs a whole-number seed");
                 return 2;
             }
-            return PlayDriver.Run(seed, Console.Out);
+            int k = Array.IndexOf(args, "--king");
+            if (k >= 0 && k + 1 >= args.Length)
+            {
+                Console.Error.WriteLine("--king needs a king's name (such as KingOfBlood)");
+                return 2;
+            }
+            return PlayDriver.Run(seed, Console.Out, k >= 0 ? args[k + 1] : null);
         }
         bool quick = args.Contains("--quick");
         int at = Array.IndexOf(args, "--only");

@@ -30,7 +30,7 @@ public partial class Wave
     public static ISnapshotLoader SnapshotLoader;
 
     /// <summary>The reason the last run start refused, or none.</summary>
-    public static string LastStartError { get; private set; }
+    public static string LastStartError { get; internal set; }
 
     /// <summary>
     /// Starts a run and loads <paramref name="sceneName"/>. Returns the run's enemy kings, or an empty array when the
