@@ -178,6 +178,8 @@ public partial class KingdomArea
             }
             OnCardPlaced(used);
             ApplyEveryTimePlacementPolicyModifiers(used);
+            try { PlacedFromHand(this, used); }
+            catch (Exception e) { Log.Exception(e, "KingdomArea.PlacedFromHand"); }
             if (!CardMovements.Any(c => c.Equals(used))) CardMovements.Add(used);
             if (!MultiplayerEnemyArea)
             {
