@@ -74,8 +74,8 @@ public static class BuildingFactory
         Register<Mothership>("Castle_Mothership");
         Register<Pagoda>("Castle_Pagoda");
         Register<Stronghold>("Castle_Stronghold");
-        // Each king's castle card names its king's kind; the jacks' castles throw the plain castle's stone.
-        foreach (var template in new[] { "Castle_Nothing", "Castle_Chaos", "Castle_Rainbow" }) Register<Castle>(template);
+        // Each king's castle card names its king's kind; the jacks' and the Joker's castles throw the plain castle's stone.
+        foreach (var template in new[] { "Castle_Nothing", "Castle_Chaos", "Castle_Rainbow", "Castle_Joker" }) Register<Castle>(template);
         Register<Pagoda>("Castle_Blood");
         Register<Stronghold>("Castle_Stone");
         Register<Bastion>("Castle_Zizo");

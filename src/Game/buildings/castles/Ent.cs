@@ -41,9 +41,20 @@ public sealed class Ent : CastleBase
 
     public override void Wave_End()
     {
+        DeleteAllPatches();
+        base.Wave_End();
+    }
+
+    // A battle's patches wither when its combat ends, as the stones of the plain castle vanish: none waits for the next year.
+    public override void OnCombatOnChange(bool value)
+    {
+        if (!value) DeleteAllPatches();
+    }
+
+    private void DeleteAllPatches()
+    {
         foreach (var g in m_Grass) g.Delete();
         m_Grass.Clear();
-        base.Wave_End();
     }
 
     protected override void OnDestroy()
@@ -218,7 +229,7 @@ public sealed class GrassLook : Component, IDrawable
 
     private System.Collections.IEnumerator GoAfterASecond()
     {
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSecondsRealtime(1f);
         EngineObject.Destroy(GameObject);
     }
 }

@@ -30,6 +30,7 @@ public sealed class Mothership : CastleBase
     private Vector3 m_WalkPosition;
     private float m_Acceleration;
     private MothershipSlider m_PowerSlider;
+    private bool m_Flying;
 
     public float Acceleration => m_Acceleration;
     public Vector3 WalkPosition { get => m_WalkPosition; set => m_WalkPosition = value; }
@@ -67,6 +68,7 @@ public sealed class Mothership : CastleBase
         if (m_ParentPlot == null && Transform.Parent != null) m_ParentPlot = Transform.Parent;
         m_WalkPosition = StartPosition;
         Transform.SetParent(null, true);
+        m_Flying = true;
         var c = Tuning;
         int level = CardLevel;
         SliderOffset = c == null ? Vector3.Zero : level switch
@@ -81,6 +83,7 @@ public sealed class Mothership : CastleBase
     public override void Wave_End()
     {
         base.Wave_End();
+        m_Flying = false;
         m_PowerSlider.Shown = false;
         if (m_ParentPlot != null && !m_ParentPlot.IsDestroyed)
         {
@@ -92,6 +95,12 @@ public sealed class Mothership : CastleBase
     }
 
     public override bool ShowMoveSpeed() => true;
+
+    /// <summary>On its plot the plot draws the card; in flight the ship draws itself where it is.</summary>
+    public override void Draw(RenderList list)
+    {
+        if (m_Flying && !IsDisposed) DrawCard(list);
+    }
 
     /// <summary>Enemies attack the plot, not the flying ship.</summary>
     public override Vector3 GetAttackPosition(Entity requester) => m_ParentPlot != null && !m_ParentPlot.IsDestroyed ? m_ParentPlot.Position : Position;

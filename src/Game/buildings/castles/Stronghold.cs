@@ -58,6 +58,7 @@ public sealed class Stronghold : CastleBase
         var b = BuildingFactory.Create(copy, spawnPosition, IsEnemy, Plot, Wave.PlayerKing?.Scriptable);
         if (b == null) return null;
         b.Position = spawnPosition;
+        b.DrawsItself = true;
         b.SpawnPosition = spawnPosition;
         b.IndividualBoost.AddBoost(Policy.WAR_HORNS_BOOST);
         return b;
