@@ -118,8 +118,11 @@ public sealed class CompendiumTests : InRunFixture
     {
         StartRun();
         var compendium = OpenFromPauseMenu();
+        // A column that fits its area stays where it is laid out, without a scrollbar.
+        compendium._facesHolder.SizeDelta = new System.Numerics.Vector2(compendium._facesHolder.SizeDelta.X, compendium._faceSize * (compendium.Faces.Count + 2));
+        compendium.Rebuild();
+        Host.Step(30);
         Assert.False(compendium.ScrollbarShown);
-        // A column that fits stays where it is laid out.
         var tops = compendium.Faces.Select(f => MathF.Round(f.RectTransform.ScreenRect.y)).ToList();
         Host.Step(5);
         Assert.Equal(tops, compendium.Faces.Select(f => MathF.Round(f.RectTransform.ScreenRect.y)));
