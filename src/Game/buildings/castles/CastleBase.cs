@@ -8,6 +8,7 @@ using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Persistence;
@@ -224,7 +225,7 @@ public abstract class CastleBase : Building
     public static bool IsBaseTarget(Entity e) => e != null && e.GetType().Name == "PlayerBaseTarget";
 
     /// <summary>Walls and base targets: the castles that spare them the instant kill deal them the finite damage.</summary>
-    public static bool IsSparedFromInstakill(Entity e) => e != null && (IsBaseTarget(e) || e.GetType().Name == "Walls");
+    public static bool IsSparedFromInstakill(Entity e) => e is Walls || IsBaseTarget(e);
 
     /// <summary>
     /// The boosts a summoned fighter shows on top of its own: the opposing side's manipulation stacks and the plot's
