@@ -222,6 +222,7 @@ public static class PlayDriver
             var coming = Wave.Data?.GetCurrentWaveType();
             if (coming != null && coming.Type == WaveType.Policy) PickDecrees();
             if (coming != null && coming.Type is WaveType.Diplomacy or WaveType.WarDiplomacy) PickDiplomat(coming.Type);
+            if (coming != null && coming.Type == WaveType.Prophet) TakeProphecy();
             Wave.ScreensClosed();
         }
 
@@ -241,6 +242,15 @@ public static class PlayDriver
                 }
                 DecreeLines.Add("  decree " + picked);
             }
+        }
+
+        /// <summary>The prophet's first draw is kept: the run's cataclysm or blessing, printed under the year before.</summary>
+        private void TakeProphecy()
+        {
+            var prophet = new Velmora.Game.Cards.Decrees.Cataclysms.Prophet();
+            prophet.Open();
+            var drawn = prophet.Draw();
+            Lines.Add(drawn == null ? "  prophecy none" : (drawn.IsHarmful ? "  cataclysm " : "  blessing ") + prophet.AssetOf(drawn).AssetName);
         }
 
         /// <summary>The diplomat's first card is taken: that king becomes a friend (peace) or an enemy (war).</summary>

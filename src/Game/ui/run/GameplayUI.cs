@@ -144,6 +144,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_PolicyView PolicyView => Get<GameplayUI_PolicyView>();
     public static GameplayUI_DiplomatView DiplomatView => Get<GameplayUI_DiplomatView>();
     public static GameplayUI_EnemyShowcase EnemyShowcase => Get<GameplayUI_EnemyShowcase>();
+    public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView ProphetView => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView>();
+    public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI CataclysmUI => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
 
@@ -241,6 +243,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             if (coming != null && coming.Type == WaveType.Merchant && MerchantView != null) RegisterNextUI(MerchantView);
             if (coming != null && coming.Type == WaveType.Policy) QueuePolicyChoices();
             if (coming != null) QueueDiplomat(coming.Type);
+            if (coming != null && coming.Type == WaveType.Prophet && ProphetView != null) RegisterNextUI(ProphetView);
             CardUI.SetRedBlurOpacity(0f, 0.5f);
             CardUI.SetBlurOpacity(1f, 0.5f);
         }
@@ -429,7 +432,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     // ---- visibility queries ----
 
-    public static bool IsInShop => Active(ShopView) || Active(MerchantView) || Active(PolicyView) || Active(DiplomatView);
+    public static bool IsInShop => Active(ShopView) || Active(MerchantView) || Active(PolicyView) || Active(DiplomatView) || Active(ProphetView);
 
     public static bool IsInPlacingView()
     {
