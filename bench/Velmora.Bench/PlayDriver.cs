@@ -36,7 +36,7 @@ public static class PlayDriver
     public const float MaxYearMinutes = 20;
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(int seed, TextWriter output)
+    public static int Run(int seed, TextWriter output, PlayOptions options = null)
     {
         var inv = CultureInfo.InvariantCulture;
         string dir = Path.Combine(Path.GetTempPath(), "velmora-play-" + Environment.ProcessId + "-" + seed.ToString(inv));
@@ -44,48 +44,11 @@ public static class PlayDriver
         Log.EchoToConsole = false;
         DataFolder.Override(dir);
         CloudSave.Backend = new SignedOutCloudBackend();
-        var wall = Stopwatch.StartNew();
         var host = EngineHost.CreateHeadless(FrameSeconds);
         try
         {
             GameBootstrap.Install();
-            var screens = new ScriptedScreens();
-            host.Boot(() =>
-            {
-                Wave.Screens = screens;
-                GameplayScene.StartSeededRunWhenLoaded(seed);
-            });
-            host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + GameplayScene.SeededStartFrame + 10);
-            if (Wave.Data == null)
-            {
-                output.WriteLine($"run {seed}: did not start: {Wave.LastStartError ?? "see the log"}");
-                return 1;
-            }
-            var player = new ScriptedPlayer { Screens = screens };
-            double simulated = 0, yearStart = 0;
-            int frames = 0, year = Wave.Data.Wave;
-            while (simulated < MaxSimulatedMinutes * 60 && simulated - yearStart < MaxYearMinutes * 60)
-            {
-                if (!host.Step()) break;
-                frames++;
-                simulated += Time.DeltaTime;
-                if (Wave.Data != null && Wave.Data.Wave != year) { year = Wave.Data.Wave; yearStart = simulated; }
-                player.Tick();
-                foreach (var line in player.TakeYearLines()) output.WriteLine(line);
-                if (Wave.Outcome != RunOutcome.None && player.OutcomeYear >= 0) break;
-            }
-            var outcome = Wave.Outcome;
-            if (outcome == RunOutcome.None)
-            {
-                output.WriteLine(string.Format(inv, "run {0}: stuck at year {1} after {2:0.0} simulated minutes: {3}", seed, (Wave.Data?.Wave ?? -1) + 1, simulated / 60, StuckState()));
-                return 1;
-            }
-            double wallSeconds = wall.Elapsed.TotalSeconds;
-            int after = AfterTheRun(host, seed, output);
-            // The outcome is the last line, whatever the end screens printed.
-            output.WriteLine(string.Format(inv, "run {0}: {1} at year {2}, {3:0.0} simulated minutes in {4:0.0} s",
-                seed, outcome == RunOutcome.Victory ? "victory" : "defeat", player.OutcomeYear, simulated / 60, wallSeconds));
-            return after;
+            return Play(host, seed, output, options);
         }
         finally
         {
@@ -95,10 +58,73 @@ public static class PlayDriver
     }
 
     /// <summary>
+    /// Plays the run on a host whose game is installed and not yet booted (tests bring their own). With a year limit
+    /// the run stops after that year's line with "run S: stopped after year N", and the end screens are not played.
+    /// </summary>
+    public static int Play(EngineHost host, int seed, TextWriter output, PlayOptions options = null)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        options ??= new PlayOptions();
+        var wall = Stopwatch.StartNew();
+        var screens = new ScriptedScreens { Options = options };
+        host.Boot(() =>
+        {
+            Wave.Screens = screens;
+            GameplayScene.StartSeededRunWhenLoaded(seed);
+        });
+        host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + GameplayScene.SeededStartFrame + 10);
+        if (Wave.Data == null)
+        {
+            output.WriteLine($"run {seed}: did not start: {Wave.LastStartError ?? "see the log"}");
+            return 1;
+        }
+        if (!string.IsNullOrEmpty(options.Decree))
+        {
+            screens.Forced = Velmora.Game.Cards.Decrees.Policy.FindByAssetName(options.Decree);
+            if (screens.Forced == null)
+            {
+                output.WriteLine($"run {seed}: no decree named '{options.Decree}'");
+                return 2;
+            }
+        }
+        var player = new ScriptedPlayer { Screens = screens };
+        double simulated = 0, yearStart = 0;
+        int frames = 0, year = Wave.Data.Wave;
+        while (simulated < MaxSimulatedMinutes * 60 && simulated - yearStart < MaxYearMinutes * 60)
+        {
+            if (!host.Step()) break;
+            frames++;
+            simulated += Time.DeltaTime;
+            if (Wave.Data != null && Wave.Data.Wave != year) { year = Wave.Data.Wave; yearStart = simulated; }
+            player.Tick();
+            foreach (var line in player.TakeYearLines()) output.WriteLine(line);
+            if (Wave.Outcome != RunOutcome.None && player.OutcomeYear >= 0) break;
+            if (options.Years > 0 && player.YearsDone >= options.Years && Wave.Outcome == RunOutcome.None)
+            {
+                output.WriteLine(string.Format(inv, "run {0}: stopped after year {1}, {2:0.0} simulated minutes in {3:0.0} s",
+                    seed, player.YearsDone, simulated / 60, wall.Elapsed.TotalSeconds));
+                return 0;
+            }
+        }
+        var outcome = Wave.Outcome;
+        if (outcome == RunOutcome.None)
+        {
+            output.WriteLine(string.Format(inv, "run {0}: stuck at year {1} after {2:0.0} simulated minutes: {3}", seed, (Wave.Data?.Wave ?? -1) + 1, simulated / 60, StuckState()));
+            return 1;
+        }
+        double wallSeconds = wall.Elapsed.TotalSeconds;
+        int after = AfterTheRun(host, seed, output);
+        // The outcome is the last line, whatever the end screens printed.
+        output.WriteLine(string.Format(inv, "run {0}: {1} at year {2}, {3:0.0} simulated minutes in {4:0.0} s",
+            seed, outcome == RunOutcome.Victory ? "victory" : "defeat", player.OutcomeYear, simulated / 60, wallSeconds));
+        return after;
+    }
+
+    /// <summary>
     /// Plays seeds first..last, each in a child process of this program (a run's state is process-wide), at most jobs
     /// at once; prints each seed's last line, then "seeds F..L: N ended (V victories, D defeats), S did not; slowest K in T s".
     /// </summary>
-    public static int RunSeeds(int first, int last, int jobs, TextWriter output)
+    public static int RunSeeds(int first, int last, int jobs, TextWriter output, PlayOptions options = null)
     {
         var inv = CultureInfo.InvariantCulture;
         string exe = Environment.ProcessPath;
@@ -111,6 +137,7 @@ public static class PlayDriver
                 info.ArgumentList.Add(typeof(PlayDriver).Assembly.Location);
             info.ArgumentList.Add("--play");
             info.ArgumentList.Add(seed.ToString(inv));
+            if (!string.IsNullOrEmpty(options?.Decree)) { info.ArgumentList.Add("--decree"); info.ArgumentList.Add(options.Decree); }
             var watch = Stopwatch.StartNew();
             using var child = Process.Start(info)!;
             child.ErrorDataReceived += (_, _) => { };
@@ -206,6 +233,9 @@ public static class PlayDriver
         public readonly List<string> DiplomatLines = new();
         public bool SkipNextUI { get; set; }
         public bool ShopPending => Shop.ShopOn;
+        public PlayOptions Options = new();
+        /// <summary>The decree taken at every pick in place of the first offer while it has stacks left.</summary>
+        public Velmora.Game.Cards.Decrees.Policy Forced;
 
         public void CallEndWaveUIs(bool applyConstructionPitGrant)
         {
@@ -233,6 +263,7 @@ public static class PlayDriver
             if (registry.LONGTERMISM_STACKS >= 1) { registry.LONGTERMISM_STACKS--; choices = 3; }
             for (int i = 0; i < choices; i++)
             {
+                if (TakeForced()) continue;
                 var choice = new Velmora.Game.Cards.Decrees.PolicyChoice();
                 string picked = "none";
                 if (choice.Show() && choice.Offers.Count > 0)
@@ -244,6 +275,7 @@ public static class PlayDriver
             }
         }
 
+<<<<<<< HEAD
         /// <summary>The prophet's first draw is kept: the run's cataclysm or blessing, printed under the year before.</summary>
         private void TakeProphecy()
         {
@@ -251,6 +283,22 @@ public static class PlayDriver
             prophet.Open();
             var drawn = prophet.Draw();
             Lines.Add(drawn == null ? "  prophecy none" : (drawn.IsHarmful ? "  cataclysm " : "  blessing ") + prophet.AssetOf(drawn).AssetName);
+=======
+        /// <summary>
+        /// The forced decree as the choice screen would give it, but also when the screen would not offer it (its
+        /// plot kind is missing, or it is never offered), so every decree can be played; none once its stacks are used.
+        /// </summary>
+        private bool TakeForced()
+        {
+            var d = Wave.Data;
+            if (Forced == null || d == null) return false;
+            if (Forced.RepeatableTimes >= 0 && d.Policies.StacksOf(Forced) >= Forced.RepeatableTimes) return false;
+            Options.BeforeDecree?.Invoke();
+            d.AddPolicy(Forced);
+            Options.AfterDecree?.Invoke();
+            DecreeLines.Add("  decree " + Forced.Name + " forced");
+            return true;
+>>>>>>> main
         }
 
         /// <summary>The diplomat's first card is taken: that king becomes a friend (peace) or an enemy (war).</summary>
@@ -301,6 +349,17 @@ public static class PlayDriver
         return best;
     }
 
+    /// <summary>What a test or a command line asks of a played run besides its seed.</summary>
+    public sealed class PlayOptions
+    {
+        /// <summary>The asset name of a decree taken at every decree pick instead of the first offer.</summary>
+        public string Decree;
+        /// <summary>Stop after this many years; 0 plays to the run's end.</summary>
+        public int Years;
+        /// <summary>Called just before and just after the forced decree is taken (tests arrange the board and measure).</summary>
+        public Action BeforeDecree, AfterDecree;
+    }
+
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>
     private sealed class ScriptedPlayer
     {
@@ -314,6 +373,8 @@ public static class PlayDriver
         private BattleOutcome m_Outcome;
 
         public int OutcomeYear { get; private set; } = -1;
+        /// <summary>The number of the last year whose line is written.</summary>
+        public int YearsDone { get; private set; }
 
         public IEnumerable<string> TakeYearLines()
         {
@@ -375,6 +436,7 @@ public static class PlayDriver
                     Screens.Lines.Clear();
                 }
                 if (Wave.Outcome != RunOutcome.None) OutcomeYear = m_YearIndex + 1;
+                YearsDone = m_YearIndex + 1;
             }
             if (Wave.PlacingPhase && !d.Running && !d.WaitingToOpenUI) Place(d);
         }

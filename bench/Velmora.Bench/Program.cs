@@ -4,7 +4,8 @@ namespace Velmora.Bench;
 /// Runs every benchmark in one process, in Release. The kernel figures come last, in a fixed form, so runs can be compared:
 /// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B".
 /// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) | --play-seeds FIRST LAST [JOBS] (plays each
-/// seed in its own process, at most JOBS at once, and sums up) [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
+/// seed in its own process, at most JOBS at once, and sums up), either with [--decree NAME] (that decree is taken at every
+/// decree pick) and --play with [--years N] (stops after year N) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
 /// sprites, components)
 /// </summary>
 public static class Program
@@ -12,6 +13,28 @@ public static class Program
     public static int Main(string[] args)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
+        var options = new PlayDriver.PlayOptions();
+        int forced = Array.IndexOf(args, "--decree");
+        if (forced >= 0)
+        {
+            if (forced + 1 >= args.Length || args[forced + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine("--decree needs the name of a decree");
+                return 2;
+            }
+            options.Decree = args[forced + 1];
+            args = args.Where((_, i) => i != forced && i != forced + 1).ToArray();
+        }
+        int years = Array.IndexOf(args, "--years");
+        if (years >= 0)
+        {
+            if (years + 1 >= args.Length || !int.TryParse(args[years + 1], inv, out options.Years) || options.Years < 1)
+            {
+                Console.Error.WriteLine("--years needs a number of years of at least 1");
+                return 2;
+            }
+            args = args.Where((_, i) => i != years && i != years + 1).ToArray();
+        }
         int many = Array.IndexOf(args, "--play-seeds");
         if (many >= 0)
         {
@@ -22,7 +45,7 @@ public static class Program
                 Console.Error.WriteLine("--play-seeds needs FIRST LAST (FIRST <= LAST) and optionally a number of processes of at least 1");
                 return 2;
             }
-            return PlayDriver.RunSeeds(first, last, jobs, Console.Out);
+            return PlayDriver.RunSeeds(first, last, jobs, Console.Out, options);
         }
         int play = Array.IndexOf(args, "--play");
         if (play >= 0)
@@ -32,7 +55,7 @@ public static class Program
                 Console.Error.WriteLine("--play needs a whole-number seed");
                 return 2;
             }
-            return PlayDriver.Run(seed, Console.Out);
+            return PlayDriver.Run(seed, Console.Out, options);
         }
         bool quick = args.Contains("--quick");
         int at = Array.IndexOf(args, "--only");

@@ -18,12 +18,14 @@ public sealed class DesktopOptions
     public int? Troops;
     /// <summary>Power spells the battle test's allied troops carry.</summary>
     public string[] Spells;
+    /// <summary>Building cards the battle test raises in place of its two scout towers.</summary>
+    public string[] Buildings;
     public int? WindowWidth, WindowHeight;
 
     public const int MaxTroops = 5000;
 
     public const string Usage =
-        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--window-size WxH]";
+        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--window-size WxH]";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
     public static DesktopOptions Parse(string[] args, out string error)
@@ -76,6 +78,11 @@ public sealed class DesktopOptions
                     if (names is not { Length: > 0 }) { error = "--spells needs spell names such as Freeze,Venom,Static"; return null; }
                     o.Spells = names;
                     break;
+                case "--buildings":
+                    var buildings = Next()?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (buildings is not { Length: > 0 }) { error = "--buildings needs building card names such as Trebuchet,Spire"; return null; }
+                    o.Buildings = buildings;
+                    break;
                 case "--window-size":
                     var size = Next()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !int.TryParse(size[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
@@ -92,6 +99,7 @@ public sealed class DesktopOptions
         if (o.Continue && (o.Scene != "Gameplay" || o.Seed != null)) { error = "--continue resumes the saved run: use it with --scene Gameplay and no --seed"; return null; }
         if (o.Troops != null && o.Scene != "BattleTest") { error = "--troops sizes the battle test's armies: use it with --scene BattleTest"; return null; }
         if (o.Spells != null && o.Scene != "BattleTest") { error = "--spells arms the battle test's allies: use it with --scene BattleTest"; return null; }
+        if (o.Buildings != null && o.Scene != "BattleTest") { error = "--buildings raises buildings on the battle test's field: use it with --scene BattleTest"; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         return o;
     }

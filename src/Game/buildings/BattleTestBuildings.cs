@@ -44,8 +44,11 @@ public sealed class BattleTestBuildings : Component, IDrawable
         enemies.Add(boss, 1);
     }
 
-    /// <summary>Raises the castle and the towers for the ally king once the battle is set up.</summary>
-    public static BattleTestBuildings Add(KingSo allyKing)
+    /// <summary>
+    /// Raises the castle and, for the ally king, the named building cards of the catalogue at the front (two scout
+    /// towers when none is named). A name that is no building card is logged and left out.
+    /// </summary>
+    public static BattleTestBuildings Add(KingSo allyKing, IReadOnlyList<string> buildings = null)
     {
         var go = new GameObject("BattleTestBuildings");
         var view = go.AddComponent<BattleTestBuildings>();
@@ -55,11 +58,28 @@ public sealed class BattleTestBuildings : Component, IDrawable
         var castle = allyKing?.Castle;
         if (castle is BuildSo castleCard) view.Raise(castleCard, CastleAt, 1, allyKing);
         else Log.Warning($"[BattleTest] King '{allyKing?.Name}' has no castle card.");
+        if (buildings is { Count: > 0 })
+        {
+            int placed = 0;
+            foreach (var name in buildings)
+            {
+                if (Game.Entities?[name] is not BuildSo card || card is CastleSo)
+                {
+                    Log.Warning($"[BattleTest] '{name}' is not a building card of the catalogue; left out.");
+                    continue;
+                }
+                view.Raise(card, BuildingAt(placed++), 2, allyKing);
+            }
+            return view;
+        }
         var tower = Game.Entities?["ScoutTower"] as BuildSo;
         if (tower != null) foreach (var at in TowersAt) view.Raise(tower, at, 2, allyKing);
         else Log.Warning("[BattleTest] The 'ScoutTower' card is missing; no towers stand.");
         return view;
     }
+
+    /// <summary>The place of the i-th named building: columns of five behind the front, filled from the front back.</summary>
+    public static Vector3 BuildingAt(int i) => new(-6.5f - 2.4f * (i / 5), 5f - 2.5f * (i % 5), 0f);
 
     private void Raise(BuildSo card, Vector3 at, int level, KingSo king)
     {

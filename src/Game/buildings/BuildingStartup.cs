@@ -47,7 +47,7 @@ public static class BuildingStartup
     {
         StaticState.Register(typeof(BuildingStartup), ResetStaticState,
             typeof(Building), typeof(BuildingShots), typeof(BuildingFeedback), typeof(CastleBase), typeof(StoneArc), typeof(StrongholdTower),
-            typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions));
+            typeof(Reflector), typeof(FlameTower), typeof(Reactor), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions));
         StaticState.Declare(typeof(BuildingFactory), "the kind table is filled once and never changes");
         StaticState.Declare(typeof(BuildingPlot), "links live as long as their plots");
     }
@@ -60,6 +60,9 @@ public static class BuildingStartup
         CastleBase.ResetStaticState();
         StoneArc.ResetStaticState();
         StrongholdTower.InitializeOnLoad();
+        Reflector.InitProjectileColors();
+        FlameTower.Initialize();
+        Reactor.ResetSpawnedTroops();
         Boss.ResetStaticState();
         Boss_Blood.ResetStaticState();
         Boss_Stone.ResetStaticState();

@@ -72,6 +72,8 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public static bool disablePopups;
     /// <summary>Raised after every hand drop with a card: (plot, card, first placement).</summary>
     public static Action<KingdomArea, CardSo, bool> OnPostPlaceEvent = (_, _, _) => { };
+    /// <summary>Raised after a card from the hand was placed on the plot (not after a refused drop).</summary>
+    public static Action<KingdomArea, CardSo> PlacedFromHand = (_, _) => { };
     /// <summary>Raised after a plot with a card was cleared: (plot, removed card).</summary>
     public static Action<KingdomArea, CardSo> OnPostClearEvent = (_, _) => { };
 
@@ -282,6 +284,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public static void Init()
     {
         OnPostPlaceEvent = (_, _, _) => { };
+        PlacedFromHand = (_, _) => { };
         OnPostClearEvent = (_, _) => { };
         AmplifierBoostChain = (_, _, _) => { };
         m_AreaStringBuilder = new StringBuilder();

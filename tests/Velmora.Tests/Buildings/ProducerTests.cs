@@ -19,7 +19,7 @@ using Velmora.Tests.Kingdom;
 using Xunit;
 
 /// <summary>The year-start effects of producers and boosters on a kingdom built in code (no pacing delays).</summary>
-public sealed class ProducerTests : KingdomFixture
+public sealed partial class ProducerTests : KingdomFixture
 {
     public ProducerTests()
     {

@@ -12,6 +12,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
@@ -55,6 +56,16 @@ public static class BuildingFactory
         Register<Farm>("Building_Farm");
         Register<Vault>("Building_Vault");
         Register<Trashmaker>("Building_Trashmaker");
+        Register<Dispenser>("Building_Dispenser");
+        Register<Reflector>("Building_Reflector");
+        Register<Trebuchet>("Building_Trebuchet");
+        Register<FlameTower>("Building_FlameTower");
+        Register<Hourglass>("Building_Hourglass");
+        Register<Doomstower>("Building_Doomstower");
+        Register<Converter>("Building_Converter");
+        Register<Reactor>("Building_Reactor");
+        Register<Spire>("Building_Spire");
+        Register<Repeater>("Building_Repeater");
         Register<Castle>("Castle_Castle");
         Register<Bastion>("Castle_Bastion");
         // These kings' castles throw the stone of the plain castle; the reverse year's king strikes through the portal.
@@ -151,6 +162,9 @@ public static class BuildingFactory
     {
         CardTemplates.RaiseBuilding = RaiseOnPlot;
         CardTemplates.EntityDescription = EntityDescriptions.Describe;
+        PlayerLife.TriggerDoomstowers = Doomstower.TriggerEffectInAllExistingDoomstowers;
+        KingdomArea.PlacedFromHand -= Reflector.OnTomePlaced;
+        KingdomArea.PlacedFromHand += Reflector.OnTomePlaced;
         var previous = CardTemplates.OutlineTargets;
         if (previous == OutlineTargets) return;
         // Cards that raise no building keep whatever outline their own layer gives.

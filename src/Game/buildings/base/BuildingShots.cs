@@ -108,6 +108,18 @@ public static class BuildingShots
         s.Midas = midas;
     }
 
+    /// <summary>
+    /// Gives the shot just launched a target it does not follow (it still flies to its point); the owner reads it on
+    /// landing. The id -1 never matches a living entity, so the shot keeps its point.
+    /// </summary>
+    public static void MarkTarget(Entity target)
+    {
+        if (_count == 0) return;
+        ref var s = ref _shots[_count - 1];
+        s.Target = target;
+        s.TargetId = -1;
+    }
+
     /// <summary>A blast circle shown at a point for a while (explosions, portals, strikes).</summary>
     public static void ShowBlast(Vector2 centre, float radius, Color color, float duration = 0.5f)
     {

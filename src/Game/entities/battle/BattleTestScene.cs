@@ -35,6 +35,8 @@ public static class BattleTestScene
     public static int TroopsPerSide { get; set; } = DefaultTroopsPerSide;
     /// <summary>Power spells whose stacks every allied troop carries; the command line may set them.</summary>
     public static string[] Spells { get; set; } = Array.Empty<string>();
+    /// <summary>Building cards raised on the allies' side in place of the two scout towers; the command line may set them.</summary>
+    public static string[] Buildings { get; set; } = Array.Empty<string>();
 
     /// <summary>The stacks of the named power spells of the catalogue (an unknown or other name gives nothing, logged).</summary>
     public static Boost SpellBoost(IEnumerable<string> names)
@@ -70,7 +72,7 @@ public static class BattleTestScene
         Wave.PlayerKing = null;
         BattleTestBuildings.AddBoss(setup.Enemies, b ?? a);
         var sim = BattleSimulation.Create(setup);
-        BattleTestBuildings.Add(a);
+        BattleTestBuildings.Add(a, Buildings);
         CombatPresentation.Add();
         var view = new GameObject("BattleView").AddComponent<BattleView>();
         view.Simulation = sim;

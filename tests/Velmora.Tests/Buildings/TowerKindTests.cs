@@ -1,0 +1,215 @@
+namespace Velmora.Tests.Buildings;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Towers;
+using Velmora.Game.Buildings;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
+using Velmora.Tests.Battle;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>The towers that lob, burst, burn, strike, beam, convert and heal, on a plain field (no plots).</summary>
+public sealed class TowerKindTests : EngineTest
+{
+    private static BuildSo Card<T>(string template, Action<T> tune = null, int level = 1) where T : EntitySo, new()
+    {
+        var config = ScriptableObject.CreateInstance<T>();
+        config.AttackStrength = 5; config.AttackDelay = 1; config.CriticalMultiplier = 1; config.StopWalkDistance = 50; config.AttackRange = 50;
+        config.IsRanged = true; config.ProjDuration = 0.2f;
+        tune?.Invoke(config);
+        var card = ScriptableObject.CreateInstance<BuildSo>();
+        card.Name = template;
+        card.ObjectPrefab = template;
+        card.Configuration = config;
+        card.CardLevel = level;
+        return card;
+    }
+
+    private static T Raise<T>(BuildSo card, Vector3 at) where T : Building => (T)BuildingFactory.Create(card, at, false, null, null);
+
+    private static ProbeTroop Enemy(Vector3 at, float hp = 100) => BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; }), at, true);
+
+    [Theory]
+    // projectiles per building, decree rocks, expected rocks (no plot: the trebuchet counts itself once)
+    [InlineData(1, 0, 1)]
+    [InlineData(3, 0, 3)]
+    [InlineData(2, 2, 4)]
+    public void A_trebuchet_throws_rocks_per_building_of_its_kingdom_plus_the_decree_rocks(int perBuilding, int extra, int expected)
+    {
+        BattleKit.OpenBattle();
+        PolicyVariables.Instance.TREBUCHET_ADDITIONAL_ROCKS = extra;
+        var t = Raise<Trebuchet>(Card<TrebuchetSO>("Building_Trebuchet", c => c.projectilesPerBuilding = perBuilding), new Vector3(-5, 0, 0));
+        Enemy(new Vector3(5, 0, 0));
+        BattleKit.BeginCombat(Host);
+        t.Wave_Begin();
+        Assert.Equal(expected, t.Targets.Count);
+        int before = BuildingShots.Count;
+        t.Attack(1, false);
+        Assert.Equal(expected, BuildingShots.Count - before);
+    }
+
+    [Fact]
+    public void A_rock_bursts_where_its_target_stood_and_hurts_every_enemy_in_the_circle_once()
+    {
+        BattleKit.OpenBattle();
+        var t = Raise<Trebuchet>(Card<TrebuchetSO>("Building_Trebuchet", c => { c.ProjectileBased = true; c._projectileRange = 1.5f; c.AttackStrength = 0; }), new Vector3(-5, 0, 0));
+        var main = Enemy(new Vector3(3, 0, 0));
+        var near = Enemy(new Vector3(4, 0, 0));
+        var far = Enemy(new Vector3(8, 0, 0));
+        BattleKit.BeginCombat(Host);
+        Host.Step();
+        // Raised just before the landing, so that nobody has fought yet.
+        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 100; s.WalkSpeed = 0.001f; }), new Vector3(3.5f, 0, 0), false);
+        double allyBefore = ally.CurrentHP;
+        Assert.Equal(2, t.Land(main, main.Position, 10, false, null));
+        Assert.Equal(90, main.CurrentHP, 6);
+        Assert.Equal(90, near.CurrentHP, 6);
+        Assert.Equal(100, far.CurrentHP, 6);
+        Assert.Equal(allyBefore, ally.CurrentHP, 6);
+    }
+
+    [Theory]
+    [InlineData(1, 0f, 0f)]
+    [InlineData(2, 1f, 0.6f)]
+    [InlineData(3, -1f, -0.6f)]
+    [InlineData(4, 2f, 1.2f)]
+    public void Flame_towers_spread_apart_in_the_order_they_were_enabled(int index, float x, float y)
+    {
+        var o = FlameTower.OffsetOf(index);
+        Assert.Equal(x, o.X, 5);
+        Assert.Equal(y, o.Y, 5);
+    }
+
+    [Fact]
+    public void The_hourglass_idles_its_first_attack_then_stuns_and_strikes_the_whole_army_and_later_only_strikes()
+    {
+        BattleKit.OpenBattle();
+        PolicyVariables.Instance.HOURGLASS_EXTRA_STUN_DURATION = 2;
+        var h = Raise<Hourglass>(Card<EntitySo>("Building_Hourglass", c => c.AttackDelay = 1000), new Vector3(-5, 0, 0));
+        var a = Enemy(new Vector3(3, 0, 0));
+        var b = Enemy(new Vector3(6, 2, 0));
+        BattleKit.BeginCombat(Host);
+        h.Wave_Begin();
+        // A new battle: its own first attack (at once, when combat came on) is forgotten.
+        h.OnCombatOnChange(false);
+        h.OnCombatOnChange(true);
+        h.Attack(10, false);
+        Assert.Equal(100, a.CurrentHP, 6);
+        h.Attack(10, false);
+        Assert.Equal(90, a.CurrentHP, 6);
+        Assert.Equal(90, b.CurrentHP, 6);
+        Assert.True(a.IsImmobilized(Time.GameTime + 1.5f));
+        h.Attack(10, false);
+        Assert.Equal(80, b.CurrentHP, 6);
+        Assert.Equal(2, h.AttacksCount);
+    }
+
+    [Theory]
+    [InlineData(3, 5, 3)]  // at most the ray's targets
+    [InlineData(10, 4, 4)]
+    [InlineData(0, 4, 0)]  // no targets: a sight only
+    public void A_doomstower_beam_hurts_the_enemies_along_it_up_to_its_ray_targets(int maxTargets, int onLine, int hurt)
+    {
+        BattleKit.OpenBattle();
+        var d = Raise<Doomstower>(Card<DoomstowerSO>("Building_Doomstower", c => { c.RayWidth = 0.6f; c.MaxRayTargets = maxTargets; }), new Vector3(-6, 0, 0));
+        var line = new List<ProbeTroop>();
+        for (int i = 0; i < onLine; i++) line.Add(Enemy(new Vector3(i * 1.5f, 0, 0)));
+        var off = Enemy(new Vector3(2, 6, 0));
+        BattleKit.BeginCombat(Host);
+        Host.Step();
+        d.Wave_Begin();
+        Assert.Equal(hurt, d.Beam(line[^1], 10, false));
+        Assert.Equal(hurt, line.Count(t => t.CurrentHP < 100));
+        Assert.Equal(100, off.CurrentHP, 6);
+    }
+
+    [Fact]
+    public void A_converter_executes_its_victim_whatever_its_strength_and_keeps_one_victim_per_level()
+    {
+        BattleKit.OpenBattle();
+        var c = Raise<Converter>(Card<ConverterSO>("Building_Converter", level: 2), new Vector3(-6, 0, 0));
+        var a = Enemy(new Vector3(2, 0, 0), 500);
+        var b = Enemy(new Vector3(3, 0, 0), 500);
+        Enemy(new Vector3(4, 0, 0), 500);
+        BattleKit.BeginCombat(Host);
+        c.Wave_Begin();
+        Assert.Equal(2, c.Targets.Count);
+        c.Attack(0.001, false);
+        Assert.False(a.IsAlive);
+        Assert.False(b.IsAlive);
+        Assert.All(c.Targets, t => Assert.Null(t));
+    }
+
+    [Fact]
+    public void A_reactor_without_rainbow_cards_played_has_no_rays_and_raises_nothing()
+    {
+        BattleKit.OpenBattle();
+        var r = Raise<Reactor>(Card<ReactorSO>("Building_Reactor", c => c.RaysPerRainbowCard = 2), new Vector3(-6, 0, 0));
+        BattleKit.BeginCombat(Host);
+        r.Wave_Begin();
+        Assert.Equal(0, r.GetProjectiles(0));
+        Wave.Data.JackOfRainbowCardsUsed = 3;
+        Assert.Equal(6, r.GetProjectiles(0));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Reflector_shots_never_repeat_the_last_palette_colour(int colours)
+    {
+        Reflector.InitProjectileColors();
+        Velmora.Engine.Core.Random.InitState(3);
+        int last = -1;
+        for (int i = 0; i < 200; i++)
+        {
+            int c = Reflector.NextColorIndex(colours);
+            Assert.InRange(c, 0, colours - 1);
+            if (colours > 1) Assert.NotEqual(last, c);
+            last = c;
+        }
+    }
+
+    [Fact]
+    public void A_spire_gives_each_ray_its_own_wounded_ally_and_heals_its_strength_per_pulse()
+    {
+        BattleKit.OpenBattle();
+        var s = Raise<Spire>(Card<SpireSO>("Building_Spire", c => { c.raysPerLevel = 3; c.AttackStrength = 4; }, level: 2), new Vector3(-6, 0, 0));
+        var card = BattleKit.Card(stats: st => { st.MaxHP = 100; st.WalkSpeed = 0.001f; });
+        var wounded = new List<ProbeTroop>();
+        for (int i = 0; i < 5; i++) wounded.Add(BattleKit.Spawn<ProbeTroop>(card, new Vector3(i, 2, 0), false));
+        BattleKit.BeginCombat(Host);
+        s.Wave_Begin();
+        Assert.Equal(6, s.Rays.Count);
+        foreach (var t in wounded) t.CurrentHP = 50;
+        s.CombatUpdate();
+        Assert.Equal(5, s.Rays.Select(r => r.Target).Where(t => t != null).Distinct().Count());
+        Assert.Null(s.Rays[5].Target);
+        Host.Step(70); // past one attack delay
+        s.CombatUpdate();
+        Assert.All(wounded, t => Assert.Equal(54, t.CurrentHP, 6));
+    }
+
+    [Fact]
+    public void A_repeater_heals_its_strength_per_attack_delay_spread_over_the_frames()
+    {
+        BattleKit.OpenBattle();
+        var r = Raise<Repeater>(Card<RepeaterSO>("Building_Repeater", c => { c.raysPerLevel = 1; c.AttackStrength = 10; c.AttackDelay = 2; }), new Vector3(-6, 0, 0));
+        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: st => { st.MaxHP = 100; st.WalkSpeed = 0.001f; }), new Vector3(0, 2, 0), false);
+        BattleKit.BeginCombat(Host);
+        r.Wave_Begin();
+        ally.CurrentHP = 20;
+        for (int i = 0; i < 60; i++) { r.CombatUpdate(); Host.Step(); }
+        Assert.InRange(ally.CurrentHP, 24, 26); // 5 HP a second
+    }
+}
