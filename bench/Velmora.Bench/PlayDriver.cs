@@ -275,7 +275,6 @@ public static class PlayDriver
             }
         }
 
-<<<<<<< HEAD
         /// <summary>The prophet's first draw is kept: the run's cataclysm or blessing, printed under the year before.</summary>
         private void TakeProphecy()
         {
@@ -283,7 +282,8 @@ public static class PlayDriver
             prophet.Open();
             var drawn = prophet.Draw();
             Lines.Add(drawn == null ? "  prophecy none" : (drawn.IsHarmful ? "  cataclysm " : "  blessing ") + prophet.AssetOf(drawn).AssetName);
-=======
+        }
+
         /// <summary>
         /// The forced decree as the choice screen would give it, but also when the screen would not offer it (its
         /// plot kind is missing, or it is never offered), so every decree can be played; none once its stacks are used.
@@ -298,7 +298,6 @@ public static class PlayDriver
             Options.AfterDecree?.Invoke();
             DecreeLines.Add("  decree " + Forced.Name + " forced");
             return true;
->>>>>>> main
         }
 
         /// <summary>The diplomat's first card is taken: that king becomes a friend (peace) or an enemy (war).</summary>
