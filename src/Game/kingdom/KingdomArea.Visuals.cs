@@ -157,6 +157,7 @@ public partial class KingdomArea : IDrawable
     public void SetPlacementHighlight(PlacementHighlight highlight) => _highlight = highlight;
     public void SetAvailableToBuyIndicator(bool enabled) => _buyIndicator = enabled && !m_Unlocked && CanBuyTerrain();
     public void EnableAlertIcon(bool value) => _alertIcon = value;
+    public bool AlertIconShown => _alertIcon;
     public void EnablePlotHole(bool value) => _plotHole = value;
     public void EnableEffectOutline(bool enable) => _effectOutline = enable;
     public void EnableDestroyEffectOutline(bool enable) => _destroyOutline = enable && m_Unlocked;

@@ -110,6 +110,7 @@ public static class GameplayUIBuilder
         GameplayUI_EnemyShowcase.Build(rt);
         Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView.Build(rt);
         Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI.Build(rt);
+        GameplayUI_FinalWave.Build(rt);
         GameplayUI_PerkShowcase.Build(rt);
         GameplayUIScreens.Build<GameplayUI_PauseMenu>(rt, GameplayUI_PauseMenu.Build);
         GameplayUI_Compendium.Build(rt);

@@ -20,6 +20,17 @@ public static class CataclysmStartup
         };
         CataclysmSeams.Banner = c => GameplayUI.CataclysmUI?.Show(c);
         CataclysmSeams.BannerHidden = () => GameplayUI.CataclysmUI?.Hide();
+        CataclysmSeams.GoldAlert = on => GameplayUI.PlacingView?.EnableCurrencyAlertIcon(on);
+        CataclysmSeams.BlueCoin = on => GameplayUI.PlacingView?.EnableBlueCoinBlessingIndicator(on);
+        CataclysmSeams.ScaleBlueCoin = scale => GameplayUI.PlacingView?.ScaleBlueCoinBlessingHolder(scale);
+        CataclysmSeams.CalendarIcon = on => GameplayUI.PlacingView?.EnableCataclysmCalendarIcon(on);
+        CataclysmSeams.HandPreview = on =>
+        {
+            var hand = GameplayUI.HandCards;
+            if (on) hand?.ShowBlessingPreview(); else hand?.HideBlessingPreview();
+        };
+        CataclysmSeams.CornucopiaAnimation = count => GameplayUI.HandCards?.CornucopiaAnimation(count);
+        GameplayDataSeams.ShowChaosCalendarIcon = on => GameplayUI.PlacingView?.EnableChaosCalendarIcon(on);
         PolicySeams.RunHasCataclysm = () => Wave.Data?.Cataclysm != null;
         PolicySeams.CataclysmAlreadyPlayed = () => Cataclysm.AlreadyPlayed;
     }
