@@ -123,6 +123,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     public bool IsDestroying => CardUI.IsDestroying;
     void IKingdomHand.UseCard() => CardUI.UseCard();
     void IKingdomHand.Create(CardSo card, int count) => Create(card, count, true);
+    bool IKingdomHand.Create(CardSo card) => Create(card, true);
     void ICardHand.Create(CardSo card) => Create(card, true);
 
     // ---- contents ----
@@ -250,6 +251,13 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         if (GameplayManager.LoadingGame) return;
         var king = Wave.PlayerKing?.Scriptable;
         if (king == null) { Focus(); return; }
+        // The perks' cards come before the king's own starters.
+        var catalogue = GameEntitiesSO.Current;
+        foreach (var name in Velmora.Game.Cards.Decrees.PolicyVariables.Instance.ADDITIONAL_START_CARDS.ToArray())
+        {
+            var card = catalogue?[name];
+            if (card != null) Create(card, true);
+        }
         king.SpawnStarters();
         Focus();
     }
