@@ -31,6 +31,11 @@ public static class CataclysmStartup
         };
         CataclysmSeams.CornucopiaAnimation = count => GameplayUI.HandCards?.CornucopiaAnimation(count);
         GameplayDataSeams.ShowChaosCalendarIcon = on => GameplayUI.PlacingView?.EnableChaosCalendarIcon(on);
+        PolicySeams.ScheduleGraceBlessing = year =>
+        {
+            Wave.Data?.ScheduleGraceBlessing(year);
+            GameplayUI.ProphetView?.ScheduleGraceBlessingProphet();
+        };
         PolicySeams.RunHasCataclysm = () => Wave.Data?.Cataclysm != null;
         PolicySeams.CataclysmAlreadyPlayed = () => Cataclysm.AlreadyPlayed;
     }

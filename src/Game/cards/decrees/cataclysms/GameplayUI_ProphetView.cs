@@ -331,6 +331,12 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
 
     protected override void Update()
     {
+        if (OnScreen && m_RerollBtn != null && m_RerollBtn.GameObject.ActiveInHierarchy && m_RerollBtn.Interactable
+            && Input.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad && (Input.EnableAutoAttack?.IsDown ?? false))
+        {
+            Reroll();
+            UISelection.SelectObject(m_RerollBtn.GameObject);
+        }
         if (m_MouseReactivePanel == null || Input.MousePosition == null) return;
         var size = Screen.Size;
         if (size.X <= 0 || size.Y <= 0) return;
