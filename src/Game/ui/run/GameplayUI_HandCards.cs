@@ -262,7 +262,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         Focus();
     }
 
-    private static double PitCoinsMultiplier() => 1.0;
+    private static double PitCoinsMultiplier() => ThePit.CoinsMultiplier;
 
     public void CreateRandomCardsFromLastKing(int count) => CreateRandomCardsFromKing(Wave.Data?.GetLastWaveType()?.KingScriptable, count);
 
