@@ -91,6 +91,9 @@ public static class PlayDriver
         var player = new ScriptedPlayer { Screens = screens };
         // A razing's decree choices are taken at once, printed under the spell's line.
         RazingScreens.Offer = n => player.Note(screens.PickDecrees(n));
+        // An opened chest's treasure shop: its first card is taken at once.
+        TreasureChest.GrantTreasure = () => screens.Shop.TreasureStacks++;
+        TreasureChest.ShowLootScreen = () => player.Note(new[] { screens.TakeTreasure() });
         double simulated = 0, yearStart = 0;
         int frames = 0, year = Wave.Data.Wave;
         while (simulated < MaxSimulatedMinutes * 60 && simulated - yearStart < MaxYearMinutes * 60)
@@ -266,7 +269,26 @@ public static class PlayDriver
             var coming = Wave.Data?.GetCurrentWaveType();
             if (coming != null && coming.Type == WaveType.Policy) PickDecrees();
             if (coming != null && coming.Type is WaveType.Diplomacy or WaveType.WarDiplomacy) PickDiplomat(coming.Type);
+            if (coming != null && coming.Type == WaveType.Prophet) TakeProphecy(false);
+            // A decree that schedules the grace blessing queued the prophet in grace mode on the game's own queue.
+            var prophetView = GameplayUI.ProphetView;
+            if (prophetView != null && GameplayUI.QueuedUIs.Contains(prophetView))
+            {
+                GameplayUI.UnregisterNextUI(prophetView);
+                prophetView.Prophet.SelectingGraceBlessing = false;
+                TakeProphecy(true);
+            }
             Wave.ScreensClosed();
+        }
+
+        public string TakeTreasure()
+        {
+            Shop.Show();
+            string taken = "none";
+            if (Shop.IsTreasureShop && Shop.Cards.Count > 0 && Shop.Take(Shop.Cards[0])) taken = Shop.TakenCard?.Name ?? "none";
+            else Shop.Skip();
+            Shop.Hide();
+            return "  treasure " + taken;
         }
 
         private void PickDecrees()
@@ -294,6 +316,15 @@ public static class PlayDriver
                 lines.Add("  decree " + picked);
             }
             return lines;
+        }
+
+        /// <summary>The prophet's first draw is kept: the run's cataclysm or blessing, printed under the year before.</summary>
+        private void TakeProphecy(bool grace)
+        {
+            var prophet = new Velmora.Game.Cards.Decrees.Cataclysms.Prophet { SelectingGraceBlessing = grace };
+            prophet.Open();
+            var drawn = prophet.Draw();
+            Lines.Add(drawn == null ? "  prophecy none" : (drawn.IsHarmful ? "  cataclysm " : "  blessing ") + prophet.AssetOf(drawn).AssetName + (grace ? " (grace)" : ""));
         }
 
         /// <summary>

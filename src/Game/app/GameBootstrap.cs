@@ -66,6 +66,7 @@ public static class GameBootstrap
         });
         // Runs continue from their snapshot files through the year driver and the main menu's Continue.
         Startup.Register(StartupPhase.AfterCodeLoad, "SnapshotStartup.Install", SnapshotStartup.Install);
+        Startup.Register(StartupPhase.AfterCodeLoad, "TreasureChestManager.Install", Velmora.Game.UI.Run.Events.TreasureChestManager.Install);
         // The saved language reaches the term lookup when the hand-over applies the localization record.
         Startup.Register(StartupPhase.AfterCodeLoad, "LanguageSelected", () =>
         {
@@ -94,6 +95,7 @@ public static class GameBootstrap
         Startup.Register(StartupPhase.AfterCodeLoad, "Scene.Init", Scene.Init);
         Startup.Register(StartupPhase.AfterCodeLoad, "AfterGameUI.Install", AfterGameUI.Install);
         Startup.Register(StartupPhase.AfterCodeLoad, "PolicyStartup.Install", Velmora.Game.Cards.Decrees.PolicyStartup.Install);
+        Startup.Register(StartupPhase.AfterCodeLoad, "CataclysmStartup.Install", Velmora.Game.Cards.Decrees.Cataclysms.CataclysmStartup.Install);
         Startup.Register(StartupPhase.AfterCodeLoad, "PerkStartup.Install", Velmora.Game.Perks.PerkStartup.Install);
         Startup.Register(StartupPhase.BeforeFirstScene, "Transition.Init", Transition.Init);
 

@@ -6,6 +6,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Checks;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -27,6 +28,8 @@ public sealed class ThePit : Component, IDrawable
 
     public bool m_DestructionEnabled;
     public bool m_EnableAnimationFinished = true;
+    /// <summary>A blessing that gives back discarded cards points at the pit.</summary>
+    public bool m_ReclamationIndicator;
     private bool _goingToPlace;
     private bool _hovered, _outline, _showingPopup;
     private float _priceAlpha, _priceTarget, _popupOpenedAt, _dropPulse;
@@ -92,6 +95,9 @@ public sealed class ThePit : Component, IDrawable
         return (long)gold;
     }
 
+    /// <summary>The player's decree factor of the pit's gold.</summary>
+    public static double CoinsMultiplier => Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(false).PIT_COINS_MULTIPLIER;
+
     /// <summary>Discards the dragged card if the pit is armed; true when it took the card.</summary>
     public bool PlaceEvent()
     {
@@ -109,9 +115,10 @@ public sealed class ThePit : Component, IDrawable
             catch (Exception e) { Log.Exception(e, $"[ThePit] {thrown.Name}.ApplyOnPit"); }
             thrown.CheckAchievement_DesperateMeasures();
         }
-        const int activations = 1;
+        int activations = Repurpose.GetPitEffectActivations(card);
+        if (activations > 1) Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink(Repurpose.DECREE_ID);
         var data = Wave.Data;
-        data?.ModifyCurrencyBy(Price(card, activations));
+        data?.ModifyCurrencyBy(Price(card, activations, CoinsMultiplier));
         hand.Remove(card);
         data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         hand.UseCard();
@@ -153,7 +160,8 @@ public sealed class ThePit : Component, IDrawable
     {
         HidePopup();
         if (!CanPlace()) dragging = false;
-        _priceShown = Price(KingdomSeams.Hand?.SelectedCard);
+        var dragged = KingdomSeams.Hand?.SelectedCard;
+        _priceShown = Price(dragged, Repurpose.GetPitEffectActivations(dragged), CoinsMultiplier);
         _priceTarget = dragging ? 1f : 0f;
     }
 
@@ -230,6 +238,8 @@ public sealed class ThePit : Component, IDrawable
         list.Circle(DrawSpace.World, 0, 6, c, r, new Color(0.05f, 0.04f, 0.05f, 1f));
         list.Circle(DrawSpace.World, 0, 7, c, r * 0.55f, new Color(0.35f, 0.05f, 0.02f, 0.6f + 0.4f * _dropPulse));
         KingdomDraw.Sprite(list, 0, 8, FixtureIconsSo.Current?.Pit, c, r * 1.3f, new Color(0.85f, 0.7f, 0.55f, 0.9f));
+        if (m_ReclamationIndicator)
+            list.RectLines(DrawSpace.World, 1, 3, b, 0.08f, new Color(1f, 0.8f, 0.3f, 0.6f + 0.4f * MathF.Abs(MathF.Sin(Time.UnscaledTime * 4f))));
         if ((_outline && _hovered) || _goingToPlace)
             list.RectLines(DrawSpace.World, 1, 2, b, 0.06f, _goingToPlace ? new Color(0.35f, 1f, 0.45f, 1f) : new Color(1f, 0.9f, 0.5f, 0.8f));
         float t = b.height * 0.16f;
