@@ -118,6 +118,29 @@ public sealed class CastleKindTests : EngineTest
     }
 
     [Fact]
+    public void Under_the_fireball_decree_the_stone_leaves_a_fire_as_wide_as_its_blast_that_burns_until_combat_ends()
+    {
+        BattleKit.OpenBattle();
+        var foe = Enemy(new Vector3(0.5f, 0, 0));
+        var castle = Raise<Castle>(Card<CastleSO>("Castle_Castle", c => c.fireballDamagePerStack = 10), new Vector3(-10, 0, 0));
+        BattleKit.BeginCombat(Host);
+        castle.Wave_Begin();
+        castle.Land(Vector3.Zero, 5, false);
+        Assert.Empty(castle.Fireballs); // no decree, no fire
+        PolicyVariables.Instance.FIREBALL_STACKS = 3;
+        castle.Land(Vector3.Zero, 5, false);
+        var fire = Assert.Single(castle.Fireballs);
+        Assert.Equal(30, fire.Damage);
+        Assert.Equal(castle.CalculateAttackCircleRange(), fire.Size);
+        Host.Step();
+        Assert.Equal(100 - 5 - 5 - 30, foe.CurrentHP, 3);
+        castle.OnCombatOnChange(false);
+        Assert.Empty(castle.Fireballs);
+        Host.Step();
+        Assert.True(fire.IsDestroyed);
+    }
+
+    [Fact]
     public void The_citadel_damages_with_the_area_boost_and_chains_thunder_at_its_card_level()
     {
         BattleKit.OpenBattle();

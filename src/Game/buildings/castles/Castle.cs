@@ -25,8 +25,10 @@ public sealed class Castle : CastleBase
     public static readonly Color BlastColor = new(1f, 0.75f, 0.35f, 0.9f);
 
     private readonly List<GameObject> _stones = new();
+    private readonly List<FireballDecreeInstance> _fireballInstances = new();
 
     public IReadOnlyList<GameObject> Stones => _stones;
+    public IReadOnlyList<FireballDecreeInstance> Fireballs => _fireballInstances;
     private CastleSO Tuning => _config as CastleSO;
 
     /// <summary>The blast radius: 0 without the castle's own tuning.</summary>
@@ -44,6 +46,17 @@ public sealed class Castle : CastleBase
     }
 
     public double CalculateFireballDamage(long stacks) => (Tuning?.fireballDamagePerStack ?? 0) * stacks;
+
+    /// <summary>A burning patch of the Fireball decree at the landing point, as wide as the blast.</summary>
+    public FireballDecreeInstance CreateFireballAt(Vector3 position, float size)
+    {
+        var go = new GameObject(Tuning?.fireballDecreePrefab ?? "FireballDecree");
+        go.Transform.Position = position;
+        var fireball = go.AddComponent<FireballDecreeInstance>();
+        fireball.Setup(size, CalculateFireballDamage(Policy.FIREBALL_STACKS), Plot);
+        _fireballInstances.Add(fireball);
+        return fireball;
+    }
 
     public override void Attack(Vector2 target, double damage, bool isCritical)
     {
@@ -78,6 +91,8 @@ public sealed class Castle : CastleBase
     public int Land(Vector3 target, double damage, bool isCritical)
     {
         float radius = CalculateAttackCircleRange();
+        if (GodLike && !IsMultiplayerEnemy) damage = GodLikeDamage;
+        if (Policy.FIREBALL_STACKS > 0) CreateFireballAt(new Vector3(target.X, target.Y, 0), radius);
         bool hit = false;
         int struck = 0;
         int count = ExplosionChecker.OverlapCollider(target, radius, m_EnemiesCheckMask, out var hits);
@@ -106,12 +121,20 @@ public sealed class Castle : CastleBase
         StopAllCoroutines();
         foreach (var s in _stones) if (EngineObject.IsAlive(s)) EngineObject.Destroy(s);
         _stones.Clear();
+        DestroyFireballs();
+    }
+
+    private void DestroyFireballs()
+    {
+        foreach (var f in _fireballInstances) if (EngineObject.IsAlive(f)) EngineObject.Destroy(f.GameObject);
+        _fireballInstances.Clear();
     }
 
     protected override void OnDestroy()
     {
         foreach (var s in _stones) if (EngineObject.IsAlive(s)) EngineObject.Destroy(s);
         _stones.Clear();
+        DestroyFireballs();
         base.OnDestroy();
     }
 }
