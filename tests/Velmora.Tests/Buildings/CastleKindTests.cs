@@ -96,6 +96,27 @@ public sealed class CastleKindTests : EngineTest
         Assert.True(far2.IsAlive);
     }
 
+    [Theory]
+    [InlineData(false, 93)] // the citadel's instant kill leaves a wall the shot's finite damage (7)
+    [InlineData(true, 0)]   // the stone's does not spare it
+    public void An_instant_kill_shot_spares_a_wall_only_from_the_citadel(bool stone, double wallAfter)
+    {
+        BattleKit.OpenBattle();
+        var card = ScriptableObject.CreateInstance<WallsSO>();
+        card.MaxHP = 100; card.WalkSpeed = 0.001f; card.AttackStrength = 1; card.AttackDelay = 1; card.StopWalkDistance = 0.8f; card.CriticalMultiplier = 1;
+        var wallCard = ScriptableObject.CreateInstance<TroopSo>();
+        wallCard.Name = "Walls"; wallCard.Configuration = card; wallCard.ObjectPrefab = "Troop_Walls";
+        var wall = BattleKit.Spawn<Walls>(wallCard, Vector3.Zero, true);
+        CastleBase castle = stone ? Raise<Castle>(Card<CastleSO>("Castle_Castle"), new Vector3(-10, 0, 0)) : Raise<Citadel>(Card<EntitySo>("Castle_Citadel"), new Vector3(-10, 0, 0));
+        BattleKit.BeginCombat(Host);
+        castle.Wave_Begin();
+        EntityServices.ThunderChain = (_, _, _, _, _, _, _) => { };
+        castle.m_DamageBeforeInstakill = 7;
+        if (castle is Castle c) c.Land(Vector3.Zero, double.PositiveInfinity, false);
+        else castle.Attack(Vector2.Zero, double.PositiveInfinity, false);
+        Assert.Equal(wallAfter, Math.Max(0, wall.CurrentHP), 3);
+    }
+
     [Fact]
     public void The_citadel_damages_with_the_area_boost_and_chains_thunder_at_its_card_level()
     {

@@ -20,7 +20,6 @@ public sealed class Citadel : CastleBase
     public const float THUNDER_WIDTH = 0.07f;
     public const string SFX_ATTACK = "Citadel_Attack";
     public static readonly Color BlastColor = new(0.6f, 0.85f, 1f, 0.9f);
-    private static readonly Vector3[] s_Bolt = new Vector3[11];
 
     public override Vector3 AutoAttack_GetPosition() => GetAutoAttackTarget()?.Position ?? Vector3.Zero;
 
@@ -30,7 +29,8 @@ public sealed class Citadel : CastleBase
         float radius = range * Policy.AREA_DAMAGE_SIZE_BOOST;
         BuildingShots.ShowBlast(target, range, BlastColor);
         BuildingFeedback.Sfx(SFX_ATTACK);
-        Bolt(target);
+        // The zig-zag of 11 points from just above the view onto the target (its jitter is cosmetic).
+        if (ThunderEffect.Instance != null) ThunderEffect.CreateFromTop(new Vector3(target, 0), THUNDER_WIDTH, 10, 0.1f);
         bool notGodLike = true;
         if (GodLike)
         {
@@ -59,18 +59,5 @@ public sealed class Citadel : CastleBase
         // The chain's power is the card's level, whatever thunder the castle's boosts carry.
         PlayData.thunderPower = CardLevel;
         EntityServices.ThunderChain?.Invoke(this, PlayData.thunderPower, at, m_Enemies, null, true, IsEnemy);
-    }
-
-    /// <summary>The zig-zag of 11 points from just above the view onto the target (the jitter is cosmetic).</summary>
-    private static void Bolt(Vector2 target)
-    {
-        if (ThunderEffect.Instance == null) return;
-        var top = ThunderEffect.GetTopPosition(new Vector3(target, 0));
-        for (int i = 0; i <= 10; i++)
-        {
-            float t = Math.Clamp(i / 10f, 0, 1);
-            s_Bolt[i] = new Vector3(target.X + CosmeticRandom.Range(-0.1f, 0.1f), top.Y + (target.Y - top.Y) * t, 0);
-        }
-        ThunderEffect.Create(s_Bolt, THUNDER_WIDTH, true);
     }
 }
