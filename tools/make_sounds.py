@@ -231,6 +231,28 @@ def main():
             ("Workshop_Fail", "UI/UI_ButtonHover", 0.5, (0.45, 0.45))):
         alias(id_, rel, volume, pitch)
 
+    # Cataclysms: a gust, a crowd marching off, a rumble and a falling purse; the blessings share the chimes.
+    gust = decay(noise(2.2, rng, attack=0.4, release=1.0, smooth=0.92), 1.2)
+    mix(gust, decay(tone(880, 1.6, attack=0.3, release=0.8, harmonics=(1.0, 0.0, 0.3), glide=-0.2), 2), 0.2, 0.15)
+    add("Cataclysm_Blizzard", "Sfx/Cataclysm_Blizzard", gust, 0.9)
+    march = []
+    for i in range(8):
+        mix(march, decay(tone(110, 0.12, attack=0.002, release=0.05, glide=-0.3), 25), i * 0.3, 0.5 - i * 0.05)
+        mix(march, decay(noise(0.06, rng, smooth=0.5), 40), i * 0.3 + 0.15, 0.25 - i * 0.025)
+    add("Cataclysm_Desertion", "Sfx/Cataclysm_Desertion", march, 0.8)
+    rumble = mix(decay(noise(2.5, rng, attack=0.05, release=1.0, smooth=0.97), 1.0), decay(tone(38, 2.4, attack=0.05, release=0.8, glide=-0.2), 1.2), 0, 0.9)
+    add("Cataclysm_Earthquake", "Sfx/Cataclysm_Earthquake", rumble, 1.0)
+    fall = []
+    for i, n in enumerate(["C6", "A5", "F5", "D5", "A4", "F4", "D4"]):
+        mix(fall, decay(tone(note(n), 0.25, attack=0.002, release=0.1, harmonics=(1.0, 0.0, 0.5, 0.0, 0.3)), 12), i * 0.13, 0.45)
+    add("Cataclysm_Inflation", "Sfx/Cataclysm_Inflation", fall, 0.8)
+    for id_, pitch in (("Blessing_BabyBoom", (1.2, 1.2)), ("Blessing_Cornucopia", (1.0, 1.0)), ("Blessing_Feudalism", (0.8, 0.8)),
+                       ("Blessing_Hegemony", (0.9, 0.9)), ("Blessing_Nostalgia", (0.7, 0.7)), ("Blessing_Reclamation", (1.1, 1.1)),
+                       ("Blessing_Illuminism", (1.3, 1.3)), ("Blessing_MartialLaw", (0.75, 0.75)), ("Blessing_PeaceTime", (1.05, 1.05)),
+                       ("Blessing_Prosperity", (1.25, 1.25)), ("Prophet_CataclysmSelected", (0.6, 0.6))):
+        alias(id_, "UI/UI_CardSelectedReward", 0.8, pitch)
+    alias("Prophet_Danger", "Sfx/Cataclysm_Earthquake", 0.6, (1.6, 1.6))
+
     with open(os.path.join(ROOT, "GameAudio.json"), "w") as f:
         json.dump({"m_Ids": entries}, f, indent=2)
         f.write("\n")

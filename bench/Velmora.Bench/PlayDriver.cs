@@ -257,6 +257,15 @@ public static class PlayDriver
             var coming = Wave.Data?.GetCurrentWaveType();
             if (coming != null && coming.Type == WaveType.Policy) PickDecrees();
             if (coming != null && coming.Type is WaveType.Diplomacy or WaveType.WarDiplomacy) PickDiplomat(coming.Type);
+            if (coming != null && coming.Type == WaveType.Prophet) TakeProphecy(false);
+            // A decree that schedules the grace blessing queued the prophet in grace mode on the game's own queue.
+            var prophetView = GameplayUI.ProphetView;
+            if (prophetView != null && GameplayUI.QueuedUIs.Contains(prophetView))
+            {
+                GameplayUI.UnregisterNextUI(prophetView);
+                prophetView.Prophet.SelectingGraceBlessing = false;
+                TakeProphecy(true);
+            }
             Wave.ScreensClosed();
         }
 
@@ -295,6 +304,15 @@ public static class PlayDriver
                 lines.Add("  decree " + picked);
             }
             return lines;
+        }
+
+        /// <summary>The prophet's first draw is kept: the run's cataclysm or blessing, printed under the year before.</summary>
+        private void TakeProphecy(bool grace)
+        {
+            var prophet = new Velmora.Game.Cards.Decrees.Cataclysms.Prophet { SelectingGraceBlessing = grace };
+            prophet.Open();
+            var drawn = prophet.Draw();
+            Lines.Add(drawn == null ? "  prophecy none" : (drawn.IsHarmful ? "  cataclysm " : "  blessing ") + prophet.AssetOf(drawn).AssetName + (grace ? " (grace)" : ""));
         }
 
         /// <summary>
