@@ -100,9 +100,14 @@ public class Warper : Troop
         m_OnMinionDied = WarperMinion_Died;
     }
 
+    private bool m_SpawnColliderLooked;
+
+    // Looked up once a year: a scene scan at every attack would grow with the army.
     private void InitializeSpawnCollider()
     {
-        m_SpawnCollider ??= BattleZones.Find(IsEnemy ? Frog.FRONTLINE_COLLIDER_TAG : Frog.BACKLINE_COLLIDER_TAG);
+        if (m_SpawnCollider != null || m_SpawnColliderLooked) return;
+        m_SpawnColliderLooked = true;
+        m_SpawnCollider = BattleZones.Find(IsEnemy ? Frog.FRONTLINE_COLLIDER_TAG : Frog.BACKLINE_COLLIDER_TAG);
     }
 
     /// <summary>Walks to a new random spot of its area; without one it keeps its follow position.</summary>
@@ -121,6 +126,7 @@ public class Warper : Troop
     {
         base.Wave_Begin();
         if (IsDisposed) return;
+        m_SpawnColliderLooked = false;
         GoToRandomSpot();
     }
 
