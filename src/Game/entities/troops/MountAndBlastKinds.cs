@@ -215,10 +215,7 @@ public class Boar : Troop, IMountable
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        description = base.PreProcessDescription(card, description);
-        if (string.IsNullOrEmpty(description)) return description;
-        double v = (Tuning?.riderBoostPerHp ?? 0) * 100.0;
-        return description.Replace("{VAR1}", v.ToString(Global.FORMAT_SIGNED_PERCENT, CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        return StandardTarget.WithSignedPercent(base.PreProcessDescription(card, description), Tuning?.riderBoostPerHp ?? 0);
     }
 }
 
