@@ -24,8 +24,6 @@ public sealed class TrapTests : EngineTest
         return s;
     }
 
-    private static TroopSo Dummy(float hp = 1000) => BattleKit.Card("Dummy", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.AttackStrength = 0.001f; s.AttackDelay = 100; });
-
     [Fact]
     public void An_allied_trapper_walks_off_lays_its_traps_at_the_next_attacks_then_fights()
     {
@@ -34,7 +32,7 @@ public sealed class TrapTests : EngineTest
         var card = ScriptableObject.CreateInstance<TroopSo>();
         card.Name = "Trapper"; card.ObjectPrefab = "Troop_Trapper"; card.Configuration = Settings();
         var trapper = BattleKit.Spawn<Trapper>(card, new Vector3(-5, 0, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(20, 0, 0), true);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(20, 0, 0), true);
         foe.CanAttack = false;
         BattleKit.BeginCombat(Host);
         for (int i = 0; i < 60 * 6; i++) Host.Step();
@@ -49,8 +47,8 @@ public sealed class TrapTests : EngineTest
     public void A_trap_bursts_once_a_year_stunning_and_hurting_and_rearms_at_the_years_end()
     {
         BattleKit.OpenBattle();
-        var foe = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(2, 0, 0), true);
-        var far = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(9, 0, 0), true);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(2, 0, 0), true);
+        var far = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(9, 0, 0), true);
         BattleKit.BeginCombat(Host);
         var trap = TrapperTrapsManager.Create(new Vector3(2.1f, 0, 0), 2, 30, 0, 0, 0, 0, 0, null, Settings());
         Assert.Equal(2, trap.Range, 4); // the level-2 range

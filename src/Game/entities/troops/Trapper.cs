@@ -80,7 +80,6 @@ public class Trapper : Troop
 
     private void NewDestination()
     {
-        m_TrapArea ??= BattleZones.Find(IsMultiplayerEnemy ? Frog.FRONTLINE_COLLIDER_TAG : Frog.BACKLINE_COLLIDER_TAG);
         var p = m_TrapArea.GetRandomPosition();
         if (p == null) return;
         SetFlagBoth(TroopJobFlags.HasFollowPosition, true);
