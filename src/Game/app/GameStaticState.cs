@@ -76,6 +76,9 @@ public static class GameStaticState
         StaticState.Register(typeof(GameplayDataSeams), GameplayDataSeams.ResetStaticState);
         StaticState.Register(typeof(GamePerks), GamePerks.ResetStaticState);
         StaticState.Register(typeof(PerkHand), PerkHand.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.UI.Menus.Perks.PerksUI), Velmora.Game.UI.Menus.Perks.PerksUI.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.UI.Menus.Perks.KingSelection_Perks), Velmora.Game.UI.Menus.Perks.KingSelection_Perks.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.UI.Menus.Banisher.BanisherUI_Main), Velmora.Game.UI.Menus.Banisher.BanisherUI_Main.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(Fortifier));
         StaticState.Register(typeof(AndroidThermalState), AndroidThermalState.ResetStaticState);
 
