@@ -5,6 +5,7 @@ using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Producers;
 using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -48,6 +49,9 @@ public static class BuildingStartup
         StaticState.Register(typeof(BuildingStartup), ResetStaticState,
             typeof(Building), typeof(BuildingShots), typeof(BuildingFeedback), typeof(CastleBase), typeof(StoneArc), typeof(StrongholdTower),
             typeof(Reflector), typeof(FlameTower), typeof(Reactor), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions));
+        // Seams the troops' layer fills in (the wall, the demons' altars): their defaults do nothing.
+        StaticState.RegisterSnapshot(typeof(WallMaker));
+        StaticState.RegisterSnapshot(typeof(Mangler));
         StaticState.Declare(typeof(BuildingFactory), "the kind table is filled once and never changes");
         StaticState.Declare(typeof(BuildingPlot), "links live as long as their plots");
     }

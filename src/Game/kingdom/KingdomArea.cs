@@ -287,6 +287,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
         PlacedFromHand = (_, _) => { };
         OnPostClearEvent = (_, _) => { };
         AmplifierBoostChain = (_, _, _) => { };
+        AmplifierLevelUpChain = (_, _) => { };
         m_AreaStringBuilder = new StringBuilder();
         LOG_AREA_BOOST = false;
         disablePopups = false;

@@ -66,6 +66,15 @@ public static class BuildingFactory
         Register<Reactor>("Building_Reactor");
         Register<Spire>("Building_Spire");
         Register<Repeater>("Building_Repeater");
+        Register<Camp>("Building_Camp");
+        Register<Forest>("Building_Forest");
+        Register<MasonsGuild>("Building_MasonsGuild");
+        Register<Recycler>("Building_Recycler");
+        Register<Amplifier>("Building_Amplifier");
+        Register<WallMaker>("Building_WallMaker");
+        Register<Cauldron>("Building_Cauldron");
+        Register<Mangler>("Building_Mangler");
+        Register<Orchard>("Building_Orchard");
         Register<Castle>("Castle_Castle");
         Register<Bastion>("Castle_Bastion");
         // These kings' castles throw the stone of the plain castle; the reverse year's king strikes through the portal.
@@ -146,6 +155,13 @@ public static class BuildingFactory
         ["Building_Blacksmith"] = NeighbourStrength.Eligible,
         ["Building_Library"] = a => a.HasPlaced && !a.Placed.IsCastle && (a.Placed is not BuildSo b || b.Offensive),
         ["Building_Warehouse"] = a => a.HasPlaced && a.IsBuilding && !(a.TryGetFirstAlive(out var f) && f is Warehouse),
+        ["Building_Camp"] = Camp.Acts,
+        ["Building_Forest"] = Forest.Acts,
+        ["Building_MasonsGuild"] = MasonsGuild.Acts,
+        ["Building_Recycler"] = PlotWords.ReceivesBoosts,
+        ["Building_Amplifier"] = _ => true,
+        ["Building_Mangler"] = Mangler.Acts,
+        ["Building_Cauldron"] = Cauldron.Acts,
     };
 
     /// <summary>The neighbours of the source plot the card's building would act on, in their order (none without a plot).</summary>
@@ -163,6 +179,11 @@ public static class BuildingFactory
         CardTemplates.RaiseBuilding = RaiseOnPlot;
         CardTemplates.EntityDescription = EntityDescriptions.Describe;
         PlayerLife.TriggerDoomstowers = Doomstower.TriggerEffectInAllExistingDoomstowers;
+        KingdomArea.AmplifierBoostChain = Amplifier.AmplifierBoostChain;
+        KingdomArea.AmplifierLevelUpChain = Amplifier.AmplifierLevelUpChain;
+        ThePit.CardDiscarded = Recycler.TriggerEffectInAllExistingRecyclers;
+        KingdomArea.OnPostPlaceEvent -= Camp.OnPostPlace;
+        KingdomArea.OnPostPlaceEvent += Camp.OnPostPlace;
         KingdomArea.PlacedFromHand -= Reflector.OnTomePlaced;
         KingdomArea.PlacedFromHand += Reflector.OnTomePlaced;
         var previous = CardTemplates.OutlineTargets;

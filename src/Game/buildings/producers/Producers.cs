@@ -127,6 +127,7 @@ public sealed class Library : YearStartBuilding
                 return false;
             }
             if (!AddRandomEffect(p)) continue;
+            p.CheckAchievement_FullService(FullServiceBuff.Library);
             BuildingFeedback.Blink(plot);
             if (!IsMultiplayerEnemy && run != null) run.ConsecutiveLibraryEffectFailures = 0;
             CheckAchievement_Taylorism(1);
