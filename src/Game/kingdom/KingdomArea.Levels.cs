@@ -139,6 +139,7 @@ public partial class KingdomArea
         _areaBoost = Boost.CreateDefault();
         try { OnPostClearEvent?.Invoke(this, removed); }
         catch (Exception e) { Log.Exception(e, "KingdomArea.OnPostClearEvent"); }
+        if (trackPermanentLoss && !MultiplayerEnemyArea) Velmora.Game.Cards.Decrees.Catalogue.Havoc.ApplyOnTerrainClear();
     }
 
     /// <summary>Despawns the plot's living temporary entities and empties the list.</summary>

@@ -178,6 +178,7 @@ public partial class KingdomArea
             }
             OnCardPlaced(used);
             ApplyEveryTimePlacementPolicyModifiers(used);
+            if (used is Regression && !MultiplayerEnemyArea) Velmora.Game.Cards.Decrees.Catalogue.Debris.TriggerDecree();
             try { PlacedFromHand(this, used); }
             catch (Exception e) { Log.Exception(e, "KingdomArea.PlacedFromHand"); }
             if (!CardMovements.Any(c => c.Equals(used))) CardMovements.Add(used);

@@ -426,11 +426,15 @@ public partial class KingdomArea : IDrawable
         var top = new Vector2(rect.x + rect.width * 0.06f, rect.y + rect.height - text * 0.2f);
         if (HasPlaced)
         {
-            list.FillRect(DrawSpace.World, 3, -1, new Rect(rect.x, rect.y + rect.height - text * 2.35f, rect.width, text * 2.35f), new Color(0f, 0f, 0f, 0.35f * alpha));
             RefreshLabels();
             FitLabel(rect.width * 0.9f, text);
+            // A name on two lines pushes the level line down by one line of its own size.
+            float second = _fittedLabel2 != null ? text * _labelScale * 1.05f : 0f;
+            list.FillRect(DrawSpace.World, 3, -1, new Rect(rect.x, rect.y + rect.height - text * 2.35f - second, rect.width, text * 2.35f + second), new Color(0f, 0f, 0f, 0.35f * alpha));
             KingdomDraw.Text(list, 3, 0, _fittedLabel, top, text * _labelScale, new Color(1f, 1f, 1f, 0.95f * alpha));
-            KingdomDraw.Text(list, 3, 0, _infoText, new Vector2(top.X, top.Y - text * 1.1f), text * 0.85f, new Color(1f, 0.9f, 0.55f, 0.95f * alpha));
+            if (_fittedLabel2 != null)
+                KingdomDraw.Text(list, 3, 0, _fittedLabel2, new Vector2(top.X, top.Y - second), text * _labelScale, new Color(1f, 1f, 1f, 0.95f * alpha));
+            KingdomDraw.Text(list, 3, 0, _infoText, new Vector2(top.X, top.Y - text * 1.1f - second), text * 0.85f, new Color(1f, 0.9f, 0.55f, 0.95f * alpha));
             if (Placed is not TroopSo)
             {
                 var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height * 0.4f);
@@ -489,11 +493,11 @@ public partial class KingdomArea : IDrawable
 
     // Drawn texts are rebuilt only when what they show changes, so a steady frame makes no strings.
     private string _labelText, _infoText, _priceText;
-    private string _fittedLabel, _fittedFrom;
+    private string _fittedLabel, _fittedLabel2, _fittedFrom;
     private float _labelScale = 1f, _fittedWidth;
 
-    // A long card name shrinks to the plot's width (down to a readable size), then is cut with an ellipsis,
-    // so it never runs over the neighbouring plot's label.
+    // A long card name shrinks to the plot's width (down to a readable size), then breaks onto a second line at a
+    // space, and only a word longer than the plot is cut with an ellipsis; it never runs over the neighbouring plot.
     private void FitLabel(float width, float size)
     {
         if (ReferenceEquals(_fittedFrom, _labelText) && _fittedWidth == width / size) return;
@@ -501,17 +505,47 @@ public partial class KingdomArea : IDrawable
         _fittedWidth = width / size;
         _labelScale = 1f;
         _fittedLabel = _labelText;
+        _fittedLabel2 = null;
         if (string.IsNullOrEmpty(_labelText) || !EngineHost.HasCurrent) return;
         const float probe = 100f, minScale = 0.8f;
-        float Measure(string t) => EngineHost.Current.Backend.MeasureText(null, t, probe, probe * 0.06f).X / probe;
         float room = width / size;
-        float w = Measure(_labelText);
+        float w = MeasureLabel(_labelText);
         if (w <= room) return;
         _labelScale = Math.Max(minScale, room / w);
         if (w * _labelScale <= room) return;
-        var t = _labelText;
-        while (t.Length > 1 && Measure(t.TrimEnd() + "...") * _labelScale > room) t = t[..^1];
-        _fittedLabel = t.TrimEnd() + "...";
+        var (first, rest) = BreakLabel(_labelText, room / _labelScale, MeasureLabel);
+        _fittedLabel = first;
+        _fittedLabel2 = rest.Length == 0 ? null : Ellipsize(rest, room / _labelScale, MeasureLabel);
+
+        static float MeasureLabel(string t) => EngineHost.Current.Backend.MeasureText(null, t, probe, probe * 0.06f).X / probe;
+    }
+
+    /// <summary>The longest run of whole words that fits <paramref name="room"/> and what is left; a first word too
+    /// long for the room is cut with an ellipsis and the rest starts after it.</summary>
+    public static (string Line, string Left) BreakLabel(string text, float room, Func<string, float> measure)
+    {
+        int cut = -1;
+        for (int i = text.IndexOf(' '); i > 0; i = text.IndexOf(' ', i + 1))
+        {
+            if (measure(text[..i].TrimEnd()) > room) break;
+            cut = i;
+        }
+        if (cut < 0)
+        {
+            int space = text.IndexOf(' ');
+            string word = space < 0 ? text : text[..space];
+            return (Ellipsize(word, room, measure), space < 0 ? "" : text[(space + 1)..].TrimStart());
+        }
+        return (text[..cut].TrimEnd(), text[(cut + 1)..].TrimStart());
+    }
+
+    /// <summary>The text as it stands when it fits, else cut to fit with "..." after it.</summary>
+    public static string Ellipsize(string text, float room, Func<string, float> measure)
+    {
+        if (measure(text) <= room) return text;
+        var t = text;
+        while (t.Length > 1 && measure(t.TrimEnd() + "...") > room) t = t[..^1];
+        return t.TrimEnd() + "...";
     }
     private CardSo _labelCard;
     private int _labelLevel = int.MinValue, _labelCount = int.MinValue, _priceValue = int.MinValue;

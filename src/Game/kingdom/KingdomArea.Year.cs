@@ -82,6 +82,7 @@ public partial class KingdomArea
         // The card's own effects run before this (the year's effect sequence); entity kinds add theirs here.
         if (!HasPlaced || !TryGetFirstAlive(out var first)) yield break;
         if (first is IPlotUnitYearEffects fx) yield return fx.WaveBeginOnceEffect();
+        if (IsTroop) yield return Velmora.Game.Cards.Decrees.Catalogue.Conscription.TriggerDecree(this);
     }
 
     /// <summary>The end-of-year sequence of the plot's entities.</summary>

@@ -30,6 +30,20 @@ public sealed class PlotLookTests : KingdomFixture
         Assert.False(plot.GoingToPlace);
     }
 
+    [Theory]
+    [InlineData("Castle of Nothing", 10f, "Castle of", "Nothing")]
+    [InlineData("Castle of Nothing", 6f, "Castle", "of...")]     // the second line is cut, the first stays whole
+    [InlineData("Trebuchet", 6f, "Tre...", "")]                  // one word longer than the plot
+    [InlineData("Quartermasters Guild", 8f, "Quart...", "Guild")]
+    public void A_long_plot_name_breaks_at_a_space_and_only_cuts_what_cannot_fit(string name, float room, string first, string second)
+    {
+        static float Chars(string t) => t.Length;
+        var (line, left) = KingdomArea.BreakLabel(name, room, Chars);
+        Assert.Equal(first, line);
+        Assert.Equal(second, left.Length == 0 ? "" : KingdomArea.Ellipsize(left, room, Chars));
+        Assert.True(Chars(line) <= room);
+    }
+
     [Fact]
     public void A_colour_override_holds_against_tints_until_cleared()
     {

@@ -20,6 +20,7 @@ public static class PolicyStartup
         GameplayDataSeams.FreeRerolls = () => P.FREE_REROLLS;
         GameplayDataSeams.FreePersistentRerolls = () => P.FREE_PERSISTENT_REROLLS;
         GameplayDataSeams.SetFreePersistentRerolls = v => P.FREE_PERSISTENT_REROLLS = v;
+        GameplayDataSeams.GoldenHourTrigger = balance => Catalogue.GoldenHour.TryTrigger(Wave.Data, balance);
         RunSeams.Modifiers = PolicyVariables.GetInstance;
         EventScreenSeams.BlinkPolicy = GameplayUI_PolicyShowcase.Blink;
         EventScreenSeams.PayrollStacks = () => P.PAYROLL_STACKS;

@@ -89,7 +89,8 @@ public sealed class CardFace : Component
         Icon = Icon_("Icon" + suffix, mini ? 30 : 52, mini ? 36 : 30, mini ? 220 : 198, mini ? 244 : 176);
         Frame = Icon_("Frame" + suffix, 0, 0, 250, 350, preserve: false);
         Banner = Panel("Banner" + suffix, 10, mini ? 266 : 184, 240, mini ? 334 : 218);
-        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186, mini ? 234 : 234, mini ? 330 : 216, outlined, (mini ? 30 : 21) * k, bold: true);
+        // A mini card stands at 0.8 of its size in the strips: at 30 its name fell under 8 px at 1280 × 720.
+        Title = Text("Title" + suffix, mini ? 16 : 16, mini ? 270 : 186, mini ? 234 : 234, mini ? 330 : 216, outlined, (mini ? 42 : 21) * k, bold: true);
         Title.HorizontalAlignment = HorizontalAlignment.Center;
         Title.VerticalAlignment = VerticalAlignment.Middle;
         Title.EnableAutoSizing = true;

@@ -21,6 +21,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Layout;
 using Velmora.Game.UI.Menus.Aftergame;
 using Velmora.Game.UI.Menus.Options;
 using Velmora.Game.UI.Menus;
@@ -85,6 +86,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         var box = WidgetKit.Box("Main", go.Transform, new Color(0.1f, 0.1f, 0.12f, 0.97f));
         menu.MainPanel = box.GameObject;
         WidgetKit.Place(box.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 1040), new Vector2(0.5f, 0.5f));
+        // Below 1080 the canvas is shorter than the box (the scale has a floor): the whole box shrinks to fit.
+        box.GameObject.AddComponent<FitInsideParent>().m_Margin = new Vector2(0, 8);
         Label Line(string name, float y, float height, float size)
         {
             var l = WidgetKit.Text(name, box.RectTransform, "", size, TextAnchor.MiddleCenter);

@@ -40,6 +40,8 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     public bool DragOnPress { get; set; }
     public bool BlinkRequest;
     public bool EnableDescriptionHueShift { get; set; }
+    /// <summary>A decree marks this card: its frame cycles through the rainbow.</summary>
+    public bool PolicyRainbowFrame { get; private set; }
     public bool IsBig { get; private set; }
     public Vector2? posInit;
     public float minDistanceShort = 100f;
@@ -130,6 +132,8 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     {
         Card = card;
         EnableDescriptionHueShift = card != null && card.Owner == CardOwnership.JackOfRainbow;
+        PolicyRainbowFrame = card != null && card.Owner != CardOwnership.JackOfRainbow
+            && (Velmora.Game.Cards.Decrees.Catalogue.Havoc.ShouldApplyPolicyRainbow(card) || Velmora.Game.Cards.Decrees.Catalogue.Bootcamp.ShouldApplyPolicyRainbow(card));
         var icons = GameplayUI.Instance?.CardIcons;
         foreach (var face in new[] { Face, FaceFront })
         {
@@ -315,6 +319,11 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
 
     protected override void Update()
     {
+        if (PolicyRainbowFrame)
+        {
+            var c = Velmora.Game.UI.Text.RainbowColor.GetColor(0.5f, 0.65f, 1f);
+            foreach (var face in new[] { Face, FaceFront }) if (face?.Frame != null) face.Frame.Color = c;
+        }
         if (!posInit.HasValue) return;
         var view = GameplayUI.HoverCardView;
         if (view == null) { posInit = null; return; }

@@ -193,6 +193,45 @@ public sealed class CompendiumTests : InRunFixture
     }
 
     [Theory]
+    [InlineData(853, 480)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void The_pause_menu_and_a_previewed_card_with_its_stats_fit_the_window_with_one_focus_ring(int width, int height)
+    {
+        StartRun();
+        Tap(Escape);
+        // A display of its own first, so the window's new size is not taken for a display change (which puts the
+        // settings' size back).
+        var backend = (Velmora.Engine.Backends.HeadlessBackend)Host.Backend;
+        backend.DisplaySize = new Vector2(2560, 1440);
+        Host.Step(2);
+        backend.ScreenSize = new Vector2(width, height);
+        Host.Step(2);
+        Assert.Equal(new Vector2(width, height), Velmora.Engine.Platform.Screen.Size);
+        AssertInside(GameplayUI.PauseMenu.MainPanel.RectTransform, width, height);
+        GameplayUI.PauseMenu.CompendiumButton.OnClick.Invoke();
+        Host.Step(30);
+        var compendium = GameplayUI.Compendium;
+        compendium.SwipeRight();
+        Host.Step(90);
+        var large = compendium._largeCard;
+        Assert.True(large.PopupAlpha > 0.99f);
+        AssertInside(large.m_CardRect, width, height);
+        AssertInside(large.m_PopupRect, width, height);
+        Assert.False(large.m_CardRect.ScreenRect.Overlaps(compendium.comp_carrossel.RectTransform.ScreenRect), "the large card covers the deck strip");
+        // The carousel holds the focus: the face of the king on show keeps a faint mark, not a second ring.
+        Assert.Same(compendium.comp_carrossel.GameObject, UISelection.SelectedObject);
+        var shown = compendium.Faces.Single(f => f.king.King == compendium.SelectedKing);
+        Assert.InRange(shown.backgroundCircle.Color.a, 0.01f, 0.5f);
+    }
+
+    private static void AssertInside(RectTransform rect, int width, int height)
+    {
+        var r = rect.ScreenRect;
+        Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= width + 0.5f && r.yMax <= height + 0.5f, $"{rect.Name} {r} outside {width}x{height}");
+    }
+
+    [Theory]
     [InlineData(3, new[] { false, false, true, true, true })]
     [InlineData(4, new[] { false, false, true, true, true })]
     [InlineData(5, new[] { true, true, true, true, true })]

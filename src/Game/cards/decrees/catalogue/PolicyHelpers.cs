@@ -28,10 +28,18 @@ public static class PolicySeams
     public static Func<bool> RunHasCataclysm = () => false;
     /// <summary>A cataclysm routine has started since the application started.</summary>
     public static Func<bool> CataclysmAlreadyPlayed = () => false;
+    /// <summary>Stores the grace blessing for a year index; the prophet's screen adds its announcement.</summary>
+    public static Action<int> ScheduleGraceBlessing = StoreGraceBlessing;
+
+    private static void StoreGraceBlessing(int year)
+    {
+        if (Velmora.Game.Run.Wave.Data != null) Velmora.Game.Run.Wave.Data.GraceBlessingYear = year;
+    }
 
     public static void ResetStaticState()
     {
         RunHasCataclysm = () => false;
         CataclysmAlreadyPlayed = () => false;
+        ScheduleGraceBlessing = StoreGraceBlessing;
     }
 }

@@ -22,6 +22,9 @@ public sealed class CompendiumFace : Button
 {
     public const string FOCUS_ANIMATION_NAME = "Focus", UNFOCUS_ANIMATION_NAME = "Unfocus";
     public const float FocusedScale = 1.12f;
+    /// <summary>The ring of the king on show while the focus is elsewhere: a mark, not a second focus ring.</summary>
+    public const float ShownRingAlpha = 0.35f;
+    private bool m_Shown;
 
     public KingCollectionEntry king;
     public IconImage kingFace, badge;
@@ -115,7 +118,8 @@ public sealed class CompendiumFace : Button
     public void Select(bool value, float normalizedTime, bool playAnimation)
     {
         if (value) onSelect?.Invoke(this);
-        if (backgroundCircle != null) { var c = backgroundCircle.Color; c.a = value ? 1f : 0f; backgroundCircle.Color = c; }
+        m_Shown = value;
+        SetRing(value ? (HasFocus ? 1f : ShownRingAlpha) : 0f);
         if (!playAnimation) return;
         m_ScaleTarget = value ? FocusedScale : 1f;
         // The animation played from its end is its last pose.
@@ -147,7 +151,9 @@ public sealed class CompendiumFace : Button
     {
         base.OnDeselect(e);
         _selectedByPointer = false;
-        Select(false, 0f, true);
+        // Focus moved on: the face keeps only the faint mark of the king on show, so one ring on screen says focus.
+        SetRing(m_Shown ? ShownRingAlpha : 0f);
+        m_ScaleTarget = 1f;
     }
 
     public override void OnPointerEnter(PointerEventData e)
@@ -160,7 +166,7 @@ public sealed class CompendiumFace : Button
         }
         else if (_selectedByPointer)
         {
-            if (backgroundCircle != null) { var c = backgroundCircle.Color; c.a = 1f; backgroundCircle.Color = c; }
+            SetRing(1f);
             m_ScaleTarget = FocusedScale;
         }
     }
@@ -169,8 +175,18 @@ public sealed class CompendiumFace : Button
     {
         base.OnPointerExit(e);
         if (!_selectedByPointer || UISelection.SelectedObject != GameObject) return;
-        if (backgroundCircle != null) { var c = backgroundCircle.Color; c.a = 0f; backgroundCircle.Color = c; }
+        SetRing(m_Shown ? ShownRingAlpha : 0f);
         m_ScaleTarget = 1f;
+    }
+
+    private bool HasFocus => EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == GameObject;
+
+    private void SetRing(float alpha)
+    {
+        if (backgroundCircle == null) return;
+        var c = backgroundCircle.Color;
+        c.a = alpha;
+        backgroundCircle.Color = c;
     }
 
     protected override void OnDisable()

@@ -20,6 +20,7 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Layout;
 using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
 using static Velmora.Game.UI.Menus.MenuKit;
@@ -523,20 +524,24 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
         var screen = go.AddComponent<GameplayUI_Compendium>();
         screen._background = Box("Background", rt, new Color(0.05f, 0.06f, 0.09f, 0.94f), raycast: true);
         screen._background.RectTransform.Stretch();
+        // The layout is drawn for 1920 × 1080; a smaller canvas (the scale's floor in a small window) shrinks it whole.
+        var content = Rect("Content", rt);
+        Place(content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
+        content.GameObject.AddComponent<FitInsideParent>().m_Margin = Vector2.Zero;
 
-        screen._screenTitle = Text("Title", rt, LocalizationManager.GetTranslation("MainMenu_Compendium"), 40, TextAnchor.MiddleLeft, Muted);
+        screen._screenTitle = Text("Title", content, LocalizationManager.GetTranslation("MainMenu_Compendium"), 40, TextAnchor.MiddleLeft, Muted);
         Place(screen._screenTitle.RectTransform, new Vector2(0f, 1f), new Vector2(60, -40), new Vector2(600, 56), new Vector2(0f, 1f));
-        screen._kingTitle = Text("KingTitle", rt, "", 64, TextAnchor.MiddleLeft, Gold);
+        screen._kingTitle = Text("KingTitle", content, "", 64, TextAnchor.MiddleLeft, Gold);
         Place(screen._kingTitle.RectTransform, new Vector2(0f, 1f), new Vector2(220, -96), new Vector2(900, 84), new Vector2(0f, 1f));
 
-        screen._facesHolder = Rect("FacesHolder", rt);
+        screen._facesHolder = Rect("FacesHolder", content);
         Place(screen._facesHolder, new Vector2(0f, 1f), new Vector2(40, -200), new Vector2(140, 800), new Vector2(0f, 1f));
         screen._facesHolder.GameObject.AddComponent<RectMask>();
         screen.m_FaceScroll = screen._facesHolder.GameObject.AddComponent<ScrollRect>();
         screen.m_FaceScroll.Horizontal = false;
         screen.m_FaceScroll.MovementType = MovementType.Clamped;
         screen.m_FaceScroll.Viewport = screen._facesHolder;
-        screen._scrollbar = new GameObject("Scrollbar", rt, rectTransform: true).AddComponent<Image>();
+        screen._scrollbar = new GameObject("Scrollbar", content, rectTransform: true).AddComponent<Image>();
         screen._scrollbar.Color = new Color(1f, 1f, 1f, 0.12f);
         screen._scrollbar.RaycastTarget = false;
         Place(screen._scrollbar.RectTransform, new Vector2(0f, 1f), new Vector2(184, -200), new Vector2(8, 800), new Vector2(0f, 1f));
@@ -548,13 +553,13 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
         screen._scrollbarHandle.AnchoredPosition = Vector2.Zero;
         screen._scrollbar.GameObject.SetActive(false);
 
-        screen._kingPreview = new GameObject("KingPreview", rt, rectTransform: true).AddComponent<IconImage>();
+        screen._kingPreview = new GameObject("KingPreview", content, rectTransform: true).AddComponent<IconImage>();
         screen._kingPreview.PreserveAspect = true;
         screen._kingPreview.RaycastTarget = false;
         Place(screen._kingPreview.RectTransform, new Vector2(0f, 1f), new Vector2(220, -200), new Vector2(340, 460), new Vector2(0f, 1f));
 
         // The carousel: five slots, the centre one largest.
-        var strip = Box("Carrossel", rt, new Color(0, 0, 0, 0), raycast: true);
+        var strip = Box("Carrossel", content, new Color(0, 0, 0, 0), raycast: true);
         Place(strip.RectTransform, new Vector2(0.5f, 0f), new Vector2(60, 60), new Vector2(1100, 330), new Vector2(0.5f, 0f));
         var carr = strip.GameObject.AddComponent<Compendium_Carrossel>();
         carr.Controller_ = screen;
@@ -582,13 +587,13 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
             screen._miniCards[i].GameObject.SetActive(false);
         }
 
-        screen._largeCard = CompendiumLargeCard.Create(rt, new Vector2(0.5f, 1f), new Vector2(420, -130 - 238));
+        screen._largeCard = CompendiumLargeCard.Create(content, new Vector2(0.5f, 1f), new Vector2(420, -130 - 238));
         screen._largeCardButton = screen._largeCard.GameObject.AddComponent<Button>();
         screen._largeCardButton.TargetGraphic = screen._largeCard.Face.Base;
         screen._largeCardButton.Transition = Velmora.Engine.UI.Transition.None;
         screen._largeCardButton.Navigation = new Navigation { Mode = NavigationMode.None };
 
-        screen._backBtn = Button("BackBtn", rt, LocalizationManager.GetTranslation("MainMenuUI_Credits_BackBtn"), 72, 32);
+        screen._backBtn = Button("BackBtn", content, LocalizationManager.GetTranslation("MainMenuUI_Credits_BackBtn"), 72, 32);
         Place(screen._backBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -40), new Vector2(260, 72), new Vector2(1f, 1f));
         return screen;
     }

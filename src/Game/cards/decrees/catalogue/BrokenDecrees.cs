@@ -1,0 +1,162 @@
+namespace Velmora.Game.Cards.Decrees.Catalogue;
+
+using System.Globalization;
+using Velmora.Engine.Content;
+using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Run;
+
+// The broken decrees: offered only while the run replays years it has passed, every amount scaled by Kintsugi.
+
+/// <summary>A broken decree: its amounts grow with the broken-decree multiplier, read at every use.</summary>
+public abstract class BrokenPolicy : Policy
+{
+    /// <summary>1 outside a run; otherwise twice the Kintsugi stacks, at least 1.</summary>
+    public static int GetBrokenDecreeMultiplier()
+    {
+        if (Wave.Data == null) return 1;
+        long m = 2L * Registry.Player.KINTSUGI_STACKS;
+        return m < 1 ? 1 : (int)Math.Min(m, int.MaxValue);
+    }
+
+    /// <summary>A factor field scaled by the multiplier: (x − 1) × m + 1.</summary>
+    public static float Scaled(float factor) => (factor - 1f) * GetBrokenDecreeMultiplier() + 1f;
+
+    protected static IEnumerable<KingdomArea> PlacedPlots => PlayerPlots.All.Where(p => p.HasPlaced).ToList();
+
+    protected static void BoostPlaced(Func<Boost> boost)
+    {
+        foreach (var plot in PlacedPlots) plot.AddBoost(boost(), true, 0, false);
+    }
+
+    protected static string ScaledPercent(float f) => Format(f * 100f - 100f, Global.FORMAT_SIGNED_PERCENT_THREE_DECIMALS);
+}
+
+public sealed class Enrage : BrokenPolicy
+{
+    [Range(1, 100)] public float m_StrengthBoost = 1.04321f;
+    public float GetStrengthBoostMultiplier() => Scaled(m_StrengthBoost);
+    public override void Apply() { float f = GetStrengthBoostMultiplier(); BoostPlaced(() => new Boost(damage: f)); }
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, ScaledPercent(GetStrengthBoostMultiplier()));
+}
+
+public sealed class BrokenProvisions : BrokenPolicy
+{
+    [Range(1, 100)] public float m_Multiplier = 1.04321f;
+    public float GetFinalMultiplier() => Scaled(m_Multiplier);
+    public override void Apply()
+    {
+        float f = GetFinalMultiplier();
+        BoostPlaced(() => new Boost(hp: f, damage: f, atkSpeed: f, walkSpeed: f, critChance: f));
+    }
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, ScaledPercent(GetFinalMultiplier()));
+}
+
+public sealed class BrokenRecovery : BrokenPolicy
+{
+    [Range(1, 100)] public float m_HpBoost = 1.04321f;
+    public float GetFinalMultiplier() => Scaled(m_HpBoost);
+    public override void Apply() { float f = GetFinalMultiplier(); BoostPlaced(() => new Boost(hp: f)); }
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, ScaledPercent(GetFinalMultiplier()));
+}
+
+public sealed class BrokenInterest : BrokenPolicy
+{
+    [Range(0, 9999)] public int _goldPerYear = 1;
+    public long GetGoldPerYear() => (long)_goldPerYear * GetBrokenDecreeMultiplier();
+    public override void Apply()
+    {
+        var d = Wave.Data;
+        if (d == null) return;
+        d.ModifyCurrencyBy(SafeMath.ToNonNegativeLong((double)_goldPerYear * GetBrokenDecreeMultiplier() * (d.Wave + 1)));
+    }
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format((double)GetGoldPerYear(), Global.FORMAT_SIGNED));
+}
+
+public sealed class BrokenLoot : BrokenPolicy
+{
+    public override void Apply()
+    {
+        GameplayUI.PlacingView?.HideTimeline(false);
+        GameplayUI.PolicyShowcase?.Hide();
+        GameplayUI.HandCards?.Hide();
+        CardUI.SetBlurOpacity(1f, 0.5f);
+        var shop = GameplayUI.ShopView;
+        if (shop == null) return;
+        for (int i = 0; i < GetBrokenDecreeMultiplier(); i++) GameplayUI.RegisterNextUI(shop);
+    }
+}
+
+public sealed class Nullify : BrokenPolicy
+{
+    public const int TEMP_NULL_CARDS = 3;
+    public CardSo _tempnullCardSO;
+    public static int GetTempNullCardsAmount() => TEMP_NULL_CARDS * GetBrokenDecreeMultiplier();
+    public override void Apply() => DecreeHand.AddEachTried(_tempnullCardSO, GetTempNullCardsAmount());
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, GetTempNullCardsAmount().ToString(CultureInfo.CurrentCulture));
+}
+
+public sealed class BrokenPunctuality : BrokenPolicy
+{
+    public const int PORTAL_CARDS = 2;
+    /// <summary>The time king's card this decree never deals.</summary>
+    public CardSo m_PortalCard;
+    public static int GetCardsAmountToAdd() => PORTAL_CARDS * GetBrokenDecreeMultiplier();
+
+    public override void Apply()
+    {
+        var deck = (KingManager.kings ?? KingCollectionSo.ForDescriptions)?.GetEntry(CardOwnership.ZizoVoVavu)?.King?.KingDeck;
+        if (deck == null) return;
+        var drawn = new List<CardSo>();
+        deck.GetRandomCardsWithoutRepetition(GetCardsAmountToAdd(), drawn, true, true, m_PortalCard);
+        foreach (var card in drawn) DecreeHand.Hand?.Create(card, true);
+    }
+
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, GetCardsAmountToAdd().ToString(CultureInfo.CurrentCulture));
+}
+
+public sealed class BrokenFastforward : BrokenPolicy
+{
+    public override void Apply()
+    {
+        int r = 2 * GetBrokenDecreeMultiplier();
+        var candidates = PlacedPlots.ToList();
+        for (int i = candidates.Count - 1; i >= 0; i--)
+            if (GetRemainingEvolutionCount(candidates[i], r) < 1) candidates.RemoveAt(i);
+        if (candidates.Count == 0) return;
+        var plot = candidates.GetRandom();
+        int n = GetRemainingEvolutionCount(plot, r);
+        for (int i = 0; i < n; i++) plot.LevelUp(true);
+    }
+
+    public static bool HasUnlimitedEvolutionCap(KingdomArea plot)
+        => plot?.Placed is { } card && (card.LimitlessLevels || card.MaxLevel < 0);
+
+    /// <summary>How many of the requested level-ups the plot's card can still take: its cap less its level and pending ones.</summary>
+    public static int GetRemainingEvolutionCount(KingdomArea plot, int requested)
+    {
+        if (plot?.Placed is not { } card) return 0;
+        if (HasUnlimitedEvolutionCap(plot)) return requested;
+        long cap = card.MaxLevel;
+        if (card.CanReceiveProgressAdditionalLevels) cap += Registry.Player.PROGRESS_CARDS_ADDITIONAL_LEVELS;
+        if (plot.IsTroop && Registry.Player.FUTURISM_ENABLED) cap = Futurism.MAX_TROOP_LEVEL;
+        long left = cap - KingdomAreaManager.HasLevelUpRequestOf(plot) - card.TooltipLevel;
+        return (int)Math.Clamp(left, 0, Math.Max(requested, 0));
+    }
+}
+
+public sealed class Redo : BrokenPolicy
+{
+    [Range(0, 999)] public int _freeRerolls = 2;
+    public int GetFreeRerollsAmount() => _freeRerolls * GetBrokenDecreeMultiplier();
+    public override void Apply() => Registry.Player.FREE_PERSISTENT_REROLLS += GetFreeRerollsAmount();
+    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(GetFreeRerollsAmount(), Global.FORMAT_SIGNED));
+}

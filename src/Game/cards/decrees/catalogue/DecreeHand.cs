@@ -1,0 +1,28 @@
+namespace Velmora.Game.Cards.Decrees.Catalogue;
+
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Run;
+
+/// <summary>How decrees deal cards: into the run's hand, which pays the pit's gold for a card it refuses.</summary>
+public static class DecreeHand
+{
+    public static GameplayUI_HandCards Hand => GameplayUI.HandCards;
+
+    /// <summary>n copies, each tried: every refused copy turns into pit gold.</summary>
+    public static void AddEachTried(CardSo card, int n)
+    {
+        var hand = Hand;
+        if (hand == null || card == null) return;
+        for (int i = 0; i < n; i++) hand.Create(card, true);
+    }
+
+    /// <summary>Up to n copies, stopping at the first refusal (so only one turns into gold).</summary>
+    public static void AddUntilRefused(CardSo card, int n)
+    {
+        var hand = Hand;
+        if (hand == null || card == null || n < 1) return;
+        hand.Create(card, n, true);
+    }
+
+    public static void Clear() => Hand?.Clear();
+}
