@@ -88,6 +88,8 @@ public static class PlayDriver
             }
         }
         var player = new ScriptedPlayer { Screens = screens };
+        // A razing's decree choices are taken at once, printed under the spell's line.
+        RazingScreens.Offer = n => player.Note(screens.PickDecrees(n));
         double simulated = 0, yearStart = 0;
         int frames = 0, year = Wave.Data.Wave;
         while (simulated < MaxSimulatedMinutes * 60 && simulated - yearStart < MaxYearMinutes * 60)
@@ -260,6 +262,13 @@ public static class PlayDriver
             var registry = Velmora.Game.Cards.Decrees.PolicyVariables.Instance;
             int choices = 1;
             if (registry.LONGTERMISM_STACKS >= 1) { registry.LONGTERMISM_STACKS--; choices = 3; }
+            DecreeLines.AddRange(PickDecrees(choices));
+        }
+
+        /// <summary>Takes the first decree offered, <paramref name="choices"/> times; one line per choice.</summary>
+        public List<string> PickDecrees(int choices)
+        {
+            var lines = new List<string>();
             for (int i = 0; i < choices; i++)
             {
                 if (TakeForced()) continue;
@@ -270,8 +279,9 @@ public static class PlayDriver
                     var decree = choice.Offers[0];
                     if (choice.Pick(decree)) picked = decree.Name;
                 }
-                DecreeLines.Add("  decree " + picked);
+                lines.Add("  decree " + picked);
             }
+            return lines;
         }
 
         /// <summary>
@@ -354,6 +364,8 @@ public static class PlayDriver
     {
         public ScriptedScreens Screens;
         private readonly List<string> m_Lines = new();
+
+        public void Note(IEnumerable<string> lines) => m_Lines.AddRange(lines);
         private int m_YearIndex = int.MinValue;
         private int m_Allies, m_Enemies;
         private string m_King = "", m_Kind = "";
@@ -447,7 +459,11 @@ public static class PlayDriver
                         m_Lines.Add(string.Format(CultureInfo.InvariantCulture, "  spell {0} on ({1};{2})", spell.Name.Replace("(Clone)", ""), x, y));
                         return;
                     }
-                    if (hand.Discard(card)) return;
+                    if (hand.Discard(card))
+                    {
+                        m_Lines.Add("  spell " + spell.Name.Replace("(Clone)", "") + " into the pit");
+                        return;
+                    }
                     continue;
                 }
                 if (hand.Place(card)) return;

@@ -84,7 +84,7 @@ public static class GameStaticState
         StaticState.Register(typeof(GameContainer), GameContainer.ResetStaticState);
         StaticState.Register(typeof(RunSeams), RunSeams.ResetStaticState);
         StaticState.Register(typeof(CardTemplates), CardTemplates.ResetStaticState);
-        StaticState.Register(typeof(SpellStatics), SpellStatics.ResetStaticState, typeof(SpellPolicyHooks), typeof(Smite), typeof(Static), typeof(Surge));
+        StaticState.Register(typeof(SpellStatics), SpellStatics.ResetStaticState, typeof(SpellPolicyHooks), typeof(Smite), typeof(Static), typeof(Surge), typeof(Migration), typeof(RazingScreens));
         StaticState.Register(typeof(KingdomStatics), KingdomStatics.ResetStaticState, typeof(KingdomSeams), typeof(PlotUnits),
             typeof(KingdomArea), typeof(KingdomAreaManager), typeof(KingdomConstructionMode), typeof(KingdomDeleteMode),
             typeof(KingdomTutorial), typeof(DropGuard), typeof(SectionCollider), typeof(ThePit), typeof(ConstructionPit),

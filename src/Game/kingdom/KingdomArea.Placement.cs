@@ -4,6 +4,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Game.App.Checks;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -184,6 +185,8 @@ public partial class KingdomArea
             if (!CardMovements.Any(c => c.Equals(used))) CardMovements.Add(used);
             if (!MultiplayerEnemyArea)
             {
+                // The rewind spells hand these back, most recent first.
+                PolicyVariables.Instance.PLAYED_CARDS.Add((used.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal));
                 KingdomSeams.RecordAction(PlotActionType.PlaceCard, GetGridPosition(), used);
                 RunSeams.Recorder.SaveRun();
             }

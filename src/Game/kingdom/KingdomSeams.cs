@@ -21,6 +21,11 @@ public interface IKingdomHand
     void UseCard();
     /// <summary>Puts copies of a card into the hand; stops at the first copy the hand refuses.</summary>
     void Create(CardSo card, int count);
+    /// <summary>Puts one copy of a card into the hand; false when refused (a full hand pays the pit's gold instead).</summary>
+    bool Create(CardSo card);
+    int CardsCount { get; }
+    /// <summary>Empties the hand; the cards are gone, not discarded.</summary>
+    void Clear();
 }
 
 /// <summary>The kinds of plot actions the run records.</summary>
@@ -75,9 +80,34 @@ public sealed class SimpleKingdomHand : IKingdomHand
     public void Hide() { }
     public void UseCard() => Used++;
 
+    /// <summary>The most cards the hand holds; a card past it is refused and pays the pit's gold, as the game's hand does.</summary>
+    public int Limit = int.MaxValue;
+    public int Refused;
+
+    public int CardsCount => Cards.Count;
+    public void Clear() => Cards.Clear();
+
     public void Create(CardSo card, int count)
     {
         for (int i = 0; i < count && card != null; i++) Cards.Add(card);
+    }
+
+    /// <summary>A run-time copy of the card with its levels, as the game's hand makes one.</summary>
+    public bool Create(CardSo card)
+    {
+        if (card == null) return false;
+        if (Cards.Count >= Limit)
+        {
+            Refused++;
+            Wave.Data?.ModifyCurrencyBy(Math.Max(0, Wave.Options?.PitCurrency ?? 0));
+            return false;
+        }
+        var copy = Velmora.Engine.Content.ScriptableObject.Instantiate(card);
+        copy.Name = (card.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
+        copy.CardLevel = card.CardLevel;
+        copy.ShownLevelOffset = card.ShownLevelOffset;
+        Cards.Add(copy);
+        return true;
     }
 
     /// <summary>Picks a card up as the hand's drag would.</summary>

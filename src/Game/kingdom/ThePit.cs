@@ -135,6 +135,24 @@ public sealed class ThePit : Component, IDrawable
 
     public void SetGoingToPlace(bool value) => _goingToPlace = value;
 
+    /// <summary>The oblations' pulse: the pit swells by the start scale and settles over the duration (real time).</summary>
+    public void TriggerOblationEffect(float duration, float startScaleMultiplier)
+    {
+        _pulseDuration = duration > 0 ? duration : 0.8f;
+        _pulseScale = Math.Max(0f, startScaleMultiplier - 1f);
+        _pulse = 1f;
+    }
+
+    /// <summary>A plot levelled by the pit's offering flashes as the pit pulses.</summary>
+    public void OfferingEffect(KingdomArea plot)
+    {
+        plot?.Blink();
+        TriggerOblationEffect(0.5f, 1.06f);
+    }
+
+    private float _pulse, _pulseDuration = 0.8f, _pulseScale;
+    public float PulseScale => 1f + _pulseScale * _pulse;
+
     /// <summary>A drag started (true) or ended: the price label shows what the card would pay.</summary>
     public void Dragging(bool dragging)
     {
@@ -198,6 +216,7 @@ public sealed class ThePit : Component, IDrawable
         float dt = Time.UnscaledDeltaTime;
         _priceAlpha += (_priceTarget - _priceAlpha) * Math.Clamp(dt * 6f, 0f, 1f);
         if (_dropPulse > 0) _dropPulse = MathF.Max(0, _dropPulse - dt * 2f);
+        if (_pulse > 0) _pulse = MathF.Max(0, _pulse - dt / _pulseDuration);
     }
 
     protected override void LateUpdate()
@@ -211,7 +230,7 @@ public sealed class ThePit : Component, IDrawable
         var b = m_SectionCollider != null ? m_SectionCollider.bounds : new Rect(Transform.Position.X - 0.6f, Transform.Position.Y - 0.6f, 1.2f, 1.2f);
         if (_rise < 1f) b = new Rect(b.x, b.y - (1f - _rise) * b.height, b.width, b.height);
         var c = new Vector2(b.x + b.width / 2f, b.y + b.height / 2f);
-        float r = MathF.Min(b.width, b.height) * 0.45f * (1f + 0.12f * _dropPulse);
+        float r = MathF.Min(b.width, b.height) * 0.45f * (1f + 0.12f * _dropPulse) * PulseScale;
         list.Circle(DrawSpace.World, 0, 5, c, r * 1.08f, new Color(0.25f, 0.2f, 0.16f, 1f));
         list.Circle(DrawSpace.World, 0, 6, c, r, new Color(0.05f, 0.04f, 0.05f, 1f));
         list.Circle(DrawSpace.World, 0, 7, c, r * 0.55f, new Color(0.35f, 0.05f, 0.02f, 0.6f + 0.4f * _dropPulse));

@@ -234,5 +234,7 @@ public static class SpellStatics
         Smite.ResetStaticState();
         Static.ResetStaticState();
         Surge.Init();
+        Migration.Init();
+        RazingScreens.ResetStaticState();
     }
 }

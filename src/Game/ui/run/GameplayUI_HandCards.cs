@@ -123,6 +123,7 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
     public bool IsDestroying => CardUI.IsDestroying;
     void IKingdomHand.UseCard() => CardUI.UseCard();
     void IKingdomHand.Create(CardSo card, int count) => Create(card, count, true);
+    bool IKingdomHand.Create(CardSo card) => Create(card, true);
     void ICardHand.Create(CardSo card) => Create(card, true);
 
     // ---- contents ----

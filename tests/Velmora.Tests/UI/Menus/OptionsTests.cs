@@ -56,8 +56,11 @@ public class OptionsTests : MenuTestBase
     public void A_window_resized_by_hand_shows_its_own_size_in_the_resolution_list()
     {
         var options = OpenOptions();
+        // A display of its own, so the new window size is not taken for a display change.
+        Host.Headless.DisplaySize = new System.Numerics.Vector2(2560, 1440);
+        Step(2);
         Host.Headless.ScreenSize = new System.Numerics.Vector2(1111, 777);
-        options.LoadSettings();
+        Step(2);
         Assert.Equal("1111x777", options.ResolutionDropdown.CaptionText.Text);
         var list = GraphicalManager.Resolutions;
         Host.Headless.ScreenSize = new System.Numerics.Vector2(list[0].width, list[0].height);

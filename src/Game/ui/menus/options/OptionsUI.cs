@@ -236,11 +236,23 @@ public sealed class OptionsUI : Component
     public void ApplyFramerate(float _) { if (FramerateSlider != null) GraphicalManager.SetFramerate(FramerateSlider.Framerate); }
     public void ApplyResolution(int index) => GraphicalManager.SetResolution(index);
 
+    private System.Numerics.Vector2 m_ShownWindowSize;
+
+    // The window resized by hand while the options are open: the list follows at once (not only when they reopen).
+    protected override void Update()
+    {
+        if (ResolutionDropdown == null || !EngineHost.HasCurrent || ResolutionDropdown.IsExpanded) return;
+        if (EngineHost.Current.Backend.ScreenSize == m_ShownWindowSize) return;
+        if (GraphicalManager.settings?.Fullscreen ?? false) { m_ShownWindowSize = EngineHost.Current.Backend.ScreenSize; return; }
+        ShowWindowSize();
+    }
+
     // A window resized by hand shows its own size, chosen from the list when it is one of its sizes.
     private void ShowWindowSize()
     {
         if (ResolutionDropdown == null || !EngineHost.HasCurrent) return;
         var size = EngineHost.Current.Backend.ScreenSize;
+        m_ShownWindowSize = size;
         int w = (int)size.X, h = (int)size.Y;
         var list = GraphicalManager.Resolutions;
         int shown = ResolutionDropdown.Value;
