@@ -6,6 +6,7 @@ using Velmora.Game.App.Scenes;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Buildings.Special;
 using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -48,7 +49,7 @@ public static class BuildingStartup
     {
         StaticState.Register(typeof(BuildingStartup), ResetStaticState,
             typeof(Building), typeof(BuildingShots), typeof(BuildingFeedback), typeof(CastleBase), typeof(StoneArc), typeof(StrongholdTower),
-            typeof(Reflector), typeof(FlameTower), typeof(Reactor), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions));
+            typeof(Reflector), typeof(FlameTower), typeof(Reactor), typeof(DemonsAltar), typeof(Spore), typeof(Portal), typeof(Codex), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions));
         // Seams the troops' layer fills in (the wall, the demons' altars): their defaults do nothing.
         StaticState.RegisterSnapshot(typeof(WallMaker));
         StaticState.RegisterSnapshot(typeof(Mangler));
@@ -67,6 +68,10 @@ public static class BuildingStartup
         Reflector.InitProjectileColors();
         FlameTower.Initialize();
         Reactor.ResetSpawnedTroops();
+        DemonsAltar.ResetAltars();
+        Spore.ResetSporelingCount();
+        Portal.InitPortals();
+        Codex.InitCodex();
         Boss.ResetStaticState();
         Boss_Blood.ResetStaticState();
         Boss_Stone.ResetStaticState();

@@ -111,6 +111,11 @@ public partial class KingdomArea
         PlacedSinceYearBegan = false;
         TotalDamage = 0;
         if (!HasPlaced) return;
+        if (triggerTroopRemovalEffects && !MultiplayerEnemyArea && IsTroop)
+        {
+            try { TroopPlotCleared(this, GetTroopCount()); }
+            catch (Exception e) { Log.Exception(e, "[KingdomArea] TroopPlotCleared"); }
+        }
         m_HandStatsBeforePlacement = null;
         m_PlacementStatsCard = null;
         if (MultiplayerEnemyArea) DestroySkeletons();

@@ -220,4 +220,28 @@ public sealed partial class ProducerTests
         var o = Place<Orchard>(Card<OrchardSO>("Orchard", c => c.rootsPerLevel = perLevel), 1, 0, level);
         Assert.Equal(roots, o.GetProjectiles(0));
     }
+
+    private sealed class LimitedHand : Velmora.Game.Run.Seams.ICardHand
+    {
+        public int Room, Given;
+        public void Create(CardSo card) => TryCreate(card);
+        public bool TryCreate(CardSo card)
+        {
+            if (Room <= 0) return false;
+            Room--;
+            Given++;
+            return true;
+        }
+    }
+
+    [Fact]
+    public void A_full_hand_refuses_the_trashmakers_card_and_the_trash_stops_there()
+    {
+        var hand = new LimitedHand { Room = 1 };
+        Velmora.Game.Run.Seams.RunSeams.Hand = hand;
+        var t = Place<Trashmaker>(Card<TrashmakerSO>("Trashmaker", c => c.TrashCardsPerLevel = 3), 0, 0);
+        Assert.True(t.WaveBeginOnceEffect_OneShot());
+        Assert.False(t.WaveBeginOnceEffect_OneShot());
+        Assert.Equal(1, hand.Given);
+    }
 }

@@ -5,6 +5,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Buildings.Special;
 using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -75,6 +76,18 @@ public static class BuildingFactory
         Register<Cauldron>("Building_Cauldron");
         Register<Mangler>("Building_Mangler");
         Register<Orchard>("Building_Orchard");
+        Register<DemonsAltar>("Building_DemonsAltar");
+        Register<DragonsDen>("Building_DragonsDen");
+        Register<Spore>("Building_Spore");
+        Register<GreatHall>("Building_GreatHall");
+        Register<Cemetery>("Building_Cemetery");
+        Register<BonePile>("Building_BonePile");
+        Register<Portal>("Building_Portal");
+        Register<Codex>("Building_Codex");
+        Register<Concabulator>("Building_Concabulator");
+        Register<Gacha>("Building_Gacha");
+        foreach (var broken in new[] { "Building_Codex_Broken", "Building_Concabulator_Broken", "Building_Gacha_Broken" })
+            Register<BrokenGambleBuilding>(broken);
         Register<Castle>("Castle_Castle");
         Register<Bastion>("Castle_Bastion");
         // These kings' castles throw the stone of the plain castle; the reverse year's king strikes through the portal.
@@ -174,6 +187,13 @@ public static class BuildingFactory
         return list;
     }
 
+    private static void OnBonePilePlaced(KingdomArea plot, CardSo card, bool placedOnEmpty)
+    {
+        if (placedOnEmpty) BonePile.TryTurnToSkeleton(plot, card);
+    }
+
+    private static void OnCodexTome(KingdomArea plot, CardSo card) => Codex.TryActivate(plot, card);
+
     public static void InstallSeams()
     {
         CardTemplates.RaiseBuilding = RaiseOnPlot;
@@ -184,6 +204,14 @@ public static class BuildingFactory
         ThePit.CardDiscarded = Recycler.TriggerEffectInAllExistingRecyclers;
         KingdomArea.OnPostPlaceEvent -= Camp.OnPostPlace;
         KingdomArea.OnPostPlaceEvent += Camp.OnPostPlace;
+        Mangler.TroopConsumed = DemonsAltar.RequestAddEntityCount;
+        KingdomArea.TroopPlotCleared = (_, count) => DemonsAltar.RequestAddEntityCount(count);
+        KingdomArea.OnPostClearEvent -= DragonsDen.OnPlotCleared;
+        KingdomArea.OnPostClearEvent += DragonsDen.OnPlotCleared;
+        KingdomArea.OnPostPlaceEvent -= OnBonePilePlaced;
+        KingdomArea.OnPostPlaceEvent += OnBonePilePlaced;
+        KingdomArea.PlacedFromHand -= OnCodexTome;
+        KingdomArea.PlacedFromHand += OnCodexTome;
         KingdomArea.PlacedFromHand -= Reflector.OnTomePlaced;
         KingdomArea.PlacedFromHand += Reflector.OnTomePlaced;
         var previous = CardTemplates.OutlineTargets;
