@@ -20,6 +20,8 @@ using Velmora.Game.Run;
 public static class BattleBench
 {
     private static readonly int[] Sizes = { 250, 1000, 2500, 5000 };
+    /// <summary>Troop kinds fielded as half of each side (the bench's "--kinds A,B"); none: the kings' decks only.</summary>
+    public static string[] Kinds = Array.Empty<string>();
 
     public static IEnumerable<string> Run(bool quick)
     {
@@ -51,8 +53,8 @@ public static class BattleBench
         return new BattleSetup
         {
             Seed = 4242,
-            Allies = BattleArmy.FromKing(kings[0], perSide),
-            Enemies = BattleArmy.FromKing(kings[1 % kings.Count], perSide),
+            Allies = BattleTestScene.Army(kings[0], perSide, Kinds),
+            Enemies = BattleTestScene.Army(kings[1 % kings.Count], perSide, Kinds),
             Gap = 30 + MathF.Sqrt(perSide) * 0.6f,
             MaxFrames = int.MaxValue,
         };

@@ -6,7 +6,7 @@ namespace Velmora.Bench;
 /// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) | --play-seeds FIRST LAST [JOBS] (plays each
 /// seed in its own process, at most JOBS at once, and sums up), either with [--decree NAME] (that decree is taken at every
 /// decree pick) and --play with [--years N] (stops after year N) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
-/// sprites, components)
+/// sprites, components) [--kinds A,B] (half of each battle army of these troop kinds)
 /// </summary>
 public static class Program
 {
@@ -58,6 +58,12 @@ public static class Program
             return PlayDriver.Run(seed, Console.Out, options);
         }
         bool quick = args.Contains("--quick");
+        int kinds = Array.IndexOf(args, "--kinds");
+        if (kinds >= 0)
+        {
+            if (kinds + 1 >= args.Length) { Console.Error.WriteLine("--kinds needs troop kinds such as Warlock,Boar"); return 2; }
+            BattleBench.Kinds = args[kinds + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        }
         int at = Array.IndexOf(args, "--only");
         string only = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         Velmora.Engine.Core.Log.EchoToConsole = false;

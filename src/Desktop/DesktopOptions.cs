@@ -18,6 +18,7 @@ public sealed class DesktopOptions
     public int? Troops;
     /// <summary>Power spells the battle test's allied troops carry.</summary>
     public string[] Spells;
+    public string[] Kinds;
     /// <summary>Building cards the battle test raises in place of its two scout towers.</summary>
     public string[] Buildings;
     public int? WindowWidth, WindowHeight;
@@ -25,7 +26,7 @@ public sealed class DesktopOptions
     public const int MaxTroops = 5000;
 
     public const string Usage =
-        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--window-size WxH]";
+        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--window-size WxH]";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
     public static DesktopOptions Parse(string[] args, out string error)
@@ -78,6 +79,11 @@ public sealed class DesktopOptions
                     if (names is not { Length: > 0 }) { error = "--spells needs spell names such as Freeze,Venom,Static"; return null; }
                     o.Spells = names;
                     break;
+                case "--kinds":
+                    var kinds = Next()?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (kinds is not { Length: > 0 }) { error = "--kinds needs troop kinds such as Warlock,Boar"; return null; }
+                    o.Kinds = kinds;
+                    break;
                 case "--buildings":
                     var buildings = Next()?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     if (buildings is not { Length: > 0 }) { error = "--buildings needs building card names such as Trebuchet,Spire"; return null; }
@@ -99,6 +105,7 @@ public sealed class DesktopOptions
         if (o.Continue && (o.Scene != "Gameplay" || o.Seed != null)) { error = "--continue resumes the saved run: use it with --scene Gameplay and no --seed"; return null; }
         if (o.Troops != null && o.Scene != "BattleTest") { error = "--troops sizes the battle test's armies: use it with --scene BattleTest"; return null; }
         if (o.Spells != null && o.Scene != "BattleTest") { error = "--spells arms the battle test's allies: use it with --scene BattleTest"; return null; }
+        if (o.Kinds != null && o.Scene != "BattleTest") { error = "--kinds fields troop kinds in the battle test: use it with --scene BattleTest"; return null; }
         if (o.Buildings != null && o.Scene != "BattleTest") { error = "--buildings raises buildings on the battle test's field: use it with --scene BattleTest"; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         return o;

@@ -77,6 +77,7 @@ public static class Program
             }
             if (options.Troops is int troops) BattleTestScene.TroopsPerSide = troops;
             if (options.Spells != null) BattleTestScene.Spells = options.Spells;
+            if (options.Kinds != null) BattleTestScene.Kinds = options.Kinds;
             if (options.Buildings != null) BattleTestScene.Buildings = options.Buildings;
             if (options.Seed is int menuSeed && first != GameScenes.Gameplay)
                 host.Boot(() => { SceneManager.LoadScene(first); GameplayScene.StartSeededRunWhenLoaded(menuSeed); });

@@ -32,6 +32,7 @@ public static class ContentCheck
         ("melee reach", Velmora.Game.App.Checks.MeleeReachRule.Check),
         ("schedule kings", Velmora.Game.App.Checks.ScheduleKingRule.Check),
         ("sprites", Velmora.Game.App.Checks.SpriteRule.Check),
+        ("perks", Velmora.Game.App.Checks.PerkRule.Check),
     };
 
     public static int Run(TextWriter output)

@@ -75,6 +75,8 @@ public static class GameStaticState
         StaticState.Register(typeof(KingManager), KingManager.ResetStaticState, typeof(KingRunStatistics));
         StaticState.Register(typeof(GameplayDataSeams), GameplayDataSeams.ResetStaticState);
         StaticState.Register(typeof(GamePerks), GamePerks.ResetStaticState);
+        StaticState.Register(typeof(PerkHand), PerkHand.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(Fortifier));
         StaticState.Register(typeof(AndroidThermalState), AndroidThermalState.ResetStaticState);
 
         // Run data: loaded tuning, catalogue, card runtime state, seams.

@@ -273,6 +273,8 @@ public partial class KingdomArea
     public void OnFirstCardPlaced(CardSo card)
     {
         if (!TryGetFirstAlive(out _)) return;
+        Velmora.Game.Perks.Blighted.TriggerEffect(this, card);
+        Velmora.Game.Perks.Trashy.TriggerEffect(this, card);
     }
 
     /// <summary>The effects of every placement.</summary>

@@ -11,6 +11,8 @@ using Velmora.Game.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Stats;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
 
@@ -84,6 +86,9 @@ public partial class KingdomArea
         if (Data != null) Data.UnitsTrained = (int)Math.Min((long)Data.UnitsTrained + n, int.MaxValue);
         if (GameplayManager.statistics != null)
             GameplayManager.statistics.TroopsTrained = (int)Math.Min((long)GameplayManager.statistics.TroopsTrained + n, int.MaxValue);
+        // Soldiers grow stronger with every troop added to their plot.
+        if (n > 0 && Placed is TroopSo { Configuration: SoldierSO soldier } && soldier.damageBoostPerAddedTroop != 0)
+            AddBoost(new Boost(damage: SafeMath.Add(SafeMath.Multiply(soldier.damageBoostPerAddedTroop, n), 1)), false, 0, false);
         CancelPendingTroopSpawns();
         Routine.Play("AddTroops", AddTroopsRoutine(args), this);
     }

@@ -9,8 +9,20 @@ public sealed class PerkSlotSettings
     public int y;
     public string perkTerm;
     public int level;
-    /// <summary>A level fixed by the run; never stored.</summary>
-    [JsonIgnore] public int? fixedLevel;
+    /// <summary>A level that overrides every other rule; set only during a level calculation, never stored.</summary>
+    [JsonIgnore] public int? m_FixedLevel;
 
     public PerkSlotSettings Copy() => new() { x = x, y = y, perkTerm = perkTerm, level = level };
+
+    /// <summary>Sets the level (a fixed level wins); the change made.</summary>
+    public int SetLevel(int newLevel)
+    {
+        int old = level;
+        level = m_FixedLevel ?? newLevel;
+        return level - old;
+    }
+
+    public int AddLevel(int additionalLevel) => SetLevel(level + additionalLevel);
+
+    public void SetFixedLevel(int fixedLevel) => m_FixedLevel = fixedLevel;
 }

@@ -198,7 +198,10 @@ public class GameplayManager : Component
         foreach (var slot in KingManager.GetAllKingActivePerks(Wave.PlayerKing.Owner))
         {
             var perk = slot == null ? null : catalogue.GetPerkByTranslationTerm(slot.perkTerm);
-            perk?.Apply(slot.level);
+            if (perk == null) continue;
+            // One perk that fails leaves the others and the run standing.
+            try { perk.Apply(slot.level); }
+            catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, $"[GameplayManager] the perk {perk.Name}"); }
         }
     }
 

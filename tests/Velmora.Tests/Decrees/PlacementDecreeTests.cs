@@ -18,20 +18,24 @@ public sealed class PlacementDecreeTests : InRunFixture
         return KingdomAreaManager.Areas.First(a => a.HasPlaced && a.Placed.Equals(card));
     }
 
+    /// <summary>A soldier's plot gains attack with the troops its placement added (one request of them).</summary>
+    private static double SoldierGain(KingdomArea plot)
+        => plot.Placed is TroopSo { Configuration: Velmora.Game.Run.Entities.SoldierSO s } ? 1 + s.damageBoostPerAddedTroop * (double)plot.InPlotCount : 1;
+
     [Fact]
     public void Without_decrees_a_first_troop_placement_keeps_its_stats_and_settlement_triples_them()
     {
         var hand = StartRun();
         var plain = PlaceFrom(hand);
         Assert.Equal(1, plain.TotalBoost.HPBoost, 6);
-        Assert.Equal(1, plain.TotalBoost.AttackStrengthBoost, 6);
+        Assert.Equal(SoldierGain(plain), plain.TotalBoost.AttackStrengthBoost, 6);
 
         Wave.Data.AddPolicy(Policy.FindByAssetName("Settlement"));
         PolicyVariables.Instance.BOOTCAMP_STACKS = 1;
         var settled = PlaceFrom(hand);
         // Settlement's three times; the boot camp spends its stack but adds nothing in the first year.
         Assert.Equal(3, settled.TotalBoost.HPBoost, 4);
-        Assert.Equal(3, settled.TotalBoost.AttackStrengthBoost, 4);
+        Assert.Equal(3 * SoldierGain(settled), settled.TotalBoost.AttackStrengthBoost, 4);
         Assert.Equal(1f / 3, (float)settled.TotalBoost.AttackDelayBoost, 4);
         Assert.Equal(0, PolicyVariables.Instance.BOOTCAMP_STACKS);
     }

@@ -29,9 +29,11 @@ public sealed class PlotDecreeTests : InRunFixture
     {
         StartRun();
         var soldier = Place("Soldier");
+        // A soldier plot has gained attack from the troops its placement added.
+        double gain = soldier.TotalBoost.AttackStrengthBoost;
         var farm = Place("Farm");
         Take("Enrage");
-        Assert.Equal(1.04321, soldier.TotalBoost.AttackStrengthBoost, 5);
+        Assert.Equal(1.04321 * gain, soldier.TotalBoost.AttackStrengthBoost, 5);
         Assert.Equal(1.04321, farm.TotalBoost.AttackStrengthBoost, 5);
 
         PolicyVariables.Instance.KINTSUGI_STACKS = 1;
@@ -42,7 +44,7 @@ public sealed class PlotDecreeTests : InRunFixture
         double crit = soldier.Placed.GetCriticalChance();
         Take("Freshmen");
         Assert.Equal(3 * 1.08642, soldier.TotalBoost.HPBoost, 4);
-        Assert.Equal(3 * 1.04321, soldier.TotalBoost.AttackStrengthBoost, 4);
+        Assert.Equal(3 * 1.04321 * gain, soldier.TotalBoost.AttackStrengthBoost, 4);
         Assert.Equal(1f / 3, (float)soldier.TotalBoost.AttackDelayBoost, 4);
         Assert.Equal(crit * 2, soldier.TotalBoost.CritChanceBoost, 6);
         Assert.Equal(1.08642, farm.TotalBoost.HPBoost, 5);

@@ -81,6 +81,14 @@ public static class BattleStartup
     public static void Register()
     {
         SceneManager.Register(BattleTestScene.Name, () => new DelegateScene(BattleTestScene.Build));
+        InstallSeams();
+    }
+
+    /// <summary>Tomes placed from the hand strengthen the warlocks.</summary>
+    public static void InstallSeams()
+    {
+        Velmora.Game.Kingdom.KingdomArea.PlacedFromHand -= Warlock.OnPlacedFromHand;
+        Velmora.Game.Kingdom.KingdomArea.PlacedFromHand += Warlock.OnPlacedFromHand;
     }
 
     /// <summary>The battle's entries in the reset registry: one reset puts back every battle type.</summary>
@@ -89,7 +97,8 @@ public static class BattleStartup
         StaticState.Register(typeof(BattleStartup), ResetStaticState,
             typeof(Entity), typeof(Troop), typeof(BattleDriver), typeof(EntityServices), typeof(EntityUpdateManager), typeof(ExploderCalculations),
             typeof(ExplosionChecker), typeof(GetNearestHelper_Random), typeof(PiercingCollisionChecker), typeof(ProjectileRenderer),
-            typeof(TroopSystem), typeof(DyingTroops), typeof(Physics2D), typeof(GetNearestHelper_Search), typeof(TargetSnapshot));
+            typeof(TroopSystem), typeof(DyingTroops), typeof(Physics2D), typeof(GetNearestHelper_Search), typeof(TargetSnapshot),
+            typeof(Warper), typeof(Walls), typeof(KingdomWallRepresentation), typeof(BalistaArrow));
         StaticState.Declare(typeof(Collider2D), "collider ids only ever grow, so query order follows creation");
         StaticState.Declare(typeof(Velmora.Engine.Jobs.JobScheduler), "worker threads live for the whole process; a test that changes the worker count puts it back");
     }
@@ -115,5 +124,10 @@ public static class BattleStartup
         TargetSnapshot.Rebuilds = 0;
         EntityUpdateManager.ScheduleAnimationUpdates = () => { };
         Physics2D.Reset();
+        Warper.ResetMinionCounts();
+        Walls.ResetWallInstances();
+        KingdomWallRepresentation.ResetStaticState();
+        BalistaArrow.ResetStaticState();
+        InstallSeams();
     }
 }

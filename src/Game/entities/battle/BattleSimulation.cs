@@ -39,6 +39,46 @@ public sealed class BattleArmy
         }
         return army;
     }
+
+    /// <summary>
+    /// The catalogue's troop card of a kind named as its card ("Knight") or its kind ("Warlock", the template
+    /// "Troop_Warlock"); none when nothing fields that name.
+    /// </summary>
+    public static TroopSo CardOfKind(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return null;
+        var catalogue = GameEntitiesSO.Current;
+        if (catalogue?[name] is TroopSo named && named is not BossSo && TroopFactory.IsKnownTemplate(named.ObjectPrefab)) return named;
+        string template = "Troop_" + name.Trim();
+        foreach (var e in catalogue?.entities ?? Array.Empty<GameEntity>())
+            if (e?.Entity is TroopSo t && t is not BossSo && string.Equals(t.ObjectPrefab, template, StringComparison.OrdinalIgnoreCase)) return t;
+        return null;
+    }
+
+    /// <summary>
+    /// Shares count troops among the named kinds, in order; a name that fields nothing is logged and left out. An army
+    /// with no known kind is empty.
+    /// </summary>
+    public static BattleArmy FromKinds(KingSo king, IReadOnlyList<string> kinds, int count)
+    {
+        var army = new BattleArmy { King = king };
+        var cards = new List<TroopSo>();
+        foreach (var name in kinds ?? Array.Empty<string>())
+        {
+            var card = CardOfKind(name);
+            if (card == null) Log.Warning($"[Battle] No troop card fields the kind '{name}'; left out.");
+            else cards.Add(card);
+        }
+        for (int i = 0; i < cards.Count; i++) army.Add(cards[i], count / cards.Count + (i < count % cards.Count ? 1 : 0));
+        return army;
+    }
+
+    /// <summary>This army with the squads of another added after its own.</summary>
+    public BattleArmy With(BattleArmy other)
+    {
+        foreach (var s in other?.Squads ?? new List<(TroopSo, int)>()) Add(s.card, s.count);
+        return this;
+    }
 }
 
 public sealed class BattleSetup

@@ -35,6 +35,16 @@ public static class BattleTestScene
     public static int TroopsPerSide { get; set; } = DefaultTroopsPerSide;
     /// <summary>Power spells whose stacks every allied troop carries; the command line may set them.</summary>
     public static string[] Spells { get; set; } = Array.Empty<string>();
+    /// <summary>Troop kinds fielded on both sides beside the kings' armies (half of each side); the command line may set them.</summary>
+    public static string[] Kinds { get; set; } = Array.Empty<string>();
+
+    /// <summary>A side: the king's army, or with kinds named, half the named kinds and half the king's army.</summary>
+    public static BattleArmy Army(KingSo king, int count, IReadOnlyList<string> kinds)
+    {
+        if (kinds == null || kinds.Count == 0) return BattleArmy.FromKing(king, count);
+        int own = count / 2;
+        return BattleArmy.FromKinds(king, kinds, count - own).With(BattleArmy.FromKing(king, own));
+    }
     /// <summary>Building cards raised on the allies' side in place of the two scout towers; the command line may set them.</summary>
     public static string[] Buildings { get; set; } = Array.Empty<string>();
 
@@ -63,8 +73,8 @@ public static class BattleTestScene
         var setup = new BattleSetup
         {
             Seed = Seed,
-            Allies = BattleArmy.FromKing(a, TroopsPerSide),
-            Enemies = BattleArmy.FromKing(b ?? a, TroopsPerSide),
+            Allies = Army(a, TroopsPerSide, Kinds),
+            Enemies = Army(b ?? a, TroopsPerSide, Kinds),
             Formation = "Formation_Line",
             Gap = 18,
             AllyBoost = SpellBoost(Spells),
@@ -72,6 +82,9 @@ public static class BattleTestScene
         Wave.PlayerKing = null;
         BattleTestBuildings.AddBoss(setup.Enemies, b ?? a);
         var sim = BattleSimulation.Create(setup);
+        // The field's front line (between the armies) and the allies' back line, where hopping kinds go.
+        BattleZone.AddRect(Frog.FRONTLINE_COLLIDER_TAG, new Vector2(-4, -5), new Vector2(4, 5));
+        BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(-16, -5), new Vector2(-10, 5));
         BattleTestBuildings.Add(a, Buildings);
         CombatPresentation.Add();
         var view = new GameObject("BattleView").AddComponent<BattleView>();

@@ -203,6 +203,9 @@ public static class ProjectileRenderer
         if (onUpdate != null || onDispose != null) m_ProjectileCallbacks[id] = new ProjectileCallbacks(null, onUpdate, onDispose);
     }
 
+    /// <summary>The plain arrow troops shoot.</summary>
+    public static Sprite DefaultTroopSprite => TroopSprite();
+
     private static Sprite TroopSprite()
     {
         if (!_troopSpriteLooked)

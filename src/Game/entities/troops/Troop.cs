@@ -37,6 +37,8 @@ public abstract partial class Troop : Entity
     public Wave_TroopCollection TargetCollection;
     public bool AlwaysAttackNearest;
     public List<GameObject> MountObj;
+    /// <summary>The card of the mount this troop rides (its body is drawn under the rider), or none.</summary>
+    public CardSo MountCard;
     public Entity FollowEntity;
     public Vector3 TargetBattlePoint;
     protected Vector3 m_FollowPosition;
@@ -173,7 +175,12 @@ public abstract partial class Troop : Entity
         if (value && !IsDisposed && PlayData != null) Data.speed = PlayData.walkSpeed;
     }
 
-    public override System.Collections.IEnumerator WaveBeginOnceEffect() => base.WaveBeginOnceEffect();
+    public override System.Collections.IEnumerator WaveBeginOnceEffect()
+    {
+        var own = base.WaveBeginOnceEffect();
+        if (own != null) yield return own;
+        yield return Velmora.Game.Perks.Rebellious.TriggerPerk(this, (Area as Velmora.Game.Buildings.Base.BuildingPlot)?.Area);
+    }
 
     public override void UpdateEntity()
     {

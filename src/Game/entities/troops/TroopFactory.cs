@@ -55,9 +55,20 @@ public static class TroopFactory
         Register<Imp>("Troop_Imp");
         Register<Kid>("Troop_Kid");
         Register<MeatTroll>("Troop_MeatTroll");
-        // These kinds have no behaviour of their own: they fight as plain melee troops.
-        foreach (var template in new[] { "Troop_Demon", "Troop_Dwarf", "Troop_Paladin", "Troop_Soldier" })
-            Register<Bear>(template);
+        Register<Defender>("Troop_Defender");
+        Register<Demon>("Troop_Demon");
+        Register<Mecha>("Troop_Mecha");
+        Register<Boar>("Troop_Boar");
+        Register<Exploder>("Troop_Exploder");
+        Register<Frog>("Troop_Frog");
+        Register<Dwarf>("Troop_Dwarf");
+        Register<Paladin>("Troop_Paladin");
+        Register<Soldier>("Troop_Soldier");
+        Register<Warlock>("Troop_Warlock");
+        Register<Warper>("Troop_Warper");
+        Register<WarperMinnion>("Troop_WarperMinion");
+        Register<Balista>("Troop_Balista");
+        Register<Walls>("Troop_Walls");
     }
 
     /// <summary>Why a configuration cannot fight, or none when it can.</summary>

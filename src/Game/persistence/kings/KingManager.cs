@@ -176,7 +176,26 @@ public static class KingManager
             ? jokerSettings.GetActivePerkLoadout()
             : record.GetActivePerkLoadout(ranked);
         var slots = perks ? loadout?.PerksUsed : loadout?.PerkUnlockedSlots;
-        return slots is { Count: > 0 } ? slots : new List<PerkSlotSettings>();
+        if (slots is not { Count: > 0 }) return new List<PerkSlotSettings>();
+        return perks ? UsableSlots(king, loadout) : slots.Where(s => s != null && PerkGrid.InGrid(s.x, s.y)).ToList();
+    }
+
+    /// <summary>
+    /// The stored perk slots a run can use: a slot naming no perk of the catalogue, off the grid, on a slot another
+    /// perk holds or on a slot no perk opens is left out and logged. The stored records stay as they are.
+    /// </summary>
+    private static List<PerkSlotSettings> UsableSlots(CardOwnership king, PerkLoadoutSettings loadout)
+    {
+        var catalogue = GamePerks.Current;
+        if (catalogue == null) return loadout.PerksUsed;
+        var grid = new PerkGrid { King = king };
+        var skipped = grid.Load(loadout.PerksUsed, catalogue);
+        if (skipped.Count == 0) return loadout.PerksUsed;
+        foreach (var (r, reason) in skipped)
+            Log.Warning($"[KingManager] {king}: the perk slot ({r.x}, {r.y}) \"{r.perkTerm}\" is left out: {reason}.");
+        var left = new HashSet<PerkSlotSettings>(skipped.Select(s => s.Record), ReferenceEqualityComparer.Instance);
+        var closed = new HashSet<(int, int, string)>(skipped.Where(s => s.Reason == PerkGrid.ClosedReason).Select(s => (s.Record.x, s.Record.y, s.Record.perkTerm)));
+        return loadout.PerksUsed.Where(r => r != null && !left.Contains(r) && !closed.Contains((r.x, r.y, r.perkTerm))).ToList();
     }
 
     public static PerkSettings GetPerkSettings(CardOwnership king, string perkName)

@@ -320,7 +320,16 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
         if (string.IsNullOrEmpty(description)) return description;
         var king = KingCollectionSo.ForDescriptions?.GetEntry(card != null ? card.Owner : Owner)?.King;
         if (king == null) return description;
-        var hex = king.DescriptionVariableColor.ToHex();
+        return HighlightDescription(description, king.DescriptionVariableColor.ToHex());
+    }
+
+    /// <summary>
+    /// Colours "{VAR1}", "{VAR2}" and the highlight words (Doubled, Triple, the translated double and card types,
+    /// longest first, whole words only) with the colour code RRGGBB.
+    /// </summary>
+    public static string HighlightDescription(string description, string hex)
+    {
+        if (string.IsNullOrEmpty(description)) return description;
         var open = "<color=#" + hex + ">";
         var text = description.Replace("{VAR1}", open + "{VAR1}</color>", StringComparison.Ordinal)
                               .Replace("{VAR2}", open + "{VAR2}</color>", StringComparison.Ordinal);

@@ -227,6 +227,7 @@ public partial class Wave
             foreach (var plot in PlayerPlots())
                 if (plot != null && plot.HasPlaced) plot.AddBoost(boost, true);
         }
+        Velmora.Game.Perks.Thorough.TryCreateVictoryWaveCards();
         InvokeEndEvents();
         ClearTroopRegistries();
 

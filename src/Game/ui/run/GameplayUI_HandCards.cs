@@ -252,6 +252,13 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
         if (GameplayManager.LoadingGame) return;
         var king = Wave.PlayerKing?.Scriptable;
         if (king == null) { Focus(); return; }
+        // The perks' cards come before the king's own starters.
+        var catalogue = GameEntitiesSO.Current;
+        foreach (var name in Velmora.Game.Cards.Decrees.PolicyVariables.Instance.ADDITIONAL_START_CARDS.ToArray())
+        {
+            var card = catalogue?[name];
+            if (card != null) Create(card, true);
+        }
         king.SpawnStarters();
         Focus();
     }

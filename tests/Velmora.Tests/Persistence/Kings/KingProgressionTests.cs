@@ -164,9 +164,9 @@ public sealed class KingProgressionTests : ProgressionFixture
     public void Challenges_apply_no_perks_and_custom_runs_apply_their_own()
     {
         var record = new KingSettings { King = CardOwnership.KingOfNothing };
-        record.SetActivePerkLoadoutSlots(false, Perks("Loadout"), null);
+        record.SetActivePerkLoadoutSlots(false, Perks("Perk_Heir"), null);
         KingManager.kingSettings = One(record);
-        Assert.Equal(new[] { "Loadout" }, KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing).Select(p => p.perkTerm));
+        Assert.Equal(new[] { "Perk_Heir" }, KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing).Select(p => p.perkTerm));
 
         Wave.m_OnGameplay = true;
         Wave.Data = new GameplayData(null, null, false) { ChallengeDifficulty = ChallengeDifficulty.Normal };
@@ -185,8 +185,8 @@ public sealed class KingProgressionTests : ProgressionFixture
         KingManager.kingSettings = One(new KingSettings { King = CardOwnership.Joker });
         KingManager.jokerSettings = JokerSettings.Default;
         KingManager.jokerSettings.SetSelectedSaveSlotIndex(1);
-        KingManager.jokerSettings.SetActivePerkLoadoutSlots(Perks("Slot1"), null);
-        Assert.Equal(new[] { "Slot1" }, KingManager.GetAllKingActivePerks(CardOwnership.Joker).Select(p => p.perkTerm));
+        KingManager.jokerSettings.SetActivePerkLoadoutSlots(Perks("Perk_Heir"), null);
+        Assert.Equal(new[] { "Perk_Heir" }, KingManager.GetAllKingActivePerks(CardOwnership.Joker).Select(p => p.perkTerm));
     }
 
     [Fact]

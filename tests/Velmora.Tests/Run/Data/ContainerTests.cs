@@ -70,15 +70,15 @@ public sealed class ContainerTests : IDisposable
         var def = new RunDefinition
         {
             Conditions = new RunConditions { Gold = 40, ExpansionTowerMode = ExpansionTowerMode.Always },
-            Perks = new() { new PerkSlotSettings { x = 1, y = 2, perkTerm = "Perk_Gold", level = 3, fixedLevel = 9 } },
+            Perks = new() { new PerkSlotSettings { x = 1, y = 2, perkTerm = "Perk_Gold", level = 3, m_FixedLevel = 9 } },
             BanishedKings = new() { CardOwnership.KingOfStone },
         };
         var json = System.Text.Json.JsonSerializer.Serialize(def, options);
         Assert.Contains("\"ExpansionTowerMode\":2", json);
-        Assert.DoesNotContain("fixedLevel", json);
+        Assert.DoesNotContain("m_FixedLevel", json);
         var copy = def.DeepCopy();
         Assert.Equal((40, ExpansionTowerMode.Always), (copy.Conditions.Gold, copy.Conditions.ExpansionTowerMode));
-        Assert.Equal(("Perk_Gold", 3, (int?)null), (copy.Perks[0].perkTerm, copy.Perks[0].level, copy.Perks[0].fixedLevel));
+        Assert.Equal(("Perk_Gold", 3, (int?)null), (copy.Perks[0].perkTerm, copy.Perks[0].level, copy.Perks[0].m_FixedLevel));
         Assert.NotSame(def.Perks, copy.Perks);
         Assert.Equal(new[] { CardOwnership.KingOfStone }, copy.BanishedKings);
     }

@@ -81,14 +81,14 @@ public sealed class EnemyKingsTests : RunFixture
     {
         var record = new KingSettings { King = CardOwnership.KingOfNothing, IsEnabled = true };
         record.EnsurePerkLoadoutsInitialized();
-        record.SetActivePerkLoadoutSlots(false, perks.Select(p => new PerkSlotSettings { perkTerm = p }).ToList(), null);
+        record.SetActivePerkLoadoutSlots(false, perks.Select((p, i) => new PerkSlotSettings { x = i, perkTerm = p }).ToList(), null);
         KingManager.kingSettings = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = record };
     }
 
     [Theory]
     [InlineData(true, "Perk_Lunatic")]
-    [InlineData(false, "Perk_Lunatic", "Perk_Other")]
-    [InlineData(false, "Perk_Other")]
+    [InlineData(false, "Perk_Lunatic", "Perk_Heir")]
+    [InlineData(false, "Perk_Heir")]
     public void The_lunatic_perk_alone_adds_the_rainbow_army(bool added, params string[] perks)
     {
         Loadout(perks);

@@ -56,7 +56,7 @@ public static class RunExperience
     {
         var slot = KingManager.GetAllKingActivePerks(king)?.FirstOrDefault(p => p != null && p.perkTerm == SeasonedPerk);
         if (slot == null) return 0;
-        int level = slot.fixedLevel ?? slot.level;
+        int level = slot.level;
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "Found Seasoned perk at level {0} for king {1}, giving a boost multiplier of {2}", level, king, 1 + 0.3f * level));
         return level;

@@ -1,0 +1,122 @@
+namespace Velmora.Game.Entities.Troops;
+
+using System.Collections;
+using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
+
+/// <summary>
+/// At the start of each year moves its whole plot to a random empty neighbouring plot, unlocking and boosting a locked
+/// one.
+/// </summary>
+public class Dwarf : Troop, IPlotUnitYearEffects
+{
+    public const string ATTACK_SFX_ID = "Soldier_Attack";
+    public const string MOVE_SFX_ID = "Dwarf_Move";
+    public static readonly Color FailColor = new(1f, 0.3f, 0.3f, 1f);
+
+    private DwarfSO Tuning => _config as DwarfSO;
+
+    public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);
+
+    public override void Attack(double damage, bool isCritical)
+    {
+        base.Attack(damage, isCritical);
+        StandardTarget.PlayAttack(ATTACK_SFX_ID);
+    }
+
+    /// <summary>A uniform pick among the empty neighbours (locked ones included), in one pass; none without any.</summary>
+    public static KingdomArea GetRandomAdjacentEmptyArea(KingdomArea plot)
+    {
+        if (plot == null) return null;
+        KingdomArea choice = null;
+        int k = 0;
+        foreach (var a in plot.Adjacents)
+        {
+            if (a == null || a.IsDestroyed || ReferenceEquals(a, plot) || a.HasPlaced || a.ForceLocked || a.PlotHoleEnabled) continue;
+            k++;
+            if (Velmora.Engine.Core.Random.Range(0, k) == 0) choice = a;
+        }
+        return choice;
+    }
+
+    public override IEnumerator WaveBeginOnceEffect()
+    {
+        var baseEffect = base.WaveBeginOnceEffect();
+        if (baseEffect != null) while (baseEffect.MoveNext()) yield return baseEffect.Current;
+        var plot = (m_Area as BuildingPlot)?.Area;
+        if (plot == null) yield break;
+        var target = GetRandomAdjacentEmptyArea(plot);
+        bool wasLocked = target != null && !target.Unlocked;
+        if (target == null || !Command_CloneArea.Apply(plot, target, false, true, true))
+        {
+            BuildingFeedback.AreaPopup(plot, Global.FAIL_TERM_TRANSLATION, FailColor);
+            yield break;
+        }
+        var run = Wave.Data;
+        if (run != null) run.UnitsTrained = Math.Max(0, run.UnitsTrained - target.InPlotCount);
+        plot.ClearForPlotSwitch();
+        BuildingFeedback.Sfx(MOVE_SFX_ID);
+        if (!wasLocked) yield break;
+        target.Unlock();
+        float m = Tuning?.lockedPlotMultiplier ?? 1;
+        double crit = PlotStatsSnapshot.Capture(target.FirstLivingEntity).CritChance;
+        target.AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critMultiplier: m, critChance: crit * (m - 1) + 1), true, 0, false);
+    }
+
+    public override string PreProcessDescription(CardSo card, string description)
+    {
+        description = base.PreProcessDescription(card, description);
+        if (string.IsNullOrEmpty(description)) return description;
+        double v = ((Tuning?.lockedPlotMultiplier ?? 1) - 1) * 100.0;
+        return description.Replace("{VAR1}", v.ToString(Global.FORMAT_SIGNED_PERCENT, CultureInfo.CurrentCulture), StringComparison.Ordinal);
+    }
+}
+
+/// <summary>Fights as a plain troop; its plot turns attack boosts into extra health as well (the plot's rule).</summary>
+public class Paladin : Troop
+{
+    public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);
+}
+
+/// <summary>Its plot gains attack each time troops are added (the plot's rule); its card shows that gain.</summary>
+public class Soldier : Troop
+{
+    public const string ATTACK_SFX_ID = "Soldier_Attack";
+
+    private SoldierSO Tuning => _config as SoldierSO;
+
+    public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);
+
+    public override void Attack(double damage, bool isCritical)
+    {
+        base.Attack(damage, isCritical);
+        StandardTarget.PlayAttack(ATTACK_SFX_ID);
+    }
+
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    {
+        var s = base.ResolveBaseHandCardPopupStats(card);
+        if (card is not TroopSo troop) return s;
+        return s with { Strength = SafeMath.Multiply(s.Strength, (Tuning?.damageBoostPerAddedTroop ?? 0) * troop.FTroopCount + 1) };
+    }
+
+    public override string PreProcessDescription(CardSo card, string description)
+    {
+        description = base.PreProcessDescription(card, description);
+        if (string.IsNullOrEmpty(description)) return description;
+        double v = (Tuning?.damageBoostPerAddedTroop ?? 0) * 100.0;
+        return description.Replace("{VAR1}", v.ToString(Global.FORMAT_SIGNED_PERCENT, CultureInfo.CurrentCulture), StringComparison.Ordinal);
+    }
+}

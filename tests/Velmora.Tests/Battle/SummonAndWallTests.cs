@@ -1,0 +1,182 @@
+namespace Velmora.Tests.Battle;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
+
+public sealed class SummonAndWallTests : EngineTest
+{
+    private static TroopSo KindCard<TSo>(string template, Action<TSo> stats = null) where TSo : EntitySo, new()
+    {
+        var config = ScriptableObject.CreateInstance<TSo>();
+        config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;
+        config.CriticalMultiplier = 1;
+        stats?.Invoke(config);
+        var card = ScriptableObject.CreateInstance<TroopSo>();
+        card.Name = template;
+        card.Configuration = config;
+        card.ObjectPrefab = template;
+        return card;
+    }
+
+    private static TroopSo Dummy(float hp = 1000) => BattleKit.Card("Dummy", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.AttackStrength = 0.001f; s.AttackDelay = 100; });
+
+    private static Warper SpawnWarper(Action<WarperSO> tune, bool enemy = false)
+    {
+        var minion = KindCard<EntitySo>("Troop_WarperMinion", s => { s.MaxHP = 10; s.AttackStrength = 2; s.AttackDelay = 1; s.WalkSpeed = 2; });
+        var w = BattleKit.Spawn<Warper>(KindCard<WarperSO>("Troop_Warper", s =>
+        {
+            s.MaxHP = 20; s.AttackStrength = 4; s.AttackDelay = 1; s.WalkSpeed = 2;
+            s.WarpersTroop = minion; s.MegaminionTroop = minion;
+            s.MinBaseSpawningRate = 3; s.MaxBaseSpawningRate = 3; s.MaxSpawnDistance = 1; s.maxMinionCap = 999; s.inheritedStatsRatio = 0.5f; s.spawnDelaySeconds = 0;
+            tune?.Invoke(s);
+        }), Vector3.Zero, enemy);
+        return w;
+    }
+
+    [Theory]
+    [InlineData(0f, 999, 3)]   // every minion of the attack steps out
+    [InlineData(0.5f, 999, 1)] // a spawn delay lets only the first through
+    [InlineData(0f, 2, 2)]     // the side's cap
+    public void A_warpers_attack_summons_minions_within_the_delay_and_the_cap(float delay, int cap, int minions)
+    {
+        BattleKit.OpenBattle();
+        var w = SpawnWarper(s => { s.spawnDelaySeconds = delay; s.maxMinionCap = cap; });
+        BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(30, 0, 0), true);
+        w.Wave_Begin();
+        w.Attack(0, false);
+        Assert.Equal(minions, w.Minions.Count);
+        Assert.Equal(minions, Warper.CURRENT_MINION_QUANTITY);
+        Assert.All(w.Minions, m => Assert.Contains(m, Wave.Allies));
+        // Half the warper's stats join each minion's own.
+        Assert.Equal(10 + 20 * 0.5, w.Minions[0].PlayData.maxHP, 4);
+        Assert.Equal(2 + 4 * 0.5, w.Minions[0].PlayData.attackStrength, 4);
+    }
+
+    [Fact]
+    public void Minions_leave_the_count_when_they_go_and_the_year_end_clears_it()
+    {
+        BattleKit.OpenBattle();
+        var w = SpawnWarper(null);
+        BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(30, 0, 0), true);
+        w.Wave_Begin();
+        w.Attack(0, false);
+        var first = w.Minions[0];
+        Assert.Equal(3, w.Minions.Count(m => m.IsAlive));
+        first.Damage(1e9);
+        Assert.Equal(2, w.Minions.Count(m => m.IsAlive));
+        first.Dispose();
+        Assert.Equal(2, w.Minions.Count);
+        Assert.Equal(2, Warper.CURRENT_MINION_QUANTITY);
+        w.Wave_End();
+        Assert.Equal(0, Warper.CURRENT_MINION_QUANTITY);
+    }
+
+    [Fact]
+    public void Megaminions_grow_with_their_stacks_but_a_single_player_enemys_warper_ignores_them()
+    {
+        BattleKit.OpenBattle();
+        PolicyVariables.GetInstance(false).MEGAMINION_STACKS = 2;
+        var ally = SpawnWarper(s => s.inheritedStatsRatio = 0);
+        var foe = SpawnWarper(s => s.inheritedStatsRatio = 0, enemy: true);
+        ally.Wave_Begin(); foe.Wave_Begin();
+        var a = ally.SpawnEntity();
+        var e = foe.SpawnEntity();
+        Assert.Equal(40, a.PlayData.maxHP, 4);
+        Assert.Equal(1.3225f, a.Transform.LocalScale.Y, 4);
+        Assert.Equal(10, e.PlayData.maxHP, 4);
+        Assert.Contains(e, Wave.Enemies);
+    }
+
+    [Fact]
+    public void A_walls_barricade_strikes_enemies_back_and_its_bar_shows_the_health_before_each_hit()
+    {
+        BattleKit.OpenBattle();
+        var wall = BattleKit.Spawn<Walls>(KindCard<WallsSO>("Troop_Walls", s => s.MaxHP = 100), Vector3.Zero, false);
+        var foe = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(3, 0, 0), true);
+        var friend = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(-3, 0, 0), false);
+        wall.Wave_Begin(); foe.Wave_Begin(); friend.Wave_Begin();
+        Assert.Same(wall, Walls.GetInstance(false));
+        wall.CreateLayer(2, 50);
+        Assert.Equal(150, wall.CurrentHP);
+        PolicyVariables.GetInstance(false).WALLS_REFLECT_DAMAGE_STACKS = 3;
+
+        wall.Damage(10, author: foe);
+        Assert.Equal(1, wall.LifeSlider);
+        Assert.Equal(985, foe.CurrentHP);
+        wall.Damage(10, author: friend);
+        Assert.Equal(1000, friend.CurrentHP);
+        Assert.Equal(140 / 150.0, wall.LifeSlider, 4);
+        wall.Damage(10);
+        Assert.Equal(120, wall.CurrentHP);
+
+        wall.Dispose();
+        wall.Dispose();
+        Assert.Null(Walls.GetInstance(false));
+    }
+
+    [Fact]
+    public void An_attacker_keeps_one_spot_at_the_wall()
+    {
+        BattleKit.OpenBattle();
+        var wall = BattleKit.Spawn<Walls>(KindCard<WallsSO>("Troop_Walls"), Vector3.Zero, false);
+        wall.m_AttackPositions = new[] { new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(1, 2, 0) };
+        var foe = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(3, 0, 0), true);
+        var spot = wall.GetAttackPosition(foe);
+        Assert.Contains(spot, wall.m_AttackPositions);
+        Assert.Equal(spot, wall.GetAttackPosition(foe));
+    }
+
+    [Fact]
+    public void A_ballista_bolt_hits_every_enemy_on_its_line_once()
+    {
+        BattleKit.OpenBattle();
+        var ballista = BattleKit.Spawn<Balista>(KindCard<BalistaSO>("Troop_Balista", s =>
+        {
+            s.IsRanged = true; s.ProjectileBased = true; s.AttackStrength = 5; s.AttackDelay = 100; s.StopWalkDistance = 20; s.AttackRange = 20;
+            s._projectileRange = 0.3f; s.ProjectileSize = 0.5f; s.ProjDuration = 1; s.WalkSpeed = 0.001f;
+        }), Vector3.Zero, false);
+        var line = Enumerable.Range(0, 5).Select(i => BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(3 + 2 * i, 0, 0), true)).ToList();
+        var off = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(5, 4, 0), true);
+        ballista.CanAttack = false;
+        BattleKit.BeginCombat(Host);
+        line[0].Wave_Begin();
+        ballista.ShootArrow(5, false, line[0], null, null);
+        for (int i = 0; i < 600; i++) Host.Step();
+        Assert.All(line, t => Assert.Equal(995, t.CurrentHP));
+        Assert.Equal(1000, off.CurrentHP);
+    }
+
+    [Fact]
+    public void The_first_hit_of_a_players_bolt_carries_the_decree_and_a_bolt_breaks_on_the_wall()
+    {
+        BattleKit.OpenBattle();
+        PolicyVariables.GetInstance(false).BALISTA_ARROW_FIRST_HIT_DAMAGE_MULTIPLIER = 2;
+        var foeWall = BattleKit.Spawn<Walls>(KindCard<WallsSO>("Troop_Walls", s => s.MaxHP = 100), new Vector3(20, 0, 0), true);
+        var ballista = BattleKit.Spawn<Balista>(KindCard<BalistaSO>("Troop_Balista", s =>
+        {
+            s.IsRanged = true; s.ProjectileBased = true; s.AttackStrength = 5; s.AttackDelay = 100; s.StopWalkDistance = 30; s.AttackRange = 30;
+            s._projectileRange = 0.3f; s.ProjectileSize = 0.5f; s.ProjDuration = 1; s.WalkSpeed = 0.001f;
+        }), Vector3.Zero, true);
+        var near = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(-3, 0, 0), false);
+        var behind = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(-30, 0, 0), false);
+        ballista.CanAttack = false;
+        BattleKit.BeginCombat(Host);
+        ballista.ShootArrow(5, false, near, null, null);
+        for (int i = 0; i < 600; i++) Host.Step();
+        // A single-player enemy's bolt never carries the player's decree; it flies its full length (no wall on the player's side).
+        Assert.Equal(995, near.CurrentHP);
+        Assert.Equal(995, behind.CurrentHP);
+        Assert.Equal(100, foeWall.CurrentHP);
+    }
+}

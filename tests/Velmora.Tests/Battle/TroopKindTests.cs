@@ -1,0 +1,196 @@
+namespace Velmora.Tests.Battle;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
+
+public sealed class TroopKindTests : EngineTest
+{
+    /// <summary>A card of a shipped kind with stats set in code (and the kind's own asset class).</summary>
+    private static TroopSo KindCard<TSo>(string template, Action<TSo> stats = null) where TSo : EntitySo, new()
+    {
+        var config = ScriptableObject.CreateInstance<TSo>();
+        config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;
+        config.CriticalMultiplier = 1;
+        stats?.Invoke(config);
+        var card = ScriptableObject.CreateInstance<TroopSo>();
+        card.Name = template;
+        card.Configuration = config;
+        card.ObjectPrefab = template;
+        return card;
+    }
+
+    private static TroopSo Dummy(float hp = 1000) => BattleKit.Card("Dummy", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.AttackStrength = 0.001f; s.AttackDelay = 100; });
+
+    [Theory]
+    [InlineData("Troop_Defender", typeof(Defender))]
+    [InlineData("Troop_Demon", typeof(Demon))]
+    [InlineData("Troop_Mecha", typeof(Mecha))]
+    [InlineData("Troop_Boar", typeof(Boar))]
+    [InlineData("Troop_Exploder", typeof(Exploder))]
+    [InlineData("Troop_Frog", typeof(Frog))]
+    [InlineData("Troop_Dwarf", typeof(Dwarf))]
+    [InlineData("Troop_Paladin", typeof(Paladin))]
+    [InlineData("Troop_Soldier", typeof(Soldier))]
+    public void Each_template_raises_its_own_kind(string template, Type kind) => Assert.Equal(kind, TroopFactory.KindOf(template));
+
+    [Fact]
+    public void The_shipped_cards_of_the_new_kinds_field_them_by_kind_or_card_name()
+    {
+        Velmora.Game.App.ContentSetup.Install();
+        foreach (var name in new[] { "Defender", "Demon", "Mecha", "Boar", "Exploder", "Frog", "Dwarf", "Paladin", "Soldier" })
+        {
+            var card = BattleArmy.CardOfKind(name);
+            Assert.NotNull(card);
+            Assert.Equal("Troop_" + name, card.ObjectPrefab);
+        }
+        var army = BattleArmy.FromKinds(null, new[] { "Boar", "NoSuchKind", "Frog" }, 5);
+        Assert.Equal(new[] { ("Boar", 3), ("Frog", 2) }, army.Squads.Select(s => (s.card.Name, s.count)));
+        Assert.True(LoggedContaining("No troop card fields the kind 'NoSuchKind'"));
+    }
+
+    [Fact]
+    public void A_players_defender_never_swings_yet_returns_every_blow_from_an_enemy_troop()
+    {
+        BattleKit.OpenBattle();
+        var defender = BattleKit.Spawn<Defender>(KindCard<EntitySo>("Troop_Defender", s => s.MaxHP = 100), Vector3.Zero, false);
+        var foe = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(0.5f, 0, 0), true);
+        foe.CanAttack = false;
+        BattleKit.BeginCombat(Host);
+        for (int i = 0; i < 180; i++) Host.Step();
+        Assert.Equal(1000, foe.CurrentHP); // never attacks by itself
+
+        defender.Damage(7, author: foe);
+        Assert.Equal(93, defender.CurrentHP);
+        Assert.Equal(993, foe.CurrentHP);
+        defender.Damage(5); // no author: nothing to return
+        Assert.Equal(993, foe.CurrentHP);
+        defender.Damage(0, author: foe); // a hit of 0 is not returned
+        Assert.Equal(993, foe.CurrentHP);
+    }
+
+    [Fact]
+    public void An_enemy_defender_attacks_by_itself()
+    {
+        BattleKit.OpenBattle();
+        BattleKit.Spawn<Defender>(KindCard<EntitySo>("Troop_Defender", s => { s.MaxHP = 100; s.AttackStrength = 4; s.AttackDelay = 0.5f; }), Vector3.Zero, true);
+        var ally = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(-0.5f, 0, 0), false);
+        BattleKit.BeginCombat(Host);
+        for (int i = 0; i < 180; i++) Host.Step();
+        Assert.True(ally.CurrentHP < 1000);
+    }
+
+    [Fact]
+    public void An_exploder_bursts_once_when_its_target_comes_in_range_and_takes_its_own_full_health()
+    {
+        BattleKit.OpenBattle();
+        var x = BattleKit.Spawn<Exploder>(KindCard<EntitySo>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; s.WalkSpeed = 4; }), new Vector3(-3, 0, 0), false);
+        var near = BattleKit.Spawn<ProbeTroop>(Dummy(100), new Vector3(3, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        x.PlayData.steelCoatPower = 3;
+        for (int i = 0; i < 300 && x.IsAlive; i++) Host.Step();
+        Assert.False(x.IsAlive);
+        Assert.Equal(1, x.Explosions);
+        Assert.Equal(70, near.CurrentHP);
+        for (int i = 0; i < 30; i++) Host.Step();
+        Assert.Equal(1, x.Explosions);
+    }
+
+    [Fact]
+    public void An_exploder_killed_before_it_reaches_its_target_still_explodes_where_it_dies()
+    {
+        BattleKit.OpenBattle();
+        var x = BattleKit.Spawn<Exploder>(KindCard<EntitySo>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; }), new Vector3(-10, 0, 0), false);
+        var bystander = BattleKit.Spawn<ProbeTroop>(Dummy(100), new Vector3(-9.5f, 0.2f, 0), true);
+        var far = BattleKit.Spawn<ProbeTroop>(Dummy(100), new Vector3(10, 0, 0), true);
+        Wave.RaiseWaveBegin();
+        Host.Step();
+        x.Damage(50, author: far);
+        Assert.Equal(1, x.Explosions);
+        Assert.Equal(70, bystander.CurrentHP);
+        Assert.Equal(100, far.CurrentHP);
+    }
+
+    [Fact]
+    public void A_frog_never_attacks_and_hops_between_points_of_both_zones()
+    {
+        BattleKit.OpenBattle();
+        BattleZone.AddRect(Frog.FRONTLINE_COLLIDER_TAG, new Vector2(-1, -1), new Vector2(1, 1));
+        BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(-6, -1), new Vector2(-4, 1));
+        var frog = BattleKit.Spawn<Frog>(KindCard<EntitySo>("Troop_Frog", s => s.WalkSpeed = 20), new Vector3(-2, 0, 0), false);
+        var foe = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(8, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        for (int i = 0; i < 1200; i++) Host.Step();
+        int picks = frog.FrontPicks + frog.BackPicks;
+        Assert.True(picks > 20, $"{picks} hops, at {frog.Position}");
+        Assert.InRange(frog.FrontPicks / (double)picks, 0.25, 0.75);
+        Assert.Same(frog, frog.AttackEntity);
+        Assert.Equal(1000, foe.CurrentHP);
+        Assert.True(frog.Position.X > -6.5f && frog.Position.X < 1.5f);
+    }
+
+    [Fact]
+    public void A_mecha_lands_exactly_on_its_battle_point_and_strikes_through_every_enemy_in_its_line()
+    {
+        BattleKit.OpenBattle();
+        var mecha = BattleKit.Spawn<Mecha>(KindCard<MechaSO>("Troop_Mecha", s => { s.AttackRange = 3; s.AttackStrength = 10; s.AttackDelay = 0.5f; s.StopWalkDistance = 1; }), new Vector3(-2, 0, 0), false);
+        mecha.TargetBattlePoint = new Vector3(-1, 0.5f, 0);
+        var a = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(0, 0.5f, 0), true);
+        var b = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(1.2f, 0.5f, 0), true);
+        Wave.RaiseWaveBegin();
+        for (int i = 0; i < 60 * 4; i++) Host.Step();
+        Assert.Equal(new Vector3(-1, 0.5f, 0), mecha.Transform.Position);
+        Wave.Data.EnableCombat(true);
+        for (int i = 0; i < 120; i++) Host.Step();
+        Assert.True(a.CurrentHP < 1000);
+        Assert.True(b.CurrentHP < 1000);
+    }
+
+    [Fact]
+    public void A_demon_strikes_its_target()
+    {
+        BattleKit.OpenBattle();
+        BattleKit.Spawn<Demon>(KindCard<DemonSO>("Troop_Demon", s => { s.AttackStrength = 5; s.AttackDelay = 0.5f; }), Vector3.Zero, false);
+        var foe = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(0.5f, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        for (int i = 0; i < 120; i++) Host.Step();
+        Assert.True(foe.CurrentHP <= 995);
+    }
+
+    [Fact]
+    public void A_boar_carries_its_rider_with_stats_grown_by_its_health_and_dies_without_exploding()
+    {
+        BattleKit.OpenBattle();
+        var boar = BattleKit.Spawn<Boar>(KindCard<BoarSO>("Troop_Boar", s => { s.MaxHP = 100; s.riderBoostPerHp = 0.01f; s.riderSpeedMultiplier = 2; s.ExplosionPower = 1; }), Vector3.Zero, false);
+        var rider = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackStrength = 3; s.AttackDelay = 1; s.WalkSpeed = 2; }), new Vector3(0.5f, 0, 0), false);
+        boar.Wave_Begin(); rider.Wave_Begin();
+        rider.CurrentHP = 4;
+        rider.RideEntity(boar, null);
+        Assert.Equal(20, rider.PlayData.maxHP, 6);
+        Assert.Equal(20, rider.CurrentHP, 6);
+        Assert.Equal(6, rider.PlayData.attackStrength, 6);
+        Assert.Equal(0.5, rider.PlayData.attackDelay, 6);
+        Assert.Equal(4, rider.PlayData.walkSpeed, 6);
+        Assert.Equal(1, rider.PlayData.explosionPower);
+        Assert.False(boar.IsAlive);
+        Assert.Same(boar.CardScriptable, rider.MountCard);
+
+        rider.RideEntity(boar, null);
+        Assert.True(LoggedContaining(" is already mounted."));
+        var plain = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(3, 0, 0), false);
+        plain.Wave_Begin();
+        rider.MountObj.Clear();
+        rider.RideEntity(plain, null);
+        Assert.True(LoggedContaining(" is not a mountable.", LogLevel.Error));
+    }
+}

@@ -1,0 +1,55 @@
+namespace Velmora.Tests.Perks;
+
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run.Cards;
+using Velmora.Tests.Persistence;
+using Xunit;
+
+/// <summary>A king's three loadouts go through the save file: saved, switched and restored after a restart.</summary>
+public sealed class PerkLoadoutSaveTests : SaveTest
+{
+    private void Restart()
+    {
+        SaveSystem.ResetStaticState();
+        KingManager.ResetStaticState();
+        SaveSystem.Clock = Clock;
+        Completed(SaveSystem.Initializing(true));
+        KingManager.Apply(SaveSystem.Get<KingSettingsDictionary>(KingManager.KingSettingsKey, null), null, null);
+    }
+
+    public override void Dispose()
+    {
+        KingManager.ResetStaticState();
+        base.Dispose();
+    }
+
+    private static List<string> Active() => KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing).Select(p => $"{p.perkTerm}@{p.x},{p.y}x{p.level}").ToList();
+
+    [Fact]
+    public void A_loadout_is_saved_switched_and_restored_after_a_restart()
+    {
+        Restart();
+        var record = KingManager.GetSettings(CardOwnership.KingOfNothing) ?? new KingSettings { King = CardOwnership.KingOfNothing };
+        KingManager.kingSettings[CardOwnership.KingOfNothing] = record;
+        record.SetActivePerkLoadoutSlots(false, new() { new() { x = 0, y = 0, perkTerm = "Perk_Heir", level = 2 } }, new());
+        record.SetSelectedPerkLoadoutIndex(false, 1);
+        record.SetActivePerkLoadoutSlots(false, new() { new() { x = -1, y = 1, perkTerm = "Perk_Planner", level = 1 } }, new());
+        KingManager.Save();
+        SaveSystem.Flush();
+
+        Restart();
+        Assert.Equal(new[] { "Perk_Planner@-1,1x1" }, Active());
+        var restored = KingManager.GetSettings(CardOwnership.KingOfNothing);
+        Assert.Equal(1, restored.GetSelectedPerkLoadoutIndex(false));
+        restored.SetSelectedPerkLoadoutIndex(false, 0);
+        Assert.Equal(new[] { "Perk_Heir@0,0x2" }, Active());
+        KingManager.Save();
+        SaveSystem.Flush();
+
+        Restart();
+        Assert.Equal(new[] { "Perk_Heir@0,0x2" }, Active());
+        Assert.Empty(KingManager.GetSettings(CardOwnership.KingOfNothing).PerkLoadouts[2].PerksUsed);
+    }
+}

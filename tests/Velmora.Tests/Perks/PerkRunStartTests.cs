@@ -1,0 +1,172 @@
+namespace Velmora.Tests.Perks;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Schedule;
+using Velmora.Tests.Run.Year;
+using Xunit;
+
+/// <summary>The shipped perks applied at a new run's start, and the ones that act later, each once at its moment.</summary>
+public sealed class PerkRunStartTests : RunFixture
+{
+    private readonly List<string> _warnings = new();
+    private readonly KingSettings _record = new() { King = CardOwnership.KingOfNothing };
+
+    public PerkRunStartTests()
+    {
+        Velmora.Tests.Support.TestState.Reset();
+        Wave.Options = Options;
+        KingManager.kingSettings = new KingSettingsDictionary { [CardOwnership.KingOfNothing] = _record };
+        Log.MessageLogged += OnLog;
+        RunWithKings(false);
+        PolicyVariables.Reset();
+    }
+
+    private void OnLog(LogLevel level, string text) { if (level == LogLevel.Warning) _warnings.Add(text); }
+
+    public override void Dispose()
+    {
+        Log.MessageLogged -= OnLog;
+        base.Dispose();
+    }
+
+    private void Loadout(params (string term, int level)[] perks)
+    {
+        int i = 0;
+        _record.SetActivePerkLoadoutSlots(false, perks.Select(p => new PerkSlotSettings { x = i % 3 - 1, y = 1 - i++ / 3, perkTerm = p.term, level = p.level }).ToList(), new());
+    }
+
+    private static object Value(string field) => typeof(PolicyVariables).GetField(field)!.GetValue(PolicyVariables.Instance);
+
+    [Theory]
+    [InlineData("Perk_Admiral", 3, "CASTLE_START_ATTACK_SPEED_BOOST", 1.3)]
+    [InlineData("Perk_Admiral", 3, "CASTLE_START_MOVE_SPEED_BOOST", 1.3)]
+    [InlineData("Perk_Offerer", 3, "PIT_COINS_MULTIPLIER", 8.0)]
+    [InlineData("Perk_Holy", 3, "BLESSING_EFFECT_MULTIPLIER", 2.0)]
+    [InlineData("Perk_Ruthless", 2, "CASTLE_INSTAKILL_CHANCE", 0.1)]
+    [InlineData("Perk_Swift", 2, "TROOPS_ATTACK_SPEED_BOOST", 1 / 1.1)]
+    [InlineData("Perk_Exiler", 2, "BASTION_ADDITIONAL_TELEPORTS", 2.0)]
+    [InlineData("Perk_Ingenious", 0, "INGENIOUS_STACKS", 0.0)]
+    [InlineData("Perk_Visionary", 0, "VISIONARY_ENABLED", 1.0)]
+    [InlineData("Perk_Wise", 2, "ALL_STATS_MULTIPLIER_PER_WAVE", 1.002)]
+    [InlineData("Perk_Invoker", 1, "WARPER_SUMMONS_HP_MULTIPLIER", 1.1)]
+    [InlineData("Perk_Hunter", 2, "TRAPPERS_TRAP_STUN_DURATION_MULTIPLIER", 2.0)]
+    [InlineData("Perk_Mad", 1, "CONVERTER_ATTACK_SPEED_MULTIPLIER", 1 / 1.1)]
+    [InlineData("Perk_Planner", 2, "COINS_PER_LIFE", 60.0)]
+    [InlineData("Perk_Blighted", 2, "BONE_PILE_CARDS_PER_CEMETERY", 2.0)]
+    [InlineData("Perk_Rebellious", 3, "ADDITIONAL_MOBS_PER_YEAR", 3.0)]
+    [InlineData("Perk_Thorough", 2, "RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR", 2.0)]
+    [InlineData("Perk_Trashy", 2, "TRASH_CARDS_PER_RECYCLER", 2.0)]
+    [InlineData("Perk_Nurturer", 0, "TROOPS_MAX_HP_BOOST", 1.0)]
+    public void A_run_wide_perk_sets_its_value_at_the_run_start(string term, int level, string field, double expected)
+    {
+        Loadout((term, level));
+        GameplayManager.ApplyPerks();
+        Assert.Equal(expected, Convert.ToDouble(Value(field)), 5);
+    }
+
+    [Fact]
+    public void Every_registry_perk_changes_the_registry_at_level_one()
+    {
+        var fresh = new PolicyVariables();
+        foreach (var perk in GamePerks.Current.All.Where(p => p is RegistryPerk or Blighted or Trashy or Rebellious or Thorough))
+        {
+            PolicyVariables.Reset();
+            Loadout((perk.Name, 1));
+            GameplayManager.ApplyPerks();
+            var changed = typeof(PolicyVariables).GetFields().Where(f => !Equals(f.GetValue(fresh), f.GetValue(PolicyVariables.Instance)) && f.FieldType.IsValueType);
+            Assert.True(changed.Any(), perk.Name + " changed nothing");
+        }
+    }
+
+    [Fact]
+    public void Two_perks_of_one_value_add_up_and_a_level_two_impervious_gives_four_cards()
+    {
+        Loadout(("Perk_Persistent", 2), ("Perk_Stubborn", 2), ("Perk_Agile", 1), ("Perk_Quick", 1));
+        GameplayManager.ApplyPerks();
+        Assert.Equal(12, PolicyVariables.Instance.FREE_PERSISTENT_REROLLS);
+        Assert.Equal(1.2f * 1.1f, PolicyVariables.Instance.TROOPS_MOVE_SPEED_BOOST, 5);
+
+        PolicyVariables.Reset();
+        var impervious = ScriptableObject.CreateInstance<Impervious>();
+        impervious._wallCardSO = Troop("Wall", 1);
+        impervious.Apply(2);
+        Assert.Equal(Enumerable.Repeat("Wall", 4), PolicyVariables.Instance.ADDITIONAL_CARDS_AFTER_LOSING_LIFE);
+    }
+
+    [Fact]
+    public void Card_perks_fill_the_start_hand_list_and_the_summon_boost_combines()
+    {
+        Loadout(("Perk_Agricultural", 2), ("Perk_Tactician", 1), ("Perk_Summoner", 2));
+        GameplayManager.ApplyPerks();
+        var cards = PolicyVariables.Instance.ADDITIONAL_START_CARDS;
+        Assert.Equal(3, cards.Count);
+        Assert.Equal(new[] { "Farm", "Farm" }, cards.Take(2));
+        Assert.Contains(cards[2], new[] { "ScoutTower", "StrongholdTower" });
+        var boost = PolicyVariables.Instance.WAR_HORNS_BOOST;
+        Assert.Equal(1.2, boost.HPBoost, 5);
+        Assert.Equal(1 / 1.2, boost.AttackDelayBoost, 5);
+        Assert.Equal(1.2, boost.CritMultiplierBoost, 5);
+    }
+
+    [Fact]
+    public void Heir_gives_thirty_gold_a_level()
+    {
+        long before = Wave.Data.Currency;
+        Loadout(("Perk_Heir", 3));
+        GameplayManager.ApplyPerks();
+        Assert.Equal(before + 90, Wave.Data.Currency);
+    }
+
+    [Fact]
+    public void A_loadout_with_bad_slots_applies_the_good_ones_and_says_which_were_left_out()
+    {
+        _record.SetActivePerkLoadoutSlots(false, new List<PerkSlotSettings>
+        {
+            new() { x = 0, y = 0, perkTerm = "Perk_Heir", level = 1 },
+            new() { x = 0, y = 0, perkTerm = "Perk_Entrepreneur", level = 1 },
+            new() { x = 5, y = 0, perkTerm = "Perk_Entrepreneur", level = 1 },
+            new() { x = 1, y = 0, perkTerm = "Perk_NoLongerThere", level = 1 },
+            new() { x = 1, y = 1, perkTerm = "Perk_Planner", level = 2 },
+        }, new());
+        long before = Wave.Data.Currency;
+        GameplayManager.ApplyPerks();
+        Assert.Equal(before + 30, Wave.Data.Currency);
+        Assert.Equal(0, PolicyVariables.Instance.ADDITIONAL_GOLD_PER_WAVE);
+        Assert.Equal(60, PolicyVariables.Instance.COINS_PER_LIFE);
+        Assert.Equal(3, _warnings.Count(w => w.Contains("is left out", StringComparison.Ordinal)));
+        Assert.Contains(_warnings, w => w.Contains("Perk_NoLongerThere", StringComparison.Ordinal) && w.Contains("unknown perk", StringComparison.Ordinal));
+        Assert.Equal(5, _record.PerksUsed.Count);
+    }
+
+    [Fact]
+    public void Thorough_deals_its_cards_once_when_the_victory_year_begins()
+    {
+        var dealt = new List<CardSo>();
+        PerkHand.Create = c => { dealt.Add(c); return true; };
+        var card = Troop("Knight", 3);
+        Wave.PlayerDeck = King(CardOwnership.KingOfNothing, card).KingDeck;
+        Options.VictoryWave = 3;
+        var d = Wave.Data;
+        d.Waves.Clear();
+        for (int i = 0; i < 6; i++) d.Waves.Add(WaveProperties.Create(i, i == 3 ? WaveType.Victory : WaveType.Battle));
+        PolicyVariables.Instance.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR = 2;
+
+        d.SetWave(1);
+        Thorough.TryCreateVictoryWaveCards();
+        Assert.Empty(dealt);
+        d.SetWave(2);
+        Thorough.TryCreateVictoryWaveCards();
+        Assert.Equal(new[] { card, card }, dealt);
+        d.SetWave(3);
+        Thorough.TryCreateVictoryWaveCards();
+        Assert.Equal(2, dealt.Count);
+    }
+}
