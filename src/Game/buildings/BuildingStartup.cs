@@ -50,8 +50,7 @@ public static class BuildingStartup
         StaticState.Register(typeof(BuildingStartup), ResetStaticState,
             typeof(Building), typeof(BuildingShots), typeof(BuildingFeedback), typeof(CastleBase), typeof(StoneArc), typeof(StrongholdTower),
             typeof(Reflector), typeof(FlameTower), typeof(Reactor), typeof(DemonsAltar), typeof(Spore), typeof(Portal), typeof(Codex), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions));
-        // Seams the troops' layer fills in (the wall, the demons' altars): their defaults do nothing.
-        StaticState.RegisterSnapshot(typeof(WallMaker));
+        // The mangler's seam to the demons' altars: its default does nothing.
         StaticState.RegisterSnapshot(typeof(Mangler));
         StaticState.Declare(typeof(BuildingFactory), "the kind table is filled once and never changes");
         StaticState.Declare(typeof(BuildingPlot), "links live as long as their plots");

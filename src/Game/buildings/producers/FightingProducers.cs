@@ -26,14 +26,15 @@ using Color = Velmora.Engine.Core.Color;
 using Random = Velmora.Engine.Core.Random;
 
 /// <summary>
-/// Its health is a layer of its side's wall for every battle. Each year its own health grows by a factor. The side's
-/// wall is the sum of the living wall makers' health; the wall object itself belongs to the troops' layer and joins
-/// through <see cref="RaiseWall"/> once it exists.
+/// Its health is a layer of its side's wall for every battle. The first wall maker of a side raises the side's wall
+/// at the year's begin, every one adds its health as a layer, and the wall goes at the year's end. Each year its own
+/// health grows by a factor.
 /// </summary>
 public sealed class WallMaker : YearStartBuilding
 {
-    /// <summary>The side's wall gains a layer of this health at this level (the wall installs it).</summary>
-    public static Action<WallMaker, int, double> RaiseWall = (_, _, _) => { };
+    public const string WALLS_CARD = "Walls";
+    /// <summary>Where a side's wall stands, from its base: in front of the player's kingdom, mirrored for the opponent.</summary>
+    public static readonly Vector3 WallOffset = new(3.5f, 0, 0);
 
     public new WallMakerSO Scriptable => _config as WallMakerSO;
     public override bool ShowHP() => true;
@@ -52,8 +53,41 @@ public sealed class WallMaker : YearStartBuilding
     public override void Wave_Begin()
     {
         base.Wave_Begin();
-        try { RaiseWall(this, Plot?.Placed?.TooltipLevel ?? CardLevel, PlayData?.maxHP ?? 0); }
+        try
+        {
+            var walls = Walls.GetInstance(IsMultiplayerEnemy) ?? RaiseWalls();
+            walls?.CreateLayer(Plot?.Placed?.TooltipLevel ?? CardLevel, PlayData?.maxHP ?? 0);
+        }
         catch (Exception e) { Log.Exception(e, "[WallMaker] wall"); }
+    }
+
+    /// <summary>The side's wall, raised by its first wall maker of the year on its plot.</summary>
+    private Walls RaiseWalls()
+    {
+        var card = Velmora.Game.App.Game.GetTroop(WALLS_CARD);
+        if (card == null) return null;
+        var home = BattleAreas.Home(IsMultiplayerEnemy, Position);
+        var at = home + (IsMultiplayerEnemy ? -WallOffset : WallOffset);
+        var king = IsMultiplayerEnemy ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
+        if (TroopFactory.Create(card, at, IsEnemy, Area, 0, king) is not Walls walls) return null;
+        walls.Range = EntityRange.NotPriority;
+        walls.RegisterInstance();
+        var view = KingdomWallRepresentation.Get(IsMultiplayerEnemy);
+        walls.RebuildRepresentation = view != null;
+        view?.Clear(false);
+        Area?.AddTemporaryEntity(walls);
+        walls.Wave_Begin();
+        walls.Transform.LocalScale = Vector3.One;
+        walls.Scale = Vector3.One;
+        walls.Data.localScale = Vector3.One;
+        return walls;
+    }
+
+    public override void Wave_End()
+    {
+        base.Wave_End();
+        var walls = Walls.GetInstance(IsMultiplayerEnemy);
+        if (walls != null && !walls.IsDisposed) Wave.ScheduleDespawn(walls);
     }
 
     public override IEnumerator WaveBeginOnceEffect()
