@@ -90,6 +90,9 @@ public static class PlayDriver
         var player = new ScriptedPlayer { Screens = screens };
         // A razing's decree choices are taken at once, printed under the spell's line.
         RazingScreens.Offer = n => player.Note(screens.PickDecrees(n));
+        // An opened chest's treasure shop: its first card is taken at once.
+        TreasureChest.GrantTreasure = () => screens.Shop.TreasureStacks++;
+        TreasureChest.ShowLootScreen = () => player.Note(new[] { screens.TakeTreasure() });
         double simulated = 0, yearStart = 0;
         int frames = 0, year = Wave.Data.Wave;
         while (simulated < MaxSimulatedMinutes * 60 && simulated - yearStart < MaxYearMinutes * 60)
@@ -255,6 +258,16 @@ public static class PlayDriver
             if (coming != null && coming.Type == WaveType.Policy) PickDecrees();
             if (coming != null && coming.Type is WaveType.Diplomacy or WaveType.WarDiplomacy) PickDiplomat(coming.Type);
             Wave.ScreensClosed();
+        }
+
+        public string TakeTreasure()
+        {
+            Shop.Show();
+            string taken = "none";
+            if (Shop.IsTreasureShop && Shop.Cards.Count > 0 && Shop.Take(Shop.Cards[0])) taken = Shop.TakenCard?.Name ?? "none";
+            else Shop.Skip();
+            Shop.Hide();
+            return "  treasure " + taken;
         }
 
         private void PickDecrees()

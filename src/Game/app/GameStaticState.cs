@@ -76,6 +76,9 @@ public static class GameStaticState
         StaticState.Register(typeof(GameplayDataSeams), GameplayDataSeams.ResetStaticState);
         StaticState.Register(typeof(GamePerks), GamePerks.ResetStaticState);
         StaticState.Register(typeof(PerkHand), PerkHand.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.UI.Menus.Perks.PerksUI), Velmora.Game.UI.Menus.Perks.PerksUI.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.UI.Menus.Perks.KingSelection_Perks), Velmora.Game.UI.Menus.Perks.KingSelection_Perks.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.UI.Menus.Banisher.BanisherUI_Main), Velmora.Game.UI.Menus.Banisher.BanisherUI_Main.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(Fortifier));
         StaticState.Register(typeof(AndroidThermalState), AndroidThermalState.ResetStaticState);
 
@@ -105,7 +108,8 @@ public static class GameStaticState
             typeof(HitEffect), typeof(LevelUpTextPool), typeof(EffectLog), typeof(ParticleEffectPool<>),
             typeof(GunpowderEffect), typeof(TroopMeshRenderer), typeof(FastAnimatorManager), typeof(MemberPoses),
             typeof(FastAnimation_Batch), typeof(Troop_MeshVisual_Batch), typeof(BomberFireworksEffect),
-            typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect), typeof(PiercingEffectManager));
+            typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect), typeof(PiercingEffectManager),
+            typeof(CombatObjectPool<,>));
         StaticState.Register(typeof(GameplayScene), GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");
@@ -139,12 +143,14 @@ public static class GameStaticState
         StaticState.Register(typeof(RunExperience), RunExperience.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyVariables), Velmora.Game.Cards.Decrees.PolicyVariables.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.PolicySeams), Velmora.Game.Cards.Decrees.Catalogue.PolicySeams.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.Reinforce), Velmora.Game.Cards.Decrees.Catalogue.Reinforce.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyChoice), Velmora.Game.Cards.Decrees.PolicyChoice.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView), Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.UI.Run.Events.GameplayUI_DiplomatView), Velmora.Game.UI.Run.Events.GameplayUI_DiplomatView.ResetStaticState);
         StaticState.Register(typeof(KingSelection_KingPreviewDifficultyTutorial), KingSelection_KingPreviewDifficultyTutorial.ResetStaticState);
         StaticState.Register(typeof(AfterGameUI), AfterGameUI.Initialize);
         StaticState.Register(typeof(EventScreens), EventScreens.ResetStaticState);
+        StaticState.Register(typeof(TreasureChestManager), TreasureChestManager.ResetStaticState);
         StaticState.Register(typeof(EndOfRunStatsView), EndOfRunStatsView.ResetStaticState);
         StaticState.Register(typeof(EndOfRunView), () => EndOfRunView.ContinueEndless = Wave.ContinueEndless);
         StaticState.RegisterSnapshot(typeof(CheatsManager));

@@ -166,7 +166,9 @@ public partial class KingdomArea
                 return false;
             }
             DropGuard.MarkHandled(card);
+            if (wasPlaced && card is not Velmora.Game.Cards.Spells.SpellSo) RecordStatsBeforePlacement();
             placed = SetCard(card);
+            if (!placed) m_StatsBeforePlacement = null;
             if (!placed)
             {
                 ShowRefusal(wasPlaced ? PlaceRefusal.Occupied : PlaceRefusal.Broken);

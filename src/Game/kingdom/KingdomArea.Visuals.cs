@@ -98,6 +98,8 @@ public partial class KingdomArea : IDrawable
 
     protected override void LateUpdate()
     {
+        if (m_StatsBeforePlacement != null) CompletePlacementStatPopups();
+        PaceAreaPopups();
         if (Input.InputDevice == InputType.Keyboard) return;
         if (KingdomConstructionMode.IsOn)
         {

@@ -63,7 +63,8 @@ public static class KingdomTestScene
         hand.Kingdom = built;
         var catalogue = GameEntitiesSO.Current;
         var castle = king?.Castle ?? catalogue?["Castle_Nothing"];
-        foreach (var card in new[] { castle, catalogue?["Soldier"], catalogue?["Soldier"], catalogue?["Archer"], catalogue?["Knight"], catalogue?["Farm"], catalogue?["Slinger"], catalogue?["Osmosis"], catalogue?["Sacrifice"] })
+        foreach (var card in new[] { castle, catalogue?["Soldier"], catalogue?["Soldier"], catalogue?["Archer"], catalogue?["Knight"], catalogue?["Farm"], catalogue?["Slinger"], catalogue?["Osmosis"], catalogue?["Sacrifice"],
+            catalogue?["Golem"], catalogue?["Migration"], catalogue?["Razing"], catalogue?["Oblation"] })
             if (card != null) hand.Hand.Cards.Add(ScriptableObject.Instantiate(card));
         KingdomSeams.Hand = hand.Hand;
     }

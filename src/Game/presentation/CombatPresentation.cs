@@ -55,6 +55,9 @@ public sealed class CombatPresentation : Component
             catch (Exception e) { Log.Exception(e, entry.Pool); }
         }
         if (TroopMeshRenderer.Instance == null) new GameObject("TroopMeshRenderer", Transform).AddComponent<TroopMeshRenderer>();
+        if (GroundPortalPool.Instance == null) new GameObject("GroundPortalPool", Transform).AddComponent<GroundPortalPool>();
+        if (WarperGroundPortalPool.Instance == null) new GameObject("WarperGroundPortalPool", Transform).AddComponent<WarperGroundPortalPool>();
+        if (BoomerangPool.Instance == null) new GameObject("BoomerangPool", Transform).AddComponent<BoomerangPool>();
         s_Installed = this;
         Install();
     }

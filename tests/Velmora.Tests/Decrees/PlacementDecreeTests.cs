@@ -13,9 +13,11 @@ public sealed class PlacementDecreeTests : InRunFixture
     private KingdomArea PlaceFrom(Velmora.Game.UI.Run.GameplayUI_HandCards hand)
     {
         var card = CardOfType<TroopSo>(hand).Card;
-        Assert.True(hand.Place(card));
+        // An empty plot of its own: the same card on its first plot would level that plot instead.
+        var plot = FreePlot();
+        Assert.True(hand.Place(card, plot));
         Host.Step(5);
-        return KingdomAreaManager.Areas.First(a => a.HasPlaced && a.Placed.Equals(card));
+        return plot;
     }
 
     /// <summary>A soldier's plot gains attack with the troops its placement added (one request of them).</summary>

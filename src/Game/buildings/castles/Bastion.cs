@@ -8,6 +8,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
@@ -77,7 +78,7 @@ public sealed class Bastion : CastleBase
     {
         float radius = CalculateAttackCircleRange();
         BuildingFeedback.Sfx(ATTACK_SFX_ID, AudioPriority.LOW_PRIORITY, false);
-        BuildingShots.ShowBlast(target, radius, PortalColor, 0.6f);
+        GroundPortalStrike.Show(target, radius, PortalColor);
         long limit = GetEffectStacks(0);
         bool hit = false;
         double total = 0;

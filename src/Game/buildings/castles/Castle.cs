@@ -5,10 +5,12 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.Buildings.Base;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Bosses;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
@@ -25,6 +27,8 @@ public sealed class Castle : CastleBase
     public static readonly Color BlastColor = new(1f, 0.75f, 0.35f, 0.9f);
 
     private readonly List<GameObject> _stones = new();
+    private readonly List<GameObject> _fireballs = new();
+    public IReadOnlyList<GameObject> Fireballs => _fireballs;
 
     public IReadOnlyList<GameObject> Stones => _stones;
     private CastleSO Tuning => _config as CastleSO;
@@ -96,22 +100,38 @@ public sealed class Castle : CastleBase
         finally { ExplosionChecker.ReturnBuffer(hits); }
         CheckAchievement_CrossEyed(hit);
         BuildingShots.ShowBlast(new Vector2(target.X, target.Y), radius, BlastColor);
+        LeaveFireball(target, radius);
         return struck;
     }
 
-    /// <summary>Combat switched off: stones in flight vanish without landing.</summary>
+    /// <summary>Under the Fireball decree the stone leaves a burning patch for the rest of the combat.</summary>
+    private void LeaveFireball(Vector3 target, float radius)
+    {
+        long stacks = PolicyVariables.GetInstance(IsMultiplayerEnemy).FIREBALL_STACKS;
+        if (stacks <= 0 || !(radius > 0)) return;
+        var go = new GameObject(string.IsNullOrEmpty(Tuning?.fireballDecreePrefab) ? "FireballDecree" : Tuning.fireballDecreePrefab);
+        go.Transform.Position = target;
+        go.AddComponent<FireballDecreeInstance>().Setup(radius, CalculateFireballDamage(stacks), m_Area);
+        _fireballs.Add(go);
+    }
+
+    /// <summary>Combat switched off: stones in flight vanish without landing, and the burning patches go out.</summary>
     public override void OnCombatOnChange(bool value)
     {
         if (value) return;
         StopAllCoroutines();
         foreach (var s in _stones) if (EngineObject.IsAlive(s)) EngineObject.Destroy(s);
         _stones.Clear();
+        foreach (var f in _fireballs) if (EngineObject.IsAlive(f)) EngineObject.Destroy(f);
+        _fireballs.Clear();
     }
 
     protected override void OnDestroy()
     {
         foreach (var s in _stones) if (EngineObject.IsAlive(s)) EngineObject.Destroy(s);
         _stones.Clear();
+        foreach (var f in _fireballs) if (EngineObject.IsAlive(f)) EngineObject.Destroy(f);
+        _fireballs.Clear();
         base.OnDestroy();
     }
 }

@@ -11,6 +11,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
 using static Velmora.Game.Cards.Spells.SpellRules;
 
 /// <summary>Raises damage by a flat amount or a percentage, whichever is larger.</summary>
@@ -175,6 +176,18 @@ public class Accumulator : SpellSo
     {
         if (GameplayManager.LoadingGame || hand == null) return;
         foreach (var card in hand) if (card is Accumulator a) a.YearsHeld++;
+    }
+
+    /// <summary>The same for the game's hand, whose Accumulator cards then show their new amount.</summary>
+    public static void AdvanceYear(GameplayUI_HandCards hand)
+    {
+        if (GameplayManager.LoadingGame || hand == null) return;
+        foreach (var view in hand.GetHandCardsOfType<Accumulator>())
+        {
+            if (view.Card is not Accumulator a) continue;
+            a.YearsHeld++;
+            view.RefreshDescription();
+        }
     }
 
     public override List<string> GetRuntimeProperties() => new() { YearsHeld.ToString(CultureInfo.InvariantCulture) };

@@ -149,7 +149,7 @@ public sealed class Boss_Time : Boss
     /// <summary>Every collider of the mask in the circle (none tagged "Disposed") takes the damage: no side test.</summary>
     public static int Attack(Vector3 target, float attackCircleRadius, LayerMask enemiesCheckMask, double damage, bool isCritical, IEntityPlot damageArea)
     {
-        BuildingShots.ShowBlast(new Vector2(target.X, target.Y), attackCircleRadius, PortalColor, 0.6f);
+        GroundPortalStrike.Show(new Vector2(target.X, target.Y), attackCircleRadius, PortalColor);
         int struck = 0;
         int count = ExplosionChecker.OverlapCollider(target, attackCircleRadius, enemiesCheckMask, out var hits);
         try

@@ -93,5 +93,6 @@ public static class EffectPoolKinds
         SacrificeParticlesPool.Initialize(); SurgeActivationEffect.Initialize(); TrashmakerGroundImpactEffect.Initialize();
         TrebuchetGroundImpactEffect.Initialize(); VampirismEffect.Initialize(); ExplosionCircleEffect.Initialize(); ThunderEffect.Initialize();
         FreezeParticlesPool.Initialize(); ImmobilizedParticlesPool.Initialize(); WizardProjectileTrailPool.Initialize(); PiercingEffectManager.Initialize();
+        BoomerangPool.Initialize(); GroundPortalPool.Initialize(); WarperGroundPortalPool.Initialize();
     }
 }

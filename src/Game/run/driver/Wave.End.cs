@@ -31,7 +31,7 @@ public partial class Wave
     /// <summary>The interface's vignette fading out when a year is completed.</summary>
     public static Action HideVignette = () => { };
     /// <summary>Lifetime year count and the run's save point after each completed year.</summary>
-    public static Action AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance?.HeldCards);
+    public static Action AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance);
 
     /// <summary>
     /// The bookkeeping of a death by side: counted troops lower their side's living count (never below 0); the
@@ -59,6 +59,8 @@ public partial class Wave
 
     /// <summary>The Rapine decree's step on an enemy's death; the decrees install it.</summary>
     public static Action TriggerRapine = () => { };
+    /// <summary>Runs once a year's end events are sent (the decrees drop their next-battle gold).</summary>
+    public static Action AfterYearEndEvents = () => { };
 
     /// <summary>Lowers a side's living count by one, without a floor.</summary>
     public static void DecreaseAliveCount(bool isEnemy)
@@ -229,6 +231,7 @@ public partial class Wave
         }
         Velmora.Game.Perks.Thorough.TryCreateVictoryWaveCards();
         InvokeEndEvents();
+        AfterYearEndEvents();
         ClearTroopRegistries();
 
         if (PlayerLife.Instance != null && PlayerLife.Instance.HealthPoints == 1 && PlayerLife.Instance.IsAboutToRecieveDamage) return false;

@@ -85,8 +85,9 @@ public partial class Wave
         QuitRun = () => GameOver(true);
         BlinkVignette = () => { };
         HideVignette = () => { };
-        AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance?.HeldCards);
+        AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance);
         TriggerRapine = () => { };
+        AfterYearEndEvents = () => { };
         WaveEndGoldMultiplier = () => 1;
         AdditionalGoldPerWave = () => 0;
         AllStatsMultiplierPerWave = () => 1;

@@ -1,0 +1,48 @@
+namespace Velmora.Tests.UI.Run;
+
+using Velmora.Engine.Content;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run;
+using Xunit;
+
+/// <summary>Spells in the game's own hand: the pit taking a pit spell, a held card's description over the years.</summary>
+public sealed class SpellHandTests : InRunFixture
+{
+    [Fact]
+    public void A_rewind_dragged_into_the_pit_turns_the_hand_into_the_placed_cards_and_pays_the_pit()
+    {
+        var hand = StartRun();
+        var troop = CardOfType<TroopSo>(hand);
+        string troopName = troop.Card.Name;
+        MouseDrag(troop, ScreenOf(FreePlot().Transform.Position));
+        Assert.True(hand.Create(Resources.Load<CardSo>("Cards/Spells/Rewind"), true));
+        var rewind = hand.Cards[^1];
+        int size = hand.CardsCount;
+        long gold = Wave.Data.Currency;
+        MouseDrag(rewind, ScreenOf(ThePit.Instance.Transform.Position));
+        Assert.Equal(size, hand.CardsCount);
+        Assert.DoesNotContain(rewind, hand.Cards);
+        var names = hand.HeldCards.Select(c => c.Name).ToList();
+        Assert.Contains(troopName, names);
+        Assert.Contains("TempNull", names);
+        Assert.Equal(gold + ThePit.Price(rewind.Card), Wave.Data.Currency);
+        Assert.Equal(1, Wave.Data.UsedRewindsThisWave);
+    }
+
+    [Fact]
+    public void An_accumulator_held_through_a_year_shows_its_new_amount()
+    {
+        var hand = StartRun();
+        Assert.True(hand.Create(Resources.Load<CardSo>("Cards/Spells/Accumulator"), true));
+        var view = hand.Cards[^1];
+        string before = view.Face.Description.Text;
+        Accumulator.AdvanceYear(hand);
+        Assert.Equal(1, ((Accumulator)view.Card).YearsHeld);
+        Assert.NotEqual(before, view.Face.Description.Text);
+        Assert.Contains("18", view.Face.Description.Text);
+    }
+}
