@@ -27,26 +27,13 @@ public sealed class SpecialBuildingTests : KingdomFixture
     }
 
     private static BuildSo Card<T>(string kind, Action<T> tune = null) where T : EntitySo, new()
-    {
-        var config = ScriptableObject.CreateInstance<T>();
-        config.MaxHP = 10; config.AttackStrength = 1; config.AttackDelay = 1; config.CriticalMultiplier = 1;
-        tune?.Invoke(config);
-        var card = ScriptableObject.CreateInstance<BuildSo>();
-        card.Name = kind;
-        card._itemName = "Card_" + kind;
-        card.ObjectPrefab = "Building_" + kind;
-        card.Configuration = config;
-        return card;
-    }
+        => ProducerTests.Card<T>(kind, c =>
+        {
+            c.MaxHP = 10; c.AttackStrength = 1; c.AttackDelay = 1; c.CriticalMultiplier = 1;
+            tune?.Invoke(c);
+        });
 
-    private T Place<T>(BuildSo card, int x, int y, int level = 1) where T : Building
-    {
-        var plot = Plot(x, y);
-        Assert.True(plot.SetCard(card));
-        plot.Placed.CardLevel = level;
-        Assert.True(plot.TryGetFirstAlive(out var first));
-        return Assert.IsType<T>(first);
-    }
+    private T Place<T>(BuildSo card, int x, int y, int level = 1) where T : Building => ProducerTests.PlaceOn<T>(Plot(x, y), card, level);
 
     [Theory]
     // current year, years in the buffer, years travelled before, breaks before, ranked, expected target, continuum broken

@@ -239,10 +239,7 @@ public sealed class Mangler : YearStartBuilding
             var troop = Troop.SpawnInBattle(MEAT_TROLL_CARD_NAME, CardLevel, Area, IsEnemy, false, false, null, p);
             if (troop == null) continue;
             raised++;
-            troop.SpawnPosition = p;
-            troop.TargetBattlePoint = p;
-            troop.Transform.Position = p;
-            troop.TargetPosition = p;
+            TowerHits.StandAt(troop, p);
         }
         ManglerGroundImpactEffect.Create(at);
         BuildingFeedback.Sfx(EAT_ENTITY_SFX_ID, AudioPriority.TROOP_ATTACK, false);

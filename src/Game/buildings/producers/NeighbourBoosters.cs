@@ -44,6 +44,17 @@ public static class PlotWords
         if (plot != null && !string.IsNullOrEmpty(effect)) CardTemplates.SpawnEffect(effect, plot);
     }
 
+    /// <summary>Every building of the kind in the player's kingdom applies its stacks at once, whatever the shots answer.</summary>
+    public static void FireAll<T>(Func<T, bool> skip = null) where T : Building
+    {
+        foreach (var (_, b) in PlayerPlotsOf<T>())
+        {
+            if (skip != null && skip(b)) continue;
+            long n = b.GetEffectStacks(0);
+            for (long i = 0; i < n && i < 10000; i++) b.WaveBeginOnceEffect_OneShot();
+        }
+    }
+
     /// <summary>Every plot of the player's kingdom whose first living entity is of the kind, in plot order.</summary>
     public static List<(KingdomArea plot, T unit)> PlayerPlotsOf<T>() where T : class
     {
@@ -78,15 +89,7 @@ public sealed class Camp : YearStartBuilding
     public static bool Acts(KingdomArea a) => a.Placed is not BuildSo || PlotWords.Offensive(a) || a.Holds("WallMaker") || PlotWords.IsA<Amplifier>(a);
 
     /// <summary>Fires every Camp of the player's kingdom: each applies its stacks at once, whatever the shots answer.</summary>
-    public static void TriggerEffectInAllExistingCamps()
-    {
-        foreach (var (_, camp) in PlotWords.PlayerPlotsOf<Camp>())
-        {
-            if (camp._waitCreationFlag) continue;
-            long n = camp.GetEffectStacks(0);
-            for (long i = 0; i < n && i < 10000; i++) camp.WaveBeginOnceEffect_OneShot();
-        }
-    }
+    public static void TriggerEffectInAllExistingCamps() => PlotWords.FireAll<Camp>(c => c._waitCreationFlag);
 
     /// <summary>A card put on an empty plot of the player's kingdom fires the camps.</summary>
     public static void OnPostPlace(KingdomArea plot, CardSo card, bool placedOnEmpty)
@@ -208,14 +211,7 @@ public sealed class Recycler : YearStartBuilding
 {
     public new RecyclerSO Scriptable => _config as RecyclerSO;
 
-    public static void TriggerEffectInAllExistingRecyclers()
-    {
-        foreach (var (_, r) in PlotWords.PlayerPlotsOf<Recycler>())
-        {
-            long n = r.GetEffectStacks(0);
-            for (long i = 0; i < n && i < 10000; i++) r.WaveBeginOnceEffect_OneShot();
-        }
-    }
+    public static void TriggerEffectInAllExistingRecyclers() => PlotWords.FireAll<Recycler>();
 
     public override bool WaveBeginOnceEffect_OneShot()
     {

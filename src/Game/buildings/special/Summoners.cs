@@ -57,13 +57,7 @@ public abstract class SummonerBuilding : Building
     {
         if (card == null) return null;
         var troop = Troop.SpawnInBattle(card.Name, level, Area, IsEnemy, false, ignoreAreaBoosts, extra, at);
-        if (troop == null) return null;
-        troop.Transform.Position = at;
-        troop.Position = at;
-        troop.Data.position = at;
-        troop.OwnData.position = at;
-        troop.SpawnPosition = at;
-        troop.TargetBattlePoint = at;
+        if (troop != null) TowerHits.StandAt(troop, at);
         return troop;
     }
 }
