@@ -159,6 +159,7 @@ public partial class KingdomArea : IDrawable
     public void SetPlacementHighlight(PlacementHighlight highlight) => _highlight = highlight;
     public void SetAvailableToBuyIndicator(bool enabled) => _buyIndicator = enabled && !m_Unlocked && CanBuyTerrain();
     public void EnableAlertIcon(bool value) => _alertIcon = value;
+    public bool AlertIconShown => _alertIcon;
     public void EnablePlotHole(bool value) => _plotHole = value;
     public void EnableEffectOutline(bool enable) => _effectOutline = enable;
     public void EnableDestroyEffectOutline(bool enable) => _destroyOutline = enable && m_Unlocked;
@@ -422,6 +423,17 @@ public partial class KingdomArea : IDrawable
         else if (_highlight == PlacementHighlight.Blocked) list.RectLines(DrawSpace.World, 1, 2, rect, 0.08f, new Color(1f, 0.3f, 0.25f, 1f));
         // Over the drop highlight and inside it: the plot the drop would destroy stays marked.
         if (_destroyOutline) list.RectLines(DrawSpace.World, 1, 3, new Rect(rect.x + 0.1f, rect.y + 0.1f, rect.width - 0.2f, rect.height - 0.2f), 0.07f, new Color(1f, 0.3f, 0.2f, 0.95f));
+        // A cataclysm or blessing aims here: the plot flashes red with a warning mark (real time, so a pause shows it).
+        if (_alertIcon)
+        {
+            float pulse = 0.5f + 0.5f * MathF.Sin(Time.UnscaledTime * 7f);
+            list.FillRect(DrawSpace.World, 1, 4, rect, new Color(1f, 0.15f, 0.1f, 0.18f + 0.22f * pulse));
+            list.RectLines(DrawSpace.World, 1, 5, rect, 0.09f, new Color(1f, 0.25f, 0.15f, 0.6f + 0.4f * pulse));
+            float r = Math.Min(rect.width, rect.height) * 0.16f;
+            var at = new Vector2(rect.x + rect.width - r * 1.2f, rect.y + rect.height - r * 1.2f);
+            list.Circle(DrawSpace.World, 4, 0, at, r, new Color(0.85f, 0.1f, 0.05f, 1f));
+            KingdomDraw.Text(list, 4, 1, "!", new Vector2(at.X - r * 0.28f, at.Y + r * 0.75f), r * 1.5f, Color.white);
+        }
 
         // 0.2 of the plot: at 1280×720 the name's capitals stand 8 px or more (0.16 left them at 5 to 6 px).
         float text = Math.Min(rect.width, rect.height) * 0.2f;
