@@ -76,6 +76,9 @@ public static class GameStaticState
         StaticState.Register(typeof(GameplayDataSeams), GameplayDataSeams.ResetStaticState);
         StaticState.Register(typeof(GamePerks), GamePerks.ResetStaticState);
         StaticState.Register(typeof(PerkHand), PerkHand.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.UI.Menus.Perks.PerksUI), Velmora.Game.UI.Menus.Perks.PerksUI.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.UI.Menus.Perks.KingSelection_Perks), Velmora.Game.UI.Menus.Perks.KingSelection_Perks.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.UI.Menus.Banisher.BanisherUI_Main), Velmora.Game.UI.Menus.Banisher.BanisherUI_Main.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(Fortifier));
         StaticState.Register(typeof(AndroidThermalState), AndroidThermalState.ResetStaticState);
 
@@ -140,6 +143,7 @@ public static class GameStaticState
         StaticState.Register(typeof(RunExperience), RunExperience.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyVariables), Velmora.Game.Cards.Decrees.PolicyVariables.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.PolicySeams), Velmora.Game.Cards.Decrees.Catalogue.PolicySeams.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.Reinforce), Velmora.Game.Cards.Decrees.Catalogue.Reinforce.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyChoice), Velmora.Game.Cards.Decrees.PolicyChoice.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView), Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.UI.Run.Events.GameplayUI_DiplomatView), Velmora.Game.UI.Run.Events.GameplayUI_DiplomatView.ResetStaticState);

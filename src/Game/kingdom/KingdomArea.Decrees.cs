@@ -2,6 +2,7 @@ namespace Velmora.Game.Kingdom;
 
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Decrees.UI;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Run;
@@ -31,7 +32,10 @@ public partial class KingdomArea
             AddBoost(new Boost(hp: p.CASTLE_START_MAX_HP_BOOST, damage: p.CASTLE_START_STRENGTH_BOOST, atkSpeed: p.CASTLE_START_ATTACK_SPEED_BOOST,
                 walkSpeed: p.CASTLE_START_MOVE_SPEED_BOOST, critMultiplier: p.CASTLE_START_CRITICAL_MULTIPLIER_BOOST, critChance: p.CASTLE_START_CRITICAL_CHANCE_BOOST), false, 0, false);
             if (FirstEntityIs("Stronghold"))
+            {
                 for (int i = 0; i < p.STRONGHOLD_ADDITIONAL_START_LEVEL; i++) ForceLevelUp(true, true);
+                PostLevelUpRoutine();
+            }
         }
         else if (card is TroopSo)
         {
@@ -77,6 +81,7 @@ public partial class KingdomArea
             }
         }
         ApplyKindModifiers(p);
+        if (FirstEntityIs("Amplifier")) PowerGrid.TriggerDecree(this);
 
         if ((card is TroopSo || card is BuildSo) && p.BOOTCAMP_STACKS >= 1)
         {
@@ -135,12 +140,22 @@ public partial class KingdomArea
         if (n > 0) AddTroops(n, AdjacentTroopEffect, false);
     }
 
+    // A player plot that held a card was just cleared, whatever the reason.
+    private void TriggerClearDecrees()
+    {
+        try { Upcycling.TriggerDecree(); }
+        catch (Exception e) { Log.Exception(e, "[KingdomArea] Upcycling"); }
+    }
+
     private const string AdjacentTroopEffect = "SpawnRandomAdjacentTroopEffect";
 
     /// <summary>The plot's first living entity is of the entity class named so, or derives from it.</summary>
-    public bool FirstEntityIs(string entityClass)
+    public bool FirstEntityIs(string entityClass) => IsOfKind(GetPlacedType(), entityClass);
+
+    /// <summary>The type is the entity class named so, or derives from it.</summary>
+    public static bool IsOfKind(Type type, string entityClass)
     {
-        for (var t = GetPlacedType(); t != null; t = t.BaseType)
+        for (var t = type; t != null; t = t.BaseType)
             if (string.Equals(t.Name, entityClass, StringComparison.Ordinal)) return true;
         return false;
     }

@@ -138,6 +138,7 @@ public partial class KingdomArea
         try { OnPostClearEvent?.Invoke(this, removed); }
         catch (Exception e) { Log.Exception(e, "KingdomArea.OnPostClearEvent"); }
         if (trackPermanentLoss && !MultiplayerEnemyArea) Velmora.Game.Cards.Decrees.Catalogue.Havoc.ApplyOnTerrainClear();
+        if (!MultiplayerEnemyArea) TriggerClearDecrees();
     }
 
     /// <summary>Despawns the plot's living temporary entities and empties the list.</summary>

@@ -6,6 +6,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Checks;
+using Velmora.Game.Cards.Decrees.Catalogue;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -92,6 +93,9 @@ public sealed class ThePit : Component, IDrawable
         return (long)gold;
     }
 
+    /// <summary>The player's decree factor of the pit's gold.</summary>
+    public static double CoinsMultiplier => Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(false).PIT_COINS_MULTIPLIER;
+
     /// <summary>Discards the dragged card if the pit is armed; true when it took the card.</summary>
     public bool PlaceEvent()
     {
@@ -109,9 +113,10 @@ public sealed class ThePit : Component, IDrawable
             catch (Exception e) { Log.Exception(e, $"[ThePit] {thrown.Name}.ApplyOnPit"); }
             thrown.CheckAchievement_DesperateMeasures();
         }
-        const int activations = 1;
+        int activations = Repurpose.GetPitEffectActivations(card);
+        if (activations > 1) Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink(Repurpose.DECREE_ID);
         var data = Wave.Data;
-        data?.ModifyCurrencyBy(Price(card, activations));
+        data?.ModifyCurrencyBy(Price(card, activations, CoinsMultiplier));
         hand.Remove(card);
         data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         hand.UseCard();
@@ -153,7 +158,8 @@ public sealed class ThePit : Component, IDrawable
     {
         HidePopup();
         if (!CanPlace()) dragging = false;
-        _priceShown = Price(KingdomSeams.Hand?.SelectedCard);
+        var dragged = KingdomSeams.Hand?.SelectedCard;
+        _priceShown = Price(dragged, Repurpose.GetPitEffectActivations(dragged), CoinsMultiplier);
         _priceTarget = dragging ? 1f : 0f;
     }
 

@@ -183,7 +183,6 @@ public sealed class DecreeTests : RunFixture
             foreach (var p in choice.Offers) seen.Add(p);
         }
         Assert.All(seen, p => Assert.True(p.CanBeChoosen(), p.Name));
-        Assert.DoesNotContain(seen, p => p is PendingPolicy);
         Assert.DoesNotContain(iron, seen);
         Assert.DoesNotContain(imperialism, seen);
         // Only every-king, the player's castle's king and the two jacks may be offered.

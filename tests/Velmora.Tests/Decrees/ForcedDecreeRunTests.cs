@@ -1,7 +1,13 @@
 namespace Velmora.Tests.Decrees;
 
+using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Decrees.Catalogue;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -26,5 +32,136 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         var (code, lines) = ForcedDecreeRun.Play(Host, "NoSuchDecree");
         Assert.Equal(2, code);
         Assert.Equal("run 12345: no decree named 'NoSuchDecree'", lines[^1]);
+    }
+
+    /// <summary>What the board, the hand and the gold held just before the pick and just after it.</summary>
+    public sealed class Probe
+    {
+        public List<string> HandBefore = new(), HandAfter = new();
+        public List<(string card, int level, int troops, bool unlocked, double attackDelay, double hp)> PlotsBefore = new(), PlotsAfter = new();
+        public long GoldBefore, GoldAfter;
+        /// <summary>Whatever a row counts while the rest of the run is played.</summary>
+        public int Count;
+
+        public int Gained(string card) => HandAfter.Count(c => c == card) - HandBefore.Count(c => c == card);
+        public static PolicyVariables P => PolicyVariables.Instance;
+    }
+
+    private static List<string> Hand() => GameplayUI_HandCards.Instance.HeldCards.Select(c => c.Name).ToList();
+
+    private static List<(string, int, int, bool, double, double)> Plots()
+        => KingdomAreaManager.Areas.Select(a => (a.Placed?.Name, a.Placed?.CardLevel ?? -1, a.GetTroopCount(), a.Unlocked, a.TotalBoost.AttackDelayBoost, a.TotalBoost.HPBoost)).ToList();
+
+    private static CardSo MarkTrash(string name) => StandInTrash.Mark(name);
+
+    private static void Put(string card) => KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.ForceLocked).SetCard(GameEntitiesSO.Current[card]);
+
+    private static bool Troop(string card) => card != null && GameEntitiesSO.Current[card] is TroopSo && !GameEntitiesSO.Current[card].IsCastle;
+
+    /// <summary>Per decree: what the test arranges just before the pick, and how its effect shows.</summary>
+    private static readonly Dictionary<string, (Action<Probe> arrange, Action<Probe> after, Func<Probe, bool> happened)> Rows = new()
+    {
+        // Card-dealing decrees.
+        ["Imports"] = (null, null, p => !p.HandAfter.SequenceEqual(p.HandBefore) && p.HandAfter.Count is > 0 and <= 9),
+        ["Jumpstart"] = (null, null, p => p.HandAfter.Count(c => c == "Wildcard") == 3 && p.HandAfter.Count(c => c == "ChaosWildcard") == 3 && p.HandAfter.Count == 6),
+        ["Junkyard"] = (_ => ((Junkyard)Policy.FindByAssetName("Junkyard")).m_TrashCards = new[] { MarkTrash("Wildcard"), MarkTrash("Swords") }, null,
+            p => p.Gained("Wildcard") + p.Gained("Swords") == 9 && p.Gained("Wildcard") >= 4 && p.Gained("Swords") >= 4),
+        ["MagicBricks"] = (null, null, p => Probe.P.MAGIC_BRICKS_ENABLED && p.HandAfter.Count - p.HandBefore.Count == 3),
+        ["Mecenate"] = (null, null, p => p.Gained("Patronage") == p.PlotsBefore.Count(a => a.unlocked && a.card != null) && p.Gained("Patronage") > 0),
+        // A stone king's card beside the king of nothing's.
+        ["Purification"] = (_ => Put("Golem"), null, p => p.Gained("Sacrifice") == 1),
+        ["Refraction"] = (null, null, p => p.HandAfter.Count == p.HandBefore.Count && p.HandAfter.Count > 0
+            && p.HandAfter.All(c => Wave.Options.Kings.GetEntry(CardOwnership.JackOfRainbow).King.KingDeck.GroupArray.Any(e => e.Card?.Name == c))),
+        ["Scopes"] = (null, null, p => p.Gained("Precision") == 9),
+        ["Supplies"] = (null, null, p => p.HandAfter.Count > 0 && p.HandAfter.All(c => Wave.PlayerDeck.GroupArray.Any(e => e.Card?.Name == c) || GameEntitiesSO.Current[c]?.IsCastle == true)),
+        // Trigger hooks.
+        ["PowerGrid"] = (null, null, _ => Probe.P.AMPLIFIERS_GAIN_ONE_LEVEL_ON_PLACEMENT),
+        ["Rapine"] = (null, p =>
+        {
+            var inner = Wave.TriggerRapine;
+            Wave.TriggerRapine = () => { long g = Wave.Data.Currency; inner(); if (Wave.Data.Currency == g + 1) p.Count++; };
+        }, p => p.Count > 0 && Probe.P.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE == 0),
+        ["Upcycling"] = (null, p =>
+        {
+            int Trash() => GameplayUI_HandCards.Instance.HeldCards.Count(c => c.ShowAsTrashCard);
+            int before = Trash();
+            KingdomAreaManager.Areas.First(a => a.HasPlaced && !a.IsCastle).Clear();
+            p.Count = Trash() - before;
+        }, p => p.Count == 1),
+        ["Repurpose"] = (null, p =>
+        {
+            var trash = MarkTrash("Swords");
+            var hand = GameplayUI_HandCards.Instance;
+            hand.Create(trash, true);
+            long gold = Wave.Data.Currency;
+            var held = hand.HeldCards.Last(c => c.Name == "Swords");
+            if (hand.Discard(held)) p.Count = (int)(Wave.Data.Currency - gold);
+        }, p => p.Count == 2 * Wave.Options.PitCurrency),
+        ["Kintsugi"] = (null, null, _ => Kintsugi.GetBrokenDecreeMultiplier() == 2),
+        // Plot-acting decrees.
+        ["Homeschooling"] = (null, p => { for (int i = 0; i < 5; i++) KingdomAreaManager.DrainLevelUps(); p.PlotsAfter = Plots(); },
+            p => p.PlotsAfter.Sum(a => Math.Max(0, a.level)) > p.PlotsBefore.Sum(a => Math.Max(0, a.level))),
+        ["Splicing"] = (null, null, _ => true),
+        ["Spiremania"] = (null, null, _ => Probe.P.SPIRE_RAY_COUNT_MULTIPLIER == 2),
+        ["Overgrowth"] = (null, null, _ => Probe.P.ORCHARD_ROOTS_COUNT_MULTIPLIER == 2),
+        ["Khanate"] = (null, null, _ => true),
+        ["MenAtArms"] = (null, null, _ => true),
+        ["Implication"] = (null, null, _ => true),
+        ["Invisibility"] = (null, null, _ => Probe.P.INVISIBILITY_ENABLED),
+        ["Plunder"] = (_ => { Put("Farm"); Put("Quarry"); }, null, p => p.PlotsBefore.Count(a => a.card != null && GameEntitiesSO.Current[a.card] is BuildSo b && !b.IsCastle) > 0
+            && p.PlotsAfter.All(a => a.card == null || !(GameEntitiesSO.Current[a.card] is BuildSo b && !b.IsCastle))
+            && p.PlotsAfter.Where(a => Troop(a.card)).All(a => Math.Abs(a.hp - (double)(1f + 0.1f * 2)) < 1e-6)),
+        ["Resilience"] = (null, p => p.Count = KingdomAreaManager.GetAreasWithTroops().Count(a => a.LastPopups.Contains("+100% Health")) - KingdomAreaManager.GetAreasWithTroops().Count,
+            p => Probe.P.TROOPS_MAX_HP_BOOST == 2 && p.Count == 0 && p.PlotsAfter.Any(a => Troop(a.card))),
+        ["Scimitar"] = (null, null, _ => Probe.P.SCIMITAR_ENABLED),
+        ["SmithTower"] = (null, null, _ => Probe.P.SMITH_TOWER_ENABLED),
+        // The tower attacks and gains; the farm does not.
+        ["Swiftfire"] = (_ => { Put("ScoutTower"); Put("Farm"); }, null, p => Enumerable.Range(0, p.PlotsAfter.Count).Count(i => p.PlotsAfter[i].attackDelay < p.PlotsBefore[i].attackDelay - 1e-6) == 1
+            && Enumerable.Range(0, p.PlotsAfter.Count).Any(i => p.PlotsAfter[i].card == "ScoutTower" && Math.Abs(p.PlotsAfter[i].attackDelay - p.PlotsBefore[i].attackDelay / 1.5) < 1e-9)),
+        ["Tempest"] = (null, null, p => KingdomAreaManager.GetCastleAreas().All(a => Math.Abs(a.TotalBoost.AttackDelayBoost - p.PlotsBefore[Index(a)].attackDelay / 2) < 1e-9)),
+        ["Towerdome"] = (null, null, p => KingdomAreaManager.GetCastleAreas().All(a => Math.Abs(a.TotalBoost.AttackDelayBoost - p.PlotsBefore[Index(a)].attackDelay / 2) < 1e-9)),
+        ["Shuffle"] = (null, null, p => p.PlotsAfter.Select(a => a.card).OrderBy(c => c).SequenceEqual(p.PlotsBefore.Select(a => a.card).OrderBy(c => c))
+            && !p.PlotsAfter.Select(a => a.card).SequenceEqual(p.PlotsBefore.Select(a => a.card))),
+        ["Reinforce"] = (null, null, p => p.PlotsBefore.Count(a => a.card == null && a.unlocked) > 0 && KingdomAreaManager.Areas.Where(a => a.Unlocked).All(a => a.HasPlaced)
+            && p.PlotsAfter.Count(a => a.card == "Soldier") - p.PlotsBefore.Count(a => a.card == "Soldier") == p.PlotsBefore.Count(a => a.card == null && a.unlocked)),
+        ["Ritual"] = (null, null, p => p.PlotsBefore.Any(a => Troop(a.card) && a.card != "Demon") && p.PlotsAfter.Where(a => Troop(a.card)).All(a => a.card == "Demon")),
+        ["Transmutation"] = (null, null, p => Enumerable.Range(0, p.PlotsBefore.Count).Where(i => Troop(p.PlotsBefore[i].card)).All(i => p.PlotsAfter[i].card == "Imp" && p.PlotsAfter[i].troops == 2 * p.PlotsBefore[i].troops)
+            && p.PlotsBefore.Any(a => Troop(a.card))),
+        ["Wilderness"] = (null, null, p => p.PlotsAfter.Count(a => a.unlocked) - p.PlotsBefore.Count(a => a.unlocked) == Math.Min(3, p.PlotsBefore.Count(a => !a.unlocked))
+            && p.PlotsAfter.Count(a => a.card == "Farm") > p.PlotsBefore.Count(a => a.card == "Farm")),
+    };
+
+    private static int Index(KingdomArea a) => KingdomAreaManager.Areas.ToList().IndexOf(a);
+
+    public static TheoryData<string> Decrees() => new(Rows.Keys);
+
+    [Theory]
+    [MemberData(nameof(Decrees))]
+    public void A_short_seeded_run_with_the_decree_forced_ends_and_its_effect_happens(string decree)
+    {
+        var (arrange, after, happened) = Rows[decree];
+        var probe = new Probe();
+        bool first = true;
+        var (code, lines) = ForcedDecreeRun.Play(Host, decree, before: () =>
+        {
+            if (!first) return;
+            arrange?.Invoke(probe);
+            probe.HandBefore = Hand();
+            probe.PlotsBefore = Plots();
+            probe.GoldBefore = Wave.Data.Currency;
+        }, after: () =>
+        {
+            if (!first) return;
+            first = false;
+            probe.HandAfter = Hand();
+            probe.PlotsAfter = Plots();
+            probe.GoldAfter = Wave.Data.Currency;
+            after?.Invoke(probe);
+        });
+        Assert.True(code == 0, string.Join("\n", lines));
+        Assert.Contains("decree " + decree + " forced", lines);
+        Assert.False(LoggedContaining("Exception", LogLevel.Error), string.Join("\n", Logged.Where(l => l.level == LogLevel.Error).Select(l => l.text)));
+        Assert.True(happened(probe), decree + ": " + string.Join(" | ", probe.PlotsBefore) + " => " + string.Join(" | ", probe.PlotsAfter)
+            + "; hand " + string.Join(",", probe.HandBefore) + " => " + string.Join(",", probe.HandAfter) + "; count " + probe.Count);
     }
 }

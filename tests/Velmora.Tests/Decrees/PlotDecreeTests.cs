@@ -111,9 +111,35 @@ public sealed class PlotDecreeTests : InRunFixture
         other.ClearForPlotSwitch();
         Assert.Equal(before + 2, hand.CardsCount);
 
+        // A migration moving the card away counts as a clear.
+        var moved = Place("Soldier");
+        int held = hand.CardsCount;
+        Assert.True(moved.SetCard(Catalogue("Migration")));
+        Assert.True(Host.StepUntil(() => hand.CardsCount > held, 600));
+        Host.Step(30);
+        Assert.Equal(held + 2, hand.CardsCount);
+
         Assert.DoesNotContain(hand.Cards, c => c.Card is TroopSo && c.PolicyRainbowFrame);
         Take("Bootcamp");
         Assert.Contains(hand.Cards, c => c.Card is TroopSo && c.PolicyRainbowFrame);
+    }
+
+    [Fact]
+    public void Debris_deals_a_tempnull_card_for_each_regression_placed_on_a_plot()
+    {
+        var hand = StartRun();
+        var plot = Place("Soldier");
+        plot.SetCard(Catalogue("Soldier"));
+        Host.Step(10);
+        Assert.True(plot.Placed.TooltipLevel >= 2);
+        Take("Debris", 2);
+        Assert.True(hand.Create(Catalogue("Regression"), true));
+        int before = hand.CardsCount;
+        Assert.True(hand.Place(hand.Cards[^1].Card, plot));
+        Host.Step(5);
+        // The regression leaves the hand, two TempNull cards come in.
+        Assert.Equal(before + 1, hand.CardsCount);
+        Assert.Equal(2, hand.HeldCards.Count(c => c.Name == "TempNull"));
     }
 
     [Fact]

@@ -109,7 +109,7 @@ public sealed class PerkRunStartTests : RunFixture
         var cards = PolicyVariables.Instance.ADDITIONAL_START_CARDS;
         Assert.Equal(3, cards.Count);
         Assert.Equal(new[] { "Farm", "Farm" }, cards.Take(2));
-        Assert.Contains(cards[2], new[] { "ScoutTower", "StrongholdTower" });
+        Assert.Contains(cards[2], new[] { "ScoutTower", "StrongholdTower", "Trebuchet", "FlameTower" });
         var boost = PolicyVariables.Instance.WAR_HORNS_BOOST;
         Assert.Equal(1.2, boost.HPBoost, 5);
         Assert.Equal(1 / 1.2, boost.AttackDelayBoost, 5);

@@ -20,3 +20,14 @@ internal static class ForcedDecreeRun
         return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).ToList());
     }
 }
+
+/// <summary>The game has no trash cards yet: tests let a catalogue card stand in as one.</summary>
+internal static class StandInTrash
+{
+    public static Velmora.Game.Run.Cards.CardSo Mark(string name)
+    {
+        var card = Velmora.Game.Run.Kings.GameEntitiesSO.Current[name];
+        card.ShowAsTrashCard = true;
+        return card;
+    }
+}

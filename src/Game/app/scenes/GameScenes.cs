@@ -28,13 +28,14 @@ public static class GameScenes
     public const string MultiplayerHub = "MultiplayerHub";
 
     /// <summary>Scenes whose screens are still to come: each shows its name on a plain background.</summary>
-    public static readonly string[] Placeholders = { BanisherScreen, ChallengesMap, MultiplayerHub };
+    public static readonly string[] Placeholders = { ChallengesMap, MultiplayerHub };
 
     public static void Register()
     {
         SceneManager.Register(Splash, () => new DelegateScene(BuildSplash));
         SceneManager.Register(IntroductionVideo, () => new DelegateScene(BuildIntroductionVideo));
         SceneManager.Register(YearShowcase, () => new DelegateScene(BuildYearShowcase));
+        SceneManager.Register(BanisherScreen, () => new DelegateScene(Velmora.Game.UI.Menus.Banisher.BanisherUI_Main.BuildScene));
         SceneManager.Register(Gameplay, () => new DelegateScene(GameplayScene.Build));
         MenuScenes.Register();
         AfterGameScene.Register();

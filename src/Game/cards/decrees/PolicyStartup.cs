@@ -30,5 +30,7 @@ public static class PolicyStartup
         EventScreenSeams.RainbowChanceMultiplier = () => P.RAINBOW_CHANCE_MULTIPLIER;
         EventScreenSeams.RareGoodsEnabled = () => P.RARE_GOODS_ENABLED;
         EventScreenSeams.TreasureHunterEnabled = () => P.TREASURE_HUNTER_ENABLED;
+        Wave.TriggerRapine = Catalogue.Rapine.TriggerDecree;
+        Wave.AfterYearEndEvents = Catalogue.Rapine.ResetAfterBattle;
     }
 }

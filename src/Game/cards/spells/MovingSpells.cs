@@ -43,6 +43,19 @@ public abstract class MoveSpell : SpellSo
         return true;
     }
 
+    // A player's plot a card moved away from counts as cleared for the decrees that deal on clears.
+    protected static void ClearForMigration(KingdomArea plot)
+    {
+        plot.ClearInternal(false, false, true);
+        if (!plot.MultiplayerEnemyArea) Velmora.Game.Cards.Decrees.Catalogue.Havoc.ApplyOnTerrainClear();
+    }
+
+    protected static void ClearForChaosMigration(KingdomArea plot)
+    {
+        plot.ClearWithoutPermanentTroopLoss();
+        if (!plot.MultiplayerEnemyArea) Velmora.Game.Cards.Decrees.Catalogue.Havoc.ApplyOnTerrainClear();
+    }
+
     /// <summary>A move needs somewhere to go: the card stays in the hand when nothing is free (a Codex plot takes it in).</summary>
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.Holds("Codex") || GetAffectedAreas(area).Count > 0);
 
@@ -164,7 +177,7 @@ public class Migration : MoveSpell
             for (int i = 0; i < path.Count; i++)
             {
                 var target = path[i];
-                if (!MovePlot(current, target, p => p.ClearInternal(false, false, true)))
+                if (!MovePlot(current, target, ClearForMigration))
                 {
                     Fail(current);
                     completed = false;
@@ -267,7 +280,7 @@ public class ChaosMigration : MoveSpell
         }
         if (end == null) { Fail(area); return; }
         var effect = GetBoost(area, end);
-        if (!ReferenceEquals(end, area) && !MovePlot(area, end, p => p.ClearWithoutPermanentTroopLoss())) { Fail(area); return; }
+        if (!ReferenceEquals(end, area) && !MovePlot(area, end, ClearForChaosMigration)) { Fail(area); return; }
         if (isCastle) MoveBase(end);
         if (GainsNothing(end) || !effect.ShowPopup) return;
         var boost = new Boost(hp: 1 + _boostValue, damage: 1 + _boostValue);

@@ -59,6 +59,8 @@ public partial class Wave
 
     /// <summary>The Rapine decree's step on an enemy's death; the decrees install it.</summary>
     public static Action TriggerRapine = () => { };
+    /// <summary>Runs once a year's end events are sent (the decrees drop their next-battle gold).</summary>
+    public static Action AfterYearEndEvents = () => { };
 
     /// <summary>Lowers a side's living count by one, without a floor.</summary>
     public static void DecreaseAliveCount(bool isEnemy)
@@ -229,6 +231,7 @@ public partial class Wave
         }
         Velmora.Game.Perks.Thorough.TryCreateVictoryWaveCards();
         InvokeEndEvents();
+        AfterYearEndEvents();
         ClearTroopRegistries();
 
         if (PlayerLife.Instance != null && PlayerLife.Instance.HealthPoints == 1 && PlayerLife.Instance.IsAboutToRecieveDamage) return false;

@@ -87,6 +87,7 @@ public partial class Wave
         HideVignette = () => { };
         AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance);
         TriggerRapine = () => { };
+        AfterYearEndEvents = () => { };
         WaveEndGoldMultiplier = () => 1;
         AdditionalGoldPerWave = () => 0;
         AllStatsMultiplierPerWave = () => 1;

@@ -353,6 +353,8 @@ public static class MenuScenes
 
         BuildCarousel(intro).m_Background = background;
         BuildPreview(intro);
+        Velmora.Game.UI.Menus.Perks.PerksUIBuilder.Build(intro);
+        Velmora.Game.UI.Menus.Perks.KingSelection_Perks.Build(intro);
         rootGo.SetActive(true);
     }
 
@@ -545,11 +547,29 @@ public static class MenuScenes
         h.Spacing = 30; h.ChildForceExpandWidth = true;
         preview.m_LeftArrowButton = Button("LeftArrow", buttons, "<", 90, 44);
         preview.playBtn = Button("PlayBtn", buttons, "", 90, 44);
+        preview.perkBtn = Button("PerksBtn", buttons, "", 90, 30);
+        preview._perkAvailableIcon = Box("PerkAvailableIcon", preview.perkBtn.RectTransform, Gold);
+        Place(preview._perkAvailableIcon.RectTransform, new Vector2(1f, 1f), new Vector2(-6, -6), new Vector2(22, 22), new Vector2(1f, 1f));
         preview.difficultyBtn = Button("DifficultyBtn", buttons, "", 90, 30);
         MenuKit.LabelOf(preview.difficultyBtn).Text = T("Button_Difficulty");
         preview.m_RightArrowButton = Button("RightArrow", buttons, ">", 90, 44);
         preview.backButton = Button("BackBtn", rt, "", 72, 32);
         Place(preview.backButton.RectTransform, new Vector2(1f, 1f), new Vector2(-80, -50), new Vector2(260, 72), new Vector2(1f, 1f));
+
+        // The warning before a run without perks while the king has some.
+        var warning = Stretched("PerkWarningPanel", rt);
+        preview._perkWarningPanel = warning;
+        var wbox = Box("Box", warning, Panel);
+        Place(wbox.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420));
+        preview._perkWarningTitle = Text("Title", wbox.RectTransform, "", 48, TextAnchor.MiddleCenter, Gold);
+        Place(preview._perkWarningTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 70), new Vector2(0.5f, 1f));
+        preview._perkWarningDescription = Text("Description", wbox.RectTransform, "", 32, TextAnchor.MiddleCenter, Ink);
+        Place(preview._perkWarningDescription.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(820, 140));
+        preview._perkWarningPerkBtn = Button("PerksBtn", wbox.RectTransform, "", 72, 32);
+        Place(preview._perkWarningPerkBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(-190, 40), new Vector2(340, 72), new Vector2(0.5f, 0f));
+        preview._perkWarningPlayBtn = Button("PlayBtn", wbox.RectTransform, "", 72, 32);
+        Place(preview._perkWarningPlayBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(190, 40), new Vector2(340, 72), new Vector2(0.5f, 0f));
+        warning.GameObject.SetActive(false);
 
         // The difficulty chooser, in place of the page while it is open.
         var panel = Stretched("DifficultyPanel", rt);
@@ -565,7 +585,9 @@ public static class MenuScenes
         chooser.difficultyHolders = new GameObject[5];
         for (int i = 0; i < 5; i++)
         {
-            var row = Box("Difficulty_" + i, box.RectTransform, i == 2 ? Focus : Control);
+            // Only the chosen level has a band: the others are a list to step through with the arrows, and a filled
+            // box made them look like buttons that did nothing when clicked.
+            var row = Box("Difficulty_" + i, box.RectTransform, i == 2 ? Focus : new Color(0f, 0f, 0f, 0f));
             Place(row.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -180 - i * 80), new Vector2(560, 72), new Vector2(0.5f, 1f));
             var l = Text("Label", row.RectTransform, "", i == 2 ? 40 : 32);
             l.RectTransform.Stretch();

@@ -141,6 +141,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_YearShowcasePanel YearShowcasePanel => Get<GameplayUI_YearShowcasePanel>();
     public static GameplayUI_PerkShowcase PerkShowcase => Get<GameplayUI_PerkShowcase>();
     public static GameplayUI_PolicyShowcase PolicyShowcase => Get<GameplayUI_PolicyShowcase>();
+    public static GameplayUI_PolicyMentionedCards PolicyMentionedCards => Get<GameplayUI_PolicyMentionedCards>();
     public static GameplayUI_PolicyView PolicyView => Get<GameplayUI_PolicyView>();
     public static GameplayUI_DiplomatView DiplomatView => Get<GameplayUI_DiplomatView>();
     public static GameplayUI_EnemyShowcase EnemyShowcase => Get<GameplayUI_EnemyShowcase>();

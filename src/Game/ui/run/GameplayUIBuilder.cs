@@ -125,6 +125,7 @@ public static class GameplayUIBuilder
         iconPanel._iconTransform = icon.RectTransform;
 
         root.m_DescriptionPopup = GameplayUI_DescriptionPopup.Build(rt);
+        GameplayUI_PolicyMentionedCards.Build(rt);
         go.AddComponent<GameplayUI_PhaseFollower>();
         go.AddComponent<GameplayUI_PauseKey>();
         GameplayUI_Warnings.Install();

@@ -262,7 +262,7 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
         Focus();
     }
 
-    private static double PitCoinsMultiplier() => 1.0;
+    private static double PitCoinsMultiplier() => ThePit.CoinsMultiplier;
 
     public void CreateRandomCardsFromLastKing(int count) => CreateRandomCardsFromKing(Wave.Data?.GetLastWaveType()?.KingScriptable, count);
 

@@ -24,7 +24,10 @@ using Velmora.Game.UI.Widgets;
 public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializer, IScreen
 {
     public const int MinX = -3, MaxX = 3, MinY = -1, MaxY = 1;
-    public Label screenTitle, perkTitle, perkDescription;
+    public Label screenTitle, perkTitle;
+    public Velmora.Engine.Text.RichTextLabel perkDescription;
+    private bool m_Hue;
+    private string m_RawDescription, m_ThemeHex;
     public Image background;
     public GButton backBtn;
     public GameplayUI_PerkShowcase_PerkSlot[] slots = Array.Empty<GameplayUI_PerkShowcase_PerkSlot>();
@@ -104,12 +107,26 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
     {
         if (perk == null) { SetPerkInformation("", "", new Color(1f, 1f, 1f, 0.7f)); return; }
         var title = LocalizationManager.GetTranslation(perk.Name);
-        var description = LocalizationManager.GetTranslation(perk.Name + "_Description");
-        SetPerkInformation((string.IsNullOrEmpty(title) ? perk.Name : title).ToUpper(CultureInfo.CurrentCulture), description ?? "", Color.white);
+        SetPerkInformation((string.IsNullOrEmpty(title) ? perk.Name : title).ToUpper(CultureInfo.CurrentCulture), perk.GetDescription() ?? "", perk.Theme);
+        if (!perk.IsRainbow) return;
+        // Rainbow perks: the title and the coloured values cycle through the hue wheel.
+        m_Hue = true;
+        m_RawDescription = perkDescription?.Text;
+        m_ThemeHex = "<color=#" + perk.Theme.ToHex() + ">";
+    }
+
+    protected override void Update()
+    {
+        if (!m_Hue) return;
+        var c = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
+        if (perkTitle != null) perkTitle.Color = c;
+        if (perkDescription != null && m_RawDescription != null)
+            perkDescription.Text = m_RawDescription.Replace(m_ThemeHex, "<color=#" + c.ToHex() + ">", StringComparison.OrdinalIgnoreCase);
     }
 
     public void SetPerkInformation(string title, string description, Color? color = null)
     {
+        m_Hue = false;
         if (perkTitle != null) { perkTitle.Text = title ?? ""; if (color is Color c) perkTitle.Color = c; }
         if (perkDescription != null) perkDescription.Text = description ?? "";
     }
@@ -157,14 +174,15 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
                 var slot = GameplayUI_PerkShowcase_PerkSlot.Build(box, x, y, cell);
                 WidgetKit.Place(slot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f),
                     new Vector2(x * (cell + gap), 90 + y * (cell + gap)), new Vector2(cell, cell), new Vector2(0.5f, 0.5f));
-                // Out of the box the inner five columns are open; the outer ones only through a perk.
-                slot.unlocked = Math.Abs(x) <= 2;
+                // Out of the box the inner three columns are open, as on the perk screen; the outer ones only through a perk.
+                slot.unlocked = Math.Abs(x) <= 1;
                 list.Add(slot);
             }
         view.slots = list.ToArray();
         view.perkTitle = WidgetKit.Text("PerkTitle", box, "", 40, TextAnchor.MiddleCenter);
         WidgetKit.Place(view.perkTitle.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 210), new Vector2(1200, 60), new Vector2(0.5f, 0));
-        view.perkDescription = WidgetKit.Text("PerkDescription", box, "", 30, TextAnchor.MiddleCenter);
+        view.perkDescription = Velmora.Game.UI.Menus.MenuKit.Paragraph("PerkDescription", box, 30);
+        view.perkDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
         WidgetKit.Place(view.perkDescription.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1200, 56), new Vector2(0.5f, 0));
         view.backBtn = WidgetKit.Button("BackBtn", box, GameplayUI_Warnings.T("MainMenuUI_Credits_BackBtn", "Back"));
         WidgetKit.Place(view.backBtn.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(360, 76), new Vector2(0.5f, 0));
@@ -178,7 +196,7 @@ public sealed class GameplayUI_PerkShowcase_PerkSlot : Selectable
 {
     public bool unlocked;
     public (int X, int Y) gridPosition;
-    public Image _frame;
+    public Image _frame, _icon;
     public Label _name, _levelIndicatorText;
     private bool _isUnlocked;
     private GameplayUI_PerkShowcase controller;
@@ -217,11 +235,23 @@ public sealed class GameplayUI_PerkShowcase_PerkSlot : Selectable
             var t = value == null ? "" : LocalizationManager.GetTranslation(value.Name);
             _name.Text = value == null ? "" : string.IsNullOrEmpty(t) ? value.Name : t;
         }
+        if (_icon != null)
+        {
+            _icon.Sprite = value?.Sprite;
+            _icon.GameObject.SetActive(value?.Sprite != null);
+        }
         if (_levelIndicatorText != null)
         {
             _levelIndicatorText.GameObject.SetActive(value != null && level > 1);
             _levelIndicatorText.Text = "x" + level.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        // Rainbow perks cycle through the hue wheel on their picture.
+        if (perk != null && perk.IsRainbow && _icon != null) _icon.Color = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
     }
 
     public override void OnSelect(BaseEventData e)
@@ -241,8 +271,13 @@ public sealed class GameplayUI_PerkShowcase_PerkSlot : Selectable
         slot.gridPosition = (x, y);
         slot._frame = frame;
         WidgetStyle.Apply(slot, frame);
-        slot._name = WidgetKit.Text("Name", frame.RectTransform, "", 24, TextAnchor.MiddleCenter);
-        slot._name.RectTransform.Stretch();
+        slot._icon = WidgetKit.Box("Icon", frame.RectTransform, Color.white);
+        WidgetKit.Place(slot._icon.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(size * 0.55f, size * 0.55f), new Vector2(0.5f, 0.5f));
+        slot._icon.PreserveAspect = true;
+        slot._icon.RaycastTarget = false;
+        slot._icon.GameObject.SetActive(false);
+        slot._name = WidgetKit.Text("Name", frame.RectTransform, "", 22, TextAnchor.LowerCenter);
+        WidgetKit.Place(slot._name.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 6), new Vector2(0, 30), new Vector2(0.5f, 0));
         slot._levelIndicatorText = WidgetKit.Text("Level", frame.RectTransform, "", 26, TextAnchor.MiddleCenter);
         WidgetKit.Place(slot._levelIndicatorText.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-8, -6), new Vector2(56, 32), new Vector2(1, 1));
         slot._levelIndicatorText.Color = new Color(1f, 0.85f, 0.3f);

@@ -18,7 +18,8 @@ using Velmora.Game.UI.Widgets;
 /// with one free plot (construction mode opens), F9 the tower's popup, F10 a stack of the decree Iron Fist (its icon
 /// keeps a steady blink while a battle lasts), F11 its icon's blink as when its effect fires, F12 the coming year a
 /// peace diplomat year (with Shift a war diplomat year; the diplomat comes once the current year is won), F4 the run
-/// won at once (the result screen).
+/// won at once (the result screen), F2 a stack of Magic Bricks (its enchantments come into the hand), F3 a stack of
+/// Reinforce (a soldier on every free plot).
 /// </summary>
 public static class HudTestScene
 {
@@ -37,7 +38,7 @@ public static class HudTestScene
 /// <summary>The keys of the head-up display test; it goes with the run's battle scene.</summary>
 public sealed class HudTestKeys : Component
 {
-    private const int F5 = 294, F6 = 295, F7 = 296, F8 = 297, F9 = 298, F10 = 299, F11 = 300, F12 = 301, F4 = 293, LeftShift = 340;
+    private const int F2 = 291, F3 = 292, F5 = 294, F6 = 295, F7 = 296, F8 = 297, F9 = 298, F10 = 299, F11 = 300, F12 = 301, F4 = 293, LeftShift = 340;
     private const string BlinkingDecree = "IronFist";
     private bool m_SawRun;
 
@@ -56,6 +57,8 @@ public sealed class HudTestKeys : Component
         if (InputDevices.GetKeyDown(F7)) TogglePopup(Marker(ui, "FieldMarker", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(-40, 60)),
             "Description popup", "Beside its target, <color=#FFD24D>coloured words</color> and all.");
         if (InputDevices.GetKeyDown(F8)) RaiseTower();
+        if (InputDevices.GetKeyDown(F2)) Velmora.Game.Run.Wave.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName("MagicBricks"));
+        if (InputDevices.GetKeyDown(F3)) Velmora.Game.Run.Wave.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName("Reinforce"));
         if (InputDevices.GetKeyDown(F10)) Velmora.Game.Run.Wave.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree));
         if (InputDevices.GetKeyDown(F11)) GameplayUI.PolicyShowcase?.BlinkPolicyPreview(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree)?.ItemNameString);
         if (InputDevices.GetKeyDown(F12) && Velmora.Game.Run.Wave.Data is { } run)

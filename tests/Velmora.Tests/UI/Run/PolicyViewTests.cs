@@ -8,8 +8,7 @@ using Xunit;
 /// <summary>The decree choice between years, as the player sees it.</summary>
 public sealed class PolicyViewTests : InRunFixture
 {
-    [Fact]
-    public void The_reroll_looks_disabled_once_the_gold_no_longer_covers_it()
+    private Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView OpenChoice()
     {
         StartRun();
         var d = Wave.Data;
@@ -22,7 +21,14 @@ public sealed class PolicyViewTests : InRunFixture
         Velmora.Tests.Support.BetweenYears.TakeOfferedCard();
         var view = GameplayUI.PolicyView;
         Assert.True(Host.StepUntil(() => view.IsActive() && view.Choice.IsOpen, 900), "the decree choice");
+        return view;
+    }
 
+    [Fact]
+    public void The_reroll_looks_disabled_once_the_gold_no_longer_covers_it()
+    {
+        var view = OpenChoice();
+        var d = Wave.Data;
         d.Currency = 10_000;
         view.Reroll();
         Assert.True(view.RerollButton.Interactable);
@@ -33,5 +39,58 @@ public sealed class PolicyViewTests : InRunFixture
         Assert.Equal(rolls + 1, d.PolicyRerollTimes);
         Assert.True(view.Choice.NextRollCost > d.Currency);
         Assert.False(view.RerollButton.Interactable);
+    }
+
+    [Fact]
+    public void The_mentioned_card_panel_grows_a_card_in_beside_the_pointer_keeps_it_for_its_link_and_fits_the_screen()
+    {
+        StartRun();
+        var panel = GameplayUI.PolicyMentionedCards;
+        Assert.NotNull(panel);
+        Assert.False(panel.IsActive());
+        var card = Velmora.Game.Run.Kings.GameEntitiesSO.Current["Soldier"];
+        var link = new Velmora.Engine.Core.Rect(100, 100, 80, 20);
+        panel.Show(card, link);
+        Assert.True(panel.IsActive());
+        Assert.NotNull(panel.Card);
+        Assert.Equal(0.6f, panel.Card.Transform.LocalScale.X, 3);
+        Host.Step(30);
+        Assert.Equal(1f, panel.Card.Transform.LocalScale.X, 3);
+        Assert.True(panel.Holder.LocalScale.X <= 0.55f + 1e-4f);
+        // Another link leaving does not take the card away; its own link does, once the card has shrunk.
+        panel.Hide(new Velmora.Engine.Core.Rect(0, 0, 10, 10));
+        Host.Step(30);
+        Assert.NotNull(panel.Card);
+        panel.Hide(link);
+        Assert.True(panel.Hiding);
+        Host.Step(30);
+        Assert.Null(panel.Card);
+        Assert.False(panel.Hiding);
+        Assert.False(panel.IsActive());
+        // A missing card shows nothing.
+        panel.Show(null, link);
+        Assert.Null(panel.Card);
+    }
+
+    [Fact]
+    public void The_camp_view_fades_the_cards_out_and_back_in_and_they_take_the_pointer_only_when_fully_back()
+    {
+        var view = OpenChoice();
+        var cards = view.CardsGroup;
+        Host.Step(40);
+        Assert.Equal(1f, cards.Alpha, 3);
+        view.ChangeView();
+        Assert.False(cards.BlocksRaycasts);
+        Host.Step(10);
+        Assert.InRange(cards.Alpha, 0.01f, 0.99f);
+        Host.Step(40);
+        Assert.Equal(0f, cards.Alpha, 3);
+        view.ChangeView();
+        Host.Step(10);
+        Assert.InRange(cards.Alpha, 0.01f, 0.99f);
+        Assert.False(cards.BlocksRaycasts);
+        Host.Step(40);
+        Assert.Equal(1f, cards.Alpha, 3);
+        Assert.True(cards.BlocksRaycasts && cards.Interactable);
     }
 }

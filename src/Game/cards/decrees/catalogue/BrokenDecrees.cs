@@ -20,12 +20,7 @@ using Velmora.Game.UI.Run;
 public abstract class BrokenPolicy : Policy
 {
     /// <summary>1 outside a run; otherwise twice the Kintsugi stacks, at least 1.</summary>
-    public static int GetBrokenDecreeMultiplier()
-    {
-        if (Wave.Data == null) return 1;
-        long m = 2L * Registry.Player.KINTSUGI_STACKS;
-        return m < 1 ? 1 : (int)Math.Min(m, int.MaxValue);
-    }
+    public static int GetBrokenDecreeMultiplier() => Kintsugi.GetBrokenDecreeMultiplier();
 
     /// <summary>A factor field scaled by the multiplier: (x − 1) × m + 1.</summary>
     public static float Scaled(float factor) => (factor - 1f) * GetBrokenDecreeMultiplier() + 1f;

@@ -21,16 +21,6 @@ using Velmora.Game.UI.Run;
 
 // The decrees Heartvine to Yield. Most only write the player's registry; its readers make the effect.
 
-/// <summary>
-/// A decree whose main logic (dealing cards, trigger hooks or acting on plots) is not in the game yet: its registry
-/// part applies, but the choice screen does not offer it until the rest exists.
-/// </summary>
-public abstract class PendingPolicy : Policy
-{
-    public override bool CanBeChoosen() => false;
-    public override void Apply() { }
-}
-
 internal static class Registry
 {
     public static PolicyVariables Player => PolicyVariables.Instance;
@@ -41,12 +31,6 @@ public sealed class Heartvine : Policy
     public override void Apply() => Registry.Player.HEARTVINE_ENABLED = true;
     public override bool CanBeChoosen() => PlayerPlots.Any("Ent");
     public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.Any("Ent");
-}
-
-public sealed class Homeschooling : PendingPolicy
-{
-    public const int LEVEL_GAIN = 1;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(LEVEL_GAIN, Global.FORMAT_SIGNED));
 }
 
 public sealed class Horticulture : Policy
@@ -65,8 +49,6 @@ public sealed class Imperialism : Policy
     }
 }
 
-public sealed class Implication : PendingPolicy { }
-public sealed class Imports : PendingPolicy { }
 
 public sealed class Infinitykeep : Policy
 {
@@ -75,12 +57,6 @@ public sealed class Infinitykeep : Policy
         foreach (var plot in PlayerPlots.All)
             if (plot.IsCastle && plot.Placed != null) plot.Placed.MaxLevel = 9;
     }
-}
-
-public sealed class Invisibility : PendingPolicy
-{
-    public override void Apply() => Registry.Player.INVISIBILITY_ENABLED = true;
-    public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.AnyRanged;
 }
 
 public sealed class IronFist : Policy
@@ -96,29 +72,6 @@ public sealed class Journeymen : Policy
     public override void Apply() => Registry.Player.MIGRATION_BOOST_MULTIPLIER *= _multiplier;
 }
 
-public sealed class Jumpstart : PendingPolicy
-{
-    [Range(0, 99)] public int m_OverhaulCardCount = 3;
-    [Range(0, 99)] public int m_BrokenConcabulatorCardCount = 3;
-    public CardSo m_OverhaulCard;
-    public CardSo m_BrokenConcabulatorCard;
-}
-
-public sealed class Junkyard : PendingPolicy
-{
-    [Range(0, 99)] public int m_TrashCardCount = 9;
-    public CardSo[] m_TrashCards = Array.Empty<CardSo>();
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, m_TrashCardCount.ToString(System.Globalization.CultureInfo.CurrentCulture));
-}
-
-public sealed class Khanate : PendingPolicy { }
-
-public sealed class Kintsugi : PendingPolicy
-{
-    public const int POWER_MULTIPLIER = 2;
-    public override void Apply() => Registry.Player.KINTSUGI_STACKS++;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(POWER_MULTIPLIER, Global.FORMAT_NUMBER) + "x");
-}
 
 public sealed class Loan : Policy
 {
@@ -145,24 +98,9 @@ public sealed class Loophole : Policy
     public override bool ShouldEnableConstantBattleBlink() => CanBeChoosen();
 }
 
-public sealed class MagicBricks : PendingPolicy
-{
-    public const int ENCHANTMENTS_TO_GIVE = 3;
-    public CardSo[] m_Enchantments = Array.Empty<CardSo>();
-    public override void Apply() => Registry.Player.MAGIC_BRICKS_ENABLED = true;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, ENCHANTMENTS_TO_GIVE.ToString(System.Globalization.CultureInfo.CurrentCulture));
-}
-
 public sealed class Marketplace : Policy
 {
     public override void Apply() => Registry.Player.MARKETPLACE_ENABLED = true;
-}
-
-public sealed class Mecenate : PendingPolicy
-{
-    public const int OVER_INVEST_CARDS_PER_OCCUPIED_PLOT = 1;
-    public CardSo m_OverInvestCard;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(OVER_INVEST_CARDS_PER_OCCUPIED_PLOT, Global.FORMAT_SIGNED));
 }
 
 public sealed class Megaminion : Policy
@@ -171,7 +109,6 @@ public sealed class Megaminion : Policy
     public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.Any("Warper");
 }
 
-public sealed class MenAtArms : PendingPolicy { }
 
 public sealed class MinimumWage : Policy
 {
@@ -229,12 +166,6 @@ public sealed class Outsourcing : Policy
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(_freeRerolls, Global.FORMAT_SIGNED));
 }
 
-public sealed class Overgrowth : PendingPolicy
-{
-    [Range(1, 99)] public int m_RootsMultiplier = 2;
-    public override void Apply() => Registry.Player.ORCHARD_ROOTS_COUNT_MULTIPLIER *= m_RootsMultiplier;
-}
-
 public sealed class Payroll : Policy
 {
     public const int GOLD_PER_STACK = 10;
@@ -256,11 +187,6 @@ public sealed class Pillage : Policy
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(ADDITIONAL_ATTACKS_PER_STACK, Global.FORMAT_SIGNED));
 }
 
-public sealed class Plunder : PendingPolicy
-{
-    [Range(0, 100)] public float _boostPerBuilding = 0.1f;
-}
-
 public sealed class Polemology : Policy
 {
     [Range(0, 99)] public int m_AdditionalActivationsPerStack = 1;
@@ -273,11 +199,6 @@ public sealed class Populate : Policy
     public const int ADDITIONAL_TROOPS_PER_NEW_TROOP = 1;
     public override void Apply() => Registry.Player.ADDITIONAL_TROOPS_PER_NEW_TROOP++;
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(ADDITIONAL_TROOPS_PER_NEW_TROOP, Global.FORMAT_SIGNED));
-}
-
-public sealed class PowerGrid : PendingPolicy
-{
-    public override void Apply() => Registry.Player.AMPLIFIERS_GAIN_ONE_LEVEL_ON_PLACEMENT = true;
 }
 
 public sealed class PrimeMeat : Policy
@@ -302,11 +223,6 @@ public sealed class Providence : Policy
     public override bool CanBeChoosen() => !PolicySeams.CataclysmAlreadyPlayed() && PolicySeams.RunHasCataclysm();
 }
 
-public sealed class Purification : PendingPolicy
-{
-    public CardSo m_OfferingCard;
-}
-
 public sealed class Qualification : Policy
 {
     [Range(0, 9999)] public int m_GoldPerLevel = 3;
@@ -323,13 +239,6 @@ public sealed class Rambo : Policy
     public override void Apply() => Registry.Player.EXECUTIONERS_ADDITIONAL_ENEMIES++;
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(ADDITIONAL_ENEMIES, Global.FORMAT_SIGNED));
     public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.Any("Executioner");
-}
-
-public sealed class Rapine : PendingPolicy
-{
-    public const string DECREE_ID = "Policy_Rapine";
-    [Range(0, 9999)] public int m_GoldPerEnemyDeath = 1;
-    public override void Apply() => Registry.Player.GOLD_PER_ENEMY_DEATH_IN_THE_NEXT_BATTLE += m_GoldPerEnemyDeath;
 }
 
 public sealed class RareGoods : Policy
@@ -357,12 +266,6 @@ public sealed class Rebound : Policy
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(GOLD_AMOUNT, Global.FORMAT_SIGNED));
 }
 
-public sealed class Refraction : PendingPolicy
-{
-    public DeckSo _rainbowDeck;
-}
-
-public sealed class Reinforce : PendingPolicy { }
 
 public sealed class Relics : Policy
 {
@@ -370,28 +273,10 @@ public sealed class Relics : Policy
     public override void Apply() => Registry.Player.TREASURE_HUNTER_ENABLED = true;
 }
 
-public sealed class Repurpose : PendingPolicy
-{
-    [Range(0, 99)] public int m_AdditionalActivationsPerStack = 1;
-    public override void Apply() => Registry.Player.ADDITIONAL_PIT_EFFECT_ACTIVATIONS_FOR_TRASH_CARDS += m_AdditionalActivationsPerStack;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_AdditionalActivationsPerStack, Global.FORMAT_SIGNED));
-}
-
-public sealed class Resilience : PendingPolicy
-{
-    [Range(0, 1000)] public float m_MaxHPBoost = 2f;
-    public override void Apply() => Registry.Player.TROOPS_MAX_HP_BOOST *= m_MaxHPBoost;
-}
-
 public sealed class Revitalize : Policy
 {
     public override void Apply() => Registry.Player.REVITALIZE_STACKS++;
     public override bool ShouldEnableConstantBattleBlink() => true;
-}
-
-public sealed class Ritual : PendingPolicy
-{
-    public TroopSo _chaosDemonSO;
 }
 
 public sealed class Sabotage : Policy
@@ -406,17 +291,6 @@ public sealed class Salvage : Policy
 {
     [Range(0, 1000)] public int m_PitMultiplier = 3;
     public override void Apply() => Registry.Player.PIT_COINS_MULTIPLIER *= m_PitMultiplier;
-}
-
-public sealed class Scimitar : PendingPolicy
-{
-    public override void Apply() => Registry.Player.SCIMITAR_ENABLED = true;
-}
-
-/// <summary>Never offered.</summary>
-public sealed class Scopes : PendingPolicy
-{
-    public CardSo _precisionCardSO;
 }
 
 public sealed class Sectarism : Policy
@@ -451,18 +325,6 @@ public sealed class Settlement : Policy
         r.NEW_BUILDINGS_ATTACK_DELAY_MULTIPLIER *= 0.33333334f;
         r.NEW_TROOPS_ATTACK_DELAY_MULTIPLIER *= 0.33333334f;
     }
-}
-
-public sealed class Shuffle : PendingPolicy
-{
-    public const double STAT_BOOST = 1.99;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format((STAT_BOOST - 1) * 100, Global.FORMAT_SIGNED_PERCENT));
-}
-
-public sealed class SmithTower : PendingPolicy
-{
-    public override void Apply() => Registry.Player.SMITH_TOWER_ENABLED = true;
-    public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.Any(nameof(Blacksmith));
 }
 
 public sealed class Smithy : Policy
@@ -502,12 +364,6 @@ public sealed class Spikes : Policy
     public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.AnyTroopPlot || PlayerPlots.Any("WallMaker");
 }
 
-public sealed class Spiremania : PendingPolicy
-{
-    public override void Apply() => Registry.Player.SPIRE_RAY_COUNT_MULTIPLIER *= 2;
-}
-
-public sealed class Splicing : PendingPolicy { }
 
 public sealed class Splurge : Policy
 {
@@ -520,27 +376,10 @@ public sealed class Splurge : Policy
     }
 }
 
-public sealed class Supplies : PendingPolicy { }
-
-public sealed class Swiftfire : PendingPolicy
-{
-    [Range(0, 100)] public float _attackSpeedBoost = 0.5f;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(_attackSpeedBoost * 100f, Global.FORMAT_SIGNED_PERCENT));
-}
-
-public sealed class Tempest : PendingPolicy
-{
-    public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.AnyCastlePlot;
-}
 
 public sealed class Tinkering : Policy
 {
     public override void Apply() => Registry.Player.TINKERING_ENABLED = true;
-}
-
-public sealed class Towerdome : PendingPolicy
-{
-    [Range(0, 1000)] public float _multiplier = 2f;
 }
 
 public sealed class Transcendence : Policy
@@ -550,11 +389,6 @@ public sealed class Transcendence : Policy
         var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault();
         if (castle?.Placed != null) castle.Placed.MaxLevel = -1;
     }
-}
-
-public sealed class Transmutation : PendingPolicy
-{
-    public TroopSo m_ImpCard;
 }
 
 public sealed class TravelBoots : Policy
@@ -579,13 +413,6 @@ public sealed class Ultragravity : Policy
     public override bool CanBeChoosen() => PlayerPlots.Any("Mothership");
 }
 
-public sealed class Upcycling : PendingPolicy
-{
-    [Range(0, 99)] public int m_TrashCardsPerStack = 1;
-    public override void Apply() => Registry.Player.TRASH_CARDS_PER_DESTROYED_PLOT += m_TrashCardsPerStack;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_TrashCardsPerStack, Global.FORMAT_SIGNED));
-}
-
 public sealed class Venom : Policy
 {
     [Range(0, 1000)] public float _multiplier = 2f;
@@ -608,13 +435,6 @@ public sealed class Weakspot : Policy
     public const float ReceivedWeakspotDebuff = 0.5f;
     public override void Apply() => Registry.Player.WEAKSPOT_STACKS++;
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(ReceivedWeakspotDebuff * 100f, Global.FORMAT_SIGNED_PERCENT));
-}
-
-public sealed class Wilderness : PendingPolicy
-{
-    [Range(0, 99)] public int m_UnlockCount = 3;
-    public BuildSo m_ForestCard;
-    public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, m_UnlockCount.ToString(System.Globalization.CultureInfo.CurrentCulture));
 }
 
 public sealed class WishingWell : Policy

@@ -180,7 +180,7 @@ public sealed class Empower : Policy
     // A building that does not attack takes no strength.
     private static void AddBoost(Boost boost, KingdomArea area)
     {
-        if (area.Placed is BuildSo { Offensive: false } && !area.IsCastle) return;
+        if (area.Placed is BuildSo { Offensive: false }) return;
         area.AddBoost(boost, true, 1, false);
     }
 
@@ -263,7 +263,8 @@ public sealed class Gigafunghi : Policy
 
 public sealed class Gigasaur : Policy
 {
-    [Range(1, 100)] public float m_Multiplier = 2f;
+    /// <summary>Authored; no default.</summary>
+    [Range(1, 100)] public float m_Multiplier;
 
     public override void Apply()
     {

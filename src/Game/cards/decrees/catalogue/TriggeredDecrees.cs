@@ -70,8 +70,7 @@ public sealed class Debris : Policy
     {
         int n = Registry.Player.TEMP_NULL_CARDS_PER_REGRESSION_USE;
         if (n < 1) return;
-        var card = GameEntitiesSO.Current?["TempNull"] as SpellSo;
-        if (card == null || card.GetType().Name != "TempNull") return;
+        if (GameEntitiesSO.Current?["TempNull"] is not TempNull card) return;
         GameplayUI_PolicyShowcase.Blink(DECREE_ID);
         DecreeHand.AddEachTried(card, n);
     }
@@ -158,8 +157,7 @@ public sealed class Havoc : Policy
         }
     }
 
-    // The Offering spell is matched by class name: the deck may hold it before its class exists here.
-    private static bool IsOffering(CardSo card) => card is SpellSo && card.GetType().Name == "Offering";
+    private static bool IsOffering(CardSo card) => card is Offering;
 
     public static bool ShouldApplyPolicyRainbow(CardSo card)
     {

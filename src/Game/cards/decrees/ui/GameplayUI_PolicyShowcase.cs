@@ -97,7 +97,11 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
 
     private void AnimateVisibility(bool visible)
     {
-        if (!visible) HidePolicyPopup();
+        if (!visible)
+        {
+            HidePolicyPopup();
+            GameplayUI.PolicyMentionedCards?.Hide();
+        }
         if (m_CanvasGroup == null) return;
         Routine.Play(m_VisibilityAnimationRoutine, Fade(visible), this, this);
     }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine.UI;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Inputs;
+using Velmora.Game.Core;
 using Velmora.Game.Core.Components;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Driver;
@@ -34,6 +35,8 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
     /// <summary>The decree cards are on screen (not the kingdom view).</summary>
     public static bool IsPolicyOn => GameplayUI.PolicyView?.m_PolicyOn ?? false;
     public override bool IsVisible => IsActive() && !m_IsTerrainViewActive;
+    /// <summary>The fade group of the cards and the reroll.</summary>
+    public CanvasGroup CardsGroup => m_Holder;
     public IReadOnlyList<PolicyCard> Cards => m_Cards;
     public bool RequestMulticulturalismPool { get => Choice.RequestMulticulturalismPool; set => Choice.RequestMulticulturalismPool = value; }
     public bool RazingActive { get => Choice.RazingActive; set => Choice.RazingActive = value; }
@@ -89,6 +92,9 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
                 m_PolicyOn = false;
         m_IsTerrainViewActive = false;
         OnScreen = false;
+        GameplayUI.PolicyMentionedCards?.Hide();
+        Routine.Stop(FadePanelRoutine, this);
+        if (m_Holder != null) FinishFade(true);
         DeletePolicies();
         base.Hide();
     }
@@ -141,13 +147,37 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         UISelection.SelectObject(m_Cards.FirstOrDefault()?.GameObject ?? m_ChangeViewButton?.GameObject);
     }
 
+    public const string FadePanelRoutine = "FadePanel";
+    public const float FadePanelDuration = 0.5f;
+
+    // The cards fade out to show the kingdom and back in; the pointer reaches them only once they are fully back.
     private void SetHolderVisible(bool visible)
     {
         if (m_Holder == null) return;
+        m_Holder.Interactable = m_Holder.BlocksRaycasts = false;
+        var dim = GetComponent<Image>();
+        if (dim != null) { dim.Enabled = visible; dim.RaycastTarget = false; }
+        if (!visible) GameplayUI.PolicyMentionedCards?.Hide();
+        if (!GameObject.ActiveInHierarchy) { FinishFade(visible); return; }
+        Routine.Play(FadePanelRoutine, FadeHolder(visible), this, this);
+    }
+
+    private System.Collections.IEnumerator FadeHolder(bool visible)
+    {
+        float start = visible ? 0f : 1f, target = visible ? 1f : 0f;
+        m_Holder.Alpha = start;
+        foreach (float p in new Velmora.Game.Core.Progress(FadePanelDuration, GameplayUI.Instance?.PanelAnimation))
+        {
+            m_Holder.Alpha = start + Math.Clamp(p, 0f, 1f) * (target - start);
+            yield return null;
+        }
+        FinishFade(visible);
+    }
+
+    private void FinishFade(bool visible)
+    {
         m_Holder.Alpha = visible ? 1 : 0;
         m_Holder.Interactable = m_Holder.BlocksRaycasts = visible;
-        var dim = GetComponent<Image>();
-        if (dim != null) { dim.Enabled = visible; dim.RaycastTarget = visible; }
     }
 
     /// <summary>The second card (the first when alone) takes the focus.</summary>
@@ -196,6 +226,7 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
 
     public void DeletePolicies()
     {
+        GameplayUI.PolicyMentionedCards?.Hide();
         foreach (var c in m_Cards)
         {
             if (c == null) continue;

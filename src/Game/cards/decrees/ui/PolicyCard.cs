@@ -10,6 +10,7 @@ using Velmora.Game.UI.Animations;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>A decree offered on the choice screen: icon, name and description; a click or Submit picks it.</summary>
@@ -20,6 +21,7 @@ public class PolicyCard : OfferCard<Policy>
     public Label m_Title;
     public RichTextLabel m_Description;
     public UICanvasBlinkAnimation m_BlinkAnimation;
+    public GameplayUI_PolicyMentionHover m_MentionHover;
     public Policy Policy { get; private set; }
 
     public Image Icon => m_Icon;
@@ -43,6 +45,9 @@ public class PolicyCard : OfferCard<Policy>
         column.ChildForceExpandHeight = false;
         card.m_Description = MenuKit.Paragraph("Description", body.RectTransform, WidgetKit.BodyText);
         card.m_Description.Color = WidgetStyle.Ink;
+        // The pointer finds the card links of the text; clicks still pick the card.
+        card.m_Description.RaycastTarget = true;
+        card.m_MentionHover = card.m_Description.GameObject.AddComponent<GameplayUI_PolicyMentionHover>();
         card.m_BlinkAnimation = AddBlink(go.Transform);
         return card;
     }
@@ -57,7 +62,18 @@ public class PolicyCard : OfferCard<Policy>
             m_Icon.Color = policy.Owner == CardOwnership.JackOfRainbow ? new Color(1f, 0.75f, 1f, 1f) : Color.white;
         }
         if (m_Title != null) m_Title.Text = policy.ItemName ?? "";
-        if (m_Description != null) m_Description.Text = policy.GetDescriptionResult().Description ?? "";
+        var description = policy.GetDescriptionResult();
+        if (m_Description != null) m_Description.Text = description.Description ?? "";
+        m_MentionHover?.Setup(description, MentionSource);
+    }
+
+    // The card stands for its links: the preview beside it belongs to it until it goes.
+    private Rect MentionSource => RectTransform.ScreenRect;
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        GameplayUI.PolicyMentionedCards?.Hide(MentionSource);
     }
 
     protected override Policy Offered => Policy;

@@ -100,6 +100,7 @@ public sealed class UnlockPerk_Main : AfterGameNotice
     public static readonly Color Theme = new(0.996f, 0.8f, 0.125f, 1f);
     public Perk _unlockedPerk;
     public Label _perkDescription;
+    public Image _perkIcon;
 
     protected override string TitleTerm => "AfterGame_UnlockPerkTitle";
     protected override string DescriptionTerm => null;
@@ -113,7 +114,13 @@ public sealed class UnlockPerk_Main : AfterGameNotice
             Description.Text = perk != null ? T(perk.Name) : "";
             Description.Color = Theme;
         }
-        if (_perkDescription != null) _perkDescription.Text = perk != null ? T(perk.Name + "_Desc") : "";
+        if (_perkDescription != null) _perkDescription.Text = perk != null ? System.Text.RegularExpressions.Regex.Replace(perk.GetDescription() ?? "", "<[^>]+>", "") : "";
+        if (_perkIcon != null)
+        {
+            _perkIcon.Sprite = perk?.Sprite;
+            _perkIcon.Color = perk?.Theme ?? Color.white;
+            _perkIcon.GameObject.SetActive(perk?.Sprite != null);
+        }
     }
 
     public override void OnEnableUI()
@@ -227,8 +234,6 @@ public sealed class NextUpButtonsUI_Main : AfterGameSubController
         Label(_kingSelectionBtn, "EndUI_KingSelection");
         Label(_perkScreenBtn, "UI_PerkScreen");
         Label(_menuBtn, "EndUI_MainMenu");
-        // The king preview has no perk screen yet: a Perks button would open a screen without perks.
-        _perkScreenBtn?.GameObject.SetActive(false);
         if (_quickRestartBtn != null) UISelection.SelectedObject = _quickRestartBtn.GameObject;
     }
 
@@ -304,6 +309,10 @@ public static class AfterGameScreens
         {
             perk._perkDescription = Text("PerkDescription", rt, "", 34, TextAnchor.MiddleCenter, Muted);
             Place(perk._perkDescription.RectTransform, new Vector2(0.5f, 0.46f), Vector2.Zero, new Vector2(1400, 120));
+            perk._perkIcon = Box("PerkIcon", rt, Color.white);
+            Place(perk._perkIcon.RectTransform, new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(140, 140));
+            perk._perkIcon.PreserveAspect = true;
+            perk._perkIcon.GameObject.SetActive(false);
         }
         return screen;
     }

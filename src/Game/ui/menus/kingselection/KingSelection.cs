@@ -76,6 +76,8 @@ public sealed class KingSelection : UIController<KingSelection>
 
     public KingSelection_Main Main => GetSubController<KingSelection_Main>();
     public KingSelection_KingPreview KingPreview => GetSubController<KingSelection_KingPreview>();
+    public Velmora.Game.UI.Menus.Perks.PerksUI Perks => GetSubController<Velmora.Game.UI.Menus.Perks.PerksUI>();
+    public Velmora.Game.UI.Menus.Perks.KingSelection_Perks PerkShop => GetSubController<Velmora.Game.UI.Menus.Perks.KingSelection_Perks>();
     public bool introductionPending => m_IntroductionCanvasGroup != null && !m_IntroductionCanvasGroup.Interactable;
 
     protected override void Awake()

@@ -79,7 +79,11 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
 {
     public const int MiniCardCount = 9;
 
-    public GButton backButton, playBtn, difficultyBtn, m_LeftArrowButton, m_RightArrowButton;
+    public GButton backButton, playBtn, difficultyBtn, perkBtn, m_LeftArrowButton, m_RightArrowButton;
+    public Image _perkAvailableIcon;
+    public RectTransform _perkWarningPanel;
+    public Label _perkWarningTitle, _perkWarningDescription;
+    public GButton _perkWarningPerkBtn, _perkWarningPlayBtn;
     public RectTransform _holder, _difficultyPanel;
     public Label m_KingNameText, m_LevelText;
     public Velmora.Engine.Text.RichTextLabel m_LoreText;
@@ -126,6 +130,11 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         if (playBtn != null) MenuKit.LabelOf(playBtn).Text = MenuKit.T("KingSelection_Play");
         if (backButton != null) MenuKit.LabelOf(backButton).Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
+        if (perkBtn != null) MenuKit.LabelOf(perkBtn).Text = MenuKit.TermOrName("KingSelection_Perks");
+        if (_perkWarningTitle != null) _perkWarningTitle.Text = MenuKit.TermOrName("EndUI_Warning");
+        if (_perkWarningDescription != null) _perkWarningDescription.Text = MenuKit.TermOrName("UI_Perks_Warning");
+        if (_perkWarningPerkBtn != null) MenuKit.LabelOf(_perkWarningPerkBtn).Text = MenuKit.TermOrName("UI_PerkScreen");
+        if (_perkWarningPlayBtn != null) MenuKit.LabelOf(_perkWarningPlayBtn).Text = MenuKit.TermOrName("KingSelection_Play");
         m_DifficultyPanel?.Localize();
         if (m_SelectedKing != null) ShowKingTexts();
     }
@@ -138,6 +147,10 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         if (playBtn != null && m_SelectedKing != null) playBtn.TargetGraphic.Color = Color.white;
         playBtn?.OnClick.AddListener(OnPlay);
         backButton?.OnClick.AddListener(OnBack);
+        perkBtn?.OnClick.AddListener(OnPerks);
+        _perkWarningPerkBtn?.OnClick.AddListener(PerkWarning_PerkBtn_Click);
+        _perkWarningPlayBtn?.OnClick.AddListener(PerkWarning_PlayBtn_Click);
+        ShowPerkAvailable();
         difficultyBtn?.OnClick.AddListener(SelectDifficulty);
         m_LeftArrowButton?.OnClick.AddListener(LeftArrowButton_Click);
         m_RightArrowButton?.OnClick.AddListener(RightArrowButton_Click);
@@ -158,6 +171,9 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     {
         playBtn?.OnClick.RemoveListener(OnPlay);
         backButton?.OnClick.RemoveListener(OnBack);
+        perkBtn?.OnClick.RemoveListener(OnPerks);
+        _perkWarningPerkBtn?.OnClick.RemoveListener(PerkWarning_PerkBtn_Click);
+        _perkWarningPlayBtn?.OnClick.RemoveListener(PerkWarning_PlayBtn_Click);
         difficultyBtn?.OnClick.RemoveListener(SelectDifficulty);
         m_LeftArrowButton?.OnClick.RemoveListener(LeftArrowButton_Click);
         m_RightArrowButton?.OnClick.RemoveListener(RightArrowButton_Click);
@@ -169,8 +185,45 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         base.Show();
         if (_holder != null) _holder.GameObject.SetActive(true);
         if (_difficultyPanel != null) _difficultyPanel.GameObject.SetActive(false);
+        if (_perkWarningPanel != null) _perkWarningPanel.GameObject.SetActive(false);
         UpdateNavigation();
         m_DifficultyTutorial?.TryShow();
+        if (KingSelection.ForceOpenPerkScreen) { KingSelection.ForceOpenPerkScreen = false; OnPerks(); }
+    }
+
+    private void ShowPerkAvailable()
+    {
+        if (_perkAvailableIcon == null) return;
+        _perkAvailableIcon.GameObject.SetActive(m_SelectedKing != null && KingManager.GetSettings(m_SelectedKing.Owner)?.NewUnlockedPerk == true);
+    }
+
+    /// <summary>Opens the perk screen for the shown king.</summary>
+    public void OnPerks()
+    {
+        if (m_SelectedKing == null) return;
+        var settings = KingManager.GetSettings(m_SelectedKing.Owner);
+        if (settings != null && settings.NewUnlockedPerk) { settings.NewUnlockedPerk = false; KingManager.Save(); }
+        var perks = Controller?.Perks;
+        if (perks == null) return;
+        perks.SetKing(m_SelectedKing, CardOwnership.No_King);
+        perks.Show();
+        itmp = 0;
+        DisableUI<KingSelection_KingPreview>();
+        Controller.SetSelectedKing(KingSelection.SelectedKing, false);
+    }
+
+    private void PerkWarning_PerkBtn_Click()
+    {
+        if (_perkWarningPanel != null) _perkWarningPanel.GameObject.SetActive(false);
+        if (_holder != null) _holder.GameObject.SetActive(true);
+        OnPerks();
+    }
+
+    private void PerkWarning_PlayBtn_Click()
+    {
+        if (_perkWarningPanel != null) _perkWarningPanel.GameObject.SetActive(false);
+        if (_holder != null) _holder.GameObject.SetActive(true);
+        StartGame(false, null, null);
     }
 
     public void SetKing(KingSo king, int kingIndex)
@@ -179,6 +232,8 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         m_KingIndex = kingIndex;
         ShowKingTexts();
         SetExperience(king);
+        ShowPerkAvailable();
+        if (_perkWarningTitle != null && king != null) _perkWarningTitle.Color = king.HighlightColor;
         var deck = king?.KingDeck;
         for (int k = 0; k < m_MiniCards.Length; k++)
         {
@@ -289,8 +344,11 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         void Link(Selectable s, Selectable up, Selectable down, Selectable left, Selectable right) { if (s != null) s.Navigation = Navigation.Explicit(up, down, left, right); }
         Link(backButton, null, strip, null, null);
         Link(strip, backButton, playBtn, null, null);
-        Link(playBtn, strip, null, m_LeftArrowButton, difficultyBtn);
-        Link(difficultyBtn, strip, null, playBtn, m_RightArrowButton);
+        Link(playBtn, strip, null, m_LeftArrowButton, perkBtn ?? difficultyBtn);
+        Link(perkBtn, strip, null, playBtn, difficultyBtn);
+        Link(difficultyBtn, strip, null, perkBtn ?? playBtn, m_RightArrowButton);
+        Link(_perkWarningPerkBtn, null, null, null, _perkWarningPlayBtn);
+        Link(_perkWarningPlayBtn, null, null, _perkWarningPerkBtn, null);
         Link(m_LeftArrowButton, strip, null, null, playBtn);
         Link(m_RightArrowButton, strip, null, difficultyBtn, null);
     }
@@ -303,14 +361,27 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         if (enable) UpdateNavigation();
     }
 
-    public void OnPlay() => StartGame(false, null, null);
+    /// <summary>Play; a king with unlocked perks but none placed is warned first.</summary>
+    public void OnPlay()
+    {
+        if (m_SelectedKing != null && _perkWarningPanel != null
+            && KingManager.GetAllKingActivePerks(m_SelectedKing.Owner).Count == 0
+            && (KingManager.GetSettings(m_SelectedKing.Owner)?.GetUnlockedPerks().Count ?? 0) > 0)
+        {
+            if (_holder != null) _holder.GameObject.SetActive(false);
+            _perkWarningPanel.GameObject.SetActive(true);
+            Game.SelectedObject = _perkWarningPerkBtn?.GameObject;
+            return;
+        }
+        StartGame(false, null, null);
+    }
 
     /// <summary>Whether any slot of the king's active loadout holds the banisher perk.</summary>
     public bool HasBanisherPerkStacks()
     {
         if (m_SelectedKing == null) return false;
         foreach (var slot in KingManager.GetAllKingActivePerks(m_SelectedKing.Owner) ?? new List<PerkSlotSettings>())
-            if (slot?.perkTerm == KingManager.BanisherPerkTerm) return true;
+            if (GamePerks.Current?.GetPerkByTranslationTerm(slot?.perkTerm) is Velmora.Game.Perks.Banisher) return true;
         return false;
     }
 
@@ -415,7 +486,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         }
         itmp++;
         bool back = Input.Menu?.IsDown == true || Input.Back?.IsDown == true;
-        bool panelOpen = _difficultyPanel != null && _difficultyPanel.GameObject.ActiveSelf;
+        bool panelOpen = (_difficultyPanel != null && _difficultyPanel.GameObject.ActiveSelf) || (_perkWarningPanel != null && _perkWarningPanel.GameObject.ActiveSelf);
         if (back && !panelOpen && GameObject.ActiveInHierarchy && itmp > 9 && !m_StartingGame) OnBack();
     }
 }

@@ -1,0 +1,256 @@
+namespace Velmora.Game.UI.Menus.Banisher;
+
+using Velmora.Engine.Content;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.App;
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
+
+/// <summary>The banisher scene's root.</summary>
+public sealed class BanisherUI : UIController<BanisherUI> { }
+
+/// <summary>One king of the run that may be banished.</summary>
+public sealed class BanisherUI_KingCard : GButton
+{
+    public KingSo king;
+    public Image kingSprite, grayKingSprite, _outline;
+    public Label kingName;
+    public Action<BanisherUI_KingCard> onClick;
+    private bool m_Banished;
+
+    public void SetKing(KingSo value)
+    {
+        king = value;
+        if (kingSprite != null) { kingSprite.Sprite = value?.KingPreviewCard ?? value?.Face; kingSprite.Color = kingSprite.Sprite != null ? Color.white : value?.KingColor ?? Color.white; }
+        if (kingName != null) kingName.Text = MenuKit.TermOrName(value?.KingNameKey);
+    }
+
+    public void SetInteractable(bool value)
+    {
+        Interactable = value;
+        if (!value) Game.SelectedObject = GameObject;
+        SetBanished(!value);
+    }
+
+    public void SetBanished(bool value)
+    {
+        m_Banished = value;
+        if (grayKingSprite != null) grayKingSprite.GameObject.SetActive(value);
+    }
+
+    public bool Banished => m_Banished;
+
+    public override void OnSelect(BaseEventData e)
+    {
+        base.OnSelect(e);
+        if (_outline != null) _outline.GameObject.SetActive(IsInteractable());
+        if (RectTransform != null) RectTransform.LocalScale = new Vector3(1.06f, 1.06f, 1f);
+    }
+
+    public override void OnDeselect(BaseEventData e)
+    {
+        base.OnDeselect(e);
+        if (_outline != null) _outline.GameObject.SetActive(false);
+        if (RectTransform != null) RectTransform.LocalScale = Vector3.One;
+    }
+
+    public override void OnPointerClick(PointerEventData e)
+    {
+        base.OnPointerClick(e);
+        if (IsInteractable()) onClick?.Invoke(this);
+    }
+
+    public override void OnSubmit(BaseEventData e)
+    {
+        base.OnSubmit(e);
+        if (IsInteractable()) onClick?.Invoke(this);
+    }
+}
+
+/// <summary>
+/// Before a run of a king with the banisher perk: the player banishes as many of the run's other kings as the perk
+/// has levels; then the enemies are chosen again without them and the run goes on to the year showcase.
+/// </summary>
+public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitializer
+{
+    public const string RESET_SFX_ID = "Reset";
+    public const string BANISHER_TITLE_TERM = "Banish_Title";
+    public GButton _resetBtn;
+    public Label _title, _counter;
+    public RectTransform _kingsHolder;
+    public CanvasGroup _canvasGroup;
+    public int _banisherStacks, _kingsSelected;
+    public bool _loadingGameplay;
+    public readonly List<BanisherUI_KingCard> _cards = new();
+    public readonly List<BanisherUI_KingCard> _selectedKings = new();
+
+    /// <summary>Where the run goes on; tests replace it.</summary>
+    public static Action LoadYearShowcase = DefaultLoad;
+
+    private static void DefaultLoad()
+        => Scene.Begin(GameScenes.YearShowcase).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 2f).Load();
+
+    public static void ResetStaticState() => LoadYearShowcase = DefaultLoad;
+
+    public override bool GetStartState() => true;
+
+    public void Initialize()
+    {
+        _selectedKings.Clear();
+        _loadingGameplay = false;
+        _kingsSelected = 0;
+        _banisherStacks = CalculateBanisherStacks();
+        if (_title != null) _title.Text = MenuKit.TermOrName(BANISHER_TITLE_TERM);
+        if (_counter != null) _counter.GameObject.SetActive(_banisherStacks > 1);
+        UpdateCounter();
+        if (_resetBtn != null)
+        {
+            _resetBtn.GameObject.SetActive(false);
+            _resetBtn.OnClick.RemoveListener(ResetBtn_Click);
+            _resetBtn.OnClick.AddListener(ResetBtn_Click);
+            MenuKit.LabelOf(_resetBtn).Text = MenuKit.TermOrName("Text_Reset");
+        }
+        var offered = (Wave.Data?.Kings ?? Array.Empty<KingAffection>())
+            .Where(k => k?.Scriptable != null && !ReferenceEquals(k, Wave.PlayerKing) && k.Scriptable.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos))
+            .Select(k => k.Scriptable).ToList();
+        CreateKings(offered);
+    }
+
+    /// <summary>The levels of every active slot holding the banisher perk.</summary>
+    public static int CalculateBanisherStacks()
+    {
+        var owner = Wave.PlayerKing?.Owner;
+        if (owner == null) return 0;
+        int sum = 0;
+        foreach (var slot in KingManager.GetAllKingActivePerks(owner.Value))
+            if (GamePerks.Current?.GetPerkByTranslationTerm(slot?.perkTerm) is Velmora.Game.Perks.Banisher) sum += slot.level;
+        return sum;
+    }
+
+    public IReadOnlyList<BanisherUI_KingCard> Cards => _cards;
+    public string CounterText => _counter != null && _counter.GameObject.ActiveSelf ? _counter.Text : "";
+
+    public void UpdateCounter()
+    {
+        if (_counter != null) _counter.Text = string.Format(CultureInfo.CurrentCulture, "{0} | {1}", _banisherStacks - _kingsSelected, _banisherStacks);
+    }
+
+    private void CreateKings(List<KingSo> kings)
+    {
+        foreach (var c in _cards) if (c != null) Destroy(c.GameObject);
+        _cards.Clear();
+        for (int i = 0; i < kings.Count; i++)
+        {
+            var card = BuildCard(_kingsHolder, kings[i]);
+            MenuKit.Place(card.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - (kings.Count - 1) * 0.5f) * 330, 0), new Vector2(300, 440));
+            card.onClick = OnKingSelected;
+            _cards.Add(card);
+        }
+        RefreshNavigations();
+    }
+
+    private void RefreshNavigations()
+    {
+        if (_cards.Count == 0) { if (_resetBtn != null) _resetBtn.Navigation = Navigation.Explicit(null, null, null, null); return; }
+        var last = _cards[^1];
+        if (_resetBtn != null) _resetBtn.Navigation = Navigation.Explicit(null, last, last, null);
+        for (int i = 0; i < _cards.Count; i++)
+            _cards[i].Navigation = Navigation.Explicit(_resetBtn, null, i > 0 ? _cards[i - 1] : null, i + 1 < _cards.Count ? _cards[i + 1] : _resetBtn);
+        Game.SelectedObject = _cards[0].GameObject;
+    }
+
+    public void OnKingSelected(BanisherUI_KingCard card)
+    {
+        if (_loadingGameplay || card == null) return;
+        Velmora.Game.App.Sound.Audio.UI(RESET_SFX_ID).Play();
+        _kingsSelected++;
+        _selectedKings.Add(card);
+        card.SetInteractable(false);
+        if (_banisherStacks > 1 && _resetBtn != null) _resetBtn.GameObject.SetActive(true);
+        UpdateCounter();
+        if (_kingsSelected >= _banisherStacks) StartGame();
+    }
+
+    public void ResetBtn_Click()
+    {
+        _kingsSelected = 0;
+        if (_resetBtn != null) _resetBtn.GameObject.SetActive(false);
+        foreach (var c in _selectedKings) c.SetInteractable(true);
+        _selectedKings.Clear();
+        UpdateCounter();
+        if (_cards.Count > 0) Game.SelectedObject = _cards[^1].GameObject;
+    }
+
+    public void StartGame()
+    {
+        if (_canvasGroup != null) { _canvasGroup.Interactable = false; _canvasGroup.BlocksRaycasts = false; }
+        var kings = Wave.Data?.Kings ?? Array.Empty<KingAffection>();
+        foreach (var c in _selectedKings)
+        {
+            var affection = kings.FirstOrDefault(k => k?.Scriptable == c.king);
+            if (affection != null) affection.IsEnabled = false;
+        }
+        Wave.ChooseEnemies(2);
+        _loadingGameplay = true;
+        LoadYearShowcase();
+    }
+
+    private static BanisherUI_KingCard BuildCard(RectTransform parent, KingSo king)
+    {
+        var frame = MenuKit.Box("KingCard", parent, WidgetStyle.Control, raycast: true);
+        var card = frame.GameObject.AddComponent<BanisherUI_KingCard>();
+        card.TargetGraphic = frame;
+        card.Transition = Velmora.Engine.UI.Transition.None;
+        card._outline = MenuKit.Box("Outline", frame.RectTransform, MenuKit.Gold);
+        card._outline.RectTransform.Stretch(-6);
+        card._outline.Transform.SetAsFirstSibling();
+        card._outline.GameObject.SetActive(false);
+        card.kingSprite = MenuKit.Box("King", frame.RectTransform, Color.white);
+        card.kingSprite.RectTransform.Stretch(14);
+        card.kingSprite.PreserveAspect = true;
+        card.kingName = MenuKit.Text("Name", frame.RectTransform, "", 30, TextAnchor.MiddleCenter, MenuKit.Ink);
+        MenuKit.Place(card.kingName.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -50), new Vector2(300, 44), new Vector2(0.5f, 0f));
+        card.grayKingSprite = MenuKit.Box("Gray", frame.RectTransform, new Color(0.15f, 0.15f, 0.18f, 0.8f));
+        card.grayKingSprite.RectTransform.Stretch();
+        var cross = MenuKit.Text("Banished", card.grayKingSprite.RectTransform, "X", 200, TextAnchor.MiddleCenter, new Color(0.9f, 0.25f, 0.25f, 0.9f));
+        cross.RectTransform.Stretch();
+        card.grayKingSprite.GameObject.SetActive(false);
+        card.SetKing(king);
+        return card;
+    }
+
+    /// <summary>The scene "BanisherScreen".</summary>
+    public static void BuildScene(LoadedScene scene)
+    {
+        var canvas = MenuKit.Canvas("BanisherScreen", 5);
+        canvas.GameObject.SetActive(false);
+        var bg = MenuKit.Box("Background", canvas.Transform, new Color(0.07f, 0.06f, 0.1f, 1f));
+        bg.RectTransform.Stretch();
+        canvas.GameObject.AddComponent<BanisherUI>();
+        var rt = MenuKit.Stretched("BanisherUI_Main", canvas.Transform);
+        var main = rt.GameObject.AddComponent<BanisherUI_Main>();
+        main._canvasGroup = rt.GameObject.AddComponent<CanvasGroup>();
+        main._title = MenuKit.Text("Title", rt, "", 64, TextAnchor.MiddleCenter, MenuKit.Gold);
+        MenuKit.Place(main._title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(1600, 90), new Vector2(0.5f, 1f));
+        main._counter = MenuKit.Text("Counter", rt, "", 44, TextAnchor.MiddleCenter, MenuKit.Ink);
+        MenuKit.Place(main._counter.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(400, 60), new Vector2(0.5f, 1f));
+        main._kingsHolder = MenuKit.Rect("KingsHolder", rt);
+        MenuKit.Place(main._kingsHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(1800, 480));
+        main._resetBtn = MenuKit.Button("ResetBtn", rt, "", 72, 32);
+        MenuKit.Place(main._resetBtn.RectTransform, new Vector2(1f, 0f), new Vector2(-60, 50), new Vector2(260, 72), new Vector2(1f, 0f));
+        canvas.GameObject.SetActive(true);
+    }
+}

@@ -1,0 +1,355 @@
+namespace Velmora.Game.UI.Menus.Perks;
+
+using Velmora.Engine.Content;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.App;
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Text;
+using Velmora.Game.UI.Widgets;
+using Velmora.Game.UI.Menus.Kingselection;
+
+/// <summary>The title and the focused perk's name and description; rainbow perks cycle their colours.</summary>
+public sealed class PerksUITexts : Component
+{
+    public Label screenTitle, perkTitle;
+    public Velmora.Engine.Text.RichTextLabel perkDescription;
+    public PerksUI controller;
+    private bool m_Hue;
+    private string m_RawDescription, m_ThemeHex;
+
+    public void Initialize(PerksUI screen) => controller = screen;
+
+    public void SetPerkInformation(Perk perk)
+    {
+        if (perk == null) { SetPerkInformation("", "", new Color(1f, 1f, 1f, 0.7f)); return; }
+        var name = LocalizationManager.GetTranslation(perk.Name);
+        SetPerkInformation((string.IsNullOrEmpty(name) ? perk.Name : name).ToUpper(CultureInfo.CurrentCulture), perk.GetDescription() ?? "", perk.Theme);
+        if (!perk.IsRainbow) return;
+        m_Hue = true;
+        m_RawDescription = perkDescription?.Text;
+        m_ThemeHex = "<color=#" + perk.Theme.ToHex() + ">";
+    }
+
+    public void SetPerkInformation(string title, string description, Color? color = null)
+    {
+        m_Hue = false;
+        if (perkTitle != null)
+        {
+            perkTitle.Text = title == "???" ? "" : title ?? "";
+            if (color is Color c) perkTitle.Color = c;
+        }
+        if (perkDescription != null) perkDescription.Text = description ?? "";
+    }
+
+    public void SetScreenTitleText(string text) { if (screenTitle != null) screenTitle.Text = text ?? ""; }
+
+    protected override void Update()
+    {
+        if (!m_Hue) return;
+        var c = RainbowColor.GetColor(0.4f, 0.9f, 1f);
+        if (perkTitle != null) perkTitle.Color = c;
+        if (perkDescription != null && m_RawDescription != null)
+            perkDescription.Text = m_RawDescription.Replace(m_ThemeHex, "<color=#" + c.ToHex() + ">", StringComparison.OrdinalIgnoreCase);
+    }
+}
+
+/// <summary>Back and Reset of the perk screen.</summary>
+public sealed class PerksUIButtons : Component
+{
+    public GButton backBtn, resetBtn;
+    public PerksUI controller;
+
+    public void Initialize(PerksUI screen)
+    {
+        controller = screen;
+        Validate();
+        backBtn.OnClick.AddListener(screen.BackToKingPreview);
+        resetBtn.OnClick.AddListener(ResetBtn_Click);
+    }
+
+    public void Validate()
+    {
+        if (backBtn == null) throw new InvalidOperationException("BackBtn não foi referenciado no objeto " + GameObject.Name);
+        if (resetBtn == null) throw new InvalidOperationException("ResetBtn não foi referenciado no objeto " + GameObject.Name);
+    }
+
+    private static bool Navigable(Selectable s) => s != null && s.GameObject.ActiveInHierarchy && s.IsInteractable();
+
+    public void UpdateNavigation()
+    {
+        var grid = controller.slotsManager;
+        var hand = controller.handPerks.GetPreferredPerk();
+        Selectable down1 = grid.GetLeftestSlotOnLine(1) ?? (Selectable)hand;
+        Selectable down2 = grid.GetRightestSlotOnLine(1) ?? (Selectable)hand;
+        if (Navigable(backBtn)) backBtn.Navigation = Navigation.Explicit(null, down1, null, Navigable(resetBtn) ? resetBtn : null);
+        if (Navigable(resetBtn)) resetBtn.Navigation = Navigation.Explicit(null, down2, Navigable(backBtn) ? backBtn : null, null);
+    }
+
+    public void ResetBtn_Click()
+    {
+        PerksUI.PlaySound("Reset");
+        controller.slotsManager.ResetSlots();
+        controller.RefreshUI();
+    }
+}
+
+/// <summary>
+/// The perk screen of the king selection: one king's perks on the grid, its unplaced perks in the hand, three
+/// loadouts. Every change is saved when it is made; leaving saves nothing more.
+/// </summary>
+public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
+{
+    public PerksUITexts texts;
+    public PerksUIButtons buttons;
+    public PerksUIHandPerks handPerks;
+    public PerksUIHoverPerk hoverPerk;
+    public PerkSlotsManager slotsManager;
+    public MultiplayerHubCustomPerkSlotButton m_CustomPerkSlot1Button, m_CustomPerkSlot2Button, m_CustomPerkSlot3Button;
+    public KingSo selectedKing;
+    /// <summary>Opens the point shop for the king, where the run tuning lets perk points be spent.</summary>
+    public GButton pointsBtn;
+    private bool m_Initialized;
+    private int m_ShownFrames;
+
+    public static Action<string> PlaySound = id => Velmora.Game.App.Sound.Audio.UI(id).Play();
+
+    public static void ResetStaticState() => PlaySound = id => Velmora.Game.App.Sound.Audio.UI(id).Play();
+
+    public static string T(string term, string fallback)
+    {
+        var t = LocalizationManager.GetTranslation(term);
+        return string.IsNullOrEmpty(t) ? fallback : t;
+    }
+
+    private MultiplayerHubCustomPerkSlotButton[] LoadoutButtons => new[] { m_CustomPerkSlot1Button, m_CustomPerkSlot2Button, m_CustomPerkSlot3Button };
+
+    public override bool GetStartState() => false;
+
+    public void Initialize()
+    {
+        texts?.Initialize(this);
+        buttons?.Initialize(this);
+        handPerks?.Initialize(this);
+        hoverPerk?.Initialize(this);
+        slotsManager?.Initialize(this);
+        if (!m_Initialized)
+            foreach (var b in LoadoutButtons) if (b != null) b.Submitted += OnCustomPerkSlotButtonSubmitted;
+        if (!m_Initialized) pointsBtn?.OnClick.AddListener(OpenPointShop);
+        m_Initialized = true;
+        foreach (var b in LoadoutButtons) b?.RefreshText();
+    }
+
+    public void SetKing(KingSo king, CardOwnership initialCategory)
+    {
+        selectedKing = king;
+        if (king != null && king.Owner != CardOwnership.Joker) KingManager.GetSettings(king.Owner)?.EnsurePerkLoadoutsInitialized();
+        texts?.SetPerkInformation(T("Perks_UnlockTitle", "Perks"), T("Perks_Unlock", ""), new Color(1f, 1f, 1f, 0.7f));
+        RefreshUI();
+    }
+
+    public override void Show()
+    {
+        hoverPerk?.ReleaseCarry();
+        base.Show();
+        m_ShownFrames = 0;
+        UpdateNavigation();
+        handPerks?.Focus();
+        EnsureGamepadFocus();
+        RefreshCustomPerkSlotButtons(SelectedLoadoutIndex);
+    }
+
+    private PerkLoadoutSettings ActiveLoadout()
+    {
+        if (selectedKing == null) return null;
+        if (selectedKing.Owner == CardOwnership.Joker) return KingManager.jokerSettings?.GetActivePerkLoadout();
+        return KingManager.GetSettings(selectedKing.Owner)?.GetActivePerkLoadout(false);
+    }
+
+    /// <summary>An ordinary king may use perks of every king, rainbow perks and perks whose owners include it.</summary>
+    public bool IsAvailablePerk(Perk perk)
+    {
+        if (perk == null || selectedKing == null) return false;
+        int p = (int)perk.Owner, k = (int)selectedKing.Owner;
+        if (selectedKing.Owner == CardOwnership.Joker)
+        {
+            if (perk is Banisher) return false;
+            if (p is 1 or 2 or 4 or 8 or 16 or 32 or 64 or 128 or 256) return true;
+            return perk.IsUniversal || p == 2048;
+        }
+        return p == -2049 || (p & 2048) != 0 || (k & ~p) == 0;
+    }
+
+    public void RefreshUI()
+    {
+        var loadout = ActiveLoadout();
+        if (loadout == null) return;
+        bool removed = false;
+        for (int i = loadout.PerksUsed.Count - 1; i >= 0; i--)
+        {
+            var perk = GamePerks.Current?.GetPerkByTranslationTerm(loadout.PerksUsed[i]?.perkTerm);
+            if (perk != null && IsAvailablePerk(perk)) continue;
+            Log.Warning($"[PerksUI] the saved perk \"{loadout.PerksUsed[i]?.perkTerm}\" is not available to {selectedKing.Name}; it leaves the loadout.");
+            loadout.PerksUsed.RemoveAt(i);
+            removed = true;
+        }
+        if (removed) { if (selectedKing.Owner == CardOwnership.Joker) KingManager.SaveJokerSettings(); else KingManager.Save(); }
+        slotsManager.LoadSlots(loadout.PerksUsed.ToList());
+        RefreshHand();
+        var title = LocalizationManager.GetTranslation((selectedKing.KingNameKey ?? "King_").Replace("King_", "Perks_"));
+        texts?.SetScreenTitleText(string.IsNullOrEmpty(title) ? T("UI_PerkScreen", "Perks") : title);
+        RefreshCustomPerkSlotButtons(SelectedLoadoutIndex);
+        RefreshPointsButton();
+    }
+
+    public void RefreshHand()
+    {
+        var used = new HashSet<string>((ActiveLoadout()?.PerksUsed ?? new List<PerkSlotSettings>()).Select(r => r?.perkTerm).Where(t => t != null));
+        if (selectedKing.Owner == CardOwnership.Joker)
+        {
+            handPerks.CreatePerks(GamePerks.Current?.All.Where(p => IsAvailablePerk(p) && !used.Contains(p.Name)).ToList() ?? new List<Perk>(), false);
+            return;
+        }
+        var settings = KingManager.GetSettings(selectedKing.Owner);
+        var perks = (settings?.GetUnlockedPerks() ?? new List<Perk>()).Where(p => !used.Contains(p.Name)).ToList();
+        handPerks.CreatePerks(perks, !KingManager.HasUnlockedAllPerks(selectedKing.Owner));
+    }
+
+    public int SelectedLoadoutIndex
+    {
+        get
+        {
+            if (selectedKing == null) return 0;
+            if (selectedKing.Owner == CardOwnership.Joker) return KingManager.jokerSettings?.SelectedPerkLoadoutIndex ?? 0;
+            return KingManager.GetSettings(selectedKing.Owner)?.GetSelectedPerkLoadoutIndex(false) ?? 0;
+        }
+    }
+
+    public void OnCustomPerkSlotButtonSubmitted(MultiplayerHubCustomPerkSlotButton slotButton)
+    {
+        if (selectedKing == null || slotButton == null) return;
+        int wanted = slotButton.SlotIndex - 1;
+        if (wanted != SelectedLoadoutIndex)
+        {
+            slotsManager.CalculatePerks();
+            if (selectedKing.Owner == CardOwnership.Joker)
+            {
+                if (KingManager.jokerSettings != null) KingManager.jokerSettings.SelectedPerkLoadoutIndex = wanted;
+                KingManager.SaveJokerSettings();
+            }
+            else
+            {
+                KingManager.GetSettings(selectedKing.Owner)?.SetSelectedPerkLoadoutIndex(false, wanted);
+                KingManager.Save();
+            }
+            RefreshUI();
+            handPerks.Focus();
+            EnsureGamepadFocus();
+        }
+        RefreshCustomPerkSlotButtons(wanted);
+    }
+
+    public void CycleCustomPerkSlot()
+    {
+        if (selectedKing == null || Input.InputDevice != InputType.Gamepad) return;
+        var b = LoadoutButtons[(SelectedLoadoutIndex + 1) % 3];
+        if (b != null) OnCustomPerkSlotButtonSubmitted(b);
+    }
+
+    public void RefreshCustomPerkSlotButtons(int loadoutIndex)
+    {
+        var all = LoadoutButtons;
+        for (int k = 0; k < all.Length; k++) all[k]?.SetLoadedSlot(k == loadoutIndex);
+    }
+
+    public void EnsureGamepadFocus()
+    {
+        if (Input.InputDevice != InputType.Gamepad || handPerks.IsFocused() || handPerks.Perks.Count > 0) return;
+        Game.SelectedObject = buttons?.backBtn?.GameObject;
+    }
+
+    public void UpdateNavigation()
+    {
+        slotsManager?.UpdateNavigation();
+        buttons?.UpdateNavigation();
+        foreach (var b in LoadoutButtons) if (b != null) b.Navigation = new Navigation { Mode = NavigationMode.None };
+    }
+
+    public void BackToKingPreview()
+    {
+        if (hoverPerk != null && hoverPerk.IsVisible)
+        {
+            hoverPerk.HidePerk(false);
+            RefreshUI();
+            handPerks.Focus();
+            return;
+        }
+        Hide();
+        Controller?.ShowSelectedKingPreview();
+    }
+
+    public void OpenPointShop()
+    {
+        var shop = Controller?.PerkShop;
+        if (shop == null || selectedKing == null) return;
+        Hide();
+        shop.Show();
+        shop.SetKing(selectedKing);
+    }
+
+    private void RefreshPointsButton()
+    {
+        if (pointsBtn == null) return;
+        bool shown = Wave.Options?.CanBuyPerks == true && selectedKing != null && selectedKing.Owner != CardOwnership.Joker;
+        pointsBtn.GameObject.SetActive(shown);
+        if (!shown) return;
+        int points = KingManager.GetSettings(selectedKing.Owner)?.GetAvailablePerkPoints() ?? 0;
+        MenuKit.LabelOf(pointsBtn).Text = T("Perks_Points", "Perk points") + ": " + points.ToString(CultureInfo.CurrentCulture);
+    }
+
+    public void ResetShortcut()
+    {
+        if (Input.InputDevice == InputType.Gamepad && hoverPerk?.IsVisible != true) buttons?.ResetBtn_Click();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Input.ChangeView?.Link(CycleCustomPerkSlot);
+        Input.Reroll?.Link(ResetShortcut);
+    }
+
+    protected override void OnDisable()
+    {
+        Input.ChangeView?.Unlink(CycleCustomPerkSlot);
+        Input.Reroll?.Unlink(ResetShortcut);
+        hoverPerk?.ReleaseCarry();
+        base.OnDisable();
+    }
+
+    protected override void Update()
+    {
+        m_ShownFrames++;
+        // Confirm on the focused slot or hand perk: the keyboard's and gamepad's way to pick up and place.
+        if (Input.ControllerInteract?.IsDown == true || Input.ButtonInteract?.IsDown == true)
+        {
+            var sel = Game.SelectedObject;
+            sel?.GetComponent<PerkSlot>()?.ControllerInteract();
+            sel?.GetComponent<HandPerk>()?.ControllerInteract();
+        }
+        if (m_ShownFrames > 2 && (Input.Menu?.IsDown == true || Input.Back?.IsDown == true)) BackToKingPreview();
+    }
+
+    protected override void LateUpdate() => hoverPerk?.UpdateController();
+}

@@ -1,0 +1,347 @@
+namespace Velmora.Game.UI.Menus.Perks;
+
+using Velmora.Engine.Content;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.App;
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Perks;
+using Velmora.Game.UI.Widgets;
+
+/// <summary>One perk of the hand: picked up by dragging it (or confirming it with a gamepad).</summary>
+public sealed class HandPerk : Selectable, IBeginDragHandler, IDragHandler
+{
+    public Perk perk;
+    public PerksUIHandPerks controller;
+    public Image Icon, Frame;
+    public Label Locked;
+    public bool disableDrag;
+
+    public void Setup(Perk value, PerksUIHandPerks hand)
+    {
+        perk = value;
+        controller = hand;
+        if (Locked != null) Locked.GameObject.SetActive(value is EmptyPerk);
+        if (Icon == null) return;
+        Icon.Sprite = value?.Sprite;
+        Icon.Color = value == null || value is EmptyPerk ? Color.clear : Color.white;
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (perk != null && perk.IsRainbow && Icon != null) Icon.Color = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
+    }
+
+    public override void OnSelect(BaseEventData e)
+    {
+        base.OnSelect(e);
+        controller?.SetLastSelectedPerk(this);
+        if (RectTransform != null) RectTransform.LocalScale = new Vector3(1.12f, 1.12f, 1f);
+        var texts = controller?.controller?.texts;
+        if (perk is EmptyPerk || perk == null) texts?.SetPerkInformation(PerksUI.T("Perks_UnlockTitle", "More perks"), PerksUI.T("Perks_Unlock", ""), new Color(1f, 1f, 1f, 0.7f));
+        else texts?.SetPerkInformation(perk);
+    }
+
+    public override void OnDeselect(BaseEventData e)
+    {
+        base.OnDeselect(e);
+        if (RectTransform != null) RectTransform.LocalScale = Vector3.One;
+    }
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        if (controller?.controller?.hoverPerk?.IsVisible != true && Game.SelectedObject != GameObject) Game.SelectedObject = GameObject;
+    }
+
+    public void OnBeginDrag(PointerEventData e) => OnDrag(e);
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (!disableDrag && controller?.controller?.hoverPerk?.IsVisible != true) controller?.StartedDragging(this);
+    }
+
+    public void ControllerInteract()
+    {
+        var hover = controller?.controller?.hoverPerk;
+        if (hover == null) return;
+        if (hover.IsCarrying) { if (!hover.PickedUpThisFrame) hover.CancelCarry(); return; }
+        if (disableDrag || hover.IsVisible) return;
+        Game.SelectedObject = null;
+        controller.StartedDragging(this);
+    }
+
+    public static HandPerk Build(RectTransform parent)
+    {
+        var frame = WidgetKit.Box("HandPerk", parent, WidgetStyle.Control);
+        frame.RaycastTarget = true;
+        var hp = frame.GameObject.AddComponent<HandPerk>();
+        hp.Frame = frame;
+        WidgetStyle.Apply(hp, frame);
+        hp.Icon = WidgetKit.Box("Icon", frame.RectTransform, Color.white);
+        hp.Icon.RectTransform.Stretch(18);
+        hp.Icon.PreserveAspect = true;
+        hp.Icon.RaycastTarget = false;
+        hp.Locked = WidgetKit.Text("Locked", frame.RectTransform, "?", 64, TextAnchor.MiddleCenter);
+        hp.Locked.RectTransform.Stretch();
+        hp.Locked.Color = new Color(1f, 1f, 1f, 0.4f);
+        hp.Locked.GameObject.SetActive(false);
+        return hp;
+    }
+}
+
+/// <summary>The king's unplaced perks in three rows, and the placeholder for the perks still to unlock.</summary>
+public sealed class PerksUIHandPerks : Component
+{
+    public const float PerkSize = 116f, PerkStep = 130f;
+    public Perk _emptyPerk;
+    public RectTransform _holder;
+    public RectTransform[] perksLayout = new RectTransform[3];
+    public readonly List<HandPerk> _handPerks = new();
+    public PerksUI controller;
+    private Perk m_LastSelectedPerk;
+
+    public IReadOnlyList<HandPerk> Perks => _handPerks;
+
+    public void Initialize(PerksUI screen)
+    {
+        controller = screen;
+        _emptyPerk ??= ScriptableObject.CreateInstance<EmptyPerk>();
+        ClearPerksHolder();
+    }
+
+    public void ClearPerksHolder()
+    {
+        for (int i = _handPerks.Count - 1; i >= 0; i--) if (_handPerks[i] != null) Destroy(_handPerks[i].GameObject);
+        _handPerks.Clear();
+    }
+
+    public void CreatePerks(IEnumerable<Perk> perks, bool showEmptyPerk)
+    {
+        ClearPerksHolder();
+        foreach (var p in perks) CreatePerk(p);
+        if (showEmptyPerk) CreatePerk(_emptyPerk).disableDrag = true;
+        RecalculateSpaceBetweenPerks();
+        controller?.UpdateNavigation();
+    }
+
+    public HandPerk CreatePerk(Perk perk)
+    {
+        var hp = HandPerk.Build(perksLayout[0]);
+        hp.Setup(perk, this);
+        _handPerks.Add(hp);
+        return hp;
+    }
+
+    /// <summary>ceil(n / 3) perks a row, the first row filled first.</summary>
+    public void RecalculateSpaceBetweenPerks()
+    {
+        int n = _handPerks.Count, r = (int)Math.Ceiling(n / 3.0);
+        for (int i = 0; i < n; i++) _handPerks[i].Transform.SetParent(perksLayout[Math.Min(2, r == 0 ? 0 : i / r)], false);
+        // Positions come from the list: hand perks destroyed this frame still count as children until its end.
+        for (int i = 0; i < n; i++)
+        {
+            int row = Math.Min(2, r == 0 ? 0 : i / r), k = i - row * r;
+            int count = Math.Min(r, n - row * r);
+            WidgetKit.Place(_handPerks[i].RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((k - (count - 1) * 0.5f) * PerkStep, 0), new Vector2(PerkSize, PerkSize), new Vector2(0.5f, 0.5f));
+        }
+    }
+
+    public void StartedDragging(HandPerk hp)
+    {
+        controller?.hoverPerk?.ShowPerk(hp.perk, null);
+        if (_holder != null) _holder.GameObject.SetActive(false);
+    }
+
+    public void StoppedDragging() { if (_holder != null) _holder.GameObject.SetActive(true); }
+
+    public void SetLastSelectedPerk(HandPerk hp)
+    {
+        m_LastSelectedPerk = hp?.perk;
+        controller?.UpdateNavigation();
+    }
+
+    public HandPerk GetPreferredPerk() => _handPerks.FirstOrDefault(h => m_LastSelectedPerk != null && h.perk == m_LastSelectedPerk) ?? GetCenterPerk();
+    public HandPerk GetCenterPerk() => _handPerks.Count == 0 ? null : _handPerks[(int)Math.Floor(_handPerks.Count * 0.5)];
+    public HandPerk GetFirstHandPerk() => _handPerks.Count == 0 ? null : _handPerks[0];
+    public bool IsFocused() => _handPerks.Any(h => Game.SelectedObject == h.GameObject);
+
+    public void Focus()
+    {
+        if (_handPerks.Count == 0 || IsFocused() || Input.InputDevice != InputType.Gamepad) return;
+        Routine.Play("Focus", FocusSoon(), this, GameObject);
+    }
+
+    private IEnumerator FocusSoon()
+    {
+        yield return null;
+        var first = GetFirstHandPerk();
+        if (first != null) Game.SelectedObject = first.GameObject;
+    }
+
+    public void BlinkAllPerks(bool playSFX)
+    {
+        if (playSFX) PerksUI.PlaySound("UI_CardHovered");
+        foreach (var h in _handPerks) Routine.Play("Blink", Blink(h), h, h.GameObject);
+    }
+
+    private static IEnumerator Blink(HandPerk h)
+    {
+        foreach (var p in new ProgressRealtime(0.3f))
+        {
+            if (h.Frame != null) h.Frame.Color = Color.Lerp(Color.white, WidgetStyle.Control, Math.Clamp(p, 0f, 1f));
+            yield return null;
+        }
+        if (h.Frame != null) h.Frame.Color = WidgetStyle.Control;
+    }
+}
+
+/// <summary>The perk in motion: dragged with the pointer or carried from slot to slot with a gamepad.</summary>
+public sealed class PerksUIHoverPerk : Component
+{
+    public Image image;
+    public PerksUI controller;
+    public Perk perk;
+    public PerkSlot lastSlot;
+    private bool _carrying, _visible;
+    private int _pickedUpFrame = -1;
+
+    public bool IsVisible => _visible;
+    public bool IsCarrying => _carrying;
+    public bool PickedUpThisFrame => Time.FrameCount == _pickedUpFrame;
+
+    public void Initialize(PerksUI screen)
+    {
+        controller = screen;
+        Setup(null, null);
+    }
+
+    private void Setup(Perk value, PerkSlot origin)
+    {
+        perk = value;
+        lastSlot = origin;
+        _visible = value != null;
+        if (image == null) return;
+        image.Sprite = value?.Sprite;
+        image.GameObject.SetActive(_visible);
+    }
+
+    public void ShowPerk(Perk value, PerkSlot requester)
+    {
+        if (_visible || value == null) return;
+        _pickedUpFrame = Time.FrameCount;
+        if (Input.InputDevice != InputType.Gamepad)
+        {
+            Setup(value, requester);
+            UpdateHoverPerkPosition(1f);
+            return;
+        }
+        var target = requester ?? controller?.slotsManager?.GetFirstFreeSlot();
+        if (target == null) return;
+        _carrying = true;
+        Setup(value, requester);
+        Game.SelectedObject = target.GameObject;
+        FollowSelection(1f);
+    }
+
+    /// <summary>Each frame: follow the pointer or the selection; a pointer release drops the perk.</summary>
+    public void UpdateController()
+    {
+        if (!_visible) return;
+        float f = Time.UnscaledDeltaTime * 15f;
+        if (_carrying) { FollowSelection(f); return; }
+        UpdateHoverPerkPosition(f);
+        if (Input.Interact?.IsPressing == true || Input.ControllerInteract?.IsPressing == true) return;
+        Release();
+    }
+
+    private void Release()
+    {
+        var grid = controller.slotsManager;
+        var dragged = perk;
+        var origin = lastSlot;
+        var result = grid.OnPerkDrop(dragged);
+        bool removed = false;
+        if (result.type == TrySetPerkResultType.Failed_NotHovering)
+        {
+            if (origin != null) { origin.SetPerk(null, true); grid.CalculatePerks(); }
+            removed = true;
+        }
+        else if (result.type == TrySetPerkResultType.Failed_AnotherPerkAlreadyPlaced && result.slot != null)
+        {
+            Game.SelectedObject = result.slot.GameObject;
+            if (origin != null) origin.SetPerk(result.slot.perk, true);
+            result.slot.SetPerk(dragged, false);
+            grid.CalculatePerks();
+        }
+        controller.RefreshUI();
+        HidePerk(removed);
+        if (removed)
+        {
+            controller.handPerks.BlinkAllPerks(true);
+            controller.handPerks.Focus();
+        }
+    }
+
+    public void PlaceOnSlot(PerkSlot slot)
+    {
+        if (!_carrying) return;
+        var grid = controller.slotsManager;
+        var result = grid.TrySetPerkOnSlot(perk, slot);
+        if (result.type == TrySetPerkResultType.Failed_NotHovering) return;
+        if (result.type == TrySetPerkResultType.Failed_AnotherPerkAlreadyPlaced)
+        {
+            lastSlot?.SetPerk(slot.perk, true);
+            slot.SetPerk(perk, false);
+            grid.CalculatePerks();
+            Game.SelectedObject = slot.GameObject;
+        }
+        HidePerk(false);
+        controller.RefreshUI();
+    }
+
+    public void HidePerk(bool blinkOnPerkPosition)
+    {
+        if (!_visible) return;
+        _carrying = false;
+        Setup(null, null);
+        controller?.handPerks?.StoppedDragging();
+    }
+
+    public void CancelCarry()
+    {
+        if (!_carrying) return;
+        HidePerk(false);
+        controller.RefreshUI();
+        controller.handPerks.Focus();
+    }
+
+    public void ReleaseCarry()
+    {
+        if (_visible) HidePerk(false);
+        else controller?.handPerks?.StoppedDragging();
+    }
+
+    private void FollowSelection(float t)
+    {
+        var target = Game.SelectedObject?.Transform;
+        if (target == null || image == null) return;
+        var pos = image.Transform.Position;
+        image.Transform.Position = Vector3.Lerp(pos, target.Position, Math.Clamp(t, 0f, 1f));
+    }
+
+    private void UpdateHoverPerkPosition(float t)
+    {
+        if (image == null) return;
+        var parent = (RectTransform)image.Transform.Parent;
+        var screen = Input.MousePosition?.Value ?? Velmora.Engine.Input.InputDevices.MousePosition;
+        if (!parent.ScreenPointToLocal(screen, out var local)) return;
+        var rt = image.RectTransform;
+        rt.AnchoredPosition = Vector2.Lerp(rt.AnchoredPosition, local, Math.Clamp(t, 0f, 1f));
+    }
+}

@@ -1,0 +1,151 @@
+namespace Velmora.Game.UI.Widgets;
+
+using Velmora.Engine.Content;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.App;
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core;
+
+/// <summary>
+/// A numbered loadout button (slots 1 to 3): shows its number, whether its slot is the loaded one, and raises
+/// <see cref="Submitted"/>; the owning screen decides what a slot means.
+/// </summary>
+public sealed class MultiplayerHubCustomPerkSlotButton : Selectable, IPointerClickHandler, ISubmitHandler
+{
+    public int m_SlotIndex = 1;
+    public bool m_StartLoadedSlot;
+    public CanvasGroup m_CanvasGroup;
+    public Image m_BackgroundImage, m_OutlineImage;
+    public Label m_Text;
+    public bool fullText = true;
+    public Vector3 m_NormalScale = new(0.85f, 0.85f, 1f), m_FocusedScale = Vector3.One;
+    public float m_NormalAlpha = 0.43f, m_FocusedAlpha = 0.64f, m_LoadedAlpha = 1f;
+    public Color m_NormalOutline = new(0.5f, 0.5f, 0.5f, 1f), m_FocusedOutline = Color.white;
+    public float m_AnimationDuration = 0.5f;
+    public string m_HoverSFX = "UI_ButtonHover", m_ClickSFX = "UI_ButtonClick";
+    private bool m_IsLoadedSlot;
+
+    public event Action<MultiplayerHubCustomPerkSlotButton> Submitted;
+    public int SlotIndex => m_SlotIndex;
+    public bool IsLoadedSlot => m_IsLoadedSlot;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        m_IsLoadedSlot = m_StartLoadedSlot;
+        RefreshVisual(false);
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        RefreshVisual(false);
+    }
+
+    public void SetLoadedSlot(bool value)
+    {
+        if (value == m_IsLoadedSlot) return;
+        m_IsLoadedSlot = value;
+        RefreshVisual(Enabled && GameObject.ActiveInHierarchy);
+    }
+
+    public void RefreshText()
+    {
+        if (m_Text == null) return;
+        var number = m_SlotIndex.ToString(CultureInfo.CurrentCulture);
+        if (!fullText) { m_Text.Text = number; return; }
+        var term = Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_PerkSlot");
+        m_Text.Text = (string.IsNullOrEmpty(term) ? "Slot {VAR1}" : term).Replace("{VAR1}", number, StringComparison.Ordinal);
+        if (RectTransform != null) RectTransform.SizeDelta = new Vector2(m_Text.PreferredWidth + 80f, RectTransform.SizeDelta.Y);
+    }
+
+    private bool IsSelected => Game.SelectedObject == GameObject;
+
+    private void RefreshVisual(bool animate)
+    {
+        if (m_OutlineImage != null) m_OutlineImage.Color = m_IsLoadedSlot ? m_FocusedOutline : m_NormalOutline;
+        var (scale, alpha) = m_IsLoadedSlot ? (m_FocusedScale, m_LoadedAlpha) : IsSelected ? (m_FocusedScale, m_FocusedAlpha) : (m_NormalScale, m_NormalAlpha);
+        if (animate) { Routine.Play("PlayVisualAnimation", PlayVisualAnimation(scale, alpha), this, GameObject); return; }
+        Transform.LocalScale = scale;
+        if (m_CanvasGroup != null) m_CanvasGroup.Alpha = alpha;
+    }
+
+    private IEnumerator PlayVisualAnimation(Vector3 scale, float alpha)
+    {
+        var s0 = Transform.LocalScale;
+        float a0 = m_CanvasGroup?.Alpha ?? 1f;
+        foreach (var p in new Progress(m_AnimationDuration))
+        {
+            float t = Math.Clamp(p, 0f, 1f);
+            t = t * t * (3f - 2f * t);
+            Transform.LocalScale = s0 + (scale - s0) * t;
+            if (m_CanvasGroup != null) m_CanvasGroup.Alpha = a0 + (alpha - a0) * t;
+            yield return null;
+        }
+        Transform.LocalScale = scale;
+        if (m_CanvasGroup != null) m_CanvasGroup.Alpha = alpha;
+    }
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        if (!m_IsLoadedSlot) RefreshVisual(true);
+        if (!IsSelected) Game.SelectedObject = GameObject;
+    }
+
+    public override void OnPointerExit(PointerEventData e)
+    {
+        base.OnPointerExit(e);
+        if (!m_IsLoadedSlot) Routine.Play("PlayVisualAnimation", PlayVisualAnimation(m_NormalScale, m_NormalAlpha), this, GameObject);
+    }
+
+    public override void OnSelect(BaseEventData e)
+    {
+        base.OnSelect(e);
+        Velmora.Game.App.Sound.Audio.UI(m_HoverSFX).Play();
+        if (!m_IsLoadedSlot) Routine.Play("PlayVisualAnimation", PlayVisualAnimation(m_FocusedScale, m_FocusedAlpha), this, GameObject);
+    }
+
+    public override void OnDeselect(BaseEventData e)
+    {
+        base.OnDeselect(e);
+        if (m_IsLoadedSlot) Routine.Play("PlayVisualAnimation", PlayVisualAnimation(m_FocusedScale, m_LoadedAlpha), this, GameObject);
+        else Routine.Play("PlayVisualAnimation", PlayVisualAnimation(m_NormalScale, m_NormalAlpha), this, GameObject);
+    }
+
+    public void OnPointerClick(PointerEventData e) => Submit();
+
+    public void OnSubmit(BaseEventData e) => Submit();
+
+    public void Submit()
+    {
+        if (!IsInteractable()) return;
+        Velmora.Game.App.Sound.Audio.UI(m_ClickSFX).Play();
+        Submitted?.Invoke(this);
+    }
+
+    /// <summary>Cycling with the gamepad: the handler gets the button directly, without sound or interactability test.</summary>
+    public void RaiseSubmittedDirectly() => Submitted?.Invoke(this);
+
+    public static MultiplayerHubCustomPerkSlotButton Build(RectTransform parent, int slot)
+    {
+        var outline = WidgetKit.Box("PerkSlot" + slot.ToString(CultureInfo.InvariantCulture), parent, Color.white);
+        outline.RaycastTarget = true;
+        var b = outline.GameObject.AddComponent<MultiplayerHubCustomPerkSlotButton>();
+        b.m_SlotIndex = slot;
+        b.m_OutlineImage = outline;
+        b.m_CanvasGroup = outline.GameObject.AddComponent<CanvasGroup>();
+        b.m_BackgroundImage = WidgetKit.Box("Background", outline.RectTransform, WidgetStyle.Control);
+        b.m_BackgroundImage.RectTransform.Stretch(3);
+        b.m_BackgroundImage.RaycastTarget = false;
+        b.m_Text = WidgetKit.Text("Text", b.m_BackgroundImage.RectTransform, "", 28, TextAnchor.MiddleCenter);
+        b.m_Text.RectTransform.Stretch();
+        b.TargetGraphic = outline;
+        b.Transition = Velmora.Engine.UI.Transition.None;
+        return b;
+    }
+}
