@@ -12,6 +12,7 @@ public sealed class DesktopOptions
     public bool CheckContent;
     public int? PrintRunSeed;
     public int? Seed;
+    public string King;
     public bool Continue;
     public bool Help;
     /// <summary>Troops a side of the battle test (its own default when absent).</summary>
@@ -30,7 +31,7 @@ public sealed class DesktopOptions
     public const int MaxTroops = 5000;
 
     public const string Usage =
-        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--scene BattleTest --kings Ally,Enemy] [--scene BattleTest --decrees A,B] [--window-size WxH]";
+        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N [--king NAME]] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--scene BattleTest --kings Ally,Enemy] [--scene BattleTest --decrees A,B] [--window-size WxH]";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
     public static DesktopOptions Parse(string[] args, out string error)
@@ -72,6 +73,10 @@ public sealed class DesktopOptions
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var runSeed))
                     { error = "--seed needs a whole-number seed"; return null; }
                     o.Seed = runSeed;
+                    break;
+                case "--king":
+                    o.King = Next();
+                    if (string.IsNullOrWhiteSpace(o.King) || o.King.StartsWith("--", StringComparison.Ordinal)) { error = "--king needs a king's name such as KingOfBlood"; return null; }
                     break;
                 case "--troops":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var troops) || troops <= 0 || troops > MaxTroops)
@@ -116,6 +121,7 @@ public sealed class DesktopOptions
             }
         }
         if (o.Seed != null && o.Scene != "Gameplay" && o.Scene != "MainMenu") { error = "--seed starts a run: use it with --scene Gameplay (or --scene MainMenu, to open the menu first)"; return null; }
+        if (o.King != null && o.Seed == null) { error = "--king names the king of a seeded run: use it with --seed"; return null; }
         if (o.Continue && (o.Scene != "Gameplay" || o.Seed != null)) { error = "--continue resumes the saved run: use it with --scene Gameplay and no --seed"; return null; }
         if (o.Troops != null && o.Scene != "BattleTest") { error = "--troops sizes the battle test's armies: use it with --scene BattleTest"; return null; }
         if (o.Spells != null && o.Scene != "BattleTest") { error = "--spells arms the battle test's allies: use it with --scene BattleTest"; return null; }

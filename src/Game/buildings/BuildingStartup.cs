@@ -37,6 +37,8 @@ public static class BuildingStartup
         TroopFactory.Register("Boss_Spells", go => go.AddComponent<Boss_Spells>());
         TroopFactory.Register("Boss_Stone", go => go.AddComponent<Boss_Stone>());
         TroopFactory.Register("Boss_Nothing", go => go.AddComponent<Boss_Nothing>());
+        TroopFactory.Register("Boss_Nature", go => go.AddComponent<Boss_Nature>());
+        TroopFactory.Register("Boss_Progress", go => go.AddComponent<Boss_Progress>());
         TroopFactory.Register("Boss_ZizoVoVavu", go => go.AddComponent<ReverseBoss_Time>());
         TroopFactory.Register("Boss_Chaos66", go => go.AddComponent<Boss_Spells>());
         TroopFactory.Register("Boss_Chaos99", go => go.AddComponent<Boss_Greed>());

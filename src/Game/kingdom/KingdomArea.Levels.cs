@@ -112,6 +112,7 @@ public partial class KingdomArea
         m_HandStatsBeforePlacement = null;
         m_PlacementStatsCard = null;
         if (MultiplayerEnemyArea) DestroySkeletons();
+        if (trackPermanentLoss && Placed is TroopSo) Velmora.Game.Buildings.Castles.Pagoda.AddPermanentTroopLoss(this, _inPlotCount);
         customProperties.Clear();
         _entitySize = 1f;
         if (!MultiplayerEnemyArea)

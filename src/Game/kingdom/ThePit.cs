@@ -28,6 +28,8 @@ public sealed class ThePit : Component, IDrawable
 
     public bool m_DestructionEnabled;
     public bool m_EnableAnimationFinished = true;
+    /// <summary>A blessing that gives back discarded cards points at the pit.</summary>
+    public bool m_ReclamationIndicator;
     private bool _goingToPlace;
     private bool _hovered, _outline, _showingPopup;
     private float _priceAlpha, _priceTarget, _popupOpenedAt, _dropPulse;
@@ -236,6 +238,8 @@ public sealed class ThePit : Component, IDrawable
         list.Circle(DrawSpace.World, 0, 6, c, r, new Color(0.05f, 0.04f, 0.05f, 1f));
         list.Circle(DrawSpace.World, 0, 7, c, r * 0.55f, new Color(0.35f, 0.05f, 0.02f, 0.6f + 0.4f * _dropPulse));
         KingdomDraw.Sprite(list, 0, 8, FixtureIconsSo.Current?.Pit, c, r * 1.3f, new Color(0.85f, 0.7f, 0.55f, 0.9f));
+        if (m_ReclamationIndicator)
+            list.RectLines(DrawSpace.World, 1, 3, b, 0.08f, new Color(1f, 0.8f, 0.3f, 0.6f + 0.4f * MathF.Abs(MathF.Sin(Time.UnscaledTime * 4f))));
         if ((_outline && _hovered) || _goingToPlace)
             list.RectLines(DrawSpace.World, 1, 2, b, 0.06f, _goingToPlace ? new Color(0.35f, 1f, 0.45f, 1f) : new Color(1f, 0.9f, 0.5f, 0.8f));
         float t = b.height * 0.16f;

@@ -68,10 +68,21 @@ public static class BuildingFactory
         Register<Repeater>("Building_Repeater");
         Register<Castle>("Castle_Castle");
         Register<Bastion>("Castle_Bastion");
-        // These kings' castles throw the stone of the plain castle; the reverse year's king strikes through the portal.
-        foreach (var template in new[] { "Castle_Nothing", "Castle_Blood", "Castle_Stone", "Castle_Chaos", "Castle_Rainbow" })
-            Register<Castle>(template);
+        Register<Citadel>("Castle_Citadel");
+        Register<Wat>("Castle_Wat");
+        Register<Ent>("Castle_Ent");
+        Register<Mothership>("Castle_Mothership");
+        Register<Pagoda>("Castle_Pagoda");
+        Register<Stronghold>("Castle_Stronghold");
+        // Each king's castle card names its king's kind; the jacks' and the Joker's castles throw the plain castle's stone.
+        foreach (var template in new[] { "Castle_Nothing", "Castle_Chaos", "Castle_Rainbow", "Castle_Joker" }) Register<Castle>(template);
+        Register<Pagoda>("Castle_Blood");
+        Register<Stronghold>("Castle_Stone");
         Register<Bastion>("Castle_Zizo");
+        Register<Citadel>("Castle_Spells");
+        Register<Wat>("Castle_Greed");
+        Register<Ent>("Castle_Nature");
+        Register<Mothership>("Castle_Progress");
     }
 
     /// <summary>Why a card cannot raise a building, or none when it can.</summary>
