@@ -197,7 +197,8 @@ def main():
              "m_CustomPitch": pitch is not None, "m_PitchMin": (pitch or (1, 1))[0], "m_PitchMax": (pitch or (1, 1))[1]}
         entries.append(e)
 
-    for king, key in (("Stone", 1.0), ("Nothing", 1.0595), ("Blood", 0.9439)):
+    for king, key in (("Stone", 1.0), ("Nothing", 1.0595), ("Blood", 0.9439), ("Spells", 1.1225), ("Greed", 0.8909),
+                      ("Nature", 1.1892), ("Progress", 0.8409)):
         pitch = None if key == 1.0 else (key, key)
         alias("Music_Calm_" + king, "Music/Music_KingCalm", 0.6, pitch)
         alias("Music_Battle_" + king, "Music/Music_KingBattle", 0.65, pitch)
@@ -207,7 +208,7 @@ def main():
         mix(death, decay(tone(note(n), 0.7, attack=0.01, release=0.3, harmonics=(1.0, 0.5, 0.25), glide=-0.05), 4), i * 0.22, 0.5)
     mix(death, decay(noise(0.6, rng, attack=0.01, release=0.3, smooth=0.8), 5), 0.0, 0.3)
     add("King_Death", "Sfx/King_Death", death, 0.9)
-    for king in ("Stone", "Nothing", "Blood"):
+    for king in ("Stone", "Nothing", "Blood", "Spells", "Greed", "Nature", "Progress"):
         alias("King_Death_" + king, "Sfx/King_Death", 0.9)
 
     # Buildings, castles and bosses share the clips above.
@@ -221,6 +222,9 @@ def main():
             ("Citadel_Attack", "Sfx/SFX_Lightning", 0.7, None),
             ("Pagoda_Attack", "Sfx/Castle_Damaged", 0.6, (1.2, 1.3)),
             ("Stronghold_Attack", "Sfx/Castle_Damaged", 0.6, (0.8, 0.9)),
+            ("Ent_Attack", "UI/UI_CardSelectedReward", 0.5, (0.7, 0.8)),
+            ("Mothership_Attack", "Sfx/SFX_Explosion", 0.6, (1.3, 1.4)),
+            ("ProgressBoss_Attack", "Sfx/SFX_Hit", 0.6, (0.9, 1.0)),
             ("Blacksmith_Effect", "UI/UI_ButtonClick", 0.6, (0.6, 0.7)),
             ("Library_Effect", "UI/UI_CardSelectedReward", 0.5, (1.1, 1.1)),
             ("Quarry_Effect", "UI/UI_ButtonClick", 0.6, (0.5, 0.55)),
@@ -230,6 +234,28 @@ def main():
             ("Library_Effect_Fail", "UI/UI_ButtonHover", 0.5, (0.5, 0.5)),
             ("Workshop_Fail", "UI/UI_ButtonHover", 0.5, (0.45, 0.45))):
         alias(id_, rel, volume, pitch)
+
+    # Cataclysms: a gust, a crowd marching off, a rumble and a falling purse; the blessings share the chimes.
+    gust = decay(noise(2.2, rng, attack=0.4, release=1.0, smooth=0.92), 1.2)
+    mix(gust, decay(tone(880, 1.6, attack=0.3, release=0.8, harmonics=(1.0, 0.0, 0.3), glide=-0.2), 2), 0.2, 0.15)
+    add("Cataclysm_Blizzard", "Sfx/Cataclysm_Blizzard", gust, 0.9)
+    march = []
+    for i in range(8):
+        mix(march, decay(tone(110, 0.12, attack=0.002, release=0.05, glide=-0.3), 25), i * 0.3, 0.5 - i * 0.05)
+        mix(march, decay(noise(0.06, rng, smooth=0.5), 40), i * 0.3 + 0.15, 0.25 - i * 0.025)
+    add("Cataclysm_Desertion", "Sfx/Cataclysm_Desertion", march, 0.8)
+    rumble = mix(decay(noise(2.5, rng, attack=0.05, release=1.0, smooth=0.97), 1.0), decay(tone(38, 2.4, attack=0.05, release=0.8, glide=-0.2), 1.2), 0, 0.9)
+    add("Cataclysm_Earthquake", "Sfx/Cataclysm_Earthquake", rumble, 1.0)
+    fall = []
+    for i, n in enumerate(["C6", "A5", "F5", "D5", "A4", "F4", "D4"]):
+        mix(fall, decay(tone(note(n), 0.25, attack=0.002, release=0.1, harmonics=(1.0, 0.0, 0.5, 0.0, 0.3)), 12), i * 0.13, 0.45)
+    add("Cataclysm_Inflation", "Sfx/Cataclysm_Inflation", fall, 0.8)
+    for id_, pitch in (("Blessing_BabyBoom", (1.2, 1.2)), ("Blessing_Cornucopia", (1.0, 1.0)), ("Blessing_Feudalism", (0.8, 0.8)),
+                       ("Blessing_Hegemony", (0.9, 0.9)), ("Blessing_Nostalgia", (0.7, 0.7)), ("Blessing_Reclamation", (1.1, 1.1)),
+                       ("Blessing_Illuminism", (1.3, 1.3)), ("Blessing_MartialLaw", (0.75, 0.75)), ("Blessing_PeaceTime", (1.05, 1.05)),
+                       ("Blessing_Prosperity", (1.25, 1.25)), ("Prophet_CataclysmSelected", (0.6, 0.6))):
+        alias(id_, "UI/UI_CardSelectedReward", 0.8, pitch)
+    alias("Prophet_Danger", "Sfx/Cataclysm_Earthquake", 0.6, (1.6, 1.6))
 
     with open(os.path.join(ROOT, "GameAudio.json"), "w") as f:
         json.dump({"m_Ids": entries}, f, indent=2)

@@ -144,6 +144,9 @@ public static class GameStaticState
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.PolicySeams), Velmora.Game.Cards.Decrees.Catalogue.PolicySeams.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Catalogue.Reinforce), Velmora.Game.Cards.Decrees.Catalogue.Reinforce.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyChoice), Velmora.Game.Cards.Decrees.PolicyChoice.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm), Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Cataclysms.CataclysmSeams), Velmora.Game.Cards.Decrees.Cataclysms.CataclysmSeams.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView), Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView), Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.UI.Run.Events.GameplayUI_DiplomatView), Velmora.Game.UI.Run.Events.GameplayUI_DiplomatView.ResetStaticState);
         StaticState.Register(typeof(KingSelection_KingPreviewDifficultyTutorial), KingSelection_KingPreviewDifficultyTutorial.ResetStaticState);

@@ -28,6 +28,8 @@ public sealed class ThePit : Component, IDrawable
 
     public bool m_DestructionEnabled;
     public bool m_EnableAnimationFinished = true;
+    /// <summary>A blessing that gives back discarded cards points at the pit.</summary>
+    public bool m_ReclamationIndicator;
     private bool _goingToPlace;
     private bool _hovered, _outline, _showingPopup;
     private float _priceAlpha, _priceTarget, _popupOpenedAt, _dropPulse;
@@ -117,6 +119,11 @@ public sealed class ThePit : Component, IDrawable
         if (activations > 1) Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink(Repurpose.DECREE_ID);
         var data = Wave.Data;
         data?.ModifyCurrencyBy(Price(card, activations, CoinsMultiplier));
+        for (int i = 0; i < activations; i++)
+        {
+            try { CardDiscarded(); }
+            catch (Exception e) { Log.Exception(e, "[ThePit] discard"); }
+        }
         hand.Remove(card);
         data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         hand.UseCard();
@@ -236,6 +243,8 @@ public sealed class ThePit : Component, IDrawable
         list.Circle(DrawSpace.World, 0, 6, c, r, new Color(0.05f, 0.04f, 0.05f, 1f));
         list.Circle(DrawSpace.World, 0, 7, c, r * 0.55f, new Color(0.35f, 0.05f, 0.02f, 0.6f + 0.4f * _dropPulse));
         KingdomDraw.Sprite(list, 0, 8, FixtureIconsSo.Current?.Pit, c, r * 1.3f, new Color(0.85f, 0.7f, 0.55f, 0.9f));
+        if (m_ReclamationIndicator)
+            list.RectLines(DrawSpace.World, 1, 3, b, 0.08f, new Color(1f, 0.8f, 0.3f, 0.6f + 0.4f * MathF.Abs(MathF.Sin(Time.UnscaledTime * 4f))));
         if ((_outline && _hovered) || _goingToPlace)
             list.RectLines(DrawSpace.World, 1, 2, b, 0.06f, _goingToPlace ? new Color(0.35f, 1f, 0.45f, 1f) : new Color(1f, 0.9f, 0.5f, 0.8f));
         float t = b.height * 0.16f;
@@ -265,7 +274,14 @@ public sealed class ThePit : Component, IDrawable
         return string.IsNullOrEmpty(t) ? fallback : t;
     }
 
-    public static void ResetStaticState() => Instance = null;
+    /// <summary>Raised once per pit activation of a discarded card, after the gold is paid (the recyclers install it).</summary>
+    public static Action CardDiscarded = () => { };
+
+    public static void ResetStaticState()
+    {
+        Instance = null;
+        CardDiscarded = () => { };
+    }
 }
 
 /// <summary>The hand's delete mode as the pit toggles it; the in-run interface's delete view owns it when there is one.</summary>

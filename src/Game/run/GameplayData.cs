@@ -144,6 +144,11 @@ public class GameplayData : IDisposable
     public int NextTerrainCost => GameplayDataSeams.NextTerrainFree() ? 0 : 30;
 
     // Events, decrees and cards
+    /// <summary>The run's copy of the prophet's cataclysm or blessing, with its targets.</summary>
+    public Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm Cataclysm;
+    public Action<Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm> OnCataclysmSelected = _ => { };
+    /// <summary>The run's copy of the grace blessing, and the year number it strikes in (0: none scheduled).</summary>
+    public Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm GraceBlessing;
     public int GraceBlessingYear;
     public bool IsDiversificationDecreeActive;
     public int LootCardsCount = 3;
@@ -217,10 +222,45 @@ public class GameplayData : IDisposable
         FriendlyKings = null;
         Difficulty = null;
         Policies = new();
+        if (Cataclysm != null) ScriptableObject.DestroyAsset(Cataclysm);
+        if (GraceBlessing != null) ScriptableObject.DestroyAsset(GraceBlessing);
+        Cataclysm = GraceBlessing = null;
+        OnCataclysmSelected = null;
         OnEndlessModeChange = null;
         OnCombatOnChange = null;
         OnCurrencyChange = null;
         OnBuyTerrain = null;
+    }
+
+    // ---- Cataclysms and blessings ----
+
+    /// <summary>Stores a copy of <paramref name="cataclysm"/> (choosing its targets when asked), records it and saves.</summary>
+    public void SetCataclysm(Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm cataclysm, bool updateAreas = true)
+    {
+        GameplayManager.SaveAfterAction(new GameplayAction(ActionType.SetCataclysm).SetCataclysm(cataclysm));
+        if (Cataclysm != null) ScriptableObject.DestroyAsset(Cataclysm);
+        if (cataclysm == null) { Cataclysm = null; return; }
+        Cataclysm = ScriptableObject.Instantiate(cataclysm);
+        if (updateAreas) Cataclysm.UpdateAreas();
+        OnCataclysmSelected?.Invoke(Cataclysm);
+    }
+
+    /// <summary>Stores a copy of the grace blessing; the blessing already held is kept as it is.</summary>
+    public void SetGraceBlessing(Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm blessing, bool updateAreas = true)
+    {
+        if (blessing != null && ReferenceEquals(blessing, GraceBlessing)) return;
+        if (GraceBlessing != null) ScriptableObject.DestroyAsset(GraceBlessing);
+        GraceBlessing = blessing != null ? ScriptableObject.Instantiate(blessing) : null;
+        if (updateAreas) GraceBlessing?.UpdateAreas();
+    }
+
+    public void ScheduleGraceBlessing(int year) => GraceBlessingYear = year;
+
+    public void ClearGraceBlessing()
+    {
+        if (GraceBlessing != null) ScriptableObject.DestroyAsset(GraceBlessing);
+        GraceBlessing = null;
+        GraceBlessingYear = 0;
     }
 
     // ---- Kings ----

@@ -5,7 +5,7 @@ using Velmora.Game.UI.Run.Events;
 /// <summary>What a player does on the screens between years when a test only wants the next year.</summary>
 internal static class BetweenYears
 {
-    /// <summary>Picks the first decree offered, takes the diplomat's first king, accepts the enemy showcase, takes the loot shop's first card (or leaves an empty row) and leaves the merchant; nothing when neither is open.</summary>
+    /// <summary>Picks the first decree offered, takes the diplomat's first king, accepts the prophet's first draw, accepts the enemy showcase, takes the loot shop's first card (or leaves an empty row) and leaves the merchant; nothing when neither is open.</summary>
     public static void TakeOfferedCard()
     {
         // The decree choice: its first offer is picked.
@@ -17,6 +17,13 @@ internal static class BetweenYears
         {
             if (!diplomat.ChoiceShown) diplomat.Continue();
             if (diplomat.ChoiceShown && diplomat.Cards.Count > 0) diplomat.Cards[0].Click();
+        }
+        // The prophet: its introduction is passed and its first draw accepted.
+        var prophet = Velmora.Game.UI.Run.GameplayUI.ProphetView;
+        if (prophet != null && prophet.IsActive())
+        {
+            if (prophet.IntroductionShown) prophet.ContinueIntroduction();
+            if (prophet.ChoiceReady) prophet.Accept();
         }
         var showcase = Velmora.Game.UI.Run.GameplayUI.EnemyShowcase;
         if (showcase != null && showcase.Accepting) showcase.Accept();

@@ -41,6 +41,7 @@ public static class RequiredResourceRule
         (TrashmakerGroundImpactEffect.PREFAB_RESOURCE_ID, typeof(ParticleTemplate)),
         (Velmora.Game.Cards.Decrees.Policy.CollectionPath, typeof(Velmora.Game.Cards.Decrees.PolicyCollection)),
         (Velmora.Game.Cards.Decrees.PolicyChoice.StorePath, typeof(Velmora.Game.Cards.Decrees.PolicyStoreSO)),
+        (Velmora.Game.Cards.Decrees.Cataclysms.GameCataclysms.ResourcePathName, typeof(Velmora.Game.Cards.Decrees.Cataclysms.GameCataclysms)),
         (Velmora.Game.UI.Run.Events.TreasureChestSO.ResourcePathName, typeof(Velmora.Game.UI.Run.Events.TreasureChestSO)),
     };
 

@@ -125,6 +125,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             d.EndlessCycle = w.ChaosLevel;
             d.SpecialWaveIndex = w.SpecialWaveIndex; d.SpecialWaveIndex2 = w.SpecialWaveIndex2;
             d.GraceBlessingYear = w.GraceBlessingYear;
+            Velmora.Game.Cards.Decrees.Cataclysms.CataclysmSnapshots.Restore(d, s);
             d.TravelledBackWaves = w.TravelledBackWaves; d.brokeTimeContinuumTimes = w.brokeTimeContinuumTimes;
             d.ForceLootCard = w.ForceLootCard; d.ForceEnemyTroop = w.ForceEnemyTroop;
             d.IsMultiplayer = w.IsMultiplayer; d.InvalidateMultiplayerRun = w.InvalidateMultiplayerRun;
@@ -182,6 +183,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                 }
                 SetAreaStats(plot, entry.Stats);
             }
+            Velmora.Game.Entities.Troops.TrapperTrapsManager.Restore(s.Traps);
             // Replaying the placements plays their effects (a castle's level-up heals, cards pay and earn): the
             // run's own values are the snapshot's, whatever the replay did to them.
             d.SetCurrency(w.Currency, false, false);

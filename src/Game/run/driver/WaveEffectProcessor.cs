@@ -31,6 +31,8 @@ public sealed class WaveEffectProcessor
     /// <summary>The year's cataclysm and grace blessing; the cataclysms install them (sequences, or none).</summary>
     public static Func<IEnumerator> Cataclysm = () => null;
     public static Func<IEnumerator> GraceBlessing = () => null;
+    /// <summary>Raised when a sequence is stopped from outside (the cataclysm banner goes with it).</summary>
+    public static Action EffectsStopped = () => { };
 
     private readonly Component m_Owner;
 
@@ -44,6 +46,7 @@ public sealed class WaveEffectProcessor
         DecreeWaveEnd = () => { };
         Cataclysm = () => null;
         GraceBlessing = () => null;
+        EffectsStopped = () => { };
     }
 
     private static WaveOptionsSo Options => Wave.Data?.m_Options ?? Wave.Options;
@@ -123,7 +126,11 @@ public sealed class WaveEffectProcessor
     public void ProcessCataclismEffects(Action onFinish) => Play(CataclysmEffects(onFinish));
 
     /// <summary>Ends the running sequence without calling its completion.</summary>
-    public void StopEffects() => Routine.Stop(RoutineName, this);
+    public void StopEffects()
+    {
+        Routine.Stop(RoutineName, this);
+        EffectsStopped?.Invoke();
+    }
 
     private void Play(IEnumerator sequence) => Routine.Play(RoutineName, sequence, this, m_Owner);
 

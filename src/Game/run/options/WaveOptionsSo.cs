@@ -139,6 +139,9 @@ public class WaveOptionsSo : ScriptableObject
     [Range(1)] public int[] RandomRainbowArmyWave2 = Array.Empty<int>();
     [Range(1)] public int ProphetWave = 7;
     [Range(1)] public int CataclysmWave = 7;
+    /// <summary>Authoring slots of a cataclysm that repeats; nothing reads them.</summary>
+    public bool EnableRepeatingCataclysm;
+    public Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm RepeatingCataclysm;
     [Range(1)] public int VictoryWave = 27;
     [Range(1)] public int EndlessCycle = 11;
     [Range(1)] public int EndlessWarDiplomacyWave = 2;

@@ -145,6 +145,9 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_PolicyView PolicyView => Get<GameplayUI_PolicyView>();
     public static GameplayUI_DiplomatView DiplomatView => Get<GameplayUI_DiplomatView>();
     public static GameplayUI_EnemyShowcase EnemyShowcase => Get<GameplayUI_EnemyShowcase>();
+    public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView ProphetView => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_ProphetView>();
+    public static GameplayUI_FinalWave FinalWave => Get<GameplayUI_FinalWave>();
+    public static Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI CataclysmUI => Get<Velmora.Game.Cards.Decrees.Cataclysms.GameplayUI_CataclysmUI>();
 
     private static bool Active(UISubController<GameplayUI> panel) => panel != null && panel.IsActive();
 
@@ -242,6 +245,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             if (coming != null && coming.Type == WaveType.Merchant && MerchantView != null) RegisterNextUI(MerchantView);
             if (coming != null && coming.Type == WaveType.Policy) QueuePolicyChoices();
             if (coming != null) QueueDiplomat(coming.Type);
+            if (coming != null && coming.Type == WaveType.Prophet && ProphetView != null) RegisterNextUI(ProphetView);
             CardUI.SetRedBlurOpacity(0f, 0.5f);
             CardUI.SetBlurOpacity(1f, 0.5f);
         }
@@ -382,6 +386,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         float until = Time.UnscaledTime + 30f;
         while (Wave.Data != null && Wave.Data.Running && Time.UnscaledTime < until) yield return null;
         if (Wave.Data != null && Wave.Data.Running) Log.Warning("GameplayUI: the year was still running when the screens between years closed");
+        yield return AnnounceComingYears();
         Wave.ScreensClosed();
         yield return GameplayUI_ConstructionView.AfterYearScreens();
         ShowingUI = false;
@@ -393,6 +398,31 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         CardUI.SetState(UIState.Placing);
         var hand = HandCards;
         if (hand != null) { hand.Show(); hand.Focus(); }
+    }
+
+    /// <summary>
+    /// What the coming years hold, once the year has advanced: a cataclysm or grace blessing due next, the chaos king,
+    /// the boss year.
+    /// </summary>
+    private static System.Collections.IEnumerator AnnounceComingYears()
+    {
+        var d = Wave.Data;
+        var final = FinalWave;
+        if (d == null || final == null) yield break;
+        var coming = d.GetCurrentWaveType();
+        var last = d.GetLastWaveType();
+        if (coming == null || last == null || coming.WaveNumber <= last.WaveNumber) yield break;
+        bool chaos = d.AreEventsEnabled(CardOwnership.JackOfChaos) && d.CanUseEnemyKing(CardOwnership.JackOfChaos);
+        if (d.GetWaveType(d.Wave + 1)?.Type == WaveType.Disaster && d.Cataclysm != null) yield return GameplayUI_FinalWave.BlessingWarning(d.Cataclysm);
+        if (d.GraceBlessing != null && d.GraceBlessingYear == d.Wave + 2) yield return GameplayUI_FinalWave.BlessingWarning(d.GraceBlessing);
+        if (last.Type == WaveType.Victory)
+        {
+            PlacingView?.EnableChaosCalendarIcon(chaos && d.EndlessMode);
+            if (chaos && d.EndlessMode) yield return final.ChaosWarning();
+        }
+        bool thirdCycle = d.EndlessMode && (d.EndlessCycle - 1) % 3 == 0;
+        if (coming.Type == WaveType.Victory && !(d.IsMultiplayer && Wave.GauntletActive())) yield return final.LastWaveWarning(false);
+        else if (coming.Type == WaveType.EndlessVictory && thirdCycle) yield return final.LastWaveWarning(false);
     }
 
     // ---- reward cards ----
@@ -430,11 +460,11 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     // ---- visibility queries ----
 
-    public static bool IsInShop => Active(ShopView) || Active(MerchantView) || Active(PolicyView) || Active(DiplomatView);
+    public static bool IsInShop => Active(ShopView) || Active(MerchantView) || Active(PolicyView) || Active(DiplomatView) || Active(ProphetView);
 
     public static bool IsInPlacingView()
     {
-        if (Active(BattleBar) || Active(ConstructionView) || Active(DeleteView) || Active(PauseMenu) || IsInShop) return false;
+        if (Active(BattleBar) || Active(ConstructionView) || Active(DeleteView) || Active(PauseMenu) || IsInShop || Active(FinalWave)) return false;
         var d = Wave.Data;
         if (d != null && d.WaitingToBegin) return false;
         if (Active(EndUI)) return false;
@@ -454,6 +484,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         if (Wave.Data == null || ShowingUI) return false;
         if (Active(PauseMenu) || Active(EndUI) || IsInShop) return false;
         if (Gameplay_GamepadController.TooltipMode) return false;
+        if (Active(FinalWave)) return false;
         return !(ConstructionView?.ConstructionModeEnabled ?? false);
     }
 

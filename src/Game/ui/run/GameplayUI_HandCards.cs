@@ -24,7 +24,7 @@ using Velmora.Game.UI.Popups;
 /// the hand during a run (<see cref="Create"/>). Placing a card on a plot, discarding it into the pit or consuming it
 /// removes it. The hand slides in and out, takes gamepad focus and links its cards for navigation.
 /// </summary>
-public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, ICardHand, IUIPanelEnabler
+public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, ICardHand, IUIPanelEnabler
 {
     public const int HIDDEN_BOTTOM_PADDING = -10000;
     public const int HALF_HIDDEN_BOTTOM_PADDING = -160;
@@ -125,6 +125,7 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
     void IKingdomHand.Create(CardSo card, int count) => Create(card, count, true);
     bool IKingdomHand.Create(CardSo card) => Create(card, true);
     void ICardHand.Create(CardSo card) => Create(card, true);
+    bool ICardHand.TryCreate(CardSo card) => Create(card, true);
 
     // ---- contents ----
 
@@ -428,6 +429,8 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
 
     public void EnableRaycast(bool enable)
     {
+        // A blessing that points at the hand keeps it still until it is done.
+        if (m_BlessingPreviewDepth > 0) return;
         m_RaycastEnabled = enable;
         if (m_CanvasGroup != null) m_CanvasGroup.BlocksRaycasts = enable;
         // Cards dealt while the hand was hidden (the shop's, the merchant's) were made without raycasts.
@@ -446,6 +449,7 @@ public class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, I
             LayOut();
             return;
         }
+        if (m_BlessingPreviewDepth > 0) return;
         Routine.Play("Show", Slide(padding, isShow), this, this);
     }
 

@@ -64,6 +64,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         WidgetKit.Place(view.YearText.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(330, 0), new Vector2(260, 80), new Vector2(0, 0.5f));
 
         view.BuildTimeline(top.RectTransform);
+        view.BuildBlessingSigns(top.RectTransform);
 
         var face = WidgetKit.Box("KingFace", rt, new Color(0.06f, 0.06f, 0.08f, 0.82f));
         face.RaycastTarget = false;
@@ -193,6 +194,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         if (d == null) return;
         LinkTimeline();
         FollowYear();
+        RefreshCataclysmCalendarIcon();
         if (YearText != null)
             YearText.Text = string.Format(CultureInfo.CurrentCulture, Term("GameplayUI_PlacingView_Year", "Year {0}"), d.Wave + 1);
     }

@@ -128,16 +128,6 @@ public partial class GameplayUI_PlacingView
     /// <summary>The year of the run's grace blessing (index + 1), when it has one.</summary>
     public static bool IsGraceBlessingYear(GameplayData d, int index) => d != null && d.GraceBlessingYear > 0 && index + 1 == d.GraceBlessingYear;
 
-    /// <summary>
-    /// The texts of the coming cataclysm. The run state holds no chosen cataclysm yet, so there are none and a
-    /// cataclysm year reads as its kind of year.
-    /// </summary>
-    public bool TryGetEffectiveCataclysmText(bool alternative, out string title, out string description)
-    {
-        title = description = null;
-        return false;
-    }
-
     // ---- the icons ----
 
     /// <summary>Appends the icon of the next year index, with the line after it.</summary>
@@ -178,6 +168,8 @@ public partial class GameplayUI_PlacingView
             item.IsCataclysm = true;
             item.StartPulse();
             item.popupColor = m_CalendarPopup?.BlessingHeaderColor;
+            item.OnMouseEnter = ShowCataclysmTerrains;
+            item.OnMouseLeave = HideCataclysmTerrains;
         }
         if (IsRainbowYear(d, i))
         {
@@ -191,6 +183,8 @@ public partial class GameplayUI_PlacingView
             if (year.Type != WaveType.Disaster) item.StartPulse();
             item.popupColor = m_CalendarPopup?.BlessingHeaderColor;
             item.secondaryPopupPrefab = m_GraceCalendarPopupPrefab;
+            item.OnMouseEnter += ShowGraceBlessingTerrains;
+            item.OnMouseLeave += HideGraceBlessingTerrains;
         }
         item.BaseColor = color;
         img.Color = color;

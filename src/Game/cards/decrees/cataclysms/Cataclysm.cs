@@ -1,0 +1,227 @@
+namespace Velmora.Game.Cards.Decrees.Cataclysms;
+
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Game.App.Checks;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Particles;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Menus;
+using Color = Velmora.Engine.Core.Color;
+
+/// <summary>
+/// A cataclysm (harmful) or blessing (helpful): the prophet stores a copy in the run, which chooses its target plots
+/// at once; in its year the copy's <see cref="TriggerEffect"/> strikes them. The asset holds only authored fields;
+/// the targets and the failure counters live on the run's copy.
+/// </summary>
+public abstract class Cataclysm : ScriptableObject
+{
+    public const float PREVIEW_TERRAINS_DURATION = 2f;
+    public const string FailTerm = "Library_Fail";
+    public const string FailSound = "Library_Effect_Fail";
+
+    /// <summary>A cataclysm routine is running: no placing meanwhile.</summary>
+    public static bool Playing;
+    /// <summary>A cataclysm routine has started since the application started.</summary>
+    public static bool AlreadyPlayed;
+
+    public Sprite Sprite;
+    [Required, Term] public new string Name;
+    [Required, Term] public string Description;
+    public bool m_CanBeChoosen = true;
+    [Range(0)] public int maxEffectCount = 1;
+
+    [NonSerialized] protected KingdomArea[] _areas;
+    [NonSerialized] private bool _failSoundPlayed;
+    [NonSerialized] private int _failedEffectCount;
+
+    // Named differently from the authored term: the asset's own object name is the catalogue key.
+    public string AssetName => base.Name;
+    public int FailedEffectCount => _failedEffectCount;
+
+    protected override void OnCopied(ScriptableObject original)
+    {
+        _areas = null;
+        _failSoundPlayed = false;
+        _failedEffectCount = 0;
+    }
+
+    public virtual bool CanBeChoosen() => m_CanBeChoosen;
+    /// <summary>A cataclysm that harms the player (the others are blessings).</summary>
+    public virtual bool IsHarmful => false;
+    public virtual string DevsDescription() => "";
+
+    /// <summary>The kind's effect; only <see cref="TriggerEffect"/> runs it.</summary>
+    public abstract IEnumerator Begin();
+
+    /// <summary>Reports one target on which the effect could not apply (once, without a plot, for an effect without plots).</summary>
+    public virtual void OnFail(KingdomArea area, Vector2? worldPosition = null)
+    {
+        _failedEffectCount++;
+        if (_failedEffectCount == Math.Max(1, _areas?.Length ?? 0)) CataclysmSeams.Unlock(AchievementId.Cursed);
+        if (!_failSoundPlayed)
+        {
+            _failSoundPlayed = true;
+            CataclysmSeams.PlaySound(FailSound, (int)AudioPriority.BUILDING_EFFECT_OR_ATTACK);
+        }
+        string text = LocalizationManager.GetTranslation(FailTerm);
+        if (area != null) area.RequestAreaPopup(text, BoostPopupColors.Fail, false, 1);
+        else CataclysmSeams.FloatingText(worldPosition ?? Vector2.Zero, text, BoostPopupColors.Fail);
+    }
+
+    public virtual IEnumerator PreviewTerrains(string dangerSFX)
+    {
+        if (!ShowTerrains()) yield break;
+        CataclysmSeams.PlaySound(dangerSFX, (int)AudioPriority.HIGH_PRIORITY, 0.8f);
+        yield return new WaitForSeconds(PREVIEW_TERRAINS_DURATION);
+        HideTerrains();
+    }
+
+    public virtual bool ShowTerrains()
+    {
+        var areas = GetAreas();
+        if (areas == null || areas.Length == 0) return false;
+        foreach (var a in areas) a?.EnableAlertIcon(true);
+        return true;
+    }
+
+    public virtual void HideTerrains()
+    {
+        var areas = GetAreas();
+        if (areas == null) return;
+        foreach (var a in areas) a?.EnableAlertIcon(false);
+    }
+
+    /// <summary>The player's plots in the registry's order; a ranked opponent's mirrored plots are never targets.</summary>
+    public static List<KingdomArea> PlayerPlots()
+        => KingdomAreaManager.Areas.Where(a => EngineObject.IsAlive(a) && !a.MultiplayerEnemyArea).ToList();
+
+    /// <summary>Chooses up to <see cref="maxEffectCount"/> targets, each among those of the best positive priority.</summary>
+    public virtual void UpdateAreas()
+    {
+        var candidates = PlayerPlots().Where(CanTargetArea).ToList();
+        _areas = new KingdomArea[Math.Min(candidates.Count, Math.Max(0, maxEffectCount))];
+        var best = new List<int>();
+        for (int slot = 0; slot < _areas.Length && candidates.Count > 0; slot++)
+        {
+            best.Clear();
+            int top = 0;
+            for (int i = 0; i < candidates.Count; i++)
+            {
+                int p = GetTargetAreaPriority(candidates[i]);
+                if (p < 1 || p < top) continue;
+                if (p > top) { best.Clear(); top = p; }
+                best.Add(i);
+            }
+            int pick = best.Count > 0 ? best[Velmora.Engine.Core.Random.Range(0, best.Count)] : Velmora.Engine.Core.Random.Range(0, candidates.Count);
+            _areas[slot] = candidates[pick];
+            candidates[pick] = candidates[^1];
+            candidates.RemoveAt(candidates.Count - 1);
+        }
+    }
+
+    public virtual bool CanTargetArea(KingdomArea area) => area != null && !area.IsCastle;
+    public virtual int GetTargetAreaPriority(KingdomArea area) => area != null && !area.HasPlaced && area.m_Unlocked ? 1 : 0;
+    public virtual KingdomArea[] GetAreas() => _areas;
+    public void SetAreas(KingdomArea[] kingdomAreas) => _areas = kingdomAreas;
+    /// <summary>A continued run's targets, the saved plots; the kinds with their own targets take them there.</summary>
+    public virtual void RestoreAreas(KingdomArea[] kingdomAreas) => SetAreas(kingdomAreas);
+
+    public virtual string GetTranslatedName() => English(Name);
+    public virtual string GetTranslatedDescription() => English(Description);
+    public virtual string GetTranslatedDescription2() => string.IsNullOrEmpty(Description) ? "" : English(Description + "2");
+    public string _translatedName => GetTranslatedName();
+    public string _translatedDescription => GetTranslatedDescription();
+    public string _translatedDescription2 => GetTranslatedDescription2();
+
+    private static string English(string term)
+    {
+        if (string.IsNullOrEmpty(term)) return "";
+        try { return LocalizationManager.GetTranslation(term, "English") ?? ""; }
+        catch (Exception) { return ""; }
+    }
+
+    /// <summary>The name and description in the current language (the screens' texts).</summary>
+    public string ShownName => Translate(Name);
+    public string ShownDescription => Translate(Description);
+
+    private static string Translate(string term)
+    {
+        if (string.IsNullOrEmpty(term)) return "";
+        var t = LocalizationManager.GetTranslation(term);
+        return string.IsNullOrEmpty(t) ? term : t;
+    }
+
+    /// <summary>The one way a cataclysm acts: the banner shows while the kind's routine runs.</summary>
+    public IEnumerator TriggerEffect()
+    {
+        Playing = true;
+        AlreadyPlayed = true;
+        _failSoundPlayed = false;
+        _failedEffectCount = 0;
+        CataclysmSeams.ShowBanner(this);
+        try
+        {
+            var effect = Begin();
+            if (effect != null) yield return effect;
+        }
+        finally
+        {
+            CataclysmSeams.HideBanner();
+            Playing = false;
+        }
+    }
+
+    public static void ResetStaticState()
+    {
+        Playing = false;
+        AlreadyPlayed = false;
+    }
+
+    /// <summary>The plot's first living entity, as its entity.</summary>
+    protected static Velmora.Game.Entities.Core.Entity FirstAlive(KingdomArea area)
+        => area != null && area.TryGetFirstAlive(out var unit) ? unit as Velmora.Game.Entities.Core.Entity : null;
+
+    /// <summary>An effect resource played once at a position, optionally under a parent (local position 0).</summary>
+    protected static ParticleSystem PlayEffect(string resource, Transform parent, Vector3 position)
+        => CataclysmSeams.PlayEffect(resource, parent, position);
+
+    protected static void PlaySound(string id, float volume = 1f) => CataclysmSeams.PlaySound(id, (int)AudioPriority.HIGH_PRIORITY, volume);
+
+}
+
+/// <summary>The catalogue of every cataclysm and blessing, looked up by asset name.</summary>
+public sealed class GameCataclysms : ScriptableObject
+{
+    public const string ResourcePathName = "Cataclysms/GameCataclysms";
+
+    public Cataclysm[] m_Cataclysms = Array.Empty<Cataclysm>();
+
+    public Cataclysm[] Cataclysms => m_Cataclysms ?? Array.Empty<Cataclysm>();
+
+    /// <summary>The first entry of that asset name (ordinal); none for a name the catalogue does not hold.</summary>
+    public Cataclysm this[string name] => Cataclysms.FirstOrDefault(c => c != null && string.Equals(c.AssetName, name, StringComparison.Ordinal));
+
+    /// <summary>The shipped catalogue, or none when it is missing.</summary>
+    public static GameCataclysms Current
+        => Resources.FindFile(ResourcePathName) != null ? Resources.Load<GameCataclysms>(ResourcePathName) : null;
+
+    public override void CollectProblems(List<string> problems)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var c in Cataclysms)
+        {
+            if (c == null) { problems.Add("m_Cataclysms: an empty entry"); continue; }
+            if (!names.Add(c.AssetName)) problems.Add("m_Cataclysms: the name '" + c.AssetName + "' stands twice");
+        }
+        if (!Cataclysms.Any(c => c != null && c.CanBeChoosen())) problems.Add("m_Cataclysms: the prophet needs at least one entry it may draw");
+    }
+}

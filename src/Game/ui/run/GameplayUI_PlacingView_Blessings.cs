@@ -1,0 +1,209 @@
+namespace Velmora.Game.UI.Run;
+
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.Cards.Decrees.Cataclysms;
+using Velmora.Game.Core;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Schedule;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Widgets;
+
+/// <summary>
+/// The placing view's signs of what is coming: the chaos and cataclysm calendar icons beside the timeline, the
+/// currency alert of a coming Inflation, the blue coin of Prosperity, and the plots a hovered cataclysm year will strike.
+/// </summary>
+public partial class GameplayUI_PlacingView
+{
+    public static readonly Color ChaosTooltipColor = new(0.6f, 0f, 0f, 1f);
+    public static readonly Color BlueCoinColor = new(0.35f, 0.6f, 1f, 1f);
+    public GameplayUI_PlacingView_TimelineItem m_ChaosIcon, m_CataclysmIcon;
+    public IconImage m_CurrencyAlertIcon, m_BlueCoinImage;
+    public RectTransform m_CoinBlessingHolder;
+    public Label m_BlueCoinText;
+    private bool m_CataclysmCalendarIconEnabled;
+
+    public bool CataclysmCalendarIconShown => m_CataclysmIcon != null && m_CataclysmIcon.GameObject.ActiveSelf;
+    public bool ChaosCalendarIconShown => m_ChaosIcon != null && m_ChaosIcon.GameObject.ActiveSelf;
+    public bool CurrencyAlertShown => m_CurrencyAlertIcon != null && m_CurrencyAlertIcon.GameObject.ActiveSelf;
+    public bool BlueCoinShown => m_BlueCoinImage != null && m_BlueCoinImage.GameObject.ActiveSelf;
+
+    private void BuildBlessingSigns(RectTransform top)
+    {
+        float x = 600 + WindowWidth + 16;
+        m_ChaosIcon = CalendarIcon("ChaosIcon", top, x, Sprites?.Caos);
+        m_CataclysmIcon = CalendarIcon("CataclysmIcon", top, x + 60, Sprites?.Disaster);
+        m_CataclysmIcon.OnMouseEnter = ShowCataclysmTerrains;
+        m_CataclysmIcon.OnMouseLeave = HideCataclysmTerrains;
+
+        m_CurrencyAlertIcon = new GameObject("CurrencyAlertIcon", top, rectTransform: true).AddComponent<IconImage>();
+        m_CurrencyAlertIcon.Sprite = Sprites?.Disaster;
+        m_CurrencyAlertIcon.Color = new Color(1f, 0.35f, 0.3f, 1f);
+        WidgetKit.Place(m_CurrencyAlertIcon.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(62, 18), new Vector2(34, 34), new Vector2(0, 0.5f));
+        var alertHover = m_CurrencyAlertIcon.GameObject.AddComponent<CurrencyAlertHover>();
+        alertHover.View = this;
+
+        m_CoinBlessingHolder = new GameObject("CoinBlessingHolder", top, rectTransform: true).RectTransform;
+        WidgetKit.Place(m_CoinBlessingHolder, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
+        m_BlueCoinImage = new GameObject("BlueCoin", m_CoinBlessingHolder, rectTransform: true).AddComponent<IconImage>();
+        m_BlueCoinImage.Sprite = FixtureIconsSo.Current?.Gold;
+        m_BlueCoinImage.Color = BlueCoinColor;
+        m_BlueCoinImage.RaycastTarget = false;
+        m_BlueCoinImage.RectTransform.Stretch();
+        m_BlueCoinText = WidgetKit.Text("BlueCoinText", m_BlueCoinImage.RectTransform, "", 22, TextAnchor.MiddleCenter);
+        m_BlueCoinText.RectTransform.Stretch();
+
+        EnableBlueCoinBlessingIndicator(false);
+        EnableChaosCalendarIcon(false);
+        m_CataclysmCalendarIconEnabled = false;
+        RefreshCataclysmCalendarIcon();
+        EnableCurrencyAlertIcon(false);
+    }
+
+    private GameplayUI_PlacingView_TimelineItem CalendarIcon(string name, RectTransform top, float x, Sprite sprite)
+    {
+        var go = new GameObject(name, top, rectTransform: true);
+        WidgetKit.Place(go.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(x, 4), new Vector2(46, 46), new Vector2(0, 0.5f));
+        var img = go.AddComponent<IconImage>();
+        img.Sprite = sprite;
+        img.Color = m_BlessingCalendarColor;
+        var item = go.AddComponent<GameplayUI_PlacingView_TimelineItem>();
+        item.TargetGraphic = img;
+        item.BaseColor = m_BlessingCalendarColor;
+        return item;
+    }
+
+    private static string Tr(string term)
+    {
+        if (string.IsNullOrEmpty(term)) return "";
+        return LocalizationManager.GetTranslation(term) ?? "";
+    }
+
+    // ---- the currency alert and the blue coin ----
+
+    public void EnableCurrencyAlertIcon(bool enable) => m_CurrencyAlertIcon?.GameObject.SetActive(enable);
+
+    public void EnableBlueCoinBlessingIndicator(bool enable)
+    {
+        if (m_BlueCoinImage == null) return;
+        if (m_BlueCoinText != null) m_BlueCoinText.Text = GoldText?.Text ?? "";
+        m_BlueCoinImage.GameObject.SetActive(enable);
+    }
+
+    /// <summary>Blends the blue coin's holder to a scale over a quarter second of game time.</summary>
+    public IEnumerator ScaleBlueCoinBlessingHolder(float targetScale)
+    {
+        if (m_CoinBlessingHolder == null) yield break;
+        var from = m_CoinBlessingHolder.LocalScale;
+        var to = new Vector3(targetScale, targetScale, targetScale);
+        foreach (var t in new Progress(0.25f, GameplayUI.Instance?.PanelAnimation))
+        {
+            if (m_CoinBlessingHolder == null) yield break;
+            m_CoinBlessingHolder.LocalScale = Vector3.Lerp(from, to, Math.Clamp(t, 0f, 1f));
+            yield return null;
+        }
+        if (m_CoinBlessingHolder != null) m_CoinBlessingHolder.LocalScale = to;
+    }
+
+    /// <summary>Hovering the currency alert shows the coming cataclysm's second text.</summary>
+    private sealed class CurrencyAlertHover : Component, IPointerEnterHandler, IPointerExitHandler
+    {
+        public GameplayUI_PlacingView View;
+
+        public void OnPointerEnter(PointerEventData e)
+        {
+            var popup = View?.m_CalendarPopup;
+            if (popup == null || popup.IsFixed || !View.TryGetEffectiveCataclysmText(true, out var title, out var description)) return;
+            popup.SetTarget(RectTransform);
+            popup.SetText(title, description);
+            popup.UseCurrencyOffset();
+            popup.Show(popup.BlessingHeaderColor);
+        }
+
+        public void OnPointerExit(PointerEventData e) => View?.m_CalendarPopup?.Hide();
+    }
+
+    // ---- the chaos and cataclysm calendar icons ----
+
+    public void EnableChaosCalendarIcon(bool enable)
+    {
+        if (m_ChaosIcon == null) return;
+        if (enable)
+        {
+            string description = Tr("Chaos_IconDescription").Replace("{VAR1}", (Wave.Data?.EndlessCycle ?? 1).ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
+            m_ChaosIcon.Initialize(Tr("Chaos_IconTitle"), description, m_CalendarPopup);
+            m_ChaosIcon.popupColor = ChaosTooltipColor;
+        }
+        else if (EventSystem.Current != null && EventSystem.Current.CurrentSelectedGameObject == m_ChaosIcon.GameObject)
+            UISelection.SelectObject(null);
+        m_ChaosIcon.GameObject.SetActive(enable);
+        GameplayUI.Instance?.UpdateNavigation(true);
+    }
+
+    public void EnableCataclysmCalendarIcon(bool enable)
+    {
+        m_CataclysmCalendarIconEnabled = enable;
+        RefreshCataclysmCalendarIcon();
+    }
+
+    /// <summary>The run's announced cataclysm, none without a run.</summary>
+    public Cataclysm GetEffectiveCataclysm() => Wave.Data?.Cataclysm;
+
+    /// <summary>The year the cataclysm strikes: the first Disaster year of the run's list, else the tuning's.</summary>
+    public static int EffectiveCataclysmYear()
+    {
+        var d = Wave.Data;
+        var disaster = d?.Waves?.FirstOrDefault(w => w != null && w.Type == WaveType.Disaster && w.WaveNumber >= 0);
+        if (disaster != null) return disaster.WaveNumber + 1;
+        return (d?.m_Options ?? Wave.Options)?.CataclysmWave ?? 0;
+    }
+
+    /// <summary>The lower cataclysm icon shows while the cataclysm's year is not yet on the visible timeline.</summary>
+    public void RefreshCataclysmCalendarIcon()
+    {
+        if (m_CataclysmIcon == null) return;
+        var c = GetEffectiveCataclysm();
+        var d = Wave.Data;
+        int cataclysmWave = (d?.m_Options ?? Wave.Options)?.CataclysmWave ?? 0;
+        bool show = c != null && d != null && d.Wave < cataclysmWave && m_CataclysmCalendarIconEnabled;
+        if (show)
+        {
+            int from = Math.Max(m_SelectedIndex, 0), to = Math.Min(from + VISIBLE_TIMELINE_ITEMS, m_Items.Count);
+            for (int i = from; i < to; i++)
+                if (m_Items[i]?.waveProperties?.Type == WaveType.Disaster) { show = false; break; }
+        }
+        m_CataclysmIcon.Initialize((string)null, null, null);
+        if (show && TryGetEffectiveCataclysmText(true, out var title, out var description))
+        {
+            m_CataclysmIcon.Initialize(title, description, m_CalendarPopup);
+            m_CataclysmIcon.popupColor = m_CalendarPopup?.BlessingHeaderColor;
+        }
+        m_CataclysmIcon.GameObject.SetActive(show);
+    }
+
+    /// <summary>The cataclysm's name and description (its second one when asked), with its year filled in.</summary>
+    public bool TryGetEffectiveCataclysmText(bool alternative, out string title, out string description)
+    {
+        title = description = null;
+        var c = GetEffectiveCataclysm();
+        if (c == null) return false;
+        title = Tr(c.Name);
+        description = Tr(alternative ? c.Description + "2" : c.Description);
+        if (!string.IsNullOrWhiteSpace(description) && description.Contains("{VAR1}", StringComparison.Ordinal))
+            description = description.Replace("{VAR1}", EffectiveCataclysmYear().ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        return !string.IsNullOrWhiteSpace(title) && !string.IsNullOrWhiteSpace(description);
+    }
+
+    // ---- the plots a hovered year strikes ----
+
+    public void ShowCataclysmTerrains() => GetEffectiveCataclysm()?.ShowTerrains();
+    public void HideCataclysmTerrains() => GetEffectiveCataclysm()?.HideTerrains();
+    public void ShowGraceBlessingTerrains() => Wave.Data?.GraceBlessing?.ShowTerrains();
+    public void HideGraceBlessingTerrains() => Wave.Data?.GraceBlessing?.HideTerrains();
+}

@@ -1,0 +1,107 @@
+namespace Velmora.Tests.UI.Run;
+
+using Velmora.Game.Cards.Decrees.Cataclysms;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Xunit;
+
+/// <summary>The prophet's screen, the cataclysm banner and the final-year announcements in a running game.</summary>
+public sealed class ProphetScreenTests : InRunFixture
+{
+    [Fact]
+    public void The_prophet_types_its_introduction_draws_the_run_s_choice_and_closes_after_the_preview()
+    {
+        StartRun();
+        var view = GameplayUI.ProphetView;
+        Assert.NotNull(view);
+        GameplayUI.ShowSingleUI(view);
+        Assert.True(Host.StepUntil(() => view.IntroductionShown, 120));
+        Host.Step(3);
+        Assert.True(GameplayUI_ProphetView.OnScreen);
+        Assert.False(view.IntroductionTyped);
+        view.SkipTyping();
+        Assert.True(view.IntroductionTyped);
+        Assert.Contains("prophet", view.IntroductionText);
+
+        view.ContinueIntroduction();
+        Assert.True(view.ChoiceShown);
+        Assert.False(view.ChoiceReady);
+        Assert.True(Host.StepUntil(() => view.ChoiceReady, 300), "the roll did not stop");
+        var chosen = Wave.Data.Cataclysm;
+        Assert.NotNull(chosen);
+        Assert.Equal(chosen.ShownName, view.ShownName);
+        // No reroll yet this run: the first one is paid at the run's price.
+        Assert.Contains(Wave.Data.GetRerollCost(Wave.Data.BlessingRerollTimes).ToString(System.Globalization.CultureInfo.CurrentCulture), view.RerollLabel);
+
+        Wave.Data.SetCurrency(1000, false, false);
+        view.Reroll();
+        Assert.NotEqual(chosen.Name, Wave.Data.Cataclysm.Name);
+        Assert.Equal(1, view.Prophet.RerolledTimes);
+
+        view.Accept();
+        view.Accept();
+        Assert.True(Host.StepUntil(() => !view.IsActive(), 600), "the prophet did not leave");
+        Assert.False(GameplayUI_ProphetView.OnScreen);
+        Assert.True(GameplayUI.PlacingView.CataclysmCalendarIconShown || Wave.Data.Wave >= Wave.Options.CataclysmWave);
+    }
+
+    [Fact]
+    public void A_strike_shows_the_banner_with_its_name_and_hides_it_after()
+    {
+        StartRun();
+        var banner = GameplayUI.CataclysmUI;
+        Assert.NotNull(banner);
+        Wave.Data.SetCataclysm(GameCataclysms.Current["Inflation"]);
+        Wave.Data.SetCurrency(40, false, false);
+        Assert.True(GameplayUI.PlacingView.CurrencyAlertShown);
+        bool done = false;
+        System.Collections.IEnumerator Run() { yield return Wave.Data.Cataclysm.TriggerEffect(); done = true; }
+        Velmora.Game.Core.Routine.Play("Strike", Run());
+        Host.Step(70);
+        Assert.True(banner.GameObject.ActiveSelf);
+        Assert.Equal(Wave.Data.Cataclysm.ShownName, banner.TitleText);
+        Assert.True(banner.Alpha > 0.9f);
+        Assert.False(GameplayUI.PlacingView.CurrencyAlertShown);
+        Assert.True(Host.StepUntil(() => done, 900));
+        Assert.True(Host.StepUntil(() => !banner.GameObject.ActiveSelf, 120));
+        Assert.Equal(0, Wave.Data.Currency);
+    }
+
+    [Fact]
+    public void The_early_warning_pins_the_calendar_with_the_blessing_s_name_while_its_plots_are_marked()
+    {
+        StartRun();
+        Wave.Data.SetCataclysm(GameCataclysms.Current["Illuminism"]);
+        var target = Assert.Single(Wave.Data.Cataclysm.GetAreas());
+        bool done = false;
+        System.Collections.IEnumerator Run() { yield return GameplayUI_FinalWave.BlessingWarning(Wave.Data.Cataclysm); done = true; }
+        Velmora.Game.Core.Routine.Play("Warning", Run());
+        Host.Step(30);
+        var popup = GameplayUI.PlacingView.m_CalendarPopup;
+        Assert.True(popup.IsFixed);
+        Assert.True(target.AlertIconShown);
+        Assert.False(GameplayUI.FinalWave.IsActive());
+        Assert.True(Host.StepUntil(() => done, 400));
+        // The pin goes with the tooltip's fade.
+        Assert.True(Host.StepUntil(() => !popup.IsFixed, 60));
+        Assert.False(target.AlertIconShown);
+    }
+
+    [Fact]
+    public void The_boss_year_banner_fades_in_holds_and_fades_out()
+    {
+        StartRun();
+        var final = GameplayUI.FinalWave;
+        bool done = false;
+        System.Collections.IEnumerator Run() { yield return final.LastWaveWarning(false); done = true; }
+        Velmora.Game.Core.Routine.Play("Boss", Run());
+        Host.Step(90);
+        Assert.True(final.IsActive());
+        Assert.True(final.m_PostUIPanel.Alpha > 0.99f);
+        Assert.False(string.IsNullOrEmpty(final.m_PostUIPanel.Title));
+        Assert.True(Host.StepUntil(() => done, 400));
+        Assert.False(final.IsActive());
+        Assert.Equal(0f, final.m_PostUIPanel.Alpha);
+    }
+}
