@@ -197,7 +197,8 @@ def main():
              "m_CustomPitch": pitch is not None, "m_PitchMin": (pitch or (1, 1))[0], "m_PitchMax": (pitch or (1, 1))[1]}
         entries.append(e)
 
-    for king, key in (("Stone", 1.0), ("Nothing", 1.0595), ("Blood", 0.9439)):
+    for king, key in (("Stone", 1.0), ("Nothing", 1.0595), ("Blood", 0.9439), ("Spells", 1.1225), ("Greed", 0.8909),
+                      ("Nature", 1.1892), ("Progress", 0.8409)):
         pitch = None if key == 1.0 else (key, key)
         alias("Music_Calm_" + king, "Music/Music_KingCalm", 0.6, pitch)
         alias("Music_Battle_" + king, "Music/Music_KingBattle", 0.65, pitch)
@@ -207,7 +208,7 @@ def main():
         mix(death, decay(tone(note(n), 0.7, attack=0.01, release=0.3, harmonics=(1.0, 0.5, 0.25), glide=-0.05), 4), i * 0.22, 0.5)
     mix(death, decay(noise(0.6, rng, attack=0.01, release=0.3, smooth=0.8), 5), 0.0, 0.3)
     add("King_Death", "Sfx/King_Death", death, 0.9)
-    for king in ("Stone", "Nothing", "Blood"):
+    for king in ("Stone", "Nothing", "Blood", "Spells", "Greed", "Nature", "Progress"):
         alias("King_Death_" + king, "Sfx/King_Death", 0.9)
 
     # Buildings, castles and bosses share the clips above.
@@ -221,6 +222,9 @@ def main():
             ("Citadel_Attack", "Sfx/SFX_Lightning", 0.7, None),
             ("Pagoda_Attack", "Sfx/Castle_Damaged", 0.6, (1.2, 1.3)),
             ("Stronghold_Attack", "Sfx/Castle_Damaged", 0.6, (0.8, 0.9)),
+            ("Ent_Attack", "UI/UI_CardSelectedReward", 0.5, (0.7, 0.8)),
+            ("Mothership_Attack", "Sfx/SFX_Explosion", 0.6, (1.3, 1.4)),
+            ("ProgressBoss_Attack", "Sfx/SFX_Hit", 0.6, (0.9, 1.0)),
             ("Blacksmith_Effect", "UI/UI_ButtonClick", 0.6, (0.6, 0.7)),
             ("Library_Effect", "UI/UI_CardSelectedReward", 0.5, (1.1, 1.1)),
             ("Quarry_Effect", "UI/UI_ButtonClick", 0.6, (0.5, 0.55)),

@@ -70,7 +70,8 @@ public static class PlayDriver
         host.Boot(() =>
         {
             Wave.Screens = screens;
-            GameplayScene.StartSeededRunWhenLoaded(seed);
+            if (options.King != null) PrepareKing(options.King);
+            GameplayScene.StartSeededRunWhenLoaded(seed, options.King);
         });
         host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + GameplayScene.SeededStartFrame + 10);
         if (Wave.Data == null)
@@ -143,6 +144,7 @@ public static class PlayDriver
             info.ArgumentList.Add("--play");
             info.ArgumentList.Add(seed.ToString(inv));
             if (!string.IsNullOrEmpty(options?.Decree)) { info.ArgumentList.Add("--decree"); info.ArgumentList.Add(options.Decree); }
+            if (!string.IsNullOrEmpty(options?.King)) { info.ArgumentList.Add("--king"); info.ArgumentList.Add(options.King); }
             var watch = Stopwatch.StartNew();
             using var child = Process.Start(info)!;
             child.ErrorDataReceived += (_, _) => { };
@@ -167,6 +169,16 @@ public static class PlayDriver
         output.WriteLine(string.Format(inv, "seeds {0}..{1}: {2} ended ({3} victories, {4} defeats), {5} did not; slowest {6} in {7:0.0} s",
             first, last, endedCount, victories, endedCount - victories, results.Length - endedCount, slowest, results[slowest - first].seconds));
         return endedCount == results.Length ? 0 : 1;
+    }
+
+    /// <summary>The named king is unlocked in the run's data folder and its castle aims itself, so its power plays its part.</summary>
+    private static void PrepareKing(string name)
+    {
+        var so = GameplayScene.FindPlayableKing(Wave.Options?.Kings, name);
+        if (so == null) return;
+        KingManager.UnlockKing(so.Owner, true);
+        GameplayUI_ChangeSpeedView.AutoAttackEnabled = true;
+        if (GameplayManager.settings != null) GameplayManager.settings.AutoAttackEnabled = true;
     }
 
     /// <summary>What a stuck run was waiting on, for the stuck line.</summary>
@@ -386,6 +398,8 @@ public static class PlayDriver
         public string Decree;
         /// <summary>Stop after this many years; 0 plays to the run's end.</summary>
         public int Years;
+        /// <summary>The king to play (asset or owner name): unlocked for the run, its castle aiming itself; none plays the first playable king.</summary>
+        public string King;
         /// <summary>Called just before and just after the forced decree is taken (tests arrange the board and measure).</summary>
         public Action BeforeDecree, AfterDecree;
     }

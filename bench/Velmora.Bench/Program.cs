@@ -5,7 +5,7 @@ namespace Velmora.Bench;
 /// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B".
 /// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) | --play-seeds FIRST LAST [JOBS] (plays each
 /// seed in its own process, at most JOBS at once, and sums up), either with [--decree NAME] (that decree is taken at every
-/// decree pick) and --play with [--years N] (stops after year N) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
+/// decree pick) and [--king NAME] (that king plays, unlocked, its castle aiming itself), and --play with [--years N] (stops after year N) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
 /// sprites, components) [--kinds A,B] (half of each battle army of these troop kinds)
 /// </summary>
 public static class Program
@@ -34,6 +34,17 @@ public static class Program
                 return 2;
             }
             args = args.Where((_, i) => i != years && i != years + 1).ToArray();
+        }
+        int king = Array.IndexOf(args, "--king");
+        if (king >= 0)
+        {
+            if (king + 1 >= args.Length || args[king + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine("--king needs a king's name (such as KingOfBlood)");
+                return 2;
+            }
+            options.King = args[king + 1];
+            args = args.Where((_, i) => i != king && i != king + 1).ToArray();
         }
         int many = Array.IndexOf(args, "--play-seeds");
         if (many >= 0)

@@ -79,9 +79,11 @@ public static class Program
             if (options.Spells != null) BattleTestScene.Spells = options.Spells;
             if (options.Kinds != null) BattleTestScene.Kinds = options.Kinds;
             if (options.Buildings != null) BattleTestScene.Buildings = options.Buildings;
+            if (options.Kings != null) BattleTestScene.Kings = options.Kings;
+            if (options.Decrees != null) BattleTestScene.Decrees = options.Decrees;
             if (options.Seed is int menuSeed && first != GameScenes.Gameplay)
-                host.Boot(() => { SceneManager.LoadScene(first); GameplayScene.StartSeededRunWhenLoaded(menuSeed); });
-            else if (options.Seed is int runSeed) host.Boot(() => GameplayScene.StartSeededRunWhenLoaded(runSeed));
+                host.Boot(() => { SceneManager.LoadScene(first); GameplayScene.StartSeededRunWhenLoaded(menuSeed, options.King); });
+            else if (options.Seed is int runSeed) host.Boot(() => GameplayScene.StartSeededRunWhenLoaded(runSeed, options.King));
             else if (options.Continue) host.Boot(SnapshotStartup.ContinueWhenLoaded);
             else host.Boot(() => SceneManager.LoadScene(first));
             int code = host.Run(options.Frames, options.Screenshot);

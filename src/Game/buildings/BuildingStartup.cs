@@ -5,6 +5,8 @@ using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Buildings.Special;
 using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -37,6 +39,8 @@ public static class BuildingStartup
         TroopFactory.Register("Boss_Spells", go => go.AddComponent<Boss_Spells>());
         TroopFactory.Register("Boss_Stone", go => go.AddComponent<Boss_Stone>());
         TroopFactory.Register("Boss_Nothing", go => go.AddComponent<Boss_Nothing>());
+        TroopFactory.Register("Boss_Nature", go => go.AddComponent<Boss_Nature>());
+        TroopFactory.Register("Boss_Progress", go => go.AddComponent<Boss_Progress>());
         TroopFactory.Register("Boss_ZizoVoVavu", go => go.AddComponent<ReverseBoss_Time>());
         TroopFactory.Register("Boss_Chaos66", go => go.AddComponent<Boss_Spells>());
         TroopFactory.Register("Boss_Chaos99", go => go.AddComponent<Boss_Greed>());
@@ -47,7 +51,9 @@ public static class BuildingStartup
     {
         StaticState.Register(typeof(BuildingStartup), ResetStaticState,
             typeof(Building), typeof(BuildingShots), typeof(BuildingFeedback), typeof(CastleBase), typeof(StoneArc), typeof(StrongholdTower),
-            typeof(Reflector), typeof(FlameTower), typeof(Reactor), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions));
+            typeof(Reflector), typeof(FlameTower), typeof(Reactor), typeof(DemonsAltar), typeof(Spore), typeof(Portal), typeof(Codex), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions));
+        // The mangler's seam to the demons' altars: its default does nothing.
+        StaticState.RegisterSnapshot(typeof(Mangler));
         StaticState.Declare(typeof(BuildingFactory), "the kind table is filled once and never changes");
         StaticState.Declare(typeof(BuildingPlot), "links live as long as their plots");
     }
@@ -63,6 +69,10 @@ public static class BuildingStartup
         Reflector.InitProjectileColors();
         FlameTower.Initialize();
         Reactor.ResetSpawnedTroops();
+        DemonsAltar.ResetAltars();
+        Spore.ResetSporelingCount();
+        Portal.InitPortals();
+        Codex.InitCodex();
         Boss.ResetStaticState();
         Boss_Blood.ResetStaticState();
         Boss_Stone.ResetStaticState();

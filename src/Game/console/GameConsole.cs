@@ -37,6 +37,8 @@ public abstract class GameConsoleCommand { }
 public sealed class EnabledCheats
 {
     public static EnabledCheats Default => new();
+
+    public bool GodLike;
 }
 
 /// <summary>Holds the cheat flags that gameplay code reads.</summary>

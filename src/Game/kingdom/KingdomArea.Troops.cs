@@ -185,6 +185,7 @@ public partial class KingdomArea
         if (!HasPlaced || troopCount <= 0 || Placed is not TroopSo) return;
         int r = Math.Min(troopCount, _inPlotCount);
         _inPlotCount -= r;
+        if (isPermanentTroopRemoval) Velmora.Game.Buildings.Castles.Pagoda.AddPermanentTroopLoss(this, r);
         int excess = GetLiveTroopCount() - TargetPhysicalTroopCount;
         int removed = 0;
         while (removed < excess)

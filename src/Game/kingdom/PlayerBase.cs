@@ -194,7 +194,8 @@ public sealed class PlayerBase : Component, IDrawable
             if (fire)
             {
                 _lastAttackTime = now;
-                _nextAttackTime = now + (float)attackDelay;
+                // The developer cheat "GodLike" makes the player's castle fire almost without pause.
+                _nextAttackTime = now + (!_multiplayerEnemyBase && (Console.CheatsManager.cheats?.GodLike ?? false) ? 0.01f : (float)attackDelay);
                 try { _attackFunction(AimingPosition); }
                 catch (Exception e) { Log.Exception(e, "[PlayerBase] attack"); }
             }

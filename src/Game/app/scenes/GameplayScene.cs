@@ -15,6 +15,7 @@ using Velmora.Game.Run.Army;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Seams;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Visuals;
 using Velmora.Game.Run;
 
@@ -137,23 +138,33 @@ public static class GameplayScene
     /// Starts the seeded run once the save's records are handed over (as the menus wait for them), so the run does not
     /// depend on when the save finished reading. Refused runs go to the main menu as <see cref="StartSeededRun"/> does.
     /// </summary>
-    public static void StartSeededRunWhenLoaded(int seed) => Routine.Play("SeededRun", WaitForSave(seed));
+    public static void StartSeededRunWhenLoaded(int seed, string kingName = null) => Routine.Play("SeededRun", WaitForSave(seed, kingName));
 
-    private static System.Collections.IEnumerator WaitForSave(int seed)
+    private static System.Collections.IEnumerator WaitForSave(int seed, string kingName)
     {
         for (int i = 0; i < SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
         while (Time.FrameCount < SeededStartFrame) yield return null;
-        StartSeededRun(seed);
+        StartSeededRun(seed, kingName);
     }
 
     /// <summary>
     /// Starts a new run as the king selection would: the first playable king at the first difficulty, with the given
     /// seed, straight into the battle scene. False (and the main menu) when the run refuses to start.
     /// </summary>
-    public static bool StartSeededRun(int seed)
+    public static bool StartSeededRun(int seed, string kingName = null)
     {
         var options = Wave.Options;
-        var king = options?.Kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable)?.King;
+        var king = kingName == null
+            ? options?.Kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable)?.King
+            : FindPlayableKing(options?.Kings, kingName);
+        if (kingName != null && king == null)
+        {
+            Wave.LastStartError = "no playable king is named '" + kingName + "' (playable: "
+                + string.Join(", ", PlayableKingNames(options?.Kings)) + ")";
+            Log.Error("The seeded run did not start: " + Wave.LastStartError);
+            SceneManager.LoadScene(GameScenes.MainMenu);
+            return false;
+        }
         var difficulty = DifficultySO.Instance?.GetLevel(0);
         var enemies = king == null
             ? Array.Empty<KingAffection>()
@@ -164,6 +175,15 @@ public static class GameplayScene
         SceneManager.LoadScene(GameScenes.MainMenu);
         return false;
     }
+
+    /// <summary>A playable king by its asset name or its owner name (case ignored).</summary>
+    public static KingSo FindPlayableKing(KingCollectionSo kings, string name)
+        => kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable
+            && (string.Equals(e.King.Name, name, StringComparison.OrdinalIgnoreCase)
+                || string.Equals(e.King.Owner.ToString(), name, StringComparison.OrdinalIgnoreCase)))?.King;
+
+    public static IEnumerable<string> PlayableKingNames(KingCollectionSo kings)
+        => kings?.GroupArray.Where(e => e?.King != null && e.Playable).Select(e => e.King.Name) ?? Enumerable.Empty<string>();
 }
 
 /// <summary>

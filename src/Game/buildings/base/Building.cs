@@ -158,6 +158,8 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     public override bool ShowHP() => false;
     public override bool ShowAttack() => false;
     public override bool ShowAttackSpeed() => false;
+    // Buildings stand still; the kinds that walk say so.
+    public override bool ShowMoveSpeed() => false;
 
     public virtual void RefreshMultiplayerEnemyVisuals() { }
 
@@ -219,9 +221,18 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
 
     // ---- look (only where no plot draws the card) ----
 
+    /// <summary>A building raised off its plot's own spot (a castle's summoned tower) draws itself though it has a plot.</summary>
+    public bool DrawsItself;
+
     public virtual void Draw(RenderList list)
     {
-        if (Plot != null || IsDisposed) return;
+        if ((Plot != null && !DrawsItself) || IsDisposed) return;
+        DrawCard(list);
+    }
+
+    /// <summary>The card's building picture at the building's own position, with its shadow.</summary>
+    protected void DrawCard(RenderList list)
+    {
         var card = CardScriptable as BuildSo;
         var sprite = card?.BuildSprites is { Length: > 0 } s ? s[Math.Clamp(CardLevel - 1, 0, s.Length - 1)] : card?.ItemSprite;
         var p = new Vector2(Position.X, Position.Y);

@@ -82,6 +82,7 @@ public sealed class Castle : CastleBase
     public int Land(Vector3 target, double damage, bool isCritical)
     {
         float radius = CalculateAttackCircleRange();
+        if (GodLike && !IsMultiplayerEnemy) damage = GodLikeDamage;
         bool hit = false;
         int struck = 0;
         int count = ExplosionChecker.OverlapCollider(target, radius, m_EnemiesCheckMask, out var hits);

@@ -3,14 +3,20 @@ namespace Velmora.Game.Buildings.Castles;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.Core;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Stats;
+using Velmora.Game.Console;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Run;
 
 /// <summary>
@@ -207,6 +213,46 @@ public abstract class CastleBase : Building
         if (IsDisposed) return;
         base.Dispose();
         if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>The damage the castle kinds deal under the developer cheat "GodLike".</summary>
+    public const double GodLikeDamage = 9999999;
+
+    /// <summary>The developer cheat "GodLike" (it acts only for the player's side).</summary>
+    public static bool GodLike => CheatsManager.cheats?.GodLike ?? false;
+
+    /// <summary>A base fought as a troop in ranked battles.</summary>
+    public static bool IsBaseTarget(Entity e) => e != null && e.GetType().Name == "PlayerBaseTarget";
+
+    /// <summary>Walls and base targets: the castles that spare them the instant kill deal them the finite damage.</summary>
+    public static bool IsSparedFromInstakill(Entity e) => e is Walls || IsBaseTarget(e);
+
+    /// <summary>
+    /// The boosts a summoned fighter shows on top of its own: the opposing side's manipulation stacks and the plot's
+    /// boost, for the player's and the ranked opponent's castles.
+    /// </summary>
+    protected void AddSideBoosts(Boost boost)
+    {
+        if (IsEnemy && !IsMultiplayerEnemy) return;
+        int stacks = PolicyVariables.GetInstance(!IsMultiplayerEnemy)?.MANIPULATIVE_STACKS ?? 0;
+        if (stacks > 0) boost.AddBoost(new Boost(atkSpeed: Math.Pow(0.95, stacks)));
+        var plot = Plot;
+        if (plot == null) return;
+        boost.AddBoost(plot.TotalBoost);
+    }
+
+    /// <summary>A card's popup stats with the summoned fighter's speed and strength (and walk speed) under the card's level boost.</summary>
+    protected static HandCardPopupScalarStats SummonedPopupStats(HandCardPopupScalarStats stats, CardSo card, EntitySo fighter, bool replaceMoveSpeed)
+    {
+        if (fighter == null || card == null) return stats;
+        var l = card.GetLevelBoost(card.CardPower);
+        double delay = fighter.AttackDelay == 0 ? 1 : fighter.AttackDelay;
+        return stats with
+        {
+            MoveSpeed = replaceMoveSpeed ? SafeMath.Multiply(l.WalkSpeedBoost, fighter.WalkSpeed) : stats.MoveSpeed,
+            AttackSpeed = SafeMath.Sanitize(1.0 / (l.AttackDelayBoost * delay)),
+            Strength = SafeMath.Multiply(l.AttackStrengthBoost, fighter.AttackStrength),
+        };
     }
 
     /// <summary>The side's area-size decree times the stone-range decree: both castle kinds scale their area by it.</summary>

@@ -416,6 +416,69 @@ public sealed class Boss_Nothing : Boss
     }
 }
 
+/// <summary>The nature king's boss: plants a grass patch at its target that pulses on its own, like the nature castle's.</summary>
+public sealed class Boss_Nature : Boss
+{
+    public const float GRASS_RANGE = 2.275f;
+    private readonly List<Ent.Grass> m_Grass = new();
+
+    public IReadOnlyList<Ent.Grass> Patches => m_Grass;
+
+    public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
+    {
+        var t = m_AttackEntity;
+        if (t == null || t.IsDisposed) return;
+        m_LastAttackTime = Time.GameTime;
+        AttackAnimation();
+        BuildingFeedback.Sfx(Ent.SFX_ATTACK);
+        float range = _config != null && _config.ProjectileRange > 0 ? _config.ProjectileRange : GRASS_RANGE;
+        m_Grass.Add(new Ent.Grass(new Vector3(t.Position.X, t.Position.Y, 0), range, damage, damage, IsEnemy, IsMultiplayerEnemy) { Controller = this });
+    }
+
+    public override void UpdateEntity()
+    {
+        base.UpdateEntity();
+        if (!CombatOn || IsDisposed) return;
+        int count = m_Grass.Count;
+        for (int i = 0; i < m_Grass.Count && m_Grass.Count == count && CombatOn; i++) m_Grass[i].Update();
+    }
+
+    public override void OnDeathByCastle()
+    {
+        foreach (var g in m_Grass) g.Delete();
+        m_Grass.Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var g in m_Grass) g.Delete(immediate: true);
+        m_Grass.Clear();
+        base.OnDestroy();
+    }
+}
+
+/// <summary>The progress king's boss: a piercing strike through everything between it and its target.</summary>
+public sealed class Boss_Progress : Boss
+{
+    public const float PIERCE_SIZE = 4f, PIERCE_VERTICAL_SIZE = 0.1f;
+
+    public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
+    {
+        var t = m_AttackEntity;
+        if (t == null || t.IsDisposed) return;
+        m_LastAttackTime = Time.GameTime;
+        AttackAnimation();
+        BuildingFeedback.Sfx("ProgressBoss_Attack");
+        var from = new Vector2(Position.X, Position.Y);
+        var d = new Vector2(t.Position.X, t.Position.Y) - from;
+        float len = d.Length();
+        var dir = len < 0.00001f ? Vector2.Zero : d / len;
+        PiercingMelee(damage, isCritical, from, PIERCE_SIZE, dir, true, PIERCE_VERTICAL_SIZE, hitEffectCustomColor);
+    }
+
+    public override void OnDeathByCastle() { }
+}
+
 /// <summary>Helpers the boss attacks share.</summary>
 public static class BossAttacks
 {

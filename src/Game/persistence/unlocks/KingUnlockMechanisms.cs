@@ -135,6 +135,9 @@ public class UnlockMechanism_Joker : KingUnlockMechanismSO
 
     public override float GetCurrentValue() => RequiredKings.Count(e => KingManager.GetSettings(e.King.Owner)?.IsEnabled == true);
     public override float GetMaxValue() => RequiredKings.Count();
+
+    // With no required king (a collection without preview cards) nothing has been earned: 0 of 0 is no unlock.
+    public override bool IsUnlocked() => GetMaxValue() > 0 && base.IsUnlocked();
 }
 
 public sealed class KingUnlockMechanismOwnership

@@ -30,7 +30,7 @@ public partial class Wave
     public static ISnapshotLoader SnapshotLoader;
 
     /// <summary>The reason the last run start refused, or none.</summary>
-    public static string LastStartError { get; private set; }
+    public static string LastStartError { get; internal set; }
 
     /// <summary>
     /// Starts a run and loads <paramref name="sceneName"/>. Returns the run's enemy kings, or an empty array when the
@@ -110,6 +110,8 @@ public partial class Wave
         }
 
         Data.SetKings(kings.ToArray());
+        // A continued run's enemies stand in the saved order (diplomats append them as they turn), not the collection's.
+        if (customEnemies != null) KeepOrder(Data.EnemyKings, customEnemies);
         if (!isMultiplayer) Game.Instance?.SetPlayedGamesInAppReview();
         if (GameplayManager.statistics != null) GameplayManager.statistics.PlayedGames++;
         GameplayManager.Save();
@@ -150,6 +152,13 @@ public partial class Wave
 
     private static int PickYear(int[] years, RandomSource random)
         => years is { Length: > 0 } ? years[random.Range(0, years.Length)] - 1 : 0;
+
+    private static void KeepOrder(List<KingAffection> enemies, List<string> order)
+    {
+        var sorted = enemies.OrderBy(k => { int i = order.IndexOf(k?.Name); return i < 0 ? int.MaxValue : i; }).ToList();
+        enemies.Clear();
+        enemies.AddRange(sorted);
+    }
 
     private static bool IsEntryEnabled(KingCollectionEntry e)
     {

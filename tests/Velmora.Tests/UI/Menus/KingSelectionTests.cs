@@ -34,12 +34,30 @@ public class KingSelectionTests : MenuTestBase
         Assert.True(n >= 2);
         Assert.Equal(n - 1, main.WrapKingIndex(-1));
         Assert.Equal(2 % n, main.WrapKingIndex(n + 2));
-        Assert.DoesNotContain(main.Cards, c => c.King.Owner is CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos or CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.ZizoVoVavu);
+        Assert.DoesNotContain(main.Cards, c => c.King.Owner is CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos or CardOwnership.No_King or CardOwnership.All_Kings);
         var start = main.SelectedCard;
         for (int i = 0; i < n; i++) main.SwipeRight();
         Assert.Same(start, main.SelectedCard);
         main.SwipeLeft();
         Assert.Same(main.Cards[main.WrapKingIndex(start.KingIndex - 1)], main.SelectedCard);
+    }
+
+    [Fact]
+    public void Every_playable_king_has_a_card_and_a_locked_one_shows_how_it_is_unlocked_and_how_far_the_player_is()
+    {
+        GameplayManager.statistics.SpellCardsUsed = 4;
+        var main = LoadKingSelection().Main;
+        var owners = main.Cards.Select(c => c.King.Owner).ToList();
+        Assert.Equal(new[] { CardOwnership.KingOfNothing, CardOwnership.KingOfSpells, CardOwnership.KingOfGreed, CardOwnership.KingOfBlood,
+            CardOwnership.KingOfNature, CardOwnership.KingOfStone, CardOwnership.KingOfProgress, CardOwnership.ZizoVoVavu, CardOwnership.Joker }, owners);
+        Assert.Equal(new[] { CardOwnership.KingOfNothing }, main.Cards.Where(c => c.KingEnabled).Select(c => c.King.Owner));
+        var spells = main.Cards.Single(c => c.King.Owner == CardOwnership.KingOfSpells);
+        Assert.Equal("Play 9 spell cards.", spells.m_NameText.Text);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0:N0} | {1:N0}", 4, 9), spells.m_UnlockText.Text);
+        Assert.Equal(4f / 9f, spells.m_ColoredSprite.FillAmount, 3);
+        var joker = main.Cards.Single(c => c.King.Owner == CardOwnership.Joker);
+        Assert.Equal("Unlock every other king.", joker.m_NameText.Text);
+        Assert.Equal("", main.Cards.Single(c => c.KingEnabled).m_UnlockText.Text);
     }
 
     [Fact]

@@ -86,16 +86,21 @@ public sealed class CompendiumTests : InRunFixture
     public void An_enemy_face_of_the_pause_menu_opens_that_kings_deck_and_escape_goes_back_to_the_menu()
     {
         StartRun();
-        // The chaos jack has a face in the compendium; the run's other enemies have none and open it unchanged.
+        // The chaos jack and the playable kings have a face in the compendium; a king without one opens it unchanged.
         var jack = Velmora.Engine.Content.Resources.Load<KingSo>("King/JackOfChaos");
+        var outsider = Velmora.Engine.Content.ScriptableObject.CreateInstance<KingSo>();
+        outsider.Name = "Outsider";
+        outsider.Face = jack.Face;
         Wave.Data.EnemyKings.Insert(0, new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = jack.Name, Scriptable = jack, IsEnabled = true, IsEnemy = true });
+        Wave.Data.EnemyKings.Insert(1, new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = outsider.Name, Scriptable = outsider, IsEnabled = true, IsEnemy = true });
         Tap(Escape);
         var menu = GameplayUI.PauseMenu;
         var enemies = Wave.Data.EnemyKings.Where(k => k?.Scriptable != null && k.IsEnabled).Take(6).ToList();
         var faces = menu.EnemyFaceButtons.ToList();
         Assert.Equal(enemies.Count, faces.Count);
         var compendium = GameplayUI.Compendium;
-        foreach (var (king, shown) in new[] { (jack, jack), (enemies.First(k => k.Scriptable != jack && k != Wave.PlayerKing).Scriptable, Wave.PlayerKing.Scriptable) })
+        var rival = enemies.First(k => k.Scriptable != jack && k.Scriptable != outsider && k != Wave.PlayerKing).Scriptable;
+        foreach (var (king, shown) in new[] { (jack, jack), (outsider, Wave.PlayerKing.Scriptable), (rival, rival) })
         {
             menu.EnemyFaceButtons.ElementAt(enemies.FindIndex(k => k.Scriptable == king)).OnClick.Invoke();
             Host.Step(30);
@@ -113,8 +118,11 @@ public sealed class CompendiumTests : InRunFixture
     {
         StartRun();
         var compendium = OpenFromPauseMenu();
+        // A column that fits its area stays where it is laid out, without a scrollbar.
+        compendium._facesHolder.SizeDelta = new System.Numerics.Vector2(compendium._facesHolder.SizeDelta.X, compendium._faceSize * (compendium.Faces.Count + 2));
+        compendium.Rebuild();
+        Host.Step(30);
         Assert.False(compendium.ScrollbarShown);
-        // A column that fits stays where it is laid out.
         var tops = compendium.Faces.Select(f => MathF.Round(f.RectTransform.ScreenRect.y)).ToList();
         Host.Step(5);
         Assert.Equal(tops, compendium.Faces.Select(f => MathF.Round(f.RectTransform.ScreenRect.y)));

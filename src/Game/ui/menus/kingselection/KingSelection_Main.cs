@@ -104,14 +104,14 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
         return 2 + d;
     }
 
-    /// <summary>The kings the carousel offers: playable owners with a grey card, never the special armies.</summary>
+    /// <summary>The kings the carousel offers: playable owners with a grey card (the Joker too), never the special armies.</summary>
     public static bool Offered(KingCollectionEntry entry)
     {
         var king = entry?.King;
         if (king == null || king.KingGrayPreviewCard == null && king.KingPreviewCard == null && king.Face == null) return false;
         // A king that is neither playable nor leads armies (the reverse years' boss king) is no choice to show.
         if (!entry.Playable && !entry.EnabledAsEnemy) return false;
-        return king.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos or CardOwnership.Joker);
+        return king.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos);
     }
 
     /// <summary>Whether a king can be chosen: playable and enabled (or forced), or forced when not playable.</summary>

@@ -1,0 +1,235 @@
+namespace Velmora.Game.Buildings.Castles;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Routines;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Bosses;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
+using Color = Velmora.Engine.Core.Color;
+
+/// <summary>
+/// The nature king's castle: each shot plants a grass patch at the aim point that pulses on its own, hurting the
+/// other side and healing its own in its circle; only so many patches live at once, the oldest giving way.
+/// </summary>
+public sealed class Ent : CastleBase
+{
+    public const string CIRCLE_CHILD_NAME = "Circle";
+    public const string SPRITE_01_CHILD_NAME = "Sprite_01";
+    public const string SFX_ATTACK = "Ent_Attack";
+
+    private List<Grass> m_Grass = new();
+
+    public IReadOnlyList<Grass> Patches => m_Grass;
+    private EntSO Tuning => _config as EntSO;
+
+    public float CalculateRange()
+        => (_config?.ProjectileRange ?? 0) * ((Tuning?.RangeIncreasePerLevel ?? 0) * CardLevel + 1) * Policy.AREA_DAMAGE_SIZE_BOOST;
+
+    public override Vector3 GetAttackCircleRadius()
+    {
+        float r = CalculateRange();
+        return new Vector3(r, r, r);
+    }
+
+    public override void Wave_End()
+    {
+        DeleteAllPatches();
+        base.Wave_End();
+    }
+
+    // A battle's patches wither when its combat ends, as the stones of the plain castle vanish: none waits for the next year.
+    public override void OnCombatOnChange(bool value)
+    {
+        if (!value) DeleteAllPatches();
+    }
+
+    private void DeleteAllPatches()
+    {
+        foreach (var g in m_Grass) g.Delete();
+        m_Grass.Clear();
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var g in m_Grass) g.Delete(immediate: true);
+        m_Grass.Clear();
+        base.OnDestroy();
+    }
+
+    public override void UpdateEntity()
+    {
+        base.UpdateEntity();
+        if (!CombatOn || m_Grass == null) return;
+        try
+        {
+            // A shot fired during the pass changes the list: the pass ends there.
+            int count = m_Grass.Count;
+            for (int i = 0; i < m_Grass.Count && CombatOn && m_Grass.Count == count; i++) m_Grass[i].Update();
+        }
+        catch (InvalidOperationException) { }
+        catch (ArgumentOutOfRangeException) { }
+    }
+
+    public override void Attack(Vector2 target, double damage, bool isCritical)
+    {
+        m_Grass ??= new List<Grass>();
+        float range = CalculateRange();
+        var patch = new Grass(new Vector3(target, 0), range, damage, damage, IsEnemy, IsMultiplayerEnemy) { Controller = this, Author = null };
+        m_Grass.Add(patch);
+        if (m_Grass.Count > Math.Max(0, Tuning?.MaxSimultaneousAttacks ?? 1))
+        {
+            m_Grass[0].Delete();
+            m_Grass.RemoveAt(0);
+        }
+        BuildingFeedback.Sfx(SFX_ATTACK, App.Sound.AudioPriority.HIGH_PRIORITY, false);
+    }
+
+    /// <summary>A pulsing grass patch owned by an entity (the castle, or a boss that plants them).</summary>
+    public sealed class Grass
+    {
+        public static readonly Color AllyColor = new(0f, 1f, 0f, 1f), EnemyColor = new(1f, 0f, 0f, 1f);
+        private readonly double m_Delay;
+        private double m_NextDamageTime;
+        private readonly GameObject m_GameObject;
+        private readonly GrassLook m_Look;
+
+        public Entity Controller { get; set; }
+        public Entity Author { get; set; }
+        public float Range { get; set; }
+        public double Heal { get; set; }
+        public double Damage { get; set; }
+        public bool IsEnemy { get; set; }
+        public bool IsMultiplayerEnemy { get; set; }
+        public int Pulses { get; private set; }
+        public GameObject GameObject => m_GameObject;
+        public bool Deleted { get; private set; }
+
+        public Grass(Vector3 position, float range, double damage, double heal, bool isEnemy, bool isMultiplayerEnemy)
+        {
+            m_Delay = Wave.Options?.EntGrassDelay ?? 1.5f;
+            m_NextDamageTime = 0;
+            m_GameObject = new GameObject("EntGrass");
+            m_GameObject.Transform.Position = position;
+            m_Look = m_GameObject.AddComponent<GrassLook>();
+            Range = range;
+            Heal = heal;
+            Damage = damage;
+            IsMultiplayerEnemy = isMultiplayerEnemy;
+            IsEnemy = isEnemy;
+            var policy = PolicyVariables.GetInstance(isMultiplayerEnemy);
+            m_Look.Radius = range;
+            m_Look.CircleColor = isEnemy || (policy?.ENT_CAUSES_DAMAGE ?? false) ? EnemyColor : AllyColor.WithAlpha(0.5f);
+            m_Look.PatchColor = isEnemy ? EnemyColor : AllyColor;
+        }
+
+        public void Update()
+        {
+            if (Deleted) return;
+            double now = Time.TimeAsDouble;
+            double previous = m_NextDamageTime - m_Delay;
+            double value = (now - previous) / (m_NextDamageTime - previous);
+            m_Look.Progress = (float)Math.Clamp(value, 0, 1);
+            if (now >= m_NextDamageTime)
+            {
+                m_NextDamageTime = now + m_Delay;
+                Attack();
+            }
+        }
+
+        /// <summary>One pulse: the other side in the circle takes the damage (fresh critical and instant-kill rolls), its own side heals.</summary>
+        public void Attack()
+        {
+            Pulses++;
+            var p = m_GameObject != null && !m_GameObject.IsDestroyed ? m_GameObject.Transform.Position : Vector3.Zero;
+            var centre = p + new Vector3(0, 0.75f, 0);
+            var controller = Controller;
+            var policy = PolicyVariables.GetInstance(IsMultiplayerEnemy);
+            BuildingShots.ShowBlast(new Vector2(centre.X, centre.Y), Range, IsEnemy ? EnemyColor.WithAlpha(0.6f) : AllyColor.WithAlpha(0.6f));
+            if (controller == null) return;
+            var plot = controller.Area;
+            int count = ExplosionChecker.OverlapCollider(centre, Range, controller.EnemiesCheckMask, out var hits);
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var col = hits[i];
+                    if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(col, out var e) || e.IsEnemy == IsEnemy) continue;
+                    bool critical = controller.IsCriticalDamage();
+                    double damage;
+                    if (!IsEnemy && e is not Boss && Velmora.Engine.Core.Random.Range(0f, 1f) < (policy?.CASTLE_INSTAKILL_CHANCE ?? 0))
+                        damage = double.PositiveInfinity;
+                    else if (GodLike && !controller.IsEnemy && !controller.IsMultiplayerEnemy)
+                        damage = double.PositiveInfinity;
+                    else
+                        damage = critical ? SafeMath.Multiply(Damage, (controller.PlayData?.critMultiplier ?? 1) * (policy?.CRITICAL_MULTIPLIER ?? 1)) : Damage;
+                    controller.VenomPowerAttack(e);
+                    var author = controller is CastleBase ? Author : controller;
+                    double d = e.Damage(damage, critical, 0, controller.PlayData?.combustionPower ?? 0, author, true, controller.PlayData?.midasTouchPower ?? 0, null);
+                    plot?.AddDamage(d);
+                }
+            }
+            finally { ExplosionChecker.ReturnBuffer(hits); }
+            count = ExplosionChecker.OverlapCollider(centre, Range, controller.AlliesCheckMask, out hits);
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var col = hits[i];
+                    if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(col, out var e) || e.IsEnemy != IsEnemy || IsBaseTarget(e)) continue;
+                    e.Heal(Heal, true, policy?.HEARTVINE_ENABLED ?? false);
+                    plot?.AddDamage(Heal);
+                }
+            }
+            finally { ExplosionChecker.ReturnBuffer(hits); }
+        }
+
+        /// <summary>The patch withers and is gone a second later (at once when its owner goes).</summary>
+        public void Delete(bool immediate = false)
+        {
+            if (Deleted) return;
+            Deleted = true;
+            if (m_GameObject == null || m_GameObject.IsDestroyed) return;
+            if (immediate) { EngineObject.Destroy(m_GameObject); return; }
+            m_Look.Wither();
+        }
+    }
+}
+
+/// <summary>Draws a grass patch: its circle, a tuft and the recharge bar.</summary>
+public sealed class GrassLook : Component, IDrawable
+{
+    public float Radius = 1f, Progress;
+    public Color CircleColor = Color.green, PatchColor = Color.green;
+    public bool Withering;
+
+    public void Draw(RenderList list)
+    {
+        var p = Transform.Position;
+        var c = new Vector2(p.X, p.Y);
+        float a = Withering ? 0.3f : 1f;
+        list.Circle(DrawSpace.World, 5, 0, c, Radius, CircleColor.WithAlpha(0.18f * a));
+        list.Circle(DrawSpace.World, 5, 1, c + new Vector2(0, 0.1f), 0.25f, PatchColor.WithAlpha(0.8f * a));
+        if (Progress < 1f && !Withering)
+            list.FillRect(DrawSpace.World, 40, 0, new Rect(c.X - 0.4f, c.Y - 0.45f, 0.8f * Progress, 0.08f), PatchColor.WithAlpha(0.9f));
+    }
+
+    public void Wither()
+    {
+        Withering = true;
+        StartCoroutine(GoAfterASecond());
+    }
+
+    private System.Collections.IEnumerator GoAfterASecond()
+    {
+        yield return new WaitForSecondsRealtime(1f);
+        EngineObject.Destroy(GameObject);
+    }
+}
