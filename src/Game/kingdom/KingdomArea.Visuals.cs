@@ -393,6 +393,17 @@ public partial class KingdomArea : IDrawable
 
     // ---- drawing ----
 
+    // A razed plot: churned earth around a dark pit, so it reads as gone for good rather than merely locked.
+    private static void DrawHole(RenderList list, Rect rect, int order, float alpha)
+    {
+        var c = new System.Numerics.Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
+        float r = MathF.Min(rect.width, rect.height) * 0.42f;
+        list.FillRect(DrawSpace.World, 0, order, rect, new Color(0.27f, 0.19f, 0.12f, 0.95f * alpha));
+        list.Circle(DrawSpace.World, 0, order + 1, c, r, new Color(0.16f, 0.1f, 0.06f, alpha));
+        list.Circle(DrawSpace.World, 0, order + 2, c + new System.Numerics.Vector2(0, -r * 0.08f), r * 0.78f, new Color(0.05f, 0.03f, 0.02f, alpha));
+        list.Circle(DrawSpace.World, 0, order + 3, c + new System.Numerics.Vector2(0, -r * 0.15f), r * 0.5f, new Color(0f, 0f, 0f, alpha));
+    }
+
     /// <summary>Ground, state, card and price of the plot; its entities draw themselves.</summary>
     public void Draw(RenderList list)
     {
@@ -406,7 +417,8 @@ public partial class KingdomArea : IDrawable
             float a = Math.Max(_terrainOpacity, 0.22f) * alpha;
             list.FillRect(DrawSpace.World, 0, order, rect, new Color(0.12f, 0.12f, 0.14f, 0.55f * a));
             list.RectLines(DrawSpace.World, 0, order + 1, rect, 0.03f, new Color(0.55f, 0.55f, 0.6f, 0.7f * a));
-            if (ForceLocked) DrawCross(list, rect, order + 2, new Color(0.6f, 0.2f, 0.2f, 0.6f * a));
+            if (_plotHole) DrawHole(list, rect, order + 2, alpha);
+            else if (ForceLocked) DrawCross(list, rect, order + 2, new Color(0.6f, 0.2f, 0.2f, 0.6f * a));
         }
         else
         {

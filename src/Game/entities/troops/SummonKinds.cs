@@ -12,6 +12,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Stats;
@@ -163,6 +164,8 @@ public class Warper : Troop
         var king = !IsEnemy || (m_Area != null && !IsMultiplayerEnemy) ? Wave.PlayerKing?.Scriptable : Wave.WaveKing?.Scriptable;
         var minion = TroopFactory.Create(m_SpawnCard, at, IsEnemy, m_Area, 0, king);
         if (minion == null) return null;
+        float portal = t.VisualPortalSize;
+        WarperGroundPortalPool.Create(new GroundPortal.CreationArgs { Position = at, Scale = new Vector3(portal, portal, portal) });
         SideCount++;
         m_LastWarperSpawnTime = Time.GameTime;
         minion.Type = Type; minion.Range = Range; minion.Dificulty = Dificulty;
