@@ -278,6 +278,20 @@ public static class PlayDriver
                 prophetView.Prophet.SelectingGraceBlessing = false;
                 TakeProphecy(true);
             }
+            // A decree that sends a diplomat queued him and the enemy showcase the same way: met as a diplomat year is.
+            var diplomatView = GameplayUI.DiplomatView;
+            if (diplomatView != null && GameplayUI.QueuedUIs.Contains(diplomatView))
+            {
+                GameplayUI.UnregisterNextUI(diplomatView);
+                if (GameplayUI.EnemyShowcase != null) GameplayUI.UnregisterNextUI(GameplayUI.EnemyShowcase);
+                PickDiplomat(diplomatView.Diplomat.Type == DiplomatType.War ? WaveType.WarDiplomacy : WaveType.Diplomacy);
+            }
+            // Nothing else this driver does not serve may wait on the queue: it would hold the end screens back.
+            foreach (var left in GameplayUI.QueuedUIs.ToList())
+            {
+                GameplayUI.UnregisterNextUI(left);
+                Lines.Add("  screen " + left.GetType().Name + " passed over");
+            }
             Wave.ScreensClosed();
         }
 
