@@ -19,6 +19,10 @@ public sealed class DesktopOptions
     public int? Troops;
     /// <summary>Power spells the battle test's allied troops carry.</summary>
     public string[] Spells;
+    /// <summary>The battle test's ally and enemy kings, by name.</summary>
+    public string[] Kings;
+    /// <summary>Decrees the battle test's player side holds.</summary>
+    public string[] Decrees;
     public string[] Kinds;
     /// <summary>Building cards the battle test raises in place of its two scout towers.</summary>
     public string[] Buildings;
@@ -27,7 +31,7 @@ public sealed class DesktopOptions
     public const int MaxTroops = 5000;
 
     public const string Usage =
-        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N [--king NAME]] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--window-size WxH]";
+        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N [--king NAME]] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--scene BattleTest --kings Ally,Enemy] [--scene BattleTest --decrees A,B] [--window-size WxH]";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
     public static DesktopOptions Parse(string[] args, out string error)
@@ -89,6 +93,16 @@ public sealed class DesktopOptions
                     if (kinds is not { Length: > 0 }) { error = "--kinds needs troop kinds such as Warlock,Boar"; return null; }
                     o.Kinds = kinds;
                     break;
+                case "--kings":
+                    var kings = Next()?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (kings is not { Length: 2 }) { error = "--kings needs the ally and the enemy king such as ZizoVoVavu,JackOfRainbow"; return null; }
+                    o.Kings = kings;
+                    break;
+                case "--decrees":
+                    var decrees = Next()?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                    if (decrees is not { Length: > 0 }) { error = "--decrees needs decree names such as Fireball"; return null; }
+                    o.Decrees = decrees;
+                    break;
                 case "--buildings":
                     var buildings = Next()?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
                     if (buildings is not { Length: > 0 }) { error = "--buildings needs building card names such as Trebuchet,Spire"; return null; }
@@ -112,6 +126,7 @@ public sealed class DesktopOptions
         if (o.Troops != null && o.Scene != "BattleTest") { error = "--troops sizes the battle test's armies: use it with --scene BattleTest"; return null; }
         if (o.Spells != null && o.Scene != "BattleTest") { error = "--spells arms the battle test's allies: use it with --scene BattleTest"; return null; }
         if (o.Kinds != null && o.Scene != "BattleTest") { error = "--kinds fields troop kinds in the battle test: use it with --scene BattleTest"; return null; }
+        if ((o.Kings != null || o.Decrees != null) && o.Scene != "BattleTest") { error = "--kings and --decrees set up the battle test: use them with --scene BattleTest"; return null; }
         if (o.Buildings != null && o.Scene != "BattleTest") { error = "--buildings raises buildings on the battle test's field: use it with --scene BattleTest"; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         return o;

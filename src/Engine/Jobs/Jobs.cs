@@ -48,6 +48,8 @@ internal abstract class JobWork
 
     internal abstract void RunRange(int start, int end);
     internal abstract void Recycle();
+    /// <summary>The job's type, for the log: a job's own frames are often inlined away from the stack trace.</summary>
+    internal abstract string JobName { get; }
 
     internal bool DependenciesDone => depA.IsCompleted && depB.IsCompleted;
 
@@ -60,7 +62,7 @@ internal abstract class JobWork
             if (b >= batchCount) return;
             int start = b * batchSize, end = Math.Min(length, start + batchSize);
             try { RunRange(start, end); }
-            catch (Exception e) { Log.Exception(e, "job"); }
+            catch (Exception e) { Log.Exception(e, "job " + JobName); }
             if (Interlocked.Increment(ref batchesDone) == batchCount) JobScheduler.Finish(this);
         }
     }
@@ -95,6 +97,8 @@ internal sealed class JobWork<T> : JobWork where T : struct, IJobParallelFor
     {
         for (int i = start; i < end; i++) job.Execute(i);
     }
+
+    internal override string JobName => typeof(T).Name;
 
     internal override void Recycle()
     {

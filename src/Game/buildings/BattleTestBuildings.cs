@@ -68,7 +68,10 @@ public sealed class BattleTestBuildings : Component, IDrawable
                     Log.Warning($"[BattleTest] '{name}' is not a building card of the catalogue; left out.");
                     continue;
                 }
-                view.Raise(card, BuildingAt(placed++), 2, allyKing);
+                var at = BuildingAt(placed++);
+                // The castle stands at the back of the columns: its slot is left free.
+                if (Vector3.Distance(at, CastleAt) < 2.2f) at = BuildingAt(placed++);
+                view.Raise(card, at, 2, allyKing);
             }
             return view;
         }
@@ -78,8 +81,8 @@ public sealed class BattleTestBuildings : Component, IDrawable
         return view;
     }
 
-    /// <summary>The place of the i-th named building: columns of five behind the front, filled from the front back.</summary>
-    public static Vector3 BuildingAt(int i) => new(-6.5f - 2.4f * (i / 5), 5f - 2.5f * (i % 5), 0f);
+    /// <summary>The place of the i-th named building: columns of six behind the front, filled from the front back.</summary>
+    public static Vector3 BuildingAt(int i) => new(-5.5f - 2.3f * (i / 6), 4.5f - 2.2f * (i % 6), 0f);
 
     private void Raise(BuildSo card, Vector3 at, int level, KingSo king)
     {

@@ -5,6 +5,8 @@ using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Buildings.Special;
 using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -49,7 +51,9 @@ public static class BuildingStartup
     {
         StaticState.Register(typeof(BuildingStartup), ResetStaticState,
             typeof(Building), typeof(BuildingShots), typeof(BuildingFeedback), typeof(CastleBase), typeof(StoneArc), typeof(StrongholdTower),
-            typeof(Reflector), typeof(FlameTower), typeof(Reactor), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions));
+            typeof(Reflector), typeof(FlameTower), typeof(Reactor), typeof(DemonsAltar), typeof(Spore), typeof(Portal), typeof(Codex), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions));
+        // The mangler's seam to the demons' altars: its default does nothing.
+        StaticState.RegisterSnapshot(typeof(Mangler));
         StaticState.Declare(typeof(BuildingFactory), "the kind table is filled once and never changes");
         StaticState.Declare(typeof(BuildingPlot), "links live as long as their plots");
     }
@@ -65,6 +69,10 @@ public static class BuildingStartup
         Reflector.InitProjectileColors();
         FlameTower.Initialize();
         Reactor.ResetSpawnedTroops();
+        DemonsAltar.ResetAltars();
+        Spore.ResetSporelingCount();
+        Portal.InitPortals();
+        Codex.InitCodex();
         Boss.ResetStaticState();
         Boss_Blood.ResetStaticState();
         Boss_Stone.ResetStaticState();

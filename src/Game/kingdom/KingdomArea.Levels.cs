@@ -42,6 +42,7 @@ public partial class KingdomArea
             if (playSfx) UISound.Play("PlotEvolve");
             foreach (var unit in InPlot.ToArray())
                 if (unit != null && unit.IsAlive) unit.OnLevelUp();
+            TryTriggerAmplifierLevelUpChain(false);
         }
         finally { this.disableLevelUpChain = kept; }
         LevelsGained(before);
@@ -60,6 +61,7 @@ public partial class KingdomArea
             UpdateSprites();
             foreach (var unit in InPlot.ToArray())
                 if (unit != null && unit.IsAlive) unit.OnLevelUp();
+            TryTriggerAmplifierLevelUpChain(true);
         }
         finally { disableLevelUpChain = kept; }
         LevelsGained(before);
@@ -109,6 +111,11 @@ public partial class KingdomArea
         PlacedSinceYearBegan = false;
         TotalDamage = 0;
         if (!HasPlaced) return;
+        if (triggerTroopRemovalEffects && !MultiplayerEnemyArea && IsTroop)
+        {
+            try { TroopPlotCleared(this, GetTroopCount()); }
+            catch (Exception e) { Log.Exception(e, "[KingdomArea] TroopPlotCleared"); }
+        }
         m_HandStatsBeforePlacement = null;
         m_PlacementStatsCard = null;
         if (MultiplayerEnemyArea) DestroySkeletons();
@@ -177,6 +184,15 @@ public partial class KingdomArea
     /// boost, whether it is flat. The amplifier building installs it; until then nothing is relayed.
     /// </summary>
     public static Action<KingdomArea, Boost, bool> AmplifierBoostChain = (_, _, _) => { };
+    /// <summary>Passes a level gained by an amplifier's plot on to its neighbours (forced or not); the amplifier installs it.</summary>
+    public static Action<KingdomArea, bool> AmplifierLevelUpChain = (_, _) => { };
+
+    private void TryTriggerAmplifierLevelUpChain(bool force)
+    {
+        if (disableLevelUpChain) return;
+        try { AmplifierLevelUpChain(this, force); }
+        catch (Exception e) { Log.Exception(e, "[KingdomArea] amplifier level-up chain"); }
+    }
 
     public void PreProcessBoost(ref Boost boost, bool flatBoost, bool triggerAmplifierChain)
     {

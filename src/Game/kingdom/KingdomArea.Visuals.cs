@@ -393,6 +393,17 @@ public partial class KingdomArea : IDrawable
 
     // ---- drawing ----
 
+    // A razed plot: churned earth around a dark pit, so it reads as gone for good rather than merely locked.
+    private static void DrawHole(RenderList list, Rect rect, int order, float alpha)
+    {
+        var c = new System.Numerics.Vector2(rect.x + rect.width / 2f, rect.y + rect.height / 2f);
+        float r = MathF.Min(rect.width, rect.height) * 0.42f;
+        list.FillRect(DrawSpace.World, 0, order, rect, new Color(0.27f, 0.19f, 0.12f, 0.95f * alpha));
+        list.Circle(DrawSpace.World, 0, order + 1, c, r, new Color(0.16f, 0.1f, 0.06f, alpha));
+        list.Circle(DrawSpace.World, 0, order + 2, c + new System.Numerics.Vector2(0, -r * 0.08f), r * 0.78f, new Color(0.05f, 0.03f, 0.02f, alpha));
+        list.Circle(DrawSpace.World, 0, order + 3, c + new System.Numerics.Vector2(0, -r * 0.15f), r * 0.5f, new Color(0f, 0f, 0f, alpha));
+    }
+
     /// <summary>Ground, state, card and price of the plot; its entities draw themselves.</summary>
     public void Draw(RenderList list)
     {
@@ -406,7 +417,8 @@ public partial class KingdomArea : IDrawable
             float a = Math.Max(_terrainOpacity, 0.22f) * alpha;
             list.FillRect(DrawSpace.World, 0, order, rect, new Color(0.12f, 0.12f, 0.14f, 0.55f * a));
             list.RectLines(DrawSpace.World, 0, order + 1, rect, 0.03f, new Color(0.55f, 0.55f, 0.6f, 0.7f * a));
-            if (ForceLocked) DrawCross(list, rect, order + 2, new Color(0.6f, 0.2f, 0.2f, 0.6f * a));
+            if (_plotHole) DrawHole(list, rect, order + 2, alpha);
+            else if (ForceLocked) DrawCross(list, rect, order + 2, new Color(0.6f, 0.2f, 0.2f, 0.6f * a));
         }
         else
         {
@@ -444,11 +456,11 @@ public partial class KingdomArea : IDrawable
             FitLabel(rect.width * 0.9f, text);
             // A name on two lines pushes the level line down by one line of its own size.
             float second = _fittedLabel2 != null ? text * _labelScale * 1.05f : 0f;
-            list.FillRect(DrawSpace.World, 3, -1, new Rect(rect.x, rect.y + rect.height - text * 2.35f - second, rect.width, text * 2.35f + second), new Color(0f, 0f, 0f, 0.35f * alpha));
-            KingdomDraw.Text(list, 3, 0, _fittedLabel, top, text * _labelScale, new Color(1f, 1f, 1f, 0.95f * alpha));
+            list.FillRect(DrawSpace.World, LabelLayer, -1, new Rect(rect.x, rect.y + rect.height - text * 2.35f - second, rect.width, text * 2.35f + second), new Color(0f, 0f, 0f, 0.35f * alpha));
+            KingdomDraw.Text(list, LabelLayer, 0, _fittedLabel, top, text * _labelScale, new Color(1f, 1f, 1f, 0.95f * alpha));
             if (_fittedLabel2 != null)
-                KingdomDraw.Text(list, 3, 0, _fittedLabel2, new Vector2(top.X, top.Y - second), text * _labelScale, new Color(1f, 1f, 1f, 0.95f * alpha));
-            KingdomDraw.Text(list, 3, 0, _infoText, new Vector2(top.X, top.Y - text * 1.1f - second), text * 0.85f, new Color(1f, 0.9f, 0.55f, 0.95f * alpha));
+                KingdomDraw.Text(list, LabelLayer, 0, _fittedLabel2, new Vector2(top.X, top.Y - second), text * _labelScale, new Color(1f, 1f, 1f, 0.95f * alpha));
+            KingdomDraw.Text(list, LabelLayer, 0, _infoText, new Vector2(top.X, top.Y - text * 1.1f - second), text * 0.85f, new Color(1f, 0.9f, 0.55f, 0.95f * alpha));
             if (Placed is not TroopSo)
             {
                 var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height * 0.4f);
@@ -488,7 +500,7 @@ public partial class KingdomArea : IDrawable
                 _damageShown = TotalDamage;
                 _damageText = TotalDamage.ToString(Global.GetScientificNotation(TotalDamage), CultureInfo.CurrentCulture);
             }
-            KingdomDraw.Text(list, 3, 2, _damageText, new Vector2(rect.x + rect.width * 0.06f, rect.y + text * 1.2f), text * 0.9f, new Color(1f, 0.45f, 0.35f, 0.95f * alpha));
+            KingdomDraw.Text(list, LabelLayer, 2, _damageText, new Vector2(rect.x + rect.width * 0.06f, rect.y + text * 1.2f), text * 0.9f, new Color(1f, 0.45f, 0.35f, 0.95f * alpha));
         }
         bool refusedNow = _refusalUntil > Time.GameTime && _lastRefusal != PlaceRefusal.None;
         if (refusedNow || (_highlight == PlacementHighlight.Blocked && _lastRefusal != PlaceRefusal.None))
@@ -498,12 +510,16 @@ public partial class KingdomArea : IDrawable
             float size = text * 1.05f;
             float width = MathF.Max(rect.width, msg.Length * size * 0.55f + size);
             var box = new Rect(rect.x + rect.width / 2f - width / 2f, rect.y + rect.height - size * 0.2f, width, size * 1.5f);
-            list.FillRect(DrawSpace.World, 8, 0, box, new Color(0.1f, 0.02f, 0.02f, 0.88f));
-            list.RectLines(DrawSpace.World, 8, 1, box, 0.02f, new Color(1f, 0.4f, 0.35f, 0.9f));
-            KingdomDraw.Text(list, 8, 2, msg, new Vector2(box.x + size * 0.5f, box.y + box.height - size * 0.25f), size, new Color(1f, 0.75f, 0.7f, 1f));
+            list.FillRect(DrawSpace.World, RefusalLayer, 0, box, new Color(0.1f, 0.02f, 0.02f, 0.88f));
+            list.RectLines(DrawSpace.World, RefusalLayer, 1, box, 0.02f, new Color(1f, 0.4f, 0.35f, 0.9f));
+            KingdomDraw.Text(list, RefusalLayer, 2, msg, new Vector2(box.x + size * 0.5f, box.y + box.height - size * 0.25f), size, new Color(1f, 0.75f, 0.7f, 1f));
         }
         if ((_popupShown || ForcePopup) && HasPlaced) DrawPopup(list, rect, text);
     }
+
+    // The plot's name and level stand over its troops (bodies draw at 11), the stats popup and a refusal over
+    // everything on the field.
+    private const int LabelLayer = 12, PopupLayer = 45, RefusalLayer = 46;
 
     // Drawn texts are rebuilt only when what they show changes, so a steady frame makes no strings.
     private string _labelText, _infoText, _priceText;
@@ -576,6 +592,7 @@ public partial class KingdomArea : IDrawable
     }
 
     private readonly List<string> _popupLines = new();
+    private float _popupWidest;
     private int _popupLevel = int.MinValue, _popupCount = int.MinValue;
     private double _popupHp = double.NaN, _popupDamage = double.NaN;
     private CardSo _popupCard;
@@ -596,14 +613,20 @@ public partial class KingdomArea : IDrawable
             if (IsTroop) _popupLines.Add("Troops " + _inPlotCount.ToString(CultureInfo.CurrentCulture));
             if (Math.Abs(b.HPBoost - 1) > 1e-6) _popupLines.Add("HP x" + b.HPBoost.ToString("0.##", CultureInfo.CurrentCulture));
             if (Math.Abs(b.AttackStrengthBoost - 1) > 1e-6) _popupLines.Add("Damage x" + b.AttackStrengthBoost.ToString("0.##", CultureInfo.CurrentCulture));
+            // The box is as wide as its widest line (in text sizes), so a long line never runs past its edge.
+            _popupWidest = 0f;
+            if (EngineHost.HasCurrent)
+                foreach (var line in _popupLines)
+                    _popupWidest = Math.Max(_popupWidest, EngineHost.Current.Backend.MeasureText(null, line, 100f, 6f).X / 100f);
         }
         var lines = _popupLines;
         float h = lines.Count * text * 1.2f + text * 0.6f;
-        var box = new Rect(rect.x + rect.width * 0.6f + m_PopupOffset.X, rect.y + rect.height * 0.6f + m_PopupOffset.Y, rect.width * 1.1f, h);
-        list.FillRect(DrawSpace.World, 6, 0, box, new Color(0.08f, 0.07f, 0.1f, 0.92f));
-        list.RectLines(DrawSpace.World, 6, 1, box, 0.03f, new Color(1f, 0.85f, 0.4f, 0.9f));
+        float w = Math.Max(rect.width * 1.1f, (_popupWidest + 1.4f) * text);
+        var box = new Rect(rect.x + rect.width * 0.6f + m_PopupOffset.X, rect.y + rect.height * 0.6f + m_PopupOffset.Y, w, h);
+        list.FillRect(DrawSpace.World, PopupLayer, 0, box, new Color(0.08f, 0.07f, 0.1f, 0.92f));
+        list.RectLines(DrawSpace.World, PopupLayer, 1, box, 0.03f, new Color(1f, 0.85f, 0.4f, 0.9f));
         for (int i = 0; i < lines.Count; i++)
-            KingdomDraw.Text(list, 6, 2, lines[i], new Vector2(box.x + text * 0.4f, box.y + box.height - text * 0.3f - i * text * 1.2f), text, i == 0 ? new Color(1f, 0.85f, 0.4f, 1f) : Color.white);
+            KingdomDraw.Text(list, PopupLayer, 2, lines[i], new Vector2(box.x + text * 0.4f, box.y + box.height - text * 0.3f - i * text * 1.2f), text, i == 0 ? new Color(1f, 0.85f, 0.4f, 1f) : Color.white);
     }
 
     private static void DrawCross(RenderList list, Rect r, int order, Color c)

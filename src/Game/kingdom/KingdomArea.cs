@@ -74,6 +74,8 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public static Action<KingdomArea, CardSo, bool> OnPostPlaceEvent = (_, _, _) => { };
     /// <summary>Raised after a card from the hand was placed on the plot (not after a refused drop).</summary>
     public static Action<KingdomArea, CardSo> PlacedFromHand = (_, _) => { };
+    /// <summary>Raised before a player's troop plot is cleared with its troop-removal effects, with its troop count.</summary>
+    public static Action<KingdomArea, int> TroopPlotCleared = (_, _) => { };
     /// <summary>Raised after a plot with a card was cleared: (plot, removed card).</summary>
     public static Action<KingdomArea, CardSo> OnPostClearEvent = (_, _) => { };
 
@@ -285,8 +287,10 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     {
         OnPostPlaceEvent = (_, _, _) => { };
         PlacedFromHand = (_, _) => { };
+        TroopPlotCleared = (_, _) => { };
         OnPostClearEvent = (_, _) => { };
         AmplifierBoostChain = (_, _, _) => { };
+        AmplifierLevelUpChain = (_, _) => { };
         m_AreaStringBuilder = new StringBuilder();
         LOG_AREA_BOOST = false;
         disablePopups = false;

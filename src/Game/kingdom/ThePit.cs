@@ -119,6 +119,11 @@ public sealed class ThePit : Component, IDrawable
         if (activations > 1) Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink(Repurpose.DECREE_ID);
         var data = Wave.Data;
         data?.ModifyCurrencyBy(Price(card, activations, CoinsMultiplier));
+        for (int i = 0; i < activations; i++)
+        {
+            try { CardDiscarded(); }
+            catch (Exception e) { Log.Exception(e, "[ThePit] discard"); }
+        }
         hand.Remove(card);
         data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         hand.UseCard();
@@ -269,7 +274,14 @@ public sealed class ThePit : Component, IDrawable
         return string.IsNullOrEmpty(t) ? fallback : t;
     }
 
-    public static void ResetStaticState() => Instance = null;
+    /// <summary>Raised once per pit activation of a discarded card, after the gold is paid (the recyclers install it).</summary>
+    public static Action CardDiscarded = () => { };
+
+    public static void ResetStaticState()
+    {
+        Instance = null;
+        CardDiscarded = () => { };
+    }
 }
 
 /// <summary>The hand's delete mode as the pit toggles it; the in-run interface's delete view owns it when there is one.</summary>

@@ -50,6 +50,23 @@ public static class BattleKit
         return card;
     }
 
+    /// <summary>A card of a shipped kind with stats set in code, on the kind's own asset class.</summary>
+    public static TroopSo KindCard<TSo>(string template, Action<TSo> stats = null) where TSo : EntitySo, new()
+    {
+        var config = ScriptableObject.CreateInstance<TSo>();
+        config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;
+        config.CriticalMultiplier = 1;
+        stats?.Invoke(config);
+        var card = ScriptableObject.CreateInstance<TroopSo>();
+        card.Name = template;
+        card.Configuration = config;
+        card.ObjectPrefab = template;
+        return card;
+    }
+
+    /// <summary>A target that stands still and barely strikes back.</summary>
+    public static TroopSo Dummy(float hp = 1000) => Card("Dummy", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.AttackStrength = 0.001f; s.AttackDelay = 100; });
+
     /// <summary>An open, running run state with the battle's components, as a battle scene has them.</summary>
     public static BattleDriver OpenBattle()
     {

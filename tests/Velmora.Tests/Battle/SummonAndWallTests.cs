@@ -16,25 +16,10 @@ using Xunit;
 
 public sealed class SummonAndWallTests : EngineTest
 {
-    private static TroopSo KindCard<TSo>(string template, Action<TSo> stats = null) where TSo : EntitySo, new()
-    {
-        var config = ScriptableObject.CreateInstance<TSo>();
-        config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;
-        config.CriticalMultiplier = 1;
-        stats?.Invoke(config);
-        var card = ScriptableObject.CreateInstance<TroopSo>();
-        card.Name = template;
-        card.Configuration = config;
-        card.ObjectPrefab = template;
-        return card;
-    }
-
-    private static TroopSo Dummy(float hp = 1000) => BattleKit.Card("Dummy", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.AttackStrength = 0.001f; s.AttackDelay = 100; });
-
     private static Warper SpawnWarper(Action<WarperSO> tune, bool enemy = false)
     {
-        var minion = KindCard<EntitySo>("Troop_WarperMinion", s => { s.MaxHP = 10; s.AttackStrength = 2; s.AttackDelay = 1; s.WalkSpeed = 2; });
-        var w = BattleKit.Spawn<Warper>(KindCard<WarperSO>("Troop_Warper", s =>
+        var minion = BattleKit.KindCard<EntitySo>("Troop_WarperMinion", s => { s.MaxHP = 10; s.AttackStrength = 2; s.AttackDelay = 1; s.WalkSpeed = 2; });
+        var w = BattleKit.Spawn<Warper>(BattleKit.KindCard<WarperSO>("Troop_Warper", s =>
         {
             s.MaxHP = 20; s.AttackStrength = 4; s.AttackDelay = 1; s.WalkSpeed = 2;
             s.WarpersTroop = minion; s.MegaminionTroop = minion;
@@ -52,7 +37,7 @@ public sealed class SummonAndWallTests : EngineTest
     {
         BattleKit.OpenBattle();
         var w = SpawnWarper(s => { s.spawnDelaySeconds = delay; s.maxMinionCap = cap; });
-        BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(30, 0, 0), true);
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(30, 0, 0), true);
         w.Wave_Begin();
         w.Attack(0, false);
         Assert.Equal(minions, w.Minions.Count);
@@ -68,7 +53,7 @@ public sealed class SummonAndWallTests : EngineTest
     {
         BattleKit.OpenBattle();
         var w = SpawnWarper(null);
-        BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(30, 0, 0), true);
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(30, 0, 0), true);
         w.Wave_Begin();
         w.Attack(0, false);
         var first = w.Minions[0];
@@ -102,9 +87,9 @@ public sealed class SummonAndWallTests : EngineTest
     public void A_walls_barricade_strikes_enemies_back_and_its_bar_shows_the_health_before_each_hit()
     {
         BattleKit.OpenBattle();
-        var wall = BattleKit.Spawn<Walls>(KindCard<WallsSO>("Troop_Walls", s => s.MaxHP = 100), Vector3.Zero, false);
-        var foe = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(3, 0, 0), true);
-        var friend = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(-3, 0, 0), false);
+        var wall = BattleKit.Spawn<Walls>(BattleKit.KindCard<WallsSO>("Troop_Walls", s => s.MaxHP = 100), Vector3.Zero, false);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3, 0, 0), true);
+        var friend = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
         wall.Wave_Begin(); foe.Wave_Begin(); friend.Wave_Begin();
         Assert.Same(wall, Walls.GetInstance(false));
         wall.CreateLayer(2, 50);
@@ -129,9 +114,9 @@ public sealed class SummonAndWallTests : EngineTest
     public void An_attacker_keeps_one_spot_at_the_wall()
     {
         BattleKit.OpenBattle();
-        var wall = BattleKit.Spawn<Walls>(KindCard<WallsSO>("Troop_Walls"), Vector3.Zero, false);
+        var wall = BattleKit.Spawn<Walls>(BattleKit.KindCard<WallsSO>("Troop_Walls"), Vector3.Zero, false);
         wall.m_AttackPositions = new[] { new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(1, 2, 0) };
-        var foe = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(3, 0, 0), true);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3, 0, 0), true);
         var spot = wall.GetAttackPosition(foe);
         Assert.Contains(spot, wall.m_AttackPositions);
         Assert.Equal(spot, wall.GetAttackPosition(foe));
@@ -141,13 +126,13 @@ public sealed class SummonAndWallTests : EngineTest
     public void A_ballista_bolt_hits_every_enemy_on_its_line_once()
     {
         BattleKit.OpenBattle();
-        var ballista = BattleKit.Spawn<Balista>(KindCard<BalistaSO>("Troop_Balista", s =>
+        var ballista = BattleKit.Spawn<Balista>(BattleKit.KindCard<BalistaSO>("Troop_Balista", s =>
         {
             s.IsRanged = true; s.ProjectileBased = true; s.AttackStrength = 5; s.AttackDelay = 100; s.StopWalkDistance = 20; s.AttackRange = 20;
             s._projectileRange = 0.3f; s.ProjectileSize = 0.5f; s.ProjDuration = 1; s.WalkSpeed = 0.001f;
         }), Vector3.Zero, false);
-        var line = Enumerable.Range(0, 5).Select(i => BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(3 + 2 * i, 0, 0), true)).ToList();
-        var off = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(5, 4, 0), true);
+        var line = Enumerable.Range(0, 5).Select(i => BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3 + 2 * i, 0, 0), true)).ToList();
+        var off = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(5, 4, 0), true);
         ballista.CanAttack = false;
         BattleKit.BeginCombat(Host);
         line[0].Wave_Begin();
@@ -162,14 +147,14 @@ public sealed class SummonAndWallTests : EngineTest
     {
         BattleKit.OpenBattle();
         PolicyVariables.GetInstance(false).BALISTA_ARROW_FIRST_HIT_DAMAGE_MULTIPLIER = 2;
-        var foeWall = BattleKit.Spawn<Walls>(KindCard<WallsSO>("Troop_Walls", s => s.MaxHP = 100), new Vector3(20, 0, 0), true);
-        var ballista = BattleKit.Spawn<Balista>(KindCard<BalistaSO>("Troop_Balista", s =>
+        var foeWall = BattleKit.Spawn<Walls>(BattleKit.KindCard<WallsSO>("Troop_Walls", s => s.MaxHP = 100), new Vector3(20, 0, 0), true);
+        var ballista = BattleKit.Spawn<Balista>(BattleKit.KindCard<BalistaSO>("Troop_Balista", s =>
         {
             s.IsRanged = true; s.ProjectileBased = true; s.AttackStrength = 5; s.AttackDelay = 100; s.StopWalkDistance = 30; s.AttackRange = 30;
             s._projectileRange = 0.3f; s.ProjectileSize = 0.5f; s.ProjDuration = 1; s.WalkSpeed = 0.001f;
         }), Vector3.Zero, true);
-        var near = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(-3, 0, 0), false);
-        var behind = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(-30, 0, 0), false);
+        var near = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-3, 0, 0), false);
+        var behind = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-30, 0, 0), false);
         ballista.CanAttack = false;
         BattleKit.BeginCombat(Host);
         ballista.ShootArrow(5, false, near, null, null);

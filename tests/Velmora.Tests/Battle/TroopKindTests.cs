@@ -16,22 +16,6 @@ using Xunit;
 
 public sealed class TroopKindTests : EngineTest
 {
-    /// <summary>A card of a shipped kind with stats set in code (and the kind's own asset class).</summary>
-    private static TroopSo KindCard<TSo>(string template, Action<TSo> stats = null) where TSo : EntitySo, new()
-    {
-        var config = ScriptableObject.CreateInstance<TSo>();
-        config.MaxHP = 10; config.WalkSpeed = 3; config.AttackStrength = 2; config.AttackDelay = 1; config.StopWalkDistance = 0.8f;
-        config.CriticalMultiplier = 1;
-        stats?.Invoke(config);
-        var card = ScriptableObject.CreateInstance<TroopSo>();
-        card.Name = template;
-        card.Configuration = config;
-        card.ObjectPrefab = template;
-        return card;
-    }
-
-    private static TroopSo Dummy(float hp = 1000) => BattleKit.Card("Dummy", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.AttackStrength = 0.001f; s.AttackDelay = 100; });
-
     [Theory]
     [InlineData("Troop_Defender", typeof(Defender))]
     [InlineData("Troop_Demon", typeof(Demon))]
@@ -63,8 +47,8 @@ public sealed class TroopKindTests : EngineTest
     public void A_players_defender_never_swings_yet_returns_every_blow_from_an_enemy_troop()
     {
         BattleKit.OpenBattle();
-        var defender = BattleKit.Spawn<Defender>(KindCard<EntitySo>("Troop_Defender", s => s.MaxHP = 100), Vector3.Zero, false);
-        var foe = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(0.5f, 0, 0), true);
+        var defender = BattleKit.Spawn<Defender>(BattleKit.KindCard<EntitySo>("Troop_Defender", s => s.MaxHP = 100), Vector3.Zero, false);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.5f, 0, 0), true);
         foe.CanAttack = false;
         BattleKit.BeginCombat(Host);
         for (int i = 0; i < 180; i++) Host.Step();
@@ -83,8 +67,8 @@ public sealed class TroopKindTests : EngineTest
     public void An_enemy_defender_attacks_by_itself()
     {
         BattleKit.OpenBattle();
-        BattleKit.Spawn<Defender>(KindCard<EntitySo>("Troop_Defender", s => { s.MaxHP = 100; s.AttackStrength = 4; s.AttackDelay = 0.5f; }), Vector3.Zero, true);
-        var ally = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(-0.5f, 0, 0), false);
+        BattleKit.Spawn<Defender>(BattleKit.KindCard<EntitySo>("Troop_Defender", s => { s.MaxHP = 100; s.AttackStrength = 4; s.AttackDelay = 0.5f; }), Vector3.Zero, true);
+        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-0.5f, 0, 0), false);
         BattleKit.BeginCombat(Host);
         for (int i = 0; i < 180; i++) Host.Step();
         Assert.True(ally.CurrentHP < 1000);
@@ -94,8 +78,8 @@ public sealed class TroopKindTests : EngineTest
     public void An_exploder_bursts_once_when_its_target_comes_in_range_and_takes_its_own_full_health()
     {
         BattleKit.OpenBattle();
-        var x = BattleKit.Spawn<Exploder>(KindCard<EntitySo>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; s.WalkSpeed = 4; }), new Vector3(-3, 0, 0), false);
-        var near = BattleKit.Spawn<ProbeTroop>(Dummy(100), new Vector3(3, 0, 0), true);
+        var x = BattleKit.Spawn<Exploder>(BattleKit.KindCard<EntitySo>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; s.WalkSpeed = 4; }), new Vector3(-3, 0, 0), false);
+        var near = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(3, 0, 0), true);
         BattleKit.BeginCombat(Host);
         x.PlayData.steelCoatPower = 3;
         for (int i = 0; i < 300 && x.IsAlive; i++) Host.Step();
@@ -110,9 +94,9 @@ public sealed class TroopKindTests : EngineTest
     public void An_exploder_killed_before_it_reaches_its_target_still_explodes_where_it_dies()
     {
         BattleKit.OpenBattle();
-        var x = BattleKit.Spawn<Exploder>(KindCard<EntitySo>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; }), new Vector3(-10, 0, 0), false);
-        var bystander = BattleKit.Spawn<ProbeTroop>(Dummy(100), new Vector3(-9.5f, 0.2f, 0), true);
-        var far = BattleKit.Spawn<ProbeTroop>(Dummy(100), new Vector3(10, 0, 0), true);
+        var x = BattleKit.Spawn<Exploder>(BattleKit.KindCard<EntitySo>("Troop_Exploder", s => { s.MaxHP = 20; s.AttackRange = 1.5f; s.AttackStrength = 30; }), new Vector3(-10, 0, 0), false);
+        var bystander = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(-9.5f, 0.2f, 0), true);
+        var far = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(10, 0, 0), true);
         Wave.RaiseWaveBegin();
         Host.Step();
         x.Damage(50, author: far);
@@ -127,8 +111,8 @@ public sealed class TroopKindTests : EngineTest
         BattleKit.OpenBattle();
         BattleZone.AddRect(Frog.FRONTLINE_COLLIDER_TAG, new Vector2(-1, -1), new Vector2(1, 1));
         BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(-6, -1), new Vector2(-4, 1));
-        var frog = BattleKit.Spawn<Frog>(KindCard<EntitySo>("Troop_Frog", s => s.WalkSpeed = 20), new Vector3(-2, 0, 0), false);
-        var foe = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(8, 0, 0), true);
+        var frog = BattleKit.Spawn<Frog>(BattleKit.KindCard<EntitySo>("Troop_Frog", s => s.WalkSpeed = 20), new Vector3(-2, 0, 0), false);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(8, 0, 0), true);
         BattleKit.BeginCombat(Host);
         for (int i = 0; i < 1200; i++) Host.Step();
         int picks = frog.FrontPicks + frog.BackPicks;
@@ -143,10 +127,10 @@ public sealed class TroopKindTests : EngineTest
     public void A_mecha_lands_exactly_on_its_battle_point_and_strikes_through_every_enemy_in_its_line()
     {
         BattleKit.OpenBattle();
-        var mecha = BattleKit.Spawn<Mecha>(KindCard<MechaSO>("Troop_Mecha", s => { s.AttackRange = 3; s.AttackStrength = 10; s.AttackDelay = 0.5f; s.StopWalkDistance = 1; }), new Vector3(-2, 0, 0), false);
+        var mecha = BattleKit.Spawn<Mecha>(BattleKit.KindCard<MechaSO>("Troop_Mecha", s => { s.AttackRange = 3; s.AttackStrength = 10; s.AttackDelay = 0.5f; s.StopWalkDistance = 1; }), new Vector3(-2, 0, 0), false);
         mecha.TargetBattlePoint = new Vector3(-1, 0.5f, 0);
-        var a = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(0, 0.5f, 0), true);
-        var b = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(1.2f, 0.5f, 0), true);
+        var a = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0, 0.5f, 0), true);
+        var b = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1.2f, 0.5f, 0), true);
         Wave.RaiseWaveBegin();
         for (int i = 0; i < 60 * 4; i++) Host.Step();
         Assert.Equal(new Vector3(-1, 0.5f, 0), mecha.Transform.Position);
@@ -160,8 +144,8 @@ public sealed class TroopKindTests : EngineTest
     public void A_demon_strikes_its_target()
     {
         BattleKit.OpenBattle();
-        BattleKit.Spawn<Demon>(KindCard<DemonSO>("Troop_Demon", s => { s.AttackStrength = 5; s.AttackDelay = 0.5f; }), Vector3.Zero, false);
-        var foe = BattleKit.Spawn<ProbeTroop>(Dummy(), new Vector3(0.5f, 0, 0), true);
+        BattleKit.Spawn<Demon>(BattleKit.KindCard<DemonSO>("Troop_Demon", s => { s.AttackStrength = 5; s.AttackDelay = 0.5f; }), Vector3.Zero, false);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0.5f, 0, 0), true);
         BattleKit.BeginCombat(Host);
         for (int i = 0; i < 120; i++) Host.Step();
         Assert.True(foe.CurrentHP <= 995);
@@ -171,7 +155,7 @@ public sealed class TroopKindTests : EngineTest
     public void A_boar_carries_its_rider_with_stats_grown_by_its_health_and_dies_without_exploding()
     {
         BattleKit.OpenBattle();
-        var boar = BattleKit.Spawn<Boar>(KindCard<BoarSO>("Troop_Boar", s => { s.MaxHP = 100; s.riderBoostPerHp = 0.01f; s.riderSpeedMultiplier = 2; s.ExplosionPower = 1; }), Vector3.Zero, false);
+        var boar = BattleKit.Spawn<Boar>(BattleKit.KindCard<BoarSO>("Troop_Boar", s => { s.MaxHP = 100; s.riderBoostPerHp = 0.01f; s.riderSpeedMultiplier = 2; s.ExplosionPower = 1; }), Vector3.Zero, false);
         var rider = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 10; s.AttackStrength = 3; s.AttackDelay = 1; s.WalkSpeed = 2; }), new Vector3(0.5f, 0, 0), false);
         boar.Wave_Begin(); rider.Wave_Begin();
         rider.CurrentHP = 4;

@@ -12,6 +12,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Seams;
@@ -27,7 +28,7 @@ public sealed partial class ProducerTests : KingdomFixture
         Build();
     }
 
-    private static BuildSo Card<T>(string kind, Action<T> tune = null, bool offensive = false, bool receivesBoosts = true) where T : EntitySo, new()
+    internal static BuildSo Card<T>(string kind, Action<T> tune = null, bool offensive = false, bool receivesBoosts = true) where T : EntitySo, new()
     {
         var config = ScriptableObject.CreateInstance<T>();
         tune?.Invoke(config);
@@ -41,14 +42,16 @@ public sealed partial class ProducerTests : KingdomFixture
         return card;
     }
 
-    private T Place<T>(BuildSo card, int x, int y, int level = 1) where T : Building
+    /// <summary>Puts the card on the plot at the level and gives back the building it raised.</summary>
+    internal static T PlaceOn<T>(KingdomArea plot, BuildSo card, int level = 1) where T : Building
     {
-        var plot = Plot(x, y);
         Assert.True(plot.SetCard(card));
         plot.Placed.CardLevel = level;
         Assert.True(plot.TryGetFirstAlive(out var first));
         return Assert.IsType<T>(first);
     }
+
+    private T Place<T>(BuildSo card, int x, int y, int level = 1) where T : Building => PlaceOn<T>(Plot(x, y), card, level);
 
     /// <summary>Runs a year-start routine to its end, nested steps included; waits take no time here.</summary>
     private static void Drain(IEnumerator routine)

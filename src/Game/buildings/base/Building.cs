@@ -158,6 +158,8 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     public override bool ShowHP() => false;
     public override bool ShowAttack() => false;
     public override bool ShowAttackSpeed() => false;
+    // Buildings stand still; the kinds that walk say so.
+    public override bool ShowMoveSpeed() => false;
 
     public virtual void RefreshMultiplayerEnemyVisuals() { }
 

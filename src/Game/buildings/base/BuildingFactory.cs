@@ -5,6 +5,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Buildings.Producers;
+using Velmora.Game.Buildings.Special;
 using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -66,6 +67,27 @@ public static class BuildingFactory
         Register<Reactor>("Building_Reactor");
         Register<Spire>("Building_Spire");
         Register<Repeater>("Building_Repeater");
+        Register<Camp>("Building_Camp");
+        Register<Forest>("Building_Forest");
+        Register<MasonsGuild>("Building_MasonsGuild");
+        Register<Recycler>("Building_Recycler");
+        Register<Amplifier>("Building_Amplifier");
+        Register<WallMaker>("Building_WallMaker");
+        Register<Cauldron>("Building_Cauldron");
+        Register<Mangler>("Building_Mangler");
+        Register<Orchard>("Building_Orchard");
+        Register<DemonsAltar>("Building_DemonsAltar");
+        Register<DragonsDen>("Building_DragonsDen");
+        Register<Spore>("Building_Spore");
+        Register<GreatHall>("Building_GreatHall");
+        Register<Cemetery>("Building_Cemetery");
+        Register<BonePile>("Building_BonePile");
+        Register<Portal>("Building_Portal");
+        Register<Codex>("Building_Codex");
+        Register<Concabulator>("Building_Concabulator");
+        Register<Gacha>("Building_Gacha");
+        foreach (var broken in new[] { "Building_Codex_Broken", "Building_Concabulator_Broken", "Building_Gacha_Broken" })
+            Register<BrokenGambleBuilding>(broken);
         Register<Castle>("Castle_Castle");
         Register<Bastion>("Castle_Bastion");
         Register<Citadel>("Castle_Citadel");
@@ -157,6 +179,13 @@ public static class BuildingFactory
         ["Building_Blacksmith"] = NeighbourStrength.Eligible,
         ["Building_Library"] = a => a.HasPlaced && !a.Placed.IsCastle && (a.Placed is not BuildSo b || b.Offensive),
         ["Building_Warehouse"] = a => a.HasPlaced && a.IsBuilding && !(a.TryGetFirstAlive(out var f) && f is Warehouse),
+        ["Building_Camp"] = Camp.Acts,
+        ["Building_Forest"] = Forest.Acts,
+        ["Building_MasonsGuild"] = MasonsGuild.Acts,
+        ["Building_Recycler"] = PlotWords.ReceivesBoosts,
+        ["Building_Amplifier"] = _ => true,
+        ["Building_Mangler"] = Mangler.Acts,
+        ["Building_Cauldron"] = Cauldron.Acts,
     };
 
     /// <summary>The neighbours of the source plot the card's building would act on, in their order (none without a plot).</summary>
@@ -169,11 +198,31 @@ public static class BuildingFactory
         return list;
     }
 
+    private static void OnBonePilePlaced(KingdomArea plot, CardSo card, bool placedOnEmpty)
+    {
+        if (placedOnEmpty) BonePile.TryTurnToSkeleton(plot, card);
+    }
+
+    private static void OnCodexTome(KingdomArea plot, CardSo card) => Codex.TryActivate(plot, card);
+
     public static void InstallSeams()
     {
         CardTemplates.RaiseBuilding = RaiseOnPlot;
         CardTemplates.EntityDescription = EntityDescriptions.Describe;
         PlayerLife.TriggerDoomstowers = Doomstower.TriggerEffectInAllExistingDoomstowers;
+        KingdomArea.AmplifierBoostChain = Amplifier.AmplifierBoostChain;
+        KingdomArea.AmplifierLevelUpChain = Amplifier.AmplifierLevelUpChain;
+        ThePit.CardDiscarded = Recycler.TriggerEffectInAllExistingRecyclers;
+        KingdomArea.OnPostPlaceEvent -= Camp.OnPostPlace;
+        KingdomArea.OnPostPlaceEvent += Camp.OnPostPlace;
+        Mangler.TroopConsumed = DemonsAltar.RequestAddEntityCount;
+        KingdomArea.TroopPlotCleared = (_, count) => DemonsAltar.RequestAddEntityCount(count);
+        KingdomArea.OnPostClearEvent -= DragonsDen.OnPlotCleared;
+        KingdomArea.OnPostClearEvent += DragonsDen.OnPlotCleared;
+        KingdomArea.OnPostPlaceEvent -= OnBonePilePlaced;
+        KingdomArea.OnPostPlaceEvent += OnBonePilePlaced;
+        KingdomArea.PlacedFromHand -= OnCodexTome;
+        KingdomArea.PlacedFromHand += OnCodexTome;
         KingdomArea.PlacedFromHand -= Reflector.OnTomePlaced;
         KingdomArea.PlacedFromHand += Reflector.OnTomePlaced;
         var previous = CardTemplates.OutlineTargets;

@@ -30,7 +30,7 @@ public sealed class BuildingPlot : IEntityPlot
     public bool IsMultiplayerEnemyArea => Live && Area.MultiplayerEnemyArea;
     public CardSo PlacedCard => Live ? Area.Placed : null;
     public Boost AccumulatedBoost => Live ? Area.TotalBoost : Boost.CreateDefault();
-    public int CauldronCount => 0;
+    public int CauldronCount => Live ? Producers.Cauldron.CountFor(Area) : 0;
     public float EntitySize => Live ? Area.EntitySize : 1f;
     public int GetTroopCount() => Live ? Area.GetTroopCount() : 0;
     public bool SolitudeEnabled => false;

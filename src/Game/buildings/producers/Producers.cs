@@ -127,6 +127,7 @@ public sealed class Library : YearStartBuilding
                 return false;
             }
             if (!AddRandomEffect(p)) continue;
+            p.CheckAchievement_FullService(FullServiceBuff.Library);
             BuildingFeedback.Blink(plot);
             if (!IsMultiplayerEnemy && run != null) run.ConsecutiveLibraryEffectFailures = 0;
             CheckAchievement_Taylorism(1);
@@ -429,7 +430,8 @@ public sealed class Trashmaker : YearStartBuilding
         if (m_AvailableTrashCards.Count == 0) m_AvailableTrashCards.AddRange(m_TrashCards);
         var pick = m_AvailableTrashCards[Random.Range(0, m_AvailableTrashCards.Count)];
         m_AvailableTrashCards.Remove(pick);
-        try { RunSeams.Hand.Create(pick); }
+        // A full hand refuses the card (and pays the pit's price): the trash stops there.
+        try { if (!RunSeams.Hand.TryCreate(pick)) return false; }
         catch (Exception e) { Log.Exception(e, "[Trashmaker] hand"); return false; }
         BuildingFeedback.Blink(Plot);
         return true;

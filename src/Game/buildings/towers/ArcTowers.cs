@@ -10,6 +10,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
@@ -66,6 +67,18 @@ public static class TowerHits
     {
         var o = tower.CardLevel switch { 1 => l1, 2 => l2, _ => l3 };
         return tower.Transform.TransformPoint(new Vector3(o, 0));
+    }
+
+    /// <summary>A troop raised in battle stands at the point: transform, position, both records, spawn point, battle point and walk target.</summary>
+    public static void StandAt(Troop troop, Vector3 at)
+    {
+        troop.Transform.Position = at;
+        troop.Position = at;
+        troop.Data.position = at;
+        troop.OwnData.position = at;
+        troop.SpawnPosition = at;
+        troop.TargetBattlePoint = at;
+        troop.TargetPosition = at;
     }
 
     public static string SignedPercent(double value) => value.ToString(Global.FORMAT_SIGNED_PERCENT, CultureInfo.CurrentCulture);

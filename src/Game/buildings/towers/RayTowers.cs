@@ -229,12 +229,7 @@ public sealed class Converter : Building
             var troop = Troop.SpawnInBattle(card.Name, CardLevel, Area, IsEnemy, ignored, false, null, at);
             if (troop == null) continue;
             raised++;
-            troop.Transform.Position = at;
-            troop.Position = at;
-            troop.Data.position = at;
-            troop.OwnData.position = at;
-            troop.SpawnPosition = at;
-            troop.TargetPosition = at;
+            TowerHits.StandAt(troop, at);
         }
         return raised;
     }
@@ -295,13 +290,7 @@ public sealed class Reactor : Building
             SpawnedTroops++;
             troop.RegisterOnDisposeCallback(() => SpawnedTroops = Math.Max(0, SpawnedTroops - 1));
             troop.SetColorOverride(Color.white);
-            troop.Transform.Position = p;
-            troop.Position = p;
-            troop.Data.position = p;
-            troop.OwnData.position = p;
-            troop.SpawnPosition = p;
-            troop.TargetBattlePoint = p;
-            troop.TargetPosition = p;
+            TowerHits.StandAt(troop, p);
             ApplyReactorStats(troop, PlayData, shown);
         }
         BuildingFeedback.Sfx(c?.m_SpawnSFX, AudioPriority.BUILDING_EFFECT_OR_ATTACK, false);

@@ -236,6 +236,8 @@ public static class NeighbourStrength
         {
             if (!Eligible(a)) continue;
             a.AddBoost(new Boost(damage: percentage), true, 0, false);
+            if (blacksmith) a.CheckAchievement_FullService(FullServiceBuff.Blacksmith);
+            Producers.PlotWords.EffectAt(a, EFFECT);
             boosted = true;
         }
         if (boosted) tower.CheckAchievement_Taylorism(1);

@@ -231,15 +231,7 @@ public class Earthworks : DestructionSpell
     public int maxReturnedCards = 3;
     public int brokenSourceMaxReturnedCards = 2;
 
-    public override List<KingdomArea> GetAffectedAreas(KingdomArea area)
-    {
-        var list = new List<KingdomArea>();
-        if (area == null) return list;
-        list.Add(area);
-        foreach (var a in area.Adjacents ?? Array.Empty<KingdomArea>())
-            if (a != null && !a.Unlocked && !a.ForceLocked) list.Add(a);
-        return list;
-    }
+    public override List<KingdomArea> GetAffectedAreas(KingdomArea area) => PlotAndNeighbours(area, a => !a.Unlocked && !a.ForceLocked);
 
     public override void Apply(KingdomArea area)
     {
@@ -293,15 +285,7 @@ public class ChaosEarthworks : SpellSo
 {
     public override bool CanPlace(KingdomArea area) => area.HasPlaced;
 
-    public override List<KingdomArea> GetAffectedAreas(KingdomArea area)
-    {
-        var list = new List<KingdomArea>();
-        if (area == null) return list;
-        list.Add(area);
-        foreach (var a in area.Adjacents ?? Array.Empty<KingdomArea>())
-            if (a != null && a.Unlocked && a.HasPlaced && !a.IsCastle) list.Add(a);
-        return list;
-    }
+    public override List<KingdomArea> GetAffectedAreas(KingdomArea area) => PlotAndNeighbours(area, a => a.Unlocked && a.HasPlaced && !a.IsCastle);
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
     {

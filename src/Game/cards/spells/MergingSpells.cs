@@ -104,14 +104,7 @@ public class Unify : SpellSo
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && area.Placed.IsTroop;
 
     public override List<KingdomArea> GetAffectedAreas(KingdomArea area)
-    {
-        var list = new List<KingdomArea>();
-        if (area == null || !area.HasPlaced) return list;
-        list.Add(area);
-        foreach (var a in area.Adjacents ?? Array.Empty<KingdomArea>())
-            if (a != null && a.HasPlaced && a.Placed.IsTroop && !a.Holds("Warlord")) list.Add(a);
-        return list;
-    }
+        => area == null || !area.HasPlaced ? new List<KingdomArea>() : PlotAndNeighbours(area, a => a.HasPlaced && a.Placed.IsTroop && !a.Holds("Warlord"));
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target)
     {

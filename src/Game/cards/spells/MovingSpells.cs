@@ -301,15 +301,7 @@ public class Echoform : MoveSpell
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && !area.IsCastle && GetAffectedAreas(area).Count > 1;
 
-    public override List<KingdomArea> GetAffectedAreas(KingdomArea area)
-    {
-        var list = new List<KingdomArea>();
-        if (area == null) return list;
-        list.Add(area);
-        foreach (var a in area.Adjacents ?? Array.Empty<KingdomArea>())
-            if (a != null && IsFree(a, null) && !list.Contains(a)) list.Add(a);
-        return list;
-    }
+    public override List<KingdomArea> GetAffectedAreas(KingdomArea area) => PlotAndNeighbours(area, a => IsFree(a, null));
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target) => SpellAreaEffect.CreateDefault();
 

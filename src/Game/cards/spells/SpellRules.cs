@@ -31,6 +31,17 @@ internal static class SpellRules
     public static bool MagicBricksBuilding(KingdomArea area)
         => Policy(area).MAGIC_BRICKS_ENABLED && OffensiveBuilding(area) && !HoldsAny(area, "Cemetery", "Spire", "Repeater");
 
+    /// <summary>The plot, then each neighbour (in their stored order) that passes the test; empty for none.</summary>
+    public static List<KingdomArea> PlotAndNeighbours(KingdomArea area, Func<KingdomArea, bool> test)
+    {
+        var list = new List<KingdomArea>();
+        if (area == null) return list;
+        list.Add(area);
+        foreach (var a in area.Adjacents ?? Array.Empty<KingdomArea>())
+            if (a != null && !list.Contains(a) && test(a)) list.Add(a);
+        return list;
+    }
+
     /// <summary>The plot's stats when it has a card and a living entity.</summary>
     public static bool Stats(KingdomArea area, out PlotStats stats)
     {

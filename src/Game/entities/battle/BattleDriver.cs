@@ -20,6 +20,8 @@ public sealed class BattleDriver : Component
     public EntityUpdateManager Manager { get; private set; }
     public TroopSystem Troops { get; private set; }
     public ExploderCalculations Exploders { get; private set; }
+    public TrapperTrapsManager Traps { get; private set; }
+    public BattlePointManager BattlePoints { get; private set; }
 
     /// <summary>Time spent per pass in the last frame, in stopwatch ticks (the benchmark reads them).</summary>
     public long MovementTicks, UpdateTicks, ProjectileTicks, PhysicsTicks;
@@ -35,6 +37,11 @@ public sealed class BattleDriver : Component
         Wave.EntityUpdateManager = Manager;
         Troops = AddComponent<TroopSystem>();
         Exploders = AddComponent<ExploderCalculations>();
+        Traps = AddComponent<TrapperTrapsManager>();
+        // The battlefield grid and its meeting points (no kind asks for one yet; kinds may).
+        var grid = new GameObject("Grid", Transform);
+        grid.AddComponent<Grid>();
+        BattlePoints = grid.AddComponent<BattlePointManager>();
         AddComponent<ExplosionChecker>();
         new GameObject("PiercingCollisionChecker", Transform).AddComponent<PiercingCollisionChecker>();
         BattleSounds.Prewarm();
@@ -64,6 +71,8 @@ public sealed class BattleDriver : Component
         long a3 = TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
         ProjectileRenderer.Tick();
         Exploders.Tick();
+        Traps.Tick();
+        BattlePoints.Tick();
         DyingTroops.Tick();
         long t4 = Stopwatch.GetTimestamp();
         long a4 = TimePasses ? GC.GetAllocatedBytesForCurrentThread() : 0;
@@ -98,7 +107,7 @@ public static class BattleStartup
             typeof(Entity), typeof(Troop), typeof(BattleDriver), typeof(EntityServices), typeof(EntityUpdateManager), typeof(ExploderCalculations),
             typeof(ExplosionChecker), typeof(GetNearestHelper_Random), typeof(PiercingCollisionChecker), typeof(ProjectileRenderer),
             typeof(TroopSystem), typeof(DyingTroops), typeof(Physics2D), typeof(GetNearestHelper_Search), typeof(TargetSnapshot),
-            typeof(Warper), typeof(Walls), typeof(KingdomWallRepresentation), typeof(BalistaArrow));
+            typeof(Warper), typeof(Walls), typeof(KingdomWallRepresentation), typeof(BalistaArrow), typeof(TrapperTrapsManager), typeof(Grid), typeof(BattlePointManager));
         StaticState.Declare(typeof(Collider2D), "collider ids only ever grow, so query order follows creation");
         StaticState.Declare(typeof(Velmora.Engine.Jobs.JobScheduler), "worker threads live for the whole process; a test that changes the worker count puts it back");
     }
@@ -128,6 +137,9 @@ public static class BattleStartup
         Walls.ResetWallInstances();
         KingdomWallRepresentation.ResetStaticState();
         BalistaArrow.ResetStaticState();
+        TrapperTrapsManager.Initialize();
+        Grid.ResetStaticState();
+        BattlePointManager.ResetStaticState();
         InstallSeams();
     }
 }

@@ -47,6 +47,10 @@ public static class BattleTestScene
     }
     /// <summary>Building cards raised on the allies' side in place of the two scout towers; the command line may set them.</summary>
     public static string[] Buildings { get; set; } = Array.Empty<string>();
+    /// <summary>The ally and enemy kings by name (the collection's first two when unset); the command line may set them.</summary>
+    public static string[] Kings { get; set; } = Array.Empty<string>();
+    /// <summary>Decrees the allies' side holds (their registry values, applied once each); the command line may set them.</summary>
+    public static string[] Decrees { get; set; } = Array.Empty<string>();
 
     /// <summary>The stacks of the named power spells of the catalogue (an unknown or other name gives nothing, logged).</summary>
     public static Boost SpellBoost(IEnumerable<string> names)
@@ -69,6 +73,19 @@ public static class BattleTestScene
             var k = entry?.King;
             if (k == null || k.KingDeck == null) continue;
             if (a == null) a = k; else if (b == null && k != a) b = k;
+        }
+        if (Kings is { Length: 2 })
+        {
+            KingSo Named(string name) => kings?.GroupArray.Select(e => e?.King).FirstOrDefault(k => k?.KingDeck != null && string.Equals(k.Name, name, StringComparison.OrdinalIgnoreCase));
+            a = Named(Kings[0]) ?? a;
+            b = Named(Kings[1]) ?? b;
+        }
+        foreach (var name in Decrees ?? Array.Empty<string>())
+        {
+            var decree = Velmora.Game.Cards.Decrees.Policy.FindByAssetName(name);
+            if (decree == null) { Log.Warning($"[BattleTest] no decree named '{name}'"); continue; }
+            try { decree.Apply(); }
+            catch (Exception e) { Log.Exception(e, "[BattleTest] decree " + name); }
         }
         var setup = new BattleSetup
         {

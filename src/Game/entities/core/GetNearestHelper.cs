@@ -233,7 +233,8 @@ public sealed class TargetSnapshot
         {
             if (s._list == null || e.snapshotStamp != s._stamp) continue;
             int i = e.snapshotSlot;
-            if (i >= 0 && i < s._count && ReferenceEquals(s._list[i], e)) s._flags[i] = s.LiveFlags(i);
+            // The list may have shrunk since the snapshot was taken (a despawn in the same frame).
+            if (i >= 0 && i < s._count && i < s._list.Count && ReferenceEquals(s._list[i], e)) s._flags[i] = s.LiveFlags(i);
         }
     }
 

@@ -80,36 +80,56 @@ public class Balista : Troop
     internal PolicyVariables SidePolicy => Policy;
 }
 
-/// <summary>One bolt in flight: rides a projectile and sweeps the path it flew since its last sweep.</summary>
+/// <summary>
+/// One bolt in flight: rides a projectile and sweeps the path it flew since its last sweep. Bolts and their hit sets
+/// are pooled; a bolt goes back to the pool only when its projectile is gone, so a late callback never reaches a new flight.
+/// </summary>
 public sealed class BalistaArrow
 {
-    private static readonly Stack<HashSet<Collider2D>> m_CollisionPool = new();
+    private static readonly Stack<BalistaArrow> m_CollisionPool = new();
 
     private bool _disposed;
-    private readonly float _projectileRange;
-    private readonly double _damage;
-    private readonly LayerMask _checkMask;
+    private bool _inFlight;
+    private float _projectileRange;
+    private double _damage;
+    private LayerMask _checkMask;
     private Vector3 m_TargetPosition;
     private Vector3 m_LastCollisionPosition;
-    private readonly int m_CollisionFrameInterval;
+    private int m_CollisionFrameInterval;
     private int m_CollisionFramesRemaining;
-    private readonly HitEffectColor? m_HitEffectCustomColor;
+    private HitEffectColor? m_HitEffectCustomColor;
     private Collider2D m_LastCollision;
-    private HashSet<Collider2D> _collisions;
+    private readonly HashSet<Collider2D> _collisions = new(Collider2DComparer.Instance);
+    private readonly Action m_OnImpact, m_OnDispose;
+    private readonly Func<Vector3, bool> m_OnUpdate;
     public Balista controller { get; private set; }
-    /// <summary>Entities this bolt hit, in order (for the tests).</summary>
-    public int Hits => _collisions?.Count ?? 0;
+    /// <summary>Entities this bolt hit (for the tests).</summary>
+    public int Hits => _collisions.Count;
     public bool Finished => _disposed;
     public Vector3 TargetPosition => m_TargetPosition;
+
+    private BalistaArrow()
+    {
+        m_OnImpact = Projectile_Impacted;
+        m_OnUpdate = Projectile_Updated;
+        m_OnDispose = Projectile_RendererDisposed;
+    }
 
     public static void ResetStaticState() => m_CollisionPool.Clear();
 
     public static BalistaArrow Launch(Balista shooter, LayerMask mask, Sprite sprite, HitEffectColor? colour, Vector3 spawn, Vector3 target, float size, float duration, double damage, float radius, Color tint)
-        => new(shooter, mask, sprite, colour, spawn, target, size, duration, damage, radius, tint);
-
-    private BalistaArrow(Balista shooter, LayerMask mask, Sprite sprite, HitEffectColor? colour, Vector3 spawn, Vector3 target, float size, float duration, double damage, float radius, Color tint)
     {
-        _collisions = m_CollisionPool.Count > 0 ? m_CollisionPool.Pop() : new HashSet<Collider2D>(Collider2DComparer.Instance);
+        var a = m_CollisionPool.Count > 0 ? m_CollisionPool.Pop() : new BalistaArrow();
+        a.Start(shooter, mask, sprite, colour, spawn, target, size, duration, damage, radius, tint);
+        return a;
+    }
+
+    private void Start(Balista shooter, LayerMask mask, Sprite sprite, HitEffectColor? colour, Vector3 spawn, Vector3 target, float size, float duration, double damage, float radius, Color tint)
+    {
+        _disposed = false;
+        _inFlight = true;
+        _collisions.Clear();
+        m_LastCollision = null;
         controller = shooter;
         _projectileRange = radius;
         _damage = damage;
@@ -119,7 +139,7 @@ public sealed class BalistaArrow
         m_CollisionFrameInterval = m_CollisionFramesRemaining = shooter.CollisionFrameInterval;
         m_TargetPosition = target;
         if (TryGetWallsHit(spawn, target, radius, mask, out var wallHit)) m_TargetPosition = wallHit;
-        ProjectileRenderer.Create(spawn, m_TargetPosition, size, duration, null, sprite, tint, Projectile_Impacted, Projectile_Updated, null, -1, Projectile_Disposed);
+        ProjectileRenderer.Create(spawn, m_TargetPosition, size, duration, null, sprite, tint, m_OnImpact, m_OnUpdate, null, -1, m_OnDispose);
     }
 
     /// <summary>Where the flight from spawn to target first touches the opposing wall (within the radius); the target otherwise.</summary>
@@ -215,6 +235,7 @@ public sealed class BalistaArrow
         if (!_disposed) UpdateCollisions(m_TargetPosition, true);
     }
 
+    /// <summary>The bolt is finished: it hurts nothing more, whatever its projectile still does.</summary>
     public void Projectile_Disposed()
     {
         if (_disposed) return;
@@ -222,6 +243,14 @@ public sealed class BalistaArrow
         controller = null;
         m_LastCollision = null;
         _collisions.Clear();
-        m_CollisionPool.Push(_collisions);
+    }
+
+    // The projectile is gone: only now may the bolt fly again.
+    private void Projectile_RendererDisposed()
+    {
+        Projectile_Disposed();
+        if (!_inFlight) return;
+        _inFlight = false;
+        m_CollisionPool.Push(this);
     }
 }

@@ -149,6 +149,12 @@ public class Boar : Troop, IMountable
         rider.SetSpeed(APPROACH_SPEED);
         float d2 = PlanarDistanceSquared(rider);
         if (d2 > 1 && d2 <= m_NextRiderDistance) { m_NextRiderDistance = d2; return; }
+        MountRider(rider);
+    }
+
+    // Its own method: the damage callback's closure would otherwise be made at every update.
+    private void MountRider(Troop rider)
+    {
         rider.MountObj?.Clear();
         double m = Multiplier;
         var plot = m_Area;
@@ -209,10 +215,7 @@ public class Boar : Troop, IMountable
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        description = base.PreProcessDescription(card, description);
-        if (string.IsNullOrEmpty(description)) return description;
-        double v = (Tuning?.riderBoostPerHp ?? 0) * 100.0;
-        return description.Replace("{VAR1}", v.ToString(Global.FORMAT_SIGNED_PERCENT, CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        return StandardTarget.WithSignedPercent(base.PreProcessDescription(card, description), Tuning?.riderBoostPerHp ?? 0);
     }
 }
 
@@ -306,7 +309,7 @@ public class Frog : Troop
     public const string FRONTLINE_COLLIDER_TAG = "FrontlineCollider";
 
     private IPolygonArea m_BacklineCollider, m_FrontlineCollider;
-    private bool m_Hopping;
+    private bool m_Hopping, m_ZonesLooked;
     /// <summary>Picks made in each area (front, back), for the tests.</summary>
     public int FrontPicks, BackPicks;
 
@@ -319,6 +322,7 @@ public class Frog : Troop
         base.Wave_Begin();
         if (IsDisposed) return;
         m_Hopping = true;
+        m_ZonesLooked = false;
         GoToRandomPosition();
     }
 
@@ -332,8 +336,10 @@ public class Frog : Troop
 
     public void GoToRandomPosition()
     {
-        if (m_BacklineCollider == null || m_FrontlineCollider == null)
+        // The field's areas are looked up once a year: a scene scan per hop would cost every frame.
+        if (!m_ZonesLooked && (m_BacklineCollider == null || m_FrontlineCollider == null))
         {
+            m_ZonesLooked = true;
             m_BacklineCollider = BattleZones.Find(BACKLINE_COLLIDER_TAG);
             m_FrontlineCollider = BattleZones.Find(FRONTLINE_COLLIDER_TAG);
         }
@@ -341,7 +347,7 @@ public class Frog : Troop
         var zone = front ? m_FrontlineCollider : m_BacklineCollider;
         var p = zone.GetRandomPosition();
         // Without its areas (a field that has none) the frog stays where it is.
-        if (p == null) return;
+        if (p == null) { m_Hopping = false; return; }
         if (front) FrontPicks++; else BackPicks++;
         Data.flags = (Data.flags & ~TroopJobFlags.ReachedTarget) | TroopJobFlags.HasFollowPosition;
         _data.flags = (_data.flags & ~TroopJobFlags.ReachedTarget) | TroopJobFlags.HasFollowPosition;

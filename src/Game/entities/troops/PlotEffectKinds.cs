@@ -20,7 +20,7 @@ using Color = Velmora.Engine.Core.Color;
 /// At the start of each year moves its whole plot to a random empty neighbouring plot, unlocking and boosting a locked
 /// one.
 /// </summary>
-public class Dwarf : Troop, IPlotUnitYearEffects
+public class Dwarf : SoundedMelee, IPlotUnitYearEffects
 {
     public const string ATTACK_SFX_ID = "Soldier_Attack";
     public const string MOVE_SFX_ID = "Dwarf_Move";
@@ -28,13 +28,7 @@ public class Dwarf : Troop, IPlotUnitYearEffects
 
     private DwarfSO Tuning => _config as DwarfSO;
 
-    public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);
-
-    public override void Attack(double damage, bool isCritical)
-    {
-        base.Attack(damage, isCritical);
-        StandardTarget.PlayAttack(ATTACK_SFX_ID);
-    }
+    protected override string AttackSfx => ATTACK_SFX_ID;
 
     /// <summary>A uniform pick among the empty neighbours (locked ones included), in one pass; none without any.</summary>
     public static KingdomArea GetRandomAdjacentEmptyArea(KingdomArea plot)
@@ -77,10 +71,7 @@ public class Dwarf : Troop, IPlotUnitYearEffects
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        description = base.PreProcessDescription(card, description);
-        if (string.IsNullOrEmpty(description)) return description;
-        double v = ((Tuning?.lockedPlotMultiplier ?? 1) - 1) * 100.0;
-        return description.Replace("{VAR1}", v.ToString(Global.FORMAT_SIGNED_PERCENT, CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        return StandardTarget.WithSignedPercent(base.PreProcessDescription(card, description), (Tuning?.lockedPlotMultiplier ?? 1) - 1);
     }
 }
 
@@ -91,19 +82,13 @@ public class Paladin : Troop
 }
 
 /// <summary>Its plot gains attack each time troops are added (the plot's rule); its card shows that gain.</summary>
-public class Soldier : Troop
+public class Soldier : SoundedMelee
 {
     public const string ATTACK_SFX_ID = "Soldier_Attack";
 
     private SoldierSO Tuning => _config as SoldierSO;
 
-    public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);
-
-    public override void Attack(double damage, bool isCritical)
-    {
-        base.Attack(damage, isCritical);
-        StandardTarget.PlayAttack(ATTACK_SFX_ID);
-    }
+    protected override string AttackSfx => ATTACK_SFX_ID;
 
     public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
     {
@@ -114,9 +99,6 @@ public class Soldier : Troop
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        description = base.PreProcessDescription(card, description);
-        if (string.IsNullOrEmpty(description)) return description;
-        double v = (Tuning?.damageBoostPerAddedTroop ?? 0) * 100.0;
-        return description.Replace("{VAR1}", v.ToString(Global.FORMAT_SIGNED_PERCENT, CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        return StandardTarget.WithSignedPercent(base.PreProcessDescription(card, description), Tuning?.damageBoostPerAddedTroop ?? 0);
     }
 }

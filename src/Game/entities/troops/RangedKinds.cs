@@ -26,6 +26,25 @@ internal static class StandardTarget
     {
         BattleSounds.Play(id, AudioPriority.TROOP_ATTACK);
     }
+
+    /// <summary>A card description with "{VAR1}" as a signed percent (0.1 shows as +10%); an empty one stays empty.</summary>
+    public static string WithSignedPercent(string description, double fraction)
+        => string.IsNullOrEmpty(description) ? description
+            : description.Replace("{VAR1}", (fraction * 100).ToString(Global.FORMAT_SIGNED_PERCENT, CultureInfo.CurrentCulture), StringComparison.Ordinal);
+}
+
+/// <summary>A melee kind with the standard target choice and an attack sound of its own.</summary>
+public abstract class SoundedMelee : Troop
+{
+    protected abstract string AttackSfx { get; }
+
+    public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);
+
+    public override void Attack(double damage, bool isCritical)
+    {
+        base.Attack(damage, isCritical);
+        StandardTarget.PlayAttack(AttackSfx);
+    }
 }
 
 /// <summary>Shoots its target and, with the side's target multiplier, more targets per cluster member.</summary>

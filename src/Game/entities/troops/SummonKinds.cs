@@ -12,25 +12,20 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 
 /// <summary>Grows with tomes: every tome the player places gives each warlock plot a health boost.</summary>
-public class Warlock : Troop
+public class Warlock : SoundedMelee
 {
     public const string ATTACK_SFX_ID = "Warlock_Attack";
 
     private WarlockSO Tuning => _config as WarlockSO;
 
-    public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);
-
-    public override void Attack(double damage, bool isCritical)
-    {
-        base.Attack(damage, isCritical);
-        StandardTarget.PlayAttack(ATTACK_SFX_ID);
-    }
+    protected override string AttackSfx => ATTACK_SFX_ID;
 
     public double GetHpBoostPerTome(bool isMultiplayerEnemy)
         => (Tuning?.hpBoostPerTome ?? 1) + PolicyVariables.GetInstance(isMultiplayerEnemy).WARLOCK_ADDITIONAL_HP_BOOST_PER_TOME;
@@ -55,10 +50,7 @@ public class Warlock : Troop
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        description = base.PreProcessDescription(card, description);
-        if (string.IsNullOrEmpty(description)) return description;
-        double v = GetHpBoostPerTome(false) * 100 - 100;
-        return description.Replace("{VAR1}", v.ToString(Global.FORMAT_SIGNED_PERCENT, CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        return StandardTarget.WithSignedPercent(base.PreProcessDescription(card, description), GetHpBoostPerTome(false) - 1);
     }
 }
 
@@ -100,9 +92,14 @@ public class Warper : Troop
         m_OnMinionDied = WarperMinion_Died;
     }
 
+    private bool m_SpawnColliderLooked;
+
+    // Looked up once a year: a scene scan at every attack would grow with the army.
     private void InitializeSpawnCollider()
     {
-        m_SpawnCollider ??= BattleZones.Find(IsEnemy ? Frog.FRONTLINE_COLLIDER_TAG : Frog.BACKLINE_COLLIDER_TAG);
+        if (m_SpawnCollider != null || m_SpawnColliderLooked) return;
+        m_SpawnColliderLooked = true;
+        m_SpawnCollider = BattleZones.Find(IsEnemy ? Frog.FRONTLINE_COLLIDER_TAG : Frog.BACKLINE_COLLIDER_TAG);
     }
 
     /// <summary>Walks to a new random spot of its area; without one it keeps its follow position.</summary>
@@ -121,6 +118,7 @@ public class Warper : Troop
     {
         base.Wave_Begin();
         if (IsDisposed) return;
+        m_SpawnColliderLooked = false;
         GoToRandomSpot();
     }
 
@@ -166,6 +164,8 @@ public class Warper : Troop
         var king = !IsEnemy || (m_Area != null && !IsMultiplayerEnemy) ? Wave.PlayerKing?.Scriptable : Wave.WaveKing?.Scriptable;
         var minion = TroopFactory.Create(m_SpawnCard, at, IsEnemy, m_Area, 0, king);
         if (minion == null) return null;
+        float portal = t.VisualPortalSize;
+        WarperGroundPortalPool.Create(new GroundPortal.CreationArgs { Position = at, Scale = new Vector3(portal, portal, portal) });
         SideCount++;
         m_LastWarperSpawnTime = Time.GameTime;
         minion.Type = Type; minion.Range = Range; minion.Dificulty = Dificulty;

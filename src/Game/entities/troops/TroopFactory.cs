@@ -69,6 +69,7 @@ public static class TroopFactory
         Register<WarperMinnion>("Troop_WarperMinion");
         Register<Balista>("Troop_Balista");
         Register<Walls>("Troop_Walls");
+        Register<Trapper>("Troop_Trapper");
     }
 
     /// <summary>Why a configuration cannot fight, or none when it can.</summary>

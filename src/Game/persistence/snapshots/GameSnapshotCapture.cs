@@ -58,6 +58,7 @@ public static class GameSnapshotCapture
         s.RunDefinition = Wave.Data?.CreateRunDefinition() ?? RunDefinition.Default;
         Velmora.Game.Cards.Decrees.PolicySnapshots.Capture(Wave.Data, s);
         Velmora.Game.Cards.Decrees.Cataclysms.CataclysmSnapshots.Capture(Wave.Data, s);
+        s.Traps = Velmora.Game.Entities.Troops.TrapperTrapsManager.CaptureSnapshots();
         return s;
     }
 

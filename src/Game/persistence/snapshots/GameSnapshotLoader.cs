@@ -183,6 +183,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                 }
                 SetAreaStats(plot, entry.Stats);
             }
+            Velmora.Game.Entities.Troops.TrapperTrapsManager.Restore(s.Traps);
             // Replaying the placements plays their effects (a castle's level-up heals, cards pay and earn): the
             // run's own values are the snapshot's, whatever the replay did to them.
             d.SetCurrency(w.Currency, false, false);

@@ -50,6 +50,13 @@ public interface IPlayerLives
 public interface ICardHand
 {
     void Create(CardSo card);
+
+    /// <summary>Adds the card; false when the hand refused it (a full hand). A hand without a limit takes every card.</summary>
+    bool TryCreate(CardSo card)
+    {
+        Create(card);
+        return true;
+    }
 }
 
 /// <summary>

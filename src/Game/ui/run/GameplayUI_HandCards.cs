@@ -125,6 +125,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     void IKingdomHand.Create(CardSo card, int count) => Create(card, count, true);
     bool IKingdomHand.Create(CardSo card) => Create(card, true);
     void ICardHand.Create(CardSo card) => Create(card, true);
+    bool ICardHand.TryCreate(CardSo card) => Create(card, true);
 
     // ---- contents ----
 

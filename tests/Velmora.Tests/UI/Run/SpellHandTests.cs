@@ -7,6 +7,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
 using Xunit;
 
 /// <summary>Spells in the game's own hand: the pit taking a pit spell, a held card's description over the years.</summary>
@@ -44,5 +45,26 @@ public sealed class SpellHandTests : InRunFixture
         Assert.Equal(1, ((Accumulator)view.Card).YearsHeld);
         Assert.NotEqual(before, view.Face.Description.Text);
         Assert.Contains("18", view.Face.Description.Text);
+    }
+
+    [Fact]
+    public void A_razing_shows_the_decree_choice_alone_holds_the_year_and_gives_the_hand_back_after_the_pick()
+    {
+        var hand = StartRun();
+        var plot = FreePlot();
+        Assert.True(hand.Create(Resources.Load<CardSo>("Cards/Spells/Razing"), true));
+        var razing = hand.Cards[^1];
+        int decrees = Wave.Data.UsedPolicies.Count;
+        MouseDrag(razing, ScreenOf(plot.Transform.Position));
+        Assert.True(plot.PlotHoleEnabled && plot.ForceLocked);
+        var view = GameplayUI.PolicyView;
+        Assert.True(Host.StepUntil(() => view.IsVisible && view.Choice.Offers.Count > 0, 300), "the decree choice");
+        Assert.True(view.RazingActive);
+        Assert.False(Wave.AllowGoToNextWave);
+        view.PickPolicy(view.Choice.Offers[0]);
+        Assert.True(Host.StepUntil(() => !view.IsVisible && !view.RazingActive, 600), "the choice closes");
+        Host.Step(30);
+        Assert.True(Wave.AllowGoToNextWave);
+        Assert.Equal(decrees + 1, Wave.Data.UsedPolicies.Count);
     }
 }

@@ -1,0 +1,258 @@
+namespace Velmora.Tests.Buildings;
+
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Special;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
+using Velmora.Tests.Kingdom;
+using Xunit;
+
+/// <summary>The summoners, the one-shot buildings and the gamble buildings on a kingdom built in code.</summary>
+public sealed class SpecialBuildingTests : KingdomFixture
+{
+    public SpecialBuildingTests()
+    {
+        BuildingFactory.InstallSeams();
+        Build();
+    }
+
+    private static BuildSo Card<T>(string kind, Action<T> tune = null) where T : EntitySo, new()
+        => ProducerTests.Card<T>(kind, c =>
+        {
+            c.MaxHP = 10; c.AttackStrength = 1; c.AttackDelay = 1; c.CriticalMultiplier = 1;
+            tune?.Invoke(c);
+        });
+
+    private T Place<T>(BuildSo card, int x, int y, int level = 1) where T : Building => ProducerTests.PlaceOn<T>(Plot(x, y), card, level);
+
+    [Theory]
+    // current year, years in the buffer, years travelled before, breaks before, ranked, expected target, continuum broken
+    [InlineData(6, 3, 0, 0, false, 3, false)]
+    [InlineData(2, 3, 0, 0, false, Portal.TIME_TRAVEL_YEAR, false)] // below index 0: the reverse years
+    [InlineData(2, 3, 0, 0, true, 0, false)]                        // a ranked run stops at index 0
+    [InlineData(10, 3, 30, 0, false, 26, true)]                     // 33 years in all: the closest boss year
+    [InlineData(10, 3, 30, 1, false, 7, false)]                     // after one break the limit is 66
+    [InlineData(8, 6, 0, 0, false, 2, false)]                       // two portals' years in one journey
+    public void A_journey_lands_on_the_year_the_buffer_and_the_continuum_allow(int current, int buffer, int travelled, int breaks, bool ranked,
+        int target, bool paradox)
+    {
+        Data.IsMultiplayer = ranked;
+        Data.SetWave(current);
+        Data.PortalYearsBuffer = buffer;
+        Data.TravelledBackWaves = travelled;
+        Data.brokeTimeContinuumTimes = breaks;
+        var (t, p) = Portal.Travel(Data);
+        Assert.Equal(target, t);
+        Assert.Equal(paradox, p);
+        Assert.Equal(0, Data.PortalYearsBuffer);
+        Assert.Equal(1, Data.TravelledBackTimes);
+        Assert.Equal(breaks + (paradox ? 1 : 0), Data.brokeTimeContinuumTimes);
+    }
+
+    [Fact]
+    public void A_journey_forgets_the_attackers_of_the_years_ahead_only()
+    {
+        Data.SetWave(6);
+        for (int y = 0; y < 9; y++) Data.GetWaveType(y).King = Velmora.Game.Run.Cards.CardOwnership.KingOfBlood;
+        Data.PortalYearsBuffer = 3;
+        Portal.Travel(Data);
+        Assert.NotNull(Data.GetWaveType(3).King);
+        Assert.Null(Data.GetWaveType(4).King);
+        Assert.Null(Data.GetWaveType(8).King);
+    }
+
+    [Fact]
+    public void A_portal_fires_once_when_its_plot_reaches_the_third_level_and_adds_its_years()
+    {
+        var card = Card<PortalSO>("Portal", c => c.DefaultTravelYears = 3);
+        card.MaxLevel = 3;
+        var portal = Place<Portal>(card, 0, 0, 2);
+        PolicyVariables.Instance.PORTAL_ADDITIONAL_TRAVEL_YEARS = 1;
+        Assert.False(portal.Fire());
+        Plot(0, 0).Placed.CardLevel = 3;
+        Assert.True(portal.Fire());
+        Assert.Equal(4, Data.PortalYearsBuffer);
+        Assert.False(portal.Fire());
+        Assert.Contains(Plot(0, 0), Portal.PortalsToDestroy);
+        Assert.True(Portal.PlayingAnimation);
+    }
+
+    [Fact]
+    public void An_altar_counts_its_sides_deaths_keeps_the_count_on_its_plot_and_strengthens_its_demons_by_them()
+    {
+        var demon = Troop("Demon");
+        demon.Configuration.MaxHP = 10;
+        demon.Configuration.AttackStrength = 2;
+        var altar = Place<DemonsAltar>(Card<DemonsAltarSO>("DemonsAltar", c => { c.demon = demon; c.FlatStatBoostPerAlly = 1; }), 0, 0);
+        // No death yet: the demons still carry one death's worth.
+        Assert.Equal(11 / 10.0, altar.GetAllyDeathBoost().HPBoost, 6);
+        DemonsAltar.RequestAddEntityCount(7);
+        Assert.Equal(7, altar.DiedEntityCount);
+        Assert.Equal(17 / 10.0, altar.GetAllyDeathBoost().HPBoost, 6);
+        Assert.Equal(9 / 2.0, altar.GetAllyDeathBoost().AttackStrengthBoost, 6);
+        altar.Wave_End();
+        Assert.Equal("7", Plot(0, 0).customProperties[DemonsAltar.DIED_ENTITY_COUNT_KEY]);
+        // A new altar on the same plot reads the stored count.
+        var again = Place<DemonsAltar>(Card<DemonsAltarSO>("DemonsAltar", c => c.demon = demon), 2, 0);
+        Plot(2, 0).customProperties[DemonsAltar.DIED_ENTITY_COUNT_KEY] = "12";
+        again.Wave_PreBegin();
+        Assert.Equal(12, again.DiedEntityCount);
+        Plot(0, 2).customProperties[DemonsAltar.DIED_ENTITY_COUNT_KEY] = "twelve";
+        var unreadable = Place<DemonsAltar>(Card<DemonsAltarSO>("DemonsAltar", c => c.demon = demon), 0, 2);
+        unreadable.Wave_PreBegin();
+        Assert.Equal(0, unreadable.DiedEntityCount);
+    }
+
+    [Fact]
+    public void Clearing_a_troop_plot_adds_its_troops_to_the_altars_count()
+    {
+        var altar = Place<DemonsAltar>(Card<DemonsAltarSO>("DemonsAltar", c => c.demon = Troop("Demon")), 0, 0);
+        Plot(2, 0).SetCard(Troop("Soldier", first: 7));
+        Plot(2, 0).Clear();
+        Assert.Equal(7, altar.DiedEntityCount);
+    }
+
+    [Theory]
+    // den boost, decree addition, expected factor per cleared plot
+    [InlineData(1.1f, 0f, 1.1)]
+    [InlineData(1.1f, 0.05f, 1.15)]
+    public void Every_cleared_plot_of_the_kingdom_strengthens_the_dens(float boost, float decree, double factor)
+    {
+        PolicyVariables.Instance.DRAGONSDEN_ADDITIONAL_BOOST_PER_PLOT_CLEARED = decree;
+        Place<DragonsDen>(Card<DragonsDenSO>("DragonsDen", c => c.plotDestroyedBoost = boost), 0, 0);
+        Plot(2, 0).SetCard(Troop("Soldier"));
+        Plot(2, 0).Clear();
+        Plot(2, 2).SetCard(Troop("Soldier"));
+        Plot(2, 2).Clear();
+        Assert.Equal(factor * factor, Plot(0, 0).TotalBoost.AttackStrengthBoost, 4);
+    }
+
+    [Theory]
+    // start, path, fire-line point, normal, expected progress
+    [InlineData(0f, 10f, 5f, 1f, 0.5f)]
+    [InlineData(0f, 10f, -5f, 1f, -0.5f)] // behind the start: clamped to 0 by the dragon, which then never burns
+    [InlineData(0f, 10f, 5f, 0f, 0f)]     // no normal
+    public void The_dragon_breathes_fire_where_its_path_crosses_the_fire_line(float start, float path, float point, float normal, float progress)
+    {
+        float p = Dragon.GetFireStartProgress(new Vector3(start, 0, 0), new Vector3(path, 0, 0), new Vector3(point, 3, 0), new Vector3(normal, 0, 0));
+        Assert.Equal(progress, p, 4);
+    }
+
+    [Fact]
+    public void Spore_eggs_past_the_cap_are_laid_but_never_hatch_and_a_load_rebuilds_giant_and_normal_eggs()
+    {
+        Options.SporelingsCap = 2;
+        Spore.GlobalSporelingCount = 0;
+        var spore = Place<Spore>(Card<SporeSO>("Spore"), 0, 0);
+        for (int i = 0; i < 3; i++) spore.SpawnSpore(false);
+        Assert.Equal(3, spore.Eggs.Count);
+        Assert.Equal(2, spore.Eggs.Count(e => e.Activated));
+        Assert.Equal(2, Spore.GlobalSporelingCount);
+        spore.SpawnGigafunghi(4, 4, 0.1, true);
+        Assert.Equal("1", Plot(0, 0).customProperties[Spore.GIGA_FUNGHI_COUNT_KEY]);
+        Assert.Equal("4;4;0.1", Plot(0, 0).customProperties[Spore.GIGA_FUNGHI_ENTITY_KEY + "1"]);
+        spore.ClearSpores();
+        Assert.Equal(0, Spore.GlobalSporelingCount);
+
+        Options.SporelingsCap = 100;
+        Plot(0, 0).customProperties[Spore.GIGA_FUNGHI_COUNT_KEY] = "2";
+        Plot(0, 0).customProperties[Spore.GIGA_FUNGHI_ENTITY_KEY + "2"] = "2;x"; // unreadable: skipped, still counted
+        spore.LoadSpores(10);
+        Assert.Equal(1, spore.GigafunghiCount);
+        Assert.Equal(8, spore.NormalSporelingsCount);
+    }
+
+    [Theory]
+    // level, cards per level, expected copies
+    [InlineData(1, 1, 2)]
+    [InlineData(2, 2, 5)]
+    public void A_tome_dropped_on_a_codex_gives_its_copies_and_leaves_a_broken_codex(int level, int perLevel, int copies)
+    {
+        var codex = Place<Codex>(Card<CodexSO>("Codex", c => c.CardsPerLevel = perLevel), 0, 0, level);
+        Assert.Equal(copies, codex.GetEffectStacks(0));
+        var tome = ScriptableObject.CreateInstance<Velmora.Game.Cards.Spells.TempNull>();
+        tome.Name = "Tome";
+        tome.ShowAsTome = true;
+        Assert.True(Codex.TryActivate(Plot(0, 0), tome));
+        Assert.Equal(copies, Hand.Cards.Count(c => c == tome));
+        Assert.False(Codex.PlayingAnimation);
+        Assert.False(Plot(0, 0).IsPlacedOfType<Codex>());
+    }
+
+    [Fact]
+    public void A_concabulator_lights_its_lamps_and_at_the_third_level_levels_every_other_plot_and_breaks()
+    {
+        var card = Card<ConcabulatorSO>("Concabulator");
+        card.MaxLevel = 3;
+        var c = Place<Concabulator>(card, 0, 0);
+        Plot(2, 0).SetCard(Troop("Soldier"));
+        Plot(2, 2).SetCard(Troop("Archer"));
+        Plot(0, 0).LevelUpInternal(true, false);
+        Assert.Equal(2, c.Light);
+        Assert.False(c.EffectApplied);
+        Plot(0, 0).LevelUpInternal(true, false);
+        Assert.True(c.EffectApplied);
+        Host.Step(3); // the queued level-ups
+        Assert.Equal(2, Plot(2, 0).Placed.CardLevel);
+        Assert.Equal(2, Plot(2, 2).Placed.CardLevel);
+        Assert.False(Plot(0, 0).IsPlacedOfType<Concabulator>());
+    }
+
+    [Fact]
+    public void Every_gacha_used_counts_towards_the_gambling_problem()
+    {
+        var unlocked = new List<int>();
+        EntityServices.UnlockAchievement = id => unlocked.Add(id);
+        var card = Card<GachaSO>("Gacha");
+        card.MaxLevel = 3;
+        var g = Place<Gacha>(card, 0, 0, 2);
+        Data.GachasActivated = 8;
+        g.OnLevelUp();
+        Plot(0, 0).Placed.CardLevel = 3;
+        g.OnLevelUp();
+        Assert.True(g.EffectApplied);
+        Assert.Equal(9, Data.GachasActivated);
+    }
+
+    [Theory]
+    // necromancy units, troop neighbours, expected troops added per neighbour
+    [InlineData(0, 1, 0)]
+    [InlineData(2, 1, 2)]
+    [InlineData(2, 0, 0)]
+    public void Necromancy_adds_its_units_to_every_troop_neighbour_of_a_cemetery(int units, int neighbours, int added)
+    {
+        PolicyVariables.Instance.NECROMANCY_UNITS_PER_EFFECT = units;
+        var cemetery = Place<Cemetery>(Card<CemeterySO>("Cemetery", c => c.summonedTroop = Troop("Skeleton")), 1, 0);
+        if (neighbours > 0) Plot(0, 0).SetCard(Troop("Soldier", first: 3));
+        int before = neighbours > 0 ? Plot(0, 0).InPlotCount : 0;
+        Assert.Equal(units > 0, cemetery.ShowEffectStacks());
+        bool applied = cemetery.WaveBeginOnceEffect_OneShot();
+        Assert.Equal(added > 0, applied);
+        if (neighbours > 0) Assert.Equal(before + added, Plot(0, 0).InPlotCount);
+    }
+
+    [Fact]
+    public void A_bone_pile_placed_next_to_a_cemetery_becomes_its_skeletons()
+    {
+        var skeletonCard = Velmora.Game.App.Game.GetTroop(BonePile.SKELETON_CARD_NAME);
+        Assert.NotNull(skeletonCard);
+        var cemetery = Card<CemeterySO>("Cemetery", c => c.summonedTroop = skeletonCard);
+        cemetery.MaxLevel = 3;
+        Place<Cemetery>(cemetery, 1, 0, 3);
+        var pile = Card<EntitySo>("BonePile");
+        Assert.True(Plot(0, 0).SetCard(pile));
+        Assert.True(BonePile.TryTurnToSkeleton(Plot(0, 0), pile));
+        Assert.Equal(3, Plot(0, 0).Placed.CardLevel);
+        Assert.Equal(27, Plot(0, 0).GetTroopCount());
+    }
+}
