@@ -150,4 +150,26 @@ public sealed class DecreeHookTests : InRunFixture
         Wave.Data.AddPolicy(Decree<Plunder>());
         Assert.Equal(hp * (double)(1f + 0.1f * 3), troops.TotalBoost.HPBoost, 6);
     }
+
+    [Fact]
+    public void Abrakadabra_turns_a_tenth_of_the_enemies_per_stack_into_frogs_at_combat_start_and_never_a_frog_again()
+    {
+        var hand = StartRun();
+        Assert.True(hand.Place(hand.HeldCards.First(c => c is TroopSo && !c.IsCastle)));
+        Host.Step(5);
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 60 * 60), "combat");
+        int Frogs() => Wave.Enemies.Count(t => t is Velmora.Game.Entities.Troops.Frog && t.IsAlive);
+        int Others() => Wave.Enemies.Count(t => t is not Velmora.Game.Entities.Troops.Frog && t.IsAlive);
+        int others = Others();
+        Assert.True(others >= 2);
+        // One stack over five enemies: ceil(0.5) = one frog, its victim struck down.
+        CombatStartDecrees.Frogs(Wave.Enemies, 5, 1, frogsAreEnemies: true);
+        Assert.Equal(1, Frogs());
+        Assert.Equal(others - 1, Others());
+        // Three stacks over twelve: four, but only the enemies that are not frogs can be chosen.
+        CombatStartDecrees.Frogs(Wave.Enemies, 12, 3, frogsAreEnemies: true);
+        Assert.Equal(1 + Math.Min(4, others - 1), Frogs());
+        Assert.Equal(Math.Max(0, others - 1 - 4), Others());
+    }
 }

@@ -105,7 +105,8 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         ["Spiremania"] = (null, null, _ => Probe.P.SPIRE_RAY_COUNT_MULTIPLIER == 2),
         ["Overgrowth"] = (null, null, _ => Probe.P.ORCHARD_ROOTS_COUNT_MULTIPLIER == 2),
         ["Khanate"] = (null, null, _ => true),
-        ["MenAtArms"] = (null, null, _ => true),
+        ["MenAtArms"] = (null, null, p => Enumerable.Range(0, p.PlotsBefore.Count).Where(i => p.PlotsBefore[i].card == "Soldier").All(i => p.PlotsAfter[i].troops == 2 * p.PlotsBefore[i].troops)
+            && p.PlotsBefore.Any(a => a.card == "Soldier")),
         ["Implication"] = (null, null, _ => true),
         ["Invisibility"] = (null, null, _ => Probe.P.INVISIBILITY_ENABLED),
         ["Plunder"] = (_ => { Put("Farm"); Put("Quarry"); }, null, p => p.PlotsBefore.Count(a => a.card != null && GameEntitiesSO.Current[a.card] is BuildSo b && !b.IsCastle) > 0

@@ -32,5 +32,6 @@ public static class PolicyStartup
         EventScreenSeams.TreasureHunterEnabled = () => P.TREASURE_HUNTER_ENABLED;
         Wave.TriggerRapine = Catalogue.Rapine.TriggerDecree;
         Wave.AfterYearEndEvents = Catalogue.Rapine.ResetAfterBattle;
+        Wave.ApplyCombatStartDecrees = Catalogue.CombatStartDecrees.Apply;
     }
 }

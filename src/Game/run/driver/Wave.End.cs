@@ -59,6 +59,8 @@ public partial class Wave
 
     /// <summary>The Rapine decree's step on an enemy's death; the decrees install it.</summary>
     public static Action TriggerRapine = () => { };
+    /// <summary>The decrees that act on the other side's troops as combat starts; the decrees install it.</summary>
+    public static Action ApplyCombatStartDecrees = () => { };
     /// <summary>Runs once a year's end events are sent (the decrees drop their next-battle gold).</summary>
     public static Action AfterYearEndEvents = () => { };
 

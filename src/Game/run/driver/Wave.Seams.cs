@@ -88,6 +88,7 @@ public partial class Wave
         AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance);
         TriggerRapine = () => { };
         AfterYearEndEvents = () => { };
+        ApplyCombatStartDecrees = () => { };
         WaveEndGoldMultiplier = () => 1;
         AdditionalGoldPerWave = () => 0;
         AllStatsMultiplierPerWave = () => 1;

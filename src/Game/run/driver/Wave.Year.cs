@@ -108,6 +108,7 @@ public partial class Wave
         year.BattleDuration = 0;
         _waveStartTime = Time.GameTime;
         Data.EnableCombat(true);
+        ApplyCombatStartDecrees();
         if (AlliesAlive < 1) BlinkVignette();
     }
 
