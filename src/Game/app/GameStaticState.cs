@@ -79,7 +79,6 @@ public static class GameStaticState
         StaticState.Register(typeof(Velmora.Game.UI.Menus.Perks.PerksUI), Velmora.Game.UI.Menus.Perks.PerksUI.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.UI.Menus.Perks.KingSelection_Perks), Velmora.Game.UI.Menus.Perks.KingSelection_Perks.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.UI.Menus.Banisher.BanisherUI_Main), Velmora.Game.UI.Menus.Banisher.BanisherUI_Main.ResetStaticState);
-        StaticState.RegisterSnapshot(typeof(Fortifier));
         StaticState.Register(typeof(AndroidThermalState), AndroidThermalState.ResetStaticState);
 
         // Run data: loaded tuning, catalogue, card runtime state, seams.

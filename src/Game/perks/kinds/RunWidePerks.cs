@@ -183,12 +183,11 @@ public sealed class Fixer : RegistryPerk
 public sealed class Fortifier : RegistryPerk
 {
     public const float STRENGTH_BOOST = 0.1f;
-    /// <summary>Asks every plot with a Doomstower to test its achievement again; the towers install it.</summary>
-    public static Action CheckDoomstowers = () => { };
     public override void Apply(int level)
     {
         P.TOWERS_STRENGTH_BOOST *= F(STRENGTH_BOOST, level);
-        CheckDoomstowers();
+        // Stronger towers may reach the Doomstower's achievement at once.
+        foreach (var plot in Velmora.Game.Kingdom.KingdomAreaManager.Areas.ToArray()) Velmora.Game.Buildings.Towers.Doomstower.CheckAchievement_DeathCheater(plot);
     }
     protected override string Var1 => Percent(10);
 }

@@ -33,7 +33,7 @@ public static class MenuScenes
         SceneManager.Register(GameScenes.KingSelection, () => new DelegateScene(BuildKingSelection));
     }
 
-    private static void EnsureEventSystem()
+    internal static void EnsureEventSystem()
     {
         if (EventSystem.Current != null && !EventSystem.Current.IsDestroyed) return;
         var es = new GameObject("EventSystem").AddComponent<EventSystem>();

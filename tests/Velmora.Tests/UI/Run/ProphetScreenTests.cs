@@ -104,4 +104,43 @@ public sealed class ProphetScreenTests : InRunFixture
         Assert.False(final.IsActive());
         Assert.Equal(0f, final.m_PostUIPanel.Alpha);
     }
+
+    [Fact]
+    public void The_grace_decree_queues_the_prophet_whose_draw_fills_the_grace_blessing()
+    {
+        StartRun();
+        var view = GameplayUI.ProphetView;
+        Velmora.Game.Cards.Decrees.Catalogue.PolicySeams.ScheduleGraceBlessing(Wave.Data.Wave + 3);
+        Assert.Equal(Wave.Data.Wave + 3, Wave.Data.GraceBlessingYear);
+        Assert.Contains(view, GameplayUI.QueuedUIs);
+        Assert.True(view.Prophet.SelectingGraceBlessing);
+        GameplayUI.UnregisterNextUI(view);
+        GameplayUI.ShowSingleUI(view);
+        Assert.True(Host.StepUntil(() => view.IntroductionShown, 120));
+        view.ContinueIntroduction();
+        Assert.True(Host.StepUntil(() => view.ChoiceReady, 300));
+        Assert.NotNull(Wave.Data.GraceBlessing);
+        Assert.Null(Wave.Data.Cataclysm);
+        view.Accept();
+        Assert.True(Host.StepUntil(() => !view.IsActive(), 600));
+        Assert.False(view.Prophet.SelectingGraceBlessing);
+    }
+
+    [Theory]
+    [InlineData(32, false, "FinalWavePostUI_Subtitle")]
+    [InlineData(33, false, "Wave_Reverse_Subtitle")]
+    [InlineData(0, true, "Wave_Reverse_Subtitle")]
+    public void The_boss_year_subtitle_tells_of_a_broken_time_continuum(int travelledBack, bool victoryJump, string subtitleTerm)
+    {
+        StartRun();
+        Wave.Data.TravelledBackWaves = travelledBack;
+        bool jump = victoryJump;
+        var (_, subtitle) = GameplayUI_FinalWave.BossYearTexts(false, ref jump);
+        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(subtitleTerm), subtitle);
+        Assert.False(jump);
+        // An empty subtitle hides its line.
+        var panel = GameplayUI.FinalWave.m_PostUIPanel;
+        panel.Setup("Title", "");
+        Assert.False(panel.SubtitleShown);
+    }
 }

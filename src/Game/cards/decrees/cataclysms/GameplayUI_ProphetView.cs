@@ -166,19 +166,7 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
     {
         if (m_Description01 != null) m_Description01.Text = "";
         m_ContinueBtn01?.GameObject.SetActive(false);
-        string text = IntroductionTerm;
-        var typed = new System.Text.StringBuilder();
-        int i = 0;
-        while (i < text.Length)
-        {
-            if (Input.AnyMouseButtonDown?.IsDown ?? false) break;
-            typed.Append(text[i++]);
-            if (text[i - 1] == '<')
-                while (i < text.Length && text[i - 1] != '>') typed.Append(text[i++]);
-            else Audio.UI("UI_ButtonHover").SetPriority(AudioPriority.HIGH_PRIORITY).SetPitch(0.9f, 1.1f).Play();
-            if (m_Description01 != null) m_Description01.Text = typed.ToString();
-            yield return new WaitForSeconds(TypewriterStep);
-        }
+        yield return EventScreenKit.Typewriter(m_Description01, IntroductionTerm, TypewriterStep);
         EndTyping();
     }
 

@@ -214,7 +214,7 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
         var card = frame.GameObject.AddComponent<BanisherUI_KingCard>();
         card.TargetGraphic = frame;
         card.Transition = Velmora.Engine.UI.Transition.None;
-        card._outline = MenuKit.Box("Outline", frame.RectTransform, MenuKit.Gold);
+        card._outline = MenuKit.Box("Outline", frame.RectTransform, MenuKit.Gold.WithAlpha(0.3f));
         card._outline.RectTransform.Stretch(-6);
         card._outline.Transform.SetAsFirstSibling();
         card._outline.GameObject.SetActive(false);
@@ -235,6 +235,7 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
     /// <summary>The scene "BanisherScreen".</summary>
     public static void BuildScene(LoadedScene scene)
     {
+        MenuScenes.EnsureEventSystem();
         var canvas = MenuKit.Canvas("BanisherScreen", 5);
         canvas.GameObject.SetActive(false);
         var bg = MenuKit.Box("Background", canvas.Transform, new Color(0.07f, 0.06f, 0.1f, 1f));

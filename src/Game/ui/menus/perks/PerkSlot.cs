@@ -135,7 +135,7 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
         if (hover.IsVisible || m_Perk == null) return;
         Game.SelectedObject = null;
         var picked = m_Perk;
-        hover.ShowPerk(picked, this);
+        hover.ShowPerk(picked, this, carry: true);
         SetPerk(null, true);
     }
 

@@ -73,7 +73,7 @@ public sealed class HandPerk : Selectable, IBeginDragHandler, IDragHandler
         if (hover.IsCarrying) { if (!hover.PickedUpThisFrame) hover.CancelCarry(); return; }
         if (disableDrag || hover.IsVisible) return;
         Game.SelectedObject = null;
-        controller.StartedDragging(this);
+        controller.StartedDragging(this, carry: true);
     }
 
     public static HandPerk Build(RectTransform parent)
@@ -152,9 +152,9 @@ public sealed class PerksUIHandPerks : Component
         }
     }
 
-    public void StartedDragging(HandPerk hp)
+    public void StartedDragging(HandPerk hp, bool carry = false)
     {
-        controller?.hoverPerk?.ShowPerk(hp.perk, null);
+        controller?.hoverPerk?.ShowPerk(hp.perk, null, carry);
         if (_holder != null) _holder.GameObject.SetActive(false);
     }
 
@@ -231,11 +231,12 @@ public sealed class PerksUIHoverPerk : Component
         image.GameObject.SetActive(_visible);
     }
 
-    public void ShowPerk(Perk value, PerkSlot requester)
+    /// <summary>Picks a perk up: dragged by the pointer, or carried (gamepad, or a confirm key) from slot to slot.</summary>
+    public void ShowPerk(Perk value, PerkSlot requester, bool carry = false)
     {
         if (_visible || value == null) return;
         _pickedUpFrame = Time.FrameCount;
-        if (Input.InputDevice != InputType.Gamepad)
+        if (!carry && Input.InputDevice != InputType.Gamepad)
         {
             Setup(value, requester);
             UpdateHoverPerkPosition(1f);

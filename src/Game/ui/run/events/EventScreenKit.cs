@@ -73,6 +73,26 @@ public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandl
 /// <summary>The shared frame of the event screens: a dimmed full-screen panel with a title.</summary>
 public static class EventScreenKit
 {
+    /// <summary>
+    /// Types a text into a label one character a step with a soft tick; a rich-text tag comes whole and silently, and
+    /// a click this frame stops the typing (the caller then shows the whole text).
+    /// </summary>
+    public static System.Collections.IEnumerator Typewriter(Velmora.Engine.Text.RichTextLabel label, string text, float step)
+    {
+        var typed = new System.Text.StringBuilder();
+        int i = 0;
+        while (i < text.Length)
+        {
+            if (Velmora.Game.App.Inputs.Input.AnyMouseButtonDown?.IsDown ?? false) yield break;
+            typed.Append(text[i++]);
+            if (text[i - 1] == '<')
+                while (i < text.Length && text[i - 1] != '>') typed.Append(text[i++]);
+            else Velmora.Game.App.Sound.Audio.UI("UI_ButtonHover").SetPriority(Velmora.Game.App.Sound.AudioPriority.HIGH_PRIORITY).SetPitch(0.9f, 1.1f).Play();
+            if (label != null) label.Text = typed.ToString();
+            yield return new Velmora.Engine.Routines.WaitForSeconds(step);
+        }
+    }
+
     public static RectTransform Screen(Transform parent, string name, out CanvasGroup group, out Label title, float dim = 0.86f)
     {
         var rt = Stretched(name, parent);

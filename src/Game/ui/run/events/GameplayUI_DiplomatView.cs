@@ -192,19 +192,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
                 m_Continue = ContinueBtn_Click;
                 break;
         }
-        var typed = new System.Text.StringBuilder();
-        int i = 0;
-        while (i < text.Length)
-        {
-            if (Input.AnyMouseButtonDown?.IsDown ?? false) break;
-            typed.Append(text[i++]);
-            // A rich-text tag is shown whole and silently.
-            if (text[i - 1] == '<')
-                while (i < text.Length && text[i - 1] != '>') typed.Append(text[i++]);
-            else Audio.UI("UI_ButtonHover").SetPitch(0.9f, 1.1f).Play();
-            if (m_Subtitle01 != null) m_Subtitle01.Text = typed.ToString();
-            yield return new WaitForSeconds(TypewriterStep);
-        }
+        yield return EventScreenKit.Typewriter(m_Subtitle01, text, TypewriterStep);
         if (m_Subtitle01 != null) m_Subtitle01.Text = text;
         m_ContinueBtn?.GameObject.SetActive(true);
         UISelection.SelectObject(m_ContinueBtn?.GameObject);

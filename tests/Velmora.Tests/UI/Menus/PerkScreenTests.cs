@@ -1,0 +1,113 @@
+namespace Velmora.Tests.UI.Menus;
+
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Menus.Perks;
+using Xunit;
+using Keys = Velmora.Engine.UI.DeviceNavigationInput;
+
+/// <summary>The king preview's Perks button, the perk screen's placements and loadouts, and the warning before Play.</summary>
+public sealed class PerkScreenTests : MenuTestBase
+{
+    private KingSelection_KingPreview OpenPreview(params string[] unlocked)
+    {
+        KingManager.unlockedPerks = new PerkTranslationTermList(unlocked);
+        SceneManager.LoadScene(GameScenes.KingSelection);
+        Step(3);
+        var root = Find<KingSelection>();
+        Dev.Keys.Add(Keys.KeyEnter); Step(); Dev.Keys.Remove(Keys.KeyEnter); Step();
+        return root.KingPreview;
+    }
+
+    private static string Active(CardOwnership king)
+        => string.Join(" ", KingManager.GetAllKingActivePerks(king).Select(p => $"{p.perkTerm}@{p.x},{p.y}x{p.level}"));
+
+    [Fact]
+    public void Perks_placed_on_the_grid_are_saved_with_their_levels_and_each_loadout_keeps_its_own()
+    {
+        var preview = OpenPreview("Perk_Heir", "Perk_Leftist", "Perk_Planner");
+        var king = preview.SelectedKingShown.Owner;
+        preview.perkBtn.OnClick.Invoke();
+        Step(2);
+        var screen = preview.Controller.Perks;
+        Assert.True(screen.GameObject.ActiveInHierarchy);
+        Assert.False(preview.GameObject.ActiveSelf);
+        Assert.Equal(new[] { "Perk_Heir", "Perk_Leftist", "Perk_Planner" }, screen.handPerks.Perks.Where(h => h.perk is not EmptyPerk).Select(h => h.perk.Name).OrderBy(n => n));
+
+        var grid = screen.slotsManager;
+        var heir = GamePerks.Current.GetPerkByTranslationTerm("Perk_Heir");
+        var leftist = GamePerks.Current.GetPerkByTranslationTerm("Perk_Leftist");
+        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(heir, grid.Slot(0, 0)).type);
+        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(leftist, grid.Slot(1, 0)).type);
+        Assert.Equal(TrySetPerkResultType.Failed_AnotherPerkAlreadyPlaced, grid.TrySetPerkOnSlot(leftist, grid.Slot(1, 0)).type);
+        Assert.Equal(TrySetPerkResultType.Failed_NotHovering, grid.TrySetPerkOnSlot(leftist, grid.Slot(3, 0)).type);
+        screen.RefreshUI();
+        Assert.Equal("Perk_Heir@0,0x2 Perk_Leftist@1,0x1", Active(king));
+        Assert.Equal("x2", grid.Slot(0, 0).LevelBadge);
+        Assert.DoesNotContain(screen.handPerks.Perks, h => h.perk == heir);
+
+        screen.OnCustomPerkSlotButtonSubmitted(screen.m_CustomPerkSlot2Button);
+        Assert.Equal("", Active(king));
+        Assert.True(screen.m_CustomPerkSlot2Button.IsLoadedSlot);
+        Assert.False(screen.m_CustomPerkSlot1Button.IsLoadedSlot);
+        Assert.Null(grid.Slot(0, 0).perk);
+        screen.OnCustomPerkSlotButtonSubmitted(screen.m_CustomPerkSlot1Button);
+        Assert.Equal("Perk_Heir@0,0x2 Perk_Leftist@1,0x1", Active(king));
+
+        screen.buttons.ResetBtn_Click();
+        Assert.Equal("", Active(king));
+        screen.BackToKingPreview();
+        Step(2);
+        Assert.True(preview.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_the_keyboard_a_hand_perk_is_carried_to_the_first_free_slot_and_placed_with_enter()
+    {
+        var preview = OpenPreview("Perk_Heir", "Perk_Planner");
+        var king = preview.SelectedKingShown.Owner;
+        preview.perkBtn.OnClick.Invoke();
+        Step(2);
+        var screen = preview.Controller.Perks;
+        var heir = screen.handPerks.Perks.First(h => h.perk?.Name == "Perk_Heir");
+        Velmora.Game.App.Game.SelectedObject = heir.GameObject;
+        Step();
+        Dev.Keys.Add(Keys.KeyEnter); Step(); Dev.Keys.Remove(Keys.KeyEnter); Step();
+        Assert.True(screen.hoverPerk.IsCarrying);
+        Assert.Equal("", Active(king));
+        Dev.Keys.Add(Keys.KeyEnter); Step(); Dev.Keys.Remove(Keys.KeyEnter); Step();
+        Assert.False(screen.hoverPerk.IsVisible);
+        Assert.Equal("Perk_Heir@-1,1x1", Active(king));
+    }
+
+    [Fact]
+    public void Play_with_unlocked_perks_and_an_empty_loadout_warns_first()
+    {
+        var preview = OpenPreview("Perk_Heir");
+        preview.playBtn.OnClick.Invoke();
+        Assert.Empty(Starts);
+        Assert.True(preview._perkWarningPanel.GameObject.ActiveSelf);
+        preview._perkWarningPlayBtn.OnClick.Invoke();
+        Assert.Single(Starts);
+        Assert.False(preview._perkWarningPanel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_saved_perk_the_king_may_not_use_leaves_the_loadout_at_the_next_refresh()
+    {
+        var preview = OpenPreview("Perk_Heir", "Perk_Butcher");
+        var king = preview.SelectedKingShown.Owner;
+        KingManager.GetSettings(king).SetActivePerkLoadoutSlots(false, new()
+        {
+            new() { x = 0, y = 0, perkTerm = "Perk_Heir", level = 1 },
+            new() { x = 1, y = 0, perkTerm = "Perk_Butcher", level = 1 },
+        }, new());
+        preview.perkBtn.OnClick.Invoke();
+        Step(2);
+        Assert.Equal("Perk_Heir@0,0x1", Active(king));
+    }
+}
