@@ -14,34 +14,10 @@ using Velmora.Tests.Support;
 using Xunit;
 
 /// <summary>The decree catalogue as a whole, the registry decrees from Abrakadabra to Havoc, and the broken decrees.</summary>
-public sealed class CatalogueDecreeTests : RunFixture
+public sealed class CatalogueDecreeTests : DecreeRunFixture
 {
-    public CatalogueDecreeTests()
-    {
-        TestState.Reset();
-        Wave.Options = Options;
-        EventScreenSeams.PlaySound = _ => { };
-        KingCollectionSo.DescriptionSource = () => Resources.Load<KingCollectionSo>("King/GameKings");
-        PolicyStartup.Install();
-        Velmora.Engine.Core.Random.InitState(11);
-    }
-
-    private static Policy Decree(string name) => Policy.FindByAssetName(name) ?? throw new Xunit.Sdk.XunitException("no decree " + name);
-
     private static string Value(string field)
         => Convert.ToString(typeof(PolicyVariables).GetField(field)!.GetValue(PolicyVariables.Instance), System.Globalization.CultureInfo.InvariantCulture);
-
-    private GameplayData PlayerRun()
-    {
-        var d = NewRun();
-        var player = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy)
-        {
-            Name = "Player", Scriptable = Resources.Load<KingSo>("King/KingOfNothing"), IsEnabled = true,
-        };
-        Wave.PlayerKing = player;
-        d.SetKings(new[] { player });
-        return d;
-    }
 
     [Fact]
     public void Every_decree_class_has_exactly_one_asset_and_every_asset_names_its_class()

@@ -19,33 +19,9 @@ using Velmora.Tests.Support;
 using Xunit;
 
 /// <summary>The run-wide registry, the decrees of the catalogue, their descriptions, the offer draw and the snapshot.</summary>
-public sealed class DecreeTests : RunFixture
+public sealed class DecreeTests : DecreeRunFixture
 {
-    public DecreeTests()
-    {
-        TestState.Reset();
-        Wave.Options = Options;
-        EventScreenSeams.PlaySound = _ => { };
-        KingCollectionSo.DescriptionSource = () => Resources.Load<KingCollectionSo>("King/GameKings");
-        PolicyStartup.Install();
-        Velmora.Engine.Core.Random.InitState(11);
-    }
-
-    private static Policy Decree(string name) => Policy.FindByAssetName(name) ?? throw new Xunit.Sdk.XunitException("no decree " + name);
-
     private static object Value(string field) => typeof(PolicyVariables).GetField(field)!.GetValue(PolicyVariables.Instance);
-
-    private GameplayData PlayerRun()
-    {
-        var d = NewRun();
-        var player = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy)
-        {
-            Name = "Player", Scriptable = Resources.Load<KingSo>("King/KingOfNothing"), IsEnabled = true,
-        };
-        Wave.PlayerKing = player;
-        d.SetKings(new[] { player });
-        return d;
-    }
 
     [Theory]
     [InlineData("IronFist", "CRITICAL_MULTIPLIER", "2", "8")]

@@ -393,6 +393,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         ShowingEndUIEvents = false;
         PlacingView?.Show();
         PlacingView?.ShowTimeline(false);
+        // Screens of the queue (the diplomat, a decree's extra shop) may have hidden the owned decrees.
+        PolicyShowcase?.Show();
         // Construction mode, when the tower opened it, keeps the hand away until the buying is done.
         if (ConstructionView?.ConstructionModeEnabled ?? false) yield break;
         CardUI.SetState(UIState.Placing);

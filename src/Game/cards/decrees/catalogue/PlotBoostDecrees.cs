@@ -197,6 +197,7 @@ public sealed class Engineering : Policy
         var buildings = BoostPlots.Buildings;
         foreach (var plot in buildings) plot.ShowBoostPopups(new Boost(damage: k), 1, false);
         Registry.Player.TOWERS_STRENGTH_BOOST *= k;
+        foreach (var plot in buildings) Velmora.Game.Buildings.Towers.Doomstower.CheckAchievement_DeathCheater(plot);
         foreach (var plot in BoostPlots.With("Amplifier")) plot.AddBoost(new Boost(damage: k), false, 0, false);
     }
 }
