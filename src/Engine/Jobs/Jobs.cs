@@ -69,9 +69,10 @@ internal abstract class JobWork
 
     internal void CompleteFromOwner(int v)
     {
-        if (v != Volatile.Read(ref version)) return;
-        depA.Complete();
-        depB.Complete();
+        // A second completion while a worker still holds the job must not read what its recycling clears.
+        if (!JobScheduler.BeginComplete(this, v, out var a, out var b)) return;
+        a.Complete();
+        b.Complete();
         if (!done)
         {
             JobScheduler.Promote();
@@ -215,6 +216,16 @@ public static class JobScheduler
         }
     }
 
+    internal static bool BeginComplete(JobWork w, int v, out JobHandle depA, out JobHandle depB)
+    {
+        lock (Gate)
+        {
+            depA = w.depA;
+            depB = w.depB;
+            return w.version == v && !w.releaseRequested;
+        }
+    }
+
     internal static bool TryEnter(JobWork w, int v)
     {
         lock (Gate)
@@ -232,9 +243,9 @@ public static class JobScheduler
         {
             w.users--;
             recycle = w.users == 0 && w.releaseRequested && w.done;
-            if (recycle) w.releaseRequested = false;
+            if (recycle) Retire(w);
         }
-        if (recycle) Recycle(w);
+        if (recycle) w.Recycle();
     }
 
     internal static void RequestRelease(JobWork w, int v)
@@ -245,17 +256,18 @@ public static class JobScheduler
             if (w.version != v) return;
             w.releaseRequested = true;
             recycle = w.users == 0 && w.done;
-            if (recycle) w.releaseRequested = false;
+            if (recycle) Retire(w);
         }
-        if (recycle) Recycle(w);
+        if (recycle) w.Recycle();
     }
 
-    private static void Recycle(JobWork w)
+    // Under the gate: from here on every handle of this run reads as completed.
+    private static void Retire(JobWork w)
     {
+        w.releaseRequested = false;
         Interlocked.Increment(ref w.version);
         w.depA = default;
         w.depB = default;
-        w.Recycle();
     }
 
     internal static void Finish(JobWork w)

@@ -59,4 +59,24 @@ public sealed class JobTests : IDisposable
         last.Complete(); // again: nothing happens
         Assert.True(default(JobHandle).IsCompleted);
     }
+
+    [Fact]
+    public void Completing_a_chain_again_while_workers_still_hold_its_jobs_is_harmless()
+    {
+        JobScheduler.WorkerCount = 8;
+        var a = new long[200];
+        var b = new long[3000];
+        const int frames = 20000;
+        for (int f = 0; f < frames; f++)
+        {
+            var first = JobScheduler.Schedule(new AddOne { Data = a }, a.Length, 64);
+            var second = JobScheduler.Schedule(new AddOne { Data = b }, b.Length, 16, first);
+            var last = JobScheduler.Schedule(new AddOne { Data = a }, a.Length, 16, second);
+            last.Complete();
+            first.Complete();
+            last.Complete();
+        }
+        Assert.All(a, v => Assert.Equal(2 * frames, v));
+        Assert.All(b, v => Assert.Equal(frames, v));
+    }
 }

@@ -212,4 +212,17 @@ public sealed class TowerKindTests : EngineTest
         for (int i = 0; i < 60; i++) { r.CombatUpdate(); Host.Step(); }
         Assert.InRange(ally.CurrentHP, 24, 26); // 5 HP a second
     }
+
+    [Fact]
+    public void The_hourglass_and_the_reactor_take_their_own_attack_speed_caps()
+    {
+        BattleKit.OpenBattle();
+        Wave.Options.TowersHitsPerSecondCap = 10;
+        Wave.Options.HourglassHitsPerSecondCap = 2;
+        Wave.Options.ReactorHitsPerSecondCap = 4;
+        var h = Raise<Hourglass>(Card<EntitySo>("Building_Hourglass", c => c.AttackDelay = 0.01f), Vector3.Zero);
+        var r = Raise<Reactor>(Card<ReactorSO>("Building_Reactor", c => c.AttackDelay = 0.01f), Vector3.Zero);
+        Assert.Equal(0.5, h.GetPlayData(false).attackDelay, 4);
+        Assert.Equal(0.25, r.GetPlayData(false).attackDelay, 4);
+    }
 }

@@ -227,7 +227,8 @@ public sealed class ForcedCatalogueRunTests : BootedGameTest
         Assert.True(code == 0, string.Join("\n", lines));
         Assert.NotNull(probe.After);
         // The job pool's workers also run other tests' batches; their failures are not this run's.
-        var errors = Logged.Where(l => l.level == LogLevel.Error && l.text.Contains("Exception", StringComparison.Ordinal) && !l.text.StartsWith("[job]", StringComparison.Ordinal)).ToList();
+        List<(LogLevel level, string text)> errors;
+        lock (Logged) errors = Logged.Where(l => l.level == LogLevel.Error && l.text.Contains("Exception", StringComparison.Ordinal) && !l.text.StartsWith("[job]", StringComparison.Ordinal)).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors.Select(l => l.text)));
         Assert.True(happened(probe), decree + ": " + string.Join(" | ", probe.Before.Placed.Select(a => a.card + " " + a.level + " " + a.damage))
             + " => " + string.Join(" | ", probe.After.Placed.Select(a => a.card + " " + a.level + " " + a.damage))

@@ -63,13 +63,13 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
     {
         // Card-dealing decrees.
         ["Imports"] = (null, null, p => !p.HandAfter.SequenceEqual(p.HandBefore) && p.HandAfter.Count is > 0 and <= 9),
-        ["Jumpstart"] = (null, null, p => p.HandAfter.Count(c => c == "Wildcard") == 3 && p.HandAfter.Count(c => c == "ChaosWildcard") == 3 && p.HandAfter.Count == 6),
+        ["Jumpstart"] = (null, null, p => p.HandAfter.Count(c => c == "Overhaul") == 3 && p.HandAfter.Count(c => c == "ChaosWildcard") == 3 && p.HandAfter.Count == 6),
         ["Junkyard"] = (_ => ((Junkyard)Policy.FindByAssetName("Junkyard")).m_TrashCards = new[] { MarkTrash("Wildcard"), MarkTrash("Swords") }, null,
             p => p.Gained("Wildcard") + p.Gained("Swords") == 9 && p.Gained("Wildcard") >= 4 && p.Gained("Swords") >= 4),
         ["MagicBricks"] = (null, null, p => Probe.P.MAGIC_BRICKS_ENABLED && p.HandAfter.Count - p.HandBefore.Count == 3),
-        ["Mecenate"] = (null, null, p => p.Gained("Patronage") == p.PlotsBefore.Count(a => a.unlocked && a.card != null) && p.Gained("Patronage") > 0),
+        ["Mecenate"] = (null, null, p => p.Gained("OverInvest") == p.PlotsBefore.Count(a => a.unlocked && a.card != null) && p.Gained("OverInvest") > 0),
         // A stone king's card beside the king of nothing's.
-        ["Purification"] = (_ => Put("Golem"), null, p => p.Gained("Sacrifice") == 1),
+        ["Purification"] = (_ => Put("Golem"), null, p => p.Gained("Offering") == 1),
         ["Refraction"] = (null, null, p => p.HandAfter.Count == p.HandBefore.Count && p.HandAfter.Count > 0
             && p.HandAfter.All(c => Wave.Options.Kings.GetEntry(CardOwnership.JackOfRainbow).King.KingDeck.GroupArray.Any(e => e.Card?.Name == c))),
         ["Scopes"] = (null, null, p => p.Gained("Precision") == 9),

@@ -14,6 +14,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
 
@@ -169,6 +170,8 @@ public sealed class Hourglass : BaseAimedTower
     private bool _waitedFirstAttack;
 
     public int AttacksCount => _attacksCount;
+    // Its attack speed is capped by the hourglass's own hits-per-second cap, not the towers'.
+    public override EntityCapKind CapKind => EntityCapKind.Hourglass;
     public override bool ShowStun() => GetStunDuration(0) > 0;
 
     public override double GetStunDuration(int levelDelta) => (GetWaveBoosts().StunDurationBoost + 1) * Policy.HOURGLASS_EXTRA_STUN_DURATION;

@@ -243,6 +243,8 @@ public sealed class Reactor : Building
     private readonly List<TroopSo> m_RainbowTroops = new();
 
     public new ReactorSO Scriptable => _config as ReactorSO;
+    // Its attack speed is capped by the reactor's own hits-per-second cap, not the towers'.
+    public override EntityCapKind CapKind => EntityCapKind.Reactor;
     public override bool ShowHP() => true;
     public override bool ShowAttack() => true;
     public override bool ShowAttackSpeed() => true;

@@ -26,8 +26,7 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
     public const int MinX = -3, MaxX = 3, MinY = -1, MaxY = 1;
     public Label screenTitle, perkTitle;
     public Velmora.Engine.Text.RichTextLabel perkDescription;
-    private bool m_Hue;
-    private string m_RawDescription, m_ThemeHex;
+    private readonly Velmora.Game.UI.Menus.Perks.PerkRainbowText m_Rainbow = new();
     public Image background;
     public GButton backBtn;
     public GameplayUI_PerkShowcase_PerkSlot[] slots = Array.Empty<GameplayUI_PerkShowcase_PerkSlot>();
@@ -108,25 +107,15 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
         if (perk == null) { SetPerkInformation("", "", new Color(1f, 1f, 1f, 0.7f)); return; }
         var title = LocalizationManager.GetTranslation(perk.Name);
         SetPerkInformation((string.IsNullOrEmpty(title) ? perk.Name : title).ToUpper(CultureInfo.CurrentCulture), perk.GetDescription() ?? "", perk.Theme);
-        if (!perk.IsRainbow) return;
         // Rainbow perks: the title and the coloured values cycle through the hue wheel.
-        m_Hue = true;
-        m_RawDescription = perkDescription?.Text;
-        m_ThemeHex = "<color=#" + perk.Theme.ToHex() + ">";
+        m_Rainbow.Start(perk, perkDescription?.Text);
     }
 
-    protected override void Update()
-    {
-        if (!m_Hue) return;
-        var c = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
-        if (perkTitle != null) perkTitle.Color = c;
-        if (perkDescription != null && m_RawDescription != null)
-            perkDescription.Text = m_RawDescription.Replace(m_ThemeHex, "<color=#" + c.ToHex() + ">", StringComparison.OrdinalIgnoreCase);
-    }
+    protected override void Update() => m_Rainbow.Tick(perkTitle, perkDescription);
 
     public void SetPerkInformation(string title, string description, Color? color = null)
     {
-        m_Hue = false;
+        m_Rainbow.Stop();
         if (perkTitle != null) { perkTitle.Text = title ?? ""; if (color is Color c) perkTitle.Color = c; }
         if (perkDescription != null) perkDescription.Text = description ?? "";
     }

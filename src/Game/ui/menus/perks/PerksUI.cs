@@ -26,8 +26,7 @@ public sealed class PerksUITexts : Component
     public Label screenTitle, perkTitle;
     public Velmora.Engine.Text.RichTextLabel perkDescription;
     public PerksUI controller;
-    private bool m_Hue;
-    private string m_RawDescription, m_ThemeHex;
+    private readonly PerkRainbowText m_Rainbow = new();
 
     public void Initialize(PerksUI screen) => controller = screen;
 
@@ -36,15 +35,12 @@ public sealed class PerksUITexts : Component
         if (perk == null) { SetPerkInformation("", "", new Color(1f, 1f, 1f, 0.7f)); return; }
         var name = LocalizationManager.GetTranslation(perk.Name);
         SetPerkInformation((string.IsNullOrEmpty(name) ? perk.Name : name).ToUpper(CultureInfo.CurrentCulture), perk.GetDescription() ?? "", perk.Theme);
-        if (!perk.IsRainbow) return;
-        m_Hue = true;
-        m_RawDescription = perkDescription?.Text;
-        m_ThemeHex = "<color=#" + perk.Theme.ToHex() + ">";
+        m_Rainbow.Start(perk, perkDescription?.Text);
     }
 
     public void SetPerkInformation(string title, string description, Color? color = null)
     {
-        m_Hue = false;
+        m_Rainbow.Stop();
         if (perkTitle != null)
         {
             perkTitle.Text = title == "???" ? "" : title ?? "";
@@ -55,14 +51,7 @@ public sealed class PerksUITexts : Component
 
     public void SetScreenTitleText(string text) { if (screenTitle != null) screenTitle.Text = text ?? ""; }
 
-    protected override void Update()
-    {
-        if (!m_Hue) return;
-        var c = RainbowColor.GetColor(0.4f, 0.9f, 1f);
-        if (perkTitle != null) perkTitle.Color = c;
-        if (perkDescription != null && m_RawDescription != null)
-            perkDescription.Text = m_RawDescription.Replace(m_ThemeHex, "<color=#" + c.ToHex() + ">", StringComparison.OrdinalIgnoreCase);
-    }
+    protected override void Update() => m_Rainbow.Tick(perkTitle, perkDescription);
 }
 
 /// <summary>Back and Reset of the perk screen.</summary>

@@ -30,7 +30,7 @@ public static class PerksUIBuilder
         MenuKit.Place(texts.perkTitle.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1400, 54));
         texts.perkDescription = MenuKit.Paragraph("PerkDescription", rt, 30);
         texts.perkDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
-        MenuKit.Place(texts.perkDescription.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(1300, 80));
+        MenuKit.Place(texts.perkDescription.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(1300, 70));
         screen.texts = texts;
 
         var buttons = go.AddComponent<PerksUIButtons>();
@@ -73,7 +73,7 @@ public static class PerksUIBuilder
         screen.slotsManager = grid;
 
         var handRt = MenuKit.Rect("HandPerksHolder", rt);
-        MenuKit.Place(handRt, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(1700, 3 * PerksUIHandPerks.PerkStep), new Vector2(0.5f, 0f));
+        MenuKit.Place(handRt, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(1700, 3 * PerksUIHandPerks.PerkStep), new Vector2(0.5f, 0f));
         var hand = handRt.GameObject.AddComponent<PerksUIHandPerks>();
         hand._holder = handRt;
         for (int r = 0; r < 3; r++)

@@ -98,7 +98,7 @@ public sealed class HandPerk : Selectable, IBeginDragHandler, IDragHandler
 /// <summary>The king's unplaced perks in three rows, and the placeholder for the perks still to unlock.</summary>
 public sealed class PerksUIHandPerks : Component
 {
-    public const float PerkSize = 116f, PerkStep = 130f;
+    public const float PerkSize = 104f, PerkStep = 118f;
     public Perk _emptyPerk;
     public RectTransform _holder;
     public RectTransform[] perksLayout = new RectTransform[3];
