@@ -79,6 +79,7 @@ public static class GameplayUIBuilder
         hr.AnchorMin = new Vector2(0.5f, 0f); hr.AnchorMax = new Vector2(0.5f, 0f);
         hr.Pivot = new Vector2(0.5f, 0f);
         hr.SizeDelta = new Vector2(GameplayUI_HandCards.handCardsWidth, 330);
+        hr.AnchoredPosition = new Vector2(GameplayUI_HandCards.handCardsOffset, 0);
 
         var warning = Panel<GameplayUI_MaxHandCardsWarning>(rt, "MaxHandCardsWarning");
         var text = WidgetKit.Text("Text", warning.RectTransform, "", 44, TextAnchor.MiddleCenter);

@@ -29,7 +29,11 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     public const int HIDDEN_BOTTOM_PADDING = -10000;
     public const int HALF_HIDDEN_BOTTOM_PADDING = -160;
     // The row formula in this canvas's units (a 1920 × 1080 reference and 210-unit hand cards).
-    public const float handCardsWidth = 1500f;
+    /// <summary>The gap between the speed buttons (left) and the plot and year buttons (right) on a 1920-unit
+    /// canvas: a wider row ran over both at 1280 × 720.</summary>
+    public const float handCardsWidth = 1150f;
+    /// <summary>The row's centre right of the canvas's centre, so it sits in the middle of that gap.</summary>
+    public const float handCardsOffset = 50f;
     public const float cardWidth = 210f;
     public const float minSpacing = -120f;
     public const float maxSpacing = 24f;

@@ -95,8 +95,9 @@ public sealed class HandRulesTests : InRunFixture
 
     [Theory]
     [InlineData(1, GameplayUI_HandCards.maxSpacing)]
-    [InlineData(6, GameplayUI_HandCards.maxSpacing)]
-    [InlineData(9, -48.75f)]
+    [InlineData(5, GameplayUI_HandCards.maxSpacing)]
+    [InlineData(6, -22f)]
+    [InlineData(9, -92.5f)]
     [InlineData(20, GameplayUI_HandCards.minSpacing)]
     [InlineData(0, GameplayUI_HandCards.minSpacing)]
     public void Row_spacing_spreads_the_cards_over_the_hand_within_its_bounds(int cards, float spacing)

@@ -59,6 +59,8 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
         view._holderLayout.ChildAlignment = TextAnchor.UpperCenter;
         view._holderLayout.ChildControlWidth = false;
         view._holderLayout.ChildControlHeight = false;
+        // Icons stack from the top at their own size; spread over the column, a second icon stood far below the first.
+        view._holderLayout.ChildForceExpandHeight = false;
         view.m_IsVisible = true;
         return view;
     }
