@@ -6,7 +6,7 @@ using Velmora.Game.App.Scenes;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Buildings.Producers;
-using Velmora.Game.Buildings.Special;
+using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;

@@ -4,7 +4,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Game.App.Scenes;
-using Velmora.Game.Buildings.Special;
+using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Kingdom;

@@ -5,7 +5,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Castles;
 using Velmora.Game.Buildings.Producers;
-using Velmora.Game.Buildings.Special;
+using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;

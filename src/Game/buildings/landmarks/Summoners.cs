@@ -1,4 +1,4 @@
-namespace Velmora.Game.Buildings.Special;
+namespace Velmora.Game.Buildings.Landmarks;
 
 using System.Globalization;
 using System.Numerics;
@@ -514,11 +514,11 @@ public sealed class Spore : SummonerBuilding
             for (int i = 1; i <= n; i++)
             {
                 if (!props.TryGetValue(GIGA_FUNGHI_ENTITY_KEY + i.ToString(CultureInfo.InvariantCulture), out var entry)) continue;
-                var parts = entry.Split(';');
-                if (parts.Length != 3) continue;
-                if (!double.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var a)
-                    || !double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
-                    || !double.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var c)) continue;
+                var fields = entry.Split(';');
+                if (fields.Length != 3) continue;
+                if (!double.TryParse(fields[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var a)
+                    || !double.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var d)
+                    || !double.TryParse(fields[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var c)) continue;
                 SpawnGigafunghi(a, d, c, false);
             }
         }

@@ -5,7 +5,7 @@ using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Base;
-using Velmora.Game.Buildings.Special;
+using Velmora.Game.Buildings.Landmarks;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -18,9 +18,9 @@ using Velmora.Tests.Kingdom;
 using Xunit;
 
 /// <summary>The summoners, the one-shot buildings and the gamble buildings on a kingdom built in code.</summary>
-public sealed class SpecialBuildingTests : KingdomFixture
+public sealed class LandmarkBuildingTests : KingdomFixture
 {
-    public SpecialBuildingTests()
+    public LandmarkBuildingTests()
     {
         BuildingFactory.InstallSeams();
         Build();

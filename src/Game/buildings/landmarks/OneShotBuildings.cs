@@ -1,4 +1,4 @@
-namespace Velmora.Game.Buildings.Special;
+namespace Velmora.Game.Buildings.Landmarks;
 
 using System.Collections;
 using System.Globalization;
