@@ -33,6 +33,7 @@ public static class ContentCheck
         ("schedule kings", Velmora.Game.App.Checks.ScheduleKingRule.Check),
         ("sprites", Velmora.Game.App.Checks.SpriteRule.Check),
         ("perks", Velmora.Game.App.Checks.PerkRule.Check),
+        ("challenges", Velmora.Game.App.Checks.ChallengeRule.Check),
     };
 
     public static int Run(TextWriter output)
