@@ -7,6 +7,8 @@ public static class ChallengeRule
 {
     public static void Check(ContentCheckContext context)
     {
+        // A snapshot leans on the kings, cards, levels and tuning: with any of them broken, that line is the root cause.
+        if (context.Problems.Count > 0) return;
         foreach (var challenge in context.Assets.OfType<ChallengeSO>())
         {
             var problem = challenge.SnapshotProblem();
