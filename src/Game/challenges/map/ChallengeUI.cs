@@ -154,7 +154,8 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
         if (background != null)
         {
             var c = RainbowColor.HsvToRgb(Hue(tooltip), 0.85f, 0.1f);
-            c.a = 0.8f;
+            // Without the map's blur the panel must hide what lies under it to stay readable.
+            c.a = 0.96f;
             background.Color = c;
         }
         if (outline != null) outline.Color = king?.HighlightColor ?? MenuKit.Gold;

@@ -121,6 +121,7 @@ public static class MenuScenes
         main._startGamePanel.holder = sp;
         main._startGamePanel.continueBtn = Button("ContinueBtn", sp, "Continue");
         main._startGamePanel.startBtn = Button("NewRunBtn", sp, "New run");
+        main._startGamePanel.challengeModeBtn = Button("ChallengeModeBtn", sp, "Challenge mode");
         // The start panel holds only the ways into a run that exist: Continue and New run.
         main._startGamePanel.backBtn = Button("BackBtn", sp, "Back");
 
