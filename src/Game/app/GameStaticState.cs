@@ -126,6 +126,7 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(DebugManager));
         StaticState.RegisterSnapshot(typeof(MultiplayerManager));
         StaticState.RegisterSnapshot(typeof(ChallengeManager));
+        StaticState.RegisterSnapshot(typeof(DailyChallengeSnapshotGenerator));
         StaticState.Register(typeof(MainMenuUI), MainMenuUI.ResetStaticState);
         StaticState.Register(typeof(RunContinue), RunContinue.ResetStaticState);
         StaticState.Register(typeof(SnapshotStartup), SnapshotStartup.ResetStaticState);
