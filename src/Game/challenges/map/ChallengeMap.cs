@@ -451,6 +451,8 @@ public sealed class ChallengeCastle : GButton
         if (_isFocused) return;
         if (s_FocusedCastle != null && s_FocusedCastle != this) s_FocusedCastle.Unfocus();
         s_FocusedCastle = this;
+        // The name label draws over the neighbouring castles.
+        Transform.SetAsLastSibling();
         Audio.UI("UI_ButtonHover").Play();
         _isFocused = true;
         if (_renderer != null) _renderer.Color = Color.white;
