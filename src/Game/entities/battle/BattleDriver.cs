@@ -138,6 +138,7 @@ public static class BattleStartup
         KingdomWallRepresentation.ResetStaticState();
         BalistaArrow.ResetStaticState();
         TrapperTrapsManager.Initialize();
+        PlayerBaseTarget.ResetStaticState();
         Grid.ResetStaticState();
         BattlePointManager.ResetStaticState();
         InstallSeams();

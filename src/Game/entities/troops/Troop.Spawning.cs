@@ -160,6 +160,36 @@ public abstract partial class Troop
         return true;
     }
 
+    /// <summary>The charge this troop runs (a raptor's or its rider's), or none.</summary>
+    public RaptorBulletLikeBehaviour raptorBehaviour;
+
+    /// <summary>Sends the troop walking to a point (its follow position) until it reaches it.</summary>
+    public void SetFollowPoint(Vector3 point)
+    {
+        m_FollowPosition = point;
+        Data.followPosition = point;
+        _data.followPosition = point;
+        Data.flags = (Data.flags & ~TroopJobFlags.ReachedTarget) | TroopJobFlags.HasFollowPosition;
+        _data.flags = (_data.flags & ~TroopJobFlags.ReachedTarget) | TroopJobFlags.HasFollowPosition;
+    }
+
+    /// <summary>Takes an attack target chosen for it (none clears it).</summary>
+    public void ForceAttackTarget(Entity target)
+    {
+        m_AttackEntity = target;
+        if (target != null) Data.flags |= TroopJobFlags.HasAttackEntity;
+        else Data.flags &= ~TroopJobFlags.HasAttackEntity;
+    }
+
+    /// <summary>Ends the running charge, if any.</summary>
+    protected void EndCharge()
+    {
+        var charge = raptorBehaviour;
+        if (charge == null) return;
+        raptorBehaviour = null;
+        if (EngineObject.IsAlive(charge)) charge.Dispose();
+    }
+
     /// <summary>Draws the mount's body under the rider.</summary>
     public void RideEntity(Troop mount, Action<double> onDamage)
     {

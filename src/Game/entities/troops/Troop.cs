@@ -442,6 +442,7 @@ public abstract partial class Troop : Entity
             Wave.OneEnteredCastleArea = true;
         bool walk = (f & TroopJobFlags.ShouldWalk) != 0;
         if (walk != m_LastWalkAnimState) IsWalkingAnimation(walk);
+        if (raptorBehaviour != null && (f & TroopJobFlags.ReachedTarget) != 0) EndCharge();
         if ((f & TroopJobFlags.RequestSetReady) != 0) SetReady();
         if ((f & TroopJobFlags.RequestCastleDamage) != 0) Wave.OnPlayerBaseReached?.Invoke(this);
         if (writeBack)
@@ -460,6 +461,7 @@ public abstract partial class Troop : Entity
     public override void Dispose()
     {
         if (IsDisposed) return;
+        EndCharge();
         Wave.ForgetLivingTroop(this);
         TargetCollection?.Remove(this);
         Wave.RemoveInvalidTroop(this);
