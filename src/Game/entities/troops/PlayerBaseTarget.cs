@@ -29,6 +29,7 @@ public class PlayerBaseTarget : Troop
     private PlayerBase _playerBase;
 
     public PlayerBase Base => _playerBase;
+    public override bool IsInvisible => true;
 
     public static new void ResetStaticState() => _nextConfiguration = null;
 

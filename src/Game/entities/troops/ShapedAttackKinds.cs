@@ -44,6 +44,9 @@ public class Orbiter : Troop
             null, boomerang.Step, far, Id, boomerang.Dispose);
     }
 
+    /// <summary>A spell dropped from the hand spreads along the Orbiter plots joined to its plot.</summary>
+    public static void OnPlacedFromHand(KingdomArea plot, CardSo card) => OrbiterBoostChain(card, plot);
+
     /// <summary>Passes a spell applied to a plot on through the joined Orbiter plots, each once; tomes do not pass.</summary>
     public static void OrbiterBoostChain(CardSo card, KingdomArea start)
     {

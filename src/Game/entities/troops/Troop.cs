@@ -68,6 +68,8 @@ public abstract partial class Troop : Entity
     public float LookPhase { get; private set; }
 
     public virtual bool ImmuneToInstantKill => false;
+    /// <summary>A troop that stands in the battle without a figure (a base standing as a target).</summary>
+    public virtual bool IsInvisible => false;
 
     public static void ResetTroopStaticState() => roadrunnerUnlocked = false;
     internal static void ClearRoadrunnerGuard() => roadrunnerUnlocked = false;
