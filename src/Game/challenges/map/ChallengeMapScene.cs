@@ -224,6 +224,13 @@ public static class ChallengeMapScene
         BuildCompletion(rootObject, map);
         popup.Transform.SetAsLastSibling();
 
+        var pad = rootObject.GameObject.AddComponent<Challenges_GamepadController>();
+        pad.map = map;
+        pad.reticle = MenuKit.Box("GamepadReticle", bar, MenuKit.Gold.WithAlpha(0.85f));
+        pad.reticle.Sprite = Art("Art/Frames/BadgeRing");
+        MenuKit.Place(pad.reticle.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70));
+        pad.reticle.GameObject.SetActive(false);
+
         var front = MenuKit.Box("FrontPlane", rootObject, new Color(0, 0, 0, 0.001f), raycast: true);
         front.RectTransform.Stretch();
         front.GameObject.SetActive(false);
