@@ -39,6 +39,7 @@ public static class BoostPopupColors
     public static readonly Color MovementSpeed = new(0.4f, 0.8f, 1f, 1f);
     public static readonly Color CriticalChance = new(1f, 0.55f, 0.9f, 1f);
     public static readonly Color Fail = new(0.7f, 0.7f, 0.7f, 1f);
+    public static readonly Color WarlordStats = new(0.04f, 0.8f, 1f, 1f);
 }
 
 public partial class KingdomArea

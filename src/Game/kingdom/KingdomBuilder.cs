@@ -144,11 +144,13 @@ public static class KingdomBuilder
         var baseObject = new GameObject("PlayerBase", root.Transform);
         baseObject.Transform.Position = built.CastlePlot != null ? built.CastlePlot.Transform.Position : Vector3.Zero;
         built.PlayerBase = baseObject.AddComponent<PlayerBase>();
+        AddWarlordManager(baseObject, false);
         if (ranked)
         {
             var enemyBase = new GameObject("MultiplayerEnemyBase", root.Transform);
             var b = enemyBase.AddComponent<PlayerBase>();
             b._multiplayerEnemyBase = true;
+            AddWarlordManager(enemyBase, true);
             enemyBase.Transform.Position = new Vector3(layout.EnemyFormationPoint.X + 4f + layout.CastlePlot.X * layout.PlotSize, layout.CastlePlot.Y * layout.PlotSize, 0);
             built.OpponentBase = b;
         }
@@ -163,6 +165,16 @@ public static class KingdomBuilder
         built.EnemyFormationPoint = new Vector3(layout.EnemyFormationPoint, 0);
         Current = built;
         return built;
+    }
+
+    /// <summary>The side's warlord manager rides with its base; it wakes when a warlord registers.</summary>
+    public static WarlordManager AddWarlordManager(GameObject baseObject, bool opponent)
+    {
+        var m = baseObject.AddComponent<WarlordManager>();
+        m._multiplayerEnemyManager = opponent;
+        m.Claim();
+        m.Enabled = false;
+        return m;
     }
 
     /// <summary>Gamepad steps between plots: each plot's neighbour in the four directions, none at the edge.</summary>

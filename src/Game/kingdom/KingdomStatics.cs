@@ -20,6 +20,7 @@ public static class KingdomStatics
         ThePit.ResetStaticState();
         ConstructionPit.Init();
         PlayerBase.ResetStaticState();
+        WarlordManager.ResetStaticState();
         KingdomPointer.ResetStaticState();
         KingdomBuilder.ResetStaticState();
         GreedCursorIndicator.ResetStaticState();

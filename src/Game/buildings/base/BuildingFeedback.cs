@@ -47,7 +47,14 @@ public static class BuildingFeedback
     {
         if (!EngineObject.IsAlive(area) || string.IsNullOrEmpty(text) || KingdomArea.disablePopups) return;
         var p = area.Transform.Position;
-        s_Popups.Add(new Popup { At = new Vector2(p.X, p.Y + 0.3f), Text = text, Color = color, Start = Time.GameTime });
+        PopupAt(new Vector2(p.X, p.Y + 0.3f), text, color);
+    }
+
+    /// <summary>A text at a world point (a troop's stat change, say).</summary>
+    public static void PopupAt(Vector2 at, string text, Color color)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        s_Popups.Add(new Popup { At = at, Text = text, Color = color, Start = Time.GameTime });
         if (s_Popups.Count > 64) s_Popups.RemoveAt(0);
         BuildingShots.EnsureDriver();
     }

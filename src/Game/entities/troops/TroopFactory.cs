@@ -69,6 +69,7 @@ public static class TroopFactory
         Register<WarperMinnion>("Troop_WarperMinion");
         Register<Balista>("Troop_Balista");
         Register<Walls>("Troop_Walls");
+        Register<Warlord>("Troop_Warlord");
         Register<Trapper>("Troop_Trapper");
         Register<Raptor>("Troop_Raptor");
         Register<Orbiter>("Troop_Orbiter");

@@ -1,0 +1,169 @@
+namespace Velmora.Tests.Battle;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
+
+public sealed class WarlordTests : EngineTest
+{
+    private sealed class WarlordPlot : IEntityPlot
+    {
+        public bool IsMultiplayerEnemyArea { get; set; }
+        public CardSo PlacedCard { get; set; }
+        public Boost AccumulatedBoost { get; set; } = Boost.CreateDefault();
+        public int CauldronCount => 0;
+        public float EntitySize => 1;
+        public int GetTroopCount() => 0;
+        public bool SolitudeEnabled => false;
+        public void RemoveFromPlot(Entity entity) { }
+        public void AddDamage(double damage) { }
+        public void AddTemporaryEntity(Entity entity) { }
+    }
+
+    private void Steps(int n) { for (int i = 0; i < n; i++) Host.Step(); }
+
+    private static TroopSo WarlordCard(float radius = 1f) => BattleKit.KindCard<WarlordSO>("Troop_Warlord", s =>
+    {
+        s.MaxHP = 40; s.AttackStrength = 6; s.AttackDelay = 1.5f; s.CriticalChance = 0.25f; s.CriticalMultiplier = 3;
+        s.baseAttackDelay = 2; s.attackRadius = radius; s.attackProjectileDuration = 0.2f;
+    });
+
+    private static (PlayerBase Base, WarlordManager Manager) Side(bool opponent, Vector3 at)
+    {
+        var go = new GameObject(opponent ? "Opponent base" : "Player base");
+        go.Transform.Position = at;
+        go.SetActive(false);
+        var b = go.AddComponent<PlayerBase>();
+        b._multiplayerEnemyBase = opponent;
+        go.SetActive(true);
+        return (b, KingdomBuilder.AddWarlordManager(go, opponent));
+    }
+
+    private static Warlord Raise(Vector3 at, bool opponent, bool withPlot = true)
+    {
+        var w = BattleKit.Spawn<Warlord>(WarlordCard(), at, opponent);
+        if (withPlot) w.Area = new WarlordPlot { IsMultiplayerEnemyArea = opponent };
+        w.RegisterWarlordManager();
+        return w;
+    }
+
+    [Theory]
+    [InlineData(false, false)] // the player's warlord joins the player's manager
+    [InlineData(true, true)]   // the ranked opponent's joins the opponent's
+    public void A_warlord_on_a_plot_joins_its_own_sides_manager_once(bool opponent, bool expectOpponent)
+    {
+        BattleKit.OpenBattle();
+        var mine = Side(false, new Vector3(-8, 0, 0));
+        var theirs = Side(true, new Vector3(8, 0, 0));
+        var w = Raise(Vector3.Zero, opponent);
+        w.RegisterWarlordManager();
+        var expected = expectOpponent ? theirs.Manager : mine.Manager;
+        var other = expectOpponent ? mine.Manager : theirs.Manager;
+        Assert.Same(expected, w.RegisteredManager);
+        Assert.Single(expected.Warlords);
+        Assert.Empty(other.Warlords);
+        Assert.True(expected.Enabled);
+        Assert.False(other.Enabled);
+    }
+
+    [Fact]
+    public void A_warlord_without_a_plot_never_registers_and_the_base_gets_no_shot()
+    {
+        BattleKit.OpenBattle();
+        var side = Side(false, new Vector3(-8, 0, 0));
+        var w = Raise(Vector3.Zero, false, withPlot: false);
+        Assert.Null(w.RegisteredManager);
+        Assert.Empty(side.Manager.Warlords);
+        Assert.False(side.Manager.AttackAvailable());
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(4, 5)] // a cluster standing for five troops takes five shares
+    public void The_empowering_shot_adds_half_the_warlords_health_and_its_attack_per_troop(int cluster, int shares)
+    {
+        BattleKit.OpenBattle();
+        var side = Side(false, new Vector3(-8, 0, 0));
+        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(1, 0, 0), false);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(1.2f, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        ally.clusterSize = cluster;
+        double hp = ally.PlayData.maxHP, current = ally.CurrentHP, atk = ally.PlayData.attackStrength;
+        double foeHp = foe.PlayData.maxHP;
+        int found = side.Manager.Land(new Vector3(1, 0, 0), 1f, 40, 6, false);
+        Assert.Equal(1, found);
+        Assert.Equal(hp + 20 * shares, ally.PlayData.maxHP, 6);
+        Assert.Equal(current + 20 * shares, ally.CurrentHP, 6);
+        Assert.Equal(atk + 6 * shares, ally.PlayData.attackStrength, 6);
+        Assert.Equal(foeHp, foe.PlayData.maxHP, 6); // the enemy is neither hurt nor helped
+        Assert.Equal(0, side.Manager.Land(new Vector3(20, 20, 0), 1f, 40, 6, false)); // a miss
+    }
+
+    [Fact]
+    public void While_warlords_live_the_year_hands_the_base_the_warlords_shot_and_it_empowers_allies()
+    {
+        BattleKit.OpenBattle();
+        var side = Side(false, new Vector3(-8, 0, 0));
+        var w = Raise(new Vector3(-6, 0, 0), false);
+        var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(0, 0, 0), false);
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(6, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        Assert.True(side.Manager.BannerShown);
+        Assert.Equal(2, side.Base.attackDelay, 6); // no boosts: the asset's base delay
+        Assert.Equal(1f, side.Manager.GetAttackCircleRadius().X);
+        double atk = ally.PlayData.attackStrength;
+        side.Manager.Attack(new Vector3(0, 0, 0));
+        Steps(60);
+        Assert.Equal(atk + w.PlayData.attackStrength, ally.PlayData.attackStrength, 6);
+    }
+
+    [Fact]
+    public void The_last_warlord_leaving_hands_its_attack_delay_to_the_base_and_a_disposed_one_launches_nothing()
+    {
+        BattleKit.OpenBattle();
+        var side = Side(false, new Vector3(-8, 0, 0));
+        var w = Raise(new Vector3(-6, 0, 0), false);
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(100), new Vector3(6, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        double delay = w.PlayData.attackDelay;
+        w.Dispose();
+        Assert.Empty(side.Manager.Warlords);
+        Assert.Same(w.PlayData, side.Manager.LastWarlordData);
+        Assert.Equal(delay, side.Base.attackDelay, 6);
+        Assert.True(side.Manager.AttackAvailable()); // arrows at enemies from now on
+        Wave.InvokeEndEvents();
+        Assert.Null(side.Manager.LastWarlordData);
+        Assert.False(side.Manager.Enabled);
+        Assert.False(side.Manager.BannerShown);
+    }
+
+    [Theory]
+    [InlineData(0.25f, false)] // the draw equals the chance: critical
+    [InlineData(0.2500001f, true)]
+    [InlineData(0f, false)]
+    [InlineData(1f, true)]
+    public void After_the_last_warlord_falls_arrows_crit_exactly_when_the_draw_is_not_above_the_chance(float draw, bool plain)
+    {
+        BattleKit.OpenBattle();
+        var side = Side(false, new Vector3(-8, 0, 0));
+        var w = Raise(new Vector3(-6, 0, 0), false);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(1000), new Vector3(0, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        var last = w.PlayData;
+        w.Dispose();
+        side.Manager.CriticalDraw = () => draw;
+        double before = foe.CurrentHP;
+        side.Manager.Attack(Vector3.Zero);
+        Steps(90);
+        double expected = plain ? last.attackStrength : last.attackStrength * last.critMultiplier;
+        Assert.Equal(expected, before - foe.CurrentHP, 4);
+    }
+}
