@@ -15,7 +15,7 @@ public static class KingDeckRule
     {
         foreach (var king in context.Assets.OfType<KingSo>())
         {
-            if (king.Castle != null && king.Castle is not CastleSo)
+            if (king.Castle != null && !CardSo.IsCastleCard(king.Castle))
                 context.Report(king, "Castle", $"'{king.Castle.ResourcePath ?? king.Castle.Name}' is a {king.Castle.GetType().Name}, not a castle card");
             var deck = king.KingDeck;
             if (deck == null) continue;

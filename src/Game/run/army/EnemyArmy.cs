@@ -78,7 +78,8 @@ public partial class Wave
         var deck = GetWaveCombatDeck(king, data);
         if (deck == null) return Array.Empty<TroopSo>();
         bool ranked = data?.IsMultiplayer ?? false;
-        return deck.GroupArray.Select(e => e?.Card).OfType<TroopSo>().Where(t => t.Type == EntityType.Battler)
+        // The nomad king's castle card is a troop card; it stands on the castle plot and never marches with an army.
+        return deck.GroupArray.Select(e => e?.Card).OfType<TroopSo>().Where(t => t.Type == EntityType.Battler && !CardSo.IsCastleCard(t))
             .Select(t => !ranked && t.EnemyVariant != null ? t.EnemyVariant : t)
             .OrderByDescending(t => t.Cost).ToArray();
     }
