@@ -92,7 +92,7 @@ public static class GameStaticState
         StaticState.Register(typeof(KingdomStatics), KingdomStatics.ResetStaticState, typeof(KingdomSeams), typeof(PlotUnits),
             typeof(KingdomArea), typeof(KingdomAreaManager), typeof(KingdomConstructionMode), typeof(KingdomDeleteMode),
             typeof(KingdomTutorial), typeof(DropGuard), typeof(SectionCollider), typeof(ThePit), typeof(ConstructionPit),
-            typeof(PlayerBase), typeof(KingdomPointer), typeof(KingdomBuilder), typeof(GreedCursorIndicator), typeof(TreasureChest));
+            typeof(PlayerBase), typeof(WarlordManager), typeof(KingdomPointer), typeof(KingdomBuilder), typeof(GreedCursorIndicator), typeof(TreasureChest));
         StaticState.Register(typeof(ExperienceSO), ExperienceSO.ResetStaticState);
         StaticState.Register(typeof(DifficultySO), DifficultySO.ResetStaticState);
         // The year driver and the battle scene's fixtures.

@@ -112,7 +112,10 @@ public static class DailyChallengeSnapshotGenerator
         {
             var owner = CardOwnershipHelper.GetMainKingByIndex(i);
             if (Kings()?.GetEntry(owner) == null) continue;
-            list.Add(GetKing(owner));
+            var king = GetKing(owner);
+            // A day's castle is raised from its snapshot as a building; the nomads' troop castle is not, so the day leaves that king out.
+            if (king?.Castle is TroopSo) continue;
+            list.Add(king);
         }
         if (list.Count == 0) throw new InvalidOperationException("The Daily king or its deck is missing: " + CardOwnership.KingOfNothing + ".");
         return list.ToArray();

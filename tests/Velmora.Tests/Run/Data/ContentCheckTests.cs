@@ -75,7 +75,7 @@ public sealed class ContentCheckTests : IDisposable
         Assert.Equal(1, options.EndlessGain.WalkSpeedBoost);
         var nothing = options.Kings.GetEntry(CardOwnership.KingOfNothing);
         Assert.True(nothing.Playable);
-        Assert.Equal(6, options.Kings.GroupArray.Count(e => e.EnabledAsEnemy));
+        Assert.Equal(7, options.Kings.GroupArray.Count(e => e.EnabledAsEnemy));
         foreach (var e in options.Kings.GroupArray)
         {
             Assert.NotNull(e.King.Castle);

@@ -84,7 +84,7 @@ public sealed class CardFaceTests : UITest
     public void A_card_of_no_known_king_is_drawn_in_neutral_colours_and_face_down_shows_nothing()
     {
         var stray = ScriptableObject.Instantiate(Card<TroopSo>("Cards/Troops/Soldier"));
-        stray.Owner = CardOwnership.KingOfNomads;   // a king the content has not authored
+        stray.Owner = (CardOwnership)(1 << 20);   // an owner the content has not authored
         var face = CardFace.Create(Canvas.Transform, CardFaceSize.Shop);
         face.Setup(stray);
         Host.Step();

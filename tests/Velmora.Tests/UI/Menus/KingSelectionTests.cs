@@ -49,7 +49,8 @@ public class KingSelectionTests : MenuTestBase
         var main = LoadKingSelection().Main;
         var owners = main.Cards.Select(c => c.King.Owner).ToList();
         Assert.Equal(new[] { CardOwnership.KingOfNothing, CardOwnership.KingOfSpells, CardOwnership.KingOfGreed, CardOwnership.KingOfBlood,
-            CardOwnership.KingOfNature, CardOwnership.KingOfStone, CardOwnership.KingOfProgress, CardOwnership.ZizoVoVavu, CardOwnership.Joker }, owners);
+            CardOwnership.KingOfNature, CardOwnership.KingOfNomads, CardOwnership.KingOfStone, CardOwnership.KingOfProgress, CardOwnership.ZizoVoVavu,
+            CardOwnership.Joker }, owners);
         Assert.Equal(new[] { CardOwnership.KingOfNothing }, main.Cards.Where(c => c.KingEnabled).Select(c => c.King.Owner));
         var spells = main.Cards.Single(c => c.King.Owner == CardOwnership.KingOfSpells);
         Assert.Equal("Play 9 spell cards.", spells.m_NameText.Text);
