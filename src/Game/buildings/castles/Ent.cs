@@ -24,6 +24,8 @@ public sealed class Ent : CastleBase
     public const string CIRCLE_CHILD_NAME = "Circle";
     public const string SPRITE_01_CHILD_NAME = "Sprite_01";
     public const string SFX_ATTACK = "Ent_Attack";
+    /// <summary>The patch object's template when the tuning names none.</summary>
+    public const string GRASS_TEMPLATE = "EntGrass";
 
     private List<Grass> m_Grass = new();
 
@@ -82,7 +84,7 @@ public sealed class Ent : CastleBase
     {
         m_Grass ??= new List<Grass>();
         float range = CalculateRange();
-        var patch = new Grass(new Vector3(target, 0), range, damage, damage, IsEnemy, IsMultiplayerEnemy) { Controller = this, Author = null };
+        var patch = new Grass(Tuning?.GrassPrefab, new Vector3(target, 0), range, damage, damage, IsEnemy, IsMultiplayerEnemy) { Controller = this, Author = null };
         m_Grass.Add(patch);
         if (m_Grass.Count > Math.Max(0, Tuning?.MaxSimultaneousAttacks ?? 1))
         {
@@ -113,10 +115,14 @@ public sealed class Ent : CastleBase
         public bool Deleted { get; private set; }
 
         public Grass(Vector3 position, float range, double damage, double heal, bool isEnemy, bool isMultiplayerEnemy)
+            : this(GRASS_TEMPLATE, position, range, damage, heal, isEnemy, isMultiplayerEnemy) { }
+
+        /// <summary>A patch raised from its template (the object takes the template's name).</summary>
+        public Grass(string template, Vector3 position, float range, double damage, double heal, bool isEnemy, bool isMultiplayerEnemy)
         {
             m_Delay = Wave.Options?.EntGrassDelay ?? 1.5f;
             m_NextDamageTime = 0;
-            m_GameObject = new GameObject("EntGrass");
+            m_GameObject = new GameObject(string.IsNullOrWhiteSpace(template) ? GRASS_TEMPLATE : template);
             m_GameObject.Transform.Position = position;
             m_Look = m_GameObject.AddComponent<GrassLook>();
             Range = range;
@@ -153,6 +159,7 @@ public sealed class Ent : CastleBase
             var controller = Controller;
             var policy = PolicyVariables.GetInstance(IsMultiplayerEnemy);
             BuildingShots.ShowBlast(new Vector2(centre.X, centre.Y), Range, IsEnemy ? EnemyColor.WithAlpha(0.6f) : AllyColor.WithAlpha(0.6f));
+            Velmora.Game.Presentation.Effects.GunpowderEffect.Create(centre, Range, IsMultiplayerEnemy);
             if (controller == null) return;
             var plot = controller.Area;
             int count = ExplosionChecker.OverlapCollider(centre, Range, controller.EnemiesCheckMask, out var hits);
