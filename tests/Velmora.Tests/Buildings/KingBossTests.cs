@@ -279,4 +279,25 @@ public sealed class KingBossTests : EngineTest
         Assert.False(boss.IsAttacking);
         Assert.Equal(0, loop.RequestedCount);
     }
+
+    [Theory]
+    [InlineData("Boss_Nomads", typeof(Boss_Nomads))]
+    [InlineData("Nomads", typeof(Boss_Nomads))]
+    [InlineData("Boss_Joker", typeof(Boss_Joker))]
+    [InlineData("Boss_Chaos66", typeof(Boss_Chaos66))]
+    [InlineData("Boss_Chaos99", typeof(Boss_Chaos99))]
+    [InlineData("Boss_Nature", typeof(Boss_Nature))]
+    [InlineData("Boss_Progress", typeof(Boss_Progress))]
+    [InlineData("Boss_ZizoVoVavu", typeof(Boss_Time))]
+    [InlineData("Boss_Nothing", typeof(Boss_Nothing))]
+    [InlineData("Nobody", null)]
+    [InlineData("Archer", null)]
+    public void The_battle_test_fields_any_shipped_boss_by_name_as_its_own_kind(string name, Type kind)
+    {
+        BattleKit.OpenBattle();
+        var card = BattleTestBuildings.NamedBoss(name);
+        if (kind == null) { Assert.Null(card); return; }
+        var boss = TroopFactory.Create(card, Vector3.Zero, true, null, 0, null);
+        Assert.IsType(kind, boss);
+    }
 }
