@@ -35,6 +35,7 @@ public static class ContentCheck
         ("perks", Velmora.Game.App.Checks.PerkRule.Check),
         ("language tables", Velmora.Game.App.Checks.LanguageTableRule.Check),
         ("language glyphs", Velmora.Game.App.Checks.LanguageGlyphRule.Check),
+        ("troop pieces", Velmora.Game.App.Checks.TroopPiecesRule.Check),
     };
 
     public static int Run(TextWriter output)

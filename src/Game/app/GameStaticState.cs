@@ -108,7 +108,9 @@ public static class GameStaticState
             typeof(GunpowderEffect), typeof(TroopMeshRenderer), typeof(FastAnimatorManager), typeof(MemberPoses),
             typeof(FastAnimation_Batch), typeof(Troop_MeshVisual_Batch), typeof(BomberFireworksEffect),
             typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect), typeof(PiercingEffectManager),
-            typeof(CombatObjectPool<,>));
+            typeof(CombatObjectPool<,>), typeof(TroopPiecesSo));
+        StaticState.Register(typeof(SharedPlayableEntity), SharedPlayableEntity.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Buildings.Castles.GrassLook), Velmora.Game.Buildings.Castles.GrassLook.ResetStaticState);
         StaticState.Register(typeof(GameplayScene), GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");

@@ -14,6 +14,7 @@ using Velmora.Game.Run.Decks;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Visuals;
 using Velmora.Game.Run;
 using Velmora.Tests.Battle;
 using Velmora.Tests.Support;
@@ -299,5 +300,25 @@ public sealed class KingBossTests : EngineTest
         if (kind == null) { Assert.Null(card); return; }
         var boss = TroopFactory.Create(card, Vector3.Zero, true, null, 0, null);
         Assert.IsType(kind, boss);
+    }
+
+    [Fact]
+    public void A_boss_attack_lands_at_its_clips_event_and_a_death_cuts_the_clip_short()
+    {
+        new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
+        var (boss, _) = Duel<Boss_Nature>("Boss_Nature");
+        Assert.NotNull(boss.Animator);
+        boss.Attack(15, false, null);
+        Assert.Equal(Boss.ATTACK_STATE, boss.Animator.CurrentStateName);
+        Host.Step(12); // 0.2 s: the clip has not reached its event
+        Assert.Empty(boss.Patches);
+        Host.Step(12);
+        Assert.Single(boss.Patches);
+
+        boss.Attack(15, false, null);
+        boss.Damage(1e9); // dies in the middle of the clip
+        Assert.Equal(Boss.DEATH_STATE, boss.Animator.CurrentStateName);
+        Host.Step(40);
+        Assert.Empty(boss.Patches); // its patches went with it and the cut attack laid none
     }
 }

@@ -557,8 +557,9 @@ public sealed class Boss_Nomads : Boss
         base.Awake();
         _pivot = new GameObject("Pivot").Transform;
         _pivot.SetParent(Transform, false);
+        // Its own object that follows the boss: as a child it would mirror with the troop's facing.
         var flame = new GameObject("Flame");
-        flame.Transform.SetParent(Transform, false);
+        flame.Transform.Position = Transform.Position;
         _fireCollider = flame.AddComponent<PolygonCollider2D>();
         _fireCollider.IsTrigger = true;
         // Pointing down at rotation 0: the update turns it toward the aim.
@@ -592,6 +593,7 @@ public sealed class Boss_Nomads : Boss
             }
             Position = Transform.Position;
             Data.position = Position;
+            _fireCollider.Transform.Position = Transform.Position;
             var from = _fireCollider.Transform.Position;
             float angle = MathF.Atan2(aim.Y - from.Y, aim.X - from.X) * (180f / MathF.PI) + 90f;
             _fireCollider.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * (MathF.PI / 180f));
@@ -655,6 +657,7 @@ public sealed class Boss_Nomads : Boss
     protected override void OnDestroy()
     {
         OnDeathByCastle();
+        if (_fireCollider != null && EngineObject.IsAlive(_fireCollider.GameObject)) EngineObject.Destroy(_fireCollider.GameObject);
         base.OnDestroy();
     }
 }

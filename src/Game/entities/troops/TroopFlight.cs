@@ -29,6 +29,8 @@ public static class TroopFlight
         }
         fire?.Invoke(false);
         MoveTo(troop, end);
+        // Landed in a battle that began meanwhile: it walks again (the combat switch gave its speed to the flight).
+        if (Entity.CombatOn && troop.PlayData != null) troop.SetSpeed(troop.PlayData.walkSpeed);
     }
 
     /// <summary>Rises 15 units with a growing shake and is despawned at the top.</summary>
