@@ -62,6 +62,8 @@ public sealed class Troop_MeshVisual : Component
     private bool m_Visible = true;
     private Color m_Color = Color.white;
 
+    /// <summary>How much darker than the body a piece (weapon, shield) is drawn.</summary>
+    public const float PieceShade = 0.62f;
     public IReadOnlyList<Troop_MeshVisual_Layer> Layers => m_Layers;
     public IReadOnlyList<int> memberTransforms => m_MemberTransforms;
     /// <summary>Member numbers in drawing order: members further up first, so lower ones cover them.</summary>
@@ -218,7 +220,9 @@ public sealed class Troop_MeshVisual : Component
         float a = m_Visible ? c.a : 0;
         foreach (var l in m_Layers)
         {
-            var v = l.IsShadow ? new Vector4(0, 0, 0, 0.25f * a) : new Vector4(c.r, c.g, c.b, a);
+            // Pieces take a darker shade of the colour, so a weapon or shield reads against its body.
+            var v = l.IsShadow ? new Vector4(0, 0, 0, 0.25f * a) : l.Placement.IsBody ? new Vector4(c.r, c.g, c.b, a)
+                : new Vector4(c.r * PieceShade, c.g * PieceShade, c.b * PieceShade, a);
             ref var ap = ref m_Batch.GetAppearance(l.AppearanceRange.Start);
             if (ap.RendererColor == v) continue;
             ap.RendererColor = v;
