@@ -15,6 +15,7 @@ using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
@@ -95,7 +96,18 @@ public static class PlayDriver
                 || string.Equals(k.Scriptable?.Name, options.BossKing, StringComparison.OrdinalIgnoreCase)));
             if (boss == null)
             {
-                output.WriteLine($"run {seed}: no king named '{options.BossKing}' in the run");
+                // A king the run left out (the Joker leads no army of its own): it joins the run to lead the boss year.
+                var so = Wave.Options?.Kings?.GroupArray.Select(e => e?.King).FirstOrDefault(k => k != null && (string.Equals(k.Name, options.BossKing, StringComparison.OrdinalIgnoreCase)
+                    || string.Equals(k.Owner.ToString(), options.BossKing, StringComparison.OrdinalIgnoreCase)));
+                if (so != null)
+                {
+                    boss = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = so.Name, Scriptable = so, IsEnabled = true, IsEnemy = true };
+                    Wave.Data.SetKings(Wave.Data.Kings.Append(boss).ToArray());
+                }
+            }
+            if (boss == null)
+            {
+                output.WriteLine($"run {seed}: no king named '{options.BossKing}'");
                 return 2;
             }
             // The boss year's attacker is stored before the year draws one, so the draw keeps it.
