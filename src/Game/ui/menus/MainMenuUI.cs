@@ -68,7 +68,13 @@ public sealed class MainMenuUI : UIController<MainMenuUI>
         DisableUI<MainMenuUI_Options>();
         DisableUI<MainMenuUI_DoYouReallyWantToExit>();
         DisableUI<MainMenuUI_ResetProgress_AreYouSure>();
-        EnableUI<MainMenuUI_Main>();
+        // The first menu of a session that checks for updates waits for a key, then for the check.
+        if (MainMenuUI_Initialize.ShouldGreet())
+        {
+            DisableUI<MainMenuUI_Main>();
+            EnableUI<MainMenuUI_Initialize>();
+        }
+        else EnableUI<MainMenuUI_Main>();
     }
 
     /// <summary>A player whose save was lost starts again with the kings, levels and difficulties open.</summary>
@@ -266,5 +272,6 @@ public sealed class MainMenuUI_Options : UISubController<MainMenuUI>, IUIPanelEn
     }
 
     public void OnCreditsBtn() { EnableUI<MainMenuUI_Credits>(); Hide(); }
+    public void OnBugReportBtn() { EnableUI<MainMenuUI_BugReport>(); Hide(); }
     public void ResetDataBtn_Click() { EnableUI<MainMenuUI_ResetProgress_AreYouSure>(); Hide(); }
 }

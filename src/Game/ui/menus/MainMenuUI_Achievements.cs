@@ -349,7 +349,10 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
 
     protected override void Update()
     {
-        if (Input.Back?.IsDown == true) BackBtn_Click();
+        if (Input.Back?.IsDown != true) return;
+        // The press that closes this screen must not also close the panel the main screen opens with.
+        Input.Back.Suppress();
+        BackBtn_Click();
     }
 
     private IEnumerator ShowAnimation()
