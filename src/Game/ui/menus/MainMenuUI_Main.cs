@@ -201,6 +201,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         {
             continueBtn?.OnClick.AddListener(ContinueBtn_Click);
             startBtn?.OnClick.AddListener(StartBtn_Click);
+            challengeModeBtn?.OnClick.AddListener(ChallengeModeBtn_Click);
             backBtn?.OnClick.AddListener(BackBtn_Click);
         }
 
@@ -208,6 +209,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         {
             continueBtn?.OnClick.RemoveListener(ContinueBtn_Click);
             startBtn?.OnClick.RemoveListener(StartBtn_Click);
+            challengeModeBtn?.OnClick.RemoveListener(ChallengeModeBtn_Click);
             backBtn?.OnClick.RemoveListener(BackBtn_Click);
         }
 
@@ -221,8 +223,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public void Prepare()
         {
             Translate();
-            ShowModeButtons();
             if (continueBtn != null) continueBtn.GameObject.SetActive(false);
+            ShowModeButtons();
             UpdateNavigations();
             _ = CheckGameSnapshot();
         }
@@ -230,7 +232,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         /// <summary>A mode's button shows only once the scene it leads to exists, so no button leads nowhere.</summary>
         public void ShowModeButtons()
         {
-            challengeModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.ChallengesMap));
+            // The challenge map opens once a game has been won.
+            challengeModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.ChallengesMap) && (GameplayManager.statistics?.IsQuestModeUnlocked ?? false));
             rankedModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.MultiplayerHub));
         }
 
@@ -281,6 +284,13 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         {
             Audio.UI(m_StartButtonSFX).Play();
             controller?.OnStartBtn();
+        }
+
+        public void ChallengeModeBtn_Click()
+        {
+            if (!(GameplayManager.statistics?.IsQuestModeUnlocked ?? false)) return;
+            Audio.UI(m_StartButtonSFX).Play();
+            controller?.m_Transition?.PlayChallengeTransition();
         }
 
         public void BackBtn_Click()
