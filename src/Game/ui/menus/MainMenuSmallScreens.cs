@@ -62,7 +62,10 @@ public sealed class MainMenuUI_Initialize : MainMenuSmallScreen
 /// <summary>The loading circle while the update check runs; then the main screen, or the update prompt when a newer build is out.</summary>
 public sealed class MainMenuUI_Loading : MainMenuSmallScreen, IUIInitializer
 {
+    public const int DotCount = 12;
     public Image m_LoadingCircle;
+    /// <summary>The ring that draws the circle's fill, clockwise from the top (counter-clockwise when the fill turns).</summary>
+    public List<Image> m_Dots = new();
     public Label _text;
     private int m_Check;
 
@@ -87,40 +90,34 @@ public sealed class MainMenuUI_Loading : MainMenuSmallScreen, IUIInitializer
 
     protected override void OnDisable() => Routine.Stop("Loading", this);
 
+    private void SetFill(float fill)
+    {
+        m_LoadingCircle.FillAmount = fill;
+        int lit = (int)MathF.Round(Math.Clamp(fill, 0f, 1f) * m_Dots.Count);
+        for (int i = 0; i < m_Dots.Count; i++)
+        {
+            int k = m_LoadingCircle.FillClockwise ? i : (m_Dots.Count - i) % m_Dots.Count;
+            m_Dots[k].Enabled = i < lit;
+        }
+    }
+
     private IEnumerator Spin()
     {
         var curve = Controller?.PanelAnimation;
         while (true)
         {
-            foreach (var p in new ProgressRealtime(1f, curve)) { m_LoadingCircle.FillAmount = p; yield return null; }
+            foreach (var p in new ProgressRealtime(1f, curve)) { SetFill(p); yield return null; }
             m_LoadingCircle.FillClockwise = !m_LoadingCircle.FillClockwise;
-            foreach (var p in new ProgressRealtime(1f, curve)) { m_LoadingCircle.FillAmount = 1f - p; yield return null; }
+            foreach (var p in new ProgressRealtime(1f, curve)) { SetFill(1f - p); yield return null; }
             m_LoadingCircle.FillClockwise = !m_LoadingCircle.FillClockwise;
         }
     }
 }
 
 /// <summary>A newer build is published: Yes opens its download page, both answers go on to the main screen.</summary>
-public sealed class MainMenuUI_UpdateAvailable : MainMenuSmallScreen, IUIInitializer, IUIDisabler
+public sealed class MainMenuUI_UpdateAvailable : MainMenuYesNoScreen
 {
-    public Label Title, Subtitle;
-    public GButton YesBtn, NoBtn;
-    private bool _linked;
-
-    public void Initialize()
-    {
-        if (_linked) return;
-        _linked = true;
-        YesBtn?.OnClick.AddListener(OnYes);
-        NoBtn?.OnClick.AddListener(OnNo);
-    }
-
-    public void OnParentDisabled()
-    {
-        _linked = false;
-        YesBtn?.OnClick.RemoveListener(OnYes);
-        NoBtn?.OnClick.RemoveListener(OnNo);
-    }
+    public Label Subtitle;
 
     protected override void Shown()
     {
@@ -131,13 +128,13 @@ public sealed class MainMenuUI_UpdateAvailable : MainMenuSmallScreen, IUIInitial
         if (YesBtn != null) Game.SelectedObject = YesBtn.GameObject;
     }
 
-    public void OnYes()
+    public override void OnYes()
     {
         UpdateChecker.OpenDownloadPage();
         OnNo();
     }
 
-    public void OnNo()
+    public override void OnNo()
     {
         EnableUI<MainMenuUI_Main>();
         Hide();

@@ -219,10 +219,16 @@ public static class MenuScenes
         var rt = Stretched("MainMenuUI_Loading", parent);
         rt.GameObject.AddComponent<CanvasGroup>();
         var screen = rt.GameObject.AddComponent<MainMenuUI_Loading>();
-        var track = Box("LoadingTrack", rt, new Color(1f, 1f, 1f, 0.12f));
-        Place(track.RectTransform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(120, 120));
-        screen.m_LoadingCircle = Box("LoadingCircle", rt, Gold);
+        // The circle's fill is shown by a ring of dots: as many lit as the fill has reached, from the top.
+        screen.m_LoadingCircle = Box("LoadingCircle", rt, new Color(0, 0, 0, 0));
         Place(screen.m_LoadingCircle.RectTransform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(120, 120));
+        for (int i = 0; i < MainMenuUI_Loading.DotCount; i++)
+        {
+            float a = MathF.PI / 2f - i * 2f * MathF.PI / MainMenuUI_Loading.DotCount;
+            var dot = Box("Dot_" + i, screen.m_LoadingCircle.RectTransform, Gold);
+            Place(dot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(MathF.Cos(a) * 52f, MathF.Sin(a) * 52f), new Vector2(16, 16));
+            screen.m_Dots.Add(dot);
+        }
         screen._text = Text("LoadingText", rt, "", 36, TextAnchor.MiddleCenter, Muted);
         Place(screen._text.RectTransform, new Vector2(0.5f, 0.3f), new Vector2(0, -110), new Vector2(600, 60));
         rt.GameObject.SetActive(false);
@@ -236,14 +242,7 @@ public static class MenuScenes
         Place(screen.Title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(820, 80), new Vector2(0.5f, 1f));
         screen.Subtitle = Text("Subtitle", holder, "", 32);
         Place(screen.Subtitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(820, 80), new Vector2(0.5f, 1f));
-        var row = Rect("Buttons", holder);
-        Place(row, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(700, 80), new Vector2(0.5f, 0f));
-        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        h.Spacing = 40; h.ChildForceExpandWidth = true;
-        screen.YesBtn = Button("ReallyWantToExit_YesBtn", row, "Yes");
-        screen.NoBtn = Button("ReallyWantToExit_NoBtn", row, "No");
-        screen.YesBtn.Navigation = Navigation.Explicit(null, null, null, screen.NoBtn);
-        screen.NoBtn.Navigation = Navigation.Explicit(null, null, screen.YesBtn, null);
+        (screen.YesBtn, screen.NoBtn) = ButtonPair(holder, "Buttons", 700, "ReallyWantToExit_YesBtn", "Yes", "ReallyWantToExit_NoBtn", "No");
     }
 
     private static void BuildBugReport(RectTransform parent)
@@ -254,14 +253,21 @@ public static class MenuScenes
         Place(screen.Txt_01.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(920, 70), new Vector2(0.5f, 1f));
         screen.Txt_02 = Text("Txt_02", holder, "", 30);
         Place(screen.Txt_02.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(920, 140), new Vector2(0.5f, 1f));
-        var row = Rect("OptionsHolder", holder);
-        Place(row, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(820, 80), new Vector2(0.5f, 0f));
+        (screen.m_DebugFileBtn, screen.m_BackBtn) = ButtonPair(holder, "OptionsHolder", 820, "DebugFileBtn", "", "BackBtn", "");
+    }
+
+    /// <summary>Two buttons side by side at the bottom of a dialog, each the other's left or right neighbour.</summary>
+    private static (GButton left, GButton right) ButtonPair(RectTransform holder, string rowName, float width, string leftName, string leftText, string rightName, string rightText)
+    {
+        var row = Rect(rowName, holder);
+        Place(row, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(width, 80), new Vector2(0.5f, 0f));
         var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
         h.Spacing = 40; h.ChildForceExpandWidth = true;
-        screen.m_DebugFileBtn = Button("DebugFileBtn", row, "");
-        screen.m_BackBtn = Button("BackBtn", row, "");
-        screen.m_DebugFileBtn.Navigation = Navigation.Explicit(null, null, null, screen.m_BackBtn);
-        screen.m_BackBtn.Navigation = Navigation.Explicit(null, null, screen.m_DebugFileBtn, null);
+        var left = Button(leftName, row, leftText);
+        var right = Button(rightName, row, rightText);
+        left.Navigation = Navigation.Explicit(null, null, null, right);
+        right.Navigation = Navigation.Explicit(null, null, left, null);
+        return (left, right);
     }
 
     private static void BuildExit(RectTransform parent)
@@ -270,14 +276,7 @@ public static class MenuScenes
         var screen = holder.Transform.Parent.GameObject.AddComponent<MainMenuUI_DoYouReallyWantToExit>();
         screen.Title = Text("Title", holder, "", 40);
         Place(screen.Title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(820, 140), new Vector2(0.5f, 1f));
-        var row = Rect("Buttons", holder);
-        Place(row, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(700, 80), new Vector2(0.5f, 0f));
-        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        h.Spacing = 40; h.ChildForceExpandWidth = true;
-        screen.YesBtn = Button("ReallyWantToExit_YesBtn", row, "Yes");
-        screen.NoBtn = Button("ReallyWantToExit_NoBtn", row, "No");
-        screen.YesBtn.Navigation = Navigation.Explicit(null, null, null, screen.NoBtn);
-        screen.NoBtn.Navigation = Navigation.Explicit(null, null, screen.YesBtn, null);
+        (screen.YesBtn, screen.NoBtn) = ButtonPair(holder, "Buttons", 700, "ReallyWantToExit_YesBtn", "Yes", "ReallyWantToExit_NoBtn", "No");
     }
 
     private static void BuildReset(RectTransform parent)
@@ -286,14 +285,7 @@ public static class MenuScenes
         var screen = holder.Transform.Parent.GameObject.AddComponent<MainMenuUI_ResetProgress_AreYouSure>();
         screen._title = Text("Title", holder, "", 36);
         Place(screen._title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(920, 170), new Vector2(0.5f, 1f));
-        var row = Rect("Buttons", holder);
-        Place(row, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(700, 80), new Vector2(0.5f, 0f));
-        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        h.Spacing = 40; h.ChildForceExpandWidth = true;
-        screen._yesBtn = Button("YesBtn", row, "Yes");
-        screen._noBtn = Button("NoBtn", row, "No");
-        screen._yesBtn.Navigation = Navigation.Explicit(null, null, null, screen._noBtn);
-        screen._noBtn.Navigation = Navigation.Explicit(null, null, screen._yesBtn, null);
+        (screen._yesBtn, screen._noBtn) = ButtonPair(holder, "Buttons", 700, "YesBtn", "Yes", "NoBtn", "No");
     }
 
     private static void BuildCredits(RectTransform parent)

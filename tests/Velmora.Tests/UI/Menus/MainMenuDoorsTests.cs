@@ -185,7 +185,7 @@ public class MainMenuDoorsTests : MenuTestBase
     }
 
     [Fact]
-    public void The_challenge_and_ranked_buttons_stay_hidden_while_their_scenes_are_placeholders()
+    public void The_ranked_button_stays_hidden_while_its_scene_is_a_placeholder_and_the_challenges_until_a_game_is_won()
     {
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
@@ -193,7 +193,12 @@ public class MainMenuDoorsTests : MenuTestBase
         Step();
         Assert.False(main._startGamePanel.challengeModeBtn.GameObject.ActiveSelf);
         Assert.False(main._startGamePanel.rankedModeBtn.GameObject.ActiveSelf);
-        Assert.Null(main._startGamePanel.startBtn.Navigation.SelectOnDown == main._startGamePanel.challengeModeBtn ? main._startGamePanel.startBtn : null);
+        Assert.Same(main._startGamePanel.backBtn, main._startGamePanel.startBtn.Navigation.SelectOnDown);
+        Velmora.Game.Persistence.GameplayManager.statistics.ChallengesUnlocked = true;
+        main._startGamePanel.Prepare();
+        Assert.True(main._startGamePanel.challengeModeBtn.GameObject.ActiveSelf);
+        Assert.False(main._startGamePanel.rankedModeBtn.GameObject.ActiveSelf);
+        Assert.Same(main._startGamePanel.challengeModeBtn, main._startGamePanel.startBtn.Navigation.SelectOnDown);
     }
 
     private bool RunGreeting(string page, out MainMenuUI_Main main)
@@ -268,5 +273,18 @@ public class MainMenuDoorsTests : MenuTestBase
         string written = MainMenuUI_BugReport.WriteDebugFile();
         Assert.Equal(Path.Combine(folder, MainMenuUI_BugReport.DebugFileName), written);
         Assert.Contains(expected, File.ReadAllText(written));
+    }
+
+    [Fact]
+    public void The_arrow_keys_move_the_focus_one_entry_or_one_row_at_a_time()
+    {
+        var screen = OpenAchievements(OpenExtras());
+        Press(Keys.KeyRight);
+        Press(Keys.KeyRight);
+        Press(Keys.KeyDown);
+        Assert.Equal(11, screen.CurrentIndex);
+        Press(Keys.KeyUp);
+        Press(Keys.KeyUp);
+        Assert.True(screen.BackButtonSelected);
     }
 }
