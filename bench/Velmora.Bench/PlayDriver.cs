@@ -3,6 +3,7 @@ namespace Velmora.Bench;
 using System.Diagnostics;
 using System.Globalization;
 using Velmora.Engine.Core;
+using Velmora.Game.Core;
 using Velmora.Engine.Platform;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App;
@@ -15,6 +16,7 @@ using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
@@ -71,7 +73,8 @@ public static class PlayDriver
         {
             Wave.Screens = screens;
             if (options.King != null) PrepareKing(options.King);
-            GameplayScene.StartSeededRunWhenLoaded(seed, options.King);
+            if (options.Challenge != null || options.Daily != null) Routine.Play("ChallengeRun", StartChallengeWhenLoaded(seed, options));
+            else GameplayScene.StartSeededRunWhenLoaded(seed, options.King);
         });
         host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + GameplayScene.SeededStartFrame + 10);
         if (Wave.Data == null)
@@ -87,6 +90,37 @@ public static class PlayDriver
                 output.WriteLine($"run {seed}: no decree named '{options.Decree}'");
                 return 2;
             }
+        }
+        if (!string.IsNullOrEmpty(options.BossKing))
+        {
+            var boss = Wave.Data.Kings?.FirstOrDefault(k => k != null && (string.Equals(k.Name, options.BossKing, StringComparison.OrdinalIgnoreCase)
+                || string.Equals(k.Owner.ToString(), options.BossKing, StringComparison.OrdinalIgnoreCase)
+                || string.Equals(k.Scriptable?.Name, options.BossKing, StringComparison.OrdinalIgnoreCase)));
+            if (boss == null)
+            {
+                // A king the run left out (the Joker leads no army of its own): it joins the run to lead the boss year.
+                var so = Wave.Options?.Kings?.GroupArray.Select(e => e?.King).FirstOrDefault(k => k != null && (string.Equals(k.Name, options.BossKing, StringComparison.OrdinalIgnoreCase)
+                    || string.Equals(k.Owner.ToString(), options.BossKing, StringComparison.OrdinalIgnoreCase)));
+                if (so != null)
+                {
+                    boss = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = so.Name, Scriptable = so, IsEnabled = true, IsEnemy = true };
+                    Wave.Data.SetKings(Wave.Data.Kings.Append(boss).ToArray());
+                }
+            }
+            if (boss == null)
+            {
+                output.WriteLine($"run {seed}: no king named '{options.BossKing}'");
+                return 2;
+            }
+            // The boss year's attacker is stored before the year draws one, so the draw keeps it.
+            Wave.Data.GetWaveType(Math.Max((Wave.Options?.VictoryWave ?? 27) - 1, 0)).King = boss.Owner;
+            output.WriteLine($"  boss year led by {boss.Owner}");
+        }
+        if (options.FromYear > 1)
+        {
+            host.StepUntil(() => Wave.PlacingPhase, 600);
+            _ = Wave.SetWave(options.FromYear - 1, true, true, false);
+            output.WriteLine(string.Format(inv, "  jumped to year {0}", options.FromYear));
         }
         var player = new ScriptedPlayer { Screens = screens };
         // A razing's decree choices are taken at once, printed under the spell's line.
@@ -145,6 +179,8 @@ public static class PlayDriver
             info.ArgumentList.Add(seed.ToString(inv));
             if (!string.IsNullOrEmpty(options?.Decree)) { info.ArgumentList.Add("--decree"); info.ArgumentList.Add(options.Decree); }
             if (!string.IsNullOrEmpty(options?.King)) { info.ArgumentList.Add("--king"); info.ArgumentList.Add(options.King); }
+            if (!string.IsNullOrEmpty(options?.BossKing)) { info.ArgumentList.Add("--boss-king"); info.ArgumentList.Add(options.BossKing); }
+            if (options is { FromYear: > 1 }) { info.ArgumentList.Add("--from-year"); info.ArgumentList.Add(options.FromYear.ToString(inv)); }
             var watch = Stopwatch.StartNew();
             using var child = Process.Start(info)!;
             child.ErrorDataReceived += (_, _) => { };
@@ -169,6 +205,44 @@ public static class PlayDriver
         output.WriteLine(string.Format(inv, "seeds {0}..{1}: {2} ended ({3} victories, {4} defeats), {5} did not; slowest {6} in {7:0.0} s",
             first, last, endedCount, victories, endedCount - victories, results.Length - endedCount, slowest, results[slowest - first].seconds));
         return endedCount == results.Length ? 0 : 1;
+    }
+
+    /// <summary>Once the save is in, the challenge or the day's challenge starts as its screen starts it, straight into the battle scene.</summary>
+    private static System.Collections.IEnumerator StartChallengeWhenLoaded(int seed, PlayOptions options)
+    {
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
+        while (Time.FrameCount < GameplayScene.SeededStartFrame) yield return null;
+        GameplayUI_ChangeSpeedView.AutoAttackEnabled = true;
+        if (GameplayManager.settings != null) GameplayManager.settings.AutoAttackEnabled = true;
+        if (options.Daily != null)
+        {
+            if (!DateTime.TryParseExact(options.Daily, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var day))
+            {
+                Wave.LastStartError = "the daily day '" + options.Daily + "' is not yyyy-MM-dd";
+                yield break;
+            }
+            var process = new System.Random(seed);
+            Velmora.Game.Challenges.DailyChallengeSnapshotGenerator.ProcessRange = (min, max) => process.Next(min, max);
+            string json;
+            try { json = Velmora.Game.Challenges.DailyChallengeSnapshotGenerator.CreateDailyChallengeJson(DateTime.SpecifyKind(day.Date, DateTimeKind.Utc)); }
+            catch (Exception e)
+            {
+                Wave.LastStartError = "the daily challenge of " + options.Daily + " could not be made: " + e.Message;
+                yield break;
+            }
+            if (!Velmora.Game.Challenges.ChallengeManager.LoadDailyChallengeJson(json, true, GameScenes.Gameplay))
+                Wave.LastStartError ??= "the daily challenge of " + options.Daily + " did not start";
+            yield break;
+        }
+        var pool = Velmora.Game.Challenges.ChallengeManager.Challenges;
+        Velmora.Game.Challenges.ChallengeSO challenge = null;
+        if (pool == null || !pool.TryGetChallengeByNameTerm(options.Challenge, out challenge) && !pool.TryGetChallengeByScriptableName(options.Challenge, out challenge))
+        {
+            Wave.LastStartError = "no challenge is named '" + options.Challenge + "'";
+            yield break;
+        }
+        if (!Velmora.Game.Challenges.ChallengeManager.LoadChallenge(challenge, options.Level, true, GameScenes.Gameplay, seed))
+            Wave.LastStartError ??= "the challenge '" + options.Challenge + "' did not start";
     }
 
     /// <summary>The named king is unlocked in the run's data folder and its castle aims itself, so its power plays its part.</summary>
@@ -414,8 +488,17 @@ public static class PlayDriver
         public int Years;
         /// <summary>The king to play (asset or owner name): unlocked for the run, its castle aiming itself; none plays the first playable king.</summary>
         public string King;
+        /// <summary>The king (asset or owner name) that leads the boss year; none leaves the run's own draw.</summary>
+        public string BossKing;
+        /// <summary>A year from 2 on: the first year jumps there (through a battle without gold, as time travel does); 0 plays from year 1.</summary>
+        public int FromYear;
         /// <summary>Called just before and just after the forced decree is taken (tests arrange the board and measure).</summary>
         public Action BeforeDecree, AfterDecree;
+        /// <summary>A challenge's name term or asset name: that challenge is played from its starting state at <see cref="Level"/>.</summary>
+        public string Challenge;
+        public Velmora.Game.Run.ChallengeDifficulty Level = Velmora.Game.Run.ChallengeDifficulty.Normal;
+        /// <summary>A UTC day ("yyyy-MM-dd"): that day's daily challenge is played.</summary>
+        public string Daily;
     }
 
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>

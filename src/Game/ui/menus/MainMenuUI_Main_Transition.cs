@@ -4,6 +4,7 @@ using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
@@ -16,8 +17,8 @@ using Velmora.Game.Core;
 using Velmora.Game.UI.Menus.Kingselection;
 
 /// <summary>
-/// The full-screen zoom the menu's transitions drive: the rendered menu scales about the centre and a veil stands
-/// in for the blur (its strength darkens the picture).
+/// The full-screen pass the menu's transitions drive: the menu scales about the centre while the whole frame blurs
+/// (the screen filter), and a light veil deepens the picture as the strength rises.
 /// </summary>
 public sealed class ZoomTransitionPass
 {
@@ -33,6 +34,7 @@ public sealed class ZoomTransitionPass
     public void SetActive(bool on)
     {
         Active = on;
+        if (!on) BlurEdgeStart = 0f;
         Apply();
     }
 
@@ -49,9 +51,16 @@ public sealed class ZoomTransitionPass
     {
         float s = Active ? Scale : 1f;
         if (EngineObject.IsAlive(Target)) Target.LocalScale = new Vector3(s, s, 1f);
+        // While the incoming screen zooms in (a content scale is given) its edges stay blurred beyond the edge start.
+        bool edges = Active && BlurContentScale > 0f && BlurEdgeStart > 0f;
+        ScreenFilter.Active = Active;
+        ScreenFilter.Strength = Active ? Math.Max(0f, Strength) : 0f;
+        ScreenFilter.Blur = Active ? Math.Max(0f, Blur) : 0f;
+        ScreenFilter.EdgeBlur = edges ? Math.Max(0f, Blur) * Math.Clamp(1f - BlurContentScale, 0f, 1f) + Math.Max(0f, Blur) * 0.5f : 0f;
+        ScreenFilter.EdgeStart = edges ? Math.Clamp(BlurEdgeStart, 0f, 1f) : 1f;
         if (EngineObject.IsAlive(Veil))
         {
-            float a = Active ? Math.Clamp(Strength * 0.6f + Blur, 0f, 0.85f) : 0f;
+            float a = Active ? Math.Clamp(Strength * 0.25f, 0f, 0.5f) : 0f;
             Veil.Color = new Color(0f, 0f, 0f, a);
             Veil.Enabled = a > 0.001f;
         }
@@ -169,6 +178,54 @@ public sealed class MainMenuUI_Main_Transition : Component
         m_KingSelection?.RevealIntroduction();
         m_KingSelection?.CompleteIntroduction();
         if (MainMenuUI.instance != null) MainMenuUI.instance.GameObject.SetActive(false);
+    }
+
+    public float m_ChallengeTransitionDuration = 1.6f;
+    public float m_ChallengeSceneTransitionDelay = 0.5f;
+    public float m_ChallengeZoomOut = 0.55f;
+    private bool m_ChallengeTransitionStarted;
+
+    /// <summary>Challenge mode: the menu zooms out while two cloud banks close over it, and the challenge map loads behind a fade.</summary>
+    public void PlayChallengeTransition()
+    {
+        if (m_ChallengeTransitionStarted) return;
+        m_ChallengeTransitionStarted = true;
+        StopIntroduction();
+        if (m_CanvasGroup != null) m_CanvasGroup.BlocksRaycasts = false;
+        var parent = m_CanvasGroup != null ? m_CanvasGroup.Transform.Parent ?? m_CanvasGroup.Transform : Transform;
+        RectTransform Bank(string name)
+        {
+            var img = MenuKit.Box(name, parent, new Color(0.94f, 0.95f, 0.98f, 1f));
+            img.Sprite = Velmora.Engine.Content.Resources.FindFile("Art/Challenges/cloud", typeof(Velmora.Engine.Rendering.Sprite)) != null
+                ? Velmora.Engine.Content.Resources.Load<Velmora.Engine.Rendering.Sprite>("Art/Challenges/cloud") : null;
+            MenuKit.Place(img.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2300, 1500));
+            return img.RectTransform;
+        }
+        var left = Bank("ChallengeLeftClouds");
+        var right = Bank("ChallengeRightClouds");
+        Routine.Play("ChallengeTransition", ChallengeTransition(left, right), this, this);
+        Scene.Begin(GameScenes.ChallengesMap).SetPreLoadDelay(m_ChallengeSceneTransitionDelay, true).SetStyle(LoadStyle.AfterTransition)
+            .SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.3f).Load();
+    }
+
+    private IEnumerator ChallengeTransition(RectTransform left, RectTransform right)
+    {
+        m_ZoomTransition.SetActive(true);
+        for (float t = 0; t < m_ChallengeTransitionDuration; t += Time.UnscaledDeltaTime)
+        {
+            ApplyChallengeProgress(left, right, t / m_ChallengeTransitionDuration);
+            yield return null;
+        }
+        ApplyChallengeProgress(left, right, 1f);
+    }
+
+    private void ApplyChallengeProgress(RectTransform left, RectTransform right, float t)
+    {
+        float p = Math.Clamp(t, 0f, 1f);
+        p = p * p * (3 - 2 * p);
+        m_ZoomTransition.Set(1f + (m_ChallengeZoomOut - 1f) * p, p, 0f, 1f);
+        left.AnchoredPosition = new Vector2(-2200 + 1820 * p, 0);
+        right.AnchoredPosition = new Vector2(2200 - 1820 * p, 0);
     }
 
     public void StopIntroduction()
