@@ -274,6 +274,17 @@ public partial class KingdomArea
     /// <summary>The effects of a first card on an empty plot (decree and perk hooks come with those systems).</summary>
     public void OnFirstCardPlaced(CardSo card)
     {
+        var policy = PolicyVariables.Instance;
+        if (!MultiplayerEnemyArea && card is not Velmora.Game.Cards.Spells.SpellSo && KingdomSeams.PlacedFirstCard && policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS > 0)
+        {
+            // The stack is spent even when the card cannot level any more.
+            policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS--;
+            if (Placed != null && Placed.CanEvolve)
+            {
+                LevelUpInternal(true, true);
+                PostLevelUpRoutine();
+            }
+        }
         if (!TryGetFirstAlive(out _)) return;
         Velmora.Game.Perks.Blighted.TriggerEffect(this, card);
         Velmora.Game.Perks.Trashy.TriggerEffect(this, card);
