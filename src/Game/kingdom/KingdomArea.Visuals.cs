@@ -579,16 +579,22 @@ public partial class KingdomArea : IDrawable
     }
     private CardSo _labelCard;
     private int _labelLevel = int.MinValue, _labelCount = int.MinValue, _priceValue = int.MinValue;
+    private string _labelLanguage;
 
     private void RefreshLabels()
     {
-        if (ReferenceEquals(_labelCard, Placed) && _labelLevel == Placed.TooltipLevel && _labelCount == _inPlotCount && _labelText != null) return;
+        var language = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
+        if (ReferenceEquals(_labelCard, Placed) && _labelLevel == Placed.TooltipLevel && _labelCount == _inPlotCount && _labelText != null
+            && ReferenceEquals(_labelLanguage, language)) return;
         _labelCard = Placed;
         _labelLevel = Placed.TooltipLevel;
         _labelCount = _inPlotCount;
-        var label = Placed.GetTranslatedName();
+        _labelLanguage = language;
+        // The plot shows the card in the player's language (the card's own "translated" name is the English one).
+        var label = Velmora.Engine.Localization.LocalizationManager.GetTranslation(Placed._itemName);
         _labelText = string.IsNullOrEmpty(label) ? Placed.Name : label;
-        _infoText = "Lv " + _labelLevel.ToString(CultureInfo.CurrentCulture) + (IsTroop ? "   x" + _inPlotCount.ToString(CultureInfo.CurrentCulture) : "");
+        var level = Velmora.Engine.Localization.LocalizationManager.TryGetTranslation("Kingdom_PlotLevel", out var pattern) ? pattern : "Lv {0}";
+        _infoText = level.Replace("{0}", _labelLevel.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal) + (IsTroop ? "   x" + _inPlotCount.ToString(CultureInfo.CurrentCulture) : "");
     }
 
     private readonly List<string> _popupLines = new();
