@@ -5,7 +5,7 @@ namespace Velmora.Bench;
 /// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B".
 /// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) | --play-seeds FIRST LAST [JOBS] (plays each
 /// seed in its own process, at most JOBS at once, and sums up), either with [--decree NAME] (that decree is taken at every
-/// decree pick) and [--king NAME] (that king plays, unlocked, its castle aiming itself), and --play with [--years N] (stops after year N) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
+/// decree pick) and [--king NAME] (that king plays, unlocked, its castle aiming itself), and --play with [--years N] and [--tutorial] (the first-run lessons play, each answered; one "  lesson <Step>" line as each shows) (stops after year N) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
 /// sprites, components) [--kinds A,B] (half of each battle army of these troop kinds)
 /// </summary>
 public static class Program
@@ -34,6 +34,12 @@ public static class Program
                 return 2;
             }
             args = args.Where((_, i) => i != years && i != years + 1).ToArray();
+        }
+        int tutorial = Array.IndexOf(args, "--tutorial");
+        if (tutorial >= 0)
+        {
+            options.Tutorial = true;
+            args = args.Where((_, i) => i != tutorial).ToArray();
         }
         int king = Array.IndexOf(args, "--king");
         if (king >= 0)

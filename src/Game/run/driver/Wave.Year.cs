@@ -110,6 +110,7 @@ public partial class Wave
         Data.EnableCombat(true);
         ApplyCombatStartDecrees();
         if (AlliesAlive < 1) BlinkVignette();
+        GameplayUI_Tutorial.CombatStarted();
     }
 
     /// <summary>The next year completes as soon as it begins.</summary>

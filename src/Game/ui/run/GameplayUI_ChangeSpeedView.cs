@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Engine.Routines;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -48,7 +49,57 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         view.NormalButton = B("Normal", "1x", 2, () => view.SetSpeed(Speed.Normal));
         view.FastButton = B("Fast", "2x", 3, () => view.SetSpeed(Speed.Fast));
         view.SuperFastButton = B("SuperFast", "3x", 4, () => view.SetSpeed(Speed.SuperFast));
+        view.m_AutoShootControl = GameplayUI_SpeedControlButton.Attach(view.AutoButton);
+        view.m_PauseGameControl = GameplayUI_SpeedControlButton.Attach(view.PauseButton);
+        view.m_NormalControl = GameplayUI_SpeedControlButton.Attach(view.NormalButton);
+        view.m_FastControl = GameplayUI_SpeedControlButton.Attach(view.FastButton);
+        view.m_SuperFastControl = GameplayUI_SpeedControlButton.Attach(view.SuperFastButton);
         return view;
+    }
+
+    public GameplayUI_SpeedControlButton m_PauseGameControl, m_AutoShootControl, m_NormalControl, m_FastControl, m_SuperFastControl;
+
+    /// <summary>The five buttons the speed lesson points at, in their order.</summary>
+    public IEnumerable<GameplayUI_SpeedControlButton> LessonButtons
+        => new[] { m_NormalControl, m_FastControl, m_SuperFastControl, m_PauseGameControl, m_AutoShootControl }.Where(b => b != null);
+
+    /// <summary>Shown unless the tutorial has not yet come to its speed lesson.</summary>
+    public override void Show()
+    {
+        if (GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.Speed)) return;
+        base.Show();
+        Controller?.UpdateNavigation(true);
+    }
+
+    /// <summary>Shows or hides the auto-attack button (the tutorial keeps it away until its lesson).</summary>
+    public void EnableAutoShootBtn(bool value)
+    {
+        m_AutoShootControl?.SetActive(value);
+        Controller?.UpdateNavigation(true);
+    }
+
+    /// <summary>The focus rings of all five buttons blink on and off (real time) while on.</summary>
+    public void EnableTutorialBlink(bool value) => Blink("TutorialFocusBlink", LessonButtons, value);
+    public void EnableAutoAttackTutorialBlink(bool value) => Blink("AutoAttackTutorialFocusBlink", new[] { m_AutoShootControl }, value);
+    public void EnablePauseTutorialBlink(bool value) => Blink("PauseTutorialFocusBlink", new[] { m_PauseGameControl }, value);
+
+    private void Blink(string name, IEnumerable<GameplayUI_SpeedControlButton> buttons, bool on)
+    {
+        var list = buttons.Where(b => b != null).ToArray();
+        if (on) { Velmora.Game.Core.Routine.Play(name, BlinkRoutine(list), this, this); return; }
+        Velmora.Game.Core.Routine.Stop(name, this);
+        foreach (var b in list) b.SetTutorialFocus(false);
+    }
+
+    private static System.Collections.IEnumerator BlinkRoutine(GameplayUI_SpeedControlButton[] buttons)
+    {
+        while (true)
+        {
+            foreach (var b in buttons) b.SetTutorialFocus(true);
+            yield return new WaitForSecondsRealtime(0.5f);
+            foreach (var b in buttons) b.SetTutorialFocus(false);
+            yield return new WaitForSecondsRealtime(0.5f);
+        }
     }
 
     /// <summary>The saved speed comes back at each scene start (Paused reads as nothing chosen: normal).</summary>
@@ -57,6 +108,15 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         var saved = GameplayManager.settings?.Speed ?? Speed.Normal;
         FastingForward = saved == Speed.Paused ? Speed.Normal : saved;
         AutoAttackEnabled = GameplayManager.settings?.AutoAttackEnabled ?? AutoAttackEnabled;
+        foreach (var b in LessonButtons) b.SetTutorialFocus(false);
+        // A tutorial run starts at the normal speed without auto attack; both come with their lessons.
+        if (GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.Speed))
+        {
+            FastingForward = Speed.Normal;
+            AutoAttackEnabled = false;
+            base.Hide();
+        }
+        if (GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.Auto)) EnableAutoShootBtn(false);
     }
 
     /// <summary>Picks a speed once a frame (a click and its key in the same frame count once); it also unpauses.</summary>
@@ -67,6 +127,8 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         GameplayUI.PauseGameView?.Hide();
         FastingForward = speed;
         if (!GameplayUI_Tutorial.IsPlaying && speed != Speed.Paused && GameplayManager.settings != null) GameplayManager.SetSpeed(speed);
+        GameplayUI_Tutorial.SpeedChosen();
+        Velmora.Game.App.Game.UpdateSpeed();
     }
 
     /// <summary>Cycles normal → fast → super fast → normal.</summary>
@@ -84,8 +146,11 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
 
     public void ToggleAutoAttack()
     {
+        // Before its lesson a tutorial run has no auto-attack button, and its key does nothing either.
+        if (AutoButton != null && !AutoButton.GameObject.ActiveInHierarchy) return;
         AutoAttackEnabled = !AutoAttackEnabled;
         if (GameplayManager.settings != null) GameplayManager.SetAutoAttack(AutoAttackEnabled);
+        GameplayUI_Tutorial.AutoAttackSwitched(AutoAttackEnabled);
     }
 
     protected override void Update()
@@ -115,6 +180,61 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         b.RefreshTransition();
         var label = b.GetComponentInChildren<Label>(true);
         if (label != null) label.Color = on ? WidgetStyle.ChosenInk : WidgetStyle.Ink;
+    }
+}
+
+/// <summary>One button of the speed control: its picture, its switch marker and the lessons' focus ring.</summary>
+public sealed class GameplayUI_SpeedControlButton : Component
+{
+    public GButton m_Button;
+    public Graphic m_Image;
+    public GameObject m_Selected;
+    public RectTransform m_TutorialFocus;
+
+    public static GameplayUI_SpeedControlButton Attach(GButton button)
+    {
+        var c = button.GameObject.AddComponent<GameplayUI_SpeedControlButton>();
+        c.m_Button = button;
+        c.m_Image = button.TargetGraphic;
+        var ring = Ring(button.RectTransform, "TutorialFocus", new Color(1f, 0.84f, 0.3f, 0.95f), 6f);
+        ring.Stretch(-8);
+        ring.GameObject.SetActive(false);
+        c.m_TutorialFocus = ring;
+        return c;
+    }
+
+    /// <summary>An outline of four thin bars inside a rectangle (nothing drawn in its middle).</summary>
+    public static RectTransform Ring(Transform parent, string name, Color color, float thickness)
+    {
+        var go = new GameObject(name, parent, rectTransform: true);
+        var rt = go.RectTransform;
+        void Bar(string n, Vector2 amin, Vector2 amax, Vector2 size, Vector2 pivot)
+        {
+            var b = WidgetKit.Box(n, rt, color);
+            b.RaycastTarget = false;
+            WidgetKit.Place(b.RectTransform, amin, amax, Vector2.Zero, size, pivot);
+        }
+        Bar("Top", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, thickness), new Vector2(0.5f, 1));
+        Bar("Bottom", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, thickness), new Vector2(0.5f, 0));
+        Bar("Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(thickness, 0), new Vector2(0, 0.5f));
+        Bar("Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(thickness, 0), new Vector2(1, 0.5f));
+        return rt;
+    }
+
+    public RectTransform ButtonRect => m_Button?.RectTransform;
+    public bool TutorialFocusShown => m_TutorialFocus != null && m_TutorialFocus.GameObject.ActiveSelf;
+    public Vector3 Scale => m_Image?.RectTransform.LocalScale ?? Vector3.One;
+
+    public void SetActive(bool active) => GameObject.SetActive(active);
+    public void SetSelected(bool selected) => m_Selected?.SetActive(selected);
+    public void SetTutorialFocus(bool active) => m_TutorialFocus?.GameObject.SetActive(active);
+
+    /// <summary>Scales the picture, the marker and the ring together (not the button's own rectangle).</summary>
+    public void SetScale(Vector3 scale)
+    {
+        if (m_Image != null) m_Image.RectTransform.LocalScale = scale;
+        if (m_Selected != null) m_Selected.Transform.LocalScale = scale;
+        if (m_TutorialFocus != null) m_TutorialFocus.LocalScale = scale;
     }
 }
 

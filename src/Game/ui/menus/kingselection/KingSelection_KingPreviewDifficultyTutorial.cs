@@ -20,7 +20,7 @@ using Velmora.Game.UI.Run;
 public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
 {
     /// <summary>The console's cheat flag that shows the lesson every time.</summary>
-    public static Func<bool> ForceTutorial = () => false;
+    public static Func<bool> ForceTutorial = () => Velmora.Game.Console.CheatsManager.cheats?.ForceTutorial ?? false;
 
     public KingSelection_KingPreview m_KingPreview;
     /// <summary>What the lesson shows; inactive until the lesson starts.</summary>
@@ -40,7 +40,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
 
     public bool Showing => m_Content != null && m_Content.ActiveSelf;
 
-    public static void ResetStaticState() => ForceTutorial = () => false;
+    public static void ResetStaticState() => ForceTutorial = () => Velmora.Game.Console.CheatsManager.cheats?.ForceTutorial ?? false;
 
     public void Initialize()
     {
