@@ -17,6 +17,12 @@ public sealed class FontAssetSpec
     public List<string> Languages = new();
     /// <summary>Further characters to include.</summary>
     public string Characters;
+    /// <summary>
+    /// No table's characters: printable Latin, the texts every language shows (the languages' own names) and
+    /// <see cref="Characters"/> only. A small fallback for those names, which would otherwise need a whole
+    /// table's atlas of a script the current language does not use.
+    /// </summary>
+    public bool NamesOnly;
 }
 
 /// <summary>
@@ -31,6 +37,30 @@ public static class FontLibrary
     private static readonly HashSet<string> Building = new(StringComparer.OrdinalIgnoreCase);
 
     public static IReadOnlyDictionary<string, FontAssetSpec> Specs => _specs ??= LoadSpecs();
+
+    /// <summary>
+    /// Texts shown whatever the language (the language list shows each language in its own name); their characters
+    /// go into every atlas whose face has them. Set by the game at start-up.
+    /// </summary>
+    public static Func<IEnumerable<string>> SharedTexts;
+
+    /// <summary>
+    /// Whether text of <paramref name="language"/> drawn with the named asset shows the codepoint: the asset or one of
+    /// its fallbacks has a face file with the glyph and an atlas made from that language's table. Reads the face
+    /// files' character maps only; nothing is rasterized.
+    /// </summary>
+    public static bool Covers(string assetName, string language, int codepoint) => Covers(assetName, language, codepoint, 0);
+
+    private static bool Covers(string name, string language, int cp, int depth)
+    {
+        if (name == null || depth > 4 || !Specs.TryGetValue(name, out var entry)) return false;
+        bool table = FontLoader.IsBasic(cp) || !entry.NamesOnly && (entry.Languages is not { Count: > 0 } || entry.Languages.Contains(language))
+            || entry.Characters != null && entry.Characters.EnumerateRunes().Any(r => r.Value == cp);
+        if (table && !string.IsNullOrEmpty(entry.Regular) && FontLoader.Info(entry.Regular)?.HasGlyph(cp) == true) return true;
+        foreach (var f in entry.Fallbacks)
+            if (!string.Equals(f, name, StringComparison.OrdinalIgnoreCase) && Covers(f, language, cp, depth + 1)) return true;
+        return false;
+    }
 
     /// <summary>The named asset, or null (logged once) when it is not described or its files cannot be read.</summary>
     public static FontAsset Get(string name)
@@ -79,10 +109,13 @@ public static class FontLibrary
     internal static SortedSet<int> CodepointsFor(FontAssetSpec spec)
     {
         var cps = new SortedSet<int>(FontLoader.BasicCodepoints());
-        var languages = spec.Languages is { Count: > 0 } ? spec.Languages : LocalizationManager.LanguageNames.ToList();
+        var languages = spec.NamesOnly ? new List<string>()
+            : spec.Languages is { Count: > 0 } ? spec.Languages : LocalizationManager.LanguageNames.ToList();
         cps.UnionWith(LocalizationManager.CodepointsOf(languages));
         cps.UnionWith(LocalizationManager.NumberCodepointsOf(languages));
         LocalizationManager.AddCodepoints(cps, spec.Characters);
+        var shared = SharedTexts?.Invoke();
+        if (shared != null) foreach (var text in shared) LocalizationManager.AddCodepoints(cps, text);
         // Labels may show any of these in capitals (upper-case and small-caps styles).
         var lower = cps.ToArray();
         foreach (var lang in languages)

@@ -22,6 +22,9 @@ public static class FontLoader
         yield return 0x2013; yield return 0x2014; yield return 0x2019; yield return 0x201C; yield return 0x201D;
     }
 
+    public static bool IsBasic(int cp)
+        => cp is >= 0x20 and < 0x7F or >= 0xA0 and <= 0xFF or 0x2026 or 0x2013 or 0x2014 or 0x2019 or 0x201C or 0x201D;
+
     /// <summary>The face's character map, or null (logged) when the file is missing or not a font.</summary>
     public static TrueTypeInfo Info(string contentFile)
     {

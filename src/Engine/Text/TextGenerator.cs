@@ -298,7 +298,7 @@ public static class TextGenerator
     internal static bool IsNoBreakSpace(int cp) => cp is 0xA0 or 0x202F or 0x2007 or 0x2060 or 0xFEFF;
 
     internal static bool IsNewline(int cp) => cp == '\n';
-    internal static bool IsSpace(int cp) => cp == ' ' || cp == '\t' || cp == '\n' || cp == '\r' || cp == 0x3000 || cp == 0xA0 || cp == 0x200B;
+    public static bool IsSpace(int cp) => cp == ' ' || cp == '\t' || cp == '\n' || cp == '\r' || cp == 0x3000 || cp == 0xA0 || cp == 0x200B;
 
     // Never at a line's start: closing punctuation and quotes, small kana, the prolonged sound mark, iteration marks.
     private const string NoLineStart = "、。，．！？）」』】〕〉》〗〙〛］｝｠｣ー・：；,.!?)]}’”〞〟"

@@ -33,20 +33,27 @@ public static class ContentCheck
         ("schedule kings", Velmora.Game.App.Checks.ScheduleKingRule.Check),
         ("sprites", Velmora.Game.App.Checks.SpriteRule.Check),
         ("perks", Velmora.Game.App.Checks.PerkRule.Check),
+        ("language tables", Velmora.Game.App.Checks.LanguageTableRule.Check),
+        ("language glyphs", Velmora.Game.App.Checks.LanguageGlyphRule.Check),
     };
 
     public static int Run(TextWriter output)
     {
-        var problems = Collect();
+        var problems = Collect(out var warnings);
+        foreach (var w in warnings) output.WriteLine(w);
         foreach (var p in problems) output.WriteLine(p);
         output.WriteLine(problems.Count == 0 ? "content: ok" : $"content: {problems.Count} problem(s)");
         return problems.Count == 0 ? 0 : 1;
     }
 
-    public static List<string> Collect()
+    public static List<string> Collect() => Collect(out _);
+
+    /// <summary>The problems, and beside them the findings that are only warnings for now (they do not fail the check).</summary>
+    public static List<string> Collect(out List<string> warnings)
     {
         ContentSetup.Install();
         var context = new ContentCheckContext();
+        warnings = context.Warnings;
         if (!Directory.Exists(Resources.Root))
         {
             context.Report("content/: folder missing");
@@ -86,6 +93,15 @@ public sealed class ContentCheckContext
     public IReadOnlyList<ScriptableObject> Assets => _assets;
 
     public List<string> Problems => _problems;
+
+    /// <summary>Findings printed but not failing the check ("warning: " lines).</summary>
+    public List<string> Warnings { get; } = new();
+
+    public void Warn(string line)
+    {
+        line = "warning: " + line;
+        if (_seen.Add(line)) Warnings.Add(line);
+    }
 
     public void Add(ScriptableObject asset)
     {

@@ -14,6 +14,8 @@ public static class ContentSetup
 
     public static void Install()
     {
+        // The language list names every language in its own script, whatever the current language's atlas holds.
+        Velmora.Engine.Text.FontLibrary.SharedTexts = Velmora.Game.UI.Menus.Options.OptionsUI.NativeNames;
         if (s_Installed) return;
         s_Installed = true;
         AssetLoader.Instance.RegisterTypes(typeof(ContentSetup).Assembly);

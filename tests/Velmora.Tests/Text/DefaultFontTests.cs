@@ -42,7 +42,7 @@ public class DefaultFontTests : UITest
         own.Text = "own";
         own.Font = new Font("mine", 20);
 
-        foreach (var (language, face) in new[] { ("English", "Sans"), ("Korean", "SansKR"), ("Japanese", "SansCJK"), ("Greek", "Sans") })
+        foreach (var (language, face) in new[] { ("English", "Sans"), ("Korean", "SansKR"), ("Japanese", "SansJP"), ("Greek", "Sans") })
         {
             LocalizationManager.SetLanguage(language);
             Assert.Equal(face, DrawnFontOf("plain"));
@@ -135,8 +135,8 @@ public class FontFallbackTests
         FontLibrary.Clear();
         try
         {
-            var cjk = FontLibrary.Get("SansCJK").Regular;
-            Assert.Equal("SansCJK", cjk.FaceFor('日').Name);
+            var cjk = FontLibrary.Get("SansJP").Regular;
+            Assert.Equal("SansJP", cjk.FaceFor('日').Name);
             Assert.Equal("Sans", cjk.FaceFor('A').Name);
         }
         finally { FontLibrary.Clear(); }

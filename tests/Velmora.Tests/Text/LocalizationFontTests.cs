@@ -122,7 +122,7 @@ public class LocalizationFontUpdateTests : LabelTest
         Assert.Equal("SansKROutlined", Label.Font.Name);
         LocalizationManager.SetLanguage("Japanese");
         LocalizationFontUpdateEvent.RaiseLanguageUpdate();
-        Assert.Equal("SansCJKOutlined", Label.Font.Name);
+        Assert.Equal("SansJPOutlined", Label.Font.Name);
         Velmora.Engine.Core.EngineObject.DestroyImmediate(follower);
         Assert.Null(LocalizationFontUpdateEvent.onLanguageUpdate);
     }

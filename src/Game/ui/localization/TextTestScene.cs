@@ -27,6 +27,14 @@ public static class TextTestScene
     private static readonly Color MentionColor = new(0.5f, 0.83f, 1f);
     private static readonly Color RainbowMarker = new(1f, 0.5f, 0f);
 
+    /// <summary>The panels' languages: the current language takes the first panel when it is not among them.</summary>
+    public static string[] PanelLanguages(string current)
+    {
+        var shown = (string[])Languages.Clone();
+        if (!string.IsNullOrEmpty(current) && Array.IndexOf(shown, current) < 0) shown[0] = current;
+        return shown;
+    }
+
     public static void Build(LoadedScene scene)
     {
         var canvasGo = new GameObject("Canvas", null, rectTransform: true);
@@ -37,8 +45,9 @@ public static class TextTestScene
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var fonts = LocalizationFontsSO.Default;
         var presenter = CardPreview.Create(canvasGo.Transform, fonts);
-        for (int i = 0; i < Languages.Length; i++)
-            BuildPanel(canvasGo.Transform, i, Languages[i], fonts, presenter);
+        var shown = PanelLanguages(LocalizationManager.CurrentLanguage);
+        for (int i = 0; i < shown.Length; i++)
+            BuildPanel(canvasGo.Transform, i, shown[i], fonts, presenter);
         presenter.Transform.SetAsLastSibling(); // drawn over the panels
         var hint = Label(canvasGo.Transform, "Hint", fonts?.GetFont("English"), 18, new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(1200, 26));
         Widen(hint.RectTransform, 40);

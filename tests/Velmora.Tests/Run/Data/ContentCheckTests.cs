@@ -57,7 +57,9 @@ public sealed class ContentCheckTests : IDisposable
         Resources.Root = root;
         var output = new StringWriter();
         int code = ContentCheck.Run(output);
-        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        // Warnings (translations still catching up with English) do not count; the language tests look at them.
+        return (code, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(l => !l.StartsWith("warning: ", StringComparison.Ordinal)).ToArray());
     }
 
     [Fact]
@@ -131,6 +133,9 @@ public sealed class ContentCheckTests : IDisposable
         { "troop without health", "Entities/Configurations/Archer.json", o => o["MaxHP"] = 0, "content/Cards/Troops/Archer.json: Configuration: content/Entities/Configurations/Archer.json: MaxHP: must be above 0" },
         { "formation not authored", "WaveOptions.json", o => o["Formations"]![2] = "Formation_Nowhere", "content/WaveOptions.json: Formations[2]: no formation 'Formation_Nowhere' in content/Formations/" },
         { "formation off the field", "Formations/Formation_Square.json", o => { o["Scale"] = new JsonArray(10, 10, 1); o["DesignTroopCount"] = 100; o.Remove("MaximumWorldTroopSpacing"); }, "content/Formations/Formation_Square.json: Scale: an army of 2 troops in one category (Weak melee) stand at (0.5, -5), off the field (y -2.7..4.05, left of x 2)" },
+        { "character no font of the language draws", "localization/German.json", o => o["Card_Soldier"] = "Soldat 한", "content/localization/German.json: the term 'Card_Soldier' has characters no font of German draws: U+D55C" },
+        { "kanji in a table of the sans font", "localization/Russian.json", o => o["Card_Archer"] = "Лучник 弓", "content/localization/Russian.json: the term 'Card_Archer' has characters no font of Russian draws: U+5F13" },
+        { "language table that is not an object", "localization/Turkish.json", o => o["Card_Archer"] = new JsonArray(), "content/localization/Turkish.json: the term 'Card_Archer' is not a text" },
         { "melee troop striking from afar", "Entities/Configurations/Knight.json", o => o.Remove("StopWalkDistance"), "content/Entities/Configurations/Knight.json: StopWalkDistance: the melee troop Knight strikes from 4 away; a melee reach is above 0 and at most 1.6" },
     };
 
@@ -184,6 +189,56 @@ public sealed class ContentCheckTests : IDisposable
         // The deck is read by the king, the king by the collection, the collection by the run tuning: one line.
         { "broken file others refer to", "Decks/Deck_KingOfBlood.json", o => o["BossCount"] = -1, "content/Decks/Deck_KingOfBlood.json: BossCount: -1 is out of range (at least 0)" },
     };
+
+    /// <summary>A German table made complete from English, then broken one way; the line each break gives.</summary>
+    public static TheoryData<string, Action<JsonObject>, string, string> LanguageTableBreaks => new()
+    {
+        { "term left out", o => o.Remove("Card_Archer"), "content/localization/German.json: the term 'Card_Archer' missing (English has it)", "1 term(s) missing (Card_Archer)" },
+        { "term left empty", o => o["Card_Archer"] = "", "content/localization/German.json: the term 'Card_Archer' missing (English has it)", "1 term(s) missing (Card_Archer)" },
+        { "placeholder dropped", o => o["Card_Farm_Desc"] = "Zu Beginn jedes Jahres kommen Truppen hinzu.", "content/localization/German.json: the term 'Card_Farm_Desc' has placeholders or tags that differ from English", "1 term(s) whose placeholders or tags differ from English (Card_Farm_Desc)" },
+        { "placeholder renamed", o => o["Card_Farm_Desc"] = "Zu Beginn jedes Jahres {VAR2} Truppen.", "content/localization/German.json: the term 'Card_Farm_Desc' has placeholders or tags that differ from English", "1 term(s) whose placeholders or tags differ from English (Card_Farm_Desc)" },
+        { "marker colour changed", o => o["TextTest_Description"] = "Alle {VAR1} Jahre. Seine <color=#FF8000>goldenen Pfeile</color> treffen.", "content/localization/German.json: the term 'TextTest_Description' has placeholders or tags that differ from English", "1 term(s) whose placeholders or tags differ from English (TextTest_Description)" },
+        { "term English lacks", o => o["Card_Nobody"] = "Niemand", "content/localization/German.json: the term 'Card_Nobody' is not an English term", "1 term(s) English does not have (Card_Nobody)" },
+    };
+
+    [Theory, MemberData(nameof(LanguageTableBreaks))]
+    public void A_language_table_that_differs_from_English_is_a_warning_until_tables_must_be_complete(string _, Action<JsonObject> change, string problem, string warning)
+    {
+        var german = JsonNode.Parse(File.ReadAllText(Path.Combine(_copy, "localization/English.json")))!.AsObject();
+        // Placeholders may move within the text; a complete, reordered table is clean.
+        german["Card_Farm_Desc"] = "Fügt zu Beginn jedes Jahres einem zufälligen angrenzenden Truppenfeld {VAR1} Truppen hinzu.";
+        File.WriteAllText(Path.Combine(_copy, "localization/German.json"), german.ToJsonString());
+        Resources.Root = _copy;
+        var clean = new ContentCheckContext();
+        LanguageTableRule.Check(clean, mustBeComplete: true);
+        Assert.DoesNotContain(clean.Problems, l => l.StartsWith("content/localization/German.json", StringComparison.Ordinal));
+
+        Edit("localization/German.json", change);
+        var strict = new ContentCheckContext();
+        LanguageTableRule.Check(strict, mustBeComplete: true);
+        Assert.Equal(new[] { problem }, strict.Problems.Where(l => l.StartsWith("content/localization/German.json", StringComparison.Ordinal)));
+        Assert.Empty(strict.Warnings);
+
+        var lenient = new ContentCheckContext();
+        LanguageTableRule.Check(lenient, mustBeComplete: false);
+        Assert.Empty(lenient.Problems);
+        Assert.Contains("warning: content/localization/German.json: " + warning, lenient.Warnings);
+    }
+
+    [Fact]
+    public void Warnings_are_printed_and_do_not_fail_the_check()
+    {
+        ContentCheck.Rules.Insert(0, ("warning", c => c.Warn("content/localization/German.json: 3 term(s) missing")));
+        try
+        {
+            var output = new StringWriter();
+            Resources.Root = _shipped;
+            int code = ContentCheck.Run(output);
+            Assert.Contains("warning: content/localization/German.json: 3 term(s) missing", output.ToString());
+            Assert.Equal(0, code);
+        }
+        finally { ContentCheck.Rules.RemoveAt(0); }
+    }
 
     [Theory, MemberData(nameof(RootCauses))]
     public void One_root_cause_gives_one_line(string _, string file, Action<JsonObject> change, string expected)
