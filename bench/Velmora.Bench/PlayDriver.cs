@@ -3,6 +3,7 @@ namespace Velmora.Bench;
 using System.Diagnostics;
 using System.Globalization;
 using Velmora.Engine.Core;
+using Velmora.Game.Core;
 using Velmora.Engine.Platform;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App;
@@ -71,7 +72,8 @@ public static class PlayDriver
         {
             Wave.Screens = screens;
             if (options.King != null) PrepareKing(options.King);
-            GameplayScene.StartSeededRunWhenLoaded(seed, options.King, options.Tutorial);
+            if (options.Challenge != null || options.Daily != null) Routine.Play("ChallengeRun", StartChallengeWhenLoaded(seed, options));
+            else GameplayScene.StartSeededRunWhenLoaded(seed, options.King, options.Tutorial);
         });
         host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + GameplayScene.SeededStartFrame + 10);
         if (Wave.Data == null)
@@ -172,6 +174,52 @@ public static class PlayDriver
         output.WriteLine(string.Format(inv, "seeds {0}..{1}: {2} ended ({3} victories, {4} defeats), {5} did not; slowest {6} in {7:0.0} s",
             first, last, endedCount, victories, endedCount - victories, results.Length - endedCount, slowest, results[slowest - first].seconds));
         return endedCount == results.Length ? 0 : 1;
+    }
+
+    /// <summary>Once the save is in, the challenge or the day's challenge starts as its screen starts it, straight into the battle scene.</summary>
+    private static System.Collections.IEnumerator StartChallengeWhenLoaded(int seed, PlayOptions options)
+    {
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
+        while (Time.FrameCount < GameplayScene.SeededStartFrame) yield return null;
+        GameplayUI_ChangeSpeedView.AutoAttackEnabled = true;
+        if (GameplayManager.settings != null) GameplayManager.settings.AutoAttackEnabled = true;
+        if (options.Daily != null)
+        {
+            if (!DateTime.TryParseExact(options.Daily, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var day))
+            {
+                Wave.LastStartError = "the daily day '" + options.Daily + "' is not yyyy-MM-dd";
+                yield break;
+            }
+            var process = new System.Random(seed);
+            Velmora.Game.Challenges.DailyChallengeSnapshotGenerator.ProcessRange = (min, max) => process.Next(min, max);
+            string json;
+            try { json = Velmora.Game.Challenges.DailyChallengeSnapshotGenerator.CreateDailyChallengeJson(DateTime.SpecifyKind(day.Date, DateTimeKind.Utc)); }
+            catch (Exception e)
+            {
+                Wave.LastStartError = "the daily challenge of " + options.Daily + " could not be made: " + e.Message;
+                yield break;
+            }
+            if (!Velmora.Game.Challenges.ChallengeManager.LoadDailyChallengeJson(json, true, GameScenes.Gameplay))
+                Wave.LastStartError ??= "the daily challenge of " + options.Daily + " did not start";
+            else LeaveOutLessons(options);
+            yield break;
+        }
+        var pool = Velmora.Game.Challenges.ChallengeManager.Challenges;
+        Velmora.Game.Challenges.ChallengeSO challenge = null;
+        if (pool == null || !pool.TryGetChallengeByNameTerm(options.Challenge, out challenge) && !pool.TryGetChallengeByScriptableName(options.Challenge, out challenge))
+        {
+            Wave.LastStartError = "no challenge is named '" + options.Challenge + "'";
+            yield break;
+        }
+        if (!Velmora.Game.Challenges.ChallengeManager.LoadChallenge(challenge, options.Level, true, GameScenes.Gameplay, seed))
+            Wave.LastStartError ??= "the challenge '" + options.Challenge + "' did not start";
+        else LeaveOutLessons(options);
+    }
+
+    // A driven challenge on a fresh data folder plays as it always did: the first-run lessons only when asked.
+    private static void LeaveOutLessons(PlayOptions options)
+    {
+        if (!options.Tutorial) GameplayUI_Tutorial.LeftOutRun = RunSession.Current;
     }
 
     /// <summary>The named king is unlocked in the run's data folder and its castle aims itself, so its power plays its part.</summary>
@@ -430,6 +478,11 @@ public static class PlayDriver
         public bool Tutorial;
         /// <summary>Called just before and just after the forced decree is taken (tests arrange the board and measure).</summary>
         public Action BeforeDecree, AfterDecree;
+        /// <summary>A challenge's name term or asset name: that challenge is played from its starting state at <see cref="Level"/>.</summary>
+        public string Challenge;
+        public Velmora.Game.Run.ChallengeDifficulty Level = Velmora.Game.Run.ChallengeDifficulty.Normal;
+        /// <summary>A UTC day ("yyyy-MM-dd"): that day's daily challenge is played.</summary>
+        public string Daily;
     }
 
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>

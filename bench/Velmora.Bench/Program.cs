@@ -5,7 +5,8 @@ namespace Velmora.Bench;
 /// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B".
 /// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) | --play-seeds FIRST LAST [JOBS] (plays each
 /// seed in its own process, at most JOBS at once, and sums up), either with [--decree NAME] (that decree is taken at every
-/// decree pick) and [--king NAME] (that king plays, unlocked, its castle aiming itself), and --play with [--years N] and [--tutorial] (the first-run lessons play, each answered; one "  lesson <Step>" line as each shows) (stops after year N) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
+/// decree pick) and [--king NAME] (that king plays, unlocked, its castle aiming itself), and --play with [--years N] (stops after year N), [--tutorial] (the first-run lessons play, each answered; one "  lesson <Step>" line as each shows), [--challenge NAME] (that challenge from its starting state at the King level) or
+/// [--daily yyyy-MM-dd] (that day's daily challenge) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
 /// sprites, components) [--kinds A,B] (half of each battle army of these troop kinds)
 /// </summary>
 public static class Program
@@ -51,6 +52,18 @@ public static class Program
             }
             options.King = args[king + 1];
             args = args.Where((_, i) => i != king && i != king + 1).ToArray();
+        }
+        foreach (var (flag, set) in new (string, Action<string>)[] { ("--challenge", v => options.Challenge = v), ("--daily", v => options.Daily = v) })
+        {
+            int found = Array.IndexOf(args, flag);
+            if (found < 0) continue;
+            if (found + 1 >= args.Length || args[found + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine(flag == "--daily" ? "--daily needs a UTC day such as 2026-12-28" : "--challenge needs a challenge's name");
+                return 2;
+            }
+            set(args[found + 1]);
+            args = args.Where((_, i) => i != found && i != found + 1).ToArray();
         }
         int many = Array.IndexOf(args, "--play-seeds");
         if (many >= 0)

@@ -33,6 +33,7 @@ public static class ContentCheck
         ("schedule kings", Velmora.Game.App.Checks.ScheduleKingRule.Check),
         ("sprites", Velmora.Game.App.Checks.SpriteRule.Check),
         ("perks", Velmora.Game.App.Checks.PerkRule.Check),
+        ("challenges", Velmora.Game.App.Checks.ChallengeRule.Check),
         ("language tables", Velmora.Game.App.Checks.LanguageTableRule.Check),
         ("language glyphs", Velmora.Game.App.Checks.LanguageGlyphRule.Check),
     };

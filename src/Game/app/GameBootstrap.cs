@@ -66,6 +66,8 @@ public static class GameBootstrap
         });
         // Runs continue from their snapshot files through the year driver and the main menu's Continue.
         Startup.Register(StartupPhase.AfterCodeLoad, "SnapshotStartup.Install", SnapshotStartup.Install);
+        // Challenge and daily runs report their results to the challenge records.
+        Startup.Register(StartupPhase.AfterCodeLoad, "ChallengeManager.Install", Velmora.Game.Challenges.ChallengeManager.Install);
         Startup.Register(StartupPhase.AfterCodeLoad, "TreasureChestManager.Install", Velmora.Game.UI.Run.Events.TreasureChestManager.Install);
         // The saved language reaches the term lookup when the hand-over applies the localization record.
         Startup.Register(StartupPhase.AfterCodeLoad, "LanguageSelected", () =>

@@ -126,6 +126,7 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(DebugManager));
         StaticState.RegisterSnapshot(typeof(MultiplayerManager));
         StaticState.RegisterSnapshot(typeof(ChallengeManager));
+        StaticState.RegisterSnapshot(typeof(DailyChallengeSnapshotGenerator));
         StaticState.Register(typeof(MainMenuUI), MainMenuUI.ResetStaticState);
         StaticState.Register(typeof(RunContinue), RunContinue.ResetStaticState);
         StaticState.Register(typeof(SnapshotStartup), SnapshotStartup.ResetStaticState);
@@ -138,6 +139,10 @@ public static class GameStaticState
         StaticState.Register(typeof(Difficulty_Choose_Screen), Difficulty_Choose_Screen.ResetStaticState);
         StaticState.Register(typeof(AchievementsManager), () => AchievementsManager.Apply(null));
         StaticState.Register(typeof(MobileAchievementsManager), MobileAchievementsManager.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.App.Platform.UpdateChecker), Velmora.Game.App.Platform.UpdateChecker.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.App.Platform.PageLoader), Velmora.Game.App.Platform.PageLoader.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.App.Platform.VersionParser), () => Velmora.Game.App.Platform.VersionParser.LocalRecordPath = () => System.IO.Path.Combine(Velmora.Engine.Content.Resources.Root, "Version.txt"));
+        StaticState.Register(typeof(Velmora.Game.App.Platform.GameVersion), Velmora.Game.App.Platform.GameVersion.ResetStaticState);
         StaticState.Register(typeof(EventScreenSeams), EventScreenSeams.ResetStaticState);
         StaticState.Register(typeof(RunExperience), RunExperience.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyVariables), Velmora.Game.Cards.Decrees.PolicyVariables.ResetStaticState);

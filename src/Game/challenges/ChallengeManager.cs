@@ -1,27 +1,231 @@
 namespace Velmora.Game.Challenges;
 
-/// <summary>The saved state of every challenge (save key "ChallengeSettingsDictionary").</summary>
-public sealed class ChallengeSettingsDictionary
-{
-    public static ChallengeSettingsDictionary Default => new();
-}
+using System.Globalization;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Options;
 
-/// <summary>Challenge progress that is not per challenge (save key "ChallengeGlobalSettings").</summary>
-public sealed class ChallengeGlobalSettings
-{
-    public static ChallengeGlobalSettings Default => new();
-}
-
-/// <summary>Owner of the challenge records.</summary>
+/// <summary>
+/// Owner of the challenge records and of the starts of challenge and daily runs; it marks the results the year
+/// driver reports (a level won, the first loss, a daily day won).
+/// </summary>
 public static class ChallengeManager
 {
-    public static ChallengeSettingsDictionary settings = ChallengeSettingsDictionary.Default;
+    public const string SettingsKey = "ChallengeSettingsDictionary";
+    public const string GlobalKey = "ChallengeGlobalSettings";
+    /// <summary>Challenges won at some level past which the daily challenge and the conqueror's achievement open.</summary>
+    public const int DailyThreshold = 80;
+
+    public static ChallengeSettingsDictionary challengeSettings = ChallengeSettingsDictionary.Default;
     public static ChallengeGlobalSettings globalSettings = ChallengeGlobalSettings.Default;
+    /// <summary>The pool; loaded from its resource on first use, replaceable by tests.</summary>
+    public static ChallengePoolSO Pool;
+    /// <summary>The UTC clock every daily decision reads.</summary>
+    public static Func<DateTime> UtcNow = () => DateTime.UtcNow;
+
+    public static ChallengePoolSO Challenges => Pool ??= Resources.Load<ChallengePoolSO>(ChallengePoolSO.ResourcePathOfPool);
+
+    /// <summary>Hooks the year driver's results and the checks that need the pool; called at install.</summary>
+    public static void Install()
+    {
+        Wave.RunEnded -= OnRunEnded;
+        Wave.RunEnded += OnRunEnded;
+        GameSnapshotFiles.ChallengeExists = term => Challenges != null && Challenges.TryGetChallengeByNameTerm(term, out _);
+        Velmora.Game.UI.Run.Events.RunExperience.ChallengeVictoryXP = (term, level)
+            => Challenges != null && Challenges.TryGetChallengeByNameTerm(term, out var c) ? c.VictoryXPFor(level) : null;
+    }
 
     /// <summary>Keeps the records (start-up and after a cloud reload).</summary>
-    public static void Apply(ChallengeSettingsDictionary challengeSettings, ChallengeGlobalSettings global)
+    public static void Apply(ChallengeSettingsDictionary settings, ChallengeGlobalSettings global)
     {
-        settings = challengeSettings ?? ChallengeSettingsDictionary.Default;
+        challengeSettings = settings ?? ChallengeSettingsDictionary.Default;
         globalSettings = global ?? ChallengeGlobalSettings.Default;
+        globalSettings.CompletedDailyChallengeDaysUtc ??= new List<string>();
+    }
+
+    public static void Save()
+    {
+        SaveSystem.Set(SettingsKey, challengeSettings);
+        SaveSystem.Set(GlobalKey, globalSettings);
+        SaveSystem.Save();
+    }
+
+    public static int GetCompletedDailyChallengesCount()
+        => globalSettings?.CompletedDailyChallengeDaysUtc?.Distinct(StringComparer.Ordinal).Count() ?? 0;
+
+    public static bool IsDailyQuestAccessible()
+    {
+        if (Wave.Options?.DisableDailyQuest ?? false) return false;
+        if (challengeSettings == null) return false;
+        return challengeSettings.GetCompletedChallengesCount(true) > DailyThreshold;
+    }
+
+    public static void SetSelectedDifficulty(ChallengeDifficulty difficulty)
+    {
+        globalSettings ??= ChallengeGlobalSettings.Default;
+        globalSettings.SelectedDifficulty = difficulty;
+        Save();
+    }
+
+    public static void RegisterChallengeLoss()
+    {
+        globalSettings ??= ChallengeGlobalSettings.Default;
+        if (globalSettings.HasLostChallenge) return;
+        globalSettings.HasLostChallenge = true;
+        Save();
+    }
+
+    /// <summary>Records a won daily day; false for a day already recorded or one that is not "yyyy-MM-dd". Does not save.</summary>
+    public static bool RegisterDailyChallengeCompletion(string dayUtc)
+    {
+        globalSettings ??= ChallengeGlobalSettings.Default;
+        if (!DateTime.TryParseExact(dayUtc, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _))
+        {
+            Log.Error("Daily Challenge completion has an invalid UTC start day: '" + dayUtc + "'.");
+            return false;
+        }
+        globalSettings.CompletedDailyChallengeDaysUtc ??= new List<string>();
+        if (globalSettings.CompletedDailyChallengeDaysUtc.Contains(dayUtc)) return false;
+        globalSettings.CompletedDailyChallengeDaysUtc.Add(dayUtc);
+        return true;
+    }
+
+    public static bool IsChallengeUnlocked(ChallengeSO challenge) => challenge != null && challenge.settings.IsUnlocked;
+
+    /// <summary>Opens or closes a challenge; true when that changed anything. Saves in every case.</summary>
+    public static bool SetChallengeUnlocked(ChallengeSO challenge, bool isUnlocked)
+    {
+        var record = challenge.settings;
+        bool changed = record.IsUnlocked != isUnlocked;
+        if (changed)
+        {
+            record.IsUnlocked = isUnlocked;
+            record.WasUnlockedLastMapCheck = false;
+            ChallengeRefresh?.Invoke(challenge);
+        }
+        Save();
+        return changed;
+    }
+
+    /// <summary>The open map's castles follow a lock change (nothing when the map is not open).</summary>
+    public static Action<ChallengeSO> ChallengeRefresh;
+
+    public static int UnlockAllChallenges()
+    {
+        int n = 0;
+        foreach (var c in Challenges?.Offered ?? Array.Empty<ChallengeSO>())
+        {
+            var r = c.settings;
+            if (r.IsUnlocked) continue;
+            r.IsUnlocked = true;
+            r.WasUnlockedLastMapCheck = false;
+            n++;
+        }
+        Save();
+        return n;
+    }
+
+    public static int CompleteAllChallenges()
+    {
+        int n = 0;
+        var all = ChallengeDifficultyFlags.Easy | ChallengeDifficultyFlags.Normal | ChallengeDifficultyFlags.Hardcore;
+        foreach (var c in Challenges?.Offered ?? Array.Empty<ChallengeSO>())
+        {
+            var r = c.settings;
+            if (r.WonDifficulties == all && r.IsUnlocked) continue;
+            r.IsUnlocked = true;
+            r.WonDifficulties = all;
+            n++;
+        }
+        Save();
+        return n;
+    }
+
+    /// <summary>The challenge's starting snapshot, marked as this challenge at this level; null when it does not read.</summary>
+    public static GameSnapshot PrepareSnapshot(ChallengeSO challenge, ChallengeDifficulty difficulty)
+    {
+        GameSnapshot snapshot;
+        try { snapshot = challenge.LoadSnapshot(); }
+        catch (Exception e) { Log.Exception(e, "ChallengeManager"); return null; }
+        if (snapshot?.WaveData == null) return null;
+        snapshot.WaveData.TimeInGame = 0;
+        snapshot.WaveData.UnscaledTimeInGame = 0;
+        var level = challenge.DifficultyFor(difficulty);
+        if (level != null) snapshot.WaveData.Difficulty = level.Name;
+        snapshot.WaveData.ChallengeNameTerm = challenge.nameTerm;
+        snapshot.WaveData.ChallengeDifficulty = difficulty;
+        return snapshot;
+    }
+
+    /// <summary>Starts a challenge run at a level; true when the run opened.</summary>
+    public static bool LoadChallenge(ChallengeSO challenge, ChallengeDifficulty difficulty, bool instaLoad, string sceneName, int? seed = null)
+    {
+        if (challenge == null) return false;
+        foreach (var r in challengeSettings.Values) if (r != null) r.lastPlayed = false;
+        challenge.settings.lastPlayed = true;
+        SetSelectedDifficulty(difficulty);
+        var snapshot = PrepareSnapshot(challenge, difficulty);
+        if (snapshot == null)
+        {
+            Log.Error("[ChallengeManager] The challenge '" + challenge.nameTerm + "' has no readable snapshot.");
+            return false;
+        }
+        if (seed.HasValue) snapshot.WaveData.Seed = seed.Value;
+        else if (snapshot.WaveData.Seed == 0) snapshot.WaveData.Seed = Velmora.Engine.Core.Random.Range(1, int.MaxValue);
+        bool ok = Wave.LoadGame(snapshot, instaLoad, sceneName ?? GameScenes.YearShowcase, true);
+        if (ok) RunStarted?.Invoke("challenge");
+        return ok;
+    }
+
+    /// <summary>The telemetry's run-start line ("challenge", "daily_challenge").</summary>
+    public static Action<string> RunStarted;
+
+    /// <summary>Starts a daily run from its snapshot JSON; a JSON that is not a daily snapshot is an argument error.</summary>
+    public static bool LoadDailyChallengeJson(string json, bool instaLoad, string sceneName = null)
+    {
+        GameSnapshot snapshot = null;
+        try { snapshot = string.IsNullOrWhiteSpace(json) ? null : SaveJson.Deserialize<GameSnapshot>(json); }
+        catch (System.Text.Json.JsonException) { snapshot = null; }
+        if (snapshot?.WaveData == null || !snapshot.WaveData.IsDailyChallenge || string.IsNullOrWhiteSpace(snapshot.WaveData.DailyChallengeStartDayUtc))
+            throw new ArgumentException("The JSON does not contain a Daily Challenge snapshot.", nameof(json));
+        bool ok = Wave.LoadGame(snapshot, instaLoad, sceneName ?? GameScenes.YearShowcase, false);
+        if (ok)
+        {
+            RunStarted?.Invoke("daily_challenge");
+            if (Wave.Data != null) Wave.Data.InitialDailySnapshotJson = json;
+        }
+        return ok;
+    }
+
+    /// <summary>The year driver's result of a challenge or daily run.</summary>
+    private static void OnRunEnded(RunOutcome outcome)
+    {
+        var d = Wave.Data;
+        if (d == null) return;
+        if (outcome == RunOutcome.Victory)
+        {
+            if (d.IsDailyChallenge)
+            {
+                RegisterDailyChallengeCompletion(d.DailyChallengeStartDayUtc);
+                Save();
+                return;
+            }
+            if (d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge) return;
+            if (Challenges == null || !Challenges.TryGetChallengeByNameTerm(d.ChallengeNameTerm, out var challenge))
+            {
+                Log.Exception(new KeyNotFoundException("Challenge with name term " + d.ChallengeNameTerm + " not found in Challenges Pool."), "ChallengeManager");
+                return;
+            }
+            challenge.Complete((ChallengeDifficultyFlags)(int)d.ChallengeDifficulty);
+            if (challengeSettings.GetCompletedChallengesCount(true) > DailyThreshold)
+                Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement(Velmora.Game.UI.Menus.AchievementId.TheConqueror);
+            return;
+        }
+        if (outcome == RunOutcome.Defeat && !d.IsDailyChallenge && !d.EndlessMode && d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge)
+            RegisterChallengeLoss();
     }
 }

@@ -24,7 +24,7 @@ public static class GameplayDataSeams
     /// <summary>The construction pit is single-shot or has free buys left.</summary>
     public static Func<bool> NextTerrainFree = () => false;
     public static Func<bool> LoadingSavedRun = () => false;
-    public static Action<int> UnlockAchievement = _ => { };
+    public static Action<int> UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
     public static Action PlayCurrencySound = () => { };
     public static Action<long> GoldenHourTrigger = _ => { };
     public static Action<bool> ShowChaosCalendarIcon = _ => { };
@@ -53,7 +53,7 @@ public static class GameplayDataSeams
         HandCardCount = () => 0;
         NextTerrainFree = () => false;
         LoadingSavedRun = () => false;
-        UnlockAchievement = _ => { };
+        UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
         PlayCurrencySound = () => { };
         GoldenHourTrigger = _ => { };
         ShowChaosCalendarIcon = _ => { };

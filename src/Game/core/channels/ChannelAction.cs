@@ -189,3 +189,5 @@ public sealed class ChannelActionComponent : ChannelAction<Component, Scriptable
 public sealed class ChannelActionDataAsset : ChannelAction<object, ScriptableChannelDataAsset> { }
 public sealed class ChannelActionTransform : ChannelAction<Transform, ScriptableChannelTransform> { }
 public sealed class ChannelActionMaterial : ChannelAction<Material, ScriptableChannelMaterial> { }
+public sealed class ChannelActionCollider2D : ChannelAction<Velmora.Engine.Physics.Collider2D, ScriptableChannelCollider2D> { }
+public sealed class ChannelActionSpriteRenderer : ChannelAction<Velmora.Engine.Rendering.SpriteRenderer, ScriptableChannelSpriteRenderer> { }

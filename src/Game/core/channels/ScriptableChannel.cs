@@ -159,3 +159,5 @@ public sealed class ScriptableChannelComponent : ScriptableChannel<Component> { 
 public sealed class ScriptableChannelDataAsset : ScriptableChannel<object> { }
 public sealed class ScriptableChannelTransform : ScriptableChannel<Transform> { }
 public sealed class ScriptableChannelMaterial : ScriptableChannel<Material> { }
+public sealed class ScriptableChannelCollider2D : ScriptableChannel<Velmora.Engine.Physics.Collider2D> { }
+public sealed class ScriptableChannelSpriteRenderer : ScriptableChannel<Velmora.Engine.Rendering.SpriteRenderer> { }

@@ -40,7 +40,7 @@ public static class EntityServices
     /// <summary>The ring that follows an area-attacking entity while it strikes: attacker, radius.</summary>
     public static Action<Entity, float> AttackCircle = (_, _) => { };
     /// <summary>Reports an achievement by id.</summary>
-    public static Action<int> UnlockAchievement = _ => { };
+    public static Action<int> UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
 
     public static void ResetStaticState()
     {
@@ -53,7 +53,7 @@ public static class EntityServices
         AreaEffect = (_, _) => { };
         AttackCircle = (_, _) => { };
         Explosion = (_, _, _, _) => { };
-        UnlockAchievement = _ => { };
+        UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
     }
 }
 

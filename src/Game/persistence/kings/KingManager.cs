@@ -32,7 +32,7 @@ public static class KingManager
     /// <summary>A run is in progress (the year driver's in-run flag).</summary>
     public static Func<bool> InRun = () => Wave.m_OnGameplay && Wave.Data != null;
     /// <summary>The mobile games service's achievement report.</summary>
-    public static Action<string> UnlockAchievement = _ => { };
+    public static Action<string> UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
 
     public static void ResetStaticState()
     {
@@ -43,7 +43,7 @@ public static class KingManager
         IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
         IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
         InRun = () => Wave.m_OnGameplay && Wave.Data != null;
-        UnlockAchievement = _ => { };
+        UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
         KingRunStatistics.ResetStaticState();
     }
 

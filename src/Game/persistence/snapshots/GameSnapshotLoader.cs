@@ -128,6 +128,14 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             d.DisableGold = w.DisableGold;
             d.SetCurrency(w.Currency, true, false);
             Velmora.Game.Cards.Decrees.PolicySnapshots.Restore(d, s);
+            // A daily challenge starts with the two decrees its day drew.
+            if (w.IsDailyChallenge && w.WaveNumber == 0 && s.Policies.Policies.Count == 0 && s.RunDefinition?.InitialDailyDecreeNames != null)
+                foreach (var name in s.RunDefinition.InitialDailyDecreeNames)
+                {
+                    var decree = Velmora.Game.Cards.Decrees.Policy.FindByAssetName(name);
+                    if (decree == null) Log.Warning("[GameSnapshot] The daily decree '" + name + "' no longer exists; it is left out.");
+                    else d.AddPolicy(decree);
+                }
             PlayerLife.Instance?.RestoreLife(w.PlayerLifes);
             LoadAreas(s);
             d.EndlessCycle = w.ChaosLevel;

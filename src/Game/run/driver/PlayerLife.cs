@@ -38,7 +38,7 @@ public sealed class PlayerLife : Component, IPlayerLives
 {
     public static PlayerLife Instance { get; private set; }
     public static readonly Vector3 LifeOffset = new(1.25f, 0.58f, 0);
-    public const int ThisGameSucksAchievement = 80;
+    public const int ThisGameSucksAchievement = 63;
 
     public int HealthPoints { get; private set; }
     /// <summary>Set by the base while a lethal hit is processed; every change of the lives clears it.</summary>

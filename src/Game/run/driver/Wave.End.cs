@@ -20,9 +20,9 @@ using Velmora.Game.UI.Run;
 
 public partial class Wave
 {
-    public const int ShrekmateAchievement = 60;
-    public const int ChaoticGoodAchievement = 61;
-    public const int ByAWhiskerAchievement = 62;
+    public const int ShrekmateAchievement = 82;
+    public const int ChaoticGoodAchievement = 66;
+    public const int ByAWhiskerAchievement = 59;
 
     /// <summary>The pause menu's confirmed quit; the in-run interface installs it.</summary>
     public static Action QuitRun = () => GameOver(true);

@@ -18,8 +18,8 @@ public enum RunOutcome { None = 0, Victory = 1, Defeat = 2 }
 
 public partial class Wave
 {
-    public const int PieceOfCakeAchievement = 70;
-    public const int SelfSufficientAchievement = 71;
+    public const int PieceOfCakeAchievement = 23;
+    public const int SelfSufficientAchievement = 44;
 
     /// <summary>The outcome of the open run, once decided; the end screens and the automation read it.</summary>
     public static RunOutcome Outcome { get => Run.Outcome; set => Run.Outcome = value; }

@@ -141,7 +141,7 @@ public partial class Wave
         return GetEnemyKings();
     }
 
-    public const int SmurfAchievement = 40;
+    public const int SmurfAchievement = 62;
 
     private static IEnumerator LoadRoutine(string sceneName, float duration)
     {

@@ -6,6 +6,7 @@ namespace Velmora.Game.UI.Menus
     using Velmora.Engine.Content;
     using Velmora.Engine.Core;
     using Velmora.Engine.Localization;
+    using Velmora.Engine.Platform;
     using Velmora.Engine.Rendering;
     using Velmora.Game.Core.Pools;
     using Velmora.Game.Persistence;
@@ -43,8 +44,8 @@ namespace Velmora.Game.UI.Menus
         public string translatedDescription => LocalizationManager.GetTranslation(nameTerm + "_Desc");
         public AchievementDescriptionResult _translatedDescription => GetTranslatedDescription();
         public AchievementDescriptionResult GetTranslatedDescription() => AchievementDescriptionResult.Create(this, translatedDescription, MentionColor);
-        /// <summary>The unlocked state lives on the platform's service; locally nothing is known to be unlocked.</summary>
-        public bool isUnlocked => false;
+        /// <summary>Unlocked as the local record mirrors it (the games service holds its own list).</summary>
+        public bool isUnlocked => AchievementsManager.IsUnlocked(id);
         public AchievementSettings settings => AchievementsManager.GetAchievementSettings((int)id);
     }
 
@@ -90,6 +91,19 @@ namespace Velmora.Game.UI.Menus
             return s;
         }
 
+        public static bool IsUnlocked(AchievementId id)
+            => achievementSettings != null && achievementSettings.TryGetValue((int)id, out var s) && s != null && s.isUnlocked;
+
+        /// <summary>Records the first unlock of an achievement, saved once; later unlocks change nothing.</summary>
+        public static void MarkUnlocked(AchievementId id)
+        {
+            achievementSettings ??= AchievementSettingsDictionary.Default;
+            if (!achievementSettings.TryGetValue((int)id, out var s) || s == null) achievementSettings[(int)id] = s = new AchievementSettings { id = (int)id };
+            else if (s.isUnlocked) return;
+            s.isUnlocked = true;
+            Save();
+        }
+
         /// <summary>The achievements screen was seen: every record's unlocked state counts as seen.</summary>
         public static void SeenUnlockScreenTrigged()
         {
@@ -100,23 +114,38 @@ namespace Velmora.Game.UI.Menus
         }
     }
 
-    /// <summary>The platform's achievements service (the mobile games service, a store); none on the desktop.</summary>
+    /// <summary>The platform's games service (a mobile games service, a store); none on the desktop.</summary>
     public interface IAchievementService
     {
-        void Unlock(AchievementId id);
+        bool IsSignedIn { get; }
+        /// <summary>Reports progress in percent; <paramref name="done"/> receives whether the service took it.</summary>
+        void ReportProgress(string serviceId, double percent, Action<bool> done);
+        void ShowAchievements();
     }
 
     /// <summary>
     /// The one way gameplay and screens unlock an achievement: the ranked mission of the same id is completed and the
-    /// platform service, when there is one, is told. Unlocks are mirrored into the local record.
+    /// games service is told; a report it cannot take waits in the player preferences until the main menu replays it.
+    /// Unlocks are mirrored into the local record, which is saved when an achievement first unlocks.
     /// </summary>
     public static class MobileAchievementsManager
     {
+        /// <summary>The pending reports: each id preceded by a comma, in the order queued.</summary>
+        public const string QueueKey = "AAAAAAAAAAAAA";
+        public const string QueuedPrefix = "AAAAAA";
+        public const string ConfirmedPrefix = "AAA";
+
         public static IAchievementService Service;
         /// <summary>The ranked missions' share of an unlock; the ranked run installs it.</summary>
         public static Action<AchievementId> CompleteMission = _ => { };
         /// <summary>Raised for every unlock request (tests and the ranked screens read it).</summary>
         public static event Action<AchievementId> Unlocked;
+
+        private static Dictionary<AchievementId, string> s_ServiceIds;
+
+        /// <summary>The games service's identifier of each achievement: its number.</summary>
+        public static IReadOnlyDictionary<AchievementId, string> ServiceIds => s_ServiceIds ??=
+            Enum.GetValues<AchievementId>().ToDictionary(id => id, id => ((int)id).ToString(CultureInfo.InvariantCulture));
 
         public static void ResetStaticState()
         {
@@ -125,18 +154,90 @@ namespace Velmora.Game.UI.Menus
             Unlocked = null;
         }
 
+        /// <summary>The form of callers that hold the number.</summary>
+        public static void UnlockAchievement(int id) => UnlockAchievement((AchievementId)id);
+
+        /// <summary>The form of callers that hold the member name.</summary>
+        public static void UnlockAchievement(string name)
+        {
+            if (Enum.TryParse<AchievementId>(name, ignoreCase: false, out var id) && !int.TryParse(name, out _)) UnlockAchievement(id);
+            else Log.Warning("Unknown achievement " + name);
+        }
+
         public static void UnlockAchievement(AchievementId id)
         {
             if (!Enum.IsDefined(id)) { Log.Warning("Unknown achievement id " + ((int)id).ToString(CultureInfo.InvariantCulture)); return; }
             try { CompleteMission(id); } catch (Exception e) { Log.Exception(e, "MobileAchievementsManager"); }
-            try { Service?.Unlock(id); } catch (Exception e) { Log.Exception(e, "MobileAchievementsManager"); }
-            var record = AchievementsManager.GetAchievementSettings((int)id);
-            if (!record.isUnlocked)
-            {
-                record.isUnlocked = true;
-                AchievementsManager.Save();
-            }
+            Report(id, 100d);
+            AchievementsManager.MarkUnlocked(id);
             try { Unlocked?.Invoke(id); } catch (Exception e) { Log.Exception(e, "MobileAchievementsManager"); }
+        }
+
+        private static void Report(AchievementId id, double progress)
+        {
+            var service = Service;
+            bool signedIn;
+            try { signedIn = service != null && service.IsSignedIn; }
+            catch (Exception e) { Log.Exception(e, "MobileAchievementsManager"); signedIn = false; }
+            if (!signedIn) { KeepPendingAchievement((int)id); return; }
+            if (!ServiceIds.TryGetValue(id, out var serviceId)) return;
+            string confirmed = ConfirmedPrefix + id;
+            if (PlayerPrefs.GetInt(confirmed) >= 1) return;
+            try
+            {
+                service.ReportProgress(serviceId, progress, ok =>
+                {
+                    if (ok) { PlayerPrefs.SetInt(confirmed, 1); PlayerPrefs.Save(); }
+                    else KeepPendingAchievement((int)id);
+                });
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "MobileAchievementsManager");
+                KeepPendingAchievement((int)id);
+            }
+        }
+
+        /// <summary>Queues an id for a later report, once however often it is asked.</summary>
+        public static void KeepPendingAchievement(int id)
+        {
+            string flag = QueuedPrefix + id.ToString(CultureInfo.InvariantCulture);
+            if (PlayerPrefs.GetInt(flag) >= 1) return;
+            PlayerPrefs.SetInt(flag, 1);
+            string queue = PlayerPrefs.GetString(QueueKey, "");
+            if (string.IsNullOrWhiteSpace(queue)) queue = "";
+            PlayerPrefs.SetString(QueueKey, queue + "," + id.ToString(CultureInfo.InvariantCulture));
+            PlayerPrefs.Save();
+        }
+
+        /// <summary>Replays the queue; what still cannot be delivered queues itself again.</summary>
+        public static void ReportAllPendingAchievements()
+        {
+            string queue = PlayerPrefs.GetString(QueueKey, "");
+            if (string.IsNullOrWhiteSpace(queue)) return;
+            PlayerPrefs.DeleteKey(QueueKey);
+            foreach (var piece in queue.Split(',', StringSplitOptions.RemoveEmptyEntries))
+            {
+                if (!int.TryParse(piece, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id)) continue;
+                string flag = QueuedPrefix + id.ToString(CultureInfo.InvariantCulture);
+                PlayerPrefs.SetInt(flag, 0);
+                PlayerPrefs.DeleteKey(flag);
+                UnlockAchievement((AchievementId)id);
+            }
+            PlayerPrefs.Save();
+        }
+
+        /// <summary>The games service's own list; false when there is no signed-in service to show it.</summary>
+        public static bool ShowAchievements()
+        {
+            var service = Service;
+            try
+            {
+                if (service == null || !service.IsSignedIn) return false;
+                service.ShowAchievements();
+                return true;
+            }
+            catch (Exception e) { Log.Exception(e, "MobileAchievementsManager"); return false; }
         }
     }
 

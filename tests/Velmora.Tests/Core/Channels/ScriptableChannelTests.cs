@@ -116,4 +116,21 @@ public sealed class ScriptableChannelTests : EngineTest
         }
         finally { Resources.Root = before; }
     }
+
+    [Fact]
+    public void Collider_and_sprite_renderer_channels_hand_their_object_to_assets_and_scene_listeners()
+    {
+        var go = new GameObject("thing");
+        var collider = go.AddComponent<Velmora.Engine.Physics.BoxCollider2D>();
+        var sprite = go.AddComponent<Velmora.Engine.Rendering.SpriteRenderer>();
+        var got = new List<object>();
+        var c = ScriptableChannel<Velmora.Engine.Physics.Collider2D>.Create<ScriptableChannelCollider2D>("hit", new WiredEvent<Velmora.Engine.Physics.Collider2D>().Wire(got.Add));
+        var s = ScriptableChannel<Velmora.Engine.Rendering.SpriteRenderer>.Create<ScriptableChannelSpriteRenderer>("hit", new WiredEvent<Velmora.Engine.Rendering.SpriteRenderer>().Wire(got.Add));
+        var listener = new GameObject("listener").AddComponent<ChannelActionCollider2D>();
+        listener.m_OnCall.Wire(got.Add);
+        listener.Asset = c;
+        c.Invoke(collider);
+        s.Invoke(sprite);
+        Assert.Equal(new object[] { collider, collider, sprite }, got);
+    }
 }

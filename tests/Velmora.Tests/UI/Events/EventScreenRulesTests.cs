@@ -339,6 +339,8 @@ public sealed class EventScreenRulesTests : RunFixture
     private sealed class RecordingService : IAchievementService
     {
         public readonly List<AchievementId> Ids = new();
-        public void Unlock(AchievementId id) => Ids.Add(id);
+        public bool IsSignedIn => true;
+        public void ReportProgress(string serviceId, double percent, Action<bool> done) { Ids.Add((AchievementId)int.Parse(serviceId, System.Globalization.CultureInfo.InvariantCulture)); done(true); }
+        public void ShowAchievements() { }
     }
 }

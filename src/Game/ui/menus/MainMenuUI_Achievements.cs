@@ -1,0 +1,602 @@
+namespace Velmora.Game.UI.Menus;
+
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Text;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Layout;
+using Velmora.Game.UI.Text;
+using Velmora.Game.UI.Widgets;
+using static Velmora.Game.UI.Menus.MenuKit;
+
+/// <summary>One entry of the achievements grid: the achievement's icon on a lit or dark background, or a question mark.</summary>
+public sealed class MainMenuUI_Achievements_Achievement : Selectable
+{
+    public static readonly Color ActiveBackground = new(0.55f, 0.42f, 0.08f, 1f);
+    public static readonly Color InactiveBackground = new(0.14f, 0.15f, 0.2f, 1f);
+    public static readonly Color InactiveIcon = new(1f, 1f, 1f, 0.28f);
+
+    public AchievementSO achievement;
+    public AchievementSettings achievementSettings;
+    public int Index;
+    public Image _flare;
+    public Image _background;
+    public IconImage _icon;
+    public Sprite _questionMarkSprite;
+    /// <summary>The question mark drawn over an empty slot when there is no sprite for it.</summary>
+    public Label _questionMark;
+    public string _hoverSFX = "UI_ButtonHover";
+    public Action<MainMenuUI_Achievements_Achievement> onSelect, onDeselect;
+    public AchievementScrollerPositionSetter scrollPositionSetter;
+
+    /// <summary>The entry holds the focus (drawn with a ring).</summary>
+    public bool Focused { get; private set; }
+
+    public bool HasAchievement => achievement != null;
+    public bool Unlocked => achievement != null && achievement.isUnlocked;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        scrollPositionSetter ??= GetComponent<AchievementScrollerPositionSetter>();
+    }
+
+    public void SetAchievement(AchievementSO a)
+    {
+        achievement = a;
+        achievementSettings = a != null ? AchievementsManager.GetAchievementSettings((int)a.id) : null;
+        if (a == null) achievement = null;
+    }
+
+    public void Setup(AchievementSO a)
+    {
+        if (a == null)
+        {
+            SetAchievement(null);
+            SetupVisuals(InactiveBackground, _questionMarkSprite, false, InactiveIcon);
+            return;
+        }
+        SetAchievement(a);
+        bool unlocked = a.isUnlocked;
+        SetupVisuals(unlocked ? ActiveBackground : InactiveBackground, unlocked ? a.activeIcon : a.inactiveIcon, false, unlocked ? Color.white : InactiveIcon);
+    }
+
+    public void SetupVisuals(Color background, Sprite icon, bool enableFlare, Color iconColor)
+    {
+        if (_background != null) _background.Color = background;
+        if (_icon != null) { _icon.Sprite = icon; _icon.Color = iconColor; }
+        _flare?.GameObject.SetActive(enableFlare);
+        _questionMark?.GameObject.SetActive(achievement == null && icon == null);
+    }
+
+    public void Focus()
+    {
+        Game.SelectedObject = GameObject;
+        Audio.UI(_hoverSFX).Play();
+        SetFocused(true);
+        onSelect?.Invoke(this);
+    }
+
+    public void Unfocus()
+    {
+        SetFocused(false);
+        onDeselect?.Invoke(this);
+    }
+
+    private void SetFocused(bool on)
+    {
+        Focused = on;
+        float s = on ? 1.12f : 1f;
+        Transform.LocalScale = new Vector3(s, s, 1f);
+    }
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        Focus();
+    }
+
+    public override void OnPointerExit(PointerEventData e)
+    {
+        base.OnPointerExit(e);
+        Unfocus();
+    }
+}
+
+/// <summary>The card a hovered link of an achievement's description names, beside the pointer and inside the screen.</summary>
+public sealed class MainMenuUI_AchievementMentionedCards : Component, ICardMentionedCardsPresenter
+{
+    public const string AnimationRoutine = "Animation";
+
+    public RectTransform m_Root;
+    public RectTransform m_CardsHolder;
+    public float m_CardScale = 0.85f;
+    public Vector2 m_Offset = new(200, 0);
+    public float m_ScreenPadding = 24;
+    public Vector2 m_StartOffset = new(100, -50);
+    public float m_MinScale = 0.6f;
+    public float m_AnimationDuration = 0.25f;
+    public AnimationCurve m_AnimationCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+    public float m_MentionHoverScale = 1.1f;
+    public float m_MentionHoverAnimationDuration = 0.15f;
+    public AnimationCurve m_MentionHoverScaleCurve = AnimationCurve.EaseInOut(0, 0, 1, 1);
+
+    private Rect? m_ActiveSource;
+    private Velmora.Game.UI.Run.HandCard m_Card;
+    private CanvasGroup m_CardCanvasGroup;
+    private Vector2 m_CurrentOffset;
+    private bool m_Hiding;
+
+    public float MentionHoverScale => m_MentionHoverScale;
+    public float MentionHoverAnimationDuration => m_MentionHoverAnimationDuration;
+    public AnimationCurve MentionHoverScaleCurve => m_MentionHoverScaleCurve;
+    public Velmora.Game.UI.Run.HandCard Card => m_Card;
+    public bool Hiding => m_Hiding;
+
+    protected override void Awake()
+    {
+        var group = GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        m_CardsHolder?.GameObject.SetActive(false);
+    }
+
+    public void Show(CardSo card, Rect source)
+    {
+        Clear();
+        if (card == null || m_CardsHolder == null) return;
+        m_ActiveSource = source;
+        m_Hiding = false;
+        m_CardsHolder.GameObject.SetActive(true);
+        m_Card = Velmora.Game.UI.Run.HandCard.Create(m_CardsHolder, "MentionedCard");
+        m_Card.SetupAsVisualOnly(card);
+        m_Card.ShowCardCanvas();
+        m_Card.Transform.LocalScale = new Vector3(m_MinScale, m_MinScale, 1f);
+        m_CardCanvasGroup = m_Card.RootGroup ?? m_Card.GameObject.AddComponent<CanvasGroup>();
+        m_CardCanvasGroup.Alpha = 0f;
+        m_CurrentOffset = m_StartOffset;
+        UpdateScale();
+        UpdatePosition();
+        Routine.Play(AnimationRoutine, Animate(1f), this, GameObject);
+    }
+
+    public void Hide(Rect source)
+    {
+        if (m_ActiveSource is Rect active && active.Equals(source)) Hide();
+    }
+
+    public void Hide()
+    {
+        if (m_Hiding || m_Card == null) return;
+        m_Hiding = true;
+        Routine.Play(AnimationRoutine, Animate(0f), this, GameObject);
+    }
+
+    public void Clear()
+    {
+        Routine.Stop(AnimationRoutine, this);
+        m_ActiveSource = null;
+        m_Hiding = false;
+        ClearCard();
+    }
+
+    public void ClearCard()
+    {
+        m_CardsHolder?.GameObject.SetActive(false);
+        if (m_Card == null) return;
+        m_Card.GameObject.SetActive(false);
+        Destroy(m_Card.GameObject);
+        m_Card = null;
+        m_CardCanvasGroup = null;
+    }
+
+    protected override void OnDisable() => Clear();
+
+    private IEnumerator Animate(float target)
+    {
+        float startScale = m_Card != null ? m_Card.Transform.LocalScale.X : m_MinScale;
+        float targetScale = m_MinScale + (1f - m_MinScale) * target;
+        float startAlpha = m_CardCanvasGroup?.Alpha ?? 0f;
+        var startOffset = m_CurrentOffset;
+        var targetOffset = Vector2.Lerp(m_StartOffset, m_Offset, target);
+        void Step(float p)
+        {
+            p = Math.Clamp(p, 0f, 1f);
+            float s = startScale + (targetScale - startScale) * p;
+            if (m_Card != null) m_Card.Transform.LocalScale = new Vector3(s, s, 1f);
+            if (m_CardCanvasGroup != null) m_CardCanvasGroup.Alpha = startAlpha + (target - startAlpha) * p;
+            m_CurrentOffset = Vector2.Lerp(startOffset, targetOffset, p);
+        }
+        var progress = Routine.Progress(Step, m_AnimationDuration, m_AnimationCurve);
+        while (progress.MoveNext()) yield return progress.Current;
+        Step(1f);
+        if (target > 0f) yield break;
+        m_ActiveSource = null;
+        m_Hiding = false;
+        ClearCard();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_Card == null) return;
+        if (m_ActiveSource == null || m_CardsHolder == null) { if (!m_Hiding) Hide(); return; }
+        UpdateScale();
+        UpdatePosition();
+    }
+
+    /// <summary>At most the card scale, and small enough to fit inside the root less its margins.</summary>
+    public void UpdateScale()
+    {
+        if (m_Root == null || m_CardsHolder == null) return;
+        var root = m_Root.rect;
+        var holder = m_CardsHolder.rect;
+        float scale = MathF.Min(m_CardScale, MathF.Min(
+            MathF.Max(1f, root.width - 2f * m_ScreenPadding) / MathF.Max(1f, holder.width),
+            MathF.Max(1f, root.height - 2f * m_ScreenPadding) / MathF.Max(1f, holder.height)));
+        m_CardsHolder.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    /// <summary>Beside the pointer, kept between the root's margins on both axes.</summary>
+    public void UpdatePosition()
+    {
+        if (m_Root == null || m_CardsHolder == null) return;
+        var pointer = Input.MousePosition?.Value ?? Velmora.Engine.Input.InputDevices.MousePosition;
+        if (!m_Root.ScreenPointToLocal(pointer, out var local)) return;
+        var p = local + m_CurrentOffset;
+        var root = m_Root.rect;
+        var size = new Vector2(m_CardsHolder.rect.width, m_CardsHolder.rect.height) * m_CardsHolder.LocalScale.X;
+        var pivot = m_CardsHolder.Pivot;
+        float Clamp(float v, float min, float extent, float s, float pv)
+        {
+            float lo = min + m_ScreenPadding + s * pv, hi = min + extent - m_ScreenPadding - s * (1f - pv);
+            return hi < lo ? lo : Math.Clamp(v, lo, hi);
+        }
+        m_CardsHolder.AnchoredPosition = new Vector2(Clamp(p.X, root.x, root.width, size.X, pivot.X), Clamp(p.Y, root.y, root.height, size.Y, pivot.Y));
+    }
+}
+
+/// <summary>
+/// The achievements: a grid of nine a row, lit once unlocked, with the focused one's name and description (card
+/// names in it preview their card). Opening it counts every unlock as seen.
+/// </summary>
+public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer
+{
+    public const int ItemsPerRow = 9;
+    public const string CollectionPath = "Achievements/Achievements";
+
+    public int _maxAchievementCount = 99;
+    public Func<Transform, MainMenuUI_Achievements_Achievement> _achievementPrefab = parent => CreateEntry(parent);
+    public AchievementCollectionSO _achievementCollection;
+    public RectTransform _achievementsHolder;
+    public Label _title;
+    public GButton _backBtn;
+    public RectTransform _achTitleHolder;
+    public Label _achTitle;
+    public RichTextLabel _achDescription;
+    public CardMentionHover _achMentionHover;
+    public MainMenuUI_AchievementMentionedCards _achievementMentionedCards;
+    public CanvasGroup _canvasGroup;
+    public Vector3 m_InitialScale = Vector3.One;
+    private MainMenuUI_Achievements_Achievement[] _achievements = Array.Empty<MainMenuUI_Achievements_Achievement>();
+    private int _currentIndex;
+    private bool _backBtnSelected;
+    private bool _linked;
+
+    public IReadOnlyList<MainMenuUI_Achievements_Achievement> Entries => _achievements;
+    public int CurrentIndex => _currentIndex;
+    public bool BackButtonSelected => _backBtnSelected;
+
+    public override bool GetStartState() => false;
+
+    protected override void Awake() => m_InitialScale = Transform.LocalScale;
+
+    public void Initialize()
+    {
+        _canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
+        _achievementCollection ??= Resources.Load<AchievementCollectionSO>(CollectionPath);
+        RefreshAchievements();
+        if (!_linked && _backBtn != null) { _backBtn.OnClick.AddListener(BackBtn_Click); _linked = true; }
+        _currentIndex = 0;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        if (_achievements.Length > 0)
+        {
+            _currentIndex = -1;
+            var first = SetCurrentIndex(0);
+            first?.scrollPositionSetter?.Set();
+            Game.SelectedObject = first?.GameObject;
+            _backBtnSelected = false;
+        }
+        AchievementsManager.SeenUnlockScreenTrigged();
+    }
+
+    protected override void OnEnable()
+    {
+        LocalizationManager.OnLocalizeEvent -= RefreshSelectedAchievement;
+        LocalizationManager.OnLocalizeEvent += RefreshSelectedAchievement;
+        Routine.Play("ShowAnimation", ShowAnimation(), this, GameObject);
+        Input.LinkNavs(OnUp, OnDown, OnLeft, OnRight);
+        if (_backBtn != null) { var l = LabelOf(_backBtn); if (l != null) l.Text = T("MainMenuUI_Credits_BackBtn"); }
+        if (_title != null) _title.Text = T("MainMenuUI_Main_AchievementsBtn");
+    }
+
+    protected override void OnDisable()
+    {
+        LocalizationManager.OnLocalizeEvent -= RefreshSelectedAchievement;
+        ClearCardPreview();
+        Input.UnlinkNavs(OnUp, OnDown, OnLeft, OnRight);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_linked) _backBtn?.OnClick.RemoveListener(BackBtn_Click);
+    }
+
+    protected override void Update()
+    {
+        if (Input.Back?.IsDown == true) BackBtn_Click();
+    }
+
+    private IEnumerator ShowAnimation()
+    {
+        var curve = Controller?.PanelAnimation;
+        foreach (var p in new Progress(0.7f, curve))
+        {
+            if (_canvasGroup != null) _canvasGroup.Alpha = p;
+            Transform.LocalScale = Vector3.Lerp(m_InitialScale * 0.9f, m_InitialScale, p);
+            yield return null;
+        }
+        if (_canvasGroup != null) _canvasGroup.Alpha = 1f;
+        Transform.LocalScale = m_InitialScale;
+    }
+
+    public void RefreshAchievements()
+    {
+        int remembered = _currentIndex;
+        ClearCardPreview();
+        if (_achievementsHolder != null)
+            for (int i = _achievementsHolder.ChildCount - 1; i >= 0; i--) Destroy(_achievementsHolder.GetChild(i).GameObject);
+        var list = new List<MainMenuUI_Achievements_Achievement>();
+        if (_achievementsHolder != null && _achievementPrefab != null)
+            for (int i = 0; i < _maxAchievementCount; i++)
+            {
+                var entry = _achievementPrefab(_achievementsHolder);
+                if (entry == null) continue;
+                var a = _achievementCollection != null && i < _achievementCollection.Length ? _achievementCollection[i] : null;
+                if (a != null && !a.ShowOnAchievementsScreen) a = null;
+                entry.Index = i;
+                entry.onSelect = Achievement_Select;
+                entry.onDeselect = Achievement_Deselect;
+                entry.Setup(a);
+                list.Add(entry);
+            }
+        _achievements = list.ToArray();
+        if (GameObject.ActiveInHierarchy)
+        {
+            _currentIndex = -1;
+            SetCurrentIndex(remembered);
+        }
+        else _currentIndex = _achievements.Length == 0 ? 0 : Math.Clamp(remembered, 0, _achievements.Length - 1);
+    }
+
+    public MainMenuUI_Achievements_Achievement SetCurrentIndex(int index)
+    {
+        if (_achievements.Length == 0) return null;
+        if (_backBtnSelected)
+        {
+            _backBtnSelected = false;
+            _currentIndex = -1;
+            Game.SelectedObject = null;
+        }
+        index = Math.Clamp(index, 0, _achievements.Length - 1);
+        if (index != _currentIndex)
+        {
+            if (Valid(_currentIndex)) _achievements[_currentIndex].Unfocus();
+            _currentIndex = index;
+            _achievements[index].Focus();
+        }
+        return _achievements[_currentIndex];
+    }
+
+    private bool Valid(int i) => i >= 0 && i < _achievements.Length;
+
+    private void MoveTo(int index) => SetCurrentIndex(index)?.scrollPositionSetter?.Set();
+
+    public void OnUp()
+    {
+        if (!IsActive()) return;
+        if (_currentIndex < ItemsPerRow) SelectBackBtn();
+        else MoveTo(_currentIndex - ItemsPerRow);
+    }
+
+    public void OnDown()
+    {
+        if (!IsActive()) return;
+        if (_backBtnSelected) SetCurrentIndex(0);
+        else MoveTo(_currentIndex + ItemsPerRow);
+    }
+
+    public void OnLeft()
+    {
+        if (!IsActive() || _backBtnSelected) return;
+        MoveTo(_currentIndex - 1);
+    }
+
+    public void OnRight()
+    {
+        if (!IsActive()) return;
+        if (_backBtnSelected) SetCurrentIndex(0);
+        else MoveTo(_currentIndex + 1);
+    }
+
+    public void SelectBackBtn()
+    {
+        if (_backBtnSelected) return;
+        if (Valid(_currentIndex)) _achievements[_currentIndex].Unfocus();
+        if (_backBtn != null) Game.SelectedObject = _backBtn.GameObject;
+        _backBtnSelected = true;
+    }
+
+    public void BackBtn_Click()
+    {
+        if (!IsActive()) return;
+        ClearCardPreview();
+        DisableUI<MainMenuUI_Achievements>();
+        EnableUI<MainMenuUI_Main>();
+    }
+
+    public void Achievement_Select(MainMenuUI_Achievements_Achievement entry)
+    {
+        ClearCardPreview();
+        if (entry == null) return;
+        _currentIndex = entry.Index;
+        for (int i = 0; i < _achievements.Length; i++)
+            if (i != entry.Index && _achievements[i].Focused) _achievements[i].Unfocus();
+        if (entry.HasAchievement)
+        {
+            var a = entry.achievement;
+            if (_achTitle != null) _achTitle.Text = a.translatedName;
+            var result = AchievementDescriptionResult.Create(a, a.translatedDescription, _achTitle?.Color ?? AchievementSO.MentionColor);
+            if (_achDescription != null) _achDescription.Text = result.Description;
+            _achMentionHover?.Setup(result, _achievementMentionedCards, _achDescription != null ? _achDescription.RectTransform.ScreenRect : default);
+        }
+        else
+        {
+            if (_achTitle != null) _achTitle.Text = "????";
+            if (_achDescription != null) _achDescription.Text = "????";
+            _achMentionHover?.Setup(null, _achievementMentionedCards, default);
+        }
+        if (_achTitleHolder != null) LayoutRebuilder.ForceRebuildLayoutImmediate(_achTitleHolder);
+    }
+
+    public void Achievement_Deselect(MainMenuUI_Achievements_Achievement entry)
+    {
+        if (entry != null && entry.Index == _currentIndex) ClearCardPreview();
+    }
+
+    public void RefreshSelectedAchievement()
+    {
+        if (Valid(_currentIndex)) Achievement_Select(_achievements[_currentIndex]);
+    }
+
+    public void ClearCardPreview() => _achievementMentionedCards?.Clear();
+
+    // ---- building ----
+
+    private const float EntrySize = 104f, EntrySpacing = 18f;
+
+    public static MainMenuUI_Achievements_Achievement CreateEntry(Transform parent)
+    {
+        var go = new GameObject("Achievement", parent, rectTransform: true);
+        var background = go.AddComponent<Image>();
+        background.Color = MainMenuUI_Achievements_Achievement.InactiveBackground;
+        var entry = go.AddComponent<MainMenuUI_Achievements_Achievement>();
+        entry._background = background;
+        entry.TargetGraphic = background;
+        entry.Transition = Velmora.Engine.UI.Transition.None;
+        entry.Navigation = new Navigation { Mode = NavigationMode.None };
+        var icon = new GameObject("Icon", go.Transform, rectTransform: true).AddComponent<IconImage>();
+        icon.PreserveAspect = true;
+        icon.RaycastTarget = false;
+        Place(icon.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(EntrySize - 28, EntrySize - 28));
+        entry._icon = icon;
+        var question = Text("QuestionMark", go.Transform, "?", 56, TextAnchor.MiddleCenter, Muted);
+        question.RectTransform.Stretch();
+        question.RaycastTarget = false;
+        entry._questionMark = question;
+        entry._flare = Box("Flare", go.Transform, new Color(1f, 0.9f, 0.5f, 0.35f));
+        entry._flare.RectTransform.Stretch();
+        entry._flare.GameObject.SetActive(false);
+        entry.scrollPositionSetter = go.AddComponent<AchievementScrollerPositionSetter>();
+        FocusRing.Add(entry, entry.RectTransform);
+        return entry;
+    }
+
+    /// <summary>Builds the screen under the menu's content (1920 × 1080 reference units), hidden.</summary>
+    public static MainMenuUI_Achievements Build(RectTransform parent)
+    {
+        var rt = Stretched("MainMenuUI_Achievements", parent);
+        var go = rt.GameObject;
+        var backdrop = Box("Background", rt, new Color(0.03f, 0.04f, 0.07f, 0.93f), raycast: true);
+        backdrop.RectTransform.Stretch();
+        var content = Rect("Content", rt);
+        Place(content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920, 1080));
+        content.GameObject.AddComponent<FitInsideParent>().m_Margin = Vector2.Zero;
+        go.AddComponent<CanvasGroup>();
+        var screen = go.AddComponent<MainMenuUI_Achievements>();
+
+        screen._title = Text("Title", content, T("MainMenuUI_Main_AchievementsBtn"), 56, TextAnchor.MiddleLeft, Gold);
+        Place(screen._title.RectTransform, new Vector2(0f, 1f), new Vector2(80, -40), new Vector2(900, 80), new Vector2(0f, 1f));
+        screen._backBtn = Button("BackBtn", content, T("MainMenuUI_Credits_BackBtn"), 72, 32);
+        Place(screen._backBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-80, -44), new Vector2(260, 72), new Vector2(1f, 1f));
+        screen._backBtn.Navigation = new Navigation { Mode = NavigationMode.None };
+
+        // The grid scrolls inside its frame; the focused row is scrolled into view.
+        float gridWidth = ItemsPerRow * EntrySize + (ItemsPerRow - 1) * EntrySpacing;
+        var viewport = Rect("Viewport", content);
+        Place(viewport, new Vector2(0f, 1f), new Vector2(80, -150), new Vector2(gridWidth + 24, 860), new Vector2(0f, 1f));
+        viewport.GameObject.AddComponent<RectMask>();
+        var scroll = viewport.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.MovementType = MovementType.Clamped;
+        scroll.Viewport = viewport;
+        var holder = Rect("AchievementsHolder", viewport);
+        holder.AnchorMin = new Vector2(0f, 1f); holder.AnchorMax = new Vector2(0f, 1f);
+        holder.Pivot = new Vector2(0f, 1f);
+        holder.AnchoredPosition = Vector2.Zero;
+        holder.SizeDelta = new Vector2(gridWidth + 24, 0);
+        var grid = holder.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = new Vector2(EntrySize, EntrySize);
+        grid.Spacing = new Vector2(EntrySpacing, EntrySpacing);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = ItemsPerRow;
+        grid.Padding = new RectOffset(12, 12, 12, 12);
+        holder.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = holder;
+        screen._achievementsHolder = holder;
+
+        // The focused achievement.
+        var info = Box("AchievementInfo", content, Panel);
+        Place(info.RectTransform, new Vector2(1f, 1f), new Vector2(-80, -150), new Vector2(1920 - 80 - 80 - gridWidth - 24 - 50, 520), new Vector2(1f, 1f));
+        screen._achTitleHolder = info.RectTransform;
+        screen._achTitle = Text("AchievementTitle", info.RectTransform, "", 40, TextAnchor.UpperLeft, Gold);
+        Place(screen._achTitle.RectTransform, new Vector2(0f, 1f), new Vector2(36, -32), new Vector2(560, 60), new Vector2(0f, 1f));
+        screen._achDescription = Paragraph("AchievementDescription", info.RectTransform, 32, Ink);
+        Place(screen._achDescription.RectTransform, new Vector2(0f, 1f), new Vector2(36, -120), new Vector2(560, 360), new Vector2(0f, 1f));
+        screen._achDescription.RaycastTarget = true;
+        screen._achMentionHover = screen._achDescription.GameObject.AddComponent<CardMentionHover>();
+
+        var previewGo = new GameObject("AchievementMentionedCards", rt, rectTransform: true);
+        previewGo.RectTransform.Stretch();
+        var previewCanvas = previewGo.AddComponent<Canvas>();
+        previewCanvas.OverrideSorting = true;
+        previewCanvas.SortingOrder = 70;
+        var cardsHolder = new GameObject("CardsHolder", previewGo.Transform, rectTransform: true).RectTransform;
+        cardsHolder.AnchorMin = cardsHolder.AnchorMax = new Vector2(0.5f, 0.5f);
+        cardsHolder.Pivot = new Vector2(0f, 0.5f);
+        cardsHolder.SizeDelta = Velmora.Game.UI.Cards.CardFace.SizeOf(Velmora.Game.UI.Cards.CardFaceSize.Hand);
+        var preview = previewGo.AddComponent<MainMenuUI_AchievementMentionedCards>();
+        preview.m_Root = previewGo.RectTransform;
+        preview.m_CardsHolder = cardsHolder;
+        cardsHolder.GameObject.SetActive(false);
+        screen._achievementMentionedCards = preview;
+
+        go.SetActive(false);
+        return screen;
+    }
+}

@@ -1,0 +1,123 @@
+namespace Velmora.Tests.Challenges;
+
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Challenges;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>Challenge runs started from their authored snapshots, and what their ends write into the challenge records.</summary>
+public sealed class ChallengeProgressTests : BootedGameTest
+{
+    private static ChallengeSO Named(string term)
+    {
+        Assert.True(ChallengeManager.Challenges.TryGetChallengeByNameTerm(term, out var c), term);
+        return c;
+    }
+
+    private void StartChallenge(ChallengeSO challenge, ChallengeDifficulty level)
+    {
+        bool started = false;
+        Host.Boot(() => started = ChallengeManager.LoadChallenge(challenge, level, true, GameScenes.Gameplay, 77));
+        Assert.True(started, "the challenge did not start");
+        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 1200), "no placing phase");
+        Host.Step(3);
+    }
+
+    [Theory]
+    [InlineData(ChallengeDifficulty.Easy, ChallengeDifficultyFlags.Easy, "Difficulty_Knight")]
+    [InlineData(ChallengeDifficulty.Normal, ChallengeDifficultyFlags.Normal, "Difficulty_King")]
+    [InlineData(ChallengeDifficulty.Hardcore, ChallengeDifficultyFlags.Hardcore, "Difficulty_KingIII")]
+    public void A_won_level_is_marked_and_opens_what_the_asset_names(ChallengeDifficulty level, ChallengeDifficultyFlags flag, string difficulty)
+    {
+        var first = Named("Challenge_Nothing01");
+        var next = first.unlockOnComplete.Single();
+        Assert.False(next.settings.IsUnlocked);
+        StartChallenge(first, level);
+        Assert.Equal(difficulty, Wave.Data.Difficulty.Name);
+        Assert.Equal(level, Wave.Data.ChallengeDifficulty);
+        Assert.Equal(first.nameTerm, Wave.Data.ChallengeNameTerm);
+        Assert.True(first.settings.lastPlayed);
+        Assert.Equal(level, ChallengeManager.globalSettings.SelectedDifficulty);
+
+        Wave.OnCompleteGame(EndUIType.Victory);
+
+        Assert.Equal(flag, first.settings.WonDifficulties);
+        Assert.True(next.settings.IsUnlocked);
+        Assert.False(next.settings.WasUnlockedLastMapCheck);
+        Assert.Equal(1, ChallengeManager.challengeSettings.GetCompletedChallengesCount(true));
+        // What was won is in the save, not only in memory.
+        SaveSystem.SaveImmediate();
+        var saved = SaveSystem.Get<ChallengeSettingsDictionary>(ChallengeManager.SettingsKey, null);
+        Assert.Equal(flag, saved[first.nameTerm].WonDifficulties);
+        Assert.True(saved[next.nameTerm].IsUnlocked);
+    }
+
+    [Fact]
+    public void A_challenge_run_starts_from_its_snapshot_and_a_defeat_is_remembered_once()
+    {
+        var challenge = Named("Challenge_Nothing03");
+        StartChallenge(challenge, ChallengeDifficulty.Normal);
+        var snapshot = challenge.LoadSnapshot();
+        Assert.Equal(snapshot.WaveData.Currency, Wave.Data.Currency);
+        Assert.Equal(snapshot.Kings.PlayerKing, Wave.PlayerKing.Name);
+        foreach (var enemy in snapshot.Kings.EnemyKings) Assert.Contains(Wave.Data.EnemyKings, k => k.Name == enemy);
+        Assert.False(ChallengeManager.globalSettings.HasLostChallenge);
+
+        Wave.GameOver(true);
+
+        Assert.True(ChallengeManager.globalSettings.HasLostChallenge);
+        Assert.Equal(ChallengeDifficultyFlags.None, challenge.settings.WonDifficulties);
+    }
+
+    [Fact]
+    public void Counts_and_the_daily_threshold_follow_the_won_levels()
+    {
+        var records = new ChallengeSettingsDictionary();
+        ChallengeManager.Apply(records, new ChallengeGlobalSettings());
+        var pool = ChallengeManager.Challenges.Offered;
+        Assert.True(pool.Count > ChallengeManager.DailyThreshold, "the pool cannot open the daily challenge");
+        for (int i = 0; i < ChallengeManager.DailyThreshold; i++) pool[i].settings.WonDifficulties = ChallengeDifficultyFlags.Easy | ChallengeDifficultyFlags.Hardcore;
+        Assert.Equal(ChallengeManager.DailyThreshold, records.GetCompletedChallengesCount(true));
+        Assert.Equal(2 * ChallengeManager.DailyThreshold, records.GetCompletedChallengesCount(false));
+        Assert.False(ChallengeManager.IsDailyQuestAccessible());
+        pool[ChallengeManager.DailyThreshold].Complete(ChallengeDifficultyFlags.Normal);
+        Assert.True(ChallengeManager.IsDailyQuestAccessible());
+    }
+
+    [Theory]
+    [InlineData("2026-12-28", true)]
+    [InlineData("2026-13-01", false)]
+    [InlineData("28/12/2026", false)]
+    [InlineData("", false)]
+    public void A_won_daily_day_is_recorded_once_and_only_in_its_form(string day, bool recorded)
+    {
+        ChallengeManager.Apply(null, null);
+        Assert.Equal(recorded, ChallengeManager.RegisterDailyChallengeCompletion(day));
+        Assert.False(ChallengeManager.RegisterDailyChallengeCompletion(day));
+        Assert.Equal(recorded ? 1 : 0, ChallengeManager.GetCompletedDailyChallengesCount());
+    }
+
+    [Fact]
+    public void Every_authored_challenge_loads_and_a_broken_one_is_never_offered()
+    {
+        var pool = ChallengeManager.Challenges;
+        foreach (var c in pool.challenges) Assert.Null(c.SnapshotProblem());
+        Assert.Equal(pool.challenges.Length, pool.Offered.Count);
+        // Each king's region holds challenges with starting states of their own.
+        Assert.True(pool.challenges.GroupBy(c => c.Owner).Count() >= 8);
+        Assert.Equal(pool.challenges.Length, pool.challenges.Select(c => c.SnapshotText()).Distinct().Count());
+
+        var broken = Velmora.Engine.Content.ScriptableObject.CreateInstance<ChallengeSO>();
+        broken.nameTerm = "Challenge_Broken";
+        broken.challengeText = "Challenges/Snapshots/NoSuchSnapshot";
+        var mixed = Velmora.Engine.Content.ScriptableObject.CreateInstance<ChallengePoolSO>();
+        mixed.challenges = new[] { pool.challenges[0], broken };
+        Assert.NotNull(broken.SnapshotProblem());
+        Assert.Single(mixed.Offered);
+        Assert.False(mixed.TryGetChallengeByNameTerm("challenge_broken", out _));
+        Assert.True(mixed.TryGetChallengeByNameTerm(pool.challenges[0].nameTerm.ToUpperInvariant(), out _));
+        Assert.True(mixed.TryGetChallengeByScriptableName("  " + pool.challenges[0].Name.Substring("Challenge_".Length) + " ", out _));
+    }
+}
