@@ -397,10 +397,12 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         // Screens of the queue (the diplomat, a decree's extra shop) may have hidden the owned decrees.
         PolicyShowcase?.Show();
         // Construction mode, when the tower opened it, keeps the hand away until the buying is done.
-        if (ConstructionView?.ConstructionModeEnabled ?? false) yield break;
-        CardUI.SetState(UIState.Placing);
-        var hand = HandCards;
-        if (hand != null) { hand.Show(); hand.Focus(); }
+        if (!(ConstructionView?.ConstructionModeEnabled ?? false))
+        {
+            CardUI.SetState(UIState.Placing);
+            var hand = HandCards;
+            if (hand != null) { hand.Show(); hand.Focus(); }
+        }
         // The lessons that wait for the placing view's return (each hides or moves the hand as it needs).
         var tutorial = Tutorial;
         if (tutorial != null)

@@ -88,6 +88,88 @@ public abstract class GameplayUI_TutorialStep : Component
         return CanvasOfWorld(new Vector3(b.x + b.width / 2f, b.y + b.height, 0));
     }
 
+    /// <summary>The player's board as a rectangle of the panel (x, y of its lower-left corner), or none.</summary>
+    protected Rect? KingdomRect()
+    {
+        bool any = false;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var a in PlayerPlots)
+        {
+            var b = a.sectionBounds;
+            var lo = CanvasOfWorld(new Vector3(b.x, b.y, 0));
+            var hi = CanvasOfWorld(new Vector3(b.x + b.width, b.y + b.height, 0));
+            minX = Math.Min(minX, Math.Min(lo.X, hi.X)); maxX = Math.Max(maxX, Math.Max(lo.X, hi.X));
+            minY = Math.Min(minY, Math.Min(lo.Y, hi.Y)); maxY = Math.Max(maxY, Math.Max(lo.Y, hi.Y));
+            any = true;
+        }
+        return any ? new Rect(minX, minY, maxX - minX, maxY - minY) : null;
+    }
+
+    /// <summary>The highest point of everything an interface object shows (a hand card with its enlarged face and its popup).</summary>
+    protected Vector2 CanvasTopOfAll(RectTransform root)
+    {
+        if (root == null) return Vector2.Zero;
+        var top = CanvasTopOf(root);
+        foreach (var rt in root.GetComponentsInChildren<RectTransform>(false))
+        {
+            var r = rt.ScreenRect;
+            if (r.width <= 0 || r.height <= 0) continue;
+            var p = CanvasOfScreen(new Vector2(r.x + r.width / 2f, r.y));
+            if (p.Y > top.Y) top.Y = p.Y;
+        }
+        return top;
+    }
+
+    /// <summary>The top of the whole hand as it stands (enlarged cards and their popups included).</summary>
+    protected Vector2 HandTop(GameplayUI_HandCards hand)
+    {
+        var top = Vector2.Zero;
+        for (int i = 0; i < hand.CardsCount; i++)
+        {
+            var p = CanvasTopOfAll(hand[i].RectTransform);
+            if (p.Y > top.Y) top = p;
+        }
+        if (hand.TutorialGhostCard != null) { var g = CanvasTopOf(hand.TutorialGhostCard); if (g.Y > top.Y) top = g; }
+        var hover = GameplayUI.HoverCardView;
+        if (hover?.DraggedCard != null) { var d = CanvasTopOfAll(hover.DraggedCard.RectTransform); if (d.Y > top.Y) top = d; }
+        return top;
+    }
+
+    /// <summary>Right of an interface rectangle, bottoms level (the speed buttons along the bottom edge).</summary>
+    protected void PinRightOf(RectTransform rt)
+    {
+        if (rt == null) return;
+        var r = rt.ScreenRect;
+        SetPivot(0f, 0f);
+        Pin(CanvasOfScreen(new Vector2(r.x + r.width + 24, r.y + r.height)));
+    }
+
+    /// <summary>Where the bubble's box stands; its pivot says which point of it the target is.</summary>
+    protected void SetPivot(float x, float y)
+    {
+        if (m_DialogPopup != null) m_DialogPopup.RectTransform.Pivot = new Vector2(x, y);
+    }
+
+    /// <summary>Beside the board, on its right, its middle at the height given (the board stays clear).</summary>
+    protected void PinRightOfKingdom(float y)
+    {
+        var k = KingdomRect();
+        if (k == null) return;
+        SetPivot(0f, 0.5f);
+        Pin(new Vector2(k.Value.x + k.Value.width + 24, y));
+    }
+
+    /// <summary>A bubble above the hand keeps to the right of the board, so no plot is under it.</summary>
+    protected Vector2 ClearOfKingdom(Vector2 target)
+    {
+        var k = KingdomRect();
+        var rt = m_DialogPopup?.RectTransform;
+        if (k == null || rt == null) return target;
+        float left = k.Value.x + k.Value.width + 24 + rt.SizeDelta.X * rt.Pivot.X;
+        if (target.X < left) target.X = left;
+        return target;
+    }
+
     /// <summary>Puts the bubble at a target at once, kept whole inside the panel.</summary>
     protected void Pin(Vector2 target) => SetBubble(target + m_PopupPositionOffset);
 

@@ -35,8 +35,8 @@ public class GameplayUI_TutorialStepBase : GameplayUI_TutorialStep
         if (Tutorial == null || GameplayUI_Tutorial.TutorialStage != GameplayUI_TutorialStage.Base) return;
         var hand = Tutorial.HandCards;
         if (hand == null || hand.CardsCount < 1) return;
-        var top = CanvasTopOf(hand[0].RectTransform);
-        Follow(new Vector2(Tutorial.RectTransform.rect.width / 2f, top.Y), m_PopupFollowSpeed, m_PopupFollowSpeed);
+        var top = HandTop(hand);
+        Follow(ClearOfKingdom(new Vector2(Tutorial.RectTransform.rect.width / 2f, top.Y)), m_PopupFollowSpeed, m_PopupFollowSpeed);
     }
 
     /// <summary>The castle card is being dragged: the bubble makes way, the free plots light up.</summary>
@@ -83,9 +83,9 @@ public class GameplayUI_TutorialStepTroop : GameplayUI_TutorialStep
         if (hand == null || hand.CardsCount < 1) return;
         // Above the card the player looks at; with none selected, above the middle of the hand.
         var card = hand.SelectedCardView != null && hand.Contains(hand.SelectedCardView) ? hand.SelectedCardView : null;
-        var top = card != null ? CanvasTopOf(card.RectTransform) : CanvasTopOf(hand[hand.CardsCount / 2].RectTransform);
-        if (card == null) top.X = Tutorial.RectTransform.rect.width / 2f;
-        Follow(top, m_PopupFollowSpeedX, m_PopupFollowSpeedY);
+        var top = HandTop(hand);
+        top.X = card != null ? CanvasTopOf(card.RectTransform).X : Tutorial.RectTransform.rect.width / 2f;
+        Follow(ClearOfKingdom(top), m_PopupFollowSpeedX, m_PopupFollowSpeedY);
     }
 
     public void SemiHide()
@@ -138,7 +138,9 @@ public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
     protected override void Update()
     {
         if (m_TutorialGhostCard == null || m_TutorialGhostCard.IsDestroyed) return;
-        Follow(CanvasTopOf(m_TutorialGhostCard), m_PopupFollowSpeed, m_PopupFollowSpeed);
+        var top = Tutorial?.HandCards != null ? HandTop(Tutorial.HandCards) : CanvasTopOf(m_TutorialGhostCard);
+        top.X = CanvasTopOf(m_TutorialGhostCard).X;
+        Follow(ClearOfKingdom(top), m_PopupFollowSpeed, m_PopupFollowSpeed);
     }
 
     public void Complete()
@@ -178,9 +180,13 @@ public class GameplayUI_TutorialStepBaseAim : GameplayUI_TutorialStep
     {
         StandardShow(GameplayUI_TutorialStage.BaseAim);
         Game.UpdateSpeed();
-        // Above the castle, clear of the aim circle that follows the pointer over the field.
-        var castle = FirstCastlePlotWithCard;
-        if (castle != null) Pin(CanvasTopOf(castle));
+        // Under the board: the castle's plot and the field where the aim circle follows the pointer stay clear.
+        var k = KingdomRect();
+        if (k != null)
+        {
+            SetPivot(0.5f, 1f);
+            Pin(new Vector2(k.Value.x + k.Value.width / 2f, k.Value.y - 16));
+        }
     }
 
     protected override void Update()
@@ -227,7 +233,9 @@ public class GameplayUI_TutorialStepDamage : GameplayUI_TutorialStep
 
     protected override void Update()
     {
-        if (m_PopupTarget != null) Pin(CanvasTopOf(m_PopupTarget));
+        if (m_PopupTarget == null) return;
+        var b = m_PopupTarget.sectionBounds;
+        PinRightOfKingdom(CanvasOfWorld(new Vector3(b.x, b.y + b.height / 2f, 0)).Y);
     }
 
     protected override void OnDisable()
@@ -241,7 +249,8 @@ public class GameplayUI_TutorialStepDamage : GameplayUI_TutorialStep
         base.Hide();
         m_PopupTarget = null;
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.Zoom);
-        Tutorial?.HandCards?.Show();
+        // Construction mode keeps the hand away until its buying is done.
+        if (!(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false)) Tutorial?.HandCards?.Show();
         Tutorial?.Zoom?.Show();
         Routine.NextFrame(Tutorial, () => Tutorial?.HandCards?.Focus());
     }
@@ -312,7 +321,7 @@ public class GameplayUI_TutorialStepSpeed : GameplayUI_TutorialStep
         m_AnimateSpeedControls = true;
         var targets = view.LessonButtons.Select(b => new PulseTarget(() => b.Scale, b.SetScale)).ToList();
         Routine.Play("AnimateSpeedControls", Pulse(() => m_AnimateSpeedControls, targets, m_SpeedControlAnimationSpeed, m_SpeedControlMinScale, m_SpeedControlMaxScale), this, Tutorial);
-        Pin(CanvasTopOf(view.RectTransform) + new Vector2(view.RectTransform.rect.width / 2f, 24));
+        PinRightOf(view.RectTransform);
     }
 
     protected override void OnDisable() => m_AnimateSpeedControls = false;
@@ -404,11 +413,11 @@ public class GameplayUI_TutorialStepHover : GameplayUI_TutorialStep
             Tutorial?.HoverGamepad?.Show();
             return;
         }
-        // Below the castle plot: its popup opens above it.
+        // Beside the board: every marked plot and the popup that opens on it stay clear.
         if (m_PopupTarget != null)
         {
             var b = m_PopupTarget.sectionBounds;
-            Pin(CanvasOfWorld(new Vector3(b.x + b.width / 2f, b.y, 0)));
+            PinRightOfKingdom(CanvasOfWorld(new Vector3(b.x, b.y + b.height / 2f, 0)).Y);
         }
     }
 
@@ -469,7 +478,7 @@ public class GameplayUI_TutorialStepAuto : GameplayUI_TutorialStep
         if (auto != null)
         {
             Routine.Play("AnimateAutoAttack", Pulse(() => m_AnimateAutoAttack, new[] { new PulseTarget(() => auto.Scale, auto.SetScale) }, m_AutoAttackAnimationSpeed, m_AutoAttackMinScale, m_AutoAttackMaxScale), this, Tutorial);
-            Pin(CanvasTopOf(auto.ButtonRect) + new Vector2(0, 24));
+            PinRightOf(view.RectTransform);
         }
     }
 
@@ -509,9 +518,9 @@ public class GameplayUI_TutorialStepKingReroll : GameplayUI_TutorialStep
         if (face != null && m_DialogPopup != null)
         {
             var r = face.ScreenRect;
-            // Below the face and its button, right-aligned with them.
-            var p = CanvasOfScreen(new Vector2(r.x + r.width, r.y + r.height));
-            Pin(p - new Vector2(m_DialogPopup.RectTransform.SizeDelta.X * (1 - m_DialogPopup.RectTransform.Pivot.X), 24 + m_DialogPopup.RectTransform.SizeDelta.Y));
+            // Left of the face and its button, their tops level: the face, the button and the army stay clear.
+            SetPivot(1f, 1f);
+            Pin(CanvasOfScreen(new Vector2(r.x - 20, r.y)));
         }
     }
 
@@ -608,7 +617,11 @@ public class GameplayUI_TutorialStepLifeLost : GameplayUI_TutorialStep
         if (m_LivesHolder == null && PlayerLife.Instance != null) m_LivesHolder = PlayerLife.Instance.Transform;
         if (m_LivesHolder == null || m_LivesHolder.IsDestroyed) return;
         var p = m_LivesHolder.Position;
-        Follow(CanvasOfWorld(new Vector3(p.X, p.Y + 0.6f, 0)), m_PopupFollowSpeed, m_PopupFollowSpeed);
+        var k = KingdomRect();
+        SetPivot(0f, 0.5f);
+        var at = CanvasOfWorld(new Vector3(p.X, p.Y, 0));
+        if (k != null) at.X = k.Value.x + k.Value.width + 24;
+        Follow(at, m_PopupFollowSpeed, m_PopupFollowSpeed);
     }
 
     public override void Hide()
@@ -656,7 +669,7 @@ public class GameplayUI_TutorialStepChaos : GameplayUI_TutorialStep
         if (pause == null) return;
         set(true);
         Routine.Play("AnimatePauseControl", Pulse(flag, new[] { new PulseTarget(() => pause.Scale, pause.SetScale) }, speed, min, max), this, Tutorial);
-        Pin(CanvasTopOf(pause.ButtonRect) + new Vector2(0, 24));
+        PinRightOf(view.RectTransform);
     }
 
     protected override void OnDisable() => m_AnimatePauseControl = false;
@@ -702,7 +715,9 @@ public class GameplayUI_TutorialStepOptions : GameplayUI_TutorialStep
 
     protected override void Update()
     {
-        if (m_PopupTarget != null) Pin(CanvasTopOf(m_PopupTarget));
+        if (m_PopupTarget == null) return;
+        var b = m_PopupTarget.sectionBounds;
+        PinRightOfKingdom(CanvasOfWorld(new Vector3(b.x, b.y + b.height / 2f, 0)).Y);
     }
 
     protected override void OnDisable() => m_AnimatePauseControl = false;
