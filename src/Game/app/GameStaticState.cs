@@ -127,6 +127,9 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(MultiplayerManager));
         StaticState.RegisterSnapshot(typeof(ChallengeManager));
         StaticState.RegisterSnapshot(typeof(DailyChallengeSnapshotGenerator));
+        StaticState.Register(typeof(ChallengeMap), ChallengeMap.ResetStaticState);
+        StaticState.Register(typeof(ChallengeCastle), ChallengeCastle.ResetStaticState);
+        StaticState.Register(typeof(ChallengeUI), ChallengeUI.ResetStaticState);
         StaticState.Register(typeof(MainMenuUI), MainMenuUI.ResetStaticState);
         StaticState.Register(typeof(RunContinue), RunContinue.ResetStaticState);
         StaticState.Register(typeof(SnapshotStartup), SnapshotStartup.ResetStaticState);

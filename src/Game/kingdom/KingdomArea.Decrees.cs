@@ -171,6 +171,7 @@ public partial class KingdomArea
             Log.Warning("[KingdomArea] The spell '" + name + "' is not in the catalogue; the decree's copies are left out.");
             return;
         }
-        for (int i = 0; i < times; i++) SetCard(spell);
+        for (int i = 0; i < times; i++)
+            if (SetCard(spell)) Velmora.Game.Entities.Troops.Orbiter.OrbiterBoostChain(spell, this);
     }
 }

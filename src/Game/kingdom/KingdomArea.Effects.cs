@@ -55,6 +55,7 @@ public partial class KingdomArea
         var spell = candidates[Velmora.Engine.Core.Random.Range(0, candidates.Count)];
         try { spell.Apply(this); }
         catch (Exception e) { Log.Exception(e, $"[KingdomArea] {spell.Name}.Apply"); }
+        Velmora.Game.Entities.Troops.Orbiter.OrbiterBoostChain(spell, this);
         RegisterOnSpellsList(spell);
         return true;
     }

@@ -71,6 +71,17 @@ public partial class KingdomArea
     public void ShowLoadingIcon(bool shown) => _loadingShown = shown;
     public bool CanSpawnSkeleton => m_InMiddleOfWave;
 
+    /// <summary>The plot's first living entity raises skeletons for its neighbours' dead.</summary>
+    public bool IsSkeletonOnDeathEnabled() => GetFirstAlive() is Velmora.Game.Entities.Core.Entity e && e.IsSkeletonOnDeathEnabled();
+
+    /// <summary>Appends the neighbours that raise skeletons for a troop of this plot.</summary>
+    public void CollectSkeletonDeathAreas(List<KingdomArea> list)
+    {
+        if (list == null) return;
+        foreach (var a in _adjacents)
+            if (a != null && !a.IsDestroyed && a.IsSkeletonOnDeathEnabled()) list.Add(a);
+    }
+
     // ---- adding and removing ----
 
     public void AddTroops(int troopCount, bool instant) => AddTroops(new AddTroopsArgs { troopCount = troopCount, instant = instant });

@@ -3,6 +3,7 @@ namespace Velmora.Game.Kingdom;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Game.App.Inputs;
@@ -220,6 +221,77 @@ public sealed class PlayerBase : Component, IDrawable
 
     private static bool Held(Input.InputButton b) => b != null && b.IsPressing;
 
+    // ---- the ranked base target ----
+
+    public const string BASE_STALEMATE_TERM = "UI_BaseStalemate";
+    public const float LIFE_SLIDER_FADE_SECONDS = 0.15f;
+    private const float BaseTargetStalemateMultiplier = 4;
+    private static bool s_BaseStalemateShown;
+    private Velmora.Game.Entities.Troops.PlayerBaseTarget _target;
+    private float _lifeSliderValue = 1, _lifeSliderAlpha;
+
+    public Velmora.Game.Entities.Troops.PlayerBaseTarget Target => EngineObject.IsAlive(_target) ? _target : null;
+    public bool HasTarget => Target != null && !_target.IsDisposed;
+    public float LifeSliderValue => _lifeSliderValue;
+    public float LifeSliderAlpha => _lifeSliderAlpha;
+
+    /// <summary>The health the base target takes: its king's castle card's configuration, or none.</summary>
+    public Velmora.Game.Run.Entities.EntitySo GetTargetConfiguration()
+    {
+        var king = _multiplayerEnemyBase ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
+        return king?.Castle is Velmora.Game.Run.Cards.BuildSo build ? build.Configuration : null;
+    }
+
+    /// <summary>
+    /// A ranked side with no troop left during combat: the base stands as a target, once. With both bases exposed
+    /// each takes four times the damage and the base stalemate banner shows.
+    /// </summary>
+    public void ExposeTarget()
+    {
+        var data = Wave.Data;
+        if (data == null || !data.IsMultiplayer || !data.Running || !data.CombatOn || HasTarget) return;
+        var t = Velmora.Game.Entities.Troops.PlayerBaseTarget.Create(this, _multiplayerEnemyBase, GetTargetConfiguration(), _targetArea);
+        if (t == null) return;
+        _target = t;
+        (_multiplayerEnemyBase ? Wave.Enemies : Wave.Allies).Add(t);
+        Wave.Entities.Add(t);
+        Wave.RegisterTargetTroop(t);
+        Wave.CountLivingTroop(t);
+        if (_multiplayerEnemyBase) Wave.TotalEnemies += 1; else Wave.TotalAllies += 1;
+        t.Wave_Begin();
+        ShowLifeSlider(true);
+        if (s_BaseStalemateShown) return;
+        var other = ForSide(!_multiplayerEnemyBase);
+        if (other == null || !other.HasTarget) return;
+        s_BaseStalemateShown = true;
+        foreach (var target in new[] { t, other._target })
+            if (target.PlayData != null) target.PlayData.receivedDamageMultiplier = BaseTargetStalemateMultiplier;
+        var banner = GameplayUI.Stalemate;
+        if (banner != null)
+        {
+            banner.Show();
+            banner.SetStalemateText(LocalizationManager.GetTranslation(BASE_STALEMATE_TERM) ?? BASE_STALEMATE_TERM);
+        }
+    }
+
+    /// <summary>A new battle: the base stalemate may be shown again.</summary>
+    public static void ClearBaseStalemate() => s_BaseStalemateShown = false;
+
+    public void SetTargetLifeSliderValue(float value) => _lifeSliderValue = Math.Clamp(float.IsFinite(value) ? value : 0, 0, 1);
+
+    public void ShowLifeSlider(bool show) => Routine.Play("ShowLifeSlider", FadeLifeSlider(show ? 1 : 0), this);
+
+    private IEnumerator FadeLifeSlider(float to)
+    {
+        float from = _lifeSliderAlpha, begun = Time.GameTime;
+        while (Time.GameTime - begun < LIFE_SLIDER_FADE_SECONDS)
+        {
+            _lifeSliderAlpha = from + (to - from) * ((Time.GameTime - begun) / LIFE_SLIDER_FADE_SECONDS);
+            yield return null;
+        }
+        _lifeSliderAlpha = to;
+    }
+
     /// <summary>An enemy reached the base: the year is lost and a life goes.</summary>
     public void ReceivedLethalDamage()
     {
@@ -252,6 +324,16 @@ public sealed class PlayerBase : Component, IDrawable
 
     public void Draw(RenderList list)
     {
+        if (_lifeSliderAlpha > 0.01f)
+        {
+            // The base target's health under the base.
+            var p = new Vector2(Transform.Position.X, Transform.Position.Y - 0.9f);
+            var king = _multiplayerEnemyBase ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
+            var fill = king != null ? king.TroopColor : new Color(0.9f, 0.2f, 0.2f, 1f);
+            var left = p - new Vector2(0.6f, 0);
+            list.Line(DrawSpace.World, 5, 5, left, p + new Vector2(0.6f, 0), 0.12f, new Color(0f, 0f, 0f, 0.6f * _lifeSliderAlpha));
+            if (_lifeSliderValue > 0) list.Line(DrawSpace.World, 5, 6, left, left + new Vector2(1.2f * _lifeSliderValue, 0), 0.1f, fill.WithAlpha(_lifeSliderAlpha));
+        }
         if (_cursorAlpha > 0f)
         {
             // The aiming cross at the attack's point, for touch and mouse aiming.
@@ -274,6 +356,7 @@ public sealed class PlayerBase : Component, IDrawable
 
     public static void ResetStaticState()
     {
+        s_BaseStalemateShown = false;
         _player = null;
         _opponent = null;
     }

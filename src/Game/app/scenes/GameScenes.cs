@@ -28,7 +28,7 @@ public static class GameScenes
     public const string MultiplayerHub = "MultiplayerHub";
 
     /// <summary>Scenes whose screens are still to come: each shows its name on a plain background.</summary>
-    public static readonly string[] Placeholders = { ChallengesMap, MultiplayerHub };
+    public static readonly string[] Placeholders = { MultiplayerHub };
 
     public static void Register()
     {
@@ -37,6 +37,7 @@ public static class GameScenes
         SceneManager.Register(YearShowcase, () => new DelegateScene(BuildYearShowcase));
         SceneManager.Register(BanisherScreen, () => new DelegateScene(Velmora.Game.UI.Menus.Banisher.BanisherUI_Main.BuildScene));
         SceneManager.Register(Gameplay, () => new DelegateScene(GameplayScene.Build));
+        SceneManager.Register(ChallengesMap, () => new DelegateScene(Velmora.Game.Challenges.ChallengeMapScene.Build));
         MenuScenes.Register();
         AfterGameScene.Register();
         foreach (var name in Placeholders)

@@ -49,6 +49,7 @@ public sealed class Cemetery : IdleBuilding
     public override bool ShowAttackSpeed() => true;
     public override bool ShowEffectStacks() => Policy.NECROMANCY_UNITS_PER_EFFECT > 0;
     public override bool IsSkeletonOnDeathEnabled() => true;
+    public override TroopSo SkeletonOnDeathCard => Scriptable?.summonedTroop;
 
     public override long GetEffectStacks(int levelDelta) => ShowEffectStacks() ? Policy.BUILDINGS_EFFECT_INCREMENTER + Warehouse.GetEffectCountIncrement(Plot) + 1 : 0;
 

@@ -412,7 +412,7 @@ public sealed class Dragon : Component, IDrawable
 }
 
 /// <summary>Lays eggs in battle; every egg hatches an immobile sporeling at each year's start, under a cap over all spores.</summary>
-public sealed class Spore : SummonerBuilding
+public sealed class Spore : SummonerBuilding, Velmora.Game.Cards.Decrees.Catalogue.ISporeColony
 {
     public const string SPORELING_CARD_NAME = "Sporeling", GIGA_FUNGI_CARD_NAME = "Gigafunghi";
     public const string GIGA_FUNGHI_COUNT_KEY = "GigaFunghi_Count", GIGA_FUNGHI_ENTITY_KEY = "GigaFunghi_";
@@ -529,6 +529,10 @@ public sealed class Spore : SummonerBuilding
     public int GigafunghiCount => m_Eggs.Count(e => e.Giant);
 
     public void ClearNormalSporelings() => m_Eggs.RemoveAll(e => !e.Giant);
+
+    // The Gigafunghi decree's giant eggs are recorded so that a continued run hatches them again.
+    void Velmora.Game.Cards.Decrees.Catalogue.ISporeColony.SpawnGigafunghi(double attackStrengthMultiplier, double attackDelayMultiplier, double criticalChance)
+        => SpawnGigafunghi(attackStrengthMultiplier, attackDelayMultiplier, criticalChance, true);
 
     public void ClearSpores()
     {

@@ -93,11 +93,13 @@ public static class BattleStartup
         InstallSeams();
     }
 
-    /// <summary>Tomes placed from the hand strengthen the warlocks.</summary>
+    /// <summary>Tomes placed from the hand strengthen the warlocks; other spells spread along the Orbiter plots.</summary>
     public static void InstallSeams()
     {
         Velmora.Game.Kingdom.KingdomArea.PlacedFromHand -= Warlock.OnPlacedFromHand;
         Velmora.Game.Kingdom.KingdomArea.PlacedFromHand += Warlock.OnPlacedFromHand;
+        Velmora.Game.Kingdom.KingdomArea.PlacedFromHand -= Orbiter.OnPlacedFromHand;
+        Velmora.Game.Kingdom.KingdomArea.PlacedFromHand += Orbiter.OnPlacedFromHand;
     }
 
     /// <summary>The battle's entries in the reset registry: one reset puts back every battle type.</summary>
@@ -107,7 +109,7 @@ public static class BattleStartup
             typeof(Entity), typeof(Troop), typeof(BattleDriver), typeof(EntityServices), typeof(EntityUpdateManager), typeof(ExploderCalculations),
             typeof(ExplosionChecker), typeof(GetNearestHelper_Random), typeof(PiercingCollisionChecker), typeof(ProjectileRenderer),
             typeof(TroopSystem), typeof(DyingTroops), typeof(Physics2D), typeof(GetNearestHelper_Search), typeof(TargetSnapshot),
-            typeof(Warper), typeof(Walls), typeof(KingdomWallRepresentation), typeof(BalistaArrow), typeof(TrapperTrapsManager), typeof(Grid), typeof(BattlePointManager));
+            typeof(Warper), typeof(Walls), typeof(KingdomWallRepresentation), typeof(BalistaArrow), typeof(TrapperTrapsManager), typeof(Grid), typeof(BattlePointManager), typeof(PlayerBaseTarget));
         StaticState.Declare(typeof(Collider2D), "collider ids only ever grow, so query order follows creation");
         StaticState.Declare(typeof(Velmora.Engine.Jobs.JobScheduler), "worker threads live for the whole process; a test that changes the worker count puts it back");
     }
@@ -138,6 +140,7 @@ public static class BattleStartup
         KingdomWallRepresentation.ResetStaticState();
         BalistaArrow.ResetStaticState();
         TrapperTrapsManager.Initialize();
+        PlayerBaseTarget.ResetStaticState();
         Grid.ResetStaticState();
         BattlePointManager.ResetStaticState();
         InstallSeams();

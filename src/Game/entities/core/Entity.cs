@@ -461,6 +461,8 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
     public virtual System.Collections.IEnumerator WaveEndEffect() => null;
     public virtual System.Collections.IEnumerator WaveEndOnceEffect() => null;
     public virtual bool IsSkeletonOnDeathEnabled() => false;
+    /// <summary>The troop card raised next to this entity when a neighbouring troop dies (a cemetery's skeleton), or none.</summary>
+    public virtual TroopSo SkeletonOnDeathCard => null;
     public virtual string GetDebugInfo() => "Disabled";
     public virtual Vector3 GetAttackPosition(Entity requester) => Position;
 

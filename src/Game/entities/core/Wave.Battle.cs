@@ -142,12 +142,20 @@ public partial class Wave
         if (troop == null) return;
         try { Run.OnEntityDeath?.Invoke(troop); } catch (Exception e) { Log.Exception(e, "OnEntityDeath"); }
         ForgetLivingTroop(troop);
+        // A ranked side left without troops stands its base up as the last target.
+        if (Data != null && Data.IsMultiplayer && troop is not PlayerBaseTarget)
+        {
+            bool enemy = troop.IsEnemy || troop.IsMultiplayerEnemy;
+            if (enemy ? EnemiesAlive < 1 : AlliesAlive < 1) Velmora.Game.Kingdom.PlayerBase.ForSide(enemy)?.ExposeTarget();
+        }
     }
 
     /// <summary>The troop counts in its side's alive count (once).</summary>
     public static void CountLivingTroop(Troop troop)
     {
         if (troop == null || troop.AliveCounted) return;
+        // The player's sporelings are never targets and never report ready: they do not hold the battle up.
+        if (troop is Sporeling && !troop.IsEnemy && !troop.IsMultiplayerEnemy) return;
         troop.AliveCounted = true;
         if (troop.IsEnemy || troop.IsMultiplayerEnemy) EnemiesAlive++;
         else AlliesAlive += troop.clusterSize + 1;

@@ -87,6 +87,7 @@ public abstract partial class Troop
         Wave.DiedEntity(this);
         if (Wave.Data?.Running ?? false) PlayDeathSound();
         TryRespawnAsAlly();
+        SpawnSkeletonsOnDeath();
         base.OnDeath(combustionStacks, lastHitDamage);
         DeathAnimation();
     }
@@ -129,6 +130,51 @@ public abstract partial class Troop
         t.Data.speed = t.PlayData?.walkSpeed ?? 0;
     }
 
+    public static readonly Vector3 SkeletonSpawnOffset = new(0, 0.7f, 0);
+    private static readonly List<Velmora.Game.Kingdom.KingdomArea> s_SkeletonAreas = new();
+
+    /// <summary>A player's troop dying next to a cemetery raises a skeleton there, which fights for the dead troop's plot.</summary>
+    private void SpawnSkeletonsOnDeath()
+    {
+        if (IsEnemy || (TemporaryEntityArea != null && ReferenceEquals(TemporaryEntityArea, m_Area))) return;
+        if ((m_Area as Velmora.Game.Buildings.Base.BuildingPlot)?.Area is not { } plot || !plot.CanSpawnSkeleton) return;
+        s_SkeletonAreas.Clear();
+        plot.CollectSkeletonDeathAreas(s_SkeletonAreas);
+        try
+        {
+            foreach (var cemetery in s_SkeletonAreas) SpawnSkeleton(cemetery);
+        }
+        finally { s_SkeletonAreas.Clear(); }
+    }
+
+    private void SpawnSkeleton(Velmora.Game.Kingdom.KingdomArea cemeteryPlot)
+    {
+        if (cemeteryPlot.GetFirstAlive() is not Entity cemetery || cemetery.SkeletonOnDeathCard is not { } card) return;
+        var copy = ScriptableObject.Instantiate(card);
+        copy.CardLevel = Math.Max(1, cemeteryPlot.Placed?.CardLevel ?? 1);
+        var at = cemeteryPlot.Holder.Position + SkeletonSpawnOffset;
+        var skeleton = TroopFactory.Create(copy, at, false, m_Area, clusterSize, Wave.PlayerKing?.Scriptable);
+        if (skeleton == null) return;
+        skeleton.Type = Type;
+        skeleton.Range = Range;
+        skeleton.Dificulty = Dificulty;
+        skeleton.SpawnPosition = SpawnPosition;
+        skeleton.AlwaysAttackNearest = true;
+        skeleton.IgnoreAreaBoosts = true;
+        var cemeteryArea = Velmora.Game.Buildings.Base.BuildingPlot.Of(cemeteryPlot);
+        var boost = cemeteryPlot.TotalBoost;
+        boost.AddBoost(copy.GetLevelBoost(copy.CardLevel));
+        boost.AddBoost(new Boost(venom: cemeteryArea.CauldronCount));
+        boost.AddBoost(PolicyVariables.GetInstance(IsMultiplayerEnemy).WAR_HORNS_BOOST);
+        skeleton.IndividualBoost.AddBoost(boost);
+        skeleton.OnDamageEvent = d => cemeteryArea.AddDamage(d);
+        m_Area.AddTemporaryEntity(skeleton);
+        skeleton.Wave_Begin();
+        skeleton.TargetPosition = skeleton.Transform.Position;
+        skeleton.Data.speed = skeleton.PlayData?.walkSpeed ?? 0;
+        cemeteryPlot.Blink();
+    }
+
     /// <summary>The death fade; at its end (or at once in endless mode) the troop is queued for despawn.</summary>
     public virtual void DeathAnimation()
     {
@@ -158,6 +204,36 @@ public abstract partial class Troop
         if (t < 1) return false;
         if (!IsDisposed && PlayData != null && PlayData.explosionPower < 1) Wave.ScheduleDespawn(this);
         return true;
+    }
+
+    /// <summary>The charge this troop runs (a raptor's or its rider's), or none.</summary>
+    public RaptorBulletLikeBehaviour raptorBehaviour;
+
+    /// <summary>Sends the troop walking to a point (its follow position) until it reaches it.</summary>
+    public void SetFollowPoint(Vector3 point)
+    {
+        m_FollowPosition = point;
+        Data.followPosition = point;
+        _data.followPosition = point;
+        Data.flags = (Data.flags & ~TroopJobFlags.ReachedTarget) | TroopJobFlags.HasFollowPosition;
+        _data.flags = (_data.flags & ~TroopJobFlags.ReachedTarget) | TroopJobFlags.HasFollowPosition;
+    }
+
+    /// <summary>Takes an attack target chosen for it (none clears it).</summary>
+    public void ForceAttackTarget(Entity target)
+    {
+        m_AttackEntity = target;
+        if (target != null) Data.flags |= TroopJobFlags.HasAttackEntity;
+        else Data.flags &= ~TroopJobFlags.HasAttackEntity;
+    }
+
+    /// <summary>Ends the running charge, if any.</summary>
+    protected void EndCharge()
+    {
+        var charge = raptorBehaviour;
+        if (charge == null) return;
+        raptorBehaviour = null;
+        if (EngineObject.IsAlive(charge)) charge.Dispose();
     }
 
     /// <summary>Draws the mount's body under the rider.</summary>

@@ -68,6 +68,8 @@ public abstract partial class Troop : Entity
     public float LookPhase { get; private set; }
 
     public virtual bool ImmuneToInstantKill => false;
+    /// <summary>A troop that stands in the battle without a figure (a base standing as a target).</summary>
+    public virtual bool IsInvisible => false;
 
     public static void ResetTroopStaticState() => roadrunnerUnlocked = false;
     internal static void ClearRoadrunnerGuard() => roadrunnerUnlocked = false;
@@ -442,6 +444,7 @@ public abstract partial class Troop : Entity
             Wave.OneEnteredCastleArea = true;
         bool walk = (f & TroopJobFlags.ShouldWalk) != 0;
         if (walk != m_LastWalkAnimState) IsWalkingAnimation(walk);
+        if (raptorBehaviour != null && (f & TroopJobFlags.ReachedTarget) != 0) EndCharge();
         if ((f & TroopJobFlags.RequestSetReady) != 0) SetReady();
         if ((f & TroopJobFlags.RequestCastleDamage) != 0) Wave.OnPlayerBaseReached?.Invoke(this);
         if (writeBack)
@@ -460,6 +463,7 @@ public abstract partial class Troop : Entity
     public override void Dispose()
     {
         if (IsDisposed) return;
+        EndCharge();
         Wave.ForgetLivingTroop(this);
         TargetCollection?.Remove(this);
         Wave.RemoveInvalidTroop(this);

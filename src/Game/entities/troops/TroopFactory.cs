@@ -70,6 +70,17 @@ public static class TroopFactory
         Register<Balista>("Troop_Balista");
         Register<Walls>("Troop_Walls");
         Register<Trapper>("Troop_Trapper");
+        Register<Raptor>("Troop_Raptor");
+        Register<Orbiter>("Troop_Orbiter");
+        Register<PiercingDemon>("Troop_PiercingDemon");
+        Register<Thief>("Troop_Thief");
+        Register<Slime>("Troop_Slime");
+        Register<Splicer>("Troop_Splicer");
+        Register<Replicator>("Troop_Replicator");
+        Register<Shaman>("Troop_Shaman");
+        Register<Scapegoat>("Troop_Scapegoat");
+        Register<Skeleton>("Troop_Skeleton");
+        Register<Sporeling>("Troop_Sporeling");
     }
 
     /// <summary>Why a configuration cannot fight, or none when it can.</summary>

@@ -88,7 +88,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         for (int i = 0; i < troops.Count; i++)
         {
             var t = troops[i];
-            if (t == null || t.IsDestroyed || !t.GameObject.ActiveInHierarchy) continue;
+            if (t == null || t.IsDestroyed || !t.GameObject.ActiveInHierarchy || t.IsInvisible) continue;
             var c = t.DrawColor;
             if (!t.IsAlive) c = c.WithAlpha(c.a * 0.8f);
             var look = LookOf(t);

@@ -107,8 +107,14 @@ public partial class Wave
         year.AlliedTroopLossState = AlliedTroopLossState.NoAlliedTroopsLost;
         year.BattleDuration = 0;
         _waveStartTime = Time.GameTime;
+        Velmora.Game.Kingdom.PlayerBase.ClearBaseStalemate();
         Data.EnableCombat(true);
         ApplyCombatStartDecrees();
+        if (Data.IsMultiplayer)
+        {
+            if (EnemiesAlive < 1) Velmora.Game.Kingdom.PlayerBase.ForSide(true)?.ExposeTarget();
+            if (AlliesAlive < 1) Velmora.Game.Kingdom.PlayerBase.ForSide(false)?.ExposeTarget();
+        }
         if (AlliesAlive < 1) BlinkVignette();
         GameplayUI_Tutorial.CombatStarted();
     }

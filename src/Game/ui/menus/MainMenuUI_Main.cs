@@ -195,6 +195,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         {
             continueBtn?.OnClick.AddListener(ContinueBtn_Click);
             startBtn?.OnClick.AddListener(StartBtn_Click);
+            challengeModeBtn?.OnClick.AddListener(ChallengeModeBtn_Click);
             backBtn?.OnClick.AddListener(BackBtn_Click);
         }
 
@@ -202,6 +203,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         {
             continueBtn?.OnClick.RemoveListener(ContinueBtn_Click);
             startBtn?.OnClick.RemoveListener(StartBtn_Click);
+            challengeModeBtn?.OnClick.RemoveListener(ChallengeModeBtn_Click);
             backBtn?.OnClick.RemoveListener(BackBtn_Click);
         }
 
@@ -216,6 +218,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         {
             Translate();
             if (continueBtn != null) continueBtn.GameObject.SetActive(false);
+            // The challenge map opens once a game has been won.
+            if (challengeModeBtn != null) challengeModeBtn.GameObject.SetActive(GameplayManager.statistics?.IsQuestModeUnlocked ?? false);
             UpdateNavigations();
             _ = CheckGameSnapshot();
         }
@@ -265,6 +269,13 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         {
             Audio.UI(m_StartButtonSFX).Play();
             controller?.OnStartBtn();
+        }
+
+        public void ChallengeModeBtn_Click()
+        {
+            if (!(GameplayManager.statistics?.IsQuestModeUnlocked ?? false)) return;
+            Audio.UI(m_StartButtonSFX).Play();
+            controller?.m_Transition?.PlayChallengeTransition();
         }
 
         public void BackBtn_Click()

@@ -171,6 +171,54 @@ public sealed class MainMenuUI_Main_Transition : Component
         if (MainMenuUI.instance != null) MainMenuUI.instance.GameObject.SetActive(false);
     }
 
+    public float m_ChallengeTransitionDuration = 1.6f;
+    public float m_ChallengeSceneTransitionDelay = 0.5f;
+    public float m_ChallengeZoomOut = 0.55f;
+    private bool m_ChallengeTransitionStarted;
+
+    /// <summary>Challenge mode: the menu zooms out while two cloud banks close over it, and the challenge map loads behind a fade.</summary>
+    public void PlayChallengeTransition()
+    {
+        if (m_ChallengeTransitionStarted) return;
+        m_ChallengeTransitionStarted = true;
+        StopIntroduction();
+        if (m_CanvasGroup != null) m_CanvasGroup.BlocksRaycasts = false;
+        var parent = m_CanvasGroup != null ? m_CanvasGroup.Transform.Parent ?? m_CanvasGroup.Transform : Transform;
+        RectTransform Bank(string name)
+        {
+            var img = MenuKit.Box(name, parent, new Color(0.94f, 0.95f, 0.98f, 1f));
+            img.Sprite = Velmora.Engine.Content.Resources.FindFile("Art/Challenges/cloud", typeof(Velmora.Engine.Rendering.Sprite)) != null
+                ? Velmora.Engine.Content.Resources.Load<Velmora.Engine.Rendering.Sprite>("Art/Challenges/cloud") : null;
+            MenuKit.Place(img.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(2300, 1500));
+            return img.RectTransform;
+        }
+        var left = Bank("ChallengeLeftClouds");
+        var right = Bank("ChallengeRightClouds");
+        Routine.Play("ChallengeTransition", ChallengeTransition(left, right), this, this);
+        Scene.Begin(GameScenes.ChallengesMap).SetPreLoadDelay(m_ChallengeSceneTransitionDelay, true).SetStyle(LoadStyle.AfterTransition)
+            .SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.3f).Load();
+    }
+
+    private IEnumerator ChallengeTransition(RectTransform left, RectTransform right)
+    {
+        m_ZoomTransition.SetActive(true);
+        for (float t = 0; t < m_ChallengeTransitionDuration; t += Time.UnscaledDeltaTime)
+        {
+            ApplyChallengeProgress(left, right, t / m_ChallengeTransitionDuration);
+            yield return null;
+        }
+        ApplyChallengeProgress(left, right, 1f);
+    }
+
+    private void ApplyChallengeProgress(RectTransform left, RectTransform right, float t)
+    {
+        float p = Math.Clamp(t, 0f, 1f);
+        p = p * p * (3 - 2 * p);
+        m_ZoomTransition.Set(1f + (m_ChallengeZoomOut - 1f) * p, p, 0f, 1f);
+        left.AnchoredPosition = new Vector2(-2200 + 1820 * p, 0);
+        right.AnchoredPosition = new Vector2(2200 - 1820 * p, 0);
+    }
+
     public void StopIntroduction()
     {
         m_LogoShine?.Stop();

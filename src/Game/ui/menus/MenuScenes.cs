@@ -121,6 +121,7 @@ public static class MenuScenes
         main._startGamePanel.holder = sp;
         main._startGamePanel.continueBtn = Button("ContinueBtn", sp, "Continue");
         main._startGamePanel.startBtn = Button("NewRunBtn", sp, "New run");
+        main._startGamePanel.challengeModeBtn = Button("ChallengeModeBtn", sp, "Challenge mode");
         // The start panel holds only the ways into a run that exist: Continue and New run.
         main._startGamePanel.backBtn = Button("BackBtn", sp, "Back");
 
@@ -353,6 +354,7 @@ public static class MenuScenes
 
         BuildCarousel(intro).m_Background = background;
         BuildPreview(intro);
+        Velmora.Game.UI.Menus.KingSelectionUI.JokerPagesBuilder.Build(intro);
         Velmora.Game.UI.Menus.Perks.PerksUIBuilder.Build(intro);
         Velmora.Game.UI.Menus.Perks.KingSelection_Perks.Build(intro);
         rootGo.SetActive(true);

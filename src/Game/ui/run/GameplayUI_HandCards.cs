@@ -89,11 +89,10 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         m_BottomPadding = m_TargetBottomPadding = m_DefaultBottomPadding;
         RunSeams.Hand = this;
         KingdomSeams.Hand = this;
-        // The band behind the cards that the lessons dim the hand with (clear otherwise).
+        // The band behind the cards that the lessons dim the hand with (clear otherwise); it spans the cards only.
         m_Background = new GameObject("Background", Transform, rectTransform: true).AddComponent<Image>();
-        m_Background.RectTransform.AnchorMin = new Vector2(-0.1f, 0f);
-        m_Background.RectTransform.AnchorMax = new Vector2(1.1f, 1f);
-        m_Background.RectTransform.SizeDelta = Vector2.Zero;
+        m_Background.RectTransform.AnchorMin = m_Background.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        m_Background.RectTransform.Pivot = new Vector2(0.5f, 0f);
         m_Background.Color = new Color(0.02f, 0.02f, 0.04f, 0f);
         m_Background.RaycastTarget = false;
         m_Background.Transform.SetSiblingIndex(0);
@@ -455,8 +454,17 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // Cards are laid out by hand: rows from the bottom up, the lower rows drawn over the upper ones.
     private void LayOut()
     {
-        // The dimming band stays behind every card.
-        if (m_Background != null) m_Background.Transform.SetSiblingIndex(0);
+        // The dimming band stays behind every card and no wider than they are.
+        if (m_Background != null)
+        {
+            m_Background.Transform.SetSiblingIndex(0);
+            int widest = 0;
+            foreach (var row in m_LayoutGroups) widest = Math.Max(widest, row.Count + (ReferenceEquals(row, m_GhostRow) && TutorialGhostCard != null ? 1 : 0));
+            float w = widest * cardWidth + Math.Max(0, widest - 1) * SpacingFor(Math.Max(widest, 1)) + 40f;
+            float h = Velmora.Game.UI.Cards.CardFace.SizeOf(Velmora.Game.UI.Cards.CardFaceSize.Hand).Y + Math.Max(0, m_LayoutGroups.Count - 1) * RowStep + 30f;
+            m_Background.RectTransform.SizeDelta = new Vector2(Math.Max(w, 0f), h);
+            m_Background.RectTransform.AnchoredPosition = new Vector2(0, m_BottomPadding - 15f);
+        }
         int order = m_Background != null ? 1 : 0;
         for (int r = m_LayoutGroups.Count - 1; r >= 0; r--)
         {

@@ -78,9 +78,9 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         WidgetKit.Place(view.RerollButton.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(194, 64), new Vector2(1, 0.5f));
         view.RerollText = view.RerollButton.GetComponentInChildren<Label>(true);
         view.RerollButton.OnClick.AddListener(view.KingFaceRerollBtn_Click);
-        view.m_FreeRerollText = WidgetKit.Text("FreeRerolls", view.RerollButton.RectTransform, "", 26, TextAnchor.MiddleRight);
+        view.m_FreeRerollText = WidgetKit.Text("FreeRerolls", view.RerollButton.RectTransform, "", 22, TextAnchor.LowerRight);
         view.m_FreeRerollText.Color = new Color(0.55f, 1f, 0.6f);
-        WidgetKit.Place(view.m_FreeRerollText.RectTransform, new Vector2(1, 1), new Vector2(1, 1), new Vector2(-4, 14), new Vector2(80, 30), new Vector2(1, 0.5f));
+        WidgetKit.Place(view.m_FreeRerollText.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-6, 2), new Vector2(50, 26), new Vector2(1, 0));
         view.m_FreeRerollText.GameObject.SetActive(false);
         view.m_RerollTextIndicator = GameplayUI_SpeedControlButton.Ring(view.RerollButton.RectTransform, "RerollTextIndicator", new Color(1f, 0.84f, 0.3f, 0.95f), 5f);
         view.m_RerollTextIndicator.Stretch(-7);

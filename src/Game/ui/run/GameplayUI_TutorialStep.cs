@@ -156,7 +156,7 @@ public abstract class GameplayUI_TutorialStep : Component
         var k = KingdomRect();
         if (k == null) return;
         SetPivot(0f, 0.5f);
-        Pin(new Vector2(k.Value.x + k.Value.width + 24, y));
+        Pin(new Vector2(k.Value.x + k.Value.width + 40, y));
     }
 
     /// <summary>A bubble above the hand keeps to the right of the board, so no plot is under it.</summary>
@@ -165,7 +165,7 @@ public abstract class GameplayUI_TutorialStep : Component
         var k = KingdomRect();
         var rt = m_DialogPopup?.RectTransform;
         if (k == null || rt == null) return target;
-        float left = k.Value.x + k.Value.width + 24 + rt.SizeDelta.X * rt.Pivot.X;
+        float left = k.Value.x + k.Value.width + 40 + rt.SizeDelta.X * rt.Pivot.X;
         if (target.X < left) target.X = left;
         return target;
     }

@@ -185,7 +185,7 @@ public class GameplayUI_TutorialStepBaseAim : GameplayUI_TutorialStep
         if (k != null)
         {
             SetPivot(0.5f, 1f);
-            Pin(new Vector2(k.Value.x + k.Value.width / 2f, k.Value.y - 16));
+            Pin(new Vector2(k.Value.x + k.Value.width / 2f, k.Value.y - 40));
         }
     }
 
@@ -518,9 +518,9 @@ public class GameplayUI_TutorialStepKingReroll : GameplayUI_TutorialStep
         if (face != null && m_DialogPopup != null)
         {
             var r = face.ScreenRect;
-            // Left of the face and its button, their tops level: the face, the button and the army stay clear.
+            // Under the face and its button, right edges level: the face, the button and the timeline stay clear.
             SetPivot(1f, 1f);
-            Pin(CanvasOfScreen(new Vector2(r.x - 20, r.y)));
+            Pin(CanvasOfScreen(new Vector2(r.x + r.width, r.y + r.height + 16)));
         }
     }
 
@@ -620,7 +620,7 @@ public class GameplayUI_TutorialStepLifeLost : GameplayUI_TutorialStep
         var k = KingdomRect();
         SetPivot(0f, 0.5f);
         var at = CanvasOfWorld(new Vector3(p.X, p.Y, 0));
-        if (k != null) at.X = k.Value.x + k.Value.width + 24;
+        if (k != null) at.X = k.Value.x + k.Value.width + 40;
         Follow(at, m_PopupFollowSpeed, m_PopupFollowSpeed);
     }
 

@@ -149,7 +149,8 @@ public sealed class Nostalgia : PlotBlessing
     protected override void Apply(KingdomArea area)
     {
         if (_regression == null) { Log.Error("[Cataclysm] Nostalgia has no regression spell"); return; }
-        for (int i = 0; i < M; i++) area.SetCard(_regression);
+        for (int i = 0; i < M; i++)
+            if (area.SetCard(_regression)) Velmora.Game.Entities.Troops.Orbiter.OrbiterBoostChain(_regression, area);
     }
 }
 

@@ -35,7 +35,8 @@ internal static class BoostPlots
     {
         if (spell == null) return;
         foreach (var plot in Troops)
-            for (int i = 0; i < times; i++) plot.SetCard(spell);
+            for (int i = 0; i < times; i++)
+                if (plot.SetCard(spell)) Velmora.Game.Entities.Troops.Orbiter.OrbiterBoostChain(spell, plot);
     }
 }
 

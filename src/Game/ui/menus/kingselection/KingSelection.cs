@@ -112,6 +112,8 @@ public sealed class KingSelection : UIController<KingSelection>
         }
         EnableUI<KingSelection_Main>();
         DisableUI<KingSelection_KingPreview>();
+        JokerPreview?.GameObject.SetActive(false);
+        JokerConditions?.GameObject.SetActive(false);
         var perks = KingManager.UpdatePerksForAllKings();
         if (perks != null && perks.Count > 0)
             Log.Info("New perks unlocked on this screen: the player is not told, but has them.\nNew perks:\n"
@@ -180,8 +182,22 @@ public sealed class KingSelection : UIController<KingSelection>
         return names;
     }
 
+    public Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerPreview JokerPreview => GetSubController<Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerPreview>();
+    public Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerConditions JokerConditions => GetSubController<Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerConditions>();
+
     public void OpenKingPreview(KingSo king, int kingIndex, bool playIntro)
     {
+        if (king != null && king.Owner == CardOwnership.Joker && JokerPreview != null)
+        {
+            // The Joker's page is the custom-run editor.
+            KingPreview?.GameObject.SetActive(false);
+            JokerPreview.SetKing(king);
+            m_SelectedKingPreview = JokerPreview;
+            if (!JokerPreview.GameObject.ActiveSelf) JokerPreview.Show();
+            SetSelectedKing(king, false);
+            return;
+        }
+        JokerPreview?.GameObject.SetActive(false);
         var preview = KingPreview;
         if (preview == null || king == null) return;
         preview.SetKing(king, kingIndex);
@@ -248,6 +264,8 @@ public sealed class KingSelection : UIController<KingSelection>
         if (SelectedKing == null) return 0f;
         if (Main != null && Main.GameObject.ActiveInHierarchy) return _selectionAlpha;
         if (KingPreview != null && KingPreview.GameObject.ActiveInHierarchy) return _previewAlpha;
+        if (JokerPreview != null && JokerPreview.GameObject.ActiveInHierarchy) return _previewAlpha;
+        if (JokerConditions != null && JokerConditions.GameObject.ActiveInHierarchy) return _previewAlpha;
         return 1f;
     }
 
@@ -283,5 +301,7 @@ public sealed class KingSelection : UIController<KingSelection>
     {
         Main?.Localize();
         KingPreview?.Localize();
+        JokerPreview?.Localize();
+        JokerConditions?.Localize();
     }
 }

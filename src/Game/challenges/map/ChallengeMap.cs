@@ -1,0 +1,510 @@
+namespace Velmora.Game.Challenges;
+
+using System.Collections;
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Widgets;
+using Color = Velmora.Engine.Core.Color;
+using GameInput = Velmora.Game.App.Inputs.Input;
+
+/// <summary>
+/// The challenge map: the kings' regions with a castle per challenge and one for the daily challenge, a cloud over
+/// each locked castle, a fog over each region with no open castle, the unlock animation of newly opened castles,
+/// the intro, and the view's pan and zoom (mouse drag and wheel, touch drag and pinch, gamepad sticks and triggers,
+/// arrow keys). Back closes the open panel, else returns to the main menu once.
+/// </summary>
+public sealed class ChallengeMap : Component
+{
+    // Window key codes of the arrows and of zoom in and out.
+    private const int KeyRight = 262, KeyLeft = 263, KeyDown = 264, KeyUp = 265, KeyEqual = 61, KeyMinus = 45, KeyPadAdd = 334, KeyPadSubtract = 333;
+    public const float MIN_ZOOM = 5f, MAX_ZOOM = 20f, START_ZOOM_OUT = 14f, INTRO_DURATION = 1f;
+    /// <summary>The map's extent in canvas units at zoom 10 (the size of the whole world).</summary>
+    public static readonly Vector2 WorldSize = new(3300, 1950);
+
+    public static ChallengeMap Instance { get; private set; }
+    /// <summary>Set by the after-run screens when they come back here: the next intro is skipped.</summary>
+    public static bool DisableIntroAnimation;
+
+    public static void ResetStaticState()
+    {
+        Instance = null;
+        DisableIntroAnimation = false;
+    }
+
+    public RectTransform m_Viewport, m_World, m_LeftCloud, m_RightCloud;
+    public readonly List<ChallengeCastle> castles = new();
+    public readonly Dictionary<CardOwnership, Image> fogs = new();
+    public ChallengeCastle m_DefaultFocusCastle, m_DailyCastle;
+    public ChallengeUI m_UI;
+    /// <summary>The view: its centre in world units and its zoom (orthographic size; 10 shows the world at scale 1).</summary>
+    public Vector2 center;
+    public float zoom = 10f;
+    public bool controlsEnabled = true, introFinished;
+    private bool _loadingMenu, _dragging;
+    private Vector2 _lastPointer;
+    private float _lastPinch = -1f;
+    private AudioSource _music;
+
+    public float Scale => 10f / zoom;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        foreach (var c in ChallengeManager.Challenges?.Offered ?? Array.Empty<ChallengeSO>())
+        {
+            var r = c.settings;
+            if (c.startUnlocked && r.IsUnlocked && !r.WasUnlockedLastMapCheck) r.WasUnlockedLastMapCheck = true;
+        }
+        ChallengeManager.Save();
+        ChallengeManager.ChallengeRefresh = RefreshChallenge;
+        GameInput.Back?.Link(EscKey_Pressed);
+    }
+
+    protected override void Start()
+    {
+        CheckAchievement_Voyager();
+        foreach (var c in castles) c.StartCastle();
+        UpdateFogActiveStates();
+        Routine.Play("ChallengeMapIntro", Intro(), this, this);
+        _music = Audio.Music("Music_MenuMusic").SetLoopMode(AudioLoop.Enabled).SetPriority(AudioPriority.MUSIC).Play();
+    }
+
+    protected override void OnDestroy()
+    {
+        GameInput.Back?.Unlink(EscKey_Pressed);
+        if (ReferenceEquals(ChallengeManager.ChallengeRefresh, (Action<ChallengeSO>)RefreshChallenge)) ChallengeManager.ChallengeRefresh = null;
+        StopAudio(true);
+        if (Instance == this) Instance = null;
+    }
+
+    public void StopAudio(bool instant)
+    {
+        if (_music == null) return;
+        _music.Stop();
+        _music = null;
+    }
+
+    /// <summary>Every region shows its fog exactly while it holds no open castle.</summary>
+    public void UpdateFogActiveStates()
+    {
+        foreach (var (owner, fog) in fogs) if (fog != null) fog.GameObject.SetActive(!HasAnyCastleFromKingUnlocked(owner));
+    }
+
+    public bool HasAnyCastleFromKingUnlocked(CardOwnership king)
+        => castles.Any(c => c.challenge != null && c.challenge.Owner == king && c.IsChallengeUnlocked);
+
+    public void RefreshChallenge(ChallengeSO challenge)
+    {
+        foreach (var c in castles) if (ReferenceEquals(c.challenge, challenge)) c.RefreshState(false);
+        UpdateFogActiveStates();
+    }
+
+    public void CheckAchievement_Voyager()
+    {
+        var regions = new[] { CardOwnership.KingOfSpells, CardOwnership.KingOfBlood, CardOwnership.KingOfGreed, CardOwnership.KingOfNature,
+            CardOwnership.KingOfProgress, CardOwnership.KingOfStone, CardOwnership.KingOfNomads, CardOwnership.ZizoVoVavu };
+        if (regions.All(r => castles.Any(c => c.challenge != null && c.challenge.Owner == r && c.IsChallengeUnlocked)))
+            MobileAchievementsManager.UnlockAchievement(AchievementId.Voyager);
+    }
+
+    /// <summary>The castle of the challenge played last, else the default one (which then counts as played last).</summary>
+    public ChallengeCastle GetLastPlayedChallenge()
+    {
+        var record = ChallengeManager.challengeSettings.Values.FirstOrDefault(r => r != null && r.lastPlayed);
+        if (record != null)
+        {
+            var found = castles.FirstOrDefault(c => c.challenge != null && string.Equals(c.challenge.nameTerm, record.NameTerm, StringComparison.Ordinal));
+            if (found != null) return found;
+        }
+        if (m_DefaultFocusCastle?.challenge == null) throw new InvalidOperationException("Default focus castle has no challenge assigned!");
+        m_DefaultFocusCastle.challenge.settings.lastPlayed = true;
+        ChallengeManager.Save();
+        return m_DefaultFocusCastle;
+    }
+
+    private IEnumerator Intro()
+    {
+        controlsEnabled = false;
+        var target = GetLastPlayedChallenge();
+        if (target != null) center = target.WorldPosition;
+        float end = zoom;
+        if (!DisableIntroAnimation)
+        {
+            zoom = START_ZOOM_OUT;
+            Apply();
+            for (float t = 0; t < INTRO_DURATION; t += Time.DeltaTime)
+            {
+                float p = Math.Clamp(t / INTRO_DURATION, 0f, 1f);
+                float eased = p * p * (3 - 2 * p);
+                float a = Math.Clamp(1 - (1 - eased) * (1 - eased), 0f, 1f);
+                SetClouds(a);
+                zoom = START_ZOOM_OUT + (end - START_ZOOM_OUT) * eased;
+                Apply();
+                yield return null;
+            }
+        }
+        SetClouds(1f);
+        zoom = end;
+        Apply();
+        controlsEnabled = true;
+        introFinished = true;
+        DisableIntroAnimation = false;
+    }
+
+    /// <summary>The intro's two cloud banks: closed over the map at 0, drawn apart past the screen's edges at 1.</summary>
+    private void SetClouds(float open)
+    {
+        if (m_LeftCloud != null) m_LeftCloud.AnchoredPosition = new Vector2(-380 - 1400 * open, 0);
+        if (m_RightCloud != null) m_RightCloud.AnchoredPosition = new Vector2(380 + 1400 * open, 0);
+        if (m_LeftCloud != null && open >= 1f) m_LeftCloud.GameObject.SetActive(false);
+        if (m_RightCloud != null && open >= 1f) m_RightCloud.GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!controlsEnabled || m_UI == null || !m_UI.InteractionEnabled || m_UI.AnyPanelOpen) { _dragging = false; return; }
+        UpdateMovement();
+        UpdateReticle();
+    }
+
+    /// <summary>One frame of the view's movement: pointer drag, wheel, pinch, gamepad and keys; then the clamp.</summary>
+    public void UpdateMovement()
+    {
+        if (Velmora.Game.Console.GameConsole.OnScreen) return;
+        float scaleFactor = Math.Max(0.01f, m_Viewport?.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f);
+        var touches = InputDevices.Touches;
+        if (touches.Count >= 2)
+        {
+            var a = touches[0].Position;
+            var b = touches[1].Position;
+            var mid = (a + b) / 2;
+            float distance = Vector2.Distance(a, b);
+            if (_lastPinch > 0)
+            {
+                Pan((mid - _lastPointer) / scaleFactor);
+                if (distance > 1f) SetZoom(zoom * _lastPinch / distance);
+            }
+            _lastPinch = distance;
+            _lastPointer = mid;
+            _dragging = false;
+        }
+        else
+        {
+            _lastPinch = -1f;
+            var pointer = InputDevices.MousePosition;
+            bool held = InputDevices.GetMouse(MouseButton.Left) || InputDevices.GetMouse(MouseButton.Right) || InputDevices.GetMouse(MouseButton.Middle);
+            bool pressed = InputDevices.GetMouseDown(MouseButton.Left) || InputDevices.GetMouseDown(MouseButton.Right) || InputDevices.GetMouseDown(MouseButton.Middle);
+            if (pressed && !OverCastleOrPanel()) { _dragging = true; _lastPointer = pointer; }
+            if (!held) _dragging = false;
+            if (_dragging)
+            {
+                Pan((pointer - _lastPointer) / scaleFactor);
+                _lastPointer = pointer;
+            }
+            float wheel = InputDevices.MouseWheel.Y;
+            if (wheel != 0 && !OverCastleOrPanel(allowCastles: true)) SetZoom(zoom * MathF.Pow(0.9f, wheel));
+        }
+        var stick = GameInput.Movement?.Value ?? Vector2.Zero;
+        if (stick.LengthSquared() < 0.0001f) stick = GameInput.RightStick?.Value ?? Vector2.Zero;
+        float keysX = (InputDevices.GetKey(KeyRight) ? 1 : 0) - (InputDevices.GetKey(KeyLeft) ? 1 : 0);
+        float keysY = (InputDevices.GetKey(KeyUp) ? 1 : 0) - (InputDevices.GetKey(KeyDown) ? 1 : 0);
+        if (keysX != 0 || keysY != 0) stick = new Vector2(keysX, keysY);
+        if (stick.LengthSquared() >= 0.0001f) center += new Vector2(stick.X, stick.Y) * 900f * Time.UnscaledDeltaTime * zoom / 10f;
+        float zoomAxis = GameInput.ZoomAxis;
+        if (InputDevices.GetKey(KeyEqual) || InputDevices.GetKey(KeyPadAdd)) zoomAxis += 1;
+        if (InputDevices.GetKey(KeyMinus) || InputDevices.GetKey(KeyPadSubtract)) zoomAxis -= 1;
+        if (zoomAxis != 0) SetZoom(zoom - zoomAxis * 6f * Time.UnscaledDeltaTime);
+        Apply();
+    }
+
+    /// <summary>A screen-space drag (Y down) moves the world with the pointer.</summary>
+    private void Pan(Vector2 canvasDelta)
+    {
+        center -= new Vector2(canvasDelta.X, -canvasDelta.Y) / Scale;
+    }
+
+    public void SetZoom(float value) => zoom = Math.Clamp(value, MIN_ZOOM, MAX_ZOOM);
+
+    private readonly List<RaycastResult> _hits = new();
+
+    /// <summary>The pointer is over a castle or a panel (with allowCastles, over a panel only).</summary>
+    private bool OverCastleOrPanel(bool allowCastles = false)
+    {
+        _hits.Clear();
+        Canvas.RaycastAll(InputDevices.MousePosition, _hits);
+        if (_hits.Count == 0 || _hits[0].GameObject == null) return false;
+        bool castle = _hits[0].GameObject.GetComponentInParent<ChallengeCastle>() != null;
+        return allowCastles ? !castle : true;
+    }
+
+    /// <summary>Keeps the view inside the world, then moves and scales the world under it.</summary>
+    public void Apply()
+    {
+        var view = m_Viewport?.rect.size ?? ScreenKit.Reference;
+        float halfW = Math.Max(0, WorldSize.X / 2 - view.X / (2 * Scale));
+        float halfH = Math.Max(0, WorldSize.Y / 2 - view.Y / (2 * Scale));
+        center = new Vector2(Math.Clamp(center.X, -halfW, halfW), Math.Clamp(center.Y, -halfH, halfH));
+        if (m_World == null) return;
+        m_World.LocalScale = new Vector3(Scale, Scale, 1);
+        m_World.AnchoredPosition = -center * Scale;
+    }
+
+    /// <summary>With a gamepad the open castle nearest the middle of the view, within reach, is in focus.</summary>
+    private void UpdateReticle()
+    {
+        if (GameInput.InputDevice != Velmora.Game.App.Inputs.InputType.Gamepad) return;
+        ChallengeCastle best = null;
+        float bestDistance = 160f / Scale;
+        foreach (var c in castles)
+        {
+            if (!c.GameObject.ActiveInHierarchy || !c.IsChallengeUnlocked) continue;
+            float d = Vector2.Distance(c.WorldPosition, center);
+            if (d < bestDistance) { best = c; bestDistance = d; }
+        }
+        foreach (var c in castles) if (c != best && c.IsFocused) c.SetReticleFocus(false);
+        best?.SetReticleFocus(true);
+        if (best != null && (GameInput.ControllerInteract?.IsDown ?? false)) best.Interact();
+    }
+
+    /// <summary>Back: the open panel closes (one per press); with none open the main menu loads, once.</summary>
+    public void EscKey_Pressed()
+    {
+        if (m_UI == null || !m_UI.InteractionEnabled) return;
+        if (m_UI.CloseTopPanel()) return;
+        if (_loadingMenu) return;
+        _loadingMenu = true;
+        Scene.Begin(GameScenes.MainMenu).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.3f).Load();
+    }
+
+    public bool LoadingMenu => _loadingMenu;
+
+    public void UnlockedChallenge() => Audio.UI("UI_ButtonClick").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+}
+
+/// <summary>One castle of the map: a challenge's, or the daily challenge's.</summary>
+public sealed class ChallengeCastle : GButton
+{
+    public const float CHALLENGE_NAME_SCALE_DURATION = 0.5f;
+    private static ChallengeCastle s_FocusedCastle;
+
+    public static void ResetStaticState() => s_FocusedCastle = null;
+
+    public bool m_ForceShowWithoutChallenge;
+    public ChallengeSO challenge;
+    public ChallengeMap map;
+    public Image _cloudObject, _renderer, _completedStamp, _hoverRing;
+    public Label _challengeNameText;
+    public RectTransform _challengeNameHolder;
+    public Sprite _normalStamp, _goldenStamp;
+    private bool _isFocused;
+    /// <summary>The unlock animation is playing (the cloud lifts, the castle rises).</summary>
+    public bool Unlocking { get; private set; }
+
+    public bool IsFocused => _isFocused;
+    public Vector2 WorldPosition => RectTransform.AnchoredPosition;
+
+    public bool IsChallengeUnlocked => m_ForceShowWithoutChallenge ? ChallengeManager.IsDailyQuestAccessible() : challenge != null && challenge.settings.IsUnlocked;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (_challengeNameHolder != null) _challengeNameHolder.LocalScale = Vector3.Zero;
+        if (!m_ForceShowWithoutChallenge && challenge == null) GameObject.SetActive(false);
+    }
+
+    public static bool IsTodaysDailyQuestCompleted()
+        => ChallengeManager.globalSettings?.CompletedDailyChallengeDaysUtc?.Contains(ChallengeManager.UtcNow().ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture)) ?? false;
+
+    public void StartCastle()
+    {
+        if (m_ForceShowWithoutChallenge)
+        {
+            if (_completedStamp != null) _completedStamp.GameObject.SetActive(IsTodaysDailyQuestCompleted());
+            RefreshState(true);
+            return;
+        }
+        if (challenge == null) return;
+        RefreshState(true);
+        var won = challenge.settings.WonDifficulties;
+        if (_completedStamp != null)
+        {
+            _completedStamp.GameObject.SetActive(won != ChallengeDifficultyFlags.None);
+            _completedStamp.Sprite = (won & ChallengeDifficultyFlags.Hardcore) != 0 ? _goldenStamp : _normalStamp;
+            _completedStamp.Color = (won & ChallengeDifficultyFlags.Hardcore) != 0 ? MenuKit.Gold : new Color(0.85f, 0.88f, 0.95f, 1f);
+        }
+    }
+
+    public void RefreshState(bool saveChanges)
+    {
+        if (IsChallengeUnlocked)
+        {
+            if (m_ForceShowWithoutChallenge)
+            {
+                bool seen = ChallengeManager.globalSettings?.WasDailyChallengeUnlockedLastMapCheck ?? false;
+                GameObject.SetActive(seen);
+                if (seen && _cloudObject != null) _cloudObject.GameObject.SetActive(false);
+                return;
+            }
+            if (!challenge.settings.WasUnlockedLastMapCheck) { PlayUnlockAnimation(saveChanges); return; }
+            if (_cloudObject != null) _cloudObject.GameObject.SetActive(false);
+            SetLockedLook(false);
+            return;
+        }
+        Routine.Stop("ChallengeName", this);
+        _isFocused = false;
+        if (_challengeNameHolder != null) _challengeNameHolder.LocalScale = Vector3.Zero;
+        SetLockedLook(true);
+        if (challenge != null) { if (_cloudObject != null) _cloudObject.GameObject.SetActive(true); }
+        else if (m_ForceShowWithoutChallenge) GameObject.SetActive(false);
+    }
+
+    private void SetLockedLook(bool locked)
+    {
+        if (_renderer != null) _renderer.Color = locked ? new Color(0.35f, 0.35f, 0.4f, 1f) : Color.white;
+    }
+
+    public void PlayUnlockAnimation(bool saveChanges)
+    {
+        if (m_ForceShowWithoutChallenge) map?.m_UI?.EnableInteraction(false);
+        else if (challenge != null) challenge.settings.WasUnlockedLastMapCheck = true;
+        else return;
+        if (saveChanges) ChallengeManager.Save();
+        if (_cloudObject != null) _cloudObject.GameObject.SetActive(true);
+        Audio.UI("UI_ButtonClick").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        Routine.Play("UnlockAnimation", UnlockAnimation(), this, this);
+        map?.UnlockedChallenge();
+    }
+
+    private IEnumerator UnlockAnimation()
+    {
+        Unlocking = true;
+        SetLockedLook(false);
+        var cloud = _cloudObject;
+        const float duration = 1.2f;
+        for (float t = 0; t < duration; t += Time.DeltaTime)
+        {
+            float p = t / duration;
+            if (cloud != null)
+            {
+                cloud.RectTransform.LocalScale = new Vector3(1 + p * 1.5f, 1 + p * 1.5f, 1);
+                cloud.Color = new Color(1, 1, 1, 0.95f * (1 - p));
+            }
+            float pop = p < 0.5f ? 1 + 0.5f * (p / 0.5f) : 1.5f - 0.5f * ((p - 0.5f) / 0.5f);
+            if (_renderer != null) _renderer.RectTransform.LocalScale = new Vector3(pop, pop, 1);
+            yield return null;
+        }
+        if (cloud != null) { cloud.GameObject.SetActive(false); cloud.RectTransform.LocalScale = Vector3.One; cloud.Color = new Color(1, 1, 1, 0.95f); }
+        if (_renderer != null) _renderer.RectTransform.LocalScale = Vector3.One;
+        Unlocking = false;
+        FinishUnlockAnimation();
+    }
+
+    public void FinishUnlockAnimation()
+    {
+        if (!m_ForceShowWithoutChallenge) return;
+        map?.m_UI?.EnableInteraction(true);
+        map?.m_UI?.ShowNavigationBar(true);
+    }
+
+    public void SetReticleFocus(bool focus)
+    {
+        if (focus) { if (IsChallengeUnlocked) Focus(); }
+        else Unfocus();
+    }
+
+    public override void OnPointerEnter(PointerEventData e)
+    {
+        base.OnPointerEnter(e);
+        if (!_isFocused && (map?.m_UI?.InteractionEnabled ?? false) && !(map?.m_UI?.AnyPanelOpen ?? false) && IsChallengeUnlocked) Focus();
+    }
+
+    public override void OnPointerExit(PointerEventData e)
+    {
+        base.OnPointerExit(e);
+        Unfocus();
+    }
+
+    public override void OnPointerClick(PointerEventData e) => Interact();
+    public override void OnSubmit(BaseEventData e) => Interact();
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        _isFocused = false;
+    }
+
+    public void Focus()
+    {
+        if (_isFocused) return;
+        if (s_FocusedCastle != null && s_FocusedCastle != this) s_FocusedCastle.Unfocus();
+        s_FocusedCastle = this;
+        Audio.UI("UI_ButtonHover").Play();
+        _isFocused = true;
+        if (_renderer != null) _renderer.Color = Color.white;
+        if (_hoverRing != null) _hoverRing.GameObject.SetActive(true);
+        ShowChallengeName();
+    }
+
+    public void Unfocus()
+    {
+        if (s_FocusedCastle == this) s_FocusedCastle = null;
+        _isFocused = false;
+        if (_hoverRing != null) _hoverRing.GameObject.SetActive(false);
+        HideChallengeName();
+    }
+
+    public void ShowChallengeName()
+    {
+        if (_challengeNameText != null) _challengeNameText.Text = m_ForceShowWithoutChallenge ? MenuKit.T("Challenge_Daily") : challenge?.LocalizedName ?? "";
+        Routine.Play("ChallengeName", ScaleName(1f), this, this);
+    }
+
+    public void HideChallengeName() { if (GameObject.ActiveInHierarchy) Routine.Play("ChallengeName", ScaleName(0f), this, this); }
+
+    private IEnumerator ScaleName(float target)
+    {
+        if (_challengeNameHolder == null) yield break;
+        float start = _challengeNameHolder.LocalScale.X;
+        for (float t = 0; t < CHALLENGE_NAME_SCALE_DURATION; t += Time.DeltaTime)
+        {
+            float p = Math.Clamp(t / CHALLENGE_NAME_SCALE_DURATION, 0f, 1f);
+            float s = start + (target - start) * (p * p * (3 - 2 * p));
+            _challengeNameHolder.LocalScale = new Vector3(s, s, 1);
+            yield return null;
+        }
+        _challengeNameHolder.LocalScale = new Vector3(target, target, 1);
+    }
+
+    /// <summary>Opens the castle's showcase when it is open, the map takes input and no panel is open.</summary>
+    public void Interact()
+    {
+        var ui = map?.m_UI;
+        if (!IsChallengeUnlocked || ui == null || !ui.InteractionEnabled || Unlocking) return;
+        if (!m_ForceShowWithoutChallenge && challenge == null) return;
+        if (ui.AnyPanelOpen || ui.Difficulty.ClosedThisFrame) return;
+        Audio.UI("UI_ButtonClick").Play();
+        Showcase();
+    }
+
+    public void Showcase()
+    {
+        var ui = map.m_UI;
+        if (m_ForceShowWithoutChallenge) ui.DailyShowcase.Show();
+        else ui.Showcase.Show(challenge);
+        map.center = WorldPosition;
+        map.Apply();
+    }
+}

@@ -1,0 +1,372 @@
+namespace Velmora.Game.Challenges;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Widgets;
+using Color = Velmora.Engine.Core.Color;
+
+/// <summary>Builds the scene "ChallengesMap": the world of regions and castles, and the interface over it.</summary>
+public static class ChallengeMapScene
+{
+    public const string CloudSprite = "Art/Challenges/cloud";
+    public static readonly Vector2 RegionSize = new(1100, 650);
+
+    /// <summary>The regions in their places on the map, three rows of three (top row first).</summary>
+    public static readonly CardOwnership[] Regions =
+    {
+        CardOwnership.KingOfSpells, CardOwnership.KingOfBlood, CardOwnership.KingOfGreed,
+        CardOwnership.KingOfNature, CardOwnership.KingOfNothing, CardOwnership.KingOfProgress,
+        CardOwnership.KingOfStone, CardOwnership.KingOfNomads, CardOwnership.ZizoVoVavu,
+    };
+
+    public static Vector2 RegionCenter(CardOwnership owner)
+    {
+        int i = Array.IndexOf(Regions, owner);
+        if (i < 0) return Vector2.Zero;
+        return new Vector2((i % 3 - 1) * RegionSize.X, (1 - i / 3) * RegionSize.Y);
+    }
+
+    /// <summary>Where a challenge's castle stands in the world.</summary>
+    public static Vector2 CastlePosition(ChallengeSO c)
+        => RegionCenter(c.Owner) + new Vector2((c.mapPosition.X - 0.5f) * (RegionSize.X - 140), (c.mapPosition.Y - 0.5f) * (RegionSize.Y - 160));
+
+    private static Sprite Art(string path) => Resources.FindFile(path, typeof(Sprite)) != null ? Resources.Load<Sprite>(path) : null;
+
+    public static void Build(LoadedScene scene)
+    {
+        MenuScenes.EnsureEventSystem();
+        var canvas = MenuKit.Canvas("ChallengesMap", 5);
+        canvas.GameObject.SetActive(false);
+        var sea = MenuKit.Box("Sea", canvas.Transform, new Color(0.08f, 0.13f, 0.2f, 1f));
+        sea.RectTransform.Stretch();
+        var viewport = MenuKit.Stretched("Viewport", canvas.Transform);
+        var world = MenuKit.Rect("World", viewport);
+        MenuKit.Place(world, new Vector2(0.5f, 0.5f), Vector2.Zero, ChallengeMap.WorldSize);
+        var mapObject = new GameObject("ChallengeManager", canvas.Transform);
+        var map = mapObject.AddComponent<ChallengeMap>();
+        map.m_Viewport = viewport;
+        map.m_World = world;
+        var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
+        var cloud = Art(CloudSprite);
+
+        foreach (var owner in Regions) BuildRegion(world, owner, kings?.GetEntry(owner)?.King);
+        var castlesLayer = MenuKit.Stretched("Castles", world);
+        var challenges = ChallengeManager.Challenges?.Offered ?? Array.Empty<ChallengeSO>();
+        foreach (var c in challenges)
+        {
+            var castle = BuildCastle(castlesLayer, map, c.Name, CastlePosition(c), Art("Art/castle"), cloud);
+            castle.challenge = c;
+            map.castles.Add(castle);
+        }
+        var daily = BuildCastle(castlesLayer, map, "DailyChallengeCastle", RegionCenter(CardOwnership.KingOfNothing) + new Vector2(0, -RegionSize.Y * 0.36f),
+            Art("Art/card-joker"), cloud);
+        daily.m_ForceShowWithoutChallenge = true;
+        daily._renderer.Color = new Color(0.85f, 0.6f, 0.95f, 1f);
+        map.castles.Add(daily);
+        map.m_DailyCastle = daily;
+        map.m_DefaultFocusCastle = map.castles.FirstOrDefault(c => c.challenge != null && c.challenge.startUnlocked && c.challenge.Owner == CardOwnership.KingOfNothing)
+                                   ?? map.castles.FirstOrDefault(c => c.challenge != null);
+        // The fog lies over the castles of its region.
+        var fogLayer = MenuKit.Stretched("Fog", world);
+        foreach (var owner in Regions)
+        {
+            if (owner == CardOwnership.KingOfNothing) continue;
+            map.fogs[owner] = BuildFog(fogLayer, owner, cloud);
+        }
+
+        BuildInterface(canvas, map, cloud);
+        canvas.GameObject.SetActive(true);
+        map.Apply();
+    }
+
+    private static void BuildRegion(RectTransform world, CardOwnership owner, KingSo king)
+    {
+        var tint = king != null && king.KingColor.a > 0 ? king.KingColor : new Color(0.4f, 0.4f, 0.42f, 1f);
+        var land = MenuKit.Box("Region_" + owner, world, new Color(tint.r * 0.45f + 0.08f, tint.g * 0.45f + 0.1f, tint.b * 0.45f + 0.06f, 1f));
+        MenuKit.Place(land.RectTransform, new Vector2(0.5f, 0.5f), RegionCenter(owner), RegionSize - new Vector2(24, 24));
+        if (king?.Face != null)
+        {
+            var emblem = MenuKit.Box("Emblem", land.RectTransform, new Color(1, 1, 1, 0.08f));
+            emblem.Sprite = king.Face;
+            emblem.PreserveAspect = true;
+            MenuKit.Place(emblem.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(420, 420));
+        }
+        var name = MenuKit.Text("RegionName", land.RectTransform, king?.kingName ?? MenuKit.T("King_" + owner), 40, TextAnchor.UpperLeft, new Color(1, 1, 1, 0.7f));
+        MenuKit.Place(name.RectTransform, new Vector2(0f, 1f), new Vector2(28, -20), new Vector2(700, 60), new Vector2(0f, 1f));
+    }
+
+    private static Image BuildFog(RectTransform layer, CardOwnership owner, Sprite cloud)
+    {
+        var fog = MenuKit.Box("Fog_" + owner, layer, new Color(0.62f, 0.65f, 0.72f, 0.9f), raycast: true);
+        MenuKit.Place(fog.RectTransform, new Vector2(0.5f, 0.5f), RegionCenter(owner), RegionSize - new Vector2(10, 10));
+        var offsets = new[] { new Vector2(-300, 150), new Vector2(220, 170), new Vector2(-120, -120), new Vector2(320, -150), new Vector2(30, 20) };
+        foreach (var o in offsets)
+        {
+            var puff = MenuKit.Box("FogCloud", fog.RectTransform, new Color(0.9f, 0.92f, 0.96f, 0.85f));
+            puff.Sprite = cloud;
+            MenuKit.Place(puff.RectTransform, new Vector2(0.5f, 0.5f), o, new Vector2(420, 236));
+        }
+        var hint = MenuKit.Text("Locked", fog.RectTransform, MenuKit.T("UI_ChallengeRegionLocked"), 34, TextAnchor.MiddleCenter, new Color(0.15f, 0.17f, 0.22f, 0.9f));
+        MenuKit.Place(hint.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -250), new Vector2(900, 60));
+        return fog;
+    }
+
+    private static ChallengeCastle BuildCastle(RectTransform layer, ChallengeMap map, string name, Vector2 at, Sprite picture, Sprite cloud)
+    {
+        var go = new GameObject(name, layer, rectTransform: true);
+        go.SetActive(false);
+        MenuKit.Place(go.RectTransform, new Vector2(0.5f, 0.5f), at, new Vector2(120, 120));
+        var hit = go.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0.001f);
+        var castle = go.AddComponent<ChallengeCastle>();
+        castle.TargetGraphic = hit;
+        castle.Transition = Velmora.Engine.UI.Transition.None;
+        castle.map = map;
+        castle._hoverRing = MenuKit.Box("Sprite_Hovered", go.RectTransform, MenuKit.Gold.WithAlpha(0.45f));
+        castle._hoverRing.Sprite = Art("Art/Frames/BadgeRing");
+        MenuKit.Place(castle._hoverRing.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(150, 150));
+        castle._hoverRing.GameObject.SetActive(false);
+        castle._renderer = MenuKit.Box("Castle", go.RectTransform, Color.white);
+        castle._renderer.Sprite = picture;
+        castle._renderer.PreserveAspect = true;
+        castle._renderer.RectTransform.Stretch(8);
+        castle._normalStamp = Art("Art/medal");
+        castle._goldenStamp = Art("Art/crown");
+        castle._completedStamp = MenuKit.Box("Stamp", go.RectTransform, Color.white);
+        castle._completedStamp.Sprite = castle._normalStamp;
+        MenuKit.Place(castle._completedStamp.RectTransform, new Vector2(1f, 1f), new Vector2(6, 6), new Vector2(52, 52), new Vector2(1f, 1f));
+        castle._completedStamp.GameObject.SetActive(false);
+        castle._cloudObject = MenuKit.Box("Cloud", go.RectTransform, new Color(1, 1, 1, 0.95f));
+        castle._cloudObject.Sprite = cloud;
+        MenuKit.Place(castle._cloudObject.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(210, 118));
+        var holder = MenuKit.Rect("ChallengeNameHolder", go.RectTransform);
+        MenuKit.Place(holder, new Vector2(0.5f, 1f), new Vector2(0, 24), new Vector2(440, 56), new Vector2(0.5f, 0f));
+        var plate = MenuKit.Box("Outline", holder, new Color(0.05f, 0.05f, 0.08f, 0.85f));
+        plate.RectTransform.Stretch();
+        castle._challengeNameText = MenuKit.Text("ChallengeName", holder, "", 30, TextAnchor.MiddleCenter, MenuKit.Ink);
+        castle._challengeNameText.RectTransform.Stretch(6);
+        castle._challengeNameHolder = holder;
+        go.SetActive(true);
+        return castle;
+    }
+
+    private static RectTransform Panel(RectTransform parent, string name, Vector2 size, Color color)
+    {
+        var box = MenuKit.Box(name, parent, color, raycast: true);
+        MenuKit.Place(box.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        return box.RectTransform;
+    }
+
+    private static Label At(RectTransform parent, string name, float size, Vector2 anchor, Vector2 pos, Vector2 box, Color? color = null, TextAnchor align = TextAnchor.MiddleLeft)
+    {
+        var l = MenuKit.Text(name, parent, "", size, align, color);
+        MenuKit.Place(l.RectTransform, anchor, pos, box, anchor);
+        return l;
+    }
+
+    private static Velmora.Engine.Text.RichTextLabel Para(RectTransform parent, string name, float size, Vector2 anchor, Vector2 pos, Vector2 box)
+    {
+        var p = MenuKit.Paragraph(name, parent, size);
+        MenuKit.Place(p.RectTransform, anchor, pos, box, anchor);
+        return p;
+    }
+
+    private static GButton ButtonAt(RectTransform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var b = MenuKit.Button(name, parent, "", size.Y, 32);
+        MenuKit.Place(b.RectTransform, anchor, pos, size, anchor);
+        return b;
+    }
+
+    private static void BuildInterface(Canvas canvas, ChallengeMap map, Sprite cloud)
+    {
+        var rootObject = MenuKit.Stretched("ChallengeUI", canvas.Transform);
+        var ui = rootObject.GameObject.AddComponent<ChallengeUI>();
+        ui.m_Map = map;
+        map.m_UI = ui;
+
+        var bar = MenuKit.Rect("NavigationBar", rootObject);
+        bar.Stretch();
+        ui.m_NavigationBar = bar;
+        var title = At(bar, "Title", 52, new Vector2(0f, 1f), new Vector2(40, -24), new Vector2(900, 70), MenuKit.Gold);
+        title.Text = MenuKit.T("MainMenu_Main_ChallengeMode");
+        var progress = At(bar, "Progress", 32, new Vector2(0f, 1f), new Vector2(40, -96), new Vector2(900, 46), MenuKit.Ink);
+        int won = ChallengeManager.challengeSettings.GetCompletedChallengesCount(true);
+        progress.Text = string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0} {1} | {2}", MenuKit.T("UI_ChallengesWon"), won, ChallengeManager.Challenges?.Offered.Count ?? 0);
+        ui.m_DifficultyButton = ButtonAt(bar, "DifficultyBtn", new Vector2(1f, 0f), new Vector2(-340, 36), new Vector2(420, 76));
+        ui.m_DifficultyLabel = MenuKit.LabelOf(ui.m_DifficultyButton);
+        ui.m_BackButton = ButtonAt(bar, "BackBtn", new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(260, 76));
+        var hint = At(bar, "Hint", 26, new Vector2(0f, 0f), new Vector2(40, 40), new Vector2(1100, 40), MenuKit.Muted);
+        hint.Text = MenuKit.T("UI_ChallengeMapHint");
+
+        // The intro's cloud banks, drawn apart as the view settles.
+        map.m_LeftCloud = MenuKit.Box("LeftCloud", rootObject, new Color(0.94f, 0.95f, 0.98f, 1f)).RectTransform;
+        map.m_LeftCloud.GameObject.GetComponent<Image>().Sprite = cloud;
+        MenuKit.Place(map.m_LeftCloud, new Vector2(0.5f, 0.5f), new Vector2(-380, 0), new Vector2(2300, 1500));
+        map.m_RightCloud = MenuKit.Box("RightCloud", rootObject, new Color(0.94f, 0.95f, 0.98f, 1f)).RectTransform;
+        map.m_RightCloud.GameObject.GetComponent<Image>().Sprite = cloud;
+        MenuKit.Place(map.m_RightCloud, new Vector2(0.5f, 0.5f), new Vector2(380, 0), new Vector2(2300, 1500));
+
+        BuildShowcase(rootObject);
+        BuildDifficulty(rootObject);
+        var popup = BuildDaily(rootObject);
+        BuildCompletion(rootObject, map);
+        popup.Transform.SetAsLastSibling();
+
+        var front = MenuKit.Box("FrontPlane", rootObject, new Color(0, 0, 0, 0.001f), raycast: true);
+        front.RectTransform.Stretch();
+        front.GameObject.SetActive(false);
+        ui.m_FrontPlane = front.GameObject;
+    }
+
+    private static void BuildShowcase(RectTransform root)
+    {
+        var rt = MenuKit.Stretched("ChallengeShowcase", root);
+        var s = rt.GameObject.AddComponent<ChallengeUI_ChallengeShowcase>();
+        s.chaosVignette = MenuKit.Box("ChaosVignette", rt, new Color(0.55f, 0.05f, 0.1f, 0f));
+        s.chaosVignette.RectTransform.Stretch();
+        var panel = Panel(rt, "Panel", new Vector2(1240, 800), new Color(0.08f, 0.08f, 0.12f, 0.95f));
+        s.background = panel.GameObject.GetComponent<Image>();
+        s.outline = MenuKit.Box("Outline", panel, MenuKit.Gold);
+        MenuKit.Place(s.outline.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1240, 6), new Vector2(0.5f, 1f));
+        s.challengePreview = MenuKit.Box("Preview", panel, Color.white);
+        s.challengePreview.PreserveAspect = true;
+        MenuKit.Place(s.challengePreview.RectTransform, new Vector2(0f, 1f), new Vector2(40, -40), new Vector2(300, 300), new Vector2(0f, 1f));
+        s.normalStamp = MenuKit.Box("NormalStamp", panel, new Color(0.85f, 0.88f, 0.95f, 1f));
+        s.normalStamp.Sprite = Art("Art/medal");
+        MenuKit.Place(s.normalStamp.RectTransform, new Vector2(0f, 1f), new Vector2(250, -250), new Vector2(100, 100), new Vector2(0f, 1f));
+        s.goldenStamp = MenuKit.Box("GoldenStamp", panel, MenuKit.Gold);
+        s.goldenStamp.Sprite = Art("Art/crown");
+        MenuKit.Place(s.goldenStamp.RectTransform, new Vector2(0f, 1f), new Vector2(250, -250), new Vector2(100, 100), new Vector2(0f, 1f));
+        s.kingNameText = At(panel, "KingName", 30, new Vector2(0f, 1f), new Vector2(380, -44), new Vector2(820, 44), MenuKit.Muted);
+        s.challengeNameText = At(panel, "ChallengeName", 58, new Vector2(0f, 1f), new Vector2(380, -92), new Vector2(820, 76));
+        s.challengeDescriptionText = Para(panel, "Description", 30, new Vector2(0f, 1f), new Vector2(380, -184), new Vector2(820, 150));
+        s.conditionsTitleText = At(panel, "ConditionsTitle", 34, new Vector2(0f, 1f), new Vector2(40, -370), new Vector2(1160, 50));
+        s.conditionsDescriptionText = Para(panel, "Conditions", 28, new Vector2(0f, 1f), new Vector2(40, -424), new Vector2(1160, 110));
+        s.chaosStateText = At(panel, "Level", 30, new Vector2(0f, 0f), new Vector2(40, 130), new Vector2(700, 44), MenuKit.Ink);
+        s.kingFacesHolder = MenuKit.Rect("KingFacesHolder", panel);
+        MenuKit.Place(s.kingFacesHolder, new Vector2(0.5f, 0f), new Vector2(0, 190), new Vector2(1160, 140), new Vector2(0.5f, 0f));
+        s.playBtn = ButtonAt(panel, "PlayBtn", new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(320, 84));
+        s.closeBtn = ButtonAt(panel, "CloseBtn", new Vector2(0f, 0f), new Vector2(40, 36), new Vector2(260, 84));
+        MenuKit.LabelOf(s.closeBtn).Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
+        rt.GameObject.SetActive(false);
+    }
+
+    private static void BuildDifficulty(RectTransform root)
+    {
+        var rt = MenuKit.Stretched("DifficultyScreen", root);
+        var d = rt.GameObject.AddComponent<ChallengeUI_Difficulty>();
+        var panel = Panel(rt, "Panel", new Vector2(640, 560), new Color(0.08f, 0.08f, 0.12f, 0.96f));
+        d.title = At(panel, "Title", 44, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(560, 60), MenuKit.Gold, TextAnchor.MiddleCenter);
+        d.knightDifficulty = ButtonAt(panel, "Knight", new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(480, 80));
+        d.kingDifficulty = ButtonAt(panel, "King", new Vector2(0.5f, 1f), new Vector2(0, -220), new Vector2(480, 80));
+        d.chaosDifficulty = ButtonAt(panel, "Chaos", new Vector2(0.5f, 1f), new Vector2(0, -320), new Vector2(480, 80));
+        d.closeBtn = ButtonAt(panel, "Close", new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(300, 72));
+        rt.GameObject.SetActive(false);
+    }
+
+    private static ChallengesMap_DescriptionPopup BuildDaily(RectTransform root)
+    {
+        var rt = MenuKit.Stretched("DailyShowcase", root);
+        var d = rt.GameObject.AddComponent<ChallengeUI_DailyShowcase>();
+        var panel = Panel(rt, "Panel", new Vector2(1600, 920), new Color(0.1f, 0.06f, 0.13f, 0.96f));
+        var outline = MenuKit.Box("Outline", panel, new Color(0.85f, 0.5f, 0.95f, 1f));
+        MenuKit.Place(outline.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1600, 6), new Vector2(0.5f, 1f));
+        var portrait = MenuKit.Box("Portrait", panel, new Color(0.85f, 0.6f, 0.95f, 1f));
+        portrait.Sprite = Art("Art/card-joker");
+        portrait.PreserveAspect = true;
+        MenuKit.Place(portrait.RectTransform, new Vector2(0f, 1f), new Vector2(40, -36), new Vector2(150, 150), new Vector2(0f, 1f));
+        d.m_KingNameText = At(panel, "KingName", 30, new Vector2(0f, 1f), new Vector2(220, -40), new Vector2(900, 44), MenuKit.Muted);
+        d.m_ChallengeNameText = At(panel, "ChallengeName", 56, new Vector2(0f, 1f), new Vector2(220, -84), new Vector2(900, 74), new Color(0.9f, 0.65f, 1f, 1f));
+        d.m_DailyResetTimerText = At(panel, "ResetTimer", 40, new Vector2(1f, 1f), new Vector2(-40, -40), new Vector2(360, 56), MenuKit.Ink, TextAnchor.MiddleRight);
+        var resetTitle = At(panel, "ResetTitle", 24, new Vector2(1f, 1f), new Vector2(-40, -100), new Vector2(360, 36), MenuKit.Muted, TextAnchor.MiddleRight);
+        resetTitle.Text = MenuKit.T("UI_DailyResetsIn");
+        d.m_DescriptionText = Para(panel, "Description", 30, new Vector2(0f, 1f), new Vector2(220, -164), new Vector2(1340, 90));
+        var cards = MenuKit.Rect("DeckCards", panel);
+        MenuKit.Place(cards, new Vector2(0.5f, 1f), new Vector2(0, -270), new Vector2(1500, 200), new Vector2(0.5f, 1f));
+        var popup = BuildPopup(root);
+        d.m_DescriptionPopup = popup;
+        for (int i = 0; i < 9; i++)
+        {
+            var face = CardFace.Create(cards, CardFaceSize.Mini, "DeckCard" + i);
+            MenuKit.Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 4) * 160, 0), CardFace.SizeOf(CardFaceSize.Mini));
+            face.GameObject.AddComponent<ChallengeUI_ItemDescriptionHover>();
+            var hit = face.GameObject.GetComponent<Image>() ?? face.GameObject.AddComponent<Image>();
+            hit.RaycastTarget = true;
+            d.m_DeckCards.Add(face);
+        }
+        d.m_ConditionsTitleText = At(panel, "ConditionsTitle", 34, new Vector2(0f, 1f), new Vector2(60, -500), new Vector2(700, 50), MenuKit.Gold);
+        var decrees = MenuKit.Rect("Decrees", panel);
+        MenuKit.Place(decrees, new Vector2(0f, 1f), new Vector2(60, -560), new Vector2(400, 140), new Vector2(0f, 1f));
+        for (int i = 0; i < 2; i++)
+        {
+            var img = MenuKit.Box("Decree" + i, decrees, Color.white, raycast: true);
+            img.PreserveAspect = true;
+            MenuKit.Place(img.RectTransform, new Vector2(0f, 0.5f), new Vector2(i * 160, 0), new Vector2(130, 130), new Vector2(0f, 0.5f));
+            img.GameObject.AddComponent<ChallengeUI_ItemDescriptionHover>();
+            d.m_InitialDecrees.Add(img);
+        }
+        var enemiesTitle = At(panel, "EnemiesTitle", 34, new Vector2(1f, 1f), new Vector2(-60, -500), new Vector2(800, 50), MenuKit.Gold, TextAnchor.MiddleRight);
+        enemiesTitle.Text = MenuKit.T("UI_DailyEnemies");
+        d.m_EnemyFacesHolder = MenuKit.Rect("EnemyFaces", panel);
+        MenuKit.Place(d.m_EnemyFacesHolder, new Vector2(1f, 1f), new Vector2(-60, -570), new Vector2(1000, 120), new Vector2(1f, 1f));
+        for (int i = 0; i < 4; i++)
+        {
+            var face = MenuKit.Box("Enemy", d.m_EnemyFacesHolder, Color.white);
+            face.PreserveAspect = true;
+            d.m_EnemyFaces.Add(face);
+        }
+        d.m_PlayButton = ButtonAt(panel, "PlayBtn", new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(320, 84));
+        d.m_CloseButton = ButtonAt(panel, "CloseBtn", new Vector2(0f, 0f), new Vector2(40, 36), new Vector2(260, 84));
+        rt.GameObject.SetActive(false);
+        return popup;
+    }
+
+    private static ChallengesMap_DescriptionPopup BuildPopup(RectTransform root)
+    {
+        var rt = MenuKit.Rect("DescriptionPopup", root);
+        MenuKit.Place(rt, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 250));
+        var popup = rt.GameObject.AddComponent<ChallengesMap_DescriptionPopup>();
+        popup.m_CanvasGroup = rt.GameObject.AddComponent<CanvasGroup>();
+        popup.m_CanvasGroup.Alpha = 0;
+        popup.m_CanvasGroup.BlocksRaycasts = false;
+        var body = MenuKit.Box("Body", rt, new Color(0.06f, 0.06f, 0.09f, 0.97f));
+        body.RectTransform.Stretch();
+        popup.m_HeaderBackground = MenuKit.Box("Header", rt, Color.white);
+        MenuKit.Place(popup.m_HeaderBackground.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(560, 60), new Vector2(0.5f, 1f));
+        popup.m_Title = At(rt, "Title", 32, new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(520, 48), MenuKit.Ink, TextAnchor.MiddleCenter);
+        popup.m_Description = Para(rt, "Description", 24, new Vector2(0.5f, 1f), new Vector2(0, -74), new Vector2(520, 170));
+        return popup;
+    }
+
+    private static void BuildCompletion(RectTransform root, ChallengeMap map)
+    {
+        var rt = MenuKit.Stretched("QuestCompletion", root);
+        var c = rt.GameObject.AddComponent<ChallengeUI_QuestCompletionScreen>();
+        var dim = MenuKit.Box("Dim", rt, new Color(0, 0, 0, 0.8f), raycast: true);
+        dim.RectTransform.Stretch();
+        c.m_TitleText = At(rt, "Title", 80, new Vector2(0.5f, 0.5f), new Vector2(0, 120), new Vector2(1600, 110), MenuKit.Gold, TextAnchor.MiddleCenter);
+        c.m_DescriptionText = At(rt, "Description", 36, new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(1600, 60), MenuKit.Ink, TextAnchor.MiddleCenter);
+        c.m_ContinueText = At(rt, "Continue", 30, new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(1000, 50), MenuKit.Muted, TextAnchor.MiddleCenter);
+        rt.GameObject.SetActive(false);
+
+        var srt = MenuKit.Stretched("QuestCompletionSummary", root);
+        var s = srt.GameObject.AddComponent<ChallengeUI_QuestCompletionSummaryScreen>();
+        var panel = Panel(srt, "Panel", new Vector2(900, 440), new Color(0.08f, 0.08f, 0.12f, 0.97f));
+        s.m_DescriptionText = At(panel, "Description", 34, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(820, 220), MenuKit.Ink, TextAnchor.MiddleCenter);
+        s.m_ContinueButton = ButtonAt(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(320, 80));
+        s.m_DailyChallengeCastle = map.m_DailyCastle;
+        srt.GameObject.SetActive(false);
+    }
+}

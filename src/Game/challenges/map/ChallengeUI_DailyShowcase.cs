@@ -1,0 +1,315 @@
+namespace Velmora.Game.Challenges;
+
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Engine.Routines;
+using Velmora.Game.UI.Text;
+using Velmora.Game.App;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Core;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Widgets;
+using Color = Velmora.Engine.Core.Color;
+
+/// <summary>
+/// The day's daily challenge: the Joker, its description, its nine cards, two decrees and enemy kings, the time to
+/// the next UTC day, play and close. A day whose challenge cannot be made shows nothing and cannot be played.
+/// </summary>
+public sealed class ChallengeUI_DailyShowcase : ChallengePanel
+{
+    public Label m_KingNameText, m_ChallengeNameText, m_ConditionsTitleText, m_DailyResetTimerText;
+    public Velmora.Engine.Text.RichTextLabel m_DescriptionText;
+    public string m_DescriptionTerm = "Challenge_Joker1";
+    public GButton m_PlayButton, m_CloseButton;
+    public ChallengesMap_DescriptionPopup m_DescriptionPopup;
+    public readonly List<CardFace> m_DeckCards = new();
+    public readonly List<Image> m_InitialDecrees = new();
+    public readonly List<Image> m_EnemyFaces = new();
+    public RectTransform m_EnemyFacesHolder;
+    public string m_CurrentDailyJson;
+    public int m_LastDailyResetSeconds = -1;
+    public int m_DailyDayOffset;
+
+    /// <summary>Why the day has no challenge, when it has none.</summary>
+    public string GenerationError { get; private set; }
+
+    protected override void Awake()
+    {
+        m_CloseButton?.OnClick.AddListener(Hide);
+        m_PlayButton?.OnClick.AddListener(PlayButton_Click);
+        if (m_PlayButton != null) m_PlayButton.Interactable = false;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        UpdateDailyQuestTimer();
+        if (m_KingNameText != null) m_KingNameText.Text = MenuKit.T("King_Joker");
+        if (m_ChallengeNameText != null) m_ChallengeNameText.Text = MenuKit.T("Challenge_Daily");
+        if (m_ConditionsTitleText != null) m_ConditionsTitleText.Text = MenuKit.T("UI_ChallengeConditions");
+        if (m_PlayButton != null) { MenuKit.LabelOf(m_PlayButton).Text = MenuKit.T("KingSelection_Play"); m_PlayButton.Interactable = false; }
+        if (m_CloseButton != null) MenuKit.LabelOf(m_CloseButton).Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
+        m_CurrentDailyJson = null;
+        GenerationError = null;
+        try
+        {
+            var day = DateTime.SpecifyKind(ChallengeManager.UtcNow().Date.AddDays(m_DailyDayOffset), DateTimeKind.Utc);
+            m_CurrentDailyJson = DailyChallengeSnapshotGenerator.CreateDailyChallengeJson(day);
+            var preview = DailyChallengeSnapshotGenerator.GetDailyChallengePreview(m_CurrentDailyJson);
+            SetDescription(preview.DescriptionTerm);
+            SetDeckCards(preview.DeckCards);
+            SetDecrees(preview.InitialDecrees);
+            SetEnemies(preview.Enemies);
+            if (m_PlayButton != null) m_PlayButton.Interactable = true;
+        }
+        catch (Exception e)
+        {
+            Log.Error("[ChallengeUI_DailyShowcase] " + e.Message);
+            GenerationError = e.Message;
+            m_CurrentDailyJson = null;
+            SetDescription(null);
+            SetDeckCards(null);
+            SetDecrees(null);
+            SetEnemies(null);
+            if (m_DescriptionText != null) m_DescriptionText.Text = MenuKit.T("Challenge_DailyUnavailable");
+        }
+        Controller?.CoverMap(true);
+        var first = m_PlayButton != null && m_PlayButton.Interactable ? m_PlayButton : m_CloseButton;
+        if (first != null) Game.SelectedObject = first.GameObject;
+    }
+
+    public override void Hide()
+    {
+        m_DescriptionPopup?.HideNow();
+        base.Hide();
+        Controller?.CoverMap(false);
+    }
+
+    protected override void Update() => UpdateDailyQuestTimer();
+
+    public void UpdateDailyQuestTimer()
+    {
+        var now = ChallengeManager.UtcNow();
+        var remaining = now.Date.AddDays(1) - now;
+        int seconds = (int)Math.Ceiling(remaining.TotalSeconds);
+        if (seconds == m_LastDailyResetSeconds) return;
+        m_LastDailyResetSeconds = seconds;
+        if (m_DailyResetTimerText == null) return;
+        int hours = seconds / 3600;
+        m_DailyResetTimerText.Text = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", hours, seconds / 60 - hours * 60, seconds % 60);
+    }
+
+    /// <summary>Today's challenge (the day offset left out) for the restarts; empty text, logged, when it cannot be made.</summary>
+    public static string CreateTodayDailyJson()
+    {
+        try { return DailyChallengeSnapshotGenerator.CreateDailyChallengeJson(DateTime.SpecifyKind(ChallengeManager.UtcNow().Date, DateTimeKind.Utc)); }
+        catch (Exception e)
+        {
+            Log.Error("[ChallengeUI_DailyShowcase] " + e.Message);
+            return "";
+        }
+    }
+
+    public void SetDescription(string term)
+    {
+        m_DescriptionTerm = term;
+        if (m_DescriptionText != null) m_DescriptionText.Text = string.IsNullOrWhiteSpace(term) ? "" : MenuKit.T(term);
+    }
+
+    public void SetDeckCards(IReadOnlyList<CardSo> cards)
+    {
+        if (cards != null && cards.Count > m_DeckCards.Count) throw new ArgumentException("There are more cards than the Daily showcase can display.", nameof(cards));
+        for (int i = 0; i < m_DeckCards.Count; i++)
+        {
+            var card = cards != null && i < cards.Count ? cards[i] : null;
+            var face = m_DeckCards[i];
+            var hover = face.GameObject.GetComponent<ChallengeUI_ItemDescriptionHover>();
+            hover?.Setup(card, m_DescriptionPopup);
+            face.GameObject.SetActive(card != null);
+            if (card != null) face.Setup(card, CardFace.KingOf(card.Owner));
+        }
+    }
+
+    public void SetDecrees(IReadOnlyList<Policy> decrees)
+    {
+        if (decrees != null && decrees.Count > m_InitialDecrees.Count) throw new ArgumentException("There are more initial decrees than the Daily showcase can display.", nameof(decrees));
+        for (int i = 0; i < m_InitialDecrees.Count; i++)
+        {
+            var decree = decrees != null && i < decrees.Count ? decrees[i] : null;
+            var image = m_InitialDecrees[i];
+            image.GameObject.GetComponent<ChallengeUI_ItemDescriptionHover>()?.Setup(decree, m_DescriptionPopup);
+            image.Sprite = decree?.ItemSprite;
+            image.GameObject.SetActive(image.Sprite != null);
+        }
+    }
+
+    public void SetEnemies(IReadOnlyList<KingSo> enemies)
+    {
+        int n = enemies?.Count ?? 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (i >= m_EnemyFaces.Count && m_EnemyFaces.Count > 0)
+            {
+                var copy = MenuKit.Box("Enemy", m_EnemyFacesHolder, Color.white);
+                copy.PreserveAspect = true;
+                m_EnemyFaces.Add(copy);
+            }
+            if (i >= m_EnemyFaces.Count) break;
+            var face = m_EnemyFaces[i];
+            var king = enemies[i];
+            face.Sprite = king?.Face;
+            face.Color = king != null && king.KingColor.a > 0 ? king.KingColor : Color.white;
+            face.GameObject.Name = king != null ? "Enemy_" + king.kingName : string.Format(CultureInfo.InvariantCulture, "Enemy_{0}", i + 1);
+            face.GameObject.SetActive(face.Sprite != null);
+        }
+        for (int i = n; i < m_EnemyFaces.Count; i++) m_EnemyFaces[i].GameObject.SetActive(false);
+        // The faces sit in a centred row.
+        var shown = m_EnemyFaces.Where(f => f.GameObject.ActiveSelf).ToList();
+        const float size = 96, gap = 14;
+        float width = shown.Count * size + Math.Max(0, shown.Count - 1) * gap;
+        for (int i = 0; i < shown.Count; i++)
+            MenuKit.Place(shown[i].RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-width / 2 + size / 2 + i * (size + gap), 0), new Vector2(size, size));
+    }
+
+    public void PlayButton_Click()
+    {
+        if (m_PlayButton != null) m_PlayButton.Interactable = false;
+        bool ok;
+        try { ok = !string.IsNullOrEmpty(m_CurrentDailyJson) && ChallengeManager.LoadDailyChallengeJson(m_CurrentDailyJson, false); }
+        catch (ArgumentException e) { Log.Error("[ChallengeUI_DailyShowcase] " + e.Message); ok = false; }
+        if (!ok)
+        {
+            if (m_PlayButton != null) m_PlayButton.Interactable = !string.IsNullOrEmpty(m_CurrentDailyJson);
+            return;
+        }
+        Controller?.m_Map?.StopAudio(true);
+        Audio.UI("SFX_GameSetup").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+        Hide();
+        Controller?.ShowFrontPlane();
+        Controller?.EnableInteraction(false);
+    }
+}
+
+/// <summary>A daily showcase slot (card or decree) that shows the description popup while hovered or selected.</summary>
+public sealed class ChallengeUI_ItemDescriptionHover : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    public Color m_UniversalHeaderColor = new(0.55f, 0.5f, 0.42f, 1f);
+    public float m_HoverScale = 1.15f;
+    public CardSo m_Card;
+    public Policy m_Policy;
+    public ChallengesMap_DescriptionPopup m_Popup;
+    private Vector3 m_InitialScale = Vector3.One;
+
+    protected override void Awake() => m_InitialScale = RectTransform?.LocalScale ?? Vector3.One;
+
+    public void Setup(CardSo card, ChallengesMap_DescriptionPopup popup)
+    {
+        m_Popup?.Hide(RectTransform);
+        m_Card = card;
+        m_Policy = null;
+        m_Popup = popup;
+    }
+
+    public void Setup(Policy decree, ChallengesMap_DescriptionPopup popup)
+    {
+        m_Popup?.Hide(RectTransform);
+        m_Policy = decree;
+        m_Card = null;
+        m_Popup = popup;
+    }
+
+    public void OnPointerEnter(PointerEventData e) => ShowPopup();
+    public void OnPointerExit(PointerEventData e) => HidePopup();
+
+    public void ShowPopup()
+    {
+        if (m_Popup == null || (m_Card == null && m_Policy == null)) return;
+        var owner = m_Card?.Owner ?? m_Policy.Owner;
+        string title = m_Card != null ? m_Card.ItemName : m_Policy.ItemName;
+        string description = m_Card != null ? m_Card.GetDescription() : m_Policy.GetDescription();
+        var king = KingManager.kings?.GetEntry(owner)?.King;
+        var header = owner == CardOwnership.All_Kings ? m_UniversalHeaderColor : owner == CardOwnership.JackOfRainbow ? Color.white : king?.TooltipColor ?? Color.white;
+        m_Popup.Setup(RectTransform, title, description, header, owner == CardOwnership.JackOfRainbow);
+        m_Popup.Show();
+        if (RectTransform != null) RectTransform.LocalScale = m_InitialScale * m_HoverScale;
+    }
+
+    public void HidePopup()
+    {
+        m_Popup?.Hide(RectTransform);
+        if (RectTransform != null) RectTransform.LocalScale = m_InitialScale;
+    }
+
+    protected override void OnDisable() => HidePopup();
+}
+
+/// <summary>The map's hover popup: a coloured header, a title and a description over the hovered element.</summary>
+public sealed class ChallengesMap_DescriptionPopup : Component
+{
+    public CanvasGroup m_CanvasGroup;
+    public Label m_Title;
+    public Velmora.Engine.Text.RichTextLabel m_Description;
+    public Image m_HeaderBackground;
+    public float m_OffsetY = 190f, m_HideDelay = 0.3f;
+    public RectTransform m_Target;
+    private bool m_HueShift;
+
+    public RectTransform Target => m_Target;
+
+    public void Setup(RectTransform target, string title, string description, Color header, bool hueShift)
+    {
+        m_Target = target;
+        m_HueShift = hueShift;
+        if (m_HeaderBackground != null) m_HeaderBackground.Color = header;
+        if (m_Title != null) m_Title.Text = title ?? "";
+        if (m_Description != null) m_Description.Text = description ?? "";
+    }
+
+    public void Show() => Routine.Play("Show", Fade(1f, 0f, 0.25f), this, this);
+
+    public void Hide(RectTransform target) { if (target != null && ReferenceEquals(target, m_Target)) Hide(); }
+
+    public void Hide() { if (GameObject.ActiveInHierarchy) Routine.Play("Show", Fade(0f, m_HideDelay, 0.15f), this, this); }
+
+    public void HideNow()
+    {
+        Routine.Stop("Show", this);
+        if (m_CanvasGroup != null) { m_CanvasGroup.Alpha = 0; m_CanvasGroup.BlocksRaycasts = false; }
+        m_Target = null;
+    }
+
+    private IEnumerator Fade(float target, float delay, float duration)
+    {
+        if (delay > 0) yield return new WaitForSecondsRealtime(delay);
+        float start = m_CanvasGroup?.Alpha ?? 0f;
+        for (float t = 0; t < duration; t += Time.UnscaledDeltaTime)
+        {
+            if (m_CanvasGroup != null) m_CanvasGroup.Alpha = start + (target - start) * (t / duration);
+            yield return null;
+        }
+        if (m_CanvasGroup != null) m_CanvasGroup.Alpha = target;
+        if (target <= 0) m_Target = null;
+    }
+
+    protected override void Update()
+    {
+        if (m_Target != null && RectTransform != null)
+        {
+            var at = m_Target.Position;
+            RectTransform.Position = new Vector3(at.X, at.Y, 0);
+            RectTransform.AnchoredPosition += new Vector2(0, m_OffsetY);
+        }
+        if (m_HueShift && m_HeaderBackground != null)
+            m_HeaderBackground.Color = RainbowColor.HsvToRgb((MathF.Sin(Time.UnscaledTime * 0.5f) + 1) / 2, 0.64f, 0.5f);
+    }
+}

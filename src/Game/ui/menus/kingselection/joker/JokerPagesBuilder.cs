@@ -1,0 +1,130 @@
+namespace Velmora.Game.UI.Menus.KingSelectionUI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Widgets;
+using Color = Velmora.Engine.Core.Color;
+
+/// <summary>Builds the Joker's two pages of the king selection: the custom-run editor and its conditions.</summary>
+public static class JokerPagesBuilder
+{
+    public static void Build(RectTransform parent)
+    {
+        BuildPreview(parent);
+        BuildConditions(parent);
+    }
+
+    private static GButton ButtonAt(RectTransform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var b = MenuKit.Button(name, parent, "", size.Y, 30);
+        MenuKit.Place(b.RectTransform, anchor, pos, size, anchor);
+        return b;
+    }
+
+    private static Label LabelAt(RectTransform parent, string name, float size, Vector2 anchor, Vector2 pos, Vector2 box, Color color, TextAnchor align)
+    {
+        var l = MenuKit.Text(name, parent, "", size, align, color);
+        MenuKit.Place(l.RectTransform, anchor, pos, box, anchor);
+        return l;
+    }
+
+    private static void BuildPreview(RectTransform parent)
+    {
+        var rt = MenuKit.Stretched("KingSelection_JokerPreview", parent);
+        rt.GameObject.SetActive(false);
+        var p = rt.GameObject.AddComponent<KingSelection_JokerPreview>();
+        var shade = MenuKit.Box("Shade", rt, new Color(0.05f, 0.04f, 0.08f, 0.75f));
+        shade.RectTransform.Stretch();
+        p.m_Title = LabelAt(rt, "Title", 60, new Vector2(0f, 1f), new Vector2(70, -36), new Vector2(900, 80), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleLeft);
+        p.m_Instruction = LabelAt(rt, "Instruction", 32, new Vector2(0f, 1f), new Vector2(70, -120), new Vector2(1100, 48), MenuKit.Ink, TextAnchor.MiddleLeft);
+        p.m_SaveSlotButtons = new GButton[3];
+        for (int i = 0; i < 3; i++) p.m_SaveSlotButtons[i] = ButtonAt(rt, "SaveSlot" + (i + 1), new Vector2(1f, 1f), new Vector2(-70 - (2 - i) * 230, -44), new Vector2(210, 70));
+
+        var slots = MenuKit.Rect("DeckSlots", rt);
+        MenuKit.Place(slots, new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(1500, 230));
+        p.m_DeckSlots = new JokerDeckSlot[9];
+        var size = CardFace.SizeOf(CardFaceSize.Mini);
+        for (int i = 0; i < 9; i++)
+        {
+            var frame = MenuKit.Box("Slot" + i, slots, new Color(0, 0, 0, 0.001f), raycast: true);
+            MenuKit.Place(frame.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 4) * 162 + (i == 0 ? -22 : 0), 0), size);
+            var slot = frame.GameObject.AddComponent<JokerDeckSlot>();
+            slot.TargetGraphic = frame;
+            slot.Transition = Velmora.Engine.UI.Transition.None;
+            slot.index = i;
+            slot.page = p;
+            slot.empty = MenuKit.Box("Empty", frame.RectTransform, new Color(0.2f, 0.22f, 0.3f, 0.9f));
+            slot.empty.RectTransform.Stretch();
+            slot.emptyLabel = MenuKit.Text("EmptyLabel", slot.empty.RectTransform, "", 28, TextAnchor.MiddleCenter, MenuKit.Muted);
+            slot.emptyLabel.RectTransform.Stretch(8);
+            slot.face = CardFace.Create(frame.RectTransform, CardFaceSize.Mini, "Card");
+            MenuKit.Place(slot.face.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+            p.m_DeckSlots[i] = slot;
+        }
+
+        p.m_CategoryHolder = MenuKit.Rect("Categories", rt);
+        MenuKit.Place(p.m_CategoryHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1500, 96));
+        p.m_CategoryDescription = LabelAt(rt, "CategoryName", 30, new Vector2(0.5f, 0.5f), new Vector2(0, -108), new Vector2(900, 44), MenuKit.Ink, TextAnchor.MiddleCenter);
+        p.m_HandHolder = MenuKit.Rect("Hand", rt);
+        MenuKit.Place(p.m_HandHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(1700, 220));
+
+        p.m_BackButton = ButtonAt(rt, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(240, 76));
+        p.m_ResetButton = ButtonAt(rt, "ResetBtn", new Vector2(0f, 0f), new Vector2(320, 40), new Vector2(240, 76));
+        p.m_ContinueButton = ButtonAt(rt, "ContinueBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(320, 76));
+        p.m_CompleteBottom = MenuKit.Rect("CompleteBottom", rt);
+        p.m_CompleteBottom.Stretch();
+        p.m_EditButton = ButtonAt(p.m_CompleteBottom, "EditBtn", new Vector2(1f, 0f), new Vector2(-1080, 40), new Vector2(280, 76));
+        p.m_ConditionsButton = ButtonAt(p.m_CompleteBottom, "ConditionsBtn", new Vector2(1f, 0f), new Vector2(-740, 40), new Vector2(300, 76));
+        p.m_PerksButton = ButtonAt(p.m_CompleteBottom, "PerksBtn", new Vector2(1f, 0f), new Vector2(-420, 40), new Vector2(260, 76));
+        p.m_PlayButton = ButtonAt(p.m_CompleteBottom, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(300, 76));
+
+        var warning = MenuKit.Box("PerkWarning", rt, new Color(0.07f, 0.06f, 0.1f, 0.97f), raycast: true);
+        MenuKit.Place(warning.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420));
+        p.m_PerkWarningPanel = warning.RectTransform;
+        p.m_PerkWarningTitle = LabelAt(warning.RectTransform, "Title", 44, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 60), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
+        p.m_PerkWarningDescription = LabelAt(warning.RectTransform, "Description", 30, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 160), MenuKit.Ink, TextAnchor.MiddleCenter);
+        p.m_PerkWarningPerksButton = ButtonAt(warning.RectTransform, "PerksBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(340, 76));
+        p.m_PerkWarningPlayButton = ButtonAt(warning.RectTransform, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(340, 76));
+        warning.GameObject.SetActive(false);
+
+        p.m_DragLayer = MenuKit.Stretched("DragLayer", rt);
+        p.m_DragGhost = CardFace.Create(p.m_DragLayer, CardFaceSize.Mini, "DraggedCard");
+        MenuKit.Place(p.m_DragGhost.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        foreach (var g in p.m_DragGhost.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;
+        p.m_DragGhost.GameObject.SetActive(false);
+    }
+
+    private static void BuildConditions(RectTransform parent)
+    {
+        var rt = MenuKit.Stretched("KingSelection_JokerConditions", parent);
+        rt.GameObject.SetActive(false);
+        var c = rt.GameObject.AddComponent<KingSelection_JokerConditions>();
+        var shade = MenuKit.Box("Shade", rt, new Color(0.05f, 0.04f, 0.08f, 0.9f));
+        shade.RectTransform.Stretch();
+        c.m_ScreenTitle = LabelAt(rt, "Title", 56, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1200, 76), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
+        var keys = KingSelection_JokerConditions.RowKeys().ToList();
+        const float rowH = 56;
+        int perColumn = (keys.Count + 2) / 3;
+        for (int i = 0; i < keys.Count; i++)
+        {
+            int col = i / perColumn, line = i % perColumn;
+            var row = MenuKit.Rect("Row_" + keys[i], rt);
+            MenuKit.Place(row, new Vector2(0.5f, 1f), new Vector2((col - 1) * 610, -130 - line * (rowH + 8)), new Vector2(590, rowH), new Vector2(0.5f, 1f));
+            var back = MenuKit.Box("Back", row, new Color(1, 1, 1, 0.05f));
+            back.RectTransform.Stretch();
+            var r = new KingSelection_JokerConditions.Row { Key = keys[i] };
+            r.Name = LabelAt(row, "Name", 24, new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(300, rowH), MenuKit.Ink, TextAnchor.MiddleLeft);
+            r.Left = ButtonAt(row, "Less", new Vector2(1f, 0.5f), new Vector2(-222, 0), new Vector2(48, 48));
+            MenuKit.LabelOf(r.Left).Text = "<";
+            r.Value = LabelAt(row, "Value", 24, new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(160, rowH), MenuKit.Gold, TextAnchor.MiddleCenter);
+            r.Right = ButtonAt(row, "More", new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(48, 48));
+            MenuKit.LabelOf(r.Right).Text = ">";
+            c.m_Rows.Add(r);
+        }
+        c.m_BackButton = ButtonAt(rt, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 36), new Vector2(240, 76));
+        c.m_RestoreButton = ButtonAt(rt, "RestoreBtn", new Vector2(1f, 0f), new Vector2(-60, 36), new Vector2(260, 76));
+    }
+}

@@ -1,0 +1,595 @@
+namespace Velmora.Game.UI.Menus.KingSelectionUI;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.UI;
+using Velmora.Game.App;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence.Joker;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Widgets;
+using Color = Velmora.Engine.Core.Color;
+
+/// <summary>One page of the catalogue: a king's cards (the rainbow king's split in pages of nine).</summary>
+public readonly struct KingCategory : IEquatable<KingCategory>
+{
+    public readonly int id;
+    public readonly KingSo kingSo;
+    public KingCategory(int id, KingSo king) { this.id = id; kingSo = king; }
+    public bool Equals(KingCategory other) => id == other.id && ReferenceEquals(kingSo, other.kingSo);
+    public override bool Equals(object obj) => obj is KingCategory c && Equals(c);
+    public override int GetHashCode() => HashCode.Combine(id, kingSo);
+}
+
+/// <summary>
+/// The Joker's page of the king selection: the custom-run editor. The player drafts a nine-card deck (a castle and
+/// eight cards) from the kings' catalogue by dragging or clicking, confirms it, keeps three saved setups, opens the
+/// run conditions and the perk screen, and starts the custom run. Every change is saved into the active slot at once.
+/// </summary>
+public sealed class KingSelection_JokerPreview : UISubController<KingSelection>, IUIInitializer
+{
+    public const int MaxRainbowCardsPerPage = 9;
+    public readonly KingSelection_JokerPreview_DeckDraft m_DeckDraft = new();
+    public KingSo m_Joker;
+    public bool m_DeckConfirmed;
+
+    public JokerDeckSlot[] m_DeckSlots = Array.Empty<JokerDeckSlot>();
+    public RectTransform m_HandHolder, m_CategoryHolder, m_CompleteBottom, m_PerkWarningPanel, m_DragLayer;
+    public readonly List<JokerHandCard> m_HandCards = new();
+    public readonly List<GButton> m_CategoryFaces = new();
+    public Label m_Title, m_Instruction, m_CategoryDescription, m_PerkWarningTitle, m_PerkWarningDescription;
+    public GButton m_BackButton, m_ResetButton, m_ContinueButton, m_EditButton, m_ConditionsButton, m_PerksButton, m_PlayButton,
+        m_PerkWarningPerksButton, m_PerkWarningPlayButton;
+    public GButton[] m_SaveSlotButtons = Array.Empty<GButton>();
+    public CardFace m_DragGhost;
+    public readonly List<CardSo> m_BaseCards = new();
+    public readonly List<KingCategory> m_CategoryKings = new();
+    public int m_CategoryIndex;
+    private bool _linked;
+
+    public KingSelection_JokerPreview_DeckDraft DeckDraft => m_DeckDraft;
+    public KingSo Joker => m_Joker;
+    public KingSelection_JokerPreview_DeckEditorState State => m_DeckDraft.State;
+    public bool AwaitingDeckConfirmation => State == KingSelection_JokerPreview_DeckEditorState.Complete && !m_DeckConfirmed;
+    public KingSelection_JokerPreview_DeckEditorState DisplayState => AwaitingDeckConfirmation ? KingSelection_JokerPreview_DeckEditorState.SelectCards : State;
+    public IReadOnlyList<CardSo> PageCards => m_PageCards;
+    private readonly List<CardSo> m_PageCards = new();
+
+    public override bool GetStartState() => false;
+
+    private static JokerSettings Settings
+    {
+        get
+        {
+            KingManager.jokerSettings ??= JokerSettings.Default;
+            KingManager.jokerSettings.EnsureSaveSlotsInitialized();
+            return KingManager.jokerSettings;
+        }
+    }
+
+    public void Initialize()
+    {
+        if (!_linked)
+        {
+            _linked = true;
+            m_BackButton?.OnClick.AddListener(BackButton_Click);
+            m_ResetButton?.OnClick.AddListener(ResetActiveSaveSlot);
+            m_ContinueButton?.OnClick.AddListener(ConfirmDeck);
+            m_EditButton?.OnClick.AddListener(EditDeck);
+            m_ConditionsButton?.OnClick.AddListener(ConditionsButton_Click);
+            m_PerksButton?.OnClick.AddListener(OpenPerks);
+            m_PlayButton?.OnClick.AddListener(PlayButton_Click);
+            m_PerkWarningPerksButton?.OnClick.AddListener(() => { HidePerkWarning(); OpenPerks(); });
+            m_PerkWarningPlayButton?.OnClick.AddListener(() => { HidePerkWarning(); StartRun(); });
+            for (int i = 0; i < m_SaveSlotButtons.Length; i++)
+            {
+                int slot = i;
+                m_SaveSlotButtons[i].OnClick.AddListener(() => SelectSaveSlot(slot));
+            }
+        }
+        BuildCategories(WaveKings());
+        Localize();
+    }
+
+    private static KingCollectionSo WaveKings() => KingManager.kings ?? Velmora.Game.Run.Options.WaveOptionsSo.Current?.Kings;
+
+    public void Localize()
+    {
+        void L(GButton b, string term) { if (b != null) MenuKit.LabelOf(b).Text = MenuKit.TermOrName(term); }
+        L(m_BackButton, "MainMenuUI_Credits_BackBtn");
+        L(m_PerksButton, "KingSelection_Perks");
+        L(m_ConditionsButton, "UI_ChallengeConditions");
+        L(m_PlayButton, "KingSelection_Play");
+        L(m_EditButton, "UI_EditDeck");
+        L(m_ContinueButton, "UI_ConfirmDeck");
+        L(m_ResetButton, "Text_Reset");
+        L(m_PerkWarningPerksButton, "UI_PerkScreen");
+        L(m_PerkWarningPlayButton, "KingSelection_Play");
+        if (m_PerkWarningTitle != null) m_PerkWarningTitle.Text = MenuKit.TermOrName("EndUI_Warning");
+        if (m_PerkWarningDescription != null) m_PerkWarningDescription.Text = MenuKit.TermOrName("UI_Perks_Warning");
+        for (int i = 0; i < m_SaveSlotButtons.Length; i++)
+            MenuKit.LabelOf(m_SaveSlotButtons[i]).Text = MenuKit.TermOrName("UI_PerkSlot").Replace("{VAR1}", (i + 1).ToString(System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal);
+    }
+
+    /// <summary>The castles of the playable kings, and one category per playable king's deck (the rainbow king's in pages).</summary>
+    public void BuildCategories(KingCollectionSo kings)
+    {
+        m_BaseCards.Clear();
+        m_CategoryKings.Clear();
+        foreach (var entry in kings?.GroupArray ?? Array.Empty<KingCollectionEntry>())
+        {
+            var king = entry?.King;
+            if (king == null) continue;
+            if (entry.Playable && king.Owner != CardOwnership.Joker && king.Castle != null) m_BaseCards.Add(king.Castle);
+            if (king.Owner is CardOwnership.JackOfChaos or CardOwnership.Joker || king.KingDeck == null) continue;
+            if (king.Owner != CardOwnership.JackOfRainbow && !entry.Playable) continue;
+            int pages = king.Owner == CardOwnership.JackOfRainbow ? Math.Max(1, (int)Math.Ceiling(GetEligibleCategoryCards(king).Count() / (double)MaxRainbowCardsPerPage)) : 1;
+            for (int p = 0; p < pages; p++) m_CategoryKings.Add(new KingCategory(p, king));
+        }
+        m_CategoryIndex = Math.Clamp(m_CategoryIndex, 0, Math.Max(0, m_CategoryKings.Count - 1));
+        RebuildCategoryFaces();
+    }
+
+    public static IEnumerable<CardSo> GetEligibleCategoryCards(KingSo king)
+    {
+        var seen = new HashSet<CardSo>();
+        foreach (var e in king?.KingDeck?.GroupArray ?? Array.Empty<Velmora.Game.Run.Decks.DeckEntry>())
+            if (e?.Card != null && e.SpawnOnDeck && !CardSo.IsCastleCard(e.Card) && seen.Add(e.Card)) yield return e.Card;
+    }
+
+    /// <summary>What the catalogue offers now: castles, the current category's cards not yet placed, or nothing.</summary>
+    public List<CardSo> CurrentPage()
+    {
+        var page = new List<CardSo>();
+        switch (DisplayState)
+        {
+            case KingSelection_JokerPreview_DeckEditorState.SelectBase: page.AddRange(m_BaseCards); break;
+            case KingSelection_JokerPreview_DeckEditorState.SelectCards:
+                if (m_CategoryIndex < 0 || m_CategoryIndex >= m_CategoryKings.Count) break;
+                var category = m_CategoryKings[m_CategoryIndex];
+                var cards = GetEligibleCategoryCards(category.kingSo);
+                if (category.kingSo.Owner == CardOwnership.JackOfRainbow) cards = cards.Skip(category.id * MaxRainbowCardsPerPage).Take(MaxRainbowCardsPerPage);
+                page.AddRange(cards.Where(c => !m_DeckDraft.Cards.Contains(c)));
+                break;
+        }
+        return page;
+    }
+
+    public void SetCategory(CardOwnership owner)
+    {
+        int i = m_CategoryKings.FindIndex(c => c.kingSo.Owner == owner);
+        m_CategoryIndex = i < 0 ? 0 : i;
+        RefreshCategoryFaces();
+    }
+
+    public void ResetCategory()
+    {
+        m_CategoryIndex = 0;
+        RefreshCategoryFaces();
+    }
+
+    public void ChangeCategory(int index)
+    {
+        if (index < 0 || index >= m_CategoryKings.Count) return;
+        m_CategoryIndex = index;
+        Audio.UI("UI_ButtonClick").Play();
+        RefreshVisuals();
+    }
+
+    public void SetKing(KingSo joker)
+    {
+        m_Joker = joker;
+        if (TryLoadLastCompletedDeck()) SetCategory(m_DeckDraft.BaseCard.Owner);
+        else
+        {
+            m_DeckDraft.Reset();
+            ResetCategory();
+        }
+    }
+
+    public bool TryLoadLastCompletedDeck()
+    {
+        m_DeckConfirmed = false;
+        var names = Settings.ActiveSaveSlot.LastCompletedDeckCardNames;
+        if (names == null || names.Count != KingSelection_JokerPreview_DeckDraft.SlotCount) return false;
+        var cards = names.Select(n => GameEntitiesSO.Current?[n]).ToList();
+        if (cards.Any(c => c == null)) { m_DeckDraft.Reset(); return false; }
+        m_DeckConfirmed = m_DeckDraft.Load(cards);
+        return m_DeckConfirmed;
+    }
+
+    public override void Show()
+    {
+        base.Show();
+        HidePerkWarning();
+        RefreshVisuals();
+        FocusPreferredControl();
+        if (KingSelection.ForceOpenPerkScreen) { KingSelection.ForceOpenPerkScreen = false; OpenPerks(); }
+    }
+
+    public void RefreshVisuals()
+    {
+        if (m_Joker == null) return;
+        var display = DisplayState;
+        for (int i = 0; i < m_DeckSlots.Length; i++)
+        {
+            bool locked = i > 0 && m_DeckDraft.BaseCard == null;
+            m_DeckSlots[i].Refresh(m_DeckDraft.Cards[i], locked, i == 0);
+        }
+        m_PageCards.Clear();
+        m_PageCards.AddRange(CurrentPage());
+        while (m_HandCards.Count < m_PageCards.Count) m_HandCards.Add(JokerHandCard.Create(m_HandHolder, this));
+        float spacing = 150f - 70f * Math.Clamp((m_PageCards.Count - 9) / 9f, 0f, 1f);
+        for (int i = 0; i < m_HandCards.Count; i++)
+        {
+            bool on = i < m_PageCards.Count;
+            m_HandCards[i].GameObject.SetActive(on);
+            if (!on) continue;
+            m_HandCards[i].SetCard(m_PageCards[i]);
+            MenuKit.Place(m_HandCards[i].RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - (m_PageCards.Count - 1) / 2f) * spacing, 0), CardFace.SizeOf(CardFaceSize.Mini));
+        }
+        if (m_HandHolder != null) m_HandHolder.GameObject.SetActive(display != KingSelection_JokerPreview_DeckEditorState.Complete);
+        if (m_CategoryHolder != null) m_CategoryHolder.GameObject.SetActive(display == KingSelection_JokerPreview_DeckEditorState.SelectCards);
+        if (m_CompleteBottom != null) m_CompleteBottom.GameObject.SetActive(display == KingSelection_JokerPreview_DeckEditorState.Complete);
+        if (m_ContinueButton != null) m_ContinueButton.GameObject.SetActive(AwaitingDeckConfirmation);
+        if (m_Instruction != null)
+            m_Instruction.Text = MenuKit.TermOrName(display switch
+            {
+                KingSelection_JokerPreview_DeckEditorState.SelectBase => "UI_Joker_ChooseCastle",
+                KingSelection_JokerPreview_DeckEditorState.SelectCards => AwaitingDeckConfirmation ? "UI_Joker_ConfirmDeck" : "UI_Joker_ChooseCards",
+                _ => "UI_Joker_DeckReady",
+            });
+        if (m_Title != null) m_Title.Text = m_Joker.kingName;
+        RefreshCategoryFaces();
+        RefreshSaveSlotButtons();
+    }
+
+    public void RefreshSaveSlotButtons()
+    {
+        for (int i = 0; i < m_SaveSlotButtons.Length; i++)
+        {
+            var l = MenuKit.LabelOf(m_SaveSlotButtons[i]);
+            l.Color = i == Settings.SelectedSaveSlotIndex ? MenuKit.Gold : MenuKit.Ink;
+        }
+    }
+
+    private void RebuildCategoryFaces()
+    {
+        if (m_CategoryHolder == null) return;
+        foreach (var f in m_CategoryFaces) if (f != null) Destroy(f.GameObject);
+        m_CategoryFaces.Clear();
+        float step = 92f;
+        for (int i = 0; i < m_CategoryKings.Count; i++)
+        {
+            var king = m_CategoryKings[i].kingSo;
+            var face = MenuKit.Box("Face_" + king.Name + "_" + m_CategoryKings[i].id, m_CategoryHolder, king.KingColor.a > 0 ? king.KingColor : Color.white, raycast: true);
+            face.Sprite = king.Face;
+            face.PreserveAspect = true;
+            MenuKit.Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - (m_CategoryKings.Count - 1) / 2f) * step, 0), new Vector2(78, 78));
+            var b = face.GameObject.AddComponent<GButton>();
+            b.TargetGraphic = face;
+            int index = i;
+            b.OnClick.AddListener(() => ChangeCategory(index));
+            if (king.Owner == CardOwnership.JackOfRainbow)
+            {
+                var page = MenuKit.Text("Page", face.RectTransform, (m_CategoryKings[i].id + 1).ToString(System.Globalization.CultureInfo.CurrentCulture), 26, TextAnchor.LowerRight, MenuKit.Ink);
+                page.RectTransform.Stretch();
+            }
+            var marker = MenuKit.Box("Selected", face.RectTransform, MenuKit.Gold);
+            MenuKit.Place(marker.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -10), new Vector2(60, 6));
+            m_CategoryFaces.Add(b);
+        }
+    }
+
+    private void RefreshCategoryFaces()
+    {
+        for (int i = 0; i < m_CategoryFaces.Count; i++)
+        {
+            var marker = m_CategoryFaces[i].Transform.Find("Selected");
+            marker?.GameObject.SetActive(i == m_CategoryIndex);
+        }
+        if (m_CategoryDescription != null && m_CategoryIndex >= 0 && m_CategoryIndex < m_CategoryKings.Count)
+        {
+            var c = m_CategoryKings[m_CategoryIndex];
+            m_CategoryDescription.Text = MenuKit.TermOrName(c.kingSo.KingShortNameKey) + (c.kingSo.Owner == CardOwnership.JackOfRainbow ? " " + (c.id + 1) : "");
+            m_CategoryDescription.Color = c.kingSo.KingColor.a > 0 ? c.kingSo.KingColor : MenuKit.Ink;
+        }
+    }
+
+    /// <summary>A drag or a click ended: the draft's rule decides, then the editor follows.</summary>
+    public void HandleDragDropped(CardSo card, int draggedSlotIndex, int targetSlotIndex)
+    {
+        var result = m_DeckDraft.Drop(card, draggedSlotIndex, targetSlotIndex);
+        if (result.BaseChanged && m_DeckDraft.BaseCard != null) SetCategory(m_DeckDraft.BaseCard.Owner);
+        if (result.CardPlaced) Audio.UI("UI_CardHovered").Play();
+        else if (draggedSlotIndex < 0 && targetSlotIndex >= 0) Audio.UI("UI_ButtonHover").SetPitch(0.6f).Play();
+        if (result.BecameComplete) CompleteDeck();
+        RefreshVisuals();
+        if (draggedSlotIndex >= 0 && draggedSlotIndex == targetSlotIndex) { FocusSlot(draggedSlotIndex); return; }
+        FocusPreferredControl();
+    }
+
+    /// <summary>A click or submit on a catalogue card places it where it goes: the castle slot, else the first empty slot.</summary>
+    public void HandCardPressed(CardSo card)
+    {
+        if (card == null) return;
+        int target = CardSo.IsCastleCard(card) ? 0 : Enumerable.Range(1, 8).FirstOrDefault(i => m_DeckDraft.Cards[i] == null, -1);
+        if (target < 0) target = 8;
+        HandleDragDropped(card, -1, target);
+    }
+
+    /// <summary>A click or submit on a filled slot takes its card back out of the deck.</summary>
+    public void SlotPressed(int index)
+    {
+        var card = index >= 0 && index < m_DeckDraft.Cards.Count ? m_DeckDraft.Cards[index] : null;
+        if (card == null || DisplayState == KingSelection_JokerPreview_DeckEditorState.Complete) return;
+        HandleDragDropped(card, index, -1);
+    }
+
+    public void CompleteDeck()
+    {
+        var slot = Settings.ActiveSaveSlot;
+        slot.LastCompletedDeckCardNames = m_DeckDraft.GetCardNames();
+        SetDefaultDecreeOwners(slot.Conditions ??= RunConditions.Default);
+        KingManager.SaveJokerSettings();
+        Audio.UI("UI_SelectKing").SetNickname("JokerDeckComplete").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+    }
+
+    public static void SetDefaultDecreeOwners(RunConditions conditions)
+    {
+        var castle = conditions == null ? null : KingManager.jokerSettings?.ActiveSaveSlot?.LastCompletedDeckCardNames?.FirstOrDefault();
+        var owner = castle == null ? (CardOwnership?)null : GameEntitiesSO.Current?[castle]?.Owner;
+        if (conditions == null) return;
+        conditions.EnabledDecreeOwners = new List<CardOwnership> { CardOwnership.All_Kings, CardOwnership.JackOfRainbow, CardOwnership.JackOfChaos };
+        if (owner.HasValue && !conditions.EnabledDecreeOwners.Contains(owner.Value)) conditions.EnabledDecreeOwners.Add(owner.Value);
+    }
+
+    public void ConfirmDeck()
+    {
+        if (!AwaitingDeckConfirmation) return;
+        SaveConfirmedDeck();
+        RefreshVisuals();
+        FocusPreferredControl();
+    }
+
+    public void SaveConfirmedDeck()
+    {
+        m_DeckConfirmed = true;
+        Settings.ActiveSaveSlot.LastCompletedDeckCardNames = m_DeckDraft.GetCardNames();
+        KingManager.SaveJokerSettings();
+    }
+
+    public void EditDeck()
+    {
+        m_DeckConfirmed = false;
+        RefreshVisuals();
+        FocusPreferredControl();
+    }
+
+    public void SelectSaveSlot(int index)
+    {
+        var settings = Settings;
+        if (index == settings.SelectedSaveSlotIndex) return;
+        settings.SetSelectedSaveSlotIndex(index);
+        KingManager.SaveJokerSettings();
+        Audio.UI("UI_ButtonClick").Play();
+        SetKing(m_Joker);
+        RefreshVisuals();
+    }
+
+    public void ResetActiveSaveSlot()
+    {
+        Settings.ResetActiveSaveSlot();
+        Settings.EnsureSaveSlotsInitialized();
+        KingManager.SaveJokerSettings();
+        m_DeckDraft.Reset();
+        m_DeckConfirmed = false;
+        ResetCategory();
+        Audio.UI("UI_ButtonClick").Play();
+        RefreshVisuals();
+        FocusPreferredControl();
+    }
+
+    /// <summary>The run definition the active slot and the confirmed deck make.</summary>
+    public RunDefinition BuildRunDefinition()
+    {
+        var slot = Settings.ActiveSaveSlot;
+        var conditions = slot.Conditions ??= RunConditions.Default;
+        var loadout = slot.GetActivePerkLoadout();
+        return new RunDefinition
+        {
+            DeckCardNames = m_DeckDraft.GetCardNames(),
+            Conditions = conditions,
+            EnemyKings = conditions.EnemyKings ?? new List<CardOwnership>(),
+            BanishedKings = conditions.BanishedKings ?? new List<CardOwnership>(),
+            Perks = loadout?.PerksUsed ?? new(),
+            PerkUnlockedSlots = loadout?.PerkUnlockedSlots ?? new(),
+        };
+    }
+
+    public void PlayButton_Click()
+    {
+        if (DisplayState != KingSelection_JokerPreview_DeckEditorState.Complete) return;
+        if (KingManager.GetAllKingActivePerks(m_Joker.Owner).Count == 0 && (KingManager.GetSettings(m_Joker.Owner)?.GetUnlockedPerks().Count ?? 0) > 0) { ShowPerkWarning(); return; }
+        StartRun();
+    }
+
+    public void StartRun()
+    {
+        if (m_Joker == null || DisplayState != KingSelection_JokerPreview_DeckEditorState.Complete) return;
+        KingSelection.SelectedKing = m_Joker;
+        KingSelection.StartCustomRun(m_Joker, BuildRunDefinition().DeepCopy(), GameScenes.YearShowcase, false);
+    }
+
+    public void ShowPerkWarning()
+    {
+        if (m_PerkWarningPanel == null) { StartRun(); return; }
+        m_PerkWarningPanel.GameObject.SetActive(true);
+        if (m_PerkWarningPlayButton != null) Game.SelectedObject = m_PerkWarningPlayButton.GameObject;
+    }
+
+    public void HidePerkWarning() { if (m_PerkWarningPanel != null) m_PerkWarningPanel.GameObject.SetActive(false); }
+
+    public void OpenPerks()
+    {
+        var perks = Controller?.Perks;
+        if (perks == null || m_Joker == null) return;
+        perks.SetKing(m_Joker, CardOwnership.No_King);
+        perks.Show();
+        Hide();
+    }
+
+    public void ConditionsButton_Click()
+    {
+        var page = Controller?.GetSubController<KingSelection_JokerConditions>();
+        if (page == null) return;
+        Hide();
+        page.Show();
+    }
+
+    public void BackButton_Click()
+    {
+        if (m_DragGhost != null && m_DragGhost.GameObject.ActiveSelf) { CancelDrag(); return; }
+        if (m_PerkWarningPanel != null && m_PerkWarningPanel.GameObject.ActiveSelf) { HidePerkWarning(); return; }
+        Hide();
+        Controller?.EnableUI<KingSelection_Main>();
+    }
+
+    protected override void Update()
+    {
+        if (GameObject.ActiveInHierarchy && (Velmora.Game.App.Inputs.Input.Back?.IsDown ?? false)) BackButton_Click();
+    }
+
+    public void FocusPreferredControl()
+    {
+        var display = DisplayState;
+        GButton target = display == KingSelection_JokerPreview_DeckEditorState.Complete ? m_PlayButton
+            : AwaitingDeckConfirmation ? m_ContinueButton : m_HandCards.FirstOrDefault(h => h.GameObject.ActiveSelf);
+        if (target != null) Game.SelectedObject = target.GameObject;
+    }
+
+    public void FocusSlot(int index)
+    {
+        if (index >= 0 && index < m_DeckSlots.Length) Game.SelectedObject = m_DeckSlots[index].GameObject;
+    }
+
+    // Dragging: a copy of the card follows the pointer; the slot under the pointer at the release takes the drop.
+
+    private CardSo _dragCard;
+    private int _dragSource = -1;
+
+    public void BeginDrag(CardSo card, int sourceIndex)
+    {
+        if (card == null || m_DragGhost == null) return;
+        _dragCard = card;
+        _dragSource = sourceIndex;
+        m_DragGhost.Setup(card, CardFace.KingOf(card.Owner));
+        m_DragGhost.GameObject.SetActive(true);
+        MoveDrag(InputDevices.MousePosition);
+    }
+
+    public void MoveDrag(Vector2 screen)
+    {
+        if (m_DragGhost == null || !m_DragGhost.GameObject.ActiveSelf || m_DragLayer == null) return;
+        if (m_DragLayer.ScreenPointToLocal(screen, out var local)) m_DragGhost.RectTransform.AnchoredPosition = local;
+    }
+
+    public void EndDrag(Vector2 screen)
+    {
+        if (_dragCard == null) return;
+        var card = _dragCard;
+        int source = _dragSource;
+        CancelDrag();
+        int target = -1;
+        for (int i = 0; i < m_DeckSlots.Length; i++)
+            if (m_DeckSlots[i].RectTransform.ScreenPointToLocal(screen, out var local) && m_DeckSlots[i].RectTransform.rect.Contains(local)) target = i;
+        HandleDragDropped(card, source, target);
+    }
+
+    public void CancelDrag()
+    {
+        _dragCard = null;
+        _dragSource = -1;
+        if (m_DragGhost != null) m_DragGhost.GameObject.SetActive(false);
+    }
+
+    public bool IsDragging => _dragCard != null;
+}
+
+/// <summary>One of the nine deck slots: empty, locked (no castle yet), or holding a card that can be dragged out.</summary>
+public sealed class JokerDeckSlot : GButton, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public int index;
+    public KingSelection_JokerPreview page;
+    public CardFace face;
+    public Image empty;
+    public Label emptyLabel;
+    private CardSo _card;
+
+    public CardSo Card => _card;
+
+    public void Refresh(CardSo card, bool locked, bool castleSlot)
+    {
+        _card = card;
+        face.GameObject.SetActive(card != null);
+        if (card != null) face.Setup(card, CardFace.KingOf(card.Owner));
+        empty.GameObject.SetActive(card == null);
+        empty.Color = locked ? new Color(0.12f, 0.12f, 0.15f, 0.8f) : castleSlot ? new Color(0.45f, 0.36f, 0.12f, 0.9f) : new Color(0.2f, 0.22f, 0.3f, 0.9f);
+        emptyLabel.Text = locked ? "" : castleSlot ? MenuKit.TermOrName("UI_Joker_CastleSlot") : (index).ToString(System.Globalization.CultureInfo.CurrentCulture);
+    }
+
+    public override void OnPointerClick(PointerEventData e) { base.OnPointerClick(e); if (!(page?.IsDragging ?? false)) page?.SlotPressed(index); }
+    public override void OnSubmit(BaseEventData e) { base.OnSubmit(e); page?.SlotPressed(index); }
+    public void OnBeginDrag(PointerEventData e)
+    {
+        if (_card != null && page != null && page.DisplayState != KingSelection_JokerPreview_DeckEditorState.Complete) page.BeginDrag(_card, index);
+    }
+    public void OnDrag(PointerEventData e) => page?.MoveDrag(e.Position);
+    public void OnEndDrag(PointerEventData e) => page?.EndDrag(e.Position);
+}
+
+/// <summary>A card of the catalogue: dragged onto a slot, or clicked to go where it fits.</summary>
+public sealed class JokerHandCard : GButton, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public KingSelection_JokerPreview page;
+    public CardFace face;
+    private CardSo _card;
+
+    public CardSo Card => _card;
+
+    public static JokerHandCard Create(RectTransform parent, KingSelection_JokerPreview page)
+    {
+        var f = CardFace.Create(parent, CardFaceSize.Mini, "HandCard");
+        var hit = f.GameObject.GetComponent<Image>() ?? f.GameObject.AddComponent<Image>();
+        hit.RaycastTarget = true;
+        var card = f.GameObject.AddComponent<JokerHandCard>();
+        card.TargetGraphic = hit;
+        card.Transition = Velmora.Engine.UI.Transition.None;
+        card.page = page;
+        card.face = f;
+        return card;
+    }
+
+    public void SetCard(CardSo card)
+    {
+        _card = card;
+        face.Setup(card, CardFace.KingOf(card.Owner));
+    }
+
+    public override void OnSelect(BaseEventData e) { base.OnSelect(e); RectTransform.LocalScale = new Vector3(1.12f, 1.12f, 1f); }
+    public override void OnDeselect(BaseEventData e) { base.OnDeselect(e); RectTransform.LocalScale = Vector3.One; }
+    public override void OnPointerClick(PointerEventData e) { base.OnPointerClick(e); if (!(page?.IsDragging ?? false)) page?.HandCardPressed(_card); }
+    public override void OnSubmit(BaseEventData e) { base.OnSubmit(e); page?.HandCardPressed(_card); }
+    public void OnBeginDrag(PointerEventData e) => page?.BeginDrag(_card, -1);
+    public void OnDrag(PointerEventData e) => page?.MoveDrag(e.Position);
+    public void OnEndDrag(PointerEventData e) => page?.EndDrag(e.Position);
+}

@@ -1,0 +1,159 @@
+namespace Velmora.Tests.UI.Menus;
+
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Joker;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Menus.KingSelectionUI;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>The custom-run editor: the deck draft's drop rules, the conditions reaching the run, the three slots through a restart.</summary>
+public sealed class CustomRunTests : BootedGameTest
+{
+    private static CardSo Card(string name) => GameEntitiesSO.Current[name] ?? throw new InvalidOperationException(name);
+
+    private static readonly string[] Deck = { "Castle_Spells", "Soldier", "Archer", "Wizard", "Static", "Farm", "Library", "Knight", "Freeze" };
+
+    private static KingSelection_JokerPreview_DeckDraft Draft(int filled)
+    {
+        var d = new KingSelection_JokerPreview_DeckDraft();
+        for (int i = 0; i < filled; i++) d.Drop(Card(Deck[i]), -1, i);
+        return d;
+    }
+
+    [Theory]
+    // card, from, to, slots filled before, placed, slot 0 after, card at the target after
+    [InlineData("Castle_Spells", -1, 0, 0, true, "Castle_Spells", "Castle_Spells")]
+    [InlineData("Castle_Stone", -1, 0, 3, false, "Castle_Spells", "Castle_Spells")]
+    [InlineData("Castle_Stone", -1, 4, 3, false, "Castle_Spells", null)]
+    [InlineData("Castle_Spells", 0, -1, 3, false, null, null)]
+    [InlineData("Castle_Spells", 0, 2, 3, false, "Castle_Spells", "Archer")]
+    [InlineData("Soldier", -1, 1, 0, false, null, null)]
+    [InlineData("Knight", -1, 1, 3, true, "Castle_Spells", "Knight")]
+    [InlineData("Knight", -1, 0, 3, false, "Castle_Spells", "Castle_Spells")]
+    [InlineData("Archer", 2, -1, 3, false, "Castle_Spells", null)]
+    [InlineData("Archer", 2, 1, 3, true, "Castle_Spells", "Archer")]
+    [InlineData("Archer", 2, 2, 3, false, "Castle_Spells", "Archer")]
+    public void The_draft_follows_its_drop_rules(string card, int from, int to, int filled, bool placed, string baseAfter, string atTarget)
+    {
+        var d = Draft(filled);
+        var result = d.Drop(Card(card), from, to);
+        Assert.Equal(placed, result.CardPlaced);
+        Assert.Equal(baseAfter, d.BaseCard?.Name);
+        if (to >= 0) Assert.Equal(atTarget, d.Cards[to]?.Name);
+        if (from == 2 && to == 1) Assert.Equal("Soldier", d.Cards[2].Name);
+    }
+
+    [Fact]
+    public void The_ninth_card_completes_the_deck_once_and_a_missing_castle_locks_nothing_away()
+    {
+        var d = Draft(8);
+        Assert.Equal(KingSelection_JokerPreview_DeckEditorState.SelectCards, d.State);
+        var last = d.Drop(Card(Deck[8]), -1, 8);
+        Assert.True(last.BecameComplete);
+        Assert.Equal(KingSelection_JokerPreview_DeckEditorState.Complete, d.State);
+        Assert.False(d.Drop(Card("Archer"), 2, 3).BecameComplete);
+        Assert.Equal(Deck.Length, d.GetCardNames().Distinct().Count());
+        // Taking the castle out keeps the deck's cards where they are.
+        d.Drop(d.BaseCard, 0, -1);
+        Assert.Equal(KingSelection_JokerPreview_DeckEditorState.SelectBase, d.State);
+        Assert.NotNull(d.Cards[5]);
+        Assert.False(d.Load(Deck.Skip(1).Append("Castle_Spells").Select(Card).ToList()));
+        Assert.True(d.Load(Deck.Select(Card).ToList()));
+    }
+
+    [Fact]
+    public void A_custom_runs_conditions_reach_the_run()
+    {
+        var joker = Velmora.Game.Run.Options.WaveOptionsSo.Current.Kings.GetEntry(CardOwnership.Joker).King;
+        var conditions = new RunConditions
+        {
+            Gold = 50, Lives = 5, Rerolls = 2, DifficultySelected = 1, DiplomacyEnabled = false, MerchantEnabled = false, BlessingEnabled = false,
+            ExpansionTowerMode = ExpansionTowerMode.Always, EnemyKings = new() { CardOwnership.KingOfBlood }, BanishedKings = new() { CardOwnership.KingOfStone },
+        };
+        var definition = new RunDefinition
+        {
+            DeckCardNames = Deck.ToList(), Conditions = conditions, EnemyKings = conditions.EnemyKings, BanishedKings = conditions.BanishedKings,
+            Perks = new(), PerkUnlockedSlots = new(),
+        };
+        bool started = false;
+        Host.Boot(() => started = KingSelection.StartCustomRun(joker, definition.DeepCopy(), Velmora.Game.App.Scenes.GameScenes.Gameplay, false));
+        Assert.True(started);
+        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 1200), "no placing phase");
+        var d = Wave.Data;
+        Assert.Equal(50, d.Currency);
+        Assert.Equal(5, d.PlayerMaxLives);
+        Assert.True(d.DisableDiplomacy);
+        Assert.True(d.DisableMerchant);
+        Assert.True(d.DisableBlessing);
+        Assert.True(d.ForceExpansionEnable);
+        Assert.Equal("Difficulty_Knight", d.Difficulty.Name);
+        Assert.Contains(d.EnemyKings, k => k.Owner == CardOwnership.KingOfBlood);
+        Assert.DoesNotContain(d.Kings, k => k.Owner == CardOwnership.KingOfStone && k.IsEnabled);
+        Assert.Equal(Deck, Wave.PlayerDeck.GroupArray.Select(e => e.Card.Name).Take(9));
+        Assert.Equal("Castle_Spells", Velmora.Game.Kingdom.KingdomAreaManager.Areas.First(a => a != null && a.IsCastle).Placed.Name);
+    }
+}
+
+/// <summary>The Joker's three saved setups go through the save file and a restart as they were.</summary>
+public sealed class CustomRunSlotSaveTests : Velmora.Tests.Persistence.SaveTest
+{
+    private void Restart()
+    {
+        SaveSystem.ResetStaticState();
+        KingManager.ResetStaticState();
+        SaveSystem.Clock = Clock;
+        Completed(SaveSystem.Initializing(true));
+        KingManager.Apply(SaveSystem.Get<KingSettingsDictionary>(KingManager.KingSettingsKey, null), null, SaveSystem.Get<JokerSettings>(JokerSettings.SAVE_KEY, null));
+    }
+
+    public override void Dispose()
+    {
+        KingManager.ResetStaticState();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void The_three_slots_survive_a_restart_and_a_broken_deck_is_dropped()
+    {
+        Restart();
+        var settings = KingManager.jokerSettings ?? JokerSettings.Default;
+        KingManager.jokerSettings = settings;
+        var decks = new[]
+        {
+            new List<string> { "Castle_Spells", "Soldier", "Archer", "Wizard", "Static", "Farm", "Library", "Knight", "Freeze" },
+            new List<string> { "Castle_Stone", "Dwarf", "Golem", "Slinger", "Quarry", "Freeze", "Haste", "Static", "Workshop" },
+            new List<string> { "Castle_Blood", "Cultist", "Vampire", "NoSuchCard", "Venom", "Cemetery", "BonePile", "Demon", "Adrenaline" },
+        };
+        for (int i = 0; i < 3; i++)
+        {
+            settings.SetSelectedSaveSlotIndex(i);
+            settings.ActiveSaveSlot.LastCompletedDeckCardNames = decks[i];
+            settings.ActiveSaveSlot.Conditions.Gold = 10 * (i + 1);
+            settings.ActiveSaveSlot.Conditions.Lives = i + 2;
+            settings.ActiveSaveSlot.Conditions.SetKingCondition(CardOwnership.KingOfGreed, (KingCondition)i);
+        }
+        settings.SetSelectedSaveSlotIndex(1);
+        KingManager.SaveJokerSettings();
+        SaveSystem.Flush();
+
+        Restart();
+        var restored = KingManager.jokerSettings;
+        Assert.Equal(1, restored.SelectedSaveSlotIndex);
+        Assert.Equal(3, restored.SaveSlots.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = restored.SaveSlots[i];
+            Assert.Equal(10 * (i + 1), slot.Conditions.Gold);
+            Assert.Equal(i + 2, slot.Conditions.Lives);
+            Assert.Equal((KingCondition)i, slot.Conditions.GetKingCondition(CardOwnership.KingOfGreed));
+            if (i < 2) Assert.Equal(decks[i], slot.LastCompletedDeckCardNames);
+            else Assert.Null(slot.LastCompletedDeckCardNames);
+        }
+    }
+}
