@@ -16,34 +16,22 @@ using Velmora.Game.Run.Driver;
 
 // ---- the first placing phase ----
 
-/// <summary>Place the castle card: the hand holds only it; the bubble stands above it.</summary>
-public class GameplayUI_TutorialStepBase : GameplayUI_TutorialStep
+/// <summary>The two placing lessons: the bubble over the hand, and the free plots marked while a card is dragged.</summary>
+public abstract class GameplayUI_TutorialHandStep : GameplayUI_TutorialStep
 {
-    public float m_PopupFollowSpeed = 10f;
-    public override string Term => "Tutorial_Base";
-
-    public override void Show()
+    protected void ShowOverHand(GameplayUI_TutorialStage stage)
     {
         PlaceIndicators(_ => false);
-        StandardShow(GameplayUI_TutorialStage.Base);
+        StandardShow(stage);
         Tutorial?.HandCards?.SetBackgroundAlpha(0.5f);
         Routine.NextFrame(this, () => Tutorial?.HandCards?.Focus());
     }
 
-    protected override void Update()
-    {
-        if (Tutorial == null || GameplayUI_Tutorial.TutorialStage != GameplayUI_TutorialStage.Base) return;
-        var hand = Tutorial.HandCards;
-        if (hand == null || hand.CardsCount < 1) return;
-        var top = HandTop(hand);
-        Follow(ClearOfKingdom(new Vector2(Tutorial.RectTransform.rect.width / 2f, top.Y)), m_PopupFollowSpeed, m_PopupFollowSpeed);
-    }
-
-    /// <summary>The castle card is being dragged: the bubble makes way, the free plots light up.</summary>
-    public void SemiHide()
+    /// <summary>A card of the hand is being dragged: the bubble makes way, the plots that take it light up.</summary>
+    protected void SemiHide(GameplayUI_TutorialStage dragging)
     {
         m_DialogPopup?.SetVisible(false);
-        GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.BaseDragging);
+        GameplayUI_Tutorial.SetStage(dragging);
         Tutorial?.HandCards?.SetBackgroundAlpha(0f);
         var dragged = KingdomSeams.Hand?.SelectedCard;
         PlaceIndicators(a => a.Unlocked && !a.HasPlaced && (dragged == null || a.CanPlace(dragged)));
@@ -56,8 +44,28 @@ public class GameplayUI_TutorialStepBase : GameplayUI_TutorialStep
     }
 }
 
+/// <summary>Place the castle card: the hand holds only it; the bubble stands above it.</summary>
+public class GameplayUI_TutorialStepBase : GameplayUI_TutorialHandStep
+{
+    public float m_PopupFollowSpeed = 10f;
+    public override string Term => "Tutorial_Base";
+
+    public override void Show() => ShowOverHand(GameplayUI_TutorialStage.Base);
+
+    protected override void Update()
+    {
+        if (Tutorial == null || GameplayUI_Tutorial.TutorialStage != GameplayUI_TutorialStage.Base) return;
+        var hand = Tutorial.HandCards;
+        if (hand == null || hand.CardsCount < 1) return;
+        var top = HandTop(hand);
+        Follow(ClearOfKingdom(new Vector2(Tutorial.RectTransform.rect.width / 2f, top.Y)), m_PopupFollowSpeed, m_PopupFollowSpeed);
+    }
+
+    public void SemiHide() => SemiHide(GameplayUI_TutorialStage.BaseDragging);
+}
+
 /// <summary>Place a troop card, and learn the turn rule: the placements a year gives, then the year starts itself.</summary>
-public class GameplayUI_TutorialStepTroop : GameplayUI_TutorialStep
+public class GameplayUI_TutorialStepTroop : GameplayUI_TutorialHandStep
 {
     public const string InitialCardsPath = "UI/TutorialInitialCards";
     public float m_PopupFollowSpeedX = 5f, m_PopupFollowSpeedY = 50f;
@@ -69,11 +77,8 @@ public class GameplayUI_TutorialStepTroop : GameplayUI_TutorialStep
 
     public override void Show()
     {
-        PlaceIndicators(_ => false);
         Tutorial?.Base?.Hide();
-        StandardShow(GameplayUI_TutorialStage.Troop);
-        Tutorial?.HandCards?.SetBackgroundAlpha(0.5f);
-        Routine.NextFrame(this, () => Tutorial?.HandCards?.Focus());
+        ShowOverHand(GameplayUI_TutorialStage.Troop);
     }
 
     protected override void Update()
@@ -88,20 +93,7 @@ public class GameplayUI_TutorialStepTroop : GameplayUI_TutorialStep
         Follow(ClearOfKingdom(top), m_PopupFollowSpeedX, m_PopupFollowSpeedY);
     }
 
-    public void SemiHide()
-    {
-        m_DialogPopup?.SetVisible(false);
-        GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.TroopDragging);
-        Tutorial?.HandCards?.SetBackgroundAlpha(0f);
-        var dragged = KingdomSeams.Hand?.SelectedCard;
-        PlaceIndicators(a => a.Unlocked && !a.HasPlaced && (dragged == null || a.CanPlace(dragged)));
-    }
-
-    public override void Hide()
-    {
-        PlaceIndicators(_ => false);
-        base.Hide();
-    }
+    public void SemiHide() => SemiHide(GameplayUI_TutorialStage.TroopDragging);
 
     public void Complete()
     {
