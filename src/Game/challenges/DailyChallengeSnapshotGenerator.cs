@@ -294,7 +294,10 @@ public static class DailyChallengeSnapshotGenerator
         }
         if (unlocked.Count != 9) throw new InvalidOperationException("The Daily base snapshot must start with exactly nine unlocked areas.");
         var ordered = unlocked.OrderBy(a => a.YCoordinate).ThenBy(a => a.XCoordinate).ToList();
-        var target = ordered[random.NextInt(9)];
+        // The kingdom raises its base on the middle plot, so the castle stands there; the draw is still taken so the
+        // day's later draws stay as they are.
+        var drawn = ordered[random.NextInt(9)];
+        var target = ordered.FirstOrDefault(a => a.XCoordinate == 2 && a.YCoordinate == 2) ?? drawn;
         target.PlacedCardName = castle.Name;
         target.PlacedEntityType = "Castle";
         target.CardLevel = 1;

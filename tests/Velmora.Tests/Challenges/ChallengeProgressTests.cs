@@ -120,4 +120,21 @@ public sealed class ChallengeProgressTests : BootedGameTest
         Assert.True(mixed.TryGetChallengeByNameTerm(pool.challenges[0].nameTerm.ToUpperInvariant(), out _));
         Assert.True(mixed.TryGetChallengeByScriptableName("  " + pool.challenges[0].Name.Substring("Challenge_".Length) + " ", out _));
     }
+
+    [Fact]
+    public void A_retry_starts_the_challenge_again_from_its_authored_start()
+    {
+        var challenge = Named("Challenge_Nothing03");
+        StartChallenge(challenge, ChallengeDifficulty.Hardcore);
+        var first = Wave.Data;
+        first.SetCurrency(999, false, false);
+        Assert.True(ChallengeRetry.Retry(first, true, "RetryChallenge"));
+        Assert.True(Host.StepUntil(() => Wave.Data != null && !ReferenceEquals(Wave.Data, first) && Wave.PlacingPhase && Wave.Instance != null, 2400), "the challenge did not start again");
+        Host.Step(3);
+        Assert.Equal(challenge.LoadSnapshot().WaveData.Currency, Wave.Data.Currency);
+        Assert.Equal(ChallengeDifficulty.Hardcore, Wave.Data.ChallengeDifficulty);
+        Assert.Equal("Difficulty_KingIII", Wave.Data.Difficulty.Name);
+        // A run that is no challenge has nothing to retry.
+        Assert.False(ChallengeRetry.Retry(new GameplayData(Velmora.Game.Run.Options.WaveOptionsSo.Current, Wave.Data.Difficulty, false), true, "RetryChallenge"));
+    }
 }

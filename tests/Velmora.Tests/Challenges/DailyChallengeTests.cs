@@ -49,7 +49,8 @@ public sealed class DailyChallengeTests : BootedGameTest
         Assert.Equal(9, deck.Count);
         Assert.Equal(9, deck.Distinct(StringComparer.OrdinalIgnoreCase).Count());
         Assert.True(CardSo.IsCastleCard(Velmora.Game.Run.Kings.GameEntitiesSO.Current[deck[0]]));
-        Assert.Single(s.Areas, a => a.PlacedCardName == deck[0] && a.PlacedEntityType == "Castle" && a.IsUnlocked);
+        // The castle stands on the middle plot, where the kingdom raises its base.
+        Assert.Single(s.Areas, a => a.PlacedCardName == deck[0] && a.PlacedEntityType == "Castle" && a.IsUnlocked && a.XCoordinate == 2 && a.YCoordinate == 2);
         Assert.Equal(2, s.RunDefinition.InitialDailyDecreeNames.Distinct().Count());
         Assert.Equal(3, s.HandCards.Cards.Count);
         Assert.All(s.HandCards.Cards, c => Assert.Contains(c, deck.Skip(1)));
@@ -84,6 +85,7 @@ public sealed class DailyChallengeTests : BootedGameTest
         var text = output.ToString();
         Assert.True(code == 0, text);
         Assert.Contains("stopped after year 3", text);
+        Assert.Single(Velmora.Game.Kingdom.KingdomAreaManager.Areas, a => a != null && a.IsCastle);
         // The day's two decrees were in force from its first year.
         var json = Velmora.Game.Run.Wave.Data.InitialDailySnapshotJson;
         foreach (var name in SaveJson.Deserialize<GameSnapshot>(json).RunDefinition.InitialDailyDecreeNames)

@@ -177,7 +177,6 @@ public sealed class ChallengeMap : Component
     {
         if (!controlsEnabled || m_UI == null || !m_UI.InteractionEnabled || m_UI.AnyPanelOpen) { _dragging = false; return; }
         UpdateMovement();
-        UpdateReticle();
     }
 
     /// <summary>One frame of the view's movement: pointer drag, wheel, pinch, gamepad and keys; then the clamp.</summary>
@@ -262,23 +261,6 @@ public sealed class ChallengeMap : Component
         m_World.AnchoredPosition = -center * Scale;
     }
 
-    /// <summary>With a gamepad the open castle nearest the middle of the view, within reach, is in focus.</summary>
-    private void UpdateReticle()
-    {
-        if (GameInput.InputDevice != Velmora.Game.App.Inputs.InputType.Gamepad) return;
-        ChallengeCastle best = null;
-        float bestDistance = 160f / Scale;
-        foreach (var c in castles)
-        {
-            if (!c.GameObject.ActiveInHierarchy || !c.IsChallengeUnlocked) continue;
-            float d = Vector2.Distance(c.WorldPosition, center);
-            if (d < bestDistance) { best = c; bestDistance = d; }
-        }
-        foreach (var c in castles) if (c != best && c.IsFocused) c.SetReticleFocus(false);
-        best?.SetReticleFocus(true);
-        if (best != null && (GameInput.ControllerInteract?.IsDown ?? false)) best.Interact();
-    }
-
     /// <summary>Back: the open panel closes (one per press); with none open the main menu loads, once.</summary>
     public void EscKey_Pressed()
     {
@@ -292,6 +274,46 @@ public sealed class ChallengeMap : Component
     public bool LoadingMenu => _loadingMenu;
 
     public void UnlockedChallenge() => Audio.UI("UI_ButtonClick").SetPriority(AudioPriority.HIGH_PRIORITY).Play();
+}
+
+/// <summary>
+/// The challenge map's gamepad pointer: a reticle in the middle of the view; the open castle under it is in focus and
+/// the interact button opens it.
+/// </summary>
+public sealed class Challenges_GamepadController : Component
+{
+    public ChallengeMap map;
+    public Image reticle;
+    public ChallengeCastle _reticleCastle;
+
+    protected override void Update()
+    {
+        bool gamepad = GameInput.InputDevice == Velmora.Game.App.Inputs.InputType.Gamepad;
+        bool shown = gamepad && map?.m_UI != null && (map.m_UI.m_NavigationBar?.GameObject.ActiveSelf ?? false);
+        if (reticle != null) reticle.GameObject.SetActive(shown);
+        UpdateReticleFocus(shown);
+        if (shown && _reticleCastle != null && (GameInput.ControllerInteract?.IsDown ?? false)) _reticleCastle.Interact();
+    }
+
+    public void UpdateReticleFocus(bool active) => SetReticleCastle(active ? PickCastleUnderReticle() : null);
+
+    /// <summary>The open castle whose picture holds the middle of the view, or none.</summary>
+    public ChallengeCastle PickCastleUnderReticle()
+    {
+        if (map == null) return null;
+        float reach = 60f;
+        foreach (var c in map.castles)
+            if (c.GameObject.ActiveInHierarchy && c.IsChallengeUnlocked && Vector2.Distance(c.WorldPosition, map.center) <= reach) return c;
+        return null;
+    }
+
+    public void SetReticleCastle(ChallengeCastle castle)
+    {
+        if (ReferenceEquals(castle, _reticleCastle)) return;
+        _reticleCastle?.SetReticleFocus(false);
+        _reticleCastle = castle;
+        castle?.SetReticleFocus(true);
+    }
 }
 
 /// <summary>One castle of the map: a challenge's, or the daily challenge's.</summary>
@@ -451,6 +473,8 @@ public sealed class ChallengeCastle : GButton
         if (_isFocused) return;
         if (s_FocusedCastle != null && s_FocusedCastle != this) s_FocusedCastle.Unfocus();
         s_FocusedCastle = this;
+        // The name label draws over the neighbouring castles.
+        Transform.SetAsLastSibling();
         Audio.UI("UI_ButtonHover").Play();
         _isFocused = true;
         if (_renderer != null) _renderer.Color = Color.white;

@@ -69,7 +69,7 @@ public static class ChallengeMapScene
             castle.challenge = c;
             map.castles.Add(castle);
         }
-        var daily = BuildCastle(castlesLayer, map, "DailyChallengeCastle", RegionCenter(CardOwnership.KingOfNothing) + new Vector2(0, -RegionSize.Y * 0.36f),
+        var daily = BuildCastle(castlesLayer, map, "DailyChallengeCastle", RegionCenter(CardOwnership.KingOfNothing) + new Vector2(-420, -RegionSize.Y * 0.36f),
             Art("Art/card-joker"), cloud);
         daily.m_ForceShowWithoutChallenge = true;
         daily._renderer.Color = new Color(0.85f, 0.6f, 0.95f, 1f);
@@ -224,6 +224,13 @@ public static class ChallengeMapScene
         BuildCompletion(rootObject, map);
         popup.Transform.SetAsLastSibling();
 
+        var pad = rootObject.GameObject.AddComponent<Challenges_GamepadController>();
+        pad.map = map;
+        pad.reticle = MenuKit.Box("GamepadReticle", bar, MenuKit.Gold.WithAlpha(0.85f));
+        pad.reticle.Sprite = Art("Art/Frames/BadgeRing");
+        MenuKit.Place(pad.reticle.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70, 70));
+        pad.reticle.GameObject.SetActive(false);
+
         var front = MenuKit.Box("FrontPlane", rootObject, new Color(0, 0, 0, 0.001f), raycast: true);
         front.RectTransform.Stretch();
         front.GameObject.SetActive(false);
@@ -280,7 +287,7 @@ public static class ChallengeMapScene
     {
         var rt = MenuKit.Stretched("DailyShowcase", root);
         var d = rt.GameObject.AddComponent<ChallengeUI_DailyShowcase>();
-        var panel = Panel(rt, "Panel", new Vector2(1600, 920), new Color(0.1f, 0.06f, 0.13f, 0.96f));
+        var panel = Panel(rt, "Panel", new Vector2(1600, 920), new Color(0.1f, 0.06f, 0.13f, 0.985f));
         var outline = MenuKit.Box("Outline", panel, new Color(0.85f, 0.5f, 0.95f, 1f));
         MenuKit.Place(outline.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1600, 6), new Vector2(0.5f, 1f));
         var portrait = MenuKit.Box("Portrait", panel, new Color(0.85f, 0.6f, 0.95f, 1f));

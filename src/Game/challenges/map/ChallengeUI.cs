@@ -153,7 +153,7 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
         var tooltip = king?.TooltipColor ?? new Color(0.3f, 0.3f, 0.4f, 1f);
         if (background != null)
         {
-            var c = RainbowColor.HsvToRgb(Hue(tooltip), 0.85f, 0.1f);
+            var c = RainbowColor.HsvToRgb(Velmora.Game.UI.Run.Events.EndOfRunView.Hue(tooltip), 0.85f, 0.1f);
             // Without the map's blur the panel must hide what lies under it to stay readable.
             c.a = 0.96f;
             background.Color = c;
@@ -185,15 +185,6 @@ public sealed class ChallengeUI_ChallengeShowcase : ChallengePanel
             }
         }
         if (playBtn != null) MenuKit.LabelOf(playBtn).Text = MenuKit.T("KingSelection_Play");
-    }
-
-    private static float Hue(Color c)
-    {
-        float max = Math.Max(c.r, Math.Max(c.g, c.b)), min = Math.Min(c.r, Math.Min(c.g, c.b)), d = max - min;
-        if (d <= 0f) return 0f;
-        float h = max == c.r ? (c.g - c.b) / d % 6f : max == c.g ? (c.b - c.r) / d + 2f : (c.r - c.g) / d + 4f;
-        h /= 6f;
-        return h < 0f ? h + 1f : h;
     }
 
     /// <summary>The chaos vignette fades to on or off over 0.35 s; a new fade replaces the running one.</summary>

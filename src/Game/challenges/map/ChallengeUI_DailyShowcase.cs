@@ -40,6 +40,11 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
     public int m_LastDailyResetSeconds = -1;
     public int m_DailyDayOffset;
 
+    /// <summary>Makes a day's challenge JSON: the generator over the authored inputs (tests replace it).</summary>
+    public static Func<DateTime, string> DailyJsonSource = DailyChallengeSnapshotGenerator.CreateDailyChallengeJson;
+
+    public static void ResetStaticState() => DailyJsonSource = DailyChallengeSnapshotGenerator.CreateDailyChallengeJson;
+
     /// <summary>Why the day has no challenge, when it has none.</summary>
     public string GenerationError { get; private set; }
 
@@ -64,7 +69,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
         try
         {
             var day = DateTime.SpecifyKind(ChallengeManager.UtcNow().Date.AddDays(m_DailyDayOffset), DateTimeKind.Utc);
-            m_CurrentDailyJson = DailyChallengeSnapshotGenerator.CreateDailyChallengeJson(day);
+            m_CurrentDailyJson = DailyJsonSource(day);
             var preview = DailyChallengeSnapshotGenerator.GetDailyChallengePreview(m_CurrentDailyJson);
             SetDescription(preview.DescriptionTerm);
             SetDeckCards(preview.DeckCards);
@@ -112,7 +117,7 @@ public sealed class ChallengeUI_DailyShowcase : ChallengePanel
     /// <summary>Today's challenge (the day offset left out) for the restarts; empty text, logged, when it cannot be made.</summary>
     public static string CreateTodayDailyJson()
     {
-        try { return DailyChallengeSnapshotGenerator.CreateDailyChallengeJson(DateTime.SpecifyKind(ChallengeManager.UtcNow().Date, DateTimeKind.Utc)); }
+        try { return DailyJsonSource(DateTime.SpecifyKind(ChallengeManager.UtcNow().Date, DateTimeKind.Utc)); }
         catch (Exception e)
         {
             Log.Error("[ChallengeUI_DailyShowcase] " + e.Message);

@@ -53,6 +53,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
 
     public Label Title, Info, ConfirmText, TimeInGame, Difficulty, EnemiesTitle;
     public GButton ResumeButton, PerksButton, OptionsButton, ForfeitButton, RestartButton, AbandonButton, LeaveButton, YesButton, NoButton;
+    public GButton RetryChallengeButton;
     public GButton CompendiumButton;
     public GameObject ConfirmPanel, MainPanel, OptionsPanel;
     public RectTransform EnemyFacesHolder;
@@ -115,6 +116,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         menu.OptionsButton = B("OptionsBtn", T("MainMenu_Main_Options", "Options"), menu.OnOptionsBtn);
         menu.ForfeitButton = B("ForfeitBtn", T("UI_Forfeit", "Forfeit the battle"), () => menu.Ask(menu.ForfeitButton, T("UI_Forfeit_Sure", "Give up this battle? It counts as a lost year."), menu.OnForfeit));
         menu.RestartButton = B("RestartBtn", T("EndUI_QuickRestart", "Restart"), () => menu.Ask(menu.RestartButton, T("GameplayUI_PauseMenu_RestartAsk", "Start this run again?"), menu.OnQuickRestart));
+        menu.RetryChallengeButton = B("RetryChallengeBtn", T("UI_RetryChallenge", "Retry challenge"), () => menu.Ask(menu.RetryChallengeButton, T("GameplayUI_PauseMenu_RetryAsk", "Start this challenge again from its beginning?"), menu.OnRetryChallenge));
         menu.AbandonButton = B("AbandonBtn", T("MainMenu_EndRun", "Abandon the run"), () => menu.Ask(menu.AbandonButton, T("GameplayUI_PauseMenu_AbandonAsk", "Abandon this run? It counts as a defeat."), menu.OnReallyQuitBtn));
         menu.LeaveButton = B("MenuBtn", T("UI_MainMenu", "Main menu"), () => menu.Ask(menu.LeaveButton, T("GameplayUI_PauseMenu_LeaveAsk", "Leave to the main menu? The run is kept at its last year."), menu.OnLeave));
 
@@ -279,13 +281,17 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         var d = Wave.Data;
         PerksButton?.GameObject.SetActive(!IsChallenge(d));
         ForfeitButton?.GameObject.SetActive(d != null && d.Running && !GameplayUI_Tutorial.IsPlaying);
+        // A challenge is retried from its authored start; other runs restart quickly.
+        bool quest = d != null && (IsChallenge(d) || d.IsDailyChallenge) && !d.IsMultiplayer;
+        RetryChallengeButton?.GameObject.SetActive(quest);
+        RestartButton?.GameObject.SetActive(!quest);
         LinkRows();
         UISelection.SelectObject((select != null && select.GameObject.ActiveInHierarchy ? select : ResumeButton)?.GameObject);
     }
 
     private void LinkRows()
     {
-        var rows = new[] { ResumeButton, PerksButton, CompendiumButton, OptionsButton, ForfeitButton, RestartButton, AbandonButton, LeaveButton }
+        var rows = new[] { ResumeButton, PerksButton, CompendiumButton, OptionsButton, ForfeitButton, RestartButton, RetryChallengeButton, AbandonButton, LeaveButton }
             .Where(b => b != null && b.GameObject.ActiveSelf).ToArray();
         for (int i = 0; i < rows.Length; i++)
             rows[i].Navigation = Navigation.Explicit(i > 0 ? rows[i - 1] : null, i + 1 < rows.Length ? rows[i + 1] : null, null, null);
@@ -510,6 +516,16 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         RaiseLeft("restart");
         Hide();
         Wave.StartNewGame(king.Name, d.Difficulty, GameScenes.Gameplay, seed: d.Seed, instaLoad: true);
+    }
+
+    /// <summary>The challenge again from its authored start (a daily from the run's own starting JSON).</summary>
+    public void OnRetryChallenge()
+    {
+        if (m_LoadingMenu) return;
+        var d = Wave.Data;
+        m_LoadingMenu = true;
+        Hide();
+        if (!Velmora.Game.Challenges.ChallengeRetry.Retry(d, true, "RetryChallenge")) m_LoadingMenu = false;
     }
 
     public void OnLeave()

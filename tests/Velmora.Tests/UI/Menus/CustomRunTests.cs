@@ -68,6 +68,24 @@ public sealed class CustomRunTests : BootedGameTest
     }
 
     [Fact]
+    public void Every_perk_the_Joker_may_use_lies_in_exactly_one_of_its_categories()
+    {
+        var go = new Velmora.Engine.Core.GameObject("Perks");
+        var perks = go.AddComponent<Velmora.Game.UI.Menus.Perks.PerksUI>();
+        perks.selectedKing = Velmora.Game.Run.Options.WaveOptionsSo.Current.Kings.GetEntry(CardOwnership.Joker).King;
+        var categories = perks.JokerCategories();
+        Assert.Equal(CardOwnership.All_Kings, categories[0]);
+        Assert.Contains(CardOwnership.KingOfSpells, categories);
+        // A perk of a main king the game does not hold yet (the nomads) has no category to be offered in.
+        var kings = Velmora.Game.Run.Options.WaveOptionsSo.Current.Kings;
+        var available = Velmora.Game.Perks.GamePerks.Current.All.Where(perks.IsAvailablePerk)
+            .Where(p => p.IsUniversal || (int)p.Owner == 2048 || kings.GetEntry(p.Owner) != null).ToList();
+        Assert.NotEmpty(available);
+        foreach (var perk in available)
+            Assert.True(categories.Count(c => Velmora.Game.UI.Menus.Perks.PerksUI.InJokerCategory(perk, c)) == 1, perk.Name + " is in " + categories.Count(c => Velmora.Game.UI.Menus.Perks.PerksUI.InJokerCategory(perk, c)) + " categories");
+    }
+
+    [Fact]
     public void A_custom_runs_conditions_reach_the_run()
     {
         var joker = Velmora.Game.Run.Options.WaveOptionsSo.Current.Kings.GetEntry(CardOwnership.Joker).King;

@@ -136,13 +136,39 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
         if (!m_Initialized)
             foreach (var b in LoadoutButtons) if (b != null) b.Submitted += OnCustomPerkSlotButtonSubmitted;
         if (!m_Initialized) pointsBtn?.OnClick.AddListener(OpenPointShop);
+        if (!m_Initialized) categoryBtn?.OnClick.AddListener(CycleJokerCategory);
         m_Initialized = true;
         foreach (var b in LoadoutButtons) b?.RefreshText();
+    }
+
+    /// <summary>The Joker's perks come one category at a time: the common ones, then each playable main king's.</summary>
+    public GButton categoryBtn;
+    public int jokerCategoryIndex;
+
+    public List<CardOwnership> JokerCategories()
+    {
+        var list = new List<CardOwnership> { CardOwnership.All_Kings };
+        foreach (var e in (KingManager.kings ?? Wave.Options?.Kings)?.GroupArray ?? Array.Empty<Velmora.Game.Run.Kings.KingCollectionEntry>())
+            if (e?.King != null && e.Playable && Velmora.Game.Persistence.Unlocks.CardOwnershipHelper.IsOneOfTheMainVelmora(e.King.Owner)) list.Add(e.King.Owner);
+        return list;
+    }
+
+    /// <summary>A perk of a Joker category: the common category holds the universal and rainbow perks.</summary>
+    public static bool InJokerCategory(Perk perk, CardOwnership category)
+        => category == CardOwnership.All_Kings ? perk.IsUniversal || (int)perk.Owner == 2048 : (int)perk.Owner == (int)category;
+
+    public void CycleJokerCategory()
+    {
+        if (selectedKing?.Owner != CardOwnership.Joker) return;
+        var categories = JokerCategories();
+        jokerCategoryIndex = (jokerCategoryIndex + 1) % categories.Count;
+        RefreshHand();
     }
 
     public void SetKing(KingSo king, CardOwnership initialCategory)
     {
         selectedKing = king;
+        if (king?.Owner == CardOwnership.Joker) jokerCategoryIndex = Math.Max(0, JokerCategories().IndexOf(initialCategory));
         if (king != null && king.Owner != CardOwnership.Joker) KingManager.GetSettings(king.Owner)?.EnsurePerkLoadoutsInitialized();
         texts?.SetPerkInformation(T("Perks_UnlockTitle", "Perks"), T("Perks_Unlock", ""), new Color(1f, 1f, 1f, 0.7f));
         RefreshUI();
@@ -205,9 +231,15 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
     public void RefreshHand()
     {
         var used = new HashSet<string>((ActiveLoadout()?.PerksUsed ?? new List<PerkSlotSettings>()).Select(r => r?.perkTerm).Where(t => t != null));
+        if (categoryBtn != null) categoryBtn.GameObject.SetActive(selectedKing.Owner == CardOwnership.Joker);
         if (selectedKing.Owner == CardOwnership.Joker)
         {
-            handPerks.CreatePerks(GamePerks.Current?.All.Where(p => IsAvailablePerk(p) && !used.Contains(p.Name)).ToList() ?? new List<Perk>(), false);
+            var categories = JokerCategories();
+            var category = categories[Math.Clamp(jokerCategoryIndex, 0, categories.Count - 1)];
+            if (categoryBtn != null)
+                MenuKit.LabelOf(categoryBtn).Text = category == CardOwnership.All_Kings ? T("UI_Decrees_Common", "Common")
+                    : (KingManager.kings ?? Wave.Options?.Kings)?.GetEntry(category)?.King?.kingName ?? category.ToString();
+            handPerks.CreatePerks(GamePerks.Current?.All.Where(p => IsAvailablePerk(p) && InJokerCategory(p, category) && !used.Contains(p.Name)).ToList() ?? new List<Perk>(), false);
             return;
         }
         var settings = KingManager.GetSettings(selectedKing.Owner);

@@ -43,6 +43,10 @@ public static class PerksUIBuilder
         screen.buttons = buttons;
         screen.pointsBtn = MenuKit.Button("PointsBtn", rt, "", 60, 26);
         MenuKit.Place(screen.pointsBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -116), new Vector2(300, 60), new Vector2(1f, 1f));
+        // The Joker's perk category, switched by a press (the points button is never shown for the Joker).
+        screen.categoryBtn = MenuKit.Button("CategoryBtn", rt, "", 60, 26);
+        MenuKit.Place(screen.categoryBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -116), new Vector2(300, 60), new Vector2(1f, 1f));
+        screen.categoryBtn.GameObject.SetActive(false);
 
         var loadouts = MenuKit.Rect("LoadoutButtons", rt);
         MenuKit.Place(loadouts, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(700, 56), new Vector2(0.5f, 1f));

@@ -44,7 +44,7 @@ public sealed class EndOfRunStatsView : Component
     public RectTransform[] Rows = new RectTransform[9];
     public RectTransform LevelBar;
     public Image LevelFill, LevelTrack;
-    public GButton NewGameBtn, ContinueRunBtn;
+    public GButton NewGameBtn, ContinueRunBtn, RestartQuestBtn;
 
     public bool ShowContinueRun { get; private set; }
     public bool ShowAnimationPlaying { get; private set; }
@@ -107,6 +107,7 @@ public sealed class EndOfRunStatsView : Component
         // The button leads to the after-run choices (a new run is one of them), so it does not promise a new run.
         EventScreenKit.SetLabel(NewGameBtn, T("Stats_Next"));
         EventScreenKit.SetLabel(ContinueRunBtn, T("MainMenu_Main_Continue"));
+        EventScreenKit.SetLabel(RestartQuestBtn, T("UI_RestartQuest"));
     }
 
     /// <summary>The nine shown values, years first; "--" without a run but for the years.</summary>
@@ -222,6 +223,25 @@ public sealed class EndOfRunStatsView : Component
         EventScreenKit.SetUsable(NewGameBtn, on);
         NewGameBtn?.GameObject.SetActive(true);
         ContinueRunBtn?.GameObject.SetActive(on && ShowContinueRun);
+        RestartQuestBtn?.GameObject.SetActive(on && RestartQuestApplies);
+    }
+
+    /// <summary>Outside ranked runs, a challenge or the daily challenge can be started again from here.</summary>
+    public static bool RestartQuestApplies
+    {
+        get
+        {
+            var d = Wave.Data;
+            return d != null && !d.IsMultiplayer && (d.IsDailyChallenge || d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge);
+        }
+    }
+
+    /// <summary>The challenge again from its start; a daily is today's challenge, made afresh.</summary>
+    public void RestartQuestBtn_Click()
+    {
+        if (m_Left || ShowAnimationPlaying || !RestartQuestApplies) return;
+        m_Left = true;
+        Velmora.Game.Challenges.ChallengeRetry.Retry(Wave.Data, false, "RestartQuest");
     }
 
     /// <summary>The final state, at the end of the presentation or at once when skipped.</summary>
@@ -345,6 +365,9 @@ public sealed class EndOfRunStatsView : Component
         view.ContinueRunBtn = EventScreenKit.Button(rt, "ContinueRunBtn", new Vector2(0.75f, 0.09f), new Vector2(420, 84));
         view.NewGameBtn.OnClick.AddListener(view.NewGameBtn_Click);
         view.ContinueRunBtn.OnClick.AddListener(view.ContinueRunBtn_Click);
+        view.RestartQuestBtn = EventScreenKit.Button(rt, "RestartQuestBtn", new Vector2(0.25f, 0.09f), new Vector2(420, 84));
+        view.RestartQuestBtn.OnClick.AddListener(view.RestartQuestBtn_Click);
+        view.RestartQuestBtn.GameObject.SetActive(false);
         return view;
     }
 }

@@ -134,7 +134,7 @@ public sealed class EndOfRunView : Component
         return c;
     }
 
-    private static float Hue(Color c)
+    public static float Hue(Color c)
     {
         float max = Math.Max(c.r, Math.Max(c.g, c.b)), min = Math.Min(c.r, Math.Min(c.g, c.b)), d = max - min;
         if (d <= 0f) return 0f;

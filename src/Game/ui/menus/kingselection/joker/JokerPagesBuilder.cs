@@ -76,9 +76,9 @@ public static class JokerPagesBuilder
         p.m_ContinueButton = ButtonAt(rt, "ContinueBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(320, 76));
         p.m_CompleteBottom = MenuKit.Rect("CompleteBottom", rt);
         p.m_CompleteBottom.Stretch();
-        p.m_EditButton = ButtonAt(p.m_CompleteBottom, "EditBtn", new Vector2(1f, 0f), new Vector2(-1080, 40), new Vector2(280, 76));
-        p.m_ConditionsButton = ButtonAt(p.m_CompleteBottom, "ConditionsBtn", new Vector2(1f, 0f), new Vector2(-740, 40), new Vector2(300, 76));
-        p.m_PerksButton = ButtonAt(p.m_CompleteBottom, "PerksBtn", new Vector2(1f, 0f), new Vector2(-420, 40), new Vector2(260, 76));
+        p.m_EditButton = ButtonAt(p.m_CompleteBottom, "EditBtn", new Vector2(1f, 0f), new Vector2(-1010, 40), new Vector2(280, 76));
+        p.m_ConditionsButton = ButtonAt(p.m_CompleteBottom, "ConditionsBtn", new Vector2(1f, 0f), new Vector2(-700, 40), new Vector2(300, 76));
+        p.m_PerksButton = ButtonAt(p.m_CompleteBottom, "PerksBtn", new Vector2(1f, 0f), new Vector2(-400, 40), new Vector2(260, 76));
         p.m_PlayButton = ButtonAt(p.m_CompleteBottom, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(300, 76));
 
         var warning = MenuKit.Box("PerkWarning", rt, new Color(0.07f, 0.06f, 0.1f, 0.97f), raycast: true);

@@ -239,6 +239,7 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
         }
         if (m_HandHolder != null) m_HandHolder.GameObject.SetActive(display != KingSelection_JokerPreview_DeckEditorState.Complete);
         if (m_CategoryHolder != null) m_CategoryHolder.GameObject.SetActive(display == KingSelection_JokerPreview_DeckEditorState.SelectCards);
+        if (m_CategoryDescription != null) m_CategoryDescription.GameObject.SetActive(display == KingSelection_JokerPreview_DeckEditorState.SelectCards);
         if (m_CompleteBottom != null) m_CompleteBottom.GameObject.SetActive(display == KingSelection_JokerPreview_DeckEditorState.Complete);
         if (m_ContinueButton != null) m_ContinueButton.GameObject.SetActive(AwaitingDeckConfirmation);
         if (m_Instruction != null)
@@ -443,7 +444,7 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
     {
         var perks = Controller?.Perks;
         if (perks == null || m_Joker == null) return;
-        perks.SetKing(m_Joker, CardOwnership.No_King);
+        perks.SetKing(m_Joker, m_DeckDraft.BaseCard?.Owner ?? CardOwnership.No_King);
         perks.Show();
         Hide();
     }

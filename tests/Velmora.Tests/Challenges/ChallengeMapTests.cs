@@ -1,0 +1,122 @@
+namespace Velmora.Tests.Challenges;
+
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Challenges;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>The challenge map as a player opens it: clouds and fog follow the records, unlocks play once, the daily panel.</summary>
+public sealed class ChallengeMapTests : BootedGameTest
+{
+    /// <summary>Once the save is in, the records are arranged and the map opens.</summary>
+    private ChallengeMap OpenMap(Action arrange = null)
+    {
+        Host.Boot(() => { });
+        Assert.True(Host.StepUntil(() => GameplayManager.statistics != null, 600), "the save did not load");
+        arrange?.Invoke();
+        SceneManager.LoadScene(GameScenes.ChallengesMap);
+        Assert.True(Host.StepUntil(() => ChallengeMap.Instance != null && ChallengeMap.Instance.introFinished, 600), "the map did not open");
+        return ChallengeMap.Instance;
+    }
+
+    private static ChallengeSO Named(string term)
+    {
+        Assert.True(ChallengeManager.Challenges.TryGetChallengeByNameTerm(term, out var c), term);
+        return c;
+    }
+
+    private static ChallengeCastle CastleOf(ChallengeMap map, string term) => map.castles.Single(c => c.challenge?.nameTerm == term);
+
+    [Fact]
+    public void Clouds_fog_and_the_unlock_animation_follow_the_records()
+    {
+        // Won once: the home region's next challenge and the spells region's first are open but not yet shown.
+        var map = OpenMap(() => Named("Challenge_Nothing02").Complete(ChallengeDifficultyFlags.Normal));
+        Assert.False(CastleOf(map, "Challenge_Nothing01")._cloudObject.GameObject.ActiveSelf);
+        Assert.True(CastleOf(map, "Challenge_Nothing05")._cloudObject.GameObject.ActiveSelf);
+        Assert.False(map.fogs[CardOwnership.KingOfSpells].GameObject.ActiveSelf);
+        Assert.True(map.fogs[CardOwnership.KingOfBlood].GameObject.ActiveSelf);
+        Assert.True(map.fogs[CardOwnership.KingOfNomads].GameObject.ActiveSelf);
+        // The newly opened castles played their animation and are marked seen, in the save too.
+        Assert.True(Named("Challenge_Nothing03").settings.WasUnlockedLastMapCheck);
+        Assert.True(Named("Challenge_Spells01").settings.WasUnlockedLastMapCheck);
+        Host.Step(120);
+        Assert.False(CastleOf(map, "Challenge_Spells01")._cloudObject.GameObject.ActiveSelf);
+        SaveSystem.SaveImmediate();
+        Assert.True(SaveSystem.Get<ChallengeSettingsDictionary>(ChallengeManager.SettingsKey, null)["Challenge_Nothing03"].WasUnlockedLastMapCheck);
+
+        // A locked castle opens nothing; an open one opens its showcase, and Back closes it before leaving the map.
+        CastleOf(map, "Challenge_Nothing06").Interact();
+        Assert.False(map.m_UI.Showcase.IsActive());
+        CastleOf(map, "Challenge_Nothing01").Interact();
+        Assert.True(map.m_UI.Showcase.GameObject.ActiveSelf);
+        Assert.Equal("Challenge_Nothing01", map.m_UI.Showcase.Current.nameTerm);
+        map.EscKey_Pressed();
+        Assert.False(map.m_UI.Showcase.GameObject.ActiveSelf);
+        Assert.False(map.LoadingMenu);
+        Host.Step(2);
+        map.EscKey_Pressed();
+        Assert.True(map.LoadingMenu);
+    }
+
+    [Fact]
+    public void Zoom_stays_within_its_bounds_and_the_view_inside_the_world()
+    {
+        var map = OpenMap();
+        map.SetZoom(100);
+        Assert.Equal(ChallengeMap.MAX_ZOOM, map.zoom);
+        map.SetZoom(0.1f);
+        Assert.Equal(ChallengeMap.MIN_ZOOM, map.zoom);
+        // The gamepad's reticle in the middle of the view focuses the open castle under it, never a locked one.
+        var pad = map.m_UI.GameObject.GetComponent<Challenges_GamepadController>();
+        var open = CastleOf(map, "Challenge_Nothing01");
+        map.SetZoom(10);
+        map.center = open.WorldPosition;
+        Assert.Same(open, pad.PickCastleUnderReticle());
+        pad.UpdateReticleFocus(true);
+        Assert.True(open.IsFocused);
+        map.center = CastleOf(map, "Challenge_Nothing07").WorldPosition;
+        Assert.Null(pad.PickCastleUnderReticle());
+        pad.UpdateReticleFocus(true);
+        Assert.False(open.IsFocused);
+        map.center = new System.Numerics.Vector2(1e6f, -1e6f);
+        map.Apply();
+        Assert.InRange(map.center.X, -ChallengeMap.WorldSize.X / 2, ChallengeMap.WorldSize.X / 2);
+        Assert.InRange(map.center.Y, -ChallengeMap.WorldSize.Y / 2, ChallengeMap.WorldSize.Y / 2);
+    }
+
+    [Fact]
+    public void A_day_whose_challenge_cannot_be_made_says_so_and_offers_nothing()
+    {
+        var map = OpenMap(() =>
+        {
+            foreach (var c in ChallengeManager.Challenges.Offered) c.settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
+            ChallengeManager.globalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
+        });
+        Assert.True(map.m_DailyCastle.GameObject.ActiveSelf);
+
+        ChallengeUI_DailyShowcase.DailyJsonSource = _ => throw new InvalidOperationException("The Daily deck has no eligible card from 'KingOfSpells'.");
+        map.m_DailyCastle.Interact();
+        var daily = map.m_UI.DailyShowcase;
+        Assert.True(daily.GameObject.ActiveSelf);
+        Assert.False(daily.m_PlayButton.Interactable);
+        Assert.Null(daily.m_CurrentDailyJson);
+        Assert.All(daily.m_DeckCards, c => Assert.False(c.GameObject.ActiveSelf));
+        Assert.Contains("no eligible card", daily.GenerationError);
+        Assert.True(LoggedContaining("no eligible card"));
+        daily.PlayButton_Click();
+        Assert.Null(Velmora.Game.Run.Wave.Data);
+        daily.Hide();
+        Host.Step(2);
+
+        // With the generator back the same panel shows the day and can start it.
+        ChallengeUI_DailyShowcase.ResetStaticState();
+        map.m_DailyCastle.Interact();
+        Assert.True(daily.m_PlayButton.Interactable);
+        Assert.Equal(9, daily.m_DeckCards.Count(c => c.GameObject.ActiveSelf));
+    }
+}
