@@ -16,6 +16,7 @@ using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
@@ -90,6 +91,37 @@ public static class PlayDriver
                 return 2;
             }
         }
+        if (!string.IsNullOrEmpty(options.BossKing))
+        {
+            var boss = Wave.Data.Kings?.FirstOrDefault(k => k != null && (string.Equals(k.Name, options.BossKing, StringComparison.OrdinalIgnoreCase)
+                || string.Equals(k.Owner.ToString(), options.BossKing, StringComparison.OrdinalIgnoreCase)
+                || string.Equals(k.Scriptable?.Name, options.BossKing, StringComparison.OrdinalIgnoreCase)));
+            if (boss == null)
+            {
+                // A king the run left out (the Joker leads no army of its own): it joins the run to lead the boss year.
+                var so = Wave.Options?.Kings?.GroupArray.Select(e => e?.King).FirstOrDefault(k => k != null && (string.Equals(k.Name, options.BossKing, StringComparison.OrdinalIgnoreCase)
+                    || string.Equals(k.Owner.ToString(), options.BossKing, StringComparison.OrdinalIgnoreCase)));
+                if (so != null)
+                {
+                    boss = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = so.Name, Scriptable = so, IsEnabled = true, IsEnemy = true };
+                    Wave.Data.SetKings(Wave.Data.Kings.Append(boss).ToArray());
+                }
+            }
+            if (boss == null)
+            {
+                output.WriteLine($"run {seed}: no king named '{options.BossKing}'");
+                return 2;
+            }
+            // The boss year's attacker is stored before the year draws one, so the draw keeps it.
+            Wave.Data.GetWaveType(Math.Max((Wave.Options?.VictoryWave ?? 27) - 1, 0)).King = boss.Owner;
+            output.WriteLine($"  boss year led by {boss.Owner}");
+        }
+        if (options.FromYear > 1)
+        {
+            host.StepUntil(() => Wave.PlacingPhase, 600);
+            _ = Wave.SetWave(options.FromYear - 1, true, true, false);
+            output.WriteLine(string.Format(inv, "  jumped to year {0}", options.FromYear));
+        }
         var player = new ScriptedPlayer { Screens = screens };
         screens.Player = player;
         // Each lesson's bubble, printed as it shows.
@@ -150,6 +182,8 @@ public static class PlayDriver
             info.ArgumentList.Add(seed.ToString(inv));
             if (!string.IsNullOrEmpty(options?.Decree)) { info.ArgumentList.Add("--decree"); info.ArgumentList.Add(options.Decree); }
             if (!string.IsNullOrEmpty(options?.King)) { info.ArgumentList.Add("--king"); info.ArgumentList.Add(options.King); }
+            if (!string.IsNullOrEmpty(options?.BossKing)) { info.ArgumentList.Add("--boss-king"); info.ArgumentList.Add(options.BossKing); }
+            if (options is { FromYear: > 1 }) { info.ArgumentList.Add("--from-year"); info.ArgumentList.Add(options.FromYear.ToString(inv)); }
             var watch = Stopwatch.StartNew();
             using var child = Process.Start(info)!;
             child.ErrorDataReceived += (_, _) => { };
@@ -476,6 +510,10 @@ public static class PlayDriver
         public string King;
         /// <summary>Plays the first-run lessons, each answered as a player answers it.</summary>
         public bool Tutorial;
+        /// <summary>The king (asset or owner name) that leads the boss year; none leaves the run's own draw.</summary>
+        public string BossKing;
+        /// <summary>A year from 2 on: the first year jumps there (through a battle without gold, as time travel does); 0 plays from year 1.</summary>
+        public int FromYear;
         /// <summary>Called just before and just after the forced decree is taken (tests arrange the board and measure).</summary>
         public Action BeforeDecree, AfterDecree;
         /// <summary>A challenge's name term or asset name: that challenge is played from its starting state at <see cref="Level"/>.</summary>

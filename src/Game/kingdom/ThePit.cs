@@ -112,6 +112,9 @@ public sealed class ThePit : Component, IDrawable
     /// <summary>The player's decree factor of the pit's gold.</summary>
     public static double CoinsMultiplier => Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(false).PIT_COINS_MULTIPLIER;
 
+    /// <summary>Cards destroyed in the pit in one run that earn the recycling achievement.</summary>
+    public const int KingOfRecyclingCards = 9;
+
     /// <summary>Discards the dragged card if the pit is armed; true when it took the card.</summary>
     public bool PlaceEvent()
     {
@@ -146,6 +149,7 @@ public sealed class ThePit : Component, IDrawable
         if (data != null)
         {
             data.PitDestroyedCards = (int)Math.Min((long)data.PitDestroyedCards + activations, int.MaxValue);
+            if (data.PitDestroyedCards >= KingOfRecyclingCards) GameplayDataSeams.UnlockAchievement((int)Velmora.Game.UI.Menus.AchievementId.KingOfRecycling);
             if (data.WaitingToBegin) hand.Hide();
         }
         UISound.Play("Pit_ThrowCard");
