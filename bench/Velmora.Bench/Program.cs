@@ -5,7 +5,8 @@ namespace Velmora.Bench;
 /// "sprites ours/raw = R" and "components ns/component = N bytes/frame = B".
 /// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) | --play-seeds FIRST LAST [JOBS] (plays each
 /// seed in its own process, at most JOBS at once, and sums up), either with [--decree NAME] (that decree is taken at every
-/// decree pick) and [--king NAME] (that king plays, unlocked, its castle aiming itself), and --play with [--years N] (stops after year N), [--challenge NAME] (that challenge from its starting state at the King level) or
+/// decree pick), [--king NAME] (that king plays, unlocked, its castle aiming itself), [--boss-king NAME] (that king leads the
+/// boss year) and [--from-year N] (the first year is won at once and the run goes on from year N), and --play with [--years N] (stops after year N), [--tutorial] (the first-run lessons play, each answered; one "  lesson <Step>" line as each shows), [--challenge NAME] (that challenge from its starting state at the King level) or
 /// [--daily yyyy-MM-dd] (that day's daily challenge) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
 /// sprites, components) [--kinds A,B] (half of each battle army of these troop kinds)
 /// </summary>
@@ -36,6 +37,12 @@ public static class Program
             }
             args = args.Where((_, i) => i != years && i != years + 1).ToArray();
         }
+        int tutorial = Array.IndexOf(args, "--tutorial");
+        if (tutorial >= 0)
+        {
+            options.Tutorial = true;
+            args = args.Where((_, i) => i != tutorial).ToArray();
+        }
         int king = Array.IndexOf(args, "--king");
         if (king >= 0)
         {
@@ -46,6 +53,27 @@ public static class Program
             }
             options.King = args[king + 1];
             args = args.Where((_, i) => i != king && i != king + 1).ToArray();
+        }
+        int bossKing = Array.IndexOf(args, "--boss-king");
+        if (bossKing >= 0)
+        {
+            if (bossKing + 1 >= args.Length || args[bossKing + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                Console.Error.WriteLine("--boss-king needs a king's name (such as KingOfNature)");
+                return 2;
+            }
+            options.BossKing = args[bossKing + 1];
+            args = args.Where((_, i) => i != bossKing && i != bossKing + 1).ToArray();
+        }
+        int fromYear = Array.IndexOf(args, "--from-year");
+        if (fromYear >= 0)
+        {
+            if (fromYear + 1 >= args.Length || !int.TryParse(args[fromYear + 1], inv, out options.FromYear) || options.FromYear < 2 || options.FromYear > 99)
+            {
+                Console.Error.WriteLine("--from-year needs a year from 2 to 99");
+                return 2;
+            }
+            args = args.Where((_, i) => i != fromYear && i != fromYear + 1).ToArray();
         }
         foreach (var (flag, set) in new (string, Action<string>)[] { ("--challenge", v => options.Challenge = v), ("--daily", v => options.Daily = v) })
         {

@@ -26,12 +26,13 @@ public sealed class DesktopOptions
     public string[] Kinds;
     /// <summary>Building cards the battle test raises in place of its two scout towers.</summary>
     public string[] Buildings;
+    public string Boss;
     public int? WindowWidth, WindowHeight;
 
     public const int MaxTroops = 5000;
 
     public const string Usage =
-        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N [--king NAME]] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--scene BattleTest --kings Ally,Enemy] [--scene BattleTest --decrees A,B] [--window-size WxH]";
+        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N [--king NAME]] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--scene BattleTest --kings Ally,Enemy] [--scene BattleTest --boss NAME] [--scene BattleTest --decrees A,B] [--window-size WxH]";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
     public static DesktopOptions Parse(string[] args, out string error)
@@ -108,6 +109,11 @@ public sealed class DesktopOptions
                     if (buildings is not { Length: > 0 }) { error = "--buildings needs building card names such as Trebuchet,Spire"; return null; }
                     o.Buildings = buildings;
                     break;
+                case "--boss":
+                    var boss = Next()?.Trim();
+                    if (string.IsNullOrEmpty(boss)) { error = "--boss needs a boss card name such as Boss_Nomads"; return null; }
+                    o.Boss = boss;
+                    break;
                 case "--window-size":
                     var size = Next()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !int.TryParse(size[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var w)
@@ -128,6 +134,7 @@ public sealed class DesktopOptions
         if (o.Kinds != null && o.Scene != "BattleTest") { error = "--kinds fields troop kinds in the battle test: use it with --scene BattleTest"; return null; }
         if ((o.Kings != null || o.Decrees != null) && o.Scene != "BattleTest") { error = "--kings and --decrees set up the battle test: use them with --scene BattleTest"; return null; }
         if (o.Buildings != null && o.Scene != "BattleTest") { error = "--buildings raises buildings on the battle test's field: use it with --scene BattleTest"; return null; }
+        if (o.Boss != null && o.Scene != "BattleTest") { error = "--boss fields a boss in the battle test: use it with --scene BattleTest"; return null; }
         if (o.Screenshot != null && o.Headless) { error = "--screenshot needs the window (drop --headless)"; return null; }
         return o;
     }

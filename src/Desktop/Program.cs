@@ -81,6 +81,7 @@ public static class Program
             if (options.Buildings != null) BattleTestScene.Buildings = options.Buildings;
             if (options.Kings != null) BattleTestScene.Kings = options.Kings;
             if (options.Decrees != null) BattleTestScene.Decrees = options.Decrees;
+            if (options.Boss != null) BattleTestScene.Boss = options.Boss;
             if (options.Seed is int menuSeed && first != GameScenes.Gameplay)
                 host.Boot(() => { SceneManager.LoadScene(first); GameplayScene.StartSeededRunWhenLoaded(menuSeed, options.King); });
             else if (options.Seed is int runSeed) host.Boot(() => GameplayScene.StartSeededRunWhenLoaded(runSeed, options.King));

@@ -75,10 +75,20 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     /// <summary>The CPU side of a frame: the list is sorted and handed to Raylib's batch.</summary>
     internal void Submit(RenderList list, CameraView camera)
     {
+        var screen = ScreenSize;
+        if (_blur.Wanted(screen))
+        {
+            _blur.Begin(screen, ToRl(camera.Background));
+            DrawList(list, camera, screen);
+            _blur.End();
+            return;
+        }
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(camera.Background));
-        DrawList(list, camera, ScreenSize);
+        DrawList(list, camera, screen);
     }
+
+    private readonly RaylibScreenBlur _blur = new();
 
     /// <summary>The batch is flushed and rasterized, and the frame shown.</summary>
     internal static void Present() => Raylib.EndDrawing();
@@ -611,6 +621,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     {
         if (!_open) return;
         _open = false;
+        _blur.Release();
         Raylib.CloseWindow();
     }
 

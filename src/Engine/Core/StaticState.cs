@@ -98,6 +98,7 @@ public static class StaticState
         Engine(typeof(Application), Application.Reset);
         Engine(typeof(Resources), Resources.UnloadAll);
         Engine(typeof(PlayerPrefs), PlayerPrefs.Reset);
+        Engine(typeof(Velmora.Engine.Rendering.ScreenFilter), Velmora.Engine.Rendering.ScreenFilter.Reset);
         Engine(typeof(SafeFiles), SafeFiles.Reset);
         Engine(typeof(SceneManager), SceneManager.Reset);
         Engine(typeof(UI.Canvas), UI.UIStatics.Reset);

@@ -36,6 +36,7 @@ public static class ContentCheck
         ("challenges", Velmora.Game.App.Checks.ChallengeRule.Check),
         ("language tables", Velmora.Game.App.Checks.LanguageTableRule.Check),
         ("language glyphs", Velmora.Game.App.Checks.LanguageGlyphRule.Check),
+        ("troop pieces", Velmora.Game.App.Checks.TroopPiecesRule.Check),
     };
 
     public static int Run(TextWriter output)

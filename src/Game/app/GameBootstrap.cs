@@ -88,6 +88,7 @@ public static class GameBootstrap
         InputTestScene.Register();
         SceneManager.Register(BootScene.Name, () => new DelegateScene(BootScene.Build));
         SceneManager.Register(TextTestScene.Name, () => new DelegateScene(TextTestScene.Build));
+        SceneManager.Register(LanguageTestingUI.SceneName, () => new DelegateScene(LanguageTestingUI.Build));
         SceneManager.Register("AudioTest", () => new DelegateScene(AudioTestBoard.Build));
         GameScenes.Register();
 

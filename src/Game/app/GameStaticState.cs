@@ -108,7 +108,9 @@ public static class GameStaticState
             typeof(GunpowderEffect), typeof(TroopMeshRenderer), typeof(FastAnimatorManager), typeof(MemberPoses),
             typeof(FastAnimation_Batch), typeof(Troop_MeshVisual_Batch), typeof(BomberFireworksEffect),
             typeof(CombustionExplosionParticlesPool), typeof(ExplosionCircleEffect), typeof(ThunderEffect), typeof(PiercingEffectManager),
-            typeof(CombatObjectPool<,>));
+            typeof(CombatObjectPool<,>), typeof(TroopPiecesSo));
+        StaticState.Register(typeof(SharedPlayableEntity), SharedPlayableEntity.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Buildings.Castles.GrassLook), Velmora.Game.Buildings.Castles.GrassLook.ResetStaticState);
         StaticState.Register(typeof(GameplayScene), GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");
@@ -147,6 +149,8 @@ public static class GameStaticState
         StaticState.Register(typeof(Velmora.Game.App.Platform.PageLoader), Velmora.Game.App.Platform.PageLoader.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.App.Platform.VersionParser), () => Velmora.Game.App.Platform.VersionParser.LocalRecordPath = () => System.IO.Path.Combine(Velmora.Engine.Content.Resources.Root, "Version.txt"));
         StaticState.Register(typeof(Velmora.Game.App.Platform.GameVersion), Velmora.Game.App.Platform.GameVersion.ResetStaticState);
+        StaticState.Register(typeof(MainMenuUI_Initialize), MainMenuUI_Initialize.ResetStaticState);
+        StaticState.Register(typeof(MainMenuUI_BugReport), MainMenuUI_BugReport.ResetStaticState);
         StaticState.Register(typeof(EventScreenSeams), EventScreenSeams.ResetStaticState);
         StaticState.Register(typeof(RunExperience), RunExperience.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.Cards.Decrees.PolicyVariables), Velmora.Game.Cards.Decrees.PolicyVariables.ResetStaticState);

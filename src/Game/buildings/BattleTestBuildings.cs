@@ -37,11 +37,20 @@ public sealed class BattleTestBuildings : Component, IDrawable
     public PlayerBase Base { get; private set; }
 
     /// <summary>The enemy king's boss joins the enemy army (logged when the king has none).</summary>
-    public static void AddBoss(BattleArmy enemies, KingSo king)
+    public static void AddBoss(BattleArmy enemies, KingSo king, string named = null)
     {
-        var boss = king?.KingDeck?.Boss;
+        var boss = NamedBoss(named) ?? king?.KingDeck?.Boss;
         if (boss == null) { Log.Warning($"[BattleTest] King '{king?.Name}' has no boss; the enemy army fights without one."); return; }
         enemies.Add(boss, 1);
+    }
+
+    /// <summary>The catalogue's boss card of that name ("Boss_Nomads", or "Nomads" for short); none (logged) for another name.</summary>
+    public static TroopSo NamedBoss(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return null;
+        var card = Game.Entities?[name] as BossSo ?? Game.Entities?["Boss_" + name] as BossSo;
+        if (card == null) Log.Warning($"[BattleTest] '{name}' is not a boss card of the catalogue; the enemy king's own boss fights.");
+        return card;
     }
 
     /// <summary>

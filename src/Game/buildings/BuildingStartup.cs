@@ -29,7 +29,7 @@ public static class BuildingStartup
     /// <summary>The battle scene's stalemate, which ends a battle neither army can finish.</summary>
     public static void AddStalemate(LoadedScene scene) => new GameObject("StalemateManager").AddComponent<StalemateManager>();
 
-    /// <summary>The boss templates of the shipped cards; a king without a boss kind of its own fights with the nearest one.</summary>
+    /// <summary>The boss templates of the shipped cards, one kind each.</summary>
     public static void RegisterBossKinds()
     {
         TroopFactory.Register("Boss_Blood", go => go.AddComponent<Boss_Blood>());
@@ -41,10 +41,10 @@ public static class BuildingStartup
         TroopFactory.Register("Boss_Nothing", go => go.AddComponent<Boss_Nothing>());
         TroopFactory.Register("Boss_Nature", go => go.AddComponent<Boss_Nature>());
         TroopFactory.Register("Boss_Progress", go => go.AddComponent<Boss_Progress>());
-        TroopFactory.Register("Boss_ZizoVoVavu", go => go.AddComponent<ReverseBoss_Time>());
-        TroopFactory.Register("Boss_Chaos66", go => go.AddComponent<Boss_Spells>());
-        TroopFactory.Register("Boss_Chaos99", go => go.AddComponent<Boss_Greed>());
-        TroopFactory.Register("Boss_Rainbow", go => go.AddComponent<Boss_Time>());
+        TroopFactory.Register("Boss_Nomads", go => go.AddComponent<Boss_Nomads>());
+        TroopFactory.Register("Boss_Chaos66", go => go.AddComponent<Boss_Chaos66>());
+        TroopFactory.Register("Boss_Chaos99", go => go.AddComponent<Boss_Chaos99>());
+        TroopFactory.Register("Boss_Joker", go => go.AddComponent<Boss_Joker>());
     }
 
     public static void RegisterStaticState()

@@ -29,6 +29,7 @@ public sealed class CombatPresentation : Component
         EffectLog.ResetStaticState();
         EffectPoolKinds.InitializeAll();
         TroopMeshRenderer.ResetStaticState();
+        TroopPiecesSo.ResetStaticState();
         FastAnimatorManager.ResetStaticState();
         Troop_MeshVisual_Batch.ResetStaticState();
         FastAnimation_Batch.Serial = false;

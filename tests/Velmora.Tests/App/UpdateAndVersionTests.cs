@@ -14,7 +14,7 @@ public sealed class UpdateAndVersionTests : EngineTest
 {
     private const string LocalDate = "2026-03-14";
 
-    private static string Page(string abbrTitle) =>
+    internal static string Page(string abbrTitle) =>
         "<html><body><div class=\"x\" id=\"game_info_panel_widget\"><table><tbody><tr><td>Published</td><td><abbr title=\""
         + abbrTitle + "\">3 days ago</abbr></td></tr></tbody></table></div></body></html>";
 
@@ -152,61 +152,12 @@ public sealed class UpdateAndVersionTests : EngineTest
         Assert.Matches("^[0-9]{4}-[0-9]{2}-[0-9]{2}$", info.CreatedAt);
     }
 
-    private static int FreePort()
+    internal static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();
         int port = ((IPEndPoint)l.LocalEndpoint).Port;
         l.Stop();
         return port;
-    }
-
-    /// <summary>One page on a loopback port, answered to every request until disposed.</summary>
-    private sealed class LoopbackPage : IDisposable
-    {
-        private readonly TcpListener m_Listener = new(IPAddress.Loopback, 0);
-        private readonly CancellationTokenSource m_Stop = new();
-        private readonly Task m_Loop;
-        public string Address { get; }
-
-        public LoopbackPage(HttpStatusCode status, string body)
-        {
-            m_Listener.Start();
-            Address = "http://127.0.0.1:" + ((IPEndPoint)m_Listener.LocalEndpoint).Port + "/game";
-            byte[] content = Encoding.UTF8.GetBytes(body);
-            byte[] head = Encoding.ASCII.GetBytes("HTTP/1.1 " + (int)status + " " + status + "\r\nContent-Type: text/html; charset=utf-8\r\nContent-Length: " + content.Length + "\r\nConnection: close\r\n\r\n");
-            m_Loop = Task.Run(async () =>
-            {
-                while (!m_Stop.IsCancellationRequested)
-                {
-                    TcpClient client;
-                    try { client = await m_Listener.AcceptTcpClientAsync(m_Stop.Token); }
-                    catch (OperationCanceledException) { return; }
-                    catch (SocketException) { return; }
-                    using (client)
-                    {
-                        var stream = client.GetStream();
-                        var buffer = new byte[4096];
-                        var request = new StringBuilder();
-                        while (!request.ToString().Contains("\r\n\r\n", StringComparison.Ordinal))
-                        {
-                            int n = await stream.ReadAsync(buffer);
-                            if (n == 0) break;
-                            request.Append(Encoding.ASCII.GetString(buffer, 0, n));
-                        }
-                        await stream.WriteAsync(head);
-                        await stream.WriteAsync(content);
-                    }
-                }
-            });
-        }
-
-        public void Dispose()
-        {
-            m_Stop.Cancel();
-            m_Listener.Stop();
-            try { m_Loop.Wait(5000); } catch (AggregateException) { }
-            m_Stop.Dispose();
-        }
     }
 }

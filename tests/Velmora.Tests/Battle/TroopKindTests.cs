@@ -132,7 +132,10 @@ public sealed class TroopKindTests : EngineTest
         var a = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0, 0.5f, 0), true);
         var b = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1.2f, 0.5f, 0), true);
         Wave.RaiseWaveBegin();
-        for (int i = 0; i < 60 * 4; i++) Host.Step();
+        // Until the flight's fire goes out: then it stands on its point (and walks on once the battle is on).
+        bool flew = false;
+        for (int i = 0; i < 60 * 4 && !(flew && !mecha.FireShown); i++) { Host.Step(); flew |= mecha.FireShown; }
+        Assert.True(flew);
         Assert.Equal(new Vector3(-1, 0.5f, 0), mecha.Transform.Position);
         Wave.Data.EnableCombat(true);
         for (int i = 0; i < 120; i++) Host.Step();

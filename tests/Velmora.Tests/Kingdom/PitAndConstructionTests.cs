@@ -157,4 +157,22 @@ public sealed class PitAndConstructionTests : KingdomFixture
     {
         for (int i = 0; i < 10000 && e.MoveNext(); i++) { }
     }
+
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(8, true)]
+    public void The_ninth_card_destroyed_in_the_pit_earns_the_recycling_achievement(int before, bool earned)
+    {
+        var reported = new List<int>();
+        Velmora.Game.Run.GameplayDataSeams.UnlockAchievement = reported.Add;
+        Build();
+        PlaceCastle();
+        Data.PitDestroyedCards = before;
+        var card = Troop("Soldier");
+        Hand.Cards.Add(card);
+        Hand.BeginDrag(card);
+        Kingdom.Pit.m_SectionCollider.MouseOver();
+        Assert.Equal(KingdomDropResult.Discarded, KingdomAreaManager.DropHandCard());
+        Assert.Equal(earned, reported.Contains((int)Velmora.Game.UI.Menus.AchievementId.KingOfRecycling));
+    }
 }

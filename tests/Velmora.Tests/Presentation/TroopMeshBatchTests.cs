@@ -1,6 +1,7 @@
 namespace Velmora.Tests.Presentation;
 
 using System.Numerics;
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Jobs;
 using Velmora.Engine.Rendering;
@@ -264,7 +265,64 @@ public sealed class TroopGpuPlacementTests : EngineTest
         v.Initialize(offsets);
         var layer = v.CreateLayer(new Sprite(Page, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f)), TroopMeshRenderer.BodyLayer, shadow: false);
         int start = Troop_MeshVisual_Batch.Existing.GetGpuMemberStart(v.BatchIndex);
-        for (int s = 0; s < order.Length; s++) Assert.Equal(start + order[s], (int)layer.Mesh.Records[(start + s) * 4].X);
+        Troop_MeshVisual_Batch.Existing.Gpu.Draw(new RenderList(), 0); // the body's slots come from the height sort
+        for (int s = 0; s < order.Length; s++) Assert.Equal(start + order[s], (int)layer.Mesh.Records[s * 4].X);
+    }
+
+    private static Troop_MeshVisual Standing(Vector3 feet, params TroopPiecePlacement[] pieces)
+    {
+        var v = new GameObject("t").AddComponent<Troop_MeshVisual>();
+        v.Initialize(null);
+        var sprite = new Sprite(Page, new Rect(0, 0, 10, 10), new Vector2(0.5f, 0.5f));
+        v.CreateLayer(sprite, TroopMeshRenderer.ShadowLayer, shadow: true);
+        v.CreateLayer(sprite, TroopMeshRenderer.BodyLayer, shadow: false);
+        foreach (var p in pieces) v.CreateLayer(sprite, TroopMeshRenderer.BodyLayer, false, p);
+        v.SetBody(feet, 1, false);
+        return v;
+    }
+
+    /// <summary>The appearance records the body mesh's slots read, in drawing order.</summary>
+    private static int[] DrawnLayers(Troop_MeshVisual_Layer any)
+    {
+        var mesh = any.Mesh;
+        return Enumerable.Range(0, mesh.QuadCount).Select(q => (int)mesh.Records[q * 4].Y).ToArray();
+    }
+
+    [Fact]
+    public void Troops_are_drawn_by_height_so_a_lower_troop_covers_the_one_behind_and_each_troops_pieces_go_with_it()
+    {
+        new GameObject("manager").AddComponent<FastAnimatorManager>();
+        var sword = new TroopPiecePlacement(new Vector2(0.8f, 0.9f), 1f, -30);
+        var back = Standing(new Vector3(0, 5, 0), sword);
+        var front = Standing(new Vector3(0.2f, 1, 0));
+        var gpu = Troop_MeshVisual_Batch.Existing.Gpu;
+        gpu.Draw(new RenderList(), 0);
+        int B(Troop_MeshVisual v, int layer) => v.Layers[layer].AppearanceRange.Start;
+        // The troop further up first: its body, then its sword; the lower troop's body last, over both.
+        Assert.Equal(new[] { B(back, 1), B(back, 2), B(front, 1) }, DrawnLayers(back.Layers[1]));
+
+        back.SetBody(new Vector3(0, 0, 0), 1, false); // it walks in front
+        gpu.Draw(new RenderList(), 0);
+        Assert.Equal(new[] { B(front, 1), B(back, 1), B(back, 2) }, DrawnLayers(back.Layers[1]));
+
+        front.SetVisible(false); // hidden troops leave the order
+        gpu.Draw(new RenderList(), 0);
+        Assert.Equal(new[] { B(back, 1), B(back, 2) }, DrawnLayers(back.Layers[1]));
+        // The shadows lie in their own mesh under every body.
+        Assert.NotSame(back.Layers[0].Mesh, back.Layers[1].Mesh);
+    }
+
+    [Fact]
+    public void A_piece_sits_turned_and_sized_where_the_table_puts_it_on_the_body()
+    {
+        new GameObject("manager").AddComponent<FastAnimatorManager>();
+        var v = Standing(Vector3.Zero, new TroopPiecePlacement(new Vector2(0.5f, 1f), 1f, 90));
+        var piece = v.Layers[2];
+        // A square of side 1 turned a quarter: its bottom-left corner goes to the bottom-right of its centre.
+        Assert.Equal(0.5f + 0.5f, piece.Corners[0].X, 4);
+        Assert.Equal(1f - 0.5f, piece.Corners[0].Y, 4);
+        Assert.Equal(new Vector3(0.5f, 1f, 0), piece.BoundsCenter);
+        Assert.Equal(1f, v.Layers[1].Corners[1].Y * 0.5f, 4); // the body stays 2 tall, feet at 0
     }
 
     [Fact]
@@ -295,5 +353,23 @@ public sealed class TroopGpuPlacementTests : EngineTest
         // Hidden troops keep their slots and draw nothing.
         v.SetVisible(false);
         Assert.Equal(0f, Troop_MeshVisual_Batch.Existing.GetAppearance(body.AppearanceRange.Start).RendererColor.W);
+    }
+
+    [Theory]
+    [InlineData("Rat", "Troop_Soldier", "rat")]
+    [InlineData("Swordman", "Troop_Soldier", "soldier")]
+    [InlineData("Swordman", "troop_soldier", "soldier")]
+    [InlineData("Frog", "Troop_Frog", null)]
+    [InlineData(null, null, null)]
+    public void A_troops_drawing_row_is_its_cards_else_its_kinds(string card, string kind, string expected)
+    {
+        var table = ScriptableObject.CreateInstance<TroopPiecesSo>();
+        table.Rows = new[]
+        {
+            new TroopPiecesRow { Kind = "Troop_Soldier", WeaponSize = 1 },
+            new TroopPiecesRow { Kind = "Rat", WeaponSize = 0.5f },
+        };
+        var row = table.Find(card, kind);
+        Assert.Equal(expected, row == null ? null : row.WeaponSize == 1 ? "soldier" : "rat");
     }
 }

@@ -2,6 +2,8 @@ namespace Velmora.Game.Buildings.Castles;
 
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.Core.Effects;
 using Velmora.Engine.Routines;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Core;
@@ -24,6 +26,8 @@ public sealed class Ent : CastleBase
     public const string CIRCLE_CHILD_NAME = "Circle";
     public const string SPRITE_01_CHILD_NAME = "Sprite_01";
     public const string SFX_ATTACK = "Ent_Attack";
+    /// <summary>The patch object's template when the tuning names none.</summary>
+    public const string GRASS_TEMPLATE = "EntGrass";
 
     private List<Grass> m_Grass = new();
 
@@ -82,7 +86,7 @@ public sealed class Ent : CastleBase
     {
         m_Grass ??= new List<Grass>();
         float range = CalculateRange();
-        var patch = new Grass(new Vector3(target, 0), range, damage, damage, IsEnemy, IsMultiplayerEnemy) { Controller = this, Author = null };
+        var patch = new Grass(Tuning?.GrassPrefab, new Vector3(target, 0), range, damage, damage, IsEnemy, IsMultiplayerEnemy) { Controller = this, Author = null };
         m_Grass.Add(patch);
         if (m_Grass.Count > Math.Max(0, Tuning?.MaxSimultaneousAttacks ?? 1))
         {
@@ -100,6 +104,7 @@ public sealed class Ent : CastleBase
         private double m_NextDamageTime;
         private readonly GameObject m_GameObject;
         private readonly GrassLook m_Look;
+        private readonly UIAnimator m_Animator;
 
         public Entity Controller { get; set; }
         public Entity Author { get; set; }
@@ -113,12 +118,28 @@ public sealed class Ent : CastleBase
         public bool Deleted { get; private set; }
 
         public Grass(Vector3 position, float range, double damage, double heal, bool isEnemy, bool isMultiplayerEnemy)
+            : this(GRASS_TEMPLATE, position, range, damage, heal, isEnemy, isMultiplayerEnemy) { }
+
+        /// <summary>A patch raised from its template (the object takes the template's name).</summary>
+        public Grass(string template, Vector3 position, float range, double damage, double heal, bool isEnemy, bool isMultiplayerEnemy)
         {
             m_Delay = Wave.Options?.EntGrassDelay ?? 1.5f;
             m_NextDamageTime = 0;
-            m_GameObject = new GameObject("EntGrass");
+            m_GameObject = new GameObject(string.IsNullOrWhiteSpace(template) ? GRASS_TEMPLATE : template);
             m_GameObject.Transform.Position = position;
             m_Look = m_GameObject.AddComponent<GrassLook>();
+            // The patch's clips: its despawn on its own animator, the tuft's sway shared by every patch.
+            var clips = GrassLook.Controller;
+            if (clips != null)
+            {
+                m_Animator = m_GameObject.AddComponent<UIAnimator>();
+                m_Animator.UnscaledTime = false;
+                m_Animator.Controller = clips;
+                var tuft = new GameObject(SPRITE_01_CHILD_NAME);
+                tuft.Transform.SetParent(m_GameObject.Transform, false);
+                tuft.AddComponent<SharedPlayableEntity>().sharedClip = clips.FindClip(GrassLook.SWAY_CLIP);
+                m_Look.Tuft = tuft.Transform;
+            }
             Range = range;
             Heal = heal;
             Damage = damage;
@@ -153,6 +174,7 @@ public sealed class Ent : CastleBase
             var controller = Controller;
             var policy = PolicyVariables.GetInstance(IsMultiplayerEnemy);
             BuildingShots.ShowBlast(new Vector2(centre.X, centre.Y), Range, IsEnemy ? EnemyColor.WithAlpha(0.6f) : AllyColor.WithAlpha(0.6f));
+            Velmora.Game.Presentation.Effects.GunpowderEffect.Create(centre, Range, IsMultiplayerEnemy);
             if (controller == null) return;
             var plot = controller.Area;
             int count = ExplosionChecker.OverlapCollider(centre, Range, controller.EnemiesCheckMask, out var hits);
@@ -198,6 +220,7 @@ public sealed class Ent : CastleBase
             Deleted = true;
             if (m_GameObject == null || m_GameObject.IsDestroyed) return;
             if (immediate) { EngineObject.Destroy(m_GameObject); return; }
+            if (EngineObject.IsAlive(m_Animator)) m_Animator.Play(GrassLook.DESPAWN_STATE);
             m_Look.Wither();
         }
     }
@@ -206,7 +229,16 @@ public sealed class Ent : CastleBase
 /// <summary>Draws a grass patch: its circle, a tuft and the recharge bar.</summary>
 public sealed class GrassLook : Component, IDrawable
 {
+    /// <summary>The patches' animator: the despawn state and the tuft's sway clip.</summary>
+    public const string ANIMATOR = "Entities/Animators/EntGrass", DESPAWN_STATE = "EntGrass_Despawn", SWAY_CLIP = "EntGrass_Sway";
     public float Radius = 1f, Progress;
+    /// <summary>The tuft's object, whose scale its shared clip sways.</summary>
+    public Transform Tuft;
+    private static readonly OptionalContent<AnimatorControllerData> s_Controller = new(ANIMATOR, "Ent");
+
+    public static AnimatorControllerData Controller => s_Controller.Value;
+
+    public static void ResetStaticState() => s_Controller.Reset();
     public Color CircleColor = Color.green, PatchColor = Color.green;
     public bool Withering;
 
@@ -215,8 +247,10 @@ public sealed class GrassLook : Component, IDrawable
         var p = Transform.Position;
         var c = new Vector2(p.X, p.Y);
         float a = Withering ? 0.3f : 1f;
-        list.Circle(DrawSpace.World, 5, 0, c, Radius, CircleColor.WithAlpha(0.18f * a));
-        list.Circle(DrawSpace.World, 5, 1, c + new Vector2(0, 0.1f), 0.25f, PatchColor.WithAlpha(0.8f * a));
+        // The despawn clip shrinks the patch; the sway breathes the tuft.
+        float k = MathF.Max(Transform.LocalScale.X, 0), tuft = Tuft != null && !Tuft.IsDestroyed ? Tuft.LocalScale.X : 1;
+        list.Circle(DrawSpace.World, 5, 0, c, Radius * k, CircleColor.WithAlpha(0.18f * a));
+        list.Circle(DrawSpace.World, 5, 1, c + new Vector2(0, 0.1f), 0.25f * k * tuft, PatchColor.WithAlpha(0.8f * a));
         if (Progress < 1f && !Withering)
             list.FillRect(DrawSpace.World, 40, 0, new Rect(c.X - 0.4f, c.Y - 0.45f, 0.8f * Progress, 0.08f), PatchColor.WithAlpha(0.9f));
     }

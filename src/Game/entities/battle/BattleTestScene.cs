@@ -49,6 +49,8 @@ public static class BattleTestScene
     public static string[] Buildings { get; set; } = Array.Empty<string>();
     /// <summary>The ally and enemy kings by name (the collection's first two when unset); the command line may set them.</summary>
     public static string[] Kings { get; set; } = Array.Empty<string>();
+    /// <summary>The boss card fielded with the enemies in place of their king's own (none: the king's); the command line may set it.</summary>
+    public static string Boss { get; set; }
     /// <summary>Decrees the allies' side holds (their registry values, applied once each); the command line may set them.</summary>
     public static string[] Decrees { get; set; } = Array.Empty<string>();
 
@@ -97,7 +99,7 @@ public static class BattleTestScene
             AllyBoost = SpellBoost(Spells),
         };
         Wave.PlayerKing = null;
-        BattleTestBuildings.AddBoss(setup.Enemies, b ?? a);
+        BattleTestBuildings.AddBoss(setup.Enemies, b ?? a, Boss);
         var sim = BattleSimulation.Create(setup);
         // The field's front line (between the armies) and the allies' back line, where hopping kinds go.
         BattleZone.AddRect(Frog.FRONTLINE_COLLIDER_TAG, new Vector2(-4, -5), new Vector2(4, 5));

@@ -2,6 +2,7 @@ namespace Velmora.Game.Entities.Bosses;
 
 using System.Collections;
 using Velmora.Engine.Core;
+using Velmora.Engine.UI;
 using Velmora.Game.App.Checks;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
@@ -19,9 +20,14 @@ using Velmora.Game.Run;
 /// health slider, and its death plays a short cinematic that holds the battle still; the last full one wins the
 /// year. Each kind adds its attack and removes what its attacks left when it dies (<see cref="OnDeathByCastle"/>).
 /// </summary>
-public abstract class Boss : Troop, IBossLike
+public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
 {
     public const float DeathCinematicSeconds = 1.2f;
+    /// <summary>The bosses' animator: "Attack" (its event "AttackTrigger" lands the attack), "Death" and "Idle".</summary>
+    public const string ANIMATOR = "Entities/Animators/Boss";
+    public const string ATTACK_STATE = "Attack", DEATH_STATE = "Death", ATTACK_EVENT = "AttackTrigger";
+    private UIAnimator m_Animator;
+    private Action m_PendingTrigger;
 
     /// <summary>Whether the death holds the battle and plays the whole cinematic (the year is won at its end).</summary>
     public bool UseDeathSequence = true;
@@ -38,6 +44,7 @@ public abstract class Boss : Troop, IBossLike
     {
         _sporelingCard = null;
         s_WithSlider.Clear();
+        s_Controller.Reset();
     }
 
     public override bool isDeathAnimationPlaying => BossDeathAnimationManager.IsPlaying(this);
@@ -46,6 +53,34 @@ public abstract class Boss : Troop, IBossLike
     {
         base.Start();
         _sporelingCard ??= GameEntitiesSO.Current?["Sporeling"];
+    }
+
+    /// <summary>The boss's animator, made on first need from the bosses' animator (none when it does not read).</summary>
+    public UIAnimator Animator
+    {
+        get
+        {
+            if (m_Animator != null || IsDestroyed) return m_Animator;
+            var controller = s_Controller.Value;
+            if (controller == null) return null;
+            m_Animator = GetComponent<UIAnimator>() ?? AddComponent<UIAnimator>();
+            m_Animator.UnscaledTime = false;
+            m_Animator.Controller = controller;
+            return m_Animator;
+        }
+    }
+
+    private static readonly OptionalContent<AnimatorControllerData> s_Controller = new(ANIMATOR, "Boss");
+
+    /// <summary>Starts the "Attack" clip; what waits for it lands at the clip's event.</summary>
+    public override void AttackAnimation() => Animator?.Play(ATTACK_STATE);
+
+    public void OnAnimationEvent(string name)
+    {
+        if (name != ATTACK_EVENT) return;
+        var trigger = m_PendingTrigger;
+        m_PendingTrigger = null;
+        if (trigger != null && (Data.flags & TroopJobFlags.IsAlive) != 0 && !IsDisposed) trigger();
     }
 
     protected override void OnDestroy()
@@ -112,6 +147,9 @@ public abstract class Boss : Troop, IBossLike
             return;
         }
         StopAllCoroutines();
+        // The death cuts an attack's clip short: what waited for it never lands.
+        m_PendingTrigger = null;
+        Animator?.Play(DEATH_STATE);
         if (m_Collider != null) m_Collider.Enabled = false;
         try { OnDeathByCastle(); }
         catch (Exception e) { Log.Exception(e, Name); }
@@ -150,8 +188,16 @@ public abstract class Boss : Troop, IBossLike
     /// <summary>Removes what the boss's attacks left on the field; safe to call more than once.</summary>
     public abstract void OnDeathByCastle();
 
-    /// <summary>A short wind-up, then the attack's effect, which a boss that died meanwhile never lands.</summary>
-    protected void AfterWindUp(Action trigger, float seconds = 0.3f) => StartCoroutine(WindUp(trigger, seconds));
+    /// <summary>
+    /// The attack's effect waits for the "Attack" clip's event (a new attack replaces what still waited); a boss that
+    /// died meanwhile never lands it. Without the animator a wind-up of the same length stands in.
+    /// </summary>
+    protected void AfterWindUp(Action trigger, float seconds = 0.3f)
+    {
+        var animator = Animator;
+        if (animator != null && animator.CurrentStateName == ATTACK_STATE) { m_PendingTrigger = trigger; return; }
+        StartCoroutine(WindUp(trigger, seconds));
+    }
 
     private IEnumerator WindUp(Action trigger, float seconds)
     {

@@ -4,6 +4,7 @@ using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Game.App.Cameras;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Castles;
@@ -16,6 +17,9 @@ using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
+using Velmora.Game.Core;
+using Velmora.Game.App.Sound;
+using Velmora.Engine.Physics;
 using Color = Velmora.Engine.Core.Color;
 
 // The bosses of the main kings. Each attack body is a static operation of its kind, so that other bosses can fire
@@ -357,14 +361,17 @@ public sealed class Boss_Nothing : Boss
             m_EnemiesCheckMask, damage, IsEnemy, m_Area));
     }
 
-    public override void OnDeathByCastle()
+    public override void OnDeathByCastle() => StopAll(_stones);
+
+    /// <summary>Stops every flight and destroys the stones still in the air; the list is emptied.</summary>
+    public static void StopAll(List<NothingAttackContainer> stones)
     {
-        foreach (var s in _stones)
+        foreach (var s in stones)
         {
             s.Stopped = true;
             if (EngineObject.IsAlive(s.Stone)) EngineObject.Destroy(s.Stone);
         }
-        _stones.Clear();
+        stones.Clear();
     }
 
     protected override void OnDestroy()
@@ -416,31 +423,47 @@ public sealed class Boss_Nothing : Boss
     }
 }
 
-/// <summary>The nature king's boss: plants a grass patch at its target that pulses on its own, like the nature castle's.</summary>
+/// <summary>The nature king's boss: after its wind-up it plants a grass patch where its target stood, pulsing on its own.</summary>
 public sealed class Boss_Nature : Boss
 {
-    public const float GRASS_RANGE = 2.275f;
+    /// <summary>How much the projectile range widens a patch: range x (multiplier x 3 + 1).</summary>
+    public float m_RangeMultiplier = 0.25f;
     private readonly List<Ent.Grass> m_Grass = new();
+    private Vector2 m_Target;
+    private double m_AttackDamage;
 
     public IReadOnlyList<Ent.Grass> Patches => m_Grass;
+
+    public float PatchRange => (_config?.ProjectileRange ?? 0) * (m_RangeMultiplier * 3 + 1);
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
         var t = m_AttackEntity;
-        if (t == null || t.IsDisposed) return;
+        m_AttackDamage = damage;
+        if (t != null) m_Target = new Vector2(t.Position.X, t.Position.Y);
         m_LastAttackTime = Time.GameTime;
         AttackAnimation();
-        BuildingFeedback.Sfx(Ent.SFX_ATTACK);
-        float range = _config != null && _config.ProjectileRange > 0 ? _config.ProjectileRange : GRASS_RANGE;
-        m_Grass.Add(new Ent.Grass(new Vector3(t.Position.X, t.Position.Y, 0), range, damage, damage, IsEnemy, IsMultiplayerEnemy) { Controller = this });
+        AfterWindUp(AttackAnimationTrigger);
+    }
+
+    public void AttackAnimationTrigger()
+    {
+        if ((Data.flags & TroopJobFlags.IsAlive) == 0) return;
+        m_Grass.Add(new Ent.Grass(Ent.GRASS_TEMPLATE, new Vector3(m_Target, 0), PatchRange, m_AttackDamage, m_AttackDamage, IsEnemy, IsMultiplayerEnemy) { Controller = this });
     }
 
     public override void UpdateEntity()
     {
         base.UpdateEntity();
-        if (!CombatOn || IsDisposed) return;
-        int count = m_Grass.Count;
-        for (int i = 0; i < m_Grass.Count && m_Grass.Count == count && CombatOn; i++) m_Grass[i].Update();
+        AdvancePatches(m_Grass);
+    }
+
+    /// <summary>Every patch pulses once per update of its boss during combat; a patch added meanwhile ends the pass.</summary>
+    public static void AdvancePatches(List<Ent.Grass> patches)
+    {
+        if (!CombatOn) return;
+        int count = patches.Count;
+        for (int i = 0; i < patches.Count && patches.Count == count && CombatOn; i++) patches[i].Update();
     }
 
     public override void OnDeathByCastle()
@@ -451,16 +474,37 @@ public sealed class Boss_Nature : Boss
 
     protected override void OnDestroy()
     {
+        base.OnDestroy();
         foreach (var g in m_Grass) g.Delete(immediate: true);
         m_Grass.Clear();
-        base.OnDestroy();
     }
 }
 
-/// <summary>The progress king's boss: a piercing strike through everything between it and its target.</summary>
+/// <summary>The progress king's boss: flies onto its battle point each year and strikes through everything toward its target.</summary>
 public sealed class Boss_Progress : Boss
 {
-    public const float PIERCE_SIZE = 4f, PIERCE_VERTICAL_SIZE = 0.1f;
+    public const string FLY_ROUTINE_ID = TroopFlight.FLY_ROUTINE_ID;
+    public const float LANDING_SECONDS = 3f, TAKE_OFF_SECONDS = 2f, PIERCE_VERTICAL_SIZE = 0.1f;
+    /// <summary>Easing curve names of the two flights.</summary>
+    public string m_ToTopCurve, m_FromTopCurve;
+
+    /// <summary>Whether its fire shows (while it flies, unless battle effects are off).</summary>
+    public bool FireShown { get; private set; }
+
+    public override void Wave_Begin()
+    {
+        base.Wave_Begin();
+        if (!IsDisposed) FlyToBattlePointAnimation(false);
+    }
+
+    public void FlyToBattlePointAnimation(bool fromTop) => TroopFlight.FlyIn(this, fromTop, m_FromTopCurve, LANDING_SECONDS, f => FireShown = f);
+
+    /// <summary>Rises out of the battle (no more updates) and is despawned at the top.</summary>
+    public void FlyToTopAnimation()
+    {
+        Enabled = false;
+        TroopFlight.FlyAway(this, m_ToTopCurve, TAKE_OFF_SECONDS, f => FireShown = f);
+    }
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
     {
@@ -468,15 +512,168 @@ public sealed class Boss_Progress : Boss
         if (t == null || t.IsDisposed) return;
         m_LastAttackTime = Time.GameTime;
         AttackAnimation();
-        BuildingFeedback.Sfx("ProgressBoss_Attack");
-        var from = new Vector2(Position.X, Position.Y);
-        var d = new Vector2(t.Position.X, t.Position.Y) - from;
-        float len = d.Length();
-        var dir = len < 0.00001f ? Vector2.Zero : d / len;
-        PiercingMelee(damage, isCritical, from, PIERCE_SIZE, dir, true, PIERCE_VERTICAL_SIZE, hitEffectCustomColor);
+        BuildingFeedback.Sfx("ProgressBoss_Attack", App.Sound.AudioPriority.TROOP_ATTACK, false);
+        PiercingMelee(damage, isCritical, new Vector2(Position.X, Position.Y), _config?.AttackRange ?? 0, DirectionTo(Position, t.Position), true, PIERCE_VERTICAL_SIZE, null);
     }
 
-    public override void OnDeathByCastle() { }
+    /// <summary>The unit direction from one point to another in the plane; zero when they are closer than 0.00001.</summary>
+    public static Vector2 DirectionTo(Vector3 from, Vector3 to)
+    {
+        var d = new Vector2(to.X - from.X, to.Y - from.Y);
+        float len = d.Length();
+        return len < 0.00001f ? Vector2.Zero : d / len;
+    }
+
+    public override void OnDeathByCastle() => FireShown = false;
+}
+
+/// <summary>
+/// The nomad king's boss: walks up to its target and breathes fire, hurting every troop in the flame on each attack
+/// tick while the target stays within reach. Its flame shares one looping sound with the flame towers.
+/// </summary>
+public sealed class Boss_Nomads : Boss
+{
+    /// <summary>The flame's reach and half width at its far end, as the flame is drawn and hurts.</summary>
+    public const float FLAME_LENGTH = 3.2f, FLAME_HALF_WIDTH = 1.1f;
+    private readonly Collider2D[] _collisionBuffer = new Collider2D[1024];
+    private ContactFilter2D _colliderFilter = new() { useTriggers = true };
+    private PolygonCollider2D _fireCollider;
+    private Transform _pivot;
+    private bool _isAttacking;
+    private FlametowerAudioController _audioController;
+
+    public bool IsAttacking => _isAttacking;
+    public PolygonCollider2D FireCollider => _fireCollider;
+    public Vector3 PivotOffset => _pivot?.LocalPosition ?? Vector3.Zero;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _pivot = new GameObject("Pivot").Transform;
+        _pivot.SetParent(Transform, false);
+        // Its own object that follows the boss: as a child it would mirror with the troop's facing.
+        var flame = new GameObject("Flame");
+        flame.Transform.Position = Transform.Position;
+        _fireCollider = flame.AddComponent<PolygonCollider2D>();
+        _fireCollider.IsTrigger = true;
+        // Pointing down at rotation 0: the update turns it toward the aim.
+        _fireCollider.Points = new[] { new Vector2(-0.15f, 0), new Vector2(0.15f, 0), new Vector2(FLAME_HALF_WIDTH, -FLAME_LENGTH), new Vector2(-FLAME_HALF_WIDTH, -FLAME_LENGTH) };
+        flame.AddComponent<FlameLook>().Boss = this;
+        _audioController = GameObject.FindFirstObjectByType<FlametowerAudioController>();
+    }
+
+    public FlametowerAudioController GetAudioController()
+    {
+        if (!EngineObject.IsAlive(_audioController)) _audioController = GameObject.FindFirstObjectByType<FlametowerAudioController>();
+        return _audioController;
+    }
+
+    public override void UpdateEntity()
+    {
+        base.UpdateEntity();
+        if (!IsAlive) return;
+        var run = Wave.Data;
+        var target = m_AttackEntity;
+        bool canAct = run != null && run.EntitiesCanAct;
+        if (run != null && run.Running && run.CombatOn && canAct && Data.Has(TroopJobFlags.HasAttackEntity) && target != null && !target.IsDisposed)
+        {
+            var aim = target.GetAttackPosition(this);
+            var d = new Vector2(aim.X - Position.X, aim.Y - Position.Y);
+            float dist = d.Length();
+            if (dist > Data.stopDistance && dist > 0.00001f)
+            {
+                float step = (float)(PlayData?.walkSpeed ?? 0) * MathF.Min(dist, 1) * Time.DeltaTime;
+                Transform.Position += new Vector3(d / dist * step, 0);
+            }
+            Position = Transform.Position;
+            Data.position = Position;
+            _fireCollider.Transform.Position = Transform.Position;
+            var from = _fireCollider.Transform.Position;
+            float angle = MathF.Atan2(aim.Y - from.Y, aim.X - from.X) * (180f / MathF.PI) + 90f;
+            _fireCollider.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * (MathF.PI / 180f));
+        }
+        if (!_isAttacking)
+        {
+            if (canAct && Data.Has(TroopJobFlags.HasAttackEntity) && IsEnemyOnAttackRange) BeginAttack();
+            return;
+        }
+        if (!Data.Has(TroopJobFlags.HasAttackEntity) || !IsEnemyOnAttackRange)
+        {
+            EndAttack();
+            return;
+        }
+        // The body shakes harder as the next tick nears (a look only).
+        float left = (float)Math.Clamp(m_NextAttack - Time.GameTime, 0, 2);
+        _pivot.LocalPosition = CosmeticRandom.InsideUnitSphere * ((2 - left) * 0.03f);
+    }
+
+    public void BeginAttack()
+    {
+        if (_isAttacking) return;
+        _isAttacking = true;
+        GetAudioController()?.Play();
+    }
+
+    public void EndAttack()
+    {
+        if (!_isAttacking) return;
+        _isAttacking = false;
+        if (EngineObject.IsAlive(_audioController)) _audioController.Stop();
+        if (_pivot != null) _pivot.LocalPosition = Vector3.Zero;
+    }
+
+    public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)
+    {
+        var target = m_AttackEntity;
+        if (target == null || !target.IsAlive) return;
+        m_LastAttackTime = Time.GameTime;
+        Physics2D.SyncTransforms();
+        _colliderFilter.SetLayerMask(m_EnemiesCheckMask);
+        int count = Physics2D.OverlapCollider(_fireCollider, _colliderFilter, _collisionBuffer);
+        for (int i = 0; i < count; i++)
+        {
+            var col = _collisionBuffer[i];
+            _collisionBuffer[i] = null;
+            if (!Wave.TryGetEntity(col, out var e) || e is not Troop || e.IsDisposed) continue;
+            double d = e.Damage(damage, isCritical, 0, 0, this, false, 0, null);
+            if (d > 0) m_Area?.AddDamage(d);
+        }
+    }
+
+    public override void OnDeath(long combustionStacks, double lastHitDamage)
+    {
+        EndAttack();
+        base.OnDeath(combustionStacks, lastHitDamage);
+    }
+
+    public override void OnDeathByCastle() => EndAttack();
+
+    protected override void OnDestroy()
+    {
+        OnDeathByCastle();
+        if (_fireCollider != null && EngineObject.IsAlive(_fireCollider.GameObject)) EngineObject.Destroy(_fireCollider.GameObject);
+        base.OnDestroy();
+    }
+}
+
+/// <summary>Draws the nomad boss's flame while it breathes.</summary>
+public sealed class FlameLook : Component, IDrawable
+{
+    public Boss_Nomads Boss;
+
+    public void Draw(Velmora.Engine.Rendering.RenderList list)
+    {
+        if (Boss == null || !Boss.IsAttacking || EngineObject.IsAlive(Boss) == false || GameplaySettingsAccess.DisableBattleFX) return;
+        var pts = Boss.FireCollider.Points;
+        var m = Transform.LocalToWorldMatrix;
+        Vector2 W(Vector2 p) { var v = Vector3.Transform(new Vector3(p, 0), m); return new Vector2(v.X, v.Y); }
+        Vector2 a = W(pts[0]), b = W(pts[1]), c = W(pts[2]), d = W(pts[3]);
+        float flicker = 0.55f + 0.15f * MathF.Sin(Time.GameTime * 25f);
+        list.Triangle(Velmora.Engine.Rendering.DrawSpace.World, 19, 0, a, c, d, new Color(1f, 0.45f, 0.05f, flicker));
+        list.Triangle(Velmora.Engine.Rendering.DrawSpace.World, 19, 0, a, b, c, new Color(1f, 0.45f, 0.05f, flicker));
+        var mid = (c + d) / 2;
+        list.Triangle(Velmora.Engine.Rendering.DrawSpace.World, 19, 1, (a + b) / 2, mid + (c - mid) * 0.45f, mid + (d - mid) * 0.45f, new Color(1f, 0.9f, 0.3f, flicker));
+    }
 }
 
 /// <summary>Helpers the boss attacks share.</summary>

@@ -89,7 +89,7 @@ public class Demon : Troop
 public class Mecha : Troop
 {
     public const string ATTACK_SFX_ID = "Mecha_Attack";
-    public const string FLY_ROUTINE_ID = "Fly";
+    public const string FLY_ROUTINE_ID = TroopFlight.FLY_ROUTINE_ID;
     public const float LANDING_SECONDS = 3f;
     public const float TAKE_OFF_SECONDS = 2f;
 
@@ -105,78 +105,13 @@ public class Mecha : Troop
         if (!IsDisposed) FlyToBattlePointAnimation(false);
     }
 
-    public void FlyToBattlePointAnimation(bool fromTop)
-    {
-        Data.speed = 0;
-        if (fromTop) MoveTo(TargetBattlePoint + new Vector3(-3, 30, 0));
-        Routine.Play(FLY_ROUTINE_ID, Land(), this);
-    }
-
-    private IEnumerator Land()
-    {
-        float wait = Time.GameTime + 0.5f;
-        while (Time.GameTime < wait) yield return null;
-        FireShown = !GameplaySettingsAccess.DisableBattleFX;
-        var start = Transform.Position;
-        var end = TargetBattlePoint;
-        float begun = Time.GameTime;
-        while (true)
-        {
-            float p = Math.Clamp(Ease(Tuning?.fromTopCurve, (Time.GameTime - begun) / LANDING_SECONDS), 0, 1);
-            if (Time.GameTime - begun >= LANDING_SECONDS) break;
-            // The shake is only a look: it comes from the cosmetic generator and ends at zero on arrival.
-            var jitter = CosmeticRandom.InsideUnitCircle * (0.1f - 0.1f * p);
-            MoveTo(start + (end - start) * p + new Vector3(jitter, 0));
-            yield return null;
-        }
-        FireShown = false;
-        MoveTo(end);
-    }
+    public void FlyToBattlePointAnimation(bool fromTop) => TroopFlight.FlyIn(this, fromTop, Tuning?.fromTopCurve, LANDING_SECONDS, f => FireShown = f);
 
     /// <summary>Rises out of the battle and is despawned at the top.</summary>
-    public void FlyToTopAnimation()
-    {
-        Data.speed = 0;
-        Routine.Play(FLY_ROUTINE_ID, TakeOff(), this);
-    }
-
-    private IEnumerator TakeOff()
-    {
-        var start = Transform.Position;
-        var end = start + new Vector3(0, 15, 0);
-        FireShown = !GameplaySettingsAccess.DisableBattleFX;
-        float begun = Time.GameTime;
-        while (Time.GameTime - begun < TAKE_OFF_SECONDS)
-        {
-            float q = Ease(Tuning?.toTopCurve, (Time.GameTime - begun) / TAKE_OFF_SECONDS);
-            var jitter = CosmeticRandom.InsideUnitCircle * (0.05f + 0.1f * Math.Clamp(2 * q, 0, 1));
-            MoveTo(start + (end - start) * Math.Clamp(q, 0, 1) + new Vector3(jitter, 0));
-            yield return null;
-        }
-        FireShown = false;
-        MoveTo(end);
-        Wave.ScheduleDespawn(this);
-    }
-
-    private void MoveTo(Vector3 p)
-    {
-        Transform.Position = p;
-        Position = p;
-        Data.position = p;
-    }
+    public void FlyToTopAnimation() => TroopFlight.FlyAway(this, Tuning?.toTopCurve, TAKE_OFF_SECONDS, f => FireShown = f);
 
     /// <summary>The flight's easing: "Linear", "EaseIn", "EaseOut", else ease-in-out.</summary>
-    public static float Ease(string curve, float t)
-    {
-        t = Math.Clamp(t, 0, 1);
-        return curve switch
-        {
-            "Linear" => t,
-            "EaseIn" => t * t,
-            "EaseOut" => 1 - (1 - t) * (1 - t),
-            _ => t * t * (3 - 2 * t),
-        };
-    }
+    public static float Ease(string curve, float t) => TroopFlight.Ease(curve, t);
 
     public override void Attack(double damage, bool isCritical)
     {

@@ -18,10 +18,21 @@ public static class SnapshotStartup
     {
         GameSnapshotLoader.Install();
         RunContinue.Probe = ProbeAsync;
-        RunContinue.Load = () => s_Probed != null && GameSnapshotLoader.TryContinue(s_Probed, out _, out _);
+        RunContinue.Load = () =>
+        {
+            s_Failure = null;
+            var probed = s_Probed;
+            if (probed == null) return false;
+            if (GameSnapshotLoader.TryContinue(probed, out _, out var missing)) return true;
+            s_Failure = new ContinueFailure(GameSnapshotFiles.RequiresCustomDeck(probed), missing);
+            return false;
+        };
+        RunContinue.LastFailure = () => s_Failure;
     }
 
-    public static void ResetStaticState() => s_Probed = null;
+    private static ContinueFailure s_Failure;
+
+    public static void ResetStaticState() { s_Probed = null; s_Failure = null; }
 
     private static async Task<ContinueOffer> ProbeAsync()
     {

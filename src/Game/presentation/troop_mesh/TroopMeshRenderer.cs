@@ -14,9 +14,10 @@ using Velmora.Game.Run;
 using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
-/// Draws the battle's troops through the troop mesh batch: each troop gets a <see cref="Troop_MeshVisual"/> (a
-/// shadow and a body layer of its card's picture, one quad per cluster member) and a <see cref="FastAnimator"/> the
-/// first time it is seen. Each frame it hands the batch where every troop stands, its colour and blink, and lets the
+/// Draws the battle's troops through the troop mesh batch: each troop gets a <see cref="Troop_MeshVisual"/> (its
+/// layers from the drawing table <see cref="TroopPiecesSo"/>: a shadow, the body, a weapon and a shield where the
+/// kind has them, one quad per cluster member) and a <see cref="FastAnimator"/> the first time it is seen. The batch
+/// draws the troops by height, so lower troops cover the ones behind them. Each frame it hands the batch where every troop stands, its colour and blink, and lets the
 /// animator queue its motion; the jobs run after the updates and the drawing waits for them. Replaces the per-troop
 /// drawing while it is enabled.
 /// </summary>
@@ -42,7 +43,9 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     private sealed class TroopLook
     {
         public Troop_MeshVisual Visual;
-        public Troop_MeshVisual_Layer Shadow, Body;
+        public Troop_MeshVisual_Layer Shadow, Body, Weapon, Shield;
+        /// <summary>The table's body picture; none draws the card's icon.</summary>
+        public Sprite BodySprite;
         public float SeenAttack = -1, SeenHit = -10;
     }
 
@@ -97,7 +100,7 @@ public sealed class TroopMeshRenderer : Component, IDrawable
             v.SeenFrame = frame;
             v.SetVisible(c.a > 0.01f);
             v.SetColor(c);
-            var icon = Icon(t);
+            var icon = look.BodySprite ?? Icon(t);
             v.SetSprite(look.Shadow, icon);
             v.SetSprite(look.Body, icon);
             float facing = t.Scale.X < 0 ? -1 : 1;
@@ -122,10 +125,14 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         var visual = t.GameObject.GetComponent<Troop_MeshVisual>() ?? t.GameObject.AddComponent<Troop_MeshVisual>();
         if (visual.Registered) visual.Release();
         visual.Initialize(t.MemberOffsets);
-        var icon = Icon(t);
-        look = new TroopLook { Visual = visual, SeenAttack = t.LastAttackTime, SeenHit = t.LastHitTime };
-        look.Shadow = visual.CreateLayer(icon, ShadowLayer, shadow: true);
+        var row = PiecesOf(t);
+        look = new TroopLook { Visual = visual, SeenAttack = t.LastAttackTime, SeenHit = t.LastHitTime, BodySprite = row?.Body };
+        var icon = look.BodySprite ?? Icon(t);
+        if (row?.Shadow ?? true) look.Shadow = visual.CreateLayer(icon, ShadowLayer, shadow: true);
         look.Body = visual.CreateLayer(icon, BodyLayer, shadow: false);
+        // Pieces after the body: drawn over it, each troop's all together in its place of the height order.
+        if (row?.Weapon != null) look.Weapon = visual.CreateLayer(row.Weapon, BodyLayer, false, new TroopPiecePlacement(row.WeaponAt, row.WeaponSize, row.WeaponAngle));
+        if (row?.Shield != null) look.Shield = visual.CreateLayer(row.Shield, BodyLayer, false, new TroopPiecePlacement(row.ShieldAt, row.ShieldSize, 0));
         var animator = FastAnimator.ForTroop(t.Name, t is Ghost, t.Range == EntityRange.Melee);
         foreach (int slot in visual.memberTransforms) animator.AddTransform(slot);
         animator.meshVisual = visual;
@@ -133,6 +140,9 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         _looks[t] = look;
         return look;
     }
+
+    /// <summary>The drawing table's row of the troop's card, else of its kind.</summary>
+    public static TroopPiecesRow PiecesOf(Troop t) => TroopPiecesSo.Current.Find(t.CardScriptable?.Name, t.CardScriptable?.ObjectPrefab);
 
     private static Sprite Icon(Troop t) => t.CardScriptable?.Miniature ?? t.CardScriptable?.ItemSprite ?? FallbackSprite;
 

@@ -27,6 +27,21 @@ public sealed class Troop_MeshVisual_Layer
     /// <summary>Half the picture's height in the holder's space.</summary>
     public float HalfHeight;
     public TroopMeshFinalBounds AppliedBounds;
+    /// <summary>A piece beside the body (weapon, shield): where its centre sits in the holder's space, its longer side and turn.</summary>
+    public TroopPiecePlacement Placement;
+    /// <summary>The layer's quad in the holder's space (bottom-left, top-left, top-right, bottom-right) and its picture corners.</summary>
+    public Vector3[] Corners = new Vector3[4];
+    public Vector2 UvBl, UvTr;
+    /// <summary>Bumped by each rebuild, so the height sort rewrites the quads it placed from this layer.</summary>
+    public int Version;
+    /// <summary>Drawn in the troops' height order with the other troops' pieces (every layer but the shadow).</summary>
+    public bool Sorted => !IsShadow;
+}
+
+/// <summary>Where a piece of a troop sits on its body, in the holder's space (the body is 2 units on its longer side, feet at 0).</summary>
+public readonly record struct TroopPiecePlacement(Vector2 Centre, float Size, float Angle)
+{
+    public bool IsBody => Size <= 0;
 }
 
 /// <summary>
@@ -47,6 +62,8 @@ public sealed class Troop_MeshVisual : Component
     private bool m_Visible = true;
     private Color m_Color = Color.white;
 
+    /// <summary>How much darker than the body a piece (weapon, shield) is drawn.</summary>
+    public const float PieceShade = 0.62f;
     public IReadOnlyList<Troop_MeshVisual_Layer> Layers => m_Layers;
     public IReadOnlyList<int> memberTransforms => m_MemberTransforms;
     /// <summary>Member numbers in drawing order: members further up first, so lower ones cover them.</summary>
@@ -82,11 +99,14 @@ public sealed class Troop_MeshVisual : Component
     }
 
     /// <summary>Adds a picture drawn for every member.</summary>
-    public Troop_MeshVisual_Layer CreateLayer(Sprite sprite, int order, bool shadow)
+    public Troop_MeshVisual_Layer CreateLayer(Sprite sprite, int order, bool shadow) => CreateLayer(sprite, order, shadow, default);
+
+    /// <summary>Adds a picture drawn for every member, the whole body or a piece placed on it.</summary>
+    public Troop_MeshVisual_Layer CreateLayer(Sprite sprite, int order, bool shadow, TroopPiecePlacement placement)
     {
         if (m_Batch == null) return null;
         m_Batch.Complete();
-        var layer = new Troop_MeshVisual_Layer { Owner = this, Order = order, IsShadow = shadow, AppearanceRange = m_Batch.RegisterAppearance() };
+        var layer = new Troop_MeshVisual_Layer { Owner = this, Order = order, IsShadow = shadow, Placement = placement, AppearanceRange = m_Batch.RegisterAppearance() };
         m_Layers.Add(layer);
         RebuildLayer(layer, sprite);
         SetColor(m_Color);
@@ -110,20 +130,34 @@ public sealed class Troop_MeshVisual : Component
         if (sprite == null) { batch.UpdateLayers(m_BatchIndex, m_Layers); return; }
         var reg = sprite.Region;
         float aspect = reg.height > 0 ? reg.width / reg.height : 1;
-        float w = aspect >= 1 ? 2 : 2 * aspect, h = aspect >= 1 ? 2 / aspect : 2;
-        layer.HalfHeight = h / 2;
-        // The body stands on its feet (the pivot); the shadow is flattened under them.
-        float y0 = layer.IsShadow ? -0.11f * h : 0, y1 = layer.IsShadow ? 0.11f * h : h;
-        var corners = new[] { new Vector3(-w / 2, y0, 0), new Vector3(-w / 2, y1, 0), new Vector3(w / 2, y1, 0), new Vector3(w / 2, y0, 0) };
+        var place = layer.Placement;
+        float side = place.IsBody ? 2 : place.Size;
+        float w = aspect >= 1 ? side : side * aspect, h = aspect >= 1 ? side / aspect : side;
+        layer.HalfHeight = place.IsBody ? h / 2 : (m_Layers.Count > 0 ? m_Layers[0].HalfHeight : 1);
+        var corners = layer.Corners;
+        if (place.IsBody)
+        {
+            // The body stands on its feet (the pivot); the shadow is flattened under them.
+            float y0 = layer.IsShadow ? -0.11f * h : 0, y1 = layer.IsShadow ? 0.11f * h : h;
+            corners[0] = new Vector3(-w / 2, y0, 0); corners[1] = new Vector3(-w / 2, y1, 0);
+            corners[2] = new Vector3(w / 2, y1, 0); corners[3] = new Vector3(w / 2, y0, 0);
+        }
+        else
+        {
+            // A piece: its box turned about its centre, which sits where the table puts it on the body.
+            float a = place.Angle * (MathF.PI / 180f), cos = MathF.Cos(a), sin = MathF.Sin(a);
+            Vector3 P(float x, float y) => new(place.Centre.X + x * cos - y * sin, place.Centre.Y + x * sin + y * cos, 0);
+            corners[0] = P(-w / 2, -h / 2); corners[1] = P(-w / 2, h / 2); corners[2] = P(w / 2, h / 2); corners[3] = P(w / 2, -h / 2);
+        }
         int n = m_MemberTransforms.Length;
         layer.VertexCount = corners.Length;
         batch.AllocateLayer(layer, corners.Length, n);
         for (int j = 0; j < corners.Length; j++) batch.baseVertices.ElementAt(layer.BaseVertexRange.Start + j) = corners[j];
         layer.Pivot = Vector3.Zero;
         layer.QuadBounds = true;
-        layer.BoundsCenter = new Vector3(0, (y0 + y1) / 2, 0);
-        layer.BoundsAxisX = new Vector3(w / 2, 0, 0);
-        layer.BoundsAxisY = new Vector3(0, (y1 - y0) / 2, 0);
+        layer.BoundsCenter = (corners[0] + corners[2]) / 2;
+        layer.BoundsAxisX = (corners[3] - corners[0]) / 2;
+        layer.BoundsAxisY = (corners[1] - corners[0]) / 2;
         // Member bounds from the members' current poses, then the layer's boxes.
         for (int m = 0; m < n; m++)
         {
@@ -137,13 +171,19 @@ public sealed class Troop_MeshVisual : Component
         // The quads: one per member, the visual's slots filled in drawing order, each reading its member's transform.
         var tex = sprite.Texture;
         layer.SourceTexture = tex;
-        layer.Mesh = batch.Gpu.GetMesh(tex, layer.Order);
+        layer.Mesh = batch.Gpu.GetMesh(tex, layer.Order, layer.Sorted);
         float tw = tex?.Width ?? 1, th = tex?.Height ?? 1;
-        var uvBl = tex != null ? new Vector2(reg.x / tw, (reg.y + reg.height) / th) : new Vector2(0, 1);
-        var uvTr = tex != null ? new Vector2((reg.x + reg.width) / tw, reg.y / th) : new Vector2(1, 0);
-        int start = batch.GetGpuMemberStart(m_BatchIndex);
-        for (int slot = 0; slot < n; slot++)
-            layer.Mesh.SetQuad(start + slot, corners[0], corners[1], corners[2], corners[3], uvBl, uvTr, start + m_MemberDrawOrder[slot], layer.AppearanceRange.Start);
+        layer.UvBl = tex != null ? new Vector2(reg.x / tw, (reg.y + reg.height) / th) : new Vector2(0, 1);
+        layer.UvTr = tex != null ? new Vector2((reg.x + reg.width) / tw, reg.y / th) : new Vector2(1, 0);
+        layer.Version++;
+        // Sorted layers get their slots from the height sort before each draw; the shadow keeps the visual's own slots.
+        if (!layer.Sorted)
+        {
+            int start = batch.GetGpuMemberStart(m_BatchIndex);
+            for (int slot = 0; slot < n; slot++)
+                layer.Mesh.SetQuad(start + slot, corners[0], corners[1], corners[2], corners[3], layer.UvBl, layer.UvTr, start + m_MemberDrawOrder[slot], layer.AppearanceRange.Start);
+        }
+
         layer.AppliedBounds = batch.finalBounds.Item(layer.FinalBoundsRange.Start + 1);
         batch.UpdateLayers(m_BatchIndex, m_Layers);
     }
@@ -151,6 +191,7 @@ public sealed class Troop_MeshVisual : Component
     private void ClearQuads(Troop_MeshVisual_Layer layer)
     {
         if (layer.Mesh == null || m_Batch == null) return;
+        if (layer.Sorted) { layer.Mesh = null; return; } // the next height sort leaves it out
         int start = m_Batch.GetGpuMemberStart(m_BatchIndex);
         for (int m = 0; m < m_MemberTransforms.Length; m++) layer.Mesh.ClearQuad(start + m);
         layer.Mesh = null;
@@ -161,7 +202,8 @@ public sealed class Troop_MeshVisual : Component
     {
         if (m_Batch == null) return;
         float k = size / 2;
-        float half = m_Layers.Count > 0 ? m_Layers[^1].HalfHeight : 1;
+        float half = 1;
+        foreach (var l in m_Layers) if (!l.IsShadow && l.Placement.IsBody) { half = l.HalfHeight; break; }
         ref var s = ref m_Batch.State(m_BatchIndex);
         s.Body = new Vector4(position.X, position.Y - k * half, position.Z, facingLeft ? -k : k);
     }
@@ -178,7 +220,9 @@ public sealed class Troop_MeshVisual : Component
         float a = m_Visible ? c.a : 0;
         foreach (var l in m_Layers)
         {
-            var v = l.IsShadow ? new Vector4(0, 0, 0, 0.25f * a) : new Vector4(c.r, c.g, c.b, a);
+            // Pieces take a darker shade of the colour, so a weapon or shield reads against its body.
+            var v = l.IsShadow ? new Vector4(0, 0, 0, 0.25f * a) : l.Placement.IsBody ? new Vector4(c.r, c.g, c.b, a)
+                : new Vector4(c.r * PieceShade, c.g * PieceShade, c.b * PieceShade, a);
             ref var ap = ref m_Batch.GetAppearance(l.AppearanceRange.Start);
             if (ap.RendererColor == v) continue;
             ap.RendererColor = v;
@@ -292,20 +336,104 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
     }
 
     /// <summary>The shared quad mesh of a page and layer order.</summary>
-    public GpuQuadMesh GetMesh(Texture texture, int order)
+    public GpuQuadMesh GetMesh(Texture texture, int order) => GetMesh(texture, order, false);
+
+    /// <summary>The shared quad mesh of a page and layer order; a sorted one is filled in the troops' height order.</summary>
+    public GpuQuadMesh GetMesh(Texture texture, int order, bool sorted)
     {
         if (m_Meshes.TryGetValue((texture, order), out var mesh)) return mesh;
         mesh = new GpuQuadMesh { Texture = texture, Transforms = m_Transforms, Appearances = m_Appearances };
         m_Meshes[(texture, order)] = mesh;
         m_MeshList.Add(mesh);
         m_MeshOrder.Add(order);
+        m_Sorted.Add(sorted ? new SortedSlots() : null);
         return mesh;
+    }
+
+    /// <summary>What a sorted mesh's slots hold, so the sort rewrites only the slots whose quad changed.</summary>
+    private sealed class SortedSlots
+    {
+        public long[] Keys = new long[64];
+        public int[] Versions = new int[64];
+        public int Used, Cursor;
+    }
+
+    private readonly List<SortedSlots> m_Sorted = new();
+    private int[] m_SortIndex = new int[64];
+    private HeightOrder m_HeightOrder;
+    private readonly Dictionary<GpuQuadMesh, int> m_MeshIndex = new();
+
+    /// <summary>
+    /// Fills the sorted meshes in drawing order: troops standing higher (further back) first, so lower troops cover
+    /// them; within a troop its layers in order (body, then pieces), each for its members in their own order.
+    /// </summary>
+    public void SortPieces()
+    {
+        int count = m_Batch.StateCount, n = 0;
+        if (m_SortIndex.Length < count) m_SortIndex = new int[count * 2];
+        for (int i = 0; i < count; i++)
+        {
+            var v = m_Batch.EntryAt(i).Visual;
+            if (v != null && v.Visible) m_SortIndex[n++] = i;
+        }
+        Array.Sort(m_SortIndex, 0, n, m_HeightOrder ??= new HeightOrder(m_Batch));
+        if (m_MeshIndex.Count != m_MeshList.Count) { m_MeshIndex.Clear(); for (int i = 0; i < m_MeshList.Count; i++) m_MeshIndex[m_MeshList[i]] = i; }
+        foreach (var s in m_Sorted) if (s != null) s.Cursor = 0;
+        for (int k = 0; k < n; k++)
+        {
+            int index = m_SortIndex[k];
+            var v = m_Batch.EntryAt(index).Visual;
+            int start = m_Batch.GetGpuMemberStart(index);
+            var order = v.MemberDrawOrder;
+            var layers = v.Layers;
+            for (int l = 0; l < layers.Count; l++)
+            {
+                var layer = layers[l];
+                if (!layer.Sorted || layer.Mesh == null || layer.Sprite == null || !m_MeshIndex.TryGetValue(layer.Mesh, out int mi)) continue;
+                var slots = m_Sorted[mi];
+                if (slots == null) continue;
+                for (int s = 0; s < order.Count; s++)
+                {
+                    int transform = start + order[s], slot = slots.Cursor++;
+                    long key = ((long)layer.AppearanceRange.Start << 32) | (uint)transform;
+                    if (slot >= slots.Keys.Length) { Array.Resize(ref slots.Keys, slots.Keys.Length * 2); Array.Resize(ref slots.Versions, slots.Versions.Length * 2); }
+                    if (slot < slots.Used && slots.Keys[slot] == key && slots.Versions[slot] == layer.Version) continue;
+                    var c = layer.Corners;
+                    layer.Mesh.SetQuad(slot, c[0], c[1], c[2], c[3], layer.UvBl, layer.UvTr, transform, layer.AppearanceRange.Start);
+                    slots.Keys[slot] = key;
+                    slots.Versions[slot] = layer.Version;
+                }
+            }
+        }
+        for (int i = 0; i < m_Sorted.Count; i++)
+        {
+            var slots = m_Sorted[i];
+            if (slots == null) continue;
+            // Slots past the last placed quad are emptied: troops that left or hid.
+            for (int q = slots.Cursor; q < slots.Used; q++) m_MeshList[i].ClearQuad(q);
+            if (slots.Cursor < slots.Used) m_MeshList[i].Truncate(slots.Cursor);
+            slots.Used = slots.Cursor;
+        }
+    }
+
+    /// <summary>Higher feet first; on equal height the lower batch index first, so the order holds frame to frame.</summary>
+    private sealed class HeightOrder : IComparer<int>
+    {
+        private readonly Troop_MeshVisual_Batch m_Batch;
+        public HeightOrder(Troop_MeshVisual_Batch batch) => m_Batch = batch;
+
+        public int Compare(int a, int b)
+        {
+            int c = m_Batch.State(b).Body.Y.CompareTo(m_Batch.State(a).Body.Y);
+            return c != 0 ? c : a.CompareTo(b);
+        }
     }
 
     /// <summary>Waits for the jobs, marks the uploads and adds one draw per page and layer; returns the draws.</summary>
     public int Draw(RenderList list, float time)
     {
         m_Batch.Complete();
+        SortPieces();
         m_Transforms.SetSource(m_Batch.gpuTransforms.array, m_Batch.gpuTransforms.Length);
         m_Appearances.SetSource(m_Batch.appearances.array, m_Batch.appearances.Length);
         if (m_Dirty) { m_Transforms.MarkAllDirty(); m_Dirty = false; }
@@ -334,6 +462,8 @@ public sealed class Troop_MeshVisual_Gpu : IDisposable
         m_Meshes.Clear();
         m_MeshList.Clear();
         m_MeshOrder.Clear();
+        m_Sorted.Clear();
+        m_MeshIndex.Clear();
         m_Transforms.SetSource(Array.Empty<TroopGpuTransform>(), 0);
         m_Appearances.SetSource(Array.Empty<TroopGpuAppearance>(), 0);
     }

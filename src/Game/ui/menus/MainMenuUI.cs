@@ -68,7 +68,13 @@ public sealed class MainMenuUI : UIController<MainMenuUI>
         DisableUI<MainMenuUI_Options>();
         DisableUI<MainMenuUI_DoYouReallyWantToExit>();
         DisableUI<MainMenuUI_ResetProgress_AreYouSure>();
-        EnableUI<MainMenuUI_Main>();
+        // The first menu of a session that checks for updates waits for a key, then for the check.
+        if (MainMenuUI_Initialize.ShouldGreet())
+        {
+            DisableUI<MainMenuUI_Main>();
+            EnableUI<MainMenuUI_Initialize>();
+        }
+        else EnableUI<MainMenuUI_Main>();
     }
 
     /// <summary>A player whose save was lost starts again with the kings, levels and difficulties open.</summary>
@@ -112,15 +118,12 @@ public static class PanelAnimations
     }
 }
 
-/// <summary>The question before quitting. The first frame after it opens ignores Back, so the key that opened it cannot close it.</summary>
-public sealed class MainMenuUI_DoYouReallyWantToExit : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer, IUIDisabler
+/// <summary>A question of the menu with Yes and No, linked while the root is enabled.</summary>
+public abstract class MainMenuYesNoScreen : MainMenuSmallScreen, IUIInitializer, IUIDisabler
 {
-    public bool skipthisframe = true;
     public GButton YesBtn, NoBtn;
     public Label Title;
     private bool _linked;
-
-    public override bool GetStartState() => false;
 
     public void Initialize()
     {
@@ -137,12 +140,21 @@ public sealed class MainMenuUI_DoYouReallyWantToExit : UISubController<MainMenuU
         NoBtn?.OnClick.RemoveListener(OnNo);
     }
 
-    protected override void OnEnable()
+    public abstract void OnYes();
+    public abstract void OnNo();
+}
+
+/// <summary>The question before quitting. The first frame after it opens ignores Back, so the key that opened it cannot close it.</summary>
+public sealed class MainMenuUI_DoYouReallyWantToExit : MainMenuYesNoScreen
+{
+    public bool skipthisframe = true;
+
+    protected override void Shown()
     {
         skipthisframe = true;
         if (Title != null) Title.Text = MenuKit.T("MainMenu_DoYouReallyWantToExit_ReallyWantToExit");
-        if (YesBtn != null) MenuKit.LabelOf(YesBtn).Text = MenuKit.T("MainMenu_DoYouReallyWantToExit_YesBtn");
-        if (NoBtn != null) MenuKit.LabelOf(NoBtn).Text = MenuKit.T("MainMenu_DoYouReallyWantToExit_NoBtn");
+        Label(YesBtn, "MainMenu_DoYouReallyWantToExit_YesBtn");
+        Label(NoBtn, "MainMenu_DoYouReallyWantToExit_NoBtn");
         if (NoBtn != null) Game.SelectedObject = NoBtn.GameObject;
     }
 
@@ -152,9 +164,9 @@ public sealed class MainMenuUI_DoYouReallyWantToExit : UISubController<MainMenuU
         if (Input.Menu?.IsDown == true || Input.Back?.IsDown == true) OnNo();
     }
 
-    public void OnYes() => Game.Quit();
+    public override void OnYes() => Game.Quit();
 
-    public void OnNo()
+    public override void OnNo()
     {
         EnableUI<MainMenuUI_Main>();
         Hide();
@@ -266,5 +278,6 @@ public sealed class MainMenuUI_Options : UISubController<MainMenuUI>, IUIPanelEn
     }
 
     public void OnCreditsBtn() { EnableUI<MainMenuUI_Credits>(); Hide(); }
+    public void OnBugReportBtn() { EnableUI<MainMenuUI_BugReport>(); Hide(); }
     public void ResetDataBtn_Click() { EnableUI<MainMenuUI_ResetProgress_AreYouSure>(); Hide(); }
 }

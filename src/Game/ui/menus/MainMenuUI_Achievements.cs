@@ -206,22 +206,9 @@ public sealed class MainMenuUI_AchievementMentionedCards : Component, ICardMenti
 
     private IEnumerator Animate(float target)
     {
-        float startScale = m_Card != null ? m_Card.Transform.LocalScale.X : m_MinScale;
-        float targetScale = m_MinScale + (1f - m_MinScale) * target;
-        float startAlpha = m_CardCanvasGroup?.Alpha ?? 0f;
-        var startOffset = m_CurrentOffset;
-        var targetOffset = Vector2.Lerp(m_StartOffset, m_Offset, target);
-        void Step(float p)
-        {
-            p = Math.Clamp(p, 0f, 1f);
-            float s = startScale + (targetScale - startScale) * p;
-            if (m_Card != null) m_Card.Transform.LocalScale = new Vector3(s, s, 1f);
-            if (m_CardCanvasGroup != null) m_CardCanvasGroup.Alpha = startAlpha + (target - startAlpha) * p;
-            m_CurrentOffset = Vector2.Lerp(startOffset, targetOffset, p);
-        }
-        var progress = Routine.Progress(Step, m_AnimationDuration, m_AnimationCurve);
-        while (progress.MoveNext()) yield return progress.Current;
-        Step(1f);
+        var motion = MentionedCardMotion.Animate(m_Card, m_CardCanvasGroup, target, m_MinScale, m_StartOffset, m_Offset,
+            () => m_CurrentOffset, o => m_CurrentOffset = o, m_AnimationDuration, m_AnimationCurve);
+        while (motion.MoveNext()) yield return motion.Current;
         if (target > 0f) yield break;
         m_ActiveSource = null;
         m_Hiding = false;
@@ -349,7 +336,10 @@ public sealed class MainMenuUI_Achievements : UISubController<MainMenuUI>, IUIPa
 
     protected override void Update()
     {
-        if (Input.Back?.IsDown == true) BackBtn_Click();
+        if (Input.Back?.IsDown != true) return;
+        // The press that closes this screen must not also close the panel the main screen opens with.
+        Input.Back.Suppress();
+        BackBtn_Click();
     }
 
     private IEnumerator ShowAnimation()

@@ -24,6 +24,9 @@ public sealed record ContinueOffer(string Version, bool IsDailyChallenge, DateTi
     public string Refusal { get; init; }
 }
 
+/// <summary>A refused Continue: a run of a custom deck is named to the player, with the card it misses when known.</summary>
+public sealed record ContinueFailure(bool RequiresCustomDeck, string MissingCard);
+
 /// <summary>
 /// The way the menu reads and resumes the run snapshot. The snapshot files supply both; without them there is
 /// nothing to continue.
@@ -33,11 +36,14 @@ public static class RunContinue
     public static Func<Task<ContinueOffer>> Probe = () => Task.FromResult<ContinueOffer>(null);
     /// <summary>Loads the snapshot into the battle scene; true when a run was prepared.</summary>
     public static Func<bool> Load = () => false;
+    /// <summary>Why the last <see cref="Load"/> failed: whether the run needs a custom deck, and the card it misses.</summary>
+    public static Func<ContinueFailure> LastFailure = () => null;
 
     public static void ResetStaticState()
     {
         Probe = () => Task.FromResult<ContinueOffer>(null);
         Load = () => false;
+        LastFailure = () => null;
     }
 
     /// <summary>
@@ -218,11 +224,20 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         {
             Translate();
             if (continueBtn != null) continueBtn.GameObject.SetActive(false);
-            // The challenge map opens once a game has been won.
-            if (challengeModeBtn != null) challengeModeBtn.GameObject.SetActive(GameplayManager.statistics?.IsQuestModeUnlocked ?? false);
+            ShowModeButtons();
             UpdateNavigations();
             _ = CheckGameSnapshot();
         }
+
+        /// <summary>A mode's button shows only once the scene it leads to exists, so no button leads nowhere.</summary>
+        public void ShowModeButtons()
+        {
+            // The challenge map opens once a game has been won.
+            challengeModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.ChallengesMap) && (GameplayManager.statistics?.IsQuestModeUnlocked ?? false));
+            rankedModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.MultiplayerHub));
+        }
+
+        private static bool SceneBuilt(string name) => SceneManager.IsRegistered(name) && Array.IndexOf(GameScenes.Placeholders, name) < 0;
 
         /// <summary>Only the newest check decides the Continue button.</summary>
         public async Task CheckGameSnapshot()
@@ -302,12 +317,16 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public void LinkButtons()
         {
             creditsBtn?.OnClick.AddListener(CreditsBtn_Click);
+            achievementsBtn?.OnClick.AddListener(AchievementsBtn_Click);
+            compendiumBtn?.OnClick.AddListener(CompendiumBtn_Click);
             backBtn?.OnClick.AddListener(BackBtn_Click);
         }
 
         public void UnlinkButtons()
         {
             creditsBtn?.OnClick.RemoveListener(CreditsBtn_Click);
+            achievementsBtn?.OnClick.RemoveListener(AchievementsBtn_Click);
+            compendiumBtn?.OnClick.RemoveListener(CompendiumBtn_Click);
             backBtn?.OnClick.RemoveListener(BackBtn_Click);
         }
 
@@ -321,6 +340,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         }
 
         public void CreditsBtn_Click() => controller?.OnCreditsBtn();
+        public void AchievementsBtn_Click() => controller?.OnAchievementsBtn();
+        public void CompendiumBtn_Click() => controller?.OnCompendiumBtn();
 
         public void BackBtn_Click()
         {
@@ -346,6 +367,13 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     public bool m_Extras;
     public Label _gameVersionTxt;
     public CanvasGroup _canvasGroup;
+    public string m_ButtonClickSFX = "UI_ButtonClick";
+    public string m_CardCancelSFX = "Terrain_Cancel_Place";
+    /// <summary>The warning about a saved custom run that can no longer be continued.</summary>
+    public GameObject m_InvalidSnapshotWarningPanel;
+    public Label m_InvalidSnapshotWarningDescription;
+    public GButton m_InvalidSnapshotWarningConfirmBtn;
+
     private bool _firstFrameDone;
     private bool _subscribedOnLoad;
 
@@ -354,7 +382,19 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     public void Initialize()
     {
         _canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
-        if (_gameVersionTxt != null) _gameVersionTxt.Text = "v" + Application.Version;
+        if (_gameVersionTxt != null)
+        {
+            _gameVersionTxt.Text = Application.Version;
+            var version = _gameVersionTxt.GetComponent<Velmora.Game.App.Platform.GameVersion>();
+            var label = _gameVersionTxt;
+            version?.GetGameVersion(text => { if (EngineObject.IsAlive(label)) label.Text = text; });
+        }
+        if (m_InvalidSnapshotWarningConfirmBtn != null)
+        {
+            m_InvalidSnapshotWarningConfirmBtn.OnClick.RemoveListener(InvalidSnapshotWarningConfirmBtn_Click);
+            m_InvalidSnapshotWarningConfirmBtn.OnClick.AddListener(InvalidSnapshotWarningConfirmBtn_Click);
+        }
+        m_InvalidSnapshotWarningPanel?.SetActive(false);
         _mainMenuPanel.controller = this;
         _startGamePanel.controller = this;
         _extrasPanel.controller = this;
@@ -367,6 +407,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     {
         if (!m_Loading) m_BattlePreview?.ReturnToMenu();
         m_LogoShine?.Stop();
+        m_InvalidSnapshotWarningConfirmBtn?.OnClick.RemoveListener(InvalidSnapshotWarningConfirmBtn_Click);
+        m_InvalidSnapshotWarningPanel?.SetActive(false);
         _mainMenuPanel.UnlinkButtons();
         _startGamePanel.UnlinkButtons();
         _extrasPanel.UnlinkButtons();
@@ -419,6 +461,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         KingManager.CheckAchievement_MasterOfNine();
         if (!openKingSelection) SelectStartButton();
         if (!_subscribedOnLoad) { Game.OnLoad += UpdateButtons; _subscribedOnLoad = true; }
+        MobileAchievementsManager.ReportAllPendingAchievements();
     }
 
     /// <summary>Modes that are not open stay hidden, so no button leads nowhere.</summary>
@@ -456,6 +499,10 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         }
         m_Loading = false;
         Log.Warning("[MainMenu] The saved run could not be continued.");
+        ContinueFailure failure = null;
+        try { failure = RunContinue.LastFailure(); }
+        catch (Exception e) { Log.Exception(e, "MainMenu"); }
+        if (failure is { RequiresCustomDeck: true }) ShowInvalidSnapshotWarning(failure.MissingCard);
         // The button goes with the run it offered; a file that changed meanwhile is looked at afresh.
         _ = _startGamePanel.CheckGameSnapshot();
     }
@@ -482,6 +529,49 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         Hide();
     }
 
+    /// <summary>The games service's own list when one is signed in; otherwise the game's achievements screen.</summary>
+    public void OnAchievementsBtn()
+    {
+        if (MobileAchievementsManager.ShowAchievements()) return;
+        Hide();
+        Controller?.GetSubController<MainMenuUI_Achievements>()?.Show();
+    }
+
+    public void OnCompendiumBtn()
+    {
+        var compendium = Controller?.GetSubController<MainMenuUI_Compendium>();
+        if (compendium == null) return;
+        compendium.Show();
+        Hide();
+    }
+
+    /// <summary>Opens the game's download page, the one the update prompt names.</summary>
+    public void OnUpdateBtn() => Velmora.Game.App.Platform.UpdateChecker.OpenDownloadPage();
+
+    public void ShowInvalidSnapshotWarning(string missingCard)
+    {
+        if (m_InvalidSnapshotWarningPanel == null) return;
+        if (m_InvalidSnapshotWarningDescription != null)
+            m_InvalidSnapshotWarningDescription.Text = string.IsNullOrWhiteSpace(missingCard)
+                ? MenuKit.T("UI_Custom_Snapshot_Invalid")
+                : MenuKit.T("UI_Custom_Snapshot_MissingCard").Replace("{VAR1}", missingCard, StringComparison.Ordinal);
+        var l = MenuKit.LabelOf(m_InvalidSnapshotWarningConfirmBtn);
+        if (l != null) l.Text = MenuKit.T("EndUI_Accept");
+        m_InvalidSnapshotWarningPanel.SetActive(true);
+        Focus(m_InvalidSnapshotWarningConfirmBtn);
+    }
+
+    public bool InvalidSnapshotWarningShown => m_InvalidSnapshotWarningPanel != null && m_InvalidSnapshotWarningPanel.ActiveSelf;
+
+    /// <summary>The run that cannot be continued goes; the menu returns to New run.</summary>
+    public void InvalidSnapshotWarningConfirmBtn_Click()
+    {
+        try { Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.ClearSnapshot(); }
+        catch (Exception e) { Log.Exception(e, "MainMenu"); }
+        m_InvalidSnapshotWarningPanel?.SetActive(false);
+        Focus(_startGamePanel.startBtn);
+    }
+
     public void OnCreditsBtn()
     {
         Hide();
@@ -492,6 +582,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     protected override void LateUpdate()
     {
         if (m_Loading || Input.Back == null || !Input.Back.IsDown) return;
+        if (InvalidSnapshotWarningShown) { InvalidSnapshotWarningConfirmBtn_Click(); return; }
         if (_startGamePanel.IsShown) _startGamePanel.BackBtn_Click();
         else if (_extrasPanel.IsShown) _extrasPanel.BackBtn_Click();
     }

@@ -4,6 +4,7 @@ using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
@@ -16,8 +17,8 @@ using Velmora.Game.Core;
 using Velmora.Game.UI.Menus.Kingselection;
 
 /// <summary>
-/// The full-screen zoom the menu's transitions drive: the rendered menu scales about the centre and a veil stands
-/// in for the blur (its strength darkens the picture).
+/// The full-screen pass the menu's transitions drive: the menu scales about the centre while the whole frame blurs
+/// (the screen filter), and a light veil deepens the picture as the strength rises.
 /// </summary>
 public sealed class ZoomTransitionPass
 {
@@ -33,6 +34,7 @@ public sealed class ZoomTransitionPass
     public void SetActive(bool on)
     {
         Active = on;
+        if (!on) BlurEdgeStart = 0f;
         Apply();
     }
 
@@ -49,9 +51,16 @@ public sealed class ZoomTransitionPass
     {
         float s = Active ? Scale : 1f;
         if (EngineObject.IsAlive(Target)) Target.LocalScale = new Vector3(s, s, 1f);
+        // While the incoming screen zooms in (a content scale is given) its edges stay blurred beyond the edge start.
+        bool edges = Active && BlurContentScale > 0f && BlurEdgeStart > 0f;
+        ScreenFilter.Active = Active;
+        ScreenFilter.Strength = Active ? Math.Max(0f, Strength) : 0f;
+        ScreenFilter.Blur = Active ? Math.Max(0f, Blur) : 0f;
+        ScreenFilter.EdgeBlur = edges ? Math.Max(0f, Blur) * Math.Clamp(1f - BlurContentScale, 0f, 1f) + Math.Max(0f, Blur) * 0.5f : 0f;
+        ScreenFilter.EdgeStart = edges ? Math.Clamp(BlurEdgeStart, 0f, 1f) : 1f;
         if (EngineObject.IsAlive(Veil))
         {
-            float a = Active ? Math.Clamp(Strength * 0.6f + Blur, 0f, 0.85f) : 0f;
+            float a = Active ? Math.Clamp(Strength * 0.25f, 0f, 0.5f) : 0f;
             Veil.Color = new Color(0f, 0f, 0f, a);
             Veil.Enabled = a > 0.001f;
         }

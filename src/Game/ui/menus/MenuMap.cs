@@ -11,6 +11,94 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Decks;
+using Velmora.Game.Cards.Spells;
+
+/// <summary>
+/// The map behind the main menu: the last played king's kingdom as the battle board shows it (its ground, a five by
+/// five grid of plots with the castle in the middle, the plots open at the start lit and holding the king's cards,
+/// trees along the edges), built once when the menu opens. The troops' plots are handed to the battle preview,
+/// whose squads stand on them.
+/// </summary>
+public static class MenuMapSpawner
+{
+    public const float PlotSize = 96f, PlotGap = 10f;
+    /// <summary>The kingdom's centre on the map, left of the menu's panels.</summary>
+    public static readonly Vector2 KingdomCentre = new(-650, -205);
+
+    /// <summary>Builds the map under the field; returns the centres of the plots the troops stand on, castle side first.</summary>
+    public static List<Vector3> SpawnMap(RectTransform field, KingSo king)
+    {
+        var troopPlots = new List<Vector3>();
+        if (field == null) return troopPlots;
+        var random = new RandomSource(king != null ? (int)king.Owner * 7919 + 17 : 17);
+        var ground = MenuKit.Rect("Map", field);
+        ground.Stretch();
+        var tint = king?.KingColor ?? Color.white;
+
+        // Grass tufts and trees, scattered the same way on every visit for this king.
+        var tuftColor = Color.Lerp(tint, Color.white, 0.2f);
+        tuftColor.a = 0.16f;
+        for (int i = 0; i < 70; i++)
+            Decor(ground, "Tuft " + i, king?.Ground, new Vector3(random.Range(-1100f, 1100f), random.Range(-560f, 170f), 0), random.Range(26f, 46f), tuftColor);
+        var trees = king?.Trees is { Length: > 0 } t ? t : new[] { Resources.Load<Sprite>("Art/pine-tree") };
+        var treeColor = Color.Lerp(tint, new Color(0.1f, 0.25f, 0.12f, 1f), 0.55f);
+        treeColor.a = 0.85f;
+        for (int i = 0; i < 26; i++)
+        {
+            float x = -1100f + i * 88f + random.Range(-20f, 20f);
+            Decor(ground, "Tree " + i, trees[i % trees.Length], new Vector3(x, 200f + random.Range(-8f, 14f), 0), random.Range(70f, 96f), treeColor);
+            Decor(ground, "Tree low " + i, trees[(i + 1) % trees.Length], new Vector3(x + 40f, -545f + random.Range(-10f, 12f), 0), random.Range(64f, 90f), treeColor);
+        }
+
+        // The kingdom: its plots in the layout of the battle board.
+        var layout = Velmora.Game.Kingdom.KingdomLayoutSo.LoadOrDefault();
+        int cols = Math.Max(1, layout.Columns), rows = Math.Max(1, layout.Rows);
+        float step = PlotSize + PlotGap;
+        var kingdom = MenuKit.Rect("Kingdom", ground);
+        kingdom.LocalPosition = new Vector3(KingdomCentre.X, KingdomCentre.Y, 0);
+        var border = MenuKit.Box("Border", kingdom, new Color(0f, 0f, 0f, 0.35f));
+        border.RectTransform.SizeDelta = new Vector2(cols * step + 24, rows * step + 24);
+        var buildings = new Queue<CardSo>(((IEnumerable<DeckEntry>)king?.KingDeck?.GroupArray ?? Array.Empty<DeckEntry>())
+            .Where(e => e?.Card != null && e.Card is not TroopSo && e.Card is not SpellSo && e.Card.Miniature != null).Select(e => e.Card).Distinct());
+        int battlers = 0;
+        try { battlers = king?.KingDeck?.GetBattlers().Count ?? 0; }
+        catch (InvalidOperationException) { battlers = 0; }
+        var castle = new Vector2(layout.CastlePlot.X, layout.CastlePlot.Y);
+        var open = new List<Vector2>();
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < cols; x++)
+                if (layout.IsUnlockedAtStart(x, y) && new Vector2(x, y) != castle) open.Add(new Vector2(x, y));
+        // Troops stand on the open plots in front of the castle (the side facing the battlefield) first.
+        open = open.OrderByDescending(p => p.X).ThenBy(p => Math.Abs(p.Y - castle.Y)).ToList();
+        var troopSet = new HashSet<Vector2>(open.Take(Math.Min(battlers, open.Count)));
+        for (int y = 0; y < rows; y++)
+            for (int x = 0; x < cols; x++)
+            {
+                var cell = new Vector2(x, y);
+                var centre = new Vector3((x - (cols - 1) / 2f) * step, ((rows - 1) / 2f - y) * step, 0);
+                bool unlocked = layout.IsUnlockedAtStart(x, y);
+                var plotColor = unlocked ? Color.Lerp(new Color(0.32f, 0.3f, 0.24f, 1f), tint, 0.25f) : new Color(0.1f, 0.1f, 0.1f, 0.45f);
+                var plot = MenuKit.Box("Plot " + x + "," + y, kingdom, plotColor);
+                plot.RectTransform.SizeDelta = new Vector2(PlotSize, PlotSize);
+                plot.RectTransform.LocalPosition = centre;
+                if (cell == castle) Decor(plot.RectTransform, "Castle", king?.Castle?.Miniature, Vector3.Zero, PlotSize * 0.86f, Color.Lerp(Color.white, tint, 0.25f));
+                else if (troopSet.Contains(cell)) troopPlots.Add(new Vector3(KingdomCentre.X + centre.X, KingdomCentre.Y + centre.Y, 0));
+                else if (unlocked && buildings.Count > 0) Decor(plot.RectTransform, "Building", buildings.Dequeue().Miniature, Vector3.Zero, PlotSize * 0.7f, new Color(1f, 0.95f, 0.85f, 0.9f));
+            }
+        return troopPlots;
+    }
+
+    private static void Decor(RectTransform parent, string name, Sprite sprite, Vector3 position, float size, Color color)
+    {
+        if (sprite == null) return;
+        var img = MenuKit.Box(name, parent, color);
+        img.Sprite = sprite;
+        img.PreserveAspect = true;
+        img.RectTransform.SizeDelta = new Vector2(size, size);
+        img.RectTransform.LocalPosition = position;
+    }
+}
 
 /// <summary>
 /// The living map behind the main menu: the last played king's troops stand on its ground; when a game is about
@@ -51,6 +139,8 @@ public sealed class MenuMapSpawner_BattlePreview : Component
     public float m_TroopSize = 46f;
     public int m_AllyTroopsPerType = 6;
     public KingSo m_PlayerKing;
+    /// <summary>The plots of the map the player's squads rest on, one battler card each (none: a loose crowd).</summary>
+    public List<Vector3> m_AllyPlots = new();
     private List<TroopPose> m_Troops;
     public PreviewState m_State = PreviewState.Menu;
     private RectTransform m_EnemyHolder;
@@ -93,19 +183,32 @@ public sealed class MenuMapSpawner_BattlePreview : Component
         holder.Stretch();
         var poses = new List<TroopPose>();
         int index = 0;
-        foreach (var card in battlers)
+        for (int b = 0; b < battlers.Count; b++)
         {
+            var card = battlers[b];
             for (int i = 0; i < m_AllyTroopsPerType; i++, index++)
             {
-                // Resting places scattered over the left half of the map, the same on every visit.
-                float col = index % 8, row = index / 8;
-                var rest = new Vector3(-700 + col * 70 + (row % 2) * 35, -60 - row * 60, 0);
-                var pose = MakeTroop(holder, card, m_PlayerKing?.TroopColor ?? Color.white, rest, enemy: false, "Ally " + index);
+                var pose = MakeTroop(holder, card, m_PlayerKing?.TroopColor ?? Color.white, RestingPlace(b, i, index), enemy: false, "Ally " + index);
                 poses.Add(pose);
             }
         }
         m_Troops.AddRange(poses);
         LayOut(poses, m_FormationCenter, facingLeft: false);
+    }
+
+    /// <summary>A squad of a battler card stands on its plot in two rows of three; without plots the troops stand in a loose crowd.</summary>
+    private Vector3 RestingPlace(int battler, int member, int index)
+    {
+        if (battler < m_AllyPlots.Count)
+        {
+            var plot = m_AllyPlots[battler];
+            float spacing = MenuMapSpawner.PlotSize / 3.2f;
+            int col = member % 3, row = member / 3 % 2;
+            float jitter = (member / 6) * 6f;
+            return plot + new Vector3((col - 1) * spacing + jitter, (0.5f - row) * spacing, 0);
+        }
+        float c = index % 8, r = index / 8;
+        return new Vector3(-700 + c * 70 + (r % 2) * 35, -60 - r * 60, 0);
     }
 
     private void SpawnEnemies()

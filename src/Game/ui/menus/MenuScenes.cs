@@ -61,11 +61,17 @@ public static class MenuScenes
         var sky = Box("Sky", mapCanvas.Transform, new Color(0f, 0f, 0f, 0.35f));
         Place(sky.RectTransform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(4000, 360), new Vector2(0.5f, 1f));
         var field = Stretched("Field", mapCanvas.Transform);
+        var troopPlots = MenuMapSpawner.SpawnMap(field, king);
         var previewGo = new GameObject("BattlePreview", mapCanvas.Transform);
         previewGo.SetActive(false);
         var preview = previewGo.AddComponent<MenuMapSpawner_BattlePreview>();
         preview.m_Field = field;
         preview.m_PlayerKing = king;
+        preview.m_AllyPlots = troopPlots;
+        preview.m_TroopSize = 30f;
+        // The armies form up on either side of the menu's panels, the player's next to its kingdom.
+        preview.m_FormationCenter = new Vector2(-320, -190);
+        preview.m_EnemyFormationCenter = new Vector2(420, -210);
         foreach (var entry in WaveOptionsSo.Current?.Kings ?? (IEnumerable<KingCollectionEntry>)Array.Empty<KingCollectionEntry>())
             if (entry?.King != null && entry.Playable && entry.King != king) preview.m_EnemyArmies.Add(new MenuMapSpawner_BattlePreview.EnemyArmy { King = entry.King });
         if (preview.m_EnemyArmies.Count == 0 && king != null) preview.m_EnemyArmies.Add(new MenuMapSpawner_BattlePreview.EnemyArmy { King = king });
@@ -97,6 +103,7 @@ public static class MenuScenes
         main.m_LogoShine = shine;
         main.m_BattlePreview = preview;
         main._gameVersionTxt = Text("GameVersionText", mainRt, "", 24, TextAnchor.LowerRight, Muted);
+        main._gameVersionTxt.GameObject.AddComponent<Velmora.Game.App.Platform.GameVersion>();
         Place(main._gameVersionTxt.RectTransform, new Vector2(1, 0), new Vector2(-30, 24), new Vector2(400, 40), new Vector2(1, 0));
 
         RectTransform Holder(string name)
@@ -121,15 +128,19 @@ public static class MenuScenes
         main._startGamePanel.holder = sp;
         main._startGamePanel.continueBtn = Button("ContinueBtn", sp, "Continue");
         main._startGamePanel.startBtn = Button("NewRunBtn", sp, "New run");
+        // The modes' buttons show once their scenes exist (the start panel's navigation skips hidden ones).
+        main._startGamePanel.rankedModeBtn = Button("RankedModeBtn", sp, "Ranked mode");
         main._startGamePanel.challengeModeBtn = Button("ChallengeModeBtn", sp, "Challenge mode");
-        // The start panel holds only the ways into a run that exist: Continue and New run.
         main._startGamePanel.backBtn = Button("BackBtn", sp, "Back");
 
         var ep = Holder("ExtrasPanel");
         main._extrasPanel.holder = ep;
+        main._extrasPanel.achievementsBtn = Button("AchievementsBtn", ep, "Achievements");
+        main._extrasPanel.compendiumBtn = Button("CompendiumBtn", ep, "Compendium");
         main._extrasPanel.creditsBtn = Button("CreditsBtn", ep, "Credits");
         main._extrasPanel.backBtn = Button("BackBtn", ep, "Back");
-        Vertical(main._extrasPanel.creditsBtn, main._extrasPanel.backBtn);
+        Vertical(main._extrasPanel.achievementsBtn, main._extrasPanel.compendiumBtn, main._extrasPanel.creditsBtn, main._extrasPanel.backBtn);
+        BuildInvalidSnapshotWarning(main, mainRt);
 
         // Transitions.
         var transition = rootGo.AddComponent<MainMenuUI_Main_Transition>();
@@ -147,6 +158,12 @@ public static class MenuScenes
         BuildExit(content);
         BuildReset(content);
         BuildCredits(content);
+        MainMenuUI_Achievements.Build(content);
+        MainMenuUI_Compendium.Build(content);
+        BuildGreeting(content);
+        BuildLoading(content);
+        BuildUpdateAvailable(content);
+        BuildBugReport(content);
         BuildCurtains(canvas.Transform, king);
 
         var root = rootGo.AddComponent<MainMenuUI>();
@@ -174,20 +191,92 @@ public static class MenuScenes
         return panel.RectTransform;
     }
 
+    private static void BuildInvalidSnapshotWarning(MainMenuUI_Main main, RectTransform parent)
+    {
+        var panel = Box("InvalidSnapshotWarning", parent, new Color(0.12f, 0.05f, 0.05f, 0.97f), raycast: true);
+        Place(panel.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(900, 320));
+        main.m_InvalidSnapshotWarningPanel = panel.GameObject;
+        main.m_InvalidSnapshotWarningDescription = Text("Description", panel.RectTransform, "", 32);
+        Place(main.m_InvalidSnapshotWarningDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(820, 150), new Vector2(0.5f, 1f));
+        main.m_InvalidSnapshotWarningConfirmBtn = Button("ConfirmBtn", panel.RectTransform, "OK");
+        Place(main.m_InvalidSnapshotWarningConfirmBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(360, 72), new Vector2(0.5f, 0f));
+        main.m_InvalidSnapshotWarningConfirmBtn.Navigation = new Navigation { Mode = NavigationMode.None };
+        panel.GameObject.SetActive(false);
+    }
+
+    private static void BuildGreeting(RectTransform parent)
+    {
+        var rt = Stretched("MainMenuUI_Initialize", parent);
+        rt.GameObject.AddComponent<CanvasGroup>();
+        var screen = rt.GameObject.AddComponent<MainMenuUI_Initialize>();
+        screen._text = Text("PressAnyKey", rt, "", 48, TextAnchor.MiddleCenter, Ink);
+        Place(screen._text.RectTransform, new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(1200, 90));
+        rt.GameObject.SetActive(false);
+    }
+
+    private static void BuildLoading(RectTransform parent)
+    {
+        var rt = Stretched("MainMenuUI_Loading", parent);
+        rt.GameObject.AddComponent<CanvasGroup>();
+        var screen = rt.GameObject.AddComponent<MainMenuUI_Loading>();
+        // The circle's fill is shown by a ring of dots: as many lit as the fill has reached, from the top.
+        screen.m_LoadingCircle = Box("LoadingCircle", rt, new Color(0, 0, 0, 0));
+        Place(screen.m_LoadingCircle.RectTransform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(120, 120));
+        for (int i = 0; i < MainMenuUI_Loading.DotCount; i++)
+        {
+            float a = MathF.PI / 2f - i * 2f * MathF.PI / MainMenuUI_Loading.DotCount;
+            var dot = Box("Dot_" + i, screen.m_LoadingCircle.RectTransform, Gold);
+            Place(dot.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(MathF.Cos(a) * 52f, MathF.Sin(a) * 52f), new Vector2(16, 16));
+            screen.m_Dots.Add(dot);
+        }
+        screen._text = Text("LoadingText", rt, "", 36, TextAnchor.MiddleCenter, Muted);
+        Place(screen._text.RectTransform, new Vector2(0.5f, 0.3f), new Vector2(0, -110), new Vector2(600, 60));
+        rt.GameObject.SetActive(false);
+    }
+
+    private static void BuildUpdateAvailable(RectTransform parent)
+    {
+        var holder = Dialog("MainMenuUI_UpdateAvailable", parent, new Vector2(900, 400), out _);
+        var screen = holder.Transform.Parent.GameObject.AddComponent<MainMenuUI_UpdateAvailable>();
+        screen.Title = Text("Title", holder, "", 42, TextAnchor.MiddleCenter, Gold);
+        Place(screen.Title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(820, 80), new Vector2(0.5f, 1f));
+        screen.Subtitle = Text("Subtitle", holder, "", 32);
+        Place(screen.Subtitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(820, 80), new Vector2(0.5f, 1f));
+        (screen.YesBtn, screen.NoBtn) = ButtonPair(holder, "Buttons", 700, "ReallyWantToExit_YesBtn", "Yes", "ReallyWantToExit_NoBtn", "No");
+    }
+
+    private static void BuildBugReport(RectTransform parent)
+    {
+        var holder = Dialog("MainMenuUI_BugReport", parent, new Vector2(1000, 460), out _);
+        var screen = holder.Transform.Parent.GameObject.AddComponent<MainMenuUI_BugReport>();
+        screen.Txt_01 = Text("Txt_01", holder, "", 42, TextAnchor.MiddleCenter, Gold);
+        Place(screen.Txt_01.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -36), new Vector2(920, 70), new Vector2(0.5f, 1f));
+        screen.Txt_02 = Text("Txt_02", holder, "", 30);
+        Place(screen.Txt_02.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(920, 140), new Vector2(0.5f, 1f));
+        (screen.m_DebugFileBtn, screen.m_BackBtn) = ButtonPair(holder, "OptionsHolder", 820, "DebugFileBtn", "", "BackBtn", "");
+    }
+
+    /// <summary>Two buttons side by side at the bottom of a dialog, each the other's left or right neighbour.</summary>
+    private static (GButton left, GButton right) ButtonPair(RectTransform holder, string rowName, float width, string leftName, string leftText, string rightName, string rightText)
+    {
+        var row = Rect(rowName, holder);
+        Place(row, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(width, 80), new Vector2(0.5f, 0f));
+        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
+        h.Spacing = 40; h.ChildForceExpandWidth = true;
+        var left = Button(leftName, row, leftText);
+        var right = Button(rightName, row, rightText);
+        left.Navigation = Navigation.Explicit(null, null, null, right);
+        right.Navigation = Navigation.Explicit(null, null, left, null);
+        return (left, right);
+    }
+
     private static void BuildExit(RectTransform parent)
     {
         var holder = Dialog("MainMenuUI_DoYouReallyWantToExit", parent, new Vector2(900, 360), out _);
         var screen = holder.Transform.Parent.GameObject.AddComponent<MainMenuUI_DoYouReallyWantToExit>();
         screen.Title = Text("Title", holder, "", 40);
         Place(screen.Title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(820, 140), new Vector2(0.5f, 1f));
-        var row = Rect("Buttons", holder);
-        Place(row, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(700, 80), new Vector2(0.5f, 0f));
-        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        h.Spacing = 40; h.ChildForceExpandWidth = true;
-        screen.YesBtn = Button("ReallyWantToExit_YesBtn", row, "Yes");
-        screen.NoBtn = Button("ReallyWantToExit_NoBtn", row, "No");
-        screen.YesBtn.Navigation = Navigation.Explicit(null, null, null, screen.NoBtn);
-        screen.NoBtn.Navigation = Navigation.Explicit(null, null, screen.YesBtn, null);
+        (screen.YesBtn, screen.NoBtn) = ButtonPair(holder, "Buttons", 700, "ReallyWantToExit_YesBtn", "Yes", "ReallyWantToExit_NoBtn", "No");
     }
 
     private static void BuildReset(RectTransform parent)
@@ -196,14 +285,7 @@ public static class MenuScenes
         var screen = holder.Transform.Parent.GameObject.AddComponent<MainMenuUI_ResetProgress_AreYouSure>();
         screen._title = Text("Title", holder, "", 36);
         Place(screen._title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(920, 170), new Vector2(0.5f, 1f));
-        var row = Rect("Buttons", holder);
-        Place(row, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(700, 80), new Vector2(0.5f, 0f));
-        var h = row.GameObject.AddComponent<HorizontalLayoutGroup>();
-        h.Spacing = 40; h.ChildForceExpandWidth = true;
-        screen._yesBtn = Button("YesBtn", row, "Yes");
-        screen._noBtn = Button("NoBtn", row, "No");
-        screen._yesBtn.Navigation = Navigation.Explicit(null, null, null, screen._noBtn);
-        screen._noBtn.Navigation = Navigation.Explicit(null, null, screen._yesBtn, null);
+        (screen._yesBtn, screen._noBtn) = ButtonPair(holder, "Buttons", 700, "YesBtn", "Yes", "NoBtn", "No");
     }
 
     private static void BuildCredits(RectTransform parent)
@@ -248,6 +330,9 @@ public static class MenuScenes
         screen._background = background;
         screen.m_OptionsUI = options;
         options.ResetDataBtn.OnClick.AddListener(screen.ResetDataBtn_Click);
+        // The menu's options also lead to the bug report.
+        var bugReport = Button("BugReportBtn", options.ResetDataBtn.Transform.Parent, T("MainMenuUI_Main_BugReportBtn"), 64, 30);
+        bugReport.OnClick.AddListener(screen.OnBugReportBtn);
     }
 
     /// <summary>The options list with its Apply and Restore buttons inside a holder; the main menu and the pause menu share it.</summary>
@@ -466,14 +551,32 @@ public static class MenuScenes
         preview.m_KingNameText = Text("KingNameText", holder, "", 64, TextAnchor.MiddleLeft, Gold);
         Place(preview.m_KingNameText.RectTransform, new Vector2(0f, 1f), new Vector2(80, -40), new Vector2(1100, 90), new Vector2(0f, 1f));
 
-        // Lore card: the portrait with the king's story beneath.
-        var lore = Box("LoreCard", holder, Panel);
+        // Lore card: the portrait on its front; a click turns it over to the king's story.
+        var lore = Box("LoreCard", holder, new Color(0, 0, 0, 0), raycast: true);
         Place(lore.RectTransform, new Vector2(0f, 1f), new Vector2(80, -150), new Vector2(460, 660), new Vector2(0f, 1f));
-        preview.m_LorePortrait = Box("Portrait", lore.RectTransform, Color.white);
-        Place(preview.m_LorePortrait.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(300, 300), new Vector2(0.5f, 1f));
-        preview.m_LorePortrait.PreserveAspect = true;
-        preview.m_LoreText = Paragraph("LoreText", lore.RectTransform, 26);
-        Place(preview.m_LoreText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 20), new Vector2(420, 300), new Vector2(0.5f, 0f));
+        var loreButton = lore.GameObject.AddComponent<GButton>();
+        loreButton.TargetGraphic = lore;
+        loreButton.Transition = Velmora.Engine.UI.Transition.None;
+        var loreCard = lore.GameObject.AddComponent<KingSelection_KingPreview_Lore>();
+        loreCard.m_Button = loreButton;
+        var flip = Stretched("FlipRoot", lore.RectTransform);
+        loreCard.m_FlipRoot = flip;
+        var front = Box("Front", flip, Panel);
+        front.RectTransform.Stretch();
+        loreCard.m_FrontGroup = front.GameObject.AddComponent<CanvasGroup>();
+        loreCard.m_FrontImage = Box("Portrait", front.RectTransform, Color.white);
+        Place(loreCard.m_FrontImage.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(380, 380));
+        loreCard.m_FrontImage.PreserveAspect = true;
+        loreCard.m_FrontOutline = Box("Outline", flip, new Color(1f, 0.8f, 0.2f, 0.18f));
+        loreCard.m_FrontOutline.RectTransform.Stretch();
+        loreCard.m_FrontOutline.GameObject.SetActive(false);
+        var back = Box("Back", flip, new Color(0.16f, 0.13f, 0.1f, 1f));
+        back.RectTransform.Stretch();
+        loreCard.m_BackGroup = back.GameObject.AddComponent<CanvasGroup>();
+        loreCard.m_BackImage = back;
+        loreCard.m_LoreText = Paragraph("LoreText", back.RectTransform, 28);
+        Place(loreCard.m_LoreText.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 600));
+        preview.m_LoreCard = loreCard;
 
         // Level and experience.
         preview.m_LevelText = Text("Level", holder, "", 32, TextAnchor.MiddleLeft, Ink);
@@ -533,11 +636,10 @@ public static class MenuScenes
         lesson.m_DifficultyTutorialAnimationHolder = dp.m_DifficultyText.RectTransform;
         var lessonContent = Stretched("Content", lessonGo.RectTransform);
         lesson.m_Content = lessonContent.GameObject;
-        var bubble = Box("DialogPopup", lessonContent, new Color(0.96f, 0.93f, 0.84f, 1f));
-        Place(bubble.RectTransform, new Vector2(0.5f, 0f), new Vector2(20, 300), new Vector2(620, 96), new Vector2(0.5f, 0f));
-        lesson.m_DialogPopup = bubble.RectTransform;
-        lesson.m_DialogText = Text("Text", bubble.RectTransform, "", 28, TextAnchor.MiddleCenter, new Color(0.1f, 0.1f, 0.14f, 1f));
-        lesson.m_DialogText.RectTransform.Stretch(12);
+        var bubble = Velmora.Game.UI.Run.GameplayUI_TutorialDialogPopup.Build(lessonContent, "DialogPopup");
+        bubble.RectTransform.AnchorMin = bubble.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        bubble.RectTransform.AnchoredPosition = new Vector2(20, 300);
+        lesson.m_DialogPopup = bubble;
         lesson.m_DifficultyNameIndicator = Text("DifficultyNameIndicator", lessonContent, "", 30, TextAnchor.MiddleCenter, Gold);
         Place(lesson.m_DifficultyNameIndicator.RectTransform, new Vector2(0.5f, 0f), new Vector2(20, 402), new Vector2(620, 44), new Vector2(0.5f, 0f));
         lessonContent.GameObject.SetActive(false);

@@ -88,7 +88,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         Popup = CardPopup.Create(canvasGo.Transform);
         var pr = Popup.RectTransform;
         pr.AnchorMin = pr.AnchorMax = new Vector2(0.5f, 0f);
-        pr.AnchoredPosition = new Vector2(CardFace.SizeOf(CardFaceSize.Hand).X * BigScale / 2f + 8, BigLift + CardFace.SizeOf(CardFaceSize.Hand).Y * BigScale);
+        PlacePopup(left: false);
         Popup.Initialize(this, false);
         Blink = new GameObject("Blink", canvasGo.Transform, rectTransform: true).AddComponent<Image>();
         Blink.RectTransform.Stretch();
@@ -211,8 +211,26 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         m_PlayingAnimation = true;
         IsBig = true;
         if (FrontGroup != null) FrontGroup.Alpha = 1f;
+        KeepPopupOnScreen();
         Popup?.Show();
         Routine.Play("Animation", ClearAnimationFlag(), this, this);
+    }
+
+    // Beside the big card, on its right; on its left where the right side runs past the screen's edge.
+    private void PlacePopup(bool left)
+    {
+        var pr = Popup.RectTransform;
+        var size = CardFace.SizeOf(CardFaceSize.Hand);
+        float side = size.X * BigScale / 2f + 8;
+        pr.Pivot = new Vector2(left ? 1f : 0f, 1f);
+        pr.AnchoredPosition = new Vector2(left ? -side : side, BigLift + size.Y * BigScale);
+    }
+
+    private void KeepPopupOnScreen()
+    {
+        if (Popup == null) return;
+        PlacePopup(left: false);
+        if (Popup.RectTransform.ScreenRect.xMax > Velmora.Engine.Platform.Screen.Width) PlacePopup(left: true);
     }
 
     public void Play_ToSmallAnimation(bool instant)
@@ -324,6 +342,8 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
             var c = Velmora.Game.UI.Text.RainbowColor.GetColor(0.5f, 0.65f, 1f);
             foreach (var face in new[] { Face, FaceFront }) if (face?.Frame != null) face.Frame.Color = c;
         }
+        // The row slides as cards lift, so the side is checked while the card is big.
+        if (IsBig) KeepPopupOnScreen();
         if (!posInit.HasValue) return;
         var view = GameplayUI.HoverCardView;
         if (view == null) { posInit = null; return; }

@@ -280,6 +280,28 @@ public sealed class ContentCheckTests : IDisposable
         return context.Marked<TemplateNameAttribute>().Select(m => m.Value as string).Where(n => !string.IsNullOrEmpty(n)).ToList();
     }
 
+    [Fact]
+    public void The_troops_drawing_table_names_existing_troops_once_with_pieces_of_some_size()
+    {
+        File.WriteAllText(Path.Combine(_copy, "Entities", "TroopPieces.json"), """
+            { "$type": "TroopPiecesSo", "Rows": [
+              { "Kind": "Troop_Bear", "Weapon": "Art/battle-axe" },
+              { "Kind": "Troop_Nobody" },
+              { "Kind": "troop_bear" },
+              { "Kind": "Troop_Dwarf", "Shield": "Art/round-shield", "ShieldSize": 0 }
+            ] }
+            """);
+        var (code, lines) = Check(_copy);
+        Assert.Equal(1, code);
+        Assert.Equal(new[]
+        {
+            "content/Entities/TroopPieces.json: Rows[1]: no troop card or kind 'Troop_Nobody'",
+            "content/Entities/TroopPieces.json: Rows[2]: 'troop_bear' has a second row (the first one is drawn)",
+            "content/Entities/TroopPieces.json: Rows[3].ShieldSize: a shield is drawn at a size above 0",
+            "content: 3 problem(s)",
+        }, lines);
+    }
+
     /// <summary>A content class with a scene field, registered for the scene rule's case only.</summary>
     public sealed class SceneLinkSo : ScriptableObject
     {

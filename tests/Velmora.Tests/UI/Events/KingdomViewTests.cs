@@ -17,7 +17,7 @@ public sealed class KingdomViewTests : InRunFixture
 {
     private sealed record Screen(GameplayUI_EventScreen Panel, EventKingdomView View, Func<bool> Pick);
 
-    // Opens one screen alone; Pick submits the first card as a pad or a click would and says whether it was taken.
+    // Opens one screen alone; Pick takes the first card as a pad or a click would and says whether it was taken.
     private Screen Open(string which)
     {
         var events = EventScreens.Instance;
@@ -35,7 +35,9 @@ public sealed class KingdomViewTests : InRunFixture
         return new Screen(panel, merchant.KingdomView, () =>
         {
             int before = merchant.Merchant.TotalCardsBought;
+            // Submit chooses the card; the buy button buys the choice.
             merchant.Cards[0].OnSubmit(null);
+            merchant.BuyCard();
             return merchant.Merchant.TotalCardsBought > before;
         });
     }

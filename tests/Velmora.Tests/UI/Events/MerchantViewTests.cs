@@ -21,6 +21,22 @@ public sealed class MerchantViewTests : InRunFixture
         return EventScreens.Instance.Merchant;
     }
 
+    private static System.Numerics.Vector2 Centre(Velmora.Engine.Core.RectTransform rt)
+    {
+        var r = rt.ScreenRect;
+        return new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
+    }
+
+    private void ClickAt(System.Numerics.Vector2 at)
+    {
+        Devices.Mouse = at;
+        Host.Step(2);
+        Devices.MouseButtons.Add(Velmora.Engine.Input.MouseButton.Left);
+        Host.Step();
+        Devices.MouseButtons.Remove(Velmora.Engine.Input.MouseButton.Left);
+        Host.Step(2);
+    }
+
     private static List<string> ShownPrices(MerchantView view)
         => view.Cards.Select(c => view.CardPrices[c].GameObject.ActiveSelf ? view.CardPrices[c].Text : "-").ToList();
 
@@ -67,5 +83,40 @@ public sealed class MerchantViewTests : InRunFixture
         Assert.True(view.MaxHandCardsWarning.GameObject.ActiveSelf);
         Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(MerchantView.MaxHandCardsLocalizationKey), view.MaxHandCardsWarning.Text);
         Assert.True(Host.StepUntil(() => !view.MaxHandCardsWarning.GameObject.ActiveSelf, 120), "the warning stays");
+    }
+
+    [Fact]
+    public void The_pointer_chooses_a_card_and_the_buy_button_buys_it_then_the_card_fades_to_its_bought_look()
+    {
+        var view = Open(1000);
+        var merchant = view.Merchant;
+        // Nothing chosen: the button is not usable and a click on it buys nothing.
+        Assert.Equal(-1, merchant.cardSel);
+        Assert.False(view.BuyBtn.Interactable);
+        ClickAt(Centre(view.BuyBtn.RectTransform));
+        Assert.Equal(0, merchant.TotalCardsBought);
+
+        var card = view.Cards[1];
+        var chosen = card.Card;
+        Devices.Mouse = Centre(card.RectTransform);
+        Host.Step(3);
+        Assert.Equal(1, merchant.cardSel);
+        Assert.True(view.BuyBtn.Interactable);
+        // Crossing to the button keeps the card chosen; a click on the card buys nothing by itself.
+        ClickAt(Centre(card.RectTransform));
+        Assert.Equal(0, merchant.TotalCardsBought);
+        int hand = GameplayUI.HandCards.CardsCount;
+        ClickAt(Centre(view.BuyBtn.RectTransform));
+        Assert.Equal(1, merchant.TotalCardsBought);
+        Assert.True(merchant.Bought[1]);
+        Assert.Equal(hand + 1, GameplayUI.HandCards.CardsCount);
+        Assert.Contains(GameplayUI.HandCards.Cards, c => c.Card._itemName == chosen._itemName);
+        Assert.Equal(-1, merchant.cardSel);
+        Assert.False(view.BuyBtn.Interactable);
+
+        var group = view.Cards[1].Face.GameObject.GetComponent<Velmora.Engine.UI.CanvasGroup>();
+        Assert.True(group.Alpha > 0.5f, "the bought card did not start its fade from full");
+        Assert.True(Host.StepUntil(() => group.Alpha <= MerchantView.BoughtAlpha + 1e-4f, 120), "the bought card did not fade");
+        Assert.Equal(MerchantView.BoughtAlpha, group.Alpha, 3);
     }
 }

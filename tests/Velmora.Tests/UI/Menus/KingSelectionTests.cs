@@ -164,4 +164,40 @@ public class KingSelectionTests : MenuTestBase
         }
         finally { GameplayUI_Tutorial.settings = null; }
     }
+
+    [Fact]
+    public void The_lore_card_turns_over_to_the_story_on_a_click_and_back_on_the_next_or_when_left()
+    {
+        var root = LoadKingSelection();
+        var main = root.Main;
+        var king = main.Cards.First(c => c.KingEnabled && !string.IsNullOrEmpty(c.King.LoreKey));
+        while (main.SelectedCard != king) main.SwipeRight();
+        Press(Keys.KeyEnter);
+        var lore = root.KingPreview.m_LoreCard;
+        Assert.True(lore.m_HasLore);
+        Assert.Equal(KingSelection_KingPreview.LoreText(king.King), lore.m_LoreText.Text);
+        Assert.Equal((1f, 0f), (lore.m_FrontGroup.Alpha, lore.m_BackGroup.Alpha));
+        lore.button.OnClick.Invoke();
+        Step(15); // halfway through the turn the card stands on its edge
+        Assert.True(lore.m_FlipRoot.LocalScale.X < 0.5f);
+        Step(40);
+        Assert.True(lore.ShowsBack);
+        Assert.Equal((0f, 1f), (lore.m_FrontGroup.Alpha, lore.m_BackGroup.Alpha));
+        Assert.Equal(1f, lore.m_FlipRoot.LocalScale.X, 2);
+        lore.button.OnClick.Invoke();
+        Step(60);
+        Assert.False(lore.ShowsBack);
+        // Turned over, then the selection moves away: it turns back to the front.
+        lore.button.OnClick.Invoke();
+        Step(60);
+        lore.OnDeselect(null);
+        Step(60);
+        Assert.False(lore.ShowsBack);
+        // A king without a story cannot be turned over.
+        lore.SetKing(Velmora.Engine.Content.ScriptableObject.CreateInstance<Velmora.Game.Run.Kings.KingSo>());
+        Assert.False(lore.button.Interactable);
+        lore.Button_Click();
+        Step(60);
+        Assert.False(lore.ShowsBack);
+    }
 }

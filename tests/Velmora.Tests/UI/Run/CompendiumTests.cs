@@ -348,19 +348,21 @@ public sealed class CompendiumTests : InRunFixture
         Assert.Equal(1f, large.PopupAlpha);
         Assert.True(large.m_CardPopup.Showing);
 
+        // The pointer chose the card: leaving it keeps it chosen, and shown.
         Point(new Vector2(4, 4));
-        Assert.False(large.IsShown);
-        Host.Step(30);
-        Assert.Equal(0f, large.Alpha);
-        Assert.Equal(large.CardHiddenPosition, large.RectTransform.AnchoredPosition);
+        Assert.Equal(0, view.Merchant.cardSel);
+        Assert.True(large.IsShown);
+        AssertShows(large, a.Card);
 
         UISelection.SelectObject(b.GameObject);
         Host.Step(2);
         Assert.True(large.IsShown);
         AssertShows(large, b.Card);
+        // Focus leaving the cards goes back to the chosen one.
         UISelection.SelectObject(view.ContinueBtn.GameObject);
         Host.Step(2);
-        Assert.False(large.IsShown);
+        Assert.True(large.IsShown);
+        AssertShows(large, a.Card);
 
         view.Continue();
         Host.Step(30);

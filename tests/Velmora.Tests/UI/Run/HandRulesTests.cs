@@ -77,6 +77,34 @@ public sealed class HandRulesTests : InRunFixture
     // The starting hand of seed 7 (three cards): the limit leaves room for two more.
     private const int hand0 = 3;
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    public void A_lifted_cards_stats_stand_beside_it_inside_the_screen_at_either_end_of_the_hand(int width, int height)
+    {
+        var hand = StartRun();
+        var backend = (Velmora.Engine.Backends.HeadlessBackend)Host.Backend;
+        backend.DisplaySize = new Vector2(2560, 1440);
+        Host.Step(2);
+        backend.ScreenSize = new Vector2(width, height);
+        Host.Step(2);
+        while (hand.CardsCount < 6) hand.Create(Soldier(), true);
+        Host.Step(40);
+        var row = hand.Rows[0];
+        foreach (var card in new[] { row[0], row[^1] })
+        {
+            Devices.Mouse = ScreenOf(card);
+            Host.Step(20);
+            Assert.True(card.IsBig, "the card under the pointer did not lift");
+            var popup = card.Popup.RectTransform.ScreenRect;
+            var face = card.FaceFront.RectTransform.ScreenRect;
+            Assert.InRange(popup.xMin, 0f, width);
+            Assert.InRange(popup.xMax, 0f, width);
+            // Beside the big card, never over it.
+            Assert.True(popup.xMin >= face.xMax - 1 || popup.xMax <= face.xMin + 1, $"popup {popup} covers the card {face}");
+        }
+    }
+
     [Fact]
     public void Cards_fill_the_bottom_row_to_its_size_then_open_a_row_above_that_gives_way_back()
     {

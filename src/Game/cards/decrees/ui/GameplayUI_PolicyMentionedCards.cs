@@ -114,23 +114,9 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
 
     private IEnumerator Animate(float target)
     {
-        float t = Math.Clamp(target, 0, 1);
-        float startScale = m_Card != null ? m_Card.Transform.LocalScale.X : 0;
-        float targetScale = m_MinScale + (1 - m_MinScale) * t;
-        float startAlpha = m_CardCanvasGroup?.Alpha ?? 0;
-        var startOffset = m_CurrentOffset;
-        var targetOffset = Vector2.Lerp(m_StartOffset, m_Offset, t);
-        void Step(float p)
-        {
-            p = Math.Clamp(p, 0, 1);
-            float s = startScale + (targetScale - startScale) * p;
-            if (m_Card != null) m_Card.Transform.LocalScale = new Vector3(s, s, s);
-            if (m_CardCanvasGroup != null) m_CardCanvasGroup.Alpha = startAlpha + (target - startAlpha) * p;
-            m_CurrentOffset = Vector2.Lerp(startOffset, targetOffset, p);
-        }
-        var progress = Routine.Progress(Step, m_AnimationDuration, m_AnimationCurve);
-        while (progress.MoveNext()) yield return progress.Current;
-        Step(1);
+        var motion = MentionedCardMotion.Animate(m_Card, m_CardCanvasGroup, target, m_MinScale, m_StartOffset, m_Offset,
+            () => m_CurrentOffset, o => m_CurrentOffset = o, m_AnimationDuration, m_AnimationCurve);
+        while (motion.MoveNext()) yield return motion.Current;
         if (target > 0) yield break;
         m_ActiveSource = null;
         ClearCard();

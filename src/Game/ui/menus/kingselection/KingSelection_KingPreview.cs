@@ -87,6 +87,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     public RectTransform _holder, _difficultyPanel;
     public Label m_KingNameText, m_LevelText;
     public Velmora.Engine.Text.RichTextLabel m_LoreText;
+    public KingSelection_KingPreview_Lore m_LoreCard;
     public Image m_LorePortrait, m_ExpFill, m_ExpBackground;
     public CompendiumLargeCard m_LargeCard;
     public RectTransform[] m_Positions = Array.Empty<RectTransform>();
@@ -141,6 +142,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
 
     protected override void OnEnable()
     {
+        if (m_LoreCard != null) { m_LoreCard.Selected -= KingLoreCard_Selected; m_LoreCard.Selected += KingLoreCard_Selected; }
         m_StartingGame = false;
         if (playBtn != null) playBtn.Interactable = true;
         if (k_carrossel != null) Game.SelectedObject = k_carrossel.GameObject;
@@ -169,6 +171,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
 
     protected override void OnDisable()
     {
+        if (m_LoreCard != null) m_LoreCard.Selected -= KingLoreCard_Selected;
         playBtn?.OnClick.RemoveListener(OnPlay);
         backButton?.OnClick.RemoveListener(OnBack);
         perkBtn?.OnClick.RemoveListener(OnPerks);
@@ -252,6 +255,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
         if (m_KingNameText != null) m_KingNameText.Text = MenuKit.TermOrName(king.KingNameKey);
         if (m_LorePortrait != null) { m_LorePortrait.Sprite = king.KingPreviewCard ?? king.Face; m_LorePortrait.Color = m_LorePortrait.Sprite != null ? Color.white : king.KingColor; }
         if (m_LoreText != null) m_LoreText.Text = LoreText(king);
+        m_LoreCard?.SetKing(king);
     }
 
     /// <summary>The king's story with typographic dashes and ellipses in plain characters every font has.</summary>
@@ -329,6 +333,9 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     }
 
     public void ShowLarge(bool show) => m_LargeCard?.Show(show);
+
+    /// <summary>The lore card took the selection: the large card makes way for it.</summary>
+    public void KingLoreCard_Selected() => m_LargeCard?.Hide();
 
     private void OnMiniSelected(MiniCardView card) => ShowLargeOfCentre(false);
     private void OnMiniPressed(MiniCardView card)

@@ -29,7 +29,7 @@ public sealed class CompendiumMiniCard : Selectable, IPointerClickHandler, ISubm
     public Color typeColor;
     public CardFace Face;
     public CanvasGroup Group;
-    public GameplayUI_Compendium controller_gp;
+    public ICompendiumScreen controller_gp;
     public Action<CompendiumMiniCard> onSelect, onDeselect;
     private bool m_IsHidden, m_becomingVisible, m_Initialized;
     private string m_MoveRoutine = "card_SetPosition";
@@ -160,7 +160,7 @@ public sealed class CompendiumMiniCard : Selectable, IPointerClickHandler, ISubm
 /// <summary>The selectable strip that stands for the carousel: left and right turn it while it holds the focus.</summary>
 public sealed class Compendium_Carrossel : Selectable, ISubmitHandler
 {
-    public GameplayUI_Compendium Controller_;
+    public ICompendiumScreen Controller_;
     public bool IsSelected => UISelection.SelectedObject == GameObject;
 
     public override void OnMove(AxisEventData e)

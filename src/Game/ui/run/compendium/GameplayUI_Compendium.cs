@@ -25,13 +25,21 @@ using Velmora.Game.UI.Text;
 using Velmora.Game.UI.Widgets;
 using static Velmora.Game.UI.Menus.MenuKit;
 
+/// <summary>What the compendium's mini cards and carousel strip ask of the screen that holds them.</summary>
+public interface ICompendiumScreen
+{
+    AnimationCurve PanelAnimation { get; }
+    void SwipeLeft();
+    void SwipeRight();
+    void PressCentre();
+}
+
 /// <summary>
-/// The compendium inside a run: a column of king faces; for the chosen king its name, portrait and tinted
-/// background, and its deck as a carousel of pooled mini cards whose centre card is previewed large. The game stands
-/// still while it is open (the pause menu counts it as its own). Back (Escape) closes it: to the caller that gave a
-/// way back, else to the pause menu.
+/// The compendium of kings and decks, in a run and in the main menu: a column of king faces; for the chosen king its
+/// name, portrait and tinted background, and its deck as a carousel of pooled mini cards whose centre card is
+/// previewed large. The two screens differ only in how they open, close and name their type icons.
 /// </summary>
-public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInitializer, IScreen
+public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIInitializer, ICompendiumScreen where TRoot : UIController<TRoot>
 {
     public const string PoolErrorText = "Compendium: deck plus grand que le pool de mini-cartes et aucun template disponible pour en instancier.";
     public const float SwipeScreenFraction = 0.1f;
@@ -61,13 +69,13 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
     public RectTransform[] m_Positions = Array.Empty<RectTransform>();
     public RectTransform m_HiddenPosition;
     public Compendium_Carrossel comp_carrossel;
-    public AnimationCurve PanelAnimation = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    public AnimationCurve m_PanelAnimation = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    public virtual AnimationCurve PanelAnimation => m_PanelAnimation;
     public int m_cardIndex;
 
     private KingSo _selectedKing;
-    private readonly List<CompendiumFace> _faces = new();
+    protected readonly List<CompendiumFace> _faces = new();
     private RectTransform m_Column;
-    private Action _onHide;
     private float firstPos, secondPos;
     private readonly List<CompendiumMiniCard> m_MiniCards = new();
     private readonly List<CompendiumMiniCard> m_MiniCardPool = new();
@@ -86,71 +94,19 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
 
     public override bool GetStartState() => false;
 
-    public void Initialize()
+    public virtual void Initialize()
     {
         if (m_Column?.GameObject.GetComponent<VerticalLayoutGroup>() is { } column) _spacing = column.Spacing;
         EnsureMiniCardPool();
         _largeCard?.Initialize();
     }
 
-    // ---- opening and closing ----
+    /// <summary>The type icons of the mini cards.</summary>
+    protected abstract CardIconsSO CardIcons { get; }
+    /// <summary>The face column's size is logged (the in-run screen's trace).</summary>
+    protected virtual bool LogsScroll => false;
 
-    /// <summary>Opens on the player's own king.</summary>
-    public override void Show() => Show(Wave.PlayerKing?.Scriptable, null);
-
-    /// <summary>Opens on a king; <paramref name="onHide"/> (when given) is raised once by the next close, in place of the pause menu.</summary>
-    public void Show(KingSo selectedKing, Action onHide)
-    {
-        _onHide = onHide;
-        base.Show();
-        if (!IsActive()) return;
-        RefreshEnemySwordIcons();
-        Initialize();
-        if (selectedKing != null) SelectKing(selectedKing);
-        GameplayUI.EnterScreen(this);
-        Routine.Play("SelectCarrossel", SelectCarrosselNextFrame(), this, GameObject);
-    }
-
-    private IEnumerator SelectCarrosselNextFrame()
-    {
-        yield return null;
-        if (comp_carrossel != null && IsActive()) UISelection.SelectObject(comp_carrossel.GameObject);
-    }
-
-    /// <summary>Opened from the pause menu: Back goes back to it; opened from the board, Back only closes.</summary>
-    public bool ReturnsToPauseMenu { get; set; }
-
-    public override void Hide()
-    {
-        GameplayUI.LeaveScreen(this);
-        base.Hide();
-        var onHide = _onHide;
-        _onHide = null;
-        onHide?.Invoke();
-    }
-
-    /// <summary>Back (Escape, the pad's back button): the press that closes the compendium opens nothing else.</summary>
-    public void Back_Input()
-    {
-        Input.OpenPauseMenu?.Suppress();
-        BackBtn_Click();
-    }
-
-    public void BackBtn_Click()
-    {
-        if (!IsActive()) return;
-        bool toMenu = _onHide == null && ReturnsToPauseMenu;
-        ReturnsToPauseMenu = false;
-        Hide();
-        if (toMenu) GameplayUI.PauseMenu?.Show();
-    }
-
-    bool IScreen.OnPressed(ScreenAction action)
-    {
-        if (action != ScreenAction.Back && action != ScreenAction.Pause) return false;
-        BackBtn_Click();
-        return true;
-    }
+    public abstract void BackBtn_Click();
 
     protected override void OnEnable()
     {
@@ -173,12 +129,10 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
             _largeCardButton?.OnClick.RemoveListener(DeselectCard);
             m_Listening = false;
         }
-        GameplayUI.DropScreen(this);
     }
 
     protected override void OnDestroy()
     {
-        GameplayUI.DropScreen(this);
         foreach (var m in m_MiniCardPool)
         {
             if (m == null) continue;
@@ -231,7 +185,7 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
         }
         int n = _faces.Count;
         float content = _faceSize * n + _spacing * Math.Max(0, n - 1) + 2 * FaceMargin;
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Scrollbar:  {0} > {1}", content, _facesHolder.rect.height));
+        if (LogsScroll) Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Scrollbar:  {0} > {1}", content, _facesHolder.rect.height));
         if (m_FaceScroll != null) m_FaceScroll.Content = m_Column;
         LayoutRebuilder.ForceRebuildLayoutImmediate(m_Column);
         bool scrolls = _facesHolder.rect.height < content;
@@ -282,15 +236,18 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
         {
             int index = _faces.IndexOf(selected);
             float x = 1f - index / (float)(_faces.Count - 1);
-            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", x));
-            Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} /  {1}", index, _faces.Count - 1));
+            if (LogsScroll)
+            {
+                Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}", x));
+                Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} /  {1}", index, _faces.Count - 1));
+            }
             SetScroll(x);
         }
         SetupKing(selected.king);
         _largeCard?.Hide();
     }
 
-    private void SetupKing(KingCollectionEntry entry)
+    protected void SetupKing(KingCollectionEntry entry)
     {
         m_SelectedCard = null;
         var king = entry?.King;
@@ -310,7 +267,7 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
             _kingPreview.Sprite = king.KingPreviewCard ?? king.Face;
             _kingPreview.Color = _kingPreview.Sprite != null ? Color.white : king.KingColor;
         }
-        SetupMiniCards(king, GameplayUI.Instance?.CardIcons ?? CardFace.CardIcons);
+        SetupMiniCards(king, CardIcons ?? CardFace.CardIcons);
     }
 
     private static float Hue(Color c)
@@ -487,19 +444,6 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
         _largeCard.Show(true);
     }
 
-    /// <summary>Marks the kings that lead armies against the player in this run.</summary>
-    public void RefreshEnemySwordIcons()
-    {
-        var enemies = Wave.Data?.EnemyKings;
-        foreach (var f in _faces)
-        {
-            bool enemy = false;
-            if (enemies != null && f.king?.King != null)
-                foreach (var k in enemies) if (k?.Scriptable == f.king.King) { enemy = true; break; }
-            f.EnableEnemySwordIcon(enemy);
-        }
-    }
-
     protected override void Update()
     {
         var touches = Velmora.Engine.Input.InputDevices.Touches;
@@ -516,12 +460,12 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
 
     // ---- building ----
 
-    /// <summary>Builds the screen under the in-run root's canvas (1920 × 1080 reference units).</summary>
-    public static GameplayUI_Compendium Build(RectTransform parent)
+    /// <summary>Builds a compendium screen under a root's canvas (1920 × 1080 reference units).</summary>
+    protected static TScreen Build<TScreen>(RectTransform parent, string name) where TScreen : CompendiumScreen<TRoot>, new()
     {
-        var rt = Stretched("Compendium", parent);
+        var rt = Stretched(name, parent);
         var go = rt.GameObject;
-        var screen = go.AddComponent<GameplayUI_Compendium>();
+        var screen = go.AddComponent<TScreen>();
         screen._background = Box("Background", rt, new Color(0.05f, 0.06f, 0.09f, 0.94f), raycast: true);
         screen._background.RectTransform.Stretch();
         // The layout is drawn for 1920 × 1080; a smaller canvas (the scale's floor in a small window) shrinks it whole.
@@ -597,4 +541,102 @@ public sealed class GameplayUI_Compendium : UISubController<GameplayUI>, IUIInit
         Place(screen._backBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -40), new Vector2(260, 72), new Vector2(1f, 1f));
         return screen;
     }
+}
+
+/// <summary>
+/// The compendium inside a run. The game stands still while it is open (the pause menu counts it as its own).
+/// Back (Escape) closes it: to the caller that gave a way back, else to the pause menu.
+/// </summary>
+public sealed class GameplayUI_Compendium : CompendiumScreen<GameplayUI>, IScreen
+{
+    private Action _onHide;
+
+    protected override CardIconsSO CardIcons => GameplayUI.Instance?.CardIcons;
+    protected override bool LogsScroll => true;
+
+    // ---- opening and closing ----
+
+    /// <summary>Opens on the player's own king.</summary>
+    public override void Show() => Show(Wave.PlayerKing?.Scriptable, null);
+
+    /// <summary>Opens on a king; <paramref name="onHide"/> (when given) is raised once by the next close, in place of the pause menu.</summary>
+    public void Show(KingSo selectedKing, Action onHide)
+    {
+        _onHide = onHide;
+        base.Show();
+        if (!IsActive()) return;
+        RefreshEnemySwordIcons();
+        Initialize();
+        if (selectedKing != null) SelectKing(selectedKing);
+        GameplayUI.EnterScreen(this);
+        Routine.Play("SelectCarrossel", SelectCarrosselNextFrame(), this, GameObject);
+    }
+
+    private IEnumerator SelectCarrosselNextFrame()
+    {
+        yield return null;
+        if (comp_carrossel != null && IsActive()) UISelection.SelectObject(comp_carrossel.GameObject);
+    }
+
+    /// <summary>Opened from the pause menu: Back goes back to it; opened from the board, Back only closes.</summary>
+    public bool ReturnsToPauseMenu { get; set; }
+
+    public override void Hide()
+    {
+        GameplayUI.LeaveScreen(this);
+        base.Hide();
+        var onHide = _onHide;
+        _onHide = null;
+        onHide?.Invoke();
+    }
+
+    /// <summary>Back (Escape, the pad's back button): the press that closes the compendium opens nothing else.</summary>
+    public void Back_Input()
+    {
+        Input.OpenPauseMenu?.Suppress();
+        BackBtn_Click();
+    }
+
+    public override void BackBtn_Click()
+    {
+        if (!IsActive()) return;
+        bool toMenu = _onHide == null && ReturnsToPauseMenu;
+        ReturnsToPauseMenu = false;
+        Hide();
+        if (toMenu) GameplayUI.PauseMenu?.Show();
+    }
+
+    bool IScreen.OnPressed(ScreenAction action)
+    {
+        if (action != ScreenAction.Back && action != ScreenAction.Pause) return false;
+        BackBtn_Click();
+        return true;
+    }
+
+    /// <summary>Marks the kings that lead armies against the player in this run.</summary>
+    public void RefreshEnemySwordIcons()
+    {
+        var enemies = Wave.Data?.EnemyKings;
+        foreach (var f in _faces)
+        {
+            bool enemy = false;
+            if (enemies != null && f.king?.King != null)
+                foreach (var k in enemies) if (k?.Scriptable == f.king.King) { enemy = true; break; }
+            f.EnableEnemySwordIcon(enemy);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        GameplayUI.DropScreen(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        GameplayUI.DropScreen(this);
+        base.OnDestroy();
+    }
+
+    public static GameplayUI_Compendium Build(RectTransform parent) => Build<GameplayUI_Compendium>(parent, "Compendium");
 }

@@ -25,6 +25,8 @@ public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandl
     /// <summary>Pointer entry and exit, and gaining and losing the selection (the screen's preview follows them).</summary>
     public Action<OfferedCard> Entered, Exited, Focused, Unfocused;
     public bool Hovered { get; private set; }
+    /// <summary>Kept lifted whatever the pointer and the selection do (the pad's purchase target).</summary>
+    public bool Held;
 
     public void OnPointerClick(PointerEventData e) { if (IsInteractable()) Picked?.Invoke(this); }
     public void OnSubmit(BaseEventData e) { if (IsInteractable()) Picked?.Invoke(this); }
@@ -49,7 +51,7 @@ public sealed class OfferedCard : Selectable, IPointerClickHandler, ISubmitHandl
 
     protected override void Update()
     {
-        bool lifted = IsInteractable() && (Hovered || UISelection.SelectedObject == GameObject);
+        bool lifted = IsInteractable() && (Held || Hovered || UISelection.SelectedObject == GameObject);
         float target = lifted ? 1.08f : 1f;
         var s = Transform.LocalScale.X;
         float next = s + (target - s) * Math.Clamp(Time.UnscaledDeltaTime * 14f, 0f, 1f);

@@ -71,8 +71,12 @@ public sealed class Merchant
     public int RerolledTimes { get; private set; }
     public int RerollWithCostTimes { get; private set; }
     public IReadOnlyList<string> LastRollCardNames => m_LastRollCardNames;
+    /// <summary>The slot of the purchase target, -1 for none: the buy button buys it.</summary>
+    public int cardSel { get; private set; } = -1;
 
     public event Action Changed;
+    /// <summary>The purchase target changed (the cards stay as they are).</summary>
+    public event Action TargetChanged;
     public event Action Closed;
 
     private List<string> m_LastRollCardNames = new();
@@ -129,6 +133,7 @@ public sealed class Merchant
 
     public void GenerateStore(MerchantStoreSO store)
     {
+        SetTarget(-1);
         if (store == null) { Slots.Clear(); Bought.Clear(); return; }
         Slots.Clear();
         Bought.Clear();
@@ -198,6 +203,22 @@ public sealed class Merchant
 
     public enum BuyResult { Bought, NoTarget, HandFull, NoGold }
 
+    /// <summary>Makes an available card the purchase target.</summary>
+    public void SelCard(int slot) { if (ShopOn && IsAvailable(slot)) SetTarget(slot); }
+
+    /// <summary>Lets the target go (a touch that left the card).</summary>
+    public void UnselCard(int slot) { if (cardSel == slot) SetTarget(-1); }
+
+    private void SetTarget(int slot)
+    {
+        if (cardSel == slot) return;
+        cardSel = slot;
+        TargetChanged?.Invoke();
+    }
+
+    /// <summary>The buy button: buys the purchase target; nothing without one.</summary>
+    public BuyResult BuyCard() => cardSel < 0 ? BuyResult.NoTarget : Buy(cardSel);
+
     /// <summary>Buys the card in <paramref name="slot"/>: the hand must take it and the gold cover the price.</summary>
     public BuyResult Buy(int slot)
     {
@@ -225,6 +246,7 @@ public sealed class Merchant
         else EventScreenSeams.SetFreeMerchantCards(free - 1);
         TotalCardsBought++;
         Bought[slot] = true;
+        if (cardSel == slot) SetTarget(-1);
         EventScreenSeams.AddToHand(Slots[slot]);
         Changed?.Invoke();
         return BuyResult.Bought;

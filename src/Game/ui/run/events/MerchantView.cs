@@ -27,10 +27,13 @@ public sealed class MerchantView : Component
     public CanvasGroup Group;
     public Label Title, StoreTitle, Price;
     public RectTransform TopRow, BottomRow;
-    public GButton RerollBtn, StoreRerollBtn, ContinueBtn;
+    public GButton RerollBtn, StoreRerollBtn, ContinueBtn, BuyBtn;
     public readonly List<OfferedCard> Cards = new();
     /// <summary>Each card's own price (hidden on a bought card), by the card.</summary>
     public readonly Dictionary<OfferedCard, Label> CardPrices = new();
+    /// <summary>Seconds a bought card takes to fade to its bought look.</summary>
+    public const float BoughtFadeSeconds = 0.4f, BoughtAlpha = 0.3f;
+    private int m_JustBought = -1;
     /// <summary>The warning that rises over a card the full hand cannot take.</summary>
     public Label MaxHandCardsWarning { get; private set; }
     public const string MaxHandCardsLocalizationKey = "Popup_MaxCards";
@@ -73,18 +76,30 @@ public sealed class MerchantView : Component
             if (card == null) continue;
             var offered = OfferedCard.Create(i < columns ? TopRow : BottomRow, card, CardFaceSize.Hand);
             int slot = i;
-            offered.Picked = _ => Buy(slot);
             offered.Interactable = !Merchant.Bought[i];
-            if (Merchant.Bought[i]) offered.Face.GameObject.AddComponent<CanvasGroup>().Alpha = 0.3f;
+            if (Merchant.Bought[i])
+            {
+                var group = offered.Face.GameObject.AddComponent<CanvasGroup>();
+                group.BlocksRaycasts = false;
+                group.Alpha = BoughtAlpha;
+                if (slot == m_JustBought) Routine.Play("Fade", FadeBought(group), offered, offered.GameObject);
+            }
             var price = Text("Price", offered.Transform, Merchant.NextCardCost.ToString(culture), 34, TextAnchor.MiddleCenter, Gold);
             Place(price.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -28), new Vector2(200, 44));
             price.GameObject.SetActive(!Merchant.Bought[i]);
             CardPrices[offered] = price;
             Preview?.Attach(offered);
+            // Pointer entry and submit choose the card; a mouse leaving it keeps it chosen, and the preview with it.
+            var enter = offered.Entered;
+            var exit = offered.Exited;
+            offered.Entered = c => { enter?.Invoke(c); Merchant.SelCard(slot); };
+            offered.Exited = c => { if (Merchant.cardSel != slot) exit?.Invoke(c); };
+            offered.Picked = _ => Merchant.SelCard(slot);
             Cards.Add(offered);
         }
+        m_JustBought = -1;
         if (StoreTitle != null) StoreTitle.Text = Merchant.CurrentStore?.TranslatedName ?? "";
-        if (Price != null) Price.Text = T("Purchase").Replace("{VAR1}", " " + Merchant.NextCardCost.ToString(culture), StringComparison.Ordinal);
+        RefreshBuyButton();
         bool payroll = Merchant.PayrollApplies;
         long gold = Wave.Data?.Currency ?? 0;
         EventScreenKit.SetLabel(RerollBtn, T("Reroll_Cards").Replace("{VAR1}", " " + EventScreenSeams.PriceText(Merchant.NextRollCost, payroll), StringComparison.Ordinal));
@@ -93,6 +108,39 @@ public sealed class MerchantView : Component
         EventScreenKit.SetUsable(StoreRerollBtn, payroll || gold >= Merchant.NextStoreRollCost);
         EventScreenKit.SetLabel(ContinueBtn, T("GameplayUI_MerchantView_ContinueBtn"));
         FocusWhenOutside();
+    }
+
+    /// <summary>The buy button: its price, usable with a purchase target the gold covers.</summary>
+    private void RefreshBuyButton()
+    {
+        if (Price != null) Price.Text = T("Purchase").Replace("{VAR1}", " " + Merchant.NextCardCost.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        long gold = Wave.Data?.Currency ?? 0;
+        EventScreenKit.SetUsable(BuyBtn, Merchant.IsAvailable(Merchant.cardSel) && gold >= Merchant.NextCardCost);
+    }
+
+    private void TargetChanged()
+    {
+        RefreshBuyButton();
+        var target = TargetCard;
+        // Only the pad's target stays enlarged; with a mouse the chosen card is the one the pointer left.
+        foreach (var c in Cards) if (c != null) c.Held = c == target && Input.InputDevice == InputType.Gamepad;
+        if (target != null && Preview?.Shown?.Card != target.Card) LargePreview?.Setup(target.Card, target.Card.KingFrame, CardFace.KingOf(target.Card.Owner));
+    }
+
+    /// <summary>The offered card of the purchase target, or none.</summary>
+    public OfferedCard TargetCard => Merchant.cardSel < 0 ? null : Cards.FirstOrDefault(c => c != null && c.Interactable && Merchant.Slots.IndexOf(c.Card) == Merchant.cardSel);
+
+    private System.Collections.IEnumerator FadeBought(CanvasGroup group)
+    {
+        float t = 0f;
+        while (t < BoughtFadeSeconds)
+        {
+            if (group == null || group.GameObject == null) yield break;
+            t += Time.DeltaTime;
+            group.Alpha = 1f - (1f - BoughtAlpha) * Math.Clamp(t / BoughtFadeSeconds, 0f, 1f);
+            yield return null;
+        }
+        if (group != null) group.Alpha = BoughtAlpha;
     }
 
     // The merchant opens with a focused control: a card still for sale, else the way on.
@@ -105,14 +153,40 @@ public sealed class MerchantView : Component
         else Select(ContinueBtn);
     }
 
+    /// <summary>Chooses the card in the slot and buys it, as a pointer on it and then the buy button do.</summary>
     public void Buy(int slot)
     {
+        Merchant.SelCard(slot);
+        BuyCard();
+    }
+
+    /// <summary>The buy button: the purchase target, if the hand takes it and the gold covers it.</summary>
+    public void BuyCard()
+    {
         if (!CardsShown) return;
-        if (Merchant.Buy(slot) != Merchant.BuyResult.HandFull) return;
+        int slot = Merchant.cardSel;
+        // The redraw a purchase causes fades this card in place of showing it bought at once.
+        m_JustBought = slot;
+        var result = Merchant.BuyCard();
+        m_JustBought = -1;
+        if (result == Merchant.BuyResult.Bought) { AfterPurchase(slot); return; }
+        if (result != Merchant.BuyResult.HandFull) return;
         EventScreenSeams.PlaySound("Terrain_Cancel_Place");
         GameplayUI.RedBlink?.Blink();
         var card = Cards.FirstOrDefault(c => c != null && Merchant.Slots.IndexOf(c.Card) == slot) ?? Cards.ElementAtOrDefault(slot);
         if (card != null) PlayMaxHandCardsAnimation(card);
+    }
+
+    // The pad's selection moves to the nearest card still for sale (+1, -1, +2, -2...), else to the way on.
+    private void AfterPurchase(int slot)
+    {
+        LargePreview?.Hide();
+        if (Input.InputDevice != InputType.Gamepad) return;
+        for (int d = 1; d < Merchant.Slots.Count; d++)
+            foreach (int i in new[] { slot + d, slot - d })
+                if (Merchant.IsAvailable(i) && Cards.FirstOrDefault(c => c != null && c.Interactable && Merchant.Slots.IndexOf(c.Card) == i) is { } next)
+                { UISelection.SelectedObject = next.GameObject; return; }
+        Select(ContinueBtn);
     }
 
     /// <summary>The hand-full warning: it rises over the card, shrinking and fading, in game time.</summary>
@@ -203,8 +277,11 @@ public sealed class MerchantView : Component
         }
         view.TopRow = Row("TopRow", 0.6f);
         view.BottomRow = Row("BottomRow", 0.27f);
-        view.Price = Text("Price", rt, "", 36, TextAnchor.MiddleCenter, Gold);
-        Place(view.Price.RectTransform, new Vector2(0.84f, 0.72f), Vector2.Zero, new Vector2(420, 60));
+        view.BuyBtn = EventScreenKit.Button(rt, "BuyBtn", new Vector2(0.84f, 0.72f), new Vector2(420, 84), 32);
+        // The card under the pointer stays chosen while the pointer crosses to the button.
+        view.BuyBtn.SelectOnHover = false;
+        view.Price = LabelOf(view.BuyBtn);
+        view.BuyBtn.OnClick.AddListener(view.BuyCard);
         view.StoreRerollBtn = EventScreenKit.Button(rt, "StoreRerollBtn", new Vector2(0.84f, 0.6f), new Vector2(420, 84), 32);
         view.RerollBtn = EventScreenKit.Button(rt, "RerollBtn", new Vector2(0.84f, 0.48f), new Vector2(420, 84), 32);
         view.ContinueBtn = EventScreenKit.Button(rt, "ContinueBtn", new Vector2(0.84f, 0.3f), new Vector2(420, 84), 32);
@@ -221,6 +298,7 @@ public sealed class MerchantView : Component
         view.KingdomView.FirstCard = () => view.Cards.FirstOrDefault(c => c.Interactable)?.GameObject;
         view.KingdomView.Changed += kingdom => { if (kingdom) view.Preview.Clear(); };
         view.Merchant.Changed += view.Rebuild;
+        view.Merchant.TargetChanged += view.TargetChanged;
         view.Merchant.Closed += view.Hidden;
         return view;
     }

@@ -1,0 +1,126 @@
+namespace Velmora.Tests.UI.Menus;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Statistics;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run.Options;
+using Velmora.Game.UI.Menus;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>The achievements as shipped, and the run's events that grant them reaching the real unlock.</summary>
+public sealed class AchievementConditionTests : EngineTest
+{
+    private readonly List<AchievementId> m_Unlocked = new();
+    private readonly GameplayData m_Run;
+    private readonly PlayerLife m_Lives;
+
+    public AchievementConditionTests()
+    {
+        MobileAchievementsManager.Unlocked += m_Unlocked.Add;
+        var options = ScriptableObject.CreateInstance<WaveOptionsSo>();
+        options.PlayerMaxLives = 5;
+        Wave.Options = options;
+        m_Run = new GameplayData(options, null, false);
+        Wave.Data = m_Run;
+        Wave.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSo>() };
+        PlayerLife.CoinsPerLife = () => 0;
+        PlayerLife.TriggerDoomstowers = () => { };
+        GameplayManager.statistics = new GameStatistics();
+        m_Lives = new GameObject("PlayerLife").AddComponent<PlayerLife>();
+    }
+
+    public override void Dispose()
+    {
+        Wave.ResetStaticState();
+        PlayerLife.ResetStaticState();
+        GameplayManager.ResetStaticState();
+        WaveOptionsSo.ResetStaticState();
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Every_achievement_ships_once_in_order_with_a_name_a_description_and_icons()
+    {
+        var collection = Resources.Load<AchievementCollectionSO>(MainMenuUI_Achievements.CollectionPath);
+        Assert.NotNull(collection);
+        Assert.Equal(Enum.GetValues<AchievementId>(), collection.GroupArray.Select(a => a.id));
+        foreach (var a in collection)
+        {
+            Assert.Equal("Achievement_" + a.id, a.nameTerm);
+            Assert.True(LocalizationManager.TryGetTranslation(a.nameTerm, out _, "English"), a.nameTerm);
+            Assert.True(LocalizationManager.TryGetTranslation(a.nameTerm + "_Desc", out _, "English"), a.nameTerm + "_Desc");
+            Assert.NotNull(a.activeIcon);
+            Assert.NotNull(a.inactiveIcon);
+            Assert.True(a.ShowOnAchievementsScreen);
+        }
+    }
+
+    public static TheoryData<string, AchievementId[]> Events => new()
+    {
+        // what happens in the run, the achievements it grants
+        { "gold 998", Array.Empty<AchievementId>() },
+        { "gold 999", new[] { AchievementId.Cheapskate } },
+        { "earn 999 this year", new[] { AchievementId.RakeItIn, AchievementId.Cheapskate } },
+        { "earn 998 this year", Array.Empty<AchievementId>() },
+        { "lose 2 lives", Array.Empty<AchievementId>() },
+        { "lose 3 lives one by one", new[] { AchievementId.ThisGameSucks } },
+        { "lose 3 lives at once", new[] { AchievementId.ThisGameSucks } },
+        { "lose 2 lives, win, lose 2", Array.Empty<AchievementId>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Events))]
+    public void A_run_event_grants_exactly_its_achievements(string happening, AchievementId[] granted)
+    {
+        switch (happening)
+        {
+            case "gold 998": m_Run.SetCurrency(998, playSFX: false, trackTurnEarnings: false); break;
+            case "gold 999": m_Run.SetCurrency(999, playSFX: false, trackTurnEarnings: false); break;
+            case "earn 999 this year": m_Run.ModifyCurrencyBy(600); m_Run.ModifyCurrencyBy(600); break;
+            case "earn 998 this year": m_Run.GoldEarnedThisTurn = 0; m_Run.ModifyCurrencyBy(498); m_Run.SetCurrency(0, false, false); m_Run.ModifyCurrencyBy(500); break;
+            case "lose 2 lives": m_Lives.ModifyLifeBy(-2); break;
+            case "lose 3 lives one by one": m_Lives.ModifyLifeBy(-1); m_Lives.ModifyLifeBy(-1); m_Lives.ModifyLifeBy(-1); break;
+            case "lose 3 lives at once": m_Lives.ModifyLifeBy(-3); break;
+            case "lose 2 lives, win, lose 2": m_Lives.ModifyLifeBy(-2); m_Run.ConsecutiveLostLives = 0; m_Lives.ModifyLifeBy(-2); break;
+        }
+        Assert.Equal(granted, m_Unlocked.Distinct());
+        foreach (var id in granted) Assert.True(AchievementsManager.IsUnlocked(id));
+    }
+
+    public static TheoryData<int, AchievementId> Numbers => new()
+    {
+        // the numbers the run driver, the plots and the spells report, and the achievement each one names
+        { GameplayData.CheapskateAchievement, AchievementId.Cheapskate },
+        { GameplayData.RakeItInAchievement, AchievementId.RakeItIn },
+        { PlayerLife.ThisGameSucksAchievement, AchievementId.ThisGameSucks },
+        { Wave.PieceOfCakeAchievement, AchievementId.PieceOfCake },
+        { Wave.SelfSufficientAchievement, AchievementId.SelfSufficient },
+        { Wave.SmurfAchievement, AchievementId.Smurf },
+        { Wave.ShrekmateAchievement, AchievementId.Shrekmate },
+        { Wave.ChaoticGoodAchievement, AchievementId.ChaoticGood },
+        { Wave.ByAWhiskerAchievement, AchievementId.ByAWhisker },
+        { Velmora.Game.Buildings.Base.BuildingAchievements.KingOfTheHill, AchievementId.KingOfTheHill },
+        { Velmora.Game.Buildings.Base.BuildingAchievements.Sacrilege, AchievementId.Sacrilege },
+        { Velmora.Game.Buildings.Base.BuildingAchievements.CrossEyed, AchievementId.CrossEyed },
+        { Velmora.Game.Buildings.Base.BuildingAchievements.Taylorism, AchievementId.Taylorism },
+        { Velmora.Game.Buildings.Base.BuildingAchievements.Brrrrrrrt, AchievementId.Brrrrrrrt },
+        { Velmora.Game.Buildings.Base.BuildingAchievements.TheDevsRiggedMyRng, AchievementId.TheDevsRiggedMyRng },
+        { Velmora.Game.Buildings.Base.BuildingAchievements.TheLastOfUs, AchievementId.TheLastOfUs },
+        { Velmora.Game.Kingdom.KingdomArea.FullServiceAchievement, AchievementId.FullService },
+    };
+
+    [Theory]
+    [MemberData(nameof(Numbers))]
+    public void A_reported_number_unlocks_the_achievement_its_name_says(int number, AchievementId expected)
+    {
+        GameplayDataSeams.UnlockAchievement(number);
+        Assert.Equal(new[] { expected }, m_Unlocked);
+    }
+}

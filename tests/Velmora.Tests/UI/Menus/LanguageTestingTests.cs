@@ -1,0 +1,47 @@
+namespace Velmora.Tests.UI.Menus;
+
+using Velmora.Engine.Localization;
+using Velmora.Engine.Scenes;
+using Velmora.Game.UI.Localization;
+using Xunit;
+
+/// <summary>The card translation checker: eight views in eight languages, stepping round every card.</summary>
+public class LanguageTestingTests : MenuTestBase
+{
+    private LanguageTestingUI Open()
+    {
+        SceneManager.Register(LanguageTestingUI.SceneName, () => new DelegateScene(LanguageTestingUI.Build));
+        SceneManager.LoadScene(LanguageTestingUI.SceneName);
+        Step(3);
+        return Find<LanguageTestingUI>();
+    }
+
+    [Fact]
+    public void Each_view_draws_the_card_in_its_language_and_the_players_language_is_kept()
+    {
+        LocalizationManager.SetLanguage("French");
+        var ui = Open();
+        Assert.Equal(8, ui.m_Cards.Count);
+        Assert.NotEmpty(ui.m_GameCards);
+        Assert.All(ui.m_GameCards, c => Assert.False(string.IsNullOrWhiteSpace(c._itemName)));
+        var card = ui.ShownCard;
+        Assert.Equal(card.Name, ui.m_CardNameText.Text);
+        Assert.Equal(LocalizationManager.GetTranslation(card._itemName, "Japanese"), ui.m_Cards[2].Face.Title.Text);
+        Assert.Equal(LocalizationManager.GetTranslation(card._itemName, "Korean"), ui.m_Cards[7].Face.Title.Text);
+        Assert.Equal("French", LocalizationManager.CurrentLanguage);
+    }
+
+    [Fact]
+    public void Next_on_the_last_card_shows_the_first_and_Previous_on_the_first_shows_the_last()
+    {
+        var ui = Open();
+        int n = ui.m_GameCards.Length;
+        ui.m_PreviousButton.OnClick.Invoke();
+        Assert.Equal(n - 1, ui.m_Index);
+        Assert.Equal(n - 1, ui.m_ProgressSlider.Value);
+        ui.m_NextButton.OnClick.Invoke();
+        Assert.Equal(0, ui.m_Index);
+        ui.m_NextButton.OnClick.Invoke();
+        Assert.Equal(ui.m_GameCards[1].Name, ui.m_CardNameText.Text);
+    }
+}
