@@ -74,7 +74,7 @@ public static class PlayDriver
             Wave.Screens = screens;
             if (options.King != null) PrepareKing(options.King);
             if (options.Challenge != null || options.Daily != null) Routine.Play("ChallengeRun", StartChallengeWhenLoaded(seed, options));
-            else GameplayScene.StartSeededRunWhenLoaded(seed, options.King);
+            else GameplayScene.StartSeededRunWhenLoaded(seed, options.King, options.Tutorial);
         });
         host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + GameplayScene.SeededStartFrame + 10);
         if (Wave.Data == null)
@@ -123,6 +123,9 @@ public static class PlayDriver
             output.WriteLine(string.Format(inv, "  jumped to year {0}", options.FromYear));
         }
         var player = new ScriptedPlayer { Screens = screens };
+        screens.Player = player;
+        // Each lesson's bubble, printed as it shows.
+        GameplayUI_Tutorial.LessonShown = step => player.Note(new[] { "  lesson " + step });
         // A razing's decree choices are taken at once, printed under the spell's line.
         RazingScreens.Offer = n => player.Note(screens.PickDecrees(n));
         // An opened chest's treasure shop: its first card is taken at once.
@@ -232,6 +235,7 @@ public static class PlayDriver
             }
             if (!Velmora.Game.Challenges.ChallengeManager.LoadDailyChallengeJson(json, true, GameScenes.Gameplay))
                 Wave.LastStartError ??= "the daily challenge of " + options.Daily + " did not start";
+            else LeaveOutLessons(options);
             yield break;
         }
         var pool = Velmora.Game.Challenges.ChallengeManager.Challenges;
@@ -243,6 +247,13 @@ public static class PlayDriver
         }
         if (!Velmora.Game.Challenges.ChallengeManager.LoadChallenge(challenge, options.Level, true, GameScenes.Gameplay, seed))
             Wave.LastStartError ??= "the challenge '" + options.Challenge + "' did not start";
+        else LeaveOutLessons(options);
+    }
+
+    // A driven challenge on a fresh data folder plays as it always did: the first-run lessons only when asked.
+    private static void LeaveOutLessons(PlayOptions options)
+    {
+        if (!options.Tutorial) GameplayUI_Tutorial.LeftOutRun = RunSession.Current;
     }
 
     /// <summary>The named king is unlocked in the run's data folder and its castle aims itself, so its power plays its part.</summary>
@@ -367,7 +378,16 @@ public static class PlayDriver
                 Lines.Add("  screen " + left.GetType().Name + " passed over");
             }
             Wave.ScreensClosed();
+            // The placing view is back: the lessons that wait for it come now, as after the game's own screens.
+            var tutorial = GameplayUI.Tutorial;
+            if (tutorial != null)
+            {
+                tutorial.OnPlacingViewShownAfterYear();
+                tutorial.AfterYearSideLessons(GameplayUI.ChaosYearJustEnded());
+            }
         }
+
+        public ScriptedPlayer Player;
 
         public string TakeTreasure()
         {
@@ -488,6 +508,8 @@ public static class PlayDriver
         public int Years;
         /// <summary>The king to play (asset or owner name): unlocked for the run, its castle aiming itself; none plays the first playable king.</summary>
         public string King;
+        /// <summary>Plays the first-run lessons, each answered as a player answers it.</summary>
+        public bool Tutorial;
         /// <summary>The king (asset or owner name) that leads the boss year; none leaves the run's own draw.</summary>
         public string BossKing;
         /// <summary>A year from 2 on: the first year jumps there (through a battle without gold, as time travel does); 0 plays from year 1.</summary>
@@ -504,6 +526,65 @@ public static class PlayDriver
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>
     private sealed class ScriptedPlayer
     {
+        private KingdomArea m_Hovered;
+
+        /// <summary>
+        /// Answers the lesson on screen through the control it teaches; true while a lesson holds the hand back (the
+        /// player cannot place then).
+        /// </summary>
+        private bool AnswerLesson(GameplayData d)
+        {
+            var tutorial = GameplayUI.Tutorial;
+            if (tutorial == null) return false;
+            var stage = GameplayUI_Tutorial.TutorialStage;
+            if (m_Hovered != null && stage != GameplayUI_TutorialStage.Hover)
+            {
+                // The popup opened and taught its lesson: the pointer leaves the plot, the hand comes back.
+                m_Hovered.m_SectionCollider?.MouseNotOver();
+                m_Hovered = null;
+            }
+            // The castle's lesson: the player holds the fire button until the castle shoots.
+            var playerBase = PlayerBase.Player;
+            bool aiming = stage == GameplayUI_TutorialStage.BaseAim;
+            if (playerBase != null && aiming && !playerBase.forceAutoAttack) { playerBase.forceAutoAttack = true; m_Firing = playerBase; }
+            else if (!aiming && m_Firing != null)
+            {
+                if (EngineObject.IsAlive(m_Firing)) m_Firing.forceAutoAttack = false;
+                m_Firing = null;
+            }
+            if (!GameplayUI_Tutorial.IsPlaying) return false;
+            switch (stage)
+            {
+                case GameplayUI_TutorialStage.Speed:
+                    GameplayUI.ChangeSpeedView?.SetSpeed(Speed.SuperFast);
+                    return false;
+                case GameplayUI_TutorialStage.Auto:
+                    if (!GameplayUI_ChangeSpeedView.AutoAttackEnabled) GameplayUI.ChangeSpeedView?.ToggleAutoAttack();
+                    return false;
+                case GameplayUI_TutorialStage.Damage:
+                    return true;
+                case GameplayUI_TutorialStage.Hover:
+                    if (m_Hovered == null && !d.Running)
+                    {
+                        m_Hovered = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault(a => a.HasPlaced);
+                        m_Hovered?.m_SectionCollider?.MouseOver();
+                    }
+                    return true;
+                case GameplayUI_TutorialStage.KingReroll:
+                    if (GameplayUI_PlacingView.RerollAvailable()) GameplayUI.PlacingView?.KingFaceRerollBtn_Click();
+                    return true;
+                case GameplayUI_TutorialStage.Pit:
+                    var hand = GameplayUI_HandCards.Instance;
+                    var trash = hand?.HeldCards.FirstOrDefault(c => c.Name.Replace("(Clone)", "", StringComparison.Ordinal) == "Trash");
+                    if (trash != null && hand.Discard(trash)) m_Lines.Add("  spell Trash into the pit");
+                    return true;
+            }
+            // The pit rises before its lesson: the hand is away meanwhile.
+            return tutorial.Pit != null && tutorial.Pit.GameObject.ActiveSelf;
+        }
+
+        private PlayerBase m_Firing;
+
         public ScriptedScreens Screens;
         private readonly List<string> m_Lines = new();
 
@@ -533,7 +614,9 @@ public static class PlayDriver
         {
             var d = Wave.Data;
             if (d == null) return;
-            GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast;
+            // The speed lesson is answered with the speed button; the driver sets the speed itself otherwise.
+            if (!(GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.Speed))
+                GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast;
             if (d.Running && !m_InBattle)
             {
                 m_InBattle = true;
@@ -581,6 +664,7 @@ public static class PlayDriver
                 if (Wave.Outcome != RunOutcome.None) OutcomeYear = m_YearIndex + 1;
                 YearsDone = m_YearIndex + 1;
             }
+            if (AnswerLesson(d)) return;
             if (Wave.PlacingPhase && !d.Running && !d.WaitingToOpenUI) Place(d);
         }
 
@@ -591,7 +675,8 @@ public static class PlayDriver
             // One placement per frame, as a player's drops come one at a time.
             foreach (var card in hand.HeldCards)
             {
-                if (!d.HasTurns) break;
+                // The castle card a tutorial hands first is no move: it goes up whatever the turns say.
+                if (!d.HasTurns && !(card.IsCastle && !KingdomSeams.PlacedFirstCard)) break;
                 if (card is SpellSo spell)
                 {
                     var target = BestPlotFor(spell);
@@ -613,7 +698,8 @@ public static class PlayDriver
             }
             // Nothing left in the hand fits a plot or the pit (a castle card past its last level): the player starts
             // the year as the start button lets them, rather than waiting on a drop that can never happen.
-            if (!(Wave.Options?.AutoWaves ?? false) || !Wave.PendingPlacedCard) Wave.StartWave();
+            bool lessonHolds = GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.WaitingForBaseAim);
+            if (!lessonHolds && (!(Wave.Options?.AutoWaves ?? false) || !Wave.PendingPlacedCard)) Wave.StartWave();
         }
     }
 }

@@ -58,12 +58,17 @@ public sealed class Font
     /// <summary>Sets the fallback as a maker run the first time a glyph is missing, so an unused one is never built.</summary>
     public void SetFallback(Func<Font> make) { _fallback = null; _makeFallback = make; }
 
-    /// <summary>The face that draws a codepoint: this one, else the fallback when it has it, else this one (its missing glyph).</summary>
+    /// <summary>
+    /// The face that draws a codepoint: this one, else the first along the chain of fallbacks that has it (a few
+    /// steps at most, which also ends a cycle), else this one (its missing glyph).
+    /// </summary>
     public Font FaceFor(int codepoint)
     {
         if (HasGlyph(codepoint)) return this;
         var f = Fallback;
-        return f != null && f.HasGlyph(codepoint) ? f : this;
+        for (int step = 0; f != null && step < 4; step++, f = f.Fallback)
+            if (f.HasGlyph(codepoint)) return f;
+        return this;
     }
 
     /// <summary>A font with given metrics and no atlas (tests, measuring).</summary>

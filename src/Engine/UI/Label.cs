@@ -21,6 +21,12 @@ public class Label : Graphic
     public float FontSize = 24f;
     public float Spacing = 1f;
     public TextAnchor Alignment = TextAnchor.MiddleCenter;
+    /// <summary>
+    /// Text wider or taller than the rectangle is drawn smaller until it fits (never larger, and not below
+    /// <see cref="MinShrink"/> of its size): button captions and titles whose translations run long.
+    /// </summary>
+    public bool ShrinkToFit;
+    public const float MinShrink = 0.4f;
 
     public Label() { RaycastTarget = false; }
 
@@ -49,9 +55,21 @@ public class Label : Graphic
         if (_text.Length == 0) return;
         var r = LocalRect;
         var size = Measure();
+        float fontSize = FittedSize(r.width, r.height, size);
+        if (fontSize != FontSize) size *= fontSize / FontSize;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float x = r.x + (r.width - size.X) * col * 0.5f;
         float top = r.yMax - (r.height - size.Y) * row * 0.5f;
-        ctx.Text(_text, DrawnFont, new Vector2(x, top), FontSize, Color, Spacing);
+        ctx.Text(_text, DrawnFont, new Vector2(x, top), fontSize, Color, Spacing);
+    }
+
+    /// <summary>The size the text is drawn at in a box of that width and height, given its measured size.</summary>
+    public float FittedSize(float width, float height, Vector2 measured)
+    {
+        if (!ShrinkToFit) return FontSize;
+        float k = 1f;
+        if (measured.X > width && measured.X > 0 && width > 0) k = Math.Min(k, width / measured.X);
+        if (measured.Y > height && measured.Y > 0 && height > 0) k = Math.Min(k, height / measured.Y);
+        return FontSize * Math.Max(k, MinShrink);
     }
 }

@@ -121,14 +121,14 @@ public static class SettingsHandOver
             var global = r.Read("ChallengeGlobalSettings", () => ChallengeGlobalSettings.Default);
             ChallengeManager.Apply(challenges, global);
         }),
-        new("EnabledCheats", r => CheatsManager.cheats = r.Read("EnabledCheats", () => EnabledCheats.Default)),
+        new("EnabledCheats", r => CheatsManager.Apply(r.Read("EnabledCheats", () => EnabledCheats.Default))),
         new("MultiplayerSettings, MultiplayerMissionSettings", r =>
         {
             var settings = r.Read("MultiplayerSettings", () => MultiplayerSettings.Default);
             var missions = r.Read("MultiplayerMissionSettings", () => MultiplayerMissionSettings.Default);
             MultiplayerManager.Apply(settings, missions);
         }),
-        new("TutorialSettings", r => GameplayUI_Tutorial.settings = r.Read("TutorialSettings", () => TutorialSettings.Default)),
+        new("TutorialSettings", r => GameplayUI_Tutorial.Apply(r.Read("TutorialSettings", () => TutorialSettings.Default))),
     };
 
     /// <summary>The save keys in the order they are read.</summary>

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Console;
 
+using System.Text.Json.Serialization;
 using Velmora.Engine.Core;
 using Velmora.Game.App;
 using Velmora.Game.Run;
@@ -33,16 +34,46 @@ public class GameConsole : Component
 /// <summary>Base of the console's commands.</summary>
 public abstract class GameConsoleCommand { }
 
-/// <summary>The persisted cheat flags (save key "EnabledCheats").</summary>
+/// <summary>
+/// The cheat flags (save key "EnabledCheats"). Only <see cref="ForceTutorial"/> is written to the save and read back;
+/// the others last while the application runs.
+/// </summary>
 public sealed class EnabledCheats
 {
+    public const string SaveKey = "EnabledCheats";
     public static EnabledCheats Default => new();
 
-    public bool GodLike;
+    [JsonIgnore] public bool GodLike;
+    [JsonIgnore] public bool ForceOnSteamDeck;
+    [JsonIgnore] public bool CastleAutoshoot;
+    [JsonIgnore] public bool PerksEnabled;
+    [JsonIgnore] public bool InfinityLifes;
+    [JsonIgnore] public bool DisableUI;
+    [JsonIgnore] public bool InfinityGold;
+    /// <summary>Every lesson shows although it was completed or its condition is not met.</summary>
+    public bool ForceTutorial;
 }
 
 /// <summary>Holds the cheat flags that gameplay code reads.</summary>
 public static class CheatsManager
 {
     public static EnabledCheats cheats = EnabledCheats.Default;
+
+    /// <summary>Keeps the given record as the current one (the start-up load and the cloud hand it over).</summary>
+    public static void Apply(EnabledCheats record) => cheats = record ?? EnabledCheats.Default;
+
+    /// <summary>Sets the forced lessons and stores the record (the next save request writes it).</summary>
+    public static void SetForceTutorial(bool value)
+    {
+        cheats ??= EnabledCheats.Default;
+        cheats.ForceTutorial = value;
+        Velmora.Game.Persistence.SaveSystem.Set(EnabledCheats.SaveKey, cheats);
+    }
+
+    /// <summary>A new default record replaces the current one and is stored the same way.</summary>
+    public static void Reset()
+    {
+        cheats = EnabledCheats.Default;
+        Velmora.Game.Persistence.SaveSystem.Set(EnabledCheats.SaveKey, cheats);
+    }
 }

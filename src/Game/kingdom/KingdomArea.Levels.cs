@@ -46,6 +46,8 @@ public partial class KingdomArea
         }
         finally { this.disableLevelUpChain = kept; }
         LevelsGained(before);
+        int gold = Velmora.Game.Cards.Decrees.PolicyVariables.Instance.GOLD_PER_AREA_LEVEL_UP;
+        if (!GameplayDataSeams.LoadingSavedRun() && !MultiplayerEnemyArea && gold > 0) Data?.ModifyCurrencyBy(gold);
     }
 
     /// <summary>An immediate level-up past the card's maximum.</summary>

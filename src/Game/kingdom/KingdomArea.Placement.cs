@@ -29,6 +29,8 @@ public enum PlaceRefusal
     Spell,
     /// <summary>The card failed while it was being placed (logged); the plot stayed empty.</summary>
     Broken,
+    /// <summary>The castle card of a kingdom without a castle goes on the castle's own plot.</summary>
+    CastleCell,
 }
 
 /// <summary>The texts shown when a drop is refused.</summary>
@@ -44,6 +46,7 @@ public static class PlaceRefusalText
         PlaceRefusal.Spell => "Kingdom_Refuse_Spell",
         PlaceRefusal.Tutorial => "Kingdom_Refuse_Tutorial",
         PlaceRefusal.Broken => "Kingdom_Refuse_Broken",
+        PlaceRefusal.CastleCell => "Kingdom_Refuse_CastleCell",
         _ => null,
     };
 
@@ -103,7 +106,8 @@ public partial class KingdomArea
         if (card is not SpellSo spell)
         {
             if (HasPlaced) return card.Equals(Placed) ? PlaceRefusal.None : PlaceRefusal.Occupied;
-            if (card.IsCastle && !KingdomAreaManager.AnyCastle(false)) return PlaceRefusal.None;
+            if (card.IsCastle && !KingdomAreaManager.AnyCastle(false))
+                return KingdomTutorial.CastlePlot == null || ReferenceEquals(KingdomTutorial.CastlePlot, this) ? PlaceRefusal.None : PlaceRefusal.CastleCell;
             return !card.IsCastle || card.OverrideCastlePlacementCheck ? PlaceRefusal.None : PlaceRefusal.SecondCastle;
         }
         bool can;
@@ -196,6 +200,7 @@ public partial class KingdomArea
             UISound.Play("UI_CardPlaced");
             if (!string.IsNullOrEmpty(card.PlacementSFX)) UISound.Play(card.PlacementSFX);
             hand.Remove(card);
+            if (!MultiplayerEnemyArea) Velmora.Game.UI.Run.GameplayUI_Tutorial.CardPlacedOnPlot();
             if (!KingdomSeams.PlacedFirstCard)
             {
                 KingdomSeams.PlacedFirstCard = true;
@@ -274,6 +279,17 @@ public partial class KingdomArea
     /// <summary>The effects of a first card on an empty plot (decree and perk hooks come with those systems).</summary>
     public void OnFirstCardPlaced(CardSo card)
     {
+        var policy = PolicyVariables.Instance;
+        if (!MultiplayerEnemyArea && card is not Velmora.Game.Cards.Spells.SpellSo && KingdomSeams.PlacedFirstCard && policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS > 0)
+        {
+            // The stack is spent even when the card cannot level any more.
+            policy.FIRST_CARD_ADDITIONAL_LEVEL_STACKS--;
+            if (Placed != null && Placed.CanEvolve)
+            {
+                LevelUpInternal(true, true);
+                PostLevelUpRoutine();
+            }
+        }
         if (!TryGetFirstAlive(out _)) return;
         Velmora.Game.Perks.Blighted.TriggerEffect(this, card);
         Velmora.Game.Perks.Trashy.TriggerEffect(this, card);
@@ -291,11 +307,20 @@ public static class KingdomTutorial
     public static bool AtPitStage;
     /// <summary>The tutorial has not reached its pit lesson (the pit refuses cards meanwhile).</summary>
     public static bool BeforePitStage;
+    /// <summary>Plot popups wait for their lesson (and stay shut while the pit lesson runs).</summary>
+    public static bool PopupsHeldBack;
+    /// <summary>The first lesson has the player place the castle: the scene does not put it up.</summary>
+    public static bool PlayerPlacesCastle;
+    /// <summary>The plot the castle card goes on while the player places it.</summary>
+    public static KingdomArea CastlePlot;
 
     public static void ResetStaticState()
     {
         IsPlaying = false;
         AtPitStage = false;
         BeforePitStage = false;
+        PopupsHeldBack = false;
+        PlayerPlacesCastle = false;
+        CastlePlot = null;
     }
 }

@@ -157,6 +157,17 @@ public partial class KingdomArea : IDrawable
     }
 
     public void SetPlacementHighlight(PlacementHighlight highlight) => _highlight = highlight;
+
+    private bool m_PlaceCardIndicator;
+    private bool m_DamageTextIndicator;
+    /// <summary>The damage lesson frames the plot's damage number.</summary>
+    public void SetDamageTextIndicatorActive(bool active) => m_DamageTextIndicator = active;
+    public bool DamageTextIndicatorActive => m_DamageTextIndicator;
+    /// <summary>The damage number's scale (the damage lesson pulses it).</summary>
+    public float DamageTextScale { get; set; } = 1f;
+    /// <summary>The lesson's marker on the plot: a gold outline that breathes in real time.</summary>
+    public void SetPlaceCardIndicatorActive(bool active) => m_PlaceCardIndicator = active;
+    public bool PlaceCardIndicatorActive => m_PlaceCardIndicator;
     public void SetAvailableToBuyIndicator(bool enabled) => _buyIndicator = enabled && !m_Unlocked && CanBuyTerrain();
     public void EnableAlertIcon(bool value) => _alertIcon = value;
     public bool AlertIconShown => _alertIcon;
@@ -277,8 +288,10 @@ public partial class KingdomArea : IDrawable
     {
         yield return new WaitForSeconds(_hoverDelay);
         if (!ReferenceEquals(_currentHovered, this) || !_isHovering) yield break;
+        if (KingdomTutorial.IsPlaying && KingdomTutorial.PopupsHeldBack) yield break;
         _popupOwner = this;
         _popupShown = true;
+        Velmora.Game.UI.Run.GameplayUI_Tutorial.PlotPopupChanged(true);
     }
 
     public void ResetHoverVisuals()
@@ -307,7 +320,9 @@ public partial class KingdomArea : IDrawable
 
     public void HidePopup(bool release)
     {
+        bool was = _popupShown;
         _popupShown = false;
+        if (was) Velmora.Game.UI.Run.GameplayUI_Tutorial.PlotPopupChanged(false);
         if (release && ReferenceEquals(_popupOwner, this)) _popupOwner = null;
     }
 
@@ -431,6 +446,11 @@ public partial class KingdomArea : IDrawable
         if (_winFlash > 0) list.RectLines(DrawSpace.World, 0, order + 3, rect, 0.08f, new Color(1f, 0.85f, 0.2f, _winFlash));
         if (_blink > 0) list.FillRect(DrawSpace.World, 0, order + 3, rect, new Color(1f, 1f, 1f, 0.3f * _blink));
         if (_effectOutline) list.RectLines(DrawSpace.World, 1, 0, rect, 0.05f, new Color(0.45f, 0.8f, 1f, 0.9f));
+        if (m_PlaceCardIndicator)
+        {
+            float breath = 0.5f + 0.5f * MathF.Sin(Time.UnscaledTime * 4f);
+            list.RectLines(DrawSpace.World, 1, 1, rect, 0.06f + 0.04f * breath, new Color(1f, 0.84f, 0.3f, 0.65f + 0.35f * breath));
+        }
         if (_highlight == PlacementHighlight.Allowed) list.RectLines(DrawSpace.World, 1, 2, rect, 0.08f, new Color(0.35f, 1f, 0.45f, 1f));
         else if (_highlight == PlacementHighlight.Blocked) list.RectLines(DrawSpace.World, 1, 2, rect, 0.08f, new Color(1f, 0.3f, 0.25f, 1f));
         // Over the drop highlight and inside it: the plot the drop would destroy stays marked.
@@ -500,7 +520,10 @@ public partial class KingdomArea : IDrawable
                 _damageShown = TotalDamage;
                 _damageText = TotalDamage.ToString(Global.GetScientificNotation(TotalDamage), CultureInfo.CurrentCulture);
             }
-            KingdomDraw.Text(list, LabelLayer, 2, _damageText, new Vector2(rect.x + rect.width * 0.06f, rect.y + text * 1.2f), text * 0.9f, new Color(1f, 0.45f, 0.35f, 0.95f * alpha));
+            float size = text * 0.9f * (float.IsFinite(DamageTextScale) ? DamageTextScale : 1f);
+            if (m_DamageTextIndicator)
+                list.RectLines(DrawSpace.World, LabelLayer, 1, new Rect(rect.x + rect.width * 0.02f, rect.y + text * 0.1f, rect.width * 0.96f, size * 1.5f), 0.04f, new Color(1f, 0.84f, 0.3f, 0.9f));
+            KingdomDraw.Text(list, LabelLayer, 2, _damageText, new Vector2(rect.x + rect.width * 0.06f, rect.y + text * 1.2f), size, new Color(1f, 0.45f, 0.35f, 0.95f * alpha));
         }
         bool refusedNow = _refusalUntil > Time.GameTime && _lastRefusal != PlaceRefusal.None;
         if (refusedNow || (_highlight == PlacementHighlight.Blocked && _lastRefusal != PlaceRefusal.None))
@@ -578,20 +601,23 @@ public partial class KingdomArea : IDrawable
         return t.TrimEnd() + "...";
     }
     private CardSo _labelCard;
-    private string _labelLanguage;
     private int _labelLevel = int.MinValue, _labelCount = int.MinValue, _priceValue = int.MinValue;
+    private string _labelLanguage;
 
     private void RefreshLabels()
     {
         var language = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
-        if (ReferenceEquals(_labelCard, Placed) && _labelLevel == Placed.TooltipLevel && _labelCount == _inPlotCount && _labelText != null && ReferenceEquals(_labelLanguage, language)) return;
-        _labelLanguage = language;
+        if (ReferenceEquals(_labelCard, Placed) && _labelLevel == Placed.TooltipLevel && _labelCount == _inPlotCount && _labelText != null
+            && ReferenceEquals(_labelLanguage, language)) return;
         _labelCard = Placed;
         _labelLevel = Placed.TooltipLevel;
         _labelCount = _inPlotCount;
-        var label = Placed.ItemName;
+        _labelLanguage = language;
+        // The plot shows the card in the player's language (the card's own "translated" name is the English one).
+        var label = Velmora.Engine.Localization.LocalizationManager.GetTranslation(Placed._itemName);
         _labelText = string.IsNullOrEmpty(label) ? Placed.Name : label;
-        _infoText = PlotTerm("Kingdom_Plot_Level", "Lv {VAR1}", _labelLevel) + (IsTroop ? "   " + PlotTerm("Kingdom_Plot_Troops", "x{VAR1}", _inPlotCount) : "");
+        var level = Velmora.Engine.Localization.LocalizationManager.TryGetTranslation("Kingdom_PlotLevel", out var pattern) ? pattern : "Lv {0}";
+        _infoText = level.Replace("{0}", _labelLevel.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal) + (IsTroop ? "   x" + _inPlotCount.ToString(CultureInfo.CurrentCulture) : "");
     }
 
     private static string PlotTerm(string term, string fallback, int value) => PlotTerm(term, fallback, value.ToString(CultureInfo.CurrentCulture));

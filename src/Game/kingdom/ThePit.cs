@@ -30,6 +30,10 @@ public sealed class ThePit : Component, IDrawable
     public bool m_EnableAnimationFinished = true;
     /// <summary>A blessing that gives back discarded cards points at the pit.</summary>
     public bool m_ReclamationIndicator;
+    private bool m_PitIndicator;
+    /// <summary>The pit lesson's marker: a gold outline around the pit.</summary>
+    public void EnablePitIndicator(bool enable) => m_PitIndicator = enable;
+    public bool PitIndicatorActive => m_PitIndicator;
     private bool _goingToPlace;
     private bool _hovered, _outline, _showingPopup;
     private float _priceAlpha, _priceTarget, _popupOpenedAt, _dropPulse;
@@ -66,6 +70,16 @@ public sealed class ThePit : Component, IDrawable
         // The pit waits underground for the tutorial's lesson; otherwise it stands from the start.
         m_EnableAnimationFinished = !KingdomTutorial.IsPlaying;
         _rise = m_EnableAnimationFinished ? 1f : 0f;
+    }
+
+    // The scene's interface decides the tutorial when it is enabled, which may come after this pit woke.
+    protected override void Start()
+    {
+        if (m_EnableAnimationFinished && KingdomTutorial.IsPlaying && KingdomTutorial.BeforePitStage)
+        {
+            m_EnableAnimationFinished = false;
+            _rise = 0f;
+        }
     }
 
     protected override void OnDestroy()
@@ -130,6 +144,7 @@ public sealed class ThePit : Component, IDrawable
         hand.Remove(card);
         data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         hand.UseCard();
+        Velmora.Game.UI.Run.GameplayUI_Tutorial.CardThrownIntoPit();
         KingdomSeams.PlacedCard();
         if (data != null)
         {
@@ -247,6 +262,8 @@ public sealed class ThePit : Component, IDrawable
         list.Circle(DrawSpace.World, 0, 6, c, r, new Color(0.05f, 0.04f, 0.05f, 1f));
         list.Circle(DrawSpace.World, 0, 7, c, r * 0.55f, new Color(0.35f, 0.05f, 0.02f, 0.6f + 0.4f * _dropPulse));
         KingdomDraw.Sprite(list, 0, 8, FixtureIconsSo.Current?.Pit, c, r * 1.3f, new Color(0.85f, 0.7f, 0.55f, 0.9f));
+        if (m_PitIndicator)
+            list.RectLines(DrawSpace.World, 1, 4, b, 0.07f + 0.03f * MathF.Sin(Time.UnscaledTime * 4f), new Color(1f, 0.84f, 0.3f, 0.95f));
         if (m_ReclamationIndicator)
             list.RectLines(DrawSpace.World, 1, 3, b, 0.08f, new Color(1f, 0.8f, 0.3f, 0.6f + 0.4f * MathF.Abs(MathF.Sin(Time.UnscaledTime * 4f))));
         if ((_outline && _hovered) || _goingToPlace)

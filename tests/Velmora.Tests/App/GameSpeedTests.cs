@@ -28,7 +28,7 @@ public sealed class GameSpeedTests : IDisposable
         GameplayUI.Instance = null;
         Game.OverrideSpeed = null;
         GameplayUI_Tutorial.IsPlaying = false;
-        GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.None;
+        GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.Initialized;
         GameplayUI_ChangeSpeedView.FastingForward = Speed.Normal;
         CardUI.State = UIState.Placing;
         GameplayManager.settings = GameplaySettings.Default;

@@ -2,10 +2,15 @@ namespace Velmora.Tests.Kingdom;
 
 using System.Numerics;
 using Velmora.Engine.Content;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Buildings.Landmarks;
+using Velmora.Game.Cards.Spells;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
+using Velmora.Game.Run;
+using Velmora.Tests.Buildings;
 using Xunit;
 
 public sealed class PlotKindTests : KingdomFixture
@@ -144,5 +149,129 @@ public sealed class PlotKindTests : KingdomFixture
         policy.WARLOCK_ADDITIONAL_HP_BOOST_PER_TOME = 0.05f;
         var w = First<Warlock>(Plot(0, 0));
         Assert.Equal("Tomes: +15%", w.PreProcessDescription(Plot(0, 0).Placed, "Tomes: {VAR1}"));
+    }
+
+    /// <summary>A spell that records the plots it was applied to.</summary>
+    private sealed class CountingSpell : SpellSo
+    {
+        public readonly List<KingdomArea> AppliedTo = new();
+        public override void Apply(KingdomArea area) => AppliedTo.Add(area);
+        public override bool CanPlace(KingdomArea area) => true;
+    }
+
+    [Theory]
+    // a spell on (0,0) with orbiters on the listed plots: which plots it reaches
+    [InlineData(false, new[] { 1, 0, 2, 0, 2, 1 }, new[] { 0, 0, 1, 0, 2, 0, 2, 1 })] // a line of three, each once
+    [InlineData(false, new[] { 2, 0, 2, 1 }, new[] { 0, 0 })] // not joined to the start plot
+    [InlineData(true, new[] { 1, 0, 2, 0 }, new[] { 0, 0 })] // a tome never passes on
+    public void A_spell_spreads_along_the_orbiter_plots_joined_to_its_plot(bool tome, int[] orbiters, int[] reached)
+    {
+        Build(Layout(3, 3));
+        for (int i = 0; i < orbiters.Length; i += 2)
+        {
+            var p = Plot(orbiters[i], orbiters[i + 1]);
+            p.SetCard(KindTroop<OrbiterSO>("Orbiter", "Troop_Orbiter"));
+            p.AddTroops(1, true);
+        }
+        Plot(0, 1).SetCard(Troop("Archer"));
+        var spell = ScriptableObject.CreateInstance<CountingSpell>();
+        spell.Name = "Counting";
+        spell.ShowAsTome = tome;
+        Plot(0, 0).SetCard(spell);
+        Orbiter.OrbiterBoostChain(spell, Plot(0, 0));
+        var expected = new List<KingdomArea>();
+        for (int i = 0; i < reached.Length; i += 2) expected.Add(Plot(reached[i], reached[i + 1]));
+        Assert.Equal(expected.OrderBy(p => p.Name), spell.AppliedTo.OrderBy(p => p.Name));
+    }
+
+    [Fact]
+    public void A_replicator_adds_its_troops_to_its_plot_each_year_and_its_plot_raises_them_up_to_the_cap()
+    {
+        Build();
+        Options.KingdomAreaPhysicalTroopCap = 5;
+        Plot(0, 0).SetCard(KindTroop<ReplicatorSO>("Replicator", "Troop_Replicator", s => s.troopsPerWave = 3));
+        Plot(0, 0).AddTroops(1, true);
+        var replicator = First<Replicator>(Plot(0, 0));
+        int before = Plot(0, 0).InPlotCount;
+        RunToEnd(replicator.WaveBeginOnceEffect());
+        Assert.Equal(before + 3, Plot(0, 0).InPlotCount);
+        RunToEnd(replicator.WaveBeginOnceEffect());
+        Assert.Equal(before + 6, Plot(0, 0).InPlotCount);
+        for (int i = 0; i < 30; i++) Host.Step();
+        Assert.Equal(5, Plot(0, 0).InPlot.Count); // the figures stop at the cap, the count goes on
+    }
+
+    [Fact]
+    public void A_slime_copies_its_plot_onto_an_empty_neighbour_and_fails_without_one()
+    {
+        Build(Layout(3, 3));
+        Plot(0, 0).SetCard(KindTroop<SlimeSO>("Slime", "Troop_Slime", s => { s.slimeCount = 2; s.maxSplitLevel = 2; }, first: 2));
+        Plot(0, 0).AddTroops(2, true);
+        Plot(0, 1).EnablePlotHole(true);
+        var slime = First<Slime>(Plot(0, 0));
+        RunToEnd(slime.WaveBeginOnceEffect());
+        var copy = Plot(1, 0);
+        Assert.True(copy.HasPlaced);
+        Assert.Equal("Slime", copy.Placed.Name);
+        Assert.True(Plot(0, 0).HasPlaced);
+
+        // Now every neighbour is taken or a hole: nothing is copied.
+        int placed = KingdomAreaManager.Areas.Count(a => a.HasPlaced);
+        RunToEnd(slime.WaveBeginOnceEffect());
+        Assert.Equal(placed, KingdomAreaManager.Areas.Count(a => a.HasPlaced));
+    }
+
+    [Fact]
+    public void A_raptor_reserves_a_free_troop_of_a_neighbouring_plot_and_skips_boars_and_scapegoats()
+    {
+        Build(Layout(3, 3));
+        var raptorCard = KindTroop<RaptorSO>("Raptor", "Troop_Raptor");
+        Plot(0, 0).SetCard(raptorCard);
+        Plot(0, 0).AddTroops(1, true);
+        Plot(1, 0).SetCard(KindTroop<ScapegoatSO>("Scapegoat", "Troop_Scapegoat"));
+        Plot(1, 0).AddTroops(1, true);
+        Plot(0, 1).SetCard(Troop("Knight", first: 1, clustered: false));
+        Plot(0, 1).AddTroops(1, true);
+        for (int i = 0; i < 5; i++) Host.Step();
+        var raptor = First<Raptor>(Plot(0, 0));
+        var knight = First<Velmora.Game.Entities.Troops.Troop>(Plot(0, 1));
+        raptor.SetAttackEntity();
+        Assert.True(raptor.CheckedForMounters);
+        Assert.Same(knight, raptor.NextRider);
+        Assert.Contains(raptor.GameObject, knight.MountObj);
+        Assert.Same(raptor, knight.FollowEntity);
+    }
+
+    [Theory]
+    [InlineData(true, false, 1)]  // a player's troop dying in the year next to a cemetery
+    [InlineData(false, false, 0)] // outside the year
+    [InlineData(true, true, 0)]   // a summoned troop raises none
+    public void A_troop_dying_next_to_a_cemetery_raises_a_skeleton_there(bool inYear, bool summoned, int skeletons)
+    {
+        BuildingFactory.InstallSeams();
+        Build(Layout(3, 3));
+        var skeletonCard = KindTroop<EntitySo>("Skeleton", "Troop_Skeleton");
+        ProducerTests.PlaceOn<Cemetery>(Plot(1, 0), ProducerTests.Card<CemeterySO>("Cemetery", c =>
+        {
+            c.MaxHP = 10; c.AttackStrength = 1; c.AttackDelay = 1; c.CriticalMultiplier = 1; c.summonedTroop = skeletonCard;
+        }), 2);
+        Plot(0, 0).SetCard(Troop("Knight", first: 1, clustered: false));
+        Plot(0, 0).AddTroops(1, true);
+        for (int i = 0; i < 5; i++) Host.Step();
+        var knight = First<Velmora.Game.Entities.Troops.Troop>(Plot(0, 0));
+        if (inYear) Plot(0, 0).Wave_Begin();
+        knight.Wave_Begin();
+        if (summoned) knight.TemporaryEntityArea = knight.Area;
+        int before = Wave.Allies.Count;
+        knight.Damage(1e6);
+        var raised = Wave.Allies.Skip(before).OfType<Skeleton>().ToList();
+        Assert.Equal(skeletons, raised.Count);
+        foreach (var s in raised)
+        {
+            Assert.Same(knight.Area, s.Area);
+            Assert.True(s.AlwaysAttackNearest && s.IgnoreAreaBoosts);
+            Assert.Equal(2, s.CardScriptable.CardLevel);
+            Assert.Equal(Plot(1, 0).Holder.Position + Velmora.Game.Entities.Troops.Troop.SkeletonSpawnOffset, s.Transform.Position);
+        }
     }
 }

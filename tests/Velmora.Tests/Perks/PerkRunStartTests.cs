@@ -116,6 +116,16 @@ public sealed class PerkRunStartTests : RunFixture
         Assert.Equal(1.2, boost.CritMultiplierBoost, 5);
     }
 
+    [Theory]
+    [InlineData("Perk_Outlaw", 1, "Thief")]
+    [InlineData("Perk_Cultist", 2, "Skeleton")]
+    public void The_troop_card_perks_put_their_troop_in_the_start_hand(string perk, int level, string card)
+    {
+        Loadout((perk, level));
+        GameplayManager.ApplyPerks();
+        Assert.Equal(Enumerable.Repeat(card, level), PolicyVariables.Instance.ADDITIONAL_START_CARDS);
+    }
+
     [Fact]
     public void Heir_gives_thirty_gold_a_level()
     {

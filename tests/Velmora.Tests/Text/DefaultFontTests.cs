@@ -117,6 +117,19 @@ public class FontFallbackTests
     }
 
     [Fact]
+    public void Plain_text_walks_the_chain_of_fallbacks_and_a_cycle_ends()
+    {
+        var latin = Face("latin", "A?");
+        var cjk = Face("cjk", "日");
+        var hangul = Face("hangul", "한");
+        latin.Fallback = cjk;
+        cjk.Fallback = hangul;
+        Assert.Equal("hangul", latin.FaceFor('한').Name);
+        hangul.Fallback = latin; // a cycle: a glyph none has is the first face's missing glyph
+        Assert.Equal("latin", latin.FaceFor('Ж').Name);
+    }
+
+    [Fact]
     public void The_fallback_is_only_made_when_a_glyph_is_missing()
     {
         int made = 0;

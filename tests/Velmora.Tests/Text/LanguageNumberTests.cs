@@ -109,8 +109,12 @@ public class LanguageNumberTests : EngineTest
             var asset = fonts.GetFont(language, LocalizationFontStyle.Regular);
             foreach (var name in names)
                 foreach (var rune in name.EnumerateRunes())
-                    if (!TextGenerator.IsSpace(rune.Value) && asset.FindFace(rune.Value, false, false, out _) == null)
+                {
+                    if (TextGenerator.IsSpace(rune.Value)) continue;
+                    // Rich labels find a face along the fallbacks; plain labels draw in the regular face and its chain.
+                    if (asset.FindFace(rune.Value, false, false, out _) == null || !asset.Regular.FaceFor(rune.Value).HasGlyph(rune.Value))
                         problems.Add($"{language}: '{name}' U+{rune.Value:X4}");
+                }
         }
         Assert.Empty(problems);
     }

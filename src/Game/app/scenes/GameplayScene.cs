@@ -138,20 +138,22 @@ public static class GameplayScene
     /// Starts the seeded run once the save's records are handed over (as the menus wait for them), so the run does not
     /// depend on when the save finished reading. Refused runs go to the main menu as <see cref="StartSeededRun"/> does.
     /// </summary>
-    public static void StartSeededRunWhenLoaded(int seed, string kingName = null) => Routine.Play("SeededRun", WaitForSave(seed, kingName));
+    public static void StartSeededRunWhenLoaded(int seed, string kingName = null, bool tutorial = false) => Routine.Play("SeededRun", WaitForSave(seed, kingName, tutorial));
 
-    private static System.Collections.IEnumerator WaitForSave(int seed, string kingName)
+    private static System.Collections.IEnumerator WaitForSave(int seed, string kingName, bool tutorial)
     {
         for (int i = 0; i < SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
         while (Time.FrameCount < SeededStartFrame) yield return null;
-        StartSeededRun(seed, kingName);
+        StartSeededRun(seed, kingName, tutorial);
     }
 
     /// <summary>
     /// Starts a new run as the king selection would: the first playable king at the first difficulty, with the given
-    /// seed, straight into the battle scene. False (and the main menu) when the run refuses to start.
+    /// seed, straight into the battle scene. False (and the main menu) when the run refuses to start. A seeded run is
+    /// an automated one (tests, the full-run driver, the command line): it plays the first-run lessons only when
+    /// <paramref name="tutorial"/> asks for them, so a fresh data folder does not change what a seed plays.
     /// </summary>
-    public static bool StartSeededRun(int seed, string kingName = null)
+    public static bool StartSeededRun(int seed, string kingName = null, bool tutorial = false)
     {
         var options = Wave.Options;
         var king = kingName == null
@@ -169,7 +171,11 @@ public static class GameplayScene
         var enemies = king == null
             ? Array.Empty<KingAffection>()
             : Wave.StartNewGame(king.Name, difficulty, GameScenes.Gameplay, seed: seed, instaLoad: true);
-        if (enemies.Length > 0) return true;
+        if (enemies.Length > 0)
+        {
+            Velmora.Game.UI.Run.GameplayUI_Tutorial.LeftOutRun = tutorial ? null : RunSession.Current;
+            return true;
+        }
         Log.Error("The seeded run " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " did not start: "
             + (Wave.LastStartError ?? (king == null ? "the run tuning has no playable king" : "see the lines above")));
         SceneManager.LoadScene(GameScenes.MainMenu);

@@ -234,22 +234,11 @@ public sealed class GrassLook : Component, IDrawable
     public float Radius = 1f, Progress;
     /// <summary>The tuft's object, whose scale its shared clip sways.</summary>
     public Transform Tuft;
-    private static AnimatorControllerData s_Controller;
-    private static bool s_Looked;
+    private static readonly OptionalContent<AnimatorControllerData> s_Controller = new(ANIMATOR, "Ent");
 
-    public static AnimatorControllerData Controller
-    {
-        get
-        {
-            if (s_Looked) return s_Controller;
-            s_Looked = true;
-            try { if (Velmora.Engine.Content.Resources.FindFile(ANIMATOR, typeof(AnimatorControllerData)) != null) s_Controller = Velmora.Engine.Content.Resources.Load<AnimatorControllerData>(ANIMATOR); }
-            catch (Exception e) { Log.Warning($"[Ent] The grass patch's animator did not read: {e.Message}"); }
-            return s_Controller;
-        }
-    }
+    public static AnimatorControllerData Controller => s_Controller.Value;
 
-    public static void ResetStaticState() { s_Controller = null; s_Looked = false; }
+    public static void ResetStaticState() => s_Controller.Reset();
     public Color CircleColor = Color.green, PatchColor = Color.green;
     public bool Withering;
 

@@ -44,8 +44,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
     {
         _sporelingCard = null;
         s_WithSlider.Clear();
-        s_Controller = null;
-        s_ControllerLooked = false;
+        s_Controller.Reset();
     }
 
     public override bool isDeathAnimationPlaying => BossDeathAnimationManager.IsPlaying(this);
@@ -62,7 +61,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
         get
         {
             if (m_Animator != null || IsDestroyed) return m_Animator;
-            var controller = LoadController();
+            var controller = s_Controller.Value;
             if (controller == null) return null;
             m_Animator = GetComponent<UIAnimator>() ?? AddComponent<UIAnimator>();
             m_Animator.UnscaledTime = false;
@@ -71,17 +70,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
         }
     }
 
-    private static AnimatorControllerData s_Controller;
-    private static bool s_ControllerLooked;
-
-    private static AnimatorControllerData LoadController()
-    {
-        if (s_ControllerLooked) return s_Controller;
-        s_ControllerLooked = true;
-        try { if (Velmora.Engine.Content.Resources.FindFile(ANIMATOR, typeof(AnimatorControllerData)) != null) s_Controller = Velmora.Engine.Content.Resources.Load<AnimatorControllerData>(ANIMATOR); }
-        catch (Exception e) { Log.Warning($"[Boss] The bosses' animator did not read: {e.Message}"); }
-        return s_Controller;
-    }
+    private static readonly OptionalContent<AnimatorControllerData> s_Controller = new(ANIMATOR, "Boss");
 
     /// <summary>Starts the "Attack" clip; what waits for it lands at the clip's event.</summary>
     public override void AttackAnimation() => Animator?.Play(ATTACK_STATE);

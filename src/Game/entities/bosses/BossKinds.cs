@@ -483,7 +483,7 @@ public sealed class Boss_Nature : Boss
 /// <summary>The progress king's boss: flies onto its battle point each year and strikes through everything toward its target.</summary>
 public sealed class Boss_Progress : Boss
 {
-    public const string FLY_ROUTINE_ID = "Fly";
+    public const string FLY_ROUTINE_ID = TroopFlight.FLY_ROUTINE_ID;
     public const float LANDING_SECONDS = 3f, TAKE_OFF_SECONDS = 2f, PIERCE_VERTICAL_SIZE = 0.1f;
     /// <summary>Easing curve names of the two flights.</summary>
     public string m_ToTopCurve, m_FromTopCurve;
@@ -497,19 +497,13 @@ public sealed class Boss_Progress : Boss
         if (!IsDisposed) FlyToBattlePointAnimation(false);
     }
 
-    public void FlyToBattlePointAnimation(bool fromTop)
-    {
-        Data.speed = 0;
-        if (fromTop) TroopFlight.MoveTo(this, TargetBattlePoint + new Vector3(-3, 30, 0));
-        Routine.Play(FLY_ROUTINE_ID, TroopFlight.Land(this, TargetBattlePoint, m_FromTopCurve, LANDING_SECONDS, f => FireShown = f), this);
-    }
+    public void FlyToBattlePointAnimation(bool fromTop) => TroopFlight.FlyIn(this, fromTop, m_FromTopCurve, LANDING_SECONDS, f => FireShown = f);
 
     /// <summary>Rises out of the battle (no more updates) and is despawned at the top.</summary>
     public void FlyToTopAnimation()
     {
         Enabled = false;
-        Data.speed = 0;
-        Routine.Play(FLY_ROUTINE_ID, TroopFlight.TakeOff(this, m_ToTopCurve, TAKE_OFF_SECONDS, f => FireShown = f), this);
+        TroopFlight.FlyAway(this, m_ToTopCurve, TAKE_OFF_SECONDS, f => FireShown = f);
     }
 
     public override void Attack(double damage, bool isCritical, HitEffectColor? hitEffectCustomColor)

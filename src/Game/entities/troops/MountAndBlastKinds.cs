@@ -19,153 +19,37 @@ using Velmora.Game.Run;
 /// consumed into it, multiplying the rider's stats by an amount that grows with its own health. A rider standing for
 /// a cluster needs as many extra boars as escorts.
 /// </summary>
-public class Boar : Troop, IMountable
+public class Boar : RiderMount<Boar>
 {
     public const string ATTACK_SFX_ID = "Boar_Attack";
-    public const float APPROACH_SPEED = 7f;
     public const string LOST_RIDER_WARNING = "Boar found a rider but it was destroyed, finding a target to attack instead.";
 
-    private Troop m_NextRider;
-    private float m_NextRiderDistance;
-    private bool m_FoundMounter;
-    private bool m_CheckedForMounters;
-    public bool IsGoingToCluster;
-    private readonly List<Boar> _boarsGoingToMountTogether = new();
-
     private BoarSO Tuning => _config as BoarSO;
-    public Troop NextRider => m_NextRider;
-    public bool FoundMounter => m_FoundMounter;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        _boarsGoingToMountTogether.Add(this);
-    }
-
-    public override void Wave_Begin()
-    {
-        if (IsEnemy && !IsMultiplayerEnemy) m_CheckedForMounters = true;
-        base.Wave_Begin();
-    }
-
-    private KingdomArea Plot => (m_Area as BuildingPlot)?.Area;
+    protected override string AttackSfx => ATTACK_SFX_ID;
+    protected override string LostRiderWarning => LOST_RIDER_WARNING;
+    protected override bool SkipsPlotOf(IPlotUnit first) => first is Boar;
 
     public override void SetAttackEntity()
     {
         var plot = Plot;
         if (m_CheckedForMounters || plot == null) { m_AttackEntity = StandardTarget.Choose(this); return; }
         m_CheckedForMounters = true;
-        var rider = FindRider(plot);
-        if (rider == null) return;
-        SkipAnimations = true;
-        m_FoundMounter = true;
-        m_NextRider = rider;
-        m_NextRiderDistance = PlanarDistanceSquared(rider);
-        TargetPosition = rider.Position;
-        Data.stopDistance = 0;
-        Follow(this, rider);
-        m_AttackEntity = this;
-        rider.MountObj?.Add(GameObject);
-        Follow(rider, this);
-        SetSpeed(APPROACH_SPEED);
-    }
-
-    private static void Follow(Troop who, Entity whom)
-    {
-        who.FollowEntity = whom;
-        who.Data.flags |= TroopJobFlags.HasFollowingEntity;
-        who.OwnData.flags |= TroopJobFlags.HasFollowingEntity;
-        who.Data.stopDistance = 0;
-    }
-
-    private float PlanarDistanceSquared(Entity other)
-    {
-        float dx = other.Position.X - Position.X, dy = other.Position.Y - Position.Y;
-        return dx * dx + dy * dy;
-    }
-
-    /// <summary>The first free troop of the neighbouring troop plots that this boar (and its escorts) can carry.</summary>
-    private Troop FindRider(KingdomArea plot)
-    {
-        foreach (var neighbour in plot.Adjacents)
-        {
-            if (neighbour == null || !neighbour.HasPlaced || !neighbour.IsTroop) continue;
-            if (neighbour.TryGetFirstAlive(out var first) && first is Boar) continue;
-            foreach (var unit in neighbour.InPlot)
-            {
-                if (unit is not Troop candidate || candidate.IsDisposed || candidate.IsDestroyed || (candidate.MountObj?.Count ?? 1) > 0) continue;
-                if (candidate.clusterSize < 1) return candidate;
-                if (TryGatherEscorts(plot, candidate)) return candidate;
-            }
-        }
-        return null;
-    }
-
-    private bool TryGatherEscorts(KingdomArea plot, Troop candidate)
-    {
-        var escorts = new List<Boar>(candidate.clusterSize);
-        foreach (var unit in plot.InPlot)
-        {
-            if (escorts.Count >= candidate.clusterSize) break;
-            if (unit is not Boar b || ReferenceEquals(b, this) || b.IsDisposed || b.m_NextRider != null) continue;
-            if (b.m_CheckedForMounters && b.FollowEntity != null) continue;
-            escorts.Add(b);
-        }
-        if (escorts.Count < candidate.clusterSize) return false;
-        foreach (var b in escorts)
-        {
-            _boarsGoingToMountTogether.Add(b);
-            b.SkipAnimations = true;
-            b.m_FoundMounter = true;
-            b.m_CheckedForMounters = true;
-            b.IsGoingToCluster = true;
-            b.m_NextRider = null;
-            Follow(b, candidate);
-        }
-        return true;
-    }
-
-    public override void UpdateEntity()
-    {
-        base.UpdateEntity();
-        if (!m_FoundMounter || IsDisposed) return;
-        var rider = m_NextRider;
-        if (!IsGoingToCluster && (rider == null || rider.IsDestroyed))
-        {
-            Log.Warning(LOST_RIDER_WARNING);
-            m_FoundMounter = false;
-            m_NextRider = null;
-            FollowEntity = null;
-            Data.flags &= ~TroopJobFlags.HasFollowingEntity;
-            _data.flags &= ~TroopJobFlags.HasFollowingEntity;
-            Data.stopDistance = Data.CombatStopDistance;
-            m_AttackEntity = null;
-            Data.flags &= ~TroopJobFlags.HasAttackEntity;
-            SetAttackEntity();
-            return;
-        }
-        if (rider == null || !rider.IsAlive || rider.IsDisposed) return;
-        SetSpeed(APPROACH_SPEED);
-        rider.SetSpeed(APPROACH_SPEED);
-        float d2 = PlanarDistanceSquared(rider);
-        if (d2 > 1 && d2 <= m_NextRiderDistance) { m_NextRiderDistance = d2; return; }
-        MountRider(rider);
+        TryReserveRider(plot);
     }
 
     // Its own method: the damage callback's closure would otherwise be made at every update.
-    private void MountRider(Troop rider)
+    protected override void MountRider(Troop rider)
     {
-        rider.MountObj?.Clear();
         double m = Multiplier;
         var plot = m_Area;
-        m_NextRider = null;
         // The share of each of the rider's hits that its boost owes to the boar counts for the boar's plot.
         rider.RideEntity(this, d => plot?.AddDamage(d - d / m));
     }
 
     private double Multiplier => SafeMath.Add(SafeMath.Multiply(CurrentHP, Tuning?.riderBoostPerHp ?? 0), 1);
 
-    public void Mount(Troop rider)
+    public override void Mount(Troop rider)
     {
         if (rider == null || !rider.IsAlive || IsDisposed) return;
         if (rider.PlayData == null || PlayData == null)
@@ -193,25 +77,8 @@ public class Boar : Troop, IMountable
         r.midasTouchPower = SafeMath.Add(r.midasTouchPower, b.midasTouchPower);
         r.smitePower = SafeMath.Add(r.smitePower, b.smitePower);
         rider.MountCard = CardScriptable;
-        foreach (var boar in _boarsGoingToMountTogether)
-        {
-            if (boar == null || boar.IsDestroyed || boar.PlayData == null) continue;
-            boar.CurrentHP = 0;
-            boar.PlayData.explosionPower = 0;
-            boar.Die(boar.PlayData.maxHP, 0);
-            Wave.ScheduleDespawn(boar);
-        }
+        ConsumeMounts();
     }
-
-    public override void Attack(double damage, bool isCritical)
-    {
-        var target = m_AttackEntity;
-        if (target == null || target.IsDisposed || target.IsEnemy == IsEnemy) return;
-        base.Attack(damage, isCritical);
-        StandardTarget.PlayAttack(ATTACK_SFX_ID);
-    }
-
-    public override bool ShowCardDescription() => true;
 
     public override string PreProcessDescription(CardSo card, string description)
     {

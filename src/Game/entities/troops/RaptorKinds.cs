@@ -18,65 +18,35 @@ using Velmora.Game.Run;
 /// ally, runs to it, hands it a share of its stats, sends it charging across the front line and dies in the
 /// exchange. A raptor without a rider charges alone.
 /// </summary>
-public class Raptor : Troop, IMountable
+public class Raptor : RiderMount<Raptor>
 {
     public const string ATTACK_SFX_ID = "Raptor_Attack";
     public const string FRONTLINE_COLLIDER_TAG = "FrontlineCollider";
-    public const float APPROACH_SPEED = 7f;
     public const string LOST_RIDER_WARNING = "Raptor found a rider but it was destroyed, finding a target to attack instead.";
 
-    private Troop m_NextRider;
-    private float m_NextRiderDistance;
-    private bool m_FoundMounter;
-    private bool m_CheckedForMounters;
     private bool m_AlreadySettedAttackEntityOnce;
-    public bool IsGoingToCluster;
     private IPolygonArea m_FrontlineCollider;
-    private readonly List<Raptor> _raptorsGoingToMountTogether = new();
 
     private RaptorSO Tuning => _config as RaptorSO;
     private float Ratio => Tuning?.transferredStatsRatio ?? 1;
-    public Troop NextRider => m_NextRider;
-    public bool FoundMounter => m_FoundMounter;
-    public bool CheckedForMounters => m_CheckedForMounters;
+
+    protected override string AttackSfx => ATTACK_SFX_ID;
+    protected override string LostRiderWarning => LOST_RIDER_WARNING;
+    protected override bool SkipsPlotOf(IPlotUnit first) => first is Boar or Raptor or Scapegoat;
+    protected override bool RiderLost(Troop rider) => base.RiderLost(rider) || !rider.IsAlive;
 
     protected override void Awake()
     {
         base.Awake();
-        _raptorsGoingToMountTogether.Add(this);
         m_FrontlineCollider = BattleZones.Find(FRONTLINE_COLLIDER_TAG);
     }
-
-    public override void Wave_Begin()
-    {
-        if (IsEnemy && !IsMultiplayerEnemy) m_CheckedForMounters = true;
-        base.Wave_Begin();
-    }
-
-    private KingdomArea Plot => (m_Area as BuildingPlot)?.Area;
-
-    public override void UpdateEntity()
-    {
-        base.UpdateEntity();
-        if (m_FoundMounter && !IsDisposed) MountingStep();
-    }
-
-    public override void Attack(double damage, bool isCritical)
-    {
-        var target = m_AttackEntity;
-        if (target == null || target.IsDisposed || target.IsEnemy == IsEnemy) return;
-        base.Attack(damage, isCritical);
-        StandardTarget.PlayAttack(ATTACK_SFX_ID);
-    }
-
-    public override bool ShowCardDescription() => true;
 
     public override void SetAttackEntity()
     {
         if (m_CheckedForMounters) { ChargeTarget(); return; }
         m_CheckedForMounters = true;
         var plot = Plot;
-        if (plot != null) FindRider(plot);
+        if (plot != null) TryReserveRider(plot);
     }
 
     private static Entity NearestTo(Entity self, Vector3 point)
@@ -104,112 +74,16 @@ public class Raptor : Troop, IMountable
         return charge;
     }
 
-    private void FindRider(KingdomArea plot)
-    {
-        foreach (var neighbour in plot.Adjacents)
-        {
-            if (neighbour == null || !neighbour.HasPlaced || !neighbour.IsTroop) continue;
-            if (neighbour.TryGetFirstAlive(out var first) && first is Boar or Raptor or Scapegoat) continue;
-            foreach (var unit in neighbour.InPlot)
-            {
-                if (unit is not Troop candidate || candidate.IsDisposed || candidate.IsDestroyed || (candidate.MountObj?.Count ?? 1) > 0) continue;
-                if (candidate.clusterSize >= 1 && !TryGatherEscorts(plot, candidate)) continue;
-                Reserve(candidate);
-                return;
-            }
-        }
-    }
-
-    private void Reserve(Troop rider)
-    {
-        SkipAnimations = true;
-        m_FoundMounter = true;
-        m_NextRider = rider;
-        m_NextRiderDistance = PlanarDistanceSquared(rider);
-        TargetPosition = rider.Position;
-        Follow(this, rider);
-        m_AttackEntity = this;
-        rider.MountObj?.Add(GameObject);
-        Follow(rider, this);
-        SetSpeed(APPROACH_SPEED);
-    }
-
-    private static void Follow(Troop who, Entity whom)
-    {
-        who.FollowEntity = whom;
-        who.Data.flags |= TroopJobFlags.HasFollowingEntity;
-        who.OwnData.flags |= TroopJobFlags.HasFollowingEntity;
-        who.Data.stopDistance = 0;
-    }
-
-    private float PlanarDistanceSquared(Entity other)
-    {
-        float dx = other.Position.X - Position.X, dy = other.Position.Y - Position.Y;
-        return dx * dx + dy * dy;
-    }
-
-    private bool TryGatherEscorts(KingdomArea plot, Troop candidate)
-    {
-        var escorts = new List<Raptor>(candidate.clusterSize);
-        foreach (var unit in plot.InPlot)
-        {
-            if (escorts.Count >= candidate.clusterSize) break;
-            if (unit is not Raptor r || ReferenceEquals(r, this) || r.IsDisposed || r.m_NextRider != null) continue;
-            if (r.m_CheckedForMounters && r.FollowEntity != null) continue;
-            escorts.Add(r);
-        }
-        if (escorts.Count < candidate.clusterSize) return false;
-        foreach (var r in escorts)
-        {
-            _raptorsGoingToMountTogether.Add(r);
-            r.SkipAnimations = true;
-            r.m_FoundMounter = true;
-            r.m_CheckedForMounters = true;
-            r.IsGoingToCluster = true;
-            r.m_NextRider = null;
-            Follow(r, candidate);
-        }
-        return true;
-    }
-
-    private void MountingStep()
-    {
-        var rider = m_NextRider;
-        if (!IsGoingToCluster && (rider == null || rider.IsDestroyed || !rider.IsAlive))
-        {
-            Log.Warning(LOST_RIDER_WARNING);
-            m_FoundMounter = false;
-            m_NextRider = null;
-            FollowEntity = null;
-            Data.flags &= ~TroopJobFlags.HasFollowingEntity;
-            _data.flags &= ~TroopJobFlags.HasFollowingEntity;
-            Data.stopDistance = Data.CombatStopDistance;
-            m_AttackEntity = null;
-            Data.flags &= ~TroopJobFlags.HasAttackEntity;
-            SetAttackEntity();
-            if (m_AttackEntity != null) Data.flags |= TroopJobFlags.HasAttackEntity;
-            return;
-        }
-        if (rider == null || !rider.IsAlive || rider.IsDisposed) return;
-        SetSpeed(APPROACH_SPEED);
-        rider.SetSpeed(APPROACH_SPEED);
-        float d2 = PlanarDistanceSquared(rider);
-        if (d2 > 1 && d2 <= m_NextRiderDistance) { m_NextRiderDistance = d2; return; }
-        MountRider(rider);
-    }
-
     // Its own method: the damage callback's closure would otherwise be made at every update.
-    private void MountRider(Troop rider)
+    protected override void MountRider(Troop rider)
     {
-        rider.MountObj?.Clear();
         double credit = SafeMath.Multiply(PlayData?.attackStrength ?? 0, Ratio);
         var plot = m_Area;
-        m_NextRider = null;
         // Each hit of the rider credits the raptor's plot with the raptor's share, whatever the hit dealt.
         rider.RideEntity(this, _ => plot?.AddDamage(credit));
     }
 
-    public void Mount(Troop rider)
+    public override void Mount(Troop rider)
     {
         if (rider == null || IsDisposed || !rider.IsAlive || rider.IsDisposed) return;
         if (rider.PlayData == null || PlayData == null) { Log.Error("Raptor.Mount: rider has no EntityData"); return; }
@@ -236,19 +110,9 @@ public class Raptor : Troop, IMountable
         r.midasTouchPower = SafeMath.Add(r.midasTouchPower, Share(m.midasTouchPower, k));
         rider.MountCard = CardScriptable;
         var point = m_FrontlineCollider.GetRandomPosition() ?? rider.Position;
-        if (rider is not Warper)
-        {
-            rider.ForceAttackTarget(NearestTo(rider, point));
-        }
+        if (rider is not Warper) rider.ForceAttackTarget(NearestTo(rider, point));
         StartCharge(rider, point);
-        foreach (var raptor in _raptorsGoingToMountTogether)
-        {
-            if (raptor == null || raptor.IsDestroyed || raptor.PlayData == null) continue;
-            raptor.CurrentHP = 0;
-            raptor.PlayData.explosionPower = 0;
-            raptor.Die(raptor.PlayData.maxHP, 0);
-            Wave.ScheduleDespawn(raptor);
-        }
+        ConsumeMounts();
     }
 
     private static long Share(long power, double k) => (long)Math.Clamp(Math.Truncate(power * k), long.MinValue, long.MaxValue);

@@ -89,7 +89,7 @@ public class Demon : Troop
 public class Mecha : Troop
 {
     public const string ATTACK_SFX_ID = "Mecha_Attack";
-    public const string FLY_ROUTINE_ID = "Fly";
+    public const string FLY_ROUTINE_ID = TroopFlight.FLY_ROUTINE_ID;
     public const float LANDING_SECONDS = 3f;
     public const float TAKE_OFF_SECONDS = 2f;
 
@@ -105,19 +105,10 @@ public class Mecha : Troop
         if (!IsDisposed) FlyToBattlePointAnimation(false);
     }
 
-    public void FlyToBattlePointAnimation(bool fromTop)
-    {
-        Data.speed = 0;
-        if (fromTop) TroopFlight.MoveTo(this, TargetBattlePoint + new Vector3(-3, 30, 0));
-        Routine.Play(FLY_ROUTINE_ID, TroopFlight.Land(this, TargetBattlePoint, Tuning?.fromTopCurve, LANDING_SECONDS, f => FireShown = f), this);
-    }
+    public void FlyToBattlePointAnimation(bool fromTop) => TroopFlight.FlyIn(this, fromTop, Tuning?.fromTopCurve, LANDING_SECONDS, f => FireShown = f);
 
     /// <summary>Rises out of the battle and is despawned at the top.</summary>
-    public void FlyToTopAnimation()
-    {
-        Data.speed = 0;
-        Routine.Play(FLY_ROUTINE_ID, TroopFlight.TakeOff(this, Tuning?.toTopCurve, TAKE_OFF_SECONDS, f => FireShown = f), this);
-    }
+    public void FlyToTopAnimation() => TroopFlight.FlyAway(this, Tuning?.toTopCurve, TAKE_OFF_SECONDS, f => FireShown = f);
 
     /// <summary>The flight's easing: "Linear", "EaseIn", "EaseOut", else ease-in-out.</summary>
     public static float Ease(string curve, float t) => TroopFlight.Ease(curve, t);

@@ -3,6 +3,7 @@ namespace Velmora.Game.Entities.Troops;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Game.Core;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Run;
 
@@ -12,6 +13,23 @@ using Velmora.Game.Run;
 /// </summary>
 public static class TroopFlight
 {
+    public const string FLY_ROUTINE_ID = "Fly";
+
+    /// <summary>Stops walking and glides onto its battle point (from 30 units above and 3 to the left with fromTop), as the named routine "Fly".</summary>
+    public static void FlyIn(Troop troop, bool fromTop, string curve, float seconds, Action<bool> fire)
+    {
+        troop.Data.speed = 0;
+        if (fromTop) MoveTo(troop, troop.TargetBattlePoint + new Vector3(-3, 30, 0));
+        Routine.Play(FLY_ROUTINE_ID, Land(troop, troop.TargetBattlePoint, curve, seconds, fire), troop);
+    }
+
+    /// <summary>Stops walking and rises out of the battle, as the named routine "Fly"; despawned at the top.</summary>
+    public static void FlyAway(Troop troop, string curve, float seconds, Action<bool> fire)
+    {
+        troop.Data.speed = 0;
+        Routine.Play(FLY_ROUTINE_ID, TakeOff(troop, curve, seconds, fire), troop);
+    }
+
     /// <summary>After half a second, glides from where it stands onto the end point, the shake fading to nothing.</summary>
     public static IEnumerator Land(Troop troop, Vector3 end, string curve, float seconds, Action<bool> fire)
     {

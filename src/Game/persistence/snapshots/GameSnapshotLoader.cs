@@ -78,6 +78,14 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             message = "Snapshot could not be loaded.";
             return false;
         }
+        // A continued run never plays the first-run lessons: the player has been in a run before.
+        var tutorial = Velmora.Game.UI.Run.GameplayUI_Tutorial.settings;
+        if (tutorial != null)
+        {
+            tutorial.HasPlayed = true;
+            Velmora.Game.UI.Run.GameplayUI_Tutorial.Save();
+            SaveSystem.Save();
+        }
         message = "Loading snapshot...";
         return true;
     }

@@ -5,6 +5,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
 
 /// <summary>
 /// One row of the troops' drawing table: for a troop kind (its template, "Troop_Soldier") or one card (its name),
@@ -47,21 +48,15 @@ public sealed class TroopPiecesSo : ScriptableObject
         return kind != null && m_ByKind.TryGetValue(kind, out row) ? row : null;
     }
 
-    private static TroopPiecesSo s_Loaded;
-    private static bool s_Looked;
+    private static readonly OptionalContent<TroopPiecesSo> s_Loaded = new(Path, "TroopPieces");
+    private static TroopPiecesSo s_Empty;
 
     /// <summary>The shipped table, read once; an empty one when the file is missing or does not read (logged).</summary>
-    public static TroopPiecesSo Current
-    {
-        get
-        {
-            if (s_Looked) return s_Loaded;
-            s_Looked = true;
-            try { if (Resources.FindFile(Path, typeof(TroopPiecesSo)) != null) s_Loaded = Resources.Load<TroopPiecesSo>(Path); }
-            catch (Exception e) { Log.Warning($"[TroopPieces] The drawing table did not read: {e.Message}"); }
-            return s_Loaded ??= CreateInstance<TroopPiecesSo>();
-        }
-    }
+    public static TroopPiecesSo Current => s_Loaded.Value ?? (s_Empty ??= CreateInstance<TroopPiecesSo>());
 
-    public static void ResetStaticState() { s_Loaded = null; s_Looked = false; }
+    public static void ResetStaticState()
+    {
+        s_Loaded.Reset();
+        s_Empty = null;
+    }
 }

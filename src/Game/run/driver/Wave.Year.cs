@@ -116,6 +116,7 @@ public partial class Wave
             if (AlliesAlive < 1) Velmora.Game.Kingdom.PlayerBase.ForSide(false)?.ExposeTarget();
         }
         if (AlliesAlive < 1) BlinkVignette();
+        GameplayUI_Tutorial.CombatStarted();
     }
 
     /// <summary>The next year completes as soon as it begins.</summary>

@@ -14,6 +14,8 @@ public sealed class CastleSpawner : Component
     {
         var castle = Wave.PlayerKing?.Scriptable?.Castle;
         if (castle == null || !EngineObject.IsAlive(m_CastleArea) || m_CastleArea.HasPlaced) return;
+        // The tutorial's first lesson has the player place it there.
+        if (KingdomTutorial.PlayerPlacesCastle) { KingdomTutorial.CastlePlot = m_CastleArea; return; }
         // The castle stands from the start, so the hand's first drop already counts as a move.
         if (m_CastleArea.SetCard(castle)) KingdomSeams.PlacedFirstCard = true;
     }

@@ -136,6 +136,7 @@ public static class MenuKit
         Style(b, img);
         var l = Text("Txt", img.RectTransform, text, fontSize);
         l.RectTransform.Stretch(8);
+        l.ShrinkToFit = true; // translations run longer than the English the button was sized for
         return b;
     }
 

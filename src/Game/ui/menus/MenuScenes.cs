@@ -637,11 +637,10 @@ public static class MenuScenes
         lesson.m_DifficultyTutorialAnimationHolder = dp.m_DifficultyText.RectTransform;
         var lessonContent = Stretched("Content", lessonGo.RectTransform);
         lesson.m_Content = lessonContent.GameObject;
-        var bubble = Box("DialogPopup", lessonContent, new Color(0.96f, 0.93f, 0.84f, 1f));
-        Place(bubble.RectTransform, new Vector2(0.5f, 0f), new Vector2(20, 300), new Vector2(620, 96), new Vector2(0.5f, 0f));
-        lesson.m_DialogPopup = bubble.RectTransform;
-        lesson.m_DialogText = Text("Text", bubble.RectTransform, "", 28, TextAnchor.MiddleCenter, new Color(0.1f, 0.1f, 0.14f, 1f));
-        lesson.m_DialogText.RectTransform.Stretch(12);
+        var bubble = Velmora.Game.UI.Run.GameplayUI_TutorialDialogPopup.Build(lessonContent, "DialogPopup");
+        bubble.RectTransform.AnchorMin = bubble.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        bubble.RectTransform.AnchoredPosition = new Vector2(20, 300);
+        lesson.m_DialogPopup = bubble;
         lesson.m_DifficultyNameIndicator = Text("DifficultyNameIndicator", lessonContent, "", 30, TextAnchor.MiddleCenter, Gold);
         Place(lesson.m_DifficultyNameIndicator.RectTransform, new Vector2(0.5f, 0f), new Vector2(20, 402), new Vector2(620, 44), new Vector2(0.5f, 0f));
         lessonContent.GameObject.SetActive(false);

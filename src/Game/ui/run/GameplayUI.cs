@@ -131,6 +131,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static GameplayUI_ConstructionView ConstructionView => Get<GameplayUI_ConstructionView>();
     public static GameplayUI_DeleteView DeleteView => Get<GameplayUI_DeleteView>();
     public static GameplayUI_PauseGameView PauseGameView => Get<GameplayUI_PauseGameView>();
+    public static GameplayUI_Tutorial Tutorial => Get<GameplayUI_Tutorial>();
     /// <summary>The shared hover description popup (not a registered panel).</summary>
     public GameplayUI_DescriptionPopup m_DescriptionPopup;
     public static GameplayUI_DescriptionPopup DescriptionPopup => Instance?.m_DescriptionPopup;
@@ -396,10 +397,28 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         // Screens of the queue (the diplomat, a decree's extra shop) may have hidden the owned decrees.
         PolicyShowcase?.Show();
         // Construction mode, when the tower opened it, keeps the hand away until the buying is done.
-        if (ConstructionView?.ConstructionModeEnabled ?? false) yield break;
-        CardUI.SetState(UIState.Placing);
-        var hand = HandCards;
-        if (hand != null) { hand.Show(); hand.Focus(); }
+        if (!(ConstructionView?.ConstructionModeEnabled ?? false))
+        {
+            CardUI.SetState(UIState.Placing);
+            var hand = HandCards;
+            if (hand != null) { hand.Show(); hand.Focus(); }
+        }
+        // The lessons that wait for the placing view's return (each hides or moves the hand as it needs).
+        var tutorial = Tutorial;
+        if (tutorial != null)
+        {
+            tutorial.OnPlacingViewShownAfterYear();
+            tutorial.AfterYearSideLessons(ChaosYearJustEnded());
+        }
+    }
+
+    /// <summary>The year that just ended was an endless victory year of the chaos king, in a run that has him.</summary>
+    public static bool ChaosYearJustEnded()
+    {
+        var d = Wave.Data;
+        var last = d?.GetLastWaveType();
+        return last != null && last.Type == WaveType.EndlessVictory && last.King == CardOwnership.JackOfChaos
+               && d.CanUseEnemyKing(CardOwnership.JackOfChaos);
     }
 
     /// <summary>

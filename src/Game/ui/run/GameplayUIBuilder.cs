@@ -95,6 +95,7 @@ public static class GameplayUIBuilder
         hoverGroup.BlocksRaycasts = false;
         hoverGroup.Interactable = false;
 
+        GameplayUI_TutorialBuilder.Build(rt);
         Panel<GameplayUI_Mask>(rt, "Mask");
         var red = Panel<GameplayUI_RedBlink>(rt, "RedBlink");
         red.m_Image = red.GameObject.AddComponent<Image>();

@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Engine.Routines;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.UI;
@@ -48,7 +49,57 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         view.NormalButton = B("Normal", "1x", 2, () => view.SetSpeed(Speed.Normal));
         view.FastButton = B("Fast", "2x", 3, () => view.SetSpeed(Speed.Fast));
         view.SuperFastButton = B("SuperFast", "3x", 4, () => view.SetSpeed(Speed.SuperFast));
+        view.m_AutoShootControl = GameplayUI_SpeedControlButton.Attach(view.AutoButton);
+        view.m_PauseGameControl = GameplayUI_SpeedControlButton.Attach(view.PauseButton);
+        view.m_NormalControl = GameplayUI_SpeedControlButton.Attach(view.NormalButton);
+        view.m_FastControl = GameplayUI_SpeedControlButton.Attach(view.FastButton);
+        view.m_SuperFastControl = GameplayUI_SpeedControlButton.Attach(view.SuperFastButton);
         return view;
+    }
+
+    public GameplayUI_SpeedControlButton m_PauseGameControl, m_AutoShootControl, m_NormalControl, m_FastControl, m_SuperFastControl;
+
+    /// <summary>The five buttons the speed lesson points at, in their order.</summary>
+    public IEnumerable<GameplayUI_SpeedControlButton> LessonButtons
+        => new[] { m_NormalControl, m_FastControl, m_SuperFastControl, m_PauseGameControl, m_AutoShootControl }.Where(b => b != null);
+
+    /// <summary>Shown unless the tutorial has not yet come to its speed lesson.</summary>
+    public override void Show()
+    {
+        if (GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.Speed)) return;
+        base.Show();
+        Controller?.UpdateNavigation(true);
+    }
+
+    /// <summary>Shows or hides the auto-attack button (the tutorial keeps it away until its lesson).</summary>
+    public void EnableAutoShootBtn(bool value)
+    {
+        m_AutoShootControl?.SetActive(value);
+        Controller?.UpdateNavigation(true);
+    }
+
+    /// <summary>The focus rings of all five buttons blink on and off (real time) while on.</summary>
+    public void EnableTutorialBlink(bool value) => Blink("TutorialFocusBlink", LessonButtons, value);
+    public void EnableAutoAttackTutorialBlink(bool value) => Blink("AutoAttackTutorialFocusBlink", new[] { m_AutoShootControl }, value);
+    public void EnablePauseTutorialBlink(bool value) => Blink("PauseTutorialFocusBlink", new[] { m_PauseGameControl }, value);
+
+    private void Blink(string name, IEnumerable<GameplayUI_SpeedControlButton> buttons, bool on)
+    {
+        var list = buttons.Where(b => b != null).ToArray();
+        if (on) { Velmora.Game.Core.Routine.Play(name, BlinkRoutine(list), this, this); return; }
+        Velmora.Game.Core.Routine.Stop(name, this);
+        foreach (var b in list) b.SetTutorialFocus(false);
+    }
+
+    private static System.Collections.IEnumerator BlinkRoutine(GameplayUI_SpeedControlButton[] buttons)
+    {
+        while (true)
+        {
+            foreach (var b in buttons) b.SetTutorialFocus(true);
+            yield return new WaitForSecondsRealtime(0.5f);
+            foreach (var b in buttons) b.SetTutorialFocus(false);
+            yield return new WaitForSecondsRealtime(0.5f);
+        }
     }
 
     /// <summary>The saved speed comes back at each scene start (Paused reads as nothing chosen: normal).</summary>
@@ -57,6 +108,15 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         var saved = GameplayManager.settings?.Speed ?? Speed.Normal;
         FastingForward = saved == Speed.Paused ? Speed.Normal : saved;
         AutoAttackEnabled = GameplayManager.settings?.AutoAttackEnabled ?? AutoAttackEnabled;
+        foreach (var b in LessonButtons) b.SetTutorialFocus(false);
+        // A tutorial run starts at the normal speed without auto attack; both come with their lessons.
+        if (GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.Speed))
+        {
+            FastingForward = Speed.Normal;
+            AutoAttackEnabled = false;
+            base.Hide();
+        }
+        if (GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.Auto)) EnableAutoShootBtn(false);
     }
 
     /// <summary>Picks a speed once a frame (a click and its key in the same frame count once); it also unpauses.</summary>
@@ -67,6 +127,8 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
         GameplayUI.PauseGameView?.Hide();
         FastingForward = speed;
         if (!GameplayUI_Tutorial.IsPlaying && speed != Speed.Paused && GameplayManager.settings != null) GameplayManager.SetSpeed(speed);
+        GameplayUI_Tutorial.SpeedChosen();
+        Velmora.Game.App.Game.UpdateSpeed();
     }
 
     /// <summary>Cycles normal → fast → super fast → normal.</summary>
@@ -84,8 +146,11 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
 
     public void ToggleAutoAttack()
     {
+        // Before its lesson a tutorial run has no auto-attack button, and its key does nothing either.
+        if (AutoButton != null && !AutoButton.GameObject.ActiveInHierarchy) return;
         AutoAttackEnabled = !AutoAttackEnabled;
         if (GameplayManager.settings != null) GameplayManager.SetAutoAttack(AutoAttackEnabled);
+        GameplayUI_Tutorial.AutoAttackSwitched(AutoAttackEnabled);
     }
 
     protected override void Update()
@@ -118,6 +183,61 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
     }
 }
 
+/// <summary>One button of the speed control: its picture, its switch marker and the lessons' focus ring.</summary>
+public sealed class GameplayUI_SpeedControlButton : Component
+{
+    public GButton m_Button;
+    public Graphic m_Image;
+    public GameObject m_Selected;
+    public RectTransform m_TutorialFocus;
+
+    public static GameplayUI_SpeedControlButton Attach(GButton button)
+    {
+        var c = button.GameObject.AddComponent<GameplayUI_SpeedControlButton>();
+        c.m_Button = button;
+        c.m_Image = button.TargetGraphic;
+        var ring = Ring(button.RectTransform, "TutorialFocus", new Color(1f, 0.84f, 0.3f, 0.95f), 6f);
+        ring.Stretch(-8);
+        ring.GameObject.SetActive(false);
+        c.m_TutorialFocus = ring;
+        return c;
+    }
+
+    /// <summary>An outline of four thin bars inside a rectangle (nothing drawn in its middle).</summary>
+    public static RectTransform Ring(Transform parent, string name, Color color, float thickness)
+    {
+        var go = new GameObject(name, parent, rectTransform: true);
+        var rt = go.RectTransform;
+        void Bar(string n, Vector2 amin, Vector2 amax, Vector2 size, Vector2 pivot)
+        {
+            var b = WidgetKit.Box(n, rt, color);
+            b.RaycastTarget = false;
+            WidgetKit.Place(b.RectTransform, amin, amax, Vector2.Zero, size, pivot);
+        }
+        Bar("Top", new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, thickness), new Vector2(0.5f, 1));
+        Bar("Bottom", new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, thickness), new Vector2(0.5f, 0));
+        Bar("Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(thickness, 0), new Vector2(0, 0.5f));
+        Bar("Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(thickness, 0), new Vector2(1, 0.5f));
+        return rt;
+    }
+
+    public RectTransform ButtonRect => m_Button?.RectTransform;
+    public bool TutorialFocusShown => m_TutorialFocus != null && m_TutorialFocus.GameObject.ActiveSelf;
+    public Vector3 Scale => m_Image?.RectTransform.LocalScale ?? Vector3.One;
+
+    public void SetActive(bool active) => GameObject.SetActive(active);
+    public void SetSelected(bool selected) => m_Selected?.SetActive(selected);
+    public void SetTutorialFocus(bool active) => m_TutorialFocus?.GameObject.SetActive(active);
+
+    /// <summary>Scales the picture, the marker and the ring together (not the button's own rectangle).</summary>
+    public void SetScale(Vector3 scale)
+    {
+        if (m_Image != null) m_Image.RectTransform.LocalScale = scale;
+        if (m_Selected != null) m_Selected.Transform.LocalScale = scale;
+        if (m_TutorialFocus != null) m_TutorialFocus.LocalScale = scale;
+    }
+}
+
 /// <summary>The player's pause: an empty panel whose activity stops the game (counted by the visibility queries).</summary>
 public class GameplayUI_PauseGameView : UISubController<GameplayUI>
 {
@@ -142,11 +262,161 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         var bar = go.AddComponent<GameplayUI_BattleBar>();
         (bar.AllyFill, bar.AllyText) = Bar(rt, "Allies", 0, new Color(0.3f, 0.6f, 1f));
         (bar.EnemyFill, bar.EnemyText) = Bar(rt, "Enemies", 1, new Color(0.9f, 0.3f, 0.3f));
-        var boss = new GameObject("BossBar", rt, rectTransform: true);
+        // The secondary bar a castle may claim for a count of its own, then the boss bars, one per boss.
+        var secondary = new GameObject("ImpsLeftSlider", rt, rectTransform: true);
+        secondary.RectTransform.Stretch();
+        bar.m_SecondaryBar = secondary;
+        (bar.m_SecondaryFill, bar.m_SecondaryText) = Bar(secondary.RectTransform, "Imps", 2, new Color(0.6f, 0.6f, 0.6f));
+        bar.m_SecondaryBack = bar.m_SecondaryFill.RectTransform.Parent.GameObject.GetComponent<Image>();
+        secondary.SetActive(false);
+        var boss = new GameObject("BossSliders", rt, rectTransform: true);
         boss.RectTransform.Stretch();
         bar.BossBar = boss;
         (bar.BossFill, bar.BossText) = Bar(boss.RectTransform, "Boss", 2, new Color(0.75f, 0.2f, 0.85f));
+        bar.BossFill.RectTransform.Parent.GameObject.SetActive(false);
+        bar.BossText = WidgetKit.Text("KingName", boss.RectTransform, "", 26, TextAnchor.MiddleCenter);
+        WidgetKit.Place(bar.BossText.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -2 * 50), new Vector2(0, 34), new Vector2(0.5f, 1));
+        boss.SetActive(false);
+        bar.m_BossRowsTop = 2 * 50 + 36;
+        // The castle's recharge rides above the aim circle, with the tutorial's "hold" hint over it.
+        var power = new GameObject("PlayerPowerSlider", parent, rectTransform: true);
+        WidgetKit.Place(power.RectTransform, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(150, 16), new Vector2(0.5f, 0f));
+        bar.m_PowerBar = power.RectTransform;
+        bar.m_PowerBack = WidgetKit.Box("Background", power.RectTransform, new Color(0.1f, 0.1f, 0.1f, 1f));
+        bar.m_PowerBack.RaycastTarget = false;
+        bar.m_PowerBack.RectTransform.Stretch();
+        bar.m_PowerFill = WidgetKit.Box("FillRect", power.RectTransform, new Color(1f, 1f, 1f));
+        bar.m_PowerFill.RaycastTarget = false;
+        bar.m_PowerFill.RectTransform.Stretch(2);
+        bar.m_PowerFill.RectTransform.Pivot = new Vector2(0, 0.5f);
+        var hold = new GameObject("HoldHolder", power.RectTransform, rectTransform: true);
+        WidgetKit.Place(hold.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, 6), new Vector2(200, 40), new Vector2(0.5f, 0));
+        bar.m_HoldGroup = hold.AddComponent<CanvasGroup>();
+        bar.m_HoldGroup.BlocksRaycasts = false;
+        bar.m_HoldGroup.Alpha = 0f;
+        bar.m_HoldText = WidgetKit.Text("HoldText", hold.RectTransform, "", 30, TextAnchor.MiddleCenter);
+        bar.m_HoldText.Color = new Color(1f, 0.9f, 0.5f);
+        bar.m_HoldText.RectTransform.Stretch();
+        hold.SetActive(false);
+        power.SetActive(false);
         return bar;
+    }
+
+    // ---- the bosses, the castle's power and the secondary bar ----
+
+    public Image m_SecondaryFill, m_SecondaryBack, m_PowerBack, m_PowerFill;
+    public Label m_SecondaryText, m_HoldText;
+    public GameObject m_SecondaryBar;
+    public RectTransform m_PowerBar;
+    public CanvasGroup m_HoldGroup;
+    private float m_BossRowsTop;
+    private bool m_ShowPowerSlider = true;
+    private float m_LastPower = -1f;
+    private readonly List<(Boss boss, Image fill, GameObject row)> _bossSliders = new();
+
+    /// <summary>A castle's own count shown as a third bar this battle (the year's start clears the claim).</summary>
+    public bool enableSecondarySlider;
+    public Func<int> getSecondarySliderMax = () => 0, getSecondarySliderValue = () => 0;
+    private Color m_SecondaryColor = new(0.6f, 0.6f, 0.6f);
+    public string secondarySliderName { get => m_SecondaryTitle; set => m_SecondaryTitle = value ?? ""; }
+    private string m_SecondaryTitle = "";
+    public Color secondarySliderColor { set { m_SecondaryColor = value; if (m_SecondaryFill != null) m_SecondaryFill.Color = value; if (m_SecondaryBack != null) m_SecondaryBack.Color = Dim(value); } }
+
+    /// <summary>The boss bars of this battle, in the order they came.</summary>
+    public int BossSliderCount => _bossSliders.Count;
+    public Color BossSliderColor(int i) => _bossSliders[i].fill.Color;
+    public bool PowerBarShown => m_PowerBar != null && m_PowerBar.GameObject.ActiveSelf;
+    public float PowerValue => m_PowerFill?.RectTransform.AnchorMax.X ?? 0f;
+    public bool HoldHintActive => m_HoldGroup != null && m_HoldGroup.GameObject.ActiveSelf;
+    public float HoldHintAlpha => m_HoldGroup?.Alpha ?? 0f;
+    public string SecondaryText => m_SecondaryText?.Text ?? "";
+    public bool SecondaryShown => m_SecondaryBar != null && m_SecondaryBar.ActiveSelf;
+
+    /// <summary>A colour as the bars' backgrounds take it: each channel divided by 1.5, half transparent.</summary>
+    public static Color Dim(Color c) => new(c.r / 1.5f, c.g / 1.5f, c.b / 1.5f, 0.5f);
+
+    public void ShowPowerBar(bool show)
+    {
+        m_ShowPowerSlider = show;
+        m_PowerBar?.GameObject.SetActive(show && IsActive());
+    }
+
+    /// <summary>The battle starts: the kings' colours and names on the bars, the secondary bar when claimed.</summary>
+    public override void Show()
+    {
+        var player = Wave.PlayerKing?.Scriptable;
+        var enemy = Wave.WaveKing?.Scriptable;
+        var playerColor = player?.KingColor ?? new Color(0.3f, 0.6f, 1f);
+        var enemyColor = enemy?.KingColor ?? new Color(0.9f, 0.3f, 0.3f);
+        // The same colour on both sides would read as one army: the enemy turns grey.
+        if (Math.Abs(enemyColor.r - playerColor.r) + Math.Abs(enemyColor.g - playerColor.g) + Math.Abs(enemyColor.b - playerColor.b) < 1e-5f) enemyColor = new Color(0.6f, 0.6f, 0.6f, 1f);
+        Paint(AllyFill, playerColor);
+        Paint(EnemyFill, enemyColor);
+        if (m_PowerFill != null) m_PowerFill.Color = playerColor;
+        if (m_PowerBack != null) m_PowerBack.Color = new Color(playerColor.r / 2.25f, playerColor.g / 2.25f, playerColor.b / 2.25f, 1f);
+        m_Names = (player?.kingName ?? "", enemy != null && player != null && ReferenceEquals(enemy, player) ? player.rebellionName ?? "" : enemy?.kingName ?? "");
+        m_ShownAllies = m_ShownEnemies = -1;
+        m_SecondaryBar?.SetActive(enableSecondarySlider);
+        if (enableSecondarySlider) secondarySliderColor = m_SecondaryColor;
+        base.Show();
+        m_PowerBar?.GameObject.SetActive(m_ShowPowerSlider);
+    }
+
+    public override void Hide()
+    {
+        base.Hide();
+        m_PowerBar?.GameObject.SetActive(false);
+        ClearBossSliders();
+        enableSecondarySlider = false;
+        m_SecondaryBar?.SetActive(false);
+    }
+
+    private (string player, string enemy) m_Names = ("", "");
+
+    private static string Localized(string term, string fallback)
+    {
+        if (string.IsNullOrEmpty(term)) return fallback ?? "";
+        var t = Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+        return string.IsNullOrEmpty(t) ? fallback ?? term : t;
+    }
+
+    private static void Paint(Image fill, Color c)
+    {
+        if (fill == null) return;
+        fill.Color = c;
+        var back = fill.RectTransform.Parent?.GameObject.GetComponent<Image>();
+        if (back != null) back.Color = Dim(c);
+    }
+
+    /// <summary>A boss bar in its king's colour under the holder; the boss keeps it as its health bar.</summary>
+    public Image CreateBossSlider(Boss boss, Color color)
+    {
+        if (BossBar == null) return null;
+        int i = _bossSliders.Count;
+        var back = WidgetKit.Box("BossSlider", BossBar.RectTransform, Dim(color));
+        back.RaycastTarget = false;
+        WidgetKit.Place(back.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -m_BossRowsTop - i * 30), new Vector2(0, 24), new Vector2(0.5f, 1));
+        var fill = WidgetKit.Box("FillRect", back.RectTransform, color);
+        fill.RaycastTarget = false;
+        fill.RectTransform.Stretch(3);
+        fill.RectTransform.Pivot = new Vector2(0, 0.5f);
+        _bossSliders.Add((boss, fill, back.GameObject));
+        BossBar.SetActive(true);
+        return fill;
+    }
+
+    public void RemoveBossSlider(Image slider)
+    {
+        if (slider == null || _bossSliders.Count == 0) return;
+        int i = _bossSliders.FindIndex(s => ReferenceEquals(s.fill, slider));
+        var row = i >= 0 ? _bossSliders[i].row : slider.RectTransform.Parent?.GameObject;
+        if (i >= 0) _bossSliders.RemoveAt(i);
+        if (row != null) { row.Transform.SetParent(null); Destroy(row); }
+        if (_bossSliders.Count == 0)
+        {
+            if (BossText != null) BossText.Text = "";
+            BossBar?.SetActive(false);
+        }
     }
 
     private static (Image fill, Label text) Bar(RectTransform parent, string name, int row, Color colour)
@@ -187,7 +457,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
     }
 
     // The texts are rebuilt only when a count changes, so a running battle allocates none each frame.
-    private int m_ShownAllies = -1, m_ShownEnemies = -1, m_ShownBoss = -1;
+    private int m_ShownAllies = -1, m_ShownEnemies = -1, m_ShownAllyTotal = -1, m_ShownEnemyTotal = -1;
 
     private static string Term(string term, string fallback)
     {
@@ -200,28 +470,82 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         SetFill(AllyFill, AllyShare);
         SetFill(EnemyFill, EnemyShare);
         var culture = System.Globalization.CultureInfo.CurrentCulture;
-        if (AllyText != null && m_ShownAllies != Wave.AlliesAlive)
+        // Each side: its king's name and "alive | total" (the texts change only when a count does).
+        if (AllyText != null && (m_ShownAllies != Wave.AlliesAlive || m_ShownAllyTotal != Wave.TotalAllies))
         {
             m_ShownAllies = Wave.AlliesAlive;
-            AllyText.Text = Term("UI_BattleBar_Allies", "Your army") + "  " + m_ShownAllies.ToString(culture);
+            m_ShownAllyTotal = Wave.TotalAllies;
+            var name = string.IsNullOrEmpty(m_Names.player) ? Term("UI_BattleBar_Allies", "Your army") : m_Names.player;
+            AllyText.Text = name + "  " + string.Format(culture, "{0} | {1}", m_ShownAllies, m_ShownAllyTotal);
         }
-        if (EnemyText != null && m_ShownEnemies != Wave.EnemiesAlive)
+        if (EnemyText != null && (m_ShownEnemies != Wave.EnemiesAlive || m_ShownEnemyTotal != Wave.TotalEnemies))
         {
             m_ShownEnemies = Wave.EnemiesAlive;
-            EnemyText.Text = Term("UI_BattleBar_Enemies", "Enemies") + "  " + m_ShownEnemies.ToString(culture);
+            m_ShownEnemyTotal = Wave.TotalEnemies;
+            var name = string.IsNullOrEmpty(m_Names.enemy) ? Term("UI_BattleBar_Enemies", "Enemies") : m_Names.enemy;
+            EnemyText.Text = name + "  " + string.Format(culture, "{0} | {1}", m_ShownEnemies, m_ShownEnemyTotal);
         }
-        var (share, any) = BossHealth();
-        BossBar?.SetActive(any);
-        SetFill(BossFill, share);
-        int percent = any ? (int)Math.Round(share * 100) : -1;
-        if (BossText != null && percent != m_ShownBoss)
-        {
-            m_ShownBoss = percent;
-            BossText.Text = any ? Term("UI_BattleBar_Boss", "Boss") + "  " + percent.ToString(culture) + "%" : "";
-        }
+        UpdateBossesPowerAndSecondary();
     }
 
-    public void ClearBossSliders() => BossBar?.SetActive(false);
+    public void ClearBossSliders()
+    {
+        foreach (var s in _bossSliders) if (s.row != null) { s.row.Transform.SetParent(null); Destroy(s.row); }
+        _bossSliders.Clear();
+        if (BossText != null) BossText.Text = "";
+        BossBar?.SetActive(false);
+    }
+
+    // Each boss on the field has its bar; the power bar and the hold hint follow the castle.
+    private void UpdateBossesPowerAndSecondary()
+    {
+        var bosses = Boss.WithSlider;
+        for (int i = _bossSliders.Count - 1; i >= 0; i--)
+            if (!EngineObject.IsAlive(_bossSliders[i].boss) || !bosses.Contains(_bossSliders[i].boss)) RemoveBossSlider(_bossSliders[i].fill);
+        foreach (var b in bosses)
+        {
+            if (b == null || !b.IsEnemy || _bossSliders.Any(s => ReferenceEquals(s.boss, b))) continue;
+            CreateBossSlider(b, Wave.WaveKing?.Scriptable?.KingColor ?? new Color(0.75f, 0.2f, 0.85f));
+            if (BossText != null) BossText.Text = b.SliderTitle ?? "";
+        }
+        foreach (var s in _bossSliders) SetFill(s.fill, s.boss.HealthSlider ?? 0f);
+        if (enableSecondarySlider && m_SecondaryBar != null)
+        {
+            if (!m_SecondaryBar.ActiveSelf) m_SecondaryBar.SetActive(true);
+            int max = getSecondarySliderMax?.Invoke() ?? 0, value = getSecondarySliderValue?.Invoke() ?? 0;
+            SetFill(m_SecondaryFill, max > 0 ? (double)value / max : 0);
+            if (m_SecondaryText != null)
+                m_SecondaryText.Text = (string.IsNullOrEmpty(m_SecondaryTitle) ? Localized("GameplayUI_BattleBar_ImpsLeft", "Imps left") : m_SecondaryTitle)
+                    + "  " + string.Format(System.Globalization.CultureInfo.CurrentCulture, "{0} | {1}", value, max);
+        }
+        var playerBase = Velmora.Game.Kingdom.PlayerBase.Player;
+        if (m_PowerBar == null || !m_PowerBar.GameObject.ActiveSelf) return;
+        float recharge = playerBase != null && float.IsFinite(playerBase.AttackRechargePercentage) ? Math.Clamp(playerBase.AttackRechargePercentage, 0f, 1f) : 0f;
+        var screen = Velmora.Game.App.Inputs.AttackOffsetUtility.GetBattleBarPosition();
+        var canvas = GameplayUI.HoverCardView?.ScreenToCanvas(screen) ?? Vector2.Zero;
+        m_PowerBar.AnchoredPosition = canvas;
+        // The hint: while the tutorial plays and the castle does not aim itself; it fades in a second after a full charge.
+        bool hint = GameplayUI_Tutorial.IsPlaying && !GameplayUI_ChangeSpeedView.AutoAttackEnabled;
+        if (m_HoldGroup != null && m_HoldGroup.GameObject.ActiveSelf != hint) m_HoldGroup.GameObject.SetActive(hint);
+        if (m_HoldText != null && hint && string.IsNullOrEmpty(m_HoldText.Text)) m_HoldText.Text = Localized("HoldHolder_Hold", "Hold");
+        if (hint && m_LastPower < 1f && recharge >= 1f) Velmora.Game.Core.Routine.Play("HoldHolderAnimation", HoldHint(), this, this);
+        else if (m_LastPower >= 1f && recharge < 1f)
+        {
+            Velmora.Game.Core.Routine.Stop("HoldHolderAnimation", this);
+            if (m_HoldGroup != null) m_HoldGroup.Alpha = 0f;
+        }
+        m_LastPower = recharge;
+        SetFill(m_PowerFill, recharge);
+    }
+
+    private System.Collections.IEnumerator HoldHint()
+    {
+        yield return new WaitForSeconds(1f);
+        var group = m_HoldGroup;
+        if (group == null) yield break;
+        foreach (var t in new Velmora.Game.Core.Progress(0.1f)) { group.Alpha = Math.Clamp(t, 0f, 1f); yield return null; }
+        group.Alpha = 1f;
+    }
 }
 
 /// <summary>Shows the battle bar while a battle runs and the placing view while cards are placed.</summary>

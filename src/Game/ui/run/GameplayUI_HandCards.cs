@@ -18,6 +18,7 @@ using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Popups;
+using Velmora.Game.UI.Widgets;
 
 /// <summary>
 /// The hand of the placing phase: rows of hand cards at the bottom of the battle screen and the one way cards enter
@@ -88,6 +89,13 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         m_BottomPadding = m_TargetBottomPadding = m_DefaultBottomPadding;
         RunSeams.Hand = this;
         KingdomSeams.Hand = this;
+        // The band behind the cards that the lessons dim the hand with (clear otherwise); it spans the cards only.
+        m_Background = new GameObject("Background", Transform, rectTransform: true).AddComponent<Image>();
+        m_Background.RectTransform.AnchorMin = m_Background.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
+        m_Background.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        m_Background.Color = new Color(0.02f, 0.02f, 0.04f, 0f);
+        m_Background.RaycastTarget = false;
+        m_Background.Transform.SetSiblingIndex(0);
         GameplayDataSeams.HandCardCount = () => m_Cards.Count;
         Wave.PlacingPhaseStarted += OnPlacingPhase;
     }
@@ -109,7 +117,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         // A run continued from its snapshot brings its saved hand instead.
         if (GameplayManager.LoadingGame) return;
         // The scene's castle spawner puts the castle on its plot: the starters come at once.
-        if (KingdomSeams.PlacedFirstCard || GameplayScene.Kingdom?.CastlePlot != null) SpawnStarters();
+        if (KingdomSeams.PlacedFirstCard || (GameplayScene.Kingdom?.CastlePlot != null && !KingdomTutorial.PlayerPlacesCastle)) SpawnStarters();
         else
         {
             var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed ?? Wave.PlayerKing?.Scriptable?.Castle;
@@ -263,8 +271,80 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
             var card = catalogue?[name];
             if (card != null) Create(card, true);
         }
-        king.SpawnStarters();
+        // A tutorial run opens with the lesson's own cards instead of the king's starters.
+        var lesson = GameplayUI_Tutorial.IsPlaying ? GameplayUI.Tutorial?.Troop?.InitialCards : null;
+        if (lesson?.cards is { Length: > 0 }) foreach (var c in lesson.cards) { if (c != null) Create(c, true); }
+        else king.SpawnStarters();
         Focus();
+    }
+
+    // ---- the tutorial's pieces ----
+
+    private Image m_Background;
+    private RectTransform m_TutorialGhostCard;
+    private List<HandCard> m_GhostRow;
+
+    /// <summary>The placeholder card the battle-start lesson puts where the next card would go, or none.</summary>
+    public RectTransform TutorialGhostCard => m_TutorialGhostCard != null && !m_TutorialGhostCard.IsDestroyed ? m_TutorialGhostCard : null;
+    public float BackgroundAlpha => m_Background?.Color.a ?? 0f;
+
+    /// <summary>A placeholder at the end of the row that receives the next card; it takes room but is no card.</summary>
+    public RectTransform CreateTutorialGhostCard()
+    {
+        DestroyTutorialGhostCard();
+        m_GhostRow = GetCurrentLayout(true);
+        var ghost = WidgetKit.Box("TutorialGhostCard", Transform, new Color(1f, 0.9f, 0.6f, 0.18f));
+        ghost.RaycastTarget = false;
+        var rim = WidgetKit.Box("Rim", ghost.RectTransform, new Color(1f, 0.84f, 0.3f, 0.9f));
+        rim.RaycastTarget = false;
+        rim.RectTransform.Stretch();
+        var inner = WidgetKit.Box("Inner", ghost.RectTransform, new Color(0.08f, 0.07f, 0.1f, 0.85f));
+        inner.RaycastTarget = false;
+        inner.RectTransform.Stretch(5);
+        var label = WidgetKit.Text("Text", ghost.RectTransform, "?", 80, TextAnchor.MiddleCenter);
+        label.Color = new Color(1f, 0.84f, 0.3f, 0.9f);
+        label.RectTransform.Stretch();
+        var size = Velmora.Game.UI.Cards.CardFace.SizeOf(Velmora.Game.UI.Cards.CardFaceSize.Hand);
+        ghost.RectTransform.SizeDelta = size;
+        m_TutorialGhostCard = ghost.RectTransform;
+        Rebuild();
+        return m_TutorialGhostCard;
+    }
+
+    public void DestroyTutorialGhostCard()
+    {
+        if (m_TutorialGhostCard == null) return;
+        var ghost = m_TutorialGhostCard;
+        m_TutorialGhostCard = null;
+        m_GhostRow = null;
+        if (!ghost.IsDestroyed)
+        {
+            ghost.Transform.SetParent(null);
+            Destroy(ghost.GameObject);
+        }
+        Rebuild();
+    }
+
+    /// <summary>Fades the band behind the cards to an alpha over 0.5 s of game time.</summary>
+    public void SetBackgroundAlpha(float alpha)
+    {
+        if (m_Background == null) return;
+        Routine.Play("SetAlpha", FadeBackground(alpha), this, this);
+    }
+
+    private System.Collections.IEnumerator FadeBackground(float target)
+    {
+        float start = m_Background.Color.a;
+        foreach (var t in new Progress(0.5f))
+        {
+            var c = m_Background.Color;
+            c.a = start + (target - start) * Math.Clamp(t, 0f, 1f);
+            m_Background.Color = c;
+            yield return null;
+        }
+        var end = m_Background.Color;
+        end.a = target;
+        m_Background.Color = end;
     }
 
     private static double PitCoinsMultiplier() => ThePit.CoinsMultiplier;
@@ -374,14 +454,32 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // Cards are laid out by hand: rows from the bottom up, the lower rows drawn over the upper ones.
     private void LayOut()
     {
-        int order = 0;
+        // The dimming band stays behind every card and no wider than they are.
+        if (m_Background != null)
+        {
+            m_Background.Transform.SetSiblingIndex(0);
+            int widest = 0;
+            foreach (var row in m_LayoutGroups) widest = Math.Max(widest, row.Count + (ReferenceEquals(row, m_GhostRow) && TutorialGhostCard != null ? 1 : 0));
+            float w = widest * cardWidth + Math.Max(0, widest - 1) * SpacingFor(Math.Max(widest, 1)) + 40f;
+            float h = Velmora.Game.UI.Cards.CardFace.SizeOf(Velmora.Game.UI.Cards.CardFaceSize.Hand).Y + Math.Max(0, m_LayoutGroups.Count - 1) * RowStep + 30f;
+            m_Background.RectTransform.SizeDelta = new Vector2(Math.Max(w, 0f), h);
+            m_Background.RectTransform.AnchoredPosition = new Vector2(0, m_BottomPadding - 15f);
+        }
+        int order = m_Background != null ? 1 : 0;
         for (int r = m_LayoutGroups.Count - 1; r >= 0; r--)
         {
             var row = m_LayoutGroups[r];
-            int n = row.Count;
+            var ghost = ReferenceEquals(row, m_GhostRow) ? TutorialGhostCard : null;
+            int n = row.Count + (ghost != null ? 1 : 0);
             float spacing = SpacingFor(n);
             float width = n * cardWidth + Math.Max(0, n - 1) * spacing;
-            for (int k = 0; k < n; k++)
+            if (ghost != null)
+            {
+                ghost.AnchorMin = ghost.AnchorMax = new Vector2(0.5f, 0f);
+                ghost.Pivot = new Vector2(0.5f, 0f);
+                ghost.AnchoredPosition = new Vector2(-width / 2f + cardWidth / 2f + (n - 1) * (cardWidth + spacing), m_BottomPadding + r * RowStep);
+            }
+            for (int k = 0; k < row.Count; k++)
             {
                 var c = row[k];
                 if (c == null) continue;

@@ -96,6 +96,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         CardUI.SetState(UIState.Dragging);
         KingdomAreaManager.NotifyDragging(true);
         RaiseDragging(true);
+        GameplayUI_Tutorial.DragBegan();
     }
 
     /// <summary>A drag driven by the gamepad's placement: the hand hides and the card follows the chosen target.</summary>
@@ -153,6 +154,8 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         RaiseDragging(false);
         var card = m_HandCard;
         m_HandCard = null;
+        // A card that went nowhere is back in the hand: the lesson that waited for its drop shows again.
+        if (result == KingdomDropResult.Refused) GameplayUI_Tutorial.DragEndedInHand();
         m_PopupArea = null;
         m_TerrainPopupHoverDuration = 0f;
         if (card != null)

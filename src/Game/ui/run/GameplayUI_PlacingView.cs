@@ -1,5 +1,6 @@
 namespace Velmora.Game.UI.Run;
 
+using Velmora.Game.UI.Menus;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -77,6 +78,13 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         WidgetKit.Place(view.RerollButton.RectTransform, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-8, 0), new Vector2(194, 64), new Vector2(1, 0.5f));
         view.RerollText = view.RerollButton.GetComponentInChildren<Label>(true);
         view.RerollButton.OnClick.AddListener(view.KingFaceRerollBtn_Click);
+        view.m_FreeRerollText = WidgetKit.Text("FreeRerolls", view.RerollButton.RectTransform, "", 22, TextAnchor.LowerRight);
+        view.m_FreeRerollText.Color = new Color(0.55f, 1f, 0.6f);
+        WidgetKit.Place(view.m_FreeRerollText.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-6, 2), new Vector2(50, 26), new Vector2(1, 0));
+        view.m_FreeRerollText.GameObject.SetActive(false);
+        view.m_RerollTextIndicator = GameplayUI_SpeedControlButton.Ring(view.RerollButton.RectTransform, "RerollTextIndicator", new Color(1f, 0.84f, 0.3f, 0.95f), 5f);
+        view.m_RerollTextIndicator.Stretch(-7);
+        view.m_RerollTextIndicator.GameObject.SetActive(false);
 
         view.StartButton = WidgetKit.Button("StartBattle", rt, Term("GameplayUI_PlacingView_Start", "Start the year"));
         WidgetKit.Place(view.StartButton.RectTransform, new Vector2(1, 0), new Vector2(1, 0), new Vector2(-30, 40), new Vector2(300, 80), new Vector2(1, 0));
@@ -108,8 +116,65 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     /// <summary>The king's face with its reroll and the start button show only between battles.</summary>
     public void ShowPlacingControls(bool show)
     {
-        KingFace?.Transform.Parent?.GameObject.SetActive(show);
+        m_PlacingControlsShown = show;
+        KingFace?.Transform.Parent?.GameObject.SetActive(show && FaceWanted());
         StartButton?.GameObject.SetActive(show);
+    }
+
+    private bool m_PlacingControlsShown = true;
+    private bool m_FaceHiddenTillNextPhase;
+    public Label m_FreeRerollText;
+    public RectTransform m_RerollTextIndicator;
+    /// <summary>Rerolls since the button last appeared (the achievement counts them), and those counted against the free ones.</summary>
+    public int m_RerolledTimes, m_TotalPaidRerolls;
+
+    /// <summary>The tutorial holds the face and its reroll back until its reroll lesson, and again at the pit lesson.</summary>
+    public static bool LessonAllowsReroll
+        => !GameplayUI_Tutorial.IsPlaying
+           || GameplayUI_Tutorial.TutorialStage is GameplayUI_TutorialStage.WaitingForPit or GameplayUI_TutorialStage.WaitingForPitNextWave;
+
+    private static bool AtRerollLesson => GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.KingReroll;
+
+    private bool FaceWanted() => (LessonAllowsReroll || AtRerollLesson) && !m_FaceHiddenTillNextPhase;
+
+    /// <summary>The reroll lesson: the face at once, the button free ("0", one free reroll), selected on a gamepad.</summary>
+    public void ShowTutorialKingReroll()
+    {
+        m_RerolledTimes = m_TotalPaidRerolls = 0;
+        m_FaceHiddenTillNextPhase = false;
+        KingFace?.Transform.Parent?.GameObject.SetActive(true);
+        RefreshRerollLabel();
+        SetTutorialKingRerollSelected(Input.InputDevice == InputType.Gamepad);
+    }
+
+    public void SetTutorialKingRerollSelected(bool selected)
+    {
+        if (RerollButton == null) return;
+        if (selected) UISelection.SelectObject(RerollButton.GameObject);
+        else if (ReferenceEquals(EventSystem.Current?.CurrentSelectedGameObject, RerollButton.GameObject)) UISelection.SelectObject(null);
+    }
+
+    public void EnableRerollTextIndicator(bool enable) => m_RerollTextIndicator?.GameObject.SetActive(enable);
+    public bool RerollTextIndicatorShown => m_RerollTextIndicator != null && m_RerollTextIndicator.GameObject.ActiveSelf;
+
+    /// <summary>The face goes away until the next placing phase.</summary>
+    public void HideFace()
+    {
+        m_FaceHiddenTillNextPhase = true;
+        KingFace?.Transform.Parent?.GameObject.SetActive(false);
+    }
+
+    /// <summary>The price as the button shows it: "0" at the lesson, and the free count when more than one is left.</summary>
+    private void RefreshRerollLabel()
+    {
+        bool lesson = AtRerollLesson;
+        m_ShownRerollCost = lesson ? 0 : NextRollCost;
+        if (RerollText != null) RerollText.Text = RerollLabel(lesson ? 0 : NextRollCost);
+        if (m_FreeRerollText == null) return;
+        int free = Wave.Data?.GetFreeRerollsLeft(m_TotalPaidRerolls) ?? 0;
+        bool show = lesson || free > 1;
+        m_FreeRerollText.GameObject.SetActive(show);
+        if (show) m_FreeRerollText.Text = "x" + (lesson ? 1 : free).ToString(CultureInfo.CurrentCulture);
     }
 
     /// <summary>The years the timeline shows: the current one first.</summary>
@@ -158,7 +223,11 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
             KingFace.Color = Wave.WaveKing?.Scriptable != null ? Wave.WaveKing.Scriptable.SliderActive : new Color(1f, 1f, 1f);
         }
         // The label is rebuilt only when the price changes, not every frame.
-        if (RerollText != null && NextRollCost != m_ShownRerollCost) { m_ShownRerollCost = NextRollCost; RerollText.Text = RerollLabel(); }
+        if (RerollText != null && (AtRerollLesson ? 0 : NextRollCost) != m_ShownRerollCost) RefreshRerollLabel();
+        if (m_FaceHiddenTillNextPhase && !m_WasPlacingPhase && Wave.PlacingPhase) m_FaceHiddenTillNextPhase = false;
+        var faceBox = KingFace?.Transform.Parent?.GameObject;
+        bool faceWanted = m_PlacingControlsShown && FaceWanted();
+        if (faceBox != null && faceBox.ActiveSelf != faceWanted) faceBox.SetActive(faceWanted);
         bool placing = CanStartYear();
         // The year begins: a calendar the keyboard's focus opened closes with the placing phase (a pinned one stays).
         if (m_WasPlacingPhase && !Wave.PlacingPhase)
@@ -172,12 +241,14 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         {
             // The king's reroll shows only while it can be used: over the loot shop its price is not the shop's own.
             bool available = RerollAvailable();
+            // Each appearance of the button starts the achievement's count afresh.
+            if (available && !RerollButton.GameObject.ActiveSelf) { m_RerolledTimes = m_TotalPaidRerolls = 0; RefreshRerollLabel(); }
             RerollButton.Interactable = available;
             if (RerollButton.GameObject.ActiveSelf != available) RerollButton.GameObject.SetActive(available);
             // Too little gold: the price reads dimmed (a click still answers with the refusal sound).
             if (RerollText != null)
             {
-                float alpha = (Wave.Data?.Currency ?? 0) >= NextRollCost ? 1f : 0.45f;
+                float alpha = AtRerollLesson || (Wave.Data?.Currency ?? 0) >= NextRollCost ? 1f : 0.45f;
                 if (RerollText.Color.a != alpha) { var c = RerollText.Color; c.a = alpha; RerollText.Color = c; }
             }
         }
@@ -211,6 +282,8 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     public static bool CanStartYear()
     {
         var d = Wave.Data;
+        // The first year of a tutorial begins from its own lessons: the castle, a troop, then the year by itself.
+        if (GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.WaitingForBaseAim)) return false;
         return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
                && GameplayUI.IsInPlacingView() && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !GamepadPlacement.IsActive
                && !Scene.IsLoading;
@@ -220,14 +293,15 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 
     public static int NextRollCost => Wave.Data?.GetRerollCost(Wave.Data.KingRerollTimes) ?? 0;
 
-    private static string RerollLabel()
-        => Term("GameplayUI_MerchantView_RerollBtn", "Reroll {VAR1}").Replace("{VAR1}", NextRollCost.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
+    private static string RerollLabel(int price)
+        => Term("GameplayUI_MerchantView_RerollBtn", "Reroll {VAR1}").Replace("{VAR1}", price.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal);
 
     public static bool RerollAvailable()
     {
         var d = Wave.Data;
         return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !d.WaitingToOpenUI && d.Wave >= 0
-               && !d.SpawningEnemies && !GameplayUI.ShowingUI && !(GameplayUI.PauseMenu?.IsActive() ?? false) && !Scene.IsLoading;
+               && !d.SpawningEnemies && !GameplayUI.ShowingUI && !(GameplayUI.PauseMenu?.IsActive() ?? false) && !Scene.IsLoading
+               && (LessonAllowsReroll || AtRerollLesson);
     }
 
     /// <summary>Pays the price and has another king raise a new army; once a frame, and only when the gold covers it.</summary>
@@ -236,14 +310,26 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         var d = Wave.Data;
         if (d == null || !RerollAvailable() || m_RerollFrame == Time.FrameCount) return;
         int cost = NextRollCost;
-        if (d.Currency < cost) { UISound.Play("Terrain_Cancel_Place"); return; }
+        bool lesson = AtRerollLesson;
+        if (!lesson && d.Currency < cost) { UISound.Play("Terrain_Cancel_Place"); return; }
         m_RerollFrame = Time.FrameCount;
         UISound.Play("UI_CardSelectedReward");
+        if (lesson)
+        {
+            // The lesson's reroll is free and counts nowhere: later rerolls cost what they would have.
+            RerollKing();
+            GameplayUI_Tutorial.KingRerolled();
+            return;
+        }
+        if (cost >= Velmora.Game.UI.Run.Events.LootShop.SpoiledBratCost) MobileAchievementsManager.UnlockAchievement(AchievementId.SpoiledBrat);
         d.ModifyCurrencyBy(-cost);
-        if (GameplayDataSeams.FreePersistentRerolls() < 1) d.KingRerollTimes++;
+        if (GameplayDataSeams.FreePersistentRerolls() < 1) { d.KingRerollTimes++; m_TotalPaidRerolls++; }
         else GameplayDataSeams.SetFreePersistentRerolls(GameplayDataSeams.FreePersistentRerolls() - 1);
         Rerolls++;
+        m_RerolledTimes++;
+        if (m_RerolledTimes >= Velmora.Game.UI.Run.Events.LootShop.AchievementJustOneMoreRerolls) MobileAchievementsManager.UnlockAchievement(AchievementId.JustOneMore);
         RerollKing();
+        RefreshRerollLabel();
     }
 
     /// <summary>The standing army goes and another king raises the year's army anew.</summary>

@@ -92,7 +92,8 @@ public static class WidgetKit
         le.PreferredHeightValue = RowHeight; le.MinHeightValue = RowHeight; le.FlexibleHeightValue = 0;
         var b = img.GameObject.AddComponent<GButton>();
         var l = Text("Label", img.RectTransform, text, BodyText, TextAnchor.MiddleCenter);
-        l.RectTransform.Stretch();
+        l.RectTransform.Stretch(8);
+        l.ShrinkToFit = true; // translations run longer than the English the button was sized for
         WidgetStyle.Apply(b, img);
         return b;
     }

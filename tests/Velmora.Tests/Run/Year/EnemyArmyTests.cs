@@ -161,6 +161,31 @@ public sealed class EnemyArmyTests : RunFixture
         Assert.Equal(plan.Bought.Count + expectedBosses, plan.Cards.Count);
     }
 
+    [Theory]
+    [InlineData(59, "Boss_Chaos66")]  // the third endless boss year of the chaos king
+    [InlineData(92, "Boss_Chaos99")]  // the sixth
+    public void The_chaos_kings_endless_boss_years_field_its_own_boss_instead_of_the_decks(int wave, string expected)
+    {
+        var chaos = Affection(CardOwnership.JackOfChaos);
+        var data = RunWithKings(false, chaos);
+        WithBossDeck(data, chaos, Troop("DeckBoss", 0), 1);
+        var catalogue = ScriptableObject.CreateInstance<GameEntitiesSO>();
+        catalogue.m_Entities = new[]
+        {
+            new GameEntity { Name = Wave.ChaosBoss66, Entity = Troop(Wave.ChaosBoss66, 0) },
+            new GameEntity { Name = Wave.ChaosBoss99, Entity = Troop(Wave.ChaosBoss99, 0) },
+        };
+        GameEntitiesSO.Current = catalogue;
+        try
+        {
+            data.SetWave(wave);
+            var plan = Wave.PlanArmy(data, chaos, new RandomSource(2));
+            Assert.Single(plan.Cards, c => c.Name == expected);
+            Assert.DoesNotContain(plan.Cards, c => c.Name == "DeckBoss");
+        }
+        finally { GameEntitiesSO.ResetStaticState(); }
+    }
+
     [Fact]
     public void The_reverse_year_adds_the_reverse_boss_and_ranked_armies_add_none()
     {

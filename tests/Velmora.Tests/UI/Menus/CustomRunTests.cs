@@ -100,7 +100,12 @@ public sealed class CustomRunTests : BootedGameTest
             Perks = new(), PerkUnlockedSlots = new(),
         };
         bool started = false;
-        Host.Boot(() => started = KingSelection.StartCustomRun(joker, definition.DeepCopy(), Velmora.Game.App.Scenes.GameScenes.Gameplay, false));
+        Host.Boot(() =>
+        {
+            started = KingSelection.StartCustomRun(joker, definition.DeepCopy(), Velmora.Game.App.Scenes.GameScenes.Gameplay, false);
+            // This fresh save's first run would teach the lessons, the castle placed by the player.
+            Velmora.Game.UI.Run.GameplayUI_Tutorial.LeftOutRun = Velmora.Game.Run.RunSession.Current;
+        });
         Assert.True(started);
         Assert.True(Host.StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 1200), "no placing phase");
         var d = Wave.Data;

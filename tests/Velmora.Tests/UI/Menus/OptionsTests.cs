@@ -41,6 +41,43 @@ public class OptionsTests : MenuTestBase
     public void A_language_is_offered_by_its_own_name_with_its_own_capital(string code, string table, string shown)
         => Assert.Equal(shown, OptionsUI.NativeName(code, table));
 
+    [Theory]
+    [InlineData("German")]
+    [InlineData("French")]
+    [InlineData("Portuguese (Portugal)")]
+    public void Every_button_caption_of_the_menus_fits_its_button_in_a_long_language(string language)
+    {
+        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
+        OpenOptions();
+        Step(2);
+        var problems = new List<string>();
+        var labels = World.Current.Scenes.SelectMany(sc => sc.GetRootGameObjects())
+            .SelectMany(r => r.GetComponentsInChildren<Velmora.Engine.UI.Label>(includeInactive: false)).ToList();
+        Assert.Contains(labels, l => l.ShrinkToFit && l.Text.Length > 0);
+        foreach (var l in labels.Where(l => l.ShrinkToFit && l.Text.Length > 0))
+        {
+            var box = l.LocalRect;
+            var measured = l.Measure();
+            float drawn = measured.X * l.FittedSize(box.width, box.height, measured) / l.FontSize;
+            if (drawn > box.width + 0.5f) problems.Add($"'{l.Text}': {drawn:0} wide in {box.width:0}");
+        }
+        Assert.Empty(problems);
+    }
+
+    [Theory]
+    [InlineData(false, 200, 50, 24)]   // not asked to fit: drawn as set
+    [InlineData(true, 200, 50, 24)]    // fits: never enlarged
+    [InlineData(true, 100, 50, 12)]    // twice too wide: half the size
+    [InlineData(true, 300, 12, 12)]    // twice too tall: half the size
+    [InlineData(true, 10, 50, 9.6f)]   // far too wide: no smaller than the floor
+    public void A_shrinking_label_takes_the_size_that_fits_its_box(bool shrink, float width, float height, float expected)
+    {
+        var l = new GameObject("L", null, rectTransform: true).AddComponent<Velmora.Engine.UI.Label>();
+        l.FontSize = 24;
+        l.ShrinkToFit = shrink;
+        Assert.Equal(expected, l.FittedSize(width, height, new System.Numerics.Vector2(200, 24)), 3);
+    }
+
     [Fact]
     public void The_language_list_is_named_once_and_in_menu_order()
     {

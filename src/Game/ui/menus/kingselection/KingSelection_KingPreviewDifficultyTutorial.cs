@@ -20,13 +20,13 @@ using Velmora.Game.UI.Run;
 public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
 {
     /// <summary>The console's cheat flag that shows the lesson every time.</summary>
-    public static Func<bool> ForceTutorial = () => false;
+    public static Func<bool> ForceTutorial = () => Velmora.Game.Console.CheatsManager.cheats?.ForceTutorial ?? false;
 
     public KingSelection_KingPreview m_KingPreview;
     /// <summary>What the lesson shows; inactive until the lesson starts.</summary>
     public GameObject m_Content;
-    public RectTransform m_DialogPopup;
-    public Label m_DialogText;
+    /// <summary>The lessons' speech bubble.</summary>
+    public Velmora.Game.UI.Run.GameplayUI_TutorialDialogPopup m_DialogPopup;
     public Label m_DifficultyNameIndicator;
     public RectTransform m_DifficultyTutorialAnimationHolder;
     public float m_ShowDelay = 0.3f;
@@ -40,7 +40,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
 
     public bool Showing => m_Content != null && m_Content.ActiveSelf;
 
-    public static void ResetStaticState() => ForceTutorial = () => false;
+    public static void ResetStaticState() => ForceTutorial = () => Velmora.Game.Console.CheatsManager.cheats?.ForceTutorial ?? false;
 
     public void Initialize()
     {
@@ -50,7 +50,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
 
     public void Localize()
     {
-        if (m_DialogText != null) m_DialogText.Text = MenuKit.T("Tutorial_Difficulty");
+        m_DialogPopup?.SetText(MenuKit.T("Tutorial_Difficulty"));
     }
 
     public void SetDifficultyName(string name) { if (m_DifficultyNameIndicator != null) m_DifficultyNameIndicator.Text = name; }
@@ -89,7 +89,12 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
         SetDifficultyName(level != null ? MenuKit.TermOrName(level.Name) : "");
         EnableIndicators(true);
         Localize();
-        if (m_DialogPopup != null) m_DialogPopup.GameObject.SetActive(true);
+        if (m_DialogPopup != null)
+        {
+            m_DialogPopup.GameObject.SetActive(true);
+            m_DialogPopup.SetVisible(true);
+            m_DialogPopup.PlaySpawnAnimation();
+        }
         m_AnimateDifficulty = true;
         Routine.Play("AnimateDifficulty", AnimateDifficulty(m_DifficultyAnimationSpeed, m_DifficultyAnimationMinScale, m_DifficultyAnimationMaxScale), this);
         Routine.Play("PlayStartSFXTwice", PlayStartSFXTwice(), this);
@@ -164,7 +169,7 @@ public sealed class KingSelection_KingPreviewDifficultyTutorial : Component
     {
         m_AnimateDifficulty = false;
         EnableIndicators(false);
-        if (m_DialogPopup != null) m_DialogPopup.GameObject.SetActive(false);
+        m_DialogPopup?.GameObject.SetActive(false);
         m_Content?.SetActive(false);
         m_KingPreview?.EnableInteraction(true);
     }

@@ -248,6 +248,8 @@ public sealed class EndOfRunView : Component
 
     public static void ContinueRunAfterVictory()
     {
+        // A run that taught the lessons shows the pause button's lesson at its first endless end of year.
+        GameplayUI.Tutorial?.ScheduleOptions();
         ContinueEndless();
         EventScreenSeams.CalmMusic(true);
     }

@@ -1,0 +1,249 @@
+namespace Velmora.Tests.UI.Run;
+
+using Velmora.Bench;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Console;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
+using Xunit;
+
+/// <summary>The first-run lessons: who gets them, their order, what they hold back and what the record keeps.</summary>
+public sealed class TutorialTests : InRunFixture
+{
+    /// <summary>
+    /// Starts a run as the menus do once the save is read (the record decides), after <paramref name="arrange"/> has
+    /// set the records the hand-over installed; steps until the hand is dealt.
+    /// </summary>
+    private GameplayUI_HandCards StartMenuRun(Action arrange = null, int seed = 7)
+    {
+        Host.Boot(() =>
+        {
+            Wave.Options.AutoWaves = true;
+            GameplayScene.StartSeededRunWhenLoaded(seed, null, tutorial: true);
+        });
+        Assert.True(Host.StepUntil(() => GameplayManager.statistics != null && GameplayUI_Tutorial.settings != null, GameplayScene.SaveWaitFrames));
+        arrange?.Invoke();
+        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, GameplayScene.SeededStartFrame + 600), "the hand was not dealt");
+        Host.Step(40);
+        return GameplayUI_HandCards.Instance;
+    }
+
+    private static string[] HandNames(GameplayUI_HandCards hand) => hand.HeldCards.Select(c => c.Name.Replace("(Clone)", "", StringComparison.Ordinal)).ToArray();
+
+    // What decides whether the sequence plays: the record's HasPlayed, the forced lessons, and an automated start.
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, true, true)]
+    public void A_run_teaches_the_lessons_unless_the_record_says_they_were_played_or_they_are_forced(bool played, bool forced, bool teaches)
+    {
+        var hand = StartMenuRun(() =>
+        {
+            GameplayUI_Tutorial.settings.HasPlayed = played;
+            CheatsManager.cheats.ForceTutorial = forced;
+        });
+        Assert.Equal(teaches, GameplayUI_Tutorial.IsPlaying);
+        Assert.Equal(teaches ? GameplayUI_TutorialStage.Base : GameplayUI_TutorialStage.NotPlaying, GameplayUI_Tutorial.TutorialStage);
+        var speed = GameplayUI.ChangeSpeedView;
+        if (teaches)
+        {
+            // Only the castle card, the castle not up yet, and every later control held back until its lesson.
+            Assert.Equal(new[] { Wave.PlayerKing.Scriptable.Castle.Name }, hand.HeldCards.Select(c => c.Name).ToArray());
+            Assert.False(KingdomAreaManager.AnyCastle(false));
+            Assert.False(speed.GameObject.ActiveSelf);
+            Assert.False(speed.AutoButton.GameObject.ActiveSelf);
+            Assert.False(ThePit.Instance.CanPlace());
+            Assert.False(GameplayUI_PlacingView.CanStartYear());
+            Assert.False(GameplayUI_PlacingView.RerollAvailable());
+            Assert.True(GameplayUI.Tutorial.Base.m_DialogPopup.Opacity > 0.9f);
+        }
+        else
+        {
+            Assert.True(KingdomAreaManager.AnyCastle(false));
+            Assert.Equal(3, hand.CardsCount);
+            Assert.True(speed.GameObject.ActiveSelf);
+            Assert.False(GameplayUI.Tutorial.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_seeded_automated_run_on_a_fresh_save_plays_no_lesson_unless_asked()
+    {
+        var hand = StartRun();
+        Assert.False(GameplayUI_Tutorial.IsPlaying);
+        Assert.Equal(GameplayUI_TutorialStage.NotPlaying, GameplayUI_Tutorial.TutorialStage);
+        Assert.False(GameplayUI_Tutorial.settings?.HasPlayed ?? false);
+        Assert.Equal(3, hand.CardsCount);
+    }
+
+    [Fact]
+    public void The_lessons_come_in_their_order_over_the_first_years_and_the_finished_tutorial_is_saved_and_not_shown_again()
+    {
+        var output = new StringWriter();
+        int code = PlayDriver.Play(Host, 12345, output, new PlayDriver.PlayOptions { Tutorial = true, Years = 6 });
+        Assert.Equal(0, code);
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var lessons = lines.Where(l => l.StartsWith("lesson ", StringComparison.Ordinal)).Select(l => l[7..]).ToArray();
+        // The zoom lesson shows only on a touch screen; the headless host reports no keyboard.
+        Assert.Equal(new[] { "Base", "Troop", "BattleStart", "BaseAim", "Damage", "Zoom", "Speed", "Hover", "Auto", "KingReroll", "Pit" }, lessons);
+        // The placing lessons come before the first battle, the speed lesson in the second, the pit after the reroll's next two years.
+        int Year(int n) => Array.FindIndex(lines, l => l.StartsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, "year {0:00} ", n), StringComparison.Ordinal));
+        int At(string lesson) => Array.IndexOf(lines, "lesson " + lesson);
+        Assert.True(At("BattleStart") < Year(1) && Year(1) < At("Zoom") && At("Speed") < Year(2) && Year(2) < At("Auto") && At("KingReroll") < Year(3));
+        Assert.True(Year(5) < At("Pit"));
+
+        Assert.False(GameplayUI_Tutorial.IsPlaying);
+        Assert.Equal(GameplayUI_TutorialStage.NotPlaying, GameplayUI_Tutorial.TutorialStage);
+        SaveSystem.SaveImmediate();
+        var file = SaveDictionary.ParseOrThrow(File.ReadAllText(SaveSystem.SavePath));
+        var stored = SaveJson.Deserialize<TutorialSettings>(file.GetText(TutorialSettings.SaveKey));
+        Assert.True(stored.HasPlayed);
+
+        // The next run, with the record as a restart hands it over, teaches nothing; forced lessons bring it back.
+        GameplayUI_Tutorial.Apply(stored);
+        Assert.True(GameplayScene.StartSeededRun(8, null, tutorial: true));
+        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900));
+        Assert.False(GameplayUI_Tutorial.IsPlaying);
+        CheatsManager.SetForceTutorial(true);
+        Assert.True(GameplayScene.StartSeededRun(9, null, tutorial: true));
+        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900));
+        Host.Step(10);
+        Assert.True(GameplayUI_Tutorial.IsPlaying);
+        Assert.Equal(GameplayUI_TutorialStage.Base, GameplayUI_Tutorial.TutorialStage);
+    }
+
+    [Fact]
+    public void A_skipped_tutorial_never_shows_and_the_skip_is_refused_inside_a_run()
+    {
+        StartMenuRun(() =>
+        {
+            // In the menu, before any run: the console's skip marks the lessons as played and stores the record.
+            Assert.Equal("Tutorial: Skipped", Command_SkipTutorial.Execute("SkipTutorial"));
+            Assert.True(SaveSystem.Get<TutorialSettings>(TutorialSettings.SaveKey, null).HasPlayed);
+        });
+        Assert.False(GameplayUI_Tutorial.IsPlaying);
+        Assert.True(KingdomAreaManager.AnyCastle(false));
+        GameplayUI_Tutorial.settings.HasPlayed = false;
+        Assert.Equal(Command_SkipTutorial.MenuOnly, Command_SkipTutorial.Execute("SkipTutorial"));
+        Assert.False(GameplayUI_Tutorial.settings.HasPlayed);
+    }
+
+    [Fact]
+    public void Only_the_forced_lessons_flag_is_written_with_the_cheat_flags_and_it_comes_back()
+    {
+        StartMenuRun();
+        CheatsManager.cheats.GodLike = true;
+        CheatsManager.SetForceTutorial(true);
+        SaveSystem.SaveImmediate();
+        var file = SaveDictionary.ParseOrThrow(File.ReadAllText(SaveSystem.SavePath));
+        var text = file.GetText(EnabledCheats.SaveKey);
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        Assert.Equal(new[] { "ForceTutorial" }, doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray());
+        var back = SaveJson.Deserialize<EnabledCheats>(text);
+        Assert.True(back.ForceTutorial);
+        Assert.False(back.GodLike);
+        CheatsManager.cheats.GodLike = false;
+    }
+
+    [Fact]
+    public void A_cancelled_castle_drag_brings_its_lesson_back_and_the_placed_castle_moves_to_the_troop_lesson()
+    {
+        var hand = StartMenuRun();
+        var castleCard = hand[0];
+        // Dropped beside the castle's plot: refused, back in the hand, the lesson's bubble shows again.
+        MouseDrag(castleCard, ScreenOf(FreePlot().Transform.Position));
+        Assert.Equal(GameplayUI_TutorialStage.Base, GameplayUI_Tutorial.TutorialStage);
+        Assert.Equal(1, hand.CardsCount);
+        Host.Step(30);
+        Assert.True(GameplayUI.Tutorial.Base.m_DialogPopup.Opacity > 0.9f);
+        Assert.DoesNotContain(KingdomAreaManager.Areas, a => a.PlaceCardIndicatorActive);
+
+        MouseDrag(hand[0], ScreenOf(KingdomTutorial.CastlePlot.Transform.Position));
+        Assert.Equal(GameplayUI_TutorialStage.Troop, GameplayUI_Tutorial.TutorialStage);
+        Assert.True(KingdomAreaManager.AnyCastle(false));
+        Assert.Equal(new[] { "Soldier", "Archer", "Defender" }, HandNames(hand));
+        Assert.False(GameplayUI.Tutorial.Base.GameObject.ActiveSelf);
+        Assert.DoesNotContain(KingdomAreaManager.Areas, a => a.PlaceCardIndicatorActive);
+    }
+
+    [Fact]
+    public void The_battle_start_lesson_holds_the_year_for_its_two_seconds_then_the_year_begins_by_itself()
+    {
+        var hand = StartMenuRun();
+        Assert.True(hand.Place(hand.HeldCards[0]));
+        Host.Step(5);
+        Assert.True(hand.Place(hand.HeldCards[0]));
+        Assert.Equal(GameplayUI_TutorialStage.BattleStart, GameplayUI_Tutorial.TutorialStage);
+        Assert.False(Wave.Data.HasTurns);
+        Assert.NotNull(hand.TutorialGhostCard);
+        float start = Time.GameTime;
+        Host.StepUntil(() => Time.GameTime - start >= 1.5f, 600);
+        Assert.False(Wave.Data.WaitingToBegin || Wave.Data.Running);
+        Assert.True(Host.StepUntil(() => GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.WaitingForBaseAim, 600));
+        Assert.True(Time.GameTime - start >= 2f);
+        Assert.True(Wave.Data.WaitingToBegin || Wave.Data.Running);
+        Assert.True(Host.StepUntil(() => hand.TutorialGhostCard == null, 120));
+    }
+
+    [Fact]
+    public void The_reroll_lesson_rerolls_for_free_and_leaves_the_price_of_later_rerolls_alone()
+    {
+        StartMenuRun();
+        var d = Wave.Data;
+        d.ModifyCurrencyBy(100);
+        long gold = d.Currency;
+        int times = d.KingRerollTimes, price = GameplayUI_PlacingView.NextRollCost;
+        GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.WaitingForKingReroll);
+        GameplayUI.Tutorial.OnPlacingViewShownAfterYear();
+        Assert.Equal(GameplayUI_TutorialStage.KingReroll, GameplayUI_Tutorial.TutorialStage);
+        var view = GameplayUI.PlacingView;
+        Host.Step(2);
+        Assert.True(view.KingFace.Transform.Parent.GameObject.ActiveSelf);
+        Assert.Contains("0", view.RerollText.Text, StringComparison.Ordinal);
+        Assert.Equal("x1", view.m_FreeRerollText.Text);
+        Assert.True(view.RerollTextIndicatorShown);
+        view.KingFaceRerollBtn_Click();
+        Assert.Equal(GameplayUI_TutorialStage.WaitingForPit, GameplayUI_Tutorial.TutorialStage);
+        Assert.Equal(gold, d.Currency);
+        Assert.Equal(times, d.KingRerollTimes);
+        Assert.Equal(price, GameplayUI_PlacingView.NextRollCost);
+        Assert.False(view.RerollTextIndicatorShown);
+    }
+
+    // The life-lost side lesson: once in the player's lifetime, or with forced lessons once per run after a loss in it.
+    [Theory]
+    [InlineData(false, 1, 0, true)]   // a life lost some time: taught once
+    [InlineData(false, 0, 0, false)]  // no life ever lost
+    [InlineData(true, 3, 0, false)]   // forced, but none lost in this run
+    [InlineData(true, 3, 1, true)]    // forced, and one lost in this run
+    public void The_life_lost_lesson_is_taught_when_its_moment_comes_and_its_completion_is_saved(bool forced, int lostBefore, int lostInRun, bool taught)
+    {
+        StartMenuRun(() =>
+        {
+            GameplayUI_Tutorial.settings.HasPlayed = true;
+            CheatsManager.cheats.ForceTutorial = forced;
+            GameplayManager.statistics.LostLives = lostBefore;
+        });
+        var tutorial = GameplayUI.Tutorial;
+        // Side lessons wait for the main sequence (forced lessons play it again): it ends here.
+        if (GameplayUI_Tutorial.IsPlaying) tutorial.FinishTutorial();
+        GameplayManager.statistics.LostLives += lostInRun;
+        tutorial.TryShowLifeLost();
+        Assert.Equal(taught, GameplayUI_Tutorial.IsLifeLostPlaying);
+        if (!taught) return;
+        Assert.True(tutorial.LifeLost.GameObject.ActiveSelf);
+        float start = Time.UnscaledTime;
+        Assert.True(Host.StepUntil(() => !GameplayUI_Tutorial.IsLifeLostPlaying, 300));
+        Assert.True(Time.UnscaledTime - start >= 2f);
+        Assert.True(SaveSystem.Get<TutorialSettings>(TutorialSettings.SaveKey, null).HasCompletedLifeLostTutorial);
+        // Not again: in this run (forced) or ever (not forced).
+        GameplayManager.statistics.LostLives++;
+        tutorial.TryShowLifeLost();
+        Assert.False(GameplayUI_Tutorial.IsLifeLostPlaying);
+    }
+}
