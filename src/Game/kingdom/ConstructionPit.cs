@@ -168,6 +168,7 @@ public sealed class ConstructionPit : Component, IDrawable
         AnimatingConstructionPit = true;
         m_ConstructionEnabled = false;
         IsConstructionPitShowing = false;
+        Velmora.Game.Perks.Immigrant.OnConstructionTowerFall();
         try
         {
             KingdomSeams.PlacedCard();

@@ -620,28 +620,39 @@ public partial class KingdomArea : IDrawable
         _infoText = level.Replace("{0}", _labelLevel.ToString(CultureInfo.CurrentCulture), StringComparison.Ordinal) + (IsTroop ? "   x" + _inPlotCount.ToString(CultureInfo.CurrentCulture) : "");
     }
 
+    private static string PlotTerm(string term, string fallback, int value) => PlotTerm(term, fallback, value.ToString(CultureInfo.CurrentCulture));
+
+    private static string PlotTerm(string term, string fallback, string value)
+    {
+        var t = Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+        return (string.IsNullOrEmpty(t) ? fallback : t).Replace("{VAR1}", value, StringComparison.Ordinal);
+    }
+
     private readonly List<string> _popupLines = new();
     private float _popupWidest;
     private int _popupLevel = int.MinValue, _popupCount = int.MinValue;
     private double _popupHp = double.NaN, _popupDamage = double.NaN;
     private CardSo _popupCard;
+    private string _popupLanguage;
 
     private void DrawPopup(RenderList list, Rect rect, float text)
     {
         var b = _areaBoost;
-        if (!ReferenceEquals(_popupCard, Placed) || _popupLevel != Placed.TooltipLevel || _popupCount != _inPlotCount || _popupHp != b.HPBoost || _popupDamage != b.AttackStrengthBoost)
+        var language = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
+        if (!ReferenceEquals(_popupCard, Placed) || _popupLevel != Placed.TooltipLevel || _popupCount != _inPlotCount || _popupHp != b.HPBoost || _popupDamage != b.AttackStrengthBoost || !ReferenceEquals(_popupLanguage, language))
         {
+            _popupLanguage = language;
             _popupCard = Placed;
             _popupLevel = Placed.TooltipLevel;
             _popupCount = _inPlotCount;
             _popupHp = b.HPBoost;
             _popupDamage = b.AttackStrengthBoost;
             _popupLines.Clear();
-            _popupLines.Add(Placed.GetTranslatedName() is { Length: > 0 } n ? n : Placed.Name);
-            _popupLines.Add("Level " + _popupLevel.ToString(CultureInfo.CurrentCulture));
-            if (IsTroop) _popupLines.Add("Troops " + _inPlotCount.ToString(CultureInfo.CurrentCulture));
-            if (Math.Abs(b.HPBoost - 1) > 1e-6) _popupLines.Add("HP x" + b.HPBoost.ToString("0.##", CultureInfo.CurrentCulture));
-            if (Math.Abs(b.AttackStrengthBoost - 1) > 1e-6) _popupLines.Add("Damage x" + b.AttackStrengthBoost.ToString("0.##", CultureInfo.CurrentCulture));
+            _popupLines.Add(Placed.ItemName is { Length: > 0 } n ? n : Placed.Name);
+            _popupLines.Add(PlotTerm("Kingdom_Popup_Level", "Level {VAR1}", _popupLevel));
+            if (IsTroop) _popupLines.Add(PlotTerm("Kingdom_Popup_Troops", "Troops {VAR1}", _inPlotCount));
+            if (Math.Abs(b.HPBoost - 1) > 1e-6) _popupLines.Add(PlotTerm("Kingdom_Popup_Health", "HP x{VAR1}", b.HPBoost.ToString("0.##", CultureInfo.CurrentCulture)));
+            if (Math.Abs(b.AttackStrengthBoost - 1) > 1e-6) _popupLines.Add(PlotTerm("Kingdom_Popup_Damage", "Damage x{VAR1}", b.AttackStrengthBoost.ToString("0.##", CultureInfo.CurrentCulture)));
             // The box is as wide as its widest line (in text sizes), so a long line never runs past its edge.
             _popupWidest = 0f;
             if (EngineHost.HasCurrent)

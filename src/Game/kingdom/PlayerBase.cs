@@ -301,6 +301,11 @@ public sealed class PlayerBase : Component, IDrawable
         Routine.Play("ReceivedDamageAnimation", ReceivedDamage(false), this);
     }
 
+    /// <summary>A ranked run's first years (3, more with Vigilant) shield the life unless the damage is forced.</summary>
+    public static bool LosesLife(GameplayData data, bool forceDamage)
+        => forceDamage || data == null || !data.IsMultiplayer
+           || data.MaxReachedWave > Velmora.Game.Cards.Decrees.PolicyVariables.Instance.ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS + 3;
+
     /// <summary>The player's base damage sequence: a life is lost (all of them in a boss year).</summary>
     public IEnumerator ReceivedDamage(bool forceDamage)
     {
@@ -312,7 +317,8 @@ public sealed class PlayerBase : Component, IDrawable
             yield return new WaitForSeconds(0.9f);
             var last = data?.GetLastWaveType();
             if (last != null && last.Type == WaveType.Victory) RunSeams.Lives.ModifyLifeBy(-9999);
-            else RunSeams.Lives.ModifyLifeBy(-1);
+            else if (LosesLife(data, forceDamage)) RunSeams.Lives.ModifyLifeBy(-1);
+            else Log.Info("[PlayerBase] The ranked shield spared a life.");
             yield return new WaitForSeconds(0.8f);
         }
         finally

@@ -156,6 +156,68 @@ public sealed class PerkRunStartTests : RunFixture
         Assert.Equal(5, _record.PerksUsed.Count);
     }
 
+    private static readonly CardSo[] Held = { Troop("Knight", 3), Troop("Archer", 2) };
+
+    // What each later-dealing perk waits for: the tower's fall, a year against the given king, the year coming.
+    private static void Moment(string term, CardOwnership attacker, WaveType coming)
+    {
+        switch (term)
+        {
+            case "Perk_Immigrant": Immigrant.OnConstructionTowerFall(); break;
+            case "Perk_Benevolent": Benevolent.GrantRainbowArmyBattleWildcards(attacker); break;
+            case "Perk_Visionary": Visionary.CopyHandBeforeVictory(coming, Held); break;
+        }
+    }
+
+    [Theory]
+    [InlineData("Perk_Immigrant", "Migration")]
+    [InlineData("Perk_Benevolent", "Wildcard")]
+    [InlineData("Perk_Visionary", "Knight,Archer")]
+    public void A_perk_that_deals_cards_later_deals_them_at_its_moment_at_level_one(string term, string expected)
+    {
+        var dealt = new List<string>();
+        PerkHand.Create = c => { dealt.Add(c.Name); return true; };
+        Moment(term, CardOwnership.JackOfRainbow, WaveType.Victory);
+        Assert.Empty(dealt); // nothing without the perk
+
+        Loadout((term, 1));
+        GameplayManager.ApplyPerks();
+        Moment(term, CardOwnership.KingOfNothing, WaveType.Battle);
+        if (term == "Perk_Immigrant") dealt.Clear(); // the tower's fall has no king or year to wait for
+        Assert.Empty(dealt);
+        Moment(term, CardOwnership.JackOfRainbow, WaveType.Victory);
+        Assert.Equal(expected.Split(','), dealt);
+    }
+
+    // ranked, highest reached year, forced, Vigilant's level, a life lost
+    [Theory]
+    [InlineData(false, 0, false, 0, true)]
+    [InlineData(true, 3, false, 0, false)]
+    [InlineData(true, 4, false, 0, true)]
+    [InlineData(true, 4, false, 1, false)] // Vigilant's two more shielded years
+    [InlineData(true, 5, false, 1, false)]
+    [InlineData(true, 6, false, 1, true)]
+    [InlineData(true, 0, true, 1, true)] // quitting the run is never shielded
+    public void Vigilant_lengthens_the_ranked_shield(bool ranked, int reached, bool forced, int level, bool lost)
+    {
+        if (level > 0) { Loadout(("Perk_Vigilant", level)); GameplayManager.ApplyPerks(); }
+        var d = Wave.Data;
+        d.IsMultiplayer = ranked;
+        d.SetMaxReachedWave(reached);
+        Assert.Equal(lost, Velmora.Game.Kingdom.PlayerBase.LosesLife(d, forced));
+    }
+
+    [Fact]
+    public void Immigrant_stops_at_the_first_card_the_hand_refuses()
+    {
+        int offered = 0;
+        PerkHand.Create = _ => ++offered < 2;
+        Loadout(("Perk_Immigrant", 3));
+        GameplayManager.ApplyPerks();
+        Immigrant.OnConstructionTowerFall();
+        Assert.Equal(2, offered);
+    }
+
     [Fact]
     public void Thorough_deals_its_cards_once_when_the_victory_year_begins()
     {

@@ -103,4 +103,25 @@ public class LocalizationTests : EngineTest
         Assert.Equal("1.5", 1.5.ToString("0.##"));
         Assert.Equal(1, LocalizationManager.OnLocalizeEventHandlerCount);
     }
+
+    [Fact]
+    public void A_term_label_built_in_one_language_follows_the_next_and_an_unknown_term_keeps_its_fallback()
+    {
+        var go = new GameObject("Screen", null, rectTransform: true);
+        var label = new GameObject("Title", go.Transform, rectTransform: true).AddComponent<Velmora.Engine.UI.Label>();
+        var missing = new GameObject("Other", go.Transform, rectTransform: true).AddComponent<Velmora.Engine.UI.Label>();
+        TermText.Attach(label, "Hello");
+        TermText.Attach(missing, "No_Such_Term", "Kept");
+        Assert.Equal("Hello", label.Text);
+        Assert.Equal("Kept", missing.Text);
+        // Built while hidden, then the language changes: shown again it speaks the new one.
+        go.SetActive(false);
+        LocalizationManager.SetLanguage("Greek");
+        go.SetActive(true);
+        Assert.Equal("Γειά", label.Text);
+        LocalizationManager.SetLanguage("English");
+        Assert.Equal("Hello", label.Text);
+        Assert.Equal("Kept", missing.Text);
+        EngineObject.Destroy(go);
+    }
 }

@@ -58,6 +58,16 @@ public sealed class Benevolent : RegistryPerk
     public int m_WildcardsPerLevel = 1;
     public override void Apply(int level) => P.ADDITIONAL_WILDCARDS_AFTER_RAINBOW_ARMY_BATTLE += level * m_WildcardsPerLevel;
     protected override string Var1 => Signed(m_WildcardsPerLevel);
+
+    /// <summary>A year against the rainbow army ended: its wildcards, one at a time (a full hand refuses each).</summary>
+    public static void GrantRainbowArmyBattleWildcards(Velmora.Game.Run.Cards.CardOwnership? attacker)
+    {
+        int n = P.ADDITIONAL_WILDCARDS_AFTER_RAINBOW_ARMY_BATTLE;
+        if (n < 1 || attacker != Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow) return;
+        var card = Velmora.Game.Run.Kings.GameEntitiesSO.Current?["Wildcard"];
+        if (card == null) { Velmora.Engine.Core.Log.Warning("[Benevolent] no Wildcard card"); return; }
+        for (int i = 0; i < n; i++) PerkHand.Create(card);
+    }
 }
 
 public sealed class Brewer : RegistryPerk
@@ -246,6 +256,16 @@ public sealed class Immigrant : RegistryPerk
 {
     public override void Apply(int level) => P.IMMIGRANT_STACKS += level;
     protected override string Var1 => Signed(1);
+
+    /// <summary>The construction tower fell: one "Migration" card per stack, until the hand refuses one.</summary>
+    public static void OnConstructionTowerFall()
+    {
+        int n = P.IMMIGRANT_STACKS;
+        if (n < 1) return;
+        var card = Velmora.Game.Run.Kings.GameEntitiesSO.Current?["Migration"];
+        if (card == null) { Velmora.Engine.Core.Log.Warning("[Immigrant] no Migration card"); return; }
+        for (int i = 0; i < n; i++) if (!PerkHand.Create(card)) break;
+    }
 }
 
 public sealed class Incendiary : RegistryPerk
@@ -547,6 +567,13 @@ public sealed class Vigilant : RegistryPerk
 public sealed class Visionary : RegistryPerk
 {
     public override void Apply(int level) => P.VISIONARY_ENABLED = true;
+
+    /// <summary>Before a Victory year, every card held now is copied once (the hand's limit applies; copies are not copied again).</summary>
+    public static void CopyHandBeforeVictory(Velmora.Game.Run.Schedule.WaveType? coming, IReadOnlyList<Velmora.Game.Run.Cards.CardSo> held)
+    {
+        if (coming != Velmora.Game.Run.Schedule.WaveType.Victory || !P.VISIONARY_ENABLED || held == null) return;
+        foreach (var card in held.ToArray()) if (card != null) PerkHand.Create(card);
+    }
 }
 
 public sealed class Warden : RegistryPerk

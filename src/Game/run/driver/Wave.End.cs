@@ -123,6 +123,7 @@ public partial class Wave
                 GameplayDataSeams.UnlockAchievement(ChaoticGoodAchievement);
             if (OneEnteredCastleArea) GameplayDataSeams.UnlockAchievement(ByAWhiskerAchievement);
         }
+        Velmora.Game.Perks.Benevolent.GrantRainbowArmyBattleWildcards(WaveKing?.Owner);
         if (GameplayManager.statistics != null) GameplayManager.statistics.YearsPlayed++;
         HideVignette();
         AdvanceAccumulator();

@@ -21,6 +21,7 @@ using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.UI.Menus.Options;
 using Velmora.Game.UI.Run.Compendium;
+using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Widgets;
 using static Velmora.Game.UI.Menus.MenuKit;
 
@@ -294,7 +295,7 @@ public static class MenuScenes
         var screen = holder.Transform.Parent.GameObject.AddComponent<MainMenuUI_Credits>();
         var title = Text("Title", holder, "", 44, TextAnchor.MiddleCenter, Gold);
         Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1300, 70), new Vector2(0.5f, 1f));
-        title.Text = T("MainMenu_Main_Credits");
+        TermText.Attach(title, "MainMenu_Main_Credits");
         var view = Box("ScrollView", holder, new Color(0.06f, 0.07f, 0.1f, 1f), raycast: true);
         Place(view.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(1320, 660));
         view.AddComponent<RectMask>();
@@ -482,13 +483,13 @@ public static class MenuScenes
         Place(main.m_RightBtn.RectTransform, new Vector2(1f, 0.5f), new Vector2(-40, 10), new Vector2(90, 110), new Vector2(1f, 0.5f));
         main.m_BackToMenuButton = Button("BackBtn", rt, "", 72, 32);
         Place(main.m_BackToMenuButton.RectTransform, new Vector2(0f, 0f), new Vector2(40, 40), new Vector2(260, 72), new Vector2(0f, 0f));
-        MenuKit.LabelOf(main.m_BackToMenuButton).Text = T("MainMenuUI_Credits_BackBtn");
+        TermText.Attach(MenuKit.LabelOf(main.m_BackToMenuButton), "MainMenuUI_Credits_BackBtn");
         main.m_RandomKingButton = Button("RandomKingBtn", rt, "", 72, 32);
         Place(main.m_RandomKingButton.RectTransform, new Vector2(1f, 0f), new Vector2(-40, 40), new Vector2(320, 72), new Vector2(1f, 0f));
-        MenuKit.LabelOf(main.m_RandomKingButton).Text = TermOrName("KingSelection_RandomKing");
+        TermText.Attach(MenuKit.LabelOf(main.m_RandomKingButton), "KingSelection_RandomKing");
         var hint = Text("Hint", rt, "", 26, TextAnchor.MiddleCenter, Muted);
         Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(1000, 40), new Vector2(0.5f, 0f));
-        hint.Text = TermOrName("KingSelection_Hint");
+        TermText.Attach(hint, "KingSelection_Hint");
 
         sel.Navigation = Navigation.Explicit(null, main.m_BackToMenuButton, null, null);
         main.m_BackToMenuButton.Navigation = Navigation.Explicit(sel, null, null, main.m_RandomKingButton);
@@ -655,7 +656,7 @@ public static class MenuScenes
         preview._perkAvailableIcon = Box("PerkAvailableIcon", preview.perkBtn.RectTransform, Gold);
         Place(preview._perkAvailableIcon.RectTransform, new Vector2(1f, 1f), new Vector2(-6, -6), new Vector2(22, 22), new Vector2(1f, 1f));
         preview.difficultyBtn = Button("DifficultyBtn", buttons, "", 90, 30);
-        MenuKit.LabelOf(preview.difficultyBtn).Text = T("Button_Difficulty");
+        TermText.Attach(MenuKit.LabelOf(preview.difficultyBtn), "Button_Difficulty");
         preview.m_RightArrowButton = Button("RightArrow", buttons, ">", 90, 44);
         preview.backButton = Button("BackBtn", rt, "", 72, 32);
         Place(preview.backButton.RectTransform, new Vector2(1f, 1f), new Vector2(-80, -50), new Vector2(260, 72), new Vector2(1f, 1f));
@@ -705,7 +706,7 @@ public static class MenuScenes
         Place(chooser.DisclaimerText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(700, 50), new Vector2(0.5f, 0f));
         chooser.doneBtn = Button("DoneBtn", box.RectTransform, "", 72, 32);
         Place(chooser.doneBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(300, 72), new Vector2(0.5f, 0f));
-        MenuKit.LabelOf(chooser.doneBtn).Text = T("MainMenuUI_Credits_BackBtn");
+        TermText.Attach(MenuKit.LabelOf(chooser.doneBtn), "MainMenuUI_Credits_BackBtn");
         chooser.upBtn.Navigation = Navigation.Explicit(null, chooser.downBtn, null, null);
         chooser.downBtn.Navigation = Navigation.Explicit(chooser.upBtn, chooser.doneBtn, null, null);
         chooser.doneBtn.Navigation = Navigation.Explicit(chooser.downBtn, null, null, null);

@@ -231,6 +231,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     {
         if (Active(EndUI) || ShowingUI) return;
         m_ApplyConstructionPitGrant = applyConstructionPitGrant;
+        Velmora.Game.Perks.Visionary.CopyHandBeforeVictory(Wave.Data?.GetCurrentWaveType()?.Type, HandCards?.HeldCards);
         ShowingUI = true;
         PlacingView?.HideTimeline(false);
         HandCards?.Hide();
