@@ -15,8 +15,8 @@ using Velmora.Game.UI.Localization;
 /// </summary>
 public static class LanguageTableRule
 {
-    /// <summary>Off while translations catch up with English: the findings are printed but do not fail the check.</summary>
-    public const bool LanguageTablesMustBeComplete = false;
+    /// <summary>Every table is complete: a gap, a differing placeholder or tag, or an extra term fails the check.</summary>
+    public const bool LanguageTablesMustBeComplete = true;
 
     private static readonly Regex Tokens = new(@"\{[A-Za-z0-9_]+\}|</?[a-zA-Z]+(?:=[^>]*)?>", RegexOptions.CultureInvariant);
 
