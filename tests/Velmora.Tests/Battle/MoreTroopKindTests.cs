@@ -19,28 +19,6 @@ using Xunit;
 public sealed class MoreTroopKindTests : EngineTest
 {
     /// <summary>A plot as a troop sees it: its card's level, its side, and the damage credited to it.</summary>
-    private sealed class KindPlot : IEntityPlot
-    {
-        public double Damage;
-        public bool IsMultiplayerEnemyArea { get; set; }
-        public CardSo PlacedCard { get; set; }
-        public Boost AccumulatedBoost { get; set; } = Boost.CreateDefault();
-        public int CauldronCount => 0;
-        public float EntitySize => 1;
-        public int GetTroopCount() => 0;
-        public bool SolitudeEnabled => false;
-        public void RemoveFromPlot(Entity entity) { }
-        public void AddDamage(double damage) => Damage += damage;
-        public void AddTemporaryEntity(Entity entity) => Troop.JoinSide((Troop)entity);
-
-        public static KindPlot AtLevel(int level, bool opponent = false)
-        {
-            var card = ScriptableObject.CreateInstance<TroopSo>();
-            card.CardLevel = level;
-            return new KindPlot { PlacedCard = card, IsMultiplayerEnemyArea = opponent };
-        }
-    }
-
     private void Steps(int n) { for (int i = 0; i < n; i++) Host.Step(); }
 
     [Theory]

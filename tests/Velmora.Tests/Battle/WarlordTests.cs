@@ -14,20 +14,6 @@ using Xunit;
 
 public sealed class WarlordTests : EngineTest
 {
-    private sealed class WarlordPlot : IEntityPlot
-    {
-        public bool IsMultiplayerEnemyArea { get; set; }
-        public CardSo PlacedCard { get; set; }
-        public Boost AccumulatedBoost { get; set; } = Boost.CreateDefault();
-        public int CauldronCount => 0;
-        public float EntitySize => 1;
-        public int GetTroopCount() => 0;
-        public bool SolitudeEnabled => false;
-        public void RemoveFromPlot(Entity entity) { }
-        public void AddDamage(double damage) { }
-        public void AddTemporaryEntity(Entity entity) { }
-    }
-
     private void Steps(int n) { for (int i = 0; i < n; i++) Host.Step(); }
 
     private static TroopSo WarlordCard(float radius = 1f) => BattleKit.KindCard<WarlordSO>("Troop_Warlord", s =>
@@ -50,7 +36,7 @@ public sealed class WarlordTests : EngineTest
     private static Warlord Raise(Vector3 at, bool opponent, bool withPlot = true)
     {
         var w = BattleKit.Spawn<Warlord>(WarlordCard(), at, opponent);
-        if (withPlot) w.Area = new WarlordPlot { IsMultiplayerEnemyArea = opponent };
+        if (withPlot) w.Area = new KindPlot { IsMultiplayerEnemyArea = opponent };
         w.RegisterWarlordManager();
         return w;
     }
