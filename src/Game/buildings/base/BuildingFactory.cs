@@ -217,6 +217,8 @@ public static class BuildingFactory
         KingdomArea.OnPostPlaceEvent += Camp.OnPostPlace;
         Mangler.TroopConsumed = DemonsAltar.RequestAddEntityCount;
         KingdomArea.TroopPlotCleared = (_, count) => DemonsAltar.RequestAddEntityCount(count);
+        KingdomArea.ClearReplacement = Cemetery.TryCreateClearReplacementSnapshot;
+        KingdomArea.FirstCardPlaced = (plot, _) => { if (plot.GetFirstAlive() is GreatHall hall) hall.ApplyCastleBoostAtPlacement(); };
         KingdomArea.OnPostClearEvent -= DragonsDen.OnPlotCleared;
         KingdomArea.OnPostClearEvent += DragonsDen.OnPlotCleared;
         KingdomArea.OnPostPlaceEvent -= OnBonePilePlaced;
