@@ -20,7 +20,8 @@ Each challenge is one line of fields separated by "|":
   description   the English description
 
 The output: content/Challenges/Challenge_<name>.json, its snapshot content/Challenges/Snapshots/<name>.json, the pool
-content/Challenges/ChallengePool.json, and the English terms (name, "_Desc", "_Cond") added to English.json when missing.
+content/Challenges/ChallengePool.json, and the English terms: name and "_Desc" added to English.json when missing,
+"_Cond" (the conditions line) always written from the line. The other language tables are translated by hand.
 `Velmora --check-content` then loads every snapshot the way a run does. Run from the repository root.
 """
 import copy
@@ -55,13 +56,22 @@ def card_kinds():
 
 
 def offensive(card):
+    return bool(card_json(card).get("Offensive", False))
+
+
+def card_json(card):
     path = next(e["Entity"] for e in load("Entities/GameEntities.json")["m_Entities"] if e["Name"] == card)
-    return bool(load(path + ".json").get("Offensive", False))
+    return load(path + ".json")
 
 
 def max_level(card):
-    path = next(e["Entity"] for e in load("Entities/GameEntities.json")["m_Entities"] if e["Name"] == card)
-    return int(load(path + ".json").get("MaxLevel", 3))
+    return int(card_json(card).get("MaxLevel", 3))
+
+
+def troops_at(card, level):
+    """A troop card's count once placed and levelled: its first count, then its count per level."""
+    c = card_json(card)
+    return int(c.get("FTroopCount", 0)) + (level - 1) * int(c.get("MTroopCount", 0))
 
 
 def parse(line, number):
@@ -93,7 +103,7 @@ def snapshot_of(c, base, kinds, king_json):
     castle = king_json["Castle"].split("/")[-1]
     board = [f"{castle}@2,2:{c['castle']}"] + c["board"]
     played = []
-    for token in board:
+    for i, token in enumerate(board):
         if token.startswith("+"):
             px, py = (int(v) for v in token[1:].split(","))
             areas[(px, py)]["IsUnlocked"] = True
@@ -107,10 +117,13 @@ def snapshot_of(c, base, kinds, king_json):
         a["IsUnlocked"] = True
         a["PlacedCardName"] = card
         kind = kinds[card]
-        a["PlacedEntityType"] = "Castle" if kind == "Castle" else "Troop" if kind == "Troop" else ("Tower" if offensive(card) else "Building")
+        # The first token is the king's castle, a troop card for the nomads' warlord.
+        is_castle = i == 0 or kind == "Castle"
+        a["PlacedEntityType"] = "Castle" if is_castle else "Troop" if kind == "Troop" else ("Tower" if offensive(card) else "Building")
         a["CardLevel"] = int(level or 1)
         a["MaxCardLevel"] = max_level(card)
-        a["TroopQuantity"] = 2 + a["CardLevel"] if kind == "Troop" else 0
+        # A troop plot saved with no troops would come back empty.
+        a["TroopQuantity"] = (troops_at(card, a["CardLevel"]) if is_castle else 2 + a["CardLevel"]) if kind == "Troop" else 0
         played.append(card)
     for card in c["hand"]:
         if card not in kinds:
@@ -127,12 +140,14 @@ def snapshot_of(c, base, kinds, king_json):
     return s
 
 
-def conditions_text(c):
+def conditions_text(c, english):
+    """The conditions line, naming kings and decrees by their English names."""
     lives = "1 life" if c["lives"] == 1 else f"{c['lives']} lives"
-    enemies = ", ".join(e.replace("KingOf", "King of ").replace("ZizoVoVavu", "Zizo Vo Vavu") for e in c["enemies"])
+    enemies = ", ".join(english[load(f"King/{e}.json")["KingNameKey"]] for e in c["enemies"])
     text = f"Start with {c['gold']} gold and {lives}, the castle at level {c['castle']}, against {{KING}} and {enemies}."
     if c["decrees"]:
-        text += " Decrees in force: " + ", ".join(d.partition(":")[0] for d in c["decrees"]) + "."
+        decrees = (load(f"Policies/Decrees/{d.partition(':')[0]}.json")["_itemName"] for d in c["decrees"])
+        text += " Decrees in force: " + ", ".join(english[k] for k in decrees) + "."
     return text
 
 
@@ -167,9 +182,11 @@ def main():
             "unlockOnComplete": [f"Challenges/Challenge_{u}" for u in c["unlocks"]],
             "mapPosition": [c["map"][0], c["map"][1]],
         })
-        for key, value in ((term, c["title"]), (term + "_Desc", c["description"]), (term + "_Cond", conditions_text(c))):
+        for key, value in ((term, c["title"]), (term + "_Desc", c["description"])):
             if key not in english:
                 english[key] = value
+        # The conditions follow the description line whatever they said before.
+        english[term + "_Cond"] = conditions_text(c, english)
     write("Challenges/ChallengePool.json", {"$type": "ChallengePoolSO",
                                            "challenges": [f"Challenges/Challenge_{c['name']}" for c in challenges]})
     with open(english_path, "w", encoding="utf-8") as f:

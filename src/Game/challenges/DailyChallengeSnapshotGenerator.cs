@@ -112,10 +112,7 @@ public static class DailyChallengeSnapshotGenerator
         {
             var owner = CardOwnershipHelper.GetMainKingByIndex(i);
             if (Kings()?.GetEntry(owner) == null) continue;
-            var king = GetKing(owner);
-            // A day's castle is raised from its snapshot as a building; the nomads' troop castle is not, so the day leaves that king out.
-            if (king?.Castle is TroopSo) continue;
-            list.Add(king);
+            list.Add(GetKing(owner));
         }
         if (list.Count == 0) throw new InvalidOperationException("The Daily king or its deck is missing: " + CardOwnership.KingOfNothing + ".");
         return list.ToArray();
@@ -305,6 +302,8 @@ public static class DailyChallengeSnapshotGenerator
         target.PlacedEntityType = "Castle";
         target.CardLevel = 1;
         target.MaxCardLevel = castle.MaxLevel;
+        // A troop castle (the nomads' warlord) is restored to its saved troop count: none would empty the plot.
+        if (castle is TroopSo troops) target.TroopQuantity = troops.FTroopCount;
     }
 
     /// <summary>Three cards of slots 1..8: a support building, a troop (else an offensive building), a spell.</summary>

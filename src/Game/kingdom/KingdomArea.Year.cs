@@ -38,6 +38,18 @@ public partial class KingdomArea
     /// <summary>The card went on this empty plot after the last battle began, so no stats record is owed yet.</summary>
     public bool PlacedSinceYearBegan;
 
+    /// <summary>The solitude decree's boost applies: its side holds a stack and no neighbour holds a card.</summary>
+    public bool SolitudeEnabled
+    {
+        get
+        {
+            if (Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(MultiplayerEnemyArea).SOLITUDE_STACKS < 1) return false;
+            foreach (var a in _adjacents ?? Array.Empty<KingdomArea>())
+                if (a != null && a.HasPlaced) return false;
+            return true;
+        }
+    }
+
     /// <summary>The year's battle began.</summary>
     public void Wave_Begin()
     {

@@ -54,15 +54,23 @@ public sealed class ChallengeProgressTests : BootedGameTest
         Assert.True(saved[next.nameTerm].IsUnlocked);
     }
 
-    [Fact]
-    public void A_challenge_run_starts_from_its_snapshot_and_a_defeat_is_remembered_once()
+    [Theory]
+    [InlineData("Challenge_Nothing03", "Castle_Nothing")]
+    [InlineData("Challenge_Nomads03", "Warlord")]
+    public void A_challenge_run_starts_from_its_snapshot_and_a_defeat_is_remembered_once(string term, string castle)
     {
-        var challenge = Named("Challenge_Nothing03");
+        var challenge = Named(term);
         StartChallenge(challenge, ChallengeDifficulty.Normal);
         var snapshot = challenge.LoadSnapshot();
         Assert.Equal(snapshot.WaveData.Currency, Wave.Data.Currency);
         Assert.Equal(snapshot.Kings.PlayerKing, Wave.PlayerKing.Name);
         foreach (var enemy in snapshot.Kings.EnemyKings) Assert.Contains(Wave.Data.EnemyKings, k => k.Name == enemy);
+        // The castle stands at its saved level; the nomads' warlord castle with its troops.
+        var saved = snapshot.Areas.Single(a => a.PlacedEntityType == "Castle");
+        var plot = Assert.Single(Velmora.Game.Kingdom.KingdomAreaManager.Areas, a => a != null && a.IsCastle);
+        Assert.Equal(castle, plot.Placed.Name);
+        Assert.Equal(saved.CardLevel, plot.Placed.CardLevel);
+        if (plot.IsTroop) Assert.Equal(saved.TroopQuantity, plot.GetTroopCount());
         Assert.False(ChallengeManager.globalSettings.HasLostChallenge);
 
         Wave.GameOver(true);
@@ -106,7 +114,7 @@ public sealed class ChallengeProgressTests : BootedGameTest
         foreach (var c in pool.challenges) Assert.Null(c.SnapshotProblem());
         Assert.Equal(pool.challenges.Length, pool.Offered.Count);
         // Each king's region holds challenges with starting states of their own.
-        Assert.True(pool.challenges.GroupBy(c => c.Owner).Count() >= 8);
+        Assert.Equal(9, pool.challenges.GroupBy(c => c.Owner).Count());
         Assert.Equal(pool.challenges.Length, pool.challenges.Select(c => c.SnapshotText()).Distinct().Count());
 
         var broken = Velmora.Engine.Content.ScriptableObject.CreateInstance<ChallengeSO>();

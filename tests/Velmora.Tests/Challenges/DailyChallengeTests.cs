@@ -76,16 +76,17 @@ public sealed class DailyChallengeTests : BootedGameTest
     }
 
     [Theory]
-    [InlineData("2026-12-28")]
-    [InlineData("2027-06-15")]
-    public void A_day_plays_through_the_full_run_driver(string day)
+    [InlineData("2026-12-28", "Warlord")]
+    [InlineData("2027-06-15", "Castle_Greed")]
+    public void A_day_plays_through_the_full_run_driver(string day, string castle)
     {
         var output = new StringWriter();
         int code = PlayDriver.Play(Host, 11, output, new PlayDriver.PlayOptions { Daily = day, Years = 3 });
         var text = output.ToString();
         Assert.True(code == 0, text);
         Assert.Contains("stopped after year 3", text);
-        Assert.Single(Velmora.Game.Kingdom.KingdomAreaManager.Areas, a => a != null && a.IsCastle);
+        // A troop castle (the nomads' warlord) keeps its plot through the years as a building castle does.
+        Assert.Single(Velmora.Game.Kingdom.KingdomAreaManager.Areas, a => a != null && a.IsCastle && a.Placed.Name == castle);
         // The day's two decrees were in force from its first year.
         var json = Velmora.Game.Run.Wave.Data.InitialDailySnapshotJson;
         foreach (var name in SaveJson.Deserialize<GameSnapshot>(json).RunDefinition.InitialDailyDecreeNames)

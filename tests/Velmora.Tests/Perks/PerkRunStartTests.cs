@@ -116,14 +116,25 @@ public sealed class PerkRunStartTests : RunFixture
         Assert.Equal(1.2, boost.CritMultiplierBoost, 5);
     }
 
+    // perk, level, the card, how many, whether they come after a lost life (else in the start hand)
     [Theory]
-    [InlineData("Perk_Outlaw", 1, "Thief")]
-    [InlineData("Perk_Cultist", 2, "Skeleton")]
-    public void The_troop_card_perks_put_their_troop_in_the_start_hand(string perk, int level, string card)
+    [InlineData("Perk_Outlaw", 1, "Thief", 1, false)]
+    [InlineData("Perk_Cultist", 2, "Skeleton", 2, false)]
+    [InlineData("Perk_Ecofriendly", 1, "Forest", 1, false)]
+    [InlineData("Perk_Ecofriendly", 3, "Forest", 3, false)]
+    [InlineData("Perk_Physicist", 2, "Portal", 2, false)]
+    [InlineData("Perk_Impervious", 1, "WallMaker", 2, true)]
+    [InlineData("Perk_Impervious", 2, "WallMaker", 4, true)]
+    [InlineData("Perk_Tenacious", 2, "Procreate", 2, true)]
+    public void The_card_perks_list_their_shipped_card_once_per_level(string perk, int level, string card, int count, bool afterLostLife)
     {
         Loadout((perk, level));
         GameplayManager.ApplyPerks();
-        Assert.Equal(Enumerable.Repeat(card, level), PolicyVariables.Instance.ADDITIONAL_START_CARDS);
+        var listed = afterLostLife ? PolicyVariables.Instance.ADDITIONAL_CARDS_AFTER_LOSING_LIFE : PolicyVariables.Instance.ADDITIONAL_START_CARDS;
+        var other = afterLostLife ? PolicyVariables.Instance.ADDITIONAL_START_CARDS : PolicyVariables.Instance.ADDITIONAL_CARDS_AFTER_LOSING_LIFE;
+        Assert.Equal(Enumerable.Repeat(card, count), listed);
+        Assert.Empty(other);
+        Assert.DoesNotContain(_warnings, w => w.Contains("no card is set", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -4,11 +4,23 @@ using Velmora.Game.Perks;
 
 /// <summary>
 /// Every perk asset is a perk kind (not the base or the empty perk), listed once in "Perks/GamePerks", with a "Perk_"
-/// term, a description, an icon and a level range from 1; and every perk kind has an asset, or a loadout naming it
+/// term, a description, an icon, a level range from 1 and every card it deals set; and every perk kind has an asset, or a loadout naming it
 /// could never be applied.
 /// </summary>
 public static class PerkRule
 {
+    /// <summary>The perk's card fields (a card or a list of cards) left empty.</summary>
+    public static IEnumerable<string> MissingCards(Perk perk)
+    {
+        foreach (var f in perk.GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            var value = f.GetValue(perk);
+            if (typeof(Velmora.Game.Run.Cards.CardSo).IsAssignableFrom(f.FieldType) && value == null) yield return f.Name;
+            else if (f.FieldType.IsArray && typeof(Velmora.Game.Run.Cards.CardSo).IsAssignableFrom(f.FieldType.GetElementType())
+                     && (value is not Array a || a.Length == 0 || a.Cast<object>().Any(c => c == null))) yield return f.Name;
+        }
+    }
+
     public static void Check(ContentCheckContext context)
     {
         var perks = context.Assets.OfType<Perk>().ToList();
@@ -33,6 +45,7 @@ public static class PerkRule
             if (perk.Sprite == null) context.Report(perk, "Sprite", "no icon");
             if (perk.MaxLevel < 1) context.Report(perk, "MaxLevel", $"the level range 1..{perk.MaxLevel} is empty");
             if (!listed.Contains(perk)) context.Report(perk, "", $"the perk is not listed in content/{GamePerks.ResourcePathName}.json");
+            foreach (var field in MissingCards(perk)) context.Report(perk, field, "no card is set: the perk would give nothing");
         }
         var kinds = typeof(Perk).Assembly.GetTypes().Where(t => typeof(Perk).IsAssignableFrom(t) && !t.IsAbstract && t != typeof(Perk) && t != typeof(EmptyPerk));
         foreach (var kind in kinds.OrderBy(t => t.Name, StringComparer.Ordinal))

@@ -33,7 +33,7 @@ public sealed class BuildingPlot : IEntityPlot
     public int CauldronCount => Live ? Producers.Cauldron.CountFor(Area) : 0;
     public float EntitySize => Live ? Area.EntitySize : 1f;
     public int GetTroopCount() => Live ? Area.GetTroopCount() : 0;
-    public bool SolitudeEnabled => false;
+    public bool SolitudeEnabled => Live && Area.SolitudeEnabled;
 
     public void RemoveFromPlot(Entity entity)
     {

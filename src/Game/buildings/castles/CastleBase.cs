@@ -232,7 +232,7 @@ public abstract class CastleBase : Building
     /// The boosts a summoned fighter shows on top of its own: the opposing side's manipulation stacks and the plot's
     /// boost, for the player's and the ranked opponent's castles.
     /// </summary>
-    protected void AddSideBoosts(Boost boost)
+    protected void AddSideBoosts(ref Boost boost)
     {
         if (IsEnemy && !IsMultiplayerEnemy) return;
         int stacks = PolicyVariables.GetInstance(!IsMultiplayerEnemy)?.MANIPULATIVE_STACKS ?? 0;

@@ -147,12 +147,24 @@ public sealed class Pagoda : CastleBase
         if (Tuning.skeleton != null) boost.AddBoost(Tuning.skeleton.GetLevelBoost(0));
         boost.AddBoost(Policy.WAR_HORNS_BOOST);
         if (GodLike && !IsMultiplayerEnemy) boost.AddBoost(GodLikeBoost);
-        AddSideBoosts(boost);
+        AddSideBoosts(ref boost);
+        AddSolitude(ref boost);
         double delay = config.AttackDelay == 0 ? 1 : config.AttackDelay;
         double speed = SafeMath.Multiply(SafeMath.Sanitize(1.0 / (delay * boost.AttackDelayBoost)), Policy.TROOPS_ATTACK_SPEED_BOOST);
         return (speed, SafeMath.Multiply(boost.WalkSpeedBoost, config.WalkSpeed),
             SafeMath.Multiply(SafeMath.Multiply(boost.AttackStrengthBoost, config.AttackStrength), Policy.TROOPS_STRENGTH_BOOST));
     }
+
+    /// <summary>A lone pagoda's skeletons fight doubled once per solitude stack, as its troops would.</summary>
+    private void AddSolitude(ref Boost boost)
+    {
+        if (IsEnemy && !IsMultiplayerEnemy) return;
+        var plot = Plot;
+        if (plot == null || !plot.SolitudeEnabled) return;
+        for (int i = 0; i < Policy.SOLITUDE_STACKS; i++) boost.AddBoost(SolitudeBoost);
+    }
+
+    public static Boost SolitudeBoost => new(hp: 2, damage: 2, atkSpeed: 2, walkSpeed: 2);
 
     public override double GetAttackSpeed() => GetSummonedTroopStats().attackSpeed;
     public override double GetMoveSpeed() => GetSummonedTroopStats().walkSpeed;

@@ -98,7 +98,7 @@ public sealed class Stronghold : CastleBase
         if (config == null) return (0, 0);
         var boost = Boost.CreateDefault();
         boost.AddBoost(Policy.WAR_HORNS_BOOST);
-        AddSideBoosts(boost);
+        AddSideBoosts(ref boost);
         double delay = config.AttackDelay == 0 ? 1 : config.AttackDelay;
         double speed = SafeMath.Multiply(SafeMath.Sanitize(1.0 / (delay * boost.AttackDelayBoost)), Policy.TOWERS_ATTACK_SPEED_BOOST);
         return (speed, SafeMath.Multiply(SafeMath.Multiply(boost.AttackStrengthBoost, config.AttackStrength), Policy.TOWERS_STRENGTH_BOOST));

@@ -211,7 +211,7 @@ public static class ProjectileRenderer
         if (!_troopSpriteLooked)
         {
             _troopSpriteLooked = true;
-            try { if (Resources.FindFile("Art/plain-arrow", typeof(Sprite)) != null) _troopSprite = Resources.Load<Sprite>("Art/plain-arrow"); }
+            try { if (Resources.FindFile("Art/arrow-shot", typeof(Sprite)) != null) _troopSprite = Resources.Load<Sprite>("Art/arrow-shot"); }
             catch (Exception e) { Log.Warning($"[ProjectileRenderer] Arrow picture unavailable: {e.Message}"); }
         }
         return _troopSprite ?? PlainSprite;

@@ -185,6 +185,15 @@ internal static class PerkPlots
 
     public static List<KingdomArea> Locked() => KingdomAreaManager.Areas.Where(a => a != null && !a.Unlocked).ToList();
     public static List<KingdomArea> Open() => KingdomAreaManager.Areas.Where(a => a != null && a.Unlocked).ToList();
+
+    /// <summary>The grid position of the kingdom's centre, the castle's plot (the plots' names count from the grid's corner).</summary>
+    public static (int x, int y) Centre()
+    {
+        var castle = KingdomAreaManager.Areas.FirstOrDefault(a => a != null && !a.MultiplayerEnemyArea && a.IsCastle && a.HasGridPosition);
+        if (castle != null) return castle.GetGridPosition();
+        var cell = (KingdomBuilder.Current?.Layout ?? KingdomLayoutSo.LoadOrDefault()).CastlePlot;
+        return ((int)cell.X, (int)cell.Y);
+    }
 }
 
 public sealed class Expansionism : Perk
@@ -217,7 +226,8 @@ public sealed class Pagan : Perk
     public override void Apply(int level)
     {
         if (m_DemonsAltar == null) { Log.Warning("[Perk: Pagan] no card is set; it places nothing."); return; }
-        var candidates = PerkPlots.Open().Where(a => a.HasGridPosition && Diagonals.Contains(a.GetGridPosition())).ToList();
+        var (cx, cy) = PerkPlots.Centre();
+        var candidates = PerkPlots.Open().Where(a => a.HasGridPosition && !a.MultiplayerEnemyArea && Diagonals.Contains((a.GetGridPosition().x - cx, a.GetGridPosition().y - cy))).ToList();
         foreach (var a in PerkPlots.Draw(candidates, level)) a.SetCard(m_DemonsAltar);
     }
 

@@ -136,6 +136,8 @@ public sealed class ContentCheckTests : IDisposable
         { "character no font of the language draws", "localization/German.json", o => o["Card_Soldier"] = "Soldat 한", "content/localization/German.json: the term 'Card_Soldier' has characters no font of German draws: U+D55C" },
         { "kanji in a table of the sans font", "localization/Russian.json", o => o["Card_Archer"] = "Лучник 弓", "content/localization/Russian.json: the term 'Card_Archer' has characters no font of Russian draws: U+5F13" },
         { "language table that is not an object", "localization/Turkish.json", o => o["Card_Archer"] = new JsonArray(), "content/localization/Turkish.json: the term 'Card_Archer' is not a text" },
+        { "perk whose card is not set", "Perks/Pagan.json", o => o.Remove("m_DemonsAltar"), "content/Perks/Pagan.json: m_DemonsAltar: no card is set: the perk would give nothing" },
+        { "perk with an empty slot among its cards", "Perks/Tactician.json", o => o["_towers"] = new JsonArray(), "content/Perks/Tactician.json: _towers: no card is set: the perk would give nothing" },
         { "melee troop striking from afar", "Entities/Configurations/Knight.json", o => o.Remove("StopWalkDistance"), "content/Entities/Configurations/Knight.json: StopWalkDistance: the melee troop Knight strikes from 4 away; a melee reach is above 0 and at most 1.6" },
     };
 

@@ -1,0 +1,91 @@
+namespace Velmora.Tests.Buildings;
+
+using Velmora.Engine.Content;
+using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run.Cards;
+using Velmora.Tests.Kingdom;
+using Xunit;
+
+/// <summary>The blood king's castle on a real kingdom: its summons' budget and the solitude boost of a lone pagoda.</summary>
+public sealed class PagodaTests : KingdomFixture
+{
+    public PagodaTests() => PolicyVariables.Reset();
+
+    private Pagoda Raise(int level = 1) => Assert.IsType<Pagoda>(Raise("Castle_Blood", level));
+
+    private CastleBase Raise(string card, int level = 1)
+    {
+        Build();
+        var castle = Kingdom.CastlePlot;
+        castle.SetCard(Resources.Load<CardSo>("Cards/Castles/" + card));
+        for (int i = 1; i < level; i++) castle.ForceLevelUp(true, false);
+        Assert.True(castle.TryGetFirstAlive(out var unit));
+        return Assert.IsAssignableFrom<CastleBase>(unit);
+    }
+
+    private static (double attackSpeed, double strength) Summons(CastleBase castle) => castle switch
+    {
+        Pagoda p => (p.GetSummonedTroopStats().attackSpeed, p.GetSummonedTroopStats().strength),
+        Stronghold s => s.GetSummonedTowerStats(),
+        _ => throw new ArgumentException(castle.GetType().Name),
+    };
+
+    // Both summoning castles show their fighters under the castle plot's boost and the other side's manipulation.
+    [Theory]
+    [InlineData("Castle_Blood")]
+    [InlineData("Castle_Stone")]
+    public void The_summons_stats_take_the_plot_boost_and_the_enemy_manipulation(string card)
+    {
+        var castle = Raise(card);
+        var before = Summons(castle);
+        Kingdom.CastlePlot.AddBoost(new Velmora.Game.Run.Stats.Boost(damage: 1.5), false, 0, false);
+        PolicyVariables.GetInstance(true).MANIPULATIVE_STACKS = 2;
+        var after = Summons(castle);
+        Assert.Equal(before.strength * 1.5, after.strength, 6);
+        Assert.Equal(before.attackSpeed * 0.95 * 0.95, after.attackSpeed, 6);
+    }
+
+    // solitude stacks, a neighbour holding a card, the factor on the skeletons' strength, speed and walk
+    [Theory]
+    [InlineData(0, false, 1)]
+    [InlineData(1, false, 2)]
+    [InlineData(2, false, 4)]
+    [InlineData(1, true, 1)] // one neighbour with a card ends the solitude
+    public void A_lone_pagoda_doubles_its_skeletons_once_per_solitude_stack(int stacks, bool neighbour, double factor)
+    {
+        var pagoda = Raise();
+        var before = pagoda.GetSummonedTroopStats();
+        PolicyVariables.Instance.SOLITUDE_STACKS = stacks;
+        if (neighbour) Plot(0, 1).SetCard(Troop("Soldier"));
+        var after = pagoda.GetSummonedTroopStats();
+        Assert.Equal(stacks > 0 && !neighbour, Kingdom.CastlePlot.SolitudeEnabled);
+        Assert.Equal(before.strength * factor, after.strength, 6);
+        Assert.Equal(before.attackSpeed * factor, after.attackSpeed, 6);
+        Assert.Equal(before.walkSpeed * factor, after.walkSpeed, 6);
+    }
+
+    [Fact]
+    public void A_summoned_skeleton_of_a_lone_pagoda_takes_the_solitude_boost_too()
+    {
+        var pagoda = Raise();
+        PolicyVariables.Instance.SOLITUDE_STACKS = 1;
+        var skeleton = pagoda.InstantiateTroop(new System.Numerics.Vector3(3, 0, 0));
+        Assert.NotNull(skeleton);
+        Assert.Equal(2, skeleton.GetWaveBoosts().HPBoost, 6);
+        Plot(2, 1).SetCard(Troop("Soldier"));
+        Assert.Equal(1, skeleton.GetWaveBoosts().HPBoost, 6);
+    }
+
+    [Fact]
+    public void The_budget_is_the_losses_plus_the_card_level_summons_plus_the_decree_imps()
+    {
+        var pagoda = Raise(level: 2);
+        PolicyVariables.Instance.PAGODA_ADDITIONAL_IMPS = 1;
+        Pagoda.AddPermanentTroopLoss(Plot(0, 0), 4);
+        Assert.Equal(4 + 2 * pagoda.InitialSkeletons + 1, pagoda.GetTroopCount());
+        Kingdom.CastlePlot.customProperties[Pagoda.PERMANENT_TROOP_LOSSES_KEY] = "corrupt";
+        Assert.Equal(2 * pagoda.InitialSkeletons + 1, pagoda.GetTroopCount()); // unreadable losses count as none
+    }
+}
