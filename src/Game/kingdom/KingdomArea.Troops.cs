@@ -102,6 +102,7 @@ public partial class KingdomArea
             AddBoost(new Boost(damage: SafeMath.Add(SafeMath.Multiply(soldier.damageBoostPerAddedTroop, n), 1)), false, 0, false);
         CancelPendingTroopSpawns();
         Routine.Play("AddTroops", AddTroopsRoutine(args), this);
+        Velmora.Game.App.AchievementChecks.TroopsAdded(this);
     }
 
     private IEnumerator AddTroopsRoutine(AddTroopsArgs args)
@@ -317,8 +318,18 @@ public partial class KingdomArea
     public void FillFormationSpecifier(PlotFormationLists specifier)
     {
         if (specifier == null || Placed is not TroopSo card || InPlot.Count == 0) return;
+        // Many mechas take the field as fewer, bigger ones.
+        foreach (var merged in Mecha.MergeOnPlot(this, card))
+        {
+            specifier.AddEntity(merged);
+            RegisterTemporaryTroop(merged);
+            FormationTroops.Add(merged);
+        }
         specifier.AddEntities(card.Range, card.Dificulty, InPlot);
     }
+
+    /// <summary>Troops the plot raised for this year's formation besides its own units (merged mechas).</summary>
+    public readonly List<Troop> FormationTroops = new();
 
     public void RegisterTemporaryEntity(IPlotUnit unit)
     {
@@ -342,6 +353,7 @@ public partial class KingdomArea
             Wave.ScheduleDespawn(t);
         }
         TemporaryTroops.Clear();
+        FormationTroops.Clear();
     }
 
     /// <summary>Adds to the damage counter, kept within 0 .. 2147483646.</summary>
@@ -351,6 +363,7 @@ public partial class KingdomArea
         if (double.IsNaN(sum) || sum < 0) TotalDamage = 0;
         else if (sum > 2147483646) TotalDamage = 2147483646;
         else TotalDamage = sum;
+        Velmora.Game.App.AchievementChecks.DamageTotal(this, TotalDamage);
     }
 
     public void ResetDamage() => TotalDamage = 0;
