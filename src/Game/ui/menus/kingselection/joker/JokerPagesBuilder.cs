@@ -79,7 +79,7 @@ public static class JokerPagesBuilder
         p.m_SwitchButtonFace.PreserveAspect = true;
         p.m_SwitchButtonFace.RectTransform.Stretch(6);
         Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(p.m_SwitchButton, Velmora.Game.App.Gamepad.GamepadActionBinding.CategorySwitch);
-        p.m_CategoryDescription = LabelAt(p.m_CategoryNavigation, "CategoryName", 34, new Vector2(0.5f, 0.5f), new Vector2(60, 0), new Vector2(400, 60), MenuKit.Ink, TextAnchor.MiddleLeft);
+        p.m_CategoryDescription = LabelAt(p.m_CategoryNavigation, "CategoryName", 34, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(400, 60), MenuKit.Ink, TextAnchor.MiddleLeft);
         p.m_HandHolder = MenuKit.Rect("Hand", rt);
         MenuKit.Place(p.m_HandHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(1700, 220));
 
@@ -103,7 +103,7 @@ public static class JokerPagesBuilder
         warning.GameObject.SetActive(false);
 
         var popup = MenuKit.Box("SwitchPopup", rt, new Color(0.07f, 0.06f, 0.1f, 0.97f), raycast: true);
-        MenuKit.Place(popup.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(860, 420));
+        MenuKit.Place(popup.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -205), new Vector2(860, 400));
         p.m_SwitchPopup = popup.RectTransform;
         p.m_PopupDescription = LabelAt(popup.RectTransform, "Description", 40, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(800, 60), MenuKit.Ink, TextAnchor.MiddleCenter);
         p.m_FacesHolder = MenuKit.Rect("Faces", popup.RectTransform);

@@ -41,6 +41,7 @@ public sealed partial class KingSelection_JokerPreview
         if (m_SwitchPopup == null || IsSwitchPopupOpen) return;
         m_SelectionBeforeSwitchPopup = Game.SelectedObject;
         m_SwitchPopup.GameObject.SetActive(true);
+        ApplyCatalogueVisibility();
         RefreshCategoryFaces();
         FocusSwitchPopup();
         Audio.UI("UI_ButtonClick").Play();
@@ -63,6 +64,7 @@ public sealed partial class KingSelection_JokerPreview
         if (!IsSwitchPopupOpen) return;
         m_SwitchPopup.GameObject.SetActive(false);
         m_SwitchPopupClosedFrame = Time.FrameCount;
+        ApplyCatalogueVisibility();
         var keep = m_SelectionBeforeSwitchPopup;
         m_SelectionBeforeSwitchPopup = null;
         if (keep != null && keep.ActiveInHierarchy) Game.SelectedObject = keep;
@@ -167,7 +169,8 @@ public sealed partial class KingSelection_JokerPreview
     {
         var display = DisplayState;
         bool shown = m_HandVisible && display != KingSelection_JokerPreview_DeckEditorState.Complete;
-        if (m_HandHolder != null) m_HandHolder.GameObject.SetActive(shown);
+        // The popup lies where the cards are: they step aside while it is open.
+        if (m_HandHolder != null) m_HandHolder.GameObject.SetActive(shown && !IsSwitchPopupOpen);
         if (m_CategoryNavigation != null) m_CategoryNavigation.GameObject.SetActive(shown && display == KingSelection_JokerPreview_DeckEditorState.SelectCards);
     }
 }
