@@ -144,6 +144,7 @@ public static class GameStaticState
         StaticState.Register(typeof(KingSelection_Main), KingSelection_Main.ResetStaticState);
         StaticState.Register(typeof(Difficulty_Choose_Screen), Difficulty_Choose_Screen.ResetStaticState);
         StaticState.Register(typeof(AchievementsManager), () => AchievementsManager.Apply(null));
+        StaticState.Register(typeof(AchievementChecks), AchievementChecks.ResetStaticState);
         StaticState.Register(typeof(MobileAchievementsManager), MobileAchievementsManager.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.App.Platform.UpdateChecker), Velmora.Game.App.Platform.UpdateChecker.ResetStaticState);
         StaticState.Register(typeof(Velmora.Game.App.Platform.PageLoader), Velmora.Game.App.Platform.PageLoader.ResetStaticState);

@@ -88,6 +88,7 @@ public sealed class ChallengeSO : ScriptableObject
             if (!other.IsUnlocked) { other.IsUnlocked = true; other.WasUnlockedLastMapCheck = false; }
         }
         ChallengeManager.Save();
+        Velmora.Game.App.AchievementChecks.ChallengeWon(Math.Max(1, ChallengeManager.challengeSettings.GetCompletedChallengesCount(false)));
     }
 
     public void ResetChallenge()

@@ -142,6 +142,7 @@ public static class ChallengeManager
             n++;
         }
         Save();
+        Velmora.Game.App.AchievementChecks.AllChallengesWon(challengeSettings);
         return n;
     }
 

@@ -35,7 +35,7 @@ public partial class KingdomArea
         if (!HasPlaced) return;
         bool kept = this.disableLevelUpChain;
         this.disableLevelUpChain = disableLevelUpChain;
-        int before = Placed.CardLevel;
+        int before = Placed.CardLevel, shownBefore = Placed.TooltipLevel;
         try
         {
             Placed.LevelUp(this);
@@ -46,6 +46,7 @@ public partial class KingdomArea
         }
         finally { this.disableLevelUpChain = kept; }
         LevelsGained(before);
+        Velmora.Game.App.AchievementChecks.LevelledUp(this, shownBefore, true);
         int gold = Velmora.Game.Cards.Decrees.PolicyVariables.Instance.GOLD_PER_AREA_LEVEL_UP;
         if (!GameplayDataSeams.LoadingSavedRun() && !MultiplayerEnemyArea && gold > 0) Data?.ModifyCurrencyBy(gold);
     }
@@ -56,7 +57,7 @@ public partial class KingdomArea
         if (!HasPlaced) return;
         bool kept = disableLevelUpChain;
         disableLevelUpChain = disableLeveUpChain;
-        int before = Placed.CardLevel;
+        int before = Placed.CardLevel, shownBefore = Placed.TooltipLevel;
         try
         {
             Placed.ForceLevelUp(this);
@@ -67,6 +68,7 @@ public partial class KingdomArea
         }
         finally { disableLevelUpChain = kept; }
         LevelsGained(before);
+        Velmora.Game.App.AchievementChecks.LevelledUp(this, shownBefore, checkAchievements);
     }
 
     // Every plot holding a Mantra gains its boost for each level the card took.
@@ -113,6 +115,7 @@ public partial class KingdomArea
         PlacedSinceYearBegan = false;
         TotalDamage = 0;
         if (!HasPlaced) return;
+        Velmora.Game.App.AchievementChecks.Clearing(this);
         if (triggerTroopRemovalEffects && !MultiplayerEnemyArea && IsTroop)
         {
             try { TroopPlotCleared(this, GetTroopCount()); }

@@ -137,6 +137,7 @@ public partial class KingdomArea
     /// <summary>Places the hand's selected card when this plot is the drop target.</summary>
     public bool PlaceCardFromHand()
     {
+        Velmora.Game.App.AchievementChecks.BeforeDrop(this);
         if (!_goingToPlace)
         {
             if (m_IsMouseOver)
@@ -171,6 +172,7 @@ public partial class KingdomArea
             }
             DropGuard.MarkHandled(card);
             if (wasPlaced && card is not Velmora.Game.Cards.Spells.SpellSo) RecordStatsBeforePlacement();
+            var noted = Velmora.Game.App.AchievementChecks.Note(this, card);
             placed = SetCard(card);
             if (!placed) m_StatsBeforePlacement = null;
             if (!placed)
@@ -211,6 +213,7 @@ public partial class KingdomArea
                 KingdomSeams.PlacedCard();
                 if (Data != null && Data.WaitingToBegin) hand.Hide();
             }
+            Velmora.Game.App.AchievementChecks.Placed(this, used, noted);
             return true;
         }
         finally
@@ -218,6 +221,7 @@ public partial class KingdomArea
             ClearColor();
             try { OnPostPlaceEvent?.Invoke(this, used, placed && !wasPlaced); }
             catch (Exception e) { Log.Exception(e, "KingdomArea.OnPostPlaceEvent"); }
+            Velmora.Game.App.AchievementChecks.NothingLeftToDo();
         }
     }
 
@@ -268,6 +272,7 @@ public partial class KingdomArea
             if (CardSo.IsCastleCard(copy) && copy is TroopSo) PlayerBase.ForSide(MultiplayerEnemyArea)?.MoveTo(Transform.Position + new System.Numerics.Vector3(0, 1.44f, 0));
             copy.CardPower = 1;
             PlacedSinceYearBegan = true;
+            Velmora.Game.App.AchievementChecks.FirstEntities(this);
             return true;
         }
         if (!Placed.Equals(card)) return false;

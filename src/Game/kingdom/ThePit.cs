@@ -143,6 +143,7 @@ public sealed class ThePit : Component, IDrawable
         }
         hand.Remove(card);
         data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
+        if (card is ChaosOblation) Velmora.Game.App.AchievementChecks.ChaosOblationDiscarded();
         hand.UseCard();
         Velmora.Game.UI.Run.GameplayUI_Tutorial.CardThrownIntoPit();
         KingdomSeams.PlacedCard();
@@ -150,6 +151,7 @@ public sealed class ThePit : Component, IDrawable
         {
             data.PitDestroyedCards = (int)Math.Min((long)data.PitDestroyedCards + activations, int.MaxValue);
             if (data.PitDestroyedCards >= KingOfRecyclingCards) GameplayDataSeams.UnlockAchievement((int)Velmora.Game.UI.Menus.AchievementId.KingOfRecycling);
+            Velmora.Game.App.AchievementChecks.DiscardedBeforeYear();
             if (data.WaitingToBegin) hand.Hide();
         }
         UISound.Play("Pit_ThrowCard");

@@ -197,6 +197,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         view.DragOnPress = true;
         row.Add(view);
         m_Cards.Add(view);
+        if (!CanCreateNewCard()) Velmora.Game.App.AchievementChecks.HandFull();
         if (!m_RaycastEnabled && view.RootGroup != null) view.RootGroup.BlocksRaycasts = false;
         Rebuild();
         UpdateNavigation(null);
@@ -448,7 +449,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         GetCurrentLayout(false);
         LayOut();
         if (m_Cards.Count == 0) return;
-        if (m_Cards.Count == 9 && !unlockedDeckedUp) unlockedDeckedUp = true;
+        Velmora.Game.App.AchievementChecks.HandRebuilt(m_Cards.Select(c => c.Card).ToList(), ref unlockedDeckedUp);
     }
 
     // Cards are laid out by hand: rows from the bottom up, the lower rows drawn over the upper ones.

@@ -213,6 +213,7 @@ public sealed class Eyeglass : Policy
         Registry.Player.CRITICAL_CHANCE_BOOST += c;
         foreach (var plot in PlayerPlots.All.ToList())
         {
+            Velmora.Game.App.AchievementChecks.CheckCritic(plot);
             var entity = BoostPlots.FirstEntity(plot);
             if (entity == null || plot.Placed == null) continue;
             if (plot.Placed.GetCriticalChance() < 1 && entity.ShowCritChance())
