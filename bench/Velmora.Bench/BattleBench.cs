@@ -69,6 +69,7 @@ public static class BattleBench
             var sim = BattleSimulation.Create(Armies(perSide));
             BattleDriver.TimePasses = true;
             GetNearestHelper_Search.TimeSearches = true;
+            TargetSnapshot.UseGrid = Environment.GetEnvironmentVariable("BATTLE_GRID") != "0";
             // The armies walk to their slots; the measure runs from the first frames of combat (every troop searches)
             // through the meeting of the fronts and the fight.
             int guard = 0;
@@ -114,6 +115,10 @@ public static class BattleBench
             {
                 Console.WriteLine(FormattableString.Invariant($"  bytes: movement {sim.Driver.MovementBytes - mb0} update {sim.Driver.UpdateBytes - ub0} late {sim.Driver.LateBytes - lb0} total {bytes} frames {measured}"));
                 var order = Enumerable.Range(0, total.Count).OrderByDescending(i => total[i]).Take(12);
+                var top = Enumerable.Range(0, total.Count).OrderByDescending(i => total[i]).Take(Math.Max(1, total.Count / 20)).ToList();
+                Console.WriteLine(FormattableString.Invariant($"  allsearch {srch.Sum():0.0} ms top5%: n {top.Count} total {top.Average(i => total[i]):0.00} search {top.Average(i => srch[i]):0.00} searches {top.Average(i => searchCounts[i]):0} move {top.Average(i => mov[i]):0.00} upd {top.Average(i => upd[i]):0.00} phys {top.Average(i => phys[i]):0.00} firstframes {top.Count(i => i < 30)}"));
+                Console.WriteLine("  top frames: " + string.Join(",", top.OrderBy(i => i)));
+                Console.WriteLine(FormattableString.Invariant($"  grid searches {TargetSnapshot.GridSearches} of {GetNearestHelper_Search.Searches - searches0}"));
                 foreach (var i in order) Console.WriteLine(FormattableString.Invariant($"  frame {i}: {total[i]:0.00} ms, searches {searchCounts[i]} rebuilds {rebuilds[i]}, search {srch[i]:0.00}, move {mov[i]:0.00}, upd {upd[i]:0.00}, phys {phys[i]:0.00}"));
             }
             long searches = GetNearestHelper_Search.Searches - searches0;

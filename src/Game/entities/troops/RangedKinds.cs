@@ -126,6 +126,8 @@ public class Executioner : Troop
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
+            // Once five are kept, most troops are dropped on their health alone, before the dearer checks.
+            if (kept == 5 && (e is null || e.CurrentHP >= highest)) continue;
             if (!IsAvailableAttackTarget(e, excludedTarget, excludedAdditionalTargetCount)) continue;
             if (kept < 5)
             {
