@@ -298,6 +298,8 @@ public partial class KingdomArea
         if (!TryGetFirstAlive(out _)) return;
         Velmora.Game.Perks.Blighted.TriggerEffect(this, card);
         Velmora.Game.Perks.Trashy.TriggerEffect(this, card);
+        try { FirstCardPlaced(this, card); }
+        catch (Exception e) { Log.Exception(e, "KingdomArea.FirstCardPlaced"); }
     }
 
     /// <summary>The effects of every placement.</summary>
