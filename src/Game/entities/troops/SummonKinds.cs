@@ -191,6 +191,9 @@ public class Warper : Troop
         var king = !IsEnemy || (m_Area != null && !IsMultiplayerEnemy) ? Wave.PlayerKing?.Scriptable : Wave.WaveKing?.Scriptable;
         var minion = TroopFactory.Create(m_SpawnCard, at, IsEnemy, m_Area, 0, king);
         if (minion == null) return null;
+        // Without a king to take it from (a battle fielded without a run), the warper's own colour.
+        var colour = king != null ? king.TroopColor : EntityColor;
+        minion.SetColor(colour.WithAlpha(EntityColor.a));
         float portal = t.VisualPortalSize;
         WarperGroundPortalPool.Create(new GroundPortal.CreationArgs { Position = at, Scale = new Vector3(portal, portal, portal) });
         SideCount++;
