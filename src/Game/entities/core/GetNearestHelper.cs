@@ -415,7 +415,6 @@ public static class GetNearestHelper_Random
     public struct BufferEntry { public int Index; public uint Generation; public uint VisitedGeneration; }
 
     private static uint m_Generation;
-    private static uint m_RandomState;
     private static BufferEntry[] m_Buffer = Array.Empty<BufferEntry>();
 
     /// <summary>Sizes the pick's buffer for lists of up to count troops.</summary>
@@ -427,7 +426,6 @@ public static class GetNearestHelper_Random
     public static void ResetStaticState()
     {
         m_Generation = 0;
-        m_RandomState = 0;
         m_Buffer = Array.Empty<BufferEntry>();
     }
 
@@ -435,14 +433,16 @@ public static class GetNearestHelper_Random
     public static int NextIndex(int count)
     {
         if (count <= 1) return 0;
-        if (m_RandomState == 0) m_RandomState = (uint)Velmora.Engine.Core.Random.Range(1, 2147483647);
+        // The run's stream: a new run starts it again from its gameplay stream.
+        var run = Velmora.Game.Run.RunSession.Current;
+        if (run.TargetPickState == 0) run.TargetPickState = (uint)Velmora.Engine.Core.Random.Range(1, 2147483647);
         uint threshold = (uint)((0xFFFFFFFFul % (uint)count));
         // Bounded: a rejection is rare; after many the last draw is taken as it stands.
         for (int tries = 0; ; tries++)
         {
-            uint x = m_RandomState;
+            uint x = run.TargetPickState;
             x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            m_RandomState = x;
+            run.TargetPickState = x;
             ulong m = (ulong)x * (uint)count;
             uint low = (uint)m;
             if (low >= (uint)count || low > threshold || tries >= 64) return (int)(m >> 32);
