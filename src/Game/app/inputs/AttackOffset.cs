@@ -76,8 +76,8 @@ public static class AttackOffsetUtility
     public static Vector2 GetBattleBarPosition()
     {
         var p = Input.MousePosition?.Value ?? Vector2.Zero;
-        if (Store.Settings.AttackOffsetEnabled) p += _offset * UIScale;
-        // screen space is Y-down here: the bar sits above the attack circle
+        // Screen space is Y-down here: the world offset's y turns over, and the bar sits above the attack circle.
+        if (Store.Settings.AttackOffsetEnabled) p += new Vector2(_offset.X, -_offset.Y) * UIScale;
         return p - new Vector2(0, _range * UIScale + 10);
     }
 
