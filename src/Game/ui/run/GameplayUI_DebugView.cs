@@ -66,7 +66,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
         view.m_LeftPanelHolder = content.GameObject;
 
         var right = WidgetKit.Box("RightPanel", go.RectTransform, new Color(0.05f, 0.06f, 0.09f, 0.9f));
-        WidgetKit.Place(right.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(420, 0), new Vector2(620, 760), new Vector2(0, 0.5f));
+        WidgetKit.Place(right.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(420, 0), new Vector2(500, 760), new Vector2(0, 0.5f));
         view.m_RightPanel = right.GameObject;
         view.m_Title = WidgetKit.Text("Title", right.RectTransform, "", 30, TextAnchor.UpperLeft);
         WidgetKit.Place(view.m_Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -14), new Vector2(-32, 44), new Vector2(0.5f, 1));

@@ -156,4 +156,40 @@ public sealed class BattleBarTests : InRunFixture
         }
         finally { GameplayUI_DebugView.Allowed = () => true; }
     }
+
+    [Fact]
+    public void The_jack_of_rainbow_cycles_its_bar_through_the_hues_and_display_only_allies_count_while_they_live()
+    {
+        StartRun();
+        ToCombat();
+        var bar = GameplayUI.BattleBar;
+        var troop = new GameObject("Shown only").AddComponent<Velmora.Game.Entities.Troops.Scapegoat>();
+        var before = bar.AlliedCounts;
+        bar.RegisterDisplayOnlyAlliedTroop(troop);
+        bar.RegisterDisplayOnlyAlliedTroop(troop);          // once
+        Host.Step();
+        long n = troop.clusterSize + 1;
+        Assert.Equal((before.alive + n, before.total + n), bar.AlliedCounts);
+        bar.UnregisterDisplayOnlyAlliedTroop(troop);
+        Host.Step();
+        Assert.Equal((before.alive, before.total + n), bar.AlliedCounts);
+        var rainbow = Velmora.Engine.Content.ScriptableObject.CreateInstance<Velmora.Game.Run.Kings.KingSo>();
+        rainbow.Owner = Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow;
+        rainbow.KingColor = new Color(0.2f, 0.2f, 0.9f, 1f);
+        var kept = Wave.WaveKing;
+        Wave.WaveKing = new Velmora.Game.Run.Definitions.KingAffection { Name = "JackOfRainbow", Scriptable = rainbow };
+        try
+        {
+            bar.Show();
+            Host.Step();
+            var hue = Velmora.Game.UI.Text.RainbowColor.GetColor(0.2f, 1f, 1f);
+            Assert.Equal(hue, bar.EnemyFill.Color);
+            Assert.Equal(hue, bar.EnemyText.Color);
+        }
+        finally { Wave.WaveKing = kept; }
+        bar.Show();
+        Host.Step();
+        Assert.Equal(Color.white, bar.EnemyText.Color);
+
+    }
 }
