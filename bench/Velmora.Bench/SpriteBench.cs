@@ -19,6 +19,17 @@ using RlColor = Raylib_cs.Color;
 public static class SpriteBench
 {
     private const int Troops = 10000;
+    // Per measured frame: the moves, the list's build and its sort (medians are printed: the machine is shared).
+    private static readonly List<double> s_Build = new(1024), s_Move = new(1024), s_Draw = new(1024), s_Sort = new(1024);
+    private static bool s_Record;
+
+    private static double Median(List<double> values)
+    {
+        if (values.Count == 0) return double.NaN;
+        var a = values.ToArray();
+        Array.Sort(a);
+        return a[a.Length / 2];
+    }
 
     public static string Run(bool quick)
     {
@@ -94,12 +105,23 @@ public static class SpriteBench
             for (int f = 0; f < frames; f++)
             {
                 sw.Restart();
+                long t0 = Stopwatch.GetTimestamp();
                 // Troops move every frame, so every world transform is rebuilt.
                 for (int i = 0; i < Troops; i++) roots[i].LocalPosition += new Vector3((f & 1) == 0 ? 0.01f : -0.01f, 0, 0);
+                long t1 = Stopwatch.GetTimestamp();
                 list.Clear();
                 host.World.RunDraw(list);
+                long t2 = Stopwatch.GetTimestamp();
                 list.Sort();
+                long t3 = Stopwatch.GetTimestamp();
                 b += sw.Elapsed.TotalMilliseconds;
+                if (s_Record)
+                {
+                    s_Build.Add(Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds);
+                    s_Move.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                    s_Draw.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                    s_Sort.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+                }
                 sw.Restart();
                 backend.Submit(list, camera);
                 s += sw.Elapsed.TotalMilliseconds;
@@ -133,6 +155,7 @@ public static class SpriteBench
         double build = 0, submit = 0, raster = 0, rawSubmit = 0, rawRaster = 0;
         GC.Collect();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
+        s_Record = true;
         for (int round = 0; round < 3; round++)
         {
             var (rs, rr) = Raw();
@@ -141,6 +164,7 @@ public static class SpriteBench
             build += b; submit += s; raster += r;
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        s_Record = false;
         double still = (Still() + Still() + Still()) / 3;
         Raylib.UnloadTexture(tex);
         host.Shutdown();
@@ -149,7 +173,9 @@ public static class SpriteBench
             $"sprites: {Troops} troops, {count} sprites: ours build {build:0.00} + submit {submit:0.00} ms/frame (raster {raster:0.00}); raw submit {rawSubmit:0.00} ms/frame (raster {rawRaster:0.00}); {bytes / (6.0 * frames):0} bytes/frame"));
         Console.WriteLine(FormattableString.Invariant($"sprites cpu us/troop = {(build + submit) * 1000 / Troops:0.000} (list built without moves: {still:0.00} ms/frame)"));
         double fill = new VertexFill(Troops, 2, 7).MedianMs(frames);
-        Console.WriteLine(FormattableString.Invariant($"sprites build/fill = {build / fill:0.00} (build {build:0.00} ms against a plain fill of the same {count} quads' vertices {fill:0.000} ms)"));
+        double median = Median(s_Build);
+        Console.WriteLine(FormattableString.Invariant($"sprites build parts (medians): moves {Median(s_Move):0.000} ms, the list {Median(s_Draw):0.000} ms, its sort {Median(s_Sort):0.000} ms"));
+        Console.WriteLine(FormattableString.Invariant($"sprites build/fill = {median / fill:0.00} (build {median:0.00} ms, the median frame, against a plain fill of the same {count} quads' vertices {fill:0.000} ms)"));
         return FormattableString.Invariant($"sprites ours/raw = {(build + submit) / rawSubmit:0.000}");
     }
 }

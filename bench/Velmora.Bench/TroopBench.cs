@@ -30,7 +30,16 @@ using RlColor = Raylib_cs.Color;
 public static class TroopBench
 {
     private const int Troops = 10000;
-    private static double SubmitMs, LoopMs;
+    private static double SubmitMs;
+    // Per frame of the timed run: the main thread's records and the jobs' wall time (medians printed: the machine is shared).
+    private static readonly List<double> s_Loop = new(1024), s_Jobs = new(1024);
+
+    private static double Median(List<double> values)
+    {
+        var a = values.ToArray();
+        Array.Sort(a);
+        return a.Length == 0 ? double.NaN : a[a.Length / 2];
+    }
 
     public static IEnumerable<string> Run(bool quick)
     {
@@ -80,7 +89,6 @@ public static class TroopBench
         var batch = Troop_MeshVisual_Batch.Existing;
         var gpu = batch.Gpu;
         var list = new RenderList();
-        double animMs = 0;
         long uploadedBytes = 0;
         int uploadFrames = 0;
 
@@ -102,10 +110,10 @@ public static class TroopBench
                     animators[i].UpdateFastAnimator();
                     v.QueueDeformation();
                 }
-                if (timeJobs) LoopMs += sw.Elapsed.TotalMilliseconds;
+                if (timeJobs) s_Loop.Add(sw.Elapsed.TotalMilliseconds);
                 long j0 = Stopwatch.GetTimestamp();
                 FastAnimatorManager.ScheduleUpdates();
-                if (timeJobs) { FastAnimatorManager.CompleteAll(); animMs += Stopwatch.GetElapsedTime(j0).TotalMilliseconds; }
+                if (timeJobs) { FastAnimatorManager.CompleteAll(); s_Jobs.Add(Stopwatch.GetElapsedTime(j0).TotalMilliseconds); }
                 list.Clear();
                 FastAnimatorManager.CompleteAll();
                 gpu.Draw(list, f * 0.016f);
@@ -185,16 +193,16 @@ public static class TroopBench
         managed = GC.GetTotalAllocatedBytes(true) - managed;
         long uploaded = uploadFrames > 0 ? uploadedBytes / uploadFrames : 0;
         SubmitMs = 0;
+        s_Loop.Clear(); s_Jobs.Clear();
         Batched(true);
-
-        animMs /= frames;
+        double loopMs = Median(s_Loop), animMs = Median(s_Jobs);
         bc /= 3; br /= 3; pc /= 3; pr /= 3; mc /= 3; mr /= 3;
         int calls = list.Count;
         string path = backend.SupportsGpuQuads ? "troop shader" : "CPU fallback";
         lines.Add(FormattableString.Invariant(
-            $"troops: {Troops} animated troops, {2 * Troops} quads ({path}): batch {bc:0.00} ms/frame (raster {br:0.00}); plain {pc:0.00} ms/frame (raster {pr:0.00}); main-thread records {LoopMs / frames:0.00} ms, animation + mesh jobs {animMs:0.00} ms/frame, of the batch's time the driver's upload and draw {SubmitMs / frames:0.00} ms; whole frames {bc + br:0.0} vs {pc + pr:0.0} ms; {managed / (3.0 * frames):0} managed bytes/frame (plain loops included)"));
+            $"troops: {Troops} animated troops, {2 * Troops} quads ({path}): batch {bc:0.00} ms/frame (raster {br:0.00}); plain {pc:0.00} ms/frame (raster {pr:0.00}); main-thread records {loopMs:0.00} ms, animation + mesh jobs {animMs:0.00} ms/frame (medians), of the batch's time the driver's upload and draw {SubmitMs / frames:0.00} ms; whole frames {bc + br:0.0} vs {pc + pr:0.0} ms; {managed / (3.0 * frames):0} managed bytes/frame (plain loops included)"));
         double fill = new VertexFill(Troops, 2, 11).MedianMs(frames);
-        double records = LoopMs / frames + animMs;
+        double records = loopMs + animMs;
         lines.Add(FormattableString.Invariant(
             $"troops records/fill = {records / fill:0.00} (main-thread records and the animation and mesh jobs {records:0.00} ms against a plain fill of the same {2 * Troops} quads' vertices {fill:0.000} ms)"));
         lines.Add(FormattableString.Invariant(

@@ -87,6 +87,8 @@ public class RectTransform : Transform
 
     internal override void EnsureResolved() => ResolveChain();
 
+    public RectTransform() => followsLayout = true;
+
     /// <summary>Local-to-world matrix after resolving the anchors of the whole chain.</summary>
     public Matrix4x4 ResolvedMatrix() { ResolveChain(); return ChainMatrix(); }
 

@@ -8,6 +8,8 @@ public class Transform : Component
 {
     internal readonly TransformList children = new();
     internal int listSlot = -1; // position in the parent's children or the scene's roots
+    // Interface rectangles follow their layout and count their changes; plain transforms skip those hooks.
+    internal bool followsLayout;
     private Transform _parent;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -102,9 +104,27 @@ public class Transform : Component
         return m;
     }
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkWorldDirty(); OnLocalPositionAssigned(); OnTransformChanged(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = value; MarkWorldDirty(); OnTransformChanged(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkWorldDirty(); OnTransformChanged(); } }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; _worldDirty = true; if (followsLayout) { OnLocalPositionAssigned(); OnTransformChanged(); } }
+    }
+
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = value; _worldDirty = true; if (followsLayout) OnTransformChanged(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _worldDirty = true; if (followsLayout) OnTransformChanged(); } }
+
+    /// <summary>Resolves the world values once for a drawer; returns their stamp.</summary>
+    internal int ResolveForDraw()
+    {
+        if (followsLayout) EnsureResolved();
+        ResolveWorld();
+        return _worldStamp;
+    }
+
+    /// <summary>World position and scale as the last resolve left them (after <see cref="ResolveForDraw"/>).</summary>
+    internal Vector3 ResolvedPosition => _world.Translation;
+    internal Vector3 ResolvedScale => _worldScale;
+    internal bool ResolvedUnrotated => _worldRotation.IsIdentity;
 
     /// <summary>Euler angles in degrees (applied Z, then X, then Y).</summary>
     public Vector3 LocalEulerAngles
@@ -119,7 +139,7 @@ public class Transform : Component
     {
         get
         {
-            EnsureResolved();
+            if (followsLayout) EnsureResolved();
             if (_parent == null) return _localPosition;
             ResolveWorld();
             return _world.Translation;

@@ -82,18 +82,65 @@ public sealed class RenderList
     public void Sort()
     {
         if (_sorted) return;
+        _sorted = true;
+        // space (1 bit) | layer (16 bits, biased) | order (16 bits, biased); ties keep submission order.
+        bool inOrder = true;
+        long prev = long.MinValue;
         for (int i = 0; i < _count; i++)
         {
             ref var c = ref _items[i];
-            // space (1 bit) | layer (16 bits, biased) | order (16 bits, biased) | sequence (30 bits): unique and stable.
             long layer = Math.Clamp(c.Layer + 32768, 0, 65535);
             long order = Math.Clamp(c.Order + 32768, 0, 65535);
-            _keys[i] = ((long)c.Space << 62) | (layer << 46) | (order << 30) | (long)i;
+            long key = ((long)c.Space << 32) | (layer << 16) | order;
+            _keys[i] = key;
             _index[i] = i;
+            if (key < prev) inOrder = false;
+            prev = key;
         }
-        Array.Sort(_keys, _index, 0, _count);
-        _sorted = true;
+        if (inOrder || _count < 2) return;
+        // A frame has few distinct keys and long runs of one, so a stable counting sort over the distinct keys beats a
+        // comparison sort of every command.
+        _groups.Clear();
+        _groupKeys.Clear();
+        if (_group.Length < _items.Length) _group = new int[_items.Length];
+        // The last few keys seen are checked before the dictionary: kinds of command interleave (a shadow, a body).
+        var recent = _recentKeys;
+        var recentGroup = _recentGroups;
+        int recentCount = 0, recentNext = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            long key = _keys[i];
+            int group = -1;
+            for (int r = 0; r < recentCount; r++) if (recent[r] == key) { group = recentGroup[r]; break; }
+            if (group < 0)
+            {
+                if (!_groups.TryGetValue(key, out group))
+                {
+                    group = _groupKeys.Count;
+                    _groups.Add(key, group);
+                    _groupKeys.Add(key);
+                }
+                recent[recentNext] = key; recentGroup[recentNext] = group;
+                recentNext = (recentNext + 1) % recent.Length;
+                if (recentCount < recent.Length) recentCount++;
+            }
+            _group[i] = group;
+        }
+        int groups = _groupKeys.Count;
+        if (_starts.Length < groups + 1) { _starts = new int[Math.Max(groups + 1, _starts.Length * 2)]; _rank = new int[_starts.Length]; }
+        _groupKeys.Sort();
+        for (int g = 0; g < groups; g++) _rank[_groups[_groupKeys[g]]] = g;
+        Array.Clear(_starts, 0, groups + 1);
+        for (int i = 0; i < _count; i++) _starts[_rank[_group[i]] + 1]++;
+        for (int g = 0; g < groups; g++) _starts[g + 1] += _starts[g];
+        for (int i = 0; i < _count; i++) _index[_starts[_rank[_group[i]]]++] = i;
     }
+
+    private readonly Dictionary<long, int> _groups = new();
+    private readonly List<long> _groupKeys = new();
+    private int[] _group = new int[1024], _starts = new int[64], _rank = new int[64];
+    private readonly long[] _recentKeys = new long[4];
+    private readonly int[] _recentGroups = new int[4];
 
     public void Sprite(DrawSpace space, int layer, int order, Texture tex, Rect src, Rect dest, Vector2 origin, float rotation, Color color)
     {

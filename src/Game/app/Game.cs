@@ -163,7 +163,7 @@ public partial class Game : Component, IDrawable
     {
         // First thing in the frame (this type runs in the input slot): every reader this frame sees the same edges.
         Input.Tick();
-        if (ProgressShortcutPressed())
+        if (Input.UnlockProgress is { IsDown: true })
         {
             UnlockProgressAndReload();
             return;
@@ -197,15 +197,6 @@ public partial class Game : Component, IDrawable
         OnLateUpdate = null;
         OnSlowUpdate = null;
         if (ReferenceEquals(Instance, this)) Instance = null;
-    }
-
-    /// <summary>Ctrl+Shift+Alt+P went down this frame.</summary>
-    private static bool ProgressShortcutPressed()
-    {
-        const int P = 80, LeftShift = 340, LeftControl = 341, LeftAlt = 342, RightShift = 344, RightControl = 345, RightAlt = 346;
-        if (!Velmora.Engine.Input.InputDevices.GetKeyDown(P)) return false;
-        bool Held(int a, int b) => Velmora.Engine.Input.InputDevices.GetKey(a) || Velmora.Engine.Input.InputDevices.GetKey(b);
-        return Held(LeftControl, RightControl) && Held(LeftShift, RightShift) && Held(LeftAlt, RightAlt);
     }
 
     private static void UnlockProgressAndReload()

@@ -318,8 +318,18 @@ public partial class KingdomArea
     public void FillFormationSpecifier(PlotFormationLists specifier)
     {
         if (specifier == null || Placed is not TroopSo card || InPlot.Count == 0) return;
+        // Many mechas take the field as fewer, bigger ones.
+        foreach (var merged in Mecha.MergeOnPlot(this, card))
+        {
+            specifier.AddEntity(merged);
+            RegisterTemporaryTroop(merged);
+            FormationTroops.Add(merged);
+        }
         specifier.AddEntities(card.Range, card.Dificulty, InPlot);
     }
+
+    /// <summary>Troops the plot raised for this year's formation besides its own units (merged mechas).</summary>
+    public readonly List<Troop> FormationTroops = new();
 
     public void RegisterTemporaryEntity(IPlotUnit unit)
     {
@@ -343,6 +353,7 @@ public partial class KingdomArea
             Wave.ScheduleDespawn(t);
         }
         TemporaryTroops.Clear();
+        FormationTroops.Clear();
     }
 
     /// <summary>Adds to the damage counter, kept within 0 .. 2147483646.</summary>

@@ -124,11 +124,11 @@ public sealed class KingdomTestHand : Component, IDrawable
 
         var data = Wave.Data;
         if (data == null) return;
-        if (InputDevices.GetKeyDown('C')) KingdomConstructionMode.Switch();
-        if (InputDevices.GetKeyDown('T') && Kingdom?.ConstructionPit != null)
+        if (Input.SceneKeyDown("KingdomConstruction")) KingdomConstructionMode.Switch();
+        if (Input.SceneKeyDown("KingdomTower") && Kingdom?.ConstructionPit != null)
             Routine.Play("EnableConstructionPit", Kingdom.ConstructionPit.EnableConstructionMode(true, false), Kingdom.ConstructionPit);
-        if (InputDevices.GetKeyDown('G')) data.ModifyCurrencyBy(30);
-        if (InputDevices.GetKeyDown('B') && !data.Running)
+        if (Input.SceneKeyDown("KingdomGold")) data.ModifyCurrencyBy(30);
+        if (Input.SceneKeyDown("KingdomBegin") && !data.Running)
         {
             data.SetRunning(true);
             Wave.InvokePreBeginEvents();
@@ -137,7 +137,7 @@ public sealed class KingdomTestHand : Component, IDrawable
             Kingdom?.StandInFormation(lists);
             Say(lists.Count.ToString(CultureInfo.InvariantCulture) + " troops in formation");
         }
-        if (InputDevices.GetKeyDown('N') && data.Running)
+        if (Input.SceneKeyDown("KingdomEnd") && data.Running)
         {
             data.SetRunning(false);
             Wave.InvokePreEndEvents();

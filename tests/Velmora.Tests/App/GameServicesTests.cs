@@ -215,6 +215,7 @@ public sealed class GameServicesTests : EngineTest
         SceneManager.Register("Here", () => new DelegateScene(_ => new GameObject("marker")));
         SceneManager.LoadScene("Here");
         MakeGame();
+        Velmora.Game.App.Inputs.Input.Init(); // the chord is an action of the map
         GameplayManager.statistics = new GameStatistics();
         var marker = GameObject.Find("marker");
         var keys = (FakeInputSource)InputDevices.Source;
@@ -223,5 +224,6 @@ public sealed class GameServicesTests : EngineTest
         Host.Step(2);
         Assert.Equal(unlocked, GameplayManager.statistics.ChallengesUnlocked && GameplayManager.statistics.MultiplayerUnlocked);
         Assert.Equal(unlocked, marker.IsDestroyed);   // the scene was loaded again
+        Velmora.Game.App.Inputs.Input.Quitting();
     }
 }

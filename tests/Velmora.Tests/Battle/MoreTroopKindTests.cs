@@ -296,6 +296,29 @@ public sealed class MoreTroopKindTests : EngineTest
         Assert.Equal(1000, off.CurrentHP);
     }
 
+    // The blade starts at the striker and reaches its whole length ahead; nothing behind it or beside it is hit.
+    [Theory]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 1f)]
+    [InlineData(-0.6f, -0.8f)]
+    [InlineData(0f, 0f)] // no direction: along +x
+    public void A_piercing_strike_reaches_its_full_length_ahead_of_the_striker_and_nothing_behind(float dx, float dy)
+    {
+        BattleKit.OpenBattle();
+        var striker = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), Vector3.Zero, false);
+        var along = dx == 0 && dy == 0 ? Vector2.UnitX : Vector2.Normalize(new Vector2(dx, dy));
+        var side = new Vector2(-along.Y, along.X);
+        Vector3 At(float ahead, float beside) { var p = along * ahead + side * beside; return new Vector3(p, 0); }
+        var near = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(0.6f, 0), true);
+        var far = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(2.7f, 0), true);
+        var beyond = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(3.6f, 0), true);
+        var behind = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(-1.2f, 0), true);
+        var beside = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), At(1.5f, 1.5f), true);
+        BattleKit.BeginCombat(Host);
+        striker.PiercingMelee(10, false, Vector2.Zero, 3, new Vector2(dx, dy), false, 0.1f, null);
+        Assert.Equal(new[] { 990d, 990d, 1000d, 1000d, 1000d }, new[] { near, far, beyond, behind, beside }.Select(t => t.CurrentHP));
+    }
+
     [Fact]
     public void A_thief_teleports_next_to_its_target_once_a_year_when_close_enough()
     {

@@ -3,11 +3,13 @@ namespace Velmora.Tests.Battle;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.TroopMesh;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
@@ -179,5 +181,35 @@ public sealed class TroopKindTests : EngineTest
         rider.MountObj.Clear();
         rider.RideEntity(plain, null);
         Assert.True(LoggedContaining(" is not a mountable.", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_mounted_rider_is_drawn_up_on_its_mounts_body()
+    {
+        BattleKit.OpenBattle();
+        var drawing = new GameObject("Troops").AddComponent<TroopMeshRenderer>();
+        drawing.Sources = new[] { Wave.Allies };
+        var boarCard = BattleKit.KindCard<BoarSO>("Troop_Boar", s => s.MaxHP = 100);
+        var page = new Texture("page", 64, 64);
+        boarCard.Miniature = new Sprite(page, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f));
+        var boar = BattleKit.Spawn<Boar>(boarCard, Vector3.Zero, false);
+        var rider = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(2, 0, 0), false);
+        var walker = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(4, 0, 0), false);
+        boar.Wave_Begin(); rider.Wave_Begin(); walker.Wave_Begin();
+        Host.Step();
+        var visual = rider.GameObject.GetComponent<Troop_MeshVisual>();
+        Assert.Equal(2, visual.Layers.Count); // shadow and body
+
+        rider.RideEntity(boar, null);
+        Host.Step();
+        visual = rider.GameObject.GetComponent<Troop_MeshVisual>();
+        // Its shadow, the boar's picture, then its own body over it.
+        Assert.Equal(3, visual.Layers.Count);
+        Assert.Same(boarCard.Miniature, visual.Layers[1].Sprite);
+        Assert.False(visual.Layers[1].Placement.IsBody);
+        Assert.True(visual.Layers[2].Placement.IsBody);
+        var batch = Troop_MeshVisual_Batch.Existing;
+        float riderFeet = batch.State(visual.BatchIndex).Body.Y, walkerFeet = batch.State(walker.GameObject.GetComponent<Troop_MeshVisual>().BatchIndex).Body.Y;
+        Assert.True(riderFeet > walkerFeet + 0.1f, $"the rider stands at {riderFeet}, a walker at {walkerFeet}");
     }
 }

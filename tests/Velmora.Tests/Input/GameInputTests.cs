@@ -18,10 +18,11 @@ public class GameInputTests : InputTestBase
     {
         var asset = GameInputFacade.InputClass.asset;
         Assert.Equal("GameInput", asset.Name);
-        Assert.Equal(52, asset.FindActionMap("Map").Actions.Count);
+        Assert.Equal(56, asset.FindActionMap("Map").Actions.Count);
         Assert.Equal(10, asset.FindActionMap("UI").Actions.Count);
+        Assert.Equal(Velmora.Game.App.Inputs.GameInput.TestSceneActions.Length, asset.FindActionMap("TestScenes").Actions.Count);
         Assert.All(asset, a => Assert.True(a.Enabled));
-        Assert.Equal(44, GameInputFacade.Buttons.Count);
+        Assert.Equal(48 + Velmora.Game.App.Inputs.GameInput.TestSceneActions.Length, GameInputFacade.Buttons.Count);
         foreach (var k in Enumerable.Range(0, 400)) Dev.Keys.Add(k);
         Pad().Buttons.UnionWith(Enum.GetValues<PadButton>());
         Step(2);
@@ -142,5 +143,39 @@ public class GameInputTests : InputTestBase
         var json = "{\"name\":\"T\",\"maps\":[{\"name\":\"M\",\"actions\":[{\"name\":\"A\",\"type\":\"Button\"}],\"bindings\":[{\"path\":\"" + path + "\",\"action\":\"A\"}]}]}";
         var e = Assert.Throws<FormatException>(() => InputActionAsset.FromJson(json));
         Assert.Contains(path, e.Message);
+    }
+
+    // The developer chord needs all three modifiers held before P goes down; a test scene's key is its action.
+    [Theory]
+    [InlineData(new[] { Keys.LeftCtrl, Keys.LeftShift, Keys.LeftAlt }, true)]
+    [InlineData(new[] { Keys.RightCtrl, Keys.LeftShift, Keys.RightAlt }, true)]
+    [InlineData(new[] { Keys.LeftCtrl, Keys.LeftShift }, false)]
+    [InlineData(new[] { Keys.LeftAlt }, false)]
+    public void The_unlock_chord_fires_only_with_every_modifier_held(int[] held, bool fires)
+    {
+        foreach (var k in held) Key(k, true);
+        Step();
+        Key('p', true); Step();
+        Assert.Equal(fires, GameInputFacade.UnlockProgress.IsDown);
+        Key('p', false); Step();
+        // P held first, modifiers after: no chord.
+        foreach (var k in held) Key(k, false);
+        Step();
+        Key('p', true); Step();
+        foreach (var k in held) Key(k, true);
+        Step();
+        Assert.False(GameInputFacade.UnlockProgress.IsDown);
+        Assert.False(GameInputFacade.UnlockProgress.IsPressing);
+    }
+
+    [Fact]
+    public void A_test_scene_key_is_read_by_its_action_and_an_unknown_one_never_fires()
+    {
+        Key(Keys.F1 + 4, true); Step(); // F5
+        Assert.True(GameInputFacade.SceneKeyDown("HudExtraLives"));
+        Assert.False(GameInputFacade.SceneKeyDown("HudTower"));
+        Assert.False(GameInputFacade.SceneKeyDown("NoSuchKey"));
+        Key(Keys.LeftShift, true); Key(Keys.F1 + 11, true); Step(); // Shift+F12
+        Assert.True(GameInputFacade.SceneKeyDown("HudWarDiplomat"));
     }
 }

@@ -281,17 +281,22 @@ public sealed class InputAction
                             return outer(v);
                         },
                     };
-                case "onemodifier": case "buttonwithonemodifier":
-                    if (!byName.ContainsKey("modifier") || !byName.ContainsKey("binding")) throw new FormatException($"modifier composite on {action.Name} lacks its parts");
+                case "onemodifier": case "buttonwithonemodifier": case "twomodifiers": case "threemodifiers":
+                    // Each named modifier part ("modifier", or "modifier1", "modifier2", ...) is held; its bindings are alternatives.
+                    var modifiers = byName.Keys.Where(k => k.StartsWith("modifier", StringComparison.OrdinalIgnoreCase)).ToArray();
+                    if (modifiers.Length == 0 || !byName.ContainsKey("binding")) throw new FormatException($"modifier composite on {action.Name} lacks its parts");
                     bool modifierFirst = false;
-                    float lastBinding = 0;
+                    float lastBinding = 0, lastModifiers = 0;
+                    float AllModifiers() { float m = 1f; foreach (var name in modifiers) m = MathF.Min(m, Part(name)); return m; }
                     return new Evaluator
                     {
                         IsButtonLike = true,
-                        // the modifier must already be held when the key goes down
+                        // The modifiers must already be held when the key goes down. Ones let go since the last sample
+                        // still count: a quick chord (Alt down, Enter down and up, Alt up) arrives between two samples.
                         Read = () =>
                         {
-                            float mod = Part("modifier"), key = Part("binding");
+                            float now = AllModifiers(), mod = MathF.Max(now, lastModifiers), key = Part("binding");
+                            lastModifiers = now;
                             if (key >= PressPoint && lastBinding < PressPoint) modifierFirst = mod >= PressPoint;
                             lastBinding = key;
                             return mod >= PressPoint && modifierFirst && key >= PressPoint ? new Vector2(key, 0) : Vector2.Zero;

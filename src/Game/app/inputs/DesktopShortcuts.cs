@@ -1,8 +1,6 @@
 namespace Velmora.Game.App.Inputs;
 
 using Velmora.Engine.Core;
-using Velmora.Engine.Input;
-using Velmora.Engine.UI;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence;
@@ -13,23 +11,18 @@ using Velmora.Game.Persistence;
 /// </summary>
 public static class DesktopShortcuts
 {
-    public const int KeyF11 = 300;
-
     /// <summary>Raised with the new full-screen state after each toggle.</summary>
     public static event Action<bool> Toggled;
 
     private static bool _fullscreen;
 
+    // Before the buttons tick: the Enter of Alt+Enter is spent here, so neither the focused control nor the year sees it.
     internal static void Tick()
     {
-        bool enter = InputDevices.GetKeyDown(DeviceNavigationInput.KeyEnter) || InputDevices.GetKeyDown(DeviceNavigationInput.KeyPadEnter);
-        bool altEnter = enter && DeviceNavigationInput.AltHeld;
-        if (!altEnter && !InputDevices.GetKeyDown(KeyF11)) return;
-        if (altEnter)
-        {
-            Input.ButtonInteract?.Suppress();
-            Input.AnyMouseButtonDown?.Suppress();
-        }
+        if (Input.ToggleFullscreen is not { PressPending: true }) return;
+        Input.ButtonInteract?.Suppress();
+        Input.AnyMouseButtonDown?.Suppress();
+        Input.StartYear?.Suppress();
         ToggleFullscreen();
     }
 

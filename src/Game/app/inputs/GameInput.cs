@@ -62,6 +62,8 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
     private readonly InputAction m_Map_FPSCounterDisp;
     private readonly InputAction m_Map_Reroll;
     private readonly InputAction m_Map_StartYear, m_Map_TogglePause, m_Map_CancelDrag;
+    private readonly InputAction m_Map_UnlockProgress, m_Map_ToggleFullscreen, m_Map_FocusNext, m_Map_FocusPrevious;
+    private readonly InputActionMap m_TestScenes;
     private readonly InputAction m_Map_ZoomIn;
     private readonly InputAction m_Map_ZoomOut;
     private readonly InputActionMap m_UI;
@@ -138,6 +140,12 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
         m_Map_StartYear = m_Map.FindAction("StartYear", throwIfNotFound: true);
         m_Map_TogglePause = m_Map.FindAction("TogglePause", throwIfNotFound: true);
         m_Map_CancelDrag = m_Map.FindAction("CancelDrag", throwIfNotFound: true);
+        m_Map_UnlockProgress = m_Map.FindAction("UnlockProgress", throwIfNotFound: true);
+        m_Map_ToggleFullscreen = m_Map.FindAction("ToggleFullscreen", throwIfNotFound: true);
+        m_Map_FocusNext = m_Map.FindAction("FocusNext", throwIfNotFound: true);
+        m_Map_FocusPrevious = m_Map.FindAction("FocusPrevious", throwIfNotFound: true);
+        m_TestScenes = asset.FindActionMap("TestScenes", throwIfNotFound: true);
+        foreach (var name in TestSceneActions) m_TestScenes.FindAction(name, throwIfNotFound: true);
         m_Map_ZoomIn = m_Map.FindAction("ZoomIn", throwIfNotFound: true);
         m_Map_ZoomOut = m_Map.FindAction("ZoomOut", throwIfNotFound: true);
         m_UI = asset.FindActionMap("UI", throwIfNotFound: true);
@@ -226,6 +234,10 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
         public InputAction StartYear => m_Wrapper.m_Map_StartYear;
         public InputAction TogglePause => m_Wrapper.m_Map_TogglePause;
         public InputAction CancelDrag => m_Wrapper.m_Map_CancelDrag;
+        public InputAction UnlockProgress => m_Wrapper.m_Map_UnlockProgress;
+        public InputAction ToggleFullscreen => m_Wrapper.m_Map_ToggleFullscreen;
+        public InputAction FocusNext => m_Wrapper.m_Map_FocusNext;
+        public InputAction FocusPrevious => m_Wrapper.m_Map_FocusPrevious;
         public InputAction ZoomIn => m_Wrapper.m_Map_ZoomIn;
         public InputAction ZoomOut => m_Wrapper.m_Map_ZoomOut;
     }
@@ -238,6 +250,17 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
         public InputAction Navigate => m_Wrapper.m_UI_Navigate;
         public InputAction Click => m_Wrapper.m_UI_Click;
     }
+
+    /// <summary>The keys of the test scenes (map "TestScenes"), read by name through <c>Input.SceneKey</c>.</summary>
+    public static readonly string[] TestSceneActions =
+    {
+        "HudExtraLives", "HudPopupAtEdge", "HudPopupOnField", "HudTower", "HudTowerPopup", "HudIronFist", "HudBlink",
+        "HudDiplomat", "HudWarDiplomat", "HudVictory", "HudMagicBricks", "HudReinforce",
+        "KingdomConstruction", "KingdomTower", "KingdomGold", "KingdomBegin", "KingdomEnd",
+        "CardNext", "CardPrevious", "ChannelTest",
+    };
+
+    internal InputAction TestSceneAction(string name) => m_TestScenes.FindAction(name);
 
     /// <summary>The frame-rate display action, which has no accessor of its own.</summary>
     internal InputAction FPSCounterDispAction => m_Map_FPSCounterDisp;

@@ -177,6 +177,24 @@ public static partial class Input
     public static InputButton TogglePause { get; private set; }
     /// <summary>Cancels a card drag (the right mouse button); Back and pause cancel it too.</summary>
     public static InputButton CancelDrag { get; private set; }
+    /// <summary>The developer's unlock of every king and mode (Ctrl+Shift+Alt+P).</summary>
+    public static InputButton UnlockProgress { get; private set; }
+    /// <summary>F11 or Alt+Enter.</summary>
+    public static InputButton ToggleFullscreen { get; private set; }
+    /// <summary>Tab and Shift+Tab between a document's controls.</summary>
+    public static InputButton FocusNext { get; private set; }
+    public static InputButton FocusPrevious { get; private set; }
+
+    private static readonly Dictionary<string, InputButton> _sceneKeys = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> _unknownSceneKeys = new(StringComparer.Ordinal);
+
+    /// <summary>A test scene's key by its action name (map "TestScenes"); an unknown name is never pressed.</summary>
+    public static bool SceneKeyDown(string name)
+    {
+        if (_sceneKeys.TryGetValue(name, out var key)) return key.IsDown;
+        if (_initialised && _unknownSceneKeys.Add(name)) Log.Error($"[Input] no test-scene action '{name}' in content/{GameInput.ResourcePath}.json");
+        return false;
+    }
 
     private static InputAxis[] _axes = Array.Empty<InputAxis>();
     private static (string name, InputButton button)[] _buttons = Array.Empty<(string, InputButton)>();
@@ -232,8 +250,17 @@ public static partial class Input
             ("EnableConstructionPit", EnableConstructionPit = B(map.EnableConstructionPit)), ("SettingsRestore", SettingsRestore = B(map.SettingsRestore)),
             ("SettingsApply", SettingsApply = B(map.SettingsApply)), ("FocusOnMultiplayerUserFace", FocusOnMultiplayerUserFace = B(map.FocusOnMultiplayerUserFace)),
             ("Reroll", Reroll = B(map.Reroll)), ("StartYear", StartYear = B(map.StartYear)), ("TogglePause", TogglePause = B(map.TogglePause)),
-            ("CancelDrag", CancelDrag = B(map.CancelDrag)),
+            ("CancelDrag", CancelDrag = B(map.CancelDrag)), ("UnlockProgress", UnlockProgress = B(map.UnlockProgress)),
+            ("ToggleFullscreen", ToggleFullscreen = B(map.ToggleFullscreen)), ("FocusPrevious", FocusPrevious = B(map.FocusPrevious)),
+            ("FocusNext", FocusNext = B(map.FocusNext)),
         };
+        _sceneKeys.Clear(); _unknownSceneKeys.Clear();
+        foreach (var name in GameInput.TestSceneActions)
+        {
+            var key = B(_gameInput.TestSceneAction(name));
+            _sceneKeys[name] = key;
+            _buttons = _buttons.Append((name, key)).ToArray();
+        }
         _gameInput.Enable();
 
         callbackScreenOrientation = new List<Action<ScreenOrientation>>();
@@ -381,8 +408,6 @@ public static partial class Input
     public static int TouchCount => InputDevices.Touches.Count;
     public static IReadOnlyList<Touch> Touches => InputDevices.Touches;
     public static Touch GetTouch(int index) => InputDevices.Touches[index];
-
-    public static bool GetKeyDown(int key) => InputDevices.GetKeyDown(key);
 
     public static bool AnyKey
     {

@@ -16,6 +16,7 @@ using Velmora.Game.Entities.Bosses;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
@@ -114,7 +115,8 @@ public sealed class DemonsAltar : SummonerBuilding
     public override void Wave_End()
     {
         base.Wave_End();
-        if (Plot != null) Plot.customProperties[DIED_ENTITY_COUNT_KEY] = m_DiedEntityCount.ToString(CultureInfo.InvariantCulture);
+        // A continue replays a year end to reach the saved year: the plot keeps the count the snapshot holds.
+        if (Plot != null && !GameplayManager.RestoringSnapshot) Plot.customProperties[DIED_ENTITY_COUNT_KEY] = m_DiedEntityCount.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>A count below 1 in memory is read from the plot (a text that is no whole number counts as none).</summary>
@@ -133,6 +135,8 @@ public sealed class DemonsAltar : SummonerBuilding
 
     public void AddDeathCount(int count)
     {
+        // Whatever the restore replays (placements, troop counts) died before the save: it is in the stored count already.
+        if (GameplayManager.RestoringSnapshot) return;
         var plot = Plot;
         var text = BuildingFeedback.Term(EFFECT_TRANSLATION_TERM)
             .Replace("{VAR1}", ((Scriptable?.FlatStatBoostPerAlly ?? 0) * count).ToString(Global.FORMAT_NUMBER, CultureInfo.CurrentCulture)).Replace("%", "");

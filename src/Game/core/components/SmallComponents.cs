@@ -64,14 +64,13 @@ public sealed class ComponentLogger : Component
 /// <summary>Fires its channel with its own transform when Space goes down, and logs what it receives.</summary>
 public sealed class ChannelTester : Component
 {
-    private const int SpaceKey = 32;
     public ScriptableChannel<Transform> m_Channel;
 
     protected override void OnEnable() => m_Channel?.Link(Worked);
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(SpaceKey)) m_Channel?.Invoke(Transform);
+        if (Input.SceneKeyDown("ChannelTest")) m_Channel?.Invoke(Transform);
     }
 
     public void Worked(Transform t) => Log.Info("It Works! " + t?.GameObject?.Name);

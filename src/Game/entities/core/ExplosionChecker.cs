@@ -99,6 +99,8 @@ public sealed class PiercingCollisionChecker : Component
     {
         m_Collider = GetComponent<BoxCollider2D>() ?? AddComponent<BoxCollider2D>();
         m_Collider.Size = new Vector2(8f, 10.2145f); // unit proportions: the scales below map it to size × height
+        // The blade's hilt is at the striker: it reaches its whole length ahead and nothing behind.
+        m_Collider.Offset = new Vector2(4f, 0f);
         m_Collider.IsTrigger = true;
         GameObject.Layer = 2;
         m_Instance = this;

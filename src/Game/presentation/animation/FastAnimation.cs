@@ -93,6 +93,8 @@ public abstract class FastAnimation
 
     public abstract FastAnimationData GetAnimationData();
     public abstract FastAnimation_Batch CreateBatch();
+    /// <summary>Which built-in motion the combined job plays (None: the motion has a batch of its own).</summary>
+    public virtual FastAnimationKind Kind => FastAnimationKind.None;
 
     public FastAnimationData Data => m_AnimationDataCache ??= GetAnimationData();
     public string GetAnimationName() => m_AnimationNameCache ??= Data.name;
@@ -115,34 +117,40 @@ public abstract class FastAnimation<T> : FastAnimation where T : FastAnimation_B
 
 public sealed class WalkFastAnimation : FastAnimation<FastAnimation_CombinedBatch>
 {
+    public override FastAnimationKind Kind => FastAnimationKind.Walk;
     public const float CYCLE_OFFSET = 0.7f;
     public override FastAnimationData GetAnimationData() => new("Walk", true, 0.3f, CYCLE_OFFSET, false);
 }
 
 public sealed class IdleFastAnimation : FastAnimation<FastAnimation_CombinedBatch>
 {
+    public override FastAnimationKind Kind => FastAnimationKind.Idle;
     public const float CYCLE_OFFSET = 0.7f;
     public override FastAnimationData GetAnimationData() => new("Idle", true, 4f, CYCLE_OFFSET, false);
 }
 
 public sealed class SoldierLikeAttackFastAnimation : FastAnimation<FastAnimation_CombinedBatch>
 {
+    public override FastAnimationKind Kind => FastAnimationKind.SoldierAttack;
     public override FastAnimationData GetAnimationData() => new("Attack", false, 0.3f, 0f, true);
 }
 
 public sealed class ArcherLikeAttackFastAnimation : FastAnimation<FastAnimation_CombinedBatch>
 {
+    public override FastAnimationKind Kind => FastAnimationKind.ArcherAttack;
     public override FastAnimationData GetAnimationData() => new("Attack", false, 0.3f, 0f, true);
 }
 
 public sealed class GhostWalkFastAnimation : FastAnimation<FastAnimation_CombinedBatch>
 {
+    public override FastAnimationKind Kind => FastAnimationKind.GhostWalk;
     public const float CYCLE_OFFSET = 0.55f;
     public override FastAnimationData GetAnimationData() => new("Walk", true, 0.55f, CYCLE_OFFSET, false);
 }
 
 public sealed class GhostIdleFastAnimation : FastAnimation<FastAnimation_CombinedBatch>
 {
+    public override FastAnimationKind Kind => FastAnimationKind.GhostIdle;
     public const float CYCLE_OFFSET = 0.58f;
     public override FastAnimationData GetAnimationData() => new("Idle", true, 3.6f, CYCLE_OFFSET, false);
 }
@@ -501,21 +509,18 @@ public sealed class FastAnimatorManager : Component
     {
         if (m_Batches == null || animation?.controller == null) return;
         Troop_MeshVisual_Batch.CompleteUpdate();
-        var type = animation.GetType();
-        var kind = type == typeof(WalkFastAnimation) ? FastAnimationKind.Walk
-            : type == typeof(IdleFastAnimation) ? FastAnimationKind.Idle
-            : type == typeof(SoldierLikeAttackFastAnimation) ? FastAnimationKind.SoldierAttack
-            : type == typeof(ArcherLikeAttackFastAnimation) ? FastAnimationKind.ArcherAttack
-            : type == typeof(GhostWalkFastAnimation) ? FastAnimationKind.GhostWalk
-            : type == typeof(GhostIdleFastAnimation) ? FastAnimationKind.GhostIdle
-            : FastAnimationKind.None;
+        var kind = animation.Kind;
         FastAnimation_Batch target;
         if (kind != FastAnimationKind.None)
         {
             if (m_CombinedBatch == null) { m_CombinedBatch = new FastAnimation_CombinedBatch(); m_Batches[typeof(FastAnimation_CombinedBatch)] = m_CombinedBatch; }
             target = m_CombinedBatch;
         }
-        else if (!m_Batches.TryGetValue(type, out target)) { target = animation.CreateBatch(); m_Batches[type] = target; }
+        else
+        {
+            var type = animation.GetType();
+            if (!m_Batches.TryGetValue(type, out target)) { target = animation.CreateBatch(); m_Batches[type] = target; }
+        }
         var animator = animation.controller;
         if (animator.BatchOwnerRegistry == m_Batches)
         {

@@ -211,9 +211,12 @@ public sealed class PiercingEffect : Component, IDrawable
         var p = Transform.Position;
         var s = Transform.LossyScale;
         var right = Vector3.Transform(Vector3.UnitX, Transform.Rotation);
-        float half = Math.Max(0.05f, s.X * 4f);
-        var a = new Vector2(p.X - right.X * half, p.Y - right.Y * half);
-        var b = new Vector2(p.X + right.X * half, p.Y + right.Y * half);
+        // From the striker to the blade's tip, as far as the strike reaches; the dart moves its tail along.
+        float length = Math.Max(0.1f, s.X * 8f);
+        float dart = Math.Clamp(Vector3.Dot(p - m_StartPosition, right), 0, length * 0.8f);
+        var start = m_StartPosition + right * dart;
+        var a = new Vector2(start.X, start.Y);
+        var b = new Vector2(m_StartPosition.X + right.X * length, m_StartPosition.Y + right.Y * length);
         list.Line(DrawSpace.World, 30, 0, a, b, Math.Max(0.02f, s.Y * 0.6f), m_Color);
     }
 }

@@ -43,9 +43,12 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     private sealed class TroopLook
     {
         public Troop_MeshVisual Visual;
-        public Troop_MeshVisual_Layer Shadow, Body, Weapon, Shield;
+        public Troop_MeshVisual_Layer Shadow, Body, Weapon, Shield, Mount;
         /// <summary>The table's body picture; none draws the card's icon.</summary>
         public Sprite BodySprite;
+        public float BodySize = 1f;
+        /// <summary>The card of the mount drawn under the rider, when it rides.</summary>
+        public CardSo MountCard;
         public float SeenAttack = -1, SeenHit = -10;
     }
 
@@ -96,6 +99,14 @@ public sealed class TroopMeshRenderer : Component, IDrawable
             if (!t.IsAlive) c = c.WithAlpha(c.a * 0.8f);
             var look = LookOf(t);
             if (look == null) continue;
+            // A rider that just mounted is drawn again with its mount under it.
+            if (!ReferenceEquals(look.MountCard, t.MountCard))
+            {
+                if (EngineObject.IsAlive(look.Visual)) look.Visual.Release();
+                _looks.Remove(t);
+                look = LookOf(t);
+                if (look == null) continue;
+            }
             var v = look.Visual;
             v.SeenFrame = frame;
             v.SetVisible(c.a > 0.01f);
@@ -105,7 +116,11 @@ public sealed class TroopMeshRenderer : Component, IDrawable
             v.SetSprite(look.Body, icon);
             float facing = t.Scale.X < 0 ? -1 : 1;
             if (t.IsEnemy && t.Scale.X > 0 && !t.IsWalking) facing = -1;
-            v.SetBody(t.Position, SizeOf(t) * Scale, facing < 0);
+            float size = SizeOf(t) * Scale * look.BodySize;
+            var at = t.Position;
+            // A rider sits up on its mount, whose feet stay on the ground.
+            if (look.Mount != null) at.Y += MountLift * size / 2;
+            v.SetBody(at, size, facing < 0);
             if (t.LastHitTime > look.SeenHit) { look.SeenHit = t.LastHitTime; v.Blink(t.LastHitTime, Troop.BLINK_DURATION); }
             var animator = v.Animator;
             if (t.IsAlive)
@@ -126,9 +141,16 @@ public sealed class TroopMeshRenderer : Component, IDrawable
         if (visual.Registered) visual.Release();
         visual.Initialize(t.MemberOffsets);
         var row = PiecesOf(t);
-        look = new TroopLook { Visual = visual, SeenAttack = t.LastAttackTime, SeenHit = t.LastHitTime, BodySprite = row?.Body };
+        look = new TroopLook { Visual = visual, SeenAttack = t.LastAttackTime, SeenHit = t.LastHitTime, BodySprite = row?.Body, MountCard = t.MountCard };
+        look.BodySize = row != null && row.BodySize > 0 && float.IsFinite(row.BodySize) ? row.BodySize : 1f;
         var icon = look.BodySprite ?? Icon(t);
         if (row?.Shadow ?? true) look.Shadow = visual.CreateLayer(icon, ShadowLayer, shadow: true);
+        // The mount first, so the rider is drawn over it: its body under the rider's, showing on both sides.
+        if (t.MountCard != null)
+        {
+            var mount = TroopPiecesSo.Current.Find(t.MountCard.Name, t.MountCard.ObjectPrefab)?.Body ?? Icon(t.MountCard);
+            look.Mount = visual.CreateLayer(mount, BodyLayer, false, new TroopPiecePlacement(MountAt, MountSize, 0));
+        }
         look.Body = visual.CreateLayer(icon, BodyLayer, shadow: false);
         // Pieces after the body: drawn over it, each troop's all together in its place of the height order.
         if (row?.Weapon != null) look.Weapon = visual.CreateLayer(row.Weapon, BodyLayer, false, new TroopPiecePlacement(row.WeaponAt, row.WeaponSize, row.WeaponAngle));
@@ -144,7 +166,13 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     /// <summary>The drawing table's row of the troop's card, else of its kind.</summary>
     public static TroopPiecesRow PiecesOf(Troop t) => TroopPiecesSo.Current.Find(t.CardScriptable?.Name, t.CardScriptable?.ObjectPrefab);
 
-    private static Sprite Icon(Troop t) => t.CardScriptable?.Miniature ?? t.CardScriptable?.ItemSprite ?? FallbackSprite;
+    private static Sprite Icon(Troop t) => Icon(t.CardScriptable);
+    private static Sprite Icon(CardSo card) => card?.Miniature ?? card?.ItemSprite ?? FallbackSprite;
+
+    /// <summary>How far a rider is drawn above the ground (its body's space); its mount stands below it, wider than the rider.</summary>
+    public const float MountLift = 0.6f;
+    public static readonly Vector2 MountAt = new(0f, 0.35f - MountLift);
+    public const float MountSize = 2.3f;
 
     private static float SizeOf(Troop t)
     {

@@ -61,6 +61,8 @@ public sealed class Troop_MeshVisual : Component
     private bool m_DeformationPending;
     private bool m_Visible = true;
     private Color m_Color = Color.white;
+    // Half the body picture's height (1 without a body layer), kept from the layers' last rebuild for the per-frame placing.
+    private float m_BodyHalfHeight = 1;
 
     /// <summary>How much darker than the body a piece (weapon, shield) is drawn.</summary>
     public const float PieceShade = 0.62f;
@@ -127,7 +129,7 @@ public sealed class Troop_MeshVisual : Component
         ClearQuads(layer);
         layer.Sprite = sprite;
         layer.SpriteDirty = false;
-        if (sprite == null) { batch.UpdateLayers(m_BatchIndex, m_Layers); return; }
+        if (sprite == null) { batch.UpdateLayers(m_BatchIndex, m_Layers); m_BodyHalfHeight = BodyHalfHeight(); return; }
         var reg = sprite.Region;
         float aspect = reg.height > 0 ? reg.width / reg.height : 1;
         var place = layer.Placement;
@@ -186,6 +188,13 @@ public sealed class Troop_MeshVisual : Component
 
         layer.AppliedBounds = batch.finalBounds.Item(layer.FinalBoundsRange.Start + 1);
         batch.UpdateLayers(m_BatchIndex, m_Layers);
+        m_BodyHalfHeight = BodyHalfHeight();
+    }
+
+    private float BodyHalfHeight()
+    {
+        foreach (var l in m_Layers) if (!l.IsShadow && l.Placement.IsBody) return l.HalfHeight;
+        return 1;
     }
 
     private void ClearQuads(Troop_MeshVisual_Layer layer)
@@ -202,10 +211,8 @@ public sealed class Troop_MeshVisual : Component
     {
         if (m_Batch == null) return;
         float k = size / 2;
-        float half = 1;
-        foreach (var l in m_Layers) if (!l.IsShadow && l.Placement.IsBody) { half = l.HalfHeight; break; }
         ref var s = ref m_Batch.State(m_BatchIndex);
-        s.Body = new Vector4(position.X, position.Y - k * half, position.Z, facingLeft ? -k : k);
+        s.Body = new Vector4(position.X, position.Y - k * m_BodyHalfHeight, position.Z, facingLeft ? -k : k);
     }
 
     public void QueueDeformation() { if (m_Batch != null) m_Batch.Queue(m_BatchIndex); }

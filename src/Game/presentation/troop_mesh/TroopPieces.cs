@@ -25,6 +25,8 @@ public sealed class TroopPiecesRow
     public Vector2 ShieldAt = new(0.55f, 0.7f);
     public float ShieldSize = 0.9f;
     public bool Shadow = true;
+    /// <summary>The body's size against its kind's usual size (a merged mecha stands taller).</summary>
+    public float BodySize = 1f;
 }
 
 /// <summary>The troops' drawing table (content "Entities/TroopPieces"): a row per kind or card, checked by --check-content.</summary>

@@ -74,6 +74,8 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
             if (!area.IsTroop || area.Placed is not TroopSo) continue;
             foreach (var unit in area.InPlot)
                 if (unit is Troop troop && unit.IsAlive) Wave.Allies.Add(troop);
+            foreach (var troop in area.FormationTroops)
+                if (troop != null && !troop.IsDestroyed && troop.IsAlive) Wave.Allies.Add(troop);
         }
         if (Wave.Allies.Count > 0)
         {

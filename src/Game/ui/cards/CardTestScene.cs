@@ -173,7 +173,6 @@ public static class CardTestScene
 /// <summary>Turns the card test's pages.</summary>
 public sealed class CardTestScreen : Component
 {
-    private const int Right = 262, Left = 263, Tab = 258, Space = 32;
     public List<(string title, RectTransform page)> Pages = new();
     public RichTextLabel TitleLabel, Hint;
     private int _page;
@@ -189,9 +188,7 @@ public sealed class CardTestScreen : Component
 
     protected override void Update()
     {
-        if (Velmora.Engine.Input.InputDevices.GetKeyDown(Right) || Velmora.Engine.Input.InputDevices.GetKeyDown(Tab)
-            || Velmora.Engine.Input.InputDevices.GetKeyDown(Space) || Velmora.Engine.Input.InputDevices.GetMouseDown(Velmora.Engine.Input.MouseButton.Left))
-            Show(_page + 1);
-        else if (Velmora.Engine.Input.InputDevices.GetKeyDown(Left)) Show(_page - 1);
+        if (Velmora.Game.App.Inputs.Input.SceneKeyDown("CardNext")) Show(_page + 1);
+        else if (Velmora.Game.App.Inputs.Input.SceneKeyDown("CardPrevious")) Show(_page - 1);
     }
 }

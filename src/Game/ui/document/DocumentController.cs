@@ -104,7 +104,8 @@ public class DocumentController : Component
         UpdateUI();
         Input.LinkNavs(OnUp, OnDown, OnLeft, OnRight);
         Input.ButtonInteract?.Link(OnSubmit);
-        Input.ActionMenu?.Link(OnTab); // the Tab key
+        Input.FocusPrevious?.Link(OnTabBack); // ticks before FocusNext, whose Tab is also down
+        Input.FocusNext?.Link(OnTab);
         if (_queriedScrollView != null) Input.RightStick?.Link(OnRightStick);
         if (!string.IsNullOrEmpty(fistSelected)) SelectElement(GetElementOnDoc<VisualElement>(fistSelected) as IBaseUIFocusable);
     }
@@ -153,7 +154,8 @@ public class DocumentController : Component
         if (_cursorRegistered) { _cursorRegistered = false; RegisterHover(false); }
         Input.UnlinkNavs(OnUp, OnDown, OnLeft, OnRight);
         Input.ButtonInteract?.Unlink(OnSubmit);
-        Input.ActionMenu?.Unlink(OnTab);
+        Input.FocusPrevious?.Unlink(OnTabBack);
+        Input.FocusNext?.Unlink(OnTab);
         _queriedScrollView = null;
         Input.RightStick?.Unlink(OnRightStick);
     }
@@ -187,16 +189,23 @@ public class DocumentController : Component
         SelectElement(GetElementOnDoc<VisualElement>(name) as IBaseUIFocusable);
     }
 
+    private int _tabFrame = -1;
+
     protected virtual void OnUp() => Move(f => f.Up);
     protected virtual void OnDown() => Move(f => f.Down);
     protected virtual void OnLeft() => Move(f => f.Left);
     protected virtual void OnRight() => Move(f => f.Right);
 
     /// <summary>Tab moves to the next control (down, else right); Shift+Tab to the previous one (up, else left).</summary>
-    protected virtual void OnTab()
+    protected virtual void OnTab() => Tab(false);
+
+    private void OnTabBack() => Tab(true);
+
+    private void Tab(bool back)
     {
-        if (!Velmora.Engine.Input.InputDevices.GetKeyDown(Velmora.Engine.UI.DeviceNavigationInput.KeyTab) || _focusedElement == null) return;
-        bool back = new Velmora.Engine.UI.DeviceNavigationInput().Tab < 0;
+        // Shift+Tab also presses plain Tab: the first of the two in a frame acts.
+        if (_focusedElement == null || Time.FrameCount == _tabFrame) return;
+        _tabFrame = Time.FrameCount;
         var f = _focusedElement;
         Move(_ => back ? (string.IsNullOrEmpty(f.Up) ? f.Left : f.Up) : (string.IsNullOrEmpty(f.Down) ? f.Right : f.Down));
     }

@@ -140,9 +140,8 @@ public static class GamepadSelectionGuard
 
     private static void OnBackPressed()
     {
+        // An open dropdown or popup already took the press in Input.Tick (the one place Back closes them).
         if (IsSuppressed) return;
-        // An open dropdown or popup takes the press; the screen behind does not see it.
-        if (DismissStack.TryDismissTop()) { Input.Back?.Suppress(); return; }
         ActiveScope?.TryBack();
     }
 

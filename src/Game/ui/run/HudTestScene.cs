@@ -38,7 +38,6 @@ public static class HudTestScene
 /// <summary>The keys of the head-up display test; it goes with the run's battle scene.</summary>
 public sealed class HudTestKeys : Component
 {
-    private const int F2 = 291, F3 = 292, F5 = 294, F6 = 295, F7 = 296, F8 = 297, F9 = 298, F10 = 299, F11 = 300, F12 = 301, F4 = 293, LeftShift = 340;
     private const string BlinkingDecree = "IronFist";
     private bool m_SawRun;
 
@@ -51,21 +50,22 @@ public sealed class HudTestKeys : Component
             return;
         }
         m_SawRun = true;
-        if (InputDevices.GetKeyDown(F5)) ToggleExtraLives();
-        if (InputDevices.GetKeyDown(F6)) TogglePopup(Marker(ui, "RightMarker", new System.Numerics.Vector2(1, 0.5f), new System.Numerics.Vector2(-24, -150)),
+        if (Key("HudExtraLives")) ToggleExtraLives();
+        if (Key("HudPopupAtEdge")) TogglePopup(Marker(ui, "RightMarker", new System.Numerics.Vector2(1, 0.5f), new System.Numerics.Vector2(-24, -150)),
             "Description popup", "Its target stands near the right edge of the screen: it opens to the left.");
-        if (InputDevices.GetKeyDown(F7)) TogglePopup(Marker(ui, "FieldMarker", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(-40, 60)),
+        if (Key("HudPopupOnField")) TogglePopup(Marker(ui, "FieldMarker", new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(-40, 60)),
             "Description popup", "Beside its target, <color=#FFD24D>coloured words</color> and all.");
-        if (InputDevices.GetKeyDown(F8)) RaiseTower();
-        if (InputDevices.GetKeyDown(F2)) Velmora.Game.Run.Wave.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName("MagicBricks"));
-        if (InputDevices.GetKeyDown(F3)) Velmora.Game.Run.Wave.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName("Reinforce"));
-        if (InputDevices.GetKeyDown(F10)) Velmora.Game.Run.Wave.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree));
-        if (InputDevices.GetKeyDown(F11)) GameplayUI.PolicyShowcase?.BlinkPolicyPreview(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree)?.ItemNameString);
-        if (InputDevices.GetKeyDown(F12) && Velmora.Game.Run.Wave.Data is { } run)
-            run.GetWaveType(run.Wave + 1).Type = InputDevices.GetKey(LeftShift) ? Velmora.Game.Run.Schedule.WaveType.WarDiplomacy : Velmora.Game.Run.Schedule.WaveType.Diplomacy;
-        if (InputDevices.GetKeyDown(F4) && Velmora.Game.Run.Wave.Data != null && Velmora.Game.Run.Wave.Outcome == Velmora.Game.Run.RunOutcome.None)
+        if (Key("HudTower")) RaiseTower();
+        if (Key("HudMagicBricks")) Velmora.Game.Run.Wave.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName("MagicBricks"));
+        if (Key("HudReinforce")) Velmora.Game.Run.Wave.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName("Reinforce"));
+        if (Key("HudIronFist")) Velmora.Game.Run.Wave.Data?.AddPolicy(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree));
+        if (Key("HudBlink")) GameplayUI.PolicyShowcase?.BlinkPolicyPreview(Velmora.Game.Cards.Decrees.Policy.FindByAssetName(BlinkingDecree)?.ItemNameString);
+        bool war = Key("HudWarDiplomat");
+        if ((war || Key("HudDiplomat")) && Velmora.Game.Run.Wave.Data is { } run)
+            run.GetWaveType(run.Wave + 1).Type = war ? Velmora.Game.Run.Schedule.WaveType.WarDiplomacy : Velmora.Game.Run.Schedule.WaveType.Diplomacy;
+        if (Key("HudVictory") && Velmora.Game.Run.Wave.Data != null && Velmora.Game.Run.Wave.Outcome == Velmora.Game.Run.RunOutcome.None)
             Velmora.Game.Run.Wave.OnCompleteGame(Velmora.Game.Run.EndUIType.Victory);
-        if (InputDevices.GetKeyDown(F9))
+        if (Key("HudTowerPopup"))
         {
             var view = GameplayUI.ConstructionView;
             if (view == null) return;
@@ -73,6 +73,8 @@ public sealed class HudTestKeys : Component
             else view.ShowPopup("ConstructionMode_Popup");
         }
     }
+
+    private static bool Key(string action) => Velmora.Game.App.Inputs.Input.SceneKeyDown(action);
 
     // A small square on the field for the popup to stand beside.
     private static Velmora.Engine.Core.RectTransform Marker(GameplayUI ui, string name, System.Numerics.Vector2 anchor, System.Numerics.Vector2 at)

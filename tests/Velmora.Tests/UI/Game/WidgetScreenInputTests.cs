@@ -124,6 +124,7 @@ public class WidgetScreenInputTests : Velmora.Tests.Input.InputTestBase
     [Fact]
     public void Alt_enter_and_f11_toggle_full_screen_without_pressing_the_focused_button()
     {
+        const int F11 = 300;
         GraphicalManager.Apply(GraphicSettings.Default);
         var toggles = new List<bool>();
         DesktopShortcuts.Toggled += toggles.Add;
@@ -137,14 +138,14 @@ public class WidgetScreenInputTests : Velmora.Tests.Input.InputTestBase
             Assert.Equal(new[] { true }, toggles);
             Assert.True(GraphicalManager.settings.Fullscreen);
             Assert.Equal("", Status); // the focused button was not pressed
-            Press(DesktopShortcuts.KeyF11);
+            Press(F11);
             Assert.False(GraphicalManager.settings.Fullscreen);
             // A quick chord: Alt goes up in the same frame as Enter's whole press.
             Dev.Keys.Add(Keys.KeyLeftAlt); Step();
             Dev.Keys.Remove(Keys.KeyLeftAlt); Dev.Tap(Keys.KeyEnter); Step(3);
             Assert.True(GraphicalManager.settings.Fullscreen);
             Assert.Equal("", Status);
-            Press(DesktopShortcuts.KeyF11);
+            Press(F11);
             Press(Keys.KeyEnter);
             Assert.StartsWith("Play pressed", Status);
         }
