@@ -38,7 +38,11 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
     public static bool DebugMode => DebugManager.settings?.DebugModeEnabled ?? false;
 
     /// <summary>Whether this build may open developer panels (the console's own rule).</summary>
-    public static Func<bool> Allowed = () => GameConsole.IsDevelopmentBuild || (Wave.Options?.EnableGameConsole ?? false);
+    public static Func<bool> Allowed = DefaultAllowed;
+
+    private static bool DefaultAllowed() => GameConsole.IsDevelopmentBuild || (Wave.Options?.EnableGameConsole ?? false);
+
+    public static void ResetStaticState() => Allowed = DefaultAllowed;
 
     public static GameplayUI_DebugView Build(RectTransform parent)
     {

@@ -154,7 +154,7 @@ public sealed class BattleBarTests : InRunFixture
             Assert.False(GameplayUI_DebugView.DebugMode);
             Assert.False(view.IsActive());
         }
-        finally { GameplayUI_DebugView.Allowed = () => true; }
+        finally { GameplayUI_DebugView.ResetStaticState(); }
     }
 
     [Fact]
