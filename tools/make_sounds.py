@@ -232,7 +232,8 @@ def main():
             ("Workshop_Effect", "UI/UI_ButtonClick", 0.6, (0.8, 0.9)),
             ("Farm_Effect", "UI/UI_CardSelectedReward", 0.4, (1.2, 1.2)),
             ("Library_Effect_Fail", "UI/UI_ButtonHover", 0.5, (0.5, 0.5)),
-            ("Workshop_Fail", "UI/UI_ButtonHover", 0.5, (0.45, 0.45))):
+            ("Workshop_Fail", "UI/UI_ButtonHover", 0.5, (0.45, 0.45)),
+            ("Effect_AddCurrency", "UI/UI_ButtonHover", 0.35, (1.5, 1.7))):
         alias(id_, rel, volume, pitch)
 
     # Cataclysms: a gust, a crowd marching off, a rumble and a falling purse; the blessings share the chimes.

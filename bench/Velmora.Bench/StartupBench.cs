@@ -28,6 +28,7 @@ public static partial class StartupBench
         var menus = new List<double>();
         var builds = new List<double>();
         var menuBuilds = new List<double>();
+        var buildFrames = new List<double>();
         for (int i = 0; i < Launches; i++)
         {
             var result = Launch(program.Value, out string problem);
@@ -39,9 +40,14 @@ public static partial class StartupBench
             menus.Add(result.Value.Menu);
             builds.Add(result.Value.Gameplay);
             menuBuilds.Add(result.Value.MenuBuild);
-            yield return string.Create(inv, $"startup launch {i + 1}: interactive menu {result.Value.Menu:0} ms (menu build {result.Value.MenuBuild:0.0} ms), first gameplay build {result.Value.Gameplay:0.0} ms, whole process {result.Value.Process:0} ms");
+            var watched = result.Value.GameplayFrames;
+            if (watched.Length > 0) buildFrames.Add(watched.Max());
+            string after = watched.Length > 0 ? string.Join(", ", watched.Select(v => v.ToString("0.0", inv))) : "n/a";
+            yield return string.Create(inv, $"startup launch {i + 1}: interactive menu {result.Value.Menu:0} ms (menu build {result.Value.MenuBuild:0.0} ms), first gameplay build {result.Value.Gameplay:0.0} ms (its frame and the two after {after} ms), whole process {result.Value.Process:0} ms");
         }
         if (menus.Count == 0) yield break;
+        if (buildFrames.Count > 0)
+            yield return string.Create(inv, $"startup longest of the gameplay build's first three frames ms = {Median(buildFrames):0.0} (median of launches; two frames' budget is 33.3)");
         yield return string.Create(inv, $"startup interactive menu ms = {Median(menus):0} first gameplay build ms = {Median(builds):0.0}");
     }
 
@@ -51,7 +57,7 @@ public static partial class StartupBench
         return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
-    private readonly record struct Figures(double Menu, double MenuBuild, double Gameplay, double Process);
+    private readonly record struct Figures(double Menu, double MenuBuild, double Gameplay, double Process, double[] GameplayFrames);
 
     private static Figures? Launch((string File, string Prefix) program, out string problem)
     {
@@ -87,6 +93,7 @@ public static partial class StartupBench
             var log = Path.Combine(data, "Player.log");
             if (!File.Exists(log)) { problem = "wrote no log"; return null; }
             double? menu = null, menuBuild = null, gameplay = null;
+            double[] frames = null;
             foreach (var line in File.ReadLines(log))
             {
                 if (menu == null && line.Contains("[MainMenu] interactive", StringComparison.Ordinal) && Stamp(line) is TimeSpan at)
@@ -96,6 +103,9 @@ public static partial class StartupBench
                     if (since < TimeSpan.Zero) since += TimeSpan.FromDays(1);
                     menu = since.TotalMilliseconds;
                 }
+                var watched = FramesLine().Match(line);
+                if (frames == null && watched.Success && watched.Groups[1].Value == "Gameplay")
+                    frames = watched.Groups[2].Value.Split(", ").Select(v => double.Parse(v, CultureInfo.InvariantCulture)).ToArray();
                 var built = BuiltLine().Match(line);
                 if (!built.Success) continue;
                 double ms = double.Parse(built.Groups[2].Value, CultureInfo.InvariantCulture);
@@ -108,7 +118,7 @@ public static partial class StartupBench
                 data = null; // kept for a look
                 return null;
             }
-            return new Figures(menu.Value, menuBuild.Value, gameplay.Value, whole);
+            return new Figures(menu.Value, menuBuild.Value, gameplay.Value, whole, frames ?? Array.Empty<double>());
         }
         finally
         {
@@ -121,6 +131,9 @@ public static partial class StartupBench
 
     [GeneratedRegex(@"\[SceneManager\] built '([^']+)' in ([0-9.]+) ms")]
     private static partial Regex BuiltLine();
+
+    [GeneratedRegex(@"\[SceneManager\] '([^']+)' first frames ([0-9., ]+) ms")]
+    private static partial Regex FramesLine();
 
     /// <summary>The desktop program of the same configuration, built beside this one in the repository.</summary>
     private static (string File, string Prefix)? FindDesktopProgram()

@@ -555,6 +555,8 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
 
     public Vector2 MeasureText(Font font, string text, float size, float spacing)
     {
+        // Measured in the face the text is drawn in: drawing resolves no font to the default one.
+        font = Velmora.Engine.Text.DefaultFont.Resolve(font);
         text ??= "";
         if (!NeedsFallback(font, text)) return Raylib.MeasureTextEx(RaylibFontOf(font), text, size, spacing);
         float width = 0;

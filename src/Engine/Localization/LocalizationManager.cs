@@ -170,10 +170,39 @@ public static class LocalizationManager
     public static SortedSet<int> CodepointsOf(IEnumerable<string> languages)
     {
         var set = new SortedSet<int>();
-        foreach (var lang in languages)
-            foreach (var text in TableOf(lang).Values)
-                AddCodepoints(set, text);
+        foreach (var lang in languages) set.UnionWith(CodepointsOfTable(lang));
         return set;
+    }
+
+    // Each table's characters, gathered once: every font asset asks for them, and adding each character of every
+    // text to a sorted set took a frame's worth of time per asset.
+    private static readonly Dictionary<string, int[]> TableCodepoints = new(StringComparer.Ordinal);
+
+    private static int[] CodepointsOfTable(string language)
+    {
+        if (language == null) return Array.Empty<int>();
+        if (TableCodepoints.TryGetValue(language, out var known)) return known;
+        var seen = new bool[0x10000];
+        var found = new List<int>();
+        HashSet<int> astral = null;
+        foreach (var text in TableOf(language).Values)
+        {
+            if (string.IsNullOrEmpty(text)) continue;
+            for (int i = 0; i < text.Length; i++)
+            {
+                char c = text[i];
+                if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+                {
+                    (astral ??= new HashSet<int>()).Add(char.ConvertToUtf32(c, text[i + 1]));
+                    i++;
+                }
+                else if (!seen[c]) { seen[c] = true; found.Add(c); }
+            }
+        }
+        if (astral != null) found.AddRange(astral);
+        var cps = found.ToArray();
+        TableCodepoints[language] = cps;
+        return cps;
     }
 
     /// <summary>The culture a language's numbers are shown in, by its code (the game may install its own rule).</summary>
@@ -232,6 +261,7 @@ public static class LocalizationManager
     {
         _languages = null;
         Tables.Clear();
+        TableCodepoints.Clear();
         _current = null;
         _currentCode = null;
         OnLocalizeEvent = null;
@@ -242,5 +272,6 @@ public static class LocalizationManager
     {
         _languages = null;
         Tables.Clear();
+        TableCodepoints.Clear();
     }
 }

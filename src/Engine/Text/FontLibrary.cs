@@ -108,6 +108,18 @@ public static class FontLibrary
     /// </summary>
     internal static SortedSet<int> CodepointsFor(FontAssetSpec spec)
     {
+        // Assets made from the same tables (the plain, outlined and thin faces) share one set; it is only read.
+        var shared = SharedTexts;
+        string key = string.Join('|', spec.NamesOnly, spec.Characters, string.Join(',', spec.Languages ?? new List<string>()),
+            shared == null ? 0 : System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(shared));
+        if (!CodepointSets.TryGetValue(key, out var set)) CodepointSets[key] = set = GatherCodepoints(spec);
+        return set;
+    }
+
+    private static readonly Dictionary<string, SortedSet<int>> CodepointSets = new(StringComparer.Ordinal);
+
+    private static SortedSet<int> GatherCodepoints(FontAssetSpec spec)
+    {
         var cps = new SortedSet<int>(FontLoader.BasicCodepoints());
         var languages = spec.NamesOnly ? new List<string>()
             : spec.Languages is { Count: > 0 } ? spec.Languages : LocalizationManager.LanguageNames.ToList();
@@ -149,6 +161,7 @@ public static class FontLibrary
     {
         _specs = null;
         Built.Clear();
+        CodepointSets.Clear();
         FontAsset.ClearRegistry();
         FontLoader.Clear();
     }

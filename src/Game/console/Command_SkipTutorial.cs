@@ -10,6 +10,8 @@ public sealed class Command_SkipTutorial : GameConsoleCommand
     public const string Line = "SkipTutorial";
     public const string MenuOnly = "You can only use this command in the menu.";
 
+    public override string TryExecute(string line) => string.Equals(line?.Trim(), Line, StringComparison.Ordinal) ? Execute(line) : null;
+
     /// <summary>Runs the command line; the answer is what the console prints.</summary>
     public static string Execute(string line)
     {

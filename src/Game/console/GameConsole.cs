@@ -22,6 +22,26 @@ public class GameConsole : Component
     /// <summary>The commands found so far (empty until the console's commands exist).</summary>
     public static IReadOnlyList<Type> Commands { get; private set; } = Array.Empty<Type>();
 
+    private static GameConsoleCommand[] s_Instances;
+
+    /// <summary>
+    /// Offers a submitted line to each command in turn; the first that claims it answers. Without an enabled console
+    /// nothing runs.
+    /// </summary>
+    public static string Submit(string line)
+    {
+        PreloadCommands();
+        if (s_Discovery == null) return "The console is not enabled.";
+        s_Discovery.Wait();
+        s_Instances ??= Commands.Select(t => (GameConsoleCommand)Activator.CreateInstance(t)).ToArray();
+        foreach (var command in s_Instances)
+        {
+            var answer = command.TryExecute(line);
+            if (answer != null) return answer;
+        }
+        return "Unknown command.";
+    }
+
     /// <summary>Starts the command discovery when the console is allowed and it has not run yet.</summary>
     public static void PreloadCommands()
     {
@@ -32,7 +52,11 @@ public class GameConsole : Component
 }
 
 /// <summary>Base of the console's commands.</summary>
-public abstract class GameConsoleCommand { }
+public abstract class GameConsoleCommand
+{
+    /// <summary>The answer to a line this command claims; none when the line is not its own.</summary>
+    public virtual string TryExecute(string line) => null;
+}
 
 /// <summary>
 /// The cheat flags (save key "EnabledCheats"). Only <see cref="ForceTutorial"/> is written to the save and read back;
@@ -67,6 +91,14 @@ public static class CheatsManager
     {
         cheats ??= EnabledCheats.Default;
         cheats.ForceTutorial = value;
+        Velmora.Game.Persistence.SaveSystem.Set(EnabledCheats.SaveKey, cheats);
+    }
+
+    /// <summary>Turns god mode on or off and stores the record without asking for a write (the flag is never saved).</summary>
+    public static void EnableGodlike(bool value)
+    {
+        cheats ??= EnabledCheats.Default;
+        cheats.GodLike = value;
         Velmora.Game.Persistence.SaveSystem.Set(EnabledCheats.SaveKey, cheats);
     }
 

@@ -110,6 +110,7 @@ public static class Command_CloneArea
             }
             target.SetBoostSecondaries(snapshot.SecondaryAttackSpeedBoost, snapshot.StunDurationBoost);
             target.customProperties = new Dictionary<string, string>(snapshot.CustomProperties);
+            if (target.GetFirstAlive() is Velmora.Game.Buildings.Landmarks.GreatHall hall) hall.EnsureChampionAssigned();
             if (!preserveTroopIdentity)
             {
                 target.customProperties.Remove("BigGuyApplicationCount");

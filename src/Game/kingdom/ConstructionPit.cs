@@ -96,6 +96,15 @@ public sealed class ConstructionPit : Component, IDrawable
         return !(Wave.Data?.Running ?? false);
     }
 
+    /// <summary>Runs whose tower always stands (endless years, or the custom run's "always" tower) raise it at once, unarmed.</summary>
+    public static void RaiseAtRunStart(Component owner)
+    {
+        var pit = Instance;
+        if (pit == null || Wave.Data == null) return;
+        if (!Wave.Data.EndlessMode && !Wave.Data.ForceExpansionEnable) return;
+        Routine.Play("EnableConstructionPit", pit.EnableConstructionMode(false, true), pit, owner ?? pit);
+    }
+
     /// <summary>Raises the tower; with <paramref name="activate"/> the construction mode switches on at the end.</summary>
     public IEnumerator EnableConstructionMode(bool activate, bool skipAnimation)
     {

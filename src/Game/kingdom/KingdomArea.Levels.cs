@@ -116,6 +116,12 @@ public partial class KingdomArea
         TotalDamage = 0;
         if (!HasPlaced) return;
         Velmora.Game.App.AchievementChecks.Clearing(this);
+        (CardSo card, PlotSnapshot snapshot)? replacement = null;
+        if (triggerTroopRemovalEffects)
+        {
+            try { replacement = ClearReplacement(this); }
+            catch (Exception e) { Log.Exception(e, "[KingdomArea] ClearReplacement"); }
+        }
         if (triggerTroopRemovalEffects && !MultiplayerEnemyArea && IsTroop)
         {
             try { TroopPlotCleared(this, GetTroopCount()); }
@@ -152,6 +158,24 @@ public partial class KingdomArea
         catch (Exception e) { Log.Exception(e, "KingdomArea.OnPostClearEvent"); }
         if (trackPermanentLoss && !MultiplayerEnemyArea) Velmora.Game.Cards.Decrees.Catalogue.Havoc.ApplyOnTerrainClear();
         if (!MultiplayerEnemyArea) TriggerClearDecrees();
+        if (replacement is { } r) RebuildAfterClear(r.card, r.snapshot);
+    }
+
+    /// <summary>The plot rises again at once from a copy (a cemetery's skeletons), quietly and without witchcraft.</summary>
+    private void RebuildAfterClear(CardSo card, PlotSnapshot snapshot)
+    {
+        var policy = Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(MultiplayerEnemyArea);
+        bool keptPopups = disablePopups;
+        int witchcraft = policy.WITCHCRAFT_STACKS;
+        disablePopups = true;
+        policy.WITCHCRAFT_STACKS = 0;
+        try { Command_CloneArea.ApplyAreaSnapshot(this, card, snapshot, true, false, false); }
+        catch (Exception e) { Log.Exception(e, "[KingdomArea] rebuild after clear"); }
+        finally
+        {
+            disablePopups = keptPopups;
+            policy.WITCHCRAFT_STACKS = witchcraft;
+        }
     }
 
     /// <summary>Despawns the plot's living temporary entities and empties the list.</summary>

@@ -78,6 +78,10 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public static Action<KingdomArea, int> TroopPlotCleared = (_, _) => { };
     /// <summary>Raised after a plot with a card was cleared: (plot, removed card).</summary>
     public static Action<KingdomArea, CardSo> OnPostClearEvent = (_, _) => { };
+    /// <summary>Asked before a plot is cleared with its troop-removal effects: the card and copy to rebuild it with at once, if any.</summary>
+    public static Func<KingdomArea, (CardSo card, PlotSnapshot snapshot)?> ClearReplacement = _ => null;
+    /// <summary>Raised when a card lands on an empty plot from the hand and the plot then has a living entity.</summary>
+    public static Action<KingdomArea, CardSo> FirstCardPlaced = (_, _) => { };
 
     // Grid position, parsed from the name once per name.
     private string _parsedName;
@@ -290,6 +294,8 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
         PlacedFromHand = (_, _) => { };
         TroopPlotCleared = (_, _) => { };
         OnPostClearEvent = (_, _) => { };
+        ClearReplacement = _ => null;
+        FirstCardPlaced = (_, _) => { };
         AmplifierBoostChain = (_, _, _) => { };
         AmplifierLevelUpChain = (_, _) => { };
         m_AreaStringBuilder = new StringBuilder();

@@ -29,6 +29,11 @@ public sealed class RunSession
 
     /// <summary>The run's seeded gameplay stream and its cosmetic stream; none on a blank session (the process's own draw).</summary>
     public readonly RandomSource Random, CosmeticRandom;
+    /// <summary>
+    /// The battle's own xorshift streams: attack jitter (seeded from the run's seed) and target picks (drawn from the
+    /// gameplay stream on first use). Plain state words, so the per-attack and per-pick draws stay cheap.
+    /// </summary>
+    public uint AttackRandomState = 1, TargetPickState;
     /// <summary>A run was started on this session (a blank one between runs was not).</summary>
     public bool Started => Random != null;
 
@@ -36,6 +41,8 @@ public sealed class RunSession
     {
         if (seed is not int s) return;
         Random = new RandomSource(s);
+        AttackRandomState = unchecked((uint)s * 2654435761u);
+        if (AttackRandomState == 0) AttackRandomState = 1;
         // The looks replay with the run too (and anything that leans on them cannot tell two plays of a seed apart).
         CosmeticRandom = new RandomSource(s ^ 0x2545F491);
     }

@@ -5,6 +5,7 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Castles;
+using Velmora.Game.Buildings.Towers;
 using Velmora.Game.Buildings;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Console;
@@ -94,6 +95,48 @@ public sealed class CastleKindTests : EngineTest
         Assert.Equal(bossAfterInfinite, Math.Max(0, boss2.CurrentHP), 3);
         Assert.False(near2.IsAlive);
         Assert.True(far2.IsAlive);
+    }
+
+    [Theory]
+    [InlineData("Castle")]
+    [InlineData("Citadel")]
+    [InlineData("Bastion")]
+    [InlineData("Ent")]
+    [InlineData("Mothership")]
+    public void Under_the_godlike_cheat_a_feeble_shot_of_every_castle_kind_kills_what_it_reaches(string kind)
+    {
+        CheatsManager.cheats.GodLike = true;
+        try
+        {
+            var (boss, near, far) = Strike(kind, 1);
+            Assert.False(near.IsAlive);
+            Assert.True(far.IsAlive);
+            Assert.True(boss.CurrentHP <= 0, $"boss at {boss.CurrentHP}");
+        }
+        finally { CheatsManager.cheats.GodLike = false; }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Under_the_godlike_cheat_a_stronghold_tower_arrow_deals_the_fixed_damage(bool godLike)
+    {
+        BattleKit.OpenBattle();
+        var tower = Raise<StrongholdTower>(Card<StrongholdTowerSO>("Building_StrongholdTower", c => { c.AttackRange = 30; c.ProjDuration = 0.2f; }), new Vector3(-3, 0, 0));
+        var target = Enemy(new Vector3(3, 0, 0), 2e7f);
+        BattleKit.BeginCombat(Host);
+        tower.Wave_Begin();
+        CheatsManager.cheats.GodLike = godLike;
+        try
+        {
+            tower.Attack(1, false);
+            for (int i = 0; i < 120 && target.CurrentHP == 2e7; i++) Host.Step();
+        }
+        finally { CheatsManager.cheats.GodLike = false; }
+        double lost = 2e7 - target.CurrentHP;
+        // The tower's own volleys of a few points may land in the same frames.
+        if (godLike) Assert.InRange(lost, CastleBase.GodLikeDamage, CastleBase.GodLikeDamage + 100);
+        else Assert.InRange(lost, 1, 100);
     }
 
     [Theory]

@@ -255,4 +255,105 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Assert.Equal(3, Plot(0, 0).Placed.CardLevel);
         Assert.Equal(27, Plot(0, 0).GetTroopCount());
     }
+
+    [Theory]
+    // what stands on the cleared plot, next to the cemetery, troop-removal effects, rebuilt as skeletons
+    [InlineData("Soldier", true, true, true)]
+    [InlineData("Soldier", false, true, false)]   // no cemetery beside it
+    [InlineData("Soldier", true, false, false)]   // a plot switch, no removal effects
+    [InlineData("Skeleton", true, true, false)]   // already its skeletons
+    public void A_troop_plot_cleared_next_to_a_cemetery_rises_again_as_its_skeletons(string kind, bool beside, bool removalEffects, bool rebuilt)
+    {
+        var skeleton = Velmora.Game.App.Game.GetTroop(BonePile.SKELETON_CARD_NAME);
+        var cemeteryCard = Card<CemeterySO>("Cemetery", c => c.summonedTroop = skeleton);
+        cemeteryCard.MaxLevel = 3;
+        var cemetery = Place<Cemetery>(cemeteryCard, beside ? 1 : 2, beside ? 0 : 2, 2);
+        var plot = Plot(0, 0);
+        Assert.True(plot.SetCard(kind == "Skeleton" ? ScriptableObject.Instantiate(skeleton) : Troop(kind, first: 7)));
+        plot.customProperties["FullServiceBuffs"] = "1";
+        if (removalEffects) plot.Clear(); else plot.ClearForPlotSwitch();
+        Assert.Equal(rebuilt, plot.HasPlaced);
+        if (!rebuilt) return;
+        Assert.Equal(skeleton.ItemNameString, plot.Placed.ItemNameString);
+        Assert.Equal(2, plot.Placed.CardLevel);
+        Assert.Equal(7, plot.GetTroopCount());
+        Assert.Empty(plot.customProperties);
+        // The skeletons show the cemetery's stats.
+        Assert.Equal(cemetery.GetMaxHP(), plot.FirstLivingEntity.GetMaxHP(), 6);
+        Assert.Equal(cemetery.GetAttackStrength(), plot.FirstLivingEntity.GetAttackStrength(), 6);
+    }
+
+    private GreatHall PlaceHall(int x, int y)
+    {
+        Assert.True(Kingdom.CastlePlot.SetCard(ScriptableObject.Instantiate((CardSo)Velmora.Game.App.Game.Entities["Castle_Stone"])));
+        var card = ScriptableObject.Instantiate((BuildSo)Velmora.Game.App.Game.Entities["GreatHall"]);
+        Plot(x, y).customProperties[GreatHall.CHAMPION_CARD_KEY] = "Boss_Stone";
+        return ProducerTests.PlaceOn<GreatHall>(Plot(x, y), card);
+    }
+
+    [Fact]
+    public void A_great_hall_first_placed_shows_its_share_of_the_castles_stats()
+    {
+        var hall = PlaceHall(0, 0);
+        Assert.True(hall.TryGetChampion(out var champion, out var castle));
+        Assert.Equal("Boss_Stone", champion.Name.Replace("(Clone)", ""));
+        // Before the placement boost the hall shows its champion.
+        Assert.Equal(champion.Configuration.MaxHP, hall.GetMaxHP() / hall.GetChampionBoost(champion).HPBoost, 3);
+        var c = castle.GetPlayData(false);
+        double k = hall.Scriptable.BaseStatInheritance;
+        KingdomArea.FirstCardPlaced(Plot(0, 0), Plot(0, 0).Placed);
+        Assert.Equal(Math.Max(0.001, c.maxHP * k), hall.GetMaxHP(), 6);
+        Assert.Equal(Math.Max(0.001, c.attackStrength * k), hall.GetAttackStrength(), 6);
+        Assert.Equal(k / c.attackDelay, hall.GetAttackSpeed(), 6);
+        Assert.Equal(Math.Max(1, c.walkSpeed * k), hall.GetMoveSpeed(), 6);
+        Assert.Equal(c.criticalChance * k, hall.GetCriticalChance(), 6);
+        // Without an inherited share the boost is skipped.
+        hall.Scriptable.BaseStatInheritance = 0;
+        Assert.False(hall.ApplyCastleBoostAtPlacement());
+    }
+
+    [Fact]
+    public void The_summoners_hand_cards_show_what_they_summon_at_the_cards_level()
+    {
+        var hall = PlaceHall(0, 0);
+        Assert.True(hall.TryGetChampion(out var champion, out var castle));
+        var card = (BuildSo)Plot(0, 0).Placed;
+        card.CardPower = 2;
+        var c = castle.GetPlayData(false);
+        double k = hall.Scriptable.BaseStatInheritance;
+        var b = card.GetLevelBoost(2);
+        b.AddBoost(champion.GetLevelBoost(2));
+        var shown = hall.ResolveBaseHandCardPopupStats(card);
+        Assert.Equal(c.attackStrength * k * b.AttackStrengthBoost, shown.Strength, 6);
+        Assert.Equal(k / (c.attackDelay * b.AttackDelayBoost), shown.AttackSpeed, 6);
+
+        // The altar's demon carries one death's worth of flat stats; the den's dragon never walks.
+        var demon = Troop("Demon");
+        demon.Configuration.MaxHP = 10;
+        demon.Configuration.AttackStrength = 2;
+        var altarCard = Card<DemonsAltarSO>("DemonsAltar", x => { x.demon = demon; x.FlatStatBoostPerAlly = 1; });
+        altarCard.CardPower = 1;
+        var altar = Place<DemonsAltar>(altarCard, 2, 0);
+        var a = altar.ResolveBaseHandCardPopupStats(altarCard);
+        Assert.Equal(11, a.Health, 6);
+        Assert.Equal(3 * demon.GetLevelBoost(1).AttackStrengthBoost, a.Strength, 6);
+        var dragon = Troop("Dragon");
+        dragon.Configuration.AttackStrength = 4;
+        var denCard = Card<DragonsDenSO>("DragonsDen", x => x.dragon = dragon);
+        var den = Place<DragonsDen>(denCard, 0, 2);
+        var d = den.ResolveBaseHandCardPopupStats(denCard);
+        Assert.Equal(0, d.MoveSpeed);
+        Assert.Equal(4 * denCard.GetLevelBoost(denCard.CardPower).AttackStrengthBoost, d.Strength, 6);
+
+        // The cemetery shows its skeleton at the card's level.
+        var skeleton = Velmora.Game.App.Game.GetTroop(BonePile.SKELETON_CARD_NAME);
+        var cemeteryCard = Card<CemeterySO>("Cemetery", x => x.summonedTroop = skeleton);
+        cemeteryCard.CardPower = 3;
+        var cemetery = Place<Cemetery>(cemeteryCard, 2, 2);
+        var sk = cemetery.ResolveBaseHandCardPopupStats(cemeteryCard);
+        var sb = cemeteryCard.GetLevelBoost(3);
+        sb.AddBoost(skeleton.GetLevelBoost(3));
+        Assert.Equal(sb.HPBoost * skeleton.Configuration.MaxHP, sk.Health, 6);
+        Assert.Equal(sb.WalkSpeedBoost * skeleton.Configuration.WalkSpeed, sk.MoveSpeed, 6);
+    }
 }

@@ -194,7 +194,7 @@ public sealed partial class ProducerTests : KingdomFixture
     }
 
     [Fact]
-    public void Warehouses_add_their_levels_to_their_neighbours_stacks_but_never_to_the_castle()
+    public void Warehouses_add_their_levels_to_their_neighbours_stacks_but_never_to_the_castle_or_a_codex()
     {
         Place<Warehouse>(Card<EntitySo>("Warehouse"), 0, 1, 2);
         Place<Warehouse>(Card<EntitySo>("Warehouse"), 2, 1, 3);
@@ -204,6 +204,10 @@ public sealed partial class ProducerTests : KingdomFixture
         Kingdom.CastlePlot.SetCard(Castle());
         Assert.Equal(0, Warehouse.GetEffectCountIncrement(Kingdom.CastlePlot));
         Assert.Equal(3, Plot(2, 1).InPlot.OfType<Warehouse>().Single().GetEffectStacks(0));
+        // A Codex next to the warehouses takes none of their levels, and a dragged warehouse does not outline it.
+        Place<Velmora.Game.Buildings.Landmarks.Codex>(Card<CodexSO>("Codex"), 2, 0);
+        Assert.Equal(0, Warehouse.GetEffectCountIncrement(Plot(2, 0)));
+        Assert.Equal(new ICardPlot[] { Plot(0, 0) }, BuildingFactory.OutlineTargets(Card<EntitySo>("Warehouse"), Plot(1, 0)));
     }
 
     [Fact]

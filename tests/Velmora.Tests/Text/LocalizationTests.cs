@@ -76,6 +76,20 @@ public class LocalizationTests : EngineTest
         Assert.True(LoggedContaining("content/localization/Greek.json: malformed JSON", LogLevel.Error));
     }
 
+    [Fact]
+    public void A_tables_characters_follow_a_reload_and_astral_ones_are_whole()
+    {
+        Write("Greek.json", """{ "Hello": "Γειά 😀" }""");
+        LocalizationManager.ReloadTables();
+        var first = LocalizationManager.CodepointsOf(new[] { "Greek", "Chinese (Simplified)" });
+        Assert.Superset(new SortedSet<int> { 'Γ', 'ά', ' ', 0x1F600, '你', '好' }, first);
+        Assert.DoesNotContain(0xD83D, first); // not half a surrogate pair
+        // Asked again after the file changed and the tables were reloaded: the new text's characters, not the old.
+        Write("Greek.json", """{ "Hello": "Ω" }""");
+        LocalizationManager.ReloadTables();
+        Assert.Equal(new SortedSet<int> { 'Ω' }, LocalizationManager.CodepointsOf(new[] { "Greek" }));
+    }
+
     [Theory]
     [InlineData("en", ".", ",")]
     [InlineData("de", ",", ".")]

@@ -17,6 +17,8 @@ namespace Velmora.Game.App.Checks
     {
         /// <summary>A troop, building or castle kind of the entity factories.</summary>
         public const string Entity = "entity";
+        /// <summary>An effect of the effect factory: a pool kind, or an effect template under "Effects/".</summary>
+        public const string Effect = "effect";
         /// <summary>The catalogue the name belongs to; none for the templates registered by name.</summary>
         public string Kind { get; }
         public TemplateNameAttribute(string kind = null) { Kind = kind; }
@@ -43,6 +45,16 @@ namespace Velmora.Game.App.Checks
         /// <summary>Whether a troop, building or castle kind of that name exists: the entity factories answer.</summary>
         public static bool IsKnownEntity(string name)
             => Velmora.Game.Entities.Troops.TroopFactory.IsKnownTemplate(name) || Velmora.Game.Buildings.Base.BuildingFactory.IsKnownTemplate(name) || IsKnown(name);
+
+        /// <summary>Whether the effect factory makes an effect of that name: a pool kind or an authored effect template.</summary>
+        public static bool IsKnownEffect(string name)
+        {
+            if (Velmora.Game.Presentation.Effects.EffectPoolKinds.TryGet(name, out _) || IsKnown(name)) return true;
+            var path = name.StartsWith(EffectsFolder, StringComparison.Ordinal) ? name : EffectsFolder + name;
+            return Velmora.Engine.Content.Resources.FindFile(path) != null;
+        }
+
+        private const string EffectsFolder = "Effects/";
 
         /// <summary>Whether any template is registered; with none there is nothing to hold names to.</summary>
         public static bool Any

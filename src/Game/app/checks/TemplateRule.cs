@@ -7,8 +7,9 @@ using Velmora.Game.Run.Options;
 
 /// <summary>
 /// Template names in content (fields marked <see cref="TemplateNameAttribute"/>) are templates the game raises: an
-/// entity kind is one of the troop and building factories' kinds (a card's "ObjectPrefab"); other names are held to
-/// the names registered in <see cref="TemplateCatalog"/>, once any is.
+/// entity kind is one of the troop and building factories' kinds (a card's "ObjectPrefab"), an effect one the effect
+/// factory makes (a pool kind or a template under "Effects/"); other names (a king's map) are held to the names
+/// registered in <see cref="TemplateCatalog"/>, once any is.
 /// </summary>
 public static class TemplateRule
 {
@@ -21,7 +22,13 @@ public static class TemplateRule
         {
             if (m.Value is not string name || name.Length == 0) continue;
             var kind = (m.Field?.GetCustomAttributes(typeof(TemplateNameAttribute), true).FirstOrDefault() as TemplateNameAttribute)?.Kind;
-            if (kind == TemplateNameAttribute.Entity ? !TemplateCatalog.IsKnownEntity(name) : named && !TemplateCatalog.IsKnown(name))
+            bool known = kind switch
+            {
+                TemplateNameAttribute.Entity => TemplateCatalog.IsKnownEntity(name),
+                TemplateNameAttribute.Effect => TemplateCatalog.IsKnownEffect(name),
+                _ => !named || TemplateCatalog.IsKnown(name),
+            };
+            if (!known)
                 context.Report(m.Asset, m.Where, $"no template '{name}'");
         }
     }

@@ -178,7 +178,7 @@ public static class BuildingFactory
         ["Building_Farm"] = a => a.HasPlaced && a.IsTroop,
         ["Building_Blacksmith"] = NeighbourStrength.Eligible,
         ["Building_Library"] = a => a.HasPlaced && !a.Placed.IsCastle && (a.Placed is not BuildSo b || b.Offensive),
-        ["Building_Warehouse"] = a => a.HasPlaced && a.IsBuilding && !(a.TryGetFirstAlive(out var f) && f is Warehouse),
+        ["Building_Warehouse"] = a => a.HasPlaced && a.IsBuilding && !a.IsPlacedOfType<Warehouse>() && !a.IsPlacedOfType<Codex>(),
         ["Building_Camp"] = Camp.Acts,
         ["Building_Forest"] = Forest.Acts,
         ["Building_MasonsGuild"] = MasonsGuild.Acts,
@@ -217,6 +217,8 @@ public static class BuildingFactory
         KingdomArea.OnPostPlaceEvent += Camp.OnPostPlace;
         Mangler.TroopConsumed = DemonsAltar.RequestAddEntityCount;
         KingdomArea.TroopPlotCleared = (_, count) => DemonsAltar.RequestAddEntityCount(count);
+        KingdomArea.ClearReplacement = Cemetery.TryCreateClearReplacementSnapshot;
+        KingdomArea.FirstCardPlaced = (plot, _) => { if (plot.GetFirstAlive() is GreatHall hall) hall.ApplyCastleBoostAtPlacement(); };
         KingdomArea.OnPostClearEvent -= DragonsDen.OnPlotCleared;
         KingdomArea.OnPostClearEvent += DragonsDen.OnPlotCleared;
         KingdomArea.OnPostPlaceEvent -= OnBonePilePlaced;

@@ -78,6 +78,7 @@ public sealed class Bastion : CastleBase
     {
         float radius = CalculateAttackCircleRange();
         BuildingFeedback.Sfx(ATTACK_SFX_ID, AudioPriority.LOW_PRIORITY, false);
+        if (GodLike && !IsMultiplayerEnemy) damage = double.PositiveInfinity;
         GroundPortalStrike.Show(target, radius, PortalColor);
         long limit = GetEffectStacks(0);
         bool hit = false;

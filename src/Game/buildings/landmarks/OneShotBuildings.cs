@@ -72,6 +72,40 @@ public sealed class Cemetery : IdleBuilding
     public override double GetMoveSpeed() => GetSummonedTroopStats(GetWaveBoosts(), CardLevel).walk;
     public override double GetAttackSpeed() => GetSummonedTroopStats(GetWaveBoosts(), CardLevel).speed;
 
+    /// <summary>In the hand: the skeleton at the card's level; the critical chance is the Cemetery's own.</summary>
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    {
+        var stats = base.ResolveBaseHandCardPopupStats(card);
+        var skeleton = Scriptable?.summonedTroop;
+        if (card == null || skeleton?.Configuration == null) return stats;
+        var b = SummonerBuilding.HandLevels(card, skeleton);
+        return SummonerBuilding.SummonedHandStats(stats, skeleton.Configuration, b, b) with { CriticalChance = stats.CriticalChance };
+    }
+
+    /// <summary>
+    /// A player's troop plot cleared next to a plot whose dead rise: it is rebuilt at once as that Cemetery's skeletons,
+    /// at its level and with its shown stats and spells. None for a plot that holds those skeletons already.
+    /// </summary>
+    public static (CardSo card, PlotSnapshot snapshot)? TryCreateClearReplacementSnapshot(KingdomArea plot)
+    {
+        if (plot == null || plot.MultiplayerEnemyArea || !plot.IsTroop) return null;
+        var source = plot.Adjacents.FirstOrDefault(a => a != null && a.IsSkeletonOnDeathEnabled());
+        if (source == null || !source.IsPlacedOfType<Cemetery>(out var cemetery)) return null;
+        var skeleton = cemetery.Scriptable?.summonedTroop;
+        if (skeleton == null || string.Equals(plot.Placed?.ItemNameString, skeleton.ItemNameString, StringComparison.Ordinal)) return null;
+        var s = PlotSnapshot.Capture(plot);
+        s.MaxCardLevel = skeleton.MaxLevel;
+        s.CardLevel = Math.Max(1, skeleton.MaxLevel >= 1 ? Math.Min(cemetery.CardLevel, skeleton.MaxLevel) : cemetery.CardLevel);
+        s.ShownLevelOffset = 0;
+        s.EntitySize = source.EntitySize;
+        s.Stats = PlotStatsSnapshot.Capture(source.FirstLivingEntity);
+        s.StatsEmpty = false;
+        foreach (var (spell, count) in source.CardEffects.GetValues())
+            if (spell is SpellSo) s.Spells.Add((spell.Name, count));
+        s.CustomProperties.Clear();
+        return (skeleton, s);
+    }
+
     public override IEnumerator WaveBeginOnceEffect()
     {
         if (!ShowEffectStacks()) return null;

@@ -44,7 +44,7 @@ public abstract class SummonerBuilding : Building
     /// <summary>The multiplier that adds a flat growth to a base stat (1 for a base of 0 or less).</summary>
     public static double GetMultiplierWithFlatGrowth(double baseStat, double flatGrowth) => baseStat <= 0 ? 1 : (baseStat + flatGrowth) / baseStat;
 
-    protected static Boost Combine(params Boost[] boosts)
+    internal static Boost Combine(params Boost[] boosts)
     {
         var b = Boost.CreateDefault();
         foreach (var x in boosts) b.AddBoost(x);
@@ -52,6 +52,28 @@ public abstract class SummonerBuilding : Building
     }
 
     protected Boost TowerStrength() => new(damage: Policy.TOWERS_STRENGTH_BOOST);
+
+    /// <summary>
+    /// A hand card's popup showing what it summons: health, walk speed and critical chance of the fighter under
+    /// <paramref name="a"/>, attack speed and strength under <paramref name="b"/>; stun and secondary speed stay.
+    /// </summary>
+    internal static HandCardPopupScalarStats SummonedHandStats(HandCardPopupScalarStats stats, EntitySo fighter, Boost a, Boost b)
+    {
+        if (fighter == null) return stats;
+        double delay = fighter.AttackDelay == 0 ? 1 : fighter.AttackDelay;
+        return stats with
+        {
+            MoveSpeed = SafeMath.Multiply(a.WalkSpeedBoost, fighter.WalkSpeed),
+            CriticalChance = SafeMath.Add(a.CritChanceBoost, fighter.CriticalChance),
+            AttackSpeed = SafeMath.Sanitize(1 / (delay * b.AttackDelayBoost)),
+            Health = SafeMath.Multiply(a.HPBoost, fighter.MaxHP),
+            Strength = SafeMath.Multiply(b.AttackStrengthBoost, fighter.AttackStrength),
+        };
+    }
+
+    /// <summary>The level boosts of the card and of the summoned card, both at the card's power.</summary>
+    internal static Boost HandLevels(CardSo card, CardSo summoned)
+        => Combine(card?.GetLevelBoost(card.CardPower) ?? Boost.CreateDefault(), summoned?.GetLevelBoost(card?.CardPower ?? 1) ?? Boost.CreateDefault());
 
     /// <summary>Raises a troop of the card in battle at a point, on the building's side and plot.</summary>
     protected Troop Raise(TroopSo card, int level, Vector3 at, Boost? extra, bool ignoreAreaBoosts = false)
@@ -198,6 +220,15 @@ public sealed class DemonsAltar : SummonerBuilding
     public override int GetTroopCount() => CardLevel;
     public override long ResolveBaseHandCardPopupTroopCount(CardSo card) => card?.CardPower ?? 0;
 
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    {
+        var stats = base.ResolveBaseHandCardPopupStats(card);
+        var demon = Scriptable?.demon;
+        if (card == null || demon?.Configuration == null) return stats;
+        var deaths = GetAllyDeathBoost();
+        return SummonedHandStats(stats, demon.Configuration, Combine(card.GetLevelBoost(card.CardPower), deaths), Combine(HandLevels(card, demon), deaths));
+    }
+
     public override string PreProcessDescription(CardSo card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description), TowerHits.Signed(Scriptable?.FlatStatBoostPerAlly ?? 0));
 }
@@ -249,6 +280,16 @@ public sealed class DragonsDen : SummonerBuilding
     public override double GetAttackSpeed() => GetSummonedTroopStats(GetWaveBoosts()).speed;
     public override double GetAttackStrength() => GetSummonedTroopStats(GetWaveBoosts()).strength;
     public override double GetCriticalChance() => GetSummonedTroopStats(GetWaveBoosts()).crit;
+
+    /// <summary>The dragon's strike under the den card's level; it flies past, so no walk speed, and its health is the den's.</summary>
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    {
+        var stats = base.ResolveBaseHandCardPopupStats(card);
+        var c = Scriptable?.dragon?.Configuration;
+        if (card == null || c == null) return stats;
+        var level = card.GetLevelBoost(card.CardPower);
+        return SummonedHandStats(stats, c, level, level) with { MoveSpeed = 0, Health = stats.Health };
+    }
 
     public Dragon SpawnDragon()
     {
@@ -547,6 +588,16 @@ public sealed class Spore : SummonerBuilding, Velmora.Game.Cards.Decrees.Catalog
 
     public Boost GetSporelingTransferredBoost() => TowerStrength();
 
+    /// <summary>A sporeling at the card's level: it never walks; the critical chance is the Spore's own.</summary>
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    {
+        var stats = base.ResolveBaseHandCardPopupStats(card);
+        var sporeling = Velmora.Game.App.Game.GetTroop(SPORELING_CARD_NAME);
+        if (card == null || sporeling?.Configuration == null) return stats;
+        var b = HandLevels(card, sporeling);
+        return SummonedHandStats(stats, sporeling.Configuration, b, b) with { MoveSpeed = 0, CriticalChance = stats.CriticalChance };
+    }
+
     /// <summary>Every activated egg hatches where it lies; returns how many sporelings stand.</summary>
     public int HatchAll()
     {
@@ -596,19 +647,24 @@ public sealed class GreatHall : SummonerBuilding
     }
 
     /// <summary>The champion: the stored card, else the boss of the deck of the king who owns the side's castle card.</summary>
-    public bool TryGetChampion(out TroopSo champion)
+    public bool TryGetChampion(out TroopSo champion) => TryGetChampion(out champion, out _);
+
+    /// <summary>The champion and the first living entity of the side's castle plot (none without a castle plot).</summary>
+    public bool TryGetChampion(out TroopSo champion, out Entity castle)
     {
         champion = null;
+        var castlePlot = KingdomAreaManager.GetCastleAreas(IsMultiplayerEnemy).FirstOrDefault();
+        castle = castlePlot?.GetFirstAlive() as Entity;
         var plot = Plot;
         if (plot != null && plot.customProperties.TryGetValue(CHAMPION_CARD_KEY, out var name))
         {
             champion = Velmora.Game.App.Game.GetTroop(name);
             return champion != null;
         }
-        var castle = KingdomAreaManager.GetCastleAreas(IsMultiplayerEnemy).FirstOrDefault()?.Placed;
-        if (castle == null) return false;
+        var placed = castlePlot?.Placed;
+        if (placed == null) return false;
         var kings = Wave.Options?.Kings;
-        champion = kings?.GetEntry(castle.Owner)?.King?.KingDeck?.Boss;
+        champion = kings?.GetEntry(placed.Owner)?.King?.KingDeck?.Boss;
         return champion != null;
     }
 
@@ -630,6 +686,53 @@ public sealed class GreatHall : SummonerBuilding
         ? SafeMath.Sanitize(1 / (GetChampionBoost(c).AttackDelayBoost * c.Configuration.AttackDelay * Policy.TROOPS_ATTACK_SPEED_BOOST)) : base.GetAttackSpeed();
     public override double GetMoveSpeed() => TryGetChampion(out var c) && c.Configuration != null
         ? SafeMath.Multiply(SafeMath.Multiply(c.Configuration.WalkSpeed, GetChampionBoost(c).WalkSpeedBoost), Policy.TROOPS_MOVE_SPEED_BOOST) : base.GetMoveSpeed();
+    public override double GetCriticalMultiplier() => TryGetChampion(out var c) && c.Configuration != null
+        ? SafeMath.Multiply(SafeMath.Multiply(GetChampionBoost(c).CritMultiplierBoost, c.Configuration.CriticalMultiplier), Policy.TROOPS_CRITICAL_MULTIPLIER_BOOST) : base.GetCriticalMultiplier();
+    public override double GetCriticalChance() => TryGetChampion(out var c) && c.Configuration != null
+        ? GetChampionBoost(c).CritChanceBoost + c.Configuration.CriticalChance + Policy.CRITICAL_CHANCE_BOOST + Policy.TROOPS_CRITICAL_CHANCE_BOOST : base.GetCriticalChance();
+
+    /// <summary>
+    /// The boost a hall's plot takes when the hall is first placed: its shown stats become the inherited share of the
+    /// castle's (walk speed at least 1). False when nothing was added.
+    /// </summary>
+    public bool ApplyCastleBoostAtPlacement()
+    {
+        EnsureChampionAssigned();
+        var plot = Plot;
+        float k = Scriptable?.BaseStatInheritance ?? 0;
+        if (plot == null || k <= 0 || !TryGetChampion(out _, out var castle) || castle == null) return false;
+        var c = castle.GetPlayData(false);
+        if (c == null || c.attackDelay <= 0) return false;
+        double h = GetMaxHP(), s = GetAttackStrength(), a = GetAttackSpeed(), m = GetMoveSpeed();
+        if (h <= 0 || s <= 0 || a <= 0 || m <= 0) return false;
+        var b = Boost.CreateDefault();
+        b.HPBoost = Math.Max(0.001, c.maxHP * k) / h;
+        b.AttackStrengthBoost = Math.Max(0.001, c.attackStrength * k) / s;
+        b.AttackDelayBoost = a / (k / c.attackDelay); // a speed factor is the inverse delay factor
+        b.WalkSpeedBoost = Math.Max(1, c.walkSpeed * k) / m;
+        b.CritChanceBoost = c.criticalChance * k - GetCriticalChance();
+        plot.ApplyProcessedBoost(b);
+        return true;
+    }
+
+    /// <summary>In the hand: the inherited share of the castle's stats under the card's and the champion's level boosts.</summary>
+    public override HandCardPopupScalarStats ResolveBaseHandCardPopupStats(CardSo card)
+    {
+        var stats = base.ResolveBaseHandCardPopupStats(card);
+        float k = Scriptable?.BaseStatInheritance ?? 0;
+        if (card == null || !TryGetChampion(out var champion, out var castle) || castle == null) return stats;
+        var c = castle.GetPlayData(false);
+        if (c == null || c.attackDelay <= 0) return stats;
+        var b = HandLevels(card, champion);
+        return stats with
+        {
+            MoveSpeed = Math.Max(1, c.walkSpeed * k) * b.WalkSpeedBoost,
+            CriticalChance = c.criticalChance * k + b.CritChanceBoost,
+            AttackSpeed = SafeMath.Sanitize(k / (c.attackDelay * b.AttackDelayBoost)),
+            Health = SafeMath.Multiply(c.maxHP * k, b.HPBoost),
+            Strength = SafeMath.Multiply(c.attackStrength * k, b.AttackStrengthBoost),
+        };
+    }
 
     public override void OnCombatOnChange(bool value)
     {

@@ -17,10 +17,10 @@ public sealed class Warehouse : Building
     public override long ResolveBaseHandCardPopupEffectStacks(CardSo card) => card?.CardPower ?? 0;
     public override bool ShowEffectStacks() => true;
 
-    /// <summary>The levels of the Warehouses next to a plot; none for a castle plot (or no plot).</summary>
+    /// <summary>The levels of the Warehouses next to a plot; none for a castle or Codex plot (or no plot).</summary>
     public static int GetEffectCountIncrement(KingdomArea targetArea)
     {
-        if (targetArea == null || targetArea.IsCastle) return 0;
+        if (targetArea == null || targetArea.IsCastle || targetArea.IsPlacedOfType<Velmora.Game.Buildings.Landmarks.Codex>()) return 0;
         int sum = 0;
         foreach (var a in targetArea.Adjacents)
         {

@@ -41,6 +41,7 @@ public class StrongholdTower : VolleyTower
     public override void Attack(double damage, bool isCritical)
     {
         LastAttackTime = Time.GameTime;
+        if (Velmora.Game.Buildings.Castles.CastleBase.GodLike && !IsMultiplayerEnemy) damage = Velmora.Game.Buildings.Castles.CastleBase.GodLikeDamage;
         bool fired = false;
         int n = Math.Min(SlotCount, m_Targets.Length);
         for (int i = 0; i < n; i++)
@@ -99,6 +100,7 @@ public sealed class StrongholdTowerEnemy : StrongholdTower
     public override void Attack(double damage, bool isCritical)
     {
         LastAttackTime = Time.GameTime;
+        if (Velmora.Game.Buildings.Castles.CastleBase.GodLike && !IsMultiplayerEnemy) damage = Velmora.Game.Buildings.Castles.CastleBase.GodLikeDamage;
         for (int i = 0; i < m_Targets.Length; i++)
         {
             var t = m_Targets[i];

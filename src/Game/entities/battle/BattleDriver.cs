@@ -133,6 +133,7 @@ public static class BattleStartup
         GetNearestHelper_Search.Searches = 0;
         TargetSnapshot.Clear();
         TargetSnapshot.Rebuilds = 0;
+        TargetSnapshot.GridSearches = 0;
         EntityUpdateManager.ScheduleAnimationUpdates = () => { };
         Physics2D.Reset();
         Warper.ResetMinionCounts();

@@ -184,7 +184,8 @@ public abstract partial class Entity
         float J = D > 50 ? 50f : (float)(D / 5);
         double baseTime = startTime ?? m_NextAttack;
         bool sameTarget = catchUp && ReferenceEquals(m_LastAttackEntity, m_AttackEntity);
-        uint x = m_AttackRandomState;
+        var run = Velmora.Game.Run.RunSession.Current;
+        uint x = run.AttackRandomState;
         int count = 0;
         double next;
         // A delay that is not a positive finite number would never leave the catch-up loop.
@@ -200,7 +201,7 @@ public abstract partial class Entity
             baseTime = next;
             if (!(sameTarget && bounded && (next < now || next == -5)) || ++guard >= 100000) break;
         }
-        m_AttackRandomState = x;
+        run.AttackRandomState = x;
         return (count, next);
     }
 

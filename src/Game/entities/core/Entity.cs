@@ -90,7 +90,6 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
     protected static IMidasTouchTuning m_MidasTouch;
     protected static ICarnageTuning m_Carnage;
     protected static ICombustionTuning m_Combustion;
-    private static uint m_AttackRandomState = 1;
     protected static int m_DamageDepth;
     public static int TotalEntitiesSpawned;
     private static bool overkillUnlocked;
@@ -498,9 +497,9 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
         m_DamageDepth = 0;
         TotalEntitiesSpawned = 0;
         s_PowerSpellsLooked = false;
-        m_AttackRandomState = (uint)Velmora.Engine.Core.Random.Range(1, 2147483647);
+        SeedAttackRandom((uint)Velmora.Engine.Core.Random.Range(1, 2147483647));
     }
 
-    /// <summary>Reseeds the attack-jitter generator (battles replayed from a seed).</summary>
-    public static void SeedAttackRandom(uint state) => m_AttackRandomState = state == 0 ? 1u : state;
+    /// <summary>Reseeds the run's attack-jitter generator (battles replayed from a seed).</summary>
+    public static void SeedAttackRandom(uint state) => Velmora.Game.Run.RunSession.Current.AttackRandomState = state == 0 ? 1u : state;
 }

@@ -178,7 +178,7 @@ public sealed class GetNearestHelper_Search : IDisposable
     {
         var state = CreateState(position, randomizer, threshold);
         var snap = TargetSnapshot.For(enemies);
-        snap.Scan(ref state);
+        snap.Search(ref state);
         return BuildResult(enemies, state, flag);
     }
 
@@ -219,7 +219,7 @@ public sealed class GetNearestHelper_Search : IDisposable
 /// frame (troops move once per frame), and flags kept current by every change of the target bits, so a troop that
 /// died this frame is skipped at once. Rebuilt when the lists change.
 /// </summary>
-public sealed class TargetSnapshot
+public sealed partial class TargetSnapshot
 {
     internal const TroopJobFlags TargetBits = TroopJobFlags.IsAlive | TroopJobFlags.Disposed | TroopJobFlags.InvisibleForEnemies | TroopJobFlags.IgnoredByEnemies;
     private static int s_Stamp;
@@ -234,7 +234,7 @@ public sealed class TargetSnapshot
             if (s._list == null || e.snapshotStamp != s._stamp) continue;
             int i = e.snapshotSlot;
             // The list may have shrunk since the snapshot was taken (a despawn in the same frame).
-            if (i >= 0 && i < s._count && i < s._list.Count && ReferenceEquals(s._list[i], e)) s._flags[i] = s.LiveFlags(i);
+            if (i >= 0 && i < s._count && i < s._list.Count && ReferenceEquals(s._list[i], e)) s.SetFlags(i, s.LiveFlags(i));
         }
     }
 
@@ -287,6 +287,7 @@ public sealed class TargetSnapshot
             if (s._x.Length >= count) continue;
             int cap = (int)BitOperations.RoundUpToPowerOf2((uint)count);
             s._x = new float[cap]; s._y = new float[cap]; s._range = new EntityRange[cap]; s._record = new int[cap]; s._flags = new TroopJobFlags[cap];
+            s.ReserveGrid(cap);
             s._frame = -1;
         }
     }
@@ -302,8 +303,10 @@ public sealed class TargetSnapshot
         {
             int cap = (int)BitOperations.RoundUpToPowerOf2((uint)n);
             _x = new float[cap]; _y = new float[cap]; _range = new EntityRange[cap]; _record = new int[cap]; _flags = new TroopJobFlags[cap];
+            ReserveGrid(cap);
         }
         _stamp = ++s_Stamp;
+        _searchesOnStamp = 0;
         var datas = Wave.EntityDatas;
         int records = datas.Count;
         var items = datas.Items;
@@ -321,6 +324,8 @@ public sealed class TargetSnapshot
         }
     }
 
+    // Every troop searches in the first frames of combat: compiled fully at once, not after those frames.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Scan(ref GetNearestHelper_Search.SearchState s)
     {
         // The state lives in locals for the loop (the same arithmetic as Execute, step for step).
@@ -410,7 +415,6 @@ public static class GetNearestHelper_Random
     public struct BufferEntry { public int Index; public uint Generation; public uint VisitedGeneration; }
 
     private static uint m_Generation;
-    private static uint m_RandomState;
     private static BufferEntry[] m_Buffer = Array.Empty<BufferEntry>();
 
     /// <summary>Sizes the pick's buffer for lists of up to count troops.</summary>
@@ -422,7 +426,6 @@ public static class GetNearestHelper_Random
     public static void ResetStaticState()
     {
         m_Generation = 0;
-        m_RandomState = 0;
         m_Buffer = Array.Empty<BufferEntry>();
     }
 
@@ -430,14 +433,16 @@ public static class GetNearestHelper_Random
     public static int NextIndex(int count)
     {
         if (count <= 1) return 0;
-        if (m_RandomState == 0) m_RandomState = (uint)Velmora.Engine.Core.Random.Range(1, 2147483647);
+        // The run's stream: a new run starts it again from its gameplay stream.
+        var run = Velmora.Game.Run.RunSession.Current;
+        if (run.TargetPickState == 0) run.TargetPickState = (uint)Velmora.Engine.Core.Random.Range(1, 2147483647);
         uint threshold = (uint)((0xFFFFFFFFul % (uint)count));
         // Bounded: a rejection is rare; after many the last draw is taken as it stands.
         for (int tries = 0; ; tries++)
         {
-            uint x = m_RandomState;
+            uint x = run.TargetPickState;
             x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-            m_RandomState = x;
+            run.TargetPickState = x;
             ulong m = (ulong)x * (uint)count;
             uint low = (uint)m;
             if (low >= (uint)count || low > threshold || tries >= 64) return (int)(m >> 32);

@@ -62,6 +62,7 @@ public static class TroopFactory
         Register<Exploder>("Troop_Exploder");
         Register<Frog>("Troop_Frog");
         Register<Dwarf>("Troop_Dwarf");
+        Register<Mercenary>("Troop_Mercenary");
         Register<Paladin>("Troop_Paladin");
         Register<Soldier>("Troop_Soldier");
         Register<Warlock>("Troop_Warlock");

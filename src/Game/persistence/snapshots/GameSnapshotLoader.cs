@@ -160,6 +160,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             foreach (var plot in KingdomAreaManager.Areas) plot?.CancelPendingTroopSpawns();
             if (w.WaveNumber + 1 > (Wave.Options?.VictoryWave ?? int.MaxValue)) d.EnableEndless(true);
             ConstructionPit.Instance?.RestoreBuyState(w.ConstructionPitRemainingBuys, w.ConstructionPitExplorationBuys);
+            ConstructionPit.RaiseAtRunStart(null);
             await Wave.SetWave(w.WaveNumber, true, true, false);
             // The travel to the saved year lays out that year afresh; the record of the years already played stays.
             foreach (var saved in w.Waves)

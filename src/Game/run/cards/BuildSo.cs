@@ -16,7 +16,7 @@ public class BuildSo : CardSo
 {
     public bool ShowStats;
     /// <summary>Effect template spawned on the plot at each placement and each level.</summary>
-    [TemplateName] public string PlaceEffect;
+    [TemplateName(TemplateNameAttribute.Effect)] public string PlaceEffect;
     public bool Offensive;
     public bool SupportBuilding;
     public bool recieveBoosts;

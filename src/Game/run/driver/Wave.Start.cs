@@ -180,8 +180,7 @@ public partial class Wave
         Data = new GameplayData(options, difficulty, isJoker);
         Data.Seed = options.EnableFixedGameSeed ? options.FixedSeed : drawn;
         Data.IsMultiplayer = isMultiplayer;
-        // The battle's own generators (attack jitter, target picks) start from the run's seed as well.
-        Entity.SeedAttackRandom(unchecked((uint)Data.Seed * 2654435761u));
+        // The battle's own generators (attack jitter, target picks) are the new run's streams.
         GetNearestHelper_Random.ResetStaticState();
         ResetPolicyVariables();
     }

@@ -17,7 +17,7 @@ using Vector3 = System.Numerics.Vector3;
 public class CodexSO : EntitySo
 {
     public int CardsPerLevel;
-    [TemplateName] public string ActivationEffectPrefab;
+    [TemplateName(TemplateNameAttribute.Effect)] public string ActivationEffectPrefab;
 }
 
 public class ConcabulatorSO : EntitySo

@@ -122,7 +122,7 @@ public class SplicerSO : EntitySo
 public class ThiefSO : EntitySo
 {
     public float teleportDistance;
-    [TemplateName] public string teleportParticles;
+    [TemplateName(TemplateNameAttribute.Effect)] public string teleportParticles;
 }
 
 public class TrapperSO : EntitySo
@@ -196,7 +196,7 @@ public class WarlordSO : EntitySo
     public float attackProjectileScale;
     public float attackProjectileMaxAltitude;
     public float attackProjectileDuration;
-    [TemplateName] public string attackArrowParticlesPrefab;
+    [TemplateName(TemplateNameAttribute.Effect)] public string attackArrowParticlesPrefab;
 }
 
 public class WarperSO : EntitySo

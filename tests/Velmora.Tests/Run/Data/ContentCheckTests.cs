@@ -184,6 +184,7 @@ public sealed class ContentCheckTests : IDisposable
     public static TheoryData<string, string, Action<JsonObject>, string> RootCauses => new()
     {
         { "misspelt troop template", "Cards/Troops/Archer.json", o => o["ObjectPrefab"] = "Troop_Archr", "content/Cards/Troops/Archer.json: ObjectPrefab: no template 'Troop_Archr'" },
+        { "misspelt effect template", "Cards/Buildings/Orchard.json", o => o["PlaceEffect"] = "Effects/Particles/Bloood", "content/Cards/Buildings/Orchard.json: PlaceEffect: no template 'Effects/Particles/Bloood'" },
         { "tuning left to code", "WaveOptions.json", o => o.Remove("StalemateStart"), "content/WaveOptions.json: StalemateStart: not declared in the data file" },
         { "bad king entry", "King/GameKings.json", o => o["_groupArray"]![0]!["King"] = "King/NoSuchKing", "content/King/GameKings.json: _groupArray[0].King: no asset 'King/NoSuchKing'" },
         { "bad difficulty level", "Difficulty/DifficultySO.json", o => o["Levels"]![1] = "Difficulty/Levels/NoSuchLevel", "content/Difficulty/DifficultySO.json: Levels[1]: no asset 'Difficulty/Levels/NoSuchLevel'" },
@@ -261,6 +262,9 @@ public sealed class ContentCheckTests : IDisposable
             Assert.Equal(new[] { "content: ok" }, Check(_shipped).lines);
             Edit("Cards/Troops/Cultist.json", o => o["ObjectPrefab"] = "Troop_Nobody");
             Edit("King/KingOfStone.json", o => o["MapPrefab"] = "Map_Nowhere");
+            // Effects are the effect factory's: a pool kind and an authored template both pass.
+            Edit("Cards/Buildings/Orchard.json", o => o["PlaceEffect"] = "Effects/Particles/Blood");
+            Edit("Cards/Buildings/Forest.json", o => o["PlaceEffect"] = "BloodParticleEffect");
             var (code, lines) = Check(_copy);
             Assert.Equal(1, code);
             Assert.Equal(new[]

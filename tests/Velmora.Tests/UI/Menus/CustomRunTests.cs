@@ -115,6 +115,9 @@ public sealed class CustomRunTests : BootedGameTest
         Assert.True(d.DisableMerchant);
         Assert.True(d.DisableBlessing);
         Assert.True(d.ForceExpansionEnable);
+        // The "always" tower stands from the start, unarmed.
+        Assert.True(Host.StepUntil(() => Velmora.Game.Kingdom.ConstructionPit.IsConstructionPitShowing, 300), "the construction tower did not rise");
+        Assert.False(Velmora.Game.UI.Run.GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false);
         Assert.Equal("Difficulty_Knight", d.Difficulty.Name);
         Assert.Contains(d.EnemyKings, k => k.Owner == CardOwnership.KingOfBlood);
         Assert.DoesNotContain(d.Kings, k => k.Owner == CardOwnership.KingOfStone && k.IsEnabled);

@@ -187,7 +187,7 @@ public sealed class DiplomatTests : InRunFixture
     }
 
     [Fact]
-    public void With_one_other_enemy_the_peace_diplomat_leaves_at_once_without_the_showcase()
+    public void With_one_other_enemy_the_peace_diplomat_leaves_at_once_and_the_run_travels_back_in_time()
     {
         StartRun();
         var d = Wave.Data;
@@ -195,11 +195,25 @@ public sealed class DiplomatTests : InRunFixture
         foreach (var k in d.EnemyKings.Where(k => k != player).Skip(1).ToList()) k.BecomeFriends();
         d.EnemyKings.Remove(player);
         Assert.Single(d.EnemyKings);
-        var shown = WinYearInto(WaveType.Diplomacy, false);
-        Assert.True(Host.StepUntil(() => !GameplayUI.ShowingUI, 1200), "the closing stage");
-        Assert.Contains(nameof(GameplayUI_DiplomatView), shown);
-        Assert.DoesNotContain(nameof(GameplayUI_EnemyShowcase), shown);
-        Assert.Single(d.EnemyKings);
+        var unlocked = new List<Velmora.Game.UI.Menus.AchievementId>();
+        Velmora.Game.UI.Menus.MobileAchievementsManager.Unlocked += unlocked.Add;
+        try
+        {
+            d.TravelledBackTimes = 2;
+            var shown = WinYearInto(WaveType.Diplomacy, false);
+            int year = d.Wave;
+            Assert.True(Host.StepUntil(() => d.Wave == Velmora.Game.Buildings.Landmarks.Portal.TIME_TRAVEL_YEAR, 1200), "no journey back in time");
+            Assert.True(Host.StepUntil(() => !GameplayUI.ShowingUI, 1200), "the closing stage");
+            Assert.Contains(nameof(GameplayUI_DiplomatView), shown);
+            Assert.DoesNotContain(nameof(GameplayUI_EnemyShowcase), shown);
+            Assert.Single(d.EnemyKings);
+            Assert.Equal(3, d.TravelledBackTimes);
+            Assert.Equal(year + 1, d.TravelledBackWaves);
+            Assert.Equal(Velmora.Game.Buildings.Landmarks.Portal.TIME_TRAVEL_YEAR, d.MinReachedWave);
+            Assert.Contains(Velmora.Game.UI.Menus.AchievementId.TimeBender, unlocked);
+            Assert.Contains(Velmora.Game.UI.Menus.AchievementId.Timerelapse, unlocked);
+        }
+        finally { Velmora.Game.UI.Menus.MobileAchievementsManager.Unlocked -= unlocked.Add; }
     }
 
     [Theory]

@@ -121,6 +121,38 @@ public sealed class Diplomat
         m_LastRollKings = new List<KingAffection>(m_Offers);
     }
 
+    /// <summary>
+    /// Peace with the last other enemy leaves no war to fight: the run goes back before its first year. The hand gets
+    /// this year's rewards up to three cards, the years ahead forget their attackers, and the portals go.
+    /// </summary>
+    public static void GoToYearMinusOne()
+    {
+        var d = Data;
+        if (d == null) return;
+        int w = d.Wave;
+        EventScreenSeams.Unlock(AchievementId.TimeBender);
+        if (w >= 0)
+        {
+            try { GameplayUI.GrantNextWaveRewardCardsFromCurrentWave(); }
+            catch (Exception e) { Log.Exception(e, "[Diplomat] rewards"); }
+        }
+        // The reverse year keeps its own king, as after a portal's journey.
+        for (int y = 0; y < w; y++) d.GetWaveType(y).King = null;
+        d.TravelledBackWaves += w + 1;
+        if (w >= 0)
+        {
+            var travel = Wave.SetWave(Velmora.Game.Buildings.Landmarks.Portal.TIME_TRAVEL_YEAR, true, true, true);
+            travel.ContinueWith(t => Log.Exception(t.Exception, "[Diplomat] SetWave"), TaskContinuationOptions.OnlyOnFaulted);
+        }
+        if (w == d.MaxReachedWave) d.SetMaxReachedWave(w + 1);
+        if (d.MinReachedWave >= -8) d.SetMinReachedWave(Velmora.Game.Buildings.Landmarks.Portal.TIME_TRAVEL_YEAR);
+        d.PortalYearsBuffer = 0;
+        d.TravelledBackTimes++;
+        if (d.TravelledBackTimes == 3) EventScreenSeams.Unlock(AchievementId.Timerelapse);
+        Velmora.Game.Buildings.Landmarks.Portal.ClearAllPortals();
+        Velmora.Game.App.Game.SetPinkEffectOpacity(1);
+    }
+
     /// <summary>The price of the next reroll (the run's count of paid diplomat rerolls).</summary>
     public int NextRollCost => Data?.GetRerollCost(Data.DiplomatRerollTimes) ?? 0;
     /// <summary>Payroll pays the first reroll of a visit.</summary>

@@ -186,6 +186,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
                 // Peace with the last other enemy would leave no war: nobody is offered and no enemies are shown.
                 GameplayUI.UnregisterNextUI(GameplayUI.EnemyShowcase);
                 HideAll();
+                if (Wave.CanTravelToNegativeWave()) Diplomat.GoToYearMinusOne();
                 yield break;
             default:
                 text = war ? T("DiplomatIntroduction_War", "") : T("DiplomatIntroduction_Peace", "");

@@ -41,6 +41,7 @@ public static class TreasureChestManager
     public static void Install()
     {
         GameplayManager.SpawnTreasureChests = _ => SpawnChestsInRandomLockedAreas();
+        GameplayManager.EnableConstructionTower = owner => ConstructionPit.RaiseAtRunStart(owner);
         TreasureChest.GrantTreasure = GrantTreasure;
         TreasureChest.ShowLootScreen = ShowLootScreen;
     }

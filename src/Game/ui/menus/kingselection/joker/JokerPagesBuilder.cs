@@ -60,14 +60,26 @@ public static class JokerPagesBuilder
             slot.empty.RectTransform.Stretch();
             slot.emptyLabel = MenuKit.Text("EmptyLabel", slot.empty.RectTransform, "", 28, TextAnchor.MiddleCenter, MenuKit.Muted);
             slot.emptyLabel.RectTransform.Stretch(8);
+            slot.hover = MenuKit.Box("DragHover", frame.RectTransform, JokerDeckSlot.HoverColor);
+            slot.hover.RectTransform.Stretch(-6);
+            slot.hover.GameObject.SetActive(false);
             slot.face = CardFace.Create(frame.RectTransform, CardFaceSize.Mini, "Card");
             MenuKit.Place(slot.face.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
             p.m_DeckSlots[i] = slot;
         }
 
-        p.m_CategoryHolder = MenuKit.Rect("Categories", rt);
-        MenuKit.Place(p.m_CategoryHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1500, 96));
-        p.m_CategoryDescription = LabelAt(rt, "CategoryName", 30, new Vector2(0.5f, 0.5f), new Vector2(0, -108), new Vector2(900, 44), MenuKit.Ink, TextAnchor.MiddleCenter);
+        // The current category's name beside the button that opens the popup of king faces.
+        p.m_CategoryNavigation = MenuKit.Rect("CategoryNavigation", rt);
+        MenuKit.Place(p.m_CategoryNavigation, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(900, 96));
+        var faceBox = MenuKit.Box("SwitchBtn", p.m_CategoryNavigation, new Color(1, 1, 1, 0.08f), raycast: true);
+        MenuKit.Place(faceBox.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-170, 0), new Vector2(88, 88));
+        p.m_SwitchButton = faceBox.GameObject.AddComponent<GButton>();
+        p.m_SwitchButton.TargetGraphic = faceBox;
+        p.m_SwitchButtonFace = MenuKit.Box("Face", faceBox.RectTransform, Color.white);
+        p.m_SwitchButtonFace.PreserveAspect = true;
+        p.m_SwitchButtonFace.RectTransform.Stretch(6);
+        Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(p.m_SwitchButton, Velmora.Game.App.Gamepad.GamepadActionBinding.CategorySwitch);
+        p.m_CategoryDescription = LabelAt(p.m_CategoryNavigation, "CategoryName", 34, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(400, 60), MenuKit.Ink, TextAnchor.MiddleLeft);
         p.m_HandHolder = MenuKit.Rect("Hand", rt);
         MenuKit.Place(p.m_HandHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(1700, 220));
 
@@ -90,7 +102,20 @@ public static class JokerPagesBuilder
         p.m_PerkWarningPlayButton = ButtonAt(warning.RectTransform, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(340, 76));
         warning.GameObject.SetActive(false);
 
+        var popup = MenuKit.Box("SwitchPopup", rt, new Color(0.07f, 0.06f, 0.1f, 0.97f), raycast: true);
+        MenuKit.Place(popup.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -205), new Vector2(860, 400));
+        p.m_SwitchPopup = popup.RectTransform;
+        p.m_PopupDescription = LabelAt(popup.RectTransform, "Description", 40, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(800, 60), MenuKit.Ink, TextAnchor.MiddleCenter);
+        p.m_FacesHolder = MenuKit.Rect("Faces", popup.RectTransform);
+        MenuKit.Place(p.m_FacesHolder, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(800, 240));
+        p.m_SwitchPopupBack = ButtonAt(popup.RectTransform, "BackBtn", new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(240, 70));
+        popup.GameObject.SetActive(false);
+
         p.m_DragLayer = MenuKit.Stretched("DragLayer", rt);
+        p.m_DragBlink = MenuKit.Box("DragBlink", p.m_DragLayer, new Color(1f, 1f, 1f, 0f));
+        MenuKit.Place(p.m_DragBlink.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size * 1.2f);
+        p.m_DragBlink.RaycastTarget = false;
+        p.m_DragBlink.GameObject.SetActive(false);
         p.m_DragGhost = CardFace.Create(p.m_DragLayer, CardFaceSize.Mini, "DraggedCard");
         MenuKit.Place(p.m_DragGhost.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         foreach (var g in p.m_DragGhost.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true)) g.RaycastTarget = false;

@@ -32,10 +32,10 @@ public readonly struct KingCategory : IEquatable<KingCategory>
 
 /// <summary>
 /// The Joker's page of the king selection: the custom-run editor. The player drafts a nine-card deck (a castle and
-/// eight cards) from the kings' catalogue by dragging or clicking, confirms it, keeps three saved setups, opens the
+/// eight cards) by carrying cards from the kings' catalogue to its slots, confirms it, keeps three saved setups, opens the
 /// run conditions and the perk screen, and starts the custom run. Every change is saved into the active slot at once.
 /// </summary>
-public sealed class KingSelection_JokerPreview : UISubController<KingSelection>, IUIInitializer
+public sealed partial class KingSelection_JokerPreview : UISubController<KingSelection>, IUIInitializer
 {
     public const int MaxRainbowCardsPerPage = 9;
     public readonly KingSelection_JokerPreview_DeckDraft m_DeckDraft = new();
@@ -43,7 +43,7 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
     public bool m_DeckConfirmed;
 
     public JokerDeckSlot[] m_DeckSlots = Array.Empty<JokerDeckSlot>();
-    public RectTransform m_HandHolder, m_CategoryHolder, m_CompleteBottom, m_PerkWarningPanel, m_DragLayer;
+    public RectTransform m_HandHolder, m_CompleteBottom, m_PerkWarningPanel, m_DragLayer;
     public readonly List<JokerHandCard> m_HandCards = new();
     public readonly List<GButton> m_CategoryFaces = new();
     public Label m_Title, m_Instruction, m_CategoryDescription, m_PerkWarningTitle, m_PerkWarningDescription;
@@ -88,6 +88,8 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
             m_ConditionsButton?.OnClick.AddListener(ConditionsButton_Click);
             m_PerksButton?.OnClick.AddListener(OpenPerks);
             m_PlayButton?.OnClick.AddListener(PlayButton_Click);
+            m_SwitchButton?.OnClick.AddListener(OpenSwitchPopup);
+            m_SwitchPopupBack?.OnClick.AddListener(CloseSwitchPopup);
             m_PerkWarningPerksButton?.OnClick.AddListener(() => { HidePerkWarning(); OpenPerks(); });
             m_PerkWarningPlayButton?.OnClick.AddListener(() => { HidePerkWarning(); StartRun(); });
             for (int i = 0; i < m_SaveSlotButtons.Length; i++)
@@ -106,6 +108,7 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
     {
         void L(GButton b, string term) { if (b != null) MenuKit.LabelOf(b).Text = MenuKit.TermOrName(term); }
         L(m_BackButton, "MainMenuUI_Credits_BackBtn");
+        L(m_SwitchPopupBack, "MainMenuUI_Credits_BackBtn");
         L(m_PerksButton, "KingSelection_Perks");
         L(m_ConditionsButton, "UI_ChallengeConditions");
         L(m_PlayButton, "KingSelection_Play");
@@ -177,14 +180,6 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
         RefreshCategoryFaces();
     }
 
-    public void ChangeCategory(int index)
-    {
-        if (index < 0 || index >= m_CategoryKings.Count) return;
-        m_CategoryIndex = index;
-        Audio.UI("UI_ButtonClick").Play();
-        RefreshVisuals();
-    }
-
     public void SetKing(KingSo joker)
     {
         m_Joker = joker;
@@ -211,9 +206,17 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
     {
         base.Show();
         HidePerkWarning();
+        if (m_SwitchPopup != null) m_SwitchPopup.GameObject.SetActive(false);
         RefreshVisuals();
         FocusPreferredControl();
         if (KingSelection.ForceOpenPerkScreen) { KingSelection.ForceOpenPerkScreen = false; OpenPerks(); }
+    }
+
+    public override void Hide()
+    {
+        CancelDrag();
+        CloseSwitchPopup();
+        base.Hide();
     }
 
     public void RefreshVisuals()
@@ -237,9 +240,7 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
             m_HandCards[i].SetCard(m_PageCards[i]);
             MenuKit.Place(m_HandCards[i].RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - (m_PageCards.Count - 1) / 2f) * spacing, 0), CardFace.SizeOf(CardFaceSize.Mini));
         }
-        if (m_HandHolder != null) m_HandHolder.GameObject.SetActive(display != KingSelection_JokerPreview_DeckEditorState.Complete);
-        if (m_CategoryHolder != null) m_CategoryHolder.GameObject.SetActive(display == KingSelection_JokerPreview_DeckEditorState.SelectCards);
-        if (m_CategoryDescription != null) m_CategoryDescription.GameObject.SetActive(display == KingSelection_JokerPreview_DeckEditorState.SelectCards);
+        ApplyCatalogueVisibility();
         if (m_CompleteBottom != null) m_CompleteBottom.GameObject.SetActive(display == KingSelection_JokerPreview_DeckEditorState.Complete);
         if (m_ContinueButton != null) m_ContinueButton.GameObject.SetActive(AwaitingDeckConfirmation);
         if (m_Instruction != null)
@@ -263,50 +264,7 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
         }
     }
 
-    private void RebuildCategoryFaces()
-    {
-        if (m_CategoryHolder == null) return;
-        foreach (var f in m_CategoryFaces) if (f != null) Destroy(f.GameObject);
-        m_CategoryFaces.Clear();
-        float step = 92f;
-        for (int i = 0; i < m_CategoryKings.Count; i++)
-        {
-            var king = m_CategoryKings[i].kingSo;
-            var face = MenuKit.Box("Face_" + king.Name + "_" + m_CategoryKings[i].id, m_CategoryHolder, king.KingColor.a > 0 ? king.KingColor : Color.white, raycast: true);
-            face.Sprite = king.Face;
-            face.PreserveAspect = true;
-            MenuKit.Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - (m_CategoryKings.Count - 1) / 2f) * step, 0), new Vector2(78, 78));
-            var b = face.GameObject.AddComponent<GButton>();
-            b.TargetGraphic = face;
-            int index = i;
-            b.OnClick.AddListener(() => ChangeCategory(index));
-            if (king.Owner == CardOwnership.JackOfRainbow)
-            {
-                var page = MenuKit.Text("Page", face.RectTransform, (m_CategoryKings[i].id + 1).ToString(System.Globalization.CultureInfo.CurrentCulture), 26, TextAnchor.LowerRight, MenuKit.Ink);
-                page.RectTransform.Stretch();
-            }
-            var marker = MenuKit.Box("Selected", face.RectTransform, MenuKit.Gold);
-            MenuKit.Place(marker.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, -10), new Vector2(60, 6));
-            m_CategoryFaces.Add(b);
-        }
-    }
-
-    private void RefreshCategoryFaces()
-    {
-        for (int i = 0; i < m_CategoryFaces.Count; i++)
-        {
-            var marker = m_CategoryFaces[i].Transform.Find("Selected");
-            marker?.GameObject.SetActive(i == m_CategoryIndex);
-        }
-        if (m_CategoryDescription != null && m_CategoryIndex >= 0 && m_CategoryIndex < m_CategoryKings.Count)
-        {
-            var c = m_CategoryKings[m_CategoryIndex];
-            m_CategoryDescription.Text = MenuKit.TermOrName(c.kingSo.KingShortNameKey) + (c.kingSo.Owner == CardOwnership.JackOfRainbow ? " " + (c.id + 1) : "");
-            m_CategoryDescription.Color = c.kingSo.KingColor.a > 0 ? c.kingSo.KingColor : MenuKit.Ink;
-        }
-    }
-
-    /// <summary>A drag or a click ended: the draft's rule decides, then the editor follows.</summary>
+    /// <summary>A carried card was let go: the draft's rule decides, then the editor follows.</summary>
     public void HandleDragDropped(CardSo card, int draggedSlotIndex, int targetSlotIndex)
     {
         var result = m_DeckDraft.Drop(card, draggedSlotIndex, targetSlotIndex);
@@ -317,23 +275,6 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
         RefreshVisuals();
         if (draggedSlotIndex >= 0 && draggedSlotIndex == targetSlotIndex) { FocusSlot(draggedSlotIndex); return; }
         FocusPreferredControl();
-    }
-
-    /// <summary>A click or submit on a catalogue card places it where it goes: the castle slot, else the first empty slot.</summary>
-    public void HandCardPressed(CardSo card)
-    {
-        if (card == null) return;
-        int target = CardSo.IsCastleCard(card) ? 0 : Enumerable.Range(1, 8).FirstOrDefault(i => m_DeckDraft.Cards[i] == null, -1);
-        if (target < 0) target = 8;
-        HandleDragDropped(card, -1, target);
-    }
-
-    /// <summary>A click or submit on a filled slot takes its card back out of the deck.</summary>
-    public void SlotPressed(int index)
-    {
-        var card = index >= 0 && index < m_DeckDraft.Cards.Count ? m_DeckDraft.Cards[index] : null;
-        if (card == null || DisplayState == KingSelection_JokerPreview_DeckEditorState.Complete) return;
-        HandleDragDropped(card, index, -1);
     }
 
     public void CompleteDeck()
@@ -378,6 +319,7 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
 
     public void SelectSaveSlot(int index)
     {
+        CancelDrag();
         var settings = Settings;
         if (index == settings.SelectedSaveSlotIndex) return;
         settings.SetSelectedSaveSlotIndex(index);
@@ -389,6 +331,7 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
 
     public void ResetActiveSaveSlot()
     {
+        CancelDrag();
         Settings.ResetActiveSaveSlot();
         Settings.EnsureSaveSlotsInitialized();
         KingManager.SaveJokerSettings();
@@ -459,15 +402,25 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
 
     public void BackButton_Click()
     {
-        if (m_DragGhost != null && m_DragGhost.GameObject.ActiveSelf) { CancelDrag(); return; }
+        if (IsDragging) { CancelDrag(); return; }
+        if (IsSwitchPopupOpen) { CloseSwitchPopup(); return; }
         if (m_PerkWarningPanel != null && m_PerkWarningPanel.GameObject.ActiveSelf) { HidePerkWarning(); return; }
+        // An unfinished draft is not kept: the slot's stored deck comes back.
+        if (State != KingSelection_JokerPreview_DeckEditorState.Complete) TryLoadLastCompletedDeck();
         Hide();
         Controller?.EnableUI<KingSelection_Main>();
     }
 
     protected override void Update()
     {
-        if (GameObject.ActiveInHierarchy && (Velmora.Game.App.Inputs.Input.Back?.IsDown ?? false)) BackButton_Click();
+        if (!GameObject.ActiveInHierarchy) return;
+        UpdateBlink();
+        UpdateCategoryAnimation();
+        if (IsDragging) { UpdateDrag(); return; }
+        UpdateCategoryShortcut();
+        bool back = (Velmora.Game.App.Inputs.Input.Back?.IsDown ?? false) || (Velmora.Game.App.Inputs.Input.Menu?.IsDown ?? false);
+        if (IsSwitchPopupOpen) { if (back) CloseSwitchPopup(); return; }
+        if (back && !CancelledThisFrame && !SwitchPopupOwnsBack) BackButton_Click();
     }
 
     public void FocusPreferredControl()
@@ -482,65 +435,28 @@ public sealed class KingSelection_JokerPreview : UISubController<KingSelection>,
     {
         if (index >= 0 && index < m_DeckSlots.Length) Game.SelectedObject = m_DeckSlots[index].GameObject;
     }
-
-    // Dragging: a copy of the card follows the pointer; the slot under the pointer at the release takes the drop.
-
-    private CardSo _dragCard;
-    private int _dragSource = -1;
-
-    public void BeginDrag(CardSo card, int sourceIndex)
-    {
-        if (card == null || m_DragGhost == null) return;
-        _dragCard = card;
-        _dragSource = sourceIndex;
-        m_DragGhost.Setup(card, CardFace.KingOf(card.Owner));
-        m_DragGhost.GameObject.SetActive(true);
-        MoveDrag(InputDevices.MousePosition);
-    }
-
-    public void MoveDrag(Vector2 screen)
-    {
-        if (m_DragGhost == null || !m_DragGhost.GameObject.ActiveSelf || m_DragLayer == null) return;
-        if (m_DragLayer.ScreenPointToLocal(screen, out var local)) m_DragGhost.RectTransform.AnchoredPosition = local;
-    }
-
-    public void EndDrag(Vector2 screen)
-    {
-        if (_dragCard == null) return;
-        var card = _dragCard;
-        int source = _dragSource;
-        CancelDrag();
-        int target = -1;
-        for (int i = 0; i < m_DeckSlots.Length; i++)
-            if (m_DeckSlots[i].RectTransform.ScreenPointToLocal(screen, out var local) && m_DeckSlots[i].RectTransform.rect.Contains(local)) target = i;
-        HandleDragDropped(card, source, target);
-    }
-
-    public void CancelDrag()
-    {
-        _dragCard = null;
-        _dragSource = -1;
-        if (m_DragGhost != null) m_DragGhost.GameObject.SetActive(false);
-    }
-
-    public bool IsDragging => _dragCard != null;
 }
 
-/// <summary>One of the nine deck slots: empty, locked (no castle yet), or holding a card that can be dragged out.</summary>
-public sealed class JokerDeckSlot : GButton, IBeginDragHandler, IDragHandler, IEndDragHandler
+/// <summary>One of the nine deck slots: empty, locked (no castle yet), or holding a card that can be carried out.</summary>
+public sealed class JokerDeckSlot : GButton
 {
+    public static readonly Color HoverColor = new(132 / 255f, 132 / 255f, 132 / 255f, 1f);
     public int index;
     public KingSelection_JokerPreview page;
     public CardFace face;
-    public Image empty;
+    public Image empty, hover;
     public Label emptyLabel;
     private CardSo _card;
+    private bool _locked;
 
     public CardSo Card => _card;
+    public bool IsDraggingHovered => hover != null && hover.GameObject.ActiveSelf;
 
     public void Refresh(CardSo card, bool locked, bool castleSlot)
     {
         _card = card;
+        _locked = locked;
+        Interactable = !locked;
         face.GameObject.SetActive(card != null);
         if (card != null) face.Setup(card, CardFace.KingOf(card.Owner));
         empty.GameObject.SetActive(card == null);
@@ -548,18 +464,37 @@ public sealed class JokerDeckSlot : GButton, IBeginDragHandler, IDragHandler, IE
         emptyLabel.Text = locked ? "" : castleSlot ? MenuKit.TermOrName("UI_Joker_CastleSlot") : (index).ToString(System.Globalization.CultureInfo.CurrentCulture);
     }
 
-    public override void OnPointerClick(PointerEventData e) { base.OnPointerClick(e); if (!(page?.IsDragging ?? false)) page?.SlotPressed(index); }
-    public override void OnSubmit(BaseEventData e) { base.OnSubmit(e); page?.SlotPressed(index); }
-    public void OnBeginDrag(PointerEventData e)
+    /// <summary>The castle goes only to slot 0, other cards only to slots 1 to 8, and never to a locked slot.</summary>
+    public bool CanHoverDraggedCard(CardSo card)
     {
-        if (_card != null && page != null && page.DisplayState != KingSelection_JokerPreview_DeckEditorState.Complete) page.BeginDrag(_card, index);
+        if (card == null || _locked || !Interactable) return false;
+        return CardSo.IsCastleCard(card) ? index == 0 : index > 0;
     }
-    public void OnDrag(PointerEventData e) => page?.MoveDrag(e.Position);
-    public void OnEndDrag(PointerEventData e) => page?.EndDrag(e.Position);
+
+    /// <summary>A carried card over an empty slot lights it; over a filled one nothing shows (the drop still replaces).</summary>
+    public void SetDraggingHovered(bool hovered)
+    {
+        if (hover == null) return;
+        hover.GameObject.SetActive(hovered && _card == null);
+    }
+
+    public void SetCardVisible(bool visible) => face.GameObject.SetActive(visible && _card != null);
+
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        page?.TryBeginDeckSlotDrag(this);
+    }
+
+    public override void OnSubmit(BaseEventData e)
+    {
+        base.OnSubmit(e);
+        page?.TryBeginDeckSlotDrag(this, Velmora.Game.App.Inputs.Input.InputDevice == Velmora.Game.App.Inputs.InputType.Keyboard);
+    }
 }
 
-/// <summary>A card of the catalogue: dragged onto a slot, or clicked to go where it fits.</summary>
-public sealed class JokerHandCard : GButton, IBeginDragHandler, IDragHandler, IEndDragHandler
+/// <summary>A card of the catalogue: a press picks it up to carry it onto a slot.</summary>
+public sealed class JokerHandCard : GButton
 {
     public KingSelection_JokerPreview page;
     public CardFace face;
@@ -588,9 +523,16 @@ public sealed class JokerHandCard : GButton, IBeginDragHandler, IDragHandler, IE
 
     public override void OnSelect(BaseEventData e) { base.OnSelect(e); RectTransform.LocalScale = new Vector3(1.12f, 1.12f, 1f); }
     public override void OnDeselect(BaseEventData e) { base.OnDeselect(e); RectTransform.LocalScale = Vector3.One; }
-    public override void OnPointerClick(PointerEventData e) { base.OnPointerClick(e); if (!(page?.IsDragging ?? false)) page?.HandCardPressed(_card); }
-    public override void OnSubmit(BaseEventData e) { base.OnSubmit(e); page?.HandCardPressed(_card); }
-    public void OnBeginDrag(PointerEventData e) => page?.BeginDrag(_card, -1);
-    public void OnDrag(PointerEventData e) => page?.MoveDrag(e.Position);
-    public void OnEndDrag(PointerEventData e) => page?.EndDrag(e.Position);
+
+    public override void OnPointerDown(PointerEventData e)
+    {
+        base.OnPointerDown(e);
+        page?.HandCardPressed(_card);
+    }
+
+    public override void OnSubmit(BaseEventData e)
+    {
+        base.OnSubmit(e);
+        page?.HandCardPressed(_card, Velmora.Game.App.Inputs.Input.InputDevice == Velmora.Game.App.Inputs.InputType.Keyboard);
+    }
 }

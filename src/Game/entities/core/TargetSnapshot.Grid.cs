@@ -1,0 +1,355 @@
+namespace Velmora.Game.Entities.Core;
+
+using System.Numerics;
+using Velmora.Game.Run.Cards;
+
+/// <summary>
+/// The same search as <see cref="Scan"/>, answered from a uniform grid over the snapshot's positions: cells are
+/// visited nearest first and only candidates that could still win get their noise. A candidate's noise is the
+/// generator's state after as many steps as eligible candidates come before it in the list, reached by jump-ahead
+/// from its rank, so the answer is the scan's to the bit, ties and the early stop included.
+/// </summary>
+public sealed partial class TargetSnapshot
+{
+    /// <summary>Smaller lists are scanned: building the grid costs about one scan.</summary>
+    internal const int GridMinCount = 256;
+    /// <summary>The grid is built on the second search of a snapshot (one search alone is cheaper scanned).</summary>
+    internal const int GridMinSearches = 2;
+    private const int MaxCellsPerAxis = 256;
+    /// <summary>About this many candidates to a cell: bigger cells cost fewer cell visits than the candidates they add.</summary>
+    private const float CellCandidates = 64;
+    // Slack on the lower bounds: cell edges and the float distance are a few ulps off the exact values.
+    private const float EdgeSlack = 1e-3f;
+    private const float DistanceSlack = 1f - 1e-5f;
+
+    /// <summary>When false every search scans (tests compare both).</summary>
+    public static bool UseGrid = true;
+    /// <summary>Searches answered from the grid (benchmarks).</summary>
+    public static int GridSearches;
+
+    private int _searchesOnStamp, _gridStamp = -1;
+    private bool _gridUsable;
+    private float _gx0, _gv0, _cell, _invCell;
+    private int _gw, _gh;
+    private int[] _cellStart = new int[MaxCellsPerAxis * 12 + 1];
+    private int[] _cellSlots = new int[256];
+    private int[] _cellOf = new int[256];
+    private float[] _cellX = new float[256], _cellY = new float[256];
+    private int[] _rank = new int[257];
+    // Eligibility changes since the ranks were counted (a few deaths a frame; more recount).
+    private readonly int[] _changedSlot = new int[32], _changedDelta = new int[32];
+    private int _changes;
+    private readonly int[] _classCount = new int[3];
+    // The search's per-class bests (main thread only).
+    private readonly float[] _best = new float[3];
+    private readonly int[] _at = new int[3];
+
+    private void ReserveGrid(int cap)
+    {
+        if (_cellSlots.Length >= cap) return;
+        _cellSlots = new int[cap];
+        _cellOf = new int[cap];
+        _cellX = new float[cap]; _cellY = new float[cap];
+        _rank = new int[cap + 1];
+        _gridStamp = -1;
+    }
+
+    /// <summary>A flag change after the snapshot was taken: the grid's ranks and counts follow it.</summary>
+    private void SetFlags(int i, TroopJobFlags f)
+    {
+        bool was = Eligible(_flags[i]), now = Eligible(f);
+        _flags[i] = f;
+        if (was == now || _gridStamp != _stamp || !_gridUsable) return;
+        // The grid holds only the troops eligible when it was built: one that becomes eligible again is not in it.
+        if (now && _cellOf[i] < 0) { _gridUsable = false; return; }
+        int delta = now ? 1 : -1;
+        if (_changes == _changedSlot.Length) RebuildRanks();
+        else { _changedSlot[_changes] = i; _changedDelta[_changes] = delta; _changes++; }
+        int c = (int)_range[i];
+        if ((uint)c < 3u) _classCount[c] += delta;
+    }
+
+    private static bool Eligible(TroopJobFlags f) => ((uint)f & EntityJobData.TargetMask) == 1;
+
+    /// <summary>The scan's answer: from the grid when the list is large and searched more than once this frame.</summary>
+    public void Search(ref GetNearestHelper_Search.SearchState s)
+    {
+        _searchesOnStamp++;
+        if (UseGrid && _count >= GridMinCount && _searchesOnStamp >= GridMinSearches && GridQuery(ref s)) { GridSearches++; return; }
+        Scan(ref s);
+    }
+
+    /// <summary>The grid's answer (tests call it directly); false when the grid cannot answer and the caller scans.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    public bool GridQuery(ref GetNearestHelper_Search.SearchState s)
+    {
+        // Only a fresh state with finite inputs: an infinite threshold stops at the first candidate, a NaN never.
+        if (!float.IsFinite(s.Threshold) || !float.IsFinite(s.Randomizer) || !float.IsFinite(s.X) || !float.IsFinite(s.Y)) return false;
+        if (s.Melee != -1 || s.Ranged != -1 || s.General != -1 || s.NotPriority != -1 || s.Completed != 0) return false;
+        if (!float.IsPositiveInfinity(s.MinGeneralDistance) || !float.IsPositiveInfinity(s.MinMeleeDistance)
+            || !float.IsPositiveInfinity(s.MinRangedDistance) || !float.IsPositiveInfinity(s.MinNotPriorityDistance)) return false;
+        if (_gridStamp != _stamp) BuildGrid();
+        if (!_gridUsable) return false;
+        float px = s.X, py = s.Y;
+        float fi = MathF.Floor((px - _gx0) * _invCell), fj = MathF.Floor((2f * py - _gv0) * _invCell);
+        if (MathF.Abs(fi) > 1e6f || MathF.Abs(fj) > 1e6f) return false;
+        int ci = (int)fi, cj = (int)fj;
+        uint x0 = s.State;
+        float threshold = s.Threshold, randomizer = s.Randomizer;
+
+        // The early stop: the first melee or ranged candidate in list order within the threshold. Its plain
+        // distance is within the threshold too (the noise only adds), so only the cells of that ellipse are read.
+        int stop = int.MaxValue;
+        if (threshold >= 0)
+        {
+            float reach = MathF.Sqrt(threshold) + EdgeSlack;
+            if (reach > 1e5f) return false;
+            int i0 = Math.Max(0, (int)MathF.Floor((px - reach - _gx0) * _invCell)), i1 = Math.Min(_gw - 1, (int)MathF.Floor((px + reach - _gx0) * _invCell));
+            int j0 = Math.Max(0, (int)MathF.Floor((2f * py - reach - _gv0) * _invCell)), j1 = Math.Min(_gh - 1, (int)MathF.Floor((2f * py + reach - _gv0) * _invCell));
+            for (int j = j0; j <= j1; j++)
+                for (int i = i0; i <= i1; i++)
+                {
+                    int cell = j * _gw + i;
+                    for (int q = _cellStart[cell * 3], end = _cellStart[cell * 3 + 2]; q < end; q++)
+                    {
+                        int slot = _cellSlots[q];
+                        if (slot >= stop || !Eligible(_flags[slot])) continue;
+                        float b = Plain(px, py, slot);
+                        if (!(b <= threshold)) continue;
+                        if (b + Noise(x0, slot, randomizer) is var d && d <= threshold) stop = slot;
+                    }
+                }
+        }
+
+        // Each range class's nearest among the candidates up to the stop, nearest cells first.
+        var best = _best; var at = _at;
+        best[0] = best[1] = best[2] = float.PositiveInfinity;
+        at[0] = at[1] = at[2] = -1;
+        int rMin = Math.Max(Math.Max(0 - ci, ci - (_gw - 1)), Math.Max(0 - cj, cj - (_gh - 1)));
+        rMin = Math.Max(0, rMin);
+        int rMax = Math.Max(Math.Max(ci, _gw - 1 - ci), Math.Max(cj, _gh - 1 - cj));
+        float pv = 2f * py;
+        for (int r = rMin; r <= rMax; r++)
+        {
+            float bound = Bound(best);
+            if (bound < float.PositiveInfinity && RingLowerBound(r, 0) > bound) break;
+            if (r == 0) { Visit(ci, cj); continue; }
+            bool left = ci - r >= 0 && ci - r < _gw, right = ci + r >= 0 && ci + r < _gw;
+            bool top = cj - r >= 0 && cj - r < _gh, bottom = cj + r >= 0 && cj + r < _gh;
+            if (!left && !right && !top && !bottom) continue;
+            // Along each side from its middle outwards, so the nearest cells of the ring come first.
+            for (int t = 0; t <= r; t++)
+            {
+                if (t > 0 && RingLowerBound(r, t) > Bound(best)) break;
+                if (left) { Visit(ci - r, cj - t); if (t > 0) Visit(ci - r, cj + t); }
+                if (right) { Visit(ci + r, cj - t); if (t > 0) Visit(ci + r, cj + t); }
+                if (t == r) continue; // the corners were the sides' ends
+                if (top) { Visit(ci - t, cj - r); if (t > 0) Visit(ci + t, cj - r); }
+                if (bottom) { Visit(ci - t, cj + r); if (t > 0) Visit(ci + t, cj + r); }
+            }
+        }
+
+        s.Melee = at[0]; s.MinMeleeDistance = best[0];
+        s.Ranged = at[1]; s.MinRangedDistance = best[1];
+        s.NotPriority = at[2]; s.MinNotPriorityDistance = best[2];
+        int g = -1; float minG = float.PositiveInfinity;
+        for (int c = 0; c < 3; c++)
+            if (at[c] >= 0 && (best[c] < minG || (best[c] == minG && at[c] < g))) { g = at[c]; minG = best[c]; }
+        s.General = g; s.MinGeneralDistance = minG;
+        // The generator ends where the scan leaves it: stepped once per eligible candidate it read.
+        s.State = Jump(x0, stop == int.MaxValue ? Prefix(_count) : Prefix(stop) + 1);
+        if (stop != int.MaxValue) s.Completed = 1;
+        return true;
+
+        void Visit(int i, int j)
+        {
+            if ((uint)i < (uint)_gw && (uint)j < (uint)_gh) Cell(j * _gw + i, i, j);
+        }
+
+        void Cell(int cell, int i, int j)
+        {
+            int q0 = _cellStart[cell * 3], q3 = _cellStart[cell * 3 + 3];
+            if (q0 == q3) return;
+            float ex = MathF.Max(0, MathF.Max(_gx0 + i * _cell - px, px - (_gx0 + (i + 1) * _cell)) - EdgeSlack);
+            float ev = MathF.Max(0, MathF.Max(_gv0 + j * _cell - pv, pv - (_gv0 + (j + 1) * _cell)) - EdgeSlack);
+            float lower = (ex * ex + ev * ev) * DistanceSlack;
+            // Each class apart: a cell too far for one class can still hold the nearest of another.
+            for (int c = 0; c < 3; c++)
+            {
+                if (lower > best[c]) continue;
+                for (int q = _cellStart[cell * 3 + c], end = _cellStart[cell * 3 + c + 1]; q < end; q++)
+                {
+                    float dx = px - _cellX[q], dy = py - _cellY[q];
+                    float b = dx * dx + 4f * (dy * dy);
+                    // The noise only adds: a candidate already farther than its class's best cannot win.
+                    if (b > best[c]) continue;
+                    int slot = _cellSlots[q];
+                    if (slot > stop) break;
+                    if ((b == best[c] && slot > at[c]) || !Eligible(_flags[slot])) continue;
+                    float d = b + Noise(x0, slot, randomizer);
+                    if (d < best[c] || (d == best[c] && slot < at[c])) { best[c] = d; at[c] = slot; }
+                }
+            }
+        }
+    }
+
+    /// <summary>The largest best of a class that has eligible candidates (infinite while one has none yet).</summary>
+    private float Bound(float[] best)
+    {
+        float b = 0;
+        for (int c = 0; c < 3; c++)
+            if (_classCount[c] > 0) b = MathF.Max(b, best[c]);
+        return b;
+    }
+
+    /// <summary>The least plain distance to a cell r rings out and t cells along its side from the middle.</summary>
+    private float RingLowerBound(int r, int t)
+    {
+        float a = MathF.Max(0, (r - 1) * _cell - EdgeSlack), b = MathF.Max(0, (t - 1) * _cell - EdgeSlack);
+        return (a * a + b * b) * DistanceSlack;
+    }
+
+    private float Plain(float px, float py, int slot)
+    {
+        float dx = px - _x[slot], dy = py - _y[slot];
+        return dx * dx + 4f * (dy * dy);
+    }
+
+    /// <summary>The squared noise the scan gives this slot: the state after (eligible before it + 1) steps.</summary>
+    private float Noise(uint x0, int slot, float randomizer)
+    {
+        uint x = Jump(x0, Prefix(slot) + 1);
+        float u = (float)x * 2.3283064E-10f;
+        float noise = randomizer * (2f * u - 1f);
+        return noise * noise;
+    }
+
+    /// <summary>Eligible candidates in slots [0, end): the count at the grid's build and the few changes since.</summary>
+    private int Prefix(int end)
+    {
+        int sum = _rank[end];
+        for (int k = 0; k < _changes; k++)
+            if (_changedSlot[k] < end) sum += _changedDelta[k];
+        return sum;
+    }
+
+    private void RebuildRanks()
+    {
+        int sum = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            _rank[i] = sum;
+            if (Eligible(_flags[i])) sum++;
+        }
+        _rank[_count] = sum;
+        _changes = 0;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private void BuildGrid()
+    {
+        _gridStamp = _stamp;
+        _gridUsable = false;
+        int n = _count;
+        int held = 0;
+        float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minV = float.PositiveInfinity, maxV = float.NegativeInfinity;
+        for (int i = 0; i < n; i++)
+        {
+            if (_record[i] == -1 || !Eligible(_flags[i])) continue;
+            held++;
+            float x = _x[i], v = 2f * _y[i];
+            if (!float.IsFinite(x) || !float.IsFinite(v) || (uint)_range[i] >= 3u) return;
+            if (x < minX) minX = x;
+            if (x > maxX) maxX = x;
+            if (v < minV) minV = v;
+            if (v > maxV) maxV = v;
+        }
+        if (minX > maxX) return;
+        // Square cells in the weighted space (2 by 1 in the world for cells of 2), about four candidates each.
+        float w = MathF.Max(maxX - minX, 1e-3f), h = MathF.Max(maxV - minV, 1e-3f);
+        float cell = MathF.Sqrt(w * h * CellCandidates / held);
+        cell = MathF.Max(cell, MathF.Max(w, h) / (MaxCellsPerAxis - 1));
+        if (!(cell > 0) || !float.IsFinite(cell)) return;
+        _cell = cell; _invCell = 1f / cell; _gx0 = minX; _gv0 = minV;
+        _gw = Math.Clamp((int)(w * _invCell) + 1, 1, MaxCellsPerAxis);
+        _gh = Math.Clamp((int)(h * _invCell) + 1, 1, MaxCellsPerAxis);
+        int cells = _gw * _gh, keys = cells * 3;
+        if (_cellStart.Length < keys + 1) _cellStart = new int[keys + 1];
+        Array.Clear(_cellStart, 0, keys + 1);
+        _classCount[0] = _classCount[1] = _classCount[2] = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (_record[i] == -1 || !Eligible(_flags[i])) { _cellOf[i] = -1; continue; }
+            int ci = Math.Clamp((int)((_x[i] - _gx0) * _invCell), 0, _gw - 1);
+            int cj = Math.Clamp((int)((2f * _y[i] - _gv0) * _invCell), 0, _gh - 1);
+            int key = (cj * _gw + ci) * 3 + (int)_range[i];
+            _cellOf[i] = key;
+            _cellStart[key + 1]++;
+            _classCount[(int)_range[i]]++;
+        }
+        for (int c = 0; c < keys; c++) _cellStart[c + 1] += _cellStart[c];
+        // Slots in list order within each cell and class (the stop and the ties read them so).
+        for (int i = 0; i < n; i++)
+        {
+            int c = _cellOf[i];
+            if (c < 0) continue;
+            int q = _cellStart[c]++;
+            _cellSlots[q] = i; _cellX[q] = _x[i]; _cellY[q] = _y[i];
+        }
+        for (int c = keys; c > 0; c--) _cellStart[c] = _cellStart[c - 1];
+        _cellStart[0] = 0;
+        RebuildRanks();
+        _gridUsable = true;
+    }
+
+    // The scan's xorshift step is linear over bits, so k steps are a product of the powers 2^j of its matrix,
+    // each kept as four byte tables.
+    private static readonly uint[] s_Jump = BuildJumpTables();
+
+    private static uint[] BuildJumpTables()
+    {
+        var tables = new uint[32 * 4 * 256];
+        var cols = new uint[32];
+        for (int b = 0; b < 32; b++) cols[b] = Step(1u << b);
+        var next = new uint[32];
+        for (int level = 0; level < 32; level++)
+        {
+            int baseAt = level * 1024;
+            for (int part = 0; part < 4; part++)
+                for (int v = 0; v < 256; v++)
+                {
+                    uint acc = 0;
+                    for (int bit = 0; bit < 8; bit++)
+                        if ((v & (1 << bit)) != 0) acc ^= cols[part * 8 + bit];
+                    tables[baseAt + part * 256 + v] = acc;
+                }
+            // Square the matrix for the next power.
+            for (int b = 0; b < 32; b++) next[b] = Apply(tables, baseAt, cols[b]);
+            Array.Copy(next, cols, 32);
+        }
+        return tables;
+    }
+
+    private static uint Step(uint x)
+    {
+        x ^= x << 13; x ^= x >> 17; x ^= x << 5;
+        return x;
+    }
+
+    private static uint Apply(uint[] t, int at, uint x)
+        => t[at + (x & 255)] ^ t[at + 256 + ((x >> 8) & 255)] ^ t[at + 512 + ((x >> 16) & 255)] ^ t[at + 768 + (x >> 24)];
+
+    /// <summary>The generator's state after k steps from x.</summary>
+    public static uint Jump(uint x, int k)
+    {
+        var t = s_Jump;
+        uint bits = (uint)k;
+        while (bits != 0)
+        {
+            int level = BitOperations.TrailingZeroCount(bits);
+            x = Apply(t, level * 1024, x);
+            bits &= bits - 1;
+        }
+        return x;
+    }
+}

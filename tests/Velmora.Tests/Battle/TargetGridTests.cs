@@ -1,0 +1,183 @@
+namespace Velmora.Tests.Battle;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Game.Entities.Battle;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.Run;
+using Velmora.Tests.Support;
+using Xunit;
+
+public sealed class TargetGridTests : EngineTest
+{
+    [Fact]
+    public void Jumping_ahead_k_steps_equals_stepping_k_times()
+    {
+        var rng = new System.Random(5);
+        foreach (int k in new[] { 0, 1, 2, 3, 255, 256, 1000, 4097, 65535, 1 << 20 })
+        {
+            uint seed = (uint)rng.Next(1, int.MaxValue), x = seed;
+            for (int i = 0; i < k; i++) { x ^= x << 13; x ^= x >> 17; x ^= x << 5; }
+            Assert.Equal(x, TargetSnapshot.Jump(seed, k));
+        }
+    }
+
+    /// <summary>
+    /// Random armies with stacked troops (exact ties), all three range classes, troops hidden and shown again between
+    /// searches; searchers inside, at the edge of and far outside the army; thresholds that stop early, never stop,
+    /// or stop on a far target. Every field of the state must be the scan's.
+    /// </summary>
+    [Fact]
+    public void The_grid_answers_every_search_exactly_as_the_scan()
+    {
+        BattleKit.OpenBattle();
+        var cards = new[] { BattleKit.Card(), BattleKit.Card(range: EntityRange.Range), BattleKit.Card(range: EntityRange.NotPriority) };
+        var rng = new System.Random(11);
+        for (int i = 0; i < 900; i++)
+        {
+            var at = i % 7 == 0 && i > 0 ? Wave.Enemies[i - 1].Position // a stacked pair: exact ties
+                : new Vector3((float)rng.NextDouble() * 30 - 5, (float)rng.NextDouble() * 8 - 4, 0);
+            BattleKit.Spawn<ProbeTroop>(cards[i % 11 == 0 ? 2 : i % 3 == 0 ? 1 : 0], at, true);
+        }
+        Wave.Enemies[9].Dispose();
+        var enemies = Wave.Enemies;
+        int compared = 0;
+        for (int k = 0; k < 400; k++)
+        {
+            var snap = TargetSnapshot.For(enemies);
+            // Deaths and invisibility between searches of the same snapshot.
+            if (k % 5 == 0) enemies[rng.Next(enemies.Count)].SetIgnoredByEnemies(true);
+            if (k % 15 == 0) enemies[rng.Next(enemies.Count)].SetIgnoredByEnemies(false);
+            var at = (k % 4) switch
+            {
+                0 => new Vector3((float)rng.NextDouble() * 30 - 5, (float)rng.NextDouble() * 8 - 4, 0),
+                1 => enemies[rng.Next(enemies.Count)].Position,
+                2 => new Vector3(-40 + (float)rng.NextDouble() * 100, (float)rng.NextDouble() * 60 - 30, 0),
+                _ => new Vector3(25.0f, 4.0f, 0),
+            };
+            float randomizer = (k % 3) switch { 0 => 0, 1 => 7, _ => 10 };
+            float threshold = (k % 5) switch { 0 => 2, 1 => 0, 2 => -1, 3 => 400, _ => 2 };
+            var scan = GetNearestHelper_Search.CreateState(at, randomizer, threshold);
+            scan.State = (uint)rng.Next(1, int.MaxValue);
+            var grid = scan;
+            snap.Scan(ref scan);
+            Assert.True(snap.GridQuery(ref grid));
+            Assert.Equal(scan, grid);
+            compared++;
+        }
+        Assert.Equal(400, compared);
+        // An infinite threshold (the scan stops at the first candidate) is left to the scan.
+        var inf = GetNearestHelper_Search.CreateState(Vector3.Zero, 7, float.PositiveInfinity);
+        Assert.False(TargetSnapshot.For(enemies).GridQuery(ref inf));
+    }
+
+    [Fact]
+    public void A_battle_of_300_a_side_ends_the_same_with_the_grid_and_with_the_scan()
+    {
+        Velmora.Game.App.ContentSetup.Install();
+        var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
+        BattleOutcome Fresh(bool grid)
+        {
+            var host = EngineHost.CreateHeadless();
+            try
+            {
+                TargetSnapshot.UseGrid = grid;
+                TargetSnapshot.GridSearches = 0;
+                var o = BattleSimulation.RunToEnd(host, new BattleSetup { Seed = 31, Allies = BattleArmy.FromKing(kings[0], 300), Enemies = BattleArmy.FromKing(kings[1], 300) });
+                if (grid) Assert.True(TargetSnapshot.GridSearches > 100, "the grid answered " + TargetSnapshot.GridSearches + " searches");
+                return o;
+            }
+            finally { TargetSnapshot.UseGrid = true; host.Shutdown(); }
+        }
+        var scanned = Fresh(false);
+        Assert.True(scanned.Ended);
+        Assert.Equal(scanned, Fresh(true));
+    }
+}
+
+public sealed class ExecutionerTargetTests : EngineTest
+{
+    /// <summary>The Part's selection as it reads: every eligible troop through the availability check, then its health.</summary>
+    private static List<Entity> Reference(List<Troop> enemies)
+    {
+        var kept = new Entity[5];
+        int n = 0, highestAt = -1;
+        double highest = double.MinValue;
+        foreach (var e in enemies)
+        {
+            var f = e.Data.flags;
+            if ((f & TroopJobFlags.IsAlive) == 0 || (f & (TroopJobFlags.IgnoredByEnemies | TroopJobFlags.InvisibleForEnemies | TroopJobFlags.Disposed)) != 0) continue;
+            if (n < 5) { kept[n++] = e; if (e.CurrentHP > highest) { highest = e.CurrentHP; highestAt = n - 1; } continue; }
+            if (e.CurrentHP >= highest) continue;
+            kept[highestAt] = e;
+            highest = double.MinValue;
+            for (int k = 0; k < n; k++) if (kept[k].CurrentHP > highest) { highest = kept[k].CurrentHP; highestAt = k; }
+        }
+        return kept.Take(n).ToList();
+    }
+
+    [Fact]
+    public void The_executioner_keeps_the_five_weakest_in_the_same_slots_with_ties_and_hidden_troops()
+    {
+        BattleKit.OpenBattle();
+        var ex = BattleKit.Spawn<Executioner>(BattleKit.Card(template: "Troop_Executioner", range: EntityRange.Range), Vector3.Zero, false);
+        var card = BattleKit.Card();
+        var rng = new System.Random(4);
+        for (int i = 0; i < 300; i++)
+        {
+            var t = BattleKit.Spawn<ProbeTroop>(card, new Vector3(i * 0.1f, 0, 0), true);
+            t.CurrentHP = rng.Next(1, 40); // many ties
+            if (i % 9 == 0) t.SetIgnoredByEnemies(true);
+        }
+        ex.Wave_Begin();
+        Wave.Enemies[17].CurrentHP = double.NaN; // a broken health value takes a slot in both
+        for (int round = 0; round < 20; round++)
+        {
+            // The pick is one of the kept five, drawn from the shared generator: the same draw with the same slots.
+            var expected = Reference(Wave.Enemies);
+            var state = Velmora.Engine.Core.Random.Shared.State;
+            var pick = ex.SelectAttackTarget(null, 0);
+            Velmora.Engine.Core.Random.Shared.State = state;
+            Assert.Equal(5, expected.Count);
+            Assert.Same(expected[Velmora.Engine.Core.Random.Range(0, expected.Count)], pick);
+            Wave.Enemies[rng.Next(Wave.Enemies.Count)].CurrentHP = rng.Next(0, 5);
+        }
+    }
+}
+
+public sealed class BattleAllocationTests : EngineTest
+{
+    /// <summary>
+    /// The shipped armies (archers, elves, wizards with their bolt trails, executioners) fight on: once combat has
+    /// run a while, frames allocate next to nothing on the main thread, the projectile lists, the audio sources and the
+    /// trails' callbacks included.
+    /// </summary>
+    [Fact]
+    public void Combat_frames_of_a_large_battle_allocate_next_to_nothing()
+    {
+        Velmora.Game.App.ContentSetup.Install();
+        var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
+        var sim = BattleSimulation.Create(new BattleSetup { Seed = 8, Allies = BattleArmy.FromKing(kings[0], 700), Enemies = BattleArmy.FromKing(kings[1], 700), Gap = 40 });
+        int guard = 0;
+        while (!sim.Run.CombatOn && guard++ < 3000) { Host.Step(); sim.CheckEnd(); }
+        Assert.True(sim.Run.CombatOn);
+        var perFrame = new List<(int frame, long bytes)>();
+        for (int i = 0; i < 1500 && !sim.Ended; i++)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            Host.Step();
+            sim.CheckEnd();
+            long b = GC.GetAllocatedBytesForCurrentThread() - a;
+            if (b > 0) perFrame.Add((i, b));
+        }
+        // A few one-time first uses remain (about 2.5 KB over the 1,500 frames); a shot that allocates, a list that
+        // grows or a pool made on first use shows as a frame of kilobytes or a total many times this.
+        string frames = string.Join(" ", perFrame.Select(p => p.frame + ":" + p.bytes));
+        Assert.True(perFrame.Sum(p => p.bytes) < 8192, frames);
+        Assert.True(perFrame.All(p => p.bytes < 4096), frames);
+    }
+}

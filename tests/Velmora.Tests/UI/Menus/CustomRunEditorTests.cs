@@ -1,0 +1,214 @@
+namespace Velmora.Tests.UI.Menus;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus.Kingselection;
+using Velmora.Game.UI.Menus.KingSelectionUI;
+using Xunit;
+using Keys = Velmora.Engine.UI.DeviceNavigationInput;
+
+/// <summary>The custom-run editor driven as a player does: cards carried by mouse, keyboard and pad, the category popup.</summary>
+public sealed class CustomRunEditorTests : MenuTestBase
+{
+    private KingSelection_JokerPreview OpenEditor()
+    {
+        SceneManager.LoadScene(GameScenes.KingSelection);
+        Step(3);
+        var root = Find<KingSelection>();
+        var joker = root.Main.Cards.Single(c => c.King.Owner == CardOwnership.Joker).King;
+        root.OpenKingPreview(joker, 0, false);
+        Step(3);
+        var page = root.JokerPreview;
+        Assert.True(page.GameObject.ActiveInHierarchy, "the editor did not open");
+        return page;
+    }
+
+    private static Vector2 Centre(Component c) => c.GetComponent<RectTransform>().ScreenRect.center;
+
+    private void Down() { Dev.MouseButtons.Add(MouseButton.Left); Step(); }
+    private void Up() { Dev.MouseButtons.Remove(MouseButton.Left); Step(2); }
+    private void PressKey(int key) { Dev.Keys.Add(key); Step(); Dev.Keys.Remove(key); Step(); }
+
+    private void Carry(KingSelection_JokerPreview page, Component from, Vector2 to)
+    {
+        Dev.Mouse = Centre(from);
+        Step(2);
+        Down();
+        Assert.True(page.IsDragging, "nothing was picked up");
+        Dev.Mouse = to;
+        Step(2);
+        Up();
+    }
+
+    private static JokerHandCard FirstCard(KingSelection_JokerPreview page) => page.m_HandCards.First(h => h.GameObject.ActiveSelf);
+
+    [Fact]
+    public void The_mouse_carries_cards_onto_slots_between_slots_and_out_of_the_deck()
+    {
+        var page = OpenEditor();
+        Assert.Equal(KingSelection_JokerPreview_DeckEditorState.SelectBase, page.State);
+        var castle = FirstCard(page);
+        var castleCard = castle.Card;
+
+        // While a card is carried the catalogue hides; a castle lights only the castle slot.
+        Dev.Mouse = Centre(castle);
+        Step(2);
+        Down();
+        Assert.True(page.IsDragging);
+        Assert.False(page.m_HandHolder.GameObject.ActiveSelf);
+        Dev.Mouse = Centre(page.m_DeckSlots[3]);
+        Step(2);
+        Assert.False(page.m_DeckSlots[3].IsDraggingHovered);
+        Dev.Mouse = Centre(page.m_DeckSlots[0]);
+        Step(2);
+        Assert.True(page.m_DeckSlots[0].IsDraggingHovered);
+        Up();
+        Assert.False(page.IsDragging);
+        Assert.True(page.m_HandHolder.GameObject.ActiveSelf);
+        Assert.Same(castleCard, page.DeckDraft.Cards[0]);
+
+        // A press and release on a catalogue card without moving places nothing.
+        var card = FirstCard(page);
+        Dev.Mouse = Centre(card);
+        Step(2);
+        Down();
+        Up();
+        Assert.DoesNotContain(card.Card, page.DeckDraft.Cards);
+
+        var first = card.Card;
+        Carry(page, card, Centre(page.m_DeckSlots[4]));
+        Assert.Same(first, page.DeckDraft.Cards[4]);
+        Assert.DoesNotContain(page.m_HandCards, h => h.GameObject.ActiveSelf && h.Card == first);
+        // From slot to slot, then out of the deck: the slot empties with a flash where it was let go.
+        Carry(page, page.m_DeckSlots[4], Centre(page.m_DeckSlots[7]));
+        Assert.Same(first, page.DeckDraft.Cards[7]);
+        Assert.Null(page.DeckDraft.Cards[4]);
+        Carry(page, page.m_DeckSlots[7], new Vector2(5, 5));
+        Assert.Null(page.DeckDraft.Cards[7]);
+        Assert.True(page.m_DragBlink.GameObject.ActiveSelf);
+
+        // Back while carrying cancels the carry only.
+        Dev.Mouse = Centre(FirstCard(page));
+        Step(2);
+        Down();
+        PressKey(Keys.KeyEscape);
+        Assert.False(page.IsDragging);
+        Up();
+        Step(3);
+        Assert.True(page.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, page.DeckDraft.Cards.Count(c => c != null));
+    }
+
+    [Fact]
+    public void The_keyboard_holds_a_card_over_one_slot_at_a_time_and_enter_drops_it()
+    {
+        var page = OpenEditor();
+        UISelection.SelectObject(FirstCard(page).GameObject);
+        Step();
+        PressKey(Keys.KeyEnter);
+        Assert.True(page.IsDragging && page.DragByKeyboard, "Enter did not pick the castle up");
+        Assert.Equal(0, page.HoveredSlot);
+        PressKey(Keys.KeyEnter);
+        Assert.NotNull(page.DeckDraft.Cards[0]);
+
+        var card = FirstCard(page);
+        var carried = card.Card;
+        UISelection.SelectObject(card.GameObject);
+        Step();
+        PressKey(Keys.KeyEnter);
+        Assert.Equal(1, page.HoveredSlot);
+        PressKey(Keys.KeyRight);
+        PressKey(Keys.KeyRight);
+        Assert.Equal(3, page.HoveredSlot);
+        PressKey(Keys.KeyLeft);
+        PressKey(Keys.KeyEnter);
+        Assert.False(page.IsDragging);
+        Assert.Same(carried, page.DeckDraft.Cards[2]);
+        // The selection moves again once the card is down.
+        Assert.True(Velmora.Engine.UI.EventSystem.Current.SendNavigationEvents);
+    }
+
+    [Fact]
+    public void The_pad_carries_a_card_with_the_cursor_from_the_middle_of_the_deck_while_confirm_is_held()
+    {
+        var page = OpenEditor();
+        var pad = Pad();
+        pad.Buttons.Add(PadButton.DpadDown);
+        Step(2);
+        pad.Buttons.Remove(PadButton.DpadDown);
+        Step(2);
+        Assert.Equal(Velmora.Game.App.Inputs.InputType.Gamepad, Velmora.Game.App.Inputs.Input.InputDevice);
+        var castle = FirstCard(page);
+        var castleCard = castle.Card;
+        UISelection.SelectObject(castle.GameObject);
+        Step();
+        pad.Buttons.Add(PadButton.South);
+        Step(2);
+        Assert.True(page.IsDragging && page.DragStartedWithGamepad, "the pad did not pick the castle up");
+        Assert.False(Velmora.Engine.UI.EventSystem.Current.SendNavigationEvents);
+        Assert.True(Vector2.Distance(page.DeckSlotsCentre(), Velmora.Game.App.Inputs.Cursor.VirtualCursor.Position) < 2f);
+        Velmora.Game.App.Inputs.Cursor.VirtualCursor.Teleport(Centre(page.m_DeckSlots[0]));
+        Step(2);
+        Assert.True(page.IsDragging, "the carry ended while confirm was held");
+        pad.Buttons.Remove(PadButton.South);
+        Step(2);
+        Assert.False(page.IsDragging);
+        Assert.Same(castleCard, page.DeckDraft.Cards[0]);
+        Assert.True(Velmora.Engine.UI.EventSystem.Current.SendNavigationEvents);
+    }
+
+    [Fact]
+    public void The_switch_popup_changes_the_category_and_owns_back_and_the_trigger_opens_it_once_a_pull()
+    {
+        var page = OpenEditor();
+        page.HandleDragDropped(FirstCard(page).Card, -1, 0);
+        Step(2);
+        Assert.True(page.m_CategoryNavigation.GameObject.ActiveSelf);
+        Dev.Mouse = Centre(page.m_SwitchButton);
+        Step(2);
+        Down();
+        Up();
+        Assert.True(page.IsSwitchPopupOpen);
+        Assert.Equal(page.m_CategoryKings.Count, page.m_CategoryFaces.Count);
+        int other = (page.m_CategoryIndex + 1) % page.m_CategoryKings.Count;
+        Dev.Mouse = Centre(page.m_CategoryFaces[other]);
+        Step(2);
+        Down();
+        Up();
+        Assert.False(page.IsSwitchPopupOpen);
+        Assert.Equal(other, page.m_CategoryIndex);
+        var owner = page.m_CategoryKings[other].kingSo;
+        Assert.All(page.m_HandCards.Where(h => h.GameObject.ActiveSelf), h => Assert.Contains(h.Card, KingSelection_JokerPreview.GetEligibleCategoryCards(owner)));
+
+        // Back closes the popup and nothing more.
+        page.OpenSwitchPopup();
+        PressKey(Keys.KeyEscape);
+        Step(3);
+        Assert.False(page.IsSwitchPopupOpen);
+        Assert.True(page.GameObject.ActiveInHierarchy);
+
+        StepSeconds(0.5f);
+        var pad = Pad();
+        pad.Buttons.Add(PadButton.DpadRight);
+        Step(2);
+        pad.Buttons.Remove(PadButton.DpadRight);
+        Step(2);
+        pad.Axes[(int)PadAxis.RightTrigger] = 1f;
+        Step(2);
+        Assert.True(page.IsSwitchPopupOpen, "the trigger did not open the popup");
+        page.CloseSwitchPopup();
+        Step(3);
+        Assert.False(page.IsSwitchPopupOpen);
+        pad.Axes[(int)PadAxis.RightTrigger] = 0f;
+        Step(2);
+        pad.Axes[(int)PadAxis.RightTrigger] = 1f;
+        Step(2);
+        Assert.True(page.IsSwitchPopupOpen);
+    }
+}
