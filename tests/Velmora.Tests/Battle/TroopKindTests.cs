@@ -221,4 +221,23 @@ public sealed class TroopKindTests : EngineTest
         float riderFeet = batch.State(visual.BatchIndex).Body.Y, walkerFeet = batch.State(walker.GameObject.GetComponent<Troop_MeshVisual>().BatchIndex).Body.Y;
         Assert.True(riderFeet > walkerFeet + 0.1f, $"the rider stands at {riderFeet}, a walker at {walkerFeet}");
     }
+
+    [Fact]
+    public void A_mecha_trail_sweeps_along_its_curve_then_hides_back_where_it_was_placed()
+    {
+        var go = new GameObject("Trail");
+        go.Transform.LocalPosition = new Vector3(1, 2, 0);
+        var trail = go.AddComponent<MechaTrailEffect>();
+        trail.m_Amplitude = 2;
+        trail.m_PositionCurve = Velmora.Game.Presentation.Effects.EffectTemplate.CurveOf(new[] { new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0) });
+        go.SetActive(false);
+        trail.Setup();
+        Assert.True(go.ActiveSelf);
+        Host.Step(15); // a quarter second: the top of the curve
+        Assert.InRange(go.Transform.LocalPosition.X, 2.6f, 3.01f);
+        Assert.Equal(2, go.Transform.LocalPosition.Y);
+        Host.Step(20);
+        Assert.False(go.ActiveSelf);
+        Assert.Equal(new Vector3(1, 2, 0), go.Transform.LocalPosition);
+    }
 }
