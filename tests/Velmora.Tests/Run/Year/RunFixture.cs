@@ -24,7 +24,7 @@ public abstract class RunFixture : IDisposable
 
     protected RunFixture()
     {
-        Options = ScriptableObject.CreateInstance<WaveOptionsSo>();
+        Options = WaveOptionsSo.FromDataFile();
         Options.StartPoints = 10;
         Options.PointPow = 1;
         Options.MaxUnits = 150;
