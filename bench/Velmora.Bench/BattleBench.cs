@@ -14,8 +14,8 @@ using Velmora.Game.Run;
 
 /// <summary>
 /// The battle at 250, 1,000, 2,500 and 5,000 troops a side with the shipped troop kinds: per-frame p50/p95/p99 split
-/// by pass, managed bytes per frame once combat runs, and beside it the same movement and nearest-target work as the
-/// plainest loop over struct arrays (the limit of this machine).
+/// by pass, managed bytes per frame once combat runs, and beside it a physical limit: the same movement over plain
+/// arrays and as many nearest-target searches over a uniform grid, on one thread.
 /// </summary>
 public static class BattleBench
 {
@@ -39,6 +39,8 @@ public static class BattleBench
             if (n == 5000) { ours5000 = r.P95; limit5000 = r.Limit; bytes5000 = r.Bytes; }
             ratios.Add(FormattableString.Invariant($"battle {n}v{n} ours/limit = {(r.Limit > 0 ? r.P95 / r.Limit : 0):0.00}"));
         }
+        // The machine is shared: the figures mean little without its load beside them.
+        yield return "battle load average = " + LoadAverage();
         // The small sizes are the run's real battles, where the fixed cost of a frame dominates.
         foreach (var line in ratios) yield return line;
         yield return FormattableString.Invariant($"battle ours/limit = {(limit5000 > 0 ? ours5000 / limit5000 : 0):0.00}");
@@ -131,6 +133,13 @@ public static class BattleBench
         finally { host.Shutdown(); }
     }
 
+    private static string LoadAverage()
+    {
+        try { return string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
+    }
+
     private static double P(List<double> values, int pct)
     {
         if (values.Count == 0) return 0;
@@ -139,21 +148,108 @@ public static class BattleBench
         return sorted[Math.Clamp((int)Math.Ceiling(pct / 100.0 * sorted.Length) - 1, 0, sorted.Length - 1)];
     }
 
-    private struct Plain { public float X, Y, TX, TY, Speed; public int Target; public uint Flags; }
+    /// <summary>One side as plain arrays, with a uniform grid over its positions rebuilt each frame.</summary>
+    private sealed class PlainSide
+    {
+        public float[] X, Y, TX, TY, Speed;
+        public int[] Target, CellStart, CellOf, Slots;
+        public float X0, V0, Cell;
+        public int W, H;
+
+        public PlainSide(Vector2[] start)
+        {
+            int n = start.Length;
+            X = new float[n]; Y = new float[n]; TX = new float[n]; TY = new float[n]; Speed = new float[n];
+            Target = new int[n]; CellOf = new int[n]; Slots = new int[n]; CellStart = new int[257 * 257];
+            for (int i = 0; i < n; i++) { X[i] = start[i].X; Y[i] = start[i].Y; TX[i] = 0; TY[i] = start[i].Y; Speed[i] = 3; Target[i] = -1; }
+        }
+
+        /// <summary>Counting sort of the positions into square cells of the weighted space (y counts twice).</summary>
+        public void Build()
+        {
+            int n = X.Length;
+            float minX = float.MaxValue, maxX = float.MinValue, minV = float.MaxValue, maxV = float.MinValue;
+            for (int i = 0; i < n; i++)
+            {
+                float v = 2 * Y[i];
+                minX = MathF.Min(minX, X[i]); maxX = MathF.Max(maxX, X[i]); minV = MathF.Min(minV, v); maxV = MathF.Max(maxV, v);
+            }
+            float w = MathF.Max(maxX - minX, 1e-3f), h = MathF.Max(maxV - minV, 1e-3f);
+            Cell = MathF.Max(MathF.Sqrt(w * h * 16 / n), MathF.Max(w, h) / 255);
+            X0 = minX; V0 = minV;
+            W = (int)(w / Cell) + 1; H = (int)(h / Cell) + 1;
+            int cells = W * H;
+            Array.Clear(CellStart, 0, cells + 1);
+            for (int i = 0; i < n; i++)
+            {
+                int c = Math.Min(H - 1, (int)((2 * Y[i] - V0) / Cell)) * W + Math.Min(W - 1, (int)((X[i] - X0) / Cell));
+                CellOf[i] = c;
+                CellStart[c + 1]++;
+            }
+            for (int c = 0; c < cells; c++) CellStart[c + 1] += CellStart[c];
+            for (int i = 0; i < n; i++) Slots[CellStart[CellOf[i]]++] = i;
+            for (int c = cells; c > 0; c--) CellStart[c] = CellStart[c - 1];
+            CellStart[0] = 0;
+        }
+
+        /// <summary>The nearest by the weighted distance plus a noise term, cells in rings, stopping within the threshold.</summary>
+        public int Nearest(float px, float py, ref uint x)
+        {
+            int ci = (int)MathF.Floor((px - X0) / Cell), cj = (int)MathF.Floor((2 * py - V0) / Cell);
+            float best = float.PositiveInfinity;
+            int bi = -1;
+            int rMin = Math.Max(0, Math.Max(Math.Max(-ci, ci - (W - 1)), Math.Max(-cj, cj - (H - 1))));
+            int rMax = Math.Max(Math.Max(ci, W - 1 - ci), Math.Max(cj, H - 1 - cj));
+            for (int r = rMin; r <= rMax; r++)
+            {
+                float lb = MathF.Max(0, (r - 1) * Cell);
+                if (lb * lb > best) break;
+                int jLo = Math.Max(0, cj - r), jHi = Math.Min(H - 1, cj + r);
+                for (int j = jLo; j <= jHi; j++)
+                {
+                    bool edge = j == cj - r || j == cj + r;
+                    if (edge)
+                    {
+                        for (int i = Math.Max(0, ci - r), iHi = Math.Min(W - 1, ci + r); i <= iHi; i++)
+                            if (Visit(j * W + i, px, py, ref x, ref best, ref bi)) return bi;
+                    }
+                    else
+                    {
+                        if (ci - r >= 0 && ci - r < W && Visit(j * W + ci - r, px, py, ref x, ref best, ref bi)) return bi;
+                        if (r > 0 && ci + r >= 0 && ci + r < W && Visit(j * W + ci + r, px, py, ref x, ref best, ref bi)) return bi;
+                    }
+                }
+            }
+            return bi;
+        }
+
+        private bool Visit(int c, float px, float py, ref uint x, ref float best, ref int bi)
+        {
+            for (int q = CellStart[c]; q < CellStart[c + 1]; q++)
+            {
+                int k = Slots[q];
+                float dx = px - X[k], dy = py - Y[k];
+                float b = dx * dx + 4 * dy * dy;
+                if (b >= best) continue;
+                x ^= x << 13; x ^= x >> 17; x ^= x << 5;
+                float noise = 7f * (2f * (x * 2.3283064E-10f) - 1f);
+                float d = b + noise * noise;
+                if (d < best) { best = d; bi = k; if (d <= 2) return true; }
+            }
+            return false;
+        }
+    }
 
     /// <summary>
-    /// The same frames' movement (every troop steps toward its target) and target work (as many searches over the other
-    /// side as the battle made in that frame, with the noise term and the early stop) as the plainest loop over struct
-    /// arrays on one thread.
+    /// A physical limit for the same frames: every troop steps toward its target over plain arrays, each side's grid is
+    /// rebuilt, and as many nearest-target searches as the battle made that frame (noise and early stop included) run
+    /// over the grids, on one thread.
     /// </summary>
     private static double Limit(Vector2[][] start, List<int> searchCounts)
     {
-        // The same armies where the battle had them when combat began, marching on each other.
-        int perSide = Math.Min(start[0].Length, start[1].Length);
-        var sides = new[] { new Plain[perSide], new Plain[perSide] };
-        for (int s = 0; s < 2; s++)
-            for (int i = 0; i < perSide; i++)
-                sides[s][i] = new Plain { X = start[s][i].X, Y = start[s][i].Y, TX = 0, TY = start[s][i].Y, Speed = 3, Flags = 1, Target = -1 };
+        var sides = new[] { new PlainSide(start[0]), new PlainSide(start[1]) };
+        int total = sides[0].X.Length + sides[1].X.Length;
+        if (total == 0) return 0;
         int frames = searchCounts.Count;
         var times = new List<double>(frames);
         double tick = 1000.0 / Stopwatch.Frequency;
@@ -163,41 +259,33 @@ public static class BattleBench
         for (int f = 0; f < frames; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            for (int s = 0; s < 2; s++)
+            foreach (var a in sides)
             {
-                var a = sides[s];
-                for (int i = 0; i < a.Length; i++)
+                var xs = a.X; var ys = a.Y; var txs = a.TX; var tys = a.TY; var sp = a.Speed;
+                for (int i = 0; i < xs.Length; i++)
                 {
-                    ref var p = ref a[i];
-                    float dx = p.TX - p.X, dy = p.TY - p.Y;
+                    float dx = txs[i] - xs[i], dy = tys[i] - ys[i];
                     float d = MathF.Sqrt(dx * dx + dy * dy);
-                    if (d > 0.5f) { float k = MathF.Min(1, p.Speed / 60f / d); p.X += dx * k; p.Y += dy * k; }
+                    if (d > 0.5f) { float k = MathF.Min(1, sp[i] / 60f / d); xs[i] += dx * k; ys[i] += dy * k; }
                 }
             }
             int slice = searchCounts[f];
+            if (slice > 0) { sides[0].Build(); sides[1].Build(); }
             for (int k = 0; k < slice; k++)
             {
-                int idx = (offset + k) % (perSide * 2);
-                int s = idx / perSide;
-                ref var me = ref sides[s][idx % perSide];
-                var other = sides[1 - s];
-                float best = float.PositiveInfinity; int bi = -1;
-                for (int j = 0; j < other.Length; j++)
-                {
-                    if (other[j].Flags != 1) continue;
-                    x ^= x << 13; x ^= x >> 17; x ^= x << 5;
-                    float noise = 7f * (2f * (x / 4294967296f) - 1f);
-                    float dx = me.X - other[j].X, dy = me.Y - other[j].Y;
-                    float dd = dx * dx + 4 * dy * dy + noise * noise;
-                    if (dd < best) { best = dd; bi = j; if (dd <= 2) break; }
-                }
-                me.Target = bi;
-                if (bi >= 0) { me.TX = other[bi].X; me.TY = other[bi].Y; }
+                int idx = (offset + k) % total;
+                int s = idx < sides[0].X.Length ? 0 : 1;
+                int me = s == 0 ? idx : idx - sides[0].X.Length;
+                var own = sides[s]; var other = sides[1 - s];
+                if (other.X.Length == 0) continue;
+                int bi = other.Nearest(own.X[me], own.Y[me], ref x);
+                own.Target[me] = bi;
+                if (bi >= 0) { own.TX[me] = other.X[bi]; own.TY[me] = other.Y[bi]; }
             }
-            offset = (offset + slice) % (perSide * 2);
+            offset = (offset + slice) % total;
             long t1 = Stopwatch.GetTimestamp();
             times.Add((t1 - t0) * tick);
-            sink += sides[0][0].X;
+            sink += sides[0].X.Length > 0 ? sides[0].X[0] : 0;
         }
         if (sink == float.MinValue) Console.WriteLine(sink);
         return P(times, 95);

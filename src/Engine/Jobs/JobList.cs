@@ -25,6 +25,12 @@ public sealed class JobList<T> where T : struct
         }
     }
 
+    /// <summary>Makes room for at least capacity records without growing later.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (capacity > _items.Length) Array.Resize(ref _items, capacity);
+    }
+
     public Span<T> AsSpan() => _items.AsSpan(0, _count);
 
     public void Add(in T item)

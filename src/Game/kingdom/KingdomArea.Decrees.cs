@@ -145,6 +145,10 @@ public partial class KingdomArea
     {
         try { Upcycling.TriggerDecree(); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] Upcycling"); }
+        if (!PolicyVariables.GetInstance(false).DISMANTLING_ENABLED) return;
+        GameplayUI_PolicyShowcase.Blink("Policy_Dismantling");
+        try { Velmora.Game.Buildings.Producers.Camp.TriggerEffectInAllExistingCamps(); }
+        catch (Exception e) { Log.Exception(e, "[KingdomArea] Dismantling"); }
     }
 
     private const string AdjacentTroopEffect = "SpawnRandomAdjacentTroopEffect";

@@ -271,6 +271,7 @@ public partial class KingdomArea
             }
             if (CardSo.IsCastleCard(copy) && copy is TroopSo) PlayerBase.ForSide(MultiplayerEnemyArea)?.MoveTo(Transform.Position + new System.Numerics.Vector3(0, 1.44f, 0));
             copy.CardPower = 1;
+            ApplyArcanePinnacle();
             PlacedSinceYearBegan = true;
             Velmora.Game.App.AchievementChecks.FirstEntities(this);
             return true;
@@ -279,6 +280,19 @@ public partial class KingdomArea
         for (int i = 0; i < card.CardPower; i++) LevelUp(false);
         UpdateSprites();
         return true;
+    }
+
+    /// <summary>A wizard set on a plot of a side with the arcane pinnacle decree keeps one life and hits 100 harder.</summary>
+    private void ApplyArcanePinnacle()
+    {
+        if (!IsTroop || !PolicyVariables.GetInstance(MultiplayerEnemyArea).POWERFUL_WEAK_MAGES || !FirstEntityIs("Wizard")) return;
+        var stats = FirstLivingEntity;
+        if (stats == null) return;
+        double h = stats.GetMaxHP(), a = stats.GetAttackStrength();
+        if (h <= 0 || a <= 0) return;
+        AddBoost(new Boost(hp: Velmora.Game.Cards.Decrees.Catalogue.ArcanePinnacle.TARGET_HP / h,
+            damage: Velmora.Game.Cards.Decrees.Catalogue.ArcanePinnacle.FLAT_DAMAGE / a + 1), true, 0, false);
+        Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink("Policy_ArcanePinnacle");
     }
 
     /// <summary>The effects of a first card on an empty plot (decree and perk hooks come with those systems).</summary>
@@ -295,7 +309,19 @@ public partial class KingdomArea
                 PostLevelUpRoutine();
             }
         }
-        if (!TryGetFirstAlive(out _)) return;
+        if (!TryGetFirstAlive(out var first)) return;
+        if (!MultiplayerEnemyArea && CardSo.IsCastleCard(card))
+        {
+            long gold = Velmora.Game.Buildings.Castles.Wat.StartGold(first);
+            if (gold > 0) Data?.ModifyCurrencyBy(gold);
+        }
+        if (!MultiplayerEnemyArea && policy.CATCH_UP_STACKS > 0 && (card is not BuildSo || card is BuildSo { Offensive: true }))
+        {
+            double m = 1 + policy.CATCH_UP_STACKS * (double)Velmora.Game.Cards.Decrees.Catalogue.CatchUp.STATS_PERCENT / 100;
+            double c = (Placed ?? card).GetCriticalChance();
+            AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critChance: c * m - c + 1), true, 0, false);
+            Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink("Policy_CatchUp");
+        }
         Velmora.Game.Perks.Blighted.TriggerEffect(this, card);
         Velmora.Game.Perks.Trashy.TriggerEffect(this, card);
         try { FirstCardPlaced(this, card); }
@@ -303,7 +329,14 @@ public partial class KingdomArea
     }
 
     /// <summary>The effects of every placement.</summary>
-    public void OnCardPlaced(CardSo card) { }
+    public void OnCardPlaced(CardSo card)
+    {
+        if (MultiplayerEnemyArea || card == null || card.Owner != CardOwnership.KingOfNothing) return;
+        int gold = PolicyVariables.GetInstance(false).GOLD_PER_NOTHING_CARD_PLACED;
+        if (gold <= 0) return;
+        Data?.ModifyCurrencyBy(gold);
+        Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink("Policy_Nativism");
+    }
 }
 
 /// <summary>The tutorial's state as the kingdom reads it; the tutorial sets it.</summary>

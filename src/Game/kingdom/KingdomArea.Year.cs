@@ -5,6 +5,8 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 
 /// <summary>The first entity's stats as a plot froze them at a year's begin.</summary>
@@ -93,9 +95,22 @@ public partial class KingdomArea
     public IEnumerator WaveBeginEffect()
     {
         // The card's own effects run before this (the year's effect sequence); entity kinds add theirs here.
-        if (!HasPlaced || !TryGetFirstAlive(out var first)) yield break;
+        if (!HasPlaced) yield break;
+        var venom = BlightVenom();
+        if (venom != null)
+            for (int i = 0; i < PolicyVariables.GetInstance(false).BLIGHT_VENOM_STACKS_PER_WAVE; i++) SetCard(venom);
+        if (!TryGetFirstAlive(out var first)) yield break;
         if (first is IPlotUnitYearEffects fx) yield return fx.WaveBeginOnceEffect();
         if (IsTroop) yield return Velmora.Game.Cards.Decrees.Catalogue.Conscription.TriggerDecree(this);
+    }
+
+    /// <summary>The first venom applied to this player troop plot, when the blight decree applies it again each year.</summary>
+    public CardSo BlightVenom()
+    {
+        if (MultiplayerEnemyArea || !HasPlaced || !IsTroop || PolicyVariables.GetInstance(false).BLIGHT_VENOM_STACKS_PER_WAVE <= 0) return null;
+        foreach (var (card, _) in CardEffects.GetValues())
+            if (card is Velmora.Game.Cards.Spells.Venom) return card;
+        return null;
     }
 
     /// <summary>The end-of-year sequence of the plot's entities.</summary>

@@ -144,6 +144,7 @@ public sealed class ThePit : Component, IDrawable
         hand.Remove(card);
         data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         if (card is ChaosOblation) Velmora.Game.App.AchievementChecks.ChaosOblationDiscarded();
+        DealDecreeCards(hand, card, activations);
         hand.UseCard();
         Velmora.Game.UI.Run.GameplayUI_Tutorial.CardThrownIntoPit();
         KingdomSeams.PlacedCard();
@@ -159,6 +160,36 @@ public sealed class ThePit : Component, IDrawable
         _dropPulse = 1f;
         _hovered = false;
         return true;
+    }
+
+    /// <summary>The wishing well's copies of the discarded card and the death pool's sacrifices, per activation.</summary>
+    public static void DealDecreeCards(IKingdomHand hand, CardSo card, int activations)
+    {
+        if (hand == null || card == null) return;
+        var policy = Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(false);
+        if (policy.WISHING_WELL_STACKS >= 1)
+        {
+            Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink("Policy_WishingWell");
+            policy.WISHING_WELL_STACKS--;
+            for (int i = 0; i < activations; i++) hand.Create(card, WishingWell.CARD_COPIES);
+        }
+        var sacrifice = Velmora.Game.Run.Kings.GameEntitiesSO.Current?["Sacrifice"];
+        if (policy.DEATH_POOL_STACKS >= 1 && sacrifice != null && !string.Equals(card._itemName, sacrifice._itemName, StringComparison.Ordinal))
+        {
+            Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink("Policy_DeathPool");
+            for (int i = 0; i < activations; i++) hand.Create(sacrifice, policy.DEATH_POOL_STACKS);
+        }
+    }
+
+    /// <summary>Pending wishes make the pit glow in cycling colours.</summary>
+    private static Color GlowColor(float pulse)
+    {
+        if (Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(false).WISHING_WELL_STACKS >= 1)
+        {
+            var rainbow = Velmora.Game.UI.Text.RainbowColor.GetColor(0.5f, 0.64f, 1f);
+            return new Color(rainbow.r, rainbow.g, rainbow.b, 0.7f + 0.3f * pulse);
+        }
+        return new Color(0.35f, 0.05f, 0.02f, 0.6f + 0.4f * pulse);
     }
 
     public void SetGoingToPlace(bool value) => _goingToPlace = value;
@@ -262,7 +293,7 @@ public sealed class ThePit : Component, IDrawable
         float r = MathF.Min(b.width, b.height) * 0.45f * (1f + 0.12f * _dropPulse) * PulseScale;
         list.Circle(DrawSpace.World, 0, 5, c, r * 1.08f, new Color(0.25f, 0.2f, 0.16f, 1f));
         list.Circle(DrawSpace.World, 0, 6, c, r, new Color(0.05f, 0.04f, 0.05f, 1f));
-        list.Circle(DrawSpace.World, 0, 7, c, r * 0.55f, new Color(0.35f, 0.05f, 0.02f, 0.6f + 0.4f * _dropPulse));
+        list.Circle(DrawSpace.World, 0, 7, c, r * 0.55f, GlowColor(_dropPulse));
         KingdomDraw.Sprite(list, 0, 8, FixtureIconsSo.Current?.Pit, c, r * 1.3f, new Color(0.85f, 0.7f, 0.55f, 0.9f));
         if (m_PitIndicator)
             list.RectLines(DrawSpace.World, 1, 4, b, 0.07f + 0.03f * MathF.Sin(Time.UnscaledTime * 4f), new Color(1f, 0.84f, 0.3f, 0.95f));

@@ -28,6 +28,9 @@ public sealed class Wat : CastleBase
     private float m_NextGoldenEnemyTime = -1;
 
     public Entity GoldenEnemy => m_GoldenEnemy;
+
+    /// <summary>The gold a wat pays when its castle card first lands on a player plot.</summary>
+    public static long StartGold(object entity) => entity is Wat w ? Math.Max(w.Tuning?.startGold ?? 0, 0) : 0;
     private PalaceSO Tuning => _config as PalaceSO;
 
     public override void OnCombatOnChange(bool value) => m_NextGoldenEnemyTime = value ? 0 : -1;

@@ -33,5 +33,9 @@ public static class PolicyStartup
         Wave.TriggerRapine = Catalogue.Rapine.TriggerDecree;
         Wave.AfterYearEndEvents = Catalogue.Rapine.ResetAfterBattle;
         Wave.ApplyCombatStartDecrees = Catalogue.CombatStartDecrees.Apply;
+        Velmora.Game.Run.Driver.WaveEffectProcessor.YieldStacks = () => P.YIELD_STACKS;
+        Velmora.Game.Run.Driver.WaveEffectProcessor.BlinkDecree = GameplayUI_PolicyShowcase.Blink;
+        Velmora.Game.Run.Driver.WaveEffectProcessor.BlightApplies = plot => plot is Velmora.Game.Kingdom.KingdomArea a && a.BlightVenom() != null;
+        Wave.EnemyTroopsMoveSpeedMultiplier = () => P.ENEMY_TROOPS_MOVE_SPEED_MULTIPLIER;
     }
 }

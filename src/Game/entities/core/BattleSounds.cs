@@ -22,6 +22,8 @@ public static class BattleSounds
     public static void Prewarm()
     {
         foreach (var id in TroopSounds) _ = Audio.GetAudio(id)?.Clip;
+        // The pooled sources too: the first attack of a battle would make them.
+        _ = Audio.Holder;
     }
 
     public static void Play(string id, AudioPriority priority, bool force = false)

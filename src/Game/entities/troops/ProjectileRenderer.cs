@@ -48,6 +48,19 @@ public static class ProjectileRenderer
         internal readonly Vector2 SpriteBounds;
         internal readonly List<int> Finished = new(1024), UpdateScheduled = new(1024);
         public int MeshProjectileCount { get; internal set; }
+        internal int Shooters;
+
+        internal void Reserve(int shots)
+        {
+            if (shots <= Projectiles.Items.Length) return;
+            Projectiles.EnsureCapacity(shots);
+            int quads = Batch.QuadCount;
+            Batch.QuadCount = 0;
+            Batch.Reserve(shots);
+            Batch.QuadCount = quads;
+            Finished.EnsureCapacity(shots);
+            UpdateScheduled.EnsureCapacity(shots);
+        }
         public string Name => Sprite?.Name ?? "sprite destruído";
 
         internal ProjectileCollection(Sprite sprite, Color tint)
@@ -274,8 +287,11 @@ public static class ProjectileRenderer
     {
         var sprite = TroopSprite();
         if (sprite == null || troops == null) return;
+        foreach (var c in m_Collections) c.Shooters = 0;
         foreach (var t in troops)
-            if (t != null && !t.IsDestroyed && t.ShootsProjectiles) CollectionFor(sprite, t.EntityColor);
+            if (t != null && !t.IsDestroyed && t.ShootsProjectiles) CollectionFor(sprite, t.EntityColor).Shooters++;
+        // Room for two shots in flight per shooter, so a large battle's volleys grow nothing.
+        foreach (var c in m_Collections) c.Reserve(2 * c.Shooters);
     }
 
     private static ProjectileCollection CollectionFor(Sprite sprite, Color color)

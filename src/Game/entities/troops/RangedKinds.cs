@@ -196,9 +196,33 @@ public class Wizard : Troop
             base.ShootArrow(damage, isCritical, targetEntity, offset, hitEffectCustomColor);
             return;
         }
+        var link = _idleTrails.Count > 0 ? _idleTrails.Pop() : new TrailLink(_idleTrails);
+        link.Trail = trail;
         ProjectileRenderer.Create(this, targetEntity, from, damage, isCritical, hitEffectCustomColor, projectileSize, projectileDuration, maxAltitude, EntityColor,
-            p => { if (EngineObject.IsAlive(trail)) trail.Transform.Position = p; return true; },
-            () => WizardProjectileTrailPool.Release(trail));
+            link.Follow, link.Release);
+    }
+
+    // A bolt's trail and the two callbacks that move and release it, made once and reused shot after shot.
+    private readonly Stack<TrailLink> _idleTrails = new();
+
+    private sealed class TrailLink
+    {
+        public Velmora.Engine.Particles.ParticleSystem Trail;
+        public readonly Func<System.Numerics.Vector3, bool> Follow;
+        public readonly Action Release;
+
+        public TrailLink(Stack<TrailLink> idle)
+        {
+            Follow = p => { if (EngineObject.IsAlive(Trail)) Trail.Transform.Position = p; return true; };
+            Release = () =>
+            {
+                var t = Trail;
+                if (t == null) return; // released once already
+                Trail = null;
+                idle.Push(this);
+                WizardProjectileTrailPool.Release(t);
+            };
+        }
     }
 
     public override string PreProcessDescription(CardSo card, string description)

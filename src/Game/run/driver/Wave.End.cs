@@ -217,6 +217,7 @@ public partial class Wave
             }
             else d.NextWave();
         }
+        Velmora.Game.Cards.Decrees.Catalogue.Oddity.DealAfterYear();
 
         d.SetRunning(false);
         d.EnableCombat(false);

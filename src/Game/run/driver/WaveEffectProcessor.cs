@@ -28,6 +28,10 @@ public sealed class WaveEffectProcessor
     public static Func<long> YieldStacks = () => 0;
     public static Action DecreeWaveBegin = () => { };
     public static Action DecreeWaveEnd = () => { };
+    /// <summary>Blinks an owned decree's preview by its name term; the decree showcase installs it.</summary>
+    public static Action<string> BlinkDecree = _ => { };
+    /// <summary>The plot is a troop plot whose applied venom the blight decree applies again this year.</summary>
+    public static Func<IYearPlot, bool> BlightApplies = _ => false;
     /// <summary>The year's cataclysm and grace blessing; the cataclysms install them (sequences, or none).</summary>
     public static Func<IEnumerator> Cataclysm = () => null;
     public static Func<IEnumerator> GraceBlessing = () => null;
@@ -44,6 +48,8 @@ public sealed class WaveEffectProcessor
         YieldStacks = () => 0;
         DecreeWaveBegin = () => { };
         DecreeWaveEnd = () => { };
+        BlinkDecree = _ => { };
+        BlightApplies = _ => false;
         Cataclysm = () => null;
         GraceBlessing = () => null;
         EffectsStopped = () => { };
@@ -148,11 +154,13 @@ public sealed class WaveEffectProcessor
             if (stacks >= 1 && Wave.Data != null)
             {
                 yield return new WaitForSeconds(0.2f);
+                BlinkDecree("Policy_Yield");
                 decimal gold = Math.Floor((decimal)Wave.Data.Currency * 0.09m * stacks);
                 Wave.Data.ModifyCurrencyBy(gold >= long.MaxValue ? long.MaxValue : (long)gold);
                 yield return new WaitForSeconds(0.2f);
             }
             yield return WaitForShopViewToClose();
+            bool blightBlinked = false;
             foreach (var plot in PlotOrder())
             {
                 if (!plot.HasPlaced) continue;
@@ -163,6 +171,11 @@ public sealed class WaveEffectProcessor
                     var effects = plot.WaveStartEffects();
                     if (effects != null) yield return effects;
                     yield return WaitForShopViewToClose();
+                }
+                if (!blightBlinked && BlightApplies(plot))
+                {
+                    blightBlinked = true;
+                    BlinkDecree("Policy_Blight");
                 }
                 var own = plot.WaveBeginEffect();
                 if (own != null) yield return own;

@@ -457,6 +457,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         bool blink = false;
         var d = Wave.Data;
         if (waveProperties.Type == WaveType.Victory) count = 3;
+        else if (PolicyVariables.Instance.TINKERING_ENABLED) { count = 2; blink = true; }
         else if (waveProperties.Type == WaveType.EndlessVictory && d != null && d.EndlessMode && (d.EndlessCycle - 1) % 3 == 0)
         {
             count = 2;

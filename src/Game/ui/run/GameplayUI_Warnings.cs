@@ -622,12 +622,18 @@ public class GameplayUI_GamepadHandIcon : UISubController<GameplayUI>, IUIInitia
     {
         if (_iconCanvasGroup != null) _iconCanvasGroup.Alpha = IsHiddenByMenu ? 0f : 1f;
         if (_focusTransform == null || _iconTransform == null) return;
-        var parent = _iconTransform.Parent as RectTransform;
-        if (parent == null || !parent.ScreenPointToLocal(GetFocusScreenPoint(), out var q)) return;
+        Glide(_iconTransform, GetFocusScreenPoint(), _lerpSpeed);
+    }
+
+    /// <summary>Moves a hand icon a step towards a screen point: the frame's share of the way at the given speed.</summary>
+    public static void Glide(RectTransform icon, Vector2 screenPoint, float lerpSpeed)
+    {
+        var parent = icon.Parent as RectTransform;
+        if (parent == null || !parent.ScreenPointToLocal(screenPoint, out var q)) return;
         var r = parent.rect;
-        q -= new Vector2(r.x + r.width * _iconTransform.AnchorMin.X, r.y + r.height * _iconTransform.AnchorMin.Y);
-        float k = Math.Clamp(Time.UnscaledDeltaTime * _lerpSpeed, 0f, 1f);
-        _iconTransform.AnchoredPosition += (q - _iconTransform.AnchoredPosition) * k;
+        q -= new Vector2(r.x + r.width * icon.AnchorMin.X, r.y + r.height * icon.AnchorMin.Y);
+        float k = Math.Clamp(Time.UnscaledDeltaTime * lerpSpeed, 0f, 1f);
+        icon.AnchoredPosition += (q - icon.AnchoredPosition) * k;
     }
 }
 

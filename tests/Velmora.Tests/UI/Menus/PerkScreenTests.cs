@@ -1,6 +1,11 @@
 namespace Velmora.Tests.UI.Menus;
 
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
 using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence.Kings;
@@ -109,5 +114,92 @@ public sealed class PerkScreenTests : MenuTestBase
         preview.perkBtn.OnClick.Invoke();
         Step(2);
         Assert.Equal("Perk_Heir@0,0x1", Active(king));
+    }
+
+    private PerksUI OpenPerkScreen(params string[] unlocked)
+    {
+        var preview = OpenPreview(unlocked);
+        preview.perkBtn.OnClick.Invoke();
+        Step(2);
+        return preview.Controller.Perks;
+    }
+
+    /// <summary>Real input of the kind, then the quiet the input kind needs to change.</summary>
+    private void UseDevice(InputType kind)
+    {
+        StepSeconds(0.4f);
+        switch (kind)
+        {
+            case InputType.Gamepad: Pad().Buttons.Add(PadButton.DpadUp); Step(); Dev.Pads[0].Buttons.Clear(); break;
+            case InputType.Keyboard: MoveMouse(new Vector2(30, 0)); Step(); break;
+            case InputType.Touch: Dev.Touches.Add((1, new Vector2(640, 20))); Step(); Dev.Touches.Clear(); break;
+        }
+        Step(2);
+        Assert.Equal(kind, Input.InputDevice);
+    }
+
+    private static Vector2 Centre(RectTransform rt) { var r = rt.ScreenRect; return new Vector2(r.x + r.width / 2, r.y + r.height / 2); }
+
+    [Fact]
+    public void With_a_gamepad_the_hand_icon_follows_the_focused_perk_and_goes_with_the_pad()
+    {
+        var screen = OpenPerkScreen("Perk_Heir", "Perk_Planner");
+        var icon = screen.handIcon;
+        var slot = screen.slotsManager.Slot(0, 0);
+        Velmora.Game.App.Game.SelectedObject = slot.GameObject;
+        Step(30);
+        Assert.False(icon.IconVisible); // keyboard and mouse: no hand
+        Assert.True(icon.Showing);
+
+        UseDevice(InputType.Gamepad);
+        Assert.True(icon.IconVisible);
+        var heir = screen.handPerks.Perks.First(h => h.perk?.Name == "Perk_Heir");
+        Velmora.Game.App.Game.SelectedObject = heir.GameObject;
+        Step(60);
+        Assert.Same(heir.Icon.RectTransform, icon.Focus);
+        var tip = icon._iconTransform.ScreenRect;
+        Assert.True(tip.Contains(Centre(heir.Icon.RectTransform)) || Vector2.Distance(Centre(icon._iconTransform), Centre(heir.Icon.RectTransform)) < 80,
+            $"the hand stays at {Centre(icon._iconTransform)}, the perk is at {Centre(heir.Icon.RectTransform)}");
+
+        heir.ControllerInteract(); // picked up: carried to the first free slot, the hand with it
+        Step();
+        Assert.True(screen.hoverPerk.IsCarrying);
+        Assert.IsType<PerkSlot>(icon.Focus.GameObject.GetComponent<PerkSlot>());
+
+        UseDevice(InputType.Keyboard);
+        Assert.False(icon.IconVisible);
+    }
+
+    // screen width, height, hand perks, whether the hand scrolls
+    [Theory]
+    [InlineData(1920, 1080, 200, false)] // landscape: never
+    [InlineData(720, 1280, 200, true)]   // portrait with a long hand
+    [InlineData(720, 1280, 6, false)]   // portrait with a short one
+    public void The_hand_scrolls_only_on_a_portrait_screen_whose_hand_is_too_wide(int width, int height, int perks, bool scrolls)
+    {
+        var all = GamePerks.Current.All.Where(p => p is not EmptyPerk).Select(p => p.Name).Take(perks).ToArray();
+        var screen = OpenPerkScreen(all);
+        Assert.True(perks < 10 || screen.handPerks.Perks.Count > 45, $"{screen.handPerks.Perks.Count} perks in the hand");
+        ((Velmora.Engine.Backends.HeadlessBackend)Host.Backend).ScreenSize = new Vector2(width, height);
+        Step(3);
+        screen.handPerks.RefreshLayoutMetrics();
+        Assert.Equal(scrolls, screen.handPerks.ScrollActive);
+    }
+
+    [Theory]
+    [InlineData(InputType.Touch, true)]
+    [InlineData(InputType.Keyboard, false)]
+    public void A_finger_scrolling_the_hand_lets_the_raised_perk_go(InputType device, bool deselected)
+    {
+        var screen = OpenPerkScreen("Perk_Heir", "Perk_Planner");
+        var deselect = HandPerksScrollDeselect.Attach(screen.handPerks._scrollRect.GameObject);
+        Assert.Same(deselect, HandPerksScrollDeselect.Attach(screen.handPerks._scrollRect.GameObject));
+        Assert.Null(HandPerksScrollDeselect.Attach(screen.texts.GameObject));
+        var heir = screen.handPerks.Perks.First(h => h.perk?.Name == "Perk_Heir");
+        Velmora.Game.App.Game.SelectedObject = heir.GameObject;
+        UseDevice(device);
+        Velmora.Game.App.Game.SelectedObject = heir.GameObject;
+        deselect.OnBeginDrag(new PointerEventData());
+        Assert.Equal(deselected, Velmora.Game.App.Game.SelectedObject == null);
     }
 }

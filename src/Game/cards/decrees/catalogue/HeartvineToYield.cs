@@ -157,6 +157,55 @@ public sealed class Nettle : Policy
 public sealed class Oddity : Policy
 {
     public override void Apply() => Registry.Player.ODDITY_STACKS++;
+
+    private static readonly CardOwnership[] s_LeftOut =
+        { CardOwnership.No_King, CardOwnership.All_Kings, CardOwnership.JackOfRainbow, CardOwnership.JackOfChaos, CardOwnership.Joker };
+
+    // Draws leave the pool until it is empty, so each king's entries come round before any repeats; one pool per run.
+    private sealed class DrawPool { public readonly List<CardSo> Left = new(); }
+
+    /// <summary>After a year whose new index is even: one card from the kings' decks per stack.</summary>
+    public static void DealAfterYear()
+    {
+        var d = Wave.Data;
+        int stacks = Registry.Player.ODDITY_STACKS;
+        if (d == null || stacks < 1 || d.Wave % 2 != 0 || d.DisableNextBlessingActivation) return;
+        int victory = (d.m_Options ?? Wave.Options)?.VictoryWave ?? 27;
+        if (d.IsMultiplayer && d.Wave + 1 == victory) return;
+        var candidates = Candidates();
+        if (candidates.Count == 0) return;
+        var pool = Velmora.Game.Run.RunSession.Current.Part<DrawPool>().Left;
+        for (int i = 0; i < stacks; i++)
+        {
+            if (pool.Count == 0) pool.AddRange(candidates);
+            int at = Velmora.Engine.Core.Random.Range(0, pool.Count);
+            var card = pool[at];
+            pool.RemoveAt(at);
+            if (card.IsCastle) card = CurrentCastleCard();
+            if (card == null) { i--; continue; }
+            Cataclysms.CataclysmSeams.AddToHand(card);
+        }
+    }
+
+    private static CardSo CurrentCastleCard() => KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed;
+
+    private static List<CardSo> Candidates()
+    {
+        var list = new List<CardSo>();
+        var castle = CurrentCastleCard();
+        foreach (var entry in (Wave.Data?.m_Options ?? Wave.Options)?.Kings?.GroupArray ?? Array.Empty<Velmora.Game.Run.Kings.KingCollectionEntry>())
+        {
+            var king = entry?.King;
+            if (king?.KingDeck?.GroupArray == null || Array.IndexOf(s_LeftOut, king.Owner) >= 0) continue;
+            foreach (var e in king.KingDeck.GroupArray)
+            {
+                if (e?.Card == null || !e.SpawnOnDeck) continue;
+                if (CardSo.IsCastleCard(e.Card) && (castle == null || !castle.CanEvolve)) continue;
+                list.Add(e.Card);
+            }
+        }
+        return list;
+    }
 }
 
 public sealed class Outsourcing : Policy

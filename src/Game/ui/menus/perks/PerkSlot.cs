@@ -142,11 +142,15 @@ public sealed class PerkSlot : Selectable, IPerkSlotContext
     public override void OnSelect(BaseEventData e)
     {
         base.OnSelect(e);
+        FocusGamepadHandIcon();
         var texts = controller?.controller?.texts;
         if (texts == null) return;
         if (m_Perk != null) texts.SetPerkInformation(m_Perk);
         else texts.SetPerkInformation(PerksUI.T("Perks_Empty", "Empty"), "", new Color(1f, 1f, 1f, 0.7f));
     }
+
+    public void FocusGamepadHandIcon(float lerpSpeed = PerksUIHandIcon.DefaultLerpSpeed)
+        => controller?.controller?.handIcon?.FocusOn(RectTransform, lerpSpeed);
 
     public static PerkSlot Build(RectTransform parent, int x, int y, float size)
     {

@@ -109,6 +109,8 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
     public KingSo selectedKing;
     /// <summary>Opens the point shop for the king, where the run tuning lets perk points be spent.</summary>
     public GButton pointsBtn;
+    /// <summary>The pointing hand a gamepad player follows.</summary>
+    public PerksUIHandIcon handIcon;
     private bool m_Initialized;
     private int m_ShownFrames;
 
@@ -130,6 +132,7 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
     {
         texts?.Initialize(this);
         buttons?.Initialize(this);
+        handIcon?.Initialize(this);
         handPerks?.Initialize(this);
         hoverPerk?.Initialize(this);
         slotsManager?.Initialize(this);

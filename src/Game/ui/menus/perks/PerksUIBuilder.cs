@@ -5,6 +5,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.App;
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.UI;
 using Velmora.Game.Perks;
 using Velmora.Game.UI.Widgets;
@@ -76,13 +77,24 @@ public static class PerksUIBuilder
         grid.slots = slots.ToArray();
         screen.slotsManager = grid;
 
-        var handRt = MenuKit.Rect("HandPerksHolder", rt);
+        // The hand is a scroll view: a portrait screen scrolls a long hand sideways (drag between the perks).
+        var handRt = MenuKit.Box("HandPerksHolder", rt, Color.clear, raycast: true).RectTransform;
         MenuKit.Place(handRt, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(1700, 3 * PerksUIHandPerks.PerkStep), new Vector2(0.5f, 0f));
         var hand = handRt.GameObject.AddComponent<PerksUIHandPerks>();
         hand._holder = handRt;
+        hand._scrollMask = handRt.GameObject.AddComponent<RectMask>();
+        hand._scrollRect = handRt.GameObject.AddComponent<ScrollRect>();
+        hand._scrollRect.Vertical = false;
+        hand._scrollRect.MovementType = MovementType.Clamped;
+        var content = MenuKit.Rect("Content", handRt);
+        MenuKit.Place(content, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1700, 3 * PerksUIHandPerks.PerkStep));
+        hand._content = content;
+        hand._scrollRect.Content = content;
+        hand._scrollRect.Viewport = handRt;
+        hand.ToggleScrollActive(false);
         for (int r = 0; r < 3; r++)
         {
-            var row = MenuKit.Rect("Row" + r, handRt);
+            var row = MenuKit.Rect("Row" + r, content);
             MenuKit.Place(row, new Vector2(0.5f, 1f), new Vector2(0, -(r + 0.5f) * PerksUIHandPerks.PerkStep), new Vector2(1700, PerksUIHandPerks.PerkStep));
             hand.perksLayout[r] = row;
         }
@@ -96,6 +108,18 @@ public static class PerksUIBuilder
         hover.image = hoverImage;
         hoverImage.GameObject.SetActive(false);
         screen.hoverPerk = hover;
+
+        var iconPanel = MenuKit.Rect("HandIcon", rt);
+        iconPanel.Stretch();
+        screen.handIcon = iconPanel.GameObject.AddComponent<PerksUIHandIcon>();
+        var icon = new GameObject("Icon", iconPanel, rectTransform: true).AddComponent<IconImage>();
+        icon.RaycastTarget = false;
+        var handCursor = Velmora.Game.App.Inputs.Cursor.Textures?.HandCursor;
+        icon.Sprite = handCursor != null ? Sprite.Whole(handCursor) : null;
+        icon.RectTransform.AnchorMin = icon.RectTransform.AnchorMax = Vector2.Zero;
+        icon.RectTransform.SizeDelta = new Vector2(72, 72);
+        icon.RectTransform.Pivot = new Vector2(0.3f, 1f);
+        screen.handIcon._iconTransform = icon.RectTransform;
         return screen;
     }
 }

@@ -6,6 +6,7 @@ using Velmora.Game.App;
 using System.Collections;
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
 using Velmora.Engine.UI;
 using Velmora.Game.Core;
 using Velmora.Game.App.Inputs;
@@ -41,6 +42,7 @@ public sealed class HandPerk : Selectable, IBeginDragHandler, IDragHandler
     {
         base.OnSelect(e);
         controller?.SetLastSelectedPerk(this);
+        FocusGamepadHandIcon();
         if (RectTransform != null) RectTransform.LocalScale = new Vector3(1.12f, 1.12f, 1f);
         var texts = controller?.controller?.texts;
         if (perk is EmptyPerk || perk == null) texts?.SetPerkInformation(PerksUI.T("Perks_UnlockTitle", "More perks"), PerksUI.T("Perks_Unlock", ""), new Color(1f, 1f, 1f, 0.7f));
@@ -58,6 +60,9 @@ public sealed class HandPerk : Selectable, IBeginDragHandler, IDragHandler
         base.OnPointerEnter(e);
         if (controller?.controller?.hoverPerk?.IsVisible != true && Game.SelectedObject != GameObject) Game.SelectedObject = GameObject;
     }
+
+    public void FocusGamepadHandIcon(float lerpSpeed = PerksUIHandIcon.DefaultLerpSpeed)
+        => controller?.controller?.handIcon?.FocusOn(Icon != null ? Icon.RectTransform : RectTransform, lerpSpeed);
 
     public void OnBeginDrag(PointerEventData e) => OnDrag(e);
 
@@ -105,6 +110,14 @@ public sealed class PerksUIHandPerks : Component
     public readonly List<HandPerk> _handPerks = new();
     public PerksUI controller;
     private Perk m_LastSelectedPerk;
+    public ScrollRect _scrollRect;
+    public RectMask _scrollMask;
+    public RectTransform _content;
+    private float m_ScreenRatio = 16f / 9f;
+    private (int w, int h) m_MeasuredScreen;
+
+    public const float PortraitRatio = 2f / 3f, ScrollMargin = 40f;
+    public bool ScrollActive => _scrollRect != null && _scrollRect.Enabled;
 
     public IReadOnlyList<HandPerk> Perks => _handPerks;
 
@@ -113,6 +126,8 @@ public sealed class PerksUIHandPerks : Component
         controller = screen;
         _emptyPerk ??= ScriptableObject.CreateInstance<EmptyPerk>();
         ClearPerksHolder();
+        MeasureScreen();
+        if (_scrollRect != null) HandPerksScrollDeselect.Attach(_scrollRect.GameObject);
     }
 
     public void ClearPerksHolder()
@@ -138,10 +153,48 @@ public sealed class PerksUIHandPerks : Component
         return hp;
     }
 
+    private void MeasureScreen()
+    {
+        m_MeasuredScreen = (Screen.Width, Screen.Height);
+        m_ScreenRatio = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 16f / 9f;
+    }
+
+    /// <summary>The screen's shape changed: measure it again and lay the rows out again.</summary>
+    public void RefreshLayoutMetrics()
+    {
+        MeasureScreen();
+        if (_handPerks.Count > 0) RecalculateSpaceBetweenPerks();
+    }
+
+    protected override void Update()
+    {
+        if (m_MeasuredScreen != (Screen.Width, Screen.Height)) RefreshLayoutMetrics();
+    }
+
+    /// <summary>Scrolling, its clipping and the pointer drag on or off; off puts the rows back in the middle.</summary>
+    public void ToggleScrollActive(bool active)
+    {
+        if (_scrollRect == null) return;
+        if (!active && _content != null)
+        {
+            _scrollRect.StopMovement();
+            _content.AnchoredPosition = new Vector2(0, _content.AnchoredPosition.Y);
+        }
+        _scrollRect.Enabled = active;
+        if (_scrollMask != null) _scrollMask.Enabled = active;
+    }
+
     /// <summary>ceil(n / 3) perks a row, the first row filled first.</summary>
     public void RecalculateSpaceBetweenPerks()
     {
         int n = _handPerks.Count, r = (int)Math.Ceiling(n / 3.0);
+        if (_content != null && _holder != null)
+        {
+            // The hand stands below the grid at its full width, so it scrolls only when its rows overflow it.
+            float needed = ScrollMargin * 2 + r * PerkStep, width = Math.Max(_holder.SizeDelta.X, needed);
+            _content.SizeDelta = new Vector2(width, _content.SizeDelta.Y);
+            ToggleScrollActive(m_ScreenRatio <= PortraitRatio && needed > _holder.SizeDelta.X);
+        }
         for (int i = 0; i < n; i++) _handPerks[i].Transform.SetParent(perksLayout[Math.Min(2, r == 0 ? 0 : i / r)], false);
         // Positions come from the list: hand perks destroyed this frame still count as children until its end.
         for (int i = 0; i < n; i++)
@@ -181,7 +234,9 @@ public sealed class PerksUIHandPerks : Component
     {
         yield return null;
         var first = GetFirstHandPerk();
-        if (first != null) Game.SelectedObject = first.GameObject;
+        if (first == null) yield break;
+        Game.SelectedObject = first.GameObject;
+        first.FocusGamepadHandIcon(100f);
     }
 
     public void BlinkAllPerks(bool playSFX)
@@ -198,6 +253,24 @@ public sealed class PerksUIHandPerks : Component
             yield return null;
         }
         if (h.Frame != null) h.Frame.Color = WidgetStyle.Control;
+    }
+}
+
+/// <summary>A finger that starts scrolling the hand lets go of the raised hand perk.</summary>
+public sealed class HandPerksScrollDeselect : Component, IBeginDragHandler
+{
+    /// <summary>The component on the target's scroll view, added when missing; none without a scroll view.</summary>
+    public static HandPerksScrollDeselect Attach(GameObject target)
+    {
+        var scroll = target?.GetComponent<ScrollRect>();
+        if (scroll == null) return null;
+        return scroll.GameObject.GetComponent<HandPerksScrollDeselect>() ?? scroll.GameObject.AddComponent<HandPerksScrollDeselect>();
+    }
+
+    public void OnBeginDrag(PointerEventData e)
+    {
+        if (Input.InputDevice != InputType.Touch || EventSystem.Current == null) return;
+        if (Game.SelectedObject?.GetComponent<HandPerk>() != null) Game.SelectedObject = null;
     }
 }
 
@@ -235,6 +308,7 @@ public sealed class PerksUIHoverPerk : Component
     public void ShowPerk(Perk value, PerkSlot requester, bool carry = false)
     {
         if (_visible || value == null) return;
+        controller?.handIcon?.Hide();
         _pickedUpFrame = Time.FrameCount;
         if (!carry && Input.InputDevice != InputType.Gamepad)
         {
