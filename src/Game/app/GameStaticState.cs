@@ -240,5 +240,6 @@ public static class GameStaticState
         StaticState.Register(typeof(GamepadPlacement), GamepadPlacement.Init);
         StaticState.Register(typeof(GamepadConstruction), GamepadConstruction.Init);
         StaticState.RegisterSnapshot(typeof(GameplayUI_Tutorial));
+        StaticState.Register(typeof(GameplayUI_DebugView), GameplayUI_DebugView.ResetStaticState);
     }
 }

@@ -189,6 +189,7 @@ public sealed class PlayerBase : Component, IDrawable
             if (!_multiplayerEnemyBase) SetCursor(true);
             target = ready;
             var r = _getAttackCircleRadius();
+            if (!_multiplayerEnemyBase) AttackOffsetUtility.SetRange(r.X);
             _circleScale = 2f * r;
             _particles = true;
             bool fire = auto || Held(Input.Interact) || Held(Input.ControllerInteract);

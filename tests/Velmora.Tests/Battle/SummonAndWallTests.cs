@@ -8,6 +8,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
+using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
@@ -65,6 +66,57 @@ public sealed class SummonAndWallTests : EngineTest
         Assert.Equal(2, Warper.CURRENT_MINION_QUANTITY);
         w.Wave_End();
         Assert.Equal(0, Warper.CURRENT_MINION_QUANTITY);
+    }
+
+    [Fact]
+    public void Each_minion_steps_out_of_a_portal_and_at_the_cap_an_attack_opens_none_yet_moves_the_warper()
+    {
+        BattleKit.OpenBattle();
+        new GameObject("Portals").AddComponent<WarperGroundPortalPool>();
+        BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(-8, -3), new Vector2(-2, 3));
+        var w = SpawnWarper(s => { s.maxMinionCap = 3; s.VisualPortalSize = 1.5f; });
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(30, 0, 0), true);
+        w.Wave_Begin();
+        w.Attack(0, false);
+        var portals = WarperGroundPortalPool.Instance.GetComponentsInChildren<GroundPortal>(includeInactive: false);
+        Assert.Equal(3, portals.Length);
+        Assert.All(portals, p => Assert.Equal(new Vector3(1.5f), p.Transform.LocalScale));
+        Assert.Equal(w.Minions.Select(m => m.Transform.Position).OrderBy(p => p.X), portals.Select(p => p.Transform.Position).OrderBy(p => p.X));
+        // Each closes after its animation.
+        Host.Step((int)(GroundPortal.AnimationLength * 60) + 2);
+        Assert.Equal(0, WarperGroundPortalPool.Instance.pool.CountActive);
+
+        var spot = w.Data.followPosition;
+        w.Attack(0, false);
+        Assert.Equal(0, WarperGroundPortalPool.Instance.pool.CountActive);
+        Assert.Equal(3, w.Minions.Count);
+        Assert.NotEqual(spot, w.Data.followPosition);
+        Assert.True(w.Data.followPosition.X is >= -8 and <= -2);
+    }
+
+    [Fact]
+    public void A_warper_a_raptor_carried_walks_back_to_its_area_before_it_summons_again()
+    {
+        BattleKit.OpenBattle();
+        BattleZone.AddRect(Frog.BACKLINE_COLLIDER_TAG, new Vector2(-6, -0.5f), new Vector2(-5, 0.5f));
+        var w = SpawnWarper(s => { s.AttackDelay = 0.2f; s.WalkSpeed = 2; });
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(30, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        Raptor.StartCharge(w, new Vector3(0, 0, 0));
+        Assert.True(w.raptorBehaviour != null);
+        int before = w.Minions.Count;
+        bool returned = false;
+        for (int i = 0; i < 600 && !(returned && !w.ReturningFromRaptor); i++)
+        {
+            Host.Step();
+            returned |= w.ReturningFromRaptor;
+            if (w.raptorBehaviour != null || w.ReturningFromRaptor) Assert.Equal(before, w.Minions.Count);
+        }
+        Assert.True(returned);
+        Assert.False(w.ReturningFromRaptor);
+        Assert.InRange(w.Position.X, -6.5f, -4.5f);
+        for (int i = 0; i < 60; i++) Host.Step();
+        Assert.True(w.Minions.Count > before);
     }
 
     [Fact]

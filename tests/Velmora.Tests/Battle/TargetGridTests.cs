@@ -120,8 +120,14 @@ public sealed class ExecutionerTargetTests : EngineTest
         return kept.Take(n).ToList();
     }
 
-    [Fact]
-    public void The_executioner_keeps_the_five_weakest_in_the_same_slots_with_ties_and_hidden_troops()
+    /// <summary>
+    /// Ties, hidden troops, deaths and health changes between picks, with every troop's health finite (the health
+    /// index answers) and with one broken health value (the plain pass answers).
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_executioner_keeps_the_five_weakest_in_the_same_slots(bool brokenHealth)
     {
         BattleKit.OpenBattle();
         var ex = BattleKit.Spawn<Executioner>(BattleKit.Card(template: "Troop_Executioner", range: EntityRange.Range), Vector3.Zero, false);
@@ -134,8 +140,8 @@ public sealed class ExecutionerTargetTests : EngineTest
             if (i % 9 == 0) t.SetIgnoredByEnemies(true);
         }
         ex.Wave_Begin();
-        Wave.Enemies[17].CurrentHP = double.NaN; // a broken health value takes a slot in both
-        for (int round = 0; round < 20; round++)
+        if (brokenHealth) Wave.Enemies[17].CurrentHP = double.NaN; // takes a slot in both
+        for (int round = 0; round < 60; round++)
         {
             // The pick is one of the kept five, drawn from the shared generator: the same draw with the same slots.
             var expected = Reference(Wave.Enemies);
@@ -144,7 +150,10 @@ public sealed class ExecutionerTargetTests : EngineTest
             Velmora.Engine.Core.Random.Shared.State = state;
             Assert.Equal(5, expected.Count);
             Assert.Same(expected[Velmora.Engine.Core.Random.Range(0, expected.Count)], pick);
-            Wave.Enemies[rng.Next(Wave.Enemies.Count)].CurrentHP = rng.Next(0, 5);
+            var hit = Wave.Enemies[rng.Next(Wave.Enemies.Count)];
+            if (round % 4 == 0) hit.Die(1, 0);
+            else hit.CurrentHP = rng.Next(0, 5);
+            if (round % 10 == 0) Wave.Enemies[rng.Next(Wave.Enemies.Count)].SetIgnoredByEnemies(round % 20 == 0);
         }
     }
 }

@@ -125,19 +125,28 @@ public sealed class TroopKindTests : EngineTest
         Assert.True(frog.Position.X > -6.5f && frog.Position.X < 1.5f);
     }
 
-    [Fact]
-    public void A_mecha_lands_exactly_on_its_battle_point_and_strikes_through_every_enemy_in_its_line()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // with battle effects off it flies without fire
+    public void A_mecha_lands_exactly_on_its_battle_point_and_strikes_through_every_enemy_in_its_line(bool effectsOff)
     {
         BattleKit.OpenBattle();
+        Velmora.Game.Persistence.GameplayManager.ApplySettings(new Velmora.Game.Persistence.Settings.GameplaySettings { DisableBattleFX = effectsOff });
         var mecha = BattleKit.Spawn<Mecha>(BattleKit.KindCard<MechaSO>("Troop_Mecha", s => { s.AttackRange = 3; s.AttackStrength = 10; s.AttackDelay = 0.5f; s.StopWalkDistance = 1; }), new Vector3(-2, 0, 0), false);
         mecha.TargetBattlePoint = new Vector3(-1, 0.5f, 0);
         var a = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(0, 0.5f, 0), true);
         var b = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(1.2f, 0.5f, 0), true);
         Wave.RaiseWaveBegin();
         // Until the flight's fire goes out: then it stands on its point (and walks on once the battle is on).
-        bool flew = false;
-        for (int i = 0; i < 60 * 4 && !(flew && !mecha.FireShown); i++) { Host.Step(); flew |= mecha.FireShown; }
-        Assert.True(flew);
+        bool fire = false;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            Host.Step();
+            fire |= mecha.FireShown;
+            if (i > 40 && !mecha.FireShown && mecha.Transform.Position == mecha.TargetBattlePoint) break;
+        }
+        Assert.Equal(!effectsOff, fire);
+        Assert.False(mecha.FireShown);
         Assert.Equal(new Vector3(-1, 0.5f, 0), mecha.Transform.Position);
         Wave.Data.EnableCombat(true);
         for (int i = 0; i < 120; i++) Host.Step();

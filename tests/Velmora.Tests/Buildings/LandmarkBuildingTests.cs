@@ -356,4 +356,41 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Assert.Equal(sb.HPBoost * skeleton.Configuration.MaxHP, sk.Health, 6);
         Assert.Equal(sb.WalkSpeedBoost * skeleton.Configuration.WalkSpeed, sk.MoveSpeed, 6);
     }
+
+    [Theory]
+    // direction of the course (the player's dragon flies to the lower right and comes back from the upper left)
+    [InlineData(0.8957f, -0.4447f)]
+    [InlineData(-0.8957f, 0.4447f)]
+    [InlineData(1f, 0f)]
+    public void The_dragons_course_ends_just_beyond_the_edge_of_the_view(float dx, float dy)
+    {
+        var origin = new Vector3(1, 2, 0);
+        var dir = new Vector3(dx, dy, 0);
+        var end = DragonsDen.PointOutsideCamera(origin, dir, 60);
+        var screen = Velmora.Engine.Core.EngineHost.Current.Backend.ScreenSize;
+        var px = Velmora.Engine.Core.EngineHost.Current.Camera.WorldToScreen(new Vector2(end.X, end.Y), screen);
+        float vx = px.X / screen.X, vy = 1f - px.Y / screen.Y;
+        // On the view widened by a tenth, along the course.
+        Assert.True(MathF.Abs(vx - 1.1f) < 1e-3f || MathF.Abs(vx + 0.1f) < 1e-3f || MathF.Abs(vy - 1.1f) < 1e-3f || MathF.Abs(vy + 0.1f) < 1e-3f, $"viewport ({vx}; {vy})");
+        Assert.True(vx >= -0.1001f && vx <= 1.1001f && vy >= -0.1001f && vy <= 1.1001f);
+        var along = Vector3.Normalize(end - origin);
+        Assert.Equal(1, Vector3.Dot(along, Vector3.Normalize(dir)), 4);
+        Assert.Equal(origin + Vector3.UnitX * 60, DragonsDen.PointOutsideCamera(origin, Vector3.Zero with { X = 1e-7f }, 60) with { X = origin.X + 60 });
+    }
+
+    [Fact]
+    public void A_large_clutch_hatches_over_several_frames_at_the_years_start()
+    {
+        Options.SporelingsCap = 1000;
+        Spore.GlobalSporelingCount = 0;
+        var spore = Place<Spore>(Card<SporeSO>("Spore"), 0, 0);
+        spore.SpawnEggsWithoutAnimation(200);
+        spore.Wave_PreBegin();
+        int Hatched() => spore.Eggs.Count(e => e.HatchedAt >= 0);
+        Host.Step();
+        int first = Hatched();
+        Assert.InRange(first, 1, 199);
+        Host.Step(4);
+        Assert.Equal(200, Hatched());
+    }
 }

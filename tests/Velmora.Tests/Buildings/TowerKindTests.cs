@@ -55,7 +55,11 @@ public sealed class TowerKindTests : EngineTest
         Assert.Equal(expected, t.Targets.Count);
         int before = BuildingShots.Count;
         t.Attack(1, false);
+        Assert.Equal(0, BuildingShots.Count - before); // kept until the arm reaches its release point
+        // Attacks faster than the throw: the next one lets the kept volley go at once.
+        t.Attack(1, false);
         Assert.Equal(expected, BuildingShots.Count - before);
+        Assert.True(Host.StepUntil(() => BuildingShots.Count - before >= 2 * expected, 60), "the second volley was never released");
     }
 
     [Fact]

@@ -73,12 +73,25 @@ public static class AttackOffsetUtility
         return o;
     }
 
-    public static Vector2 GetBattleBarPosition()
+    public static Vector2 GetBattleBarPosition() => GetBattleBarPosition(WorldScale());
+
+    /// <summary>
+    /// The bar 10 pixels above the attack circle around the pointer. <paramref name="pixelsPerUnit"/> turns world
+    /// units into screen pixels (40 on the reference camera; the battle camera's own scale in play).
+    /// </summary>
+    public static Vector2 GetBattleBarPosition(float pixelsPerUnit)
     {
         var p = Input.MousePosition?.Value ?? Vector2.Zero;
-        if (Store.Settings.AttackOffsetEnabled) p += _offset * UIScale;
-        // screen space is Y-down here: the bar sits above the attack circle
-        return p - new Vector2(0, _range * UIScale + 10);
+        // Screen space is Y-down here: the world offset's y turns over, and "above" is a smaller y.
+        if (Store.Settings.AttackOffsetEnabled) p += new Vector2(_offset.X, -_offset.Y) * pixelsPerUnit;
+        return p - new Vector2(0, _range * pixelsPerUnit + 10);
+    }
+
+    private static float WorldScale()
+    {
+        var camera = Velmora.Engine.Core.EngineHost.Current?.Camera;
+        var screen = new Vector2(Velmora.Engine.Platform.Screen.Width, Velmora.Engine.Platform.Screen.Height);
+        return camera != null && screen.Y > 0 ? camera.PixelsPerUnit(screen) : UIScale;
     }
 
     public static void UpdateOffset(Vector2 offset, bool enabled)

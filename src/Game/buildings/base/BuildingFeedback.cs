@@ -77,6 +77,13 @@ public static class BuildingFeedback
         if (EngineObject.IsAlive(area)) area.Blink();
     }
 
+    /// <summary>Blinks the owned decree of this term in the battle scene's column (nothing when not owned).</summary>
+    public static void BlinkDecree(string itemNameString)
+    {
+        try { Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink(itemNameString); }
+        catch (Exception e) { Log.Exception(e, "[Buildings] decree blink " + itemNameString); }
+    }
+
     internal static void Tick()
     {
         float now = Time.GameTime;

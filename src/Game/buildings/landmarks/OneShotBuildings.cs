@@ -5,6 +5,7 @@ using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
@@ -42,6 +43,8 @@ public abstract class IdleBuilding : Building
 public sealed class Cemetery : IdleBuilding
 {
     public const string m_NecromancyPolicyId = "Decree_Necromancy", m_EffectTranslationTerm = "Mercenary_Recruit", m_EffectSfxId = "Farm_Effect";
+    /// <summary>The necromancy decree's own term: no decree is named by the old id, so its preview would never blink.</summary>
+    public const string NecromancyDecree = "Policy_Necromancy";
 
     public new CemeterySO Scriptable => _config as CemeterySO;
     public override bool ShowHP() => true;
@@ -127,6 +130,7 @@ public sealed class Cemetery : IdleBuilding
         CheckAchievement_Taylorism(1);
         BuildingFeedback.Sfx(m_EffectSfxId);
         plot.Blink();
+        if (!IsMultiplayerEnemy) BuildingFeedback.BlinkDecree(NecromancyDecree);
         return true;
     }
 
@@ -205,8 +209,10 @@ public sealed class BonePile : IdleBuilding
 /// <summary>At level 3 it sends the run back in time by its travel years, within the time-continuum limit.</summary>
 public sealed class Portal : IdleBuilding
 {
-    public const string EFFECT_SFX_ID = "Portal_Effect", DESTROY_EFFECT_PREFAB_RESOURCE_ID = "Dust_Particles";
+    public const string EFFECT_SFX_ID = "Portal_Effect", DESTROY_EFFECT_PREFAB_RESOURCE_ID = "Dust_Particles", WORMHOLE_DECREE = "Policy_Wormhole";
     public const int TIME_TRAVEL_YEAR = -9, CONTINUUM_YEARS = 33;
+    public const string PROGRESS_PROPERTY_ID = "_Progress", DEFAULT_PORTAL_MATERIAL = "Materials/PortalEffect";
+    public const float OVERLAY_SECONDS = 1.5f;
     public static bool PlayingAnimation;
     private static List<KingdomArea> _portalsToDestroy = new();
     public bool EffectApplied;
@@ -251,6 +257,7 @@ public sealed class Portal : IdleBuilding
         Wave.BlockGoToNextWave();
         plot.Blink();
         data.PortalYearsBuffer += TravelYears;
+        if (Policy.PORTAL_ADDITIONAL_TRAVEL_YEARS > 0) BuildingFeedback.BlinkDecree(WORMHOLE_DECREE);
         _portalsToDestroy.Add(plot);
         PlayAnimation(plot);
         return true;
@@ -302,6 +309,16 @@ public sealed class Portal : IdleBuilding
         return (target, paradox);
     }
 
+    /// <summary>The screen's portal swirl: it swells to full at mid-journey and fades out again.</summary>
+    public static float OverlayProgress(float t) => MathF.Sin(Math.Clamp(t, 0f, 1f) * MathF.PI);
+
+    private static Material PortalOverlay()
+    {
+        var path = FirstPortalAsset()?.PortalMaterial;
+        try { return Resources.Load<Material>(string.IsNullOrWhiteSpace(path) ? DEFAULT_PORTAL_MATERIAL : path); }
+        catch (Exception e) { Log.Exception(e, "[Portal] overlay"); return null; }
+    }
+
     private static IEnumerator PortalAnimation()
     {
         try
@@ -333,7 +350,19 @@ public sealed class Portal : IdleBuilding
             foreach (var p in _portalsToDestroy.ToArray())
                 if (EngineObject.IsAlive(p)) p.Clear();
             _portalsToDestroy.Clear();
-            yield return new WaitForSeconds(1.5f);
+            var overlay = PortalOverlay();
+            bool reversed = target == TIME_TRAVEL_YEAR;
+            float start = Time.GameTime;
+            while (Time.GameTime - start < OVERLAY_SECONDS)
+            {
+                float k = OverlayProgress((Time.GameTime - start) / OVERLAY_SECONDS);
+                overlay?.SetFloat(PROGRESS_PROPERTY_ID, k);
+                if (reversed) Velmora.Game.App.Game.SetPinkEffectOpacity(k);
+                yield return null;
+            }
+            overlay?.SetFloat(PROGRESS_PROPERTY_ID, 0);
+            // The reverse years keep the screen pink.
+            if (reversed) Velmora.Game.App.Game.SetPinkEffectOpacity(1);
         }
         finally
         {

@@ -236,7 +236,7 @@ public sealed class DemonsAltar : SummonerBuilding
 /// <summary>Releases a fire-breathing dragon each battle; grows stronger whenever a plot of the kingdom is cleared.</summary>
 public sealed class DragonsDen : SummonerBuilding
 {
-    public const string EFFECT_TRANSLATION_TERM = "BoostEffect_DemonsAltar";
+    public const string EFFECT_TRANSLATION_TERM = "BoostEffect_DemonsAltar", DRAGONBORN_DECREE = "Policy_Dragonborn";
     private Dragon _dragon;
 
     public new DragonsDenSO Scriptable => _config as DragonsDenSO;
@@ -309,8 +309,8 @@ public sealed class DragonsDen : SummonerBuilding
             CriticalMultiplier = b.CritMultiplierBoost * c.CriticalMultiplier,
             PoisonStacks = b.VenomBoost + c.VenomPower + (Plot != null ? Cauldron.CountFor(Plot) : 0),
             StartPosition = start,
-            EndPosition = start + new Vector3(0.8957f * m, -0.4447f * m, 0) * 60,
-            RestartPosition = start + new Vector3(-0.8957f * m, 0.4447f * m, 0) * 30,
+            EndPosition = PointOutsideCamera(start, new Vector3(0.8957f * m, -0.4447f * m, 0), 60),
+            RestartPosition = PointOutsideCamera(start, new Vector3(-0.8957f * m, 0.4447f * m, 0), 30),
             FireStartPosition = start + Scriptable.dragonFireStartPosition,
             FireStartDirection = IsMultiplayerEnemy ? -Scriptable.dragonFireStartDirection : Scriptable.dragonFireStartDirection,
             Owner = this,
@@ -321,6 +321,32 @@ public sealed class DragonsDen : SummonerBuilding
         });
         _dragon = d;
         return d;
+    }
+
+    /// <summary>
+    /// Where a line from the origin leaves the view widened by a tenth on each side: the dragon flies in from and out to
+    /// just beyond the screen's edge. The fallback distance stands in without a view or for a line that never leaves it.
+    /// </summary>
+    public static Vector3 PointOutsideCamera(Vector3 origin, Vector3 direction, float fallbackDistance)
+    {
+        var d = direction.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(direction);
+        var fallback = origin + d * fallbackDistance;
+        if (d == Vector3.Zero || !EngineHost.HasCurrent) return fallback;
+        var screen = EngineHost.Current.Backend.ScreenSize;
+        if (screen.X <= 0 || screen.Y <= 0) return fallback;
+        var camera = EngineHost.Current.Camera;
+        Vector2 Viewport(Vector3 w)
+        {
+            var px = camera.WorldToScreen(new Vector2(w.X, w.Y), screen);
+            return new Vector2(px.X / screen.X, 1f - px.Y / screen.Y);
+        }
+        var s = Viewport(origin);
+        var delta = Viewport(origin + d) - s;
+        if (delta == Vector2.Zero) return fallback;
+        static float Exit(float from, float step) => MathF.Abs(step) < 8 * float.Epsilon ? float.PositiveInfinity : ((step > 0 ? 1.1f : -0.1f) - from) / step;
+        float t = MathF.Min(Exit(s.X, delta.X), Exit(s.Y, delta.Y));
+        // The view is orthographic and square to the field, so the viewport moves linearly with the line.
+        return float.IsInfinity(t) || t <= 0 ? fallback : origin + d * t;
     }
 
     /// <summary>A cleared plot of the player's kingdom strengthens every den of it.</summary>
@@ -370,6 +396,8 @@ public sealed class Dragon : Component, IDrawable
     private bool _burning;
 
     public bool Burning => _burning;
+    public bool BlueFire => _args.Passes > 1;
+    public static readonly Color OrangeFire = new(1f, 0.45f, 0.1f, 0.35f), BlueFireColor = new(0.3f, 0.55f, 1f, 0.4f);
     public int Pass => _restartedCount;
 
     /// <summary>The fraction of the path at which it crosses the plane through the point with the normal (0 when it never does).</summary>
@@ -413,6 +441,8 @@ public sealed class Dragon : Component, IDrawable
             _startFireProgress = -1;
             _burning = true;
             _lastDamageTime = now - _args.TickDelay;
+            // More passes than one come from the Dragonborn decree: its fire burns blue and its icon shows it.
+            if (BlueFire && !(_args.Owner?.IsMultiplayerEnemy ?? false)) BuildingFeedback.BlinkDecree(DragonsDen.DRAGONBORN_DECREE);
             BuildingFeedback.Sfx("Dragon_Fire", AudioPriority.TROOP_ATTACK, false);
         }
         if (t < 1) return;
@@ -452,7 +482,13 @@ public sealed class Dragon : Component, IDrawable
         var p = Transform.Position;
         var c = new Vector2(p.X, p.Y);
         if (!KingdomDraw.Sprite(list, 30, 1, _args.Sprite, c, 2.2f, _args.Tint)) list.Circle(DrawSpace.World, 30, 1, c, 0.7f, _args.Tint);
-        if (_burning) list.Circle(DrawSpace.World, 19, 0, c - new Vector2(0, 1.2f), FireRadius * MathF.Max(0.1f, _args.AreaOfEffectMultiplier), new Color(1f, 0.45f, 0.1f, 0.35f));
+        if (!_burning) return;
+        // The breath: a flickering cone from the mouth down to the burning circle.
+        float r = FireRadius * MathF.Max(0.1f, _args.AreaOfEffectMultiplier), flicker = 0.85f + 0.15f * MathF.Sin(Time.GameTime * 31f);
+        var fire = BlueFire ? BlueFireColor : OrangeFire;
+        var ground = c - new Vector2(0, 1.2f);
+        list.Triangle(DrawSpace.World, 19, 1, c + new Vector2(0, -0.2f), ground + new Vector2(-r * flicker, 0), ground + new Vector2(r * flicker, 0), fire.WithAlpha(fire.a * 0.8f));
+        list.Circle(DrawSpace.World, 19, 0, ground, r * flicker, fire);
     }
 }
 
@@ -460,12 +496,18 @@ public sealed class Dragon : Component, IDrawable
 public sealed class Spore : SummonerBuilding, Velmora.Game.Cards.Decrees.Catalogue.ISporeColony
 {
     public const string SPORELING_CARD_NAME = "Sporeling", GIGA_FUNGI_CARD_NAME = "Gigafunghi";
-    public const string GIGA_FUNGHI_COUNT_KEY = "GigaFunghi_Count", GIGA_FUNGHI_ENTITY_KEY = "GigaFunghi_";
+    public const string GIGA_FUNGHI_COUNT_KEY = "GigaFunghi_Count", GIGA_FUNGHI_ENTITY_KEY = "GigaFunghi_", SPORELING_ROUTINE_ID = "Spawn Spores";
+    /// <summary>Eggs hatched per frame: a large clutch hatches over several frames.</summary>
+    public const int HATCHES_PER_FRAME = 75;
+    public const float EGG_FLIGHT_SECONDS = 0.85f;
     public static int GlobalSporelingCount;
 
     public sealed class SporeEgg
     {
         public Vector3 Position;
+        /// <summary>When the egg is down where it lies (its flight over); the sporeling hatched from it, once hatched.</summary>
+        public float LandsAt;
+        public float HatchedAt = -1;
         public bool Activated;
         public bool Giant;
         public double AttackStrengthMultiplier = 1, AttackDelayMultiplier = 1, CriticalChance;
@@ -499,7 +541,17 @@ public sealed class Spore : SummonerBuilding, Velmora.Game.Cards.Decrees.Catalog
     {
         base.Wave_PreBegin();
         m_AttackEntity = this;
-        HatchAll();
+        Routine.Play(SPORELING_ROUTINE_ID, HatchOverFrames(), this);
+    }
+
+    /// <summary>The year's hatching: every egg in laying order, a frame's pause after each batch.</summary>
+    private System.Collections.IEnumerator HatchOverFrames()
+    {
+        for (int i = 0; i < m_Eggs.Count; i++)
+        {
+            Hatch(m_Eggs[i]);
+            if (i % HATCHES_PER_FRAME == 0) yield return null;
+        }
     }
 
     protected override void OnDestroy()
@@ -519,6 +571,7 @@ public sealed class Spore : SummonerBuilding, Velmora.Game.Cards.Decrees.Catalog
             GlobalSporelingCount++;
         }
         m_Eggs.Add(egg);
+        if (animate) egg.LandsAt = Time.GameTime + EGG_FLIGHT_SECONDS;
         if (animate)
             BuildingShots.Create(this, null, Position, egg.Position, 0, false, null, 0.4f, 0.85f, Scriptable?.maxAltitude ?? 3, null, new Color(0.75f, 0.9f, 0.55f, 1f));
         return egg;
@@ -603,25 +656,59 @@ public sealed class Spore : SummonerBuilding, Velmora.Game.Cards.Decrees.Catalog
     {
         int hatched = 0;
         foreach (var egg in m_Eggs.ToArray())
-        {
-            if (!egg.Activated) continue;
-            Troop t;
-            if (egg.Giant)
-            {
-                var extra = Boost.CreateDefault();
-                extra.AttackStrengthBoost = egg.AttackStrengthMultiplier;
-                extra.AttackDelayBoost = egg.AttackDelayMultiplier > 0 ? 1 / egg.AttackDelayMultiplier : 1;
-                extra.CritChanceBoost = egg.CriticalChance;
-                t = Raise(Velmora.Game.App.Game.GetTroop(GIGA_FUNGI_CARD_NAME), CardLevel, egg.Position, extra, true);
-            }
-            else t = Raise(Velmora.Game.App.Game.GetTroop(SPORELING_CARD_NAME), CardLevel, egg.Position, GetSporelingTransferredBoost());
-            if (t == null) continue;
-            t.Data.speed = 0;
-            t.OwnData.speed = 0;
-            t.TargetPosition = egg.Position;
-            hatched++;
-        }
+            if (Hatch(egg)) hatched++;
         return hatched;
+    }
+
+    /// <summary>An activated egg hatches its sporeling (its giant where it is a giant egg) where it lies.</summary>
+    public bool Hatch(SporeEgg egg)
+    {
+        if (egg == null || !egg.Activated) return false;
+        Troop t;
+        if (egg.Giant)
+        {
+            var extra = Boost.CreateDefault();
+            extra.AttackStrengthBoost = egg.AttackStrengthMultiplier;
+            extra.AttackDelayBoost = egg.AttackDelayMultiplier > 0 ? 1 / egg.AttackDelayMultiplier : 1;
+            extra.CritChanceBoost = egg.CriticalChance;
+            t = Raise(Velmora.Game.App.Game.GetTroop(GIGA_FUNGI_CARD_NAME), CardLevel, egg.Position, extra, true);
+        }
+        else t = Raise(Velmora.Game.App.Game.GetTroop(SPORELING_CARD_NAME), CardLevel, egg.Position, GetSporelingTransferredBoost());
+        if (t == null) return false;
+        t.Data.speed = 0;
+        t.OwnData.speed = 0;
+        t.TargetPosition = egg.Position;
+        egg.HatchedAt = Time.GameTime;
+        return true;
+    }
+
+    private static readonly Color EggColor = new(0.78f, 0.9f, 0.6f, 1f), DudColor = new(0.55f, 0.55f, 0.5f, 1f), ShellColor = new(0.95f, 0.95f, 0.85f, 0.9f);
+
+    /// <summary>The eggs on the field: laid ones where they came down, a dud greyed, a fresh hatch as a cracking shell.</summary>
+    public override void Draw(RenderList list)
+    {
+        base.Draw(list);
+        if (IsDisposed) return;
+        float now = Time.GameTime;
+        foreach (var egg in m_Eggs)
+        {
+            if (now < egg.LandsAt) continue;
+            var p = new Vector2(egg.Position.X, egg.Position.Y);
+            float r = egg.Giant ? 0.32f : 0.16f;
+            float since = egg.HatchedAt < 0 ? -1 : now - egg.HatchedAt;
+            if (since >= 0 && since < 0.6f)
+            {
+                // The shell splits: two halves drift apart and fade.
+                float k = since / 0.6f;
+                var shell = ShellColor.WithAlpha(ShellColor.a * (1 - k));
+                list.Circle(DrawSpace.World, 7, 1, p + new Vector2(-r * (0.4f + k), r * 0.2f), r * 0.7f, shell);
+                list.Circle(DrawSpace.World, 7, 1, p + new Vector2(r * (0.4f + k), r * 0.2f), r * 0.7f, shell);
+                continue;
+            }
+            var c = egg.Activated ? EggColor : DudColor;
+            list.Circle(DrawSpace.World, 7, 0, p, r, c);
+            list.Circle(DrawSpace.World, 7, 1, p + new Vector2(-r * 0.3f, r * 0.35f), r * 0.3f, new Color(1f, 1f, 1f, 0.5f));
+        }
     }
 
     public override string PreProcessDescription(CardSo card, string description)

@@ -127,6 +127,7 @@ public sealed class Camp : YearStartBuilding
 public sealed class Forest : YearStartBuilding
 {
     public const string EFFECT_TRANSLATION_TERM = "BoostEffect_Forest", EFFECT_SFX_ID = "Forest_Effect", EFFECT_PREFAB_RESOURCE_ID = "GiveHPBoostToRandomAdjacentEffect";
+    public const string HORTICULTURE_DECREE = "Decree_Horticulture";
     public static readonly Color HealthColor = new(0.4f, 1f, 0.45f, 1f);
 
     public new ForestSO Scriptable => _config as ForestSO;
@@ -143,6 +144,7 @@ public sealed class Forest : YearStartBuilding
         var plot = Plot;
         if (plot == null) return false;
         float h = Gain;
+        if (!IsMultiplayerEnemy && Policy.FOREST_ADDITIONAL_BOOST > 0) BuildingFeedback.BlinkDecree(HORTICULTURE_DECREE);
         bool any = false;
         foreach (var a in PlotWords.Neighbours(plot, Acts))
         {

@@ -3,6 +3,7 @@ namespace Velmora.Game.Buildings.Towers;
 using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Cards.Spells;
@@ -233,7 +234,13 @@ public sealed class Trebuchet : Building
 {
     public const string ATTACK_SFX = "Trebuchet_Attack";
     public const string IMPACT_SFX = "Trebuchet_Impact";
+    /// <summary>The throw: the arm swings for this long and lets the volley go at the release point.</summary>
+    public const float SHOOT_SECONDS = 0.6f, RELEASE_SECONDS = 0.35f;
     private Entity[] m_Targets = Array.Empty<Entity>();
+    private double m_AttackDamage;
+    private bool m_IsCritical, m_VolleyKept;
+    private HitEffectColor? m_AttackHitEffectColor;
+    private float m_ShootStart = -10;
 
     public new TrebuchetSO Scriptable => _config as TrebuchetSO;
     public IReadOnlyList<Entity> Targets => m_Targets;
@@ -261,6 +268,7 @@ public sealed class Trebuchet : Building
     {
         base.Wave_Begin();
         m_Targets = new Entity[(int)Math.Clamp(GetProjectiles(0), 0, 1024)];
+        m_VolleyKept = false; // a throw of last year's battle is not released into this one
     }
 
     protected override void OnEnable()
@@ -289,7 +297,13 @@ public sealed class Trebuchet : Building
         if (CountsOn(plot, card) && Plot != null) LevelUpPopupProvider.RequestNewProjectilesPopup(Plot, -1);
     }
 
-    public override void CombatUpdate() => AttackCaller();
+    public override void CombatUpdate()
+    {
+        if (m_VolleyKept && Time.GameTime - m_ShootStart >= RELEASE_SECONDS) OnShootAnimationTriggerReached();
+        AttackCaller();
+    }
+
+    public bool Throwing => Time.GameTime - m_ShootStart < SHOOT_SECONDS;
 
     public override void SetAttackEntity()
     {
@@ -297,8 +311,44 @@ public sealed class Trebuchet : Building
         m_AttackEntity = GetNearestHelper.GetNearestEnemy(side != null ? side.Transform.Position : Position, m_Enemies, 0, false, 2).General;
     }
 
-    // The throw is released at once: this engine plays no throwing animation to wait for.
-    public override void Attack(double damage, bool isCritical) => Release(damage, isCritical, m_CurrentAttackHitEffectColor);
+    /// <summary>The volley is kept until the arm reaches its release point; an attack during a throw lets the kept one go at once.</summary>
+    public override void Attack(double damage, bool isCritical)
+    {
+        if (m_VolleyKept && Throwing) OnShootAnimationTriggerReached();
+        m_AttackDamage = damage;
+        m_IsCritical = isCritical;
+        m_AttackHitEffectColor = m_CurrentAttackHitEffectColor;
+        m_VolleyKept = true;
+        m_ShootStart = Time.GameTime;
+    }
+
+    public void OnShootAnimationTriggerReached()
+    {
+        if (!m_VolleyKept) return;
+        m_VolleyKept = false;
+        Release(m_AttackDamage, m_IsCritical, m_AttackHitEffectColor);
+    }
+
+    private static readonly Color ArmColor = new(0.36f, 0.24f, 0.14f, 1f), SlingColor = new(0.25f, 0.2f, 0.16f, 1f);
+
+    /// <summary>The throwing arm over the tower: cocked back at rest, whipping over the top to its release point.</summary>
+    public override void Draw(RenderList list)
+    {
+        base.Draw(list);
+        if (IsDisposed) return;
+        float m = IsMultiplayerEnemy ? -1 : 1;
+        float t = Math.Clamp((Time.GameTime - m_ShootStart) / SHOOT_SECONDS, 0f, 1f);
+        // Rest: 150° (back); the swing reaches 40° at release, then eases back to rest.
+        float r = RELEASE_SECONDS / SHOOT_SECONDS;
+        float deg = t < r ? 150 - 110 * MathF.Pow(t / r, 2) : 40 + 110 * ((t - r) / (1 - r));
+        if (t >= 1) deg = 150;
+        float a = deg * MathF.PI / 180f;
+        var pivot = new Vector2(Position.X, Position.Y + 0.35f);
+        var tip = pivot + new Vector2(MathF.Cos(a) * m, MathF.Sin(a)) * 0.75f;
+        list.Line(DrawSpace.World, 9, 3, pivot, tip, 0.09f, ArmColor);
+        list.Circle(DrawSpace.World, 9, 4, pivot, 0.07f, SlingColor);
+        if (m_VolleyKept) list.Circle(DrawSpace.World, 9, 4, tip, 0.12f, SlingColor);
+    }
 
     /// <summary>Each slot redraws a random enemy when empty or gone, then throws a rock at it.</summary>
     public void Release(double damage, bool isCritical, HitEffectColor? color)

@@ -371,7 +371,10 @@ public static class ChallengeMapScene
         var srt = MenuKit.Stretched("QuestCompletionSummary", root);
         var s = srt.GameObject.AddComponent<ChallengeUI_QuestCompletionSummaryScreen>();
         var panel = Panel(srt, "Panel", new Vector2(900, 440), new Color(0.08f, 0.08f, 0.12f, 0.97f));
-        s.m_DescriptionText = At(panel, "Description", 34, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(820, 220), MenuKit.Ink, TextAnchor.MiddleCenter);
+        // The summary runs to two or three lines in most languages: it wraps inside the panel.
+        s.m_DescriptionText = Para(panel, "Description", 34, new Vector2(0.5f, 1f), new Vector2(0, -60), new Vector2(820, 220));
+        s.m_DescriptionText.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+        s.m_DescriptionText.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
         s.m_ContinueButton = ButtonAt(panel, "Continue", new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(320, 80));
         s.m_DailyChallengeCastle = map.m_DailyCastle;
         srt.GameObject.SetActive(false);

@@ -331,7 +331,7 @@ public sealed class ChallengeUI_QuestCompletionScreen : ChallengePanel
 public sealed class ChallengeUI_QuestCompletionSummaryScreen : ChallengePanel
 {
     public GButton m_ContinueButton;
-    public Label m_DescriptionText;
+    public Velmora.Engine.Text.RichTextLabel m_DescriptionText;
     public ChallengeCastle m_DailyChallengeCastle;
     private int m_ShownFrame;
 

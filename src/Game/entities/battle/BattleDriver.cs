@@ -108,7 +108,7 @@ public static class BattleStartup
         StaticState.Register(typeof(BattleStartup), ResetStaticState,
             typeof(Entity), typeof(Troop), typeof(BattleDriver), typeof(EntityServices), typeof(EntityUpdateManager), typeof(ExploderCalculations),
             typeof(ExplosionChecker), typeof(GetNearestHelper_Random), typeof(PiercingCollisionChecker), typeof(ProjectileRenderer),
-            typeof(TroopSystem), typeof(DyingTroops), typeof(Physics2D), typeof(GetNearestHelper_Search), typeof(TargetSnapshot),
+            typeof(TroopSystem), typeof(DyingTroops), typeof(Physics2D), typeof(GetNearestHelper_Search), typeof(TargetSnapshot), typeof(HealthIndex),
             typeof(Warper), typeof(Walls), typeof(KingdomWallRepresentation), typeof(BalistaArrow), typeof(TrapperTrapsManager), typeof(Grid), typeof(BattlePointManager), typeof(PlayerBaseTarget));
         StaticState.Declare(typeof(Collider2D), "collider ids only ever grow, so query order follows creation");
         StaticState.Declare(typeof(Velmora.Engine.Jobs.JobScheduler), "worker threads live for the whole process; a test that changes the worker count puts it back");
@@ -132,6 +132,7 @@ public static class BattleStartup
         GetNearestHelper_Search.SearchTicks = 0;
         GetNearestHelper_Search.Searches = 0;
         TargetSnapshot.Clear();
+        HealthIndex.Clear();
         TargetSnapshot.Rebuilds = 0;
         TargetSnapshot.GridSearches = 0;
         EntityUpdateManager.ScheduleAnimationUpdates = () => { };

@@ -17,6 +17,7 @@ public static class BattleSounds
     public static readonly string[] TroopSounds =
     {
         Archer.ATTACK_SFX_ID, Elf.ATTACK_SFX_ID, Executioner.ATTACK_SFX_ID, Wizard.ATTACK_SFX_ID, Golem.ATTACK_SFX_ID, "Troop_Death_01", "Troop_Death_02",
+        Soldier.ATTACK_SFX_ID, Boar.ATTACK_SFX_ID, Mecha.ATTACK_SFX_ID, Demon.ATTACK_SFX_ID, Warper.ATTACK_SFX_ID, Exploder.ATTACK_SFX_ID, Balista.ATTACK_SFX_ID,
     };
 
     public static void Prewarm()

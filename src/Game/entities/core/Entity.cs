@@ -39,7 +39,16 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
     public DifficultyLevel Dificulty;
     protected IEntityPlot m_Area;
     public Vector3 SpawnPosition;
-    public double CurrentHP;
+    public double CurrentHP
+    {
+        get => _currentHP;
+        set
+        {
+            _currentHP = value;
+            if (healthIndexStamp >= 0) HealthIndex.Changed(this);
+        }
+    }
+    private double _currentHP;
     public float StopWalkDistance;
     public bool Alert;
     public bool IsThundered;
@@ -122,6 +131,7 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
         Data.Set(f, on);
         _data.Set(f, on);
         if ((f & TargetSnapshot.TargetBits) != 0) TargetSnapshot.FlagsChanged(this);
+        if ((f & TroopJobFlags.IsAlive) != 0 && healthIndexStamp >= 0) HealthIndex.Changed(this);
     }
 
     /// <summary>Sets or clears IgnoredByEnemies (target searches skip the entity while it is set).</summary>
@@ -129,6 +139,8 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
 
     // Where the target scan's snapshot holds this entity: which snapshot build, and the slot in it.
     internal int snapshotStamp = -1, snapshotSlot = -1;
+    // Where the health index of its side's list holds this entity.
+    internal int healthIndexStamp = -1, healthIndexSlot = -1;
 
     public bool IsEnemy
     {

@@ -123,6 +123,35 @@ public class Executioner : Troop
         int kept = 0;
         double highest = double.MinValue;
         int highestAt = -1;
+        var index = HealthIndex.For(enemies);
+        if (index != null)
+        {
+            // The same pass, reading only the troops that can enter: the first five available, then each one weaker
+            // than the strongest kept.
+            int p = 0;
+            while (kept < 5)
+            {
+                int i = index.NextBelow(p, double.PositiveInfinity);
+                if (i < 0) break;
+                p = i + 1;
+                var e = enemies[i];
+                if (!IsAvailableAttackTarget(e, excludedTarget, excludedAdditionalTargetCount)) continue;
+                _kept[kept++] = e;
+                if (e.CurrentHP > highest) { highest = e.CurrentHP; highestAt = kept - 1; }
+            }
+            while (kept == 5)
+            {
+                int i = index.NextBelow(p, highest);
+                if (i < 0) break;
+                p = i + 1;
+                var e = enemies[i];
+                if (!IsAvailableAttackTarget(e, excludedTarget, excludedAdditionalTargetCount)) continue;
+                _kept[highestAt] = e;
+                highest = double.MinValue;
+                for (int k = 0; k < kept; k++) if (_kept[k].CurrentHP > highest) { highest = _kept[k].CurrentHP; highestAt = k; }
+            }
+            return Pick(kept);
+        }
         for (int i = 0; i < enemies.Count; i++)
         {
             var e = enemies[i];
@@ -140,6 +169,11 @@ public class Executioner : Troop
             highest = double.MinValue;
             for (int k = 0; k < kept; k++) if (_kept[k].CurrentHP > highest) { highest = _kept[k].CurrentHP; highestAt = k; }
         }
+        return Pick(kept);
+    }
+
+    private Entity Pick(int kept)
+    {
         var pick = kept == 0 ? null : _kept[Velmora.Engine.Core.Random.Range(0, kept)];
         Array.Clear(_kept);
         return pick;

@@ -103,6 +103,12 @@ public class Mecha : Troop
 
     public override void SetAttackEntity() => m_AttackEntity = StandardTarget.Choose(this);
 
+    protected override void Awake()
+    {
+        base.Awake();
+        GameObject.AddComponent<FlightFireLook>().Shown = () => FireShown;
+    }
+
     public override void Wave_Begin()
     {
         base.Wave_Begin();

@@ -118,6 +118,7 @@ public class Warper : Troop
     {
         base.Wave_Begin();
         if (IsDisposed) return;
+        m_ReturningFromRaptor = false;
         m_SpawnColliderLooked = false;
         GoToRandomSpot();
     }
@@ -131,6 +132,32 @@ public class Warper : Troop
 
     // The warper is its own target, so its attack timing always runs.
     public override void SetAttackEntity() => m_AttackEntity = this;
+
+    private bool m_ReturningFromRaptor;
+    /// <summary>A raptor dropped it: it walks back to its area before it summons again.</summary>
+    public bool ReturningFromRaptor => m_ReturningFromRaptor;
+
+    // No summons while a raptor carries it, nor on its way back.
+    public override void AttackCaller()
+    {
+        if (raptorBehaviour != null || m_ReturningFromRaptor) return;
+        base.AttackCaller();
+    }
+
+    public override void ApplyJobResult(ref EntityJobData data, bool writeBack)
+    {
+        bool dropped = raptorBehaviour != null && (data.flags & TroopJobFlags.ReachedTarget) != 0;
+        base.ApplyJobResult(ref data, writeBack);
+        if ((data.flags & TroopJobFlags.HasFollowPosition) == 0) m_ReturningFromRaptor = false;
+        if (!dropped) return;
+        m_ReturningFromRaptor = true;
+        InitializeSpawnCollider();
+        var p = m_SpawnCollider.GetRandomPosition();
+        if (p == null) return;
+        SetFollowPoint(new Vector3(p.Value.X, p.Value.Y, 0));
+        data.flags = (data.flags & ~TroopJobFlags.ReachedTarget) | TroopJobFlags.HasFollowPosition;
+        data.followPosition = m_FollowPosition;
+    }
 
     public override void Attack(double damage, bool isCritical)
     {
@@ -164,6 +191,9 @@ public class Warper : Troop
         var king = !IsEnemy || (m_Area != null && !IsMultiplayerEnemy) ? Wave.PlayerKing?.Scriptable : Wave.WaveKing?.Scriptable;
         var minion = TroopFactory.Create(m_SpawnCard, at, IsEnemy, m_Area, 0, king);
         if (minion == null) return null;
+        // Without a king to take it from (a battle fielded without a run), the warper's own colour.
+        var colour = king != null ? king.TroopColor : EntityColor;
+        minion.SetColor(colour.WithAlpha(EntityColor.a));
         float portal = t.VisualPortalSize;
         WarperGroundPortalPool.Create(new GroundPortal.CreationArgs { Position = at, Scale = new Vector3(portal, portal, portal) });
         SideCount++;

@@ -61,6 +61,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         Wave.ReserveDespawnQueue(n);
         GetNearestHelper_Random.Reserve(n);
         TargetSnapshot.Reserve(n);
+        HealthIndex.Reserve(n);
     }
 
     /// <summary>One frame: the despawn queue, then (while the run runs) the movement of every troop.</summary>

@@ -263,6 +263,8 @@ public sealed class GroundPortal : Component, IDrawable
 
     public string AnimationState { get; private set; }
     public bool IsOut => _out;
+    /// <summary>Where it is drawn: over the troops a strike hits; a warper's lies on the ground under its minions.</summary>
+    public int DrawLayer = 17;
 
     public void Setup(CreationArgs args)
     {
@@ -339,15 +341,15 @@ public sealed class GroundPortal : Component, IDrawable
         float open = constant ? MathF.Min(1f, t / 0.25f) : MathF.Sin(MathF.PI * Math.Clamp(t / AnimationLength, 0f, 1f));
         var c = new Vector2(Transform.Position.X, Transform.Position.Y);
         float r = MathF.Max(0.05f, Transform.LocalScale.X) * open;
-        list.Circle(DrawSpace.World, 17, 0, c, r, new Color(0.18f, 0.05f, 0.32f, 0.75f));
-        list.Circle(DrawSpace.World, 17, 1, c, r * 0.72f, new Color(0.45f, 0.15f, 0.85f, 0.7f));
-        list.Circle(DrawSpace.World, 17, 2, c, r * 0.38f, new Color(0.85f, 0.7f, 1f, 0.8f));
+        list.Circle(DrawSpace.World, DrawLayer, 0, c, r, new Color(0.18f, 0.05f, 0.32f, 0.75f));
+        list.Circle(DrawSpace.World, DrawLayer, 1, c, r * 0.72f, new Color(0.45f, 0.15f, 0.85f, 0.7f));
+        list.Circle(DrawSpace.World, DrawLayer, 2, c, r * 0.38f, new Color(0.85f, 0.7f, 1f, 0.8f));
         for (int i = 0; i < 6; i++)
         {
             float a = t * 5f + i * MathF.PI / 3f;
             var p = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r * 0.85f;
             var q = c + new Vector2(MathF.Cos(a + 0.9f), MathF.Sin(a + 0.9f)) * r * 0.45f;
-            list.Line(DrawSpace.World, 17, 3, p, q, r * 0.08f, new Color(0.95f, 0.85f, 1f, 0.8f * open));
+            list.Line(DrawSpace.World, DrawLayer, 3, p, q, r * 0.08f, new Color(0.95f, 0.85f, 1f, 0.8f * open));
         }
     }
 }
@@ -375,6 +377,9 @@ public sealed class GroundPortalPool : CombatObjectPool<GroundPortalPool, Ground
 
 public sealed class WarperGroundPortalPool : CombatObjectPool<WarperGroundPortalPool, GroundPortal>, IGroundPortalPool
 {
+    /// <summary>On the ground, under the troops' shadows: the minions step out of it.</summary>
+    public const int WarperPortalLayer = 6;
+
     void IGroundPortalPool.Return(GroundPortal portal) => Return(portal);
 
     public static GroundPortal Create(GroundPortal.CreationArgs args)
@@ -383,6 +388,7 @@ public sealed class WarperGroundPortalPool : CombatObjectPool<WarperGroundPortal
         var p = inst?.TakeElement();
         if (!EngineObject.IsAlive(p)) return null;
         p.Pool = inst;
+        p.DrawLayer = WarperPortalLayer;
         p.Setup(args);
         return p;
     }

@@ -102,6 +102,7 @@ public static class GameplayUIBuilder
         red.m_Image.Color = new Color(1f, 0.1f, 0.1f, 0.35f);
         red.m_Image.RaycastTarget = false;
         GameplayUI_Warnings.Build(rt);
+        GameplayUI_DebugView.Build(rt);
 
         // The screens between years: registered builders, else the panels over the event screens' canvas.
         var events = EventScreens.Instance;

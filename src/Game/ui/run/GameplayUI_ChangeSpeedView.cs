@@ -354,16 +354,21 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         Paint(EnemyFill, enemyColor);
         if (m_PowerFill != null) m_PowerFill.Color = playerColor;
         if (m_PowerBack != null) m_PowerBack.Color = new Color(playerColor.r / 2.25f, playerColor.g / 2.25f, playerColor.b / 2.25f, 1f);
+        // No ranked run exists: the kings' own names stand on both bars.
         m_Names = (player?.kingName ?? "", enemy != null && player != null && ReferenceEquals(enemy, player) ? player.rebellionName ?? "" : enemy?.kingName ?? "");
-        m_ShownAllies = m_ShownEnemies = -1;
+        _enemyNameHueEnabled = enemy != null && enemy.Owner == Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow;
+        if (EnemyText != null) EnemyText.Color = _enemyNameHueEnabled ? RainbowHue(0f) : Color.white;
         m_SecondaryBar?.SetActive(enableSecondarySlider);
         if (enableSecondarySlider) secondarySliderColor = m_SecondaryColor;
         base.Show();
         m_PowerBar?.GameObject.SetActive(m_ShowPowerSlider);
+        UpdateBars();
     }
 
     public override void Hide()
     {
+        Velmora.Game.Core.Routine.Stop(EnemyLifeRoutineName, this);
+        Velmora.Game.Core.Routine.Stop(PlayerLifeRoutineName, this);
         base.Hide();
         m_PowerBar?.GameObject.SetActive(false);
         ClearBossSliders();
@@ -456,8 +461,131 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         return (max > 0 ? hp / max : 0, max > 0);
     }
 
-    // The texts are rebuilt only when a count changes, so a running battle allocates none each frame.
-    private int m_ShownAllies = -1, m_ShownEnemies = -1, m_ShownAllyTotal = -1, m_ShownEnemyTotal = -1;
+    // ---- the two armies: recomputed once at the end of a frame in which something changed ----
+
+    public const string EnemyLifeRoutineName = "EnemyLife", PlayerLifeRoutineName = "PlayerLife";
+    private bool m_BarsDirty;
+    private int m_InitialAlliedTroops;
+    private long m_ExtraAlliedTroops, m_DisplayOnlyAlliedTroopsAlive, m_TotalDisplayOnlyAlliedTroops;
+    private readonly HashSet<Velmora.Game.Entities.Troops.Troop> m_DisplayOnlyAlliedTroops = new();
+    private float _currentEnemySliderLifeValue, _currentPlayerSliderLifeValue;
+    private bool _enemyNameHueEnabled, m_WasCombatOn;
+    private (int, int, int, int) m_SeenCounts = (-1, -1, -1, -1);
+
+    /// <summary>The allied count shown on the bar: the simulated, the display-only and the estimate of the unsimulated.</summary>
+    public (long alive, long total) AlliedCounts { get; private set; }
+    public string EnemyCountText { get; private set; } = "";
+    public float PlayerBarTarget => _currentPlayerSliderLifeValue;
+    public float EnemyBarTarget => _currentEnemySliderLifeValue;
+    public float PlayerBarValue => AllyFill?.RectTransform.AnchorMax.X ?? 0f;
+    public float EnemyBarValue => EnemyFill?.RectTransform.AnchorMax.X ?? 0f;
+    public long ExtraAlliedTroops => m_ExtraAlliedTroops;
+
+    /// <summary>Asks for the bars to be recomputed at the end of this frame (once, however often asked).</summary>
+    public void UpdateBars() => m_BarsDirty = true;
+
+    /// <summary>
+    /// The troops stand: counts the allied troops that plots hold above the physical cap, which the battle does not
+    /// simulate, and forgets the display-only troops of the last battle.
+    /// </summary>
+    public void InitializeAllyTroopCounts()
+    {
+        m_ExtraAlliedTroops = 0;
+        m_DisplayOnlyAlliedTroops.Clear();
+        m_DisplayOnlyAlliedTroopsAlive = m_TotalDisplayOnlyAlliedTroops = 0;
+        m_InitialAlliedTroops = Wave.AlliesAlive;
+        int cap = Wave.Options?.KingdomAreaPhysicalTroopCap ?? 9999;
+        var allies = new HashSet<Velmora.Game.Entities.Troops.Troop>(Wave.Allies);
+        foreach (var plot in Velmora.Game.Kingdom.KingdomAreaManager.Areas)
+        {
+            if (plot == null || plot.MultiplayerEnemyArea || !plot.IsTroop) continue;
+            int n = plot.GetTroopCount();
+            if (n <= cap) continue;
+            long sum = 0;
+            foreach (var u in plot.InPlot)
+                if (u is Velmora.Game.Entities.Troops.Troop t && allies.Contains(t) && !t.Data.Has(Velmora.Game.Entities.Core.TroopJobFlags.InvisibleForEnemies)) sum += t.clusterSize + 1;
+            if (sum != 0) m_ExtraAlliedTroops += Math.Max(0, n - sum);
+        }
+        UpdateBars();
+    }
+
+    /// <summary>An allied group that is shown but that the year driver does not count (the reactor's late units).</summary>
+    public void RegisterDisplayOnlyAlliedTroop(Velmora.Game.Entities.Troops.Troop troop)
+    {
+        if (troop == null || troop.IsEnemy || !m_DisplayOnlyAlliedTroops.Add(troop)) return;
+        m_DisplayOnlyAlliedTroopsAlive += troop.clusterSize + 1;
+        m_TotalDisplayOnlyAlliedTroops += troop.clusterSize + 1;
+        UpdateBars();
+        troop.RegisterOnDisposeCallback(() => UnregisterDisplayOnlyAlliedTroop(troop));
+    }
+
+    public void UnregisterDisplayOnlyAlliedTroop(Velmora.Game.Entities.Troops.Troop troop)
+    {
+        if (troop == null || !m_DisplayOnlyAlliedTroops.Remove(troop)) return;
+        m_DisplayOnlyAlliedTroopsAlive = Math.Max(0, m_DisplayOnlyAlliedTroopsAlive - (troop.clusterSize + 1));
+        UpdateBars();
+    }
+
+    /// <summary>
+    /// The unsimulated allies still shown: they fade out quadratically as the simulated ones die and are gone once
+    /// those fall to the exact-count threshold.
+    /// </summary>
+    public static long EstimatedExtraAllies(int alliesAlive, int initialAllies, long extra, int exactThreshold)
+    {
+        if (extra <= 0) return 0;
+        int t = Math.Min(Math.Max(exactThreshold, 0), initialAllies - 1);
+        double r = Math.Clamp((double)(alliesAlive - t) / (initialAllies - t), 0, 1);
+        return (long)Math.Round(r * r * extra, MidpointRounding.ToEven);
+    }
+
+    /// <summary>A side's count as the bar writes it: "+n" when the side is at the unit cap.</summary>
+    public static string CountText(long n, uint maxUnits)
+        => string.Format(System.Globalization.CultureInfo.CurrentCulture, maxUnits > 0 && n == maxUnits ? "+{0}" : "{0}", n);
+
+    private void RecomputeBars()
+    {
+        m_BarsDirty = false;
+        var o = Wave.Options;
+        long alive = m_DisplayOnlyAlliedTroopsAlive + Wave.AlliesAlive
+            + EstimatedExtraAllies(Wave.AlliesAlive, m_InitialAlliedTroops, m_ExtraAlliedTroops, o?.TroopCountExactThreshold ?? 250);
+        long total = m_ExtraAlliedTroops + m_TotalDisplayOnlyAlliedTroops + Wave.TotalAllies;
+        AlliedCounts = (alive, total);
+        float player = total >= 1 ? (float)Math.Clamp((double)alive / total, 0, 1) : 0f;
+        float enemy = Wave.TotalEnemies >= 1 ? Math.Clamp((float)Wave.EnemiesAlive / Wave.TotalEnemies, 0f, 1f) : 0f;
+        uint max = o?.MaxUnits ?? 0;
+        EnemyCountText = CountText(Wave.EnemiesAlive, max) + " | " + CountText(Wave.TotalEnemies, max);
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        if (AllyText != null)
+            AllyText.Text = (string.IsNullOrEmpty(m_Names.player) ? Term("UI_BattleBar_Allies", "Your army") : m_Names.player) + "  " + string.Format(culture, "{0} | {1}", alive, total);
+        if (EnemyText != null)
+            EnemyText.Text = (string.IsNullOrEmpty(m_Names.enemy) ? Term("UI_BattleBar_Enemies", "Enemies") : m_Names.enemy) + "  " + EnemyCountText;
+        MoveBar(EnemyLifeRoutineName, EnemyFill, ref _currentEnemySliderLifeValue, enemy);
+        MoveBar(PlayerLifeRoutineName, AllyFill, ref _currentPlayerSliderLifeValue, player);
+    }
+
+    // An interrupted move first jumps to the target it had, then eases towards the new one.
+    private void MoveBar(string routine, Image fill, ref float current, float target)
+    {
+        if (Velmora.Game.Core.Routine.IsPlaying(routine, this))
+        {
+            Velmora.Game.Core.Routine.Stop(routine, this);
+            SetFill(fill, current);
+        }
+        current = target;
+        Velmora.Game.Core.Routine.Play(routine, EaseBar(fill, fill?.RectTransform.AnchorMax.X ?? 0f, target), this, this);
+    }
+
+    private System.Collections.IEnumerator EaseBar(Image fill, float from, float to)
+    {
+        foreach (var t in new Velmora.Game.Core.Progress(1f, Controller?.PanelAnimation))
+        {
+            SetFill(fill, from + (to - from) * Math.Clamp(t, 0f, 1f));
+            yield return null;
+        }
+        SetFill(fill, to);
+    }
+
+    private static Color RainbowHue(float _) => Velmora.Game.UI.Text.RainbowColor.GetColor(0.2f, 1f, 1f);
 
     private static string Term(string term, string fallback)
     {
@@ -467,25 +595,24 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
 
     protected override void Update()
     {
-        SetFill(AllyFill, AllyShare);
-        SetFill(EnemyFill, EnemyShare);
-        var culture = System.Globalization.CultureInfo.CurrentCulture;
-        // Each side: its king's name and "alive | total" (the texts change only when a count does).
-        if (AllyText != null && (m_ShownAllies != Wave.AlliesAlive || m_ShownAllyTotal != Wave.TotalAllies))
-        {
-            m_ShownAllies = Wave.AlliesAlive;
-            m_ShownAllyTotal = Wave.TotalAllies;
-            var name = string.IsNullOrEmpty(m_Names.player) ? Term("UI_BattleBar_Allies", "Your army") : m_Names.player;
-            AllyText.Text = name + "  " + string.Format(culture, "{0} | {1}", m_ShownAllies, m_ShownAllyTotal);
-        }
-        if (EnemyText != null && (m_ShownEnemies != Wave.EnemiesAlive || m_ShownEnemyTotal != Wave.TotalEnemies))
-        {
-            m_ShownEnemies = Wave.EnemiesAlive;
-            m_ShownEnemyTotal = Wave.TotalEnemies;
-            var name = string.IsNullOrEmpty(m_Names.enemy) ? Term("UI_BattleBar_Enemies", "Enemies") : m_Names.enemy;
-            EnemyText.Text = name + "  " + string.Format(culture, "{0} | {1}", m_ShownEnemies, m_ShownEnemyTotal);
-        }
+        var d = Wave.Data;
+        bool combat = d != null && d.CombatOn;
+        // The troops stand in formation when combat starts.
+        if (combat && !m_WasCombatOn) InitializeAllyTroopCounts();
+        m_WasCombatOn = combat;
+        // The year driver's counts moving stand for its calls when units die or arrive.
+        var counts = (Wave.AlliesAlive, Wave.TotalAllies, Wave.EnemiesAlive, Wave.TotalEnemies);
+        if (counts != m_SeenCounts) { m_SeenCounts = counts; UpdateBars(); }
         UpdateBossesPowerAndSecondary();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (m_BarsDirty) RecomputeBars();
+        if (!_enemyNameHueEnabled) return;
+        var c = RainbowHue(0f);
+        if (EnemyText != null) EnemyText.Color = c;
+        Paint(EnemyFill, c);
     }
 
     public void ClearBossSliders()

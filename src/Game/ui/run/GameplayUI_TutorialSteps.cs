@@ -205,6 +205,7 @@ public class GameplayUI_TutorialStepDamage : GameplayUI_TutorialStep
     public override void Show()
     {
         Tutorial?.SetPressToContinue(false);
+        CameraController.Set(GameCams.Focus);
         m_PopupTarget = Target();
         foreach (var a in PlayerPlots) a.SetDamageTextIndicatorActive(true);
         Show_Base();
@@ -240,6 +241,7 @@ public class GameplayUI_TutorialStepDamage : GameplayUI_TutorialStep
     {
         base.Hide();
         m_PopupTarget = null;
+        CameraController.Set(GameCams.Main);
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.Zoom);
         // Construction mode keeps the hand away until its buying is done.
         if (!(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false)) Tutorial?.HandCards?.Show();

@@ -252,4 +252,29 @@ public sealed class BoardAchievementTests : KingdomFixture
         }
         Assert.Equal(granted, m_Unlocked.Distinct());
     }
+
+    public static TheoryData<string, AchievementId[]> TroopEvents => new()
+    {
+        { "a raptor mounts a boar", new[] { AchievementId.Mountception } },
+        { "a balista mounts a boar", new[] { AchievementId.CrossBoard } },
+        { "a scapegoat mounts a boar", Array.Empty<AchievementId>() },
+        { "98 traps on the player's plots", Array.Empty<AchievementId>() },
+        { "99 traps on the player's plots", new[] { AchievementId.ItsATrap } },
+    };
+
+    [Theory]
+    [MemberData(nameof(TroopEvents))]
+    public void A_troop_event_grants_exactly_its_achievements(string happening, AchievementId[] granted)
+    {
+        var boar = new Velmora.Engine.Core.GameObject("Boar").AddComponent<Velmora.Game.Entities.Troops.Boar>();
+        switch (happening)
+        {
+            case "a raptor mounts a boar": AchievementChecks.Mounted(boar, new Velmora.Engine.Core.GameObject("R").AddComponent<Velmora.Game.Entities.Troops.Raptor>()); break;
+            case "a balista mounts a boar": AchievementChecks.Mounted(boar, new Velmora.Engine.Core.GameObject("B").AddComponent<Velmora.Game.Entities.Troops.Balista>()); break;
+            case "a scapegoat mounts a boar": AchievementChecks.Mounted(boar, new Velmora.Engine.Core.GameObject("S").AddComponent<Velmora.Game.Entities.Troops.Scapegoat>()); break;
+            case "98 traps on the player's plots": AchievementChecks.TrapLaid(98); break;
+            case "99 traps on the player's plots": AchievementChecks.TrapLaid(99); break;
+        }
+        Assert.Equal(granted, m_Unlocked.Distinct());
+    }
 }

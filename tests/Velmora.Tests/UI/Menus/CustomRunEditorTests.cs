@@ -211,4 +211,25 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Step(2);
         Assert.True(page.IsSwitchPopupOpen);
     }
+
+    [Fact]
+    public void Back_with_an_unfinished_draft_brings_the_slots_stored_deck_back()
+    {
+        var page = OpenEditor();
+        var stored = new List<CardSo>();
+        page.HandleDragDropped(FirstCard(page).Card, -1, 0);
+        for (int i = 1; i < 9; i++) page.HandleDragDropped(FirstCard(page).Card, -1, i);
+        Assert.Equal(KingSelection_JokerPreview_DeckEditorState.Complete, page.State);
+        stored.AddRange(page.DeckDraft.Cards);
+        page.ConfirmDeck();
+        page.EditDeck();
+        // Two cards out: the draft is unfinished when Back is pressed.
+        page.HandleDragDropped(page.DeckDraft.Cards[3], 3, -1);
+        page.HandleDragDropped(page.DeckDraft.Cards[5], 5, -1);
+        Assert.Equal(KingSelection_JokerPreview_DeckEditorState.SelectCards, page.State);
+        PressKey(Keys.KeyEscape);
+        Step(2);
+        Assert.False(page.GameObject.ActiveInHierarchy);
+        Assert.Equal(stored, page.DeckDraft.Cards);
+    }
 }

@@ -80,4 +80,116 @@ public sealed class BattleBarTests : InRunFixture
         GameplayUI_Tutorial.IsPlaying = false;
         GameplayUI_ChangeSpeedView.AutoAttackEnabled = false;
     }
+
+    [Theory]
+    // simulated allies alive, allies when the battle began, unsimulated troops, exact-count threshold: the estimate
+    [InlineData(5124, 9999, 2001, 250, 500)]
+    [InlineData(9999, 9999, 2001, 250, 2001)]
+    [InlineData(250, 9999, 2001, 250, 0)]
+    [InlineData(100, 9999, 2001, 250, 0)]
+    [InlineData(5124, 9999, 0, 250, 0)]
+    public void The_unsimulated_allies_fade_out_quadratically_with_the_simulated_ones(int alive, int initial, long extra, int threshold, long shown)
+        => Assert.Equal(shown, GameplayUI_BattleBar.EstimatedExtraAllies(alive, initial, extra, threshold));
+
+    [Theory]
+    [InlineData(300, 300u, "+300")]
+    [InlineData(299, 300u, "299")]
+    [InlineData(0, 0u, "0")]
+    public void A_side_at_the_unit_cap_shows_a_plus(long count, uint maxUnits, string text)
+        => Assert.Equal(text, GameplayUI_BattleBar.CountText(count, maxUnits));
+
+    [Fact]
+    public void The_army_bars_ease_to_their_target_over_a_second_and_a_new_target_first_jumps_to_the_old_one()
+    {
+        StartRun();
+        ToCombat();
+        var bar = GameplayUI.BattleBar;
+        Host.Step(70);
+        Assert.Equal(bar.EnemyBarTarget, bar.EnemyBarValue, 3);
+        float full = bar.EnemyBarTarget;
+        Assert.True(full > 0);
+
+        Wave.TotalEnemies *= 2;
+        bar.UpdateBars(); bar.UpdateBars(); bar.UpdateBars();
+        Host.Step();
+        Assert.Equal(full / 2, bar.EnemyBarTarget, 3);
+        Assert.True(bar.EnemyBarValue > full / 2 + 0.05f, "the bar moves, it does not jump");
+
+        Wave.TotalEnemies *= 2;
+        Host.Step();
+        Assert.True(bar.EnemyBarValue <= full / 2 + 0.001f, "an interrupted move starts from its old target");
+        Host.Step(70);
+        Assert.Equal(full / 4, bar.EnemyBarValue, 3);
+        Assert.EndsWith(" | " + Wave.TotalEnemies, bar.EnemyCountText, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_debug_view_opens_only_where_allowed_lists_the_battles_troops_and_the_debug_button_closes_it()
+    {
+        StartRun();
+        ToCombat();
+        var view = GameplayUI.Instance.GetSubController<GameplayUI_DebugView>();
+        Assert.NotNull(view);
+        try
+        {
+            GameplayUI_DebugView.Allowed = () => false;
+            view.SwitchShowState();
+            Assert.False(GameplayUI_DebugView.DebugMode);
+            Assert.False(view.IsActive());
+
+            GameplayUI_DebugView.Allowed = () => true;
+            view.SwitchShowState();
+            Assert.True(GameplayUI_DebugView.DebugMode);
+            Assert.True(view.IsActive());
+            Assert.Equal(Wave.Entities.Count(t => t != null), view.m_Trackers.Count);
+            Assert.Equal("", view.m_Title.Text);
+
+            var troop = Wave.Entities.First(t => t != null);
+            view.m_Trackers.First(t => ReferenceEquals(t.Entity, troop)).Button.OnClick.Invoke();
+            Host.Step();
+            Assert.Equal(troop.GameObject.Name, view.m_Title.Text);
+            Assert.Equal(troop.GetDebugInfo(), view.m_Description.Text);
+
+            Tap(Velmora.Engine.Input.Actions.Keys.F1 + 1);
+            Assert.False(GameplayUI_DebugView.DebugMode);
+            Assert.False(view.IsActive());
+        }
+        finally { GameplayUI_DebugView.ResetStaticState(); }
+    }
+
+    [Fact]
+    public void The_jack_of_rainbow_cycles_its_bar_through_the_hues_and_display_only_allies_count_while_they_live()
+    {
+        StartRun();
+        ToCombat();
+        var bar = GameplayUI.BattleBar;
+        var troop = new GameObject("Shown only").AddComponent<Velmora.Game.Entities.Troops.Scapegoat>();
+        var before = bar.AlliedCounts;
+        bar.RegisterDisplayOnlyAlliedTroop(troop);
+        bar.RegisterDisplayOnlyAlliedTroop(troop);          // once
+        Host.Step();
+        long n = troop.clusterSize + 1;
+        Assert.Equal((before.alive + n, before.total + n), bar.AlliedCounts);
+        bar.UnregisterDisplayOnlyAlliedTroop(troop);
+        Host.Step();
+        Assert.Equal((before.alive, before.total + n), bar.AlliedCounts);
+        var rainbow = Velmora.Engine.Content.ScriptableObject.CreateInstance<Velmora.Game.Run.Kings.KingSo>();
+        rainbow.Owner = Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow;
+        rainbow.KingColor = new Color(0.2f, 0.2f, 0.9f, 1f);
+        var kept = Wave.WaveKing;
+        Wave.WaveKing = new Velmora.Game.Run.Definitions.KingAffection { Name = "JackOfRainbow", Scriptable = rainbow };
+        try
+        {
+            bar.Show();
+            Host.Step();
+            var hue = Velmora.Game.UI.Text.RainbowColor.GetColor(0.2f, 1f, 1f);
+            Assert.Equal(hue, bar.EnemyFill.Color);
+            Assert.Equal(hue, bar.EnemyText.Color);
+        }
+        finally { Wave.WaveKing = kept; }
+        bar.Show();
+        Host.Step();
+        Assert.Equal(Color.white, bar.EnemyText.Color);
+
+    }
 }

@@ -65,8 +65,13 @@ public sealed class HandRulesTests : InRunFixture
         var hand = StartRun(tune: o => { o.EnableMaxCardsSingleplayer = true; o.MaxCardsSingleplayer = hand0 + 2; });
         int n = hand.CardsCount;
         long gold = Wave.Data.Currency;
-        hand.Create(Soldier(), 5, true);
+        var unlocked = new List<Velmora.Game.UI.Menus.AchievementId>();
+        Velmora.Game.UI.Menus.MobileAchievementsManager.Unlocked += unlocked.Add;
+        hand.Create(Soldier(), true);
+        Assert.DoesNotContain(Velmora.Game.UI.Menus.AchievementId.Collector, unlocked);
+        hand.Create(Soldier(), 4, true);
         Assert.Equal(n + 2, hand.CardsCount);
+        Assert.Contains(Velmora.Game.UI.Menus.AchievementId.Collector, unlocked);
         Assert.Equal(gold + Wave.Options.PitCurrency, Wave.Data.Currency);
         Assert.Equal(1, GameplayUI.MaxHandCardsWarning.Plays);
         Assert.Equal(1, GameplayUI.RedBlink.Blinks);

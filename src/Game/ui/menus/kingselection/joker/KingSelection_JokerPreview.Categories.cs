@@ -26,7 +26,7 @@ public sealed partial class KingSelection_JokerPreview
     public GButton m_SwitchButton, m_SwitchPopupBack;
     public Image m_SwitchButtonFace, m_DragBlink;
     public Label m_PopupDescription;
-    private int m_SwitchPopupClosedFrame = int.MinValue;
+    private int m_SwitchPopupClosedFrame = -10;
     private bool m_CategoryTriggerHeld, m_HandVisible = true;
     private GameObject m_SelectionBeforeSwitchPopup;
     private float m_CategoryAnimationTime = CategoryScaleAnimationDuration;

@@ -1,0 +1,179 @@
+namespace Velmora.Game.UI.Run;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Console;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Persistence.Debug;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
+
+/// <summary>
+/// The developer's battle panel: the battle's troops as a list of buttons and the debug text of the one picked. It
+/// lives while the saved debug mode is on; the Debug button leaves it. Only a build that allows the console opens it.
+/// </summary>
+public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer, IWaveBeginEventListener, IWaveEndEventListener
+{
+    public sealed class EntityTracker
+    {
+        public GButton Button;
+        public Entity Entity;
+        public GameplayUI_DebugView Controller;
+    }
+
+    public GameObject m_LeftPanel, m_RightPanel, m_LeftPanelHolder;
+    public Label m_Title, m_Description;
+    public CanvasGroup m_CanvasGroup;
+    public readonly List<EntityTracker> m_Trackers = new();
+    public Entity m_WatchingEntity;
+
+    public override bool GetStartState() => true;
+    public override bool IsActive() => DebugMode && (m_CanvasGroup?.Alpha ?? 0f) > 0f;
+
+    public static bool DebugMode => DebugManager.settings?.DebugModeEnabled ?? false;
+
+    /// <summary>Whether this build may open developer panels (the console's own rule).</summary>
+    public static Func<bool> Allowed = DefaultAllowed;
+
+    private static bool DefaultAllowed() => GameConsole.IsDevelopmentBuild || (Wave.Options?.EnableGameConsole ?? false);
+
+    public static void ResetStaticState() => Allowed = DefaultAllowed;
+
+    public static GameplayUI_DebugView Build(RectTransform parent)
+    {
+        var go = new GameObject("DebugView", parent, rectTransform: true);
+        go.RectTransform.Stretch();
+        var view = go.AddComponent<GameplayUI_DebugView>();
+        view.m_CanvasGroup = go.AddComponent<CanvasGroup>();
+
+        var left = WidgetKit.Box("LeftPanel", go.RectTransform, new Color(0.05f, 0.06f, 0.09f, 0.9f));
+        WidgetKit.Place(left.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(380, 760), new Vector2(0, 0.5f));
+        view.m_LeftPanel = left.GameObject;
+        left.GameObject.AddComponent<RectMask>();
+        var scroll = left.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = new GameObject("Content", left.RectTransform, rectTransform: true).RectTransform;
+        content.AnchorMin = new Vector2(0, 1); content.AnchorMax = new Vector2(1, 1); content.Pivot = new Vector2(0.5f, 1);
+        content.SizeDelta = new Vector2(-24, 0);
+        content.AnchoredPosition = new Vector2(0, -12);
+        var column = content.GameObject.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 6;
+        column.ChildForceExpandHeight = false;
+        content.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        scroll.Content = content;
+        scroll.Viewport = left.RectTransform;
+        view.m_LeftPanelHolder = content.GameObject;
+
+        var right = WidgetKit.Box("RightPanel", go.RectTransform, new Color(0.05f, 0.06f, 0.09f, 0.9f));
+        WidgetKit.Place(right.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(420, 0), new Vector2(500, 760), new Vector2(0, 0.5f));
+        view.m_RightPanel = right.GameObject;
+        view.m_Title = WidgetKit.Text("Title", right.RectTransform, "", 30, TextAnchor.UpperLeft);
+        WidgetKit.Place(view.m_Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -14), new Vector2(-32, 44), new Vector2(0.5f, 1));
+        view.m_Description = WidgetKit.Text("Description", right.RectTransform, "", 22, TextAnchor.UpperLeft);
+        WidgetKit.Place(view.m_Description.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -30), new Vector2(-32, -90), new Vector2(0.5f, 0.5f));
+        return view;
+    }
+
+    /// <summary>Every enable of the root: nothing is tracked and the panel is hidden.</summary>
+    public void Initialize()
+    {
+        m_Trackers.Clear();
+        Hide();
+    }
+
+    protected override void OnEnable()
+    {
+        Wave.OnEntityDeath += OnEntityDeath;
+        Wave.AddBeginListener(this);
+        Wave.AddEndListener(this);
+    }
+
+    protected override void OnDisable()
+    {
+        Wave.OnEntityDeath -= OnEntityDeath;
+        Wave.RemoveBeginListener(this);
+        Wave.RemoveEndListener(this);
+    }
+
+    protected override void Update()
+    {
+        if (Input.Debug?.IsDown ?? false) SwitchShowState();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (DebugMode && m_WatchingEntity != null) UpdateTexts();
+    }
+
+    public void SwitchShowState()
+    {
+        if (DebugMode) Hide();
+        else Show();
+    }
+
+    /// <summary>Turns debug mode on and shows the list, where the build allows developer panels; else nothing.</summary>
+    public override void Show()
+    {
+        if (!Allowed()) return;
+        DebugManager.EnableDebugMode(true);
+        if (m_CanvasGroup != null) { m_CanvasGroup.Alpha = 1f; m_CanvasGroup.BlocksRaycasts = true; m_CanvasGroup.Interactable = true; }
+        Rebuild();
+        UpdateTexts();
+    }
+
+    /// <summary>Leaves debug mode: the battle's camera comes back and the panel hides.</summary>
+    public override void Hide()
+    {
+        if (DebugMode)
+        {
+            var d = Wave.Data;
+            if (d != null && d.WaitingToBegin) CameraController.Set(d.IsMultiplayer ? GameCams.MultiplayerBattleDistant : GameCams.Right);
+            else CameraController.Set(GameCams.Main);
+            DebugManager.EnableDebugMode(false);
+        }
+        if (m_CanvasGroup != null) { m_CanvasGroup.Alpha = 0f; m_CanvasGroup.BlocksRaycasts = false; m_CanvasGroup.Interactable = false; }
+    }
+
+    public void SelectEntity(Entity entity)
+    {
+        m_WatchingEntity = entity;
+        if (entity is Troop) CameraController.SetFocusEntity(entity);
+        UpdateTexts();
+    }
+
+    private void OnEntityDeath(Troop _) { if (DebugMode) Rebuild(); }
+    public void Wave_Begin() { if (DebugMode) Rebuild(); }
+    public void Wave_End() { if (DebugMode) Rebuild(); }
+
+    /// <summary>One button a troop of the battle, named after it; the watched one is selected.</summary>
+    public void Rebuild()
+    {
+        foreach (var t in m_Trackers)
+            if (t.Button != null && EngineObject.IsAlive(t.Button.GameObject)) { t.Button.GameObject.Transform.SetParent(null); Destroy(t.Button.GameObject); }
+        m_Trackers.Clear();
+        if (m_LeftPanelHolder == null) return;
+        foreach (var troop in Wave.Entities.ToArray())
+        {
+            if (troop == null || !EngineObject.IsAlive(troop)) continue;
+            string name = troop.GameObject?.Name ?? "";
+            var button = WidgetKit.Button(name, m_LeftPanelHolder.Transform, name);
+            var tracker = new EntityTracker { Button = button, Entity = troop, Controller = this };
+            button?.OnClick.AddListener(() => tracker.Controller.SelectEntity(tracker.Entity));
+            m_Trackers.Add(tracker);
+            if (ReferenceEquals(troop, m_WatchingEntity) && button != null) Velmora.Game.App.Game.SelectedObject = button.GameObject;
+        }
+    }
+
+    private void UpdateTexts()
+    {
+        var e = m_WatchingEntity;
+        bool alive = e != null && EngineObject.IsAlive(e);
+        if (m_Title != null) m_Title.Text = alive ? e.GameObject?.Name ?? "" : "";
+        if (m_Description != null) m_Description.Text = alive ? e.GetDebugInfo() ?? "" : "";
+    }
+}
