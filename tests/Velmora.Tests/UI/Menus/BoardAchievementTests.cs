@@ -111,6 +111,7 @@ public sealed class BoardAchievementTests : KingdomFixture
         { "9 kings' cards on the board", new[] { AchievementId.Babylon } },
         { "9 wall makers", new[] { AchievementId.Wonderwall, AchievementId.SuburbanKing } },
         { "every plot at its top level", new[] { AchievementId.NothingLeftToDo } },
+        { "a rainbow jack's card placed", Array.Empty<AchievementId>() },
     };
 
     [Theory]
@@ -198,6 +199,12 @@ public sealed class BoardAchievementTests : KingdomFixture
             case "9 wall makers":
                 Build(Layout(3, 4)); PlaceCastle();
                 for (int i = 0; i < 9; i++) Drop(Building("WallMaker"), KingdomAreaManager.Areas.First(p => !p.HasPlaced));
+                break;
+            case "a rainbow jack's card placed":
+                Build(); PlaceCastle();
+                var rainbow = Troop("Rainbow"); rainbow.Owner = CardOwnership.JackOfRainbow;
+                Drop(rainbow, Plot(0, 0));
+                Assert.Equal(1, Data.JackOfRainbowCardsUsed);   // the reactors' rays grow with it
                 break;
             case "every plot at its top level":
                 Build(); PlaceCastle();
