@@ -39,15 +39,7 @@ public sealed class BoardAchievementTests : KingdomFixture
         return t;
     }
 
-    private static BuildSo Building(string kind)
-    {
-        var card = ScriptableObject.CreateInstance<BuildSo>();
-        card.Name = kind;
-        card._itemName = "Card_" + kind;
-        card.ObjectPrefab = "Building_" + kind;
-        card.Configuration = ScriptableObject.CreateInstance<Velmora.Game.Run.Entities.EntitySo>();
-        return card;
-    }
+    private static BuildSo Building(string kind) => Velmora.Tests.Buildings.ProducerTests.Card<Velmora.Game.Run.Entities.EntitySo>(kind);
 
     private static SpellSo Spell(string name, bool shown = true, bool tome = false)
     {
