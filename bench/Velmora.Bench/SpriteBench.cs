@@ -23,14 +23,6 @@ public static class SpriteBench
     private static readonly List<double> s_Build = new(1024), s_Move = new(1024), s_Draw = new(1024), s_Sort = new(1024);
     private static bool s_Record;
 
-    private static double Median(List<double> values)
-    {
-        if (values.Count == 0) return double.NaN;
-        var a = values.ToArray();
-        Array.Sort(a);
-        return a[a.Length / 2];
-    }
-
     public static string Run(bool quick)
     {
         int frames = quick ? 30 : 150;
@@ -173,8 +165,8 @@ public static class SpriteBench
             $"sprites: {Troops} troops, {count} sprites: ours build {build:0.00} + submit {submit:0.00} ms/frame (raster {raster:0.00}); raw submit {rawSubmit:0.00} ms/frame (raster {rawRaster:0.00}); {bytes / (6.0 * frames):0} bytes/frame"));
         Console.WriteLine(FormattableString.Invariant($"sprites cpu us/troop = {(build + submit) * 1000 / Troops:0.000} (list built without moves: {still:0.00} ms/frame)"));
         double fill = new VertexFill(Troops, 2, 7).MedianMs(frames);
-        double median = Median(s_Build);
-        Console.WriteLine(FormattableString.Invariant($"sprites build parts (medians): moves {Median(s_Move):0.000} ms, the list {Median(s_Draw):0.000} ms, its sort {Median(s_Sort):0.000} ms"));
+        double median = BenchStats.Median(s_Build);
+        Console.WriteLine(FormattableString.Invariant($"sprites build parts (medians): moves {BenchStats.Median(s_Move):0.000} ms, the list {BenchStats.Median(s_Draw):0.000} ms, its sort {BenchStats.Median(s_Sort):0.000} ms"));
         Console.WriteLine(FormattableString.Invariant($"sprites build/fill = {median / fill:0.00} (build {median:0.00} ms, the median frame, against a plain fill of the same {count} quads' vertices {fill:0.000} ms)"));
         return FormattableString.Invariant($"sprites ours/raw = {(build + submit) / rawSubmit:0.000}");
     }

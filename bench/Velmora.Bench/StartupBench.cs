@@ -47,14 +47,8 @@ public static partial class StartupBench
         }
         if (menus.Count == 0) yield break;
         if (buildFrames.Count > 0)
-            yield return string.Create(inv, $"startup longest of the gameplay build's first three frames ms = {Median(buildFrames):0.0} (median of launches; two frames' budget is 33.3)");
-        yield return string.Create(inv, $"startup interactive menu ms = {Median(menus):0} first gameplay build ms = {Median(builds):0.0}");
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToArray();
-        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+            yield return string.Create(inv, $"startup longest of the gameplay build's first three frames ms = {BenchStats.Median(buildFrames):0.0} (median of launches; two frames' budget is 33.3)");
+        yield return string.Create(inv, $"startup interactive menu ms = {BenchStats.Median(menus):0} first gameplay build ms = {BenchStats.Median(builds):0.0}");
     }
 
     private readonly record struct Figures(double Menu, double MenuBuild, double Gameplay, double Process, double[] GameplayFrames);

@@ -34,13 +34,6 @@ public static class TroopBench
     // Per frame of the timed run: the main thread's records and the jobs' wall time (medians printed: the machine is shared).
     private static readonly List<double> s_Loop = new(1024), s_Jobs = new(1024);
 
-    private static double Median(List<double> values)
-    {
-        var a = values.ToArray();
-        Array.Sort(a);
-        return a.Length == 0 ? double.NaN : a[a.Length / 2];
-    }
-
     public static IEnumerable<string> Run(bool quick)
     {
         int frames = quick ? 30 : 120;
@@ -195,7 +188,7 @@ public static class TroopBench
         SubmitMs = 0;
         s_Loop.Clear(); s_Jobs.Clear();
         Batched(true);
-        double loopMs = Median(s_Loop), animMs = Median(s_Jobs);
+        double loopMs = BenchStats.Median(s_Loop), animMs = BenchStats.Median(s_Jobs);
         bc /= 3; br /= 3; pc /= 3; pr /= 3; mc /= 3; mr /= 3;
         int calls = list.Count;
         string path = backend.SupportsGpuQuads ? "troop shader" : "CPU fallback";

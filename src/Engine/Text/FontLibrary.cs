@@ -130,12 +130,11 @@ public static class FontLibrary
         if (shared != null) foreach (var text in shared) LocalizationManager.AddCodepoints(cps, text);
         // Labels may show any of these in capitals (upper-case and small-caps styles).
         var lower = cps.ToArray();
-        foreach (var lang in languages)
-        {
-            var code = LocalizationManager.Find(lang)?.Code;
+        // Capitals differ by language only in their casing rules (Turkic, Greek or the invariant ones): one pass each.
+        var codes = languages.Select(lang => LocalizationManager.Find(lang)?.Code).Append(null)
+            .GroupBy(TextCase.RulesOf).Select(g => g.First());
+        foreach (var code in codes)
             foreach (var cp in lower) cps.Add(TextCase.Upper(cp, code));
-        }
-        foreach (var cp in lower) cps.Add(TextCase.Upper(cp, null));
         return cps;
     }
 

@@ -9,6 +9,10 @@ using Velmora.Engine.Core;
 /// </summary>
 public static class TextCase
 {
+    /// <summary>Which casing rules a language follows: 1 Turkic, 2 Greek, 0 the invariant ones.</summary>
+    public static int RulesOf(string languageCode)
+        => IsLanguage(languageCode, "tr") || IsLanguage(languageCode, "az") ? 1 : IsLanguage(languageCode, "el") ? 2 : 0;
+
     public static int Upper(int cp, string languageCode)
     {
         if (cp >= 0x10000) return cp;

@@ -36,6 +36,12 @@ public class LanguageTextTests : EngineTest
         Assert.Contains(codepoint, FontLibrary.CodepointsFor(new FontAssetSpec { Languages = { language } }));
     }
 
+    [Theory]
+    [InlineData("Turkish", 0x0130, true)]   // İ, the capital of i in Turkish
+    [InlineData("English", 0x0130, false)]  // the invariant rules make i an I
+    public void Atlases_hold_the_capitals_each_language_writes(string language, int codepoint, bool held)
+        => Assert.Equal(held, FontLibrary.CodepointsFor(new FontAssetSpec { Languages = { language } }).Contains(codepoint));
+
     [Fact]
     public void A_no_break_space_has_a_space_width_and_never_breaks_a_line()
     {
