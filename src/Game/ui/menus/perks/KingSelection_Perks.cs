@@ -233,7 +233,10 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
         shop.perksTitleTxt = MenuKit.Text("PerksTitle", rt, "", 56, TextAnchor.MiddleCenter, MenuKit.Gold);
         MenuKit.Place(shop.perksTitleTxt.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1200, 76), new Vector2(0.5f, 1f));
         shop.coin = MenuKit.Box("Coin", rt, Color.white);
-        MenuKit.Place(shop.coin.RectTransform, new Vector2(0.5f, 1f), new Vector2(-60, -120), new Vector2(44, 44), new Vector2(0.5f, 1f));
+        // The points read as a star in the king's colour, beside their count.
+        shop.coin.Sprite = Resources.Load<Velmora.Engine.Rendering.Sprite>("Art/round-star");
+        shop.coin.PreserveAspect = true;
+        MenuKit.Place(shop.coin.RectTransform, new Vector2(0.5f, 1f), new Vector2(-92, -120), new Vector2(44, 44), new Vector2(0.5f, 1f));
         shop.coinsLeftText = MenuKit.Text("CoinsLeftTxt", rt, "", 44, TextAnchor.MiddleLeft, Color.white);
         MenuKit.Place(shop.coinsLeftText.RectTransform, new Vector2(0.5f, 1f), new Vector2(40, -116), new Vector2(160, 52), new Vector2(0.5f, 1f));
         var holder = MenuKit.Rect("PerksHolder", rt);
