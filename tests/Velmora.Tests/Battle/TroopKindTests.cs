@@ -221,4 +221,49 @@ public sealed class TroopKindTests : EngineTest
         float riderFeet = batch.State(visual.BatchIndex).Body.Y, walkerFeet = batch.State(walker.GameObject.GetComponent<Troop_MeshVisual>().BatchIndex).Body.Y;
         Assert.True(riderFeet > walkerFeet + 0.1f, $"the rider stands at {riderFeet}, a walker at {walkerFeet}");
     }
+
+    [Fact]
+    public void A_mecha_trail_sweeps_along_its_curve_then_hides_back_where_it_was_placed()
+    {
+        var go = new GameObject("Trail");
+        go.Transform.LocalPosition = new Vector3(1, 2, 0);
+        var trail = go.AddComponent<MechaTrailEffect>();
+        trail.m_Amplitude = 2;
+        trail.m_PositionCurve = Velmora.Game.Presentation.Effects.EffectTemplate.CurveOf(new[] { new Keyframe(0, 0), new Keyframe(0.5f, 1), new Keyframe(1, 0) });
+        go.SetActive(false);
+        trail.Setup();
+        Assert.True(go.ActiveSelf);
+        Host.Step(15); // a quarter second: the top of the curve
+        Assert.InRange(go.Transform.LocalPosition.X, 2.6f, 3.01f);
+        Assert.Equal(2, go.Transform.LocalPosition.Y);
+        Host.Step(20);
+        Assert.False(go.ActiveSelf);
+        Assert.Equal(new Vector3(1, 2, 0), go.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void Where_troops_are_drawn_one_icon_each_a_rider_sits_up_on_its_mounts_icon()
+    {
+        BattleKit.OpenBattle();
+        var page = new Texture("page", 64, 64);
+        var boarCard = BattleKit.KindCard<BoarSO>("Troop_Boar", s => s.MaxHP = 100);
+        boarCard._itemSprite = boarCard.Miniature = new Sprite(page, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f));
+        var riderCard = BattleKit.Card();
+        riderCard._itemSprite = new Sprite(page, new Rect(32, 0, 32, 32), new Vector2(0.5f, 0.5f));
+        var boar = BattleKit.Spawn<Boar>(boarCard, new Vector3(-3, 0, 0), false);
+        var rider = BattleKit.Spawn<ProbeTroop>(riderCard, Vector3.Zero, false);
+        boar.Wave_Begin(); rider.Wave_Begin();
+        rider.RideEntity(boar, null);
+        Host.Step();
+        var view = new GameObject("View").AddComponent<Velmora.Game.Run.Visuals.BattlefieldView>();
+        var list = new RenderList();
+        view.Draw(list);
+        list.Sort();
+        var sprites = Enumerable.Range(0, list.Count).Select(i => list[i]).Where(c => c.Kind == DrawKind.Sprite).ToList();
+        // The mount's icon first, darker, then the rider's over it and higher.
+        Assert.Equal(2, sprites.Count);
+        Assert.Equal(boarCard.ItemSprite.Region.x, sprites[0].Source.x);
+        Assert.True(sprites[0].Color.r < sprites[1].Color.r);
+        Assert.True(sprites[1].Dest.y > sprites[0].Dest.y);
+    }
 }

@@ -409,6 +409,7 @@ public sealed class Trebuchet : Building
         }
         finally { ExplosionChecker.ReturnBuffer(hits); }
         TrebuchetGroundImpactEffect.Create(at);
+        GunpowderEffect.Create(at, r, IsMultiplayerEnemy);
         BuildingFeedback.Sfx(IMPACT_SFX, AudioPriority.TROOP_ATTACK, false);
         BuildingShots.ShowBlast(new Vector2(at.X, at.Y), r, new Color(1f, 0.75f, 0.4f, 1f));
         return struck;

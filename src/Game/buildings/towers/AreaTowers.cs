@@ -181,6 +181,7 @@ public sealed class Hourglass : BaseAimedTower
         if (!_waitedFirstAttack) { _waitedFirstAttack = true; return; }
         LastAttackTime = Time.GameTime;
         BuildingFeedback.Sfx(ATTACK_SFX);
+        Velmora.Game.Core.Effects.Shake.Camera(0.05f, 1f, Velmora.Engine.Cameras.ImpulseShape.Explosion);
         BuildingShots.ShowBlast(new Vector2(Position.X, Position.Y + 0.7f), 45, new Color(0.9f, 0.65f, 1f, 1f));
         Plot?.Blink();
         var enemies = m_Enemies;

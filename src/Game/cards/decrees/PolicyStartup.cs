@@ -23,6 +23,7 @@ public static class PolicyStartup
         GameplayDataSeams.GoldenHourTrigger = balance => Catalogue.GoldenHour.TryTrigger(Wave.Data, balance);
         RunSeams.Modifiers = PolicyVariables.GetInstance;
         EventScreenSeams.BlinkPolicy = GameplayUI_PolicyShowcase.Blink;
+        Velmora.Game.Cards.Spells.SpellPolicyHooks.BlinkPolicyPreview = GameplayUI_PolicyShowcase.Blink;
         EventScreenSeams.PayrollStacks = () => P.PAYROLL_STACKS;
         EventScreenSeams.FreeMerchantCards = () => P.FREE_MERCHANT_CARDS;
         EventScreenSeams.SetFreeMerchantCards = v => P.FREE_MERCHANT_CARDS = v;

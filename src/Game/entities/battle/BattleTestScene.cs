@@ -207,6 +207,7 @@ public sealed class BattleView : Component, IDrawable
                 // The card's icon, a white silhouette, tinted with the king's troop colour; mirrored to face its way.
                 var reg = icon.Region;
                 float size = r * 3.2f;
+                if (t.MountCard != null) centre.Y += TroopMeshRenderer.DrawMountIcon(list, 11, centre, size, facing < 0, body, t.MountCard);
                 float aspect = reg.height > 0 ? reg.width / reg.height : 1f;
                 float w = aspect >= 1 ? size : size * aspect, h = aspect >= 1 ? size / aspect : size;
                 var src = facing < 0 ? new Rect(reg.x + reg.width, reg.y, -reg.width, reg.height) : reg;

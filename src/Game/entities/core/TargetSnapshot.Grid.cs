@@ -47,6 +47,9 @@ public sealed partial class TargetSnapshot
     private void ReserveGrid(int cap)
     {
         if (_cellSlots.Length >= cap) return;
+        // Cells for a compact army of this size (an odd layout may still grow it once).
+        int keys = (cap / (int)CellCandidates * 2 + 2 * MaxCellsPerAxis) * 3 + 1;
+        if (_cellStart.Length < keys) _cellStart = new int[keys];
         _cellSlots = new int[cap];
         _cellOf = new int[cap];
         _cellX = new float[cap]; _cellY = new float[cap];

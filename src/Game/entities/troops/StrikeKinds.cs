@@ -196,3 +196,40 @@ public class Mecha : Troop
         PiercingMelee(damage, isCritical, new Vector2(Position.X, Position.Y), _config?.AttackRange ?? 0, direction, true, 0.1f, m_CurrentAttackHitEffectColor);
     }
 }
+
+/// <summary>
+/// A trail sprite of a mecha's look that sweeps sideways along its curve for half a second once set off, then hides
+/// and goes back to where it was placed. Authored looks set it off; the battle itself never does.
+/// </summary>
+public sealed class MechaTrailEffect : Component
+{
+    public float m_Duration = 0.5f;
+    public float m_Amplitude = 1f;
+    public AnimationCurve m_PositionCurve = Velmora.Game.Presentation.Effects.EffectTemplate.CurveOf(new[] { new Keyframe(0, 0), new Keyframe(1, 0) });
+    private float m_StartTime;
+    private Vector3 m_StartPosition;
+    private Velmora.Engine.Rendering.SpriteRenderer m_Renderer;
+
+    public Velmora.Engine.Rendering.SpriteRenderer Renderer => m_Renderer;
+
+    protected override void Awake()
+    {
+        m_StartPosition = Transform.LocalPosition;
+        m_Renderer = GetComponent<Velmora.Engine.Rendering.SpriteRenderer>();
+    }
+
+    public void Setup()
+    {
+        m_StartTime = Time.GameTime;
+        GameObject.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        float t = m_Duration > 0 ? (Time.GameTime - m_StartTime) / m_Duration : 1;
+        Transform.LocalPosition = m_StartPosition + new Vector3(1, 0, 0) * (m_Amplitude * m_PositionCurve.Evaluate(t));
+        if (t < 1) return;
+        GameObject.SetActive(false);
+        Transform.LocalPosition = m_StartPosition;
+    }
+}

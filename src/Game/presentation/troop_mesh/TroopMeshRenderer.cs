@@ -169,6 +169,23 @@ public sealed class TroopMeshRenderer : Component, IDrawable
     private static Sprite Icon(Troop t) => Icon(t.CardScriptable);
     private static Sprite Icon(CardSo card) => card?.Miniature ?? card?.ItemSprite ?? FallbackSprite;
 
+    /// <summary>
+    /// The one-icon drawing of a rider's mount (where the troop mesh does not draw): the mount's icon in the darker piece
+    /// shade under the rider, whose icon centre is given; returns how far to lift the rider's icon.
+    /// </summary>
+    public static float DrawMountIcon(RenderList list, int layer, Vector2 centre, float size, bool facingLeft, Color c, CardSo mount)
+    {
+        var sprite = mount == null ? null : TroopPiecesSo.Current.Find(mount.Name, mount.ObjectPrefab)?.Body ?? mount.Miniature ?? mount.ItemSprite;
+        if (sprite?.Texture == null) return 0;
+        float lift = MountLift * size / 2, w = size * MountSize / 2;
+        var src = sprite.Region;
+        if (facingLeft) { src.x += src.width; src.width = -src.width; }
+        float k = Troop_MeshVisual.PieceShade;
+        var at = new Vector2(centre.X + MountAt.X * size / 2, centre.Y - size / 2 + MountAt.Y * size / 2);
+        list.Sprite(DrawSpace.World, layer, 0, sprite.Texture, src, new Rect(at.X - w / 2, at.Y - w / 2, w, w), Vector2.Zero, 0, new Color(c.r * k, c.g * k, c.b * k, c.a));
+        return lift;
+    }
+
     /// <summary>How far a rider is drawn above the ground (its body's space); its mount stands below it, wider than the rider.</summary>
     public const float MountLift = 0.6f;
     public static readonly Vector2 MountAt = new(0f, 0.35f - MountLift);

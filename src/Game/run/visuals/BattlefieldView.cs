@@ -57,6 +57,7 @@ public sealed class BattlefieldView : Component, IDrawable
                 list.Circle(DrawSpace.World, 10, 0, centre, size * 0.45f, body);
                 continue;
             }
+            if (t.MountCard != null) centre.Y += TroopMeshRenderer.DrawMountIcon(list, 10, centre, size, facing < 0, body, t.MountCard);
             var src = sprite.Region;
             if (facing < 0) { src.x += src.width; src.width = -src.width; }
             var dest = new Rect(centre.X - size / 2, centre.Y - size / 2, size, size);

@@ -86,6 +86,8 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     private bool m_LessonsLeftOut;
 
     public CanvasGroup m_BackgroundCanvasGroup;
+    /// <summary>The whole panel's group: the lessons step aside while the pause menu or a screen it opens is up.</summary>
+    public CanvasGroup m_PanelCanvasGroup;
     public Label m_PressToContinueText;
 
     public GameplayUI_TutorialStepBase Base;
@@ -152,6 +154,12 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         KingdomTutorial.PlayerPlacesCastle = !KingdomSeams.PlacedFirstCard;
         Log.Info("[Tutorial] the first-run lessons play in this run");
         GameObject.SetActive(true);
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (m_PanelCanvasGroup != null) m_PanelCanvasGroup.Alpha = GameplayUI.PauseMenu?.IsActive() ?? false ? 0f : 1f;
     }
 
     protected override void OnEnable()
@@ -425,6 +433,7 @@ public static class GameplayUI_TutorialBuilder
         group.BlocksRaycasts = false;
         group.Interactable = false;
         var tutorial = go.AddComponent<GameplayUI_Tutorial>();
+        tutorial.m_PanelCanvasGroup = group;
         var overlay = Velmora.Game.UI.Widgets.WidgetKit.Box("Background", go.RectTransform, new Color(0f, 0f, 0f, 0.45f));
         overlay.RaycastTarget = false;
         overlay.RectTransform.Stretch();

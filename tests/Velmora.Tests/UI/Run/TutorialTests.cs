@@ -162,6 +162,13 @@ public sealed class TutorialTests : InRunFixture
         Host.Step(30);
         Assert.True(GameplayUI.Tutorial.Base.m_DialogPopup.Opacity > 0.9f);
         Assert.DoesNotContain(KingdomAreaManager.Areas, a => a.PlaceCardIndicatorActive);
+        // The pause menu covers the lesson: its bubble steps aside until the menu closes.
+        Tap(256, 10);
+        Assert.True(GameplayUI.PauseMenu.IsActive());
+        Assert.Equal(0f, GameplayUI.Tutorial.m_PanelCanvasGroup.Alpha);
+        Tap(256, 10);
+        Assert.False(GameplayUI.PauseMenu.IsActive());
+        Assert.Equal(1f, GameplayUI.Tutorial.m_PanelCanvasGroup.Alpha);
 
         MouseDrag(hand[0], ScreenOf(KingdomTutorial.CastlePlot.Transform.Position));
         Assert.Equal(GameplayUI_TutorialStage.Troop, GameplayUI_Tutorial.TutorialStage);
