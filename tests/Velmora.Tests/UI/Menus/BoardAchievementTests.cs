@@ -39,15 +39,7 @@ public sealed class BoardAchievementTests : KingdomFixture
         return t;
     }
 
-    private static BuildSo Building(string kind)
-    {
-        var card = ScriptableObject.CreateInstance<BuildSo>();
-        card.Name = kind;
-        card._itemName = "Card_" + kind;
-        card.ObjectPrefab = "Building_" + kind;
-        card.Configuration = ScriptableObject.CreateInstance<Velmora.Game.Run.Entities.EntitySo>();
-        return card;
-    }
+    private static BuildSo Building(string kind) => Velmora.Tests.Buildings.ProducerTests.Card<Velmora.Game.Run.Entities.EntitySo>(kind);
 
     private static SpellSo Spell(string name, bool shown = true, bool tome = false)
     {
@@ -111,6 +103,7 @@ public sealed class BoardAchievementTests : KingdomFixture
         { "9 kings' cards on the board", new[] { AchievementId.Babylon } },
         { "9 wall makers", new[] { AchievementId.Wonderwall, AchievementId.SuburbanKing } },
         { "every plot at its top level", new[] { AchievementId.NothingLeftToDo } },
+        { "a rainbow jack's card placed", Array.Empty<AchievementId>() },
     };
 
     [Theory]
@@ -199,6 +192,12 @@ public sealed class BoardAchievementTests : KingdomFixture
                 Build(Layout(3, 4)); PlaceCastle();
                 for (int i = 0; i < 9; i++) Drop(Building("WallMaker"), KingdomAreaManager.Areas.First(p => !p.HasPlaced));
                 break;
+            case "a rainbow jack's card placed":
+                Build(); PlaceCastle();
+                var rainbow = Troop("Rainbow"); rainbow.Owner = CardOwnership.JackOfRainbow;
+                Drop(rainbow, Plot(0, 0));
+                Assert.Equal(1, Data.JackOfRainbowCardsUsed);   // the reactors' rays grow with it
+                break;
             case "every plot at its top level":
                 Build(); PlaceCastle();
                 foreach (var p in KingdomAreaManager.Areas.Where(a => !a.HasPlaced).ToList()) Drop(Troop("Bear", maxLevel: 1), p);
@@ -276,5 +275,53 @@ public sealed class BoardAchievementTests : KingdomFixture
             case "99 traps on the player's plots": AchievementChecks.TrapLaid(99); break;
         }
         Assert.Equal(granted, m_Unlocked.Distinct());
+    }
+}
+
+/// <summary>The achievements a battle's troops earn, each from a troop prepared on the field.</summary>
+public sealed class BattleAchievementTests : Velmora.Tests.Support.EngineTest
+{
+    public static TheoryData<bool, long, long, bool, AchievementId[]> Stuns => new()
+    {
+        // stunned, freeze, venom on the enemy, the tower is the ranked opponent's: the achievements
+        { true, 1, 1, false, new[] { AchievementId.PlanABAndC } },
+        { false, 1, 1, false, Array.Empty<AchievementId>() },
+        { true, 1, 0, false, Array.Empty<AchievementId>() },
+        { true, 0, 3, false, Array.Empty<AchievementId>() },
+        { true, 1, 1, true, Array.Empty<AchievementId>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(Stuns))]
+    public void A_towers_opening_stun_on_a_frozen_and_poisoned_enemy_is_plan_a_b_and_c(bool stunned, long freeze, long venom, bool opponent, AchievementId[] granted)
+    {
+        var unlocked = new List<AchievementId>();
+        MobileAchievementsManager.Unlocked += unlocked.Add;
+        Velmora.Tests.Battle.BattleKit.OpenBattle();
+        var card = Velmora.Tests.Battle.BattleKit.KindCard<Velmora.Game.Run.Entities.EntitySo>("Troop_Bear");
+        var foe = Velmora.Tests.Battle.BattleKit.Spawn<Velmora.Game.Entities.Troops.Troop>(card, new System.Numerics.Vector3(5, 0, 0), true);
+        Assert.NotNull(foe);
+        Velmora.Tests.Battle.BattleKit.BeginCombat(Host);
+        Assert.NotNull(foe.PlayData);
+        foe.PlayData.receivedFreeze = freeze;
+        foe.PlayData.receivedVenom = venom;
+        if (stunned) foe.AddImmobilization(5f);
+        AchievementChecks.PlanABAndC(foe, opponent);
+        Assert.Equal(granted, unlocked);
+    }
+
+    [Theory]
+    [InlineData(99998f, false)]
+    [InlineData(99999f, true)]
+    public void A_boar_starting_its_year_with_99999_health_is_boared_to_death(float hp, bool granted)
+    {
+        var unlocked = new List<AchievementId>();
+        MobileAchievementsManager.Unlocked += unlocked.Add;
+        Velmora.Tests.Battle.BattleKit.OpenBattle();
+        var card = Velmora.Tests.Battle.BattleKit.KindCard<Velmora.Game.Run.Entities.BoarSO>("Troop_Boar", s => s.MaxHP = hp);
+        var boar = Velmora.Tests.Battle.BattleKit.Spawn<Velmora.Game.Entities.Troops.Boar>(card, new System.Numerics.Vector3(-5, 0, 0), false);
+        Velmora.Tests.Battle.BattleKit.BeginCombat(Host);
+        AchievementChecks.BoarYear(boar);
+        Assert.Equal(granted, unlocked.Contains(AchievementId.BoaredToDeath));
     }
 }
