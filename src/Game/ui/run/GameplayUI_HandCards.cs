@@ -575,12 +575,16 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     public bool IsFocused() => m_Cards.Any(c => c != null && c.Selected);
 
-    public bool CanFocus()
-        => Input.InputDevice == InputType.Gamepad && m_Cards.Count > 0 && m_RaycastEnabled && GameObject.ActiveInHierarchy
+    public bool CanFocus() => Input.InputDevice == InputType.Gamepad && CanTakeFocus();
+
+    private bool CanTakeFocus()
+        => m_Cards.Count > 0 && m_RaycastEnabled && GameObject.ActiveInHierarchy
            && !GameplayUI.ShowingUI && !(GameplayUI.HoverCardView?.IsDragging ?? false) && GameplayUI.PauseMenu?.IsActive() != true;
 
     public void Focus()
     {
+        // The keyboard needs a focused card again after a screen over the hand closed (the pause menu), or its keys reach nothing.
+        if (Input.InputDevice == InputType.Keyboard) { if (CanTakeFocus()) FocusWhenNothingIs(); return; }
         if (!CanFocus() || IsFocused()) return;
         var target = _selected != null && m_Cards.Contains(_selected) ? _selected : m_Cards[^1];
         UISelection.SelectObject(target.GameObject);

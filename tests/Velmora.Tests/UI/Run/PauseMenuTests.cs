@@ -59,6 +59,7 @@ public sealed class PauseMenuTests : InRunFixture
         Tap(Escape);                                    // the main panel resumes
         Assert.False(menu.IsActive());
         Assert.NotEqual(0f, Game.GetGameSpeed());
+        Assert.True(GameplayUI_HandCards.Instance.IsFocused(), "the keyboard has no focused card to step from");
     }
 
     [Fact]
