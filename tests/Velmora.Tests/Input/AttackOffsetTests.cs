@@ -51,6 +51,26 @@ public class AttackOffsetTests : InputTestBase
         Assert.Equal(ey, o.Y, 4);
     }
 
+    [Theory]
+    // attack circle radius, offset on, player offset, pixels per world unit: where the power bar stands from the pointer
+    [InlineData(2f, false, 0f, 0f, 40f, 0f, -90f)]
+    [InlineData(2f, false, 0f, 0f, 100f, 0f, -210f)]
+    [InlineData(0f, false, 0f, 0f, 100f, 0f, -10f)]
+    [InlineData(1f, true, 1f, 2f, 40f, 57.8885f, -165.7771f)]
+    public void The_power_bar_stands_ten_pixels_above_the_attack_circle_around_the_pointer(float range, bool enabled, float ox, float oy, float ppu, float dx, float dy)
+    {
+        Dev.Mouse = new Vector2(500, 400);
+        Step();
+        _store.Settings.AttackOffsetEnabled = enabled;
+        _store.Settings.MobileGlobalAttackOffset = new Vector2Container(ox, oy);
+        AttackOffsetUtility.SetRange(range);
+        // The remembered offset is the last final offset: the player's, lengthened by the circle (screen y turned over).
+        AttackOffsetUtility.GetFinalOffset(Vector2.Zero, new CameraView { OrthographicSize = 13f });
+        var p = AttackOffsetUtility.GetBattleBarPosition(ppu) - GameInputFacade.MousePosition.Value;
+        Assert.Equal(dx, p.X, 3);
+        Assert.Equal(dy, p.Y, 3);
+    }
+
     private AttackOffsetDragHandler Editor()
     {
         var go = new GameObject("editor", null, rectTransform: true);

@@ -52,7 +52,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
         view.m_CanvasGroup = go.AddComponent<CanvasGroup>();
 
         var left = WidgetKit.Box("LeftPanel", go.RectTransform, new Color(0.05f, 0.06f, 0.09f, 0.9f));
-        WidgetKit.Place(left.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(380, 760), new Vector2(0, 0.5f));
+        WidgetKit.Place(left.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(370, 760), new Vector2(0, 0.5f));
         view.m_LeftPanel = left.GameObject;
         left.GameObject.AddComponent<RectMask>();
         var scroll = left.GameObject.AddComponent<ScrollRect>();
@@ -70,9 +70,10 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
         view.m_LeftPanelHolder = content.GameObject;
 
         var right = WidgetKit.Box("RightPanel", go.RectTransform, new Color(0.05f, 0.06f, 0.09f, 0.9f));
-        WidgetKit.Place(right.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(420, 0), new Vector2(500, 760), new Vector2(0, 0.5f));
+        WidgetKit.Place(right.RectTransform, new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(410, 0), new Vector2(400, 760), new Vector2(0, 0.5f));
         view.m_RightPanel = right.GameObject;
         view.m_Title = WidgetKit.Text("Title", right.RectTransform, "", 30, TextAnchor.UpperLeft);
+        view.m_Title.ShrinkToFit = true; // the troops' object names run long
         WidgetKit.Place(view.m_Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -14), new Vector2(-32, 44), new Vector2(0.5f, 1));
         view.m_Description = WidgetKit.Text("Description", right.RectTransform, "", 22, TextAnchor.UpperLeft);
         WidgetKit.Place(view.m_Description.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -30), new Vector2(-32, -90), new Vector2(0.5f, 0.5f));

@@ -39,15 +39,7 @@ public sealed class BoardAchievementTests : KingdomFixture
         return t;
     }
 
-    private static BuildSo Building(string kind)
-    {
-        var card = ScriptableObject.CreateInstance<BuildSo>();
-        card.Name = kind;
-        card._itemName = "Card_" + kind;
-        card.ObjectPrefab = "Building_" + kind;
-        card.Configuration = ScriptableObject.CreateInstance<Velmora.Game.Run.Entities.EntitySo>();
-        return card;
-    }
+    private static BuildSo Building(string kind) => Velmora.Tests.Buildings.ProducerTests.Card<Velmora.Game.Run.Entities.EntitySo>(kind);
 
     private static SpellSo Spell(string name, bool shown = true, bool tome = false)
     {
@@ -111,6 +103,7 @@ public sealed class BoardAchievementTests : KingdomFixture
         { "9 kings' cards on the board", new[] { AchievementId.Babylon } },
         { "9 wall makers", new[] { AchievementId.Wonderwall, AchievementId.SuburbanKing } },
         { "every plot at its top level", new[] { AchievementId.NothingLeftToDo } },
+        { "a rainbow jack's card placed", Array.Empty<AchievementId>() },
     };
 
     [Theory]
@@ -198,6 +191,12 @@ public sealed class BoardAchievementTests : KingdomFixture
             case "9 wall makers":
                 Build(Layout(3, 4)); PlaceCastle();
                 for (int i = 0; i < 9; i++) Drop(Building("WallMaker"), KingdomAreaManager.Areas.First(p => !p.HasPlaced));
+                break;
+            case "a rainbow jack's card placed":
+                Build(); PlaceCastle();
+                var rainbow = Troop("Rainbow"); rainbow.Owner = CardOwnership.JackOfRainbow;
+                Drop(rainbow, Plot(0, 0));
+                Assert.Equal(1, Data.JackOfRainbowCardsUsed);   // the reactors' rays grow with it
                 break;
             case "every plot at its top level":
                 Build(); PlaceCastle();
