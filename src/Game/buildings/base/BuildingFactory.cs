@@ -218,7 +218,8 @@ public static class BuildingFactory
         var v = new double[CardPopup.StatCount];
         var shown = new bool[CardPopup.StatCount];
         void Set(CardPopup.Stat stat, double value, bool show) { v[(int)stat] = value; shown[(int)stat] = show; }
-        Set(CardPopup.Stat.TroopCount, entity.ResolveBaseHandCardPopupTroopCount(card), entity.ShowTroopCount() && entity.GetType() != typeof(Spore));
+        long troops = entity.ResolveBaseHandCardPopupTroopCount(card);
+        Set(CardPopup.Stat.TroopCount, troops, troops > 0 && entity.ShowTroopCount() && entity.GetType() != typeof(Spore));
         Set(CardPopup.Stat.MoveSpeed, s.MoveSpeed, entity.ShowMoveSpeed());
         Set(CardPopup.Stat.CriticalChance, Math.Clamp(s.CriticalChance, 0, 1), entity.ShowCritChance());
         Set(CardPopup.Stat.AttackSpeed, s.AttackSpeed, entity.ShowAttackSpeed());
