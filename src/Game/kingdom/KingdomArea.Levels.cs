@@ -39,7 +39,8 @@ public partial class KingdomArea
         try
         {
             Placed.LevelUp(this);
-            if (playSfx) UISound.Play("PlotEvolve");
+            if (playSfx) UISound.Play(IsTroop && Holds(nameof(LabRat)) ? LabRat.LEVEL_UP_SFX_ID : "PlotEvolve");
+            if (!disableLevelUpChain) LabRat.LabRatChain(new List<KingdomArea> { this }, this);
             foreach (var unit in InPlot.ToArray())
                 if (unit != null && unit.IsAlive) unit.OnLevelUp();
             TryTriggerAmplifierLevelUpChain(false);
@@ -65,6 +66,7 @@ public partial class KingdomArea
             foreach (var unit in InPlot.ToArray())
                 if (unit != null && unit.IsAlive) unit.OnLevelUp();
             TryTriggerAmplifierLevelUpChain(true);
+            if (!disableLeveUpChain) LabRat.LabRatChain(new List<KingdomArea> { this }, this);
         }
         finally { disableLevelUpChain = kept; }
         LevelsGained(before);

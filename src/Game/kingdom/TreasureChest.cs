@@ -23,7 +23,7 @@ public sealed class TreasureChest : Component, IDrawable
     public static Action GrantTreasure = () => PendingTreasures++;
     /// <summary>Opens the loot shop in its treasure form.</summary>
     public static Action ShowLootScreen = () => { };
-    public static int PendingTreasures;
+    public static int PendingTreasures { get => Velmora.Game.Run.RunSession.Current.PendingTreasures; set => Velmora.Game.Run.RunSession.Current.PendingTreasures = value; }
 
     public KingdomArea Area;
     /// <summary>The chest's tint, drawn from the chest looks when a run places it; none: the king's colour.</summary>

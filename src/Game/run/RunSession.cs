@@ -47,11 +47,14 @@ public sealed class RunSession
         CosmeticRandom = new RandomSource(s ^ 0x2545F491);
     }
 
-    /// <summary>Starts a new run with its own streams seeded from <paramref name="seed"/>; the last one is dropped.</summary>
-    public static RunSession Begin(int seed)
+    /// <summary>
+    /// Starts a new run with its own streams seeded from <paramref name="seed"/>; the last one is dropped. A fixture
+    /// that keeps its world's clock passes <paramref name="restartClock"/> false.
+    /// </summary>
+    public static RunSession Begin(int seed, bool restartClock = true)
     {
         // The run's clock starts with it: its battles time the same whenever in the process it starts.
-        Time.RestartGameClock();
+        if (restartClock) Time.RestartGameClock();
         return Install(new RunSession(seed));
     }
 
@@ -97,6 +100,10 @@ public sealed class RunSession
     public bool YearStarting, ProcessingEndEffects, BaseReachedThisYear;
     public int GoToNextWaveBlocks;
     public float WaveStartTime, WaveBeginTimer = -1;
+    /// <summary>The base delay of the current effect sequence (<c>WaveEffectProcessor.EFFECT_DURATION</c>).</summary>
+    public float EffectDuration;
+    /// <summary>Treasures granted and not yet opened (<c>TreasureChest.PendingTreasures</c>): they go with the run.</summary>
+    public int PendingTreasures;
     public DateTime LastSignificantCursorMove;
 
     // The year listeners (in their order of registration).

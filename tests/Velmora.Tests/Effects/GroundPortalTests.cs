@@ -31,7 +31,7 @@ public sealed class GroundPortalTests : EngineTest
     [Fact]
     public void A_strike_portal_goes_back_to_its_pool_once_when_its_animation_ends_or_combat_turns_off()
     {
-        var options = Velmora.Engine.Content.ScriptableObject.CreateInstance<WaveOptionsSo>();
+        var options = WaveOptionsSo.FromDataFile();
         Wave.Options = options;
         Wave.Data = new GameplayData(options, Velmora.Engine.Content.ScriptableObject.CreateInstance<Velmora.Game.Persistence.DifficultyLevelSO>(), false);
         new GameObject("GroundPortalPool").AddComponent<GroundPortalPool>();

@@ -26,7 +26,7 @@ public abstract class KingdomFixture : EngineTest
     {
         // The new host put every process-wide entry back; the run is a fresh run object with this test's data.
         RunSession.Leave();
-        Options = ScriptableObject.CreateInstance<WaveOptionsSo>();
+        Options = WaveOptionsSo.FromDataFile();
         Wave.Options = Options;
         Data = new GameplayData(Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
         Wave.Data = Data;

@@ -15,7 +15,7 @@ using Color = Velmora.Engine.Core.Color;
 /// Hired troops: at the start of each year its plot holds one troop for every gold-per-troop the run owns, plus one,
 /// recruiting or losing the difference (at most 500 a year).
 /// </summary>
-public class Mercenary : SoundedMelee
+public class Mercenary : SoundedMelee, Velmora.Game.Kingdom.IPlotUnitYearEffects
 {
     public const string ATTACK_SFX_ID = "Mercenary_Attack", ADD_TROOP_SFX_ID = "Mercenary_AddTroop";
     public const string RECRUIT_TERM_TRANSLATION = "Mercenary_Recruit", LOST_TROOP_TERM_TRANSLATION = "Mercenary_LostTroop";

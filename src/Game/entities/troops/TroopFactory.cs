@@ -63,6 +63,10 @@ public static class TroopFactory
         Register<Frog>("Troop_Frog");
         Register<Dwarf>("Troop_Dwarf");
         Register<Mercenary>("Troop_Mercenary");
+        Register<Hound>("Troop_Hound");
+        Register<LabRat>("Troop_LabRat");
+        Register<Leech>("Troop_Leech");
+        Register<Ogre>("Troop_Ogre");
         Register<Paladin>("Troop_Paladin");
         Register<Soldier>("Troop_Soldier");
         Register<Warlock>("Troop_Warlock");

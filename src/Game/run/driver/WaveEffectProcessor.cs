@@ -22,7 +22,7 @@ public sealed class WaveEffectProcessor
     public const float SurgeStep = 1f / 13f;
 
     /// <summary>The base delay of the current sequence (0 when animations are skipped or in a challenge).</summary>
-    public static float EFFECT_DURATION;
+    public static float EFFECT_DURATION { get => RunSession.Current.EffectDuration; set => RunSession.Current.EffectDuration = value; }
 
     /// <summary>The decree registry's year steps and the yield decree; the decrees install them.</summary>
     public static Func<long> YieldStacks = () => 0;

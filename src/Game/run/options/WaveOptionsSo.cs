@@ -13,15 +13,16 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Stats;
 
 /// <summary>
-/// The run tuning asset: year schedule, enemy point budget, stat caps, timings, speeds, lives and currency. Its
-/// values come from content ("WaveOptions"); the field defaults are what an unedited asset holds.
+/// The run tuning asset: year schedule, enemy point budget, stat caps, timings, speeds, lives and currency. Every
+/// value is declared once, in its data file ("WaveOptions"); the fields hold no values of their own, and an asset made
+/// in code starts from the data file (<see cref="FromDataFile"/>).
 /// </summary>
 public class WaveOptionsSo : ScriptableObject
 {
     public const string ResourcePathName = "WaveOptions";
 
     // Switches for testing and builds
-    public bool AutoWaves = true;
+    public bool AutoWaves;
     public bool DisableMerchant;
     public bool DisableDiplomat;
     public bool DisableDisaster;
@@ -34,7 +35,7 @@ public class WaveOptionsSo : ScriptableObject
     public bool DisableMultiplayerSubmitRun;
     public bool EnableMultiplayerDecreePool;
     public bool AutoUnlockMultiplayer;
-    public bool EnableInlineBugReport = true;
+    public bool EnableInlineBugReport;
     public bool CanBuyPerks;
     public bool DisableBoss;
     public bool EnableGameKeys;
@@ -42,16 +43,16 @@ public class WaveOptionsSo : ScriptableObject
     public bool DisableBuildAnimations;
 
     // Battle pacing
-    [Range(0)] public float StalemateStart = 90;
-    [Range(0)] public float StalemateStartMultiplayer = 180;
-    [Range(0.01)] public float StalemateTickDelay = 1;
-    [Range(0, 1)] public double StalemateDamagePercentage = 0.1;
-    [Range(1)] public int EntityUpdatesPerFrame = 500;
-    [Range(0)] public float EntGrassDelay = 1.5f;
+    [Range(0)] public float StalemateStart;
+    [Range(0)] public float StalemateStartMultiplayer;
+    [Range(0.01)] public float StalemateTickDelay;
+    [Range(0, 1)] public double StalemateDamagePercentage;
+    [Range(1)] public int EntityUpdatesPerFrame;
+    [Range(0)] public float EntGrassDelay;
     [Range(0.01)] public float NormalSpeed;
     [Range(0.01)] public float FastSpeed;
     [Range(0.01)] public float SuperFastSpeed;
-    [Range(0.01)] public float IdleAnimationSpeed = 2;
+    [Range(0.01)] public float IdleAnimationSpeed;
     public bool EnableFixedGameSeed;
     public int FixedSeed;
 
@@ -64,15 +65,15 @@ public class WaveOptionsSo : ScriptableObject
     [Range(1)] public uint StartPoints;
     [Range(0.01)] public float PointPow;
     [Range(1)] public uint MaxUnits;
-    [Range(0)] public float FibonacciMultiplier = 0.3f;
+    [Range(0)] public float FibonacciMultiplier;
 
     // Hand and lives
     public bool EnableMaxCardsSingleplayer;
-    [Range(1)] public int MaxCardsSingleplayer = 27;
+    [Range(1)] public int MaxCardsSingleplayer;
     public bool EnableMaxCardsMultiplayer;
-    [Range(1)] public int MaxCardsMultiplayer = 27;
-    [Range(1, 9)] public int PlayerMaxLives = 3;
-    [Range(1, 9)] public int MultiplayerPlayerMaxLives = 5;
+    [Range(1)] public int MaxCardsMultiplayer;
+    [Range(1, 9)] public int PlayerMaxLives;
+    [Range(1, 9)] public int MultiplayerPlayerMaxLives;
 
     // Stat caps: every cap that defaults to 0 must be authored, or capped stats collapse to their floor.
     [Range(0.001)] public float HPCap;
@@ -81,10 +82,10 @@ public class WaveOptionsSo : ScriptableObject
     [Required, Range(0)] public float EnemyStrengthCap;
     [Range(0.001)] public float WalkSpeedCap;
     [Range(0.001)] public float HitsPerSecondCap;
-    [Range(0.001)] public float TooltipHitsPerSecondCap = 99;
+    [Range(0.001)] public float TooltipHitsPerSecondCap;
     [Range(0.001)] public float TowersHitsPerSecondCap;
     [Range(0.001)] public float HourglassHitsPerSecondCap;
-    [Range(0.001)] public float ReactorHitsPerSecondCap = 9;
+    [Range(0.001)] public float ReactorHitsPerSecondCap;
     [Range(1)] public float CritMultiplierCap;
     [Range(0.001, 1)] public float CritChanceCap;
     [Range(1)] public int StaticCap;
@@ -98,61 +99,61 @@ public class WaveOptionsSo : ScriptableObject
     [Range(1)] public int VenomCap;
     [Range(1)] public int MidasTouchCap;
     [Range(1)] public int AdrenalineCap;
-    [Range(0)] public int TrapsCap = 500;
-    [Range(0)] public int SporelingsCap = 1000;
-    [Range(1)] public int KingdomAreaPhysicalTroopCap = 9999;
-    [Range(0)] public int TroopCountExactThreshold = 250;
+    [Range(0)] public int TrapsCap;
+    [Range(0)] public int SporelingsCap;
+    [Range(1)] public int KingdomAreaPhysicalTroopCap;
+    [Range(0)] public int TroopCountExactThreshold;
 
     // Year scaling and kings
     public Boost EndlessGain = Boost.CreateDefault();
-    [Range(0)] public int TutorialGames = 3;
+    [Range(0)] public int TutorialGames;
     public KingSo[] TutorialKings = Array.Empty<KingSo>();
-    [Range(0)] public int InitialWavesCount = 5;
-    [Range(0)] public double InitialWaveBoost = 0.4;
+    [Range(0)] public int InitialWavesCount;
+    [Range(0)] public double InitialWaveBoost;
 
     // Plot popups
-    [Range(0)] public float AreaDefaultPopupDelay = 0.1f;
-    [Range(0)] public float AreaFastPopupDelay = 0.05f;
-    [Range(0)] public float TerrainStatPopupPitchMin = 0.95f;
-    [Range(0)] public float TerrainStatPopupPitchMax = 1.4f;
-    [Range(0)] public float TerrainStatPopupPitchIncrease = 0.1f;
-    [Range(0)] public float TerrainStatPopupPitchResetDelay = 0.5f;
+    [Range(0)] public float AreaDefaultPopupDelay;
+    [Range(0)] public float AreaFastPopupDelay;
+    [Range(0)] public float TerrainStatPopupPitchMin;
+    [Range(0)] public float TerrainStatPopupPitchMax;
+    [Range(0)] public float TerrainStatPopupPitchIncrease;
+    [Range(0)] public float TerrainStatPopupPitchResetDelay;
     public RarityChance[] RarityChances = Array.Empty<RarityChance>();
 
     // Year timing
-    [Range(1)] public int DespawnsPerFrame = 20;
-    [Range(1)] public int EndlessDespawnsPerFrame = 50;
-    public int TurnsPerWave = 1;
-    [Range(0)] public float TimeBeforeWave = 1;
-    public float DelayBetweenEvents = 1;
-    [Range(1)] public int WaveEffectFullSpeedStackCount = 9;
-    [Range(0)] public float BuildingEffectSequenceDuration = 7;
-    [Range(0)] public float TimeToNextWave = 1;
+    [Range(1)] public int DespawnsPerFrame;
+    [Range(1)] public int EndlessDespawnsPerFrame;
+    public int TurnsPerWave;
+    [Range(0)] public float TimeBeforeWave;
+    public float DelayBetweenEvents;
+    [Range(1)] public int WaveEffectFullSpeedStackCount;
+    [Range(0)] public float BuildingEffectSequenceDuration;
+    [Range(0)] public float TimeToNextWave;
 
     // Year schedule (1-based year numbers)
     [Range(1)] public int[] MerchantWaves = Array.Empty<int>();
-    [Range(1)] public int WarDiplomatWave = 5;
-    [Range(1)] public int PeaceDiplomatWave = 15;
+    [Range(1)] public int WarDiplomatWave;
+    [Range(1)] public int PeaceDiplomatWave;
     [Range(1)] public int[] PolicyChoosingWaves = Array.Empty<int>();
     [Range(1)] public int[] ConstructionWaves = Array.Empty<int>();
     [Range(1)] public int[] RandomRainbowArmyWave = Array.Empty<int>();
     [Range(1)] public int[] RandomRainbowArmyWave2 = Array.Empty<int>();
-    [Range(1)] public int ProphetWave = 7;
-    [Range(1)] public int CataclysmWave = 7;
+    [Range(1)] public int ProphetWave;
+    [Range(1)] public int CataclysmWave;
     /// <summary>Authoring slots of a cataclysm that repeats; nothing reads them.</summary>
     public bool EnableRepeatingCataclysm;
     public Velmora.Game.Cards.Decrees.Cataclysms.Cataclysm RepeatingCataclysm;
-    [Range(1)] public int VictoryWave = 27;
-    [Range(1)] public int EndlessCycle = 11;
-    [Range(1)] public int EndlessWarDiplomacyWave = 2;
-    [Range(1)] public int EndlessPolicyWave = 4;
-    [Range(1)] public int EndlessMerchantWave = 7;
-    [Range(1)] public int EndlessPeaceDiplomacyWave = 9;
+    [Range(1)] public int VictoryWave;
+    [Range(1)] public int EndlessCycle;
+    [Range(1)] public int EndlessWarDiplomacyWave;
+    [Range(1)] public int EndlessPolicyWave;
+    [Range(1)] public int EndlessMerchantWave;
+    [Range(1)] public int EndlessPeaceDiplomacyWave;
 
     // Economy and references
-    [Range(0)] public int CurrencyPerWave = 9;
-    [Range(0)] public int PitCurrency = 3;
-    public int DiplomatPrice = 30;
+    [Range(0)] public int CurrencyPerWave;
+    [Range(0)] public int PitCurrency;
+    public int DiplomatPrice;
     [Required] public KingCollectionSo Kings;
     /// <summary>Names of the formation templates armies stand in.</summary>
     [TemplateName] public string[] Formations = Array.Empty<string>();
@@ -175,6 +176,26 @@ public class WaveOptionsSo : ScriptableObject
             if (!AssetLoader.Instance.IsLoading(ResourcePathName)) s_Loaded = Resources.Load<WaveOptionsSo>(ResourcePathName);
             return s_Loaded ?? (s_Fallback ??= CreateInstance<WaveOptionsSo>());
         }
+    }
+
+    /// <summary>
+    /// A new asset holding the data file's values, to change without touching the shared one (test fixtures start
+    /// here). Without a readable data file: one logged error and an asset of no values.
+    /// </summary>
+    public static WaveOptionsSo FromDataFile()
+    {
+        Velmora.Game.App.ContentSetup.Install();
+        var file = Resources.FindFile(ResourcePathName);
+        if (file != null)
+        {
+            try
+            {
+                if (AssetLoader.Instance.Load(file, Path.Combine(Resources.Root, file), typeof(WaveOptionsSo)) is WaveOptionsSo fresh) return fresh;
+            }
+            catch (Exception e) when (e is ContentException or IOException) { Log.Error($"[WaveOptions] {e.Message}"); return CreateInstance<WaveOptionsSo>(); }
+        }
+        Log.Error($"[WaveOptions] content/{ResourcePathName}.json: missing (the run tuning is declared there)");
+        return CreateInstance<WaveOptionsSo>();
     }
 
     /// <summary>Installs the tuning of the open run (null returns to the resource).</summary>

@@ -25,7 +25,7 @@ public sealed class KingAssetProgressTests : ProgressionFixture
             Entry(CardOwnership.KingOfNothing, true), Entry(CardOwnership.KingOfSpells, true),
             Entry(CardOwnership.KingOfBlood, true), Entry(CardOwnership.KingOfStone, false),
         };
-        var options = ScriptableObject.CreateInstance<WaveOptionsSo>();
+        var options = WaveOptionsSo.FromDataFile();
         options.Kings = collection;
         WaveOptionsSo.SetCurrent(options);
         KingManager.kings = collection;

@@ -37,6 +37,28 @@ public sealed class BrokenAssetTests : IDisposable
         try { Directory.Delete(_copy, true); } catch (IOException) { }
     }
 
+    [Fact]
+    public void Tuning_made_in_code_takes_its_values_from_the_data_file_and_a_missing_file_is_one_error()
+    {
+        var file = Path.Combine(_copy, "WaveOptions.json");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"VictoryWave\": 27", "\"VictoryWave\": 30"));
+        Resources.Root = _copy;
+        TestState.Reset();
+        var fresh = WaveOptionsSo.FromDataFile();
+        Assert.Equal(30, fresh.VictoryWave);
+        Assert.Equal(3, fresh.PlayerMaxLives);
+        fresh.PlayerMaxLives = 9; // a fixture's change stays its own
+        Assert.Equal(3, WaveOptionsSo.FromDataFile().PlayerMaxLives);
+        Assert.Equal(3, WaveOptionsSo.Current.PlayerMaxLives);
+
+        File.Delete(file);
+        TestState.Reset();
+        lock (_errors) _errors.Clear();
+        var none = WaveOptionsSo.FromDataFile();
+        Assert.Equal(0, none.VictoryWave); // no value of its own in code
+        Assert.Single(_errors, e => e.Contains("content/WaveOptions.json: missing"));
+    }
+
     [Theory]
     [InlineData("\"FTroopCount\": 3", "\"FTroopCount\": \"five\"", "FTroopCount")]
     [InlineData("\"Rarity\": \"Common\"", "\"Rarity\": \"Mythic\"", "Rarity")]

@@ -145,7 +145,7 @@ public sealed class DeckAndCatalogueTests : IDisposable
         Assert.Equal(Rarity.Common, WaveOptionsSo.GetRarity(Array.Empty<RarityChance>(), new RandomSource(1)));
         Assert.Equal(Rarity.Common, WaveOptionsSo.GetRarity(null, new RandomSource(1)));
 
-        var options = ScriptableObject.CreateInstance<WaveOptionsSo>();
+        var options = WaveOptionsSo.FromDataFile();
         options.RarityChances = Chances();
         Velmora.Engine.Core.Random.InitState(42);
         Assert.Equal(first.Take(20), Enumerable.Range(0, 20).Select(_ => options.GetRarity()));

@@ -14,7 +14,7 @@ public sealed class StatRecordTests : IDisposable
 
     public StatRecordTests()
     {
-        _options = Velmora.Engine.Content.ScriptableObject.CreateInstance<WaveOptionsSo>();
+        _options = WaveOptionsSo.FromDataFile();
         _options.HPCap = 1000; _options.EnemyHPCap = 5000; _options.WalkSpeedCap = 10;
         _options.HitsPerSecondCap = 4; _options.TowersHitsPerSecondCap = 8; _options.HourglassHitsPerSecondCap = 20;
         _options.CritMultiplierCap = 50; _options.CritChanceCap = 1;

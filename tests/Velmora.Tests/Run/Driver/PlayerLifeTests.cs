@@ -23,7 +23,7 @@ public sealed class PlayerLifeTests : EngineTest
 
     public PlayerLifeTests()
     {
-        var options = ScriptableObject.CreateInstance<WaveOptionsSo>();
+        var options = WaveOptionsSo.FromDataFile();
         options.PlayerMaxLives = 3;
         Wave.Options = options;
         m_Run = new GameplayData(options, null, false);

@@ -14,7 +14,7 @@ using Xunit;
 /// <summary>The year driver's pure rules: gold, boss years, the years that follow the victory year, effect pacing.</summary>
 public sealed class YearRulesTests : IDisposable
 {
-    private readonly WaveOptionsSo m_Options = ScriptableObject.CreateInstance<WaveOptionsSo>();
+    private readonly WaveOptionsSo m_Options = WaveOptionsSo.FromDataFile();
 
     public YearRulesTests() => Wave.Options = m_Options;
 
@@ -113,7 +113,7 @@ public sealed class YearRulesTests : IDisposable
 
     private static WaveOptionsSo Valid()
     {
-        var o = ScriptableObject.CreateInstance<WaveOptionsSo>();
+        var o = WaveOptionsSo.FromDataFile();
         o.Kings = ScriptableObject.CreateInstance<KingCollectionSo>();
         o.NormalSpeed = o.FastSpeed = o.SuperFastSpeed = 1;
         o.HPCap = o.EnemyHPCap = o.StrengthCap = o.WalkSpeedCap = o.HitsPerSecondCap = o.TowersHitsPerSecondCap = 1;

@@ -72,4 +72,22 @@ public sealed class RunIsolationTests : EngineTest
         Assert.NotEqual(first, other);
         Assert.Equal(first, again);
     }
+
+    // Year state the run owns goes with it: a treasure left unopened, the effect sequence's delay, the battle streams.
+    [Fact]
+    public void What_a_run_left_pending_does_not_reach_the_next_run()
+    {
+        RunSession.Begin(7);
+        Velmora.Game.Kingdom.TreasureChest.GrantTreasure();
+        Velmora.Game.Run.Driver.WaveEffectProcessor.EFFECT_DURATION = 0.2f;
+        Velmora.Game.Entities.Core.GetNearestHelper_Random.NextIndex(10);
+        var attack = RunSession.Current.AttackRandomState;
+        Assert.Equal(1, Velmora.Game.Kingdom.TreasureChest.PendingTreasures);
+
+        RunSession.Begin(7);
+        Assert.Equal(0, Velmora.Game.Kingdom.TreasureChest.PendingTreasures);
+        Assert.Equal(0f, Velmora.Game.Run.Driver.WaveEffectProcessor.EFFECT_DURATION);
+        Assert.Equal(0u, RunSession.Current.TargetPickState); // drawn again from the new run's stream on first use
+        Assert.Equal(attack, RunSession.Current.AttackRandomState); // the same seed, the same attack stream
+    }
 }

@@ -24,7 +24,7 @@ public abstract class RunFixture : IDisposable
 
     protected RunFixture()
     {
-        Options = ScriptableObject.CreateInstance<WaveOptionsSo>();
+        Options = WaveOptionsSo.FromDataFile();
         Options.StartPoints = 10;
         Options.PointPow = 1;
         Options.MaxUnits = 150;
@@ -40,11 +40,15 @@ public abstract class RunFixture : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>The seed of the fixture's runs.</summary>
+    protected const int Seed = 1;
+
+    /// <summary>A new run object holding new run data: nothing of an earlier run is carried into it.</summary>
     protected GameplayData NewRun(bool ranked = false)
     {
-        var data = new GameplayData(Options, Difficulty, false) { IsMultiplayer = ranked };
-        Wave.Data = data;
-        return data;
+        var run = RunSession.Begin(Seed, restartClock: false);
+        run.Data = new GameplayData(Options, Difficulty, false) { IsMultiplayer = ranked, Seed = Seed };
+        return run.Data;
     }
 
     protected static TroopSo Troop(string name, uint cost, Rarity rarity = Rarity.Common, uint startWave = 0)

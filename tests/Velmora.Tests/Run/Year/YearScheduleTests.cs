@@ -13,7 +13,7 @@ public sealed class YearScheduleTests : RunFixture
 {
     private static WaveOptionsSo Tuning()
     {
-        var o = Velmora.Engine.Content.ScriptableObject.CreateInstance<WaveOptionsSo>();
+        var o = WaveOptionsSo.FromDataFile();
         o.MerchantWaves = new[] { 3, 9 };
         o.PolicyChoosingWaves = new[] { 6, 11 };
         o.ConstructionWaves = new[] { 10, 20 };

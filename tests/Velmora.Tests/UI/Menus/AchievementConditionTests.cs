@@ -24,7 +24,7 @@ public sealed class AchievementConditionTests : EngineTest
     public AchievementConditionTests()
     {
         MobileAchievementsManager.Unlocked += m_Unlocked.Add;
-        var options = ScriptableObject.CreateInstance<WaveOptionsSo>();
+        var options = WaveOptionsSo.FromDataFile();
         options.PlayerMaxLives = 5;
         Wave.Options = options;
         m_Run = new GameplayData(options, null, false);

@@ -187,6 +187,8 @@ public class MainMenuDoorsTests : MenuTestBase
     [Fact]
     public void The_ranked_button_stays_hidden_while_its_scene_is_a_placeholder_and_the_challenges_until_a_game_is_won()
     {
+        // The challenge map exists (registered here: the test must not lean on another test having booted the game).
+        Velmora.Engine.Scenes.SceneManager.Register(Velmora.Game.App.Scenes.GameScenes.ChallengesMap, () => new Velmora.Engine.Scenes.DelegateScene(_ => { }));
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         main._mainMenuPanel.startBtn.OnClick.Invoke();

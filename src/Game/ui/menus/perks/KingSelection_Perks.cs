@@ -233,10 +233,10 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
         shop.perksTitleTxt = MenuKit.Text("PerksTitle", rt, "", 56, TextAnchor.MiddleCenter, MenuKit.Gold);
         MenuKit.Place(shop.perksTitleTxt.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(1200, 76), new Vector2(0.5f, 1f));
         shop.coin = MenuKit.Box("Coin", rt, Color.white);
-        // The perk points' coin, tinted in the king's colour when a king is shown.
+        // The perk points' coin, tinted in the king's colour when a king is shown, clear of the count beside it.
         if (Resources.FindFile("Art/two-coins", typeof(Velmora.Engine.Rendering.Sprite)) != null) shop.coin.Sprite = Resources.Load<Velmora.Engine.Rendering.Sprite>("Art/two-coins");
         shop.coin.PreserveAspect = true;
-        MenuKit.Place(shop.coin.RectTransform, new Vector2(0.5f, 1f), new Vector2(-60, -120), new Vector2(44, 44), new Vector2(0.5f, 1f));
+        MenuKit.Place(shop.coin.RectTransform, new Vector2(0.5f, 1f), new Vector2(-92, -120), new Vector2(44, 44), new Vector2(0.5f, 1f));
         shop.coinsLeftText = MenuKit.Text("CoinsLeftTxt", rt, "", 44, TextAnchor.MiddleLeft, Color.white);
         MenuKit.Place(shop.coinsLeftText.RectTransform, new Vector2(0.5f, 1f), new Vector2(40, -116), new Vector2(160, 52), new Vector2(0.5f, 1f));
         var holder = MenuKit.Rect("PerksHolder", rt);

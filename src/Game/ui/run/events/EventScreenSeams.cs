@@ -37,8 +37,12 @@ public static class EventScreenSeams
     public static Func<float> RainbowChanceMultiplier = () => 1f;
     public static Func<bool> RareGoodsEnabled = () => false;
     public static Func<bool> TreasureHunterEnabled = () => false;
-    /// <summary>Merchant cards bought in the run (a decree's counter).</summary>
-    public static int MerchantCardsBought;
+    /// <summary>Merchant cards bought in the run: the run's registry keeps the count, so it starts at 0 with each run and a continue keeps it.</summary>
+    public static int MerchantCardsBought
+    {
+        get => Velmora.Game.Cards.Decrees.PolicyVariables.Instance.MERCHANT_CARDS_BOUGHT;
+        set => Velmora.Game.Cards.Decrees.PolicyVariables.Instance.MERCHANT_CARDS_BOUGHT = value;
+    }
 
     public static void ResetStaticState()
     {
@@ -56,7 +60,6 @@ public static class EventScreenSeams
         RainbowChanceMultiplier = () => 1f;
         RareGoodsEnabled = () => false;
         TreasureHunterEnabled = () => false;
-        MerchantCardsBought = 0;
     }
 
     public static void Unlock(AchievementId id) => MobileAchievementsManager.UnlockAchievement(id);
