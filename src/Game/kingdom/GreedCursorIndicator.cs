@@ -44,7 +44,7 @@ public sealed class GreedCursorIndicator : Component, IDrawable
         if (p != null) return new Vector3(p.WorldPosition, 0);
         if (!EngineHost.HasCurrent) return Vector3.Zero;
         var host = EngineHost.Current;
-        var screen = Input.MousePosition != null ? Input.MousePosition.Value : Velmora.Engine.Input.InputDevices.MousePosition;
+        var screen = Input.PointerPosition;
         var w = host.Camera.ScreenToWorld(screen, host.Backend.ScreenSize);
         return new Vector3(w, 0);
     }

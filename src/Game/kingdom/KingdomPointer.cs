@@ -57,7 +57,7 @@ public sealed class KingdomPointer : Component
         }
         else
         {
-            screen = Input.MousePosition != null ? Input.MousePosition.Value : InputDevices.MousePosition;
+            screen = Input.PointerPosition;
         }
         // A touch device shows no hover without a finger down.
         HasPointer = touch || Input.InputDevice != InputType.Touch || !Input.IsInitialised;
@@ -96,7 +96,7 @@ public sealed class KingdomPointer : Component
     private static bool MousePressed()
     {
         if (Input.IsInitialised && Input.Interact != null) return Input.Interact.IsDown;
-        return InputDevices.GetMouseDown(MouseButton.Left);
+        return Input.PointerPressed(MouseButton.Left);
     }
 
     /// <summary>The smallest enabled shape under the point (a pit drawn over plots wins), first in order on a tie.</summary>

@@ -93,8 +93,8 @@ public sealed class KingdomTestHand : Component, IDrawable
 
     protected override void Update()
     {
-        _pointer = Input.MousePosition != null ? Input.MousePosition.Value : InputDevices.MousePosition;
-        bool down = Input.Interact != null ? Input.Interact.IsPressing : InputDevices.GetMouse(MouseButton.Left);
+        _pointer = Input.PointerPosition;
+        bool down = Input.Interact != null ? Input.Interact.IsPressing : Input.PointerHeld(MouseButton.Left);
         if (Input.TouchCount > 0) { _pointer = Input.GetTouch(0).Position; down = Input.GetTouch(0).Phase is not (TouchPhase.Ended or TouchPhase.Canceled); }
         if (down && !_wasDown && !Hand.IsDragging)
         {

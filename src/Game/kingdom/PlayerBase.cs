@@ -118,7 +118,7 @@ public sealed class PlayerBase : Component, IDrawable
         else if (EngineHost.HasCurrent)
         {
             var host = EngineHost.Current;
-            var screen = Input.MousePosition != null ? Input.MousePosition.Value : Velmora.Engine.Input.InputDevices.MousePosition;
+            var screen = Input.PointerPosition;
             world = host.Camera.ScreenToWorld(screen, host.Backend.ScreenSize);
         }
         else world = Vector2.Zero;

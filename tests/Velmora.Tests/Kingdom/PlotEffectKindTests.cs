@@ -207,6 +207,18 @@ public sealed class PlotEffectKindTests : KingdomFixture
     }
 
     [Fact]
+    public void The_leech_and_ogre_cards_show_their_shares()
+    {
+        var leech = Put(3, 3, Card<LeechSO>("Leech", s => s.StealPercentagePerLevel = 0.05f));
+        leech.Placed.CardLevel = 3;
+        Assert.Equal("15%", Assert.IsType<Leech>(First(leech)).PreProcessDescription(leech.Placed, "{VAR1}"));
+        leech.Placed.CardLevel = 40;
+        Assert.Equal("100%", Assert.IsType<Leech>(First(leech)).PreProcessDescription(leech.Placed, "{VAR1}")); // never more than all
+        var ogre = Put(0, 0, Card<OgreSO>("Ogre", s => s.boostPerEmptyAdjacentPlot = 0.05f));
+        Assert.Equal("+5%", Assert.IsType<Ogre>(First(ogre)).PreProcessDescription(null, "{VAR1}"));
+    }
+
+    [Fact]
     public void A_mercenary_plot_follows_the_gold_from_its_plots_own_start_of_year()
     {
         var plot = Put(0, 0, Resources.Load<CardSo>("Cards/Troops/Mercenary"));

@@ -25,7 +25,7 @@ public static class CameraMobileUtility
 
     public static void HandleTwoFingerDrag(VirtualCamera cam, ref Vector3 lastPanPosition, ref bool isDragging, CameraView realCamera)
     {
-        var touches = InputDevices.Touches;
+        var touches = Velmora.Game.App.Inputs.Input.Touches;
         if (cam == null || realCamera == null || touches.Count < 2) return;
         var t0 = touches[0];
         var t1 = touches[1];
@@ -49,7 +49,7 @@ public static class CameraMobileUtility
     public static void HandlePinchZoom(VirtualCamera cam, CameraView realCamera, ref float lastDistance, float minZoom, float maxZoom)
     {
         if (cam == null || realCamera == null) return;
-        var touches = InputDevices.Touches;
+        var touches = Velmora.Game.App.Inputs.Input.Touches;
         if (touches.Count < 2) { lastDistance = -1f; return; }
         var a = touches[0].Position;
         var b = touches[1].Position;

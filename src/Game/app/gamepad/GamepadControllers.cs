@@ -299,7 +299,7 @@ public sealed class GamepadReticle : Component
     protected override void LateUpdate()
     {
         if (m_Rect == null || !EngineHost.HasCurrent) return;
-        var p = Input.MousePosition != null ? Input.MousePosition.Value : InputDevices.MousePosition;
+        var p = Input.PointerPosition;
         var size = EngineHost.Current.Backend.ScreenSize;
         p = new Vector2(Math.Clamp(p.X, 0, size.X), Math.Clamp(p.Y, 0, size.Y));
         m_Rect.AnchoredPosition = new Vector2(p.X, size.Y - p.Y);

@@ -405,6 +405,16 @@ public static partial class Input
 
     public static float ZoomAxis => (ZoomIn?.Value ?? 0f) - (ZoomOut?.Value ?? 0f);
 
+    // The pointer as this frame sampled it: game code reads it here, never from the devices.
+    /// <summary>The pointer's screen position as the action map has it this frame (mouse, first touch or virtual mouse).</summary>
+    public static Vector2 PointerPosition => MousePosition?.Value ?? InputDevices.MousePosition;
+    /// <summary>A pointer button is held this frame.</summary>
+    public static bool PointerHeld(MouseButton button) => InputDevices.GetMouse(button);
+    /// <summary>A pointer button went down this frame.</summary>
+    public static bool PointerPressed(MouseButton button) => InputDevices.GetMouseDown(button);
+    /// <summary>The wheel's turn this frame.</summary>
+    public static Vector2 Wheel => InputDevices.MouseWheel;
+
     public static int TouchCount => InputDevices.Touches.Count;
     public static IReadOnlyList<Touch> Touches => InputDevices.Touches;
     public static Touch GetTouch(int index) => InputDevices.Touches[index];

@@ -139,7 +139,7 @@ public sealed class AudioTestBoard : Component, IDrawable
     protected override void Update()
     {
         var mouse = InputDevices.MousePosition;
-        if (InputDevices.GetMouseDown(MouseButton.Left))
+        if (Velmora.Game.App.Inputs.Input.PointerPressed(MouseButton.Left))
         {
             for (int i = 0; i < 4; i++) if (Grow(_sliders[i], 8).Contains(mouse)) _dragging = i;
             if (_dragging < 0)
@@ -156,7 +156,7 @@ public sealed class AudioTestBoard : Component, IDrawable
             var r = _sliders[_dragging];
             float t = Math.Clamp((mouse.X - r.x) / r.width, 0f, 1f);
             Audio.SetVolume(AudioMixer.MinDecibels + t * (AudioMixer.MaxDecibels - AudioMixer.MinDecibels), (AudioType)_dragging);
-            if (!InputDevices.GetMouse(MouseButton.Left)) _dragging = -1;
+            if (!Velmora.Game.App.Inputs.Input.PointerHeld(MouseButton.Left)) _dragging = -1;
         }
     }
 

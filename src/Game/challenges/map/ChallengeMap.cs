@@ -184,7 +184,7 @@ public sealed class ChallengeMap : Component
     {
         if (Velmora.Game.Console.GameConsole.OnScreen) return;
         float scaleFactor = Math.Max(0.01f, m_Viewport?.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f);
-        var touches = InputDevices.Touches;
+        var touches = Velmora.Game.App.Inputs.Input.Touches;
         if (touches.Count >= 2)
         {
             var a = touches[0].Position;
@@ -204,8 +204,8 @@ public sealed class ChallengeMap : Component
         {
             _lastPinch = -1f;
             var pointer = InputDevices.MousePosition;
-            bool held = InputDevices.GetMouse(MouseButton.Left) || InputDevices.GetMouse(MouseButton.Right) || InputDevices.GetMouse(MouseButton.Middle);
-            bool pressed = InputDevices.GetMouseDown(MouseButton.Left) || InputDevices.GetMouseDown(MouseButton.Right) || InputDevices.GetMouseDown(MouseButton.Middle);
+            bool held = Velmora.Game.App.Inputs.Input.PointerHeld(MouseButton.Left) || Velmora.Game.App.Inputs.Input.PointerHeld(MouseButton.Right) || Velmora.Game.App.Inputs.Input.PointerHeld(MouseButton.Middle);
+            bool pressed = Velmora.Game.App.Inputs.Input.PointerPressed(MouseButton.Left) || Velmora.Game.App.Inputs.Input.PointerPressed(MouseButton.Right) || Velmora.Game.App.Inputs.Input.PointerPressed(MouseButton.Middle);
             if (pressed && !OverCastleOrPanel()) { _dragging = true; _lastPointer = pointer; }
             if (!held) _dragging = false;
             if (_dragging)
@@ -213,7 +213,7 @@ public sealed class ChallengeMap : Component
                 Pan((pointer - _lastPointer) / scaleFactor);
                 _lastPointer = pointer;
             }
-            float wheel = InputDevices.MouseWheel.Y;
+            float wheel = Velmora.Game.App.Inputs.Input.Wheel.Y;
             if (wheel != 0 && !OverCastleOrPanel(allowCastles: true)) SetZoom(zoom * MathF.Pow(0.9f, wheel));
         }
         var stick = GameInput.Movement?.Value ?? Vector2.Zero;

@@ -38,7 +38,7 @@ public sealed class FolllowCursorFromWorld : Component
 
     protected override void Update()
     {
-        var screen = Input.MousePosition?.Value ?? Velmora.Engine.Input.InputDevices.MousePosition;
+        var screen = Input.PointerPosition;
         var world = EngineHost.Current.Camera.ScreenToWorld(screen, Velmora.Engine.Platform.Screen.Size);
         Transform.Position = new Vector3(world.X, world.Y, 0f) + m_Offset;
     }

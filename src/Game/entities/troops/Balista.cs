@@ -87,6 +87,8 @@ public class Balista : Troop
 public sealed class BalistaArrow
 {
     private static readonly Stack<BalistaArrow> m_CollisionPool = new();
+    // A bolt crosses the field: room for this many hits before its set grows (it keeps what it grew to).
+    private const int HitsReserved = 64;
 
     private bool _disposed;
     private bool _inFlight;
@@ -110,12 +112,19 @@ public sealed class BalistaArrow
 
     private BalistaArrow()
     {
+        _collisions.EnsureCapacity(HitsReserved);
         m_OnImpact = Projectile_Impacted;
         m_OnUpdate = Projectile_Updated;
         m_OnDispose = Projectile_RendererDisposed;
     }
 
     public static void ResetStaticState() => m_CollisionPool.Clear();
+
+    /// <summary>Makes bolts until the pool holds count, so the volleys of a battle make none.</summary>
+    public static void Reserve(int count)
+    {
+        while (m_CollisionPool.Count < count) m_CollisionPool.Push(new BalistaArrow());
+    }
 
     public static BalistaArrow Launch(Balista shooter, LayerMask mask, Sprite sprite, HitEffectColor? colour, Vector3 spawn, Vector3 target, float size, float duration, double damage, float radius, Color tint)
     {

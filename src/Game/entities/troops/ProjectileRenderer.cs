@@ -288,8 +288,15 @@ public static class ProjectileRenderer
         var sprite = TroopSprite();
         if (sprite == null || troops == null) return;
         foreach (var c in m_Collections) c.Shooters = 0;
+        int ballistas = 0;
         foreach (var t in troops)
-            if (t != null && !t.IsDestroyed && t.ShootsProjectiles) CollectionFor(sprite, t.EntityColor).Shooters++;
+        {
+            if (t == null || t.IsDestroyed || !t.ShootsProjectiles) continue;
+            CollectionFor(sprite, t.EntityColor).Shooters++;
+            if (t is Balista) ballistas++;
+        }
+        // Two bolts in flight per ballista, made now rather than by its first volleys.
+        BalistaArrow.Reserve(2 * ballistas);
         // Room for two shots in flight per shooter, so a large battle's volleys grow nothing.
         foreach (var c in m_Collections) c.Reserve(2 * c.Shooters);
     }

@@ -239,7 +239,7 @@ public sealed class MainMenuUI_AchievementMentionedCards : Component, ICardMenti
     public void UpdatePosition()
     {
         if (m_Root == null || m_CardsHolder == null) return;
-        var pointer = Input.MousePosition?.Value ?? Velmora.Engine.Input.InputDevices.MousePosition;
+        var pointer = Input.PointerPosition;
         if (!m_Root.ScreenPointToLocal(pointer, out var local)) return;
         var p = local + m_CurrentOffset;
         var root = m_Root.rect;

@@ -225,10 +225,10 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
 
     private static bool PointerHeld()
     {
-        if (InputDevices.Touches.Count > 0) return true;
+        if (Input.Touches.Count > 0) return true;
         if (Input.IsInitialised && Input.Interact != null && Input.ControllerInteract != null)
-            return Input.Interact.IsPressing || Input.ControllerInteract.IsPressing || InputDevices.GetMouse(MouseButton.Left);
-        return InputDevices.GetMouse(MouseButton.Left);
+            return Input.Interact.IsPressing || Input.ControllerInteract.IsPressing || Input.PointerHeld(MouseButton.Left);
+        return Input.PointerHeld(MouseButton.Left);
     }
 
     // ---- coordinates ----
@@ -237,7 +237,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     public Vector2 GetCursorPosition()
     {
         Vector2 screen;
-        var touches = InputDevices.Touches;
+        var touches = Input.Touches;
         if (Input.InputDevice == InputType.Gamepad && Input.MousePosition != null) screen = Input.MousePosition.Value;
         else if (touches.Count > 0) screen = touches[0].Position;
         else if (Input.MousePosition != null) screen = Input.MousePosition.Value;

@@ -199,7 +199,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
     /// <summary>A tap off the placing view closes the tooltip; a tap on it, or two fingers, keep it.</summary>
     private void TouchDismissal()
     {
-        var touches = Velmora.Engine.Input.InputDevices.Touches;
+        var touches = Input.Touches;
         bool pressed = false;
         for (int i = 0; i < touches.Count; i++) if (touches[i].Phase == Velmora.Engine.Input.TouchPhase.Began) { pressed = true; break; }
         if (!pressed || IsPointerOverPopup()) return;
@@ -208,7 +208,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
 
     public static bool IsPointerOverPopup()
     {
-        var touches = Velmora.Engine.Input.InputDevices.Touches;
+        var touches = Input.Touches;
         int down = 0;
         for (int i = 0; i < touches.Count; i++) if (touches[i].Phase != Velmora.Engine.Input.TouchPhase.Ended && touches[i].Phase != Velmora.Engine.Input.TouchPhase.Canceled) down++;
         if (down == 2) return true;

@@ -134,7 +134,7 @@ public class CardMentionHover : Component, IPointerEnterHandler, IPointerExitHan
     }
 
     /// <summary>The pointer as the input facade reports it (screen pixels, y down).</summary>
-    protected virtual Vector2 PointerPosition() => Input.MousePosition?.Value ?? Velmora.Engine.Input.InputDevices.MousePosition;
+    protected virtual Vector2 PointerPosition() => Input.PointerPosition;
 
     public void Setup(ICardMentionDescriptionResult description, ICardMentionedCardsPresenter mentionedCards, Rect source)
     {

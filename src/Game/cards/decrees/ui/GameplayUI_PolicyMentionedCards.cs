@@ -147,7 +147,7 @@ public class GameplayUI_PolicyMentionedCards : UISubController<GameplayUI>, ICar
     private void UpdatePosition()
     {
         if (m_Root == null || m_CardsHolder == null) return;
-        var pointer = Input.MousePosition?.Value ?? Velmora.Engine.Input.InputDevices.MousePosition;
+        var pointer = Input.PointerPosition;
         if (m_Root.ScreenPointToLocal(pointer, out var local)) m_CardsHolder.AnchoredPosition = local + m_CurrentOffset;
     }
 

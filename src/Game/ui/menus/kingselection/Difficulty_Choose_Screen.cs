@@ -117,7 +117,7 @@ public sealed class Difficulty_Choose_Screen : Component
 
     protected override void Update()
     {
-        var touches = Velmora.Engine.Input.InputDevices.Touches;
+        var touches = Input.Touches;
         if (touches.Count == 0) return;
         var t = touches[0];
         if (t.Phase == Velmora.Engine.Input.TouchPhase.Began) { firstPos = t.Position.Y; return; }

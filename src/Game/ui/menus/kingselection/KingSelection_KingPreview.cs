@@ -476,7 +476,7 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
 
     protected override void Update()
     {
-        var touches = Velmora.Engine.Input.InputDevices.Touches;
+        var touches = Input.Touches;
         if (touches.Count > 0)
         {
             var t = touches[0];

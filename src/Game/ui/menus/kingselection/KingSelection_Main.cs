@@ -377,7 +377,7 @@ public sealed class KingSelection_Main : UISubController<KingSelection>, IUIPane
             if (outline.Alpha != wanted) outline.Alpha = wanted;
         }
         if (m_RandomKingSpinning || Controller == null || Controller.introductionPending) return;
-        var touches = Velmora.Engine.Input.InputDevices.Touches;
+        var touches = Input.Touches;
         if (touches.Count > 0)
         {
             var t = touches[0];

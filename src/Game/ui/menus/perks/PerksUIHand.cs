@@ -414,7 +414,7 @@ public sealed class PerksUIHoverPerk : Component
     {
         if (image == null) return;
         var parent = (RectTransform)image.Transform.Parent;
-        var screen = Input.MousePosition?.Value ?? Velmora.Engine.Input.InputDevices.MousePosition;
+        var screen = Input.PointerPosition;
         if (!parent.ScreenPointToLocal(screen, out var local)) return;
         var rt = image.RectTransform;
         rt.AnchoredPosition = Vector2.Lerp(rt.AnchoredPosition, local, Math.Clamp(t, 0f, 1f));

@@ -446,7 +446,7 @@ public abstract class CompendiumScreen<TRoot> : UISubController<TRoot>, IUIIniti
 
     protected override void Update()
     {
-        var touches = Velmora.Engine.Input.InputDevices.Touches;
+        var touches = Input.Touches;
         if (touches.Count == 0) return;
         var t = touches[0];
         if (t.Phase == Velmora.Engine.Input.TouchPhase.Began) { firstPos = t.Position.X; return; }
