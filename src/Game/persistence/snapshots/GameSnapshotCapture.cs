@@ -129,6 +129,8 @@ public static class GameSnapshotCapture
         var (x, y) = plot.HasGridPosition ? plot.GetGridPosition() : (0, 0);
         a.XCoordinate = x; a.YCoordinate = y;
         a.IsUnlocked = plot.Unlocked; a.ForceLocked = plot.ForceLocked; a.PlotHoleEnabled = plot.PlotHoleEnabled;
+        // A chest on a bought plot is one opening: its treasure is already granted.
+        a.IsTreasureEnabled = !plot.Unlocked && plot.treasureChest != null && plot.treasureChest.IsChestEnabled;
         var card = plot.Placed;
         bool live = TryCaptureStats(plot, out var stats);
         if (card != null)

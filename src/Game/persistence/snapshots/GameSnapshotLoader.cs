@@ -247,6 +247,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             p.TotalDamage = e.TotalDamage;
             p.customProperties = new Dictionary<string, string>(e.CustomProperties ?? new Dictionary<string, string>());
             p.SetEntitiesSize(e.EntitySize);
+            // Set before any unlock below, so a saved plot opens no chest (only a locked plot keeps one).
+            if (p.treasureChest != null) { if (e.IsTreasureEnabled && !e.IsUnlocked) p.treasureChest.EnableChest(); else p.treasureChest.DisableChest(); }
         }
         foreach (var p in plots)
         {

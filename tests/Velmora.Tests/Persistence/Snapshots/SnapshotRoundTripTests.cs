@@ -88,6 +88,28 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.True(GameplayUI_HandCards.Instance.CardsCount >= 3);
     }
 
+    private static List<(int, int)> ChestPlots()
+        => KingdomAreaManager.Areas.Where(a => a != null && a.HasGridPosition && a.treasureChest != null && a.treasureChest.IsChestEnabled)
+            .Select(a => a.GetGridPosition()).OrderBy(p => p).ToList();
+
+    [Fact]
+    public void A_continued_run_shows_exactly_the_chests_it_was_saved_with()
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
+        Assert.True(started);
+        PlayYear();
+        var chests = ChestPlots();
+        Assert.NotEmpty(chests);
+        var saved = GameSnapshotCapture.CaptureSnapshot();
+        Assert.Equal(chests.Count, saved.Areas.Count(a => a.IsTreasureEnabled));
+
+        ContinueFromMainMenu(SaveJson.Serialize(saved));
+        Host.Step(10);
+        Assert.Equal(chests, ChestPlots());
+        Assert.Equal(0, TreasureChest.PendingTreasures + (Velmora.Game.UI.Run.Events.EventScreens.Instance?.Shop?.Shop?.TreasureStacks ?? 0));
+    }
+
     [Fact]
     public async Task A_plot_bought_in_the_placing_phase_of_a_new_troop_card_is_saved_and_continues()
     {
