@@ -51,10 +51,12 @@ public static class BuildingStartup
     {
         StaticState.Register(typeof(BuildingStartup), ResetStaticState,
             typeof(Building), typeof(BuildingShots), typeof(BuildingFeedback), typeof(CastleBase), typeof(StoneArc), typeof(StrongholdTower),
-            typeof(Reflector), typeof(FlameTower), typeof(Reactor), typeof(DemonsAltar), typeof(Spore), typeof(Portal), typeof(Codex), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions));
+            typeof(Reflector), typeof(FlameTower), typeof(Reactor), typeof(DemonsAltar), typeof(Spore), typeof(Portal), typeof(Codex), typeof(Boss), typeof(Boss_Blood), typeof(Boss_Stone), typeof(StalemateManager), typeof(EntityDescriptions),
+            typeof(Velmora.Game.UI.Run.CardPopup));
         // The mangler's seam to the demons' altars: its default does nothing.
         StaticState.RegisterSnapshot(typeof(Mangler));
-        StaticState.Declare(typeof(BuildingFactory), "the kind table is filled once and never changes");
+        // (The card popup's hand-stats seam is set again by InstallSeams in the reset.)
+        StaticState.Declare(typeof(BuildingFactory), "the kind table is filled once and never changes; the hand-popup stand-ins are set up afresh on every use");
         StaticState.Declare(typeof(BuildingPlot), "links live as long as their plots");
     }
 

@@ -337,6 +337,11 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         var a = altar.ResolveBaseHandCardPopupStats(altarCard);
         Assert.Equal(11, a.Health, 6);
         Assert.Equal(3 * demon.GetLevelBoost(1).AttackStrengthBoost, a.Strength, 6);
+        // The hand popup shows the demon's figures, and its troops; a card of another kind keeps its own.
+        var popup = Velmora.Game.UI.Run.CardPopup.StatsOf(altarCard).Value;
+        Assert.Equal(11, popup.Values[(int)Velmora.Game.UI.Run.CardPopup.Stat.Health], 6);
+        Assert.True(popup.Shown[(int)Velmora.Game.UI.Run.CardPopup.Stat.TroopCount]);
+        Assert.Null(BuildingFactory.SummonerHandStats(Card<EntitySo>("Warehouse")));
         var dragon = Troop("Dragon");
         dragon.Configuration.AttackStrength = 4;
         var denCard = Card<DragonsDenSO>("DragonsDen", x => x.dragon = dragon);

@@ -17,6 +17,7 @@ using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
+using Velmora.Game.UI.Run;
 using Color = Velmora.Engine.Core.Color;
 
 /// <summary>
@@ -198,6 +199,35 @@ public static class BuildingFactory
         return list;
     }
 
+    // ---- hand popups: the summoners show what they raise ----
+
+    private static readonly Dictionary<Type, Building> s_HandTemplates = new();
+
+    /// <summary>
+    /// The hand popup of a summoner's card (altar, den, spore, great hall, cemetery): its kind's resolved stats, shown as
+    /// the kind shows them; none for every other card, which keeps the card's own stats.
+    /// </summary>
+    public static CardPopup.StatSet? SummonerHandStats(CardSo card)
+    {
+        if (card is not BuildSo build || KindOf(build.ObjectPrefab) is not { } kind || build.Configuration == null) return null;
+        if (!typeof(SummonerBuilding).IsAssignableFrom(kind) && kind != typeof(Cemetery)) return null;
+        if (!s_HandTemplates.TryGetValue(kind, out var entity)) s_HandTemplates[kind] = entity = (Building)Activator.CreateInstance(kind);
+        entity.SetScriptable(build.Configuration);
+        entity.CardScriptable = card;
+        var s = entity.ResolveBaseHandCardPopupStats(card);
+        var v = new double[CardPopup.StatCount];
+        var shown = new bool[CardPopup.StatCount];
+        void Set(CardPopup.Stat stat, double value, bool show) { v[(int)stat] = value; shown[(int)stat] = show; }
+        long troops = entity.ResolveBaseHandCardPopupTroopCount(card);
+        Set(CardPopup.Stat.TroopCount, troops, troops > 0 && entity.ShowTroopCount() && entity.GetType() != typeof(Spore));
+        Set(CardPopup.Stat.MoveSpeed, s.MoveSpeed, entity.ShowMoveSpeed());
+        Set(CardPopup.Stat.CriticalChance, Math.Clamp(s.CriticalChance, 0, 1), entity.ShowCritChance());
+        Set(CardPopup.Stat.AttackSpeed, s.AttackSpeed, entity.ShowAttackSpeed());
+        Set(CardPopup.Stat.Health, s.Health, entity.ShowHP());
+        Set(CardPopup.Stat.Strength, s.Strength, entity.ShowAttack());
+        return new CardPopup.StatSet(v, shown);
+    }
+
     private static void OnBonePilePlaced(KingdomArea plot, CardSo card, bool placedOnEmpty)
     {
         if (placedOnEmpty) BonePile.TryTurnToSkeleton(plot, card);
@@ -218,6 +248,7 @@ public static class BuildingFactory
         Mangler.TroopConsumed = DemonsAltar.RequestAddEntityCount;
         KingdomArea.TroopPlotCleared = (_, count) => DemonsAltar.RequestAddEntityCount(count);
         KingdomArea.ClearReplacement = Cemetery.TryCreateClearReplacementSnapshot;
+        CardPopup.HandStatsOverride = SummonerHandStats;
         KingdomArea.FirstCardPlaced = (plot, _) => { if (plot.GetFirstAlive() is GreatHall hall) hall.ApplyCastleBoostAtPlacement(); };
         KingdomArea.OnPostClearEvent -= DragonsDen.OnPlotCleared;
         KingdomArea.OnPostClearEvent += DragonsDen.OnPlotCleared;

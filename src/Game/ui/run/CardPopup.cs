@@ -156,10 +156,20 @@ public sealed class CardPopup : Component
         public StatSet(double[] v, bool[] s) { Values = v; Shown = s; }
     }
 
+    /// <summary>What a kind shows for its card in the hand instead of the card's own stats (a summoner: what it raises); none for the rest.</summary>
+    public static Func<CardSo, StatSet?> HandStatsOverride = _ => null;
+
     /// <summary>The stats of a card at a level (its own when none is given); none for cards that do not fight.</summary>
     public static StatSet? StatsOf(CardSo card, int? level = null)
     {
         if (card == null || card is SpellSo) return null;
+        if (level == null)
+        {
+            StatSet? own = null;
+            try { own = HandStatsOverride(card); }
+            catch (Exception e) { Log.Exception(e, "CardPopup.HandStatsOverride"); }
+            if (own.HasValue) return own;
+        }
         EntitySo config = card switch { TroopSo t => t.Configuration, BuildSo b => b.Configuration, _ => null };
         if (config == null) return null;
         Boost boost;
