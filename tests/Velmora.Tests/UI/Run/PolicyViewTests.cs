@@ -35,10 +35,20 @@ public sealed class PolicyViewTests : InRunFixture
 
         d.Currency = view.Choice.NextRollCost;
         int rolls = d.PolicyRerollTimes;
-        view.Reroll();
+        Host.Step(60);                                  // the cards have faded in
+        var r = view.RerollButton.RectTransform.ScreenRect;
+        Devices.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        Host.Step(2);
+        Devices.MouseButtons.Add(Velmora.Engine.Input.MouseButton.Left);
+        Host.Step();
+        Devices.MouseButtons.Remove(Velmora.Engine.Input.MouseButton.Left);
+        Host.Step(2);
         Assert.Equal(rolls + 1, d.PolicyRerollTimes);
         Assert.True(view.Choice.NextRollCost > d.Currency);
         Assert.False(view.RerollButton.Interactable);
+        // The pressed button gave up the focus as it went out of use; a decree holds it, so the keys still reach the choice.
+        var focused = Velmora.Game.UI.Framework.UISelection.SelectedObject;
+        Assert.True(focused != null && focused.ActiveInHierarchy && focused.Transform.IsChildOf(view.Transform), "nothing holds the focus");
     }
 
     [Fact]

@@ -108,6 +108,8 @@ public class GameplayUI_PolicyView : GameplayUI_EventScreen
         CreatePolicyCards();
         if (index >= 0 && m_Cards.Count > 0) UISelection.SelectObject(m_Cards[Math.Min(index, m_Cards.Count - 1)].GameObject);
         RefreshRerollLabel();
+        // A reroll button the gold no longer covers lets go of the focus: the keys go on from the first decree.
+        if (UISelection.SelectedObject == null && m_Cards.Count > 0) UISelection.SelectObject(m_Cards[0].GameObject);
     }
 
     public void PickPolicy(Policy policy)
