@@ -118,7 +118,8 @@ public static class RunCrash
             if (year % 3 == 1 && PlayerLife.Instance is { HealthPoints: > 1 } lives) lives.ModifyLifeBy(-1);
             GameplayUI_HandCards.Instance?.PlaceAll();
             Wave.StartWave();
-            if (!StepUntil(() => Wave.Data.CombatOn, 30, "combat")) return 1;
+            // A placed card can open a screen the year then waits for (a spell unlocking a treasure's plot): it is answered.
+            if (!StepUntil(() => { Velmora.Tests.Support.BetweenYears.TakeOfferedCard(); return Wave.Data.CombatOn; }, 30, "combat")) return 1;
             // Battles are not what is tested here: the year's army falls, and so does every troop it raises later (left to
             // fight, a late one can win the year, and with one life left the run ends before the next placing phase).
             if (!StepUntil(() => { FellArmy(); Velmora.Tests.Support.BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year; }, 60,
