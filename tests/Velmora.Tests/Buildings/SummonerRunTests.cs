@@ -72,4 +72,25 @@ public sealed class SummonerRunTests : InRunFixture
         var altars = KingdomAreaManager.Areas.Where(a => a.IsPlacedOfType<DemonsAltar>(out _)).Select(a => { a.IsPlacedOfType<DemonsAltar>(out var x); return x; }).ToList();
         Assert.Equal(new[] { 0, stored }, altars.Select(a => a.DiedEntityCount).OrderBy(n => n));
     }
+
+    /// <summary>A bone pile takes its two levels when first placed; raised again by a continue it keeps the saved level.</summary>
+    [Fact]
+    public void A_continued_bone_pile_keeps_its_saved_level()
+    {
+        StartRun(4242);
+        var plot = KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle);
+        Assert.True(plot.SetCard(ScriptableObject.Instantiate((BuildSo)Velmora.Game.App.Game.Entities["BonePile"])));
+        Host.Step(120);
+        Assert.Equal(3, plot.Placed.CardLevel);
+        plot.Placed.CardLevel = 2; // below the top, so levels taken again on the continue would show
+        var saved = GameSnapshotCapture.CaptureSnapshot();
+        var json = SaveJson.Serialize(saved);
+        SceneManager.LoadScene(GameScenes.MainMenu);
+        Host.Step(5);
+        Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
+        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase, 1800), "the restore");
+        Host.Step(120);
+        var pile = KingdomAreaManager.Areas.Single(a => a.HasPlaced && a.Placed.Name.StartsWith("BonePile", StringComparison.Ordinal));
+        Assert.Equal(2, pile.Placed.CardLevel);
+    }
 }

@@ -186,7 +186,8 @@ public sealed class BonePile : IdleBuilding
     {
         base.Start();
         var plot = Plot;
-        if (plot == null) return;
+        // A restored pile comes back at its saved level: its two levels were taken when it was first placed.
+        if (plot == null || Velmora.Game.Persistence.GameplayManager.RestoringSnapshot) return;
         for (int i = 0; i < 2; i++) plot.LevelUpInternal(true, false);
         plot.PostLevelUpRoutine();
     }
