@@ -60,10 +60,7 @@ public class Transform : Component
         if (NodeId < 0) return;
         ResolveWorld();
         var copy = N;
-        copy.Parent = -1;
-        copy.LocalPosition = copy.World.Translation;
-        copy.LocalRotation = copy.WorldRotation;
-        copy.LocalScale = copy.WorldScale;
+        copy.Parent = -1; // keeps its resolved world values until something sets it again
         _store.Release(NodeId);
         _chunk = new[] { copy };
         _slot = 0;
