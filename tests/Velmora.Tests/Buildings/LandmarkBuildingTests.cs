@@ -362,6 +362,29 @@ public sealed class LandmarkBuildingTests : KingdomFixture
         Assert.Equal(sb.WalkSpeedBoost * skeleton.Configuration.WalkSpeed, sk.MoveSpeed, 6);
     }
 
+    [Fact]
+    public void The_spore_and_the_cemetery_hide_a_row_of_their_own_from_the_hand_popup()
+    {
+        PolicyVariables.Instance.NECROMANCY_UNITS_PER_EFFECT = 2;
+        var skeleton = Velmora.Game.App.Game.GetTroop(BonePile.SKELETON_CARD_NAME);
+        var cemetery = Place<Cemetery>(Card<CemeterySO>("Cemetery", x => x.summonedTroop = skeleton), 0, 0);
+        var spore = Place<Spore>(Card<SporeSO>("Spore"), 2, 0);
+        // On the plot both still answer their own queries.
+        Assert.True(cemetery.ShowEffectStacks());
+        Assert.True(spore.ShowTroopCount());
+        Assert.False(cemetery.ResolveBaseHandCardPopupVisibility().ShowEffectStacks);
+        Assert.False(spore.ResolveBaseHandCardPopupVisibility().ShowEntityCount);
+
+        // The hand popup shows the rows the visibility gives, the spore's laying rate among them.
+        var rows = Velmora.Game.UI.Run.CardPopup.StatsOf(Plot(2, 0).Placed).Value.Shown;
+        Assert.True(rows[(int)Velmora.Game.UI.Run.CardPopup.Stat.SecondaryAttackSpeed]);
+        Assert.False(rows[(int)Velmora.Game.UI.Run.CardPopup.Stat.TroopCount]);
+        Assert.False(rows[(int)Velmora.Game.UI.Run.CardPopup.Stat.Health]);
+        rows = Velmora.Game.UI.Run.CardPopup.StatsOf(Plot(0, 0).Placed).Value.Shown;
+        Assert.False(rows[(int)Velmora.Game.UI.Run.CardPopup.Stat.EffectStacks]);
+        Assert.True(rows[(int)Velmora.Game.UI.Run.CardPopup.Stat.Health]);
+    }
+
     [Theory]
     // direction of the course (the player's dragon flies to the lower right and comes back from the upper left)
     [InlineData(0.8957f, -0.4447f)]

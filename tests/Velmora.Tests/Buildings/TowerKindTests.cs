@@ -95,6 +95,36 @@ public sealed class TowerKindTests : EngineTest
     }
 
     [Fact]
+    public void A_burning_flame_tower_shakes_its_body_about_its_spread_and_rests_it_back_home()
+    {
+        BattleKit.OpenBattle();
+        FlameTower.Initialize();
+        var card = Card<FlameTowerSO>("Building_FlameTower", c => { c.AttackDelay = 1; c.WalkSpeed = 0; });
+        Raise<FlameTower>(card, new Vector3(-5, 0, 0));
+        var f = Raise<FlameTower>(card, new Vector3(-5, 0, 0)); // second: spread to (1, 0.6)
+        Enemy(new Vector3(0, 0, 0));
+        BattleKit.BeginCombat(Host);
+        f.Wave_Begin();
+        float maxShake = 0;
+        for (int i = 0; i < 30; i++)
+        {
+            Host.Step();
+            if (!f.IsAttacking) continue;
+            Assert.Equal(f.AttackOffset, f.BodyOffset);
+            maxShake = MathF.Max(maxShake, (f.BodyPosition - (f.Position + f.AttackOffset)).Length());
+        }
+        Assert.True(f.IsAttacking, "the flame never lit");
+        Assert.InRange(maxShake, 1e-4f, 0.06f + 1e-4f);
+        Assert.Equal(new Vector3(1, 0.6f, 0), f.AttackOffset);
+
+        // Back home the body rests on the tower and the tower on its spot.
+        f.OnCombatOnChange(false);
+        Assert.False(f.IsAttacking);
+        Assert.Equal(Vector3.Zero, f.BodyOffset);
+        Assert.Equal(f.SpawnPosition, f.BodyPosition);
+    }
+
+    [Fact]
     public void The_hourglass_idles_its_first_attack_then_stuns_and_strikes_the_whole_army_and_later_only_strikes()
     {
         BattleKit.OpenBattle();

@@ -218,13 +218,18 @@ public static class BuildingFactory
         var v = new double[CardPopup.StatCount];
         var shown = new bool[CardPopup.StatCount];
         void Set(CardPopup.Stat stat, double value, bool show) { v[(int)stat] = value; shown[(int)stat] = show; }
+        var rows = entity.ResolveBaseHandCardPopupVisibility();
         long troops = entity.ResolveBaseHandCardPopupTroopCount(card);
-        Set(CardPopup.Stat.TroopCount, troops, troops > 0 && entity.ShowTroopCount() && entity.GetType() != typeof(Spore));
-        Set(CardPopup.Stat.MoveSpeed, s.MoveSpeed, entity.ShowMoveSpeed());
-        Set(CardPopup.Stat.CriticalChance, Math.Clamp(s.CriticalChance, 0, 1), entity.ShowCritChance());
-        Set(CardPopup.Stat.AttackSpeed, s.AttackSpeed, entity.ShowAttackSpeed());
-        Set(CardPopup.Stat.Health, s.Health, entity.ShowHP());
-        Set(CardPopup.Stat.Strength, s.Strength, entity.ShowAttack());
+        Set(CardPopup.Stat.TroopCount, troops, troops > 0 && rows.ShowEntityCount);
+        Set(CardPopup.Stat.MoveSpeed, s.MoveSpeed, rows.ShowMoveSpeed);
+        Set(CardPopup.Stat.CriticalChance, Math.Clamp(s.CriticalChance, 0, 1), rows.ShowCritChance);
+        Set(CardPopup.Stat.ProjectileCount, entity.ResolveBaseHandCardPopupProjectileCount(card), rows.ShowProjectiles);
+        Set(CardPopup.Stat.EffectStacks, entity.ResolveBaseHandCardPopupEffectStacks(card), rows.ShowEffectStacks);
+        Set(CardPopup.Stat.AttackSpeed, s.AttackSpeed, rows.ShowAttackSpeed);
+        Set(CardPopup.Stat.Stun, s.StunDuration, rows.ShowStun);
+        Set(CardPopup.Stat.SecondaryAttackSpeed, s.SecondaryAttackSpeed, rows.ShowSecondaryAttackSpeed);
+        Set(CardPopup.Stat.Health, s.Health, rows.ShowHealth);
+        Set(CardPopup.Stat.Strength, s.Strength, rows.ShowAttack);
         return new CardPopup.StatSet(v, shown);
     }
 

@@ -51,6 +51,8 @@ public sealed class Cemetery : IdleBuilding
     public override bool ShowAttack() => true;
     public override bool ShowAttackSpeed() => true;
     public override bool ShowEffectStacks() => Policy.NECROMANCY_UNITS_PER_EFFECT > 0;
+    // Its stacks count the plot's warehouses: a card in the hand has no plot yet.
+    public override PopupVisibility ResolveBaseHandCardPopupVisibility() => base.ResolveBaseHandCardPopupVisibility() with { ShowEffectStacks = false };
     public override bool IsSkeletonOnDeathEnabled() => true;
     public override TroopSo SkeletonOnDeathCard => Scriptable?.summonedTroop;
 

@@ -524,6 +524,8 @@ public sealed class Spore : SummonerBuilding, Velmora.Game.Cards.Decrees.Catalog
     public override bool ShowAttackSpeed() => true;
     public override bool ShowSecondaryAttackSpeed() => true;
     public override bool ShowTroopCount() => true;
+    // Its troop count is the eggs laid in a battle: a card in the hand has laid none.
+    public override PopupVisibility ResolveBaseHandCardPopupVisibility() => base.ResolveBaseHandCardPopupVisibility() with { ShowEntityCount = false };
     public override double GetMoveSpeed() => 0;
     public override int GetTroopCount() => m_Eggs.Count;
 

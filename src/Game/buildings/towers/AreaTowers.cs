@@ -41,14 +41,22 @@ public sealed class FlameTower : BaseAimedTower
     private float m_Acceleration;
     private bool _isAttacking;
     private Vector3 _AttackOffset;
+    // The drawn body's place relative to the tower; the strike leaves from it. The shake is a look only, so it
+    // comes from the cosmetic generator and never moves the strike.
+    private Vector3 _body, _shake;
+    private static readonly Vector3 m_StartPosition = Vector3.Zero;
+    private bool _inBattle;
 
     public new FlameTowerSO Scriptable => _config as FlameTowerSO;
     public bool IsAttacking => _isAttacking;
     public Vector3 AttackOffset => _AttackOffset;
     public int FlameIndex => _flameIndex;
+    public Vector3 BodyOffset => _body;
+    /// <summary>Where the body is drawn: the tower's position, the body's offset and its shake.</summary>
+    public Vector3 BodyPosition => Position + _body + _shake;
     public override bool UsesAreaDamage => true;
     public override bool ShowMoveSpeed() => true;
-    public bool IsFlipped => m_AttackEntity != null && m_AttackEntity.Position.X < Position.X;
+    public bool IsFlipped => m_AttackEntity != null && m_AttackEntity.Position.X < Position.X + _body.X;
     public Vector2 SpawnOffset => (IsFlipped ? Scriptable?.flippedSpawnOffset : Scriptable?.spawnOffset) ?? Vector2.Zero;
 
     public static void Initialize() => s_flamesInPlot = 0;
@@ -77,6 +85,7 @@ public sealed class FlameTower : BaseAimedTower
     {
         _AttackOffset = OffsetOf(_flameIndex);
         m_Acceleration = 0;
+        _inBattle = true;
         base.Wave_Begin();
     }
 
@@ -102,12 +111,20 @@ public sealed class FlameTower : BaseAimedTower
                 }
             }
             else m_Acceleration = 0;
+            float f = Math.Clamp(Time.DeltaTime, 0, 1);
+            _body = Vector3.Lerp(_body, _AttackOffset, f);
+            _shake *= 1 - f;
         }
         if (!_isAttacking)
         {
-            if (run != null && run.EntitiesCanAct && target != null && IsEnemyOnAttackRange) BeginAttack();
+            if (run == null || !run.EntitiesCanAct || target == null || !IsEnemyOnAttackRange) return;
+            BeginAttack();
         }
-        else if (target == null || !IsEnemyOnAttackRange) EndAttack();
+        else if (target == null || !IsEnemyOnAttackRange) { EndAttack(); return; }
+        // Burning: the body sits at its spread and shakes harder as the next attack nears.
+        float left = (float)Math.Clamp(m_NextAttack - Time.GameTime, 0, 2);
+        _body = _AttackOffset;
+        _shake = CosmeticRandom.InsideUnitSphere * ((2 - left) * 0.03f);
     }
 
     private void Drive(Vector3 to)
@@ -133,7 +150,7 @@ public sealed class FlameTower : BaseAimedTower
         var t = m_AttackEntity;
         if (t == null || !t.Data.Has(TroopJobFlags.IsAlive)) return;
         LastAttackTime = Time.GameTime;
-        var origin = new Vector2(Position.X + _AttackOffset.X, Position.Y + _AttackOffset.Y) + SpawnOffset;
+        var origin = new Vector2(Position.X + _body.X, Position.Y + _body.Y) + SpawnOffset;
         var dir = new Vector2(t.Position.X, t.Position.Y) - origin;
         PiercingMelee(damage, isCritical, origin, GetAreaOfEffectMultiplier() * 3, dir, false, 0.4f, m_CurrentAttackHitEffectColor);
     }
@@ -143,15 +160,18 @@ public sealed class FlameTower : BaseAimedTower
         base.OnCombatOnChange(value);
         if (value) return;
         EndAttack();
+        _inBattle = false;
+        _body = m_StartPosition;
+        _shake = Vector3.Zero;
         Drive(SpawnPosition);
     }
 
-    // On the battlefield it is drawn where it drives; back on its plot the plot draws it.
+    // In a battle it draws its own body, wherever it drives and however it shakes; back home its plot draws it.
     public override void Draw(RenderList list)
     {
-        if (Plot == null || (Position - SpawnPosition).LengthSquared() < 0.01f) { base.Draw(list); return; }
+        if (Plot == null || !_inBattle) { base.Draw(list); return; }
         var card = CardScriptable as BuildSo;
-        var p = new Vector2(Position.X + _AttackOffset.X, Position.Y + _AttackOffset.Y);
+        var p = new Vector2(BodyPosition.X, BodyPosition.Y);
         if (!KingdomDraw.Sprite(list, 9, 1, card?.ItemSprite, p, 1.4f, EntityColor.WithAlpha(1f)))
             list.Circle(DrawSpace.World, 9, 1, p, 0.5f, EntityColor.WithAlpha(1f));
         if (_isAttacking && m_AttackEntity != null)

@@ -140,7 +140,7 @@ public abstract partial class Entity
     public virtual long ResolveBaseHandCardPopupEffectStacks(CardSo card) => 0;
     public virtual long ResolveBaseHandCardPopupTroopCount(CardSo card) => card is TroopSo t ? t.FTroopCount : 0;
 
-    public PopupVisibility ResolveBaseHandCardPopupVisibility() => new(ShowHP(), ShowAttack(), ShowAttackSpeed(), ShowStun(), ShowSecondaryAttackSpeed(),
+    public virtual PopupVisibility ResolveBaseHandCardPopupVisibility() => new(ShowHP(), ShowAttack(), ShowAttackSpeed(), ShowStun(), ShowSecondaryAttackSpeed(),
         ShowMoveSpeed(), ShowCritChance(), ShowProjectiles(), ShowEffectStacks(), ShowTroopCount(), ShowCardDescription());
 
     public virtual bool ShowHP() => true;
