@@ -19,11 +19,13 @@ public class Transform : Component
     private TransformNode[] _chunk;
     private int _slot;
     private Vector3 _worldEuler;
+    // A destroyed transform's last values (its node went back to the store; no allocation for it).
+    private TransformNode _own;
 
     /// <summary>This transform's node in its world's <see cref="TransformNodes"/> (-1 once destroyed).</summary>
     internal int NodeId { get; private set; }
     internal TransformNodes Store => _store;
-    private ref TransformNode N => ref _chunk[_slot];
+    private ref TransformNode N { get { if (_chunk != null) return ref _chunk[_slot]; return ref _own; } }
 
     public Transform()
     {
@@ -59,11 +61,10 @@ public class Transform : Component
     {
         if (NodeId < 0) return;
         ResolveWorld();
-        var copy = N;
-        copy.Parent = -1; // keeps its resolved world values until something sets it again
+        _own = N;
+        _own.Parent = -1; // keeps its resolved world values until something sets it again
         _store.Release(NodeId);
-        _chunk = new[] { copy };
-        _slot = 0;
+        _chunk = null;
         NodeId = -1;
     }
 
@@ -241,8 +242,9 @@ public class Transform : Component
         // The new transform takes over this one's node (its children keep pointing at it); this one keeps a copy.
         next._store.Release(next.NodeId);
         next._store = _store; next._chunk = _chunk; next._slot = _slot; next.NodeId = NodeId;
-        _chunk = new[] { N };
-        _slot = 0;
+        _own = N;
+        _own.Parent = -1;
+        _chunk = null;
         NodeId = -1;
         next.N.FollowsLayout = next.followsLayout;
         next._parent = _parent;

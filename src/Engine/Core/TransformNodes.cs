@@ -26,10 +26,10 @@ internal struct TransformNode
 /// </summary>
 internal sealed class TransformNodes
 {
-    internal const int ChunkBits = 12, ChunkSize = 1 << ChunkBits, ChunkMask = ChunkSize - 1;
+    internal const int ChunkBits = 9, ChunkSize = 1 << ChunkBits, ChunkMask = ChunkSize - 1;
     private TransformNode[][] _chunks = new TransformNode[16][];
     private int _chunkCount, _next;
-    private int[] _free = new int[256];
+    private int[] _free = new int[ChunkSize];
     private int _freeCount;
     // Shared by every world: a stamp never repeats, so a drawer's kept stamp cannot match another transform's by chance.
     private static int s_NextStamp;
@@ -49,6 +49,8 @@ internal sealed class TransformNodes
                 if (c == _chunks.Length) Array.Resize(ref _chunks, c * 2);
                 _chunks[c] = new TransformNode[ChunkSize];
                 _chunkCount++;
+                // Room to free every node, so destroying objects never allocates.
+                if (_free.Length < _chunkCount * ChunkSize) Array.Resize(ref _free, _chunkCount * ChunkSize);
             }
         }
         chunk = _chunks[id >> ChunkBits];
@@ -64,7 +66,6 @@ internal sealed class TransformNodes
     {
         if (id < 0) return;
         _chunks[id >> ChunkBits][id & ChunkMask] = default;
-        if (_freeCount == _free.Length) Array.Resize(ref _free, _freeCount * 2);
         _free[_freeCount++] = id;
     }
 

@@ -82,7 +82,7 @@ internal struct SpriteRecord
 internal sealed class SpriteTable
 {
     private SpriteRecord[] _items = new SpriteRecord[256];
-    private int[] _free = new int[64];
+    private int[] _free = new int[256];
     private int _count, _freeCount;
 
     public ref SpriteRecord this[int i] => ref _items[i];
@@ -94,7 +94,11 @@ internal sealed class SpriteTable
         if (_freeCount > 0) i = _free[--_freeCount];
         else
         {
-            if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+            if (_count == _items.Length)
+            {
+                Array.Resize(ref _items, _count * 2);
+                Array.Resize(ref _free, _items.Length); // room to free every record: switching sprites off never allocates
+            }
             i = _count++;
         }
         _items[i] = new SpriteRecord { Stamp = -1 };
@@ -104,7 +108,6 @@ internal sealed class SpriteTable
     public void Release(int i)
     {
         _items[i] = default;
-        if (_freeCount == _free.Length) Array.Resize(ref _free, _freeCount * 2);
         _free[_freeCount++] = i;
     }
 
