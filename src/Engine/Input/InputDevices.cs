@@ -152,6 +152,8 @@ public static class InputDevices
 
     private static readonly List<WritableMouse> MiceList = new();
     private static bool _mouseSampled;
+    // The device's own last position: a move made by code (OverrideMousePosition) is no motion of the mouse.
+    private static Vector2 _sampledMouse;
     /// <summary>Mice written by code (the gamepad-driven virtual mouse, bridged pointers), sampled with the rest.</summary>
     public static MouseList WritableMice => new(MiceList);
 
@@ -214,8 +216,9 @@ public static class InputDevices
         var pos = s.MousePosition;
         foreach (var f in PositionFilters) pos = f(pos);
         // the first sample has no previous position: no motion
-        MouseDelta = _mouseSampled ? pos - MousePosition : Vector2.Zero;
+        MouseDelta = _mouseSampled ? pos - _sampledMouse : Vector2.Zero;
         _mouseSampled = true;
+        _sampledMouse = pos;
         MousePosition = pos;
         MouseWheel = s.MouseWheel;
         if (MouseDelta != Vector2.Zero || MouseWheel != Vector2.Zero) LastMouseFrame = frame;
@@ -352,7 +355,7 @@ public static class InputDevices
     /// <summary>The first connected pad, or -1.</summary>
     public static int FirstPad { get { for (int p = 0; p < MaxPads; p++) if (PadConnected[p]) return p; return -1; } }
 
-    public static void WarpMouse(Vector2 position) { Source.WarpMouse(position); MousePosition = position; }
+    public static void WarpMouse(Vector2 position) { Source.WarpMouse(position); MousePosition = position; _sampledMouse = position; }
 
     internal static void Reset(IInputSource source)
     {

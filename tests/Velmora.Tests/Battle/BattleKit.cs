@@ -67,10 +67,14 @@ public static class BattleKit
     /// <summary>A target that stands still and barely strikes back.</summary>
     public static TroopSo Dummy(float hp = 1000) => Card("Dummy", s => { s.MaxHP = hp; s.WalkSpeed = 0.001f; s.AttackStrength = 0.001f; s.AttackDelay = 100; });
 
-    /// <summary>An open, running run state with the battle's components, as a battle scene has them.</summary>
+    /// <summary>
+    /// A fresh run, open and running, with the battle's components as a battle scene has them: nothing of an earlier
+    /// battle's run is carried in.
+    /// </summary>
     public static BattleDriver OpenBattle()
     {
         BattleStartup.ResetStaticState();
+        RunSession.Leave();
         var run = new GameplayData(Wave.Options, null, false);
         run.SetRunning(true);
         Wave.Data = run;

@@ -89,6 +89,27 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.InRange(map.center.Y, -ChallengeMap.WorldSize.Y / 2, ChallengeMap.WorldSize.Y / 2);
     }
 
+    [Theory]
+    [InlineData(Velmora.Engine.Input.Actions.Keys.Right, 1, 0, 0)]
+    [InlineData(Velmora.Engine.Input.Actions.Keys.Up, 0, 1, 0)]
+    [InlineData(Velmora.Engine.Input.Actions.Keys.Equal, 0, 0, -1)]
+    [InlineData(Velmora.Engine.Input.Actions.Keys.KpSubtract, 0, 0, 1)]
+    public void Held_arrow_and_zoom_keys_move_and_zoom_the_view(int key, int dx, int dy, int dzoom)
+    {
+        var map = OpenMap();
+        map.SetZoom(10);
+        map.center = System.Numerics.Vector2.Zero;
+        map.Apply();
+        var keys = ((Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source).Keys;
+        keys.Add(key);
+        Host.Step(10);
+        keys.Remove(key);
+        Host.Step(2);
+        Assert.Equal(dx, Math.Sign(map.center.X));
+        Assert.Equal(dy, Math.Sign(map.center.Y));
+        Assert.Equal(dzoom, Math.Sign(map.zoom - 10f));
+    }
+
     [Fact]
     public void A_day_whose_challenge_cannot_be_made_says_so_and_offers_nothing()
     {

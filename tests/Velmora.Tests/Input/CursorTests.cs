@@ -91,6 +91,33 @@ public class CursorTests : InputTestBase
         Assert.Equal(new Vector2(0.5f, 0.5f), Cursor.GetUIViewportPosition());
     }
 
+    /// <summary>Moves the cursor in its update and reads the pointer after, as the hover card does.</summary>
+    private sealed class SnapThenRead : Component
+    {
+        public Vector2 To;
+        public Vector2? Read;
+        protected override void Update() { Cursor.Position = To; Read = GameInputFacade.PointerPosition; Enabled = false; }
+    }
+
+    [Fact]
+    public void A_cursor_snap_is_the_pointer_for_the_rest_of_its_frame_and_after_and_is_no_mouse_motion()
+    {
+        Cursor.IsVirtualMouseEnabled = true;
+        Dev.Mouse = new Vector2(100, 100);
+        UseGamepad();
+        var snap = new GameObject("snap").AddComponent<SnapThenRead>();
+        snap.To = new Vector2(640, 360);
+        Step();
+        Assert.Equal(snap.To, snap.Read);
+        Step();
+        Assert.Equal(snap.To, GameInputFacade.PointerPosition);
+        Assert.Equal(Vector2.Zero, InputDevices.MouseDelta);
+        // the hardware pointer never moved: the snap does not hand the kind back to the mouse
+        StepSeconds(1f);
+        Assert.Equal(InputType.Gamepad, GameInputFacade.InputDevice);
+        Assert.Equal(snap.To, GameInputFacade.PointerPosition);
+    }
+
     [Fact]
     public void Viewport_position_follows_the_mouse_without_a_gamepad()
     {

@@ -18,7 +18,7 @@ public class GameInputTests : InputTestBase
     {
         var asset = GameInputFacade.InputClass.asset;
         Assert.Equal("GameInput", asset.Name);
-        Assert.Equal(56, asset.FindActionMap("Map").Actions.Count);
+        Assert.Equal(58, asset.FindActionMap("Map").Actions.Count);
         Assert.Equal(10, asset.FindActionMap("UI").Actions.Count);
         Assert.Equal(Velmora.Game.App.Inputs.GameInput.TestSceneActions.Length, asset.FindActionMap("TestScenes").Actions.Count);
         Assert.All(asset, a => Assert.True(a.Enabled));

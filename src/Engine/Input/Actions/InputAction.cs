@@ -281,6 +281,9 @@ public sealed class InputAction
                             return outer(v);
                         },
                     };
+                case "1daxis": case "axis":
+                    if (!byName.ContainsKey("negative") || !byName.ContainsKey("positive")) throw new FormatException($"composite on {action.Name} lacks its 'negative' or 'positive' part");
+                    return new Evaluator { Read = () => outer(new Vector2((Part("positive") >= PressPoint ? 1 : 0) - (Part("negative") >= PressPoint ? 1 : 0), 0)) };
                 case "onemodifier": case "buttonwithonemodifier": case "twomodifiers": case "threemodifiers":
                     // Each named modifier part ("modifier", or "modifier1", "modifier2", ...) is held; its bindings are alternatives.
                     var modifiers = byName.Keys.Where(k => k.StartsWith("modifier", StringComparison.OrdinalIgnoreCase)).ToArray();

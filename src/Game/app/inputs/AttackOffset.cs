@@ -81,7 +81,7 @@ public static class AttackOffsetUtility
     /// </summary>
     public static Vector2 GetBattleBarPosition(float pixelsPerUnit)
     {
-        var p = Input.MousePosition?.Value ?? Vector2.Zero;
+        var p = Input.PointerPosition;
         // Screen space is Y-down here: the world offset's y turns over, and "above" is a smaller y.
         if (Store.Settings.AttackOffsetEnabled) p += new Vector2(_offset.X, -_offset.Y) * pixelsPerUnit;
         return p - new Vector2(0, _range * pixelsPerUnit + 10);

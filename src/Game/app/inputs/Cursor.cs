@@ -111,6 +111,7 @@ public static class Cursor
         {
             InputDevices.OverrideMousePosition(value);
             VirtualCursor?.Teleport(value);
+            Input.CursorMoved(value);
         }
     }
 
@@ -156,7 +157,7 @@ public static class Cursor
     {
         if (Input.InputDevice == InputType.Gamepad) return new Vector2(0.5f, 0.5f);
         var size = Screen.Size;
-        var p = Input.MousePosition?.Value ?? InputDevices.MousePosition;
+        var p = Input.PointerPosition;
         return new Vector2(size.X > 0 ? p.X / size.X : 0, size.Y > 0 ? p.Y / size.Y : 0);
     }
 

@@ -63,6 +63,7 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
     private readonly InputAction m_Map_Reroll;
     private readonly InputAction m_Map_StartYear, m_Map_TogglePause, m_Map_CancelDrag;
     private readonly InputAction m_Map_UnlockProgress, m_Map_ToggleFullscreen, m_Map_FocusNext, m_Map_FocusPrevious;
+    private readonly InputAction m_Map_PanView, m_Map_ZoomView;
     private readonly InputActionMap m_TestScenes;
     private readonly InputAction m_Map_ZoomIn;
     private readonly InputAction m_Map_ZoomOut;
@@ -144,6 +145,8 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
         m_Map_ToggleFullscreen = m_Map.FindAction("ToggleFullscreen", throwIfNotFound: true);
         m_Map_FocusNext = m_Map.FindAction("FocusNext", throwIfNotFound: true);
         m_Map_FocusPrevious = m_Map.FindAction("FocusPrevious", throwIfNotFound: true);
+        m_Map_PanView = m_Map.FindAction("PanView", throwIfNotFound: true);
+        m_Map_ZoomView = m_Map.FindAction("ZoomView", throwIfNotFound: true);
         m_TestScenes = asset.FindActionMap("TestScenes", throwIfNotFound: true);
         foreach (var name in TestSceneActions) m_TestScenes.FindAction(name, throwIfNotFound: true);
         m_Map_ZoomIn = m_Map.FindAction("ZoomIn", throwIfNotFound: true);
@@ -238,6 +241,8 @@ public sealed partial class GameInput : IDisposable, IEnumerable<InputAction>
         public InputAction ToggleFullscreen => m_Wrapper.m_Map_ToggleFullscreen;
         public InputAction FocusNext => m_Wrapper.m_Map_FocusNext;
         public InputAction FocusPrevious => m_Wrapper.m_Map_FocusPrevious;
+        public InputAction PanView => m_Wrapper.m_Map_PanView;
+        public InputAction ZoomView => m_Wrapper.m_Map_ZoomView;
         public InputAction ZoomIn => m_Wrapper.m_Map_ZoomIn;
         public InputAction ZoomOut => m_Wrapper.m_Map_ZoomOut;
     }

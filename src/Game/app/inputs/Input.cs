@@ -129,6 +129,10 @@ public static partial class Input
     public static InputAxis Movement { get; private set; }
     public static InputTrigger ZoomIn { get; private set; }
     public static InputTrigger ZoomOut { get; private set; }
+    /// <summary>A view's pan keys (the arrows) as a direction, Y up.</summary>
+    public static InputAxis PanView { get; private set; }
+    /// <summary>A view's zoom keys: 1 in (=, numpad +), -1 out (-, numpad -).</summary>
+    public static InputTrigger ZoomView { get; private set; }
 
     public static InputButton Menu { get; private set; }
     public static InputButton ActionMenu { get; private set; }
@@ -210,6 +214,7 @@ public static partial class Input
     {
         Quitting();
         InputDevice = InputType.Touch;
+        _snapFrame = -1;
         _lastTouchActivity = _lastGamepadActivity = _lastPointerActivity = float.NegativeInfinity;
         CurrentGamepadType = GetGamepadType(InputDevices.CurrentPad);
         AndroidPointerBridge.Install();
@@ -227,7 +232,9 @@ public static partial class Input
         Movement = new InputAxis(map.Movement);
         ZoomIn = new InputTrigger(map.ZoomIn);
         ZoomOut = new InputTrigger(map.ZoomOut);
-        _axes = new[] { MousePosition, MouseDelta, LeftStick, RightStick, Movement };
+        PanView = new InputAxis(map.PanView);
+        ZoomView = new InputTrigger(map.ZoomView);
+        _axes = new[] { MousePosition, MouseDelta, LeftStick, RightStick, Movement, PanView };
 
         InputButton B(InputAction a) => new(a);
         _buttons = new (string, InputButton)[]
@@ -407,7 +414,26 @@ public static partial class Input
 
     // The pointer as this frame sampled it: game code reads it here, never from the devices.
     /// <summary>The pointer's screen position as the action map has it this frame (mouse, first touch or virtual mouse).</summary>
-    public static Vector2 PointerPosition => MousePosition?.Value ?? InputDevices.MousePosition;
+    public static Vector2 PointerPosition => _snapFrame == Time.FrameCount ? _snapPosition : MousePosition?.Value ?? InputDevices.MousePosition;
+
+    private static int _snapFrame = -1;
+    private static Vector2 _snapPosition;
+
+    /// <summary>
+    /// A cursor move made by code this frame (the pad's snap to a card or the screen's middle): the action map sees it
+    /// at the next sample only, so until then the pointer is where the move put it.
+    /// </summary>
+    internal static void CursorMoved(Vector2 position) { _snapFrame = Time.FrameCount; _snapPosition = position; }
+
+    /// <summary>The keyboard was used more lately than the mouse and touch (focus moves by keys then).</summary>
+    public static bool KeysUsedLast
+    {
+        get
+        {
+            int keys = InputDevices.LastKeyboardFrame;
+            return keys >= 0 && keys >= InputDevices.LastMouseFrame && keys >= InputDevices.LastTouchFrame;
+        }
+    }
     /// <summary>A pointer button is held this frame.</summary>
     public static bool PointerHeld(MouseButton button) => InputDevices.GetMouse(button);
     /// <summary>A pointer button went down this frame.</summary>

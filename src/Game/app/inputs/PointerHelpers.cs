@@ -63,9 +63,9 @@ public sealed class MouseFollower : Component
 
     protected override void Update()
     {
-        if (!EngineHost.HasCurrent || Input.MousePosition == null) return;
+        if (!EngineHost.HasCurrent || !Input.IsInitialised) return;
         var host = EngineHost.Current;
-        var w = host.Camera.ScreenToWorld(Input.MousePosition.Value, host.Backend.ScreenSize);
+        var w = host.Camera.ScreenToWorld(Input.PointerPosition, host.Backend.ScreenSize);
         Transform.Position = new Vector3(w.X, w.Y, 0) + m_Offset;
     }
 }

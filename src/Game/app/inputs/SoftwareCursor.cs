@@ -31,7 +31,7 @@ public sealed class SoftwareCursor : Component, IDrawable
         get
         {
             if (Input.InputDevice == InputType.Gamepad && Cursor.VirtualCursor != null) return Cursor.VirtualCursor.Position;
-            return Input.MousePosition?.Value ?? InputDevices.MousePosition;
+            return Input.PointerPosition;
         }
     }
 

@@ -27,7 +27,7 @@ public static class UIRaycastBlocker
         return false;
     }
 
-    public static bool IsPointerOverUI(out GameObject hit) => IsPointerOverUI(Input.MousePosition?.Value ?? Velmora.Engine.Input.InputDevices.MousePosition, out hit);
+    public static bool IsPointerOverUI(out GameObject hit) => IsPointerOverUI(Input.PointerPosition, out hit);
 
     public static void ResetStaticState() { _eventData = null; _results.Clear(); }
 }

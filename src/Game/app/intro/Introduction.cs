@@ -134,7 +134,7 @@ public class Introduction : Component
         Vector2 v = new(0.5f, 0.5f);
         if (Input.InputDevice != InputType.Gamepad && screen.X > 0 && screen.Y > 0)
         {
-            var m = Velmora.Engine.Input.InputDevices.MousePosition;
+            var m = Input.PointerPosition;
             v = new Vector2(m.X / screen.X, 1f - m.Y / screen.Y);
         }
         float w = screen.Y > 0 ? screen.X * 1080f / screen.Y : 1920f;

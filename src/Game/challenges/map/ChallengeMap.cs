@@ -28,8 +28,6 @@ using GameInput = Velmora.Game.App.Inputs.Input;
 /// </summary>
 public sealed class ChallengeMap : Component
 {
-    // Window key codes of the arrows and of zoom in and out.
-    private const int KeyRight = 262, KeyLeft = 263, KeyDown = 264, KeyUp = 265, KeyEqual = 61, KeyMinus = 45, KeyPadAdd = 334, KeyPadSubtract = 333;
     public const float MIN_ZOOM = 5f, MAX_ZOOM = 20f, START_ZOOM_OUT = 14f, INTRO_DURATION = 1f;
     /// <summary>The map's extent in canvas units at zoom 10 (the size of the whole world).</summary>
     public static readonly Vector2 WorldSize = new(3300, 1950);
@@ -203,7 +201,7 @@ public sealed class ChallengeMap : Component
         else
         {
             _lastPinch = -1f;
-            var pointer = InputDevices.MousePosition;
+            var pointer = GameInput.PointerPosition;
             bool held = Velmora.Game.App.Inputs.Input.PointerHeld(MouseButton.Left) || Velmora.Game.App.Inputs.Input.PointerHeld(MouseButton.Right) || Velmora.Game.App.Inputs.Input.PointerHeld(MouseButton.Middle);
             bool pressed = Velmora.Game.App.Inputs.Input.PointerPressed(MouseButton.Left) || Velmora.Game.App.Inputs.Input.PointerPressed(MouseButton.Right) || Velmora.Game.App.Inputs.Input.PointerPressed(MouseButton.Middle);
             if (pressed && !OverCastleOrPanel()) { _dragging = true; _lastPointer = pointer; }
@@ -218,13 +216,10 @@ public sealed class ChallengeMap : Component
         }
         var stick = GameInput.Movement?.Value ?? Vector2.Zero;
         if (stick.LengthSquared() < 0.0001f) stick = GameInput.RightStick?.Value ?? Vector2.Zero;
-        float keysX = (InputDevices.GetKey(KeyRight) ? 1 : 0) - (InputDevices.GetKey(KeyLeft) ? 1 : 0);
-        float keysY = (InputDevices.GetKey(KeyUp) ? 1 : 0) - (InputDevices.GetKey(KeyDown) ? 1 : 0);
-        if (keysX != 0 || keysY != 0) stick = new Vector2(keysX, keysY);
+        var keys = GameInput.PanView?.Value ?? Vector2.Zero;
+        if (keys != Vector2.Zero) stick = keys;
         if (stick.LengthSquared() >= 0.0001f) center += new Vector2(stick.X, stick.Y) * 900f * Time.UnscaledDeltaTime * zoom / 10f;
-        float zoomAxis = GameInput.ZoomAxis;
-        if (InputDevices.GetKey(KeyEqual) || InputDevices.GetKey(KeyPadAdd)) zoomAxis += 1;
-        if (InputDevices.GetKey(KeyMinus) || InputDevices.GetKey(KeyPadSubtract)) zoomAxis -= 1;
+        float zoomAxis = GameInput.ZoomAxis + (GameInput.ZoomView?.Value ?? 0f);
         if (zoomAxis != 0) SetZoom(zoom - zoomAxis * 6f * Time.UnscaledDeltaTime);
         Apply();
     }
@@ -243,7 +238,7 @@ public sealed class ChallengeMap : Component
     private bool OverCastleOrPanel(bool allowCastles = false)
     {
         _hits.Clear();
-        Canvas.RaycastAll(InputDevices.MousePosition, _hits);
+        Canvas.RaycastAll(GameInput.PointerPosition, _hits);
         if (_hits.Count == 0 || _hits[0].GameObject == null) return false;
         bool castle = _hits[0].GameObject.GetComponentInParent<ChallengeCastle>() != null;
         return allowCastles ? !castle : true;

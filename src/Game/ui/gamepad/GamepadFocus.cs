@@ -206,9 +206,7 @@ public sealed class GamepadScrollToSelection : Component
     {
         get
         {
-            if (Input.InputDevice == InputType.Gamepad) return true;
-            int keys = Velmora.Engine.Input.InputDevices.LastKeyboardFrame;
-            return keys >= 0 && keys >= Velmora.Engine.Input.InputDevices.LastMouseFrame && keys >= Velmora.Engine.Input.InputDevices.LastTouchFrame;
+            return Input.InputDevice == InputType.Gamepad || Input.KeysUsedLast;
         }
     }
 

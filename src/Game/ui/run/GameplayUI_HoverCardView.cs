@@ -236,12 +236,8 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     /// <summary>The pointer as a point of this view's rectangle, from its lower-left corner.</summary>
     public Vector2 GetCursorPosition()
     {
-        Vector2 screen;
         var touches = Input.Touches;
-        if (Input.InputDevice == InputType.Gamepad && Input.MousePosition != null) screen = Input.MousePosition.Value;
-        else if (touches.Count > 0) screen = touches[0].Position;
-        else if (Input.MousePosition != null) screen = Input.MousePosition.Value;
-        else screen = InputDevices.MousePosition;
+        var screen = Input.InputDevice != InputType.Gamepad && touches.Count > 0 ? touches[0].Position : Input.PointerPosition;
         if (float.IsFinite(screen.X) && float.IsFinite(screen.Y)) m_LastCursorScreenPoint = screen;
         return ScreenToCanvas(m_LastCursorScreenPoint);
     }

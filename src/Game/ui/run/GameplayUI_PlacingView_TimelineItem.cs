@@ -212,7 +212,7 @@ public class GameplayUI_PlacingView_TimelineItem : Selectable, ISubmitHandler, I
         int down = 0;
         for (int i = 0; i < touches.Count; i++) if (touches[i].Phase != Velmora.Engine.Input.TouchPhase.Ended && touches[i].Phase != Velmora.Engine.Input.TouchPhase.Canceled) down++;
         if (down == 2) return true;
-        var point = touches.Count > 0 ? touches[0].Position : Velmora.Engine.Input.InputDevices.MousePosition;
+        var point = touches.Count > 0 ? touches[0].Position : Input.PointerPosition;
         // Only on the frame of a tap, so the list is no per-frame cost.
         var hits = new List<RaycastResult>();
         Canvas.RaycastAll(point, hits);

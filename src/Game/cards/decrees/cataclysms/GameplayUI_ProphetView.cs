@@ -325,10 +325,10 @@ public sealed class GameplayUI_ProphetView : GameplayUI_EventScreen
             Reroll();
             UISelection.SelectObject(m_RerollBtn.GameObject);
         }
-        if (m_MouseReactivePanel == null || Input.MousePosition == null) return;
+        if (m_MouseReactivePanel == null || !Input.IsInitialised) return;
         var size = Screen.Size;
         if (size.X <= 0 || size.Y <= 0) return;
-        var mouse = Input.MousePosition.Value;
+        var mouse = Input.PointerPosition;
         float x = mouse.X / size.X, y = 1f - mouse.Y / size.Y;
         float w = size.X * 1440f / size.Y;
         var target = new Vector2((x * w - w / 2f) * -0.008f, (y * 1440f - 720f) * -0.008f);
