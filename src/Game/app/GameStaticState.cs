@@ -202,7 +202,8 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(MultiToSingleAudioController));
         StaticState.RegisterSnapshot(typeof(CameraController), CameraController.Init);
         StaticState.RegisterSnapshot(typeof(CameraMobileUtility));
-        StaticState.Register(typeof(GameplayMobileController), GameplayMobileController.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(GameplayMobileController), GameplayMobileController.ResetStaticState);
+        StaticState.Register(typeof(GameplayCameraRig), GameplayCameraRig.ResetStaticState);
         StaticState.Register(typeof(Shake), Shake.ResetStaticState);
         StaticState.Register(typeof(FullScreenPipeline), FullScreenPipeline.Reset);
         StaticState.Register(typeof(FullScreenPassGate), FullScreenPassGate.Shutdown);

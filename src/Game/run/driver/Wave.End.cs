@@ -4,6 +4,7 @@ using System.Collections;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
+using Velmora.Game.App.Cameras;
 using Velmora.Game.App;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
@@ -297,6 +298,7 @@ public partial class Wave
     {
         var d = Data;
         d?.SetWaitingToOpenUI(true);
+        SetCamera(GameCams.Left);
         try
         {
             yield return new WaitForSeconds(0.9f);
@@ -306,6 +308,7 @@ public partial class Wave
             yield return new WaitForSeconds(0.8f);
         }
         finally { d?.SetWaitingToOpenUI(false); }
+        SetCamera(GameCams.Main);
         if (Outcome == RunOutcome.None) OpenScreensBetweenYears(true);
     }
 
