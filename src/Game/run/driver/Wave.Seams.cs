@@ -5,6 +5,7 @@ using Velmora.Game.App.Cameras;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run.Visuals;
 using Velmora.Game.UI.Run;
@@ -93,7 +94,7 @@ public partial class Wave
         AdditionalGoldPerWave = () => 0;
         AllStatsMultiplierPerWave = () => 1;
         BattleMusic = () => null;
-        CreateMap = (_, parent) => new GameObject("MAP", parent);
+        CreateMap = KingMapFactory.Create;
         PlacingPhaseStarted = null;
         RunEnded = null;
         OnCycleReloaded = () => { };
