@@ -31,9 +31,13 @@ public static class BattleBench
         var ratios = new List<string>();
         var sizes = Environment.GetEnvironmentVariable("BATTLE_SIZES") is { Length: > 0 } only
             ? only.Split(',').Select(x => int.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : Sizes;
+        // A run's battles after its first play compiled code: one short battle per size first, not counted, so the
+        // figures are the steady state rather than the runtime's first, unoptimized compilation of each pass.
+        if (Environment.GetEnvironmentVariable("BATTLE_COLD") != "1")
+            foreach (int n in sizes) Measure(n, WarmFrames);
         foreach (int n in sizes)
         {
-            var r = Measure(n, quick);
+            var r = Measure(n, quick ? 900 : 2400);
             yield return FormattableString.Invariant(
                 $"battle {n}v{n} frame ms p50 = {r.P50:0.00} p95 = {r.P95:0.00} p99 = {r.P99:0.00} | p95 update = {r.Update:0.00} movement = {r.Movement:0.00} target search = {r.Search:0.00} physics sync = {r.Physics:0.00} | searches/frame = {r.SearchesPerFrame:0} bytes/frame = {r.Bytes} | limit p95 = {r.Limit:0.00}");
             if (n == 5000) { ours5000 = r.P95; limit5000 = r.Limit; bytes5000 = r.Bytes; }
@@ -62,7 +66,9 @@ public static class BattleBench
         };
     }
 
-    private static Result Measure(int perSide, bool quick)
+    private const int WarmFrames = 300;
+
+    private static Result Measure(int perSide, int frames)
     {
         var host = EngineHost.CreateHeadless();
         try
@@ -77,7 +83,6 @@ public static class BattleBench
             int guard = 0;
             while (!sim.Run.CombatOn && guard++ < 3000) { host.Step(); sim.CheckEnd(); }
             for (int i = 0; i < 3 && !sim.Ended; i++) { host.Step(); sim.CheckEnd(); }
-            int frames = quick ? 900 : 2400;
             var start = new[] { sim.AllyTroops.Select(t => new Vector2(t.Position.X, t.Position.Y)).ToArray(), sim.EnemyTroops.Select(t => new Vector2(t.Position.X, t.Position.Y)).ToArray() };
             var searchCounts = new List<int>(frames);
             var rebuilds = new List<int>(frames);

@@ -35,16 +35,24 @@ public readonly struct JobHandle
 
 internal abstract class JobWork
 {
-    internal int version;
+    // The run's version shifted left once; the low bit is set once the owner has let go of this run.
+    internal int state;
     internal int length, batchSize, batchCount;
     internal int nextBatch, batchesDone;
     internal volatile bool done;
-    internal int users;
-    internal bool releaseRequested, inReady;
+    /// <summary>Its dependencies have completed: its batches may be claimed.</summary>
+    internal volatile bool ready;
+    /// <summary>The owner's hold plus one per helping worker; the last to let go recycles the job.</summary>
+    internal int refs;
+    internal int slot = -1;
     internal JobHandle depA, depB;
     internal readonly ManualResetEventSlim finished = new(false);
 
-    internal bool IsDone(int v) => v != Volatile.Read(ref version) || done;
+    internal bool IsDone(int v)
+    {
+        bool d = done;
+        return d || Volatile.Read(ref state) >> 1 != v;
+    }
 
     internal abstract void RunRange(int start, int end);
     internal abstract void Recycle();
@@ -69,17 +77,20 @@ internal abstract class JobWork
 
     internal void CompleteFromOwner(int v)
     {
-        // A second completion while a worker still holds the job must not read what its recycling clears.
-        if (!JobScheduler.BeginComplete(this, v, out var a, out var b)) return;
+        // A second completion (or one after the run was recycled) finds the owner's bit set or another version.
+        if (Volatile.Read(ref state) != v << 1) return;
+        var a = depA;
+        var b = depB;
         a.Complete();
         b.Complete();
         if (!done)
         {
+            // Its dependencies are done: if it still waits, this moves it to the ready slots (under the gate).
             JobScheduler.Promote();
-            if (JobScheduler.TryEnter(this, v)) { Help(); JobScheduler.Leave(this); }
+            if (ready) Help();
             finished.Wait();
         }
-        JobScheduler.RequestRelease(this, v);
+        if (Interlocked.CompareExchange(ref state, (v << 1) | 1, v << 1) == v << 1) JobScheduler.Unref(this);
     }
 }
 
@@ -114,12 +125,17 @@ internal struct EmptyJob : IJobParallelFor
 
 /// <summary>
 /// Runs parallel-for jobs on a few worker threads. With <see cref="WorkerCount"/> 0 every job runs on the thread
-/// that completes it, so serial and parallel runs can be compared.
+/// that completes it, so serial and parallel runs can be compared. Workers find ready jobs in a small slot table and
+/// claim batches with atomic counters; the one lock guards only jobs waiting for their dependencies.
 /// </summary>
 public static class JobScheduler
 {
     private static readonly object Gate = new();
-    private static readonly List<JobWork> Ready = new(), Waiting = new();
+    private static readonly List<JobWork> Waiting = new();
+    private static int _waitingCount;
+    private const int SlotCount = 64;
+    private static readonly JobWork[] Slots = new JobWork[SlotCount];
+    private static int _slotsUsed;
     private static readonly SemaphoreSlim Wake = new(0);
     private static readonly List<Thread> Threads = new();
     private static int _workers = Math.Clamp(Environment.ProcessorCount - 1, 0, 8);
@@ -143,21 +159,28 @@ public static class JobScheduler
         w.batchCount = (w.length + w.batchSize - 1) / w.batchSize;
         w.nextBatch = 0;
         w.batchesDone = 0;
-        w.users = 0;
-        w.releaseRequested = false;
         w.depA = depA;
         w.depB = depB;
         w.finished.Reset();
         w.done = false;
-        int v = w.version;
-        if (w.batchCount == 0 && w.DependenciesDone) { MarkDone(w); return new JobHandle(w, v); }
-        if (w.batchCount == 0) { lock (Gate) Waiting.Add(w); return new JobHandle(w, v); }
-        lock (Gate)
+        w.ready = false;
+        w.slot = -1;
+        int v = Volatile.Read(ref w.state) >> 1;
+        // From here a worker holding a stale pointer to this object may take a hold on it, and sees the fields above.
+        Volatile.Write(ref w.refs, 1);
+        bool depsDone = w.DependenciesDone;
+        if (w.batchCount == 0 && depsDone) { MarkDone(w); return new JobHandle(w, v); }
+        if (depsDone) Publish(w);
+        else
         {
-            if (w.DependenciesDone) { Ready.Add(w); w.inReady = true; }
-            else Waiting.Add(w);
+            lock (Gate)
+            {
+                Waiting.Add(w);
+                Interlocked.Increment(ref _waitingCount);
+            }
+            // A dependency that finished before the job was listed did not see it: look again.
+            if (w.DependenciesDone) Promote();
         }
-        WakeWorkers(w.batchCount);
         return new JobHandle(w, v);
     }
 
@@ -172,6 +195,29 @@ public static class JobScheduler
         if (a.IsCompleted) return b;
         if (b.IsCompleted) return a;
         return Schedule(new EmptyJob(), 0, 1, a, b);
+    }
+
+    // Marks the job ready and lists it for the workers; with every slot taken only its owner runs it.
+    private static void Publish(JobWork w)
+    {
+        w.ready = true;
+        if (_workers <= 0) return;
+        for (int i = 0; i < SlotCount; i++)
+        {
+            if (Volatile.Read(ref Slots[i]) != null) continue;
+            w.slot = i;
+            if (Interlocked.CompareExchange(ref Slots[i], w, null) != null) continue;
+            int used = Volatile.Read(ref _slotsUsed);
+            while (used <= i)
+            {
+                int seen = Interlocked.CompareExchange(ref _slotsUsed, i + 1, used);
+                if (seen == used) break;
+                used = seen;
+            }
+            WakeWorkers(w.batchCount);
+            return;
+        }
+        w.slot = -1;
     }
 
     private static void WakeWorkers(int batches)
@@ -201,84 +247,57 @@ public static class JobScheduler
         while (true)
         {
             Wake.Wait();
-            while (true)
-            {
-                JobWork w = null;
-                lock (Gate)
-                {
-                    for (int i = 0; i < Ready.Count; i++)
-                        if (Ready[i].nextBatch < Ready[i].batchCount) { w = Ready[i]; w.users++; break; }
-                }
-                if (w == null) break;
-                w.Help();
-                Leave(w);
-            }
+            while (HelpOne()) { }
         }
     }
 
-    internal static bool BeginComplete(JobWork w, int v, out JobHandle depA, out JobHandle depB)
+    // One pass over the slots: helps the first job with batches left.
+    private static bool HelpOne()
     {
-        lock (Gate)
+        int used = Volatile.Read(ref _slotsUsed);
+        for (int i = 0; i < used; i++)
         {
-            depA = w.depA;
-            depB = w.depB;
-            return w.version == v && !w.releaseRequested;
+            var w = Volatile.Read(ref Slots[i]);
+            if (w == null || Volatile.Read(ref w.nextBatch) >= w.batchCount || !TryRef(w)) continue;
+            // The hold fixes the run; it may be a later run of the same object, still waiting.
+            bool helped = w.ready && !w.done;
+            if (helped) w.Help();
+            Unref(w);
+            if (helped) return true;
         }
+        return false;
     }
 
-    internal static bool TryEnter(JobWork w, int v)
+    private static bool TryRef(JobWork w)
     {
-        lock (Gate)
+        int r = Volatile.Read(ref w.refs);
+        while (r > 0)
         {
-            if (w.version != v || w.done || !w.inReady) return false;
-            w.users++;
-            return true;
+            int seen = Interlocked.CompareExchange(ref w.refs, r + 1, r);
+            if (seen == r) return true;
+            r = seen;
         }
+        return false;
     }
 
-    internal static void Leave(JobWork w)
+    internal static void Unref(JobWork w)
     {
-        bool recycle;
-        lock (Gate)
-        {
-            w.users--;
-            recycle = w.users == 0 && w.releaseRequested && w.done;
-            if (recycle) Retire(w);
-        }
-        if (recycle) w.Recycle();
-    }
-
-    internal static void RequestRelease(JobWork w, int v)
-    {
-        bool recycle;
-        lock (Gate)
-        {
-            if (w.version != v) return;
-            w.releaseRequested = true;
-            recycle = w.users == 0 && w.done;
-            if (recycle) Retire(w);
-        }
-        if (recycle) w.Recycle();
-    }
-
-    // Under the gate: from here on every handle of this run reads as completed.
-    private static void Retire(JobWork w)
-    {
-        w.releaseRequested = false;
-        Interlocked.Increment(ref w.version);
+        if (Interlocked.Decrement(ref w.refs) != 0) return;
+        // From here on every handle of this run reads as completed.
+        Volatile.Write(ref w.state, ((Volatile.Read(ref w.state) >> 1) + 1) << 1);
         w.depA = default;
         w.depB = default;
+        w.Recycle();
     }
 
     internal static void Finish(JobWork w)
     {
-        lock (Gate)
-        {
-            Ready.Remove(w);
-            w.inReady = false;
-        }
+        int s = w.slot;
+        if (s >= 0) { Interlocked.CompareExchange(ref Slots[s], null, w); w.slot = -1; }
         MarkDone(w);
-        Promote();
+        // Pairs with the count raised before a new job checks its dependencies.
+        Interlocked.MemoryBarrier();
+        if (Volatile.Read(ref _waitingCount) > 0) Promote();
     }
 
     private static void MarkDone(JobWork w)
@@ -287,10 +306,10 @@ public static class JobScheduler
         w.finished.Set();
     }
 
-    /// <summary>Moves waiting jobs whose dependencies have completed to the ready list.</summary>
+    /// <summary>Moves waiting jobs whose dependencies have completed to the ready slots.</summary>
     internal static void Promote()
     {
-        int woke = 0;
+        if (Volatile.Read(ref _waitingCount) == 0) return;
         List<JobWork> finishedEmpty = null;
         lock (Gate)
         {
@@ -299,14 +318,14 @@ public static class JobScheduler
                 var w = Waiting[i];
                 if (!w.DependenciesDone) continue;
                 Waiting.RemoveAt(i);
-                if (w.batchCount == 0) { (finishedEmpty ??= new List<JobWork>()).Add(w); continue; }
-                Ready.Add(w);
-                w.inReady = true;
-                woke += w.batchCount;
+                if (w.batchCount == 0) (finishedEmpty ??= new List<JobWork>()).Add(w);
+                else Publish(w);
+                // Lowered after the job is ready: an owner that reads none waiting may help it at once.
+                Interlocked.Decrement(ref _waitingCount);
             }
         }
-        if (finishedEmpty != null) foreach (var w in finishedEmpty) { MarkDone(w); }
-        if (finishedEmpty != null) Promote();
-        if (woke > 0) WakeWorkers(woke);
+        if (finishedEmpty == null) return;
+        foreach (var w in finishedEmpty) MarkDone(w);
+        Promote();
     }
 }

@@ -41,10 +41,12 @@ public sealed class JobTests : IDisposable
         Assert.Equal(serial, RunSquare(workers, length, batch));
     }
 
-    [Fact]
-    public void A_job_waits_for_its_combined_dependencies()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_job_waits_for_its_combined_dependencies(int workers)
     {
-        JobScheduler.WorkerCount = 4;
+        JobScheduler.WorkerCount = workers;
         var data = new long[4096];
         var first = JobScheduler.Schedule(new AddOne { Data = data }, data.Length, 32);
         var second = JobScheduler.Schedule(new AddOne { Data = data }, data.Length, 32, first);
@@ -78,5 +80,22 @@ public sealed class JobTests : IDisposable
         }
         Assert.All(a, v => Assert.Equal(2 * frames, v));
         Assert.All(b, v => Assert.Equal(frames, v));
+    }
+
+    [Fact]
+    public void More_ready_jobs_than_the_workers_list_all_complete()
+    {
+        JobScheduler.WorkerCount = 4;
+        var input = Enumerable.Range(0, 2000).ToArray();
+        var outputs = new long[150][];
+        var handles = new JobHandle[outputs.Length];
+        for (int j = 0; j < outputs.Length; j++)
+        {
+            outputs[j] = new long[input.Length];
+            handles[j] = JobScheduler.Schedule(new Square { Input = input, Output = outputs[j] }, input.Length, 16);
+        }
+        for (int j = outputs.Length - 1; j >= 0; j--) handles[j].Complete();
+        var serial = RunSquare(0, input.Length, 16);
+        Assert.All(outputs, o => Assert.Equal(serial, o));
     }
 }

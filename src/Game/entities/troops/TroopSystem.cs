@@ -20,6 +20,8 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
     public static bool forceRebuild;
     /// <summary>Troops per batch of the movement job.</summary>
     public static int BatchSize = 256;
+    /// <summary>From this many troops on, the movement job runs on the job workers.</summary>
+    public static int ParallelThreshold = 2048;
     /// <summary>Frames skipped because the three lists disagreed (diagnostics and tests).</summary>
     public static int SkippedFrames;
 
@@ -102,7 +104,9 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             TroopData = records,
             Transforms = _transforms,
         };
-        JobScheduler.Schedule(job, n, BatchSize).Complete();
+        // Waking the workers costs more than a small army's whole step.
+        if (n >= ParallelThreshold) JobScheduler.Schedule(job, n, BatchSize).Complete();
+        else JobScheduler.Run(ref job, n);
         ApplyJobResults();
     }
 
