@@ -48,8 +48,9 @@ public static class Program
     private static int RunGame(DesktopOptions options)
     {
         Log.OpenFile(DataFolder.Path);
-        // The game's code compiles on a spare core while the first screens show, not inside the first scene builds.
-        CodeWarmer.Start(typeof(GameBootstrap).Assembly, typeof(EngineHost).Assembly);
+        // The game's code compiles on a spare core while the first screens show, not inside the first scene builds;
+        // the engine first, whose content reader and interface toolkit the start-up runs through.
+        CodeWarmer.Start(typeof(EngineHost).Assembly, typeof(GameBootstrap).Assembly);
         // Likewise the save's JSON descriptions of its records, which the first writes (the run's first snapshot
         // among them) would otherwise build inside a frame.
         Task.Run(() => Velmora.Game.Persistence.SaveJson.Prepare(SettingsHandOver.RecordTypes));
@@ -70,6 +71,8 @@ public static class Program
         {
             string first = options.Scene ?? GameBootstrap.FirstScene;
             GameBootstrap.Install();
+            // The language tables are read on a worker while the first hooks run; the first font atlas needs them all.
+            Startup.Register(StartupPhase.AfterCodeLoad, "LocalizationManager.PrefetchTables", Velmora.Engine.Localization.LocalizationManager.PrefetchTables);
             if (!SceneManager.IsRegistered(first))
             {
                 Console.Error.WriteLine($"Velmora: unknown scene '{first}'. Scenes: {string.Join(", ", SceneManager.RegisteredNames.OrderBy(n => n, StringComparer.Ordinal))}");

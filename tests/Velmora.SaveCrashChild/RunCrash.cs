@@ -140,6 +140,8 @@ public static class RunCrash
         for (int frame = 0; frame < 10; frame++)
         {
             s_Host.Step();
+            // The snapshot is written on the save writer; it counts once it is on the disk.
+            SaveSystem.WaitForWrites();
             var text = File.Exists(GameSnapshotFiles.DefaultSnapshotPath) ? File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath) : null;
             if (text == null) continue;
             GameSnapshot snapshot;

@@ -116,6 +116,7 @@ public static class LocalizationManager
     public static IReadOnlyDictionary<string, string> TableOf(string language)
     {
         if (language == null) return Empty;
+        AdoptPrefetched();
         if (Tables.TryGetValue(language, out var t)) return t;
         t = LoadTable(Find(language));
         Tables[language] = t;
@@ -124,13 +125,70 @@ public static class LocalizationManager
 
     private static readonly Dictionary<string, string> Empty = new();
 
+    private sealed record Prefetched(string Language, Dictionary<string, string> Table, int[] Codepoints);
+
+    private static Task<Prefetched[]> _prefetch;
+
+    /// <summary>The read ahead still to be taken over (tests wait on it).</summary>
+    internal static Task PendingPrefetch => _prefetch;
+
+    /// <summary>
+    /// Reads every table and gathers its characters on a worker, so the first font atlas (which needs the characters
+    /// of every language it serves) finds them read; the first lookup takes them over, waiting for the worker if it is
+    /// still reading. Reset and reload drop a read still running.
+    /// </summary>
+    public static void PrefetchTables()
+    {
+        if (_prefetch != null) return;
+        // Paths are found here: the content root belongs to the main thread.
+        var files = new List<(string Language, string Path, string Full)>();
+        foreach (var info in Languages)
+        {
+            if (Tables.ContainsKey(info.Name)) continue;
+            var path = TablePath(info);
+            var file = Resources.FindFile(path);
+            files.Add((info.Name, path, file == null ? null : Path.Combine(Resources.Root, file)));
+        }
+        _prefetch = Task.Run(() => files.Select(f =>
+        {
+            var text = f.Full != null && File.Exists(f.Full) ? File.ReadAllText(f.Full) : null;
+            var table = ParseTable(f.Path, text);
+            return new Prefetched(f.Language, table, GatherCodepoints(table));
+        }).ToArray());
+    }
+
+    private static void AdoptPrefetched()
+    {
+        var task = _prefetch;
+        if (task == null) return;
+        _prefetch = null;
+        Prefetched[] read;
+        try { read = task.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[Localization] reading the tables ahead failed ({e.Message}); each is read when first needed");
+            return;
+        }
+        foreach (var p in read)
+        {
+            if (!Tables.TryAdd(p.Language, p.Table)) continue;
+            TableCodepoints[p.Language] = p.Codepoints;
+        }
+    }
+
+    private static string TablePath(LanguageInfo info) => Folder + (string.IsNullOrEmpty(info.Table) ? info.Name : info.Table);
+
     private static Dictionary<string, string> LoadTable(LanguageInfo info)
     {
-        var table = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (info == null) return table;
-        var path = Folder + (string.IsNullOrEmpty(info.Table) ? info.Name : info.Table);
+        if (info == null) return new Dictionary<string, string>(StringComparer.Ordinal);
+        var path = TablePath(info);
         var file = Resources.FindFile(path);
-        var text = file == null ? null : Resources.ReadText(file);
+        return ParseTable(path, file == null ? null : Resources.ReadText(file));
+    }
+
+    private static Dictionary<string, string> ParseTable(string path, string text)
+    {
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
         if (text == null) return table;
         try
         {
@@ -182,10 +240,19 @@ public static class LocalizationManager
     {
         if (language == null) return Array.Empty<int>();
         if (TableCodepoints.TryGetValue(language, out var known)) return known;
+        var table = TableOf(language);
+        if (TableCodepoints.TryGetValue(language, out known)) return known;
+        var cps = GatherCodepoints(table);
+        TableCodepoints[language] = cps;
+        return cps;
+    }
+
+    private static int[] GatherCodepoints(IReadOnlyDictionary<string, string> table)
+    {
         var seen = new bool[0x10000];
         var found = new List<int>();
         HashSet<int> astral = null;
-        foreach (var text in TableOf(language).Values)
+        foreach (var text in table.Values)
         {
             if (string.IsNullOrEmpty(text)) continue;
             for (int i = 0; i < text.Length; i++)
@@ -200,9 +267,7 @@ public static class LocalizationManager
             }
         }
         if (astral != null) found.AddRange(astral);
-        var cps = found.ToArray();
-        TableCodepoints[language] = cps;
-        return cps;
+        return found.ToArray();
     }
 
     /// <summary>The culture a language's numbers are shown in, by its code (the game may install its own rule).</summary>
@@ -260,6 +325,7 @@ public static class LocalizationManager
     public static void ResetStaticState()
     {
         _languages = null;
+        _prefetch = null;
         Tables.Clear();
         TableCodepoints.Clear();
         _current = null;
@@ -271,6 +337,7 @@ public static class LocalizationManager
     public static void ReloadTables()
     {
         _languages = null;
+        _prefetch = null;
         Tables.Clear();
         TableCodepoints.Clear();
     }

@@ -285,12 +285,13 @@ public static partial class SaveSystem
         if (done == null) return;
         foreach (var job in done)
         {
+            bool isMain = string.Equals(job.Path, savePath, StringComparison.Ordinal);
             if (job.Text != null)
             {
-                retryDelay = QuietTime;
+                if (isMain) retryDelay = QuietTime;
                 RequestCloudPush(job.CloudName, job.Text);
             }
-            else if (job.Background && job.Error is IOException or UnauthorizedAccessException)
+            else if (isMain && job.Background && job.Error is IOException or UnauthorizedAccessException)
             {
                 // Due again after the delay (0.5 s, doubling up to 30 s while the disk keeps refusing).
                 double t = saveClock.Seconds;
@@ -299,6 +300,9 @@ public static partial class SaveSystem
                 firstSaveRequestTime = t + retryDelay - LongestDelay;
                 retryDelay = Math.Min(MaxRetryDelay, retryDelay * 2);
             }
+            if (job.Handed == null) continue;
+            try { job.Handed(job); }
+            catch (Exception e) { Log.Exception(e, "SaveSystem"); }
         }
     }
 
@@ -333,6 +337,9 @@ public static partial class SaveSystem
     {
         try { SaveImmediate(); }
         catch (Exception e) { Log.Error($"[SaveSystem] could not write the save while closing: {e.Message}"); }
+        // A run snapshot still on the writer is on the disk before the process ends.
+        try { WaitForWrites(); }
+        catch (Exception e) { Log.Error($"[SaveSystem] a write still running while closing failed: {e.Message}"); }
         try { FlushCloud(); }
         catch (Exception e) { Log.Error($"[SaveSystem] could not push the cloud copies while closing: {e.Message}"); }
     }
@@ -445,16 +452,53 @@ public static partial class SaveSystem
     /// <summary>How long a custom-file load waits for the cloud before it uses the local file alone.</summary>
     public static double CloudLoadTimeoutSeconds = 10.0;
 
+    /// <summary>Writes a custom file now, after any write of it still on the writer. Errors are thrown.</summary>
     public static void SaveCustom<T>(string path, T value)
     {
-        if (Refused(Path.GetFileName(path))) return;
-        var text = SerializeWithMeta(path, value);
-        SaveFiles.ReplaceWithBackup(path, text, keepBackup: false);
-        RequestCloudPush(Path.GetFileNameWithoutExtension(path), text);
+        var job = CustomWrite(path, value, background: false);
+        if (job == null) return;
+        job.Done.Wait();
+        HandFinishedWrites();
+        if (job.Error != null) SaveWriter.Rethrow(job.Error);
+    }
+
+    /// <summary>
+    /// Hands a custom file to the writer: the value's text is made and written there, after the writes before it; a
+    /// newer write of the same file queued meanwhile replaces it. <paramref name="handed"/> runs on the main thread once
+    /// it ended (its text null when nothing was written). The value must not change afterwards. False when refused.
+    /// </summary>
+    internal static bool SaveCustomInBackground<T>(string path, T value, Action<string> afterWrite, Action<SaveWriter.Job> handed)
+    {
+        var job = CustomWrite(path, value, background: true);
+        if (job == null) return false;
+        job.AfterWrite = afterWrite;
+        job.Handed = handed;
+        SaveWriter.Enqueue(job);
+        return true;
+    }
+
+    private static SaveWriter.Job CustomWrite<T>(string path, T value, bool background)
+    {
+        if (Refused(Path.GetFileName(path))) return null;
+        // The revision is taken now, in the order of the calls; the text is made on the writer.
+        var meta = NextCustomMeta(path);
+        var job = new SaveWriter.Job
+        {
+            Path = path,
+            CloudName = Path.GetFileNameWithoutExtension(path),
+            Render = () => RenderWithMeta(value, meta),
+            KeepBackup = false,
+            Quiet = true,
+            Background = background,
+        };
+        if (!background) SaveWriter.Enqueue(job);
+        return job;
     }
 
     public static async Task<T> LoadCustom<T>(string path) where T : class
     {
+        // A write of it still on the writer lands first: the read sees the newest.
+        WaitForWrites();
         var cloudName = Path.GetFileNameWithoutExtension(path);
         var cloudJson = await AwaitCloud(cloudName, CloudLoadTimeoutSeconds);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] loading done. json: {0} chars", cloudJson?.Length ?? 0));
@@ -479,6 +523,8 @@ public static partial class SaveSystem
 
     public static void DeleteFile(string filePath)
     {
+        // A write still on the writer would bring the file back after the deletion.
+        WaitForWrites();
         var cloudName = Path.GetFileNameWithoutExtension(filePath);
         pendingCloudPushes.Remove(cloudName);
         if (Refused("the deletion of " + Path.GetFileName(filePath))) return;
@@ -493,11 +539,20 @@ public static partial class SaveSystem
     }
 
     public static string SerializeWithMeta<T>(string path, T value)
+        => value == null ? "null" : RenderWithMeta(value, NextCustomMeta(path));
+
+    /// <summary>The file's next revision (a copy: the text may be made on the writer).</summary>
+    private static SaveMeta NextCustomMeta(string path)
     {
-        if (value == null) return "null";
         var meta = GetCustomMeta(path);
         meta.Revision = SaveMeta.NextRevision(meta.Revision);
         meta.UpdatedUtcTicks = saveClock.UtcNow.Ticks;
+        return meta.Clone();
+    }
+
+    private static string RenderWithMeta<T>(T value, SaveMeta meta)
+    {
+        if (value == null) return "null";
         var node = JsonSerializer.SerializeToNode(value, value.GetType(), SaveJson.Records);
         if (node is JsonObject obj)
         {

@@ -5,9 +5,10 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Platform;
 
 /// <summary>
-/// Writes snapshots of the live save on a background thread, one at a time, in the order they were taken: the frame
-/// only takes the snapshot. A queued snapshot of a file gives way to a newer one of the same file. Finished writes
-/// are handed back to the main thread (<see cref="TakeFinished"/>) for their cloud copy.
+/// Writes snapshots of the live save and the run's snapshot files on a background thread, one at a time, in the
+/// order they were taken: the frame only takes the snapshot, its text is made here. A queued snapshot of a file gives
+/// way to a newer one of the same file. Finished writes are handed back to the main thread (<see cref="TakeFinished"/>)
+/// for their cloud copy.
 /// </summary>
 internal static class SaveWriter
 {
@@ -16,8 +17,19 @@ internal static class SaveWriter
         public string Path;
         public string CloudName;
         public SaveDictionary Snapshot;
+        /// <summary>Makes the text in place of <see cref="Snapshot"/> (a custom file's value).</summary>
+        public Func<string> Render;
+        public bool KeepBackup = true;
+        /// <summary>On the writer, after the file was written, with its text.</summary>
+        public Action<string> AfterWrite;
+        /// <summary>On the main thread when the write is handed back (written, failed or superseded).</summary>
+        public Action<Job> Handed;
+        /// <summary>The caller reports the error itself: nothing is logged here.</summary>
+        public bool Quiet;
         public Func<string, bool> IsReadable;
         public Func<string, string, bool> KeepBackupAside;
+        /// <summary>The text made, written or not.</summary>
+        public string Rendered;
         /// <summary>The text written, or null when nothing was (blank save, error, superseded).</summary>
         public string Text;
         public Exception Error;
@@ -47,9 +59,12 @@ internal static class SaveWriter
             for (int i = Queue.Count - 1; i >= 0; i--)
             {
                 if (!string.Equals(Queue[i].Path, job.Path, StringComparison.Ordinal)) continue;
-                Queue[i].Superseded = true;
-                Queue[i].Done.Set();
+                var old = Queue[i];
+                old.Superseded = true;
                 Queue.RemoveAt(i);
+                // Handed back like any other, so a caller waiting on it hears the outcome.
+                if (old.Handed != null) Finished.Add(old);
+                old.Done.Set();
             }
             Queue.Add(job);
             if (_running) return;
@@ -85,12 +100,14 @@ internal static class SaveWriter
     {
         try
         {
-            var text = job.Snapshot.Render();
+            var text = job.Rendered = job.Render != null ? job.Render() : job.Snapshot.Render();
             if (SaveJson.IsBlankOrNull(text)) return;
-            SaveFiles.ReplaceWithBackup(job.Path, text, keepBackup: true, job.IsReadable, job.KeepBackupAside);
+            SaveFiles.ReplaceWithBackup(job.Path, text, job.KeepBackup, job.IsReadable, job.KeepBackupAside);
             job.Text = text;
-            SafeFiles.ReportSuccess();
+            if (!job.Quiet) SafeFiles.ReportSuccess();
+            job.AfterWrite?.Invoke(text);
         }
+        catch (Exception e) when (job.Quiet) { job.Error = e; }
         catch (SaveTooLargeException e)
         {
             job.Error = e;

@@ -90,6 +90,26 @@ public class LocalizationTests : EngineTest
         Assert.Equal(new SortedSet<int> { 'Ω' }, LocalizationManager.CodepointsOf(new[] { "Greek" }));
     }
 
+    [Fact]
+    public async Task Tables_read_ahead_serve_the_lookups_and_a_reload_drops_a_read_not_yet_taken()
+    {
+        Write("Greek.json", "{ not json");
+        LocalizationManager.PrefetchTables();
+        await LocalizationManager.PendingPrefetch;
+        Assert.Equal("你好", LocalizationManager.GetTranslation("Hello", overrideLanguage: "Chinese (Simplified)"));
+        Assert.Superset(new SortedSet<int> { '你', '好', 'S' }, LocalizationManager.CodepointsOf(new[] { "English", "Chinese (Simplified)" }));
+        Assert.Equal("Hello", LocalizationManager.GetTranslation("Hello", overrideLanguage: "Greek"));
+        Assert.True(LoggedContaining("content/localization/Greek.json: malformed JSON", LogLevel.Error));
+
+        LocalizationManager.ReloadTables();
+        LocalizationManager.PrefetchTables();
+        await LocalizationManager.PendingPrefetch;
+        Write("Greek.json", """{ "Hello": "Ω" }""");
+        LocalizationManager.ReloadTables();
+        Assert.Equal("Ω", LocalizationManager.GetTranslation("Hello", overrideLanguage: "Greek"));
+        Assert.Equal(new SortedSet<int> { 'Ω' }, LocalizationManager.CodepointsOf(new[] { "Greek" }));
+    }
+
     [Theory]
     [InlineData("en", ".", ",")]
     [InlineData("de", ",", ".")]

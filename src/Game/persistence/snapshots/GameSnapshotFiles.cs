@@ -47,7 +47,21 @@ public static class GameSnapshotFiles
         {
             if (!File.Exists(DefaultSnapshotPath)) return;
             var text = SaveFiles.ReadText(DefaultSnapshotPath, out var problem);
-            if (problem != null || !ReadsAsSnapshot(text))
+            RefreshBackupFrom(problem == null ? text : null);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning("Failed to refresh the game snapshot backup used by bug reports.\n" + e.Message);
+        }
+    }
+
+    /// <summary>The backup takes the text just written as the current snapshot (on the writer: no frame waits for it).</summary>
+    private static void RefreshBackupFrom(string text)
+    {
+        if (SaveSystem.WritesRefused) return;
+        try
+        {
+            if (!ReadsAsSnapshot(text))
             {
                 Log.Warning($"[GameSnapshot] {DefaultFileName} does not read as a run snapshot; {BackupFileName} is kept as it is.");
                 return;
@@ -74,6 +88,69 @@ public static class GameSnapshotFiles
     /// <summary>Stores the snapshot in the run record and writes it; refused (keeping the last good one) while a restore runs or when a plot's stats were not read.</summary>
     public static bool SaveSnapshot(GameSnapshot snapshot, string customPath = null)
     {
+        if (!MayWrite(snapshot)) return false;
+        _generation++;
+        var record = GameplayManager.gameplay ??= GameplayStatistics.Default;
+        record.Snapshot = snapshot == null ? null : SaveJson.Serialize(snapshot);
+        GameplayManager.Save();
+        bool isDefault = string.IsNullOrWhiteSpace(customPath);
+        var path = isDefault ? DefaultSnapshotPath : customPath;
+        if (snapshot == null)
+        {
+            if (File.Exists(path)) SaveSystem.DeleteFile(path);
+            return true;
+        }
+        try { SaveSystem.SaveCustom(path, snapshot); }
+        catch (Exception e) { return Failed(path, e); }
+        SafeFiles.ReportSuccess();
+        if (isDefault) RefreshBackupSnapshot();
+        return true;
+    }
+
+    // Counts the changes of the current snapshot: a write handed back after a newer change leaves the record alone.
+    private static int _generation;
+
+    /// <summary>
+    /// The save point's form of <see cref="SaveSnapshot"/>: the snapshot (taken this frame, not changed afterwards) is
+    /// turned into text and written on the save writer, then copied to the backup there; the run record takes the text
+    /// when the write is handed back. A later save supersedes it, a deletion or a read waits for it, and quitting
+    /// waits for it. A failure is reported as the direct form reports it; the next save point tries again.
+    /// </summary>
+    public static bool SaveSnapshotInBackground(GameSnapshot snapshot)
+    {
+        if (snapshot == null || !MayWrite(snapshot)) return false;
+        int generation = ++_generation;
+        GameplayManager.gameplay ??= GameplayStatistics.Default;
+        GameplayManager.Save();
+        var path = DefaultSnapshotPath;
+        return SaveSystem.SaveCustomInBackground(path, snapshot, RefreshBackupFrom, job =>
+        {
+            if (job.Superseded) return;
+            if (generation == _generation && GameplayManager.gameplay != null && job.Rendered != null) GameplayManager.gameplay.Snapshot = job.Rendered;
+            if (job.Error != null) Failed(path, job.Error);
+            else if (job.Text != null) SafeFiles.ReportSuccess();
+        });
+    }
+
+    private static bool Failed(string path, Exception e)
+    {
+        switch (e)
+        {
+            case IOException or UnauthorizedAccessException:
+                // The disk is full or the folder takes no writes: said once (and on screen), the next save point tries again.
+                SafeFiles.ReportFailure(path, e, "[GameSnapshot]");
+                return false;
+            case SaveTooLargeException:
+                Log.Error("[GameSnapshot] The run snapshot could not be written; the previous one stays: " + e.Message);
+                return false;
+            default:
+                Log.Exception(e, "GameSnapshot");
+                return false;
+        }
+    }
+
+    private static bool MayWrite(GameSnapshot snapshot)
+    {
         if (snapshot != null)
         {
             if (GameplayManager.RestoringSnapshot)
@@ -93,36 +170,15 @@ public static class GameSnapshotFiles
             Log.Warning("[GameSnapshot] this copy runs without saving; the run snapshot is not written");
             return false;
         }
-        var record = GameplayManager.gameplay ??= GameplayStatistics.Default;
-        record.Snapshot = snapshot == null ? null : SaveJson.Serialize(snapshot);
-        GameplayManager.Save();
-        bool isDefault = string.IsNullOrWhiteSpace(customPath);
-        var path = isDefault ? DefaultSnapshotPath : customPath;
-        if (snapshot == null)
-        {
-            if (File.Exists(path)) SaveSystem.DeleteFile(path);
-            return true;
-        }
-        try { SaveSystem.SaveCustom(path, snapshot); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The disk is full or the folder takes no writes: said once (and on screen), the next save point tries again.
-            SafeFiles.ReportFailure(path, e, "[GameSnapshot]");
-            return false;
-        }
-        catch (SaveTooLargeException e)
-        {
-            Log.Error("[GameSnapshot] The run snapshot could not be written; the previous one stays: " + e.Message);
-            return false;
-        }
-        SafeFiles.ReportSuccess();
-        if (isDefault) RefreshBackupSnapshot();
         return true;
     }
 
     /// <summary>The current run's snapshot goes: a new run replaces it, an abandoned one deletes it.</summary>
     public static void ClearSnapshot()
     {
+        // A save point still on the writer would write the run back after it was cleared.
+        SaveSystem.WaitForWrites();
+        _generation++;
         if (!File.Exists(DefaultSnapshotPath)) return;
         SaveSystem.DeleteFile(DefaultSnapshotPath);
         if (GameplayManager.gameplay != null) GameplayManager.gameplay.Snapshot = null;

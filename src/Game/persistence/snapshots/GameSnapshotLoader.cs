@@ -100,7 +100,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     public static void SaveNow()
     {
         if (Wave.Data == null || !Wave.m_OnGameplay) return;
-        try { GameSnapshotFiles.SaveSnapshot(GameSnapshotCapture.CaptureSnapshot()); }
+        // Taken here; turned into text and written on the save writer, so the frame pays only for the capture.
+        try { GameSnapshotFiles.SaveSnapshotInBackground(GameSnapshotCapture.CaptureSnapshot()); }
         catch (Exception e) { Log.Exception(e, "GameSnapshot"); }
     }
 
