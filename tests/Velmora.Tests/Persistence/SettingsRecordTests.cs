@@ -177,6 +177,9 @@ public sealed class RecordingBackend : IBackend
     public Texture CreateRenderTarget(int width, int height, string name) => _inner.CreateRenderTarget(width, height, name);
     public void RenderTo(Texture target, Velmora.Engine.Rendering.RenderList list, CameraView camera) => _inner.RenderTo(target, list, camera);
     public void ReleaseTexture(Texture texture) { }
+    /// <summary>Each upload's pixels as they were at the call (the caller may reuse its buffer).</summary>
+    public readonly List<(Texture texture, byte[] rgba)> Uploads = new();
+    public void UploadTexture(Texture texture, byte[] rgba, bool mipmaps) => Uploads.Add((texture, (byte[])rgba.Clone()));
     public void SetTargetFrameRate(int fps) => Calls.Add($"fps {fps}");
     public void SetVSync(bool on) => Calls.Add($"vsync {on}");
     public void SetWindowSize(int width, int height) { Calls.Add($"size {width}x{height}"); _inner.SetWindowSize(width, height); }
