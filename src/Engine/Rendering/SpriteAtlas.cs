@@ -138,7 +138,8 @@ public sealed class SpriteAtlas
         {
             if (!p.Dirty) continue;
             p.Dirty = false;
-            if (_backend == null) continue;
+            // Nothing takes the pixels without a window.
+            if (_backend == null || _backend is HeadlessBackend) continue;
             try { _backend.UploadTexture(p.Texture, ExpandForUpload(p), mipmaps: true); }
             catch (Exception e) { Log.Error($"[Sprites] Could not upload the atlas page {p.Texture.Name}: {e.Message}"); }
         }
