@@ -118,40 +118,38 @@ public static class Physics2D
         _lastSyncFrame = Time.FrameCount;
         SyncCount++;
         if (_synced.Length < _count) _synced = new Collider2D[_all.Length];
-        Array.Clear(_synced, 0, _syncedCount);
+        if (_range.Length < _count * 4) _range = new int[Math.Max(_count * 4, _range.Length * 2)];
+        int before = _syncedCount;
         _syncedCount = 0;
         _large.Clear();
         Array.Clear(_bucketStart);
+        float inv = 1f / CellSize;
+        int total = 0;
+        // Each collider computes its own world shape from its transform, written to itself only. On one thread the
+        // gathering, the shape and the cell count are one pass, so each collider is visited once.
+        bool parallel = _count >= ParallelSyncThreshold;
         for (int i = 0; i < _count; i++)
         {
             var c = _all[i];
             if (c == null || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
-            _synced[_syncedCount++] = c;
+            int at = _syncedCount++;
+            _synced[at] = c;
+            if (parallel) continue;
+            c.Sync();
+            total += CountCells(c, at, inv);
         }
-        // Each collider computes its own world shape from its transform: in parallel, written to itself only.
-        if (_syncedCount >= ParallelSyncThreshold)
-            Jobs.JobScheduler.Schedule(new SyncJob { Colliders = _synced }, _syncedCount, 512).Complete();
-        else
-            for (int i = 0; i < _syncedCount; i++) _synced[i].Sync();
-        // Counting sort of (collider, cell) pairs into buckets; each collider's cell range is found once.
-        if (_range.Length < _syncedCount * 4) _range = new int[Math.Max(_syncedCount * 4, _range.Length * 2)];
-        var range = _range;
-        float inv = 1f / CellSize;
-        int total = 0;
-        for (int i = 0; i < _syncedCount; i++)
+        if (before > _syncedCount) Array.Clear(_synced, _syncedCount, before - _syncedCount);
+        if (parallel)
         {
-            var c = _synced[i];
-            CellRange(c.aabbMin, c.aabbMax, inv, out int x0, out int y0, out int x1, out int y1);
-            long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
-            int k = i * 4;
-            if (cells > MaxCellsPerCollider) { _large.Add(i); range[k] = 1; range[k + 2] = 0; continue; }
-            range[k] = x0; range[k + 1] = y0; range[k + 2] = x1; range[k + 3] = y1;
-            for (int y = y0; y <= y1; y++) for (int x = x0; x <= x1; x++) { _bucketStart[Bucket(x, y) + 1]++; total++; }
+            Jobs.JobScheduler.Schedule(new SyncJob { Colliders = _synced }, _syncedCount, 512).Complete();
+            for (int i = 0; i < _syncedCount; i++) total += CountCells(_synced[i], i, inv);
         }
+        // Counting sort of (collider, cell) pairs into buckets; each collider's cell range was found once.
         for (int b = 0; b < BucketCount; b++) _bucketStart[b + 1] += _bucketStart[b];
         if (_entries.Length < total) _entries = new int[Math.Max(total, _entries.Length * 2)];
         var cursor = _cursor;
         Array.Copy(_bucketStart, cursor, BucketCount);
+        var range = _range;
         for (int i = 0; i < _syncedCount; i++)
         {
             int k = i * 4;
@@ -160,10 +158,26 @@ public static class Physics2D
         }
     }
 
+    // Keeps the synced collider's cell range and counts its cells into their buckets; a large one goes aside.
+    private static int CountCells(Collider2D c, int i, float inv)
+    {
+        CellRange(c.aabbMin, c.aabbMax, inv, out int x0, out int y0, out int x1, out int y1);
+        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+        int k = i * 4;
+        var range = _range;
+        if (cells > MaxCellsPerCollider) { _large.Add(i); range[k] = 1; range[k + 2] = 0; return 0; }
+        range[k] = x0; range[k + 1] = y0; range[k + 2] = x1; range[k + 3] = y1;
+        for (int y = y0; y <= y1; y++) for (int x = x0; x <= x1; x++) _bucketStart[Bucket(x, y) + 1]++;
+        return (int)cells;
+    }
+
     private static int[] _range = new int[1024];
 
-    /// <summary>From this many colliders on, the world shapes are computed on the job workers.</summary>
-    public static int ParallelSyncThreshold = 2048;
+    /// <summary>
+    /// From this many colliders on, the world shapes are computed on the job workers (a shape is tens of
+    /// nanoseconds: below this the workers' wake-up and a descheduled worker cost more than they save).
+    /// </summary>
+    public static int ParallelSyncThreshold = 1 << 15;
 
     private struct SyncJob : Jobs.IJobParallelFor
     {

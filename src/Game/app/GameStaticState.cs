@@ -91,7 +91,7 @@ public static class GameStaticState
         StaticState.Register(typeof(SpellStatics), SpellStatics.ResetStaticState, typeof(SpellPolicyHooks), typeof(Smite), typeof(Static), typeof(Surge), typeof(Migration), typeof(RazingScreens));
         StaticState.Register(typeof(KingdomStatics), KingdomStatics.ResetStaticState, typeof(KingdomSeams), typeof(PlotUnits),
             typeof(KingdomArea), typeof(KingdomAreaManager), typeof(KingdomConstructionMode), typeof(KingdomDeleteMode),
-            typeof(KingdomTutorial), typeof(DropGuard), typeof(SectionCollider), typeof(ThePit), typeof(ConstructionPit),
+            typeof(DropGuard), typeof(SectionCollider), typeof(ThePit), typeof(ConstructionPit),
             typeof(PlayerBase), typeof(WarlordManager), typeof(KingdomPointer), typeof(KingdomBuilder), typeof(GreedCursorIndicator), typeof(TreasureChest));
         StaticState.Register(typeof(ExperienceSO), ExperienceSO.ResetStaticState);
         StaticState.Register(typeof(DifficultySO), DifficultySO.ResetStaticState);
@@ -202,7 +202,8 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(MultiToSingleAudioController));
         StaticState.RegisterSnapshot(typeof(CameraController), CameraController.Init);
         StaticState.RegisterSnapshot(typeof(CameraMobileUtility));
-        StaticState.Register(typeof(GameplayMobileController), GameplayMobileController.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(GameplayMobileController), GameplayMobileController.ResetStaticState);
+        StaticState.Register(typeof(GameplayCameraRig), GameplayCameraRig.ResetStaticState);
         StaticState.Register(typeof(Shake), Shake.ResetStaticState);
         StaticState.Register(typeof(FullScreenPipeline), FullScreenPipeline.Reset);
         StaticState.Register(typeof(FullScreenPassGate), FullScreenPassGate.Shutdown);

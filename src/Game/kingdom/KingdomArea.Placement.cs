@@ -339,28 +339,29 @@ public partial class KingdomArea
     }
 }
 
-/// <summary>The tutorial's state as the kingdom reads it; the tutorial sets it.</summary>
+/// <summary>The tutorial's state as the kingdom reads it; the tutorial sets it. The current run's: a new run starts without lessons.</summary>
 public static class KingdomTutorial
 {
-    public static bool IsPlaying;
-    /// <summary>The tutorial waits for a discard (plots refuse cards meanwhile).</summary>
-    public static bool AtPitStage;
-    /// <summary>The tutorial has not reached its pit lesson (the pit refuses cards meanwhile).</summary>
-    public static bool BeforePitStage;
-    /// <summary>Plot popups wait for their lesson (and stay shut while the pit lesson runs).</summary>
-    public static bool PopupsHeldBack;
-    /// <summary>The first lesson has the player place the castle: the scene does not put it up.</summary>
-    public static bool PlayerPlacesCastle;
-    /// <summary>The plot the castle card goes on while the player places it.</summary>
-    public static KingdomArea CastlePlot;
-
-    public static void ResetStaticState()
+    private sealed class Flags
     {
-        IsPlaying = false;
-        AtPitStage = false;
-        BeforePitStage = false;
-        PopupsHeldBack = false;
-        PlayerPlacesCastle = false;
-        CastlePlot = null;
+        public bool IsPlaying, AtPitStage, BeforePitStage, PopupsHeldBack, PlayerPlacesCastle;
+        public KingdomArea CastlePlot;
     }
+
+    private static Flags Run => Velmora.Game.Run.RunSession.Current.Part<Flags>();
+
+    public static bool IsPlaying { get => Run.IsPlaying; set => Run.IsPlaying = value; }
+    /// <summary>The tutorial waits for a discard (plots refuse cards meanwhile).</summary>
+    public static bool AtPitStage { get => Run.AtPitStage; set => Run.AtPitStage = value; }
+    /// <summary>The tutorial has not reached its pit lesson (the pit refuses cards meanwhile).</summary>
+    public static bool BeforePitStage { get => Run.BeforePitStage; set => Run.BeforePitStage = value; }
+    /// <summary>Plot popups wait for their lesson (and stay shut while the pit lesson runs).</summary>
+    public static bool PopupsHeldBack { get => Run.PopupsHeldBack; set => Run.PopupsHeldBack = value; }
+    /// <summary>The first lesson has the player place the castle: the scene does not put it up.</summary>
+    public static bool PlayerPlacesCastle { get => Run.PlayerPlacesCastle; set => Run.PlayerPlacesCastle = value; }
+    /// <summary>The plot the castle card goes on while the player places it.</summary>
+    public static KingdomArea CastlePlot { get => Run.CastlePlot; set => Run.CastlePlot = value; }
+
+    /// <summary>The current run's lessons are off.</summary>
+    public static void ResetStaticState() => Velmora.Game.Run.RunSession.Current.SetPart<Flags>(null);
 }

@@ -6,6 +6,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Localization;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Routines;
+using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -313,6 +314,7 @@ public sealed class PlayerBase : Component, IDrawable
         TakingDamage = true;
         var data = Wave.Data;
         if (data != null) data.WaitingToOpenUI = true;
+        Wave.SetCamera(GameCams.Left);
         try
         {
             yield return new WaitForSeconds(0.9f);
@@ -327,6 +329,7 @@ public sealed class PlayerBase : Component, IDrawable
             TakingDamage = false;
             if (data != null) data.WaitingToOpenUI = false;
         }
+        Wave.SetCamera(GameCams.Main);
     }
 
     public void Draw(RenderList list)

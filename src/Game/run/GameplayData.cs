@@ -20,9 +20,10 @@ public static class GameplayDataSeams
     public static Func<int> FreeRerolls = () => 0;
     public static Func<int> FreePersistentRerolls = () => 0;
     public static Action<int> SetFreePersistentRerolls = _ => { };
-    public static Func<int> HandCardCount = () => 0;
-    /// <summary>The construction pit is single-shot or has free buys left.</summary>
-    public static Func<bool> NextTerrainFree = () => false;
+    /// <summary>The cards in the run's hand; the hand installs it.</summary>
+    public static Func<int> HandCardCount { get => RunSession.Current.HandCardCount; set => RunSession.Current.HandCardCount = value; }
+    /// <summary>The construction pit is single-shot or has free buys left; the pit installs it.</summary>
+    public static Func<bool> NextTerrainFree { get => RunSession.Current.NextTerrainFree; set => RunSession.Current.NextTerrainFree = value; }
     public static Func<bool> LoadingSavedRun = () => false;
     public static Action<int> UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
     public static Action PlayCurrencySound = () => { };
@@ -50,8 +51,6 @@ public static class GameplayDataSeams
         FreeRerolls = () => 0;
         FreePersistentRerolls = () => 0;
         SetFreePersistentRerolls = _ => { };
-        HandCardCount = () => 0;
-        NextTerrainFree = () => false;
         LoadingSavedRun = () => false;
         UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
         PlayCurrencySound = () => { };

@@ -125,6 +125,19 @@ public sealed class RunSession
     public System.Numerics.Vector3 PlayerBasePosition, MultiplayerEnemyBasePosition;
     public Action<Troop> OnEntityDeath;
 
+    // What the battle scene's parts install for the run they serve (the plots, the battle, the interface, the music,
+    // the lives). Each run's scene installs its own, so nothing of one run's scene reaches the next run.
+    public Func<IReadOnlyList<IYearPlot>> PlayerPlots = () => Array.Empty<IYearPlot>();
+    public Action PrepareAllies = () => { }, DespawnRemainingEnemies = () => { }, CancelProjectiles = () => { };
+    public Func<bool> LevelingUpTerrains = () => false, DespawningTroops = () => false;
+    public Action BlinkVignette = () => { }, HideVignette = () => { };
+    public Func<System.Collections.IEnumerator> BattleMusic = () => null;
+    public Func<int> HandCardCount = () => 0;
+    /// <summary>The construction pit is single-shot or has free buys left.</summary>
+    public Func<bool> NextTerrainFree = () => false;
+    public PlayerLife PlayerLife;
+    public Velmora.Game.Run.Seams.IPlayerLives Lives;
+
     // The decree registries of both sides (the player's is made and linked on first use, PolicyVariables.Instance).
     public PolicyVariables Policies;
     public PolicyVariables EnemyPolicies;

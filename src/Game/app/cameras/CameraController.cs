@@ -49,7 +49,7 @@ public sealed class CameraController : Component
     /// <summary>Whether a run is open; the run core points this at its run state. Without a run the scene's cameras stay as authored.</summary>
     public static Func<bool> IsRunOpen = () => true;
     /// <summary>The gameplay settings' screen-shake switch.</summary>
-    public static Func<bool> ScreenShakeEnabled = () => true;
+    public static Func<bool> ScreenShakeEnabled = () => Velmora.Game.Persistence.GameplayManager.settings?.ScreenShake ?? true;
     /// <summary>Called before each switch (the boss death cinematic restores its blend here).</summary>
     public static Action<VirtualCamera> BeforeSwitch;
 
@@ -129,14 +129,14 @@ public sealed class CameraController : Component
     {
         var name = NameOf(view);
         if (EngineObject.IsAlive(Current) && Current.GameObject.Name == name) return;
-        var cam = Find(name);
+        var cam = FindOrReport(name);
         if (cam != null) Set(cam);
         _finishInstant = false;
     }
 
     public static void Set(string cameraName)
     {
-        var cam = Find(cameraName);
+        var cam = FindOrReport(cameraName);
         if (cam != null) Set(cam);
     }
 
@@ -144,7 +144,7 @@ public sealed class CameraController : Component
 
     public static void SetInstant(string cameraName)
     {
-        var cam = Find(cameraName);
+        var cam = FindOrReport(cameraName);
         if (cam != null) Set(cam);
         _finishInstant = true;
     }
@@ -153,6 +153,15 @@ public sealed class CameraController : Component
     {
         foreach (var c in cameras) if (EngineObject.IsAlive(c) && c.GameObject.Name == name) return c;
         return null;
+    }
+
+    // A scene without cameras (no run) finds none by design; a rig missing a view is an authoring fault worth a line.
+    private static VirtualCamera FindOrReport(string name)
+    {
+        var cam = Find(name);
+        if (cam == null && cameras.Length > 0)
+            Log.Warning($"[CameraController] No camera is named \"{name}\"; the view stays on {(EngineObject.IsAlive(Current) ? Current.GameObject.Name : "none")}");
+        return cam;
     }
 
     /// <summary>Cuts the running blend; without one the cut waits for the next blend the brain starts.</summary>

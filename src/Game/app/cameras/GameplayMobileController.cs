@@ -17,9 +17,7 @@ using Velmora.Game.Kingdom;
 public sealed class GameplayMobileController : Component
 {
     public const float TownZoomSaveDelay = 0.4f;
-    public const float MinZoom = 5f;
     public const string EnemyMapCameraName = "Cine_MultiplayerEnemyMap";
-    private const float TownCaptureMinZoom = 12.91f;
 
     // What the controller reads of the run; the run core and the in-run interface supply these.
     public static Func<bool> IsRunOpen = () => false;
@@ -44,6 +42,10 @@ public sealed class GameplayMobileController : Component
 
     public float _gamepadZoomSpeed = 1f;
     public float _gamepadPanSpeed = 1.5f;
+    // Zoom limits in world units; the battle scene sets them from its camera data (its field is smaller than 16 high).
+    public float MinZoom = 5f;
+    public float TownCaptureMinZoom = 12.91f;
+    public float NarrowBattleZoom = 25f;
 
     private float lastDistance = -1f;
     private Vector3 lastPanPosition;
@@ -57,7 +59,7 @@ public sealed class GameplayMobileController : Component
     private bool? m_MultiplayerBattleNarrow;
 
     public float TownZoom => townZoom;
-    public float TownInitialZoom => townInitialZoom;
+    public float TownInitialZoom { get => townInitialZoom; set => townInitialZoom = value; }
     public VirtualCamera Adopted => cam;
 
     private bool ActiveInitialized => isEnemyMapMode ? enemyInitialized : isTownMode ? townInitialized : combatInitialized;
@@ -98,7 +100,7 @@ public sealed class GameplayMobileController : Component
         bool narrow = size.X / MathF.Max(1f, size.Y) < 1.5f;
         if (m_MultiplayerBattleNarrow == narrow) return;
         m_MultiplayerBattleNarrow = narrow;
-        float zoom = narrow ? 25f : m_MultiplayerBattleAuthoredZoom;
+        float zoom = narrow ? NarrowBattleZoom : m_MultiplayerBattleAuthoredZoom;
         m_MultiplayerBattleCam.OrthographicSize = zoom;
         if (combatInitialized) combatInitialZoom = zoom;
     }

@@ -3,6 +3,7 @@ namespace Velmora.Game.App.Scenes;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
+using Velmora.Game.App.Cameras;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
@@ -32,7 +33,8 @@ public static class GameplayScene
     public static readonly Vector3 RightEnemyFormation = new(3.5f, 0f, 0f);
     public static readonly Vector3 RightAllyFormation = new(-1.5f, 0f, 0f);
     public static Vector3 CastlePosition = new(-5f, 0f, 0f);
-    /// <summary>The camera's half height over the field in a 16:9 window.</summary>
+    /// <summary>The field's frame in a 16:9 window: its centre and half height (the battle's idea of the screen).</summary>
+    public static readonly Vector2 FieldCentre = new(0f, -0.4f);
     public const float FieldHalfHeight = 6.2f;
     /// <summary>The kingdom of the open battle scene.</summary>
     public static BuiltKingdom Kingdom;
@@ -60,12 +62,8 @@ public static class GameplayScene
         root.SetActive(true);
         if (Wave.Data == null) return;
 
-        if (EngineHost.HasCurrent)
-        {
-            EngineHost.Current.Camera.Position = new Vector2(0f, -0.4f);
-            EngineHost.Current.Camera.OrthographicSize = FieldHalfHeight;
-            new GameObject("FieldFit").AddComponent<FieldFit>();
-        }
+        WireCameras();
+        GameplayCameraRig.Build(Velmora.Engine.Content.Resources.Load<GameplayCamerasSo>(GameplayCamerasSo.ResourcePathName), FieldCentre, FieldHalfHeight);
         new GameObject("DayCycle").AddComponent<DayCycle>();
         new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
         new GameObject("GameplayManager").AddComponent<GameplayManager>();
@@ -117,6 +115,26 @@ public static class GameplayScene
         // Hit numbers, blood, blasts and the batched troop drawing; kept for every year of the scene.
         CombatPresentation.Add(battle.Transform);
         if (TroopMeshRenderer.Instance is { } troops) troops.Scale = BattlefieldView.IconSize / TroopMeshRenderer.MeleeSize;
+    }
+
+    // What the cameras read of the run, the settings and the interface.
+    private static void WireCameras()
+    {
+        CameraController.IsRunOpen = () => Wave.Data != null;
+        GameplayMobileController.IsRunOpen = () => Wave.Data != null;
+        GameplayMobileController.IsBattleRunning = () => Wave.Data?.Running == true;
+        GameplayMobileController.IsYearRunning = () => Wave.Data?.Running == true;
+        GameplayMobileController.IsBattleStarted = () => Wave.Data?.CombatOn == true;
+        GameplayMobileController.IsHandShown = () => Velmora.Game.UI.Run.GameplayUI_HandCards.Instance?.LastRequestedShown == true;
+        GameplayMobileController.IsMultiplayerRun = () => Wave.Data?.IsMultiplayer == true;
+        GameplayMobileController.IsPauseMenuOpen = () => Velmora.Game.UI.Run.GameplayUI_PauseMenu.PauseMenuOnScreen;
+        GameplayMobileController.SavedTownZoom = () => GameplayManager.settings?.TownZoom ?? float.MaxValue;
+        GameplayMobileController.SaveTownZoom = zoom =>
+        {
+            if (GameplayManager.settings == null) return;
+            GameplayManager.settings.TownZoom = zoom;
+            GameplayManager.Save();
+        };
     }
 
     private static Transform Point(string name, Transform parent, Vector3 position)
@@ -192,23 +210,3 @@ public static class GameplayScene
         => kings?.GroupArray.Where(e => e?.King != null && e.Playable).Select(e => e.King.Name) ?? Enumerable.Empty<string>();
 }
 
-/// <summary>
-/// Keeps the battle field's width on screen: the camera's height is set for 16:9, and a narrower window (4:3,
-/// 16:10) widens the view by raising it, so the kingdom's left column and the pit stay in sight.
-/// </summary>
-public sealed class FieldFit : Component
-{
-    private const float ReferenceAspect = 16f / 9f;
-    private float m_Aspect = -1f;
-
-    protected override void LateUpdate()
-    {
-        if (!EngineHost.HasCurrent) return;
-        var size = EngineHost.Current.Backend.ScreenSize;
-        if (size.X <= 0 || size.Y <= 0) return;
-        float aspect = size.X / size.Y;
-        if (aspect == m_Aspect) return;
-        m_Aspect = aspect;
-        EngineHost.Current.Camera.OrthographicSize = GameplayScene.FieldHalfHeight * MathF.Max(1f, ReferenceAspect / aspect);
-    }
-}

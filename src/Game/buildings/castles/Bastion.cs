@@ -92,7 +92,7 @@ public sealed class Bastion : CastleBase
                 var col = hits[i];
                 if (col == null || col.GameObject.Tag == "Disposed" || !Wave.TryGetEntity(col, out var e)) continue;
                 if (e.PlayData != null) e.PlayData.bastionAffectedTimes++;
-                bool inScreen = e.Position.IsInsideScreen();
+                bool inScreen = e.Position.IsInsideScreen(Velmora.Game.App.Cameras.GameplayCameraRig.BattleFrame);
                 VenomPowerAttack(e);
                 double dealt = inScreen ? damage : double.PositiveInfinity;
                 double result = e.Damage(dealt, isCritical, 0, 0, null, false, 0, null);

@@ -335,7 +335,7 @@ public sealed class DragonsDen : SummonerBuilding
         if (d == Vector3.Zero || !EngineHost.HasCurrent) return fallback;
         var screen = EngineHost.Current.Backend.ScreenSize;
         if (screen.X <= 0 || screen.Y <= 0) return fallback;
-        var camera = EngineHost.Current.Camera;
+        var camera = Velmora.Game.App.Cameras.GameplayCameraRig.BattleFrame;
         Vector2 Viewport(Vector3 w)
         {
             var px = camera.WorldToScreen(new Vector2(w.X, w.Y), screen);

@@ -21,7 +21,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
     /// <summary>Troops per batch of the movement job.</summary>
     public static int BatchSize = 256;
     /// <summary>From this many troops on, the movement job runs on the job workers.</summary>
-    public static int ParallelThreshold = 2048;
+    public static int ParallelThreshold = 1 << 15;
     /// <summary>Frames skipped because the three lists disagreed (diagnostics and tests).</summary>
     public static int SkippedFrames;
 
@@ -104,7 +104,8 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             TroopData = records,
             Transforms = _transforms,
         };
-        // Waking the workers costs more than a small army's whole step.
+        // About 20 ns a troop: at the game's sizes waking workers costs more than it saves, and a worker the loaded
+        // machine deschedules holding a batch stalls the frame.
         if (n >= ParallelThreshold) JobScheduler.Schedule(job, n, BatchSize).Complete();
         else JobScheduler.Run(ref job, n);
         ApplyJobResults();
@@ -156,7 +157,8 @@ public struct TroopMovementJob : IJobParallelFor
 
     public readonly void Execute(int index)
     {
-        var d = TroopData[index];
+        // In place: every path wrote the whole record back anyway.
+        ref var d = ref TroopData[index];
         if ((d.flags & TroopJobFlags.IsAlive) == 0) return;
         var t = Transforms[index];
         if (t is not null && !t.IsDestroyed)
@@ -168,18 +170,16 @@ public struct TroopMovementJob : IJobParallelFor
         if (!EntitiesCanAct)
         {
             d.flags &= ~TroopJobFlags.ShouldWalk;
-            TroopData[index] = d;
             return;
         }
         if (CombatOn)
         {
             UpdateTarget(ref d);
-            if ((d.flags & TroopJobFlags.RequestCastleDamage) != 0) { TroopData[index] = d; return; }
+            if ((d.flags & TroopJobFlags.RequestCastleDamage) != 0) return;
         }
         if ((d.flags & TroopJobFlags.HasTarget) == 0 || (d.flags & TroopJobFlags.Immobilized) != 0)
         {
             d.flags &= ~TroopJobFlags.ShouldWalk;
-            TroopData[index] = d;
             return;
         }
         d.Set(TroopJobFlags.ShouldWalk, d.speed > 0);
@@ -188,20 +188,11 @@ public struct TroopMovementJob : IJobParallelFor
         float distSq = toTarget.LengthSquared();
         float sSq = s * s;
         bool arrived = s >= 0 && (float.IsInfinity(sSq) ? MathF.Sqrt(distSq) <= s : distSq <= sSq);
-        if (arrived)
-        {
-            Reached(ref d);
-            TroopData[index] = d;
-            return;
-        }
+        if (arrived) { Reached(ref d); return; }
         float dist = MathF.Sqrt(distSq);
         float step = DeltaTime * (float)d.speed;
         d.flags |= TroopJobFlags.ChangedPosition;
-        if (!(dist > 0) || !float.IsFinite(dist))
-        {
-            TroopData[index] = d;
-            return;
-        }
+        if (!(dist > 0) || !float.IsFinite(dist)) return;
         var dir = toTarget / dist;
         if (step >= dist)
         {
@@ -213,7 +204,6 @@ public struct TroopMovementJob : IJobParallelFor
             d.position += dir * step;
             LookAt(ref d, dir.X);
         }
-        TroopData[index] = d;
     }
 
     private readonly void UpdateTarget(ref EntityJobData d)

@@ -2,6 +2,7 @@ namespace Velmora.Game.Run;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Game.App.Cameras;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Bosses;
@@ -274,6 +275,7 @@ public partial class Wave
         Data.SpawningEnemies = true;
         Data.WaitingForEnemiesToSpawn = false;
         Type = WaveType.Battle;
+        WaveCam = Data.IsMultiplayer ? GameCams.MultiplayerBattleDistant : GameCams.Right;
         var plan = PlanArmy(Data, WaveKing, Velmora.Engine.Core.Random.Shared, enemyTypes);
         EnemySpawner?.Spawn(plan);
         if (EnemySpawner == null) Data.SpawningEnemies = false;

@@ -36,7 +36,8 @@ public sealed class LifeVisual : Component
 /// </summary>
 public sealed class PlayerLife : Component, IPlayerLives
 {
-    public static PlayerLife Instance { get; private set; }
+    /// <summary>The current run's lives (its battle scene's).</summary>
+    public static PlayerLife Instance { get => RunSession.Current.PlayerLife; private set => RunSession.Current.PlayerLife = value; }
     public static readonly Vector3 LifeOffset = new(1.25f, 0.58f, 0);
     public const int ThisGameSucksAchievement = 63;
 
@@ -63,7 +64,6 @@ public sealed class PlayerLife : Component, IPlayerLives
 
     public static void ResetStaticState()
     {
-        Instance = null;
         CoinsPerLife = () => 0;
         CardsAfterLosingLife = () => Array.Empty<string>();
         TriggerDoomstowers = () => { };

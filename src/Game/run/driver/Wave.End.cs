@@ -4,6 +4,7 @@ using System.Collections;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
+using Velmora.Game.App.Cameras;
 using Velmora.Game.App;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
@@ -27,9 +28,9 @@ public partial class Wave
     /// <summary>The pause menu's confirmed quit; the in-run interface installs it.</summary>
     public static Action QuitRun = () => GameOver(true);
     /// <summary>The interface's screen-vignette blink when the player's troops are all gone.</summary>
-    public static Action BlinkVignette = () => { };
+    public static Action BlinkVignette { get => Run.BlinkVignette; set => Run.BlinkVignette = value; }
     /// <summary>The interface's vignette fading out when a year is completed.</summary>
-    public static Action HideVignette = () => { };
+    public static Action HideVignette { get => Run.HideVignette; set => Run.HideVignette = value; }
     /// <summary>Lifetime year count and the run's save point after each completed year.</summary>
     public static Action AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance);
 
@@ -297,6 +298,7 @@ public partial class Wave
     {
         var d = Data;
         d?.SetWaitingToOpenUI(true);
+        SetCamera(GameCams.Left);
         try
         {
             yield return new WaitForSeconds(0.9f);
@@ -306,6 +308,7 @@ public partial class Wave
             yield return new WaitForSeconds(0.8f);
         }
         finally { d?.SetWaitingToOpenUI(false); }
+        SetCamera(GameCams.Main);
         if (Outcome == RunOutcome.None) OpenScreensBetweenYears(true);
     }
 

@@ -104,7 +104,8 @@ public static class RunSeams
     /// <summary>The modifiers of a side: the player's (false) or the ranked opponent's (true).</summary>
     public static Func<bool, IRunModifiers> Modifiers = _ => None;
     public static IRunRecorder Recorder = None;
-    public static IPlayerLives Lives = None;
+    /// <summary>The current run's lives (its battle scene's), or the neutral entry.</summary>
+    public static IPlayerLives Lives { get => RunSession.Current.Lives ?? None; set => RunSession.Current.Lives = value; }
     public static ICardHand Hand = None;
     /// <summary>The open run is a ranked run.</summary>
     public static Func<bool> IsMultiplayer = () => false;
@@ -117,7 +118,6 @@ public static class RunSeams
         IsMultiplayer = () => false;
         Modifiers = _ => None;
         Recorder = None;
-        Lives = None;
         Hand = None;
     }
 }

@@ -433,8 +433,13 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         fill.RaycastTarget = false;
         fill.RectTransform.Stretch(3);
         fill.RectTransform.Pivot = new Vector2(0, 0.5f);
-        var text = WidgetKit.Text("Text", back.RectTransform, "", 28, TextAnchor.MiddleCenter);
+        // A dark copy under the count keeps it readable on a fill of its own colour (the rainbow army's).
+        var shade = WidgetKit.Text("QuantityText_BG", back.RectTransform, "", 28, TextAnchor.MiddleCenter);
+        shade.RectTransform.Stretch();
+        shade.Color = BarTextShade.ShadeColor;
+        var text = WidgetKit.Text("QuantityText_FG", back.RectTransform, "", 28, TextAnchor.MiddleCenter);
         text.RectTransform.Stretch();
+        shade.GameObject.AddComponent<BarTextShade>().Of = text;
         return (fill, text);
     }
 
@@ -707,5 +712,33 @@ public sealed class GameplayUI_PhaseFollower : Component
             GameplayUI.BattleBar?.Hide();
             placing?.ShowPlacingControls(!GameplayUI.ShowingUI);
         }
+    }
+}
+
+/// <summary>The dark copy under a bar's count: the same string, drawn as an outline one step out each way.</summary>
+public sealed class BarTextShade : Component
+{
+    public static readonly Color ShadeColor = new(0.03f, 0.03f, 0.05f, 0.95f);
+    public const float Reach = 2f;
+    private static readonly Vector2[] Steps = { new(-Reach, 0), new(Reach, 0), new(0, -Reach), new(0, Reach), new(Reach, -Reach) };
+    public Label Of;
+    private Label[] m_Copies;
+
+    protected override void LateUpdate()
+    {
+        if (Of == null) return;
+        if (m_Copies == null)
+        {
+            var own = GameObject.GetComponent<Label>();
+            m_Copies = new Label[Steps.Length];
+            for (int i = 0; i < Steps.Length; i++)
+            {
+                m_Copies[i] = i == 0 ? own : WidgetKit.Text("Copy", RectTransform, "", own.FontSize, own.Alignment);
+                if (i > 0) { m_Copies[i].RectTransform.Stretch(); m_Copies[i].Color = ShadeColor; }
+            }
+            own.RectTransform.AnchoredPosition = Steps[0];
+            for (int i = 1; i < Steps.Length; i++) m_Copies[i].RectTransform.AnchoredPosition = Steps[i] - Steps[0];
+        }
+        foreach (var c in m_Copies) { c.Text = Of.Text; c.FontSize = Of.FontSize; }
     }
 }

@@ -39,6 +39,8 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     public const float minSpacing = -120f;
     public const float maxSpacing = 24f;
     public const float RowStep = 110f;
+    /// <summary>The smallest the faces of a long row are drawn: seven cards stay whole, names and numbers readable.</summary>
+    public const float MinCardScale = 0.72f;
 
     public static GameplayUI_HandCards Instance { get; private set; }
     public static bool unlockedDeckedUp;
@@ -61,6 +63,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     private int m_TargetBottomPadding;
     private bool _lastHideState = true;
     private bool m_RaycastEnabled = true;
+    private bool _isCardTooltipShowning, _lastRaycastActiveState = true;
     private HandCard _selected;
     private bool m_DealtFirst;
     private CanvasGroup m_CanvasGroup;
@@ -436,10 +439,18 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         return m_LayoutGroups.Count > 0 ? m_LayoutGroups[^1] : null;
     }
 
-    /// <summary>The spacing of a row of n cards: spread over the hand's width, overlapping when many.</summary>
+    /// <summary>
+    /// How large a row of n cards draws its faces: a row that would run past the hand's width shrinks its cards so
+    /// they stand side by side, down to <see cref="MinCardScale"/>; only longer rows than that overlap.
+    /// </summary>
+    public static float CardScaleFor(int n)
+        => n <= 1 ? 1f : Math.Clamp((handCardsWidth - (n - 1) * maxSpacing) / (n * cardWidth), MinCardScale, 1f);
+
+    /// <summary>The spacing of a row of n cards at their drawn width: spread over the hand's width, overlapping when many.</summary>
     public static float SpacingFor(int n)
     {
-        float s = (handCardsWidth - cardWidth * n) / (n - 1);
+        float k = CardScaleFor(n);
+        float s = (handCardsWidth - cardWidth * k * n) / (n - 1);
         if (float.IsNaN(s)) s = minSpacing;
         return Math.Clamp(s, minSpacing, maxSpacing);
     }
@@ -461,7 +472,8 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
             m_Background.Transform.SetSiblingIndex(0);
             int widest = 0;
             foreach (var row in m_LayoutGroups) widest = Math.Max(widest, row.Count + (ReferenceEquals(row, m_GhostRow) && TutorialGhostCard != null ? 1 : 0));
-            float w = widest * cardWidth + Math.Max(0, widest - 1) * SpacingFor(Math.Max(widest, 1)) + 40f;
+            int wn = Math.Max(widest, 1);
+            float w = widest * cardWidth * CardScaleFor(wn) + Math.Max(0, widest - 1) * SpacingFor(wn) + 40f;
             float h = Velmora.Game.UI.Cards.CardFace.SizeOf(Velmora.Game.UI.Cards.CardFaceSize.Hand).Y + Math.Max(0, m_LayoutGroups.Count - 1) * RowStep + 30f;
             m_Background.RectTransform.SizeDelta = new Vector2(Math.Max(w, 0f), h);
             m_Background.RectTransform.AnchoredPosition = new Vector2(0, m_BottomPadding - 15f);
@@ -472,28 +484,63 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
             var row = m_LayoutGroups[r];
             var ghost = ReferenceEquals(row, m_GhostRow) ? TutorialGhostCard : null;
             int n = row.Count + (ghost != null ? 1 : 0);
-            float spacing = SpacingFor(n);
-            float width = n * cardWidth + Math.Max(0, n - 1) * spacing;
+            float spacing = SpacingFor(n), k = CardScaleFor(n), card = cardWidth * k;
+            float width = n * card + Math.Max(0, n - 1) * spacing;
             if (ghost != null)
             {
                 ghost.AnchorMin = ghost.AnchorMax = new Vector2(0.5f, 0f);
                 ghost.Pivot = new Vector2(0.5f, 0f);
-                ghost.AnchoredPosition = new Vector2(-width / 2f + cardWidth / 2f + (n - 1) * (cardWidth + spacing), m_BottomPadding + r * RowStep);
+                ghost.AnchoredPosition = new Vector2(-width / 2f + card / 2f + (n - 1) * (card + spacing), m_BottomPadding + r * RowStep);
+                ghost.LocalScale = new Vector3(k, k, 1f);
             }
-            for (int k = 0; k < row.Count; k++)
+            for (int i = 0; i < row.Count; i++)
             {
-                var c = row[k];
+                var c = row[i];
                 if (c == null) continue;
                 var rt = c.RectTransform;
                 rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
                 rt.Pivot = new Vector2(0.5f, 0f);
-                rt.AnchoredPosition = new Vector2(-width / 2f + cardWidth / 2f + k * (cardWidth + spacing), m_BottomPadding + r * RowStep);
+                rt.AnchoredPosition = new Vector2(-width / 2f + card / 2f + i * (card + spacing), m_BottomPadding + r * RowStep);
+                c.SetRowScale(k);
                 c.Transform.SetSiblingIndex(order++);
             }
         }
     }
 
-    protected override void LateUpdate() => LayOut();
+    protected override void LateUpdate()
+    {
+        ReactToPlotPopup();
+        LayOut();
+    }
+
+    /// <summary>
+    /// A plot popup never opens under the hand: its cards shrink and the hand slides away (half, when it was shown),
+    /// and it comes back as it was when the popup goes. A hand that took pointer input keeps it meanwhile.
+    /// </summary>
+    private void ReactToPlotPopup()
+    {
+        bool open = KingdomArea.PopupOwner is { PopupShown: true };
+        if (open == _isCardTooltipShowning) return;
+        _isCardTooltipShowning = open;
+        if (Input.InputDevice == InputType.Gamepad && Velmora.Game.App.Gamepad.Gameplay_GamepadController.TooltipMode) return;
+        var stage = GameplayUI_Tutorial.TutorialStage;
+        if (open)
+        {
+            SetSelectedCard(null);
+            bool shown = _lastHideState;
+            _lastRaycastActiveState = m_RaycastEnabled;
+            if (stage == GameplayUI_TutorialStage.Damage) Hide();
+            else if (stage is GameplayUI_TutorialStage.Hover or GameplayUI_TutorialStage.Pit || shown) HideHalf();
+            else Hide();
+            _lastHideState = shown;
+        }
+        else
+        {
+            if (stage == GameplayUI_TutorialStage.WaitingForAuto) _lastRaycastActiveState = true;
+            if (_lastHideState) Show(); else Hide();
+        }
+        EnableRaycast(_lastRaycastActiveState);
+    }
 
     // ---- visibility ----
 
@@ -502,6 +549,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         if (ForceHidden) return;
         GameObject.SetActive(true);
         _lastHideState = true;
+        if (_isCardTooltipShowning) _lastRaycastActiveState = true;
         EnableRaycast(true);
         AnimateBottomPadding(m_DefaultBottomPadding, true);
         foreach (var c in m_Cards) { c.RefreshDescription(); c.Popup?.RefreshStats(); }

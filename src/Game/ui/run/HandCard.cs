@@ -203,6 +203,16 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
 
     // ---- size ----
 
+    /// <summary>The face lying in the row, drawn smaller in a long row (about its bottom centre); the lifted front keeps its size.</summary>
+    public void SetRowScale(float k)
+    {
+        if (Face == null) return;
+        var fr = Face.RectTransform;
+        fr.Pivot = new Vector2(0.5f, 0f);
+        if (fr.LocalScale.X != k) fr.LocalScale = new Vector3(k, k, 1f);
+    }
+
+
     private static bool InBattleScene => (SceneManager.ActiveScene?.Name?.Contains("Gameplay", StringComparison.Ordinal) ?? false);
 
     public void Play_ToBigAnimation()

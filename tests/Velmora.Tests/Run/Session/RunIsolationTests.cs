@@ -73,7 +73,8 @@ public sealed class RunIsolationTests : EngineTest
         Assert.Equal(first, again);
     }
 
-    // Year state the run owns goes with it: a treasure left unopened, the effect sequence's delay, the battle streams.
+    // Year state the run owns goes with it: a treasure left unopened, the effect sequence's delay, the battle streams,
+    // and what the run's scene installed (its plots, hand, lives, lessons), which the next run's scene installs anew.
     [Fact]
     public void What_a_run_left_pending_does_not_reach_the_next_run()
     {
@@ -83,11 +84,24 @@ public sealed class RunIsolationTests : EngineTest
         Velmora.Game.Entities.Core.GetNearestHelper_Random.NextIndex(10);
         var attack = RunSession.Current.AttackRandomState;
         Assert.Equal(1, Velmora.Game.Kingdom.TreasureChest.PendingTreasures);
+        var plots = new IYearPlot[1];
+        Wave.PlayerPlots = () => plots;
+        GameplayDataSeams.HandCardCount = () => 5;
+        Velmora.Game.Kingdom.KingdomTutorial.IsPlaying = true;
+        GameplayUI_Tutorial.IsLifeLostPlaying = true; // a restart in the middle of a side lesson
+        var lives = new GameObject("Lives").AddComponent<Velmora.Game.Run.Driver.PlayerLife>();
+        Velmora.Game.Run.Seams.RunSeams.Lives = lives;
 
         RunSession.Begin(7);
         Assert.Equal(0, Velmora.Game.Kingdom.TreasureChest.PendingTreasures);
         Assert.Equal(0f, Velmora.Game.Run.Driver.WaveEffectProcessor.EFFECT_DURATION);
         Assert.Equal(0u, RunSession.Current.TargetPickState); // drawn again from the new run's stream on first use
         Assert.Equal(attack, RunSession.Current.AttackRandomState); // the same seed, the same attack stream
+        Assert.Empty(Wave.PlayerPlots());
+        Assert.Equal(0, GameplayDataSeams.HandCardCount());
+        Assert.False(Velmora.Game.Kingdom.KingdomTutorial.IsPlaying);
+        Assert.False(GameplayUI_Tutorial.IsLifeLostPlaying);
+        Assert.NotSame(lives, Velmora.Game.Run.Seams.RunSeams.Lives);
+        Assert.Null(Velmora.Game.Run.Driver.PlayerLife.Instance);
     }
 }

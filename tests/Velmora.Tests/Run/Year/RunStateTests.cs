@@ -111,8 +111,8 @@ public sealed class RunStateTests : RunFixture
     [InlineData(26, 7)]
     public void The_boss_year_plays_the_whole_hand(int wave, int turns)
     {
-        GameplayDataSeams.HandCardCount = () => 7;
         var data = NewRun();
+        GameplayDataSeams.HandCardCount = () => 7;
         data.SetWave(wave);
         Assert.Equal(turns, data.GetWaveTurns(7));
         Assert.True(data.HasTurns);

@@ -172,10 +172,12 @@ public sealed class PerkScreenTests : MenuTestBase
 
     // screen width, height, hand perks, whether the hand scrolls
     [Theory]
-    [InlineData(1920, 1080, 200, false)] // landscape: never
-    [InlineData(720, 1280, 200, true)]   // portrait with a long hand
-    [InlineData(720, 1280, 6, false)]   // portrait with a short one
-    public void The_hand_scrolls_only_on_a_portrait_screen_whose_hand_is_too_wide(int width, int height, int perks, bool scrolls)
+    [InlineData(1920, 1080, 200, true)]  // a wide screen with a long hand
+    [InlineData(1280, 720, 200, true)]
+    [InlineData(1920, 1080, 6, false)]   // with a short one
+    [InlineData(720, 1280, 200, false)]  // portrait: never
+    [InlineData(1440, 1080, 200, false)] // 4:3 is past the ratio that scrolls
+    public void The_hand_scrolls_only_on_a_wide_screen_whose_hand_is_too_wide(int width, int height, int perks, bool scrolls)
     {
         var all = GamePerks.Current.All.Where(p => p is not EmptyPerk).Select(p => p.Name).Take(perks).ToArray();
         var screen = OpenPerkScreen(all);

@@ -185,6 +185,13 @@ public sealed class BattleBarTests : InRunFixture
             var hue = Velmora.Game.UI.Text.RainbowColor.GetColor(0.2f, 1f, 1f);
             Assert.Equal(hue, bar.EnemyFill.Color);
             Assert.Equal(hue, bar.EnemyText.Color);
+            // On a fill of its own hue the count reads through a dark outline of the same string under it.
+            var shade = bar.EnemyText.RectTransform.Parent.GameObject.GetComponentInChildren<Velmora.Game.UI.Run.BarTextShade>();
+            Assert.Same(bar.EnemyText, shade.Of);
+            var copies = shade.GetComponentsInChildren<Velmora.Engine.UI.Label>();
+            Assert.True(copies.Length >= 4, $"{copies.Length} outline copies");
+            Assert.All(copies, c => { Assert.Equal(bar.EnemyText.Text, c.Text); Assert.True(c.Color.r + c.Color.g + c.Color.b < 0.3f); });
+            Assert.True(shade.Transform.GetSiblingIndex() < bar.EnemyText.Transform.GetSiblingIndex(), "the outline is drawn over the count");
         }
         finally { Wave.WaveKing = kept; }
         bar.Show();

@@ -52,6 +52,33 @@ public sealed class HandDragTests : InRunFixture
     }
 
     [Fact]
+    public void A_plot_popup_shrinks_the_lifted_card_and_slides_the_hand_half_away_until_it_closes()
+    {
+        var hand = StartRun();
+        var plot = FreePlot();
+        MouseDrag(CardOfType<TroopSo>(hand), ScreenOf(plot.Transform.Position));
+        Assert.True(plot.HasPlaced);
+        Devices.Mouse = new Vector2(2, 2);
+        Host.Step(40);
+        var lifted = hand.Cards[0];
+        Devices.Mouse = ScreenOf(lifted);
+        Host.Step(20);
+        Assert.True(lifted.IsBig);
+
+        Devices.Mouse = ScreenOf(plot.Transform.Position);
+        Assert.True(Host.StepUntil(() => plot.PopupShown, 120), "the plot's popup never opened");
+        Host.Step(2);
+        Assert.DoesNotContain(hand.Cards, c => c.IsBig);
+        Assert.Equal(GameplayUI_HandCards.HALF_HIDDEN_BOTTOM_PADDING, hand.TargetBottomPadding);
+        Assert.True(hand.IsActive(), "the hand let go of the pointer under the popup");
+
+        Devices.Mouse = new Vector2(2, 2);
+        Assert.True(Host.StepUntil(() => !plot.PopupShown, 120), "the plot's popup never closed");
+        Host.Step(2);
+        Assert.Equal(hand.m_DefaultBottomPadding, hand.TargetBottomPadding);
+    }
+
+    [Fact]
     public void The_same_card_dropped_on_its_plot_levels_it()
     {
         var hand = StartRun();

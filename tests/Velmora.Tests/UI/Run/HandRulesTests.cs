@@ -127,14 +127,34 @@ public sealed class HandRulesTests : InRunFixture
     }
 
     [Theory]
-    [InlineData(1, GameplayUI_HandCards.maxSpacing)]
-    [InlineData(5, GameplayUI_HandCards.maxSpacing)]
-    [InlineData(6, -22f)]
-    [InlineData(9, -92.5f)]
-    [InlineData(20, GameplayUI_HandCards.minSpacing)]
-    [InlineData(0, GameplayUI_HandCards.minSpacing)]
-    public void Row_spacing_spreads_the_cards_over_the_hand_within_its_bounds(int cards, float spacing)
-        => Assert.Equal(spacing, GameplayUI_HandCards.SpacingFor(cards), 2);
+    // cards in the row, the scale their faces are drawn at, the spacing between them
+    [InlineData(1, 1f, GameplayUI_HandCards.maxSpacing)]
+    [InlineData(5, 1f, GameplayUI_HandCards.maxSpacing)]
+    [InlineData(6, 0.8175f, GameplayUI_HandCards.maxSpacing)]
+    [InlineData(7, 0.72f, 15.27f)]
+    [InlineData(9, 0.72f, -26.35f)]  // a full row: overlapping by an eighth of a card
+    [InlineData(0, 1f, GameplayUI_HandCards.minSpacing)]
+    public void A_long_row_draws_its_cards_smaller_before_they_overlap(int cards, float scale, float spacing)
+    {
+        Assert.Equal(scale, GameplayUI_HandCards.CardScaleFor(cards), 3);
+        Assert.Equal(spacing, GameplayUI_HandCards.SpacingFor(cards), 2);
+    }
+
+    [Fact]
+    public void Six_cards_lie_side_by_side_inside_the_hand_and_a_lifted_one_keeps_its_full_size()
+    {
+        var hand = StartRun();
+        while (hand.CardsCount < 6) hand.Create(Soldier(), true);
+        Host.Step(40);
+        var faces = hand.Rows[0].Select(c => c.Face.RectTransform.ScreenRect).OrderBy(r => r.xMin).ToList();
+        Assert.Equal(6, faces.Count);
+        for (int i = 1; i < faces.Count; i++) Assert.True(faces[i].xMin >= faces[i - 1].xMax - 0.5f, $"card {i} covers card {i - 1}: {faces[i - 1]} {faces[i]}");
+        var card = hand.Rows[0][0];
+        Devices.Mouse = ScreenOf(card);
+        Host.Step(20);
+        Assert.True(card.IsBig);
+        Assert.Equal(faces[0].width * HandCard.BigScale / GameplayUI_HandCards.CardScaleFor(6), card.FaceFront.RectTransform.ScreenRect.width, 0);
+    }
 
     [Fact]
     public void Every_card_the_hand_holds_is_its_own_copy_and_remove_looks_for_that_copy()

@@ -70,13 +70,13 @@ public static class CataclysmSeams
     public static void FloatingText(Vector2 position, string text, Color color)
         => HitEffect.Request(position, text, 1f, 1f, color, true);
 
-    /// <summary>The world point at a viewport point of the main camera (0..1, y up); the origin without a host.</summary>
+    /// <summary>The world point at a viewport point of the field (0..1, y up), not of the drawn view; the origin without a host.</summary>
     public static Vector2 ViewportToWorld(float x, float y)
     {
         if (!EngineHost.HasCurrent) return Vector2.Zero;
         var host = EngineHost.Current;
         var size = host.Backend.ScreenSize;
-        return host.Camera.ScreenToWorld(new Vector2(x * size.X, (1f - y) * size.Y), size);
+        return Velmora.Game.App.Cameras.GameplayCameraRig.BattleFrame.ScreenToWorld(new Vector2(x * size.X, (1f - y) * size.Y), size);
     }
 
     private static void DefaultSound(string id, int priority, float volume)

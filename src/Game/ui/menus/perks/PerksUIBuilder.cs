@@ -77,7 +77,7 @@ public static class PerksUIBuilder
         grid.slots = slots.ToArray();
         screen.slotsManager = grid;
 
-        // The hand is a scroll view: a portrait screen scrolls a long hand sideways (drag between the perks).
+        // The hand is a scroll view: a wide screen scrolls a long hand sideways (wheel, or drag between the perks).
         var handRt = MenuKit.Box("HandPerksHolder", rt, Color.clear, raycast: true).RectTransform;
         MenuKit.Place(handRt, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(1700, 3 * PerksUIHandPerks.PerkStep), new Vector2(0.5f, 0f));
         var hand = handRt.GameObject.AddComponent<PerksUIHandPerks>();

@@ -113,10 +113,11 @@ public sealed class PerksUIHandPerks : Component
     public ScrollRect _scrollRect;
     public RectMask _scrollMask;
     public RectTransform _content;
-    private float m_ScreenRatio = 16f / 9f;
+    // Height over width: a wide screen is below 2/3, a portrait one above 1.
+    private float m_ScreenRatio = 9f / 16f;
     private (int w, int h) m_MeasuredScreen;
 
-    public const float PortraitRatio = 2f / 3f, ScrollMargin = 40f;
+    public const float ScrollScreenRatio = 2f / 3f, ScrollMargin = 40f;
     public bool ScrollActive => _scrollRect != null && _scrollRect.Enabled;
 
     public IReadOnlyList<HandPerk> Perks => _handPerks;
@@ -156,7 +157,7 @@ public sealed class PerksUIHandPerks : Component
     private void MeasureScreen()
     {
         m_MeasuredScreen = (Screen.Width, Screen.Height);
-        m_ScreenRatio = Screen.Height > 0 ? Screen.Width / (float)Screen.Height : 16f / 9f;
+        m_ScreenRatio = Screen.Width > 0 ? Screen.Height / (float)Screen.Width : 9f / 16f;
     }
 
     /// <summary>The screen's shape changed: measure it again and lay the rows out again.</summary>
@@ -190,10 +191,10 @@ public sealed class PerksUIHandPerks : Component
         int n = _handPerks.Count, r = (int)Math.Ceiling(n / 3.0);
         if (_content != null && _holder != null)
         {
-            // The hand stands below the grid at its full width, so it scrolls only when its rows overflow it.
+            // The hand stands below the grid at its full width; on a wide screen rows longer than that scroll sideways.
             float needed = ScrollMargin * 2 + r * PerkStep, width = Math.Max(_holder.SizeDelta.X, needed);
             _content.SizeDelta = new Vector2(width, _content.SizeDelta.Y);
-            ToggleScrollActive(m_ScreenRatio <= PortraitRatio && needed > _holder.SizeDelta.X);
+            ToggleScrollActive(m_ScreenRatio <= ScrollScreenRatio && needed > _holder.SizeDelta.X);
         }
         for (int i = 0; i < n; i++) _handPerks[i].Transform.SetParent(perksLayout[Math.Min(2, r == 0 ? 0 : i / r)], false);
         // Positions come from the list: hand perks destroyed this frame still count as children until its end.

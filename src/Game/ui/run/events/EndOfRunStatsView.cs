@@ -9,6 +9,7 @@ using Velmora.Engine.Platform;
 using Velmora.Engine.Routines;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Cameras;
 using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
@@ -75,6 +76,7 @@ public sealed class EndOfRunStatsView : Component
         if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
         GameplayUI.PlacingView?.HideTimeline(true);
         GameplayUI.ChangeSpeedView?.Hide();
+        CameraController.Set(GameCams.StatsVisualizer);
         Translate();
         RefreshHighScores();
         ShowAnimationPlaying = true;
