@@ -122,6 +122,6 @@ public static class StaticState
         Add(typeof(Random), () => { Random.Use(null); CosmeticRandom.Use(null); }, null, true, new[] { typeof(CosmeticRandom) });
         Add(typeof(ScriptableObject), null, "instance ids stay unique for the whole process", true, Array.Empty<Type>());
         Add(typeof(RectTransform), null, "a change counter that only ever grows", true, Array.Empty<Type>());
-        Add(typeof(Transform), null, "a change stamp that only ever grows", true, Array.Empty<Type>());
+        Add(typeof(TransformNodes), null, "a change stamp that only ever grows", true, Array.Empty<Type>());
     }
 }

@@ -11,22 +11,31 @@ public class Transform : Component
     // Interface rectangles follow their layout and count their changes; plain transforms skip those hooks.
     internal bool followsLayout;
     private Transform _parent;
-    private Vector3 _localPosition;
-    private Quaternion _localRotation = Quaternion.Identity;
-    private Vector3 _localScale = Vector3.One;
 
-    // World values are cached and rebuilt when read after a change here or above: a change marks only this transform,
-    // and a read compares the parent's stamp with the one this cache was built from (moving a troop touches one object).
-    private Matrix4x4 _world;
-    private Quaternion _worldRotation;
-    private Vector3 _worldScale, _worldEuler;
-    private bool _worldDirty = true, _eulerDirty = true;
-    private int _parentStamp = -1;
-    private static int s_NextStamp;
+    // Local and world values live in the world's packed nodes (a pass over many transforms reads arrays, not objects);
+    // world values are cached and rebuilt when read after a change here or above: a change marks only this transform,
+    // and a read compares the parent's stamp with the one the cache was built from (moving a troop touches one node).
+    private TransformNodes _store;
+    private TransformNode[] _chunk;
+    private int _slot;
+    private Vector3 _worldEuler;
+    // A destroyed transform's last values (its node went back to the store; no allocation for it).
+    private TransformNode _own;
+
+    /// <summary>This transform's node in its world's <see cref="TransformNodes"/> (-1 once destroyed).</summary>
+    internal int NodeId { get; private set; }
+    internal TransformNodes Store => _store;
+    private ref TransformNode N { get { if (_chunk != null) return ref _chunk[_slot]; return ref _own; } }
+
+    public Transform()
+    {
+        _store = World.Current.Nodes;
+        NodeId = _store.Allocate(out _chunk);
+        _slot = NodeId & TransformNodes.ChunkMask;
+    }
 
     /// <summary>Changes whenever this transform's world values are rebuilt; drawers keep what they derived from it.</summary>
-    internal int WorldStamp { get { ResolveWorld(); return _worldStamp; } }
-    private int _worldStamp;
+    internal int WorldStamp => ResolveWorld();
 
     public Transform Parent => _parent;
     public int ChildCount => children.Count;
@@ -35,114 +44,68 @@ public class Transform : Component
 
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
-    internal void SetLocalPositionQuiet(Vector3 v) { _localPosition = v; MarkWorldDirty(); }
-    internal void SetLocalScaleQuiet(Vector3 v) { _localScale = v; MarkWorldDirty(); }
+    internal void SetLocalPositionQuiet(Vector3 v) { ref var n = ref N; n.LocalPosition = v; n.Dirty = true; }
+    internal void SetLocalScaleQuiet(Vector3 v) { ref var n = ref N; n.LocalScale = v; n.Dirty = true; }
 
-    private void MarkWorldDirty() => _worldDirty = true;
+    private void MarkWorldDirty() => N.Dirty = true;
 
-    private void ResolveWorld()
+    internal void FollowLayout() { followsLayout = true; N.FollowsLayout = true; }
+
+    private int ResolveWorld() => _store.Resolve(ref N);
+
+    /// <summary>
+    /// A destroyed transform lets its node go and keeps a copy of its last values of its own, so stale references still
+    /// read where it was.
+    /// </summary>
+    internal void ReleaseNode()
     {
-        if (_parent == null) { if (!_worldDirty) return; }
-        else
-        {
-            _parent.ResolveWorld();
-            if (!_worldDirty && _parentStamp == _parent._worldStamp) return;
-        }
-        if (_localRotation.IsIdentity && (_parent == null || _parent.IsAxisAligned))
-        {
-            // Unrotated in an unrotated chain (most sprites and troops): scale and offset only, no matrix products.
-            Vector3 ws, wp;
-            if (_parent == null) { ws = _localScale; wp = _localPosition; }
-            else
-            {
-                ws = _localScale * _parent._worldScale;
-                wp = _localPosition * _parent._worldScale + _parent._world.Translation;
-                _parentStamp = _parent._worldStamp;
-            }
-            _world = new Matrix4x4(ws.X, 0, 0, 0, 0, ws.Y, 0, 0, 0, 0, ws.Z, 0, wp.X, wp.Y, wp.Z, 1);
-            _worldRotation = Quaternion.Identity;
-            _worldScale = ws;
-            _worldDirty = false;
-            _eulerDirty = true;
-            _worldStamp = ++s_NextStamp;
-            return;
-        }
-        var local = Trs(_localPosition, _localRotation, _localScale);
-        if (_parent == null)
-        {
-            _world = local;
-            _worldRotation = _localRotation;
-            _worldScale = _localScale;
-        }
-        else
-        {
-            _world = local * _parent._world;
-            _parentStamp = _parent._worldStamp;
-            _worldRotation = Quaternion.Concatenate(_localRotation, _parent._worldRotation);
-            _worldScale = _localScale * _parent._worldScale;
-        }
-        _worldDirty = false;
-        _eulerDirty = true;
-        _worldStamp = ++s_NextStamp;
+        if (NodeId < 0) return;
+        ResolveWorld();
+        _own = N;
+        _own.Parent = -1; // keeps its resolved world values until something sets it again
+        _store.Release(NodeId);
+        _chunk = null;
+        NodeId = -1;
     }
-
-    // World matrix of scale and offset only (resolved): children may skip the matrix product.
-    private bool IsAxisAligned => _worldRotation.IsIdentity && _world.M12 == 0 && _world.M13 == 0 && _world.M21 == 0
-                                  && _world.M23 == 0 && _world.M31 == 0 && _world.M32 == 0;
 
     /// <summary>Scale, rotation and translation of this transform alone.</summary>
-    public Matrix4x4 LocalMatrix => Trs(_localPosition, _localRotation, _localScale);
-
-    /// <summary>Scale, then rotation, then translation, built directly (the same as multiplying the three matrices).</summary>
-    private static Matrix4x4 Trs(Vector3 p, Quaternion q, Vector3 s)
-    {
-        var m = Matrix4x4.CreateFromQuaternion(q);
-        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
-        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
-        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
-        m.M41 = p.X; m.M42 = p.Y; m.M43 = p.Z;
-        return m;
-    }
+    public Matrix4x4 LocalMatrix { get { ref var n = ref N; return TransformNodes.Trs(n.LocalPosition, n.LocalRotation, n.LocalScale); } }
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; _worldDirty = true; if (followsLayout) { OnLocalPositionAssigned(); OnTransformChanged(); } }
+        get => N.LocalPosition;
+        set { ref var n = ref N; n.LocalPosition = value; n.Dirty = true; if (followsLayout) { OnLocalPositionAssigned(); OnTransformChanged(); } }
     }
 
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = value; _worldDirty = true; if (followsLayout) OnTransformChanged(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; _worldDirty = true; if (followsLayout) OnTransformChanged(); } }
-
-    /// <summary>Resolves the world values once for a drawer; returns their stamp.</summary>
-    internal int ResolveForDraw()
+    public Quaternion LocalRotation
     {
-        if (followsLayout) EnsureResolved();
-        ResolveWorld();
-        return _worldStamp;
+        get => N.LocalRotation;
+        set { ref var n = ref N; n.LocalRotation = value; n.Dirty = true; if (followsLayout) OnTransformChanged(); }
     }
 
-    /// <summary>World position and scale as the last resolve left them (after <see cref="ResolveForDraw"/>).</summary>
-    internal Vector3 ResolvedPosition => _world.Translation;
-    internal Vector3 ResolvedScale => _worldScale;
-    internal bool ResolvedUnrotated => _worldRotation.IsIdentity;
+    public Vector3 LocalScale
+    {
+        get => N.LocalScale;
+        set { ref var n = ref N; n.LocalScale = value; n.Dirty = true; if (followsLayout) OnTransformChanged(); }
+    }
 
     /// <summary>Euler angles in degrees (applied Z, then X, then Y).</summary>
     public Vector3 LocalEulerAngles
     {
-        get => ToEuler(_localRotation);
+        get => ToEuler(N.LocalRotation);
         set => LocalRotation = FromEuler(value);
     }
 
-    public Matrix4x4 LocalToWorldMatrix { get { ResolveWorld(); return _world; } }
+    public Matrix4x4 LocalToWorldMatrix { get { ResolveWorld(); return N.World; } }
 
     public Vector3 Position
     {
         get
         {
             if (followsLayout) EnsureResolved();
-            if (_parent == null) return _localPosition;
+            if (_parent == null) return N.LocalPosition;
             ResolveWorld();
-            return _world.Translation;
+            return N.World.Translation;
         }
         set
         {
@@ -155,7 +118,7 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get { if (_parent == null) return _localRotation; ResolveWorld(); return _worldRotation; }
+        get { if (_parent == null) return N.LocalRotation; ResolveWorld(); return N.WorldRotation; }
         set => LocalRotation = _parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
     }
 
@@ -164,14 +127,15 @@ public class Transform : Component
         get
         {
             ResolveWorld();
-            if (_eulerDirty) { _worldEuler = _worldRotation.IsIdentity ? Vector3.Zero : ToEuler(_worldRotation); _eulerDirty = false; }
+            ref var n = ref N;
+            if (n.EulerDirty) { _worldEuler = n.WorldRotation.IsIdentity ? Vector3.Zero : ToEuler(n.WorldRotation); n.EulerDirty = false; }
             return _worldEuler;
         }
         set => Rotation = FromEuler(value);
     }
 
     /// <summary>Approximate world scale (exact without rotated, non-uniformly scaled parents).</summary>
-    public Vector3 LossyScale { get { if (_parent == null) return _localScale; ResolveWorld(); return _worldScale; } }
+    public Vector3 LossyScale { get { if (_parent == null) return N.LocalScale; ResolveWorld(); return N.WorldScale; } }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
@@ -200,6 +164,7 @@ public class Transform : Component
         if (_parent != null) _parent.children.Remove(this);
         else world.RemoveRoot(GameObject);
         _parent = parent;
+        N.Parent = parent?.NodeId ?? -1;
         if (parent != null)
         {
             parent.children.Add(this);
@@ -212,7 +177,7 @@ public class Transform : Component
             Position = wp;
             Rotation = wr;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(ps.X == 0 ? ws.X : ws.X / ps.X, ps.Y == 0 ? ws.Y : ws.Y / ps.Y, ps.Z == 0 ? ws.Z : ws.Z / ps.Z);
+            N.LocalScale = new Vector3(ps.X == 0 ? ws.X : ws.X / ps.X, ps.Y == 0 ? ws.Y : ws.Y / ps.Y, ps.Z == 0 ? ws.Z : ws.Z / ps.Z);
             MarkWorldDirty();
         }
         OnParentChanged();
@@ -274,10 +239,16 @@ public class Transform : Component
 
     internal virtual void CopyInto(Transform next)
     {
+        // The new transform takes over this one's node (its children keep pointing at it); this one keeps a copy.
+        next._store.Release(next.NodeId);
+        next._store = _store; next._chunk = _chunk; next._slot = _slot; next.NodeId = NodeId;
+        _own = N;
+        _own.Parent = -1;
+        _chunk = null;
+        NodeId = -1;
+        next.N.FollowsLayout = next.followsLayout;
         next._parent = _parent;
-        next._localPosition = _localPosition;
-        next._localRotation = _localRotation;
-        next._localScale = _localScale;
+        next.MarkWorldDirty();
         next.children.AddRange(children);
         foreach (var c in children) { c._parent = next; c.MarkWorldDirty(); }
         if (_parent != null) { int i = _parent.children.IndexOf(this); _parent.children[i] = next; }

@@ -14,9 +14,13 @@ public sealed class World
     public static World Current => _current ??= new World();
     internal static void SetCurrent(World w) => _current = w;
 
+    /// <summary>The packed values of this world's transforms.</summary>
+    internal TransformNodes Nodes { get; } = new();
     private readonly List<LoadedScene> _scenes = new();
     private int _nextSceneHandle = 1;
     private readonly UpdateList _update = new(0), _late = new(1), _fixed = new(2), _draw = new(3);
+    /// <summary>The enabled sprite renderers' values, drawn from the draw list in its order.</summary>
+    internal SpriteTable Sprites => _draw.Sprites;
     private readonly List<Component> _startQueue = new();
     private readonly List<EngineObject> _destroyQueue = new();
     private readonly List<Component> _scratch = new();
@@ -277,6 +281,7 @@ public sealed class World
         var parent = go.Transform.Parent;
         if (parent != null) parent.children.Remove(go.Transform);
         else RemoveRoot(go);
+        go.Transform.ReleaseNode();
         try { go.destroyCts?.Cancel(); } catch (Exception e) { Log.Exception(e, go.Name); }
     }
 
@@ -292,6 +297,7 @@ public sealed class World
             c.IsDestroyed = true;
         }
         go.IsDestroyed = true;
+        go.Transform.ReleaseNode();
         try { go.destroyCts?.Cancel(); } catch (Exception e) { Log.Exception(e, go.Name); }
     }
 
@@ -327,7 +333,7 @@ public sealed class World
     internal void RunLateUpdate() => _late.Run(LateCall, this);
     internal void RunFixedUpdate() => _fixed.Run(FixedCall, this);
 
-    internal void RunDraw(RenderList list) => _draw.RunDraw(list);
+    internal void RunDraw(RenderList list) => _draw.RunDraw(list, Nodes);
 
     /// <summary>Components taking part in update, late update and drawing (for diagnostics and benchmarks).</summary>
     public (int update, int late, int fix, int draw) LiveCounts => (_update.Count, _late.Count, _fixed.Count, _draw.Count);
@@ -417,7 +423,10 @@ public sealed class World
         private int _count;
         private bool _running;
 
-        public UpdateList(int kind) => _kind = kind;
+        /// <summary>The draw list's sprite renderers: a bucket keeps each one's record beside it and draws from the record.</summary>
+        public readonly SpriteTable Sprites;
+
+        public UpdateList(int kind) { _kind = kind; if (kind == 3) Sprites = new SpriteTable(); }
 
         public int Count => _count;
 
@@ -425,6 +434,7 @@ public sealed class World
         {
             public int Order;
             public Component[] Items = new Component[64];
+            public int[] Records; // the draw list's sprite records (-1: another drawable)
             public int Count, Holes;
         }
 
@@ -444,6 +454,11 @@ public sealed class World
             var b = BucketFor(c.executionOrder);
             if (b.Count == b.Items.Length && b.Holes > 0 && !_running) Compact(b); // toggled many times between frames
             if (b.Count == b.Items.Length) Array.Resize(ref b.Items, b.Items.Length * 2);
+            if (Sprites != null)
+            {
+                if (b.Records == null || b.Records.Length < b.Items.Length) Array.Resize(ref b.Records, b.Items.Length);
+                b.Records[b.Count] = c is SpriteRenderer sr ? sr.Acquire(Sprites) : -1;
+            }
             c.slots[_kind] = b.Count;
             b.Items[b.Count++] = c;
             _count++;
@@ -455,6 +470,7 @@ public sealed class World
             if (slot < 0) return;
             var b = BucketFor(c.executionOrder);
             b.Items[slot] = null;
+            if (Sprites != null && b.Records[slot] >= 0) { ((SpriteRenderer)c).ReleaseRecord(); b.Records[slot] = -1; }
             b.Holes++;
             c.slots[_kind] = -1;
             _count--;
@@ -480,7 +496,7 @@ public sealed class World
             if (outer) _running = false;
         }
 
-        public void RunDraw(RenderList list)
+        public void RunDraw(RenderList list, TransformNodes nodes)
         {
             bool outer = !_running;
             _running = true;
@@ -489,8 +505,17 @@ public sealed class World
                 var b = _buckets[k];
                 if (outer && b.Holes > 0) Compact(b);
                 int n = b.Count;
+                var records = b.Records;
                 for (int i = 0; i < n; i++)
                 {
+                    int record = records[i];
+                    if (record >= 0)
+                    {
+                        // A sprite draws from its record and its transform's node, without visiting the objects.
+                        try { Sprites.Emit(record, list, nodes); }
+                        catch (Exception e) { Log.Exception(e, b.Items[i]?.GameObject?.Name); }
+                        continue;
+                    }
                     var c = b.Items[i];
                     if (c == null || !c.started) continue;
                     try { ((IDrawable)c).Draw(list); }
@@ -508,6 +533,7 @@ public sealed class World
                 var c = b.Items[r];
                 if (c == null) continue;
                 b.Items[w] = c;
+                if (b.Records != null) b.Records[w] = b.Records[r];
                 c.slots[_kind] = w;
                 w++;
             }

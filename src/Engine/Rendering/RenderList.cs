@@ -52,7 +52,6 @@ public struct DrawCommand
 public sealed class RenderList
 {
     private DrawCommand[] _items = new DrawCommand[1024];
-    private long[] _keys = new long[1024];
     private int[] _index = new int[1024];
     private int _count;
     private bool _sorted;
@@ -66,12 +65,7 @@ public sealed class RenderList
 
     public ref DrawCommand Add()
     {
-        if (_count == _items.Length)
-        {
-            Array.Resize(ref _items, _count * 2);
-            Array.Resize(ref _keys, _count * 2);
-            Array.Resize(ref _index, _count * 2);
-        }
+        if (_count == _items.Length) Grow();
         _sorted = false;
         ref var c = ref _items[_count];
         c = default;
@@ -79,74 +73,84 @@ public sealed class RenderList
         return ref c;
     }
 
+    private void Grow()
+    {
+        Array.Resize(ref _items, _count * 2);
+        Array.Resize(ref _index, _count * 2);
+    }
+
     public void Sort()
     {
         if (_sorted) return;
         _sorted = true;
+        if (_count < 2) { if (_count == 1) _index[0] = 0; return; }
         // space (1 bit) | layer (16 bits, biased) | order (16 bits, biased); ties keep submission order.
-        bool inOrder = true;
-        long prev = long.MinValue;
-        for (int i = 0; i < _count; i++)
-        {
-            ref var c = ref _items[i];
-            long layer = Math.Clamp(c.Layer + 32768, 0, 65535);
-            long order = Math.Clamp(c.Order + 32768, 0, 65535);
-            long key = ((long)c.Space << 32) | (layer << 16) | order;
-            _keys[i] = key;
-            _index[i] = i;
-            if (key < prev) inOrder = false;
-            prev = key;
-        }
-        if (inOrder || _count < 2) return;
         // A frame has few distinct keys and long runs of one, so a stable counting sort over the distinct keys beats a
-        // comparison sort of every command.
+        // comparison sort of every command: one pass gives each command its key's group and counts the groups.
         _groups.Clear();
         _groupKeys.Clear();
         if (_group.Length < _items.Length) _group = new int[_items.Length];
-        // The last few keys seen are checked before the dictionary: kinds of command interleave (a shadow, a body).
-        var recent = _recentKeys;
-        var recentGroup = _recentGroups;
-        int recentCount = 0, recentNext = 0;
+        var items = _items;
+        var groupOf = _group;
+        var index = _index;
+        // The last two keys seen are checked before the dictionary: kinds of command interleave (a shadow, a body).
+        long key0 = long.MinValue, key1 = long.MinValue, prev = long.MinValue;
+        int group0 = -1, group1 = -1;
+        bool inOrder = true;
         for (int i = 0; i < _count; i++)
         {
-            long key = _keys[i];
-            int group = -1;
-            for (int r = 0; r < recentCount; r++) if (recent[r] == key) { group = recentGroup[r]; break; }
-            if (group < 0)
+            ref var c = ref items[i];
+            long key = ((long)c.Space << 32) | ((long)Math.Clamp(c.Layer + 32768, 0, 65535) << 16) | (long)Math.Clamp(c.Order + 32768, 0, 65535);
+            index[i] = i;
+            if (key < prev) inOrder = false;
+            prev = key;
+            int group;
+            if (key == key0) group = group0;
+            else if (key == key1) { group = group1; key1 = key0; group1 = group0; key0 = key; group0 = group; }
+            else
             {
                 if (!_groups.TryGetValue(key, out group))
                 {
                     group = _groupKeys.Count;
                     _groups.Add(key, group);
                     _groupKeys.Add(key);
+                    if (_counts.Length <= group) Array.Resize(ref _counts, _counts.Length * 2);
+                    _counts[group] = 0;
                 }
-                recent[recentNext] = key; recentGroup[recentNext] = group;
-                recentNext = (recentNext + 1) % recent.Length;
-                if (recentCount < recent.Length) recentCount++;
+                key1 = key0; group1 = group0; key0 = key; group0 = group;
             }
-            _group[i] = group;
+            groupOf[i] = group;
+            _counts[group]++;
         }
+        if (inOrder) return;
         int groups = _groupKeys.Count;
-        if (_starts.Length < groups + 1) { _starts = new int[Math.Max(groups + 1, _starts.Length * 2)]; _rank = new int[_starts.Length]; }
+        if (_starts.Length < groups + 1) _starts = new int[Math.Max(groups + 1, _starts.Length * 2)];
         _groupKeys.Sort();
-        for (int g = 0; g < groups; g++) _rank[_groups[_groupKeys[g]]] = g;
-        Array.Clear(_starts, 0, groups + 1);
-        for (int i = 0; i < _count; i++) _starts[_rank[_group[i]] + 1]++;
-        for (int g = 0; g < groups; g++) _starts[g + 1] += _starts[g];
-        for (int i = 0; i < _count; i++) _index[_starts[_rank[_group[i]]]++] = i;
+        // Each group's first place, in key order.
+        int at = 0;
+        for (int g = 0; g < groups; g++)
+        {
+            int group = _groups[_groupKeys[g]];
+            _starts[group] = at;
+            at += _counts[group];
+        }
+        var starts = _starts;
+        for (int i = 0; i < _count; i++) index[starts[groupOf[i]]++] = i;
     }
 
     private readonly Dictionary<long, int> _groups = new();
     private readonly List<long> _groupKeys = new();
-    private int[] _group = new int[1024], _starts = new int[64], _rank = new int[64];
-    private readonly long[] _recentKeys = new long[4];
-    private readonly int[] _recentGroups = new int[4];
+    private int[] _group = new int[1024], _starts = new int[64], _counts = new int[64];
 
     public void Sprite(DrawSpace space, int layer, int order, Texture tex, Rect src, Rect dest, Vector2 origin, float rotation, Color color)
     {
-        ref var c = ref Add();
-        c.Kind = DrawKind.Sprite; c.Space = space; c.Layer = layer; c.Order = order;
-        c.Texture = tex; c.Source = src; c.Dest = dest; c.Origin = origin; c.Rotation = rotation; c.Color = color;
+        if (_count == _items.Length) Grow();
+        _sorted = false;
+        // Every field written once (no clearing first): the sprites' pass adds thousands.
+        ref var c = ref _items[_count++];
+        c.Kind = DrawKind.Sprite; c.Space = space; c.Clipped = false; c.Layer = layer; c.Order = order;
+        c.Texture = tex; c.Text = null; c.Source = src; c.Dest = dest; c.Origin = origin; c.Rotation = rotation; c.Thickness = 0;
+        c.Color = color; c.Clip = default;
     }
 
     public void FillRect(DrawSpace space, int layer, int order, Rect r, Color color)

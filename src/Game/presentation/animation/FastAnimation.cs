@@ -166,7 +166,6 @@ public abstract class FastAnimation_Batch : IDisposable
     {
         public FastAnimation_Batch Batch;
         public int StateIndex;
-        public int PendingVersion;
         public readonly List<int> MemberIndices = new(4);
     }
 
@@ -200,12 +199,16 @@ public abstract class FastAnimation_Batch : IDisposable
         var entry = animator.BatchRegistration != null && animator.BatchRegistration.Batch == this ? animator.BatchRegistration
             : m_Registered.TryGetValue(animator, out var e) ? e : Register(animator, animation);
         animator.BatchRegistration = entry;
-        m_States[entry.StateIndex] = new FastAnimationBatchState { Kind = kind, Progress = progress, CycleOffset = animation.Data.cycleOffset, UpdateVersion = m_UpdateVersion };
-        if (entry.PendingVersion != m_UpdateVersion)
-        {
-            entry.PendingVersion = m_UpdateVersion;
-            m_PendingCount++;
-        }
+        animator.StateIndex = entry.StateIndex;
+        QueueState(entry.StateIndex, kind, progress, animation.Data.cycleOffset);
+    }
+
+    /// <summary>A registered animator's state for this frame's job (a state already of this version was counted).</summary>
+    internal void QueueState(int stateIndex, FastAnimationKind kind, float progress, float cycleOffset)
+    {
+        ref var state = ref m_States[stateIndex];
+        if (state.UpdateVersion != m_UpdateVersion) m_PendingCount++;
+        state = new FastAnimationBatchState { Kind = kind, Progress = progress, CycleOffset = cycleOffset, UpdateVersion = m_UpdateVersion };
     }
 
     private Entry Register(FastAnimator animator, FastAnimation animation)
@@ -234,7 +237,7 @@ public abstract class FastAnimation_Batch : IDisposable
     {
         if (animator == null || !m_Registered.TryGetValue(animator, out var entry)) return;
         Complete();
-        if (animator.BatchRegistration == entry) animator.BatchRegistration = null;
+        if (animator.BatchRegistration == entry) { animator.BatchRegistration = null; animator.StateIndex = -1; }
         for (int k = entry.MemberIndices.Count - 1; k >= 0; k--)
         {
             int idx = entry.MemberIndices[k], last = m_MemberCount - 1;
@@ -247,11 +250,10 @@ public abstract class FastAnimation_Batch : IDisposable
             }
             m_MemberCount--;
         }
+        if (m_States[entry.StateIndex].UpdateVersion == m_UpdateVersion) m_PendingCount--;
         m_States[entry.StateIndex] = default;
         m_Entries[entry.StateIndex] = null;
         m_Registered.Remove(animator);
-        if (entry.PendingVersion == m_UpdateVersion) m_PendingCount--;
-        entry.PendingVersion = 0;
         entry.MemberIndices.Clear();
         m_FreeEntries.Push(entry);
     }
@@ -280,7 +282,7 @@ public abstract class FastAnimation_Batch : IDisposable
         Complete();
         foreach (var (animator, entry) in m_Registered)
         {
-            if (animator.BatchRegistration == entry) animator.BatchRegistration = null;
+            if (animator.BatchRegistration == entry) { animator.BatchRegistration = null; animator.StateIndex = -1; }
             if (animator.BatchOwner == this) { animator.BatchOwner = null; animator.BatchOwnerRegistry = null; }
         }
         m_States = Array.Empty<FastAnimationBatchState>();
@@ -384,12 +386,15 @@ public sealed class FastAnimator
     public FastAnimation_Batch BatchOwner;
     public Dictionary<Type, FastAnimation_Batch> BatchOwnerRegistry;
     public FastAnimation_Batch.Entry BatchRegistration;
+    /// <summary>The state <see cref="BatchRegistration"/> writes (-1 without one), kept here for the frame's update.</summary>
+    internal int StateIndex = -1;
     public bool isWalking;
     public Troop_MeshVisual meshVisual;
     public string Name;
     private float _startTime;
     private string _currentAnimationName;
     private FastAnimationData _animationData;
+    private FastAnimationKind _kind;
     private readonly Dictionary<int, FastAnimation> _availableAnimations = new();
     private readonly List<FastAnimation> _animations = new();
 
@@ -436,6 +441,7 @@ public sealed class FastAnimator
         }
         currentAnimation = animation;
         _animationData = animation.Data;
+        _kind = animation.Kind;
         _currentAnimationName = _animationData.name;
         float r = CosmeticRandom.Range(0f, _animationData.cycleOffset);
         _startTime = Time.GameTime - _animationData.duration * offset - _animationData.duration * r;
@@ -465,7 +471,9 @@ public sealed class FastAnimator
             _startTime += duration + Time.DeltaTime / duration;
         }
         if (progress > 1) progress -= MathF.Floor(progress);
-        currentAnimation.TriggerUpdate(progress);
+        // Already in the combined batch: the state is written straight away (the frame's common case, kept to the
+        // animator and packed arrays); anything else goes through the manager.
+        if (!FastAnimatorManager.TryQueueRegistered(this, _kind, progress, _animationData.cycleOffset)) currentAnimation.TriggerUpdate(progress);
     }
 
     public void Stop()
@@ -530,6 +538,18 @@ public sealed class FastAnimatorManager : Component
         animator.BatchOwnerRegistry = m_Batches;
         target.Queue(animation, progress, kind);
         animator.meshVisual?.QueueDeformation();
+    }
+
+    /// <summary>What <see cref="Queue"/> does for an animator whose combined-batch state is already registered.</summary>
+    internal static bool TryQueueRegistered(FastAnimator animator, FastAnimationKind kind, float progress, float cycleOffset)
+    {
+        var batch = m_CombinedBatch;
+        if (kind == FastAnimationKind.None || batch == null || animator.StateIndex < 0 || animator.BatchOwner != batch || animator.BatchOwnerRegistry != m_Batches) return false;
+        Troop_MeshVisual_Batch.CompleteUpdate();
+        batch.Complete();
+        batch.QueueState(animator.StateIndex, kind, progress, cycleOffset);
+        animator.meshVisual?.QueueDeformation();
+        return true;
     }
 
     public static void ScheduleUpdates()

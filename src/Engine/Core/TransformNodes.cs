@@ -1,0 +1,129 @@
+namespace Velmora.Engine.Core;
+
+using System.Numerics;
+
+/// <summary>One transform's local and cached world values, kept in <see cref="TransformNodes"/>.</summary>
+internal struct TransformNode
+{
+    public Vector3 LocalPosition;
+    public Quaternion LocalRotation;
+    public Vector3 LocalScale;
+    /// <summary>The parent's node id, or -1 for a root (and for a destroyed transform's kept copy).</summary>
+    public int Parent;
+    public int WorldStamp, ParentStamp;
+    public bool Dirty, EulerDirty;
+    /// <summary>An interface rectangle: its position follows its layout, brought up to date through the object.</summary>
+    public bool FollowsLayout;
+    public Vector3 WorldScale;
+    public Quaternion WorldRotation;
+    public Matrix4x4 World;
+}
+
+/// <summary>
+/// The world's live transforms' values in packed chunks, addressed by node id, so a pass over many transforms (the
+/// sprites' draw) reads arrays instead of objects scattered over the heap. Chunks are never moved: a transform keeps
+/// a reference to its chunk. Ids are handed out and returned on the main thread; a dropped world takes its nodes along.
+/// </summary>
+internal sealed class TransformNodes
+{
+    internal const int ChunkBits = 9, ChunkSize = 1 << ChunkBits, ChunkMask = ChunkSize - 1;
+    private TransformNode[][] _chunks = new TransformNode[16][];
+    private int _chunkCount, _next;
+    private int[] _free = new int[ChunkSize];
+    private int _freeCount;
+    // Shared by every world: a stamp never repeats, so a drawer's kept stamp cannot match another transform's by chance.
+    private static int s_NextStamp;
+
+    public int Live => _next - _freeCount;
+
+    public int Allocate(out TransformNode[] chunk)
+    {
+        int id;
+        if (_freeCount > 0) id = _free[--_freeCount];
+        else
+        {
+            id = _next++;
+            int c = id >> ChunkBits;
+            if (c == _chunkCount)
+            {
+                if (c == _chunks.Length) Array.Resize(ref _chunks, c * 2);
+                _chunks[c] = new TransformNode[ChunkSize];
+                _chunkCount++;
+                // Room to free every node, so destroying objects never allocates.
+                if (_free.Length < _chunkCount * ChunkSize) Array.Resize(ref _free, _chunkCount * ChunkSize);
+            }
+        }
+        chunk = _chunks[id >> ChunkBits];
+        chunk[id & ChunkMask] = new TransformNode
+        {
+            LocalRotation = Quaternion.Identity, LocalScale = Vector3.One, Parent = -1, Dirty = true, EulerDirty = true, ParentStamp = -1,
+            WorldRotation = Quaternion.Identity, WorldScale = Vector3.One, World = Matrix4x4.Identity,
+        };
+        return id;
+    }
+
+    public void Release(int id)
+    {
+        if (id < 0) return;
+        _chunks[id >> ChunkBits][id & ChunkMask] = default;
+        _free[_freeCount++] = id;
+    }
+
+    public ref TransformNode At(int id) => ref _chunks[id >> ChunkBits][id & ChunkMask];
+
+    /// <summary>Brings a node's world values up to date (its parents first) and returns its world stamp.</summary>
+    public int Resolve(ref TransformNode n)
+    {
+        if (n.Parent < 0)
+        {
+            if (!n.Dirty) return n.WorldStamp;
+            n.World = n.LocalRotation.IsIdentity ? ScaleOffset(n.LocalScale, n.LocalPosition) : Trs(n.LocalPosition, n.LocalRotation, n.LocalScale);
+            n.WorldRotation = n.LocalRotation;
+            n.WorldScale = n.LocalScale;
+        }
+        else
+        {
+            ref var p = ref At(n.Parent);
+            int parentStamp = Resolve(ref p);
+            if (!n.Dirty && n.ParentStamp == parentStamp) return n.WorldStamp;
+            n.ParentStamp = parentStamp;
+            if (n.LocalRotation.IsIdentity && IsAxisAligned(ref p))
+            {
+                // Unrotated in an unrotated chain (most sprites and troops): scale and offset only, no matrix products.
+                var ws = n.LocalScale * p.WorldScale;
+                n.World = ScaleOffset(ws, n.LocalPosition * p.WorldScale + p.World.Translation);
+                n.WorldRotation = Quaternion.Identity;
+                n.WorldScale = ws;
+            }
+            else
+            {
+                n.World = Trs(n.LocalPosition, n.LocalRotation, n.LocalScale) * p.World;
+                n.WorldRotation = Quaternion.Concatenate(n.LocalRotation, p.WorldRotation);
+                n.WorldScale = n.LocalScale * p.WorldScale;
+            }
+        }
+        n.Dirty = false;
+        n.EulerDirty = true;
+        return n.WorldStamp = ++s_NextStamp;
+    }
+
+    private static Matrix4x4 ScaleOffset(Vector3 s, Vector3 p) => new(s.X, 0, 0, 0, 0, s.Y, 0, 0, 0, 0, s.Z, 0, p.X, p.Y, p.Z, 1);
+
+    // World matrix of scale and offset only (resolved): children may skip the matrix product.
+    private static bool IsAxisAligned(ref TransformNode n)
+    {
+        ref readonly var m = ref n.World;
+        return n.WorldRotation.IsIdentity && m.M12 == 0 && m.M13 == 0 && m.M21 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0;
+    }
+
+    /// <summary>Scale, then rotation, then translation, built directly (the same as multiplying the three matrices).</summary>
+    public static Matrix4x4 Trs(Vector3 p, Quaternion q, Vector3 s)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(q);
+        m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+        m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+        m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+        m.M41 = p.X; m.M42 = p.Y; m.M43 = p.Z;
+        return m;
+    }
+}

@@ -1,0 +1,150 @@
+namespace Velmora.Tests.Engine;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>Sprite renderers drawn from the world's packed records: order, changes seen, transforms kept when destroyed.</summary>
+public sealed class SpriteDrawTests : EngineTest
+{
+    private static readonly Texture Page = new("page", 64, 64);
+    private static readonly Sprite Picture = new(Page, new Rect(0, 0, 32, 16), new Vector2(0.5f, 0.25f), 16f);
+    private static readonly Sprite Other = new(Page, new Rect(32, 16, 16, 32), new Vector2(0f, 1f), 8f);
+
+    /// <summary>Adds a rectangle tagged by its x, at the same layer and order as the sprites.</summary>
+    private sealed class Marker : Component, IDrawable
+    {
+        public float Tag;
+        public void Draw(RenderList list) => list.FillRect(DrawSpace.World, 0, 0, new Rect(Tag, 0, 1, 1), Color.white);
+    }
+
+    private SpriteRenderer SpriteAt(float x)
+    {
+        var r = new GameObject("sprite " + x).AddComponent<SpriteRenderer>();
+        r.Sprite = Picture;
+        r.Transform.LocalPosition = new Vector3(x, 0, 0);
+        return r;
+    }
+
+    private List<float> Frame()
+    {
+        Host.Step(1);
+        var list = Host.RenderList;
+        list.Sort();
+        // A sprite's tag is its position (the pivot puts the left edge 1 unit before it); a marker's is its x.
+        return Enumerable.Range(0, list.Count).Select(i => list[i].Kind == DrawKind.Sprite ? list[i].Dest.x + 1 : list[i].Dest.x).ToList();
+    }
+
+    [Fact]
+    public void Sprites_and_other_drawables_keep_their_submission_order_through_enabling_disabling_and_destroying()
+    {
+        var a = SpriteAt(10);
+        var marker = new GameObject("marker").AddComponent<Marker>();
+        marker.Tag = 20;
+        var c = SpriteAt(30);
+        // Enough renderers switched off and on that the list compacts its holes between frames.
+        var many = Enumerable.Range(0, 150).Select(i => SpriteAt(100 + i)).ToList();
+        Host.Step(1);
+        for (int i = 0; i < many.Count; i += 2) many[i].Enabled = false;
+        var expected = new List<float> { 10, 20, 30 };
+        expected.AddRange(many.Where((_, i) => i % 2 == 1).Select(s => s.Transform.LocalPosition.X));
+        Assert.Equal(expected, Frame());
+
+        a.Enabled = false;
+        Assert.Equal(expected.Skip(1), Frame());
+        a.Enabled = true; // re-enabled: submitted after everything already listed
+        Assert.Equal(expected.Skip(1).Append(10f), Frame());
+        EngineObject.Destroy(c.GameObject);
+        Host.Step(1);
+        Assert.Equal(expected.Skip(1).Where(t => t != 30).Append(10f), Frame());
+        a.GameObject.SetActive(false);
+        marker.Enabled = false;
+        Assert.Equal(expected.Skip(3), Frame());
+    }
+
+    public static TheoryData<string, Action<SpriteRenderer>> Changes => new()
+    {
+        { "nothing", _ => { } },
+        { "its own position", r => r.Transform.LocalPosition = new Vector3(-3, 4, 1) },
+        { "its parent moved", r => r.Transform.Parent.LocalPosition = new Vector3(7, -2, 0) },
+        { "its parent scaled", r => r.Transform.Parent.LocalScale = new Vector3(2, 3, 1) },
+        { "its parent turned", r => r.Transform.Parent.LocalEulerAngles = new Vector3(0, 0, 30) },
+        { "its parent turned about y (a mirror)", r => r.Transform.Parent.LocalEulerAngles = new Vector3(0, 180, 0) },
+        { "moved to another parent", r => r.Transform.SetParent(new GameObject("other") { }.Transform, worldPositionStays: false) },
+        { "a new picture", r => r.Sprite = Other },
+        { "flipped", r => { r.FlipX = true; r.FlipY = true; } },
+        { "recoloured and resorted", r => { r.Color = new Color(1, 0.5f, 0.25f, 0.5f); r.SortingLayer = 3; r.SortingOrder = -2; } },
+        { "switched off, changed and on again", r => { r.Enabled = false; r.Sprite = Other; r.Transform.LocalPosition = new Vector3(2, 2, 0); r.Enabled = true; } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_drawn_sprite_shows_every_change_made_after_its_last_draw(string name, Action<SpriteRenderer> change)
+    {
+        var parent = new GameObject("parent");
+        parent.Transform.LocalPosition = new Vector3(1, 1, 0);
+        var r = new GameObject("sprite", parent.Transform).AddComponent<SpriteRenderer>();
+        r.Sprite = Picture;
+        r.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
+        Frame();
+        change(r);
+        Frame();
+        var list = Host.RenderList;
+        Assert.True(list.Count == 1, name);
+        ref var c = ref list[0];
+        // What the object's own world values say the command must be.
+        var s = r.Sprite;
+        var p = r.Transform.Position;
+        var scale = r.Transform.LossyScale;
+        var euler = r.Transform.EulerAngles;
+        float w = s.Region.width / s.PixelsPerUnit * scale.X, h = s.Region.height / s.PixelsPerUnit * scale.Y;
+        bool mirrored = r.FlipX ^ (MathF.Abs(MathF.Cos(euler.Y * MathF.PI / 180f) + 1f) < 0.001f);
+        var src = s.Region;
+        if (mirrored) { src.x += src.width; src.width = -src.width; }
+        if (r.FlipY) { src.y += src.height; src.height = -src.height; }
+        Assert.Equal(new Rect(p.X - w * s.Pivot.X, p.Y - h * s.Pivot.Y, MathF.Abs(w), MathF.Abs(h)), c.Dest);
+        Assert.Equal(src, c.Source);
+        Assert.Equal(euler.Z, c.Rotation, 3);
+        Assert.Equal((r.Color, r.SortingLayer, r.SortingOrder), (c.Color, c.Layer, c.Order));
+        Assert.Same(s.Texture, c.Texture);
+    }
+
+    [Fact]
+    public void A_destroyed_transform_keeps_its_last_values_while_its_storage_serves_new_objects()
+    {
+        var parent = new GameObject("parent");
+        parent.Transform.LocalPosition = new Vector3(5, 0, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        var child = new GameObject("child", parent.Transform).Transform;
+        child.LocalPosition = new Vector3(1, 0, 0);
+        EngineObject.DestroyImmediate(parent);
+
+        // New objects take the freed storage and move; the stale references must not see them.
+        var fresh = Enumerable.Range(0, 4).Select(i => new GameObject("fresh " + i).Transform).ToList();
+        foreach (var t in fresh) { Assert.Equal(Vector3.Zero, t.Position); Assert.Equal(Vector3.One, t.LossyScale); Assert.Null(t.Parent); }
+        foreach (var t in fresh) t.LocalPosition = new Vector3(-9, -9, -9);
+        Assert.Equal(new Vector3(7, 0, 0), child.Position);
+        Assert.Equal(new Vector3(1, 0, 0), child.LocalPosition);
+        Assert.Equal(new Vector3(5, 0, 0), parent.Transform.Position);
+        Assert.True(child.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_object_given_an_interface_rectangle_keeps_its_children_and_their_places()
+    {
+        var root = new GameObject("root");
+        root.Transform.LocalPosition = new Vector3(3, 0, 0);
+        var child = new GameObject("child", root.Transform).AddComponent<SpriteRenderer>();
+        child.Sprite = Picture;
+        child.Transform.LocalPosition = new Vector3(0, 2, 0);
+        Frame();
+        var rect = root.AddComponent<RectTransform>();
+        rect.LocalPosition = new Vector3(4, 0, 0);
+        Assert.Same(rect, child.Transform.Parent);
+        Assert.Equal(new Vector3(4, 2, 0), child.Transform.Position);
+        Frame();
+        Assert.Equal(4 - 1f, Host.RenderList[0].Dest.x);
+    }
+}
