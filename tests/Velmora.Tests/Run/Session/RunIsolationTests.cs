@@ -88,6 +88,7 @@ public sealed class RunIsolationTests : EngineTest
         Wave.PlayerPlots = () => plots;
         GameplayDataSeams.HandCardCount = () => 5;
         Velmora.Game.Kingdom.KingdomTutorial.IsPlaying = true;
+        GameplayUI_Tutorial.IsLifeLostPlaying = true; // a restart in the middle of a side lesson
         var lives = new GameObject("Lives").AddComponent<Velmora.Game.Run.Driver.PlayerLife>();
         Velmora.Game.Run.Seams.RunSeams.Lives = lives;
 
@@ -99,6 +100,7 @@ public sealed class RunIsolationTests : EngineTest
         Assert.Empty(Wave.PlayerPlots());
         Assert.Equal(0, GameplayDataSeams.HandCardCount());
         Assert.False(Velmora.Game.Kingdom.KingdomTutorial.IsPlaying);
+        Assert.False(GameplayUI_Tutorial.IsLifeLostPlaying);
         Assert.NotSame(lives, Velmora.Game.Run.Seams.RunSeams.Lives);
         Assert.Null(Velmora.Game.Run.Driver.PlayerLife.Instance);
     }
