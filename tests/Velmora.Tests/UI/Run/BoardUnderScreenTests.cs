@@ -37,20 +37,26 @@ public sealed class BoardUnderScreenTests : InRunFixture
         Assert.False(GameplayUI.HoverCardView.IsDragging, "no card is dragged " + when);
     }
 
-    [Fact]
-    public void Return_on_the_victory_goes_on_through_the_result_and_never_reaches_the_hand()
+    /// <summary>The run won with a hand card focused: the result, then Return ("press any key") on to "What is next?".</summary>
+    private EndOfRunView Win(GameplayUI_HandCards hand)
     {
-        var hand = StartWithFocusedCard();
-        int cards = hand.CardsCount, placed = PlacedPlots();
         Wave.OnCompleteGame(EndUIType.Victory);
         Assert.True(Host.StepUntil(() => GameplayUI.Screens.Current is GameplayUI_EndUI, 900), "the result screen");
         Host.Step(5);
         AssertHandOutOfPlay(hand, "under the result");
         Assert.False(hand.LastRequestedShown, "the hand is put away under the result");
-
         var result = EventScreens.Instance.EndUI;
-        Tap(Enter, 5);                                   // "press any key": on to "What is next?"
+        Tap(Enter, 5);
         Assert.True(result.WinContinueShown);
+        return result;
+    }
+
+    [Fact]
+    public void Return_on_the_victory_goes_on_through_the_result_and_never_reaches_the_hand()
+    {
+        var hand = StartWithFocusedCard();
+        int cards = hand.CardsCount, placed = PlacedPlots();
+        var result = Win(hand);
         AssertHandOutOfPlay(hand, "under \"What is next?\"");
         Tap(Enter, 5);                                   // its focused button ends the run
         Assert.False(result.WinContinueShown);
@@ -64,12 +70,7 @@ public sealed class BoardUnderScreenTests : InRunFixture
     public void Going_on_into_the_endless_years_takes_the_result_off_the_stack_and_the_years_between_follow()
     {
         var hand = StartWithFocusedCard();
-        Wave.OnCompleteGame(EndUIType.Victory);
-        Assert.True(Host.StepUntil(() => GameplayUI.Screens.Current is GameplayUI_EndUI, 900), "the result screen");
-        Host.Step(5);
-        var result = EventScreens.Instance.EndUI;
-        Tap(Enter, 5);
-        Assert.True(result.WinContinueShown);
+        var result = Win(hand);
         Tap(Down, 5);                                    // "Continue (endless)"
         Tap(Enter, 5);
         Assert.True(result.EndlessWarningShown);
