@@ -73,6 +73,22 @@ public sealed class RunIsolationTests : EngineTest
         Assert.Equal(first, again);
     }
 
+    [Fact]
+    public void A_run_with_the_lessons_after_another_run_waits_for_the_player_to_place_the_castle()
+    {
+        Host.Boot(() => { });
+        Host.Step(GameplayScene.SeededStartFrame);
+        Assert.True(GameplayScene.StartSeededRun(7));
+        StepUntil(() => Wave.PlacingPhase && Velmora.Game.Kingdom.KingdomSeams.PlacedFirstCard, 20, "the first run's castle");
+        Assert.True(GameplayScene.StartSeededRun(7, tutorial: true));
+        var run = RunSession.Current;
+        StepUntil(() => GameplayUI_Tutorial.IsPlaying && Velmora.Game.Kingdom.KingdomTutorial.CastlePlot != null, 20, "the lessons' castle plot");
+        Host.Step(5);
+        Assert.Same(run, RunSession.Current);
+        Assert.True(Velmora.Game.Kingdom.KingdomTutorial.PlayerPlacesCastle);
+        Assert.False(Velmora.Game.Kingdom.KingdomTutorial.CastlePlot.HasPlaced);
+    }
+
     // Year state the run owns goes with it: a treasure left unopened, the effect sequence's delay, the battle streams,
     // and what the run's scene installed (its plots, hand, lives, lessons), which the next run's scene installs anew.
     [Fact]
