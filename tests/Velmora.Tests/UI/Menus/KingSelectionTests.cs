@@ -64,6 +64,30 @@ public class KingSelectionTests : MenuTestBase
         finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
     }
 
+    [Theory]
+    [InlineData("German")]
+    [InlineData("Russian")]
+    public void The_custom_run_conditions_names_and_values_stay_out_of_their_buttons(string language)
+    {
+        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
+        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
+        try
+        {
+            LoadKingSelection();
+            var conditions = Find<Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerConditions>();
+            conditions.Show();
+            Step(3);
+            foreach (var row in conditions.m_Rows)
+                foreach (var label in new[] { row.Name, row.Value })
+                {
+                    var size = DrawnSize(label.GameObject);
+                    var box = label.RectTransform.rect;
+                    Assert.True(size.X <= box.width + 0.5f, $"{row.Key}: '{label.Text}' drawn {size.X} wide in a {box.width} box");
+                }
+        }
+        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
+    }
+
     [Fact]
     public void The_carousel_wraps_both_ways_and_offers_no_special_army()
     {
