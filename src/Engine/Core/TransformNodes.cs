@@ -1,6 +1,8 @@
 namespace Velmora.Engine.Core;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 /// <summary>One transform's local and cached world values, kept in <see cref="TransformNodes"/>.</summary>
 internal struct TransformNode
@@ -69,7 +71,9 @@ internal sealed class TransformNodes
         _free[_freeCount++] = id;
     }
 
-    public ref TransformNode At(int id) => ref _chunks[id >> ChunkBits][id & ChunkMask];
+    // Ids come from this store only, so the chunk and slot are always in range.
+    public ref TransformNode At(int id)
+        => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_chunks), id >> ChunkBits)), id & ChunkMask);
 
     /// <summary>Brings a node's world values up to date (its parents first) and returns its world stamp.</summary>
     public int Resolve(ref TransformNode n)

@@ -145,6 +145,7 @@ internal sealed class SpriteTable
             r.Src = src;
             r.Dest = new Rect(p.X - w * pivot.X, p.Y - h * pivot.Y, MathF.Abs(w), MathF.Abs(h));
         }
-        list.Sprite(DrawSpace.World, r.Layer, r.Order, r.Texture, r.Src, r.Dest, Vector2.Zero, r.Angle, r.Color);
+        ref var c = ref list.AddSprite(DrawSpace.World, r.Layer, r.Order, r.Texture);
+        c.Source = r.Src; c.Dest = r.Dest; c.Origin = Vector2.Zero; c.Rotation = r.Angle; c.Color = r.Color;
     }
 }
