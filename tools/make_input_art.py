@@ -53,11 +53,8 @@ def cursors():
     eye = lambda x, y, s: ((x - 16) / (14 * s)) ** 2 + ((y - 16) / (8 * s)) ** 2 <= 1
     png(f"{ROOT}/Cursor/Eye.png", 32, 32, layered((lambda x, y: eye(x, y, 1.0), BLACK), (lambda x, y: eye(x, y, 0.82), WHITE),
                                                  (lambda x, y: math.hypot(x - 16, y - 16) <= 5, (60, 110, 170, 1.0)), (lambda x, y: math.hypot(x - 16, y - 16) <= 2.2, BLACK)))
-    ring = lambda x, y, r1, r2: r1 <= math.hypot(x - 16, y - 16) <= r2
-    cross = lambda x, y: (abs(x - 16) <= 1 and (y < 11 or y > 21)) or (abs(y - 16) <= 1 and (x < 11 or x > 21))
-    png(f"{ROOT}/Cursor/KingSpell.png", 32, 32, layered((lambda x, y: ring(x, y, 9, 14), BLACK), (lambda x, y: ring(x, y, 10.5, 12.5), (210, 60, 50, 1.0)),
-                                                       (lambda x, y: cross(x, y) and math.hypot(x - 16, y - 16) < 15, (210, 60, 50, 1.0)),
-                                                       (lambda x, y: math.hypot(x - 16, y - 16) <= 1.5, GOLD)))
+    # The king's aim points with the arrow's tip like the normal cursor: the image's hotspot is its top-left corner.
+    png(f"{ROOT}/Cursor/KingSpell.png", 32, 32, layered((lambda x, y: inside_poly(x, y, arrow), BLACK), (lambda x, y: inside_poly(x, y, inner), (210, 60, 50, 1.0))))
 
 def glyphs():
     S = 64

@@ -11,7 +11,7 @@ using Velmora.Game.UI.Cards;
 /// Making the sprite atlases of the shipped content: every SVG under content/Art read and rasterized at its load
 /// size (what loading content costs), then each picture again at the sizes the four card faces draw it
 /// (every shipped card at the four face sizes, drawn once). CPU only (the upload is one texture per page per frame):
-/// "atlas ms = A first, B warm (N pictures, R rasters, P pages); card faces ms = C (F faces, R rasters, P pages, B bytes/frame after)".
+/// "atlas ms = A first, B warm (N pictures, R rasters, P pages); card faces ms = C (F faces, R rasters, P pages, K MB of pixels kept, B bytes/frame after)".
 /// </summary>
 public static class AtlasBench
 {
@@ -44,10 +44,11 @@ public static class AtlasBench
         EngineHost.Current.Shutdown();
         var (facesMs, faceRasters, facePages, faces) = CardFaces();
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"atlas ms = {first:0.0} first, {best:0.0} warm ({pictures} pictures, {rasters} rasters, {pages} pages); card faces ms = {facesMs:0.0} ({faces} faces, {faceRasters} rasters, {facePages} pages, {SteadyBytesPerFrame} bytes/frame after)");
+            $"atlas ms = {first:0.0} first, {best:0.0} warm ({pictures} pictures, {rasters} rasters, {pages} pages); card faces ms = {facesMs:0.0} ({faces} faces, {faceRasters} rasters, {facePages} pages, {KeptMegabytes:0.0} MB of pixels kept, {SteadyBytesPerFrame} bytes/frame after)");
     }
 
     private static long SteadyBytesPerFrame;
+    private static double KeptMegabytes;
 
     /// <summary>Every shipped card at the four face sizes on a 1920 x 1080 canvas, drawn once: the rasterizing it costs.</summary>
     private static (double ms, int rasters, int pages, int faces) CardFaces()
@@ -64,6 +65,7 @@ public static class AtlasBench
             foreach (var card in cards) { CardFace.Create(canvas.Transform, size).Setup(card); faces++; }
         host.Step();
         var result = ((atlas.RasterSeconds - before) * 1000, atlas.RasterCount, atlas.PageCount, faces);
+        KeptMegabytes = atlas.KeptBytes / (1024.0 * 1024.0);
         // Once drawn, the faces ask the atlas for the same sizes every frame and get them without allocating.
         for (int i = 0; i < 10; i++) host.Step();
         long bytes = GC.GetAllocatedBytesForCurrentThread();

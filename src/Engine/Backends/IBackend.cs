@@ -33,6 +33,12 @@ public interface IBackend
     void UploadTexture(Texture texture, byte[] rgba, bool mipmaps) { }
     /// <summary>Rasterizes the codepoints of a font file into an atlas, with an outline of that many pixels baked in.</summary>
     Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0);
+    /// <summary>
+    /// Starts loading a font where it takes no frame (a worker) and hands back what finishes it on the main thread;
+    /// backends without a worker load it when it is finished.
+    /// </summary>
+    Func<Font> BeginLoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0)
+        => () => LoadFont(fullPath, name, size, codepoints, outline);
     Vector2 MeasureText(Font font, string text, float size, float spacing);
     void SetTargetFrameRate(int fps);
     void SetVSync(bool on);

@@ -422,12 +422,35 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
             Raylib.SetTextureFilter(whole.Texture, TextureFilter.Bilinear);
             return new Font(name, size) { BackendData = whole };
         }
-        codepoints ??= Enumerable.Range(32, 95).ToArray();
+        return FinishFont(PrepareFont(fullPath, size, codepoints ?? Enumerable.Range(32, 95).ToArray(), outline), name, size, outline);
+    }
+
+    /// <summary>Glyphs rasterized and packed on a worker; only the upload is left to the main thread.</summary>
+    public Func<Font> BeginLoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0)
+    {
+        if (codepoints == null) return () => LoadFont(fullPath, name, size, codepoints, outline);
+        var prepared = Task.Run(() => PrepareFont(fullPath, size, codepoints, outline));
+        return () => FinishFont(prepared.GetAwaiter().GetResult(), name, size, outline);
+    }
+
+    private sealed record PreparedFont(Velmora.Engine.Text.FontAtlasBuilder.Result Atlas, byte[] Levels, int LevelCount);
+
+    private static PreparedFont PrepareFont(string fullPath, int size, int[] codepoints, int outline)
+    {
         var file = File.ReadAllBytes(fullPath);
         var bitmaps = RasterizeGlyphs(file, size, codepoints);
         Velmora.Engine.Text.FontAtlasBuilder.FillBlankAdvances(bitmaps, Velmora.Engine.Text.TrueTypeInfo.Read(file), size);
         var atlas = Velmora.Engine.Text.FontAtlasBuilder.Build(bitmaps, outline);
-        var tex = UploadRgba(atlas.Rgba, atlas.Width, atlas.Height);
+        // Labels draw glyphs well below the atlas size; mipmaps keep small text crisp. They are made here rather
+        // than by the driver so that small glyphs keep their coverage.
+        var levels = Velmora.Engine.Text.FontAtlasBuilder.WithMipmaps(atlas.Rgba, atlas.Width, atlas.Height, out int count);
+        return new PreparedFont(atlas, levels, count);
+    }
+
+    private static Font FinishFont(PreparedFont prepared, string name, int size, int outline)
+    {
+        var atlas = prepared.Atlas;
+        var tex = UploadLevels(prepared.Levels, prepared.LevelCount, atlas.Width, atlas.Height);
         var font = new Font(name, size)
         {
             Glyphs = atlas.Glyphs, Outline = outline,
@@ -468,11 +491,8 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         return list;
     }
 
-    private static unsafe Texture2D UploadRgba(byte[] rgba, int w, int h)
+    private static unsafe Texture2D UploadLevels(byte[] levels, int count, int w, int h)
     {
-        // Labels draw glyphs well below the atlas size; mipmaps keep small text crisp. They are made here rather
-        // than by the driver so that small glyphs keep their coverage.
-        var levels = Velmora.Engine.Text.FontAtlasBuilder.WithMipmaps(rgba, w, h, out int count);
         fixed (byte* p = levels)
         {
             var img = new Image { Data = p, Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 };

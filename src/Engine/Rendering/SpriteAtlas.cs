@@ -127,7 +127,7 @@ public sealed class SpriteAtlas
         int x0 = (int)sprite.Region.x, y0 = (int)sprite.Region.y, w = (int)sprite.Region.width, h = (int)sprite.Region.height;
         var a = new byte[w * h];
         for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++) a[y * w + x] = page.Rgba[((y0 + y) * PageSize + x0 + x) * 4 + 3];
+            Array.Copy(page.Alpha, (y0 + y) * PageSize + x0, a, y * w, w);
         return a;
     }
 
@@ -138,10 +138,31 @@ public sealed class SpriteAtlas
         {
             if (!p.Dirty) continue;
             p.Dirty = false;
-            try { _backend?.UploadTexture(p.Texture, p.Rgba, mipmaps: true); }
+            // Nothing takes the pixels without a window.
+            if (_backend == null || _backend is HeadlessBackend) continue;
+            try { _backend.UploadTexture(p.Texture, ExpandForUpload(p), mipmaps: true); }
             catch (Exception e) { Log.Error($"[Sprites] Could not upload the atlas page {p.Texture.Name}: {e.Message}"); }
         }
     }
+
+    // Pages keep only their coverage (what a later picture on the page and a new upload need); the white RGBA the
+    // driver takes is made in one buffer shared by every page, instead of a 4 MB copy per page next to the driver's.
+    private byte[] _upload;
+
+    private byte[] ExpandForUpload(Page page)
+    {
+        if (_upload == null)
+        {
+            _upload = new byte[PageSize * PageSize * 4];
+            Array.Fill(_upload, (byte)255);
+        }
+        var alpha = page.Alpha;
+        for (int i = 0, o = 3; i < alpha.Length; i++, o += 4) _upload[o] = alpha[i];
+        return _upload;
+    }
+
+    /// <summary>Bytes of pixels the atlas keeps in memory: each page's coverage and the one upload buffer.</summary>
+    public long KeptBytes => (long)_pages.Count * PageSize * PageSize + (_upload?.LongLength ?? 0);
 
     /// <summary>The size step at or above a length: 4 steps per doubling, whole pixels, at most a page.</summary>
     public static int StepUp(float length)
@@ -170,17 +191,13 @@ public sealed class SpriteAtlas
     private sealed class Page
     {
         public readonly Texture Texture;
-        public readonly byte[] Rgba = new byte[PageSize * PageSize * 4];
+        /// <summary>Coverage, row by row from the top; drawn white everywhere, so filtering at a silhouette's edge never darkens its tint.</summary>
+        public readonly byte[] Alpha = new byte[PageSize * PageSize];
         public bool Dirty;
         private readonly List<(int y, int h, int x)> _shelves = new();
         private int _nextShelfY = Padding;
 
-        public Page(string name)
-        {
-            Texture = new Texture(name, PageSize, PageSize);
-            // White everywhere, so filtering at the edges of a silhouette never darkens its tint.
-            for (int i = 0; i < Rgba.Length; i += 4) { Rgba[i] = 255; Rgba[i + 1] = 255; Rgba[i + 2] = 255; }
-        }
+        public Page(string name) => Texture = new Texture(name, PageSize, PageSize);
 
         public bool TryPlace(int w, int h, out int x, out int y)
         {
@@ -210,8 +227,7 @@ public sealed class SpriteAtlas
         {
             for (int y = 0; y < h; y++)
             {
-                int o = ((y0 + y) * PageSize + x0) * 4 + 3, m = y * w;
-                for (int x = 0; x < w; x++) Rgba[o + x * 4] = mask[m + x];
+                Array.Copy(mask, y * w, Alpha, (y0 + y) * PageSize + x0, w);
             }
             Dirty = true;
         }

@@ -20,6 +20,7 @@ public sealed class FontAsset
 
     private readonly Font[] _faces = new Font[4];
     private readonly Func<Font>[] _makers = new Func<Font>[4];
+    private readonly Action[] _aheads = new Action[4];
 
     public FontAsset(string name, Font regular) { Name = name; Regular = regular; }
 
@@ -28,6 +29,22 @@ public sealed class FontAsset
     {
         Name = name;
         _makers[0] = regular; _makers[1] = bold; _makers[2] = italic; _makers[3] = boldItalic;
+    }
+
+    /// <summary>What starts making each face ahead of its first use (see <see cref="MakeAhead"/>); null: nothing to start.</summary>
+    public void SetAhead(Action regular, Action bold = null, Action italic = null, Action boldItalic = null)
+    {
+        _aheads[0] = regular; _aheads[1] = bold; _aheads[2] = italic; _aheads[3] = boldItalic;
+    }
+
+    /// <summary>Starts making a face not made yet, so that its first draw does not make it inside a frame.</summary>
+    public void MakeAhead(bool bold, bool italic)
+    {
+        int i = (bold ? 1 : 0) + (italic ? 2 : 0);
+        if (_makers[i] == null) return;
+        var ahead = _aheads[i];
+        _aheads[i] = null;
+        ahead?.Invoke();
     }
 
     public Font Regular { get => FaceAt(0); set => SetFace(0, value); }

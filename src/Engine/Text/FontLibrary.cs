@@ -99,7 +99,10 @@ public static class FontLibrary
         SortedSet<int> cps = null;
         SortedSet<int> Codepoints() => cps ??= CodepointsFor(spec);
         Func<Font> Face(string file) => string.IsNullOrEmpty(file) ? null : () => FontLoader.Load(file, spec.Size, Codepoints(), spec.Outline, name);
-        return new FontAsset(name, Face(spec.Regular), Face(spec.Bold), Face(spec.Italic), Face(spec.BoldItalic)) { IsOutlined = spec.Outline > 0 };
+        Action Ahead(string file) => string.IsNullOrEmpty(file) ? null : () => FontLoader.LoadAhead(file, spec.Size, Codepoints(), spec.Outline, name);
+        var asset = new FontAsset(name, Face(spec.Regular), Face(spec.Bold), Face(spec.Italic), Face(spec.BoldItalic)) { IsOutlined = spec.Outline > 0 };
+        asset.SetAhead(Ahead(spec.Regular), Ahead(spec.Bold), Ahead(spec.Italic), Ahead(spec.BoldItalic));
+        return asset;
     }
 
     /// <summary>

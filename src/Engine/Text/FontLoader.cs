@@ -42,19 +42,14 @@ public static class FontLoader
 
     public static Font Load(string contentFile, int size, IEnumerable<int> codepoints, int outline = 0, string name = null)
     {
-        var info = Info(contentFile);
-        if (info == null) return null;
-        var set = new SortedSet<int>(codepoints ?? BasicCodepoints());
-        set.Add(' '); set.Add('?');
-        var cps = set.Where(info.HasGlyph).ToArray();
-        string key = $"{contentFile}|{size}|{outline}|{cps.Length}|{Hash(cps)}";
+        if (!Describe(contentFile, size, codepoints, outline, out var info, out var cps, out var key)) return null;
         if (Cache.TryGetValue(key, out var cached)) return cached;
-        var full = Path.Combine(Resources.Root, contentFile);
         var backend = EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
         Font font;
         try
         {
-            font = backend != null ? backend.LoadFont(full, name ?? Path.GetFileNameWithoutExtension(contentFile), size, cps, outline) : new Font(name ?? contentFile, size);
+            if (Ahead.Remove(key, out var finish)) font = finish();
+            else font = backend != null ? backend.LoadFont(Path.Combine(Resources.Root, contentFile), name ?? Path.GetFileNameWithoutExtension(contentFile), size, cps, outline) : new Font(name ?? contentFile, size);
         }
         catch (Exception e) when (e is IOException or InvalidDataException)
         {
@@ -68,6 +63,33 @@ public static class FontLoader
         return font;
     }
 
+    // Loads started ahead, by key: the first Load of the same face finishes one instead of loading it in its frame.
+    private static readonly Dictionary<string, Func<Font>> Ahead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts loading a face ahead of its first use, where the backend can (its glyphs rasterized on a worker); the
+    /// first <see cref="Load"/> of the same face then only uploads it. Nothing happens for a face already loaded or started.
+    /// </summary>
+    public static void LoadAhead(string contentFile, int size, IEnumerable<int> codepoints, int outline = 0, string name = null)
+    {
+        var backend = EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
+        if (backend == null || !Describe(contentFile, size, codepoints, outline, out _, out var cps, out var key)) return;
+        if (Cache.ContainsKey(key) || Ahead.ContainsKey(key)) return;
+        Ahead[key] = backend.BeginLoadFont(Path.Combine(Resources.Root, contentFile), name ?? Path.GetFileNameWithoutExtension(contentFile), size, cps, outline);
+    }
+
+    private static bool Describe(string contentFile, int size, IEnumerable<int> codepoints, int outline, out TrueTypeInfo info, out int[] cps, out string key)
+    {
+        info = Info(contentFile);
+        cps = null; key = null;
+        if (info == null) return false;
+        var set = new SortedSet<int>(codepoints ?? BasicCodepoints());
+        set.Add(' '); set.Add('?');
+        cps = set.Where(info.HasGlyph).ToArray();
+        key = $"{contentFile}|{size}|{outline}|{cps.Length}|{Hash(cps)}";
+        return true;
+    }
+
     private static int Hash(int[] cps)
     {
         var h = new HashCode();
@@ -76,5 +98,5 @@ public static class FontLoader
     }
 
     /// <summary>Forgets loaded atlases (a new host, or tests).</summary>
-    public static void Clear() { Cache.Clear(); Infos.Clear(); }
+    public static void Clear() { Cache.Clear(); Infos.Clear(); Ahead.Clear(); }
 }

@@ -71,6 +71,7 @@ public static class GameStaticState
         // The current run is dropped: a blank one takes its place (its state, troops, streams and registries go with it).
         StaticState.Register(typeof(RunSession), RunSession.ResetStaticState);
         StaticState.Register(typeof(Wave), Wave.ResetStaticState);
+        StaticState.Register(typeof(Velmora.Game.Run.Kings.KingMapFactory), Velmora.Game.Run.Kings.KingMapFactory.ResetStaticState);
         StaticState.Register(typeof(GameplayManager), GameplayManager.ResetStaticState);
         StaticState.Register(typeof(KingManager), KingManager.ResetStaticState, typeof(KingRunStatistics));
         StaticState.Register(typeof(GameplayDataSeams), GameplayDataSeams.ResetStaticState);

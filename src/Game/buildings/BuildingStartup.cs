@@ -2,6 +2,7 @@ namespace Velmora.Game.Buildings;
 
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
+using Velmora.Game.App.Checks;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Buildings.Base;
 using Velmora.Game.Buildings.Castles;
@@ -28,6 +29,14 @@ public static class BuildingStartup
 
     /// <summary>The battle scene's stalemate, which ends a battle neither army can finish.</summary>
     public static void AddStalemate(LoadedScene scene) => new GameObject("StalemateManager").AddComponent<StalemateManager>();
+
+    /// <summary>The objects the castles leave on the field, by the template names their tuning gives them.</summary>
+    public static void RegisterFieldTemplates()
+    {
+        TemplateCatalog.Register(Castle.FIREBALL_TEMPLATE);
+        TemplateCatalog.Register(Ent.GRASS_TEMPLATE);
+        TemplateCatalog.Register(Mothership.CORE_TEMPLATE);
+    }
 
     /// <summary>The boss templates of the shipped cards, one kind each.</summary>
     public static void RegisterBossKinds()

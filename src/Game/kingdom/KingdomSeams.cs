@@ -37,8 +37,17 @@ public enum PlotActionType { UnlockTerrain = 0, PlaceCard = 1, ClearTerrain = 2 
 /// </summary>
 public static class KingdomSeams
 {
+    // The hand and the first placement are the current run's: a new run starts with no card placed.
+    private sealed class RunEntries
+    {
+        public IKingdomHand Hand;
+        public bool PlacedFirstCard;
+    }
+
+    private static RunEntries Run => Velmora.Game.Run.RunSession.Current.Part<RunEntries>();
+
     /// <summary>The hand of cards, or none outside a run.</summary>
-    public static IKingdomHand Hand;
+    public static IKingdomHand Hand { get => Run.Hand; set => Run.Hand = value; }
     /// <summary>Every counted placement and discard ends here (the year driver may start the year).</summary>
     public static Action PlacedCard = Wave.PlacedCard;
     /// <summary>Raised once the level-up queue has drained after a placement.</summary>
@@ -46,17 +55,15 @@ public static class KingdomSeams
     /// <summary>Records a plot action in the run's statistics; a save of the run follows.</summary>
     public static Action<PlotActionType, (int x, int y), CardSo> RecordAction = (_, _, _) => { };
     /// <summary>Whether the run's first card (the castle) has been placed.</summary>
-    public static bool PlacedFirstCard;
+    public static bool PlacedFirstCard { get => Run.PlacedFirstCard; set => Run.PlacedFirstCard = value; }
     /// <summary>A removed entity goes to the year driver's despawn queue; until it exists it is deactivated.</summary>
     public static Action<IPlotUnit> ScheduleDespawn = u => u?.Despawn();
 
     public static void ResetStaticState()
     {
-        Hand = null;
         PlacedCard = Wave.PlacedCard;
         TryResolvePendingPlacedCard = Wave.TryResolvePendingPlacedCard;
         RecordAction = (_, _, _) => { };
-        PlacedFirstCard = false;
         ScheduleDespawn = u => u?.Despawn();
     }
 }

@@ -313,6 +313,13 @@ public static partial class SaveSystem
         HandFinishedWrites();
     }
 
+    /// <summary>Waits for the writes of one file still queued or running, and hands over what ended.</summary>
+    public static void WaitForWritesOf(string path)
+    {
+        SaveWriter.WaitFor(path);
+        HandFinishedWrites();
+    }
+
     /// <summary>A write is still running on the writer.</summary>
     public static bool WriteInProgress => SaveWriter.Busy;
 
@@ -498,7 +505,7 @@ public static partial class SaveSystem
     public static async Task<T> LoadCustom<T>(string path) where T : class
     {
         // A write of it still on the writer lands first: the read sees the newest.
-        WaitForWrites();
+        WaitForWritesOf(path);
         var cloudName = Path.GetFileNameWithoutExtension(path);
         var cloudJson = await AwaitCloud(cloudName, CloudLoadTimeoutSeconds);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "[SaveSystem] loading done. json: {0} chars", cloudJson?.Length ?? 0));
@@ -524,7 +531,7 @@ public static partial class SaveSystem
     public static void DeleteFile(string filePath)
     {
         // A write still on the writer would bring the file back after the deletion.
-        WaitForWrites();
+        WaitForWritesOf(filePath);
         var cloudName = Path.GetFileNameWithoutExtension(filePath);
         pendingCloudPushes.Remove(cloudName);
         if (Refused("the deletion of " + Path.GetFileName(filePath))) return;

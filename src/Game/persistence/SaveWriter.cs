@@ -42,6 +42,7 @@ internal static class SaveWriter
     private static readonly List<Job> Queue = new();
     private static readonly List<Job> Finished = new();
     private static bool _running;
+    private static string _writing;
 
     /// <summary>Tests: while reset, the writer waits before each write.</summary>
     internal static readonly ManualResetEventSlim OpenForTests = new(true);
@@ -88,10 +89,16 @@ internal static class SaveWriter
                 }
                 job = Queue[0];
                 Queue.RemoveAt(0);
+                _writing = job.Path;
             }
             OpenForTests.Wait();
             Execute(job);
-            lock (Gate) Finished.Add(job);
+            lock (Gate)
+            {
+                Finished.Add(job);
+                _writing = null;
+                Monitor.PulseAll(Gate);
+            }
             job.Done.Set();
         }
     }
@@ -131,6 +138,14 @@ internal static class SaveWriter
     {
         lock (Gate)
             while (_running) Monitor.Wait(Gate);
+    }
+
+    /// <summary>Blocks until no write of the file is queued or running (writes of other files go on).</summary>
+    public static void WaitFor(string path)
+    {
+        lock (Gate)
+            while (string.Equals(_writing, path, StringComparison.Ordinal) || Queue.Exists(j => string.Equals(j.Path, path, StringComparison.Ordinal)))
+                Monitor.Wait(Gate);
     }
 
     /// <summary>Writes that ended since the last call, in the order they were queued.</summary>

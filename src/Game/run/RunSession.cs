@@ -137,6 +137,7 @@ public sealed class RunSession
     public Func<bool> NextTerrainFree = () => false;
     public PlayerLife PlayerLife;
     public Velmora.Game.Run.Seams.IPlayerLives Lives;
+    public Velmora.Game.Run.Seams.ICardHand Hand;
 
     // The decree registries of both sides (the player's is made and linked on first use, PolicyVariables.Instance).
     public PolicyVariables Policies;

@@ -56,6 +56,24 @@ public sealed class BattleHarnessTests : EngineTest
     }
 
     [Fact]
+    public void A_seeded_battle_does_not_follow_the_target_picks_an_earlier_battle_left()
+    {
+        BattleOutcome Fresh(uint leftOver)
+        {
+            var host = EngineHost.CreateHeadless();
+            try
+            {
+                Velmora.Game.Run.RunSession.Current.TargetPickState = leftOver;
+                return BattleSimulation.RunToEnd(host, ShippedArmies(4242, 250));
+            }
+            finally { host.Shutdown(); }
+        }
+        var clean = Fresh(0);
+        Assert.True(clean.Ended);
+        Assert.Equal(clean, Fresh(0x9E3779B9));
+    }
+
+    [Fact]
     public void Both_shipped_armies_stand_in_formation_then_fight_to_one_side()
     {
         var sim = BattleSimulation.Create(ShippedArmies(5, 40));

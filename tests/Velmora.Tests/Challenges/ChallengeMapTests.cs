@@ -110,6 +110,30 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.Equal(dzoom, Math.Sign(map.zoom - 10f));
     }
 
+    [Theory]
+    [InlineData("fog", true)]
+    [InlineData("castle", false)]
+    public void A_mouse_drag_moves_the_map_unless_it_starts_on_a_castle(string from, bool moves)
+    {
+        var map = OpenMap();
+        map.SetZoom(10);
+        map.center = System.Numerics.Vector2.Zero;
+        map.Apply();
+        Host.Step();
+        var start = map.center;
+        var picture = from == "fog" ? map.fogs[CardOwnership.KingOfSpells].RectTransform : CastleOf(map, "Challenge_Nothing01").RectTransform;
+        var r = picture.ScreenRect;
+        var devices = (Velmora.Engine.Input.FakeInputSource)Velmora.Engine.Input.InputDevices.Source;
+        devices.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        Host.Step();
+        devices.PressEvent(Velmora.Engine.Input.MouseButton.Left);
+        Host.Step();
+        for (int i = 0; i < 10; i++) { devices.Mouse -= new System.Numerics.Vector2(12, 0); Host.Step(); }
+        devices.MouseButtons.Clear();
+        Host.Step();
+        Assert.Equal(moves, map.center.X > start.X + 50);
+    }
+
     [Fact]
     public void A_day_whose_challenge_cannot_be_made_says_so_and_offers_nothing()
     {

@@ -175,6 +175,43 @@ public sealed class SpriteTests : EngineTest
     }
 
     [Fact]
+    public void Pages_keep_only_their_coverage_and_each_upload_is_its_own_page_whole_and_white()
+    {
+        var backend = new Velmora.Tests.Persistence.RecordingBackend();
+        var atlas = new SpriteAtlas(backend);
+        var image = VectorImage.Parse(Square);
+        var first = atlas.Get(image, 600, 600);
+        var second = atlas.Get(image, 600, 601);
+        Assert.NotSame(first.Texture, second.Texture);
+        atlas.Flush();
+        Assert.Equal(2, backend.Uploads.Count);
+
+        static byte At(byte[] rgba, Sprite s, int dx, int dy, int channel)
+            => rgba[(((int)s.Region.y + dy) * SpriteAtlas.PageSize + (int)s.Region.x + dx) * 4 + channel];
+        foreach (var (texture, rgba) in backend.Uploads)
+        {
+            Assert.Equal(SpriteAtlas.PageSize * SpriteAtlas.PageSize * 4, rgba.Length);
+            Assert.True(rgba.Where((_, i) => i % 4 != 3).All(b => b == 255), "colour is white everywhere");
+            var mine = ReferenceEquals(texture, first.Texture) ? first : second;
+            Assert.Equal(255, At(rgba, mine, 300, 300, 3));
+            Assert.Equal(0, At(rgba, mine, 300, 605, 3));   // below the picture: nothing of the other page
+        }
+
+        // A later picture on the first page re-uploads that page alone, the earlier picture still on it.
+        var third = atlas.Get(image, 100, 100);
+        Assert.Same(first.Texture, third.Texture);
+        atlas.Flush();
+        Assert.Equal(3, backend.Uploads.Count);
+        var again = backend.Uploads[^1];
+        Assert.Same(first.Texture, again.texture);
+        Assert.Equal(255, At(again.rgba, first, 300, 300, 3));
+        Assert.Equal(255, At(again.rgba, third, 50, 50, 3));
+        Assert.Equal(600 * 600, Covered(atlas.ReadAlpha(first)));
+        // A byte of coverage a page and one shared upload buffer, not four bytes a page.
+        Assert.Equal(2L * SpriteAtlas.PageSize * SpriteAtlas.PageSize + SpriteAtlas.PageSize * SpriteAtlas.PageSize * 4L, atlas.KeptBytes);
+    }
+
+    [Fact]
     public void Many_pictures_fill_several_pages_without_overlapping()
     {
         var atlas = new SpriteAtlas(null);

@@ -172,11 +172,23 @@ public sealed class RecordingBackend : IBackend
     public void Render(Velmora.Engine.Rendering.RenderList list, CameraView camera) => _inner.Render(list, camera);
     public void SaveScreenshot(string path) { }
     public Texture LoadTexture(string fullPath, string name) => _inner.LoadTexture(fullPath, name);
-    public Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0) => _inner.LoadFont(fullPath, name, size, codepoints, outline);
+    public Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0)
+    {
+        Calls.Add($"font {name} {size}");
+        return _inner.LoadFont(fullPath, name, size, codepoints, outline);
+    }
+    public Func<Font> BeginLoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0)
+    {
+        Calls.Add($"font ahead {name} {size}");
+        return () => { Calls.Add($"font finished {name} {size}"); return _inner.LoadFont(fullPath, name, size, codepoints, outline); };
+    }
     public Vector2 MeasureText(Font font, string text, float size, float spacing) => _inner.MeasureText(font, text, size, spacing);
     public Texture CreateRenderTarget(int width, int height, string name) => _inner.CreateRenderTarget(width, height, name);
     public void RenderTo(Texture target, Velmora.Engine.Rendering.RenderList list, CameraView camera) => _inner.RenderTo(target, list, camera);
     public void ReleaseTexture(Texture texture) { }
+    /// <summary>Each upload's pixels as they were at the call (the caller may reuse its buffer).</summary>
+    public readonly List<(Texture texture, byte[] rgba)> Uploads = new();
+    public void UploadTexture(Texture texture, byte[] rgba, bool mipmaps) => Uploads.Add((texture, (byte[])rgba.Clone()));
     public void SetTargetFrameRate(int fps) => Calls.Add($"fps {fps}");
     public void SetVSync(bool on) => Calls.Add($"vsync {on}");
     public void SetWindowSize(int width, int height) { Calls.Add($"size {width}x{height}"); _inner.SetWindowSize(width, height); }

@@ -8,16 +8,17 @@ using Velmora.Game.Run.Options;
 /// <summary>
 /// Template names in content (fields marked <see cref="TemplateNameAttribute"/>) are templates the game raises: an
 /// entity kind is one of the troop and building factories' kinds (a card's "ObjectPrefab"), an effect one the effect
-/// factory makes (a pool kind or a template under "Effects/"); other names (a king's map) are held to the names
-/// registered in <see cref="TemplateCatalog"/>, once any is.
+/// factory makes (a pool kind or a template under "Effects/"); other names (a king's map, a castle's fireball) are
+/// held to the names the factories that build them register in <see cref="TemplateCatalog"/>. A name nothing builds fails.
 /// </summary>
 public static class TemplateRule
 {
     public static void Check(ContentCheckContext context)
     {
-        bool named = TemplateCatalog.Any;
-        // The boss kinds join the troop factory at start-up; the check may run without it.
+        // The factories register at start-up; the check may run without it.
         Velmora.Game.Buildings.BuildingStartup.RegisterBossKinds();
+        Velmora.Game.Buildings.BuildingStartup.RegisterFieldTemplates();
+        Velmora.Game.Run.Kings.KingMapFactory.RegisterTemplates();
         foreach (var m in context.Marked<TemplateNameAttribute>())
         {
             if (m.Value is not string name || name.Length == 0) continue;
@@ -26,7 +27,7 @@ public static class TemplateRule
             {
                 TemplateNameAttribute.Entity => TemplateCatalog.IsKnownEntity(name),
                 TemplateNameAttribute.Effect => TemplateCatalog.IsKnownEffect(name),
-                _ => !named || TemplateCatalog.IsKnown(name),
+                _ => TemplateCatalog.IsKnown(name),
             };
             if (!known)
                 context.Report(m.Asset, m.Where, $"no template '{name}'");

@@ -31,6 +31,8 @@ public sealed class Castle : CastleBase
     public IReadOnlyList<GameObject> Fireballs => _fireballs;
 
     public IReadOnlyList<GameObject> Stones => _stones;
+    /// <summary>The burning patch a stone leaves under the Fireball decree.</summary>
+    public const string FIREBALL_TEMPLATE = "FireballDecree";
     private CastleSO Tuning => _config as CastleSO;
 
     /// <summary>The blast radius: 0 without the castle's own tuning.</summary>
@@ -110,7 +112,7 @@ public sealed class Castle : CastleBase
     {
         long stacks = PolicyVariables.GetInstance(IsMultiplayerEnemy).FIREBALL_STACKS;
         if (stacks <= 0 || !(radius > 0)) return;
-        var go = new GameObject(string.IsNullOrEmpty(Tuning?.fireballDecreePrefab) ? "FireballDecree" : Tuning.fireballDecreePrefab);
+        var go = new GameObject(string.IsNullOrEmpty(Tuning?.fireballDecreePrefab) ? FIREBALL_TEMPLATE : Tuning.fireballDecreePrefab);
         go.Transform.Position = target;
         go.AddComponent<FireballDecreeInstance>().Setup(radius, CalculateFireballDamage(stacks), m_Area);
         _fireballs.Add(go);

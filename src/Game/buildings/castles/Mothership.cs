@@ -35,6 +35,8 @@ public sealed class Mothership : CastleBase
     public float Acceleration => m_Acceleration;
     public Vector3 WalkPosition { get => m_WalkPosition; set => m_WalkPosition = value; }
     public Vector3 SliderOffset { get; private set; }
+    /// <summary>The core the ship leaves on its plot.</summary>
+    public const string CORE_TEMPLATE = "MothershipCore";
     private MothershipSO Tuning => _config as MothershipSO;
 
     protected override void Awake()
@@ -43,7 +45,7 @@ public sealed class Mothership : CastleBase
         m_ParentPlot = Transform.Parent;
         m_PowerSlider = GameObject.AddComponent<MothershipSlider>();
         m_PowerSlider.Shown = false;
-        m_Core = new GameObject("MothershipCore", m_ParentPlot);
+        m_Core = new GameObject(CORE_TEMPLATE, m_ParentPlot);
         m_Core.AddComponent<MothershipCoreLook>();
         m_Core.Transform.LocalPosition = m_ParentPlot != null ? Vector3.Zero : Transform.Position;
         Transform.LocalPosition = m_ParentPlot != null ? Vector3.Zero : Transform.LocalPosition;

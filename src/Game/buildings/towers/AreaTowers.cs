@@ -166,10 +166,10 @@ public sealed class FlameTower : BaseAimedTower
         Drive(SpawnPosition);
     }
 
-    // In a battle it draws its own body, wherever it drives and however it shakes; back home its plot draws it.
+    // In a battle it draws its own body, wherever it drives and however it shakes; back home its plot draws it (with none, its own picture).
     public override void Draw(RenderList list)
     {
-        if (Plot == null || !_inBattle) { base.Draw(list); return; }
+        if (!_inBattle) { base.Draw(list); return; }
         var card = CardScriptable as BuildSo;
         var p = new Vector2(BodyPosition.X, BodyPosition.Y);
         if (!KingdomDraw.Sprite(list, 9, 1, card?.ItemSprite, p, 1.4f, EntityColor.WithAlpha(1f)))

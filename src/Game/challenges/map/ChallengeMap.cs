@@ -234,14 +234,18 @@ public sealed class ChallengeMap : Component
 
     private readonly List<RaycastResult> _hits = new();
 
-    /// <summary>The pointer is over a castle or a panel (with allowCastles, over a panel only).</summary>
+    /// <summary>
+    /// The pointer is over a castle or a panel (with allowCastles, over a panel only). The map's own pictures (the
+    /// regions, the fog over a locked one) are ground: a drag that starts on them moves the map.
+    /// </summary>
     private bool OverCastleOrPanel(bool allowCastles = false)
     {
         _hits.Clear();
         Canvas.RaycastAll(GameInput.PointerPosition, _hits);
-        if (_hits.Count == 0 || _hits[0].GameObject == null) return false;
-        bool castle = _hits[0].GameObject.GetComponentInParent<ChallengeCastle>() != null;
-        return allowCastles ? !castle : true;
+        var top = _hits.Count > 0 ? _hits[0].GameObject : null;
+        if (top == null) return false;
+        if (top.GetComponentInParent<ChallengeCastle>() != null) return !allowCastles;
+        return m_World == null || !top.Transform.IsChildOf(m_World);
     }
 
     /// <summary>Keeps the view inside the world, then moves and scales the world under it.</summary>

@@ -127,6 +127,8 @@ public sealed class BattleSimulation
         Velmora.Engine.Core.Random.InitState(setup.Seed);
         CosmeticRandom.Shared.InitState(setup.Seed ^ 0x2545F491);
         Entity.SeedAttackRandom((uint)setup.Seed * 2654435761u);
+        // The target pick's stream belongs to the run: a seeded battle starts it afresh, as a new run would.
+        Velmora.Game.Run.RunSession.Current.TargetPickState = 0;
         Physics2D.Reset();
         var run = new GameplayData(Wave.Options, null, false);
         run.SetRunning(true);

@@ -177,7 +177,7 @@ public static class GameSnapshotFiles
     public static void ClearSnapshot()
     {
         // A save point still on the writer would write the run back after it was cleared.
-        SaveSystem.WaitForWrites();
+        SaveSystem.WaitForWritesOf(DefaultSnapshotPath);
         _generation++;
         if (!File.Exists(DefaultSnapshotPath)) return;
         SaveSystem.DeleteFile(DefaultSnapshotPath);

@@ -35,7 +35,7 @@ public partial class Wave
     /// <summary>The map object of the player's king.</summary>
     public static GameObject CurrentMap { get => Run.CurrentMap; set => Run.CurrentMap = value; }
     /// <summary>Builds a king's map template under a parent; the kingdom installs it. The default is an empty map.</summary>
-    public static Func<KingSo, Transform, GameObject> CreateMap = (_, parent) => new GameObject("MAP", parent);
+    public static Func<KingSo, Transform, GameObject> CreateMap = KingMapFactory.Create;
     private static DateTime m_LastSignificantCursorMove { get => Run.LastSignificantCursorMove; set => Run.LastSignificantCursorMove = value; }
 
     protected override void Awake()

@@ -5,6 +5,7 @@ using Velmora.Game.App.Cameras;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run.Visuals;
 using Velmora.Game.UI.Run;
@@ -84,7 +85,7 @@ public partial class Wave
         WaveEndGoldMultiplier = () => 1;
         AdditionalGoldPerWave = () => 0;
         AllStatsMultiplierPerWave = () => 1;
-        CreateMap = (_, parent) => new GameObject("MAP", parent);
+        CreateMap = KingMapFactory.Create;
         PlacingPhaseStarted = null;
         RunEnded = null;
         OnCycleReloaded = () => { };

@@ -90,7 +90,7 @@ public class TrashmakerSO : EntitySo
 
 public class WallMakerSO : EntitySo
 {
-    [TemplateName] public string wallsPrefab;
+    [TemplateName(TemplateNameAttribute.Entity)] public string wallsPrefab;
     public float healthBoostPerYear;
 }
 

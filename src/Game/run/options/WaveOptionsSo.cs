@@ -156,7 +156,7 @@ public class WaveOptionsSo : ScriptableObject
     public int DiplomatPrice;
     [Required] public KingCollectionSo Kings;
     /// <summary>Names of the formation templates armies stand in.</summary>
-    [TemplateName] public string[] Formations = Array.Empty<string>();
+    public string[] Formations = Array.Empty<string>();
 
     private static WaveOptionsSo s_Override;
     private static WaveOptionsSo s_Loaded;

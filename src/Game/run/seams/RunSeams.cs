@@ -106,7 +106,8 @@ public static class RunSeams
     public static IRunRecorder Recorder = None;
     /// <summary>The current run's lives (its battle scene's), or the neutral entry.</summary>
     public static IPlayerLives Lives { get => RunSession.Current.Lives ?? None; set => RunSession.Current.Lives = value; }
-    public static ICardHand Hand = None;
+    /// <summary>The current run's hand, or the neutral entry.</summary>
+    public static ICardHand Hand { get => RunSession.Current.Hand ?? None; set => RunSession.Current.Hand = value; }
     /// <summary>The open run is a ranked run.</summary>
     public static Func<bool> IsMultiplayer = () => false;
 
@@ -118,6 +119,5 @@ public static class RunSeams
         IsMultiplayer = () => false;
         Modifiers = _ => None;
         Recorder = None;
-        Hand = None;
     }
 }

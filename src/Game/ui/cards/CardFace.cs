@@ -133,10 +133,16 @@ public sealed class CardFace : Component
             tagBack.RaycastTarget = false;
             tagBack.Sprite = Art("Art/Frames/Banner");
             var tagRt = new GameObject("Label" + suffix, Popup, rectTransform: true).RectTransform;
+            // Inside the banner's notched ends (12/200 of its width), with a little air.
             tagRt.Stretch();
+            tagRt.SizeDelta = new Vector2(-2f * 8f * k, 0f);
             TypeTag = tagRt.GameObject.AddComponent<RichTextLabel>();
             TypeTag.Font = outlined;
             TypeTag.FontSize = 15f * k;
+            // Longer type words (enchantment in most languages) shrink instead of running past the banner.
+            TypeTag.EnableAutoSizing = true;
+            TypeTag.FontSizeMax = TypeTag.FontSize;
+            TypeTag.FontSizeMin = TypeTag.FontSize * 0.6f;
             TypeTag.HorizontalAlignment = HorizontalAlignment.Center;
             TypeTag.VerticalAlignment = VerticalAlignment.Middle;
             TypeTag.WordWrap = false;

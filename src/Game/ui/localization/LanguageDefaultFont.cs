@@ -26,6 +26,18 @@ public static class LanguageDefaultFont
         DefaultFont.Current = fonts?.GetFont(LocalizationManager.CurrentLanguage, LocalizationFontStyle.Regular)?.Regular;
     }
 
+    /// <summary>
+    /// Starts making the outlined faces the run's interface and card faces first draw with (each took 70-80 ms of the
+    /// battle scene's first frame and of the merchant's), where they take no frame.
+    /// </summary>
+    public static void MakeRunFacesAhead(LocalizationFontsSO fonts = null)
+    {
+        fonts ??= LocalizationFontsSO.Default;
+        var outlined = fonts?.GetFont(LocalizationManager.CurrentLanguage, LocalizationFontStyle.Outlined);
+        outlined?.MakeAhead(bold: false, italic: false);
+        outlined?.MakeAhead(bold: true, italic: false);
+    }
+
     private static void OnLanguageChanged()
     {
         Apply();

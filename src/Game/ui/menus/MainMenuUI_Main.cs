@@ -431,6 +431,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     {
         var fade = PanelAnimations.FadeInFromBottom(rt, _canvasGroup, Controller?.PanelAnimation, 0.5f, blockPointer: true, distance: 0f);
         while (fade.MoveNext()) yield return fade.Current;
+        Velmora.Game.UI.Localization.LanguageDefaultFont.MakeRunFacesAhead();
         // The moment the menu first takes clicks, measured from the process's launch (the start-up figure players
         // feel); later returns to the menu say nothing.
         if (s_ReportedInteractive) yield break;

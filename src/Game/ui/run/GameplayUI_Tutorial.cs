@@ -66,11 +66,19 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 {
     /// <summary>The tutorial's record, assigned by the start-up hand-over.</summary>
     public static TutorialSettings settings;
-    public static bool IsPlaying;
-    public static bool IsLifeLostPlaying;
-    public static bool IsChaosPlaying;
-    public static bool PlayedThisRun;
-    public static GameplayUI_TutorialStage TutorialStage;
+    // Where the lessons stand is the current run's: a restart mid-lesson begins a run with none of them showing.
+    private sealed class RunLessons
+    {
+        public bool IsPlaying, IsLifeLostPlaying, IsChaosPlaying, PlayedThisRun;
+        public GameplayUI_TutorialStage Stage;
+    }
+
+    private static RunLessons Lessons => RunSession.Current.Part<RunLessons>();
+    public static bool IsPlaying { get => Lessons.IsPlaying; set => Lessons.IsPlaying = value; }
+    public static bool IsLifeLostPlaying { get => Lessons.IsLifeLostPlaying; set => Lessons.IsLifeLostPlaying = value; }
+    public static bool IsChaosPlaying { get => Lessons.IsChaosPlaying; set => Lessons.IsChaosPlaying = value; }
+    public static bool PlayedThisRun { get => Lessons.PlayedThisRun; set => Lessons.PlayedThisRun = value; }
+    public static GameplayUI_TutorialStage TutorialStage { get => Lessons.Stage; set => Lessons.Stage = value; }
     /// <summary>
     /// The run a seeded start (tests, the full-run driver, the command line's seed) asked to play without the
     /// sequence; every run the player starts from the menus is decided by the record alone.

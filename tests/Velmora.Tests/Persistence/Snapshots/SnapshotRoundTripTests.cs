@@ -111,6 +111,32 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
     }
 
     [Fact]
+    public async Task The_card_a_chest_gives_in_the_placing_phase_is_in_the_saved_run()
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
+        Assert.True(started);
+        PlayYear();
+        var chest = KingdomAreaManager.Areas.First(a => a.treasureChest != null && a.treasureChest.IsChestEnabled && !a.Unlocked);
+        // Buying the chest's plot with the last buy: construction mode closes (a save point) before the shop opens.
+        KingdomConstructionMode.Set(true);
+        chest.Unlock();
+        GameplayUI.ConstructionView.DisableConstructionMode();
+        var shop = Velmora.Game.UI.Run.Events.EventScreens.Instance.Shop;
+        StepUntil(() => shop.CardsShown && shop.Cards.Count > 0, 5, "the treasure shop");
+        string taken = shop.Cards[0].Card.Name;
+        shop.Take(shop.Cards[0]);
+        StepUntil(() => !TreasureChest.IsLootSequenceActive, 5, "the treasure shop to close");
+        Host.Step(3);
+        Assert.Contains(GameplayUI_HandCards.Instance.HeldCards, c => c.Name == taken);
+
+        var saved = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
+        Assert.NotNull(saved);
+        Assert.Contains(saved.HandCards.Cards, e => HandCardsSnapshot.Decode(e).name == taken);
+        Assert.Contains(saved.Areas, a => (a.XCoordinate, a.YCoordinate) == chest.GetGridPosition() && a.IsUnlocked && !a.IsTreasureEnabled);
+    }
+
+    [Fact]
     public async Task A_plot_bought_in_the_placing_phase_of_a_new_troop_card_is_saved_and_continues()
     {
         bool started = false;

@@ -185,6 +185,9 @@ public sealed class ContentCheckTests : IDisposable
     {
         { "misspelt troop template", "Cards/Troops/Archer.json", o => o["ObjectPrefab"] = "Troop_Archr", "content/Cards/Troops/Archer.json: ObjectPrefab: no template 'Troop_Archr'" },
         { "misspelt effect template", "Cards/Buildings/Orchard.json", o => o["PlaceEffect"] = "Effects/Particles/Bloood", "content/Cards/Buildings/Orchard.json: PlaceEffect: no template 'Effects/Particles/Bloood'" },
+        { "misspelt castle template", "Entities/Configurations/Castle_Nature.json", o => o["GrassPrefab"] = "EntGras", "content/Entities/Configurations/Castle_Nature.json: GrassPrefab: no template 'EntGras'" },
+        { "wall maker's wall not a troop kind", "Entities/Configurations/WallMaker.json", o => o["wallsPrefab"] = "Troop_Wals", "content/Entities/Configurations/WallMaker.json: wallsPrefab: no template 'Troop_Wals'" },
+        { "template nothing builds", "Entities/Configurations/Orchard.json", o => o["rootPrefab"] = "OrchardRoot", "content/Entities/Configurations/Orchard.json: rootPrefab: no template 'OrchardRoot'" },
         { "tuning left to code", "WaveOptions.json", o => o.Remove("StalemateStart"), "content/WaveOptions.json: StalemateStart: not declared in the data file" },
         { "bad king entry", "King/GameKings.json", o => o["_groupArray"]![0]!["King"] = "King/NoSuchKing", "content/King/GameKings.json: _groupArray[0].King: no asset 'King/NoSuchKing'" },
         { "bad difficulty level", "Difficulty/DifficultySO.json", o => o["Levels"]![1] = "Difficulty/Levels/NoSuchLevel", "content/Difficulty/DifficultySO.json: Levels[1]: no asset 'Difficulty/Levels/NoSuchLevel'" },
@@ -255,8 +258,8 @@ public sealed class ContentCheckTests : IDisposable
     [Fact]
     public void Template_names_are_held_to_the_registered_templates()
     {
-        Resources.Root = _shipped;
-        foreach (var name in ShippedTemplateNames()) TemplateCatalog.Register(name);
+        // The factories register what they build; the shipped names are all theirs.
+        TemplateCatalog.Clear();
         try
         {
             Assert.Equal(new[] { "content: ok" }, Check(_shipped).lines);
@@ -275,15 +278,6 @@ public sealed class ContentCheckTests : IDisposable
             }, lines);
         }
         finally { TemplateCatalog.Clear(); }
-    }
-
-    private static List<string> ShippedTemplateNames()
-    {
-        ContentSetup.Install();
-        var context = new ContentCheckContext();
-        foreach (var path in Resources.ListPaths(""))
-            try { if (Resources.LoadOrThrow(path, typeof(object)) is ScriptableObject a) context.Add(a); } catch (ContentException) { }
-        return context.Marked<TemplateNameAttribute>().Select(m => m.Value as string).Where(n => !string.IsNullOrEmpty(n)).ToList();
     }
 
     [Fact]

@@ -73,6 +73,22 @@ public sealed class RunIsolationTests : EngineTest
         Assert.Equal(first, again);
     }
 
+    [Fact]
+    public void A_run_with_the_lessons_after_another_run_waits_for_the_player_to_place_the_castle()
+    {
+        Host.Boot(() => { });
+        Host.Step(GameplayScene.SeededStartFrame);
+        Assert.True(GameplayScene.StartSeededRun(7));
+        StepUntil(() => Wave.PlacingPhase && Velmora.Game.Kingdom.KingdomSeams.PlacedFirstCard, 20, "the first run's castle");
+        Assert.True(GameplayScene.StartSeededRun(7, tutorial: true));
+        var run = RunSession.Current;
+        StepUntil(() => GameplayUI_Tutorial.IsPlaying && Velmora.Game.Kingdom.KingdomTutorial.CastlePlot != null, 20, "the lessons' castle plot");
+        Host.Step(5);
+        Assert.Same(run, RunSession.Current);
+        Assert.True(Velmora.Game.Kingdom.KingdomTutorial.PlayerPlacesCastle);
+        Assert.False(Velmora.Game.Kingdom.KingdomTutorial.CastlePlot.HasPlaced);
+    }
+
     // Year state the run owns goes with it: a treasure left unopened, the effect sequence's delay, the battle streams,
     // and what the run's scene installed (its plots, hand, lives, lessons), which the next run's scene installs anew.
     [Fact]
@@ -88,6 +104,7 @@ public sealed class RunIsolationTests : EngineTest
         Wave.PlayerPlots = () => plots;
         GameplayDataSeams.HandCardCount = () => 5;
         Velmora.Game.Kingdom.KingdomTutorial.IsPlaying = true;
+        GameplayUI_Tutorial.IsLifeLostPlaying = true; // a restart in the middle of a side lesson
         var lives = new GameObject("Lives").AddComponent<Velmora.Game.Run.Driver.PlayerLife>();
         Velmora.Game.Run.Seams.RunSeams.Lives = lives;
 
@@ -99,6 +116,7 @@ public sealed class RunIsolationTests : EngineTest
         Assert.Empty(Wave.PlayerPlots());
         Assert.Equal(0, GameplayDataSeams.HandCardCount());
         Assert.False(Velmora.Game.Kingdom.KingdomTutorial.IsPlaying);
+        Assert.False(GameplayUI_Tutorial.IsLifeLostPlaying);
         Assert.NotSame(lives, Velmora.Game.Run.Seams.RunSeams.Lives);
         Assert.Null(Velmora.Game.Run.Driver.PlayerLife.Instance);
     }

@@ -80,6 +80,33 @@ public sealed class CardFaceTests : UITest
         }
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("Spanish (Castilian)")]
+    public void The_large_cards_type_word_stays_inside_its_banner(string language)
+    {
+        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
+        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
+        try
+        {
+            var large = CardFace.Create(Canvas.Transform, CardFaceSize.Large);
+            large.Setup(Card<CardSo>("Cards/Spells/Aggression"));   // the longest type word: enchantment
+            Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("Card_Type_Enchantment"), large.TypeTag.Text);
+            // Measured with the shipped face's own advances (headless faces give every glyph half its size).
+            var info = Velmora.Engine.Text.FontLoader.Info("fonts/DejaVuSans.ttf");
+            var glyphs = Enumerable.Range(0x20, 0xE0).Where(info.HasGlyph)
+                .ToDictionary(cp => cp, cp => new GlyphMetrics { Advance = info.Advance(cp, 40), Width = 1, Height = 40 });
+            large.TypeTag.Font = new Velmora.Engine.Text.FontAsset("Measured", Velmora.Engine.Rendering.Font.FromMetrics("Measured", 40, glyphs));
+            Host.Step();
+            large.TypeTag.ForceMeshUpdate();
+            // The banner's ends are notched 12/200 of its width deep on each side.
+            float inside = large.Popup.rect.width * (1f - 2f * 12f / 200f);
+            Assert.InRange(large.TypeTag.TextInfo.textSize.X, 1f, inside);
+        }
+        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
+    }
+
     [Fact]
     public void A_card_of_no_known_king_is_drawn_in_neutral_colours_and_face_down_shows_nothing()
     {

@@ -83,6 +83,8 @@ public sealed class PauseMenuTests : InRunFixture
     {
         StartRun();
         int seed = Wave.Data.Seed;
+        // A player who has had the lessons: the restarted run puts the castle up itself (with the lessons the player does).
+        GameplayUI_Tutorial.settings.HasPlayed = true;
         GameplayUI.PauseMenu.OnQuickRestart();
         Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the hand of the restarted run");
         Host.Step(30);

@@ -110,5 +110,9 @@ public static class TreasureChestManager
             GameplayUI.HandCards?.Focus();
         }
         GameplayManager.Save();
+        // The buy's own save point came before the card was taken: without this a continue loses the treasure. A year
+        // that has begun saves at its next placing phase.
+        if (d != null && !d.Running && !d.WaitingToBegin && !d.IsMultiplayer && !GameplayManager.RestoringSnapshot)
+            Velmora.Game.Persistence.Snapshots.GameSnapshotLoader.SaveNow();
     }
 }
