@@ -301,7 +301,8 @@ public partial class KingdomArea : IDrawable
         _buyIndicator = CanShowTerrain() && !m_Unlocked && CanBuyTerrain();
         if (!m_Unlocked && KingdomConstructionMode.IsOn && CanShowTerrain()) SetTerrainOpacity(m_OpacityVariables.LockedOpacityOnConstructionMode);
         _goingToPlace = false;
-        if (Input.InputDevice == InputType.Keyboard && !KingdomConstructionMode.IsOn) _showingPrice = false;
+        // With the mouse only the hovered plot shows its price: one left behind stayed after the mode closed.
+        if (Input.InputDevice == InputType.Keyboard) _showingPrice = false;
         _sortingOrder = -3;
         ClearColor();
     }

@@ -48,7 +48,7 @@ public static class GamepadPlacement
     /// <summary>Takes a card into a gamepad placement; false when the caller should fall back to the pointer drag.</summary>
     public static bool TryBegin(CardSo card, bool byKeyboard = false)
     {
-        if (IsActive || card == null || Wave.Data == null || Wave.Data.Running) return false;
+        if (IsActive || card == null || Wave.Data == null || Wave.Data.Running || !GameplayUI.BoardTakesInput) return false;
         // The press that dropped a card reaches the card focused after it a frame later: it picks nothing up.
         if (Time.FrameCount - _endFrame < 3 || Time.FrameCount - GamepadConstruction.EndFrame < 3) return false;
         ByKeyboard = byKeyboard;
@@ -120,7 +120,7 @@ public static class GamepadPlacement
 
     public static void Move(Vector2 direction)
     {
-        if (!IsActive || BlockedByPauseMenu() || !EngineHost.HasCurrent || !FollowPosition.HasValue || Time.UnscaledTime < _nextMoveTime) return;
+        if (!IsActive || BlockedByScreen() || !EngineHost.HasCurrent || !FollowPosition.HasValue || Time.UnscaledTime < _nextMoveTime) return;
         var origin = ScreenUp(FollowPosition.Value);
         var card = HeldCard;
         KingdomArea best = null;
@@ -209,7 +209,7 @@ public static class GamepadPlacement
 
     public static void OnConfirm()
     {
-        if (!IsActive || BlockedByPauseMenu() || Time.FrameCount == _beginFrame) return;
+        if (!IsActive || BlockedByScreen() || Time.FrameCount == _beginFrame) return;
         if (IsPitSelected) { PlaceInPit(); return; }
         if (Current != null && Current.CanPlace(HeldCard)) { Place(); return; }
         UISound.Play("Terrain_Cancel_Place");
@@ -217,7 +217,7 @@ public static class GamepadPlacement
 
     public static void OnCancel()
     {
-        if (!IsActive || BlockedByPauseMenu()) return;
+        if (!IsActive || BlockedByScreen()) return;
         Cancel();
         // On the keyboard Escape is also the pause key: this press only put the card back.
         Input.OpenPauseMenu?.Suppress();
@@ -278,7 +278,8 @@ public static class GamepadPlacement
         if (view != null) view.GamepadPlacementMode = false;
     }
 
-    public static bool BlockedByPauseMenu() => GameplayUI_PauseMenu.PauseMenuOnScreen || Time.FrameCount - GameplayUI_PauseMenu.LastHiddenFrame < 2;
+    // A screen over the board has the keys; the press that closed the pause menu is spent too.
+    public static bool BlockedByScreen() => !GameplayUI.BoardTakesInput || Time.FrameCount - GameplayUI_PauseMenu.LastHiddenFrame < 2;
 }
 
 /// <summary>Buying locked plots with the gamepad: one buyable plot selected at a time, stepped by direction.</summary>

@@ -70,10 +70,17 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         }
     }
 
-    /// <summary>Pushes a screen; a screen already on the stack is one logged error and stays where it is.</summary>
+    /// <summary>The board (the hand, a held card, the year's start) takes input only while no screen is on the stack.</summary>
+    public static bool BoardTakesInput => Screens.Count == 0;
+
+    /// <summary>
+    /// Pushes a screen; a screen already on the stack is one logged error and stays where it is. The screen takes the
+    /// focus: nothing beneath it stays selected, so its keys reach no control under it.
+    /// </summary>
     public static bool EnterScreen(IScreen screen)
     {
         var stack = Screens;
+        if (screen != null && !stack.Contains(screen)) TakeFocusBeneath(screen);
         try { stack.Push(screen); return true; }
         catch (Exception e) when (e is InvalidOperationException or ArgumentNullException) { Log.Error("GameplayUI: " + e.Message); return false; }
     }
@@ -93,6 +100,14 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
             stack.Remove(screen);
             return true;
         }
+    }
+
+    private static void TakeFocusBeneath(IScreen screen)
+    {
+        var selected = UISelection.SelectedObject;
+        bool inside = selected != null && screen is Component c && EngineObject.IsAlive(c) && selected.Transform.IsChildOf(c.Transform);
+        if (selected != null && !inside) UISelection.SelectObject(null);
+        HandCards?.ShrinkAll();
     }
 
     /// <summary>Takes a screen that went away (disabled, destroyed) off the stack without asking it.</summary>

@@ -244,6 +244,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // The placing phase opens with a focused card, so the keyboard has somewhere to start.
     private void FocusWhenNothingIs()
     {
+        if (!GameplayUI.BoardTakesInput) return;
         var selected = UISelection.SelectedObject;
         if (selected != null && selected.ActiveInHierarchy) return;
         var first = m_Cards.FirstOrDefault(c => c != null && c.GameObject.ActiveInHierarchy);
@@ -563,6 +564,8 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     {
         _lastHideState = false;
         if (GameObject.ActiveInHierarchy && IsFocused()) UISelection.SelectObject(null);
+        // The enlarged front sits on its own canvas over every screen: it goes with the hand, focused or not.
+        ShrinkAll();
         EnableRaycast(false);
         AnimateBottomPadding(HIDDEN_BOTTOM_PADDING, false);
         Controller?.UpdateNavigation(true);
@@ -627,7 +630,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     private bool CanTakeFocus()
         => m_Cards.Count > 0 && m_RaycastEnabled && GameObject.ActiveInHierarchy
-           && !GameplayUI.ShowingUI && !(GameplayUI.HoverCardView?.IsDragging ?? false) && GameplayUI.PauseMenu?.IsActive() != true;
+           && !GameplayUI.ShowingUI && !(GameplayUI.HoverCardView?.IsDragging ?? false) && GameplayUI.BoardTakesInput;
 
     public void Focus()
     {
@@ -648,6 +651,12 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         float until = Time.UnscaledTime + timeout;
         while (!CanFocus() && Time.UnscaledTime < until) yield return null;
         Focus();
+    }
+
+    /// <summary>Every enlarged card back to its row size at once, its preview and stat popup gone.</summary>
+    public void ShrinkAll()
+    {
+        foreach (var c in m_Cards) if (c != null && c.IsBig) c.Play_ToSmallAnimation(true);
     }
 
     /// <summary>A card took the selection: the others shrink; none (a plot popup opened) shrinks them all.</summary>

@@ -142,7 +142,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         CardUI.SetState(UIState.Placing);
         if (Input.InputDevice == InputType.Gamepad) GamepadController.LockMouse();
         var result = KingdomDropResult.Refused;
-        // Nothing lands while the game is paused or the scene is being left.
+        // Nothing lands under a screen (the pause menu, a result) or while the scene is being left.
         if (drop && !Blocked())
         {
             try { result = KingdomAreaManager.DropHandCard(); }
@@ -168,13 +168,14 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     }
 
     private static bool Blocked()
-        => (GameplayUI.PauseMenu?.IsActive() ?? false) || Scene.IsLoading || GameplayUI.Instance == null;
+        => !GameplayUI.BoardTakesInput || Scene.IsLoading || GameplayUI.Instance == null;
 
     protected override void Update()
     {
         if (!IsDragging) return;
         var group = m_HandCard.FrontGroup;
-        if (group != null) group.Alpha = GameplayUI_PauseMenu.PauseMenuOnScreen ? 0f : 1f;
+        // The held card's picture draws over every canvas: under a screen it is not shown.
+        if (group != null) group.Alpha = GameplayUI.BoardTakesInput ? 1f : 0f;
         Vector2 target = GetCursorPosition();
         if (GamepadPlacementMode && GamepadPlacement.FollowPosition.HasValue)
             target = WorldToCanvas(GamepadPlacement.FollowPosition.Value);

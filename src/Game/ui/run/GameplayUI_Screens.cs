@@ -33,6 +33,8 @@ public abstract class GameplayUI_EventScreen : UISubController<GameplayUI>, IScr
         Shown++;
         m_Closing = false;
         GameplayUI.EnterScreen(this);
+        // The screen covers the board: the hand goes (a screen that shows the kingdom brings it back itself).
+        GameplayUI.HandCards?.Hide();
         base.Show();
     }
 
@@ -66,8 +68,27 @@ public abstract class GameplayUI_MerchantView : GameplayUI_EventScreen { }
 public abstract class GameplayUI_EndUI : GameplayUI_EventScreen, IScreen
 {
     public EndUIType Type { get; set; } = EndUIType.Defeat;
+    private bool m_RunGoesOn;
+
+    public override void Show()
+    {
+        m_RunGoesOn = false;
+        base.Show();
+    }
+
     public override void Close() { }
-    bool IScreen.OnExiting(IScreen next) => true;
+
+    /// <summary>A won run goes on into the endless years: the result leaves the stack and the years between come as usual.</summary>
+    public void RunGoesOn()
+    {
+        if (!IsActive()) return;
+        m_RunGoesOn = true;
+        GameplayUI.LeaveScreen(this);
+        Hide();
+        GameplayUI.ShowingUI = false;
+    }
+
+    bool IScreen.OnExiting(IScreen next) => !m_RunGoesOn;
 }
 
 /// <summary>
@@ -151,6 +172,7 @@ public sealed class EventEndPanel : GameplayUI_EndUI
         go.SetActive(false);
         var panel = go.AddComponent<EventEndPanel>();
         panel.m_View = view;
+        if (view != null) view.RunWentOn += panel.RunGoesOn;
         return panel;
     }
 

@@ -52,6 +52,9 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
 
     public bool Selected => GameObject != null && UISelection.SelectedObject == GameObject;
 
+    /// <summary>A card of the hand under a screen: the screen has the input, the card answers nothing.</summary>
+    private bool UnderScreen => GameplayInteractions && !GameplayUI.BoardTakesInput && (GameplayUI_HandCards.Instance?.Contains(this) ?? false);
+
     /// <summary>Builds a hand card under a parent.</summary>
     public static HandCard Create(Transform parent, string name = "HandCard")
     {
@@ -273,7 +276,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     public override void OnPointerEnter(PointerEventData e)
     {
         base.OnPointerEnter(e);
-        if (VisualOnly) return;
+        if (VisualOnly || UnderScreen) return;
         if (!IsBig && InBattleScene) Play_ToBigAnimation();
         if (!Selected) UISelection.SelectObject(GameObject);
     }
@@ -288,6 +291,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     public override void OnSelect(BaseEventData e)
     {
         base.OnSelect(e);
+        if (UnderScreen) return;
         if (GameplayInteractions) FocusGamepadHandIcon();
         m_Select?.Invoke(this);
         if (!InBattleScene) return;
@@ -307,7 +311,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
-        if (!DragOnPress) return;
+        if (!DragOnPress || UnderScreen) return;
         if (!GameplayInteractions) { m_Click?.Invoke(Card); return; }
         var view = GameplayUI.HoverCardView;
         if (view == null) return;
@@ -334,7 +338,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
 
     public void OnSubmit(BaseEventData e)
     {
-        if (!Selected) return;
+        if (!Selected || UnderScreen) return;
         if (GameplayInteractions && DragOnPress)
         {
             // The keyboard's share of the gamepad's path: Submit picks the card up, the arrows step it over the plots.
@@ -368,7 +372,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>The gamepad's interact button on the selected card.</summary>
     public void ControllerInteract()
     {
-        if (!GameplayInteractions || !Selected || !DragOnPress) return;
+        if (!GameplayInteractions || !Selected || !DragOnPress || UnderScreen) return;
         var d = Wave.Data;
         if (d == null || d.WaitingToBegin || d.Running) return;
         if (Input.InputDevice == InputType.Gamepad && GamepadPlacement.TryBegin(Card)) return;

@@ -54,6 +54,8 @@ public sealed class EndOfRunView : Component
 
     /// <summary>Raised when the won run goes on into the endless years.</summary>
     public static Action ContinueEndless = Wave.ContinueEndless;
+    /// <summary>The player chose the endless years: the result's screen leaves the stack.</summary>
+    public event Action RunWentOn;
 
     public void SetUI(EndUIType type)
     {
@@ -236,6 +238,7 @@ public sealed class EndOfRunView : Component
     {
         if (!EndlessWarningShown) return;
         Hide();
+        try { RunWentOn?.Invoke(); } catch (Exception e) { Log.Exception(e, "EndOfRunView.RunWentOn"); }
         ContinueRunAfterVictory();
     }
 

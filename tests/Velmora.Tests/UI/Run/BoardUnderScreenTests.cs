@@ -1,0 +1,128 @@
+namespace Velmora.Tests.UI.Run;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Game.App.Gamepad;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Events;
+using Velmora.Game.UI.Screens;
+using Xunit;
+
+/// <summary>A screen on the stack takes the keys: the hand beneath it neither answers them nor shows its preview.</summary>
+public sealed class BoardUnderScreenTests : InRunFixture
+{
+    private const int Escape = 256, Enter = 257, Right = 262, Down = 264, C = 67, K = 75;
+
+    /// <summary>The run in its placing phase with a hand card focused by the keyboard and enlarged.</summary>
+    private GameplayUI_HandCards StartWithFocusedCard()
+    {
+        var hand = StartRun();
+        Tap(Right, 3);
+        Assert.True(hand.IsFocused(), "a hand card has the keyboard's focus");
+        Assert.Contains(hand.Cards, c => c.IsBig);
+        return hand;
+    }
+
+    private static int PlacedPlots() => KingdomAreaManager.Areas.Count(a => a.HasPlaced && !a.IsCastle);
+
+    private static void AssertHandOutOfPlay(GameplayUI_HandCards hand, string when)
+    {
+        Assert.False(hand.IsFocused(), "no hand card keeps the focus " + when);
+        Assert.DoesNotContain(hand.Cards, c => c.IsBig);
+        Assert.DoesNotContain(hand.Cards, c => c.FrontGroup.Alpha > 0f);
+        Assert.False(GamepadPlacement.IsActive, "no card is held " + when);
+        Assert.False(GameplayUI.HoverCardView.IsDragging, "no card is dragged " + when);
+    }
+
+    /// <summary>The run won with a hand card focused: the result, then Return ("press any key") on to "What is next?".</summary>
+    private EndOfRunView Win(GameplayUI_HandCards hand)
+    {
+        Wave.OnCompleteGame(EndUIType.Victory);
+        Assert.True(Host.StepUntil(() => GameplayUI.Screens.Current is GameplayUI_EndUI, 900), "the result screen");
+        Host.Step(5);
+        AssertHandOutOfPlay(hand, "under the result");
+        Assert.False(hand.LastRequestedShown, "the hand is put away under the result");
+        var result = EventScreens.Instance.EndUI;
+        Tap(Enter, 5);
+        Assert.True(result.WinContinueShown);
+        return result;
+    }
+
+    [Fact]
+    public void Return_on_the_victory_goes_on_through_the_result_and_never_reaches_the_hand()
+    {
+        var hand = StartWithFocusedCard();
+        int cards = hand.CardsCount, placed = PlacedPlots();
+        var result = Win(hand);
+        AssertHandOutOfPlay(hand, "under \"What is next?\"");
+        Tap(Enter, 5);                                   // its focused button ends the run
+        Assert.False(result.WinContinueShown);
+        Host.Step(30);
+        Assert.Equal(cards, hand.CardsCount);
+        Assert.Equal(placed, PlacedPlots());
+        Assert.False(Wave.Data.Running, "no year started behind the results");
+    }
+
+    [Fact]
+    public void Going_on_into_the_endless_years_takes_the_result_off_the_stack_and_the_years_between_follow()
+    {
+        var hand = StartWithFocusedCard();
+        var result = Win(hand);
+        Tap(Down, 5);                                    // "Continue (endless)"
+        Tap(Enter, 5);
+        Assert.True(result.EndlessWarningShown);
+        Tap(Enter, 5);                                   // its question's Accept
+        Assert.False(result.IsShown);
+        Assert.True(Host.StepUntil(() => GameplayUI.Screens.Current is GameplayUI_EventScreen and not GameplayUI_EndUI
+                                         || (Wave.PlacingPhase && !GameplayUI.ShowingUI && hand.LastRequestedShown), 1800),
+            "the screens between years or the next placing phase, not the result held on the stack");
+        Assert.DoesNotContain(GameplayUI.Screens.Screens, s => s is GameplayUI_EndUI);
+        Assert.True(Wave.Data.EndlessMode);
+    }
+
+    public static TheoryData<string> Screens => new() { "shop", "merchant", "decree", "diplomat", "pause", "compendium", "perks" };
+
+    private void Open(string screen)
+    {
+        switch (screen)
+        {
+            case "pause": Tap(Escape, 5); return;
+            case "compendium": Tap(C, 5); return;
+            case "perks": Tap(K, 5); return;
+            case "shop": GameplayUI.ShowSingleUI(GameplayUI.ShopView); break;
+            case "merchant": GameplayUI.ShowSingleUI(GameplayUI.MerchantView); break;
+            case "decree": GameplayUI.ShowSingleUI(GameplayUI.PolicyView); break;
+            case "diplomat":
+                GameplayUI.DiplomatView.SetType(Velmora.Game.UI.Run.Events.DiplomatType.Peace);
+                GameplayUI.ShowSingleUI(GameplayUI.DiplomatView);
+                break;
+        }
+        Host.Step(10);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_screen_over_the_board_takes_the_focus_and_its_keys_reach_no_hand_card(string screen)
+    {
+        var hand = StartWithFocusedCard();
+        int cards = hand.CardsCount, placed = PlacedPlots();
+        Open(screen);
+        var top = GameplayUI.Screens.Current;
+        Assert.NotNull(top);
+        AssertHandOutOfPlay(hand, "under the " + screen);
+
+        // The pointer resting on a hand card's place under the screen neither enlarges nor picks it up.
+        Devices.Mouse = ScreenOf(hand.Cards[0]);
+        Host.Step(5);
+        Devices.MouseButtons.Add(MouseButton.Left);
+        Host.Step(3);
+        Devices.MouseButtons.Remove(MouseButton.Left);
+        Host.Step(3);
+        if (ReferenceEquals(GameplayUI.Screens.Current, top)) AssertHandOutOfPlay(hand, "under the pointer");
+        Assert.Equal(cards, hand.CardsCount);
+        Assert.Equal(placed, PlacedPlots());
+    }
+}
