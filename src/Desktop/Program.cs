@@ -48,9 +48,8 @@ public static class Program
     private static int RunGame(DesktopOptions options)
     {
         Log.OpenFile(DataFolder.Path);
-        // The game's code compiles on a spare core while the first screens show, not inside the first scene builds;
-        // the engine first, whose content reader and interface toolkit the start-up runs through.
-        CodeWarmer.Start(typeof(EngineHost).Assembly, typeof(GameBootstrap).Assembly);
+        // The game's code compiles on a spare core while the first screens show, not inside the first scene builds.
+        CodeWarmer.Start(typeof(GameBootstrap).Assembly, typeof(EngineHost).Assembly);
         // Likewise the save's JSON descriptions of its records, which the first writes (the run's first snapshot
         // among them) would otherwise build inside a frame.
         Task.Run(() => Velmora.Game.Persistence.SaveJson.Prepare(SettingsHandOver.RecordTypes));

@@ -19,16 +19,7 @@ using Xunit;
 /// </summary>
 public sealed class FileSafetyTests : SaveTest
 {
-    private static GameSnapshot Run(int year)
-    {
-        var s = new GameSnapshot();
-        s.WaveData.Difficulty = "Difficulty_Peasant";
-        s.Kings.PlayerKing = "KingOfNothing";
-        s.WaveData.PlayerLifes = 3;
-        s.WaveData.WaveNumber = year;
-        for (int i = 0; i <= year; i++) s.WaveData.Waves.Add(new WaveSnapshot { WaveNumber = i });
-        return s;
-    }
+    private static GameSnapshot Run(int year) => Velmora.Tests.Support.RunSnapshots.AtYear(year);
 
     private string In(string name) => Path.Combine(DataDir, name);
 

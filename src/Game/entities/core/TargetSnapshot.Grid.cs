@@ -11,8 +11,12 @@ using Velmora.Game.Run.Cards;
 /// </summary>
 public sealed partial class TargetSnapshot
 {
-    /// <summary>Smaller lists are scanned: building the grid costs about one scan.</summary>
-    internal const int GridMinCount = 256;
+    /// <summary>
+    /// Smaller lists are scanned. Most scans stop early on a near target, so up to a few thousand troops the scan beat
+    /// the grid and its build in the battle benchmark (3,500 a side: p95 2.4 ms scanned, 3.0 from the grid); at 5,000
+    /// the grid wins. Tests lower it to run the grid in small battles.
+    /// </summary>
+    public static int GridMinCount = 4096;
     /// <summary>The grid is built on the second search of a snapshot (one search alone is cheaper scanned).</summary>
     internal const int GridMinSearches = 2;
     private const int MaxCellsPerAxis = 256;
@@ -132,6 +136,9 @@ public sealed partial class TargetSnapshot
         rMin = Math.Max(0, rMin);
         int rMax = Math.Max(Math.Max(ci, _gw - 1 - ci), Math.Max(cj, _gh - 1 - cj));
         float pv = 2f * py;
+        // The steps t from the searcher's row (column) that land on a row (column) of the grid.
+        int rowLo = Math.Max(0, Math.Max(-cj, cj - (_gh - 1))), rowHi = Math.Max(cj, _gh - 1 - cj);
+        int colLo = Math.Max(0, Math.Max(-ci, ci - (_gw - 1))), colHi = Math.Max(ci, _gw - 1 - ci);
         for (int r = rMin; r <= rMax; r++)
         {
             float bound = Bound(best);
@@ -140,8 +147,12 @@ public sealed partial class TargetSnapshot
             bool left = ci - r >= 0 && ci - r < _gw, right = ci + r >= 0 && ci + r < _gw;
             bool top = cj - r >= 0 && cj - r < _gh, bottom = cj + r >= 0 && cj + r < _gh;
             if (!left && !right && !top && !bottom) continue;
-            // Along each side from its middle outwards, so the nearest cells of the ring come first.
-            for (int t = 0; t <= r; t++)
+            // Only the steps along the sides that reach into the grid: a searcher far off the grid would otherwise
+            // walk thousands of empty steps a ring (no cell is read there, so the skipped steps change nothing).
+            int tLo = int.MaxValue, tHi = -1;
+            if (left || right) { tLo = Math.Min(tLo, rowLo); tHi = Math.Max(tHi, rowHi); }
+            if (top || bottom) { tLo = Math.Min(tLo, colLo); tHi = Math.Max(tHi, colHi); }
+            for (int t = tLo, tEnd = Math.Min(r, tHi); t <= tEnd; t++)
             {
                 if (t > 0 && RingLowerBound(r, t) > Bound(best)) break;
                 if (left) { Visit(ci - r, cj - t); if (t > 0) Visit(ci - r, cj + t); }

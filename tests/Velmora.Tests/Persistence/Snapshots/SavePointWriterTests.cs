@@ -2,10 +2,8 @@ namespace Velmora.Tests.Persistence.Snapshots;
 
 using Velmora.Engine.Core;
 using Velmora.Game.Core.Helpers;
-using Velmora.Game.Run.Cards;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Persistence;
-using Velmora.Game.Run.Schedule;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -20,16 +18,7 @@ public sealed class SavePointWriterTests : EngineTest
         base.Dispose();
     }
 
-    private static GameSnapshot Year(int year)
-    {
-        var s = new GameSnapshot();
-        s.WaveData.Difficulty = "Difficulty_Peasant";
-        s.Kings.PlayerKing = "KingOfNothing";
-        s.WaveData.PlayerLifes = 3;
-        s.WaveData.WaveNumber = year;
-        s.WaveData.Waves.Add(new WaveSnapshot { Type = WaveType.Battle, King = CardOwnership.No_King, WaveNumber = 0 });
-        return s;
-    }
+    private static GameSnapshot Year(int year) => RunSnapshots.AtYear(year);
 
     private static int YearIn(string text) => text == null ? -1 : SaveJson.Deserialize<GameSnapshot>(text).WaveData.WaveNumber;
 
