@@ -301,7 +301,8 @@ public partial class KingdomArea : IDrawable
         _buyIndicator = CanShowTerrain() && !m_Unlocked && CanBuyTerrain();
         if (!m_Unlocked && KingdomConstructionMode.IsOn && CanShowTerrain()) SetTerrainOpacity(m_OpacityVariables.LockedOpacityOnConstructionMode);
         _goingToPlace = false;
-        if (Input.InputDevice == InputType.Keyboard && !KingdomConstructionMode.IsOn) _showingPrice = false;
+        // With the mouse only the hovered plot shows its price: one left behind stayed after the mode closed.
+        if (Input.InputDevice == InputType.Keyboard) _showingPrice = false;
         _sortingOrder = -3;
         ClearColor();
     }
@@ -484,6 +485,7 @@ public partial class KingdomArea : IDrawable
             if (Placed is not TroopSo)
             {
                 var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height * 0.4f);
+                if (InPlot.Count > 0 && InPlot[0] is Velmora.Game.Buildings.Base.Building shown) c += shown.PictureOffset;
                 var s = Math.Min(rect.width, rect.height) * 0.22f;
                 var col = Placed.IsCastle ? new Color(0.85f, 0.8f, 0.7f, alpha) : new Color(0.7f, 0.6f, 0.45f, alpha);
                 var tint = Wave.PlayerKing?.Scriptable != null ? Color.Lerp(Color.white, Wave.PlayerKing.Scriptable.KingColor.WithAlpha(1f), 0.35f) : Color.white;

@@ -164,4 +164,30 @@ public sealed class ChallengeMapTests : BootedGameTest
         Assert.True(daily.m_PlayButton.Interactable);
         Assert.Equal(9, daily.m_DeckCards.Count(c => c.GameObject.ActiveSelf));
     }
+
+    [Fact]
+    public void The_daily_panels_description_popup_stays_on_screen_for_every_entry()
+    {
+        var map = OpenMap(() =>
+        {
+            foreach (var c in ChallengeManager.Challenges.Offered) c.settings.WonDifficulties = ChallengeDifficultyFlags.Easy;
+            ChallengeManager.globalSettings.WasDailyChallengeUnlockedLastMapCheck = true;
+        });
+        map.m_DailyCastle.Interact();
+        var daily = map.m_UI.DailyShowcase;
+        Host.Step(40);
+        var screen = Host.Backend.ScreenSize;
+        var entries = daily.m_DeckCards.Select(c => c.GameObject).Concat(daily.m_InitialDecrees.Select(d => d.GameObject))
+            .Where(g => g.ActiveInHierarchy).Select(g => g.GetComponent<ChallengeUI_ItemDescriptionHover>()).Where(h => h != null).ToList();
+        Assert.True(entries.Count >= 10, "the deck and the decrees have hover entries");
+        foreach (var entry in entries)
+        {
+            entry.ShowPopup();
+            Host.Step(40);
+            var r = daily.m_DescriptionPopup.RectTransform.ScreenRect;
+            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.x + r.width <= screen.X + 0.5f && r.y + r.height <= screen.Y + 0.5f,
+                $"the popup of {entry.GameObject.Name} lies at {r.x},{r.y} {r.width}x{r.height} on a {screen.X}x{screen.Y} screen");
+            entry.HidePopup();
+        }
+    }
 }

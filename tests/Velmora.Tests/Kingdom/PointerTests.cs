@@ -115,6 +115,32 @@ public sealed class PointerTests : KingdomFixture
     }
 
     [Fact]
+    public void With_the_mouse_a_locked_plot_shows_its_price_only_while_hovered()
+    {
+        Input.ResetWindowState();
+        Input.Init();
+        try
+        {
+            Build(Layout(3, 3, (0, 0), (2, 0)));
+            KingdomConstructionMode.Set(true);
+            Devices.Mouse = ScreenOf(Plot(0, 0));
+            Host.Step(3);
+            Assert.Equal(InputType.Keyboard, Input.InputDevice);   // the keyboard-and-mouse kind
+            Assert.True(Plot(0, 0).ShowingPrice);
+            Devices.Mouse = ScreenOf(Plot(2, 0));
+            Host.Step(3);
+            Assert.False(Plot(0, 0).ShowingPrice);   // it stayed, and after the mode closed nothing took it away
+            Assert.True(Plot(2, 0).ShowingPrice);
+            Devices.Mouse = ScreenOf(Plot(1, 1));
+            Host.Step(3);
+            KingdomConstructionMode.Set(false);
+            Host.Step(3);
+            Assert.DoesNotContain(KingdomAreaManager.Areas, a => a.ShowingPrice);
+        }
+        finally { Input.Quitting(); }
+    }
+
+    [Fact]
     public void The_gamepad_cursor_hovers_and_presses_through_the_input_facade()
     {
         AndroidPointerBridge.ResetStaticState();

@@ -293,6 +293,21 @@ public sealed class ChallengesMap_DescriptionPopup : Component
         m_Target = null;
     }
 
+    /// <summary>Over an entry near the panel's edge the popup would run off the screen: it is shifted back inside its parent.</summary>
+    private void KeepInsideParent()
+    {
+        var rt = RectTransform;
+        if (rt.Parent is not RectTransform parent) return;
+        var area = parent.rect;
+        float w = rt.rect.width * rt.LocalScale.X, h = rt.rect.height * rt.LocalScale.Y;
+        var anchor = new Vector2(area.x + area.width * rt.AnchorMin.X, area.y + area.height * rt.AnchorMin.Y);
+        var p = rt.AnchoredPosition;
+        float left = anchor.X + p.X - w * rt.Pivot.X, bottom = anchor.Y + p.Y - h * rt.Pivot.Y;
+        static float Shift(float low, float size, float min, float max)
+            => size >= max - min ? min - low : low < min ? min - low : low + size > max ? max - (low + size) : 0f;
+        rt.AnchoredPosition = p + new Vector2(Shift(left, w, area.x, area.xMax), Shift(bottom, h, area.y, area.yMax));
+    }
+
     private IEnumerator Fade(float target, float delay, float duration)
     {
         if (delay > 0) yield return new WaitForSecondsRealtime(delay);
@@ -313,6 +328,7 @@ public sealed class ChallengesMap_DescriptionPopup : Component
             var at = m_Target.Position;
             RectTransform.Position = new Vector3(at.X, at.Y, 0);
             RectTransform.AnchoredPosition += new Vector2(0, m_OffsetY);
+            KeepInsideParent();
         }
         if (m_HueShift && m_HeaderBackground != null)
             m_HeaderBackground.Color = RainbowColor.HsvToRgb((MathF.Sin(Time.UnscaledTime * 0.5f) + 1) / 2, 0.64f, 0.5f);
