@@ -17,20 +17,23 @@ public class Transform : Component
     // and a read compares the parent's stamp with the one the cache was built from (moving a troop touches one node).
     private TransformNodes _store;
     private TransformNode[] _chunk;
+    private Matrix4x4[] _matrices;
     private int _slot;
     private Vector3 _worldEuler;
     // A destroyed transform's last values (its node went back to the store; no allocation for it).
     private TransformNode _own;
+    private Matrix4x4 _ownMatrix;
 
     /// <summary>This transform's node in its world's <see cref="TransformNodes"/> (-1 once destroyed).</summary>
     internal int NodeId { get; private set; }
     internal TransformNodes Store => _store;
     private ref TransformNode N { get { if (_chunk != null) return ref _chunk[_slot]; return ref _own; } }
+    private ref Matrix4x4 Kept { get { if (_chunk != null) return ref _matrices[_slot]; return ref _ownMatrix; } }
 
     public Transform()
     {
         _store = World.Current.Nodes;
-        NodeId = _store.Allocate(out _chunk);
+        NodeId = _store.Allocate(out _chunk, out _matrices);
         _slot = NodeId & TransformNodes.ChunkMask;
     }
 
@@ -51,7 +54,7 @@ public class Transform : Component
 
     internal void FollowLayout() { followsLayout = true; N.FollowsLayout = true; }
 
-    private int ResolveWorld() => _store.Resolve(ref N);
+    private int ResolveWorld() => _store.Resolve(ref N, ref Kept);
 
     /// <summary>
     /// A destroyed transform lets its node go and keeps a copy of its last values of its own, so stale references still
@@ -62,9 +65,10 @@ public class Transform : Component
         if (NodeId < 0) return;
         ResolveWorld();
         _own = N;
+        _ownMatrix = Kept;
         _own.Parent = -1; // keeps its resolved world values until something sets it again
         _store.Release(NodeId);
-        _chunk = null;
+        _chunk = null; _matrices = null;
         NodeId = -1;
     }
 
@@ -96,7 +100,7 @@ public class Transform : Component
         set => LocalRotation = FromEuler(value);
     }
 
-    public Matrix4x4 LocalToWorldMatrix { get { ResolveWorld(); return N.World; } }
+    public Matrix4x4 LocalToWorldMatrix { get { ResolveWorld(); return N.WorldMatrix(Kept); } }
 
     public Vector3 Position
     {
@@ -105,7 +109,7 @@ public class Transform : Component
             if (followsLayout) EnsureResolved();
             if (_parent == null) return N.LocalPosition;
             ResolveWorld();
-            return N.World.Translation;
+            return N.WorldPosition;
         }
         set
         {
@@ -241,10 +245,11 @@ public class Transform : Component
     {
         // The new transform takes over this one's node (its children keep pointing at it); this one keeps a copy.
         next._store.Release(next.NodeId);
-        next._store = _store; next._chunk = _chunk; next._slot = _slot; next.NodeId = NodeId;
+        next._store = _store; next._chunk = _chunk; next._matrices = _matrices; next._slot = _slot; next.NodeId = NodeId;
         _own = N;
+        _ownMatrix = Kept;
         _own.Parent = -1;
-        _chunk = null;
+        _chunk = null; _matrices = null;
         NodeId = -1;
         next.N.FollowsLayout = next.followsLayout;
         next._parent = _parent;

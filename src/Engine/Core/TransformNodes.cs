@@ -1,8 +1,13 @@
 namespace Velmora.Engine.Core;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
-/// <summary>One transform's local and cached world values, kept in <see cref="TransformNodes"/>.</summary>
+/// <summary>
+/// One transform's local and cached world values, kept in <see cref="TransformNodes"/> (96 bytes). The world matrix of
+/// a transform in an unrotated chain is its scale and offset, so only a turned one keeps a matrix, beside the nodes.
+/// </summary>
 internal struct TransformNode
 {
     public Vector3 LocalPosition;
@@ -14,9 +19,16 @@ internal struct TransformNode
     public bool Dirty, EulerDirty;
     /// <summary>An interface rectangle: its position follows its layout, brought up to date through the object.</summary>
     public bool FollowsLayout;
+    /// <summary>The world matrix is kept beside the node (a turned chain); otherwise it is scale and offset only.</summary>
+    public bool Turned;
+    public Vector3 WorldPosition;
     public Vector3 WorldScale;
     public Quaternion WorldRotation;
-    public Matrix4x4 World;
+    /// <summary>Whether the world matrix is scale and offset only (children then skip the matrix product).</summary>
+    public bool AxisAligned;
+
+    /// <summary>The world matrix, given the kept one (read only when <see cref="Turned"/>).</summary>
+    public readonly Matrix4x4 WorldMatrix(in Matrix4x4 kept) => Turned ? kept : TransformNodes.ScaleOffset(WorldScale, WorldPosition);
 }
 
 /// <summary>
@@ -28,6 +40,7 @@ internal sealed class TransformNodes
 {
     internal const int ChunkBits = 9, ChunkSize = 1 << ChunkBits, ChunkMask = ChunkSize - 1;
     private TransformNode[][] _chunks = new TransformNode[16][];
+    private Matrix4x4[][] _matrices = new Matrix4x4[16][];
     private int _chunkCount, _next;
     private int[] _free = new int[ChunkSize];
     private int _freeCount;
@@ -36,7 +49,7 @@ internal sealed class TransformNodes
 
     public int Live => _next - _freeCount;
 
-    public int Allocate(out TransformNode[] chunk)
+    public int Allocate(out TransformNode[] chunk, out Matrix4x4[] matrices)
     {
         int id;
         if (_freeCount > 0) id = _free[--_freeCount];
@@ -46,18 +59,20 @@ internal sealed class TransformNodes
             int c = id >> ChunkBits;
             if (c == _chunkCount)
             {
-                if (c == _chunks.Length) Array.Resize(ref _chunks, c * 2);
+                if (c == _chunks.Length) { Array.Resize(ref _chunks, c * 2); Array.Resize(ref _matrices, c * 2); }
                 _chunks[c] = new TransformNode[ChunkSize];
+                _matrices[c] = new Matrix4x4[ChunkSize];
                 _chunkCount++;
                 // Room to free every node, so destroying objects never allocates.
                 if (_free.Length < _chunkCount * ChunkSize) Array.Resize(ref _free, _chunkCount * ChunkSize);
             }
         }
         chunk = _chunks[id >> ChunkBits];
+        matrices = _matrices[id >> ChunkBits];
         chunk[id & ChunkMask] = new TransformNode
         {
             LocalRotation = Quaternion.Identity, LocalScale = Vector3.One, Parent = -1, Dirty = true, EulerDirty = true, ParentStamp = -1,
-            WorldRotation = Quaternion.Identity, WorldScale = Vector3.One, World = Matrix4x4.Identity,
+            WorldRotation = Quaternion.Identity, WorldScale = Vector3.One, AxisAligned = true,
         };
         return id;
     }
@@ -69,37 +84,52 @@ internal sealed class TransformNodes
         _free[_freeCount++] = id;
     }
 
-    public ref TransformNode At(int id) => ref _chunks[id >> ChunkBits][id & ChunkMask];
+    // Ids come from this store only, so the chunk and slot are always in range.
+    public ref TransformNode At(int id)
+        => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_chunks), id >> ChunkBits)), id & ChunkMask);
+
+    public ref Matrix4x4 MatrixAt(int id) => ref _matrices[id >> ChunkBits][id & ChunkMask];
+
+    public int Resolve(int id) => Resolve(ref At(id), ref MatrixAt(id));
 
     /// <summary>Brings a node's world values up to date (its parents first) and returns its world stamp.</summary>
-    public int Resolve(ref TransformNode n)
+    /// <param name="kept">Where the node's matrix is kept when it is turned.</param>
+    public int Resolve(ref TransformNode n, ref Matrix4x4 kept)
     {
         if (n.Parent < 0)
         {
             if (!n.Dirty) return n.WorldStamp;
-            n.World = n.LocalRotation.IsIdentity ? ScaleOffset(n.LocalScale, n.LocalPosition) : Trs(n.LocalPosition, n.LocalRotation, n.LocalScale);
             n.WorldRotation = n.LocalRotation;
             n.WorldScale = n.LocalScale;
+            if (n.LocalRotation.IsIdentity)
+            {
+                n.WorldPosition = n.LocalPosition;
+                n.Turned = false;
+                n.AxisAligned = true;
+            }
+            else Keep(ref n, ref kept, Trs(n.LocalPosition, n.LocalRotation, n.LocalScale));
         }
         else
         {
             ref var p = ref At(n.Parent);
-            int parentStamp = Resolve(ref p);
+            ref var parentKept = ref MatrixAt(n.Parent);
+            int parentStamp = Resolve(ref p, ref parentKept);
             if (!n.Dirty && n.ParentStamp == parentStamp) return n.WorldStamp;
             n.ParentStamp = parentStamp;
-            if (n.LocalRotation.IsIdentity && IsAxisAligned(ref p))
+            if (n.LocalRotation.IsIdentity && p.AxisAligned)
             {
                 // Unrotated in an unrotated chain (most sprites and troops): scale and offset only, no matrix products.
-                var ws = n.LocalScale * p.WorldScale;
-                n.World = ScaleOffset(ws, n.LocalPosition * p.WorldScale + p.World.Translation);
+                n.WorldScale = n.LocalScale * p.WorldScale;
+                n.WorldPosition = n.LocalPosition * p.WorldScale + p.WorldPosition;
                 n.WorldRotation = Quaternion.Identity;
-                n.WorldScale = ws;
+                n.Turned = false;
+                n.AxisAligned = true;
             }
             else
             {
-                n.World = Trs(n.LocalPosition, n.LocalRotation, n.LocalScale) * p.World;
                 n.WorldRotation = Quaternion.Concatenate(n.LocalRotation, p.WorldRotation);
                 n.WorldScale = n.LocalScale * p.WorldScale;
+                Keep(ref n, ref kept, Trs(n.LocalPosition, n.LocalRotation, n.LocalScale) * p.WorldMatrix(parentKept));
             }
         }
         n.Dirty = false;
@@ -107,14 +137,15 @@ internal sealed class TransformNodes
         return n.WorldStamp = ++s_NextStamp;
     }
 
-    private static Matrix4x4 ScaleOffset(Vector3 s, Vector3 p) => new(s.X, 0, 0, 0, 0, s.Y, 0, 0, 0, 0, s.Z, 0, p.X, p.Y, p.Z, 1);
-
-    // World matrix of scale and offset only (resolved): children may skip the matrix product.
-    private static bool IsAxisAligned(ref TransformNode n)
+    private static void Keep(ref TransformNode n, ref Matrix4x4 kept, in Matrix4x4 m)
     {
-        ref readonly var m = ref n.World;
-        return n.WorldRotation.IsIdentity && m.M12 == 0 && m.M13 == 0 && m.M21 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0;
+        kept = m;
+        n.Turned = true;
+        n.WorldPosition = m.Translation;
+        n.AxisAligned = n.WorldRotation.IsIdentity && m.M12 == 0 && m.M13 == 0 && m.M21 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0;
     }
+
+    internal static Matrix4x4 ScaleOffset(Vector3 s, Vector3 p) => new(s.X, 0, 0, 0, 0, s.Y, 0, 0, 0, 0, s.Z, 0, p.X, p.Y, p.Z, 1);
 
     /// <summary>Scale, then rotation, then translation, built directly (the same as multiplying the three matrices).</summary>
     public static Matrix4x4 Trs(Vector3 p, Quaternion q, Vector3 s)

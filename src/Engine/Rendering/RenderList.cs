@@ -144,13 +144,22 @@ public sealed class RenderList
 
     public void Sprite(DrawSpace space, int layer, int order, Texture tex, Rect src, Rect dest, Vector2 origin, float rotation, Color color)
     {
+        ref var c = ref AddSprite(space, layer, order, tex);
+        c.Source = src; c.Dest = dest; c.Origin = origin; c.Rotation = rotation; c.Color = color;
+    }
+
+    /// <summary>
+    /// A sprite command whose source, destination, origin, rotation and colour the caller writes next; every other field
+    /// is written here once (no clearing first): the sprites' pass adds thousands.
+    /// </summary>
+    internal ref DrawCommand AddSprite(DrawSpace space, int layer, int order, Texture tex)
+    {
         if (_count == _items.Length) Grow();
         _sorted = false;
-        // Every field written once (no clearing first): the sprites' pass adds thousands.
         ref var c = ref _items[_count++];
         c.Kind = DrawKind.Sprite; c.Space = space; c.Clipped = false; c.Layer = layer; c.Order = order;
-        c.Texture = tex; c.Text = null; c.Source = src; c.Dest = dest; c.Origin = origin; c.Rotation = rotation; c.Thickness = 0;
-        c.Color = color; c.Clip = default;
+        c.Texture = tex; c.Text = null; c.Thickness = 0; c.Clip = default;
+        return ref c;
     }
 
     public void FillRect(DrawSpace space, int layer, int order, Rect r, Color color)

@@ -119,12 +119,12 @@ internal sealed class SpriteTable
         if ((requireStarted && !r.Started) || r.Texture == null || r.Color.a <= 0f) return;
         ref var n = ref nodes.At(r.Node);
         if (n.FollowsLayout) r.Owner.Transform.EnsureResolved(); // interface rectangles follow their layout first
-        int stamp = nodes.Resolve(ref n);
+        int stamp = nodes.Resolve(ref n, ref nodes.MatrixAt(r.Node));
         if (stamp != r.Stamp)
         {
             r.Stamp = stamp;
             var sprite = r.Sprite;
-            var p = n.World.Translation;
+            var p = n.WorldPosition;
             var scale = n.WorldScale;
             var src = sprite.Region;
             float ppu = sprite.PixelsPerUnit;
@@ -145,6 +145,7 @@ internal sealed class SpriteTable
             r.Src = src;
             r.Dest = new Rect(p.X - w * pivot.X, p.Y - h * pivot.Y, MathF.Abs(w), MathF.Abs(h));
         }
-        list.Sprite(DrawSpace.World, r.Layer, r.Order, r.Texture, r.Src, r.Dest, Vector2.Zero, r.Angle, r.Color);
+        ref var c = ref list.AddSprite(DrawSpace.World, r.Layer, r.Order, r.Texture);
+        c.Source = r.Src; c.Dest = r.Dest; c.Origin = Vector2.Zero; c.Rotation = r.Angle; c.Color = r.Color;
     }
 }

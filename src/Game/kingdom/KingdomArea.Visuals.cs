@@ -485,6 +485,7 @@ public partial class KingdomArea : IDrawable
             if (Placed is not TroopSo)
             {
                 var c = new Vector2(rect.x + rect.width / 2f, rect.y + rect.height * 0.4f);
+                if (InPlot.Count > 0 && InPlot[0] is Velmora.Game.Buildings.Base.Building shown) c += shown.PictureOffset;
                 var s = Math.Min(rect.width, rect.height) * 0.22f;
                 var col = Placed.IsCastle ? new Color(0.85f, 0.8f, 0.7f, alpha) : new Color(0.7f, 0.6f, 0.45f, alpha);
                 var tint = Wave.PlayerKing?.Scriptable != null ? Color.Lerp(Color.white, Wave.PlayerKing.Scriptable.KingColor.WithAlpha(1f), 0.35f) : Color.white;

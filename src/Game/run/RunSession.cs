@@ -130,6 +130,9 @@ public sealed class RunSession
     public Func<IReadOnlyList<IYearPlot>> PlayerPlots = () => Array.Empty<IYearPlot>();
     public Action PrepareAllies = () => { }, DespawnRemainingEnemies = () => { }, CancelProjectiles = () => { };
     public Func<bool> LevelingUpTerrains = () => false, DespawningTroops = () => false;
+    public Action<Troop> OnPlayerBaseReached = _ => { };
+    public Func<bool, IEntityPlot> GetCastlePlot = _ => null;
+    public Func<System.Numerics.Vector3, bool> InsideAlliedSection = _ => false;
     public Action BlinkVignette = () => { }, HideVignette = () => { };
     public Func<System.Collections.IEnumerator> BattleMusic = () => null;
     public Func<int> HandCardCount = () => 0;

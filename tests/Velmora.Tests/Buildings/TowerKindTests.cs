@@ -125,6 +125,27 @@ public sealed class TowerKindTests : EngineTest
     }
 
     [Fact]
+    public void The_hourglass_trembles_only_in_combat_and_never_beyond_its_radius()
+    {
+        BattleKit.OpenBattle();
+        var h = Raise<Hourglass>(Card<EntitySo>("Building_Hourglass", c => c.AttackDelay = 1), new Vector3(-5, 0, 0));
+        Enemy(new Vector3(0, 0, 0));
+        h.UpdateEntity();
+        Assert.Equal(Vector2.Zero, h.PictureOffset);
+        BattleKit.BeginCombat(Host);
+        float most = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            Host.Step();
+            most = MathF.Max(most, h.PictureOffset.Length());
+        }
+        Assert.InRange(most, 1e-4f, 0.2f + 1e-4f);
+        Wave.Data.EnableCombat(false);
+        h.UpdateEntity();
+        Assert.Equal(Vector2.Zero, h.PictureOffset);
+    }
+
+    [Fact]
     public void The_hourglass_idles_its_first_attack_then_stuns_and_strikes_the_whole_army_and_later_only_strikes()
     {
         BattleKit.OpenBattle();

@@ -186,6 +186,33 @@ public sealed class TroopMeshBatchTests : EngineTest
     }
 
     [Fact]
+    public void Walking_members_keep_moving_after_their_animator_leaves_its_batch_or_the_batches_are_made_again()
+    {
+        var army = Spawn(3);
+        foreach (var a in army.Animators) a.isWalking = true;
+        Frames(army, 3);
+        Vector3[] Poses() => army.Visuals.SelectMany(v => v.memberTransforms).Select(s => MemberPoses.Get(s).LocalPosition).ToArray();
+        void EveryMemberMoves(string when)
+        {
+            var before = Poses();
+            Frames(army, 1);
+            var after = Poses();
+            for (int i = 0; i < before.Length; i++) Assert.True(before[i] != after[i], $"{when}: member {i} stood still");
+        }
+        EveryMemberMoves("registered");
+        FastAnimatorManager.Unregister(army.Animators[0]);
+        Frames(army, 1); // joins again
+        EveryMemberMoves("after leaving");
+        var manager = FastAnimatorManager.CombinedBatch;
+        var host = GameObject.FindFirstObjectByType<FastAnimatorManager>();
+        host.Enabled = false;
+        host.Enabled = true;
+        Frames(army, 1);
+        Assert.NotSame(manager, FastAnimatorManager.CombinedBatch);
+        EveryMemberMoves("new batches");
+    }
+
+    [Fact]
     public void Removing_an_animator_keeps_the_others_on_their_own_transforms()
     {
         var army = Spawn(3);

@@ -224,6 +224,9 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     /// <summary>A building raised off its plot's own spot (a castle's summoned tower) draws itself though it has a plot.</summary>
     public bool DrawsItself;
 
+    /// <summary>Where the plot draws this building's picture, relative to the plot's own spot (a look only).</summary>
+    public Vector2 PictureOffset { get; protected set; }
+
     public virtual void Draw(RenderList list)
     {
         if ((Plot != null && !DrawsItself) || IsDisposed) return;
@@ -235,7 +238,7 @@ public abstract class Building : Entity, IEntityStats, IPlotUnit, IPlotUnitYearE
     {
         var card = CardScriptable as BuildSo;
         var sprite = card?.BuildSprites is { Length: > 0 } s ? s[Math.Clamp(CardLevel - 1, 0, s.Length - 1)] : card?.ItemSprite;
-        var p = new Vector2(Position.X, Position.Y);
+        var p = new Vector2(Position.X, Position.Y) + PictureOffset;
         float size = 1.6f * MathF.Max(0.5f, Scale.Y);
         float kick = Time.GameTime - LastAttackTime < 0.15f ? 0.08f : 0f;
         list.Circle(DrawSpace.World, 9, 0, p - new Vector2(0, size * 0.45f), size * 0.45f, new Color(0, 0, 0, 0.3f));

@@ -196,6 +196,16 @@ public sealed class Hourglass : BaseAimedTower
 
     public override double GetStunDuration(int levelDelta) => (GetWaveBoosts().StunDurationBoost + 1) * Policy.HOURGLASS_EXTRA_STUN_DURATION;
 
+    // Trembles harder as its next strike nears; cosmetic, so the seeded stream never sees it.
+    public override void UpdateEntity()
+    {
+        base.UpdateEntity();
+        var run = Wave.Data;
+        if (run == null || !run.CombatOn) { PictureOffset = Vector2.Zero; return; }
+        float radius = (2 - (float)Math.Clamp(m_NextAttack - Time.GameTime, 0, 2)) * 0.1f;
+        PictureOffset = CosmeticRandom.InsideUnitCircle * radius;
+    }
+
     public override void Attack(double damage, bool isCritical)
     {
         if (!_waitedFirstAttack) { _waitedFirstAttack = true; return; }

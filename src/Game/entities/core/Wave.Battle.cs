@@ -73,11 +73,11 @@ public partial class Wave
     public static System.Numerics.Vector3 PlayerBasePosition { get => Run.PlayerBasePosition; set => Run.PlayerBasePosition = value; }
     public static System.Numerics.Vector3 MultiplayerEnemyBasePosition { get => Run.MultiplayerEnemyBasePosition; set => Run.MultiplayerEnemyBasePosition = value; }
     /// <summary>An enemy reached the player's base (the base's lethal damage); the kingdom installs its base's handler.</summary>
-    public static Action<Troop> OnPlayerBaseReached = _ => { };
+    public static Action<Troop> OnPlayerBaseReached { get => Run.OnPlayerBaseReached; set => Run.OnPlayerBaseReached = value; }
     /// <summary>The first castle plot of a side (true: the ranked opponent's), or none; the kingdom installs it.</summary>
-    public static Func<bool, IEntityPlot> GetCastlePlot = _ => null;
+    public static Func<bool, IEntityPlot> GetCastlePlot { get => Run.GetCastlePlot; set => Run.GetCastlePlot = value; }
     /// <summary>Whether a point lies on the player's plot sections; the kingdom installs it.</summary>
-    public static Func<System.Numerics.Vector3, bool> InsideAlliedSection = _ => false;
+    public static Func<System.Numerics.Vector3, bool> InsideAlliedSection { get => Run.InsideAlliedSection; set => Run.InsideAlliedSection = value; }
 
     /// <summary>Raised with every dying troop.</summary>
     public static event Action<Troop> OnEntityDeath { add => Run.OnEntityDeath += value; remove => Run.OnEntityDeath -= value; }

@@ -102,6 +102,7 @@ public sealed class RunIsolationTests : EngineTest
         Assert.Equal(1, Velmora.Game.Kingdom.TreasureChest.PendingTreasures);
         var plots = new IYearPlot[1];
         Wave.PlayerPlots = () => plots;
+        Wave.InsideAlliedSection = _ => true;
         GameplayDataSeams.HandCardCount = () => 5;
         Velmora.Game.Kingdom.KingdomTutorial.IsPlaying = true;
         GameplayUI_Tutorial.IsLifeLostPlaying = true; // a restart in the middle of a side lesson
@@ -114,6 +115,7 @@ public sealed class RunIsolationTests : EngineTest
         Assert.Equal(0u, RunSession.Current.TargetPickState); // drawn again from the new run's stream on first use
         Assert.Equal(attack, RunSession.Current.AttackRandomState); // the same seed, the same attack stream
         Assert.Empty(Wave.PlayerPlots());
+        Assert.False(Wave.InsideAlliedSection(default));
         Assert.Equal(0, GameplayDataSeams.HandCardCount());
         Assert.False(Velmora.Game.Kingdom.KingdomTutorial.IsPlaying);
         Assert.False(GameplayUI_Tutorial.IsLifeLostPlaying);
