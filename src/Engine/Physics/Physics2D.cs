@@ -48,7 +48,6 @@ public static class Physics2D
 
     private static readonly int[] _bucketStart = new int[BucketCount + 1];
     private static int[] _entries = new int[1024];
-    private static readonly int[] _cursor = new int[BucketCount];
     private static readonly List<int> _large = new();
     private static Collider2D[] _synced = new Collider2D[256];
     private static int _syncedCount;
@@ -144,17 +143,20 @@ public static class Physics2D
             Jobs.JobScheduler.Schedule(new SyncJob { Colliders = _synced }, _syncedCount, 512).Complete();
             for (int i = 0; i < _syncedCount; i++) total += CountCells(_synced[i], i, inv);
         }
-        // Counting sort of (collider, cell) pairs into buckets; each collider's cell range was found once.
-        for (int b = 0; b < BucketCount; b++) _bucketStart[b + 1] += _bucketStart[b];
+        // Counting sort of (collider, cell) pairs into buckets; each collider's cell range was found once. The counts
+        // become each bucket's end, and filling from the last pair backwards leaves each entry at its bucket's start,
+        // in collider order, with no cursor array to copy.
+        var starts = _bucketStart;
+        for (int b = 1; b < BucketCount; b++) starts[b] += starts[b - 1];
+        starts[BucketCount] = total;
         if (_entries.Length < total) _entries = new int[Math.Max(total, _entries.Length * 2)];
-        var cursor = _cursor;
-        Array.Copy(_bucketStart, cursor, BucketCount);
         var range = _range;
-        for (int i = 0; i < _syncedCount; i++)
+        var entries = _entries;
+        for (int i = _syncedCount - 1; i >= 0; i--)
         {
             int k = i * 4;
             int x0 = range[k], y0 = range[k + 1], x1 = range[k + 2], y1 = range[k + 3];
-            for (int y = y0; y <= y1; y++) for (int x = x0; x <= x1; x++) _entries[cursor[Bucket(x, y)]++] = i;
+            for (int y = y1; y >= y0; y--) for (int x = x1; x >= x0; x--) entries[--starts[Bucket(x, y)]] = i;
         }
     }
 
@@ -167,7 +169,7 @@ public static class Physics2D
         var range = _range;
         if (cells > MaxCellsPerCollider) { _large.Add(i); range[k] = 1; range[k + 2] = 0; return 0; }
         range[k] = x0; range[k + 1] = y0; range[k + 2] = x1; range[k + 3] = y1;
-        for (int y = y0; y <= y1; y++) for (int x = x0; x <= x1; x++) _bucketStart[Bucket(x, y) + 1]++;
+        for (int y = y0; y <= y1; y++) for (int x = x0; x <= x1; x++) _bucketStart[Bucket(x, y)]++;
         return (int)cells;
     }
 

@@ -36,6 +36,42 @@ public sealed class CollisionWorldTests : EngineTest
         for (int i = 0; i < n; i++) Assert.Same(made[i], results[i]);
     }
 
+    /// <summary>
+    /// The grid against every pair: circles small and large (some spanning more cells than the grid keeps, some sharing
+    /// buckets), some moved between syncs, queried over and over; each answer is every circle it touches, in creation order.
+    /// </summary>
+    [Fact]
+    public void Circle_queries_over_the_grid_find_exactly_the_circles_they_touch()
+    {
+        var rng = new System.Random(7);
+        var made = new List<CircleCollider2D>();
+        for (int i = 0; i < 600; i++)
+        {
+            float r = i % 50 == 0 ? 12f + (float)rng.NextDouble() * 10 : 0.05f + (float)rng.NextDouble() * 3;
+            made.Add(Make<CircleCollider2D>(new Vector2((float)rng.NextDouble() * 400 - 200, (float)rng.NextDouble() * 100 - 50), setup: c => c.Radius = r));
+        }
+        var results = new Collider2D[1024];
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (var c in made.Where((_, i) => i % 3 == round))
+                c.Transform.Position = new Vector3((float)rng.NextDouble() * 400 - 200, (float)rng.NextDouble() * 100 - 50, 0);
+            Physics2D.SyncTransforms();
+            for (int q = 0; q < 200; q++)
+            {
+                var at = new Vector2((float)rng.NextDouble() * 440 - 220, (float)rng.NextDouble() * 120 - 60);
+                float radius = q % 10 == 0 ? 40 : (float)rng.NextDouble() * 6;
+                int n = Physics2D.OverlapCircle(at, radius, Mask(8), results);
+                var expected = made.Where(c =>
+                {
+                    var p = c.Transform.Position;
+                    float dx = p.X - at.X, dy = p.Y - at.Y, reach = radius + c.Radius;
+                    return dx * dx + dy * dy <= reach * reach;
+                }).ToList();
+                Assert.Equal(expected, results.Take(n).Cast<CircleCollider2D>().ToList());
+            }
+        }
+    }
+
     [Fact]
     public void The_capsule_query_grows_its_buffer_to_hold_1500_colliders()
     {

@@ -80,20 +80,18 @@ public sealed class TargetGridTests : EngineTest
     {
         Velmora.Game.App.ContentSetup.Install();
         var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
-        int minCount = TargetSnapshot.GridMinCount;
         BattleOutcome Fresh(bool grid)
         {
             var host = EngineHost.CreateHeadless();
             try
             {
                 TargetSnapshot.UseGrid = grid;
-                TargetSnapshot.GridMinCount = 256;
                 TargetSnapshot.GridSearches = 0;
                 var o = BattleSimulation.RunToEnd(host, new BattleSetup { Seed = 31, Allies = BattleArmy.FromKing(kings[0], 300), Enemies = BattleArmy.FromKing(kings[1], 300) });
                 if (grid) Assert.True(TargetSnapshot.GridSearches > 100, "the grid answered " + TargetSnapshot.GridSearches + " searches");
                 return o;
             }
-            finally { TargetSnapshot.UseGrid = true; TargetSnapshot.GridMinCount = minCount; host.Shutdown(); }
+            finally { TargetSnapshot.UseGrid = true; host.Shutdown(); }
         }
         var scanned = Fresh(false);
         Assert.True(scanned.Ended);

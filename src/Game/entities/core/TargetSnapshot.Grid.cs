@@ -11,12 +11,8 @@ using Velmora.Game.Run.Cards;
 /// </summary>
 public sealed partial class TargetSnapshot
 {
-    /// <summary>
-    /// Smaller lists are scanned. Most scans stop early on a near target, so up to a few thousand troops the scan beat
-    /// the grid and its build in the battle benchmark (3,500 a side: p95 2.4 ms scanned, 3.0 from the grid); at 5,000
-    /// the grid wins. Tests lower it to run the grid in small battles.
-    /// </summary>
-    public static int GridMinCount = 4096;
+    /// <summary>Smaller lists are scanned: building the grid costs about one scan.</summary>
+    internal const int GridMinCount = 256;
     /// <summary>The grid is built on the second search of a snapshot (one search alone is cheaper scanned).</summary>
     internal const int GridMinSearches = 2;
     private const int MaxCellsPerAxis = 256;

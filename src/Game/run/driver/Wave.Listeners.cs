@@ -19,43 +19,57 @@ public interface IWaveEndEventListener { void Wave_End(); }
 /// </summary>
 public sealed class WaveListenerSet<T> where T : class
 {
+    // Every troop listens, and each one that dies leaves in the middle of a battle: a leave empties its slot (found
+    // through the index) instead of shifting the list, and the empty slots are squeezed out, in order, once they
+    // outnumber the listeners.
     private readonly List<T> m_Items = new();
+    private readonly Dictionary<T, int> m_Slot = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => m_Items.Count;
+    public int Count => m_Slot.Count;
 
     public bool Add(T listener)
     {
-        if (listener == null || IndexOf(listener) >= 0) return false;
+        if (listener == null || m_Slot.ContainsKey(listener)) return false;
+        m_Slot.Add(listener, m_Items.Count);
         m_Items.Add(listener);
         return true;
     }
 
     public bool Remove(T listener)
     {
-        int i = IndexOf(listener);
-        if (i < 0) return false;
-        m_Items.RemoveAt(i);
+        if (listener == null || !m_Slot.Remove(listener, out int i)) return false;
+        m_Items[i] = null;
+        int empty = m_Items.Count - m_Slot.Count;
+        if (m_Slot.Count == 0) m_Items.Clear();
+        else if (empty > 32 && empty > m_Slot.Count) Squeeze();
         return true;
     }
 
-    public bool Contains(T listener) => IndexOf(listener) >= 0;
+    public bool Contains(T listener) => listener != null && m_Slot.ContainsKey(listener);
 
-    public void Clear() => m_Items.Clear();
+    public void Clear() { m_Items.Clear(); m_Slot.Clear(); }
 
     /// <summary>Calls every listener of a copy, in order; an error from a listener ends the pass and reaches the caller.</summary>
     public void Invoke(Action<T> call)
     {
-        if (m_Items.Count == 0) return;
-        var copy = m_Items.ToArray();
+        if (m_Slot.Count == 0) return;
+        var copy = new T[m_Slot.Count];
+        int n = 0;
+        foreach (var l in m_Items) if (l != null) copy[n++] = l;
         foreach (var l in copy) call(l);
     }
 
-    private int IndexOf(T listener)
+    private void Squeeze()
     {
-        if (listener == null) return -1;
+        int n = 0;
         for (int i = 0; i < m_Items.Count; i++)
-            if (ReferenceEquals(m_Items[i], listener)) return i;
-        return -1;
+        {
+            var l = m_Items[i];
+            if (l == null) continue;
+            m_Items[n] = l;
+            m_Slot[l] = n++;
+        }
+        m_Items.RemoveRange(n, m_Items.Count - n);
     }
 }
 

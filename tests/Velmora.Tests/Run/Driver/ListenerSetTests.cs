@@ -67,4 +67,32 @@ public sealed class ListenerSetTests
         Assert.True(set.Remove(equal));
         Assert.True(set.Contains(one));
     }
+
+    [Fact]
+    public void Many_leaving_and_joining_keep_the_order_they_joined_in()
+    {
+        // Enough leaves for the emptied slots to be squeezed out several times, with rejoins between.
+        var calls = new List<string>();
+        var set = new WaveListenerSet<IWaveEndEventListener>();
+        var pool = Enumerable.Range(0, 300).Select(i => new Listener("l" + i, calls)).ToList();
+        var expected = new List<Listener>();
+        var rng = new System.Random(3);
+        for (int step = 0; step < 3000; step++)
+        {
+            var l = pool[rng.Next(pool.Count)];
+            // Mostly joins, then mostly leaves (the set nearly empties), then joins again.
+            bool join = step is >= 1000 and < 2000 ? step % 6 == 0 : step % 3 != 0;
+            bool had = expected.Contains(l);
+            bool joined = join ? set.Add(l) : set.Remove(l);
+            if (join) { Assert.Equal(!had, joined); if (!had) expected.Add(l); }
+            else { Assert.Equal(had, joined); expected.Remove(l); }
+            Assert.Equal(expected.Count, set.Count);
+            if (step % 250 == 0 || step == 2999)
+            {
+                calls.Clear();
+                set.Invoke(x => x.Wave_End());
+                Assert.Equal(expected.Select(x => x.Name), calls);
+            }
+        }
+    }
 }
