@@ -668,7 +668,10 @@ public static class MenuScenes
         Place(wbox.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420));
         preview._perkWarningTitle = Text("Title", wbox.RectTransform, "", 48, TextAnchor.MiddleCenter, Gold);
         Place(preview._perkWarningTitle.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 70), new Vector2(0.5f, 1f));
-        preview._perkWarningDescription = Text("Description", wbox.RectTransform, "", 32, TextAnchor.MiddleCenter, Ink);
+        // The question runs to two lines in most languages.
+        preview._perkWarningDescription = MenuKit.Paragraph("Description", wbox.RectTransform, 32, Ink);
+        preview._perkWarningDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+        preview._perkWarningDescription.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
         Place(preview._perkWarningDescription.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(820, 140));
         preview._perkWarningPerkBtn = Button("PerksBtn", wbox.RectTransform, "", 72, 32);
         Place(preview._perkWarningPerkBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(-190, 40), new Vector2(340, 72), new Vector2(0.5f, 0f));

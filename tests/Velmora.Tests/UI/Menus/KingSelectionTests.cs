@@ -88,6 +88,38 @@ public class KingSelectionTests : MenuTestBase
         finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
     }
 
+    [Theory]
+    [InlineData("German")]
+    [InlineData("French")]
+    [InlineData("Russian")]
+    public void The_no_perks_warning_keeps_its_question_inside_its_box_on_both_pages(string language)
+    {
+        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
+        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
+        try
+        {
+            var root = LoadKingSelection();
+            Press(Keys.KeyEnter);
+            var joker = Find<Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerPreview>();
+            joker.GameObject.SetActive(true);
+            joker.Localize();
+            foreach (var (panel, question) in new[]
+                     {
+                         (root.KingPreview._perkWarningPanel, root.KingPreview._perkWarningPanel.Find("Box").Find("Description")),
+                         (joker.m_PerkWarningPanel, joker.m_PerkWarningPanel.Find("Description")),
+                     })
+            {
+                panel.GameObject.SetActive(true);
+                Step(2);
+                var size = DrawnSize(question.GameObject);
+                var box = question.RectTransform.rect;
+                Assert.True(size.X <= box.width + 0.5f && size.Y <= box.height + 0.5f, $"{panel.GameObject.Name}: {size.X}x{size.Y} drawn in a {box.width}x{box.height} box");
+                panel.GameObject.SetActive(false);
+            }
+        }
+        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
+    }
+
     [Fact]
     public void The_carousel_wraps_both_ways_and_offers_no_special_army()
     {

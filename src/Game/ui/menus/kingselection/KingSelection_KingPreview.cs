@@ -82,7 +82,8 @@ public sealed class KingSelection_KingPreview : UISubController<KingSelection>, 
     public GButton backButton, playBtn, difficultyBtn, perkBtn, m_LeftArrowButton, m_RightArrowButton;
     public Image _perkAvailableIcon;
     public RectTransform _perkWarningPanel;
-    public Label _perkWarningTitle, _perkWarningDescription;
+    public Label _perkWarningTitle;
+    public Velmora.Engine.Text.RichTextLabel _perkWarningDescription;
     public GButton _perkWarningPerkBtn, _perkWarningPlayBtn;
     public RectTransform _holder, _difficultyPanel;
     public Label m_KingNameText, m_LevelText;

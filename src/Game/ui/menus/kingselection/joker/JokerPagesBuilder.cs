@@ -97,7 +97,11 @@ public static class JokerPagesBuilder
         MenuKit.Place(warning.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420));
         p.m_PerkWarningPanel = warning.RectTransform;
         p.m_PerkWarningTitle = LabelAt(warning.RectTransform, "Title", 44, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 60), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
-        p.m_PerkWarningDescription = LabelAt(warning.RectTransform, "Description", 30, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 160), MenuKit.Ink, TextAnchor.MiddleCenter);
+        // The question runs to two lines in most languages.
+        p.m_PerkWarningDescription = MenuKit.Paragraph("Description", warning.RectTransform, 30, MenuKit.Ink);
+        p.m_PerkWarningDescription.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+        p.m_PerkWarningDescription.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        MenuKit.Place(p.m_PerkWarningDescription.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 160), new Vector2(0.5f, 1f));
         p.m_PerkWarningPerksButton = ButtonAt(warning.RectTransform, "PerksBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(340, 76));
         p.m_PerkWarningPlayButton = ButtonAt(warning.RectTransform, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(340, 76));
         warning.GameObject.SetActive(false);

@@ -46,7 +46,8 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public RectTransform m_HandHolder, m_CompleteBottom, m_PerkWarningPanel, m_DragLayer;
     public readonly List<JokerHandCard> m_HandCards = new();
     public readonly List<GButton> m_CategoryFaces = new();
-    public Label m_Title, m_Instruction, m_CategoryDescription, m_PerkWarningTitle, m_PerkWarningDescription;
+    public Label m_Title, m_Instruction, m_CategoryDescription, m_PerkWarningTitle;
+    public Velmora.Engine.Text.RichTextLabel m_PerkWarningDescription;
     public GButton m_BackButton, m_ResetButton, m_ContinueButton, m_EditButton, m_ConditionsButton, m_PerksButton, m_PlayButton,
         m_PerkWarningPerksButton, m_PerkWarningPlayButton;
     public GButton[] m_SaveSlotButtons = Array.Empty<GButton>();
