@@ -126,6 +126,8 @@ public abstract class GameplayUI_ModePanel : UISubController<GameplayUI>
         hint = WidgetKit.Text("Hint", banner.RectTransform, "", WidgetKit.SmallText, TextAnchor.MiddleCenter);
         hint.Color = WidgetStyle.Muted;
         WidgetKit.Place(hint.RectTransform, new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 8), new Vector2(-20, 36), new Vector2(0.5f, 0));
+        // German and Russian hints ran past the banner's ends: the texts shrink instead.
+        title.ShrinkToFit = hint.ShrinkToFit = true;
         return open;
     }
 }

@@ -29,6 +29,41 @@ public sealed class ModeViewsTests : InRunFixture
         }
     }
 
+    [Theory]
+    [InlineData("German")]
+    [InlineData("Russian")]
+    public void The_mode_banners_keep_their_title_and_hint_inside(string language)
+    {
+        StartRun();
+        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
+        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
+        try
+        {
+            var construction = GameplayUI.ConstructionView;
+            var delete = GameplayUI.DeleteView;
+            construction.Initialize();
+            delete.Initialize();
+            void Fits(params Label[] labels)
+            {
+                Host.Step(3);
+                foreach (var label in labels)
+                {
+                    var r = label.LocalRect;
+                    var measured = label.Measure();
+                    float drawn = measured.X * label.FittedSize(r.width, r.height, measured) / label.FontSize;
+                    Assert.True(r.width > 0 && drawn <= r.width + 0.5f, $"'{label.Text}' drawn {drawn} wide in a {r.width} banner");
+                }
+            }
+            construction.EnableConstructionMode();
+            Fits(construction.m_ConstructionModeTitle, construction.m_ConstructionModeHint);
+            construction.DisableConstructionMode();
+            delete.EnableDeleteMode();
+            Fits(delete.m_Title, delete.m_Hint);
+            delete.DisableDeleteMode();
+        }
+        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
+    }
+
     [Fact]
     public void Before_a_construction_year_the_tower_opens_the_mode_and_the_free_buy_closes_it_with_a_save()
     {
