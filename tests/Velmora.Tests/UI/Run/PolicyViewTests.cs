@@ -24,6 +24,35 @@ public sealed class PolicyViewTests : InRunFixture
         return view;
     }
 
+    [Theory]
+    [InlineData("German")]
+    [InlineData("French")]
+    [InlineData("Russian")]
+    public void Every_decrees_name_fits_its_card(string language)
+    {
+        var view = OpenChoice();
+        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
+        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
+        try
+        {
+            var card = Velmora.Game.Cards.Decrees.UI.PolicyCard.Build(view.RectTransform,
+                new System.Numerics.Vector2(Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.CardWidth, Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.CardHeight));
+            Host.Step(2);
+            var title = card.m_Title;
+            var r = title.LocalRect;
+            var decrees = Velmora.Engine.Content.Resources.LoadAll<Velmora.Game.Cards.Decrees.Policy>("Policies/Decrees").ToList();
+            Assert.True(decrees.Count > 100);
+            foreach (var decree in decrees)
+            {
+                card.Setup(decree);
+                var measured = title.Measure();
+                float drawn = measured.X * title.FittedSize(r.width, r.height, measured) / title.FontSize;
+                Assert.True(drawn <= r.width + 0.5f, $"'{title.Text}' drawn {drawn} wide on a card {r.width} wide");
+            }
+        }
+        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
+    }
+
     [Fact]
     public void The_reroll_looks_disabled_once_the_gold_no_longer_covers_it()
     {

@@ -38,6 +38,8 @@ public class PolicyCard : OfferCard<Policy>
         card.m_Icon = icon.AddComponent<Image>();
         card.m_Icon.PreserveAspect = true;
         card.m_Title = WidgetKit.Text("Title", go.Transform, "", 38, TextAnchor.MiddleCenter);
+        // Long names (German, French, Russian) ran past the card's sides: they shrink instead.
+        card.m_Title.ShrinkToFit = true;
         WidgetKit.Place(card.m_Title.RectTransform, new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -225), new Vector2(-30, 56), new Vector2(0.5f, 1));
         var body = new GameObject("Body", go.Transform, rectTransform: true);
         WidgetKit.Place(body.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -150), new Vector2(-44, -320), new Vector2(0.5f, 0.5f));
