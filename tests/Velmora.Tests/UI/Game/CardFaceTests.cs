@@ -86,9 +86,7 @@ public sealed class CardFaceTests : UITest
     [InlineData("Spanish (Castilian)")]
     public void The_large_cards_type_word_stays_inside_its_banner(string language)
     {
-        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
-        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
-        try
+        Velmora.Tests.Support.InLanguage.Run(language, () =>
         {
             var large = CardFace.Create(Canvas.Transform, CardFaceSize.Large);
             large.Setup(Card<CardSo>("Cards/Spells/Aggression"));   // the longest type word: enchantment
@@ -103,8 +101,7 @@ public sealed class CardFaceTests : UITest
             // The banner's ends are notched 12/200 of its width deep on each side.
             float inside = large.Popup.rect.width * (1f - 2f * 12f / 200f);
             Assert.InRange(large.TypeTag.TextInfo.textSize.X, 1f, inside);
-        }
-        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
+        });
     }
 
     [Fact]

@@ -46,9 +46,7 @@ public class KingSelectionTests : MenuTestBase
     [InlineData("Russian")]
     public void The_difficulty_choosers_note_fits_its_box_in_every_length_of_language(string language)
     {
-        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
-        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
-        try
+        Velmora.Tests.Support.InLanguage.Run(language, () =>
         {
             var root = LoadKingSelection();
             Press(Keys.KeyEnter);
@@ -60,8 +58,7 @@ public class KingSelectionTests : MenuTestBase
             var size = DrawnSize(note.GameObject);
             var box = note.RectTransform.rect;
             Assert.True(size.X <= box.width + 0.5f && size.Y <= box.height + 0.5f, $"{size.X}x{size.Y} drawn in a {box.width}x{box.height} box");
-        }
-        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
+        });
     }
 
     [Theory]
@@ -69,9 +66,7 @@ public class KingSelectionTests : MenuTestBase
     [InlineData("Russian")]
     public void The_custom_run_conditions_names_and_values_stay_out_of_their_buttons(string language)
     {
-        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
-        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
-        try
+        Velmora.Tests.Support.InLanguage.Run(language, () =>
         {
             LoadKingSelection();
             var conditions = Find<Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerConditions>();
@@ -84,8 +79,7 @@ public class KingSelectionTests : MenuTestBase
                     var box = label.RectTransform.rect;
                     Assert.True(size.X <= box.width + 0.5f, $"{row.Key}: '{label.Text}' drawn {size.X} wide in a {box.width} box");
                 }
-        }
-        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
+        });
     }
 
     [Theory]
@@ -94,9 +88,7 @@ public class KingSelectionTests : MenuTestBase
     [InlineData("Russian")]
     public void The_no_perks_warning_keeps_its_question_inside_its_box_on_both_pages(string language)
     {
-        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
-        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
-        try
+        Velmora.Tests.Support.InLanguage.Run(language, () =>
         {
             var root = LoadKingSelection();
             Press(Keys.KeyEnter);
@@ -116,8 +108,7 @@ public class KingSelectionTests : MenuTestBase
                 Assert.True(size.X <= box.width + 0.5f && size.Y <= box.height + 0.5f, $"{panel.GameObject.Name}: {size.X}x{size.Y} drawn in a {box.width}x{box.height} box");
                 panel.GameObject.SetActive(false);
             }
-        }
-        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
+        });
     }
 
     [Fact]

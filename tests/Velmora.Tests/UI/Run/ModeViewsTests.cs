@@ -35,9 +35,7 @@ public sealed class ModeViewsTests : InRunFixture
     public void The_mode_banners_keep_their_title_and_hint_inside(string language)
     {
         StartRun();
-        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
-        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
-        try
+        Velmora.Tests.Support.InLanguage.Run(language, () =>
         {
             var construction = GameplayUI.ConstructionView;
             var delete = GameplayUI.DeleteView;
@@ -60,8 +58,7 @@ public sealed class ModeViewsTests : InRunFixture
             delete.EnableDeleteMode();
             Fits(delete.m_Title, delete.m_Hint);
             delete.DisableDeleteMode();
-        }
-        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
+        });
     }
 
     [Fact]

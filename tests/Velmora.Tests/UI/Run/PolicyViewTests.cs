@@ -31,9 +31,7 @@ public sealed class PolicyViewTests : InRunFixture
     public void Every_decrees_name_fits_its_card(string language)
     {
         var view = OpenChoice();
-        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
-        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
-        try
+        Velmora.Tests.Support.InLanguage.Run(language, () =>
         {
             var card = Velmora.Game.Cards.Decrees.UI.PolicyCard.Build(view.RectTransform,
                 new System.Numerics.Vector2(Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.CardWidth, Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyView.CardHeight));
@@ -49,8 +47,7 @@ public sealed class PolicyViewTests : InRunFixture
                 float drawn = measured.X * title.FittedSize(r.width, r.height, measured) / title.FontSize;
                 Assert.True(drawn <= r.width + 0.5f, $"'{title.Text}' drawn {drawn} wide on a card {r.width} wide");
             }
-        }
-        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
+        });
     }
 
     [Fact]
