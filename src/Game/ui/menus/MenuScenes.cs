@@ -702,8 +702,11 @@ public static class MenuScenes
         }
         chooser.downBtn = Button("Down", box.RectTransform, "v", 64, 40);
         Place(chooser.downBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 176), new Vector2(140, 60), new Vector2(0.5f, 0f));
-        chooser.DisclaimerText = Text("DisclaimerText", box.RectTransform, "", 22, TextAnchor.MiddleCenter, Muted);
-        Place(chooser.DisclaimerText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(700, 50), new Vector2(0.5f, 0f));
+        // Two lines in most languages: the note wraps between the arrow and the button.
+        chooser.DisclaimerText = MenuKit.Paragraph("DisclaimerText", box.RectTransform, 22, Muted);
+        chooser.DisclaimerText.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+        chooser.DisclaimerText.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        Place(chooser.DisclaimerText.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(700, 70), new Vector2(0.5f, 0f));
         chooser.doneBtn = Button("DoneBtn", box.RectTransform, "", 72, 32);
         Place(chooser.doneBtn.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(300, 72), new Vector2(0.5f, 0f));
         TermText.Attach(MenuKit.LabelOf(chooser.doneBtn), "MainMenuUI_Credits_BackBtn");

@@ -25,6 +25,69 @@ public class KingSelectionTests : MenuTestBase
 
     private void Press(int key) { Dev.Keys.Add(key); Step(); Dev.Keys.Remove(key); Step(); }
 
+    /// <summary>The size a label's text is drawn at: a shrinking caption at its fitted size, a paragraph as laid out.</summary>
+    private static System.Numerics.Vector2 DrawnSize(GameObject go)
+    {
+        if (go.GetComponent<Velmora.Engine.UI.Label>() is { } label)
+        {
+            var r = label.LocalRect;
+            var measured = label.Measure();
+            return measured * (label.FittedSize(r.width, r.height, measured) / label.FontSize);
+        }
+        var text = go.GetComponent<Velmora.Engine.Text.RichTextLabel>();
+        text.ForceMeshUpdate();
+        return text.TextInfo.textSize;
+    }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("French")]
+    [InlineData("Russian")]
+    public void The_difficulty_choosers_note_fits_its_box_in_every_length_of_language(string language)
+    {
+        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
+        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
+        try
+        {
+            var root = LoadKingSelection();
+            Press(Keys.KeyEnter);
+            root.KingPreview.SelectDifficulty();
+            Step(3);
+            var note = Find<Difficulty_Choose_Screen>().Transform.Find("Box").Find("DisclaimerText");
+            Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("Difficulty_Disclaimer"),
+                note.GetComponent<Velmora.Engine.UI.Label>()?.Text ?? note.GetComponent<Velmora.Engine.Text.RichTextLabel>().Text);
+            var size = DrawnSize(note.GameObject);
+            var box = note.RectTransform.rect;
+            Assert.True(size.X <= box.width + 0.5f && size.Y <= box.height + 0.5f, $"{size.X}x{size.Y} drawn in a {box.width}x{box.height} box");
+        }
+        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
+    }
+
+    [Theory]
+    [InlineData("German")]
+    [InlineData("Russian")]
+    public void The_custom_run_conditions_names_and_values_stay_out_of_their_buttons(string language)
+    {
+        var before = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
+        Velmora.Engine.Localization.LocalizationManager.SetLanguage(language);
+        try
+        {
+            LoadKingSelection();
+            var conditions = Find<Velmora.Game.UI.Menus.KingSelectionUI.KingSelection_JokerConditions>();
+            conditions.Show();
+            Step(3);
+            foreach (var row in conditions.m_Rows)
+                foreach (var label in new[] { row.Name, row.Value })
+                {
+                    var size = DrawnSize(label.GameObject);
+                    var box = label.RectTransform.rect;
+                    Assert.True(size.X <= box.width + 0.5f, $"{row.Key}: '{label.Text}' drawn {size.X} wide in a {box.width} box");
+                }
+        }
+        finally { Velmora.Engine.Localization.LocalizationManager.SetLanguage(before); }
+    }
+
     [Fact]
     public void The_carousel_wraps_both_ways_and_offers_no_special_army()
     {

@@ -19,7 +19,8 @@ public sealed class Difficulty_Choose_Screen : Component
 {
     public KingSelection_KingPreview king_Preview;
     public GameObject[] difficultyHolders = Array.Empty<GameObject>();
-    public Label difficultyTitle, DisclaimerText;
+    public Label difficultyTitle;
+    public Velmora.Engine.Text.RichTextLabel DisclaimerText;
     public GButton upBtn, downBtn, doneBtn;
     public static DifficultySO difficultySO;
     private float firstPos;

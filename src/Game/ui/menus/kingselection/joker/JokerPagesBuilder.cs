@@ -145,6 +145,8 @@ public static class JokerPagesBuilder
             r.Left = ButtonAt(row, "Less", new Vector2(1f, 0.5f), new Vector2(-222, 0), new Vector2(48, 48));
             MenuKit.LabelOf(r.Left).Text = "<";
             r.Value = LabelAt(row, "Value", 24, new Vector2(1f, 0.5f), new Vector2(-60, 0), new Vector2(160, rowH), MenuKit.Gold, TextAnchor.MiddleCenter);
+            // Long names ("Decrees: Rainbow events" in German) ran under the arrows: they shrink instead.
+            r.Name.ShrinkToFit = r.Value.ShrinkToFit = true;
             r.Right = ButtonAt(row, "More", new Vector2(1f, 0.5f), new Vector2(-8, 0), new Vector2(48, 48));
             MenuKit.LabelOf(r.Right).Text = ">";
             c.m_Rows.Add(r);
