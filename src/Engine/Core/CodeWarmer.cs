@@ -27,6 +27,7 @@ public static class CodeWarmer
     {
         const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         var started = System.Diagnostics.Stopwatch.StartNew();
+        var closedBases = new List<Type>();
         foreach (var assembly in assemblies)
         {
             Type[] types;
@@ -45,8 +46,30 @@ public static class CodeWarmer
                     try { RuntimeHelpers.PrepareMethod(m.MethodHandle); Interlocked.Increment(ref _prepared); }
                     catch (Exception) { }
                 }
+                closedBases.Add(type.BaseType);
             }
         }
+        // Methods a class inherits from a closed generic base (pools, singletons) are compiled on their first call
+        // otherwise; each instantiation once.
+        var seen = new HashSet<Type>();
+        foreach (var start in closedBases)
+            for (var b = start; b != null && b.IsConstructedGenericType && seen.Add(b); b = b.BaseType)
+                PrepareDeclared(b, all);
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[CodeWarmer] {_prepared} methods compiled in {started.Elapsed.TotalMilliseconds:0} ms"));
+    }
+
+    private static void PrepareDeclared(Type closed, BindingFlags all)
+    {
+        if (closed.ContainsGenericParameters) return;
+        MethodBase[] methods;
+        try { methods = [.. closed.GetMethods(all), .. closed.GetConstructors(all)]; }
+        catch (Exception) { return; }
+        var instantiation = closed.GetGenericArguments().Select(t => t.TypeHandle).ToArray();
+        foreach (var m in methods)
+        {
+            if (m.IsAbstract || m.IsGenericMethodDefinition || m.IsStatic && m.IsConstructor) continue;
+            try { RuntimeHelpers.PrepareMethod(m.MethodHandle, instantiation); Interlocked.Increment(ref _prepared); }
+            catch (Exception) { }
+        }
     }
 }

@@ -42,6 +42,9 @@ public sealed class CombatPresentation : Component
         return go.AddComponent<CombatPresentation>();
     }
 
+    /// <summary>Reads the battle's effect pools while a menu idles; the battle scene's build then takes them cached.</summary>
+    public static void LoadAhead() => Resources.Load<BattleEffectsSo>(BattleEffectsSo.ResourcePathName);
+
     protected override void Awake()
     {
         if (HitEffect.Instance == null) new GameObject("HitEffect", Transform).AddComponent<HitEffect>();

@@ -81,6 +81,31 @@ public class GameContainer
 
     public static void CreateInstance() => s_Instance = Create();
 
+    private static int s_PreparedAhead;
+
+    /// <summary>
+    /// Writes a stand-in summary once on a worker, so the serializer's reflection set-up for these types is not paid
+    /// inside the battle scene's first frame. Touches no run state.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        if (Interlocked.Exchange(ref s_PreparedAhead, 1) != 0) return;
+        Task.Run(() =>
+        {
+            try
+            {
+                var card = new CardContainer { Name = "", Level = 0 };
+                var king = new KingAffection { Name = "" };
+                _ = new GameContainer
+                {
+                    PlayerKing = king, Affections = [king], OnHandsCards = [card],
+                    Areas = [new KingdomAreaContainer { Name = "", Placed = card }],
+                }.ToString();
+            }
+            catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "GameContainer"); }
+        });
+    }
+
     public static void ResetStaticState() => s_Instance = null;
 
     public void UpdateStats()

@@ -434,10 +434,16 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         Velmora.Game.UI.Localization.LanguageDefaultFont.MakeRunFacesAhead();
         // The moment the menu first takes clicks, measured from the process's launch (the start-up figure players
         // feel); later returns to the menu say nothing.
-        if (s_ReportedInteractive) yield break;
-        s_ReportedInteractive = true;
-        double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"[MainMenu] interactive {ms:0} ms after launch"));
+        if (!s_ReportedInteractive)
+        {
+            s_ReportedInteractive = true;
+            double ms = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"[MainMenu] interactive {ms:0} ms after launch"));
+        }
+        // What the battle scene's first frame would otherwise pay, while the player reads the menu.
+        Velmora.Game.Run.Containers.GameContainer.PrepareAhead();
+        yield return null;
+        Velmora.Game.Presentation.CombatPresentation.LoadAhead();
     }
 
     protected override void OnDisable()
