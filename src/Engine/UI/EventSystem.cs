@@ -90,6 +90,8 @@ public sealed class EventSystem : Component
     public float DragThreshold = 10f;
     public bool SendNavigationEvents = true;
     public GameObject FirstSelected;
+    /// <summary>What a direction press selects when nothing holds the focus (a click on empty space dropped it); the game's focus scopes answer.</summary>
+    public static Func<GameObject> FocusWhenLost;
     /// <summary>Real seconds before a held direction repeats, and between repeats.</summary>
     public float RepeatDelay = 0.5f, RepeatRate = 0.1f;
     public INavigationInput Navigation = new DeviceNavigationInput();
@@ -318,7 +320,13 @@ public sealed class EventSystem : Component
         else if (now >= _nextMoveTime) { send = true; _nextMoveTime = now + RepeatRate; }
         if (dir != MoveDirection.None) _lastMove = dir;
         selected = CurrentSelectedGameObject;
-        if (send && selected != null)
+        if (send && selected == null)
+        {
+            // The first press only gives the focus back; moving from nothing would have no direction to follow.
+            var target = FocusWhenLost?.Invoke();
+            if (target != null && !target.IsDestroyed && target.ActiveInHierarchy) SetSelectedGameObject(target);
+        }
+        else if (send)
         {
             _axis.EventSystem = this; _axis.Reset();
             _axis.MoveVector = move; _axis.MoveDir = dir;

@@ -80,6 +80,7 @@ public static class GamepadSelectionGuard
     public static void ResetStaticState()
     {
         m_Scopes.Clear(); m_Suppressors.Clear(); m_MissingFrames = 0;
+        EventSystem.FocusWhenLost = null;
     }
 
     public static void Init()
@@ -88,7 +89,17 @@ public static class GamepadSelectionGuard
         var go = new GameObject("GamepadSelectionGuard");
         go.AddComponent<GamepadSelectionGuardDriver>();
         EngineObject.DontDestroyOnLoad(go);
+        EventSystem.FocusWhenLost = FocusForKeys;
         if (Input.Back != null) { Input.Back.Unlink(OnBackPressed); Input.Back.Link(OnBackPressed); }
+    }
+
+    // The pad gets its focus back every frame (Tick); keys and the mouse only on a direction press, and not while
+    // the keys step a held card or the plots.
+    private static GameObject FocusForKeys()
+    {
+        if (Input.InputDevice == InputType.Gamepad || IsSuppressed) return null;
+        if (Velmora.Game.App.Gamepad.GamepadPlacement.IsActive || Velmora.Game.App.Gamepad.GamepadConstruction.IsActive) return null;
+        return ActiveScope?.RestoreTarget;
     }
 
     public static void Register(GamepadFocusScope scope)
