@@ -58,7 +58,11 @@ public static class Program
         try
         {
             var window = GameBootstrap.WindowOptions();
-            if (options.WindowWidth is int w && options.WindowHeight is int h) { window.Width = w; window.Height = h; }
+            if (options.WindowWidth is int w && options.WindowHeight is int h)
+            {
+                window.Width = w; window.Height = h;
+                Velmora.Game.Persistence.GraphicalManager.KeepLaunchWindow = true;
+            }
             host = EngineHost.Create(backend, window);
         }
         catch (Exception e)

@@ -50,6 +50,9 @@ public static class GraphicalManager
 
     private static IBackend Backend => EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
 
+    /// <summary>A window size asked for at launch (`--window-size`) holds over the stored one until the player picks one.</summary>
+    public static bool KeepLaunchWindow;
+
     /// <summary>Keeps the record and applies it; on a desktop the stored window size and mode take effect too.</summary>
     public static void Apply(GraphicSettings record)
     {
@@ -59,7 +62,7 @@ public static class GraphicalManager
         ApplyVSync(settings.VSync);
         settings.ResolutionIndex = Math.Clamp(settings.ResolutionIndex, 0, Math.Max(0, Resolutions.Count - 1));
         settings.Quality = GraphicSettings.ClampQuality(settings.Quality);
-        ApplyResolution(settings.Fullscreen);
+        if (!KeepLaunchWindow) ApplyResolution(settings.Fullscreen);
     }
 
     public static void SetQuality(MobileQuality quality)
@@ -73,6 +76,7 @@ public static class GraphicalManager
     {
         if (settings == null) return;
         settings.ResolutionIndex = index;
+        KeepLaunchWindow = false;
         ApplyResolution(settings.Fullscreen);
         Save();
     }
@@ -81,6 +85,7 @@ public static class GraphicalManager
     {
         if (settings == null) return;
         settings.Fullscreen = fullscreen;
+        KeepLaunchWindow = false;
         ApplyResolution(fullscreen);
         Save();
     }
@@ -114,7 +119,7 @@ public static class GraphicalManager
     {
         if (settings == null) return;
         settings.ResolutionIndex = Math.Clamp(settings.ResolutionIndex, 0, Math.Max(0, Resolutions.Count - 1));
-        ApplyResolution(settings.Fullscreen);
+        if (!KeepLaunchWindow) ApplyResolution(settings.Fullscreen);
     }
 
     public static void Save()
@@ -158,5 +163,6 @@ public static class GraphicalManager
         catch (Exception e) { Log.Warning($"[GraphicalManager] window {r}: {e.Message}"); }
     }
 
+    // The launch flag is the process's own, not a run's or a test's state: it survives the reset.
     public static void ResetStaticState() => settings = null;
 }

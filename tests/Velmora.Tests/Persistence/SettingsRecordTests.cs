@@ -216,6 +216,7 @@ public sealed class GraphicalManagerTests : IDisposable
         GraphicalManager.ResolutionList = null;
         GraphicalManager.DefaultResolutionIndexSource = null;
         GraphicalManager.DisplayRefreshRate = null;
+        GraphicalManager.KeepLaunchWindow = false;
         GraphicalManager.ResetStaticState();
         SaveSystem.ResetStaticState();
         _host.Shutdown();
@@ -230,6 +231,19 @@ public sealed class GraphicalManagerTests : IDisposable
         Assert.Equal(120, GraphicalManager.settings.Framerate);
         Assert.Equal(2, GraphicalManager.settings.ResolutionIndex);
         Assert.Equal(120, Application.TargetFrameRate);
+    }
+
+    [Fact]
+    public void A_window_size_asked_for_at_launch_holds_over_the_stored_one_until_the_player_picks_one()
+    {
+        GraphicalManager.KeepLaunchWindow = true;
+        GraphicalManager.Apply(new GraphicSettings { ResolutionIndex = 2, Fullscreen = false });
+        GraphicalManager.ReapplyResolution();
+        Assert.DoesNotContain(_backend.Calls, c => c.StartsWith("size") || c.StartsWith("fullscreen"));
+        Assert.Equal(2, GraphicalManager.settings.ResolutionIndex); // the stored choice is kept, not overwritten
+
+        GraphicalManager.SetResolution(1);
+        Assert.Contains("size 1280x720", _backend.Calls);
     }
 
     [Fact]
