@@ -232,4 +232,25 @@ public sealed class CustomRunEditorTests : MenuTestBase
         Assert.False(page.GameObject.ActiveInHierarchy);
         Assert.Equal(stored, page.DeckDraft.Cards);
     }
+
+    [Fact]
+    public void A_card_hidden_while_focused_comes_back_lowered_so_only_the_focused_card_is_raised()
+    {
+        var page = OpenEditor();
+        Carry(page, FirstCard(page), Centre(page.m_DeckSlots[0]));   // with a castle the catalogue shows its categories
+        var counts = page.m_CategoryKings.Select((_, i) => { page.ChangeCategory(i); Step(2); return page.m_HandCards.Count(h => h.GameObject.ActiveSelf); }).ToList();
+        int big = counts.IndexOf(counts.Max()), small = counts.IndexOf(counts.Min());
+        Assert.True(counts[big] > counts[small], "the catalogue needs two categories of different sizes: " + string.Join(",", counts));
+        page.ChangeCategory(big);
+        Step(2);
+        var last = page.m_HandCards.Last(h => h.GameObject.ActiveSelf);
+        UISelection.SelectObject(last.GameObject);
+        Step(2);
+        page.ChangeCategory(small);   // the focused card goes and the focus moves on
+        Step(2);
+        page.ChangeCategory(big);
+        Step(2);
+        var raised = page.m_HandCards.Where(h => h.GameObject.ActiveSelf && h.RectTransform.LocalScale.X > 1.01f).ToList();
+        Assert.Equal(new[] { EventSystem.Current.CurrentSelectedGameObject }, raised.Select(h => h.GameObject));
+    }
 }

@@ -525,6 +525,13 @@ public sealed class JokerHandCard : GButton
     public override void OnSelect(BaseEventData e) { base.OnSelect(e); RectTransform.LocalScale = new Vector3(1.12f, 1.12f, 1f); }
     public override void OnDeselect(BaseEventData e) { base.OnDeselect(e); RectTransform.LocalScale = Vector3.One; }
 
+    // A card hidden while focused gets no deselect (a smaller category hid it): it comes back lowered unless still focused.
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (RectTransform != null) RectTransform.LocalScale = IsSelected ? new Vector3(1.12f, 1.12f, 1f) : Vector3.One;
+    }
+
     public override void OnPointerDown(PointerEventData e)
     {
         base.OnPointerDown(e);
