@@ -33,14 +33,14 @@ public class LanguageTextTests : EngineTest
     {
         var culture = LocalizationManager.CultureOf(LocalizationManager.Find(language).Code);
         Assert.Contains((char)codepoint, (-1234567.5).ToString("N1", culture)); // what the player would see
-        Assert.Contains(codepoint, FontLibrary.CodepointsFor(new FontAssetSpec { Languages = { language } }));
+        Assert.Contains(codepoint, FontLibrary.CodepointsFor(new FontAssetEntry { Languages = { language } }));
     }
 
     [Theory]
     [InlineData("Turkish", 0x0130, true)]   // İ, the capital of i in Turkish
     [InlineData("English", 0x0130, false)]  // the invariant rules make i an I
     public void Atlases_hold_the_capitals_each_language_writes(string language, int codepoint, bool held)
-        => Assert.Equal(held, FontLibrary.CodepointsFor(new FontAssetSpec { Languages = { language } }).Contains(codepoint));
+        => Assert.Equal(held, FontLibrary.CodepointsFor(new FontAssetEntry { Languages = { language } }).Contains(codepoint));
 
     [Fact]
     public void A_no_break_space_has_a_space_width_and_never_breaks_a_line()
