@@ -5,7 +5,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 /// <summary>
-/// One transform's local and cached world values, kept in <see cref="TransformNodes"/> (96 bytes). The world matrix of
+/// One transform's local and cached world values, kept in <see cref="TransformNodes"/> (100 bytes). The world matrix of
 /// a transform in an unrotated chain is its scale and offset, so only a turned one keeps a matrix, beside the nodes.
 /// A move writes the position and the dirty flag, so they share the node's first 16 bytes (one cache line).
 /// </summary>
@@ -22,6 +22,8 @@ internal struct TransformNode
     public Vector3 LocalScale;
     /// <summary>The parent's node id, or -1 for a root (and for a destroyed transform's kept copy).</summary>
     public int Parent;
+    /// <summary>Which transform holds the node: new at every hand-out, 0 once released (see <see cref="TransformSlot"/>).</summary>
+    public int Serial;
     public int WorldStamp, ParentStamp;
     public Vector3 WorldPosition;
     public Vector3 WorldScale;
@@ -47,6 +49,10 @@ internal sealed class TransformNodes
     private int _freeCount;
     // Shared by every world: a stamp never repeats, so a drawer's kept stamp cannot match another transform's by chance.
     private static int s_NextStamp;
+    private static int s_NextSerial;
+
+    /// <summary>A serial no node holds yet (never 0).</summary>
+    internal static int NewSerial() { int s = ++s_NextSerial; return s != 0 ? s : ++s_NextSerial; }
 
     public int Live => _next - _freeCount;
 
@@ -72,7 +78,7 @@ internal sealed class TransformNodes
         matrices = _matrices[id >> ChunkBits];
         chunk[id & ChunkMask] = new TransformNode
         {
-            LocalRotation = Quaternion.Identity, LocalScale = Vector3.One, Parent = -1, Dirty = true, ParentStamp = -1,
+            LocalRotation = Quaternion.Identity, LocalScale = Vector3.One, Parent = -1, Serial = NewSerial(), Dirty = true, ParentStamp = -1,
             WorldRotation = Quaternion.Identity, WorldScale = Vector3.One, AxisAligned = true,
         };
         return id;

@@ -71,6 +71,7 @@ public sealed class TroopMeshBatchTests : EngineTest
         // The clock stands still, so both runs see the same times.
         Frames(army, 4, step: false);
         var b = Troop_MeshVisual_Batch.Existing;
+        foreach (var v in army.Visuals) foreach (var l in v.Layers) _ = l.AppliedBounds;
         var result = (MemberPoses.Array.AsSpan(0, MemberPoses.Count).ToArray(), b.gpuTransforms.Span.ToArray(), b.memberBounds.Span.ToArray(), b.finalBounds.Span.ToArray());
         foreach (var v in army.Visuals) v.Release();
         FastAnimation_Batch.Serial = Troop_MeshVisual_Batch.Serial = false;

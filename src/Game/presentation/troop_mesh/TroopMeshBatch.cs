@@ -152,8 +152,8 @@ public sealed class Troop_MeshVisual_BatchBuffer<T> : IDisposable where T : stru
 /// Everything of the troop meshes that changes per frame, in flat buffers addressed by ranges: a member (transform
 /// slot and GPU transform record) per cluster member of each registered visual, a layer record per mesh layer, the
 /// layers' vertices in body space, per-member and per-layer bounds and the appearance records. Each frame the
-/// deformation job turns every queued member's pose into its GPU transform and its bounds per layer, and the bounds
-/// job reduces those to two boxes per layer; both run behind the animation jobs and finish before drawing.
+/// deformation job turns every queued member's pose into its GPU transform, behind the animation jobs and finished
+/// before drawing. Bounds are worked out only when asked for (drawing never reads them).
 /// </summary>
 public sealed class Troop_MeshVisual_Batch : IDisposable
 {
@@ -169,7 +169,6 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
     public static bool Serial;
 
     private readonly List<Entry> m_Entries = new();
-    private readonly List<int> m_Pending = new();
     private readonly Stack<int> m_FreeEntries = new();
     private readonly Troop_MeshVisual_BatchBuffer<TroopMeshFinalBounds> m_FinalBounds = new();
     private readonly Troop_MeshVisual_BatchBuffer<Vector3> m_BaseVertices = new();
@@ -183,6 +182,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
     private int m_StateCount, m_MemberCount;
     private JobHandle m_UpdateHandle;
     private int m_UpdateVersion = 1;
+    private int m_PendingCount;
     private int m_ActiveVisuals;
     private bool m_JobsPending;
 
@@ -196,7 +196,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
     public Troop_MeshVisual_Gpu Gpu => m_Gpu;
     public int UpdateVersion => m_UpdateVersion;
     public int ActiveVisuals => m_ActiveVisuals;
-    public int PendingCount => m_Pending.Count;
+    public int PendingCount => m_PendingCount;
     public int StateCount => m_StateCount;
     public ref TroopMeshBatchState State(int batchIndex) => ref m_States[batchIndex];
     public Entry EntryAt(int batchIndex) => m_Entries[batchIndex];
@@ -256,8 +256,8 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
         }
         m_Layers.Release(entry.LayerRange);
         m_GpuTransforms.Release(entry.GpuRange);
+        if (m_States[batchIndex].UpdateVersion == m_UpdateVersion) m_PendingCount--;
         m_States[batchIndex] = default;
-        m_Pending.Remove(batchIndex);
         m_FreeEntries.Push(batchIndex);
         entry.MemberIndices.Clear();
         entry.LayerRange = default;
@@ -332,7 +332,27 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
 
     public ref TroopGpuAppearance GetAppearance(int index) => ref m_Appearances.ElementAt(index);
 
-    public TroopMeshFinalBounds GetFinalBounds(int index) { Complete(); return m_FinalBounds.Item(index); }
+    /// <summary>
+    /// A layer's two boxes from its members' current poses (box 0 spans them all, box 1 is centred on their mean
+    /// pivot); returns box 1.
+    /// </summary>
+    public TroopMeshFinalBounds LayerBounds(int batchIndex, int layer)
+    {
+        Complete();
+        ref readonly var s = ref m_States[batchIndex];
+        if (layer < 0 || layer >= s.LayerCount) return default;
+        ref readonly var l = ref m_Layers.ElementAt(s.LayerStart + layer);
+        if (l.VertexCount == 0) return default;
+        var poses = MemberPoses.Array;
+        var entry = m_Entries[batchIndex];
+        for (int i = 0; i < entry.MemberIndices.Count; i++)
+        {
+            ref readonly var m = ref m_Members[entry.MemberIndices[i]];
+            m_MemberBounds.ElementAt(l.MemberBoundsOffset + m.Index) = TroopMeshDeformationJob.MemberBounds(poses[m.Transform], l, m_BaseVertices.array);
+        }
+        TroopMeshBounds.CalculateBounds(m_MemberBounds.array, m_FinalBounds.array, l.MemberBoundsOffset, s.MemberCount, l.FinalBoundsOffset);
+        return m_FinalBounds.Item(l.FinalBoundsOffset + 1);
+    }
 
     public int GetGpuMemberStart(int batchIndex) => m_Entries[batchIndex].GpuRange.Start;
 
@@ -344,37 +364,23 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
         ref var s = ref m_States[batchIndex];
         if (s.UpdateVersion == m_UpdateVersion) return;
         s.UpdateVersion = m_UpdateVersion;
-        m_Pending.Add(batchIndex);
+        m_PendingCount++;
     }
 
     public void Schedule(JobHandle dependency)
     {
-        if (m_Pending.Count == 0) return;
+        if (m_PendingCount == 0) return;
         Complete();
-        var deform = new TroopMeshDeformationJob
-        {
-            States = m_States, Layers = m_Layers.array, Members = m_Members, BaseVertices = m_BaseVertices.array,
-            MemberBounds = m_MemberBounds.array, GpuTransforms = m_GpuTransforms.array, Poses = MemberPoses.Array, UpdateVersion = m_UpdateVersion,
-        };
-        var bounds = new TroopMeshBoundsJob
-        {
-            States = m_States, Layers = m_Layers.array, MemberBounds = m_MemberBounds.array, FinalBounds = m_FinalBounds.array, UpdateVersion = m_UpdateVersion,
-        };
+        var deform = new TroopMeshDeformationJob { States = m_States, Members = m_Members, GpuTransforms = m_GpuTransforms.array, Poses = MemberPoses.Array, UpdateVersion = m_UpdateVersion };
         if (Serial)
         {
             dependency.Complete();
             JobScheduler.Run(ref deform, m_MemberCount);
-            JobScheduler.Run(ref bounds, m_StateCount);
             m_UpdateHandle = default;
         }
-        else
-        {
-            var d = JobScheduler.Schedule(deform, m_MemberCount, 16, dependency);
-            m_UpdateHandle = JobScheduler.Schedule(bounds, m_StateCount, 16, d);
-        }
+        else m_UpdateHandle = JobScheduler.Schedule(deform, m_MemberCount, 64, dependency);
         m_JobsPending = true;
-        foreach (int i in m_Pending) m_Entries[i].Visual?.MarkDeformationPending();
-        m_Pending.Clear();
+        m_PendingCount = 0;
         m_UpdateVersion++;
         m_Gpu.MarkDirty();
     }
@@ -387,7 +393,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
         var b = m_Current;
         if (b == null) return;
         b.Complete();
-        b.m_Pending.Clear();
+        b.m_PendingCount = 0;
         b.m_UpdateVersion++;
     }
 
@@ -407,62 +413,61 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
         m_States = Array.Empty<TroopMeshBatchState>(); m_Members = Array.Empty<TroopMeshBatchMember>();
         m_StateCount = m_MemberCount = 0;
         m_Layers.Dispose(); m_FinalBounds.Dispose(); m_BaseVertices.Dispose(); m_MemberBounds.Dispose();
-        m_Pending.Clear(); m_Entries.Clear(); m_FreeEntries.Clear();
+        m_PendingCount = 0; m_Entries.Clear(); m_FreeEntries.Clear();
         m_ActiveVisuals = 0;
     }
 }
 
 /// <summary>
-/// Per member: its pose into its GPU transform (placed in the world through its body) and its bounds per layer in
-/// the holder's space. Members of visuals not queued at the job's version are left as they were.
+/// Per member: its pose into its GPU transform, placed in the world through its body. Members of visuals not
+/// queued at the job's version are left as they were.
 /// </summary>
 public struct TroopMeshDeformationJob : IJobParallelFor
 {
     public TroopMeshBatchState[] States;
-    public TroopMeshBatchLayer[] Layers;
     public TroopMeshBatchMember[] Members;
-    public Vector3[] BaseVertices;
-    public TroopMeshMemberBounds[] MemberBounds;
     public TroopGpuTransform[] GpuTransforms;
     public MemberPose[] Poses;
     public int UpdateVersion;
 
     public void Execute(int index)
     {
-        var m = Members[index];
+        ref readonly var m = ref Members[index];
         ref readonly var state = ref States[m.StateIndex];
         if (state.UpdateVersion != UpdateVersion) return;
         ref readonly var pose = ref Poses[m.Transform];
         var s = pose.LocalScale; var p = pose.LocalPosition; var q = pose.LocalRotation;
         // The body's mirror (facing left) turns the rotation the other way: M q M is (x, -y, -z, w).
         float k = state.Body.W, ak = MathF.Abs(k);
-        var world = new Vector3(state.Body.X + k * p.X, state.Body.Y + ak * p.Y, state.Body.Z + p.Z);
-        var wq = k < 0 ? new Quaternion(q.X, -q.Y, -q.Z, q.W) : q;
-        GpuTransforms[m.GpuIndex] = new TroopGpuTransform { Position = new Vector4(world, 0), Rotation = wq, Scale = new Vector4(k * s.X, ak * s.Y, s.Z, 0) };
-        for (int l = 0; l < state.LayerCount; l++)
+        ref var g = ref GpuTransforms[m.GpuIndex];
+        g.Position = new Vector4(state.Body.X + k * p.X, state.Body.Y + ak * p.Y, state.Body.Z + p.Z, 0);
+        g.Rotation = k < 0 ? new Quaternion(q.X, -q.Y, -q.Z, q.W) : q;
+        g.Scale = new Vector4(k * s.X, ak * s.Y, s.Z, 0);
+    }
+
+    /// <summary>A member's box and pivot for one layer, in the holder's space.</summary>
+    public static TroopMeshMemberBounds MemberBounds(in MemberPose pose, in TroopMeshBatchLayer layer, Vector3[] baseVertices)
+    {
+        var s = pose.LocalScale; var p = pose.LocalPosition; var q = pose.LocalRotation;
+        Vector3 min, max;
+        if (layer.QuadBounds)
         {
-            ref readonly var layer = ref Layers[state.LayerStart + l];
-            if (layer.VertexCount == 0) continue;
-            Vector3 min, max;
-            if (layer.QuadBounds)
-            {
-                var c = p + Vector3.Transform(s * layer.BoundsCenter, q);
-                var a = Vector3.Transform(s * layer.BoundsAxisX, q);
-                var b = Vector3.Transform(s * layer.BoundsAxisY, q);
-                var e = Vector3.Abs(a) + Vector3.Abs(b);
-                min = c - e; max = c + e;
-            }
-            else
-            {
-                min = new Vector3(float.PositiveInfinity); max = new Vector3(float.NegativeInfinity);
-                for (int v = 0; v < layer.VertexCount; v++)
-                {
-                    var w = p + Vector3.Transform(s * BaseVertices[layer.BaseVertexOffset + v], q);
-                    min = MinKeep(min, w); max = MaxKeep(max, w);
-                }
-            }
-            MemberBounds[layer.MemberBoundsOffset + m.Index] = new TroopMeshMemberBounds { Pivot = p + Vector3.Transform(s * layer.Pivot, q), Minimum = min, Maximum = max };
+            var c = p + Vector3.Transform(s * layer.BoundsCenter, q);
+            var a = Vector3.Transform(s * layer.BoundsAxisX, q);
+            var b = Vector3.Transform(s * layer.BoundsAxisY, q);
+            var e = Vector3.Abs(a) + Vector3.Abs(b);
+            min = c - e; max = c + e;
         }
+        else
+        {
+            min = new Vector3(float.PositiveInfinity); max = new Vector3(float.NegativeInfinity);
+            for (int v = 0; v < layer.VertexCount; v++)
+            {
+                var w = p + Vector3.Transform(s * baseVertices[layer.BaseVertexOffset + v], q);
+                min = MinKeep(min, w); max = MaxKeep(max, w);
+            }
+        }
+        return new TroopMeshMemberBounds { Pivot = p + Vector3.Transform(s * layer.Pivot, q), Minimum = min, Maximum = max };
     }
 
     /// <summary>Component-wise extremes in which a NaN never replaces the running value.</summary>
@@ -470,27 +475,9 @@ public struct TroopMeshDeformationJob : IJobParallelFor
     public static Vector3 MaxKeep(Vector3 a, Vector3 b) => new(b.X > a.X ? b.X : a.X, b.Y > a.Y ? b.Y : a.Y, b.Z > a.Z ? b.Z : a.Z);
 }
 
-/// <summary>Per visual of the job's version: each layer's member bounds into its two final boxes.</summary>
-public struct TroopMeshBoundsJob : IJobParallelFor
+/// <summary>Reduces a layer's member bounds to its two boxes.</summary>
+public static class TroopMeshBounds
 {
-    public TroopMeshBatchState[] States;
-    public TroopMeshBatchLayer[] Layers;
-    public TroopMeshMemberBounds[] MemberBounds;
-    public TroopMeshFinalBounds[] FinalBounds;
-    public int UpdateVersion;
-
-    public void Execute(int index)
-    {
-        ref readonly var s = ref States[index];
-        if (s.UpdateVersion != UpdateVersion || s.LayerCount <= 0) return;
-        for (int l = 0; l < s.LayerCount; l++)
-        {
-            ref readonly var layer = ref Layers[s.LayerStart + l];
-            if (layer.VertexCount == 0) continue;
-            CalculateBounds(MemberBounds, FinalBounds, layer.MemberBoundsOffset, s.MemberCount, layer.FinalBoundsOffset);
-        }
-    }
-
     /// <summary>Box 0 spans every member; box 1 is centred on the members' mean pivot and still holds them all.</summary>
     public static void CalculateBounds(TroopMeshMemberBounds[] members, TroopMeshFinalBounds[] final, int memberOffset, int memberCount, int boundsOffset)
     {

@@ -26,7 +26,8 @@ public sealed class Troop_MeshVisual_Layer
     public int VertexCount;
     /// <summary>Half the picture's height in the holder's space.</summary>
     public float HalfHeight;
-    public TroopMeshFinalBounds AppliedBounds;
+    /// <summary>The layer's box from its members' current poses, centred on their mean pivot (worked out when read).</summary>
+    public TroopMeshFinalBounds AppliedBounds => Owner?.LayerBounds(this) ?? default;
     /// <summary>A piece beside the body (weapon, shield): where its centre sits in the holder's space, its longer side and turn.</summary>
     public TroopPiecePlacement Placement;
     /// <summary>The layer's quad in the holder's space (bottom-left, top-left, top-right, bottom-right) and its picture corners.</summary>
@@ -58,7 +59,6 @@ public sealed class Troop_MeshVisual : Component
     private int[] m_MemberDrawOrder = Array.Empty<int>();
     private Vector3[] m_Offsets = Array.Empty<Vector3>();
     private int m_BatchIndex = -1;
-    private bool m_DeformationPending;
     private bool m_Visible = true;
     private Color m_Color = Color.white;
     // Half the body picture's height (1 without a body layer), kept from the layers' last rebuild for the per-frame placing.
@@ -160,16 +160,6 @@ public sealed class Troop_MeshVisual : Component
         layer.BoundsCenter = (corners[0] + corners[2]) / 2;
         layer.BoundsAxisX = (corners[3] - corners[0]) / 2;
         layer.BoundsAxisY = (corners[1] - corners[0]) / 2;
-        // Member bounds from the members' current poses, then the layer's boxes.
-        for (int m = 0; m < n; m++)
-        {
-            var pose = MemberPoses.Get(m_MemberTransforms[m]);
-            var M = Matrix4x4.CreateScale(pose.LocalScale) * Matrix4x4.CreateFromQuaternion(pose.LocalRotation) * Matrix4x4.CreateTranslation(pose.LocalPosition);
-            Vector3 min = new(float.PositiveInfinity), max = new(float.NegativeInfinity);
-            foreach (var c in corners) { var p = Vector3.Transform(c, M); min = TroopMeshDeformationJob.MinKeep(min, p); max = TroopMeshDeformationJob.MaxKeep(max, p); }
-            batch.memberBounds.ElementAt(layer.MemberBoundsRange.Start + m) = new TroopMeshMemberBounds { Pivot = Vector3.Transform(layer.Pivot, M), Minimum = min, Maximum = max };
-        }
-        TroopMeshBoundsJob.CalculateBounds(batch.memberBounds.array, batch.finalBounds.array, layer.MemberBoundsRange.Start, n, layer.FinalBoundsRange.Start);
         // The quads: one per member, the visual's slots filled in drawing order, each reading its member's transform.
         var tex = sprite.Texture;
         layer.SourceTexture = tex;
@@ -186,7 +176,6 @@ public sealed class Troop_MeshVisual : Component
                 layer.Mesh.SetQuad(start + slot, corners[0], corners[1], corners[2], corners[3], layer.UvBl, layer.UvTr, start + m_MemberDrawOrder[slot], layer.AppearanceRange.Start);
         }
 
-        layer.AppliedBounds = batch.finalBounds.Item(layer.FinalBoundsRange.Start + 1);
         batch.UpdateLayers(m_BatchIndex, m_Layers);
         m_BodyHalfHeight = BodyHalfHeight();
     }
@@ -216,7 +205,6 @@ public sealed class Troop_MeshVisual : Component
     }
 
     public void QueueDeformation() { if (m_Batch != null) m_Batch.Queue(m_BatchIndex); }
-    public void MarkDeformationPending() => m_DeformationPending = true;
     public void CompleteUpdate() => m_Batch?.Complete();
 
     /// <summary>The entity colour on every entity layer, the shadow following its alpha.</summary>
@@ -274,13 +262,11 @@ public sealed class Troop_MeshVisual : Component
 
     public bool Visible => m_Visible;
 
-    /// <summary>After the jobs ran: the layers' boxes as the bounds job left them.</summary>
-    protected override void LateUpdate()
+    /// <summary>A layer's box from its members' current poses.</summary>
+    public TroopMeshFinalBounds LayerBounds(Troop_MeshVisual_Layer layer)
     {
-        if (!m_DeformationPending || m_Batch == null) return;
-        m_DeformationPending = false;
-        foreach (var l in m_Layers)
-            if (l.VertexCount > 0) l.AppliedBounds = m_Batch.GetFinalBounds(l.FinalBoundsRange.Start + 1);
+        int i = m_Layers.IndexOf(layer);
+        return m_Batch == null || i < 0 ? default : m_Batch.LayerBounds(m_BatchIndex, i);
     }
 
     protected override void OnDisable() => m_Batch?.Complete();
