@@ -25,38 +25,72 @@ public static class CodeWarmer
 
     private static void Warm(Assembly[] assemblies)
     {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
         var started = System.Diagnostics.Stopwatch.StartNew();
-        var closedBases = new List<Type>();
-        foreach (var assembly in assemblies)
-        {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
-            foreach (var type in types)
-            {
-                if (type.ContainsGenericParameters) continue;
-                MethodBase[] methods;
-                try { methods = [.. type.GetMethods(all), .. type.GetConstructors(all)]; }
-                catch (Exception) { continue; }
-                foreach (var m in methods)
-                {
-                    if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
-                    if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
-                    try { RuntimeHelpers.PrepareMethod(m.MethodHandle); Interlocked.Increment(ref _prepared); }
-                    catch (Exception) { }
-                }
-                closedBases.Add(type.BaseType);
-            }
-        }
-        // Methods a class inherits from a closed generic base (pools, singletons) are compiled on their first call
-        // otherwise; each instantiation once.
-        var seen = new HashSet<Type>();
-        foreach (var start in closedBases)
-            for (var b = start; b != null && b.IsConstructedGenericType && seen.Add(b); b = b.BaseType)
-                PrepareDeclared(b, all);
+        WarmTypes(assemblies.SelectMany(TypesOf), assemblies);
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[CodeWarmer] {_prepared} methods compiled in {started.Elapsed.TotalMilliseconds:0} ms"));
     }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray(); }
+    }
+
+    /// <summary>Compiles the types' methods on the calling thread; <paramref name="own"/> are the assemblies whose structs count as the game's.</summary>
+    internal static void WarmTypes(IEnumerable<Type> types, Assembly[] own)
+    {
+        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var closedTypes = new List<Type>();
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters) continue;
+            MethodBase[] methods;
+            FieldInfo[] fields;
+            try { methods = [.. type.GetMethods(all), .. type.GetConstructors(all)]; fields = type.GetFields(all); }
+            catch (Exception) { continue; }
+            foreach (var m in methods)
+            {
+                if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
+                if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
+                if (Prepare(m)) Interlocked.Increment(ref _prepared);
+            }
+            closedTypes.Add(type.BaseType);
+            foreach (var f in fields) if (IsOwnValueInstantiation(f.FieldType, own)) closedTypes.Add(f.FieldType);
+        }
+        // Methods a class inherits from a closed generic base (pools, singletons), and those of the collections of
+        // the game's structs its fields hold, are compiled on their first call otherwise; each instantiation once.
+        var seen = new HashSet<Type>();
+        foreach (var start in closedTypes)
+            for (var b = start; b != null && b.IsConstructedGenericType && seen.Add(b); b = b.BaseType)
+                PrepareDeclared(b, all);
+    }
+
+    // PrepareMethod leaves a virtual method that starts a new slot (an interface's method, a new virtual, an
+    // iterator's MoveNext) to its first call; an open-instance delegate to it has its target compiled.
+    private static bool Prepare(MethodBase m)
+    {
+        try
+        {
+            if (m is MethodInfo mi && mi.IsVirtual && !mi.IsStatic && mi.DeclaringType is { IsValueType: false, IsInterface: false } owner)
+            {
+                var shape = mi.GetParameters().Select(p => p.ParameterType).Prepend(owner).Append(mi.ReturnType).ToArray();
+                if (shape.All(t => !t.IsByRef && !t.IsPointer && !t.IsByRefLike && !t.IsFunctionPointer))
+                {
+                    RuntimeHelpers.PrepareDelegate(Delegate.CreateDelegate(System.Linq.Expressions.Expression.GetDelegateType(shape), null, mi));
+                    return true;
+                }
+            }
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            return true;
+        }
+        catch (Exception) { return false; }
+    }
+
+    // Collections and buffers of the game's own structs are compiled for each struct on first call; instantiations
+    // over classes share code the runtime ships compiled.
+    private static bool IsOwnValueInstantiation(Type t, Assembly[] assemblies)
+        => t.IsConstructedGenericType && !t.ContainsGenericParameters && !t.IsInterface
+           && t.GetGenericArguments().Any(a => a.IsValueType && assemblies.Contains(a.Assembly));
 
     private static void PrepareDeclared(Type closed, BindingFlags all)
     {

@@ -443,7 +443,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         // What the battle scene's first frame would otherwise pay, while the player reads the menu.
         Velmora.Game.Run.Containers.GameContainer.PrepareAhead();
         yield return null;
-        Velmora.Game.Presentation.CombatPresentation.LoadAhead();
+        var ahead = GameplayReadAhead.Run();
+        while (ahead.MoveNext()) yield return null;
     }
 
     protected override void OnDisable()
