@@ -4,30 +4,74 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 
 /// <summary>
-/// Compiles the methods of the given assemblies on one background thread while the player looks at a menu, so the
+/// Compiles the methods of the given assemblies on a background thread while the player looks at a menu, so the
 /// first build of a big scene runs compiled code instead of compiling it inside a frozen frame. Started once per
-/// process; a method that cannot be prepared is skipped.
+/// process; a second thread can join once start-up is over (<see cref="AddHelper"/>). A method that cannot be
+/// prepared is skipped.
 /// </summary>
 public static class CodeWarmer
 {
+    private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
     private static int _started;
 
     /// <summary>Methods compiled so far (for the log and the benchmark).</summary>
     public static int Prepared => _prepared;
     private static int _prepared;
 
+    // The types in hand, taken one at a time by each warming thread.
+    private static readonly object s_Gate = new();
+    private static readonly ManualResetEventSlim s_Listed = new();
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<Type> s_Closed = new();
+    private static Type[] s_Types;
+    private static Assembly[] s_Own;
+    private static int s_Next = -1, s_Working, s_Helpers;
+    private static bool s_Finished;
+    private static System.Diagnostics.Stopwatch s_Clock;
+
     public static void Start(params Assembly[] assemblies)
     {
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
-        var thread = new Thread(() => Warm(assemblies)) { IsBackground = true, Name = "Code warmer", Priority = ThreadPriority.Lowest };
-        thread.Start();
+        s_Clock = System.Diagnostics.Stopwatch.StartNew();
+        s_Working = 1;
+        Launch(() =>
+        {
+            s_Own = assemblies;
+            s_Types = assemblies.SelectMany(TypesOf).ToArray();
+            s_Listed.Set();
+            Work();
+        });
     }
 
-    private static void Warm(Assembly[] assemblies)
+    /// <summary>
+    /// Adds one more thread to the warming still in hand: the game calls it once its menu takes clicks, so launch
+    /// keeps one thread and the scene the player opens next finds more of its code compiled.
+    /// </summary>
+    public static void AddHelper()
     {
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        WarmTypes(assemblies.SelectMany(TypesOf), assemblies);
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[CodeWarmer] {_prepared} methods compiled in {started.Elapsed.TotalMilliseconds:0} ms"));
+        lock (s_Gate)
+        {
+            if (_started == 0 || s_Finished || s_Helpers > 0) return;
+            s_Helpers++;
+            s_Working++;
+        }
+        Launch(() => { s_Listed.Wait(); Work(); });
+    }
+
+    private static void Launch(ThreadStart body)
+        => new Thread(body) { IsBackground = true, Name = "Code warmer", Priority = ThreadPriority.Lowest }.Start();
+
+    private static void Work()
+    {
+        var types = s_Types;
+        for (int i = Interlocked.Increment(ref s_Next); i < types.Length; i = Interlocked.Increment(ref s_Next))
+            WarmType(types[i], s_Own, s_Closed);
+        lock (s_Gate)
+        {
+            if (--s_Working > 0) return;
+            s_Finished = true;
+        }
+        PrepareClosed(s_Closed);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[CodeWarmer] {_prepared} methods compiled in {s_Clock.Elapsed.TotalMilliseconds:0} ms"));
     }
 
     private static Type[] TypesOf(Assembly assembly)
@@ -39,30 +83,36 @@ public static class CodeWarmer
     /// <summary>Compiles the types' methods on the calling thread; <paramref name="own"/> are the assemblies whose structs count as the game's.</summary>
     internal static void WarmTypes(IEnumerable<Type> types, Assembly[] own)
     {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        var closedTypes = new List<Type>();
-        foreach (var type in types)
+        var closed = new System.Collections.Concurrent.ConcurrentQueue<Type>();
+        foreach (var type in types) WarmType(type, own, closed);
+        PrepareClosed(closed);
+    }
+
+    private static void WarmType(Type type, Assembly[] own, System.Collections.Concurrent.ConcurrentQueue<Type> closed)
+    {
+        if (type.ContainsGenericParameters) return;
+        MethodBase[] methods;
+        FieldInfo[] fields;
+        try { methods = [.. type.GetMethods(All), .. type.GetConstructors(All)]; fields = type.GetFields(All); }
+        catch (Exception) { return; }
+        foreach (var m in methods)
         {
-            if (type.ContainsGenericParameters) continue;
-            MethodBase[] methods;
-            FieldInfo[] fields;
-            try { methods = [.. type.GetMethods(all), .. type.GetConstructors(all)]; fields = type.GetFields(all); }
-            catch (Exception) { continue; }
-            foreach (var m in methods)
-            {
-                if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
-                if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
-                if (Prepare(m)) Interlocked.Increment(ref _prepared);
-            }
-            closedTypes.Add(type.BaseType);
-            foreach (var f in fields) if (IsOwnValueInstantiation(f.FieldType, own)) closedTypes.Add(f.FieldType);
+            if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
+            if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
+            if (Prepare(m)) Interlocked.Increment(ref _prepared);
         }
-        // Methods a class inherits from a closed generic base (pools, singletons), and those of the collections of
-        // the game's structs its fields hold, are compiled on their first call otherwise; each instantiation once.
+        if (type.BaseType != null) closed.Enqueue(type.BaseType);
+        foreach (var f in fields) if (IsOwnValueInstantiation(f.FieldType, own)) closed.Enqueue(f.FieldType);
+    }
+
+    // Methods a class inherits from a closed generic base (pools, singletons), and those of the collections of the
+    // game's structs its fields hold, are compiled on their first call otherwise; each instantiation once.
+    private static void PrepareClosed(IEnumerable<Type> closed)
+    {
         var seen = new HashSet<Type>();
-        foreach (var start in closedTypes)
+        foreach (var start in closed)
             for (var b = start; b != null && b.IsConstructedGenericType && seen.Add(b); b = b.BaseType)
-                PrepareDeclared(b, all);
+                PrepareDeclared(b);
     }
 
     // PrepareMethod leaves a virtual method that starts a new slot (an interface's method, a new virtual, an
@@ -92,11 +142,11 @@ public static class CodeWarmer
         => t.IsConstructedGenericType && !t.ContainsGenericParameters && !t.IsInterface
            && t.GetGenericArguments().Any(a => a.IsValueType && assemblies.Contains(a.Assembly));
 
-    private static void PrepareDeclared(Type closed, BindingFlags all)
+    private static void PrepareDeclared(Type closed)
     {
         if (closed.ContainsGenericParameters) return;
         MethodBase[] methods;
-        try { methods = [.. closed.GetMethods(all), .. closed.GetConstructors(all)]; }
+        try { methods = [.. closed.GetMethods(All), .. closed.GetConstructors(All)]; }
         catch (Exception) { return; }
         var instantiation = closed.GetGenericArguments().Select(t => t.TypeHandle).ToArray();
         foreach (var m in methods)

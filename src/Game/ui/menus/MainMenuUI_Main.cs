@@ -441,6 +441,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"[MainMenu] interactive {ms:0} ms after launch"));
         }
         // What the battle scene's first frame would otherwise pay, while the player reads the menu.
+        CodeWarmer.AddHelper();
         Velmora.Game.Run.Containers.GameContainer.PrepareAhead();
         yield return null;
         var ahead = GameplayReadAhead.Run();
