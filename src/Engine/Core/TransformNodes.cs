@@ -15,6 +15,8 @@ internal struct TransformNode
     public Vector3 LocalScale;
     /// <summary>The parent's node id, or -1 for a root (and for a destroyed transform's kept copy).</summary>
     public int Parent;
+    /// <summary>Which transform holds the node: new at every hand-out, 0 once released (see <see cref="TransformSlot"/>).</summary>
+    public int Serial;
     public int WorldStamp, ParentStamp;
     public bool Dirty, EulerDirty;
     /// <summary>An interface rectangle: its position follows its layout, brought up to date through the object.</summary>
@@ -46,6 +48,10 @@ internal sealed class TransformNodes
     private int _freeCount;
     // Shared by every world: a stamp never repeats, so a drawer's kept stamp cannot match another transform's by chance.
     private static int s_NextStamp;
+    private static int s_NextSerial;
+
+    /// <summary>A serial no node holds yet (never 0).</summary>
+    internal static int NewSerial() { int s = ++s_NextSerial; return s != 0 ? s : ++s_NextSerial; }
 
     public int Live => _next - _freeCount;
 
@@ -71,7 +77,7 @@ internal sealed class TransformNodes
         matrices = _matrices[id >> ChunkBits];
         chunk[id & ChunkMask] = new TransformNode
         {
-            LocalRotation = Quaternion.Identity, LocalScale = Vector3.One, Parent = -1, Dirty = true, EulerDirty = true, ParentStamp = -1,
+            LocalRotation = Quaternion.Identity, LocalScale = Vector3.One, Parent = -1, Serial = NewSerial(), Dirty = true, EulerDirty = true, ParentStamp = -1,
             WorldRotation = Quaternion.Identity, WorldScale = Vector3.One, AxisAligned = true,
         };
         return id;
