@@ -20,6 +20,7 @@ public class Transform : Component
     private Matrix4x4[] _matrices;
     private int _slot;
     private Vector3 _worldEuler;
+    private int _eulerStamp; // the world stamp _worldEuler was derived at
     // A destroyed transform's last values (its node went back to the store; no allocation for it).
     private TransformNode _own;
     private Matrix4x4 _ownMatrix;
@@ -49,6 +50,9 @@ public class Transform : Component
     public IReadOnlyList<Transform> Children => children;
 
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
+
+    /// <summary>Local position and scale from one read of the node (the collider sync reads both for every troop).</summary>
+    internal void GetLocalPositionAndScale(out Vector3 position, out Vector3 scale) { ref var n = ref N; position = n.LocalPosition; scale = n.LocalScale; }
 
     internal void SetLocalPositionQuiet(Vector3 v) { ref var n = ref N; n.LocalPosition = v; n.Dirty = true; }
     internal void SetLocalScaleQuiet(Vector3 v) { ref var n = ref N; n.LocalScale = v; n.Dirty = true; }
@@ -133,9 +137,8 @@ public class Transform : Component
     {
         get
         {
-            ResolveWorld();
-            ref var n = ref N;
-            if (n.EulerDirty) { _worldEuler = n.WorldRotation.IsIdentity ? Vector3.Zero : ToEuler(n.WorldRotation); n.EulerDirty = false; }
+            int stamp = ResolveWorld();
+            if (stamp != _eulerStamp) { ref var n = ref N; _worldEuler = n.WorldRotation.IsIdentity ? Vector3.Zero : ToEuler(n.WorldRotation); _eulerStamp = stamp; }
             return _worldEuler;
         }
         set => Rotation = FromEuler(value);
