@@ -15,7 +15,7 @@ using Velmora.Game.Run;
 /// <summary>
 /// The battle at 250, 1,000, 2,500 and 5,000 troops a side with the shipped troop kinds: per-frame p50/p95/p99 split
 /// by pass, managed bytes per frame once combat runs, and beside it a physical limit: the same movement over plain
-/// arrays and as many nearest-target searches over a uniform grid, on one thread.
+/// arrays and as many nearest-target searches over a uniform grid, on one thread (the median of several runs).
 /// </summary>
 public static class BattleBench
 {
@@ -39,7 +39,7 @@ public static class BattleBench
         {
             var r = Measure(n, quick ? 900 : 2400);
             yield return FormattableString.Invariant(
-                $"battle {n}v{n} frame ms p50 = {r.P50:0.00} p95 = {r.P95:0.00} p99 = {r.P99:0.00} | p95 update = {r.Update:0.00} movement = {r.Movement:0.00} target search = {r.Search:0.00} physics sync = {r.Physics:0.00} | searches/frame = {r.SearchesPerFrame:0} bytes/frame = {r.Bytes} | limit p95 = {r.Limit:0.00}");
+                $"battle {n}v{n} frame ms p50 = {r.P50:0.00} p95 = {r.P95:0.00} p99 = {r.P99:0.00} | p95 update = {r.Update:0.00} movement = {r.Movement:0.00} target search = {r.Search:0.00} physics sync = {r.Physics:0.00} | searches/frame = {r.SearchesPerFrame:0} bytes/frame = {r.Bytes} | limit p95 = {r.Limit:0.000}");
             if (n == 5000) { ours5000 = r.P95; limit5000 = r.Limit; bytes5000 = r.Bytes; }
             ratios.Add(FormattableString.Invariant($"battle {n}v{n} ours/limit = {(r.Limit > 0 ? r.P95 / r.Limit : 0):0.00}"));
         }
@@ -131,7 +131,7 @@ public static class BattleBench
             long searches = GetNearestHelper_Search.Searches - searches0;
             GetNearestHelper_Search.TimeSearches = false;
             BattleDriver.TimePasses = false;
-            double limit = Limit(start, searchCounts);
+            double limit = MedianLimit(start, searchCounts);
             return new Result(P(total, 50), P(total, 95), P(total, 99), P(upd, 95), P(mov, 95), P(srch, 95), P(phys, 95),
                 measured == 0 ? 0 : searches / (double)measured, measured == 0 ? 0 : bytes / measured, limit);
         }
@@ -170,6 +170,7 @@ public static class BattleBench
         }
 
         /// <summary>Counting sort of the positions into square cells of the weighted space (y counts twice).</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public void Build()
         {
             int n = X.Length;
@@ -198,6 +199,7 @@ public static class BattleBench
         }
 
         /// <summary>The nearest by the weighted distance plus a noise term, cells in rings, stopping within the threshold.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public int Nearest(float px, float py, ref uint x)
         {
             int ci = (int)MathF.Floor((px - X0) / Cell), cj = (int)MathF.Floor((2 * py - V0) / Cell);
@@ -228,6 +230,7 @@ public static class BattleBench
             return bi;
         }
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         private bool Visit(int c, float px, float py, ref uint x, ref float best, ref int bi)
         {
             for (int q = CellStart[c]; q < CellStart[c + 1]; q++)
@@ -245,11 +248,27 @@ public static class BattleBench
         }
     }
 
+    private const int LimitRuns = 5;
+
+    /// <summary>
+    /// The limit's p95 moves between runs on the same machine (at 1,000 a side 0.04 against 0.07 ms): played several
+    /// times over the same frames, the median of the runs is the figure.
+    /// </summary>
+    private static double MedianLimit(Vector2[][] start, List<int> searchCounts)
+    {
+        var runs = new double[LimitRuns];
+        for (int i = 0; i < runs.Length; i++) runs[i] = Limit(start, searchCounts);
+        Array.Sort(runs);
+        return runs[runs.Length / 2];
+    }
+
     /// <summary>
     /// A physical limit for the same frames: every troop steps toward its target over plain arrays, each side's grid is
     /// rebuilt, and as many nearest-target searches as the battle made that frame (noise and early stop included) run
     /// over the grids, on one thread.
     /// </summary>
+    // Compiled fully from the first call: a figure from whichever tier the runtime reached would move between runs.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static double Limit(Vector2[][] start, List<int> searchCounts)
     {
         var sides = new[] { new PlainSide(start[0]), new PlainSide(start[1]) };

@@ -43,11 +43,11 @@ public static partial class StartupBench
             var watched = result.Value.GameplayFrames;
             if (watched.Length > 0) buildFrames.Add(watched.Max());
             string after = watched.Length > 0 ? string.Join(", ", watched.Select(v => v.ToString("0.0", inv))) : "n/a";
-            yield return string.Create(inv, $"startup launch {i + 1}: interactive menu {result.Value.Menu:0} ms (menu build {result.Value.MenuBuild:0.0} ms), first gameplay build {result.Value.Gameplay:0.0} ms (its frame and the two after {after} ms), whole process {result.Value.Process:0} ms");
+            yield return string.Create(inv, $"startup launch {i + 1}: interactive menu {result.Value.Menu:0} ms (menu build {result.Value.MenuBuild:0.0} ms), first gameplay build {result.Value.Gameplay:0.0} ms (its frame and the three after {after} ms), whole process {result.Value.Process:0} ms");
         }
         if (menus.Count == 0) yield break;
         if (buildFrames.Count > 0)
-            yield return string.Create(inv, $"startup longest of the gameplay build's first three frames ms = {BenchStats.Median(buildFrames):0.0} (median of launches; two frames' budget is 33.3)");
+            yield return string.Create(inv, $"startup longest of the gameplay build's first four frames ms = {BenchStats.Median(buildFrames):0.0} (median of launches; two frames' budget is 33.3)");
         yield return string.Create(inv, $"startup interactive menu ms = {BenchStats.Median(menus):0} first gameplay build ms = {BenchStats.Median(builds):0.0}");
     }
 

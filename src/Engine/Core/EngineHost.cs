@@ -149,6 +149,7 @@ public sealed class EngineHost
         World.Routines.TickEndOfFrame();
         Invoke(FrameEnded);
         World.FlushDestroys();
+        SceneManager.ActivateReady();
     }
 
     /// <summary>Frames a refused quit after <c>maxFrames</c> is waited for (asked again every second) before it is forced.</summary>

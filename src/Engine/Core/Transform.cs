@@ -20,6 +20,7 @@ public class Transform : Component
     private Matrix4x4[] _matrices;
     private int _slot;
     private Vector3 _worldEuler;
+    private int _eulerStamp; // the world stamp _worldEuler was derived at
     // A destroyed transform's last values (its node went back to the store; no allocation for it).
     private TransformNode _own;
     private Matrix4x4 _ownMatrix;
@@ -36,6 +37,9 @@ public class Transform : Component
         NodeId = _store.Allocate(out _chunk, out _matrices);
         _slot = NodeId & TransformNodes.ChunkMask;
     }
+
+    /// <summary>This transform's values in the packed nodes, for a pass over many transforms that skips the objects.</summary>
+    public TransformSlot Slot => _chunk != null ? new TransformSlot(_chunk, _slot, _chunk[_slot].Serial) : default;
 
     /// <summary>Changes whenever this transform's world values are rebuilt; drawers keep what they derived from it.</summary>
     internal int WorldStamp => ResolveWorld();
@@ -130,9 +134,8 @@ public class Transform : Component
     {
         get
         {
-            ResolveWorld();
-            ref var n = ref N;
-            if (n.EulerDirty) { _worldEuler = n.WorldRotation.IsIdentity ? Vector3.Zero : ToEuler(n.WorldRotation); n.EulerDirty = false; }
+            int stamp = ResolveWorld();
+            if (stamp != _eulerStamp) { ref var n = ref N; _worldEuler = n.WorldRotation.IsIdentity ? Vector3.Zero : ToEuler(n.WorldRotation); _eulerStamp = stamp; }
             return _worldEuler;
         }
         set => Rotation = FromEuler(value);
@@ -246,6 +249,8 @@ public class Transform : Component
         // The new transform takes over this one's node (its children keep pointing at it); this one keeps a copy.
         next._store.Release(next.NodeId);
         next._store = _store; next._chunk = _chunk; next._matrices = _matrices; next._slot = _slot; next.NodeId = NodeId;
+        N.Serial = TransformNodes.NewSerial(); // a slot taken from this transform no longer reaches the node
+        
         _own = N;
         _ownMatrix = Kept;
         _own.Parent = -1;
@@ -272,5 +277,55 @@ public class Transform : Component
         float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         static float Norm(float d) { d %= 360f; return d < 0 ? d + 360f : d; }
         return new Vector3(Norm(pitch * Mathf.Rad2Deg), Norm(yaw * Mathf.Rad2Deg), Norm(roll * Mathf.Rad2Deg));
+    }
+}
+
+/// <summary>
+/// A transform's node reached without the object. Only a live plain root (no parent, not following a layout) is read
+/// or written this way, exactly as its own properties would; otherwise, and once the transform is gone (its node
+/// released or handed to another), the calls say no and the caller goes through the object.
+/// </summary>
+public readonly struct TransformSlot
+{
+    private readonly TransformNode[] _chunk;
+    private readonly int _index, _serial;
+
+    internal TransformSlot(TransformNode[] chunk, int index, int serial) { _chunk = chunk; _index = index; _serial = serial; }
+
+    public bool TryReadRoot(out Vector3 position, out Vector3 localScale)
+    {
+        if (_chunk != null)
+        {
+            ref var n = ref _chunk[_index];
+            if (n.Serial == _serial && n.Parent < 0 && !n.FollowsLayout)
+            {
+                position = n.LocalPosition;
+                localScale = n.LocalScale;
+                return true;
+            }
+        }
+        position = default; localScale = default;
+        return false;
+    }
+
+    public bool TrySetRootPosition(Vector3 position)
+    {
+        if (_chunk == null) return false;
+        ref var n = ref _chunk[_index];
+        if (n.Serial != _serial || n.Parent >= 0 || n.FollowsLayout) return false;
+        n.LocalPosition = position;
+        n.Dirty = true;
+        return true;
+    }
+
+    /// <summary>The local scale of a live transform not following a layout (any parent).</summary>
+    public bool TrySetLocalScale(Vector3 localScale)
+    {
+        if (_chunk == null) return false;
+        ref var n = ref _chunk[_index];
+        if (n.Serial != _serial || n.FollowsLayout) return false;
+        n.LocalScale = localScale;
+        n.Dirty = true;
+        return true;
     }
 }

@@ -27,9 +27,17 @@ public abstract class Collider2D : Component
     internal float worldRadius;
     internal Vector2 aabbMin, aabbMax;
     internal bool synced;
+    // The shape was rebuilt since the grid last placed it (a query may sync a collider between physics syncs).
+    internal bool shapeChanged;
     internal int registryIndex = -1;
+    // Registered and not since unregistered; a slot is freed by the next sync, so a collider switched off and on
+    // between two syncs keeps its slot and its cells.
+    internal bool registered;
     internal int queryStamp;
     internal int layerBits;
+    // Where the grid holds it: not at all, in the cells x0..x1, y0..y1, or among the large ones every query checks.
+    internal GridPlace gridPlace;
+    internal int cellX0, cellY0, cellX1, cellY1;
 
     protected override void OnEnable() => Physics2D.Register(this);
     protected override void OnDisable() => Physics2D.Unregister(this);
@@ -38,10 +46,11 @@ public abstract class Collider2D : Component
     /// <summary>The scene object's component of type T, else the first one found up the parents.</summary>
     public T GetOwner<T>() where T : class => GameObject == null ? null : GetComponent<T>() ?? GetComponentInParent<T>();
 
-    /// <summary>Computes the world shape from the transform (called by the physics sync).</summary>
-    internal void Sync()
+    /// <summary>Computes the world shape from the transform (called by the physics sync); false when it is unchanged.</summary>
+    internal bool Sync()
     {
-        BuildWorldShape();
+        layerBits = 1 << (Layer & 31);
+        if (!BuildWorldShape() && synced) return false;
         aabbMin = new Vector2(float.MaxValue);
         aabbMax = new Vector2(float.MinValue);
         for (int i = 0; i < worldCount; i++)
@@ -51,14 +60,17 @@ public abstract class Collider2D : Component
         }
         aabbMin -= new Vector2(worldRadius);
         aabbMax += new Vector2(worldRadius);
-        layerBits = 1 << (Layer & 31);
         synced = true;
+        shapeChanged = true;
+        return true;
     }
 
-    internal virtual void BuildWorldShape()
+    /// <summary>Builds the world shape; false only when it is known to be what the last build made.</summary>
+    internal virtual bool BuildWorldShape()
     {
         var m = Transform.LocalToWorldMatrix;
         BuildWorldShape(m);
+        return true;
     }
 
     internal abstract void BuildWorldShape(in Matrix4x4 m);
@@ -83,20 +95,33 @@ public sealed class CircleCollider2D : Collider2D
 {
     public float Radius = 0.5f;
 
-    internal override void BuildWorldShape()
+    // The inputs of the last root-circle build, bit for bit (a troop standing still keeps its shape).
+    private bool _rootBuilt;
+    private float _builtX, _builtY, _builtScaleX, _builtScaleY, _builtRadius;
+
+    internal override bool BuildWorldShape()
     {
         var t = Transform;
-        if (t.Parent != null || Offset != Vector2.Zero) { base.BuildWorldShape(); return; }
+        if (t.Parent != null || Offset != Vector2.Zero) { _rootBuilt = false; return base.BuildWorldShape(); }
         // A root circle: its centre is the object's position, its radius grows with the larger planar scale.
-        EnsurePoints(1);
         var p = t.LocalPosition;
         var s = t.LocalScale;
+        float radius = Radius;
+        if (_rootBuilt && Same(p.X, _builtX) && Same(p.Y, _builtY) && Same(s.X, _builtScaleX) && Same(s.Y, _builtScaleY) && Same(radius, _builtRadius))
+            return false;
+        EnsurePoints(1);
         worldPoints[0] = new Vector2(p.X, p.Y);
-        worldRadius = MathF.Abs(Radius) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        worldRadius = MathF.Abs(radius) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        _rootBuilt = true;
+        _builtX = p.X; _builtY = p.Y; _builtScaleX = s.X; _builtScaleY = s.Y; _builtRadius = radius;
+        return true;
     }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
 
     internal override void BuildWorldShape(in Matrix4x4 m)
     {
+        _rootBuilt = false;
         EnsurePoints(1);
         worldPoints[0] = Apply(m, Offset);
         worldRadius = MathF.Abs(Radius) * MaxScale(m);
@@ -165,6 +190,8 @@ public sealed class PolygonCollider2D : Collider2D
         return ShapeMath.PointInPolygon(exactPoints, exactCount, p);
     }
 }
+
+internal enum GridPlace : byte { None, Cells, Large }
 
 internal static class Capsule
 {

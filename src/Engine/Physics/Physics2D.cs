@@ -28,9 +28,9 @@ public struct RaycastHit2D
 }
 
 /// <summary>
-/// The collision world of the running engine world: the enabled colliders, a uniform-grid broad phase rebuilt by
-/// the physics sync, and overlap queries into caller-owned buffers. Results are sorted by collider creation order
-/// and cut at the buffer's length. Main thread only.
+/// The collision world of the running engine world: the enabled colliders, a uniform-grid broad phase kept by the
+/// physics sync, and overlap queries into caller-owned buffers. Results are sorted by collider creation order and cut
+/// at the buffer's length. Main thread only.
 /// </summary>
 public static class Physics2D
 {
@@ -41,16 +41,21 @@ public static class Physics2D
     private const int MaxCellsPerCollider = 64;
 
     private static World _world;
+    // Registry slots are stable: a collider keeps its slot while registered, and the sync frees the slots of those
+    // that left. The grid's buckets hold colliders by reference, each collider its cells, so a sync moves only the
+    // colliders whose cells changed (a bucket's order does not matter: every answer is sorted by Id).
     private static Collider2D[] _all = new Collider2D[256];
-    private static int _count;
+    private static int _slotCount, _live;
+    private static int[] _freeSlots = new int[64];
+    private static int _freeCount;
     private static int _lastSyncFrame = -1;
+    private static float _placedCellSize = float.NaN;
     private static int _stamp;
 
-    private static readonly int[] _bucketStart = new int[BucketCount + 1];
-    private static int[] _entries = new int[1024];
-    private static readonly List<int> _large = new();
+    private static readonly Collider2D[][] _buckets = new Collider2D[BucketCount][];
+    private static readonly int[] _bucketLength = new int[BucketCount];
+    private static readonly List<Collider2D> _large = new();
     private static Collider2D[] _synced = new Collider2D[256];
-    private static int _syncedCount;
     private static readonly List<Collider2D> _hits = new();
     private static readonly ById _byId = new();
 
@@ -67,39 +72,55 @@ public static class Physics2D
         var w = World.Current;
         if (ReferenceEquals(w, _world)) return;
         _world = w;
-        Array.Clear(_all, 0, _count);
-        _count = 0;
-        _syncedCount = 0;
+        Array.Clear(_all, 0, _slotCount);
+        _slotCount = _live = _freeCount = 0;
         _lastSyncFrame = -1;
         _large.Clear();
-        Array.Clear(_bucketStart);
+        for (int b = 0; b < BucketCount; b++)
+        {
+            if (_bucketLength[b] > 0) Array.Clear(_buckets[b], 0, _bucketLength[b]);
+            _bucketLength[b] = 0;
+        }
     }
 
     /// <summary>Forgets every collider (a new engine world starts with an empty collision world anyway).</summary>
     public static void Reset() { _world = null; EnsureWorld(); }
 
-    public static int ColliderCount { get { EnsureWorld(); return _count; } }
+    public static int ColliderCount { get { EnsureWorld(); return _live; } }
+
+    private static bool Holds(Collider2D c) => c.registryIndex >= 0 && c.registryIndex < _slotCount && _all[c.registryIndex] == c;
 
     internal static void Register(Collider2D c)
     {
         EnsureWorld();
-        if (c.registryIndex >= 0 && c.registryIndex < _count && _all[c.registryIndex] == c) return;
-        if (_count == _all.Length) Array.Resize(ref _all, _all.Length * 2);
-        c.registryIndex = _count;
-        _all[_count++] = c;
+        if (Holds(c))
+        {
+            if (!c.registered) { c.registered = true; _live++; }
+            return;
+        }
+        int slot;
+        if (_freeCount > 0) slot = _freeSlots[--_freeCount];
+        else
+        {
+            if (_slotCount == _all.Length) Array.Resize(ref _all, _all.Length * 2);
+            slot = _slotCount++;
+        }
+        c.registryIndex = slot;
+        _all[slot] = c;
+        c.registered = true;
+        c.gridPlace = GridPlace.None;
+        c.queryStamp = 0;
+        _live++;
         c.synced = false;
     }
 
+    // The collider stays in its slot and its cells until the next sync (queries skip it while it is off), so one
+    // switched back on before then is found where it was.
     internal static void Unregister(Collider2D c)
     {
         EnsureWorld();
-        int i = c.registryIndex;
-        if (i < 0 || i >= _count || _all[i] != c) { c.registryIndex = -1; return; }
-        var last = _all[--_count];
-        _all[i] = last;
-        last.registryIndex = i;
-        _all[_count] = null;
-        c.registryIndex = -1;
+        if (!Holds(c)) { c.registryIndex = -1; c.registered = false; return; }
+        if (c.registered) { c.registered = false; _live--; }
     }
 
     /// <summary>Takes the current object positions into the collision world: at most once per frame unless forced.</summary>
@@ -110,70 +131,97 @@ public static class Physics2D
         SyncTransforms();
     }
 
-    /// <summary>Recomputes every enabled collider's world shape and rebuilds the grid.</summary>
+    /// <summary>Recomputes every enabled collider's world shape and moves in the grid those whose cells changed.</summary>
     public static void SyncTransforms()
     {
         EnsureWorld();
         _lastSyncFrame = Time.FrameCount;
         SyncCount++;
-        if (_synced.Length < _count) _synced = new Collider2D[_all.Length];
-        if (_range.Length < _count * 4) _range = new int[Math.Max(_count * 4, _range.Length * 2)];
-        int before = _syncedCount;
-        _syncedCount = 0;
-        _large.Clear();
-        Array.Clear(_bucketStart);
         float inv = 1f / CellSize;
-        int total = 0;
+        // A new cell size places every collider again.
+        bool replace = BitConverter.SingleToInt32Bits(CellSize) != BitConverter.SingleToInt32Bits(_placedCellSize);
+        _placedCellSize = CellSize;
+        bool parallel = _live >= ParallelSyncThreshold;
+        int gathered = 0;
+        if (parallel && _synced.Length < _slotCount) _synced = new Collider2D[_all.Length];
         // Each collider computes its own world shape from its transform, written to itself only. On one thread the
-        // gathering, the shape and the cell count are one pass, so each collider is visited once.
-        bool parallel = _count >= ParallelSyncThreshold;
-        for (int i = 0; i < _count; i++)
+        // shape and the grid's update are one pass, so each collider is visited once.
+        for (int i = 0; i < _slotCount; i++)
         {
             var c = _all[i];
-            if (c == null || c.IsDestroyed || !c.IsActiveAndEnabled) continue;
-            int at = _syncedCount++;
-            _synced[at] = c;
-            if (parallel) continue;
+            if (c == null) continue;
+            if (!c.registered || c.IsDestroyed || !c.IsActiveAndEnabled)
+            {
+                if (c.gridPlace != GridPlace.None) Remove(c);
+                if (!c.registered) FreeSlot(c, i);
+                continue;
+            }
+            if (parallel) { _synced[gathered++] = c; continue; }
             c.Sync();
-            total += CountCells(c, at, inv);
+            Place(c, inv, replace);
         }
-        if (before > _syncedCount) Array.Clear(_synced, _syncedCount, before - _syncedCount);
         if (parallel)
         {
-            Jobs.JobScheduler.Schedule(new SyncJob { Colliders = _synced }, _syncedCount, 512).Complete();
-            for (int i = 0; i < _syncedCount; i++) total += CountCells(_synced[i], i, inv);
-        }
-        // Counting sort of (collider, cell) pairs into buckets; each collider's cell range was found once. The counts
-        // become each bucket's end, and filling from the last pair backwards leaves each entry at its bucket's start,
-        // in collider order, with no cursor array to copy.
-        var starts = _bucketStart;
-        for (int b = 1; b < BucketCount; b++) starts[b] += starts[b - 1];
-        starts[BucketCount] = total;
-        if (_entries.Length < total) _entries = new int[Math.Max(total, _entries.Length * 2)];
-        var range = _range;
-        var entries = _entries;
-        for (int i = _syncedCount - 1; i >= 0; i--)
-        {
-            int k = i * 4;
-            int x0 = range[k], y0 = range[k + 1], x1 = range[k + 2], y1 = range[k + 3];
-            for (int y = y1; y >= y0; y--) for (int x = x1; x >= x0; x--) entries[--starts[Bucket(x, y)]] = i;
+            Jobs.JobScheduler.Schedule(new SyncJob { Colliders = _synced }, gathered, 512).Complete();
+            for (int i = 0; i < gathered; i++) Place(_synced[i], inv, replace);
+            Array.Clear(_synced, 0, gathered);
         }
     }
 
-    // Keeps the synced collider's cell range and counts its cells into their buckets; a large one goes aside.
-    private static int CountCells(Collider2D c, int i, float inv)
+    private static void FreeSlot(Collider2D c, int slot)
     {
-        CellRange(c.aabbMin, c.aabbMax, inv, out int x0, out int y0, out int x1, out int y1);
-        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
-        int k = i * 4;
-        var range = _range;
-        if (cells > MaxCellsPerCollider) { _large.Add(i); range[k] = 1; range[k + 2] = 0; return 0; }
-        range[k] = x0; range[k + 1] = y0; range[k + 2] = x1; range[k + 3] = y1;
-        for (int y = y0; y <= y1; y++) for (int x = x0; x <= x1; x++) _bucketStart[Bucket(x, y)]++;
-        return (int)cells;
+        _all[slot] = null;
+        c.registryIndex = -1;
+        if (slot == _slotCount - 1) { _slotCount--; return; }
+        if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeCount * 2);
+        _freeSlots[_freeCount++] = slot;
     }
 
-    private static int[] _range = new int[1024];
+    // Puts a synced collider where its bounds say, moving it only when its cells changed.
+    private static void Place(Collider2D c, float inv, bool replace)
+    {
+        if (!c.shapeChanged && !replace && c.gridPlace != GridPlace.None) return;
+        c.shapeChanged = false;
+        CellRange(c.aabbMin, c.aabbMax, inv, out int x0, out int y0, out int x1, out int y1);
+        bool large = (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider;
+        if (c.gridPlace == GridPlace.Large && large) return;
+        if (c.gridPlace == GridPlace.Cells && !large && x0 == c.cellX0 && y0 == c.cellY0 && x1 == c.cellX1 && y1 == c.cellY1) return;
+        if (c.gridPlace != GridPlace.None) Remove(c);
+        if (large) { _large.Add(c); c.gridPlace = GridPlace.Large; return; }
+        c.cellX0 = x0; c.cellY0 = y0; c.cellX1 = x1; c.cellY1 = y1;
+        c.gridPlace = GridPlace.Cells;
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                int b = Bucket(x, y);
+                var bucket = _buckets[b];
+                int n = _bucketLength[b];
+                if (bucket == null || n == bucket.Length) Array.Resize(ref _buckets[b], Math.Max(8, n * 2));
+                _buckets[b][n] = c;
+                _bucketLength[b] = n + 1;
+            }
+    }
+
+    private static void Remove(Collider2D c)
+    {
+        if (c.gridPlace == GridPlace.Large) _large.Remove(c);
+        else
+        {
+            for (int y = c.cellY0; y <= c.cellY1; y++)
+                for (int x = c.cellX0; x <= c.cellX1; x++)
+                {
+                    // One entry per cell it was put in (two of its cells may share a bucket).
+                    int b = Bucket(x, y);
+                    var bucket = _buckets[b];
+                    int last = --_bucketLength[b];
+                    int at = last;
+                    while (!ReferenceEquals(bucket[at], c)) at--;
+                    bucket[at] = bucket[last];
+                    bucket[last] = null;
+                }
+        }
+        c.gridPlace = GridPlace.None;
+    }
 
     /// <summary>
     /// From this many colliders on, the world shapes are computed on the job workers (a shape is tens of
@@ -324,22 +372,26 @@ public static class Physics2D
     /// <summary>Candidates whose bounds meet the query bounds, each once, into the hit scratch list.</summary>
     private static void Gather(Vector2 qmin, Vector2 qmax, ContactFilter2D filter, Collider2D exclude)
     {
-        if (++_stamp == int.MaxValue) { _stamp = 1; for (int i = 0; i < _syncedCount; i++) _synced[i].queryStamp = 0; }
+        if (++_stamp == int.MaxValue) { _stamp = 1; for (int i = 0; i < _slotCount; i++) if (_all[i] != null) _all[i].queryStamp = 0; }
         int stamp = _stamp;
-        for (int k = 0; k < _large.Count; k++) Consider(_synced[_large[k]], qmin, qmax, filter, exclude, stamp);
+        for (int k = 0; k < _large.Count; k++) Consider(_large[k], qmin, qmax, filter, exclude, stamp);
         CellRange(qmin, qmax, out int x0, out int y0, out int x1, out int y1);
         long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
         if (cells > BucketCount)
         {
-            for (int i = 0; i < _syncedCount; i++) Consider(_synced[i], qmin, qmax, filter, exclude, stamp);
+            for (int i = 0; i < _slotCount; i++)
+            {
+                var c = _all[i];
+                if (c != null && c.gridPlace != GridPlace.None) Consider(c, qmin, qmax, filter, exclude, stamp);
+            }
             return;
         }
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
                 int b = Bucket(x, y);
-                for (int e = _bucketStart[b], end = _bucketStart[b + 1]; e < end; e++)
-                    Consider(_synced[_entries[e]], qmin, qmax, filter, exclude, stamp);
+                var bucket = _buckets[b];
+                for (int e = 0, end = _bucketLength[b]; e < end; e++) Consider(bucket[e], qmin, qmax, filter, exclude, stamp);
             }
     }
 

@@ -103,7 +103,7 @@ public static class SceneManager
     }
 
     // The frames right after a scene's build, timed on the wall clock: what a player feels of a scene change.
-    private const int WatchedFrames = 3;
+    private const int WatchedFrames = 4;
     private static string s_WatchedScene;
     private static long s_WatchFrom;
     private static readonly double[] s_Watched = new double[WatchedFrames];
@@ -117,7 +117,7 @@ public static class SceneManager
         s_WatchFrom = now;
         if (s_WatchedCount < WatchedFrames) return;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        Log.Info(string.Create(inv, $"[SceneManager] '{s_WatchedScene}' first frames {s_Watched[0]:0.0}, {s_Watched[1]:0.0}, {s_Watched[2]:0.0} ms"));
+        Log.Info(string.Create(inv, $"[SceneManager] '{s_WatchedScene}' first frames {s_Watched[0]:0.0}, {s_Watched[1]:0.0}, {s_Watched[2]:0.0}, {s_Watched[3]:0.0} ms"));
         s_WatchedScene = null;
     }
 
@@ -141,6 +141,22 @@ public static class SceneManager
         }
     }
 
+    /// <summary>
+    /// Builds the loads that became ready during this frame; called by the host after the frame is drawn. The build's
+    /// cost then falls in the frame that still shows the cover instead of adding to the new scene's first frame, and
+    /// the new objects start at the next frame's start, as they would after a build at its beginning.
+    /// </summary>
+    internal static void ActivateReady()
+    {
+        for (int i = 0; i < Pending.Count; i++)
+        {
+            var op = Pending[i];
+            if (op.framesLeft > 0 || op.Progress < 0.9f || !op.AllowSceneActivation) continue;
+            Pending.RemoveAt(i--);
+            Activate(op);
+        }
+    }
+
     private static void RaiseUnloaded(LoadedScene s)
     {
         try { SceneUnloaded?.Invoke(s); } catch (Exception e) { Log.Exception(e, "SceneManager"); }
@@ -157,8 +173,8 @@ public static class SceneManager
         if (op.Mode == LoadSceneMode.Single) world.ReplaceAllScenes(scene, RaiseUnloaded);
         else world.SetActiveForBuild(scene);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        // The first watched frame runs from here to the next frame's start: the build, the new objects' first
-        // start, layout and draw.
+        // The first watched frame runs from here to the next frame's start (the build, which a ready load does at
+        // the end of a frame); the second holds the new objects' first start, layout and draw.
         s_WatchedScene = op.SceneName; s_WatchFrom = started; s_WatchedCount = 0;
         try { Registry[op.SceneName]().Build(scene); }
         catch (Exception e) { Log.Error($"[SceneManager] Building scene '{op.SceneName}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }

@@ -240,13 +240,19 @@ public sealed class KingdomGround : Component, IDrawable
         if (King != null) grass = Color.Lerp(grass, King.KingColor.WithAlpha(1f), 0.12f);
         list.FillRect(DrawSpace.World, -10, 0, new Rect(-40, -25, 80, 50), grass);
         if (Layout == null) return;
-        float s = Layout.PlotSize;
-        var min = Layout.Origin - new Vector2(s * 0.6f, s * 0.6f);
-        var size = new Vector2(Layout.Columns * s + s * 0.2f, Layout.Rows * s + s * 0.2f);
+        var frame = FrameOf(Layout);
         var wall = King != null ? King.KingColor.WithAlpha(0.9f) : new Color(0.5f, 0.45f, 0.4f, 0.9f);
-        list.FillRect(DrawSpace.World, -9, 0, new Rect(min.X, min.Y, size.X, size.Y), new Color(0.16f, 0.2f, 0.14f, 1f));
-        list.RectLines(DrawSpace.World, -9, 1, new Rect(min.X, min.Y, size.X, size.Y), 0.12f, wall);
+        list.FillRect(DrawSpace.World, -9, 0, frame, new Color(0.16f, 0.2f, 0.14f, 1f));
+        list.RectLines(DrawSpace.World, -9, 1, frame, 0.12f, wall);
         // The road the armies march along.
-        list.FillRect(DrawSpace.World, -9, 2, new Rect(min.X + size.X, -0.6f, 40, 1.2f), new Color(0.42f, 0.36f, 0.26f, 0.5f));
+        list.FillRect(DrawSpace.World, -9, 2, new Rect(frame.xMax, -0.6f, 40, 1.2f), new Color(0.42f, 0.36f, 0.26f, 0.5f));
+    }
+
+    /// <summary>The walled ground around the plot grid, in world units.</summary>
+    public static Rect FrameOf(KingdomLayoutSo layout)
+    {
+        float s = layout.PlotSize;
+        var min = layout.Origin - new Vector2(s * 0.6f, s * 0.6f);
+        return new Rect(min.X, min.Y, layout.Columns * s + s * 0.2f, layout.Rows * s + s * 0.2f);
     }
 }

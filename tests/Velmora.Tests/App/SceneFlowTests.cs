@@ -47,6 +47,8 @@ public sealed class SceneFlowTests : EngineTest
     {
         float start = Time.UnscaledTime;
         Assert.True(Host.StepUntil(() => Active == name, (int)(maxSeconds * 60)), $"still in {Active} after {maxSeconds} s");
+        // A scene is built at the end of a frame; its objects start in the next.
+        Host.Step();
         return Time.UnscaledTime - start;
     }
 

@@ -38,4 +38,28 @@ public sealed class BattleFramePathTests : EngineTest
         Assert.True(serial.Ended);
         Assert.Equal(serial, Fresh(true));
     }
+
+    [Fact]
+    public void A_battle_of_300_a_side_ends_the_same_through_the_transform_nodes_and_through_the_objects()
+    {
+        Velmora.Game.App.ContentSetup.Install();
+        var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
+        BattleOutcome Fresh(bool nodes)
+        {
+            var host = EngineHost.CreateHeadless();
+            try
+            {
+                TroopSystem.ThroughNodes = nodes;
+                return BattleSimulation.RunToEnd(host, new BattleSetup { Seed = 23, Allies = BattleArmy.FromKing(kings[0], 300), Enemies = BattleArmy.FromKing(kings[1], 300) });
+            }
+            finally
+            {
+                TroopSystem.ThroughNodes = true;
+                host.Shutdown();
+            }
+        }
+        var objects = Fresh(false);
+        Assert.True(objects.Ended);
+        Assert.Equal(objects, Fresh(true));
+    }
 }

@@ -72,6 +72,81 @@ public sealed class CollisionWorldTests : EngineTest
         }
     }
 
+    /// <summary>
+    /// The grid kept from sync to sync against every pair: circles move, grow past the cells the grid keeps and shrink
+    /// back, are switched off and on (themselves or their objects, some on and off again before a sync), destroyed and
+    /// made, some under a moving parent, the cell size changes once, while the others keep their cells. Between syncs
+    /// the world answers with the shapes of the last sync, for the circles live then and now; after one, with the new.
+    /// </summary>
+    [Fact]
+    public void The_grid_kept_across_syncs_answers_as_every_pair_while_circles_change()
+    {
+        var rng = new System.Random(11);
+        var parent = new GameObject("parent").Transform;
+        float R(float lo, float hi) => lo + (float)rng.NextDouble() * (hi - lo);
+        Vector3 Somewhere() => new(R(-150, 150), R(-40, 40), 0);
+        CircleCollider2D New(int i) => Make<CircleCollider2D>(Vector2.Zero, setup: c => c.Radius = R(0.05f, 2.5f), parent: i % 20 == 0 ? parent : null);
+        void Place(CircleCollider2D c) => c.Transform.Position = Somewhere();
+        var made = new List<CircleCollider2D>();
+        for (int i = 0; i < 500; i++) { made.Add(New(i)); Place(made[^1]); }
+        var synced = new Dictionary<CircleCollider2D, (Vector2 at, float reach)>();
+        void Sync()
+        {
+            Physics2D.SyncTransforms();
+            synced.Clear();
+            foreach (var c in made.Where(c => c.IsActiveAndEnabled))
+            {
+                var s = c.Transform.LossyScale;
+                synced[c] = (new Vector2(c.Transform.Position.X, c.Transform.Position.Y), c.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
+            }
+        }
+        var results = new Collider2D[1024];
+        void Check()
+        {
+            for (int q = 0; q < 150; q++)
+            {
+                var at = new Vector2(R(-170, 170), R(-50, 50));
+                float radius = q % 10 == 0 ? 30 : R(0, 5);
+                int n = Physics2D.OverlapCircle(at, radius, Mask(8), results);
+                var expected = made.Where(c => c.IsActiveAndEnabled && synced.TryGetValue(c, out var s)
+                    && Vector2.DistanceSquared(s.at, at) <= (radius + s.reach) * (radius + s.reach)).OrderBy(c => c.Id).ToList();
+                Assert.Equal(expected, results.Take(n).Cast<CircleCollider2D>().ToList());
+            }
+        }
+        float cellSize = Physics2D.CellSize;
+        try
+        {
+            Sync();
+            for (int round = 0; round < 8; round++)
+            {
+                for (int i = 0; i < made.Count; i++)
+                {
+                    var c = made[i];
+                    switch (rng.Next(14))
+                    {
+                        case 0: case 1: case 2: Place(c); break;
+                        case 3: c.Radius = rng.Next(4) == 0 ? R(15, 25) : R(0.05f, 2.5f); break;
+                        case 4: c.Transform.LocalScale = new Vector3(R(0.5f, 3), R(0.5f, 3), 1); break;
+                        case 5: c.Enabled = !c.Enabled; break;
+                        case 6: c.GameObject.SetActive(!c.GameObject.ActiveSelf); break;
+                        case 7: c.Enabled = false; Place(c); c.Enabled = true; break;
+                        case 8:
+                            EngineObject.DestroyImmediate(c.GameObject);
+                            made[i] = New(i);
+                            Place(made[i]);
+                            break;
+                    }
+                }
+                parent.Position = new Vector3(R(-20, 20), R(-5, 5), 0);
+                Check();
+                if (round == 5) Physics2D.CellSize = 3.5f;
+                Sync();
+                Check();
+            }
+        }
+        finally { Physics2D.CellSize = cellSize; }
+    }
+
     [Fact]
     public void The_capsule_query_grows_its_buffer_to_hold_1500_colliders()
     {

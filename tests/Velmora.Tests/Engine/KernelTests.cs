@@ -82,6 +82,40 @@ public class KernelTests : EngineTest
         Assert.Equal("Held", SceneManager.ActiveScene.Name);
     }
 
+    private sealed class FrameRecorder : Component
+    {
+        public static List<string> Seen;
+        protected override void Awake() => Seen.Add("awake " + Time.FrameCount);
+        protected override void Start() => Seen.Add("start " + Time.FrameCount);
+        protected override void Update() => Seen.Add("update " + Time.FrameCount);
+    }
+
+    [Fact]
+    public void A_ready_load_builds_after_its_frame_is_drawn_and_its_objects_start_and_update_in_the_next_frame()
+    {
+        FrameRecorder.Seen = new List<string>();
+        int drawnFrame = -1;
+        void OnEnded() { if (SceneManager.GetSceneByName("Recorded") == null) drawnFrame = Time.FrameCount; }
+        SceneManager.Register("Recorded", () => new DelegateScene(_ =>
+        {
+            FrameRecorder.Seen.Add("build " + Time.FrameCount);
+            new GameObject("recorder").AddComponent<FrameRecorder>();
+        }));
+        Host.FrameEnded += OnEnded;
+        try
+        {
+            var op = SceneManager.LoadSceneAsync("Recorded");
+            Host.StepUntil(() => op.IsDone, 20);
+            Assert.True(op.IsDone);
+            // Built in the frame whose end saw the old scene still drawn, not at the start of the next.
+            Assert.Equal(new[] { "build " + drawnFrame, "awake " + drawnFrame }, FrameRecorder.Seen);
+            Host.Step();
+            int next = drawnFrame + 1;
+            Assert.Equal(new[] { "build " + drawnFrame, "awake " + drawnFrame, "start " + next, "update " + next }, FrameRecorder.Seen);
+        }
+        finally { Host.FrameEnded -= OnEnded; }
+    }
+
     [Fact]
     public void Startup_phases_run_in_order_and_a_failing_hook_does_not_stop_the_rest()
     {

@@ -53,6 +53,8 @@ public abstract partial class Troop : Entity
     protected int _additionalRangedEnemies;
     protected Entity[] _rangedAdditionalEnemies = Array.Empty<Entity>();
     internal int updateManagerSlot = -1;
+    // The transform's packed values: the apply pass writes a plain root's there without touching the objects.
+    private TransformSlot m_TransformSlot;
     /// <summary>The troop is counted in its side's alive count (set when it joins a battle's lists).</summary>
     public bool AliveCounted;
 
@@ -94,6 +96,7 @@ public abstract partial class Troop : Entity
         SetSharedFade(1);
         if (!IsEnemy) m_Color = m_Color.WithAlpha(0);
         m_Collider = GetComponent<Collider2D>();
+        m_TransformSlot = Transform.Slot;
         MountObj = new List<GameObject>();
         Data.stopDistance = GetStopWalkDistance();
         TargetPosition = SpawnPosition;
@@ -429,10 +432,15 @@ public abstract partial class Troop : Entity
         else { data.followPosition = before; m_FollowPosition = before; }
         Position = data.position;
         Scale = data.localScale;
-        var t = Transform;
-        if ((f & TroopJobFlags.ChangedPosition) != 0) t.Position = data.position;
-        if ((f & TroopJobFlags.ChangedLocalScale) != 0 && (f & TroopJobFlags.DisableLookScaleChange) == 0) t.LocalScale = data.localScale;
-        if (MathF.Abs(data.localScale.X) > 10) t.LocalScale = new Vector3(MathF.CopySign(12, data.localScale.X), 12, 12);
+        var slot = TroopSystem.ThroughNodes ? m_TransformSlot : default;
+        if ((f & TroopJobFlags.ChangedPosition) != 0 && !slot.TrySetRootPosition(data.position)) Transform.Position = data.position;
+        if ((f & TroopJobFlags.ChangedLocalScale) != 0 && (f & TroopJobFlags.DisableLookScaleChange) == 0 && !slot.TrySetLocalScale(data.localScale))
+            Transform.LocalScale = data.localScale;
+        if (MathF.Abs(data.localScale.X) > 10)
+        {
+            var big = new Vector3(MathF.CopySign(12, data.localScale.X), 12, 12);
+            if (!slot.TrySetLocalScale(big)) Transform.LocalScale = big;
+        }
         if ((f & TroopJobFlags.GoingToCastle) != 0)
         {
             m_AttackEntity = null;

@@ -22,6 +22,8 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
     public static int BatchSize = 256;
     /// <summary>From this many troops on, the movement job runs on the job workers.</summary>
     public static int ParallelThreshold = 1 << 15;
+    /// <summary>Plain root transforms are read and written in their packed nodes (off: through the objects; tests compare).</summary>
+    public static bool ThroughNodes = true;
     /// <summary>Frames skipped because the three lists disagreed (diagnostics and tests).</summary>
     public static int SkippedFrames;
 
@@ -33,7 +35,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
 
     protected override void OnDestroy() => Wave.RemoveBeginListener(this);
 
-    public static void ResetStaticState() { forceRebuild = false; SkippedFrames = 0; }
+    public static void ResetStaticState() { forceRebuild = false; SkippedFrames = 0; ThroughNodes = true; }
 
     public void Cleanup() { }
 
@@ -47,6 +49,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
     private bool NeedsRebuild => _validTroops == null || _lastCount == -1 || _lastCount != _validTroops.Count || forceRebuild;
 
     private Transform[] _transforms = new Transform[1024];
+    private TransformSlot[] _slots = new TransformSlot[1024];
 
     private void RebuildBuffers()
     {
@@ -56,6 +59,8 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         var list = Wave.EntityTransforms;
         if (_transforms.Length < list.Count) _transforms = new Transform[Math.Max(list.Count, _transforms.Length * 2)];
         list.CopyTo(_transforms);
+        if (_slots.Length < _transforms.Length) _slots = new TransformSlot[_transforms.Length];
+        for (int i = 0; i < list.Count; i++) _slots[i] = _transforms[i]?.Slot ?? default;
         // The battle's working lists are sized for its troops when they join, not while they fight.
         int n = _lastCount;
         ProjectileRenderer.Reserve(n);
@@ -103,6 +108,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             MultiplayerEnemyBasePosition = run.IsMultiplayer ? Wave.MultiplayerEnemyBasePosition : Vector3.Zero,
             TroopData = records,
             Transforms = _transforms,
+            Slots = ThroughNodes ? _slots : null,
         };
         // About 20 ns a troop: at the game's sizes waking workers costs more than it saves, and a worker the loaded
         // machine deschedules holding a batch stalls the frame.
@@ -154,14 +160,20 @@ public struct TroopMovementJob : IJobParallelFor
     public EntityJobData[] TroopData;
     /// <summary>The troops' transforms, read here; the main thread writes the moved positions back when it applies the results.</summary>
     public Transform[] Transforms;
+    /// <summary>The same transforms' packed values: a plain root is read there without touching its object.</summary>
+    public TransformSlot[] Slots;
 
     public readonly void Execute(int index)
     {
         // In place: every path wrote the whole record back anyway.
         ref var d = ref TroopData[index];
         if ((d.flags & TroopJobFlags.IsAlive) == 0) return;
-        var t = Transforms[index];
-        if (t is not null && !t.IsDestroyed)
+        if (Slots != null && Slots[index].TryReadRoot(out var position, out var scale))
+        {
+            d.position = position;
+            d.localScale = scale;
+        }
+        else if (Transforms[index] is { IsDestroyed: false } t)
         {
             d.position = t.Position;
             d.localScale = t.LocalScale;

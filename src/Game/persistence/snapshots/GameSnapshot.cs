@@ -30,6 +30,10 @@ public sealed class GameSnapshot
     public BlessingSnapshot Blessing = new();
     public BlessingSnapshot GraceBlessing = new();
     public List<TrappersTrapSnapshot> Traps = new();
+    /// <summary>The current year's army as it stood; none in older files (the continue then draws it again).</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public EnemyArmySnapshot EnemyArmy;
+    /// <summary>Where the run's random streams stood, so a continue draws on as the run would have.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public RandomStreamsSnapshot RandomStreams;
     [JsonExtensionData] public Dictionary<string, JsonElement> Unknown;
 
     public GameSnapshot() { }
@@ -49,6 +53,8 @@ public sealed class GameSnapshot
         Blessing = new();
         GraceBlessing = new();
         Traps = new();
+        EnemyArmy = null;
+        RandomStreams = null;
     }
 
     /// <summary>The plots whose stats could not be read; such a capture must not replace a good snapshot.</summary>
@@ -207,5 +213,23 @@ public sealed class TrappersTrapSnapshot
     public long level;
     public double damage;
     public long midasStacks, venomStacks, staticStacks, combustionStacks, freezeStacks;
+    [JsonExtensionData] public Dictionary<string, JsonElement> Unknown;
+}
+
+public sealed class EnemyArmySnapshot
+{
+    public int WaveNumber;
+    public CardOwnership King;
+    /// <summary>The troop cards in spawn order, bosses included.</summary>
+    public List<string> Cards = new();
+    public string Formation = "";
+    [JsonExtensionData] public Dictionary<string, JsonElement> Unknown;
+}
+
+public sealed class RandomStreamsSnapshot
+{
+    /// <summary>The gameplay stream's four state words.</summary>
+    public List<uint> Gameplay = new();
+    public uint AttackJitter, TargetPick;
     [JsonExtensionData] public Dictionary<string, JsonElement> Unknown;
 }

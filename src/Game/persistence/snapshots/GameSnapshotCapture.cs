@@ -59,7 +59,26 @@ public static class GameSnapshotCapture
         Velmora.Game.Cards.Decrees.PolicySnapshots.Capture(Wave.Data, s);
         Velmora.Game.Cards.Decrees.Cataclysms.CataclysmSnapshots.Capture(Wave.Data, s);
         s.Traps = Velmora.Game.Entities.Troops.TrapperTrapsManager.CaptureSnapshots();
+        if (Wave.Data != null && !Wave.Data.IsMultiplayer)
+        {
+            s.EnemyArmy = CaptureArmy(YearArmies.Current.OfCurrentYear(Wave.Data));
+            s.RandomStreams = CaptureStreams(RunSession.Current);
+        }
         return s;
+    }
+
+    private static EnemyArmySnapshot CaptureArmy(YearArmy army)
+        => army == null ? null : new EnemyArmySnapshot
+        {
+            WaveNumber = army.Year, King = army.King, Formation = army.Formation ?? "",
+            Cards = army.Cards.Select(c => c?.Name ?? "").ToList(),
+        };
+
+    private static RandomStreamsSnapshot CaptureStreams(RunSession run)
+    {
+        if (run.Random == null) return null;
+        var (x, y, z, w) = run.Random.State;
+        return new RandomStreamsSnapshot { Gameplay = new List<uint> { x, y, z, w }, AttackJitter = run.AttackRandomState, TargetPick = run.TargetPickState };
     }
 
     public static WaveDataSnapshot CaptureWaveData()

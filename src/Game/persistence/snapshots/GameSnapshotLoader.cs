@@ -93,6 +93,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     /// <summary>A save point at every placing phase after the first year: the run as the player left it.</summary>
     private static void OnPlacingPhase()
     {
+        ContinuedStreams.TryPutBack();
         if (Wave.Data == null || GameplayManager.RestoringSnapshot || Wave.Data.IsMultiplayer) return;
         Routine.NextFrame(typeof(GameSnapshotLoader), SaveNow);
     }
@@ -162,6 +163,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             if (w.WaveNumber + 1 > (Wave.Options?.VictoryWave ?? int.MaxValue)) d.EnableEndless(true);
             ConstructionPit.Instance?.RestoreBuyState(w.ConstructionPitRemainingBuys, w.ConstructionPitExplorationBuys);
             ConstructionPit.RaiseAtRunStart(null);
+            ResumeArmy(s);
+            RunSession.Current.Part<ContinuedStreams>().Saved = s.RandomStreams;
             await Wave.SetWave(w.WaveNumber, true, true, false);
             // The travel to the saved year lays out that year afresh; the record of the years already played stays.
             foreach (var saved in w.Waves)
@@ -219,6 +222,51 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         }
         // The timeline was drawn from the fresh run; the restored years and marks replace it.
         try { Wave.ResetTimelineIcons?.Invoke(); } catch (Exception e) { Log.Exception(e, "GameSnapshotLoader.ResetTimelineIcons"); }
+        if (!manager.IsDestroyed)
+        {
+            RunSession.Current.Part<ContinuedStreams>().Restored = true;
+            ContinuedStreams.TryPutBack();
+        }
+    }
+
+    /// <summary>The saved year's army is raised again as it stood, once the travel to that year spawns it.</summary>
+    private static void ResumeArmy(GameSnapshot s)
+    {
+        var a = s.EnemyArmy;
+        if (a == null || a.WaveNumber != s.WaveData.WaveNumber || a.Cards == null || a.Cards.Count == 0) return;
+        var cards = new List<TroopSo>(a.Cards.Count);
+        foreach (var name in a.Cards)
+        {
+            if (GameEntitiesSO.Current?[name] is not TroopSo card)
+            {
+                Log.Warning("[GameSnapshot] The enemy card '" + name + "' no longer exists; the year's army is drawn again.");
+                return;
+            }
+            cards.Add(card);
+        }
+        YearArmies.Current.Resume = new YearArmy(a.WaveNumber, a.King, cards, a.Formation);
+    }
+
+    /// <summary>
+    /// The run's streams as they stood at the save. The restore's replay draws from them, so they are put back when
+    /// both the restore is done and the saved year's army stands: from there the run draws on as it would have.
+    /// </summary>
+    private sealed class ContinuedStreams
+    {
+        public RandomStreamsSnapshot Saved;
+        public bool Restored;
+
+        public static void TryPutBack()
+        {
+            var run = RunSession.Current;
+            var c = run.Part<ContinuedStreams>();
+            if (c.Saved == null || !c.Restored || YearArmies.Current.Resume != null || !Wave.PlacingPhase || Wave.Data == null || Wave.Data.SpawningEnemies) return;
+            var g = c.Saved.Gameplay;
+            if (run.Random != null && g != null && g.Count == 4 && (g[0] | g[1] | g[2] | g[3]) != 0) run.Random.State = (g[0], g[1], g[2], g[3]);
+            run.AttackRandomState = c.Saved.AttackJitter == 0 ? 1u : c.Saved.AttackJitter;
+            run.TargetPickState = c.Saved.TargetPick;
+            c.Saved = null;
+        }
     }
 
     private static void LoadHandCards(GameSnapshot s)

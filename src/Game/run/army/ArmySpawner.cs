@@ -68,7 +68,7 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
             if (i % perFrame == 0) yield return null;
         }
         if (Wave.Data == null || !ReferenceEquals(Wave.Data, data)) yield break;
-        PlaceEnemiesInFormation(Wave.Enemies, FormationPoint);
+        PlaceEnemiesInFormation(Wave.Enemies, FormationPoint, plan);
         OrganizeEnemies(Wave.Enemies);
         foreach (var t in Wave.Enemies)
         {
@@ -91,13 +91,18 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
         if (ownKing) enemy.SetColor(Troop.GreyTroopColor);
     }
 
-    /// <summary>A formation template from the run tuning, turned towards the kingdom, gives every enemy its battle point.</summary>
-    public static void PlaceEnemiesInFormation(List<Troop> enemies, Vector3 formationPoint)
+    /// <summary>
+    /// A formation template from the run tuning (the plan's own when it names one), turned towards the kingdom, gives
+    /// every enemy its battle point; the plan keeps the one drawn.
+    /// </summary>
+    public static void PlaceEnemiesInFormation(List<Troop> enemies, Vector3 formationPoint, EnemyArmyPlan plan = null)
     {
         if (enemies.Count == 0) return;
         var names = Wave.Options?.Formations ?? Array.Empty<string>();
-        FormationTemplate template = null;
-        if (names.Length > 0) template = FormationTemplate.Load(names[Velmora.Engine.Core.Random.Range(0, names.Length)]);
+        string name = plan?.Formation;
+        if (name == null && names.Length > 0) name = names[Velmora.Engine.Core.Random.Range(0, names.Length)];
+        if (plan != null) plan.Formation = name ?? "";
+        var template = string.IsNullOrEmpty(name) ? null : FormationTemplate.Load(name);
         var formation = template?.Create(formationPoint, 180, enemies.Count);
         if (formation == null)
         {

@@ -28,6 +28,8 @@ public sealed class EnemyArmyPlan
     public readonly Boost Boost;
     /// <summary>The point budget the purchase started from.</summary>
     public readonly int TroopPoints;
+    /// <summary>The formation template the army stands in: drawn when it is placed, unless the plan already names one.</summary>
+    public string Formation;
 
     public EnemyArmyPlan(List<TroopSo> cards, List<TroopSo> bought, Boost boost, int troopPoints)
     {
@@ -268,15 +270,19 @@ public partial class Wave
         return new EnemyArmyPlan(list, bought, boost, budgetBefore);
     }
 
-    /// <summary>Plans the coming year's army for the attacking king and hands it to the battle scene's spawner.</summary>
-    public static EnemyArmyPlan SpawnBattlers(List<TroopSo> enemyTypes = null)
+    /// <summary>
+    /// Plans the coming year's army for the attacking king (or takes the one a continue saved for this year) and
+    /// hands it to the battle scene's spawner.
+    /// </summary>
+    public static EnemyArmyPlan SpawnBattlers(List<TroopSo> enemyTypes = null, YearArmy resumed = null)
     {
         if (Data == null) return null;
         Data.SpawningEnemies = true;
         Data.WaitingForEnemiesToSpawn = false;
         Type = WaveType.Battle;
         WaveCam = Data.IsMultiplayer ? GameCams.MultiplayerBattleDistant : GameCams.Right;
-        var plan = PlanArmy(Data, WaveKing, Velmora.Engine.Core.Random.Shared, enemyTypes);
+        var plan = resumed?.Plan(Data) ?? PlanArmy(Data, WaveKing, Velmora.Engine.Core.Random.Shared, enemyTypes);
+        YearArmies.Current.Raised = new YearArmy(Data.Wave, WaveKing?.Owner ?? CardOwnership.No_King, plan);
         EnemySpawner?.Spawn(plan);
         if (EnemySpawner == null) Data.SpawningEnemies = false;
         return plan;

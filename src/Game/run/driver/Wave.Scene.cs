@@ -117,10 +117,12 @@ public partial class Wave
         if (Data == null) return;
         m_Chaos66BossDefeatedThisWave = false;
         var year = Data.GetCurrentWaveType();
-        WaveKing = Data.GetKing(year.GetWaveKing(Data, Velmora.Engine.Core.Random.Shared));
+        // A continued run raises the army that stood on the field when it was saved, not a fresh draw.
+        var resumed = YearArmies.Current.TakeResumed(Data);
+        WaveKing = Data.GetKing(resumed?.King ?? year.GetWaveKing(Data, Velmora.Engine.Core.Random.Shared));
         WaveTroops = GetWaveTroops(WaveKing, Data);
         PlacingPhase = false;
-        SpawnBattlers();
+        SpawnBattlers(null, resumed);
         if (Data != null && !Data.SpawningEnemies) EnterPlacingPhase();
     }
 

@@ -1,0 +1,113 @@
+namespace Velmora.Tests.Cameras;
+
+using System.Numerics;
+using Velmora.Engine.Backends;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Game.Core;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.Kingdom;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.UI.Run;
+using Xunit;
+
+/// <summary>The tower's rise: the view it zooms to, and the kingdom's clicks while the view slides.</summary>
+public sealed class ConstructionViewTests : InRunFixture
+{
+    // Room around each shape for what is drawn past it: the frame's wall, the pit's name, the tower's roof and count.
+    private const float Room = 0.4f;
+
+    private void RaiseTower()
+    {
+        var pit = ConstructionPit.Instance;
+        pit.AddRemainingBuys(1);
+        Routine.Play("EnableConstructionPit", pit.EnableConstructionMode(true, false), pit);
+    }
+
+    private static Rect Padded(Rect r) => new(r.x - Room, r.y - Room, r.width + 2 * Room, r.height + 2 * Room);
+
+    private Rect OnScreen(Rect world)
+    {
+        var a = ScreenOf(new Vector3(world.xMin, world.yMax, 0));
+        var b = ScreenOf(new Vector3(world.xMax, world.yMin, 0));
+        return new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
+    [InlineData(1600, 900)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1200)]
+    [InlineData(1024, 768)]
+    [InlineData(800, 600)]
+    [InlineData(2560, 1080)]
+    [InlineData(3440, 1440)]
+    public void The_rising_towers_view_shows_the_kingdom_the_pit_and_the_tower_whole_and_clear_of_the_bars(int width, int height)
+    {
+        StartRun();
+        var backend = (HeadlessBackend)Host.Backend;
+        backend.DisplaySize = new Vector2(3840, 2160);
+        Host.Step(2);
+        backend.ScreenSize = new Vector2(width, height);
+        Host.Step(2);
+        RaiseTower();
+        // The view stands still on the tower while it rises, before the mode opens and the view goes back.
+        Assert.True(Host.StepUntil(() => CameraController.Current?.GameObject.Name == CameraController.NameOf(GameCams.ConstructionPit)
+            && !CameraController.Brain.IsBlending, 120));
+        Assert.True(Host.StepUntil(() => ConstructionPit.ConstructionModeEnabled, 240));
+        Assert.False(KingdomConstructionMode.IsOn);
+
+        var shapes = new (string name, Rect world)[]
+        {
+            ("the kingdom", KingdomGround.FrameOf(KingdomLayoutSo.LoadOrDefault())),
+            ("the pit", SectionCollider.All.First(c => c._pit != null).bounds),
+            ("the tower", ConstructionPit.Instance.m_SectionCollider.bounds),
+        };
+        var bars = new (string name, Rect screen)[]
+        {
+            ("the speed buttons", GameplayUI.ChangeSpeedView.RectTransform.ScreenRect),
+            ("the top bar", ((RectTransform)GameplayUI.PlacingView.Transform.Find("TopBar")).ScreenRect),
+        };
+        var screen = new Rect(0, 0, width, height);
+        foreach (var (name, world) in shapes)
+        {
+            var r = OnScreen(Padded(world));
+            Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= width && r.yMax <= height, $"{name} {r} runs off the {screen}");
+            foreach (var (bar, rect) in bars)
+                Assert.False(r.Overlaps(rect), $"{bar} {rect} lie over {name} {r}");
+        }
+    }
+
+    [Fact]
+    public void A_click_on_the_kingdom_while_the_view_slides_buys_nothing_and_one_after_it_settles_buys_the_plot_under_it()
+    {
+        StartRun();
+        RaiseTower();
+        Assert.True(Host.StepUntil(() => KingdomConstructionMode.IsOn, 400));
+        // The mode opens as the view starts back to the field: a plot under the pointer now slides away at once.
+        Assert.True(CameraController.Brain.IsBlending);
+        var locked = KingdomAreaManager.Areas.Where(a => !a.Unlocked && !a.ForceLocked).ToList();
+        var aimed = locked[0];
+        Devices.Mouse = ScreenOf(aimed.Transform.Position);
+        Host.Step();
+        Devices.MouseButtons.Add(MouseButton.Left);
+        Host.Step();
+        Devices.MouseButtons.Remove(MouseButton.Left);
+        Host.Step();
+        Assert.True(CameraController.Brain.IsBlending);
+        Assert.All(locked, a => Assert.False(a.Unlocked));
+
+        Assert.True(Host.StepUntil(() => !CameraController.Brain.IsBlending, 120));
+        Devices.Mouse = ScreenOf(aimed.Transform.Position);
+        Host.Step(2);
+        Devices.MouseButtons.Add(MouseButton.Left);
+        Host.Step();
+        Devices.MouseButtons.Remove(MouseButton.Left);
+        Host.Step(2);
+        Assert.True(aimed.Unlocked);
+        Assert.Single(locked, a => a.Unlocked);
+    }
+}
