@@ -4,65 +4,149 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 
 /// <summary>
-/// Compiles the methods of the given assemblies on one background thread while the player looks at a menu, so the
+/// Compiles the methods of the given assemblies on a background thread while the player looks at a menu, so the
 /// first build of a big scene runs compiled code instead of compiling it inside a frozen frame. Started once per
-/// process; a method that cannot be prepared is skipped.
+/// process; a second thread can join once start-up is over (<see cref="AddHelper"/>). A method that cannot be
+/// prepared is skipped.
 /// </summary>
 public static class CodeWarmer
 {
+    private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
     private static int _started;
 
     /// <summary>Methods compiled so far (for the log and the benchmark).</summary>
     public static int Prepared => _prepared;
     private static int _prepared;
 
+    // The types in hand, taken one at a time by each warming thread.
+    private static readonly object s_Gate = new();
+    private static readonly ManualResetEventSlim s_Listed = new();
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<Type> s_Closed = new();
+    private static Type[] s_Types;
+    private static Assembly[] s_Own;
+    private static int s_Next = -1, s_Working, s_Helpers;
+    private static bool s_Finished;
+    private static System.Diagnostics.Stopwatch s_Clock;
+
     public static void Start(params Assembly[] assemblies)
     {
         if (Interlocked.Exchange(ref _started, 1) != 0) return;
-        var thread = new Thread(() => Warm(assemblies)) { IsBackground = true, Name = "Code warmer", Priority = ThreadPriority.Lowest };
-        thread.Start();
-    }
-
-    private static void Warm(Assembly[] assemblies)
-    {
-        const BindingFlags all = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        var closedBases = new List<Type>();
-        foreach (var assembly in assemblies)
+        s_Clock = System.Diagnostics.Stopwatch.StartNew();
+        s_Working = 1;
+        Launch(() =>
         {
-            Type[] types;
-            try { types = assembly.GetTypes(); }
-            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray(); }
-            foreach (var type in types)
-            {
-                if (type.ContainsGenericParameters) continue;
-                MethodBase[] methods;
-                try { methods = [.. type.GetMethods(all), .. type.GetConstructors(all)]; }
-                catch (Exception) { continue; }
-                foreach (var m in methods)
-                {
-                    if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
-                    if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
-                    try { RuntimeHelpers.PrepareMethod(m.MethodHandle); Interlocked.Increment(ref _prepared); }
-                    catch (Exception) { }
-                }
-                closedBases.Add(type.BaseType);
-            }
-        }
-        // Methods a class inherits from a closed generic base (pools, singletons) are compiled on their first call
-        // otherwise; each instantiation once.
-        var seen = new HashSet<Type>();
-        foreach (var start in closedBases)
-            for (var b = start; b != null && b.IsConstructedGenericType && seen.Add(b); b = b.BaseType)
-                PrepareDeclared(b, all);
-        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[CodeWarmer] {_prepared} methods compiled in {started.Elapsed.TotalMilliseconds:0} ms"));
+            s_Own = assemblies;
+            s_Types = assemblies.SelectMany(TypesOf).ToArray();
+            s_Listed.Set();
+            Work();
+        });
     }
 
-    private static void PrepareDeclared(Type closed, BindingFlags all)
+    /// <summary>
+    /// Adds one more thread to the warming still in hand: the game calls it once its menu takes clicks, so launch
+    /// keeps one thread and the scene the player opens next finds more of its code compiled.
+    /// </summary>
+    public static void AddHelper()
+    {
+        lock (s_Gate)
+        {
+            if (_started == 0 || s_Finished || s_Helpers > 0) return;
+            s_Helpers++;
+            s_Working++;
+        }
+        Launch(() => { s_Listed.Wait(); Work(); });
+    }
+
+    private static void Launch(ThreadStart body)
+        => new Thread(body) { IsBackground = true, Name = "Code warmer", Priority = ThreadPriority.Lowest }.Start();
+
+    private static void Work()
+    {
+        var types = s_Types;
+        for (int i = Interlocked.Increment(ref s_Next); i < types.Length; i = Interlocked.Increment(ref s_Next))
+            WarmType(types[i], s_Own, s_Closed);
+        lock (s_Gate)
+        {
+            if (--s_Working > 0) return;
+            s_Finished = true;
+        }
+        PrepareClosed(s_Closed);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"[CodeWarmer] {_prepared} methods compiled in {s_Clock.Elapsed.TotalMilliseconds:0} ms"));
+    }
+
+    private static Type[] TypesOf(Assembly assembly)
+    {
+        try { return assembly.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t != null).ToArray(); }
+    }
+
+    /// <summary>Compiles the types' methods on the calling thread; <paramref name="own"/> are the assemblies whose structs count as the game's.</summary>
+    internal static void WarmTypes(IEnumerable<Type> types, Assembly[] own)
+    {
+        var closed = new System.Collections.Concurrent.ConcurrentQueue<Type>();
+        foreach (var type in types) WarmType(type, own, closed);
+        PrepareClosed(closed);
+    }
+
+    private static void WarmType(Type type, Assembly[] own, System.Collections.Concurrent.ConcurrentQueue<Type> closed)
+    {
+        if (type.ContainsGenericParameters) return;
+        MethodBase[] methods;
+        FieldInfo[] fields;
+        try { methods = [.. type.GetMethods(All), .. type.GetConstructors(All)]; fields = type.GetFields(All); }
+        catch (Exception) { return; }
+        foreach (var m in methods)
+        {
+            if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
+            if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
+            if (Prepare(m)) Interlocked.Increment(ref _prepared);
+        }
+        if (type.BaseType != null) closed.Enqueue(type.BaseType);
+        foreach (var f in fields) if (IsOwnValueInstantiation(f.FieldType, own)) closed.Enqueue(f.FieldType);
+    }
+
+    // Methods a class inherits from a closed generic base (pools, singletons), and those of the collections of the
+    // game's structs its fields hold, are compiled on their first call otherwise; each instantiation once.
+    private static void PrepareClosed(IEnumerable<Type> closed)
+    {
+        var seen = new HashSet<Type>();
+        foreach (var start in closed)
+            for (var b = start; b != null && b.IsConstructedGenericType && seen.Add(b); b = b.BaseType)
+                PrepareDeclared(b);
+    }
+
+    // PrepareMethod leaves a virtual method that starts a new slot (an interface's method, a new virtual, an
+    // iterator's MoveNext) to its first call; an open-instance delegate to it has its target compiled.
+    private static bool Prepare(MethodBase m)
+    {
+        try
+        {
+            if (m is MethodInfo mi && mi.IsVirtual && !mi.IsStatic && mi.DeclaringType is { IsValueType: false, IsInterface: false } owner)
+            {
+                var shape = mi.GetParameters().Select(p => p.ParameterType).Prepend(owner).Append(mi.ReturnType).ToArray();
+                if (shape.All(t => !t.IsByRef && !t.IsPointer && !t.IsByRefLike && !t.IsFunctionPointer))
+                {
+                    RuntimeHelpers.PrepareDelegate(Delegate.CreateDelegate(System.Linq.Expressions.Expression.GetDelegateType(shape), null, mi));
+                    return true;
+                }
+            }
+            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            return true;
+        }
+        catch (Exception) { return false; }
+    }
+
+    // Collections and buffers of the game's own structs are compiled for each struct on first call; instantiations
+    // over classes share code the runtime ships compiled.
+    private static bool IsOwnValueInstantiation(Type t, Assembly[] assemblies)
+        => t.IsConstructedGenericType && !t.ContainsGenericParameters && !t.IsInterface
+           && t.GetGenericArguments().Any(a => a.IsValueType && assemblies.Contains(a.Assembly));
+
+    private static void PrepareDeclared(Type closed)
     {
         if (closed.ContainsGenericParameters) return;
         MethodBase[] methods;
-        try { methods = [.. closed.GetMethods(all), .. closed.GetConstructors(all)]; }
+        try { methods = [.. closed.GetMethods(All), .. closed.GetConstructors(All)]; }
         catch (Exception) { return; }
         var instantiation = closed.GetGenericArguments().Select(t => t.TypeHandle).ToArray();
         foreach (var m in methods)

@@ -441,9 +441,11 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"[MainMenu] interactive {ms:0} ms after launch"));
         }
         // What the battle scene's first frame would otherwise pay, while the player reads the menu.
+        CodeWarmer.AddHelper();
         Velmora.Game.Run.Containers.GameContainer.PrepareAhead();
         yield return null;
-        Velmora.Game.Presentation.CombatPresentation.LoadAhead();
+        var ahead = GameplayReadAhead.Run();
+        while (ahead.MoveNext()) yield return null;
     }
 
     protected override void OnDisable()

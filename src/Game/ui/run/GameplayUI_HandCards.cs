@@ -38,6 +38,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     public const float cardWidth = 210f;
     public const float minSpacing = -120f;
     public const float maxSpacing = 24f;
+    /// <summary>How far a row stands above the one below, for cards drawn at full size.</summary>
     public const float RowStep = 110f;
     /// <summary>The smallest the faces of a long row are drawn: seven cards stay whole, names and numbers readable.</summary>
     public const float MinCardScale = 0.72f;
@@ -448,9 +449,11 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         => n <= 1 ? 1f : Math.Clamp((handCardsWidth - (n - 1) * maxSpacing) / (n * cardWidth), MinCardScale, 1f);
 
     /// <summary>The spacing of a row of n cards at their drawn width: spread over the hand's width, overlapping when many.</summary>
-    public static float SpacingFor(int n)
+    public static float SpacingFor(int n) => SpacingFor(n, CardScaleFor(n));
+
+    /// <summary>The spacing of a row of n cards drawn at scale k.</summary>
+    public static float SpacingFor(int n, float k)
     {
-        float k = CardScaleFor(n);
         float s = (handCardsWidth - cardWidth * k * n) / (n - 1);
         if (float.IsNaN(s)) s = minSpacing;
         return Math.Clamp(s, minSpacing, maxSpacing);
@@ -467,15 +470,18 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // Cards are laid out by hand: rows from the bottom up, the lower rows drawn over the upper ones.
     private void LayOut()
     {
+        int widest = 0;
+        foreach (var row in m_LayoutGroups) widest = Math.Max(widest, row.Count + (ReferenceEquals(row, m_GhostRow) && TutorialGhostCard != null ? 1 : 0));
+        int wn = Math.Max(widest, 1);
+        // Every row draws its cards at the fullest row's size, and the rows step up by as much less: a short row
+        // above drawn larger looked like cards lifted for good, and reached up under a lifted card's stats.
+        float k = CardScaleFor(wn), card = cardWidth * k, step = RowStep * k;
         // The dimming band stays behind every card and no wider than they are.
         if (m_Background != null)
         {
             m_Background.Transform.SetSiblingIndex(0);
-            int widest = 0;
-            foreach (var row in m_LayoutGroups) widest = Math.Max(widest, row.Count + (ReferenceEquals(row, m_GhostRow) && TutorialGhostCard != null ? 1 : 0));
-            int wn = Math.Max(widest, 1);
-            float w = widest * cardWidth * CardScaleFor(wn) + Math.Max(0, widest - 1) * SpacingFor(wn) + 40f;
-            float h = Velmora.Game.UI.Cards.CardFace.SizeOf(Velmora.Game.UI.Cards.CardFaceSize.Hand).Y + Math.Max(0, m_LayoutGroups.Count - 1) * RowStep + 30f;
+            float w = widest * card + Math.Max(0, widest - 1) * SpacingFor(wn) + 40f;
+            float h = Velmora.Game.UI.Cards.CardFace.SizeOf(Velmora.Game.UI.Cards.CardFaceSize.Hand).Y + Math.Max(0, m_LayoutGroups.Count - 1) * step + 30f;
             m_Background.RectTransform.SizeDelta = new Vector2(Math.Max(w, 0f), h);
             m_Background.RectTransform.AnchoredPosition = new Vector2(0, m_BottomPadding - 15f);
         }
@@ -485,13 +491,13 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
             var row = m_LayoutGroups[r];
             var ghost = ReferenceEquals(row, m_GhostRow) ? TutorialGhostCard : null;
             int n = row.Count + (ghost != null ? 1 : 0);
-            float spacing = SpacingFor(n), k = CardScaleFor(n), card = cardWidth * k;
+            float spacing = SpacingFor(n, k);
             float width = n * card + Math.Max(0, n - 1) * spacing;
             if (ghost != null)
             {
                 ghost.AnchorMin = ghost.AnchorMax = new Vector2(0.5f, 0f);
                 ghost.Pivot = new Vector2(0.5f, 0f);
-                ghost.AnchoredPosition = new Vector2(-width / 2f + card / 2f + (n - 1) * (card + spacing), m_BottomPadding + r * RowStep);
+                ghost.AnchoredPosition = new Vector2(-width / 2f + card / 2f + (n - 1) * (card + spacing), m_BottomPadding + r * step);
                 ghost.LocalScale = new Vector3(k, k, 1f);
             }
             for (int i = 0; i < row.Count; i++)
@@ -501,7 +507,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
                 var rt = c.RectTransform;
                 rt.AnchorMin = rt.AnchorMax = new Vector2(0.5f, 0f);
                 rt.Pivot = new Vector2(0.5f, 0f);
-                rt.AnchoredPosition = new Vector2(-width / 2f + card / 2f + i * (card + spacing), m_BottomPadding + r * RowStep);
+                rt.AnchoredPosition = new Vector2(-width / 2f + card / 2f + i * (card + spacing), m_BottomPadding + r * step);
                 c.SetRowScale(k);
                 c.Transform.SetSiblingIndex(order++);
             }

@@ -127,6 +127,39 @@ public sealed class HandRulesTests : InRunFixture
     }
 
     [Theory]
+    [InlineData(1280, 720, 11)]
+    [InlineData(1920, 1080, 12)]
+    public void A_short_row_above_draws_its_cards_at_the_full_rows_size_clear_of_a_lifted_cards_stats(int width, int height, int cards)
+    {
+        var hand = StartRun();
+        var backend = (Velmora.Engine.Backends.HeadlessBackend)Host.Backend;
+        backend.DisplaySize = new Vector2(2560, 1440);
+        Host.Step(2);
+        backend.ScreenSize = new Vector2(width, height);
+        Host.Step(2);
+        while (hand.CardsCount < cards) hand.Create(Soldier(), true);
+        Host.Step(40);
+        Assert.Equal(2, hand.Rows.Count);
+        // Drawn larger than the row beneath, the upper cards looked lifted for good.
+        float k = hand.Rows[0][0].Face.RectTransform.LocalScale.X;
+        Assert.All(hand.Rows[1], c => Assert.Equal(k, c.Face.RectTransform.LocalScale.X, 3));
+        foreach (var card in hand.Rows[0])
+        {
+            Devices.Mouse = ScreenOf(card);
+            Host.Step(20);
+            Assert.True(card.IsBig, "the card under the pointer did not lift");
+            var popup = card.Popup.RectTransform.ScreenRect;
+            foreach (var upper in hand.Rows[1])
+            {
+                Assert.False(upper.IsBig);
+                var face = upper.Face.RectTransform.ScreenRect;
+                bool overlaps = popup.xMin < face.xMax && face.xMin < popup.xMax && popup.yMin < face.yMax && face.yMin < popup.yMax;
+                Assert.False(overlaps, $"a card of the row above {face} lies under the stats {popup}");
+            }
+        }
+    }
+
+    [Theory]
     // cards in the row, the scale their faces are drawn at, the spacing between them
     [InlineData(1, 1f, GameplayUI_HandCards.maxSpacing)]
     [InlineData(5, 1f, GameplayUI_HandCards.maxSpacing)]

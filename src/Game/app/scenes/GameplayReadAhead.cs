@@ -1,0 +1,50 @@
+namespace Velmora.Game.App.Scenes;
+
+using System.Collections;
+using Velmora.Engine.Content;
+using Velmora.Game.App.Cameras;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Presentation;
+using Velmora.Game.Presentation.Effects;
+using Velmora.Game.Presentation.TroopMesh;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Events;
+
+/// <summary>
+/// Reads into the content cache what the battle scene's build and first frames read, one asset a frame while a menu
+/// idles: each read cost that frame 2-8 ms, together about 25 ms of the scene's opening. The reads stay on the main
+/// thread (the content cache is not thread-safe); a load that comes first simply finds the rest unread.
+/// </summary>
+public static class GameplayReadAhead
+{
+    public static IEnumerator Run()
+    {
+        CombatPresentation.LoadAhead();
+        yield return null;
+        ContentSetup.Install();
+        Read<PolicyStoreSO>(PolicyChoice.StorePath);
+        yield return null;
+        Read<PolicyPoolSO>(PolicyChoice.DailyRebellionPoolPath);
+        yield return null;
+        _ = TroopPiecesSo.Current;
+        yield return null;
+        Read<GameplayCamerasSo>(GameplayCamerasSo.ResourcePathName);
+        yield return null;
+        Read<GameEffectSO>(GameEffectSO.ResourcePathName);
+        yield return null;
+        _ = CardFace.CardIcons;
+        _ = FixtureIconsSo.Current;
+        _ = CalendarOptionsSO.Current;
+        yield return null;
+        Read<TreasureChestSO>(TreasureChestSO.ResourcePathName);
+        Read<KingFramesSo>(CardSo.KingFramesPath);
+    }
+
+    // Only what is shipped: a missing asset is reported where the scene asks for it, not here.
+    private static void Read<T>(string path) where T : class
+    {
+        if (Resources.FindFile(path, typeof(T)) != null) Resources.Load<T>(path);
+    }
+}

@@ -1,0 +1,56 @@
+namespace Velmora.Tests.Engine;
+
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Velmora.Engine.Core;
+using Xunit;
+
+public class CodeWarmerTests
+{
+    private interface ISpawns { int Spawn(int n); }
+
+    private struct Mark { public int Value; }
+
+    private class Warmed : ISpawns
+    {
+        public readonly List<Mark> Marks = new();
+        public int Spawn(int n) => n * 3 + Marks.Count;
+        public virtual int Renewed(int n) => n - Marks.Count;
+        public IEnumerator Steps(int n) { for (int i = 0; i < n; i++) yield return i; }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static long CompiledBy(Action call)
+    {
+        long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        call();
+        return System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - before;
+    }
+
+    // Each of these would otherwise compile on its first call, on the caller's thread: in the game, inside the frame
+    // that makes it (an interface's method, a new virtual, an iterator's steps, a list of one of the game's structs).
+    [Fact]
+    public void Warmed_types_leave_nothing_to_compile_on_their_first_calls()
+    {
+        var warmed = new Warmed();
+        ISpawns spawns = warmed;
+        var steps = warmed.Steps(2);
+        var calls = new (string what, Action call)[]
+        {
+            ("interface method", () => spawns.Spawn(1)),
+            ("new virtual", () => warmed.Renewed(1)),
+            ("iterator step", () => steps.MoveNext()),
+            ("list of a struct", () => warmed.Marks.Add(new Mark { Value = 1 })),
+        };
+        CompiledBy(() => { });
+        var nested = typeof(CodeWarmerTests).GetNestedTypes(BindingFlags.NonPublic);
+        var types = nested.Concat(nested.SelectMany(t => t.GetNestedTypes(BindingFlags.NonPublic))).ToArray();
+        var warmer = new Thread(() => CodeWarmer.WarmTypes(types, [typeof(CodeWarmerTests).Assembly]));
+        warmer.Start();
+        warmer.Join();
+        var compiled = new List<string>();
+        foreach (var (what, call) in calls) if (CompiledBy(call) > 0) compiled.Add(what);
+        Assert.Empty(compiled);
+    }
+}
