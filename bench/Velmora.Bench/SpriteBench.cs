@@ -76,7 +76,7 @@ public static class SpriteBench
         float ppu = camera.PixelsPerUnit(new Vector2(1280, 720));
         for (int i = 0; i < count; i++)
         {
-            ref var c = ref list[i];
+            var c = list[i];
             var tl = camera.WorldToScreen(new Vector2(c.Dest.x, c.Dest.y + c.Dest.height), new Vector2(1280, 720));
             dests[i] = new Rectangle(tl.X, tl.Y, c.Dest.width * ppu, c.Dest.height * ppu);
             tints[i] = new RlColor((byte)(c.Color.r * 255), (byte)(c.Color.g * 255), (byte)(c.Color.b * 255), (byte)(c.Color.a * 255));

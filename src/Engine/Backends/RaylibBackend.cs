@@ -126,7 +126,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         _quadMeshNext = 0;
         for (int i = 0; i < list.Count; i++)
         {
-            ref var c = ref list[i];
+            var c = list[i];
             if (c.Clipped != scissor || (c.Clipped && !c.Clip.Equals(currentClip)))
             {
                 if (scissor) Raylib.EndScissorMode();

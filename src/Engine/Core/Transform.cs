@@ -20,6 +20,7 @@ public class Transform : Component
     private Matrix4x4[] _matrices;
     private int _slot;
     private Vector3 _worldEuler;
+    private int _eulerStamp; // the world stamp _worldEuler was derived at
     // A destroyed transform's last values (its node went back to the store; no allocation for it).
     private TransformNode _own;
     private Matrix4x4 _ownMatrix;
@@ -133,9 +134,8 @@ public class Transform : Component
     {
         get
         {
-            ResolveWorld();
-            ref var n = ref N;
-            if (n.EulerDirty) { _worldEuler = n.WorldRotation.IsIdentity ? Vector3.Zero : ToEuler(n.WorldRotation); n.EulerDirty = false; }
+            int stamp = ResolveWorld();
+            if (stamp != _eulerStamp) { ref var n = ref N; _worldEuler = n.WorldRotation.IsIdentity ? Vector3.Zero : ToEuler(n.WorldRotation); _eulerStamp = stamp; }
             return _worldEuler;
         }
         set => Rotation = FromEuler(value);

@@ -5,29 +5,30 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 /// <summary>
-/// One transform's local and cached world values, kept in <see cref="TransformNodes"/> (96 bytes). The world matrix of
+/// One transform's local and cached world values, kept in <see cref="TransformNodes"/> (100 bytes). The world matrix of
 /// a transform in an unrotated chain is its scale and offset, so only a turned one keeps a matrix, beside the nodes.
+/// A move writes the position and the dirty flag, so they share the node's first 16 bytes (one cache line).
 /// </summary>
 internal struct TransformNode
 {
     public Vector3 LocalPosition;
-    public Quaternion LocalRotation;
+    public bool Dirty;
+    /// <summary>An interface rectangle: its position follows its layout, brought up to date through the object.</summary>
+    public bool FollowsLayout;
+    /// <summary>The world matrix is kept beside the node (a turned chain); otherwise it is scale and offset only.</summary>
+    public bool Turned;
+    /// <summary>Whether the world matrix is scale and offset only (children then skip the matrix product).</summary>
+    public bool AxisAligned;
     public Vector3 LocalScale;
     /// <summary>The parent's node id, or -1 for a root (and for a destroyed transform's kept copy).</summary>
     public int Parent;
     /// <summary>Which transform holds the node: new at every hand-out, 0 once released (see <see cref="TransformSlot"/>).</summary>
     public int Serial;
     public int WorldStamp, ParentStamp;
-    public bool Dirty, EulerDirty;
-    /// <summary>An interface rectangle: its position follows its layout, brought up to date through the object.</summary>
-    public bool FollowsLayout;
-    /// <summary>The world matrix is kept beside the node (a turned chain); otherwise it is scale and offset only.</summary>
-    public bool Turned;
     public Vector3 WorldPosition;
     public Vector3 WorldScale;
     public Quaternion WorldRotation;
-    /// <summary>Whether the world matrix is scale and offset only (children then skip the matrix product).</summary>
-    public bool AxisAligned;
+    public Quaternion LocalRotation;
 
     /// <summary>The world matrix, given the kept one (read only when <see cref="Turned"/>).</summary>
     public readonly Matrix4x4 WorldMatrix(in Matrix4x4 kept) => Turned ? kept : TransformNodes.ScaleOffset(WorldScale, WorldPosition);
@@ -77,7 +78,7 @@ internal sealed class TransformNodes
         matrices = _matrices[id >> ChunkBits];
         chunk[id & ChunkMask] = new TransformNode
         {
-            LocalRotation = Quaternion.Identity, LocalScale = Vector3.One, Parent = -1, Serial = NewSerial(), Dirty = true, EulerDirty = true, ParentStamp = -1,
+            LocalRotation = Quaternion.Identity, LocalScale = Vector3.One, Parent = -1, Serial = NewSerial(), Dirty = true, ParentStamp = -1,
             WorldRotation = Quaternion.Identity, WorldScale = Vector3.One, AxisAligned = true,
         };
         return id;
@@ -96,7 +97,22 @@ internal sealed class TransformNodes
 
     public ref Matrix4x4 MatrixAt(int id) => ref _matrices[id >> ChunkBits][id & ChunkMask];
 
-    public int Resolve(int id) => Resolve(ref At(id), ref MatrixAt(id));
+    /// <summary>
+    /// <see cref="Resolve(ref TransformNode, ref Matrix4x4)"/> by id, with the common case (a root, or an unturned node
+    /// under an axis-aligned parent) taken without reaching for the kept matrices.
+    /// </summary>
+    public int Resolve(int id)
+    {
+        ref var n = ref At(id);
+        int parent = n.Parent;
+        if (parent < 0) return n.Dirty ? Resolve(ref n, ref MatrixAt(id)) : n.WorldStamp;
+        ref var p = ref At(parent);
+        int parentStamp = p.Parent < 0 && !p.Dirty ? p.WorldStamp : Resolve(parent);
+        if (!n.Dirty && n.ParentStamp == parentStamp) return n.WorldStamp;
+        if (!(n.LocalRotation.IsIdentity && p.AxisAligned)) return Resolve(ref n, ref MatrixAt(id)); // its parent is current
+        n.ParentStamp = parentStamp;
+        return FollowAxisAligned(ref n, ref p);
+    }
 
     /// <summary>Brings a node's world values up to date (its parents first) and returns its world stamp.</summary>
     /// <param name="kept">Where the node's matrix is kept when it is turned.</param>
@@ -122,24 +138,24 @@ internal sealed class TransformNodes
             int parentStamp = Resolve(ref p, ref parentKept);
             if (!n.Dirty && n.ParentStamp == parentStamp) return n.WorldStamp;
             n.ParentStamp = parentStamp;
-            if (n.LocalRotation.IsIdentity && p.AxisAligned)
-            {
-                // Unrotated in an unrotated chain (most sprites and troops): scale and offset only, no matrix products.
-                n.WorldScale = n.LocalScale * p.WorldScale;
-                n.WorldPosition = n.LocalPosition * p.WorldScale + p.WorldPosition;
-                n.WorldRotation = Quaternion.Identity;
-                n.Turned = false;
-                n.AxisAligned = true;
-            }
-            else
-            {
-                n.WorldRotation = Quaternion.Concatenate(n.LocalRotation, p.WorldRotation);
-                n.WorldScale = n.LocalScale * p.WorldScale;
-                Keep(ref n, ref kept, Trs(n.LocalPosition, n.LocalRotation, n.LocalScale) * p.WorldMatrix(parentKept));
-            }
+            if (n.LocalRotation.IsIdentity && p.AxisAligned) return FollowAxisAligned(ref n, ref p);
+            n.WorldRotation = Quaternion.Concatenate(n.LocalRotation, p.WorldRotation);
+            n.WorldScale = n.LocalScale * p.WorldScale;
+            Keep(ref n, ref kept, Trs(n.LocalPosition, n.LocalRotation, n.LocalScale) * p.WorldMatrix(parentKept));
         }
         n.Dirty = false;
-        n.EulerDirty = true;
+        return n.WorldStamp = ++s_NextStamp;
+    }
+
+    /// <summary>Unrotated in an unrotated chain (most sprites and troops): scale and offset only, no matrix products.</summary>
+    private static int FollowAxisAligned(ref TransformNode n, ref TransformNode p)
+    {
+        n.WorldScale = n.LocalScale * p.WorldScale;
+        n.WorldPosition = n.LocalPosition * p.WorldScale + p.WorldPosition;
+        n.WorldRotation = Quaternion.Identity;
+        n.Turned = false;
+        n.AxisAligned = true;
+        n.Dirty = false;
         return n.WorldStamp = ++s_NextStamp;
     }
 

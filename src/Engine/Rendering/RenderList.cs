@@ -47,36 +47,77 @@ public struct DrawCommand
 
 /// <summary>
 /// The frame's draw commands, sorted by (space, layer, order, submission) before the backend flushes them.
-/// World commands draw before screen commands.
+/// World commands draw before screen commands. The world's sprites are not copied in: an entry names the sprite's
+/// record in its world's <see cref="SpriteTable"/> (with its sort key), so the list shows their values as they are
+/// when it is read; it is read the frame it is built.
 /// </summary>
 public sealed class RenderList
 {
-    private DrawCommand[] _items = new DrawCommand[1024];
+    private DrawCommand[] _items = new DrawCommand[256]; // commands written into the list
+    private int _written;
+    // Per entry, in submission order: a written command's index, or the complement of a sprite record's.
+    private int[] _entries = new int[1024];
+    private long[] _keys = new long[1024]; // a sprite record's sort key (written commands' keys are read in the sort)
     private int[] _index = new int[1024];
     private int _count;
     private bool _sorted;
+    private SpriteTable _table;
 
     public int Count => _count;
 
     /// <summary>The command at a position of the sorted order (call <see cref="Sort"/> first).</summary>
-    public ref DrawCommand this[int i] => ref _items[_index[i]];
+    public DrawCommand this[int i]
+    {
+        get
+        {
+            int e = _entries[_index[i]];
+            return e >= 0 ? _items[e] : _table.Command(~e);
+        }
+    }
 
-    public void Clear() { _count = 0; _sorted = false; }
+    public void Clear() { _count = 0; _written = 0; _sorted = false; _table = null; }
 
     public ref DrawCommand Add()
     {
-        if (_count == _items.Length) Grow();
-        _sorted = false;
-        ref var c = ref _items[_count];
+        ref var c = ref Written();
         c = default;
-        _count++;
         return ref c;
     }
 
-    private void Grow()
+    private ref DrawCommand Written()
     {
-        Array.Resize(ref _items, _count * 2);
+        if (_count == _entries.Length) GrowEntries();
+        if (_written == _items.Length) Array.Resize(ref _items, _written * 2);
+        _sorted = false;
+        _entries[_count++] = _written;
+        return ref _items[_written++];
+    }
+
+    private void GrowEntries()
+    {
+        Array.Resize(ref _entries, _count * 2);
+        Array.Resize(ref _keys, _count * 2);
         Array.Resize(ref _index, _count * 2);
+    }
+
+    /// <summary>The sort key of a command: space (1 bit) | layer (16 bits, biased) | order (16 bits, biased).</summary>
+    internal static long SortKey(DrawSpace space, int layer, int order)
+        => ((long)space << 32) | ((long)Math.Clamp(layer + 32768, 0, 65535) << 16) | (long)Math.Clamp(order + 32768, 0, 65535);
+
+    /// <summary>
+    /// Lists a world sprite by its record. One list names one world's table; a sprite of another is written in whole.
+    /// </summary>
+    internal void AddRecord(SpriteTable table, int record, long key)
+    {
+        if (_table != table)
+        {
+            if (_table != null) { table.CopyInto(record, this); return; }
+            _table = table;
+        }
+        if (_count == _entries.Length) GrowEntries();
+        _sorted = false;
+        _keys[_count] = key;
+        _entries[_count++] = ~record;
     }
 
     public void Sort()
@@ -84,29 +125,37 @@ public sealed class RenderList
         if (_sorted) return;
         _sorted = true;
         if (_count < 2) { if (_count == 1) _index[0] = 0; return; }
-        // space (1 bit) | layer (16 bits, biased) | order (16 bits, biased); ties keep submission order.
-        // A frame has few distinct keys and long runs of one, so a stable counting sort over the distinct keys beats a
-        // comparison sort of every command: one pass gives each command its key's group and counts the groups.
+        // Ties keep submission order. A frame has few distinct keys and long runs of one, so a stable counting sort
+        // over the distinct keys beats a comparison sort of every command: one pass gives each command its key's group
+        // and counts the groups.
         _groups.Clear();
         _groupKeys.Clear();
-        if (_group.Length < _items.Length) _group = new int[_items.Length];
+        if (_group.Length < _entries.Length) _group = new int[_entries.Length];
         var items = _items;
+        var entries = _entries;
+        var keys = _keys;
         var groupOf = _group;
         var index = _index;
-        // The last two keys seen are checked before the dictionary: kinds of command interleave (a shadow, a body).
-        long key0 = long.MinValue, key1 = long.MinValue, prev = long.MinValue;
-        int group0 = -1, group1 = -1;
+        // A small direct-mapped cache of keys seen is checked before the dictionary: kinds of command interleave
+        // (a shadow, a body), and a hit costs no branch that flips from one command to the next.
+        var cacheKeys = _cacheKeys;
+        var cacheGroups = _cacheGroups;
+        Array.Fill(cacheKeys, long.MinValue);
+        long prev = long.MinValue;
         bool inOrder = true;
+        var counts = _counts;
         for (int i = 0; i < _count; i++)
         {
-            ref var c = ref items[i];
-            long key = ((long)c.Space << 32) | ((long)Math.Clamp(c.Layer + 32768, 0, 65535) << 16) | (long)Math.Clamp(c.Order + 32768, 0, 65535);
+            int e = entries[i];
+            long key;
+            if (e < 0) key = keys[i];
+            else { ref var c = ref items[e]; key = SortKey(c.Space, c.Layer, c.Order); }
             index[i] = i;
-            if (key < prev) inOrder = false;
+            inOrder &= key >= prev;
             prev = key;
+            int slot = (int)(key ^ (key >> 16)) & CacheMask;
             int group;
-            if (key == key0) group = group0;
-            else if (key == key1) { group = group1; key1 = key0; group1 = group0; key0 = key; group0 = group; }
+            if (cacheKeys[slot] == key) group = cacheGroups[slot];
             else
             {
                 if (!_groups.TryGetValue(key, out group))
@@ -115,12 +164,14 @@ public sealed class RenderList
                     _groups.Add(key, group);
                     _groupKeys.Add(key);
                     if (_counts.Length <= group) Array.Resize(ref _counts, _counts.Length * 2);
-                    _counts[group] = 0;
+                    counts = _counts;
+                    counts[group] = 0;
                 }
-                key1 = key0; group1 = group0; key0 = key; group0 = group;
+                cacheKeys[slot] = key;
+                cacheGroups[slot] = group;
             }
             groupOf[i] = group;
-            _counts[group]++;
+            counts[group]++;
         }
         if (inOrder) return;
         int groups = _groupKeys.Count;
@@ -141,25 +192,14 @@ public sealed class RenderList
     private readonly Dictionary<long, int> _groups = new();
     private readonly List<long> _groupKeys = new();
     private int[] _group = new int[1024], _starts = new int[64], _counts = new int[64];
+    private const int CacheMask = 63;
+    private readonly long[] _cacheKeys = new long[CacheMask + 1];
+    private readonly int[] _cacheGroups = new int[CacheMask + 1];
 
     public void Sprite(DrawSpace space, int layer, int order, Texture tex, Rect src, Rect dest, Vector2 origin, float rotation, Color color)
     {
-        ref var c = ref AddSprite(space, layer, order, tex);
-        c.Source = src; c.Dest = dest; c.Origin = origin; c.Rotation = rotation; c.Color = color;
-    }
-
-    /// <summary>
-    /// A sprite command whose source, destination, origin, rotation and colour the caller writes next; every other field
-    /// is written here once (no clearing first): the sprites' pass adds thousands.
-    /// </summary>
-    internal ref DrawCommand AddSprite(DrawSpace space, int layer, int order, Texture tex)
-    {
-        if (_count == _items.Length) Grow();
-        _sorted = false;
-        ref var c = ref _items[_count++];
-        c.Kind = DrawKind.Sprite; c.Space = space; c.Clipped = false; c.Layer = layer; c.Order = order;
-        c.Texture = tex; c.Text = null; c.Thickness = 0; c.Clip = default;
-        return ref c;
+        ref var c = ref Written();
+        c = new DrawCommand { Kind = DrawKind.Sprite, Space = space, Layer = layer, Order = order, Texture = tex, Source = src, Dest = dest, Origin = origin, Rotation = rotation, Color = color };
     }
 
     public void FillRect(DrawSpace space, int layer, int order, Rect r, Color color)

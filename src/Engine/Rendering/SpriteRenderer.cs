@@ -16,29 +16,18 @@ public sealed class SpriteRenderer : Component, IDrawable
     private SpriteTable _table;
     private int _record = -1;
 
-    public Sprite Sprite
-    {
-        get => _sprite;
-        set { _sprite = value; if (_record >= 0) { ref var r = ref _table[_record]; r.Sprite = value; r.Texture = value?.Texture; r.Stamp = -1; } }
-    }
-
-    public Color Color { get => _color; set { _color = value; if (_record >= 0) _table[_record].Color = value; } }
-    public bool FlipX { get => _flipX; set { _flipX = value; if (_record >= 0) { ref var r = ref _table[_record]; r.FlipX = value; r.Stamp = -1; } } }
-    public bool FlipY { get => _flipY; set { _flipY = value; if (_record >= 0) { ref var r = ref _table[_record]; r.FlipY = value; r.Stamp = -1; } } }
-    public int SortingLayer { get => _layer; set { _layer = value; if (_record >= 0) _table[_record].Layer = value; } }
-    public int SortingOrder { get => _order; set { _order = value; if (_record >= 0) _table[_record].Order = value; } }
+    public Sprite Sprite { get => _sprite; set { _sprite = value; if (_record >= 0) _table.SetSprite(_record, value); } }
+    public Color Color { get => _color; set { _color = value; if (_record >= 0) _table.SetColor(_record, value); } }
+    public bool FlipX { get => _flipX; set { _flipX = value; if (_record >= 0) _table.SetFlips(_record, _flipX, _flipY); } }
+    public bool FlipY { get => _flipY; set { _flipY = value; if (_record >= 0) _table.SetFlips(_record, _flipX, _flipY); } }
+    public int SortingLayer { get => _layer; set { _layer = value; if (_record >= 0) _table.SetSorting(_record, _layer, _order); } }
+    public int SortingOrder { get => _order; set { _order = value; if (_record >= 0) _table.SetSorting(_record, _layer, _order); } }
 
     /// <summary>Joins the table when the world lists the renderer for drawing; returns its record.</summary>
     internal int Acquire(SpriteTable table)
     {
         _table = table;
-        _record = table.Acquire();
-        ref var r = ref table[_record];
-        r.Owner = this;
-        r.Node = Transform.NodeId;
-        r.Started = started;
-        r.Sprite = _sprite; r.Texture = _sprite?.Texture; r.Color = _color;
-        r.FlipX = _flipX; r.FlipY = _flipY; r.Layer = _layer; r.Order = _order;
+        _record = table.Acquire(this, Transform.NodeId, started);
         return _record;
     }
 
@@ -49,103 +38,209 @@ public sealed class SpriteRenderer : Component, IDrawable
         _record = -1;
     }
 
-    protected override void Start() { if (_record >= 0) _table[_record].Started = true; }
+    protected override void Start() { if (_record >= 0) _table.SetStarted(_record); }
 
     /// <summary>Drawn by hand (a render-texture camera), started or not.</summary>
     public void Draw(RenderList list)
     {
         var t = Transform;
         if (t == null || t.NodeId < 0) return;
-        if (_record >= 0) { SpriteTable.Emit(ref _table[_record], list, t.Store, requireStarted: false); return; }
-        var r = new SpriteRecord { Owner = this, Node = t.NodeId, Stamp = -1, Sprite = _sprite, Texture = _sprite?.Texture, Color = _color, FlipX = _flipX, FlipY = _flipY, Layer = _layer, Order = _order };
-        SpriteTable.Emit(ref r, list, t.Store, requireStarted: false);
+        if (_record >= 0) { _table.DrawInto(_record, list, t.Store); return; }
+        SpriteTable.Fill(out var r, out var look, this, t.NodeId, started: true);
+        SpriteTable.DrawInto(ref r, ref look, list, t.Store);
     }
 }
 
-/// <summary>One enabled sprite renderer's values and what its last draw derived from its transform.</summary>
+/// <summary>
+/// What the draw pass reads of one enabled sprite renderer each frame, kept in one cache line: its node, what it
+/// derived from the node's last stamp, the picture's size and pivot, and its sort key.
+/// </summary>
 internal struct SpriteRecord
 {
-    public int Node, Stamp, Layer, Order;
-    public bool Started, FlipX, FlipY;
-    public Color Color;
-    public Rect Src, Dest;
+    public int Node, Stamp;
+    public long Key;
+    public Rect Dest;
     public float Angle;
+    /// <summary>The picture's size in world units and its pivot.</summary>
+    public float Width, Height, PivotX, PivotY;
+    /// <summary>Started, with a texture and a colour that shows.</summary>
+    public bool Shown;
+    /// <summary>Turned half about y when last drawn, which mirrors the picture like a horizontal flip.</summary>
+    public bool TurnedOver;
+}
+
+/// <summary>The rest of a sprite renderer's values: read when a command is read, or when a value changes.</summary>
+internal struct SpriteLook
+{
     public Texture Texture;
     public Sprite Sprite;
     public SpriteRenderer Owner;
+    public Color Color;
+    public Rect Source;
+    public int Layer, Order;
+    public bool Started, FlipX, FlipY;
 }
 
 /// <summary>
-/// The world's enabled sprite renderers in one packed array, so drawing thousands of sprites reads records and
-/// transform nodes in order instead of visiting each renderer, its object and its transforms.
+/// The world's enabled sprite renderers in packed arrays, so drawing thousands of sprites reads records and transform
+/// nodes in order instead of visiting each renderer, its object and its transforms. The render list names records
+/// instead of copying them.
 /// </summary>
 internal sealed class SpriteTable
 {
-    private SpriteRecord[] _items = new SpriteRecord[256];
+    private SpriteRecord[] _records = new SpriteRecord[256];
+    private SpriteLook[] _looks = new SpriteLook[256];
     private int[] _free = new int[256];
     private int _count, _freeCount;
 
-    public ref SpriteRecord this[int i] => ref _items[i];
     public int Live => _count - _freeCount;
 
-    public int Acquire()
+    public int Acquire(SpriteRenderer owner, int node, bool started)
     {
         int i;
         if (_freeCount > 0) i = _free[--_freeCount];
         else
         {
-            if (_count == _items.Length)
+            if (_count == _records.Length)
             {
-                Array.Resize(ref _items, _count * 2);
-                Array.Resize(ref _free, _items.Length); // room to free every record: switching sprites off never allocates
+                Array.Resize(ref _records, _count * 2);
+                Array.Resize(ref _looks, _count * 2);
+                Array.Resize(ref _free, _records.Length); // room to free every record: switching sprites off never allocates
             }
             i = _count++;
         }
-        _items[i] = new SpriteRecord { Stamp = -1 };
+        Fill(out _records[i], out _looks[i], owner, node, started);
         return i;
     }
 
+    /// <summary>
+    /// A released record keeps what it draws (a list built this frame may still name it) and lets go of its renderer.
+    /// </summary>
     public void Release(int i)
     {
-        _items[i] = default;
+        _records[i].Shown = false;
+        _looks[i].Owner = null;
         _free[_freeCount++] = i;
     }
 
-    /// <summary>Adds the sprite's command; its rectangles are derived again only when its transform or picture changed.</summary>
-    public void Emit(int i, RenderList list, TransformNodes nodes) => Emit(ref _items[i], list, nodes, requireStarted: true);
-
-    public static void Emit(ref SpriteRecord r, RenderList list, TransformNodes nodes, bool requireStarted)
+    internal static void Fill(out SpriteRecord r, out SpriteLook look, SpriteRenderer owner, int node, bool started)
     {
-        if ((requireStarted && !r.Started) || r.Texture == null || r.Color.a <= 0f) return;
-        ref var n = ref nodes.At(r.Node);
-        if (n.FollowsLayout) r.Owner.Transform.EnsureResolved(); // interface rectangles follow their layout first
-        int stamp = nodes.Resolve(ref n, ref nodes.MatrixAt(r.Node));
-        if (stamp != r.Stamp)
+        r = new SpriteRecord { Node = node, Stamp = -1, Key = RenderList.SortKey(DrawSpace.World, owner.SortingLayer, owner.SortingOrder) };
+        look = new SpriteLook
         {
-            r.Stamp = stamp;
-            var sprite = r.Sprite;
-            var p = n.WorldPosition;
-            var scale = n.WorldScale;
-            var src = sprite.Region;
+            Owner = owner, Color = owner.Color, Layer = owner.SortingLayer, Order = owner.SortingOrder,
+            Started = started, FlipX = owner.FlipX, FlipY = owner.FlipY,
+        };
+        SetSprite(ref r, ref look, owner.Sprite);
+    }
+
+    public void SetSprite(int i, Sprite sprite) => SetSprite(ref _records[i], ref _looks[i], sprite);
+
+    private static void SetSprite(ref SpriteRecord r, ref SpriteLook look, Sprite sprite)
+    {
+        look.Sprite = sprite;
+        look.Texture = sprite?.Texture;
+        if (sprite != null)
+        {
             float ppu = sprite.PixelsPerUnit;
-            float w = src.width / ppu * scale.X;
-            float h = src.height / ppu * scale.Y;
-            // A y-rotation of 180 degrees mirrors the sprite like a horizontal flip.
-            bool mirrored = r.FlipX;
-            r.Angle = 0;
-            if (!n.WorldRotation.IsIdentity)
-            {
-                var euler = Transform.ToEuler(n.WorldRotation);
-                mirrored ^= MathF.Abs(MathF.Cos(euler.Y * MathF.PI / 180f) + 1f) < 0.001f;
-                r.Angle = euler.Z;
-            }
-            if (mirrored) { src.x += src.width; src.width = -src.width; }
-            if (r.FlipY) { src.y += src.height; src.height = -src.height; }
-            var pivot = sprite.Pivot;
-            r.Src = src;
-            r.Dest = new Rect(p.X - w * pivot.X, p.Y - h * pivot.Y, MathF.Abs(w), MathF.Abs(h));
+            r.Width = sprite.Region.width / ppu;
+            r.Height = sprite.Region.height / ppu;
+            r.PivotX = sprite.Pivot.X;
+            r.PivotY = sprite.Pivot.Y;
         }
-        ref var c = ref list.AddSprite(DrawSpace.World, r.Layer, r.Order, r.Texture);
-        c.Source = r.Src; c.Dest = r.Dest; c.Origin = Vector2.Zero; c.Rotation = r.Angle; c.Color = r.Color;
+        r.Stamp = -1; // the rectangle is derived again
+        SetSource(ref r, ref look);
+        Show(ref r, ref look);
+    }
+
+    public void SetColor(int i, Color color) { ref var look = ref _looks[i]; look.Color = color; Show(ref _records[i], ref look); }
+
+    public void SetStarted(int i) { ref var look = ref _looks[i]; look.Started = true; Show(ref _records[i], ref look); }
+
+    public void SetFlips(int i, bool x, bool y)
+    {
+        ref var look = ref _looks[i];
+        look.FlipX = x; look.FlipY = y;
+        SetSource(ref _records[i], ref look);
+    }
+
+    public void SetSorting(int i, int layer, int order)
+    {
+        ref var look = ref _looks[i];
+        look.Layer = layer; look.Order = order;
+        _records[i].Key = RenderList.SortKey(DrawSpace.World, layer, order);
+    }
+
+    private static void Show(ref SpriteRecord r, ref SpriteLook look) => r.Shown = look.Started && look.Texture != null && look.Color.a > 0f;
+
+    private static void SetSource(ref SpriteRecord r, ref SpriteLook look)
+    {
+        if (look.Sprite == null) return;
+        var src = look.Sprite.Region;
+        if (look.FlipX ^ r.TurnedOver) { src.x += src.width; src.width = -src.width; }
+        if (look.FlipY) { src.y += src.height; src.height = -src.height; }
+        look.Source = src;
+    }
+
+    /// <summary>Lists the sprite; its rectangle is derived again only when its transform or picture changed.</summary>
+    public void Emit(int i, RenderList list, TransformNodes nodes)
+    {
+        ref var r = ref _records[i];
+        if (!r.Shown) return;
+        Derive(ref r, ref _looks[i], nodes);
+        list.AddRecord(this, i, r.Key);
+    }
+
+    /// <summary>Drawn by hand into another list: the command is written in whole, started or not.</summary>
+    public void DrawInto(int i, RenderList list, TransformNodes nodes) => DrawInto(ref _records[i], ref _looks[i], list, nodes);
+
+    internal static void DrawInto(ref SpriteRecord r, ref SpriteLook look, RenderList list, TransformNodes nodes)
+    {
+        if (look.Texture == null || look.Color.a <= 0f) return;
+        Derive(ref r, ref look, nodes);
+        list.Sprite(DrawSpace.World, look.Layer, look.Order, look.Texture, look.Source, r.Dest, Vector2.Zero, r.Angle, look.Color);
+    }
+
+    /// <summary>A record named by another table's list, written into that list in whole.</summary>
+    public void CopyInto(int i, RenderList list)
+    {
+        ref var r = ref _records[i];
+        ref var look = ref _looks[i];
+        list.Sprite(DrawSpace.World, look.Layer, look.Order, look.Texture, look.Source, r.Dest, Vector2.Zero, r.Angle, look.Color);
+    }
+
+    /// <summary>The command a listed record stands for.</summary>
+    public DrawCommand Command(int i)
+    {
+        ref var r = ref _records[i];
+        ref var look = ref _looks[i];
+        return new DrawCommand
+        {
+            Kind = DrawKind.Sprite, Space = DrawSpace.World, Layer = look.Layer, Order = look.Order, Texture = look.Texture,
+            Source = look.Source, Dest = r.Dest, Rotation = r.Angle, Color = look.Color,
+        };
+    }
+
+    private static void Derive(ref SpriteRecord r, ref SpriteLook look, TransformNodes nodes)
+    {
+        ref var n = ref nodes.At(r.Node);
+        if (n.FollowsLayout) look.Owner.Transform.EnsureResolved(); // interface rectangles follow their layout first
+        int stamp = nodes.Resolve(r.Node);
+        if (stamp == r.Stamp) return;
+        r.Stamp = stamp;
+        var p = n.WorldPosition;
+        var scale = n.WorldScale;
+        float w = r.Width * scale.X;
+        float h = r.Height * scale.Y;
+        bool turnedOver = false;
+        r.Angle = 0;
+        if (!n.WorldRotation.IsIdentity)
+        {
+            var euler = Transform.ToEuler(n.WorldRotation);
+            turnedOver = MathF.Abs(MathF.Cos(euler.Y * MathF.PI / 180f) + 1f) < 0.001f;
+            r.Angle = euler.Z;
+        }
+        if (turnedOver != r.TurnedOver) { r.TurnedOver = turnedOver; SetSource(ref r, ref look); }
+        r.Dest = new Rect(p.X - w * r.PivotX, p.Y - h * r.PivotY, MathF.Abs(w), MathF.Abs(h));
     }
 }

@@ -123,7 +123,7 @@ public class TransitionTests : CoreTest
         Host.Step();
         var list = Host.RenderList;
         list.Sort();
-        ref var top = ref list[list.Count - 1];
+        var top = list[list.Count - 1];
         Assert.Equal(DrawKind.Sprite, top.Kind);
         Assert.Equal(DrawSpace.Screen, top.Space);
         Assert.Equal("Square", top.Texture.Name);

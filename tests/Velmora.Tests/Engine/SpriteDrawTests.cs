@@ -64,6 +64,55 @@ public sealed class SpriteDrawTests : EngineTest
         Assert.Equal(expected.Skip(3), Frame());
     }
 
+    /// <summary>A rectangle tagged by its x, at a given layer and order.</summary>
+    private sealed class SortedMarker : Component, IDrawable
+    {
+        public float Tag;
+        public int Layer, Order;
+        public void Draw(RenderList list) => list.FillRect(DrawSpace.World, Layer, Order, new Rect(Tag, 0, 1, 1), Color.white);
+    }
+
+    [Fact]
+    public void Sprites_and_written_commands_sort_together_by_layer_and_order_and_a_resort_takes_effect()
+    {
+        // (tag, is a sprite, layer, order) in submission order.
+        var items = new (float tag, bool sprite, int layer, int order)[]
+        {
+            (1, true, 0, 5), (2, false, 0, 5), (3, true, -1, 9), (4, false, 2, -3), (5, true, 0, 5), (6, true, 2, -3), (7, false, -1, 9), (8, true, 0, 4),
+        };
+        var sprites = new List<SpriteRenderer>();
+        foreach (var (tag, sprite, layer, order) in items)
+        {
+            if (sprite) { var r = SpriteAt(tag); r.SortingLayer = layer; r.SortingOrder = order; sprites.Add(r); }
+            else { var m = new GameObject("marker").AddComponent<SortedMarker>(); m.Tag = tag; m.Layer = layer; m.Order = order; }
+        }
+        Host.Step(1);
+        List<float> Expected() => items.Select((it, i) => (it, i)).OrderBy(x => x.it.layer).ThenBy(x => x.it.order).ThenBy(x => x.i).Select(x => x.it.tag).ToList();
+        Assert.Equal(Expected(), Frame());
+
+        sprites[0].SortingOrder = -7; // the first sprite, tag 1
+        items[0].order = -7;
+        Assert.Equal(Expected(), Frame());
+    }
+
+    [Fact]
+    public void A_built_list_still_shows_a_sprite_switched_off_or_destroyed_before_it_is_read()
+    {
+        var a = SpriteAt(3);
+        var b = SpriteAt(6);
+        b.Color = new Color(1, 0, 0, 0.5f);
+        Frame();
+        var list = Host.RenderList;
+        var before = Enumerable.Range(0, list.Count).Select(i => list[i]).ToList();
+        a.Enabled = false;
+        EngineObject.DestroyImmediate(b.GameObject);
+        var after = Enumerable.Range(0, list.Count).Select(i => list[i]).ToList();
+        Assert.Equal(2, after.Count);
+        for (int i = 0; i < 2; i++)
+            Assert.Equal((before[i].Texture, before[i].Dest, before[i].Source, before[i].Color), (after[i].Texture, after[i].Dest, after[i].Source, after[i].Color));
+        Assert.Empty(Frame());
+    }
+
     public static TheoryData<string, Action<SpriteRenderer>> Changes => new()
     {
         { "nothing", _ => { } },
@@ -93,7 +142,7 @@ public sealed class SpriteDrawTests : EngineTest
         Frame();
         var list = Host.RenderList;
         Assert.True(list.Count == 1, name);
-        ref var c = ref list[0];
+        var c = list[0];
         // What the object's own world values say the command must be.
         var s = r.Sprite;
         var p = r.Transform.Position;

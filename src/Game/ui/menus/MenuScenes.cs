@@ -333,6 +333,7 @@ public static class MenuScenes
         options.ResetDataBtn.OnClick.AddListener(screen.ResetDataBtn_Click);
         // The menu's options also lead to the bug report.
         var bugReport = Button("BugReportBtn", options.ResetDataBtn.Transform.Parent, T("MainMenuUI_Main_BugReportBtn"), 64, 30);
+        TermText.Attach(MenuKit.LabelOf(bugReport), "MainMenuUI_Main_BugReportBtn");
         bugReport.OnClick.AddListener(screen.OnBugReportBtn);
     }
 

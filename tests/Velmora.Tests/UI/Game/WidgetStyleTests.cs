@@ -40,7 +40,7 @@ public class WidgetStyleTests : GameUITest
         int n = 0;
         for (int i = 0; i < host.RenderList.Count; i++)
         {
-            ref var c = ref host.RenderList[i];
+            var c = host.RenderList[i];
             if (c.Kind == DrawKind.RectLines && c.Color == WidgetStyle.Ring && MathF.Abs(c.Dest.x - screenRect.x) < 1 && MathF.Abs(c.Dest.width - screenRect.width) < 1) n++;
         }
         return n;
