@@ -171,7 +171,6 @@ public static class SceneManager
     internal static void Reset()
     {
         Pending.Clear();
-        FrameWatch.Reset();
         SceneLoaded = null; SceneUnloaded = null; ActiveSceneChanged = null;
     }
 
