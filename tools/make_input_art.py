@@ -50,9 +50,12 @@ def cursors():
         palm = 5 - grow <= x <= 22 + grow and 12 - grow <= y <= 27 + grow and math.hypot(max(0, x - 19), max(0, y - 24)) <= 4 + grow
         return finger or palm or math.hypot(x - 9, y - 2.5) <= 2.5 + grow
     png(f"{ROOT}/Cursor/Hand.png", 32, 32, layered((lambda x, y: hand_shape(x, y, 1.5), BLACK), (lambda x, y: hand_shape(x, y, 0), GOLD)))
-    eye = lambda x, y, s: ((x - 16) / (14 * s)) ** 2 + ((y - 16) / (8 * s)) ** 2 <= 1
-    png(f"{ROOT}/Cursor/Eye.png", 32, 32, layered((lambda x, y: eye(x, y, 1.0), BLACK), (lambda x, y: eye(x, y, 0.82), WHITE),
-                                                 (lambda x, y: math.hypot(x - 16, y - 16) <= 5, (60, 110, 170, 1.0)), (lambda x, y: math.hypot(x - 16, y - 16) <= 2.2, BLACK)))
+    # The tooltip cursor points like the others (the hotspot is the top-left corner): a small arrow with the eye below it.
+    small = lambda pts: [(2 + (x - 2) * 0.62, 2 + (y - 2) * 0.62) for x, y in pts]
+    eye = lambda x, y, s: ((x - 19) / (12 * s)) ** 2 + ((y - 23) / (7 * s)) ** 2 <= 1
+    png(f"{ROOT}/Cursor/Eye.png", 32, 32, layered((lambda x, y: inside_poly(x, y, small(arrow)), BLACK), (lambda x, y: inside_poly(x, y, small(inner)), WHITE),
+                                                 (lambda x, y: eye(x, y, 1.0), BLACK), (lambda x, y: eye(x, y, 0.8), WHITE),
+                                                 (lambda x, y: math.hypot(x - 19, y - 23) <= 4.2, (60, 110, 170, 1.0)), (lambda x, y: math.hypot(x - 19, y - 23) <= 1.9, BLACK)))
     # The king's aim points with the arrow's tip like the normal cursor: the image's hotspot is its top-left corner.
     png(f"{ROOT}/Cursor/KingSpell.png", 32, 32, layered((lambda x, y: inside_poly(x, y, arrow), BLACK), (lambda x, y: inside_poly(x, y, inner), (210, 60, 50, 1.0))))
 

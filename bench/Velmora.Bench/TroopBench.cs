@@ -57,6 +57,7 @@ public static class TroopBench
         var rng = new RandomSource(11);
         var positions = new Vector2[Troops];
         var facing = new bool[Troops];
+        var walking = new bool[Troops];
         var visuals = new Troop_MeshVisual[Troops];
         var animators = new FastAnimator[Troops];
         CombatPresentation.ResetStaticState();
@@ -75,17 +76,21 @@ public static class TroopBench
             var a = FastAnimator.ForTroop(go.Name, ghost: i % 5 == 4, melee: (i & 1) == 0);
             foreach (int slot in v.memberTransforms) a.AddTransform(slot);
             a.meshVisual = v;
-            a.isWalking = i % 3 != 0;
+            a.isWalking = walking[i] = i % 3 != 0;
             v.Animator = a;
             visuals[i] = v; animators[i] = a;
         }
         var batch = Troop_MeshVisual_Batch.Existing;
+        // The troops' records by batch index, as a renderer keeps them beside its troops.
+        var indices = new int[Troops];
+        for (int i = 0; i < Troops; i++) indices[i] = visuals[i].BatchIndex;
         var gpu = batch.Gpu;
         var list = new RenderList();
         long uploadedBytes = 0;
         int uploadFrames = 0;
 
-        (double cpu, double raster) Batched(bool timeJobs)
+        // viaVisual: each troop's frame given through its visual object instead (one more scattered object a troop).
+        (double cpu, double raster) Batched(bool timeJobs, bool viaVisual = false)
         {
             double c = 0, r = 0;
             var sw = new Stopwatch();
@@ -97,11 +102,10 @@ public static class TroopBench
                 {
                     ref var p = ref positions[i];
                     p.X += dx;
-                    var v = visuals[i];
-                    v.SetBody(new Vector3(p.X, p.Y, 0), 0.7f, facing[i]);
+                    // Each troop's frame into its record (its animator steps in the batch's pass, no call of its own).
+                    if (viaVisual) visuals[i].SetFrame(new Vector3(p.X, p.Y, 0), 0.7f, facing[i], alive: true, walking[i]);
+                    else batch.SetFrame(indices[i], new Vector3(p.X, p.Y, 0), 0.7f, facing[i], alive: true, walking[i]);
                     if (i % 97 == f % 97) animators[i].Play(FastAnimator.AttackAnimationHash);
-                    animators[i].UpdateFastAnimator();
-                    v.QueueDeformation();
                 }
                 if (timeJobs) s_Loop.Add(sw.Elapsed.TotalMilliseconds);
                 long j0 = Stopwatch.GetTimestamp();
@@ -145,8 +149,8 @@ public static class TroopBench
                 for (int i = 0; i < Troops; i++)
                 {
                     positions[i].X += dx;
+                    batch.SetFrame(indices[i], new Vector3(positions[i].X, positions[i].Y, 0), 0.7f, facing[i], alive: true, walking[i]);
                     if (i % 97 == f % 97) animators[i].Play(FastAnimator.AttackAnimationHash);
-                    animators[i].UpdateFastAnimator();
                 }
                 FastAnimatorManager.ScheduleUpdates();
                 FastAnimatorManager.CompleteAll();
@@ -188,12 +192,15 @@ public static class TroopBench
         SubmitMs = 0;
         s_Loop.Clear(); s_Jobs.Clear();
         Batched(true);
-        double loopMs = BenchStats.Median(s_Loop), animMs = BenchStats.Median(s_Jobs);
+        double loopMs = BenchStats.Median(s_Loop), animMs = BenchStats.Median(s_Jobs), submitMs = SubmitMs / frames;
+        s_Loop.Clear(); s_Jobs.Clear();
+        Batched(true, viaVisual: true);
+        double visualLoopMs = BenchStats.Median(s_Loop);
         bc /= 3; br /= 3; pc /= 3; pr /= 3; mc /= 3; mr /= 3;
         int calls = list.Count;
         string path = backend.SupportsGpuQuads ? "troop shader" : "CPU fallback";
         lines.Add(FormattableString.Invariant(
-            $"troops: {Troops} animated troops, {2 * Troops} quads ({path}): batch {bc:0.00} ms/frame (raster {br:0.00}); plain {pc:0.00} ms/frame (raster {pr:0.00}); main-thread records {loopMs:0.00} ms, animation + mesh jobs {animMs:0.00} ms/frame (medians), of the batch's time the driver's upload and draw {SubmitMs / frames:0.00} ms; whole frames {bc + br:0.0} vs {pc + pr:0.0} ms; {managed / (3.0 * frames):0} managed bytes/frame (plain loops included)"));
+            $"troops: {Troops} animated troops, {2 * Troops} quads ({path}): batch {bc:0.00} ms/frame (raster {br:0.00}); plain {pc:0.00} ms/frame (raster {pr:0.00}); main-thread records {loopMs:0.00} ms ({visualLoopMs:0.00} ms given through each visual object), animation + mesh jobs {animMs:0.00} ms/frame (medians), of the batch's time the driver's upload and draw {submitMs:0.00} ms; whole frames {bc + br:0.0} vs {pc + pr:0.0} ms; {managed / (3.0 * frames):0} managed bytes/frame (plain loops included)"));
         double fill = new VertexFill(Troops, 2, 11).MedianMs(frames);
         double records = loopMs + animMs;
         lines.Add(FormattableString.Invariant(

@@ -51,6 +51,9 @@ public class Transform : Component
 
     public Transform Root { get { var t = this; while (t._parent != null) t = t._parent; return t; } }
 
+    /// <summary>Local position and scale from one read of the node (the collider sync reads both for every troop).</summary>
+    internal void GetLocalPositionAndScale(out Vector3 position, out Vector3 scale) { ref var n = ref N; position = n.LocalPosition; scale = n.LocalScale; }
+
     internal void SetLocalPositionQuiet(Vector3 v) { ref var n = ref N; n.LocalPosition = v; n.Dirty = true; }
     internal void SetLocalScaleQuiet(Vector3 v) { ref var n = ref N; n.LocalScale = v; n.Dirty = true; }
 

@@ -50,7 +50,9 @@ public abstract class Collider2D : Component
     internal bool Sync()
     {
         layerBits = 1 << (Layer & 31);
-        if (!BuildWorldShape() && synced) return false;
+        // Most colliders are circles: a direct call the JIT can inline.
+        bool rebuilt = this is CircleCollider2D circle ? circle.BuildWorldShape() : BuildWorldShape();
+        if (!rebuilt && synced) return false;
         aabbMin = new Vector2(float.MaxValue);
         aabbMax = new Vector2(float.MinValue);
         for (int i = 0; i < worldCount; i++)
@@ -104,12 +106,11 @@ public sealed class CircleCollider2D : Collider2D
         var t = Transform;
         if (t.Parent != null || Offset != Vector2.Zero) { _rootBuilt = false; return base.BuildWorldShape(); }
         // A root circle: its centre is the object's position, its radius grows with the larger planar scale.
-        var p = t.LocalPosition;
-        var s = t.LocalScale;
+        t.GetLocalPositionAndScale(out var p, out var s);
         float radius = Radius;
         if (_rootBuilt && Same(p.X, _builtX) && Same(p.Y, _builtY) && Same(s.X, _builtScaleX) && Same(s.Y, _builtScaleY) && Same(radius, _builtRadius))
             return false;
-        EnsurePoints(1);
+        if (worldCount != 1) EnsurePoints(1);
         worldPoints[0] = new Vector2(p.X, p.Y);
         worldRadius = MathF.Abs(radius) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
         _rootBuilt = true;

@@ -287,7 +287,7 @@ public static class TextGenerator
     private static Color32 WithAlpha(Color32 c, byte labelAlpha) => new(c.r, c.g, c.b, (byte)(c.a * labelAlpha / 255));
 
     /// <summary>A line may end between these two: after a breaking space, or between ideographs where no rule forbids it.</summary>
-    internal static bool CanBreakBetween(int before, int after)
+    public static bool CanBreakBetween(int before, int after)
     {
         if (IsNoBreakSpace(before) || IsNoBreakSpace(after)) return false;
         if (IsSpace(before) && !IsSpace(after)) return true;

@@ -161,8 +161,36 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         for (int i = 0; i < _items.Count; i++)
             _items[i].Navigation = Navigation.Explicit(i > 0 ? _items[i - 1] : null, i + 1 < _items.Count ? _items[i + 1] : null, null, null);
         LayoutRebuilder.ForceRebuildLayoutImmediate(lrt);
+        if (root != null) KeepOnScreen(lrt, root.RectTransform.ScreenRect);
         DismissStack.Push(this, Hide);
         if (_value >= 0 && _value < _items.Count) _items[_value].Select();
+    }
+
+    /// <summary>
+    /// A list that would run past the canvas's edge opens on the other side of the dropdown instead (low in a
+    /// small window the language list went off the bottom), unless that side has even less room.
+    /// </summary>
+    private static void KeepOnScreen(RectTransform list, Rect screen)
+    {
+        for (int axis = 0; axis < 2; axis++)
+        {
+            float before = Overflow(list.ScreenRect, screen, axis);
+            if (before <= 0.5f) continue;
+            Flip(list, axis);
+            if (Overflow(list.ScreenRect, screen, axis) >= before) Flip(list, axis);
+        }
+    }
+
+    private static float Overflow(Rect r, Rect screen, int axis) => axis == 0
+        ? MathF.Max(0, screen.xMin - r.xMin) + MathF.Max(0, r.xMax - screen.xMax)
+        : MathF.Max(0, screen.yMin - r.yMin) + MathF.Max(0, r.yMax - screen.yMax);
+
+    /// <summary>Mirrors the rectangle's placement on one axis of its parent (anchors, pivot and offset).</summary>
+    private static void Flip(RectTransform rt, int axis)
+    {
+        Vector2 min = rt.AnchorMin, max = rt.AnchorMax, pivot = rt.Pivot, pos = rt.AnchoredPosition;
+        if (axis == 0) { rt.AnchorMin = new(1 - max.X, min.Y); rt.AnchorMax = new(1 - min.X, max.Y); rt.Pivot = new(1 - pivot.X, pivot.Y); rt.AnchoredPosition = new(-pos.X, pos.Y); }
+        else { rt.AnchorMin = new(min.X, 1 - max.Y); rt.AnchorMax = new(max.X, 1 - min.Y); rt.Pivot = new(pivot.X, 1 - pivot.Y); rt.AnchoredPosition = new(pos.X, -pos.Y); }
     }
 
     private void OnItemChosen(int index)

@@ -12,28 +12,34 @@ using Xunit;
 /// <summary>The battle's per-frame passes may take faster paths; none may change how a battle goes.</summary>
 public sealed class BattleFramePathTests : EngineTest
 {
-    [Fact]
-    public void A_battle_of_300_a_side_ends_the_same_on_the_workers_and_on_the_main_thread()
+    /// <summary>A 300-a-side battle of the first two kings in a fresh host, with a path chosen by the setup and put back after.</summary>
+    private static BattleOutcome Play(int seed, Action choose, Action restore)
     {
         Velmora.Game.App.ContentSetup.Install();
         var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
-        int movement = TroopSystem.ParallelThreshold, sync = Physics2D.ParallelSyncThreshold;
-        BattleOutcome Fresh(bool workers)
+        var host = EngineHost.CreateHeadless();
+        try
         {
-            var host = EngineHost.CreateHeadless();
-            try
-            {
-                TroopSystem.ParallelThreshold = workers ? 0 : int.MaxValue;
-                Physics2D.ParallelSyncThreshold = workers ? 0 : int.MaxValue;
-                return BattleSimulation.RunToEnd(host, new BattleSetup { Seed = 17, Allies = BattleArmy.FromKing(kings[0], 300), Enemies = BattleArmy.FromKing(kings[1], 300) });
-            }
-            finally
-            {
-                TroopSystem.ParallelThreshold = movement;
-                Physics2D.ParallelSyncThreshold = sync;
-                host.Shutdown();
-            }
+            choose();
+            return BattleSimulation.RunToEnd(host, new BattleSetup { Seed = seed, Allies = BattleArmy.FromKing(kings[0], 300), Enemies = BattleArmy.FromKing(kings[1], 300) });
         }
+        finally
+        {
+            restore();
+            host.Shutdown();
+        }
+    }
+
+    [Fact]
+    public void A_battle_of_300_a_side_ends_the_same_on_the_workers_and_on_the_main_thread()
+    {
+        int movement = TroopSystem.ParallelThreshold, sync = Physics2D.ParallelSyncThreshold;
+        void Restore() { TroopSystem.ParallelThreshold = movement; Physics2D.ParallelSyncThreshold = sync; }
+        BattleOutcome Fresh(bool workers) => Play(17, () =>
+        {
+            TroopSystem.ParallelThreshold = workers ? 0 : int.MaxValue;
+            Physics2D.ParallelSyncThreshold = workers ? 0 : int.MaxValue;
+        }, Restore);
         var serial = Fresh(false);
         Assert.True(serial.Ended);
         Assert.Equal(serial, Fresh(true));
@@ -42,22 +48,7 @@ public sealed class BattleFramePathTests : EngineTest
     [Fact]
     public void A_battle_of_300_a_side_ends_the_same_through_the_transform_nodes_and_through_the_objects()
     {
-        Velmora.Game.App.ContentSetup.Install();
-        var kings = Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k?.KingDeck != null).ToList();
-        BattleOutcome Fresh(bool nodes)
-        {
-            var host = EngineHost.CreateHeadless();
-            try
-            {
-                TroopSystem.ThroughNodes = nodes;
-                return BattleSimulation.RunToEnd(host, new BattleSetup { Seed = 23, Allies = BattleArmy.FromKing(kings[0], 300), Enemies = BattleArmy.FromKing(kings[1], 300) });
-            }
-            finally
-            {
-                TroopSystem.ThroughNodes = true;
-                host.Shutdown();
-            }
-        }
+        BattleOutcome Fresh(bool nodes) => Play(23, () => TroopSystem.ThroughNodes = nodes, () => TroopSystem.ThroughNodes = true);
         var objects = Fresh(false);
         Assert.True(objects.Ended);
         Assert.Equal(objects, Fresh(true));

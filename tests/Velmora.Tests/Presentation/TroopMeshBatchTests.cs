@@ -44,21 +44,87 @@ public sealed class TroopMeshBatchTests : EngineTest
         return new Army(visuals, animators);
     }
 
-    private void Frames(Army army, int frames, bool step = true)
+    private void Frames(Army army, int frames, bool step = true, bool viaFrame = false)
     {
         for (int f = 0; f < frames; f++)
         {
-            for (int i = 0; i < army.Visuals.Length; i++)
-            {
-                army.Visuals[i].SetBody(new Vector3(i % 100, i / 100, 0), 0.8f, i % 3 == 0);
-                if (f == 1 && i % 7 == 0) army.Animators[i].Play(FastAnimator.AttackAnimationHash);
-                army.Animators[i].UpdateFastAnimator();
-                army.Visuals[i].QueueDeformation();
-            }
+            Give(army, f, viaFrame);
             FastAnimatorManager.ScheduleUpdates();
             FastAnimatorManager.CompleteAll();
             if (step) Host.Step();
         }
+    }
+
+    /// <summary>
+    /// One frame of the troop renderer's calls: each animator's own update, or the troop's frame that steps it in the
+    /// batch's pass. Every seventh troop attacks on frame 1; from frame 20 every eleventh is dead.
+    /// </summary>
+    private static void Give(Army army, int f, bool viaFrame)
+    {
+        for (int i = 0; i < army.Visuals.Length; i++)
+        {
+            var v = army.Visuals[i];
+            var a = army.Animators[i];
+            var at = new Vector3(i % 100, i / 100, 0);
+            bool alive = f < 20 || i % 11 != 0;
+            if (viaFrame) v.SetFrame(at, 0.8f, i % 3 == 0, alive, a.isWalking);
+            else v.SetBody(at, 0.8f, i % 3 == 0);
+            if (!alive) a.Stop();
+            else if (f == 1 && i % 7 == 0) a.Play(FastAnimator.AttackAnimationHash);
+            if (!viaFrame)
+            {
+                if (alive) a.UpdateFastAnimator();
+                v.QueueDeformation();
+            }
+        }
+    }
+
+    [Fact]
+    public void A_troops_frame_steps_its_animator_exactly_as_its_own_update_does()
+    {
+        // Three armies in the same frames, each with its own cosmetic stream: one updates its animators itself, one
+        // leaves the batch before every frame (so each update runs the animator's own clock, not the batch's), one
+        // only gives its troops their frames. Over 45 frames loops come round, attacks end, troops die.
+        var own = Spawn(200);
+        var leaving = Spawn(200);
+        var framed = Spawn(200);
+        var rngOwn = new RandomSource(3);
+        var rngLeaving = new RandomSource(3);
+        var rngFramed = new RandomSource(3);
+        MemberPose[] Poses(Army a) => a.Visuals.SelectMany(v => v.memberTransforms).Select(s => MemberPoses.Get(s)).ToArray();
+        TroopGpuTransform[] Gpu(Army a)
+        {
+            var b = Troop_MeshVisual_Batch.Existing;
+            return a.Visuals.SelectMany(v => Enumerable.Range(b.GetGpuMemberStart(v.BatchIndex), v.memberTransforms.Count)).Select(k => b.gpuTransforms.Item(k)).ToArray();
+        }
+        var start = Poses(framed);
+        try
+        {
+            for (int f = 0; f < 45; f++)
+            {
+                CosmeticRandom.Use(rngOwn);
+                Give(own, f, viaFrame: false);
+                CosmeticRandom.Use(rngLeaving);
+                foreach (var a in leaving.Animators) FastAnimatorManager.Unregister(a);
+                Give(leaving, f, viaFrame: false);
+                CosmeticRandom.Use(rngFramed);
+                Give(framed, f, viaFrame: true);
+                FastAnimatorManager.ScheduleUpdates();
+                FastAnimatorManager.CompleteAll();
+                CosmeticRandom.Use(null);
+                Assert.Equal(Poses(own), Poses(framed));
+                Assert.Equal(Poses(leaving), Poses(framed));
+                Assert.Equal(Gpu(own), Gpu(framed));
+                Host.Step();
+            }
+        }
+        finally { CosmeticRandom.Use(null); }
+        Assert.Equal(own.Animators.Select(a => a.CurrentAnimationName), framed.Animators.Select(a => a.CurrentAnimationName));
+        Assert.Equal(own.Animators.Select(a => a.StartTime), framed.Animators.Select(a => a.StartTime));
+        // The attacks did end, the dead stopped, and the members moved.
+        Assert.Equal("Walk", framed.Animators[7].CurrentAnimationName);
+        Assert.Null(framed.Animators[11].CurrentAnimationName);
+        Assert.NotEqual(start, Poses(framed));
     }
 
     private (MemberPose[] poses, TroopGpuTransform[] gpu, TroopMeshMemberBounds[] members, TroopMeshFinalBounds[] final) Run(bool serial)
@@ -186,11 +252,14 @@ public sealed class TroopMeshBatchTests : EngineTest
         Assert.Equal("Walk", a.CurrentAnimationName);
     }
 
-    [Fact]
-    public void Walking_members_keep_moving_after_their_animator_leaves_its_batch_or_the_batches_are_made_again()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Walking_members_keep_moving_after_their_animator_leaves_its_batch_or_the_batches_are_made_again(bool viaFrame)
     {
         var army = Spawn(3);
         foreach (var a in army.Animators) a.isWalking = true;
+        void Frames(Army army, int frames) => this.Frames(army, frames, viaFrame: viaFrame);
         Frames(army, 3);
         Vector3[] Poses() => army.Visuals.SelectMany(v => v.memberTransforms).Select(s => MemberPoses.Get(s).LocalPosition).ToArray();
         void EveryMemberMoves(string when)

@@ -167,6 +167,29 @@ public class WidgetTests : UITest
         Assert.Equal(2, d.Value);
     }
 
+    [Theory]
+    // dropdown centre (Y-up), whether its list should open above it
+    [InlineData(500f, false)]
+    [InlineData(60f, true)]   // too near the bottom: below it would run off the window
+    public void A_dropdown_opens_its_list_where_the_whole_list_fits_on_screen(float y, bool above)
+    {
+        var d = Control<Dropdown>("D", 300, y, 200, 40);
+        d.AddOptions(new[] { "One", "Two", "Three", "Four", "Five" });
+        Host.Step();
+        var at = d.RectTransform.ScreenRect.center;
+        Click(at.X, at.Y);
+        Assert.True(d.IsExpanded);
+        Host.Step();
+        var list = d.ListObject.RectTransform.ScreenRect;
+        var screen = Canvas.RectTransform.ScreenRect;
+        Assert.True(list.yMin >= screen.yMin - 0.5f && list.yMax <= screen.yMax + 0.5f, $"list {list} outside {screen}");
+        var box = d.RectTransform.ScreenRect;
+        Assert.Equal(above, list.yMax <= box.yMin + 0.5f);
+        var item = d.Items[4].RectTransform.ScreenRect.center;
+        Click(item.X, item.Y);
+        Assert.Equal(4, d.Value);
+    }
+
     [Fact]
     public void Toggles_in_a_group_keep_one_on()
     {

@@ -168,6 +168,20 @@ public static class ChallengeMapScene
         return box.RectTransform;
     }
 
+    private static RectTransform Plate(RectTransform parent, string name, Vector2 anchor, Vector2 pos, float height)
+    {
+        var plate = MenuKit.Box(name, parent, new Color(0.05f, 0.06f, 0.09f, 0.92f));
+        return MenuKit.Place(plate.RectTransform, anchor, pos, new Vector2(0, height), anchor);
+    }
+
+    /// <summary>Widens the plate to its widest label's text as drawn (at most the label's box), with a margin each side.</summary>
+    private static void FitPlate(RectTransform plate, params Label[] labels)
+    {
+        float width = 0;
+        foreach (var l in labels) width = Math.Max(width, Math.Min(l.Measure().X, l.RectTransform.SizeDelta.X));
+        plate.SizeDelta = new Vector2(width + 40, plate.SizeDelta.Y);
+    }
+
     private static Label At(RectTransform parent, string name, float size, Vector2 anchor, Vector2 pos, Vector2 box, Color? color = null, TextAnchor align = TextAnchor.MiddleLeft)
     {
         var l = MenuKit.Text(name, parent, "", size, align, color);
@@ -199,6 +213,9 @@ public static class ChallengeMapScene
         var bar = MenuKit.Rect("NavigationBar", rootObject);
         bar.Stretch();
         ui.m_NavigationBar = bar;
+        // The bar's texts stand on plates of their own: bare, they ran into the region names and fog labels beneath.
+        var titlePlate = Plate(bar, "TitlePlate", new Vector2(0f, 1f), new Vector2(20, -14), 138);
+        var hintPlate = Plate(bar, "HintPlate", new Vector2(0f, 0f), new Vector2(20, 30), 60);
         var title = At(bar, "Title", 52, new Vector2(0f, 1f), new Vector2(40, -24), new Vector2(900, 70), MenuKit.Gold);
         title.Text = MenuKit.T("MainMenu_Main_ChallengeMode");
         var progress = At(bar, "Progress", 32, new Vector2(0f, 1f), new Vector2(40, -96), new Vector2(900, 46), MenuKit.Ink);
@@ -209,6 +226,10 @@ public static class ChallengeMapScene
         ui.m_BackButton = ButtonAt(bar, "BackBtn", new Vector2(1f, 0f), new Vector2(-40, 36), new Vector2(260, 76));
         var hint = At(bar, "Hint", 26, new Vector2(0f, 0f), new Vector2(40, 40), new Vector2(1100, 40), MenuKit.Muted);
         hint.Text = MenuKit.T("UI_ChallengeMapHint");
+        // A long translation shrinks inside its box rather than running under the difficulty button.
+        hint.ShrinkToFit = true;
+        FitPlate(titlePlate, title, progress);
+        FitPlate(hintPlate, hint);
 
         // The intro's cloud banks, drawn apart as the view settles.
         map.m_LeftCloud = MenuKit.Box("LeftCloud", rootObject, new Color(0.94f, 0.95f, 0.98f, 1f)).RectTransform;

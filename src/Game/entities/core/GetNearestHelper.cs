@@ -310,17 +310,20 @@ public sealed partial class TargetSnapshot
         var datas = Wave.EntityDatas;
         int records = datas.Count;
         var items = datas.Items;
+        var list = _list; var record = _record; var flags = _flags; var xs = _x; var ys = _y; var ranges = _range;
+        int stamp = _stamp;
         for (int i = 0; i < n; i++)
         {
-            var t = _list[i];
+            var t = list[i];
             int k = t is null ? -1 : t.indexInTroopsList;
             if (k >= records) k = -2; // listed, but its record is its own copy
-            _record[i] = k;
-            if (t is null || k == -1) { _flags[i] = TroopJobFlags.None; continue; }
-            t.snapshotStamp = _stamp;
+            record[i] = k;
+            if (t is null || k == -1) { flags[i] = TroopJobFlags.None; continue; }
+            t.snapshotStamp = stamp;
             t.snapshotSlot = i;
-            _x[i] = t.Position.X; _y[i] = t.Position.Y; _range[i] = t.Range;
-            _flags[i] = k >= 0 ? items[k].flags : t.OwnData.flags;
+            var p = t.Position;
+            xs[i] = p.X; ys[i] = p.Y; ranges[i] = t.Range;
+            flags[i] = k >= 0 ? items[k].flags : t.OwnData.flags;
         }
     }
 

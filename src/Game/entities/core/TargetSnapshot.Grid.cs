@@ -109,15 +109,18 @@ public sealed partial class TargetSnapshot
             if (reach > 1e5f) return false;
             int i0 = Math.Max(0, (int)MathF.Floor((px - reach - _gx0) * _invCell)), i1 = Math.Min(_gw - 1, (int)MathF.Floor((px + reach - _gx0) * _invCell));
             int j0 = Math.Max(0, (int)MathF.Floor((2f * py - reach - _gv0) * _invCell)), j1 = Math.Min(_gh - 1, (int)MathF.Floor((2f * py + reach - _gv0) * _invCell));
+            // The arrays in locals: a store in the loop would otherwise have every field read again each step.
+            var starts = _cellStart; var slots = _cellSlots; var flags = _flags; var xs = _cellX; var ys = _cellY;
             for (int j = j0; j <= j1; j++)
                 for (int i = i0; i <= i1; i++)
                 {
                     int cell = j * _gw + i;
-                    for (int q = _cellStart[cell * 3], end = _cellStart[cell * 3 + 2]; q < end; q++)
+                    for (int q = starts[cell * 3], end = starts[cell * 3 + 2]; q < end; q++)
                     {
-                        int slot = _cellSlots[q];
-                        if (slot >= stop || !Eligible(_flags[slot])) continue;
-                        float b = Plain(px, py, slot);
+                        int slot = slots[q];
+                        if (slot >= stop || !Eligible(flags[slot])) continue;
+                        float dx = px - xs[q], dy = py - ys[q];
+                        float b = dx * dx + 4f * (dy * dy);
                         if (!(b <= threshold)) continue;
                         if (b + Noise(x0, slot, randomizer) is var d && d <= threshold) stop = slot;
                     }
@@ -178,27 +181,35 @@ public sealed partial class TargetSnapshot
 
         void Cell(int cell, int i, int j)
         {
-            int q0 = _cellStart[cell * 3], q3 = _cellStart[cell * 3 + 3];
-            if (q0 == q3) return;
+            var starts = _cellStart;
+            int key = cell * 3;
+            if (starts[key] == starts[key + 3]) return;
             float ex = MathF.Max(0, MathF.Max(_gx0 + i * _cell - px, px - (_gx0 + (i + 1) * _cell)) - EdgeSlack);
             float ev = MathF.Max(0, MathF.Max(_gv0 + j * _cell - pv, pv - (_gv0 + (j + 1) * _cell)) - EdgeSlack);
             float lower = (ex * ex + ev * ev) * DistanceSlack;
+            // Locals for the loop (the bests are written back per class): the same steps, no field read per candidate.
+            var xs = _cellX; var ys = _cellY; var slots = _cellSlots; var flags = _flags;
+            float qx = px, qy = py;
+            int last = stop;
             // Each class apart: a cell too far for one class can still hold the nearest of another.
             for (int c = 0; c < 3; c++)
             {
-                if (lower > best[c]) continue;
-                for (int q = _cellStart[cell * 3 + c], end = _cellStart[cell * 3 + c + 1]; q < end; q++)
+                float bc = best[c];
+                if (lower > bc) continue;
+                int ac = at[c];
+                for (int q = starts[key + c], end = starts[key + c + 1]; q < end; q++)
                 {
-                    float dx = px - _cellX[q], dy = py - _cellY[q];
+                    float dx = qx - xs[q], dy = qy - ys[q];
                     float b = dx * dx + 4f * (dy * dy);
                     // The noise only adds: a candidate already farther than its class's best cannot win.
-                    if (b > best[c]) continue;
-                    int slot = _cellSlots[q];
-                    if (slot > stop) break;
-                    if ((b == best[c] && slot > at[c]) || !Eligible(_flags[slot])) continue;
+                    if (b > bc) continue;
+                    int slot = slots[q];
+                    if (slot > last) break;
+                    if ((b == bc && slot > ac) || !Eligible(flags[slot])) continue;
                     float d = b + Noise(x0, slot, randomizer);
-                    if (d < best[c] || (d == best[c] && slot < at[c])) { best[c] = d; at[c] = slot; }
+                    if (d < bc || (d == bc && slot < ac)) { bc = d; ac = slot; }
                 }
+                best[c] = bc; at[c] = ac;
             }
         }
     }
@@ -217,12 +228,6 @@ public sealed partial class TargetSnapshot
     {
         float a = MathF.Max(0, (r - 1) * _cell - EdgeSlack), b = MathF.Max(0, (t - 1) * _cell - EdgeSlack);
         return (a * a + b * b) * DistanceSlack;
-    }
-
-    private float Plain(float px, float py, int slot)
-    {
-        float dx = px - _x[slot], dy = py - _y[slot];
-        return dx * dx + 4f * (dy * dy);
     }
 
     /// <summary>The squared noise the scan gives this slot: the state after (eligible before it + 1) steps.</summary>
@@ -245,13 +250,14 @@ public sealed partial class TargetSnapshot
 
     private void RebuildRanks()
     {
-        int sum = 0;
-        for (int i = 0; i < _count; i++)
+        int sum = 0, n = _count;
+        var rank = _rank; var flags = _flags;
+        for (int i = 0; i < n; i++)
         {
-            _rank[i] = sum;
-            if (Eligible(_flags[i])) sum++;
+            rank[i] = sum;
+            if (Eligible(flags[i])) sum++;
         }
-        _rank[_count] = sum;
+        rank[n] = sum;
         _changes = 0;
     }
 
@@ -262,13 +268,14 @@ public sealed partial class TargetSnapshot
         _gridUsable = false;
         int n = _count;
         int held = 0;
+        var record = _record; var flags = _flags; var xs = _x; var ys = _y; var ranges = _range;
         float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minV = float.PositiveInfinity, maxV = float.NegativeInfinity;
         for (int i = 0; i < n; i++)
         {
-            if (_record[i] == -1 || !Eligible(_flags[i])) continue;
+            if (record[i] == -1 || !Eligible(flags[i])) continue;
             held++;
-            float x = _x[i], v = 2f * _y[i];
-            if (!float.IsFinite(x) || !float.IsFinite(v) || (uint)_range[i] >= 3u) return;
+            float x = xs[i], v = 2f * ys[i];
+            if (!float.IsFinite(x) || !float.IsFinite(v) || (uint)ranges[i] >= 3u) return;
             if (x < minX) minX = x;
             if (x > maxX) maxX = x;
             if (v < minV) minV = v;
@@ -285,29 +292,34 @@ public sealed partial class TargetSnapshot
         _gh = Math.Clamp((int)(h * _invCell) + 1, 1, MaxCellsPerAxis);
         int cells = _gw * _gh, keys = cells * 3;
         if (_cellStart.Length < keys + 1) _cellStart = new int[keys + 1];
-        Array.Clear(_cellStart, 0, keys + 1);
-        _classCount[0] = _classCount[1] = _classCount[2] = 0;
+        var starts = _cellStart; var cellOf = _cellOf; var counts = _classCount;
+        Array.Clear(starts, 0, keys + 1);
+        counts[0] = counts[1] = counts[2] = 0;
+        float x0 = _gx0, v0 = _gv0, inv = _invCell;
+        int gw = _gw, gh = _gh;
         for (int i = 0; i < n; i++)
         {
-            if (_record[i] == -1 || !Eligible(_flags[i])) { _cellOf[i] = -1; continue; }
-            int ci = Math.Clamp((int)((_x[i] - _gx0) * _invCell), 0, _gw - 1);
-            int cj = Math.Clamp((int)((2f * _y[i] - _gv0) * _invCell), 0, _gh - 1);
-            int key = (cj * _gw + ci) * 3 + (int)_range[i];
-            _cellOf[i] = key;
-            _cellStart[key + 1]++;
-            _classCount[(int)_range[i]]++;
+            if (record[i] == -1 || !Eligible(flags[i])) { cellOf[i] = -1; continue; }
+            int ci = Math.Clamp((int)((xs[i] - x0) * inv), 0, gw - 1);
+            int cj = Math.Clamp((int)((2f * ys[i] - v0) * inv), 0, gh - 1);
+            int range = (int)ranges[i];
+            int key = (cj * gw + ci) * 3 + range;
+            cellOf[i] = key;
+            starts[key + 1]++;
+            counts[range]++;
         }
-        for (int c = 0; c < keys; c++) _cellStart[c + 1] += _cellStart[c];
+        for (int c = 0; c < keys; c++) starts[c + 1] += starts[c];
         // Slots in list order within each cell and class (the stop and the ties read them so).
+        var slots = _cellSlots; var cellX = _cellX; var cellY = _cellY;
         for (int i = 0; i < n; i++)
         {
-            int c = _cellOf[i];
+            int c = cellOf[i];
             if (c < 0) continue;
-            int q = _cellStart[c]++;
-            _cellSlots[q] = i; _cellX[q] = _x[i]; _cellY[q] = _y[i];
+            int q = starts[c]++;
+            slots[q] = i; cellX[q] = xs[i]; cellY[q] = ys[i];
         }
-        for (int c = keys; c > 0; c--) _cellStart[c] = _cellStart[c - 1];
-        _cellStart[0] = 0;
+        for (int c = keys; c > 0; c--) starts[c] = starts[c - 1];
+        starts[0] = 0;
         RebuildRanks();
         _gridUsable = true;
     }

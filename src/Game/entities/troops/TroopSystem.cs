@@ -56,11 +56,22 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         forceRebuild = false;
         _validTroops = Wave.ValidTroops;
         _lastCount = _validTroops.Count;
-        var list = Wave.EntityTransforms;
-        if (_transforms.Length < list.Count) _transforms = new Transform[Math.Max(list.Count, _transforms.Length * 2)];
-        list.CopyTo(_transforms);
-        if (_slots.Length < _transforms.Length) _slots = new TransformSlot[_transforms.Length];
-        for (int i = 0; i < list.Count; i++) _slots[i] = _transforms[i]?.Slot ?? default;
+        var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Wave.EntityTransforms);
+        if (_transforms.Length < list.Length)
+        {
+            int cap = Math.Max(list.Length, _transforms.Length * 2);
+            Array.Resize(ref _transforms, cap);
+            Array.Resize(ref _slots, cap);
+        }
+        // A rebuild follows every death: only the places whose transform changed (a swap on removal) take a new slot.
+        var transforms = _transforms; var slots = _slots;
+        for (int i = 0; i < list.Length; i++)
+        {
+            var t = list[i];
+            if (ReferenceEquals(transforms[i], t)) continue;
+            transforms[i] = t;
+            slots[i] = t?.Slot ?? default;
+        }
         // The battle's working lists are sized for its troops when they join, not while they fight.
         int n = _lastCount;
         ProjectileRenderer.Reserve(n);

@@ -23,6 +23,17 @@ public struct FastAnimationBatchState
     public int UpdateVersion;
 }
 
+/// <summary>
+/// A registered animator's clock (the motion it plays, None once stopped; when it started, its length), kept in the
+/// batch so a frame's step reads no animator.
+/// </summary>
+public struct FastAnimationClock
+{
+    public FastAnimationKind Kind;
+    public bool Loop;
+    public float StartTime, Duration, CycleOffset;
+}
+
 /// <summary>One animated transform of a batch (20 bytes), parallel to the batch's transform slots.</summary>
 public struct FastAnimationBatchMember
 {
@@ -165,6 +176,7 @@ public abstract class FastAnimation_Batch : IDisposable
     public sealed class Entry
     {
         public FastAnimation_Batch Batch;
+        public FastAnimator Animator;
         public int StateIndex;
         public readonly List<int> MemberIndices = new(4);
     }
@@ -173,6 +185,7 @@ public abstract class FastAnimation_Batch : IDisposable
     private readonly List<Entry> m_Entries = new();
     private readonly Dictionary<FastAnimator, Entry> m_Registered = new();
     protected FastAnimationBatchState[] m_States = new FastAnimationBatchState[64];
+    protected FastAnimationClock[] m_Clocks = new FastAnimationClock[64];
     protected FastAnimationBatchMember[] m_Members = new FastAnimationBatchMember[64];
     protected int[] m_Transforms = new int[64];
     protected int m_StateCount, m_MemberCount;
@@ -211,15 +224,24 @@ public abstract class FastAnimation_Batch : IDisposable
         state = new FastAnimationBatchState { Kind = kind, Progress = progress, CycleOffset = cycleOffset, UpdateVersion = m_UpdateVersion };
     }
 
+    internal bool QueuedThisFrame(int stateIndex) => m_States[stateIndex].UpdateVersion == m_UpdateVersion;
+    internal FastAnimator AnimatorAt(int stateIndex) => m_Entries[stateIndex]?.Animator;
+    internal ref FastAnimationClock Clock(int stateIndex) => ref m_Clocks[stateIndex];
+
+    /// <summary>What a registered animator is left holding when it leaves (its clock, its troop's link).</summary>
+    protected virtual void Leaving(FastAnimator animator, int stateIndex) { }
+
     private Entry Register(FastAnimator animator, FastAnimation animation)
     {
         if (!m_FreeEntries.TryPop(out var entry))
         {
             entry = new Entry { Batch = this, StateIndex = m_StateCount };
             m_Entries.Add(null);
-            if (m_StateCount == m_States.Length) Array.Resize(ref m_States, m_StateCount * 2);
+            if (m_StateCount == m_States.Length) { Array.Resize(ref m_States, m_StateCount * 2); Array.Resize(ref m_Clocks, m_StateCount * 2); }
+            m_Clocks[m_StateCount] = default;
             m_States[m_StateCount++] = default;
         }
+        entry.Animator = animator;
         m_Entries[entry.StateIndex] = entry;
         m_Registered[animator] = entry;
         for (int i = 0; i < animation.transforms.Count; i++)
@@ -237,6 +259,7 @@ public abstract class FastAnimation_Batch : IDisposable
     {
         if (animator == null || !m_Registered.TryGetValue(animator, out var entry)) return;
         Complete();
+        Leaving(animator, entry.StateIndex);
         if (animator.BatchRegistration == entry) { animator.BatchRegistration = null; animator.StateIndex = -1; }
         for (int k = entry.MemberIndices.Count - 1; k >= 0; k--)
         {
@@ -252,8 +275,10 @@ public abstract class FastAnimation_Batch : IDisposable
         }
         if (m_States[entry.StateIndex].UpdateVersion == m_UpdateVersion) m_PendingCount--;
         m_States[entry.StateIndex] = default;
+        m_Clocks[entry.StateIndex] = default;
         m_Entries[entry.StateIndex] = null;
         m_Registered.Remove(animator);
+        entry.Animator = null;
         entry.MemberIndices.Clear();
         m_FreeEntries.Push(entry);
     }
@@ -282,10 +307,12 @@ public abstract class FastAnimation_Batch : IDisposable
         Complete();
         foreach (var (animator, entry) in m_Registered)
         {
+            Leaving(animator, entry.StateIndex);
             if (animator.BatchRegistration == entry) { animator.BatchRegistration = null; animator.StateIndex = -1; }
             if (animator.BatchOwner == this) { animator.BatchOwner = null; animator.BatchOwnerRegistry = null; }
         }
         m_States = Array.Empty<FastAnimationBatchState>();
+        m_Clocks = Array.Empty<FastAnimationClock>();
         m_Members = Array.Empty<FastAnimationBatchMember>();
         m_Transforms = Array.Empty<int>();
         m_StateCount = m_MemberCount = 0;
@@ -299,6 +326,64 @@ public abstract class FastAnimation_Batch : IDisposable
 /// <summary>The batch of the six built-in motions, one job for all of them.</summary>
 public sealed class FastAnimation_CombinedBatch : FastAnimation_Batch
 {
+    internal enum StepResult { Queued, Stopped, Ended }
+
+    /// <summary>Copies the animator's clock in (on registering, and on each Play or Stop).</summary>
+    internal void SetClock(int stateIndex, FastAnimator animator)
+    {
+        var data = animator.AnimationData;
+        m_Clocks[stateIndex] = new FastAnimationClock
+        {
+            Kind = animator.currentAnimation == null ? FastAnimationKind.None : animator.currentAnimation.Kind,
+            Loop = data.loop, StartTime = animator.OwnStartTime, Duration = data.duration, CycleOffset = data.cycleOffset,
+        };
+    }
+
+    /// <summary>
+    /// A frame of a registered animator, from its clock: its progress queued (a loop carried round), or at the end
+    /// of a motion that does not loop its last state queued (the caller stops the animator).
+    /// </summary>
+    internal StepResult Step(int stateIndex, float now, float deltaTime)
+    {
+        ref var c = ref m_Clocks[stateIndex];
+        if (c.Kind == FastAnimationKind.None) return StepResult.Stopped;
+        float duration = c.Duration;
+        float progress = duration > 0 ? (now - c.StartTime) / duration : 1;
+        if (progress > 1 && !c.Loop)
+        {
+            QueueState(stateIndex, c.Kind, 1, c.CycleOffset);
+            return StepResult.Ended;
+        }
+        int guard = 0;
+        while (progress > 1 && guard++ < 1000)
+        {
+            progress -= 1;
+            c.StartTime += duration + deltaTime / duration;
+        }
+        if (progress > 1) progress -= MathF.Floor(progress);
+        QueueState(stateIndex, c.Kind, progress, c.CycleOffset);
+        return StepResult.Queued;
+    }
+
+    /// <summary>Points the animator's troop at its state, so the troop's frame steps it.</summary>
+    internal static void Link(FastAnimator animator)
+    {
+        var v = animator.meshVisual;
+        if (v != null && v.Registered && animator.StateIndex >= 0) v.Batch.State(v.BatchIndex).Animation = animator.StateIndex + 1;
+    }
+
+    protected override void Leaving(FastAnimator animator, int stateIndex)
+    {
+        ref var c = ref m_Clocks[stateIndex];
+        if (c.Kind != FastAnimationKind.None) animator.RestoreStartTime(c.StartTime);
+        var v = animator.meshVisual;
+        if (v != null && v.Registered)
+        {
+            ref var s = ref v.Batch.State(v.BatchIndex);
+            if (s.Animation == stateIndex + 1) s.Animation = 0;
+        }
+    }
+
     protected override JobHandle ScheduleAnimation(int[] transforms, FastAnimationBatchState[] states, FastAnimationBatchMember[] members, int count, int version)
     {
         var job = new FastAnimation_CombinedJob { Transforms = transforms, States = states, Members = members, Poses = MemberPoses.Array, UpdateVersion = version };
@@ -321,8 +406,8 @@ public struct FastAnimation_CombinedJob : IJobParallelFor
 
     public void Execute(int index)
     {
-        var m = Members[index];
-        var s = States[m.StateIndex];
+        ref readonly var m = ref Members[index];
+        ref readonly var s = ref States[m.StateIndex];
         if (s.UpdateVersion != UpdateVersion) return;
         Apply(ref Poses[Transforms[index]], m, s);
     }
@@ -399,7 +484,18 @@ public sealed class FastAnimator
     private readonly List<FastAnimation> _animations = new();
 
     public string CurrentAnimationName => _currentAnimationName;
-    public float StartTime => _startTime;
+    /// <summary>When the motion started (a registered animator's clock lives in its batch).</summary>
+    public float StartTime
+    {
+        get
+        {
+            var b = FastAnimatorManager.RegisteredBatch(this);
+            return b != null ? b.Clock(StateIndex).StartTime : _startTime;
+        }
+    }
+    internal FastAnimationData AnimationData => _animationData;
+    internal float OwnStartTime => _startTime;
+    internal void RestoreStartTime(float start) => _startTime = start;
 
     public FastAnimator(string name, params FastAnimation[] animations)
     {
@@ -445,6 +541,7 @@ public sealed class FastAnimator
         _currentAnimationName = _animationData.name;
         float r = CosmeticRandom.Range(0f, _animationData.cycleOffset);
         _startTime = Time.GameTime - _animationData.duration * offset - _animationData.duration * r;
+        FastAnimatorManager.ClockChanged(this);
     }
 
     public void UpdateFastAnimator()
@@ -455,6 +552,8 @@ public sealed class FastAnimator
 
     private void UpdateAnimation()
     {
+        // Already in the combined batch: stepped from its clock there (the frame's common case).
+        if (FastAnimatorManager.StepRegistered(this)) return;
         float duration = _animationData.duration;
         float progress = duration > 0 ? (Time.GameTime - _startTime) / duration : 1;
         if (progress > 1 && !_animationData.loop)
@@ -471,9 +570,7 @@ public sealed class FastAnimator
             _startTime += duration + Time.DeltaTime / duration;
         }
         if (progress > 1) progress -= MathF.Floor(progress);
-        // Already in the combined batch: the state is written straight away (the frame's common case, kept to the
-        // animator and packed arrays); anything else goes through the manager.
-        if (!FastAnimatorManager.TryQueueRegistered(this, _kind, progress, _animationData.cycleOffset)) currentAnimation.TriggerUpdate(progress);
+        currentAnimation.TriggerUpdate(progress);
     }
 
     public void Stop()
@@ -481,12 +578,14 @@ public sealed class FastAnimator
         if (currentAnimation == null) return;
         currentAnimation = null;
         _currentAnimationName = null;
+        FastAnimatorManager.ClockChanged(this);
     }
 }
 
 /// <summary>
-/// The battle's animation batches: the animators queue their states during the frame, <see cref="ScheduleUpdates"/>
-/// schedules one job per batch and the troop mesh jobs behind them, and everything completes before drawing.
+/// The battle's animation batches: the animators queue their states during the frame (or are stepped from their
+/// troop's frame, see <see cref="StepSeen"/>), <see cref="ScheduleUpdates"/> schedules one job per batch and the troop
+/// mesh jobs behind them, and everything completes before drawing.
 /// </summary>
 public sealed class FastAnimatorManager : Component
 {
@@ -537,24 +636,82 @@ public sealed class FastAnimatorManager : Component
         animator.BatchOwner = target;
         animator.BatchOwnerRegistry = m_Batches;
         target.Queue(animation, progress, kind);
+        if (target == m_CombinedBatch)
+        {
+            m_CombinedBatch.SetClock(animator.StateIndex, animator);
+            FastAnimation_CombinedBatch.Link(animator);
+        }
         animator.meshVisual?.QueueDeformation();
     }
 
-    /// <summary>What <see cref="Queue"/> does for an animator whose combined-batch state is already registered.</summary>
-    internal static bool TryQueueRegistered(FastAnimator animator, FastAnimationKind kind, float progress, float cycleOffset)
+    /// <summary>The combined batch when the animator is registered in it and plays one of its motions.</summary>
+    internal static FastAnimation_CombinedBatch RegisteredBatch(FastAnimator animator)
     {
         var batch = m_CombinedBatch;
-        if (kind == FastAnimationKind.None || batch == null || animator.StateIndex < 0 || animator.BatchOwner != batch || animator.BatchOwnerRegistry != m_Batches) return false;
+        return batch != null && animator.StateIndex >= 0 && animator.BatchOwner == batch && animator.BatchOwnerRegistry == m_Batches ? batch : null;
+    }
+
+    /// <summary>A Play or Stop: a registered animator's clock follows.</summary>
+    internal static void ClockChanged(FastAnimator animator)
+    {
+        var batch = RegisteredBatch(animator);
+        if (batch == null) return;
+        batch.Complete();
+        batch.SetClock(animator.StateIndex, animator);
+    }
+
+    /// <summary>A registered animator's frame, stepped from its clock in the combined batch.</summary>
+    internal static bool StepRegistered(FastAnimator animator)
+    {
+        var batch = RegisteredBatch(animator);
+        if (batch == null || animator.currentAnimation == null || animator.currentAnimation.Kind == FastAnimationKind.None) return false;
         Troop_MeshVisual_Batch.CompleteUpdate();
         batch.Complete();
-        batch.QueueState(animator.StateIndex, kind, progress, cycleOffset);
+        if (batch.Step(animator.StateIndex, Time.GameTime, Time.DeltaTime) == FastAnimation_CombinedBatch.StepResult.Ended) animator.Stop();
         animator.meshVisual?.QueueDeformation();
         return true;
+    }
+
+    /// <summary>
+    /// The frame's step of every animator whose troop was given a living frame (<see cref="Troop_MeshVisual.SetFrame"/>):
+    /// one pass over the troop batch's records, a registered animator stepped from its clock, and only an animator
+    /// that must start a motion or join a batch visited itself. A state already queued this frame is left alone.
+    /// </summary>
+    public static void StepSeen()
+    {
+        var mesh = Troop_MeshVisual_Batch.Existing;
+        if (m_Batches == null || mesh == null || mesh.AnimateCount == 0) return;
+        mesh.Complete();
+        m_CombinedBatch?.Complete();
+        float now = Time.GameTime, dt = Time.DeltaTime;
+        int version = mesh.UpdateVersion;
+        for (int i = 0; i < mesh.StateCount; i++)
+        {
+            ref var s = ref mesh.State(i);
+            if (s.AnimateVersion != version || s.UpdateVersion != version) continue;
+            var batch = m_CombinedBatch;
+            int a = s.Animation - 1;
+            FastAnimator animator;
+            if (a >= 0 && batch != null)
+            {
+                if (batch.QueuedThisFrame(a)) continue;
+                var result = batch.Step(a, now, dt);
+                if (result == FastAnimation_CombinedBatch.StepResult.Queued) continue;
+                animator = batch.AnimatorAt(a);
+                if (result == FastAnimation_CombinedBatch.StepResult.Ended) { animator?.Stop(); continue; }
+            }
+            else animator = mesh.EntryAt(i).Visual?.Animator;
+            if (animator == null) continue;
+            animator.isWalking = s.Walking;
+            animator.UpdateFastAnimator();
+        }
+        mesh.AnimateCount = 0;
     }
 
     public static void ScheduleUpdates()
     {
         if (m_Batches == null) return;
+        StepSeen();
         JobHandle combined = default;
         foreach (var b in m_Batches.Values) combined = JobHandle.CombineDependencies(combined, b.Schedule());
         Troop_MeshVisual_Batch.ScheduleUpdates(combined);

@@ -41,6 +41,13 @@ public struct TroopMeshBatchState
     public int LayerStart, LayerCount, MemberCount, UpdateVersion;
     /// <summary>x, y, z: the body's world position; w: its scale, negative when it faces left.</summary>
     public Vector4 Body;
+    /// <summary>The troop's animator's state in the combined animation batch, plus one (0: none).</summary>
+    public int Animation;
+    /// <summary>The version at which the troop was last given a living frame; whether it walks then.</summary>
+    public int AnimateVersion;
+    public bool Walking;
+    /// <summary>Half the body picture's height in the holder's space (1 without a body layer).</summary>
+    public float BodyHalfHeight;
 }
 
 public struct TroopMeshBatchMember
@@ -197,6 +204,8 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
     public int UpdateVersion => m_UpdateVersion;
     public int ActiveVisuals => m_ActiveVisuals;
     public int PendingCount => m_PendingCount;
+    /// <summary>Living frames given since the animators were last stepped.</summary>
+    public int AnimateCount { get; internal set; }
     public int StateCount => m_StateCount;
     public ref TroopMeshBatchState State(int batchIndex) => ref m_States[batchIndex];
     public Entry EntryAt(int batchIndex) => m_Entries[batchIndex];
@@ -220,7 +229,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
         }
         var entry = m_Entries[index];
         entry.Visual = visual;
-        m_States[index] = new TroopMeshBatchState { MemberCount = memberTransforms.Count };
+        m_States[index] = new TroopMeshBatchState { MemberCount = memberTransforms.Count, BodyHalfHeight = 1 };
         m_ActiveVisuals++;
         entry.GpuRange = m_GpuTransforms.Allocate(memberTransforms.Count);
         for (int i = 0; i < memberTransforms.Count; i++)
@@ -367,6 +376,24 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
         m_PendingCount++;
     }
 
+    /// <summary>
+    /// A troop's frame, written into its record alone: where its body stands (x, y, z: the body's centre; its size
+    /// and the way it faces), drawn this frame, and when it lives its animator steps in the batch's pass (walking
+    /// picks its next loop).
+    /// </summary>
+    public void SetFrame(int batchIndex, Vector3 position, float size, bool facingLeft, bool alive, bool walking)
+    {
+        Complete();
+        ref var s = ref m_States[batchIndex];
+        float k = size / 2;
+        s.Body = new Vector4(position.X, position.Y - k * s.BodyHalfHeight, position.Z, facingLeft ? -k : k);
+        if (s.UpdateVersion != m_UpdateVersion) { s.UpdateVersion = m_UpdateVersion; m_PendingCount++; }
+        if (!alive) return;
+        s.AnimateVersion = m_UpdateVersion;
+        s.Walking = walking;
+        AnimateCount++;
+    }
+
     public void Schedule(JobHandle dependency)
     {
         if (m_PendingCount == 0) return;
@@ -381,6 +408,7 @@ public sealed class Troop_MeshVisual_Batch : IDisposable
         else m_UpdateHandle = JobScheduler.Schedule(deform, m_MemberCount, 64, dependency);
         m_JobsPending = true;
         m_PendingCount = 0;
+        AnimateCount = 0;
         m_UpdateVersion++;
         m_Gpu.MarkDirty();
     }

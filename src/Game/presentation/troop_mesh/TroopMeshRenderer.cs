@@ -120,17 +120,12 @@ public sealed class TroopMeshRenderer : Component, IDrawable
             var at = t.Position;
             // A rider sits up on its mount, whose feet stay on the ground.
             if (look.Mount != null) at.Y += MountLift * size / 2;
-            v.SetBody(at, size, facing < 0);
+            // A living troop's animator steps in the batch's pass after the gathering.
+            v.SetFrame(at, size, facing < 0, t.IsAlive, t.IsWalking);
             if (t.LastHitTime > look.SeenHit) { look.SeenHit = t.LastHitTime; v.Blink(t.LastHitTime, Troop.BLINK_DURATION); }
             var animator = v.Animator;
-            if (t.IsAlive)
-            {
-                if (t.LastAttackTime > look.SeenAttack) { look.SeenAttack = t.LastAttackTime; animator.Play(FastAnimator.AttackAnimationHash); }
-                animator.isWalking = t.IsWalking;
-                animator.UpdateFastAnimator();
-            }
-            else animator.Stop();
-            v.QueueDeformation();
+            if (!t.IsAlive) animator.Stop();
+            else if (t.LastAttackTime > look.SeenAttack) { look.SeenAttack = t.LastAttackTime; animator.Play(FastAnimator.AttackAnimationHash); }
         }
     }
 

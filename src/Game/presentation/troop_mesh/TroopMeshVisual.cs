@@ -61,8 +61,6 @@ public sealed class Troop_MeshVisual : Component
     private int m_BatchIndex = -1;
     private bool m_Visible = true;
     private Color m_Color = Color.white;
-    // Half the body picture's height (1 without a body layer), kept from the layers' last rebuild for the per-frame placing.
-    private float m_BodyHalfHeight = 1;
 
     /// <summary>How much darker than the body a piece (weapon, shield) is drawn.</summary>
     public const float PieceShade = 0.62f;
@@ -72,6 +70,7 @@ public sealed class Troop_MeshVisual : Component
     public IReadOnlyList<int> MemberDrawOrder => m_MemberDrawOrder;
     public int BatchIndex => m_BatchIndex;
     public bool Registered => m_Batch != null;
+    internal Troop_MeshVisual_Batch Batch => m_Batch;
     public FastAnimator Animator;
     /// <summary>The frame the troop drawing last saw the troop.</summary>
     public int SeenFrame;
@@ -129,7 +128,7 @@ public sealed class Troop_MeshVisual : Component
         ClearQuads(layer);
         layer.Sprite = sprite;
         layer.SpriteDirty = false;
-        if (sprite == null) { batch.UpdateLayers(m_BatchIndex, m_Layers); m_BodyHalfHeight = BodyHalfHeight(); return; }
+        if (sprite == null) { batch.UpdateLayers(m_BatchIndex, m_Layers); batch.State(m_BatchIndex).BodyHalfHeight = BodyHalfHeight(); return; }
         var reg = sprite.Region;
         float aspect = reg.height > 0 ? reg.width / reg.height : 1;
         var place = layer.Placement;
@@ -177,7 +176,8 @@ public sealed class Troop_MeshVisual : Component
         }
 
         batch.UpdateLayers(m_BatchIndex, m_Layers);
-        m_BodyHalfHeight = BodyHalfHeight();
+        // Kept in the troop's record for the per-frame placing.
+        batch.State(m_BatchIndex).BodyHalfHeight = BodyHalfHeight();
     }
 
     private float BodyHalfHeight()
@@ -201,8 +201,14 @@ public sealed class Troop_MeshVisual : Component
         if (m_Batch == null) return;
         float k = size / 2;
         ref var s = ref m_Batch.State(m_BatchIndex);
-        s.Body = new Vector4(position.X, position.Y - k * m_BodyHalfHeight, position.Z, facingLeft ? -k : k);
+        s.Body = new Vector4(position.X, position.Y - k * s.BodyHalfHeight, position.Z, facingLeft ? -k : k);
     }
+
+    /// <summary>
+    /// The troop's frame in one call: where its body stands (as <see cref="SetBody"/>), drawn this frame, and when it
+    /// lives its animator steps with the batch's pass, with no call of its own.
+    /// </summary>
+    public void SetFrame(Vector3 position, float size, bool facingLeft, bool alive, bool walking) => m_Batch?.SetFrame(m_BatchIndex, position, size, facingLeft, alive, walking);
 
     public void QueueDeformation() { if (m_Batch != null) m_Batch.Queue(m_BatchIndex); }
     public void CompleteUpdate() => m_Batch?.Complete();

@@ -154,6 +154,32 @@ public sealed class CardFace : Component
         if (TypeBadge != null) TypeBadge.Sprite = Art("Art/Frames/Badge");
         if (CostBadge != null) CostBadge.Sprite = Art("Art/Frames/Badge");
         Clear();
+        // Faces built before a language change (the king page, the compendium) take the new language's fonts, or
+        // Japanese names came out as "????" in the Latin atlas.
+        LocalizationFontUpdateEvent.onLanguageUpdate += FollowLanguageFonts;
+        m_FollowsLanguage = true;
+    }
+
+    private bool m_FollowsLanguage;
+
+    private void FollowLanguageFonts()
+    {
+        if (IsDestroyed) return;
+        var fonts = LocalizationFontsSO.Default;
+        var lang = LocalizationManager.CurrentLanguage;
+        var regular = fonts?.GetFont(lang, LocalizationFontStyle.Regular);
+        var outlined = fonts?.GetFont(lang, LocalizationFontStyle.Outlined) ?? regular;
+        if (outlined == null) return;
+        Title.Font = outlined;
+        if (Description != null && regular != null) Description.Font = regular;
+        if (CostText != null) CostText.Font = outlined;
+        if (TypeTag != null) TypeTag.Font = outlined;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_FollowsLanguage) LocalizationFontUpdateEvent.onLanguageUpdate -= FollowLanguageFonts;
+        m_FollowsLanguage = false;
     }
 
     /// <summary>

@@ -333,6 +333,7 @@ public static class MenuScenes
         options.ResetDataBtn.OnClick.AddListener(screen.ResetDataBtn_Click);
         // The menu's options also lead to the bug report.
         var bugReport = Button("BugReportBtn", options.ResetDataBtn.Transform.Parent, T("MainMenuUI_Main_BugReportBtn"), 64, 30);
+        TermText.Attach(MenuKit.LabelOf(bugReport), "MainMenuUI_Main_BugReportBtn");
         bugReport.OnClick.AddListener(screen.OnBugReportBtn);
     }
 
@@ -641,8 +642,9 @@ public static class MenuScenes
         bubble.RectTransform.AnchorMin = bubble.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
         bubble.RectTransform.AnchoredPosition = new Vector2(20, 300);
         lesson.m_DialogPopup = bubble;
-        lesson.m_DifficultyNameIndicator = Text("DifficultyNameIndicator", lessonContent, "", 30, TextAnchor.MiddleCenter, Gold);
-        Place(lesson.m_DifficultyNameIndicator.RectTransform, new Vector2(0.5f, 0f), new Vector2(20, 402), new Vector2(620, 44), new Vector2(0.5f, 0f));
+        // The level's name rides above the bubble's top edge, which rises as the lesson's text wraps to more lines.
+        lesson.m_DifficultyNameIndicator = Text("DifficultyNameIndicator", bubble.RectTransform, "", 30, TextAnchor.MiddleCenter, Gold);
+        Place(lesson.m_DifficultyNameIndicator.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, 10), new Vector2(620, 44), new Vector2(0.5f, 0f));
         lessonContent.GameObject.SetActive(false);
         preview.m_DifficultyTutorial = lesson;
 

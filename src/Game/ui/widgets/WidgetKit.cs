@@ -37,19 +37,39 @@ public static class WidgetKit
         {
             if (lines.Length > 0) lines.Append('\n');
             var line = "";
-            foreach (var word in paragraph.Split(' '))
+            // Pieces end where a line may break: after a space, and between the characters of Japanese or Chinese,
+            // which have no spaces (a question in Japanese ran straight past both sides of its box).
+            foreach (var piece in BreakPieces(paragraph))
             {
-                var wider = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && backend.MeasureText(null, wider, size, spacing).X > width)
+                var wider = line + piece;
+                if (line.Length > 0 && backend.MeasureText(null, wider.TrimEnd(' '), size, spacing).X > width)
                 {
-                    lines.Append(line).Append('\n');
-                    line = word;
+                    lines.Append(line.TrimEnd(' ')).Append('\n');
+                    line = piece;
                 }
                 else line = wider;
             }
-            lines.Append(line);
+            lines.Append(line.TrimEnd(' '));
         }
         return lines.ToString();
+    }
+
+    private static IEnumerable<string> BreakPieces(string paragraph)
+    {
+        int start = 0, before = -1;
+        for (int i = 0; i < paragraph.Length;)
+        {
+            bool pair = char.IsSurrogatePair(paragraph, i);
+            int cp = pair ? char.ConvertToUtf32(paragraph, i) : paragraph[i];
+            if (i > start && Velmora.Engine.Text.TextGenerator.CanBreakBetween(before, cp))
+            {
+                yield return paragraph[start..i];
+                start = i;
+            }
+            before = cp;
+            i += pair ? 2 : 1;
+        }
+        if (start < paragraph.Length) yield return paragraph[start..];
     }
 
     public static Image Box(string name, Transform parent, Color color)

@@ -124,4 +124,31 @@ public sealed class CardFaceTests : UITest
         face.Setup(null);
         Host.Step();
     }
+
+    [Fact]
+    public void A_face_built_before_a_language_change_takes_the_new_languages_fonts()
+    {
+        var fonts = Velmora.Game.UI.Localization.LocalizationFontsSO.Default;
+        Assert.NotNull(fonts);
+        var face = CardFace.Create(Canvas.Transform, CardFaceSize.Large);
+        face.Setup(Card<TroopSo>("Cards/Troops/Wizard"));
+        Host.Step();
+        var japaneseOutlined = fonts.GetFont("Japanese", Velmora.Game.UI.Localization.LocalizationFontStyle.Outlined);
+        var japaneseRegular = fonts.GetFont("Japanese", Velmora.Game.UI.Localization.LocalizationFontStyle.Regular);
+        Assert.NotSame(japaneseOutlined, face.Title.Font);
+
+        Velmora.Tests.Support.InLanguage.Run("Japanese", () =>
+        {
+            Velmora.Game.UI.Localization.LocalizationFontUpdateEvent.RaiseLanguageUpdate();
+            Host.Step();
+            Assert.Same(japaneseOutlined, face.Title.Font);
+            Assert.Same(japaneseOutlined, face.TypeTag.Font);
+            Assert.Same(japaneseOutlined, face.CostText.Font);
+            Assert.Same(japaneseRegular, face.Description.Font);
+        });
+
+        // A destroyed face no longer listens.
+        EngineObject.DestroyImmediate(face.GameObject);
+        Velmora.Game.UI.Localization.LocalizationFontUpdateEvent.RaiseLanguageUpdate();
+    }
 }

@@ -168,4 +168,27 @@ public class SelectionAndWidgetTests : GameUITest
         Assert.True(d.IsExpanded);
         Assert.Equal(d.Items[0].GameObject, UISelection.SelectedObject);
     }
+
+    [Theory]
+    // text, width the lines must keep inside
+    [InlineData("メインメニューに戻りますか？ランは最後の年の状態で保存されます。", 200f)]
+    [InlineData("返回主菜单？本局会保留在最后一年。", 150f)]
+    [InlineData("Leave to the main menu? The run is kept at its last year.", 260f)]
+    public void Wrapped_text_keeps_inside_its_width_and_breaks_only_where_a_line_may(string text, float width)
+    {
+        const float size = 34f;
+        var wrapped = WidgetKit.Wrap(text, size, width);
+        var lines = wrapped.Split('\n');
+        Assert.True(lines.Length > 1, wrapped);
+        var backend = EngineHost.Current.Backend;
+        foreach (var line in lines)
+        {
+            Assert.InRange(backend.MeasureText(null, line, size, 1f).X, 1f, width);
+            Assert.False(line.Length > 0 && "。？、".Contains(line[0]), "a line starts with closing punctuation: " + line);
+        }
+        // Nothing lost, and words written with spaces stay whole.
+        bool spaced = text.Contains(' ');
+        Assert.Equal(text, string.Join(spaced ? " " : "", lines));
+    }
 }
+

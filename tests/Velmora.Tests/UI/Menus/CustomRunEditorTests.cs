@@ -213,6 +213,25 @@ public sealed class CustomRunEditorTests : MenuTestBase
     }
 
     [Fact]
+    public void The_perk_warning_puts_the_page_away_focuses_its_perks_button_and_back_brings_the_page_back()
+    {
+        var page = OpenEditor();
+        page.ShowPerkWarning();
+        Step(2);
+        Assert.True(page.m_PerkWarningPanel.GameObject.ActiveInHierarchy);
+        // Nothing of the page shows through or beside the question, the deck row least of all.
+        Assert.False(page.m_DeckSlots[0].GameObject.ActiveInHierarchy);
+        Assert.False(page.m_BackButton.GameObject.ActiveInHierarchy);
+        Assert.Same(page.m_PerkWarningPerksButton.GameObject, Velmora.Game.App.Game.SelectedObject);
+
+        PressKey(Keys.KeyEscape);
+        Step(2);
+        Assert.True(page.GameObject.ActiveInHierarchy);
+        Assert.False(page.m_PerkWarningPanel.GameObject.ActiveInHierarchy);
+        Assert.True(page.m_DeckSlots[0].GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Back_with_an_unfinished_draft_brings_the_slots_stored_deck_back()
     {
         var page = OpenEditor();

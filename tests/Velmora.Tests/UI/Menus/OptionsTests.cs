@@ -127,6 +127,27 @@ public class OptionsTests : MenuTestBase
     }
 
     [Fact]
+    public void A_language_picked_in_the_options_reaches_every_caption_of_the_options_at_once()
+    {
+        var options = OpenOptions();
+        var english = Velmora.Engine.Localization.LocalizationManager.TableOf("English");
+        var japanese = Velmora.Engine.Localization.LocalizationManager.TableOf("Japanese");
+        // English captions whose Japanese text differs: none of them may still show after the switch.
+        var englishOnly = english.Where(kv => japanese.TryGetValue(kv.Key, out var ja) && ja != kv.Value)
+            .Select(kv => kv.Value).ToHashSet();
+        int index = Velmora.Engine.Localization.LocalizationManager.Languages.ToList().FindIndex(l => l.Name == "Japanese");
+        try
+        {
+            options.LanguageDropdown.Value = index;
+            Step(2);
+            var left = options.GetComponentsInChildren<Velmora.Engine.UI.Label>(includeInactive: false)
+                .Where(l => englishOnly.Contains(l.Text)).Select(l => l.GameObject.Name + ": " + l.Text).ToList();
+            Assert.Empty(left);
+        }
+        finally { options.LanguageDropdown.Value = 0; }
+    }
+
+    [Fact]
     public void Restore_puts_the_defaults_back_and_the_battle_damage_toggle_reads_inverted()
     {
         var options = OpenOptions();

@@ -38,12 +38,14 @@ public static class JokerPagesBuilder
         var p = rt.GameObject.AddComponent<KingSelection_JokerPreview>();
         var shade = MenuKit.Box("Shade", rt, new Color(0.05f, 0.04f, 0.08f, 0.75f));
         shade.RectTransform.Stretch();
-        p.m_Title = LabelAt(rt, "Title", 60, new Vector2(0f, 1f), new Vector2(70, -36), new Vector2(900, 80), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleLeft);
-        p.m_Instruction = LabelAt(rt, "Instruction", 32, new Vector2(0f, 1f), new Vector2(70, -120), new Vector2(1100, 48), MenuKit.Ink, TextAnchor.MiddleLeft);
+        // The page's normal content, put away while the perk warning asks its question.
+        var content = p.m_Content = MenuKit.Stretched("Content", rt);
+        p.m_Title = LabelAt(content, "Title", 60, new Vector2(0f, 1f), new Vector2(70, -36), new Vector2(900, 80), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleLeft);
+        p.m_Instruction = LabelAt(content, "Instruction", 32, new Vector2(0f, 1f), new Vector2(70, -120), new Vector2(1100, 48), MenuKit.Ink, TextAnchor.MiddleLeft);
         p.m_SaveSlotButtons = new GButton[3];
-        for (int i = 0; i < 3; i++) p.m_SaveSlotButtons[i] = ButtonAt(rt, "SaveSlot" + (i + 1), new Vector2(1f, 1f), new Vector2(-70 - (2 - i) * 230, -44), new Vector2(210, 70));
+        for (int i = 0; i < 3; i++) p.m_SaveSlotButtons[i] = ButtonAt(content, "SaveSlot" + (i + 1), new Vector2(1f, 1f), new Vector2(-70 - (2 - i) * 230, -44), new Vector2(210, 70));
 
-        var slots = MenuKit.Rect("DeckSlots", rt);
+        var slots = MenuKit.Rect("DeckSlots", content);
         MenuKit.Place(slots, new Vector2(0.5f, 0.5f), new Vector2(0, 190), new Vector2(1500, 230));
         p.m_DeckSlots = new JokerDeckSlot[9];
         var size = CardFace.SizeOf(CardFaceSize.Mini);
@@ -69,7 +71,7 @@ public static class JokerPagesBuilder
         }
 
         // The current category's name beside the button that opens the popup of king faces.
-        p.m_CategoryNavigation = MenuKit.Rect("CategoryNavigation", rt);
+        p.m_CategoryNavigation = MenuKit.Rect("CategoryNavigation", content);
         MenuKit.Place(p.m_CategoryNavigation, new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(900, 96));
         var faceBox = MenuKit.Box("SwitchBtn", p.m_CategoryNavigation, new Color(1, 1, 1, 0.08f), raycast: true);
         MenuKit.Place(faceBox.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-170, 0), new Vector2(88, 88));
@@ -80,21 +82,23 @@ public static class JokerPagesBuilder
         p.m_SwitchButtonFace.RectTransform.Stretch(6);
         Velmora.Game.App.Gamepad.GamepadGlyphBadge.AttachTo(p.m_SwitchButton, Velmora.Game.App.Gamepad.GamepadActionBinding.CategorySwitch);
         p.m_CategoryDescription = LabelAt(p.m_CategoryNavigation, "CategoryName", 34, new Vector2(0.5f, 0.5f), new Vector2(90, 0), new Vector2(400, 60), MenuKit.Ink, TextAnchor.MiddleLeft);
-        p.m_HandHolder = MenuKit.Rect("Hand", rt);
+        p.m_HandHolder = MenuKit.Rect("Hand", content);
         MenuKit.Place(p.m_HandHolder, new Vector2(0.5f, 0.5f), new Vector2(0, -260), new Vector2(1700, 220));
 
-        p.m_BackButton = ButtonAt(rt, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(240, 76));
-        p.m_ResetButton = ButtonAt(rt, "ResetBtn", new Vector2(0f, 0f), new Vector2(320, 40), new Vector2(240, 76));
-        p.m_ContinueButton = ButtonAt(rt, "ContinueBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(320, 76));
-        p.m_CompleteBottom = MenuKit.Rect("CompleteBottom", rt);
+        p.m_BackButton = ButtonAt(content, "BackBtn", new Vector2(0f, 0f), new Vector2(60, 40), new Vector2(240, 76));
+        p.m_ResetButton = ButtonAt(content, "ResetBtn", new Vector2(0f, 0f), new Vector2(320, 40), new Vector2(240, 76));
+        p.m_ContinueButton = ButtonAt(content, "ContinueBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(320, 76));
+        p.m_CompleteBottom = MenuKit.Rect("CompleteBottom", content);
         p.m_CompleteBottom.Stretch();
         p.m_EditButton = ButtonAt(p.m_CompleteBottom, "EditBtn", new Vector2(1f, 0f), new Vector2(-1010, 40), new Vector2(280, 76));
         p.m_ConditionsButton = ButtonAt(p.m_CompleteBottom, "ConditionsBtn", new Vector2(1f, 0f), new Vector2(-700, 40), new Vector2(300, 76));
         p.m_PerksButton = ButtonAt(p.m_CompleteBottom, "PerksBtn", new Vector2(1f, 0f), new Vector2(-400, 40), new Vector2(260, 76));
         p.m_PlayButton = ButtonAt(p.m_CompleteBottom, "PlayBtn", new Vector2(1f, 0f), new Vector2(-60, 40), new Vector2(300, 76));
 
-        var warning = MenuKit.Box("PerkWarning", rt, new Color(0.07f, 0.06f, 0.1f, 0.97f), raycast: true);
+        // An edge of the Joker's colour around the question, so the box reads as one on the page's dark ground.
+        var warning = MenuKit.Box("PerkWarning", rt, new Color(0.85f, 0.6f, 0.95f, 0.75f), raycast: true);
         MenuKit.Place(warning.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 420));
+        MenuKit.Box("Back", warning.RectTransform, new Color(0.07f, 0.06f, 0.1f, 1f)).RectTransform.Stretch(3);
         p.m_PerkWarningPanel = warning.RectTransform;
         p.m_PerkWarningTitle = LabelAt(warning.RectTransform, "Title", 44, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, 60), new Color(0.85f, 0.6f, 0.95f, 1f), TextAnchor.MiddleCenter);
         // The question runs to two lines in most languages.

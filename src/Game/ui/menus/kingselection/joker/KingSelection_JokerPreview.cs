@@ -44,6 +44,8 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
 
     public JokerDeckSlot[] m_DeckSlots = Array.Empty<JokerDeckSlot>();
     public RectTransform m_HandHolder, m_CompleteBottom, m_PerkWarningPanel, m_DragLayer;
+    /// <summary>The page's normal content: off while the perk warning shows.</summary>
+    public RectTransform m_Content;
     public readonly List<JokerHandCard> m_HandCards = new();
     public readonly List<GButton> m_CategoryFaces = new();
     public Label m_Title, m_Instruction, m_CategoryDescription, m_PerkWarningTitle;
@@ -378,11 +380,16 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public void ShowPerkWarning()
     {
         if (m_PerkWarningPanel == null) { StartRun(); return; }
+        m_Content?.GameObject.SetActive(false);
         m_PerkWarningPanel.GameObject.SetActive(true);
-        if (m_PerkWarningPlayButton != null) Game.SelectedObject = m_PerkWarningPlayButton.GameObject;
+        if (m_PerkWarningPerksButton != null) Game.SelectedObject = m_PerkWarningPerksButton.GameObject;
     }
 
-    public void HidePerkWarning() { if (m_PerkWarningPanel != null) m_PerkWarningPanel.GameObject.SetActive(false); }
+    public void HidePerkWarning()
+    {
+        if (m_PerkWarningPanel != null) m_PerkWarningPanel.GameObject.SetActive(false);
+        m_Content?.GameObject.SetActive(true);
+    }
 
     public void OpenPerks()
     {
