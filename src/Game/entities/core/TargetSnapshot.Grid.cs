@@ -35,6 +35,8 @@ public sealed partial class TargetSnapshot
     private float _gx0, _gv0, _cell, _invCell;
     private int _gw, _gh;
     private int[] _cellStart = new int[MaxCellsPerAxis * 12 + 1];
+    // Per cell and class, the box its candidates span (least x, most x, least 2y, most 2y): a tighter bound than the cell.
+    private float[] _box = new float[MaxCellsPerAxis * 12 * 4];
     private int[] _cellSlots = new int[256];
     private int[] _cellOf = new int[256];
     private float[] _cellX = new float[256], _cellY = new float[256];
@@ -53,6 +55,7 @@ public sealed partial class TargetSnapshot
         // Cells for a compact army of this size (an odd layout may still grow it once).
         int keys = (cap / (int)CellCandidates * 2 + 2 * MaxCellsPerAxis) * 3 + 1;
         if (_cellStart.Length < keys) _cellStart = new int[keys];
+        if (_box.Length < keys * 4) _box = new float[keys * 4];
         EnsureColumns(cap + 1);
         _cellSlots = new int[cap];
         _cellOf = new int[cap];
@@ -179,7 +182,7 @@ public sealed partial class TargetSnapshot
         if (stop != int.MaxValue) s.Completed = 1;
         return true;
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         void Visit(int i, int j)
         {
             if ((uint)i < (uint)_gw && (uint)j < (uint)_gh) Cell(j * _gw + i, i, j);
@@ -195,7 +198,7 @@ public sealed partial class TargetSnapshot
             float ev = MathF.Max(0, MathF.Max(_gv0 + j * _cell - pv, pv - (_gv0 + (j + 1) * _cell)) - EdgeSlack);
             float lower = (ex * ex + ev * ev) * DistanceSlack;
             // Locals for the loop (the bests are written back per class): the same steps, no field read per candidate.
-            var xs = _cellX; var ys = _cellY; var slots = _cellSlots; var flags = _flags;
+            var xs = _cellX; var ys = _cellY; var slots = _cellSlots; var flags = _flags; var box = _box;
             float qx = px, qy = py;
             int last = stop;
             // Each class apart: a cell too far for one class can still hold the nearest of another.
@@ -203,6 +206,10 @@ public sealed partial class TargetSnapshot
             {
                 float bc = best[c];
                 if (lower > bc) continue;
+                int bq = (key + c) * 4;
+                float gx = MathF.Max(0, MathF.Max(box[bq] - qx, qx - box[bq + 1]) - EdgeSlack);
+                float gv = MathF.Max(0, MathF.Max(box[bq + 2] - pv, pv - box[bq + 3]) - EdgeSlack);
+                if ((gx * gx + gv * gv) * DistanceSlack > bc) continue;
                 int ac = at[c];
                 for (int q = starts[key + c], end = starts[key + c + 1]; q < end; q++)
                 {
@@ -222,6 +229,7 @@ public sealed partial class TargetSnapshot
     }
 
     /// <summary>The largest best of a class that has eligible candidates (infinite while one has none yet).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Bound(float[] best)
     {
         float b = 0;
@@ -231,6 +239,7 @@ public sealed partial class TargetSnapshot
     }
 
     /// <summary>The least plain distance to a cell r rings out and t cells along its side from the middle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float RingLowerBound(int r, int t)
     {
         float a = MathF.Max(0, (r - 1) * _cell - EdgeSlack), b = MathF.Max(0, (t - 1) * _cell - EdgeSlack);
@@ -238,6 +247,7 @@ public sealed partial class TargetSnapshot
     }
 
     /// <summary>Eligible candidates in slots [0, end): the count at the grid's build and the few changes since.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int Prefix(int end)
     {
         int sum = _rank[end];
@@ -349,8 +359,15 @@ public sealed partial class TargetSnapshot
         _gh = Math.Clamp((int)(h * _invCell) + 1, 1, MaxCellsPerAxis);
         int cells = _gw * _gh, keys = cells * 3;
         if (_cellStart.Length < keys + 1) _cellStart = new int[keys + 1];
+        if (_box.Length < keys * 4) _box = new float[keys * 4];
         var starts = _cellStart; var cellOf = _cellOf; var counts = _classCount;
         Array.Clear(starts, 0, keys + 1);
+        var box = _box;
+        for (int k = 0; k < keys * 4; k += 4)
+        {
+            box[k] = float.PositiveInfinity; box[k + 1] = float.NegativeInfinity;
+            box[k + 2] = float.PositiveInfinity; box[k + 3] = float.NegativeInfinity;
+        }
         counts[0] = counts[1] = counts[2] = 0;
         float x0 = _gx0, v0 = _gv0, inv = _invCell;
         int gw = _gw, gh = _gh;
@@ -373,7 +390,13 @@ public sealed partial class TargetSnapshot
             int c = cellOf[i];
             if (c < 0) continue;
             int q = starts[c]++;
-            slots[q] = i; cellX[q] = xs[i]; cellY[q] = ys[i];
+            float x = xs[i], y = ys[i], v = 2f * y;
+            slots[q] = i; cellX[q] = x; cellY[q] = y;
+            int bq = c * 4;
+            if (x < box[bq]) box[bq] = x;
+            if (x > box[bq + 1]) box[bq + 1] = x;
+            if (v < box[bq + 2]) box[bq + 2] = v;
+            if (v > box[bq + 3]) box[bq + 3] = v;
         }
         for (int c = keys; c > 0; c--) starts[c] = starts[c - 1];
         starts[0] = 0;
