@@ -6,22 +6,26 @@ using System.Runtime.CompilerServices;
 /// <summary>
 /// Compiles the methods of the given assemblies on a background thread while the player looks at a menu, so the
 /// first build of a big scene runs compiled code instead of compiling it inside a frozen frame. Started once per
-/// process; a second thread can join once start-up is over (<see cref="AddHelper"/>). A method that cannot be
-/// prepared is skipped.
+/// process. During start-up it compiles only what <c>PrepareMethod</c> compiles directly; once start-up is over
+/// (<see cref="AddHelper"/>, or <see cref="StartupGrace"/> after launch) a second thread joins, and the virtual methods
+/// and the generic instantiations follow, which load many more types. A method that cannot be prepared is skipped.
 /// </summary>
 public static class CodeWarmer
 {
     private const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+    /// <summary>How long after launch the later work waits for the game to say start-up is over.</summary>
+    public static readonly TimeSpan StartupGrace = TimeSpan.FromSeconds(3);
     private static int _started;
 
     /// <summary>Methods compiled so far (for the log and the benchmark).</summary>
     public static int Prepared => _prepared;
     private static int _prepared;
 
-    // The types in hand, taken one at a time by each warming thread.
+    // The types in hand, taken one at a time by each warming thread, and what waits for start-up's end.
     private static readonly object s_Gate = new();
-    private static readonly ManualResetEventSlim s_Listed = new();
+    private static readonly ManualResetEventSlim s_Listed = new(), s_StartupOver = new();
     private static readonly System.Collections.Concurrent.ConcurrentQueue<Type> s_Closed = new();
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<MethodInfo> s_Virtuals = new();
     private static Type[] s_Types;
     private static Assembly[] s_Own;
     private static int s_Next = -1, s_Working, s_Helpers;
@@ -43,11 +47,12 @@ public static class CodeWarmer
     }
 
     /// <summary>
-    /// Adds one more thread to the warming still in hand: the game calls it once its menu takes clicks, so launch
-    /// keeps one thread and the scene the player opens next finds more of its code compiled.
+    /// Says start-up is over and adds one more thread to the warming still in hand: the game calls it once its menu
+    /// takes clicks, so the scene the player opens next finds more of its code compiled.
     /// </summary>
     public static void AddHelper()
     {
+        s_StartupOver.Set();
         lock (s_Gate)
         {
             if (_started == 0 || s_Finished || s_Helpers > 0) return;
@@ -64,7 +69,10 @@ public static class CodeWarmer
     {
         var types = s_Types;
         for (int i = Interlocked.Increment(ref s_Next); i < types.Length; i = Interlocked.Increment(ref s_Next))
-            WarmType(types[i], s_Own, s_Closed);
+            WarmType(types[i], s_Own, s_Closed, s_Virtuals);
+        var left = StartupGrace - s_Clock.Elapsed;
+        if (left > TimeSpan.Zero) s_StartupOver.Wait(left);
+        while (s_Virtuals.TryDequeue(out var m)) if (PrepareVirtual(m)) Interlocked.Increment(ref _prepared);
         lock (s_Gate)
         {
             if (--s_Working > 0) return;
@@ -84,11 +92,14 @@ public static class CodeWarmer
     internal static void WarmTypes(IEnumerable<Type> types, Assembly[] own)
     {
         var closed = new System.Collections.Concurrent.ConcurrentQueue<Type>();
-        foreach (var type in types) WarmType(type, own, closed);
+        var virtuals = new System.Collections.Concurrent.ConcurrentQueue<MethodInfo>();
+        foreach (var type in types) WarmType(type, own, closed, virtuals);
+        foreach (var m in virtuals) PrepareVirtual(m);
         PrepareClosed(closed);
     }
 
-    private static void WarmType(Type type, Assembly[] own, System.Collections.Concurrent.ConcurrentQueue<Type> closed)
+    private static void WarmType(Type type, Assembly[] own, System.Collections.Concurrent.ConcurrentQueue<Type> closed,
+        System.Collections.Concurrent.ConcurrentQueue<MethodInfo> virtuals)
     {
         if (type.ContainsGenericParameters) return;
         MethodBase[] methods;
@@ -99,7 +110,9 @@ public static class CodeWarmer
         {
             if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
             if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
-            if (Prepare(m)) Interlocked.Increment(ref _prepared);
+            if (m is MethodInfo mi && NeedsDelegate(mi)) { virtuals.Enqueue(mi); continue; }
+            try { RuntimeHelpers.PrepareMethod(m.MethodHandle); Interlocked.Increment(ref _prepared); }
+            catch (Exception) { }
         }
         if (type.BaseType != null) closed.Enqueue(type.BaseType);
         foreach (var f in fields) if (IsOwnValueInstantiation(f.FieldType, own)) closed.Enqueue(f.FieldType);
@@ -117,20 +130,17 @@ public static class CodeWarmer
 
     // PrepareMethod leaves a virtual method that starts a new slot (an interface's method, a new virtual, an
     // iterator's MoveNext) to its first call; an open-instance delegate to it has its target compiled.
-    private static bool Prepare(MethodBase m)
+    private static bool NeedsDelegate(MethodInfo m)
+        => m.IsVirtual && !m.IsStatic && m.DeclaringType is { IsValueType: false, IsInterface: false };
+
+    private static bool PrepareVirtual(MethodInfo m)
     {
         try
         {
-            if (m is MethodInfo mi && mi.IsVirtual && !mi.IsStatic && mi.DeclaringType is { IsValueType: false, IsInterface: false } owner)
-            {
-                var shape = mi.GetParameters().Select(p => p.ParameterType).Prepend(owner).Append(mi.ReturnType).ToArray();
-                if (shape.All(t => !t.IsByRef && !t.IsPointer && !t.IsByRefLike && !t.IsFunctionPointer))
-                {
-                    RuntimeHelpers.PrepareDelegate(Delegate.CreateDelegate(System.Linq.Expressions.Expression.GetDelegateType(shape), null, mi));
-                    return true;
-                }
-            }
-            RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            var shape = m.GetParameters().Select(p => p.ParameterType).Prepend(m.DeclaringType).Append(m.ReturnType).ToArray();
+            if (shape.All(t => !t.IsByRef && !t.IsPointer && !t.IsByRefLike && !t.IsFunctionPointer))
+                RuntimeHelpers.PrepareDelegate(Delegate.CreateDelegate(System.Linq.Expressions.Expression.GetDelegateType(shape), null, m));
+            else RuntimeHelpers.PrepareMethod(m.MethodHandle);
             return true;
         }
         catch (Exception) { return false; }

@@ -122,6 +122,7 @@ public sealed class EngineHost
         Application.SetFocus(Backend.IsFocused);
         Time.BeginFrame(dt);
         Context.Pump();
+        FrameWatch.Tick();
         SceneManager.Tick();
         World.RunStarts();
         Time.SetInFixedStep(true);

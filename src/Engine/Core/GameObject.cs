@@ -13,7 +13,17 @@ public sealed class GameObject : EngineObject
     public const int UILayer = 5;
 
     public string Tag { get; set; } = "Untagged";
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            _layer = value;
+            // Colliders keep their object's layer for the physics sync.
+            for (int i = 0; i < components.Count; i++) if (components[i] is Physics.Collider2D c) c.objectLayer = value;
+        }
+    }
+    private int _layer;
     public Transform Transform { get; internal set; }
     public RectTransform RectTransform => Transform as RectTransform;
     public LoadedScene Scene { get; internal set; }

@@ -101,6 +101,7 @@ public static class StaticState
         Engine(typeof(Velmora.Engine.Rendering.ScreenFilter), Velmora.Engine.Rendering.ScreenFilter.Reset);
         Engine(typeof(SafeFiles), SafeFiles.Reset);
         Engine(typeof(SceneManager), SceneManager.Reset);
+        Engine(typeof(FrameWatch), FrameWatch.Reset);
         Engine(typeof(UI.Canvas), UI.UIStatics.Reset);
         ByType[typeof(UI.EventSystem)] = ByType[typeof(UI.DismissStack)] = ByType[typeof(UI.Selectable)] = ByType[typeof(UI.Canvas)];
         Engine(typeof(Text.DefaultFont), Text.DefaultFont.Reset);

@@ -35,6 +35,8 @@ public abstract class Collider2D : Component
     internal bool registered;
     internal int queryStamp;
     internal int layerBits;
+    // The object's layer, kept up to date by the object from registration on, so the sync need not visit the object.
+    internal int objectLayer;
     // Where the grid holds it: not at all, in the cells x0..x1, y0..y1, or among the large ones every query checks.
     internal GridPlace gridPlace;
     internal int cellX0, cellY0, cellX1, cellY1;
@@ -49,7 +51,7 @@ public abstract class Collider2D : Component
     /// <summary>Computes the world shape from the transform (called by the physics sync); false when it is unchanged.</summary>
     internal bool Sync()
     {
-        layerBits = 1 << (Layer & 31);
+        layerBits = 1 << ((registered ? objectLayer : Layer) & 31);
         // Most colliders are circles: a direct call the JIT can inline.
         bool rebuilt = this is CircleCollider2D circle ? circle.BuildWorldShape() : BuildWorldShape();
         if (!rebuilt && synced) return false;
@@ -99,14 +101,21 @@ public sealed class CircleCollider2D : Collider2D
 
     // The inputs of the last root-circle build, bit for bit (a troop standing still keeps its shape).
     private bool _rootBuilt;
+    private TransformSlot _slot;
     private float _builtX, _builtY, _builtScaleX, _builtScaleY, _builtRadius;
 
     internal override bool BuildWorldShape()
     {
-        var t = Transform;
-        if (t.Parent != null || Offset != Vector2.Zero) { _rootBuilt = false; return base.BuildWorldShape(); }
-        // A root circle: its centre is the object's position, its radius grows with the larger planar scale.
-        t.GetLocalPositionAndScale(out var p, out var s);
+        // A root circle: its centre is the object's position, its radius grows with the larger planar scale. Its node
+        // is read straight when the slot still reaches it (no visit to the object and the transform).
+        Vector3 p, s;
+        if (Offset != Vector2.Zero || !_slot.TryReadRoot(out p, out s))
+        {
+            var t = Transform;
+            if (t.Parent != null || Offset != Vector2.Zero) { _rootBuilt = false; return base.BuildWorldShape(); }
+            _slot = t.Slot;
+            t.GetLocalPositionAndScale(out p, out s);
+        }
         float radius = Radius;
         if (_rootBuilt && Same(p.X, _builtX) && Same(p.Y, _builtY) && Same(s.X, _builtScaleX) && Same(s.Y, _builtScaleY) && Same(radius, _builtRadius))
             return false;

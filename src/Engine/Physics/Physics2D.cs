@@ -95,7 +95,7 @@ public static class Physics2D
         EnsureWorld();
         if (Holds(c))
         {
-            if (!c.registered) { c.registered = true; _live++; }
+            if (!c.registered) { c.registered = true; c.objectLayer = c.GameObject?.Layer ?? 0; _live++; }
             return;
         }
         int slot;
@@ -108,6 +108,7 @@ public static class Physics2D
         c.registryIndex = slot;
         _all[slot] = c;
         c.registered = true;
+        c.objectLayer = c.GameObject?.Layer ?? 0;
         c.gridPlace = GridPlace.None;
         c.queryStamp = 0;
         _live++;

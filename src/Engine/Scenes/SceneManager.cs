@@ -102,29 +102,9 @@ public static class SceneManager
         return op;
     }
 
-    // The frames right after a scene's build, timed on the wall clock: what a player feels of a scene change.
-    private const int WatchedFrames = 4;
-    private static string s_WatchedScene;
-    private static long s_WatchFrom;
-    private static readonly double[] s_Watched = new double[WatchedFrames];
-    private static int s_WatchedCount;
-
-    private static void WatchFrames()
-    {
-        if (s_WatchedScene == null) return;
-        long now = System.Diagnostics.Stopwatch.GetTimestamp();
-        s_Watched[s_WatchedCount++] = System.Diagnostics.Stopwatch.GetElapsedTime(s_WatchFrom, now).TotalMilliseconds;
-        s_WatchFrom = now;
-        if (s_WatchedCount < WatchedFrames) return;
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
-        Log.Info(string.Create(inv, $"[SceneManager] '{s_WatchedScene}' first frames {s_Watched[0]:0.0}, {s_Watched[1]:0.0}, {s_Watched[2]:0.0}, {s_Watched[3]:0.0} ms"));
-        s_WatchedScene = null;
-    }
-
     /// <summary>Advances pending loads; called by the host once per frame before updates.</summary>
     internal static void Tick()
     {
-        WatchFrames();
         for (int i = 0; i < Pending.Count; i++)
         {
             var op = Pending[i];
@@ -175,7 +155,7 @@ public static class SceneManager
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         // The first watched frame runs from here to the next frame's start (the build, which a ready load does at
         // the end of a frame); the second holds the new objects' first start, layout and draw.
-        s_WatchedScene = op.SceneName; s_WatchFrom = started; s_WatchedCount = 0;
+        FrameWatch.Begin("SceneManager", op.SceneName, started, always: true);
         try { Registry[op.SceneName]().Build(scene); }
         catch (Exception e) { Log.Error($"[SceneManager] Building scene '{op.SceneName}' failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         // What a scene change freezes the frame for, in the log where a player's report brings it.
@@ -191,7 +171,6 @@ public static class SceneManager
     internal static void Reset()
     {
         Pending.Clear();
-        s_WatchedScene = null;
         SceneLoaded = null; SceneUnloaded = null; ActiveSceneChanged = null;
     }
 

@@ -75,8 +75,9 @@ public sealed class CollisionWorldTests : EngineTest
     /// <summary>
     /// The grid kept from sync to sync against every pair: circles move, grow past the cells the grid keeps and shrink
     /// back, are switched off and on (themselves or their objects, some on and off again before a sync), destroyed and
-    /// made, some under a moving parent, the cell size changes once, while the others keep their cells. Between syncs
-    /// the world answers with the shapes of the last sync, for the circles live then and now; after one, with the new.
+    /// made, some under a moving parent or moved under it and out, their objects' layers changed, the cell size changes
+    /// once, while the others keep their cells. Between syncs the world answers with the shapes and layers of the last
+    /// sync, for the circles live then and now; after one, with the new.
     /// </summary>
     [Fact]
     public void The_grid_kept_across_syncs_answers_as_every_pair_while_circles_change()
@@ -89,7 +90,7 @@ public sealed class CollisionWorldTests : EngineTest
         void Place(CircleCollider2D c) => c.Transform.Position = Somewhere();
         var made = new List<CircleCollider2D>();
         for (int i = 0; i < 500; i++) { made.Add(New(i)); Place(made[^1]); }
-        var synced = new Dictionary<CircleCollider2D, (Vector2 at, float reach)>();
+        var synced = new Dictionary<CircleCollider2D, (Vector2 at, float reach, int layer)>();
         void Sync()
         {
             Physics2D.SyncTransforms();
@@ -97,7 +98,7 @@ public sealed class CollisionWorldTests : EngineTest
             foreach (var c in made.Where(c => c.IsActiveAndEnabled))
             {
                 var s = c.Transform.LossyScale;
-                synced[c] = (new Vector2(c.Transform.Position.X, c.Transform.Position.Y), c.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
+                synced[c] = (new Vector2(c.Transform.Position.X, c.Transform.Position.Y), c.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)), c.Layer);
             }
         }
         var results = new Collider2D[1024];
@@ -108,7 +109,7 @@ public sealed class CollisionWorldTests : EngineTest
                 var at = new Vector2(R(-170, 170), R(-50, 50));
                 float radius = q % 10 == 0 ? 30 : R(0, 5);
                 int n = Physics2D.OverlapCircle(at, radius, Mask(8), results);
-                var expected = made.Where(c => c.IsActiveAndEnabled && synced.TryGetValue(c, out var s)
+                var expected = made.Where(c => c.IsActiveAndEnabled && synced.TryGetValue(c, out var s) && s.layer == 8
                     && Vector2.DistanceSquared(s.at, at) <= (radius + s.reach) * (radius + s.reach)).OrderBy(c => c.Id).ToList();
                 Assert.Equal(expected, results.Take(n).Cast<CircleCollider2D>().ToList());
             }
@@ -122,7 +123,7 @@ public sealed class CollisionWorldTests : EngineTest
                 for (int i = 0; i < made.Count; i++)
                 {
                     var c = made[i];
-                    switch (rng.Next(14))
+                    switch (rng.Next(16))
                     {
                         case 0: case 1: case 2: Place(c); break;
                         case 3: c.Radius = rng.Next(4) == 0 ? R(15, 25) : R(0.05f, 2.5f); break;
@@ -135,6 +136,8 @@ public sealed class CollisionWorldTests : EngineTest
                             made[i] = New(i);
                             Place(made[i]);
                             break;
+                        case 9: c.Transform.SetParent(c.Transform.Parent == null ? parent : null); break;
+                        case 10: c.GameObject.Layer = c.GameObject.Layer == 8 ? 9 : 8; break;
                     }
                 }
                 parent.Position = new Vector3(R(-20, 20), R(-5, 5), 0);

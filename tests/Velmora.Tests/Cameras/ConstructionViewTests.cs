@@ -45,7 +45,7 @@ public sealed class ConstructionViewTests : InRunFixture
     [InlineData(800, 600)]
     [InlineData(2560, 1080)]
     [InlineData(3440, 1440)]
-    public void The_rising_towers_view_shows_the_kingdom_the_pit_and_the_tower_whole_and_clear_of_the_bars(int width, int height)
+    public void The_field_and_the_rising_towers_view_show_the_kingdom_the_pit_and_the_tower_whole_and_clear_of_the_bars(int width, int height)
     {
         StartRun();
         var backend = (HeadlessBackend)Host.Backend;
@@ -53,13 +53,19 @@ public sealed class ConstructionViewTests : InRunFixture
         Host.Step(2);
         backend.ScreenSize = new Vector2(width, height);
         Host.Step(2);
+        AssertWholeAndClear("the field", width, height);
+
         RaiseTower();
         // The view stands still on the tower while it rises, before the mode opens and the view goes back.
         Assert.True(Host.StepUntil(() => CameraController.Current?.GameObject.Name == CameraController.NameOf(GameCams.ConstructionPit)
             && !CameraController.Brain.IsBlending, 120));
         Assert.True(Host.StepUntil(() => ConstructionPit.ConstructionModeEnabled, 240));
         Assert.False(KingdomConstructionMode.IsOn);
+        AssertWholeAndClear("the tower's view", width, height);
+    }
 
+    private void AssertWholeAndClear(string view, int width, int height)
+    {
         var shapes = new (string name, Rect world)[]
         {
             ("the kingdom", KingdomGround.FrameOf(KingdomLayoutSo.LoadOrDefault())),
@@ -71,13 +77,12 @@ public sealed class ConstructionViewTests : InRunFixture
             ("the speed buttons", GameplayUI.ChangeSpeedView.RectTransform.ScreenRect),
             ("the top bar", ((RectTransform)GameplayUI.PlacingView.Transform.Find("TopBar")).ScreenRect),
         };
-        var screen = new Rect(0, 0, width, height);
         foreach (var (name, world) in shapes)
         {
             var r = OnScreen(Padded(world));
-            Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= width && r.yMax <= height, $"{name} {r} runs off the {screen}");
+            Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= width && r.yMax <= height, $"{view}: {name} {r} runs off the {width}x{height} screen");
             foreach (var (bar, rect) in bars)
-                Assert.False(r.Overlaps(rect), $"{bar} {rect} lie over {name} {r}");
+                Assert.False(r.Overlaps(rect), $"{view}: {bar} {rect} lie over {name} {r}");
         }
     }
 

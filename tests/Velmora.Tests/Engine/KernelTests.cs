@@ -116,6 +116,30 @@ public class KernelTests : EngineTest
         finally { Host.FrameEnded -= OnEnded; }
     }
 
+    private sealed class SlowFrame : Component
+    {
+        public int SleepMs;
+        protected override void Update() { if (SleepMs > 0) { Thread.Sleep(SleepMs); SleepMs = 0; } }
+    }
+
+    [Fact]
+    public void A_scene_logs_its_first_four_frames_and_a_screen_only_an_opening_over_two_frames_budget()
+    {
+        SceneManager.Register("Watched", () => new DelegateScene(_ => new GameObject("watched")));
+        SceneManager.LoadSceneAsync("Watched");
+        Host.Step(8);
+        Assert.True(LoggedContaining("[SceneManager] 'Watched' first frames ", LogLevel.Info));
+
+        var slow = new GameObject("slow").AddComponent<SlowFrame>();
+        EngineObject.DontDestroyOnLoad(slow.GameObject);
+        Host.Step();
+        slow.SleepMs = (int)(FrameWatch.BudgetMs * 1.5);
+        FrameWatch.Opening("SlowScreen");
+        Host.Step(FrameWatch.Frames + 1);
+        Assert.True(LoggedContaining("[UI] 'SlowScreen' first frames ", LogLevel.Info));
+        Assert.True(LoggedContaining("(over two frames' budget)", LogLevel.Info));
+    }
+
     [Fact]
     public void Startup_phases_run_in_order_and_a_failing_hook_does_not_stop_the_rest()
     {

@@ -140,7 +140,11 @@ public abstract class UISubController<T> : Component where T : UIController<T>
 
     public abstract bool GetStartState();
     public virtual bool IsActive() => GameObject.ActiveInHierarchy;
-    public virtual void Show() => Controller?.EnableUI(GetType(), true);
+    public virtual void Show()
+    {
+        if (!IsActive()) FrameWatch.Opening(GetType().Name);
+        Controller?.EnableUI(GetType(), true);
+    }
     public virtual void Hide() => Controller?.EnableUI(GetType(), false);
 
     public void EnableUI<P>() where P : class => Controller?.EnableUI<P>();

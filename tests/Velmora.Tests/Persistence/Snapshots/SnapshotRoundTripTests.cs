@@ -282,4 +282,79 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         var restored = KingdomAreaManager.Areas.Single(a => a != null && a.IsCastle && a.Placed != null);
         Assert.Equal(level, restored.Placed.CardLevel);
     }
+
+    /// <summary>The army as the player sees it: who attacks, and each troop's card, waiting spot and battle point, in order.</summary>
+    private static List<string> Army()
+        => Wave.Enemies.Select(t => string.Join(" ", t.CardScriptable?.Name, F(t.SpawnPosition.X), F(t.SpawnPosition.Y),
+                F(t.TargetBattlePoint.X), F(t.TargetBattlePoint.Y)))
+            .Prepend(Wave.WaveKing?.Name ?? "-").ToList();
+
+    private static string F(float v) => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A continue as a player makes it, waiting until the year's army stands.</summary>
+    private void ContinueUntilTheArmyStands(string json)
+    {
+        ContinueFromMainMenu(json);
+        StepUntil(() => !Wave.Data.SpawningEnemies, 10, "the army");
+        Host.Step(10);
+    }
+
+    [Theory]
+    [InlineData(4242, 3)]
+    [InlineData(777, 5)]
+    public void The_army_on_the_field_comes_back_as_it_stood(int seed, int years)
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(seed));
+        Assert.True(started);
+        for (int i = 0; i < years; i++) PlayYear();
+        StepUntil(() => !Wave.Data.SpawningEnemies, 10, "the army");
+        var before = Army();
+        Assert.True(before.Count > 1, "no army stands on the field");
+        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot());
+
+        ContinueUntilTheArmyStands(json);
+        Assert.Equal(years, Wave.Data.Wave);
+        Assert.Equal(before, Army());
+    }
+
+    [Fact]
+    public void A_continued_run_draws_the_next_years_army_as_the_run_would_have()
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(777));
+        Assert.True(started);
+        for (int i = 0; i < 3; i++) PlayYear();
+        StepUntil(() => !Wave.Data.SpawningEnemies, 10, "the army");
+        var json = SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot());
+        PlayYear();
+        StepUntil(() => !Wave.Data.SpawningEnemies, 10, "the army");
+        var played = Army();
+
+        ContinueUntilTheArmyStands(json);
+        PlayYear();
+        StepUntil(() => !Wave.Data.SpawningEnemies, 10, "the army");
+        Assert.Equal(4, Wave.Data.Wave);
+        Assert.Equal(played, Army());
+    }
+
+    [Theory]
+    [InlineData("older file")]
+    [InlineData("card gone")]
+    public void A_file_without_a_usable_army_continues_with_a_fresh_one(string kind)
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
+        Assert.True(started);
+        for (int i = 0; i < 2; i++) PlayYear();
+        StepUntil(() => !Wave.Data.SpawningEnemies, 10, "the army");
+        var s = JsonNode.Parse(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot()))!.AsObject();
+        if (kind == "older file") { s.Remove("EnemyArmy"); s.Remove("RandomStreams"); }
+        else s["EnemyArmy"]!["Cards"]![0] = "NoSuchTroopAnyMore";
+
+        ContinueUntilTheArmyStands(s.ToJsonString());
+        Assert.Equal(2, Wave.Data.Wave);
+        Assert.NotEmpty(Wave.Enemies);
+        Assert.All(Wave.Enemies, t => Assert.NotNull(t.CardScriptable));
+    }
 }

@@ -251,6 +251,32 @@ public class KingSelectionTests : MenuTestBase
         finally { GameplayUI_Tutorial.settings = null; }
     }
 
+    [Theory]
+    [InlineData("English")]
+    [InlineData("German")]
+    [InlineData("Russian")]
+    public void The_difficulty_lessons_level_name_stands_clear_above_its_bubble_however_the_text_wraps(string language)
+    {
+        GameplayManager.statistics.WonGames = 1;
+        GameplayUI_Tutorial.settings = new TutorialSettings();
+        try
+        {
+            Velmora.Tests.Support.InLanguage.Run(language, () =>
+            {
+                var root = LoadKingSelection();
+                Press(Keys.KeyEnter);
+                var lesson = root.KingPreview.m_DifficultyTutorial;
+                StepSeconds(1f);
+                Assert.True(lesson.Showing);
+                var name = lesson.m_DifficultyNameIndicator.RectTransform.ScreenRect;
+                var bubble = lesson.m_DialogPopup.RectTransform.ScreenRect;
+                Assert.True(name.yMax < bubble.yMin, $"the name {name} runs into the bubble {bubble}");
+                Assert.True(bubble.yMin - name.yMax < 20, $"the name {name} stands apart from the bubble {bubble}");
+            });
+        }
+        finally { GameplayUI_Tutorial.settings = null; }
+    }
+
     [Fact]
     public void The_lore_card_turns_over_to_the_story_on_a_click_and_back_on_the_next_or_when_left()
     {

@@ -82,17 +82,22 @@ public sealed class HandRulesTests : InRunFixture
     // The starting hand of seed 7 (three cards): the limit leaves room for two more.
     private const int hand0 = 3;
 
+    private void SetWindow(int width, int height)
+    {
+        var backend = (Velmora.Engine.Backends.HeadlessBackend)Host.Backend;
+        backend.DisplaySize = new Vector2(2560, 1440);
+        Host.Step(2);
+        backend.ScreenSize = new Vector2(width, height);
+        Host.Step(2);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     public void A_lifted_cards_stats_stand_beside_it_inside_the_screen_at_either_end_of_the_hand(int width, int height)
     {
         var hand = StartRun();
-        var backend = (Velmora.Engine.Backends.HeadlessBackend)Host.Backend;
-        backend.DisplaySize = new Vector2(2560, 1440);
-        Host.Step(2);
-        backend.ScreenSize = new Vector2(width, height);
-        Host.Step(2);
+        SetWindow(width, height);
         while (hand.CardsCount < 6) hand.Create(Soldier(), true);
         Host.Step(40);
         var row = hand.Rows[0];
@@ -132,11 +137,7 @@ public sealed class HandRulesTests : InRunFixture
     public void A_short_row_above_draws_its_cards_at_the_full_rows_size_clear_of_a_lifted_cards_stats(int width, int height, int cards)
     {
         var hand = StartRun();
-        var backend = (Velmora.Engine.Backends.HeadlessBackend)Host.Backend;
-        backend.DisplaySize = new Vector2(2560, 1440);
-        Host.Step(2);
-        backend.ScreenSize = new Vector2(width, height);
-        Host.Step(2);
+        SetWindow(width, height);
         while (hand.CardsCount < cards) hand.Create(Soldier(), true);
         Host.Step(40);
         Assert.Equal(2, hand.Rows.Count);
