@@ -143,6 +143,21 @@ public static class SpriteBench
             return (s / frames, r / frames);
         }
 
+        var fill = new VertexFill(Troops, 2, 7);
+        var fillAfterRaster = new List<double>(1024);
+        void FillAfterRaster()
+        {
+            // The fill timed as the build is: right after a frame's raster has passed through the caches.
+            for (int f = 0; f < frames; f++)
+            {
+                backend.Submit(list, camera);
+                RaylibBackend.Present();
+                long t0 = Stopwatch.GetTimestamp();
+                fill.Frame((f & 1) == 0 ? 0.01f : -0.01f);
+                fillAfterRaster.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
+        }
+
         Ours(); Raw(); // warm up
         double build = 0, submit = 0, raster = 0, rawSubmit = 0, rawRaster = 0;
         GC.Collect();
@@ -157,6 +172,7 @@ public static class SpriteBench
         }
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         s_Record = false;
+        FillAfterRaster();
         double still = (Still() + Still() + Still()) / 3;
         Raylib.UnloadTexture(tex);
         host.Shutdown();
@@ -164,10 +180,12 @@ public static class SpriteBench
         Console.WriteLine(FormattableString.Invariant(
             $"sprites: {Troops} troops, {count} sprites: ours build {build:0.00} + submit {submit:0.00} ms/frame (raster {raster:0.00}); raw submit {rawSubmit:0.00} ms/frame (raster {rawRaster:0.00}); {bytes / (6.0 * frames):0} bytes/frame"));
         Console.WriteLine(FormattableString.Invariant($"sprites cpu us/troop = {(build + submit) * 1000 / Troops:0.000} (list built without moves: {still:0.00} ms/frame)"));
-        double fill = new VertexFill(Troops, 2, 7).MedianMs(frames);
+        double hotFill = fill.MedianMs(frames);
         double median = BenchStats.Median(s_Build);
         Console.WriteLine(FormattableString.Invariant($"sprites build parts (medians): moves {BenchStats.Median(s_Move):0.000} ms, the list {BenchStats.Median(s_Draw):0.000} ms, its sort {BenchStats.Median(s_Sort):0.000} ms"));
-        Console.WriteLine(FormattableString.Invariant($"sprites build/fill = {median / fill:0.00} (build {median:0.00} ms, the median frame, against a plain fill of the same {count} quads' vertices {fill:0.000} ms)"));
+        Console.WriteLine(FormattableString.Invariant($"sprites build/fill = {median / hotFill:0.00} (build {median:0.00} ms, the median frame, against a plain fill of the same {count} quads' vertices {hotFill:0.000} ms)"));
+        double coldFill = BenchStats.Median(fillAfterRaster);
+        Console.WriteLine(FormattableString.Invariant($"sprites build/fill after a raster = {median / coldFill:0.00} (the same fill timed right after each frame's raster, as the build is: {coldFill:0.000} ms; the fill above runs frame after frame in warm caches)"));
         return FormattableString.Invariant($"sprites ours/raw = {(build + submit) / rawSubmit:0.000}");
     }
 }

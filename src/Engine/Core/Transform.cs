@@ -85,7 +85,7 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => N.LocalPosition;
-        set { ref var n = ref N; n.LocalPosition = value; n.Dirty = true; if (followsLayout) { OnLocalPositionAssigned(); OnTransformChanged(); } }
+        set { ref var n = ref N; n.LocalPosition = value; n.Dirty = true; if (n.FollowsLayout) { OnLocalPositionAssigned(); OnTransformChanged(); } } // the node's flag: a move reads no more of the object
     }
 
     public Quaternion LocalRotation

@@ -101,13 +101,21 @@ internal sealed class TransformNodes
     /// <see cref="Resolve(ref TransformNode, ref Matrix4x4)"/> by id, with the common case (a root, or an unturned node
     /// under an axis-aligned parent) taken without reaching for the kept matrices.
     /// </summary>
-    public int Resolve(int id)
+    public int Resolve(int id) => Resolve(ref At(id), id);
+
+    /// <inheritdoc cref="Resolve(int)"/>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Resolve(ref TransformNode n, int id)
     {
-        ref var n = ref At(id);
+        if (n.Parent < 0) return n.Dirty ? Resolve(ref n, ref MatrixAt(id)) : n.WorldStamp;
+        return ResolveChild(ref n, id);
+    }
+
+    private int ResolveChild(ref TransformNode n, int id)
+    {
         int parent = n.Parent;
-        if (parent < 0) return n.Dirty ? Resolve(ref n, ref MatrixAt(id)) : n.WorldStamp;
         ref var p = ref At(parent);
-        int parentStamp = p.Parent < 0 && !p.Dirty ? p.WorldStamp : Resolve(parent);
+        int parentStamp = p.Parent < 0 && !p.Dirty ? p.WorldStamp : Resolve(ref p, parent);
         if (!n.Dirty && n.ParentStamp == parentStamp) return n.WorldStamp;
         if (!(n.LocalRotation.IsIdentity && p.AxisAligned)) return Resolve(ref n, ref MatrixAt(id)); // its parent is current
         n.ParentStamp = parentStamp;

@@ -506,20 +506,24 @@ public sealed class World
                 if (outer && b.Holes > 0) Compact(b);
                 int n = b.Count;
                 var records = b.Records;
-                for (int i = 0; i < n; i++)
+                var sprites = Sprites;
+                // One guarded loop that resumes after a drawable that threw (it is logged and skipped).
+                int i = 0;
+                while (i < n)
                 {
-                    int record = records[i];
-                    if (record >= 0)
+                    try
                     {
-                        // A sprite draws from its record and its transform's node, without visiting the objects.
-                        try { Sprites.Emit(record, list, nodes); }
-                        catch (Exception e) { Log.Exception(e, b.Items[i]?.GameObject?.Name); }
-                        continue;
+                        for (; i < n; i++)
+                        {
+                            int record = records[i];
+                            // A sprite draws from its record and its transform's node, without visiting the objects.
+                            if (record >= 0) { sprites.Emit(record, list, nodes); continue; }
+                            var c = b.Items[i];
+                            if (c == null || !c.started) continue;
+                            ((IDrawable)c).Draw(list);
+                        }
                     }
-                    var c = b.Items[i];
-                    if (c == null || !c.started) continue;
-                    try { ((IDrawable)c).Draw(list); }
-                    catch (Exception e) { Log.Exception(e, c.GameObject?.Name); }
+                    catch (Exception e) { Log.Exception(e, b.Items[i]?.GameObject?.Name); i++; }
                 }
             }
             if (outer) _running = false;

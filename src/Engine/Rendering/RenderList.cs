@@ -150,7 +150,6 @@ public sealed class RenderList
             long key;
             if (e < 0) key = keys[i];
             else { ref var c = ref items[e]; key = SortKey(c.Space, c.Layer, c.Order); }
-            index[i] = i;
             inOrder &= key >= prev;
             prev = key;
             int slot = (int)(key ^ (key >> 16)) & CacheMask;
@@ -173,7 +172,7 @@ public sealed class RenderList
             groupOf[i] = group;
             counts[group]++;
         }
-        if (inOrder) return;
+        if (inOrder) { for (int i = 0; i < _count; i++) index[i] = i; return; }
         int groups = _groupKeys.Count;
         if (_starts.Length < groups + 1) _starts = new int[Math.Max(groups + 1, _starts.Length * 2)];
         _groupKeys.Sort();

@@ -1,6 +1,7 @@
 namespace Velmora.Engine.Rendering;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Velmora.Engine.Core;
 
 /// <summary>
@@ -183,11 +184,15 @@ internal sealed class SpriteTable
     }
 
     /// <summary>Lists the sprite; its rectangle is derived again only when its transform or picture changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Emit(int i, RenderList list, TransformNodes nodes)
     {
         ref var r = ref _records[i];
         if (!r.Shown) return;
-        Derive(ref r, ref _looks[i], nodes);
+        ref var n = ref nodes.At(r.Node);
+        if (n.FollowsLayout) _looks[i].Owner.Transform.EnsureResolved(); // interface rectangles follow their layout first
+        int stamp = nodes.Resolve(ref n, r.Node);
+        if (stamp != r.Stamp) Derive(ref r, ref _looks[i], ref n, stamp);
         list.AddRecord(this, i, r.Key);
     }
 
@@ -225,8 +230,13 @@ internal sealed class SpriteTable
     {
         ref var n = ref nodes.At(r.Node);
         if (n.FollowsLayout) look.Owner.Transform.EnsureResolved(); // interface rectangles follow their layout first
-        int stamp = nodes.Resolve(r.Node);
-        if (stamp == r.Stamp) return;
+        int stamp = nodes.Resolve(ref n, r.Node);
+        if (stamp != r.Stamp) Derive(ref r, ref look, ref n, stamp);
+    }
+
+    /// <summary>The rectangle, angle and (when the mirroring changed) the source, from the node's new world values.</summary>
+    private static void Derive(ref SpriteRecord r, ref SpriteLook look, ref TransformNode n, int stamp)
+    {
         r.Stamp = stamp;
         var p = n.WorldPosition;
         var scale = n.WorldScale;

@@ -60,7 +60,38 @@ public class Label : Graphic
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float x = r.x + (r.width - size.X) * col * 0.5f;
         float top = r.yMax - (r.height - size.Y) * row * 0.5f;
-        ctx.Text(_text, DrawnFont, new Vector2(x, top), fontSize, Color, Spacing);
+        if (col == 0 || _text.IndexOf('\n') < 0)
+        {
+            ctx.Text(_text, DrawnFont, new Vector2(x, top), fontSize, Color, Spacing);
+            return;
+        }
+        // Centred or right-aligned text of several lines aligns each line, not only the block (a wrapped question
+        // stood ragged on its left edge).
+        MeasureLines();
+        float scale = fontSize / FontSize;
+        float advance = _lines.Length > 1 ? (size.Y - fontSize) / (_lines.Length - 1) : 0f;
+        for (int i = 0; i < _lines.Length; i++)
+        {
+            float lx = r.x + (r.width - _lineWidths[i] * scale) * col * 0.5f;
+            ctx.Text(_lines[i], DrawnFont, new Vector2(lx, top - i * advance), fontSize, Color, Spacing);
+        }
+    }
+
+    private string[] _lines;
+    private float[] _lineWidths;
+    private string _linesText;
+    private float _linesSize = -1;
+    private Font _linesFont;
+
+    private void MeasureLines()
+    {
+        var font = DrawnFont;
+        if (ReferenceEquals(_linesText, _text) && _linesSize == FontSize && _linesFont == font) return;
+        _linesText = _text; _linesSize = FontSize; _linesFont = font;
+        _lines = _text.Split('\n');
+        _lineWidths = new float[_lines.Length];
+        for (int i = 0; i < _lines.Length; i++)
+            _lineWidths[i] = EngineHost.HasCurrent ? EngineHost.Current.Backend.MeasureText(font, _lines[i], FontSize, Spacing).X : _lines[i].Length * FontSize * 0.5f;
     }
 
     /// <summary>The size the text is drawn at in a box of that width and height, given its measured size.</summary>

@@ -95,6 +95,33 @@ public sealed class SpriteDrawTests : EngineTest
         Assert.Equal(Expected(), Frame());
     }
 
+    /// <summary>Throws from its draw while <see cref="Broken"/>.</summary>
+    private sealed class Faulty : Component, IDrawable
+    {
+        public bool Broken = true;
+        public void Draw(RenderList list)
+        {
+            if (Broken) throw new InvalidOperationException("faulty drawable");
+            list.FillRect(DrawSpace.World, 0, 0, new Rect(15, 0, 1, 1), Color.white);
+        }
+    }
+
+    [Fact]
+    public void A_drawable_that_throws_is_logged_and_skipped_and_everything_after_it_still_draws()
+    {
+        SpriteAt(10);
+        var faulty = new GameObject("faulty").AddComponent<Faulty>();
+        SpriteAt(20);
+        var marker = new GameObject("marker").AddComponent<Marker>();
+        marker.Tag = 30;
+        SpriteAt(40);
+        Host.Step(1);
+        Assert.Equal(new List<float> { 10, 20, 30, 40 }, Frame());
+        Assert.True(LoggedContaining("faulty drawable"));
+        faulty.Broken = false; // tried again every frame
+        Assert.Equal(new List<float> { 10, 15, 20, 30, 40 }, Frame());
+    }
+
     [Fact]
     public void A_built_list_still_shows_a_sprite_switched_off_or_destroyed_before_it_is_read()
     {

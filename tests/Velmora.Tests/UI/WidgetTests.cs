@@ -190,6 +190,26 @@ public class WidgetTests : UITest
         Assert.Equal(4, d.Value);
     }
 
+    [Theory]
+    [InlineData(TextAnchor.MiddleLeft, 0f)]
+    [InlineData(TextAnchor.MiddleCenter, 0.5f)]
+    [InlineData(TextAnchor.LowerRight, 1f)]
+    public void Every_line_of_a_label_takes_its_alignment(TextAnchor alignment, float along)
+    {
+        var label = Rect("L", Canvas.Transform, 600, 200).GameObject.AddComponent<Label>();
+        label.Text = "a much longer first line\nshort";
+        label.Alignment = alignment;
+        Host.Step();
+        var list = Host.RenderList;
+        var texts = Enumerable.Range(0, list.Count).Select(i => list[i]).Where(c => c.Kind == Velmora.Engine.Rendering.DrawKind.Text).ToList();
+        var backend = EngineHost.Current.Backend;
+        // Where along each line the anchor falls: its left edge, middle or right edge.
+        var anchors = texts.SelectMany(c => c.Text.Split('\n').Select((line, i) =>
+            (c.A.X + backend.MeasureText(null, line, c.Size, c.Thickness).X * along, c.A.Y, i))).ToList();
+        Assert.Equal(2, anchors.Count);
+        Assert.Equal(anchors[0].Item1, anchors[1].Item1, 1);
+    }
+
     [Fact]
     public void Toggles_in_a_group_keep_one_on()
     {

@@ -1,6 +1,9 @@
 namespace Velmora.Game.Entities.Core;
 
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Velmora.Game.Run.Cards;
 
 /// <summary>
@@ -50,6 +53,7 @@ public sealed partial class TargetSnapshot
         // Cells for a compact army of this size (an odd layout may still grow it once).
         int keys = (cap / (int)CellCandidates * 2 + 2 * MaxCellsPerAxis) * 3 + 1;
         if (_cellStart.Length < keys) _cellStart = new int[keys];
+        EnsureColumns(cap + 1);
         _cellSlots = new int[cap];
         _cellOf = new int[cap];
         _cellX = new float[cap]; _cellY = new float[cap];
@@ -99,6 +103,7 @@ public sealed partial class TargetSnapshot
         int ci = (int)fi, cj = (int)fj;
         uint x0 = s.State;
         float threshold = s.Threshold, randomizer = s.Randomizer;
+        var noise = new NoiseSource(x0, randomizer);
 
         // The early stop: the first melee or ranged candidate in list order within the threshold. Its plain
         // distance is within the threshold too (the noise only adds), so only the cells of that ellipse are read.
@@ -122,7 +127,7 @@ public sealed partial class TargetSnapshot
                         float dx = px - xs[q], dy = py - ys[q];
                         float b = dx * dx + 4f * (dy * dy);
                         if (!(b <= threshold)) continue;
-                        if (b + Noise(x0, slot, randomizer) is var d && d <= threshold) stop = slot;
+                        if (b + noise.Squared(Prefix(slot) + 1) is var d && d <= threshold) stop = slot;
                     }
                 }
         }
@@ -174,11 +179,13 @@ public sealed partial class TargetSnapshot
         if (stop != int.MaxValue) s.Completed = 1;
         return true;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Visit(int i, int j)
         {
             if ((uint)i < (uint)_gw && (uint)j < (uint)_gh) Cell(j * _gw + i, i, j);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         void Cell(int cell, int i, int j)
         {
             var starts = _cellStart;
@@ -206,7 +213,7 @@ public sealed partial class TargetSnapshot
                     int slot = slots[q];
                     if (slot > last) break;
                     if ((b == bc && slot > ac) || !Eligible(flags[slot])) continue;
-                    float d = b + Noise(x0, slot, randomizer);
+                    float d = b + noise.Squared(Prefix(slot) + 1);
                     if (d < bc || (d == bc && slot < ac)) { bc = d; ac = slot; }
                 }
                 best[c] = bc; at[c] = ac;
@@ -230,15 +237,6 @@ public sealed partial class TargetSnapshot
         return (a * a + b * b) * DistanceSlack;
     }
 
-    /// <summary>The squared noise the scan gives this slot: the state after (eligible before it + 1) steps.</summary>
-    private float Noise(uint x0, int slot, float randomizer)
-    {
-        uint x = Jump(x0, Prefix(slot) + 1);
-        float u = (float)x * 2.3283064E-10f;
-        float noise = randomizer * (2f * u - 1f);
-        return noise * noise;
-    }
-
     /// <summary>Eligible candidates in slots [0, end): the count at the grid's build and the few changes since.</summary>
     private int Prefix(int end)
     {
@@ -246,6 +244,65 @@ public sealed partial class TargetSnapshot
         for (int k = 0; k < _changes; k++)
             if (_changedSlot[k] < end) sum += _changedDelta[k];
         return sum;
+    }
+
+    /// <summary>
+    /// The scan's squared noise at a rank, for one search. The state after k steps is linear in the start state:
+    /// the XOR of the columns of M^k picked by the start's bits. The columns of every rank are kept in one table, so
+    /// a noise is a few independent loads instead of a chain of jump-ahead lookups.
+    /// </summary>
+    private readonly struct NoiseSource
+    {
+        private readonly Vector256<uint> _m0, _m1, _m2, _m3;
+        private readonly uint _x0;
+        private readonly float _randomizer;
+        private readonly uint[] _columns;
+        private readonly int _ranks;
+
+        public NoiseSource(uint x0, float randomizer)
+        {
+            _x0 = x0; _randomizer = randomizer;
+            _columns = s_Columns; _ranks = _columns.Length / 32;
+            var x = Vector256.Create(x0);
+            var bits = Vector256.Create(1u, 2, 4, 8, 16, 32, 64, 128);
+            _m0 = Vector256.Equals(x & bits, bits);
+            _m1 = Vector256.Equals(x & (bits << 8), bits << 8);
+            _m2 = Vector256.Equals(x & (bits << 16), bits << 16);
+            _m3 = Vector256.Equals(x & (bits << 24), bits << 24);
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Squared(int k)
+        {
+            uint x;
+            if ((uint)k < (uint)_ranks)
+            {
+                ref uint col = ref MemoryMarshal.GetArrayDataReference(_columns);
+                nuint at = (nuint)k * 32;
+                var acc = (Vector256.LoadUnsafe(ref col, at) & _m0) ^ (Vector256.LoadUnsafe(ref col, at + 8) & _m1)
+                    ^ (Vector256.LoadUnsafe(ref col, at + 16) & _m2) ^ (Vector256.LoadUnsafe(ref col, at + 24) & _m3);
+                var h = acc.GetLower() ^ acc.GetUpper();
+                x = h.GetElement(0) ^ h.GetElement(1) ^ h.GetElement(2) ^ h.GetElement(3);
+            }
+            else x = Jump(_x0, k);
+            float u = (float)x * 2.3283064E-10f;
+            float noise = _randomizer * (2f * u - 1f);
+            return noise * noise;
+        }
+    }
+
+    // Column b of rank k is M^k applied to bit b; grown (never shrunk) to the largest list searched.
+    private static uint[] s_Columns = Array.Empty<uint>();
+
+    private static void EnsureColumns(int ranks)
+    {
+        if (ranks <= s_Columns.Length / 32) return;
+        int cap = (int)BitOperations.RoundUpToPowerOf2((uint)ranks);
+        var cols = new uint[cap * 32];
+        for (int b = 0; b < 32; b++) cols[b] = 1u << b;
+        for (int k = 1; k < cap; k++)
+            for (int b = 0; b < 32; b++) cols[k * 32 + b] = Step(cols[(k - 1) * 32 + b]);
+        s_Columns = cols;
     }
 
     private void RebuildRanks()
@@ -321,6 +378,7 @@ public sealed partial class TargetSnapshot
         for (int c = keys; c > 0; c--) starts[c] = starts[c - 1];
         starts[0] = 0;
         RebuildRanks();
+        EnsureColumns(n + 1);
         _gridUsable = true;
     }
 
