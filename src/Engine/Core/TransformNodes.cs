@@ -107,15 +107,34 @@ internal sealed class TransformNodes
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Resolve(ref TransformNode n, int id)
     {
-        if (n.Parent < 0) return n.Dirty ? Resolve(ref n, ref MatrixAt(id)) : n.WorldStamp;
+        if (n.Parent < 0) return n.Dirty ? ResolveRoot(ref n, id) : n.WorldStamp;
         return ResolveChild(ref n, id);
+    }
+
+    /// <summary>A dirty root: an unrotated one (a troop) takes its local values as they are, with no matrix reached.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int ResolveRoot(ref TransformNode n, int id)
+    {
+        if (!n.LocalRotation.IsIdentity) return Resolve(ref n, ref MatrixAt(id));
+        return FollowLocal(ref n);
+    }
+
+    private static int FollowLocal(ref TransformNode n)
+    {
+        n.WorldRotation = n.LocalRotation;
+        n.WorldScale = n.LocalScale;
+        n.WorldPosition = n.LocalPosition;
+        n.Turned = false;
+        n.AxisAligned = true;
+        n.Dirty = false;
+        return n.WorldStamp = ++s_NextStamp;
     }
 
     private int ResolveChild(ref TransformNode n, int id)
     {
         int parent = n.Parent;
         ref var p = ref At(parent);
-        int parentStamp = p.Parent < 0 && !p.Dirty ? p.WorldStamp : Resolve(ref p, parent);
+        int parentStamp = p.Parent >= 0 ? ResolveChild(ref p, parent) : p.Dirty ? ResolveRoot(ref p, parent) : p.WorldStamp;
         if (!n.Dirty && n.ParentStamp == parentStamp) return n.WorldStamp;
         if (!(n.LocalRotation.IsIdentity && p.AxisAligned)) return Resolve(ref n, ref MatrixAt(id)); // its parent is current
         n.ParentStamp = parentStamp;
@@ -129,15 +148,10 @@ internal sealed class TransformNodes
         if (n.Parent < 0)
         {
             if (!n.Dirty) return n.WorldStamp;
+            if (n.LocalRotation.IsIdentity) return FollowLocal(ref n);
             n.WorldRotation = n.LocalRotation;
             n.WorldScale = n.LocalScale;
-            if (n.LocalRotation.IsIdentity)
-            {
-                n.WorldPosition = n.LocalPosition;
-                n.Turned = false;
-                n.AxisAligned = true;
-            }
-            else Keep(ref n, ref kept, Trs(n.LocalPosition, n.LocalRotation, n.LocalScale));
+            Keep(ref n, ref kept, Trs(n.LocalPosition, n.LocalRotation, n.LocalScale));
         }
         else
         {

@@ -40,6 +40,7 @@ public abstract class Collider2D : Component
     // Where the grid holds it: not at all, in the cells x0..x1, y0..y1, or among the large ones every query checks.
     internal GridPlace gridPlace;
     internal int cellX0, cellY0, cellX1, cellY1;
+    internal int firstEntry = -1; // its chain of grid entries, one per cell
 
     protected override void OnEnable() => Physics2D.Register(this);
     protected override void OnDisable() => Physics2D.Unregister(this);

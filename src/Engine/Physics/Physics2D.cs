@@ -42,18 +42,31 @@ public static class Physics2D
 
     private static World _world;
     // Registry slots are stable: a collider keeps its slot while registered, and the sync frees the slots of those
-    // that left. The grid's buckets hold colliders by reference, each collider its cells, so a sync moves only the
-    // colliders whose cells changed (a bucket's order does not matter: every answer is sorted by Id).
+    // that left. Each collider keeps its cells, so a sync moves only the colliders whose cells changed (a bucket's
+    // order does not matter: every answer is sorted by Id). A bucket is a doubly linked list of entries in one pooled
+    // array, and a collider chains its own entries, so moving one is constant work per cell and allocates nothing
+    // once the pool has grown to the battle.
     private static Collider2D[] _all = new Collider2D[256];
     private static int _slotCount, _live;
-    private static int[] _freeSlots = new int[64];
+    private static int[] _freeSlots = new int[256]; // as long as the registry, so freeing never allocates
     private static int _freeCount;
     private static int _lastSyncFrame = -1;
     private static float _placedCellSize = float.NaN;
     private static int _stamp;
 
-    private static readonly Collider2D[][] _buckets = new Collider2D[BucketCount][];
-    private static readonly int[] _bucketLength = new int[BucketCount];
+    private struct Entry
+    {
+        public Collider2D Collider;
+        public int Prev, Next; // in the bucket's list, -1 at the ends
+        public int NextOwn;    // the collider's next entry, -1 at the end
+        public int Bucket;
+    }
+
+    private static readonly int[] _bucketHead = NewHeads();
+    private static Entry[] _entries = new Entry[1024];
+    private static int _entryCount, _freeEntry = -1;
+
+    private static int[] NewHeads() { var h = new int[BucketCount]; Array.Fill(h, -1); return h; }
     private static readonly List<Collider2D> _large = new();
     private static Collider2D[] _synced = new Collider2D[256];
     private static readonly List<Collider2D> _hits = new();
@@ -76,11 +89,10 @@ public static class Physics2D
         _slotCount = _live = _freeCount = 0;
         _lastSyncFrame = -1;
         _large.Clear();
-        for (int b = 0; b < BucketCount; b++)
-        {
-            if (_bucketLength[b] > 0) Array.Clear(_buckets[b], 0, _bucketLength[b]);
-            _bucketLength[b] = 0;
-        }
+        Array.Fill(_bucketHead, -1);
+        Array.Clear(_entries, 0, _entryCount);
+        _entryCount = 0;
+        _freeEntry = -1;
     }
 
     /// <summary>Forgets every collider (a new engine world starts with an empty collision world anyway).</summary>
@@ -102,7 +114,11 @@ public static class Physics2D
         if (_freeCount > 0) slot = _freeSlots[--_freeCount];
         else
         {
-            if (_slotCount == _all.Length) Array.Resize(ref _all, _all.Length * 2);
+            if (_slotCount == _all.Length)
+            {
+                Array.Resize(ref _all, _all.Length * 2);
+                Array.Resize(ref _freeSlots, _all.Length);
+            }
             slot = _slotCount++;
         }
         c.registryIndex = slot;
@@ -110,6 +126,7 @@ public static class Physics2D
         c.registered = true;
         c.objectLayer = c.GameObject?.Layer ?? 0;
         c.gridPlace = GridPlace.None;
+        c.firstEntry = -1;
         c.queryStamp = 0;
         _live++;
         c.synced = false;
@@ -174,7 +191,6 @@ public static class Physics2D
         _all[slot] = null;
         c.registryIndex = -1;
         if (slot == _slotCount - 1) { _slotCount--; return; }
-        if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeCount * 2);
         _freeSlots[_freeCount++] = slot;
     }
 
@@ -191,16 +207,27 @@ public static class Physics2D
         if (large) { _large.Add(c); c.gridPlace = GridPlace.Large; return; }
         c.cellX0 = x0; c.cellY0 = y0; c.cellX1 = x1; c.cellY1 = y1;
         c.gridPlace = GridPlace.Cells;
+        int own = -1;
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
                 int b = Bucket(x, y);
-                var bucket = _buckets[b];
-                int n = _bucketLength[b];
-                if (bucket == null || n == bucket.Length) Array.Resize(ref _buckets[b], Math.Max(8, n * 2));
-                _buckets[b][n] = c;
-                _bucketLength[b] = n + 1;
+                int e = NewEntry();
+                ref var entry = ref _entries[e];
+                int head = _bucketHead[b];
+                entry.Collider = c; entry.Bucket = b; entry.Prev = -1; entry.Next = head; entry.NextOwn = own;
+                if (head >= 0) _entries[head].Prev = e;
+                _bucketHead[b] = e;
+                own = e;
             }
+        c.firstEntry = own;
+    }
+
+    private static int NewEntry()
+    {
+        if (_freeEntry >= 0) { int e = _freeEntry; _freeEntry = _entries[e].Next; return e; }
+        if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+        return _entryCount++;
     }
 
     private static void Remove(Collider2D c)
@@ -208,18 +235,19 @@ public static class Physics2D
         if (c.gridPlace == GridPlace.Large) _large.Remove(c);
         else
         {
-            for (int y = c.cellY0; y <= c.cellY1; y++)
-                for (int x = c.cellX0; x <= c.cellX1; x++)
-                {
-                    // One entry per cell it was put in (two of its cells may share a bucket).
-                    int b = Bucket(x, y);
-                    var bucket = _buckets[b];
-                    int last = --_bucketLength[b];
-                    int at = last;
-                    while (!ReferenceEquals(bucket[at], c)) at--;
-                    bucket[at] = bucket[last];
-                    bucket[last] = null;
-                }
+            var entries = _entries;
+            for (int e = c.firstEntry; e >= 0;)
+            {
+                ref var entry = ref entries[e];
+                int next = entry.NextOwn;
+                if (entry.Prev >= 0) entries[entry.Prev].Next = entry.Next; else _bucketHead[entry.Bucket] = entry.Next;
+                if (entry.Next >= 0) entries[entry.Next].Prev = entry.Prev;
+                entry = default;
+                entry.Next = _freeEntry;
+                _freeEntry = e;
+                e = next;
+            }
+            c.firstEntry = -1;
         }
         c.gridPlace = GridPlace.None;
     }
@@ -391,8 +419,7 @@ public static class Physics2D
             for (int x = x0; x <= x1; x++)
             {
                 int b = Bucket(x, y);
-                var bucket = _buckets[b];
-                for (int e = 0, end = _bucketLength[b]; e < end; e++) Consider(bucket[e], qmin, qmax, filter, exclude, stamp);
+                for (int e = _bucketHead[b]; e >= 0; e = _entries[e].Next) Consider(_entries[e].Collider, qmin, qmax, filter, exclude, stamp);
             }
     }
 

@@ -151,6 +151,25 @@ public sealed class CollisionWorldTests : EngineTest
     }
 
     [Fact]
+    public void Syncs_that_move_colliders_between_cells_allocate_nothing_once_the_grid_has_grown()
+    {
+        var rng = new System.Random(5);
+        var made = new List<CircleCollider2D>();
+        // Each on a cell corner first, so the grid's first sync already holds four cells for every circle.
+        for (int i = 0; i < 3000; i++) made.Add(Make<CircleCollider2D>(new Vector2((i % 60 - 30) * 2f, (i / 60 - 25) * 2f), setup: c => c.Radius = 0.4f));
+        Physics2D.SyncTransforms();
+        long allocated = 0;
+        for (int round = 0; round < 20; round++)
+        {
+            foreach (var c in made) c.Transform.Position = new Vector3((float)rng.NextDouble() * 300 - 150, (float)rng.NextDouble() * 80 - 40, 0);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Physics2D.SyncTransforms();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void The_capsule_query_grows_its_buffer_to_hold_1500_colliders()
     {
         new GameObject("checker").AddComponent<ExplosionChecker>();
