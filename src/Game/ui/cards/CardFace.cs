@@ -78,10 +78,7 @@ public sealed class CardFace : Component
     {
         Size = size;
         float k = SizeOf(size).Y / DesignHeight;
-        var fonts = LocalizationFontsSO.Default;
-        var lang = LocalizationManager.CurrentLanguage;
-        var regular = fonts?.GetFont(lang, LocalizationFontStyle.Regular);
-        var outlined = fonts?.GetFont(lang, LocalizationFontStyle.Outlined) ?? regular;
+        var (regular, outlined) = LanguageFonts();
         bool mini = size == CardFaceSize.Mini;
 
         Base = Icon_("Base" + suffix, 0, 0, 250, 350, raycast: true, preserve: false);
@@ -162,13 +159,19 @@ public sealed class CardFace : Component
 
     private bool m_FollowsLanguage;
 
-    private void FollowLanguageFonts()
+    /// <summary>The current language's plain and outlined faces (the outlined one falls back to the plain).</summary>
+    private static (FontAsset regular, FontAsset outlined) LanguageFonts()
     {
-        if (IsDestroyed) return;
         var fonts = LocalizationFontsSO.Default;
         var lang = LocalizationManager.CurrentLanguage;
         var regular = fonts?.GetFont(lang, LocalizationFontStyle.Regular);
-        var outlined = fonts?.GetFont(lang, LocalizationFontStyle.Outlined) ?? regular;
+        return (regular, fonts?.GetFont(lang, LocalizationFontStyle.Outlined) ?? regular);
+    }
+
+    private void FollowLanguageFonts()
+    {
+        if (IsDestroyed) return;
+        var (regular, outlined) = LanguageFonts();
         if (outlined == null) return;
         Title.Font = outlined;
         if (Description != null && regular != null) Description.Font = regular;
