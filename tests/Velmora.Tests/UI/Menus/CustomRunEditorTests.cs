@@ -165,6 +165,19 @@ public sealed class CustomRunEditorTests : MenuTestBase
     }
 
     [Fact]
+    public void A_save_slot_chosen_by_keyboard_hands_the_focus_to_the_catalogue_so_enter_picks_a_card()
+    {
+        var page = OpenEditor();
+        UISelection.SelectObject(page.m_SaveSlotButtons[1].GameObject);
+        Step();
+        PressKey(Keys.KeyEnter);
+        Assert.Equal(1, Velmora.Game.Persistence.Kings.KingManager.jokerSettings.SelectedSaveSlotIndex);
+        Assert.Same(FirstCard(page).GameObject, Velmora.Game.App.Game.SelectedObject);
+        PressKey(Keys.KeyEnter);
+        Assert.True(page.IsDragging && page.DragByKeyboard, "Enter after the slot change picked nothing up");
+    }
+
+    [Fact]
     public void The_pad_carries_a_card_with_the_cursor_from_the_middle_of_the_deck_while_confirm_is_held()
     {
         var page = OpenEditor();
