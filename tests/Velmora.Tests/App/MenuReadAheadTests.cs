@@ -4,10 +4,11 @@ using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.Perks;
+using Velmora.Game.UI.Menus;
 using Velmora.Tests.Support;
 using Xunit;
 
-/// <summary>The perks read ahead during the title card give the same catalogue, and the same reports, as reading it when asked.</summary>
+/// <summary>What is read ahead during the title card gives the same perks and achievements, and the same reports, as reading them when asked.</summary>
 public sealed class MenuReadAheadTests : IDisposable
 {
     private readonly string _shipped;
@@ -21,10 +22,11 @@ public sealed class MenuReadAheadTests : IDisposable
         _copy = Path.Combine(Path.GetTempPath(), "velmora-perks-" + Guid.NewGuid().ToString("N"));
         foreach (var dir in Directory.GetDirectories(_shipped, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(_shipped, _copy));
         foreach (var file in Directory.GetFiles(_shipped, "*.json", SearchOption.AllDirectories)) File.Copy(file, file.Replace(_shipped, _copy));
+        foreach (var file in Directory.GetFiles(Path.Combine(_shipped, "Art"), "*.svg", SearchOption.AllDirectories)) File.Copy(file, file.Replace(_shipped, _copy));
         Log.MessageLogged += OnLog;
     }
 
-    private void OnLog(LogLevel level, string text) { if (level == LogLevel.Error) lock (_errors) _errors.Add(text); }
+    private void OnLog(LogLevel level, string text) { if (level >= LogLevel.Warning) lock (_errors) _errors.Add(text); }
 
     public void Dispose()
     {
@@ -39,29 +41,35 @@ public sealed class MenuReadAheadTests : IDisposable
     [InlineData("malformed")]                   // a perk file that does not read
     [InlineData("missing")]                     // a listed perk with no file
     [InlineData("no catalogue")]
+    [InlineData("broken icon")]                 // an achievement's picture that does not read
+    [InlineData("no achievements")]
     public void Reading_ahead_leaves_the_catalogue_and_its_reports_as_a_read_on_demand_gives(string damage)
     {
         var admiral = Path.Combine(_copy, "Perks", "Admiral.json");
         if (damage == "malformed") File.WriteAllText(admiral, File.ReadAllText(admiral)[..40]);
         if (damage == "missing") File.Delete(admiral);
         if (damage == "no catalogue") File.Delete(Path.Combine(_copy, "Perks", "GamePerks.json"));
+        if (damage == "broken icon") File.WriteAllText(Path.Combine(_copy, "Art", "trophy-cup.svg"), "not a picture");
+        if (damage == "no achievements") File.Delete(Path.Combine(_copy, "Achievements", "Achievements.json"));
         Resources.Root = _copy;
 
         var (onDemand, onDemandErrors) = Read(ahead: false);
         var (ahead, aheadErrors) = Read(ahead: true);
 
         Assert.Equal(onDemand, ahead);
-        Assert.Equal(onDemandErrors, aheadErrors);
-        if (damage == null || damage == "no catalogue") Assert.DoesNotContain(aheadErrors, e => !e.Contains("Art/"));
+        Assert.Equal(onDemandErrors.Order(), aheadErrors.Order()); // the same reports, in whatever order the reads came
+        if (damage == "broken icon") Assert.Contains(aheadErrors, e => e.Contains("trophy-cup"));
+        else if (damage is null or "no catalogue" or "no achievements") Assert.DoesNotContain(aheadErrors, e => e.Contains("[Resources]"));
         else
         {
             Assert.Contains(aheadErrors, e => e.Contains("Admiral"));
             Assert.DoesNotContain("Perk_Admiral", ahead);
         }
-        if (damage is null or "malformed") Assert.True(ahead.Count > 100);
+        if (damage is null or "malformed") Assert.True(ahead.Count(n => n.StartsWith("Perk_")) > 100);
+        if (damage != "no achievements") Assert.True(ahead.Count(n => n.StartsWith("Achievement ")) > 50);
     }
 
-    private (List<string> Perks, List<string> Errors) Read(bool ahead)
+    private (List<string> Names, List<string> Errors) Read(bool ahead)
     {
         TestState.Reset();
         Velmora.Game.App.ContentSetup.Install();
@@ -72,7 +80,11 @@ public sealed class MenuReadAheadTests : IDisposable
             var run = MenuReadAhead.Run();
             while (run.MoveNext()) { }
         }
-        var perks = GamePerks.Current?.All.Select(p => p.Name).ToList() ?? new List<string>();
-        lock (_errors) return (perks, _errors.ToList());
+        var names = GamePerks.Current?.All.Select(p => p.Name).ToList() ?? new List<string>();
+        var achievements = Resources.FindFile(MainMenuUI_Achievements.CollectionPath) == null ? null
+            : Resources.Load<AchievementCollectionSO>(MainMenuUI_Achievements.CollectionPath);
+        foreach (var a in achievements?.GroupArray ?? Array.Empty<AchievementSO>())
+            names.Add($"Achievement {a?.id} {a?.activeIcon?.Name} {a?.inactiveIcon?.Name}");
+        lock (_errors) return (names, _errors.ToList());
     }
 }
