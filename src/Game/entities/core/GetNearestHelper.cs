@@ -292,6 +292,9 @@ public sealed partial class TargetSnapshot
         }
     }
 
+    // Once a frame per list, over every troop: compiled fully at once. Left to tiering, it ran its loop in a slower
+    // tier for the whole bench (every search at 250 a side took twice as long).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Refresh()
     {
         int frame = Time.FrameCount;

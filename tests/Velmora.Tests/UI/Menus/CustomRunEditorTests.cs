@@ -135,6 +135,49 @@ public sealed class CustomRunEditorTests : MenuTestBase
     }
 
     [Fact]
+    public void Enter_enter_right_rounds_fill_the_deck_with_the_held_card_shown_above_its_empty_target()
+    {
+        var page = OpenEditor();
+        UISelection.SelectObject(FirstCard(page).GameObject);
+        Step();
+        PressKey(Keys.KeyEnter);
+        PressKey(Keys.KeyEnter);
+        Assert.NotNull(page.DeckDraft.Cards[0]);
+
+        // As a player does it: pick, drop, step to the next card; each round puts a new card in the next empty slot.
+        for (int round = 1; round <= 8; round++)
+        {
+            PressKey(Keys.KeyEnter);
+            Assert.True(page.IsDragging, $"round {round}: Enter picked nothing up");
+            Assert.Equal(round, page.HoveredSlot);
+            Assert.True(page.m_DeckSlots[round].IsDraggingHovered, $"round {round}: the target slot is not lit");
+            // The held card floats above its slot, never exactly on it, so a pick never looks like a placement.
+            var ghost = Centre(page.m_DragGhost);
+            var slot = page.m_DeckSlots[round].RectTransform.ScreenRect;
+            Assert.True(ghost.Y < slot.center.Y - slot.height * 0.2f, $"round {round}: the held card sits on its slot");
+            var carried = page.DraggedCard;
+            PressKey(Keys.KeyEnter);
+            Assert.False(page.IsDragging, $"round {round}: the second Enter did not drop the card");
+            Assert.Same(carried, page.DeckDraft.Cards[round]);
+            PressKey(Keys.KeyRight);
+        }
+        Assert.Equal(9, page.DeckDraft.Cards.Where(c => c != null).Distinct().Count());
+    }
+
+    [Fact]
+    public void A_save_slot_chosen_by_keyboard_hands_the_focus_to_the_catalogue_so_enter_picks_a_card()
+    {
+        var page = OpenEditor();
+        UISelection.SelectObject(page.m_SaveSlotButtons[1].GameObject);
+        Step();
+        PressKey(Keys.KeyEnter);
+        Assert.Equal(1, Velmora.Game.Persistence.Kings.KingManager.jokerSettings.SelectedSaveSlotIndex);
+        Assert.Same(FirstCard(page).GameObject, Velmora.Game.App.Game.SelectedObject);
+        PressKey(Keys.KeyEnter);
+        Assert.True(page.IsDragging && page.DragByKeyboard, "Enter after the slot change picked nothing up");
+    }
+
+    [Fact]
     public void The_pad_carries_a_card_with_the_cursor_from_the_middle_of_the_deck_while_confirm_is_held()
     {
         var page = OpenEditor();

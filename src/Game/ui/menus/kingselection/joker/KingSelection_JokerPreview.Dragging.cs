@@ -19,6 +19,8 @@ using InputType = Velmora.Game.App.Inputs.InputType;
 public sealed partial class KingSelection_JokerPreview
 {
     public const float DragFollowSpeed = 15f;
+    /// <summary>How far above its target slot a keyboard-held card floats, in slot heights.</summary>
+    public const float KeyboardHoldLift = 0.45f;
 
     private CardSo m_DraggedCard;
     private int m_DraggedSlotIndex = -1;
@@ -84,7 +86,7 @@ public sealed partial class KingSelection_JokerPreview
         }
         if (m_DragStartedWithGamepad || m_DragByKeyboard) SetNavigationEvents(false);
         Game.SelectedObject = null;
-        if (m_DragByKeyboard) m_HoveredSlot = sourceIndex >= 0 ? sourceIndex : NextHoverable(-1, 1);
+        if (m_DragByKeyboard) m_HoveredSlot = sourceIndex >= 0 ? sourceIndex : FirstEmptyHoverable();
         SetGhostTo(DragTarget(), 1f);
         UpdateHoveredSlot();
     }
@@ -110,7 +112,9 @@ public sealed partial class KingSelection_JokerPreview
     {
         if (m_DragByKeyboard && m_HoveredSlot >= 0 && m_HoveredSlot < m_DeckSlots.Length)
         {
-            return m_DeckSlots[m_HoveredSlot].RectTransform.ScreenRect.center;
+            // Held above its slot, not on it: a card sitting in the slot would look placed already.
+            var slot = m_DeckSlots[m_HoveredSlot].RectTransform.ScreenRect;
+            return slot.center - new Vector2(0f, slot.height * KeyboardHoldLift);
         }
         return PointerPosition;
     }
@@ -138,6 +142,17 @@ public sealed partial class KingSelection_JokerPreview
         for (int i = index + direction; i >= 0 && i < m_DeckSlots.Length; i += direction)
             if (SlotOf(i)?.CanHoverDraggedCard(m_DraggedCard) ?? false) return i;
         return index;
+    }
+
+    /// <summary>A catalogue card picked by keyboard aims at the first empty slot that takes it, else the first that does.</summary>
+    private int FirstEmptyHoverable()
+    {
+        for (int i = 0; i < m_DeckSlots.Length; i++)
+        {
+            var slot = SlotOf(i);
+            if (slot != null && slot.Card == null && slot.CanHoverDraggedCard(m_DraggedCard)) return i;
+        }
+        return NextHoverable(-1, 1);
     }
 
     private void UpdateHoveredSlot()

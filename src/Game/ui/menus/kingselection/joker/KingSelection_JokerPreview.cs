@@ -98,7 +98,7 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
             for (int i = 0; i < m_SaveSlotButtons.Length; i++)
             {
                 int slot = i;
-                m_SaveSlotButtons[i].OnClick.AddListener(() => SelectSaveSlot(slot));
+                m_SaveSlotButtons[i].OnClick.AddListener(() => { SelectSaveSlot(slot); RefreshSaveSlotButtons(); FocusPreferredControl(); });
             }
         }
         BuildCategories(WaveKings());
