@@ -18,6 +18,7 @@ public class IntroductionVideoManager : Component
     protected override void Start()
     {
         if (_introductionAudio != null) _source = Audio.Music(_introductionAudio).Play();
+        StartCoroutine(Velmora.Game.App.Scenes.MenuReadAhead.Run());
     }
 
     public void StopAudio()

@@ -89,6 +89,8 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         fr.AnchoredPosition = new Vector2(0, BigLift);
         fr.LocalScale = new Vector3(BigScale, BigScale, 1);
         Popup = CardPopup.Create(canvasGo.Transform);
+        // The stats beside the raised card never take the pointer from the board.
+        Popup.GameObject.AddComponent<CanvasGroup>().BlocksRaycasts = false;
         var pr = Popup.RectTransform;
         pr.AnchorMin = pr.AnchorMax = new Vector2(0.5f, 0f);
         PlacePopup(left: false);
@@ -223,7 +225,8 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
         if (GameObject == null || IsDestroyed || m_PlayingAnimation) return;
         m_PlayingAnimation = true;
         IsBig = true;
-        if (FrontGroup != null) FrontGroup.Alpha = 1f;
+        // The raised picture is where the card is drawn now: a press on it picks the card up.
+        if (FrontGroup != null) { FrontGroup.Alpha = 1f; FrontGroup.BlocksRaycasts = GameplayInteractions; }
         KeepPopupOnScreen();
         Popup?.Show();
         Routine.Play("Animation", ClearAnimationFlag(), this, this);
@@ -250,7 +253,7 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     {
         if (GameObject == null || IsDestroyed) return;
         IsBig = false;
-        if (FrontGroup != null) FrontGroup.Alpha = 0f;
+        if (FrontGroup != null) { FrontGroup.Alpha = 0f; FrontGroup.BlocksRaycasts = false; }
         if (instant)
         {
             m_PlayingAnimation = false;

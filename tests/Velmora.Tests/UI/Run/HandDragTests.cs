@@ -78,6 +78,39 @@ public sealed class HandDragTests : InRunFixture
         Assert.Equal(hand.m_DefaultBottomPadding, hand.TargetBottomPadding);
     }
 
+    [Theory]
+    [InlineData(false)]   // raised by the focus the placing phase opens with, the pointer elsewhere
+    [InlineData(true)]    // raised by pointing at it, the pointer then climbing into the raised picture
+    public void A_press_on_the_raised_picture_above_the_row_picks_the_card_up(bool pointedFirst)
+    {
+        var hand = StartRun();
+        var card = hand.Cards.First(c => c.Selected);
+        if (pointedFirst)
+        {
+            Devices.Mouse = ScreenOf(card);
+            Host.Step(10);
+        }
+        Assert.True(card.IsBig);
+        var front = card.FaceFront.RectTransform.ScreenRect;
+        var press = new Vector2(front.x + front.width / 2, front.y + front.height * 0.15f);
+        Assert.False(card.RectTransform.ScreenRect.Contains(press), "the press point lies in the row's rectangle");
+        var plot = FreePlot();
+        int before = hand.CardsCount;
+        Devices.Mouse = press;
+        Host.Step(3);
+        Assert.True(card.IsBig, "the raised card dropped as the pointer reached its picture");
+        Devices.MouseButtons.Add(MouseButton.Left);
+        Host.Step(2);
+        Assert.True(GameplayUI.HoverCardView.IsDragging, "the press on the raised picture took nothing");
+        var to = ScreenOf(plot.Transform.Position);
+        for (int i = 1; i <= 6; i++) { Devices.Mouse = Vector2.Lerp(press, to, i / 6f); Host.Step(); }
+        Host.Step(20);
+        Devices.MouseButtons.Remove(MouseButton.Left);
+        Host.Step(3);
+        Assert.True(plot.HasPlaced && plot.Placed.Equals(card.Card));
+        Assert.Equal(before - 1, hand.CardsCount);
+    }
+
     [Fact]
     public void The_same_card_dropped_on_its_plot_levels_it()
     {

@@ -146,6 +146,9 @@ public sealed class HandRulesTests : InRunFixture
         Assert.All(hand.Rows[1], c => Assert.Equal(k, c.Face.RectTransform.LocalScale.X, 3));
         foreach (var card in hand.Rows[0])
         {
+            // Off the hand first: the lifted card, drawn over its neighbours, keeps the pointer while it is on it.
+            Devices.Mouse = new Vector2(2, 2);
+            Host.Step(5);
             Devices.Mouse = ScreenOf(card);
             Host.Step(20);
             Assert.True(card.IsBig, "the card under the pointer did not lift");
