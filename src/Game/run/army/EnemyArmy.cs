@@ -62,8 +62,9 @@ public partial class Wave
     {
         data ??= Data;
         var deck = king?.Scriptable?.KingDeck;
+        // The castle card stays at home, so a custom deck whose only battler is the warlord castle raises no army of its own.
         if (data != null && data.HasCustomDeck && king != null && ReferenceEquals(king, PlayerKing)
-            && (deck == null || !deck.GroupArray.Any(e => e?.Card is TroopSo { Type: EntityType.Battler, spawnAsEnemy: true })))
+            && (deck == null || !deck.GroupArray.Any(e => e?.Card is TroopSo { Type: EntityType.Battler, spawnAsEnemy: true } t && !CardSo.IsCastleCard(t))))
         {
             var authored = (data.m_Options ?? Options)?.Kings?.GetEntry(king.Owner)?.King?.KingDeck;
             if (authored != null) deck = authored;

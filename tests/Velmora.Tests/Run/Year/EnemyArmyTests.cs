@@ -279,4 +279,29 @@ public sealed class EnemyArmyTests : RunFixture
         data.IsMultiplayer = true;
         Assert.Equal(new[] { "Giant", "Soldier", "Rat" }, Wave.GetWaveTroops(king, data).Select(t => t.Name));
     }
+    [Theory]
+    // the warlord castle never marches, so with no other marching battler the authored deck raises the army
+    [InlineData(null, true)]
+    [InlineData("home", true)]      // a troop that does not spawn as an enemy
+    [InlineData("late", false)]     // a rare troop of year 3 on: the custom deck's own army, even if year 1 buys none
+    public void A_custom_deck_without_a_marching_battler_takes_the_army_from_the_authored_deck(string extra, bool authoredUsed)
+    {
+        var cards = new List<CardSo> { Assert.IsType<TroopSo>(GameEntitiesSO.Current["Warlord"]), ScriptableObject.CreateInstance<BuildSo>() };
+        var troop = Troop(extra ?? "", 4, Rarity.Rare, 2);
+        troop.spawnAsEnemy = extra != "home";
+        if (extra != null) cards.Add(troop);
+        var player = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy)
+            { Name = "Joker", Scriptable = King(CardOwnership.Joker, cards.ToArray()), IsEnemy = true, IsEnabled = true };
+        var data = NewRun();
+        Wave.PlayerKing = player;
+        data.SetKings(new[] { player });
+        data.RunDefinition = new RunDefinition { DeckCardNames = new List<string> { "Warlord" } };
+
+        var authored = Options.Kings.GetEntry(CardOwnership.Joker).King.KingDeck;
+        Assert.Same(authoredUsed ? authored : player.Scriptable.KingDeck, Wave.GetWaveCombatDeck(player, data));
+        var troops = Wave.GetWaveTroops(player, data);
+        Assert.DoesNotContain(troops, t => CardSo.IsCastleCard(t));
+        if (authoredUsed) Assert.NotEmpty(Wave.GetEnemies(data, troops, new RandomSource(5)));
+        else Assert.Equal(new[] { troop }, troops);
+    }
 }
