@@ -69,6 +69,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     public void Render(RenderList list, CameraView camera)
     {
         Submit(list, camera);
+        FrameWatch.BeforePresent();
         Present();
     }
 

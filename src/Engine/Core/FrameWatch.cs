@@ -5,7 +5,9 @@ using System.Globalization;
 
 /// <summary>
 /// The frames right after a scene's build or a screen's opening, timed on the wall clock: what a player feels of it.
-/// A scene's are always logged; a screen's only when one of them runs over two frames' budget.
+/// A scene's are always logged; a screen's only when one of them runs over two frames' budget. With a window each frame's
+/// time before the backend's present is given beside it: a software renderer rasters the whole frame in the present,
+/// so that part is the frame's own work and the rest the raster (and the wait for the frame's slot).
 /// </summary>
 public static class FrameWatch
 {
@@ -19,11 +21,14 @@ public static class FrameWatch
         public bool Always;
         public long From;
         public readonly double[] Ms = new double[Frames];
+        public readonly double[] BeforePresentMs = new double[Frames];
+        public bool Presented;
         public int Count;
     }
 
     private static readonly List<Watch> s_Watches = new();
     private static long s_FrameStart = Stopwatch.GetTimestamp();
+    private static long s_PresentAt;
 
     /// <summary>Watches from <paramref name="from"/> (a <see cref="Stopwatch"/> stamp); the first frame ends at the next frame's start.</summary>
     public static void Begin(string source, string name, long from, bool always)
@@ -35,24 +40,34 @@ public static class FrameWatch
     /// <summary>Watches a screen opening in this frame, from the frame's start.</summary>
     public static void Opening(string name) => Begin("UI", name, s_FrameStart, always: false);
 
+    /// <summary>Called by a backend right before it presents the frame (a headless frame has nothing after its drawing).</summary>
+    public static void BeforePresent() => s_PresentAt = Stopwatch.GetTimestamp();
+
     /// <summary>Called by the host at each frame's start.</summary>
     internal static void Tick()
     {
         long now = Stopwatch.GetTimestamp();
+        long presentAt = s_PresentAt;
         s_FrameStart = now;
+        s_PresentAt = 0;
         for (int i = 0; i < s_Watches.Count; i++)
         {
             var w = s_Watches[i];
+            bool presented = presentAt > w.From;
+            w.Presented |= presented;
+            w.BeforePresentMs[w.Count] = Stopwatch.GetElapsedTime(w.From, presented ? presentAt : now).TotalMilliseconds;
             w.Ms[w.Count++] = Stopwatch.GetElapsedTime(w.From, now).TotalMilliseconds;
             w.From = now;
             if (w.Count < Frames) continue;
             s_Watches.RemoveAt(i--);
             bool over = w.Ms.Max() > BudgetMs;
             if (!w.Always && !over) continue;
-            var inv = CultureInfo.InvariantCulture;
-            Log.Info(string.Create(inv, $"[{w.Source}] '{w.Name}' first frames {w.Ms[0]:0.0}, {w.Ms[1]:0.0}, {w.Ms[2]:0.0}, {w.Ms[3]:0.0} ms{(w.Always || !over ? "" : " (over two frames' budget)")}"));
+            Log.Info(string.Create(CultureInfo.InvariantCulture,
+                $"[{w.Source}] '{w.Name}' first frames {List(w.Ms)} ms{(w.Presented ? $", before the present {List(w.BeforePresentMs)} ms" : "")}{(w.Always || !over ? "" : " (over two frames' budget)")}"));
         }
     }
 
-    internal static void Reset() => s_Watches.Clear();
+    private static string List(double[] ms) => string.Join(", ", ms.Select(m => m.ToString("0.0", CultureInfo.InvariantCulture)));
+
+    internal static void Reset() { s_Watches.Clear(); s_PresentAt = 0; }
 }

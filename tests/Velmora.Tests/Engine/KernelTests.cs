@@ -141,6 +141,41 @@ public class KernelTests : EngineTest
     }
 
     [Fact]
+    public void A_slow_present_shows_apart_from_the_frames_own_work_and_a_headless_line_has_no_split()
+    {
+        var slow = new GameObject("slow").AddComponent<SlowFrame>();
+        EngineObject.DontDestroyOnLoad(slow.GameObject);
+        Host.Step();
+        FrameWatch.Opening("Headless");
+        slow.SleepMs = (int)(FrameWatch.BudgetMs * 1.5);
+        Host.Step(FrameWatch.Frames + 1);
+        string headless = LoggedLines().Single(l => l.Contains("'Headless' first frames", StringComparison.Ordinal));
+        Assert.DoesNotContain("before the present", headless);
+
+        // The raster stands in as a sleep after the mark: the wall time is over the budget, the work before it is not.
+        int rasterMs = (int)(FrameWatch.BudgetMs * 1.5);
+        bool opened = false, rastered = false;
+        void Mark()
+        {
+            if (!opened) { opened = true; FrameWatch.Opening("Windowed"); }
+            FrameWatch.BeforePresent();
+        }
+        void Raster() { if (!rastered) { rastered = true; Thread.Sleep(rasterMs); } }
+        Host.BeforeRender += Mark;
+        Host.FrameEnded += Raster;
+        try { Host.Step(FrameWatch.Frames + 1); }
+        finally { Host.BeforeRender -= Mark; Host.FrameEnded -= Raster; }
+        string line = LoggedLines().Single(l => l.Contains("'Windowed' first frames", StringComparison.Ordinal));
+        var m = System.Text.RegularExpressions.Regex.Match(line, @"first frames ([0-9.]+), .* ms, before the present ([0-9.]+), ");
+        Assert.True(m.Success, line);
+        double wall = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        double before = double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.True(wall >= rasterMs, line);
+        Assert.True(before < wall - rasterMs / 2.0, line);
+        Assert.EndsWith("(over two frames' budget)", line);
+    }
+
+    [Fact]
     public void Startup_phases_run_in_order_and_a_failing_hook_does_not_stop_the_rest()
     {
         var order = new List<string>();

@@ -44,6 +44,11 @@ public abstract class EngineTest : IDisposable
 
     private void OnLog(LogLevel level, string text) { lock (Logged) Logged.Add((level, text)); }
 
+    protected List<string> LoggedLines()
+    {
+        lock (Logged) return Logged.Select(l => l.text).ToList();
+    }
+
     protected bool LoggedContaining(string fragment, LogLevel? level = null)
     {
         lock (Logged) return Logged.Any(l => l.text.Contains(fragment, StringComparison.Ordinal) && (level == null || l.level == level));
