@@ -12,6 +12,7 @@ using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.UI.Menus.Perks;
+using Velmora.Tests.Support;
 using Xunit;
 using Keys = Velmora.Engine.UI.DeviceNavigationInput;
 
@@ -239,5 +240,26 @@ public sealed class PerkScreenTests : MenuTestBase
         Velmora.Game.App.Game.SelectedObject = heir.GameObject;
         deselect.OnBeginDrag(new PointerEventData());
         Assert.Equal(deselected, Velmora.Game.App.Game.SelectedObject == null);
+    }
+
+    [Fact]
+    public void A_language_picked_after_the_scene_was_built_reaches_every_caption_of_the_perk_screen()
+    {
+        // The king selection is built beside the main menu, before the player picks a language there.
+        var preview = OpenPreview("Perk_Heir");
+        var english = Velmora.Engine.Localization.LocalizationManager.TableOf("English");
+        var german = Velmora.Engine.Localization.LocalizationManager.TableOf("German");
+        var englishOnly = english.Where(kv => german.TryGetValue(kv.Key, out var de) && de != kv.Value)
+            .SelectMany(kv => new[] { kv.Value, kv.Value.Replace("{VAR1}", "1"), kv.Value.Replace("{VAR1}", "2"), kv.Value.Replace("{VAR1}", "3") })
+            .ToHashSet();
+        InLanguage.Run("German", () =>
+        {
+            preview.perkBtn.OnClick.Invoke();
+            Step(2);
+            var screen = preview.Controller.Perks;
+            var left = screen.GetComponentsInChildren<Label>(includeInactive: false)
+                .Where(l => englishOnly.Contains(l.Text)).Select(l => l.GameObject.Name + ": " + l.Text).ToList();
+            Assert.Empty(left);
+        });
     }
 }

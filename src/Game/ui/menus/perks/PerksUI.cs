@@ -185,6 +185,8 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
         UpdateNavigation();
         handPerks?.Focus();
         EnsureGamepadFocus();
+        // The screen may have been built before the player picked a language.
+        foreach (var b in LoadoutButtons) b?.RefreshText();
         RefreshCustomPerkSlotButtons(SelectedLoadoutIndex);
     }
 
