@@ -12,6 +12,7 @@ using Velmora.Game.Persistence.Kings;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.UI.Menus.Kingselection;
 using Velmora.Game.UI.Menus.Perks;
+using Velmora.Tests.Support;
 using Xunit;
 using Keys = Velmora.Engine.UI.DeviceNavigationInput;
 
@@ -116,6 +117,42 @@ public sealed class PerkScreenTests : MenuTestBase
         Assert.Equal("Perk_Heir@0,0x1", Active(king));
     }
 
+    [Fact]
+    public void A_saved_perk_this_install_does_not_hold_stays_in_the_loadout_until_its_slot_is_taken()
+    {
+        // A damaged install: the catalogue lacks a perk the save names. Opening, editing and switching loadouts
+        // store it back; a perk put on its slot, or Reset, is the player's own choice.
+        var preview = OpenPreview("Perk_Heir", "Perk_Planner");
+        var king = preview.SelectedKingShown.Owner;
+        KingManager.GetSettings(king).SetActivePerkLoadoutSlots(false, new()
+        {
+            new() { x = 0, y = 0, perkTerm = "Perk_Heir", level = 1 },
+            new() { x = -1, y = 1, perkTerm = "Perk_NotInstalled", level = 2 },
+        }, new());
+        string Stored() => string.Join(" ", KingManager.GetSettings(king).GetActivePerkLoadout(false).PerksUsed.Select(p => $"{p.perkTerm}@{p.x},{p.y}").Order(StringComparer.Ordinal));
+        preview.perkBtn.OnClick.Invoke();
+        Step(2);
+        var screen = preview.Controller.Perks;
+        var grid = screen.slotsManager;
+        Assert.Equal("Perk_Heir@0,0 Perk_NotInstalled@-1,1", Stored());
+        Assert.Equal("Perk_Heir@0,0x1", Active(king)); // a run skips it
+
+        var planner = GamePerks.Current.GetPerkByTranslationTerm("Perk_Planner");
+        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(planner, grid.Slot(1, 0)).type);
+        screen.RefreshUI();
+        screen.OnCustomPerkSlotButtonSubmitted(screen.m_CustomPerkSlot2Button);
+        screen.OnCustomPerkSlotButtonSubmitted(screen.m_CustomPerkSlot1Button);
+        Assert.Equal("Perk_Heir@0,0 Perk_NotInstalled@-1,1 Perk_Planner@1,0", Stored());
+
+        grid.Slot(1, 0).SetPerk(null, true);
+        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(planner, grid.Slot(-1, 1)).type);
+        screen.RefreshUI();
+        Assert.Equal("Perk_Heir@0,0 Perk_Planner@-1,1", Stored());
+        grid.Slot(-1, 1).SetPerk(null, true);
+        grid.CalculatePerks();
+        Assert.Equal("Perk_Heir@0,0", Stored()); // taken once, it does not come back
+    }
+
     private PerksUI OpenPerkScreen(params string[] unlocked)
     {
         var preview = OpenPreview(unlocked);
@@ -203,5 +240,26 @@ public sealed class PerkScreenTests : MenuTestBase
         Velmora.Game.App.Game.SelectedObject = heir.GameObject;
         deselect.OnBeginDrag(new PointerEventData());
         Assert.Equal(deselected, Velmora.Game.App.Game.SelectedObject == null);
+    }
+
+    [Fact]
+    public void A_language_picked_after_the_scene_was_built_reaches_every_caption_of_the_perk_screen()
+    {
+        // The king selection is built beside the main menu, before the player picks a language there.
+        var preview = OpenPreview("Perk_Heir");
+        var english = Velmora.Engine.Localization.LocalizationManager.TableOf("English");
+        var german = Velmora.Engine.Localization.LocalizationManager.TableOf("German");
+        var englishOnly = english.Where(kv => german.TryGetValue(kv.Key, out var de) && de != kv.Value)
+            .SelectMany(kv => new[] { kv.Value, kv.Value.Replace("{VAR1}", "1"), kv.Value.Replace("{VAR1}", "2"), kv.Value.Replace("{VAR1}", "3") })
+            .ToHashSet();
+        InLanguage.Run("German", () =>
+        {
+            preview.perkBtn.OnClick.Invoke();
+            Step(2);
+            var screen = preview.Controller.Perks;
+            var left = screen.GetComponentsInChildren<Label>(includeInactive: false)
+                .Where(l => englishOnly.Contains(l.Text)).Select(l => l.GameObject.Name + ": " + l.Text).ToList();
+            Assert.Empty(left);
+        });
     }
 }

@@ -105,8 +105,8 @@ public sealed class KingSelection_Perks : UISubController<KingSelection>, IUIIni
 
     public void Initialize()
     {
-        if (backBtn != null) MenuKit.LabelOf(backBtn).Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
-        if (resetBtn != null) MenuKit.LabelOf(resetBtn).Text = PerksUI.T("Text_Reset", "Reset");
+        if (backBtn != null) Velmora.Game.UI.Localization.TermText.Attach(MenuKit.LabelOf(backBtn), "MainMenuUI_Credits_BackBtn");
+        if (resetBtn != null) Velmora.Game.UI.Localization.TermText.Attach(MenuKit.LabelOf(resetBtn), "Text_Reset", "Reset");
     }
 
     protected override void OnEnable()

@@ -37,10 +37,10 @@ public static class PerksUIBuilder
         var buttons = go.AddComponent<PerksUIButtons>();
         buttons.backBtn = MenuKit.Button("BackBtn", rt, "", 72, 32);
         MenuKit.Place(buttons.backBtn.RectTransform, new Vector2(0f, 1f), new Vector2(60, -30), new Vector2(260, 72), new Vector2(0f, 1f));
-        MenuKit.LabelOf(buttons.backBtn).Text = MenuKit.T("MainMenuUI_Credits_BackBtn");
+        Velmora.Game.UI.Localization.TermText.Attach(MenuKit.LabelOf(buttons.backBtn), "MainMenuUI_Credits_BackBtn");
         buttons.resetBtn = MenuKit.Button("ResetBtn", rt, "", 72, 32);
         MenuKit.Place(buttons.resetBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -30), new Vector2(260, 72), new Vector2(1f, 1f));
-        MenuKit.LabelOf(buttons.resetBtn).Text = PerksUI.T("Text_Reset", "Reset");
+        Velmora.Game.UI.Localization.TermText.Attach(MenuKit.LabelOf(buttons.resetBtn), "Text_Reset", "Reset");
         screen.buttons = buttons;
         screen.pointsBtn = MenuKit.Button("PointsBtn", rt, "", 60, 26);
         MenuKit.Place(screen.pointsBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -116), new Vector2(300, 60), new Vector2(1f, 1f));
