@@ -167,9 +167,18 @@ public sealed class SpriteAtlas
     private void Upload(Page p)
     {
         p.Dirty = false;
+        var (x0, y0, x1, y1) = p.Changed;
+        p.Changed = (PageSize, PageSize, 0, 0);
         // Nothing takes the pixels without a window.
         if (_backend == null || _backend is HeadlessBackend) return;
-        try { _backend.UploadTexture(p.Texture, ExpandForUpload(p), mipmaps: true); }
+        try
+        {
+            // A page on the GPU takes only what changed (a page's whole upload is 10 ms on a software renderer).
+            var rgba = ExpandForUpload(p);
+            if (p.Uploaded && x1 > x0 && y1 > y0 && _backend.UpdateTextureRegion(p.Texture, rgba, x0, y0, x1 - x0, y1 - y0)) return;
+            _backend.UploadTexture(p.Texture, rgba, mipmaps: true);
+            p.Uploaded = true;
+        }
         catch (Exception e) { Log.Error($"[Sprites] Could not upload the atlas page {p.Texture.Name}: {e.Message}"); }
     }
 
@@ -221,7 +230,9 @@ public sealed class SpriteAtlas
         public readonly Texture Texture;
         /// <summary>Coverage, row by row from the top; drawn white everywhere, so filtering at a silhouette's edge never darkens its tint.</summary>
         public readonly byte[] Alpha = new byte[PageSize * PageSize];
-        public bool Dirty;
+        public bool Dirty, Uploaded;
+        /// <summary>The rectangle written since the last upload (x0, y0, x1, y1; empty when x1 is not past x0).</summary>
+        public (int x0, int y0, int x1, int y1) Changed = (PageSize, PageSize, 0, 0);
         private readonly List<(int y, int h, int x)> _shelves = new();
         private int _nextShelfY = Padding;
 
@@ -258,6 +269,8 @@ public sealed class SpriteAtlas
                 Array.Copy(mask, y * w, Alpha, (y0 + y) * PageSize + x0, w);
             }
             Dirty = true;
+            var c = Changed;
+            Changed = (Math.Min(c.x0, x0), Math.Min(c.y0, y0), Math.Max(c.x1, x0 + w), Math.Max(c.y1, y0 + h));
         }
     }
 }
