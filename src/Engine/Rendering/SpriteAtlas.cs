@@ -52,7 +52,8 @@ public sealed class SpriteAtlas
             if (host != null)
             {
                 var atlas = _current;
-                host.BeforeRender += () => atlas.FlushFor(host.RenderList);
+                // A frame already past a third of its budget takes no spare page.
+                host.BeforeRender += () => atlas.FlushFor(host.RenderList, FrameWatch.SinceFrameStartMs < SpareWithinMs ? 1 : 0);
             }
             return _current;
         }
@@ -161,6 +162,9 @@ public sealed class SpriteAtlas
             else if (spare-- > 0) Upload(p);
         }
     }
+
+    /// <summary>Milliseconds into a frame past which the host's upload takes no page the frame does not draw.</summary>
+    public const double SpareWithinMs = 5.5;
 
     private readonly HashSet<Texture> _drawn = new(ReferenceEqualityComparer.Instance);
 
