@@ -21,6 +21,8 @@ public static class SpriteBench
     private const int Troops = 10000;
     // Per measured frame: the moves, the list's build and its sort (medians are printed: the machine is shared).
     private static readonly List<double> s_Build = new(1024), s_Move = new(1024), s_Draw = new(1024), s_Sort = new(1024);
+    // The same frames with every move made through the root's Transform object instead of its slot.
+    private static readonly List<double> s_ObjectBuild = new(1024), s_ObjectMove = new(1024);
     private static bool s_Record;
 
     public static string Run(bool quick)
@@ -48,6 +50,9 @@ public static class SpriteBench
         host.Camera.OrthographicSize = 11.25f;
         var rng = new RandomSource(7);
         var roots = new Velmora.Engine.Core.Transform[Troops];
+        // The battle's movement pass keeps its troops' positions and writes a plain root troop's through its slot.
+        var slots = new TransformSlot[Troops];
+        var positions = new Vector3[Troops];
         for (int i = 0; i < Troops; i++)
         {
             var troop = new GameObject("troop");
@@ -61,6 +66,8 @@ public static class SpriteBench
             shadow.Transform.LocalPosition = new Vector3(0.1f, -0.3f, 0);
             shadow.Transform.LocalScale = new Vector3(1f, 0.4f, 1f);
             roots[i] = troop.Transform;
+            slots[i] = troop.Transform.Slot;
+            positions[i] = troop.Transform.LocalPosition;
         }
         host.Step(2); // starts
         var list = new RenderList();
@@ -90,8 +97,10 @@ public static class SpriteBench
             return sw.Elapsed.TotalMilliseconds / frames;
         }
 
-        (double build, double submit, double raster) Ours()
+        (double build, double submit, double raster) Ours(bool throughObjects)
         {
+            var buildTimes = throughObjects ? s_ObjectBuild : s_Build;
+            var moveTimes = throughObjects ? s_ObjectMove : s_Move;
             double b = 0, s = 0, r = 0;
             var sw = new Stopwatch();
             for (int f = 0; f < frames; f++)
@@ -99,7 +108,16 @@ public static class SpriteBench
                 sw.Restart();
                 long t0 = Stopwatch.GetTimestamp();
                 // Troops move every frame, so every world transform is rebuilt.
-                for (int i = 0; i < Troops; i++) roots[i].LocalPosition += new Vector3((f & 1) == 0 ? 0.01f : -0.01f, 0, 0);
+                var step = new Vector3((f & 1) == 0 ? 0.01f : -0.01f, 0, 0);
+                if (throughObjects) { for (int i = 0; i < Troops; i++) roots[i].LocalPosition += step; }
+                else
+                {
+                    for (int i = 0; i < Troops; i++)
+                    {
+                        var p = positions[i] += step;
+                        if (!slots[i].TrySetRootPosition(p)) roots[i].LocalPosition = p;
+                    }
+                }
                 long t1 = Stopwatch.GetTimestamp();
                 list.Clear();
                 host.World.RunDraw(list);
@@ -109,10 +127,13 @@ public static class SpriteBench
                 b += sw.Elapsed.TotalMilliseconds;
                 if (s_Record)
                 {
-                    s_Build.Add(Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds);
-                    s_Move.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
-                    s_Draw.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
-                    s_Sort.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+                    buildTimes.Add(Stopwatch.GetElapsedTime(t0, t3).TotalMilliseconds);
+                    moveTimes.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+                    if (!throughObjects)
+                    {
+                        s_Draw.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                        s_Sort.Add(Stopwatch.GetElapsedTime(t2, t3).TotalMilliseconds);
+                    }
                 }
                 sw.Restart();
                 backend.Submit(list, camera);
@@ -158,7 +179,7 @@ public static class SpriteBench
             }
         }
 
-        Ours(); Raw(); // warm up
+        Ours(false); Ours(true); Raw(); // warm up
         double build = 0, submit = 0, raster = 0, rawSubmit = 0, rawRaster = 0;
         GC.Collect();
         long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -167,10 +188,11 @@ public static class SpriteBench
         {
             var (rs, rr) = Raw();
             rawSubmit += rs; rawRaster += rr;
-            var (b, s, r) = Ours();
+            var (b, s, r) = Ours(false);
             build += b; submit += s; raster += r;
+            Ours(true);
         }
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes; // over 9 rounds of frames
         s_Record = false;
         FillAfterRaster();
         double still = (Still() + Still() + Still()) / 3;
@@ -178,12 +200,14 @@ public static class SpriteBench
         host.Shutdown();
         build /= 3; submit /= 3; raster /= 3; rawSubmit /= 3; rawRaster /= 3;
         Console.WriteLine(FormattableString.Invariant(
-            $"sprites: {Troops} troops, {count} sprites: ours build {build:0.00} + submit {submit:0.00} ms/frame (raster {raster:0.00}); raw submit {rawSubmit:0.00} ms/frame (raster {rawRaster:0.00}); {bytes / (6.0 * frames):0} bytes/frame"));
+            $"sprites: {Troops} troops, {count} sprites: ours build {build:0.00} + submit {submit:0.00} ms/frame (raster {raster:0.00}); raw submit {rawSubmit:0.00} ms/frame (raster {rawRaster:0.00}); {bytes / (9.0 * frames):0} bytes/frame"));
         Console.WriteLine(FormattableString.Invariant($"sprites cpu us/troop = {(build + submit) * 1000 / Troops:0.000} (list built without moves: {still:0.00} ms/frame)"));
         double hotFill = fill.MedianMs(frames);
         double median = BenchStats.Median(s_Build);
         Console.WriteLine(FormattableString.Invariant($"sprites build parts (medians): moves {BenchStats.Median(s_Move):0.000} ms, the list {BenchStats.Median(s_Draw):0.000} ms, its sort {BenchStats.Median(s_Sort):0.000} ms"));
         Console.WriteLine(FormattableString.Invariant($"sprites build/fill = {median / hotFill:0.00} (build {median:0.00} ms, the median frame, against a plain fill of the same {count} quads' vertices {hotFill:0.000} ms)"));
+        double objectBuild = BenchStats.Median(s_ObjectBuild);
+        Console.WriteLine(FormattableString.Invariant($"sprites build/fill through the transform objects = {objectBuild / hotFill:0.00} (each root moved by its Transform's LocalPosition instead of its slot: moves {BenchStats.Median(s_ObjectMove):0.000} ms, build {objectBuild:0.00} ms)"));
         double coldFill = BenchStats.Median(fillAfterRaster);
         Console.WriteLine(FormattableString.Invariant($"sprites build/fill after a raster = {median / coldFill:0.00} (the same fill timed right after each frame's raster, as the build is: {coldFill:0.000} ms; the fill above runs frame after frame in warm caches)"));
         return FormattableString.Invariant($"sprites ours/raw = {(build + submit) / rawSubmit:0.000}");

@@ -124,15 +124,35 @@ public sealed class RenderList
     {
         if (_sorted) return;
         _sorted = true;
-        if (_count < 2) { if (_count == 1) _index[0] = 0; return; }
+        if (_count < 2) { if (_count == 1) _index[0] = 0; _lastCount = -1; return; }
+        var items = _items;
+        var entries = _entries;
+        var keys = _keys;
+        if (_written > 0)
+        {
+            for (int i = 0; i < _count; i++)
+            {
+                int e = entries[i];
+                if (e >= 0) { ref var c = ref items[e]; keys[i] = SortKey(c.Space, c.Layer, c.Order); }
+            }
+        }
+        // Frame after frame the same things draw in the same order: the same keys in the same submission order give
+        // the same stable order, which the last sort left in the index.
+        if (_count == _lastCount && keys.AsSpan(0, _count).SequenceEqual(_lastKeys.AsSpan(0, _count))) return;
+        SortKeys();
+        if (_lastKeys.Length < _count) _lastKeys = new long[keys.Length];
+        Array.Copy(keys, _lastKeys, _count);
+        _lastCount = _count;
+    }
+
+    private void SortKeys()
+    {
         // Ties keep submission order. A frame has few distinct keys and long runs of one, so a stable counting sort
         // over the distinct keys beats a comparison sort of every command: one pass gives each command its key's group
         // and counts the groups.
         _groups.Clear();
         _groupKeys.Clear();
         if (_group.Length < _entries.Length) _group = new int[_entries.Length];
-        var items = _items;
-        var entries = _entries;
         var keys = _keys;
         var groupOf = _group;
         var index = _index;
@@ -146,10 +166,7 @@ public sealed class RenderList
         var counts = _counts;
         for (int i = 0; i < _count; i++)
         {
-            int e = entries[i];
-            long key;
-            if (e < 0) key = keys[i];
-            else { ref var c = ref items[e]; key = SortKey(c.Space, c.Layer, c.Order); }
+            long key = keys[i];
             inOrder &= key >= prev;
             prev = key;
             int slot = (int)(key ^ (key >> 16)) & CacheMask;
@@ -188,6 +205,8 @@ public sealed class RenderList
         for (int i = 0; i < _count; i++) index[starts[groupOf[i]]++] = i;
     }
 
+    private long[] _lastKeys = new long[1024]; // the keys the index was last sorted from, in submission order
+    private int _lastCount = -1;
     private readonly Dictionary<long, int> _groups = new();
     private readonly List<long> _groupKeys = new();
     private int[] _group = new int[1024], _starts = new int[64], _counts = new int[64];

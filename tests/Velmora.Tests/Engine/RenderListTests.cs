@@ -28,15 +28,18 @@ public class RenderListTests
     public void Commands_come_out_by_space_layer_and_order_and_ties_keep_submission_order(string name, (DrawSpace space, int layer, int order)[] frame)
     {
         var list = new RenderList();
-        // Twice through the same list: the second frame reuses its buffers.
-        for (int pass = 0; pass < 2; pass++)
+        // Through one list: the same frame again (its buffers and its last order reused), then with one command sent
+        // to the front, then without its first command. A frame unlike the last must not come out in the last order.
+        var moved = frame.ToArray();
+        moved[^1] = (DrawSpace.World, -40000, 0);
+        foreach (var f in new[] { frame, frame, moved, frame[1..], frame })
         {
             list.Clear();
-            for (int i = 0; i < frame.Length; i++) list.FillRect(frame[i].space, frame[i].layer, frame[i].order, new Rect(i, 0, 1, 1), Color.white);
+            for (int i = 0; i < f.Length; i++) list.FillRect(f[i].space, f[i].layer, f[i].order, new Rect(i, 0, 1, 1), Color.white);
             list.Sort();
             static int Clamp(int v) => Math.Clamp(v, -32768, 32767);
-            var expected = Enumerable.Range(0, frame.Length)
-                .OrderBy(i => frame[i].space).ThenBy(i => Clamp(frame[i].layer)).ThenBy(i => Clamp(frame[i].order)).ToArray();
+            var expected = Enumerable.Range(0, f.Length)
+                .OrderBy(i => f[i].space).ThenBy(i => Clamp(f[i].layer)).ThenBy(i => Clamp(f[i].order)).ToArray();
             var actual = Enumerable.Range(0, list.Count).Select(i => (int)list[i].Dest.x).ToArray();
             Assert.True(expected.SequenceEqual(actual), name);
         }
