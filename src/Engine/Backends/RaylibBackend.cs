@@ -71,6 +71,7 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         Submit(list, camera);
         FrameWatch.BeforePresent();
         Present();
+        FrameWatch.AfterPresent();
     }
 
     /// <summary>The CPU side of a frame: the list is sorted and handed to Raylib's batch.</summary>
@@ -397,22 +398,35 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
     public unsafe void UploadTexture(Texture texture, byte[] rgba, bool mipmaps)
     {
         if (texture == null || rgba == null || rgba.Length < texture.Width * texture.Height * 4) return;
-        fixed (byte* p = rgba)
+        int w = texture.Width, h = texture.Height;
+        if (!mipmaps)
         {
-            if (texture.BackendData is Texture2D t && t.Width == texture.Width && t.Height == texture.Height)
+            fixed (byte* p = rgba)
             {
-                Raylib.UpdateTexture(t, p);
-                if (mipmaps) Raylib.GenTextureMipmaps(ref t);
-                texture.BackendData = t;
-                return;
+                if (texture.BackendData is Texture2D t && t.Width == w && t.Height == h && t.Mipmaps == 1) { Raylib.UpdateTexture(t, p); return; }
+                Replace(texture, new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }, TextureFilter.Bilinear);
             }
-            var img = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
-            if (mipmaps) Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-            texture.Id = tex.Id;
-            texture.BackendData = tex;
+            return;
         }
+        // The chain is made here, not by the driver (see TextureLevels); a texture that changes is made anew with its
+        // chain, since the base alone can be replaced in place.
+        int bytes = TextureLevels.Bytes(w, h);
+        if (_levels == null || _levels.Length < bytes) _levels = new byte[bytes];
+        int count = TextureLevels.Make(rgba, w, h, _levels);
+        fixed (byte* p = _levels)
+            Replace(texture, new Image { Data = p, Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 }, TextureFilter.Trilinear);
+    }
+
+    // One chain buffer for every upload: the driver copies the pixels before the call returns.
+    private byte[] _levels;
+
+    private static void Replace(Texture texture, Image image, TextureFilter filter)
+    {
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(tex, filter);
+        if (texture.BackendData is Texture2D old) Raylib.UnloadTexture(old);
+        texture.Id = tex.Id;
+        texture.BackendData = tex;
     }
 
     public Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0)

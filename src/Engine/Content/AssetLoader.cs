@@ -25,6 +25,7 @@ public sealed class AssetLoader : IResourceLoader
     private readonly Dictionary<string, Type> _types = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ScriptableObject> _inProgress = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<Func<string, Type, ScriptableObject>> _nameResolvers = new();
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<ScriptableObject, string[]> _leftOut = new();
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
     public IReadOnlyList<string> Extensions { get; } = new[] { ".json" };
@@ -194,9 +195,17 @@ public sealed class AssetLoader : IResourceLoader
             }
             finally { _inProgress.Remove(path); }
             if (reader.Problems.Count > 0) throw new ContentException(relativeFile, reader.Problems, reader.FollowOn);
+            if (reader.LeftOutLines.Count > 0 && asset != null) _leftOut.AddOrUpdate(asset, reader.LeftOutLines.ToArray());
             return asset;
         }
     }
+
+    /// <summary>
+    /// The list entries an asset lost to a reference naming no file ("content/&lt;file&gt;: &lt;problem&gt;"): the
+    /// asset loads without them, and the content check still reports each, since no other file can.
+    /// </summary>
+    public IReadOnlyList<string> LeftOutEntries(ScriptableObject asset)
+        => asset != null && _leftOut.TryGetValue(asset, out var lines) ? lines : Array.Empty<string>();
 
     private static string Normalize(string path) => (path ?? "").Replace('\\', '/').Trim('/');
 
@@ -228,6 +237,10 @@ public sealed class AssetLoader : IResourceLoader
         public readonly List<string> Problems = new();
         /// <summary>Problems that only repeat another file's failure; that file reports the cause itself.</summary>
         public readonly HashSet<string> FollowOn = new(StringComparer.Ordinal);
+        /// <summary>Problems of this file that leave only their list entry out (a reference to a missing file).</summary>
+        private readonly HashSet<string> _entryOnly = new(StringComparer.Ordinal);
+        /// <summary>The lines of the entries left out for an <see cref="_entryOnly"/> problem.</summary>
+        public readonly List<string> LeftOutLines = new();
 
         public Reader(AssetLoader owner) => _owner = owner;
 
@@ -240,6 +253,12 @@ public sealed class AssetLoader : IResourceLoader
         {
             Problem(where, what);
             FollowOn.Add(Problems[^1]);
+        }
+
+        private void EntryOnlyProblem(string where, string what)
+        {
+            Problem(where, what);
+            _entryOnly.Add(Problems[^1]);
         }
 
         /// <summary>Reads an asset object; <paramref name="path"/> is set only for the root asset of a file.</summary>
@@ -444,18 +463,21 @@ public sealed class AssetLoader : IResourceLoader
         }
 
         /// <summary>
-        /// A list entry whose only problems come from a file it refers to that does not read is left out alone (and
-        /// logged), so one broken asset does not take the whole list, and everything that needs the list, with it.
+        /// A list entry whose only problems come from a file it refers to that does not read, or is missing, is left
+        /// out alone (and logged), so one broken or missing asset does not take the whole list, and everything that
+        /// needs the list, with it.
         /// </summary>
         private bool LeftOut(int before)
         {
             if (Problems.Count == before) return false;
             for (int k = before; k < Problems.Count; k++)
-                if (!FollowOn.Contains(Problems[k])) return false;
+                if (!FollowOn.Contains(Problems[k]) && !_entryOnly.Contains(Problems[k])) return false;
             for (int k = before; k < Problems.Count; k++)
             {
-                Log.Error($"[Resources] {(File == null ? "" : $"content/{File}: ")}{Problems[k]}; that entry is left out");
+                var file = File == null ? "" : $"content/{File}: ";
+                Log.Error($"[Resources] {file}{Problems[k]}; that entry is left out");
                 FollowOn.Remove(Problems[k]);
+                if (_entryOnly.Remove(Problems[k]) && File != null) LeftOutLines.Add(file + Problems[k]);
             }
             Problems.RemoveRange(before, Problems.Count - before);
             return true;
@@ -617,7 +639,13 @@ public sealed class AssetLoader : IResourceLoader
                     found = resolve(reference, t);
                     if (found != null) break;
                 }
-                if (found == null) { Problem(where, $"no asset '{reference}'"); return false; }
+                if (found == null)
+                {
+                    // A path whose file is gone costs its list entry only; a name that resolves to nothing fails the file.
+                    if (reference.Contains('/')) EntryOnlyProblem(where, $"no asset '{reference}'");
+                    else Problem(where, $"no asset '{reference}'");
+                    return false;
+                }
             }
             if (!t.IsInstanceOfType(found)) { Problem(where, $"'{reference}' is a {found.GetType().Name}, not a {t.Name}"); return false; }
             value = found;

@@ -33,30 +33,44 @@ internal static unsafe class GlfwMouseHook
     public static void TryInstall()
     {
         if (_tried) return;
+        if (!OperatingSystem.IsLinux()) { _tried = true; return; }
+        // Reading the library's symbol table takes 25 ms: a worker does it while the first frames are drawn with states only.
+        s_lookup ??= Task.Run(FindCallbackSetter);
+        if (!s_lookup.IsCompleted) return;
         _tried = true;
+        var (setter, problem) = s_lookup.Result;
+        if (problem != null) Log.Info("[Input] Mouse presses are read as states only: " + problem);
+        if (setter == IntPtr.Zero) return;
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)setter;
+        var window = (IntPtr)Raylib.GetWindowHandle();
+        if (window == IntPtr.Zero) return;
+        delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> mine = &OnButton;
+        _previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, (IntPtr)mine);
+        Installed = true;
+    }
+
+    private static Task<(IntPtr setter, string problem)> s_lookup;
+
+    /// <summary>The address of the window library's button-callback setter, or zero (with the reason when it is an error).</summary>
+    private static (IntPtr, string) FindCallbackSetter()
+    {
         try
         {
-            if (!OperatingSystem.IsLinux()) return;
             var handle = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, null);
             var poll = NativeLibrary.GetExport(handle, "PollInputEvents");
             var init = NativeLibrary.GetExport(handle, "InitWindow");
             string path = MappedPath(poll);
-            if (path == null) return;
+            if (path == null) return (IntPtr.Zero, null);
             var symbols = ElfSymbols.Read(path, "PollInputEvents", "InitWindow", "glfwSetMouseButtonCallback");
-            if (symbols.Count != 3) return;
+            if (symbols.Count != 3) return (IntPtr.Zero, null);
             long loadBase = (long)poll - (long)symbols["PollInputEvents"];
             // Both exports must sit where the table says, or the table is not this library's.
-            if (loadBase + (long)symbols["InitWindow"] != (long)init) return;
-            var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(loadBase + (long)symbols["glfwSetMouseButtonCallback"]);
-            var window = (IntPtr)Raylib.GetWindowHandle();
-            if (window == IntPtr.Zero) return;
-            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> mine = &OnButton;
-            _previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)set(window, (IntPtr)mine);
-            Installed = true;
+            if (loadBase + (long)symbols["InitWindow"] != (long)init) return (IntPtr.Zero, null);
+            return ((IntPtr)(loadBase + (long)symbols["glfwSetMouseButtonCallback"]), null);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            Log.Info("[Input] Mouse presses are read as states only: " + e.Message);
+            return (IntPtr.Zero, e.Message);
         }
     }
 

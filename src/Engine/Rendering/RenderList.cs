@@ -75,6 +75,23 @@ public sealed class RenderList
         }
     }
 
+    /// <summary>Adds each texture the list draws from (sprites, sprite records, quads, GPU quads) to a set; no sort needed.</summary>
+    public void AddTexturesTo(HashSet<Texture> set)
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            int e = _entries[i];
+            Texture t;
+            if (e < 0) t = _table.TextureOf(~e);
+            else
+            {
+                ref var c = ref _items[e];
+                t = c.Texture ?? c.Quads?.Texture ?? c.GpuQuads?.Texture;
+            }
+            if (t != null) set.Add(t);
+        }
+    }
+
     public void Clear() { _count = 0; _written = 0; _sorted = false; _table = null; }
 
     public ref DrawCommand Add()

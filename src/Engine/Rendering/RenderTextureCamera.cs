@@ -24,6 +24,7 @@ public sealed class RenderTextureCamera : Component
         _list.Clear();
         foreach (var d in Drawables)
             if (d is Component c && EngineObject.IsAlive(c) && c.IsActiveAndEnabled) d.Draw(_list);
+        SpriteAtlas.Current.FlushFor(_list, spare: 0);
         EngineHost.Current.Backend.RenderTo(targetTexture, _list, View);
         RenderCount++;
     }

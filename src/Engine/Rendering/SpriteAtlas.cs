@@ -49,7 +49,11 @@ public sealed class SpriteAtlas
             if (_current != null && ReferenceEquals(host, _currentHost)) return _current;
             _currentHost = host;
             _current = new SpriteAtlas(host?.Backend);
-            if (host != null) host.BeforeRender += _current.Flush;
+            if (host != null)
+            {
+                var atlas = _current;
+                host.BeforeRender += () => atlas.FlushFor(host.RenderList);
+            }
             return _current;
         }
     }
@@ -131,18 +135,42 @@ public sealed class SpriteAtlas
         return a;
     }
 
-    /// <summary>Uploads the pages that changed since the last upload (the host calls it before drawing).</summary>
+    /// <summary>Uploads every page that changed since its last upload.</summary>
     public void Flush()
     {
         foreach (var p in _pages)
+            if (p.Dirty) Upload(p);
+    }
+
+    /// <summary>
+    /// Uploads the changed pages a list draws from, and at most <paramref name="spare"/> of the others: the host calls
+    /// it before each frame is drawn, so a start-up's pages go up one a frame instead of all in the first (10 ms each
+    /// on a software renderer).
+    /// </summary>
+    public void FlushFor(RenderList list, int spare = 1)
+    {
+        bool any = false;
+        foreach (var p in _pages) any |= p.Dirty;
+        if (!any) return;
+        _drawn.Clear();
+        list.AddTexturesTo(_drawn);
+        foreach (var p in _pages)
         {
             if (!p.Dirty) continue;
-            p.Dirty = false;
-            // Nothing takes the pixels without a window.
-            if (_backend == null || _backend is HeadlessBackend) continue;
-            try { _backend.UploadTexture(p.Texture, ExpandForUpload(p), mipmaps: true); }
-            catch (Exception e) { Log.Error($"[Sprites] Could not upload the atlas page {p.Texture.Name}: {e.Message}"); }
+            if (_drawn.Contains(p.Texture)) Upload(p);
+            else if (spare-- > 0) Upload(p);
         }
+    }
+
+    private readonly HashSet<Texture> _drawn = new(ReferenceEqualityComparer.Instance);
+
+    private void Upload(Page p)
+    {
+        p.Dirty = false;
+        // Nothing takes the pixels without a window.
+        if (_backend == null || _backend is HeadlessBackend) return;
+        try { _backend.UploadTexture(p.Texture, ExpandForUpload(p), mipmaps: true); }
+        catch (Exception e) { Log.Error($"[Sprites] Could not upload the atlas page {p.Texture.Name}: {e.Message}"); }
     }
 
     // Pages keep only their coverage (what a later picture on the page and a new upload need); the white RGBA the

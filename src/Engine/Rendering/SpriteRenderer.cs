@@ -253,6 +253,8 @@ internal sealed class SpriteTable
         list.Sprite(DrawSpace.World, look.Layer, look.Order, look.Texture, look.Source, r.Dest, Vector2.Zero, r.Angle, look.Color);
     }
 
+    public Texture TextureOf(int i) => _looks[i].Texture;
+
     /// <summary>The command a listed record stands for.</summary>
     public DrawCommand Command(int i)
     {

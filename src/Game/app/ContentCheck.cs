@@ -67,7 +67,11 @@ public static class ContentCheck
         {
             try
             {
-                if (Resources.LoadOrThrow(path, typeof(object)) is ScriptableObject asset) context.Add(asset);
+                if (Resources.LoadOrThrow(path, typeof(object)) is ScriptableObject asset)
+                {
+                    context.Add(asset);
+                    foreach (var line in AssetLoader.Instance.LeftOutEntries(asset)) context.Report(line);
+                }
             }
             catch (ContentException e) { foreach (var line in e.OwnLines) context.Report(line); }
         }

@@ -65,7 +65,7 @@ public sealed class MenuReadAheadTests : IDisposable
             Assert.Contains(aheadErrors, e => e.Contains("Admiral"));
             Assert.DoesNotContain("Perk_Admiral", ahead);
         }
-        if (damage is null or "malformed") Assert.True(ahead.Count(n => n.StartsWith("Perk_")) > 100);
+        if (damage is null or "malformed" or "missing") Assert.True(ahead.Count(n => n.StartsWith("Perk_")) > 100);
         if (damage != "no achievements") Assert.True(ahead.Count(n => n.StartsWith("Achievement ")) > 50);
     }
 

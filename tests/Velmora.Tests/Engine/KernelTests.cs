@@ -150,9 +150,9 @@ public class KernelTests : EngineTest
         slow.SleepMs = (int)(FrameWatch.BudgetMs * 1.5);
         Host.Step(FrameWatch.Frames + 1);
         string headless = LoggedLines().Single(l => l.Contains("'Headless' first frames", StringComparison.Ordinal));
-        Assert.DoesNotContain("before the present", headless);
+        Assert.DoesNotContain("without the present", headless);
 
-        // The raster stands in as a sleep after the mark: the wall time is over the budget, the work before it is not.
+        // The raster stands in as a sleep inside the present: the wall time is over the budget, the frame's work is not.
         int rasterMs = (int)(FrameWatch.BudgetMs * 1.5);
         bool opened = false, rastered = false;
         void Mark()
@@ -160,18 +160,22 @@ public class KernelTests : EngineTest
             if (!opened) { opened = true; FrameWatch.Opening("Windowed"); }
             FrameWatch.BeforePresent();
         }
-        void Raster() { if (!rastered) { rastered = true; Thread.Sleep(rasterMs); } }
+        void Raster()
+        {
+            if (!rastered) { rastered = true; Thread.Sleep(rasterMs); }
+            FrameWatch.AfterPresent();
+        }
         Host.BeforeRender += Mark;
         Host.FrameEnded += Raster;
         try { Host.Step(FrameWatch.Frames + 1); }
         finally { Host.BeforeRender -= Mark; Host.FrameEnded -= Raster; }
         string line = LoggedLines().Single(l => l.Contains("'Windowed' first frames", StringComparison.Ordinal));
-        var m = System.Text.RegularExpressions.Regex.Match(line, @"first frames ([0-9.]+), .* ms, before the present ([0-9.]+), ");
+        var m = System.Text.RegularExpressions.Regex.Match(line, @"first frames ([0-9.]+), .* ms, without the present ([0-9.]+), ");
         Assert.True(m.Success, line);
         double wall = double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        double before = double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+        double work = double.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.True(wall >= rasterMs, line);
-        Assert.True(before < wall - rasterMs / 2.0, line);
+        Assert.True(work < wall - rasterMs / 2.0, line);
         Assert.EndsWith("(over two frames' budget)", line);
     }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Engine;
 
+using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
@@ -209,6 +210,75 @@ public sealed class SpriteTests : EngineTest
         Assert.Equal(600 * 600, Covered(atlas.ReadAlpha(first)));
         // A byte of coverage a page and one shared upload buffer, not four bytes a page.
         Assert.Equal(2L * SpriteAtlas.PageSize * SpriteAtlas.PageSize + SpriteAtlas.PageSize * SpriteAtlas.PageSize * 4L, atlas.KeptBytes);
+    }
+
+    [Fact]
+    public void Before_a_frame_the_pages_it_draws_go_up_at_once_and_the_others_one_a_frame()
+    {
+        var backend = new Velmora.Tests.Persistence.RecordingBackend();
+        var atlas = new SpriteAtlas(backend);
+        var image = VectorImage.Parse(Square);
+        var pages = Enumerable.Range(0, 4).Select(i => atlas.Get(image, 600, 600 + i).Texture).ToArray();
+        Assert.Equal(4, pages.Distinct().Count());
+
+        var list = new RenderList();
+        list.Sprite(DrawSpace.Screen, 0, 0, pages[2], new Rect(0, 0, 8, 8), new Rect(0, 0, 8, 8), Vector2.Zero, 0, Color.white);
+        list.QuadBatch(DrawSpace.World, 0, 1, new QuadBatch { Texture = pages[3] });
+        atlas.FlushFor(list, spare: 0);
+        Assert.Equal(new[] { pages[2], pages[3] }, backend.Uploads.Select(u => u.texture));
+
+        list.Clear();
+        list.GpuQuads(DrawSpace.World, 0, 0, new GpuQuadMesh { Texture = pages[1] });
+        atlas.FlushFor(list);   // the drawn page and one spare
+        Assert.Equal(4, backend.Uploads.Count);
+        Assert.Equal(new HashSet<Texture>(pages), backend.Uploads.Select(u => u.texture).ToHashSet());
+
+        // Nothing left: a frame uploads nothing; a page changed again goes up with the next frame even undrawn.
+        list.Clear();
+        atlas.FlushFor(list);
+        Assert.Equal(4, backend.Uploads.Count);
+        var later = atlas.Get(image, 50, 50);
+        atlas.FlushFor(list);
+        Assert.Equal(5, backend.Uploads.Count);
+        Assert.Same(later.Texture, backend.Uploads[^1].texture);
+        Assert.Equal(255, backend.Uploads[^1].rgba[(((int)later.Region.y + 25) * SpriteAtlas.PageSize + (int)later.Region.x + 25) * 4 + 3]);
+    }
+
+    [Theory]
+    [InlineData(4, 4, 3)]
+    [InlineData(5, 3, 3)]    // odd sides: 5x3, 2x1, 1x1
+    [InlineData(1, 8, 4)]    // one pixel wide: the column halves alone
+    [InlineData(1, 1, 1)]
+    public void A_mipmap_chain_halves_to_one_pixel_each_level_the_rounded_mean_of_its_block(int w, int h, int levels)
+    {
+        var rgba = new byte[w * h * 4];
+        var rng = new System.Random(w * 31 + h);
+        rng.NextBytes(rgba);
+        Assert.Equal(levels, TextureLevels.Count(w, h));
+        var chain = new byte[TextureLevels.Bytes(w, h)];
+        Assert.Equal(levels, TextureLevels.Make(rgba, w, h, chain));
+        Assert.Equal(rgba, chain.Take(rgba.Length));
+
+        int at = 0, lw = w, lh = h, total = 0;
+        for (int level = 1; level < levels; level++)
+        {
+            int nw = Math.Max(1, lw / 2), nh = Math.Max(1, lh / 2);
+            int next = at + lw * lh * 4;
+            for (int y = 0; y < nh; y++)
+                for (int x = 0; x < nw; x++)
+                    for (int c = 0; c < 4; c++)
+                    {
+                        int sum = 0, n = 0;
+                        for (int sy = y * 2; sy < Math.Min(lh, y * 2 + 2); sy++)
+                            for (int sx = x * 2; sx < Math.Min(lw, x * 2 + 2); sx++) { sum += chain[at + (sy * lw + sx) * 4 + c]; n++; }
+                        Assert.InRange(chain[next + (y * nw + x) * 4 + c], (int)Math.Floor(sum / (double)n), (int)Math.Ceiling(sum / (double)n));
+                    }
+            total += lw * lh * 4;
+            at = next; lw = nw; lh = nh;
+        }
+        Assert.Equal(chain.Length, total + lw * lh * 4);
+        Assert.Equal(1, lw * lh);
+        Assert.Throws<ArgumentException>(() => TextureLevels.Make(rgba, w, h, new byte[chain.Length - 1]));
     }
 
     [Fact]

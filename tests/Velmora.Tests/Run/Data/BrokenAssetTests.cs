@@ -63,11 +63,13 @@ public sealed class BrokenAssetTests : IDisposable
     [InlineData("\"FTroopCount\": 3", "\"FTroopCount\": \"five\"", "FTroopCount")]
     [InlineData("\"Rarity\": \"Common\"", "\"Rarity\": \"Mythic\"", "Rarity")]
     [InlineData(null, null, "malformed JSON")]
+    [InlineData("missing", null, null)]
     public void A_broken_card_is_left_out_alone_and_named_once(string from, string to, string named)
     {
         var archer = Path.Combine(_copy, "Cards", "Troops", "Archer.json");
         var text = File.ReadAllText(archer);
-        File.WriteAllText(archer, from == null ? text.Substring(0, text.Length / 2) : text.Replace(from, to));
+        if (from == "missing") File.Delete(archer);
+        else File.WriteAllText(archer, from == null ? text.Substring(0, text.Length / 2) : text.Replace(from, to));
         Resources.Root = _copy;
         int shippedKings = CountKings(_shipped);
         Resources.Root = _copy;
@@ -91,7 +93,8 @@ public sealed class BrokenAssetTests : IDisposable
         // lost its entry names its own file and field.
         lock (_errors)
         {
-            Assert.Single(_errors, e => e.StartsWith("[Resources] content/Cards/Troops/Archer.json: ", StringComparison.Ordinal) && e.Contains(named, StringComparison.Ordinal));
+            if (named != null) Assert.Single(_errors, e => e.StartsWith("[Resources] content/Cards/Troops/Archer.json: ", StringComparison.Ordinal) && e.Contains(named, StringComparison.Ordinal));
+            else Assert.Contains(_errors, e => e.Contains("m_Entities[", StringComparison.Ordinal) && e.Contains("no asset 'Cards/Troops/Archer'", StringComparison.Ordinal));
             Assert.Contains(_errors, e => e.StartsWith("[Resources] content/Entities/GameEntities.json: m_Entities[", StringComparison.Ordinal) && e.EndsWith("left out", StringComparison.Ordinal));
             Assert.Contains(_errors, e => e.StartsWith("[Resources] content/Decks/Deck_KingOfNothing.json: _groupArray[", StringComparison.Ordinal));
         }

@@ -190,6 +190,8 @@ public sealed class ContentCheckTests : IDisposable
         { "template nothing builds", "Entities/Configurations/Orchard.json", o => o["rootPrefab"] = "OrchardRoot", "content/Entities/Configurations/Orchard.json: rootPrefab: no template 'OrchardRoot'" },
         { "tuning left to code", "WaveOptions.json", o => o.Remove("StalemateStart"), "content/WaveOptions.json: StalemateStart: not declared in the data file" },
         { "bad king entry", "King/GameKings.json", o => o["_groupArray"]![0]!["King"] = "King/NoSuchKing", "content/King/GameKings.json: _groupArray[0].King: no asset 'King/NoSuchKing'" },
+        // A listed file that is gone costs only its entry when the game loads, and still fails the check.
+        { "listed perk with no file", "Perks/GamePerks.json", o => o["Perks"]!.AsArray().Insert(0, "Perks/NoSuchPerk"), "content/Perks/GamePerks.json: Perks[0]: no asset 'Perks/NoSuchPerk'" },
         { "bad difficulty level", "Difficulty/DifficultySO.json", o => o["Levels"]![1] = "Difficulty/Levels/NoSuchLevel", "content/Difficulty/DifficultySO.json: Levels[1]: no asset 'Difficulty/Levels/NoSuchLevel'" },
         { "bad entry of a record list", "WaveOptions.json", o => o["RarityChances"]![0]!["Rarity"] = "Epic", "content/WaveOptions.json: RarityChances[0].Rarity: 'Epic' is not a Rarity (one of Common, Rare, Legendary)" },
         // The deck is read by the king, the king by the collection, the collection by the run tuning: one line.

@@ -275,6 +275,29 @@ public sealed class CustomRunEditorTests : MenuTestBase
     }
 
     [Fact]
+    public void Play_with_an_empty_perk_loadout_warns_first_and_with_a_perk_starts_at_once()
+    {
+        Velmora.Game.Persistence.Kings.KingManager.unlockedPerks = new Velmora.Game.Perks.PerkTranslationTermList();
+        var page = OpenEditor();
+        for (int i = 0; i < 9; i++) page.HandleDragDropped(FirstCard(page).Card, -1, i);
+        page.ConfirmDeck();
+        Assert.Equal(KingSelection_JokerPreview_DeckEditorState.Complete, page.DisplayState);
+
+        page.PlayButton_Click();
+        Assert.Empty(Starts);
+        Assert.True(page.m_PerkWarningPanel.GameObject.ActiveSelf);
+        page.m_PerkWarningPlayButton.OnClick.Invoke();
+        Assert.Single(Starts);
+
+        Starts.Clear();
+        Velmora.Game.Persistence.Kings.KingManager.jokerSettings.SetActivePerkLoadoutSlots(
+            new() { new() { x = 0, y = 0, perkTerm = "Perk_Heir", level = 1 } }, new());
+        page.PlayButton_Click();
+        Assert.Single(Starts);
+        Assert.False(page.m_PerkWarningPanel.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Back_with_an_unfinished_draft_brings_the_slots_stored_deck_back()
     {
         var page = OpenEditor();

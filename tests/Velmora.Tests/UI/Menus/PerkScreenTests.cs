@@ -117,6 +117,42 @@ public sealed class PerkScreenTests : MenuTestBase
         Assert.Equal("Perk_Heir@0,0x1", Active(king));
     }
 
+    [Fact]
+    public void A_saved_perk_this_install_does_not_hold_stays_in_the_loadout_until_its_slot_is_taken()
+    {
+        // A damaged install: the catalogue lacks a perk the save names. Opening, editing and switching loadouts
+        // store it back; a perk put on its slot, or Reset, is the player's own choice.
+        var preview = OpenPreview("Perk_Heir", "Perk_Planner");
+        var king = preview.SelectedKingShown.Owner;
+        KingManager.GetSettings(king).SetActivePerkLoadoutSlots(false, new()
+        {
+            new() { x = 0, y = 0, perkTerm = "Perk_Heir", level = 1 },
+            new() { x = -1, y = 1, perkTerm = "Perk_NotInstalled", level = 2 },
+        }, new());
+        string Stored() => string.Join(" ", KingManager.GetSettings(king).GetActivePerkLoadout(false).PerksUsed.Select(p => $"{p.perkTerm}@{p.x},{p.y}").Order(StringComparer.Ordinal));
+        preview.perkBtn.OnClick.Invoke();
+        Step(2);
+        var screen = preview.Controller.Perks;
+        var grid = screen.slotsManager;
+        Assert.Equal("Perk_Heir@0,0 Perk_NotInstalled@-1,1", Stored());
+        Assert.Equal("Perk_Heir@0,0x1", Active(king)); // a run skips it
+
+        var planner = GamePerks.Current.GetPerkByTranslationTerm("Perk_Planner");
+        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(planner, grid.Slot(1, 0)).type);
+        screen.RefreshUI();
+        screen.OnCustomPerkSlotButtonSubmitted(screen.m_CustomPerkSlot2Button);
+        screen.OnCustomPerkSlotButtonSubmitted(screen.m_CustomPerkSlot1Button);
+        Assert.Equal("Perk_Heir@0,0 Perk_NotInstalled@-1,1 Perk_Planner@1,0", Stored());
+
+        grid.Slot(1, 0).SetPerk(null, true);
+        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(planner, grid.Slot(-1, 1)).type);
+        screen.RefreshUI();
+        Assert.Equal("Perk_Heir@0,0 Perk_Planner@-1,1", Stored());
+        grid.Slot(-1, 1).SetPerk(null, true);
+        grid.CalculatePerks();
+        Assert.Equal("Perk_Heir@0,0", Stored()); // taken once, it does not come back
+    }
+
     private PerksUI OpenPerkScreen(params string[] unlocked)
     {
         var preview = OpenPreview(unlocked);

@@ -17,6 +17,11 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
 {
     public PerkSlot[] slots = Array.Empty<PerkSlot>();
     public PerksUI controller;
+    /// <summary>
+    /// Saved records naming a perk the catalogue does not hold (a file missing from this install): the grid cannot
+    /// show them, but it stores them back with the loadout until a perk is put on their slot or the grid is reset.
+    /// </summary>
+    private readonly List<PerkSlotSettings> m_Unknown = new();
 
     public void Initialize(PerksUI screen)
     {
@@ -31,6 +36,7 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
 
     public void LoadSlots(IEnumerable<PerkSlotSettings> records)
     {
+        m_Unknown.Clear();
         foreach (var s in slots)
         {
             s.SetPerk(null, true);
@@ -41,6 +47,7 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
             var perk = r == null ? null : GamePerks.Current?.GetPerkByTranslationTerm(r.perkTerm);
             var slot = r == null ? null : Slot(r.x, r.y);
             if (perk != null && slot != null) slot.SetPerk(perk, true);
+            else if (r != null && perk == null && !string.IsNullOrEmpty(r.perkTerm)) m_Unknown.Add(r);
         }
         CalculatePerks();
         foreach (var s in slots) if (!s.IsCurrentlyUnlocked) s.Lock();
@@ -80,6 +87,7 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
 
     public void ResetSlots()
     {
+        m_Unknown.Clear();
         foreach (var s in slots) s.SetPerk(null, true);
         CalculatePerks();
     }
@@ -92,8 +100,14 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
         var owner = king.Owner;
         var result = PerkLevelCalculation.Calculate(this, slots);
         foreach (var s in slots) s.UpdatePerkLevelTextAndVisibility(result.Records[s], ReferenceEquals(result.Pinned, s));
-        if (owner == CardOwnership.Joker) KingManager.jokerSettings?.SetActivePerkLoadoutSlots(result.Used, result.Unlocked);
-        else KingManager.GetSettings(owner)?.SetActivePerkLoadoutSlots(false, result.Used, result.Unlocked);
+        var used = result.Used;
+        if (m_Unknown.Count > 0)
+        {
+            m_Unknown.RemoveAll(r => used.Any(u => u.x == r.x && u.y == r.y));
+            used = used.Concat(m_Unknown).ToList();
+        }
+        if (owner == CardOwnership.Joker) KingManager.jokerSettings?.SetActivePerkLoadoutSlots(used, result.Unlocked);
+        else KingManager.GetSettings(owner)?.SetActivePerkLoadoutSlots(false, used, result.Unlocked);
         if (!GameObject.ActiveInHierarchy) return;
         controller.UpdateNavigation();
         if (owner == CardOwnership.Joker) KingManager.SaveJokerSettings();

@@ -219,7 +219,8 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
         for (int i = loadout.PerksUsed.Count - 1; i >= 0; i--)
         {
             var perk = GamePerks.Current?.GetPerkByTranslationTerm(loadout.PerksUsed[i]?.perkTerm);
-            if (perk != null && IsAvailablePerk(perk)) continue;
+            // A perk this install does not know stays (the grid keeps it); one the king may not use goes.
+            if (perk == null ? !string.IsNullOrEmpty(loadout.PerksUsed[i]?.perkTerm) : IsAvailablePerk(perk)) continue;
             Log.Warning($"[PerksUI] the saved perk \"{loadout.PerksUsed[i]?.perkTerm}\" is not available to {selectedKing.Name}; it leaves the loadout.");
             loadout.PerksUsed.RemoveAt(i);
             removed = true;

@@ -366,7 +366,8 @@ public sealed partial class KingSelection_JokerPreview : UISubController<KingSel
     public void PlayButton_Click()
     {
         if (DisplayState != KingSelection_JokerPreview_DeckEditorState.Complete) return;
-        if (KingManager.GetAllKingActivePerks(m_Joker.Owner).Count == 0 && (KingManager.GetSettings(m_Joker.Owner)?.GetUnlockedPerks().Count ?? 0) > 0) { ShowPerkWarning(); return; }
+        // Every perk is open to the custom run, so an empty loadout always asks first.
+        if (KingManager.GetAllKingActivePerks(m_Joker.Owner).Count == 0) { ShowPerkWarning(); return; }
         StartRun();
     }
 
