@@ -286,13 +286,17 @@ public static class TextGenerator
 
     private static Color32 WithAlpha(Color32 c, byte labelAlpha) => new(c.r, c.g, c.b, (byte)(c.a * labelAlpha / 255));
 
-    /// <summary>A line may end between these two: after a breaking space, or between ideographs where no rule forbids it.</summary>
+    /// <summary>A line may end between these two: after a breaking space or a hyphen, or between ideographs where no rule forbids it.</summary>
     public static bool CanBreakBetween(int before, int after)
     {
         if (IsNoBreakSpace(before) || IsNoBreakSpace(after)) return false;
         if (IsSpace(before) && !IsSpace(after)) return true;
+        // After a hyphen inside a compound ("Konkabulator-Karten"), never after a minus sign before its number.
+        if (IsHyphen(before) && after < 0x10000 && char.IsLetter((char)after)) return true;
         return (IsCjk(after) || IsCjk(before)) && !NoBreakBetween(before, after);
     }
+
+    private static bool IsHyphen(int cp) => cp is '-' or 0x2010 or 0x2013;
 
     /// <summary>Spaces that hold their neighbours together: no-break, narrow no-break, figure space, word joiner.</summary>
     internal static bool IsNoBreakSpace(int cp) => cp is 0xA0 or 0x202F or 0x2007 or 0x2060 or 0xFEFF;

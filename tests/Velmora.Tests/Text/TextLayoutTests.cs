@@ -98,6 +98,10 @@ public class TextLayoutTests
     [InlineData("日本「語」テ", 35, "日本|「語」|テ")]       // nor does an opening bracket end one
     [InlineData("<b>aa</b> <color=#FF0000>bb</color>", 35, "aa|bb")] // tags take no room
     [InlineData("<link=x>aa bb</link>", 35, "aa|bb")]
+    [InlineData("aa-bb-cc", 75, "aa-bb-|cc")]           // a long compound breaks after a hyphen, not inside a word
+    [InlineData("aa-<color=#FF0000>bbbb</color>-cc", 75, "aa-|bbbb-cc")]
+    [InlineData("aa -3", 45, "aa|-3")]                 // a minus sign stays with its number
+    [InlineData("aa-3b", 45, "aa-3|b")]
     public void Lines_wrap_at_spaces_and_between_ideographs(string text, float width, string expected)
     {
         var info = Lay(text, width);
