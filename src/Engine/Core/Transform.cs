@@ -17,24 +17,24 @@ public class Transform : Component
     // and a read compares the parent's stamp with the one the cache was built from (moving a troop touches one node).
     private TransformNodes _store;
     private TransformNode[] _chunk;
-    private Matrix4x4[] _matrices;
+    private TransformTurn[] _turns;
     private int _slot;
     private Vector3 _worldEuler;
     private int _eulerStamp; // the world stamp _worldEuler was derived at
     // A destroyed transform's last values (its node went back to the store; no allocation for it).
     private TransformNode _own;
-    private Matrix4x4 _ownMatrix;
+    private TransformTurn _ownTurn;
 
     /// <summary>This transform's node in its world's <see cref="TransformNodes"/> (-1 once destroyed).</summary>
     internal int NodeId { get; private set; }
     internal TransformNodes Store => _store;
     private ref TransformNode N { get { if (_chunk != null) return ref _chunk[_slot]; return ref _own; } }
-    private ref Matrix4x4 Kept { get { if (_chunk != null) return ref _matrices[_slot]; return ref _ownMatrix; } }
+    private ref TransformTurn Turn { get { if (_chunk != null) return ref _turns[_slot]; return ref _ownTurn; } }
 
     public Transform()
     {
         _store = World.Current.Nodes;
-        NodeId = _store.Allocate(out _chunk, out _matrices);
+        NodeId = _store.Allocate(out _chunk, out _turns);
         _slot = NodeId & TransformNodes.ChunkMask;
     }
 
@@ -61,7 +61,7 @@ public class Transform : Component
 
     internal void FollowLayout() { followsLayout = true; N.FollowsLayout = true; }
 
-    private int ResolveWorld() => _store.Resolve(ref N, ref Kept);
+    private int ResolveWorld() => _store.Resolve(ref N, ref Turn);
 
     /// <summary>
     /// A destroyed transform lets its node go and keeps a copy of its last values of its own, so stale references still
@@ -72,15 +72,15 @@ public class Transform : Component
         if (NodeId < 0) return;
         ResolveWorld();
         _own = N;
-        _ownMatrix = Kept;
+        _ownTurn = Turn;
         _own.Parent = -1; // keeps its resolved world values until something sets it again
         _store.Release(NodeId);
-        _chunk = null; _matrices = null;
+        _chunk = null; _turns = null;
         NodeId = -1;
     }
 
     /// <summary>Scale, rotation and translation of this transform alone.</summary>
-    public Matrix4x4 LocalMatrix { get { ref var n = ref N; return TransformNodes.Trs(n.LocalPosition, n.LocalRotation, n.LocalScale); } }
+    public Matrix4x4 LocalMatrix { get { ref var n = ref N; return TransformNodes.Trs(n.LocalPosition, Turn.LocalRotation, n.LocalScale); } }
 
     public Vector3 LocalPosition
     {
@@ -90,8 +90,8 @@ public class Transform : Component
 
     public Quaternion LocalRotation
     {
-        get => N.LocalRotation;
-        set { ref var n = ref N; n.LocalRotation = value; n.Dirty = true; if (followsLayout) OnTransformChanged(); }
+        get => Turn.LocalRotation;
+        set { Turn.LocalRotation = value; ref var n = ref N; n.Rotated = !value.IsIdentity; n.Dirty = true; if (followsLayout) OnTransformChanged(); }
     }
 
     public Vector3 LocalScale
@@ -103,11 +103,11 @@ public class Transform : Component
     /// <summary>Euler angles in degrees (applied Z, then X, then Y).</summary>
     public Vector3 LocalEulerAngles
     {
-        get => ToEuler(N.LocalRotation);
+        get => ToEuler(Turn.LocalRotation);
         set => LocalRotation = FromEuler(value);
     }
 
-    public Matrix4x4 LocalToWorldMatrix { get { ResolveWorld(); return N.WorldMatrix(Kept); } }
+    public Matrix4x4 LocalToWorldMatrix { get { ResolveWorld(); return N.WorldMatrix(Turn); } }
 
     public Vector3 Position
     {
@@ -129,7 +129,7 @@ public class Transform : Component
 
     public Quaternion Rotation
     {
-        get { if (_parent == null) return N.LocalRotation; ResolveWorld(); return N.WorldRotation; }
+        get { if (_parent == null) return Turn.LocalRotation; ResolveWorld(); return N.WorldRotation(Turn); }
         set => LocalRotation = _parent == null ? value : Quaternion.Concatenate(value, Quaternion.Inverse(_parent.Rotation));
     }
 
@@ -138,7 +138,7 @@ public class Transform : Component
         get
         {
             int stamp = ResolveWorld();
-            if (stamp != _eulerStamp) { ref var n = ref N; _worldEuler = n.WorldRotation.IsIdentity ? Vector3.Zero : ToEuler(n.WorldRotation); _eulerStamp = stamp; }
+            if (stamp != _eulerStamp) { var q = N.WorldRotation(Turn); _worldEuler = q.IsIdentity ? Vector3.Zero : ToEuler(q); _eulerStamp = stamp; }
             return _worldEuler;
         }
         set => Rotation = FromEuler(value);
@@ -251,13 +251,13 @@ public class Transform : Component
     {
         // The new transform takes over this one's node (its children keep pointing at it); this one keeps a copy.
         next._store.Release(next.NodeId);
-        next._store = _store; next._chunk = _chunk; next._matrices = _matrices; next._slot = _slot; next.NodeId = NodeId;
+        next._store = _store; next._chunk = _chunk; next._turns = _turns; next._slot = _slot; next.NodeId = NodeId;
         N.Serial = TransformNodes.NewSerial(); // a slot taken from this transform no longer reaches the node
         
         _own = N;
-        _ownMatrix = Kept;
+        _ownTurn = Turn;
         _own.Parent = -1;
-        _chunk = null; _matrices = null;
+        _chunk = null; _turns = null;
         NodeId = -1;
         next.N.FollowsLayout = next.followsLayout;
         next._parent = _parent;

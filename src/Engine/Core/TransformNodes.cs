@@ -5,9 +5,10 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 /// <summary>
-/// One transform's local and cached world values, kept in <see cref="TransformNodes"/> (100 bytes). The world matrix of
-/// a transform in an unrotated chain is its scale and offset, so only a turned one keeps a matrix, beside the nodes.
-/// A move writes the position and the dirty flag, so they share the node's first 16 bytes (one cache line).
+/// One transform's local and cached world values, kept in <see cref="TransformNodes"/> (72 bytes: what a move and the
+/// sprites' draw read and write). Its rotations and, for a turned chain, its world matrix sit in a
+/// <see cref="TransformTurn"/> beside it, read only when <see cref="Rotated"/> or not <see cref="AxisAligned"/>.
+/// A move writes the position and the dirty flag, so they share the node's first 16 bytes.
 /// </summary>
 internal struct TransformNode
 {
@@ -17,8 +18,13 @@ internal struct TransformNode
     public bool FollowsLayout;
     /// <summary>The world matrix is kept beside the node (a turned chain); otherwise it is scale and offset only.</summary>
     public bool Turned;
-    /// <summary>Whether the world matrix is scale and offset only (children then skip the matrix product).</summary>
+    /// <summary>
+    /// Whether the world matrix is scale and offset only (children then skip the matrix product). Its world rotation is
+    /// then the identity; otherwise the one kept beside the node.
+    /// </summary>
     public bool AxisAligned;
+    /// <summary>Its local rotation (kept beside the node) is not the identity.</summary>
+    public bool Rotated;
     public Vector3 LocalScale;
     /// <summary>The parent's node id, or -1 for a root (and for a destroyed transform's kept copy).</summary>
     public int Parent;
@@ -27,11 +33,22 @@ internal struct TransformNode
     public int WorldStamp, ParentStamp;
     public Vector3 WorldPosition;
     public Vector3 WorldScale;
-    public Quaternion WorldRotation;
-    public Quaternion LocalRotation;
 
-    /// <summary>The world matrix, given the kept one (read only when <see cref="Turned"/>).</summary>
-    public readonly Matrix4x4 WorldMatrix(in Matrix4x4 kept) => Turned ? kept : TransformNodes.ScaleOffset(WorldScale, WorldPosition);
+    /// <summary>The world matrix, given the values kept beside the node.</summary>
+    public readonly Matrix4x4 WorldMatrix(in TransformTurn turn) => Turned ? turn.Matrix : TransformNodes.ScaleOffset(WorldScale, WorldPosition);
+
+    /// <summary>The world rotation, given the values kept beside the node.</summary>
+    public readonly Quaternion WorldRotation(in TransformTurn turn) => AxisAligned ? Quaternion.Identity : turn.WorldRotation;
+}
+
+/// <summary>A node's rotations and, in a turned chain, its world matrix: rarely read, so kept out of the node.</summary>
+internal struct TransformTurn
+{
+    public Quaternion LocalRotation;
+    /// <summary>Up to date only while the node is not <see cref="TransformNode.AxisAligned"/>.</summary>
+    public Quaternion WorldRotation;
+    /// <summary>Read only while the node is <see cref="TransformNode.Turned"/>.</summary>
+    public Matrix4x4 Matrix;
 }
 
 /// <summary>
@@ -43,7 +60,7 @@ internal sealed class TransformNodes
 {
     internal const int ChunkBits = 9, ChunkSize = 1 << ChunkBits, ChunkMask = ChunkSize - 1;
     private TransformNode[][] _chunks = new TransformNode[16][];
-    private Matrix4x4[][] _matrices = new Matrix4x4[16][];
+    private TransformTurn[][] _turns = new TransformTurn[16][];
     private int _chunkCount, _next;
     private int[] _free = new int[ChunkSize];
     private int _freeCount;
@@ -56,7 +73,7 @@ internal sealed class TransformNodes
 
     public int Live => _next - _freeCount;
 
-    public int Allocate(out TransformNode[] chunk, out Matrix4x4[] matrices)
+    public int Allocate(out TransformNode[] chunk, out TransformTurn[] turns)
     {
         int id;
         if (_freeCount > 0) id = _free[--_freeCount];
@@ -66,21 +83,21 @@ internal sealed class TransformNodes
             int c = id >> ChunkBits;
             if (c == _chunkCount)
             {
-                if (c == _chunks.Length) { Array.Resize(ref _chunks, c * 2); Array.Resize(ref _matrices, c * 2); }
+                if (c == _chunks.Length) { Array.Resize(ref _chunks, c * 2); Array.Resize(ref _turns, c * 2); }
                 _chunks[c] = new TransformNode[ChunkSize];
-                _matrices[c] = new Matrix4x4[ChunkSize];
+                _turns[c] = new TransformTurn[ChunkSize];
                 _chunkCount++;
                 // Room to free every node, so destroying objects never allocates.
                 if (_free.Length < _chunkCount * ChunkSize) Array.Resize(ref _free, _chunkCount * ChunkSize);
             }
         }
         chunk = _chunks[id >> ChunkBits];
-        matrices = _matrices[id >> ChunkBits];
+        turns = _turns[id >> ChunkBits];
         chunk[id & ChunkMask] = new TransformNode
         {
-            LocalRotation = Quaternion.Identity, LocalScale = Vector3.One, Parent = -1, Serial = NewSerial(), Dirty = true, ParentStamp = -1,
-            WorldRotation = Quaternion.Identity, WorldScale = Vector3.One, AxisAligned = true,
+            LocalScale = Vector3.One, Parent = -1, Serial = NewSerial(), Dirty = true, ParentStamp = -1, WorldScale = Vector3.One, AxisAligned = true,
         };
+        turns[id & ChunkMask] = new TransformTurn { LocalRotation = Quaternion.Identity, WorldRotation = Quaternion.Identity };
         return id;
     }
 
@@ -95,11 +112,11 @@ internal sealed class TransformNodes
     public ref TransformNode At(int id)
         => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_chunks), id >> ChunkBits)), id & ChunkMask);
 
-    public ref Matrix4x4 MatrixAt(int id) => ref _matrices[id >> ChunkBits][id & ChunkMask];
+    public ref TransformTurn TurnAt(int id) => ref _turns[id >> ChunkBits][id & ChunkMask];
 
     /// <summary>
-    /// <see cref="Resolve(ref TransformNode, ref Matrix4x4)"/> by id, with the common case (a root, or an unturned node
-    /// under an axis-aligned parent) taken without reaching for the kept matrices.
+    /// <see cref="Resolve(ref TransformNode, ref TransformTurn)"/> by id, with the common case (a root, or an unturned node
+    /// under an axis-aligned parent) taken without reaching for what is kept beside the node.
     /// </summary>
     public int Resolve(int id) => Resolve(ref At(id), id);
 
@@ -115,13 +132,12 @@ internal sealed class TransformNodes
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int ResolveRoot(ref TransformNode n, int id)
     {
-        if (!n.LocalRotation.IsIdentity) return Resolve(ref n, ref MatrixAt(id));
+        if (n.Rotated) return Resolve(ref n, ref TurnAt(id));
         return FollowLocal(ref n);
     }
 
     private static int FollowLocal(ref TransformNode n)
     {
-        n.WorldRotation = n.LocalRotation;
         n.WorldScale = n.LocalScale;
         n.WorldPosition = n.LocalPosition;
         n.Turned = false;
@@ -136,34 +152,34 @@ internal sealed class TransformNodes
         ref var p = ref At(parent);
         int parentStamp = p.Parent >= 0 ? ResolveChild(ref p, parent) : p.Dirty ? ResolveRoot(ref p, parent) : p.WorldStamp;
         if (!n.Dirty && n.ParentStamp == parentStamp) return n.WorldStamp;
-        if (!(n.LocalRotation.IsIdentity && p.AxisAligned)) return Resolve(ref n, ref MatrixAt(id)); // its parent is current
+        if (n.Rotated || !p.AxisAligned) return Resolve(ref n, ref TurnAt(id)); // its parent is current
         n.ParentStamp = parentStamp;
         return FollowAxisAligned(ref n, ref p);
     }
 
     /// <summary>Brings a node's world values up to date (its parents first) and returns its world stamp.</summary>
-    /// <param name="kept">Where the node's matrix is kept when it is turned.</param>
-    public int Resolve(ref TransformNode n, ref Matrix4x4 kept)
+    /// <param name="turn">What is kept beside the node: its rotations and, when it is turned, its matrix.</param>
+    public int Resolve(ref TransformNode n, ref TransformTurn turn)
     {
         if (n.Parent < 0)
         {
             if (!n.Dirty) return n.WorldStamp;
-            if (n.LocalRotation.IsIdentity) return FollowLocal(ref n);
-            n.WorldRotation = n.LocalRotation;
+            if (!n.Rotated) return FollowLocal(ref n);
+            turn.WorldRotation = turn.LocalRotation;
             n.WorldScale = n.LocalScale;
-            Keep(ref n, ref kept, Trs(n.LocalPosition, n.LocalRotation, n.LocalScale));
+            Keep(ref n, ref turn, Trs(n.LocalPosition, turn.LocalRotation, n.LocalScale));
         }
         else
         {
             ref var p = ref At(n.Parent);
-            ref var parentKept = ref MatrixAt(n.Parent);
-            int parentStamp = Resolve(ref p, ref parentKept);
+            ref var parentTurn = ref TurnAt(n.Parent);
+            int parentStamp = Resolve(ref p, ref parentTurn);
             if (!n.Dirty && n.ParentStamp == parentStamp) return n.WorldStamp;
             n.ParentStamp = parentStamp;
-            if (n.LocalRotation.IsIdentity && p.AxisAligned) return FollowAxisAligned(ref n, ref p);
-            n.WorldRotation = Quaternion.Concatenate(n.LocalRotation, p.WorldRotation);
+            if (!n.Rotated && p.AxisAligned) return FollowAxisAligned(ref n, ref p);
+            turn.WorldRotation = Quaternion.Concatenate(turn.LocalRotation, p.WorldRotation(parentTurn));
             n.WorldScale = n.LocalScale * p.WorldScale;
-            Keep(ref n, ref kept, Trs(n.LocalPosition, n.LocalRotation, n.LocalScale) * p.WorldMatrix(parentKept));
+            Keep(ref n, ref turn, Trs(n.LocalPosition, turn.LocalRotation, n.LocalScale) * p.WorldMatrix(parentTurn));
         }
         n.Dirty = false;
         return n.WorldStamp = ++s_NextStamp;
@@ -174,19 +190,18 @@ internal sealed class TransformNodes
     {
         n.WorldScale = n.LocalScale * p.WorldScale;
         n.WorldPosition = n.LocalPosition * p.WorldScale + p.WorldPosition;
-        n.WorldRotation = Quaternion.Identity;
         n.Turned = false;
         n.AxisAligned = true;
         n.Dirty = false;
         return n.WorldStamp = ++s_NextStamp;
     }
 
-    private static void Keep(ref TransformNode n, ref Matrix4x4 kept, in Matrix4x4 m)
+    private static void Keep(ref TransformNode n, ref TransformTurn turn, in Matrix4x4 m)
     {
-        kept = m;
+        turn.Matrix = m;
         n.Turned = true;
         n.WorldPosition = m.Translation;
-        n.AxisAligned = n.WorldRotation.IsIdentity && m.M12 == 0 && m.M13 == 0 && m.M21 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0;
+        n.AxisAligned = turn.WorldRotation.IsIdentity && m.M12 == 0 && m.M13 == 0 && m.M21 == 0 && m.M23 == 0 && m.M31 == 0 && m.M32 == 0;
     }
 
     internal static Matrix4x4 ScaleOffset(Vector3 s, Vector3 p) => new(s.X, 0, 0, 0, 0, s.Y, 0, 0, 0, 0, s.Z, 0, p.X, p.Y, p.Z, 1);

@@ -515,9 +515,8 @@ public sealed class World
                     {
                         for (; i < n; i++)
                         {
-                            int record = records[i];
-                            // A sprite draws from its record and its transform's node, without visiting the objects.
-                            if (record >= 0) { sprites.Emit(record, list, nodes); continue; }
+                            // Sprites draw from their records and their transforms' nodes, without visiting the objects.
+                            if (records[i] >= 0) { sprites.EmitRun(records, ref i, n, list, nodes); if (i == n) break; }
                             var c = b.Items[i];
                             if (c == null || !c.started) continue;
                             ((IDrawable)c).Draw(list);

@@ -112,29 +112,32 @@ public sealed class RenderList
 
     private void GrowEntries()
     {
-        Array.Resize(ref _entries, _count * 2);
-        Array.Resize(ref _keys, _count * 2);
-        Array.Resize(ref _index, _count * 2);
+        Array.Resize(ref _entries, _entries.Length * 2);
+        Array.Resize(ref _keys, _entries.Length);
+        Array.Resize(ref _index, _entries.Length);
     }
 
     /// <summary>The sort key of a command: space (1 bit) | layer (16 bits, biased) | order (16 bits, biased).</summary>
     internal static long SortKey(DrawSpace space, int layer, int order)
         => ((long)space << 32) | ((long)Math.Clamp(layer + 32768, 0, 65535) << 16) | (long)Math.Clamp(order + 32768, 0, 65535);
 
-    /// <summary>
-    /// Lists a world sprite by its record. One list names one world's table; a sprite of another is written in whole.
-    /// </summary>
-    internal void AddRecord(SpriteTable table, int record, long key)
+    /// <summary>Whether this list names the records of <paramref name="table"/> (a list names one world's table).</summary>
+    internal bool TakesRecordsOf(SpriteTable table)
     {
-        if (_table != table)
-        {
-            if (_table != null) { table.CopyInto(record, this); return; }
-            _table = table;
-        }
-        if (_count == _entries.Length) GrowEntries();
-        _sorted = false;
-        _keys[_count] = key;
-        _entries[_count++] = ~record;
+        _table ??= table;
+        return _table == table;
+    }
+
+    /// <summary>Room for <paramref name="n"/> more records, written in place; <see cref="CommitRecords"/> takes the count.</summary>
+    internal (long[] keys, int[] entries, int count) ReserveRecords(int n)
+    {
+        while (_count + n > _entries.Length) GrowEntries();
+        return (_keys, _entries, _count);
+    }
+
+    internal void CommitRecords(int count)
+    {
+        if (count != _count) { _count = count; _sorted = false; }
     }
 
     public void Sort()

@@ -62,6 +62,11 @@ internal struct SpriteRecord
     public long Key;
     public Rect Dest;
     public float Angle;
+    /// <summary>
+    /// The parent's stamp when the rectangle was made from the parent's world values and the node's local ones (the
+    /// node then left to be brought up to date when read); 0 when made from the node's own world values.
+    /// </summary>
+    public int ParentStamp;
     /// <summary>The picture's size in world units and its pivot.</summary>
     public float Width, Height, PivotX, PivotY;
     /// <summary>Started, with a texture and a colour that shows.</summary>
@@ -183,17 +188,51 @@ internal sealed class SpriteTable
         look.Source = src;
     }
 
-    /// <summary>Lists the sprite; its rectangle is derived again only when its transform or picture changed.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void Emit(int i, RenderList list, TransformNodes nodes)
+    /// <summary>
+    /// Lists the sprites of a run of records (from <paramref name="at"/> up to the first other drawable or
+    /// <paramref name="end"/>); a rectangle is derived again only when its transform or picture changed. The list's
+    /// entries are written in place and its count kept here, so <paramref name="at"/> and the list are brought up to
+    /// date before anything outside the table runs (an interface rectangle's layout), which may throw.
+    /// </summary>
+    public void EmitRun(int[] run, ref int at, int end, RenderList list, TransformNodes nodes)
     {
-        ref var r = ref _records[i];
-        if (!r.Shown) return;
-        ref var n = ref nodes.At(r.Node);
-        if (n.FollowsLayout) _looks[i].Owner.Transform.EnsureResolved(); // interface rectangles follow their layout first
-        int stamp = nodes.Resolve(ref n, r.Node);
-        if (stamp != r.Stamp) Derive(ref r, ref _looks[i], ref n, stamp);
-        list.AddRecord(this, i, r.Key);
+        if (!list.TakesRecordsOf(this)) { CopyRun(run, ref at, end, list, nodes); return; }
+        int i = at;
+        var (keys, entries, count) = list.ReserveRecords(end - i);
+        var records = _records;
+        for (; i < end; i++)
+        {
+            int record = run[i];
+            if (record < 0) break;
+            ref var r = ref records[record];
+            if (!r.Shown) continue;
+            ref var n = ref nodes.At(r.Node);
+            if (n.FollowsLayout)
+            {
+                // Interface rectangles follow their layout first.
+                at = i;
+                list.CommitRecords(count);
+                _looks[record].Owner.Transform.EnsureResolved();
+            }
+            if (!Current(ref r, ref n, nodes, out int stamp, out int parentStamp)) Derive(ref r, ref _looks[record], ref n, stamp, parentStamp, nodes);
+            keys[count] = r.Key;
+            entries[count++] = ~record;
+        }
+        at = i;
+        list.CommitRecords(count);
+    }
+
+    /// <summary>The run written in whole into a list that names another world's table.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void CopyRun(int[] run, ref int at, int end, RenderList list, TransformNodes nodes)
+    {
+        for (; at < end && run[at] >= 0; at++)
+        {
+            int record = run[at];
+            if (!_records[record].Shown) continue;
+            Derive(ref _records[record], ref _looks[record], nodes);
+            CopyInto(record, list);
+        }
     }
 
     /// <summary>Drawn by hand into another list: the command is written in whole, started or not.</summary>
@@ -232,26 +271,62 @@ internal sealed class SpriteTable
     {
         ref var n = ref nodes.At(r.Node);
         if (n.FollowsLayout) look.Owner.Transform.EnsureResolved(); // interface rectangles follow their layout first
-        int stamp = nodes.Resolve(ref n, r.Node);
-        if (stamp != r.Stamp) Derive(ref r, ref look, ref n, stamp);
+        if (!Current(ref r, ref n, nodes, out int stamp, out int parentStamp)) Derive(ref r, ref look, ref n, stamp, parentStamp, nodes);
     }
 
-    /// <summary>The rectangle, angle and (when the mirroring changed) the source, from the node's new world values.</summary>
-    private static void Derive(ref SpriteRecord r, ref SpriteLook look, ref TransformNode n, int stamp)
+    /// <summary>
+    /// Whether the record's rectangle is up to date with its transform; if not, what to derive it from: the node's own
+    /// world values (<paramref name="parentStamp"/> 0), or, when only its axis-aligned parent moved (as a troop's
+    /// sprites do every frame), the parent's world values and the node's local ones. The node is then not written:
+    /// it is brought up to date when something reads it, with the same sums, so the same rectangle comes out.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Current(ref SpriteRecord r, ref TransformNode n, TransformNodes nodes, out int stamp, out int parentStamp)
+    {
+        int parent = n.Parent;
+        if (parent >= 0 && !n.Dirty && !n.Rotated)
+        {
+            ref var p = ref nodes.At(parent);
+            parentStamp = nodes.Resolve(ref p, parent);
+            if (n.ParentStamp != parentStamp && p.AxisAligned)
+            {
+                stamp = n.WorldStamp;
+                return r.Stamp == stamp && r.ParentStamp == parentStamp;
+            }
+        }
+        parentStamp = 0;
+        stamp = nodes.Resolve(ref n, r.Node);
+        return r.Stamp == stamp && r.ParentStamp == 0;
+    }
+
+    /// <summary>The rectangle, angle and (when the mirroring changed) the source, from what <see cref="Current"/> named.</summary>
+    private static void Derive(ref SpriteRecord r, ref SpriteLook look, ref TransformNode n, int stamp, int parentStamp, TransformNodes nodes)
     {
         r.Stamp = stamp;
-        var p = n.WorldPosition;
-        var scale = n.WorldScale;
+        r.ParentStamp = parentStamp;
+        if (parentStamp != 0)
+        {
+            ref var p = ref nodes.At(n.Parent);
+            Place(ref r, ref look, n.LocalPosition * p.WorldScale + p.WorldPosition, n.LocalScale * p.WorldScale, 0f, false);
+            return;
+        }
+        bool turnedOver = false;
+        float angle = 0;
+        if (!n.AxisAligned && nodes.TurnAt(r.Node).WorldRotation is { IsIdentity: false } q)
+        {
+            var euler = Transform.ToEuler(q);
+            turnedOver = MathF.Abs(MathF.Cos(euler.Y * MathF.PI / 180f) + 1f) < 0.001f;
+            angle = euler.Z;
+        }
+        Place(ref r, ref look, n.WorldPosition, n.WorldScale, angle, turnedOver);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Place(ref SpriteRecord r, ref SpriteLook look, Vector3 p, Vector3 scale, float angle, bool turnedOver)
+    {
         float w = r.Width * scale.X;
         float h = r.Height * scale.Y;
-        bool turnedOver = false;
-        r.Angle = 0;
-        if (!n.WorldRotation.IsIdentity)
-        {
-            var euler = Transform.ToEuler(n.WorldRotation);
-            turnedOver = MathF.Abs(MathF.Cos(euler.Y * MathF.PI / 180f) + 1f) < 0.001f;
-            r.Angle = euler.Z;
-        }
+        r.Angle = angle;
         if (turnedOver != r.TurnedOver) { r.TurnedOver = turnedOver; SetSource(ref r, ref look); }
         r.Dest = new Rect(p.X - w * r.PivotX, p.Y - h * r.PivotY, MathF.Abs(w), MathF.Abs(h));
     }

@@ -11,30 +11,10 @@ using Xunit;
 /// <summary>What is read ahead during the title card gives the same perks and achievements, and the same reports, as reading them when asked.</summary>
 public sealed class MenuReadAheadTests : IDisposable
 {
-    private readonly string _shipped;
-    private readonly string _copy;
-    private readonly List<string> _errors = new();
+    private readonly ContentCopy _content = new(LogLevel.Warning, "*.json", "*.svg");
+    private string _copy => _content.Root;
 
-    public MenuReadAheadTests()
-    {
-        _shipped = Resources.Root;
-        TestState.Reset();
-        _copy = Path.Combine(Path.GetTempPath(), "velmora-perks-" + Guid.NewGuid().ToString("N"));
-        foreach (var dir in Directory.GetDirectories(_shipped, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(_shipped, _copy));
-        foreach (var file in Directory.GetFiles(_shipped, "*.json", SearchOption.AllDirectories)) File.Copy(file, file.Replace(_shipped, _copy));
-        foreach (var file in Directory.GetFiles(Path.Combine(_shipped, "Art"), "*.svg", SearchOption.AllDirectories)) File.Copy(file, file.Replace(_shipped, _copy));
-        Log.MessageLogged += OnLog;
-    }
-
-    private void OnLog(LogLevel level, string text) { if (level >= LogLevel.Warning) lock (_errors) _errors.Add(text); }
-
-    public void Dispose()
-    {
-        Log.MessageLogged -= OnLog;
-        Resources.Root = _shipped;
-        TestState.Reset();
-        try { Directory.Delete(_copy, true); } catch (IOException) { }
-    }
+    public void Dispose() => _content.Dispose();
 
     [Theory]
     [InlineData(null)]                          // as shipped
@@ -74,7 +54,7 @@ public sealed class MenuReadAheadTests : IDisposable
         TestState.Reset();
         Velmora.Game.App.ContentSetup.Install();
         GamePerks.ResetStaticState();
-        lock (_errors) _errors.Clear();
+        _content.ClearLines();
         if (ahead)
         {
             var run = MenuReadAhead.Run();
@@ -85,6 +65,6 @@ public sealed class MenuReadAheadTests : IDisposable
             : Resources.Load<AchievementCollectionSO>(MainMenuUI_Achievements.CollectionPath);
         foreach (var a in achievements?.GroupArray ?? Array.Empty<AchievementSO>())
             names.Add($"Achievement {a?.id} {a?.activeIcon?.Name} {a?.inactiveIcon?.Name}");
-        lock (_errors) return (names, _errors.ToList());
+        return (names, _content.Lines);
     }
 }

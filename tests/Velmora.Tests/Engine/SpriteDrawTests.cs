@@ -140,24 +140,42 @@ public sealed class SpriteDrawTests : EngineTest
         Assert.Empty(Frame());
     }
 
-    public static TheoryData<string, Action<SpriteRenderer>> Changes => new()
+    public static TheoryData<string, Action<SpriteRenderer, Action>> Changes => new()
     {
-        { "nothing", _ => { } },
-        { "its own position", r => r.Transform.LocalPosition = new Vector3(-3, 4, 1) },
-        { "its parent moved", r => r.Transform.Parent.LocalPosition = new Vector3(7, -2, 0) },
-        { "its parent scaled", r => r.Transform.Parent.LocalScale = new Vector3(2, 3, 1) },
-        { "its parent turned", r => r.Transform.Parent.LocalEulerAngles = new Vector3(0, 0, 30) },
-        { "its parent turned about y (a mirror)", r => r.Transform.Parent.LocalEulerAngles = new Vector3(0, 180, 0) },
-        { "moved to another parent", r => r.Transform.SetParent(new GameObject("other") { }.Transform, worldPositionStays: false) },
-        { "a new picture", r => r.Sprite = Other },
-        { "flipped", r => { r.FlipX = true; r.FlipY = true; } },
-        { "recoloured and resorted", r => { r.Color = new Color(1, 0.5f, 0.25f, 0.5f); r.SortingLayer = 3; r.SortingOrder = -2; } },
-        { "switched off, changed and on again", r => { r.Enabled = false; r.Sprite = Other; r.Transform.LocalPosition = new Vector3(2, 2, 0); r.Enabled = true; } },
+        { "nothing", (_, _) => { } },
+        { "its own position", (r, _) => r.Transform.LocalPosition = new Vector3(-3, 4, 1) },
+        { "its parent moved", (r, _) => r.Transform.Parent.LocalPosition = new Vector3(7, -2, 0) },
+        { "its parent scaled", (r, _) => r.Transform.Parent.LocalScale = new Vector3(2, 3, 1) },
+        { "its parent turned", (r, _) => r.Transform.Parent.LocalEulerAngles = new Vector3(0, 0, 30) },
+        { "its parent turned about y (a mirror)", (r, _) => r.Transform.Parent.LocalEulerAngles = new Vector3(0, 180, 0) },
+        { "moved to another parent", (r, _) => r.Transform.SetParent(new GameObject("other") { }.Transform, worldPositionStays: false) },
+        { "a new picture", (r, _) => r.Sprite = Other },
+        { "flipped", (r, _) => { r.FlipX = true; r.FlipY = true; } },
+        { "recoloured and resorted", (r, _) => { r.Color = new Color(1, 0.5f, 0.25f, 0.5f); r.SortingLayer = 3; r.SortingOrder = -2; } },
+        { "switched off, changed and on again", (r, _) => { r.Enabled = false; r.Sprite = Other; r.Transform.LocalPosition = new Vector3(2, 2, 0); r.Enabled = true; } },
+        // A sprite whose parent moves is drawn from the parent's values without bringing its own node up to date.
+        { "its parent moved over several frames", (r, frame) => { Move(r.Transform.Parent, 7, -2); frame(); Move(r.Transform.Parent, -4, 3); frame(); Move(r.Transform.Parent, 2, 5); } },
+        { "its parent moved, then it was read and its parent moved again", (r, frame) => { Move(r.Transform.Parent, 7, -2); frame(); _ = r.Transform.Position; frame(); Move(r.Transform.Parent, -4, 3); } },
+        { "its parent moved, then it moved", (r, frame) => { Move(r.Transform.Parent, 7, -2); frame(); r.Transform.LocalPosition = new Vector3(-1, 2, 0); } },
+        { "it turned, then its parent moved", (r, frame) => { r.Transform.LocalEulerAngles = new Vector3(0, 0, 45); frame(); Move(r.Transform.Parent, 7, -2); frame(); Move(r.Transform.Parent, -4, 3); } },
+        { "its parent moved, then turned", (r, frame) => { Move(r.Transform.Parent, 7, -2); frame(); r.Transform.Parent.LocalEulerAngles = new Vector3(0, 0, 30); } },
+        { "its grandparent moved and scaled", (r, frame) =>
+            {
+                var grand = new GameObject("grand").Transform;
+                r.Transform.Parent.SetParent(grand, worldPositionStays: false);
+                frame();
+                Move(grand, 3, 3);
+                frame();
+                grand.LocalScale = new Vector3(2, -1, 1);
+            } },
     };
+
+    private static void Move(Transform t, float x, float y) => t.LocalPosition = new Vector3(x, y, 0);
+
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_drawn_sprite_shows_every_change_made_after_its_last_draw(string name, Action<SpriteRenderer> change)
+    public void A_drawn_sprite_shows_every_change_made_after_its_last_draw(string name, Action<SpriteRenderer, Action> change)
     {
         var parent = new GameObject("parent");
         parent.Transform.LocalPosition = new Vector3(1, 1, 0);
@@ -165,7 +183,7 @@ public sealed class SpriteDrawTests : EngineTest
         r.Sprite = Picture;
         r.Transform.LocalPosition = new Vector3(0.5f, 0, 0);
         Frame();
-        change(r);
+        change(r, () => Frame());
         Frame();
         var list = Host.RenderList;
         Assert.True(list.Count == 1, name);

@@ -13,29 +13,11 @@ using Xunit;
 /// <summary>One card file that does not read, in a copy of the shipped content: everything that does not need it still loads.</summary>
 public sealed class BrokenAssetTests : IDisposable
 {
-    private readonly string _shipped;
-    private readonly string _copy;
-    private readonly List<string> _errors = new();
+    private readonly ContentCopy _content = new(LogLevel.Error);
+    private string _shipped => _content.Shipped;
+    private string _copy => _content.Root;
 
-    public BrokenAssetTests()
-    {
-        _shipped = Resources.Root;
-        TestState.Reset();
-        _copy = Path.Combine(Path.GetTempPath(), "velmora-content-" + Guid.NewGuid().ToString("N"));
-        foreach (var dir in Directory.GetDirectories(_shipped, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(_shipped, _copy));
-        foreach (var file in Directory.GetFiles(_shipped, "*.json", SearchOption.AllDirectories)) File.Copy(file, file.Replace(_shipped, _copy));
-        Log.MessageLogged += OnLog;
-    }
-
-    private void OnLog(LogLevel level, string text) { if (level == LogLevel.Error) lock (_errors) _errors.Add(text); }
-
-    public void Dispose()
-    {
-        Log.MessageLogged -= OnLog;
-        Resources.Root = _shipped;
-        TestState.Reset();
-        try { Directory.Delete(_copy, true); } catch (IOException) { }
-    }
+    public void Dispose() => _content.Dispose();
 
     [Fact]
     public void Tuning_made_in_code_takes_its_values_from_the_data_file_and_a_missing_file_is_one_error()
@@ -53,10 +35,10 @@ public sealed class BrokenAssetTests : IDisposable
 
         File.Delete(file);
         TestState.Reset();
-        lock (_errors) _errors.Clear();
+        _content.ClearLines();
         var none = WaveOptionsSo.FromDataFile();
         Assert.Equal(0, none.VictoryWave); // no value of its own in code
-        Assert.Single(_errors, e => e.Contains("content/WaveOptions.json: missing"));
+        Assert.Single(_content.Lines, e => e.Contains("content/WaveOptions.json: missing"));
     }
 
     [Theory]
@@ -91,17 +73,15 @@ public sealed class BrokenAssetTests : IDisposable
 
         // The card's own problem, with its file and field, once however many assets refer to it; each reference that
         // lost its entry names its own file and field.
-        lock (_errors)
-        {
-            if (named != null) Assert.Single(_errors, e => e.StartsWith("[Resources] content/Cards/Troops/Archer.json: ", StringComparison.Ordinal) && e.Contains(named, StringComparison.Ordinal));
-            else Assert.Contains(_errors, e => e.Contains("m_Entities[", StringComparison.Ordinal) && e.Contains("no asset 'Cards/Troops/Archer'", StringComparison.Ordinal));
-            Assert.Contains(_errors, e => e.StartsWith("[Resources] content/Entities/GameEntities.json: m_Entities[", StringComparison.Ordinal) && e.EndsWith("left out", StringComparison.Ordinal));
-            Assert.Contains(_errors, e => e.StartsWith("[Resources] content/Decks/Deck_KingOfNothing.json: _groupArray[", StringComparison.Ordinal));
-        }
+        var errors = _content.Lines;
+        if (named != null) Assert.Single(errors, e => e.StartsWith("[Resources] content/Cards/Troops/Archer.json: ", StringComparison.Ordinal) && e.Contains(named, StringComparison.Ordinal));
+        else Assert.Contains(errors, e => e.Contains("m_Entities[", StringComparison.Ordinal) && e.Contains("no asset 'Cards/Troops/Archer'", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("[Resources] content/Entities/GameEntities.json: m_Entities[", StringComparison.Ordinal) && e.EndsWith("left out", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.StartsWith("[Resources] content/Decks/Deck_KingOfNothing.json: _groupArray[", StringComparison.Ordinal));
         // Asked for again, the file is not read again.
         File.Delete(archer);
         Assert.Null(Resources.Load<CardSo>("Cards/Troops/Archer"));
-        lock (_errors) Assert.DoesNotContain(_errors, e => e.Contains("Archer.json: missing", StringComparison.Ordinal));
+        Assert.DoesNotContain(_content.Lines, e => e.Contains("Archer.json: missing", StringComparison.Ordinal));
     }
 
     private static int CountKings(string root)

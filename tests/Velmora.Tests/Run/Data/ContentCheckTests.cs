@@ -20,29 +20,11 @@ using Xunit;
 /// <summary>The content check over the shipped content and over broken copies of it.</summary>
 public sealed class ContentCheckTests : IDisposable
 {
-    private readonly string _shipped;
-    private readonly string _copy;
+    private readonly ContentCopy _content = new(LogLevel.Error, "*");
+    private string _shipped => _content.Shipped;
+    private string _copy => _content.Root;
 
-    public ContentCheckTests()
-    {
-        _shipped = Resources.Root;
-        _copy = Path.Combine(Path.GetTempPath(), "velmora-content-" + Guid.NewGuid().ToString("N"));
-        CopyDir(_shipped, _copy);
-    }
-
-    public void Dispose()
-    {
-        Resources.Root = _shipped;
-        TestState.Reset();
-        try { Directory.Delete(_copy, true); } catch (IOException) { }
-    }
-
-    private static void CopyDir(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to));
-    }
+    public void Dispose() => _content.Dispose();
 
     private void Edit(string file, Action<JsonObject> change)
     {

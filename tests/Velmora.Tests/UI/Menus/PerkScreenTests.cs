@@ -43,6 +43,8 @@ public sealed class PerkScreenTests : MenuTestBase
         Assert.True(screen.GameObject.ActiveInHierarchy);
         Assert.False(preview.GameObject.ActiveSelf);
         Assert.Equal(new[] { "Perk_Heir", "Perk_Leftist", "Perk_Planner" }, screen.handPerks.Perks.Where(h => h.perk is not EmptyPerk).Select(h => h.perk.Name).OrderBy(n => n));
+        // Placing perks spends no perk points, so the screen shows no count of them.
+        Assert.DoesNotContain(screen.GetComponentsInChildren<Label>(includeInactive: false), l => l.Text.Contains("Perk points", StringComparison.Ordinal));
 
         var grid = screen.slotsManager;
         var heir = GamePerks.Current.GetPerkByTranslationTerm("Perk_Heir");

@@ -107,8 +107,6 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
     public PerkSlotsManager slotsManager;
     public MultiplayerHubCustomPerkSlotButton m_CustomPerkSlot1Button, m_CustomPerkSlot2Button, m_CustomPerkSlot3Button;
     public KingSo selectedKing;
-    /// <summary>Opens the point shop for the king, where the run tuning lets perk points be spent.</summary>
-    public GButton pointsBtn;
     /// <summary>The pointing hand a gamepad player follows.</summary>
     public PerksUIHandIcon handIcon;
     private bool m_Initialized;
@@ -138,7 +136,6 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
         slotsManager?.Initialize(this);
         if (!m_Initialized)
             foreach (var b in LoadoutButtons) if (b != null) b.Submitted += OnCustomPerkSlotButtonSubmitted;
-        if (!m_Initialized) pointsBtn?.OnClick.AddListener(OpenPointShop);
         if (!m_Initialized) categoryBtn?.OnClick.AddListener(CycleJokerCategory);
         m_Initialized = true;
         foreach (var b in LoadoutButtons) b?.RefreshText();
@@ -231,7 +228,6 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
         var title = LocalizationManager.GetTranslation((selectedKing.KingNameKey ?? "King_").Replace("King_", "Perks_"));
         texts?.SetScreenTitleText(string.IsNullOrEmpty(title) ? T("UI_PerkScreen", "Perks") : title);
         RefreshCustomPerkSlotButtons(SelectedLoadoutIndex);
-        RefreshPointsButton();
     }
 
     public void RefreshHand()
@@ -324,25 +320,6 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
         }
         Hide();
         Controller?.ShowSelectedKingPreview();
-    }
-
-    public void OpenPointShop()
-    {
-        var shop = Controller?.PerkShop;
-        if (shop == null || selectedKing == null) return;
-        Hide();
-        shop.Show();
-        shop.SetKing(selectedKing);
-    }
-
-    private void RefreshPointsButton()
-    {
-        if (pointsBtn == null) return;
-        bool shown = Wave.Options?.CanBuyPerks == true && selectedKing != null && selectedKing.Owner != CardOwnership.Joker;
-        pointsBtn.GameObject.SetActive(shown);
-        if (!shown) return;
-        int points = KingManager.GetSettings(selectedKing.Owner)?.GetAvailablePerkPoints() ?? 0;
-        MenuKit.LabelOf(pointsBtn).Text = T("Perks_Points", "Perk points") + ": " + points.ToString(CultureInfo.CurrentCulture);
     }
 
     public void ResetShortcut()

@@ -42,9 +42,7 @@ public static class PerksUIBuilder
         MenuKit.Place(buttons.resetBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -30), new Vector2(260, 72), new Vector2(1f, 1f));
         Velmora.Game.UI.Localization.TermText.Attach(MenuKit.LabelOf(buttons.resetBtn), "Text_Reset", "Reset");
         screen.buttons = buttons;
-        screen.pointsBtn = MenuKit.Button("PointsBtn", rt, "", 60, 26);
-        MenuKit.Place(screen.pointsBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -116), new Vector2(300, 60), new Vector2(1f, 1f));
-        // The Joker's perk category, switched by a press (the points button is never shown for the Joker).
+        // The Joker's perk category, switched by a press.
         screen.categoryBtn = MenuKit.Button("CategoryBtn", rt, "", 60, 26);
         MenuKit.Place(screen.categoryBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-60, -116), new Vector2(300, 60), new Vector2(1f, 1f));
         screen.categoryBtn.GameObject.SetActive(false);
