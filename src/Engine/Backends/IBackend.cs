@@ -31,6 +31,11 @@ public interface IBackend
     Texture LoadTexture(string fullPath, string name);
     /// <summary>Puts RGBA pixels (the texture's size, top row first) on the GPU: made on the first call, replaced after.</summary>
     void UploadTexture(Texture texture, byte[] rgba, bool mipmaps) { }
+    /// <summary>
+    /// Puts a changed rectangle of a texture uploaded before on the GPU, with its mipmaps where they change (the whole
+    /// picture given, as to <see cref="UploadTexture"/>). False where the backend cannot: the caller uploads the whole.
+    /// </summary>
+    bool UpdateTextureRegion(Texture texture, byte[] rgba, int x, int y, int width, int height) => false;
     /// <summary>Rasterizes the codepoints of a font file into an atlas, with an outline of that many pixels baked in.</summary>
     Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0);
     /// <summary>

@@ -39,6 +39,9 @@ public static class FrameWatch
     /// <summary>Watches a screen opening in this frame, from the frame's start.</summary>
     public static void Opening(string name) => Begin("UI", name, s_FrameStart, always: false);
 
+    /// <summary>Milliseconds since this frame started.</summary>
+    public static double SinceFrameStartMs => Stopwatch.GetElapsedTime(s_FrameStart).TotalMilliseconds;
+
     /// <summary>Called by a backend right before its present (a headless backend has none).</summary>
     public static void BeforePresent() => s_PresentStart = Stopwatch.GetTimestamp();
 

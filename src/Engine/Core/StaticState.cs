@@ -114,6 +114,7 @@ public static class StaticState
             typeof(World), typeof(Time), typeof(AudioSystem), typeof(Velmora.Engine.Input.InputDevices), typeof(Velmora.Engine.Input.Actions.InputActionSystem), typeof(Velmora.Engine.Input.Actions.InputControl),
         });
         Add(typeof(Velmora.Engine.Input.GlfwMouseHook), null, "the window library's button callback is chained once per process", true, Array.Empty<Type>());
+        Add(typeof(Velmora.Engine.Backends.GlTextureCalls), null, "the system's GL calls are looked up once per process", true, Array.Empty<Type>());
         Add(typeof(SpriteAtlas), null, "tied to the host that made it: a new host makes its own", true, Array.Empty<Type>());
         Add(typeof(Text.FontLibrary), null, "font atlases are made once per process", true, Array.Empty<Type>());
         Add(typeof(CodeWarmer), null, "the code is compiled once per process", true, Array.Empty<Type>());

@@ -52,7 +52,8 @@ public sealed class SpriteAtlas
             if (host != null)
             {
                 var atlas = _current;
-                host.BeforeRender += () => atlas.FlushFor(host.RenderList);
+                // A frame already past a third of its budget takes no spare page.
+                host.BeforeRender += () => atlas.FlushFor(host.RenderList, FrameWatch.SinceFrameStartMs < SpareWithinMs ? 1 : 0);
             }
             return _current;
         }
@@ -162,14 +163,26 @@ public sealed class SpriteAtlas
         }
     }
 
+    /// <summary>Milliseconds into a frame past which the host's upload takes no page the frame does not draw.</summary>
+    public const double SpareWithinMs = 5.5;
+
     private readonly HashSet<Texture> _drawn = new(ReferenceEqualityComparer.Instance);
 
     private void Upload(Page p)
     {
         p.Dirty = false;
+        var (x0, y0, x1, y1) = p.Changed;
+        p.Changed = (PageSize, PageSize, 0, 0);
         // Nothing takes the pixels without a window.
         if (_backend == null || _backend is HeadlessBackend) return;
-        try { _backend.UploadTexture(p.Texture, ExpandForUpload(p), mipmaps: true); }
+        try
+        {
+            // A page on the GPU takes only what changed (a page's whole upload is 10 ms on a software renderer).
+            var rgba = ExpandForUpload(p);
+            if (p.Uploaded && x1 > x0 && y1 > y0 && _backend.UpdateTextureRegion(p.Texture, rgba, x0, y0, x1 - x0, y1 - y0)) return;
+            _backend.UploadTexture(p.Texture, rgba, mipmaps: true);
+            p.Uploaded = true;
+        }
         catch (Exception e) { Log.Error($"[Sprites] Could not upload the atlas page {p.Texture.Name}: {e.Message}"); }
     }
 
@@ -221,7 +234,9 @@ public sealed class SpriteAtlas
         public readonly Texture Texture;
         /// <summary>Coverage, row by row from the top; drawn white everywhere, so filtering at a silhouette's edge never darkens its tint.</summary>
         public readonly byte[] Alpha = new byte[PageSize * PageSize];
-        public bool Dirty;
+        public bool Dirty, Uploaded;
+        /// <summary>The rectangle written since the last upload (x0, y0, x1, y1; empty when x1 is not past x0).</summary>
+        public (int x0, int y0, int x1, int y1) Changed = (PageSize, PageSize, 0, 0);
         private readonly List<(int y, int h, int x)> _shelves = new();
         private int _nextShelfY = Padding;
 
@@ -258,6 +273,8 @@ public sealed class SpriteAtlas
                 Array.Copy(mask, y * w, Alpha, (y0 + y) * PageSize + x0, w);
             }
             Dirty = true;
+            var c = Changed;
+            Changed = (Math.Min(c.x0, x0), Math.Min(c.y0, y0), Math.Max(c.x1, x0 + w), Math.Max(c.y1, y0 + h));
         }
     }
 }

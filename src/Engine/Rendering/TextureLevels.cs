@@ -25,37 +25,46 @@ public static class TextureLevels
     }
 
     /// <summary>
+    /// The pixels of the next level that a changed rectangle (x1, y1 past its end) of a level touches: halved outward.
+    /// Exact for a side that halves evenly; a side of one pixel is kept.
+    /// </summary>
+    public static (int x0, int y0, int x1, int y1) Halve((int x0, int y0, int x1, int y1) r, int nextWidth, int nextHeight)
+        => (Math.Min(r.x0 / 2, nextWidth - 1), Math.Min(r.y0 / 2, nextHeight - 1), Math.Min(nextWidth, (r.x1 + 1) / 2), Math.Min(nextHeight, (r.y1 + 1) / 2));
+
+    /// <summary>
     /// Writes the chain of an RGBA picture into <paramref name="chain"/> (at least <see cref="Bytes"/> long): the
     /// base copied first, then each smaller level right after the one before. Returns the number of levels.
     /// </summary>
-    public static int Make(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain)
+    public static unsafe int Make(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain)
     {
         int baseBytes = width * height * 4;
         if (rgba.Length < baseBytes) throw new ArgumentException("fewer pixels than the size", nameof(rgba));
         if (chain.Length < Bytes(width, height)) throw new ArgumentException("the chain does not fit", nameof(chain));
         rgba[..baseBytes].CopyTo(chain);
         int levels = 1, at = 0, w = width, h = height;
-        while (w > 1 || h > 1)
+        fixed (byte* all = chain)
         {
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            var src = chain.Slice(at, w * h * 4);
-            var dst = chain.Slice(at + w * h * 4, nw * nh * 4);
-            // A side of one pixel keeps its row (or column): the block is that pixel twice.
-            int dx = w > 1 ? 4 : 0, dy = h > 1 ? w * 4 : 0;
-            for (int y = 0; y < nh; y++)
+            while (w > 1 || h > 1)
             {
-                int row = (y * 2) * w * 4;
-                int o = y * nw * 4;
-                for (int x = 0; x < nw; x++, o += 4)
+                int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+                byte* src = all + at, dst = all + at + w * h * 4;
+                // A side of one pixel keeps its row (or column): the block is that pixel twice.
+                int dx = w > 1 ? 4 : 0, dy = h > 1 ? w * 4 : 0;
+                for (int y = 0; y < nh; y++)
                 {
-                    int i = row + x * 2 * 4;
-                    for (int c = 0; c < 4; c++)
-                        dst[o + c] = (byte)((src[i + c] + src[i + dx + c] + src[i + dy + c] + src[i + dx + dy + c] + 2) >> 2);
+                    byte* a = src + (long)y * 2 * w * 4, o = dst + (long)y * nw * 4;
+                    for (int x = 0; x < nw; x++, a += 8, o += 4)
+                    {
+                        o[0] = (byte)((a[0] + a[dx] + a[dy] + a[dx + dy] + 2) >> 2);
+                        o[1] = (byte)((a[1] + a[dx + 1] + a[dy + 1] + a[dx + dy + 1] + 2) >> 2);
+                        o[2] = (byte)((a[2] + a[dx + 2] + a[dy + 2] + a[dx + dy + 2] + 2) >> 2);
+                        o[3] = (byte)((a[3] + a[dx + 3] + a[dy + 3] + a[dx + dy + 3] + 2) >> 2);
+                    }
                 }
+                at += w * h * 4;
+                w = nw; h = nh;
+                levels++;
             }
-            at += w * h * 4;
-            w = nw; h = nh;
-            levels++;
         }
         return levels;
     }

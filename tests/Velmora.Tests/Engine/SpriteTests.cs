@@ -244,6 +244,69 @@ public sealed class SpriteTests : EngineTest
         Assert.Equal(255, backend.Uploads[^1].rgba[(((int)later.Region.y + 25) * SpriteAtlas.PageSize + (int)later.Region.x + 25) * 4 + 3]);
     }
 
+    [Fact]
+    public void A_page_already_up_takes_only_the_rectangle_written_since_and_the_whole_where_the_backend_cannot()
+    {
+        var backend = new Velmora.Tests.Persistence.RecordingBackend { TakesRegions = true };
+        var atlas = new SpriteAtlas(backend);
+        var image = VectorImage.Parse(Square);
+        var first = atlas.Get(image, 300, 300);
+        atlas.Flush();
+        Assert.Single(backend.Uploads);
+        Assert.Empty(backend.Regions);   // a page's first upload is whole
+
+        var a = atlas.Get(image, 100, 100);
+        var b = atlas.Get(image, 120, 40);
+        Assert.Same(first.Texture, a.Texture);
+        Assert.Same(first.Texture, b.Texture);
+        atlas.Flush();
+        Assert.Single(backend.Uploads);
+        var r = Assert.Single(backend.Regions);
+        float x0 = Math.Min(a.Region.x, b.Region.x), y0 = Math.Min(a.Region.y, b.Region.y);
+        float x1 = Math.Max(a.Region.x + a.Region.width, b.Region.x + b.Region.width), y1 = Math.Max(a.Region.y + a.Region.height, b.Region.y + b.Region.height);
+        Assert.Equal((first.Texture, (int)x0, (int)y0, (int)(x1 - x0), (int)(y1 - y0)), r);
+        Assert.False(new Rect(r.x, r.y, r.width, r.height).Overlaps(first.Region), "the first picture is not sent again");
+
+        backend.TakesRegions = false;
+        atlas.Get(image, 30, 30);
+        atlas.Flush();
+        Assert.Equal(2, backend.Uploads.Count);
+    }
+
+    [Fact]
+    public void A_changed_rectangle_halved_level_by_level_holds_every_mipmap_pixel_that_changes()
+    {
+        const int w = 64, h = 32;
+        var rng = new System.Random(7);
+        var before = new byte[w * h * 4];
+        rng.NextBytes(before);
+        foreach (var (x0, y0, x1, y1) in new[] { (13, 7, 30, 22), (0, 0, 1, 1), (63, 31, 64, 32), (1, 30, 62, 31) })
+        {
+            var after = (byte[])before.Clone();
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                    for (int c = 0; c < 4; c++) after[(y * w + x) * 4 + c] = (byte)(255 - before[(y * w + x) * 4 + c]);
+            var ca = new byte[TextureLevels.Bytes(w, h)];
+            var cb = new byte[ca.Length];
+            int levels = TextureLevels.Make(before, w, h, ca);
+            TextureLevels.Make(after, w, h, cb);
+            var r = (x0, y0, x1, y1);
+            for (int level = 0, at = 0, lw = w, lh = h; level < levels; level++)
+            {
+                for (int y = 0; y < lh; y++)
+                    for (int x = 0; x < lw; x++)
+                    {
+                        bool inside = x >= r.x0 && x < r.x1 && y >= r.y0 && y < r.y1;
+                        if (!inside) Assert.True(ca.AsSpan(at + (y * lw + x) * 4, 4).SequenceEqual(cb.AsSpan(at + (y * lw + x) * 4, 4)), $"level {level} pixel {x},{y} changed outside {r}");
+                    }
+                at += lw * lh * 4;
+                lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
+                r = TextureLevels.Halve(r, lw, lh);
+                Assert.True(r.x1 > r.x0 && r.y1 > r.y0 && r.x1 <= lw && r.y1 <= lh);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(4, 4, 3)]
     [InlineData(5, 3, 3)]    // odd sides: 5x3, 2x1, 1x1

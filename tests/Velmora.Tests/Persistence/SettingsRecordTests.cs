@@ -189,6 +189,14 @@ public sealed class RecordingBackend : IBackend
     /// <summary>Each upload's pixels as they were at the call (the caller may reuse its buffer).</summary>
     public readonly List<(Texture texture, byte[] rgba)> Uploads = new();
     public void UploadTexture(Texture texture, byte[] rgba, bool mipmaps) => Uploads.Add((texture, (byte[])rgba.Clone()));
+    /// <summary>Rectangles updated in place; taken only when <see cref="TakesRegions"/> is set.</summary>
+    public readonly List<(Texture texture, int x, int y, int width, int height)> Regions = new();
+    public bool TakesRegions;
+    public bool UpdateTextureRegion(Texture texture, byte[] rgba, int x, int y, int width, int height)
+    {
+        if (TakesRegions) Regions.Add((texture, x, y, width, height));
+        return TakesRegions;
+    }
     public void SetTargetFrameRate(int fps) => Calls.Add($"fps {fps}");
     public void SetVSync(bool on) => Calls.Add($"vsync {on}");
     public void SetWindowSize(int width, int height) { Calls.Add($"size {width}x{height}"); _inner.SetWindowSize(width, height); }
