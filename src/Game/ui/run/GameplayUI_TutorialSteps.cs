@@ -146,6 +146,8 @@ public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.WaitingForBaseAim);
         if (m_Blocking) { m_Blocking = false; Wave.UnblockGoToNextWave(); }
         Wave.TryResolvePendingPlacedCard();
+        // An extra starting card (a perk's) leaves placements after the lesson's troop: the hand stays to play them.
+        if (Wave.Data is { Running: false, WaitingToBegin: false, HasTurns: true }) hand?.Show();
     }
 
     private System.Collections.IEnumerator DestroyGhost()

@@ -198,6 +198,27 @@ public sealed class TutorialTests : InRunFixture
     }
 
     [Fact]
+    public void A_hand_with_placements_left_after_the_battle_start_lesson_comes_back_and_the_year_waits_for_them()
+    {
+        // A perk's extra starting card leaves a placement after the lesson's troop.
+        var hand = StartMenuRun();
+        Assert.True(hand.Place(hand.HeldCards[0]));
+        Host.Step(5);
+        Assert.True(hand.Create(hand.HeldCards[0], false));
+        Assert.True(hand.Place(hand.HeldCards[0]));
+        Assert.Equal(GameplayUI_TutorialStage.BattleStart, GameplayUI_Tutorial.TutorialStage);
+        Assert.True(Wave.Data.HasTurns);
+        Assert.True(Host.StepUntil(() => GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.WaitingForBaseAim, 600));
+        Host.Step(30);
+        Assert.False(Wave.Data.WaitingToBegin || Wave.Data.Running);
+        Assert.True(hand.LastRequestedShown);
+        Assert.True(hand.IsActive());
+        // The last placement starts the year as the lesson said.
+        Assert.True(hand.Place(hand.HeldCards[0]));
+        Assert.True(Host.StepUntil(() => Wave.Data.WaitingToBegin || Wave.Data.Running, 120));
+    }
+
+    [Fact]
     public void The_reroll_lesson_rerolls_for_free_and_leaves_the_price_of_later_rerolls_alone()
     {
         StartMenuRun();
