@@ -44,13 +44,17 @@ public static class FontLoader
     {
         if (!Describe(contentFile, size, codepoints, outline, out var info, out var cps, out var key)) return null;
         if (Cache.TryGetValue(key, out var cached)) return cached;
+        if (Ahead.Remove(key, out var ahead)) return Finish(key, contentFile, ahead.finish, ahead.cps, ahead.info);
         var backend = EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
+        return Finish(key, contentFile, () => backend != null
+            ? backend.LoadFont(Path.Combine(Resources.Root, contentFile), name ?? Path.GetFileNameWithoutExtension(contentFile), size, cps, outline)
+            : new Font(name ?? contentFile, size), cps, info);
+    }
+
+    private static Font Finish(string key, string contentFile, Func<Font> make, int[] cps, TrueTypeInfo info)
+    {
         Font font;
-        try
-        {
-            if (Ahead.Remove(key, out var finish)) font = finish();
-            else font = backend != null ? backend.LoadFont(Path.Combine(Resources.Root, contentFile), name ?? Path.GetFileNameWithoutExtension(contentFile), size, cps, outline) : new Font(name ?? contentFile, size);
-        }
+        try { font = make(); }
         catch (Exception e) when (e is IOException or InvalidDataException)
         {
             Log.Error($"[Fonts] content/{contentFile}: {e.Message}");
@@ -64,7 +68,7 @@ public static class FontLoader
     }
 
     // Loads started ahead, by key: the first Load of the same face finishes one instead of loading it in its frame.
-    private static readonly Dictionary<string, Func<Font>> Ahead = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, (string file, Func<Font> finish, int[] cps, TrueTypeInfo info)> Ahead = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Starts loading a face ahead of its first use, where the backend can (its glyphs rasterized on a worker); the
@@ -73,9 +77,25 @@ public static class FontLoader
     public static void LoadAhead(string contentFile, int size, IEnumerable<int> codepoints, int outline = 0, string name = null)
     {
         var backend = EngineHost.HasCurrent ? EngineHost.Current.Backend : null;
-        if (backend == null || !Describe(contentFile, size, codepoints, outline, out _, out var cps, out var key)) return;
+        if (backend == null || !Describe(contentFile, size, codepoints, outline, out var info, out var cps, out var key)) return;
         if (Cache.ContainsKey(key) || Ahead.ContainsKey(key)) return;
-        Ahead[key] = backend.BeginLoadFont(Path.Combine(Resources.Root, contentFile), name ?? Path.GetFileNameWithoutExtension(contentFile), size, cps, outline);
+        Ahead[key] = (contentFile, backend.BeginLoadFont(Path.Combine(Resources.Root, contentFile), name ?? Path.GetFileNameWithoutExtension(contentFile), size, cps, outline), cps, info);
+    }
+
+    /// <summary>Faces started ahead and not finished yet.</summary>
+    public static int PendingAhead => Ahead.Count;
+
+    /// <summary>
+    /// Finishes one face started ahead (its upload, 7–30 ms with a window), so that a quiet frame pays it instead of
+    /// the first frame that draws with it; waits for its worker if that is not done. False when none is pending.
+    /// </summary>
+    public static bool FinishOneAhead()
+    {
+        if (Ahead.Count == 0) return false;
+        var (key, ahead) = Ahead.First();
+        Ahead.Remove(key);
+        Finish(key, ahead.file, ahead.finish, ahead.cps, ahead.info);
+        return true;
     }
 
     private static bool Describe(string contentFile, int size, IEnumerable<int> codepoints, int outline, out TrueTypeInfo info, out int[] cps, out string key)

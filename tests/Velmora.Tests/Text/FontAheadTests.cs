@@ -43,6 +43,26 @@ public sealed class FontAheadTests : IDisposable
     }
 
     [Fact]
+    public void Faces_started_ahead_are_finished_one_a_call_and_their_first_load_then_makes_nothing()
+    {
+        FontLoader.LoadAhead(File, 20, null, name: "T");
+        FontLoader.LoadAhead(File, 22, null, name: "T");
+        Assert.Equal(2, FontLoader.PendingAhead);
+        Assert.True(FontLoader.FinishOneAhead());
+        Assert.Equal(1, FontLoader.PendingAhead);
+        Assert.True(FontLoader.FinishOneAhead());
+        Assert.False(FontLoader.FinishOneAhead());
+        int calls = Fonts().Count;
+        var a = FontLoader.Load(File, 20, null, name: "T");
+        var b = FontLoader.Load(File, 22, null, name: "T");
+        Assert.NotNull(a);
+        Assert.NotNull(b);
+        Assert.Equal(calls, Fonts().Count);
+        Assert.Equal(new[] { "font ahead T 20", "font ahead T 22", "font finished T 20", "font finished T 22" }, Fonts());
+        Assert.True(a.Coverage('A'));
+    }
+
+    [Fact]
     public void An_asset_starts_each_face_once_and_only_while_it_is_not_made()
     {
         var asset = new FontAsset("A", () => FontLoader.Load(File, 30, null, name: "A"), bold: () => FontLoader.Load(File, 31, null, name: "A"));

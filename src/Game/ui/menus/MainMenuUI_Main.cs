@@ -446,6 +446,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         yield return null;
         var ahead = GameplayReadAhead.Run();
         while (ahead.MoveNext()) yield return null;
+        // The faces made ahead are uploaded here, one a frame, not in the first frame that draws with them.
+        while (Velmora.Engine.Text.FontLoader.FinishOneAhead()) yield return null;
     }
 
     protected override void OnDisable()

@@ -104,18 +104,22 @@ public sealed class PerkScreenTests : MenuTestBase
         Assert.False(preview._perkWarningPanel.GameObject.ActiveSelf);
     }
 
+    /// <summary>The perk screen of the first king, opened over a saved loadout of (x, y, perk) records.</summary>
+    private PerksUI OpenOverSaved(string[] unlocked, out CardOwnership king, params (int X, int Y, string Perk)[] saved)
+    {
+        var preview = OpenPreview(unlocked);
+        king = preview.SelectedKingShown.Owner;
+        KingManager.GetSettings(king).SetActivePerkLoadoutSlots(false,
+            saved.Select(r => new PerkSlotSettings { x = r.X, y = r.Y, perkTerm = r.Perk, level = 1 }).ToList(), new());
+        preview.perkBtn.OnClick.Invoke();
+        Step(2);
+        return preview.Controller.Perks;
+    }
+
     [Fact]
     public void A_saved_perk_the_king_may_not_use_leaves_the_loadout_at_the_next_refresh()
     {
-        var preview = OpenPreview("Perk_Heir", "Perk_Butcher");
-        var king = preview.SelectedKingShown.Owner;
-        KingManager.GetSettings(king).SetActivePerkLoadoutSlots(false, new()
-        {
-            new() { x = 0, y = 0, perkTerm = "Perk_Heir", level = 1 },
-            new() { x = 1, y = 0, perkTerm = "Perk_Butcher", level = 1 },
-        }, new());
-        preview.perkBtn.OnClick.Invoke();
-        Step(2);
+        OpenOverSaved(new[] { "Perk_Heir", "Perk_Butcher" }, out var king, (0, 0, "Perk_Heir"), (1, 0, "Perk_Butcher"));
         Assert.Equal("Perk_Heir@0,0x1", Active(king));
     }
 
@@ -123,18 +127,9 @@ public sealed class PerkScreenTests : MenuTestBase
     public void A_saved_perk_this_install_does_not_hold_stays_in_the_loadout_until_its_slot_is_taken()
     {
         // A damaged install: the catalogue lacks a perk the save names. Opening, editing and switching loadouts
-        // store it back; a perk put on its slot, or Reset, is the player's own choice.
-        var preview = OpenPreview("Perk_Heir", "Perk_Planner");
-        var king = preview.SelectedKingShown.Owner;
-        KingManager.GetSettings(king).SetActivePerkLoadoutSlots(false, new()
-        {
-            new() { x = 0, y = 0, perkTerm = "Perk_Heir", level = 1 },
-            new() { x = -1, y = 1, perkTerm = "Perk_NotInstalled", level = 2 },
-        }, new());
+        // store it back; a perk the player puts on its slot replaces it.
+        var screen = OpenOverSaved(new[] { "Perk_Heir", "Perk_Planner" }, out var king, (0, 0, "Perk_Heir"), (-1, 1, "Perk_NotInstalled"));
         string Stored() => string.Join(" ", KingManager.GetSettings(king).GetActivePerkLoadout(false).PerksUsed.Select(p => $"{p.perkTerm}@{p.x},{p.y}").Order(StringComparer.Ordinal));
-        preview.perkBtn.OnClick.Invoke();
-        Step(2);
-        var screen = preview.Controller.Perks;
         var grid = screen.slotsManager;
         Assert.Equal("Perk_Heir@0,0 Perk_NotInstalled@-1,1", Stored());
         Assert.Equal("Perk_Heir@0,0x1", Active(king)); // a run skips it
