@@ -259,4 +259,25 @@ public sealed class PerkScreenTests : MenuTestBase
             Assert.Empty(left);
         });
     }
+
+    [Theory]
+    [InlineData("English")]
+    [InlineData("SpanishCastilian")]
+    [InlineData("German")]
+    public void The_loadout_buttons_stand_apart_however_long_their_names(string language)
+    {
+        var preview = OpenPreview("Perk_Heir");
+        InLanguage.Run(language, () =>
+        {
+            preview.perkBtn.OnClick.Invoke();
+            Step(2);
+            var screen = preview.Controller.Perks;
+            var rects = new[] { screen.m_CustomPerkSlot1Button, screen.m_CustomPerkSlot2Button, screen.m_CustomPerkSlot3Button }
+                .Select(b => b.RectTransform.ScreenRect).ToArray();
+            for (int i = 1; i < rects.Length; i++)
+                Assert.True(rects[i - 1].xMax <= rects[i].xMin, $"{language}: loadout {i} reaches into loadout {i + 1} ({rects[i - 1].xMax} > {rects[i].xMin})");
+            foreach (var b in new[] { screen.m_CustomPerkSlot1Button, screen.m_CustomPerkSlot2Button, screen.m_CustomPerkSlot3Button })
+                Assert.True(b.m_Text.PreferredWidth <= b.RectTransform.SizeDelta.X, $"{language}: '{b.m_Text.Text}' is cut");
+        });
+    }
 }

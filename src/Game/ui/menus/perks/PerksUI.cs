@@ -122,6 +122,12 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
         return string.IsNullOrEmpty(t) ? fallback : t;
     }
 
+    private void RefreshLoadoutTexts()
+    {
+        foreach (var b in LoadoutButtons) b?.RefreshText();
+        PerksUIBuilder.LayOutLoadoutButtons(LoadoutButtons);
+    }
+
     private MultiplayerHubCustomPerkSlotButton[] LoadoutButtons => new[] { m_CustomPerkSlot1Button, m_CustomPerkSlot2Button, m_CustomPerkSlot3Button };
 
     public override bool GetStartState() => false;
@@ -138,7 +144,7 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
             foreach (var b in LoadoutButtons) if (b != null) b.Submitted += OnCustomPerkSlotButtonSubmitted;
         if (!m_Initialized) categoryBtn?.OnClick.AddListener(CycleJokerCategory);
         m_Initialized = true;
-        foreach (var b in LoadoutButtons) b?.RefreshText();
+        RefreshLoadoutTexts();
     }
 
     /// <summary>The Joker's perks come one category at a time: the common ones, then each playable main king's.</summary>
@@ -183,7 +189,7 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
         handPerks?.Focus();
         EnsureGamepadFocus();
         // The screen may have been built before the player picked a language.
-        foreach (var b in LoadoutButtons) b?.RefreshText();
+        RefreshLoadoutTexts();
         RefreshCustomPerkSlotButtons(SelectedLoadoutIndex);
     }
 

@@ -15,6 +15,19 @@ public static class PerksUIBuilder
 {
     public const float Cell = 110f, Step = 124f;
 
+    /// <summary>Side by side from their own widths: a loadout's name is as long as its language makes it.</summary>
+    public static void LayOutLoadoutButtons(IReadOnlyList<MultiplayerHubCustomPerkSlotButton> buttons, float gap = 20f)
+    {
+        var shown = buttons.Where(b => b != null && b.RectTransform != null).ToList();
+        float x = -(shown.Sum(b => b.RectTransform.SizeDelta.X) + gap * Math.Max(0, shown.Count - 1)) / 2f;
+        foreach (var b in shown)
+        {
+            float w = b.RectTransform.SizeDelta.X;
+            b.RectTransform.AnchoredPosition = new Vector2(x + w / 2f, b.RectTransform.AnchoredPosition.Y);
+            x += w + gap;
+        }
+    }
+
     public static PerksUI Build(RectTransform parent)
     {
         var rt = MenuKit.Stretched("PerksUI", parent);
