@@ -32,10 +32,10 @@ public interface IBackend
     /// <summary>Puts RGBA pixels (the texture's size, top row first) on the GPU: made on the first call, replaced after.</summary>
     void UploadTexture(Texture texture, byte[] rgba, bool mipmaps) { }
     /// <summary>
-    /// Puts a changed rectangle of a texture uploaded before on the GPU, with its mipmaps where they change (the whole
-    /// picture given, as to <see cref="UploadTexture"/>). False where the backend cannot: the caller uploads the whole.
+    /// Replaces a rectangle of one mipmap level of a texture uploaded before with mipmaps, from tightly packed RGBA
+    /// pixels. False where the backend cannot: the caller then uploads the whole.
     /// </summary>
-    bool UpdateTextureRegion(Texture texture, byte[] rgba, int x, int y, int width, int height) => false;
+    bool UpdateTextureLevel(Texture texture, int level, int x, int y, int width, int height, byte[] rgba) => false;
     /// <summary>Rasterizes the codepoints of a font file into an atlas, with an outline of that many pixels baked in.</summary>
     Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0);
     /// <summary>

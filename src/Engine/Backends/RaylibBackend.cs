@@ -417,29 +417,13 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
             Replace(texture, new Image { Data = p, Width = w, Height = h, Mipmaps = count, Format = PixelFormat.UncompressedR8G8B8A8 }, TextureFilter.Trilinear);
     }
 
-    public unsafe bool UpdateTextureRegion(Texture texture, byte[] rgba, int x, int y, int width, int height)
+    public unsafe bool UpdateTextureLevel(Texture texture, int level, int x, int y, int width, int height, byte[] rgba)
     {
-        if (texture?.BackendData is not Texture2D t || rgba == null) return false;
-        int w = texture.Width, h = texture.Height;
-        // Each level's changed rectangle is the one above halved outward (TextureLevels.Halve), exact for even sides.
-        if (t.Width != w || t.Height != h || t.Mipmaps != TextureLevels.Count(w, h) || !System.Numerics.BitOperations.IsPow2(w) || !System.Numerics.BitOperations.IsPow2(h)) return false;
-        if (rgba.Length < w * h * 4 || width <= 0 || height <= 0 || x < 0 || y < 0 || x + width > w || y + height > h) return false;
+        if (texture?.BackendData is not Texture2D t || rgba == null || level < 0 || level >= t.Mipmaps || t.Mipmaps < 2) return false;
+        int lw = Math.Max(1, t.Width >> level), lh = Math.Max(1, t.Height >> level);
+        if (width <= 0 || height <= 0 || x < 0 || y < 0 || x + width > lw || y + height > lh || rgba.Length < width * height * 4) return false;
         if (!GlTextureCalls.Available) return false;
-        int bytes = TextureLevels.Bytes(w, h);
-        if (_levels == null || _levels.Length < bytes) _levels = new byte[bytes];
-        int count = TextureLevels.Make(rgba, w, h, _levels);
-        fixed (byte* chain = _levels)
-        {
-            int at = 0, lw = w, lh = h;
-            var r = (x0: x, y0: y, x1: x + width, y1: y + height);
-            for (int level = 0; level < count; level++)
-            {
-                GlTextureCalls.SubImage(t.Id, level, r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0, chain + at + ((long)r.y0 * lw + r.x0) * 4, lw);
-                at += lw * lh * 4;
-                lw = Math.Max(1, lw / 2); lh = Math.Max(1, lh / 2);
-                r = TextureLevels.Halve(r, lw, lh);
-            }
-        }
+        fixed (byte* p = rgba) GlTextureCalls.SubImage(t.Id, level, x, y, width, height, p, width);
         return true;
     }
 

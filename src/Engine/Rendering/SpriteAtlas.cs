@@ -171,19 +171,62 @@ public sealed class SpriteAtlas
     private void Upload(Page p)
     {
         p.Dirty = false;
-        var (x0, y0, x1, y1) = p.Changed;
+        var changed = p.Changed;
         p.Changed = (PageSize, PageSize, 0, 0);
         // Nothing takes the pixels without a window.
         if (_backend == null || _backend is HeadlessBackend) return;
         try
         {
             // A page on the GPU takes only what changed (a page's whole upload is 10 ms on a software renderer).
-            var rgba = ExpandForUpload(p);
-            if (p.Uploaded && x1 > x0 && y1 > y0 && _backend.UpdateTextureRegion(p.Texture, rgba, x0, y0, x1 - x0, y1 - y0)) return;
-            _backend.UploadTexture(p.Texture, rgba, mipmaps: true);
+            if (p.Uploaded && changed.x1 > changed.x0 && changed.y1 > changed.y0 && UploadChanged(p, changed)) return;
+            _backend.UploadTexture(p.Texture, ExpandForUpload(p), mipmaps: true);
             p.Uploaded = true;
+            p.Levels = null;
         }
         catch (Exception e) { Log.Error($"[Sprites] Could not upload the atlas page {p.Texture.Name}: {e.Message}"); }
+    }
+
+    /// <summary>
+    /// Sends a changed rectangle of each level. The page's own coverage chain (a third of a byte a pixel) is made once
+    /// and then only where it changes, with the rounding the backend's chain of the whole upload has.
+    /// </summary>
+    private bool UploadChanged(Page p, (int x0, int y0, int x1, int y1) r)
+    {
+        int count = TextureLevels.Count(PageSize, PageSize);
+        bool whole = p.Levels == null;
+        if (whole) p.Levels = new byte[TextureLevels.Bytes(PageSize, PageSize) / 4 - PageSize * PageSize];
+        var levels = p.Levels.AsSpan();
+        ReadOnlySpan<byte> above = p.Alpha;
+        int w = PageSize, at = 0;
+        for (int level = 0; level < count; level++)
+        {
+            if (level > 0)
+            {
+                int nw = Math.Max(1, w / 2);
+                var next = levels.Slice(at, nw * nw);
+                r = TextureLevels.Halve(r, nw, nw);
+                TextureLevels.HalveInto(above, w, w, next, whole ? (0, 0, nw, nw) : r);
+                above = next;
+                at += nw * nw;
+                w = nw;
+            }
+            if (!_backend.UpdateTextureLevel(p.Texture, level, r.x0, r.y0, r.x1 - r.x0, r.y1 - r.y0, Expand(above, w, r))) return false;
+        }
+        return true;
+    }
+
+    private byte[] _rect;
+
+    private byte[] Expand(ReadOnlySpan<byte> alpha, int width, (int x0, int y0, int x1, int y1) r)
+    {
+        int rw = r.x1 - r.x0, rh = r.y1 - r.y0;
+        if (_rect == null || _rect.Length < rw * rh * 4) { _rect = new byte[Math.Max(rw * rh * 4, 64 * 1024)]; Array.Fill(_rect, (byte)255); }
+        for (int y = 0, o = 3; y < rh; y++)
+        {
+            var row = alpha.Slice((r.y0 + y) * width + r.x0, rw);
+            for (int x = 0; x < rw; x++, o += 4) _rect[o] = row[x];
+        }
+        return _rect;
     }
 
     // Pages keep only their coverage (what a later picture on the page and a new upload need); the white RGBA the
@@ -235,6 +278,8 @@ public sealed class SpriteAtlas
         /// <summary>Coverage, row by row from the top; drawn white everywhere, so filtering at a silhouette's edge never darkens its tint.</summary>
         public readonly byte[] Alpha = new byte[PageSize * PageSize];
         public bool Dirty, Uploaded;
+        /// <summary>Coverage of the mip levels below the page's own, one after another; made on the first rectangle sent.</summary>
+        public byte[] Levels;
         /// <summary>The rectangle written since the last upload (x0, y0, x1, y1; empty when x1 is not past x0).</summary>
         public (int x0, int y0, int x1, int y1) Changed = (PageSize, PageSize, 0, 0);
         private readonly List<(int y, int h, int x)> _shelves = new();

@@ -32,6 +32,22 @@ public static class TextureLevels
         => (Math.Min(r.x0 / 2, nextWidth - 1), Math.Min(r.y0 / 2, nextHeight - 1), Math.Min(nextWidth, (r.x1 + 1) / 2), Math.Min(nextHeight, (r.y1 + 1) / 2));
 
     /// <summary>
+    /// Makes a rectangle of the next level of a one-channel picture (<paramref name="src"/>, w × h) in
+    /// <paramref name="dst"/> (the next level, whole), with the same rounding as <see cref="Make"/>.
+    /// </summary>
+    public static void HalveInto(ReadOnlySpan<byte> src, int w, int h, Span<byte> dst, (int x0, int y0, int x1, int y1) next)
+    {
+        int nw = Math.Max(1, w / 2);
+        int dx = w > 1 ? 1 : 0, dy = h > 1 ? w : 0;
+        for (int y = next.y0; y < next.y1; y++)
+            for (int x = next.x0; x < next.x1; x++)
+            {
+                int i = y * 2 * w + x * 2;
+                dst[y * nw + x] = (byte)((src[i] + src[i + dx] + src[i + dy] + src[i + dx + dy] + 2) >> 2);
+            }
+    }
+
+    /// <summary>
     /// Writes the chain of an RGBA picture into <paramref name="chain"/> (at least <see cref="Bytes"/> long): the
     /// base copied first, then each smaller level right after the one before. Returns the number of levels.
     /// </summary>

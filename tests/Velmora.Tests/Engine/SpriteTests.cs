@@ -245,27 +245,56 @@ public sealed class SpriteTests : EngineTest
     }
 
     [Fact]
-    public void A_page_already_up_takes_only_the_rectangle_written_since_and_the_whole_where_the_backend_cannot()
+    public void A_page_already_up_takes_only_the_rectangle_written_since_and_its_levels_end_as_a_whole_upload_would_make_them()
     {
         var backend = new Velmora.Tests.Persistence.RecordingBackend { TakesRegions = true };
         var atlas = new SpriteAtlas(backend);
         var image = VectorImage.Parse(Square);
         var first = atlas.Get(image, 300, 300);
         atlas.Flush();
-        Assert.Single(backend.Uploads);
+        var whole = Assert.Single(backend.Uploads).rgba;
         Assert.Empty(backend.Regions);   // a page's first upload is whole
 
-        var a = atlas.Get(image, 100, 100);
-        var b = atlas.Get(image, 120, 40);
-        Assert.Same(first.Texture, a.Texture);
-        Assert.Same(first.Texture, b.Texture);
-        atlas.Flush();
-        Assert.Single(backend.Uploads);
-        var r = Assert.Single(backend.Regions);
-        float x0 = Math.Min(a.Region.x, b.Region.x), y0 = Math.Min(a.Region.y, b.Region.y);
-        float x1 = Math.Max(a.Region.x + a.Region.width, b.Region.x + b.Region.width), y1 = Math.Max(a.Region.y + a.Region.height, b.Region.y + b.Region.height);
-        Assert.Equal((first.Texture, (int)x0, (int)y0, (int)(x1 - x0), (int)(y1 - y0)), r);
-        Assert.False(new Rect(r.x, r.y, r.width, r.height).Overlaps(first.Region), "the first picture is not sent again");
+        const int P = SpriteAtlas.PageSize;
+        var gpu = new byte[TextureLevels.Bytes(P, P)];
+        int levels = TextureLevels.Make(whole, P, P, gpu);
+        var page = (byte[])whole.Clone();
+        var pictures = new List<Sprite>();
+        for (int round = 0; round < 2; round++)
+        {
+            backend.Regions.Clear();
+            var a = atlas.Get(image, 100 + round, 100);
+            var b = atlas.Get(image, 120 + round, 40);
+            Assert.Same(first.Texture, a.Texture);
+            Assert.Same(first.Texture, b.Texture);
+            atlas.Flush();
+            Assert.Single(backend.Uploads);
+            Assert.Equal(Enumerable.Range(0, levels), backend.Regions.Select(r => r.level));
+            var top = backend.Regions[0];
+            float x0 = Math.Min(a.Region.x, b.Region.x), y0 = Math.Min(a.Region.y, b.Region.y);
+            float x1 = Math.Max(a.Region.xMax, b.Region.xMax), y1 = Math.Max(a.Region.yMax, b.Region.yMax);
+            Assert.Equal(((int)x0, (int)y0, (int)(x1 - x0), (int)(y1 - y0)), (top.x, top.y, top.width, top.height));
+            Assert.False(new Rect(top.x, top.y, top.width, top.height).Overlaps(first.Region), "the first picture is not sent again");
+
+            // What the GPU holds after the rectangles is what a whole upload of the page would make.
+            foreach (var s in new[] { a, b })
+            {
+                var alpha = atlas.ReadAlpha(s);
+                for (int y = 0; y < s.Region.height; y++)
+                    for (int x = 0; x < s.Region.width; x++)
+                        page[(((int)s.Region.y + y) * P + (int)s.Region.x + x) * 4 + 3] = alpha[y * (int)s.Region.width + x];
+            }
+            foreach (var r in backend.Regions)
+            {
+                int at = 0, lw = P;
+                for (int l = 0; l < r.level; l++) { at += lw * lw * 4; lw = Math.Max(1, lw / 2); }
+                for (int y = 0; y < r.height; y++)
+                    Array.Copy(r.rgba, y * r.width * 4, gpu, at + ((r.y + y) * lw + r.x) * 4, r.width * 4);
+            }
+            var expected = new byte[gpu.Length];
+            TextureLevels.Make(page, P, P, expected);
+            Assert.True(expected.AsSpan().SequenceEqual(gpu), $"round {round}: the levels differ from a whole upload's");
+        }
 
         backend.TakesRegions = false;
         atlas.Get(image, 30, 30);

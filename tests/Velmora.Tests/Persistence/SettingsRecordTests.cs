@@ -189,12 +189,12 @@ public sealed class RecordingBackend : IBackend
     /// <summary>Each upload's pixels as they were at the call (the caller may reuse its buffer).</summary>
     public readonly List<(Texture texture, byte[] rgba)> Uploads = new();
     public void UploadTexture(Texture texture, byte[] rgba, bool mipmaps) => Uploads.Add((texture, (byte[])rgba.Clone()));
-    /// <summary>Rectangles updated in place; taken only when <see cref="TakesRegions"/> is set.</summary>
-    public readonly List<(Texture texture, int x, int y, int width, int height)> Regions = new();
+    /// <summary>Rectangles of mip levels updated in place, with their pixels; taken only when <see cref="TakesRegions"/> is set.</summary>
+    public readonly List<(Texture texture, int level, int x, int y, int width, int height, byte[] rgba)> Regions = new();
     public bool TakesRegions;
-    public bool UpdateTextureRegion(Texture texture, byte[] rgba, int x, int y, int width, int height)
+    public bool UpdateTextureLevel(Texture texture, int level, int x, int y, int width, int height, byte[] rgba)
     {
-        if (TakesRegions) Regions.Add((texture, x, y, width, height));
+        if (TakesRegions) Regions.Add((texture, level, x, y, width, height, rgba.AsSpan(0, width * height * 4).ToArray()));
         return TakesRegions;
     }
     public void SetTargetFrameRate(int fps) => Calls.Add($"fps {fps}");
