@@ -19,6 +19,7 @@ public class IntroductionVideoManager : Component
     {
         if (_introductionAudio != null) _source = Audio.Music(_introductionAudio).Play();
         StartCoroutine(Velmora.Game.App.Scenes.MenuReadAhead.Run());
+        Velmora.Game.UI.Menus.MenuMapSpawner.CompileAhead();
     }
 
     public void StopAudio()

@@ -69,9 +69,7 @@ public static class MenuMapSpawner
         for (int y = 0; y < rows; y++)
             for (int x = 0; x < cols; x++)
                 if (layout.IsUnlockedAtStart(x, y) && new Vector2(x, y) != castle) open.Add(new Vector2(x, y));
-        // Troops stand on the open plots in front of the castle (the side facing the battlefield) first.
-        open = open.OrderByDescending(p => p.X).ThenBy(p => Math.Abs(p.Y - castle.Y)).ToList();
-        var troopSet = new HashSet<Vector2>(open.Take(Math.Min(battlers, open.Count)));
+        var troopSet = TroopCells(open, castle, battlers);
         for (int y = 0; y < rows; y++)
             for (int x = 0; x < cols; x++)
             {
@@ -88,6 +86,20 @@ public static class MenuMapSpawner
             }
         return troopPlots;
     }
+
+    /// <summary>
+    /// The open plots the troops stand on: those in front of the castle (the side facing the battlefield) first,
+    /// then the nearest to its row, ties in the given order.
+    /// </summary>
+    internal static HashSet<Vector2> TroopCells(List<Vector2> open, Vector2 castle, int battlers)
+        => new(open.OrderByDescending(p => p.X).ThenBy(p => Math.Abs(p.Y - castle.Y)).Take(Math.Clamp(battlers, 0, open.Count)));
+
+    /// <summary>
+    /// Runs the plot ordering once on a worker while the title card plays: its sorting and sets over vectors are
+    /// compiled on their first use (about 10 ms), which would otherwise fall inside the menu's build frame.
+    /// </summary>
+    public static void CompileAhead()
+        => Task.Run(() => TroopCells([new(1, 0), new(0, 1), new(1, 2)], new Vector2(0, 1), 2).Contains(Vector2.Zero));
 
     private static void Decor(RectTransform parent, string name, Sprite sprite, Vector3 position, float size, Color color)
     {
