@@ -107,6 +107,8 @@ public sealed class Gameplay_GamepadController : GamepadController
 
     protected override void Start()
     {
+        // Keys and the pad need somewhere to land when a click clears the selection during a year.
+        if (GetComponent<Velmora.Game.UI.Gamepad.GamepadGameplayFocusScope>() == null) GameObject.AddComponent<Velmora.Game.UI.Gamepad.GamepadGameplayFocusScope>();
         SetGameplayUIRaycasts(Input.InputDevice == InputType.Keyboard || Input.InputDevice == InputType.Touch);
         base.Start();
         GameplayUI.PlacingView?.StatsView?.SetShowingStats(_showingTooltips);

@@ -51,12 +51,31 @@ public class GamepadFocusScope : Component
 /// <summary>A plain focus scope.</summary>
 public sealed class UIFocusSimple : GamepadFocusScope { }
 
-/// <summary>The in-run scope: falls back to a card of the hand (the in-run interface provides it).</summary>
+/// <summary>The in-run scope: a lost selection falls back to a card of the hand.</summary>
 public sealed class GamepadGameplayFocusScope : GamepadFocusScope
 {
-    /// <summary>The in-run interface's answer for a lost selection; none until that interface exists.</summary>
-    public static Func<GameObject> HandRestoreTarget = () => null;
-    public override GameObject RestoreTarget => HandRestoreTarget?.Invoke();
+    public override GameObject RestoreTarget => HandTarget();
+
+    /// <summary>The hand's selected card when usable, else the usable card nearest the hand's end; none while the
+    /// hand is away, the pause menu is up or construction mode is on.</summary>
+    public static GameObject HandTarget()
+    {
+        if (Velmora.Game.UI.Run.GameplayUI.Instance == null) return null;
+        var hand = Velmora.Game.UI.Run.GameplayUI.HandCards;
+        if (hand == null || hand.IsDestroyed || hand.CardsCount == 0 || !hand.IsActive()) return null;
+        var pause = Velmora.Game.UI.Run.GameplayUI.PauseMenu;
+        if (pause != null && !pause.IsDestroyed && pause.IsActive()) return null;
+        var construction = Velmora.Game.UI.Run.GameplayUI.ConstructionView;
+        if (construction != null && !construction.IsDestroyed && construction.ConstructionModeEnabled) return null;
+        var selected = hand.SelectedCardView;
+        if (selected != null && !selected.IsDestroyed && IsUsable(selected.GameObject)) return selected.GameObject;
+        for (int i = hand.CardsCount - 1; i >= 0; i--)
+        {
+            var card = hand[i];
+            if (card != null && !card.IsDestroyed && IsUsable(card.GameObject)) return card.GameObject;
+        }
+        return null;
+    }
 }
 
 /// <summary>

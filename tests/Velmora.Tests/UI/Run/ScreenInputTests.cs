@@ -84,6 +84,27 @@ public sealed class ScreenInputTests : InRunFixture
     }
 
     [Fact]
+    public void A_selection_lost_in_a_year_falls_back_to_the_nearest_usable_hand_card_and_to_none_over_the_pause_menu()
+    {
+        StartRun();
+        var controller = GameObject.Find("Gameplay_GamepadController");
+        var scope = controller.GetComponent<Velmora.Game.UI.Gamepad.GamepadGameplayFocusScope>();
+        Assert.NotNull(scope);
+        var hand = GameplayUI.HandCards;
+        Assert.True(hand.CardsCount >= 2);
+        hand.SetSelectedCard(null);
+        // The last card cannot be used: the one before it is the nearest to the hand's end.
+        hand[hand.CardsCount - 1].Interactable = false;
+        Assert.Same(hand[hand.CardsCount - 2].GameObject, scope.RestoreTarget);
+        hand.SetSelectedCard(hand[0]);
+        Assert.Same(hand[0].GameObject, scope.RestoreTarget);
+
+        Tap(Escape, 3);
+        Assert.True(GameplayUI.PauseMenu.MainPanelOpen);
+        Assert.Null(scope.RestoreTarget);
+    }
+
+    [Fact]
     public void Enter_and_space_over_the_pause_menu_do_not_start_the_year()
     {
         StartRun();
