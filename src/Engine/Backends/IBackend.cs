@@ -36,6 +36,8 @@ public interface IBackend
     /// pixels. False where the backend cannot: the caller then uploads the whole.
     /// </summary>
     bool UpdateTextureLevel(Texture texture, int level, int x, int y, int width, int height, byte[] rgba) => false;
+    /// <summary>Has the next few frames pay the GPU quads' first draw (a quiet screen calls it before a battle).</summary>
+    void PrepareGpuQuadsAhead() { }
     /// <summary>Rasterizes the codepoints of a font file into an atlas, with an outline of that many pixels baked in.</summary>
     Font LoadFont(string fullPath, string name, int size, int[] codepoints, int outline = 0);
     /// <summary>

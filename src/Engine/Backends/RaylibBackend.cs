@@ -88,7 +88,13 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(camera.Background));
         DrawList(list, camera, screen);
+        // Only into the window: a blurred frame draws into a target of another format, for which the driver compiles apart.
+        if (_gpuQuadsAhead) _gpuQuadsAhead = (_gpuQuads ??= RaylibGpuQuads.Create()).DrawAhead();
     }
+
+    private bool _gpuQuadsAhead;
+
+    public void PrepareGpuQuadsAhead() => _gpuQuadsAhead = _open;
 
     private readonly RaylibScreenBlur _blur = new();
 

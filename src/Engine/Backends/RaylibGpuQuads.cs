@@ -108,6 +108,10 @@ internal sealed unsafe class RaylibGpuQuads
     private readonly QuadBatch _fallback = new();
     public bool Available { get; private set; }
 
+    /// <summary>Chunks made ahead (<see cref="DrawAhead"/>), taken by the first meshes before new ones are made.</summary>
+    private readonly Stack<Mesh> _spareChunks = new();
+    public const int SpareChunksAhead = 3;
+
     public static RaylibGpuQuads Create()
     {
         var g = new RaylibGpuQuads();
@@ -159,6 +163,40 @@ internal sealed unsafe class RaylibGpuQuads
         }
         Rlgl.EnableBackfaceCulling();
         return true;
+    }
+
+    /// <summary>
+    /// Pays ahead, in a quiet frame, what the battle's first troops would (11-19 ms with the software driver): the
+    /// first call draws one transparent quad through the shader (the driver compiles it for the draw's state then,
+    /// a mipmapped RGBA page with trilinear filtering as the atlas pages are), each call makes one spare chunk. The
+    /// quad is discarded by the shader, so nothing shows. False once <see cref="SpareChunksAhead"/> chunks wait.
+    /// </summary>
+    public bool DrawAhead()
+    {
+        if (!Available || _spareChunks.Count >= SpareChunksAhead) return false;
+        if (_spareChunks.Count > 0) { _spareChunks.Push(CreateChunk()); return _spareChunks.Count < SpareChunksAhead; }
+        var transforms = new GpuDataTexture<Vector4>();
+        var appearances = new GpuDataTexture<Vector4>();
+        // Records of one texel each: the shader reads the transform's three texels and the appearance's seven in a row.
+        transforms.SetSource([Vector4.Zero, new(0, 0, 0, 1), new(1, 1, 1, 0)], 3);
+        appearances.SetSource([Vector4.Zero, Vector4.Zero, Vector4.One, Vector4.Zero, Vector4.Zero, new(1, 1, 0, -1), Vector4.Zero], 7);
+        var mesh = new GpuQuadMesh { Transforms = transforms, Appearances = appearances };
+        mesh.SetQuad(0, Vector3.Zero, Vector3.UnitY, new Vector3(1, 1, 0), Vector3.UnitX, Vector2.Zero, Vector2.One, 0, 0);
+        var pixels = new byte[5 * 4];
+        Texture2D page;
+        fixed (byte* p = pixels)
+            page = Raylib.LoadTextureFromImage(new Image { Data = p, Width = 2, Height = 2, Mipmaps = 2, Format = PixelFormat.UncompressedR8G8B8A8 });
+        Raylib.SetTextureFilter(page, TextureFilter.Trilinear);
+        Draw(mesh, Matrix4x4.Identity, page);
+        // The chunk is cleared and kept; the rest goes.
+        mesh.ClearQuad(0);
+        var chunks = Chunks(mesh);
+        foreach (var m in chunks) _spareChunks.Push(m);
+        chunks.Clear();
+        foreach (var data in new[] { transforms, appearances })
+            if (data.BackendData is Texture2D t && t.Id != 0) Rlgl.UnloadTexture(t.Id);
+        Raylib.UnloadTexture(page);
+        return _spareChunks.Count < SpareChunksAhead;
     }
 
     /// <summary>The CPU stand-in for the shader: the quads placed and coloured into a plain quad batch.</summary>
@@ -221,14 +259,14 @@ internal sealed unsafe class RaylibGpuQuads
         else if (o is ChunkList list) { foreach (var m in list.Meshes) Raylib.UnloadMesh(m); list.Meshes.Clear(); }
     });
 
-    private static List<Mesh> Chunks(GpuQuadMesh mesh)
+    private List<Mesh> Chunks(GpuQuadMesh mesh)
     {
         var list = mesh.BackendData as ChunkList;
         if (list == null) { list = new ChunkList(); mesh.BackendData = list; }
         int need = (mesh.QuadCount + GpuQuadMesh.QuadsPerChunk - 1) / GpuQuadMesh.QuadsPerChunk;
         while (list.Meshes.Count < need)
         {
-            list.Meshes.Add(CreateChunk());
+            list.Meshes.Add(_spareChunks.Count > 0 ? _spareChunks.Pop() : CreateChunk());
             mesh.MarkDirty((list.Meshes.Count - 1) * GpuQuadMesh.QuadsPerChunk, GpuQuadMesh.QuadsPerChunk);
         }
         if (mesh.DirtyEnd > mesh.DirtyStart)

@@ -448,6 +448,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         while (ahead.MoveNext()) yield return null;
         // The faces made ahead are uploaded here, one a frame, not in the first frame that draws with them.
         while (Velmora.Engine.Text.FontLoader.FinishOneAhead()) yield return null;
+        EngineHost.Current?.Backend?.PrepareGpuQuadsAhead();
     }
 
     protected override void OnDisable()
