@@ -61,6 +61,15 @@ public sealed class PlayerBaseTests : KingdomFixture
     }
 
     [Fact]
+    public void With_the_mouse_every_shipped_kings_attack_lands_under_the_pointer()
+    {
+        var kings = Velmora.Engine.Content.Resources.Load<KingCollectionSo>("King/GameKings").GroupArray.Select(e => e.King).Where(k => k != null).ToList();
+        Assert.NotEmpty(kings);
+        // With keys and the mouse the king's own offset is the whole of the aim's offset.
+        foreach (var king in kings) Assert.True(king.AttackOffset == Vector2.Zero, king.Name + " aims away from the pointer");
+    }
+
+    [Fact]
     public void The_aim_circle_draws_nothing_outside_its_disc()
     {
         var b = InCombat(auto: true);

@@ -84,8 +84,9 @@ public class GameContainer
     private static int s_PreparedAhead;
 
     /// <summary>
-    /// Writes a stand-in summary once on a worker, so the serializer's reflection set-up for these types is not paid
-    /// inside the battle scene's first frame. Touches no run state.
+    /// Writes and labels a stand-in summary once on a worker, so the serializer's reflection set-up for these types
+    /// and the hash's first use (5 ms: the crypto library is loaded then) are not paid inside the battle scene's
+    /// second frame. Touches no run state.
     /// </summary>
     public static void PrepareAhead()
     {
@@ -96,11 +97,11 @@ public class GameContainer
             {
                 var card = new CardContainer { Name = "", Level = 0 };
                 var king = new KingAffection { Name = "" };
-                _ = new GameContainer
+                new GameContainer
                 {
                     PlayerKing = king, Affections = [king], OnHandsCards = [card],
                     Areas = [new KingdomAreaContainer { Name = "", Placed = card }],
-                }.ToString();
+                }.ComputeID();
             }
             catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "GameContainer"); }
         });
