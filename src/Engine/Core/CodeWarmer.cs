@@ -25,7 +25,7 @@ public static class CodeWarmer
     private static readonly object s_Gate = new();
     private static readonly ManualResetEventSlim s_Listed = new(), s_StartupOver = new();
     private static readonly System.Collections.Concurrent.ConcurrentQueue<Type> s_Closed = new();
-    private static readonly System.Collections.Concurrent.ConcurrentQueue<MethodInfo> s_Virtuals = new();
+    private static readonly Later s_Later = new();
     private static Type[] s_Types;
     private static Assembly[] s_Own;
     private static int s_Next = -1, s_Working, s_Helpers;
@@ -69,10 +69,12 @@ public static class CodeWarmer
     {
         var types = s_Types;
         for (int i = Interlocked.Increment(ref s_Next); i < types.Length; i = Interlocked.Increment(ref s_Next))
-            WarmType(types[i], s_Own, s_Closed, s_Virtuals);
+            WarmType(types[i], s_Own, s_Closed, s_Later);
         var left = StartupGrace - s_Clock.Elapsed;
         if (left > TimeSpan.Zero) s_StartupOver.Wait(left);
-        while (s_Virtuals.TryDequeue(out var m)) if (PrepareVirtual(m)) Interlocked.Increment(ref _prepared);
+        while (s_Later.Virtuals.TryDequeue(out var m)) if (PrepareVirtual(m)) Interlocked.Increment(ref _prepared);
+        while (s_Later.Generics.TryDequeue(out var g)) if (PrepareGeneric(g, types)) Interlocked.Increment(ref _prepared);
+        while (s_Later.Bodies.TryDequeue(out var b)) QueueLocals(b, s_Own, s_Closed);
         lock (s_Gate)
         {
             if (--s_Working > 0) return;
@@ -92,14 +94,17 @@ public static class CodeWarmer
     internal static void WarmTypes(IEnumerable<Type> types, Assembly[] own)
     {
         var closed = new System.Collections.Concurrent.ConcurrentQueue<Type>();
-        var virtuals = new System.Collections.Concurrent.ConcurrentQueue<MethodInfo>();
-        foreach (var type in types) WarmType(type, own, closed, virtuals);
-        foreach (var m in virtuals) PrepareVirtual(m);
+        var later = new Later();
+        var list = types.ToArray();
+        foreach (var type in list) WarmType(type, own, closed, later);
+        foreach (var m in later.Virtuals) PrepareVirtual(m);
+        foreach (var g in later.Generics) PrepareGeneric(g, list);
+        foreach (var b in later.Bodies) QueueLocals(b, own, closed);
         PrepareClosed(closed);
     }
 
     private static void WarmType(Type type, Assembly[] own, System.Collections.Concurrent.ConcurrentQueue<Type> closed,
-        System.Collections.Concurrent.ConcurrentQueue<MethodInfo> virtuals)
+        Later later)
     {
         if (type.ContainsGenericParameters) return;
         MethodBase[] methods;
@@ -108,14 +113,66 @@ public static class CodeWarmer
         catch (Exception) { return; }
         foreach (var m in methods)
         {
-            if (m.IsAbstract || m.ContainsGenericParameters || m.IsStatic && m.IsConstructor) continue;
+            if (m.IsAbstract || m.IsStatic && m.IsConstructor) continue;
             if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
-            if (m is MethodInfo mi && NeedsDelegate(mi)) { virtuals.Enqueue(mi); continue; }
+            later.Bodies.Enqueue(m);
+            if (m is MethodInfo { IsGenericMethodDefinition: true } g) { later.Generics.Enqueue(g); continue; }
+            if (m.ContainsGenericParameters) continue;
+            if (m is MethodInfo mi && NeedsDelegate(mi)) { later.Virtuals.Enqueue(mi); continue; }
             try { RuntimeHelpers.PrepareMethod(m.MethodHandle); Interlocked.Increment(ref _prepared); }
             catch (Exception) { }
         }
         if (type.BaseType != null) closed.Enqueue(type.BaseType);
-        foreach (var f in fields) if (IsOwnValueInstantiation(f.FieldType, own)) closed.Enqueue(f.FieldType);
+        foreach (var f in fields) if (IsStructInstantiation(f.FieldType, own)) closed.Enqueue(f.FieldType);
+    }
+
+    // What waits for start-up's end: these load many more types than the plain methods do.
+    private sealed class Later
+    {
+        public readonly System.Collections.Concurrent.ConcurrentQueue<MethodInfo> Virtuals = new(), Generics = new();
+        public readonly System.Collections.Concurrent.ConcurrentQueue<MethodBase> Bodies = new();
+    }
+
+    // A list of structs a method keeps only in a local is compiled on that method's first call otherwise.
+    private static void QueueLocals(MethodBase m, Assembly[] own, System.Collections.Concurrent.ConcurrentQueue<Type> closed)
+    {
+        IList<LocalVariableInfo> locals;
+        try { locals = m.GetMethodBody()?.LocalVariables; }
+        catch (Exception) { return; }
+        if (locals == null) return;
+        foreach (var l in locals) if (IsStructInstantiation(l.LocalType, own)) closed.Enqueue(l.LocalType);
+    }
+
+    // Code over classes is shared by every class argument, so one instantiation that meets the constraints compiles
+    // the game's generic method (AddComponent<T>, GetComponentsInChildren<T>) for all its callers. Methods that
+    // need a struct argument are left to their first call.
+    private static bool PrepareGeneric(MethodInfo g, Type[] candidates)
+    {
+        try
+        {
+            var parameters = g.GetGenericArguments();
+            var args = new Type[parameters.Length];
+            for (int i = 0; i < args.Length; i++)
+                if ((args[i] = ClassArgumentFor(parameters[i], candidates)) == null) return false;
+            RuntimeHelpers.PrepareMethod(g.MakeGenericMethod(args).MethodHandle);
+            return true;
+        }
+        catch (Exception) { return false; }
+    }
+
+    private static Type ClassArgumentFor(Type parameter, Type[] candidates)
+    {
+        var flags = parameter.GenericParameterAttributes;
+        if ((flags & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0) return null;
+        var constraints = parameter.GetGenericParameterConstraints();
+        if (constraints.Any(c => c.ContainsGenericParameters)) return null;
+        bool needsNew = (flags & GenericParameterAttributes.DefaultConstructorConstraint) != 0;
+        bool Fits(Type t) => !t.IsValueType && !t.ContainsGenericParameters && !t.IsByRefLike
+            && constraints.All(c => c.IsAssignableFrom(t))
+            && (!needsNew || !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null);
+        if (Fits(typeof(object))) return typeof(object);
+        foreach (var c in constraints) if (Fits(c)) return c;
+        return candidates.FirstOrDefault(Fits);
     }
 
     // Methods a class inherits from a closed generic base (pools, singletons), and those of the collections of the
@@ -146,11 +203,11 @@ public static class CodeWarmer
         catch (Exception) { return false; }
     }
 
-    // Collections and buffers of the game's own structs are compiled for each struct on first call; instantiations
-    // over classes share code the runtime ships compiled.
-    private static bool IsOwnValueInstantiation(Type t, Assembly[] assemblies)
+    // Collections and buffers of structs (the game's own, vectors) are compiled for each struct on first call;
+    // instantiations over classes and the plain numbers share code the runtime ships compiled.
+    private static bool IsStructInstantiation(Type t, Assembly[] assemblies)
         => t.IsConstructedGenericType && !t.ContainsGenericParameters && !t.IsInterface
-           && t.GetGenericArguments().Any(a => a.IsValueType && assemblies.Contains(a.Assembly));
+           && t.GetGenericArguments().Any(a => a.IsValueType && (assemblies.Contains(a.Assembly) || !a.IsPrimitive && !a.IsEnum));
 
     private static void PrepareDeclared(Type closed)
     {

@@ -12,6 +12,24 @@ public class CodeWarmerTests
 
     private struct Mark { public int Value; }
 
+    private struct Step { public float X, Y; }
+
+    private abstract class Piece { public int Rank; }
+
+    private sealed class Rook : Piece { }
+
+    private class Board
+    {
+        public T Place<T>(int rank) where T : Piece, new() => new T { Rank = rank };
+        public int Gather<T>(List<T> into, T item) where T : class { into.Add(item); return into.Count; }
+        public int Walk(int n)
+        {
+            var path = new List<Step>();
+            for (int i = 0; i < n; i++) path.Add(new Step { X = i, Y = -i });
+            return path.Count;
+        }
+    }
+
     private class Warmed : ISpawns
     {
         public readonly List<Mark> Marks = new();
@@ -29,19 +47,25 @@ public class CodeWarmerTests
     }
 
     // Each of these would otherwise compile on its first call, on the caller's thread: in the game, inside the frame
-    // that makes it (an interface's method, a new virtual, an iterator's steps, a list of one of the game's structs).
+    // that makes it (an interface's method, a new virtual, an iterator's steps, a list of one of the game's structs,
+    // the game's generic methods, whose code over classes is shared once compiled).
     [Fact]
     public void Warmed_types_leave_nothing_to_compile_on_their_first_calls()
     {
         var warmed = new Warmed();
         ISpawns spawns = warmed;
         var steps = warmed.Steps(2);
+        var board = new Board();
+        var pieces = new List<Piece>();
         var calls = new (string what, Action call)[]
         {
             ("interface method", () => spawns.Spawn(1)),
             ("new virtual", () => warmed.Renewed(1)),
             ("iterator step", () => steps.MoveNext()),
             ("list of a struct", () => warmed.Marks.Add(new Mark { Value = 1 })),
+            ("generic method over an abstract base with new()", () => board.Place<Rook>(2)),
+            ("generic method over a class", () => board.Gather(pieces, new Rook())),
+            ("list of a struct held in a local", () => board.Walk(2)),
         };
         CompiledBy(() => { });
         var nested = typeof(CodeWarmerTests).GetNestedTypes(BindingFlags.NonPublic);
