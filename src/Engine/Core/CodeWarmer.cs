@@ -74,7 +74,6 @@ public static class CodeWarmer
         if (left > TimeSpan.Zero) s_StartupOver.Wait(left);
         while (s_Later.Virtuals.TryDequeue(out var m)) if (PrepareVirtual(m)) Interlocked.Increment(ref _prepared);
         while (s_Later.Generics.TryDequeue(out var g)) if (PrepareGeneric(g, types)) Interlocked.Increment(ref _prepared);
-        while (s_Later.Bodies.TryDequeue(out var b)) QueueLocals(b, s_Own, s_Closed);
         lock (s_Gate)
         {
             if (--s_Working > 0) return;
@@ -99,7 +98,6 @@ public static class CodeWarmer
         foreach (var type in list) WarmType(type, own, closed, later);
         foreach (var m in later.Virtuals) PrepareVirtual(m);
         foreach (var g in later.Generics) PrepareGeneric(g, list);
-        foreach (var b in later.Bodies) QueueLocals(b, own, closed);
         PrepareClosed(closed);
     }
 
@@ -115,7 +113,6 @@ public static class CodeWarmer
         {
             if (m.IsAbstract || m.IsStatic && m.IsConstructor) continue;
             if ((m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) continue;
-            later.Bodies.Enqueue(m);
             if (m is MethodInfo { IsGenericMethodDefinition: true } g) { later.Generics.Enqueue(g); continue; }
             if (m.ContainsGenericParameters) continue;
             if (m is MethodInfo mi && NeedsDelegate(mi)) { later.Virtuals.Enqueue(mi); continue; }
@@ -130,17 +127,6 @@ public static class CodeWarmer
     private sealed class Later
     {
         public readonly System.Collections.Concurrent.ConcurrentQueue<MethodInfo> Virtuals = new(), Generics = new();
-        public readonly System.Collections.Concurrent.ConcurrentQueue<MethodBase> Bodies = new();
-    }
-
-    // A list of structs a method keeps only in a local is compiled on that method's first call otherwise.
-    private static void QueueLocals(MethodBase m, Assembly[] own, System.Collections.Concurrent.ConcurrentQueue<Type> closed)
-    {
-        IList<LocalVariableInfo> locals;
-        try { locals = m.GetMethodBody()?.LocalVariables; }
-        catch (Exception) { return; }
-        if (locals == null) return;
-        foreach (var l in locals) if (IsStructInstantiation(l.LocalType, own)) closed.Enqueue(l.LocalType);
     }
 
     // Code over classes is shared by every class argument, so one instantiation that meets the constraints compiles

@@ -12,8 +12,6 @@ public class CodeWarmerTests
 
     private struct Mark { public int Value; }
 
-    private struct Step { public float X, Y; }
-
     private abstract class Piece { public int Rank; }
 
     private sealed class Rook : Piece { }
@@ -22,12 +20,7 @@ public class CodeWarmerTests
     {
         public T Place<T>(int rank) where T : Piece, new() => new T { Rank = rank };
         public int Gather<T>(List<T> into, T item) where T : class { into.Add(item); return into.Count; }
-        public int Walk(int n)
-        {
-            var path = new List<Step>();
-            for (int i = 0; i < n; i++) path.Add(new Step { X = i, Y = -i });
-            return path.Count;
-        }
+        public readonly List<System.Numerics.Vector3> Path = new();
     }
 
     private class Warmed : ISpawns
@@ -65,7 +58,7 @@ public class CodeWarmerTests
             ("list of a struct", () => warmed.Marks.Add(new Mark { Value = 1 })),
             ("generic method over an abstract base with new()", () => board.Place<Rook>(2)),
             ("generic method over a class", () => board.Gather(pieces, new Rook())),
-            ("list of a struct held in a local", () => board.Walk(2)),
+            ("list of a runtime struct", () => board.Path.Add(System.Numerics.Vector3.One)),
         };
         CompiledBy(() => { });
         var nested = typeof(CodeWarmerTests).GetNestedTypes(BindingFlags.NonPublic);
