@@ -58,12 +58,19 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>Builds a hand card under a parent.</summary>
     public static HandCard Create(Transform parent, string name = "HandCard")
     {
+        var card = CreateInactive(parent, name);
+        card.GameObject.SetActive(true);
+        return card;
+    }
+
+    /// <summary>A view built whole but left inactive and without a card, to be shown later.</summary>
+    public static HandCard CreateInactive(Transform parent, string name = "HandCard")
+    {
         var go = new GameObject(name, parent, rectTransform: true);
         go.SetActive(false);
         go.RectTransform.SizeDelta = CardFace.SizeOf(CardFaceSize.Hand);
         var card = go.AddComponent<HandCard>();
         card.Build();
-        go.SetActive(true);
         return card;
     }
 
