@@ -294,6 +294,22 @@ public sealed class HandRulesTests : InRunFixture
     }
 
     [Fact]
+    public void A_view_set_up_ahead_leaves_no_view_and_the_card_untouched()
+    {
+        var hand = StartRun();
+        int views = GameObject.FindObjectsByType<HandCard>().Count;
+        var soldier = Soldier();
+        string name = soldier.Name, description = soldier.GetDescription();
+        HandCard.WarmAhead(soldier);
+        HandCard.WarmAhead(null);
+        Host.Step(2);
+        Assert.Equal(views, GameObject.FindObjectsByType<HandCard>().Count);
+        Assert.Equal(name, soldier.Name);
+        Assert.Equal(description, soldier.GetDescription());
+        Assert.All(hand.Cards, c => Assert.True(c.IsLinked));
+    }
+
+    [Fact]
     public void A_drop_while_the_pause_menu_is_open_lands_nowhere()
     {
         var hand = StartRun();
