@@ -8,6 +8,7 @@ using Velmora.Game.Presentation;
 using Velmora.Game.Presentation.Effects;
 using Velmora.Game.Presentation.TroopMesh;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Cards;
 using Velmora.Game.UI.Run;
 using Velmora.Game.UI.Run.Events;
@@ -38,6 +39,11 @@ public static class GameplayReadAhead
         _ = FixtureIconsSo.Current;
         _ = CalendarOptionsSO.Current;
         yield return null;
+        if (!Velmora.Engine.Core.Application.IsHeadless)
+        {
+            HandCard.WarmAhead(GameEntitiesSO.Current?.entities.Select(e => e.Entity).FirstOrDefault(c => c is TroopSo));
+            yield return null;
+        }
         Read<TreasureChestSO>(TreasureChestSO.ResourcePathName);
         Read<KingFramesSo>(CardSo.KingFramesPath);
     }

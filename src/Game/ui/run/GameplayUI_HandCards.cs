@@ -102,6 +102,32 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         m_Background.Transform.SetSiblingIndex(0);
         GameplayDataSeams.HandCardCount = () => m_Cards.Count;
         Wave.PlacingPhaseStarted += OnPlacingPhase;
+        // With a window the first deal lands in an already heavy frame; the scene's build has room for the views.
+        if (!Application.IsHeadless) BuildViewsAhead(m_CardsPerGroup);
+    }
+
+    private readonly Stack<HandCard> m_SpareViews = new();
+    public int SpareViewCount => m_SpareViews.Count;
+
+    /// <summary>Empty, inactive card views under the hand, taken by the next cards that enter it.</summary>
+    public void BuildViewsAhead(int count)
+    {
+        for (int i = 0; i < count; i++) m_SpareViews.Push(HandCard.CreateInactive(Transform));
+    }
+
+    // A view built ahead goes last among the hand's children, where a new one would be made.
+    private HandCard NewView(string name)
+    {
+        while (m_SpareViews.Count > 0)
+        {
+            var view = m_SpareViews.Pop();
+            if (view == null || view.IsDestroyed || view.GameObject.IsDestroyed) continue;
+            view.GameObject.Name = name;
+            view.Transform.SetAsLastSibling();
+            view.GameObject.SetActive(true);
+            return view;
+        }
+        return HandCard.Create(Transform, name);
     }
 
     protected override void OnDestroy()
@@ -196,7 +222,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
             return false;
         }
         var row = GetCurrentLayout(true);
-        var view = HandCard.Create(Transform, "HandCard " + copy.Name);
+        var view = NewView("HandCard " + copy.Name);
         view.Setup(copy);
         view.DragOnPress = true;
         row.Add(view);

@@ -58,12 +58,30 @@ public class HandCard : Selectable, IPointerClickHandler, ISubmitHandler
     /// <summary>Builds a hand card under a parent.</summary>
     public static HandCard Create(Transform parent, string name = "HandCard")
     {
+        var card = CreateInactive(parent, name);
+        card.GameObject.SetActive(true);
+        return card;
+    }
+
+    /// <summary>Sets up one throwaway view of a copy of the card, so a run's first deal does not pay the first
+    /// set-up's costs (8-9 ms with a window: code run the first time, the faces' art and text).</summary>
+    public static void WarmAhead(CardSo card)
+    {
+        if (card == null) return;
+        var view = CreateInactive(null, "HandCardAhead");
+        try { view.Setup(Velmora.Engine.Content.ScriptableObject.Instantiate(card)); }
+        catch (Exception e) { Log.Exception(e, "HandCard.WarmAhead"); }
+        finally { Destroy(view.GameObject); }
+    }
+
+    /// <summary>A view built whole but left inactive and without a card, to be shown later.</summary>
+    public static HandCard CreateInactive(Transform parent, string name = "HandCard")
+    {
         var go = new GameObject(name, parent, rectTransform: true);
         go.SetActive(false);
         go.RectTransform.SizeDelta = CardFace.SizeOf(CardFaceSize.Hand);
         var card = go.AddComponent<HandCard>();
         card.Build();
-        go.SetActive(true);
         return card;
     }
 

@@ -255,6 +255,61 @@ public sealed class HandRulesTests : InRunFixture
     }
 
     [Fact]
+    public void A_card_dealt_into_a_view_built_ahead_reads_and_answers_as_a_freshly_built_one()
+    {
+        var hand = StartRun();
+        Assert.Equal(0, hand.SpareViewCount);
+        Assert.True(hand.Create(Soldier(), true));
+        var fresh = hand.Cards[^1];
+        hand.BuildViewsAhead(3);
+        // One of them lost, as a scene teardown would: it is passed over, never dealt.
+        var spares = Enumerable.Range(0, hand.Transform.ChildCount).Select(i => hand.Transform.GetChild(i).GameObject.GetComponent<HandCard>())
+            .Where(c => c != null && !c.GameObject.ActiveSelf).ToList();
+        Assert.Equal(3, spares.Count);
+        EngineObject.DestroyImmediate(spares[^1].GameObject);
+        Assert.True(hand.Create(Soldier(), true));
+        Assert.True(hand.Create(Soldier(), true));
+        var dealt = hand.Cards.Skip(hand.CardsCount - 2).ToList();
+        Assert.All(dealt, v => Assert.Contains(v, spares));
+        Assert.Equal(0, hand.SpareViewCount);
+        // Past the spares the hand builds views again.
+        Assert.True(hand.Create(Soldier(), true));
+        Assert.DoesNotContain(hand.Cards[^1], spares);
+        Host.Step(2);
+        int last = hand.Transform.ChildCount - 1;
+        foreach (var v in dealt.Append(hand.Cards[^1]))
+        {
+            Assert.Equal(fresh.GameObject.Name, v.GameObject.Name);
+            Assert.True(v.GameObject.ActiveInHierarchy);
+            Assert.True(v.IsLinked);
+            Assert.NotSame(fresh.Card, v.Card);
+            Assert.Equal(fresh.Face.Title.Text, v.Face.Title.Text);
+            Assert.Equal(fresh.FaceFront.Description.Text, v.FaceFront.Description.Text);
+            Assert.Same(fresh.Face.Icon.Sprite, v.Face.Icon.Sprite);
+            Assert.Equal(fresh.RectTransform.SizeDelta, v.RectTransform.SizeDelta);
+            Assert.Contains(hand.Rows, row => row.Contains(v));
+        }
+        // The cards stand among the hand's children in the order dealt, the spares out of the way.
+        Assert.Equal(new[] { last - 2, last - 1, last }, dealt.Append(hand.Cards[^1]).Select(v => v.Transform.GetSiblingIndex()));
+    }
+
+    [Fact]
+    public void A_view_set_up_ahead_leaves_no_view_and_the_card_untouched()
+    {
+        var hand = StartRun();
+        int views = GameObject.FindObjectsByType<HandCard>().Count;
+        var soldier = Soldier();
+        string name = soldier.Name, description = soldier.GetDescription();
+        HandCard.WarmAhead(soldier);
+        HandCard.WarmAhead(null);
+        Host.Step(2);
+        Assert.Equal(views, GameObject.FindObjectsByType<HandCard>().Count);
+        Assert.Equal(name, soldier.Name);
+        Assert.Equal(description, soldier.GetDescription());
+        Assert.All(hand.Cards, c => Assert.True(c.IsLinked));
+    }
+
+    [Fact]
     public void A_drop_while_the_pause_menu_is_open_lands_nowhere()
     {
         var hand = StartRun();
