@@ -35,7 +35,6 @@ public abstract class Collider2D : Component
     // Registered and not since unregistered; a slot is freed by the next sync, so a collider switched off and on
     // between two syncs keeps its slot and its cells.
     internal bool registered;
-    internal int queryStamp;
     internal int layerBits;
     // The object's layer, kept up to date by the object from registration on, so the sync need not visit the object.
     internal int objectLayer;
@@ -192,7 +191,7 @@ public sealed class PolygonCollider2D : Collider2D
     }
 }
 
-internal enum GridPlace : byte { None, Cells, Large }
+internal enum GridPlace : byte { None, Low, Cells, Large }
 
 internal static class Capsule
 {

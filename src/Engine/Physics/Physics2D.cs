@@ -42,10 +42,12 @@ public static class Physics2D
 
     private static World _world;
     // Registry slots are stable: a collider keeps its slot while registered, and the sync frees the slots of those
-    // that left. Each collider keeps its cells, so a sync moves only the colliders whose cells changed (a bucket's
-    // order does not matter: every answer is sorted by Id). A bucket is a doubly linked list of entries in one pooled
-    // array, and a collider chains its own entries, so moving one is constant work per cell and allocates nothing
-    // once the pool has grown to the battle.
+    // that left. Each collider keeps its place in the grid, so a sync moves only the colliders whose cells changed (a
+    // bucket's order does not matter: every answer is sorted by Id). A collider within two cells each way (a troop)
+    // sits in the one bucket of its lowest cell, linked through the bodies, and queries look one cell further down
+    // and left for these: a troop changes bucket half as often as it would change cells, and a move is three links.
+    // A larger one keeps an entry in each of its cells: a bucket is then a doubly linked list of entries in one pooled
+    // array, and the collider chains its own entries. Nothing allocates once the pools have grown to the battle.
     private static Collider2D[] _all = new Collider2D[256];
     private static Body[] _bodies = new Body[256];
     private static int _slotCount, _live;
@@ -73,28 +75,32 @@ public static class Physics2D
         public float WorldRadius;
         public float Radius;       // a watched circle's own radius
         public Vector2 AabbMin, AabbMax;
-        // Where the grid holds it: not at all, in the cells x0..x1, y0..y1, or among the large ones every query checks.
+        // Where the grid holds it: not at all, in the bucket of its lowest cell x0, y0, in the cells x0..x1, y0..y1,
+        // or among the large ones every query checks.
         public int CellX0, CellY0, CellX1, CellY1;
-        public int FirstEntry;     // its chain of grid entries, one per cell
-        public int NextWatcher;    // the next body watching the same node
         public GridPlace Place;
         public bool Watched, Queued;
+        public int QueryStamp;
+        public int Prev, Next;     // in its bucket's list of bodies, -1 at the ends
+        public int FirstEntry;     // in the cells: its chain of grid entries, one per cell
+        public int NextWatcher;    // the next body watching the same node
     }
 
     private struct Entry
     {
-        public Collider2D Collider;
+        public int Slot;
         public int Prev, Next; // in the bucket's list, -1 at the ends
         public int NextOwn;    // the collider's next entry, -1 at the end
         public int Bucket;
     }
 
-    private static readonly int[] _bucketHead = NewHeads(BucketCount);
+    private static readonly int[] _lowHead = NewHeads(BucketCount);    // bodies by the bucket of their lowest cell
+    private static readonly int[] _bucketHead = NewHeads(BucketCount); // entries of larger colliders
     private static Entry[] _entries = new Entry[1024];
     private static int _entryCount, _freeEntry = -1;
 
     private static int[] NewHeads(int n) { var h = new int[n]; Array.Fill(h, -1); return h; }
-    private static readonly List<Collider2D> _large = new();
+    private static readonly List<int> _large = new();
     private static Collider2D[] _synced = new Collider2D[256];
     private static readonly List<Collider2D> _hits = new();
     private static readonly ById _byId = new();
@@ -118,6 +124,7 @@ public static class Physics2D
         _lastSyncFrame = -1;
         _large.Clear();
         Array.Fill(_bucketHead, -1);
+        Array.Fill(_lowHead, -1);
         Array.Clear(_entries, 0, _entryCount);
         _entryCount = 0;
         _freeEntry = -1;
@@ -160,7 +167,6 @@ public static class Physics2D
         _bodies[slot] = new Body { FirstEntry = -1, NextWatcher = -1 };
         c.registered = true;
         c.objectLayer = c.GameObject?.Layer ?? 0;
-        c.queryStamp = 0;
         _live++;
         c.synced = false;
         Queue(slot);
@@ -277,11 +283,25 @@ public static class Physics2D
         var center = new Vector2(p.X, p.Y);
         float r = MathF.Abs(b.Radius) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
         if (Same(center.X, b.Center.X) && Same(center.Y, b.Center.Y) && Same(r, b.WorldRadius)) return;
+        var min = Vector2.Min(new Vector2(float.MaxValue), center) - new Vector2(r);
+        var max = Vector2.Max(new Vector2(float.MinValue), center) + new Vector2(r);
         b.Center = center;
         b.WorldRadius = r;
-        b.AabbMin = Vector2.Min(new Vector2(float.MaxValue), center) - new Vector2(r);
-        b.AabbMax = Vector2.Max(new Vector2(float.MinValue), center) + new Vector2(r);
-        Place(slot, ref b, inv);
+        b.AabbMin = min;
+        b.AabbMax = max;
+        if (b.Place != GridPlace.Low || !StaysInLowCell(b.CellX0, b.CellY0, min, max, inv)) Place(slot, ref b, inv);
+    }
+
+    /// <summary>
+    /// Whether the bounds still give this lowest cell and span two cells at most each way: what Place would find,
+    /// without its floors (a cell is the floor of the same product; near the origin a cell's number is exact in a float).
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool StaysInLowCell(int cellX, int cellY, Vector2 min, Vector2 max, float inv)
+    {
+        if ((uint)(cellX + (1 << 22)) >= 1u << 23 || (uint)(cellY + (1 << 22)) >= 1u << 23) return false;
+        float x = cellX, y = cellY, fx = min.X * inv, fy = min.Y * inv;
+        return fx >= x && fx < x + 1 && fy >= y && fy < y + 1 && max.X * inv < x + 2 && max.Y * inv < y + 2;
     }
 
     private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
@@ -300,7 +320,7 @@ public static class Physics2D
             ref var b = ref _bodies[slot];
             if (!c.registered || c.IsDestroyed || !c.IsActiveAndEnabled)
             {
-                if (b.Place != GridPlace.None) Remove(c, ref b);
+                if (b.Place != GridPlace.None) Remove(slot, ref b);
                 if (c.registered) { _queue[kept++] = slot; continue; }
                 b.Queued = false;
                 FreeSlot(c, slot);
@@ -362,18 +382,31 @@ public static class Physics2D
         _freeSlots[_freeCount++] = slot;
     }
 
-    // Puts a synced collider where its bounds say, moving it only when its cells changed.
+    // Puts a synced collider where its bounds say, moving it only when its place changed.
     private static void Place(int slot, ref Body b, float inv)
     {
         CellRange(b.AabbMin, b.AabbMax, inv, out int x0, out int y0, out int x1, out int y1);
-        bool large = (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider;
-        if (b.Place == GridPlace.Large && large) return;
-        if (b.Place == GridPlace.Cells && !large && x0 == b.CellX0 && y0 == b.CellY0 && x1 == b.CellX1 && y1 == b.CellY1) return;
-        var c = _all[slot];
-        if (b.Place != GridPlace.None) Remove(c, ref b);
-        if (large) { _large.Add(c); b.Place = GridPlace.Large; return; }
+        var place = x1 - x0 <= 1 && y1 - y0 <= 1 ? GridPlace.Low
+            : (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider ? GridPlace.Large : GridPlace.Cells;
+        if (place == b.Place)
+        {
+            if (place == GridPlace.Large) return;
+            if (place == GridPlace.Low && x0 == b.CellX0 && y0 == b.CellY0) return;
+            if (x0 == b.CellX0 && y0 == b.CellY0 && x1 == b.CellX1 && y1 == b.CellY1) return;
+        }
+        if (b.Place != GridPlace.None) Remove(slot, ref b);
+        b.Place = place;
+        if (place == GridPlace.Large) { _large.Add(slot); return; }
         b.CellX0 = x0; b.CellY0 = y0; b.CellX1 = x1; b.CellY1 = y1;
-        b.Place = GridPlace.Cells;
+        if (place == GridPlace.Low)
+        {
+            int bucket = Bucket(x0, y0), head = _lowHead[bucket];
+            b.Prev = -1;
+            b.Next = head;
+            if (head >= 0) _bodies[head].Prev = slot;
+            _lowHead[bucket] = slot;
+            return;
+        }
         int own = -1;
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
@@ -382,7 +415,7 @@ public static class Physics2D
                 int e = NewEntry();
                 ref var entry = ref _entries[e];
                 int head = _bucketHead[bucket];
-                entry.Collider = c; entry.Bucket = bucket; entry.Prev = -1; entry.Next = head; entry.NextOwn = own;
+                entry.Slot = slot; entry.Bucket = bucket; entry.Prev = -1; entry.Next = head; entry.NextOwn = own;
                 if (head >= 0) _entries[head].Prev = e;
                 _bucketHead[bucket] = e;
                 own = e;
@@ -397,9 +430,15 @@ public static class Physics2D
         return _entryCount++;
     }
 
-    private static void Remove(Collider2D c, ref Body b)
+    private static void Remove(int slot, ref Body b)
     {
-        if (b.Place == GridPlace.Large) _large.Remove(c);
+        if (b.Place == GridPlace.Large) _large.Remove(slot);
+        else if (b.Place == GridPlace.Low)
+        {
+            if (b.Prev >= 0) _bodies[b.Prev].Next = b.Next; else _lowHead[Bucket(b.CellX0, b.CellY0)] = b.Next;
+            if (b.Next >= 0) _bodies[b.Next].Prev = b.Prev;
+            b.Prev = b.Next = -1;
+        }
         else
         {
             var entries = _entries;
@@ -575,35 +614,35 @@ public static class Physics2D
     /// <summary>Candidates whose bounds meet the query bounds, each once, into the hit scratch list.</summary>
     private static void Gather(Vector2 qmin, Vector2 qmax, ContactFilter2D filter, Collider2D exclude)
     {
-        if (++_stamp == int.MaxValue) { _stamp = 1; for (int i = 0; i < _slotCount; i++) if (_all[i] != null) _all[i].queryStamp = 0; }
+        if (++_stamp == int.MaxValue) { _stamp = 1; for (int i = 0; i < _slotCount; i++) _bodies[i].QueryStamp = 0; }
         int stamp = _stamp;
         for (int k = 0; k < _large.Count; k++) Consider(_large[k], qmin, qmax, filter, exclude, stamp);
         CellRange(qmin, qmax, out int x0, out int y0, out int x1, out int y1);
-        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+        // A collider in the bucket of its lowest cell meets the query only if that cell is at most one below and left
+        // of the query's cells (it spans two at most; the cell of a larger coordinate is never smaller).
+        long cells = (long)(x1 - x0 + 2) * (y1 - y0 + 2);
         if (cells > BucketCount)
         {
             for (int i = 0; i < _slotCount; i++)
-            {
-                var c = _all[i];
-                if (c != null && _bodies[i].Place != GridPlace.None) Consider(c, qmin, qmax, filter, exclude, stamp);
-            }
+                if (_all[i] != null && _bodies[i].Place != GridPlace.None) Consider(i, qmin, qmax, filter, exclude, stamp);
             return;
         }
+        for (int y = y0 - 1; y <= y1; y++)
+            for (int x = x0 - 1; x <= x1; x++)
+                for (int w = _lowHead[Bucket(x, y)]; w >= 0; w = _bodies[w].Next) Consider(w, qmin, qmax, filter, exclude, stamp);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
-            {
-                int b = Bucket(x, y);
-                for (int e = _bucketHead[b]; e >= 0; e = _entries[e].Next) Consider(_entries[e].Collider, qmin, qmax, filter, exclude, stamp);
-            }
+                for (int e = _bucketHead[Bucket(x, y)]; e >= 0; e = _entries[e].Next) Consider(_entries[e].Slot, qmin, qmax, filter, exclude, stamp);
     }
 
-    private static void Consider(Collider2D c, Vector2 qmin, Vector2 qmax, ContactFilter2D filter, Collider2D exclude, int stamp)
+    private static void Consider(int slot, Vector2 qmin, Vector2 qmax, ContactFilter2D filter, Collider2D exclude, int stamp)
     {
-        if (c.queryStamp == stamp) return;
-        c.queryStamp = stamp;
-        if (c == exclude || c.IsDestroyed || !c.IsActiveAndEnabled || !filter.Accepts(c)) return;
-        ref var b = ref _bodies[c.registryIndex];
+        ref var b = ref _bodies[slot];
+        if (b.QueryStamp == stamp) return;
+        b.QueryStamp = stamp;
         if (b.AabbMax.X < qmin.X || b.AabbMin.X > qmax.X || b.AabbMax.Y < qmin.Y || b.AabbMin.Y > qmax.Y) return;
+        var c = _all[slot];
+        if (c == exclude || c.IsDestroyed || !c.IsActiveAndEnabled || !filter.Accepts(c)) return;
         _hits.Add(c);
     }
 }
