@@ -51,6 +51,29 @@ public static class BattleBench
         yield return FormattableString.Invariant($"battle 5000v5000 p95 ms = {ours5000:0.00} bytes/frame = {bytes5000}");
     }
 
+    /// <summary>
+    /// The bench's armies fought to the end at each size, one line each with the outcome's hash: a change to the
+    /// battle's speed must leave these lines as they were.
+    /// </summary>
+    public static IEnumerable<string> Outcomes()
+    {
+        Velmora.Game.App.ContentSetup.Install();
+        var sizes = Environment.GetEnvironmentVariable("BATTLE_SIZES") is { Length: > 0 } only
+            ? only.Split(',').Select(x => int.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : new[] { 250, 1000, 2500, 5000 };
+        foreach (int n in sizes)
+        {
+            var host = EngineHost.CreateHeadless();
+            try
+            {
+                var setup = Armies(n);
+                setup.MaxFrames = 60 * 60 * 10;
+                var o = BattleSimulation.RunToEnd(host, setup);
+                yield return FormattableString.Invariant($"battle {n}v{n} outcome {o.Hash:x16} end frame {o.EndFrame} allies {o.AlliesLeft} enemies {o.EnemiesLeft} winner {o.Winner}");
+            }
+            finally { host.Shutdown(); }
+        }
+    }
+
     private readonly record struct Result(double P50, double P95, double P99, double Update, double Movement, double Search, double Physics, double SearchesPerFrame, long Bytes, double Limit);
 
     private static BattleSetup Armies(int perSide)

@@ -124,6 +124,11 @@ public static class Program
             foreach (var line in BattleBench.Run(quick)) Console.WriteLine(line);
             return 0;
         }
+        if (only == "battle-outcomes")
+        {
+            foreach (var line in BattleBench.Outcomes()) Console.WriteLine(line);
+            return 0;
+        }
         if (only == "floor")
         {
             foreach (var line in FloorBench.Run(quick)) Console.WriteLine(line);

@@ -53,6 +53,15 @@ public interface IInputSource
     int KeyPresses(int key) => 0;
     /// <summary>Presses of a mouse button reported as events since the last sample (0 where only states are known).</summary>
     int MousePresses(MouseButton b) => 0;
+
+    /// <summary>
+    /// Every key code's held state and presses since the last sample (after <see cref="BeginSample"/>): a source that
+    /// keeps its keys in sets answers in one pass instead of two calls per key code.
+    /// </summary>
+    void ReadKeys(bool[] held, int[] presses)
+    {
+        for (int k = 0; k < held.Length; k++) { held[k] = IsKeyDown(k); presses[k] = KeyPresses(k); }
+    }
 }
 
 /// <summary>A writable device set for tests and for the virtual mouse.</summary>
@@ -88,6 +97,14 @@ public sealed class FakeInputSource : IInputSource
     }
 
     public int KeyPresses(int key) => _keyTapsTaken.GetValueOrDefault(key);
+
+    public void ReadKeys(bool[] held, int[] presses)
+    {
+        Array.Clear(held);
+        Array.Clear(presses);
+        foreach (int k in Keys) if ((uint)k < (uint)held.Length) held[k] = true;
+        foreach (var (k, n) in _keyTapsTaken) if ((uint)k < (uint)presses.Length) presses[k] = n;
+    }
     public int MousePresses(MouseButton b) => _clicksTaken[(int)b];
 
     public sealed class FakePad
@@ -125,6 +142,8 @@ public static class InputDevices
     private static readonly bool[] MouseNow = new bool[3], MousePrev = new bool[3];
     // Presses reported as events and not shown as a down edge yet (a tap between two samples shows next frame's edge).
     private static readonly byte[] KeysPending = new byte[KeyCount], MousePending = new byte[3];
+    private static readonly bool[] KeysHeld = new bool[KeyCount];
+    private static readonly int[] KeyPressCounts = new int[KeyCount];
     private const int MaxPending = 4;
     private const int MaxPads = 4, ButtonCount = 15;
     private static readonly bool[,] PadNow = new bool[MaxPads, ButtonCount], PadPrev = new bool[MaxPads, ButtonCount];
@@ -202,9 +221,10 @@ public static class InputDevices
         int frame = Time.FrameCount;
         s.BeginSample();
         Array.Copy(KeysNow, KeysPrev, KeyCount);
+        s.ReadKeys(KeysHeld, KeyPressCounts);
         for (int k = 0; k < KeyCount; k++)
         {
-            KeysNow[k] = Shown(KeysPrev[k], s.IsKeyDown(k), s.KeyPresses(k), ref KeysPending[k]);
+            KeysNow[k] = Shown(KeysPrev[k], KeysHeld[k], KeyPressCounts[k], ref KeysPending[k]);
             if (KeysNow[k] != KeysPrev[k]) LastKeyboardFrame = frame;
         }
         Array.Copy(MouseNow, MousePrev, 3);

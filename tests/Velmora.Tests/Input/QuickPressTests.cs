@@ -58,4 +58,52 @@ public class QuickPressTests : InputTestBase
         for (int i = 0; i < 12; i++) { Dev.QuickClick(); Step(3); }
         Assert.Equal(12, clicks);
     }
+
+    /// <summary>Answers key by key, as a source without its own one-pass read does.</summary>
+    private sealed class PerKey : IInputSource
+    {
+        private readonly FakeInputSource _inner;
+        public PerKey(FakeInputSource inner) => _inner = inner;
+        public bool IsKeyDown(int key) => _inner.IsKeyDown(key);
+        public int KeyPresses(int key) => _inner.KeyPresses(key);
+        public Vector2 MousePosition => default;
+        public Vector2 MouseWheel => default;
+        public bool IsMouseDown(MouseButton b) => false;
+        public int GamepadCount => 0;
+        public bool IsGamepadConnected(int pad) => false;
+        public string GamepadName(int pad) => "";
+        public bool IsPadDown(int pad, PadButton b) => false;
+        public float PadAxisValue(int pad, PadAxis a) => 0;
+        public int TouchCount => 0;
+        public (int id, Vector2 position) GetTouch(int i) => default;
+        public void WarpMouse(Vector2 position) { }
+        public void SetCursorVisible(bool visible) { }
+        public void SetCursorLocked(bool locked) { }
+    }
+
+    [Fact]
+    public void The_test_source_reads_all_keys_in_one_pass_as_it_answers_key_by_key()
+    {
+        var src = new FakeInputSource();
+        var held = new bool[400]; var presses = new int[400];
+        var heldRef = new bool[400]; var pressesRef = new int[400];
+        void Compare()
+        {
+            src.BeginSample();
+            Array.Fill(held, true); Array.Fill(presses, 9); // what the last frame left must not survive
+            src.ReadKeys(held, presses);
+            ((IInputSource)new PerKey(src)).ReadKeys(heldRef, pressesRef);
+            Assert.Equal(heldRef, held);
+            Assert.Equal(pressesRef, presses);
+        }
+        // Codes outside the table (negative, past its end) are ignored as the per-key loop never asks for them.
+        foreach (int k in new[] { 0, 65, 257, 399, 400, -1 }) src.Keys.Add(k);
+        src.Tap(65); src.Tap(65); src.Tap(300); src.Tap(1000); src.Tap(-3);
+        Compare();
+        Assert.True(held[399] && presses[65] == 2 && presses[300] == 1);
+        src.Keys.Remove(65);
+        Compare();
+        Assert.False(held[65]);
+        Assert.Equal(0, presses[65]);
+    }
 }
