@@ -422,14 +422,7 @@ public abstract partial class Troop : Entity
 
     public virtual void IsWalkingAnimation(bool value) => m_LastWalkAnimState = value;
 
-    /// <summary>Takes the movement job's result: positions, requests (ready, base reached) and the walk state.</summary>
-    public virtual void ApplyJobResult(ref EntityJobData data, bool writeBack)
-    {
-        var watch = CastleWatch.Now();
-        ApplyMovement(ref data, writeBack, ref watch);
-    }
-
-    /// <summary>Asks for the lines of this troop that <see cref="ApplyMovement"/> reads, a few troops ahead of it.</summary>
+    /// <summary>Asks for the lines of this troop that <see cref="ApplyJobResult"/> reads, a few troops ahead of it.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void PrefetchMovement()
     {
@@ -443,8 +436,8 @@ public abstract partial class Troop : Entity
         Prefetch.Line(ref m_FollowPosition);
     }
 
-    /// <summary>The base apply; the movement pass calls it directly for kinds that keep it as it is.</summary>
-    internal void ApplyMovement(ref EntityJobData data, bool writeBack, ref CastleWatch watch)
+    /// <summary>Takes the movement job's result: positions, requests (ready, base reached) and the walk state.</summary>
+    public virtual void ApplyJobResult(ref EntityJobData data, bool writeBack)
     {
         var f = data.flags;
         var before = Position;
@@ -470,21 +463,13 @@ public abstract partial class Troop : Entity
         }
         // An enemy on the player's plots during combat: the year's close call, for its achievement.
         bool enemy = writeBack ? IsEnemy : (f & TroopJobFlags.IsEnemy) != 0;
-        if (enemy && watch.Open && watch.Inside(data.position))
-        {
+        if (enemy && !Wave.OneEnteredCastleArea && (Wave.Data?.CombatOn ?? false) && Wave.InsideAlliedSection(data.position))
             Wave.OneEnteredCastleArea = true;
-            watch.Open = false;
-        }
         bool walk = (f & TroopJobFlags.ShouldWalk) != 0;
         if (walk != m_LastWalkAnimState) IsWalkingAnimation(walk);
-        if ((raptorBehaviour != null && (f & TroopJobFlags.ReachedTarget) != 0) || (f & (TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage)) != 0)
-        {
-            // These reach beyond the troop: what the watch holds is read again after them.
-            if (raptorBehaviour != null && (f & TroopJobFlags.ReachedTarget) != 0) EndCharge();
-            if ((f & TroopJobFlags.RequestSetReady) != 0) SetReady();
-            if ((f & TroopJobFlags.RequestCastleDamage) != 0) Wave.OnPlayerBaseReached?.Invoke(this);
-            watch = CastleWatch.Now();
-        }
+        if (raptorBehaviour != null && (f & TroopJobFlags.ReachedTarget) != 0) EndCharge();
+        if ((f & TroopJobFlags.RequestSetReady) != 0) SetReady();
+        if ((f & TroopJobFlags.RequestCastleDamage) != 0) Wave.OnPlayerBaseReached?.Invoke(this);
         if (writeBack)
         {
             int i = indexInTroopsList;
@@ -520,22 +505,6 @@ public abstract partial class Troop : Entity
         if (indexInTroopsList >= 0) Wave.RemoveInvalidTroop(this);
         TargetCollection?.Remove(this);
     }
-}
-
-/// <summary>
-/// Whether an enemy stepping onto the player's plots is still to be noticed this frame (not yet noticed, combat on),
-/// and the test of the plots, read once for a run of troops rather than once for each enemy.
-/// </summary>
-internal struct CastleWatch
-{
-    public bool Open;
-    public Func<Vector3, bool> Inside;
-
-    public static CastleWatch Now() => new()
-    {
-        Open = !Wave.OneEnteredCastleArea && (Wave.Data?.CombatOn ?? false),
-        Inside = Wave.InsideAlliedSection,
-    };
 }
 
 /// <summary>A target that area-blast troops strike with a projectile or a blow instead (the castle kind).</summary>

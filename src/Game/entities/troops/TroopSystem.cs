@@ -50,11 +50,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
 
     private Transform[] _transforms = new Transform[1024];
     private TransformSlot[] _slots = new TransformSlot[1024];
-    // The troop last seen at each place, and whether its kind keeps the base apply (then called without dispatch).
-    private Troop[] _kindOf = new Troop[1024];
-    private bool[] _baseApply = new bool[1024];
-    private static readonly Dictionary<Type, bool> BaseApplyKinds = new();
-    // The apply is bound by fetching the troops' scattered lines: it asks for them this many troops ahead.
+    // The apply waits on the troops' scattered lines: it asks for them this many troops ahead (their targets half as far).
     private const int PrefetchDistance = 8;
 
     private void RebuildBuffers()
@@ -68,8 +64,6 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             int cap = Math.Max(list.Length, _transforms.Length * 2);
             Array.Resize(ref _transforms, cap);
             Array.Resize(ref _slots, cap);
-            Array.Resize(ref _kindOf, cap);
-            Array.Resize(ref _baseApply, cap);
         }
         // A rebuild follows every death: only the places whose transform changed (a swap on removal) take a new slot.
         var transforms = _transforms; var slots = _slots;
@@ -79,15 +73,6 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             if (ReferenceEquals(transforms[i], t)) continue;
             transforms[i] = t;
             slots[i] = t?.Slot ?? default;
-        }
-        var troopList = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_validTroops);
-        var kinds = _kindOf; var plain = _baseApply;
-        for (int i = 0; i < troopList.Length && i < kinds.Length; i++)
-        {
-            var troop = troopList[i];
-            if (ReferenceEquals(kinds[i], troop)) continue;
-            kinds[i] = troop;
-            plain[i] = troop != null && KeepsBaseApply(troop.GetType());
         }
         // The battle's working lists are sized for its troops when they join, not while they fight.
         int n = _lastCount;
@@ -145,23 +130,11 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         ApplyJobResults();
     }
 
-    /// <summary>A kind whose apply and walk animation are the base's: the pass calls the base apply directly.</summary>
-    private static bool KeepsBaseApply(Type kind)
-    {
-        if (BaseApplyKinds.TryGetValue(kind, out bool keeps)) return keeps;
-        var apply = kind.GetMethod(nameof(Troop.ApplyJobResult), new[] { typeof(EntityJobData).MakeByRefType(), typeof(bool) });
-        var walk = kind.GetMethod(nameof(Troop.IsWalkingAnimation), new[] { typeof(bool) });
-        keeps = apply?.DeclaringType == typeof(Troop) && walk?.DeclaringType == typeof(Troop);
-        BaseApplyKinds[kind] = keeps;
-        return keeps;
-    }
-
     private void ApplyJobResults()
     {
         var datas = Wave.EntityDatas;
         var troops = _validTroops;
         int bound = Math.Min(troops.Count, datas.Count);
-        var watch = CastleWatch.Now();
         for (int i = 0; i < bound; i++)
         {
             if (i + PrefetchDistance < bound) troops[i + PrefetchDistance]?.PrefetchMovement();
@@ -179,17 +152,11 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             bool request = (f & (TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage)) != 0;
             if (!request && troop.indexInTroopsList == i)
             {
-                if ((uint)i < (uint)_kindOf.Length && _baseApply[i] && ReferenceEquals(_kindOf[i], troop)) troop.ApplyMovement(ref records[i], false, ref watch);
-                else
-                {
-                    troop.ApplyJobResult(ref records[i], false);
-                    watch = CastleWatch.Now();
-                }
+                troop.ApplyJobResult(ref records[i], false);
                 continue;
             }
             var copy = records[i];
             troop.ApplyJobResult(ref copy, true);
-            watch = CastleWatch.Now();
             if (forceRebuild)
             {
                 if (!ReferenceEquals(Wave.ValidTroops, troops)) return;
