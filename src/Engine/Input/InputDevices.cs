@@ -56,11 +56,19 @@ public interface IInputSource
 
     /// <summary>
     /// Every key code's held state and presses since the last sample (after <see cref="BeginSample"/>): a source that
-    /// keeps its keys in sets answers in one pass instead of two calls per key code.
+    /// keeps its keys in sets answers in one pass instead of two calls per key code. Returns whether any key is held
+    /// or was pressed.
     /// </summary>
-    void ReadKeys(bool[] held, int[] presses)
+    bool ReadKeys(bool[] held, int[] presses)
     {
-        for (int k = 0; k < held.Length; k++) { held[k] = IsKeyDown(k); presses[k] = KeyPresses(k); }
+        bool any = false;
+        for (int k = 0; k < held.Length; k++)
+        {
+            held[k] = IsKeyDown(k);
+            presses[k] = KeyPresses(k);
+            any |= held[k] || presses[k] > 0;
+        }
+        return any;
     }
 }
 
@@ -98,12 +106,14 @@ public sealed class FakeInputSource : IInputSource
 
     public int KeyPresses(int key) => _keyTapsTaken.GetValueOrDefault(key);
 
-    public void ReadKeys(bool[] held, int[] presses)
+    public bool ReadKeys(bool[] held, int[] presses)
     {
         Array.Clear(held);
         Array.Clear(presses);
-        foreach (int k in Keys) if ((uint)k < (uint)held.Length) held[k] = true;
-        foreach (var (k, n) in _keyTapsTaken) if ((uint)k < (uint)presses.Length) presses[k] = n;
+        bool any = false;
+        foreach (int k in Keys) if ((uint)k < (uint)held.Length) held[k] = any = true;
+        foreach (var (k, n) in _keyTapsTaken) if ((uint)k < (uint)presses.Length && n > 0) { presses[k] = n; any = true; }
+        return any;
     }
     public int MousePresses(MouseButton b) => _clicksTaken[(int)b];
 
@@ -144,6 +154,8 @@ public static class InputDevices
     private static readonly byte[] KeysPending = new byte[KeyCount], MousePending = new byte[3];
     private static readonly bool[] KeysHeld = new bool[KeyCount];
     private static readonly int[] KeyPressCounts = new int[KeyCount];
+    // Some key is shown down or has a press still to show.
+    private static bool _keysLive;
     private const int MaxPending = 4;
     private const int MaxPads = 4, ButtonCount = 15;
     private static readonly bool[,] PadNow = new bool[MaxPads, ButtonCount], PadPrev = new bool[MaxPads, ButtonCount];
@@ -221,11 +233,17 @@ public static class InputDevices
         int frame = Time.FrameCount;
         s.BeginSample();
         Array.Copy(KeysNow, KeysPrev, KeyCount);
-        s.ReadKeys(KeysHeld, KeyPressCounts);
-        for (int k = 0; k < KeyCount; k++)
+        // With no key held, pressed, shown or owed a shown press, every key stays up: nothing to walk.
+        if (s.ReadKeys(KeysHeld, KeyPressCounts) || _keysLive)
         {
-            KeysNow[k] = Shown(KeysPrev[k], KeysHeld[k], KeyPressCounts[k], ref KeysPending[k]);
-            if (KeysNow[k] != KeysPrev[k]) LastKeyboardFrame = frame;
+            bool live = false;
+            for (int k = 0; k < KeyCount; k++)
+            {
+                KeysNow[k] = Shown(KeysPrev[k], KeysHeld[k], KeyPressCounts[k], ref KeysPending[k]);
+                if (KeysNow[k] != KeysPrev[k]) LastKeyboardFrame = frame;
+                live |= KeysNow[k] || KeysPending[k] > 0;
+            }
+            _keysLive = live;
         }
         Array.Copy(MouseNow, MousePrev, 3);
         for (int b = 0; b < 3; b++)
@@ -382,6 +400,7 @@ public static class InputDevices
         Source = source ?? new FakeInputSource();
         Array.Clear(KeysNow); Array.Clear(KeysPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
         Array.Clear(KeysPending); Array.Clear(MousePending);
+        _keysLive = false;
         Array.Clear(PadNow); Array.Clear(PadPrev); Array.Clear(Axes); Array.Clear(PadConnected); Array.Clear(PadNames); Array.Clear(Families);
         TouchList.Clear(); TouchPrev.Clear();
         MousePosition = MouseDelta = MouseWheel = Vector2.Zero;

@@ -82,9 +82,8 @@ public sealed class KingdomPointer : Component
             target?.MouseOver();
         }
 
-        // While the view slides between two framings the world moves under a resting pointer faster than a player
-        // can aim: a press then would buy or clear whichever plot slid under it, so it is dropped.
-        bool pressed = (touch ? began : MousePressed()) && !ViewSliding;
+        // A press acts also while the view slides between two framings: it hits what the frame on screen shows under it.
+        bool pressed = touch ? began : MousePressed();
         if (pressed && _hovered != null) _hovered.MouseDown();
 
         if (lifted && _hovered != null)
@@ -94,9 +93,6 @@ public sealed class KingdomPointer : Component
             _hovered = null;
         }
     }
-
-    private static bool ViewSliding
-        => Velmora.Game.App.Cameras.CameraController.Brain is { IsBlending: true } brain && EngineObject.IsAlive(brain);
 
     private static bool MousePressed()
     {

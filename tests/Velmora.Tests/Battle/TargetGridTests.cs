@@ -18,21 +18,26 @@ public sealed class TargetGridTests : EngineTest
     public void Jumping_ahead_k_steps_equals_stepping_k_times()
     {
         var rng = new System.Random(5);
-        foreach (int k in new[] { 0, 1, 2, 3, 255, 256, 1000, 4097, 65535, 1 << 20 })
+        foreach (int k in new[] { 0, 1, 2, 3, 31, 32, 33, 63, 64, 255, 256, 1000, 4097, 65535, 1 << 20 })
         {
             uint seed = (uint)rng.Next(1, int.MaxValue), x = seed;
             for (int i = 0; i < k; i++) { x ^= x << 13; x ^= x >> 17; x ^= x << 5; }
             Assert.Equal(x, TargetSnapshot.Jump(seed, k));
+            // The same state from the rank's coefficients over the first 32 states.
+            if (k <= 65535) Assert.Equal(x, TargetSnapshot.StateAt(seed, k));
         }
     }
 
     /// <summary>
     /// Random armies with stacked troops (exact ties), all three range classes, troops hidden and shown again between
     /// searches; searchers inside, at the edge of and far outside the army; thresholds that stop early, never stop,
-    /// or stop on a far target. Every field of the state must be the scan's.
+    /// or stop on a far target. The classes mixed through the list, or each in a block of its own as an army is
+    /// raised (a class that starts after the stop has nothing to find). Every field of the state must be the scan's.
     /// </summary>
-    [Fact]
-    public void The_grid_answers_every_search_exactly_as_the_scan()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_grid_answers_every_search_exactly_as_the_scan(bool classesInBlocks)
     {
         BattleKit.OpenBattle();
         var cards = new[] { BattleKit.Card(), BattleKit.Card(range: EntityRange.Range), BattleKit.Card(range: EntityRange.NotPriority) };
@@ -41,7 +46,8 @@ public sealed class TargetGridTests : EngineTest
         {
             var at = i % 7 == 0 && i > 0 ? Wave.Enemies[i - 1].Position // a stacked pair: exact ties
                 : new Vector3((float)rng.NextDouble() * 30 - 5, (float)rng.NextDouble() * 8 - 4, 0);
-            BattleKit.Spawn<ProbeTroop>(cards[i % 11 == 0 ? 2 : i % 3 == 0 ? 1 : 0], at, true);
+            int cls = classesInBlocks ? (i < 450 ? 0 : i < 800 ? 1 : 2) : i % 11 == 0 ? 2 : i % 3 == 0 ? 1 : 0;
+            BattleKit.Spawn<ProbeTroop>(cards[cls], at, true);
         }
         Wave.Enemies[9].Dispose();
         var enemies = Wave.Enemies;

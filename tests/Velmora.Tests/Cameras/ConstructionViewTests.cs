@@ -11,7 +11,7 @@ using Velmora.Game.UI.Run;
 using Velmora.Tests.UI.Run;
 using Xunit;
 
-/// <summary>The tower's rise: the view it zooms to, and the kingdom's clicks while the view slides.</summary>
+/// <summary>The tower's rise: the view it zooms to, the mode banners over it, and the kingdom's clicks while the view slides.</summary>
 public sealed class ConstructionViewTests : InRunFixture
 {
     // Room around each shape for what is drawn past it: the frame's wall, the pit's name, the tower's roof and count.
@@ -86,31 +86,62 @@ public sealed class ConstructionViewTests : InRunFixture
         }
     }
 
+    // A banner says what a click on the kingdom does: it must leave every plot in sight, in each view the mode is open in.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1440)]
+    [InlineData(1280, 800)]
+    [InlineData(1920, 1200)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_mode_banners_lie_over_no_plot_in_the_towers_view_or_the_field(int width, int height)
+    {
+        StartRun();
+        var backend = (HeadlessBackend)Host.Backend;
+        backend.DisplaySize = new Vector2(3840, 2160);
+        Host.Step(2);
+        backend.ScreenSize = new Vector2(width, height);
+        Host.Step(2);
+        void Clear(GameplayUI_ModePanel panel, string view)
+        {
+            var banner = ((RectTransform)panel.m_OpenPanel.Transform.Find("Banner")).ScreenRect;
+            Assert.True(banner.xMin >= 0 && banner.yMin >= 0 && banner.xMax <= width && banner.yMax <= height, $"{view}: banner {banner} off the screen");
+            foreach (var plot in SectionCollider.All.Where(c => c._area != null && c.IsActiveAndEnabled))
+            {
+                var r = OnScreen(plot.bounds);
+                Assert.False(r.Overlaps(banner), $"{view}: banner {banner} over plot {plot._area.Name} {r}");
+            }
+        }
+        RaiseTower();
+        // The mode opens while the view is still on the tower, and the player may click at once.
+        Assert.True(Host.StepUntil(() => KingdomConstructionMode.IsOn, 400));
+        Assert.True(CameraController.Brain.IsBlending);
+        Clear(GameplayUI.ConstructionView, "the tower's view");
+        Assert.True(Host.StepUntil(() => !CameraController.Brain.IsBlending, 120));
+        Clear(GameplayUI.ConstructionView, "the field");
+        GameplayUI.ConstructionView.DisableConstructionMode();
+        GameplayUI.DeleteView.EnableDeleteMode();
+        Host.Step(2);
+        Clear(GameplayUI.DeleteView, "the field, delete mode");
+    }
+
     [Fact]
-    public void A_click_on_the_kingdom_while_the_view_slides_buys_nothing_and_one_after_it_settles_buys_the_plot_under_it()
+    public void A_click_on_the_kingdom_while_the_view_slides_buys_the_plot_shown_under_the_pointer()
     {
         StartRun();
         RaiseTower();
         Assert.True(Host.StepUntil(() => KingdomConstructionMode.IsOn, 400));
-        // The mode opens as the view starts back to the field: a plot under the pointer now slides away at once.
+        // The mode opens as the view starts back to the field: nothing in the rules holds the player's click back.
         Assert.True(CameraController.Brain.IsBlending);
         var locked = KingdomAreaManager.Areas.Where(a => !a.Unlocked && !a.ForceLocked).ToList();
-        var aimed = locked[0];
+        var aimed = locked[^1];
         Devices.Mouse = ScreenOf(aimed.Transform.Position);
-        Host.Step();
         Devices.MouseButtons.Add(MouseButton.Left);
         Host.Step();
         Devices.MouseButtons.Remove(MouseButton.Left);
-        Host.Step();
         Assert.True(CameraController.Brain.IsBlending);
-        Assert.All(locked, a => Assert.False(a.Unlocked));
-
-        Assert.True(Host.StepUntil(() => !CameraController.Brain.IsBlending, 120));
-        Devices.Mouse = ScreenOf(aimed.Transform.Position);
-        Host.Step(2);
-        Devices.MouseButtons.Add(MouseButton.Left);
-        Host.Step();
-        Devices.MouseButtons.Remove(MouseButton.Left);
         Host.Step(2);
         Assert.True(aimed.Unlocked);
         Assert.Single(locked, a => a.Unlocked);

@@ -91,8 +91,8 @@ public class QuickPressTests : InputTestBase
         {
             src.BeginSample();
             Array.Fill(held, true); Array.Fill(presses, 9); // what the last frame left must not survive
-            src.ReadKeys(held, presses);
-            ((IInputSource)new PerKey(src)).ReadKeys(heldRef, pressesRef);
+            bool any = src.ReadKeys(held, presses);
+            Assert.Equal(((IInputSource)new PerKey(src)).ReadKeys(heldRef, pressesRef), any);
             Assert.Equal(heldRef, held);
             Assert.Equal(pressesRef, presses);
         }
@@ -105,5 +105,16 @@ public class QuickPressTests : InputTestBase
         Compare();
         Assert.False(held[65]);
         Assert.Equal(0, presses[65]);
+        src.Keys.Clear();
+        Compare(); // nothing held or pressed: both say so
+    }
+
+    [Fact]
+    public void Two_taps_in_one_frame_show_two_presses_while_the_keyboard_is_idle_after()
+    {
+        Dev.Tap(65); Dev.Tap(65);
+        var seen = new List<bool>();
+        for (int i = 0; i < 5; i++) { Step(); seen.Add(InputDevices.GetKey(65)); }
+        Assert.Equal(new[] { true, false, true, false, false }, seen);
     }
 }

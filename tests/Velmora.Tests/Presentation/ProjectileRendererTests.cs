@@ -137,4 +137,22 @@ public sealed class ProjectileRendererTests : EngineTest
         ProjectileRenderer.Draw(list);
         Assert.Equal(2, list.Count);
     }
+
+    [Fact]
+    public void A_quad_faces_the_way_its_shot_moves_and_an_unmoved_shot_stays_unturned()
+    {
+        OpenCombat();
+        var headings = new[] { new Vector2(1, 0), new Vector2(0, 1), new Vector2(-1, -1), new Vector2(3, -4), new Vector2(-5, 0.01f) };
+        foreach (var h in headings) ProjectileRenderer.Create(Vector3.Zero, new Vector3(h * 5, 0), 1, 10, null, Arrow, Color.white);
+        var batch = ProjectileRenderer.Collections[0].Batch;
+        Vector2 Facing(int i) => Vector2.Normalize(batch.Positions[4 * i + 3] - batch.Positions[4 * i]);
+        Pass(); // still at the spawn point
+        for (int i = 0; i < headings.Length; i++) Assert.Equal(Vector2.UnitX, Facing(i));
+        Host.Step(); // the battle's own pass moves them
+        for (int i = 0; i < headings.Length; i++)
+        {
+            var want = Vector2.Normalize(headings[i]);
+            Assert.True(Vector2.Distance(want, Facing(i)) < 1e-5f, $"shot {i} faces {Facing(i)}, not {want}");
+        }
+    }
 }

@@ -136,6 +136,7 @@ public static class BattleStartup
         TargetSnapshot.Rebuilds = 0;
         TargetSnapshot.GridSearches = 0;
         EntityUpdateManager.ScheduleAnimationUpdates = () => { };
+        EntityUpdateManager.UsePlainUpdates = true;
         Physics2D.Reset();
         Warper.ResetMinionCounts();
         Walls.ResetWallInstances();

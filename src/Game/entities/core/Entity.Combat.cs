@@ -21,18 +21,32 @@ public abstract partial class Entity
     /// <summary>The per-update step: status ticks, target search, then the kind's combat step.</summary>
     public virtual void UpdateEntity()
     {
-        if (IsDisposed || PlayData == null || !CombatOn) return;
+        if (UpdateSteps()) CombatUpdate();
+    }
+
+    /// <summary>The per-update step up to the combat step; true when the combat step is to run.</summary>
+    protected bool UpdateSteps()
+    {
+        var pd = PlayData;
+        if (IsDisposed || pd == null) return false;
+        var session = RunSession.Current;
+        var run = session.Data;
+        if (run == null || !run.CombatOn) return false;
         double now = Time.GameTime;
-        UpdateStatusTicks(now);
-        if (IsDisposed) return;
+        if (MayTick(pd))
+        {
+            UpdateStatusTicks(now);
+            if (IsDisposed) return false;
+        }
         var flags = Data.flags;
-        var run = Wave.Data;
-        if (run != null && !run.EntitiesCanAct)
+        if (!run.EntitiesCanAct)
         {
             m_NextAttack = Math.Max(m_NextAttack, now);
-            return;
+            return false;
         }
-        if (IsEnemy || IsMultiplayerEnemy ? Wave.AlliesAlive == 0 : Wave.EnemiesAlive == 0) return;
+        // The side matters only when exactly one side has no one left (the plot lookup is skipped otherwise).
+        bool alliesGone = session.AlliesAlive == 0, enemiesGone = session.EnemiesAlive == 0;
+        if (alliesGone == enemiesGone ? alliesGone : (flags & TroopJobFlags.IsEnemy) != 0 || IsMultiplayerEnemy ? alliesGone : enemiesGone) return false;
         if ((flags & TroopJobFlags.HasAttackEntity) == 0 && now >= m_NextAttackEntitySearch)
         {
             SetAttackEntity();
@@ -49,7 +63,7 @@ public abstract partial class Entity
                 m_NextAttackEntitySearch = now + ATTACK_ENTITY_SEARCH_PERIOD;
             }
         }
-        if (!IsDisposed) CombatUpdate();
+        return !IsDisposed;
     }
 
     // Attackers watch their target through an intrusive list (no allocation): when the target is disposed, each
@@ -121,13 +135,15 @@ public abstract partial class Entity
     {
         double now = Time.GameTime;
         if (!Alert || PlayData == null || m_NextAttack > now) return false;
-        if ((Data.flags & TroopJobFlags.Disposed) != 0) return false;
+        var own = Data.flags;
+        if ((own & TroopJobFlags.Disposed) != 0) return false;
         var run = Wave.Data;
         if (run == null || !run.Running || !run.CombatOn || !run.EntitiesCanAct) return false;
-        if ((Data.flags & TroopJobFlags.HasAttackEntity) == 0) return false;
+        if ((own & TroopJobFlags.HasAttackEntity) == 0) return false;
         var target = m_AttackEntity;
-        var tf = target == null || target.IsDestroyed ? TroopJobFlags.Disposed : target.Data.flags;
-        bool sameSide = target != null && target.IsEnemy == IsEnemy;
+        var targetFlags = target != null ? target.Data.flags : TroopJobFlags.Disposed;
+        var tf = target == null || target.IsDestroyed ? TroopJobFlags.Disposed : targetFlags;
+        bool sameSide = target != null && ((targetFlags ^ own) & TroopJobFlags.IsEnemy) == 0;
         bool ok = sameSide ? EntityJobData.IsAliveFlags(tf) : EntityJobData.IsTargetFlags(tf);
         if (!ok)
         {

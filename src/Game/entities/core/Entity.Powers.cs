@@ -10,11 +10,16 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Velmora.Game.Presentation.Effects;
 
 public abstract partial class Entity
 {
+    /// <summary>Whether any status can tick: each tick below needs its own stack or percentage, so without one the step does nothing.</summary>
+    private static bool MayTick(EntityData pd)
+        => pd.adrenalinePower >= 1 || pd.reinforceHealingPercentage > 0 || pd.receivedFreeze >= 1 || pd.receivedVenom >= 1;
+
     /// <summary>Adrenaline, reinforce, freeze damage and venom, in that order.</summary>
     protected void UpdateStatusTicks(double now)
     {
@@ -47,8 +52,8 @@ public abstract partial class Entity
                 m_NextReinforceTime += m_Reinforce.effectTickDelaySeconds;
             }
         }
-        int freezeDamage = Policy.FREEZE_DAMAGE_PER_STACK;
-        if (pd.receivedFreeze >= 1 && freezeDamage >= 1 && m_NextFreezeDamage < now)
+        int freezeDamage;
+        if (pd.receivedFreeze >= 1 && (freezeDamage = Policy.FREEZE_DAMAGE_PER_STACK) >= 1 && m_NextFreezeDamage < now)
         {
             Damage(SafeMath.Multiply((double)pd.receivedFreeze, freezeDamage), false, 0, 0, null, false, 0, HitEffectColor.Freeze);
             m_NextFreezeDamage = now + 1;

@@ -24,6 +24,9 @@ public sealed class EntityUpdateManager : Component
     /// <summary>The last troop slice, [start, end) of the list as it stood when the slice ended.</summary>
     public (int start, int end) LastSlice { get; private set; }
 
+    /// <summary>Plain kinds take their direct update chain (off: every troop takes the virtual chain, for comparisons).</summary>
+    public static bool UsePlainUpdates = true;
+
     /// <summary>Scheduling of the presentation layer's batched animation work, right after each troop slice.</summary>
     public static Action ScheduleAnimationUpdates = () => { };
 
@@ -132,6 +135,7 @@ public sealed class EntityUpdateManager : Component
         int n = Math.Min(entities.Count - offset, Math.Max(1, options.EntityUpdatesPerFrame));
         int end = offset + n;
         float now = Time.GameTime;
+        bool plain = UsePlainUpdates;
         for (int i = offset; i < end;)
         {
             var t = entities[i];
@@ -142,7 +146,12 @@ public sealed class EntityUpdateManager : Component
                 if (end > entities.Count) end = entities.Count;
                 continue;
             }
-            if (!t.isDeathAnimationPlaying)
+            if (plain && t.HasPlainUpdate)
+            {
+                try { t.UpdatePlain(now, synchronise); }
+                catch (Exception e) { Log.Exception(e, t.Name); }
+            }
+            else if (!t.isDeathAnimationPlaying)
             {
                 try
                 {

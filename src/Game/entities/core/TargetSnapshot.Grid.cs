@@ -45,6 +45,8 @@ public sealed partial class TargetSnapshot
     private readonly int[] _changedSlot = new int[32], _changedDelta = new int[32];
     private int _changes;
     private readonly int[] _classCount = new int[3];
+    // Each class's first slot held by the grid: a class whose first comes after the stop has no candidate to find.
+    private readonly int[] _firstSlot = new int[3];
     // The search's per-class bests (main thread only).
     private readonly float[] _best = new float[3];
     private readonly int[] _at = new int[3];
@@ -56,7 +58,7 @@ public sealed partial class TargetSnapshot
         int keys = (cap / (int)CellCandidates * 2 + 2 * MaxCellsPerAxis) * 3 + 1;
         if (_cellStart.Length < keys) _cellStart = new int[keys];
         if (_box.Length < keys * 4) _box = new float[keys * 4];
-        EnsureColumns(cap + 1);
+        EnsureCoefficients(cap + 1);
         _cellSlots = new int[cap];
         _cellOf = new int[cap];
         _cellX = new float[cap]; _cellY = new float[cap];
@@ -139,6 +141,9 @@ public sealed partial class TargetSnapshot
         var best = _best; var at = _at;
         best[0] = best[1] = best[2] = float.PositiveInfinity;
         at[0] = at[1] = at[2] = -1;
+        int live = 0;
+        for (int c = 0; c < 3; c++)
+            if (_classCount[c] > 0 && _firstSlot[c] <= stop) live |= 1 << c;
         int rMin = Math.Max(Math.Max(0 - ci, ci - (_gw - 1)), Math.Max(0 - cj, cj - (_gh - 1)));
         rMin = Math.Max(0, rMin);
         int rMax = Math.Max(Math.Max(ci, _gw - 1 - ci), Math.Max(cj, _gh - 1 - cj));
@@ -148,7 +153,7 @@ public sealed partial class TargetSnapshot
         int colLo = Math.Max(0, Math.Max(-ci, ci - (_gw - 1))), colHi = Math.Max(ci, _gw - 1 - ci);
         for (int r = rMin; r <= rMax; r++)
         {
-            float bound = Bound(best);
+            float bound = Bound(best, live);
             if (bound < float.PositiveInfinity && RingLowerBound(r, 0) > bound) break;
             if (r == 0) { Visit(ci, cj); continue; }
             bool left = ci - r >= 0 && ci - r < _gw, right = ci + r >= 0 && ci + r < _gw;
@@ -161,7 +166,7 @@ public sealed partial class TargetSnapshot
             if (top || bottom) { tLo = Math.Min(tLo, colLo); tHi = Math.Max(tHi, colHi); }
             for (int t = tLo, tEnd = Math.Min(r, tHi); t <= tEnd; t++)
             {
-                if (t > 0 && RingLowerBound(r, t) > Bound(best)) break;
+                if (t > 0 && RingLowerBound(r, t) > Bound(best, live)) break;
                 if (left) { Visit(ci - r, cj - t); if (t > 0) Visit(ci - r, cj + t); }
                 if (right) { Visit(ci + r, cj - t); if (t > 0) Visit(ci + r, cj + t); }
                 if (t == r) continue; // the corners were the sides' ends
@@ -178,7 +183,7 @@ public sealed partial class TargetSnapshot
             if (at[c] >= 0 && (best[c] < minG || (best[c] == minG && at[c] < g))) { g = at[c]; minG = best[c]; }
         s.General = g; s.MinGeneralDistance = minG;
         // The generator ends where the scan leaves it: stepped once per eligible candidate it read.
-        s.State = Jump(x0, stop == int.MaxValue ? Prefix(_count) : Prefix(stop) + 1);
+        s.State = noise.State(stop == int.MaxValue ? Prefix(_count) : Prefix(stop) + 1);
         if (stop != int.MaxValue) s.Completed = 1;
         return true;
 
@@ -205,7 +210,7 @@ public sealed partial class TargetSnapshot
             for (int c = 0; c < 3; c++)
             {
                 float bc = best[c];
-                if (lower > bc) continue;
+                if (lower > bc || (live >> c & 1) == 0) continue;
                 int bq = (key + c) * 4;
                 float gx = MathF.Max(0, MathF.Max(box[bq] - qx, qx - box[bq + 1]) - EdgeSlack);
                 float gv = MathF.Max(0, MathF.Max(box[bq + 2] - pv, pv - box[bq + 3]) - EdgeSlack);
@@ -228,13 +233,13 @@ public sealed partial class TargetSnapshot
         }
     }
 
-    /// <summary>The largest best of a class that has eligible candidates (infinite while one has none yet).</summary>
+    /// <summary>The largest best of the classes that can still be found (infinite while one has none yet).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private float Bound(float[] best)
+    private static float Bound(float[] best, int live)
     {
         float b = 0;
         for (int c = 0; c < 3; c++)
-            if (_classCount[c] > 0) b = MathF.Max(b, best[c]);
+            if ((live >> c & 1) != 0) b = MathF.Max(b, best[c]);
         return b;
     }
 
@@ -257,62 +262,102 @@ public sealed partial class TargetSnapshot
     }
 
     /// <summary>
-    /// The scan's squared noise at a rank, for one search. The state after k steps is linear in the start state:
-    /// the XOR of the columns of M^k picked by the start's bits. The columns of every rank are kept in one table, so
-    /// a noise is a few independent loads instead of a chain of jump-ahead lookups.
+    /// The scan's generator state and squared noise at a rank, for one search. The step is linear over bits and its
+    /// characteristic polynomial has degree 32, so M^k is a sum of M^0..M^31: the state after k steps is the XOR of
+    /// those of the search's first 32 states that the rank's coefficients pick. The 32 states sit in registers and a
+    /// rank's coefficients are one word (a small table), so a noise reads no large table.
     /// </summary>
     private readonly struct NoiseSource
     {
-        private readonly Vector256<uint> _m0, _m1, _m2, _m3;
+        private readonly Vector256<uint> _s0, _s1, _s2, _s3;
         private readonly uint _x0;
         private readonly float _randomizer;
-        private readonly uint[] _columns;
-        private readonly int _ranks;
+        private readonly uint[] _coefficients;
 
         public NoiseSource(uint x0, float randomizer)
         {
             _x0 = x0; _randomizer = randomizer;
-            _columns = s_Columns; _ranks = _columns.Length / 32;
-            var x = Vector256.Create(x0);
+            _coefficients = s_Coefficients;
+            Span<uint> states = stackalloc uint[32];
+            uint x = x0;
+            for (int i = 0; i < 32; i++) { states[i] = x; x = Step(x); }
+            _s0 = Vector256.Create<uint>(states[..8]);
+            _s1 = Vector256.Create<uint>(states.Slice(8, 8));
+            _s2 = Vector256.Create<uint>(states.Slice(16, 8));
+            _s3 = Vector256.Create<uint>(states.Slice(24, 8));
+        }
+
+        /// <summary>The generator's state after k steps from the search's start.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public uint State(int k)
+        {
+            var coefficients = _coefficients;
+            if ((uint)k >= (uint)coefficients.Length) return Jump(_x0, k);
+            var c = Vector256.Create(coefficients[k]);
             var bits = Vector256.Create(1u, 2, 4, 8, 16, 32, 64, 128);
-            _m0 = Vector256.Equals(x & bits, bits);
-            _m1 = Vector256.Equals(x & (bits << 8), bits << 8);
-            _m2 = Vector256.Equals(x & (bits << 16), bits << 16);
-            _m3 = Vector256.Equals(x & (bits << 24), bits << 24);
+            var acc = (Vector256.Equals(c & bits, bits) & _s0) ^ (Vector256.Equals(c & (bits << 8), bits << 8) & _s1)
+                ^ (Vector256.Equals(c & (bits << 16), bits << 16) & _s2) ^ (Vector256.Equals(c & (bits << 24), bits << 24) & _s3);
+            var h = acc.GetLower() ^ acc.GetUpper();
+            return h.GetElement(0) ^ h.GetElement(1) ^ h.GetElement(2) ^ h.GetElement(3);
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float Squared(int k)
         {
-            uint x;
-            if ((uint)k < (uint)_ranks)
-            {
-                ref uint col = ref MemoryMarshal.GetArrayDataReference(_columns);
-                nuint at = (nuint)k * 32;
-                var acc = (Vector256.LoadUnsafe(ref col, at) & _m0) ^ (Vector256.LoadUnsafe(ref col, at + 8) & _m1)
-                    ^ (Vector256.LoadUnsafe(ref col, at + 16) & _m2) ^ (Vector256.LoadUnsafe(ref col, at + 24) & _m3);
-                var h = acc.GetLower() ^ acc.GetUpper();
-                x = h.GetElement(0) ^ h.GetElement(1) ^ h.GetElement(2) ^ h.GetElement(3);
-            }
-            else x = Jump(_x0, k);
-            float u = (float)x * 2.3283064E-10f;
+            float u = (float)State(k) * 2.3283064E-10f;
             float noise = _randomizer * (2f * u - 1f);
             return noise * noise;
         }
     }
 
-    // Column b of rank k is M^k applied to bit b; grown (never shrunk) to the largest list searched.
-    private static uint[] s_Columns = Array.Empty<uint>();
+    // Rank k's word: bit i set when M^i is in M^k's sum (t^k modulo the step's characteristic polynomial). Grown
+    // (never shrunk) to the largest list searched.
+    private static uint[] s_Coefficients = Array.Empty<uint>();
+    // t^32 modulo the characteristic polynomial: the sum that M^32 equals.
+    private static readonly uint s_Top = TopCoefficients();
 
-    private static void EnsureColumns(int ranks)
+    /// <summary>Solves M^32 u = sum of a_i M^i u for a start u; the step's polynomial is irreducible, so a holds for every state.</summary>
+    private static uint TopCoefficients()
     {
-        if (ranks <= s_Columns.Length / 32) return;
+        Span<uint> vec = stackalloc uint[32], comb = stackalloc uint[32];
+        vec.Clear(); comb.Clear();
+        uint v = 1;
+        for (int i = 0; i < 32; i++)
+        {
+            uint val = v, c = 1u << i;
+            for (int b = 31; b >= 0 && val != 0; b--)
+            {
+                if ((val >> b & 1) == 0) continue;
+                if (vec[b] == 0) { vec[b] = val; comb[b] = c; val = 0; break; }
+                val ^= vec[b]; c ^= comb[b];
+            }
+            v = Step(v);
+        }
+        uint w = v, a = 0;
+        for (int b = 31; b >= 0; b--)
+            if ((w >> b & 1) != 0) { w ^= vec[b]; a ^= comb[b]; }
+        return a;
+    }
+
+    private static void EnsureCoefficients(int ranks)
+    {
+        if (ranks <= s_Coefficients.Length) return;
         int cap = (int)BitOperations.RoundUpToPowerOf2((uint)ranks);
-        var cols = new uint[cap * 32];
-        for (int b = 0; b < 32; b++) cols[b] = 1u << b;
-        for (int k = 1; k < cap; k++)
-            for (int b = 0; b < 32; b++) cols[k * 32 + b] = Step(cols[(k - 1) * 32 + b]);
-        s_Columns = cols;
+        var coefficients = new uint[cap];
+        uint c = 1;
+        for (int k = 0; k < cap; k++)
+        {
+            coefficients[k] = c;
+            c = (c << 1) ^ ((c >> 31) != 0 ? s_Top : 0);
+        }
+        s_Coefficients = coefficients;
+    }
+
+    /// <summary>The state after k steps from x by the rank's coefficients (tests compare it with stepping).</summary>
+    internal static uint StateAt(uint x, int k)
+    {
+        EnsureCoefficients(k + 1);
+        return new NoiseSource(x, 0).State(k);
     }
 
     private void RebuildRanks()
@@ -369,6 +414,8 @@ public sealed partial class TargetSnapshot
             box[k + 2] = float.PositiveInfinity; box[k + 3] = float.NegativeInfinity;
         }
         counts[0] = counts[1] = counts[2] = 0;
+        var first = _firstSlot;
+        first[0] = first[1] = first[2] = int.MaxValue;
         float x0 = _gx0, v0 = _gv0, inv = _invCell;
         int gw = _gw, gh = _gh;
         for (int i = 0; i < n; i++)
@@ -380,7 +427,7 @@ public sealed partial class TargetSnapshot
             int key = (cj * gw + ci) * 3 + range;
             cellOf[i] = key;
             starts[key + 1]++;
-            counts[range]++;
+            if (counts[range]++ == 0) first[range] = i;
         }
         for (int c = 0; c < keys; c++) starts[c + 1] += starts[c];
         // Slots in list order within each cell and class (the stop and the ties read them so).
@@ -401,7 +448,7 @@ public sealed partial class TargetSnapshot
         for (int c = keys; c > 0; c--) starts[c] = starts[c - 1];
         starts[0] = 0;
         RebuildRanks();
-        EnsureColumns(n + 1);
+        EnsureCoefficients(n + 1);
         _gridUsable = true;
     }
 

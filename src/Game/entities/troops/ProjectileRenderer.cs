@@ -29,7 +29,6 @@ public static class ProjectileRenderer
         /// <summary>Set by the job when an update callback is due this pass.</summary>
         public bool updateDue;
         public Vector3 position, scale;
-        public float angle;
     }
 
     public readonly record struct ProjectileCallbacks(Action OnImpact, Func<Vector3, bool> OnUpdate, Action OnDispose);
@@ -122,10 +121,12 @@ public static class ProjectileRenderer
                 pos = p.startPosition + t * (p.endPosition - p.startPosition);
                 if (p.useAltitudeCurve) pos.Y += AltitudeCurve[(int)(100 * t)] * p.maxAltitude;
             }
-            float angle = MathF.Atan2(pos.Y - p.position.Y, pos.X - p.position.X);
+            // The quad faces the step just made: its direction's cosine and sine straight from the step, without the
+            // angle's round trip (a shot that has not moved yet stays unturned).
+            float dx = pos.X - p.position.X, dy = pos.Y - p.position.Y, len = MathF.Sqrt(dx * dx + dy * dy);
+            float c = 1, sn = 0;
+            if (len > 0) { c = dx / len; sn = dy / len; }
             p.position = pos;
-            p.angle = angle;
-            float c = MathF.Cos(angle), sn = MathF.Sin(angle);
             float hx = p.scale.X * SpriteBounds.X * 0.5f, hy = p.scale.Y * SpriteBounds.Y * 0.5f;
             int v = index * 4;
             Corner(v, pos, -hx, -hy, c, sn);

@@ -93,6 +93,7 @@ public abstract partial class Troop : Entity
     protected override void Awake()
     {
         base.Awake();
+        HasPlainUpdate = IsPlainUpdate(GetType());
         m_DrawnByBatch = true;
         SetSharedFade(1);
         if (!IsEnemy) m_Color = m_Color.WithAlpha(0);
@@ -191,8 +192,43 @@ public abstract partial class Troop : Entity
     public override void UpdateEntity()
     {
         base.UpdateEntity();
+        AdditionalTargetsStep();
+    }
+
+    private void AdditionalTargetsStep()
+    {
+        if (_rangedAdditionalEnemies.Length == 0) return;
         var run = Wave.Data;
-        if (run != null && run.Running && run.CombatOn && _rangedAdditionalEnemies.Length > 0 && !IsDisposed) UpdateAdditionalAttackEntities();
+        if (run != null && run.Running && run.CombatOn && !IsDisposed) UpdateAdditionalAttackEntities();
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<System.Type, bool> s_PlainUpdate = new();
+
+    /// <summary>
+    /// The kind keeps the troop's own update, combat and attack steps and has no death animation, so the update
+    /// manager may run <see cref="UpdatePlain"/> in place of the virtual chain (same steps, direct calls).
+    /// </summary>
+    internal bool HasPlainUpdate { get; private set; }
+
+    internal static bool IsPlainUpdate(System.Type type) => s_PlainUpdate.GetOrAdd(type, static t =>
+    {
+        const System.Reflection.BindingFlags Instance = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance;
+        try
+        {
+            return t.GetMethod(nameof(UpdateEntity), Instance, System.Type.EmptyTypes)?.DeclaringType == typeof(Troop)
+                && t.GetMethod(nameof(CombatUpdate), Instance, System.Type.EmptyTypes)?.DeclaringType == typeof(Troop)
+                && t.GetMethod(nameof(AttackCaller), Instance, System.Type.EmptyTypes)?.DeclaringType == typeof(Troop)
+                && t.GetProperty(nameof(isDeathAnimationPlaying), Instance)?.GetMethod?.DeclaringType == typeof(Entity);
+        }
+        catch (System.Reflection.AmbiguousMatchException) { return false; }
+    });
+
+    /// <summary>One frame of a plain kind: what the manager's immobilization step and <see cref="UpdateEntity"/> do.</summary>
+    internal void UpdatePlain(float now, bool synchronise)
+    {
+        UpdateImmobilizationState(now, synchronise);
+        if (UpdateSteps()) AttackStep();
+        AdditionalTargetsStep();
     }
 
     public virtual void UpdateAdditionalAttackEntities()
@@ -236,7 +272,9 @@ public abstract partial class Troop : Entity
         }
     }
 
-    public override void AttackCaller()
+    public override void AttackCaller() => AttackStep();
+
+    private void AttackStep()
     {
         float now = Time.GameTime;
         if (IsImmobilized(now)) return;

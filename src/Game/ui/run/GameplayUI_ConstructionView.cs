@@ -76,7 +76,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
         WidgetKit.Place(view.m_PopupDescription.RectTransform, new Vector2(0, 0), new Vector2(1, 1), new Vector2(0, -28), new Vector2(-32, -88), new Vector2(0.5f, 0.5f));
 
         var open = BuildOpenLook(rt, new Color(0.1f, 0.16f, 0.18f, 0.9f), view.m_PopupUniversalHeaderColor, "ConstructionModeTitle",
-                                 out view.m_OpenGroup, out view.m_ConstructionModeTitle, out view.m_ConstructionModeHint);
+                                 out view.m_OpenGroup, out view.m_ConstructionModeTitle, out view.m_ConstructionModeHint, atBottom: true);
         view.m_DoneButton = CornerButton("ExitConstructionMode", open.RectTransform, 220);
         return view;
     }

@@ -108,16 +108,19 @@ public abstract class GameplayUI_ModePanel : UISubController<GameplayUI>
     }
 
     /// <summary>The open look: a banner right of the kingdom, with a coloured stripe, a title and a hint.</summary>
+    /// <summary>The open look: a banner at the top, or with <paramref name="atBottom"/> on the hand's ground (for a mode that hides the hand).</summary>
     protected static GameObject BuildOpenLook(RectTransform parent, Color bannerColor, Color stripeColor, string titleName,
-                                              out CanvasGroup group, out Label title, out Label hint)
+                                              out CanvasGroup group, out Label title, out Label hint, bool atBottom = false)
     {
         var open = new GameObject("Open", parent, rectTransform: true);
         open.RectTransform.Stretch();
         group = open.AddComponent<CanvasGroup>();
         var banner = WidgetKit.Box("Banner", open.RectTransform, bannerColor);
         banner.RaycastTarget = false;
-        // Right of the kingdom and clear of the tower: the camera and the canvas both keep the height, so this holds on any width.
-        WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(240, -106), new Vector2(560, 100), new Vector2(0.5f, 1));
+        // Top: right of the kingdom and clear of the tower (camera and canvas both keep the height, so on any width).
+        // The tower's close view, where construction opens, brings the kingdom's top row under it: that banner sits low.
+        if (atBottom) WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 20), new Vector2(560, 100), new Vector2(0.5f, 0));
+        else WidgetKit.Place(banner.RectTransform, new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(240, -106), new Vector2(560, 100), new Vector2(0.5f, 1));
         var stripe = WidgetKit.Box("Stripe", banner.RectTransform, stripeColor);
         stripe.RaycastTarget = false;
         WidgetKit.Place(stripe.RectTransform, new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, 6), new Vector2(0.5f, 0));

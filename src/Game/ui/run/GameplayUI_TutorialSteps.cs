@@ -109,11 +109,14 @@ public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
     public float m_PopupFollowSpeed = 50f;
     public RectTransform m_TutorialGhostCard;
     private bool m_Blocking;
+    public const string PlacementsLeftTerm = "Tutorial_BattleStart_PlacementsLeft";
     public override string Term => "Tutorial_BattleStart";
 
     public override void Show()
     {
         if (!m_Blocking) { Wave.BlockGoToNextWave(); m_Blocking = true; }
+        // An extra starting card (a perk's) leaves placements after the lesson's troop: the year does not begin yet.
+        m_DialogPopup?.SetText(GameplayUI_Tutorial.Term(Wave.Data?.HasTurns == true ? PlacementsLeftTerm : Term));
         StandardShow(GameplayUI_TutorialStage.BattleStart);
         var hand = Tutorial?.HandCards;
         if (hand != null)
@@ -146,7 +149,7 @@ public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
         GameplayUI_Tutorial.SetStage(GameplayUI_TutorialStage.WaitingForBaseAim);
         if (m_Blocking) { m_Blocking = false; Wave.UnblockGoToNextWave(); }
         Wave.TryResolvePendingPlacedCard();
-        // An extra starting card (a perk's) leaves placements after the lesson's troop: the hand stays to play them.
+        // With placements left the hand stays to play them.
         if (Wave.Data is { Running: false, WaitingToBegin: false, HasTurns: true }) hand?.Show();
     }
 

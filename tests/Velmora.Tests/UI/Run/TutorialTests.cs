@@ -187,6 +187,7 @@ public sealed class TutorialTests : InRunFixture
         Assert.True(hand.Place(hand.HeldCards[0]));
         Assert.Equal(GameplayUI_TutorialStage.BattleStart, GameplayUI_Tutorial.TutorialStage);
         Assert.False(Wave.Data.HasTurns);
+        Assert.Equal(GameplayUI_Tutorial.Term("Tutorial_BattleStart"), GameplayUI.Tutorial.BattleStart.m_DialogPopup.RawText);
         Assert.NotNull(hand.TutorialGhostCard);
         float start = Time.GameTime;
         Host.StepUntil(() => Time.GameTime - start >= 1.5f, 600);
@@ -208,6 +209,8 @@ public sealed class TutorialTests : InRunFixture
         Assert.True(hand.Place(hand.HeldCards[0]));
         Assert.Equal(GameplayUI_TutorialStage.BattleStart, GameplayUI_Tutorial.TutorialStage);
         Assert.True(Wave.Data.HasTurns);
+        // The bubble does not call this the year's last placement.
+        Assert.Equal(GameplayUI_Tutorial.Term(GameplayUI_TutorialStepBattleStart.PlacementsLeftTerm), GameplayUI.Tutorial.BattleStart.m_DialogPopup.RawText);
         Assert.True(Host.StepUntil(() => GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.WaitingForBaseAim, 600));
         Host.Step(30);
         Assert.False(Wave.Data.WaitingToBegin || Wave.Data.Running);
