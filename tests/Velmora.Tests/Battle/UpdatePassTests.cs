@@ -7,6 +7,7 @@ using Velmora.Game.Entities.Bosses;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Kings;
+using System.Numerics;
 using Velmora.Tests.Support;
 using Xunit;
 
@@ -23,6 +24,35 @@ public sealed class UpdatePassTests : EngineTest
     [InlineData(typeof(Boss_Nature), false)] // death animation and attack caller
     public void Only_kinds_that_keep_every_troop_step_take_the_direct_chain(System.Type kind, bool plain)
         => Assert.Equal(plain, Troop.IsPlainUpdate(kind));
+
+    // A troop that had nothing to tick skips its status step without reading its stats: each way venom can arrive
+    // afterwards must still start the ticks.
+    [Theory]
+    [InlineData("hit")]
+    [InlineData("set")]
+    [InlineData("new record")]
+    public void Venom_that_arrives_after_frames_with_nothing_to_tick_still_ticks(string how)
+    {
+        BattleKit.OpenBattle();
+        var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 100), Vector3.Zero, false);
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(50, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        for (int i = 0; i < 10; i++) Host.Step();
+        Assert.Equal(100, t.CurrentHP);
+        switch (how)
+        {
+            case "hit": t.Venom(3, false); break;
+            case "set": t.PlayData.receivedVenom = 3; break;
+            default:
+                var record = t.GetPlayData(false);
+                record.receivedVenom = 3;
+                t.PlayData = record;
+                break;
+        }
+        float start = Time.GameTime;
+        while (Time.GameTime - start < 1.5f) Host.Step();
+        Assert.Equal(100 - 2 * 3, t.CurrentHP, 6); // a tick at once, then one a second
+    }
 
     /// <summary>The direct chain against the virtual one: whole battles, with the kings' decks and with summoners and mounts.</summary>
     [Theory]

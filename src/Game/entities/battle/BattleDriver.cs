@@ -111,6 +111,7 @@ public static class BattleStartup
             typeof(TroopSystem), typeof(DyingTroops), typeof(Physics2D), typeof(GetNearestHelper_Search), typeof(TargetSnapshot), typeof(HealthIndex),
             typeof(Warper), typeof(Walls), typeof(KingdomWallRepresentation), typeof(BalistaArrow), typeof(TrapperTrapsManager), typeof(Grid), typeof(BattlePointManager), typeof(PlayerBaseTarget));
         StaticState.Declare(typeof(Collider2D), "collider ids only ever grow, so query order follows creation");
+        StaticState.Declare(typeof(Velmora.Game.Run.Stats.EntityData), "the tick stats version only ever grows and is compared for equality");
         StaticState.Declare(typeof(Velmora.Engine.Jobs.JobScheduler), "worker threads live for the whole process; a test that changes the worker count puts it back");
     }
 

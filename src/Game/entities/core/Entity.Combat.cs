@@ -11,6 +11,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Persistence;
 using Velmora.Game.Run;
+using Velmora.Game.Run.Stats;
 
 public readonly record struct AttackDamage(double Damage, HitEffectColor? HitEffectColor);
 
@@ -24,6 +25,11 @@ public abstract partial class Entity
         if (UpdateSteps()) CombatUpdate();
     }
 
+    // The live stats last seen with no status to tick, and the stats version then: while both hold, the ticks are skipped
+    // without reading the stats.
+    private EntityData m_TicklessData;
+    private ulong m_TicklessVersion;
+
     /// <summary>The per-update step up to the combat step; true when the combat step is to run.</summary>
     protected bool UpdateSteps()
     {
@@ -33,10 +39,19 @@ public abstract partial class Entity
         var run = session.Data;
         if (run == null || !run.CombatOn) return false;
         double now = Time.GameTime;
-        if (MayTick(pd))
+        if (!ReferenceEquals(pd, m_TicklessData) || m_TicklessVersion != EntityData.TickStatsVersion)
         {
-            UpdateStatusTicks(now);
-            if (IsDisposed) return false;
+            if (MayTick(pd))
+            {
+                m_TicklessData = null;
+                UpdateStatusTicks(now);
+                if (IsDisposed) return false;
+            }
+            else
+            {
+                m_TicklessData = pd;
+                m_TicklessVersion = EntityData.TickStatsVersion;
+            }
         }
         var flags = Data.flags;
         if (!run.EntitiesCanAct)

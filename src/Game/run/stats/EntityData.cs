@@ -91,9 +91,16 @@ public class EntityData
         m_ReceievedWeakspotDebuff = false;
         m_ReceivedFreeze = 0;
         m_ReceivedVenom = 0;
+        TickStatsVersion++;
     }
 
     private static WaveOptionsSo Options => WaveOptionsSo.Current;
+
+    /// <summary>
+    /// Moves on at every write of a stat that makes a status tick (adrenaline, reinforce, received freeze and venom) in
+    /// any record, so an entity may remember that its record has nothing to tick until the count moves.
+    /// </summary>
+    public static ulong TickStatsVersion { get; private set; }
 
     public double maxHP { get => m_MaxHP; set => m_MaxHP = SafeMath.Clamp(value, Math.Min(0.001, m_HpCap), m_HpCap); }
     public double lifeSteal { get => m_LifeSteal; set => m_LifeSteal = SafeMath.Sanitize(value); }
@@ -112,13 +119,13 @@ public class EntityData
     public long steelCoatPower { get => m_SteelCoatPower; set => m_SteelCoatPower = SafeMath.Clamp(value, Options.SteelCoatCap); }
     public long venomPower { get => m_VenomPower; set => m_VenomPower = SafeMath.Clamp(value, Options.VenomCap); }
     public long midasTouchPower { get => m_MidasTouchPower; set => m_MidasTouchPower = SafeMath.Clamp(value, Options.MidasTouchCap); }
-    public long adrenalinePower { get => m_AdrenalinePower; set => m_AdrenalinePower = SafeMath.Clamp(value, Options.AdrenalineCap); }
-    public double reinforceHealingPercentage { get => m_ReinforceHealingPercentage; set => m_ReinforceHealingPercentage = SafeMath.Sanitize(value); }
+    public long adrenalinePower { get => m_AdrenalinePower; set { m_AdrenalinePower = SafeMath.Clamp(value, Options.AdrenalineCap); TickStatsVersion++; } }
+    public double reinforceHealingPercentage { get => m_ReinforceHealingPercentage; set { m_ReinforceHealingPercentage = SafeMath.Sanitize(value); TickStatsVersion++; } }
     public double freezeRange { set => m_FreezeRange = SafeMath.Sanitize(value); }
     public double combustionRange { set => m_CombustionRange = SafeMath.Clamp(value, FloatThousandth, Options.ExplosionRangeCap); }
     public bool receievedWeakspotDebuff { get => m_ReceievedWeakspotDebuff; set => m_ReceievedWeakspotDebuff = value; }
-    public long receivedFreeze { get => m_ReceivedFreeze; set => m_ReceivedFreeze = value; }
-    public long receivedVenom { get => m_ReceivedVenom; set => m_ReceivedVenom = value; }
+    public long receivedFreeze { get => m_ReceivedFreeze; set { m_ReceivedFreeze = value; TickStatsVersion++; } }
+    public long receivedVenom { get => m_ReceivedVenom; set { m_ReceivedVenom = value; TickStatsVersion++; } }
     public int bastionAffectedTimes { get => m_BastionAffectedTimes; set => m_BastionAffectedTimes = value; }
 
     /// <summary>The stored ranges (the setters are write-only like the record they mirror; readers of the effects need them).</summary>
@@ -130,6 +137,7 @@ public class EntityData
         if (receivedFreeze <= 0 && receivedVenom < 1) return;
         m_ReceivedFreeze += receivedFreeze;
         m_ReceivedVenom += receivedVenom;
+        TickStatsVersion++;
         ApplyWeakspotDebuff(isMultiplayerEnemy);
     }
 
