@@ -20,7 +20,7 @@ public sealed class GameObject : EngineObject
         {
             _layer = value;
             // Colliders keep their object's layer for the physics sync.
-            for (int i = 0; i < components.Count; i++) if (components[i] is Physics.Collider2D c) c.objectLayer = value;
+            for (int i = 0; i < components.Count; i++) if (components[i] is Physics.Collider2D c) c.SetObjectLayer(value);
         }
     }
     private int _layer;

@@ -39,7 +39,7 @@ public class Transform : Component
     }
 
     /// <summary>This transform's values in the packed nodes, for a pass over many transforms that skips the objects.</summary>
-    public TransformSlot Slot => _chunk != null ? new TransformSlot(_chunk, _slot, _chunk[_slot].Serial) : default;
+    public TransformSlot Slot => _chunk != null ? new TransformSlot(_chunk, NodeId, _chunk[_slot].Serial) : default;
 
     /// <summary>Changes whenever this transform's world values are rebuilt; drawers keep what they derived from it.</summary>
     internal int WorldStamp => ResolveWorld();
@@ -54,12 +54,16 @@ public class Transform : Component
     /// <summary>Local position and scale from one read of the node (the collider sync reads both for every troop).</summary>
     internal void GetLocalPositionAndScale(out Vector3 position, out Vector3 scale) { ref var n = ref N; position = n.LocalPosition; scale = n.LocalScale; }
 
-    internal void SetLocalPositionQuiet(Vector3 v) { ref var n = ref N; n.LocalPosition = v; n.Dirty = true; }
-    internal void SetLocalScaleQuiet(Vector3 v) { ref var n = ref N; n.LocalScale = v; n.Dirty = true; }
+    internal void SetLocalPositionQuiet(Vector3 v) { ref var n = ref N; n.LocalPosition = v; Changed(ref n); }
+    internal void SetLocalScaleQuiet(Vector3 v) { ref var n = ref N; n.LocalScale = v; Changed(ref n); }
 
-    private void MarkWorldDirty() => N.Dirty = true;
+    /// <summary>Every change to the node's local values, parent or layout comes here: the world cache and watchers hear of it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void Changed(ref TransformNode n) { n.Dirty = true; TransformNodes.Touch(ref n, NodeId); }
 
-    internal void FollowLayout() { followsLayout = true; N.FollowsLayout = true; }
+    private void MarkWorldDirty() => Changed(ref N);
+
+    internal void FollowLayout() { followsLayout = true; N.FollowsLayout = true; MarkWorldDirty(); }
 
     private int ResolveWorld() => _store.Resolve(ref N, ref Turn);
 
@@ -71,6 +75,7 @@ public class Transform : Component
     {
         if (NodeId < 0) return;
         ResolveWorld();
+        TransformNodes.Touch(ref N, NodeId); // a collider watching the node hears that it is gone
         _own = N;
         _ownTurn = Turn;
         _own.Parent = -1; // keeps its resolved world values until something sets it again
@@ -85,19 +90,19 @@ public class Transform : Component
     public Vector3 LocalPosition
     {
         get => N.LocalPosition;
-        set { ref var n = ref N; n.LocalPosition = value; n.Dirty = true; if (n.FollowsLayout) { OnLocalPositionAssigned(); OnTransformChanged(); } } // the node's flag: a move reads no more of the object
+        set { ref var n = ref N; n.LocalPosition = value; Changed(ref n); if (n.FollowsLayout) { OnLocalPositionAssigned(); OnTransformChanged(); } } // the node's flag: a move reads no more of the object
     }
 
     public Quaternion LocalRotation
     {
         get => Turn.LocalRotation;
-        set { Turn.LocalRotation = value; ref var n = ref N; n.Rotated = !value.IsIdentity; n.Dirty = true; if (followsLayout) OnTransformChanged(); }
+        set { Turn.LocalRotation = value; ref var n = ref N; n.Rotated = !value.IsIdentity; Changed(ref n); if (followsLayout) OnTransformChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => N.LocalScale;
-        set { ref var n = ref N; n.LocalScale = value; n.Dirty = true; if (followsLayout) OnTransformChanged(); }
+        set { ref var n = ref N; n.LocalScale = value; Changed(ref n); if (followsLayout) OnTransformChanged(); }
     }
 
     /// <summary>Euler angles in degrees (applied Z, then X, then Y).</summary>
@@ -257,6 +262,7 @@ public class Transform : Component
         _own = N;
         _ownTurn = Turn;
         _own.Parent = -1;
+        _own.Watched = false;
         _chunk = null; _turns = null;
         NodeId = -1;
         next.N.FollowsLayout = next.followsLayout;
@@ -291,15 +297,18 @@ public class Transform : Component
 public readonly struct TransformSlot
 {
     private readonly TransformNode[] _chunk;
-    private readonly int _index, _serial;
+    private readonly int _id, _serial;
 
-    internal TransformSlot(TransformNode[] chunk, int index, int serial) { _chunk = chunk; _index = index; _serial = serial; }
+    internal TransformSlot(TransformNode[] chunk, int id, int serial) { _chunk = chunk; _id = id; _serial = serial; }
+
+    /// <summary>The node's id in its world's store.</summary>
+    internal int NodeId => _id;
 
     public bool TryReadRoot(out Vector3 position, out Vector3 localScale)
     {
         if (_chunk != null)
         {
-            ref var n = ref _chunk[_index];
+            ref var n = ref _chunk[_id & TransformNodes.ChunkMask];
             if (n.Serial == _serial && n.Parent < 0 && !n.FollowsLayout)
             {
                 position = n.LocalPosition;
@@ -314,10 +323,11 @@ public readonly struct TransformSlot
     public bool TrySetRootPosition(Vector3 position)
     {
         if (_chunk == null) return false;
-        ref var n = ref _chunk[_index];
+        ref var n = ref _chunk[_id & TransformNodes.ChunkMask];
         if (n.Serial != _serial || n.Parent >= 0 || n.FollowsLayout) return false;
         n.LocalPosition = position;
         n.Dirty = true;
+        TransformNodes.Touch(ref n, _id);
         return true;
     }
 
@@ -325,10 +335,21 @@ public readonly struct TransformSlot
     public bool TrySetLocalScale(Vector3 localScale)
     {
         if (_chunk == null) return false;
-        ref var n = ref _chunk[_index];
+        ref var n = ref _chunk[_id & TransformNodes.ChunkMask];
         if (n.Serial != _serial || n.FollowsLayout) return false;
         n.LocalScale = localScale;
         n.Dirty = true;
+        TransformNodes.Touch(ref n, _id);
+        return true;
+    }
+
+    /// <summary>Has the node's next change listed (see <see cref="TransformNode.Watched"/>); false once the transform is gone.</summary>
+    internal bool Watch()
+    {
+        if (_chunk == null) return false;
+        ref var n = ref _chunk[_id & TransformNodes.ChunkMask];
+        if (n.Serial != _serial) return false;
+        n.Watched = true;
         return true;
     }
 }

@@ -25,6 +25,11 @@ internal struct TransformNode
     public bool AxisAligned;
     /// <summary>Its local rotation (kept beside the node) is not the identity.</summary>
     public bool Rotated;
+    /// <summary>
+    /// A collider wants to hear of the next change to its local values, parent or layout: the writer then lists the node
+    /// in <see cref="TransformNodes.Changed"/> and clears the flag (the physics sync sets it again).
+    /// </summary>
+    public bool Watched;
     public Vector3 LocalScale;
     /// <summary>The parent's node id, or -1 for a root (and for a destroyed transform's kept copy).</summary>
     public int Parent;
@@ -72,6 +77,29 @@ internal sealed class TransformNodes
     internal static int NewSerial() { int s = ++s_NextSerial; return s != 0 ? s : ++s_NextSerial; }
 
     public int Live => _next - _freeCount;
+
+    // Watched nodes changed since the physics sync last looked: each at most once until it is watched again, so the list
+    // never outgrows the watched nodes. Main thread only; shared by every world (the sync ignores what is not its own).
+    private static int[] s_Changed = new int[256];
+    private static int s_ChangedCount;
+
+    internal static ReadOnlySpan<int> Changed => s_Changed.AsSpan(0, s_ChangedCount);
+    internal static void ClearChanged() => s_ChangedCount = 0;
+
+    /// <summary>Lists a watched node as changed and stops watching it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static void Touch(ref TransformNode n, int id)
+    {
+        if (!n.Watched) return;
+        n.Watched = false;
+        ListChanged(id);
+    }
+
+    private static void ListChanged(int id)
+    {
+        if (s_ChangedCount == s_Changed.Length) Array.Resize(ref s_Changed, s_ChangedCount * 2);
+        s_Changed[s_ChangedCount++] = id;
+    }
 
     public int Allocate(out TransformNode[] chunk, out TransformTurn[] turns)
     {

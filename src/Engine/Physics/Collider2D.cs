@@ -16,31 +16,30 @@ public abstract class Collider2D : Component
     public long Id { get; } = System.Threading.Interlocked.Increment(ref _nextId);
 
     public bool IsTrigger;
-    public Vector2 Offset;
+
+    /// <summary>Where the shape sits in the object's local frame.</summary>
+    public Vector2 Offset { get => _offset; set { _offset = value; Physics2D.Changed(this); } }
+    private Vector2 _offset;
 
     /// <summary>The object's layer (0..31), which layer masks select.</summary>
     public int Layer => GameObject?.Layer ?? 0;
 
-    // Synced world shape: a convex polygon (1 point for a circle, 2 for a capsule's segment) grown by Radius.
+    // The world shape as this collider last built it: a convex polygon (1 point for a circle, 2 for a capsule's
+    // segment) grown by the radius. The collision world keeps its own copy with the bounds (see Physics2D's bodies),
+    // which is what queries read: a registered root circle's copy is kept there without this one.
     internal Vector2[] worldPoints = new Vector2[4];
     internal int worldCount;
     internal float worldRadius;
-    internal Vector2 aabbMin, aabbMax;
     internal bool synced;
-    // The shape was rebuilt since the grid last placed it (a query may sync a collider between physics syncs).
-    internal bool shapeChanged;
     internal int registryIndex = -1;
     // Registered and not since unregistered; a slot is freed by the next sync, so a collider switched off and on
     // between two syncs keeps its slot and its cells.
     internal bool registered;
-    internal int queryStamp;
     internal int layerBits;
     // The object's layer, kept up to date by the object from registration on, so the sync need not visit the object.
     internal int objectLayer;
-    // Where the grid holds it: not at all, in the cells x0..x1, y0..y1, or among the large ones every query checks.
-    internal GridPlace gridPlace;
-    internal int cellX0, cellY0, cellX1, cellY1;
-    internal int firstEntry = -1; // its chain of grid entries, one per cell
+
+    internal void SetObjectLayer(int layer) { objectLayer = layer; Physics2D.Changed(this); }
 
     protected override void OnEnable() => Physics2D.Register(this);
     protected override void OnDisable() => Physics2D.Unregister(this);
@@ -49,25 +48,14 @@ public abstract class Collider2D : Component
     /// <summary>The scene object's component of type T, else the first one found up the parents.</summary>
     public T GetOwner<T>() where T : class => GameObject == null ? null : GetComponent<T>() ?? GetComponentInParent<T>();
 
-    /// <summary>Computes the world shape from the transform (called by the physics sync); false when it is unchanged.</summary>
-    internal bool Sync()
+    /// <summary>Computes the world shape from the transform and hands it to the collision world when registered there.</summary>
+    internal void Sync()
     {
         layerBits = 1 << ((registered ? objectLayer : Layer) & 31);
         // Most colliders are circles: a direct call the JIT can inline.
-        bool rebuilt = this is CircleCollider2D circle ? circle.BuildWorldShape() : BuildWorldShape();
-        if (!rebuilt && synced) return false;
-        aabbMin = new Vector2(float.MaxValue);
-        aabbMax = new Vector2(float.MinValue);
-        for (int i = 0; i < worldCount; i++)
-        {
-            aabbMin = Vector2.Min(aabbMin, worldPoints[i]);
-            aabbMax = Vector2.Max(aabbMax, worldPoints[i]);
-        }
-        aabbMin -= new Vector2(worldRadius);
-        aabbMax += new Vector2(worldRadius);
+        if (this is CircleCollider2D circle) circle.BuildWorldShape(); else BuildWorldShape();
         synced = true;
-        shapeChanged = true;
-        return true;
+        Physics2D.Store(this);
     }
 
     /// <summary>Builds the world shape; false only when it is known to be what the last build made.</summary>
@@ -98,7 +86,8 @@ public abstract class Collider2D : Component
 
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius = 0.5f;
+    public float Radius { get => _radius; set { _radius = value; Physics2D.Changed(this); } }
+    private float _radius = 0.5f;
 
     // The inputs of the last root-circle build, bit for bit (a troop standing still keeps its shape).
     private bool _rootBuilt;
@@ -117,7 +106,7 @@ public sealed class CircleCollider2D : Collider2D
             _slot = t.Slot;
             t.GetLocalPositionAndScale(out p, out s);
         }
-        float radius = Radius;
+        float radius = _radius;
         if (_rootBuilt && Same(p.X, _builtX) && Same(p.Y, _builtY) && Same(s.X, _builtScaleX) && Same(s.Y, _builtScaleY) && Same(radius, _builtRadius))
             return false;
         if (worldCount != 1) EnsurePoints(1);
@@ -135,7 +124,7 @@ public sealed class CircleCollider2D : Collider2D
         _rootBuilt = false;
         EnsurePoints(1);
         worldPoints[0] = Apply(m, Offset);
-        worldRadius = MathF.Abs(Radius) * MaxScale(m);
+        worldRadius = MathF.Abs(_radius) * MaxScale(m);
     }
 }
 
@@ -202,7 +191,7 @@ public sealed class PolygonCollider2D : Collider2D
     }
 }
 
-internal enum GridPlace : byte { None, Cells, Large }
+internal enum GridPlace : byte { None, Low, Cells, Large }
 
 internal static class Capsule
 {

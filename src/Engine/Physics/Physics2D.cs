@@ -42,11 +42,14 @@ public static class Physics2D
 
     private static World _world;
     // Registry slots are stable: a collider keeps its slot while registered, and the sync frees the slots of those
-    // that left. Each collider keeps its cells, so a sync moves only the colliders whose cells changed (a bucket's
-    // order does not matter: every answer is sorted by Id). A bucket is a doubly linked list of entries in one pooled
-    // array, and a collider chains its own entries, so moving one is constant work per cell and allocates nothing
-    // once the pool has grown to the battle.
+    // that left. Each collider keeps its place in the grid, so a sync moves only the colliders whose cells changed (a
+    // bucket's order does not matter: every answer is sorted by Id). A collider within two cells each way (a troop)
+    // sits in the one bucket of its lowest cell, linked through the bodies, and queries look one cell further down
+    // and left for these: a troop changes bucket half as often as it would change cells, and a move is three links.
+    // A larger one keeps an entry in each of its cells: a bucket is then a doubly linked list of entries in one pooled
+    // array, and the collider chains its own entries. Nothing allocates once the pools have grown to the battle.
     private static Collider2D[] _all = new Collider2D[256];
+    private static Body[] _bodies = new Body[256];
     private static int _slotCount, _live;
     private static int[] _freeSlots = new int[256]; // as long as the registry, so freeing never allocates
     private static int _freeCount;
@@ -54,20 +57,50 @@ public static class Physics2D
     private static float _placedCellSize = float.NaN;
     private static int _stamp;
 
+    // A sync visits only what changed. A registered root circle with no offset (a troop) is watched through its
+    // transform's node: a change there lists the node (TransformNodes.Changed), and the sync reads the node and the
+    // body alone, never the objects. Everything else that may change a world shape queues its collider's slot:
+    // registering, unregistering, the collider's radius, offset and layer, a cell size change, and a watched node that
+    // stops being a plain root. A collider that cannot be watched (under a parent, following a layout, not a circle,
+    // with an offset) stays queued and is synced every time, as every collider once was.
+    private static int[] _queue = new int[256];
+    private static int _queueCount;
+    private static int[] _watchHead = NewHeads(256); // by node id: the first body watching the node, -1 for none
+
+    /// <summary>What the collision world keeps of a registered collider, by registry slot.</summary>
+    private struct Body
+    {
+        public TransformSlot Node; // a watched circle's node
+        public Vector2 Center;     // a circle's world centre (the first point of any shape)
+        public float WorldRadius;
+        public float Radius;       // a watched circle's own radius
+        public Vector2 AabbMin, AabbMax;
+        // Where the grid holds it: not at all, in the bucket of its lowest cell x0, y0, in the cells x0..x1, y0..y1,
+        // or among the large ones every query checks.
+        public int CellX0, CellY0, CellX1, CellY1;
+        public GridPlace Place;
+        public bool Watched, Queued;
+        public int QueryStamp;
+        public int Prev, Next;     // in its bucket's list of bodies, -1 at the ends
+        public int FirstEntry;     // in the cells: its chain of grid entries, one per cell
+        public int NextWatcher;    // the next body watching the same node
+    }
+
     private struct Entry
     {
-        public Collider2D Collider;
+        public int Slot;
         public int Prev, Next; // in the bucket's list, -1 at the ends
         public int NextOwn;    // the collider's next entry, -1 at the end
         public int Bucket;
     }
 
-    private static readonly int[] _bucketHead = NewHeads();
+    private static readonly int[] _lowHead = NewHeads(BucketCount);    // bodies by the bucket of their lowest cell
+    private static readonly int[] _bucketHead = NewHeads(BucketCount); // entries of larger colliders
     private static Entry[] _entries = new Entry[1024];
     private static int _entryCount, _freeEntry = -1;
 
-    private static int[] NewHeads() { var h = new int[BucketCount]; Array.Fill(h, -1); return h; }
-    private static readonly List<Collider2D> _large = new();
+    private static int[] NewHeads(int n) { var h = new int[n]; Array.Fill(h, -1); return h; }
+    private static readonly List<int> _large = new();
     private static Collider2D[] _synced = new Collider2D[256];
     private static readonly List<Collider2D> _hits = new();
     private static readonly ById _byId = new();
@@ -86,13 +119,17 @@ public static class Physics2D
         if (ReferenceEquals(w, _world)) return;
         _world = w;
         Array.Clear(_all, 0, _slotCount);
-        _slotCount = _live = _freeCount = 0;
+        Array.Clear(_bodies, 0, _slotCount);
+        _slotCount = _live = _freeCount = _queueCount = 0;
         _lastSyncFrame = -1;
         _large.Clear();
         Array.Fill(_bucketHead, -1);
+        Array.Fill(_lowHead, -1);
         Array.Clear(_entries, 0, _entryCount);
         _entryCount = 0;
         _freeEntry = -1;
+        Array.Fill(_watchHead, -1);
+        TransformNodes.ClearChanged();
     }
 
     /// <summary>Forgets every collider (a new engine world starts with an empty collision world anyway).</summary>
@@ -108,6 +145,7 @@ public static class Physics2D
         if (Holds(c))
         {
             if (!c.registered) { c.registered = true; c.objectLayer = c.GameObject?.Layer ?? 0; _live++; }
+            Queue(c.registryIndex);
             return;
         }
         int slot;
@@ -116,20 +154,22 @@ public static class Physics2D
         {
             if (_slotCount == _all.Length)
             {
-                Array.Resize(ref _all, _all.Length * 2);
-                Array.Resize(ref _freeSlots, _all.Length);
+                int n = _all.Length * 2;
+                Array.Resize(ref _all, n);
+                Array.Resize(ref _bodies, n);
+                Array.Resize(ref _freeSlots, n);
+                Array.Resize(ref _queue, n);
             }
             slot = _slotCount++;
         }
         c.registryIndex = slot;
         _all[slot] = c;
+        _bodies[slot] = new Body { FirstEntry = -1, NextWatcher = -1 };
         c.registered = true;
         c.objectLayer = c.GameObject?.Layer ?? 0;
-        c.gridPlace = GridPlace.None;
-        c.firstEntry = -1;
-        c.queryStamp = 0;
         _live++;
         c.synced = false;
+        Queue(slot);
     }
 
     // The collider stays in its slot and its cells until the next sync (queries skip it while it is off), so one
@@ -139,6 +179,53 @@ public static class Physics2D
         EnsureWorld();
         if (!Holds(c)) { c.registryIndex = -1; c.registered = false; return; }
         if (c.registered) { c.registered = false; _live--; }
+        Queue(c.registryIndex);
+    }
+
+    /// <summary>Something of the collider's own that shapes it changed (radius, offset, layer): the next sync looks again.</summary>
+    internal static void Changed(Collider2D c)
+    {
+        if (Holds(c)) Queue(c.registryIndex);
+    }
+
+    // Queued slots are synced through their objects at the next sync; a queued body is never watched.
+    private static void Queue(int slot)
+    {
+        ref var b = ref _bodies[slot];
+        if (b.Watched) Unwatch(slot, ref b);
+        if (b.Queued) return;
+        b.Queued = true;
+        _queue[_queueCount++] = slot; // as long as the registry, and a slot is queued once
+    }
+
+    private static void Watch(int slot, ref Body b, CircleCollider2D circle, TransformSlot node)
+    {
+        int id = node.NodeId;
+        if (id >= _watchHead.Length)
+        {
+            int old = _watchHead.Length, n = old;
+            while (n <= id) n *= 2;
+            Array.Resize(ref _watchHead, n);
+            Array.Fill(_watchHead, -1, old, n - old);
+        }
+        b.Node = node;
+        b.Radius = circle.Radius;
+        b.Watched = true;
+        b.NextWatcher = _watchHead[id];
+        _watchHead[id] = slot;
+        node.Watch();
+    }
+
+    private static void Unwatch(int slot, ref Body b)
+    {
+        b.Watched = false;
+        int id = b.Node.NodeId;
+        if (_watchHead[id] == slot) _watchHead[id] = b.NextWatcher;
+        else
+            for (int w = _watchHead[id]; w >= 0; w = _bodies[w].NextWatcher)
+                if (_bodies[w].NextWatcher == slot) { _bodies[w].NextWatcher = b.NextWatcher; break; }
+        b.NextWatcher = -1;
+        b.Node = default;
     }
 
     /// <summary>Takes the current object positions into the collision world: at most once per frame unless forced.</summary>
@@ -149,7 +236,7 @@ public static class Physics2D
         SyncTransforms();
     }
 
-    /// <summary>Recomputes every enabled collider's world shape and moves in the grid those whose cells changed.</summary>
+    /// <summary>Brings every enabled collider's world shape up to date and moves in the grid those whose cells changed.</summary>
     public static void SyncTransforms()
     {
         EnsureWorld();
@@ -157,33 +244,134 @@ public static class Physics2D
         SyncCount++;
         float inv = 1f / CellSize;
         // A new cell size places every collider again.
-        bool replace = BitConverter.SingleToInt32Bits(CellSize) != BitConverter.SingleToInt32Bits(_placedCellSize);
-        _placedCellSize = CellSize;
-        bool parallel = _live >= ParallelSyncThreshold;
-        int gathered = 0;
-        if (parallel && _synced.Length < _slotCount) _synced = new Collider2D[_all.Length];
-        // Each collider computes its own world shape from its transform, written to itself only. On one thread the
-        // shape and the grid's update are one pass, so each collider is visited once.
-        for (int i = 0; i < _slotCount; i++)
+        if (BitConverter.SingleToInt32Bits(CellSize) != BitConverter.SingleToInt32Bits(_placedCellSize))
         {
-            var c = _all[i];
-            if (c == null) continue;
+            _placedCellSize = CellSize;
+            for (int i = 0; i < _slotCount; i++) if (_all[i] != null) Queue(i);
+        }
+        SyncWatched(inv);
+        SyncQueued(inv);
+    }
+
+    // The watched circles whose nodes changed: their shapes from the node and the body alone.
+    private static void SyncWatched(float inv)
+    {
+        var changed = TransformNodes.Changed;
+        var heads = _watchHead;
+        for (int k = 0; k < changed.Length; k++)
+        {
+            // A node of another world's store reaches nothing here, or a body that finds itself unchanged.
+            int id = changed[k];
+            if ((uint)id >= (uint)heads.Length) continue;
+            for (int w = heads[id]; w >= 0;)
+            {
+                int next = _bodies[w].NextWatcher;
+                SyncWatched(w, inv);
+                w = next;
+            }
+        }
+        TransformNodes.ClearChanged();
+    }
+
+    private static void SyncWatched(int slot, float inv)
+    {
+        ref var b = ref _bodies[slot];
+        // No longer a plain root (re-parented, following a layout, destroyed): synced through the object.
+        if (!b.Node.TryReadRoot(out var p, out var s)) { Queue(slot); return; }
+        b.Node.Watch();
+        // As the circle builds itself (CircleCollider2D.BuildWorldShape) and the bounds of its one point.
+        var center = new Vector2(p.X, p.Y);
+        float r = MathF.Abs(b.Radius) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        if (Same(center.X, b.Center.X) && Same(center.Y, b.Center.Y) && Same(r, b.WorldRadius)) return;
+        var min = Vector2.Min(new Vector2(float.MaxValue), center) - new Vector2(r);
+        var max = Vector2.Max(new Vector2(float.MinValue), center) + new Vector2(r);
+        b.Center = center;
+        b.WorldRadius = r;
+        b.AabbMin = min;
+        b.AabbMax = max;
+        if (b.Place != GridPlace.Low || !StaysInLowCell(b.CellX0, b.CellY0, min, max, inv)) Place(slot, ref b, inv);
+    }
+
+    /// <summary>
+    /// Whether the bounds still give this lowest cell and span two cells at most each way: what Place would find,
+    /// without its floors (a cell is the floor of the same product; near the origin a cell's number is exact in a float).
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static bool StaysInLowCell(int cellX, int cellY, Vector2 min, Vector2 max, float inv)
+    {
+        if ((uint)(cellX + (1 << 22)) >= 1u << 23 || (uint)(cellY + (1 << 22)) >= 1u << 23) return false;
+        float x = cellX, y = cellY, fx = min.X * inv, fy = min.Y * inv;
+        return fx >= x && fx < x + 1 && fy >= y && fy < y + 1 && max.X * inv < x + 2 && max.Y * inv < y + 2;
+    }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    // The queued colliders: those that left are taken out (their slots freed), the others synced through their objects
+    // and watched from now on where they can be.
+    private static void SyncQueued(float inv)
+    {
+        if (_queueCount == 0) return;
+        if (_synced.Length < _queueCount) _synced = new Collider2D[_all.Length];
+        int kept = 0, gathered = 0;
+        for (int k = 0; k < _queueCount; k++)
+        {
+            int slot = _queue[k];
+            var c = _all[slot];
+            ref var b = ref _bodies[slot];
             if (!c.registered || c.IsDestroyed || !c.IsActiveAndEnabled)
             {
-                if (c.gridPlace != GridPlace.None) Remove(c);
-                if (!c.registered) FreeSlot(c, i);
+                if (b.Place != GridPlace.None) Remove(slot, ref b);
+                if (c.registered) { _queue[kept++] = slot; continue; }
+                b.Queued = false;
+                FreeSlot(c, slot);
                 continue;
             }
-            if (parallel) { _synced[gathered++] = c; continue; }
-            c.Sync();
-            Place(c, inv, replace);
+            b.Queued = false;
+            _synced[gathered++] = c;
         }
-        if (parallel)
+        _queueCount = kept;
+        // Each collider computes its own world shape from its transform, written to itself and its body only.
+        if (gathered > 0 && gathered >= ParallelSyncThreshold) Jobs.JobScheduler.Schedule(new SyncJob { Colliders = _synced }, gathered, 512).Complete();
+        else for (int i = 0; i < gathered; i++) _synced[i].Sync();
+        for (int i = 0; i < gathered; i++)
         {
-            Jobs.JobScheduler.Schedule(new SyncJob { Colliders = _synced }, gathered, 512).Complete();
-            for (int i = 0; i < gathered; i++) Place(_synced[i], inv, replace);
-            Array.Clear(_synced, 0, gathered);
+            var c = _synced[i];
+            int slot = c.registryIndex;
+            ref var b = ref _bodies[slot];
+            Place(slot, ref b, inv);
+            if (!TryWatch(c, slot, ref b)) Queue(slot);
         }
+        Array.Clear(_synced, 0, gathered);
+    }
+
+    // A root circle with no offset is shaped by its node's position and scale and its own radius alone.
+    private static bool TryWatch(Collider2D c, int slot, ref Body b)
+    {
+        if (c is not CircleCollider2D circle || circle.Offset != Vector2.Zero) return false;
+        var node = c.Transform.Slot;
+        if (!node.TryReadRoot(out _, out _)) return false;
+        Watch(slot, ref b, circle, node);
+        return true;
+    }
+
+    /// <summary>Takes a collider's freshly built shape and its bounds into its body (any thread: each writes its own).</summary>
+    internal static void Store(Collider2D c)
+    {
+        if (!Holds(c)) return;
+        ref var b = ref _bodies[c.registryIndex];
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var pts = c.worldPoints;
+        for (int i = 0; i < c.worldCount; i++)
+        {
+            min = Vector2.Min(min, pts[i]);
+            max = Vector2.Max(max, pts[i]);
+        }
+        float r = c.worldRadius;
+        b.Center = pts[0];
+        b.WorldRadius = r;
+        b.AabbMin = min - new Vector2(r);
+        b.AabbMax = max + new Vector2(r);
     }
 
     private static void FreeSlot(Collider2D c, int slot)
@@ -194,33 +382,45 @@ public static class Physics2D
         _freeSlots[_freeCount++] = slot;
     }
 
-    // Puts a synced collider where its bounds say, moving it only when its cells changed.
-    private static void Place(Collider2D c, float inv, bool replace)
+    // Puts a synced collider where its bounds say, moving it only when its place changed.
+    private static void Place(int slot, ref Body b, float inv)
     {
-        if (!c.shapeChanged && !replace && c.gridPlace != GridPlace.None) return;
-        c.shapeChanged = false;
-        CellRange(c.aabbMin, c.aabbMax, inv, out int x0, out int y0, out int x1, out int y1);
-        bool large = (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider;
-        if (c.gridPlace == GridPlace.Large && large) return;
-        if (c.gridPlace == GridPlace.Cells && !large && x0 == c.cellX0 && y0 == c.cellY0 && x1 == c.cellX1 && y1 == c.cellY1) return;
-        if (c.gridPlace != GridPlace.None) Remove(c);
-        if (large) { _large.Add(c); c.gridPlace = GridPlace.Large; return; }
-        c.cellX0 = x0; c.cellY0 = y0; c.cellX1 = x1; c.cellY1 = y1;
-        c.gridPlace = GridPlace.Cells;
+        CellRange(b.AabbMin, b.AabbMax, inv, out int x0, out int y0, out int x1, out int y1);
+        var place = x1 - x0 <= 1 && y1 - y0 <= 1 ? GridPlace.Low
+            : (long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerCollider ? GridPlace.Large : GridPlace.Cells;
+        if (place == b.Place)
+        {
+            if (place == GridPlace.Large) return;
+            if (place == GridPlace.Low && x0 == b.CellX0 && y0 == b.CellY0) return;
+            if (x0 == b.CellX0 && y0 == b.CellY0 && x1 == b.CellX1 && y1 == b.CellY1) return;
+        }
+        if (b.Place != GridPlace.None) Remove(slot, ref b);
+        b.Place = place;
+        if (place == GridPlace.Large) { _large.Add(slot); return; }
+        b.CellX0 = x0; b.CellY0 = y0; b.CellX1 = x1; b.CellY1 = y1;
+        if (place == GridPlace.Low)
+        {
+            int bucket = Bucket(x0, y0), head = _lowHead[bucket];
+            b.Prev = -1;
+            b.Next = head;
+            if (head >= 0) _bodies[head].Prev = slot;
+            _lowHead[bucket] = slot;
+            return;
+        }
         int own = -1;
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
             {
-                int b = Bucket(x, y);
+                int bucket = Bucket(x, y);
                 int e = NewEntry();
                 ref var entry = ref _entries[e];
-                int head = _bucketHead[b];
-                entry.Collider = c; entry.Bucket = b; entry.Prev = -1; entry.Next = head; entry.NextOwn = own;
+                int head = _bucketHead[bucket];
+                entry.Slot = slot; entry.Bucket = bucket; entry.Prev = -1; entry.Next = head; entry.NextOwn = own;
                 if (head >= 0) _entries[head].Prev = e;
-                _bucketHead[b] = e;
+                _bucketHead[bucket] = e;
                 own = e;
             }
-        c.firstEntry = own;
+        b.FirstEntry = own;
     }
 
     private static int NewEntry()
@@ -230,13 +430,19 @@ public static class Physics2D
         return _entryCount++;
     }
 
-    private static void Remove(Collider2D c)
+    private static void Remove(int slot, ref Body b)
     {
-        if (c.gridPlace == GridPlace.Large) _large.Remove(c);
+        if (b.Place == GridPlace.Large) _large.Remove(slot);
+        else if (b.Place == GridPlace.Low)
+        {
+            if (b.Prev >= 0) _bodies[b.Prev].Next = b.Next; else _lowHead[Bucket(b.CellX0, b.CellY0)] = b.Next;
+            if (b.Next >= 0) _bodies[b.Next].Prev = b.Prev;
+            b.Prev = b.Next = -1;
+        }
         else
         {
             var entries = _entries;
-            for (int e = c.firstEntry; e >= 0;)
+            for (int e = b.FirstEntry; e >= 0;)
             {
                 ref var entry = ref entries[e];
                 int next = entry.NextOwn;
@@ -247,14 +453,14 @@ public static class Physics2D
                 _freeEntry = e;
                 e = next;
             }
-            c.firstEntry = -1;
+            b.FirstEntry = -1;
         }
-        c.gridPlace = GridPlace.None;
+        b.Place = GridPlace.None;
     }
 
     /// <summary>
-    /// From this many colliders on, the world shapes are computed on the job workers (a shape is tens of
-    /// nanoseconds: below this the workers' wake-up and a descheduled worker cost more than they save).
+    /// From this many colliders to sync through their objects on, their world shapes are computed on the job workers
+    /// (a shape is tens of nanoseconds: below this the workers' wake-up and a descheduled worker cost more than they save).
     /// </summary>
     public static int ParallelSyncThreshold = 1 << 15;
 
@@ -266,8 +472,12 @@ public static class Physics2D
 
     internal static void EnsureSynced(Collider2D c)
     {
-        if (!c.synced) c.Sync();
+        if (!c.synced) { c.Sync(); Changed(c); }
     }
+
+    // The shape queries test: a circle's centre or any shape's points, as the last sync (or query) left them.
+    private static ReadOnlySpan<Vector2> Shape(Collider2D c, ref Body b)
+        => c is CircleCollider2D ? System.Runtime.InteropServices.MemoryMarshal.CreateReadOnlySpan(ref b.Center, 1) : c.worldPoints.AsSpan(0, c.worldCount);
 
     private static int Cell(float v, float inv)
     {
@@ -329,6 +539,7 @@ public static class Physics2D
     {
         if (collider == null || collider.IsDestroyed) return 0;
         collider.Sync();
+        Changed(collider); // the grid takes its new shape at the next sync
         return Overlap(collider.worldPoints.AsSpan(0, collider.worldCount), collider.worldRadius, filter, results, collider);
     }
 
@@ -353,7 +564,8 @@ public static class Physics2D
         foreach (var c in _hits)
         {
             if (polygonsOnly && c is not (PolygonCollider2D or BoxCollider2D)) continue;
-            float t = ShapeMath.CircleCast(origin, radius, d, distance, c.worldPoints.AsSpan(0, c.worldCount), c.worldRadius);
+            ref var b = ref _bodies[c.registryIndex];
+            float t = ShapeMath.CircleCast(origin, radius, d, distance, Shape(c, ref b), b.WorldRadius);
             if (t < 0) continue;
             var hit = new RaycastHit2D { collider = c, distance = t, fraction = distance > 0 ? t / distance : 0, centroid = origin + d * t };
             // Insertion by fraction keeps the earliest contacts when the buffer is short.
@@ -387,8 +599,9 @@ public static class Physics2D
         for (int i = 0; i < _hits.Count; i++)
         {
             var c = _hits[i];
-            float reach = radius + c.worldRadius;
-            if (ShapeMath.DistanceSq(shape, c.worldPoints.AsSpan(0, c.worldCount)) <= reach * reach) _hits[n++] = c;
+            ref var b = ref _bodies[c.registryIndex];
+            float reach = radius + b.WorldRadius;
+            if (ShapeMath.DistanceSq(shape, Shape(c, ref b)) <= reach * reach) _hits[n++] = c;
         }
         _hits.RemoveRange(n, _hits.Count - n);
         _hits.Sort(_byId);
@@ -401,34 +614,35 @@ public static class Physics2D
     /// <summary>Candidates whose bounds meet the query bounds, each once, into the hit scratch list.</summary>
     private static void Gather(Vector2 qmin, Vector2 qmax, ContactFilter2D filter, Collider2D exclude)
     {
-        if (++_stamp == int.MaxValue) { _stamp = 1; for (int i = 0; i < _slotCount; i++) if (_all[i] != null) _all[i].queryStamp = 0; }
+        if (++_stamp == int.MaxValue) { _stamp = 1; for (int i = 0; i < _slotCount; i++) _bodies[i].QueryStamp = 0; }
         int stamp = _stamp;
         for (int k = 0; k < _large.Count; k++) Consider(_large[k], qmin, qmax, filter, exclude, stamp);
         CellRange(qmin, qmax, out int x0, out int y0, out int x1, out int y1);
-        long cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1);
+        // A collider in the bucket of its lowest cell meets the query only if that cell is at most one below and left
+        // of the query's cells (it spans two at most; the cell of a larger coordinate is never smaller).
+        long cells = (long)(x1 - x0 + 2) * (y1 - y0 + 2);
         if (cells > BucketCount)
         {
             for (int i = 0; i < _slotCount; i++)
-            {
-                var c = _all[i];
-                if (c != null && c.gridPlace != GridPlace.None) Consider(c, qmin, qmax, filter, exclude, stamp);
-            }
+                if (_all[i] != null && _bodies[i].Place != GridPlace.None) Consider(i, qmin, qmax, filter, exclude, stamp);
             return;
         }
+        for (int y = y0 - 1; y <= y1; y++)
+            for (int x = x0 - 1; x <= x1; x++)
+                for (int w = _lowHead[Bucket(x, y)]; w >= 0; w = _bodies[w].Next) Consider(w, qmin, qmax, filter, exclude, stamp);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
-            {
-                int b = Bucket(x, y);
-                for (int e = _bucketHead[b]; e >= 0; e = _entries[e].Next) Consider(_entries[e].Collider, qmin, qmax, filter, exclude, stamp);
-            }
+                for (int e = _bucketHead[Bucket(x, y)]; e >= 0; e = _entries[e].Next) Consider(_entries[e].Slot, qmin, qmax, filter, exclude, stamp);
     }
 
-    private static void Consider(Collider2D c, Vector2 qmin, Vector2 qmax, ContactFilter2D filter, Collider2D exclude, int stamp)
+    private static void Consider(int slot, Vector2 qmin, Vector2 qmax, ContactFilter2D filter, Collider2D exclude, int stamp)
     {
-        if (c.queryStamp == stamp) return;
-        c.queryStamp = stamp;
+        ref var b = ref _bodies[slot];
+        if (b.QueryStamp == stamp) return;
+        b.QueryStamp = stamp;
+        if (b.AabbMax.X < qmin.X || b.AabbMin.X > qmax.X || b.AabbMax.Y < qmin.Y || b.AabbMin.Y > qmax.Y) return;
+        var c = _all[slot];
         if (c == exclude || c.IsDestroyed || !c.IsActiveAndEnabled || !filter.Accepts(c)) return;
-        if (c.aabbMax.X < qmin.X || c.aabbMin.X > qmax.X || c.aabbMax.Y < qmin.Y || c.aabbMin.Y > qmax.Y) return;
         _hits.Add(c);
     }
 }

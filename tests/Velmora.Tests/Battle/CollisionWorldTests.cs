@@ -73,11 +73,12 @@ public sealed class CollisionWorldTests : EngineTest
     }
 
     /// <summary>
-    /// The grid kept from sync to sync against every pair: circles move, grow past the cells the grid keeps and shrink
-    /// back, are switched off and on (themselves or their objects, some on and off again before a sync), destroyed and
-    /// made, some under a moving parent or moved under it and out, their objects' layers changed, the cell size changes
-    /// once, while the others keep their cells. Between syncs the world answers with the shapes and layers of the last
-    /// sync, for the circles live then and now; after one, with the new.
+    /// The grid kept from sync to sync against every pair: circles move (through their transforms or their nodes' slots),
+    /// grow past the cells the grid keeps and shrink back, are scaled, turned, given an offset and back, switched off and
+    /// on (themselves or their objects, some on and off again before a sync), destroyed and made, some under a moving
+    /// parent or moved under it and out, their objects' layers changed, the cell size changes once, while the others keep
+    /// their cells. Between syncs the world answers with the shapes and layers of the last sync, for the circles live
+    /// then and now; after one, with the new.
     /// </summary>
     [Fact]
     public void The_grid_kept_across_syncs_answers_as_every_pair_while_circles_change()
@@ -98,7 +99,8 @@ public sealed class CollisionWorldTests : EngineTest
             foreach (var c in made.Where(c => c.IsActiveAndEnabled))
             {
                 var s = c.Transform.LossyScale;
-                synced[c] = (new Vector2(c.Transform.Position.X, c.Transform.Position.Y), c.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)), c.Layer);
+                var at = c.Transform.TransformPoint(new Vector3(c.Offset, 0));
+                synced[c] = (new Vector2(at.X, at.Y), c.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)), c.Layer);
             }
         }
         var results = new Collider2D[1024];
@@ -123,7 +125,7 @@ public sealed class CollisionWorldTests : EngineTest
                 for (int i = 0; i < made.Count; i++)
                 {
                     var c = made[i];
-                    switch (rng.Next(16))
+                    switch (rng.Next(20))
                     {
                         case 0: case 1: case 2: Place(c); break;
                         case 3: c.Radius = rng.Next(4) == 0 ? R(15, 25) : R(0.05f, 2.5f); break;
@@ -136,8 +138,12 @@ public sealed class CollisionWorldTests : EngineTest
                             made[i] = New(i);
                             Place(made[i]);
                             break;
-                        case 9: c.Transform.SetParent(c.Transform.Parent == null ? parent : null); break;
+                        case 9: c.Transform.SetParent(c.Transform.Parent == null ? parent : null, worldPositionStays: rng.Next(2) == 0); break;
                         case 10: c.GameObject.Layer = c.GameObject.Layer == 8 ? 9 : 8; break;
+                        case 11: if (!c.Transform.Slot.TrySetRootPosition(Somewhere())) Place(c); break;
+                        case 12: c.Transform.Slot.TrySetLocalScale(new Vector3(R(0.5f, 3), R(0.5f, 3), 1)); break;
+                        case 13: c.Offset = c.Offset == Vector2.Zero ? new Vector2(R(-3, 3), R(-3, 3)) : Vector2.Zero; break;
+                        case 14: c.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, R(0, 6)); break;
                     }
                 }
                 parent.Position = new Vector3(R(-20, 20), R(-5, 5), 0);
@@ -148,6 +154,29 @@ public sealed class CollisionWorldTests : EngineTest
             }
         }
         finally { Physics2D.CellSize = cellSize; }
+    }
+
+    /// <summary>
+    /// Two ways a watched circle's cells change outside its transform's setters: its own query takes its new shape
+    /// before the grid does, and a scale written through its node's slot grows it past the small colliders' buckets.
+    /// </summary>
+    [Fact]
+    public void A_circle_is_placed_anew_after_its_own_query_or_a_growth_through_its_slot()
+    {
+        var mover = Make<CircleCollider2D>(Vector2.Zero, setup: c => c.Radius = 0.5f);
+        // Its lowest cell stays (0, 0) while it grows from two cells each way to three.
+        var grower = Make<CircleCollider2D>(new Vector2(2.02f, 2.02f), setup: c => c.Radius = 0.05f);
+        Physics2D.SyncTransforms();
+        mover.Transform.Position = new Vector3(40, 0, 0);
+        var results = new Collider2D[4];
+        Physics2D.OverlapCollider(mover, Mask(8), results);
+        Assert.True(grower.Transform.Slot.TrySetLocalScale(new Vector3(40, 40, 1)));
+        Physics2D.SyncTransforms();
+        Assert.Equal(1, Physics2D.OverlapCircle(new Vector2(40, 0), 0.1f, Mask(8), results));
+        Assert.Same(mover, results[0]);
+        Assert.Equal(0, Physics2D.OverlapCircle(Vector2.Zero, 0.1f, Mask(8), results));
+        Assert.Equal(1, Physics2D.OverlapCircle(new Vector2(4.01f, 2.02f), 0.005f, Mask(8), results));
+        Assert.Same(grower, results[0]);
     }
 
     [Fact]

@@ -81,6 +81,46 @@ public sealed class TargetGridTests : EngineTest
         Assert.False(TargetSnapshot.For(enemies).GridQuery(ref inf));
     }
 
+    /// <summary>
+    /// Over several frames (the snapshot taken again each frame, a troop disposed between frames), the
+    /// searches' answers follow every troop hidden or killed since: the snapshot's flags reach them in every frame.
+    /// </summary>
+    [Fact]
+    public void Troops_hidden_or_killed_in_later_frames_are_no_longer_found()
+    {
+        BattleKit.OpenBattle();
+        var cards = new[] { BattleKit.Card(), BattleKit.Card(range: EntityRange.Range) };
+        var rng = new System.Random(3);
+        for (int i = 0; i < 400; i++)
+            BattleKit.Spawn<ProbeTroop>(cards[i < 250 ? 0 : 1], new Vector3((float)rng.NextDouble() * 20, (float)rng.NextDouble() * 6, 0), true);
+        var enemies = Wave.Enemies;
+        var at = new Vector3(10, 3, 0);
+        int gridSearches = TargetSnapshot.GridSearches;
+        for (int frame = 0; frame < 6; frame++)
+        {
+            Time.BeginFrame(1 / 60f);
+            if (frame == 3) enemies[5].Dispose();
+            for (int k = 0; k < 4; k++)
+            {
+                uint seed = (uint)rng.Next(1, int.MaxValue);
+                var expected = GetNearestHelper_Search.FindSingleChunked(at, enemies, 7, false, 2, seed);
+                // The first search of a frame scans; the next ones read the grid.
+                for (int pass = 0; pass < 2; pass++)
+                {
+                    var state = GetNearestHelper_Search.CreateState(at, 7, 2);
+                    state.State = seed;
+                    TargetSnapshot.For(enemies).Search(ref state);
+                    Assert.Equal(expected, GetNearestHelper_Search.BuildResult(enemies, state, false));
+                }
+                var found = expected.GetUsingPriority(EntityRange.Melee);
+                Assert.NotNull(found);
+                if (k % 2 == 0) found.SetIgnoredByEnemies(true);
+                else found.Die(1, 0);
+            }
+        }
+        Assert.True(TargetSnapshot.GridSearches >= gridSearches + 24);
+    }
+
     [Fact]
     public void A_battle_of_300_a_side_ends_the_same_with_the_grid_and_with_the_scan()
     {

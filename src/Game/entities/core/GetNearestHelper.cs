@@ -222,8 +222,10 @@ public sealed class GetNearestHelper_Search : IDisposable
 public sealed partial class TargetSnapshot
 {
     internal const TroopJobFlags TargetBits = TroopJobFlags.IsAlive | TroopJobFlags.Disposed | TroopJobFlags.InvisibleForEnemies | TroopJobFlags.IgnoredByEnemies;
+    // The stamp marks the troops this snapshot holds (with their slots); it lasts while the snapshot serves one list,
+    // so a frame's refresh writes only the troops whose slot changed. The take counts the refreshes (the grid's).
     private static int s_Stamp;
-    private int _stamp;
+    private int _stamp, _take;
     private TroopJobFlags[] _flags = new TroopJobFlags[256];
 
     /// <summary>A target bit of the entity changed: the snapshot that holds it takes its current flags.</summary>
@@ -270,6 +272,7 @@ public sealed partial class TargetSnapshot
         s_Next = (s_Next + 1) % s_Cache.Length;
         free._list = list;
         free._frame = -1;
+        free._stamp = ++s_Stamp;
         free.Refresh();
         return free;
     }
@@ -308,8 +311,8 @@ public sealed partial class TargetSnapshot
             _x = new float[cap]; _y = new float[cap]; _range = new EntityRange[cap]; _record = new int[cap]; _flags = new TroopJobFlags[cap];
             ReserveGrid(cap);
         }
-        _stamp = ++s_Stamp;
-        _searchesOnStamp = 0;
+        _take++;
+        _searchesOnTake = 0;
         var datas = Wave.EntityDatas;
         int records = datas.Count;
         var items = datas.Items;
@@ -322,8 +325,7 @@ public sealed partial class TargetSnapshot
             if (k >= records) k = -2; // listed, but its record is its own copy
             record[i] = k;
             if (t is null || k == -1) { flags[i] = TroopJobFlags.None; continue; }
-            t.snapshotStamp = stamp;
-            t.snapshotSlot = i;
+            if (t.snapshotStamp != stamp || t.snapshotSlot != i) { t.snapshotStamp = stamp; t.snapshotSlot = i; }
             var p = t.Position;
             xs[i] = p.X; ys[i] = p.Y; ranges[i] = t.Range;
             flags[i] = k >= 0 ? items[k].flags : t.OwnData.flags;

@@ -30,7 +30,7 @@ public sealed partial class TargetSnapshot
     /// <summary>Searches answered from the grid (benchmarks).</summary>
     public static int GridSearches;
 
-    private int _searchesOnStamp, _gridStamp = -1;
+    private int _searchesOnTake, _gridTake = -1;
     private bool _gridUsable;
     private float _gx0, _gv0, _cell, _invCell;
     private int _gw, _gh;
@@ -63,7 +63,7 @@ public sealed partial class TargetSnapshot
         _cellOf = new int[cap];
         _cellX = new float[cap]; _cellY = new float[cap];
         _rank = new int[cap + 1];
-        _gridStamp = -1;
+        _gridTake = -1;
     }
 
     /// <summary>A flag change after the snapshot was taken: the grid's ranks and counts follow it.</summary>
@@ -71,7 +71,7 @@ public sealed partial class TargetSnapshot
     {
         bool was = Eligible(_flags[i]), now = Eligible(f);
         _flags[i] = f;
-        if (was == now || _gridStamp != _stamp || !_gridUsable) return;
+        if (was == now || _gridTake != _take || !_gridUsable) return;
         // The grid holds only the troops eligible when it was built: one that becomes eligible again is not in it.
         if (now && _cellOf[i] < 0) { _gridUsable = false; return; }
         int delta = now ? 1 : -1;
@@ -86,8 +86,8 @@ public sealed partial class TargetSnapshot
     /// <summary>The scan's answer: from the grid when the list is large and searched more than once this frame.</summary>
     public void Search(ref GetNearestHelper_Search.SearchState s)
     {
-        _searchesOnStamp++;
-        if (UseGrid && _count >= GridMinCount && _searchesOnStamp >= GridMinSearches && GridQuery(ref s)) { GridSearches++; return; }
+        _searchesOnTake++;
+        if (UseGrid && _count >= GridMinCount && _searchesOnTake >= GridMinSearches && GridQuery(ref s)) { GridSearches++; return; }
         Scan(ref s);
     }
 
@@ -100,12 +100,21 @@ public sealed partial class TargetSnapshot
         if (s.Melee != -1 || s.Ranged != -1 || s.General != -1 || s.NotPriority != -1 || s.Completed != 0) return false;
         if (!float.IsPositiveInfinity(s.MinGeneralDistance) || !float.IsPositiveInfinity(s.MinMeleeDistance)
             || !float.IsPositiveInfinity(s.MinRangedDistance) || !float.IsPositiveInfinity(s.MinNotPriorityDistance)) return false;
-        if (_gridStamp != _stamp) BuildGrid();
+        if (_gridTake != _take) BuildGrid();
         if (!_gridUsable) return false;
         float px = s.X, py = s.Y;
         float fi = MathF.Floor((px - _gx0) * _invCell), fj = MathF.Floor((2f * py - _gv0) * _invCell);
         if (MathF.Abs(fi) > 1e6f || MathF.Abs(fj) > 1e6f) return false;
         int ci = (int)fi, cj = (int)fj;
+        // How far inside its cell the searcher sits, in cells, from the nearer edge of each axis (a little less, for
+        // rounding; none far off the grid, where the cell index itself loses precision).
+        float mx = 0, my = 0;
+        if (MathF.Abs(fi) < 4096 && MathF.Abs(fj) < 4096)
+        {
+            float ux = (px - _gx0) * _invCell - fi, uy = (2f * py - _gv0) * _invCell - fj;
+            mx = MathF.Max(0, MathF.Min(ux, 1 - ux) - 1e-3f);
+            my = MathF.Max(0, MathF.Min(uy, 1 - uy) - 1e-3f);
+        }
         uint x0 = s.State;
         float threshold = s.Threshold, randomizer = s.Randomizer;
         var noise = new NoiseSource(x0, randomizer);
@@ -125,14 +134,19 @@ public sealed partial class TargetSnapshot
                 for (int i = i0; i <= i1; i++)
                 {
                     int cell = j * _gw + i;
-                    for (int q = starts[cell * 3], end = starts[cell * 3 + 2]; q < end; q++)
+                    for (int q8 = starts[cell * 3], end = starts[cell * 3 + 2]; q8 < end; q8 += 8)
                     {
-                        int slot = slots[q];
-                        if (slot >= stop || !Eligible(flags[slot])) continue;
-                        float dx = px - xs[q], dy = py - ys[q];
-                        float b = dx * dx + 4f * (dy * dy);
-                        if (!(b <= threshold)) continue;
-                        if (b + noise.Squared(Prefix(slot) + 1) is var d && d <= threshold) stop = slot;
+                        // Eight at a time: the lanes plainly beyond the threshold are passed over unread.
+                        for (uint m = Near(xs, ys, q8, end, px, py, threshold); m != 0; m &= m - 1)
+                        {
+                            int q = q8 + BitOperations.TrailingZeroCount(m);
+                            float dx = px - xs[q], dy = py - ys[q];
+                            float b = dx * dx + 4f * (dy * dy);
+                            if (!(b <= threshold)) continue;
+                            int slot = slots[q];
+                            if (slot >= stop || !Eligible(flags[slot])) continue;
+                            if (b + noise.Squared(Prefix(slot) + 1) is var d && d <= threshold) stop = slot;
+                        }
                     }
                 }
         }
@@ -154,7 +168,7 @@ public sealed partial class TargetSnapshot
         for (int r = rMin; r <= rMax; r++)
         {
             float bound = Bound(best, live);
-            if (bound < float.PositiveInfinity && RingLowerBound(r, 0) > bound) break;
+            if (bound < float.PositiveInfinity && RingLowerBound(r, 0, mx, my) > bound) break;
             if (r == 0) { Visit(ci, cj); continue; }
             bool left = ci - r >= 0 && ci - r < _gw, right = ci + r >= 0 && ci + r < _gw;
             bool top = cj - r >= 0 && cj - r < _gh, bottom = cj + r >= 0 && cj + r < _gh;
@@ -166,7 +180,7 @@ public sealed partial class TargetSnapshot
             if (top || bottom) { tLo = Math.Min(tLo, colLo); tHi = Math.Max(tHi, colHi); }
             for (int t = tLo, tEnd = Math.Min(r, tHi); t <= tEnd; t++)
             {
-                if (t > 0 && RingLowerBound(r, t) > Bound(best, live)) break;
+                if (t > 0 && RingLowerBound(r, t, mx, my) > Bound(best, live)) break;
                 if (left) { Visit(ci - r, cj - t); if (t > 0) Visit(ci - r, cj + t); }
                 if (right) { Visit(ci + r, cj - t); if (t > 0) Visit(ci + r, cj + t); }
                 if (t == r) continue; // the corners were the sides' ends
@@ -216,21 +230,44 @@ public sealed partial class TargetSnapshot
                 float gv = MathF.Max(0, MathF.Max(box[bq + 2] - pv, pv - box[bq + 3]) - EdgeSlack);
                 if ((gx * gx + gv * gv) * DistanceSlack > bc) continue;
                 int ac = at[c];
-                for (int q = starts[key + c], end = starts[key + c + 1]; q < end; q++)
+                for (int q8 = starts[key + c], end = starts[key + c + 1]; q8 < end; q8 += 8)
                 {
-                    float dx = qx - xs[q], dy = qy - ys[q];
-                    float b = dx * dx + 4f * (dy * dy);
-                    // The noise only adds: a candidate already farther than its class's best cannot win.
-                    if (b > bc) continue;
-                    int slot = slots[q];
-                    if (slot > last) break;
-                    if ((b == bc && slot > ac) || !Eligible(flags[slot])) continue;
-                    float d = b + noise.Squared(Prefix(slot) + 1);
-                    if (d < bc || (d == bc && slot < ac)) { bc = d; ac = slot; }
+                    // The best only falls, so a lane beyond it at the block's start stays beyond it.
+                    for (uint m = Near(xs, ys, q8, end, qx, qy, bc); m != 0; m &= m - 1)
+                    {
+                        int q = q8 + BitOperations.TrailingZeroCount(m);
+                        float dx = qx - xs[q], dy = qy - ys[q];
+                        float b = dx * dx + 4f * (dy * dy);
+                        // The noise only adds: a candidate already farther than its class's best cannot win.
+                        if (b > bc) continue;
+                        int slot = slots[q];
+                        if (slot > last) goto classDone;
+                        if ((b == bc && slot > ac) || !Eligible(flags[slot])) continue;
+                        float d = b + noise.Squared(Prefix(slot) + 1);
+                        if (d < bc || (d == bc && slot < ac)) { bc = d; ac = slot; }
+                    }
                 }
+            classDone:
                 best[c] = bc; at[c] = ac;
             }
         }
+    }
+
+    /// <summary>
+    /// The lanes of the eight candidates from q (those before end) whose plain distance may be within the bound: a
+    /// little more is let through (each lane is read again one by one), and every lane where the arrays end.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Near(float[] xs, float[] ys, int q, int end, float px, float py, float bound)
+    {
+        int left = end - q;
+        uint lanes = left >= 8 ? 0xFFu : (1u << left) - 1;
+        if (q + 8 > xs.Length || q + 8 > ys.Length) return lanes;
+        var dx = Vector256.Create(px) - Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(xs), (nuint)q);
+        var dy = Vector256.Create(py) - Vector256.LoadUnsafe(ref MemoryMarshal.GetArrayDataReference(ys), (nuint)q);
+        var b = dx * dx + Vector256.Create(4f) * (dy * dy);
+        float loose = bound + MathF.Abs(bound) * 1e-6f + 1e-30f;
+        return Vector256.LessThanOrEqual(b, Vector256.Create(loose)).ExtractMostSignificantBits() & lanes;
     }
 
     /// <summary>The largest best of the classes that can still be found (infinite while one has none yet).</summary>
@@ -243,13 +280,19 @@ public sealed partial class TargetSnapshot
         return b;
     }
 
-    /// <summary>The least plain distance to a cell r rings out and t cells along its side from the middle.</summary>
+    /// <summary>
+    /// The least plain distance to the cells r rings out and t cells along the ring's sides from the middle, for a
+    /// searcher mx (my) cells from its cell's nearer edge across (down): the sides across and the sides down apart.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private float RingLowerBound(int r, int t)
+    private float RingLowerBound(int r, int t, float mx, float my)
     {
-        float a = MathF.Max(0, (r - 1) * _cell - EdgeSlack), b = MathF.Max(0, (t - 1) * _cell - EdgeSlack);
-        return (a * a + b * b) * DistanceSlack;
+        float ax = Gap(r, mx), bx = Gap(t, my), ay = Gap(r, my), by = Gap(t, mx);
+        return MathF.Min(ax * ax + bx * bx, ay * ay + by * by) * DistanceSlack;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float Gap(int k, float m) => MathF.Max(0, (k - 1 + m) * _cell - EdgeSlack);
 
     /// <summary>Eligible candidates in slots [0, end): the count at the grid's build and the few changes since.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -376,14 +419,17 @@ public sealed partial class TargetSnapshot
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void BuildGrid()
     {
-        _gridStamp = _stamp;
+        _gridTake = _take;
         _gridUsable = false;
         int n = _count;
         int held = 0;
-        var record = _record; var flags = _flags; var xs = _x; var ys = _y; var ranges = _range;
+        var record = _record; var flags = _flags; var xs = _x; var ys = _y; var ranges = _range; var rank = _rank;
         float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minV = float.PositiveInfinity, maxV = float.NegativeInfinity;
+        // The ranks are counted on the way (a troop without a record has no target flags).
+        _changes = 0;
         for (int i = 0; i < n; i++)
         {
+            rank[i] = held;
             if (record[i] == -1 || !Eligible(flags[i])) continue;
             held++;
             float x = xs[i], v = 2f * ys[i];
@@ -393,6 +439,7 @@ public sealed partial class TargetSnapshot
             if (v < minV) minV = v;
             if (v > maxV) maxV = v;
         }
+        rank[n] = held;
         if (minX > maxX) return;
         // Square cells in the weighted space (2 by 1 in the world for cells of 2), about four candidates each.
         float w = MathF.Max(maxX - minX, 1e-3f), h = MathF.Max(maxV - minV, 1e-3f);
@@ -407,15 +454,6 @@ public sealed partial class TargetSnapshot
         if (_box.Length < keys * 4) _box = new float[keys * 4];
         var starts = _cellStart; var cellOf = _cellOf; var counts = _classCount;
         Array.Clear(starts, 0, keys + 1);
-        var box = _box;
-        for (int k = 0; k < keys * 4; k += 4)
-        {
-            box[k] = float.PositiveInfinity; box[k + 1] = float.NegativeInfinity;
-            box[k + 2] = float.PositiveInfinity; box[k + 3] = float.NegativeInfinity;
-        }
-        counts[0] = counts[1] = counts[2] = 0;
-        var first = _firstSlot;
-        first[0] = first[1] = first[2] = int.MaxValue;
         float x0 = _gx0, v0 = _gv0, inv = _invCell;
         int gw = _gw, gh = _gh;
         for (int i = 0; i < n; i++)
@@ -427,7 +465,6 @@ public sealed partial class TargetSnapshot
             int key = (cj * gw + ci) * 3 + range;
             cellOf[i] = key;
             starts[key + 1]++;
-            if (counts[range]++ == 0) first[range] = i;
         }
         for (int c = 0; c < keys; c++) starts[c + 1] += starts[c];
         // Slots in list order within each cell and class (the stop and the ties read them so).
@@ -437,17 +474,33 @@ public sealed partial class TargetSnapshot
             int c = cellOf[i];
             if (c < 0) continue;
             int q = starts[c]++;
-            float x = xs[i], y = ys[i], v = 2f * y;
-            slots[q] = i; cellX[q] = x; cellY[q] = y;
-            int bq = c * 4;
-            if (x < box[bq]) box[bq] = x;
-            if (x > box[bq + 1]) box[bq + 1] = x;
-            if (v < box[bq + 2]) box[bq + 2] = v;
-            if (v > box[bq + 3]) box[bq + 3] = v;
+            slots[q] = i; cellX[q] = xs[i]; cellY[q] = ys[i];
         }
         for (int c = keys; c > 0; c--) starts[c] = starts[c - 1];
         starts[0] = 0;
-        RebuildRanks();
+        // Per cell and class, once its candidates stand in place: the box, and the class's count and first slot.
+        var box = _box; var first = _firstSlot;
+        counts[0] = counts[1] = counts[2] = 0;
+        first[0] = first[1] = first[2] = int.MaxValue;
+        for (int key = 0; key < keys; key++)
+        {
+            float lx = float.PositiveInfinity, hx = float.NegativeInfinity, lv = float.PositiveInfinity, hv = float.NegativeInfinity;
+            int q0 = starts[key], q1 = starts[key + 1];
+            for (int q = q0; q < q1; q++)
+            {
+                float x = cellX[q], v = 2f * cellY[q];
+                if (x < lx) lx = x;
+                if (x > hx) hx = x;
+                if (v < lv) lv = v;
+                if (v > hv) hv = v;
+            }
+            int bq = key * 4;
+            box[bq] = lx; box[bq + 1] = hx; box[bq + 2] = lv; box[bq + 3] = hv;
+            if (q1 == q0) continue;
+            int range = key % 3;
+            counts[range] += q1 - q0;
+            if (slots[q0] < first[range]) first[range] = slots[q0];
+        }
         EnsureCoefficients(n + 1);
         _gridUsable = true;
     }
