@@ -92,6 +92,10 @@ public sealed class EventSystem : Component
     public GameObject FirstSelected;
     /// <summary>What a direction press selects when nothing holds the focus (a click on empty space dropped it); the game's focus scopes answer.</summary>
     public static Func<GameObject> FocusWhenLost;
+    /// <summary>True while a full-screen cover (a scene change's fade) is drawn over everything: a press or a submit
+    /// then reaches nothing under it, as the cover is the topmost thing on screen.</summary>
+    public static Func<bool> InputCovered;
+    public static bool IsInputCovered => InputCovered?.Invoke() == true;
     /// <summary>Real seconds before a held direction repeats, and between repeats.</summary>
     public float RepeatDelay = 0.5f, RepeatRate = 0.1f;
     public INavigationInput Navigation = new DeviceNavigationInput();
@@ -184,7 +188,10 @@ public sealed class EventSystem : Component
         d.Position = pos;
         d.ScrollDelta = InputDevices.MouseWheel;
         var current = RaycastFirst(d);
-        ProcessPress(d, current, InputDevices.GetMouseDown(MouseButton.Left), InputDevices.GetMouseUp(MouseButton.Left));
+        bool covered = IsInputCovered;
+        // A press made on the cover ends on it: nor does the release of an earlier press click what is hidden.
+        if (covered) d.EligibleForClick = false;
+        ProcessPress(d, current, InputDevices.GetMouseDown(MouseButton.Left) && !covered, InputDevices.GetMouseUp(MouseButton.Left));
         if (d.ScrollDelta != Vector2.Zero && current != null) { d.Reset(); ExecuteEvents.ExecuteHierarchy(current, d, ExecuteEvents.Scroll); }
         if (!InputDevices.GetMouse(MouseButton.Left) || d.PointerDrag == null) HandleHover(d, current);
         else ProcessDrag(d);
@@ -204,7 +211,9 @@ public sealed class EventSystem : Component
             d.ScrollDelta = Vector2.Zero;
             var current = RaycastFirst(d);
             if (began) HandleHover(d, current);
-            ProcessPress(d, current, began, ended);
+            bool covered = IsInputCovered;
+            if (covered) d.EligibleForClick = false;
+            ProcessPress(d, current, began && !covered, ended);
             if (!ended) ProcessDrag(d);
             else HandleHover(d, null);
         }
@@ -344,7 +353,7 @@ public sealed class EventSystem : Component
             if (next != null && !next.IsDestroyed && next.IsActiveAndEnabled) SetSelectedGameObject(next.GameObject);
         }
         selected = CurrentSelectedGameObject;
-        if (nav.SubmitPressed && selected != null && ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Submit)) SubmitFrame = Time.FrameCount;
+        if (nav.SubmitPressed && selected != null && !IsInputCovered && ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Submit)) SubmitFrame = Time.FrameCount;
         selected = CurrentSelectedGameObject;
         // Back closes the innermost open thing first; only with nothing open does the selection get it.
         if (nav.CancelPressed && !DismissStack.TryDismissTop() && selected != null) ExecuteEvents.Execute(selected, Base(), ExecuteEvents.Cancel);

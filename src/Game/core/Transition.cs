@@ -141,6 +141,7 @@ public sealed class Transition : Component, IDrawable
         _targetRect = default;
         _targetColor = default;
         _blackBoxTexture = null;
+        Velmora.Engine.UI.EventSystem.InputCovered = null;
         Transitions = new Dictionary<string, TransitionPreset>();
         TransitionPreset.Init();
     }
@@ -150,6 +151,8 @@ public sealed class Transition : Component, IDrawable
     {
         var go = new GameObject("Transition");
         var component = go.AddComponent<Transition>();
+        // The overlay is drawn over everything, so it takes the clicks made on it (the screen under it is hidden).
+        Velmora.Engine.UI.EventSystem.InputCovered = HasVisibleOverlay;
         Instance = component;
         DontDestroyOnLoad(go);
         foreach (var type in typeof(TransitionPreset).Assembly.GetTypes())

@@ -83,7 +83,7 @@ public sealed class KingdomPointer : Component
         }
 
         // A press acts also while the view slides between two framings: it hits what the frame on screen shows under it.
-        bool pressed = touch ? began : MousePressed();
+        bool pressed = (touch ? began : MousePressed()) && !Velmora.Engine.UI.EventSystem.IsInputCovered;
         if (pressed && _hovered != null) _hovered.MouseDown();
 
         if (lifted && _hovered != null)

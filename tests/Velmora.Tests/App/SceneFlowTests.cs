@@ -96,6 +96,35 @@ public sealed class SceneFlowTests : EngineTest
         Assert.True(Host.StepUntil(() => Audio.IsPlaying(MainMenuAudioManager.MenuMusicNickname), 600), "the menu's music");
     }
 
+    // The intro ends by itself under a fading cover; a click the player makes on that cover, to skip what looks
+    // like the intro still, must not press the menu button hidden under it. Once the cover is gone the click acts.
+    [Fact]
+    public void A_click_on_the_cover_of_a_scene_change_presses_nothing_under_it()
+    {
+        StepUntilScene("IntroductionVideo", 12f);
+        Assert.True(Host.StepUntil(() => Active == "MainMenu" && Transition.HasVisibleOverlay()
+            && GameObject.FindFirstObjectByType<MainMenuUI_Main>()?._mainMenuPanel?.optionsBtn?.GameObject.ActiveInHierarchy == true, 16 * 60), "the menu under the cover");
+        var main = GameObject.FindFirstObjectByType<MainMenuUI_Main>();
+        int opened = 0;
+        main._mainMenuPanel.optionsBtn.OnClick.AddListener(() => opened++);
+        void ClickOptions()
+        {
+            var r = main._mainMenuPanel.optionsBtn.RectTransform.ScreenRect;
+            Keys.Mouse = new System.Numerics.Vector2(r.x + r.width / 2, r.y + r.height / 2);
+            Keys.QuickClick();
+            Host.Step(2);
+        }
+        while (Transition.HasVisibleOverlay())
+        {
+            ClickOptions();
+            Assert.Equal(0, opened);
+        }
+        Assert.True(Host.StepUntil(() => main._mainMenuPanel.optionsBtn.IsInteractable(), 600));
+        Host.Step(120);
+        ClickOptions();
+        Assert.Equal(1, opened);
+    }
+
     [Fact]
     public void A_click_quicker_than_a_frame_skips_the_intro()
     {
