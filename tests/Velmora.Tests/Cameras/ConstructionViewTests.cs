@@ -24,6 +24,17 @@ public sealed class ConstructionViewTests : InRunFixture
         Routine.Play("EnableConstructionPit", pit.EnableConstructionMode(true, false), pit);
     }
 
+    /// <summary>The run in a window of that size on a display large enough for it.</summary>
+    private void StartRunIn(int width, int height)
+    {
+        StartRun();
+        var backend = (HeadlessBackend)Host.Backend;
+        backend.DisplaySize = new Vector2(3840, 2160);
+        Host.Step(2);
+        backend.ScreenSize = new Vector2(width, height);
+        Host.Step(2);
+    }
+
     private static Rect Padded(Rect r) => new(r.x - Room, r.y - Room, r.width + 2 * Room, r.height + 2 * Room);
 
     private Rect OnScreen(Rect world)
@@ -33,26 +44,17 @@ public sealed class ConstructionViewTests : InRunFixture
         return new Rect(a.X, a.Y, b.X - a.X, b.Y - a.Y);
     }
 
+    public static TheoryData<int, int> WindowSizes => new()
+    {
+        { 1280, 720 }, { 1366, 768 }, { 1600, 900 }, { 1920, 1080 }, { 2560, 1440 }, { 1280, 800 }, { 1920, 1200 },
+        { 1024, 768 }, { 800, 600 }, { 2560, 1080 }, { 3440, 1440 },
+    };
+
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1366, 768)]
-    [InlineData(1600, 900)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1440)]
-    [InlineData(1280, 800)]
-    [InlineData(1920, 1200)]
-    [InlineData(1024, 768)]
-    [InlineData(800, 600)]
-    [InlineData(2560, 1080)]
-    [InlineData(3440, 1440)]
+    [MemberData(nameof(WindowSizes))]
     public void The_field_and_the_rising_towers_view_show_the_kingdom_the_pit_and_the_tower_whole_and_clear_of_the_bars(int width, int height)
     {
-        StartRun();
-        var backend = (HeadlessBackend)Host.Backend;
-        backend.DisplaySize = new Vector2(3840, 2160);
-        Host.Step(2);
-        backend.ScreenSize = new Vector2(width, height);
-        Host.Step(2);
+        StartRunIn(width, height);
         AssertWholeAndClear("the field", width, height);
 
         RaiseTower();
@@ -88,22 +90,10 @@ public sealed class ConstructionViewTests : InRunFixture
 
     // A banner says what a click on the kingdom does: it must leave every plot in sight, in each view the mode is open in.
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1366, 768)]
-    [InlineData(1920, 1080)]
-    [InlineData(2560, 1440)]
-    [InlineData(1280, 800)]
-    [InlineData(1920, 1200)]
-    [InlineData(1024, 768)]
-    [InlineData(2560, 1080)]
+    [MemberData(nameof(WindowSizes))]
     public void The_mode_banners_lie_over_no_plot_in_the_towers_view_or_the_field(int width, int height)
     {
-        StartRun();
-        var backend = (HeadlessBackend)Host.Backend;
-        backend.DisplaySize = new Vector2(3840, 2160);
-        Host.Step(2);
-        backend.ScreenSize = new Vector2(width, height);
-        Host.Step(2);
+        StartRunIn(width, height);
         void Clear(GameplayUI_ModePanel panel, string view)
         {
             var banner = ((RectTransform)panel.m_OpenPanel.Transform.Find("Banner")).ScreenRect;
