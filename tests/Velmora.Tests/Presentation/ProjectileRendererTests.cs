@@ -29,7 +29,8 @@ public sealed class ProjectileRendererTests : EngineTest
     [Fact]
     public void Impacts_come_in_record_order_whatever_the_number_of_workers()
     {
-        int saved = JobScheduler.WorkerCount;
+        int saved = JobScheduler.WorkerCount, threshold = ProjectileRenderer.ParallelThreshold;
+        ProjectileRenderer.ParallelThreshold = 1024; // both collections' moves go to the workers
         try
         {
             List<int> Run(int workers)
@@ -52,7 +53,7 @@ public sealed class ProjectileRendererTests : EngineTest
             Assert.Equal(serial, Run(8));
             Assert.Equal(serial, Run(8));
         }
-        finally { JobScheduler.WorkerCount = saved; }
+        finally { JobScheduler.WorkerCount = saved; ProjectileRenderer.ParallelThreshold = threshold; }
     }
 
     [Fact]

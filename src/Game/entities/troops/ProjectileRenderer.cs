@@ -148,6 +148,12 @@ public static class ProjectileRenderer
         }
     }
 
+    /// <summary>
+    /// From this many shots in one collection on, the move runs on the job workers: a shot costs about 20 ns, so a big
+    /// battle's volleys cost less on one thread than waking workers, which a loaded machine may deschedule mid-batch.
+    /// </summary>
+    public static int ParallelThreshold = 1 << 15;
+
     private static readonly List<ProjectileCollection> m_Collections = new();
     private static readonly Dictionary<ulong, ProjectileCallbacks> m_ProjectileCallbacks = new(1024);
     private static readonly Dictionary<ulong, TroopShot> m_TroopShots = new(1024);
@@ -348,7 +354,7 @@ public static class ProjectileRenderer
             Projectiles = c.Projectiles.Items, BaseUVs = c.BaseUVs, OutPositions = batch.Positions, OutUVs = batch.Uvs, OutColors = batch.Colors,
             Tint = c.Tint, SpriteBounds = c.SpriteBounds, AltitudeCurve = m_CachedAltitudeCurve, Time = Time.GameTime, RebuildTopology = n != q,
         };
-        if (n >= 1024) JobScheduler.Schedule(job, n, 512).Complete();
+        if (n >= ParallelThreshold) JobScheduler.Schedule(job, n, 512).Complete();
         else JobScheduler.Run(ref job, n);
         c.MeshProjectileCount = n;
 

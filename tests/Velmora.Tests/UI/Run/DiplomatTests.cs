@@ -7,6 +7,7 @@ using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run.Events;
 using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Screens;
 using Xunit;
 
@@ -146,6 +147,44 @@ public sealed class DiplomatTests : InRunFixture
         var showcase = GameplayUI.EnemyShowcase;
         Assert.True(Host.StepUntil(() => showcase.Accepting, 300), "the showcase");
         Assert.Contains(enemy, showcase.ShownKings);
+    }
+
+    // A click beside the controls drops the selection; keys and the pad must find the screen's controls again, never
+    // the hand that is away under it.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lost_focus_comes_back_to_the_diplomats_own_controls(bool pad)
+    {
+        StartRun();
+        WinYearInto(WaveType.Diplomacy);
+        var view = GameplayUI.DiplomatView;
+        if (pad)
+        {
+            Devices.Pads[0].Connected = true;
+            Devices.Pads[0].Buttons.Add(Velmora.Engine.Input.PadButton.DpadLeft);
+            Host.Step(2);
+            Devices.Pads[0].Buttons.Clear();
+            Host.Step(10);
+            Assert.Equal(Velmora.Game.App.Inputs.InputType.Gamepad, Velmora.Game.App.Inputs.Input.InputDevice);
+        }
+        GameObject Regain()
+        {
+            UISelection.SelectedObject = null;
+            if (pad) Host.Step(4);
+            else Tap(262, 2);
+            return UISelection.SelectedObject;
+        }
+        Assert.True(Host.StepUntil(() => view.IntroductionTyped, 600), "the typed introduction");
+        Assert.Same(view.ContinueButton.GameObject, Regain());
+        view.Continue();
+        Assert.Contains(Regain(), view.Cards.Select(c => c.GameObject));
+        view.ShowCamp();
+        Host.Step(40);
+        Assert.Same(view.ChangeViewButton.GameObject, Regain());
+        view.ShowCards();
+        Host.Step(40);
+        Assert.Contains(Regain(), view.Cards.Select(c => c.GameObject));
     }
 
     [Fact]

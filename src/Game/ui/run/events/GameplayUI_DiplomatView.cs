@@ -14,6 +14,7 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Animations;
 using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Gamepad;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Run.Compendium;
 using Velmora.Game.UI.Widgets;
@@ -36,6 +37,8 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
     private RichTextLabel m_Subtitle01;
     private GButton m_ContinueBtn, _rerollBtn, m_ChangeViewBtn;
     internal GButton RerollButton => _rerollBtn;
+    internal GButton ContinueButton => m_ContinueBtn;
+    internal GButton ChangeViewButton => m_ChangeViewBtn;
     private Label _rerollTxt, _freeRerollTxt;
     private RectTransform m_CardsHolder, m_EnemyKingFacesHolder;
     private CanvasGroup m_Holder;
@@ -64,6 +67,7 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         var go = new GameObject("DiplomatView", parent, rectTransform: true);
         go.RectTransform.Stretch();
         var view = go.AddComponent<GameplayUI_DiplomatView>();
+        go.AddComponent<GameplayUI_DiplomatFocusScope>().View = view;
         view.m_Dim = go.AddComponent<Image>();
         view.m_Dim.Color = new Color(0.03f, 0.02f, 0.06f, 0.78f);
         view.m_Dim.RaycastTarget = true;
@@ -402,6 +406,20 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
 
     // ---- focus ----
 
+    /// <summary>The control a lost selection comes back to: that of the part on screen; none while the screen is not on top.</summary>
+    internal GameObject FocusTarget()
+    {
+        if (!IsActive() || !ReferenceEquals(GameplayUI.Screens.Current, this)) return null;
+        if (m_IsTerrainViewActive) return Usable(m_ChangeViewBtn);
+        if (!m_DiplomatOn) return null;
+        if (m_Screen01 != null && m_Screen01.ActiveSelf) return Usable(m_ContinueBtn);
+        if (!ChoiceShown) return null;
+        var card = m_Cards.FirstOrDefault(c => c != null && GamepadFocusScope.IsUsable(c.GameObject));
+        return card != null ? card.GameObject : Usable(_rerollBtn);
+    }
+
+    private static GameObject Usable(Selectable s) => s != null && GamepadFocusScope.IsUsable(s.GameObject) ? s.GameObject : null;
+
     public void FocusFirstCard()
     {
         var first = m_Cards.FirstOrDefault();
@@ -493,4 +511,14 @@ public sealed class DiplomatV2Card : OfferCard<KingAffection>
     }
 
     public void Blink() => m_BlinkAnimation?.Blink();
+}
+
+/// <summary>
+/// The diplomat's focus keeper: while the screen is up the hand is away or only looked at, so a lost selection comes
+/// back to the screen's own controls instead of the in-run fallback to the hand.
+/// </summary>
+public sealed class GameplayUI_DiplomatFocusScope : GamepadFocusScope
+{
+    public GameplayUI_DiplomatView View;
+    public override GameObject RestoreTarget => View != null && !View.IsDestroyed ? View.FocusTarget() : null;
 }
