@@ -262,15 +262,18 @@ public static class Physics2D
     {
         var changed = TransformNodes.Changed;
         var heads = _watchHead;
+        var nodes = _world.Nodes;
         for (int k = 0; k < changed.Length; k++)
         {
             // A node of another world's store reaches nothing here, or a body that finds itself unchanged.
             int id = changed[k];
-            if ((uint)id >= (uint)heads.Length) continue;
+            if ((uint)id >= (uint)heads.Length || !nodes.Holds(id)) continue;
+            // The node is reached by its id, not through the body, so the two are fetched together.
+            ref var node = ref nodes.At(id);
             for (int w = heads[id]; w >= 0;)
             {
                 int next = _bodies[w].NextWatcher;
-                if (!Reshape(w, inv)) Settle(w, inv);
+                if (!Reshape(w, ref node, inv)) Settle(w, inv);
                 w = next;
             }
         }
@@ -281,17 +284,27 @@ public static class Physics2D
     /// A watched circle's new shape from its node and body alone; false when there is more to do: the node is no longer
     /// a plain root (nothing written then), or the circle may have left its lowest cell.
     /// </summary>
-    private static bool Reshape(int slot, float inv)
+    private static bool Reshape(int slot, ref TransformNode node, float inv)
     {
         ref var b = ref _bodies[slot];
-        if (!b.Node.TryReadRoot(out var p, out var s)) return false;
-        b.Node.Watch();
-        // As the circle builds itself (CircleCollider2D.BuildWorldShape) and the bounds of its one point.
+        // What the body's slot would read and watch (the node is its node: the body watches that id in this store).
+        if (node.Serial != b.Node.Serial || node.Parent >= 0 || node.FollowsLayout) return false;
+        node.Watched = true;
+        var p = node.LocalPosition;
+        var s = node.LocalScale;
+        // As the circle builds itself (CircleCollider2D.BuildWorldShape) and the bounds of its one point; the larger
+        // of two equal scales and the bounds of a finite point are taken straight (the same values).
         var center = new Vector2(p.X, p.Y);
-        float r = MathF.Abs(b.Radius) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        float sx = MathF.Abs(s.X), sy = MathF.Abs(s.Y);
+        float r = MathF.Abs(b.Radius) * (Same(sx, sy) ? sx : MathF.Max(sx, sy));
         if (Same(center.X, b.Center.X) && Same(center.Y, b.Center.Y) && Same(r, b.WorldRadius)) return true;
-        var min = Vector2.Min(new Vector2(float.MaxValue), center) - new Vector2(r);
-        var max = Vector2.Max(new Vector2(float.MinValue), center) + new Vector2(r);
+        Vector2 min, max;
+        if (float.IsFinite(center.X) && float.IsFinite(center.Y)) { min = center - new Vector2(r); max = center + new Vector2(r); }
+        else
+        {
+            min = Vector2.Min(new Vector2(float.MaxValue), center) - new Vector2(r);
+            max = Vector2.Max(new Vector2(float.MinValue), center) + new Vector2(r);
+        }
         b.Center = center;
         b.WorldRadius = r;
         b.AabbMin = min;
