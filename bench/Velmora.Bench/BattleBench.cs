@@ -143,6 +143,7 @@ public static class BattleBench
             long bytes = GC.GetTotalAllocatedBytes(true) - bytes0;
             if (Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "1")
             {
+                Console.WriteLine(FormattableString.Invariant($"  pass p50: update {P(upd, 50):0.000} movement {P(mov, 50):0.000} search {P(srch, 50):0.000} physics {P(phys, 50):0.000}; p95 movement {P(mov, 95):0.000}"));
                 Console.WriteLine(FormattableString.Invariant($"  bytes: movement {sim.Driver.MovementBytes - mb0} update {sim.Driver.UpdateBytes - ub0} late {sim.Driver.LateBytes - lb0} total {bytes} frames {measured}"));
                 var order = Enumerable.Range(0, total.Count).OrderByDescending(i => total[i]).Take(12);
                 var top = Enumerable.Range(0, total.Count).OrderByDescending(i => total[i]).Take(Math.Max(1, total.Count / 20)).ToList();

@@ -3,6 +3,7 @@ namespace Velmora.Game.Entities.Troops;
 using System.Numerics;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
+using Velmora.Engine.Jobs;
 using Velmora.Engine.Physics;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -458,6 +459,20 @@ public abstract partial class Troop : Entity
     }
 
     public virtual void IsWalkingAnimation(bool value) => m_LastWalkAnimState = value;
+
+    /// <summary>Asks for the lines of this troop that <see cref="ApplyJobResult"/> reads, a few troops ahead of it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal void PrefetchMovement()
+    {
+        Prefetch.Object(this);
+        Prefetch.Line(ref m_AttackEntity);
+        Prefetch.Line(ref indexInTroopsList);
+        Prefetch.Line(ref Position);
+        Prefetch.Line(ref _data.flags);
+        Prefetch.Line(ref raptorBehaviour);
+        Prefetch.Line(ref m_LastWalkAnimState);
+        Prefetch.Line(ref m_FollowPosition);
+    }
 
     /// <summary>Takes the movement job's result: positions, requests (ready, base reached) and the walk state.</summary>
     public virtual void ApplyJobResult(ref EntityJobData data, bool writeBack)

@@ -50,6 +50,8 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
 
     private Transform[] _transforms = new Transform[1024];
     private TransformSlot[] _slots = new TransformSlot[1024];
+    // The apply waits on the troops' scattered lines: it asks for them this many troops ahead (their targets half as far).
+    private const int PrefetchDistance = 8;
 
     private void RebuildBuffers()
     {
@@ -135,6 +137,12 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         int bound = Math.Min(troops.Count, datas.Count);
         for (int i = 0; i < bound; i++)
         {
+            if (i + PrefetchDistance < bound) troops[i + PrefetchDistance]?.PrefetchMovement();
+            if (i + PrefetchDistance / 2 < bound && troops[i + PrefetchDistance / 2]?.AttackEntity is { } aim)
+            {
+                Prefetch.Object(aim);
+                Prefetch.Line(ref aim.Position);
+            }
             var troop = troops[i];
             if (troop is null || troop.IsDestroyed) continue;
             ref var own = ref troop.OwnData;
