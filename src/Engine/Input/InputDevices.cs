@@ -161,6 +161,8 @@ public static class InputDevices
     private static readonly bool[,] PadNow = new bool[MaxPads, ButtonCount], PadPrev = new bool[MaxPads, ButtonCount];
     private static readonly float[,] Axes = new float[MaxPads, 6];
     private static readonly bool[] PadConnected = new bool[MaxPads];
+    // Connected at the last sample, or still showing a button or an axis from before it was unplugged.
+    private static readonly bool[] PadLive = new bool[MaxPads];
     private static readonly string[] PadNames = new string[MaxPads];
     private static readonly PadFamily[] Families = new PadFamily[MaxPads];
     private static readonly List<Touch> TouchList = new(), TouchPrev = new();
@@ -272,6 +274,9 @@ public static class InputDevices
                 Families[p] = connected ? PadFamilies.FromName(PadNames[p]) : PadFamily.None;
                 try { GamepadConnectionChanged?.Invoke(p, connected); } catch (Exception e) { Log.Exception(e, "InputDevices"); }
             }
+            // An unplugged pad left at rest stays at rest: nothing to read.
+            if (!connected && !PadLive[p]) continue;
+            PadLive[p] = connected;
             for (int b = 0; b < ButtonCount; b++)
             {
                 PadNow[p, b] = connected && s.IsPadDown(p, (PadButton)b);
@@ -401,7 +406,7 @@ public static class InputDevices
         Array.Clear(KeysNow); Array.Clear(KeysPrev); Array.Clear(MouseNow); Array.Clear(MousePrev);
         Array.Clear(KeysPending); Array.Clear(MousePending);
         _keysLive = false;
-        Array.Clear(PadNow); Array.Clear(PadPrev); Array.Clear(Axes); Array.Clear(PadConnected); Array.Clear(PadNames); Array.Clear(Families);
+        Array.Clear(PadNow); Array.Clear(PadPrev); Array.Clear(Axes); Array.Clear(PadConnected); Array.Clear(PadLive); Array.Clear(PadNames); Array.Clear(Families);
         TouchList.Clear(); TouchPrev.Clear();
         MousePosition = MouseDelta = MouseWheel = Vector2.Zero;
         LastKeyboardFrame = LastMouseFrame = LastGamepadFrame = LastTouchFrame = -1;

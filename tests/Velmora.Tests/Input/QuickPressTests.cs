@@ -117,4 +117,25 @@ public class QuickPressTests : InputTestBase
         for (int i = 0; i < 5; i++) { Step(); seen.Add(InputDevices.GetKey(65)); }
         Assert.Equal(new[] { true, false, true, false, false }, seen);
     }
+
+    [Fact]
+    public void An_unplugged_pad_shows_its_release_once_and_reads_again_when_plugged_back()
+    {
+        var pad = Dev.Pads[0];
+        pad.Connected = true;
+        pad.Buttons.Add(PadButton.South);
+        pad.Axes[(int)PadAxis.LeftX] = 0.9f;
+        Step();
+        Assert.True(InputDevices.GetPadDown(0, PadButton.South));
+        pad.Connected = false;
+        Step();
+        Assert.True(InputDevices.GetPadUp(0, PadButton.South));
+        Assert.Equal(0f, InputDevices.GetPadAxis(0, PadAxis.LeftX));
+        Step();
+        Assert.False(InputDevices.GetPad(0, PadButton.South) || InputDevices.GetPadUp(0, PadButton.South));
+        pad.Connected = true;
+        Step();
+        Assert.True(InputDevices.GetPadDown(0, PadButton.South));
+        Assert.Equal(0.9f, InputDevices.GetPadAxis(0, PadAxis.LeftX));
+    }
 }

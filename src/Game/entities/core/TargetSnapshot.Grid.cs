@@ -41,9 +41,6 @@ public sealed partial class TargetSnapshot
     private int[] _cellOf = new int[256];
     private float[] _cellX = new float[256], _cellY = new float[256];
     private int[] _rank = new int[257];
-    // Eligibility changes since the ranks were counted (a few deaths a frame; more recount).
-    private readonly int[] _changedSlot = new int[32], _changedDelta = new int[32];
-    private int _changes;
     private readonly int[] _classCount = new int[3];
     // Each class's first slot held by the grid: a class whose first comes after the stop has no candidate to find.
     private readonly int[] _firstSlot = new int[3];
@@ -75,8 +72,16 @@ public sealed partial class TargetSnapshot
         // The grid holds only the troops eligible when it was built: one that becomes eligible again is not in it.
         if (now && _cellOf[i] < 0) { _gridUsable = false; return; }
         int delta = now ? 1 : -1;
-        if (_changes == _changedSlot.Length) RebuildRanks();
-        else { _changedSlot[_changes] = i; _changedDelta[_changes] = delta; _changes++; }
+        // Every later slot's rank follows at once (a few deaths a frame), so a noise reads its rank in one load.
+        var rank = _rank;
+        int k = i + 1, end = _count + 1;
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var step = Vector256.Create(delta);
+            ref int r0 = ref MemoryMarshal.GetArrayDataReference(rank);
+            for (; k + 8 <= end; k += 8) (Vector256.LoadUnsafe(ref r0, (nuint)k) + step).StoreUnsafe(ref r0, (nuint)k);
+        }
+        for (; k < end; k++) rank[k] += delta;
         int c = (int)_range[i];
         if ((uint)c < 3u) _classCount[c] += delta;
     }
@@ -294,15 +299,9 @@ public sealed partial class TargetSnapshot
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Gap(int k, float m) => MathF.Max(0, (k - 1 + m) * _cell - EdgeSlack);
 
-    /// <summary>Eligible candidates in slots [0, end): the count at the grid's build and the few changes since.</summary>
+    /// <summary>Eligible candidates in slots [0, end).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private int Prefix(int end)
-    {
-        int sum = _rank[end];
-        for (int k = 0; k < _changes; k++)
-            if (_changedSlot[k] < end) sum += _changedDelta[k];
-        return sum;
-    }
+    private int Prefix(int end) => _rank[end];
 
     /// <summary>
     /// The scan's generator state and squared noise at a rank, for one search. The step is linear over bits and its
@@ -403,19 +402,6 @@ public sealed partial class TargetSnapshot
         return new NoiseSource(x, 0).State(k);
     }
 
-    private void RebuildRanks()
-    {
-        int sum = 0, n = _count;
-        var rank = _rank; var flags = _flags;
-        for (int i = 0; i < n; i++)
-        {
-            rank[i] = sum;
-            if (Eligible(flags[i])) sum++;
-        }
-        rank[n] = sum;
-        _changes = 0;
-    }
-
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void BuildGrid()
     {
@@ -426,7 +412,6 @@ public sealed partial class TargetSnapshot
         var record = _record; var flags = _flags; var xs = _x; var ys = _y; var ranges = _range; var rank = _rank;
         float minX = float.PositiveInfinity, maxX = float.NegativeInfinity, minV = float.PositiveInfinity, maxV = float.NegativeInfinity;
         // The ranks are counted on the way (a troop without a record has no target flags).
-        _changes = 0;
         for (int i = 0; i < n; i++)
         {
             rank[i] = held;
@@ -456,26 +441,35 @@ public sealed partial class TargetSnapshot
         Array.Clear(starts, 0, keys + 1);
         float x0 = _gx0, v0 = _gv0, inv = _invCell;
         int gw = _gw, gh = _gh;
+        // Neighbours in the list mostly share a cell: a run is counted in a register, not through memory each time.
+        int runKey = 0, run = 0;
         for (int i = 0; i < n; i++)
         {
             if (record[i] == -1 || !Eligible(flags[i])) { cellOf[i] = -1; continue; }
-            int ci = Math.Clamp((int)((xs[i] - x0) * inv), 0, gw - 1);
-            int cj = Math.Clamp((int)((2f * ys[i] - v0) * inv), 0, gh - 1);
-            int range = (int)ranges[i];
-            int key = (cj * gw + ci) * 3 + range;
+            // Within the grid's bounds the plain truncation is the cast's.
+            int ci = Math.Clamp(float.ConvertToIntegerNative<int>((xs[i] - x0) * inv), 0, gw - 1);
+            int cj = Math.Clamp(float.ConvertToIntegerNative<int>((2f * ys[i] - v0) * inv), 0, gh - 1);
+            int key = (cj * gw + ci) * 3 + (int)ranges[i];
             cellOf[i] = key;
-            starts[key + 1]++;
+            if (key == runKey) { run++; continue; }
+            starts[runKey + 1] += run;
+            runKey = key; run = 1;
         }
+        starts[runKey + 1] += run;
         for (int c = 0; c < keys; c++) starts[c + 1] += starts[c];
         // Slots in list order within each cell and class (the stop and the ties read them so).
         var slots = _cellSlots; var cellX = _cellX; var cellY = _cellY;
+        int at = 0;
+        runKey = 0;
         for (int i = 0; i < n; i++)
         {
             int c = cellOf[i];
             if (c < 0) continue;
-            int q = starts[c]++;
+            if (c != runKey) { starts[runKey] = at; runKey = c; at = starts[c]; }
+            int q = at++;
             slots[q] = i; cellX[q] = xs[i]; cellY[q] = ys[i];
         }
+        starts[runKey] = at;
         for (int c = keys; c > 0; c--) starts[c] = starts[c - 1];
         starts[0] = 0;
         // Per cell and class, once its candidates stand in place: the box, and the class's count and first slot.
