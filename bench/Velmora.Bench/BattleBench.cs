@@ -31,10 +31,12 @@ public static class BattleBench
         var ratios = new List<string>();
         var sizes = Environment.GetEnvironmentVariable("BATTLE_SIZES") is { Length: > 0 } only
             ? only.Split(',').Select(x => int.Parse(x, System.Globalization.CultureInfo.InvariantCulture)).ToArray() : Sizes;
-        // A run's battles after its first play compiled code: one short battle per size first, not counted, so the
-        // figures are the steady state rather than the runtime's first, unoptimized compilation of each pass.
+        // A run's battles after its first play compiled code: one battle per size first, fought to its end and not
+        // counted, so the figures are the steady state rather than the runtime's first, unoptimized compilation of
+        // each pass. It must pass the deaths and the last blows: a warm-up that stopped before anyone died left the
+        // death path to compile inside the measured frames.
         if (Environment.GetEnvironmentVariable("BATTLE_COLD") != "1")
-            foreach (int n in sizes) Measure(n, WarmFrames);
+            foreach (int n in sizes) Measure(n, int.MaxValue, withLimit: false);
         foreach (int n in sizes)
         {
             var r = Measure(n, quick ? 900 : 2400);
@@ -89,9 +91,7 @@ public static class BattleBench
         };
     }
 
-    private const int WarmFrames = 300;
-
-    private static Result Measure(int perSide, int frames)
+    private static Result Measure(int perSide, int frames, bool withLimit = true)
     {
         var host = EngineHost.CreateHeadless();
         try
@@ -107,10 +107,11 @@ public static class BattleBench
             while (!sim.Run.CombatOn && guard++ < 3000) { host.Step(); sim.CheckEnd(); }
             for (int i = 0; i < 3 && !sim.Ended; i++) { host.Step(); sim.CheckEnd(); }
             var start = new[] { sim.AllyTroops.Select(t => new Vector2(t.Position.X, t.Position.Y)).ToArray(), sim.EnemyTroops.Select(t => new Vector2(t.Position.X, t.Position.Y)).ToArray() };
-            var searchCounts = new List<int>(frames);
-            var rebuilds = new List<int>(frames);
-            var total = new List<double>(frames);
-            var upd = new List<double>(frames); var mov = new List<double>(frames); var srch = new List<double>(frames); var phys = new List<double>(frames);
+            int capacity = Math.Min(frames, 8192);
+            var searchCounts = new List<int>(capacity);
+            var rebuilds = new List<int>(capacity);
+            var total = new List<double>(capacity);
+            var upd = new List<double>(capacity); var mov = new List<double>(capacity); var srch = new List<double>(capacity); var phys = new List<double>(capacity);
             double tick = 1000.0 / Stopwatch.Frequency;
             long searches0 = GetNearestHelper_Search.Searches;
             GC.Collect();
@@ -155,7 +156,7 @@ public static class BattleBench
             long searches = GetNearestHelper_Search.Searches - searches0;
             GetNearestHelper_Search.TimeSearches = false;
             BattleDriver.TimePasses = false;
-            double limit = MedianLimit(start, searchCounts);
+            double limit = withLimit ? MedianLimit(start, searchCounts) : 0;
             return new Result(P(total, 50), P(total, 95), P(total, 99), P(upd, 95), P(mov, 95), P(srch, 95), P(phys, 95),
                 measured == 0 ? 0 : searches / (double)measured, measured == 0 ? 0 : bytes / measured, limit);
         }

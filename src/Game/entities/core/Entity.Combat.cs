@@ -150,13 +150,15 @@ public abstract partial class Entity
     {
         double now = Time.GameTime;
         if (!Alert || PlayData == null || m_NextAttack > now) return false;
-        var own = Data.flags;
+        var session = RunSession.Current;
+        var records = session.EntityDatas;
+        var own = RecordIn(records).flags;
         if ((own & TroopJobFlags.Disposed) != 0) return false;
-        var run = Wave.Data;
+        var run = session.Data;
         if (run == null || !run.Running || !run.CombatOn || !run.EntitiesCanAct) return false;
         if ((own & TroopJobFlags.HasAttackEntity) == 0) return false;
         var target = m_AttackEntity;
-        var targetFlags = target != null ? target.Data.flags : TroopJobFlags.Disposed;
+        var targetFlags = target != null ? target.RecordIn(records).flags : TroopJobFlags.Disposed;
         var tf = target == null || target.IsDestroyed ? TroopJobFlags.Disposed : targetFlags;
         bool sameSide = target != null && ((targetFlags ^ own) & TroopJobFlags.IsEnemy) == 0;
         bool ok = sameSide ? EntityJobData.IsAliveFlags(tf) : EntityJobData.IsTargetFlags(tf);
@@ -167,20 +169,17 @@ public abstract partial class Entity
             m_NextAttack = -5;
             return false;
         }
-        return CanAttack && IsEnemyOnAttackRange && !AttackBlocked;
+        return CanAttack && InAttackRange(target, records) && !AttackBlocked;
     }
 
-    public bool IsEnemyOnAttackRange
+    public bool IsEnemyOnAttackRange => m_AttackEntity is not { } t || InAttackRange(t, Wave.EntityDatas);
+
+    private bool InAttackRange(Entity target, Velmora.Engine.Jobs.JobList<EntityJobData> records)
     {
-        get
-        {
-            var t = m_AttackEntity;
-            if (t == null) return true;
-            var p = t.GetAttackPosition(this);
-            float dx = Position.X - p.X, dy = Position.Y - p.Y;
-            float s = Data.stopDistance;
-            return dx * dx + dy * dy <= s * s;
-        }
+        var p = target.GetAttackPosition(this);
+        float dx = Position.X - p.X, dy = Position.Y - p.Y;
+        float s = RecordIn(records).stopDistance;
+        return dx * dx + dy * dy <= s * s;
     }
 
     /// <summary>

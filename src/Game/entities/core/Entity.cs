@@ -109,15 +109,14 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
     public virtual bool IsBuilding => false;
 
     /// <summary>The movement record: the job list's slot while registered, else the entity's own copy.</summary>
-    public ref EntityJobData Data
+    public ref EntityJobData Data => ref RecordIn(Wave.EntityDatas);
+
+    /// <summary>The movement record in the given job list (the run's), as <see cref="Data"/> finds it.</summary>
+    protected ref EntityJobData RecordIn(Velmora.Engine.Jobs.JobList<EntityJobData> list)
     {
-        get
-        {
-            var list = Wave.EntityDatas;
-            int i = indexInTroopsList;
-            if (i >= 0 && i < list.Count) return ref list.Items[i];
-            return ref _data;
-        }
+        int i = indexInTroopsList;
+        if ((uint)i < (uint)list.Count) return ref list.Items[i];
+        return ref _data;
     }
 
     /// <summary>The entity's own copy of its record.</summary>

@@ -36,6 +36,21 @@ public abstract class GameplayUI_EventScreen : UISubController<GameplayUI>, IScr
         // The screen covers the board: the hand goes (a screen that shows the kingdom brings it back itself).
         GameplayUI.HandCards?.Hide();
         base.Show();
+        // Added on the first show, so it registers above the in-run scope (whose fallback is the hand, away now).
+        if (GetComponent<GameplayUI_ScreenFocusScope>() == null) GameObject.AddComponent<GameplayUI_ScreenFocusScope>().Screen = this;
+    }
+
+    /// <summary>
+    /// What a lost selection comes back to while this screen is on top: the control last selected in it when still
+    /// usable, else its first usable control; none under another screen.
+    /// </summary>
+    public virtual GameObject FocusTarget(GameObject remembered)
+    {
+        if (!IsActive() || !ReferenceEquals(GameplayUI.Screens.Current, this)) return null;
+        if (remembered != null) return remembered;
+        foreach (var s in GetComponentsInChildren<Selectable>())
+            if (Velmora.Game.UI.Gamepad.GamepadFocusScope.IsUsable(s.GameObject)) return s.GameObject;
+        return null;
     }
 
     /// <summary>Hides the screen and lets the queue go on; a second call before the next show does nothing.</summary>
@@ -50,6 +65,24 @@ public abstract class GameplayUI_EventScreen : UISubController<GameplayUI>, IScr
 
     // Hidden some other way (its scene goes, a test hides it): it does not stay on the stack.
     protected override void OnDisable() => GameplayUI.DropScreen(this);
+}
+
+/// <summary>The focus keeper of a screen between years; it remembers the selection made in the screen by any input.</summary>
+public sealed class GameplayUI_ScreenFocusScope : Velmora.Game.UI.Gamepad.GamepadFocusScope
+{
+    public GameplayUI_EventScreen Screen;
+
+    public override GameObject RestoreTarget
+    {
+        get
+        {
+            if (Screen == null || Screen.IsDestroyed) return null;
+            if (!IsUsable(m_LastSelected)) m_LastSelected = null;
+            return Screen.FocusTarget(m_LastSelected);
+        }
+    }
+
+    protected override void LateUpdate() => Remember(UISelection.SelectedObject);
 }
 
 /// <summary>The shop between years (loot, rainbow, treasure and gacha draws).</summary>

@@ -150,11 +150,11 @@ public sealed class DiplomatTests : InRunFixture
     }
 
     // A click beside the controls drops the selection; keys and the pad must find the screen's controls again, never
-    // the hand that is away under it.
+    // the hand that is away under the screens between years.
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_lost_focus_comes_back_to_the_diplomats_own_controls(bool pad)
+    public void A_lost_focus_comes_back_to_the_diplomats_and_the_showcases_own_controls(bool pad)
     {
         StartRun();
         WinYearInto(WaveType.Diplomacy);
@@ -185,6 +185,12 @@ public sealed class DiplomatTests : InRunFixture
         view.ShowCards();
         Host.Step(40);
         Assert.Contains(Regain(), view.Cards.Select(c => c.GameObject));
+
+        // The showcase after it: its one control.
+        view.OnSelectCard(view.Cards[0].King);
+        var showcase = GameplayUI.EnemyShowcase;
+        Assert.True(Host.StepUntil(() => showcase.IsActive() && showcase.Accepting && ReferenceEquals(GameplayUI.Screens.Current, showcase), 600), "the showcase");
+        Assert.Equal("AcceptBtn", Regain()?.Name);
     }
 
     [Fact]

@@ -67,7 +67,6 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
         var go = new GameObject("DiplomatView", parent, rectTransform: true);
         go.RectTransform.Stretch();
         var view = go.AddComponent<GameplayUI_DiplomatView>();
-        go.AddComponent<GameplayUI_DiplomatFocusScope>().View = view;
         view.m_Dim = go.AddComponent<Image>();
         view.m_Dim.Color = new Color(0.03f, 0.02f, 0.06f, 0.78f);
         view.m_Dim.RaycastTarget = true;
@@ -406,8 +405,8 @@ public sealed class GameplayUI_DiplomatView : GameplayUI_EventScreen
 
     // ---- focus ----
 
-    /// <summary>The control a lost selection comes back to: that of the part on screen; none while the screen is not on top.</summary>
-    internal GameObject FocusTarget()
+    /// <summary>That of the part on screen (the camp view's only control is the way back).</summary>
+    public override GameObject FocusTarget(GameObject remembered)
     {
         if (!IsActive() || !ReferenceEquals(GameplayUI.Screens.Current, this)) return null;
         if (m_IsTerrainViewActive) return Usable(m_ChangeViewBtn);
@@ -511,14 +510,4 @@ public sealed class DiplomatV2Card : OfferCard<KingAffection>
     }
 
     public void Blink() => m_BlinkAnimation?.Blink();
-}
-
-/// <summary>
-/// The diplomat's focus keeper: while the screen is up the hand is away or only looked at, so a lost selection comes
-/// back to the screen's own controls instead of the in-run fallback to the hand.
-/// </summary>
-public sealed class GameplayUI_DiplomatFocusScope : GamepadFocusScope
-{
-    public GameplayUI_DiplomatView View;
-    public override GameObject RestoreTarget => View != null && !View.IsDestroyed ? View.FocusTarget() : null;
 }
