@@ -320,9 +320,16 @@ public sealed partial class TargetSnapshot
         {
             _x0 = x0; _randomizer = randomizer;
             _coefficients = s_Coefficients;
+            // Four chains of eight steps side by side (the step is a chain of dependent shifts): each starts from a
+            // jump of 8, 16 or 24 steps.
             Span<uint> states = stackalloc uint[32];
-            uint x = x0;
-            for (int i = 0; i < 32; i++) { states[i] = x; x = Step(x); }
+            var t = s_Jump;
+            uint a = x0, b = Apply(t, 3 * 1024, x0), c = Apply(t, 4 * 1024, x0), d = Apply(t, 3 * 1024, c);
+            for (int i = 0; i < 8; i++)
+            {
+                states[i] = a; states[8 + i] = b; states[16 + i] = c; states[24 + i] = d;
+                a = Step(a); b = Step(b); c = Step(c); d = Step(d);
+            }
             _s0 = Vector256.Create<uint>(states[..8]);
             _s1 = Vector256.Create<uint>(states.Slice(8, 8));
             _s2 = Vector256.Create<uint>(states.Slice(16, 8));
@@ -346,6 +353,8 @@ public sealed partial class TargetSnapshot
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float Squared(int k)
         {
+            // No randomizer, no noise: zero times a finite factor, squared, is exactly zero.
+            if (_randomizer == 0) return 0;
             float u = (float)State(k) * 2.3283064E-10f;
             float noise = _randomizer * (2f * u - 1f);
             return noise * noise;

@@ -486,13 +486,13 @@ public abstract partial class Troop : Entity
         Position = data.position;
         Scale = data.localScale;
         var slot = TroopSystem.ThroughNodes ? m_TransformSlot : default;
-        if ((f & TroopJobFlags.ChangedPosition) != 0 && !slot.TrySetRootPosition(data.position)) Transform.Position = data.position;
+        if ((f & TroopJobFlags.ChangedPosition) != 0 && !slot.TrySetRootPosition(data.position)) MoveTransform(data.position);
         if ((f & TroopJobFlags.ChangedLocalScale) != 0 && (f & TroopJobFlags.DisableLookScaleChange) == 0 && !slot.TrySetLocalScale(data.localScale))
-            Transform.LocalScale = data.localScale;
+            ScaleTransform(data.localScale);
         if (MathF.Abs(data.localScale.X) > 10)
         {
             var big = new Vector3(MathF.CopySign(12, data.localScale.X), 12, 12);
-            if (!slot.TrySetLocalScale(big)) Transform.LocalScale = big;
+            if (!slot.TrySetLocalScale(big)) ScaleTransform(big);
         }
         if ((f & TroopJobFlags.GoingToCastle) != 0)
         {
@@ -515,6 +515,14 @@ public abstract partial class Troop : Entity
             else _data = data;
         }
     }
+
+    // Through the object (a child transform, or the packed nodes off): kept out of the apply, whose frame it would
+    // otherwise make several times larger (and zero) for every troop.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void MoveTransform(Vector3 position) => Transform.Position = position;
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void ScaleTransform(Vector3 scale) => Transform.LocalScale = scale;
 
     public virtual void SetReady() => Wave.SetReady(this);
 

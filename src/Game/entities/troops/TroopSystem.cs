@@ -123,8 +123,9 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             Transforms = _transforms,
             Slots = ThroughNodes ? _slots : null,
         };
-        // About 20 ns a troop: at the game's sizes waking workers costs more than it saves, and a worker the loaded
-        // machine deschedules holding a batch stalls the frame.
+        // About 14 ns a troop: at the game's sizes waking workers costs more than it saves, and a worker the loaded
+        // machine deschedules holding a batch stalls the frame (measured: on a loaded machine the step took twice as
+        // long on the workers, and the apply after it slower too, its records then in other cores' caches).
         if (n >= ParallelThreshold) JobScheduler.Schedule(job, n, BatchSize).Complete();
         else JobScheduler.Run(ref job, n);
         ApplyJobResults();
@@ -237,6 +238,7 @@ public struct TroopMovementJob : IJobParallelFor
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private readonly void UpdateTarget(ref EntityJobData d)
     {
         if ((d.flags & TroopJobFlags.HasFollowingEntity) != 0) { d.targetPosition = d.followingEntityPosition; d.flags |= TroopJobFlags.HasTarget; return; }
@@ -263,6 +265,7 @@ public struct TroopMovementJob : IJobParallelFor
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private readonly void Reached(ref EntityJobData d)
     {
         d.flags |= TroopJobFlags.ReachedTarget;
@@ -285,10 +288,15 @@ public struct TroopMovementJob : IJobParallelFor
         d.targetPosition = Vector3.Zero;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private static void LookAt(ref EntityJobData d, float dirX)
     {
-        if (dirX == 0 || MathF.Sign(d.localScale.X) == MathF.Sign(dirX) || d.localScale.X == 0) return;
+        if (dirX == 0 || Sign(d.localScale.X) == Sign(dirX) || d.localScale.X == 0) return;
         d.localScale.X = -d.localScale.X;
         d.flags |= TroopJobFlags.ChangedLocalScale;
     }
+
+    // MathF.Sign without its call (it is never inlined, for its throw): a NaN still goes to it and throws as before.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static int Sign(float v) => v > 0 ? 1 : v < 0 ? -1 : v == 0 ? 0 : MathF.Sign(v);
 }

@@ -229,4 +229,48 @@ public sealed class DeckAndCatalogueTests : IDisposable
             LocalizationManager.SetLanguage(before);
         }
     }
+
+    // A player reads card names, never the catalogue's: a text that names a card by an id its English name does not
+    // match ("TempNull" for "Null", "Balista" for "Ballista") shows a word the game never explains.
+    [Fact]
+    public void English_texts_name_cards_as_the_player_sees_them()
+    {
+        var table = LocalizationManager.TableOf("English");
+        Assert.NotEmpty(table);
+        var wrong = new List<string>();
+        foreach (var e in GameEntitiesSO.Current.entities)
+        {
+            if (e?.Entity == null || string.IsNullOrEmpty(e.Name) || e.Name.Contains(' ')) continue;
+            string shown = e.Entity.GetTranslatedName();
+            if (string.IsNullOrEmpty(shown) || shown.Contains(e.Name, StringComparison.Ordinal)) continue;
+            var word = Word(e.Name, false);
+            // An ordinary word the texts also use in lower case ("Walls", "Freeze") is no id, unless it is the name
+            // misspelt ("balista"): then every case of it is wrong.
+            bool ordinary = table.Values.Any(t => t != null && Word(e.Name.ToLowerInvariant(), false).IsMatch(t));
+            if (ordinary)
+            {
+                if (shown.StartsWith(e.Name, StringComparison.OrdinalIgnoreCase) || e.Name.StartsWith(shown, StringComparison.OrdinalIgnoreCase)
+                    || Distance(e.Name.ToLowerInvariant(), shown.ToLowerInvariant()) > 2) continue;
+                word = Word(e.Name, true);
+            }
+            foreach (var (term, text) in table)
+                if (text != null && word.IsMatch(text)) wrong.Add($"{term}: '{e.Name}' for '{shown}'");
+        }
+        Assert.Empty(wrong);
+
+        static System.Text.RegularExpressions.Regex Word(string w, bool anyCase)
+            => new(@"(?<![\p{L}_])" + System.Text.RegularExpressions.Regex.Escape(w) + @"(?![\p{L}_])",
+                   anyCase ? System.Text.RegularExpressions.RegexOptions.IgnoreCase : System.Text.RegularExpressions.RegexOptions.None);
+
+        static int Distance(string a, string b)
+        {
+            var d = new int[a.Length + 1, b.Length + 1];
+            for (int i = 0; i <= a.Length; i++) d[i, 0] = i;
+            for (int j = 0; j <= b.Length; j++) d[0, j] = j;
+            for (int i = 1; i <= a.Length; i++)
+                for (int j = 1; j <= b.Length; j++)
+                    d[i, j] = Math.Min(Math.Min(d[i - 1, j] + 1, d[i, j - 1] + 1), d[i - 1, j - 1] + (a[i - 1] == b[j - 1] ? 0 : 1));
+            return d[a.Length, b.Length];
+        }
+    }
 }
