@@ -303,6 +303,7 @@ public readonly struct TransformSlot
 
     /// <summary>The node's id in its world's store.</summary>
     internal int NodeId => _id;
+    internal int Serial => _serial;
 
     public bool TryReadRoot(out Vector3 position, out Vector3 localScale)
     {

@@ -136,6 +136,9 @@ internal sealed class TransformNodes
         _free[_freeCount++] = id;
     }
 
+    /// <summary>Whether the id is one this store has handed out (live or freed).</summary>
+    public bool Holds(int id) => (uint)id < (uint)_next;
+
     // Ids come from this store only, so the chunk and slot are always in range.
     public ref TransformNode At(int id)
         => ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(_chunks), id >> ChunkBits)), id & ChunkMask);

@@ -81,7 +81,6 @@ public static class Physics2D
         public GridPlace Place;
         public bool Watched, Queued;
         public int QueryStamp;
-        public int Prev, Next;     // in its bucket's list of bodies, -1 at the ends
         public int FirstEntry;     // in the cells: its chain of grid entries, one per cell
         public int NextWatcher;    // the next body watching the same node
     }
@@ -95,6 +94,10 @@ public static class Physics2D
     }
 
     private static readonly int[] _lowHead = NewHeads(BucketCount);    // bodies by the bucket of their lowest cell
+    // Their lists, by slot, beside the bodies: a move relinks neighbours, and these stay in the nearer caches.
+    private static Link[] _links = new Link[256];
+
+    private struct Link { public int Prev, Next; } // -1 at the ends
     private static readonly int[] _bucketHead = NewHeads(BucketCount); // entries of larger colliders
     private static Entry[] _entries = new Entry[1024];
     private static int _entryCount, _freeEntry = -1;
@@ -157,6 +160,7 @@ public static class Physics2D
                 int n = _all.Length * 2;
                 Array.Resize(ref _all, n);
                 Array.Resize(ref _bodies, n);
+                Array.Resize(ref _links, n);
                 Array.Resize(ref _freeSlots, n);
                 Array.Resize(ref _queue, n);
             }
@@ -258,38 +262,63 @@ public static class Physics2D
     {
         var changed = TransformNodes.Changed;
         var heads = _watchHead;
+        var nodes = _world.Nodes;
         for (int k = 0; k < changed.Length; k++)
         {
             // A node of another world's store reaches nothing here, or a body that finds itself unchanged.
             int id = changed[k];
-            if ((uint)id >= (uint)heads.Length) continue;
+            if ((uint)id >= (uint)heads.Length || !nodes.Holds(id)) continue;
+            // The node is reached by its id, not through the body, so the two are fetched together.
+            ref var node = ref nodes.At(id);
             for (int w = heads[id]; w >= 0;)
             {
                 int next = _bodies[w].NextWatcher;
-                SyncWatched(w, inv);
+                if (!Reshape(w, ref node, inv)) Settle(w, inv);
                 w = next;
             }
         }
         TransformNodes.ClearChanged();
     }
 
-    private static void SyncWatched(int slot, float inv)
+    /// <summary>
+    /// A watched circle's new shape from its node and body alone; false when there is more to do: the node is no longer
+    /// a plain root (nothing written then), or the circle may have left its lowest cell.
+    /// </summary>
+    private static bool Reshape(int slot, ref TransformNode node, float inv)
     {
         ref var b = ref _bodies[slot];
-        // No longer a plain root (re-parented, following a layout, destroyed): synced through the object.
-        if (!b.Node.TryReadRoot(out var p, out var s)) { Queue(slot); return; }
-        b.Node.Watch();
-        // As the circle builds itself (CircleCollider2D.BuildWorldShape) and the bounds of its one point.
+        // What the body's slot would read and watch (the node is its node: the body watches that id in this store).
+        if (node.Serial != b.Node.Serial || node.Parent >= 0 || node.FollowsLayout) return false;
+        node.Watched = true;
+        var p = node.LocalPosition;
+        var s = node.LocalScale;
+        // As the circle builds itself (CircleCollider2D.BuildWorldShape) and the bounds of its one point; the larger
+        // of two equal scales and the bounds of a finite point are taken straight (the same values).
         var center = new Vector2(p.X, p.Y);
-        float r = MathF.Abs(b.Radius) * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
-        if (Same(center.X, b.Center.X) && Same(center.Y, b.Center.Y) && Same(r, b.WorldRadius)) return;
-        var min = Vector2.Min(new Vector2(float.MaxValue), center) - new Vector2(r);
-        var max = Vector2.Max(new Vector2(float.MinValue), center) + new Vector2(r);
+        float sx = MathF.Abs(s.X), sy = MathF.Abs(s.Y);
+        float r = MathF.Abs(b.Radius) * (Same(sx, sy) ? sx : MathF.Max(sx, sy));
+        if (Same(center.X, b.Center.X) && Same(center.Y, b.Center.Y) && Same(r, b.WorldRadius)) return true;
+        Vector2 min, max;
+        if (float.IsFinite(center.X) && float.IsFinite(center.Y)) { min = center - new Vector2(r); max = center + new Vector2(r); }
+        else
+        {
+            min = Vector2.Min(new Vector2(float.MaxValue), center) - new Vector2(r);
+            max = Vector2.Max(new Vector2(float.MinValue), center) + new Vector2(r);
+        }
         b.Center = center;
         b.WorldRadius = r;
         b.AabbMin = min;
         b.AabbMax = max;
-        if (b.Place != GridPlace.Low || !StaysInLowCell(b.CellX0, b.CellY0, min, max, inv)) Place(slot, ref b, inv);
+        return b.Place == GridPlace.Low && StaysInLowCell(b.CellX0, b.CellY0, min, max, inv);
+    }
+
+    // A watched circle no longer a plain root (re-parented, following a layout, destroyed) is synced through its
+    // object from now on; one that left its cell is moved.
+    private static void Settle(int slot, float inv)
+    {
+        ref var b = ref _bodies[slot];
+        if (!b.Node.TryReadRoot(out _, out _)) { Queue(slot); return; }
+        Place(slot, ref b, inv);
     }
 
     /// <summary>
@@ -401,9 +430,8 @@ public static class Physics2D
         if (place == GridPlace.Low)
         {
             int bucket = Bucket(x0, y0), head = _lowHead[bucket];
-            b.Prev = -1;
-            b.Next = head;
-            if (head >= 0) _bodies[head].Prev = slot;
+            _links[slot] = new Link { Prev = -1, Next = head };
+            if (head >= 0) _links[head].Prev = slot;
             _lowHead[bucket] = slot;
             return;
         }
@@ -435,9 +463,10 @@ public static class Physics2D
         if (b.Place == GridPlace.Large) _large.Remove(slot);
         else if (b.Place == GridPlace.Low)
         {
-            if (b.Prev >= 0) _bodies[b.Prev].Next = b.Next; else _lowHead[Bucket(b.CellX0, b.CellY0)] = b.Next;
-            if (b.Next >= 0) _bodies[b.Next].Prev = b.Prev;
-            b.Prev = b.Next = -1;
+            var links = _links;
+            var own = links[slot];
+            if (own.Prev >= 0) links[own.Prev].Next = own.Next; else _lowHead[Bucket(b.CellX0, b.CellY0)] = own.Next;
+            if (own.Next >= 0) links[own.Next].Prev = own.Prev;
         }
         else
         {
@@ -629,7 +658,7 @@ public static class Physics2D
         }
         for (int y = y0 - 1; y <= y1; y++)
             for (int x = x0 - 1; x <= x1; x++)
-                for (int w = _lowHead[Bucket(x, y)]; w >= 0; w = _bodies[w].Next) Consider(w, qmin, qmax, filter, exclude, stamp);
+                for (int w = _lowHead[Bucket(x, y)]; w >= 0; w = _links[w].Next) Consider(w, qmin, qmax, filter, exclude, stamp);
         for (int y = y0; y <= y1; y++)
             for (int x = x0; x <= x1; x++)
                 for (int e = _bucketHead[Bucket(x, y)]; e >= 0; e = _entries[e].Next) Consider(_entries[e].Slot, qmin, qmax, filter, exclude, stamp);
