@@ -107,8 +107,10 @@ public abstract class GameplayUI_ModePanel : UISubController<GameplayUI>
         if (l != null) l.Text = text;
     }
 
-    /// <summary>The open look: a banner right of the kingdom, with a coloured stripe, a title and a hint.</summary>
-    /// <summary>The open look: a banner at the top, or with <paramref name="atBottom"/> on the hand's ground (for a mode that hides the hand).</summary>
+    /// <summary>
+    /// The open look: a banner with a coloured stripe, a title and a hint, right of the kingdom at the top, or with
+    /// <paramref name="atBottom"/> on the hand's ground (for a mode that hides the hand).
+    /// </summary>
     protected static GameObject BuildOpenLook(RectTransform parent, Color bannerColor, Color stripeColor, string titleName,
                                               out CanvasGroup group, out Label title, out Label hint, bool atBottom = false)
     {
