@@ -27,8 +27,6 @@ public abstract partial class Entity
 
     // The live stats last seen with no status to tick, and the stats version then: while both hold, the ticks are skipped
     // without reading the stats.
-    private EntityData m_TicklessData;
-    private ulong m_TicklessVersion;
 
     /// <summary>The per-update step up to the combat step; true when the combat step is to run.</summary>
     protected bool UpdateSteps()

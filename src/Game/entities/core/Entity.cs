@@ -24,7 +24,7 @@ using Velmora.Game.Presentation.Effects;
 /// status effects, look, and a mirror of the movement record. Troops and buildings derive from it; the entity
 /// update manager drives it (not the engine's per-component update).
 /// </summary>
-public abstract partial class Entity : Component, IDisposable, IWavePreBeginEventListener, IWaveBeginEventListener, IWaveEndEventListener, ICappedEntity
+public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreBeginEventListener, IWaveBeginEventListener, IWaveEndEventListener, ICappedEntity
 {
     public const int MAX_DAMAGE_DEPTH = 9;
     public const float SHAMAN_MAX_SCALE_INCREASE = 12f;
@@ -32,10 +32,8 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
     public const float ATTACK_ENTITY_SEARCH_PERIOD = 0.25f;
 
     // ---- instance state ----
-    public EntityData PlayData;
     protected EntitySo _config;
     public EntityType Type;
-    public EntityRange Range;
     public DifficultyLevel Dificulty;
     protected IEntityPlot m_Area;
     public Vector3 SpawnPosition;
@@ -67,21 +65,14 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
     protected double m_NextFreezeDamage;
     protected double m_NextAdrenalineTime = -1;
     protected double m_NextReinforceTime = -1;
-    protected double m_NextAttackEntitySearch = -1;
-    protected double m_NextAttack = -1;
     protected Entity m_LastAttackEntity;
-    protected Entity m_AttackEntity;
     public bool disableLookAtTarget;
-    public int indexInTroopsList = -1;
     public Boost IndividualBoost = Boost.CreateDefault();
     protected LayerMask m_AlliesCheckMask;
     protected LayerMask m_EnemiesCheckMask;
-    public Vector3 Position;
-    public Vector3 Scale = Vector3.One;
     public ulong LastStaticChainId;
     public bool IsQueuedForDespawn;
     public IEntityPlot TemporaryEntityArea;
-    protected EntityJobData _data;
     protected List<Troop> m_Allies;
     protected List<Troop> m_Enemies;
     protected Collider2D m_Collider;
@@ -137,7 +128,6 @@ public abstract partial class Entity : Component, IDisposable, IWavePreBeginEven
     public void SetIgnoredByEnemies(bool value) => SetFlagBoth(TroopJobFlags.IgnoredByEnemies, value);
 
     // Where the target scan's snapshot holds this entity: which snapshot build, and the slot in it.
-    internal int snapshotStamp = -1, snapshotSlot = -1;
     // Where the health index of its side's list holds this entity.
     internal int healthIndexStamp = -1, healthIndexSlot = -1;
 

@@ -207,7 +207,6 @@ public abstract partial class Troop
     }
 
     /// <summary>The charge this troop runs (a raptor's or its rider's), or none.</summary>
-    public RaptorBulletLikeBehaviour raptorBehaviour;
 
     /// <summary>Sends the troop walking to a point (its follow position) until it reaches it.</summary>
     public void SetFollowPoint(Vector3 point)

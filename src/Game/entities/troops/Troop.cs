@@ -32,30 +32,22 @@ public abstract partial class Troop : Entity
     private static bool roadrunnerUnlocked;
 
     public bool IsBeingHealedBySpire;
-    public bool ImmobilizedByOrchard;
-    public float ImmobilizedUntil;
     public int TargetCollectionIndex = -1;
     public Wave_TroopCollection TargetCollection;
     public bool AlwaysAttackNearest;
     public List<GameObject> MountObj;
     /// <summary>The card of the mount this troop rides (its body is drawn under the rider), or none.</summary>
     public CardSo MountCard;
-    public Entity FollowEntity;
     public Vector3 TargetBattlePoint;
-    protected Vector3 m_FollowPosition;
     protected float m_LastBlood;
     protected float m_NextBlinkTime;
     protected float projectileSize, projectileDuration;
     protected float? maxAltitude;
     protected float projectileRange;
-    protected float m_LastAttackTime = -1, m_LastAttackTryTime = -1;
-    protected bool m_LastWalkAnimState;
+    protected float m_LastAttackTime = -1;
     protected bool _disableBlood;
     protected int _additionalRangedEnemies;
-    protected Entity[] _rangedAdditionalEnemies = Array.Empty<Entity>();
-    internal int updateManagerSlot = -1;
     // The transform's packed values: the apply pass writes a plain root's there without touching the objects.
-    private TransformSlot m_TransformSlot;
     /// <summary>The troop is counted in its side's alive count (set when it joins a battle's lists).</summary>
     public bool AliveCounted;
 
@@ -208,7 +200,6 @@ public abstract partial class Troop : Entity
     /// The kind keeps the troop's own update, combat and attack steps and has no death animation, so the update
     /// manager may run <see cref="UpdatePlain"/> in place of the virtual chain (same steps, direct calls).
     /// </summary>
-    internal bool HasPlainUpdate { get; private set; }
 
     internal static bool IsPlainUpdate(System.Type type) => s_PlainUpdate.GetOrAdd(type, static t =>
     {
@@ -257,7 +248,6 @@ public abstract partial class Troop : Entity
         ImmobilizedUntil = MathF.Max(Time.GameTime, ImmobilizedUntil) + duration;
     }
 
-    private ParticleSystem m_ImmobilizedParticles;
 
     public void UpdateImmobilizationState(float time, bool synchronizeJobData)
     {

@@ -1,0 +1,41 @@
+namespace Velmora.Game.Entities.Core;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Engine.Particles;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Stats;
+
+/// <summary>
+/// The fields the battle's per-frame passes read for every troop (the movement apply, the update slice, the target
+/// snapshot). The runtime lays out each class's fields as one block, so declared here, under the entity, they share a
+/// few cache lines instead of lying across the whole object.
+/// </summary>
+public abstract class EntityFrameFields : Component
+{
+    public EntityData PlayData;
+    protected Entity m_AttackEntity;
+    public Entity FollowEntity;
+    public RaptorBulletLikeBehaviour raptorBehaviour;
+    private protected EntityData m_TicklessData;
+    private protected ParticleSystem m_ImmobilizedParticles;
+    protected Entity[] _rangedAdditionalEnemies = Array.Empty<Entity>();
+    private protected ulong m_TicklessVersion;
+    protected double m_NextAttackEntitySearch = -1;
+    protected double m_NextAttack = -1;
+    public int indexInTroopsList = -1;
+    public EntityRange Range;
+    internal int snapshotStamp = -1, snapshotSlot = -1;
+    internal int updateManagerSlot = -1;
+    public float ImmobilizedUntil;
+    protected float m_LastAttackTryTime = -1;
+    public bool ImmobilizedByOrchard;
+    protected bool m_LastWalkAnimState;
+    internal bool HasPlainUpdate { get; private protected set; }
+    public Vector3 Position;
+    public Vector3 Scale = Vector3.One;
+    protected Vector3 m_FollowPosition;
+    private protected TransformSlot m_TransformSlot;
+    protected EntityJobData _data;
+}
