@@ -9,6 +9,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run;
 
@@ -111,7 +112,8 @@ public static class BattleBench
             var searchCounts = new List<int>(capacity);
             var rebuilds = new List<int>(capacity);
             var total = new List<double>(capacity);
-            var upd = new List<double>(capacity); var mov = new List<double>(capacity); var srch = new List<double>(capacity); var phys = new List<double>(capacity);
+            var upd = new List<double>(capacity); var rest = new List<double>(capacity); var late = new List<double>(capacity);
+            var step = new List<double>(capacity); var apply = new List<double>(capacity); var mov = new List<double>(capacity); var srch = new List<double>(capacity); var phys = new List<double>(capacity);
             double tick = 1000.0 / Stopwatch.Frequency;
             long searches0 = GetNearestHelper_Search.Searches;
             GC.Collect();
@@ -136,6 +138,9 @@ public static class BattleBench
                 upd.Add(d.UpdateTicks * tick - search);
                 mov.Add(d.MovementTicks * tick);
                 phys.Add(d.PhysicsTicks * tick);
+                late.Add(d.ProjectileTicks * tick);
+                rest.Add((t1 - t0 - d.MovementTicks - d.PhysicsTicks - d.UpdateTicks - d.ProjectileTicks) * tick);
+                step.Add(TroopSystem.StepTicks * tick); apply.Add(TroopSystem.ApplyTicks * tick);
                 searchCounts.Add(GetNearestHelper_Search.Searches - c0);
                 if (Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "2" && sim.Driver.UpdateBytes + sim.Driver.MovementBytes + sim.Driver.LateBytes - ub - mbF - lbF > 0) Console.WriteLine(FormattableString.Invariant($"  frame {i} update bytes {sim.Driver.UpdateBytes - ub} move {sim.Driver.MovementBytes - mbF} late {sim.Driver.LateBytes - lbF} searches {searchCounts[^1]} alive {Wave.AlliesAlive}/{Wave.EnemiesAlive} combat {sim.Run.CombatOn}"));
                 rebuilds.Add(TargetSnapshot.Rebuilds - r0);
@@ -144,6 +149,9 @@ public static class BattleBench
             long bytes = GC.GetTotalAllocatedBytes(true) - bytes0;
             if (Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "1")
             {
+                string Us(string name, List<double> v) => FormattableString.Invariant($"{name} {P(v, 50) * 1000:0.0}/{P(v, 95) * 1000:0.0}");
+                Console.WriteLine("  us p50/p95: " + string.Join(", ", Us("frame", total), Us("update", upd), Us("step", step), Us("apply", apply), Us("search", srch),
+                    Us("physics", phys), Us("late", late), Us("rest", rest)));
                 Console.WriteLine(FormattableString.Invariant($"  pass p50: update {P(upd, 50):0.000} movement {P(mov, 50):0.000} search {P(srch, 50):0.000} physics {P(phys, 50):0.000}; p95 movement {P(mov, 95):0.000}"));
                 Console.WriteLine(FormattableString.Invariant($"  bytes: movement {sim.Driver.MovementBytes - mb0} update {sim.Driver.UpdateBytes - ub0} late {sim.Driver.LateBytes - lb0} total {bytes} frames {measured}"));
                 var order = Enumerable.Range(0, total.Count).OrderByDescending(i => total[i]).Take(12);

@@ -5,6 +5,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Jobs;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Battle;
 using Velmora.Game.Entities.Core;
 using Velmora.Game.Run;
 
@@ -26,6 +27,8 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
     public static bool ThroughNodes = true;
     /// <summary>Frames skipped because the three lists disagreed (diagnostics and tests).</summary>
     public static int SkippedFrames;
+    /// <summary>The last frame's movement step and apply, in stopwatch ticks, while the battle's passes are timed.</summary>
+    public static long StepTicks, ApplyTicks;
 
     protected override void Awake()
     {
@@ -126,9 +129,12 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         // About 14 ns a troop: at the game's sizes waking workers costs more than it saves, and a worker the loaded
         // machine deschedules holding a batch stalls the frame (measured: on a loaded machine the step took twice as
         // long on the workers, and the apply after it slower too, its records then in other cores' caches).
+        long t0 = BattleDriver.TimePasses ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         if (n >= ParallelThreshold) JobScheduler.Schedule(job, n, BatchSize).Complete();
         else JobScheduler.Run(ref job, n);
+        long t1 = BattleDriver.TimePasses ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
         ApplyJobResults();
+        if (BattleDriver.TimePasses) { StepTicks = t1 - t0; ApplyTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1; }
     }
 
     private void ApplyJobResults()
