@@ -24,7 +24,7 @@ using Velmora.Game.Presentation.Effects;
 /// status effects, look, and a mirror of the movement record. Troops and buildings derive from it; the entity
 /// update manager drives it (not the engine's per-component update).
 /// </summary>
-public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreBeginEventListener, IWaveBeginEventListener, IWaveEndEventListener, ICappedEntity
+public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreBeginEventListener, IWaveBeginEventListener, IWaveEndEventListener, IWaveListenerPlaces, ICappedEntity
 {
     public const int MAX_DAMAGE_DEPTH = 9;
     public const float SHAMAN_MAX_SCALE_INCREASE = 12f;
@@ -48,13 +48,10 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     }
     private double _currentHP;
     public float StopWalkDistance;
-    public bool Alert;
     public bool IsThundered;
     public bool IsSmiting;
-    public bool CanAttack = true;
     public bool IsGolden;
     public bool HasBeenDamage = true;
-    public bool AttackBlocked;
     public bool IgnoreAreaBoosts;
     public bool AlreadyAttackedAnEntity;
     public bool SkipAnimations;
@@ -205,6 +202,10 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         m_Collider ??= GetComponent<Collider2D>();
         if (m_Collider != null) Wave.RememberCollider(m_Collider, this);
     }
+
+    // Its places in the year's listener sets: a death leaves three sets without a table lookup.
+    private WaveListenerPlaces m_ListenerPlaces;
+    ref WaveListenerPlaces IWaveListenerPlaces.ListenerPlaces => ref m_ListenerPlaces;
 
     protected override void OnEnable()
     {

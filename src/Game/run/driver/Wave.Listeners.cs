@@ -14,46 +14,113 @@ public interface IWavePreEndEventListener { void Wave_PreEnd(); }
 public interface IWaveEndEventListener { void Wave_End(); }
 
 /// <summary>
+/// A listener that keeps its own places in the sets it joins (the troops: thousands join, and each one that dies
+/// leaves mid-battle), so joining and leaving need no table lookup.
+/// </summary>
+public interface IWaveListenerPlaces
+{
+    ref WaveListenerPlaces ListenerPlaces { get; }
+}
+
+/// <summary>A listener's places in up to four sets: which set, and its index in that set's list.</summary>
+public struct WaveListenerPlaces
+{
+    private object m_Set0, m_Set1, m_Set2, m_Set3;
+    private int m_Index0, m_Index1, m_Index2, m_Index3;
+
+    internal readonly int IndexIn(object set)
+        => ReferenceEquals(m_Set0, set) ? m_Index0 : ReferenceEquals(m_Set1, set) ? m_Index1
+        : ReferenceEquals(m_Set2, set) ? m_Index2 : ReferenceEquals(m_Set3, set) ? m_Index3 : -1;
+
+    /// <summary>Takes a free place for the set; false when all four are taken (the set then keeps the index itself).</summary>
+    internal bool TryTake(object set, int index)
+    {
+        if (m_Set0 == null) { m_Set0 = set; m_Index0 = index; return true; }
+        if (m_Set1 == null) { m_Set1 = set; m_Index1 = index; return true; }
+        if (m_Set2 == null) { m_Set2 = set; m_Index2 = index; return true; }
+        if (m_Set3 == null) { m_Set3 = set; m_Index3 = index; return true; }
+        return false;
+    }
+
+    /// <summary>Moves the set's place to another index; false when the listener holds no place for the set.</summary>
+    internal bool TryMove(object set, int index)
+    {
+        if (ReferenceEquals(m_Set0, set)) m_Index0 = index;
+        else if (ReferenceEquals(m_Set1, set)) m_Index1 = index;
+        else if (ReferenceEquals(m_Set2, set)) m_Index2 = index;
+        else if (ReferenceEquals(m_Set3, set)) m_Index3 = index;
+        else return false;
+        return true;
+    }
+
+    /// <summary>Gives up the set's place; false when the listener holds none for it.</summary>
+    internal bool TryRelease(object set, out int index)
+    {
+        if (ReferenceEquals(m_Set0, set)) { index = m_Index0; m_Set0 = null; }
+        else if (ReferenceEquals(m_Set1, set)) { index = m_Index1; m_Set1 = null; }
+        else if (ReferenceEquals(m_Set2, set)) { index = m_Index2; m_Set2 = null; }
+        else if (ReferenceEquals(m_Set3, set)) { index = m_Index3; m_Set3 = null; }
+        else { index = -1; return false; }
+        return true;
+    }
+}
+
+/// <summary>
 /// An ordered set of listeners compared by identity. A pass calls a copy taken when it starts, so a listener may
 /// join or leave any set while it is called: one that leaves is still called in this pass, one that joins is not.
 /// </summary>
 public sealed class WaveListenerSet<T> where T : class
 {
-    // Every troop listens, and each one that dies leaves in the middle of a battle: a leave empties its slot (found
-    // through the index) instead of shifting the list, and the empty slots are squeezed out, in order, once they
-    // outnumber the listeners.
+    // Every troop listens, and each one that dies leaves in the middle of a battle: a leave empties its slot instead
+    // of shifting the list, and the empty slots are squeezed out, in order, once they outnumber the listeners. A
+    // listener with places of its own (IWaveListenerPlaces) keeps its index; the table holds the others' (and those
+    // of one whose places are all taken).
     private readonly List<T> m_Items = new();
     private readonly Dictionary<T, int> m_Slot = new(ReferenceEqualityComparer.Instance);
+    private int m_Count;
 
-    public int Count => m_Slot.Count;
+    public int Count => m_Count;
 
     public bool Add(T listener)
     {
-        if (listener == null || m_Slot.ContainsKey(listener)) return false;
-        m_Slot.Add(listener, m_Items.Count);
+        if (listener == null || Contains(listener)) return false;
+        if (listener is not IWaveListenerPlaces p || !p.ListenerPlaces.TryTake(this, m_Items.Count)) m_Slot.Add(listener, m_Items.Count);
         m_Items.Add(listener);
+        m_Count++;
         return true;
     }
 
     public bool Remove(T listener)
     {
-        if (listener == null || !m_Slot.Remove(listener, out int i)) return false;
+        if (listener == null) return false;
+        int i;
+        if (listener is IWaveListenerPlaces p && p.ListenerPlaces.TryRelease(this, out i)) { }
+        else if (m_Slot.Count == 0 || !m_Slot.Remove(listener, out i)) return false;
         m_Items[i] = null;
-        int empty = m_Items.Count - m_Slot.Count;
-        if (m_Slot.Count == 0) m_Items.Clear();
-        else if (empty > 32 && empty > m_Slot.Count) Squeeze();
+        m_Count--;
+        int empty = m_Items.Count - m_Count;
+        if (m_Count == 0) m_Items.Clear();
+        else if (empty > 32 && empty > m_Count) Squeeze();
         return true;
     }
 
-    public bool Contains(T listener) => listener != null && m_Slot.ContainsKey(listener);
+    public bool Contains(T listener)
+        => listener != null && ((listener is IWaveListenerPlaces p && p.ListenerPlaces.IndexIn(this) >= 0) || (m_Slot.Count > 0 && m_Slot.ContainsKey(listener)));
 
-    public void Clear() { m_Items.Clear(); m_Slot.Clear(); }
+    public void Clear()
+    {
+        foreach (var l in m_Items)
+            if (l is IWaveListenerPlaces p) p.ListenerPlaces.TryRelease(this, out _);
+        m_Items.Clear();
+        m_Slot.Clear();
+        m_Count = 0;
+    }
 
     /// <summary>Calls every listener of a copy, in order; an error from a listener ends the pass and reaches the caller.</summary>
     public void Invoke(Action<T> call)
     {
-        if (m_Slot.Count == 0) return;
-        var copy = new T[m_Slot.Count];
+        if (m_Count == 0) return;
+        var copy = new T[m_Count];
         int n = 0;
         foreach (var l in m_Items) if (l != null) copy[n++] = l;
         foreach (var l in copy) call(l);
@@ -67,7 +134,8 @@ public sealed class WaveListenerSet<T> where T : class
             var l = m_Items[i];
             if (l == null) continue;
             m_Items[n] = l;
-            m_Slot[l] = n++;
+            if (l is not IWaveListenerPlaces p || !p.ListenerPlaces.TryMove(this, n)) m_Slot[l] = n;
+            n++;
         }
         m_Items.RemoveRange(n, m_Items.Count - n);
     }

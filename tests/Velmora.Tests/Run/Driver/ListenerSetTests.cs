@@ -95,4 +95,55 @@ public sealed class ListenerSetTests
             }
         }
     }
+
+    private sealed class Placed : IWaveEndEventListener, IWaveListenerPlaces
+    {
+        private WaveListenerPlaces m_Places;
+        public ref WaveListenerPlaces ListenerPlaces => ref m_Places;
+        public readonly string Name;
+        private readonly List<string> m_Calls;
+        public Placed(string name, List<string> calls) { Name = name; m_Calls = calls; }
+        public void Wave_End() => m_Calls.Add(Name);
+    }
+
+    [Fact]
+    public void Listeners_keeping_their_own_places_across_more_sets_than_places_keep_order_and_membership()
+    {
+        // Six sets, so a placed listener runs out of its four places and the set's table takes over; plain listeners
+        // mixed in; squeezes, clears and rejoins between.
+        var calls = new List<string>();
+        var sets = Enumerable.Range(0, 6).Select(_ => new WaveListenerSet<IWaveEndEventListener>()).ToArray();
+        var models = sets.Select(_ => new List<IWaveEndEventListener>()).ToArray();
+        var pool = Enumerable.Range(0, 120)
+            .Select(i => i % 3 == 0 ? (IWaveEndEventListener)new Listener("l" + i, calls) : new Placed("p" + i, calls)).ToList();
+        string NameOf(IWaveEndEventListener l) => l is Placed p ? p.Name : ((Listener)l).Name;
+        var rng = new System.Random(11);
+        for (int step = 0; step < 12000; step++)
+        {
+            int k = rng.Next(sets.Length);
+            var (set, model) = (sets[k], models[k]);
+            var l = pool[rng.Next(pool.Count)];
+            bool had = model.Contains(l);
+            Assert.Equal(had, set.Contains(l));
+            if (step % 2000 == 1999) { set.Clear(); model.Clear(); }
+            else if (step % 4000 < 2000 ? rng.Next(3) != 0 : rng.Next(4) == 0)
+            {
+                Assert.Equal(!had, set.Add(l));
+                if (!had) model.Add(l);
+            }
+            else
+            {
+                Assert.Equal(had, set.Remove(l));
+                model.Remove(l);
+            }
+            Assert.Equal(model.Count, set.Count);
+            if (step % 300 == 0 || step == 11999)
+                for (int j = 0; j < sets.Length; j++)
+                {
+                    calls.Clear();
+                    sets[j].Invoke(x => x.Wave_End());
+                    Assert.Equal(models[j].Select(NameOf), calls);
+                }
+        }
+    }
 }
