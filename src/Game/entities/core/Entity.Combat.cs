@@ -184,7 +184,7 @@ public abstract partial class Entity
 
     private bool InAttackRange(Entity target, Velmora.Engine.Jobs.JobList<EntityJobData> records)
     {
-        var p = target.GetAttackPosition(this);
+        var p = target.HasPlainAttackPosition ? target.Position : target.GetAttackPosition(this);
         float dx = Position.X - p.X, dy = Position.Y - p.Y;
         float s = RecordIn(records).stopDistance;
         return dx * dx + dy * dy <= s * s;
