@@ -78,4 +78,34 @@ public sealed class UpdatePassTests : EngineTest
         Assert.True(chained.Ended);
         Assert.Equal(chained, Fresh(true));
     }
+
+    // The slice's guard sits outside its loop: a troop that throws is logged under its name and the troops after it
+    // are still updated, in order, in the same pass.
+    [Fact]
+    public void A_troop_that_throws_is_logged_by_name_and_the_rest_of_its_slice_is_updated()
+    {
+        var driver = BattleKit.OpenBattle();
+        var card = BattleKit.Card();
+        var troops = Enumerable.Range(0, 5).Select(i => BattleKit.Spawn<ProbeTroop>(card, new Vector3(i, 0, 0), false)).ToList();
+        foreach (int i in new[] { 1, 3 })
+        {
+            troops[i].Name = "Thrower" + i;
+            string message = "broke " + i;
+            troops[i].OnUpdate = () => throw new System.InvalidOperationException(message);
+        }
+        var logged = new List<string>();
+        void Capture(LogLevel level, string m) { if (level == LogLevel.Error) logged.Add(m); }
+        Log.MessageLogged += Capture;
+        try
+        {
+            ProbeTroop.Updated.Clear();
+            driver.Manager.UpdatePass();
+        }
+        finally { Log.MessageLogged -= Capture; }
+        Assert.Equal(troops, ProbeTroop.Updated);
+        Assert.Equal((0, 5), driver.Manager.LastSlice);
+        Assert.Collection(logged,
+            m => Assert.StartsWith("[Thrower1] InvalidOperationException: broke 1", m),
+            m => Assert.StartsWith("[Thrower3] InvalidOperationException: broke 3", m));
+    }
 }

@@ -29,6 +29,7 @@ public abstract partial class Entity
     // without reading the stats.
 
     /// <summary>The per-update step up to the combat step; true when the combat step is to run.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     protected bool UpdateSteps()
     {
         var pd = PlayData;
@@ -37,20 +38,7 @@ public abstract partial class Entity
         var run = session.Data;
         if (run == null || !run.CombatOn) return false;
         double now = Time.GameTime;
-        if (!ReferenceEquals(pd, m_TicklessData) || m_TicklessVersion != EntityData.TickStatsVersion)
-        {
-            if (MayTick(pd))
-            {
-                m_TicklessData = null;
-                UpdateStatusTicks(now);
-                if (IsDisposed) return false;
-            }
-            else
-            {
-                m_TicklessData = pd;
-                m_TicklessVersion = EntityData.TickStatsVersion;
-            }
-        }
+        if ((!ReferenceEquals(pd, m_TicklessData) || m_TicklessVersion != EntityData.TickStatsVersion) && TickStep(pd, now)) return false;
         var flags = Data.flags;
         if (!run.EntitiesCanAct)
         {
@@ -60,23 +48,42 @@ public abstract partial class Entity
         // The side matters only when exactly one side has no one left (the plot lookup is skipped otherwise).
         bool alliesGone = session.AlliesAlive == 0, enemiesGone = session.EnemiesAlive == 0;
         if (alliesGone == enemiesGone ? alliesGone : (flags & TroopJobFlags.IsEnemy) != 0 || IsMultiplayerEnemy ? alliesGone : enemiesGone) return false;
-        if ((flags & TroopJobFlags.HasAttackEntity) == 0 && now >= m_NextAttackEntitySearch)
-        {
-            SetAttackEntity();
-            if (m_AttackEntity != null && !m_AttackEntity.IsDisposed)
-            {
-                Data.flags |= TroopJobFlags.HasAttackEntity;
-                m_NextAttackEntitySearch = -1;
-                WatchTarget(m_AttackEntity);
-            }
-            else
-            {
-                m_AttackEntity = null;
-                Data.flags &= ~TroopJobFlags.HasAttackEntity;
-                m_NextAttackEntitySearch = now + ATTACK_ENTITY_SEARCH_PERIOD;
-            }
-        }
+        if ((flags & TroopJobFlags.HasAttackEntity) == 0 && now >= m_NextAttackEntitySearch) SearchStep(now);
         return !IsDisposed;
+    }
+
+    // Out of the update's common path (most frames tick nothing and keep their target). TickStep is true when the
+    // ticks disposed the entity.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private bool TickStep(EntityData pd, double now)
+    {
+        if (MayTick(pd))
+        {
+            m_TicklessData = null;
+            UpdateStatusTicks(now);
+            return IsDisposed;
+        }
+        m_TicklessData = pd;
+        m_TicklessVersion = EntityData.TickStatsVersion;
+        return false;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private void SearchStep(double now)
+    {
+        SetAttackEntity();
+        if (m_AttackEntity != null && !m_AttackEntity.IsDisposed)
+        {
+            Data.flags |= TroopJobFlags.HasAttackEntity;
+            m_NextAttackEntitySearch = -1;
+            WatchTarget(m_AttackEntity);
+        }
+        else
+        {
+            m_AttackEntity = null;
+            Data.flags &= ~TroopJobFlags.HasAttackEntity;
+            m_NextAttackEntitySearch = now + ATTACK_ENTITY_SEARCH_PERIOD;
+        }
     }
 
     // Attackers watch their target through an intrusive list (no allocation): when the target is disposed, each
@@ -144,7 +151,10 @@ public abstract partial class Entity
     }
 
     /// <summary>Whether an attack may happen now; a target that no longer qualifies is dropped.</summary>
-    public virtual bool AttackAvailable()
+    public virtual bool AttackAvailable() => AttackAvailableNow();
+
+    /// <summary>The entity's own availability check (kinds that keep it are called without the virtual call).</summary>
+    private protected bool AttackAvailableNow()
     {
         double now = Time.GameTime;
         if (!Alert || PlayData == null || m_NextAttack > now) return false;
@@ -187,6 +197,12 @@ public abstract partial class Entity
     public virtual void AttackCaller()
     {
         if (IsDisposed || !AttackAvailable()) return;
+        RunAttack();
+    }
+
+    /// <summary>The attack once it is known to be available (<see cref="AttackCaller"/> past its checks).</summary>
+    private protected void RunAttack()
+    {
         var (count, next) = CalculateNextAttack(null, true);
         m_NextAttack = next;
         m_LastAttackEntity = m_AttackEntity;

@@ -48,13 +48,10 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     }
     private double _currentHP;
     public float StopWalkDistance;
-    public bool Alert;
     public bool IsThundered;
     public bool IsSmiting;
-    public bool CanAttack = true;
     public bool IsGolden;
     public bool HasBeenDamage = true;
-    public bool AttackBlocked;
     public bool IgnoreAreaBoosts;
     public bool AlreadyAttackedAnEntity;
     public bool SkipAnimations;

@@ -32,6 +32,9 @@ public abstract class EntityFrameFields : Component
     protected float m_LastAttackTryTime = -1;
     public bool ImmobilizedByOrchard;
     protected bool m_LastWalkAnimState;
+    public bool Alert;
+    public bool CanAttack = true;
+    public bool AttackBlocked;
     internal bool HasPlainUpdate { get; private protected set; }
     public Vector3 Position;
     public Vector3 Scale = Vector3.One;

@@ -112,6 +112,38 @@ public sealed class EntityUpdateManager : Component
         entities.RemoveAt(last);
     }
 
+    // The running slice: the next index, its end, and the troop being updated (named when it throws).
+    private int sliceAt, sliceEnd;
+    private Troop sliceTroop;
+
+    private void RunSlice(float now, bool synchronise, bool plain)
+    {
+        int end = sliceEnd;
+        for (int i = sliceAt; i < end;)
+        {
+            var t = entities[i];
+            if (!Updatable(t))
+            {
+                RemoveTroopAt(i);
+                end -= 1;
+                if (end > entities.Count) end = entities.Count;
+                sliceEnd = end;
+                continue;
+            }
+            sliceAt = i;
+            sliceTroop = t;
+            if (plain && t.HasPlainUpdate) t.UpdatePlain(now, synchronise);
+            else if (!t.isDeathAnimationPlaying)
+            {
+                t.UpdateImmobilizationState(now, synchronise);
+                t.UpdateEntity();
+            }
+            i++;
+        }
+        sliceAt = end;
+        sliceTroop = null;
+    }
+
     /// <summary>One frame: every building, then one troop slice. Called by the battle's frame order.</summary>
     public void UpdatePass()
     {
@@ -133,35 +165,27 @@ public sealed class EntityUpdateManager : Component
         if (offset >= entities.Count) offset = 0;
         int start = offset;
         int n = Math.Min(entities.Count - offset, Math.Max(1, options.EntityUpdatesPerFrame));
-        int end = offset + n;
+        sliceAt = offset;
+        sliceEnd = offset + n;
         float now = Time.GameTime;
         bool plain = UsePlainUpdates;
-        for (int i = offset; i < end;)
+        // The guard is around the whole slice, not each troop: a protected region in the loop would keep the loop's
+        // locals in memory. A troop that throws is logged and the slice goes on from the next one.
+        while (true)
         {
-            var t = entities[i];
-            if (!Updatable(t))
+            try
             {
-                RemoveTroopAt(i);
-                end -= 1;
-                if (end > entities.Count) end = entities.Count;
-                continue;
+                RunSlice(now, synchronise, plain);
+                break;
             }
-            if (plain && t.HasPlainUpdate)
+            catch (Exception e)
             {
-                try { t.UpdatePlain(now, synchronise); }
-                catch (Exception e) { Log.Exception(e, t.Name); }
+                Log.Exception(e, sliceTroop?.Name);
+                sliceTroop = null;
+                sliceAt++;
             }
-            else if (!t.isDeathAnimationPlaying)
-            {
-                try
-                {
-                    t.UpdateImmobilizationState(now, synchronise);
-                    t.UpdateEntity();
-                }
-                catch (Exception e) { Log.Exception(e, t.Name); }
-            }
-            i++;
         }
+        int end = sliceEnd;
         LastSlice = (start, end);
         ScheduleAnimationUpdates();
         offset = end < entities.Count ? end : 0;

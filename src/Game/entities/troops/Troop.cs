@@ -209,6 +209,7 @@ public abstract partial class Troop : Entity
             return t.GetMethod(nameof(UpdateEntity), Instance, System.Type.EmptyTypes)?.DeclaringType == typeof(Troop)
                 && t.GetMethod(nameof(CombatUpdate), Instance, System.Type.EmptyTypes)?.DeclaringType == typeof(Troop)
                 && t.GetMethod(nameof(AttackCaller), Instance, System.Type.EmptyTypes)?.DeclaringType == typeof(Troop)
+                && t.GetMethod(nameof(AttackAvailable), Instance, System.Type.EmptyTypes)?.DeclaringType == typeof(Entity)
                 && t.GetProperty(nameof(isDeathAnimationPlaying), Instance)?.GetMethod?.DeclaringType == typeof(Entity);
         }
         catch (System.Reflection.AmbiguousMatchException) { return false; }
@@ -218,7 +219,7 @@ public abstract partial class Troop : Entity
     internal void UpdatePlain(float now, bool synchronise)
     {
         UpdateImmobilizationState(now, synchronise);
-        if (UpdateSteps()) AttackStep();
+        if (UpdateSteps()) AttackStep(true);
         AdditionalTargetsStep();
     }
 
@@ -262,14 +263,18 @@ public abstract partial class Troop : Entity
         }
     }
 
-    public override void AttackCaller() => AttackStep();
+    public override void AttackCaller() => AttackStep(false);
 
-    private void AttackStep()
+    /// <summary>The troop's attack step; a plain kind's (<paramref name="plain"/>) calls Entity's availability check directly.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private void AttackStep(bool plain)
     {
         float now = Time.GameTime;
         if (IsImmobilized(now)) return;
         m_LastAttackTryTime = now;
-        if (m_NextAttack <= now) base.AttackCaller();
+        if (m_NextAttack > now) return;
+        if (!plain) base.AttackCaller();
+        else if (!IsDisposed && AttackAvailableNow()) RunAttack();
     }
 
     public override void Attack(double damage, bool isCritical) => Attack(damage, isCritical, m_CurrentAttackHitEffectColor);
