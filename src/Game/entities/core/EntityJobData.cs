@@ -35,17 +35,18 @@ public enum TroopJobFlags : uint
 /// <summary>One troop's movement record: the movement job reads and writes these in one contiguous list.</summary>
 public struct EntityJobData : IEquatable<EntityJobData>
 {
+    // Identity and flags first: the apply checks them in the troop's own copy, which then shares the line before it.
+    public long id;
+    public TroopJobFlags flags;
+    public float stopDistance;
     public Vector3 position;
     public Vector3 localScale;
     public Vector3 targetPosition;
+    public float CombatStopDistance;
+    public double speed;
     public Vector3 attackEntityPosition;
     public Vector3 followingEntityPosition;
     public Vector3 followPosition;
-    public long id;
-    public double speed;
-    public float stopDistance;
-    public float CombatStopDistance;
-    public TroopJobFlags flags;
 
     /// <summary>Alive and not disposed.</summary>
     public const uint AliveMask = 0x800001;

@@ -223,7 +223,8 @@ public struct TroopMovementJob : IJobParallelFor
         d.Set(TroopJobFlags.ShouldWalk, d.speed > 0);
         float s = 0.9f * d.stopDistance;
         var toTarget = d.targetPosition - d.position;
-        float distSq = toTarget.LengthSquared();
+        // Spelled out: the same products and sums in the same order as LengthSquared, without its slow dot-product instruction.
+        float distSq = toTarget.X * toTarget.X + toTarget.Y * toTarget.Y + toTarget.Z * toTarget.Z;
         float sSq = s * s;
         bool arrived = s >= 0 && (float.IsInfinity(sSq) ? MathF.Sqrt(distSq) <= s : distSq <= sSq);
         if (arrived) { Reached(ref d); return; }
