@@ -36,9 +36,18 @@ public abstract class EntityFrameFields : Component
     public bool CanAttack = true;
     public bool AttackBlocked;
     internal bool HasPlainUpdate { get; private protected set; }
+    /// <summary>Its kind keeps the entity's attack position (its position): attackers read it beside the position, no call.</summary>
+    internal readonly bool PlainAttackPosition;
     public Vector3 Position;
     public Vector3 Scale = Vector3.One;
     protected Vector3 m_FollowPosition;
     private protected TransformSlot m_TransformSlot;
     protected EntityJobData _data;
+
+    protected EntityFrameFields() => PlainAttackPosition = KeepsAttackPosition(GetType());
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_KeepsAttackPosition = new();
+
+    private static bool KeepsAttackPosition(Type type) => s_KeepsAttackPosition.GetOrAdd(type, static t =>
+        t.GetMethod(nameof(Entity.GetAttackPosition), System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, [typeof(Entity)])?.DeclaringType == typeof(Entity));
 }

@@ -474,7 +474,8 @@ public abstract partial class Troop : Entity
     {
         var f = data.flags;
         var before = Position;
-        data.attackEntityPosition = (f & TroopJobFlags.HasAttackEntity) != 0 && m_AttackEntity != null ? m_AttackEntity.GetAttackPosition(this) : before;
+        var aim = (f & TroopJobFlags.HasAttackEntity) != 0 ? m_AttackEntity : null;
+        data.attackEntityPosition = aim == null ? before : aim.PlainAttackPosition ? aim.Position : aim.GetAttackPosition(this);
         data.followingEntityPosition = (f & TroopJobFlags.HasFollowingEntity) != 0 && FollowEntity != null ? FollowEntity.Position : before;
         if ((f & TroopJobFlags.HasFollowPosition) != 0) data.followPosition = m_FollowPosition;
         else { data.followPosition = before; m_FollowPosition = before; }

@@ -1,0 +1,35 @@
+namespace Velmora.Tests.Battle;
+
+using System.Numerics;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Entities;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>The main thread's apply of a movement record to its troop.</summary>
+public sealed class MovementApplyTests : EngineTest
+{
+    /// <summary>
+    /// The next walk aims at the target's attack position: a kind that keeps the entity's (a troop: its position) is
+    /// read without the call, one with its own spots (the wall) still through it.
+    /// </summary>
+    [Fact]
+    public void The_next_walk_aims_at_the_targets_own_attack_position()
+    {
+        BattleKit.OpenBattle();
+        var wall = BattleKit.Spawn<Walls>(BattleKit.KindCard<WallsSO>("Troop_Walls"), Vector3.Zero, false);
+        wall.m_AttackPositions = new[] { new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(1, 2, 0) };
+        var plain = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-4, 2, 0), false);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3, 0, 0), true);
+
+        foreach (var (target, expected) in new (Entity, Vector3)[] { (wall, wall.GetAttackPosition(foe)), (plain, new Vector3(-4, 2, 0)) })
+        {
+            foe.ForceTarget(target);
+            var record = foe.Data;
+            foe.ApplyJobResult(ref record, false);
+            Assert.Equal(expected, record.attackEntityPosition);
+        }
+        Assert.NotEqual(wall.Position, wall.GetAttackPosition(foe));
+    }
+}
