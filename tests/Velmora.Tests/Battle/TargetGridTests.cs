@@ -121,6 +121,64 @@ public sealed class TargetGridTests : EngineTest
         Assert.True(TargetSnapshot.GridSearches >= gridSearches + 24);
     }
 
+    /// <summary>
+    /// The grid kept from frame to frame while the troops walk: small steps that cross cells, a few troops thrown far
+    /// (the grid is built again), deaths, troops hidden and shown again (one under another class than the grid
+    /// holds it by), a troop's class changed, a position that is not finite. Every search the grid answers is the
+    /// scan's to the bit, and most frames keep the grid.
+    /// </summary>
+    [Fact]
+    public void A_grid_kept_while_the_troops_move_answers_as_the_scan()
+    {
+        BattleKit.OpenBattle();
+        var cards = new[] { BattleKit.Card(), BattleKit.Card(range: EntityRange.Range), BattleKit.Card(range: EntityRange.NotPriority) };
+        var rng = new System.Random(17);
+        for (int i = 0; i < 700; i++)
+            BattleKit.Spawn<ProbeTroop>(cards[i % 5 == 0 ? 2 : i % 2], new Vector3((float)rng.NextDouble() * 30, (float)rng.NextDouble() * 8 - 4, 0), true);
+        var enemies = Wave.Enemies;
+        int kept = TargetSnapshot.GridsKept, answered = 0, asked = 0;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            Time.BeginFrame(1 / 60f);
+            // The army marches on, each troop a little off its line.
+            foreach (var t in enemies)
+                t.Position += new Vector3(0.12f + (float)rng.NextDouble() * 0.1f - 0.05f, (float)rng.NextDouble() * 0.1f - 0.05f, 0);
+            if (frame % 13 == 12) enemies[rng.Next(enemies.Count)].Position = new Vector3(-30, 20, 0);
+            if (frame % 7 == 3) enemies[rng.Next(enemies.Count)].Die(1, 0);
+            if (frame % 11 == 4) enemies[rng.Next(enemies.Count)].Range = EntityRange.Range;
+            if (frame == 40) enemies[3].Position = new Vector3(float.NaN, 0, 0);
+            if (frame == 41) enemies[3].Position = new Vector3(5, 0, 0);
+            // Hidden mid-frame (the grid holds it); in the next frame its class changes while it cannot be found and
+            // it is shown again mid-frame; in the one after it can be found under its new class.
+            var marked = enemies[(frame / 4 * 37) % enemies.Count];
+            if (frame % 4 == 1) marked.Range = marked.Range == EntityRange.Melee ? EntityRange.Range : EntityRange.Melee;
+            var snap = TargetSnapshot.For(enemies);
+            float front = 32 + frame * 0.12f;
+            for (int k = 0; k < 40; k++)
+            {
+                if (k == 6 && frame % 4 == 0) marked.SetIgnoredByEnemies(true);
+                if (k == 6 && frame % 4 == 1) marked.SetIgnoredByEnemies(false);
+                // At a troop, anywhere around the army, or just ahead of its front (its nearest drifted out of its cell).
+                var at = k == 7 ? marked.Position : (k % 3) switch
+                {
+                    0 => enemies[rng.Next(enemies.Count)].Position,
+                    1 => new Vector3((float)rng.NextDouble() * 40 - 5, (float)rng.NextDouble() * 12 - 6, 0),
+                    _ => new Vector3(front + (float)rng.NextDouble() * 8, (float)rng.NextDouble() * 10 - 5, 0),
+                };
+                var scan = GetNearestHelper_Search.CreateState(at, k % 4 == 0 || k == 7 ? 0 : 7, k == 7 ? 0 : (k % 5) switch { 0 => 2, 1 => 0, 2 => 50, _ => -1 });
+                scan.State = (uint)rng.Next(1, int.MaxValue);
+                var grid = scan;
+                snap.Scan(ref scan);
+                asked++;
+                if (!snap.GridQuery(ref grid)) continue;
+                Assert.Equal(scan, grid);
+                answered++;
+            }
+        }
+        Assert.True(TargetSnapshot.GridsKept >= kept + 20, "kept " + (TargetSnapshot.GridsKept - kept));
+        Assert.True(answered >= asked / 2, answered + " of " + asked);
+    }
+
     [Fact]
     public void A_battle_of_300_a_side_ends_the_same_with_the_grid_and_with_the_scan()
     {

@@ -156,4 +156,37 @@ public sealed class ProjectileRendererTests : EngineTest
             Assert.True(Vector2.Distance(want, Facing(i)) < 1e-5f, $"shot {i} faces {Facing(i)}, not {want}");
         }
     }
+
+    [Fact]
+    public void Every_drawn_quad_keeps_its_corners_texture_and_tint_while_shots_come_and_go()
+    {
+        // Volleys of mixed flight times in two tints: the batches shrink, empty, grow past their first size and
+        // refill, and every quad drawn must still carry the sprite's corners and its collection's tint.
+        OpenCombat();
+        var tints = new[] { Color.white, Color.red };
+        Vector2[] corners = null;
+        var rng = new System.Random(5);
+        for (int f = 0; f < 90; f++)
+        {
+            int volley = f < 30 ? 150 : f is >= 50 and < 60 ? 0 : rng.Next(0, 40);
+            for (int i = 0; i < volley; i++)
+                ProjectileRenderer.Create(Vector3.Zero, new Vector3(1 + i % 5, 0, 0), 0.2f, rng.Next(1, 12) * 0.05f, 0, Arrow, tints[i % 2]);
+            Host.Step();
+            Pass();
+            foreach (var c in ProjectileRenderer.Collections)
+            {
+                var b = c.Batch;
+                Assert.Equal(c.Projectiles.Count, b.QuadCount);
+                if (b.QuadCount == 0) continue;
+                corners ??= b.Uvs[..4];
+                for (int v = 0; v < 4 * b.QuadCount; v++)
+                {
+                    Assert.Equal(corners[v % 4], b.Uvs[v]);
+                    Assert.Equal((Color32)c.Tint, b.Colors[v]);
+                }
+            }
+        }
+        Assert.NotNull(corners);
+        Assert.NotEqual(corners[0], corners[2]);
+    }
 }

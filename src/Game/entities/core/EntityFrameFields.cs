@@ -36,18 +36,13 @@ public abstract class EntityFrameFields : Component
     public bool CanAttack = true;
     public bool AttackBlocked;
     internal bool HasPlainUpdate { get; private protected set; }
-    /// <summary>Its kind keeps the entity's attack position (its position): attackers read it beside the position, no call.</summary>
-    internal readonly bool PlainAttackPosition;
+    /// <summary>The kind keeps Entity's attack position (its own position): readers may skip the virtual call.</summary>
+    internal bool HasPlainAttackPosition { get; private protected set; }
+    /// <summary>The kind keeps the troop's apply of its movement record: the movement pass calls it without dispatch.</summary>
+    internal bool HasPlainMovementApply { get; private protected set; }
     public Vector3 Position;
     public Vector3 Scale = Vector3.One;
     protected Vector3 m_FollowPosition;
     private protected TransformSlot m_TransformSlot;
     protected EntityJobData _data;
-
-    protected EntityFrameFields() => PlainAttackPosition = KeepsAttackPosition(GetType());
-
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_KeepsAttackPosition = new();
-
-    private static bool KeepsAttackPosition(Type type) => s_KeepsAttackPosition.GetOrAdd(type, static t =>
-        t.GetMethod(nameof(Entity.GetAttackPosition), System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, [typeof(Entity)])?.DeclaringType == typeof(Entity));
 }

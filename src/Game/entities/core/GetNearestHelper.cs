@@ -272,6 +272,7 @@ public sealed partial class TargetSnapshot
         s_Next = (s_Next + 1) % s_Cache.Length;
         free._list = list;
         free._frame = -1;
+        free.ForgetGrid();
         free._stamp = ++s_Stamp;
         free.Refresh();
         return free;
@@ -279,7 +280,7 @@ public sealed partial class TargetSnapshot
 
     public static void Clear()
     {
-        foreach (var s in s_Cache) { s._list = null; s._frame = -1; }
+        foreach (var s in s_Cache) { s._list = null; s._frame = -1; s.ForgetGrid(); }
     }
 
     /// <summary>Sizes every snapshot for lists of up to count troops.</summary>

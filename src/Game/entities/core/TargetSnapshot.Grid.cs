@@ -29,9 +29,21 @@ public sealed partial class TargetSnapshot
     public static bool UseGrid = true;
     /// <summary>Searches answered from the grid (benchmarks).</summary>
     public static int GridSearches;
+    /// <summary>Takes that kept the last grid instead of building one (tests, benchmarks).</summary>
+    public static int GridsKept;
+    /// <summary>A kept grid is built again once a troop has drifted this many cells out of its cell...</summary>
+    private const float MaxDriftCells = 0.25f;
+    /// <summary>...or fewer than this share of the troops it holds can still be found.</summary>
+    private const float MinHeldShare = 0.75f;
 
     private int _searchesOnTake, _gridTake = -1;
     private bool _gridUsable;
+    // The last grid built is kept for later takes of a list of the same length while its troops stay near their
+    // cells: the cells keep their slots, the positions and boxes are read again, and every bound allows for the
+    // drift (how far any held troop now lies outside its cell, in the weighted space).
+    private bool _gridKept;
+    private int _gridCount, _gridHeld;
+    private float _drift;
     private float _gx0, _gv0, _cell, _invCell;
     private int _gw, _gh;
     private int[] _cellStart = new int[MaxCellsPerAxis * 12 + 1];
@@ -61,6 +73,7 @@ public sealed partial class TargetSnapshot
         _cellX = new float[cap]; _cellY = new float[cap];
         _rank = new int[cap + 1];
         _gridTake = -1;
+        _gridKept = false;
     }
 
     /// <summary>A flag change after the snapshot was taken: the grid's ranks and counts follow it.</summary>
@@ -69,8 +82,9 @@ public sealed partial class TargetSnapshot
         bool was = Eligible(_flags[i]), now = Eligible(f);
         _flags[i] = f;
         if (was == now || _gridTake != _take || !_gridUsable) return;
-        // The grid holds only the troops eligible when it was built: one that becomes eligible again is not in it.
-        if (now && _cellOf[i] < 0) { _gridUsable = false; return; }
+        // The grid holds only the troops eligible when it was built: one that becomes eligible again is not in it
+        // (or, in a kept grid, may be held under the class it had then).
+        if (now && (_cellOf[i] < 0 || _cellOf[i] % 3 != (int)_range[i])) { _gridUsable = false; return; }
         int delta = now ? 1 : -1;
         // Every later slot's rank follows at once (a few deaths a frame), so a noise reads its rank in one load.
         var rank = _rank;
@@ -85,6 +99,9 @@ public sealed partial class TargetSnapshot
         int c = (int)_range[i];
         if ((uint)c < 3u) _classCount[c] += delta;
     }
+
+    /// <summary>A grid over another list (or another battle) is never kept.</summary>
+    private void ForgetGrid() { _gridKept = false; _gridTake = -1; }
 
     private static bool Eligible(TroopJobFlags f) => ((uint)f & EntityJobData.TargetMask) == 1;
 
@@ -105,7 +122,11 @@ public sealed partial class TargetSnapshot
         if (s.Melee != -1 || s.Ranged != -1 || s.General != -1 || s.NotPriority != -1 || s.Completed != 0) return false;
         if (!float.IsPositiveInfinity(s.MinGeneralDistance) || !float.IsPositiveInfinity(s.MinMeleeDistance)
             || !float.IsPositiveInfinity(s.MinRangedDistance) || !float.IsPositiveInfinity(s.MinNotPriorityDistance)) return false;
-        if (_gridTake != _take) BuildGrid();
+        if (_gridTake != _take)
+        {
+            if (KeepGrid()) { _gridTake = _take; _gridUsable = true; GridsKept++; }
+            else BuildGrid();
+        }
         if (!_gridUsable) return false;
         float px = s.X, py = s.Y;
         float fi = MathF.Floor((px - _gx0) * _invCell), fj = MathF.Floor((2f * py - _gv0) * _invCell);
@@ -129,7 +150,7 @@ public sealed partial class TargetSnapshot
         int stop = int.MaxValue;
         if (threshold >= 0)
         {
-            float reach = MathF.Sqrt(threshold) + EdgeSlack;
+            float reach = MathF.Sqrt(threshold) + EdgeSlack + _drift;
             if (reach > 1e5f) return false;
             int i0 = Math.Max(0, (int)MathF.Floor((px - reach - _gx0) * _invCell)), i1 = Math.Min(_gw - 1, (int)MathF.Floor((px + reach - _gx0) * _invCell));
             int j0 = Math.Max(0, (int)MathF.Floor((2f * py - reach - _gv0) * _invCell)), j1 = Math.Min(_gh - 1, (int)MathF.Floor((2f * py + reach - _gv0) * _invCell));
@@ -218,8 +239,8 @@ public sealed partial class TargetSnapshot
             var starts = _cellStart;
             int key = cell * 3;
             if (starts[key] == starts[key + 3]) return;
-            float ex = MathF.Max(0, MathF.Max(_gx0 + i * _cell - px, px - (_gx0 + (i + 1) * _cell)) - EdgeSlack);
-            float ev = MathF.Max(0, MathF.Max(_gv0 + j * _cell - pv, pv - (_gv0 + (j + 1) * _cell)) - EdgeSlack);
+            float ex = MathF.Max(0, MathF.Max(_gx0 + i * _cell - px, px - (_gx0 + (i + 1) * _cell)) - EdgeSlack - _drift);
+            float ev = MathF.Max(0, MathF.Max(_gv0 + j * _cell - pv, pv - (_gv0 + (j + 1) * _cell)) - EdgeSlack - _drift);
             float lower = (ex * ex + ev * ev) * DistanceSlack;
             // Locals for the loop (the bests are written back per class): the same steps, no field read per candidate.
             var xs = _cellX; var ys = _cellY; var slots = _cellSlots; var flags = _flags; var box = _box;
@@ -297,7 +318,7 @@ public sealed partial class TargetSnapshot
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private float Gap(int k, float m) => MathF.Max(0, (k - 1 + m) * _cell - EdgeSlack);
+    private float Gap(int k, float m) => MathF.Max(0, (k - 1 + m) * _cell - EdgeSlack - _drift);
 
     /// <summary>Eligible candidates in slots [0, end).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -411,11 +432,68 @@ public sealed partial class TargetSnapshot
         return new NoiseSource(x, 0).State(k);
     }
 
+    /// <summary>
+    /// The last grid over this take's positions, when every troop that can be found is held under its class and none
+    /// has drifted far: ranks and counts from the flags, the held positions and the boxes read again.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private bool KeepGrid()
+    {
+        if (!_gridKept || _gridCount != _count) return false;
+        int n = _count;
+        var flags = _flags; var ranges = _range; var cellOf = _cellOf; var rank = _rank; var counts = _classCount;
+        counts[0] = counts[1] = counts[2] = 0;
+        int held = 0;
+        for (int i = 0; i < n; i++)
+        {
+            rank[i] = held;
+            if (!Eligible(flags[i])) continue;
+            int key = cellOf[i], c = (int)ranges[i];
+            if (key < 0 || key % 3 != c) return false;
+            held++;
+            counts[c]++;
+        }
+        rank[n] = held;
+        if (held < _gridHeld * MinHeldShare) return false;
+        // Held troops that can no longer be found still count in the boxes: a box that holds more is still a bound.
+        var starts = _cellStart; var slots = _cellSlots; var xs = _x; var ys = _y; var cellX = _cellX; var cellY = _cellY; var box = _box;
+        float x0 = _gx0, v0 = _gv0, size = _cell;
+        int gw = _gw, keys = _gw * _gh * 3;
+        // An infinite position drifts infinitely far (built again); a NaN one is never found, here or by the scan.
+        float drift = 0;
+        for (int key = 0; key < keys; key++)
+        {
+            int q0 = starts[key], q1 = starts[key + 1];
+            if (q0 == q1) continue;
+            float lx = float.PositiveInfinity, hx = float.NegativeInfinity, lv = float.PositiveInfinity, hv = float.NegativeInfinity;
+            for (int q = q0; q < q1; q++)
+            {
+                int slot = slots[q];
+                float x = xs[slot], y = ys[slot], v = 2f * y;
+                cellX[q] = x; cellY[q] = y;
+                if (x < lx) lx = x;
+                if (x > hx) hx = x;
+                if (v < lv) lv = v;
+                if (v > hv) hv = v;
+            }
+            int bq = key * 4;
+            box[bq] = lx; box[bq + 1] = hx; box[bq + 2] = lv; box[bq + 3] = hv;
+            int cell = key / 3, ci = cell % gw, cj = cell / gw;
+            drift = MathF.Max(drift, MathF.Max(MathF.Max(x0 + ci * size - lx, hx - (x0 + (ci + 1) * size)),
+                MathF.Max(v0 + cj * size - lv, hv - (v0 + (cj + 1) * size))));
+        }
+        if (!(drift <= MaxDriftCells * size)) return false;
+        _drift = drift;
+        return true;
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void BuildGrid()
     {
         _gridTake = _take;
         _gridUsable = false;
+        _gridKept = false;
+        _drift = 0;
         int n = _count;
         int held = 0;
         var record = _record; var flags = _flags; var xs = _x; var ys = _y; var ranges = _range; var rank = _rank;
@@ -505,6 +583,7 @@ public sealed partial class TargetSnapshot
             if (slots[q0] < first[range]) first[range] = slots[q0];
         }
         EnsureCoefficients(n + 1);
+        _gridKept = true; _gridCount = n; _gridHeld = held;
         _gridUsable = true;
     }
 

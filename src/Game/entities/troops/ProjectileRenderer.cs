@@ -101,7 +101,11 @@ public static class ProjectileRenderer
         public Vector2 SpriteBounds;
         public float[] AltitudeCurve;
         public float Time;
-        public bool RebuildTopology;
+        /// <summary>
+        /// Every quad of a collection has the same corners' UVs and tint, and the batch keeps them between passes: only the
+        /// quads from this index on (new since the last pass) take them.
+        /// </summary>
+        public int TopologyFrom;
 
         public void Execute(int index)
         {
@@ -133,7 +137,7 @@ public static class ProjectileRenderer
             Corner(v + 1, pos, -hx, hy, c, sn);
             Corner(v + 2, pos, hx, hy, c, sn);
             Corner(v + 3, pos, hx, -hy, c, sn);
-            if (RebuildTopology)
+            if (index >= TopologyFrom)
                 for (int j = 0; j < 4; j++) { OutUVs[v + j] = BaseUVs[j]; OutColors[v + j] = Tint; }
             p.updateDue = !p.completed && p.hasUpdateMethod;
         }
@@ -352,7 +356,7 @@ public static class ProjectileRenderer
         var job = new ProjectileRecompileJob
         {
             Projectiles = c.Projectiles.Items, BaseUVs = c.BaseUVs, OutPositions = batch.Positions, OutUVs = batch.Uvs, OutColors = batch.Colors,
-            Tint = c.Tint, SpriteBounds = c.SpriteBounds, AltitudeCurve = m_CachedAltitudeCurve, Time = Time.GameTime, RebuildTopology = n != q,
+            Tint = c.Tint, SpriteBounds = c.SpriteBounds, AltitudeCurve = m_CachedAltitudeCurve, Time = Time.GameTime, TopologyFrom = Math.Min(n, q),
         };
         if (n >= ParallelThreshold) JobScheduler.Schedule(job, n, 512).Complete();
         else JobScheduler.Run(ref job, n);

@@ -158,7 +158,8 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             bool request = (f & (TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage)) != 0;
             if (!request && troop.indexInTroopsList == i)
             {
-                troop.ApplyJobResult(ref records[i], false);
+                if (troop.HasPlainMovementApply) troop.ApplyMovement(ref records[i], false);
+                else troop.ApplyJobResult(ref records[i], false);
                 continue;
             }
             var copy = records[i];
