@@ -25,6 +25,17 @@ public sealed class UpdatePassTests : EngineTest
     public void Only_kinds_that_keep_every_troop_step_take_the_direct_chain(System.Type kind, bool plain)
         => Assert.Equal(plain, Troop.IsPlainUpdate(kind));
 
+    // The reach check reads a target's position directly only where the kind keeps Entity's attack position.
+    [Theory]
+    [InlineData(typeof(Archer), true)]
+    [InlineData(typeof(Soldier), true)]
+    [InlineData(typeof(Walls), false)]
+    [InlineData(typeof(PlayerBaseTarget), false)]
+    [InlineData(typeof(Velmora.Game.Buildings.Castles.Wat), false)]
+    [InlineData(typeof(Velmora.Game.Buildings.Castles.Mothership), false)]
+    public void Only_kinds_that_keep_the_entity_attack_position_skip_its_virtual_call(System.Type kind, bool plain)
+        => Assert.Equal(plain, Entity.IsPlainAttackPosition(kind));
+
     // A troop that had nothing to tick skips its status step without reading its stats: each way venom can arrive
     // afterwards must still start the ticks.
     [Theory]

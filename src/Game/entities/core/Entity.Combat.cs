@@ -160,7 +160,8 @@ public abstract partial class Entity
         if (!Alert || PlayData == null || m_NextAttack > now) return false;
         var session = RunSession.Current;
         var records = session.EntityDatas;
-        var own = RecordIn(records).flags;
+        ref var record = ref RecordIn(records);
+        var own = record.flags;
         if ((own & TroopJobFlags.Disposed) != 0) return false;
         var run = session.Data;
         if (run == null || !run.Running || !run.CombatOn || !run.EntitiesCanAct) return false;
@@ -177,17 +178,17 @@ public abstract partial class Entity
             m_NextAttack = -5;
             return false;
         }
-        return CanAttack && InAttackRange(target, records) && !AttackBlocked;
+        // Nothing above moved the list since the record was found (the only write returned).
+        return CanAttack && InAttackRange(target, record.stopDistance) && !AttackBlocked;
     }
 
-    public bool IsEnemyOnAttackRange => m_AttackEntity is not { } t || InAttackRange(t, Wave.EntityDatas);
+    public bool IsEnemyOnAttackRange => m_AttackEntity is not { } t || InAttackRange(t, Data.stopDistance);
 
-    private bool InAttackRange(Entity target, Velmora.Engine.Jobs.JobList<EntityJobData> records)
+    private bool InAttackRange(Entity target, float stopDistance)
     {
-        var p = target.GetAttackPosition(this);
+        var p = target.HasPlainAttackPosition ? target.Position : target.GetAttackPosition(this);
         float dx = Position.X - p.X, dy = Position.Y - p.Y;
-        float s = RecordIn(records).stopDistance;
-        return dx * dx + dy * dy <= s * s;
+        return dx * dx + dy * dy <= stopDistance * stopDistance;
     }
 
     /// <summary>

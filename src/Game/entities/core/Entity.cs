@@ -467,6 +467,13 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     public virtual string GetDebugInfo() => "Disabled";
     public virtual Vector3 GetAttackPosition(Entity requester) => Position;
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_PlainAttackPosition = new();
+
+    internal static bool IsPlainAttackPosition(Type type) => s_PlainAttackPosition.GetOrAdd(type, static t =>
+        t.GetMethod(nameof(GetAttackPosition), new[] { typeof(Entity) })?.DeclaringType == typeof(Entity));
+
+    protected Entity() => HasPlainAttackPosition = IsPlainAttackPosition(GetType());
+
     /// <summary>Looks up the six power spells in the catalogue once (a missing card leaves its power without tuning).</summary>
     protected static void CachePowerSpells()
     {

@@ -102,6 +102,7 @@ public sealed class EntityUpdateManager : Component
     {
         int last = entities.Count - 1;
         var removed = entities[i];
+        if (i == sliceAt) sliceTroop ??= removed;
         if (removed != null) removed.updateManagerSlot = -1;
         if (i != last)
         {
@@ -112,8 +113,9 @@ public sealed class EntityUpdateManager : Component
         entities.RemoveAt(last);
     }
 
-    // The running slice: the next index, its end, and the troop being updated (named when it throws).
-    private int sliceAt, sliceEnd;
+    // The running slice: the index being updated and the end. The troop there is the one updated unless it left that
+    // slot during its update: the first one swapped out of it is kept (named when it throws).
+    private int sliceAt = -1, sliceEnd;
     private Troop sliceTroop;
 
     private void RunSlice(float now, bool synchronise, bool plain)
@@ -131,7 +133,7 @@ public sealed class EntityUpdateManager : Component
                 continue;
             }
             sliceAt = i;
-            sliceTroop = t;
+            sliceTroop = null;
             if (plain && t.HasPlainUpdate) t.UpdatePlain(now, synchronise);
             else if (!t.isDeathAnimationPlaying)
             {
@@ -140,7 +142,7 @@ public sealed class EntityUpdateManager : Component
             }
             i++;
         }
-        sliceAt = end;
+        sliceAt = -1;
         sliceTroop = null;
     }
 
@@ -180,7 +182,8 @@ public sealed class EntityUpdateManager : Component
             }
             catch (Exception e)
             {
-                Log.Exception(e, sliceTroop?.Name);
+                var thrower = sliceTroop ?? (sliceAt >= 0 && sliceAt < entities.Count ? entities[sliceAt] : null);
+                Log.Exception(e, thrower?.Name);
                 sliceTroop = null;
                 sliceAt++;
             }
