@@ -104,7 +104,7 @@ public sealed class TargetGridTests : EngineTest
             {
                 uint seed = (uint)rng.Next(1, int.MaxValue);
                 var expected = GetNearestHelper_Search.FindSingleChunked(at, enemies, 7, false, 2, seed);
-                // The first search of a frame scans; the next ones read the grid.
+                // The first search of a frame scans (or reads the grid kept from the last frame); the next ones read the grid.
                 for (int pass = 0; pass < 2; pass++)
                 {
                     var state = GetNearestHelper_Search.CreateState(at, 7, 2);
@@ -169,6 +169,8 @@ public sealed class TargetGridTests : EngineTest
                 scan.State = (uint)rng.Next(1, int.MaxValue);
                 var grid = scan;
                 snap.Scan(ref scan);
+                // The frame's first search goes the game's way (a kept grid answers it).
+                if (k == 0) { snap.Search(ref grid); Assert.Equal(scan, grid); continue; }
                 asked++;
                 if (!snap.GridQuery(ref grid)) continue;
                 Assert.Equal(scan, grid);

@@ -32,7 +32,7 @@ public sealed partial class TargetSnapshot
     /// <summary>Takes that kept the last grid instead of building one (tests, benchmarks).</summary>
     public static int GridsKept;
     /// <summary>A kept grid is built again once a troop has drifted this many cells out of its cell...</summary>
-    private const float MaxDriftCells = 0.25f;
+    private const float MaxDriftCells = 0.5f;
     /// <summary>...or fewer than this share of the troops it holds can still be found.</summary>
     private const float MinHeldShare = 0.75f;
 
@@ -100,16 +100,25 @@ public sealed partial class TargetSnapshot
         if ((uint)c < 3u) _classCount[c] += delta;
     }
 
+    /// <summary>The first search of a take reads the grid only when the last one can be kept (a build costs more than one scan).</summary>
+    private bool TryKeepGrid()
+    {
+        if (_gridTake == _take) return _gridUsable;
+        if (!KeepGrid()) return false;
+        _gridTake = _take; _gridUsable = true; GridsKept++;
+        return true;
+    }
+
     /// <summary>A grid over another list (or another battle) is never kept.</summary>
     private void ForgetGrid() { _gridKept = false; _gridTake = -1; }
 
     private static bool Eligible(TroopJobFlags f) => ((uint)f & EntityJobData.TargetMask) == 1;
 
-    /// <summary>The scan's answer: from the grid when the list is large and searched more than once this frame.</summary>
+    /// <summary>The scan's answer: from the grid when the list is large and searched more than once this frame (or the grid is kept).</summary>
     public void Search(ref GetNearestHelper_Search.SearchState s)
     {
         _searchesOnTake++;
-        if (UseGrid && _count >= GridMinCount && _searchesOnTake >= GridMinSearches && GridQuery(ref s)) { GridSearches++; return; }
+        if (UseGrid && _count >= GridMinCount && (_searchesOnTake >= GridMinSearches || TryKeepGrid()) && GridQuery(ref s)) { GridSearches++; return; }
         Scan(ref s);
     }
 
@@ -440,6 +449,8 @@ public sealed partial class TargetSnapshot
     private bool KeepGrid()
     {
         if (!_gridKept || _gridCount != _count) return false;
+        // Not tried twice: a take that cannot keep it builds a new one.
+        _gridKept = false;
         int n = _count;
         var flags = _flags; var ranges = _range; var cellOf = _cellOf; var rank = _rank; var counts = _classCount;
         counts[0] = counts[1] = counts[2] = 0;
@@ -484,6 +495,7 @@ public sealed partial class TargetSnapshot
         }
         if (!(drift <= MaxDriftCells * size)) return false;
         _drift = drift;
+        _gridKept = true;
         return true;
     }
 
