@@ -40,4 +40,71 @@ public sealed class MovementJobTests
         Assert.True(d.Has(TroopJobFlags.ChangedPosition));
         Assert.True(d.Has(TroopJobFlags.ShouldWalk));
     }
+
+    private static EntityJobData Step(EntityJobData record, bool canAct = true, bool combat = false, int alliesAlive = 1)
+    {
+        var records = new[] { record };
+        var job = new TroopMovementJob
+        {
+            EntitiesCanAct = canAct, CombatOn = combat, AlliesAlive = alliesAlive, EnemiesAlive = 1, DeltaTime = 0.5f,
+            PlayerBasePosition = new Vector3(0.5f, 0, 0), TroopData = records, Transforms = new Transform[1],
+        };
+        job.Execute(0);
+        return records[0];
+    }
+
+    private const TroopJobFlags Stale = TroopJobFlags.ChangedPosition | TroopJobFlags.ChangedLocalScale | TroopJobFlags.RequestSetReady | TroopJobFlags.ExplodedThisTick;
+
+    /// <summary>Each way out of the step leaves the flags it owes: last frame's changes and requests gone, this frame's set.</summary>
+    [Fact]
+    public void Every_way_out_of_the_step_leaves_its_flags()
+    {
+        var walker = new EntityJobData
+        {
+            localScale = Vector3.One, targetPosition = new Vector3(10, 0, 0), speed = 2, stopDistance = 1,
+            flags = TroopJobFlags.IsAlive | TroopJobFlags.HasTarget | TroopJobFlags.ShouldWalk | Stale,
+        };
+
+        var idle = Step(walker, canAct: false);
+        Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.HasTarget, idle.flags);
+        Assert.Equal(Vector3.Zero, idle.position);
+
+        var close = walker;
+        close.position = new Vector3(9.5f, 0, 0);
+        var reached = Step(close);
+        Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.ReachedTarget | TroopJobFlags.RequestSetReady, reached.flags);
+        Assert.Equal(Vector3.Zero, reached.targetPosition);
+
+        var jumper = close;
+        jumper.flags |= TroopJobFlags.TeleportToTargetWhenReached | TroopJobFlags.AlreadyAttackedAnEntity;
+        var landed = Step(jumper);
+        Assert.Equal(new Vector3(10, 0, 0), landed.position);
+        Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.ReachedTarget | TroopJobFlags.ChangedPosition | TroopJobFlags.AlreadyAttackedAnEntity, landed.flags);
+
+        var raider = walker;
+        raider.flags = (raider.flags & ~TroopJobFlags.HasTarget) | TroopJobFlags.IsEnemy;
+        var atBase = Step(raider, combat: true, alliesAlive: 0);
+        Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.IsEnemy | TroopJobFlags.ShouldWalk | TroopJobFlags.HasTarget | TroopJobFlags.GoingToCastle
+            | TroopJobFlags.HasAttackEntity | TroopJobFlags.HasFollowPosition | TroopJobFlags.RequestCastleDamage, atBase.flags);
+        Assert.Equal(new Vector3(0.5f, 0, 0), atBase.targetPosition);
+        Assert.Equal(Vector3.Zero, atBase.position);
+    }
+
+    /// <summary>A NaN facing still throws from the facing test, with the move and its flags already in the record.</summary>
+    [Fact]
+    public void A_nan_facing_throws_after_the_move_is_recorded()
+    {
+        var records = new[]
+        {
+            new EntityJobData
+            {
+                localScale = new Vector3(float.NaN, 1, 1), targetPosition = new Vector3(10, 0, 0), speed = 2,
+                flags = TroopJobFlags.IsAlive | TroopJobFlags.HasTarget,
+            },
+        };
+        var job = new TroopMovementJob { EntitiesCanAct = true, DeltaTime = 0.5f, TroopData = records, Transforms = new Transform[1] };
+        Assert.Throws<ArithmeticException>(() => job.Execute(0));
+        Assert.Equal(new Vector3(1, 0, 0), records[0].position);
+        Assert.Equal(TroopJobFlags.IsAlive | TroopJobFlags.HasTarget | TroopJobFlags.ShouldWalk | TroopJobFlags.ChangedPosition, records[0].flags);
+    }
 }

@@ -38,6 +38,8 @@ public abstract class EntityFrameFields : Component
     internal bool HasPlainUpdate { get; private protected set; }
     /// <summary>The kind keeps Entity's attack position (its own position): readers may skip the virtual call.</summary>
     internal bool HasPlainAttackPosition { get; private protected set; }
+    /// <summary>The kind keeps the troop's apply of its movement record: the movement pass calls it without dispatch.</summary>
+    internal bool HasPlainMovementApply { get; private protected set; }
     public Vector3 Position;
     public Vector3 Scale = Vector3.One;
     protected Vector3 m_FollowPosition;

@@ -470,11 +470,21 @@ public abstract partial class Troop : Entity
     }
 
     /// <summary>Takes the movement job's result: positions, requests (ready, base reached) and the walk state.</summary>
-    public virtual void ApplyJobResult(ref EntityJobData data, bool writeBack)
+    public virtual void ApplyJobResult(ref EntityJobData data, bool writeBack) => ApplyMovement(ref data, writeBack);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> s_PlainMovementApply = new();
+
+    protected Troop() => HasPlainMovementApply = s_PlainMovementApply.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(ApplyJobResult), new[] { typeof(EntityJobData).MakeByRefType(), typeof(bool) })?.DeclaringType == typeof(Troop));
+
+    /// <summary>The troop's own apply; the movement pass calls it without dispatch for the kinds that keep it.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal void ApplyMovement(ref EntityJobData data, bool writeBack)
     {
         var f = data.flags;
         var before = Position;
-        data.attackEntityPosition = (f & TroopJobFlags.HasAttackEntity) != 0 && m_AttackEntity != null ? m_AttackEntity.GetAttackPosition(this) : before;
+        var aim = (f & TroopJobFlags.HasAttackEntity) != 0 ? m_AttackEntity : null;
+        data.attackEntityPosition = aim == null ? before : aim.HasPlainAttackPosition ? aim.Position : aim.GetAttackPosition(this);
         data.followingEntityPosition = (f & TroopJobFlags.HasFollowingEntity) != 0 && FollowEntity != null ? FollowEntity.Position : before;
         if ((f & TroopJobFlags.HasFollowPosition) != 0) data.followPosition = m_FollowPosition;
         else { data.followPosition = before; m_FollowPosition = before; }

@@ -147,7 +147,6 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             if (i + PrefetchDistance < bound) troops[i + PrefetchDistance]?.PrefetchMovement();
             if (i + PrefetchDistance / 2 < bound && troops[i + PrefetchDistance / 2]?.AttackEntity is { } aim)
             {
-                Prefetch.Object(aim);
                 Prefetch.Line(ref aim.Position);
             }
             var troop = troops[i];
@@ -159,7 +158,8 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
             bool request = (f & (TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage)) != 0;
             if (!request && troop.indexInTroopsList == i)
             {
-                troop.ApplyJobResult(ref records[i], false);
+                if (troop.HasPlainMovementApply) troop.ApplyMovement(ref records[i], false);
+                else troop.ApplyJobResult(ref records[i], false);
                 continue;
             }
             var copy = records[i];
@@ -191,9 +191,11 @@ public struct TroopMovementJob : IJobParallelFor
 
     public readonly void Execute(int index)
     {
-        // In place: every path wrote the whole record back anyway.
+        // In place: every path wrote the whole record back anyway. The flags are worked on in a register and stored
+        // on the way out (and before the facing test, which throws on a NaN scale as it always did).
         ref var d = ref TroopData[index];
-        if ((d.flags & TroopJobFlags.IsAlive) == 0) return;
+        var f = d.flags;
+        if ((f & TroopJobFlags.IsAlive) == 0) return;
         if (Slots != null && Slots[index].TryReadRoot(out var position, out var scale))
         {
             d.position = position;
@@ -204,94 +206,94 @@ public struct TroopMovementJob : IJobParallelFor
             d.position = t.Position;
             d.localScale = t.LocalScale;
         }
-        d.flags &= ~(TroopJobFlags.ChangedPosition | TroopJobFlags.ChangedLocalScale | TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage | TroopJobFlags.ExplodedThisTick);
+        f &= ~(TroopJobFlags.ChangedPosition | TroopJobFlags.ChangedLocalScale | TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage | TroopJobFlags.ExplodedThisTick);
         if (!EntitiesCanAct)
         {
-            d.flags &= ~TroopJobFlags.ShouldWalk;
+            d.flags = f & ~TroopJobFlags.ShouldWalk;
             return;
         }
         if (CombatOn)
         {
-            UpdateTarget(ref d);
-            if ((d.flags & TroopJobFlags.RequestCastleDamage) != 0) return;
+            UpdateTarget(ref d, ref f);
+            if ((f & TroopJobFlags.RequestCastleDamage) != 0) { d.flags = f; return; }
         }
-        if ((d.flags & TroopJobFlags.HasTarget) == 0 || (d.flags & TroopJobFlags.Immobilized) != 0)
+        if ((f & TroopJobFlags.HasTarget) == 0 || (f & TroopJobFlags.Immobilized) != 0)
         {
-            d.flags &= ~TroopJobFlags.ShouldWalk;
+            d.flags = f & ~TroopJobFlags.ShouldWalk;
             return;
         }
-        d.Set(TroopJobFlags.ShouldWalk, d.speed > 0);
+        f = d.speed > 0 ? f | TroopJobFlags.ShouldWalk : f & ~TroopJobFlags.ShouldWalk;
         float s = 0.9f * d.stopDistance;
         var toTarget = d.targetPosition - d.position;
         // Spelled out: the same products and sums in the same order as LengthSquared, without its slow dot-product instruction.
         float distSq = toTarget.X * toTarget.X + toTarget.Y * toTarget.Y + toTarget.Z * toTarget.Z;
         float sSq = s * s;
         bool arrived = s >= 0 && (float.IsInfinity(sSq) ? MathF.Sqrt(distSq) <= s : distSq <= sSq);
-        if (arrived) { Reached(ref d); return; }
+        if (arrived) { Reached(ref d, ref f); d.flags = f; return; }
         float dist = MathF.Sqrt(distSq);
         float step = DeltaTime * (float)d.speed;
-        d.flags |= TroopJobFlags.ChangedPosition;
-        if (!(dist > 0) || !float.IsFinite(dist)) return;
+        f |= TroopJobFlags.ChangedPosition;
+        if (!(dist > 0) || !float.IsFinite(dist)) { d.flags = f; return; }
         var dir = toTarget / dist;
         if (step >= dist)
         {
             d.position = d.targetPosition;
-            Reached(ref d);
+            Reached(ref d, ref f);
+            d.flags = f;
         }
         else
         {
             d.position += dir * step;
+            d.flags = f;
             LookAt(ref d, dir.X);
         }
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private readonly void UpdateTarget(ref EntityJobData d)
+    private readonly void UpdateTarget(ref EntityJobData d, ref TroopJobFlags f)
     {
-        if ((d.flags & TroopJobFlags.HasFollowingEntity) != 0) { d.targetPosition = d.followingEntityPosition; d.flags |= TroopJobFlags.HasTarget; return; }
-        if ((d.flags & TroopJobFlags.HasFollowPosition) != 0) { d.targetPosition = d.followPosition; d.flags |= TroopJobFlags.HasTarget; return; }
-        bool enemy = (d.flags & TroopJobFlags.IsEnemy) != 0;
-        if ((d.flags & TroopJobFlags.HasAttackEntity) == 0)
+        if ((f & TroopJobFlags.HasFollowingEntity) != 0) { d.targetPosition = d.followingEntityPosition; f |= TroopJobFlags.HasTarget; return; }
+        if ((f & TroopJobFlags.HasFollowPosition) != 0) { d.targetPosition = d.followPosition; f |= TroopJobFlags.HasTarget; return; }
+        bool enemy = (f & TroopJobFlags.IsEnemy) != 0;
+        if ((f & TroopJobFlags.HasAttackEntity) == 0)
         {
             bool baseRun = enemy ? AlliesAlive == 0 : IsMultiplayerGame && EnemiesAlive == 0;
             if (!baseRun) return;
-            d.flags |= TroopJobFlags.GoingToCastle | TroopJobFlags.HasAttackEntity | TroopJobFlags.HasFollowPosition;
+            f |= TroopJobFlags.GoingToCastle | TroopJobFlags.HasAttackEntity | TroopJobFlags.HasFollowPosition;
             var basePos = enemy ? PlayerBasePosition : MultiplayerEnemyBasePosition;
             d.followPosition = basePos;
             d.attackEntityPosition = basePos;
         }
         d.targetPosition = d.attackEntityPosition;
-        d.flags |= TroopJobFlags.HasTarget;
-        d.flags &= ~TroopJobFlags.TeleportToTargetWhenReached;
-        if ((d.flags & TroopJobFlags.GoingToCastle) == 0) { d.stopDistance = d.CombatStopDistance; return; }
+        f = (f | TroopJobFlags.HasTarget) & ~TroopJobFlags.TeleportToTargetWhenReached;
+        if ((f & TroopJobFlags.GoingToCastle) == 0) { d.stopDistance = d.CombatStopDistance; return; }
         if (enemy && !IsMultiplayerGame)
         {
             d.stopDistance = 0;
             d.targetPosition = PlayerBasePosition;
-            if ((d.position - PlayerBasePosition).LengthSquared() <= PLAYER_BASE_DAMAGE_DISTANCE) d.flags |= TroopJobFlags.RequestCastleDamage;
+            if ((d.position - PlayerBasePosition).LengthSquared() <= PLAYER_BASE_DAMAGE_DISTANCE) f |= TroopJobFlags.RequestCastleDamage;
         }
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    private readonly void Reached(ref EntityJobData d)
+    private readonly void Reached(ref EntityJobData d, ref TroopJobFlags f)
     {
-        d.flags |= TroopJobFlags.ReachedTarget;
-        if ((d.flags & TroopJobFlags.AlreadyAttackedAnEntity) == 0)
+        f |= TroopJobFlags.ReachedTarget;
+        if ((f & TroopJobFlags.AlreadyAttackedAnEntity) == 0)
         {
-            if (!CombatOn) d.flags |= TroopJobFlags.RequestSetReady;
-            if ((d.flags & TroopJobFlags.IsEnemy) == 0 && d.localScale.X < 0)
+            if (!CombatOn) f |= TroopJobFlags.RequestSetReady;
+            if ((f & TroopJobFlags.IsEnemy) == 0 && d.localScale.X < 0)
             {
                 d.localScale.X = -d.localScale.X;
-                d.flags |= TroopJobFlags.ChangedLocalScale;
+                f |= TroopJobFlags.ChangedLocalScale;
             }
         }
-        if ((d.flags & TroopJobFlags.TeleportToTargetWhenReached) != 0)
+        if ((f & TroopJobFlags.TeleportToTargetWhenReached) != 0)
         {
             d.position = d.targetPosition;
-            d.flags |= TroopJobFlags.ChangedPosition;
-            d.flags &= ~TroopJobFlags.TeleportToTargetWhenReached;
+            f = (f | TroopJobFlags.ChangedPosition) & ~TroopJobFlags.TeleportToTargetWhenReached;
         }
-        d.flags &= ~(TroopJobFlags.HasTarget | TroopJobFlags.HasFollowPosition | TroopJobFlags.ShouldWalk);
+        f &= ~(TroopJobFlags.HasTarget | TroopJobFlags.HasFollowPosition | TroopJobFlags.ShouldWalk);
         d.targetPosition = Vector3.Zero;
     }
 

@@ -1,0 +1,62 @@
+namespace Velmora.Tests.Battle;
+
+using System.Numerics;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>The main thread's apply of a movement record to its troop.</summary>
+public sealed class MovementApplyTests : EngineTest
+{
+    /// <summary>A kind with its own apply on top of the troop's.</summary>
+    private sealed class CountingTroop : Troop
+    {
+        public int Applied;
+        public override void SetAttackEntity() => m_AttackEntity = GetNearestHelper.GetNearestEnemy(Position, m_Enemies, 0, IsEnemy, 2).GetUsingPriority(EntityRange.Melee);
+        public override void ApplyJobResult(ref EntityJobData data, bool writeBack) { Applied++; base.ApplyJobResult(ref data, writeBack); }
+    }
+
+    static MovementApplyTests() => TroopFactory.Register("Test_Counting", go => go.AddComponent<CountingTroop>());
+
+    /// <summary>The pass calls a kind's own apply; a kind that keeps the troop's is applied all the same (it walks).</summary>
+    [Fact]
+    public void The_pass_applies_through_a_kinds_own_apply_and_without_it()
+    {
+        BattleKit.OpenBattle();
+        var counting = BattleKit.Spawn<CountingTroop>(BattleKit.Card("Counting", s => s.WalkSpeed = 2, template: "Test_Counting"), new Vector3(-6, 0, 0), false);
+        var plain = BattleKit.Spawn<ProbeTroop>(BattleKit.Card("Walker", s => s.WalkSpeed = 2), new Vector3(-6, 3, 0), false);
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(6, 0, 0), true);
+        BattleKit.BeginCombat(Host);
+        counting.Applied = 0;
+        Host.Step(10);
+        Assert.True(counting.Applied >= 10);
+        Assert.True(counting.Position.X > -6 && plain.Position.X > -6);
+    }
+
+    /// <summary>
+    /// The next walk aims at the target's attack position: a kind that keeps the entity's (a troop: its position) is
+    /// read without the call, one with its own spots (the wall) still through it.
+    /// </summary>
+    [Fact]
+    public void The_next_walk_aims_at_the_targets_own_attack_position()
+    {
+        BattleKit.OpenBattle();
+        var wall = BattleKit.Spawn<Walls>(BattleKit.KindCard<WallsSO>("Troop_Walls"), Vector3.Zero, false);
+        wall.m_AttackPositions = new[] { new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(1, 2, 0) };
+        var plain = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(-4, 2, 0), false);
+        var foe = BattleKit.Spawn<ProbeTroop>(BattleKit.Dummy(), new Vector3(3, 0, 0), true);
+
+        foreach (var (target, expected) in new (Entity, Vector3)[] { (wall, wall.GetAttackPosition(foe)), (plain, new Vector3(-4, 2, 0)) })
+        {
+            foe.ForceTarget(target);
+            var record = foe.Data;
+            foe.ApplyJobResult(ref record, false);
+            Assert.Equal(expected, record.attackEntityPosition);
+        }
+        Assert.NotEqual(wall.Position, wall.GetAttackPosition(foe));
+    }
+}
