@@ -200,6 +200,13 @@ public static class Audio
         return source;
     }
 
+    /// <summary>
+    /// Whether an unforced sound of this clip, under its own name, would be dropped now: its pool is full. Battles ask
+    /// before building the request, since nearly every attack sound of a big fight meets a full pool.
+    /// </summary>
+    public static bool WouldDrop(AudioClip clip)
+        => m_Pools != null && m_Pools.TryGetValue(ClipName(clip), out var pool) && pool.ActiveCount >= MaxActivePerPool;
+
     private static void Recycle(AudioPlayOperation op)
     {
         if (m_OperationPools.Count < 1_000_000 && !m_OperationPools.Contains(op)) m_OperationPools.Push(op);

@@ -33,6 +33,8 @@ public static class BattleSounds
         var clip = entry?.Clip;
         if (clip == null) return;
         float pitch = entry.CustomPitch ? CosmeticRandom.Range(entry.PitchMin, entry.PitchMax) : 1f;
+        // A full pool drops an unforced sound anyway; the pitch was drawn all the same, as it always was.
+        if (!force && Audio.WouldDrop(clip)) return;
         Audio.Sfx(clip).SetVolume(entry.Volume).SetPitch(pitch).SetPriority(priority).SetForce(force).Play();
     }
 }
