@@ -476,22 +476,18 @@ public sealed partial class TargetSnapshot
         {
             int q0 = starts[key], q1 = starts[key + 1];
             if (q0 == q1) continue;
-            float lx = float.PositiveInfinity, hx = float.NegativeInfinity, lv = float.PositiveInfinity, hv = float.NegativeInfinity;
+            var e = Extent.Empty;
             for (int q = q0; q < q1; q++)
             {
                 int slot = slots[q];
-                float x = xs[slot], y = ys[slot], v = 2f * y;
+                float x = xs[slot], y = ys[slot];
                 cellX[q] = x; cellY[q] = y;
-                if (x < lx) lx = x;
-                if (x > hx) hx = x;
-                if (v < lv) lv = v;
-                if (v > hv) hv = v;
+                e.Add(x, 2f * y);
             }
-            int bq = key * 4;
-            box[bq] = lx; box[bq + 1] = hx; box[bq + 2] = lv; box[bq + 3] = hv;
+            e.Store(box, key);
             int cell = key / 3, ci = cell % gw, cj = cell / gw;
-            drift = MathF.Max(drift, MathF.Max(MathF.Max(x0 + ci * size - lx, hx - (x0 + (ci + 1) * size)),
-                MathF.Max(v0 + cj * size - lv, hv - (v0 + (cj + 1) * size))));
+            drift = MathF.Max(drift, MathF.Max(MathF.Max(x0 + ci * size - e.Lx, e.Hx - (x0 + (ci + 1) * size)),
+                MathF.Max(v0 + cj * size - e.Lv, e.Hv - (v0 + (cj + 1) * size))));
         }
         if (!(drift <= MaxDriftCells * size)) return false;
         _drift = drift;
@@ -577,18 +573,10 @@ public sealed partial class TargetSnapshot
         first[0] = first[1] = first[2] = int.MaxValue;
         for (int key = 0; key < keys; key++)
         {
-            float lx = float.PositiveInfinity, hx = float.NegativeInfinity, lv = float.PositiveInfinity, hv = float.NegativeInfinity;
+            var e = Extent.Empty;
             int q0 = starts[key], q1 = starts[key + 1];
-            for (int q = q0; q < q1; q++)
-            {
-                float x = cellX[q], v = 2f * cellY[q];
-                if (x < lx) lx = x;
-                if (x > hx) hx = x;
-                if (v < lv) lv = v;
-                if (v > hv) hv = v;
-            }
-            int bq = key * 4;
-            box[bq] = lx; box[bq + 1] = hx; box[bq + 2] = lv; box[bq + 3] = hv;
+            for (int q = q0; q < q1; q++) e.Add(cellX[q], 2f * cellY[q]);
+            e.Store(box, key);
             if (q1 == q0) continue;
             int range = key % 3;
             counts[range] += q1 - q0;
@@ -597,6 +585,30 @@ public sealed partial class TargetSnapshot
         EnsureCoefficients(n + 1);
         _gridKept = true; _gridCount = n; _gridHeld = held;
         _gridUsable = true;
+    }
+
+    /// <summary>The box a cell and class's candidates span (least x, most x, least 2y, most 2y).</summary>
+    private struct Extent
+    {
+        public float Lx, Hx, Lv, Hv;
+
+        public static Extent Empty => new() { Lx = float.PositiveInfinity, Hx = float.NegativeInfinity, Lv = float.PositiveInfinity, Hv = float.NegativeInfinity };
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Add(float x, float v)
+        {
+            if (x < Lx) Lx = x;
+            if (x > Hx) Hx = x;
+            if (v < Lv) Lv = v;
+            if (v > Hv) Hv = v;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public readonly void Store(float[] box, int key)
+        {
+            int at = key * 4;
+            box[at] = Lx; box[at + 1] = Hx; box[at + 2] = Lv; box[at + 3] = Hv;
+        }
     }
 
     // The scan's xorshift step is linear over bits, so k steps are a product of the powers 2^j of its matrix,
