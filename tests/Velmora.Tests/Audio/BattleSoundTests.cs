@@ -1,5 +1,6 @@
 namespace Velmora.Tests.Audio;
 
+using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Entities.Core;
@@ -43,6 +44,52 @@ public sealed class BattleSoundTests : AudioFixture
         {
             Assert.Equal(before, pool.Actives);
             Assert.Equal(pitches, pool.Actives.Select(s => s.pitch));
+        }
+    }
+
+    // Battles keep each id's entry and pool between sounds: that must follow a rebuilt catalogue, a fresh audio
+    // service, and more ids than it keeps.
+    [Theory]
+    [InlineData("rebuilt map")]
+    [InlineData("fresh service")]
+    public void A_kept_sound_follows_a_changed_catalogue(string change)
+    {
+        BattleSounds.Play("SFX_Hit", AudioPriority.TROOP_ATTACK);
+        Assert.Equal(1, A.Pools["Hit"].ActiveCount);
+
+        var other = AudioClip.Silent("Other", 0.1f);
+        Catalogue.m_Ids[1] = new AudioIdentifier("SFX_Hit", other);
+        if (change == "rebuilt map") { A.RebuildSoundMap(); A.ClearAudioCache(); }
+        else
+        {
+            A.Initialize();
+            A.CatalogueSource = () => Catalogue;
+            A.MixerSource = () => Mixer;
+            _ = A.Holder;
+        }
+        BattleSounds.Play("SFX_Hit", AudioPriority.TROOP_ATTACK);
+
+        Assert.Same(other, Assert.Single(A.Pools["Other"].Actives).clip);
+    }
+
+    [Fact]
+    public void Many_ids_each_play_their_own_clip()
+    {
+        var clips = Enumerable.Range(0, 40).Select(i => AudioClip.Silent($"Clip{i}", 0.1f)).ToArray();
+        Catalogue.m_Ids = clips.Select((c, i) => new AudioIdentifier($"Id{i}", c)).ToArray();
+        A.RebuildSoundMap();
+        // The same string instances each round, as the kinds' constant ids are.
+        var ids = clips.Select((_, i) => $"Id{i}").ToArray();
+        for (int round = 0; round < 3; round++)
+            foreach (int i in new[] { 0, 39, 1, 17, 0, 2, 16, 33, 39 }.Concat(Enumerable.Range(0, 40)))
+                BattleSounds.Play(ids[i], AudioPriority.TROOP_ATTACK);
+
+        for (int i = 0; i < clips.Length; i++)
+        {
+            var pool = A.Pools[$"Clip{i}"];
+            Assert.All(pool.Actives, s => Assert.Same(clips[i], s.clip));
+            int expected = Math.Min(A.MaxActivePerPool, 3 * (1 + new[] { 0, 39, 1, 17, 0, 2, 16, 33, 39 }.Count(x => x == i)));
+            Assert.Equal(expected, pool.ActiveCount);
         }
     }
 }

@@ -204,8 +204,17 @@ public static class Audio
     /// Whether an unforced sound of this clip, under its own name, would be dropped now: its pool is full. Battles ask
     /// before building the request, since nearly every attack sound of a big fight meets a full pool.
     /// </summary>
-    public static bool WouldDrop(AudioClip clip)
-        => m_Pools != null && m_Pools.TryGetValue(ClipName(clip), out var pool) && pool.ActiveCount >= MaxActivePerPool;
+    public static bool WouldDrop(AudioClip clip) => PoolOf(clip) is { } pool && pool.ActiveCount >= MaxActivePerPool;
+
+    /// <summary>The pool an unnamed sound of this clip plays in, if it has played yet.</summary>
+    public static SourcePool PoolOf(AudioClip clip) => m_Pools != null && m_Pools.TryGetValue(ClipName(clip), out var pool) ? pool : null;
+
+    /// <summary>
+    /// Identities of the id map and the pool table: while both stay the same, an id keeps its entry and a clip its
+    /// pool (pools are never removed from a table), so callers may keep what they looked up.
+    /// </summary>
+    public static object SoundMapIdentity => m_GameSounds;
+    public static object PoolTableIdentity => m_Pools;
 
     private static void Recycle(AudioPlayOperation op)
     {
