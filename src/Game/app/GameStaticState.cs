@@ -198,6 +198,7 @@ public static class GameStaticState
 
         // Audio, cameras and effects.
         StaticState.Register(typeof(Audio), Audio.Initialize);
+        StaticState.Register(typeof(Velmora.Game.Entities.Core.BattleSounds), Velmora.Game.Entities.Core.BattleSounds.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(GameplayAudioManager));
         StaticState.RegisterSnapshot(typeof(MainMenuAudioManager));
         StaticState.RegisterSnapshot(typeof(MultiToSingleAudioController));

@@ -67,6 +67,13 @@ public static class BattleSounds
         Audio.Sfx(clip).SetVolume(entry.Volume).SetPitch(pitch).SetPriority(priority).SetForce(force).Play();
     }
 
+    public static void ResetStaticState()
+    {
+        Array.Clear(s_Slots);
+        s_Next = 0;
+        s_Map = s_Pools = null;
+    }
+
     private static void Forget()
     {
         Array.Clear(s_Slots);
