@@ -25,9 +25,6 @@ public abstract partial class Entity
         if (UpdateSteps()) CombatUpdate();
     }
 
-    // The live stats last seen with no status to tick, and the stats version then: while both hold, the ticks are skipped
-    // without reading the stats.
-
     /// <summary>The per-update step up to the combat step; true when the combat step is to run.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     protected bool UpdateSteps()

@@ -124,7 +124,6 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
     /// <summary>Sets or clears IgnoredByEnemies (target searches skip the entity while it is set).</summary>
     public void SetIgnoredByEnemies(bool value) => SetFlagBoth(TroopJobFlags.IgnoredByEnemies, value);
 
-    // Where the target scan's snapshot holds this entity: which snapshot build, and the slot in it.
     // Where the health index of its side's list holds this entity.
     internal int healthIndexStamp = -1, healthIndexSlot = -1;
 

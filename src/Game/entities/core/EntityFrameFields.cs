@@ -2,8 +2,8 @@ namespace Velmora.Game.Entities.Core;
 
 using System.Numerics;
 using Velmora.Engine.Core;
-using Velmora.Game.Entities.Troops;
 using Velmora.Engine.Particles;
+using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Stats;
 
@@ -18,6 +18,8 @@ public abstract class EntityFrameFields : Component
     protected Entity m_AttackEntity;
     public Entity FollowEntity;
     public RaptorBulletLikeBehaviour raptorBehaviour;
+    // The live stats last seen with no status to tick, and the stats version then: while both hold, the ticks are
+    // skipped without reading the stats.
     private protected EntityData m_TicklessData;
     private protected ParticleSystem m_ImmobilizedParticles;
     protected Entity[] _rangedAdditionalEnemies = Array.Empty<Entity>();
@@ -26,6 +28,7 @@ public abstract class EntityFrameFields : Component
     protected double m_NextAttack = -1;
     public int indexInTroopsList = -1;
     public EntityRange Range;
+    // Where the target scan's snapshot holds this entity: which snapshot build, and the slot in it.
     internal int snapshotStamp = -1, snapshotSlot = -1;
     internal int updateManagerSlot = -1;
     public float ImmobilizedUntil;
@@ -35,6 +38,7 @@ public abstract class EntityFrameFields : Component
     public bool Alert;
     public bool CanAttack = true;
     public bool AttackBlocked;
+    /// <summary>The troop's kind may take the update manager's direct chain (see Troop.IsPlainUpdate).</summary>
     internal bool HasPlainUpdate { get; private protected set; }
     /// <summary>The kind keeps Entity's attack position (its own position): readers may skip the virtual call.</summary>
     internal bool HasPlainAttackPosition { get; private protected set; }
@@ -43,6 +47,7 @@ public abstract class EntityFrameFields : Component
     public Vector3 Position;
     public Vector3 Scale = Vector3.One;
     protected Vector3 m_FollowPosition;
+    // The transform's packed values: the apply pass writes a plain root's there without touching the objects.
     private protected TransformSlot m_TransformSlot;
     protected EntityJobData _data;
 }

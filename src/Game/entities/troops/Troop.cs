@@ -47,7 +47,6 @@ public abstract partial class Troop : Entity
     protected float m_LastAttackTime = -1;
     protected bool _disableBlood;
     protected int _additionalRangedEnemies;
-    // The transform's packed values: the apply pass writes a plain root's there without touching the objects.
     /// <summary>The troop is counted in its side's alive count (set when it joins a battle's lists).</summary>
     public bool AliveCounted;
 
@@ -200,7 +199,6 @@ public abstract partial class Troop : Entity
     /// The kind keeps the troop's own update, combat and attack steps and has no death animation, so the update
     /// manager may run <see cref="UpdatePlain"/> in place of the virtual chain (same steps, direct calls).
     /// </summary>
-
     internal static bool IsPlainUpdate(System.Type type) => s_PlainUpdate.GetOrAdd(type, static t =>
     {
         const System.Reflection.BindingFlags Instance = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance;
@@ -248,7 +246,6 @@ public abstract partial class Troop : Entity
         if (!float.IsFinite(duration) || duration <= 0) return;
         ImmobilizedUntil = MathF.Max(Time.GameTime, ImmobilizedUntil) + duration;
     }
-
 
     public void UpdateImmobilizationState(float time, bool synchronizeJobData)
     {
