@@ -30,7 +30,8 @@ public sealed class SnapshotRefreshTests : EngineTest
         }
         BattleKit.BeginCombat(Host);
         var enemies = Wave.Enemies;
-        int checkedFrame = -1, checks = 0;
+        // Counted, not asserted, inside the frame: the update pass logs a troop's exception and goes on.
+        int checkedFrame = -1, checks = 0, mismatches = 0;
         long slots = 0, read0 = TargetSnapshot.SlotsRead;
         // The first troop updated in a frame writes between the apply and the frame's first search, then checks.
         void Perturb()
@@ -67,12 +68,13 @@ public sealed class SnapshotRefreshTests : EngineTest
                 var state = GetNearestHelper_Search.CreateState(from, noise, -1);
                 state.State = seed;
                 snap.Scan(ref state);
-                Assert.Equal(expected, GetNearestHelper_Search.BuildResult(enemies, state, false));
+                if (!expected.Equals(GetNearestHelper_Search.BuildResult(enemies, state, false))) mismatches++;
             }
         }
         foreach (var t in Wave.Allies.Concat(enemies).OfType<ProbeTroop>()) t.OnUpdate = Perturb;
         for (int frame = 0; frame < 60; frame++) Host.Step();
         Assert.True(checks >= 40, "checked " + checks + " frames");
+        Assert.Equal(0, mismatches);
         // Most troops were taken from their records.
         long read = TargetSnapshot.SlotsRead - read0;
         Assert.True(read < slots / 4, read + " of " + slots + " slots read from their troops");
