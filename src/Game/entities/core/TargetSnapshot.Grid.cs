@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 using Velmora.Game.Run.Cards;
 
 /// <summary>
@@ -51,7 +52,11 @@ public sealed partial class TargetSnapshot
     private float[] _box = new float[MaxCellsPerAxis * 12 * 4];
     private int[] _cellSlots = new int[256];
     private int[] _cellOf = new int[256];
-    private float[] _cellX = new float[256], _cellY = new float[256];
+    // One place more than the candidates: a kept grid writes the troops it does not hold there.
+    private float[] _cellX = new float[257], _cellY = new float[257];
+    // Each slot's place among the candidates (the spare one when not held), and the class it is held under (-1: none).
+    private int[] _placeOf = new int[256];
+    private int[] _heldAs = new int[256];
     private int[] _rank = new int[257];
     private readonly int[] _classCount = new int[3];
     // Each class's first slot held by the grid: a class whose first comes after the stop has no candidate to find.
@@ -70,7 +75,8 @@ public sealed partial class TargetSnapshot
         EnsureCoefficients(cap + 1);
         _cellSlots = new int[cap];
         _cellOf = new int[cap];
-        _cellX = new float[cap]; _cellY = new float[cap];
+        _cellX = new float[cap + 1]; _cellY = new float[cap + 1];
+        _placeOf = new int[cap]; _heldAs = new int[cap];
         _rank = new int[cap + 1];
         _gridTake = -1;
         _gridKept = false;
@@ -452,43 +458,81 @@ public sealed partial class TargetSnapshot
         // Not tried twice: a take that cannot keep it builds a new one.
         _gridKept = false;
         int n = _count;
-        var flags = _flags; var ranges = _range; var cellOf = _cellOf; var rank = _rank; var counts = _classCount;
-        counts[0] = counts[1] = counts[2] = 0;
-        int held = 0;
-        for (int i = 0; i < n; i++)
+        var flags = _flags; var ranges = _range; var heldAs = _heldAs; var placeOf = _placeOf; var rank = _rank;
+        var xs = _x; var ys = _y; var cellX = _cellX; var cellY = _cellY;
+        // The ranks, the check and the class counts in list order, eight at a time where the machine can.
+        int held = 0, bad = 0, n0 = 0, n1 = 0, n2 = 0, i = 0;
+        if (Avx2.IsSupported && n <= flags.Length && n <= ranges.Length && n <= heldAs.Length && n < rank.Length)
+        {
+            ref uint f0 = ref Unsafe.As<TroopJobFlags, uint>(ref MemoryMarshal.GetArrayDataReference(flags));
+            ref int r0 = ref Unsafe.As<EntityRange, int>(ref MemoryMarshal.GetArrayDataReference(ranges));
+            ref int h0 = ref MemoryMarshal.GetArrayDataReference(heldAs);
+            ref int k0 = ref MemoryMarshal.GetArrayDataReference(rank);
+            var mask = Vector256.Create(EntityJobData.TargetMask);
+            var upper = Vector256.Create(0, 0, 0, 0, -1, -1, -1, -1);
+            var lowLast = Vector256.Create(0, 0, 0, 0, 3, 3, 3, 3);
+            var last = Vector256.Create(7);
+            var one = Vector256.Create(1); var two = Vector256.Create(2);
+            Vector256<int> b = default, c0 = default, c1 = default, c2 = default, before = default;
+            for (; i + 8 <= n; i += 8)
+            {
+                // -1 in the lanes that can be found.
+                var found = Vector256.Equals(Vector256.LoadUnsafe(ref f0, (nuint)i) & mask, Vector256<uint>.One).AsInt32();
+                var c = Vector256.LoadUnsafe(ref h0, (nuint)i);
+                // One that can be found must be held under its present class (-1: not held).
+                b |= Vector256.AndNot(found, Vector256.Equals(c, Vector256.LoadUnsafe(ref r0, (nuint)i)));
+                c0 -= found & Vector256.Equals(c, Vector256<int>.Zero);
+                c1 -= found & Vector256.Equals(c, one);
+                c2 -= found & Vector256.Equals(c, two);
+                // The block's running count: within each half, then the lower half's total onto the upper.
+                var p = Vector256<int>.Zero - found;
+                var run = p + Avx2.ShiftLeftLogical128BitLane(p, 4);
+                run += Avx2.ShiftLeftLogical128BitLane(run, 8);
+                run += Avx2.PermuteVar8x32(run, lowLast) & upper;
+                (before + run - p).StoreUnsafe(ref k0, (nuint)i);
+                before += Avx2.PermuteVar8x32(run, last);
+            }
+            held = before.ToScalar();
+            bad = b == Vector256<int>.Zero ? 0 : 1;
+            n0 = Vector256.Sum(c0); n1 = Vector256.Sum(c1); n2 = Vector256.Sum(c2);
+        }
+        for (; i < n; i++)
         {
             rank[i] = held;
             if (!Eligible(flags[i])) continue;
-            int key = cellOf[i], c = (int)ranges[i];
-            if (key < 0 || key % 3 != c) return false;
             held++;
-            counts[c]++;
+            int c = heldAs[i];
+            if (c != (int)ranges[i]) bad = 1;
+            else if (c == 0) n0++;
+            else if (c == 1) n1++;
+            else n2++;
         }
         rank[n] = held;
-        if (held < _gridHeld * MinHeldShare) return false;
+        if (bad != 0 || held < _gridHeld * MinHeldShare) return false;
+        var counts = _classCount;
+        counts[0] = n0; counts[1] = n1; counts[2] = n2;
+        // Each held position to its place (one not held goes to the spare place at the end).
+        for (int k = 0; k < n; k++)
+        {
+            int q = placeOf[k];
+            cellX[q] = xs[k]; cellY[q] = ys[k];
+        }
         // Held troops that can no longer be found still count in the boxes: a box that holds more is still a bound.
-        var starts = _cellStart; var slots = _cellSlots; var xs = _x; var ys = _y; var cellX = _cellX; var cellY = _cellY; var box = _box;
+        var starts = _cellStart; var box = _box;
         float x0 = _gx0, v0 = _gv0, size = _cell;
-        int gw = _gw, keys = _gw * _gh * 3;
         // An infinite position drifts infinitely far (built again); a NaN one is never found, here or by the scan.
         float drift = 0;
-        for (int key = 0; key < keys; key++)
-        {
-            int q0 = starts[key], q1 = starts[key + 1];
-            if (q0 == q1) continue;
-            var e = Extent.Empty;
-            for (int q = q0; q < q1; q++)
-            {
-                int slot = slots[q];
-                float x = xs[slot], y = ys[slot];
-                cellX[q] = x; cellY[q] = y;
-                e.Add(x, 2f * y);
-            }
-            e.Store(box, key);
-            int cell = key / 3, ci = cell % gw, cj = cell / gw;
-            drift = MathF.Max(drift, MathF.Max(MathF.Max(x0 + ci * size - e.Lx, e.Hx - (x0 + (ci + 1) * size)),
-                MathF.Max(v0 + cj * size - e.Lv, e.Hv - (v0 + (cj + 1) * size))));
-        }
+        for (int cj = 0, key = 0; cj < _gh; cj++)
+            for (int ci = 0; ci < _gw; ci++)
+                for (int c = 0; c < 3; c++, key++)
+                {
+                    int q0 = starts[key], q1 = starts[key + 1];
+                    if (q0 == q1) continue;
+                    var e = Extent.Of(cellX, cellY, q0, q1);
+                    e.Store(box, key);
+                    drift = MathF.Max(drift, MathF.Max(MathF.Max(x0 + ci * size - e.Lx, e.Hx - (x0 + (ci + 1) * size)),
+                        MathF.Max(v0 + cj * size - e.Lv, e.Hv - (v0 + (cj + 1) * size))));
+                }
         if (!(drift <= MaxDriftCells * size)) return false;
         _drift = drift;
         _gridKept = true;
@@ -538,14 +582,15 @@ public sealed partial class TargetSnapshot
         int gw = _gw, gh = _gh;
         // Neighbours in the list mostly share a cell: a run is counted in a register, not through memory each time.
         int runKey = 0, run = 0;
+        var heldAs = _heldAs;
         for (int i = 0; i < n; i++)
         {
-            if (record[i] == -1 || !Eligible(flags[i])) { cellOf[i] = -1; continue; }
+            if (record[i] == -1 || !Eligible(flags[i])) { cellOf[i] = -1; heldAs[i] = -1; continue; }
             // Within the grid's bounds the plain truncation is the cast's.
             int ci = Math.Clamp(float.ConvertToIntegerNative<int>((xs[i] - x0) * inv), 0, gw - 1);
             int cj = Math.Clamp(float.ConvertToIntegerNative<int>((2f * ys[i] - v0) * inv), 0, gh - 1);
             int key = (cj * gw + ci) * 3 + (int)ranges[i];
-            cellOf[i] = key;
+            cellOf[i] = key; heldAs[i] = (int)ranges[i];
             if (key == runKey) { run++; continue; }
             starts[runKey + 1] += run;
             runKey = key; run = 1;
@@ -553,16 +598,16 @@ public sealed partial class TargetSnapshot
         starts[runKey + 1] += run;
         for (int c = 0; c < keys; c++) starts[c + 1] += starts[c];
         // Slots in list order within each cell and class (the stop and the ties read them so).
-        var slots = _cellSlots; var cellX = _cellX; var cellY = _cellY;
-        int at = 0;
+        var slots = _cellSlots; var cellX = _cellX; var cellY = _cellY; var placeOf = _placeOf;
+        int at = 0, spare = cellX.Length - 1;
         runKey = 0;
         for (int i = 0; i < n; i++)
         {
             int c = cellOf[i];
-            if (c < 0) continue;
+            if (c < 0) { placeOf[i] = spare; continue; }
             if (c != runKey) { starts[runKey] = at; runKey = c; at = starts[c]; }
             int q = at++;
-            slots[q] = i; cellX[q] = xs[i]; cellY[q] = ys[i];
+            slots[q] = i; placeOf[i] = q; cellX[q] = xs[i]; cellY[q] = ys[i];
         }
         starts[runKey] = at;
         for (int c = keys; c > 0; c--) starts[c] = starts[c - 1];
@@ -601,6 +646,43 @@ public sealed partial class TargetSnapshot
             if (x > Hx) Hx = x;
             if (v < Lv) Lv = v;
             if (v > Hv) Hv = v;
+        }
+
+        /// <summary>The box of the points [q0, q1) (NaNs left out, as Add does).</summary>
+        public static Extent Of(float[] xs, float[] vs, int q0, int q1)
+        {
+            var e = Empty;
+            if (Avx.IsSupported && q1 - q0 >= 8 && q1 <= xs.Length && q1 <= vs.Length)
+            {
+                // Eight at a time, the last eight ending at q1 (a point read twice changes no least or most). The
+                // new points go first: where one is NaN the instruction keeps the second operand.
+                ref float x = ref MemoryMarshal.GetArrayDataReference(xs);
+                ref float v = ref MemoryMarshal.GetArrayDataReference(vs);
+                var lx = Vector256.Create(float.PositiveInfinity); var hx = Vector256.Create(float.NegativeInfinity);
+                var lv = lx; var hv = hx;
+                for (int q = q0; ; q += 8)
+                {
+                    if (q > q1 - 8) q = q1 - 8;
+                    var px = Vector256.LoadUnsafe(ref x, (nuint)q);
+                    var pv = Vector256.LoadUnsafe(ref v, (nuint)q);
+                    pv += pv;
+                    lx = Avx.Min(px, lx); hx = Avx.Max(px, hx);
+                    lv = Avx.Min(pv, lv); hv = Avx.Max(pv, hv);
+                    if (q == q1 - 8) break;
+                }
+                // No lane holds a NaN, so any order of the lanes gives the same least and most.
+                return new Extent { Lx = Least(lx), Hx = -Least(-hx), Lv = Least(lv), Hv = -Least(-hv) };
+            }
+            for (int q = q0; q < q1; q++) e.Add(xs[q], 2f * vs[q]);
+            return e;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private static float Least(Vector256<float> v)
+        {
+            var m = Sse.Min(v.GetLower(), v.GetUpper());
+            m = Sse.Min(m, Sse.Shuffle(m, m, 0x4E));
+            return Sse.MinScalar(m, Sse.Shuffle(m, m, 0xB1)).ToScalar();
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
