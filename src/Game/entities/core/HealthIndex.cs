@@ -125,9 +125,17 @@ public sealed class HealthIndex
         if (_oddAt[i]) _odd--;
         _oddAt[i] = IsOdd(e, k);
         if (_oddAt[i]) _odd++;
+        var tree = _tree;
         int at = _size + i;
-        _tree[at] = k;
-        for (at >>= 1; at >= 1; at >>= 1) _tree[at] = Math.Min(_tree[2 * at], _tree[2 * at + 1]);
+        tree[at] = k;
+        for (at >>= 1; at >= 1; at >>= 1)
+        {
+            // Every node holds the minimum of its two below it, so once a node comes out as it was (to the bit), so
+            // does every node above it: most hits lower a troop that is not the least of its pair.
+            double m = Math.Min(tree[2 * at], tree[2 * at + 1]);
+            if (BitConverter.DoubleToInt64Bits(m) == BitConverter.DoubleToInt64Bits(tree[at])) break;
+            tree[at] = m;
+        }
     }
 
     /// <summary>The first slot at or after p whose troop lives with less health than h; -1 when none.</summary>

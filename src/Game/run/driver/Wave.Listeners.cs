@@ -72,7 +72,9 @@ public struct WaveListenerPlaces
 public sealed class WaveListenerSet<T> where T : class
 {
     // Every troop listens, and each one that dies leaves in the middle of a battle: a leave empties its slot instead
-    // of shifting the list, and the empty slots are squeezed out, in order, once they outnumber the listeners. A
+    // of shifting the list, and the empty slots are squeezed out, in order, by the next join once they outnumber the
+    // listeners (a squeeze rewrites the place of every listener after the first gap: a battle's deaths, which
+    // empty the slots, never pay for it). A
     // listener with places of its own (IWaveListenerPlaces) keeps its index; the table holds the others' (and those
     // of one whose places are all taken).
     private readonly List<T> m_Items = new();
@@ -84,6 +86,8 @@ public sealed class WaveListenerSet<T> where T : class
     public bool Add(T listener)
     {
         if (listener == null || Contains(listener)) return false;
+        int empty = m_Items.Count - m_Count;
+        if (empty > 32 && empty > m_Count) Squeeze();
         if (listener is not IWaveListenerPlaces p || !p.ListenerPlaces.TryTake(this, m_Items.Count)) m_Slot.Add(listener, m_Items.Count);
         m_Items.Add(listener);
         m_Count++;
@@ -98,9 +102,7 @@ public sealed class WaveListenerSet<T> where T : class
         else if (m_Slot.Count == 0 || !m_Slot.Remove(listener, out i)) return false;
         m_Items[i] = null;
         m_Count--;
-        int empty = m_Items.Count - m_Count;
         if (m_Count == 0) m_Items.Clear();
-        else if (empty > 32 && empty > m_Count) Squeeze();
         return true;
     }
 
