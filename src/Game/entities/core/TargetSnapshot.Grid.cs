@@ -261,6 +261,8 @@ public sealed partial class TargetSnapshot
             var xs = _cellX; var ys = _cellY; var slots = _cellSlots; var flags = _flags; var box = _box;
             float qx = px, qy = py;
             int last = stop;
+            Span<float> sums = stackalloc float[8];
+            Span<int> found = stackalloc int[8];
             // Each class apart: a cell too far for one class can still hold the nearest of another.
             for (int c = 0; c < 3; c++)
             {
@@ -274,7 +276,13 @@ public sealed partial class TargetSnapshot
                 for (int q8 = starts[key + c], end = starts[key + c + 1]; q8 < end; q8 += 8)
                 {
                     // The best only falls, so a lane beyond it at the block's start stays beyond it.
-                    for (uint m = Near(xs, ys, q8, end, qx, qy, bc); m != 0; m &= m - 1)
+                    uint m = Near(xs, ys, q8, end, qx, qy, bc);
+                    if (m == 0) continue;
+                    // The block's noises first, against the best at its start, so that none waits on another's
+                    // comparison; then the comparisons in list order (the least sum and slot, as one by one).
+                    int n = 0;
+                    bool past = false;
+                    for (; m != 0; m &= m - 1)
                     {
                         int q = q8 + BitOperations.TrailingZeroCount(m);
                         float dx = qx - xs[q], dy = qy - ys[q];
@@ -282,13 +290,17 @@ public sealed partial class TargetSnapshot
                         // The noise only adds: a candidate already farther than its class's best cannot win.
                         if (b > bc) continue;
                         int slot = slots[q];
-                        if (slot > last) goto classDone;
+                        if (slot > last) { past = true; break; }
                         if ((b == bc && slot > ac) || !Eligible(flags[slot])) continue;
-                        float d = b + noise.Squared(Prefix(slot) + 1);
+                        sums[n] = b + noise.Squared(Prefix(slot) + 1); found[n] = slot; n++;
+                    }
+                    for (int k = 0; k < n; k++)
+                    {
+                        float d = sums[k]; int slot = found[k];
                         if (d < bc || (d == bc && slot < ac)) { bc = d; ac = slot; }
                     }
+                    if (past) break;
                 }
-            classDone:
                 best[c] = bc; at[c] = ac;
             }
         }
