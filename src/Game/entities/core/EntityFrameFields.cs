@@ -27,10 +27,14 @@ public abstract class EntityFrameFields : Component
     protected double m_NextAttackEntitySearch = -1;
     protected double m_NextAttack = -1;
     public int indexInTroopsList = -1;
-    public EntityRange Range;
+    private EntityRange m_Range;
+    /// <summary>The range class; a change is seen by the target snapshots, which otherwise keep each troop's class.</summary>
+    public EntityRange Range { get => m_Range; set { m_Range = value; TargetSnapshot.RangeVersion++; } }
     // Where the target scan's snapshot holds this entity: which snapshot build, and the slot in it.
     internal int snapshotStamp = -1, snapshotSlot = -1;
     internal int updateManagerSlot = -1;
+    // The movement apply generation in which a write of the position outside the apply was last noted.
+    internal int positionNote;
     public float ImmobilizedUntil;
     protected float m_LastAttackTryTime = -1;
     public bool ImmobilizedByOrchard;
@@ -44,7 +48,30 @@ public abstract class EntityFrameFields : Component
     internal bool HasPlainAttackPosition { get; private protected set; }
     /// <summary>The kind keeps the troop's apply of its movement record: the movement pass calls it without dispatch.</summary>
     internal bool HasPlainMovementApply { get; private protected set; }
-    public Vector3 Position;
+    private Vector3 m_Position;
+    /// <summary>
+    /// The entity's position. The movement apply writes it through <see cref="SetAppliedPosition"/>; every other
+    /// write is noted once per apply, so the target snapshots take such troops from their objects.
+    /// </summary>
+    public Vector3 Position
+    {
+        get => m_Position;
+        set
+        {
+            m_Position = value;
+            if (positionNote != TargetSnapshot.ApplyGeneration) TargetSnapshot.NotePosition(this);
+        }
+    }
+
+    /// <summary>The movement apply's write: within the movement pass the snapshots read it from the pass's own list.</summary>
+    private protected void SetAppliedPosition(Vector3 value)
+    {
+        m_Position = value;
+        if (!TargetSnapshot.Applying && positionNote != TargetSnapshot.ApplyGeneration) TargetSnapshot.NotePosition(this);
+    }
+
+    /// <summary>The position's storage, for prefetch hints.</summary>
+    internal ref Vector3 PositionField => ref m_Position;
     public Vector3 Scale = Vector3.One;
     protected Vector3 m_FollowPosition;
     // The transform's packed values: the apply pass writes a plain root's there without touching the objects.

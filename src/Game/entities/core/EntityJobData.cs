@@ -39,14 +39,26 @@ public struct EntityJobData : IEquatable<EntityJobData>
     public long id;
     public TroopJobFlags flags;
     public float stopDistance;
-    public Vector3 position;
+    // The movement job writes the position here directly; every other write goes through position.
+    internal Vector3 _position;
+    // The movement apply in which the position was last found equal to its troop's (on x and y): while it is the
+    // current one, the target snapshots read the troop's position here instead of in its object.
+    internal int appliedGeneration;
     public Vector3 localScale;
     public Vector3 targetPosition;
     public float CombatStopDistance;
-    public double speed;
     public Vector3 attackEntityPosition;
+    // After the attack position: the double's alignment then costs no padding, and the record keeps 104 bytes.
+    public double speed;
     public Vector3 followingEntityPosition;
     public Vector3 followPosition;
+
+    /// <summary>Where the troop stands; a write ends the match with the troop's position until the next apply.</summary>
+    public Vector3 position
+    {
+        readonly get => _position;
+        set { _position = value; appliedGeneration = 0; }
+    }
 
     /// <summary>Alive and not disposed.</summary>
     public const uint AliveMask = 0x800001;

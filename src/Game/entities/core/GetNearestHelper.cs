@@ -228,6 +228,56 @@ public sealed partial class TargetSnapshot
     private int _stamp, _take;
     private TroopJobFlags[] _flags = new TroopJobFlags[256];
 
+    // A refresh reads a troop's object only when it cannot take the troop from what it already holds: the troop
+    // still in its slot (same object, same record by id) and its position left by this generation's movement apply.
+    // The troop each slot held at the last refresh, and its id.
+    private Troop[] _held = new Troop[256];
+    private long[] _heldId = new long[256];
+    // False when the held troops cannot be trusted as a whole: a new list, resized arrays, a troop another snapshot
+    // took over (it then answers that one's flag changes), or a troop seen at two slots.
+    private bool _heldValid;
+    private int _heldRangeVersion, _heldRegistrations;
+
+    /// <summary>Bumped at each movement apply (and each clear); never reset, only compared.</summary>
+    internal static int ApplyGeneration = 1;
+    /// <summary>While the movement pass applies: its own position writes are not noted.</summary>
+    internal static bool Applying;
+    /// <summary>Bumped by every change of an entity's range class.</summary>
+    internal static int RangeVersion;
+    /// <summary>Bumped whenever a troop joins the job lists (the only way a troop outside them gets a record).</summary>
+    internal static int Registrations;
+    // Entities whose position was written outside the apply since the last apply began (once each).
+    private static EntityFrameFields[] s_Noted = new EntityFrameFields[1024];
+    private static int s_NotedCount;
+    private static bool s_NotedOverflow;
+
+    /// <summary>The movement pass begins: a new generation, and nothing noted yet.</summary>
+    internal static void BeginApply()
+    {
+        ApplyGeneration++;
+        Array.Clear(s_Noted, 0, s_NotedCount);
+        s_NotedCount = 0;
+        s_NotedOverflow = false;
+        Applying = true;
+    }
+
+    internal static void EndApply() => Applying = false;
+
+    /// <summary>An entity's position was written outside the movement apply: refreshes read it from the object.</summary>
+    internal static void NotePosition(EntityFrameFields e)
+    {
+        e.positionNote = ApplyGeneration;
+        if (s_NotedCount < s_Noted.Length) s_Noted[s_NotedCount++] = e;
+        else s_NotedOverflow = true;
+    }
+
+    // Another snapshot's stamp was taken over from one of its troops: that snapshot reads every object next time.
+    private static void TakenOver(int stamp)
+    {
+        foreach (var s in s_Cache)
+            if (s._stamp == stamp) s._heldValid = false;
+    }
+
     /// <summary>A target bit of the entity changed: the snapshot that holds it takes its current flags.</summary>
     internal static void FlagsChanged(Entity e)
     {
@@ -272,6 +322,7 @@ public sealed partial class TargetSnapshot
         s_Next = (s_Next + 1) % s_Cache.Length;
         free._list = list;
         free._frame = -1;
+        free._heldValid = false;
         free.ForgetGrid();
         free._stamp = ++s_Stamp;
         free.Refresh();
@@ -280,7 +331,15 @@ public sealed partial class TargetSnapshot
 
     public static void Clear()
     {
-        foreach (var s in s_Cache) { s._list = null; s._frame = -1; s.ForgetGrid(); }
+        foreach (var s in s_Cache) { s._list = null; s._frame = -1; s.ForgetGrid(); s._heldValid = false; Array.Clear(s._held); }
+        // A new generation: entities noted in the old one are noted again at their next write.
+        ApplyGeneration++;
+        Array.Clear(s_Noted, 0, s_NotedCount);
+        s_NotedCount = 0;
+        s_NotedOverflow = false;
+        Applying = false;
+        RangeVersion = 0;
+        Registrations = 0;
     }
 
     /// <summary>Sizes every snapshot for lists of up to count troops.</summary>
@@ -289,11 +348,17 @@ public sealed partial class TargetSnapshot
         foreach (var s in s_Cache)
         {
             if (s._x.Length >= count) continue;
-            int cap = (int)BitOperations.RoundUpToPowerOf2((uint)count);
-            s._x = new float[cap]; s._y = new float[cap]; s._range = new EntityRange[cap]; s._record = new int[cap]; s._flags = new TroopJobFlags[cap];
-            s.ReserveGrid(cap);
+            s.Resize((int)BitOperations.RoundUpToPowerOf2((uint)count));
             s._frame = -1;
         }
+    }
+
+    private void Resize(int cap)
+    {
+        _x = new float[cap]; _y = new float[cap]; _range = new EntityRange[cap]; _record = new int[cap]; _flags = new TroopJobFlags[cap];
+        _held = new Troop[cap]; _heldId = new long[cap];
+        _heldValid = false;
+        ReserveGrid(cap);
     }
 
     // Once a frame per list, over every troop: compiled fully at once. Left to tiering, it ran its loop in a slower
@@ -306,31 +371,82 @@ public sealed partial class TargetSnapshot
         if (frame == _frame && _version == ListsVersion && _count == n) return;
         _frame = frame; _version = ListsVersion; _count = n;
         Rebuilds++;
-        if (_x.Length < n)
-        {
-            int cap = (int)BitOperations.RoundUpToPowerOf2((uint)n);
-            _x = new float[cap]; _y = new float[cap]; _range = new EntityRange[cap]; _record = new int[cap]; _flags = new TroopJobFlags[cap];
-            ReserveGrid(cap);
-        }
+        if (_x.Length < n) Resize((int)BitOperations.RoundUpToPowerOf2((uint)n));
         _take++;
         _searchesOnTake = 0;
+        bool whole = !_heldValid || _heldRangeVersion != RangeVersion || s_NotedOverflow;
+        // A slot whose troop had left the job lists stays so while no troop joined them.
+        bool outStands = _heldRegistrations == Registrations;
+        _heldValid = true;
+        _heldRangeVersion = RangeVersion;
+        _heldRegistrations = Registrations;
+        if (whole)
+        {
+            for (int i = 0; i < n; i++) ReadSlot(i);
+            return;
+        }
         var datas = Wave.EntityDatas;
         int records = datas.Count;
         var items = datas.Items;
-        var list = _list; var record = _record; var flags = _flags; var xs = _x; var ys = _y; var ranges = _range;
-        int stamp = _stamp;
+        int generation = ApplyGeneration;
+        var list = _list; var record = _record; var flags = _flags; var xs = _x; var ys = _y; var held = _held; var heldId = _heldId;
         for (int i = 0; i < n; i++)
         {
             var t = list[i];
-            int k = t is null ? -1 : t.indexInTroopsList;
-            if (k >= records) k = -2; // listed, but its record is its own copy
-            record[i] = k;
-            if (t is null || k == -1) { flags[i] = TroopJobFlags.None; continue; }
-            if (t.snapshotStamp != stamp || t.snapshotSlot != i) { t.snapshotStamp = stamp; t.snapshotSlot = i; }
-            var p = t.Position;
-            xs[i] = p.X; ys[i] = p.Y; ranges[i] = t.Range;
-            flags[i] = k >= 0 ? items[k].flags : t.OwnData.flags;
+            int k = record[i];
+            // The same troop at the same record, moved only by this generation's apply: its class and slot stand.
+            if (ReferenceEquals(t, held[i]))
+            {
+                if ((uint)k < (uint)records)
+                {
+                    ref readonly var r = ref items[k];
+                    if (r.appliedGeneration == generation && r.id == heldId[i])
+                    {
+                        xs[i] = r._position.X; ys[i] = r._position.Y;
+                        flags[i] = r.flags;
+                        continue;
+                    }
+                }
+                else if (k == -1 && outStands) { flags[i] = TroopJobFlags.None; continue; }
+            }
+            ReadSlot(i);
         }
+        // Positions written since the apply: from their objects.
+        int stamp = _stamp;
+        for (int q = 0; q < s_NotedCount; q++)
+        {
+            var e = s_Noted[q];
+            if (e.snapshotStamp != stamp) continue;
+            int i = e.snapshotSlot;
+            if ((uint)i < (uint)n && ReferenceEquals(list[i], e)) ReadSlot(i);
+        }
+    }
+
+    /// <summary>One slot from its troop's object and record.</summary>
+    /// <summary>Slots read from their troops' objects (tests, benchmarks).</summary>
+    public static long SlotsRead;
+
+    private void ReadSlot(int i)
+    {
+        SlotsRead++;
+        var t = _list[i];
+        _held[i] = t;
+        var datas = Wave.EntityDatas;
+        int k = t is null ? -1 : t.indexInTroopsList;
+        if (k >= datas.Count) k = -2; // listed, but its record is its own copy
+        _record[i] = k;
+        if (t is null || k == -1) { _flags[i] = TroopJobFlags.None; return; }
+        _heldId[i] = t.OwnData.id;
+        if (t.snapshotStamp != _stamp || t.snapshotSlot != i)
+        {
+            // Seen at another slot of this list (moved, or listed twice), or held by another snapshot until now.
+            if (t.snapshotStamp == _stamp) _heldValid = false;
+            else if (t.snapshotStamp != -1) TakenOver(t.snapshotStamp);
+            t.snapshotStamp = _stamp; t.snapshotSlot = i;
+        }
+        var p = t.Position;
+        _x[i] = p.X; _y[i] = p.Y; _range[i] = t.Range;
+        _flags[i] = k >= 0 ? datas.Items[k].flags : t.OwnData.flags;
     }
 
     // Every troop searches in the first frames of combat: compiled fully at once, not after those frames.

@@ -107,6 +107,7 @@ public abstract partial class Troop : Entity
         Wave.EntityTransforms.Add(Transform);
         TroopSystem.forceRebuild = true;
         TargetSnapshot.ListsVersion++;
+        TargetSnapshot.Registrations++;
     }
 
     protected override void Start()
@@ -459,7 +460,7 @@ public abstract partial class Troop : Entity
         Prefetch.Object(this);
         Prefetch.Line(ref m_AttackEntity);
         Prefetch.Line(ref indexInTroopsList);
-        Prefetch.Line(ref Position);
+        Prefetch.Line(ref PositionField);
         Prefetch.Line(ref _data.flags);
         Prefetch.Line(ref raptorBehaviour);
         Prefetch.Line(ref m_LastWalkAnimState);
@@ -485,7 +486,7 @@ public abstract partial class Troop : Entity
         data.followingEntityPosition = (f & TroopJobFlags.HasFollowingEntity) != 0 && FollowEntity != null ? FollowEntity.Position : before;
         if ((f & TroopJobFlags.HasFollowPosition) != 0) data.followPosition = m_FollowPosition;
         else { data.followPosition = before; m_FollowPosition = before; }
-        Position = data.position;
+        SetAppliedPosition(data.position);
         Scale = data.localScale;
         var slot = TroopSystem.ThroughNodes ? m_TransformSlot : default;
         if ((f & TroopJobFlags.ChangedPosition) != 0 && !slot.TrySetRootPosition(data.position)) MoveTransform(data.position);

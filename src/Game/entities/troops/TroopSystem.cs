@@ -177,7 +177,9 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         if (n >= ParallelThreshold) JobScheduler.Schedule(job, n, BatchSize).Complete();
         else JobScheduler.Run(ref job, n);
         long t1 = BattleDriver.TimePasses ? System.Diagnostics.Stopwatch.GetTimestamp() : 0;
-        ApplyJobResults();
+        TargetSnapshot.BeginApply();
+        try { ApplyJobResults(); }
+        finally { TargetSnapshot.EndApply(); }
         if (BattleDriver.TimePasses) { StepTicks = t1 - t0; ApplyTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t1; }
     }
 
@@ -186,24 +188,41 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         var datas = Wave.EntityDatas;
         var troops = _validTroops;
         int bound = Math.Min(troops.Count, datas.Count);
+        // Each record whose position matches its troop's after the apply is marked so, so the snapshots' refresh
+        // need not read every troop object again.
+        int generation = TargetSnapshot.ApplyGeneration;
         for (int i = 0; i < bound; i++)
         {
             if (i + PrefetchDistance < bound) troops[i + PrefetchDistance]?.PrefetchMovement();
             if (i + PrefetchDistance / 2 < bound && troops[i + PrefetchDistance / 2]?.AttackEntity is { } aim)
             {
-                Prefetch.Line(ref aim.Position);
+                Prefetch.Line(ref aim.PositionField);
             }
             var troop = troops[i];
-            if (troop is null || troop.IsDestroyed) continue;
+            if (troop is null) continue;
             ref var own = ref troop.OwnData;
             var records = datas.Items;
-            if ((own.flags & TroopJobFlags.Disposed) != 0 || own.id != records[i].id) continue;
+            if (troop.IsDestroyed || (own.flags & TroopJobFlags.Disposed) != 0 || own.id != records[i].id)
+            {
+                if (own.id == records[i].id) MarkIfSame(ref records[i], troop, generation);
+                continue;
+            }
             var f = records[i].flags;
             bool request = (f & (TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage)) != 0;
             if (!request && troop.indexInTroopsList == i)
             {
-                if (troop.HasPlainMovementApply) troop.ApplyMovement(ref records[i], false);
-                else troop.ApplyJobResult(ref records[i], false);
+                if (troop.HasPlainMovementApply)
+                {
+                    // Marked first: the apply sets the troop's position from the record, and any later write of
+                    // either is seen (a record's position write clears the mark, the troop's is noted).
+                    records[i].appliedGeneration = generation;
+                    troop.ApplyMovement(ref records[i], false);
+                }
+                else
+                {
+                    troop.ApplyJobResult(ref records[i], false);
+                    MarkIfSame(ref records[i], troop, generation);
+                }
                 continue;
             }
             var copy = records[i];
@@ -215,6 +234,14 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
                 bound = Math.Min(bound, Math.Min(troops.Count, datas.Count));
             }
         }
+    }
+
+    private static void MarkIfSame(ref EntityJobData record, Troop troop, int generation)
+    {
+        var p = troop.Position;
+        var q = record.position;
+        if (BitConverter.SingleToInt32Bits(p.X) == BitConverter.SingleToInt32Bits(q.X) && BitConverter.SingleToInt32Bits(p.Y) == BitConverter.SingleToInt32Bits(q.Y))
+            record.appliedGeneration = generation;
     }
 }
 
@@ -242,12 +269,12 @@ public struct TroopMovementJob : IJobParallelFor
         if ((f & TroopJobFlags.IsAlive) == 0) return;
         if (Slots != null && Slots[index].TryReadRoot(out var position, out var scale))
         {
-            d.position = position;
+            d._position = position;
             d.localScale = scale;
         }
         else if (Transforms[index] is { IsDestroyed: false } t)
         {
-            d.position = t.Position;
+            d._position = t.Position;
             d.localScale = t.LocalScale;
         }
         f &= ~(TroopJobFlags.ChangedPosition | TroopJobFlags.ChangedLocalScale | TroopJobFlags.RequestSetReady | TroopJobFlags.RequestCastleDamage | TroopJobFlags.ExplodedThisTick);
@@ -281,13 +308,13 @@ public struct TroopMovementJob : IJobParallelFor
         var dir = toTarget / dist;
         if (step >= dist)
         {
-            d.position = d.targetPosition;
+            d._position = d.targetPosition;
             Reached(ref d, ref f);
             d.flags = f;
         }
         else
         {
-            d.position += dir * step;
+            d._position += dir * step;
             d.flags = f;
             LookAt(ref d, dir.X);
         }
@@ -334,7 +361,7 @@ public struct TroopMovementJob : IJobParallelFor
         }
         if ((f & TroopJobFlags.TeleportToTargetWhenReached) != 0)
         {
-            d.position = d.targetPosition;
+            d._position = d.targetPosition;
             f = (f | TroopJobFlags.ChangedPosition) & ~TroopJobFlags.TeleportToTargetWhenReached;
         }
         f &= ~(TroopJobFlags.HasTarget | TroopJobFlags.HasFollowPosition | TroopJobFlags.ShouldWalk);
