@@ -254,8 +254,8 @@ public sealed partial class TargetSnapshot
             var starts = _cellStart;
             int key = cell * 3;
             if (starts[key] == starts[key + 3]) return;
-            float ex = MathF.Max(0, MathF.Max(_gx0 + i * _cell - px, px - (_gx0 + (i + 1) * _cell)) - EdgeSlack - _drift);
-            float ev = MathF.Max(0, MathF.Max(_gv0 + j * _cell - pv, pv - (_gv0 + (j + 1) * _cell)) - EdgeSlack - _drift);
+            float ex = Larger(0, Larger(_gx0 + i * _cell - px, px - (_gx0 + (i + 1) * _cell)) - EdgeSlack - _drift);
+            float ev = Larger(0, Larger(_gv0 + j * _cell - pv, pv - (_gv0 + (j + 1) * _cell)) - EdgeSlack - _drift);
             float lower = (ex * ex + ev * ev) * DistanceSlack;
             // Locals for the loop (the bests are written back per class): the same steps, no field read per candidate.
             var xs = _cellX; var ys = _cellY; var slots = _cellSlots; var flags = _flags; var box = _box;
@@ -267,8 +267,8 @@ public sealed partial class TargetSnapshot
                 float bc = best[c];
                 if (lower > bc || (live >> c & 1) == 0) continue;
                 int bq = (key + c) * 4;
-                float gx = MathF.Max(0, MathF.Max(box[bq] - qx, qx - box[bq + 1]) - EdgeSlack);
-                float gv = MathF.Max(0, MathF.Max(box[bq + 2] - pv, pv - box[bq + 3]) - EdgeSlack);
+                float gx = Larger(0, Larger(box[bq] - qx, qx - box[bq + 1]) - EdgeSlack);
+                float gv = Larger(0, Larger(box[bq + 2] - pv, pv - box[bq + 3]) - EdgeSlack);
                 if ((gx * gx + gv * gv) * DistanceSlack > bc) continue;
                 int ac = at[c];
                 for (int q8 = starts[key + c], end = starts[key + c + 1]; q8 < end; q8 += 8)
@@ -317,7 +317,7 @@ public sealed partial class TargetSnapshot
     {
         float b = 0;
         for (int c = 0; c < 3; c++)
-            if ((live >> c & 1) != 0) b = MathF.Max(b, best[c]);
+            if ((live >> c & 1) != 0) b = Larger(b, best[c]);
         return b;
     }
 
@@ -329,11 +329,21 @@ public sealed partial class TargetSnapshot
     private float RingLowerBound(int r, int t, float mx, float my)
     {
         float ax = Gap(r, mx), bx = Gap(t, my), ay = Gap(r, my), by = Gap(t, mx);
-        return MathF.Min(ax * ax + bx * bx, ay * ay + by * by) * DistanceSlack;
+        return Smaller(ax * ax + bx * bx, ay * ay + by * by) * DistanceSlack;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private float Gap(int k, float m) => MathF.Max(0, (k - 1 + m) * _cell - EdgeSlack - _drift);
+    private float Gap(int k, float m) => Larger(0, (k - 1 + m) * _cell - EdgeSlack - _drift);
+
+    // The bounds' larger and smaller in one instruction each: their terms are never NaN, and the sign of a zero
+    // changes no bound, so the ordering of zeros and NaNs that MathF.Max pays for (several instructions) is not needed.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Larger(float a, float b)
+        => Sse.IsSupported ? Sse.MaxScalar(Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar() : MathF.Max(a, b);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Smaller(float a, float b)
+        => Sse.IsSupported ? Sse.MinScalar(Vector128.CreateScalarUnsafe(a), Vector128.CreateScalarUnsafe(b)).ToScalar() : MathF.Min(a, b);
 
     /// <summary>Eligible candidates in slots [0, end).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -348,13 +358,12 @@ public sealed partial class TargetSnapshot
     private readonly struct NoiseSource
     {
         private readonly Vector256<uint> _s0, _s1, _s2, _s3;
-        private readonly uint _x0;
         private readonly float _randomizer;
         private readonly uint[] _coefficients;
 
         public NoiseSource(uint x0, float randomizer)
         {
-            _x0 = x0; _randomizer = randomizer;
+            _randomizer = randomizer;
             _coefficients = s_Coefficients;
             // Four chains of eight steps side by side (the step is a chain of dependent shifts): each starts from a
             // jump of 8, 16 or 24 steps.
@@ -376,13 +385,19 @@ public sealed partial class TargetSnapshot
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public uint State(int k)
         {
-            var coefficients = _coefficients;
-            if ((uint)k >= (uint)coefficients.Length) return Jump(_x0, k);
-            var c = Vector256.Create(coefficients[k]);
+            // Every rank searched has its word (the grid's build grows the table to the list): no call on this path,
+            // which would have the search's registers saved around it.
+            var c = Vector256.Create(_coefficients[k]);
             var bits = Vector256.Create(1u, 2, 4, 8, 16, 32, 64, 128);
             var acc = (Vector256.Equals(c & bits, bits) & _s0) ^ (Vector256.Equals(c & (bits << 8), bits << 8) & _s1)
                 ^ (Vector256.Equals(c & (bits << 16), bits << 16) & _s2) ^ (Vector256.Equals(c & (bits << 24), bits << 24) & _s3);
             var h = acc.GetLower() ^ acc.GetUpper();
+            if (Sse2.IsSupported)
+            {
+                // Folded in the register (halves, then pairs) rather than four lanes taken out one by one.
+                h ^= Sse2.Shuffle(h, 0x4E);
+                return (h ^ Sse2.Shuffle(h, 0xB1)).ToScalar();
+            }
             return h.GetElement(0) ^ h.GetElement(1) ^ h.GetElement(2) ^ h.GetElement(3);
         }
 
@@ -391,8 +406,8 @@ public sealed partial class TargetSnapshot
         {
             // No randomizer, no noise: zero times a finite factor, squared, is exactly zero.
             if (_randomizer == 0) return 0;
-            float u = (float)State(k) * 2.3283064E-10f;
-            float noise = _randomizer * (2f * u - 1f);
+            // The scan's 2 * (x * 2^-32) in one step: scaling by a power of two is exact either way.
+            float noise = _randomizer * ((float)State(k) * (1f / 2147483648f) - 1f);
             return noise * noise;
         }
     }
