@@ -135,6 +135,42 @@ public sealed class TroopTests : EngineTest
         Assert.All(Wave.ValidTroops, t => Assert.True(t.Transform.Position.X > 0));
     }
 
+    /// <summary>
+    /// Removals between frames (one, several, the last troop, one just moved into a gap): each troop left keeps moving
+    /// along its own row, so every place of the job's buffers holds its own troop's transform again.
+    /// </summary>
+    [Fact]
+    public void After_troops_leave_the_lists_each_one_left_moves_by_its_own_record()
+    {
+        BattleKit.OpenBattle();
+        var card = BattleKit.Card(stats: s => s.WalkSpeed = 2);
+        var troops = Enumerable.Range(0, 40).Select(i => (Troop)BattleKit.Spawn<ProbeTroop>(card, new Vector3(0, i, 0), false)).ToList();
+        Wave.RaiseWaveBegin();
+        foreach (var t in troops) t.TargetPosition = new Vector3(1000, t.Transform.Position.Y, 0);
+        var system = GameObject.FindFirstObjectByType<TroopSystem>();
+        system.UpdateEntities();
+        var rng = new System.Random(5);
+        for (int frame = 0; frame < 12; frame++)
+        {
+            int leaving = frame % 4 == 3 ? 0 : 1 + frame % 3;
+            for (int k = 0; k < leaving; k++)
+            {
+                var list = Wave.ValidTroops;
+                int at = k == 1 ? list.Count - 1 : k == 2 ? 0 : rng.Next(list.Count);
+                Wave.RemoveInvalidTroop(list[at]);
+            }
+            var before = Wave.ValidTroops.ToDictionary(t => t, t => t.Transform.Position.X);
+            Host.Step();
+            system.UpdateEntities();
+            foreach (var t in Wave.ValidTroops)
+            {
+                Assert.Equal(troops.IndexOf(t), t.Transform.Position.Y, 3);
+                Assert.True(t.Transform.Position.X > before[t], t.Name);
+            }
+        }
+        Assert.Equal(40 - 18, Wave.ValidTroops.Count);
+    }
+
     [Fact]
     public void Venom_ticks_and_a_stun_expires_in_game_time_and_both_freeze_at_time_scale_0()
     {

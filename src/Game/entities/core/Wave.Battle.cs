@@ -234,7 +234,7 @@ public partial class Wave
         if (i < EntityDatas.Count) EntityDatas.RemoveAtSwapBack(i);
         ValidTroops.RemoveAt(last);
         EntityTransforms.RemoveAt(last);
-        TroopSystem.forceRebuild = true;
+        TroopSystem.TroopLeft(i != last ? i : -1);
         TargetSnapshot.ListsVersion++;
     }
 

@@ -18,7 +18,19 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
     private int _lastCount = -1;
     private List<Troop> _allTroops;
     private List<Troop> _validTroops;
-    public static bool forceRebuild;
+    /// <summary>The next frame rebuilds the job buffers from the lists, every place compared.</summary>
+    public static bool forceRebuild
+    {
+        get => s_Rebuild;
+        set { s_Rebuild = value; if (value) s_ComparePlaces = true; }
+    }
+    private static bool s_Rebuild, s_ComparePlaces = true;
+    // The places a removal's swap rewrote since the last rebuild: a rebuild that follows only removals takes those
+    // (a death in a large battle no longer compares every place). Too many, and the rebuild compares them all.
+    private static readonly int[] s_Rewritten = new int[64];
+    private static int s_RewrittenCount;
+    // The system whose buffers the log follows (the one that rebuilt last).
+    private static TroopSystem s_Logged;
     /// <summary>Troops per batch of the movement job.</summary>
     public static int BatchSize = 256;
     /// <summary>From this many troops on, the movement job runs on the job workers.</summary>
@@ -36,9 +48,22 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         Wave.AddBeginListener(this);
     }
 
-    protected override void OnDestroy() => Wave.RemoveBeginListener(this);
+    protected override void OnDestroy()
+    {
+        Wave.RemoveBeginListener(this);
+        if (ReferenceEquals(s_Logged, this)) s_Logged = null;
+    }
 
-    public static void ResetStaticState() { forceRebuild = false; SkippedFrames = 0; ThroughNodes = true; }
+    public static void ResetStaticState() { forceRebuild = false; s_ComparePlaces = true; s_RewrittenCount = 0; s_Logged = null; SkippedFrames = 0; ThroughNodes = true; }
+
+    /// <summary>A troop left the job lists: the last one moved into place <paramref name="place"/> (none: -1).</summary>
+    internal static void TroopLeft(int place)
+    {
+        s_Rebuild = true;
+        if (place < 0 || s_ComparePlaces) return;
+        if (s_RewrittenCount == s_Rewritten.Length) s_ComparePlaces = true;
+        else s_Rewritten[s_RewrittenCount++] = place;
+    }
 
     public void Cleanup() { }
 
@@ -58,7 +83,13 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
 
     private void RebuildBuffers()
     {
-        forceRebuild = false;
+        // Only removals since a rebuild of these same lists: the places they rewrote are the only ones that differ.
+        bool onlyRewritten = !s_ComparePlaces && ReferenceEquals(s_Logged, this) && _lastCount >= 0 && ReferenceEquals(_validTroops, Wave.ValidTroops);
+        s_Logged = this;
+        s_Rebuild = false;
+        s_ComparePlaces = false;
+        int rewritten = s_RewrittenCount;
+        s_RewrittenCount = 0;
         _validTroops = Wave.ValidTroops;
         _lastCount = _validTroops.Count;
         var list = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Wave.EntityTransforms);
@@ -70,12 +101,17 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         }
         // A rebuild follows every death: only the places whose transform changed (a swap on removal) take a new slot.
         var transforms = _transforms; var slots = _slots;
-        for (int i = 0; i < list.Length; i++)
+        if (onlyRewritten)
         {
-            var t = list[i];
-            if (ReferenceEquals(transforms[i], t)) continue;
-            transforms[i] = t;
-            slots[i] = t?.Slot ?? default;
+            for (int k = 0; k < rewritten; k++)
+            {
+                int i = s_Rewritten[k];
+                if (i < list.Length) TakePlace(transforms, slots, i, list[i]);
+            }
+        }
+        else
+        {
+            for (int i = 0; i < list.Length; i++) TakePlace(transforms, slots, i, list[i]);
         }
         // The battle's working lists are sized for its troops when they join, not while they fight.
         int n = _lastCount;
@@ -85,6 +121,14 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         GetNearestHelper_Random.Reserve(n);
         TargetSnapshot.Reserve(n);
         HealthIndex.Reserve(n);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private static void TakePlace(Transform[] transforms, TransformSlot[] slots, int i, Transform t)
+    {
+        if (ReferenceEquals(transforms[i], t)) return;
+        transforms[i] = t;
+        slots[i] = t?.Slot ?? default;
     }
 
     /// <summary>One frame: the despawn queue, then (while the run runs) the movement of every troop.</summary>
