@@ -27,6 +27,7 @@ public sealed class ProbeTroop : Troop
     }
     public double NextAttackTime => m_NextAttack;
     public void ForceTarget(Entity e) { m_AttackEntity = e; Data.flags |= TroopJobFlags.HasAttackEntity; }
+    public Entity AttackTarget => m_AttackEntity;
 }
 
 /// <summary>Cards, runs and battles built in code for the battle tests.</summary>

@@ -136,6 +136,53 @@ public sealed class TroopTests : EngineTest
     }
 
     /// <summary>
+    /// Attackers watch the target they found: its disposal clears theirs, not that of those watching another, nor of
+    /// those that moved on from it (a target turned ignored), nor fails for a watcher destroyed meanwhile; ids given
+    /// back by destroyed entities serve new ones.
+    /// </summary>
+    [Fact]
+    public void A_disposed_target_clears_exactly_its_watchers()
+    {
+        BattleKit.OpenBattle();
+        var card = BattleKit.Card(stats: s => { s.MaxHP = 1e6f; s.AttackDelay = 1e6f; });
+        Troop Foe(float x) => BattleKit.Spawn<ProbeTroop>(card, new Vector3(x, 0, 0), true);
+        var targets = new[] { Foe(-60), Foe(0), Foe(60) };
+        var attackers = Enumerable.Range(0, 45).Select(i => BattleKit.Spawn<ProbeTroop>(card, new Vector3(-60 + 60 * (i % 3) + 0.1f * i, 3, 0), false)).ToList();
+        BattleKit.BeginCombat(Host);
+        void Update() { foreach (var a in attackers) if (!a.IsDestroyed) a.UpdateEntity(); }
+        void Expect(Func<ProbeTroop, Entity> target)
+        {
+            foreach (var a in attackers.Where(a => !a.IsDestroyed))
+            {
+                Assert.Same(target(a), a.AttackTarget);
+                Assert.Equal(target(a) != null, (a.Data.flags & TroopJobFlags.HasAttackEntity) != 0);
+            }
+        }
+        Update();
+        Expect(a => targets[attackers.IndexOf(a) % 3]);
+
+        // The left group moves on to the middle target; the left one's later disposal leaves them be.
+        targets[0].SetIgnoredByEnemies(true);
+        for (int f = 0; f < 3; f++) { Host.Step(); Update(); }
+        Expect(a => targets[Math.Max(1, attackers.IndexOf(a) % 3)]);
+        EngineObject.DestroyImmediate(attackers[4].GameObject); // watching the middle one
+        Wave.ScheduleDespawn(targets[0]);
+        EngineObject.DestroyImmediate(targets[0].GameObject);
+        Expect(a => targets[Math.Max(1, attackers.IndexOf(a) % 3)]);
+
+        // A new target takes a given-back id; the middle one's disposal clears both groups watching it.
+        var late = Foe(-30);
+        Wave.ScheduleDespawn(targets[1]);
+        Expect(a => attackers.IndexOf(a) % 3 == 2 ? targets[2] : null);
+        Update();
+        Expect(a => attackers.IndexOf(a) % 3 == 2 ? targets[2] : late);
+        Wave.ScheduleDespawn(late);
+        Expect(a => attackers.IndexOf(a) % 3 == 2 ? targets[2] : null);
+        Wave.ScheduleDespawn(targets[2]);
+        Expect(_ => null);
+    }
+
+    /// <summary>
     /// Removals between frames (one, several, the last troop, one just moved into a gap): each troop left keeps moving
     /// along its own row, so every place of the job's buffers holds its own troop's transform again.
     /// </summary>

@@ -83,9 +83,65 @@ public abstract partial class Entity
         }
     }
 
-    // Attackers watch their target through an intrusive list (no allocation): when the target is disposed, each
-    // watcher drops it. A watcher moves from target to target, so a former target's disposal never clears the current one.
-    private Entity m_WatchersHead, m_WatchPrev, m_WatchNext;
+    // Attackers watch their target (no allocation): when the target is disposed, each watcher drops it. A watcher
+    // moves from target to target, so a former target's disposal never clears the current one. The lists live in
+    // plain arrays under a small id per entity (taken at its first watch, given back when it is destroyed): a death
+    // walks its watchers there, not through each watcher's object in turn.
+    private int m_WatchId = -1;
+    private struct WatchLinks { public Entity Entity; public int Head, Next, Prev; }
+    private static WatchLinks[] s_Watch = new WatchLinks[256];
+    private static int[] s_WatchFree = new int[256];
+    private static int s_WatchIds, s_WatchFreeCount;
+
+    /// <summary>Sizes the watch lists for about count entities.</summary>
+    internal static void ReserveWatchers(int count)
+    {
+        int cap = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(256, count + count / 4 + 64));
+        if (s_Watch.Length < cap) GrowWatchers(cap);
+    }
+
+    private static void GrowWatchers(int cap)
+    {
+        Array.Resize(ref s_Watch, cap);
+        Array.Resize(ref s_WatchFree, cap);
+    }
+
+    private static void ResetWatchers()
+    {
+        Array.Clear(s_Watch);
+        s_WatchIds = s_WatchFreeCount = 0;
+    }
+
+    // The entity's id while the lists hold it (a reset forgets every id), else -1.
+    private int WatchIdIfHeld()
+    {
+        int id = m_WatchId;
+        return (uint)id < (uint)s_WatchIds && ReferenceEquals(s_Watch[id].Entity, this) ? id : -1;
+    }
+
+    private int TakeWatchId()
+    {
+        int id = WatchIdIfHeld();
+        if (id >= 0) return id;
+        if (s_WatchFreeCount > 0) id = s_WatchFree[--s_WatchFreeCount];
+        else
+        {
+            if (s_WatchIds == s_Watch.Length) GrowWatchers(s_WatchIds * 2);
+            id = s_WatchIds++;
+        }
+        s_Watch[id] = new WatchLinks { Entity = this, Head = -1, Next = -1, Prev = -1 };
+        m_WatchId = id;
+        return id;
+    }
+
+    private void GiveBackWatchId()
+    {
+        int id = WatchIdIfHeld();
+        m_WatchId = -1;
+        if (id < 0) return;
+        s_Watch[id].Entity = null;
+        s_WatchFree[s_WatchFreeCount++] = id;
+    }
 
     private void WatchTarget(Entity target)
     {
@@ -93,35 +149,46 @@ public abstract partial class Entity
         StopWatching();
         if (target == null) return;
         m_WatchedTarget = target;
-        m_WatchPrev = null;
-        m_WatchNext = target.m_WatchersHead;
-        if (m_WatchNext != null) m_WatchNext.m_WatchPrev = this;
-        target.m_WatchersHead = this;
+        int w = TakeWatchId(), t = target.TakeWatchId();
+        var links = s_Watch;
+        int head = links[t].Head;
+        links[w].Prev = -1;
+        links[w].Next = head;
+        if (head >= 0) links[head].Prev = w;
+        links[t].Head = w;
     }
 
     private void StopWatching()
     {
-        var t = m_WatchedTarget;
-        if (t == null) return;
-        if (m_WatchPrev != null) m_WatchPrev.m_WatchNext = m_WatchNext;
-        else if (ReferenceEquals(t.m_WatchersHead, this)) t.m_WatchersHead = m_WatchNext;
-        if (m_WatchNext != null) m_WatchNext.m_WatchPrev = m_WatchPrev;
-        m_WatchPrev = m_WatchNext = null;
+        var target = m_WatchedTarget;
+        if (target == null) return;
         m_WatchedTarget = null;
+        int w = WatchIdIfHeld(), t = target.WatchIdIfHeld();
+        if (w < 0 || t < 0) return;
+        var links = s_Watch;
+        int prev = links[w].Prev, next = links[w].Next;
+        if (prev >= 0) links[prev].Next = next;
+        else if (links[t].Head == w) links[t].Head = next;
+        if (next >= 0) links[next].Prev = prev;
+        links[w].Prev = links[w].Next = -1;
     }
 
     /// <summary>Tells every attacker watching this entity that it is gone.</summary>
     private void ReleaseWatchers()
     {
-        var w = m_WatchersHead;
-        m_WatchersHead = null;
-        while (w != null)
+        int t = WatchIdIfHeld();
+        if (t < 0) return;
+        var links = s_Watch;
+        int w = links[t].Head;
+        links[t].Head = -1;
+        while (w >= 0)
         {
-            var next = w.m_WatchNext;
-            w.m_WatchPrev = w.m_WatchNext = null;
-            w.m_WatchedTarget = null;
-            w.OnAttackTargetDisposed(this);
-            w = next;
+            ref var l = ref links[w];
+            w = l.Next;
+            l.Prev = l.Next = -1;
+            var watcher = l.Entity;
+            watcher.m_WatchedTarget = null;
+            watcher.OnAttackTargetDisposed(this);
         }
     }
 

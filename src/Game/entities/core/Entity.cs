@@ -336,6 +336,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         if (m_FreezeParticles != null) { FreezeParticlesPool.Release(m_FreezeParticles); m_FreezeParticles = null; }
         ReleaseWatchers();
         StopWatching();
+        GiveBackWatchId();
         StopAllCoroutines();
         PlayData = null;
         m_Allies = null;
@@ -505,6 +506,7 @@ public abstract partial class Entity : EntityFrameFields, IDisposable, IWavePreB
         m_DamageDepth = 0;
         TotalEntitiesSpawned = 0;
         s_PowerSpellsLooked = false;
+        ResetWatchers();
         SeedAttackRandom((uint)Velmora.Engine.Core.Random.Range(1, 2147483647));
     }
 

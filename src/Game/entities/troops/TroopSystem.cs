@@ -121,6 +121,7 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         GetNearestHelper_Random.Reserve(n);
         TargetSnapshot.Reserve(n);
         HealthIndex.Reserve(n);
+        Entity.ReserveWatchers(n);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
