@@ -476,8 +476,24 @@ public abstract partial class Troop : Entity
         t.GetMethod(nameof(ApplyJobResult), new[] { typeof(EntityJobData).MakeByRefType(), typeof(bool) })?.DeclaringType == typeof(Troop));
 
     /// <summary>The troop's own apply; the movement pass calls it without dispatch for the kinds that keep it.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void ApplyMovement(ref EntityJobData data, bool writeBack)
+    {
+        var watch = CastleAreaWatch();
+        ApplyMovement(ref data, writeBack, ref watch);
+    }
+
+    /// <summary>
+    /// The check an enemy's apply makes for the year's close call: the run's plot test while no enemy has entered the
+    /// player's plots this year and combat is on, else none.
+    /// </summary>
+    internal static Func<Vector3, bool> CastleAreaWatch() => !Wave.OneEnteredCastleArea && (Wave.Data?.CombatOn ?? false) ? Wave.InsideAlliedSection : null;
+
+    /// <summary>
+    /// The apply with the close-call check taken once for the pass (<see cref="CastleAreaWatch"/>): the pass takes it
+    /// again after anything but this apply ran, and this apply drops it once it marks the year.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal void ApplyMovement(ref EntityJobData data, bool writeBack, ref Func<Vector3, bool> watch)
     {
         var f = data.flags;
         var before = Position;
@@ -504,8 +520,11 @@ public abstract partial class Troop : Entity
         }
         // An enemy on the player's plots during combat: the year's close call, for its achievement.
         bool enemy = writeBack ? IsEnemy : (f & TroopJobFlags.IsEnemy) != 0;
-        if (enemy && !Wave.OneEnteredCastleArea && (Wave.Data?.CombatOn ?? false) && Wave.InsideAlliedSection(data.position))
+        if (enemy && watch != null && watch(data.position))
+        {
             Wave.OneEnteredCastleArea = true;
+            watch = null;
+        }
         bool walk = (f & TroopJobFlags.ShouldWalk) != 0;
         if (walk != m_LastWalkAnimState) IsWalkingAnimation(walk);
         if (raptorBehaviour != null && (f & TroopJobFlags.ReachedTarget) != 0) EndCharge();

@@ -192,6 +192,9 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
         // Each record whose position matches its troop's after the apply is marked so, so the snapshots' refresh
         // need not read every troop object again.
         int generation = TargetSnapshot.ApplyGeneration;
+        // The close-call check is taken once here and again after any apply that is not the plain one (it may change
+        // the run's state); the plain apply changes only the year's mark, and drops the check when it sets it.
+        var watch = Troop.CastleAreaWatch();
         for (int i = 0; i < bound; i++)
         {
             if (i + PrefetchDistance < bound) troops[i + PrefetchDistance]?.PrefetchMovement();
@@ -217,17 +220,19 @@ public sealed class TroopSystem : Component, IWaveBeginEventListener
                     // Marked first: the apply sets the troop's position from the record, and any later write of
                     // either is seen (a record's position write clears the mark, the troop's is noted).
                     records[i].appliedGeneration = generation;
-                    troop.ApplyMovement(ref records[i], false);
+                    troop.ApplyMovement(ref records[i], false, ref watch);
                 }
                 else
                 {
                     troop.ApplyJobResult(ref records[i], false);
                     MarkIfSame(ref records[i], troop, generation);
+                    watch = Troop.CastleAreaWatch();
                 }
                 continue;
             }
             var copy = records[i];
             troop.ApplyJobResult(ref copy, true);
+            watch = Troop.CastleAreaWatch();
             if (forceRebuild)
             {
                 if (!ReferenceEquals(Wave.ValidTroops, troops)) return;
