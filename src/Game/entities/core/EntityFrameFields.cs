@@ -63,7 +63,7 @@ public abstract class EntityFrameFields : Component
         }
     }
 
-    /// <summary>The movement apply's write: within the movement pass the snapshots read it from the pass's own list.</summary>
+    /// <summary>The movement apply's write: within the movement pass the snapshots take it from the marked record.</summary>
     private protected void SetAppliedPosition(Vector3 value)
     {
         m_Position = value;

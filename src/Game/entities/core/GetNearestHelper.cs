@@ -254,11 +254,17 @@ public sealed partial class TargetSnapshot
     /// <summary>The movement pass begins: a new generation, and nothing noted yet.</summary>
     internal static void BeginApply()
     {
+        NewGeneration();
+        Applying = true;
+    }
+
+    // Entities noted in the old generation are noted again at their next write.
+    private static void NewGeneration()
+    {
         ApplyGeneration++;
         Array.Clear(s_Noted, 0, s_NotedCount);
         s_NotedCount = 0;
         s_NotedOverflow = false;
-        Applying = true;
     }
 
     internal static void EndApply() => Applying = false;
@@ -332,11 +338,7 @@ public sealed partial class TargetSnapshot
     public static void Clear()
     {
         foreach (var s in s_Cache) { s._list = null; s._frame = -1; s.ForgetGrid(); s._heldValid = false; Array.Clear(s._held); }
-        // A new generation: entities noted in the old one are noted again at their next write.
-        ApplyGeneration++;
-        Array.Clear(s_Noted, 0, s_NotedCount);
-        s_NotedCount = 0;
-        s_NotedOverflow = false;
+        NewGeneration();
         Applying = false;
         RangeVersion = 0;
         Registrations = 0;
@@ -422,10 +424,10 @@ public sealed partial class TargetSnapshot
         }
     }
 
-    /// <summary>One slot from its troop's object and record.</summary>
     /// <summary>Slots read from their troops' objects (tests, benchmarks).</summary>
     public static long SlotsRead;
 
+    /// <summary>One slot from its troop's object and record.</summary>
     private void ReadSlot(int i)
     {
         SlotsRead++;

@@ -73,10 +73,9 @@ public sealed class WaveListenerSet<T> where T : class
 {
     // Every troop listens, and each one that dies leaves in the middle of a battle: a leave empties its slot instead
     // of shifting the list, and the empty slots are squeezed out, in order, by the next join once they outnumber the
-    // listeners (a squeeze rewrites the place of every listener after the first gap: a battle's deaths, which
-    // empty the slots, never pay for it). A
-    // listener with places of its own (IWaveListenerPlaces) keeps its index; the table holds the others' (and those
-    // of one whose places are all taken).
+    // listeners (a squeeze rewrites the place of every listener after the first gap: a battle's deaths, which empty
+    // the slots, never pay for it). A listener with places of its own (IWaveListenerPlaces) keeps its index; the
+    // table holds the others' (and those of one whose places are all taken).
     private readonly List<T> m_Items = new();
     private readonly Dictionary<T, int> m_Slot = new(ReferenceEqualityComparer.Instance);
     private int m_Count;
