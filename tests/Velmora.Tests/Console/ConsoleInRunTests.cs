@@ -13,6 +13,9 @@ using Xunit;
 /// <summary>The console opened by its key in a run: its keys stay with it, and "DisableUI" lasts until the next run.</summary>
 public sealed class ConsoleInRunTests : InRunFixture
 {
+    // A record of this test's own: the host puts the process's record back afterwards, unchanged.
+    public ConsoleInRunTests() => CheatsManager.Reset();
+
     private void ConsoleKey()
     {
         Devices.Keys.Add(Keys.RightCtrl);
