@@ -8,7 +8,7 @@ namespace Velmora.Bench;
 /// decree pick), [--king NAME] (that king plays, unlocked, its castle aiming itself), [--boss-king NAME] (that king leads the
 /// boss year) and [--from-year N] (the first year is won at once and the run goes on from year N), and --play with [--years N] (stops after year N), [--tutorial] (the first-run lessons play, each answered; one "  lesson <Step>" line as each shows), [--challenge NAME] (that challenge from its starting state at the King level) or
 /// [--daily yyyy-MM-dd] (that day's daily challenge) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
-/// sprites, components) [--kinds A,B] (half of each battle army of these troop kinds)
+/// sprites, components, server: the ranked server under load on each engine) [--kinds A,B] (half of each battle army of these troop kinds)
 /// </summary>
 public static class Program
 {
@@ -137,6 +137,11 @@ public static class Program
         if (only == "startup")
         {
             foreach (var line in StartupBench.Run(quick)) Console.WriteLine(line);
+            return 0;
+        }
+        if (only == "server")
+        {
+            foreach (var line in ServerBench.Run(quick)) Console.WriteLine(line);
             return 0;
         }
         if (only == "troops")

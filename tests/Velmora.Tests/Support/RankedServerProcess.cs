@@ -1,4 +1,9 @@
+// The bench compiles this file too, under its own namespace, so the tests that reference the bench see one launcher.
+#if VELMORA_BENCH
+namespace Velmora.Bench.Support;
+#else
 namespace Velmora.Tests.Support;
+#endif
 
 using System.Diagnostics;
 using System.Net;
