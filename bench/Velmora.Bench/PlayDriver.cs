@@ -132,13 +132,19 @@ public static class PlayDriver
         TreasureChest.GrantTreasure = () => screens.Shop.TreasureStacks++;
         TreasureChest.ShowLootScreen = () => player.Note(new[] { screens.TakeTreasure() });
         double simulated = 0, yearStart = 0;
-        int frames = 0, year = Wave.Data.Wave;
+        int frames = 0, year = Wave.Data.Wave, placingYear = -1;
         while (simulated < MaxSimulatedMinutes * 60 && simulated - yearStart < MaxYearMinutes * 60)
         {
             if (!host.Step()) break;
             frames++;
             simulated += Time.DeltaTime;
             if (Wave.Data != null && Wave.Data.Wave != year) { year = Wave.Data.Wave; yearStart = simulated; }
+            // Before the player acts: the board as the year's placing phase opens.
+            if (options.AtPlacingPhase != null && Wave.PlacingPhase && Wave.Data != null && Wave.Data.Wave != placingYear)
+            {
+                placingYear = Wave.Data.Wave;
+                options.AtPlacingPhase();
+            }
             player.Tick();
             foreach (var line in player.TakeYearLines()) output.WriteLine(line);
             if (Wave.Outcome != RunOutcome.None && player.OutcomeYear >= 0) break;
@@ -156,6 +162,7 @@ public static class PlayDriver
             return 1;
         }
         double wallSeconds = wall.Elapsed.TotalSeconds;
+        options.AtOutcome?.Invoke();
         int after = AfterTheRun(host, seed, output);
         // The outcome is the last line, whatever the end screens printed.
         output.WriteLine(string.Format(inv, "run {0}: {1} at year {2}, {3:0.0} simulated minutes in {4:0.0} s",
@@ -521,6 +528,8 @@ public static class PlayDriver
         public Velmora.Game.Run.ChallengeDifficulty Level = Velmora.Game.Run.ChallengeDifficulty.Normal;
         /// <summary>A UTC day ("yyyy-MM-dd"): that day's daily challenge is played.</summary>
         public string Daily;
+        /// <summary>Called once as each year's placing phase begins, and once when the run has its outcome (before the end screens).</summary>
+        public Action AtPlacingPhase, AtOutcome;
     }
 
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>

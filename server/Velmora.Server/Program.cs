@@ -18,6 +18,18 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "seed")
+        {
+            try
+            {
+                return await Seeder.Run(args[1..]);
+            }
+            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        }
         ServerOptions options;
         try
         {

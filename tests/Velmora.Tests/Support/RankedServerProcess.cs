@@ -171,6 +171,9 @@ public sealed class RankedServerProcess : IAsyncDisposable
         TryDelete(m_Dir);
     }
 
+    /// <summary>The built server's dll, for running its other commands (such as "seed").</summary>
+    public static string ServerDll => FindServerDll();
+
     /// <summary>The server's build beside this one: the same configuration, else the other.</summary>
     static string FindServerDll()
     {
