@@ -280,18 +280,19 @@ public sealed class RankedApi
         bool fixedBand = minPoints != null || maxPoints != null || casual;
 
         var chosen = new List<RunRecord>();
-        var kingsLeft = kings.Where(k => allowSameKing || playerKing != k).OrderBy(_ => Random.Shared.Next()).ToList();
+        var kingsLeft = kings.Where(k => allowSameKing || playerKing != k).ToHashSet();
         for (int widen = 0; ; widen++)
         {
-            foreach (int king in kingsLeft.ToList())
+            var candidates = await store.FindRunsAsync(new RunFilter(version, me, lo == long.MinValue ? null : lo,
+                hi == long.MaxValue ? null : hi, minYear, maxYear, 16), ct);
+            // Kings in a random order, a random recent run of each, never two of one player.
+            foreach (var byKing in candidates.Where(c => kingsLeft.Contains((int)c.KingId)).GroupBy(c => c.KingId).OrderBy(_ => Random.Shared.Next()))
             {
                 if (chosen.Count >= limit) break;
-                var candidates = await store.FindRunsAsync(new RunFilter(version, me, lo == long.MinValue ? null : lo,
-                    hi == long.MaxValue ? null : hi, minYear, maxYear, king, 16), ct);
-                var fresh = candidates.Where(c => chosen.TrueForAll(x => x.PlayerId != c.PlayerId)).ToList();
+                var fresh = byKing.Where(c => chosen.TrueForAll(x => x.PlayerId != c.PlayerId)).ToList();
                 if (fresh.Count == 0) continue;
                 chosen.Add(fresh[Random.Shared.Next(fresh.Count)]);
-                kingsLeft.Remove(king);
+                kingsLeft.Remove((int)byKing.Key);
             }
             if (chosen.Count >= limit || kingsLeft.Count == 0 || fixedBand || (lo == long.MinValue && hi == long.MaxValue)) break;
             long span = Math.Max(rules.RankBand, (hi - lo) / 2);

@@ -68,8 +68,9 @@ public sealed record LeaderboardRow(PlayerRecord Player, long Points);
 
 public sealed record LeaderboardPage(IReadOnlyList<LeaderboardRow> Rows, long? AskerPosition, long? AskerPoints);
 
+/// <summary>Runs of one version by anyone but one player, in a band of rank points and years; <see cref="PerKing"/> newest of each king.</summary>
 public sealed record RunFilter(string GameVersion, long ExcludePlayerId, long? MinPoints, long? MaxPoints, int? MinYear, int? MaxYear,
-    int KingId, int Take);
+    int PerKing);
 
 public enum GoldResult { Changed, JumpTooLarge, NoPlayer }
 
@@ -114,7 +115,7 @@ public interface IRankedStore : IDisposable
 
     Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery query, long askerId, CancellationToken ct);
 
-    /// <summary>Candidate runs of one king for matchmaking, newest first, without their snapshots.</summary>
+    /// <summary>Candidate runs for matchmaking, the newest few of each king, without their snapshots.</summary>
     Task<IReadOnlyList<RunRecord>> FindRunsAsync(RunFilter filter, CancellationToken ct);
 
     /// <summary>Rank points of the players who have recorded runs of a game version, for the percentile band.</summary>

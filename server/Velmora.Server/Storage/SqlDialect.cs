@@ -253,6 +253,8 @@ public sealed class PostgresDialect : SqlDialect
             run_id BIGINT PRIMARY KEY REFERENCES runs (id),
             snapshot TEXT NOT NULL
         );
+        -- Read far more often than written, and sent compressed anyway: kept out of line but not compressed.
+        ALTER TABLE run_snapshots ALTER COLUMN snapshot SET STORAGE EXTERNAL;
         """,
     };
 }

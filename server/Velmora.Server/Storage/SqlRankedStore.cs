@@ -255,17 +255,15 @@ public sealed class SqlRankedStore : IRankedStore
     public async Task<IReadOnlyList<RunRecord>> FindRunsAsync(RunFilter f, CancellationToken ct)
     {
         await using var c = await dialect.OpenAsync(ct);
-        var parameters = new List<(string, object)>
-        {
-            ("@v", f.GameVersion), ("@me", f.ExcludePlayerId), ("@k", f.KingId), ("@n", f.Take),
-        };
-        string sql = "SELECT " + RunColumns + " FROM runs r WHERE r.game_version = @v AND r.king_id = @k AND r.abandoned = 0 "
-            + "AND r.player_id <> @me AND EXISTS (SELECT 1 FROM run_snapshots s WHERE s.run_id = r.id)";
-        if (f.MinPoints is long lo) { sql += " AND r.rank_points >= @lo"; parameters.Add(("@lo", lo)); }
-        if (f.MaxPoints is long hi) { sql += " AND r.rank_points <= @hi"; parameters.Add(("@hi", hi)); }
-        if (f.MinYear is int minYear) { sql += " AND r.year_played >= @miny"; parameters.Add(("@miny", minYear)); }
-        if (f.MaxYear is int maxYear) { sql += " AND r.year_played <= @maxy"; parameters.Add(("@maxy", maxYear)); }
-        sql += " ORDER BY r.id DESC LIMIT @n";
+        var parameters = new List<(string, object)> { ("@v", f.GameVersion), ("@me", f.ExcludePlayerId), ("@n", f.PerKing) };
+        string where = "r.game_version = @v AND r.abandoned = 0 AND r.player_id <> @me";
+        if (f.MinPoints is long lo) { where += " AND r.rank_points >= @lo"; parameters.Add(("@lo", lo)); }
+        if (f.MaxPoints is long hi) { where += " AND r.rank_points <= @hi"; parameters.Add(("@hi", hi)); }
+        if (f.MinYear is int minYear) { where += " AND r.year_played >= @miny"; parameters.Add(("@miny", minYear)); }
+        if (f.MaxYear is int maxYear) { where += " AND r.year_played <= @maxy"; parameters.Add(("@maxy", maxYear)); }
+        // One query for every king: the newest few runs of each.
+        string sql = "SELECT * FROM (SELECT " + RunColumns + ", ROW_NUMBER() OVER (PARTITION BY r.king_id ORDER BY r.id DESC) AS nth "
+            + "FROM runs r WHERE " + where + ") ranked WHERE ranked.nth <= @n";
         var list = new List<RunRecord>();
         await using var cmd = Command(c, null, sql, parameters.ToArray());
         await using var r = await cmd.ExecuteReaderAsync(ct);
