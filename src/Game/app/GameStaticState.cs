@@ -128,6 +128,9 @@ public static class GameStaticState
         StaticState.Register(typeof(LocalizationManager), LocalizationManager.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(DebugManager));
         StaticState.RegisterSnapshot(typeof(MultiplayerManager));
+        StaticState.Register(typeof(Multiplayer), Multiplayer.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(MultiplayerRoutes));
+        StaticState.RegisterSnapshot(typeof(PlayerSettingsDataMerger));
         StaticState.RegisterSnapshot(typeof(ChallengeManager));
         StaticState.RegisterSnapshot(typeof(DailyChallengeSnapshotGenerator));
         StaticState.Register(typeof(ChallengeMap), ChallengeMap.ResetStaticState);
