@@ -81,7 +81,13 @@ public static class Beaconry
         _optedOut = true;
         var runner = _runner;
         _runner = null;
-        if (runner == null) return;
+        if (runner == null)
+        {
+            // What an earlier launch kept goes too, off the frame.
+            string root = Path.Combine(DataFolder.Path, BeaconrySettings.IsDevelopmentBuild ? Runner.DevelopmentFolderName : Runner.FolderName);
+            _ = Task.Run(() => { try { if (Directory.Exists(root)) Directory.Delete(root, true); } catch (Exception) { } });
+            return;
+        }
         runner.Erase();
         var host = _host;
         _host = null;

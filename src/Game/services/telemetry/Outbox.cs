@@ -129,7 +129,7 @@ public sealed class Outbox
 
     private static string[] ReadLines(string path)
     {
-        var lines = File.ReadAllText(path, Utf8).Split('\n');
+        var lines = Utf8.GetString(File.ReadAllBytes(path)).Split('\n');
         lines[0] = lines[0].TrimEnd('\r');
         return lines;
     }

@@ -359,6 +359,9 @@ public sealed partial class Runner
         io.Stop();
     }
 
+    /// <summary>Waits for the file work posted so far (tests and harnesses; the game never waits on it).</summary>
+    internal bool WaitForIo(int timeoutMs) => _io?.Drain(timeoutMs) ?? true;
+
     /// <summary>For a harness that waits for delivery: nothing pending, no pass running and the outbox found empty.</summary>
     public bool IsSettled
     {

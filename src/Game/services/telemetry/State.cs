@@ -26,7 +26,7 @@ public sealed class State
             if (!File.Exists(path)) return New();
             // A state file is a handful of short lines; a huge one is not ours.
             if (new FileInfo(path).Length > 65536) return New();
-            return Parse(File.ReadAllText(path, Outbox.Utf8)) ?? New();
+            return Parse(Outbox.Utf8.GetString(File.ReadAllBytes(path))) ?? New();
         }
         catch (Exception) { return New(); }
     }
