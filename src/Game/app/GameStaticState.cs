@@ -145,6 +145,8 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(GameSnapshotFiles));
         StaticState.RegisterSnapshot(typeof(MainMenuUI_ResetProgress_AreYouSure));
         StaticState.Register(typeof(KingSelection), KingSelection.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(RunStarter));
+        Velmora.Game.Services.Telemetry.TelemetryStartup.RegisterStaticState();
         StaticState.Register(typeof(KingSelection_Main), KingSelection_Main.ResetStaticState);
         StaticState.Register(typeof(Difficulty_Choose_Screen), Difficulty_Choose_Screen.ResetStaticState);
         StaticState.Register(typeof(AchievementsManager), () => AchievementsManager.Apply(null));
