@@ -176,7 +176,7 @@ public static class GameStaticState
         StaticState.Register(typeof(EndOfRunStatsView), EndOfRunStatsView.ResetStaticState);
         StaticState.Register(typeof(EndOfRunView), () => EndOfRunView.ContinueEndless = Wave.ContinueEndless);
         StaticState.RegisterSnapshot(typeof(CheatsManager));
-        StaticState.Declare(typeof(GameConsole), "the command list is discovered once per process");
+        StaticState.Register(typeof(GameConsole), GameConsole.ResetStaticState);
         StaticState.Declare(typeof(Velmora.Game.UI.Menus.MainMenuUI_Main), "the launch-to-menu time is logged once per process");
         StaticState.RegisterSnapshot(typeof(Quendle));
         StaticState.RegisterSnapshot(typeof(GoogleReviewManager));
