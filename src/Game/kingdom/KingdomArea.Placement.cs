@@ -153,7 +153,7 @@ public partial class KingdomArea
         ClearColor();
         var hand = KingdomSeams.Hand;
         var card = hand?.SelectedCard;
-        Log.Info("[Quendle] place event card: " + (card != null ? card.Name : ""));
+        Log.Info("[Kingdom] place event card: " + (card != null ? card.Name : ""));
         if (card == null) return false;
         if (DropGuard.AlreadyHandled(card)) return false;
 
