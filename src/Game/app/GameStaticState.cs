@@ -178,8 +178,11 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(CheatsManager));
         StaticState.Register(typeof(GameConsole), GameConsole.ResetStaticState);
         StaticState.Declare(typeof(Velmora.Game.UI.Menus.MainMenuUI_Main), "the launch-to-menu time is logged once per process");
-        StaticState.RegisterSnapshot(typeof(Quendle));
-        StaticState.RegisterSnapshot(typeof(GoogleReviewManager));
+        StaticState.RegisterSnapshot(typeof(ReviewPrompt));
+        StaticState.Register(typeof(AnalyticsManager), AnalyticsManager.ResetStaticState);
+        StaticState.Register(typeof(CrashHandler), CrashHandler.ResetStaticState);
+        StaticState.Register(typeof(InternetConnectionManager), InternetConnectionManager.ResetStaticState);
+        StaticState.Register(typeof(SystemBrowser), SystemBrowser.ResetStaticState);
 
         // Localization and fonts.
         StaticState.Register(typeof(LocalizationFontsSO), LocalizationFontsSO.ResetLoadedFonts);
