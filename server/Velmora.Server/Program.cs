@@ -63,6 +63,8 @@ public static class Program
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseUrls(options.Urls);
+        // https addresses take their certificate from the standard Kestrel settings (Kestrel__Certificates__Default__Path ...).
+        builder.WebHost.UseKestrelHttpsConfiguration();
         // Everything but the address line goes to stderr, so stdout stays readable by whoever started the server.
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
