@@ -139,6 +139,7 @@ public static class Program
             foreach (var line in StartupBench.Run(quick)) Console.WriteLine(line);
             return 0;
         }
+        if (only == "ranked") return RankedBench.Run(Console.Out);
         if (only == "troops")
         {
             foreach (var line in TroopBench.Run(quick)) Console.WriteLine(line);
