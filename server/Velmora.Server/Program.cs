@@ -59,7 +59,8 @@ public static class Program
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+            // Bodies up to four times the cap are read and refused with a 413; beyond that the connection is cut.
+            k.Limits.MaxRequestBodySize = options.MaxBodyBytes * 4;
         });
         builder.Services.AddResponseCompression(o =>
         {
@@ -85,6 +86,7 @@ public static class Program
             };
         });
 
+        Http.MaxBodyBytes = options.MaxBodyBytes;
         IRankedStore store = new SqlRankedStore(options.IsPostgres ? new PostgresDialect(options.Database) : new SqliteDialect(options.Database));
         builder.Services.AddSingleton(store);
         var app = builder.Build();

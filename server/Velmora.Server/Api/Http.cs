@@ -15,14 +15,30 @@ public static class Http
 
     public static IResult Error(int status, string message) => Json(new ErrorResponse { Error = message }, status);
 
-    /// <summary>Reads a JSON object body into <typeparamref name="T"/>; a body too large, unreadable or of the wrong shape is refused.</summary>
+    /// <summary>The largest body a route reads; set once at start-up.</summary>
+    public static long MaxBodyBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a JSON object body into <typeparamref name="T"/>; a body too large, unreadable or of the wrong shape is
+    /// refused. A body somewhat over the cap is read to its end before the refusal, so the client gets the 413 rather
+    /// than a connection cut while it is still sending; far over it, the server cuts it.
+    /// </summary>
     public static async Task<T> ReadBody<T>(HttpContext ctx) where T : class
     {
         byte[] bytes;
         try
         {
             using var buffer = new MemoryStream();
-            await ctx.Request.Body.CopyToAsync(buffer, ctx.RequestAborted);
+            var chunk = new byte[64 * 1024];
+            bool tooLarge = false;
+            int n;
+            while ((n = await ctx.Request.Body.ReadAsync(chunk, ctx.RequestAborted)) > 0)
+            {
+                if (tooLarge) continue;
+                if (buffer.Length + n > MaxBodyBytes) tooLarge = true;
+                else buffer.Write(chunk, 0, n);
+            }
+            if (tooLarge) throw new ApiProblem(413, "The request body is too large.");
             bytes = buffer.ToArray();
         }
         catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)

@@ -267,7 +267,13 @@ public sealed class PostgresCluster
             stop.WaitForExit(20000);
         }
         catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
+        // The server may still be removing its own files as it goes.
         RankedServerProcess.TryDelete(m_Dir);
+        if (Directory.Exists(m_Dir))
+        {
+            Thread.Sleep(300);
+            RankedServerProcess.TryDelete(m_Dir);
+        }
         m_Dir = null;
     }
 
