@@ -150,6 +150,7 @@ public static class Program
             foreach (var line in ServerBench.Run(quick)) Console.WriteLine(line);
             return 0;
         }
+        if (only == "ranked") return RankedBench.Run(Console.Out);
         if (only == "troops")
         {
             foreach (var line in TroopBench.Run(quick)) Console.WriteLine(line);
