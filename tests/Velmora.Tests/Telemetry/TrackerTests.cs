@@ -35,7 +35,11 @@ public class TrackerTests : EngineTest
     private List<JsonElement> Delivered(string name, int count)
     {
         Beaconry.Current.RequestFlush();
-        Assert.True(Host.StepUntil(() => _server.Events().Count(e => e.GetProperty("name").GetString() == name) >= count, 2000), name + " did not arrive");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        bool Arrived() => _server.Events().Count(e => e.GetProperty("name").GetString() == name) >= count;
+        // The request takes real time: frames go on meanwhile, as in the game.
+        while (!Arrived() && watch.ElapsedMilliseconds < 10000) { Host.Step(); Thread.Sleep(1); }
+        Assert.True(Arrived(), name + " did not arrive");
         return _server.Events().Where(e => e.GetProperty("name").GetString() == name).ToList();
     }
 
