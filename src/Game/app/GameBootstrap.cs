@@ -122,6 +122,8 @@ public static class GameBootstrap
         SaveStartup.Register();
         // Telemetry: the run tracker's hooks, and the package's start once the save is being read.
         Velmora.Game.Services.Telemetry.TelemetryStartup.Register();
+        // Platform services: analytics and crash reports, network reachability.
+        Velmora.Game.Services.ServicesStartup.Register();
     }
 }
 

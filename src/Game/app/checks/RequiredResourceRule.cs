@@ -45,6 +45,7 @@ public static class RequiredResourceRule
         (Velmora.Game.Cards.Decrees.Cataclysms.GameCataclysms.ResourcePathName, typeof(Velmora.Game.Cards.Decrees.Cataclysms.GameCataclysms)),
         (Velmora.Game.UI.Run.Events.TreasureChestSO.ResourcePathName, typeof(Velmora.Game.UI.Run.Events.TreasureChestSO)),
         (Velmora.Game.App.Cameras.GameplayCamerasSo.ResourcePathName, typeof(Velmora.Game.App.Cameras.GameplayCamerasSo)),
+        (Velmora.Game.Services.LedgerlySettings.ResourceName, typeof(Velmora.Game.Services.LedgerlySettings)),
     };
 
     public static void Check(ContentCheckContext context)
