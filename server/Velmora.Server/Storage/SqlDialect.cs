@@ -133,6 +133,7 @@ public sealed class SqliteDialect : SqlDialect
         );
         CREATE INDEX runs_match ON runs (game_version, king_id, abandoned, rank_points);
         """,
+        Velmora.Server.Telemetry.TelemetrySchema.Sqlite,
     };
 }
 
@@ -225,5 +226,6 @@ public sealed class PostgresDialect : SqlDialect
         );
         CREATE INDEX runs_match ON runs (game_version, king_id, abandoned, rank_points);
         """,
+        Velmora.Server.Telemetry.TelemetrySchema.Postgres,
     };
 }
