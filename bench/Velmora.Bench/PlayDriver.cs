@@ -52,13 +52,28 @@ public static class PlayDriver
         try
         {
             GameBootstrap.Install();
-            return Play(host, seed, output, options);
+            int code = Play(host, seed, output, options);
+            DeliverTelemetry(host);
+            return code;
         }
         finally
         {
             host.Shutdown();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>
+    /// With a telemetry server configured, the run's last events (the session closed as at a pause) are sent before
+    /// the driver's folder goes; at most 20 seconds are given to it.
+    /// </summary>
+    private static void DeliverTelemetry(EngineHost host)
+    {
+        var runner = Velmora.Game.Services.Telemetry.Beaconry.Current;
+        if (runner == null) return;
+        runner.SetPaused(true);
+        var wall = Stopwatch.StartNew();
+        while (!runner.IsSettled && wall.Elapsed.TotalSeconds < 20 && host.Step()) Thread.Sleep(1);
     }
 
     /// <summary>

@@ -122,4 +122,7 @@ public interface IRankedStore : IDisposable
     Task<IReadOnlyList<long>> GetRankPointsOfRunnersAsync(string gameVersion, CancellationToken ct);
 
     Task<IReadOnlyDictionary<long, string>> GetSnapshotsAsync(IReadOnlyCollection<long> runIds, CancellationToken ct);
+
+    /// <summary>Keeps the telemetry events whose ids are new; returns how many were.</summary>
+    Task<int> StoreEventsAsync(IReadOnlyList<Velmora.Server.Telemetry.TelemetryEvent> events, DateTimeOffset now, CancellationToken ct);
 }

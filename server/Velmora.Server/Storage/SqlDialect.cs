@@ -158,6 +158,7 @@ public sealed class SqliteDialect : SqlDialect
             snapshot TEXT NOT NULL
         );
         """,
+        Velmora.Server.Telemetry.TelemetrySchema.Sqlite,
     };
 }
 
@@ -256,5 +257,6 @@ public sealed class PostgresDialect : SqlDialect
         -- Read far more often than written, and sent compressed anyway: kept out of line but not compressed.
         ALTER TABLE run_snapshots ALTER COLUMN snapshot SET STORAGE EXTERNAL;
         """,
+        Velmora.Server.Telemetry.TelemetrySchema.Postgres,
     };
 }

@@ -3,7 +3,7 @@ using System.Data.Common;
 namespace Velmora.Server.Storage;
 
 /// <summary>The store over either engine. Every value reaches SQL as a parameter; only fixed text is ever joined.</summary>
-public sealed class SqlRankedStore : IRankedStore
+public sealed partial class SqlRankedStore : IRankedStore
 {
     /// <summary>Tokens kept per account: one per device that signed in lately.</summary>
     const int TokensKept = 8;
