@@ -72,6 +72,13 @@ public static class Program
             Console.Error.WriteLine($"Velmora: could not start the {backend.Name} backend: {e.Message}");
             return 1;
         }
+        // A termination request quits through the normal quit path on the main thread (the save and the
+        // telemetry's last events are written), instead of cutting the process off mid-frame.
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, signal =>
+        {
+            signal.Cancel = true;
+            host.Context.Post(_ => Application.Quit(), null);
+        });
         try
         {
             string first = options.Scene ?? GameBootstrap.FirstScene;

@@ -254,5 +254,5 @@ public partial class Game
     }
 
     public static bool CanInstantiateGameConsole()
-        => GameObject.FindFirstObjectByType<GameConsole>() == null && (GameConsole.IsDevelopmentBuild || (Wave.Options?.EnableGameConsole ?? false));
+        => GameObject.FindFirstObjectByType<GameConsole>() is null or { IsDestroyed: true } && GameConsole.IsAllowed;
 }

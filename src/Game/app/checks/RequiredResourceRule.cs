@@ -27,6 +27,7 @@ public static class RequiredResourceRule
         ("Entities/GlobalSettings", typeof(GlobalEntitySettingsSO)),
         ("Game", typeof(GamePrefab)),
         ("Settings/GameOptionsSo", typeof(GameOptionsSo)),
+        (Velmora.Game.Services.Telemetry.BeaconrySettings.ResourceName, typeof(Velmora.Game.Services.Telemetry.BeaconrySettings)),
         ("Audio/GameAudio", typeof(GameAudioSO)),
         ("Intro/IntroductionVideo", typeof(TitleCardClip)),
         ("Input/TextLinker", typeof(TextLinkerSo)),

@@ -409,6 +409,10 @@ public static class MenuScenes
         options.DisableEndlessRedToggle = Toggle("DisableEndlessRedToggle", list, "", out options.m_DisableEndlessRedLabel);
         options.m_DisableBattleFXToggle = Toggle("DisableBattleFXToggle", list, "", out options.m_DisableBattleFXLabel);
 
+        options.AnalyticsToggle = Toggle("AnalyticsToggle", list, "", out options.m_AnalyticsLabel);
+        options.AnalyticsIdText = Text("AnalyticsIdText", list, "", 22, TextAnchor.MiddleLeft, Muted);
+        Size(options.AnalyticsIdText, height: 30);
+
         options.ResetDataBtn = Button("ResetDataBtn", list, "", 64, 30);
 
         var bottom = Rect("BottomHolder", holder);

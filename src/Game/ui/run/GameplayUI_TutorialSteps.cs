@@ -33,7 +33,7 @@ public abstract class GameplayUI_TutorialHandStep : GameplayUI_TutorialStep
         m_DialogPopup?.SetVisible(false);
         GameplayUI_Tutorial.SetStage(dragging);
         Tutorial?.HandCards?.SetBackgroundAlpha(0f);
-        var dragged = KingdomSeams.Hand?.SelectedCard;
+        var dragged = KingdomSeams.HeldCard;
         PlaceIndicators(a => a.Unlocked && !a.HasPlaced && (dragged == null || a.CanPlace(dragged)));
     }
 
