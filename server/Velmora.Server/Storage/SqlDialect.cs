@@ -133,6 +133,14 @@ public sealed class SqliteDialect : SqlDialect
         );
         CREATE INDEX runs_match ON runs (game_version, king_id, abandoned, rank_points);
         """,
+        """
+        CREATE TABLE unlocked_achievements (
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            achievement_id INTEGER NOT NULL,
+            unlocked_at INTEGER NOT NULL,
+            PRIMARY KEY (player_id, achievement_id)
+        );
+        """,
     };
 }
 
@@ -224,6 +232,14 @@ public sealed class PostgresDialect : SqlDialect
             created_at BIGINT NOT NULL
         );
         CREATE INDEX runs_match ON runs (game_version, king_id, abandoned, rank_points);
+        """,
+        """
+        CREATE TABLE unlocked_achievements (
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            achievement_id INTEGER NOT NULL,
+            unlocked_at BIGINT NOT NULL,
+            PRIMARY KEY (player_id, achievement_id)
+        );
         """,
     };
 }
