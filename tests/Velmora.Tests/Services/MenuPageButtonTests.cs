@@ -38,4 +38,24 @@ public sealed class MenuPageButtonTests : MenuTestBase
             Assert.Equal(faq, Assert.Single(opened).AbsoluteUri);
         }
     }
+
+    [Fact]
+    public void The_ranked_mode_button_takes_no_press_while_the_device_is_offline()
+    {
+        var network = NetworkReachability.ReachableViaLocalAreaNetwork;
+        InternetConnectionManager.Probe = () => network;
+        InternetConnectionManager.Create();
+        LoadMainMenu();
+        var start = Find<MainMenuUI_Main>()._startGamePanel;
+        Assert.True(start.rankedModeBtn.Interactable);
+        network = NetworkReachability.NotReachable;
+        InternetConnectionManager.Refresh();
+        for (int i = 0; i < 2000 && start.rankedModeBtn.Interactable; i++) { Step(); Thread.Sleep(2); }
+        Assert.False(start.rankedModeBtn.Interactable);
+        network = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Velmora.Engine.Core.Application.SimulateFocus(false);
+        Velmora.Engine.Core.Application.SimulateFocus(true);
+        for (int i = 0; i < 2000 && !start.rankedModeBtn.Interactable; i++) { Step(); Thread.Sleep(2); }
+        Assert.True(start.rankedModeBtn.Interactable);
+    }
 }

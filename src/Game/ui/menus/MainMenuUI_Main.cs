@@ -235,6 +235,13 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             // The challenge map opens once a game has been won.
             challengeModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.ChallengesMap) && (GameplayManager.statistics?.IsQuestModeUnlocked ?? false));
             rankedModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.MultiplayerHub));
+            FollowNetwork(Velmora.Game.Services.InternetConnectionManager.Reachability);
+        }
+
+        /// <summary>The ranked mode needs its server: its button does not take presses while the device is offline.</summary>
+        public void FollowNetwork(Velmora.Game.Services.NetworkReachability reachability)
+        {
+            if (rankedModeBtn != null) rankedModeBtn.Interactable = reachability != Velmora.Game.Services.NetworkReachability.NotReachable;
         }
 
         private static bool SceneBuilt(string name) => SceneManager.IsRegistered(name) && Array.IndexOf(GameScenes.Placeholders, name) < 0;
@@ -448,6 +455,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         _mainMenuPanel.Fetch(); _mainMenuPanel.Translate(); _mainMenuPanel.ShowPanel();
         _extrasPanel.Fetch(); _extrasPanel.Translate(); _extrasPanel.HidePanel();
         _startGamePanel.Fetch(); _startGamePanel.Prepare(); _startGamePanel.HidePanel();
+        Velmora.Game.Services.InternetConnectionManager.OnReachabilityChanged -= _startGamePanel.FollowNetwork;
+        Velmora.Game.Services.InternetConnectionManager.OnReachabilityChanged += _startGamePanel.FollowNetwork;
         if (m_Extras) _mainMenuPanel.ExtrasBtn_Click();
         else SelectStartButton();
     }
@@ -481,6 +490,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     protected override void OnDisable()
     {
         if (_subscribedOnLoad) { Game.OnLoad -= UpdateButtons; _subscribedOnLoad = false; }
+        Velmora.Game.Services.InternetConnectionManager.OnReachabilityChanged -= _startGamePanel.FollowNetwork;
     }
 
     protected override void Update()
