@@ -32,6 +32,12 @@ public sealed class MenuPageButtonTests : MenuTestBase
         // Down from the credits goes to the next button that is shown.
         var next = extras.creditsBtn.Navigation.SelectOnDown;
         Assert.Same(faqShown ? extras.supportBtn : more != null ? extras.moreGamesBtn : extras.backBtn, next);
+        // The two share a row: left and right between them, down from either to Back.
+        if (faqShown && more != null)
+        {
+            Assert.Same(extras.moreGamesBtn, extras.supportBtn.Navigation.SelectOnRight);
+            Assert.Same(extras.backBtn, extras.moreGamesBtn.Navigation.SelectOnDown);
+        }
         if (faqShown)
         {
             extras.supportBtn.OnClick.Invoke();
