@@ -76,6 +76,8 @@ public enum GoldResult { Changed, JumpTooLarge, NoPlayer }
 
 public enum BuyResult { Bought, AlreadyOwned, NotEnoughGold, NoPlayer }
 
+public enum AchievementResult { Stored, AlreadyStored, NoPlayer }
+
 /// <summary>
 /// Everything the service keeps. One implementation speaks to SQLite and PostgreSQL alike; every statement takes
 /// its values as parameters.
@@ -112,6 +114,12 @@ public interface IRankedStore : IDisposable
     Task<GoldResult> SetGoldAsync(long playerId, long newTotal, long maxGrant, CancellationToken ct);
 
     Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct);
+
+    /// <summary>Keeps an achievement the player unlocked, once (the first time is kept).</summary>
+    Task<AchievementResult> UnlockAchievementAsync(long playerId, int achievementId, DateTimeOffset now, CancellationToken ct);
+
+    /// <summary>The player's unlocked achievements, in ascending order.</summary>
+    Task<IReadOnlyList<int>> GetAchievementsAsync(long playerId, CancellationToken ct);
 
     Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery query, long askerId, CancellationToken ct);
 

@@ -159,6 +159,14 @@ public sealed class SqliteDialect : SqlDialect
         );
         """,
         Velmora.Server.Telemetry.TelemetrySchema.Sqlite,
+        """
+        CREATE TABLE unlocked_achievements (
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            achievement_id INTEGER NOT NULL,
+            unlocked_at INTEGER NOT NULL,
+            PRIMARY KEY (player_id, achievement_id)
+        );
+        """,
     };
 }
 
@@ -258,5 +266,13 @@ public sealed class PostgresDialect : SqlDialect
         ALTER TABLE run_snapshots ALTER COLUMN snapshot SET STORAGE EXTERNAL;
         """,
         Velmora.Server.Telemetry.TelemetrySchema.Postgres,
+        """
+        CREATE TABLE unlocked_achievements (
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            achievement_id INTEGER NOT NULL,
+            unlocked_at BIGINT NOT NULL,
+            PRIMARY KEY (player_id, achievement_id)
+        );
+        """,
     };
 }

@@ -205,6 +205,27 @@ public sealed partial class SqlRankedStore : IRankedStore
         return BuyResult.Bought;
     }
 
+    public async Task<AchievementResult> UnlockAchievementAsync(long playerId, int achievementId, DateTimeOffset now, CancellationToken ct)
+    {
+        await using var c = await dialect.OpenAsync(ct);
+        if (await Scalar(c, null, "SELECT id FROM players WHERE id = @id", ct, ("@id", playerId)) == null) return AchievementResult.NoPlayer;
+        // One statement: two devices reporting the same unlock at once store it once.
+        int added = await Exec(c, null, "INSERT INTO unlocked_achievements (player_id, achievement_id, unlocked_at) VALUES (@p, @a, @at) "
+            + "ON CONFLICT (player_id, achievement_id) DO NOTHING", ct,
+            ("@p", playerId), ("@a", achievementId), ("@at", now.ToUnixTimeMilliseconds()));
+        return added == 1 ? AchievementResult.Stored : AchievementResult.AlreadyStored;
+    }
+
+    public async Task<IReadOnlyList<int>> GetAchievementsAsync(long playerId, CancellationToken ct)
+    {
+        await using var c = await dialect.OpenAsync(ct);
+        await using var cmd = Command(c, null, "SELECT achievement_id FROM unlocked_achievements WHERE player_id = @p ORDER BY achievement_id", ("@p", playerId));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var list = new List<int>();
+        while (await r.ReadAsync(ct)) list.Add((int)r.GetInt64(0));
+        return list;
+    }
+
     public async Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery q, long askerId, CancellationToken ct)
     {
         await using var c = await dialect.OpenAsync(ct);

@@ -110,6 +110,13 @@ public sealed class EditGoldParams
     public EditGoldParams(int amount) { this.amount = amount; }
 }
 
+public sealed class UnlockAchievementParams
+{
+    /// <summary>The achievement's number (1 to 99).</summary>
+    public int achievementId;
+    public UnlockAchievementParams(int achievementId) { this.achievementId = achievementId; }
+}
+
 public sealed class BuyItemParams
 {
     /// <summary>The item id, in the numbering of the profile's "unlockedItems".</summary>
@@ -219,6 +226,13 @@ public class EditGoldResponse
 }
 
 public sealed class BuyItemResponse : EditGoldResponse { }
+
+/// <summary>The player's unlocked achievements as the service keeps them.</summary>
+public sealed class AchievementsResponse
+{
+    public bool success;
+    public List<int> achievements;
+}
 
 public sealed class NextSeasonDateResponse
 {
