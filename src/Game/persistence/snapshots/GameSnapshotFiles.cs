@@ -155,12 +155,12 @@ public static class GameSnapshotFiles
         {
             if (GameplayManager.RestoringSnapshot)
             {
-                Log.Warning("SAVE SYSTEM: snapshot ignore, une restauration est en cours. La sauvegarde precedente est conservee.");
+                Log.Warning("SAVE SYSTEM: snapshot not saved, a restore is running. The previous save is kept.");
                 return false;
             }
             if (snapshot.TryGetUnreliableStatsDescription(out var bad))
             {
-                Log.Error("SAVE SYSTEM: snapshot ignore, les stats n'ont pas pu etre lues sur les areas " + bad + ". La sauvegarde precedente est conservee.");
+                Log.Error("SAVE SYSTEM: snapshot not saved, the stats could not be read on the plots " + bad + ". The previous save is kept.");
                 return false;
             }
         }

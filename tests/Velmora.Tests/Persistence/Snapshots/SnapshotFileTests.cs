@@ -202,11 +202,12 @@ public class SnapshotFileTests : EngineTest
         GameplayManager.RestoringSnapshot = true;
         try { Assert.False(GameSnapshotFiles.SaveSnapshot(Valid())); }
         finally { GameplayManager.RestoringSnapshot = false; }
+        Assert.True(LoggedContaining("SAVE SYSTEM: snapshot not saved, a restore is running. The previous save is kept.", LogLevel.Warning));
 
         var broken = Valid();
         broken.Areas.Add(new AreaSnapshot { XCoordinate = 2, YCoordinate = 3, PlacedCardName = "Archer", StatsAreReliable = false });
         Assert.False(GameSnapshotFiles.SaveSnapshot(broken));
-        Assert.True(LoggedContaining("2;3 (Archer)"));
+        Assert.True(LoggedContaining("SAVE SYSTEM: snapshot not saved, the stats could not be read on the plots 2;3 (Archer). The previous save is kept.", LogLevel.Error));
         Assert.Equal(before, File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath));
 
         Assert.True(GameSnapshotFiles.SaveSnapshot(null));
