@@ -381,7 +381,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         if (saved == null || saved.IsEmpty)
         {
             Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "SAVE SYSTEM: stats vides dans le snapshot pour l'area {0};{1} ({2}). Les bonus de cette area ne sont pas restaures.", x, y, plot.Placed?.Name));
+                "SAVE SYSTEM: no stats in the snapshot for the plot {0};{1} ({2}). The plot's boosts are not restored.", x, y, plot.Placed?.Name));
             return;
         }
         if (!GameSnapshotCapture.TryCaptureStats(plot, out var current))

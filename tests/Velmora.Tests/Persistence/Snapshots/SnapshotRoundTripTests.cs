@@ -162,7 +162,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.True(bought.Unlocked);
         if (GameplayUI.ConstructionView.ConstructionModeEnabled) GameplayUI.ConstructionView.DisableConstructionMode();
         Host.Step(3);
-        Assert.False(LoggedContaining("snapshot ignore"), "the save was refused");
+        Assert.False(LoggedContaining("snapshot not saved"), "the save was refused");
         Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath), "no snapshot was written");
         var saved = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
         Assert.NotNull(saved);
