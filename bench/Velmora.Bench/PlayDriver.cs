@@ -409,9 +409,7 @@ public static class PlayDriver
         private void PickDecrees()
         {
             var registry = Velmora.Game.Cards.Decrees.PolicyVariables.Instance;
-            int choices = 1;
-            if (registry.LONGTERMISM_STACKS >= 1) { registry.LONGTERMISM_STACKS--; choices = 3; }
-            DecreeLines.AddRange(PickDecrees(choices));
+            DecreeLines.AddRange(PickDecrees(Velmora.Game.Cards.Decrees.PolicyChoice.TakeYearChoices(registry)));
         }
 
         /// <summary>Takes the first decree offered, <paramref name="choices"/> times; one line per choice.</summary>

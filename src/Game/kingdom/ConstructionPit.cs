@@ -92,7 +92,7 @@ public sealed class ConstructionPit : Component, IDrawable
     public bool CanEnableConstructionMode()
     {
         if (!m_ConstructionEnabled) return false;
-        if (KingdomSeams.Hand?.IsDragging ?? false) return false;
+        if (KingdomSeams.IsHolding) return false;
         return !(Wave.Data?.Running ?? false);
     }
 

@@ -335,14 +335,14 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
     }
 
     /// <summary>
-    /// The hand's drop: the player's plots in registry order until one takes the card, then the discard pit.
+    /// The drop of a hand card: the player's plots in registry order until one takes the card, then the discard pit.
     /// </summary>
-    public static KingdomDropResult DropHandCard()
+    public static KingdomDropResult DropHandCard(CardSo card)
     {
         foreach (var p in Board(false).ToList())
-            if (p.PlaceEvent()) return KingdomDropResult.Placed;
+            if (p.PlaceEvent(card)) return KingdomDropResult.Placed;
         var pit = ThePit.Instance;
-        if (pit != null && pit.PlaceEvent()) return KingdomDropResult.Discarded;
+        if (pit != null && pit.PlaceEvent(card)) return KingdomDropResult.Discarded;
         return KingdomDropResult.Refused;
     }
 

@@ -109,9 +109,8 @@ public sealed class KingdomTestHand : Component, IDrawable
         else if (!down && _wasDown && Hand.IsDragging)
         {
             var card = Hand.SelectedCard;
-            var result = KingdomAreaManager.DropHandCard();
-            Hand.IsDragging = false;
-            Hand.SelectedCard = null;
+            var result = KingdomAreaManager.DropHandCard(card);
+            Hand.EndDrag();
             KingdomAreaManager.NotifyDragging(false);
             Say(result switch
             {

@@ -39,6 +39,7 @@ public sealed class RunSession
 
     private RunSession(int? seed)
     {
+        PlayerHand = new RunHand(this);
         if (seed is not int s) return;
         Random = new RandomSource(s);
         AttackRandomState = unchecked((uint)s * 2654435761u);
@@ -141,6 +142,8 @@ public sealed class RunSession
     public PlayerLife PlayerLife;
     public Velmora.Game.Run.Seams.IPlayerLives Lives;
     public Velmora.Game.Run.Seams.ICardHand Hand;
+    /// <summary>The player's hand of cards: what it holds, its limit, the card held for a drop.</summary>
+    public readonly RunHand PlayerHand;
 
     // The decree registries of both sides (the player's is made and linked on first use, PolicyVariables.Instance).
     public PolicyVariables Policies;

@@ -43,7 +43,7 @@ public sealed class PlacingPhaseTests : KingdomFixture
         // Discard one for gold.
         Hand.BeginDrag(trash);
         Kingdom.Pit.m_SectionCollider.MouseOver();
-        Assert.Equal(KingdomDropResult.Discarded, KingdomAreaManager.DropHandCard());
+        Assert.Equal(KingdomDropResult.Discarded, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
         Assert.Equal(3, Data.Currency);
 
         // Buy a plot (a construction year of a single-shot run: one free plot) and put the knight on it.

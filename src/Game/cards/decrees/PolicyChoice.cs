@@ -55,6 +55,17 @@ public sealed class PolicyChoice
 
     public static void ResetStaticState() => CanCreatePolicyForCurrentMode = p => p != null;
 
+    /// <summary>
+    /// How many choices a decree year offers: one, or the royal council's while Longtermism has stacks, which spends
+    /// one of them.
+    /// </summary>
+    public static int TakeYearChoices(PolicyVariables registry)
+    {
+        if (registry == null || registry.LONGTERMISM_STACKS < 1) return 1;
+        registry.LONGTERMISM_STACKS--;
+        return Longtermism.ROYAL_COUNCIL_DECREES;
+    }
+
     public PolicyChoice(PolicyStoreSO store = null, PolicyPoolSO dailyRebellionPool = null)
     {
         ContentSetup.Install();

@@ -30,15 +30,14 @@ public static class SnapshotHand
         RemoveStarting = DefaultRemoveStarting;
     }
 
-    private static IEnumerable<CardSo> DefaultCards() => GameplayUI_HandCards.Instance?.HeldCards ?? (IEnumerable<CardSo>)Array.Empty<CardSo>();
+    private static IEnumerable<CardSo> DefaultCards() => RunSession.Current.PlayerHand.Cards.ToArray();
     private static void DefaultCreate(CardSo card, IReadOnlyList<string> properties)
-        => GameplayUI_HandCards.Instance?.Create(card, false, properties?.ToList());
+        => RunSession.Current.PlayerHand.Add(card, properties, audible: false);
     private static void DefaultRemoveStarting()
     {
-        var hand = GameplayUI_HandCards.Instance;
-        if (hand == null) return;
-        hand.ResumeWithSavedHand();
-        foreach (var c in hand.HeldCards) hand.Remove(c);
+        var hand = RunSession.Current.PlayerHand;
+        hand.StartersDealt = true;
+        foreach (var c in hand.Cards.ToArray()) hand.Remove(c);
     }
 }
 
