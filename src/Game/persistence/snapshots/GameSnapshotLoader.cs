@@ -202,6 +202,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                     SetTroopQuantity(plot, entry.TroopQuantity);
                     d.UnitsTrained = trained;
                 }
+                else if (plot.FirstLivingEntity is Velmora.Game.Buildings.Landmarks.Spore spore && spore.GetTroopCount() == 0)
+                    spore.LoadSpores(entry.TroopQuantity);
                 SetAreaStats(plot, entry.Stats);
             }
             Velmora.Game.Entities.Troops.TrapperTrapsManager.Restore(s.Traps);
@@ -391,9 +393,12 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             return;
         }
         static double Ratio(double saved, double now) => now == 0 || !double.IsFinite(saved / now) ? 1 : saved / now;
+        // Files written before the multiplier was captured hold 1 for every entity: that 1 says nothing, so the
+        // replayed multiplier stands.
+        static double CritRatio(double saved, double now) => saved == 1 ? 1 : Ratio(saved, now);
         var boost = new Boost(hp: Ratio(saved.MaxHP, current.MaxHP), damage: Ratio(saved.Strength, current.Strength),
             atkSpeed: Ratio(saved.AttackSpeed, current.AttackSpeed), walkSpeed: Ratio(saved.WalkSpeed, current.WalkSpeed),
-            critChance: saved.CritChance - current.CritChance + 1);
+            critMultiplier: CritRatio(saved.CritMultiplier, current.CritMultiplier), critChance: saved.CritChance - current.CritChance + 1);
         plot.AddBoost(boost, false, 0, false);
         plot.SetBoostSecondaries(saved.SecondaryAttackSpeedBoost, saved.StunDurationBoost);
     }
