@@ -201,7 +201,7 @@ public partial class KingdomArea
             UISound.Play("UI_CardPlaced");
             if (!string.IsNullOrEmpty(card.PlacementSFX)) UISound.Play(card.PlacementSFX);
             hand.Remove(card);
-            if (!MultiplayerEnemyArea) Velmora.Game.UI.Run.GameplayUI_Tutorial.CardPlacedOnPlot();
+            if (!MultiplayerEnemyArea) Velmora.Game.Run.RunSession.Current.Events.RaiseCardPlaced(this, used);
             if (!KingdomSeams.PlacedFirstCard)
             {
                 KingdomSeams.PlacedFirstCard = true;

@@ -291,7 +291,7 @@ public partial class KingdomArea : IDrawable
         if (KingdomTutorial.IsPlaying && KingdomTutorial.PopupsHeldBack) yield break;
         _popupOwner = this;
         _popupShown = true;
-        Velmora.Game.UI.Run.GameplayUI_Tutorial.PlotPopupChanged(true);
+        RunSession.Current.Events.RaisePlotPopupChanged(true);
     }
 
     public void ResetHoverVisuals()
@@ -323,7 +323,7 @@ public partial class KingdomArea : IDrawable
     {
         bool was = _popupShown;
         _popupShown = false;
-        if (was) Velmora.Game.UI.Run.GameplayUI_Tutorial.PlotPopupChanged(false);
+        if (was) RunSession.Current.Events.RaisePlotPopupChanged(false);
         if (release && ReferenceEquals(_popupOwner, this)) _popupOwner = null;
     }
 

@@ -146,8 +146,7 @@ public sealed class ThePit : Component, IDrawable
         data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         if (card is ChaosOblation) Velmora.Game.App.AchievementChecks.ChaosOblationDiscarded();
         DealDecreeCards(hand, card, activations);
-        hand.UseCard();
-        Velmora.Game.UI.Run.GameplayUI_Tutorial.CardThrownIntoPit();
+        RunSession.Current.Events.RaiseCardDiscarded(card);
         KingdomSeams.PlacedCard();
         if (data != null)
         {

@@ -144,6 +144,8 @@ public sealed class RunSession
     public Velmora.Game.Run.Seams.ICardHand Hand;
     /// <summary>The player's hand of cards: what it holds, its limit, the card held for a drop.</summary>
     public readonly RunHand PlayerHand;
+    /// <summary>What the run, its kingdom and its battle tell the interface above them.</summary>
+    public readonly RunEvents Events = new();
 
     // The decree registries of both sides (the player's is made and linked on first use, PolicyVariables.Instance).
     public PolicyVariables Policies;

@@ -66,7 +66,7 @@ public partial class Wave
         SetCamera(GameCams.Main);
         RaiseRunEnded(RunOutcome.Victory);
         if (Instance != null) Routine.Play("CompleteGame", Instance.CompleteGameRoutine(victoryUIType, 1.3f), Instance, Instance);
-        CardUI.State = UIState.Placing;
+        Run.Events.RaisePhaseChanged(RunPhase.Placing);
     }
 
     /// <summary>The run is lost; a second defeat in the same scene is ignored.</summary>

@@ -135,7 +135,7 @@ public partial class Wave
     {
         if (PlacingPhase || Data == null) return;
         PlacingPhase = true;
-        CardUI.State = UIState.Placing;
+        Run.Events.RaisePhaseChanged(RunPhase.Placing);
         try { PlacingPhaseStarted?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "Wave.PlacingPhaseStarted"); }
     }

@@ -30,7 +30,7 @@ public partial class Wave
         Data.LeveledUpPlotsThisWave = 0;
         Data.TomesPlayedThisWave = 0;
         Data.GoldEarnedThisTurn = 0;
-        CardUI.State = UIState.Battle;
+        Run.Events.RaisePhaseChanged(RunPhase.Battle);
         WaveDebugging.Log(string.Format(CultureInfo.InvariantCulture, "Wave [Wave {0:00} - {1}]", Data.Wave, Data.GetCurrentWaveType().Type), "Starting Wave...");
         InvokePreBeginEvents();
         var instance = Instance;
@@ -116,7 +116,7 @@ public partial class Wave
             if (AlliesAlive < 1) Velmora.Game.Kingdom.PlayerBase.ForSide(false)?.ExposeTarget();
         }
         if (AlliesAlive < 1) BlinkVignette();
-        GameplayUI_Tutorial.CombatStarted();
+        Run.Events.RaiseCombatStarted();
     }
 
     /// <summary>The next year completes as soon as it begins.</summary>

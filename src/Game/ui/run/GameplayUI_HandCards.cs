@@ -176,7 +176,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // ---- the kingdom's hand ----
 
     public bool IsDestroying => CardUI.IsDestroying;
-    void IKingdomHand.UseCard() => CardUI.UseCard();
     void IKingdomHand.Create(CardSo card, int count) => Create(card, count, true);
     bool IKingdomHand.Create(CardSo card) => Create(card, true);
     void ICardHand.Create(CardSo card) => Create(card, true);
