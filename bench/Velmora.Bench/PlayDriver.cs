@@ -37,6 +37,8 @@ public static class PlayDriver
     /// <summary>Simulated time one year may take (the stalemate ends any battle within a few minutes).</summary>
     public const float MaxYearMinutes = 20;
     public const float FrameSeconds = 1f / 60f;
+    /// <summary>How long one seed of --play-seeds may take on the wall clock before it is stopped and counted as not ended.</summary>
+    public const int SeedWallSeconds = 600;
 
     public static int Run(int seed, TextWriter output, PlayOptions options = null)
     {
@@ -190,11 +192,16 @@ public static class PlayDriver
             child.BeginErrorReadLine();
             string lastLine = "";
             string l;
+            // A run that spins without ending is stopped, so that one seed cannot hold up the rest.
+            bool killed = false;
+            using var limit = new System.Threading.Timer(_ => { killed = true; try { child.Kill(true); } catch (InvalidOperationException) { } }, null,
+                TimeSpan.FromSeconds(SeedWallSeconds), System.Threading.Timeout.InfiniteTimeSpan);
             while ((l = child.StandardOutput.ReadLine()) != null) if (l.StartsWith("run ", StringComparison.Ordinal)) lastLine = l;
             child.WaitForExit();
-            bool victory = lastLine.Contains(": victory at year ", StringComparison.Ordinal);
-            bool ended = victory || lastLine.Contains(": defeat at year ", StringComparison.Ordinal);
-            if (lastLine.Length == 0) lastLine = $"run {seed}: exited with code {child.ExitCode} and no outcome line";
+            bool victory = !killed && lastLine.Contains(": victory at year ", StringComparison.Ordinal);
+            bool ended = victory || (!killed && lastLine.Contains(": defeat at year ", StringComparison.Ordinal));
+            if (killed) lastLine = string.Format(inv, "run {0}: did not end within {1} s (stopped)", seed, SeedWallSeconds);
+            else if (lastLine.Length == 0) lastLine = $"run {seed}: exited with code {child.ExitCode} and no outcome line";
             results[seed - first] = (lastLine, ended, victory, watch.Elapsed.TotalSeconds);
         });
         int endedCount = 0, victories = 0, slowest = first;

@@ -73,6 +73,11 @@ public sealed class HeadlessBackend : IBackend, IDisplayInfo
     public void SetVSync(bool on) { }
     public void SetWindowSize(int width, int height) => ScreenSize = new Vector2(width, height);
     public void SetFullscreen(bool on) { }
+
+    // No system clipboard without a window: copy and paste stay inside the process.
+    private string _clipboard = "";
+    public string GetClipboardText() => _clipboard;
+    public void SetClipboardText(string text) => _clipboard = text ?? "";
     public void Shutdown() { }
 }
 

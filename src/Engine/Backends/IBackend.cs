@@ -51,6 +51,9 @@ public interface IBackend
     void SetVSync(bool on);
     void SetWindowSize(int width, int height);
     void SetFullscreen(bool on);
+    /// <summary>The system clipboard's text ("" when it holds none).</summary>
+    string GetClipboardText() => "";
+    void SetClipboardText(string text) { }
     void Shutdown();
 }
 

@@ -654,6 +654,23 @@ public sealed class RaylibBackend : IBackend, IDisplayInfo
         Raylib.SetWindowPosition((int)origin.X + Math.Max(0, (mw - width) / 2), (int)origin.Y + Math.Max(0, (mh - height) / 2));
     }
 
+    // Without a window there is no system clipboard to reach; the text then stays in the process.
+    private string _clipboard = "";
+    public string GetClipboardText()
+    {
+        if (!_open) return _clipboard;
+        try { return Raylib.GetClipboardText_() ?? ""; }
+        catch (Exception e) { Log.Warning("[Raylib] clipboard: " + e.Message); return ""; }
+    }
+
+    public void SetClipboardText(string text)
+    {
+        text ??= "";
+        if (!_open) { _clipboard = text; return; }
+        try { Raylib.SetClipboardText(text); }
+        catch (Exception e) { Log.Warning("[Raylib] clipboard: " + e.Message); }
+    }
+
     public void SetFullscreen(bool on)
     {
         if (_open && Raylib.IsWindowFullscreen() != on) { Raylib.ToggleFullscreen(); _display.Invalidate(); }

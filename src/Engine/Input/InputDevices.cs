@@ -53,6 +53,8 @@ public interface IInputSource
     int KeyPresses(int key) => 0;
     /// <summary>Presses of a mouse button reported as events since the last sample (0 where only states are known).</summary>
     int MousePresses(MouseButton b) => 0;
+    /// <summary>Appends the characters typed since the last sample (Unicode code points, in order).</summary>
+    void ReadCharacters(List<int> into) { }
 
     /// <summary>
     /// Every key code's held state and presses since the last sample (after <see cref="BeginSample"/>): a source that
@@ -97,6 +99,9 @@ public sealed class FakeInputSource : IInputSource
 
     public void BeginSample()
     {
+        _typedTaken.Clear();
+        _typedTaken.AddRange(_typed);
+        _typed.Clear();
         _keyTapsTaken.Clear();
         foreach (var (k, n) in _keyTaps) _keyTapsTaken[k] = n;
         _keyTaps.Clear();
@@ -105,6 +110,20 @@ public sealed class FakeInputSource : IInputSource
     }
 
     public int KeyPresses(int key) => _keyTapsTaken.GetValueOrDefault(key);
+
+    private readonly List<int> _typed = new(), _typedTaken = new();
+    /// <summary>Characters typed before the next sample, as the window library reports them (no key states change).</summary>
+    public void Type(string text)
+    {
+        if (string.IsNullOrEmpty(text)) return;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(text[i], text[++i]);
+            _typed.Add(cp);
+        }
+    }
+    public void ReadCharacters(List<int> into) => into.AddRange(_typedTaken);
 
     public bool ReadKeys(bool[] held, int[] presses)
     {
@@ -183,6 +202,10 @@ public static class InputDevices
 
     public static IReadOnlyList<Touch> Touches => TouchList;
 
+    private static readonly List<int> Typed = new();
+    /// <summary>The characters typed since the last frame (Unicode code points, in order), for text fields.</summary>
+    public static IReadOnlyList<int> TypedCharacters => Typed;
+
     private static readonly List<WritableMouse> MiceList = new();
     private static bool _mouseSampled;
     // The device's own last position: a move made by code (OverrideMousePosition) is no motion of the mouse.
@@ -234,6 +257,9 @@ public static class InputDevices
         var s = Source;
         int frame = Time.FrameCount;
         s.BeginSample();
+        Typed.Clear();
+        s.ReadCharacters(Typed);
+        if (Typed.Count > 0) LastKeyboardFrame = frame;
         Array.Copy(KeysNow, KeysPrev, KeyCount);
         // With no key held, pressed, shown or owed a shown press, every key stays up: nothing to walk.
         if (s.ReadKeys(KeysHeld, KeyPressCounts) || _keysLive)
@@ -408,6 +434,7 @@ public static class InputDevices
         _keysLive = false;
         Array.Clear(PadNow); Array.Clear(PadPrev); Array.Clear(Axes); Array.Clear(PadConnected); Array.Clear(PadLive); Array.Clear(PadNames); Array.Clear(Families);
         TouchList.Clear(); TouchPrev.Clear();
+        Typed.Clear();
         MousePosition = MouseDelta = MouseWheel = Vector2.Zero;
         LastKeyboardFrame = LastMouseFrame = LastGamepadFrame = LastTouchFrame = -1;
         GamepadConnectionChanged = null;

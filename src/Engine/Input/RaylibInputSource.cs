@@ -22,7 +22,17 @@ public sealed class RaylibInputSource : IInputSource
             if (key < KeyCount && _keyPresses[key] < 255) _keyPresses[key]++;
         }
         for (int b = 0; b < 3; b++) _mousePresses[b] = GlfwMouseHook.TakePresses(b);
+        _typed.Clear();
+        for (int guard = 0; guard < 256; guard++)
+        {
+            int cp = Raylib.GetCharPressed();
+            if (cp <= 0) break;
+            _typed.Add(cp);
+        }
     }
+
+    private readonly List<int> _typed = new();
+    public void ReadCharacters(List<int> into) => into.AddRange(_typed);
 
     private readonly int[] _mousePresses = new int[3];
     public int KeyPresses(int key) => (uint)key < KeyCount ? _keyPresses[key] : 0;

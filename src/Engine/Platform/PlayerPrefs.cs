@@ -10,6 +10,8 @@ public static class PlayerPrefs
     private static Dictionary<string, JsonElement> _values;
     private static string _loadedFrom;
     private static bool _dirty;
+    // The file did not read: it is kept aside just before it is replaced, once this copy is known to own the folder.
+    private static bool _keepAside;
 
     private static string FilePath => System.IO.Path.Combine(DataFolder.Path, "prefs.json");
 
@@ -21,6 +23,7 @@ public static class PlayerPrefs
             if (_values != null && _loadedFrom == path) return _values;
             _loadedFrom = path;
             _values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            _keepAside = false;
             try
             {
                 if (File.Exists(path))
@@ -32,8 +35,7 @@ public static class PlayerPrefs
             catch (Exception e)
             {
                 Log.Warning($"[PlayerPrefs] Could not read {path}: {e.Message}. Starting with empty preferences.");
-                if (!SafeFiles.WritesRefused)
-                    try { File.Move(path, path + ".corrupt-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture)); } catch (IOException) { }
+                _keepAside = true;
             }
             return _values;
         }
@@ -58,6 +60,7 @@ public static class PlayerPrefs
         // A copy of the game that does not own the data folder keeps its changes in memory only.
         if (SafeFiles.WritesRefused) return;
         var path = FilePath;
+        if (_keepAside && !KeepAside(path)) return;
         try
         {
             SafeFiles.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true }), "[PlayerPrefs]");
@@ -68,5 +71,26 @@ public static class PlayerPrefs
         catch (Exception e) { Log.Warning($"[PlayerPrefs] Could not save: {e.Message}"); }
     }
 
-    internal static void Reset() { _values = null; _loadedFrom = null; _dirty = false; }
+    /// <summary>Moves the file that did not read out of the way of the write; false (and nothing written) when it cannot.</summary>
+    private static bool KeepAside(string path)
+    {
+        try
+        {
+            if (File.Exists(path) || SafeFiles.IsLink(path))
+            {
+                var aside = path + ".corrupt-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
+                File.Move(path, aside);
+                Log.Warning($"[PlayerPrefs] the unreadable {System.IO.Path.GetFileName(path)} is kept as {System.IO.Path.GetFileName(aside)}");
+            }
+            _keepAside = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[PlayerPrefs] the unreadable {System.IO.Path.GetFileName(path)} could not be kept aside ({e.Message}); preferences are not saved over it");
+            return false;
+        }
+    }
+
+    internal static void Reset() { _values = null; _loadedFrom = null; _dirty = false; _keepAside = false; }
 }

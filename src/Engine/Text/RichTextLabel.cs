@@ -66,6 +66,9 @@ public class RichTextLabel : Graphic
     public float CharacterSpacing { get => _charSpacing; set { if (_charSpacing != value) { _charSpacing = value; SetAllDirty(); } } }
     public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; SetAllDirty(); } } }
     public float LineHeight { get => _lineHeight; set { if (_lineHeight != value) { _lineHeight = value; SetAllDirty(); } } }
+    /// <summary>"&amp;amp;", "&amp;lt;" and "&amp;gt;" show as the characters they stand for.</summary>
+    public bool DecodeCharacterReferences { get => _references; set { if (_references != value) { _references = value; SetAllDirty(); } } }
+    private bool _references;
     public ITextPreprocessor TextPreprocessor { get => _preprocessor; set { _preprocessor = value; SetAllDirty(); } }
 
     /// <summary>Lay out again before the next draw.</summary>
@@ -92,7 +95,7 @@ public class RichTextLabel : Graphic
             try { source = _preprocessor.PreprocessText(source) ?? ""; }
             catch (Exception e) { Log.Exception(e, "RichTextLabel"); }
         }
-        RichTextParser.Parse(source, _parsed);
+        RichTextParser.Parse(source, _parsed, _references);
         var r = LocalRect;
         Configure(r.width, r.height);
         TextGenerator.Generate(_parsed, _settings, TextInfo);
@@ -198,7 +201,7 @@ public class RichTextLabel : Graphic
             font = _font, fontSize = _fontSize, fontStyle = _fontStyle, characterSpacing = _charSpacing,
             lineSpacing = _lineSpacing, lineHeight = _lineHeight, wordWrap = false, languageCode = _languageCode,
         };
-        _preferred = TextGenerator.Measure(RichTextParser.Parse(source), s);
+        _preferred = TextGenerator.Measure(RichTextParser.Parse(source, _references), s);
         return _preferred;
     }
 

@@ -53,9 +53,13 @@ public static class RichTextParser
 {
     private const int MaxTagLength = 256;
 
-    public static ParsedText Parse(string text) { var p = new ParsedText(); Parse(text, p); return p; }
+    public static ParsedText Parse(string text, bool characterReferences = false) { var p = new ParsedText(); Parse(text, p, characterReferences); return p; }
 
-    public static void Parse(string text, ParsedText into)
+    /// <summary>
+    /// With <paramref name="characterReferences"/>, "&amp;amp;", "&amp;lt;" and "&amp;gt;" read as the characters
+    /// they stand for (text escaped so that typed markup shows as typed).
+    /// </summary>
+    public static void Parse(string text, ParsedText into, bool characterReferences = false)
     {
         into.Clear();
         if (string.IsNullOrEmpty(text)) return;
@@ -75,7 +79,8 @@ public static class RichTextParser
             }
             int cp = ch;
             int start = i;
-            if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(ch, text[i + 1]); i++; }
+            if (ch == '&' && characterReferences && TryReference(text, i, out int refCp, out int refEnd)) { cp = refCp; i = refEnd; }
+            else if (char.IsHighSurrogate(ch) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) { cp = char.ConvertToUtf32(ch, text[i + 1]); i++; }
             else if (char.IsSurrogate(ch)) cp = 0xFFFD;
             var pc = new ParsedCharacter
             {
@@ -92,6 +97,20 @@ public static class RichTextParser
             }
         }
     }
+
+    private static bool TryReference(string text, int at, out int cp, out int end)
+    {
+        cp = 0; end = at;
+        foreach (var (name, value) in References)
+        {
+            if (string.CompareOrdinal(text, at, name, 0, name.Length) != 0) continue;
+            cp = value; end = at + name.Length - 1;
+            return true;
+        }
+        return false;
+    }
+
+    private static readonly (string, int)[] References = { ("&amp;", '&'), ("&lt;", '<'), ("&gt;", '>') };
 
     /// <summary>Finds "&lt;...&gt;" starting at <paramref name="start"/>, without a nested "&lt;".</summary>
     private static bool TryTag(string text, int start, out int end, out string tag)

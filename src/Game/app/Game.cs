@@ -169,6 +169,8 @@ public partial class Game : Component, IDrawable
             return;
         }
         CheckDisplaySize();
+        // The console's key opens one where the build allows it; an open console closes itself on the same key.
+        if (Input.OpenGameConsole is { IsDown: true } && !GameConsole.OnScreen && CanInstantiateGameConsole()) GameConsole.Open();
         OnUpdate?.Invoke();
         if (Time.GameTime > _nextSlow)
         {

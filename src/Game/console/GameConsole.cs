@@ -1,17 +1,67 @@
 namespace Velmora.Game.Console;
 
-using System.Text.Json.Serialization;
+using System.Globalization;
+using System.Text.Json;
 using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Text;
+using Velmora.Engine.UI;
 using Velmora.Game.App;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.Run;
+using Fmt = CommandOutputFormatter;
 
-/// <summary>The developer console component; its commands are discovered once, on a background task.</summary>
+/// <summary>
+/// The developer console: a panel over the game with time-stamped answers and one input line. A submitted line is
+/// offered to every command in turn until one takes it. The command list is built once per process on a worker;
+/// the history of submitted lines is kept in "GameConsoleHistory.json" in the data folder.
+/// </summary>
 public class GameConsole : Component
 {
-    private static Task s_Discovery;
+    public const string CONTEXT_FILE_NAME = "GameConsoleHistory.json";
+    /// <summary>A history file larger than this is not read (it holds at most a few long lines).</summary>
+    public const long MaxHistoryBytes = 8L * 1024 * 1024;
+    /// <summary>The longest line the input takes.</summary>
+    public const int InputLimit = 100_000;
 
-    /// <summary>The developer console is on screen.</summary>
-    public static bool OnScreen;
+    public sealed class ConsoleOutput
+    {
+        public DateTime Time;
+        public string Text;
+        public RichTextLabel Object;
+    }
+
+    // Set on the console's object.
+    public ScrollRect _scroll;
+    public RectTransform _holder;
+    /// <summary>The help mentions completion only where a console completes lines; this one does not.</summary>
+    public bool m_EnableAutoComplete;
+    public bool m_EnablePersistentContext = true;
+    public int m_ContextWindow = 20;
+    public TextField m_Input;
+
+    private int m_CurrentInputIndex;
+    private bool m_AreCommandsLoaded;
+    private bool _waiting;
+    private int _openedFrame = -1, _selectFrame = -1;
+    private GameObject _previousSelection;
+
+    // Shared by every console of the process.
+    private static List<Command> m_Commands = new();
+    private static List<string> m_LastCommand = new();
+    private static List<ConsoleOutput> m_Outputs = new();
+    private static bool m_HasLoadedPersistentContext;
+    private static Task<GameConsoleCommandLoadResult> s_CommandsLoadTask;
+    private static bool s_CommandsLoaded;
+
+    /// <summary>How many times the next command runs.</summary>
+    public static int executionBuffer { get; set; } = 1;
+
+    /// <summary>A desktop console is open: shortcuts of the screens behind ignore their keys.</summary>
+    public static bool OnScreen { get; private set; }
+
+    /// <summary>The local time answers are stamped with.</summary>
+    public static Func<DateTime> Clock = () => DateTime.Now;
 
 #if DEBUG
     public const bool IsDevelopmentBuild = true;
@@ -19,93 +69,322 @@ public class GameConsole : Component
     public const bool IsDevelopmentBuild = false;
 #endif
 
-    /// <summary>The commands found so far (empty until the console's commands exist).</summary>
-    public static IReadOnlyList<Type> Commands { get; private set; } = Array.Empty<Type>();
+    /// <summary>The development build or the run tuning's switch lets a console be made.</summary>
+    public static bool IsAllowed => IsDevelopmentBuild || (Wave.Options?.EnableGameConsole ?? false);
 
-    private static GameConsoleCommand[] s_Instances;
+    public static IReadOnlyList<Command> Commands => m_Commands;
+    public static IReadOnlyList<string> History => m_LastCommand;
+    public static IReadOnlyList<ConsoleOutput> Outputs => m_Outputs;
+    public bool AreCommandsLoaded => m_AreCommandsLoaded;
 
-    /// <summary>
-    /// Offers a submitted line to each command in turn; the first that claims it answers. Without an enabled console
-    /// nothing runs.
-    /// </summary>
-    public static string Submit(string line)
+    public static string HistoryPath => System.IO.Path.Combine(DataFolder.Path, CONTEXT_FILE_NAME);
+
+    public static void ResetStaticState()
     {
-        PreloadCommands();
-        if (s_Discovery == null) return "The console is not enabled.";
-        s_Discovery.Wait();
-        s_Instances ??= Commands.Select(t => (GameConsoleCommand)Activator.CreateInstance(t)).ToArray();
-        foreach (var command in s_Instances)
-        {
-            var answer = command.TryExecute(line);
-            if (answer != null) return answer;
-        }
-        return "Unknown command.";
+        m_Commands = new List<Command>();
+        m_LastCommand = new List<string>();
+        m_Outputs = new List<ConsoleOutput>();
+        OnScreen = false;
+        s_CommandsLoadTask = null;
+        executionBuffer = 1;
+        s_CommandsLoaded = false;
+        m_HasLoadedPersistentContext = false;
+        Clock = () => DateTime.Now;
+        Command.ResetRunning();
     }
 
-    /// <summary>Starts the command discovery when the console is allowed and it has not run yet.</summary>
+    /// <summary>Starts building the command list on a worker, where the console is enabled and it is not built yet.</summary>
     public static void PreloadCommands()
     {
-        if (s_Discovery != null) return;
-        if (!IsDevelopmentBuild && !(Wave.Options?.EnableGameConsole ?? false)) return;
-        s_Discovery = Task.Run(() => Commands = Game.GetSubTypesOf<GameConsoleCommand>().Where(t => !t.IsAbstract).ToArray());
-    }
-}
-
-/// <summary>Base of the console's commands.</summary>
-public abstract class GameConsoleCommand
-{
-    /// <summary>The answer to a line this command claims; none when the line is not its own.</summary>
-    public virtual string TryExecute(string line) => null;
-}
-
-/// <summary>
-/// The cheat flags (save key "EnabledCheats"). Only <see cref="ForceTutorial"/> is written to the save and read back;
-/// the others last while the application runs.
-/// </summary>
-public sealed class EnabledCheats
-{
-    public const string SaveKey = "EnabledCheats";
-    public static EnabledCheats Default => new();
-
-    [JsonIgnore] public bool GodLike;
-    [JsonIgnore] public bool ForceOnSteamDeck;
-    [JsonIgnore] public bool CastleAutoshoot;
-    [JsonIgnore] public bool PerksEnabled;
-    [JsonIgnore] public bool InfinityLifes;
-    [JsonIgnore] public bool DisableUI;
-    [JsonIgnore] public bool InfinityGold;
-    /// <summary>Every lesson shows although it was completed or its condition is not met.</summary>
-    public bool ForceTutorial;
-}
-
-/// <summary>Holds the cheat flags that gameplay code reads.</summary>
-public static class CheatsManager
-{
-    public static EnabledCheats cheats = EnabledCheats.Default;
-
-    /// <summary>Keeps the given record as the current one (the start-up load and the cloud hand it over).</summary>
-    public static void Apply(EnabledCheats record) => cheats = record ?? EnabledCheats.Default;
-
-    /// <summary>Sets the forced lessons and stores the record (the next save request writes it).</summary>
-    public static void SetForceTutorial(bool value)
-    {
-        cheats ??= EnabledCheats.Default;
-        cheats.ForceTutorial = value;
-        Velmora.Game.Persistence.SaveSystem.Set(EnabledCheats.SaveKey, cheats);
+        if (!IsAllowed || s_CommandsLoaded) return;
+        if (s_CommandsLoadTask is { IsFaulted: true } or { IsCanceled: true }) s_CommandsLoadTask = null;
+        s_CommandsLoadTask ??= Task.Run(GameConsoleCommandRegistry.CreateCommands);
     }
 
-    /// <summary>Turns god mode on or off and stores the record without asking for a write (the flag is never saved).</summary>
-    public static void EnableGodlike(bool value)
+    // ---------------- opening and closing ----------------
+
+    /// <summary>Opens a console over the game where the build allows one and none is open; null otherwise.</summary>
+    public static GameConsole Open()
     {
-        cheats ??= EnabledCheats.Default;
-        cheats.GodLike = value;
-        Velmora.Game.Persistence.SaveSystem.Set(EnabledCheats.SaveKey, cheats);
+        if (!Game.CanInstantiateGameConsole()) return null;
+        return GameConsoleView.Build();
     }
 
-    /// <summary>A new default record replaces the current one and is stored the same way.</summary>
-    public static void Reset()
+    protected override void Start()
     {
-        cheats = EnabledCheats.Default;
-        Velmora.Game.Persistence.SaveSystem.Set(EnabledCheats.SaveKey, cheats);
+        OnScreen = true;
+        _openedFrame = Time.FrameCount;
+        _previousSelection = EventSystem.Current?.CurrentSelectedGameObject;
+        if (m_Input != null)
+        {
+            m_Input.OnSubmit.AddListener(OnSubmit);
+            m_Input.CharacterLimit = InputLimit;
+            m_Input.SetText("", notify: false);
+        }
+        LoadHistory(forceSave: false);
+        m_Outputs.Clear();
+        WriteWelcome();
+        CloseInput();
+        if (s_CommandsLoaded) { Announce(); return; }
+        PreloadCommands();
+        if (s_CommandsLoadTask == null) { LoadFailed("No command list is being built: the console is not enabled in this build."); return; }
+        if (!s_CommandsLoadTask.IsCompleted) AddOutput(Fmt.FormatInfo("Commands", new[] { Fmt.Bullet("Status", "Loading commands...") }));
+        _waiting = true;
+        TakeOverCommands();
+    }
+
+    private void TakeOverCommands()
+    {
+        if (!_waiting || s_CommandsLoadTask == null || !s_CommandsLoadTask.IsCompleted) return;
+        _waiting = false;
+        if (Application.IsQuitting) return;
+        var task = s_CommandsLoadTask;
+        if (!task.IsCompletedSuccessfully)
+        {
+            s_CommandsLoadTask = null;
+            var error = task.Exception != null ? GameConsoleCommandRegistry.Innermost(task.Exception) : new TaskCanceledException();
+            Log.Exception(error, "Console");
+            LoadFailed(error.Message);
+            return;
+        }
+        if (!s_CommandsLoaded)
+        {
+            m_Commands = task.Result.Commands;
+            foreach (var w in task.Result.Warnings) Log.Warning(w);
+            s_CommandsLoaded = true;
+        }
+        Announce();
+    }
+
+    private void LoadFailed(string message)
+        => AddOutput(Fmt.FormatError("Commands", new[] { Fmt.Bullet("Status", "Failed to load commands."), Fmt.Bullet("Error", message) }));
+
+    private void Announce()
+    {
+        OpenInput();
+        AddOutput(Fmt.FormatSuccess("Commands", new[] { Fmt.Bullet("Status", "Commands loaded."), Fmt.Bullet("Count", m_Commands.Count) }));
+    }
+
+    private void WriteWelcome() => AddOutput(Fmt.FormatInfo("Game Console", new[] { Fmt.Bullet("Welcome", "Welcome to the Velmora console v2 :)") }));
+
+    private void CloseInput()
+    {
+        m_AreCommandsLoaded = false;
+        if (m_Input == null) return;
+        m_Input.ReadOnly = true;
+        m_Input.Interactable = false;
+        m_Input.SetText("", notify: false);
+        if (EventSystem.Current?.CurrentSelectedGameObject == m_Input.GameObject) EventSystem.Current.SetSelectedGameObject(null);
+    }
+
+    private void OpenInput()
+    {
+        m_AreCommandsLoaded = true;
+        if (m_Input == null) return;
+        m_Input.ReadOnly = false;
+        m_Input.Interactable = true;
+        _selectFrame = Time.FrameCount + 1;
+    }
+
+    private void FocusInput()
+    {
+        var es = EventSystem.Current;
+        if (m_Input == null || es == null || es.AlreadySelecting || es.CurrentSelectedGameObject == m_Input.GameObject) return;
+        es.SetSelectedGameObject(m_Input.GameObject);
+    }
+
+    /// <summary>Closes the console; the commands, the history and the answers stay for the next one.</summary>
+    public void SaveExit()
+    {
+        if (IsDestroyed) return;
+        OnScreen = false;
+        Velmora.Game.App.Sound.Audio.Stop("MenuMusic");
+        var es = EventSystem.Current;
+        if (es != null && !es.AlreadySelecting && m_Input != null && es.CurrentSelectedGameObject == m_Input.GameObject)
+            es.SetSelectedGameObject(_previousSelection != null && !_previousSelection.IsDestroyed && _previousSelection.ActiveInHierarchy ? _previousSelection : null);
+        Destroy(GameObject);
+    }
+
+    protected override void OnDestroy()
+    {
+        OnScreen = false; // one console at a time: the one going was the one open
+    }
+
+    protected override void Update()
+    {
+        TakeOverCommands();
+        if (m_AreCommandsLoaded)
+        {
+            if (_selectFrame >= 0 && Time.FrameCount >= _selectFrame) { _selectFrame = -1; FocusInput(); }
+            else if (_selectFrame < 0) FocusInput();
+            if (Input.ConsoleUp is { IsDown: true } && m_CurrentInputIndex < m_LastCommand.Count)
+            {
+                m_CurrentInputIndex++;
+                ShowHistoryEntry();
+            }
+            else if (Input.ConsoleDown is { IsDown: true } && m_CurrentInputIndex > 0)
+            {
+                m_CurrentInputIndex--;
+                ShowHistoryEntry();
+            }
+        }
+        if (Time.FrameCount != _openedFrame && Input.OpenGameConsole is { IsDown: true }) SaveExit();
+    }
+
+    private void ShowHistoryEntry()
+    {
+        if (m_Input == null) return;
+        m_Input.SetText(m_CurrentInputIndex == 0 ? "" : m_LastCommand[m_LastCommand.Count - m_CurrentInputIndex], notify: false);
+        m_Input.CaretPosition = m_Input.Text.Length;
+    }
+
+    // ---------------- running lines ----------------
+
+    /// <summary>Runs a submitted line (the input's Enter), while the commands are loaded.</summary>
+    public void OnSubmit(string text)
+    {
+        if (!m_AreCommandsLoaded) return;
+        text ??= "";
+        m_CurrentInputIndex = 0;
+        if (!string.IsNullOrWhiteSpace(text))
+        {
+            if (m_LastCommand.Count == 0 || m_LastCommand[^1] != text) m_LastCommand.Add(text);
+            LoadHistory(forceSave: true);
+        }
+        if (m_Input != null) { m_Input.SetText("", notify: false); FocusInput(); }
+
+        int times = 1;
+        if (!string.IsNullOrWhiteSpace(text) && !Command_ExecBuffer.Matches(text))
+        {
+            times = Math.Max(1, executionBuffer);
+            executionBuffer = 1;
+        }
+        foreach (var command in m_Commands.ToArray())
+        {
+            if (!RunCommand(command, text)) continue;
+            for (int i = 1; i < times && !IsDestroyed; i++) RunCommand(command, text);
+            return;
+        }
+        AddOutput("Unknown command.", fromConsole: true);
+    }
+
+    // A command that throws is answered and logged: the frame loop never sees it.
+    private bool RunCommand(Command command, string text)
+    {
+        try { return command.Run(text, this); }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Console");
+            AddOutput(Fmt.FormatError(command.GetOutputTitle(), new[] { Fmt.Bullet("Result", "Failed"), Fmt.Bullet("Error", e.Message) }));
+            return true;
+        }
+    }
+
+    /// <summary>Shows one answer; plain text gets a title and a tone first.</summary>
+    public void AddOutput(string text) => AddOutput(text, fromConsole: false);
+
+    private void AddOutput(string text, bool fromConsole)
+    {
+        string formatted = Fmt.FormatLegacyOutput(text ?? "", fromConsole);
+        var output = new ConsoleOutput { Time = Clock(), Text = formatted };
+        m_Outputs.Add(output);
+        if (_holder == null || IsDestroyed) return;
+        output.Object = GameConsoleView.AddLine(_holder, Stamp(output));
+        LayoutRebuilder.ForceRebuildLayoutImmediate(_holder);
+        if (_scroll != null) _scroll.VerticalNormalizedPosition = 0f;
+    }
+
+    /// <summary>"[03:07] " and the answer: the hour on the 12-hour clock, no AM or PM.</summary>
+    public static string Stamp(ConsoleOutput output) => string.Format(CultureInfo.InvariantCulture, "[{0:hh:mm}] {1}", output.Time, output.Text);
+
+    public bool TryGetLastOutputWithoutFormatting(out string text)
+    {
+        text = m_Outputs.Count > 0 ? Fmt.StripFormatting(m_Outputs[^1].Text) ?? "" : "";
+        return !string.IsNullOrWhiteSpace(text);
+    }
+
+    public void ClearConsole()
+    {
+        m_Outputs.Clear();
+        if (_holder != null)
+            foreach (var child in _holder.Transform.Children.ToArray()) Destroy(child.GameObject);
+        WriteWelcome();
+    }
+
+    public void ShowHelp()
+    {
+        var groups = m_Commands
+            .GroupBy(c => c.GetCategory())
+            .OrderBy(g => g.Key == GameConsoleCommandCategory.Uncategorized ? int.MaxValue : (int)g.Key)
+            .ToList();
+        var lines = new List<string>
+        {
+            Fmt.Bullet("Available Commands", m_Commands.Count),
+            Fmt.Bullet("Categories", groups.Count),
+            Fmt.Bullet("Navigation", "Use Up/Down to browse command history"),
+        };
+        if (m_EnableAutoComplete) lines.Add(Fmt.Bullet("Autocomplete", "Type a command or parameter, then press Tab to accept the faded suggestion"));
+        foreach (var g in groups)
+        {
+            var usages = g.Select(c => c.GetName()).OrderBy(n => n, StringComparer.CurrentCultureIgnoreCase).ToList();
+            lines.Add(Fmt.Section(GameConsoleCommandCategoryDisplay.GetName(g.Key), usages.Count));
+            lines.AddRange(usages.Select(Fmt.HelpCommand));
+        }
+        AddOutput(Fmt.FormatInfo("Help", lines));
+    }
+
+    // ---------------- history ----------------
+
+    private void LoadHistory(bool forceSave)
+    {
+        if (!m_EnablePersistentContext) return;
+        if (!m_HasLoadedPersistentContext)
+        {
+            m_HasLoadedPersistentContext = true;
+            var stored = ReadHistory(HistoryPath);
+            if (stored != null)
+            {
+                stored.AddRange(m_LastCommand);
+                stored.RemoveAll(string.IsNullOrWhiteSpace);
+                m_LastCommand = stored;
+            }
+        }
+        int keep = Math.Max(1, m_ContextWindow);
+        bool trimmed = m_LastCommand.Count > keep;
+        if (trimmed) m_LastCommand.RemoveRange(0, m_LastCommand.Count - keep);
+        if (trimmed || forceSave) WriteHistory(HistoryPath, m_LastCommand);
+    }
+
+    /// <summary>The stored lines, oldest first; none (with one warning) when the file is missing, damaged or too large.</summary>
+    public static List<string> ReadHistory(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (fs.Length > MaxHistoryBytes) throw new InvalidDataException("the file is larger than " + MaxHistoryBytes.ToString(CultureInfo.InvariantCulture) + " bytes");
+            if (fs.Length == 0) return new List<string>();
+            var list = JsonSerializer.Deserialize<List<string>>(fs);
+            return list ?? new List<string>();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException or NotSupportedException)
+        {
+            Log.Warning("[Console] Could not load command history: " + e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Writes the lines through "GameConsoleHistory.json.tmp", moved over the file in one step.</summary>
+    public static void WriteHistory(string path, IReadOnlyList<string> lines)
+    {
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(path)!);
+            SafeFiles.WriteAtomic(path, JsonSerializer.SerializeToUtf8Bytes(lines), "[Console]");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning("[Console] Could not save command history: " + e.Message);
+        }
     }
 }

@@ -152,7 +152,7 @@ public partial class KingdomArea
         ClearColor();
         var hand = KingdomSeams.Hand;
         if (hand == null) card = null;
-        Log.Info("[Quendle] place event card: " + (card != null ? card.Name : ""));
+        Log.Info("[Kingdom] place event card: " + (card != null ? card.Name : ""));
         if (card == null) return false;
         if (DropGuard.AlreadyHandled(card)) return false;
 

@@ -136,7 +136,7 @@ public static class GraphicalManager
         return Math.Clamp((int)Math.Round(displayRefreshRate, MidpointRounding.ToEven), 30, 240);
     }
 
-    private static void ApplyFramerate(int framerate)
+    internal static void ApplyFramerate(int framerate)
     {
         double refresh = DisplayRefreshRate?.Invoke() ?? (Backend is RaylibBackend rb ? rb.MonitorRefreshRate : 60);
         int fps = ResolveFramerate(framerate, refresh);
@@ -144,7 +144,7 @@ public static class GraphicalManager
         try { Backend?.SetTargetFrameRate(fps); } catch (Exception e) { Log.Warning($"[GraphicalManager] frame rate {fps}: {e.Message}"); }
     }
 
-    private static void ApplyVSync(bool on)
+    internal static void ApplyVSync(bool on)
     {
         try { Backend?.SetVSync(on); } catch (Exception e) { Log.Warning($"[GraphicalManager] vertical sync: {e.Message}"); }
     }

@@ -2,16 +2,20 @@ namespace Velmora.Tests.App;
 
 using Velmora.Game.Console;
 using Velmora.Game.Run;
+using Velmora.Tests.DevConsole;
 using Velmora.Tests.Kingdom;
 using Xunit;
 
 /// <summary>The console lines that switch god mode on and off, in and out of a run.</summary>
 public sealed class CheatCommandTests : KingdomFixture
 {
+    private readonly GameConsole _console;
+
     public CheatCommandTests()
     {
         Options.EnableGameConsole = true;
         CheatsManager.Reset();
+        _console = ConsoleKit.Open(Host);
     }
 
     public override void Dispose()
@@ -22,17 +26,17 @@ public sealed class CheatCommandTests : KingdomFixture
 
     // the line, a run being played, the answer, god mode after it, the gold it added
     [Theory]
-    [InlineData("Godlike", false, "Godlike: Enabled", true, 0L)]
-    [InlineData("GODlike", true, "Godlike: Enabled", true, 0L)] // any case
-    [InlineData(" Godlike", false, "Unknown command.", false, 0L)] // the whole line, untrimmed
-    [InlineData("Godlike on", false, "Unknown command.", false, 0L)]
-    [InlineData("GM", false, "Availability: Gameplay only\nUsage: GM", false, 0L)]
-    [InlineData("gm", true, "Coins: 1073741823\nGodlike: Enabled", true, 1073741823L)]
+    [InlineData("Godlike", false, "Godlike\n- Godlike: Enabled", true, 0L)]
+    [InlineData("GODlike", true, "Godlike\n- Godlike: Enabled", true, 0L)] // any case
+    [InlineData(" Godlike", false, "Game Console\n- Details: Unknown command.", false, 0L)] // the whole line, untrimmed
+    [InlineData("Godlike on", false, "Game Console\n- Details: Unknown command.", false, 0L)]
+    [InlineData("GM", false, "GM\n- Availability: Gameplay only\n- Usage: GM", false, 0L)]
+    [InlineData("gm", true, "GM\n- Coins: 1073741823\n- Godlike: Enabled", true, 1073741823L)]
     public void A_cheat_line_answers_and_switches_god_mode_as_its_command_says(string line, bool inRun, string answer, bool godLike, long gold)
     {
         Wave.OnGameplay = inRun;
         long before = Data.Currency;
-        Assert.Equal(answer, GameConsole.Submit(line));
+        Assert.Equal(answer, _console.Answer(line));
         Assert.Equal(godLike, CheatsManager.cheats.GodLike);
         Assert.Equal(before + gold, Data.Currency);
     }
@@ -42,14 +46,14 @@ public sealed class CheatCommandTests : KingdomFixture
     {
         Wave.OnGameplay = true;
         Data.IsMultiplayer = true;
-        GameConsole.Submit("Godlike");
+        _console.Answer("Godlike");
         Assert.True(Data.InvalidateMultiplayerRun);
         CheatsManager.SetForceTutorial(true);
-        Assert.Equal("Cheats: Disabled", GameConsole.Submit("ResetCheats"));
+        Assert.Equal("Reset Cheats\n- Cheats: Disabled", _console.Answer("ResetCheats"));
         Assert.False(CheatsManager.cheats.GodLike);
         Assert.False(CheatsManager.cheats.ForceTutorial);
-        GameConsole.Submit("Godlike");
-        Assert.Equal("Cheats: Disabled", GameConsole.Submit("DisableCheats"));
+        _console.Answer("Godlike");
+        Assert.Equal("Disable Cheats\n- Cheats: Disabled", _console.Answer("DisableCheats"));
         Assert.False(CheatsManager.cheats.GodLike);
     }
 }

@@ -112,7 +112,7 @@ public sealed class SettingsHandOverTests : EngineTest
         Assert.Same(_statistics, GameplayManager.statistics);
         Assert.Same(_kings, KingManager.kingSettings);
         Assert.Same(_challengeGlobal, ChallengeManager.globalSettings);
-        Assert.Same(_ranked, MultiplayerManager.settings);
+        Assert.Same(_ranked, MultiplayerManager.Settings);
         Assert.Same(_tutorial, GameplayUI_Tutorial.settings);
         Assert.NotNull(DifficultySO.Settings);
         Assert.False(MainMenuUI.Request_DevCode);

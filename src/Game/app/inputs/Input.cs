@@ -41,6 +41,29 @@ public static partial class Input
         /// <summary>Whether this tick will see a new press (the action started since the last tick).</summary>
         internal bool PressPending => m_Performing && !IsPressing;
 
+        private int[] _keys;
+
+        /// <summary>Whether one of the keys bound to this button went down this frame.</summary>
+        internal bool PressedByKey()
+        {
+            _keys ??= KeysOf(m_Action);
+            foreach (int k in _keys) if (InputDevices.GetKeyDown(k)) return true;
+            return false;
+        }
+
+        private static int[] KeysOf(InputAction action)
+        {
+            var keys = new List<int>();
+            foreach (var b in action.Bindings)
+            {
+                const string prefix = "<Keyboard>/";
+                if (b.Path == null || !b.Path.StartsWith(prefix, StringComparison.OrdinalIgnoreCase)) continue;
+                int k = Keys.FromName(b.Path.Substring(prefix.Length));
+                if (k >= 0) keys.Add(k);
+            }
+            return keys.ToArray();
+        }
+
         /// <summary>Marks the press as consumed: IsDown reads false for the rest of this frame and the next.</summary>
         public void Suppress() => m_SuppressedFrame = Time.FrameCount;
 
@@ -295,6 +318,7 @@ public static partial class Input
         foreach (var a in _axes) a.Tick();
         DesktopShortcuts.Tick(); // before the buttons: the Enter of Alt+Enter is spent there
         DismissOnBack();
+        SpendKeysOnText();
         foreach (var (_, b) in _buttons) b.Tick();
         AndroidPointerBridge.Flush();
         UpdateInputKind();
@@ -329,6 +353,21 @@ public static partial class Input
         OpenPauseMenu?.Suppress();
     }
 
+    /// <summary>
+    /// While a text field takes typing or the developer console is open, the keys belong to it: a button pressed by a
+    /// key this frame is spent, so no screen behind acts on the letters typed. The console's own keys and the
+    /// full-screen toggle still work.
+    /// </summary>
+    private static void SpendKeysOnText()
+    {
+        if (!Velmora.Game.Console.GameConsole.OnScreen && Velmora.Engine.UI.TextField.Focused == null) return;
+        foreach (var (_, b) in _buttons)
+        {
+            if (!b.PressPending || b == OpenGameConsole || b == ConsoleUp || b == ConsoleDown || b == ToggleFullscreen) continue;
+            if (b.PressedByKey()) b.Suppress();
+        }
+    }
+
     private static void UpdateInputKind()
     {
         var family = GetGamepadType(InputDevices.CurrentPad);
@@ -352,7 +391,7 @@ public static partial class Input
         if (candidate == InputDevice || now - LastActivity(InputDevice) < KindIdleSeconds) return;
         var previous = InputDevice;
         InputDevice = candidate;
-        Log.Info($"[Quendle] input type changed {candidate}");
+        Log.Info($"[Input] input type changed {candidate}");
         RaiseInputDeviceChange(previous, candidate);
     }
 

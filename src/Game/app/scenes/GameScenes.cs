@@ -27,6 +27,12 @@ public static class GameScenes
     public const string ChallengesMap = "ChallengesMap";
     public const string MultiplayerHub = "MultiplayerHub";
 
+    /// <summary>The game's scenes in build order (the console loads them by this index).</summary>
+    public static readonly IReadOnlyList<string> InBuild = new[]
+    {
+        Splash, IntroductionVideo, MainMenu, KingSelection, BanisherScreen, YearShowcase, Gameplay, AfterGame, ChallengesMap, MultiplayerHub,
+    };
+
     /// <summary>Scenes whose screens are still to come: each shows its name on a plain background.</summary>
     public static readonly string[] Placeholders = { MultiplayerHub };
 

@@ -193,19 +193,19 @@ public static class GameSnapshotFiles
         GameSnapshot snapshot = null;
         try { snapshot = await SaveSystem.LoadCustom<GameSnapshot>(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException) { Log.Warning("[GameSnapshot] " + path + " could not be read: " + e.Message); }
-        if (snapshot == null && File.Exists(path))
-        {
-            KeepAside(path, "it does not read as a run snapshot");
-            if (string.Equals(path, DefaultSnapshotPath, StringComparison.Ordinal)) snapshot = ReadBackupInstead();
-        }
+        if (snapshot != null) return snapshot;
+        bool present = File.Exists(path);
+        if (present) KeepAside(path, "it does not read as a run snapshot");
+        // The backup is offered whenever it reads: also once the current file was moved aside at an earlier start.
+        if (string.Equals(path, DefaultSnapshotPath, StringComparison.Ordinal)) snapshot = ReadBackupInstead(present);
         return snapshot;
     }
 
     /// <summary>
-    /// The backup copy stands in for a current snapshot that does not read, unless it is older than the last deleted
-    /// one (a run the player gave up). A missing current file is never replaced by it: that run was ended.
+    /// The backup copy stands in for a current snapshot that does not read or is gone, unless it is no newer than the
+    /// last deleted one (a run the player ended leaves that mark).
     /// </summary>
-    private static GameSnapshot ReadBackupInstead()
+    private static GameSnapshot ReadBackupInstead(bool currentPresent)
     {
         var text = SaveSystem.ReadFileOrNull(BackupSnapshotPath);
         if (SaveJson.IsBlankOrNull(text)) return null;
@@ -225,7 +225,7 @@ public static class GameSnapshotFiles
         }
         if (snapshot == null) return null;
         SaveSystem.AdoptCustomMeta(DefaultSnapshotPath, meta);
-        Log.Warning($"[GameSnapshot] {DefaultFileName} does not read; continued from {BackupFileName}.");
+        Log.Warning($"[GameSnapshot] {DefaultFileName} {(currentPresent ? "does not read" : "is missing")}; continued from {BackupFileName}.");
         return snapshot;
     }
 

@@ -55,7 +55,9 @@ public sealed class PlayerLife : Component, IPlayerLives
     public static Func<IReadOnlyList<string>> CardsAfterLosingLife = () => Array.Empty<string>();
     public static Action TriggerDoomstowers = () => { };
     /// <summary>The console cheat that refills lives instead of losing them.</summary>
-    public static Func<bool> InfinityLifes = () => false;
+    public static Func<bool> InfinityLifes = CheatInfinityLifes;
+
+    private static bool CheatInfinityLifes() => Velmora.Game.Console.CheatsManager.cheats?.InfinityLifes == true;
     /// <summary>Shows extra lives above the maximum (the count, 0 to hide): the extra-lives badge beside the icons.</summary>
     public Action<int> ShowExtraLives = _ => { };
     public GameplayUI_ExtraLivesPopup ExtraLivesPopup { get; private set; }
@@ -67,7 +69,7 @@ public sealed class PlayerLife : Component, IPlayerLives
         CoinsPerLife = () => 0;
         CardsAfterLosingLife = () => Array.Empty<string>();
         TriggerDoomstowers = () => { };
-        InfinityLifes = () => false;
+        InfinityLifes = CheatInfinityLifes;
     }
 
     public int MaxHealthPoints => GetMaxHealthPoints();

@@ -92,7 +92,7 @@ public partial class Wave
         OnBattleTroopsCleared = () => { };
         OnTroopListsReset = () => { };
         OnYearTroopsCleared = () => { };
-        ClearDisableUICheat = () => { };
+        ClearDisableUICheat = Velmora.Game.Console.CheatsManager.ClearDisableUI;
         ResetPolicyVariables = () => { };
         ResetStrongholdAttackSound = () => { };
         SnapshotLoader = null;

@@ -20,8 +20,8 @@ using Velmora.Game.Run.Options;
 
 public partial class Wave
 {
-    /// <summary>Clears the console's "DisableUI" cheat; the console installs it.</summary>
-    public static Action ClearDisableUICheat = () => { };
+    /// <summary>Clears the console's "DisableUI" cheat at the start of every new run.</summary>
+    public static Action ClearDisableUICheat = Velmora.Game.Console.CheatsManager.ClearDisableUI;
     /// <summary>Resets the run-wide decree registry; the decrees install it.</summary>
     public static Action ResetPolicyVariables = () => { };
     /// <summary>Forgets the stronghold tower's last attack sound; the buildings install it.</summary>

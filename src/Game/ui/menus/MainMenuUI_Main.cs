@@ -304,13 +304,14 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
     public sealed class ExtrasPanel : PanelBase
     {
-        public GButton creditsBtn, achievementsBtn, compendiumBtn, backBtn;
+        public GButton creditsBtn, achievementsBtn, compendiumBtn, supportBtn, moreGamesBtn, backBtn;
 
         public void Translate()
         {
             SetLabel(creditsBtn, "MainMenu_Main_Credits");
             SetLabel(achievementsBtn, "MainMenuUI_Main_AchievementsBtn");
             SetLabel(compendiumBtn, "MainMenu_Compendium");
+            SetLabel(supportBtn, "MainMenu_SupportFaq");
             SetLabel(backBtn, "MainMenuUI_Credits_BackBtn");
         }
 
@@ -319,6 +320,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             creditsBtn?.OnClick.AddListener(CreditsBtn_Click);
             achievementsBtn?.OnClick.AddListener(AchievementsBtn_Click);
             compendiumBtn?.OnClick.AddListener(CompendiumBtn_Click);
+            supportBtn?.OnClick.AddListener(SupportBtn_Click);
             backBtn?.OnClick.AddListener(BackBtn_Click);
         }
 
@@ -327,14 +329,38 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             creditsBtn?.OnClick.RemoveListener(CreditsBtn_Click);
             achievementsBtn?.OnClick.RemoveListener(AchievementsBtn_Click);
             compendiumBtn?.OnClick.RemoveListener(CompendiumBtn_Click);
+            supportBtn?.OnClick.RemoveListener(SupportBtn_Click);
             backBtn?.OnClick.RemoveListener(BackBtn_Click);
         }
 
-        public override void ShowPanel() { controller?.m_BattlePreview?.ShowExtras(); base.ShowPanel(); }
+        public override void ShowPanel()
+        {
+            controller?.m_BattlePreview?.ShowExtras();
+            ShowPageButtons();
+            base.ShowPanel();
+        }
+
+        /// <summary>The support and more-games buttons show only with a page configured for them.</summary>
+        public void ShowPageButtons()
+        {
+            supportBtn?.GameObject.SetActive(Velmora.Game.Services.SupportFaq.IsConfigured);
+            moreGamesBtn?.GameObject.SetActive(Velmora.Game.Services.MoreGamesButton.IsConfigured);
+            UpdateNavigations();
+        }
+
+        private IEnumerable<GButton> Order => new[] { achievementsBtn, compendiumBtn, creditsBtn, supportBtn, moreGamesBtn, backBtn };
+
+        /// <summary>Explicit up and down links over the buttons that are really shown.</summary>
+        public void UpdateNavigations()
+        {
+            var order = Order.Where(b => b != null && b.GameObject.ActiveSelf).ToList();
+            for (int i = 0; i < order.Count; i++)
+                order[i].Navigation = Navigation.Explicit(i > 0 ? order[i - 1] : null, i + 1 < order.Count ? order[i + 1] : null, null, null);
+        }
 
         public GButton FirstShown()
         {
-            foreach (var b in new[] { achievementsBtn, compendiumBtn, creditsBtn, backBtn })
+            foreach (var b in Order)
                 if (b != null && b.GameObject.ActiveSelf) return b;
             return null;
         }
@@ -342,6 +368,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         public void CreditsBtn_Click() => controller?.OnCreditsBtn();
         public void AchievementsBtn_Click() => controller?.OnAchievementsBtn();
         public void CompendiumBtn_Click() => controller?.OnCompendiumBtn();
+        public void SupportBtn_Click() => Velmora.Game.Services.SupportFaq.OpenFAQ();
 
         public void BackBtn_Click()
         {
@@ -479,7 +506,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     /// <summary>Modes that are not open stay hidden, so no button leads nowhere.</summary>
     public void UpdateButtons()
     {
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "[Quendle] update buttons: is multi unlocked: {0}",
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "[MainMenu] update buttons: is multi unlocked: {0}",
             GameplayManager.statistics?.IsMultiplayerModeUnlocked == true ? "True" : "False"));
         _startGamePanel.UpdateNavigations();
     }

@@ -66,6 +66,7 @@ public class GameplayUI_ChangeSpeedView : UISubController<GameplayUI>
     /// <summary>Shown unless the tutorial has not yet come to its speed lesson.</summary>
     public override void Show()
     {
+        if (Velmora.Game.Console.CheatsManager.UIDisabled) { Hide(); return; }
         if (GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.Speed)) return;
         base.Show();
         Controller?.UpdateNavigation(true);
@@ -344,6 +345,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
     /// <summary>The battle starts: the kings' colours and names on the bars, the secondary bar when claimed.</summary>
     public override void Show()
     {
+        if (Velmora.Game.Console.CheatsManager.UIDisabled) { Hide(); return; }
         var player = Wave.PlayerKing?.Scriptable;
         var enemy = Wave.WaveKing?.Scriptable;
         var playerColor = player?.KingColor ?? new Color(0.3f, 0.6f, 1f);

@@ -44,6 +44,13 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
 
     public override bool GetStartState() => true;
 
+    /// <summary>The console's "DisableUI" keeps the view hidden whenever it would show.</summary>
+    public override void Show()
+    {
+        if (Velmora.Game.Console.CheatsManager.UIDisabled) { Hide(); return; }
+        base.Show();
+    }
+
     public static GameplayUI_PlacingView Build(RectTransform parent)
     {
         var go = new GameObject("PlacingView", parent, rectTransform: true);

@@ -173,36 +173,50 @@ public class SnapshotFileTests : EngineTest
     }
 
     [Theory]
-    [InlineData("kept", true)]
-    [InlineData("after a deletion", false)]
-    [InlineData("no current file", false)]
-    public async Task A_current_snapshot_that_does_not_read_is_continued_from_its_backup_unless_the_run_was_ended(string backup, bool continued)
+    [InlineData("unreadable", true)]
+    [InlineData("unreadable after a deletion", false)]
+    [InlineData("gone after a deletion", false)]
+    [InlineData("gone without a deletion", true)]
+    [InlineData("too large, at the second start", true)]
+    public async Task A_current_snapshot_that_does_not_read_is_continued_from_its_backup_unless_the_run_was_ended(string current, bool continued)
     {
         SaveSystem.hasLoadedSettings = true;
         var s = Valid();
         s.WaveData.WaveNumber = 7;
         Assert.True(GameSnapshotFiles.SaveSnapshot(s));
         SaveSystem.WaitForWrites();
-        if (backup != "kept")
+        if (current.EndsWith("after a deletion", StringComparison.Ordinal))
         {
             var copy = File.ReadAllText(GameSnapshotFiles.BackupSnapshotPath);
             GameSnapshotFiles.ClearSnapshot();
             File.WriteAllText(GameSnapshotFiles.BackupSnapshotPath, copy);
         }
-        if (backup != "no current file") File.WriteAllText(GameSnapshotFiles.DefaultSnapshotPath, "{\"Version\": \"0.1.0\", \"WaveData\": {\"Wa");
-        SaveSystem.ResetStaticState();   // a new start: nothing of the write is remembered
-        SaveSystem.hasLoadedSettings = true;
-
-        var read = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
-        Assert.Equal(continued ? 7 : -1, read?.WaveData.WaveNumber ?? -1);
-        Assert.Equal(continued, LoggedContaining("continued from GameSnapshot.backup.json"));
-        if (backup != "no current file") Assert.Single(Directory.GetFiles(DataDir, "GameSnapshot.json.corrupt-*"));
-        if (continued)
+        if (current.StartsWith("unreadable", StringComparison.Ordinal)) File.WriteAllText(GameSnapshotFiles.DefaultSnapshotPath, "{\"Version\": \"0.1.0\", \"WaveData\": {\"Wa");
+        if (current == "gone without a deletion") File.Delete(GameSnapshotFiles.DefaultSnapshotPath);
+        bool large = current.StartsWith("too large", StringComparison.Ordinal);
+        if (large) File.WriteAllText(GameSnapshotFiles.DefaultSnapshotPath, new string(' ', 5000) + File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath));
+        var limit = SaveFiles.MaxSaveBytes;
+        if (large) SaveFiles.MaxSaveBytes = 4096;
+        try
         {
-            // The next save point goes on from the backup's revision, over the file that did not read.
-            Assert.True(GameSnapshotFiles.SaveSnapshot(read));
-            Assert.True(SaveSystem.ReadCustomMeta(File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath)).Revision >= 2);
-            Assert.NotNull(await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath));
+            GameSnapshot read = null;
+            for (int start = 0; start < (large ? 2 : 1); start++)
+            {
+                SaveSystem.ResetStaticState();   // a new start: nothing of the write is remembered
+                SaveSystem.hasLoadedSettings = true;
+                read = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
+            }
+            Assert.Equal(continued ? 7 : -1, read?.WaveData.WaveNumber ?? -1);
+            Assert.Equal(continued, LoggedContaining("; continued from GameSnapshot.backup.json"));
+            if (current.StartsWith("unreadable", StringComparison.Ordinal) || large) Assert.Single(Directory.GetFiles(DataDir, "GameSnapshot.json.corrupt-*"));
+            if (continued)
+            {
+                // The next save point goes on from the backup's revision, over the file that did not read.
+                Assert.True(GameSnapshotFiles.SaveSnapshot(read));
+                Assert.True(SaveSystem.ReadCustomMeta(File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath)).Revision >= 2);
+                Assert.NotNull(await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath));
+            }
         }
+        finally { SaveFiles.MaxSaveBytes = limit; }
     }
 }

@@ -117,19 +117,30 @@ public sealed class TutorialTests : InRunFixture
         Assert.Equal(GameplayUI_TutorialStage.Base, GameplayUI_Tutorial.TutorialStage);
     }
 
+    // The console line's answer, as plain text.
+    private static string SkipTutorial()
+    {
+        var console = new GameObject("Console").AddComponent<GameConsole>();
+        int before = GameConsole.Outputs.Count;
+        Assert.True(new Command_SkipTutorial().Execute("SkipTutorial", console));
+        var answer = CommandOutputFormatter.StripFormatting(GameConsole.Outputs.Skip(before).Single().Text);
+        GameObject.DestroyImmediate(console.GameObject);
+        return answer;
+    }
+
     [Fact]
     public void A_skipped_tutorial_never_shows_and_the_skip_is_refused_inside_a_run()
     {
         StartMenuRun(() =>
         {
             // In the menu, before any run: the console's skip marks the lessons as played and stores the record.
-            Assert.Equal("Tutorial: Skipped", Command_SkipTutorial.Execute("SkipTutorial"));
+            Assert.Equal("Skip Tutorial\n- Tutorial: Skipped", SkipTutorial());
             Assert.True(SaveSystem.Get<TutorialSettings>(TutorialSettings.SaveKey, null).HasPlayed);
         });
         Assert.False(GameplayUI_Tutorial.IsPlaying);
         Assert.True(KingdomAreaManager.AnyCastle(false));
         GameplayUI_Tutorial.settings.HasPlayed = false;
-        Assert.Equal(Command_SkipTutorial.MenuOnly, Command_SkipTutorial.Execute("SkipTutorial"));
+        Assert.Equal("Skip Tutorial\n- Availability: Menu only\n- Usage: SkipTutorial", SkipTutorial());
         Assert.False(GameplayUI_Tutorial.settings.HasPlayed);
     }
 

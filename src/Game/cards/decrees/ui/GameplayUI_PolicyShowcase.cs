@@ -83,6 +83,7 @@ public class GameplayUI_PolicyShowcase : UISubController<GameplayUI>, IWaveBegin
 
     public override void Show()
     {
+        if (Velmora.Game.Console.CheatsManager.UIDisabled) { Hide(); return; }
         if (m_IsVisible && IsActive()) return;
         base.Show();
         m_IsVisible = true;

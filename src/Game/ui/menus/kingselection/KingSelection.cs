@@ -62,7 +62,12 @@ public sealed class KingSelection : UIController<KingSelection>
         StartRun = DefaultStartRun;
     }
 
-    private static bool DefaultStartRun(RunStartRequest request) => RunStarter.Start(request);
+    private static bool DefaultStartRun(RunStartRequest request)
+    {
+        bool started = RunStarter.Start(request);
+        if (started) Velmora.Game.Services.AnalyticsManager.Instance?.CheckFirstTimeStartGame();
+        return started;
+    }
 
     public RectTransform m_IntroductionContent;
     public CanvasGroup m_IntroductionCanvasGroup;

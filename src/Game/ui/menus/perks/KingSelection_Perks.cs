@@ -67,8 +67,8 @@ public sealed class KingSelection_Perks_PerkButton : GButton
 
     public override void OnPointerClick(PointerEventData e)
     {
-        // Purchases go through only where the run tuning allows buying perks.
-        if (Wave.Options?.CanBuyPerks == true) onClick(this);
+        // Purchases go through only where the run tuning allows buying perks, or the console's cheat does.
+        if (Wave.Options?.CanBuyPerks == true || Velmora.Game.Console.CheatsManager.cheats?.PerksEnabled == true) onClick(this);
     }
 
     public void PlayBlinkVFX() => Routine.Play("ClickAnimation", Blink(), this, GameObject);

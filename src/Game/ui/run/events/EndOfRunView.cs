@@ -170,6 +170,7 @@ public sealed class EndOfRunView : Component
         if (d != null && Time.UnscaledTime - d.UnscaledStartTime < 9 * 60) EventScreenSeams.Unlock(AchievementId.SpeedRun);
         if (winPanel == null || !winPanel.GameObject.ActiveSelf) return;
         winPanel.GameObject.SetActive(false);
+        Velmora.Game.Services.AnalyticsManager.Instance?.CheckFirstTimeEndGame();
         bool normal = d != null && !d.IsDailyChallenge && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge;
         if (normal && d.Difficulty?.Name == KingManager.KingDifficultyName)
         {
