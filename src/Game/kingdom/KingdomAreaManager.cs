@@ -56,10 +56,10 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
         _levelUpRequests = new Queue<LevelUpRequest>();
         YearFormation = new PlotFormationLists();
         Rebuild();
-        Wave.PlayerPlots = () => Areas;
+        RunSession.Current.PlayerPlots = () => Areas;
         Wave.GetCastlePlot = multiplayer => BuildingPlot.Of(Board(multiplayer).FirstOrDefault(p => p.IsCastle));
         Wave.InsideAlliedSection = IsInsideAlliedSectionCollider;
-        Wave.LevelingUpTerrains = () => LevelingUpTerrains;
+        RunSession.Current.LevelingUpTerrains = () => LevelingUpTerrains;
         Wave.AddPreBeginListener(this);
         _previousRaiseTroop = CardTemplates.RaiseTroop;
         var previous = _previousRaiseTroop;
@@ -114,7 +114,7 @@ public sealed class KingdomAreaManager : Component, IWavePreBeginEventListener
             if (_previousRaiseTroop != null) CardTemplates.RaiseTroop = _previousRaiseTroop;
             if (_previousPlayRoutine != null) CardTemplates.PlayRoutine = _previousPlayRoutine;
             if (_previousSpawning != null) CardTemplates.AreasSpawningAllies = _previousSpawning;
-            Wave.LevelingUpTerrains = () => false;
+            RunSession.Current.LevelingUpTerrains = () => false;
             Initialize();
         }
     }

@@ -95,13 +95,13 @@ public sealed class CombatRuleTests : EngineTest
         BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-20, 0, 0), false);
         var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
         Host.Step(3);
-        Assert.False(Wave.OneEnteredCastleArea);
+        Assert.False(RunSession.Current.OneEnteredCastleArea);
         BattleKit.BeginCombat(Host);
         Host.Step(3);
-        Assert.False(Wave.OneEnteredCastleArea); // still on its own side
+        Assert.False(RunSession.Current.OneEnteredCastleArea); // still on its own side
         enemy.Transform.Position = new Vector3(-1, 0, 0);
         Host.Step(3);
-        Assert.True(Wave.OneEnteredCastleArea);
+        Assert.True(RunSession.Current.OneEnteredCastleArea);
     }
 
     private sealed class CastlePlot : IEntityPlot
@@ -127,12 +127,12 @@ public sealed class CombatRuleTests : EngineTest
         var castle = new CastlePlot();
         Wave.GetCastlePlot = multiplayer => multiplayer ? null : castle;
         BattleKit.BeginCombat(Host);
-        int allies = Wave.AlliesAlive;
+        int allies = RunSession.Current.AlliesAlive;
         var ally = Troop.SpawnInBattle("Knight", 1, null, false);
         Assert.Same(castle, ally.Area);
         Assert.Equal(new Entity[] { ally }, castle.Temporary);
         Assert.Contains(ally, Wave.Allies);
-        Assert.Equal(allies + 1, Wave.AlliesAlive);
+        Assert.Equal(allies + 1, RunSession.Current.AlliesAlive);
         var enemy = Troop.SpawnInBattle("Knight", 1, null, true); // an enemy stays without a plot
         Assert.Null(enemy.Area);
         Assert.Single(castle.Temporary);

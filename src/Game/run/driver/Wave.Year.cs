@@ -89,7 +89,7 @@ public partial class Wave
     }
 
     /// <summary>The music of the battle; the audio manager installs it (a sequence that ends when the music is in).</summary>
-    public static Func<IEnumerator> BattleMusic { get => Run.BattleMusic; set => Run.BattleMusic = value; }
+    private static Func<IEnumerator> BattleMusic { get => Run.BattleMusic; set => Run.BattleMusic = value; }
 
     private IEnumerator EnableCombatRoutine(bool instant)
     {
