@@ -210,7 +210,7 @@ public partial class KingdomArea
             else if (card.CountAsMove)
             {
                 KingdomSeams.PlacedCard();
-                if (Data != null && Data.WaitingToBegin) hand.Hide();
+                if (Data != null && Data.WaitingToBegin) Velmora.Game.Run.RunSession.Current.Events.RaiseMovesSpent();
             }
             Velmora.Game.App.AchievementChecks.Placed(this, used, noted);
             return true;

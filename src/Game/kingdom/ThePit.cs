@@ -153,7 +153,7 @@ public sealed class ThePit : Component, IDrawable
             data.PitDestroyedCards = (int)Math.Min((long)data.PitDestroyedCards + activations, int.MaxValue);
             if (data.PitDestroyedCards >= KingOfRecyclingCards) GameplayDataSeams.UnlockAchievement((int)Velmora.Game.UI.Menus.AchievementId.KingOfRecycling);
             Velmora.Game.App.AchievementChecks.DiscardedBeforeYear();
-            if (data.WaitingToBegin) hand.Hide();
+            if (data.WaitingToBegin) RunSession.Current.Events.RaiseMovesSpent();
         }
         UISound.Play("Pit_ThrowCard");
         if (!string.IsNullOrEmpty(card.PitSFX)) UISound.Play(card.PitSFX);

@@ -24,11 +24,14 @@ public sealed class RunEvents
     public event Action<CardSo> CardDiscarded;
     /// <summary>A plot's popup opened (true) or closed.</summary>
     public event Action<bool> PlotPopupChanged;
+    /// <summary>A counted move spent the year's last turn: the year waits to begin and the hand has nothing to do.</summary>
+    public event Action MovesSpent;
 
     public void RaisePhaseChanged(RunPhase phase) => Raise(PhaseChanged, phase, nameof(PhaseChanged));
     public void RaiseCombatStarted() => Raise(CombatStarted, nameof(CombatStarted));
     public void RaiseCardDiscarded(CardSo card) => Raise(CardDiscarded, card, nameof(CardDiscarded));
     public void RaisePlotPopupChanged(bool open) => Raise(PlotPopupChanged, open, nameof(PlotPopupChanged));
+    public void RaiseMovesSpent() => Raise(MovesSpent, nameof(MovesSpent));
 
     public void RaiseCardPlaced(ICardPlot plot, CardSo card)
     {

@@ -21,6 +21,7 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.CardPlaced += OnCardPlaced;
         m_Events.CardDiscarded += OnCardDiscarded;
         m_Events.PlotPopupChanged += OnPlotPopupChanged;
+        m_Events.MovesSpent += OnMovesSpent;
     }
 
     protected override void OnDestroy()
@@ -31,6 +32,7 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.CardPlaced -= OnCardPlaced;
         m_Events.CardDiscarded -= OnCardDiscarded;
         m_Events.PlotPopupChanged -= OnPlotPopupChanged;
+        m_Events.MovesSpent -= OnMovesSpent;
         m_Events = null;
     }
 
@@ -45,4 +47,5 @@ public sealed class GameplayUI_RunEvents : Component
     }
 
     private static void OnPlotPopupChanged(bool open) => GameplayUI_Tutorial.PlotPopupChanged(open);
+    private static void OnMovesSpent() => GameplayUI.HandCards?.Hide();
 }

@@ -31,4 +31,21 @@ public sealed class RunEventsTests : InRunFixture
         Assert.Equal(new[] { "placed " + troop.Name, "discarded " + other.Name + " Placing", "phase Battle", "combat Battle" }, heard);
         Assert.Equal(UIState.Battle, CardUI.State);
     }
+
+    [Fact]
+    public void The_move_that_spends_the_years_last_turn_puts_the_hand_away_as_the_year_begins()
+    {
+        var hand = StartRun(tune: o => o.AutoWaves = true);
+        var heard = new List<string>();
+        RunSession.Current.Events.MovesSpent += () => heard.Add("spent " + hand.TargetBottomPadding);
+        RunSession.Current.Events.PhaseChanged += phase => heard.Add("phase " + phase);
+        for (int i = 0; i < 20 && Wave.Data.HasTurns && hand.CardsCount > 0; i++)
+        {
+            foreach (var card in hand.HeldCards)
+                if (hand.Place(card) || hand.Discard(card)) break;
+            Host.Step();
+        }
+        Assert.False(Wave.Data.HasTurns);
+        Assert.Equal(new[] { "phase Battle", "spent " + GameplayUI_HandCards.HIDDEN_BOTTOM_PADDING }, heard);
+    }
 }
