@@ -53,7 +53,7 @@ public sealed class EventScreenRulesTests : RunFixture
     {
         var d = NewRun();
         var player = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = "Player", Scriptable = King(CardOwnership.KingOfNothing, deck), IsEnabled = true };
-        Wave.PlayerKing = player;
+        RunSession.Current.PlayerKing = player;
         d.SetKings(new[] { player });
         return d;
     }
