@@ -8,22 +8,24 @@ using Velmora.Game.App.Scenes;
 using Velmora.Game.App;
 using Velmora.Game.Entities.Battle;
 using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Services;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        // Anything that escapes (the frame loop, a task nobody awaited) is written to the log before the process ends.
-        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        // Anything that escapes (the frame loop, a thread) is written to the log and to a crash file before the
+        // process ends.
+        AppDomain.CurrentDomain.UnhandledException += (sender, e) =>
         {
-            if (e.ExceptionObject is Exception ex) Log.Exception(ex, "Unhandled");
+            CrashHandler.OnUnhandledException(sender, e);
             Log.CloseFile();
         };
         TaskScheduler.UnobservedTaskException += (_, e) => { Log.Exception(e.Exception.GetBaseException(), "Unobserved task"); e.SetObserved(); };
         try { return Run(args); }
         catch (Exception e)
         {
-            Log.Exception(e, "Unhandled");
+            CrashHandler.Report(e);
             Console.Error.WriteLine($"Velmora: stopped by an unexpected error: {e.GetType().Name}: {e.Message} (the log has the details)");
             Log.CloseFile();
             return 1;
@@ -70,6 +72,13 @@ public static class Program
             Console.Error.WriteLine($"Velmora: could not start the {backend.Name} backend: {e.Message}");
             return 1;
         }
+        // A termination request quits through the normal quit path on the main thread (the save and the
+        // telemetry's last events are written), instead of cutting the process off mid-frame.
+        using var terminate = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, signal =>
+        {
+            signal.Cancel = true;
+            host.Context.Post(_ => Application.Quit(), null);
+        });
         try
         {
             string first = options.Scene ?? GameBootstrap.FirstScene;
@@ -100,8 +109,8 @@ public static class Program
         }
         catch (Exception e)
         {
-            // Written while the log file is still open.
-            Log.Exception(e, "Unhandled");
+            // Written while the log file is still open and the game's breadcrumbs are still there.
+            CrashHandler.Report(e);
             Console.Error.WriteLine($"Velmora: stopped by an unexpected error: {e.GetType().Name}: {e.Message} (the log has the details)");
             return 1;
         }

@@ -119,7 +119,7 @@ public partial class Game
         int w = (int)size.X, h = (int)size.Y;
         if (w == m_LadderDisplayWidth && h == m_LadderDisplayHeight) return;
         var window = EngineHost.HasCurrent ? EngineHost.Current.Backend.ScreenSize : size;
-        Velmora.Engine.Core.Log.Info(string.Format(CultureInfo.InvariantCulture, "[Quendle] display {0}x{1} -> {2}x{3} ", m_LadderDisplayWidth, m_LadderDisplayHeight, w, h)
+        Velmora.Engine.Core.Log.Info(string.Format(CultureInfo.InvariantCulture, "[Display] display {0}x{1} -> {2}x{3} ", m_LadderDisplayWidth, m_LadderDisplayHeight, w, h)
             + string.Format(CultureInfo.InvariantCulture, "(window {0}x{1}), applying the resolution again", (int)window.X, (int)window.Y));
         BuildResolutions(size);
         GraphicalManager.ReapplyResolution();
@@ -178,12 +178,12 @@ public partial class Game
         PlayerPrefs.Save();
     }
 
-    private static bool ReviewGatePasses() => PlayerPrefs.GetInt(gamesForReview, 0) >= Quendle.ReviewThreshold;
+    private static bool ReviewGatePasses() => PlayerPrefs.GetInt(gamesForReview, 0) >= ReviewPrompt.Threshold;
 
     public void PrepareInAppReview()
     {
         if (!ReviewGatePasses()) return;
-        GoogleReviewManager.Instance?.PrepareInAppReview();
+        ReviewPrompt.Instance?.PrepareInAppReview();
     }
 
     public void LaunchInAppReview()
@@ -191,7 +191,7 @@ public partial class Game
         if (!ReviewGatePasses()) return;
         PlayerPrefs.SetInt(gamesForReview, 0);
         PlayerPrefs.Save();
-        GoogleReviewManager.Instance?.LaunchInAppReview();
+        ReviewPrompt.Instance?.LaunchInAppReview();
     }
 
     // Catalogues.

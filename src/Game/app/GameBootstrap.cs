@@ -120,6 +120,10 @@ public static class GameBootstrap
 
         // Save store: resets, the sign-in, and the persistent save ticker before the first scene.
         SaveStartup.Register();
+        // Telemetry: the run tracker's hooks, and the package's start once the save is being read.
+        Velmora.Game.Services.Telemetry.TelemetryStartup.Register();
+        // Platform services: analytics and crash reports, network reachability.
+        Velmora.Game.Services.ServicesStartup.Register();
     }
 }
 

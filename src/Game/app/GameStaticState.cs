@@ -128,6 +128,9 @@ public static class GameStaticState
         StaticState.Register(typeof(LocalizationManager), LocalizationManager.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(DebugManager));
         StaticState.RegisterSnapshot(typeof(MultiplayerManager));
+        StaticState.Register(typeof(Multiplayer), Multiplayer.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(MultiplayerRoutes));
+        StaticState.RegisterSnapshot(typeof(PlayerSettingsDataMerger));
         StaticState.RegisterSnapshot(typeof(ChallengeManager));
         StaticState.RegisterSnapshot(typeof(DailyChallengeSnapshotGenerator));
         StaticState.Register(typeof(ChallengeMap), ChallengeMap.ResetStaticState);
@@ -142,6 +145,8 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(GameSnapshotFiles));
         StaticState.RegisterSnapshot(typeof(MainMenuUI_ResetProgress_AreYouSure));
         StaticState.Register(typeof(KingSelection), KingSelection.ResetStaticState);
+        StaticState.RegisterSnapshot(typeof(RunStarter));
+        Velmora.Game.Services.Telemetry.TelemetryStartup.RegisterStaticState();
         StaticState.Register(typeof(KingSelection_Main), KingSelection_Main.ResetStaticState);
         StaticState.Register(typeof(Difficulty_Choose_Screen), Difficulty_Choose_Screen.ResetStaticState);
         StaticState.Register(typeof(AchievementsManager), () => AchievementsManager.Apply(null));
@@ -173,8 +178,11 @@ public static class GameStaticState
         StaticState.Register(typeof(CheatsManager), CheatsManager.ResetStaticState);
         StaticState.Register(typeof(GameConsole), GameConsole.ResetStaticState);
         StaticState.Declare(typeof(Velmora.Game.UI.Menus.MainMenuUI_Main), "the launch-to-menu time is logged once per process");
-        StaticState.RegisterSnapshot(typeof(Quendle));
-        StaticState.RegisterSnapshot(typeof(GoogleReviewManager));
+        StaticState.RegisterSnapshot(typeof(ReviewPrompt));
+        StaticState.Register(typeof(AnalyticsManager), AnalyticsManager.ResetStaticState);
+        StaticState.Register(typeof(CrashHandler), CrashHandler.ResetStaticState);
+        StaticState.Register(typeof(InternetConnectionManager), InternetConnectionManager.ResetStaticState);
+        StaticState.Register(typeof(SystemBrowser), SystemBrowser.ResetStaticState);
 
         // Localization and fonts.
         StaticState.Register(typeof(LocalizationFontsSO), LocalizationFontsSO.ResetLoadedFonts);

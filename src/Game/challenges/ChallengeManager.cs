@@ -178,7 +178,11 @@ public static class ChallengeManager
         if (seed.HasValue) snapshot.WaveData.Seed = seed.Value;
         else if (snapshot.WaveData.Seed == 0) snapshot.WaveData.Seed = Velmora.Engine.Core.Random.Range(1, int.MaxValue);
         bool ok = Wave.LoadGame(snapshot, instaLoad, sceneName ?? GameScenes.YearShowcase, true);
-        if (ok) RunStarted?.Invoke("challenge");
+        if (ok)
+        {
+            RunStarted?.Invoke("challenge");
+            Velmora.Game.Services.AnalyticsManager.Instance?.LogStartGame();
+        }
         return ok;
     }
 
@@ -197,6 +201,7 @@ public static class ChallengeManager
         if (ok)
         {
             RunStarted?.Invoke("daily_challenge");
+            Velmora.Game.Services.AnalyticsManager.Instance?.LogStartGame();
             if (Wave.Data != null) Wave.Data.InitialDailySnapshotJson = json;
         }
         return ok;

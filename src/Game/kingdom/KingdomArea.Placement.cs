@@ -101,7 +101,7 @@ public partial class KingdomArea
         if (ForceLocked && !HasPlaced) return PlaceRefusal.Locked;
         if (KingdomTutorial.IsPlaying && KingdomTutorial.AtPitStage) return PlaceRefusal.Tutorial;
         if (Data != null && Data.Running) return PlaceRefusal.Battle;
-        if (KingdomSeams.Hand == null || !KingdomSeams.Hand.IsDragging) return PlaceRefusal.NotDragging;
+        if (KingdomSeams.Hand == null || !KingdomSeams.IsHolding) return PlaceRefusal.NotDragging;
         if (HasPlaced && card.Equals(Placed) && !Placed.CanEvolve) return PlaceRefusal.MaxLevel;
         if (card is not SpellSo spell)
         {
@@ -128,22 +128,21 @@ public partial class KingdomArea
     }
 
     /// <summary>The drop on this plot; true when a card was placed.</summary>
-    public bool PlaceEvent()
+    public bool PlaceEvent(CardSo card)
     {
-        try { return PlaceCardFromHand(); }
+        try { return PlaceCardFromHand(card); }
         finally { m_HandStatsBeforePlacement = null; }
     }
 
-    /// <summary>Places the hand's selected card when this plot is the drop target.</summary>
-    public bool PlaceCardFromHand()
+    /// <summary>Places the dropped hand card when this plot is the drop target.</summary>
+    public bool PlaceCardFromHand(CardSo card)
     {
         Velmora.Game.App.AchievementChecks.BeforeDrop(this);
         if (!_goingToPlace)
         {
             if (m_IsMouseOver)
             {
-                var dragged = KingdomSeams.Hand?.SelectedCard;
-                if (dragged != null) ShowRefusal(WhyNotPlace(dragged));
+                if (card != null) ShowRefusal(WhyNotPlace(card));
                 UISound.Play("Terrain_Cancel_Place");
             }
             return false;
@@ -152,8 +151,8 @@ public partial class KingdomArea
         _sortingOrder = -3;
         ClearColor();
         var hand = KingdomSeams.Hand;
-        var card = hand?.SelectedCard;
-        Log.Info("[Quendle] place event card: " + (card != null ? card.Name : ""));
+        if (hand == null) card = null;
+        Log.Info("[Kingdom] place event card: " + (card != null ? card.Name : ""));
         if (card == null) return false;
         if (DropGuard.AlreadyHandled(card)) return false;
 
@@ -202,7 +201,7 @@ public partial class KingdomArea
             UISound.Play("UI_CardPlaced");
             if (!string.IsNullOrEmpty(card.PlacementSFX)) UISound.Play(card.PlacementSFX);
             hand.Remove(card);
-            if (!MultiplayerEnemyArea) Velmora.Game.UI.Run.GameplayUI_Tutorial.CardPlacedOnPlot();
+            if (!MultiplayerEnemyArea) Velmora.Game.Run.RunSession.Current.Events.RaiseCardPlaced(this, used);
             if (!KingdomSeams.PlacedFirstCard)
             {
                 KingdomSeams.PlacedFirstCard = true;
@@ -211,9 +210,11 @@ public partial class KingdomArea
             else if (card.CountAsMove)
             {
                 KingdomSeams.PlacedCard();
-                if (Data != null && Data.WaitingToBegin) hand.Hide();
+                if (Data != null && Data.WaitingToBegin) Velmora.Game.Run.RunSession.Current.Events.RaiseMovesSpent();
             }
             Velmora.Game.App.AchievementChecks.Placed(this, used, noted);
+            // A tome laid from the hand counts as one thrown into the pit does.
+            if (used is Velmora.Game.Cards.Spells.SpellSo { ShowAsTome: true } tome) tome.CheckAchievement_DesperateMeasures();
             return true;
         }
         finally

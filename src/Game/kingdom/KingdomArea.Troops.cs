@@ -165,7 +165,7 @@ public partial class KingdomArea
         unit.Range = card.Range;
         unit.Dificulty = card.Dificulty;
         unit.SpawnPosition = Vector3.Zero;
-        var colour = TroopSo.SpawnColour(Wave.WaveKing?.Scriptable, Wave.PlayerKing?.Scriptable, MultiplayerEnemyArea);
+        var colour = TroopSo.SpawnColour(RunSession.Current.WaveKing?.Scriptable, RunSession.Current.PlayerKing?.Scriptable, MultiplayerEnemyArea);
         unit.SetColor(invisible ? colour.WithAlpha(0f) : colour);
         if (unit.GameObject != null)
         {
@@ -331,9 +331,13 @@ public partial class KingdomArea
     /// <summary>Troops the plot raised for this year's formation besides its own units (merged mechas).</summary>
     public readonly List<Troop> FormationTroops = new();
 
+    // A registered entity knows it is this plot's summon: its own death then raises nothing more (else a skeleton
+    // dying beside a cemetery raises the next one, and a battle under a stalemate never ends).
     public void RegisterTemporaryEntity(IPlotUnit unit)
     {
-        if (unit != null) Skeletons.Add(unit);
+        if (unit == null) return;
+        Skeletons.Add(unit);
+        if (unit is Velmora.Game.Entities.Core.Entity entity) entity.TemporaryEntityArea = Velmora.Game.Buildings.Base.BuildingPlot.Of(this);
     }
 
     /// <summary>Troops raised for this plot during a battle; they leave with the year.</summary>
@@ -341,7 +345,9 @@ public partial class KingdomArea
 
     public void RegisterTemporaryTroop(Troop troop)
     {
-        if (troop != null) TemporaryTroops.Add(troop);
+        if (troop == null) return;
+        TemporaryTroops.Add(troop);
+        troop.TemporaryEntityArea = Velmora.Game.Buildings.Base.BuildingPlot.Of(this);
     }
 
     private void DespawnTemporaryTroops()

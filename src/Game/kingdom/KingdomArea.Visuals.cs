@@ -190,7 +190,7 @@ public partial class KingdomArea : IDrawable
     {
         if (!KingdomConstructionMode.IsOn || ForceLocked) return false;
         if (Data != null && Data.Running) return false;
-        if (KingdomSeams.Hand?.IsDragging ?? false) return false;
+        if (KingdomSeams.IsHolding) return false;
         return true;
     }
 
@@ -241,8 +241,8 @@ public partial class KingdomArea : IDrawable
             if (KingdomConstructionMode.IsOn && CanShowTerrain()) SetTerrainOpacity(1f);
             ClearColor();
             SetPlacementHighlight(PlacementHighlight.None);
-            var dragged = KingdomSeams.Hand?.SelectedCard;
-            if (KingdomSeams.Hand?.IsDragging == true && dragged != null)
+            var dragged = KingdomSeams.HeldCard;
+            if (dragged != null)
             {
                 _lastRefusal = PlaceRefusal.Locked;
                 SetPlacementHighlight(PlacementHighlight.Blocked);
@@ -250,8 +250,8 @@ public partial class KingdomArea : IDrawable
             return;
         }
         var hand = KingdomSeams.Hand;
-        var card = hand?.SelectedCard;
-        bool dragging = hand?.IsDragging ?? false;
+        var card = KingdomSeams.HeldCard;
+        bool dragging = KingdomSeams.IsHolding;
         var refusal = dragging ? WhyNotPlace(card) : PlaceRefusal.NotDragging;
         bool allowed = refusal == PlaceRefusal.None;
         if (HasPlaced && !dragging && !ReferenceEquals(_currentHovered, this) && !(Data?.Running ?? false))
@@ -262,7 +262,7 @@ public partial class KingdomArea : IDrawable
         }
         if (dragging || (hand?.IsDestroying ?? false))
         {
-            if (hand.IsDestroying && !dragging)
+            if (hand?.IsDestroying == true && !dragging)
             {
                 SetPlacementHighlight(PlacementHighlight.None);
                 SetColor(!HasPlaced || IsCastle ? _onCannotHover : _onHover);
@@ -291,7 +291,7 @@ public partial class KingdomArea : IDrawable
         if (KingdomTutorial.IsPlaying && KingdomTutorial.PopupsHeldBack) yield break;
         _popupOwner = this;
         _popupShown = true;
-        Velmora.Game.UI.Run.GameplayUI_Tutorial.PlotPopupChanged(true);
+        RunSession.Current.Events.RaisePlotPopupChanged(true);
     }
 
     public void ResetHoverVisuals()
@@ -323,7 +323,7 @@ public partial class KingdomArea : IDrawable
     {
         bool was = _popupShown;
         _popupShown = false;
-        if (was) Velmora.Game.UI.Run.GameplayUI_Tutorial.PlotPopupChanged(false);
+        if (was) RunSession.Current.Events.RaisePlotPopupChanged(false);
         if (release && ReferenceEquals(_popupOwner, this)) _popupOwner = null;
     }
 
@@ -365,7 +365,7 @@ public partial class KingdomArea : IDrawable
             return;
         }
         _sortingOrder = IsCastle ? 0 : -1;
-        if (CanPlace(hand?.SelectedCard)) SetTerrainOpacity(m_OpacityVariables.UnlockedOpacity);
+        if (CanPlace(KingdomSeams.HeldCard)) SetTerrainOpacity(m_OpacityVariables.UnlockedOpacity);
         else
         {
             _sortingOrder = IsCastle ? 0 : -2;
@@ -488,7 +488,7 @@ public partial class KingdomArea : IDrawable
                 if (InPlot.Count > 0 && InPlot[0] is Velmora.Game.Buildings.Base.Building shown) c += shown.PictureOffset;
                 var s = Math.Min(rect.width, rect.height) * 0.22f;
                 var col = Placed.IsCastle ? new Color(0.85f, 0.8f, 0.7f, alpha) : new Color(0.7f, 0.6f, 0.45f, alpha);
-                var tint = Wave.PlayerKing?.Scriptable != null ? Color.Lerp(Color.white, Wave.PlayerKing.Scriptable.KingColor.WithAlpha(1f), 0.35f) : Color.white;
+                var tint = RunSession.Current.PlayerKing?.Scriptable != null ? Color.Lerp(Color.white, RunSession.Current.PlayerKing.Scriptable.KingColor.WithAlpha(1f), 0.35f) : Color.white;
                 if (!KingdomDraw.Sprite(list, 2, 0, Placed.ItemSprite, c, s * 3f, tint.WithAlpha(alpha)))
                 {
                     list.FillRect(DrawSpace.World, 2, 0, new Rect(c.X - s, c.Y - s, 2 * s, 1.5f * s), col);
@@ -496,7 +496,7 @@ public partial class KingdomArea : IDrawable
                 }
             }
         }
-        else if (m_Unlocked && (KingdomSeams.Hand?.IsDragging ?? false) && _highlight == PlacementHighlight.None)
+        else if (m_Unlocked && KingdomSeams.IsHolding && _highlight == PlacementHighlight.None)
         {
             list.RectLines(DrawSpace.World, 1, 0, rect, 0.03f, new Color(1f, 1f, 1f, 0.35f));
         }

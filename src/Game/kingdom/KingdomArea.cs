@@ -244,7 +244,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     /// <summary>Buys the plot; any price was taken by the caller.</summary>
     public void Unlock()
     {
-        Log.Info("[Quendle] unlockArea");
+        Log.Info("[Kingdom] unlockArea");
         Data?.BuyTerrain();
         UISound.Play("Plot_Unlock");
         m_Unlocked = true;

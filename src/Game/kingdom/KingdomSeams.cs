@@ -9,16 +9,11 @@ using Velmora.Game.Run;
 /// <summary>What the kingdom needs of the hand of cards; the in-run interface installs the real hand.</summary>
 public interface IKingdomHand
 {
-    /// <summary>The card being dragged or selected for a drop, or none.</summary>
-    CardSo SelectedCard { get; }
-    bool IsDragging { get; }
     /// <summary>The hand's destroy mode is on (a press on a plot clears it).</summary>
     bool IsDestroying { get; }
     void Remove(CardSo card);
     void SpawnStarters();
     void Hide();
-    /// <summary>The dragged card was used up by a drop.</summary>
-    void UseCard();
     /// <summary>Puts copies of a card into the hand; stops at the first copy the hand refuses.</summary>
     void Create(CardSo card, int count);
     /// <summary>Puts one copy of a card into the hand; false when refused (a full hand pays the pit's gold instead).</summary>
@@ -48,6 +43,10 @@ public static class KingdomSeams
 
     /// <summary>The hand of cards, or none outside a run.</summary>
     public static IKingdomHand Hand { get => Run.Hand; set => Run.Hand = value; }
+    /// <summary>The card the player holds over the board for a drop (the run's hand holds it), or none.</summary>
+    public static CardSo HeldCard => Velmora.Game.Run.RunSession.Current.PlayerHand.Held;
+    /// <summary>A card is held over the board.</summary>
+    public static bool IsHolding => Velmora.Game.Run.RunSession.Current.PlayerHand.IsHolding;
     /// <summary>Every counted placement and discard ends here (the year driver may start the year).</summary>
     public static Action PlacedCard = Wave.PlacedCard;
     /// <summary>Raised once the level-up queue has drained after a placement.</summary>
@@ -68,24 +67,24 @@ public static class KingdomSeams
     }
 }
 
-/// <summary>A plain hand: a selected card and a drag flag set by whoever drives it (tests, tools, the scripted player).</summary>
+/// <summary>A plain hand of its own cards, whose drags whoever drives it begins and ends (tests, tools, the scripted player).</summary>
 public sealed class SimpleKingdomHand : IKingdomHand
 {
     public readonly List<CardSo> Cards = new();
-    public CardSo SelectedCard { get; set; }
-    public bool IsDragging { get; set; }
+    /// <summary>The card held for a drop (the run's hand holds it).</summary>
+    public CardSo SelectedCard => KingdomSeams.HeldCard;
+    public bool IsDragging => KingdomSeams.IsHolding;
     public bool IsDestroying { get; set; }
-    public int StartersSpawned, Used;
+    public int StartersSpawned;
 
     public void Remove(CardSo card)
     {
         Cards.Remove(card);
-        if (ReferenceEquals(SelectedCard, card)) { SelectedCard = null; IsDragging = false; }
+        if (ReferenceEquals(SelectedCard, card)) EndDrag();
     }
 
     public void SpawnStarters() => StartersSpawned++;
     public void Hide() { }
-    public void UseCard() => Used++;
 
     /// <summary>The most cards the hand holds; a card past it is refused and pays the pit's gold, as the game's hand does.</summary>
     public int Limit = int.MaxValue;
@@ -120,7 +119,10 @@ public sealed class SimpleKingdomHand : IKingdomHand
     /// <summary>Picks a card up as the hand's drag would.</summary>
     public void BeginDrag(CardSo card)
     {
-        SelectedCard = card;
-        IsDragging = card != null;
+        if (card == null) EndDrag();
+        else RunSession.Current.PlayerHand.Hold(card);
     }
+
+    /// <summary>Lets the held card go, dropped or not.</summary>
+    public void EndDrag() => RunSession.Current.PlayerHand.Release();
 }

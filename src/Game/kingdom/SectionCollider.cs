@@ -121,7 +121,7 @@ public sealed class SectionCollider : Component
 
     private void OnButtonInteract()
     {
-        if (m_MouseOver && !(KingdomSeams.Hand?.IsDragging ?? false)) MouseOver();
+        if (m_MouseOver && !KingdomSeams.IsHolding) MouseOver();
     }
 
     public static void ResetStaticState() => s_All.Clear();

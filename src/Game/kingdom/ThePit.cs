@@ -87,14 +87,16 @@ public sealed class ThePit : Component, IDrawable
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>Whether a card may be discarded now.</summary>
-    public bool CanPlace()
+    /// <summary>Whether the held card (or any card, when none is held) may be discarded now.</summary>
+    public bool CanPlace() => CanPlace(KingdomSeams.Hand != null ? KingdomSeams.HeldCard : null);
+
+    /// <summary>Whether this card (or any card, for none) may be discarded now.</summary>
+    public bool CanPlace(CardSo card)
     {
         if (!m_EnableAnimationFinished) return false;
         if (!KingdomSeams.PlacedFirstCard) return false;
         if (KingdomTutorial.IsPlaying && KingdomTutorial.BeforePitStage) return false;
-        var hand = KingdomSeams.Hand;
-        if (hand != null && hand.IsDragging && hand.SelectedCard != null && !hand.SelectedCard.CanBeThrownIntoThePit) return false;
+        if (card != null && !card.CanBeThrownIntoThePit) return false;
         if (Wave.Data != null && Wave.Data.Running) return false;
         return true;
     }
@@ -115,16 +117,15 @@ public sealed class ThePit : Component, IDrawable
     /// <summary>Cards destroyed in the pit in one run that earn the recycling achievement.</summary>
     public const int KingOfRecyclingCards = 9;
 
-    /// <summary>Discards the dragged card if the pit is armed; true when it took the card.</summary>
-    public bool PlaceEvent()
+    /// <summary>Discards the dropped card if the pit is armed; true when it took the card.</summary>
+    public bool PlaceEvent(CardSo card)
     {
         if (!m_EnableAnimationFinished || !_goingToPlace) return false;
         _goingToPlace = false;
         var hand = KingdomSeams.Hand;
-        var card = hand?.SelectedCard;
-        if (card == null) return false;
+        if (hand == null || card == null) return false;
         if (DropGuard.AlreadyHandled(card)) return false;
-        if (!CanPlace()) return false;
+        if (!CanPlace(card)) return false;
         DropGuard.MarkHandled(card);
         if (card is SpellSo thrown)
         {
@@ -145,15 +146,14 @@ public sealed class ThePit : Component, IDrawable
         data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         if (card is ChaosOblation) Velmora.Game.App.AchievementChecks.ChaosOblationDiscarded();
         DealDecreeCards(hand, card, activations);
-        hand.UseCard();
-        Velmora.Game.UI.Run.GameplayUI_Tutorial.CardThrownIntoPit();
+        RunSession.Current.Events.RaiseCardDiscarded(card);
         KingdomSeams.PlacedCard();
         if (data != null)
         {
             data.PitDestroyedCards = (int)Math.Min((long)data.PitDestroyedCards + activations, int.MaxValue);
             if (data.PitDestroyedCards >= KingOfRecyclingCards) GameplayDataSeams.UnlockAchievement((int)Velmora.Game.UI.Menus.AchievementId.KingOfRecycling);
             Velmora.Game.App.AchievementChecks.DiscardedBeforeYear();
-            if (data.WaitingToBegin) hand.Hide();
+            if (data.WaitingToBegin) RunSession.Current.Events.RaiseMovesSpent();
         }
         UISound.Play("Pit_ThrowCard");
         if (!string.IsNullOrEmpty(card.PitSFX)) UISound.Play(card.PitSFX);
@@ -217,7 +217,7 @@ public sealed class ThePit : Component, IDrawable
     {
         HidePopup();
         if (!CanPlace()) dragging = false;
-        var dragged = KingdomSeams.Hand?.SelectedCard;
+        var dragged = KingdomSeams.HeldCard;
         _priceShown = Price(dragged, Repurpose.GetPitEffectActivations(dragged), CoinsMultiplier);
         _priceTarget = dragging ? 1f : 0f;
     }
@@ -228,7 +228,7 @@ public sealed class ThePit : Component, IDrawable
         _outline = true;
         KingdomAreaManager.ClearEffectOutlines();
         var hand = KingdomSeams.Hand;
-        bool dragging = hand?.IsDragging ?? false;
+        bool dragging = KingdomSeams.IsHolding;
         if (!dragging && !m_DestructionEnabled)
         {
             if ((Wave.Data?.Wave ?? 0) < 1 || (Wave.Data?.WaitingToOpenUI ?? false)) { _outline = false; return; }
@@ -237,7 +237,7 @@ public sealed class ThePit : Component, IDrawable
         if (dragging && CanPlace())
         {
             _goingToPlace = true;
-            KingdomAreaManager.EnableEffectOutlines(hand.SelectedCard, null);
+            KingdomAreaManager.EnableEffectOutlines(KingdomSeams.HeldCard, null);
         }
         else
         {

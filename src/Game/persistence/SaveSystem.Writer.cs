@@ -41,15 +41,8 @@ public static partial class SaveSystem
         ["JokerSettings"] = typeof(JokerSettings),
     };
 
-    /// <summary>Joins the progression of two unrelated saves; replaceable by the ranked client's typed merge.</summary>
-    public static IProgressionMerger ProgressionMerger = new JsonProgressionMerger(MergedRecordReads);
-
-    private static bool MergedRecordReads(string key, string text)
-    {
-        var d = new SaveDictionary();
-        d.SetText(key, text);
-        return RecordReads(d, key, MergedProgressionTypes.GetValueOrDefault(key));
-    }
+    /// <summary>Joins the progression of two unrelated saves, by the rules a ranked profile is merged with.</summary>
+    public static IProgressionMerger ProgressionMerger = new Velmora.Game.Ranked.PlayerSettingsSaveMerger();
 
     // ---- debounced writer ---------------------------------------------------------------------------------------
 
@@ -146,6 +139,7 @@ public static partial class SaveSystem
         dictionary = d ?? new SaveDictionary();
         changedSinceInstall.Clear();
         unreadableRecords.Clear();
+        backups = null;
         // Members of another shape are unreadable whatever reads them: keep their text aside now.
         foreach (var key in dictionary.UnparsedKeys.ToArray()) KeepRecordAside(key, NoteUnreadable(key));
     }

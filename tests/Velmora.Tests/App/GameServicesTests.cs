@@ -55,12 +55,12 @@ public sealed class GameServicesTests : EngineTest
         Game.BuildResolutions();
         MakeGame();
         Host.Step(3);
-        Assert.DoesNotContain(Logged, l => l.text.StartsWith("[Quendle] display", StringComparison.Ordinal));
+        Assert.DoesNotContain(Logged, l => l.text.StartsWith("[Display] display", StringComparison.Ordinal));
         Host.Headless.DisplaySize = new Vector2(2560, 1440);
         Host.Step(3);
-        var line = Assert.Single(Logged, l => l.text.StartsWith("[Quendle] display", StringComparison.Ordinal));
+        var line = Assert.Single(Logged, l => l.text.StartsWith("[Display] display", StringComparison.Ordinal));
         // A fresh save store gives the default graphics record: the window the host opened with.
-        Assert.Equal("[Quendle] display 1920x1080 -> 2560x1440 (window 1280x720), applying the resolution again", line.text);
+        Assert.Equal("[Display] display 1920x1080 -> 2560x1440 (window 1280x720), applying the resolution again", line.text);
         Assert.Equal("2560x1440", $"{Game.Resolutions[3].width}x{Game.Resolutions[3].height}");
     }
 
@@ -183,7 +183,7 @@ public sealed class GameServicesTests : EngineTest
         Game.OnSlowUpdate += tick;
         Host.Step(50);                    // 0.83 s: ticks at the first frame and after 0.5 s
         Assert.Equal(2, ticks.Count);
-        Wave.m_OnGameplay = true;         // the pause menu stops game time
+        RunSession.Current.OnGameplay = true;         // the pause menu stops game time
         Velmora.Tests.UI.Run.InRunRoot.Make();
         GameplayUI.PauseMenu.GameObject.SetActive(true);
         try

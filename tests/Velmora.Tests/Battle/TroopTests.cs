@@ -284,7 +284,7 @@ public sealed class TroopTests : EngineTest
     public void Dead_troops_leave_the_despawn_queue_at_the_larger_of_the_threshold_and_a_fifth(int queued, int threshold, int removed)
     {
         BattleKit.OpenBattle();
-        Wave.MinDespawnThresholdPerFrame = threshold;
+        RunSession.Current.MinDespawnThresholdPerFrame = threshold;
         var card = BattleKit.Card(stats: s => s.MaxHP = 1);
         for (int i = 0; i < queued; i++)
         {
@@ -304,10 +304,10 @@ public sealed class TroopTests : EngineTest
         var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 3), Vector3.Zero, true);
         var other = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(40, 0, 0), false);
         BattleKit.BeginCombat(Host);
-        Assert.Equal(1, Wave.EnemiesAlive);
+        Assert.Equal(1, RunSession.Current.EnemiesAlive);
         t.Damage(10, author: other);
         Assert.False(t.IsAlive);
-        Assert.Equal(0, Wave.EnemiesAlive);
+        Assert.Equal(0, RunSession.Current.EnemiesAlive);
         Assert.False(t.IsDisposed); // fading
         float start = Time.UnscaledTime;
         while (Time.UnscaledTime - start < 0.3f) Host.Step();
@@ -317,21 +317,57 @@ public sealed class TroopTests : EngineTest
 
     private sealed class Midas : IMidasTouchTuning { public int goldChance => 100; }
 
-    [Fact]
-    public void A_thunder_link_pays_the_attackers_midas_stacks_for_its_kill()
+    [Theory]
+    // midas touch of the chain's caster, of the struck troop, gold paid
+    [InlineData(3, 0, 0)]   // the caster's touch does not pay for a link
+    [InlineData(0, 2, 2)]   // the struck troop's own touch does
+    [InlineData(3, 2, 2)]
+    public void A_thunder_link_pays_by_the_struck_troops_own_midas_touch(int casterMidas, int victimMidas, int paid)
     {
         BattleKit.OpenBattle();
         Entity.SetPowerTunings(midas: new Midas());
+        var shown = new List<Vector3>();
+        EntityServices.GoldenDeath = shown.Add;
         var caster = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, false);
         var victim = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 2), new Vector3(3, 0, 0), true);
+        caster.IndividualBoost.MidasTouchBoost = casterMidas;
+        victim.IndividualBoost.MidasTouchBoost = victimMidas;
         caster.Wave_Begin();
         victim.Wave_Begin();
-        caster.IndividualBoost.MidasTouchBoost = 3;
-        caster.Wave_Begin();
         long before = Wave.Data.Currency;
         victim.Thunder(50, caster);
         Assert.False(victim.IsAlive);
-        Assert.Equal(before + 3, Wave.Data.Currency);
+        Assert.Equal(before + paid, Wave.Data.Currency);
+        // The golden death shows where it fell, only when gold was paid.
+        Assert.Equal(paid > 0 ? new[] { new Vector3(3, 0, 0) } : Array.Empty<Vector3>(), shown.ToArray());
+    }
+
+    [Theory]
+    // venom, freeze already on the target, the new hit is venom (else freeze), stacks of the hit, immobilized, by the opponent, unlocked
+    [InlineData(0, 1, true, 1, true, false, true)]    // poisoned while frozen and held
+    [InlineData(1, 0, false, 1, true, false, true)]   // frozen while poisoned and held
+    [InlineData(1, 1, false, 0, true, false, true)]   // a freeze of no stacks still checks
+    [InlineData(0, 1, true, 1, false, false, false)]  // not held
+    [InlineData(0, 0, true, 1, true, false, false)]   // poisoned only
+    [InlineData(0, 1, true, 1, true, true, false)]    // the ranked opponent's venom
+    public void Venom_and_freeze_check_plan_a_b_and_c_on_the_troop_they_reach(int venom, int freeze, bool venomHit, int stacks, bool held,
+        bool opponent, bool unlocked)
+    {
+        BattleKit.OpenBattle();
+        var got = new List<Velmora.Game.UI.Menus.AchievementId>();
+        Velmora.Game.UI.Menus.MobileAchievementsManager.Unlocked += got.Add;
+        try
+        {
+            var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, true);
+            enemy.Wave_Begin();
+            if (venom > 0) enemy.PlayData.NegativeEffects(0, venom, false);
+            if (freeze > 0) enemy.PlayData.NegativeEffects(freeze, 0, false);
+            if (held) enemy.AddImmobilization(5);
+            if (venomHit) enemy.Venom(stacks, opponent);
+            else enemy.Freeze(stacks, opponent);
+            Assert.Equal(unlocked, got.Contains(Velmora.Game.UI.Menus.AchievementId.PlanABAndC));
+        }
+        finally { Velmora.Game.UI.Menus.MobileAchievementsManager.Unlocked -= got.Add; }
     }
 }
 
@@ -344,12 +380,12 @@ public sealed class SpawnInBattleTests : EngineTest
         BattleKit.OpenBattle();
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(-3, 0, 0), false);
         BattleKit.BeginCombat(Host);
-        int enemies = Wave.EnemiesAlive;
+        int enemies = RunSession.Current.EnemiesAlive;
         var t = Troop.SpawnInBattle("Knight", 2, null, true, position: new Vector3(4, 1, 0));
         Assert.NotNull(t);
         Assert.True(t.IsEnemy);
         Assert.True(t.AlwaysAttackNearest);
-        Assert.Equal(enemies + 1, Wave.EnemiesAlive);
+        Assert.Equal(enemies + 1, RunSession.Current.EnemiesAlive);
         Assert.Contains(t, Wave.Enemies);
         Assert.Contains(t, Wave.EnemyMeleeTroops.Troops);
         Assert.Equal(2, t.CardScriptable.CardLevel);

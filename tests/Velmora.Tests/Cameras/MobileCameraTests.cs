@@ -95,7 +95,7 @@ public sealed class MobileCameraTests : EngineTest
         _main.OrthographicSize = 10f;
         Host.Step(30);
         Assert.Equal(new[] { 10f }, _saved);
-        Assert.True(LoggedContaining("[Quendle] townZoom: 10"));
+        Assert.True(LoggedContaining("[MobileCamera] townZoom: 10"));
 
         _main.OrthographicSize = 16f;
         Host.Step(30);

@@ -29,7 +29,7 @@ public sealed class CheatFlagReaderTests : EngineTest
         options.CanBuyPerks = false;
         Wave.Options = options;
         Wave.Data = new GameplayData(options, null, false);
-        Wave.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSo>() };
+        RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSo>() };
         GameplayManager.statistics = new GameStatistics();
         m_Lives = new GameObject("PlayerLife").AddComponent<PlayerLife>();
         CheatsManager.Reset();
@@ -45,11 +45,11 @@ public sealed class CheatFlagReaderTests : EngineTest
     [Fact]
     public void Endless_lives_refill_every_change_until_the_cheats_are_reset()
     {
-        Wave.OnGameplay = false;
+        RunSession.Current.OnGameplay = false;
         Assert.Contains("Gameplay only", m_Console.Answer("InfinityLifes"));
         Assert.False(CheatsManager.cheats.InfinityLifes); // outside a run not even the flag
 
-        Wave.OnGameplay = true;
+        RunSession.Current.OnGameplay = true;
         m_Lives.ModifyLifeBy(-2);
         Assert.Equal(1, m_Lives.HealthPoints);
         Assert.Equal("Infinity Lifes\n- Infinity Lives: Enabled\n- Alias: InfinityLifes\n- Life: 3", m_Console.Answer("InfinityLifes"));

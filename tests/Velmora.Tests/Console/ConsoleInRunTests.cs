@@ -50,7 +50,7 @@ public sealed class ConsoleInRunTests : InRunFixture
         Host.Step();
         Devices.Keys.Remove(Keys.Space); Devices.Keys.Remove('P');
         Host.Step(5);
-        Assert.True(Wave.PlacingPhase);
+        Assert.True(RunSession.Current.PlacingPhase);
         Assert.Equal(" p", console.m_Input.Text);
         Tap(Keys.Backspace); Tap(Keys.Backspace);
 
@@ -77,7 +77,7 @@ public sealed class ConsoleInRunTests : InRunFixture
         GameplayUI.PlacingView.Show();
         Assert.False(GameplayUI.PlacingView.IsActive()); // still hidden whenever it would show
         Assert.True(GameplayScene.StartSeededRun(9));
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI.PlacingView?.IsActive() == true, 900));
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI.PlacingView?.IsActive() == true, 900));
         Assert.False(CheatsManager.cheats.DisableUI);
     }
 

@@ -84,7 +84,7 @@ public class InputFacadeTests : InputTestBase
         Key('a', true); Step();
         Assert.Equal(InputType.Keyboard, GameInputFacade.InputDevice);
         Assert.Equal(new[] { (InputType.Touch, InputType.Keyboard) }, changes);
-        Assert.True(LoggedContaining("[Quendle] input type changed Keyboard"));
+        Assert.True(LoggedContaining("[Input] input type changed Keyboard"));
     }
 
     [Fact]

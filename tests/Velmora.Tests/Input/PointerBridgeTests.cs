@@ -115,7 +115,7 @@ public class PointerBridgeTests : InputTestBase
         Step();
         Assert.Equal(expected, GameInputFacade.CaptionInset);
         Assert.DoesNotContain(Logged, l => l.level == LogLevel.Warning);
-        Assert.Equal(expected != 0, LoggedContaining($"[Quendle] caption inset {expected}px (window 1280x720, ownedByOS True)"));
+        Assert.Equal(expected != 0, LoggedContaining($"[InputWindow] caption inset {expected}px (window 1280x720, ownedByOS True)"));
     }
 
     [Fact]
@@ -142,8 +142,8 @@ public class PointerBridgeTests : InputTestBase
         Assert.False(GameInputFacade.IsChromeOS);
         Assert.Equal(1, _rt.FeatureReads);
         Assert.False(GameInputFacade.WindowOwnedByOS);
-        Assert.True(LoggedContaining("[Quendle] could not read the ARC feature: no service", LogLevel.Warning));
-        Assert.True(LoggedContaining("[Quendle] could not read the window mode: no window", LogLevel.Warning));
-        Assert.True(LoggedContaining("[Quendle] could not read the caption inset: no insets", LogLevel.Warning));
+        Assert.True(LoggedContaining("[InputWindow] could not read the ARC feature: no service", LogLevel.Warning));
+        Assert.True(LoggedContaining("[InputWindow] could not read the window mode: no window", LogLevel.Warning));
+        Assert.True(LoggedContaining("[InputWindow] could not read the caption inset: no insets", LogLevel.Warning));
     }
 }

@@ -94,10 +94,9 @@ public abstract class KingdomFixture : EngineTest
         Hand.BeginDrag(card);
         KingdomAreaManager.NotifyDragging(true);
         plot.m_SectionCollider.MouseOver();
-        var result = KingdomAreaManager.DropHandCard();
+        var result = KingdomAreaManager.DropHandCard(card);
         plot.m_SectionCollider.MouseNotOver();
-        Hand.IsDragging = false;
-        Hand.SelectedCard = null;
+        Hand.EndDrag();
         KingdomAreaManager.NotifyDragging(false);
         return result;
     }

@@ -137,7 +137,7 @@ public sealed class MoveAndMergeSpellTests : SpellFixture
         KingdomAreaManager.NotifyDragging(true);
         plot.m_SectionCollider.MouseOver();
         plot.Clear();   // the same frame: the target is gone
-        var result = KingdomAreaManager.DropHandCard();
+        var result = KingdomAreaManager.DropHandCard(Hand.SelectedCard);
         plot.m_SectionCollider.MouseNotOver();
         Assert.NotEqual(KingdomDropResult.Placed, result);
         Assert.Contains(spell, Hand.Cards);

@@ -34,7 +34,7 @@ public sealed class PitAndConstructionTests : KingdomFixture
         {
             Hand.BeginDrag(card);
             Kingdom.Pit.m_SectionCollider.MouseOver();
-            var result = KingdomAreaManager.DropHandCard();
+            var result = KingdomAreaManager.DropHandCard(Hand.SelectedCard);
             Assert.Equal(i == 0 ? KingdomDropResult.Discarded : KingdomDropResult.Refused, result);
         }
         Assert.Equal(before + 4, Data.Currency);
@@ -172,7 +172,7 @@ public sealed class PitAndConstructionTests : KingdomFixture
         Hand.Cards.Add(card);
         Hand.BeginDrag(card);
         Kingdom.Pit.m_SectionCollider.MouseOver();
-        Assert.Equal(KingdomDropResult.Discarded, KingdomAreaManager.DropHandCard());
+        Assert.Equal(KingdomDropResult.Discarded, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
         Assert.Equal(earned, reported.Contains((int)Velmora.Game.UI.Menus.AchievementId.KingOfRecycling));
     }
 }

@@ -106,7 +106,7 @@ public sealed class PlacementTests : KingdomFixture
         target.m_SectionCollider.MouseOver();
         Assert.False(target.GoingToPlace);
         Assert.Equal(PlacementHighlight.Blocked, target.Highlight);
-        Assert.Equal(KingdomDropResult.Refused, KingdomAreaManager.DropHandCard());
+        Assert.Equal(KingdomDropResult.Refused, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
 
         Assert.Contains(dropped, Hand.Cards);
         Assert.Same(before, target.Placed);
@@ -146,10 +146,10 @@ public sealed class PlacementTests : KingdomFixture
         Hand.Cards.Add(copy);
         Hand.BeginDrag(copy);
         Plot(0, 0).m_SectionCollider.MouseOver();
-        Assert.Equal(KingdomDropResult.Placed, KingdomAreaManager.DropHandCard());
+        Assert.Equal(KingdomDropResult.Placed, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
         Hand.BeginDrag(copy);
         Plot(0, 0).m_SectionCollider.MouseOver();
-        Assert.Equal(KingdomDropResult.Refused, KingdomAreaManager.DropHandCard());
+        Assert.Equal(KingdomDropResult.Refused, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
 
         Assert.Equal(1, KingdomAreaManager.HasLevelUpRequestOf(Plot(0, 0)));
         Assert.Equal(2, moves);
@@ -161,7 +161,7 @@ public sealed class PlacementTests : KingdomFixture
         Hand.BeginDrag(copy);
         KingdomAreaManager.NotifyDragging(true);
         Plot(0, 0).m_SectionCollider.MouseOver();
-        Assert.Equal(KingdomDropResult.Placed, KingdomAreaManager.DropHandCard());
+        Assert.Equal(KingdomDropResult.Placed, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
     }
 
     [Fact]

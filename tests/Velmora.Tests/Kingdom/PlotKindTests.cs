@@ -248,6 +248,36 @@ public sealed class PlotKindTests : KingdomFixture
     [InlineData(true, true, 0)]   // a summoned troop raises none
     public void A_troop_dying_next_to_a_cemetery_raises_a_skeleton_there(bool inYear, bool summoned, int skeletons)
     {
+        var knight = KnightBesideACemetery(inYear);
+        if (summoned) knight.TemporaryEntityArea = knight.Area;
+        int before = Wave.Allies.Count;
+        knight.Damage(1e6);
+        var raised = Wave.Allies.Skip(before).OfType<Skeleton>().ToList();
+        Assert.Equal(skeletons, raised.Count);
+        foreach (var s in raised)
+        {
+            Assert.Same(knight.Area, s.Area);
+            Assert.True(s.AlwaysAttackNearest && s.IgnoreAreaBoosts);
+            Assert.Equal(2, s.CardScriptable.CardLevel);
+            Assert.Equal(Plot(1, 0).Holder.Position + Velmora.Game.Entities.Troops.Troop.SkeletonSpawnOffset, s.Transform.Position);
+        }
+    }
+
+    [Fact]
+    public void A_skeleton_raised_by_a_death_raises_none_when_it_dies_in_turn()
+    {
+        var knight = KnightBesideACemetery(true);
+        int before = Wave.Allies.Count;
+        knight.Damage(1e6);
+        var skeleton = Assert.Single(Wave.Allies.Skip(before).OfType<Skeleton>());
+        before = Wave.Allies.Count;
+        skeleton.Damage(1e6);
+        Assert.False(skeleton.IsAlive);
+        Assert.Empty(Wave.Allies.Skip(before));
+    }
+
+    private Velmora.Game.Entities.Troops.Troop KnightBesideACemetery(bool inYear)
+    {
         BuildingFactory.InstallSeams();
         Build(Layout(3, 3));
         var skeletonCard = KindTroop<EntitySo>("Skeleton", "Troop_Skeleton");
@@ -261,17 +291,6 @@ public sealed class PlotKindTests : KingdomFixture
         var knight = First<Velmora.Game.Entities.Troops.Troop>(Plot(0, 0));
         if (inYear) Plot(0, 0).Wave_Begin();
         knight.Wave_Begin();
-        if (summoned) knight.TemporaryEntityArea = knight.Area;
-        int before = Wave.Allies.Count;
-        knight.Damage(1e6);
-        var raised = Wave.Allies.Skip(before).OfType<Skeleton>().ToList();
-        Assert.Equal(skeletons, raised.Count);
-        foreach (var s in raised)
-        {
-            Assert.Same(knight.Area, s.Area);
-            Assert.True(s.AlwaysAttackNearest && s.IgnoreAreaBoosts);
-            Assert.Equal(2, s.CardScriptable.CardLevel);
-            Assert.Equal(Plot(1, 0).Holder.Position + Velmora.Game.Entities.Troops.Troop.SkeletonSpawnOffset, s.Transform.Position);
-        }
+        return knight;
     }
 }

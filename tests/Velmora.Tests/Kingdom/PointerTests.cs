@@ -23,8 +23,8 @@ public sealed class PointerTests : KingdomFixture
             foreach (var t in InputDevices.Touches)
                 if (t.Phase == TouchPhase.Ended && KingdomSeams.Hand is SimpleKingdomHand { IsDragging: true } hand)
                 {
-                    Result = KingdomAreaManager.DropHandCard();
-                    hand.IsDragging = false;
+                    Result = KingdomAreaManager.DropHandCard(hand.SelectedCard);
+                    hand.EndDrag();
                 }
         }
     }
@@ -75,7 +75,7 @@ public sealed class PointerTests : KingdomFixture
         var (plot, _) = DragByTouch();
         plot.m_SectionCollider.PointerExit(false);
         Assert.False(plot.GoingToPlace);
-        Assert.Equal(KingdomDropResult.Refused, KingdomAreaManager.DropHandCard());
+        Assert.Equal(KingdomDropResult.Refused, KingdomAreaManager.DropHandCard(Hand.SelectedCard));
         Assert.False(plot.HasPlaced);
     }
 

@@ -69,6 +69,35 @@ public sealed class FileSafetyTests : SaveTest
         else Assert.Single(Directory.GetFiles(DataDir, "GameSnapshot.json.corrupt-*"));
     }
 
+    /// <summary>The start-up reads the preferences before it knows whether this copy owns the folder.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_damaged_prefs_file_is_kept_aside_only_by_the_copy_that_owns_the_folder(bool secondCopy)
+    {
+        const string damaged = "{\"CloudSaveFolder\": ";
+        File.WriteAllText(In("prefs.json"), damaged);
+        SaveSystem.ResetStaticState();
+        using var firstCopy = secondCopy ? new FileStream(In(SaveSystem.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None) : null;
+        PlayerPrefs.Reset();
+        Assert.Equal("", PlayerPrefs.GetString("CloudSaveFolder"));
+        GameServicesManager.ResetStaticState();
+        SaveSystem.Clock = Clock;
+        Completed(SaveSystem.Initializing(true));
+        Assert.Equal(secondCopy, SaveSystem.WritesRefused);
+        PlayerPrefs.SetInt("Seen", 1);
+        PlayerPrefs.Save();
+
+        var prefs = Files().Where(f => f.Item1.StartsWith("prefs", StringComparison.Ordinal)).ToArray();
+        if (secondCopy) Assert.Equal(new[] { ("prefs.json", damaged) }, prefs);
+        else
+        {
+            Assert.Equal(2, prefs.Length);
+            Assert.Contains("\"Seen\": 1", File.ReadAllText(In("prefs.json")));
+            Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(DataDir, "prefs.json.corrupt-*"))));
+        }
+    }
+
     public static TheoryData<string> Linked => new()
     {
         "Player.log", "Player-prev.log", "prefs.json", "prefs.json.tmp", "GameSnapshot.json",

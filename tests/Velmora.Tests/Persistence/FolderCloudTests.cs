@@ -120,6 +120,40 @@ public sealed class FolderCloudTests : SaveTest
         }
     }
 
+    [Theory]
+    [InlineData("../../etc")]
+    [InlineData("cloud")]
+    [InlineData("./sync/")]
+    [InlineData("~/Sync")]
+    public void A_cloud_folder_that_is_not_a_whole_path_is_refused_and_nothing_is_written_beside_the_working_directory(string folder)
+    {
+        var before = Environment.GetEnvironmentVariable(CloudSave.FolderVariable);
+        var cwd = Environment.CurrentDirectory;
+        var elsewhere = Path.Combine(DataDir, "started", "here");
+        Directory.CreateDirectory(elsewhere);
+        try
+        {
+            Environment.SetEnvironmentVariable(CloudSave.FolderVariable, null);
+            Environment.CurrentDirectory = elsewhere;
+            PlayerPrefs.SetString(CloudSave.FolderPreference, folder);
+            CloudSave.ResetStaticState();
+            Completed(SaveSystem.Initializing(true));
+            Play(1);
+            Assert.IsType<SignedOutCloudBackend>(CloudSave.Backend);
+            Assert.Equal(1, Logged.Count(l => l.level == LogLevel.Error && l.text.Contains($"the cloud folder \"{folder}\" in \"CloudSaveFolder\" of prefs.json is not an absolute path", StringComparison.Ordinal)));
+            Assert.False(Directory.Exists(Path.GetFullPath(Path.Combine(elsewhere, folder))));
+            Assert.Empty(Directory.GetFileSystemEntries(elsewhere));
+            Assert.True(File.Exists(MainPath));
+            Assert.Throws<ArgumentException>(() => new FolderCloudBackend(folder));
+        }
+        finally
+        {
+            Environment.CurrentDirectory = cwd;
+            Environment.SetEnvironmentVariable(CloudSave.FolderVariable, before);
+            PlayerPrefs.DeleteKey(CloudSave.FolderPreference);
+        }
+    }
+
     [Fact]
     public void A_cloud_copy_that_does_not_read_is_kept_aside_in_the_folder_before_anything_is_pushed_over_it()
     {

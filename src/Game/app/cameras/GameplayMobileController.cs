@@ -109,7 +109,7 @@ public sealed class GameplayMobileController : Component
     {
         var current = CameraController.Current;
         if (current != null && UncontrolledCameras.Contains(current.GameObject.Name)) return;
-        if (!EnsureCamera()) { Log.Info("[Quendle] ! ensure camera"); return; }
+        if (!EnsureCamera()) { Log.Info("[MobileCamera] ! ensure camera"); return; }
         if (isEnemyMapMode)
         {
             isTownMode = false;
@@ -214,7 +214,7 @@ public sealed class GameplayMobileController : Component
         _townZoomSaveTime = -1f;
         if (zoom == townZoom || zoom == townInitialZoom) return;
         townZoom = ClampTownZoom(zoom);
-        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[Quendle] townZoom: {0}", townZoom));
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[MobileCamera] townZoom: {0}", townZoom));
         try { SaveTownZoom?.Invoke(townZoom); }
         catch (Exception e) { Log.Exception(e, "GameplayMobileController"); }
     }

@@ -27,6 +27,7 @@ public static class RequiredResourceRule
         ("Entities/GlobalSettings", typeof(GlobalEntitySettingsSO)),
         ("Game", typeof(GamePrefab)),
         ("Settings/GameOptionsSo", typeof(GameOptionsSo)),
+        (Velmora.Game.Services.Telemetry.BeaconrySettings.ResourceName, typeof(Velmora.Game.Services.Telemetry.BeaconrySettings)),
         ("Audio/GameAudio", typeof(GameAudioSO)),
         ("Intro/IntroductionVideo", typeof(TitleCardClip)),
         ("Input/TextLinker", typeof(TextLinkerSo)),
@@ -44,6 +45,7 @@ public static class RequiredResourceRule
         (Velmora.Game.Cards.Decrees.Cataclysms.GameCataclysms.ResourcePathName, typeof(Velmora.Game.Cards.Decrees.Cataclysms.GameCataclysms)),
         (Velmora.Game.UI.Run.Events.TreasureChestSO.ResourcePathName, typeof(Velmora.Game.UI.Run.Events.TreasureChestSO)),
         (Velmora.Game.App.Cameras.GameplayCamerasSo.ResourcePathName, typeof(Velmora.Game.App.Cameras.GameplayCamerasSo)),
+        (Velmora.Game.Services.LedgerlySettings.ResourceName, typeof(Velmora.Game.Services.LedgerlySettings)),
     };
 
     public static void Check(ContentCheckContext context)

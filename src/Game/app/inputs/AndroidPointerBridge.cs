@@ -44,7 +44,7 @@ public static class AndroidPointerBridge
             _bridge = plugin;
             Installed = true;
         }
-        catch (Exception e) { Log.Warning($"[Quendle] could not install the pointer bridge: {e.Message}"); }
+        catch (Exception e) { Log.Warning($"[PointerBridge] could not install the pointer bridge: {e.Message}"); }
     }
 
     public static void Flush()
@@ -53,7 +53,7 @@ public static class AndroidPointerBridge
         if (_bridge == null) return;
         float[] batch;
         try { batch = _bridge.Drain(); }
-        catch (Exception e) { Log.Warning($"[Quendle] could not drain the pointer bridge: {e.Message}"); return; }
+        catch (Exception e) { Log.Warning($"[PointerBridge] could not drain the pointer bridge: {e.Message}"); return; }
         batch ??= Array.Empty<float>();
         var size = Screen.Size;
         for (int i = 0; i + 4 <= batch.Length; i += 4)

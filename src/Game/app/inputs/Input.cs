@@ -391,7 +391,7 @@ public static partial class Input
         if (candidate == InputDevice || now - LastActivity(InputDevice) < KindIdleSeconds) return;
         var previous = InputDevice;
         InputDevice = candidate;
-        Log.Info($"[Quendle] input type changed {candidate}");
+        Log.Info($"[Input] input type changed {candidate}");
         RaiseInputDeviceChange(previous, candidate);
     }
 

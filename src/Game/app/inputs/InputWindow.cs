@@ -23,7 +23,7 @@ public static partial class Input
         {
             if (_isChromeOS is bool known) return known;
             try { _isChromeOS = AndroidRuntime.Current.HasSystemFeature("org.chromium.arc"); }
-            catch (Exception e) { Log.Warning("[Quendle] could not read the ARC feature: " + e.Message); _isChromeOS = false; }
+            catch (Exception e) { Log.Warning("[InputWindow] could not read the ARC feature: " + e.Message); _isChromeOS = false; }
             return _isChromeOS.Value;
         }
     }
@@ -48,13 +48,13 @@ public static partial class Input
         int inset = QueryCaptionInset();
         if (inset == _captionInset) return;
         _captionInset = inset;
-        Log.Info(string.Format("[Quendle] caption inset {0}px ", inset) + string.Format("(window {0}x{1}, ", Screen.Width, h) + string.Format("ownedByOS {0})", _windowOwnedByOS));
+        Log.Info(string.Format("[InputWindow] caption inset {0}px ", inset) + string.Format("(window {0}x{1}, ", Screen.Width, h) + string.Format("ownedByOS {0})", _windowOwnedByOS));
     }
 
     private static bool QueryMultiWindow()
     {
         try { return AndroidRuntime.Current.IsInMultiWindowMode(); }
-        catch (Exception e) { Log.Warning("[Quendle] could not read the window mode: " + e.Message); return false; }
+        catch (Exception e) { Log.Warning("[InputWindow] could not read the window mode: " + e.Message); return false; }
     }
 
     private static int QueryCaptionInset()
@@ -65,7 +65,7 @@ public static partial class Input
             if (rt.SdkInt <= 29) return 0;
             return rt.CaptionBarInsetTop() ?? 0;
         }
-        catch (Exception e) { Log.Warning("[Quendle] could not read the caption inset: " + e.Message); return 0; }
+        catch (Exception e) { Log.Warning("[InputWindow] could not read the caption inset: " + e.Message); return 0; }
     }
 
     /// <summary>

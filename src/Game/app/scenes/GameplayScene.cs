@@ -192,6 +192,7 @@ public static class GameplayScene
         if (enemies.Length > 0)
         {
             Velmora.Game.UI.Run.GameplayUI_Tutorial.LeftOutRun = tutorial ? null : RunSession.Current;
+            Velmora.Game.UI.Menus.Kingselection.RunStarter.RaiseRunStarted("classic");
             return true;
         }
         Log.Error("The seeded run " + seed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " did not start: "

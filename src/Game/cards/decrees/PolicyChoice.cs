@@ -55,6 +55,17 @@ public sealed class PolicyChoice
 
     public static void ResetStaticState() => CanCreatePolicyForCurrentMode = p => p != null;
 
+    /// <summary>
+    /// How many choices a decree year offers: one, or the royal council's while Longtermism has stacks, which spends
+    /// one of them.
+    /// </summary>
+    public static int TakeYearChoices(PolicyVariables registry)
+    {
+        if (registry == null || registry.LONGTERMISM_STACKS < 1) return 1;
+        registry.LONGTERMISM_STACKS--;
+        return Longtermism.ROYAL_COUNCIL_DECREES;
+    }
+
     public PolicyChoice(PolicyStoreSO store = null, PolicyPoolSO dailyRebellionPool = null)
     {
         ContentSetup.Install();
@@ -189,8 +200,8 @@ public sealed class PolicyChoice
     {
         var d = Data;
         var random = Velmora.Engine.Core.Random.Shared;
-        var player = Wave.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
-        var castle = Wave.PlayerKing?.Scriptable?.Castle?.Owner ?? player;
+        var player = RunSession.Current.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
+        var castle = RunSession.Current.PlayerKing?.Scriptable?.Castle?.Owner ?? player;
         bool joker = player == CardOwnership.Joker;
         var conditions = d?.RunDefinition?.Conditions;
         bool sectarism = Registry.SECTARISM_ENABLED;

@@ -75,6 +75,7 @@ public abstract partial class Entity
             stacks = double.IsFinite(v) ? (long)Math.Clamp(v, 0, 1e16) : 0;
         }
         PlayData.NegativeEffects(0, stacks, isMultiplayerEnemySource);
+        AchievementChecks.PlanABAndC(this, isMultiplayerEnemySource);
         if (IsEnemy && !isMultiplayerEnemySource && PlayData.receivedVenom > 998) EntityServices.UnlockAchievement(97);
     }
 
@@ -86,15 +87,20 @@ public abstract partial class Entity
 
     public void Freeze(long stacks, bool isMultiplayerEnemySource)
     {
-        if (stacks < 1 || PlayData == null) return;
-        // The frost comes with the first freeze and stays until the entity goes.
-        if (m_FreezeParticles == null || !EngineObject.IsAlive(m_FreezeParticles)) m_FreezeParticles = FreezeParticlesPool.Create(Transform);
-        float mult = m_Freeze?.moveSpeedMultiplier ?? 0;
-        double w = PlayData.walkSpeed;
-        PlayData.walkSpeed = w - w * (mult * stacks);
-        // A troop walks by its movement record: the slower speed must reach it, or a frozen troop walks on.
-        if (this is Troop troop && Wave.Data != null && Wave.Data.CombatOn) troop.SetSpeed(PlayData.walkSpeed);
-        PlayData.NegativeEffects(stacks, 0, isMultiplayerEnemySource);
+        if (PlayData == null) return;
+        if (stacks >= 1)
+        {
+            // The frost comes with the first freeze and stays until the entity goes.
+            if (m_FreezeParticles == null || !EngineObject.IsAlive(m_FreezeParticles)) m_FreezeParticles = FreezeParticlesPool.Create(Transform);
+            float mult = m_Freeze?.moveSpeedMultiplier ?? 0;
+            double w = PlayData.walkSpeed;
+            PlayData.walkSpeed = w - w * (mult * stacks);
+            // A troop walks by its movement record: the slower speed must reach it, or a frozen troop walks on.
+            if (this is Troop troop && Wave.Data != null && Wave.Data.CombatOn) troop.SetSpeed(PlayData.walkSpeed);
+            PlayData.NegativeEffects(stacks, 0, isMultiplayerEnemySource);
+        }
+        // Even a freeze of no stacks (an attacker without the power) checks: the target may already be frozen and poisoned.
+        AchievementChecks.PlanABAndC(this, isMultiplayerEnemySource);
     }
 
     public void FreezePowerAttack(Entity target)
@@ -113,9 +119,8 @@ public abstract partial class Entity
     public double Thunder(double damage, Entity author)
     {
         if (IsThundered || PlayData == null) return 0;
-        // The midas stacks are the attacker's: the chain pays for kills of the one who cast it.
-        long midas = author?.PlayData?.midasTouchPower ?? 0;
-        return Damage(damage, false, 0, 0, author, false, midas, null);
+        // A link pays by the struck entity's own midas touch, as a combustion blast pays by the one who bursts.
+        return Damage(damage, false, 0, 0, author, false, PlayData.midasTouchPower, null);
     }
 
     public void SmitePowerAttack(double damage, bool forceVisualsToAppear)
@@ -131,7 +136,9 @@ public abstract partial class Entity
         long rolls = Math.Min(stacks, 100000);
         for (long i = 0; i < rolls; i++)
             if (Velmora.Engine.Core.Random.Range(0, 100) < m_MidasTouch.goldChance) paid++;
-        if (paid > 0) Wave.Data?.ModifyCurrencyBy(paid);
+        if (paid == 0) return;
+        Wave.Data?.ModifyCurrencyBy(paid);
+        EntityServices.GoldenDeath(Transform.Position);
     }
 
     /// <summary>The death hook: the combustion blast of the killing hit.</summary>

@@ -39,6 +39,8 @@ public static class EntityServices
     public static Action<Vector2, float, bool, bool> Explosion = (_, _, _, _) => { };
     /// <summary>The ring that follows an area-attacking entity while it strikes: attacker, radius.</summary>
     public static Action<Entity, float> AttackCircle = (_, _) => { };
+    /// <summary>A midas kill that paid: the golden death where the entity fell and the palace's chime.</summary>
+    public static Action<Vector3> GoldenDeath = ShowGoldenDeath;
     /// <summary>Reports an achievement by id.</summary>
     public static Action<int> UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
 
@@ -54,6 +56,15 @@ public static class EntityServices
         AttackCircle = (_, _) => { };
         Explosion = (_, _, _, _) => { };
         UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
+        GoldenDeath = ShowGoldenDeath;
+    }
+
+    public const string GOLDEN_DEATH_SFX = "Palace_Attack";
+
+    private static void ShowGoldenDeath(Vector3 at)
+    {
+        Velmora.Game.Presentation.Effects.KingOfGreedGoldenDeathEffect.Create(at);
+        BattleSounds.Play(GOLDEN_DEATH_SFX, Velmora.Game.App.Sound.AudioPriority.BUILDING_EFFECT_OR_ATTACK);
     }
 }
 

@@ -22,8 +22,16 @@ public static class CloudSave
     public static ICloudSaveBackend CreateDefault()
     {
         var folder = Environment.GetEnvironmentVariable(FolderVariable);
-        if (string.IsNullOrWhiteSpace(folder)) folder = PlayerPrefs.GetString(FolderPreference, "");
-        return string.IsNullOrWhiteSpace(folder) ? new SignedOutCloudBackend() : new FolderCloudBackend(folder);
+        var named = "$" + FolderVariable;
+        if (string.IsNullOrWhiteSpace(folder)) { folder = PlayerPrefs.GetString(FolderPreference, ""); named = $"\"{FolderPreference}\" of prefs.json"; }
+        if (string.IsNullOrWhiteSpace(folder)) return new SignedOutCloudBackend();
+        // A relative folder would follow the working directory wherever the game was started from.
+        if (!FolderCloudBackend.IsUsableFolder(folder))
+        {
+            Log.Error($"[SaveSystem] the cloud folder \"{folder}\" in {named} is not an absolute path; no cloud copy is kept (name the whole path)");
+            return new SignedOutCloudBackend();
+        }
+        return new FolderCloudBackend(folder);
     }
 
     public static bool Authenticated

@@ -16,7 +16,19 @@ public sealed class FolderCloudBackend : ICloudSaveBackend
     // Size and time of slot files this backend wrote or found readable: those are replaced without a look.
     private readonly Dictionary<string, (long length, DateTime written)> _known = new(StringComparer.Ordinal);
 
-    public FolderCloudBackend(string folder) { Folder = Path.GetFullPath(folder); }
+    public FolderCloudBackend(string folder)
+    {
+        if (!IsUsableFolder(folder)) throw new ArgumentException($"the cloud folder \"{folder}\" is not an absolute path", nameof(folder));
+        Folder = Path.GetFullPath(folder);
+    }
+
+    /// <summary>Only a whole path names one folder whatever the working directory.</summary>
+    public static bool IsUsableFolder(string folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder) || folder.IndexOf('\0') >= 0) return false;
+        try { return Path.IsPathFullyQualified(folder); }
+        catch (ArgumentException) { return false; }
+    }
 
     public string Name => "folder " + Folder;
     public bool IsSignedIn => _signedIn;

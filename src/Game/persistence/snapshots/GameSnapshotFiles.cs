@@ -155,12 +155,12 @@ public static class GameSnapshotFiles
         {
             if (GameplayManager.RestoringSnapshot)
             {
-                Log.Warning("SAVE SYSTEM: snapshot ignore, une restauration est en cours. La sauvegarde precedente est conservee.");
+                Log.Warning("SAVE SYSTEM: snapshot not saved, a restore is running. The previous save is kept.");
                 return false;
             }
             if (snapshot.TryGetUnreliableStatsDescription(out var bad))
             {
-                Log.Error("SAVE SYSTEM: snapshot ignore, les stats n'ont pas pu etre lues sur les areas " + bad + ". La sauvegarde precedente est conservee.");
+                Log.Error("SAVE SYSTEM: snapshot not saved, the stats could not be read on the plots " + bad + ". The previous save is kept.");
                 return false;
             }
         }
@@ -193,19 +193,19 @@ public static class GameSnapshotFiles
         GameSnapshot snapshot = null;
         try { snapshot = await SaveSystem.LoadCustom<GameSnapshot>(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException) { Log.Warning("[GameSnapshot] " + path + " could not be read: " + e.Message); }
-        if (snapshot == null && File.Exists(path))
-        {
-            KeepAside(path, "it does not read as a run snapshot");
-            if (string.Equals(path, DefaultSnapshotPath, StringComparison.Ordinal)) snapshot = ReadBackupInstead();
-        }
+        if (snapshot != null) return snapshot;
+        bool present = File.Exists(path);
+        if (present) KeepAside(path, "it does not read as a run snapshot");
+        // The backup is offered whenever it reads: also once the current file was moved aside at an earlier start.
+        if (string.Equals(path, DefaultSnapshotPath, StringComparison.Ordinal)) snapshot = ReadBackupInstead(present);
         return snapshot;
     }
 
     /// <summary>
-    /// The backup copy stands in for a current snapshot that does not read, unless it is older than the last deleted
-    /// one (a run the player gave up). A missing current file is never replaced by it: that run was ended.
+    /// The backup copy stands in for a current snapshot that does not read or is gone, unless it is no newer than the
+    /// last deleted one (a run the player ended leaves that mark).
     /// </summary>
-    private static GameSnapshot ReadBackupInstead()
+    private static GameSnapshot ReadBackupInstead(bool currentPresent)
     {
         var text = SaveSystem.ReadFileOrNull(BackupSnapshotPath);
         if (SaveJson.IsBlankOrNull(text)) return null;
@@ -225,7 +225,7 @@ public static class GameSnapshotFiles
         }
         if (snapshot == null) return null;
         SaveSystem.AdoptCustomMeta(DefaultSnapshotPath, meta);
-        Log.Warning($"[GameSnapshot] {DefaultFileName} does not read; continued from {BackupFileName}.");
+        Log.Warning($"[GameSnapshot] {DefaultFileName} {(currentPresent ? "does not read" : "is missing")}; continued from {BackupFileName}.");
         return snapshot;
     }
 
@@ -361,7 +361,8 @@ public static class GameSnapshotFiles
 
     /// <summary>
     /// The values a run can hold: the year within its schedule (or the reverse year), at least one life, gold not
-    /// negative. A file outside these is no run to continue (no lives would end it at once and delete the file).
+    /// negative, and nothing above what play can reach (<see cref="SnapshotBounds"/>). A file outside these is no run
+    /// to continue (no lives would end it at once and delete the file).
     /// </summary>
     public static bool TryValidateRunValues(GameSnapshot s, out string error)
     {
@@ -372,7 +373,7 @@ public static class GameSnapshotFiles
             : w.PlayerLifes < 1 ? string.Format(CultureInfo.InvariantCulture, "Snapshot lives {0} cannot be a run in progress.", w.PlayerLifes)
             : w.Currency < 0 ? string.Format(CultureInfo.InvariantCulture, "Snapshot gold {0} is negative.", w.Currency)
             : w.GoldCollected < 0 ? string.Format(CultureInfo.InvariantCulture, "Snapshot gold collected {0} is negative.", w.GoldCollected)
-            : null;
+            : SnapshotBounds.Problem(s);
         return error == null;
     }
 

@@ -139,8 +139,14 @@ public static class MenuScenes
         main._extrasPanel.achievementsBtn = Button("AchievementsBtn", ep, "Achievements");
         main._extrasPanel.compendiumBtn = Button("CompendiumBtn", ep, "Compendium");
         main._extrasPanel.creditsBtn = Button("CreditsBtn", ep, "Credits");
+        // The two page buttons share a row, so the panel still fits a 720-line window.
+        var pages = Row("PageButtons", ep, 72, 18);
+        pages.GameObject.GetComponent<HorizontalLayoutGroup>().ChildForceExpandWidth = true;
+        main._extrasPanel.pageRow = pages;
+        main._extrasPanel.supportBtn = Button("SupportBtn", pages, "Help", 72, 30);
+        main._extrasPanel.moreGamesBtn = BuildMoreGames(pages);
         main._extrasPanel.backBtn = Button("BackBtn", ep, "Back");
-        Vertical(main._extrasPanel.achievementsBtn, main._extrasPanel.compendiumBtn, main._extrasPanel.creditsBtn, main._extrasPanel.backBtn);
+        main._extrasPanel.UpdateNavigations();
         BuildInvalidSnapshotWarning(main, mainRt);
 
         // Transitions.
@@ -172,6 +178,20 @@ public static class MenuScenes
         var focus = rootGo.AddComponent<UIFocusSimple>();
         focus.defaultButton = main._mainMenuPanel.startBtn;
         rootGo.SetActive(true);
+    }
+
+    /// <summary>The more-games button with its red dot; its own component opens the page and follows the network.</summary>
+    private static GButton BuildMoreGames(RectTransform parent)
+    {
+        var button = Button("MoreGamesBtn", parent, "More games", 72, 30);
+        var dot = Box("NotificationDot", button.RectTransform, new Color(0.86f, 0.1f, 0.1f, 1f));
+        Place(dot.RectTransform, new Vector2(1f, 1f), new Vector2(-5, -5), new Vector2(16, 16), new Vector2(1f, 1f));
+        dot.GameObject.SetActive(false);
+        var more = button.GameObject.AddComponent<Velmora.Game.Services.MoreGamesButton>();
+        more.moreGamesButton = button;
+        more.notificationSprite = dot.GameObject;
+        more.canvasGroup = button.GameObject.AddComponent<CanvasGroup>();
+        return button;
     }
 
     private static void Vertical(params Selectable[] order)
@@ -392,6 +412,10 @@ public static class MenuScenes
         options.BloodEnableToggle = Toggle("BloodEnableToggle", list, "", out options.m_BloodEnableLabel);
         options.DisableEndlessRedToggle = Toggle("DisableEndlessRedToggle", list, "", out options.m_DisableEndlessRedLabel);
         options.m_DisableBattleFXToggle = Toggle("DisableBattleFXToggle", list, "", out options.m_DisableBattleFXLabel);
+
+        options.AnalyticsToggle = Toggle("AnalyticsToggle", list, "", out options.m_AnalyticsLabel);
+        options.AnalyticsIdText = Text("AnalyticsIdText", list, "", 22, TextAnchor.MiddleLeft, Muted);
+        Size(options.AnalyticsIdText, height: 30);
 
         options.ResetDataBtn = Button("ResetDataBtn", list, "", 64, 30);
 

@@ -275,8 +275,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         var view = PolicyView;
         if (view == null) return;
         var registry = PolicyVariables.Instance;
-        int times = 1;
-        if (registry.LONGTERMISM_STACKS >= 1) { registry.LONGTERMISM_STACKS--; times = 3; }
+        int times = PolicyChoice.TakeYearChoices(registry);
         for (int i = 0; i < times; i++) RegisterNextUI(view);
         if (registry.MARKETPLACE_ENABLED && MerchantView != null) RegisterNextUI(MerchantView);
     }

@@ -21,9 +21,10 @@ using Velmora.Game.UI.Popups;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
-/// The hand of the placing phase: rows of hand cards at the bottom of the battle screen and the one way cards enter
-/// the hand during a run (<see cref="Create"/>). Placing a card on a plot, discarding it into the pit or consuming it
-/// removes it. The hand slides in and out, takes gamepad focus and links its cards for navigation.
+/// The hand of the placing phase as it is drawn: rows of hand cards at the bottom of the battle screen, one for each
+/// card of the run's hand (<see cref="RunHand"/>), which it follows. <see cref="Create"/> is the interface's way to
+/// put a card in the hand; placing a card on a plot, discarding it into the pit or consuming it takes it out. The
+/// hand slides in and out, takes gamepad focus and links its cards for navigation.
 /// </summary>
 public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdomHand, ICardHand, IUIPanelEnabler
 {
@@ -66,8 +67,19 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     private bool m_RaycastEnabled = true;
     private bool _isCardTooltipShowning, _lastRaycastActiveState = true;
     private HandCard _selected;
-    private bool m_DealtFirst;
     private CanvasGroup m_CanvasGroup;
+    private RunHand m_Hand;
+
+    /// <summary>The run's hand this view draws (the current run's: a new run's hand replaces the last one's views).</summary>
+    public RunHand Model
+    {
+        get
+        {
+            var hand = RunSession.Current.PlayerHand;
+            if (!ReferenceEquals(hand, m_Hand)) Bind(hand);
+            return m_Hand;
+        }
+    }
 
     public IReadOnlyList<HandCard> Cards => m_Cards;
     public int CardsCount => m_Cards.Count;
@@ -77,7 +89,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     public int TargetBottomPadding => m_TargetBottomPadding;
     public IReadOnlyList<IReadOnlyList<HandCard>> Rows => m_LayoutGroups;
     /// <summary>The card assets the hand holds (its own copies), in hand order.</summary>
-    public CardSo[] HeldCards => m_Cards.Select(c => c.Card).ToArray();
+    public CardSo[] HeldCards => Model.Cards.ToArray();
     public bool Contains(HandCard card) => card != null && m_Cards.Contains(card);
 
     public override bool GetStartState() => true;
@@ -101,6 +113,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         m_Background.RaycastTarget = false;
         m_Background.Transform.SetSiblingIndex(0);
         GameplayDataSeams.HandCardCount = () => m_Cards.Count;
+        Bind(RunSession.Current.PlayerHand);
         Wave.PlacingPhaseStarted += OnPlacingPhase;
         // With a window the first deal lands in an already heavy frame; the scene's build has room for the views.
         if (!Application.IsHeadless) BuildViewsAhead(m_CardsPerGroup);
@@ -133,6 +146,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     protected override void OnDestroy()
     {
         Wave.PlacingPhaseStarted -= OnPlacingPhase;
+        if (m_Hand != null) { m_Hand.Changed -= OnHandChanged; m_Hand.Refused -= OnHandRefused; m_Hand = null; }
         if (ReferenceEquals(Instance, this)) Instance = null;
         if (ReferenceEquals(RunSeams.Hand, this)) RunSeams.ResetHand();
         if (ReferenceEquals(KingdomSeams.Hand, this)) KingdomSeams.Hand = null;
@@ -142,15 +156,16 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // The first deal comes with the first placing phase, before the placement gate counts the hand's turns.
     private void OnPlacingPhase()
     {
-        if (m_DealtFirst || Wave.Data == null) return;
-        m_DealtFirst = true;
+        var model = Model;
+        if (model.StartersDealt || Wave.Data == null) return;
+        model.StartersDealt = true;
         // A run continued from its snapshot brings its saved hand instead.
         if (GameplayManager.LoadingGame) return;
         // The scene's castle spawner puts the castle on its plot: the starters come at once.
         if (KingdomSeams.PlacedFirstCard || (GameplayScene.Kingdom?.CastlePlot != null && !KingdomTutorial.PlayerPlacesCastle)) SpawnStarters();
         else
         {
-            var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed ?? Wave.PlayerKing?.Scriptable?.Castle;
+            var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed ?? RunSession.Current.PlayerKing?.Scriptable?.Castle;
             if (castle == null) SpawnStarters();
             else Create(castle, true);
         }
@@ -160,10 +175,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
 
     // ---- the kingdom's hand ----
 
-    public CardSo SelectedCard => GameplayUI.HoverCardView?.SelectedCard;
-    public bool IsDragging => GameplayUI.HoverCardView?.IsDragging ?? false;
     public bool IsDestroying => CardUI.IsDestroying;
-    void IKingdomHand.UseCard() => CardUI.UseCard();
     void IKingdomHand.Create(CardSo card, int count) => Create(card, count, true);
     bool IKingdomHand.Create(CardSo card) => Create(card, true);
     void ICardHand.Create(CardSo card) => Create(card, true);
@@ -172,58 +184,50 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // ---- contents ----
 
     /// <summary>The hand limit lets one more card in.</summary>
-    public bool CanCreateNewCard()
-    {
-        var o = Wave.Options;
-        if (o == null) return true;
-        bool ranked = Wave.Data?.IsMultiplayer ?? false;
-        bool on = ranked ? o.EnableMaxCardsMultiplayer : o.EnableMaxCardsSingleplayer;
-        int limit = ranked ? o.MaxCardsMultiplayer : o.MaxCardsSingleplayer;
-        return !on || m_Cards.Count < limit;
-    }
+    public bool CanCreateNewCard() => Model.CanAdd();
 
     /// <summary>Adds a run-time copy of a card; false when it was refused (a full hand pays the pit's price instead).</summary>
     public bool Create(CardSo card, bool failSfx, List<string> runtimeProperties = null, bool bypassSeasonCardRestriction = false)
+        => Model.Add(card, runtimeProperties, failSfx);
+
+    // The hand's views follow the run's hand: one view a card, in hand order.
+    private void Bind(RunHand hand)
     {
-        if (card == null) return false;
-        var entities = GameEntitiesSO.Current;
-        var skeleton = entities?["Skeleton"];
-        if (skeleton != null && !ReferenceEquals(card, skeleton) && string.Equals(card.ItemNameString, skeleton.ItemNameString, StringComparison.Ordinal))
-            card = entities["BonePile"] ?? card;
-        if (!CanCreateNewCard())
+        if (m_Hand != null) { m_Hand.Changed -= OnHandChanged; m_Hand.Refused -= OnHandRefused; }
+        if (m_Cards.Count > 0) DropViews();
+        m_Hand = hand;
+        if (hand == null) return;
+        hand.Changed += OnHandChanged;
+        hand.Refused += OnHandRefused;
+        foreach (var card in hand.Cards) AddView(card);
+    }
+
+    private void OnHandChanged(HandChanged change)
+    {
+        switch (change.Change)
         {
-            if (failSfx && _lastCardCancelSoundFrame != Time.FrameCount)
-            {
-                _lastCardCancelSoundFrame = Time.FrameCount;
-                UISound.Play("Terrain_Cancel_Place");
-            }
-            GameplayUI.MaxHandCardsWarning?.PlayAnimation();
-            GameplayUI.RedBlink?.Blink();
-            var d = Wave.Data;
-            if (d != null)
-            {
-                double gold = (double)(Wave.Options?.PitCurrency ?? 0) * PitCoinsMultiplier();
-                d.ModifyCurrencyBy(SafeMath.ToNonNegativeLong(gold));
-            }
-            return false;
+            case HandChange.Added: AddView(change.Card); break;
+            case HandChange.Removed: RemoveView(change.Card); break;
+            case HandChange.Cleared: DropViews(); break;
         }
-        CardSo copy;
-        try
+    }
+
+    private void OnHandRefused(CardSo card, bool audible)
+    {
+        if (audible && _lastCardCancelSoundFrame != Time.FrameCount)
         {
-            copy = ScriptableObject.Instantiate(card);
-            copy.Name = (card.Name ?? "").Replace("(Clone)", "", StringComparison.Ordinal);
-            copy.CardLevel = card.CardLevel;
-            copy.ShownLevelOffset = card.ShownLevelOffset;
-            if (runtimeProperties != null) copy.ApplyRuntimeProperties(runtimeProperties);
+            _lastCardCancelSoundFrame = Time.FrameCount;
+            UISound.Play("Terrain_Cancel_Place");
         }
-        catch (Exception e)
-        {
-            Log.Exception(e, "GameplayUI_HandCards.Create");
-            return false;
-        }
+        GameplayUI.MaxHandCardsWarning?.PlayAnimation();
+        GameplayUI.RedBlink?.Blink();
+    }
+
+    private void AddView(CardSo card)
+    {
         var row = GetCurrentLayout(true);
-        var view = NewView("HandCard " + copy.Name);
-        view.Setup(copy);
+        var view = NewView("HandCard " + card.Name);
+        view.Setup(card);
         view.DragOnPress = true;
         row.Add(view);
         m_Cards.Add(view);
@@ -232,7 +236,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         Rebuild();
         UpdateNavigation(null);
         Controller?.UpdateNavigation(true);
-        return true;
     }
 
     /// <summary>Up to <paramref name="amount"/> copies, stopping at the first refusal.</summary>
@@ -251,7 +254,9 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     }
 
     /// <summary>Takes the hand card that holds this very card (the hand's copy) out of the hand.</summary>
-    public void Remove(CardSo card)
+    public void Remove(CardSo card) => Model.Remove(card);
+
+    private void RemoveView(CardSo card)
     {
         int i = m_Cards.FindIndex(c => ReferenceEquals(c.Card, card));
         if (i < 0) return;
@@ -278,7 +283,10 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         if (first != null) UISelection.SelectObject(first.GameObject);
     }
 
-    public void Clear()
+    /// <summary>Empties the hand; the cards are gone, not discarded.</summary>
+    public void Clear() => Model.Clear();
+
+    private void DropViews()
     {
         for (int i = m_Cards.Count - 1; i >= 0; i--) if (m_Cards[i] != null) Destroy(m_Cards[i].GameObject);
         m_Cards.Clear();
@@ -289,12 +297,12 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     }
 
     /// <summary>A continued run brings its saved hand: no first deal follows.</summary>
-    public void ResumeWithSavedHand() => m_DealtFirst = true;
+    public void ResumeWithSavedHand() => Model.StartersDealt = true;
 
     public void SpawnStarters()
     {
         if (GameplayManager.LoadingGame) return;
-        var king = Wave.PlayerKing?.Scriptable;
+        var king = RunSession.Current.PlayerKing?.Scriptable;
         if (king == null) { Focus(); return; }
         // The perks' cards come before the king's own starters.
         var catalogue = GameEntitiesSO.Current;
@@ -378,8 +386,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         end.a = target;
         m_Background.Color = end;
     }
-
-    private static double PitCoinsMultiplier() => ThePit.CoinsMultiplier;
 
     public void CreateRandomCardsFromLastKing(int count) => CreateRandomCardsFromKing(Wave.Data?.GetLastWaveType()?.KingScriptable, count);
 
@@ -790,7 +796,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         foreach (var card in HeldCards)
         {
             var d = Wave.Data;
-            if (d == null || !d.HasTurns || !Wave.PlacingPhase) return;
+            if (d == null || !d.HasTurns || !RunSession.Current.PlacingPhase) return;
             if (!Place(card)) Discard(card);
         }
     }

@@ -54,7 +54,12 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+        // A drag cut short by the scene's end holds nothing any more.
+        if (IsDragging) m_Hand?.Release();
     }
+
+    // The run's hand whose card is held while the drag lasts.
+    private RunHand m_Hand;
 
     /// <summary>Starts a drag of a card (the hand card's own copy); a drag already on drops its card first.</summary>
     public void Create(CardSo card, Vector2? gamepadCursorPosition = null)
@@ -91,6 +96,8 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         rt.AnchoredPosition = GetCursorPosition();
         rt.LocalScale = new Vector3(m_PressingScale, m_PressingScale, m_PressingScale);
         m_HandCard = view;
+        m_Hand = GameplayUI.HandCards?.Model ?? RunSession.Current.PlayerHand;
+        m_Hand.Hold(card);
         m_PopupArea = null;
         m_TerrainPopupHoverDuration = 0f;
         CardUI.SetState(UIState.Dragging);
@@ -145,7 +152,7 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         // Nothing lands under a screen (the pause menu, a result) or while the scene is being left.
         if (drop && !Blocked())
         {
-            try { result = KingdomAreaManager.DropHandCard(); }
+            try { result = KingdomAreaManager.DropHandCard(m_HandCard.Card); }
             catch (Exception e) { Log.Exception(e, "GameplayUI_HoverCardView.DropCard"); }
         }
         var hand = GameplayUI.HandCards;
@@ -154,6 +161,8 @@ public class GameplayUI_HoverCardView : UISubController<GameplayUI>
         RaiseDragging(false);
         var card = m_HandCard;
         m_HandCard = null;
+        m_Hand?.Release();
+        m_Hand = null;
         // A card that went nowhere is back in the hand: the lesson that waited for its drop shows again.
         if (result == KingdomDropResult.Refused) GameplayUI_Tutorial.DragEndedInHand();
         m_PopupArea = null;

@@ -86,6 +86,8 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     public static RunSession LeftOutRun;
     /// <summary>Raised with the step's name each time a lesson's bubble shows (the full-run driver prints them).</summary>
     public static Action<string> LessonShown;
+    /// <summary>The first-run lessons begin in this run, and the main sequence is done (the telemetry listens).</summary>
+    public static Action TutorialStarted, TutorialFinished;
 
     private int m_LostLivesAtRunStart;
     private bool m_HasShownLifeLostThisRun, m_HasShownChaosThisRun, m_OptionsScheduled;
@@ -161,6 +163,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         SetStage(GameplayUI_TutorialStage.Initialized);
         KingdomTutorial.PlayerPlacesCastle = !KingdomSeams.PlacedFirstCard;
         Log.Info("[Tutorial] the first-run lessons play in this run");
+        Raise(TutorialStarted, "TutorialStarted");
         GameObject.SetActive(true);
     }
 
@@ -198,6 +201,11 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
 
     public void SetPressToContinue(bool shown) => m_PressToContinueText?.GameObject.SetActive(shown);
 
+    private static void Raise(Action hook, string name)
+    {
+        try { hook?.Invoke(); } catch (Exception e) { Log.Exception(e, "GameplayUI_Tutorial." + name); }
+    }
+
     internal static void RaiseLessonShown(string step)
     {
         Log.Info("[Tutorial] lesson " + step);
@@ -215,6 +223,7 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         Save();
         SaveSystem.Save();
         Log.Info("[Tutorial] the first-run lessons are done");
+        Raise(TutorialFinished, "TutorialFinished");
     }
 
     /// <summary>Puts the record into the live save (the next save request writes it).</summary>

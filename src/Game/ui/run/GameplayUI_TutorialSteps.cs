@@ -33,7 +33,7 @@ public abstract class GameplayUI_TutorialHandStep : GameplayUI_TutorialStep
         m_DialogPopup?.SetVisible(false);
         GameplayUI_Tutorial.SetStage(dragging);
         Tutorial?.HandCards?.SetBackgroundAlpha(0f);
-        var dragged = KingdomSeams.Hand?.SelectedCard;
+        var dragged = KingdomSeams.HeldCard;
         PlaceIndicators(a => a.Unlocked && !a.HasPlaced && (dragged == null || a.CanPlace(dragged)));
     }
 
@@ -171,7 +171,7 @@ public class GameplayUI_TutorialStepBattleStart : GameplayUI_TutorialStep
 /// <summary>The castle's own attack, in slow motion until it fires (or no enemy is left).</summary>
 public class GameplayUI_TutorialStepBaseAim : GameplayUI_TutorialStep
 {
-    public override string Term => Input.InputDevice == InputType.Gamepad ? "Tutorial_BaseAimPad" : "Tutorial_BaseAim_Quendle";
+    public override string Term => Input.InputDevice == InputType.Gamepad ? "Tutorial_BaseAimPad" : "Tutorial_BaseAim_Desktop";
 
     public override void Show()
     {
@@ -188,7 +188,7 @@ public class GameplayUI_TutorialStepBaseAim : GameplayUI_TutorialStep
 
     protected override void Update()
     {
-        if (GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.BaseAim && Wave.EnemiesAlive < 1) Complete();
+        if (GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.BaseAim && RunSession.Current.EnemiesAlive < 1) Complete();
     }
 
     public void Complete()
@@ -307,7 +307,7 @@ public class GameplayUI_TutorialStepSpeed : GameplayUI_TutorialStep
 {
     public float m_SpeedControlAnimationSpeed = 1f / 3f, m_SpeedControlMinScale = 0.9f, m_SpeedControlMaxScale = 1.1f;
     public bool m_AnimateSpeedControls;
-    public override string Term => "Tutorial_Speed_Quendle";
+    public override string Term => "Tutorial_Speed_Desktop";
 
     public override void Show()
     {
@@ -385,7 +385,7 @@ public class GameplayUI_TutorialStepHover : GameplayUI_TutorialStep
     public bool m_WaitingForPopupToClose;
     public KingdomArea m_PopupTarget;
     public readonly List<KingdomArea> m_PlaceCardIndicatorAreas = new();
-    public override string Term => "Tutorial_Hover_Quendle";
+    public override string Term => "Tutorial_Hover_Desktop";
 
     public override void Show()
     {
@@ -690,7 +690,7 @@ public class GameplayUI_TutorialStepOptions : GameplayUI_TutorialStep
     public float m_PauseControlAnimationSpeed = 1f / 3f, m_PauseControlMinScale = 0.9f, m_PauseControlMaxScale = 1.1f;
     public bool m_AnimatePauseControl;
     public KingdomArea m_PopupTarget;
-    public override string Term => "Tutorial_Options_Quendle";
+    public override string Term => "Tutorial_Options_Desktop";
 
     public override void Show()
     {

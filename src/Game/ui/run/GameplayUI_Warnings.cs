@@ -312,7 +312,7 @@ public class GameplayUI_Year99Warning : UISubController<GameplayUI>, IUIInitiali
     protected override void OnEnable()
     {
         Initialize();
-        if (_description != null) _description.Text = GameplayUI_Warnings.T("Quendle_Beat_Year99", "You have beaten the last year. Go on into the endless years?");
+        if (_description != null) _description.Text = GameplayUI_Warnings.T("Beat_Year99_Question", "You have beaten the last year. Go on into the endless years?");
         if (_continueBtn != null) GameplayUI_Warnings.SetLabel(_continueBtn, GameplayUI_Warnings.T("Beat_Year99Accept", "Continue"));
         if (_endRunBtn != null) GameplayUI_Warnings.SetLabel(_endRunBtn, GameplayUI_Warnings.T("MainMenu_EndRun", "End run"));
         Routine.Play("FadeInCoroutine", FadeIn(), this, this);
@@ -439,8 +439,8 @@ public static class GameplayUI_Warnings
             if (s == null) return;
             if (on) s.Show(); else s.Hide();
         };
-        Wave.BlinkVignette = () => GameplayUI.Vignette?.ShowBlinking(NoTroopsRed);
-        Wave.HideVignette = () => GameplayUI.Vignette?.Hide();
+        RunSession.Current.BlinkVignette = () => GameplayUI.Vignette?.ShowBlinking(NoTroopsRed);
+        RunSession.Current.HideVignette = () => GameplayUI.Vignette?.Hide();
         BossDeathAnimationManager.SequenceEnded = () => GameplayUI.WhiteBlink?.Blink();
     }
 

@@ -19,7 +19,18 @@ public static class RunStarter
         GameSnapshotFiles.ClearSnapshot();
         Wave.StartNewGame(r.PlayerKingName, r.Difficulty, r.SceneName, r.CustomEnemies, r.Seed, r.InstantLoad, r.DisabledKings,
             r.Multiplayer, r.RegisterRunStart, r.RunDefinition, r.IsQuest);
-        return Wave.m_OnGameplay && Wave.Data != null;
+        bool started = RunSession.Current.OnGameplay && Wave.Data != null;
+        if (started) RaiseRunStarted(r.Multiplayer ? "multiplayer" : "classic");
+        return started;
+    }
+
+    /// <summary>The telemetry's run-start line ("classic", "multiplayer").</summary>
+    public static Action<string> RunStarted;
+
+    public static void RaiseRunStarted(string mode)
+    {
+        try { RunStarted?.Invoke(mode); }
+        catch (Exception e) { Log.Exception(e, "RunStarter.RunStarted"); }
     }
 
     /// <summary>The king the menu's backdrop, curtains and carousel follow.</summary>

@@ -11,6 +11,7 @@ using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Persistence;
+using Velmora.Game.Services.Telemetry;
 using Velmora.Game.UI.Localization;
 using Velmora.Game.UI.Widgets;
 using EngineLocalization = Velmora.Engine.Localization.LocalizationManager;
@@ -40,6 +41,8 @@ public sealed class OptionsUI : Component
     public GToggle m_DisableBattleFXToggle, TroopAnimationsToggle, ScreenShakeToggle, BloodEnableToggle, DisableEndlessRedToggle;
     public Label m_LanguageLabel;
     public GDropdown LanguageDropdown;
+    public Label m_AnalyticsLabel, AnalyticsIdText;
+    public GToggle AnalyticsToggle;
     public GButton ResetDataBtn, ApplyButton, RestoreButton;
     public bool m_BlockLanguageChange;
     private readonly List<Selectable> _selectables = new();
@@ -90,7 +93,7 @@ public sealed class OptionsUI : Component
         foreach (var s in new Selectable[] { MusicSlider, SfxSlider, m_UISlider, ResolutionDropdown, FullscreenToggle, FramerateSlider, VSyncToggle,
                      LanguageDropdown, PlotDamageToggle, BattleDamageIndicatorsToggle, SkipAnimationsToggle, m_UIAnimationsToggle,
                      SlowDownWhenOutOfTroopsToggle, TroopAnimationsToggle, ScreenShakeToggle, BloodEnableToggle, DisableEndlessRedToggle,
-                     m_DisableBattleFXToggle, ResetDataBtn })
+                     m_DisableBattleFXToggle, AnalyticsToggle, ResetDataBtn })
             if (s != null) _selectables.Add(s);
         LinkNavigation();
         Translate();
@@ -101,7 +104,7 @@ public sealed class OptionsUI : Component
         (PlotDamageToggle, ApplyPlotDamage), (BattleDamageIndicatorsToggle, ApplyBattleDamageIndicators), (SkipAnimationsToggle, ApplySkipAnimations),
         (m_UIAnimationsToggle, UIAnimationsToggle_ValueChanged), (TroopAnimationsToggle, ApplyTroopAnimations), (ScreenShakeToggle, ApplyScreenShake),
         (BloodEnableToggle, ApplyBloodEnable), (DisableEndlessRedToggle, ApplyEndlessRed), (m_DisableBattleFXToggle, DisableBattleFXToggle_ValueChanged),
-        (SlowDownWhenOutOfTroopsToggle, ApplyEnableEnemiesSlowTime),
+        (SlowDownWhenOutOfTroopsToggle, ApplyEnableEnemiesSlowTime), (AnalyticsToggle, ApplyAnalytics),
     };
 
     public void OnParentDisabled()
@@ -209,6 +212,7 @@ public sealed class OptionsUI : Component
             }
             LanguageDropdown.SetValueWithoutNotify(index);
         }
+        RefreshAnalyticsRow();
         var s = GameplayManager.settings;
         if (s == null) return;
         ScreenShakeToggle?.SetIsOnWithoutNotify(s.ScreenShake);
@@ -221,6 +225,28 @@ public sealed class OptionsUI : Component
         DisableEndlessRedToggle?.SetIsOnWithoutNotify(s.DisableEndlessRed);
         m_DisableBattleFXToggle?.SetIsOnWithoutNotify(s.DisableBattleFX);
         SlowDownWhenOutOfTroopsToggle?.SetIsOnWithoutNotify(s.EnableEnemySlowTime);
+    }
+
+    /// <summary>The telemetry toggle: off writes the opt-out and deletes what the package kept; on starts it again.</summary>
+    public void ApplyAnalytics(bool on)
+    {
+        Velmora.Game.Services.AnalyticsManager.SetAnalyticsEnabled(on);
+        RefreshAnalyticsRow();
+    }
+
+    public void RefreshAnalyticsRow()
+    {
+        AnalyticsToggle?.SetIsOnWithoutNotify(Velmora.Game.Services.AnalyticsManager.AnalyticsEnabled);
+        if (AnalyticsIdText == null) return;
+        string id = Beaconry.InstallId;
+        AnalyticsIdText.GameObject.SetActive(!string.IsNullOrEmpty(id));
+        AnalyticsIdText.Text = string.IsNullOrEmpty(id) ? "" : LocOrFallback("Options_AnalyticsId", "Analytics ID") + ": " + id;
+    }
+
+    private static string LocOrFallback(string term, string fallback)
+    {
+        var text = MenuKit.T(term);
+        return string.IsNullOrEmpty(text) ? fallback : text;
     }
 
     private void RefreshVolumeTexts()
@@ -402,5 +428,6 @@ public sealed class OptionsUI : Component
         Set(m_DisableEndlessRedLabel, "MainMenu_Options_Red");
         Set(m_DisableBattleFXLabel, "MainMenu_Options_BattleFX");
         Set(m_SlowDownWhenOutOfTroopsLabel, "MainMenu_Options_SlowDownWhenOutOfTroopsToggle");
+        if (m_AnalyticsLabel != null) m_AnalyticsLabel.Text = LocOrFallback("Options_Analytics", "Share anonymous play statistics");
     }
 }

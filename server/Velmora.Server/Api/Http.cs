@@ -1,0 +1,83 @@
+using System.Text.Json;
+using Microsoft.AspNetCore.Http;
+
+namespace Velmora.Server.Api;
+
+/// <summary>A request refused: its status and the text the client shows.</summary>
+public sealed class ApiProblem(int status, string message) : Exception(message)
+{
+    public int Status { get; } = status;
+}
+
+public static class Http
+{
+    public static IResult Json(object value, int status = 200) => Results.Json(value, WireJson.Options, statusCode: status);
+
+    public static IResult Error(int status, string message) => Json(new ErrorResponse { Error = message }, status);
+
+    /// <summary>The largest body a route reads; set once at start-up.</summary>
+    public static long MaxBodyBytes = 4 * 1024 * 1024;
+
+    /// <summary>
+    /// Reads a JSON object body into <typeparamref name="T"/>; a body too large, unreadable or of the wrong shape is
+    /// refused. A body somewhat over the cap is read to its end before the refusal, so the client gets the 413 rather
+    /// than a connection cut while it is still sending; far over it, the server cuts it.
+    /// </summary>
+    public static async Task<T> ReadBody<T>(HttpContext ctx) where T : class
+    {
+        byte[] bytes;
+        try
+        {
+            using var buffer = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            bool tooLarge = false;
+            int n;
+            while ((n = await ctx.Request.Body.ReadAsync(chunk, ctx.RequestAborted)) > 0)
+            {
+                if (tooLarge) continue;
+                if (buffer.Length + n > MaxBodyBytes) tooLarge = true;
+                else buffer.Write(chunk, 0, n);
+            }
+            if (tooLarge) throw new ApiProblem(413, "The request body is too large.");
+            bytes = buffer.ToArray();
+        }
+        catch (BadHttpRequestException e) when (e.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            throw new ApiProblem(413, "The request body is too large.");
+        }
+        if (bytes.Length == 0) throw new ApiProblem(400, "The request has no body.");
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "The request body must be a JSON object.");
+            return doc.RootElement.Deserialize<T>(WireJson.Options) ?? throw new ApiProblem(400, "The request body must be a JSON object.");
+        }
+        catch (JsonException e)
+        {
+            throw new ApiProblem(400, "The request body is not valid: " + Describe(e));
+        }
+    }
+
+    /// <summary>The parser's complaint without the runtime's type names.</summary>
+    static string Describe(JsonException e)
+    {
+        if (e.Path is { Length: > 1 } path) return "the value at " + path + " has the wrong type or is out of range.";
+        return "malformed JSON.";
+    }
+
+    public static bool? QueryBool(HttpContext ctx, string key)
+    {
+        string v = ctx.Request.Query[key];
+        if (string.IsNullOrWhiteSpace(v)) return null;
+        if (bool.TryParse(v, out bool b)) return b;
+        throw new ApiProblem(400, "The query value " + key + " must be true or false.");
+    }
+
+    public static int? QueryInt(HttpContext ctx, string key)
+    {
+        string v = ctx.Request.Query[key];
+        if (string.IsNullOrWhiteSpace(v)) return null;
+        if (int.TryParse(v, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int i)) return i;
+        throw new ApiProblem(400, "The query value " + key + " must be a whole number.");
+    }
+}

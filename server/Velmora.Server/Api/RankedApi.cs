@@ -1,0 +1,463 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.Logging;
+using Velmora.Server.Season;
+using Velmora.Server.Storage;
+
+namespace Velmora.Server.Api;
+
+/// <summary>The ranked routes the game speaks to.</summary>
+public sealed class RankedApi
+{
+    public const string LoginRateLimitPolicy = "login";
+
+    readonly IRankedStore store;
+    readonly RankedRules rules;
+    readonly SeasonInfo season;
+    readonly HashSet<int> kings;
+    readonly int maxSettingsBytes;
+    readonly ILogger log;
+    readonly TimeProvider clock;
+
+    public RankedApi(IRankedStore store, RankedRules rules, SeasonInfo season, SeasonContent content, int maxSettingsBytes,
+        ILogger log, TimeProvider clock)
+    {
+        this.store = store;
+        this.rules = rules;
+        this.season = season;
+        kings = content.PlayableKingIds.ToHashSet();
+        this.maxSettingsBytes = maxSettingsBytes;
+        this.log = log;
+        this.clock = clock;
+    }
+
+    public void Map(IEndpointRouteBuilder app)
+    {
+        app.MapGet("/health", () => Results.Text("ok", "text/plain"));
+        app.MapGet("/tiers", Tiers);
+        app.MapGet("/season/pool", ctx => Handle(ctx, SeasonPool));
+        app.MapGet("/get-next-season-date", () => Http.Json(new NextSeasonDateResponse { SeasonEnding = season.Ends }));
+        app.MapPost("/register", ctx => Handle(ctx, Register));
+        app.MapPost("/login", ctx => Handle(ctx, Login)).RequireRateLimiting(LoginRateLimitPolicy);
+        app.MapGet("/profile", ctx => Authed(ctx, GetProfile));
+        app.MapPut("/profile", ctx => Authed(ctx, PutProfile));
+        app.MapGet("/leaderboard", ctx => Authed(ctx, Leaderboard));
+        app.MapGet("/matchmaking", ctx => Authed(ctx, Matchmaking));
+        app.MapGet("/matchmaking-test", ctx => Authed(ctx, MatchmakingTest));
+        app.MapPost("/submit-run", ctx => Authed(ctx, SubmitRun));
+        app.MapPost("/abandon", ctx => Authed(ctx, Abandon));
+        app.MapPost("/edit-gold", ctx => Authed(ctx, EditGold));
+        app.MapPost("/buy-item", ctx => Authed(ctx, BuyItem));
+        app.MapGet("/achievements", ctx => Authed(ctx, GetAchievements));
+        app.MapPost("/achievements", ctx => Authed(ctx, UnlockAchievement));
+    }
+
+    IResult Tiers()
+    {
+        var tiers = rules.Tiers.Select((t, i) => new TierData
+        {
+            Name = t.Name, MinPoints = t.MinPoints, IsInfinite = i == rules.Tiers.Count - 1,
+        }).ToList();
+        return Http.Json(new TiersResponse { Tiers = tiers });
+    }
+
+    Task<object> SeasonPool(HttpContext ctx) => Task.FromResult<object>(Pools(new PoolResponse()));
+
+    T Pools<T>(T response) where T : PoolResponse
+    {
+        response.SeasonCardPool = season.CardPool;
+        response.SeasonDecreePool = season.DecreePool;
+        response.SeasonCardFallbacks = season.CardFallbacks;
+        response.SeasonDecreeFallbacks = season.DecreeFallbacks;
+        return response;
+    }
+
+    // ---- the frame every route runs in: refusals become {"error"} answers, logged once ----
+
+    async Task Handle(HttpContext ctx, Func<HttpContext, Task<object>> handler)
+    {
+        IResult result;
+        try
+        {
+            object body = await handler(ctx);
+            result = body as IResult ?? Http.Json(body);
+        }
+        catch (ApiProblem p)
+        {
+            log.LogWarning("{Method} {Path}: {Status} {Message}", ctx.Request.Method, ctx.Request.Path.Value, p.Status, p.Message);
+            result = Http.Error(p.Status, p.Message);
+        }
+        await result.ExecuteAsync(ctx);
+    }
+
+    Task Authed(HttpContext ctx, Func<HttpContext, long, Task<object>> handler)
+        => Handle(ctx, async c => await handler(c, await Caller(c)));
+
+    async Task<long> Caller(HttpContext ctx)
+    {
+        string header = ctx.Request.Headers.Authorization;
+        const string scheme = "Bearer ";
+        if (header == null || !header.StartsWith(scheme, StringComparison.Ordinal) || header.Length == scheme.Length)
+            throw new ApiProblem(401, "Sign in first: the request carries no bearer token.");
+        string token = header.Substring(scheme.Length);
+        var found = token.Length > 200 ? null : await store.FindPlayerByTokenHashAsync(Secrets.Hash(token), ctx.RequestAborted);
+        if (found == null || !Secrets.Matches(token, found.Hash))
+            throw new ApiProblem(401, "The token is not valid; sign in again.");
+        return found.PlayerId;
+    }
+
+    // ---- accounts ----
+
+    async Task<object> Register(HttpContext ctx)
+    {
+        var body = await Http.ReadBody<RegisterBody>(ctx);
+        string name = ValidUsername(body.Username);
+        string steamId = string.IsNullOrWhiteSpace(body.SteamId64) ? null : body.SteamId64.Trim();
+        if (steamId != null && (steamId.Length > 20 || !steamId.All(char.IsAsciiDigit)))
+            throw new ApiProblem(400, "steamid64 must be a decimal number.");
+        string token = Secrets.NewToken(), code = Secrets.NewBackupCode();
+        var player = await store.CreatePlayerAsync(name, UsernameKey(name), steamId, Secrets.Hash(Secrets.NormalizeBackupCode(code)),
+            Secrets.Hash(token), clock.GetUtcNow(), ctx.RequestAborted);
+        if (player == null) throw new ApiProblem(409, "The name " + name + " is taken.");
+        log.LogInformation("Registered player {Id}", player.Id);
+        return Pools(new RegisterResponse { Token = token, BackupCode = code });
+    }
+
+    async Task<object> Login(HttpContext ctx)
+    {
+        var body = await Http.ReadBody<LoginBody>(ctx);
+        if (string.IsNullOrWhiteSpace(body.BackupCode)) throw new ApiProblem(400, "backupCode is missing.");
+        string code = Secrets.NormalizeBackupCode(body.BackupCode);
+        var found = code == null ? null : await store.FindPlayerByBackupHashAsync(Secrets.Hash(code), ctx.RequestAborted);
+        if (found == null || !Secrets.Matches(code, found.Hash)) throw new ApiProblem(422, "No account has this backup code.");
+        string token = Secrets.NewToken();
+        await store.AddTokenAsync(found.PlayerId, Secrets.Hash(token), clock.GetUtcNow(), ctx.RequestAborted);
+        return Pools(new LoginResponse { Token = token });
+    }
+
+    /// <summary>
+    /// 3 to 20 characters of letters, digits, spaces, dots, dashes and underscores, without spaces at the ends;
+    /// what the leaderboard shows for everyone.
+    /// </summary>
+    static string ValidUsername(string raw)
+    {
+        if (raw == null) throw new ApiProblem(400, "username is missing.");
+        string name = raw.Trim().Normalize(NormalizationForm.FormC);
+        var elements = new StringInfo(name).LengthInTextElements;
+        if (elements < 3 || elements > 20) throw new ApiProblem(400, "A name has 3 to 20 characters.");
+        foreach (char ch in name)
+            if (!(char.IsLetterOrDigit(ch) || ch == ' ' || ch == '.' || ch == '-' || ch == '_'
+                  || CharUnicodeInfo.GetUnicodeCategory(ch) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark))
+                throw new ApiProblem(400, "A name holds letters, digits, spaces, dots, dashes and underscores only.");
+        return name;
+    }
+
+    /// <summary>The form names are compared in: "Alice", "ALICE" and "alice" are one name.</summary>
+    internal static string UsernameKey(string name) => name.Normalize(NormalizationForm.FormKC).ToUpperInvariant();
+
+    // ---- profile ----
+
+    async Task<object> GetProfile(HttpContext ctx, long me)
+    {
+        var ids = ctx.Request.Query["playerIds"];
+        if (ids.Count == 0 || ids.All(string.IsNullOrWhiteSpace))
+        {
+            var player = await store.GetPlayerAsync(me, ctx.RequestAborted) ?? throw new ApiProblem(401, "The account no longer exists.");
+            return new ProfileResponse { Player = PlayerProfileData.From(player, own: true), Players = new() };
+        }
+        var wanted = new List<long>();
+        foreach (string part in ids.SelectMany(v => v.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)))
+        {
+            if (!long.TryParse(part, NumberStyles.None, CultureInfo.InvariantCulture, out long id))
+                throw new ApiProblem(400, "playerIds holds numbers separated by commas.");
+            if (!wanted.Contains(id)) wanted.Add(id);
+        }
+        if (wanted.Count > 100) throw new ApiProblem(400, "At most 100 players at a time.");
+        var players = await store.GetPlayersAsync(wanted, ctx.RequestAborted);
+        return new ProfileResponse { Players = players.Select(p => PlayerProfileData.From(p, own: p.Id == me)).ToList() };
+    }
+
+    async Task<object> PutProfile(HttpContext ctx, long me)
+    {
+        var body = await Http.ReadBody<UpdateProfileBody>(ctx);
+        string country = (body.CountryCode ?? "").Trim().ToUpperInvariant();
+        if (country.Length != 0 && (country.Length != 2 || !country.All(char.IsAsciiLetterUpper)))
+            throw new ApiProblem(400, "countryCode is a two-letter region code.");
+        string settings = null;
+        if (body.Settings is JsonElement s)
+        {
+            if (s.ValueKind == JsonValueKind.String)
+            {
+                // The game also reads settings kept as JSON text; such text is stored as the object it holds.
+                string text = s.GetString();
+                if (!string.IsNullOrWhiteSpace(text))
+                {
+                    if (Encoding.UTF8.GetByteCount(text) > maxSettingsBytes) throw new ApiProblem(413, "The settings are too large.");
+                    try { s = JsonDocument.Parse(text).RootElement; }
+                    catch (JsonException) { throw new ApiProblem(400, "settings text is not JSON."); }
+                }
+            }
+            if (s.ValueKind == JsonValueKind.Object)
+            {
+                settings = s.GetRawText();
+                if (Encoding.UTF8.GetByteCount(settings) > maxSettingsBytes) throw new ApiProblem(413, "The settings are too large.");
+            }
+            else if (s.ValueKind is not (JsonValueKind.Null or JsonValueKind.String))
+                throw new ApiProblem(400, "settings must be an object.");
+        }
+        var player = await store.UpdateProfileAsync(me, country, settings, ctx.RequestAborted)
+            ?? throw new ApiProblem(401, "The account no longer exists.");
+        return new ProfileResponse { Player = PlayerProfileData.From(player, own: true), Players = new() };
+    }
+
+    // ---- leaderboard ----
+
+    async Task<object> Leaderboard(HttpContext ctx, long me)
+    {
+        int count = Http.QueryInt(ctx, "playerCount") ?? 9;
+        if (count < 1 || count > 100) throw new ApiProblem(400, "playerCount runs from 1 to 100.");
+        int? max = Http.QueryInt(ctx, "maxRankPoints");
+        int? king = Http.QueryInt(ctx, "kingId");
+        if (king is int k && !kings.Contains(k)) throw new ApiProblem(422, "No playable king has the id " + k + ".");
+        string country = ctx.Request.Query["countryCode"];
+        country = string.IsNullOrWhiteSpace(country) ? null : country.Trim().ToUpperInvariant();
+        if (country != null && (country.Length != 2 || !country.All(char.IsAsciiLetterUpper)))
+            throw new ApiProblem(400, "countryCode is a two-letter region code.");
+        var board = king != null ? Board.King : country != null ? Board.Country : Board.Season;
+        var page = await store.GetLeaderboardAsync(new LeaderboardQuery(board, count, max, king, country), me, ctx.RequestAborted);
+        return new LeaderboardResponse
+        {
+            QueryingPlayerPosition = page.AskerPosition,
+            QueryingPlayerPoints = page.AskerPoints,
+            Leaderboard = page.Rows.Select(r => new LeaderboardEntryData
+            {
+                KingRankPoints = board == Board.King ? r.Points : null,
+                PlayerData = PlayerProfileData.From(r.Player, own: r.Player.Id == me),
+            }).ToList(),
+        };
+    }
+
+    // ---- matchmaking ----
+
+    Task<object> MatchmakingTest(HttpContext ctx, long me)
+    {
+        string version = ctx.Request.Query["gameVersion"];
+        bool percentile = Http.QueryBool(ctx, "usePercentileFilter") ?? false;
+        bool casual = Http.QueryBool(ctx, "isCasual") ?? false;
+        return FindOpponents(ctx, me, version, percentile, casual, null, null, null, null, null, false, rules.MaxOpponents, true);
+    }
+
+    Task<object> Matchmaking(HttpContext ctx, long me)
+    {
+        int? limit = Http.QueryInt(ctx, "limit");
+        if (limit is < 1 || limit > rules.MaxOpponents) throw new ApiProblem(400, "limit runs from 1 to " + rules.MaxOpponents + ".");
+        int? playerKing = Http.QueryInt(ctx, "playerKingId");
+        if (playerKing is int pk && !kings.Contains(pk)) throw new ApiProblem(422, "No playable king has the id " + pk + ".");
+        return FindOpponents(ctx, me, ctx.Request.Query["gameVersion"], Http.QueryBool(ctx, "usePercentileFilter") ?? false, false,
+            Http.QueryInt(ctx, "minYear"), Http.QueryInt(ctx, "maxYear"), Http.QueryInt(ctx, "minPoints"), Http.QueryInt(ctx, "maxPoints"),
+            playerKing, Http.QueryBool(ctx, "allowSameKing") ?? false, limit ?? rules.MaxOpponents, Http.QueryBool(ctx, "allowPartial") ?? true);
+    }
+
+    /// <summary>
+    /// Up to <paramref name="limit"/> recorded runs of the same game version by other players, one per king and one per
+    /// player, from players near the asker's rank (the band widens until it is filled or covers everyone).
+    /// </summary>
+    async Task<object> FindOpponents(HttpContext ctx, long me, string version, bool percentile, bool casual, int? minYear, int? maxYear,
+        int? minPoints, int? maxPoints, int? playerKing, bool allowSameKing, int limit, bool allowPartial)
+    {
+        if (string.IsNullOrWhiteSpace(version)) throw new ApiProblem(400, "gameVersion is missing.");
+        if (version.Length > 64) throw new ApiProblem(400, "gameVersion is too long.");
+        var asker = await store.GetPlayerAsync(me, ctx.RequestAborted) ?? throw new ApiProblem(401, "The account no longer exists.");
+        var ct = ctx.RequestAborted;
+
+        long lo, hi;
+        if (minPoints != null || maxPoints != null) { lo = minPoints ?? long.MinValue; hi = maxPoints ?? long.MaxValue; }
+        else if (casual) { lo = long.MinValue; hi = long.MaxValue; }
+        else if (percentile) (lo, hi) = PercentileBand(await store.GetRankPointsOfRunnersAsync(version, ct), asker.RankPoints);
+        else { lo = asker.RankPoints - rules.RankBand; hi = asker.RankPoints + rules.RankBand; }
+        bool fixedBand = minPoints != null || maxPoints != null || casual;
+
+        var chosen = new List<RunRecord>();
+        var kingsLeft = kings.Where(k => allowSameKing || playerKing != k).ToHashSet();
+        for (int widen = 0; ; widen++)
+        {
+            var candidates = await store.FindRunsAsync(new RunFilter(version, me, lo == long.MinValue ? null : lo,
+                hi == long.MaxValue ? null : hi, minYear, maxYear, 16), ct);
+            // Kings in a random order, a random recent run of each, never two of one player.
+            foreach (var byKing in candidates.Where(c => kingsLeft.Contains((int)c.KingId)).GroupBy(c => c.KingId).OrderBy(_ => Random.Shared.Next()))
+            {
+                if (chosen.Count >= limit) break;
+                var fresh = byKing.Where(c => chosen.TrueForAll(x => x.PlayerId != c.PlayerId)).ToList();
+                if (fresh.Count == 0) continue;
+                chosen.Add(fresh[Random.Shared.Next(fresh.Count)]);
+                kingsLeft.Remove((int)byKing.Key);
+            }
+            if (chosen.Count >= limit || kingsLeft.Count == 0 || fixedBand || (lo == long.MinValue && hi == long.MaxValue)) break;
+            long span = Math.Max(rules.RankBand, (hi - lo) / 2);
+            lo = widen >= 4 ? long.MinValue : lo - span;
+            hi = widen >= 4 ? long.MaxValue : hi + span;
+        }
+        if (!allowPartial && chosen.Count < limit)
+            throw new ApiProblem(404, "Only " + chosen.Count + " of " + limit + " runs match.");
+
+        var snapshots = await store.GetSnapshotsAsync(chosen.Select(r => r.Id).ToList(), ct);
+        var players = (await store.GetPlayersAsync(chosen.Select(r => r.PlayerId).Distinct().ToList(), ct)).ToDictionary(p => p.Id);
+        var runs = chosen.Where(r => snapshots.ContainsKey(r.Id) && players.ContainsKey(r.PlayerId)).Select(r => new RunData
+        {
+            RunId = r.Id, PlayerId = r.PlayerId, YearPlayed = r.YearPlayed, FinalPosition = r.FinalPosition, ScoreChange = r.ScoreChange,
+            RankPoints = r.RankPoints, KingId = r.KingId, CreatedAt = r.CreatedAt, GameVersion = r.GameVersion, TroopsKilled = r.TroopsKilled,
+            RunStrength = r.RunStrength, Snapshot = new RawJson(snapshots[r.Id]), Player = PlayerProfileData.From(players[r.PlayerId], own: false),
+        }).ToList();
+        return Pools(new MatchmakingResponse { Runs = runs });
+    }
+
+    /// <summary>The rank points of the players around the asker's percentile among those who have runs of the version.</summary>
+    (long, long) PercentileBand(IReadOnlyList<long> sorted, long mine)
+    {
+        if (sorted.Count == 0) return (mine - rules.RankBand, mine + rules.RankBand);
+        int below = 0;
+        while (below < sorted.Count && sorted[below] < mine) below++;
+        double p = (double)below / sorted.Count;
+        int loIndex = Math.Clamp((int)Math.Floor((p - rules.PercentileBand) * sorted.Count), 0, sorted.Count - 1);
+        int hiIndex = Math.Clamp((int)Math.Ceiling((p + rules.PercentileBand) * sorted.Count), 0, sorted.Count - 1);
+        return (Math.Min(mine, sorted[loIndex]), Math.Max(mine, sorted[hiIndex]));
+    }
+
+    // ---- runs ----
+
+    async Task<object> SubmitRun(HttpContext ctx, long me)
+    {
+        var body = await Http.ReadBody<SubmitRunBody>(ctx);
+        if (string.IsNullOrWhiteSpace(body.GameVersion)) throw new ApiProblem(400, "gameVersion is missing.");
+        if (body.GameVersion.Length > 64) throw new ApiProblem(400, "gameVersion is too long.");
+        int year = body.YearPlayed ?? throw new ApiProblem(400, "yearPlayed is missing.");
+        int position = body.FinalPosition ?? throw new ApiProblem(400, "finalPosition is missing.");
+        int king = body.KingId ?? throw new ApiProblem(400, "kingId is missing.");
+        if (year < 0 || year > rules.MaxYear) throw new ApiProblem(400, "yearPlayed runs from 0 to " + rules.MaxYear + ".");
+        if (position < 1 || position > rules.LastPosition) throw new ApiProblem(400, "finalPosition runs from 1 to " + rules.LastPosition + ".");
+        if (!kings.Contains(king)) throw new ApiProblem(422, "No playable king has the id " + king + ".");
+        int troops = body.TroopsKilled ?? 0;
+        if (troops < 0) throw new ApiProblem(400, "troopsKilled cannot be negative.");
+        string snapshot = ValidSnapshot(body.Snapshot);
+        var run = new NewRun(king, year, position, body.GameVersion.Trim(), troops, year + Math.Min(troops, 999_999) / 1_000_000.0, snapshot, false);
+        return await Record(ctx, me, run);
+    }
+
+    async Task<object> Abandon(HttpContext ctx, long me)
+    {
+        var body = await Http.ReadBody<AbandonBody>(ctx);
+        if (body.KingId is int k && !kings.Contains(k)) throw new ApiProblem(422, "No playable king has the id " + k + ".");
+        // An abandoned run counts as last and earns nothing.
+        var run = new NewRun(body.KingId, 0, rules.LastPosition, "", 0, 0, null, true);
+        return await Record(ctx, me, run);
+    }
+
+    /// <summary>The run snapshots object: "snapshots" a list of objects, "FinalSnapshot" an object or null, "Perks" a list.</summary>
+    static string ValidSnapshot(JsonElement? element)
+    {
+        if (element is not JsonElement s || s.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot must be an object.");
+        bool Is(string key, params JsonValueKind[] kinds)
+        {
+            foreach (var p in s.EnumerateObject())
+                if (string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase)) return Array.IndexOf(kinds, p.Value.ValueKind) >= 0;
+            return true;
+        }
+        if (!Is("snapshots", JsonValueKind.Array, JsonValueKind.Null) || !Is("FinalSnapshot", JsonValueKind.Object, JsonValueKind.Null)
+            || !Is("Perks", JsonValueKind.Array, JsonValueKind.Null))
+            throw new ApiProblem(400, "snapshot does not read as run snapshots.");
+        foreach (var p in s.EnumerateObject())
+            if (string.Equals(p.Name, "snapshots", StringComparison.OrdinalIgnoreCase) && p.Value.ValueKind == JsonValueKind.Array)
+                foreach (var year in p.Value.EnumerateArray())
+                    if (year.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
+        return s.GetRawText();
+    }
+
+    async Task<object> Record(HttpContext ctx, long me, NewRun run)
+    {
+        var score = await store.RecordRunAsync(me, run, Score, clock.GetUtcNow(), ctx.RequestAborted)
+            ?? throw new ApiProblem(401, "The account no longer exists.");
+        return new SubmitRunResponse
+        {
+            Run = new SubmittedRunData { RunId = score.RunId },
+            Progression = new RankProgressionData
+            {
+                ScoreChange = score.ScoreChange, PreviousRankPoints = score.PreviousRankPoints, NewRankPoints = score.NewRankPoints,
+                NewKingRankPoints = score.NewKingRankPoints, GoldEarned = score.GoldEarned, NewGold = score.NewGold, NewStreak = score.NewStreak,
+            },
+        };
+    }
+
+    /// <summary>Rank points move by the position (never below 0), gold by the position, the streak counts wins in a row.</summary>
+    RunScore Score(PlayerRecord player, long kingPointsBefore, NewRun run)
+    {
+        int change = rules.ScoreChangeFor(run.FinalPosition);
+        long newPoints = Math.Max(0, player.RankPoints + change);
+        long earned = run.Abandoned ? 0 : rules.GoldFor(run.FinalPosition);
+        long newGold = Math.Min(rules.MaxGold, player.Gold + earned);
+        bool won = !run.Abandoned && run.FinalPosition == 1;
+        return new RunScore
+        {
+            ScoreChange = newPoints - player.RankPoints,
+            PreviousRankPoints = player.RankPoints,
+            NewRankPoints = newPoints,
+            NewKingRankPoints = run.KingId == null ? null : Math.Max(0, kingPointsBefore + change),
+            GoldEarned = newGold - player.Gold,
+            NewGold = newGold,
+            NewStreak = won ? player.Streak + 1 : 0,
+        };
+    }
+
+    // ---- gold and items ----
+
+    async Task<object> EditGold(HttpContext ctx, long me)
+    {
+        var body = await Http.ReadBody<EditGoldBody>(ctx);
+        int amount = body.Amount ?? throw new ApiProblem(400, "amount is missing.");
+        if (amount < 0) throw new ApiProblem(400, "Gold cannot go below 0.");
+        if (amount > rules.MaxGold) throw new ApiProblem(400, "Gold cannot go above " + rules.MaxGold + ".");
+        var result = await store.SetGoldAsync(me, amount, rules.MaxGoldGrant, ctx.RequestAborted);
+        if (result == GoldResult.NoPlayer) throw new ApiProblem(401, "The account no longer exists.");
+        if (result == GoldResult.JumpTooLarge)
+            throw new ApiProblem(422, "Gold can rise by at most " + rules.MaxGoldGrant + " at a time.");
+        var player = await store.GetPlayerAsync(me, ctx.RequestAborted);
+        return new GoldResponse { Success = true, Player = PlayerProfileData.From(player, own: true) };
+    }
+
+    async Task<object> BuyItem(HttpContext ctx, long me)
+    {
+        var body = await Http.ReadBody<BuyItemBody>(ctx);
+        int id = body.UnityId ?? throw new ApiProblem(400, "unityId is missing.");
+        if (!rules.IsItemId(id)) throw new ApiProblem(422, "No item has the id " + id + ".");
+        var result = await store.BuyItemAsync(me, id, rules.ShopItemCost, ctx.RequestAborted);
+        switch (result)
+        {
+            case BuyResult.NoPlayer: throw new ApiProblem(401, "The account no longer exists.");
+            case BuyResult.AlreadyOwned: throw new ApiProblem(409, "The item is owned already.");
+            case BuyResult.NotEnoughGold: throw new ApiProblem(422, "An item costs " + rules.ShopItemCost + " gold.");
+        }
+        var player = await store.GetPlayerAsync(me, ctx.RequestAborted);
+        return new GoldResponse { Success = true, Player = PlayerProfileData.From(player, own: true) };
+    }
+
+    // ---- achievements: the ones a signed-in player unlocked ----
+
+    /// <summary>The game's achievements are numbered 1 to this.</summary>
+    public const int MaxAchievementId = 99;
+
+    async Task<object> GetAchievements(HttpContext ctx, long me)
+        => new AchievementsResponse { Success = true, Achievements = (await store.GetAchievementsAsync(me, ctx.RequestAborted)).ToList() };
+
+    async Task<object> UnlockAchievement(HttpContext ctx, long me)
+    {
+        var body = await Http.ReadBody<AchievementBody>(ctx);
+        int id = body.AchievementId ?? throw new ApiProblem(400, "achievementId is missing.");
+        if (id < 1 || id > MaxAchievementId) throw new ApiProblem(422, "No achievement has the id " + id + ".");
+        var result = await store.UnlockAchievementAsync(me, id, clock.GetUtcNow(), ctx.RequestAborted);
+        if (result == AchievementResult.NoPlayer) throw new ApiProblem(401, "The account no longer exists.");
+        return await GetAchievements(ctx, me);
+    }
+}

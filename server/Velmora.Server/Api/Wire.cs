@@ -1,0 +1,274 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using Velmora.Server.Storage;
+
+namespace Velmora.Server.Api;
+
+/// <summary>JSON text that was checked when it came in and is written back as it stands.</summary>
+[JsonConverter(typeof(RawJsonConverter))]
+public sealed class RawJson(string text)
+{
+    public string Text { get; } = text;
+}
+
+public sealed class RawJsonConverter : JsonConverter<RawJson>
+{
+    public override RawJson Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        using var doc = JsonDocument.ParseValue(ref reader);
+        return new RawJson(doc.RootElement.GetRawText());
+    }
+
+    public override void Write(Utf8JsonWriter writer, RawJson value, JsonSerializerOptions options)
+        => writer.WriteRawValue(value.Text, skipInputValidation: true);
+}
+
+/// <summary>Dates go out as UTC ISO 8601 text with seven fractional digits and a +00:00 offset.</summary>
+public sealed class UtcDateConverter : JsonConverter<DateTimeOffset>
+{
+    public override DateTimeOffset Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        => DateTimeOffset.Parse(reader.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal);
+
+    public override void Write(Utf8JsonWriter writer, DateTimeOffset value, JsonSerializerOptions options)
+        => writer.WriteStringValue(value.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'+00:00'", CultureInfo.InvariantCulture));
+}
+
+public static class WireJson
+{
+    /// <summary>Compact, nulls left out, keys as declared; reading is case-insensitive and numbers must be numbers.</summary>
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+        PropertyNameCaseInsensitive = true,
+        NumberHandling = JsonNumberHandling.Strict,
+        Converters = { new UtcDateConverter() },
+    };
+}
+
+// ---- request bodies (every member nullable, so a missing key can be told from a zero) ----
+
+public sealed class LoginBody
+{
+    [JsonPropertyName("backupCode")] public string BackupCode { get; set; }
+    [JsonPropertyName("gameVersion")] public string GameVersion { get; set; }
+}
+
+public sealed class RegisterBody
+{
+    [JsonPropertyName("username")] public string Username { get; set; }
+    [JsonPropertyName("steamid64")] public string SteamId64 { get; set; }
+    [JsonPropertyName("gameVersion")] public string GameVersion { get; set; }
+}
+
+public sealed class UpdateProfileBody
+{
+    [JsonPropertyName("countryCode")] public string CountryCode { get; set; }
+    [JsonPropertyName("settings")] public JsonElement? Settings { get; set; }
+}
+
+public sealed class SubmitRunBody
+{
+    [JsonPropertyName("yearPlayed")] public int? YearPlayed { get; set; }
+    [JsonPropertyName("finalPosition")] public int? FinalPosition { get; set; }
+    [JsonPropertyName("snapshot")] public JsonElement? Snapshot { get; set; }
+    [JsonPropertyName("kingId")] public int? KingId { get; set; }
+    [JsonPropertyName("gameVersion")] public string GameVersion { get; set; }
+    [JsonPropertyName("troopsKilled")] public int? TroopsKilled { get; set; }
+}
+
+public sealed class AbandonBody
+{
+    [JsonPropertyName("kingId")] public int? KingId { get; set; }
+}
+
+public sealed class EditGoldBody
+{
+    [JsonPropertyName("amount")] public int? Amount { get; set; }
+}
+
+public sealed class BuyItemBody
+{
+    [JsonPropertyName("unityId")] public int? UnityId { get; set; }
+}
+
+public sealed class AchievementBody
+{
+    [JsonPropertyName("achievementId")] public int? AchievementId { get; set; }
+}
+
+// ---- responses ----
+
+public sealed class ErrorResponse
+{
+    [JsonPropertyName("error")] public string Error { get; set; }
+}
+
+public sealed class TierData
+{
+    [JsonPropertyName("name")] public string Name { get; set; }
+    [JsonPropertyName("minPoints")] public int MinPoints { get; set; }
+    [JsonPropertyName("isInfinite")] public bool IsInfinite { get; set; }
+}
+
+public sealed class TiersResponse
+{
+    [JsonPropertyName("tiers")] public List<TierData> Tiers { get; set; }
+}
+
+/// <summary>The four season lists that several answers carry.</summary>
+public class PoolResponse
+{
+    [JsonPropertyName("seasonCardPool")] public IReadOnlyList<string> SeasonCardPool { get; set; }
+    [JsonPropertyName("seasonDecreePool")] public IReadOnlyList<string> SeasonDecreePool { get; set; }
+    [JsonPropertyName("seasonCardFallbacks")] public IReadOnlyList<string> SeasonCardFallbacks { get; set; }
+    [JsonPropertyName("seasonDecreeFallbacks")] public IReadOnlyList<string> SeasonDecreeFallbacks { get; set; }
+}
+
+public sealed class LoginResponse : PoolResponse
+{
+    [JsonPropertyName("token")] public string Token { get; set; }
+}
+
+public sealed class RegisterResponse : PoolResponse
+{
+    [JsonPropertyName("token")] public string Token { get; set; }
+    [JsonPropertyName("backupCode")] public string BackupCode { get; set; }
+}
+
+public sealed class MatchmakingResponse : PoolResponse
+{
+    [JsonPropertyName("runs")] public List<RunData> Runs { get; set; }
+}
+
+public sealed class PlayerProfileData
+{
+    [JsonPropertyName("playerId")] public long PlayerId { get; set; }
+    [JsonPropertyName("username")] public string Username { get; set; }
+    [JsonPropertyName("rankPoints")] public long RankPoints { get; set; }
+    [JsonPropertyName("gold")] public long Gold { get; set; }
+    [JsonPropertyName("lastPlayedKingId")] public long LastPlayedKingId { get; set; }
+    [JsonPropertyName("mostPlayedKingId")] public long MostPlayedKingId { get; set; }
+    [JsonPropertyName("seasonStars")] public long SeasonStars { get; set; }
+    [JsonPropertyName("streak")] public long Streak { get; set; }
+    [JsonPropertyName("matchesPlayed")] public long MatchesPlayed { get; set; }
+    [JsonPropertyName("matchesWon")] public long MatchesWon { get; set; }
+    [JsonPropertyName("matchesLost")] public long MatchesLost { get; set; }
+    [JsonPropertyName("countryCode")] public string CountryCode { get; set; }
+    [JsonPropertyName("completedMissions")] public RawJson CompletedMissions { get; set; }
+    [JsonPropertyName("unlockedItems")] public List<int> UnlockedItems { get; set; }
+    [JsonPropertyName("settings")] public RawJson Settings { get; set; }
+    [JsonPropertyName("createdAt")] public DateTimeOffset CreatedAt { get; set; }
+
+    /// <summary>
+    /// The profile as its owner sees it (<paramref name="own"/>), or as anyone else does: the same figures, but of
+    /// the settings only the look of the kings and the victory jingle, never the player's whole progression.
+    /// </summary>
+    public static PlayerProfileData From(PlayerRecord p, bool own) => new()
+    {
+        PlayerId = p.Id,
+        Username = p.Username,
+        RankPoints = p.RankPoints,
+        Gold = own ? p.Gold : 0,
+        LastPlayedKingId = p.LastPlayedKingId,
+        MostPlayedKingId = p.MostPlayedKingId,
+        SeasonStars = p.SeasonStars,
+        Streak = p.Streak,
+        MatchesPlayed = p.MatchesPlayed,
+        MatchesWon = p.MatchesWon,
+        MatchesLost = p.MatchesLost,
+        CountryCode = p.CountryCode,
+        CompletedMissions = new RawJson(own ? p.CompletedMissions : "[]"),
+        UnlockedItems = p.UnlockedItems,
+        Settings = p.Settings == null ? null : new RawJson(own ? p.Settings : PublicSettings(p.Settings)),
+        CreatedAt = p.CreatedAt,
+    };
+
+    static readonly string[] PublicSettingKeys = { "schemaVersion", "winAudio", "skins" };
+
+    static string PublicSettings(string settings)
+    {
+        var shown = new JsonObject();
+        if (JsonNode.Parse(settings) is JsonObject all)
+            foreach (var (key, value) in all)
+                if (Array.Exists(PublicSettingKeys, k => string.Equals(k, key, StringComparison.OrdinalIgnoreCase)))
+                    shown[key] = value?.DeepClone();
+        return shown.ToJsonString();
+    }
+}
+
+public sealed class ProfileResponse
+{
+    [JsonPropertyName("player")] public PlayerProfileData Player { get; set; }
+    [JsonPropertyName("players")] public List<PlayerProfileData> Players { get; set; }
+}
+
+public sealed class LeaderboardEntryData
+{
+    [JsonPropertyName("kingRankPoints")] public long? KingRankPoints { get; set; }
+    [JsonPropertyName("playerData")] public PlayerProfileData PlayerData { get; set; }
+}
+
+public sealed class LeaderboardResponse
+{
+    [JsonPropertyName("queryingPlayerPosition")] public long? QueryingPlayerPosition { get; set; }
+    [JsonPropertyName("queryingPlayerPoints")] public long? QueryingPlayerPoints { get; set; }
+    [JsonPropertyName("leaderboard")] public List<LeaderboardEntryData> Leaderboard { get; set; }
+}
+
+public sealed class RunData
+{
+    [JsonPropertyName("runId")] public long RunId { get; set; }
+    [JsonPropertyName("playerId")] public long PlayerId { get; set; }
+    [JsonPropertyName("yearPlayed")] public long YearPlayed { get; set; }
+    [JsonPropertyName("finalPosition")] public long FinalPosition { get; set; }
+    [JsonPropertyName("scoreChange")] public long ScoreChange { get; set; }
+    [JsonPropertyName("rankPoints")] public long RankPoints { get; set; }
+    [JsonPropertyName("kingId")] public long KingId { get; set; }
+    [JsonPropertyName("createdAt")] public DateTimeOffset CreatedAt { get; set; }
+    [JsonPropertyName("gameVersion")] public string GameVersion { get; set; }
+    [JsonPropertyName("troopsKilled")] public long TroopsKilled { get; set; }
+    [JsonPropertyName("runStrength")] public double RunStrength { get; set; }
+    [JsonPropertyName("snapshot")] public RawJson Snapshot { get; set; }
+    [JsonPropertyName("player")] public PlayerProfileData Player { get; set; }
+}
+
+public sealed class SubmittedRunData
+{
+    [JsonPropertyName("runId")] public long RunId { get; set; }
+}
+
+public sealed class RankProgressionData
+{
+    [JsonPropertyName("scoreChange")] public long ScoreChange { get; set; }
+    [JsonPropertyName("previousRankPoints")] public long PreviousRankPoints { get; set; }
+    [JsonPropertyName("newRankPoints")] public long NewRankPoints { get; set; }
+    [JsonPropertyName("newKingRankPoints")] public long? NewKingRankPoints { get; set; }
+    [JsonPropertyName("goldEarned")] public long GoldEarned { get; set; }
+    [JsonPropertyName("newGold")] public long NewGold { get; set; }
+    [JsonPropertyName("newStreak")] public long NewStreak { get; set; }
+}
+
+public sealed class SubmitRunResponse
+{
+    [JsonPropertyName("run")] public SubmittedRunData Run { get; set; }
+    [JsonPropertyName("progression")] public RankProgressionData Progression { get; set; }
+}
+
+public sealed class GoldResponse
+{
+    [JsonPropertyName("success")] public bool Success { get; set; }
+    [JsonPropertyName("player")] public PlayerProfileData Player { get; set; }
+}
+
+public sealed class AchievementsResponse
+{
+    [JsonPropertyName("success")] public bool Success { get; set; }
+    [JsonPropertyName("achievements")] public List<int> Achievements { get; set; } = new();
+}
+
+public sealed class NextSeasonDateResponse
+{
+    [JsonPropertyName("seasonEnding")] public DateTimeOffset SeasonEnding { get; set; }
+}

@@ -1,0 +1,136 @@
+namespace Velmora.Server.Storage;
+
+/// <summary>A player's stored record. Secrets are never part of it.</summary>
+public sealed class PlayerRecord
+{
+    public long Id;
+    public string Username = "";
+    public long RankPoints;
+    public long Gold;
+    public long LastPlayedKingId = -1;
+    public long MostPlayedKingId = -1;
+    public long SeasonStars;
+    public long Streak;
+    public long MatchesPlayed;
+    public long MatchesWon;
+    public long MatchesLost;
+    public string CountryCode = "";
+    public string CompletedMissions = "[]";
+    public List<int> UnlockedItems = new();
+    /// <summary>The profile settings as the client sent them (a JSON object), or null when never sent.</summary>
+    public string Settings;
+    public DateTimeOffset CreatedAt;
+}
+
+/// <summary>One recorded run; <see cref="Snapshot"/> is only loaded where asked for.</summary>
+public sealed class RunRecord
+{
+    public long Id;
+    public long PlayerId;
+    public long KingId;
+    public long YearPlayed;
+    public long FinalPosition;
+    public long ScoreChange;
+    public long RankPoints;
+    public string GameVersion = "";
+    public long TroopsKilled;
+    public double RunStrength;
+    public string Snapshot;
+    public DateTimeOffset CreatedAt;
+}
+
+/// <summary>What a finished (or abandoned) run changes, computed from the player's state inside the store's transaction.</summary>
+public sealed class RunScore
+{
+    public long ScoreChange;
+    public long PreviousRankPoints;
+    public long NewRankPoints;
+    public long? NewKingRankPoints;
+    public long GoldEarned;
+    public long NewGold;
+    public long NewStreak;
+    public long RunId;
+}
+
+public sealed record NewRun(int? KingId, int YearPlayed, int FinalPosition, string GameVersion, int TroopsKilled,
+    double RunStrength, string Snapshot, bool Abandoned);
+
+/// <summary>The scoring rule the store applies to a player's current state.</summary>
+public delegate RunScore ScoreRun(PlayerRecord player, long kingPointsBefore, NewRun run);
+
+public sealed record StoredSecret(long PlayerId, string Hash);
+
+public enum Board { Season, King, Country }
+
+public sealed record LeaderboardQuery(Board Board, int PlayerCount, int? MaxRankPoints, int? KingId, string CountryCode);
+
+public sealed record LeaderboardRow(PlayerRecord Player, long Points);
+
+public sealed record LeaderboardPage(IReadOnlyList<LeaderboardRow> Rows, long? AskerPosition, long? AskerPoints);
+
+/// <summary>Runs of one version by anyone but one player, in a band of rank points and years; <see cref="PerKing"/> newest of each king.</summary>
+public sealed record RunFilter(string GameVersion, long ExcludePlayerId, long? MinPoints, long? MaxPoints, int? MinYear, int? MaxYear,
+    int PerKing);
+
+public enum GoldResult { Changed, JumpTooLarge, NoPlayer }
+
+public enum BuyResult { Bought, AlreadyOwned, NotEnoughGold, NoPlayer }
+
+public enum AchievementResult { Stored, AlreadyStored, NoPlayer }
+
+/// <summary>
+/// Everything the service keeps. One implementation speaks to SQLite and PostgreSQL alike; every statement takes
+/// its values as parameters.
+/// </summary>
+public interface IRankedStore : IDisposable
+{
+    string Engine { get; }
+
+    /// <summary>Brings the schema to the newest version, one recorded step at a time.</summary>
+    Task<int> MigrateAsync(CancellationToken ct);
+
+    /// <summary>Creates an account with its first token; null when the name (compared without case) is taken.</summary>
+    Task<PlayerRecord> CreatePlayerAsync(string username, string usernameKey, string steamId, string backupHash, string tokenHash,
+        DateTimeOffset now, CancellationToken ct);
+
+    /// <summary>The account whose backup code has this hash, with the hash as stored; null when none.</summary>
+    Task<StoredSecret> FindPlayerByBackupHashAsync(string backupHash, CancellationToken ct);
+
+    /// <summary>The account holding a token with this hash, with the hash as stored; null when none.</summary>
+    Task<StoredSecret> FindPlayerByTokenHashAsync(string tokenHash, CancellationToken ct);
+
+    /// <summary>Adds a token to an account (the oldest beyond a few are forgotten).</summary>
+    Task AddTokenAsync(long playerId, string tokenHash, DateTimeOffset now, CancellationToken ct);
+
+    Task<PlayerRecord> GetPlayerAsync(long id, CancellationToken ct);
+
+    Task<IReadOnlyList<PlayerRecord>> GetPlayersAsync(IReadOnlyCollection<long> ids, CancellationToken ct);
+
+    /// <summary>Sets the country and, when given, the settings; null settings keep what is stored.</summary>
+    Task<PlayerRecord> UpdateProfileAsync(long id, string countryCode, string settings, CancellationToken ct);
+
+    Task<RunScore> RecordRunAsync(long playerId, NewRun run, ScoreRun score, DateTimeOffset now, CancellationToken ct);
+
+    Task<GoldResult> SetGoldAsync(long playerId, long newTotal, long maxGrant, CancellationToken ct);
+
+    Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct);
+
+    /// <summary>Keeps an achievement the player unlocked, once (the first time is kept).</summary>
+    Task<AchievementResult> UnlockAchievementAsync(long playerId, int achievementId, DateTimeOffset now, CancellationToken ct);
+
+    /// <summary>The player's unlocked achievements, in ascending order.</summary>
+    Task<IReadOnlyList<int>> GetAchievementsAsync(long playerId, CancellationToken ct);
+
+    Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery query, long askerId, CancellationToken ct);
+
+    /// <summary>Candidate runs for matchmaking, the newest few of each king, without their snapshots.</summary>
+    Task<IReadOnlyList<RunRecord>> FindRunsAsync(RunFilter filter, CancellationToken ct);
+
+    /// <summary>Rank points of the players who have recorded runs of a game version, for the percentile band.</summary>
+    Task<IReadOnlyList<long>> GetRankPointsOfRunnersAsync(string gameVersion, CancellationToken ct);
+
+    Task<IReadOnlyDictionary<long, string>> GetSnapshotsAsync(IReadOnlyCollection<long> runIds, CancellationToken ct);
+
+    /// <summary>Keeps the telemetry events whose ids are new; returns how many were.</summary>
+    Task<int> StoreEventsAsync(IReadOnlyList<Velmora.Server.Telemetry.TelemetryEvent> events, DateTimeOffset now, CancellationToken ct);
+}

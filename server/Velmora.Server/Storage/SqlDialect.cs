@@ -1,0 +1,278 @@
+using System.Data.Common;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+
+namespace Velmora.Server.Storage;
+
+/// <summary>What differs between the two engines: connections, schema steps, locking and constraint errors.</summary>
+public abstract class SqlDialect
+{
+    public abstract string Engine { get; }
+    public abstract DbConnection Open();
+    public abstract ValueTask<DbConnection> OpenAsync(CancellationToken ct);
+    /// <summary>The schema steps in order; step i brings the schema to version i + 1. Never edit a shipped step: add one.</summary>
+    public abstract IReadOnlyList<string> Migrations { get; }
+    /// <summary>Appended to a SELECT of the row a transaction is about to change.</summary>
+    public abstract string ForUpdate { get; }
+    public abstract bool IsUniqueViolation(Exception e);
+    /// <summary>Begins a transaction that holds the rows it writes (and, for migrations, the whole schema) against others.</summary>
+    public abstract ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken ct);
+    /// <summary>Runs before migrating: keeps two instances starting at once from migrating together.</summary>
+    public abstract string MigrationLock { get; }
+    /// <summary>Held around each writing transaction; the engine's own locks do the rest.</summary>
+    public virtual ValueTask<IDisposable> WriteGateAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable>(null);
+    public virtual void Dispose() { }
+}
+
+public sealed class SqliteDialect : SqlDialect
+{
+    readonly string connectionString;
+
+    public SqliteDialect(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+        connectionString = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            ForeignKeys = true,
+            Pooling = true,
+            DefaultTimeout = 30,
+        }.ToString();
+        using var c = Open();
+        using var cmd = c.CreateCommand();
+        // Readers do not wait on the writer; a commit is durable without a sync per statement.
+        cmd.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL;";
+        cmd.ExecuteNonQuery();
+    }
+
+    public override string Engine => "sqlite";
+
+    public override DbConnection Open()
+    {
+        var c = new SqliteConnection(connectionString);
+        c.Open();
+        return c;
+    }
+
+    public override async ValueTask<DbConnection> OpenAsync(CancellationToken ct)
+    {
+        var c = new SqliteConnection(connectionString);
+        await c.OpenAsync(ct);
+        return c;
+    }
+
+    public override string ForUpdate => "";
+
+    public override string MigrationLock => "";
+
+    // SQLite has one writer at a time; writers of this process queue here instead of spinning on a busy database.
+    readonly SemaphoreSlim writeGate = new(1, 1);
+
+    public override async ValueTask<IDisposable> WriteGateAsync(CancellationToken ct)
+    {
+        await writeGate.WaitAsync(ct);
+        return new Releaser(writeGate);
+    }
+
+    sealed class Releaser(SemaphoreSlim gate) : IDisposable
+    {
+        int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) == 0) gate.Release();
+        }
+    }
+
+    public override ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken ct)
+        // BEGIN IMMEDIATE: the write lock is taken at once, so two read-modify-writes never interleave.
+        => ValueTask.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
+
+    public override bool IsUniqueViolation(Exception e)
+        => e is SqliteException s && s.SqliteErrorCode == 19;
+
+    public override IReadOnlyList<string> Migrations { get; } = new[]
+    {
+        """
+        CREATE TABLE players (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            username TEXT NOT NULL,
+            username_key TEXT NOT NULL UNIQUE,
+            steam_id TEXT NULL,
+            backup_hash TEXT NOT NULL UNIQUE,
+            country_code TEXT NOT NULL DEFAULT '',
+            rank_points INTEGER NOT NULL DEFAULT 0,
+            gold INTEGER NOT NULL DEFAULT 0,
+            last_played_king INTEGER NOT NULL DEFAULT -1,
+            most_played_king INTEGER NOT NULL DEFAULT -1,
+            season_stars INTEGER NOT NULL DEFAULT 0,
+            streak INTEGER NOT NULL DEFAULT 0,
+            matches_played INTEGER NOT NULL DEFAULT 0,
+            matches_won INTEGER NOT NULL DEFAULT 0,
+            matches_lost INTEGER NOT NULL DEFAULT 0,
+            completed_missions TEXT NOT NULL DEFAULT '[]',
+            settings TEXT NULL,
+            created_at INTEGER NOT NULL
+        );
+        CREATE INDEX players_rank ON players (rank_points DESC, id);
+        CREATE INDEX players_country ON players (country_code, rank_points DESC, id);
+        CREATE TABLE tokens (
+            token_hash TEXT PRIMARY KEY,
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            created_at INTEGER NOT NULL
+        );
+        CREATE INDEX tokens_player ON tokens (player_id, created_at);
+        CREATE TABLE king_points (
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            king_id INTEGER NOT NULL,
+            points INTEGER NOT NULL DEFAULT 0,
+            plays INTEGER NOT NULL DEFAULT 0,
+            last_played_at INTEGER NOT NULL DEFAULT 0,
+            PRIMARY KEY (player_id, king_id)
+        );
+        CREATE INDEX king_points_board ON king_points (king_id, points DESC, player_id);
+        CREATE TABLE unlocked_items (
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            item_id INTEGER NOT NULL,
+            PRIMARY KEY (player_id, item_id)
+        );
+        CREATE TABLE runs (
+            id INTEGER PRIMARY KEY AUTOINCREMENT,
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            king_id INTEGER NOT NULL,
+            year_played INTEGER NOT NULL,
+            final_position INTEGER NOT NULL,
+            score_change INTEGER NOT NULL,
+            rank_points INTEGER NOT NULL,
+            game_version TEXT NOT NULL,
+            troops_killed INTEGER NOT NULL,
+            run_strength REAL NOT NULL,
+            abandoned INTEGER NOT NULL,
+            created_at INTEGER NOT NULL
+        );
+        CREATE INDEX runs_match ON runs (game_version, king_id, abandoned, rank_points);
+        CREATE INDEX runs_player ON runs (player_id);
+        CREATE TABLE run_snapshots (
+            run_id INTEGER PRIMARY KEY REFERENCES runs (id),
+            snapshot TEXT NOT NULL
+        );
+        """,
+        Velmora.Server.Telemetry.TelemetrySchema.Sqlite,
+        """
+        CREATE TABLE unlocked_achievements (
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            achievement_id INTEGER NOT NULL,
+            unlocked_at INTEGER NOT NULL,
+            PRIMARY KEY (player_id, achievement_id)
+        );
+        """,
+    };
+}
+
+public sealed class PostgresDialect : SqlDialect
+{
+    readonly NpgsqlDataSource dataSource;
+
+    public PostgresDialect(string connectionString)
+    {
+        dataSource = NpgsqlDataSource.Create(connectionString);
+    }
+
+    public override string Engine => "postgresql";
+
+    public override DbConnection Open() => dataSource.OpenConnection();
+
+    public override async ValueTask<DbConnection> OpenAsync(CancellationToken ct) => await dataSource.OpenConnectionAsync(ct);
+
+    public override string ForUpdate => " FOR UPDATE";
+
+    public override string MigrationLock => "SELECT pg_advisory_xact_lock(7270001)";
+
+    public override async ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken ct)
+        => await connection.BeginTransactionAsync(ct);
+
+    public override bool IsUniqueViolation(Exception e)
+        => e is PostgresException p && p.SqlState == PostgresErrorCodes.UniqueViolation;
+
+    public override void Dispose() => dataSource.Dispose();
+
+    public override IReadOnlyList<string> Migrations { get; } = new[]
+    {
+        """
+        CREATE TABLE players (
+            id BIGINT GENERATED BY DEFAULT AS IDENTITY PRIMARY KEY,
+            username TEXT NOT NULL,
+            username_key TEXT NOT NULL UNIQUE,
+            steam_id TEXT NULL,
+            backup_hash TEXT NOT NULL UNIQUE,
+            country_code TEXT NOT NULL DEFAULT '',
+            rank_points BIGINT NOT NULL DEFAULT 0,
+            gold BIGINT NOT NULL DEFAULT 0,
+            last_played_king BIGINT NOT NULL DEFAULT -1,
+            most_played_king BIGINT NOT NULL DEFAULT -1,
+            season_stars BIGINT NOT NULL DEFAULT 0,
+            streak BIGINT NOT NULL DEFAULT 0,
+            matches_played BIGINT NOT NULL DEFAULT 0,
+            matches_won BIGINT NOT NULL DEFAULT 0,
+            matches_lost BIGINT NOT NULL DEFAULT 0,
+            completed_missions TEXT NOT NULL DEFAULT '[]',
+            settings TEXT NULL,
+            created_at BIGINT NOT NULL
+        );
+        CREATE INDEX players_rank ON players (rank_points DESC, id);
+        CREATE INDEX players_country ON players (country_code, rank_points DESC, id);
+        CREATE TABLE tokens (
+            token_hash TEXT PRIMARY KEY,
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            created_at BIGINT NOT NULL
+        );
+        CREATE INDEX tokens_player ON tokens (player_id, created_at);
+        CREATE TABLE king_points (
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            king_id BIGINT NOT NULL,
+            points BIGINT NOT NULL DEFAULT 0,
+            plays BIGINT NOT NULL DEFAULT 0,
+            last_played_at BIGINT NOT NULL DEFAULT 0,
+            PRIMARY KEY (player_id, king_id)
+        );
+        CREATE INDEX king_points_board ON king_points (king_id, points DESC, player_id);
+        CREATE TABLE unlocked_items (
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            item_id BIGINT NOT NULL,
+            PRIMARY KEY (player_id, item_id)
+        );
+        CREATE TABLE runs (
+            id BIGINT GENERATED BY DEFAULT AS IDENTITY PRIMARY KEY,
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            king_id BIGINT NOT NULL,
+            year_played BIGINT NOT NULL,
+            final_position BIGINT NOT NULL,
+            score_change BIGINT NOT NULL,
+            rank_points BIGINT NOT NULL,
+            game_version TEXT NOT NULL,
+            troops_killed BIGINT NOT NULL,
+            run_strength DOUBLE PRECISION NOT NULL,
+            abandoned BIGINT NOT NULL,
+            created_at BIGINT NOT NULL
+        );
+        CREATE INDEX runs_match ON runs (game_version, king_id, abandoned, rank_points);
+        CREATE INDEX runs_player ON runs (player_id);
+        CREATE TABLE run_snapshots (
+            run_id BIGINT PRIMARY KEY REFERENCES runs (id),
+            snapshot TEXT NOT NULL
+        );
+        -- Read far more often than written, and sent compressed anyway: kept out of line but not compressed.
+        ALTER TABLE run_snapshots ALTER COLUMN snapshot SET STORAGE EXTERNAL;
+        """,
+        Velmora.Server.Telemetry.TelemetrySchema.Postgres,
+        """
+        CREATE TABLE unlocked_achievements (
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            achievement_id INTEGER NOT NULL,
+            unlocked_at BIGINT NOT NULL,
+            PRIMARY KEY (player_id, achievement_id)
+        );
+        """,
+    };
+}

@@ -1,0 +1,102 @@
+namespace Velmora.Game.Ranked;
+
+using Velmora.Engine.Content;
+using Velmora.Engine.Audio;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Run.Cards;
+
+/// <summary>One king's chosen skin parts (indices into its part lists; 0 is the default part).</summary>
+public sealed class KingSkin
+{
+    public CardOwnership king;
+    public int background;
+    public int head;
+    public int eyes;
+    public int mouth;
+
+    public KingSkin() { }
+    public KingSkin(CardOwnership king) { this.king = king; }
+
+    public KingSkin Copy() => new() { king = king, background = background, head = head, eyes = eyes, mouth = mouth };
+}
+
+/// <summary>The player's skins, at most one per king when filled through <see cref="SetKingSkin"/>.</summary>
+public sealed class KingSkinsData
+{
+    public List<KingSkin> skins = new();
+
+    public bool TryGetKingSkin(CardOwnership king, out KingSkin skin)
+    {
+        skin = skins?.FirstOrDefault(s => s != null && s.king == king);
+        return skin != null;
+    }
+
+    public void SetKingSkin(CardOwnership king, KingSkin skin)
+    {
+        skins ??= new List<KingSkin>();
+        var copy = new KingSkin(king) { background = skin?.background ?? 0, head = skin?.head ?? 0, eyes = skin?.eyes ?? 0, mouth = skin?.mouth ?? 0 };
+        int at = skins.FindIndex(s => s != null && s.king == king);
+        if (at >= 0) skins[at] = copy;
+        else skins.Add(copy);
+    }
+}
+
+/// <summary>One skin part: its picture and kind (its name is the asset's).</summary>
+public sealed class KingSkinItemSO : ScriptableObject
+{
+    public Sprite Sprite;
+    public MultiplayerItemOffset ItemOffset;
+}
+
+/// <summary>A king's skin parts; a part's position in its list is its index.</summary>
+public sealed class KingSkinsSO : ScriptableObject
+{
+    public Sprite Base;
+    public KingSkinItemSO[] Backgrounds = Array.Empty<KingSkinItemSO>();
+    public KingSkinItemSO[] Heads = Array.Empty<KingSkinItemSO>();
+    public KingSkinItemSO[] Eyes = Array.Empty<KingSkinItemSO>();
+    public KingSkinItemSO[] Mouths = Array.Empty<KingSkinItemSO>();
+}
+
+/// <summary>One rank tier's look.</summary>
+public sealed class MultiplayerTierSO : ScriptableObject
+{
+    public int m_TierId;
+    public string m_LocalizationKey = "";
+    public Sprite m_Icon;
+    public Sprite m_IconOutlined;
+
+    public int TierId => m_TierId;
+    public string LocalizationKey => m_LocalizationKey;
+    public Sprite Icon => m_Icon;
+    public Sprite IconOutlined => m_IconOutlined;
+    public string LocalizedName => LocalizationManager.GetTranslation(m_LocalizationKey);
+}
+
+public sealed class MultiplayerTierCollectionSO : ScriptableObject
+{
+    public MultiplayerTierSO[] m_Tiers = Array.Empty<MultiplayerTierSO>();
+    public MultiplayerTierSO[] Tiers => m_Tiers;
+
+    public MultiplayerTierSO GetTier(int tierId) => m_Tiers?.FirstOrDefault(t => t != null && t.m_TierId == tierId);
+}
+
+/// <summary>One victory jingle, named by its localization key in the profile's "winAudio".</summary>
+public sealed class MultiplayerVictoryAudioSO : ScriptableObject
+{
+    public string localizationKey;
+    public AudioClip audioClip;
+}
+
+public sealed class MultiplayerVictoryAudioCollectionSO : ScriptableObject
+{
+    public MultiplayerVictoryAudioSO defaultAudio;
+    public MultiplayerVictoryAudioSO[] victoryAudios = Array.Empty<MultiplayerVictoryAudioSO>();
+
+    public AudioClip GetVictoryAudio(string key)
+    {
+        if (victoryAudios == null || string.IsNullOrWhiteSpace(key)) return null;
+        return victoryAudios.FirstOrDefault(a => a != null && string.Equals(a.localizationKey, key, StringComparison.Ordinal))?.audioClip;
+    }
+}

@@ -1,0 +1,104 @@
+namespace Velmora.Game.Ranked;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Persistence;
+
+public static partial class Multiplayer
+{
+    public static async Task<MultiplayerResult<LoginResponse>> Login(LoginParams args, CancellationToken cancellationToken = default)
+    {
+        args ??= new LoginParams("", "", "");
+        using var request = CreateJsonRequest(MultiplayerRoutes.LoginUrl, args, "POST");
+        var result = await SendJsonRequest<LoginResponse>(request, "Login", cancellationToken);
+        if (!result.Success || result.Data == null) return result;
+        var answer = result.Data;
+        MapSeasonPools(answer);
+        if (string.IsNullOrWhiteSpace(answer.Token)) return result;
+        await PersistSession(args.username, args.backupCode, answer.Token, answer.SeasonCardPool, answer.SeasonCardFallbacks,
+            answer.SeasonDecreePool, answer.SeasonDecreeFallbacks, cancellationToken);
+        return result;
+    }
+
+    public static async Task<MultiplayerResult<RegisterResponse>> Register(RegisterParams args, CancellationToken cancellationToken = default)
+    {
+        args ??= new RegisterParams("", "");
+        using var request = CreateJsonRequest(MultiplayerRoutes.RegisterUrl, args, "POST");
+        var result = await SendJsonRequest<RegisterResponse>(request, "Register", cancellationToken);
+        if (!result.Success || result.Data == null) return result;
+        var answer = result.Data;
+        MapSeasonPools(answer);
+        if (string.IsNullOrWhiteSpace(answer.Token)) return result;
+        await PersistSession(args.username, answer.BackupCode, answer.Token, answer.SeasonCardPool, answer.SeasonCardFallbacks,
+            answer.SeasonDecreePool, answer.SeasonDecreeFallbacks, cancellationToken);
+        return result;
+    }
+
+    /// <summary>
+    /// Installs a new session, brings the profile's settings in line with the local progression, and stores the
+    /// session (never its token). A cancellation by the caller puts everything back as it was.
+    /// </summary>
+    public static async Task PersistSession(string username, string backupCode, string authToken,
+        List<string> seasonCardPool, List<string> seasonCardFallbacks, List<string> seasonDecreePool, List<string> seasonDecreeFallbacks,
+        CancellationToken cancellationToken)
+    {
+        var session = MultiplayerManager.Settings ??= MultiplayerSettings.Default;
+        string previousToken = session.AuthToken, previousName = session.Username, previousCode = session.BackupCode;
+        bool hadTiers = MultiplayerManager.HasCachedTiers;
+        var previousTiers = MultiplayerManager.CachedTiers?.ToArray();
+        var previousCardPool = MultiplayerManager.SeasonCardPoolCache?.ToList();
+        var previousDecreePool = MultiplayerManager.SeasonDecreePoolCache?.ToList();
+        var previousCardFallbacks = MultiplayerManager.SeasonCardFallbacksCache?.ToList();
+        var previousDecreeFallbacks = MultiplayerManager.SeasonDecreeFallbacksCache?.ToList();
+        var previousProfile = MultiplayerManager.PlayerProfileCache;
+
+        session.AuthToken = authToken ?? "";
+        session.BackupCode = backupCode ?? "";
+        MultiplayerManager.SeasonCardPoolCache = seasonCardPool?.ToList();
+        MultiplayerManager.SeasonDecreePoolCache = seasonDecreePool?.ToList();
+        MultiplayerManager.SeasonCardFallbacksCache = seasonCardFallbacks?.ToList();
+        MultiplayerManager.SeasonDecreeFallbacksCache = seasonDecreeFallbacks?.ToList();
+        try
+        {
+            cancellationToken.ThrowIfCancellationRequested();
+            string name = await SynchronizeProfileSettings(username, cancellationToken);
+            session.Username = name ?? "";
+            SaveSystem.Set(MultiplayerSettings.SaveKey, session);
+            SaveSystem.Save();
+        }
+        catch (OperationCanceledException) when (!Application.IsQuitting)
+        {
+            session.AuthToken = previousToken;
+            session.Username = previousName;
+            session.BackupCode = previousCode;
+            MultiplayerManager.ApplyProfile(previousProfile, mergeWithLocalSettings: false);
+            MultiplayerManager.SeasonCardPoolCache = previousCardPool?.ToList();
+            MultiplayerManager.SeasonDecreePoolCache = previousDecreePool?.ToList();
+            MultiplayerManager.SeasonCardFallbacksCache = previousCardFallbacks?.ToList();
+            MultiplayerManager.SeasonDecreeFallbacksCache = previousDecreeFallbacks?.ToList();
+            MultiplayerManager.ApplyTiersCache(hadTiers ? previousTiers : null);
+            throw;
+        }
+    }
+
+    private static async Task<string> SynchronizeProfileSettings(string username, CancellationToken cancellationToken)
+    {
+        var refreshed = await MultiplayerManager.RefreshProfileAndTiersCacheAsync(cancellationToken);
+        cancellationToken.ThrowIfCancellationRequested();
+        var player = refreshed.Success ? refreshed.Data?.GetPlayer() : null;
+        if (player == null)
+        {
+            Log.Error("[Multiplayer] Failed to preload multiplayer profile after authentication. Error: " + refreshed.ErrorMessage);
+            return username;
+        }
+        if (string.IsNullOrWhiteSpace(username)) username = player.username;
+        var updated = await UpdateProfile(new UpdateProfileParams(MultiplayerManager.PlayerProfileCache?.settings), cancellationToken);
+        if (updated.Success && updated.Data?.GetPlayer() is { } synced)
+        {
+            MultiplayerManager.ApplyProfile(synced, mergeWithLocalSettings: false);
+            await MultiplayerManager.EnsureTiersCacheAsync(cancellationToken);
+            return username;
+        }
+        Log.Error("[Multiplayer] Failed to sync merged multiplayer profile settings after authentication. Error: " + updated.ErrorMessage);
+        return username;
+    }
+}

@@ -1,0 +1,205 @@
+namespace Velmora.Game.Services;
+
+using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Engine.Scenes;
+
+/// <summary>
+/// The one wrapper of analytics, crash reports and remote configuration. It lives on a persistent object; the
+/// static operations go through the live instance and do nothing without one, or before the service started (its
+/// first frame): a breadcrumb sent earlier is lost, not queued.
+/// </summary>
+public sealed class AnalyticsManager : Component
+{
+    public const string ObjectName = "AnalyticsManager";
+    public const string TotalPlaysKey = "TOTAL_PLAYS";
+    public const string TotalPlayTimeKey = "TOTAL_PLAY_TIME";
+    public const int DefaultMinRatingPaid = 3;
+
+    public static AnalyticsManager Instance { get; private set; }
+
+    /// <summary>Where the events go: the desktop has no analytics service, so nowhere unless one is installed here.</summary>
+    public static IAnalyticsSink Sink = NullAnalyticsSink.Instance;
+    /// <summary>The player's telemetry choice, which the analytics toggle follows.</summary>
+    public static ITelemetryChoice Telemetry = BeaconryTelemetry.Instance;
+    /// <summary>The remote-configuration file; tests point it elsewhere.</summary>
+    public static Func<string> RemoteConfigPath = () => Path.Combine(DataFolder.Path, RemoteConfig.FileName);
+
+    public readonly CrashLog Crash = new();
+    private int m_TotalPlays;
+    private string m_MoreGamesFetchDate = "";
+    private int m_MinRatingPaid = DefaultMinRatingPaid;
+    private bool m_Initialised;
+    private double m_PlayTimeStored, m_PlayTimeSince;
+
+    /// <summary>The remote fetch of this start; done (also after a failure) once the file was looked at.</summary>
+    public Task RemoteFetch { get; private set; } = Task.CompletedTask;
+
+    public bool IsInitialised => m_Initialised;
+    public int TotalPlays => m_TotalPlays;
+    /// <summary>The remote "MoreGamesButtonNotification": the date of the publisher's latest announcement, or empty.</summary>
+    public string MoreGamesFetchDate => m_MoreGamesFetchDate;
+    /// <summary>The remote "min_rating_paid": new runs before the review prompt; 3 until the remote says otherwise.</summary>
+    public int MinRatingPaid => m_MinRatingPaid;
+
+    public static void ResetStaticState()
+    {
+        Instance = null;
+        Sink = NullAnalyticsSink.Instance;
+        Telemetry = BeaconryTelemetry.Instance;
+        RemoteConfigPath = () => Path.Combine(DataFolder.Path, RemoteConfig.FileName);
+    }
+
+    /// <summary>Made once before the first scene.</summary>
+    public static AnalyticsManager Create()
+    {
+        if (IsAlive(Instance)) return Instance;
+        var go = new GameObject(ObjectName);
+        return go.AddComponent<AnalyticsManager>();
+    }
+
+    protected override void Awake()
+    {
+        if (IsAlive(Instance) && !ReferenceEquals(Instance, this)) { Destroy(GameObject); return; }
+        Instance = this;
+        DontDestroyOnLoad(GameObject);
+        SceneManager.SceneLoaded += OnSceneLoaded;
+        SceneManager.SceneUnloaded += OnSceneUnloaded;
+    }
+
+    protected override void Start()
+    {
+        if (!ReferenceEquals(Instance, this)) return;
+        m_TotalPlays = PlayerPrefs.GetInt(TotalPlaysKey, 0);
+        m_PlayTimeStored = PlayerPrefs.GetFloat(TotalPlayTimeKey, 0f);
+        m_PlayTimeSince = Time.RealtimeSinceStartup;
+        // The desktop's service is in the process: nothing to wait for.
+        SafeSink(s => s.SetCollectionEnabled(AnalyticsEnabled));
+        m_Initialised = true;
+        Crash.SetKey("scene", SceneManager.ActiveScene?.Name ?? "");
+        RemoteFetch = FetchRemoteConfig();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(Instance, this)) return;
+        SceneManager.SceneLoaded -= OnSceneLoaded;
+        SceneManager.SceneUnloaded -= OnSceneUnloaded;
+        Instance = null;
+    }
+
+    private void OnSceneLoaded(LoadedScene scene, LoadSceneMode mode)
+    {
+        string name = scene?.Name ?? "";
+        CrashReportLog(string.Format(CultureInfo.InvariantCulture, "Scene loaded: {0} ({1})", name, mode));
+        if (mode == LoadSceneMode.Single) SetCrashReportKey("scene", name);
+    }
+
+    private void OnSceneUnloaded(LoadedScene scene) => CrashReportLog("Scene unloaded: " + (scene?.Name ?? ""));
+
+    /// <summary>Reads the file off the frame's path; a damaged one leaves the values as they were.</summary>
+    private async Task FetchRemoteConfig()
+    {
+        string path = RemoteConfigPath();
+        try
+        {
+            var values = await Task.Run(() => RemoteConfig.Read(path));
+            if (values == null) return;
+            m_MoreGamesFetchDate = values.MoreGamesFetchDate;
+            m_MinRatingPaid = values.MinRatingPaid;
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Remote Config error: " + e.Message);
+        }
+    }
+
+    // Crash reports.
+
+    public static void CrashReportLog(string message)
+    {
+        var i = Instance;
+        if (i != null && i.m_Initialised) i.Crash.Add(message);
+    }
+
+    public static void SetCrashReportKey(string key, string value)
+    {
+        var i = Instance;
+        if (i != null && i.m_Initialised) i.Crash.SetKey(key, value);
+    }
+
+    public static void SetCrashReportKey(string key, int value) => SetCrashReportKey(key, value.ToString(CultureInfo.InvariantCulture));
+    public static void SetCrashReportKey(string key, bool value) => SetCrashReportKey(key, value ? "true" : "false");
+
+    // Analytics.
+
+    public static bool AnalyticsEnabled
+    {
+        get
+        {
+            try { return !Telemetry.IsOptedOut; }
+            catch (Exception e) { Log.Exception(e, "AnalyticsManager"); return false; }
+        }
+    }
+
+    /// <summary>The analytics toggle: the telemetry choice first, then the collection of a started service.</summary>
+    public static void SetAnalyticsEnabled(bool enabled)
+    {
+        try { if (enabled) Telemetry.OptIn(); else Telemetry.OptOut(); }
+        catch (Exception e) { Log.Exception(e, "AnalyticsManager"); }
+        var i = Instance;
+        if (i == null || !i.m_Initialised) return;
+        SafeSink(s => s.SetCollectionEnabled(enabled));
+        if (!enabled) SafeSink(s => s.ResetData());
+    }
+
+    /// <summary>A run starts (king selection, a challenge): counted and saved, then "level_start".</summary>
+    public void CheckFirstTimeStartGame()
+    {
+        m_TotalPlays++;
+        PlayerPrefs.SetInt(TotalPlaysKey, m_TotalPlays);
+        double playTime = TakePlayTime();
+        PlayerPrefs.Save();
+        SendEvent("level_start", m_TotalPlays, playTime);
+    }
+
+    public void LogStartGame() => CheckFirstTimeStartGame();
+
+    /// <summary>A won run's result is left: "level_finished" with the count as it stands.</summary>
+    public void CheckFirstTimeEndGame()
+    {
+        double playTime = TakePlayTime();
+        PlayerPrefs.Save();
+        SendEvent("level_finished", m_TotalPlays, playTime);
+    }
+
+    public void LogEndGame() => CheckFirstTimeEndGame();
+
+    public void LogMoreGameButton() => SafeSink(s => s.Event("more_game_button", Array.Empty<KeyValuePair<string, object>>()));
+
+    /// <summary>The player's play time over every launch, in seconds (real time the game was running).</summary>
+    public double TotalPlayTime => m_PlayTimeStored + Math.Max(0, Time.RealtimeSinceStartup - m_PlayTimeSince);
+
+    private double TakePlayTime()
+    {
+        double total = TotalPlayTime;
+        m_PlayTimeStored = total;
+        m_PlayTimeSince = Time.RealtimeSinceStartup;
+        PlayerPrefs.SetFloat(TotalPlayTimeKey, (float)total);
+        return total;
+    }
+
+    private static void SendEvent(string name, int plays, double playTime)
+        => SafeSink(s => s.Event(name, new[]
+        {
+            new KeyValuePair<string, object>("totalPlays", plays),
+            new KeyValuePair<string, object>("totalPlayTime", (float)playTime),
+        }));
+
+    private static void SafeSink(Action<IAnalyticsSink> call)
+    {
+        try { call(Sink ?? NullAnalyticsSink.Instance); }
+        catch (Exception e) { Log.Exception(e, "AnalyticsManager"); }
+    }
+}

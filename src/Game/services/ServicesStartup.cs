@@ -1,0 +1,23 @@
+namespace Velmora.Game.Services;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Run;
+
+/// <summary>The platform services' start-up hooks: the wrappers exist before the first scene, and the year driver reports to them.</summary>
+public static class ServicesStartup
+{
+    public static void Register()
+    {
+        Startup.Register(StartupPhase.AfterCodeLoad, "ServicesStartup.Install", Install);
+        Startup.Register(StartupPhase.BeforeFirstScene, "AnalyticsManager", () => AnalyticsManager.Create());
+        Startup.Register(StartupPhase.BeforeFirstScene, "InternetConnectionManager", () => InternetConnectionManager.Create());
+    }
+
+    /// <summary>The year driver's breadcrumbs and keys; achievements go to the ranked server while signed in.</summary>
+    public static void Install()
+    {
+        Wave.Breadcrumb = AnalyticsManager.CrashReportLog;
+        Wave.SetCrashKey = AnalyticsManager.SetCrashReportKey;
+        Velmora.Game.UI.Menus.MobileAchievementsManager.Service = new RankedAchievementService();
+    }
+}

@@ -1,0 +1,93 @@
+namespace Velmora.Tests.Run.Cards;
+
+using Velmora.Engine.Content;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Persistence;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Options;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>The run's hand on its own, with no view drawing it.</summary>
+public sealed class RunHandTests : EngineTest
+{
+    private readonly WaveOptionsSo m_Options;
+    private readonly RunSession m_Run;
+
+    public RunHandTests()
+    {
+        m_Run = RunSession.Begin(3, restartClock: false);
+        m_Options = WaveOptionsSo.FromDataFile();
+        Wave.Options = m_Options;
+        m_Run.Data = new GameplayData(m_Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
+    }
+
+    private static TroopSo Card(string name, int level = 1)
+    {
+        var t = ScriptableObject.CreateInstance<TroopSo>();
+        t.Name = name;
+        t._itemName = "Card_" + name;
+        t.CardLevel = level;
+        return t;
+    }
+
+    [Theory]
+    [InlineData(false, 2, 5, 5)]   // the limit off: every card comes in
+    [InlineData(true, 3, 5, 3)]    // past the limit each card is refused and pays the pit's gold
+    [InlineData(true, 0, 2, 0)]
+    public void A_full_hand_refuses_and_pays_for_each_card_past_its_limit(bool limited, int limit, int offered, int held)
+    {
+        m_Options.EnableMaxCardsSingleplayer = limited;
+        m_Options.MaxCardsSingleplayer = limit;
+        var hand = m_Run.PlayerHand;
+        var refused = new List<(CardSo, bool)>();
+        hand.Refused += (c, audible) => refused.Add((c, audible));
+        long gold = m_Run.Data.Currency;
+        int accepted = 0;
+        for (int i = 0; i < offered; i++) if (hand.Add(Card("Soldier"), audible: i % 2 == 0)) accepted++;
+        Assert.Equal(held, accepted);
+        Assert.Equal(held, hand.Count);
+        Assert.Equal(offered - held, refused.Count);
+        Assert.All(refused.Select((r, i) => (r, i)), x => Assert.Equal((held + x.i) % 2 == 0, x.r.Item2));
+        Assert.True(hand.RefusalGold() > 0);
+        Assert.Equal(gold + (offered - held) * hand.RefusalGold(), m_Run.Data.Currency);
+    }
+
+    [Fact]
+    public void The_hand_holds_its_own_copies_tells_each_change_and_lets_a_removed_held_card_go()
+    {
+        var hand = m_Run.PlayerHand;
+        var changes = new List<HandChanged>();
+        hand.Changed += _ => throw new InvalidOperationException("a faulty listener");
+        hand.Changed += changes.Add;
+        var asset = Card("Archer", level: 2);
+        Assert.True(hand.Add(asset));
+        Assert.True(hand.Add(Card("Soldier")));
+        var copy = hand.Cards[0];
+        Assert.NotSame(asset, copy);
+        Assert.Equal(("Archer", 2), (copy.Name, copy.CardLevel));
+
+        hand.Hold(copy);
+        Assert.False(hand.Remove(asset));   // the asset is not the hand's card
+        Assert.True(hand.IsHolding);
+        Assert.True(hand.Remove(copy));
+        Assert.False(hand.IsHolding);
+        hand.Clear();
+        Assert.Equal(0, hand.Count);
+        Assert.Equal(new[] { (HandChange.Added, 0), (HandChange.Added, 1), (HandChange.Removed, 0), (HandChange.Cleared, -1) },
+            changes.Select(c => (c.Change, c.Index)));
+        Assert.Same(copy, changes[2].Card);
+        Assert.True(LoggedContaining("a faulty listener"));
+    }
+
+    [Fact]
+    public void Each_run_has_its_own_hand()
+    {
+        m_Run.PlayerHand.Add(Card("Soldier"));
+        var next = RunSession.Begin(4, restartClock: false);
+        Assert.Equal(0, next.PlayerHand.Count);
+        Assert.Equal(1, m_Run.PlayerHand.Count);
+    }
+}

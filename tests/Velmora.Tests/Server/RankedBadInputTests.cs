@@ -1,0 +1,172 @@
+namespace Velmora.Tests.Server;
+
+using System.Net.Http;
+using System.Text.Json.Nodes;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>One server with two players, shared by the bad-input cases.</summary>
+public sealed class TwoPlayersServer : IAsyncLifetime
+{
+    public RankedServerProcess Server { get; private set; }
+    public RankedCalls Alice { get; private set; }
+    public RankedCalls Bob { get; private set; }
+    public long AliceId { get; private set; }
+
+    public async Task InitializeAsync()
+    {
+        Server = await RankedServerProcess.StartAsync(RankedDatabase.Sqlite);
+        Alice = new RankedCalls(Server);
+        Bob = new RankedCalls(Server);
+        await Alice.Register("Alice");
+        await Bob.Register("Bob");
+        await Alice.Put("/profile", new { countryCode = "FR", settings = new JsonObject { ["schemaVersion"] = 3, ["winAudio"] = "WinAudio_Victory", ["jokerSettings"] = new JsonObject { ["Seed"] = 7 } } });
+        // Fifth place: a little gold, less than an item costs.
+        await Alice.Submit(4, 5);
+        AliceId = (await Alice.Get("/profile")).Json["player"]["playerId"].GetValue<long>();
+    }
+
+    /// <summary>What is stored for everyone, as the routes show it.</summary>
+    public async Task<string> Stored()
+    {
+        var alice = await Alice.Get("/profile");
+        var bob = await Bob.Get("/profile");
+        var board = await Alice.Get("/leaderboard?playerCount=100");
+        return alice.Raw + "\n" + bob.Raw + "\n" + board.Raw;
+    }
+
+    public async Task DisposeAsync()
+    {
+        Alice.Dispose();
+        Bob.Dispose();
+        await Server.DisposeAsync();
+    }
+}
+
+/// <summary>Requests the server must refuse with a 4xx and an error text, storing nothing.</summary>
+public class RankedBadInputTests : IClassFixture<TwoPlayersServer>
+{
+    private readonly TwoPlayersServer m_Fixture;
+
+    public RankedBadInputTests(TwoPlayersServer fixture) => m_Fixture = fixture;
+
+    const string Run = "\"yearPlayed\":3,\"finalPosition\":2,\"kingId\":4,\"gameVersion\":\"1.0.0\",\"snapshot\":{\"snapshots\":[]}";
+
+    public static TheoryData<string, string, string, int> Cases() => new()
+    {
+        // method, path, body (null: none), status
+        { "POST", "/register", "{\"username\":", 400 },
+        { "POST", "/register", "{\"username\":5,\"gameVersion\":\"1\"}", 400 },
+        { "POST", "/register", "{}", 400 },
+        { "POST", "/register", "[\"Mallory\"]", 400 },
+        { "POST", "/register", "{\"username\":\"M\"}", 400 },
+        { "POST", "/register", "{\"username\":\"Robert'); DROP TABLE players;--\"}", 400 },
+        { "POST", "/login", "{\"backupCode\":\"ZZZZ-ZZZZ-ZZZZ-ZZZZ\",\"gameVersion\":\"1\"}", 422 },
+        { "POST", "/login", "{\"backupCode\":\"' OR '1'='1\"}", 422 },
+        { "POST", "/login", "{\"backupCode\":12}", 400 },
+        { "POST", "/login", "null", 400 },
+        { "POST", "/login", null, 400 },
+        { "POST", "/submit-run", "{" + Run.Replace("\"yearPlayed\":3", "\"yearPlayed\":99999999999") + "}", 400 },
+        { "POST", "/submit-run", "{" + Run.Replace("\"yearPlayed\":3", "\"yearPlayed\":\"3\"") + "}", 400 },
+        { "POST", "/submit-run", "{" + Run.Replace("\"yearPlayed\":3", "\"yearPlayed\":3.5") + "}", 400 },
+        { "POST", "/submit-run", "{" + Run.Replace(",\"kingId\":4", "") + "}", 400 },
+        { "POST", "/submit-run", "{" + Run.Replace("\"kingId\":4", "\"kingId\":3") + "}", 422 },
+        { "POST", "/submit-run", "{" + Run.Replace("\"finalPosition\":2", "\"finalPosition\":0") + "}", 400 },
+        { "POST", "/submit-run", "{" + Run.Replace("\"gameVersion\":\"1.0.0\"", "\"gameVersion\":\" \"") + "}", 400 },
+        { "POST", "/submit-run", "{" + Run.Replace("{\"snapshots\":[]}", "\"not a snapshot\"") + "}", 400 },
+        { "POST", "/submit-run", "{" + Run.Replace("{\"snapshots\":[]}", "{\"snapshots\":\"x\"}") + "}", 400 },
+        { "POST", "/submit-run", "{" + Run.Replace("{\"snapshots\":[]}", "{\"snapshots\":[1,2]}") + "}", 400 },
+        { "POST", "/abandon", "{\"kingId\":2048}", 422 },
+        { "POST", "/abandon", "[]", 400 },
+        { "POST", "/edit-gold", "{\"amount\":-1}", 400 },
+        { "POST", "/edit-gold", "{\"amount\":1e40}", 400 },
+        { "POST", "/edit-gold", "{\"amount\":100000}", 422 },
+        { "POST", "/edit-gold", "{}", 400 },
+        { "POST", "/buy-item", "{\"unityId\":50000}", 422 },
+        { "POST", "/buy-item", "{\"unityId\":-1}", 422 },
+        { "POST", "/buy-item", "{\"unityId\":20001}", 422 },
+        { "PUT", "/profile", "{\"countryCode\":\"France\"}", 400 },
+        { "PUT", "/profile", "{\"countryCode\":\"FR\",\"settings\":5}", 400 },
+        { "PUT", "/profile", "{\"countryCode\":\"FR\",\"settings\":\"{not json\"}", 400 },
+        { "GET", "/leaderboard?playerCount=abc", null, 400 },
+        { "GET", "/leaderboard?playerCount=100000", null, 400 },
+        { "GET", "/leaderboard?kingId=3", null, 422 },
+        { "GET", "/leaderboard?countryCode=1'--", null, 400 },
+        { "GET", "/profile?playerIds=1;DROP", null, 400 },
+        { "GET", "/matchmaking-test?usePercentileFilter=true", null, 400 },
+        { "GET", "/matchmaking-test?gameVersion=1&isCasual=maybe", null, 400 },
+        { "GET", "/matchmaking?gameVersion=1&limit=50", null, 400 },
+        { "DELETE", "/profile", null, 405 },
+        { "GET", "/no-such-route", null, 404 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public async Task Refused_with_an_error_and_nothing_stored(string method, string path, string body, int status)
+    {
+        string before = await m_Fixture.Stored();
+        var answer = await m_Fixture.Alice.Send(new HttpMethod(method), path, body);
+        Assert.Equal(status, answer.Status);
+        Assert.False(string.IsNullOrWhiteSpace(answer.Error), answer.Raw);
+        Assert.Equal(before, await m_Fixture.Stored());
+    }
+
+    public static TheoryData<string, string, string> TokenCases() => new()
+    {
+        // path, method, token
+        { "/profile", "GET", "" },
+        { "/profile", "GET", "not-a-token-of-ours" },
+        { "/profile", "GET", "' OR 1=1 --" },
+        { "/submit-run", "POST", "" },
+        { "/edit-gold", "POST", "3CFbtIuFVHwGfw7ltDxd31jCpBK5t1z9EdCL9IO74sQ" },
+        { "/buy-item", "POST", new string('A', 5000) },
+        { "/leaderboard", "GET", "x" },
+        { "/matchmaking-test?gameVersion=1", "GET", "x" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TokenCases))]
+    public async Task A_missing_or_foreign_token_is_refused(string path, string method, string token)
+    {
+        string before = await m_Fixture.Stored();
+        using var stranger = new RankedCalls(m_Fixture.Server);
+        var answer = await stranger.Send(new HttpMethod(method), path, method == "POST" ? "{\"amount\":5,\"unityId\":1}" : null, token);
+        Assert.Equal(401, answer.Status);
+        Assert.False(string.IsNullOrWhiteSpace(answer.Error));
+        Assert.Equal(before, await m_Fixture.Stored());
+    }
+
+    [Fact]
+    public async Task Bodies_and_settings_over_their_caps_are_refused_with_413()
+    {
+        string before = await m_Fixture.Stored();
+        string huge = "{\"yearPlayed\":3,\"finalPosition\":2,\"kingId\":4,\"gameVersion\":\"1\",\"snapshot\":{\"pad\":\"" + new string('x', 5 * 1024 * 1024) + "\"}}";
+        var big = await m_Fixture.Alice.Post("/submit-run", huge);
+        Assert.Equal(413, big.Status);
+        Assert.False(string.IsNullOrWhiteSpace(big.Error));
+        var settings = await m_Fixture.Alice.Put("/profile", new { countryCode = "FR", settings = new { pad = new string('x', 300 * 1024) } });
+        Assert.Equal(413, settings.Status);
+        Assert.Equal(before, await m_Fixture.Stored());
+    }
+
+    [Fact]
+    public async Task Another_players_profile_shows_neither_gold_nor_progression_and_only_the_callers_own_changes()
+    {
+        var seen = await m_Fixture.Bob.Get("/profile?playerIds=" + m_Fixture.AliceId);
+        Assert.Equal(200, seen.Status);
+        var alice = seen.Json["players"].AsArray().Single();
+        Assert.Equal("Alice", alice["username"].GetValue<string>());
+        Assert.Equal(0, alice["gold"].GetValue<long>());
+        Assert.Equal("WinAudio_Victory", alice["settings"]["winAudio"].GetValue<string>());
+        Assert.Null(alice["settings"]["jokerSettings"]);
+
+        long aliceGold = (await m_Fixture.Alice.Get("/profile")).Json["player"]["gold"].GetValue<long>();
+        Assert.True(aliceGold > 0);
+        long bobGold = (await m_Fixture.Bob.Get("/profile")).Json["player"]["gold"].GetValue<long>();
+        var bobs = await m_Fixture.Bob.Post("/edit-gold", new { amount = bobGold + 5 });
+        Assert.Equal(200, bobs.Status);
+        Assert.NotEqual(m_Fixture.AliceId, bobs.Json["player"]["playerId"].GetValue<long>());
+        Assert.Equal(aliceGold, (await m_Fixture.Alice.Get("/profile")).Json["player"]["gold"].GetValue<long>());
+        await m_Fixture.Bob.Post("/edit-gold", new { amount = bobGold });
+    }
+}

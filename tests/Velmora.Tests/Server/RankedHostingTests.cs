@@ -1,0 +1,151 @@
+namespace Velmora.Tests.Server;
+
+using System.Net;
+using System.Net.Http;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Velmora.Game.Run.Cards;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>How the server is run: addresses, sign-in limits, compression, its schema across restarts, its season.</summary>
+public class RankedHostingTests
+{
+    [Theory]
+    [InlineData("http://0.0.0.0:0")]
+    [InlineData("http://192.0.2.10:5280")]
+    public async Task Plain_http_off_loopback_is_refused_without_a_tls_proxy(string url)
+    {
+        var e = await Assert.ThrowsAsync<InvalidOperationException>(() => RankedServerProcess.StartAsync(arguments: new[] { "--urls", url }));
+        Assert.Contains("Plain http", e.Message);
+    }
+
+    [Fact]
+    public async Task Sign_in_attempts_beyond_the_limit_get_429_with_an_error()
+    {
+        await using var server = await RankedServerProcess.StartAsync(arguments: new[] { "--login-limit", "3" });
+        using var calls = new RankedCalls(server);
+        var statuses = new List<int>();
+        for (int i = 0; i < 5; i++)
+            statuses.Add((await calls.Post("/login", new { backupCode = "ZZZZ-ZZZZ-ZZZZ-ZZZZ" })).Status);
+        Assert.Equal(new[] { 422, 422, 422, 429, 429 }, statuses);
+        var last = await calls.Post("/login", new { backupCode = "ZZZZ-ZZZZ-ZZZZ-ZZZZ" });
+        Assert.False(string.IsNullOrWhiteSpace(last.Error));
+        // Other routes are not held back by it.
+        Assert.Equal(200, (await calls.Register("Carol")).Status);
+    }
+
+    [Fact]
+    public async Task Answers_are_compressed_for_a_client_that_asks()
+    {
+        await using var server = await RankedServerProcess.StartAsync();
+        using var http = new HttpClient(new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.None }) { BaseAddress = server.BaseAddress };
+        foreach (string encoding in new[] { "br", "gzip" })
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, "season/pool?gameVersion=1");
+            request.Headers.AcceptEncoding.ParseAdd(encoding);
+            using var response = await http.SendAsync(request);
+            Assert.Equal(encoding, Assert.Single(response.Content.Headers.ContentEncoding));
+        }
+    }
+
+    [Fact]
+    public async Task Accounts_survive_a_restart_on_the_same_database_and_the_schema_is_not_built_twice()
+    {
+        string dir = Directory.CreateTempSubdirectory("velmora-restart-").FullName;
+        try
+        {
+            string db = Path.Combine(dir, "ranked.db");
+            string code;
+            await using (var first = await RankedServerProcess.StartAsync(arguments: new[] { "--database", db }))
+            using (var calls = new RankedCalls(first))
+                code = (await calls.Register("Dora")).Json["backupCode"].GetValue<string>();
+            await using var second = await RankedServerProcess.StartAsync(arguments: new[] { "--database", db });
+            using var again = new RankedCalls(second);
+            // Typed back in small letters without dashes, the code still signs in.
+            var login = await again.Post("/login", new { backupCode = code.Replace("-", "").ToLowerInvariant() });
+            Assert.Equal(200, login.Status);
+            again.Token = login.Json["token"].GetValue<string>();
+            Assert.Equal("Dora", (await again.Get("/profile")).Json["player"]["username"].GetValue<string>());
+            Assert.Matches("schema version [0-9]+", second.Log);
+        }
+        finally
+        {
+            RankedServerProcess.TryDelete(dir);
+        }
+    }
+
+    [Fact]
+    public async Task Without_the_test_fault_mode_there_is_no_fault_route()
+    {
+        await using var server = await RankedServerProcess.StartAsync();
+        using var calls = new RankedCalls(server);
+        Assert.Equal(404, (await calls.Put("/test-faults", "/tiers=null")).Status);
+        Assert.Equal(200, (await calls.Get("/tiers")).Status);
+    }
+
+    [Fact]
+    public async Task Tiers_rise_ten_points_apart_so_each_of_the_nine_bar_points_is_reached_and_only_the_last_is_open()
+    {
+        await using var server = await RankedServerProcess.StartAsync();
+        using var calls = new RankedCalls(server);
+        var tiers = (await calls.Get("/tiers")).Json["tiers"].AsArray();
+        Assert.True(tiers.Count >= 2);
+        Assert.Equal(0, tiers[0]["minPoints"].GetValue<int>());
+        for (int i = 1; i < tiers.Count; i++)
+            Assert.Equal(10, tiers[i]["minPoints"].GetValue<int>() - tiers[i - 1]["minPoints"].GetValue<int>());
+        Assert.All(tiers.Take(tiers.Count - 1), t => Assert.False(t["isInfinite"].GetValue<bool>()));
+        Assert.True(tiers[^1]["isInfinite"].GetValue<bool>());
+        Assert.All(tiers, t => Assert.False(string.IsNullOrWhiteSpace(t["name"].GetValue<string>())));
+    }
+
+    [Fact]
+    public async Task The_season_pools_name_this_builds_rainbow_cards_and_decrees_and_follow_the_season_number()
+    {
+        var rainbow = new HashSet<string>();
+        foreach (string file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Cards"), "*.json", SearchOption.AllDirectories))
+        {
+            var card = JsonNode.Parse(File.ReadAllText(file));
+            if (card?["Owner"]?.GetValue<string>() == "JackOfRainbow") rainbow.Add(card["_itemName"].GetValue<string>());
+        }
+        var decrees = new HashSet<string>();
+        foreach (string file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Policies", "Decrees"), "*.json"))
+        {
+            var decree = JsonNode.Parse(File.ReadAllText(file));
+            if (decree["Owner"]?.GetValue<string>() != "No_King") decrees.Add(decree["_itemName"].GetValue<string>());
+        }
+
+        async Task<JsonNode> Pools(string season)
+        {
+            await using var server = await RankedServerProcess.StartAsync(arguments: new[] { "--season", season, "--season-end", "2031-02-03T04:05:06Z" });
+            using var calls = new RankedCalls(server);
+            var ends = await calls.Get("/get-next-season-date");
+            Assert.Equal(new DateTimeOffset(2031, 2, 3, 4, 5, 6, TimeSpan.Zero), DateTimeOffset.Parse(ends.Json["seasonEnding"].GetValue<string>()));
+            return (await calls.Get("/season/pool?gameVersion=")).Json;
+        }
+        var three = await Pools("3");
+        var list = (JsonNode n, string key) => n[key].AsArray().Select(x => x.GetValue<string>()).ToList();
+        Assert.NotEmpty(list(three, "seasonCardPool"));
+        Assert.All(list(three, "seasonCardPool"), c => Assert.Contains(c, rainbow));
+        Assert.All(list(three, "seasonCardFallbacks"), c => Assert.Contains(c, rainbow));
+        Assert.All(list(three, "seasonDecreePool"), d => Assert.Contains(d, decrees));
+        Assert.All(list(three, "seasonDecreeFallbacks"), d => Assert.Contains(d, decrees));
+        Assert.Equal(list(three, "seasonCardPool").Count, list(three, "seasonCardFallbacks").Count);
+        Assert.Equal(list(three, "seasonDecreePool").Count, list(three, "seasonDecreeFallbacks").Count);
+        Assert.Equal(list(three, "seasonDecreePool").Count, list(three, "seasonDecreePool").Distinct().Count());
+        Assert.True(list(three, "seasonDecreePool").Count < decrees.Count, "a season leaves some decrees out");
+
+        Assert.Equal(three.ToJsonString(), (await Pools("3")).ToJsonString());
+        Assert.NotEqual(list(three, "seasonDecreePool"), list(await Pools("4"), "seasonDecreePool"));
+    }
+
+    [Fact]
+    public void The_services_king_ids_are_the_games_king_owners()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(dir.FullName, "Velmora.sln"))) dir = dir.Parent;
+        using var rules = JsonDocument.Parse(File.ReadAllText(Path.Combine(dir.FullName, "server", "Velmora.Server", "ranked-rules.json")));
+        foreach (var king in rules.RootElement.GetProperty("kingIds").EnumerateObject())
+            Assert.Equal((int)Enum.Parse<CardOwnership>(king.Name), king.Value.GetInt32());
+    }
+}
