@@ -10,22 +10,32 @@ public sealed class ReachabilityTests : EngineTest
 {
     private volatile NetworkReachability m_Network = NetworkReachability.ReachableViaLocalAreaNetwork;
     private readonly List<NetworkReachability> m_Changes = new();
+    private int m_Started, m_Done;
 
     public ReachabilityTests()
     {
-        InternetConnectionManager.Probe = () => m_Network;
+        InternetConnectionManager.Probe = () =>
+        {
+            Interlocked.Increment(ref m_Started);
+            try { return m_Network; }
+            finally { Interlocked.Increment(ref m_Done); }
+        };
         InternetConnectionManager.Create();
         InternetConnectionManager.OnReachabilityChanged += m_Changes.Add;
     }
 
-    /// <summary>Steps a frame at a time, giving the worker a moment, until the change is seen; returns the frames taken.</summary>
+    /// <summary>
+    /// Steps a frame at a time until the change is seen; returns the frames taken. A reading started in a frame is let
+    /// finish before the next, so the count does not hang on how busy the machine is.
+    /// </summary>
     private int FramesUntilChange(int changes, int maxFrames)
     {
         for (int frame = 1; frame <= maxFrames; frame++)
         {
             Host.Step();
             if (m_Changes.Count >= changes) return frame;
-            Thread.Sleep(3);
+            SpinWait.SpinUntil(() => Volatile.Read(ref m_Done) >= Volatile.Read(ref m_Started), 5000);
+            Thread.Sleep(1);
         }
         return -1;
     }
