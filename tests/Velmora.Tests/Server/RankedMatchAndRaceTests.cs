@@ -29,6 +29,21 @@ public class RankedMatchAndRaceTests
         }
     }
 
+    [Fact]
+    public async Task An_endless_runs_years_past_the_victory_year_are_not_kept_for_opponents()
+    {
+        await using var server = await RankedServerProcess.StartAsync();
+        using var endless = new RankedCalls(server);
+        using var me = new RankedCalls(server);
+        await endless.Register("Endless");
+        await me.Register("Asker");
+        Assert.Equal(200, (await endless.Submit(4, 1, years: 31)).Status);
+        var run = (await me.Get("/matchmaking-test?gameVersion=" + RankedFlowTests.Version)).Json["runs"].AsArray().Single();
+        var years = run["snapshot"]["snapshots"].AsArray().Select(y => y["WaveData"]["WaveNumber"].GetValue<int>()).ToList();
+        Assert.Equal(Enumerable.Range(1, 27), years);
+        Assert.Equal(31, run["snapshot"]["FinalSnapshot"]["WaveData"]["WaveNumber"].GetValue<int>());
+    }
+
     [Theory]
     [MemberData(nameof(RankedFlowTests.Engines), MemberType = typeof(RankedFlowTests))]
     public async Task Purchases_sent_at_once_take_the_gold_once(RankedDatabase engine)
