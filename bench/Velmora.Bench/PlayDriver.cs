@@ -52,13 +52,28 @@ public static class PlayDriver
         try
         {
             GameBootstrap.Install();
-            return Play(host, seed, output, options);
+            int code = Play(host, seed, output, options);
+            DeliverTelemetry(host);
+            return code;
         }
         finally
         {
             host.Shutdown();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>
+    /// With a telemetry server configured, the run's last events (the session closed as at a pause) are sent before
+    /// the driver's folder goes; at most 20 seconds are given to it.
+    /// </summary>
+    private static void DeliverTelemetry(EngineHost host)
+    {
+        var runner = Velmora.Game.Services.Telemetry.Beaconry.Current;
+        if (runner == null) return;
+        runner.SetPaused(true);
+        var wall = Stopwatch.StartNew();
+        while (!runner.IsSettled && wall.Elapsed.TotalSeconds < 20 && host.Step()) Thread.Sleep(1);
     }
 
     /// <summary>
@@ -120,7 +135,7 @@ public static class PlayDriver
         }
         if (options.FromYear > 1)
         {
-            host.StepUntil(() => Wave.PlacingPhase, 600);
+            host.StepUntil(() => RunSession.Current.PlacingPhase, 600);
             _ = Wave.SetWave(options.FromYear - 1, true, true, false);
             output.WriteLine(string.Format(inv, "  jumped to year {0}", options.FromYear));
         }
@@ -142,22 +157,22 @@ public static class PlayDriver
             simulated += Time.DeltaTime;
             if (Wave.Data != null && Wave.Data.Wave != year) { year = Wave.Data.Wave; yearStart = simulated; }
             // Before the player acts: the board as the year's placing phase opens.
-            if (options.AtPlacingPhase != null && Wave.PlacingPhase && Wave.Data != null && Wave.Data.Wave != placingYear)
+            if (options.AtPlacingPhase != null && RunSession.Current.PlacingPhase && Wave.Data != null && Wave.Data.Wave != placingYear)
             {
                 placingYear = Wave.Data.Wave;
                 options.AtPlacingPhase();
             }
             player.Tick();
             foreach (var line in player.TakeYearLines()) output.WriteLine(line);
-            if (Wave.Outcome != RunOutcome.None && player.OutcomeYear >= 0) break;
-            if (options.Years > 0 && player.YearsDone >= options.Years && Wave.Outcome == RunOutcome.None)
+            if (RunSession.Current.Outcome != RunOutcome.None && player.OutcomeYear >= 0) break;
+            if (options.Years > 0 && player.YearsDone >= options.Years && RunSession.Current.Outcome == RunOutcome.None)
             {
                 output.WriteLine(string.Format(inv, "run {0}: stopped after year {1}, {2:0.0} simulated minutes in {3:0.0} s",
                     seed, player.YearsDone, simulated / 60, wall.Elapsed.TotalSeconds));
                 return 0;
             }
         }
-        var outcome = Wave.Outcome;
+        var outcome = RunSession.Current.Outcome;
         if (outcome == RunOutcome.None)
         {
             output.WriteLine(string.Format(inv, "run {0}: stuck at year {1} after {2:0.0} simulated minutes: {3}", seed, (Wave.Data?.Wave ?? -1) + 1, simulated / 60, StuckState()));
@@ -288,7 +303,7 @@ public static class PlayDriver
         var hand = GameplayUI_HandCards.Instance;
         return string.Format(CultureInfo.InvariantCulture,
             "running {0}, combat {1}, entities act {2}, placing {3}, spawning {4}, stalemate {5}, allies {6}, enemies {7}, boss death {8}, hand [{9}]",
-            d.Running, d.CombatOn, d.EntitiesCanAct, Wave.PlacingPhase, d.SpawningEnemies, d.StalemateActive, Wave.AlliesAlive, Wave.EnemiesAlive,
+            d.Running, d.CombatOn, d.EntitiesCanAct, RunSession.Current.PlacingPhase, d.SpawningEnemies, d.StalemateActive, RunSession.Current.AlliesAlive, RunSession.Current.EnemiesAlive,
             Wave.BossDeathPlaying(), string.Join(" ", hand?.HeldCards.Select(c => c.Name) ?? Array.Empty<string>()));
     }
 
@@ -325,7 +340,7 @@ public static class PlayDriver
         }
         host.Step(5);
         SaveSystem.SaveImmediate();
-        var owner = Wave.PlayerKing?.Owner ?? CardOwnership.No_King;
+        var owner = RunSession.Current.PlayerKing?.Owner ?? CardOwnership.No_King;
         var saved = SaveSystem.Get<KingSettingsDictionary>(KingManager.KingSettingsKey, null);
         int savedXP = saved != null && saved.TryGetValue(owner, out var record) && record != null ? record.TotalXP : -1;
         var root = World.Current.Scenes.SelectMany(sc => sc.GetRootGameObjects()).Select(g => g.GetComponentInChildren<AfterGameUI>(true)).FirstOrDefault(r => r != null);
@@ -638,9 +653,9 @@ public static class PlayDriver
                 m_YearIndex = d.Wave;
                 var year = d.GetCurrentWaveType();
                 m_Kind = year.Type.ToString();
-                m_King = Wave.WaveKing?.Name ?? "none";
-                m_Allies = Wave.TotalAllies;
-                m_Enemies = Wave.TotalEnemies;
+                m_King = RunSession.Current.WaveKing?.Name ?? "none";
+                m_Allies = RunSession.Current.TotalAllies;
+                m_Enemies = RunSession.Current.TotalEnemies;
                 m_BattleFrames = 0;
             }
             // The battle's outcome as it stood on its last running frame: survivors, their health and places.
@@ -651,7 +666,7 @@ public static class PlayDriver
                 m_Ended = true;
             }
             // The year's line once its consequences are in: the lives it cost, the gold, the reward taken after it.
-            if (m_Ended && (Wave.PlacingPhase || Wave.Outcome != RunOutcome.None))
+            if (m_Ended && (RunSession.Current.PlacingPhase || RunSession.Current.Outcome != RunOutcome.None))
             {
                 m_Ended = false;
                 var year = d.GetWaveType(m_YearIndex);
@@ -675,11 +690,11 @@ public static class PlayDriver
                     m_Lines.AddRange(Screens.Lines);
                     Screens.Lines.Clear();
                 }
-                if (Wave.Outcome != RunOutcome.None) OutcomeYear = m_YearIndex + 1;
+                if (RunSession.Current.Outcome != RunOutcome.None) OutcomeYear = m_YearIndex + 1;
                 YearsDone = m_YearIndex + 1;
             }
             if (AnswerLesson(d)) return;
-            if (Wave.PlacingPhase && !d.Running && !d.WaitingToOpenUI) Place(d);
+            if (RunSession.Current.PlacingPhase && !d.Running && !d.WaitingToOpenUI) Place(d);
         }
 
         private void Place(GameplayData d)

@@ -8,7 +8,7 @@ namespace Velmora.Bench;
 /// decree pick), [--king NAME] (that king plays, unlocked, its castle aiming itself), [--boss-king NAME] (that king leads the
 /// boss year) and [--from-year N] (the first year is won at once and the run goes on from year N), and --play with [--years N] (stops after year N), [--ranked-snapshots FILE] (writes the run's year snapshots as a ranked run report), [--tutorial] (the first-run lessons play, each answered; one "  lesson <Step>" line as each shows), [--challenge NAME] (that challenge from its starting state at the King level) or
 /// [--daily yyyy-MM-dd] (that day's daily challenge) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
-/// sprites, components, server: the ranked server under load on each engine) [--kinds A,B] (half of each battle army of these troop kinds)
+/// sprites, components, server: the ranked server under load on each engine, ranked: sign-in against a running server, telemetry) [--kinds A,B] (half of each battle army of these troop kinds)
 /// </summary>
 public static class Program
 {
@@ -150,6 +150,7 @@ public static class Program
             foreach (var line in ServerBench.Run(quick)) Console.WriteLine(line);
             return 0;
         }
+        if (only == "ranked") return RankedBench.Run(Console.Out);
         if (only == "troops")
         {
             foreach (var line in TroopBench.Run(quick)) Console.WriteLine(line);
@@ -162,7 +163,7 @@ public static class Program
                 "content" => ContentLoadBench.Run, "input" => InputBench.Run, "save" => SaveWriteBench.Run,
                 "channel" => ChannelBench.Run, "ui" => UIBench.Run, "audio" => AudioBench.Run, "text" => TextBench.Run,
                 "fonts" => FontStartupBench.Run, "atlas" => AtlasBench.Run, "teardown" => TeardownBench.Run, "sprites" => SpriteBench.Run,
-                "components" => ComponentBench.Run, _ => null,
+                "components" => ComponentBench.Run, "telemetry" => TelemetryBench.Run, _ => null,
             };
             if (area == null) { Console.Error.WriteLine($"unknown area '{only}'"); return 2; }
             Console.WriteLine(area(quick));
@@ -180,6 +181,7 @@ public static class Program
         Console.WriteLine(FontStartupBench.Run(quick));
         Console.WriteLine(AtlasBench.Run(quick));
         Console.WriteLine(TeardownBench.Run(quick));
+        Console.WriteLine(TelemetryBench.Run(quick));
         foreach (var line in BattleBench.Run(quick)) Console.WriteLine(line);
 
         // Kernel benchmarks: keep these two last.

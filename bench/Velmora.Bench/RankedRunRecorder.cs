@@ -30,8 +30,8 @@ public static class RankedRunRecorder
         {
             final = JsonNode.Parse(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot()));
             yearIndex = Wave.Data?.Wave ?? 0;
-            victory = Wave.Outcome == RunOutcome.Victory;
-            king = (int)(Wave.PlayerKing?.Owner ?? 0);
+            victory = RunSession.Current.Outcome == RunOutcome.Victory;
+            king = (int)(RunSession.Current.PlayerKing?.Owner ?? 0);
             version = GameVersion();
         };
         int rc = PlayDriver.Run(seed, Console.Out, options);

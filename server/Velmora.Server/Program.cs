@@ -162,6 +162,8 @@ public static class Program
         }
         app.UseRateLimiter();
         new RankedApi(store, rules, season, content, options.MaxSettingsBytes, log, TimeProvider.System).Map(app);
+        new Velmora.Server.Telemetry.TelemetryApi(store, options.TelemetryKey, options.TelemetryIntervalSeconds, options.TelemetryBatchesPerMinute,
+            log, TimeProvider.System).Map(app);
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
         return app;
     }

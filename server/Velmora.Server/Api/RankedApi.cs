@@ -55,6 +55,8 @@ public sealed class RankedApi
         app.MapPost("/abandon", ctx => Authed(ctx, Abandon));
         app.MapPost("/edit-gold", ctx => Authed(ctx, EditGold));
         app.MapPost("/buy-item", ctx => Authed(ctx, BuyItem));
+        app.MapGet("/achievements", ctx => Authed(ctx, GetAchievements));
+        app.MapPost("/achievements", ctx => Authed(ctx, UnlockAchievement));
     }
 
     IResult Tiers()
@@ -469,5 +471,23 @@ public sealed class RankedApi
         }
         var player = await store.GetPlayerAsync(me, ctx.RequestAborted);
         return new GoldResponse { Success = true, Player = PlayerProfileData.From(player, own: true) };
+    }
+
+    // ---- achievements: the ones a signed-in player unlocked ----
+
+    /// <summary>The game's achievements are numbered 1 to this.</summary>
+    public const int MaxAchievementId = 99;
+
+    async Task<object> GetAchievements(HttpContext ctx, long me)
+        => new AchievementsResponse { Success = true, Achievements = (await store.GetAchievementsAsync(me, ctx.RequestAborted)).ToList() };
+
+    async Task<object> UnlockAchievement(HttpContext ctx, long me)
+    {
+        var body = await Http.ReadBody<AchievementBody>(ctx);
+        int id = body.AchievementId ?? throw new ApiProblem(400, "achievementId is missing.");
+        if (id < 1 || id > MaxAchievementId) throw new ApiProblem(422, "No achievement has the id " + id + ".");
+        var result = await store.UnlockAchievementAsync(me, id, clock.GetUtcNow(), ctx.RequestAborted);
+        if (result == AchievementResult.NoPlayer) throw new ApiProblem(401, "The account no longer exists.");
+        return await GetAchievements(ctx, me);
     }
 }

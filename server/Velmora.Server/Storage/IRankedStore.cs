@@ -76,6 +76,8 @@ public enum GoldResult { Changed, JumpTooLarge, NoPlayer }
 
 public enum BuyResult { Bought, AlreadyOwned, NotEnoughGold, NoPlayer }
 
+public enum AchievementResult { Stored, AlreadyStored, NoPlayer }
+
 /// <summary>
 /// Everything the service keeps. One implementation speaks to SQLite and PostgreSQL alike; every statement takes
 /// its values as parameters.
@@ -113,6 +115,12 @@ public interface IRankedStore : IDisposable
 
     Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct);
 
+    /// <summary>Keeps an achievement the player unlocked, once (the first time is kept).</summary>
+    Task<AchievementResult> UnlockAchievementAsync(long playerId, int achievementId, DateTimeOffset now, CancellationToken ct);
+
+    /// <summary>The player's unlocked achievements, in ascending order.</summary>
+    Task<IReadOnlyList<int>> GetAchievementsAsync(long playerId, CancellationToken ct);
+
     Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery query, long askerId, CancellationToken ct);
 
     /// <summary>Candidate runs for matchmaking, the newest few of each king, without their snapshots.</summary>
@@ -122,4 +130,7 @@ public interface IRankedStore : IDisposable
     Task<IReadOnlyList<long>> GetRankPointsOfRunnersAsync(string gameVersion, CancellationToken ct);
 
     Task<IReadOnlyDictionary<long, string>> GetSnapshotsAsync(IReadOnlyCollection<long> runIds, CancellationToken ct);
+
+    /// <summary>Keeps the telemetry events whose ids are new; returns how many were.</summary>
+    Task<int> StoreEventsAsync(IReadOnlyList<Velmora.Server.Telemetry.TelemetryEvent> events, DateTimeOffset now, CancellationToken ct);
 }

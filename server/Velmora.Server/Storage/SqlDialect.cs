@@ -158,6 +158,15 @@ public sealed class SqliteDialect : SqlDialect
             snapshot TEXT NOT NULL
         );
         """,
+        Velmora.Server.Telemetry.TelemetrySchema.Sqlite,
+        """
+        CREATE TABLE unlocked_achievements (
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            achievement_id INTEGER NOT NULL,
+            unlocked_at INTEGER NOT NULL,
+            PRIMARY KEY (player_id, achievement_id)
+        );
+        """,
     };
 }
 
@@ -255,6 +264,15 @@ public sealed class PostgresDialect : SqlDialect
         );
         -- Read far more often than written, and sent compressed anyway: kept out of line but not compressed.
         ALTER TABLE run_snapshots ALTER COLUMN snapshot SET STORAGE EXTERNAL;
+        """,
+        Velmora.Server.Telemetry.TelemetrySchema.Postgres,
+        """
+        CREATE TABLE unlocked_achievements (
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            achievement_id INTEGER NOT NULL,
+            unlocked_at BIGINT NOT NULL,
+            PRIMARY KEY (player_id, achievement_id)
+        );
         """,
     };
 }

@@ -3,7 +3,7 @@ using System.Data.Common;
 namespace Velmora.Server.Storage;
 
 /// <summary>The store over either engine. Every value reaches SQL as a parameter; only fixed text is ever joined.</summary>
-public sealed class SqlRankedStore : IRankedStore
+public sealed partial class SqlRankedStore : IRankedStore
 {
     /// <summary>Tokens kept per account: one per device that signed in lately.</summary>
     const int TokensKept = 8;
@@ -203,6 +203,27 @@ public sealed class SqlRankedStore : IRankedStore
         await Exec(c, tx, "UPDATE players SET gold = gold - @price WHERE id = @id", ct, ("@price", price), ("@id", playerId));
         await tx.CommitAsync(ct);
         return BuyResult.Bought;
+    }
+
+    public async Task<AchievementResult> UnlockAchievementAsync(long playerId, int achievementId, DateTimeOffset now, CancellationToken ct)
+    {
+        await using var c = await dialect.OpenAsync(ct);
+        if (await Scalar(c, null, "SELECT id FROM players WHERE id = @id", ct, ("@id", playerId)) == null) return AchievementResult.NoPlayer;
+        // One statement: two devices reporting the same unlock at once store it once.
+        int added = await Exec(c, null, "INSERT INTO unlocked_achievements (player_id, achievement_id, unlocked_at) VALUES (@p, @a, @at) "
+            + "ON CONFLICT (player_id, achievement_id) DO NOTHING", ct,
+            ("@p", playerId), ("@a", achievementId), ("@at", now.ToUnixTimeMilliseconds()));
+        return added == 1 ? AchievementResult.Stored : AchievementResult.AlreadyStored;
+    }
+
+    public async Task<IReadOnlyList<int>> GetAchievementsAsync(long playerId, CancellationToken ct)
+    {
+        await using var c = await dialect.OpenAsync(ct);
+        await using var cmd = Command(c, null, "SELECT achievement_id FROM unlocked_achievements WHERE player_id = @p ORDER BY achievement_id", ("@p", playerId));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var list = new List<int>();
+        while (await r.ReadAsync(ct)) list.Add((int)r.GetInt64(0));
+        return list;
     }
 
     public async Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery q, long askerId, CancellationToken ct)
