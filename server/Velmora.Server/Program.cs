@@ -46,8 +46,20 @@ public static class Program
             Console.Error.WriteLine(refused);
             return 2;
         }
-        var app = Build(options);
-        await app.StartAsync();
+        WebApplication app;
+        try
+        {
+            app = Build(options);
+            await app.StartAsync();
+        }
+        catch (Exception e) when (e is System.Data.Common.DbException or IOException or InvalidDataException or System.Text.Json.JsonException
+                                      or InvalidOperationException or UnauthorizedAccessException)
+        {
+            // A database that does not open or is newer than this server, content or rules that do not read, an address
+            // that is taken: one line saying why, and the files are left as they are.
+            Console.Error.WriteLine("The ranked server could not start: " + e.Message);
+            return 1;
+        }
         var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>().Addresses;
         foreach (string address in addresses) Console.Out.WriteLine(ListeningPrefix + address);
         Console.Out.Flush();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -19,6 +20,7 @@ public sealed class RankedApi
     readonly RankedRules rules;
     readonly SeasonInfo season;
     readonly HashSet<int> kings;
+    readonly int victoryWave;
     readonly int maxSettingsBytes;
     readonly ILogger log;
     readonly TimeProvider clock;
@@ -30,6 +32,7 @@ public sealed class RankedApi
         this.rules = rules;
         this.season = season;
         kings = content.PlayableKingIds.ToHashSet();
+        victoryWave = content.VictoryWave;
         this.maxSettingsBytes = maxSettingsBytes;
         this.log = log;
         this.clock = clock;
@@ -342,7 +345,7 @@ public sealed class RankedApi
         if (!kings.Contains(king)) throw new ApiProblem(422, "No playable king has the id " + king + ".");
         int troops = body.TroopsKilled ?? 0;
         if (troops < 0) throw new ApiProblem(400, "troopsKilled cannot be negative.");
-        string snapshot = ValidSnapshot(body.Snapshot);
+        string snapshot = ValidSnapshot(body.Snapshot, victoryWave);
         var run = new NewRun(king, year, position, body.GameVersion.Trim(), troops, year + Math.Min(troops, 999_999) / 1_000_000.0, snapshot, false);
         return await Record(ctx, me, run);
     }
@@ -356,8 +359,11 @@ public sealed class RankedApi
         return await Record(ctx, me, run);
     }
 
-    /// <summary>The run snapshots object: "snapshots" a list of objects, "FinalSnapshot" an object or null, "Perks" a list.</summary>
-    static string ValidSnapshot(JsonElement? element)
+    /// <summary>
+    /// The run snapshots object: "snapshots" a list of objects, "FinalSnapshot" an object or null, "Perks" a list.
+    /// Opponents are fought up to the victory year, so the year snapshots past it (an endless run's) are not kept.
+    /// </summary>
+    static string ValidSnapshot(JsonElement? element, int victoryWave)
     {
         if (element is not JsonElement s || s.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot must be an object.");
         bool Is(string key, params JsonValueKind[] kinds)
@@ -369,11 +375,35 @@ public sealed class RankedApi
         if (!Is("snapshots", JsonValueKind.Array, JsonValueKind.Null) || !Is("FinalSnapshot", JsonValueKind.Object, JsonValueKind.Null)
             || !Is("Perks", JsonValueKind.Array, JsonValueKind.Null))
             throw new ApiProblem(400, "snapshot does not read as run snapshots.");
+        bool pastVictory = false;
         foreach (var p in s.EnumerateObject())
             if (string.Equals(p.Name, "snapshots", StringComparison.OrdinalIgnoreCase) && p.Value.ValueKind == JsonValueKind.Array)
                 foreach (var year in p.Value.EnumerateArray())
+                {
                     if (year.ValueKind != JsonValueKind.Object) throw new ApiProblem(400, "snapshot does not read as run snapshots.");
-        return s.GetRawText();
+                    pastVictory |= WaveNumber(year) > victoryWave;
+                }
+        if (!pastVictory) return s.GetRawText();
+        var trimmed = (JsonObject)JsonNode.Parse(s.GetRawText());
+        foreach (var (key, value) in trimmed.ToList())
+        {
+            if (!string.Equals(key, "snapshots", StringComparison.OrdinalIgnoreCase) || value is not JsonArray years) continue;
+            foreach (var year in years.ToList())
+                if (WaveNumber(JsonSerializer.SerializeToElement(year)) > victoryWave) years.Remove(year);
+        }
+        return trimmed.ToJsonString();
+    }
+
+    /// <summary>A year snapshot's "WaveData"."WaveNumber", or -1 when it has none.</summary>
+    static int WaveNumber(JsonElement year)
+    {
+        foreach (var p in year.EnumerateObject())
+        {
+            if (!string.Equals(p.Name, "WaveData", StringComparison.OrdinalIgnoreCase) || p.Value.ValueKind != JsonValueKind.Object) continue;
+            foreach (var q in p.Value.EnumerateObject())
+                if (string.Equals(q.Name, "WaveNumber", StringComparison.OrdinalIgnoreCase) && q.Value.TryGetInt32(out int n)) return n;
+        }
+        return -1;
     }
 
     async Task<object> Record(HttpContext ctx, long me, NewRun run)

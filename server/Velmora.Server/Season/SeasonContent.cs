@@ -15,6 +15,8 @@ public sealed class SeasonContent
     public IReadOnlyList<RainbowCard> RainbowCards { get; private init; }
     /// <summary>Known decree names in collection order, each with its owner's name.</summary>
     public IReadOnlyList<(string Name, string Owner)> Decrees { get; private init; }
+    /// <summary>The year of the final victory (the run tuning's VictoryWave); opponents are fought up to it.</summary>
+    public int VictoryWave { get; private init; } = 27;
 
     static readonly string[] CardKinds = { "Troops", "Buildings", "Spells" };
 
@@ -69,8 +71,15 @@ public sealed class SeasonContent
             }
         }
 
+        int victoryWave = 27;
+        if (File.Exists(Path.Combine(contentDir, "WaveOptions.json")))
+        {
+            using var options = Read(contentDir, "WaveOptions");
+            if (options.RootElement.TryGetProperty("VictoryWave", out var v) && v.TryGetInt32(out int wave) && wave > 0) victoryWave = wave;
+        }
+
         if (kings.Count == 0) throw new InvalidDataException("No playable king was found under " + contentDir + ".");
-        return new SeasonContent { PlayableKingIds = kings, RainbowCards = rainbow, Decrees = decrees };
+        return new SeasonContent { PlayableKingIds = kings, RainbowCards = rainbow, Decrees = decrees, VictoryWave = victoryWave };
     }
 
     static JsonDocument Read(string contentDir, string reference)

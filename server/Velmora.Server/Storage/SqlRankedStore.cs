@@ -207,6 +207,7 @@ public sealed partial class SqlRankedStore : IRankedStore
 
     public async Task<AchievementResult> UnlockAchievementAsync(long playerId, int achievementId, DateTimeOffset now, CancellationToken ct)
     {
+        using var gate = await dialect.WriteGateAsync(ct);
         await using var c = await dialect.OpenAsync(ct);
         if (await Scalar(c, null, "SELECT id FROM players WHERE id = @id", ct, ("@id", playerId)) == null) return AchievementResult.NoPlayer;
         // One statement: two devices reporting the same unlock at once store it once.

@@ -7,6 +7,7 @@ public sealed partial class SqlRankedStore
     public async Task<int> StoreEventsAsync(IReadOnlyList<TelemetryEvent> events, DateTimeOffset now, CancellationToken ct)
     {
         if (events.Count == 0) return 0;
+        using var gate = await dialect.WriteGateAsync(ct);
         await using var c = await dialect.OpenAsync(ct);
         await using var tx = await dialect.BeginAsync(c, ct);
         int stored = 0;

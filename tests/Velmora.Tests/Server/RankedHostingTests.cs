@@ -76,6 +76,25 @@ public class RankedHostingTests
     }
 
     [Fact]
+    public async Task A_database_file_that_is_not_one_stops_the_start_with_a_reason_and_is_left_as_it_was()
+    {
+        string dir = Directory.CreateTempSubdirectory("velmora-corrupt-").FullName;
+        try
+        {
+            string db = Path.Combine(dir, "ranked.db");
+            byte[] garbage = System.Text.Encoding.ASCII.GetBytes(new string('x', 8192));
+            File.WriteAllBytes(db, garbage);
+            var e = await Assert.ThrowsAsync<InvalidOperationException>(() => RankedServerProcess.StartAsync(arguments: new[] { "--database", db }));
+            Assert.Contains("could not start", e.Message);
+            Assert.Equal(garbage, File.ReadAllBytes(db));
+        }
+        finally
+        {
+            RankedServerProcess.TryDelete(dir);
+        }
+    }
+
+    [Fact]
     public async Task Without_the_test_fault_mode_there_is_no_fault_route()
     {
         await using var server = await RankedServerProcess.StartAsync();

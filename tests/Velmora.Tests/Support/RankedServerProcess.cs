@@ -264,7 +264,30 @@ public sealed class PostgresCluster
         await RunAsync(Path.Combine(m_Bin, "pg_ctl"), ct, "-D", data, "-o", settings, "-l", Path.Combine(dir, "postgres.log"), "-w", "-t", "60", "start");
         m_Dir = dir;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        StartWatchdog(data, dir);
     }
+
+    /// <summary>
+    /// A test host may be ended without running its exit handlers; a detached shell waits for this process to go and
+    /// then stops the cluster and removes its folder, so no cluster outlives its tests.
+    /// </summary>
+    void StartWatchdog(string data, string dir)
+    {
+        string pgCtl = Path.Combine(m_Bin, "pg_ctl");
+        string stop = (m_AsPostgres ? "runuser -u postgres -- " : "") + Quote(pgCtl) + " -D " + Quote(data) + " -m immediate -w stop";
+        string script = "exec </dev/null >/dev/null 2>&1; while kill -0 " + Environment.ProcessId + " 2>/dev/null; do sleep 2; done; "
+            + stop + " >/dev/null 2>&1; rm -rf " + Quote(dir);
+        var info = new ProcessStartInfo("setsid")
+        {
+            UseShellExecute = false, RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true,
+        };
+        // Forked off (-f): not a child of this process, so a runner that ends this process's tree leaves it running.
+        foreach (string a in new[] { "-f", "sh", "-c", script }) info.ArgumentList.Add(a);
+        try { Process.Start(info)?.Dispose(); }
+        catch (System.ComponentModel.Win32Exception) { }
+    }
+
+    static string Quote(string path) => "'" + path.Replace("'", "'\\''") + "'";
 
     void Stop()
     {
