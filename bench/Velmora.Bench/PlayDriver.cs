@@ -52,13 +52,28 @@ public static class PlayDriver
         try
         {
             GameBootstrap.Install();
-            return Play(host, seed, output, options);
+            int code = Play(host, seed, output, options);
+            DeliverTelemetry(host);
+            return code;
         }
         finally
         {
             host.Shutdown();
             try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>
+    /// With a telemetry server configured, the run's last events (the session closed as at a pause) are sent before
+    /// the driver's folder goes; at most 20 seconds are given to it.
+    /// </summary>
+    private static void DeliverTelemetry(EngineHost host)
+    {
+        var runner = Velmora.Game.Services.Telemetry.Beaconry.Current;
+        if (runner == null) return;
+        runner.SetPaused(true);
+        var wall = Stopwatch.StartNew();
+        while (!runner.IsSettled && wall.Elapsed.TotalSeconds < 20 && host.Step()) Thread.Sleep(1);
     }
 
     /// <summary>
@@ -134,13 +149,19 @@ public static class PlayDriver
         TreasureChest.GrantTreasure = () => screens.Shop.TreasureStacks++;
         TreasureChest.ShowLootScreen = () => player.Note(new[] { screens.TakeTreasure() });
         double simulated = 0, yearStart = 0;
-        int frames = 0, year = Wave.Data.Wave;
+        int frames = 0, year = Wave.Data.Wave, placingYear = -1;
         while (simulated < MaxSimulatedMinutes * 60 && simulated - yearStart < MaxYearMinutes * 60)
         {
             if (!host.Step()) break;
             frames++;
             simulated += Time.DeltaTime;
             if (Wave.Data != null && Wave.Data.Wave != year) { year = Wave.Data.Wave; yearStart = simulated; }
+            // Before the player acts: the board as the year's placing phase opens.
+            if (options.AtPlacingPhase != null && RunSession.Current.PlacingPhase && Wave.Data != null && Wave.Data.Wave != placingYear)
+            {
+                placingYear = Wave.Data.Wave;
+                options.AtPlacingPhase();
+            }
             player.Tick();
             foreach (var line in player.TakeYearLines()) output.WriteLine(line);
             if (RunSession.Current.Outcome != RunOutcome.None && player.OutcomeYear >= 0) break;
@@ -158,6 +179,7 @@ public static class PlayDriver
             return 1;
         }
         double wallSeconds = wall.Elapsed.TotalSeconds;
+        options.AtOutcome?.Invoke();
         int after = AfterTheRun(host, seed, output);
         // The outcome is the last line, whatever the end screens printed.
         output.WriteLine(string.Format(inv, "run {0}: {1} at year {2}, {3:0.0} simulated minutes in {4:0.0} s",
@@ -526,6 +548,8 @@ public static class PlayDriver
         public Velmora.Game.Run.ChallengeDifficulty Level = Velmora.Game.Run.ChallengeDifficulty.Normal;
         /// <summary>A UTC day ("yyyy-MM-dd"): that day's daily challenge is played.</summary>
         public string Daily;
+        /// <summary>Called once as each year's placing phase begins, and once when the run has its outcome (before the end screens).</summary>
+        public Action AtPlacingPhase, AtOutcome;
     }
 
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>

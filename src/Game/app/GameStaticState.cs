@@ -175,7 +175,7 @@ public static class GameStaticState
         StaticState.Register(typeof(TreasureChestManager), TreasureChestManager.ResetStaticState);
         StaticState.Register(typeof(EndOfRunStatsView), EndOfRunStatsView.ResetStaticState);
         StaticState.Register(typeof(EndOfRunView), () => EndOfRunView.ContinueEndless = Wave.ContinueEndless);
-        StaticState.RegisterSnapshot(typeof(CheatsManager));
+        StaticState.Register(typeof(CheatsManager), CheatsManager.ResetStaticState);
         StaticState.Register(typeof(GameConsole), GameConsole.ResetStaticState);
         StaticState.Declare(typeof(Velmora.Game.UI.Menus.MainMenuUI_Main), "the launch-to-menu time is logged once per process");
         StaticState.RegisterSnapshot(typeof(ReviewPrompt));

@@ -27,6 +27,9 @@ public static class CheatsManager
 {
     public static EnabledCheats cheats = EnabledCheats.Default;
 
+    /// <summary>A fresh record with every flag off, as at start-up (a kept copy would keep what was switched on in it).</summary>
+    public static void ResetStaticState() => cheats = EnabledCheats.Default;
+
     /// <summary>Keeps the given record as the current one (the start-up load and the cloud hand it over).</summary>
     public static void Apply(EnabledCheats record) => cheats = record ?? EnabledCheats.Default;
 

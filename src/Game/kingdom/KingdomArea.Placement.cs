@@ -213,6 +213,8 @@ public partial class KingdomArea
                 if (Data != null && Data.WaitingToBegin) Velmora.Game.Run.RunSession.Current.Events.RaiseMovesSpent();
             }
             Velmora.Game.App.AchievementChecks.Placed(this, used, noted);
+            // A tome laid from the hand counts as one thrown into the pit does.
+            if (used is Velmora.Game.Cards.Spells.SpellSo { ShowAsTome: true } tome) tome.CheckAchievement_DesperateMeasures();
             return true;
         }
         finally

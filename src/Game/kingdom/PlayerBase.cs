@@ -304,33 +304,11 @@ public sealed class PlayerBase : Component, IDrawable
     }
 
     /// <summary>A ranked run's first years (3, more with Vigilant) shield the life unless the damage is forced.</summary>
-    public static bool LosesLife(GameplayData data, bool forceDamage)
-        => forceDamage || data == null || !data.IsMultiplayer
-           || data.MaxReachedWave > Velmora.Game.Cards.Decrees.PolicyVariables.Instance.ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS + 3;
+    public static bool LosesLife(GameplayData data, bool forceDamage) => Wave.LosesLife(data, forceDamage);
 
-    /// <summary>The player's base damage sequence: a life is lost (all of them in a boss year).</summary>
+    /// <summary>The player's base damage sequence: the year driver's one sequence for the year just fought.</summary>
     public IEnumerator ReceivedDamage(bool forceDamage)
-    {
-        TakingDamage = true;
-        var data = Wave.Data;
-        if (data != null) data.WaitingToOpenUI = true;
-        Wave.SetCamera(GameCams.Left);
-        try
-        {
-            yield return new WaitForSeconds(0.9f);
-            var last = data?.GetLastWaveType();
-            if (last != null && last.Type == WaveType.Victory) RunSeams.Lives.ModifyLifeBy(-9999);
-            else if (LosesLife(data, forceDamage)) RunSeams.Lives.ModifyLifeBy(-1);
-            else Log.Info("[PlayerBase] The ranked shield spared a life.");
-            yield return new WaitForSeconds(0.8f);
-        }
-        finally
-        {
-            TakingDamage = false;
-            if (data != null) data.WaitingToOpenUI = false;
-        }
-        Wave.SetCamera(GameCams.Main);
-    }
+        => Wave.BaseDamageSequence(RunSeams.Lives, Wave.Data?.GetLastWaveType(), forceDamage, false, t => TakingDamage = t);
 
     public void Draw(RenderList list)
     {

@@ -17,6 +17,8 @@ public class GameConsoleTests : EngineTest
     {
         Wave.Options = WaveOptionsSo.FromDataFile();
         Wave.Options.EnableGameConsole = true;
+        // A record of this test's own: the host puts the process's record back afterwards, unchanged.
+        CheatsManager.Reset();
     }
 
     private static string HistoryFile => GameConsole.HistoryPath;
@@ -56,7 +58,6 @@ public class GameConsoleTests : EngineTest
         console.Answer("ExecBuffer 2");
         Assert.Equal(Unknown, console.Answer("nothing"));
         Assert.Equal(1, GameConsole.executionBuffer);
-        CheatsManager.Reset();
     }
 
     [Fact]

@@ -119,8 +119,11 @@ public abstract partial class Troop
         if (plot == null || CardScriptable is not TroopSo card) return;
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = 1;
-        var t = TroopFactory.Create(copy, Transform.Position, !IsEnemy, plot, 0, RunSession.Current.PlayerKing?.Scriptable);
+        // On the ranked opponent's plot it wears the attacker's colour (grey when the player's own king attacks).
+        bool opponent = plot.IsMultiplayerEnemyArea;
+        var t = TroopFactory.Create(copy, Transform.Position, !IsEnemy, plot, 0, (opponent ? RunSession.Current.WaveKing : RunSession.Current.PlayerKing)?.Scriptable);
         if (t == null) return;
+        if (opponent && RunSession.Current.WaveKing != null && ReferenceEquals(RunSession.Current.WaveKing, RunSession.Current.PlayerKing)) t.SetColor(GreyTroopColor);
         t.IgnoreAreaBoosts = true;
         t.SpawnPosition = SpawnPosition;
         t.IndividualBoost.AddBoost(copy.GetLevelBoost(1));

@@ -202,6 +202,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                     SetTroopQuantity(plot, entry.TroopQuantity);
                     d.UnitsTrained = trained;
                 }
+                else if (plot.FirstLivingEntity is Velmora.Game.Buildings.Landmarks.Spore spore && spore.GetTroopCount() == 0)
+                    spore.LoadSpores(entry.TroopQuantity);
                 SetAreaStats(plot, entry.Stats);
             }
             Velmora.Game.Entities.Troops.TrapperTrapsManager.Restore(s.Traps);
@@ -381,7 +383,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         if (saved == null || saved.IsEmpty)
         {
             Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "SAVE SYSTEM: stats vides dans le snapshot pour l'area {0};{1} ({2}). Les bonus de cette area ne sont pas restaures.", x, y, plot.Placed?.Name));
+                "SAVE SYSTEM: no stats in the snapshot for the plot {0};{1} ({2}). The plot's boosts are not restored.", x, y, plot.Placed?.Name));
             return;
         }
         if (!GameSnapshotCapture.TryCaptureStats(plot, out var current))
@@ -391,9 +393,12 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             return;
         }
         static double Ratio(double saved, double now) => now == 0 || !double.IsFinite(saved / now) ? 1 : saved / now;
+        // Files written before the multiplier was captured hold 1 for every entity: that 1 says nothing, so the
+        // replayed multiplier stands.
+        static double CritRatio(double saved, double now) => saved == 1 ? 1 : Ratio(saved, now);
         var boost = new Boost(hp: Ratio(saved.MaxHP, current.MaxHP), damage: Ratio(saved.Strength, current.Strength),
             atkSpeed: Ratio(saved.AttackSpeed, current.AttackSpeed), walkSpeed: Ratio(saved.WalkSpeed, current.WalkSpeed),
-            critChance: saved.CritChance - current.CritChance + 1);
+            critMultiplier: CritRatio(saved.CritMultiplier, current.CritMultiplier), critChance: saved.CritChance - current.CritChance + 1);
         plot.AddBoost(boost, false, 0, false);
         plot.SetBoostSecondaries(saved.SecondaryAttackSpeedBoost, saved.StunDurationBoost);
     }

@@ -341,6 +341,6 @@ public sealed class EventScreenRulesTests : RunFixture
         public readonly List<AchievementId> Ids = new();
         public bool IsSignedIn => true;
         public void ReportProgress(string serviceId, double percent, Action<bool> done) { Ids.Add((AchievementId)int.Parse(serviceId, System.Globalization.CultureInfo.InvariantCulture)); done(true); }
-        public void ShowAchievements() { }
+        public bool ShowAchievements() => true;
     }
 }
