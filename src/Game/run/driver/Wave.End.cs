@@ -192,23 +192,18 @@ public partial class Wave
     }
 
     /// <summary>
-    /// Once per pass of the screens between years, after the year's end effects: the day turns, then the coming
-    /// year's cataclysm and grace blessing strike. The screens' closing stage waits for it.
+    /// Once per pass of the screens between years, after the year's end effects: the day starts to turn and the
+    /// coming year's cataclysm and grace blessing strike. The screens' closing stage waits for the strike.
     /// </summary>
     public static IEnumerator TurnOfTheYear()
     {
         while (s_ProcessingEndEffects) yield return null;
         if (Run.TurnedPass == Run.ScreenPass) yield break;
         Run.TurnedPass = Run.ScreenPass;
+        // The day turns beside what follows: its light is no gameplay, and waiting on it would move the next army later
+        // than the lessons and the placing expect.
         var day = Velmora.Game.Run.Visuals.DayCycle.Instance;
-        if (day != null && !day.IsDestroyed)
-        {
-            bool turned = false;
-            day.CycleDay(() => turned = true);
-            // Bounded: the clock reaches noon within a day of steps; a cycle that never calls back does not hold the year.
-            float until = Time.UnscaledTime + 30f;
-            while (!turned && Time.UnscaledTime < until && !day.IsDestroyed) yield return null;
-        }
+        if (day != null && !day.IsDestroyed) day.CycleDay(null);
         var processor = Processor;
         if (processor == null) yield break;
         bool struck = false;

@@ -233,6 +233,8 @@ public sealed class RunFlowTests : EngineTest
         KillEveryEnemy();
         StepUntil(() => !Wave.Data.Running, 10, "the year's end");
         ToPlacingPhase();
+        StepUntil(() => days >= 1, 5, "the next morning");
+        Host.Step(120);
         Assert.Equal(1, days);   // one turn of the day for the pass of the screens
         Assert.Equal(2, Wave.Data.Wave);
         Assert.Contains(GameplayUI_HandCards.Instance.HeldCards, c => c.ShowAsTrashCard);
