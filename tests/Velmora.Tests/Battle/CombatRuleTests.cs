@@ -97,13 +97,13 @@ public sealed class CombatRuleTests : EngineTest
         BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-20, 0, 0), false);
         var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
         Host.Step(3);
-        Assert.False(Wave.OneEnteredCastleArea);
+        Assert.False(RunSession.Current.OneEnteredCastleArea);
         BattleKit.BeginCombat(Host);
         Host.Step(3);
-        Assert.False(Wave.OneEnteredCastleArea); // still on its own side
+        Assert.False(RunSession.Current.OneEnteredCastleArea); // still on its own side
         enemy.Transform.Position = new Vector3(-1, 0, 0);
         Host.Step(3);
-        Assert.True(Wave.OneEnteredCastleArea);
+        Assert.True(RunSession.Current.OneEnteredCastleArea);
     }
 
     private sealed class CastlePlot : IEntityPlot
@@ -140,8 +140,8 @@ public sealed class CombatRuleTests : EngineTest
         BattleKit.OpenBattle();
         var player = King(CardOwnership.KingOfBlood, new Color(0.9f, 0.1f, 0.1f, 1f));
         var attacker = ownKingAttacks ? player : King(CardOwnership.KingOfNature, new Color(0.1f, 0.8f, 0.2f, 1f));
-        Wave.PlayerKing = player;
-        Wave.WaveKing = attacker;
+        RunSession.Current.PlayerKing = player;
+        RunSession.Current.WaveKing = attacker;
         var castle = new CastlePlot { IsMultiplayerEnemyArea = opponentPlot };
         Wave.GetCastlePlot = _ => castle;
         var dead = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, !opponentPlot);
@@ -159,12 +159,12 @@ public sealed class CombatRuleTests : EngineTest
         var castle = new CastlePlot();
         Wave.GetCastlePlot = multiplayer => multiplayer ? null : castle;
         BattleKit.BeginCombat(Host);
-        int allies = Wave.AlliesAlive;
+        int allies = RunSession.Current.AlliesAlive;
         var ally = Troop.SpawnInBattle("Knight", 1, null, false);
         Assert.Same(castle, ally.Area);
         Assert.Equal(new Entity[] { ally }, castle.Temporary);
         Assert.Contains(ally, Wave.Allies);
-        Assert.Equal(allies + 1, Wave.AlliesAlive);
+        Assert.Equal(allies + 1, RunSession.Current.AlliesAlive);
         var enemy = Troop.SpawnInBattle("Knight", 1, null, true); // an enemy stays without a plot
         Assert.Null(enemy.Area);
         Assert.Single(castle.Temporary);

@@ -134,7 +134,7 @@ public static class GameSnapshotCapture
         var k = new KingsSnapshot();
         var d = Wave.Data;
         if (d == null) return k;
-        k.PlayerKing = Wave.PlayerKing?.Scriptable?.Name ?? "";
+        k.PlayerKing = RunSession.Current.PlayerKing?.Scriptable?.Name ?? "";
         k.EnemyKings = d.EnemyKings.Where(e => e?.Scriptable != null).Select(e => e.Scriptable.Name).ToList();
         k.DisabledKings = (d.Kings ?? Array.Empty<KingAffection>()).Where(e => e?.Scriptable != null && !e.IsEnabled).Select(e => e.Scriptable.Name).ToList();
         return k;

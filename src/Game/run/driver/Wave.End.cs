@@ -29,9 +29,9 @@ public partial class Wave
     /// <summary>The pause menu's confirmed quit; the in-run interface installs it.</summary>
     public static Action QuitRun = () => GameOver(true);
     /// <summary>The interface's screen-vignette blink when the player's troops are all gone.</summary>
-    public static Action BlinkVignette { get => Run.BlinkVignette; set => Run.BlinkVignette = value; }
+    private static Action BlinkVignette { get => Run.BlinkVignette; set => Run.BlinkVignette = value; }
     /// <summary>The interface's vignette fading out when a year is completed.</summary>
-    public static Action HideVignette { get => Run.HideVignette; set => Run.HideVignette = value; }
+    private static Action HideVignette { get => Run.HideVignette; set => Run.HideVignette = value; }
     /// <summary>Lifetime year count and the run's save point after each completed year.</summary>
     public static Action AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance);
 

@@ -25,14 +25,14 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
 
     private void PlayYear()
     {
-        StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 20, "the placing phase");
+        StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 20, "the placing phase");
         GameplayUI_HandCards.Instance?.PlaceAll();
         int year = Wave.Data.Wave;
         Wave.StartWave();
         StepUntil(() => Wave.Data.CombatOn, 20, "combat");
         foreach (var t in Wave.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year && Wave.PlacingPhase; }, 40, "the next placing phase");
+        StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year && RunSession.Current.PlacingPhase; }, 40, "the next placing phase");
         Host.Step(3);
     }
 
@@ -44,7 +44,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         int logged;
         lock (Logged) logged = Logged.Count;
         Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 30, "the restore");
+        StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 30, "the restore");
         return logged;
     }
 
@@ -162,7 +162,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.True(bought.Unlocked);
         if (GameplayUI.ConstructionView.ConstructionModeEnabled) GameplayUI.ConstructionView.DisableConstructionMode();
         Host.Step(3);
-        Assert.False(LoggedContaining("snapshot ignore"), "the save was refused");
+        Assert.False(LoggedContaining("snapshot not saved"), "the save was refused");
         Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath), "no snapshot was written");
         var saved = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
         Assert.NotNull(saved);
@@ -192,7 +192,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         bool started = false;
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
-        StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 20, "the placing phase");
+        StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 20, "the placing phase");
         var catalogue = GameEntitiesSO.Current;
         var free = KingdomAreaManager.Areas.Where(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea).ToList();
         var troopPlot = free.First(a => a.Adjacents.Any(n => free.Contains(n)));
@@ -212,7 +212,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.True(boost > 1, "the blacksmith gave no boost");
         foreach (var t in Wave.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave == 1 && Wave.PlacingPhase; }, 40, "the next placing phase");
+        StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave == 1 && RunSession.Current.PlacingPhase; }, 40, "the next placing phase");
         Host.Step(60);
         var (x, y) = troopPlot.GetGridPosition();
         int count = troopPlot.InPlotCount, units = troopPlot.InPlot.Count;
@@ -317,7 +317,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         bool started = false;
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
-        StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 20, "the placing phase");
+        StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 20, "the placing phase");
         var castle = KingdomAreaManager.Areas.Single(a => a != null && a.IsCastle && a.Placed != null);
         castle.ForceLevelUp(false, false);
         castle.ForceLevelUp(false, false);
@@ -334,7 +334,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
     private static List<string> Army()
         => Wave.Enemies.Select(t => string.Join(" ", t.CardScriptable?.Name, F(t.SpawnPosition.X), F(t.SpawnPosition.Y),
                 F(t.TargetBattlePoint.X), F(t.TargetBattlePoint.Y)))
-            .Prepend(Wave.WaveKing?.Name ?? "-").ToList();
+            .Prepend(RunSession.Current.WaveKing?.Name ?? "-").ToList();
 
     private static string F(float v) => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
