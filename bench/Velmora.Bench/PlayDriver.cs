@@ -164,7 +164,14 @@ public static class PlayDriver
             }
             player.Tick();
             foreach (var line in player.TakeYearLines()) output.WriteLine(line);
-            if (RunSession.Current.Outcome != RunOutcome.None && player.OutcomeYear >= 0) break;
+            if (RunSession.Current.Outcome != RunOutcome.None && player.OutcomeYear >= 0)
+            {
+                if (!(options.Endless && RunSession.Current.Outcome == RunOutcome.Victory && GoOnEndless(host))) break;
+                output.WriteLine("  endless: the run goes on past the victory");
+                player.WentOn();
+                yearStart = simulated;
+                continue;
+            }
             if (options.Years > 0 && player.YearsDone >= options.Years && RunSession.Current.Outcome == RunOutcome.None)
             {
                 output.WriteLine(string.Format(inv, "run {0}: stopped after year {1}, {2:0.0} simulated minutes in {3:0.0} s",
@@ -237,6 +244,25 @@ public static class PlayDriver
         output.WriteLine(string.Format(inv, "seeds {0}..{1}: {2} ended ({3} victories, {4} defeats), {5} did not; slowest {6} in {7:0.0} s",
             first, last, endedCount, victories, endedCount - victories, results.Length - endedCount, slowest, results[slowest - first].seconds));
         return endedCount == results.Length ? 0 : 1;
+    }
+
+    /// <summary>The end screen of a won run answered toward endless mode: past the beaten king, endless, and yes.</summary>
+    private static bool GoOnEndless(EngineHost host)
+    {
+        var screens = EventScreens.Instance;
+        if (screens == null) return false;
+        return host.StepUntil(() =>
+        {
+            var end = screens.EndUI;
+            if (end.IsShown)
+            {
+                if (end.BeatKingShown) end.BeatKingContinue_Click();
+                else if (end.EndlessWarningShown) end.EndlessWarningYesBtn_Click();
+                else if (end.WinContinueShown) end.EndlessBtn_Click();
+                else end.ContinueFromResult();
+            }
+            return RunSession.Current.Outcome == RunOutcome.None && Wave.Data != null && Wave.Data.EndlessMode;
+        }, 60 * 60);
     }
 
     /// <summary>Once the save is in, the challenge or the day's challenge starts as its screen starts it, straight into the battle scene.</summary>
@@ -537,6 +563,8 @@ public static class PlayDriver
         public string King;
         /// <summary>Plays the first-run lessons, each answered as a player answers it.</summary>
         public bool Tutorial;
+        /// <summary>A won run goes on into endless mode from the end screen, as a player may take it on.</summary>
+        public bool Endless;
         /// <summary>The king (asset or owner name) that leads the boss year; none leaves the run's own draw.</summary>
         public string BossKing;
         /// <summary>A year from 2 on: the first year jumps there (through a battle without gold, as time travel does); 0 plays from year 1.</summary>
@@ -621,11 +649,15 @@ public static class PlayDriver
         private int m_YearIndex = int.MinValue;
         private int m_Allies, m_Enemies;
         private string m_King = "", m_Kind = "";
+        private List<string> m_Bosses = new();
         private bool m_InBattle;
         private int m_BattleFrames;
         private BattleOutcome m_Outcome;
 
         public int OutcomeYear { get; private set; } = -1;
+
+        /// <summary>The won run went on into endless mode: its outcome is still to come.</summary>
+        public void WentOn() => OutcomeYear = -1;
         /// <summary>The number of the last year whose line is written.</summary>
         public int YearsDone { get; private set; }
 
@@ -656,6 +688,7 @@ public static class PlayDriver
                 m_King = RunSession.Current.WaveKing?.Name ?? "none";
                 m_Allies = RunSession.Current.TotalAllies;
                 m_Enemies = RunSession.Current.TotalEnemies;
+                m_Bosses = RunSession.Current.Enemies.Where(t => t != null && t.CardScriptable is BossSo).Select(t => t.CardScriptable.Name.Replace("(Clone)", "")).Distinct().ToList();
                 m_BattleFrames = 0;
             }
             // The battle's outcome as it stood on its last running frame: survivors, their health and places.
@@ -675,6 +708,9 @@ public static class PlayDriver
                 m_Lines.Add(string.Format(CultureInfo.InvariantCulture,
                     "year {0:00} {1,-15} king {2,-14} allies {3,4} enemies {4,4} winner {5,-6} lives {6} gold {7} outcome {8:x16} frame {9}",
                     m_YearIndex + 1, m_Kind, m_King, m_Allies, m_Enemies, winner, lives, d.Currency, m_Outcome.Hash, m_Outcome.EndFrame));
+                // An endless boss year names its boss (the chaos king fields his own).
+                if (year.Type == WaveType.EndlessVictory)
+                    foreach (var boss in m_Bosses) m_Lines.Add("  boss " + boss);
                 if (Screens != null)
                 {
                     if (year.Type == WaveType.Policy)

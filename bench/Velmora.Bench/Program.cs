@@ -6,7 +6,7 @@ namespace Velmora.Bench;
 /// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) | --play-seeds FIRST LAST [JOBS] (plays each
 /// seed in its own process, at most JOBS at once, and sums up), either with [--decree NAME] (that decree is taken at every
 /// decree pick), [--king NAME] (that king plays, unlocked, its castle aiming itself), [--boss-king NAME] (that king leads the
-/// boss year) and [--from-year N] (the first year is won at once and the run goes on from year N), and --play with [--years N] (stops after year N), [--ranked-snapshots FILE] (writes the run's year snapshots as a ranked run report), [--tutorial] (the first-run lessons play, each answered; one "  lesson <Step>" line as each shows), [--challenge NAME] (that challenge from its starting state at the King level) or
+/// boss year) and [--from-year N] (the first year is won at once and the run goes on from year N), and --play with [--years N] (stops after year N), [--endless] (a won run goes on into the endless years), [--ranked-snapshots FILE] (writes the run's year snapshots as a ranked run report), [--tutorial] (the first-run lessons play, each answered; one "  lesson <Step>" line as each shows), [--challenge NAME] (that challenge from its starting state at the King level) or
 /// [--daily yyyy-MM-dd] (that day's daily challenge) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
 /// sprites, components, server: the ranked server under load on each engine, ranked: sign-in against a running server, telemetry) [--kinds A,B] (half of each battle army of these troop kinds)
 /// </summary>
@@ -36,6 +36,12 @@ public static class Program
                 return 2;
             }
             args = args.Where((_, i) => i != years && i != years + 1).ToArray();
+        }
+        int endless = Array.IndexOf(args, "--endless");
+        if (endless >= 0)
+        {
+            options.Endless = true;
+            args = args.Where((_, i) => i != endless).ToArray();
         }
         int tutorial = Array.IndexOf(args, "--tutorial");
         if (tutorial >= 0)

@@ -99,6 +99,8 @@ public sealed class RunSession
     public float WaveDamageMultiplier = 1f;
     public bool SkipWave, OneEnteredCastleArea, Chaos66BossDefeatedThisWave, PendingPlacedCardResolution;
     public bool YearStarting, ProcessingEndEffects, BaseReachedThisYear;
+    /// <summary>Passes of the screens between years; the day's turn and the trash are done once per pass.</summary>
+    public int ScreenPass, TurnedPass = -1, TrashPass = -1;
     public int GoToNextWaveBlocks;
     public float WaveStartTime, WaveBeginTimer = -1;
     /// <summary>The base delay of the current effect sequence (<c>WaveEffectProcessor.EFFECT_DURATION</c>).</summary>

@@ -171,6 +171,7 @@ public partial class Wave
     /// </summary>
     public static void OpenScreensBetweenYears(bool applyConstructionPitGrant)
     {
+        Run.ScreenPass++;
         if (Screens != null) Screens.CallEndWaveUIs(applyConstructionPitGrant);
         else ScreensClosed();
     }
@@ -182,11 +183,42 @@ public partial class Wave
         Routine.Play("NextArmy", NextArmyRoutine(), Instance, Instance);
     }
 
-    // The end-of-year effects run beside the screens; the next army waits for them.
+    // The next army comes after the turn of the year and the trash (done here when the screens did not do them).
     private static IEnumerator NextArmyRoutine()
     {
+        yield return TurnOfTheYear();
+        yield return DealTrash();
+        SpawnWave();
+    }
+
+    /// <summary>
+    /// Once per pass of the screens between years, after the year's end effects: the day starts to turn and the
+    /// coming year's cataclysm and grace blessing strike. The screens' closing stage waits for the strike.
+    /// </summary>
+    public static IEnumerator TurnOfTheYear()
+    {
         while (s_ProcessingEndEffects) yield return null;
-        Processor?.ProcessCataclismEffects(SpawnWave);
+        if (Run.TurnedPass == Run.ScreenPass) yield break;
+        Run.TurnedPass = Run.ScreenPass;
+        // The day turns beside what follows: its light is no gameplay, and waiting on it would move the next army later
+        // than the lessons and the placing expect.
+        var day = Velmora.Game.Run.Visuals.DayCycle.Instance;
+        if (day != null && !day.IsDestroyed) day.CycleDay(null);
+        var processor = Processor;
+        if (processor == null) yield break;
+        bool struck = false;
+        processor.ProcessCataclismEffects(() => struck = true);
+        // A sequence stopped from outside never reports; the year goes on after a generous while.
+        float limit = Time.UnscaledTime + 120f;
+        while (!struck && Processor == processor && Data != null && Time.UnscaledTime < limit) yield return null;
+    }
+
+    /// <summary>Once per pass: the trashmakers deal their trash into the hand before the next year is placed.</summary>
+    public static IEnumerator DealTrash()
+    {
+        if (Run.TrashPass == Run.ScreenPass) yield break;
+        Run.TrashPass = Run.ScreenPass;
+        yield return Velmora.Game.Buildings.Producers.Trashmaker.TriggerAfterFinalUIs();
     }
 
     /// <summary>Ends the current year; true when the run ended.</summary>

@@ -388,6 +388,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     // The closing stage: the shop's draws are spent, the next army takes the field, the placing interface returns.
     private static System.Collections.IEnumerator Process(bool grant)
     {
+        // The day turns and the coming year's cataclysm strikes before the placing interface returns.
+        yield return Wave.TurnOfTheYear();
         while (Active(ShopView) || (ShopView?.GachaStacks ?? 0) > 0) yield return new WaitForSecondsRealtime(0.3f);
         var d = Wave.Data;
         if (grant && d != null)
@@ -403,6 +405,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         while (Wave.Data != null && Wave.Data.Running && Time.UnscaledTime < until) yield return null;
         if (Wave.Data != null && Wave.Data.Running) Log.Warning("GameplayUI: the year was still running when the screens between years closed");
         yield return AnnounceComingYears();
+        yield return Wave.DealTrash();
         Wave.ScreensClosed();
         yield return GameplayUI_ConstructionView.AfterYearScreens();
         ShowingUI = false;

@@ -216,6 +216,31 @@ public sealed class RunFlowTests : EngineTest
     }
 
     [Fact]
+    public void Between_years_the_day_turns_and_a_trashmaker_deals_its_trash_before_the_next_army()
+    {
+        // Years without a decree choice or a construction year, which wait for the player.
+        Assert.True(Start(7, o => { o.PolicyChoosingWaves = Array.Empty<int>(); o.ConstructionWaves = Array.Empty<int>(); }));
+        ToPlacingPhase();
+        var plot = Velmora.Game.Kingdom.KingdomAreaManager.Areas.First(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea);
+        Assert.True(plot.SetCard(Velmora.Game.Run.Kings.GameEntitiesSO.Current["Trashmaker"]));
+        int days = 0;
+        Velmora.Game.Run.Visuals.DayCycle.DayStarted += () => days++;
+        StepUntil(() => days == 1, 5, "the run's first morning");
+        days = 0;
+        // The year fought is the second, so the coming one is even and the trashmaker deals.
+        Wave.Data.SetWave(1);
+        ToCombat();
+        KillEveryEnemy();
+        StepUntil(() => !Wave.Data.Running, 10, "the year's end");
+        ToPlacingPhase();
+        StepUntil(() => days >= 1, 5, "the next morning");
+        Host.Step(120);
+        Assert.Equal(1, days);   // one turn of the day for the pass of the screens
+        Assert.Equal(2, Wave.Data.Wave);
+        Assert.Contains(GameplayUI_HandCards.Instance.HeldCards, c => c.ShowAsTrashCard);
+    }
+
+    [Fact]
     public void After_the_victory_endless_mode_continues_to_the_next_year()
     {
         Assert.True(Start(3, o => o.VictoryWave = 1));
