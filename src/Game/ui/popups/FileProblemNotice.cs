@@ -44,13 +44,29 @@ public sealed class FileProblemNotice : Component
         return true;
     }
 
+    /// <summary>
+    /// What the player must know about the save when the menu opens: a copy that saves nothing (another copy holds
+    /// the folder, or it cannot be written), or a save lost with its backup. Each is said once a session.
+    /// </summary>
+    public static void ShowSaveProblems(bool progressRepaired)
+    {
+        var folder = Velmora.Game.Persistence.SaveSystem.SaveFolder;
+        if (Velmora.Game.Persistence.SaveSystem.WritesRefused)
+            Show(MenuKit.T(Velmora.Game.Persistence.SaveSystem.RefusedForAnotherCopy ? "Files_AnotherCopy" : "Files_FolderNotWritable")
+                .Replace("{VAR1}", folder, StringComparison.Ordinal));
+        else if (progressRepaired && Velmora.Game.Persistence.SaveSystem.SaveDataLost)
+            Show(MenuKit.T("Files_SaveLost").Replace("{VAR1}", Velmora.Game.Persistence.SaveSystem.SaveFileName, StringComparison.Ordinal)
+                .Replace("{VAR2}", folder, StringComparison.Ordinal));
+    }
+
     private static FileProblemNotice Build()
     {
         var canvas = MenuKit.Canvas("FileProblemNotice", 900);
         EngineObject.DontDestroyOnLoad(canvas.GameObject);
         var box = MenuKit.Box("Box", canvas.Transform, new Color(0.12f, 0.02f, 0.02f, 0.9f));
-        MenuKit.Place(box.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1400, 64), new Vector2(0.5f, 1f));
-        var label = MenuKit.Text("Line", box.Transform, "", 30, TextAnchor.MiddleCenter, new Color(1f, 0.55f, 0.45f, 1f));
+        // Room for two lines: a notice names the file and what the player can do.
+        MenuKit.Place(box.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(1600, 100), new Vector2(0.5f, 1f));
+        var label = MenuKit.Text("Line", box.Transform, "", 28, TextAnchor.MiddleCenter, new Color(1f, 0.55f, 0.45f, 1f));
         label.RectTransform.Stretch(8);
         var notice = canvas.GameObject.AddComponent<FileProblemNotice>();
         notice.m_Label = label;
