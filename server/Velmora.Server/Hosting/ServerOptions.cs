@@ -20,6 +20,11 @@ public sealed class ServerOptions
     public int MaxSettingsBytes = 256 * 1024;
     public string ContentDir;
     public string RulesFile;
+    /// <summary>The key games send their telemetry with; none accepts no telemetry.</summary>
+    public string TelemetryKey;
+    /// <summary>Seconds between a client's flushes, sent with every accepted batch (0: none asked).</summary>
+    public int TelemetryIntervalSeconds = 30;
+    public int TelemetryBatchesPerMinute = 120;
     /// <summary>Null unless started for tests: then the failures to answer with, route by route.</summary>
     public string TestFaults;
 
@@ -35,6 +40,8 @@ public sealed class ServerOptions
         o.BehindTls = Env("VELMORA_SERVER_BEHIND_TLS") is "1" or "true";
         o.TestFaults = env("VELMORA_SERVER_TEST_FAULTS");
         o.ContentDir = Env("VELMORA_SERVER_CONTENT");
+        o.TelemetryKey = Env("VELMORA_SERVER_TELEMETRY_KEY");
+        string telemetryInterval = Env("VELMORA_SERVER_TELEMETRY_INTERVAL");
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
@@ -51,6 +58,8 @@ public sealed class ServerOptions
                 case "--max-body": maxBody = Next(); break;
                 case "--content": o.ContentDir = Next(); break;
                 case "--rules": o.RulesFile = Next(); break;
+                case "--telemetry-key": o.TelemetryKey = Next(); break;
+                case "--telemetry-interval": telemetryInterval = Next(); break;
                 case "--test-faults": o.TestFaults = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : ""; break;
                 default: throw new ArgumentException("Unknown option " + a + ".");
             }
@@ -65,6 +74,8 @@ public sealed class ServerOptions
         if (maxBody != null) o.MaxBodyBytes = long.Parse(maxBody, NumberStyles.Integer, CultureInfo.InvariantCulture);
         o.ContentDir ??= Path.Combine(AppContext.BaseDirectory, "content");
         o.RulesFile ??= Path.Combine(AppContext.BaseDirectory, "ranked-rules.json");
+        if (telemetryInterval != null) o.TelemetryIntervalSeconds = int.Parse(telemetryInterval, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        if (o.TelemetryIntervalSeconds < 0) throw new ArgumentException("--telemetry-interval must be 0 or more.");
         if (o.Season is < 1) throw new ArgumentException("--season counts from 1.");
         if (o.LoginPermitsPerMinute < 1) throw new ArgumentException("--login-limit must be at least 1.");
         return o;

@@ -35,7 +35,11 @@ public class TrackerTests : EngineTest
     private List<JsonElement> Delivered(string name, int count)
     {
         Beaconry.Current.RequestFlush();
-        Assert.True(Host.StepUntil(() => _server.Events().Count(e => e.GetProperty("name").GetString() == name) >= count, 2000), name + " did not arrive");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        bool Arrived() => _server.Events().Count(e => e.GetProperty("name").GetString() == name) >= count;
+        // The request takes real time: frames go on meanwhile, as in the game.
+        while (!Arrived() && watch.ElapsedMilliseconds < 10000) { Host.Step(); Thread.Sleep(1); }
+        Assert.True(Arrived(), name + " did not arrive");
         return _server.Events().Where(e => e.GetProperty("name").GetString() == name).ToList();
     }
 
@@ -156,5 +160,29 @@ public class TrackerTests : EngineTest
         Beaconry.AutoStart();
         Beaconry.OptIn();
         Assert.Null(Beaconry.Current);
+    }
+
+    [Fact]
+    public void The_game_s_hooks_reach_the_tracker()
+    {
+        TelemetryStartup.Install();
+        BeaconryTracker.RunRealSeconds = () => _runSeconds;
+        Velmora.Game.UI.Menus.Kingselection.RunStarter.RaiseRunStarted("classic");
+        Velmora.Game.Run.Wave.ReportWaveReached(1);
+        // Leaving for the menu keeps the run to continue; giving it up closes it.
+        Velmora.Game.UI.Run.GameplayUI_PauseMenu.OnRunLeft("leave");
+        Assert.True(BeaconryTracker.IsRunOpen);
+        Velmora.Game.UI.Run.GameplayUI_PauseMenu.OnRunLeft("abandon");
+        Assert.False(BeaconryTracker.IsRunOpen);
+        Velmora.Game.Challenges.ChallengeManager.RunStarted("daily_challenge");
+        Velmora.Game.UI.Run.GameplayUI_PauseMenu.OnRunLeft("restart");
+        Velmora.Game.UI.Run.GameplayUI_Tutorial.TutorialStarted();
+        Velmora.Game.UI.Run.GameplayUI_Tutorial.TutorialFinished();
+        var ends = Delivered("run_end", 2);
+        Assert.All(ends, e => Assert.Equal("abandon", e.GetProperty("params").GetProperty("outcome").GetString()));
+        Assert.Equal(new[] { "classic", "daily_challenge" }, Delivered("run_start", 2).Select(e => e.GetProperty("params").GetProperty("mode").GetString()));
+        Assert.Single(Delivered("wave_reached", 1));
+        Assert.Single(Delivered("tutorial_start", 1));
+        Assert.Single(Delivered("tutorial_complete", 1));
     }
 }

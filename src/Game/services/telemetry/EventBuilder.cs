@@ -31,7 +31,7 @@ public sealed class EventBuilder
         sb.Append("{\"id\":\"");
         AppendGuid(sb, Guid.NewGuid());
         sb.Append("\",\"name\":\"").Append(name).Append("\",\"ts\":");
-        sb.Append(timestampMs.ToString(CultureInfo.InvariantCulture));
+        sb.Append(CultureInfo.InvariantCulture, $"{timestampMs}");
         sb.Append(",\"session_id\":\"").Append(sessionId).Append("\",\"params\":{");
         return b;
     }
@@ -45,7 +45,7 @@ public sealed class EventBuilder
 
     public EventBuilder Int(string key, long value)
     {
-        Key(key).Append(value.ToString(CultureInfo.InvariantCulture));
+        Key(key).Append(CultureInfo.InvariantCulture, $"{value}");
         return this;
     }
 

@@ -28,7 +28,7 @@ public sealed class SnapshotContinueTests : BootedGameTest
         bool started = false;
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 1200), "no placing phase");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1200), "no placing phase");
         Host.Step(3);
         var json = JsonNode.Parse(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot()))!;
         SceneManager.LoadScene(GameScenes.MainMenu);
@@ -125,7 +125,7 @@ public sealed class SnapshotContinueTests : BootedGameTest
         var offer = await Probe();
         Assert.True(RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow), offer?.Refusal);
         Assert.True(RunContinue.Load());
-        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 1800));
+        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1800));
         Assert.Equal(12_345_678L, Wave.Data.Currency);
         Assert.Null(FileProblemNotice.Current);
     }

@@ -33,6 +33,31 @@ public class OptionsTests : MenuTestBase
         Assert.Equal(AudioMixer.MinDecibels, options.GetVolume(float.NaN));
     }
 
+    [Fact]
+    public void The_statistics_toggle_opts_out_and_back_in()
+    {
+        var root = System.IO.Path.Combine(DataDir, Velmora.Game.Services.Telemetry.Runner.FolderName);
+        using var server = new Velmora.Tests.Telemetry.EventsEndpoint();
+        Velmora.Game.Services.Telemetry.Beaconry.Start = () => Velmora.Game.Services.Telemetry.Runner.Create(new Velmora.Game.Services.Telemetry.Config
+        {
+            ServerUrl = server.Address, GameKey = "k", Root = root, Reachable = () => true,
+        });
+        Velmora.Game.Services.Telemetry.Beaconry.AutoStart();
+        var options = OpenOptions();
+        Assert.True(options.AnalyticsToggle.IsOn);
+        Assert.True(options.AnalyticsIdText.GameObject.ActiveSelf);
+        Assert.Contains(Velmora.Game.Services.Telemetry.Beaconry.InstallId, options.AnalyticsIdText.Text);
+        Assert.Contains(options.AnalyticsToggle, options.Selectables);
+        options.AnalyticsToggle.IsOn = false;
+        Assert.True(Velmora.Game.Services.Telemetry.Beaconry.IsOptedOut);
+        Assert.False(System.IO.Directory.Exists(root));
+        Assert.False(options.AnalyticsIdText.GameObject.ActiveSelf);
+        options.AnalyticsToggle.IsOn = true;
+        Assert.False(Velmora.Game.Services.Telemetry.Beaconry.IsOptedOut);
+        Assert.NotNull(Velmora.Game.Services.Telemetry.Beaconry.Current);
+        Assert.True(options.AnalyticsIdText.GameObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("fr", "French", "Français")]
     [InlineData("es-ES", "Spanish (Castilian)", "Español (España)")]

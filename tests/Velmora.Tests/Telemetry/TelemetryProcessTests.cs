@@ -1,0 +1,134 @@
+namespace Velmora.Tests.Telemetry;
+
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+using Velmora.Game.Services.Telemetry;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>The built game and full-run driver as child processes, sending to the started server: a whole run, and a kill.</summary>
+public class TelemetryProcessTests
+{
+    private const string Key = "velmora-process-telemetry-key";
+
+    private static string Built(string project, string dll)
+    {
+#if DEBUG
+        string[] configurations = { "Debug", "Release" };
+#else
+        string[] configurations = { "Release", "Debug" };
+#endif
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Velmora.sln"))) continue;
+            foreach (string c in configurations)
+            {
+                string path = Path.Combine(dir.FullName, project, "bin", c, "net10.0", dll);
+                if (File.Exists(path)) return path;
+            }
+        }
+        throw new FileNotFoundException(dll + " is not built.");
+    }
+
+    private static Process Launch(string dll, RankedServerProcess server, string dataDir, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        info.Environment[BeaconrySettings.ServerVariable] = server.BaseUrl;
+        info.Environment[BeaconrySettings.KeyVariable] = Key;
+        if (dataDir != null) info.Environment["VELMORA_DATA_DIR"] = dataDir;
+        var p = Process.Start(info);
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static List<(string Id, string Name, string Params)> Table(RankedServerProcess server)
+    {
+        using var c = new SqliteConnection("Data Source=" + server.DatabaseSetting + ";Mode=ReadOnly;Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "SELECT event_id, name, params FROM telemetry_events ORDER BY ts, received_at";
+        using var r = cmd.ExecuteReader();
+        var rows = new List<(string, string, string)>();
+        while (r.Read()) rows.Add((r.GetString(0), r.GetString(1), r.GetString(2)));
+        return rows;
+    }
+
+    private static bool Within(int seconds, Func<bool> condition)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    [Fact]
+    public async Task A_whole_run_arrives_once_each()
+    {
+        await using var server = await RankedServerProcess.StartAsync(arguments: new[] { "--telemetry-key", Key });
+        using var play = Launch(Built("bench/Velmora.Bench", "Velmora.Bench.dll"), server, null, "--play", "1");
+        Assert.True(play.WaitForExit(240_000), "the run did not end");
+        Assert.Equal(0, play.ExitCode);
+        var names = Table(server).Select(r => r.Name).ToList();
+        Assert.Equal(1, names.Count(n => n == "install"));
+        Assert.Equal(1, names.Count(n => n == "session_start"));
+        Assert.Equal(1, names.Count(n => n == "run_start"));
+        Assert.Equal(1, names.Count(n => n == "run_end"));
+        Assert.Equal(1, names.Count(n => n == "session_end"));
+        var waves = Table(server).Where(r => r.Name == "wave_reached").Select(r => r.Params).ToList();
+        Assert.True(waves.Count >= 20, waves.Count + " years");
+        Assert.Equal(waves.Count, waves.Distinct().Count());
+        Assert.Contains("\"mode\":\"classic\"", Table(server).Single(r => r.Name == "run_start").Params);
+        Assert.Contains("\"outcome\":\"defeat\"", Table(server).Single(r => r.Name == "run_end").Params);
+        Assert.DoesNotContain("already kept", server.Log);
+    }
+
+    [Fact]
+    public async Task A_journal_left_by_a_kill_arrives_at_the_next_start_none_twice()
+    {
+        await using var server = await RankedServerProcess.StartAsync(arguments: new[] { "--telemetry-key", Key });
+        using var play = Launch(Built("bench/Velmora.Bench", "Velmora.Bench.dll"), server, null, "--play", "1");
+        string data = Path.Combine(Path.GetTempPath(), "velmora-play-" + play.Id + "-1");
+        string journal = Path.Combine(data, Runner.FolderName, "journal.batch");
+        try
+        {
+            string[] JournalEvents()
+            {
+                try { return File.ReadAllText(journal).Split('\n').Skip(1).Where(l => l.Length > 0).ToArray(); }
+                catch (IOException) { return Array.Empty<string>(); }
+            }
+            Assert.True(Within(120, () => JournalEvents().Count(l => l.Contains("\"name\":\"wave_reached\"", StringComparison.Ordinal)) >= 3), "no years in the journal");
+            play.Kill();
+            play.WaitForExit(10_000);
+            var kept = JournalEvents().Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("id").GetString()).ToList();
+            Assert.NotEmpty(kept);
+            int before = Table(server).Count;
+
+            using var game = Launch(Built("src/Desktop", "Velmora.dll"), server, data, "--headless");
+            Assert.True(Within(90, () => kept.All(id => Table(server).Any(r => r.Id == id))), "the journal's events did not arrive");
+            // A termination request quits through the normal path.
+            using (var term = Process.Start("kill", new[] { "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })) term.WaitForExit();
+            Assert.True(game.WaitForExit(30_000), "the game did not quit on SIGTERM");
+            Assert.Equal(0, game.ExitCode);
+
+            var rows = Table(server);
+            Assert.Equal(rows.Count, rows.Select(r => r.Id).Distinct().Count());
+            Assert.DoesNotContain("already kept", server.Log);
+            // The killed session is closed from its heartbeat.
+            Assert.Contains(rows.Skip(before), r => r.Name == "session_end");
+            Assert.False(File.Exists(journal) && JournalEvents().Any(l => kept.Any(id => l.Contains(id, StringComparison.Ordinal))));
+        }
+        finally
+        {
+            if (!play.HasExited) play.Kill();
+            RankedServerProcess.TryDelete(data);
+        }
+    }
+}
