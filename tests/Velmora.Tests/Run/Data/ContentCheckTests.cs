@@ -239,8 +239,7 @@ public sealed class ContentCheckTests : IDisposable
         Edit(file, change);
         var (code, lines) = Check(_copy);
         Assert.Equal(1, code);
-        Assert.Single(lines, l => l.StartsWith("content/Cursor/", StringComparison.Ordinal));
-        Assert.Contains(expected, lines);
+        Assert.Equal(new[] { expected, "content: 1 problem(s)" }, lines);
     }
 
     [Fact]
@@ -340,8 +339,7 @@ public sealed class ContentCheckTests : IDisposable
         }
         var (code, lines) = Check(_copy);
         Assert.Equal(1, code);
-        Assert.Single(lines, l => l.StartsWith("content/Cursor/", StringComparison.Ordinal));
-        Assert.Contains(expected, lines);
+        Assert.Equal(new[] { expected, "content: 1 problem(s)" }, lines);
     }
 
     [Fact]
