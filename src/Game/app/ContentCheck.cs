@@ -32,6 +32,7 @@ public static class ContentCheck
         ("melee reach", Velmora.Game.App.Checks.MeleeReachRule.Check),
         ("schedule kings", Velmora.Game.App.Checks.ScheduleKingRule.Check),
         ("sprites", Velmora.Game.App.Checks.SpriteRule.Check),
+        ("pictures", Velmora.Game.App.Checks.PictureRule.Check),
         ("perks", Velmora.Game.App.Checks.PerkRule.Check),
         ("challenges", Velmora.Game.App.Checks.ChallengeRule.Check),
         ("language tables", Velmora.Game.App.Checks.LanguageTableRule.Check),

@@ -63,6 +63,7 @@ public static partial class SaveSystem
         folderLock?.Dispose();
         folderLock = null;
         refusal = null;
+        RefusedForAnotherCopy = false;
         SafeFiles.WritesRefused = false;
         refusalsLogged = new HashSet<string>(StringComparer.Ordinal);
         hasLoadedSettings = false;
@@ -112,6 +113,12 @@ public static partial class SaveSystem
     /// </summary>
     public static bool WritesRefused => refusal != null;
 
+    /// <summary>The writes are refused because another copy of the game holds the data folder (not a folder fault).</summary>
+    public static bool RefusedForAnotherCopy { get; private set; }
+
+    /// <summary>The folder the save lives in.</summary>
+    public static string SaveFolder => Path.GetDirectoryName(savePath);
+
     /// <summary>
     /// Takes the data folder for this copy of the game (once per folder). When another copy holds it, this copy says
     /// so and runs without writing, so neither loses the other's saves.
@@ -136,7 +143,8 @@ public static partial class SaveSystem
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Only a lock held by someone else means another copy; anything else is a folder this copy cannot write.
-            Refuse(IsHeldByAnother(e)
+            RefusedForAnotherCopy = IsHeldByAnother(e);
+            Refuse(RefusedForAnotherCopy
                 ? $"another copy of the game is using the data folder {folder} ({e.Message}); this copy runs without saving: nothing it changes is kept"
                 : $"the data folder {folder} cannot be written ({e.Message}); this copy runs without saving: nothing it changes is kept");
         }

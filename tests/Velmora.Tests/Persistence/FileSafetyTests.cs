@@ -98,6 +98,35 @@ public sealed class FileSafetyTests : SaveTest
         }
     }
 
+    /// <summary>What the main menu tells the player when it opens: the file or folder, and what to do.</summary>
+    [Theory]
+    [InlineData("another copy", "Files_AnotherCopy")]
+    [InlineData("folder cannot be written", "Files_FolderNotWritable")]
+    [InlineData("save and backup lost", "Files_SaveLost")]
+    [InlineData("clean start", null)]
+    public void A_copy_that_saves_nothing_or_a_lost_save_is_said_on_screen(string situation, string term)
+    {
+        SaveSystem.ResetStaticState();
+        using var firstCopy = situation == "another copy" ? new FileStream(In(SaveSystem.LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None) : null;
+        if (situation == "folder cannot be written") Directory.CreateDirectory(In(SaveSystem.LockFileName));
+        if (situation == "save and backup lost")
+        {
+            File.WriteAllText(MainPath, "{ spoiled");
+            File.WriteAllText(MainPath + ".bak", "[ also spoiled");
+        }
+        Restart();
+        MainMenuUI.Request_DevCode = SaveSystem.SaveDataLost;
+        FileProblemNotice.ShowSaveProblems(MainMenuUI.RepairProgressionIfRequested());
+
+        if (term == null) { Assert.Null(FileProblemNotice.Current); return; }
+        var expected = MenuKit.T(term).Replace("{VAR1}", term == "Files_SaveLost" ? SaveSystem.SaveFileName : DataDir, StringComparison.Ordinal)
+            .Replace("{VAR2}", DataDir, StringComparison.Ordinal);
+        Assert.Equal(expected, FileProblemNotice.Current);
+        Assert.Contains(term == "Files_SaveLost" ? "VelmoraSettings.json and its backup could not be read" : DataDir, FileProblemNotice.Current);
+        // Said once a session, however often the menu opens.
+        Assert.False(FileProblemNotice.Show(expected));
+    }
+
     public static TheoryData<string> Linked => new()
     {
         "Player.log", "Player-prev.log", "prefs.json", "prefs.json.tmp", "GameSnapshot.json",

@@ -232,31 +232,34 @@ public static class GameSnapshotFiles
     /// <summary>
     /// Keeps a copy of a snapshot file that cannot be used beside it, once per distinct content, and says why. The
     /// file is compared and copied by stream, never read whole; one above the store's size limit is moved aside (it
-    /// can never be read). A failure here is logged and the caller goes on as with any unreadable file.
+    /// can never be read). A failure here is logged and the caller goes on as with any unreadable file. Returns the
+    /// copy's file name, or null when none is kept.
     /// </summary>
-    public static void KeepAside(string path, string reason)
+    public static string KeepAside(string path, string reason)
     {
         var name = Path.GetFileName(path);
         try
         {
-            if (SaveSystem.WritesRefused) { Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason})."); return; }
+            if (SaveSystem.WritesRefused) { Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason})."); return null; }
             var dir = Path.GetDirectoryName(path) ?? ".";
             var length = new FileInfo(path).Length;
             foreach (var existing in Directory.GetFiles(dir, name + ".corrupt-*"))
-                if (SameContent(path, length, existing)) { Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}); a copy is kept as {Path.GetFileName(existing)}."); return; }
+                if (SameContent(path, length, existing)) { Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}); a copy is kept as {Path.GetFileName(existing)}."); return Path.GetFileName(existing); }
             var aside = path + ".corrupt-" + DateTime.UtcNow.Ticks.ToString(CultureInfo.InvariantCulture);
             if (length > SaveFiles.MaxSaveBytes)
             {
                 File.Move(path, aside);
                 Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}); it is too large to read and was moved aside as {Path.GetFileName(aside)}.");
-                return;
+                return Path.GetFileName(aside);
             }
             SafeFiles.CopyAtomic(path, aside, "[GameSnapshot]");
             Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}); a copy is kept as {Path.GetFileName(aside)}.");
+            return Path.GetFileName(aside);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or OutOfMemoryException)
         {
             Log.Warning($"[GameSnapshot] {name} cannot be continued ({reason}) and could not be copied aside: {e.Message}");
+            return null;
         }
     }
 

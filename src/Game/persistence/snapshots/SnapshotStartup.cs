@@ -49,8 +49,8 @@ public static class SnapshotStartup
         {
             s_Probed = null;
             Log.Warning("[GameSnapshot] The saved run cannot be continued: " + refusal);
-            if (File.Exists(GameSnapshotFiles.DefaultSnapshotPath)) GameSnapshotFiles.KeepAside(GameSnapshotFiles.DefaultSnapshotPath, refusal);
-            FileProblemNotice.Show(MenuKit.T("MainMenu_Continue_Refused"));
+            string aside = File.Exists(GameSnapshotFiles.DefaultSnapshotPath) ? GameSnapshotFiles.KeepAside(GameSnapshotFiles.DefaultSnapshotPath, refusal) : null;
+            FileProblemNotice.Show(RefusalNotice(refusal, aside));
             return new ContinueOffer(s.Version, s.WaveData.IsDailyChallenge, DateTime.MinValue, GameSnapshotFiles.IsQuest(s)) { Refusal = refusal };
         }
         return new ContinueOffer(s.Version, s.WaveData.IsDailyChallenge,
@@ -58,6 +58,12 @@ public static class SnapshotStartup
                 System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal, out var day) ? day : DateTime.MinValue,
             GameSnapshotFiles.IsQuest(s));
     }
+
+    /// <summary>The refused run's notice: why, and where its copy is.</summary>
+    public static string RefusalNotice(string refusal, string aside)
+        => aside == null ? MenuKit.T("MainMenu_Continue_Refused")
+            : MenuKit.T("MainMenu_Continue_RefusedBecause").Replace("{VAR1}", refusal ?? "", StringComparison.Ordinal)
+                .Replace("{VAR2}", aside, StringComparison.Ordinal);
 
     /// <summary>`--scene Gameplay --continue`: the current run's snapshot, once the save has loaded.</summary>
     public static void ContinueWhenLoaded() => Routine.Play("ContinueRun", ContinueRoutine());

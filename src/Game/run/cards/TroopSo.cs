@@ -22,8 +22,9 @@ public class TroopSo : CardSo
     public bool disableColoring;
     public Color customColor;
     public bool canBeClustered = true;
-    [Range(0)] public int FTroopCount;
-    [Range(0)] public int MTroopCount;
+    // A squad stands on one plot (the shipped ones raise up to six): far more is a slip that would stall the battle.
+    [Range(0, 100)] public int FTroopCount;
+    [Range(0, 100)] public int MTroopCount;
     public Sprite Level01, Level02, Level03, Level04;
     public uint Cost;
     public uint StartWave;

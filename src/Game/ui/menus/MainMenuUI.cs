@@ -16,6 +16,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.UI.Document;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus.Options;
+using Velmora.Game.UI.Popups;
 using Velmora.Game.UI.Widgets;
 
 /// <summary>
@@ -63,7 +64,7 @@ public sealed class MainMenuUI : UIController<MainMenuUI>
     {
         base.OnEnable();
         Game.SetRedEffectOpacity(0f);
-        RepairProgressionIfRequested();
+        FileProblemNotice.ShowSaveProblems(RepairProgressionIfRequested());
         DisableUI<MainMenuUI_Credits>();
         DisableUI<MainMenuUI_Options>();
         DisableUI<MainMenuUI_DoYouReallyWantToExit>();

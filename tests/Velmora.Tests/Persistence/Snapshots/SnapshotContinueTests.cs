@@ -97,7 +97,11 @@ public sealed class SnapshotContinueTests : BootedGameTest
         Assert.NotNull(offer.Refusal);
         Assert.False(RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow));
         Assert.False(RunContinue.Load());
-        Assert.Equal(MenuKit.T("MainMenu_Continue_Refused"), FileProblemNotice.Current);
+        // The notice says why and where the copy is.
+        var copy = Path.GetFileName(Assert.Single(Directory.GetFiles(DataDir, "GameSnapshot.json.corrupt-*")));
+        Assert.Equal(SnapshotStartup.RefusalNotice(offer.Refusal, copy), FileProblemNotice.Current);
+        Assert.Contains(offer.Refusal, FileProblemNotice.Current);
+        Assert.Contains(copy, FileProblemNotice.Current);
         // The file stays as it was, with one copy aside, however often the menu looks.
         Assert.Equal(text, File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath));
         await Probe();

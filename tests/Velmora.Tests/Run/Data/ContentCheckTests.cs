@@ -74,6 +74,9 @@ public sealed class ContentCheckTests : IDisposable
         { "wrong type", "King/KingOfBlood.json", o => o["KingDeck"] = "Cards/Troops/Cultist", "content/King/KingOfBlood.json: KingDeck: 'Cards/Troops/Cultist' is a TroopSo, not a DeckSo" },
         { "missing field", "Cards/Troops/Cultist.json", o => o.Remove("Configuration"), "content/Cards/Troops/Cultist.json: missing required field 'Configuration'" },
         { "out of range", "Cards/Troops/Cultist.json", o => o["CardPower"] = 0, "content/Cards/Troops/Cultist.json: CardPower: 0 is out of range (at least 1)" },
+        { "a squad no plot holds", "Cards/Troops/Cultist.json", o => o["FTroopCount"] = 100000, "content/Cards/Troops/Cultist.json: FTroopCount: 100000 is out of range (0 to 100)" },
+        { "a squad a level cannot add", "Cards/Troops/Cultist.json", o => o["MTroopCount"] = 5000, "content/Cards/Troops/Cultist.json: MTroopCount: 5000 is out of range (0 to 100)" },
+        { "a cursor without its picture", "Cursor/CursorTextures.json", o => o["HandCursor"] = "Cursor/Gone", "content/Cursor/CursorTextures.json: HandCursor: no picture \"Cursor/Gone\"" },
         { "unknown enum name", "Cards/Troops/Cultist.json", o => o["Rarity"] = "Epic", "content/Cards/Troops/Cultist.json: Rarity: 'Epic' is not a Rarity (one of Common, Rare, Legendary)" },
         { "misspelt field", "Cards/Troops/Cultist.json", o => o["FTropCount"] = 3, "content/Cards/Troops/Cultist.json: unknown field 'FTropCount' for TroopSo" },
         { "unknown class", "Entities/GlobalSettings.json", o => o["$type"] = "NoSuchSo", "content/Entities/GlobalSettings.json: unknown asset class 'NoSuchSo'" },
@@ -317,6 +320,26 @@ public sealed class ContentCheckTests : IDisposable
             Assert.Contains("content/King/KingOfBlood.json: CalmMusicID: no sound 'Music_Nowhere' in content/Audio/GameAudio.json", lines);
         }
         finally { ContentCheck.Rules.RemoveAt(0); }
+    }
+
+    /// <summary>Pictures the check only loads for their size: damaged ones are named all the same.</summary>
+    [Theory]
+    [InlineData("garbage", "content/Cursor/Normal.png: not a PNG picture")]
+    [InlineData("empty", "content/Cursor/Normal.png: not a PNG picture")]
+    [InlineData("huge", "content/Cursor/Normal.png: a PNG picture of 100000 x 1 pixels (1 to 16384 a side)")]
+    public void A_picture_that_does_not_read_is_named(string damage, string expected)
+    {
+        var path = Path.Combine(_copy, "Cursor", "Normal.png");
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case "garbage": File.WriteAllText(path, "this was a cursor once"); break;
+            case "empty": File.WriteAllBytes(path, Array.Empty<byte>()); break;
+            case "huge": bytes[16] = 0; bytes[17] = 0x01; bytes[18] = 0x86; bytes[19] = 0xA0; bytes[20] = 0; bytes[21] = 0; bytes[22] = 0; bytes[23] = 1; File.WriteAllBytes(path, bytes); break;
+        }
+        var (code, lines) = Check(_copy);
+        Assert.Equal(1, code);
+        Assert.Equal(new[] { expected, "content: 1 problem(s)" }, lines);
     }
 
     [Fact]
