@@ -76,10 +76,12 @@ public sealed class RankedAchievementTests : EngineTest
         Assert.Contains(Logged, l => l.text.StartsWith("[Achievements] The ranked server did not store achievement 56", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public async Task The_route_stores_each_achievement_once_and_refuses_what_is_not_one()
+    [Theory]
+    [InlineData(RankedDatabase.Sqlite)]
+    [InlineData(RankedDatabase.PostgreSql)]
+    public async Task The_route_stores_each_achievement_once_and_refuses_what_is_not_one(RankedDatabase database)
     {
-        await using var server = await RankedServerProcess.StartAsync(RankedDatabase.Sqlite);
+        await using var server = await RankedServerProcess.StartAsync(database);
         using var calls = new RankedCalls(server);
         await calls.Register("Keeper");
         Assert.Equal(new[] { 7 }, Stored(await calls.Post("/achievements", new { achievementId = 7 })));
