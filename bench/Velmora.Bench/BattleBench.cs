@@ -142,7 +142,7 @@ public static class BattleBench
                 rest.Add((t1 - t0 - d.MovementTicks - d.PhysicsTicks - d.UpdateTicks - d.ProjectileTicks) * tick);
                 step.Add(TroopSystem.StepTicks * tick); apply.Add(TroopSystem.ApplyTicks * tick);
                 searchCounts.Add(GetNearestHelper_Search.Searches - c0);
-                if (Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "2" && sim.Driver.UpdateBytes + sim.Driver.MovementBytes + sim.Driver.LateBytes - ub - mbF - lbF > 0) Console.WriteLine(FormattableString.Invariant($"  frame {i} update bytes {sim.Driver.UpdateBytes - ub} move {sim.Driver.MovementBytes - mbF} late {sim.Driver.LateBytes - lbF} searches {searchCounts[^1]} alive {Wave.AlliesAlive}/{Wave.EnemiesAlive} combat {sim.Run.CombatOn}"));
+                if (Environment.GetEnvironmentVariable("BATTLE_DEBUG") == "2" && sim.Driver.UpdateBytes + sim.Driver.MovementBytes + sim.Driver.LateBytes - ub - mbF - lbF > 0) Console.WriteLine(FormattableString.Invariant($"  frame {i} update bytes {sim.Driver.UpdateBytes - ub} move {sim.Driver.MovementBytes - mbF} late {sim.Driver.LateBytes - lbF} searches {searchCounts[^1]} alive {RunSession.Current.AlliesAlive}/{RunSession.Current.EnemiesAlive} combat {sim.Run.CombatOn}"));
                 rebuilds.Add(TargetSnapshot.Rebuilds - r0);
                 measured++;
             }

@@ -135,7 +135,7 @@ public static class PlayDriver
         }
         if (options.FromYear > 1)
         {
-            host.StepUntil(() => Wave.PlacingPhase, 600);
+            host.StepUntil(() => RunSession.Current.PlacingPhase, 600);
             _ = Wave.SetWave(options.FromYear - 1, true, true, false);
             output.WriteLine(string.Format(inv, "  jumped to year {0}", options.FromYear));
         }
@@ -149,30 +149,37 @@ public static class PlayDriver
         TreasureChest.GrantTreasure = () => screens.Shop.TreasureStacks++;
         TreasureChest.ShowLootScreen = () => player.Note(new[] { screens.TakeTreasure() });
         double simulated = 0, yearStart = 0;
-        int frames = 0, year = Wave.Data.Wave;
+        int frames = 0, year = Wave.Data.Wave, placingYear = -1;
         while (simulated < MaxSimulatedMinutes * 60 && simulated - yearStart < MaxYearMinutes * 60)
         {
             if (!host.Step()) break;
             frames++;
             simulated += Time.DeltaTime;
             if (Wave.Data != null && Wave.Data.Wave != year) { year = Wave.Data.Wave; yearStart = simulated; }
+            // Before the player acts: the board as the year's placing phase opens.
+            if (options.AtPlacingPhase != null && RunSession.Current.PlacingPhase && Wave.Data != null && Wave.Data.Wave != placingYear)
+            {
+                placingYear = Wave.Data.Wave;
+                options.AtPlacingPhase();
+            }
             player.Tick();
             foreach (var line in player.TakeYearLines()) output.WriteLine(line);
-            if (Wave.Outcome != RunOutcome.None && player.OutcomeYear >= 0) break;
-            if (options.Years > 0 && player.YearsDone >= options.Years && Wave.Outcome == RunOutcome.None)
+            if (RunSession.Current.Outcome != RunOutcome.None && player.OutcomeYear >= 0) break;
+            if (options.Years > 0 && player.YearsDone >= options.Years && RunSession.Current.Outcome == RunOutcome.None)
             {
                 output.WriteLine(string.Format(inv, "run {0}: stopped after year {1}, {2:0.0} simulated minutes in {3:0.0} s",
                     seed, player.YearsDone, simulated / 60, wall.Elapsed.TotalSeconds));
                 return 0;
             }
         }
-        var outcome = Wave.Outcome;
+        var outcome = RunSession.Current.Outcome;
         if (outcome == RunOutcome.None)
         {
             output.WriteLine(string.Format(inv, "run {0}: stuck at year {1} after {2:0.0} simulated minutes: {3}", seed, (Wave.Data?.Wave ?? -1) + 1, simulated / 60, StuckState()));
             return 1;
         }
         double wallSeconds = wall.Elapsed.TotalSeconds;
+        options.AtOutcome?.Invoke();
         int after = AfterTheRun(host, seed, output);
         // The outcome is the last line, whatever the end screens printed.
         output.WriteLine(string.Format(inv, "run {0}: {1} at year {2}, {3:0.0} simulated minutes in {4:0.0} s",
@@ -296,7 +303,7 @@ public static class PlayDriver
         var hand = GameplayUI_HandCards.Instance;
         return string.Format(CultureInfo.InvariantCulture,
             "running {0}, combat {1}, entities act {2}, placing {3}, spawning {4}, stalemate {5}, allies {6}, enemies {7}, boss death {8}, hand [{9}]",
-            d.Running, d.CombatOn, d.EntitiesCanAct, Wave.PlacingPhase, d.SpawningEnemies, d.StalemateActive, Wave.AlliesAlive, Wave.EnemiesAlive,
+            d.Running, d.CombatOn, d.EntitiesCanAct, RunSession.Current.PlacingPhase, d.SpawningEnemies, d.StalemateActive, RunSession.Current.AlliesAlive, RunSession.Current.EnemiesAlive,
             Wave.BossDeathPlaying(), string.Join(" ", hand?.HeldCards.Select(c => c.Name) ?? Array.Empty<string>()));
     }
 
@@ -333,7 +340,7 @@ public static class PlayDriver
         }
         host.Step(5);
         SaveSystem.SaveImmediate();
-        var owner = Wave.PlayerKing?.Owner ?? CardOwnership.No_King;
+        var owner = RunSession.Current.PlayerKing?.Owner ?? CardOwnership.No_King;
         var saved = SaveSystem.Get<KingSettingsDictionary>(KingManager.KingSettingsKey, null);
         int savedXP = saved != null && saved.TryGetValue(owner, out var record) && record != null ? record.TotalXP : -1;
         var root = World.Current.Scenes.SelectMany(sc => sc.GetRootGameObjects()).Select(g => g.GetComponentInChildren<AfterGameUI>(true)).FirstOrDefault(r => r != null);
@@ -541,6 +548,8 @@ public static class PlayDriver
         public Velmora.Game.Run.ChallengeDifficulty Level = Velmora.Game.Run.ChallengeDifficulty.Normal;
         /// <summary>A UTC day ("yyyy-MM-dd"): that day's daily challenge is played.</summary>
         public string Daily;
+        /// <summary>Called once as each year's placing phase begins, and once when the run has its outcome (before the end screens).</summary>
+        public Action AtPlacingPhase, AtOutcome;
     }
 
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>
@@ -644,9 +653,9 @@ public static class PlayDriver
                 m_YearIndex = d.Wave;
                 var year = d.GetCurrentWaveType();
                 m_Kind = year.Type.ToString();
-                m_King = Wave.WaveKing?.Name ?? "none";
-                m_Allies = Wave.TotalAllies;
-                m_Enemies = Wave.TotalEnemies;
+                m_King = RunSession.Current.WaveKing?.Name ?? "none";
+                m_Allies = RunSession.Current.TotalAllies;
+                m_Enemies = RunSession.Current.TotalEnemies;
                 m_BattleFrames = 0;
             }
             // The battle's outcome as it stood on its last running frame: survivors, their health and places.
@@ -657,7 +666,7 @@ public static class PlayDriver
                 m_Ended = true;
             }
             // The year's line once its consequences are in: the lives it cost, the gold, the reward taken after it.
-            if (m_Ended && (Wave.PlacingPhase || Wave.Outcome != RunOutcome.None))
+            if (m_Ended && (RunSession.Current.PlacingPhase || RunSession.Current.Outcome != RunOutcome.None))
             {
                 m_Ended = false;
                 var year = d.GetWaveType(m_YearIndex);
@@ -681,11 +690,11 @@ public static class PlayDriver
                     m_Lines.AddRange(Screens.Lines);
                     Screens.Lines.Clear();
                 }
-                if (Wave.Outcome != RunOutcome.None) OutcomeYear = m_YearIndex + 1;
+                if (RunSession.Current.Outcome != RunOutcome.None) OutcomeYear = m_YearIndex + 1;
                 YearsDone = m_YearIndex + 1;
             }
             if (AnswerLesson(d)) return;
-            if (Wave.PlacingPhase && !d.Running && !d.WaitingToOpenUI) Place(d);
+            if (RunSession.Current.PlacingPhase && !d.Running && !d.WaitingToOpenUI) Place(d);
         }
 
         private void Place(GameplayData d)

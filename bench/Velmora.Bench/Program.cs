@@ -6,9 +6,9 @@ namespace Velmora.Bench;
 /// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) | --play-seeds FIRST LAST [JOBS] (plays each
 /// seed in its own process, at most JOBS at once, and sums up), either with [--decree NAME] (that decree is taken at every
 /// decree pick), [--king NAME] (that king plays, unlocked, its castle aiming itself), [--boss-king NAME] (that king leads the
-/// boss year) and [--from-year N] (the first year is won at once and the run goes on from year N), and --play with [--years N] (stops after year N), [--tutorial] (the first-run lessons play, each answered; one "  lesson <Step>" line as each shows), [--challenge NAME] (that challenge from its starting state at the King level) or
+/// boss year) and [--from-year N] (the first year is won at once and the run goes on from year N), and --play with [--years N] (stops after year N), [--ranked-snapshots FILE] (writes the run's year snapshots as a ranked run report), [--tutorial] (the first-run lessons play, each answered; one "  lesson <Step>" line as each shows), [--challenge NAME] (that challenge from its starting state at the King level) or
 /// [--daily yyyy-MM-dd] (that day's daily challenge) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
-/// sprites, components, telemetry) [--kinds A,B] (half of each battle army of these troop kinds)
+/// sprites, components, server: the ranked server under load on each engine, ranked: sign-in against a running server, telemetry) [--kinds A,B] (half of each battle army of these troop kinds)
 /// </summary>
 public static class Program
 {
@@ -107,6 +107,12 @@ public static class Program
                 Console.Error.WriteLine("--play needs a whole-number seed");
                 return 2;
             }
+            int recorded = Array.IndexOf(args, "--ranked-snapshots");
+            if (recorded >= 0)
+            {
+                if (recorded + 1 >= args.Length) { Console.Error.WriteLine("--ranked-snapshots needs a file to write"); return 2; }
+                return RankedRunRecorder.Play(seed, options, args[recorded + 1]);
+            }
             return PlayDriver.Run(seed, Console.Out, options);
         }
         bool quick = args.Contains("--quick");
@@ -139,6 +145,12 @@ public static class Program
             foreach (var line in StartupBench.Run(quick)) Console.WriteLine(line);
             return 0;
         }
+        if (only == "server")
+        {
+            foreach (var line in ServerBench.Run(quick)) Console.WriteLine(line);
+            return 0;
+        }
+        if (only == "ranked") return RankedBench.Run(Console.Out);
         if (only == "troops")
         {
             foreach (var line in TroopBench.Run(quick)) Console.WriteLine(line);

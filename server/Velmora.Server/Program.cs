@@ -18,6 +18,18 @@ public static class Program
 
     public static async Task<int> Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "seed")
+        {
+            try
+            {
+                return await Seeder.Run(args[1..]);
+            }
+            catch (Exception e) when (e is ArgumentException or FormatException or OverflowException)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        }
         ServerOptions options;
         try
         {
@@ -51,6 +63,8 @@ public static class Program
 
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.WebHost.UseUrls(options.Urls);
+        // https addresses take their certificate from the standard Kestrel settings (Kestrel__Certificates__Default__Path ...).
+        builder.WebHost.UseKestrelHttpsConfiguration();
         // Everything but the address line goes to stderr, so stdout stays readable by whoever started the server.
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);

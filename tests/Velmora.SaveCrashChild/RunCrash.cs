@@ -78,9 +78,9 @@ public static class RunCrash
             "year {0} ({1}), placing {2}, running {3}, combat {4}, spawning {5}, waiting to open screens {6}, waiting to begin {7}, "
             + "next year allowed {8}, showing screens {9}, stack [{10}], queued [{11}], shop open {12} buying {13} draws left {14}, "
             + "merchant open {15}, decree choice open {16} offers {17}, outcome {18}, lives {19}",
-            d.Wave, d.GetCurrentWaveType()?.Type, Wave.PlacingPhase, d.Running, d.CombatOn, d.SpawningEnemies, d.WaitingToOpenUI,
+            d.Wave, d.GetCurrentWaveType()?.Type, RunSession.Current.PlacingPhase, d.Running, d.CombatOn, d.SpawningEnemies, d.WaitingToOpenUI,
             d.WaitingToBegin, Wave.AllowGoToNextWave, GameplayUI.ShowingUI, screens, queued, shop?.IsOpen, shop?.Shop.IsBuyingCard,
-            shop?.Shop.GachaStacks, merchant?.IsOpen, decrees?.Choice.IsOpen, decrees?.Choice.Offers.Count, Wave.Outcome,
+            shop?.Shop.GachaStacks, merchant?.IsOpen, decrees?.Choice.IsOpen, decrees?.Choice.Offers.Count, RunSession.Current.Outcome,
             PlayerLife.Instance?.HealthPoints);
     }
 
@@ -88,7 +88,7 @@ public static class RunCrash
     {
         if (continuing)
         {
-            if (!StepUntil(() => Wave.Data != null && Wave.Instance != null && Wave.PlacingPhase
+            if (!StepUntil(() => Wave.Data != null && RunSession.Current.Driver != null && RunSession.Current.PlacingPhase
                     && GameplayManager.LoadSnapshotBuffer == null && !GameplayManager.RestoringSnapshot, 60, "the restore")) return 1;
             // The continued run is the saved one: captured again, it gives the document on disk.
             var saved = SaveJson.Deserialize<GameSnapshot>(File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath));
@@ -102,14 +102,14 @@ public static class RunCrash
         }
         else
         {
-            if (!StepUntil(() => Wave.Data != null && Wave.Instance != null, 60, "the seeded run")) return 1;
+            if (!StepUntil(() => Wave.Data != null && RunSession.Current.Driver != null, 60, "the seeded run")) return 1;
             Console.WriteLine("started");
         }
         // The restored placing phase is no new save point: the file already holds it.
         bool savePoint = !continuing;
         while (true)
         {
-            if (!StepUntil(() => { Velmora.Tests.Support.BetweenYears.TakeOfferedCard(); return Wave.PlacingPhase && Wave.Instance != null; }, 30, "the placing phase")) return 1;
+            if (!StepUntil(() => { Velmora.Tests.Support.BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && RunSession.Current.Driver != null; }, 30, "the placing phase")) return 1;
             int year = Wave.Data.Wave;
             if (savePoint && !ReportSavePoint(year)) return 1;
             savePoint = true;

@@ -52,6 +52,8 @@ public sealed class RankedApi
         app.MapPost("/abandon", ctx => Authed(ctx, Abandon));
         app.MapPost("/edit-gold", ctx => Authed(ctx, EditGold));
         app.MapPost("/buy-item", ctx => Authed(ctx, BuyItem));
+        app.MapGet("/achievements", ctx => Authed(ctx, GetAchievements));
+        app.MapPost("/achievements", ctx => Authed(ctx, UnlockAchievement));
     }
 
     IResult Tiers()
@@ -280,18 +282,19 @@ public sealed class RankedApi
         bool fixedBand = minPoints != null || maxPoints != null || casual;
 
         var chosen = new List<RunRecord>();
-        var kingsLeft = kings.Where(k => allowSameKing || playerKing != k).OrderBy(_ => Random.Shared.Next()).ToList();
+        var kingsLeft = kings.Where(k => allowSameKing || playerKing != k).ToHashSet();
         for (int widen = 0; ; widen++)
         {
-            foreach (int king in kingsLeft.ToList())
+            var candidates = await store.FindRunsAsync(new RunFilter(version, me, lo == long.MinValue ? null : lo,
+                hi == long.MaxValue ? null : hi, minYear, maxYear, 16), ct);
+            // Kings in a random order, a random recent run of each, never two of one player.
+            foreach (var byKing in candidates.Where(c => kingsLeft.Contains((int)c.KingId)).GroupBy(c => c.KingId).OrderBy(_ => Random.Shared.Next()))
             {
                 if (chosen.Count >= limit) break;
-                var candidates = await store.FindRunsAsync(new RunFilter(version, me, lo == long.MinValue ? null : lo,
-                    hi == long.MaxValue ? null : hi, minYear, maxYear, king, 16), ct);
-                var fresh = candidates.Where(c => chosen.TrueForAll(x => x.PlayerId != c.PlayerId)).ToList();
+                var fresh = byKing.Where(c => chosen.TrueForAll(x => x.PlayerId != c.PlayerId)).ToList();
                 if (fresh.Count == 0) continue;
                 chosen.Add(fresh[Random.Shared.Next(fresh.Count)]);
-                kingsLeft.Remove(king);
+                kingsLeft.Remove((int)byKing.Key);
             }
             if (chosen.Count >= limit || kingsLeft.Count == 0 || fixedBand || (lo == long.MinValue && hi == long.MaxValue)) break;
             long span = Math.Max(rules.RankBand, (hi - lo) / 2);
@@ -438,5 +441,23 @@ public sealed class RankedApi
         }
         var player = await store.GetPlayerAsync(me, ctx.RequestAborted);
         return new GoldResponse { Success = true, Player = PlayerProfileData.From(player, own: true) };
+    }
+
+    // ---- achievements: the ones a signed-in player unlocked ----
+
+    /// <summary>The game's achievements are numbered 1 to this.</summary>
+    public const int MaxAchievementId = 99;
+
+    async Task<object> GetAchievements(HttpContext ctx, long me)
+        => new AchievementsResponse { Success = true, Achievements = (await store.GetAchievementsAsync(me, ctx.RequestAborted)).ToList() };
+
+    async Task<object> UnlockAchievement(HttpContext ctx, long me)
+    {
+        var body = await Http.ReadBody<AchievementBody>(ctx);
+        int id = body.AchievementId ?? throw new ApiProblem(400, "achievementId is missing.");
+        if (id < 1 || id > MaxAchievementId) throw new ApiProblem(422, "No achievement has the id " + id + ".");
+        var result = await store.UnlockAchievementAsync(me, id, clock.GetUtcNow(), ctx.RequestAborted);
+        if (result == AchievementResult.NoPlayer) throw new ApiProblem(401, "The account no longer exists.");
+        return await GetAchievements(ctx, me);
     }
 }

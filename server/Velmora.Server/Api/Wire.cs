@@ -93,6 +93,11 @@ public sealed class BuyItemBody
     [JsonPropertyName("unityId")] public int? UnityId { get; set; }
 }
 
+public sealed class AchievementBody
+{
+    [JsonPropertyName("achievementId")] public int? AchievementId { get; set; }
+}
+
 // ---- responses ----
 
 public sealed class ErrorResponse
@@ -255,6 +260,12 @@ public sealed class GoldResponse
 {
     [JsonPropertyName("success")] public bool Success { get; set; }
     [JsonPropertyName("player")] public PlayerProfileData Player { get; set; }
+}
+
+public sealed class AchievementsResponse
+{
+    [JsonPropertyName("success")] public bool Success { get; set; }
+    [JsonPropertyName("achievements")] public List<int> Achievements { get; set; } = new();
 }
 
 public sealed class NextSeasonDateResponse

@@ -68,12 +68,15 @@ public sealed record LeaderboardRow(PlayerRecord Player, long Points);
 
 public sealed record LeaderboardPage(IReadOnlyList<LeaderboardRow> Rows, long? AskerPosition, long? AskerPoints);
 
+/// <summary>Runs of one version by anyone but one player, in a band of rank points and years; <see cref="PerKing"/> newest of each king.</summary>
 public sealed record RunFilter(string GameVersion, long ExcludePlayerId, long? MinPoints, long? MaxPoints, int? MinYear, int? MaxYear,
-    int KingId, int Take);
+    int PerKing);
 
 public enum GoldResult { Changed, JumpTooLarge, NoPlayer }
 
 public enum BuyResult { Bought, AlreadyOwned, NotEnoughGold, NoPlayer }
+
+public enum AchievementResult { Stored, AlreadyStored, NoPlayer }
 
 /// <summary>
 /// Everything the service keeps. One implementation speaks to SQLite and PostgreSQL alike; every statement takes
@@ -112,9 +115,15 @@ public interface IRankedStore : IDisposable
 
     Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct);
 
+    /// <summary>Keeps an achievement the player unlocked, once (the first time is kept).</summary>
+    Task<AchievementResult> UnlockAchievementAsync(long playerId, int achievementId, DateTimeOffset now, CancellationToken ct);
+
+    /// <summary>The player's unlocked achievements, in ascending order.</summary>
+    Task<IReadOnlyList<int>> GetAchievementsAsync(long playerId, CancellationToken ct);
+
     Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery query, long askerId, CancellationToken ct);
 
-    /// <summary>Candidate runs of one king for matchmaking, newest first, without their snapshots.</summary>
+    /// <summary>Candidate runs for matchmaking, the newest few of each king, without their snapshots.</summary>
     Task<IReadOnlyList<RunRecord>> FindRunsAsync(RunFilter filter, CancellationToken ct);
 
     /// <summary>Rank points of the players who have recorded runs of a game version, for the percentile band.</summary>

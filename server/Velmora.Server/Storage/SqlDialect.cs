@@ -19,6 +19,8 @@ public abstract class SqlDialect
     public abstract ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken ct);
     /// <summary>Runs before migrating: keeps two instances starting at once from migrating together.</summary>
     public abstract string MigrationLock { get; }
+    /// <summary>Held around each writing transaction; the engine's own locks do the rest.</summary>
+    public virtual ValueTask<IDisposable> WriteGateAsync(CancellationToken ct) => ValueTask.FromResult<IDisposable>(null);
     public virtual void Dispose() { }
 }
 
@@ -63,6 +65,25 @@ public sealed class SqliteDialect : SqlDialect
     public override string ForUpdate => "";
 
     public override string MigrationLock => "";
+
+    // SQLite has one writer at a time; writers of this process queue here instead of spinning on a busy database.
+    readonly SemaphoreSlim writeGate = new(1, 1);
+
+    public override async ValueTask<IDisposable> WriteGateAsync(CancellationToken ct)
+    {
+        await writeGate.WaitAsync(ct);
+        return new Releaser(writeGate);
+    }
+
+    sealed class Releaser(SemaphoreSlim gate) : IDisposable
+    {
+        int released;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref released, 1) == 0) gate.Release();
+        }
+    }
 
     public override ValueTask<DbTransaction> BeginAsync(DbConnection connection, CancellationToken ct)
         // BEGIN IMMEDIATE: the write lock is taken at once, so two read-modify-writes never interleave.
@@ -128,12 +149,24 @@ public sealed class SqliteDialect : SqlDialect
             troops_killed INTEGER NOT NULL,
             run_strength REAL NOT NULL,
             abandoned INTEGER NOT NULL,
-            snapshot TEXT NULL,
             created_at INTEGER NOT NULL
         );
         CREATE INDEX runs_match ON runs (game_version, king_id, abandoned, rank_points);
+        CREATE INDEX runs_player ON runs (player_id);
+        CREATE TABLE run_snapshots (
+            run_id INTEGER PRIMARY KEY REFERENCES runs (id),
+            snapshot TEXT NOT NULL
+        );
         """,
         Velmora.Server.Telemetry.TelemetrySchema.Sqlite,
+        """
+        CREATE TABLE unlocked_achievements (
+            player_id INTEGER NOT NULL REFERENCES players (id),
+            achievement_id INTEGER NOT NULL,
+            unlocked_at INTEGER NOT NULL,
+            PRIMARY KEY (player_id, achievement_id)
+        );
+        """,
     };
 }
 
@@ -221,11 +254,25 @@ public sealed class PostgresDialect : SqlDialect
             troops_killed BIGINT NOT NULL,
             run_strength DOUBLE PRECISION NOT NULL,
             abandoned BIGINT NOT NULL,
-            snapshot TEXT NULL,
             created_at BIGINT NOT NULL
         );
         CREATE INDEX runs_match ON runs (game_version, king_id, abandoned, rank_points);
+        CREATE INDEX runs_player ON runs (player_id);
+        CREATE TABLE run_snapshots (
+            run_id BIGINT PRIMARY KEY REFERENCES runs (id),
+            snapshot TEXT NOT NULL
+        );
+        -- Read far more often than written, and sent compressed anyway: kept out of line but not compressed.
+        ALTER TABLE run_snapshots ALTER COLUMN snapshot SET STORAGE EXTERNAL;
         """,
         Velmora.Server.Telemetry.TelemetrySchema.Postgres,
+        """
+        CREATE TABLE unlocked_achievements (
+            player_id BIGINT NOT NULL REFERENCES players (id),
+            achievement_id INTEGER NOT NULL,
+            unlocked_at BIGINT NOT NULL,
+            PRIMARY KEY (player_id, achievement_id)
+        );
+        """,
     };
 }

@@ -45,6 +45,7 @@ public sealed partial class SqlRankedStore : IRankedStore
     public async Task<PlayerRecord> CreatePlayerAsync(string username, string usernameKey, string steamId, string backupHash,
         string tokenHash, DateTimeOffset now, CancellationToken ct)
     {
+        using var gate = await dialect.WriteGateAsync(ct);
         await using var c = await dialect.OpenAsync(ct);
         await using var tx = await dialect.BeginAsync(c, ct);
         if (await Scalar(c, tx, "SELECT id FROM players WHERE username_key = @k", ct, ("@k", usernameKey)) != null) return null;
@@ -64,7 +65,9 @@ public sealed partial class SqlRankedStore : IRankedStore
             // Another request took the name between the check and the insert.
             return null;
         }
-        return await GetPlayerAsync(id, ct);
+        gate?.Dispose();
+        // On the same connection: a second one could wait on a pool that this request already holds a share of.
+        return await ReadPlayer(c, null, id, ct);
     }
 
     public Task<StoredSecret> FindPlayerByBackupHashAsync(string backupHash, CancellationToken ct)
@@ -83,6 +86,7 @@ public sealed partial class SqlRankedStore : IRankedStore
 
     public async Task AddTokenAsync(long playerId, string tokenHash, DateTimeOffset now, CancellationToken ct)
     {
+        using var gate = await dialect.WriteGateAsync(ct);
         await using var c = await dialect.OpenAsync(ct);
         await using var tx = await dialect.BeginAsync(c, ct);
         await Exec(c, tx, "INSERT INTO tokens (token_hash, player_id, created_at) VALUES (@t, @p, @at)", ct,
@@ -114,17 +118,20 @@ public sealed partial class SqlRankedStore : IRankedStore
 
     public async Task<PlayerRecord> UpdateProfileAsync(long id, string countryCode, string settings, CancellationToken ct)
     {
+        using var gate = await dialect.WriteGateAsync(ct);
         await using var c = await dialect.OpenAsync(ct);
         if (settings == null)
             await Exec(c, null, "UPDATE players SET country_code = @cc WHERE id = @id", ct, ("@cc", countryCode), ("@id", id));
         else
             await Exec(c, null, "UPDATE players SET country_code = @cc, settings = @s WHERE id = @id", ct,
                 ("@cc", countryCode), ("@s", settings), ("@id", id));
+        gate?.Dispose();
         return await ReadPlayer(c, null, id, ct);
     }
 
     public async Task<RunScore> RecordRunAsync(long playerId, NewRun run, ScoreRun score, DateTimeOffset now, CancellationToken ct)
     {
+        using var gate = await dialect.WriteGateAsync(ct);
         await using var c = await dialect.OpenAsync(ct);
         await using var tx = await dialect.BeginAsync(c, ct);
         var player = await ReadPlayer(c, tx, playerId, ct, forUpdate: true);
@@ -157,21 +164,25 @@ public sealed partial class SqlRankedStore : IRankedStore
             ("@w", won ? 1 : 0), ("@l", won ? 0 : 1), ("@last", lastPlayed), ("@most", mostPlayed), ("@id", playerId));
         result.RunId = Convert.ToInt64(await Scalar(c, tx,
             "INSERT INTO runs (player_id, king_id, year_played, final_position, score_change, rank_points, game_version, troops_killed, "
-            + "run_strength, abandoned, snapshot, created_at) VALUES (@p, @k, @y, @pos, @sc, @rp, @v, @tk, @rs, @ab, @snap, @at) RETURNING id",
+            + "run_strength, abandoned, created_at) VALUES (@p, @k, @y, @pos, @sc, @rp, @v, @tk, @rs, @ab, @at) RETURNING id",
             ct, ("@p", playerId), ("@k", (long?)run.KingId ?? -1L), ("@y", run.YearPlayed), ("@pos", run.FinalPosition),
             ("@sc", result.ScoreChange), ("@rp", result.NewRankPoints), ("@v", run.GameVersion), ("@tk", run.TroopsKilled),
-            ("@rs", run.RunStrength), ("@ab", run.Abandoned ? 1 : 0), ("@snap", (object)run.Snapshot ?? DBNull.Value),
-            ("@at", now.ToUnixTimeMilliseconds())));
+            ("@rs", run.RunStrength), ("@ab", run.Abandoned ? 1 : 0), ("@at", now.ToUnixTimeMilliseconds())));
+        // The snapshots live apart from the runs, so matching reads the small rows without paging through the large ones.
+        if (run.Snapshot != null)
+            await Exec(c, tx, "INSERT INTO run_snapshots (run_id, snapshot) VALUES (@id, @snap)", ct, ("@id", result.RunId), ("@snap", run.Snapshot));
         await tx.CommitAsync(ct);
         return result;
     }
 
     public async Task<GoldResult> SetGoldAsync(long playerId, long newTotal, long maxGrant, CancellationToken ct)
     {
+        using var gate = await dialect.WriteGateAsync(ct);
         await using var c = await dialect.OpenAsync(ct);
         // One statement: the check and the change see the same gold, whatever else runs at the time.
         int changed = await Exec(c, null, "UPDATE players SET gold = @g WHERE id = @id AND @g - gold <= @max", ct,
             ("@g", newTotal), ("@id", playerId), ("@max", maxGrant));
+        gate?.Dispose();
         if (changed == 1) return GoldResult.Changed;
         return await Scalar(c, null, "SELECT id FROM players WHERE id = @id", ct, ("@id", playerId)) == null
             ? GoldResult.NoPlayer : GoldResult.JumpTooLarge;
@@ -179,6 +190,7 @@ public sealed partial class SqlRankedStore : IRankedStore
 
     public async Task<BuyResult> BuyItemAsync(long playerId, int itemId, long price, CancellationToken ct)
     {
+        using var gate = await dialect.WriteGateAsync(ct);
         await using var c = await dialect.OpenAsync(ct);
         await using var tx = await dialect.BeginAsync(c, ct);
         var gold = await Scalar(c, tx, "SELECT gold FROM players WHERE id = @id" + dialect.ForUpdate, ct, ("@id", playerId));
@@ -191,6 +203,27 @@ public sealed partial class SqlRankedStore : IRankedStore
         await Exec(c, tx, "UPDATE players SET gold = gold - @price WHERE id = @id", ct, ("@price", price), ("@id", playerId));
         await tx.CommitAsync(ct);
         return BuyResult.Bought;
+    }
+
+    public async Task<AchievementResult> UnlockAchievementAsync(long playerId, int achievementId, DateTimeOffset now, CancellationToken ct)
+    {
+        await using var c = await dialect.OpenAsync(ct);
+        if (await Scalar(c, null, "SELECT id FROM players WHERE id = @id", ct, ("@id", playerId)) == null) return AchievementResult.NoPlayer;
+        // One statement: two devices reporting the same unlock at once store it once.
+        int added = await Exec(c, null, "INSERT INTO unlocked_achievements (player_id, achievement_id, unlocked_at) VALUES (@p, @a, @at) "
+            + "ON CONFLICT (player_id, achievement_id) DO NOTHING", ct,
+            ("@p", playerId), ("@a", achievementId), ("@at", now.ToUnixTimeMilliseconds()));
+        return added == 1 ? AchievementResult.Stored : AchievementResult.AlreadyStored;
+    }
+
+    public async Task<IReadOnlyList<int>> GetAchievementsAsync(long playerId, CancellationToken ct)
+    {
+        await using var c = await dialect.OpenAsync(ct);
+        await using var cmd = Command(c, null, "SELECT achievement_id FROM unlocked_achievements WHERE player_id = @p ORDER BY achievement_id", ("@p", playerId));
+        await using var r = await cmd.ExecuteReaderAsync(ct);
+        var list = new List<int>();
+        while (await r.ReadAsync(ct)) list.Add((int)r.GetInt64(0));
+        return list;
     }
 
     public async Task<LeaderboardPage> GetLeaderboardAsync(LeaderboardQuery q, long askerId, CancellationToken ct)
@@ -243,17 +276,15 @@ public sealed partial class SqlRankedStore : IRankedStore
     public async Task<IReadOnlyList<RunRecord>> FindRunsAsync(RunFilter f, CancellationToken ct)
     {
         await using var c = await dialect.OpenAsync(ct);
-        var parameters = new List<(string, object)>
-        {
-            ("@v", f.GameVersion), ("@me", f.ExcludePlayerId), ("@k", f.KingId), ("@n", f.Take),
-        };
-        string sql = "SELECT " + RunColumns + " FROM runs r WHERE r.game_version = @v AND r.king_id = @k AND r.abandoned = 0 "
-            + "AND r.snapshot IS NOT NULL AND r.player_id <> @me";
-        if (f.MinPoints is long lo) { sql += " AND r.rank_points >= @lo"; parameters.Add(("@lo", lo)); }
-        if (f.MaxPoints is long hi) { sql += " AND r.rank_points <= @hi"; parameters.Add(("@hi", hi)); }
-        if (f.MinYear is int minYear) { sql += " AND r.year_played >= @miny"; parameters.Add(("@miny", minYear)); }
-        if (f.MaxYear is int maxYear) { sql += " AND r.year_played <= @maxy"; parameters.Add(("@maxy", maxYear)); }
-        sql += " ORDER BY r.id DESC LIMIT @n";
+        var parameters = new List<(string, object)> { ("@v", f.GameVersion), ("@me", f.ExcludePlayerId), ("@n", f.PerKing) };
+        string where = "r.game_version = @v AND r.abandoned = 0 AND r.player_id <> @me";
+        if (f.MinPoints is long lo) { where += " AND r.rank_points >= @lo"; parameters.Add(("@lo", lo)); }
+        if (f.MaxPoints is long hi) { where += " AND r.rank_points <= @hi"; parameters.Add(("@hi", hi)); }
+        if (f.MinYear is int minYear) { where += " AND r.year_played >= @miny"; parameters.Add(("@miny", minYear)); }
+        if (f.MaxYear is int maxYear) { where += " AND r.year_played <= @maxy"; parameters.Add(("@maxy", maxYear)); }
+        // One query for every king: the newest few runs of each.
+        string sql = "SELECT * FROM (SELECT " + RunColumns + ", ROW_NUMBER() OVER (PARTITION BY r.king_id ORDER BY r.id DESC) AS nth "
+            + "FROM runs r WHERE " + where + ") ranked WHERE ranked.nth <= @n";
         var list = new List<RunRecord>();
         await using var cmd = Command(c, null, sql, parameters.ToArray());
         await using var r = await cmd.ExecuteReaderAsync(ct);
@@ -273,8 +304,8 @@ public sealed partial class SqlRankedStore : IRankedStore
     {
         await using var c = await dialect.OpenAsync(ct);
         var list = new List<long>();
-        await using var cmd = Command(c, null, "SELECT p.rank_points FROM players p WHERE EXISTS "
-            + "(SELECT 1 FROM runs r WHERE r.player_id = p.id AND r.game_version = @v AND r.abandoned = 0) ORDER BY p.rank_points",
+        await using var cmd = Command(c, null, "SELECT p.rank_points FROM players p WHERE p.id IN "
+            + "(SELECT r.player_id FROM runs r WHERE r.game_version = @v AND r.abandoned = 0) ORDER BY p.rank_points",
             ("@v", gameVersion));
         await using var r = await cmd.ExecuteReaderAsync(ct);
         while (await r.ReadAsync(ct)) list.Add(r.GetInt64(0));
@@ -287,7 +318,7 @@ public sealed partial class SqlRankedStore : IRankedStore
         await using var c = await dialect.OpenAsync(ct);
         foreach (long id in runIds)
         {
-            var v = await Scalar(c, null, "SELECT snapshot FROM runs WHERE id = @id", ct, ("@id", id));
+            var v = await Scalar(c, null, "SELECT snapshot FROM run_snapshots WHERE run_id = @id", ct, ("@id", id));
             if (v is string s) map[id] = s;
         }
         return map;

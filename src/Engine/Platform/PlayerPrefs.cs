@@ -15,6 +15,11 @@ public static class PlayerPrefs
 
     private static string FilePath => System.IO.Path.Combine(DataFolder.Path, "prefs.json");
 
+    /// <summary>The most "prefs.json" holds: a few numbers, paths and addresses.</summary>
+    public const long MaxFileBytes = 1 << 20;
+    /// <summary>The longest key or value kept (a path, an address, a short list).</summary>
+    public const int MaxValueChars = 8192;
+
     private static Dictionary<string, JsonElement> Values
     {
         get
@@ -24,22 +29,39 @@ public static class PlayerPrefs
             _loadedFrom = path;
             _values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             _keepAside = false;
+            var name = System.IO.Path.GetFileName(path);
             try
             {
-                if (File.Exists(path))
-                {
-                    var parsed = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(File.ReadAllText(path));
-                    if (parsed != null) foreach (var kv in parsed) _values[kv.Key] = kv.Value.Clone();
-                }
+                var text = SafeFiles.ReadCapped(path, MaxFileBytes, out var problem);
+                if (problem != null) throw new IOException($"it {problem}");
+                var parsed = text == null ? null : JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(text);
+                if (parsed != null)
+                    foreach (var kv in parsed)
+                    {
+                        if (TooLong(kv.Key, kv.Value))
+                        {
+                            Log.Warning($"[PlayerPrefs] {name}: the preference \"{Shorten(kv.Key)}\" is longer than the {MaxValueChars} characters a preference holds; it is ignored (the file is kept aside at the next save)");
+                            _keepAside = true;
+                            continue;
+                        }
+                        _values[kv.Key] = kv.Value.Clone();
+                    }
             }
             catch (Exception e)
             {
                 Log.Warning($"[PlayerPrefs] Could not read {path}: {e.Message}. Starting with empty preferences.");
+                _values.Clear();
                 _keepAside = true;
             }
             return _values;
         }
     }
+
+    private static bool TooLong(string key, JsonElement value)
+        => key.Length > MaxValueChars
+           || (value.ValueKind == JsonValueKind.String ? value.GetString()!.Length : value.GetRawText().Length) > MaxValueChars;
+
+    private static string Shorten(string key) => key.Length <= 64 ? key : key[..64] + "…";
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
     public static void DeleteKey(string key) { if (Values.Remove(key)) _dirty = true; }
@@ -51,7 +73,17 @@ public static class PlayerPrefs
 
     public static void SetInt(string key, int value) { Values[key] = JsonSerializer.SerializeToElement(value); _dirty = true; }
     public static void SetFloat(string key, float value) { Values[key] = JsonSerializer.SerializeToElement(value); _dirty = true; }
-    public static void SetString(string key, string value) { Values[key] = JsonSerializer.SerializeToElement(value ?? ""); _dirty = true; }
+    public static void SetString(string key, string value)
+    {
+        value ??= "";
+        if (key.Length > MaxValueChars || value.Length > MaxValueChars)
+        {
+            Log.Warning($"[PlayerPrefs] the preference \"{Shorten(key)}\" is not kept: {value.Length} characters, above the {MaxValueChars} a preference holds");
+            return;
+        }
+        Values[key] = JsonSerializer.SerializeToElement(value);
+        _dirty = true;
+    }
 
     /// <summary>Writes the file atomically when something changed.</summary>
     public static void Save()

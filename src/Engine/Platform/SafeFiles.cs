@@ -130,6 +130,50 @@ public static class SafeFiles
         }, tag);
 
     /// <summary>
+    /// The file's text (UTF-8, a byte-order mark honoured), never more than <paramref name="maxBytes"/> of it: a larger
+    /// file, or one that grows while it is read (a device, a pipe), gives a problem instead. Null without a problem
+    /// when the file does not exist.
+    /// </summary>
+    public static string ReadCapped(string path, long maxBytes, out string problem)
+    {
+        problem = null;
+        maxBytes = Math.Clamp(maxBytes, 0, int.MaxValue - 1);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            if (info.Length > maxBytes)
+            {
+                problem = $"is too large ({info.Length.ToString(CultureInfo.InvariantCulture)} bytes)";
+                return null;
+            }
+            using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.SequentialScan);
+            using var bytes = new MemoryStream((int)Math.Min(info.Length + 1, maxBytes + 1));
+            var chunk = new byte[(int)Math.Min(81920, maxBytes + 1)];
+            long total = 0;
+            int n;
+            while ((n = fs.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - total))) > 0)
+            {
+                bytes.Write(chunk, 0, n);
+                total += n;
+                if (total > maxBytes)
+                {
+                    problem = $"is too large (more than {maxBytes.ToString(CultureInfo.InvariantCulture)} bytes)";
+                    return null;
+                }
+            }
+            bytes.Position = 0;
+            using var reader = new StreamReader(bytes, new System.Text.UTF8Encoding(false), detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"could not be read ({e.Message})";
+            return null;
+        }
+    }
+
+    /// <summary>
     /// A write that failed on the disk (full, read-only, a size limit): logged once, with its reason and no stack,
     /// until a write works again; the player is told once (<see cref="TakeNotice"/>). Callers retry quietly.
     /// </summary>

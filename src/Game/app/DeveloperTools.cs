@@ -95,7 +95,7 @@ public static class DeveloperTools
         }
 
         Wave.Data = data;
-        Wave.PlayerKing = player;
+        RunSession.Current.PlayerKing = player;
         data.SetKings(kings.ToArray());
         Wave.ChooseEnemies(data, 2, random);
         return new HeadlessRun { Data = data, Random = random, Player = player };
@@ -104,8 +104,8 @@ public static class DeveloperTools
     private static void CloseRun(HeadlessRun run)
     {
         if (ReferenceEquals(Wave.Data, run.Data)) Wave.Data = null;
-        if (ReferenceEquals(Wave.PlayerKing, run.Player)) Wave.PlayerKing = null;
-        Wave.WaveKing = null;
+        if (ReferenceEquals(RunSession.Current.PlayerKing, run.Player)) RunSession.Current.PlayerKing = null;
+        RunSession.Current.WaveKing = null;
         run.Data.Dispose();
     }
 
@@ -125,7 +125,7 @@ public static class DeveloperTools
             var year = data.GetWaveType(y);
             var king = year.GetWaveKing(data, run.Random);
             var attacker = data.GetKing(king);
-            Wave.WaveKing = attacker;
+            RunSession.Current.WaveKing = attacker;
             var plan = Wave.PlanArmy(data, attacker, run.Random);
             // Tagged by what is raised: an endless boss year outside the boss cycles raises none.
             bool boss = plan.Cards.Count > plan.Bought.Count;

@@ -17,7 +17,7 @@ public partial class Game
     /// <summary>The game speed from the state of the run: the first rule that applies gives it.</summary>
     public static float GetGameSpeed()
     {
-        if (!Wave.m_OnGameplay) return 1f;
+        if (!RunSession.Current.OnGameplay) return 1f;
         var ui = GameplayUI.Instance;
         if (ui != null && GameplayUI.PauseMenu != null && GameplayUI.PauseMenu.IsActive()) return 0f;
         // The player's pause (the speed control's pause button).
@@ -25,7 +25,7 @@ public partial class Game
         if (ui != null && GameplayUI.EndUI != null && GameplayUI.EndUI.IsActive()) return 1f;
         var data = Wave.Data;
         if (data != null && data.isBossDeathAnimationPlaying) return 1f;
-        var year = Wave.CurrentWaveProperties;
+        var year = RunSession.Current.CurrentWaveProperties;
         var options = Wave.Options;
         if (data != null && (data.CombatOn || (year != null && data.Running)))
         {
@@ -36,8 +36,8 @@ public partial class Game
             var stage = GameplayUI_Tutorial.TutorialStage;
             if (stage.UsesCombatSlowMotion())
             {
-                if (Wave.AlliesAlive < 1) return 0f;
-                return Wave.EnemiesAlive >= 1 ? 0.05f : 0f;
+                if (RunSession.Current.AlliesAlive < 1) return 0f;
+                return RunSession.Current.EnemiesAlive >= 1 ? 0.05f : 0f;
             }
             if ((GameplayUI_Tutorial.IsPlaying && stage.IsBefore(GameplayUI_TutorialStage.Speed))
                 || (data.EnemiesStartedGoingToCastle && (GameplayManager.settings?.EnableEnemySlowTime ?? false)))

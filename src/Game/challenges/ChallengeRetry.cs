@@ -25,7 +25,7 @@ public static class ChallengeRetry
         var level = d.ChallengeDifficulty;
         Velmora.Game.App.Sound.Audio.StopAll();
         Routine.StopAll();
-        Wave.m_OnGameplay = false;
+        RunSession.Current.OnGameplay = false;
         ChallengeMap.DisableIntroAnimation = true;
         Routine.Play(routineName, Restart(daily, json, term, level));
         return true;

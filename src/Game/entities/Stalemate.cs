@@ -86,7 +86,7 @@ public sealed class StalemateManager : Component
         float start = run.IsMultiplayer ? o.StalemateStartMultiplayer : o.StalemateStart;
         if (now < _lastDamageTime + o.StalemateTickDelay) return;
         if (now < _combatActivatedSeconds + start) return;
-        if (Wave.AlliesAlive < 1 || Wave.EnemiesAlive == 0)
+        if (RunSession.Current.AlliesAlive < 1 || RunSession.Current.EnemiesAlive == 0)
         {
             OnDisableStalemate();
             return;

@@ -181,7 +181,7 @@ public sealed class ConstructionPit : Component, IDrawable
         try
         {
             KingdomSeams.PlacedCard();
-            if (Wave.Data?.WaitingToBegin ?? false) KingdomSeams.Hand?.Hide();
+            if (Wave.Data?.WaitingToBegin ?? false) RunSession.Current.Events.RaiseMovesSpent();
             _light = false;
             yield return new WaitForSeconds(0.3f);
             foreach (var t in new Progress(1.65f, null)) { _rise = 1f - t; yield return null; }

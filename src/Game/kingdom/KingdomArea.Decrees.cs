@@ -77,7 +77,7 @@ public partial class KingdomArea
             if (FirstEntityIs("Vault") && p.VAULT_LEVEL_CAP > 0 && Placed != null)
             {
                 Placed.MaxLevel = p.VAULT_LEVEL_CAP;
-                GameplayUI_PolicyShowcase.Blink("Policy_Venture");
+                GameplayUI_PolicyShowcase.Blink("Policy_Speculation");
             }
         }
         ApplyKindModifiers(p);

@@ -131,7 +131,7 @@ public sealed class KingdomAreaHideOnUnlock : Component
 
     protected override void Awake()
     {
-        if (!Wave.m_OnGameplay && Wave.Data == null) Destroy(this);
+        if (!RunSession.Current.OnGameplay && Wave.Data == null) Destroy(this);
     }
 
     protected override void OnEnable() => Routine.Play("HideOnUnlock", Bind(), this);
@@ -165,7 +165,7 @@ public sealed class KingdomAreaUnlockEvent : Component
 
     protected override void Awake()
     {
-        if (!Wave.m_OnGameplay && Wave.Data == null) Destroy(this);
+        if (!RunSession.Current.OnGameplay && Wave.Data == null) Destroy(this);
     }
 
     protected override void OnEnable()

@@ -201,7 +201,7 @@ public partial class KingdomArea
             UISound.Play("UI_CardPlaced");
             if (!string.IsNullOrEmpty(card.PlacementSFX)) UISound.Play(card.PlacementSFX);
             hand.Remove(card);
-            if (!MultiplayerEnemyArea) Velmora.Game.UI.Run.GameplayUI_Tutorial.CardPlacedOnPlot();
+            if (!MultiplayerEnemyArea) Velmora.Game.Run.RunSession.Current.Events.RaiseCardPlaced(this, used);
             if (!KingdomSeams.PlacedFirstCard)
             {
                 KingdomSeams.PlacedFirstCard = true;
@@ -210,9 +210,11 @@ public partial class KingdomArea
             else if (card.CountAsMove)
             {
                 KingdomSeams.PlacedCard();
-                if (Data != null && Data.WaitingToBegin) hand.Hide();
+                if (Data != null && Data.WaitingToBegin) Velmora.Game.Run.RunSession.Current.Events.RaiseMovesSpent();
             }
             Velmora.Game.App.AchievementChecks.Placed(this, used, noted);
+            // A tome laid from the hand counts as one thrown into the pit does.
+            if (used is Velmora.Game.Cards.Spells.SpellSo { ShowAsTome: true } tome) tome.CheckAchievement_DesperateMeasures();
             return true;
         }
         finally

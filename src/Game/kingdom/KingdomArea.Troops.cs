@@ -165,7 +165,7 @@ public partial class KingdomArea
         unit.Range = card.Range;
         unit.Dificulty = card.Dificulty;
         unit.SpawnPosition = Vector3.Zero;
-        var colour = TroopSo.SpawnColour(Wave.WaveKing?.Scriptable, Wave.PlayerKing?.Scriptable, MultiplayerEnemyArea);
+        var colour = TroopSo.SpawnColour(RunSession.Current.WaveKing?.Scriptable, RunSession.Current.PlayerKing?.Scriptable, MultiplayerEnemyArea);
         unit.SetColor(invisible ? colour.WithAlpha(0f) : colour);
         if (unit.GameObject != null)
         {

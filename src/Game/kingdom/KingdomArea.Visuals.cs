@@ -291,7 +291,7 @@ public partial class KingdomArea : IDrawable
         if (KingdomTutorial.IsPlaying && KingdomTutorial.PopupsHeldBack) yield break;
         _popupOwner = this;
         _popupShown = true;
-        Velmora.Game.UI.Run.GameplayUI_Tutorial.PlotPopupChanged(true);
+        RunSession.Current.Events.RaisePlotPopupChanged(true);
     }
 
     public void ResetHoverVisuals()
@@ -323,7 +323,7 @@ public partial class KingdomArea : IDrawable
     {
         bool was = _popupShown;
         _popupShown = false;
-        if (was) Velmora.Game.UI.Run.GameplayUI_Tutorial.PlotPopupChanged(false);
+        if (was) RunSession.Current.Events.RaisePlotPopupChanged(false);
         if (release && ReferenceEquals(_popupOwner, this)) _popupOwner = null;
     }
 
@@ -488,7 +488,7 @@ public partial class KingdomArea : IDrawable
                 if (InPlot.Count > 0 && InPlot[0] is Velmora.Game.Buildings.Base.Building shown) c += shown.PictureOffset;
                 var s = Math.Min(rect.width, rect.height) * 0.22f;
                 var col = Placed.IsCastle ? new Color(0.85f, 0.8f, 0.7f, alpha) : new Color(0.7f, 0.6f, 0.45f, alpha);
-                var tint = Wave.PlayerKing?.Scriptable != null ? Color.Lerp(Color.white, Wave.PlayerKing.Scriptable.KingColor.WithAlpha(1f), 0.35f) : Color.white;
+                var tint = RunSession.Current.PlayerKing?.Scriptable != null ? Color.Lerp(Color.white, RunSession.Current.PlayerKing.Scriptable.KingColor.WithAlpha(1f), 0.35f) : Color.white;
                 if (!KingdomDraw.Sprite(list, 2, 0, Placed.ItemSprite, c, s * 3f, tint.WithAlpha(alpha)))
                 {
                     list.FillRect(DrawSpace.World, 2, 0, new Rect(c.X - s, c.Y - s, 2 * s, 1.5f * s), col);

@@ -12,7 +12,7 @@ using Velmora.Game.Run.Seams;
 /// <summary>The first entity's stats as a plot froze them at a year's begin.</summary>
 public sealed class PlotStatsSnapshot
 {
-    public double MaxHP, Strength, WalkSpeed, AttackSpeed, SecondaryAttackSpeed, CritChance;
+    public double MaxHP, Strength, WalkSpeed, AttackSpeed, SecondaryAttackSpeed, CritChance, CritMultiplier = 1;
 
     public static PlotStatsSnapshot Capture(IEntityStats stats) => stats == null ? new PlotStatsSnapshot() : new PlotStatsSnapshot
     {
@@ -22,6 +22,7 @@ public sealed class PlotStatsSnapshot
         AttackSpeed = stats.GetAttackSpeed(),
         SecondaryAttackSpeed = stats.GetSecondaryAttackSpeed(),
         CritChance = stats.GetCriticalChance(),
+        CritMultiplier = stats.GetCriticalMultiplier(),
     };
 }
 

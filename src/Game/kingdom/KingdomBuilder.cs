@@ -90,14 +90,14 @@ public static class KingdomBuilder
     public static void BuildForBattleScene(LoadedScene scene)
     {
         if (Wave.Data == null) return;
-        Build(null, Wave.PlayerKing?.Scriptable, Wave.Data.IsMultiplayer);
+        Build(null, RunSession.Current.PlayerKing?.Scriptable, Wave.Data.IsMultiplayer);
     }
 
     public static BuiltKingdom Build(KingdomLayoutSo layout = null, KingSo king = null, bool ranked = false)
     {
         Velmora.Game.App.AchievementChecks.NewBoard();
         layout ??= KingdomLayoutSo.LoadOrDefault();
-        king ??= Wave.PlayerKing?.Scriptable;
+        king ??= RunSession.Current.PlayerKing?.Scriptable;
         var built = new BuiltKingdom { Layout = layout };
         var root = new GameObject("Kingdom");
         built.Root = root;

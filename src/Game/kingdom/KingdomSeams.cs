@@ -14,8 +14,6 @@ public interface IKingdomHand
     void Remove(CardSo card);
     void SpawnStarters();
     void Hide();
-    /// <summary>The dragged card was used up by a drop.</summary>
-    void UseCard();
     /// <summary>Puts copies of a card into the hand; stops at the first copy the hand refuses.</summary>
     void Create(CardSo card, int count);
     /// <summary>Puts one copy of a card into the hand; false when refused (a full hand pays the pit's gold instead).</summary>
@@ -77,7 +75,7 @@ public sealed class SimpleKingdomHand : IKingdomHand
     public CardSo SelectedCard => KingdomSeams.HeldCard;
     public bool IsDragging => KingdomSeams.IsHolding;
     public bool IsDestroying { get; set; }
-    public int StartersSpawned, Used;
+    public int StartersSpawned;
 
     public void Remove(CardSo card)
     {
@@ -87,7 +85,6 @@ public sealed class SimpleKingdomHand : IKingdomHand
 
     public void SpawnStarters() => StartersSpawned++;
     public void Hide() { }
-    public void UseCard() => Used++;
 
     /// <summary>The most cards the hand holds; a card past it is refused and pays the pit's gold, as the game's hand does.</summary>
     public int Limit = int.MaxValue;

@@ -37,7 +37,7 @@ public static class KingdomTestScene
         data.SetCurrency(60, false, false);
         Wave.Data = data;
         var king = options?.Kings?.GroupArray.FirstOrDefault(e => e != null && e.Playable)?.King;
-        if (king != null) Wave.PlayerKing = new KingAffection { Name = king.Name, Scriptable = king, IsEnemy = false };
+        if (king != null) RunSession.Current.PlayerKing = new KingAffection { Name = king.Name, Scriptable = king, IsEnemy = false };
         KingdomSeams.PlacedFirstCard = false;
 
         if (EngineHost.HasCurrent)

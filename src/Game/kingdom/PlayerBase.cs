@@ -123,7 +123,7 @@ public sealed class PlayerBase : Component, IDrawable
             world = host.Camera.ScreenToWorld(screen, host.Backend.ScreenSize);
         }
         else world = Vector2.Zero;
-        var king = _multiplayerEnemyBase ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
+        var king = _multiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
         return world + AttackOffsetUtility.GetFinalOffset(king, EngineHost.HasCurrent ? EngineHost.Current.Camera : null);
     }
 
@@ -132,7 +132,7 @@ public sealed class PlayerBase : Component, IDrawable
         var data = Wave.Data;
         if (data == null || !data.Running || !data.CombatOn || !data.EntitiesCanAct) return false;
         if (_attackFunction == null || _getAttackCircleRadius == null) return false;
-        int opposing = _multiplayerEnemyBase ? Wave.AlliesAlive : Wave.EnemiesAlive;
+        int opposing = _multiplayerEnemyBase ? RunSession.Current.AlliesAlive : RunSession.Current.EnemiesAlive;
         if (opposing < 1) return false;
         return _canAttack == null || _canAttack();
     }
@@ -142,7 +142,7 @@ public sealed class PlayerBase : Component, IDrawable
     /// <summary>One frame of aiming and firing.</summary>
     public void Tick()
     {
-        var king = _multiplayerEnemyBase ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
+        var king = _multiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
         var ready = king != null ? king.PowerReadyColor : new Color(1f, 0.85f, 0.3f, 1f);
         var recharge = king != null ? king.PowerRechargeColor : new Color(0.6f, 0.6f, 0.7f, 1f);
         float now = Time.GameTime;
@@ -240,7 +240,7 @@ public sealed class PlayerBase : Component, IDrawable
     /// <summary>The health the base target takes: its king's castle card's configuration, or none.</summary>
     public Velmora.Game.Run.Entities.EntitySo GetTargetConfiguration()
     {
-        var king = _multiplayerEnemyBase ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
+        var king = _multiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
         return king?.Castle is Velmora.Game.Run.Cards.BuildSo build ? build.Configuration : null;
     }
 
@@ -259,7 +259,7 @@ public sealed class PlayerBase : Component, IDrawable
         Wave.Entities.Add(t);
         Wave.RegisterTargetTroop(t);
         Wave.CountLivingTroop(t);
-        if (_multiplayerEnemyBase) Wave.TotalEnemies += 1; else Wave.TotalAllies += 1;
+        if (_multiplayerEnemyBase) RunSession.Current.TotalEnemies += 1; else RunSession.Current.TotalAllies += 1;
         t.Wave_Begin();
         ShowLifeSlider(true);
         if (s_BaseStalemateShown) return;
@@ -304,33 +304,11 @@ public sealed class PlayerBase : Component, IDrawable
     }
 
     /// <summary>A ranked run's first years (3, more with Vigilant) shield the life unless the damage is forced.</summary>
-    public static bool LosesLife(GameplayData data, bool forceDamage)
-        => forceDamage || data == null || !data.IsMultiplayer
-           || data.MaxReachedWave > Velmora.Game.Cards.Decrees.PolicyVariables.Instance.ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS + 3;
+    public static bool LosesLife(GameplayData data, bool forceDamage) => Wave.LosesLife(data, forceDamage);
 
-    /// <summary>The player's base damage sequence: a life is lost (all of them in a boss year).</summary>
+    /// <summary>The player's base damage sequence: the year driver's one sequence for the year just fought.</summary>
     public IEnumerator ReceivedDamage(bool forceDamage)
-    {
-        TakingDamage = true;
-        var data = Wave.Data;
-        if (data != null) data.WaitingToOpenUI = true;
-        Wave.SetCamera(GameCams.Left);
-        try
-        {
-            yield return new WaitForSeconds(0.9f);
-            var last = data?.GetLastWaveType();
-            if (last != null && last.Type == WaveType.Victory) RunSeams.Lives.ModifyLifeBy(-9999);
-            else if (LosesLife(data, forceDamage)) RunSeams.Lives.ModifyLifeBy(-1);
-            else Log.Info("[PlayerBase] The ranked shield spared a life.");
-            yield return new WaitForSeconds(0.8f);
-        }
-        finally
-        {
-            TakingDamage = false;
-            if (data != null) data.WaitingToOpenUI = false;
-        }
-        Wave.SetCamera(GameCams.Main);
-    }
+        => Wave.BaseDamageSequence(RunSeams.Lives, Wave.Data?.GetLastWaveType(), forceDamage, false, t => TakingDamage = t);
 
     public void Draw(RenderList list)
     {
@@ -338,7 +316,7 @@ public sealed class PlayerBase : Component, IDrawable
         {
             // The base target's health under the base.
             var p = new Vector2(Transform.Position.X, Transform.Position.Y - 0.9f);
-            var king = _multiplayerEnemyBase ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
+            var king = _multiplayerEnemyBase ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
             var fill = king != null ? king.TroopColor : new Color(0.9f, 0.2f, 0.2f, 1f);
             var left = p - new Vector2(0.6f, 0);
             list.Line(DrawSpace.World, 5, 5, left, p + new Vector2(0.6f, 0), 0.12f, new Color(0f, 0f, 0f, 0.6f * _lifeSliderAlpha));

@@ -146,15 +146,14 @@ public sealed class ThePit : Component, IDrawable
         data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
         if (card is ChaosOblation) Velmora.Game.App.AchievementChecks.ChaosOblationDiscarded();
         DealDecreeCards(hand, card, activations);
-        hand.UseCard();
-        Velmora.Game.UI.Run.GameplayUI_Tutorial.CardThrownIntoPit();
+        RunSession.Current.Events.RaiseCardDiscarded(card);
         KingdomSeams.PlacedCard();
         if (data != null)
         {
             data.PitDestroyedCards = (int)Math.Min((long)data.PitDestroyedCards + activations, int.MaxValue);
             if (data.PitDestroyedCards >= KingOfRecyclingCards) GameplayDataSeams.UnlockAchievement((int)Velmora.Game.UI.Menus.AchievementId.KingOfRecycling);
             Velmora.Game.App.AchievementChecks.DiscardedBeforeYear();
-            if (data.WaitingToBegin) hand.Hide();
+            if (data.WaitingToBegin) RunSession.Current.Events.RaiseMovesSpent();
         }
         UISound.Play("Pit_ThrowCard");
         if (!string.IsNullOrEmpty(card.PitSFX)) UISound.Play(card.PitSFX);

@@ -66,7 +66,7 @@ public sealed class TreasureChest : Component, IDrawable
         var b = Area.sectionBounds;
         var c = new Vector2(b.x + b.width / 2f, b.y + b.height * 0.42f);
         float s = MathF.Min(b.width, b.height) * 0.2f;
-        var king = Wave.PlayerKing?.Scriptable;
+        var king = RunSession.Current.PlayerKing?.Scriptable;
         var col = king != null && king.TreasureChestColor.a > 0 ? king.TreasureChestColor.WithAlpha(1f) : new Color(0.85f, 0.6f, 0.2f, 1f);
         if (Look.HasValue) col = Look.Value.WithAlpha(1f);
         list.FillRect(DrawSpace.World, 2, 20, new Rect(c.X - s, c.Y - s * 0.7f, 2 * s, 1.1f * s), col * 0.8f);

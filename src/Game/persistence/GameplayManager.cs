@@ -186,16 +186,16 @@ public class GameplayManager : Component
             if (Wave.Data.ExpansionTowerMode == ExpansionTowerMode.Always) EnableConstructionTower(this);
             SpawnTreasureChests(this);
         }
-        if (Wave.PlayerKing != null) KingRunStatistics.BeginSession(Wave.PlayerKing.Owner);
+        if (RunSession.Current.PlayerKing != null) KingRunStatistics.BeginSession(RunSession.Current.PlayerKing.Owner);
     }
 
     /// <summary>Applies the player king's active perks at their slot levels.</summary>
     public static void ApplyPerks()
     {
-        if (Wave.PlayerKing == null) return;
+        if (RunSession.Current.PlayerKing == null) return;
         var catalogue = GamePerks.Current;
         if (catalogue == null) return;
-        foreach (var slot in KingManager.GetAllKingActivePerks(Wave.PlayerKing.Owner))
+        foreach (var slot in KingManager.GetAllKingActivePerks(RunSession.Current.PlayerKing.Owner))
         {
             var perk = slot == null ? null : catalogue.GetPerkByTranslationTerm(slot.perkTerm);
             if (perk == null) continue;
@@ -207,7 +207,7 @@ public class GameplayManager : Component
 
     protected override void Update()
     {
-        if (KingRunStatistics.SessionActive && Wave.m_OnGameplay && Application.IsFocused && Game.GetGameSpeed() > 0)
+        if (KingRunStatistics.SessionActive && RunSession.Current.OnGameplay && Application.IsFocused && Game.GetGameSpeed() > 0)
             KingRunStatistics.Tick(Time.UnscaledDeltaTime);
     }
 

@@ -158,7 +158,8 @@ public static class SaveFiles
         Remember(path);
     }
 
-    private static string ReadAll(string path) => File.ReadAllText(path, Utf8);
+    // Null (does not read) above the size limit, as the load would find it.
+    private static string ReadAll(string path) => ReadText(path, out _);
 
     /// <summary>A link at a path the store replaces is renamed aside (kept, its target untouched) and logged.</summary>
     private static void KeepLinkAside(string path) => SafeFiles.KeepLinkAside(path, "[SaveSystem]", "the save is written here as a file");
@@ -212,26 +213,7 @@ public static class SaveFiles
     }
 
     /// <summary>The file's text; null when missing. Files above <see cref="MaxSaveBytes"/> give a problem instead.</summary>
-    public static string ReadText(string path, out string problem)
-    {
-        problem = null;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxSaveBytes)
-            {
-                problem = $"is too large ({info.Length.ToString(CultureInfo.InvariantCulture)} bytes)";
-                return null;
-            }
-            return File.ReadAllText(path, Utf8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"could not be read ({e.Message})";
-            return null;
-        }
-    }
+    public static string ReadText(string path, out string problem) => SafeFiles.ReadCapped(path, MaxSaveBytes, out problem);
 
     /// <summary>
     /// Loads the save at path: the newest readable of the main file, its ".tmp" and (when the main file does not read)

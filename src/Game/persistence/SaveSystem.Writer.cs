@@ -139,6 +139,7 @@ public static partial class SaveSystem
         dictionary = d ?? new SaveDictionary();
         changedSinceInstall.Clear();
         unreadableRecords.Clear();
+        backups = null;
         // Members of another shape are unreadable whatever reads them: keep their text aside now.
         foreach (var key in dictionary.UnparsedKeys.ToArray()) KeepRecordAside(key, NoteUnreadable(key));
     }

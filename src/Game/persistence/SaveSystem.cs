@@ -77,6 +77,7 @@ public static partial class SaveSystem
         customMetas = new Dictionary<string, SaveMeta>(StringComparer.Ordinal);
         changedSinceInstall = new HashSet<string>(StringComparer.Ordinal);
         unreadableRecords = new Dictionary<string, UnreadableRecord>(StringComparer.Ordinal);
+        backups = null;
         heldCloudSlots = new HashSet<string>(StringComparer.Ordinal);
         authHangDeadline = double.NaN;
         retryDelay = QuietTime;
@@ -177,14 +178,79 @@ public static partial class SaveSystem
         var status = dictionary.TryGetClass(key, defaultValue, out value, out var error);
         if (status == SaveRecordStatus.Unreadable)
         {
-            Log.Warning($"[SaveSystem] record {key} could not be read as {typeof(T).Name}: {error.Message}; it gets its default, and its stored text stays in the save until the record is changed");
             var u = NoteUnreadable(key);
             u.Replaced = false;
             u.Type = typeof(T);
             u.DefaultText = TrySerialize(defaultValue, typeof(T));
             KeepRecordAside(key, u);
+            if (TryTakeFromBackup(key, out value, out var from))
+            {
+                // The save now holds the backup's text; the one that did not read is the copy kept aside.
+                Log.Warning($"[SaveSystem] record {key} could not be read as {typeof(T).Name}: {error.Message}; it takes its value from {from}");
+                unreadableRecords.Remove(key);
+                changedSinceInstall.Add(key);
+                return SaveRecordStatus.Found;
+            }
+            value = defaultValue;
+            Log.Warning($"[SaveSystem] record {key} could not be read as {typeof(T).Name}: {error.Message}; it gets its default, and its stored text stays in the save until the record is changed");
         }
         return status;
+    }
+
+    /// <summary>
+    /// The record from the newest backup of this save in which it reads (".bak", then the ".bak.kept-…" copies, by
+    /// revision); its text replaces the unreadable one in the live save.
+    /// </summary>
+    private static bool TryTakeFromBackup<T>(string key, out T value, out string from)
+    {
+        value = default;
+        from = null;
+        foreach (var (name, backup) in Backups())
+        {
+            var text = backup.GetText(key);
+            if (backup.GetUnparsedText(key) != null || SaveJson.IsBlankOrNull(text)) continue;
+            try { value = SaveJson.Deserialize<T>(text); }
+            catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException) { continue; }
+            if (value == null) continue;
+            dictionary.SetText(key, text);
+            from = name;
+            return true;
+        }
+        value = default;
+        return false;
+    }
+
+    // The backups of the installed save, read once when a record first needs one.
+    private static List<(string name, SaveDictionary save)> backups;
+
+    private static List<(string name, SaveDictionary save)> Backups()
+    {
+        if (backups != null) return backups;
+        backups = new List<(string, SaveDictionary)>();
+        var id = dictionary.GetMeta()?.SaveId;
+        var found = new List<(string name, SaveDictionary save, long revision, int order)>();
+        try
+        {
+            var folder = Path.GetDirectoryName(savePath);
+            var paths = new List<string> { savePath + ".bak" };
+            if (Directory.Exists(folder)) paths.AddRange(Directory.GetFiles(folder, Path.GetFileName(savePath) + ".bak.kept-*").Order(StringComparer.Ordinal));
+            for (int i = 0; i < paths.Count; i++)
+            {
+                var text = SaveFiles.ReadText(paths[i], out var problem);
+                if (problem != null || SaveJson.IsBlankOrNull(text)) continue;
+                var b = TryParse(text);
+                var meta = b?.GetMeta();
+                // Only copies of this same save: another save's records are not this player's latest.
+                if (b == null || (id != null && meta?.SaveId != null && meta.SaveId != id)) continue;
+                found.Add((Path.GetFileName(paths[i]), b, meta?.Revision ?? 0, i));
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[SaveSystem] the backups of the save could not be listed: {e.Message}");
+        }
+        foreach (var f in found.OrderByDescending(f => f.revision).ThenBy(f => f.order)) backups.Add((f.name, f.save));
+        return backups;
     }
 
     public static void Set<T>(string key, T value)
@@ -365,6 +431,7 @@ public static partial class SaveSystem
             dictionary = new SaveDictionary();
             changedSinceInstall.Clear();
             unreadableRecords.Clear();
+            backups = null;
             return;
         }
         try { CloudSave.Backend.DeleteFromCloud(cloudSaveMain); }
@@ -378,6 +445,7 @@ public static partial class SaveSystem
             dictionary = new SaveDictionary();
             changedSinceInstall.Clear();
             unreadableRecords.Clear();
+            backups = null;
         }
     }
 

@@ -115,6 +115,23 @@ public static partial class Multiplayer
         return await SendJsonRequest<BuyItemResponse>(request, "BuyItem", cancellationToken);
     }
 
+    /// <summary>Stores an achievement the signed-in player unlocked; the answer lists every one the service keeps.</summary>
+    public static async Task<MultiplayerResult<AchievementsResponse>> UnlockAchievement(UnlockAchievementParams args, CancellationToken cancellationToken = default)
+    {
+        if (!TryGetAuthToken(out var token)) return CreateMissingTokenResult<AchievementsResponse>();
+        using var request = CreateJsonRequest(MultiplayerRoutes.AchievementsUrl, args, "POST");
+        ApplyAuthorizationHeader(request, token);
+        return await SendJsonRequest<AchievementsResponse>(request, "UnlockAchievement", cancellationToken);
+    }
+
+    public static async Task<MultiplayerResult<AchievementsResponse>> GetAchievements(CancellationToken cancellationToken = default)
+    {
+        if (!TryGetAuthToken(out var token)) return CreateMissingTokenResult<AchievementsResponse>();
+        using var request = CreateGetRequest(MultiplayerRoutes.AchievementsUrl);
+        ApplyAuthorizationHeader(request, token);
+        return await SendJsonRequest<AchievementsResponse>(request, "GetAchievements", cancellationToken);
+    }
+
     /// <summary>The season's end in UTC; the current time (with one warning) when the service cannot say.</summary>
     public static async Task<DateTime> GetSeasonEndDate(CancellationToken cancellationToken = default)
     {

@@ -91,12 +91,24 @@ public sealed class MultiplayerRequest : IDisposable
         catch (Exception e)
         {
             // Refused connection, reset, malformed answer, a body cut short: the transport's own text is passed on.
-            Error = string.IsNullOrWhiteSpace(e.Message) ? e.GetType().Name : e.Message;
+            Error = Describe(e);
         }
         finally
         {
             IsDone = true;
         }
+    }
+
+    /// <summary>The exception's message followed by those of its causes that add something ("... The response ended prematurely.").</summary>
+    private static string Describe(Exception e)
+    {
+        var parts = new List<string>();
+        for (var x = e; x != null && parts.Count < 4; x = x.InnerException)
+        {
+            string m = x.Message?.Trim();
+            if (!string.IsNullOrEmpty(m) && !parts.Exists(p => p.Contains(m, StringComparison.Ordinal))) parts.Add(m);
+        }
+        return parts.Count == 0 ? e.GetType().Name : string.Join(" ", parts);
     }
 
     private static string StatusLine(HttpResponseMessage response)

@@ -28,6 +28,7 @@ public static class MultiplayerRoutes
     public static string AbandonRunUrl => Url("/abandon");
     public static string EditGoldUrl => Url("/edit-gold");
     public static string BuyItemUrl => Url("/buy-item");
+    public static string AchievementsUrl => Url("/achievements");
     public static string MatchmakingUrl => Url("/matchmaking");
     public static string MatchmakingTestUrl => Url("/matchmaking-test");
     public static string NextSeasonDateUrl => Url("/get-next-season-date");

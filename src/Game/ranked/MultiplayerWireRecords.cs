@@ -46,21 +46,35 @@ public sealed class UpdateProfileParams
         countryCode = ResolveCountryCode();
     }
 
-    /// <summary>The device's two-letter region code; the culture's when the region cannot be read; "US" otherwise.</summary>
-    public static string ResolveCountryCode()
+    /// <summary>
+    /// The device's two-letter region code; the culture's when the region cannot be read; "US" otherwise. The
+    /// invariant region ("IV", what a machine without a locale reports) names no country and counts as unreadable.
+    /// </summary>
+    public static string ResolveCountryCode() => ResolveCountryCode(() => RegionInfo.CurrentRegion, () => CultureInfo.CurrentCulture);
+
+    public static string ResolveCountryCode(Func<RegionInfo> region, Func<CultureInfo> culture)
     {
-        try { return RegionInfo.CurrentRegion.TwoLetterISORegionName; }
-        catch (Exception)
+        try
         {
-            try
-            {
-                var culture = CultureInfo.CurrentCulture;
-                if (!culture.IsNeutralCulture && !string.IsNullOrEmpty(culture.Name)) return new RegionInfo(culture.Name).TwoLetterISORegionName;
-            }
-            catch (Exception) { /* neither region nor culture: the default below */ }
-            return "US";
+            string code = region().TwoLetterISORegionName;
+            if (IsCountry(code)) return code;
         }
+        catch (Exception) { /* no region: the culture's below */ }
+        try
+        {
+            var c = culture();
+            if (!c.IsNeutralCulture && !string.IsNullOrEmpty(c.Name))
+            {
+                string code = new RegionInfo(c.Name).TwoLetterISORegionName;
+                if (IsCountry(code)) return code;
+            }
+        }
+        catch (Exception) { /* neither region nor culture: the default below */ }
+        return "US";
     }
+
+    private static bool IsCountry(string code)
+        => code is { Length: 2 } && char.IsAsciiLetterUpper(code[0]) && char.IsAsciiLetterUpper(code[1]) && code != "IV";
 }
 
 public sealed class SubmitRunParams
@@ -94,6 +108,13 @@ public sealed class EditGoldParams
     /// <summary>The new gold total, not a difference.</summary>
     public int amount;
     public EditGoldParams(int amount) { this.amount = amount; }
+}
+
+public sealed class UnlockAchievementParams
+{
+    /// <summary>The achievement's number (1 to 99).</summary>
+    public int achievementId;
+    public UnlockAchievementParams(int achievementId) { this.achievementId = achievementId; }
 }
 
 public sealed class BuyItemParams
@@ -205,6 +226,13 @@ public class EditGoldResponse
 }
 
 public sealed class BuyItemResponse : EditGoldResponse { }
+
+/// <summary>The player's unlocked achievements as the service keeps them.</summary>
+public sealed class AchievementsResponse
+{
+    public bool success;
+    public List<int> achievements;
+}
 
 public sealed class NextSeasonDateResponse
 {

@@ -285,7 +285,7 @@ public class GameplayData : IDisposable
     public KingAffection GetKing(CardOwnership owner)
     {
         if (owner != CardOwnership.No_King && m_KingsDictionary.TryGetValue(owner, out var k) && k != null) return k;
-        if (Velmora.Game.Run.Wave.PlayerKing != null) return Velmora.Game.Run.Wave.PlayerKing;
+        if (Velmora.Game.Run.RunSession.Current.PlayerKing != null) return Velmora.Game.Run.RunSession.Current.PlayerKing;
         return Kings?.FirstOrDefault(a => a != null);
     }
 
@@ -320,7 +320,7 @@ public class GameplayData : IDisposable
 
     public CardSo GetPlayerCastleScriptable()
     {
-        var deck = HasCustomDeck ? Velmora.Game.Run.Wave.PlayerDeck : Velmora.Game.Run.Wave.PlayerKing?.Scriptable?.KingDeck;
+        var deck = HasCustomDeck ? Velmora.Game.Run.RunSession.Current.PlayerDeck : Velmora.Game.Run.RunSession.Current.PlayerKing?.Scriptable?.KingDeck;
         return deck?.GroupArray.Select(e => e?.Card).FirstOrDefault(c => c != null && c.IsCastle);
     }
 

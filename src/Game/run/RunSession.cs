@@ -19,8 +19,8 @@ using Velmora.Game.Run.Schedule;
 /// One run: everything a run changes lives here, not in static fields. Starting a run makes a new one
 /// (<see cref="Begin"/>), a continued run is a new one the restore fills from its snapshot, and leaving the battle
 /// scene drops its battle state. Between runs <see cref="Current"/> is a blank one nobody started, so readers never
-/// meet none. <c>Wave.Data</c>, <c>Wave.Instance</c>, <c>PolicyVariables.Instance</c> and the other names callers use
-/// read and write the current one.
+/// meet none. <c>Wave.Data</c> and <c>PolicyVariables.Instance</c> read and write the current
+/// one; the rest callers read here.
 /// </summary>
 public sealed class RunSession
 {
@@ -144,6 +144,8 @@ public sealed class RunSession
     public Velmora.Game.Run.Seams.ICardHand Hand;
     /// <summary>The player's hand of cards: what it holds, its limit, the card held for a drop.</summary>
     public readonly RunHand PlayerHand;
+    /// <summary>What the run, its kingdom and its battle tell the interface above them.</summary>
+    public readonly RunEvents Events = new();
 
     // The decree registries of both sides (the player's is made and linked on first use, PolicyVariables.Instance).
     public PolicyVariables Policies;

@@ -20,44 +20,43 @@ public partial class Wave : Component
     private static RunSession Run => RunSession.Current;
 
     /// <summary>The battle scene is in play.</summary>
-    public static bool m_OnGameplay { get => Run.OnGameplay; set => Run.OnGameplay = value; }
-    public static bool OnGameplay { get => Run.OnGameplay; set => Run.OnGameplay = value; }
+    private static bool OnGameplay { get => Run.OnGameplay; set => Run.OnGameplay = value; }
     /// <summary>The open run, or none.</summary>
     public static GameplayData Data { get => Run.Data; set => Run.Data = value; }
     /// <summary>The battle scene's driver, or none.</summary>
-    public static Wave Instance { get => Run.Driver; set => Run.Driver = value; }
-    public static WaveProperties CurrentWaveProperties { get => Run.CurrentWaveProperties; set => Run.CurrentWaveProperties = value; }
-    public static int AlliesAlive { get => Run.AlliesAlive; set => Run.AlliesAlive = value; }
-    public static int EnemiesAlive { get => Run.EnemiesAlive; set => Run.EnemiesAlive = value; }
-    public static int TotalAllies { get => Run.TotalAllies; set => Run.TotalAllies = value; }
-    public static int TotalEnemies { get => Run.TotalEnemies; set => Run.TotalEnemies = value; }
-    public static int AlliesReady { get => Run.AlliesReady; set => Run.AlliesReady = value; }
-    public static int EnemiesReady { get => Run.EnemiesReady; set => Run.EnemiesReady = value; }
-    public static int DiplomaticDays { get => Run.DiplomaticDays; set => Run.DiplomaticDays = value; }
+    private static Wave Instance { get => Run.Driver; set => Run.Driver = value; }
+    private static WaveProperties CurrentWaveProperties { get => Run.CurrentWaveProperties; set => Run.CurrentWaveProperties = value; }
+    private static int AlliesAlive { get => Run.AlliesAlive; set => Run.AlliesAlive = value; }
+    private static int EnemiesAlive { get => Run.EnemiesAlive; set => Run.EnemiesAlive = value; }
+    private static int TotalAllies { get => Run.TotalAllies; set => Run.TotalAllies = value; }
+    private static int TotalEnemies { get => Run.TotalEnemies; set => Run.TotalEnemies = value; }
+    private static int AlliesReady { get => Run.AlliesReady; set => Run.AlliesReady = value; }
+    private static int EnemiesReady { get => Run.EnemiesReady; set => Run.EnemiesReady = value; }
+    private static int DiplomaticDays { get => Run.DiplomaticDays; set => Run.DiplomaticDays = value; }
 
     /// <summary>The player's king of the open run.</summary>
-    public static KingAffection PlayerKing { get => Run.PlayerKing; set => Run.PlayerKing = value; }
+    private static KingAffection PlayerKing { get => Run.PlayerKing; set => Run.PlayerKing = value; }
     /// <summary>The king whose army attacks in the coming year.</summary>
-    public static KingAffection WaveKing { get => Run.WaveKing; set => Run.WaveKing = value; }
+    private static KingAffection WaveKing { get => Run.WaveKing; set => Run.WaveKing = value; }
     /// <summary>The attacking king of the previous cycle.</summary>
-    public static KingAffection LastWaveKing { get => Run.LastWaveKing; set => Run.LastWaveKing = value; }
+    private static KingAffection LastWaveKing { get => Run.LastWaveKing; set => Run.LastWaveKing = value; }
     /// <summary>The deck of the open run (a runtime deck in custom runs).</summary>
-    public static DeckSo PlayerDeck { get => Run.PlayerDeck; set => Run.PlayerDeck = value; }
+    private static DeckSo PlayerDeck { get => Run.PlayerDeck; set => Run.PlayerDeck = value; }
     /// <summary>The troop cards the coming army may buy, most expensive first.</summary>
-    public static TroopSo[] WaveTroops { get => Run.WaveTroops; set => Run.WaveTroops = value ?? Array.Empty<TroopSo>(); }
+    private static TroopSo[] WaveTroops { get => Run.WaveTroops; set => Run.WaveTroops = value ?? Array.Empty<TroopSo>(); }
     /// <summary>The kind of the year being staged.</summary>
-    public static WaveType Type { get => Run.Type; set => Run.Type = value; }
+    private static WaveType Type { get => Run.Type; set => Run.Type = value; }
     /// <summary>The camera used when the year begins.</summary>
-    public static GameCams WaveCam { get => Run.WaveCam; set => Run.WaveCam = value; }
-    public static int EnemySpawnsPerFrame { get => Run.EnemySpawnsPerFrame; set => Run.EnemySpawnsPerFrame = value; }
-    public static int MinDespawnThresholdPerFrame { get => Run.MinDespawnThresholdPerFrame; set => Run.MinDespawnThresholdPerFrame = value; }
+    private static GameCams WaveCam { get => Run.WaveCam; set => Run.WaveCam = value; }
+    private static int EnemySpawnsPerFrame { get => Run.EnemySpawnsPerFrame; set => Run.EnemySpawnsPerFrame = value; }
+    private static int MinDespawnThresholdPerFrame { get => Run.MinDespawnThresholdPerFrame; set => Run.MinDespawnThresholdPerFrame = value; }
     /// <summary>Damage factor of the current battle.</summary>
-    public static float WaveDamageMultiplier { get => Run.WaveDamageMultiplier; set => Run.WaveDamageMultiplier = value; }
+    private static float WaveDamageMultiplier { get => Run.WaveDamageMultiplier; set => Run.WaveDamageMultiplier = value; }
     /// <summary>The wave effect processor of the battle scene.</summary>
-    public static WaveEffectProcessor Processor { get => Run.Processor; set => Run.Processor = value; }
+    private static WaveEffectProcessor Processor { get => Run.Processor; set => Run.Processor = value; }
 
     /// <summary>Index of the difficulty level this run unlocked, -1 for none.</summary>
-    public static int s_DifficultyUnlockedThisRun { get => Run.DifficultyUnlockedThisRun; set => Run.DifficultyUnlockedThisRun = value; }
+    private static int s_DifficultyUnlockedThisRun { get => Run.DifficultyUnlockedThisRun; set => Run.DifficultyUnlockedThisRun = value; }
     private static bool _skipWave { get => Run.SkipWave; set => Run.SkipWave = value; }
     private static bool m_Chaos66BossDefeatedThisWave { get => Run.Chaos66BossDefeatedThisWave; set => Run.Chaos66BossDefeatedThisWave = value; }
     private static int _goToNextWaveBlocks { get => Run.GoToNextWaveBlocks; set => Run.GoToNextWaveBlocks = value; }
@@ -65,7 +64,7 @@ public partial class Wave : Component
     private static float _waveStartTime { get => Run.WaveStartTime; set => Run.WaveStartTime = value; }
     private static float _waveBeginTimer { get => Run.WaveBeginTimer; set => Run.WaveBeginTimer = value; }
 
-    public static bool OneEnteredCastleArea { get => Run.OneEnteredCastleArea; set => Run.OneEnteredCastleArea = value; }
+    private static bool OneEnteredCastleArea { get => Run.OneEnteredCastleArea; set => Run.OneEnteredCastleArea = value; }
 
     /// <summary>The king of the first opponent of the ranked gauntlet; the ranked client installs it.</summary>
     public static Func<CardOwnership> FirstGauntletOpponentKing = () => CardOwnership.No_King;

@@ -19,10 +19,10 @@ public sealed class AnalyticsManager : Component
 
     public static AnalyticsManager Instance { get; private set; }
 
-    /// <summary>Where the events go; the telemetry package installs itself here when it runs.</summary>
+    /// <summary>Where the events go: the desktop has no analytics service, so nowhere unless one is installed here.</summary>
     public static IAnalyticsSink Sink = NullAnalyticsSink.Instance;
     /// <summary>The player's telemetry choice, which the analytics toggle follows.</summary>
-    public static ITelemetryChoice Telemetry = NullTelemetryChoice.Instance;
+    public static ITelemetryChoice Telemetry = BeaconryTelemetry.Instance;
     /// <summary>The remote-configuration file; tests point it elsewhere.</summary>
     public static Func<string> RemoteConfigPath = () => Path.Combine(DataFolder.Path, RemoteConfig.FileName);
 
@@ -47,7 +47,7 @@ public sealed class AnalyticsManager : Component
     {
         Instance = null;
         Sink = NullAnalyticsSink.Instance;
-        Telemetry = NullTelemetryChoice.Instance;
+        Telemetry = BeaconryTelemetry.Instance;
         RemoteConfigPath = () => Path.Combine(DataFolder.Path, RemoteConfig.FileName);
     }
 

@@ -27,12 +27,12 @@ public interface ITelemetryChoice
     void MoreGamesClick();
 }
 
-/// <summary>No telemetry: never opted out, nothing sent.</summary>
-public sealed class NullTelemetryChoice : ITelemetryChoice
+/// <summary>The telemetry package: its opt-out marker and its more-games event.</summary>
+public sealed class BeaconryTelemetry : ITelemetryChoice
 {
-    public static readonly NullTelemetryChoice Instance = new();
-    public bool IsOptedOut => false;
-    public void OptIn() { }
-    public void OptOut() { }
-    public void MoreGamesClick() { }
+    public static readonly BeaconryTelemetry Instance = new();
+    public bool IsOptedOut => Telemetry.Beaconry.IsOptedOut;
+    public void OptIn() => Telemetry.Beaconry.OptIn();
+    public void OptOut() => Telemetry.Beaconry.OptOut();
+    public void MoreGamesClick() => Telemetry.Beaconry.MoreGamesClick(null);
 }

@@ -13,10 +13,11 @@ public static class ServicesStartup
         Startup.Register(StartupPhase.BeforeFirstScene, "InternetConnectionManager", () => InternetConnectionManager.Create());
     }
 
-    /// <summary>The year driver's breadcrumbs and keys.</summary>
+    /// <summary>The year driver's breadcrumbs and keys; achievements go to the ranked server while signed in.</summary>
     public static void Install()
     {
         Wave.Breadcrumb = AnalyticsManager.CrashReportLog;
         Wave.SetCrashKey = AnalyticsManager.SetCrashReportKey;
+        Velmora.Game.UI.Menus.MobileAchievementsManager.Service = new RankedAchievementService();
     }
 }

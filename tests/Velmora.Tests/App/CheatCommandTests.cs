@@ -34,7 +34,7 @@ public sealed class CheatCommandTests : KingdomFixture
     [InlineData("gm", true, "GM\n- Coins: 1073741823\n- Godlike: Enabled", true, 1073741823L)]
     public void A_cheat_line_answers_and_switches_god_mode_as_its_command_says(string line, bool inRun, string answer, bool godLike, long gold)
     {
-        Wave.OnGameplay = inRun;
+        RunSession.Current.OnGameplay = inRun;
         long before = Data.Currency;
         Assert.Equal(answer, _console.Answer(line));
         Assert.Equal(godLike, CheatsManager.cheats.GodLike);
@@ -44,7 +44,7 @@ public sealed class CheatCommandTests : KingdomFixture
     [Fact]
     public void God_mode_spoils_a_ranked_run_and_only_the_reset_lines_turn_the_cheats_off()
     {
-        Wave.OnGameplay = true;
+        RunSession.Current.OnGameplay = true;
         Data.IsMultiplayer = true;
         _console.Answer("Godlike");
         Assert.True(Data.InvalidateMultiplayerRun);

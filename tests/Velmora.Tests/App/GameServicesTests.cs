@@ -183,7 +183,7 @@ public sealed class GameServicesTests : EngineTest
         Game.OnSlowUpdate += tick;
         Host.Step(50);                    // 0.83 s: ticks at the first frame and after 0.5 s
         Assert.Equal(2, ticks.Count);
-        Wave.m_OnGameplay = true;         // the pause menu stops game time
+        RunSession.Current.OnGameplay = true;         // the pause menu stops game time
         Velmora.Tests.UI.Run.InRunRoot.Make();
         GameplayUI.PauseMenu.GameObject.SetActive(true);
         try

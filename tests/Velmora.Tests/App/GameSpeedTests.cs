@@ -38,32 +38,32 @@ public sealed class GameSpeedTests : IDisposable
     /// <summary>In the battle scene, combat on, with the in-run root present.</summary>
     private static GameplayData Combat()
     {
-        Wave.m_OnGameplay = true;
+        RunSession.Current.OnGameplay = true;
         Velmora.Tests.UI.Run.InRunRoot.Make();
-        Wave.CurrentWaveProperties = new WaveProperties { Type = WaveType.Battle };
+        RunSession.Current.CurrentWaveProperties = new WaveProperties { Type = WaveType.Battle };
         return Wave.Data = new GameplayData(null, null, false) { Running = true, CombatOn = true };
     }
 
     public static IEnumerable<object[]> Cases()
     {
         object[] Case(string name, float speed, Action setup) => new object[] { name, speed, setup };
-        yield return Case("outside the battle scene", 1f, () => { Combat(); Wave.m_OnGameplay = false; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("outside the battle scene", 1f, () => { Combat(); RunSession.Current.OnGameplay = false; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("pause menu in combat", 0f, () => { Combat(); GameplayUI.PauseMenu.Show(); GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("end screen", 1f, () => { Combat(); GameplayUI.EndUI.Show(); GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("boss death", 1f, () => { Combat().isBossDeathAnimationPlaying = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast; });
         yield return Case("shop pending draws", 0f, () => { Combat(); GameplayUI.ShopView.GachaStacks = 2; });
         yield return Case("treasure shop while running", 0f, () => { Combat(); GameplayUI.ShopView.IsTreasureShopVisible = true; });
-        yield return Case("boss year before combat", 1f, () => { Combat().CombatOn = false; Wave.CurrentWaveProperties.Type = WaveType.Victory; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
+        yield return Case("boss year before combat", 1f, () => { Combat().CombatOn = false; RunSession.Current.CurrentWaveProperties.Type = WaveType.Victory; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("boss year in a ranked gauntlet", 2f, () =>
         {
-            var d = Combat(); d.CombatOn = false; d.IsMultiplayer = true; Wave.CurrentWaveProperties.Type = WaveType.Victory;
+            var d = Combat(); d.CombatOn = false; d.IsMultiplayer = true; RunSession.Current.CurrentWaveProperties.Type = WaveType.Victory;
             MultiplayerManager.Session = new MultiplayerSession { GauntletActive = true };
             GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast;
         });
         yield return Case("console override", 6f, () => { Combat(); Game.OverrideSpeed = 6f; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
-        yield return Case("tutorial slow motion, both sides alive", 0.05f, () => { Combat(); GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.BaseAim; Wave.AlliesAlive = 3; Wave.EnemiesAlive = 2; });
-        yield return Case("tutorial slow motion, no enemy left", 0f, () => { Combat(); GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.Auto; Wave.AlliesAlive = 3; });
-        yield return Case("tutorial slow motion, no ally left", 0f, () => { Combat(); GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.Speed; Wave.EnemiesAlive = 3; });
+        yield return Case("tutorial slow motion, both sides alive", 0.05f, () => { Combat(); GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.BaseAim; RunSession.Current.AlliesAlive = 3; RunSession.Current.EnemiesAlive = 2; });
+        yield return Case("tutorial slow motion, no enemy left", 0f, () => { Combat(); GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.Auto; RunSession.Current.AlliesAlive = 3; });
+        yield return Case("tutorial slow motion, no ally left", 0f, () => { Combat(); GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.Speed; RunSession.Current.EnemiesAlive = 3; });
         yield return Case("tutorial before the speed lesson", 1f, () => { Combat(); GameplayUI_Tutorial.IsPlaying = true; GameplayUI_Tutorial.TutorialStage = GameplayUI_TutorialStage.TroopDragging; GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast; });
         yield return Case("enemy slow time on the march", 1f, () => { Combat().EnemiesStartedGoingToCastle = true; GameplayManager.settings.EnableEnemySlowTime = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });
         yield return Case("enemies marching, slow time off", 2f, () => { Combat().EnemiesStartedGoingToCastle = true; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });

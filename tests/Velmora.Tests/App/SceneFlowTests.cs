@@ -199,7 +199,7 @@ public sealed class SceneFlowTests : EngineTest
         }
         var rival = King("rival");
         var own = King("own");
-        Wave.PlayerKing = own;
+        RunSession.Current.PlayerKing = own;
         Wave.Data = new GameplayData(Wave.Options, null, false);
         Wave.Data.EnemyKings.Add(rival);
         Wave.Data.EnemyKings.Add(own);

@@ -195,6 +195,33 @@ public sealed class SettingsHandOverTests : EngineTest
         Assert.Equal(0, _store.CloudSubscribers);
     }
 
+    [Fact]
+    public void A_progress_record_that_does_not_read_takes_the_backups_value_and_is_no_loss()
+    {
+        var kings = KingSettingsDictionary.Default;
+        kings[Velmora.Game.Run.Cards.CardOwnership.KingOfBlood].IsEnabled = true;
+        kings[Velmora.Game.Run.Cards.CardOwnership.KingOfBlood].HasVictory = true;
+        SaveDictionary File(long revision, bool good)
+        {
+            var d = new SaveDictionary();
+            d.AddClass("GameplaySettings", new GameplaySettings { LastPlayedVersion = Application.Version });
+            if (good) d.AddClass("KingSettingsDictionary", kings);
+            else d.SetText("KingSettingsDictionary", "[\"not\", \"a\", \"record\"]");
+            d.AddClass(SaveDictionary.MetaKey, new SaveMeta { SaveId = "aa", Revision = revision });
+            return d;
+        }
+        var path = Path.Combine(DataDir, SaveSystem.SaveFileName);
+        System.IO.File.WriteAllText(path, File(5, good: false).Render());
+        System.IO.File.WriteAllText(path + ".bak", File(4, good: true).Render());
+        SaveSystem.ResetStaticState();
+        Game.Source = new SaveStoreSource();
+
+        MakeGame();
+        Assert.True(KingManager.GetSettings(Velmora.Game.Run.Cards.CardOwnership.KingOfBlood)?.HasVictory);
+        Assert.False(MainMenuUI.Request_DevCode);
+        Assert.False(LoggedContaining("'KingSettingsDictionary' could not be read", LogLevel.Error));
+    }
+
     /// <summary>A record that no longer reads, and the version last played (an older one makes the start-up save the statistics).</summary>
     [Theory]
     [InlineData("KingSettingsDictionary", null)]

@@ -138,7 +138,7 @@ public sealed class BattleHarnessTests : EngineTest
         enemies[1].OnDamageEvent = _ => { var t = enemies[1].AttackEntity; if (t != null && !t.IsDestroyed) EngineObject.DestroyImmediate(t.GameObject); };
         BattleKit.BeginCombat(Host);
         int frames = 0;
-        while (Wave.AlliesAlive > 0 && Wave.EnemiesAlive > 0 && frames++ < 20000) Host.Step();
+        while (RunSession.Current.AlliesAlive > 0 && RunSession.Current.EnemiesAlive > 0 && frames++ < 20000) Host.Step();
         Assert.True(frames < 20000, "the battle did not end");
         Assert.False(LoggedContaining("Exception", LogLevel.Error));
     }

@@ -11,7 +11,9 @@ using Velmora.Game.Entities.Core;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Entities;
 using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.Run;
 using Velmora.Tests.Support;
@@ -95,19 +97,19 @@ public sealed class CombatRuleTests : EngineTest
         BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-20, 0, 0), false);
         var enemy = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(5, 0, 0), true);
         Host.Step(3);
-        Assert.False(Wave.OneEnteredCastleArea);
+        Assert.False(RunSession.Current.OneEnteredCastleArea);
         BattleKit.BeginCombat(Host);
         Host.Step(3);
-        Assert.False(Wave.OneEnteredCastleArea); // still on its own side
+        Assert.False(RunSession.Current.OneEnteredCastleArea); // still on its own side
         enemy.Transform.Position = new Vector3(-1, 0, 0);
         Host.Step(3);
-        Assert.True(Wave.OneEnteredCastleArea);
+        Assert.True(RunSession.Current.OneEnteredCastleArea);
     }
 
     private sealed class CastlePlot : IEntityPlot
     {
         public readonly List<Entity> Temporary = new();
-        public bool IsMultiplayerEnemyArea => false;
+        public bool IsMultiplayerEnemyArea { get; init; }
         public CardSo PlacedCard => null;
         public Boost AccumulatedBoost => Boost.CreateDefault();
         public int CauldronCount => 0;
@@ -119,6 +121,36 @@ public sealed class CombatRuleTests : EngineTest
         public void AddTemporaryEntity(Entity entity) { Temporary.Add(entity); Troop.JoinSide((Troop)entity); }
     }
 
+    private static KingAffection King(CardOwnership owner, Color colour)
+    {
+        var so = ScriptableObject.CreateInstance<KingSo>();
+        so.Owner = owner;
+        so.TroopColor = colour;
+        return new KingAffection { Name = owner.ToString(), Scriptable = so, IsEnabled = true };
+    }
+
+    [Theory]
+    // the killer's castle plot is the ranked opponent's, the attacker is the player's own king, the colour: player, attacker or grey
+    [InlineData(false, false, "player")]
+    [InlineData(true, false, "attacker")]
+    [InlineData(true, true, "grey")]
+    public void An_embalmed_troop_wears_the_colour_of_the_side_that_raised_it(bool opponentPlot, bool ownKingAttacks, string expected)
+    {
+        Velmora.Game.App.ContentSetup.Install();
+        BattleKit.OpenBattle();
+        var player = King(CardOwnership.KingOfBlood, new Color(0.9f, 0.1f, 0.1f, 1f));
+        var attacker = ownKingAttacks ? player : King(CardOwnership.KingOfNature, new Color(0.1f, 0.8f, 0.2f, 1f));
+        RunSession.Current.PlayerKing = player;
+        RunSession.Current.WaveKing = attacker;
+        var castle = new CastlePlot { IsMultiplayerEnemyArea = opponentPlot };
+        Wave.GetCastlePlot = _ => castle;
+        var dead = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, !opponentPlot);
+        dead.RespawnAsAlly();
+        var raised = Assert.IsAssignableFrom<Troop>(Assert.Single(castle.Temporary));
+        var colour = expected switch { "player" => player.Scriptable.TroopColor, "attacker" => attacker.Scriptable.TroopColor, _ => Troop.GreyTroopColor };
+        Assert.Equal(colour.WithAlpha(1f), raised.EntityColor);
+    }
+
     [Fact]
     public void An_ally_raised_in_battle_without_a_plot_belongs_to_the_castle_plot()
     {
@@ -127,12 +159,12 @@ public sealed class CombatRuleTests : EngineTest
         var castle = new CastlePlot();
         Wave.GetCastlePlot = multiplayer => multiplayer ? null : castle;
         BattleKit.BeginCombat(Host);
-        int allies = Wave.AlliesAlive;
+        int allies = RunSession.Current.AlliesAlive;
         var ally = Troop.SpawnInBattle("Knight", 1, null, false);
         Assert.Same(castle, ally.Area);
         Assert.Equal(new Entity[] { ally }, castle.Temporary);
         Assert.Contains(ally, Wave.Allies);
-        Assert.Equal(allies + 1, Wave.AlliesAlive);
+        Assert.Equal(allies + 1, RunSession.Current.AlliesAlive);
         var enemy = Troop.SpawnInBattle("Knight", 1, null, true); // an enemy stays without a plot
         Assert.Null(enemy.Area);
         Assert.Single(castle.Temporary);

@@ -212,7 +212,7 @@ public sealed class MoreTroopKindTests : EngineTest
         Assert.False(target.IsAlive);
         Assert.Equal(0, b.LifeSliderValue);
         target.Die(1, 0); // a second death does nothing
-        Assert.Equal(0, Wave.AlliesAlive);
+        Assert.Equal(0, RunSession.Current.AlliesAlive);
     }
 
     [Fact]
@@ -510,9 +510,9 @@ public sealed class MoreTroopKindTests : EngineTest
     public void A_sporeling_takes_no_hit_and_the_players_are_passed_by_and_never_hold_the_battle_up()
     {
         BattleKit.OpenBattle();
-        int allies = Wave.AlliesAlive;
+        int allies = RunSession.Current.AlliesAlive;
         var mine = BattleKit.Spawn<Sporeling>(BattleKit.KindCard<EntitySo>("Troop_Sporeling", s => s.WalkSpeed = 0.001f), new Vector3(1, 0, 0), false);
-        Assert.Equal(allies, Wave.AlliesAlive);
+        Assert.Equal(allies, RunSession.Current.AlliesAlive);
         var theirs = BattleKit.Spawn<Sporeling>(BattleKit.KindCard<EntitySo>("Troop_Sporeling", s => s.WalkSpeed = 0.001f), new Vector3(-1, 0, 0), true);
         var hunter = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(1.2f, 0, 0), true);
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(-1.2f, 0, 0), false);

@@ -303,6 +303,28 @@ public sealed class HealthIndexTests : EngineTest
                 }
         }
     }
+
+    /// <summary>More troops join (the working lists grow) while the index holds a side: it still answers as the pass.</summary>
+    [Fact]
+    public void Growing_the_indexes_for_more_troops_keeps_their_answers_within_the_list()
+    {
+        BattleKit.OpenBattle();
+        var card = BattleKit.Card();
+        for (int i = 0; i < 20; i++) BattleKit.Spawn<ProbeTroop>(card, new Vector3(i * 0.1f, 0, 0), true).CurrentHP = 30 - i;
+        var list = Wave.Enemies;
+        Assert.NotNull(HealthIndex.For(list));
+        HealthIndex.Reserve(5000);
+        list[3].CurrentHP = 2;
+        var index = HealthIndex.For(list);
+        Assert.NotNull(index);
+        for (int p = 0; p <= list.Count; p++)
+        {
+            int expected = -1;
+            for (int k = p; k < list.Count; k++) if (list[k].CurrentHP < 15) { expected = k; break; }
+            Assert.Equal(expected, index.NextBelow(p, 15));
+        }
+        Assert.Equal(-1, index.NextBelow(list.Count - 1, 0));
+    }
 }
 
 public sealed class BattleAllocationTests : EngineTest

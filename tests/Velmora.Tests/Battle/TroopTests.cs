@@ -284,7 +284,7 @@ public sealed class TroopTests : EngineTest
     public void Dead_troops_leave_the_despawn_queue_at_the_larger_of_the_threshold_and_a_fifth(int queued, int threshold, int removed)
     {
         BattleKit.OpenBattle();
-        Wave.MinDespawnThresholdPerFrame = threshold;
+        RunSession.Current.MinDespawnThresholdPerFrame = threshold;
         var card = BattleKit.Card(stats: s => s.MaxHP = 1);
         for (int i = 0; i < queued; i++)
         {
@@ -304,10 +304,10 @@ public sealed class TroopTests : EngineTest
         var t = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.MaxHP = 3), Vector3.Zero, true);
         var other = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(40, 0, 0), false);
         BattleKit.BeginCombat(Host);
-        Assert.Equal(1, Wave.EnemiesAlive);
+        Assert.Equal(1, RunSession.Current.EnemiesAlive);
         t.Damage(10, author: other);
         Assert.False(t.IsAlive);
-        Assert.Equal(0, Wave.EnemiesAlive);
+        Assert.Equal(0, RunSession.Current.EnemiesAlive);
         Assert.False(t.IsDisposed); // fading
         float start = Time.UnscaledTime;
         while (Time.UnscaledTime - start < 0.3f) Host.Step();
@@ -380,12 +380,12 @@ public sealed class SpawnInBattleTests : EngineTest
         BattleKit.OpenBattle();
         var ally = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), new Vector3(-3, 0, 0), false);
         BattleKit.BeginCombat(Host);
-        int enemies = Wave.EnemiesAlive;
+        int enemies = RunSession.Current.EnemiesAlive;
         var t = Troop.SpawnInBattle("Knight", 2, null, true, position: new Vector3(4, 1, 0));
         Assert.NotNull(t);
         Assert.True(t.IsEnemy);
         Assert.True(t.AlwaysAttackNearest);
-        Assert.Equal(enemies + 1, Wave.EnemiesAlive);
+        Assert.Equal(enemies + 1, RunSession.Current.EnemiesAlive);
         Assert.Contains(t, Wave.Enemies);
         Assert.Contains(t, Wave.EnemyMeleeTroops.Troops);
         Assert.Equal(2, t.CardScriptable.CardLevel);

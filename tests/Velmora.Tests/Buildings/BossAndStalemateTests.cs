@@ -37,7 +37,7 @@ public sealed class BossAndStalemateTests : EngineTest
         var boss = BattleKit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
         BattleKit.Spawn<ProbeTroop>(grunt, new Vector3(-5, 0, 0), false);
         Wave.CountLivingTroop(boss); // counting again changes nothing
-        Assert.Equal(1, Wave.EnemiesAlive);
+        Assert.Equal(1, RunSession.Current.EnemiesAlive);
         BattleKit.BeginCombat(Host);
         Host.Step();
         Assert.Equal(1f, boss.HealthSlider);
@@ -45,7 +45,7 @@ public sealed class BossAndStalemateTests : EngineTest
         boss.Damage(20);
         Assert.Equal(0.6f, boss.HealthSlider!.Value, 4);
         boss.Damage(1000);
-        Assert.Equal(0, Wave.EnemiesAlive);
+        Assert.Equal(0, RunSession.Current.EnemiesAlive);
         Assert.True(boss.isDeathAnimationPlaying);
         Assert.False(run.EntitiesCanAct);
         Assert.NotEqual(WaveStatus.Won, year.Status);
@@ -100,19 +100,19 @@ public sealed class BossAndStalemateTests : EngineTest
         var boss = BattleKit.Spawn<Boss_Blood>(BossCard("Boss_Blood", 1000), new Vector3(5, 0, 0), true);
         BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => { s.MaxHP = 1000; s.WalkSpeed = 0.001f; }), new Vector3(-5, 0, 0), false);
         BattleKit.BeginCombat(Host);
-        int enemies = Wave.EnemiesAlive;
+        int enemies = RunSession.Current.EnemiesAlive;
         var loose = Boss_Blood.SpawnImp(Vector3.Zero, 1, null);
         Assert.NotNull(loose);
         Assert.True(loose.IsEnemy);
         Assert.Null(loose.Area);
-        Assert.Equal(enemies + 1, Wave.EnemiesAlive);
+        Assert.Equal(enemies + 1, RunSession.Current.EnemiesAlive);
         Assert.Contains(loose, Wave.Enemies);
         var counts = new HashSet<int>();
         for (int i = 0; i < 30; i++)
         {
-            int before = Wave.EnemiesAlive;
+            int before = RunSession.Current.EnemiesAlive;
             boss.AttackAnimationTrigger();
-            counts.Add(Wave.EnemiesAlive - before);
+            counts.Add(RunSession.Current.EnemiesAlive - before);
         }
         Assert.Subset(new HashSet<int> { 1, 2, 3, 4 }, counts);
     }
@@ -179,9 +179,9 @@ public sealed class BossAndStalemateTests : EngineTest
         hidden.OwnData.Set(TroopJobFlags.InvisibleForEnemies, true);
         var survivor = BattleKit.Spawn<ProbeTroop>(strong, new Vector3(400, 0, 0), true);
         BattleKit.BeginCombat(Host);
-        for (int f = 0; f < 60 * 30 && Wave.AlliesAlive > 0; f++) Host.Step();
+        for (int f = 0; f < 60 * 30 && RunSession.Current.AlliesAlive > 0; f++) Host.Step();
         Host.Step(40); // the next tick's time finds a side without troops
-        Assert.Equal(0, Wave.AlliesAlive);
+        Assert.Equal(0, RunSession.Current.AlliesAlive);
         Assert.True(survivor.IsAlive);
         Assert.False(Wave.Data.StalemateActive);
         double hp = survivor.CurrentHP;

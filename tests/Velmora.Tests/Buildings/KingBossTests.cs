@@ -28,7 +28,7 @@ public sealed class KingBossTests : EngineTest
     public override void Dispose()
     {
         Velmora.Engine.Core.Random.Use(null);
-        Wave.PlayerKing = null;
+        RunSession.Current.PlayerKing = null;
         base.Dispose();
     }
 
@@ -73,10 +73,10 @@ public sealed class KingBossTests : EngineTest
     public void Each_king_attack_strikes_at_the_target_and_leaves_what_the_boss_removes_when_it_dies(CardOwnership king, bool? hurts, int imps, int patches, int towers, int stones)
     {
         var (boss, target) = Duel<Boss_Chaos66>("Boss_Chaos66");
-        int enemies = Wave.EnemiesAlive;
+        int enemies = RunSession.Current.EnemiesAlive;
         Assert.True(boss.FireKingAttack(king, target.Position, 10, false));
         Assert.Equal(king, boss.LastFired);
-        Assert.Equal(imps, Wave.EnemiesAlive - enemies);
+        Assert.Equal(imps, RunSession.Current.EnemiesAlive - enemies);
         Assert.Equal(patches, boss.Patches.Count);
         Assert.Equal(towers, boss.Towers.Count);
         Assert.Equal(stones, boss.Stones.Count);
@@ -89,7 +89,7 @@ public sealed class KingBossTests : EngineTest
         Assert.Empty(boss.Towers);
         Assert.Empty(boss.Stones);
         Assert.All(left, t => Assert.True(t.IsDisposed));
-        Assert.Equal(imps, Wave.EnemiesAlive - enemies); // summoned imps fight on
+        Assert.Equal(imps, RunSession.Current.EnemiesAlive - enemies); // summoned imps fight on
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed class KingBossTests : EngineTest
         deck._groupArray = castle == null ? Array.Empty<DeckEntry>() : new[] { new DeckEntry(castle) };
         var king = ScriptableObject.CreateInstance<KingSo>();
         king.KingDeck = deck;
-        Wave.PlayerKing = new KingAffection { Name = "Player", Scriptable = king };
+        RunSession.Current.PlayerKing = new KingAffection { Name = "Player", Scriptable = king };
     }
 
     private static CastleSo Castle(CardOwnership owner)
@@ -200,7 +200,7 @@ public sealed class KingBossTests : EngineTest
         deck._groupArray = new[] { new DeckEntry(Castle(CardOwnership.KingOfNomads)) };
         var king = ScriptableObject.CreateInstance<KingSo>();
         king.KingDeck = deck;
-        Wave.PlayerKing = new KingAffection { Name = "Player", Scriptable = king };
+        RunSession.Current.PlayerKing = new KingAffection { Name = "Player", Scriptable = king };
         boss.Attack(30, false, null);
         Host.Step(120);
         Assert.Equal(1000, target.CurrentHP);

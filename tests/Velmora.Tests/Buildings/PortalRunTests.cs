@@ -31,7 +31,7 @@ public sealed class PortalRunTests : InRunFixture
         Assert.True(plot.TryGetFirstAlive(out var unit));
         var portal = Assert.IsType<Portal>(unit);
         Assert.True(portal.Fire());
-        Assert.True(Host.StepUntil(() => !Portal.PlayingAnimation && Wave.PlacingPhase, 3600), "the journey did not end");
+        Assert.True(Host.StepUntil(() => !Portal.PlayingAnimation && RunSession.Current.PlacingPhase, 3600), "the journey did not end");
         Assert.Equal(3, d.Wave);
         Assert.Equal(3, d.TravelledBackWaves);
         Assert.False(plot.HasPlaced); // the fired portal is gone
@@ -40,7 +40,7 @@ public sealed class PortalRunTests : InRunFixture
         SceneManager.LoadScene(GameScenes.MainMenu);
         Host.Step(5);
         Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase, 1800), "the restore");
+        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && RunSession.Current.PlacingPhase, 1800), "the restore");
         Assert.Equal(3, Wave.Data.Wave);
         Assert.Equal(3, Wave.Data.TravelledBackWaves);
     }

@@ -19,7 +19,7 @@ public sealed class SummonerRunTests : InRunFixture
 {
     private void PlayYear()
     {
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 1200), "the placing phase");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1200), "the placing phase");
         int year = Wave.Data.Wave;
         Wave.StartWave();
         Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 1200), "combat");
@@ -28,7 +28,7 @@ public sealed class SummonerRunTests : InRunFixture
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
         foreach (var t in Wave.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        Assert.True(Host.StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year && Wave.PlacingPhase; }, 2400), "the next placing phase");
+        Assert.True(Host.StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year && RunSession.Current.PlacingPhase; }, 2400), "the next placing phase");
         Host.Step(3);
     }
 
@@ -66,7 +66,7 @@ public sealed class SummonerRunTests : InRunFixture
         SceneManager.LoadScene(GameScenes.MainMenu);
         Host.Step(5);
         Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase, 1800), "the restore");
+        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && RunSession.Current.PlacingPhase, 1800), "the restore");
         Host.Step(60);
         Assert.Equal(before, AltarCounts(GameSnapshotCapture.CaptureSnapshot()));
         var altars = KingdomAreaManager.Areas.Where(a => a.IsPlacedOfType<DemonsAltar>(out _)).Select(a => { a.IsPlacedOfType<DemonsAltar>(out var x); return x; }).ToList();
@@ -88,7 +88,7 @@ public sealed class SummonerRunTests : InRunFixture
         SceneManager.LoadScene(GameScenes.MainMenu);
         Host.Step(5);
         Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase, 1800), "the restore");
+        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && RunSession.Current.PlacingPhase, 1800), "the restore");
         Host.Step(120);
         var pile = KingdomAreaManager.Areas.Single(a => a.HasPlaced && a.Placed.Name.StartsWith("BonePile", StringComparison.Ordinal));
         Assert.Equal(2, pile.Placed.CardLevel);

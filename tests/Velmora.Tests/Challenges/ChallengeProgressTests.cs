@@ -21,7 +21,7 @@ public sealed class ChallengeProgressTests : BootedGameTest
         bool started = false;
         Host.Boot(() => started = ChallengeManager.LoadChallenge(challenge, level, true, GameScenes.Gameplay, 77));
         Assert.True(started, "the challenge did not start");
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 1200), "no placing phase");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1200), "no placing phase");
         Host.Step(3);
     }
 
@@ -63,7 +63,7 @@ public sealed class ChallengeProgressTests : BootedGameTest
         StartChallenge(challenge, ChallengeDifficulty.Normal);
         var snapshot = challenge.LoadSnapshot();
         Assert.Equal(snapshot.WaveData.Currency, Wave.Data.Currency);
-        Assert.Equal(snapshot.Kings.PlayerKing, Wave.PlayerKing.Name);
+        Assert.Equal(snapshot.Kings.PlayerKing, RunSession.Current.PlayerKing.Name);
         foreach (var enemy in snapshot.Kings.EnemyKings) Assert.Contains(Wave.Data.EnemyKings, k => k.Name == enemy);
         // The castle stands at its saved level; the nomads' warlord castle with its troops.
         var saved = snapshot.Areas.Single(a => a.PlacedEntityType == "Castle");
@@ -137,7 +137,7 @@ public sealed class ChallengeProgressTests : BootedGameTest
         var first = Wave.Data;
         first.SetCurrency(999, false, false);
         Assert.True(ChallengeRetry.Retry(first, true, "RetryChallenge"));
-        Assert.True(Host.StepUntil(() => Wave.Data != null && !ReferenceEquals(Wave.Data, first) && Wave.PlacingPhase && Wave.Instance != null, 2400), "the challenge did not start again");
+        Assert.True(Host.StepUntil(() => Wave.Data != null && !ReferenceEquals(Wave.Data, first) && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 2400), "the challenge did not start again");
         Host.Step(3);
         Assert.Equal(challenge.LoadSnapshot().WaveData.Currency, Wave.Data.Currency);
         Assert.Equal(ChallengeDifficulty.Hardcore, Wave.Data.ChallengeDifficulty);

@@ -46,8 +46,8 @@ public sealed class CataclysmTests : SpellFixture
         deck._groupArray = new[] { new DeckEntry(m_Soldier), new DeckEntry(B.Placed.Info) };
         var king = ScriptableObject.CreateInstance<KingSo>();
         king.KingDeck = deck;
-        Wave.PlayerKing = new KingAffection { Name = "Test", Scriptable = king };
-        Wave.PlayerDeck = deck;
+        RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = king };
+        RunSession.Current.PlayerDeck = deck;
         Host.Step(5);
     }
 

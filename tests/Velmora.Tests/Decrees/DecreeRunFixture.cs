@@ -31,7 +31,7 @@ public abstract class DecreeRunFixture : RunFixture
         {
             Name = "Player", Scriptable = Resources.Load<KingSo>("King/KingOfNothing"), IsEnabled = true,
         };
-        Wave.PlayerKing = player;
+        RunSession.Current.PlayerKing = player;
         d.SetKings(new[] { player });
         return d;
     }

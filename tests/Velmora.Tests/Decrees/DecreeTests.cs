@@ -99,8 +99,8 @@ public sealed class DecreeTests : DecreeRunFixture
         var old = PolicyVariables.Instance;
         PolicyVariables.Reset();
         Assert.NotSame(old, PolicyVariables.Instance);
-        Assert.False(Wave.Begin.Contains(old));
-        Assert.True(Wave.Begin.Contains(PolicyVariables.Instance));
+        Assert.False(RunSession.Current.BeginListeners.Contains(old));
+        Assert.True(RunSession.Current.BeginListeners.Contains(PolicyVariables.Instance));
         // Outside a ranked run the opponent's side reads defaults, never the player's values.
         PolicyVariables.Instance.CRITICAL_MULTIPLIER = 5;
         Assert.Equal(1f, PolicyVariables.GetInstance(true).CRITICAL_MULTIPLIER);

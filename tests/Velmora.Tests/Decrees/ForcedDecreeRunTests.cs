@@ -73,7 +73,7 @@ public sealed class ForcedDecreeRunTests : BootedGameTest
         ["Refraction"] = (null, null, p => p.HandAfter.Count == p.HandBefore.Count && p.HandAfter.Count > 0
             && p.HandAfter.All(c => Wave.Options.Kings.GetEntry(CardOwnership.JackOfRainbow).King.KingDeck.GroupArray.Any(e => e.Card?.Name == c))),
         ["Scopes"] = (null, null, p => p.Gained("Precision") == 9),
-        ["Supplies"] = (null, null, p => p.HandAfter.Count > 0 && p.HandAfter.All(c => Wave.PlayerDeck.GroupArray.Any(e => e.Card?.Name == c) || GameEntitiesSO.Current[c]?.IsCastle == true)),
+        ["Supplies"] = (null, null, p => p.HandAfter.Count > 0 && p.HandAfter.All(c => RunSession.Current.PlayerDeck.GroupArray.Any(e => e.Card?.Name == c) || GameEntitiesSO.Current[c]?.IsCastle == true)),
         // Trigger hooks.
         ["PowerGrid"] = (null, null, _ => Probe.P.AMPLIFIERS_GAIN_ONE_LEVEL_ON_PLACEMENT),
         ["Rapine"] = (null, p =>

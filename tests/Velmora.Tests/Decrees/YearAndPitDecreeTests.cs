@@ -122,7 +122,7 @@ public sealed class YearAndPitDecreeTests : InRunFixture
         long gold = 200 - Wave.Data.Currency;
         Wave.Data.ModifyCurrencyBy(gold);
         bool done = false;
-        Wave.Processor.ProcessStartEffects(() => done = true);
+        RunSession.Current.Processor.ProcessStartEffects(() => done = true);
         Assert.True(Host.StepUntil(() => done, 60 * 60), "the start-of-year effects did not end");
         Assert.True(Wave.Data.Currency >= 200 + 36, $"yield paid {Wave.Data.Currency - 200}");
         Assert.Equal(2 * venom, plot.TotalBoost.VenomBoost);

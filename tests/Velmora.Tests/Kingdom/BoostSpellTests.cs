@@ -179,6 +179,20 @@ public sealed class BoostSpellTests : SpellFixture
         Assert.Equal(new[] { SpellSo.DesperateMeasuresAchievement }, reported);
     }
 
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void A_tome_laid_from_the_hand_counts_toward_desperate_measures(bool tome, int counted)
+    {
+        Build();
+        var plot = FighterPlot(2, 0);
+        var haste = Spell<Haste>();
+        haste.ShowAsTome = tome;
+        int before = Wave.Data.TomesPlayedThisWave;
+        Assert.Equal(KingdomDropResult.Placed, Drop(haste, plot));
+        Assert.Equal(before + counted, Wave.Data.TomesPlayedThisWave);
+    }
+
     [Fact]
     public void Dragged_over_a_plot_a_spell_previews_the_stats_it_would_change()
     {

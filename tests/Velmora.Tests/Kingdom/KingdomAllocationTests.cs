@@ -52,7 +52,7 @@ public sealed class KingdomAllocationTests : KingdomFixture
                 Kingdom.PlayerBase.forceAutoAttack = true;
                 Data.SetRunning(true);
                 Data.EnableCombat(true);
-                Wave.EnemiesAlive = 3;
+                RunSession.Current.EnemiesAlive = 3;
                 break;
             case "construction mode":
                 KingdomConstructionMode.Set(true);

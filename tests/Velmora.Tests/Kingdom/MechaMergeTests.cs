@@ -52,7 +52,7 @@ public sealed class MechaMergeTests : KingdomFixture
         Assert.All(plot.FormationTroops, t => { Assert.IsType<Mecha>(t); Assert.Equal(2, t.CardScriptable.CardLevel); Assert.False(t.IsEnemy); });
         Assert.Equal(kept + big + normal, KingdomAreaManager.YearFormation.Count);
         // The merged ones fight this year; the mechas they replaced do not.
-        Wave.PrepareAllies();
+        RunSession.Current.PrepareAllies();
         Assert.Equal(plot.InPlot.Cast<Troop>().Concat(plot.FormationTroops).ToHashSet(), Wave.Allies.ToHashSet());
         Assert.Equal(count - kept, mechas.Count(m => !Wave.Allies.Contains(m)));
 

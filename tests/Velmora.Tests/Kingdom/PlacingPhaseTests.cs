@@ -60,7 +60,7 @@ public sealed class PlacingPhaseTests : KingdomFixture
 
         // Start the year as the year driver does: pre-begin, every plot hands over its troops, begin.
         Wave.InvokePreBeginEvents();
-        foreach (var plot in Wave.PlayerPlots()) plot.FillFormationSpecifier();
+        foreach (var plot in RunSession.Current.PlayerPlots()) plot.FillFormationSpecifier();
         var formation = KingdomAreaManager.YearFormation;
         Kingdom.StandInFormation(formation);
         Wave.InvokeBeginEvents();
@@ -75,6 +75,6 @@ public sealed class PlacingPhaseTests : KingdomFixture
         float backOfMelee = formation.WeakMeleeEntities.Min(u => u.SpawnPosition.X);
         Assert.True(frontOfRanged < backOfMelee, "ranged troops stand behind the melee");
         Assert.True(formation.StrongMeleeEntities.Min(u => u.SpawnPosition.X) > backOfMelee, "the strongest stand in front");
-        Assert.All(Wave.PlayerPlots().OfType<KingdomArea>(), p => Assert.True(p.InMiddleOfWave));
+        Assert.All(RunSession.Current.PlayerPlots().OfType<KingdomArea>(), p => Assert.True(p.InMiddleOfWave));
     }
 }

@@ -23,7 +23,7 @@ public sealed class PlayerBaseTests : KingdomFixture
         b.SetupAttack(Vector3.Zero, 1f, 2.0, p => _shots.Add(p), () => new Vector3(4, 1, 7), () => new Vector3(0.5f, 0.5f, 0), () => true, Kingdom.CastlePlot);
         Data.SetRunning(true);
         Data.EnableCombat(true);
-        Wave.EnemiesAlive = 3;
+        RunSession.Current.EnemiesAlive = 3;
         return b;
     }
 
@@ -97,10 +97,10 @@ public sealed class PlayerBaseTests : KingdomFixture
     public void Without_enemies_or_outside_combat_the_base_does_not_act()
     {
         InCombat(auto: true);
-        Wave.EnemiesAlive = 0;
+        RunSession.Current.EnemiesAlive = 0;
         Host.Step(5);
         Data.EnableCombat(false);
-        Wave.EnemiesAlive = 3;
+        RunSession.Current.EnemiesAlive = 3;
         Host.Step(5);
         Assert.Empty(_shots);
     }

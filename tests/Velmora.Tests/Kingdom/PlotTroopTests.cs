@@ -186,7 +186,7 @@ public sealed class PlotTroopTests : KingdomFixture
         Plot(0, 0).SetCard(Troop("Soldier", first: 4));
         Plot(2, 0).SetCard(archer);
         Wave.InvokePreBeginEvents();
-        foreach (var p in Wave.PlayerPlots()) p.FillFormationSpecifier();
+        foreach (var p in RunSession.Current.PlayerPlots()) p.FillFormationSpecifier();
         var f = KingdomAreaManager.YearFormation;
         Assert.Equal(4, f.WeakMeleeEntities.Count);
         Assert.Equal(3, f.MediumRangedEntities.Count);

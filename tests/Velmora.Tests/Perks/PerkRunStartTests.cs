@@ -235,7 +235,7 @@ public sealed class PerkRunStartTests : RunFixture
         var dealt = new List<CardSo>();
         PerkHand.Create = c => { dealt.Add(c); return true; };
         var card = Troop("Knight", 3);
-        Wave.PlayerDeck = King(CardOwnership.KingOfNothing, card).KingDeck;
+        RunSession.Current.PlayerDeck = King(CardOwnership.KingOfNothing, card).KingDeck;
         Options.VictoryWave = 3;
         var d = Wave.Data;
         d.Waves.Clear();

@@ -96,17 +96,36 @@ public sealed class SaveRecoveryTests : SaveTest
         Assert.Equal(from != null, LoggedContaining("[SaveSystem] continued from " + (from ?? "")));
     }
 
-    /// <summary>The record stays at the default it was handed, or the player changes it before the first write.</summary>
+    /// <summary>
+    /// The main file (revision 5) with its "Counter" record that does not read, beside backups given as
+    /// "file:id:revision:counter" ("bad" for a counter that does not read either); the value the record must take
+    /// (-1: its default) and the backup it is named from.
+    /// </summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_save_with_an_unreadable_record_keeps_the_backup_in_which_it_reads_and_keeps_the_record_aside_once(bool changed)
+    [InlineData("bak:aa:4:4", 4, "VelmoraSettings.json.bak")]
+    [InlineData("bak:aa:4:bad|bak.kept-1:aa:3:3", 3, "VelmoraSettings.json.bak.kept-1")]
+    [InlineData("bak:aa:4:4|bak.kept-1:aa:6:6", 6, "VelmoraSettings.json.bak.kept-1")]   // the newest copy wins
+    [InlineData("bak:bb:4:4", -1, null)]                                              // another save's copy
+    [InlineData("bak.deleted-1:aa:4:4", -1, null)]                                    // a reset's copy
+    [InlineData("", -1, null)]
+    public void An_unreadable_record_takes_its_value_from_the_newest_backup_in_which_it_reads(string backups, int expected, string from)
     {
-        var bad = new SaveDictionary();
-        bad.SetText("Counter", "{\"Counter\": \"no longer a number\"}");
-        bad.AddClass(SaveDictionary.MetaKey, new SaveMeta { SaveId = "aa", Revision = 5 });
-        File.WriteAllText(MainPath, bad.Render());
-        File.WriteAllText(MainPath + ".bak", GoodText(4));
+        const string badText = "{\"Counter\": \"no longer a number\"}";
+        string Text(string id, long revision, string counter)
+        {
+            var d = new SaveDictionary();
+            if (counter == "bad") d.SetText("Counter", badText);
+            else d.AddClass("Counter", new CounterRecord { Counter = int.Parse(counter, System.Globalization.CultureInfo.InvariantCulture) });
+            d.AddClass("Other", new CounterRecord { Counter = 9 });
+            d.AddClass(SaveDictionary.MetaKey, new SaveMeta { SaveId = id, Revision = revision });
+            return d.Render();
+        }
+        File.WriteAllText(MainPath, Text("aa", 5, "bad"));
+        foreach (var b in backups.Split('|', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var p = b.Split(':');
+            File.WriteAllText(MainPath + "." + p[0], Text(p[1], long.Parse(p[2], System.Globalization.CultureInfo.InvariantCulture), p[3]));
+        }
 
         for (int start = 0; start < 2; start++)
         {
@@ -114,24 +133,49 @@ public sealed class SaveRecoveryTests : SaveTest
             GameServicesManager.ResetStaticState();
             SaveSystem.Clock = Clock;
             SaveSystem.Initializing(true);
-            var status = SaveSystem.TryGet("Counter", new CounterRecord(), out _);
-            Assert.Equal(changed && start == 1 ? SaveRecordStatus.Found : SaveRecordStatus.Unreadable, status);
-            if (changed) SaveSystem.Set("Counter", new CounterRecord { Counter = 77 });
-            SaveSystem.Set("Other", new CounterRecord { Counter = start });
+            var status = SaveSystem.TryGet("Counter", new CounterRecord { Counter = -1 }, out var read);
+            Assert.Equal(expected, read.Counter);
+            Assert.Equal(expected == -1 ? SaveRecordStatus.Unreadable : SaveRecordStatus.Found, status);
+            Assert.Equal(9, SaveSystem.Get("Other", new CounterRecord()).Counter);
+            if (start == 0 && from != null) Assert.True(LoggedContaining("[SaveSystem] record Counter could not be read as CounterRecord: "), "no line");
+            if (start == 0 && from != null) Assert.True(LoggedContaining("it takes its value from " + from));
+            SaveSystem.Set("Other", new CounterRecord { Counter = 9 + start });
             SaveSystem.SaveImmediate();
             SaveSystem.SaveImmediate();
         }
 
-        Assert.Equal(GoodText(4), File.ReadAllText(Assert.Single(Directory.GetFiles(DataDir, "VelmoraSettings.json.bak.kept-*"))));
-        Assert.Single(Directory.GetFiles(DataDir, "VelmoraSettings.json.Counter.corrupt-*"));
+        // The text that did not read is kept beside the file once, whatever took its place.
+        Assert.Equal(badText, File.ReadAllText(Assert.Single(Directory.GetFiles(DataDir, "VelmoraSettings.json.Counter.corrupt-*"))));
         var onDisk = SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath));
-        if (changed) Assert.Equal(77, onDisk.GetClass("Counter", new CounterRecord()).Counter);
+        if (expected != -1) Assert.Equal(expected, onDisk.GetClass("Counter", new CounterRecord()).Counter);
         else
         {
-            Assert.True(LoggedContaining("[SaveSystem] the unreadable record Counter is already kept as"));
-            // The save itself still holds the text that did not read.
-            Assert.Equal(bad.GetText("Counter"), onDisk.GetText("Counter"));
+            Assert.Equal(badText, onDisk.GetText("Counter"));   // the save still holds the text that did not read
+            if (backups.StartsWith("bak:", StringComparison.Ordinal))
+                Assert.Equal(Text("bb", 4, "4"), File.ReadAllText(Assert.Single(Directory.GetFiles(DataDir, "VelmoraSettings.json.bak.kept-*"))));
         }
+    }
+
+    /// <summary>The player changes the record before the first write: the change stands, the unreadable text is kept aside.</summary>
+    [Fact]
+    public void A_record_that_does_not_read_anywhere_keeps_its_text_until_it_is_changed()
+    {
+        var bad = new SaveDictionary();
+        bad.SetText("Counter", "{\"Counter\": \"no longer a number\"}");
+        bad.AddClass(SaveDictionary.MetaKey, new SaveMeta { SaveId = "aa", Revision = 5 });
+        File.WriteAllText(MainPath, bad.Render());
+        for (int start = 0; start < 2; start++)
+        {
+            SaveSystem.ResetStaticState();
+            GameServicesManager.ResetStaticState();
+            SaveSystem.Clock = Clock;
+            SaveSystem.Initializing(true);
+            Assert.Equal(start == 1 ? SaveRecordStatus.Found : SaveRecordStatus.Unreadable, SaveSystem.TryGet("Counter", new CounterRecord(), out _));
+            SaveSystem.Set("Counter", new CounterRecord { Counter = 77 });
+            SaveSystem.SaveImmediate();
+        }
+        Assert.Single(Directory.GetFiles(DataDir, "VelmoraSettings.json.Counter.corrupt-*"));
+        Assert.Equal(77, SaveDictionary.ParseOrThrow(File.ReadAllText(MainPath)).GetClass("Counter", new CounterRecord()).Counter);
     }
 
     /// <summary>Bad main files and the problem the log must name.</summary>

@@ -37,7 +37,7 @@ public sealed class HitNumberTests : EngineTest
 
     private static HitEffect OpenHitEffect(int max = 4, int start = 0)
     {
-        Wave.OnGameplay = true;
+        RunSession.Current.OnGameplay = true;
         var fx = new GameObject("HitEffect").AddComponent<HitEffect>();
         fx.m_Settings = new HitEffectSO { StartPoolSize = start, MaxPoolSize = max, MinScale = 0.7f, MaxScale = 0.9f, Lifetime = 1 };
         return fx;
@@ -86,7 +86,7 @@ public sealed class HitNumberTests : EngineTest
         float k = (Time.GameTime - start) / 1f;
         Assert.Equal(1 + 2 * k, t.Position.Y, 3);
         Assert.Equal(3, t.Position.X);
-        Wave.OnGameplay = false;
+        RunSession.Current.OnGameplay = false;
         Host.Step();
         Assert.False(t.Enabled);
         Assert.Equal(0, fx.Showing);

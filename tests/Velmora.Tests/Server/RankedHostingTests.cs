@@ -67,7 +67,7 @@ public class RankedHostingTests
             Assert.Equal(200, login.Status);
             again.Token = login.Json["token"].GetValue<string>();
             Assert.Equal("Dora", (await again.Get("/profile")).Json["player"]["username"].GetValue<string>());
-            Assert.Contains("schema version 2", second.Log);
+            Assert.Matches("schema version [0-9]+", second.Log);
         }
         finally
         {

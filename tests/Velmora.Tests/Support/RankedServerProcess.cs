@@ -1,4 +1,9 @@
+// The bench compiles this file too, under its own namespace, so the tests that reference the bench see one launcher.
+#if VELMORA_BENCH
+namespace Velmora.Bench.Support;
+#else
 namespace Velmora.Tests.Support;
+#endif
 
 using System.Diagnostics;
 using System.Net;
@@ -165,6 +170,9 @@ public sealed class RankedServerProcess : IAsyncDisposable
         m_Process.Dispose();
         TryDelete(m_Dir);
     }
+
+    /// <summary>The built server's dll, for running its other commands (such as "seed").</summary>
+    public static string ServerDll => FindServerDll();
 
     /// <summary>The server's build beside this one: the same configuration, else the other.</summary>
     static string FindServerDll()

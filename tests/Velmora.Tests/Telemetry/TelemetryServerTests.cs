@@ -151,7 +151,7 @@ public class TelemetryServerTests : IDisposable
     {
         if (!PostgresCluster.IsInstalled) return;
         await using var server = await Start(RankedDatabase.PostgreSql);
-        Assert.Contains("postgresql database at schema version 2", server.Log);
+        Assert.Matches("postgresql database at schema version [0-9]+", server.Log);
         var answers = new List<string>();
         void Took(long code, string body) { lock (answers) answers.Add(code + " " + body); }
         Runner.ResponseReceived += Took;

@@ -31,7 +31,8 @@ public static class ScheduleKingRule
 
         var catalogue = context.Assets.OfType<GameEntitiesSO>().FirstOrDefault(c => c.ResourcePath == GameEntitiesSO.ResourcePathName);
         if (catalogue == null) return;
-        foreach (var (name, year) in new[] { (Wave.ChaosBoss66, 66), (Wave.ChaosBoss99, 99) })
+        // Named for the years of the tuning they were first written for; they come in the third and sixth endless cycles' boss years.
+        foreach (var (name, year) in new[] { (Wave.ChaosBoss66, Wave.ChaosBossWave(options, 3) + 1), (Wave.ChaosBoss99, Wave.ChaosBossWave(options, 6) + 1) })
             if (catalogue[name] is not TroopSo)
                 context.Report(catalogue, "", $"no troop card '{name}' (the chaos king's boss of year {year})");
     }

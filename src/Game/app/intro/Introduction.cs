@@ -75,7 +75,7 @@ public class Introduction : Component
         {
             var so = king?.Scriptable;
             if (so == null) continue;
-            bool rebellion = Wave.PlayerKing != null && ReferenceEquals(so, Wave.PlayerKing.Scriptable);
+            bool rebellion = RunSession.Current.PlayerKing != null && ReferenceEquals(so, RunSession.Current.PlayerKing.Scriptable);
             var card = m_EnemyCardPrefab((rebellion ? so.RebellionCard : so.KingPreviewCard) ?? so.Face, m_EnemiesHolder);
             if (card != null && card.Sprite == so.Face) card.Color = Velmora.Engine.Core.Color.Lerp(so.KingColor, Velmora.Engine.Core.Color.white, 0.35f);
             if (rebellion) m_RebellionImg = card;

@@ -45,11 +45,40 @@ public sealed class PageLoader
         callback(null);
     }
 
+    /// <summary>The most of a page read: a game's page is a few hundred kilobytes; a larger or endless body is refused.</summary>
+    public const long MaxPageBytes = 4L << 20;
+
     private static async Task<string> Fetch(string address)
     {
-        using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseContentRead).ConfigureAwait(false);
+        // The whole exchange, body included, within the time-out: a body that trickles on forever is cut off too.
+        using var cancel = new CancellationTokenSource(Timeout);
+        using var response = await Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
         response.EnsureSuccessStatusCode();
-        return await response.Content.ReadAsStringAsync().ConfigureAwait(false);
+        long limit = MaxPageBytes;
+        if (response.Content.Headers.ContentLength is long declared && declared > limit)
+            throw new HttpRequestException(string.Format(CultureInfo.InvariantCulture, "the page is {0} bytes, above the {1} bytes read", declared, limit));
+        await using var body = await response.Content.ReadAsStreamAsync(cancel.Token).ConfigureAwait(false);
+        using var bytes = new MemoryStream();
+        var chunk = new byte[16384];
+        int n;
+        while ((n = await body.ReadAsync(chunk, cancel.Token).ConfigureAwait(false)) > 0)
+        {
+            if (bytes.Length + n > limit)
+                throw new HttpRequestException(string.Format(CultureInfo.InvariantCulture, "the page is longer than the {0} bytes read", limit));
+            bytes.Write(chunk, 0, n);
+        }
+        bytes.Position = 0;
+        using var reader = new StreamReader(bytes, PageEncoding(response), detectEncodingFromByteOrderMarks: true);
+        return await reader.ReadToEndAsync(cancel.Token).ConfigureAwait(false);
+    }
+
+    private static System.Text.Encoding PageEncoding(HttpResponseMessage response)
+    {
+        var charset = response.Content.Headers.ContentType?.CharSet?.Trim('"', ' ');
+        if (!string.IsNullOrEmpty(charset))
+            try { return System.Text.Encoding.GetEncoding(charset); }
+            catch (ArgumentException) { }
+        return new System.Text.UTF8Encoding(false);
     }
 
     public static void ResetStaticState()

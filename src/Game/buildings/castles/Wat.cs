@@ -52,7 +52,7 @@ public sealed class Wat : CastleBase
         if (IsMultiplayerEnemy) return;
         m_NextGoldenEnemyTime = -1;
         ClearGoldenEnemy();
-        if (Wave.EnemiesAlive < 1 || m_Enemies == null) return;
+        if (RunSession.Current.EnemiesAlive < 1 || m_Enemies == null) return;
         var candidates = new List<Troop>();
         foreach (var t in m_Enemies)
             if (t != null && !t.IsDestroyed && !t.IsDisposed && t is not Boss && !IsBaseTarget(t)) candidates.Add(t);

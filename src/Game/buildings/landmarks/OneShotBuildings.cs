@@ -392,7 +392,7 @@ public sealed class Portal : IdleBuilding
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        int years = (Scriptable?.DefaultTravelYears ?? 3) + (Wave.OnGameplay && Wave.Data != null ? Policy.PORTAL_ADDITIONAL_TRAVEL_YEARS : 0);
+        int years = (Scriptable?.DefaultTravelYears ?? 3) + (RunSession.Current.OnGameplay && Wave.Data != null ? Policy.PORTAL_ADDITIONAL_TRAVEL_YEARS : 0);
         return TowerHits.Fill(base.PreProcessDescription(card, description), years.ToString(CultureInfo.CurrentCulture));
     }
 }

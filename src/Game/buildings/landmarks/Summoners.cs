@@ -318,7 +318,7 @@ public sealed class DragonsDen : SummonerBuilding
             Passes = 1 + Math.Max(0, Policy.DRAGONBORN_STACKS),
             AreaOfEffectMultiplier = GetAreaOfEffectMultiplier(),
             Sprite = Scriptable.dragon.ItemSprite,
-            Tint = (Wave.PlayerKing?.Scriptable?.TroopColor ?? Color.white).WithAlpha(1f),
+            Tint = (RunSession.Current.PlayerKing?.Scriptable?.TroopColor ?? Color.white).WithAlpha(1f),
         });
         _dragon = d;
         return d;

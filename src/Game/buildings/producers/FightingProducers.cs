@@ -68,7 +68,7 @@ public sealed class WallMaker : YearStartBuilding
         if (card == null) return null;
         var home = BattleAreas.Home(IsMultiplayerEnemy, Position);
         var at = home + (IsMultiplayerEnemy ? -WallOffset : WallOffset);
-        var king = IsMultiplayerEnemy ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
+        var king = IsMultiplayerEnemy ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
         if (TroopFactory.Create(card, at, IsEnemy, Area, 0, king) is not Walls walls) return null;
         walls.Range = EntityRange.NotPriority;
         walls.RegisterInstance();
@@ -137,7 +137,7 @@ public sealed class Cauldron : YearStartBuilding
 
 
     public override string PreProcessDescription(CardSo card, string description)
-        => Fill(card, description, TowerHits.Signed((Scriptable?.poisonStacksPerLevel ?? 0) + (Wave.OnGameplay && Wave.Data != null ? Policy.CAULDRON_POISON_ADDITIONAL_STACKS : 0)));
+        => Fill(card, description, TowerHits.Signed((Scriptable?.poisonStacksPerLevel ?? 0) + (RunSession.Current.OnGameplay && Wave.Data != null ? Policy.CAULDRON_POISON_ADDITIONAL_STACKS : 0)));
 }
 
 /// <summary>Eats a neighbour's troop per stack each year and grows by it; in battle it hurls meat that springs up as meat trolls.</summary>
@@ -368,5 +368,5 @@ public sealed class Orchard : Building
 
     public override string PreProcessDescription(CardSo card, string description)
         => TowerHits.Fill(base.PreProcessDescription(card, description),
-            TowerHits.Signed((Scriptable?.rootsPerLevel ?? 0) + (Wave.OnGameplay && Wave.Data != null ? Policy.ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL : 0)));
+            TowerHits.Signed((Scriptable?.rootsPerLevel ?? 0) + (RunSession.Current.OnGameplay && Wave.Data != null ? Policy.ORCHARD_ADDITIONAL_ROOTS_PER_LEVEL : 0)));
 }

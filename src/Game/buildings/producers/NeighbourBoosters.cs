@@ -166,7 +166,7 @@ public sealed class Forest : YearStartBuilding
 
     public override string PreProcessDescription(CardSo card, string description)
     {
-        float h = (Scriptable?.hpBoost ?? 0) + (Wave.Data != null && Wave.OnGameplay ? Policy.FOREST_ADDITIONAL_BOOST : 0);
+        float h = (Scriptable?.hpBoost ?? 0) + (Wave.Data != null && RunSession.Current.OnGameplay ? Policy.FOREST_ADDITIONAL_BOOST : 0);
         return Fill(card, description, TowerHits.SignedPercent(h * 100));
     }
 }

@@ -374,7 +374,7 @@ public sealed class Trebuchet : Building
         var c = Scriptable;
         float min = c?.minProjectileDurationMultiplier ?? 0.9f, max = c?.maxProjectileDurationMultiplier ?? 1.1f;
         float duration = (_config?.ProjDuration ?? 1f) * Random.Range(Math.Min(min, max), Math.Max(min, max));
-        var tint = Wave.PlayerKing?.Scriptable is { } k ? k.KingColor.WithAlpha(1f) : Color.white;
+        var tint = RunSession.Current.PlayerKing?.Scriptable is { } k ? k.KingColor.WithAlpha(1f) : Color.white;
         if (BuildingShots.Create(this, null, Position, target.Position, damage, isCritical, color, _config?.ProjectileSize ?? 0.5f, duration,
             Math.Max(0.01f, _config?.MaxAltitude ?? 3f), _config?.ProjSprite, tint))
             BuildingShots.MarkTarget(target);

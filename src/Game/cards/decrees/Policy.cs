@@ -144,7 +144,18 @@ public abstract class Policy : ScriptableObject
 
     /// <summary>The first decree whose asset name is the name, ignoring case; none when nothing matches.</summary>
     public static Policy FindByAssetName(string name)
-        => string.IsNullOrWhiteSpace(name) ? null : GetAll().FirstOrDefault(p => p != null && string.Equals(p.Name, name.Trim(), StringComparison.OrdinalIgnoreCase));
+    {
+        if (string.IsNullOrWhiteSpace(name)) return null;
+        name = name.Trim();
+        if (FormerNames.TryGetValue(name, out var current)) name = current;
+        return GetAll().FirstOrDefault(p => p != null && string.Equals(p.Name, name, StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>Decrees renamed since runs were saved: a snapshot, challenge or custom run naming the old one still finds it.</summary>
+    public static readonly IReadOnlyDictionary<string, string> FormerNames = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Venture"] = "Speculation",
+    };
 }
 
 /// <summary>One entry of the decree collection.</summary>

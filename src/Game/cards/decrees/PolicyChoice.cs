@@ -200,8 +200,8 @@ public sealed class PolicyChoice
     {
         var d = Data;
         var random = Velmora.Engine.Core.Random.Shared;
-        var player = Wave.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
-        var castle = Wave.PlayerKing?.Scriptable?.Castle?.Owner ?? player;
+        var player = RunSession.Current.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
+        var castle = RunSession.Current.PlayerKing?.Scriptable?.Castle?.Owner ?? player;
         bool joker = player == CardOwnership.Joker;
         var conditions = d?.RunDefinition?.Conditions;
         bool sectarism = Registry.SECTARISM_ENABLED;

@@ -206,7 +206,7 @@ public abstract class SpellSo : CardSo
     }
 
     /// <summary>A run is in progress in the battle scene (descriptions then add the run's stacks).</summary>
-    protected static bool InRun => Wave.m_OnGameplay && Wave.Data != null;
+    protected static bool InRun => RunSession.Current.OnGameplay && Wave.Data != null;
 
     protected static string Format(double value, string pattern) => value.ToString(pattern, CultureInfo.CurrentCulture);
 

@@ -17,7 +17,7 @@ public abstract class CheatCommand : Command
     /// <summary>Run switches need a run being played; elsewhere the command changes nothing.</summary>
     protected virtual bool GameplayOnly => false;
 
-    protected static bool InRun => Wave.OnGameplay && Wave.Data != null;
+    protected static bool InRun => RunSession.Current.OnGameplay && Wave.Data != null;
 
     public override bool Execute(string input, GameConsole console)
     {
@@ -243,5 +243,5 @@ public sealed class Command_SkipTutorial : Command
         return true;
     }
 
-    private static bool InRunScene => Wave.m_OnGameplay && Wave.Data != null;
+    private static bool InRunScene => RunSession.Current.OnGameplay && Wave.Data != null;
 }

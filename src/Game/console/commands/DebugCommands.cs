@@ -23,7 +23,7 @@ public abstract class DebugCommand : Command
     public override GameConsoleCommandCategory GetCategory() => GameConsoleCommandCategory.DebugAndScene;
 
     /// <summary>A run is being played in the battle scene.</summary>
-    protected static bool InRun => Wave.OnGameplay && Wave.Data != null;
+    protected static bool InRun => RunSession.Current.OnGameplay && Wave.Data != null;
 
     protected static bool TryInt(string argument, out int value)
         => int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || int.TryParse(argument, NumberStyles.Integer, CultureInfo.CurrentCulture, out value);
@@ -132,8 +132,8 @@ public sealed class Command_Fix : DebugCommand
     {
         if (!MatchesKeyword(input, "Fix", out var arg)) return false;
         if (!InRun) { OutputGameplayOnly(console, GetName()); return true; }
-        if (!TryInt(arg, out int wave) || Wave.Instance == null) { OutputUsage(console, GetName()); return true; }
-        Wave.Instance.SetFixWave(wave);
+        if (!TryInt(arg, out int wave) || RunSession.Current.Driver == null) { OutputUsage(console, GetName()); return true; }
+        RunSession.Current.Driver.SetFixWave(wave);
         InvalidateMultiplayerRunIfNeeded();
         OutputSuccess(console, Bullet("Wave", wave), Bullet("Result", "Fixed"));
         return true;
@@ -149,7 +149,7 @@ public sealed class Command_GetEntitiesReport : ExactDebugCommand
     protected override void Act(GameConsole console)
     {
         var inv = CultureInfo.InvariantCulture;
-        Log.Info(string.Format(inv, "Allies: {0} of {1}", Wave.AlliesAlive, Wave.TotalAllies) + string.Format(inv, "\nEnemies: {0} of {1}", Wave.EnemiesAlive, Wave.TotalEnemies));
+        Log.Info(string.Format(inv, "Allies: {0} of {1}", RunSession.Current.AlliesAlive, RunSession.Current.TotalAllies) + string.Format(inv, "\nEnemies: {0} of {1}", RunSession.Current.EnemiesAlive, RunSession.Current.TotalEnemies));
         foreach (var t in GameObject.FindObjectsByType<Troop>(true))
         {
             if (t == null || t.IsDestroyed || t.IsDisposed) continue;

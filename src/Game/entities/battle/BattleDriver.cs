@@ -45,8 +45,8 @@ public sealed class BattleDriver : Component
         AddComponent<ExplosionChecker>();
         new GameObject("PiercingCollisionChecker", Transform).AddComponent<PiercingCollisionChecker>();
         BattleSounds.Prewarm();
-        Wave.DespawningTroops = () => Wave.Despawning;
-        Wave.CancelProjectiles = ProjectileRenderer.CancelAll;
+        RunSession.Current.DespawningTroops = () => Wave.Despawning;
+        RunSession.Current.CancelProjectiles = ProjectileRenderer.CancelAll;
     }
 
     protected override void OnDestroy()

@@ -174,7 +174,7 @@ public sealed class BattleSimulation
             (enemy ? Wave.Enemies : Wave.Allies).Add(t);
             Wave.RegisterTargetTroop(t);
             Wave.CountLivingTroop(t);
-            if (enemy) Wave.TotalEnemies++; else Wave.TotalAllies += t.clusterSize + 1;
+            if (enemy) RunSession.Current.TotalEnemies++; else RunSession.Current.TotalAllies += t.clusterSize + 1;
         }
     }
 
@@ -183,7 +183,7 @@ public sealed class BattleSimulation
     {
         if (Ended) return;
         if (Run.CombatOn && CombatStartFrame < 0) CombatStartFrame = Time.FrameCount;
-        bool over = (Run.CombatOn && (Wave.AlliesAlive == 0 || Wave.EnemiesAlive == 0)) || BaseReached || Time.FrameCount - StartFrame >= Setup.MaxFrames;
+        bool over = (Run.CombatOn && (RunSession.Current.AlliesAlive == 0 || RunSession.Current.EnemiesAlive == 0)) || BaseReached || Time.FrameCount - StartFrame >= Setup.MaxFrames;
         if (!over) return;
         EndFrame = Time.FrameCount - StartFrame;
         if (Run.CombatOn) Run.EnableCombat(false);

@@ -98,7 +98,7 @@ public static class BattleTestScene
             Gap = 18,
             AllyBoost = SpellBoost(Spells),
         };
-        Wave.PlayerKing = null;
+        RunSession.Current.PlayerKing = null;
         BattleTestBuildings.AddBoss(setup.Enemies, b ?? a, Boss);
         var sim = BattleSimulation.Create(setup);
         // The field's front line (between the armies) and the allies' back line, where hopping kinds go.
@@ -176,7 +176,7 @@ public sealed class BattleView : Component, IDrawable
         }
         ProjectileRenderer.Draw(list);
         string text = _status.Length > 0 ? _status
-            : sim.Run.CombatOn ? $"{AllyKing} {Wave.AlliesAlive}  vs  {Wave.EnemiesAlive} {EnemyKing}" : "Armies take their places";
+            : sim.Run.CombatOn ? $"{AllyKing} {RunSession.Current.AlliesAlive}  vs  {RunSession.Current.EnemiesAlive} {EnemyKing}" : "Armies take their places";
         var font = DefaultFont.Current;
         if (font != null) list.Text(DrawSpace.Screen, 1000, 0, text, font, new Vector2(24, 20), 30, Color.white);
     }

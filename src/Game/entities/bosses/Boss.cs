@@ -103,7 +103,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
     {
         base.Wave_Begin();
         if (!IsEnemy || HealthSlider.HasValue || IsDisposed) return;
-        var king = Wave.WaveKing?.Scriptable;
+        var king = RunSession.Current.WaveKing?.Scriptable;
         string term = Wave.Data?.IsReverseWave ?? false ? "Champion_TimeReverse" : king?.KingChampionKey;
         SliderTitle = string.IsNullOrEmpty(term) ? Name : BuildingFeedback.Term(term);
         HealthSlider = 1f;
@@ -154,7 +154,7 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
         try { OnDeathByCastle(); }
         catch (Exception e) { Log.Exception(e, Name); }
         SetTint(new Velmora.Engine.Core.Color(1f, 0.4f, 0.4f, 1f));
-        var king = Wave.WaveKing?.Scriptable;
+        var king = RunSession.Current.WaveKing?.Scriptable;
         if (king != null) BuildingFeedback.Sfx(king.DeathSFX, AudioPriority.HIGH_PRIORITY);
         StartCoroutine(DeathCinematic());
     }

@@ -71,7 +71,7 @@ public sealed class Boss_Blood : Boss
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = 3;
         var at = spawnPosition + BossAttacks.RandomUnitOffset(spawnPositionRandomizer);
-        var king = enemy ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
+        var king = enemy ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
         var imp = TroopFactory.Create(copy, at, enemy, plot, 0, king);
         if (imp == null) return null;
         if (summoner != null && !enemy) imp.SetColor(summoner.EntityColor);
@@ -319,7 +319,7 @@ public sealed class Boss_Stone : Boss
         var at = spawnPosition + BossAttacks.RandomUnitOffset(spawnPositionRandomness);
         // The tower stands on the summoner's plot (none for a summoner without one).
         var plot = (summoner as Building)?.Plot ?? (summoner?.Area as BuildingPlot)?.Area;
-        var king = enemy ? Wave.WaveKing?.Scriptable : Wave.PlayerKing?.Scriptable;
+        var king = enemy ? RunSession.Current.WaveKing?.Scriptable : RunSession.Current.PlayerKing?.Scriptable;
         var b = BuildingFactory.Create(copy, at, enemy, plot, king);
         if (b is not StrongholdTowerEnemy tower)
         {

@@ -382,7 +382,7 @@ public abstract partial class Entity
                 BattleSounds.Play("SteelCoat_Block", AudioPriority.TROOP_ATTACK);
                 dealt = shown = 0;
             }
-            else dealt = SafeProduct(dealt, Wave.WaveDamageMultiplier);
+            else dealt = SafeProduct(dealt, RunSession.Current.WaveDamageMultiplier);
             var hitPos = author != null ? GetAttackPosition(author) : Position;
             CreateHitEffect(new Vector2(hitPos.X, hitPos.Y), shown, critical, castleDamage, hitEffectCustomColor);
             double old = CurrentHP;

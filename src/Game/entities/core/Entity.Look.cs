@@ -37,9 +37,25 @@ public abstract partial class Entity
         get
         {
             var c = EntityColor;
+            if (RainbowHueSpeed > 0)
+            {
+                var h = Velmora.Game.UI.Text.RainbowColor.GetColor(RainbowHueSpeed, 0.9f, 1f);
+                c = new Color(c.r * h.r, c.g * h.g, c.b * h.b, c.a);
+            }
             return (Data.flags & TroopJobFlags.InvisibleForEnemies) != 0 ? c.WithAlpha(0.3f) : c;
         }
     }
+    /// <summary>Above 0 the entity wears the rainbow army's material, whose hue cycles at this speed.</summary>
+    public float RainbowHueSpeed { get; private set; }
+
+    /// <summary>The rainbow army's material: a white override so the cycling hue shows whatever colour the troop is given.</summary>
+    public void SetRainbowMaterial(float hueSpeed)
+    {
+        RainbowHueSpeed = float.IsFinite(hueSpeed) ? Math.Max(hueSpeed, 0) : 0;
+        SetColorOverride(Color.white);
+        UpdateMaterial();
+    }
+
     public bool HasRenderers => m_DrawnByBatch || (m_Renderers.Count > 0 && m_Renderers[0] != null && !m_Renderers[0].IsDestroyed);
     public float SharedFade => m_SharedFade;
 

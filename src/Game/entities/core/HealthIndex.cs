@@ -41,15 +41,16 @@ public sealed class HealthIndex
         return idx._usable && idx._odd == 0 ? idx : null;
     }
 
-    /// <summary>Sizes both indexes for lists of up to count troops.</summary>
+    /// <summary>Sizes both indexes for lists of up to count troops; an index built already keeps what it holds.</summary>
     public static void Reserve(int count)
     {
         int size = 1;
         while (size < count) size <<= 1;
         foreach (var s in s_Indexes)
         {
-            if (s._tree.Length < 2 * size) s._tree = new double[2 * size];
-            if (s._oddAt.Length < size) s._oddAt = new bool[size];
+            // Grown in place: a fresh array would leave a built index answering from zeros, slots past its list included.
+            if (s._tree.Length < 2 * size) Array.Resize(ref s._tree, 2 * size);
+            if (s._oddAt.Length < size) Array.Resize(ref s._oddAt, size);
         }
     }
 

@@ -174,7 +174,7 @@ public class Mecha : Troop
         var at = plot.Holder != null ? plot.Holder.Position : plot.Transform.Position;
         var troop = TroopFactory.Create(copy, at, false, BuildingPlot.Of(plot), 0, null);
         if (troop == null) return null;
-        troop.SetColor(TroopSo.SpawnColour(Wave.WaveKing?.Scriptable, Wave.PlayerKing?.Scriptable, plot.MultiplayerEnemyArea));
+        troop.SetColor(TroopSo.SpawnColour(RunSession.Current.WaveKing?.Scriptable, RunSession.Current.PlayerKing?.Scriptable, plot.MultiplayerEnemyArea));
         troop.SpawnPosition = at;
         troop.TargetPosition = at;
         troop.TargetBattlePoint = at;

@@ -188,7 +188,7 @@ public class Warper : Troop
         }
         var at = Position + new Vector3(Velmora.Engine.Core.Random.InsideUnitCircle * t.MaxSpawnDistance, 0);
         // The player's colour for its own minions and those of its plots; the attacking king's otherwise.
-        var king = !IsEnemy || (m_Area != null && !IsMultiplayerEnemy) ? Wave.PlayerKing?.Scriptable : Wave.WaveKing?.Scriptable;
+        var king = !IsEnemy || (m_Area != null && !IsMultiplayerEnemy) ? RunSession.Current.PlayerKing?.Scriptable : RunSession.Current.WaveKing?.Scriptable;
         var minion = TroopFactory.Create(m_SpawnCard, at, IsEnemy, m_Area, 0, king);
         if (minion == null) return null;
         // Without a king to take it from (a battle fielded without a run), the warper's own colour.

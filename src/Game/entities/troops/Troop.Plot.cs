@@ -18,7 +18,7 @@ public abstract partial class Troop : IPlotUnit, IEntityStats
     public static IPlotUnit RaiseOnPlot(TroopSo card, KingdomArea area, int clusterSize)
     {
         if (area == null) return null;
-        var king = Wave.PlayerKing?.Scriptable;
+        var king = RunSession.Current.PlayerKing?.Scriptable;
         var troop = TroopFactory.Create(card, area.Holder.Position, false, BuildingPlot.Of(area), clusterSize, king, area.Holder);
         if (troop == null) return null;
         troop.TargetPosition = troop.Transform.Position;

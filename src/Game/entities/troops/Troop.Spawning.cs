@@ -43,7 +43,7 @@ public abstract partial class Troop
         if (!isEnemy && plot == null) plot = Wave.GetCastlePlot(false);
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = level;
-        var troop = TroopFactory.Create(copy, position ?? Vector3.Zero, isEnemy, plot, 0, !isEnemy || (plot?.IsMultiplayerEnemyArea ?? false) ? Wave.PlayerKing?.Scriptable : Wave.WaveKing?.Scriptable);
+        var troop = TroopFactory.Create(copy, position ?? Vector3.Zero, isEnemy, plot, 0, !isEnemy || (plot?.IsMultiplayerEnemyArea ?? false) ? RunSession.Current.PlayerKing?.Scriptable : RunSession.Current.WaveKing?.Scriptable);
         if (troop == null) return null;
         troop.IgnoreAreaBoosts = ignoreAreaBoosts;
         troop.AlwaysAttackNearest = true;
@@ -77,8 +77,8 @@ public abstract partial class Troop
         (enemy ? Wave.Enemies : Wave.Allies).Add(troop);
         Wave.RegisterTargetTroop(troop);
         Wave.CountLivingTroop(troop);
-        if (enemy) Wave.TotalEnemies += troop.clusterSize + 1;
-        else Wave.TotalAllies += troop.clusterSize + 1;
+        if (enemy) RunSession.Current.TotalEnemies += troop.clusterSize + 1;
+        else RunSession.Current.TotalAllies += troop.clusterSize + 1;
     }
 
     /// <summary>Death: the driver counts it, the death sound, embalming, the base death hook, then the fade.</summary>
@@ -119,8 +119,11 @@ public abstract partial class Troop
         if (plot == null || CardScriptable is not TroopSo card) return;
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = 1;
-        var t = TroopFactory.Create(copy, Transform.Position, !IsEnemy, plot, 0, Wave.PlayerKing?.Scriptable);
+        // On the ranked opponent's plot it wears the attacker's colour (grey when the player's own king attacks).
+        bool opponent = plot.IsMultiplayerEnemyArea;
+        var t = TroopFactory.Create(copy, Transform.Position, !IsEnemy, plot, 0, (opponent ? RunSession.Current.WaveKing : RunSession.Current.PlayerKing)?.Scriptable);
         if (t == null) return;
+        if (opponent && RunSession.Current.WaveKing != null && ReferenceEquals(RunSession.Current.WaveKing, RunSession.Current.PlayerKing)) t.SetColor(GreyTroopColor);
         t.IgnoreAreaBoosts = true;
         t.SpawnPosition = SpawnPosition;
         t.IndividualBoost.AddBoost(copy.GetLevelBoost(1));
@@ -153,7 +156,7 @@ public abstract partial class Troop
         var copy = ScriptableObject.Instantiate(card);
         copy.CardLevel = Math.Max(1, cemeteryPlot.Placed?.CardLevel ?? 1);
         var at = cemeteryPlot.Holder.Position + SkeletonSpawnOffset;
-        var skeleton = TroopFactory.Create(copy, at, false, m_Area, clusterSize, Wave.PlayerKing?.Scriptable);
+        var skeleton = TroopFactory.Create(copy, at, false, m_Area, clusterSize, RunSession.Current.PlayerKing?.Scriptable);
         if (skeleton == null) return;
         skeleton.Type = Type;
         skeleton.Range = Range;

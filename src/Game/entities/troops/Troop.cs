@@ -486,7 +486,7 @@ public abstract partial class Troop : Entity
     /// The check an enemy's apply makes for the year's close call: the run's plot test while no enemy has entered the
     /// player's plots this year and combat is on, else none.
     /// </summary>
-    internal static Func<Vector3, bool> CastleAreaWatch() => !Wave.OneEnteredCastleArea && (Wave.Data?.CombatOn ?? false) ? Wave.InsideAlliedSection : null;
+    internal static Func<Vector3, bool> CastleAreaWatch() => !RunSession.Current.OneEnteredCastleArea && (Wave.Data?.CombatOn ?? false) ? Wave.InsideAlliedSection : null;
 
     /// <summary>
     /// The apply with the close-call check taken once for the pass (<see cref="CastleAreaWatch"/>): the pass takes it
@@ -522,7 +522,7 @@ public abstract partial class Troop : Entity
         bool enemy = writeBack ? IsEnemy : (f & TroopJobFlags.IsEnemy) != 0;
         if (enemy && watch != null && watch(data.position))
         {
-            Wave.OneEnteredCastleArea = true;
+            RunSession.Current.OneEnteredCastleArea = true;
             watch = null;
         }
         bool walk = (f & TroopJobFlags.ShouldWalk) != 0;

@@ -122,7 +122,7 @@ public sealed class Tactician : RandomStartCardPerk
 public sealed class Hoarder : RandomStartCardPerk
 {
     protected override List<CardSo> Pool()
-        => (Wave.PlayerKing?.Scriptable?.KingDeck?.GroupArray ?? Array.Empty<DeckEntry>()).Where(e => e?.Card != null && e.SpawnOnDeck).Select(e => e.Card).ToList();
+        => (RunSession.Current.PlayerKing?.Scriptable?.KingDeck?.GroupArray ?? Array.Empty<DeckEntry>()).Where(e => e?.Card != null && e.SpawnOnDeck).Select(e => e.Card).ToList();
 }
 
 public sealed class Leader : RandomStartCardPerk
@@ -361,7 +361,7 @@ public sealed class Thorough : Perk
     public static void TryCreateVictoryWaveCards()
     {
         int n = PolicyVariables.Instance.RANDOM_KING_CARDS_TO_CREATE_ON_VICTORY_YEAR;
-        var deck = Wave.PlayerDeck;
+        var deck = RunSession.Current.PlayerDeck;
         var d = Wave.Data;
         if (n < 1 || deck?.GroupArray == null || deck.GroupArray.Length == 0 || d == null) return;
         int victory = (d.m_Options ?? Wave.Options)?.VictoryWave ?? 27;

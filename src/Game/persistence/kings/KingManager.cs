@@ -30,7 +30,7 @@ public static class KingManager
     /// <summary>Whether an asset name is a castle card.</summary>
     public static Func<string, bool> IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
     /// <summary>A run is in progress (the year driver's in-run flag).</summary>
-    public static Func<bool> InRun = () => Wave.m_OnGameplay && Wave.Data != null;
+    public static Func<bool> InRun = () => RunSession.Current.OnGameplay && Wave.Data != null;
     /// <summary>The mobile games service's achievement report.</summary>
     public static Action<string> UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
 
@@ -42,7 +42,7 @@ public static class KingManager
         jokerSettings = null;
         IsKnownCard = name => GameEntitiesSO.Current?[name] != null;
         IsCastleCard = name => GameEntitiesSO.Current?[name]?.IsCastle ?? false;
-        InRun = () => Wave.m_OnGameplay && Wave.Data != null;
+        InRun = () => RunSession.Current.OnGameplay && Wave.Data != null;
         UnlockAchievement = Velmora.Game.UI.Menus.MobileAchievementsManager.UnlockAchievement;
         KingRunStatistics.ResetStaticState();
     }

@@ -134,7 +134,7 @@ public static class GameSnapshotCapture
         var k = new KingsSnapshot();
         var d = Wave.Data;
         if (d == null) return k;
-        k.PlayerKing = Wave.PlayerKing?.Scriptable?.Name ?? "";
+        k.PlayerKing = RunSession.Current.PlayerKing?.Scriptable?.Name ?? "";
         k.EnemyKings = d.EnemyKings.Where(e => e?.Scriptable != null).Select(e => e.Scriptable.Name).ToList();
         k.DisabledKings = (d.Kings ?? Array.Empty<KingAffection>()).Where(e => e?.Scriptable != null && !e.IsEnabled).Select(e => e.Scriptable.Name).ToList();
         return k;
@@ -156,7 +156,8 @@ public static class GameSnapshotCapture
             a.PlacedCardName = card.Name.Replace("(Clone)", "", StringComparison.Ordinal).Trim();
             a.PlacedEntityType = plot.IsCastle ? "Castle" : card is TroopSo ? "Troop" : card is BuildSo b ? (b.Offensive ? "Tower" : "Building") : "";
             a.CardLevel = card.CardLevel; a.ShownLevelOffset = card.ShownLevelOffset; a.MaxCardLevel = card.MaxLevel;
-            a.TroopQuantity = plot.GetTroopCount();
+            // A spore plot's count is its eggs, which a continue lays again.
+            a.TroopQuantity = plot.FirstLivingEntity is Velmora.Game.Buildings.Landmarks.Spore spore ? spore.GetTroopCount() : plot.GetTroopCount();
             var fallback = plot.m_WaveBeginStatsSnapshot;
             // A card placed since the last battle began has no record yet and nothing to disagree with: it is
             // stored as the battle would record its entities (stand-ins carry no stats of their own).
@@ -183,7 +184,7 @@ public static class GameSnapshotCapture
         if (plot?.Placed == null || plot.FirstLivingEntity is not IEntityStats e) return false;
         stats.MaxHP = e.GetMaxHP(); stats.Strength = e.GetAttackStrength(); stats.WalkSpeed = e.GetMoveSpeed(); stats.AttackSpeed = e.GetAttackSpeed();
         stats.SecondaryAttackSpeed = e.GetSecondaryAttackSpeed(); stats.CritChance = e.GetCriticalChance();
-        stats.CritMultiplier = 1; stats.Projectiles = e.GetProjectiles(0); stats.EffectStacks = e.GetEffectStacks(0);
+        stats.CritMultiplier = e.GetCriticalMultiplier(); stats.Projectiles = e.GetProjectiles(0); stats.EffectStacks = e.GetEffectStacks(0);
         stats.SecondaryAttackSpeedBoost = plot.TotalBoost.SecondaryAttackSpeedBoost; stats.StunDurationBoost = plot.TotalBoost.StunDurationBoost;
         return true;
     }
@@ -191,6 +192,6 @@ public static class GameSnapshotCapture
     private static StatsSnapshot FromPlotStats(PlotStatsSnapshot p) => new()
     {
         MaxHP = p.MaxHP, Strength = p.Strength, WalkSpeed = p.WalkSpeed, AttackSpeed = p.AttackSpeed,
-        SecondaryAttackSpeed = p.SecondaryAttackSpeed, CritChance = p.CritChance, CritMultiplier = 1,
+        SecondaryAttackSpeed = p.SecondaryAttackSpeed, CritChance = p.CritChance, CritMultiplier = p.CritMultiplier,
     };
 }

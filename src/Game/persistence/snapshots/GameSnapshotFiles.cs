@@ -155,12 +155,12 @@ public static class GameSnapshotFiles
         {
             if (GameplayManager.RestoringSnapshot)
             {
-                Log.Warning("SAVE SYSTEM: snapshot ignore, une restauration est en cours. La sauvegarde precedente est conservee.");
+                Log.Warning("SAVE SYSTEM: snapshot not saved, a restore is running. The previous save is kept.");
                 return false;
             }
             if (snapshot.TryGetUnreliableStatsDescription(out var bad))
             {
-                Log.Error("SAVE SYSTEM: snapshot ignore, les stats n'ont pas pu etre lues sur les areas " + bad + ". La sauvegarde precedente est conservee.");
+                Log.Error("SAVE SYSTEM: snapshot not saved, the stats could not be read on the plots " + bad + ". The previous save is kept.");
                 return false;
             }
         }
@@ -361,7 +361,8 @@ public static class GameSnapshotFiles
 
     /// <summary>
     /// The values a run can hold: the year within its schedule (or the reverse year), at least one life, gold not
-    /// negative. A file outside these is no run to continue (no lives would end it at once and delete the file).
+    /// negative, and nothing above what play can reach (<see cref="SnapshotBounds"/>). A file outside these is no run
+    /// to continue (no lives would end it at once and delete the file).
     /// </summary>
     public static bool TryValidateRunValues(GameSnapshot s, out string error)
     {
@@ -372,7 +373,7 @@ public static class GameSnapshotFiles
             : w.PlayerLifes < 1 ? string.Format(CultureInfo.InvariantCulture, "Snapshot lives {0} cannot be a run in progress.", w.PlayerLifes)
             : w.Currency < 0 ? string.Format(CultureInfo.InvariantCulture, "Snapshot gold {0} is negative.", w.Currency)
             : w.GoldCollected < 0 ? string.Format(CultureInfo.InvariantCulture, "Snapshot gold collected {0} is negative.", w.GoldCollected)
-            : null;
+            : SnapshotBounds.Problem(s);
         return error == null;
     }
 

@@ -100,7 +100,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
 
     public static void SaveNow()
     {
-        if (Wave.Data == null || !Wave.m_OnGameplay) return;
+        if (Wave.Data == null || !RunSession.Current.OnGameplay) return;
         // Taken here; turned into text and written on the save writer, so the frame pays only for the capture.
         try { GameSnapshotFiles.SaveSnapshotInBackground(GameSnapshotCapture.CaptureSnapshot()); }
         catch (Exception e) { Log.Exception(e, "GameSnapshot"); }
@@ -202,6 +202,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
                     SetTroopQuantity(plot, entry.TroopQuantity);
                     d.UnitsTrained = trained;
                 }
+                else if (plot.FirstLivingEntity is Velmora.Game.Buildings.Landmarks.Spore spore && spore.GetTroopCount() == 0)
+                    spore.LoadSpores(entry.TroopQuantity);
                 SetAreaStats(plot, entry.Stats);
             }
             Velmora.Game.Entities.Troops.TrapperTrapsManager.Restore(s.Traps);
@@ -260,7 +262,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         {
             var run = RunSession.Current;
             var c = run.Part<ContinuedStreams>();
-            if (c.Saved == null || !c.Restored || YearArmies.Current.Resume != null || !Wave.PlacingPhase || Wave.Data == null || Wave.Data.SpawningEnemies) return;
+            if (c.Saved == null || !c.Restored || YearArmies.Current.Resume != null || !RunSession.Current.PlacingPhase || Wave.Data == null || Wave.Data.SpawningEnemies) return;
             var g = c.Saved.Gameplay;
             if (run.Random != null && g != null && g.Count == 4 && (g[0] | g[1] | g[2] | g[3]) != 0) run.Random.State = (g[0], g[1], g[2], g[3]);
             run.AttackRandomState = c.Saved.AttackJitter == 0 ? 1u : c.Saved.AttackJitter;
@@ -381,7 +383,7 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         if (saved == null || saved.IsEmpty)
         {
             Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture,
-                "SAVE SYSTEM: stats vides dans le snapshot pour l'area {0};{1} ({2}). Les bonus de cette area ne sont pas restaures.", x, y, plot.Placed?.Name));
+                "SAVE SYSTEM: no stats in the snapshot for the plot {0};{1} ({2}). The plot's boosts are not restored.", x, y, plot.Placed?.Name));
             return;
         }
         if (!GameSnapshotCapture.TryCaptureStats(plot, out var current))
@@ -391,9 +393,12 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             return;
         }
         static double Ratio(double saved, double now) => now == 0 || !double.IsFinite(saved / now) ? 1 : saved / now;
+        // Files written before the multiplier was captured hold 1 for every entity: that 1 says nothing, so the
+        // replayed multiplier stands.
+        static double CritRatio(double saved, double now) => saved == 1 ? 1 : Ratio(saved, now);
         var boost = new Boost(hp: Ratio(saved.MaxHP, current.MaxHP), damage: Ratio(saved.Strength, current.Strength),
             atkSpeed: Ratio(saved.AttackSpeed, current.AttackSpeed), walkSpeed: Ratio(saved.WalkSpeed, current.WalkSpeed),
-            critChance: saved.CritChance - current.CritChance + 1);
+            critMultiplier: CritRatio(saved.CritMultiplier, current.CritMultiplier), critChance: saved.CritChance - current.CritChance + 1);
         plot.AddBoost(boost, false, 0, false);
         plot.SetBoostSecondaries(saved.SecondaryAttackSpeedBoost, saved.StunDurationBoost);
     }

@@ -19,8 +19,8 @@ public static class SnapshotStartup
         GameSnapshotLoader.Install();
         // The run state asks the lifecycle owner, the year driver and the interface through these.
         Velmora.Game.Run.GameplayDataSeams.LoadingSavedRun = () => GameplayManager.LoadingGame;
-        Velmora.Game.Run.GameplayDataSeams.SetEnemySpawnsPerFrame = n => Velmora.Game.Run.Wave.EnemySpawnsPerFrame = n;
-        Velmora.Game.Run.GameplayDataSeams.SetMinDespawnThresholdPerFrame = n => Velmora.Game.Run.Wave.MinDespawnThresholdPerFrame = n;
+        Velmora.Game.Run.GameplayDataSeams.SetEnemySpawnsPerFrame = n => Velmora.Game.Run.RunSession.Current.EnemySpawnsPerFrame = n;
+        Velmora.Game.Run.GameplayDataSeams.SetMinDespawnThresholdPerFrame = n => Velmora.Game.Run.RunSession.Current.MinDespawnThresholdPerFrame = n;
         Velmora.Game.Run.GameplayDataSeams.PlayCurrencySound = () => Velmora.Game.UI.Framework.UISound.Play("Effect_AddCurrency");
         RunContinue.Probe = ProbeAsync;
         RunContinue.Load = () =>

@@ -50,7 +50,7 @@ public sealed class HitEffect : Component, IDrawable
     public IReadOnlyList<HitIndicator> ShowingTexts => _showing;
 
     /// <summary>Whether a run (or a battle) is in progress: hit numbers show only then.</summary>
-    public static bool InRun => Wave.OnGameplay || (Wave.Data?.Running ?? false);
+    public static bool InRun => RunSession.Current.OnGameplay || (Wave.Data?.Running ?? false);
 
     public static void ResetStaticState()
     {

@@ -42,16 +42,16 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
         Wave.EnemyMeleeTroops.Clear();
         Wave.EnemyRangedTroops.Clear();
         Wave.EnemyNotPriorityTroops.Clear();
-        var owner = Wave.Instance != null ? (Component)Wave.Instance : this;
+        var owner = RunSession.Current.Driver != null ? (Component)RunSession.Current.Driver : this;
         Routine.Play(RoutineName, SpawnRoutine(plan), owner, owner);
     }
 
     private IEnumerator SpawnRoutine(EnemyArmyPlan plan)
     {
         var data = Wave.Data;
-        var attacker = Wave.WaveKing;
+        var attacker = RunSession.Current.WaveKing;
         var position = new Vector3((SpawnMin + SpawnMax) / 2f, 0);
-        int perFrame = Math.Max(Wave.EnemySpawnsPerFrame, 1);
+        int perFrame = Math.Max(RunSession.Current.EnemySpawnsPerFrame, 1);
         for (int i = 0; i < plan.Cards.Count; i++)
         {
             var card = plan.Cards[i];
@@ -61,6 +61,7 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
                 if (troop != null)
                 {
                     SetupEnemy(troop, card, plan.Boost, attacker);
+                    DrawExploderRange(troop);
                     Wave.Enemies.Add(troop);
                     Wave.RegisterTargetTroop(troop);
                 }
@@ -83,12 +84,19 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
     /// <summary>One spawned enemy: the army boost, its card, its name and its colour.</summary>
     public static void SetupEnemy(Troop enemy, TroopSo card, Boost boost, KingAffection attacker)
     {
+        if (attacker?.Owner == CardOwnership.JackOfRainbow) enemy.SetRainbowMaterial(Wave.Options?.RainbowArmyHueSpeed ?? 1.5f);
         enemy.IndividualBoost.AddBoost(boost);
         enemy.CardScriptable = card;
         enemy.GameObject.Name = string.Format(CultureInfo.InvariantCulture, "[ENEMY] [Wave_{0:00}] {1} {2:0000}",
             Wave.Data?.Wave ?? 0, card.Name, CosmeticRandom.Range(0, 1000));
-        bool ownKing = attacker != null && ReferenceEquals(attacker, Wave.PlayerKing);
+        bool ownKing = attacker != null && ReferenceEquals(attacker, RunSession.Current.PlayerKing);
         if (ownKing) enemy.SetColor(Troop.GreyTroopColor);
+    }
+
+    /// <summary>An enemy exploder either runs in with the melee troops or keeps back with the ranged ones, even odds.</summary>
+    public static void DrawExploderRange(Troop enemy)
+    {
+        if (enemy is Exploder) enemy.Range = Velmora.Engine.Core.Random.Range(0, 2) == 0 ? EntityRange.Range : EntityRange.Melee;
     }
 
     /// <summary>

@@ -24,8 +24,8 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
 
     protected override void Awake()
     {
-        Wave.PrepareAllies = PrepareAllies;
-        Wave.DespawnRemainingEnemies = DespawnWaveEnemies;
+        RunSession.Current.PrepareAllies = PrepareAllies;
+        RunSession.Current.DespawnRemainingEnemies = DespawnWaveEnemies;
         Wave.OnPlayerBaseReached = _ => Wave.BaseReached();
     }
 
@@ -60,7 +60,7 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
             if (a != null && !ReferenceEquals(a, troop) && a.IsAlive && !Ignored(a)) { someLeft = true; break; }
         if (year.AlliedTroopLossState != AlliedTroopLossState.AllAlliedTroopsLost)
             year.AlliedTroopLossState = someLeft ? AlliedTroopLossState.SomeAlliedTroopsLost : AlliedTroopLossState.AllAlliedTroopsLost;
-        if (!someLeft) Wave.BlinkVignette();
+        if (!someLeft) RunSession.Current.BlinkVignette();
     }
 
     private void PrepareAllies()

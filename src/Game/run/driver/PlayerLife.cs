@@ -85,7 +85,7 @@ public sealed class PlayerLife : Component, IPlayerLives
     protected override void Awake()
     {
         Instance = this;
-        if (Wave.PlayerKing == null) return;
+        if (RunSession.Current.PlayerKing == null) return;
         m_UseWhiteLifeSprites = Wave.Data?.IsJokerRun ?? false;
         foreach (var child in Transform.Children.ToArray())
             if (child.GameObject.GetComponent<LifeVisual>() != null) GameObject.DestroyImmediate(child.GameObject);
@@ -176,7 +176,7 @@ public sealed class PlayerLife : Component, IPlayerLives
 
     private KingSo LifeKing()
     {
-        var player = Wave.PlayerKing?.Scriptable;
+        var player = RunSession.Current.PlayerKing?.Scriptable;
         if (Wave.Data == null || !Wave.Data.IsJokerRun) return player;
         var castle = Wave.Data.GetPlayerCastleScriptable();
         var king = castle == null ? null : Wave.Options?.Kings?.GetEntry(castle.Owner)?.King;

@@ -34,7 +34,7 @@ public sealed class RunMusic : IGameplayMusicRun, IWaveBeginEventListener, IWave
         GameplayAudioManager.Run = () => Wave.Data != null ? music : null;
         GameplayAudioManager.RegisterYearEnd = m => { if (m == manager) { Wave.AddBeginListener(music); Wave.AddEndListener(music); } };
         GameplayAudioManager.UnregisterYearEnd = m => { if (m == manager) { Wave.RemoveBeginListener(music); Wave.RemoveEndListener(music); } };
-        Wave.BattleMusic = () => EngineObject.IsAlive(manager) && manager.IsActiveAndEnabled ? manager.PlayBattleMusic() : null;
+        RunSession.Current.BattleMusic = () => EngineObject.IsAlive(manager) && manager.IsActiveAndEnabled ? manager.PlayBattleMusic() : null;
         Velmora.Game.UI.Run.Events.EventScreenSeams.CalmMusic = back =>
         {
             if (EngineObject.IsAlive(manager)) manager.FadeCalmMusic(back ? manager.EnabledCalmMusicVolume : 0f);
@@ -48,7 +48,7 @@ public sealed class RunMusic : IGameplayMusicRun, IWaveBeginEventListener, IWave
     {
         var castle = Wave.Data?.GetPlayerCastleScriptable();
         var king = castle != null ? Wave.Options?.Kings?.GetEntry(castle.Owner)?.King : null;
-        return king ?? Wave.PlayerKing?.Scriptable;
+        return king ?? RunSession.Current.PlayerKing?.Scriptable;
     }
 
     public string CalmMusicID => MusicKing()?.CalmMusicID;

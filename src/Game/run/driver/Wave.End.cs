@@ -16,6 +16,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Driver;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Schedule;
+using Velmora.Game.Run.Seams;
 using Velmora.Game.Run.Stats;
 using Velmora.Game.UI.Run;
 
@@ -28,9 +29,9 @@ public partial class Wave
     /// <summary>The pause menu's confirmed quit; the in-run interface installs it.</summary>
     public static Action QuitRun = () => GameOver(true);
     /// <summary>The interface's screen-vignette blink when the player's troops are all gone.</summary>
-    public static Action BlinkVignette { get => Run.BlinkVignette; set => Run.BlinkVignette = value; }
+    private static Action BlinkVignette { get => Run.BlinkVignette; set => Run.BlinkVignette = value; }
     /// <summary>The interface's vignette fading out when a year is completed.</summary>
-    public static Action HideVignette { get => Run.HideVignette; set => Run.HideVignette = value; }
+    private static Action HideVignette { get => Run.HideVignette; set => Run.HideVignette = value; }
     /// <summary>Lifetime year count and the run's save point after each completed year.</summary>
     public static Action AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance);
 
@@ -269,7 +270,7 @@ public partial class Wave
 
     /// <summary>
     /// The year driver's share of the base's lethal damage: the year is lost and completed without the screens, the
-    /// player loses a life (all of them in a boss year), and unless the run is over the screens between years open.
+    /// base's damage sequence takes the lives, and unless the run is over the screens between years open.
     /// Once per year.
     /// </summary>
     public static void BaseReached()
@@ -279,43 +280,78 @@ public partial class Wave
         if (d == null || !d.Running || s_BaseReachedThisYear) return;
         s_BaseReachedThisYear = true;
         var year = d.GetCurrentWaveType();
-        bool boss = year.Type == WaveType.Victory || (year.Type == WaveType.EndlessVictory && (d.EndlessCycle - 1) % 3 == 0);
         if (lives != null && !(d.IsMultiplayer && year.Type == WaveType.Victory)) lives.IsAboutToRecieveDamage = true;
         // The loss that ends the run earns no year's gold and is the year the end screens show.
-        if (lives != null && !d.IsMultiplayer && !PlayerLife.InfinityLifes() && (boss || lives.HealthPoints <= 1)) d.LostAtWave = d.Wave;
+        if (lives != null && !d.IsMultiplayer && !PlayerLife.InfinityLifes() && (BlowAtBase(d, year, false) == BaseBlow.AllLives || lives.HealthPoints <= 1))
+            d.LostAtWave = d.Wave;
         if (lives == null || lives.HealthPoints >= 1)
         {
             year.Status = WaveStatus.Lost;
             CompleteWave(false, true, true);
         }
         if (lives == null) return;
-        if (Instance != null) Routine.Play("ReceivedDamageAnimation", BaseDamageRoutine(lives, boss), Instance, Instance);
-        else LoseLivesAtBase(lives, boss);
+        if (Instance != null) Routine.Play("ReceivedDamageAnimation", BaseDamageSequence(lives, year, false, true), Instance, Instance);
+        else if (TakeBlowAtBase(lives, d, year, false) && Outcome == RunOutcome.None) OpenScreensBetweenYears(true);
     }
 
-    // The base's damage sequence: a moment for the hit to show, the life lost, then the screens between years.
-    private static IEnumerator BaseDamageRoutine(PlayerLife lives, bool boss)
+    /// <summary>What a blow at the base costs.</summary>
+    public enum BaseBlow { AllLives, OneLife, Spared }
+
+    /// <summary>
+    /// The life rule of every blow at the base (a year lost, a forfeit, the ranked base target's fall): a boss year
+    /// (the victory year, or a single-player endless boss year) takes every life; otherwise one goes, unless the
+    /// ranked run's first years shield it and the blow is not forced.
+    /// </summary>
+    public static BaseBlow BlowAtBase(GameplayData d, WaveProperties year, bool forceDamage)
+    {
+        if (year != null && (year.Type == WaveType.Victory
+            || (d != null && !d.IsMultiplayer && year.Type == WaveType.EndlessVictory && (d.EndlessCycle - 1) % 3 == 0)))
+            return BaseBlow.AllLives;
+        return LosesLife(d, forceDamage) ? BaseBlow.OneLife : BaseBlow.Spared;
+    }
+
+    /// <summary>A ranked run's first years (3, more with Vigilant) shield the life unless the damage is forced.</summary>
+    public static bool LosesLife(GameplayData data, bool forceDamage)
+        => forceDamage || data == null || !data.IsMultiplayer
+           || data.MaxReachedWave > Velmora.Game.Cards.Decrees.PolicyVariables.Instance.ADDITIONAL_MULTIPLAYER_MULLIGAN_YEARS + 3;
+
+    /// <summary>The blow's lives come off; whether the player still has one.</summary>
+    public static bool TakeBlowAtBase(IPlayerLives lives, GameplayData d, WaveProperties year, bool forceDamage)
+    {
+        switch (BlowAtBase(d, year, forceDamage))
+        {
+            case BaseBlow.AllLives: lives.ModifyLifeBy(-9999); break;
+            case BaseBlow.OneLife: lives.ModifyLifeBy(-1); break;
+            default: Log.Info("[PlayerBase] The ranked shield spared a life."); break;
+        }
+        return lives is not PlayerLife life || life.HealthPoints >= 1;
+    }
+
+    /// <summary>
+    /// The base's damage sequence, the one every blow at the base plays: a moment for the hit to show, the blow's
+    /// lives taken, a moment more, then (when asked) the screens between years. <paramref name="year"/> is the year
+    /// the blow belongs to.
+    /// </summary>
+    public static IEnumerator BaseDamageSequence(IPlayerLives lives, WaveProperties year, bool forceDamage, bool openScreens, Action<bool> takingDamage = null)
     {
         var d = Data;
+        takingDamage?.Invoke(true);
         d?.SetWaitingToOpenUI(true);
         SetCamera(GameCams.Left);
         try
         {
             yield return new WaitForSeconds(0.9f);
-            if (lives.IsDestroyed || d != Data) yield break;
-            lives.ModifyLifeBy(boss ? -lives.HealthPoints : -1);
-            if (lives.HealthPoints < 1) yield break;
+            if (lives == null || (lives is PlayerLife life && life.IsDestroyed) || d != Data) yield break;
+            if (!TakeBlowAtBase(lives, d, year, forceDamage)) yield break;
             yield return new WaitForSeconds(0.8f);
         }
-        finally { d?.SetWaitingToOpenUI(false); }
+        finally
+        {
+            takingDamage?.Invoke(false);
+            d?.SetWaitingToOpenUI(false);
+        }
         SetCamera(GameCams.Main);
-        if (Outcome == RunOutcome.None) OpenScreensBetweenYears(true);
-    }
-
-    private static void LoseLivesAtBase(PlayerLife lives, bool boss)
-    {
-        lives.ModifyLifeBy(boss ? -lives.HealthPoints : -1);
-        if (lives.HealthPoints > 0 && Outcome == RunOutcome.None) OpenScreensBetweenYears(true);
+        if (openScreens && Outcome == RunOutcome.None) OpenScreensBetweenYears(true);
     }
 
     /// <summary>The growth boost of every plot per year; the decrees install it.</summary>

@@ -144,10 +144,10 @@ public sealed class WaveListenerSet<T> where T : class
 
 public partial class Wave
 {
-    public static WaveListenerSet<IWavePreBeginEventListener> PreBegin => Run.PreBegin;
-    public static WaveListenerSet<IWaveBeginEventListener> Begin => Run.BeginListeners;
-    public static WaveListenerSet<IWavePreEndEventListener> PreEnd => Run.PreEnd;
-    public static WaveListenerSet<IWaveEndEventListener> End => Run.End;
+    private static WaveListenerSet<IWavePreBeginEventListener> PreBegin => Run.PreBegin;
+    private static WaveListenerSet<IWaveBeginEventListener> Begin => Run.BeginListeners;
+    private static WaveListenerSet<IWavePreEndEventListener> PreEnd => Run.PreEnd;
+    private static WaveListenerSet<IWaveEndEventListener> End => Run.End;
 
     /// <summary>Crash-report keys and breadcrumbs; the platform services install a reporter.</summary>
     public static Action<string> Breadcrumb = _ => { };

@@ -22,7 +22,7 @@ public partial class Wave
     public const int SelfSufficientAchievement = 44;
 
     /// <summary>The outcome of the open run, once decided; the end screens and the automation read it.</summary>
-    public static RunOutcome Outcome { get => Run.Outcome; set => Run.Outcome = value; }
+    private static RunOutcome Outcome { get => Run.Outcome; set => Run.Outcome = value; }
     /// <summary>Raised when the run is won or lost (the run tracker listens).</summary>
     public static event Action<RunOutcome> RunEnded;
 
@@ -66,7 +66,7 @@ public partial class Wave
         SetCamera(GameCams.Main);
         RaiseRunEnded(RunOutcome.Victory);
         if (Instance != null) Routine.Play("CompleteGame", Instance.CompleteGameRoutine(victoryUIType, 1.3f), Instance, Instance);
-        CardUI.State = UIState.Placing;
+        Run.Events.RaisePhaseChanged(RunPhase.Placing);
     }
 
     /// <summary>The run is lost; a second defeat in the same scene is ignored.</summary>
@@ -81,7 +81,7 @@ public partial class Wave
         }
         else if (Outcome == RunOutcome.Defeat) return;
         KingRunStatistics.FinishSession();
-        m_OnGameplay = false;
+        OnGameplay = false;
         Outcome = RunOutcome.Defeat;
         Processor?.StopEffects();
         GameplayManager.gameplay?.DeleteSnapshot();
@@ -124,7 +124,7 @@ public partial class Wave
         if (Data == null) return;
         Outcome = RunOutcome.None;
         Data.EnableEndless(true);
-        m_OnGameplay = true;
+        OnGameplay = true;
         ContinueGame(() => OpenScreensBetweenYears(true));
     }
 

@@ -33,7 +33,7 @@ public partial class Wave
 
     public const int NoFixedWave = -999;
     /// <summary>The map object of the player's king.</summary>
-    public static GameObject CurrentMap { get => Run.CurrentMap; set => Run.CurrentMap = value; }
+    private static GameObject CurrentMap { get => Run.CurrentMap; set => Run.CurrentMap = value; }
     /// <summary>Builds a king's map template under a parent; the kingdom installs it. The default is an empty map.</summary>
     public static Func<KingSo, Transform, GameObject> CreateMap = KingMapFactory.Create;
     private static DateTime m_LastSignificantCursorMove { get => Run.LastSignificantCursorMove; set => Run.LastSignificantCursorMove = value; }
@@ -127,7 +127,7 @@ public partial class Wave
     }
 
     /// <summary>The coming army stands on the map and the player may place cards.</summary>
-    public static bool PlacingPhase { get => Run.PlacingPhase; private set => Run.PlacingPhase = value; }
+    private static bool PlacingPhase { get => Run.PlacingPhase; set => Run.PlacingPhase = value; }
     public static event Action PlacingPhaseStarted;
 
     /// <summary>Called when the army has spawned: the placing phase begins.</summary>
@@ -135,7 +135,7 @@ public partial class Wave
     {
         if (PlacingPhase || Data == null) return;
         PlacingPhase = true;
-        CardUI.State = UIState.Placing;
+        Run.Events.RaisePhaseChanged(RunPhase.Placing);
         try { PlacingPhaseStarted?.Invoke(); }
         catch (Exception e) { Log.Exception(e, "Wave.PlacingPhaseStarted"); }
     }
@@ -168,7 +168,7 @@ public partial class Wave
             if (ReferenceEquals(Options, _waveOptions) && _waveOptions != null) Options = null;
             return;
         }
-        m_OnGameplay = false;
+        OnGameplay = false;
         Processor?.StopEffects();
         ResetPolicyVariables();
         if (ReferenceEquals(Instance, this)) Instance = null;

@@ -51,21 +51,21 @@ public enum EndUIType { Victory = 0, VictoryYear99 = 1, Defeat = 2 }
 public partial class Wave
 {
     /// <summary>The player's plots in registry order; none until the kingdom installs them (the current run's).</summary>
-    public static Func<IReadOnlyList<IYearPlot>> PlayerPlots { get => Run.PlayerPlots; set => Run.PlayerPlots = value; }
+    private static Func<IReadOnlyList<IYearPlot>> PlayerPlots { get => Run.PlayerPlots; set => Run.PlayerPlots = value; }
     /// <summary>The screens between years; the default has none and goes straight on to the next army.</summary>
     public static IRunScreens Screens;
     /// <summary>Raises the player's troops of the coming battle and counts them; the troops and plots install it.</summary>
-    public static Action PrepareAllies { get => Run.PrepareAllies; set => Run.PrepareAllies = value; }
+    private static Action PrepareAllies { get => Run.PrepareAllies; set => Run.PrepareAllies = value; }
     /// <summary>Removes what is left of the attacking army at a year's end.</summary>
-    public static Action DespawnRemainingEnemies { get => Run.DespawnRemainingEnemies; set => Run.DespawnRemainingEnemies = value; }
+    private static Action DespawnRemainingEnemies { get => Run.DespawnRemainingEnemies; set => Run.DespawnRemainingEnemies = value; }
     /// <summary>Cancels every projectile in flight.</summary>
-    public static Action CancelProjectiles { get => Run.CancelProjectiles; set => Run.CancelProjectiles = value; }
+    private static Action CancelProjectiles { get => Run.CancelProjectiles; set => Run.CancelProjectiles = value; }
     /// <summary>A boss's death cinematic holds the year's completion.</summary>
     public static Func<bool> BossDeathPlaying = () => BossDeathAnimationManager.AnyPlaying;
     /// <summary>Plots are levelling up (the placement gate and the start effects wait).</summary>
-    public static Func<bool> LevelingUpTerrains { get => Run.LevelingUpTerrains; set => Run.LevelingUpTerrains = value; }
+    private static Func<bool> LevelingUpTerrains { get => Run.LevelingUpTerrains; set => Run.LevelingUpTerrains = value; }
     /// <summary>The driver is removing troops.</summary>
-    public static Func<bool> DespawningTroops { get => Run.DespawningTroops; set => Run.DespawningTroops = value; }
+    private static Func<bool> DespawningTroops { get => Run.DespawningTroops; set => Run.DespawningTroops = value; }
     /// <summary>The ranked gauntlet is active; the ranked run installs it.</summary>
     public static Func<bool> GauntletActive = () => false;
     /// <summary>Switches the camera view.</summary>

@@ -116,7 +116,7 @@ public partial class Wave
         if (GameplayManager.statistics != null) GameplayManager.statistics.PlayedGames++;
         GameplayManager.Save();
         if (registerRunStart) KingRunStatistics.RegisterRunStart(PlayerKing.Owner);
-        m_OnGameplay = true;
+        OnGameplay = true;
         if (!isQuest)
         {
             if (customEnemies != null) ApplyLunaticEnemy(Data);
@@ -309,7 +309,7 @@ public partial class Wave
         var start = loader.StartArguments(snapshot);
         StartNewGame(start.PlayerKing, difficulty, sceneToLoad, start.EnemyKings, start.Seed, instaLoad, start.DisabledKings,
             false, registerRunStart, start.RunDefinition, start.IsQuest);
-        if (Data != null && PlayerKing != null && m_OnGameplay) return true;
+        if (Data != null && PlayerKing != null && OnGameplay) return true;
         loader.ClearBuffers();
         return false;
     }

@@ -30,7 +30,7 @@ public partial class Wave
         Data.LeveledUpPlotsThisWave = 0;
         Data.TomesPlayedThisWave = 0;
         Data.GoldEarnedThisTurn = 0;
-        CardUI.State = UIState.Battle;
+        Run.Events.RaisePhaseChanged(RunPhase.Battle);
         WaveDebugging.Log(string.Format(CultureInfo.InvariantCulture, "Wave [Wave {0:00} - {1}]", Data.Wave, Data.GetCurrentWaveType().Type), "Starting Wave...");
         InvokePreBeginEvents();
         var instance = Instance;
@@ -89,7 +89,7 @@ public partial class Wave
     }
 
     /// <summary>The music of the battle; the audio manager installs it (a sequence that ends when the music is in).</summary>
-    public static Func<IEnumerator> BattleMusic { get => Run.BattleMusic; set => Run.BattleMusic = value; }
+    private static Func<IEnumerator> BattleMusic { get => Run.BattleMusic; set => Run.BattleMusic = value; }
 
     private IEnumerator EnableCombatRoutine(bool instant)
     {
@@ -116,7 +116,7 @@ public partial class Wave
             if (AlliesAlive < 1) Velmora.Game.Kingdom.PlayerBase.ForSide(false)?.ExposeTarget();
         }
         if (AlliesAlive < 1) BlinkVignette();
-        GameplayUI_Tutorial.CombatStarted();
+        Run.Events.RaiseCombatStarted();
     }
 
     /// <summary>The next year completes as soon as it begins.</summary>

@@ -118,7 +118,7 @@ public sealed class WaveEffectProcessor
     /// <summary>The player's plots with a card, troops first, then castles, buildings and workshops.</summary>
     public static List<IYearPlot> PlotOrder()
     {
-        var plots = Wave.PlayerPlots().Where(p => p != null && p.HasPlaced).ToList();
+        var plots = RunSession.Current.PlayerPlots().Where(p => p != null && p.HasPlaced).ToList();
         var order = new List<IYearPlot>(plots.Count);
         order.AddRange(plots.Where(p => p.IsTroop));
         order.AddRange(plots.Where(p => p.IsCastle));
@@ -145,7 +145,7 @@ public sealed class WaveEffectProcessor
     private IEnumerator StartEffects(Action onFinish)
     {
         SetEffectDuration();
-        while (Wave.Data != null && (Wave.Data.SpawningEnemies || Wave.Data.AreasSpawningAllies > 0 || Wave.LevelingUpTerrains() || Wave.DespawningTroops()))
+        while (Wave.Data != null && (Wave.Data.SpawningEnemies || Wave.Data.AreasSpawningAllies > 0 || RunSession.Current.LevelingUpTerrains() || RunSession.Current.DespawningTroops()))
             yield return null;
         yield return WaitForShopViewToClose();
         if (!GauntletActive)

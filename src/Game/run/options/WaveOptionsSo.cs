@@ -138,6 +138,8 @@ public class WaveOptionsSo : ScriptableObject
     [Range(1)] public int[] ConstructionWaves = Array.Empty<int>();
     [Range(1)] public int[] RandomRainbowArmyWave = Array.Empty<int>();
     [Range(1)] public int[] RandomRainbowArmyWave2 = Array.Empty<int>();
+    /// <summary>The rainbow army's look: how fast its hue cycles (real time, as rainbow texts).</summary>
+    [Range(0)] public float RainbowArmyHueSpeed = 1.5f;
     [Range(1)] public int ProphetWave;
     [Range(1)] public int CataclysmWave;
     /// <summary>Authoring slots of a cataclysm that repeats; nothing reads them.</summary>

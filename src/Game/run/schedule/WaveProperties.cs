@@ -91,7 +91,7 @@ public class WaveProperties
         Store(Pick(candidates, random, k => k == lastKing));
         if (Type == WaveType.Victory)
         {
-            var player = Wave.PlayerKing?.Owner ?? CardOwnership.No_King;
+            var player = RunSession.Current.PlayerKing?.Owner ?? CardOwnership.No_King;
             Store(Pick(candidates, random, k => k == player));
         }
         return King.Value;

@@ -17,6 +17,7 @@ public interface IEntityStats
     double GetSecondaryAttackSpeed();
     double GetMoveSpeed();
     double GetCriticalChance();
+    double GetCriticalMultiplier();
     long GetThunderStacks();
     long GetFrostStacks();
     long GetCombustionStacks();

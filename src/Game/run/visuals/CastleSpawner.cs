@@ -12,7 +12,7 @@ public sealed class CastleSpawner : Component
 
     protected override void Start()
     {
-        var castle = Wave.PlayerKing?.Scriptable?.Castle;
+        var castle = RunSession.Current.PlayerKing?.Scriptable?.Castle;
         if (castle == null || !EngineObject.IsAlive(m_CastleArea) || m_CastleArea.HasPlaced) return;
         // The tutorial's first lesson has the player place it there.
         if (KingdomTutorial.PlayerPlacesCastle) { KingdomTutorial.CastlePlot = m_CastleArea; return; }

@@ -111,7 +111,7 @@ public sealed class GroundSpriteSwitcher : Component
 {
     protected override void Awake()
     {
-        var king = Wave.PlayerKing?.Scriptable;
+        var king = RunSession.Current.PlayerKing?.Scriptable;
         var renderer = GetComponent<SpriteRenderer>();
         if (king != null && renderer != null) renderer.Sprite = king.Ground;
     }

@@ -120,7 +120,8 @@ namespace Velmora.Game.UI.Menus
         bool IsSignedIn { get; }
         /// <summary>Reports progress in percent; <paramref name="done"/> receives whether the service took it.</summary>
         void ReportProgress(string serviceId, double percent, Action<bool> done);
-        void ShowAchievements();
+        /// <summary>Shows the service's own list; false when it has none (the game's screen shows instead).</summary>
+        bool ShowAchievements();
     }
 
     /// <summary>
@@ -227,15 +228,14 @@ namespace Velmora.Game.UI.Menus
             PlayerPrefs.Save();
         }
 
-        /// <summary>The games service's own list; false when there is no signed-in service to show it.</summary>
+        /// <summary>The games service's own list; false when there is no signed-in service with one to show.</summary>
         public static bool ShowAchievements()
         {
             var service = Service;
             try
             {
                 if (service == null || !service.IsSignedIn) return false;
-                service.ShowAchievements();
-                return true;
+                return service.ShowAchievements();
             }
             catch (Exception e) { Log.Exception(e, "MobileAchievementsManager"); return false; }
         }

@@ -235,6 +235,13 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             // The challenge map opens once a game has been won.
             challengeModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.ChallengesMap) && (GameplayManager.statistics?.IsQuestModeUnlocked ?? false));
             rankedModeBtn?.GameObject.SetActive(SceneBuilt(GameScenes.MultiplayerHub));
+            FollowNetwork(Velmora.Game.Services.InternetConnectionManager.Reachability);
+        }
+
+        /// <summary>The ranked mode needs its server: its button does not take presses while the device is offline.</summary>
+        public void FollowNetwork(Velmora.Game.Services.NetworkReachability reachability)
+        {
+            if (rankedModeBtn != null) rankedModeBtn.Interactable = reachability != Velmora.Game.Services.NetworkReachability.NotReachable;
         }
 
         private static bool SceneBuilt(string name) => SceneManager.IsRegistered(name) && Array.IndexOf(GameScenes.Placeholders, name) < 0;
@@ -305,6 +312,9 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     public sealed class ExtrasPanel : PanelBase
     {
         public GButton creditsBtn, achievementsBtn, compendiumBtn, supportBtn, moreGamesBtn, backBtn;
+        /// <summary>The row of the support and more-games buttons; hidden with both of them.</summary>
+        public RectTransform pageRow;
+        private float? m_BaseY;
 
         public void Translate()
         {
@@ -343,27 +353,40 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         /// <summary>The support and more-games buttons show only with a page configured for them.</summary>
         public void ShowPageButtons()
         {
-            supportBtn?.GameObject.SetActive(Velmora.Game.Services.SupportFaq.IsConfigured);
-            moreGamesBtn?.GameObject.SetActive(Velmora.Game.Services.MoreGamesButton.IsConfigured);
+            bool support = Velmora.Game.Services.SupportFaq.IsConfigured, more = Velmora.Game.Services.MoreGamesButton.IsConfigured;
+            supportBtn?.GameObject.SetActive(support);
+            moreGamesBtn?.GameObject.SetActive(more);
+            pageRow?.GameObject.SetActive(support || more);
+            // The panel grows downwards: with the extra row it starts higher, so its foot stays where it was.
+            if (holder != null)
+            {
+                m_BaseY ??= holder.AnchoredPosition.Y;
+                var at = holder.AnchoredPosition;
+                holder.AnchoredPosition = new System.Numerics.Vector2(at.X, m_BaseY.Value + (support || more ? 90f : 0f));
+            }
             UpdateNavigations();
         }
 
-        private IEnumerable<GButton> Order => new[] { achievementsBtn, compendiumBtn, creditsBtn, supportBtn, moreGamesBtn, backBtn };
+        private IEnumerable<GButton[]> Rows => new[]
+        {
+            new[] { achievementsBtn }, new[] { compendiumBtn }, new[] { creditsBtn }, new[] { supportBtn, moreGamesBtn }, new[] { backBtn },
+        };
 
-        /// <summary>Explicit up and down links over the buttons that are really shown.</summary>
+        // A page button is hidden on its own (its row only with both), so its own flag says whether it shows.
+        private static bool Shown(GButton b) => b != null && b.GameObject.ActiveSelf;
+
+        /// <summary>Explicit links over the buttons that are really shown: up and down between rows, left and right in one.</summary>
         public void UpdateNavigations()
         {
-            var order = Order.Where(b => b != null && b.GameObject.ActiveSelf).ToList();
-            for (int i = 0; i < order.Count; i++)
-                order[i].Navigation = Navigation.Explicit(i > 0 ? order[i - 1] : null, i + 1 < order.Count ? order[i + 1] : null, null, null);
+            var rows = Rows.Select(r => r.Where(Shown).ToArray()).Where(r => r.Length > 0).ToList();
+            for (int i = 0; i < rows.Count; i++)
+                for (int j = 0; j < rows[i].Length; j++)
+                    rows[i][j].Navigation = Navigation.Explicit(
+                        i > 0 ? rows[i - 1][0] : null, i + 1 < rows.Count ? rows[i + 1][0] : null,
+                        j > 0 ? rows[i][j - 1] : null, j + 1 < rows[i].Length ? rows[i][j + 1] : null);
         }
 
-        public GButton FirstShown()
-        {
-            foreach (var b in Order)
-                if (b != null && b.GameObject.ActiveSelf) return b;
-            return null;
-        }
+        public GButton FirstShown() => Rows.SelectMany(r => r).FirstOrDefault(Shown);
 
         public void CreditsBtn_Click() => controller?.OnCreditsBtn();
         public void AchievementsBtn_Click() => controller?.OnAchievementsBtn();
@@ -448,6 +471,8 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         _mainMenuPanel.Fetch(); _mainMenuPanel.Translate(); _mainMenuPanel.ShowPanel();
         _extrasPanel.Fetch(); _extrasPanel.Translate(); _extrasPanel.HidePanel();
         _startGamePanel.Fetch(); _startGamePanel.Prepare(); _startGamePanel.HidePanel();
+        Velmora.Game.Services.InternetConnectionManager.OnReachabilityChanged -= _startGamePanel.FollowNetwork;
+        Velmora.Game.Services.InternetConnectionManager.OnReachabilityChanged += _startGamePanel.FollowNetwork;
         if (m_Extras) _mainMenuPanel.ExtrasBtn_Click();
         else SelectStartButton();
     }
@@ -481,6 +506,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     protected override void OnDisable()
     {
         if (_subscribedOnLoad) { Game.OnLoad -= UpdateButtons; _subscribedOnLoad = false; }
+        Velmora.Game.Services.InternetConnectionManager.OnReachabilityChanged -= _startGamePanel.FollowNetwork;
     }
 
     protected override void Update()

@@ -139,8 +139,12 @@ public static class MenuScenes
         main._extrasPanel.achievementsBtn = Button("AchievementsBtn", ep, "Achievements");
         main._extrasPanel.compendiumBtn = Button("CompendiumBtn", ep, "Compendium");
         main._extrasPanel.creditsBtn = Button("CreditsBtn", ep, "Credits");
-        main._extrasPanel.supportBtn = Button("SupportBtn", ep, "Help");
-        main._extrasPanel.moreGamesBtn = BuildMoreGames(ep);
+        // The two page buttons share a row, so the panel still fits a 720-line window.
+        var pages = Row("PageButtons", ep, 72, 18);
+        pages.GameObject.GetComponent<HorizontalLayoutGroup>().ChildForceExpandWidth = true;
+        main._extrasPanel.pageRow = pages;
+        main._extrasPanel.supportBtn = Button("SupportBtn", pages, "Help", 72, 30);
+        main._extrasPanel.moreGamesBtn = BuildMoreGames(pages);
         main._extrasPanel.backBtn = Button("BackBtn", ep, "Back");
         main._extrasPanel.UpdateNavigations();
         BuildInvalidSnapshotWarning(main, mainRt);
@@ -179,9 +183,9 @@ public static class MenuScenes
     /// <summary>The more-games button with its red dot; its own component opens the page and follows the network.</summary>
     private static GButton BuildMoreGames(RectTransform parent)
     {
-        var button = Button("MoreGamesBtn", parent, "More games");
+        var button = Button("MoreGamesBtn", parent, "More games", 72, 30);
         var dot = Box("NotificationDot", button.RectTransform, new Color(0.86f, 0.1f, 0.1f, 1f));
-        Place(dot.RectTransform, new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(22, 22), new Vector2(1f, 1f));
+        Place(dot.RectTransform, new Vector2(1f, 1f), new Vector2(-5, -5), new Vector2(16, 16), new Vector2(1f, 1f));
         dot.GameObject.SetActive(false);
         var more = button.GameObject.AddComponent<Velmora.Game.Services.MoreGamesButton>();
         more.moreGamesButton = button;

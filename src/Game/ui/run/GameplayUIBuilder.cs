@@ -60,6 +60,7 @@ public static class GameplayUIBuilder
         scaler.MinimumScale = WidgetKit.MinimumScale;
         var group = go.AddComponent<CanvasGroup>();
         var root = go.AddComponent<GameplayUI>();
+        go.AddComponent<GameplayUI_RunEvents>();
         root.Canvas = canvas;
         root.Group = group;
         root.CardIcons = CardFace.CardIcons;

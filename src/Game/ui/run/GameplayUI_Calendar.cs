@@ -192,7 +192,7 @@ public sealed class CalendarPopup : Component
         m_Visible = true;
         DismissStack.Push(this, Hide);
         if (m_HeaderBackground != null)
-            m_HeaderBackground.Color = color ?? (Wave.PlayerKing?.Scriptable != null ? Wave.PlayerKing.Scriptable.TooltipColor : new Color(0.3f, 0.3f, 0.35f));
+            m_HeaderBackground.Color = color ?? (RunSession.Current.PlayerKing?.Scriptable != null ? RunSession.Current.PlayerKing.Scriptable.TooltipColor : new Color(0.3f, 0.3f, 0.35f));
         Routine.Play(ShowRoutine, ShowAnimation(), this, this);
     }
 

@@ -346,8 +346,8 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
     public override void Show()
     {
         if (Velmora.Game.Console.CheatsManager.UIDisabled) { Hide(); return; }
-        var player = Wave.PlayerKing?.Scriptable;
-        var enemy = Wave.WaveKing?.Scriptable;
+        var player = RunSession.Current.PlayerKing?.Scriptable;
+        var enemy = RunSession.Current.WaveKing?.Scriptable;
         var playerColor = player?.KingColor ?? new Color(0.3f, 0.6f, 1f);
         var enemyColor = enemy?.KingColor ?? new Color(0.9f, 0.3f, 0.3f);
         // The same colour on both sides would read as one army: the enemy turns grey.
@@ -452,8 +452,8 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         fill.RectTransform.AnchorMax = new Vector2(t, 1);
     }
 
-    public double AllyShare => Wave.TotalAllies > 0 ? (double)Wave.AlliesAlive / Wave.TotalAllies : 0;
-    public double EnemyShare => Wave.TotalEnemies > 0 ? (double)Wave.EnemiesAlive / Wave.TotalEnemies : 0;
+    public double AllyShare => RunSession.Current.TotalAllies > 0 ? (double)RunSession.Current.AlliesAlive / RunSession.Current.TotalAllies : 0;
+    public double EnemyShare => RunSession.Current.TotalEnemies > 0 ? (double)RunSession.Current.EnemiesAlive / RunSession.Current.TotalEnemies : 0;
 
     /// <summary>The bosses' remaining health as a share of their full health, and whether one is on the field.</summary>
     public static (double share, bool any) BossHealth()
@@ -500,7 +500,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         m_ExtraAlliedTroops = 0;
         m_DisplayOnlyAlliedTroops.Clear();
         m_DisplayOnlyAlliedTroopsAlive = m_TotalDisplayOnlyAlliedTroops = 0;
-        m_InitialAlliedTroops = Wave.AlliesAlive;
+        m_InitialAlliedTroops = RunSession.Current.AlliesAlive;
         int cap = Wave.Options?.KingdomAreaPhysicalTroopCap ?? 9999;
         var allies = new HashSet<Velmora.Game.Entities.Troops.Troop>(Wave.Allies);
         foreach (var plot in Velmora.Game.Kingdom.KingdomAreaManager.Areas)
@@ -553,14 +553,14 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
     {
         m_BarsDirty = false;
         var o = Wave.Options;
-        long alive = m_DisplayOnlyAlliedTroopsAlive + Wave.AlliesAlive
-            + EstimatedExtraAllies(Wave.AlliesAlive, m_InitialAlliedTroops, m_ExtraAlliedTroops, o?.TroopCountExactThreshold ?? 250);
-        long total = m_ExtraAlliedTroops + m_TotalDisplayOnlyAlliedTroops + Wave.TotalAllies;
+        long alive = m_DisplayOnlyAlliedTroopsAlive + RunSession.Current.AlliesAlive
+            + EstimatedExtraAllies(RunSession.Current.AlliesAlive, m_InitialAlliedTroops, m_ExtraAlliedTroops, o?.TroopCountExactThreshold ?? 250);
+        long total = m_ExtraAlliedTroops + m_TotalDisplayOnlyAlliedTroops + RunSession.Current.TotalAllies;
         AlliedCounts = (alive, total);
         float player = total >= 1 ? (float)Math.Clamp((double)alive / total, 0, 1) : 0f;
-        float enemy = Wave.TotalEnemies >= 1 ? Math.Clamp((float)Wave.EnemiesAlive / Wave.TotalEnemies, 0f, 1f) : 0f;
+        float enemy = RunSession.Current.TotalEnemies >= 1 ? Math.Clamp((float)RunSession.Current.EnemiesAlive / RunSession.Current.TotalEnemies, 0f, 1f) : 0f;
         uint max = o?.MaxUnits ?? 0;
-        EnemyCountText = CountText(Wave.EnemiesAlive, max) + " | " + CountText(Wave.TotalEnemies, max);
+        EnemyCountText = CountText(RunSession.Current.EnemiesAlive, max) + " | " + CountText(RunSession.Current.TotalEnemies, max);
         var culture = System.Globalization.CultureInfo.CurrentCulture;
         if (AllyText != null)
             AllyText.Text = (string.IsNullOrEmpty(m_Names.player) ? Term("UI_BattleBar_Allies", "Your army") : m_Names.player) + "  " + string.Format(culture, "{0} | {1}", alive, total);
@@ -608,7 +608,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         if (combat && !m_WasCombatOn) InitializeAllyTroopCounts();
         m_WasCombatOn = combat;
         // The year driver's counts moving stand for its calls when units die or arrive.
-        var counts = (Wave.AlliesAlive, Wave.TotalAllies, Wave.EnemiesAlive, Wave.TotalEnemies);
+        var counts = (RunSession.Current.AlliesAlive, RunSession.Current.TotalAllies, RunSession.Current.EnemiesAlive, RunSession.Current.TotalEnemies);
         if (counts != m_SeenCounts) { m_SeenCounts = counts; UpdateBars(); }
         UpdateBossesPowerAndSecondary();
     }
@@ -639,7 +639,7 @@ public class GameplayUI_BattleBar : UISubController<GameplayUI>
         foreach (var b in bosses)
         {
             if (b == null || !b.IsEnemy || _bossSliders.Any(s => ReferenceEquals(s.boss, b))) continue;
-            CreateBossSlider(b, Wave.WaveKing?.Scriptable?.KingColor ?? new Color(0.75f, 0.2f, 0.85f));
+            CreateBossSlider(b, RunSession.Current.WaveKing?.Scriptable?.KingColor ?? new Color(0.75f, 0.2f, 0.85f));
             if (BossText != null) BossText.Text = b.SliderTitle ?? "";
         }
         foreach (var s in _bossSliders) SetFill(s.fill, s.boss.HealthSlider ?? 0f);

@@ -183,7 +183,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
         if (pit == null || d == null) yield break;
         // The coming army stands first: its placing phase would otherwise reset the mode's interface state.
         float until = Time.UnscaledTime + 30f;
-        while (Wave.Data != null && !Wave.PlacingPhase && Time.UnscaledTime < until) yield return null;
+        while (Wave.Data != null && !RunSession.Current.PlacingPhase && Time.UnscaledTime < until) yield return null;
         if (d.EndlessMode && !ConstructionPit.IsConstructionPitShowing) yield return pit.EnableConstructionMode(false, false);
         if (pit.RemainingBuys < 1) yield break;
         if (ConstructionPit.IsSingleShot) yield return pit.EnableConstructionMode(true, false);
@@ -272,7 +272,7 @@ public class GameplayUI_ConstructionView : GameplayUI_ModePanel, IUIInitializer
     {
         var pit = ConstructionPit.Instance;
         bool offered = pit != null && ConstructionPit.IsConstructionPitShowing && !ConstructionPit.IsSingleShot
-                       && pit.RemainingBuys < 1 && Wave.PlacingPhase && !(Wave.Data?.Running ?? true) && !GameplayUI.ShowingUI;
+                       && pit.RemainingBuys < 1 && RunSession.Current.PlacingPhase && !(Wave.Data?.Running ?? true) && !GameplayUI.ShowingUI;
         if (m_PitButton != null && m_PitButton.GameObject.ActiveSelf != offered) m_PitButton.GameObject.SetActive(offered);
         if (m_DoneButton != null && m_DoneButton.GameObject.ActiveSelf != offered) m_DoneButton.GameObject.SetActive(offered);
         if (offered && GameplayUI_DeleteView.BoundActionPressed(Input.EnableConstructionPit)) PitButton_Click();

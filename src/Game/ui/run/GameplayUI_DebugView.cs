@@ -40,7 +40,7 @@ public class GameplayUI_DebugView : UISubController<GameplayUI>, IUIInitializer,
     /// <summary>Whether this build may open developer panels (the console's own rule).</summary>
     public static Func<bool> Allowed = DefaultAllowed;
 
-    private static bool DefaultAllowed() => GameConsole.IsDevelopmentBuild || (Wave.Options?.EnableGameConsole ?? false);
+    private static bool DefaultAllowed() => GameConsole.IsAllowed;
 
     public static void ResetStaticState() => Allowed = DefaultAllowed;
 

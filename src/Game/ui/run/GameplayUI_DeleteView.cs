@@ -98,7 +98,7 @@ public class GameplayUI_DeleteView : GameplayUI_ModePanel, IUIInitializer
     public static bool CanEnterDeleteMode()
     {
         var d = Wave.Data;
-        return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
+        return d != null && RunSession.Current.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
                && !GameplayUI.ShowingSingleUI && GameplayUI.IsInPlacingView()
                && !(GameplayUI.ConstructionView?.ConstructionModeEnabled ?? false) && !(GameplayUI.PauseMenu?.IsActive() ?? false)
                && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !Scene.IsLoading;

@@ -165,7 +165,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         if (KingdomSeams.PlacedFirstCard || (GameplayScene.Kingdom?.CastlePlot != null && !KingdomTutorial.PlayerPlacesCastle)) SpawnStarters();
         else
         {
-            var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed ?? Wave.PlayerKing?.Scriptable?.Castle;
+            var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed ?? RunSession.Current.PlayerKing?.Scriptable?.Castle;
             if (castle == null) SpawnStarters();
             else Create(castle, true);
         }
@@ -176,7 +176,6 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     // ---- the kingdom's hand ----
 
     public bool IsDestroying => CardUI.IsDestroying;
-    void IKingdomHand.UseCard() => CardUI.UseCard();
     void IKingdomHand.Create(CardSo card, int count) => Create(card, count, true);
     bool IKingdomHand.Create(CardSo card) => Create(card, true);
     void ICardHand.Create(CardSo card) => Create(card, true);
@@ -303,7 +302,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
     public void SpawnStarters()
     {
         if (GameplayManager.LoadingGame) return;
-        var king = Wave.PlayerKing?.Scriptable;
+        var king = RunSession.Current.PlayerKing?.Scriptable;
         if (king == null) { Focus(); return; }
         // The perks' cards come before the king's own starters.
         var catalogue = GameEntitiesSO.Current;
@@ -797,7 +796,7 @@ public partial class GameplayUI_HandCards : UISubController<GameplayUI>, IKingdo
         foreach (var card in HeldCards)
         {
             var d = Wave.Data;
-            if (d == null || !d.HasTurns || !Wave.PlacingPhase) return;
+            if (d == null || !d.HasTurns || !RunSession.Current.PlacingPhase) return;
             if (!Place(card)) Discard(card);
         }
     }

@@ -201,7 +201,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     public static bool CanOpenPauseMenu()
     {
         var d = Wave.Data;
-        if (d == null || GameplayUI.Instance == null || Scene.IsLoading || Wave.Outcome != RunOutcome.None) return false;
+        if (d == null || GameplayUI.Instance == null || Scene.IsLoading || RunSession.Current.Outcome != RunOutcome.None) return false;
         if (GameplayUI.ShowingSingleUI || GameplayUI.ShowingUI || GameplayUI.ShowingEndUIEvents) return false;
         if ((GameplayUI.EndUI?.IsActive() ?? false) || (GameplayUI.Year99Warning?.IsActive() ?? false)) return false;
         if (GameplayUI.IsInShop || AfterGameUI.OnScreen || GameConsole.OnScreen) return false;
@@ -229,7 +229,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         m_Acting = false;
         Gameplay_GamepadController.HideTooltips(true);
         var d = Wave.Data;
-        var king = Wave.PlayerKing?.Scriptable;
+        var king = RunSession.Current.PlayerKing?.Scriptable;
         if (king != null)
         {
             if (Background != null) Background.Color = Tint(king.TooltipColor);
@@ -488,7 +488,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     /// <summary>Ends the run through the year driver's defeat path (every early end of a run comes here), once.</summary>
     public void OnReallyQuitBtn()
     {
-        if (m_LoadingMenu || Wave.Data == null || Wave.Outcome != RunOutcome.None) return;
+        if (m_LoadingMenu || Wave.Data == null || RunSession.Current.Outcome != RunOutcome.None) return;
         m_LoadingMenu = true;
         Wave.Data.PlayerAbandonedRun = true;
         RaiseLeft("abandon");
@@ -510,7 +510,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     {
         if (!CanOpenPauseMenu()) return;
         var d = Wave.Data;
-        var king = Wave.PlayerKing?.Scriptable;
+        var king = RunSession.Current.PlayerKing?.Scriptable;
         if (king == null) return;
         m_LoadingMenu = true;
         RaiseLeft("restart");

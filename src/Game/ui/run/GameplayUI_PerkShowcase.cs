@@ -36,7 +36,7 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
 
     public void Initialize()
     {
-        var king = Wave.PlayerKing;
+        var king = RunSession.Current.PlayerKing;
         if (king == null) return;
         if (screenTitle != null)
         {
@@ -64,7 +64,7 @@ public class GameplayUI_PerkShowcase : UISubController<GameplayUI>, IUIInitializ
     {
         base.Show();
         GameplayUI.EnterScreen(this);
-        var tint = Wave.PlayerKing?.Scriptable?.TooltipColor;
+        var tint = RunSession.Current.PlayerKing?.Scriptable?.TooltipColor;
         if (background != null && tint is Color c) background.Color = GameplayUI_PauseMenu.Tint(c);
         bool none = slots.All(x => x == null || x.perk == null);
         SetPerkInformation(none ? GameplayUI_Warnings.T("GameplayUI_PerkShowcase_None", "This run has no perks") : "", "", Color.white);

@@ -225,24 +225,24 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         if (d.Wave != m_ShownYear) { m_ShownYear = d.Wave; RefreshTimeline(); }
         if (KingFace != null)
         {
-            var face = Wave.WaveKing?.Scriptable?.Face;
+            var face = RunSession.Current.WaveKing?.Scriptable?.Face;
             KingFace.Sprite = face;
-            KingFace.Color = Wave.WaveKing?.Scriptable != null ? Wave.WaveKing.Scriptable.SliderActive : new Color(1f, 1f, 1f);
+            KingFace.Color = RunSession.Current.WaveKing?.Scriptable != null ? RunSession.Current.WaveKing.Scriptable.SliderActive : new Color(1f, 1f, 1f);
         }
         // The label is rebuilt only when the price changes, not every frame.
         if (RerollText != null && (AtRerollLesson ? 0 : NextRollCost) != m_ShownRerollCost) RefreshRerollLabel();
-        if (m_FaceHiddenTillNextPhase && !m_WasPlacingPhase && Wave.PlacingPhase) m_FaceHiddenTillNextPhase = false;
+        if (m_FaceHiddenTillNextPhase && !m_WasPlacingPhase && RunSession.Current.PlacingPhase) m_FaceHiddenTillNextPhase = false;
         var faceBox = KingFace?.Transform.Parent?.GameObject;
         bool faceWanted = m_PlacingControlsShown && FaceWanted();
         if (faceBox != null && faceBox.ActiveSelf != faceWanted) faceBox.SetActive(faceWanted);
         bool placing = CanStartYear();
         // The year begins: a calendar the keyboard's focus opened closes with the placing phase (a pinned one stays).
-        if (m_WasPlacingPhase && !Wave.PlacingPhase)
+        if (m_WasPlacingPhase && !RunSession.Current.PlacingPhase)
         {
             if (TimelineIconSelected()) UISelection.SelectObject(null);
             HideCalendar();
         }
-        m_WasPlacingPhase = Wave.PlacingPhase;
+        m_WasPlacingPhase = RunSession.Current.PlacingPhase;
         if (StartButton != null) StartButton.Interactable = placing;
         if (RerollButton != null)
         {
@@ -291,7 +291,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
         var d = Wave.Data;
         // The first year of a tutorial begins from its own lessons: the castle, a troop, then the year by itself.
         if (GameplayUI_Tutorial.IsPlaying && GameplayUI_Tutorial.TutorialStage.IsBefore(GameplayUI_TutorialStage.WaitingForBaseAim)) return false;
-        return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
+        return d != null && RunSession.Current.PlacingPhase && !d.Running && !d.WaitingToBegin && !GameplayUI.ShowingUI
                && GameplayUI.IsInPlacingView() && !(GameplayUI.HoverCardView?.IsDragging ?? false) && !GamepadPlacement.IsActive
                && !Scene.IsLoading;
     }
@@ -306,7 +306,7 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     public static bool RerollAvailable()
     {
         var d = Wave.Data;
-        return d != null && Wave.PlacingPhase && !d.Running && !d.WaitingToBegin && !d.WaitingToOpenUI && d.Wave >= 0
+        return d != null && RunSession.Current.PlacingPhase && !d.Running && !d.WaitingToBegin && !d.WaitingToOpenUI && d.Wave >= 0
                && !d.SpawningEnemies && !GameplayUI.ShowingUI && !(GameplayUI.PauseMenu?.IsActive() ?? false) && !Scene.IsLoading
                && (LessonAllowsReroll || AtRerollLesson);
     }
@@ -349,9 +349,9 @@ public partial class GameplayUI_PlacingView : UISubController<GameplayUI>
     {
         var d = Wave.Data;
         if (d == null) yield break;
-        if (!d.IsMultiplayer) Wave.DespawnRemainingEnemies();
+        if (!d.IsMultiplayer) RunSession.Current.DespawnRemainingEnemies();
         var year = d.GetCurrentWaveType();
-        var avoid = year.King ?? Wave.PlayerKing?.Owner ?? CardOwnership.No_King;
+        var avoid = year.King ?? RunSession.Current.PlayerKing?.Owner ?? CardOwnership.No_King;
         year.King = null;
         year.RefreshWaveKing(avoid);
         d.SpawningEnemies = true;

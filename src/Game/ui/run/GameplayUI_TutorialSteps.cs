@@ -188,7 +188,7 @@ public class GameplayUI_TutorialStepBaseAim : GameplayUI_TutorialStep
 
     protected override void Update()
     {
-        if (GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.BaseAim && Wave.EnemiesAlive < 1) Complete();
+        if (GameplayUI_Tutorial.TutorialStage == GameplayUI_TutorialStage.BaseAim && RunSession.Current.EnemiesAlive < 1) Complete();
     }
 
     public void Complete()

@@ -439,8 +439,8 @@ public static class GameplayUI_Warnings
             if (s == null) return;
             if (on) s.Show(); else s.Hide();
         };
-        Wave.BlinkVignette = () => GameplayUI.Vignette?.ShowBlinking(NoTroopsRed);
-        Wave.HideVignette = () => GameplayUI.Vignette?.Hide();
+        RunSession.Current.BlinkVignette = () => GameplayUI.Vignette?.ShowBlinking(NoTroopsRed);
+        RunSession.Current.HideVignette = () => GameplayUI.Vignette?.Hide();
         BossDeathAnimationManager.SequenceEnded = () => GameplayUI.WhiteBlink?.Blink();
     }
 

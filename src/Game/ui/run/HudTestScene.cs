@@ -63,7 +63,7 @@ public sealed class HudTestKeys : Component
         bool war = Key("HudWarDiplomat");
         if ((war || Key("HudDiplomat")) && Velmora.Game.Run.Wave.Data is { } run)
             run.GetWaveType(run.Wave + 1).Type = war ? Velmora.Game.Run.Schedule.WaveType.WarDiplomacy : Velmora.Game.Run.Schedule.WaveType.Diplomacy;
-        if (Key("HudVictory") && Velmora.Game.Run.Wave.Data != null && Velmora.Game.Run.Wave.Outcome == Velmora.Game.Run.RunOutcome.None)
+        if (Key("HudVictory") && Velmora.Game.Run.Wave.Data != null && Velmora.Game.Run.RunSession.Current.Outcome == Velmora.Game.Run.RunOutcome.None)
             Velmora.Game.Run.Wave.OnCompleteGame(Velmora.Game.Run.EndUIType.Victory);
         if (Key("HudTowerPopup"))
         {

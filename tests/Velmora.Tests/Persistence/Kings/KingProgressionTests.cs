@@ -168,7 +168,7 @@ public sealed class KingProgressionTests : ProgressionFixture
         KingManager.kingSettings = One(record);
         Assert.Equal(new[] { "Perk_Heir" }, KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing).Select(p => p.perkTerm));
 
-        Wave.m_OnGameplay = true;
+        RunSession.Current.OnGameplay = true;
         Wave.Data = new GameplayData(null, null, false) { ChallengeDifficulty = ChallengeDifficulty.Normal };
         Assert.Empty(KingManager.GetAllKingActivePerks(CardOwnership.KingOfNothing));
         Assert.True(LoggedContaining(KingManager.ChallengePerksMessage));

@@ -28,7 +28,7 @@ public sealed class SnapshotContinueTests : BootedGameTest
         bool started = false;
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 1200), "no placing phase");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1200), "no placing phase");
         Host.Step(3);
         var json = JsonNode.Parse(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot()))!;
         SceneManager.LoadScene(GameScenes.MainMenu);
@@ -47,6 +47,7 @@ public sealed class SnapshotContinueTests : BootedGameTest
 
     [Theory]
     [InlineData("gold", -1000L)]
+    [InlineData("gold", 99_999_999_999L)]
     [InlineData("year", 500L)]
     [InlineData("year", -3L)]
     [InlineData("lives", 0L)]
@@ -112,16 +113,16 @@ public sealed class SnapshotContinueTests : BootedGameTest
     }
 
     [Fact]
-    public async Task Gold_far_above_any_run_but_within_its_type_still_continues_exactly()
+    public async Task Gold_as_high_as_a_run_gathers_continues_exactly()
     {
         var s = SavedRun();
-        s["WaveData"]!["Currency"] = 99_999_999_999L;
+        s["WaveData"]!["Currency"] = 12_345_678L;
         Write(s);
         var offer = await Probe();
         Assert.True(RunContinue.ShouldOffer(offer, Application.Version, DateTime.UtcNow), offer?.Refusal);
         Assert.True(RunContinue.Load());
-        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 1800));
-        Assert.Equal(99_999_999_999L, Wave.Data.Currency);
+        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1800));
+        Assert.Equal(12_345_678L, Wave.Data.Currency);
         Assert.Null(FileProblemNotice.Current);
     }
 }

@@ -79,6 +79,48 @@ public class SnapshotFileTests : EngineTest
         Assert.True(GameSnapshotFiles.TryValidateSnapshotData(Valid(), out _));
     }
 
+    /// <summary>One value of a 27-year run set as given: what play can reach loads, what it cannot is refused by name.</summary>
+    [Theory]
+    [InlineData("gold", 50_000L, null)]
+    [InlineData("gold", 2_147_483_647L, "Snapshot gold 2147483647 is more than a run of 27 years can gather")]
+    [InlineData("gold", 99_999_999_999L, "Snapshot gold 99999999999 is more than")]
+    [InlineData("gold collected", 99_999_999_999L, "Snapshot gold collected 99999999999 is more than")]
+    [InlineData("lives", 12L, null)]
+    [InlineData("lives", 1_000_000L, "Snapshot lives 1000000 are more than a run of 27 years can have")]
+    [InlineData("decree stacks", 3L, null)]
+    [InlineData("decree stacks", 100_000L, "Snapshot decree 'Yield' taken 100000 times is outside")]
+    [InlineData("level", 9L, null)]
+    [InlineData("level", 999L, "Snapshot plot 1;2 holds level 999")]
+    [InlineData("plot x", 999L, "Snapshot plot 999;2 is outside the kingdom's 5 x 5 plots.")]
+    [InlineData("plot y", -999L, "Snapshot plot 1;-999 is outside the kingdom's 5 x 5 plots.")]
+    [InlineData("spell stacks", 100_000L, "Snapshot plot 1;2 holds spell 'Fireball' 100000 times")]
+    [InlineData("hand", 40L, null)]
+    [InlineData("hand", 1_000L, "Snapshot hand of 1000 cards is more than a run of 27 years can hold")]
+    [InlineData("schedule", 10_000L, "Snapshot schedule of 10000 years is longer than a run")]
+    public void A_value_play_cannot_reach_is_refused_by_name(string field, long value, string error)
+    {
+        var s = Velmora.Tests.Support.RunSnapshots.AtYear(26);
+        var plot = new AreaSnapshot { XCoordinate = 1, YCoordinate = 2, PlacedCardName = "Archer", CardLevel = 2, MaxCardLevel = 3 };
+        s.Areas.Add(plot);
+        s.Policies.Policies.Add(new PolicySnapshot { Name = "Yield", Stacks = 1 });
+        switch (field)
+        {
+            case "gold": s.WaveData.Currency = value; break;
+            case "gold collected": s.WaveData.GoldCollected = value; break;
+            case "lives": s.WaveData.PlayerLifes = (int)value; break;
+            case "decree stacks": s.Policies.Policies[0].Stacks = (int)value; break;
+            case "level": plot.CardLevel = (int)value; plot.MaxCardLevel = (int)value; break;
+            case "plot x": plot.XCoordinate = (int)value; break;
+            case "plot y": plot.YCoordinate = (int)value; break;
+            case "spell stacks": plot.Spells.Add(new SpellSnapshot { SpellName = "Fireball", SpellStacks = (int)value }); break;
+            case "hand": for (int i = 0; i < value; i++) s.HandCards.Cards.Add("Archer"); break;
+            case "schedule": for (long i = s.WaveData.Waves.Count; i < value; i++) s.WaveData.Waves.Add(new WaveSnapshot { WaveNumber = (int)i }); break;
+        }
+        Assert.Equal(error == null, GameSnapshotFiles.TryValidateRunValues(s, out var e));
+        if (error == null) Assert.Null(e);
+        else Assert.StartsWith(error, e, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("1.4.2", "1.4.7", true)]
     [InlineData("1.4.2", "1.5.0", false)]
@@ -160,11 +202,12 @@ public class SnapshotFileTests : EngineTest
         GameplayManager.RestoringSnapshot = true;
         try { Assert.False(GameSnapshotFiles.SaveSnapshot(Valid())); }
         finally { GameplayManager.RestoringSnapshot = false; }
+        Assert.True(LoggedContaining("SAVE SYSTEM: snapshot not saved, a restore is running. The previous save is kept.", LogLevel.Warning));
 
         var broken = Valid();
         broken.Areas.Add(new AreaSnapshot { XCoordinate = 2, YCoordinate = 3, PlacedCardName = "Archer", StatsAreReliable = false });
         Assert.False(GameSnapshotFiles.SaveSnapshot(broken));
-        Assert.True(LoggedContaining("2;3 (Archer)"));
+        Assert.True(LoggedContaining("SAVE SYSTEM: snapshot not saved, the stats could not be read on the plots 2;3 (Archer). The previous save is kept.", LogLevel.Error));
         Assert.Equal(before, File.ReadAllText(GameSnapshotFiles.DefaultSnapshotPath));
 
         Assert.True(GameSnapshotFiles.SaveSnapshot(null));

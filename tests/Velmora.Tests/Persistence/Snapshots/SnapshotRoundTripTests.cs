@@ -25,14 +25,14 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
 
     private void PlayYear()
     {
-        StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 20, "the placing phase");
+        StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 20, "the placing phase");
         GameplayUI_HandCards.Instance?.PlaceAll();
         int year = Wave.Data.Wave;
         Wave.StartWave();
         StepUntil(() => Wave.Data.CombatOn, 20, "combat");
         foreach (var t in Wave.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year && Wave.PlacingPhase; }, 40, "the next placing phase");
+        StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave != year && RunSession.Current.PlacingPhase; }, 40, "the next placing phase");
         Host.Step(3);
     }
 
@@ -44,7 +44,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         int logged;
         lock (Logged) logged = Logged.Count;
         Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && Wave.Instance != null, 30, "the restore");
+        StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 30, "the restore");
         return logged;
     }
 
@@ -162,7 +162,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.True(bought.Unlocked);
         if (GameplayUI.ConstructionView.ConstructionModeEnabled) GameplayUI.ConstructionView.DisableConstructionMode();
         Host.Step(3);
-        Assert.False(LoggedContaining("snapshot ignore"), "the save was refused");
+        Assert.False(LoggedContaining("snapshot not saved"), "the save was refused");
         Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath), "no snapshot was written");
         var saved = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
         Assert.NotNull(saved);
@@ -192,7 +192,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         bool started = false;
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
-        StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 20, "the placing phase");
+        StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 20, "the placing phase");
         var catalogue = GameEntitiesSO.Current;
         var free = KingdomAreaManager.Areas.Where(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea).ToList();
         var troopPlot = free.First(a => a.Adjacents.Any(n => free.Contains(n)));
@@ -212,7 +212,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.True(boost > 1, "the blacksmith gave no boost");
         foreach (var t in Wave.Enemies.ToArray())
             if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
-        StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave == 1 && Wave.PlacingPhase; }, 40, "the next placing phase");
+        StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.Data.Wave == 1 && RunSession.Current.PlacingPhase; }, 40, "the next placing phase");
         Host.Step(60);
         var (x, y) = troopPlot.GetGridPosition();
         int count = troopPlot.InPlotCount, units = troopPlot.InPlot.Count;
@@ -229,6 +229,53 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         Assert.Equal(boost, plot.TotalBoost.AttackStrengthBoost, 6);
         Assert.Equal(strength, plot.FirstLivingEntity.GetAttackStrength(), 6);
         Assert.Equal(health, plot.FirstLivingEntity.GetMaxHP(), 6);
+        Assert.Empty(ErrorsSince(logged));
+    }
+
+    [Fact]
+    public void Every_plot_kind_and_every_captured_field_comes_back_as_it_was_saved()
+    {
+        bool started = false;
+        Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
+        Assert.True(started);
+        PlayYear();
+        var catalogue = GameEntitiesSO.Current;
+        var tower = catalogue.entities.Select(e => e.Entity).OfType<BuildSo>().First(b => b.Offensive && b.Name == "ScoutTower");
+        var free = KingdomAreaManager.Areas.Where(a => a.Unlocked && !a.HasPlaced && !a.IsCastle && !a.MultiplayerEnemyArea).ToList();
+        Assert.True(free.Count >= 5, "too few free plots");
+        // A troop plot, a building, a tower and a spore with its eggs; one plot left empty.
+        Assert.True(free[0].SetCard(catalogue["Archer"]));
+        Assert.True(free[1].SetCard(catalogue["Blacksmith"]));
+        Assert.True(free[2].SetCard(tower));
+        Assert.True(free[3].SetCard(catalogue["Spore"]));
+        Host.Step(30);
+        var spore = Assert.IsType<Velmora.Game.Buildings.Landmarks.Spore>(free[3].FirstLivingEntity);
+        spore.SpawnEggsWithoutAnimation(3);
+        Assert.Equal(3, spore.GetTroopCount());
+        // Fields a plot keeps besides its card: a critical multiplier won in the run, damage dealt, the troops' size,
+        // a stored property, a spell recorded on it, a hole in an empty plot.
+        free[0].AddBoost(new Velmora.Game.Run.Stats.Boost(critMultiplier: 1.5), false, 0, false);
+        free[0].TotalDamage = 1234;
+        free[0].SetEntitiesSize(1.5f);
+        free[1].customProperties["DemonsAltarDiedEntityCount"] = "7";
+        free[4].EnablePlotHole(true);
+        free[4].ForceLocked = true;
+        // A year fought: the entities take the plots' boosts, and the spore lays its year's eggs.
+        PlayYear();
+        var archer = Assert.IsAssignableFrom<Velmora.Game.Entities.Core.Entity>(free[0].FirstLivingEntity);
+        Assert.True(archer.GetCriticalMultiplier() > 1.4, "the critical multiplier did not reach the troops");
+        int eggs = spore.GetTroopCount();
+        Assert.True(eggs >= 3, "the eggs are gone");
+        var first = GameSnapshotCapture.CaptureSnapshot();
+        foreach (var kind in new[] { "Castle", "Troop", "Building", "Tower" }) Assert.Contains(first.Areas, a => a.PlacedEntityType == kind);
+        var (sx, sy) = free[3].GetGridPosition();
+        Assert.Equal(eggs, first.Areas.Single(a => a.XCoordinate == sx && a.YCoordinate == sy).TroopQuantity);
+
+        int logged = ContinueFromMainMenu(SaveJson.Serialize(first));
+        Host.Step(60);
+        var second = GameSnapshotCapture.CaptureSnapshot();
+        Assert.Equal(Comparable(first).ToJsonString(), Comparable(second).ToJsonString());
+        Assert.Equal(eggs, Assert.IsType<Velmora.Game.Buildings.Landmarks.Spore>(KingdomAreaManager.GetByGridPosition(sx, sy).FirstLivingEntity).GetTroopCount());
         Assert.Empty(ErrorsSince(logged));
     }
 
@@ -270,7 +317,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         bool started = false;
         Host.Boot(() => started = GameplayScene.StartSeededRun(4242));
         Assert.True(started);
-        StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 20, "the placing phase");
+        StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 20, "the placing phase");
         var castle = KingdomAreaManager.Areas.Single(a => a != null && a.IsCastle && a.Placed != null);
         castle.ForceLevelUp(false, false);
         castle.ForceLevelUp(false, false);
@@ -287,7 +334,7 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
     private static List<string> Army()
         => Wave.Enemies.Select(t => string.Join(" ", t.CardScriptable?.Name, F(t.SpawnPosition.X), F(t.SpawnPosition.Y),
                 F(t.TargetBattlePoint.X), F(t.TargetBattlePoint.Y)))
-            .Prepend(Wave.WaveKing?.Name ?? "-").ToList();
+            .Prepend(RunSession.Current.WaveKing?.Name ?? "-").ToList();
 
     private static string F(float v) => v.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 

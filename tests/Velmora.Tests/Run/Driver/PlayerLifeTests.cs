@@ -29,7 +29,7 @@ public sealed class PlayerLifeTests : EngineTest
         m_Run = new GameplayData(options, null, false);
         Wave.Data = m_Run;
         var king = ScriptableObject.CreateInstance<KingSo>();
-        Wave.PlayerKing = new KingAffection { Name = "Test", Scriptable = king };
+        RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = king };
         PlayerLife.CoinsPerLife = () => 5;
         PlayerLife.TriggerDoomstowers = () => m_Doomstowers++;
         GameplayManager.statistics = new GameStatistics();
@@ -71,7 +71,7 @@ public sealed class PlayerLifeTests : EngineTest
         Assert.Equal(2, m_Doomstowers);
         Assert.Equal(2, m_Run.ConsecutiveLostLives);
         Assert.Equal(2, GameplayManager.statistics.LostLives);
-        Assert.Equal(RunOutcome.None, Wave.Outcome);
+        Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
     }
 
     [Fact]
@@ -79,17 +79,17 @@ public sealed class PlayerLifeTests : EngineTest
     {
         m_Lives.SetLife(0, bypassGameOver: true, force: false);
         Assert.Equal(0, m_Lives.HealthPoints);
-        Assert.Equal(RunOutcome.None, Wave.Outcome);
+        Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
 
         m_Lives.SetLife(1, false, false);
         long gold = m_Run.Currency;
         m_Lives.ModifyLifeBy(-1);
         Assert.Equal(gold, m_Run.Currency);
         Assert.Equal(0, m_Doomstowers);
-        Assert.Equal(RunOutcome.Defeat, Wave.Outcome);
-        Assert.False(Wave.OnGameplay);
+        Assert.Equal(RunOutcome.Defeat, RunSession.Current.Outcome);
+        Assert.False(RunSession.Current.OnGameplay);
         m_Lives.ModifyLifeBy(-1);                 // a second defeat changes nothing
-        Assert.Equal(RunOutcome.Defeat, Wave.Outcome);
+        Assert.Equal(RunOutcome.Defeat, RunSession.Current.Outcome);
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public sealed class RunFlowTests : EngineTest
         => Assert.True(Host.StepUntil(condition, (int)(seconds * 60)), "timed out waiting for " + what);
 
     // The loot shop between years waits for a card to be taken, as the player would.
-    private void ToPlacingPhase() => StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.PlacingPhase && Wave.Instance != null; }, 10, "the placing phase");
+    private void ToPlacingPhase() => StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && RunSession.Current.Driver != null; }, 10, "the placing phase");
 
     private void ToCombat()
     {
@@ -101,11 +101,11 @@ public sealed class RunFlowTests : EngineTest
         Wave.AddEndListener(counter);
         long gold = Wave.Data.Currency;
         ToCombat();
-        Assert.True(Wave.EnemiesAlive >= 2);
+        Assert.True(RunSession.Current.EnemiesAlive >= 2);
         KillEveryEnemy();
         Wave.DiedEntity(true, 0, true, true);           // a late report does not go below 0
         Host.Step();
-        Assert.Equal(0, Wave.EnemiesAlive);
+        Assert.Equal(0, RunSession.Current.EnemiesAlive);
         StepUntil(() => !Wave.Data.Running, 10, "the year's end");
         Host.Step(30);
 
@@ -115,7 +115,7 @@ public sealed class RunFlowTests : EngineTest
         Assert.Equal(WaveStatus.Won, Wave.Data.GetWaveType(0).Status);
         Assert.Equal(gold + 13, Wave.Data.Currency);       // 1.5 × 9, truncated
         ToPlacingPhase();                                   // and the next army stands on the map
-        Assert.Equal(RunOutcome.None, Wave.Outcome);
+        Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public sealed class RunFlowTests : EngineTest
             bool started = false;
             host.Boot(() => started = GameplayScene.StartSeededRun(7));
             Assert.True(started);
-            Assert.True(host.StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.PlacingPhase && Wave.Instance != null; }, 600), "no placing phase");
+            Assert.True(host.StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && RunSession.Current.Driver != null; }, 600), "no placing phase");
             if (!effects) GameObject.Destroy(GameObject.FindFirstObjectByType<CombatPresentation>().GameObject);
             PlaceHand(host);
             Wave.StartWave();
@@ -162,7 +162,7 @@ public sealed class RunFlowTests : EngineTest
             Assert.True(host.StepUntil(() => { drawnByView = Math.Max(drawnByView, view.LastTroopsDrawn); return !Wave.Data.Running; }, 240 * 60), "the year did not end");
             Assert.Equal(effects, drawnByView == 0);
             Assert.Equal(effects, HitEffect.Instance != null);
-            return (Wave.Data.GetWaveType(0).Status, Wave.Data.Currency, Wave.AlliesAlive, Wave.EnemiesAlive, Time.FrameCount);
+            return (Wave.Data.GetWaveType(0).Status, Wave.Data.Currency, RunSession.Current.AlliesAlive, RunSession.Current.EnemiesAlive, Time.FrameCount);
         }
         var on = Year(Host, true);
         // The same start for the second run: a fresh host, generators and data folder.
@@ -205,14 +205,14 @@ public sealed class RunFlowTests : EngineTest
 
         Assert.Equal(livesLeft, PlayerLife.Instance.HealthPoints);
         Assert.Equal(WaveStatus.Lost, Wave.Data.GetWaveType(0).Status);
-        Assert.Equal(outcome, Wave.Outcome);
+        Assert.Equal(outcome, RunSession.Current.Outcome);
         Assert.Equal(3 - livesLeft, GameplayManager.statistics?.LostLives ?? 3 - livesLeft);
         if (outcome == RunOutcome.None)
         {
             ToPlacingPhase();
             Assert.Equal(1, Wave.Data.Wave);
         }
-        else Assert.False(Wave.OnGameplay);
+        else Assert.False(RunSession.Current.OnGameplay);
     }
 
     [Fact]
@@ -222,8 +222,8 @@ public sealed class RunFlowTests : EngineTest
         ToPlacingPhase();
         ToCombat();
         KillEveryEnemy();
-        StepUntil(() => Wave.Outcome != RunOutcome.None, 10, "the run's end");
-        Assert.Equal(RunOutcome.Victory, Wave.Outcome);
+        StepUntil(() => RunSession.Current.Outcome != RunOutcome.None, 10, "the run's end");
+        Assert.Equal(RunOutcome.Victory, RunSession.Current.Outcome);
         Assert.Equal(WaveType.Victory, Wave.Data.GetWaveType(0).Type);
 
         Wave.ContinueEndless();
@@ -235,7 +235,7 @@ public sealed class RunFlowTests : EngineTest
         StepUntil(() => !Wave.Data.Running, 10, "the endless year's end");
         Host.Step(5);
         Assert.Equal(2, Wave.Data.Wave);
-        Assert.Equal(RunOutcome.None, Wave.Outcome);
+        Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
     }
 
     [Theory]
@@ -261,7 +261,7 @@ public sealed class RunFlowTests : EngineTest
             StepUntil(() => { KillEveryEnemy(); return !Wave.Data.Running; }, 10, "the reverse year's end");
             // The reverse year is a boss year before the victory year: winning it wins the run.
             Assert.Equal(Wave.ReverseJumpTarget(Wave.Options.VictoryWave), Wave.Data.Wave);
-            Assert.Equal(RunOutcome.Victory, Wave.Outcome);
+            Assert.Equal(RunOutcome.Victory, RunSession.Current.Outcome);
         }
     }
 
@@ -272,7 +272,7 @@ public sealed class RunFlowTests : EngineTest
         Host.Step(10);
         Assert.Equal(GameScenes.MainMenu, SceneManager.ActiveScene?.Name);
         Assert.NotNull(SceneManager.GetSceneByName(GameScenes.KingSelection));
-        Assert.Null(Wave.Instance);
+        Assert.Null(RunSession.Current.Driver);
     }
 
     public static TheoryData<string, Action<WaveOptionsSo>, string> BadRuns => new()
@@ -293,7 +293,7 @@ public sealed class RunFlowTests : EngineTest
         Assert.Contains(named, Wave.LastStartError);
         Assert.True(LoggedContaining("Run start refused: ", LogLevel.Error));
         Assert.Null(Wave.Data);
-        Assert.False(Wave.OnGameplay);
+        Assert.False(RunSession.Current.OnGameplay);
         Host.Step(10);
         Assert.Equal(GameScenes.MainMenu, SceneManager.ActiveScene?.Name);
     }

@@ -35,7 +35,7 @@ public sealed class RunIsolationTests : EngineTest
         var lines = new List<string>();
         for (int year = 0; year < 2; year++)
         {
-            StepUntil(() => { BetweenYears.TakeOfferedCard(); return Wave.PlacingPhase && Wave.Instance != null && Wave.Data?.Seed == seed; }, 20, "the placing phase");
+            StepUntil(() => { BetweenYears.TakeOfferedCard(); return RunSession.Current.PlacingPhase && RunSession.Current.Driver != null && Wave.Data?.Seed == seed; }, 20, "the placing phase");
             // As the full-run driver plays: place what fits, discard the rest, one drop a frame, then start the year.
             var hand = GameplayUI_HandCards.Instance;
             for (int i = 0; i < 20 && Wave.Data.HasTurns && hand.CardsCount > 0; i++)
@@ -47,14 +47,14 @@ public sealed class RunIsolationTests : EngineTest
             GameplayUI_ChangeSpeedView.FastingForward = Speed.SuperFast;
             if (!Wave.Data.Running) Wave.StartWave();
             StepUntil(() => Wave.Data.Running, 15, "the year's start");
-            int allies = Wave.TotalAllies, enemies = Wave.TotalEnemies;
-            string king = Wave.WaveKing?.Name;
+            int allies = RunSession.Current.TotalAllies, enemies = RunSession.Current.TotalEnemies;
+            string king = RunSession.Current.WaveKing?.Name;
             bool ended = Host.StepUntil(() => !Wave.Data.Running, 300 * 60);
-            Assert.True(ended, $"year {year} of {seed} did not end: combat {Wave.Data.CombatOn} allies {Wave.AlliesAlive} enemies {Wave.EnemiesAlive} t {Time.GameTime}");
+            Assert.True(ended, $"year {year} of {seed} did not end: combat {Wave.Data.CombatOn} allies {RunSession.Current.AlliesAlive} enemies {RunSession.Current.EnemiesAlive} t {Time.GameTime}");
             Host.Step(5);
             var d = Wave.Data;
             lines.Add(string.Join(" ", year, d.GetWaveType(year).Type, king, allies, enemies, d.GetWaveType(year).Status,
-                d.Currency, Wave.AlliesAlive, Wave.EnemiesAlive, d.UnitsKilled, d.UnitsTrained, d.SpecialWaveIndex,
+                d.Currency, RunSession.Current.AlliesAlive, RunSession.Current.EnemiesAlive, d.UnitsKilled, d.UnitsTrained, d.SpecialWaveIndex,
                 string.Join(",", d.EnemyKings.Select(k => k?.Name))));
         }
         return string.Join("\n", lines);
@@ -79,7 +79,7 @@ public sealed class RunIsolationTests : EngineTest
         Host.Boot(() => { });
         Host.Step(GameplayScene.SeededStartFrame);
         Assert.True(GameplayScene.StartSeededRun(7));
-        StepUntil(() => Wave.PlacingPhase && Velmora.Game.Kingdom.KingdomSeams.PlacedFirstCard, 20, "the first run's castle");
+        StepUntil(() => RunSession.Current.PlacingPhase && Velmora.Game.Kingdom.KingdomSeams.PlacedFirstCard, 20, "the first run's castle");
         Assert.True(GameplayScene.StartSeededRun(7, tutorial: true));
         var run = RunSession.Current;
         StepUntil(() => GameplayUI_Tutorial.IsPlaying && Velmora.Game.Kingdom.KingdomTutorial.CastlePlot != null, 20, "the lessons' castle plot");
@@ -101,7 +101,7 @@ public sealed class RunIsolationTests : EngineTest
         var attack = RunSession.Current.AttackRandomState;
         Assert.Equal(1, Velmora.Game.Kingdom.TreasureChest.PendingTreasures);
         var plots = new IYearPlot[1];
-        Wave.PlayerPlots = () => plots;
+        RunSession.Current.PlayerPlots = () => plots;
         Wave.InsideAlliedSection = _ => true;
         GameplayDataSeams.HandCardCount = () => 5;
         Velmora.Game.Kingdom.KingdomTutorial.IsPlaying = true;
@@ -114,7 +114,7 @@ public sealed class RunIsolationTests : EngineTest
         Assert.Equal(0f, Velmora.Game.Run.Driver.WaveEffectProcessor.EFFECT_DURATION);
         Assert.Equal(0u, RunSession.Current.TargetPickState); // drawn again from the new run's stream on first use
         Assert.Equal(attack, RunSession.Current.AttackRandomState); // the same seed, the same attack stream
-        Assert.Empty(Wave.PlayerPlots());
+        Assert.Empty(RunSession.Current.PlayerPlots());
         Assert.False(Wave.InsideAlliedSection(default));
         Assert.Equal(0, GameplayDataSeams.HandCardCount());
         Assert.False(Velmora.Game.Kingdom.KingdomTutorial.IsPlaying);

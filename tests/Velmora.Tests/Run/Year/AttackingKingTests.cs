@@ -116,9 +116,9 @@ public sealed class AttackingKingTests : RunFixture
         var data = RunWithKings(false, Affection(CardOwnership.KingOfBlood));
         var year = data.GetWaveType(3);
         year.King = absent;
-        Assert.Same(Wave.PlayerKing, year.Affection);
+        Assert.Same(RunSession.Current.PlayerKing, year.Affection);
         Assert.NotNull(year.KingScriptable);
-        Wave.PlayerKing = null;
+        RunSession.Current.PlayerKing = null;
         Assert.NotNull(year.Affection);
     }
 }

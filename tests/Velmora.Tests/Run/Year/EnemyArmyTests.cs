@@ -293,7 +293,7 @@ public sealed class EnemyArmyTests : RunFixture
         var player = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy)
             { Name = "Joker", Scriptable = King(CardOwnership.Joker, cards.ToArray()), IsEnemy = true, IsEnabled = true };
         var data = NewRun();
-        Wave.PlayerKing = player;
+        RunSession.Current.PlayerKing = player;
         data.SetKings(new[] { player });
         data.RunDefinition = new RunDefinition { DeckCardNames = new List<string> { "Warlord" } };
 

@@ -40,7 +40,7 @@ public sealed class EnemyKingsTests : RunFixture
         {
             Wave.ChooseEnemies(data, 2, new RandomSource(seed));
             Assert.Equal(3, data.EnemyKings.Count);
-            Assert.Contains(Wave.PlayerKing, data.EnemyKings);
+            Assert.Contains(RunSession.Current.PlayerKing, data.EnemyKings);
             Assert.Equal(2, data.FriendlyKings.Count);
             foreach (var k in data.EnemyKings) chosen.Add(k.Owner);
         }

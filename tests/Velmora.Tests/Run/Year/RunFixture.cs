@@ -81,7 +81,7 @@ public abstract class RunFixture : IDisposable
     {
         var data = NewRun(ranked);
         var player = Affection(CardOwnership.KingOfNothing);
-        Wave.PlayerKing = player;
+        RunSession.Current.PlayerKing = player;
         data.SetKings(new[] { player }.Concat(others).ToArray());
         return data;
     }

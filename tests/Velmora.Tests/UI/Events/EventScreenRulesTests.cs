@@ -53,7 +53,7 @@ public sealed class EventScreenRulesTests : RunFixture
     {
         var d = NewRun();
         var player = new KingAffection(Wave.BecameFriend, Wave.BecameEnemy) { Name = "Player", Scriptable = King(CardOwnership.KingOfNothing, deck), IsEnabled = true };
-        Wave.PlayerKing = player;
+        RunSession.Current.PlayerKing = player;
         d.SetKings(new[] { player });
         return d;
     }
@@ -341,6 +341,6 @@ public sealed class EventScreenRulesTests : RunFixture
         public readonly List<AchievementId> Ids = new();
         public bool IsSignedIn => true;
         public void ReportProgress(string serviceId, double percent, Action<bool> done) { Ids.Add((AchievementId)int.Parse(serviceId, System.Globalization.CultureInfo.InvariantCulture)); done(true); }
-        public void ShowAchievements() { }
+        public bool ShowAchievements() => true;
     }
 }

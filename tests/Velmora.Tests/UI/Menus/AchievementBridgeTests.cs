@@ -103,6 +103,6 @@ public sealed class AchievementBridgeTests : EngineTest
             Reports.Add(serviceId);
             done(Accepts);
         }
-        public void ShowAchievements() { }
+        public bool ShowAchievements() => true;
     }
 }

@@ -29,7 +29,7 @@ public sealed class AchievementConditionTests : EngineTest
         Wave.Options = options;
         m_Run = new GameplayData(options, null, false);
         Wave.Data = m_Run;
-        Wave.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSo>() };
+        RunSession.Current.PlayerKing = new KingAffection { Name = "Test", Scriptable = ScriptableObject.CreateInstance<KingSo>() };
         PlayerLife.CoinsPerLife = () => 0;
         PlayerLife.TriggerDoomstowers = () => { };
         GameplayManager.statistics = new GameStatistics();

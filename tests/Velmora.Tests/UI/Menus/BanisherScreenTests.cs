@@ -25,7 +25,7 @@ public sealed class BanisherScreenTests : MenuTestBase
         Wave.Data = data;
         var player = Affection("KingOfNothing", enemy: true);
         var others = new[] { Affection("KingOfBlood"), Affection("KingOfStone"), Affection("ZizoVoVavu"), Affection("JackOfRainbow") };
-        Wave.PlayerKing = player;
+        RunSession.Current.PlayerKing = player;
         data.SetKings(new[] { player }.Concat(others).ToArray());
         KingManager.GetSettings(CardOwnership.KingOfNothing).SetActivePerkLoadoutSlots(false, new()
         {

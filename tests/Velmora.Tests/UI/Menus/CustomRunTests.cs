@@ -107,7 +107,7 @@ public sealed class CustomRunTests : BootedGameTest
             Velmora.Game.UI.Run.GameplayUI_Tutorial.LeftOutRun = Velmora.Game.Run.RunSession.Current;
         });
         Assert.True(started);
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && Wave.Instance != null, 1200), "no placing phase");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1200), "no placing phase");
         var d = Wave.Data;
         Assert.Equal(50, d.Currency);
         Assert.Equal(5, d.PlayerMaxLives);
@@ -121,7 +121,7 @@ public sealed class CustomRunTests : BootedGameTest
         Assert.Equal("Difficulty_Knight", d.Difficulty.Name);
         Assert.Contains(d.EnemyKings, k => k.Owner == CardOwnership.KingOfBlood);
         Assert.DoesNotContain(d.Kings, k => k.Owner == CardOwnership.KingOfStone && k.IsEnabled);
-        Assert.Equal(Deck, Wave.PlayerDeck.GroupArray.Select(e => e.Card.Name).Take(9));
+        Assert.Equal(Deck, RunSession.Current.PlayerDeck.GroupArray.Select(e => e.Card.Name).Take(9));
         Assert.Equal("Castle_Spells", Velmora.Game.Kingdom.KingdomAreaManager.Areas.First(a => a != null && a.IsCastle).Placed.Name);
     }
 }

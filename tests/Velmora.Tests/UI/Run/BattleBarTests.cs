@@ -109,18 +109,18 @@ public sealed class BattleBarTests : InRunFixture
         float full = bar.EnemyBarTarget;
         Assert.True(full > 0);
 
-        Wave.TotalEnemies *= 2;
+        RunSession.Current.TotalEnemies *= 2;
         bar.UpdateBars(); bar.UpdateBars(); bar.UpdateBars();
         Host.Step();
         Assert.Equal(full / 2, bar.EnemyBarTarget, 3);
         Assert.True(bar.EnemyBarValue > full / 2 + 0.05f, "the bar moves, it does not jump");
 
-        Wave.TotalEnemies *= 2;
+        RunSession.Current.TotalEnemies *= 2;
         Host.Step();
         Assert.True(bar.EnemyBarValue <= full / 2 + 0.001f, "an interrupted move starts from its old target");
         Host.Step(70);
         Assert.Equal(full / 4, bar.EnemyBarValue, 3);
-        Assert.EndsWith(" | " + Wave.TotalEnemies, bar.EnemyCountText, StringComparison.Ordinal);
+        Assert.EndsWith(" | " + RunSession.Current.TotalEnemies, bar.EnemyCountText, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -176,8 +176,8 @@ public sealed class BattleBarTests : InRunFixture
         var rainbow = Velmora.Engine.Content.ScriptableObject.CreateInstance<Velmora.Game.Run.Kings.KingSo>();
         rainbow.Owner = Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow;
         rainbow.KingColor = new Color(0.2f, 0.2f, 0.9f, 1f);
-        var kept = Wave.WaveKing;
-        Wave.WaveKing = new Velmora.Game.Run.Definitions.KingAffection { Name = "JackOfRainbow", Scriptable = rainbow };
+        var kept = RunSession.Current.WaveKing;
+        RunSession.Current.WaveKing = new Velmora.Game.Run.Definitions.KingAffection { Name = "JackOfRainbow", Scriptable = rainbow };
         try
         {
             bar.Show();
@@ -193,7 +193,7 @@ public sealed class BattleBarTests : InRunFixture
             Assert.All(copies, c => { Assert.Equal(bar.EnemyText.Text, c.Text); Assert.True(c.Color.r + c.Color.g + c.Color.b < 0.3f); });
             Assert.True(shade.Transform.GetSiblingIndex() < bar.EnemyText.Transform.GetSiblingIndex(), "the outline is drawn over the count");
         }
-        finally { Wave.WaveKing = kept; }
+        finally { RunSession.Current.WaveKing = kept; }
         bar.Show();
         Host.Step();
         Assert.Equal(Color.white, bar.EnemyText.Color);

@@ -77,7 +77,7 @@ public sealed class BoardUnderScreenTests : InRunFixture
         Tap(Enter, 5);                                   // its question's Accept
         Assert.False(result.IsShown);
         Assert.True(Host.StepUntil(() => GameplayUI.Screens.Current is GameplayUI_EventScreen and not GameplayUI_EndUI
-                                         || (Wave.PlacingPhase && !GameplayUI.ShowingUI && hand.LastRequestedShown), 1800),
+                                         || (RunSession.Current.PlacingPhase && !GameplayUI.ShowingUI && hand.LastRequestedShown), 1800),
             "the screens between years or the next placing phase, not the result held on the stack");
         Assert.DoesNotContain(GameplayUI.Screens.Screens, s => s is GameplayUI_EndUI);
         Assert.True(Wave.Data.EndlessMode);

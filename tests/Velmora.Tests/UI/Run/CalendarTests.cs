@@ -115,7 +115,7 @@ public sealed class CalendarTests : InRunFixture
         SceneManager.LoadScene(GameScenes.MainMenu);
         Host.Step(5);
         Assert.True(Wave.LoadGame(SaveJson.Deserialize<GameSnapshot>(json), true, GameScenes.Gameplay, false));
-        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && Wave.PlacingPhase && GameplayUI.PlacingView?.m_Items.Count > 6, 1800), "the restore");
+        Assert.True(Host.StepUntil(() => !GameplayManager.RestoringSnapshot && GameplayManager.LoadSnapshotBuffer == null && RunSession.Current.PlacingPhase && GameplayUI.PlacingView?.m_Items.Count > 6, 1800), "the restore");
         Assert.Equal(6, Wave.Data.GraceBlessingYear);
         Assert.True(View.m_Items[5].IsBlessing);
     }
@@ -274,7 +274,7 @@ public sealed class CalendarTests : InRunFixture
         Tap(257);                                 // Enter
         Host.Step(5);
         Assert.True(View.currentTimelineSelectable.Pinned);
-        Assert.True(Wave.PlacingPhase);
+        Assert.True(RunSession.Current.PlacingPhase);
         Assert.False(Wave.Data.Running || Wave.Data.WaitingToBegin);
     }
 

@@ -38,10 +38,10 @@ public sealed class CompendiumTests : InRunFixture
 
     private static KingSo KingWithDeck(int cards)
     {
-        var source = Wave.PlayerKing.Scriptable.KingDeck.GroupArray.Where(e => e?.Card != null).Select(e => e.Card).ToArray();
+        var source = RunSession.Current.PlayerKing.Scriptable.KingDeck.GroupArray.Where(e => e?.Card != null).Select(e => e.Card).ToArray();
         var king = ScriptableObject.CreateInstance<KingSo>();
         king.Name = "DeckOf" + cards;
-        king.Owner = Wave.PlayerKing.Scriptable.Owner;
+        king.Owner = RunSession.Current.PlayerKing.Scriptable.Owner;
         king.KingDeck = ScriptableObject.CreateInstance<DeckSo>();
         king.KingDeck._groupArray = Enumerable.Range(0, cards).Select(i => new DeckEntry(source[i % source.Length])).ToArray();
         return king;
@@ -62,7 +62,7 @@ public sealed class CompendiumTests : InRunFixture
         var compendium = OpenFromPauseMenu();
         Assert.False(GameplayUI_PauseMenu.PauseMenuOnScreen);
         Assert.Equal(0f, Game.GetGameSpeed());
-        var king = Wave.PlayerKing.Scriptable;
+        var king = RunSession.Current.PlayerKing.Scriptable;
         Assert.Same(king, compendium.SelectedKing);
         Assert.Equal(GameplayUI_Compendium.DeckCards(king), compendium.MiniCards.Select(m => m.card));
         Assert.True(compendium.Faces.Single(f => f.king.King == king).IsFocused);
@@ -99,8 +99,8 @@ public sealed class CompendiumTests : InRunFixture
         var faces = menu.EnemyFaceButtons.ToList();
         Assert.Equal(enemies.Count, faces.Count);
         var compendium = GameplayUI.Compendium;
-        var rival = enemies.First(k => k.Scriptable != jack && k.Scriptable != outsider && k != Wave.PlayerKing).Scriptable;
-        foreach (var (king, shown) in new[] { (jack, jack), (outsider, Wave.PlayerKing.Scriptable), (rival, rival) })
+        var rival = enemies.First(k => k.Scriptable != jack && k.Scriptable != outsider && k != RunSession.Current.PlayerKing).Scriptable;
+        foreach (var (king, shown) in new[] { (jack, jack), (outsider, RunSession.Current.PlayerKing.Scriptable), (rival, rival) })
         {
             menu.EnemyFaceButtons.ElementAt(enemies.FindIndex(k => k.Scriptable == king)).OnClick.Invoke();
             Host.Step(30);
@@ -166,7 +166,7 @@ public sealed class CompendiumTests : InRunFixture
         StartRun();
         var compendium = GameplayUI.Compendium;
         int back = 0;
-        compendium.Show(Wave.PlayerKing.Scriptable, () => back++);
+        compendium.Show(RunSession.Current.PlayerKing.Scriptable, () => back++);
         Host.Step(5);
         compendium.BackBtn_Click();
         compendium.BackBtn_Click();

@@ -65,7 +65,7 @@ public sealed class DiplomatTests : InRunFixture
     {
         StartRun();
         var d = Wave.Data;
-        var player = Wave.PlayerKing;
+        var player = RunSession.Current.PlayerKing;
         Assert.True(d.EnemyKings.Count(k => k != player) >= 2);
         var shown = WinYearInto(WaveType.Diplomacy);
         var view = GameplayUI.DiplomatView;
@@ -105,7 +105,7 @@ public sealed class DiplomatTests : InRunFixture
         var view = GameplayUI.DiplomatView;
         PassIntroduction(view);
         var face = view.Faces.First();
-        Assert.Equal(face.king.King == Wave.PlayerKing.Scriptable, face.SwordShown);
+        Assert.Equal(face.king.King == RunSession.Current.PlayerKing.Scriptable, face.SwordShown);
         face.onClick(face);
         Host.Step(5);
         var compendium = GameplayUI.Compendium;
@@ -127,7 +127,7 @@ public sealed class DiplomatTests : InRunFixture
     {
         StartRun();
         var d = Wave.Data;
-        var player = Wave.PlayerKing;
+        var player = RunSession.Current.PlayerKing;
         // Every other king starts as an enemy: one makes peace first, so war has someone to be declared on.
         d.EnemyKings.First(k => k != player).BecomeFriends();
         WinYearInto(WaveType.WarDiplomacy);
@@ -236,7 +236,7 @@ public sealed class DiplomatTests : InRunFixture
     {
         StartRun();
         var d = Wave.Data;
-        var player = Wave.PlayerKing;
+        var player = RunSession.Current.PlayerKing;
         foreach (var k in d.EnemyKings.Where(k => k != player).Skip(1).ToList()) k.BecomeFriends();
         d.EnemyKings.Remove(player);
         Assert.Single(d.EnemyKings);
@@ -272,7 +272,7 @@ public sealed class DiplomatTests : InRunFixture
     {
         StartRun();
         var d = Wave.Data;
-        var player = Wave.PlayerKing;
+        var player = RunSession.Current.PlayerKing;
         var others = d.Kings.Where(k => k != null && k != player && k.IsEnabled).ToList();
         Assert.True(others.Count >= 2);
         // -1: every king is an enemy (nobody left to declare war on).
@@ -293,7 +293,7 @@ public sealed class DiplomatTests : InRunFixture
     {
         StartRun();
         var d = Wave.Data;
-        var player = Wave.PlayerKing;
+        var player = RunSession.Current.PlayerKing;
         // A third enemy besides the run's own, so a roll can avoid the last one.
         var extra = Velmora.Engine.Content.Resources.Load<Velmora.Game.Run.Kings.KingSo>("King/JackOfChaos");
         Assert.NotNull(extra);

@@ -300,7 +300,7 @@ public sealed class HandDragTests : InRunFixture
         Host.Step(2);
         Tap(Enter, 2);
         Assert.True(GamepadPlacement.IsActive, "Submit picks the focused card up");
-        Assert.True(Wave.PlacingPhase && !Wave.Data.WaitingToBegin, "and does not start the year");
+        Assert.True(RunSession.Current.PlacingPhase && !Wave.Data.WaitingToBegin, "and does not start the year");
         return card;
     }
 
@@ -321,7 +321,7 @@ public sealed class HandDragTests : InRunFixture
         Tap(Enter, 3);
         Assert.False(GamepadPlacement.IsActive);
         Assert.True(next.HasPlaced && next.Placed.Equals(card.Card));
-        Assert.True(Wave.PlacingPhase && !Wave.Data.WaitingToBegin);
+        Assert.True(RunSession.Current.PlacingPhase && !Wave.Data.WaitingToBegin);
     }
 
     [Fact]

@@ -213,7 +213,7 @@ public sealed class HandRulesTests : InRunFixture
     public void A_random_deal_from_a_pool_that_can_deal_nothing_ends()
     {
         var hand = StartRun();
-        var king = ScriptableObject.Instantiate(Wave.PlayerKing.Scriptable);
+        var king = ScriptableObject.Instantiate(RunSession.Current.PlayerKing.Scriptable);
         var deck = ScriptableObject.CreateInstance<DeckSo>();
         var foreignCastle = ScriptableObject.Instantiate(king.Castle);
         foreignCastle._itemName = "SomeoneElsesCastle";
@@ -230,7 +230,7 @@ public sealed class HandRulesTests : InRunFixture
     public void A_random_deal_gives_the_count_without_repeating_an_entry_before_the_pool_is_spent()
     {
         var hand = StartRun();
-        var king = Wave.PlayerKing.Scriptable;
+        var king = RunSession.Current.PlayerKing.Scriptable;
         int dealable = king.KingDeck.GroupArray.Count(e => e?.Card != null && e.SpawnOnDeck && !e.Card.IsCastle);
         int n = hand.CardsCount;
         Assert.Equal(dealable, hand.CreateRandomCardsFromKing(king, dealable));

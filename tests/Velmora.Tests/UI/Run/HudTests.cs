@@ -91,7 +91,7 @@ public sealed class HudTests : InRunFixture
         Assert.True(menu.Confirming);
         menu.YesButton.OnClick.Invoke();
         menu.YesButton.OnClick.Invoke();
-        Assert.True(Host.StepUntil(() => Wave.Outcome == RunOutcome.Defeat, 600), "the defeat");
+        Assert.True(Host.StepUntil(() => RunSession.Current.Outcome == RunOutcome.Defeat, 600), "the defeat");
         Assert.Equal(new[] { "abandon" }, left);
         Assert.True(Wave.Data.PlayerAbandonedRun);
         Assert.False(GameplayUI.PlacingView.IsActive());
@@ -119,16 +119,16 @@ public sealed class HudTests : InRunFixture
         var d = Wave.Data;
         d.SetCurrency(25);
         var view = GameplayUI.PlacingView;
-        var king = Wave.WaveKing.Owner;
+        var king = RunSession.Current.WaveKing.Owner;
         int cost = GameplayUI_PlacingView.NextRollCost;
         Assert.Equal(10, cost);
         view.KingFaceRerollBtn_Click();
         view.KingFaceRerollBtn_Click();          // the same frame: once
         Assert.Equal(25 - cost, d.Currency);
         Assert.Equal(1, d.KingRerollTimes);
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && !d.SpawningEnemies && Wave.WaveKing.Owner != king, 600), "the new army");
-        Assert.NotEqual(king, Wave.WaveKing.Owner);
-        Assert.True(Wave.EnemiesAlive > 0);
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && !d.SpawningEnemies && RunSession.Current.WaveKing.Owner != king, 600), "the new army");
+        Assert.NotEqual(king, RunSession.Current.WaveKing.Owner);
+        Assert.True(RunSession.Current.EnemiesAlive > 0);
         Assert.Equal(20, GameplayUI_PlacingView.NextRollCost);
         Host.Step(2);
         view.KingFaceRerollBtn_Click();          // 15 gold left, 20 asked: nothing

@@ -54,7 +54,7 @@ public abstract class InRunFixture : EngineTest
             started = GameplayScene.StartSeededRun(seed);
         });
         Assert.True(started);
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 600), "the hand was not dealt");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 600), "the hand was not dealt");
         Host.Step(40);
         return GameplayUI_HandCards.Instance;
     }

@@ -72,7 +72,7 @@ public sealed class ModeViewsTests : InRunFixture
         try
         {
             WinYear();
-            Assert.True(Host.StepUntil(() => view.ConstructionModeEnabled && Wave.PlacingPhase && !GameplayUI.ShowingUI, 1500), "construction mode");
+            Assert.True(Host.StepUntil(() => view.ConstructionModeEnabled && RunSession.Current.PlacingPhase && !GameplayUI.ShowingUI, 1500), "construction mode");
             Assert.Equal(UIState.Destroy, CardUI.State);
             Assert.True(KingdomConstructionMode.IsOn);
             Assert.Equal(GameplayUI_HandCards.HIDDEN_BOTTOM_PADDING, hand.TargetBottomPadding);

@@ -54,7 +54,7 @@ public sealed class PauseMenuTests : InRunFixture
         Tap(Escape);                                    // the question is answered No
         Assert.False(menu.Confirming);
         Assert.True(menu.MainPanelOpen);
-        Assert.Equal(RunOutcome.None, Wave.Outcome);
+        Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
 
         Tap(Escape);                                    // the main panel resumes
         Assert.False(menu.IsActive());
@@ -86,11 +86,11 @@ public sealed class PauseMenuTests : InRunFixture
         // A player who has had the lessons: the restarted run puts the castle up itself (with the lessons the player does).
         GameplayUI_Tutorial.settings.HasPlayed = true;
         GameplayUI.PauseMenu.OnQuickRestart();
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the hand of the restarted run");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the hand of the restarted run");
         Host.Step(30);
         Assert.Equal(0, Wave.Data.Wave);
         Assert.Equal(seed, Wave.Data.Seed);
-        Assert.NotNull(Wave.PlayerKing);
+        Assert.NotNull(RunSession.Current.PlayerKing);
         Assert.Contains(KingdomAreaManager.Areas, a => a.IsCastle && a.HasPlaced);
     }
 
@@ -160,7 +160,7 @@ public sealed class PauseMenuTests : InRunFixture
         Host.Step(200);
         Assert.Equal(before - 1, lives.HealthPoints);
         Assert.Equal(WaveStatus.Lost, Wave.Data.GetWaveType(year).Status);
-        Assert.Equal(RunOutcome.None, Wave.Outcome);
+        Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
     }
 
     [Fact]

@@ -23,9 +23,9 @@ public sealed class RunLifecycleTests : InRunFixture
         Wave.GameOver(true);
         Host.Step(5);
         Assert.True(GameplayScene.StartSeededRun(8));
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the second run's hand");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the second run's hand");
         Host.Step(40);
-        Assert.Equal(RunOutcome.None, Wave.Outcome);
+        Assert.Equal(RunOutcome.None, RunSession.Current.Outcome);
         Wave.StartWave();
         Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
         foreach (var t in Wave.Enemies.ToArray())

@@ -112,7 +112,7 @@ public sealed class ScreenInputTests : InRunFixture
         Assert.True(GameplayUI.PauseMenu.MainPanelOpen);
         Tap(Space, 3);
         Tap(Enter, 3);
-        Assert.True(Wave.PlacingPhase);
+        Assert.True(RunSession.Current.PlacingPhase);
         Assert.False(Wave.Data.Running);
     }
 
@@ -156,9 +156,9 @@ public sealed class ScreenInputTests : InRunFixture
         Host.Step(200);                                  // past its first 3 s: the press now ends it
         Tap(Space);
         Assert.True(GameObject.FindFirstObjectByType<Introduction>()._isSceneLoading);
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the battle scene");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the battle scene");
         Host.Step(60);
-        Assert.True(Wave.PlacingPhase);
+        Assert.True(RunSession.Current.PlacingPhase);
         Assert.False(Wave.Data.Running);
     }
 }
@@ -191,7 +191,7 @@ public sealed class FrameOrderTests : InRunFixture
     {
         StartRun();
         Wave.StartWave();
-        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn && Wave.EnemiesAlive > 0, 900), "combat");
+        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn && RunSession.Current.EnemiesAlive > 0, 900), "combat");
         var killer = new GameObject("Killer").AddComponent<Killer>();
         var probe = new PreEndProbe();
         Wave.AddPreEndListener(probe);

@@ -23,7 +23,7 @@ public sealed class ScreenQueueTests : InRunFixture
         int ended = 0;
         GameplayUI.OnEndUITriggered += () => ended++;
         int year = Wave.Data.Wave;
-        var king = Wave.WaveKing;
+        var king = RunSession.Current.WaveKing;
 
         GameplayUI.ShowSingleUI(merchant);
         GameplayUI.RegisterNextUI(shop);
@@ -45,7 +45,7 @@ public sealed class ScreenQueueTests : InRunFixture
         Assert.False(GameplayUI.ShowingUI);
         Assert.Empty(GameplayUI.QueuedUIs);
         Assert.Equal(year, Wave.Data.Wave);
-        Assert.Same(king, Wave.WaveKing);
+        Assert.Same(king, RunSession.Current.WaveKing);
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public sealed class ScreenQueueTests : InRunFixture
             if (view.Cards.Count > 0) { view.Take(view.Cards[0]); taken = 1; }
             else view.Skip();
         }
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && !GameplayUI.ShowingUI, 1200), "the next placing phase");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && !GameplayUI.ShowingUI, 1200), "the next placing phase");
         // The coming year is a construction year: the tower opens construction mode, and buying its free plot closes it.
         if (GameplayUI.ConstructionView.ConstructionModeEnabled)
         {

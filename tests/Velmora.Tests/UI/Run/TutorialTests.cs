@@ -27,7 +27,7 @@ public sealed class TutorialTests : InRunFixture
         });
         Assert.True(Host.StepUntil(() => GameplayManager.statistics != null && GameplayUI_Tutorial.settings != null, GameplayScene.SaveWaitFrames));
         arrange?.Invoke();
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, GameplayScene.SeededStartFrame + 600), "the hand was not dealt");
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, GameplayScene.SeededStartFrame + 600), "the hand was not dealt");
         Host.Step(40);
         return GameplayUI_HandCards.Instance;
     }
@@ -53,7 +53,7 @@ public sealed class TutorialTests : InRunFixture
         if (teaches)
         {
             // Only the castle card, the castle not up yet, and every later control held back until its lesson.
-            Assert.Equal(new[] { Wave.PlayerKing.Scriptable.Castle.Name }, hand.HeldCards.Select(c => c.Name).ToArray());
+            Assert.Equal(new[] { RunSession.Current.PlayerKing.Scriptable.Castle.Name }, hand.HeldCards.Select(c => c.Name).ToArray());
             Assert.False(KingdomAreaManager.AnyCastle(false));
             Assert.False(speed.GameObject.ActiveSelf);
             Assert.False(speed.AutoButton.GameObject.ActiveSelf);
@@ -107,11 +107,11 @@ public sealed class TutorialTests : InRunFixture
         // The next run, with the record as a restart hands it over, teaches nothing; forced lessons bring it back.
         GameplayUI_Tutorial.Apply(stored);
         Assert.True(GameplayScene.StartSeededRun(8, null, tutorial: true));
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900));
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900));
         Assert.False(GameplayUI_Tutorial.IsPlaying);
         CheatsManager.SetForceTutorial(true);
         Assert.True(GameplayScene.StartSeededRun(9, null, tutorial: true));
-        Assert.True(Host.StepUntil(() => Wave.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900));
+        Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900));
         Host.Step(10);
         Assert.True(GameplayUI_Tutorial.IsPlaying);
         Assert.Equal(GameplayUI_TutorialStage.Base, GameplayUI_Tutorial.TutorialStage);

@@ -83,7 +83,7 @@ public sealed class Feudalism : PlotBlessing
     protected override bool Prepare()
     {
         var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed;
-        var deck = Wave.PlayerKing?.Scriptable?.KingDeck;
+        var deck = RunSession.Current.PlayerKing?.Scriptable?.KingDeck;
         m_Pool = new List<CardSo>();
         foreach (var e in deck?.GroupArray ?? Array.Empty<Velmora.Game.Run.Decks.DeckEntry>())
         {
@@ -218,7 +218,7 @@ public sealed class Cornucopia : Cataclysm
     public override IEnumerator Begin()
     {
         var deck = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
-        foreach (var e in Wave.PlayerDeck?.GroupArray ?? Array.Empty<Velmora.Game.Run.Decks.DeckEntry>())
+        foreach (var e in RunSession.Current.PlayerDeck?.GroupArray ?? Array.Empty<Velmora.Game.Run.Decks.DeckEntry>())
             if (e?.Card != null) deck.Add(Plain(e.Card.Name));
         var list = CataclysmSeams.HandCards().Where(c => c != null && deck.Contains(Plain(c.Name))).ToList();
         if (list.Count == 0)

@@ -163,7 +163,7 @@ public sealed class Purification : Policy
 
     public override void Apply()
     {
-        var owner = Wave.PlayerKing?.Owner ?? CardOwnership.No_King;
+        var owner = RunSession.Current.PlayerKing?.Owner ?? CardOwnership.No_King;
         DealtCards.Create(m_OfferingCard, KingdomAreaManager.GetAreasWithAnythingPlaced(false).Count(p => p.Placed.Owner != owner));
     }
 }
@@ -205,7 +205,7 @@ public sealed class Supplies : Policy
         if (hand == null) return;
         hand.Clear();
         var castle = KingdomAreaManager.GetCastleAreas(false).FirstOrDefault()?.Placed;
-        var deck = Wave.PlayerDeck;
+        var deck = RunSession.Current.PlayerDeck;
         if (deck == null) return;
         foreach (var e in deck.GroupArray)
         {

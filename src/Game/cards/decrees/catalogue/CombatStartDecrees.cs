@@ -23,7 +23,7 @@ public static class CombatStartDecrees
         var p = PolicyVariables.GetInstance(opponent);
         var targets = opponent ? Wave.Allies : Wave.Enemies;
         if (p == null || targets == null) return;
-        int baseCount = opponent ? Wave.AlliesAlive : Wave.EnemiesAlive;
+        int baseCount = opponent ? RunSession.Current.AlliesAlive : RunSession.Current.EnemiesAlive;
         if (p.ABRAKADABRA_STACKS > 0)
         {
             if (!opponent) GameplayUI_PolicyShowcase.Blink("Policy_Abrakadabra");

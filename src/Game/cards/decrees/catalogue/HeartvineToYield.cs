@@ -393,7 +393,7 @@ public sealed class Solitude : Policy
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format((STAT_MULTIPLIER - 1f) * 100f, Global.FORMAT_SIGNED_PERCENT));
 }
 
-public sealed class Venture : Policy
+public sealed class Speculation : Policy
 {
     public const int VAULT_LEVEL_CAP = 99;
     public override void Apply()

@@ -267,7 +267,7 @@ public sealed class NextUpButtonsUI_Main : AfterGameSubController
     public static void LoadKingSelection(AfterGameUI root)
     {
         if (root != null && !root.BeginLeaving()) return;
-        Wave.m_OnGameplay = false;
+        RunSession.Current.OnGameplay = false;
         MainMenuUI.OpenKingSelectionOnLoad = true;
         KingSelection.deferIntroduction = true;
         Routine.StopAll();

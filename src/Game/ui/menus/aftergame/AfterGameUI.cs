@@ -210,7 +210,7 @@ public sealed class AfterGameUI : UIController<AfterGameUI>
         Routine.StopAll();
         Audio.StopAll();
         UnlockedKing = null;
-        Wave.m_OnGameplay = false;
+        RunSession.Current.OnGameplay = false;
         LoadDestination(GetPostGameDestinationSceneName(), 0.3f);
     }
 

@@ -124,7 +124,7 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
             MenuKit.LabelOf(_resetBtn).Text = MenuKit.TermOrName("Text_Reset");
         }
         var offered = (Wave.Data?.Kings ?? Array.Empty<KingAffection>())
-            .Where(k => k?.Scriptable != null && !ReferenceEquals(k, Wave.PlayerKing) && k.Scriptable.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos))
+            .Where(k => k?.Scriptable != null && !ReferenceEquals(k, RunSession.Current.PlayerKing) && k.Scriptable.Owner is not (CardOwnership.No_King or CardOwnership.All_Kings or CardOwnership.JackOfRainbow or CardOwnership.JackOfChaos))
             .Select(k => k.Scriptable).ToList();
         CreateKings(offered);
     }
@@ -132,7 +132,7 @@ public sealed class BanisherUI_Main : UISubController<BanisherUI>, IUIInitialize
     /// <summary>The levels of every active slot holding the banisher perk.</summary>
     public static int CalculateBanisherStacks()
     {
-        var owner = Wave.PlayerKing?.Owner;
+        var owner = RunSession.Current.PlayerKing?.Owner;
         if (owner == null) return 0;
         int sum = 0;
         foreach (var slot in KingManager.GetAllKingActivePerks(owner.Value))

@@ -145,7 +145,7 @@ public sealed class KingSelection : UIController<KingSelection>
     /// <summary>Fills the quick-restart buffer from the run that is ending.</summary>
     public static void BufferQuickRestart()
     {
-        var owner = Wave.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
+        var owner = RunSession.Current.PlayerKing?.Scriptable?.Owner ?? CardOwnership.No_King;
         ForcePlayWithKing = WaveOptionsSo.Current?.Kings?.GetEntry(owner)?.King;
         ForceDisableKings = null;
         if (Wave.Data == null || Wave.Data.HasCustomDeck) return;

@@ -19,7 +19,7 @@ public static class RunStarter
         GameSnapshotFiles.ClearSnapshot();
         Wave.StartNewGame(r.PlayerKingName, r.Difficulty, r.SceneName, r.CustomEnemies, r.Seed, r.InstantLoad, r.DisabledKings,
             r.Multiplayer, r.RegisterRunStart, r.RunDefinition, r.IsQuest);
-        bool started = Wave.m_OnGameplay && Wave.Data != null;
+        bool started = RunSession.Current.OnGameplay && Wave.Data != null;
         if (started) RaiseRunStarted(r.Multiplayer ? "multiplayer" : "classic");
         return started;
     }

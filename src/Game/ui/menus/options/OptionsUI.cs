@@ -230,14 +230,13 @@ public sealed class OptionsUI : Component
     /// <summary>The telemetry toggle: off writes the opt-out and deletes what the package kept; on starts it again.</summary>
     public void ApplyAnalytics(bool on)
     {
-        if (on) Beaconry.OptIn();
-        else Beaconry.OptOut();
+        Velmora.Game.Services.AnalyticsManager.SetAnalyticsEnabled(on);
         RefreshAnalyticsRow();
     }
 
     public void RefreshAnalyticsRow()
     {
-        AnalyticsToggle?.SetIsOnWithoutNotify(!Beaconry.IsOptedOut);
+        AnalyticsToggle?.SetIsOnWithoutNotify(Velmora.Game.Services.AnalyticsManager.AnalyticsEnabled);
         if (AnalyticsIdText == null) return;
         string id = Beaconry.InstallId;
         AnalyticsIdText.GameObject.SetActive(!string.IsNullOrEmpty(id));

@@ -557,7 +557,7 @@ public sealed class GameplayUI_Compendium : CompendiumScreen<GameplayUI>, IScree
     // ---- opening and closing ----
 
     /// <summary>Opens on the player's own king.</summary>
-    public override void Show() => Show(Wave.PlayerKing?.Scriptable, null);
+    public override void Show() => Show(RunSession.Current.PlayerKing?.Scriptable, null);
 
     /// <summary>Opens on a king; <paramref name="onHide"/> (when given) is raised once by the next close, in place of the pause menu.</summary>
     public void Show(KingSo selectedKing, Action onHide)

@@ -77,7 +77,7 @@ public sealed class Diplomat
 
     public void Close() => IsOpen = false;
 
-    private static bool IsPlayerKing(KingAffection k) => k?.Scriptable != null && Wave.PlayerKing?.Scriptable == k.Scriptable;
+    private static bool IsPlayerKing(KingAffection k) => k?.Scriptable != null && RunSession.Current.PlayerKing?.Scriptable == k.Scriptable;
 
     /// <summary>The kings this visit may offer: enemies (but the player's own) for peace, friends for war.</summary>
     public List<KingAffection> Candidates()

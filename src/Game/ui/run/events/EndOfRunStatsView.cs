@@ -89,7 +89,7 @@ public sealed class EndOfRunStatsView : Component
     private void Translate()
     {
         var d = Wave.Data;
-        var king = Wave.PlayerKing?.Scriptable;
+        var king = RunSession.Current.PlayerKing?.Scriptable;
         if (ResultsTitle != null) { ResultsTitle.Text = T("Stats_Title"); if (king != null) ResultsTitle.Color = king.HighlightColor.a > 0 ? king.HighlightColor : Gold; }
         if (KingName != null) KingName.Text = king?.kingName ?? "";
         if (DifficultyName != null)
@@ -135,7 +135,7 @@ public sealed class EndOfRunStatsView : Component
         m_Stamped = stats.UpdateHighScores(d.SpellsUsed, d.UnitsKilled, d.UnitsTrained, d.PlotsDeleted, d.FinalWave, d.GoldCollected, d.LeveledUpPlots, seconds, d.BuildingsContructed);
     }
 
-    private bool KingProgressShown => Wave.PlayerKing?.Owner != CardOwnership.Joker;
+    private bool KingProgressShown => RunSession.Current.PlayerKing?.Owner != CardOwnership.Joker;
 
     private IEnumerator ShowAnimation()
     {
@@ -296,7 +296,7 @@ public sealed class EndOfRunStatsView : Component
         if (ShowContinueRun) GameplayManager.gameplay?.DeleteSnapshot();
         GameObject.SetActive(false);
         bool tryUnlock = d != null && d.EndlessMode && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge && !d.IsMultiplayer
-                         && Wave.PlayerKing?.Owner != CardOwnership.Joker;
+                         && RunSession.Current.PlayerKing?.Owner != CardOwnership.Joker;
         Wave.ScheduleAfterGameUIs(tryUnlock);
         // The after-run scene draws over the battle scene: the run's interface goes first.
         GameplayUI.Instance?.SetOpacity(0);

@@ -66,7 +66,7 @@ public sealed class EndOfRunView : Component
         bool defeat = type == EndUIType.Defeat;
         winPanel?.GameObject.SetActive(!defeat);
         losePanel?.GameObject.SetActive(defeat);
-        var king = Wave.PlayerKing?.Scriptable;
+        var king = RunSession.Current.PlayerKing?.Scriptable;
         if (king != null && winTitleTxt != null) winTitleTxt.Color = king.SliderActive.a > 0 ? king.SliderActive : Gold;
         if (!defeat && confettiParticles != null)
         {
@@ -109,7 +109,7 @@ public sealed class EndOfRunView : Component
     private void Translate()
     {
         var d = Wave.Data;
-        var king = Wave.PlayerKing?.Scriptable;
+        var king = RunSession.Current.PlayerKing?.Scriptable;
         bool challenge = d != null && (d.IsDailyChallenge || d.ChallengeDifficulty != ChallengeDifficulty.NotAChallenge);
         string T(string term) => LocalizationManager.GetTranslation(term);
         var highlight = king != null && king.HighlightColor.a > 0 ? king.HighlightColor : Gold;

@@ -67,7 +67,7 @@ public sealed class GameplayUI_EnemyShowcase : GameplayUI_EventScreen
     public override void Show()
     {
         var enemies = Wave.Data?.EnemyKings ?? new List<KingAffection>();
-        var player = Wave.PlayerKing?.Scriptable;
+        var player = RunSession.Current.PlayerKing?.Scriptable;
         if (enemies.Count == 0 || enemies.Count == 1 && player != null && enemies[0]?.Scriptable == player) EventScreenSeams.Unlock(AchievementId.NobelPrize);
         if (enemies.Count == 9) EventScreenSeams.Unlock(AchievementId.MyEnemy);
         m_Hiding = false;

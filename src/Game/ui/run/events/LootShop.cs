@@ -136,12 +136,12 @@ public sealed class LootShop
         var kings = KingManager.kings ?? WaveOptionsSo.Current?.Kings;
         if (IsTreasureShop)
         {
-            if (EventScreenSeams.TreasureHunterEnabled()) return kings?.GetEntry(CardOwnership.JackOfRainbow)?.King ?? Wave.PlayerKing?.Scriptable;
-            return Wave.PlayerKing?.Scriptable;
+            if (EventScreenSeams.TreasureHunterEnabled()) return kings?.GetEntry(CardOwnership.JackOfRainbow)?.King ?? RunSession.Current.PlayerKing?.Scriptable;
+            return RunSession.Current.PlayerKing?.Scriptable;
         }
         var last = Data?.GetLastWaveType();
         if (last != null && last.Status == WaveStatus.Won && last.KingScriptable != null) return last.KingScriptable;
-        return Wave.PlayerKing?.Scriptable;
+        return RunSession.Current.PlayerKing?.Scriptable;
     }
 
     public List<CardSo> BuildPool()

@@ -80,7 +80,7 @@ public static class RunExperience
             }
             return AddGain(startXP, reward.Value);
         }
-        int seasoned = Wave.PlayerKing != null ? SeasonedLevel(Wave.PlayerKing.Owner) : 0;
+        int seasoned = RunSession.Current.PlayerKing != null ? SeasonedLevel(RunSession.Current.PlayerKing.Owner) : 0;
         int gain = Gain(d.Wave, d.Difficulty?.ExpMultiplier ?? 1f, Math.Max(0, max - hp), seasoned);
         return AddGain(startXP, gain);
     }
@@ -91,7 +91,7 @@ public static class RunExperience
     /// </summary>
     public static (int startXP, int endXP) GrantOnce(GameplayData d)
     {
-        var settings = Wave.PlayerKing?.Scriptable?.Settings ?? (Wave.PlayerKing != null ? KingManager.GetSettings(Wave.PlayerKing.Owner) : null);
+        var settings = RunSession.Current.PlayerKing?.Scriptable?.Settings ?? (RunSession.Current.PlayerKing != null ? KingManager.GetSettings(RunSession.Current.PlayerKing.Owner) : null);
         if (settings == null || d == null) return (0, 0);
         int start = settings.TotalXP;
         if (d.IsDailyChallenge || d.RunXPGranted) return (start, start);

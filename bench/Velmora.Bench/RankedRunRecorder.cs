@@ -1,0 +1,66 @@
+namespace Velmora.Bench;
+
+using System.Text.Json.Nodes;
+using Velmora.Engine.Core;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Run;
+
+/// <summary>
+/// Keeps a run snapshot per year of a played run, and one at its end, in the form a ranked run report carries, for
+/// seeding the ranked server with opponents: "--play SEED --king NAME --ranked-snapshots FILE".
+/// </summary>
+public static class RankedRunRecorder
+{
+    public static int Play(int seed, PlayDriver.PlayOptions options, string file)
+    {
+        var years = new JsonArray();
+        var seen = new HashSet<int>();
+        JsonNode final = null;
+        int yearIndex = 0, king = 0;
+        bool victory = false;
+        string version = "";
+        options.AtPlacingPhase = () =>
+        {
+            var snapshot = GameSnapshotCapture.CaptureSnapshot();
+            // The first snapshot of a year wins, as the ranked session keeps them.
+            if (snapshot?.WaveData != null && seen.Add(snapshot.WaveData.WaveNumber)) years.Add(JsonNode.Parse(SaveJson.Serialize(snapshot)));
+        };
+        options.AtOutcome = () =>
+        {
+            final = JsonNode.Parse(SaveJson.Serialize(GameSnapshotCapture.CaptureSnapshot()));
+            yearIndex = Wave.Data?.Wave ?? 0;
+            victory = RunSession.Current.Outcome == RunOutcome.Victory;
+            king = (int)(RunSession.Current.PlayerKing?.Owner ?? 0);
+            version = GameVersion();
+        };
+        int rc = PlayDriver.Run(seed, Console.Out, options);
+        if (final == null) return rc == 0 ? 1 : rc;
+        var record = new JsonObject
+        {
+            ["gameVersion"] = version,
+            ["yearPlayed"] = yearIndex,
+            ["victory"] = victory,
+            ["kingId"] = king,
+            ["snapshot"] = new JsonObject
+            {
+                ["finalWaveTroopsKilled"] = 0,
+                ["finalWaveTotalScaledTime"] = 0,
+                ["FinalSnapshot"] = final,
+                ["Perks"] = new JsonArray(),
+                ["snapshots"] = years,
+            },
+        };
+        File.WriteAllText(file, record.ToJsonString());
+        return rc;
+    }
+
+    /// <summary>The version ranked runs are matched on: the run tuning's ranked version, else the application's without its name.</summary>
+    static string GameVersion()
+    {
+        string tuned = Wave.Options?.MultiplayerVersion?.Trim();
+        if (!string.IsNullOrEmpty(tuned)) return tuned;
+        string version = (Application.Version ?? "").Trim(), name = (Application.ProductName ?? "").Trim();
+        return name.Length > 0 && version.StartsWith(name, StringComparison.OrdinalIgnoreCase) ? version[name.Length..].Trim() : version;
+    }
+}

@@ -1,0 +1,131 @@
+namespace Velmora.Tests.Ranked;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.Ranked;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.UI.Run;
+using Velmora.Tests.Persistence;
+using Xunit;
+
+/// <summary>The profile cache: item ids and skins, applying a fetched profile, the settings merge of a profile.</summary>
+public sealed class ProfileTests : SaveTest
+{
+    public ProfileTests() => Completed(SaveSystem.Initializing(true));
+
+    [Theory]
+    [InlineData(null, null, 3, MultiplayerItemOffset.Head, true)] // no list: everything counts as owned
+    [InlineData("", null, 3, MultiplayerItemOffset.Head, false)] // an empty list: only the defaults
+    [InlineData("", null, 0, MultiplayerItemOffset.Head, true)]
+    [InlineData("10002", null, 3, MultiplayerItemOffset.Head, true)] // head 3 is item 10002
+    [InlineData("10002", false, 3, MultiplayerItemOffset.Head, false)] // the override locks bought parts
+    [InlineData("", true, 3, MultiplayerItemOffset.Eyes, true)]
+    [InlineData("40001", false, 2, MultiplayerItemOffset.VictoryAudio, true)] // jingles never take the override
+    public void Items_count_as_unlocked_by_their_ids(string owned, bool? overrideAll, int index, MultiplayerItemOffset kind, bool unlocked)
+    {
+        MultiplayerManager.MultiplayerSkinsUnlockedOverride = overrideAll;
+        var p = new PlayerProfileData { unlockedItems = owned?.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToList() };
+        Assert.Equal(unlocked, p.IsUnlockedItemIndex(index, kind));
+    }
+
+    [Fact]
+    public void Buying_stores_the_id_once_and_locked_or_missing_parts_fall_back_to_defaults()
+    {
+        var p = new PlayerProfileData();
+        p.UnlockItem(MultiplayerItemOffset.Head, 3);
+        p.UnlockItem(MultiplayerItemOffset.Head, 3);
+        p.UnlockItem(MultiplayerItemOffset.Mouth, 0);
+        Assert.Equal(new[] { 10002 }, p.unlockedItems);
+
+        var skins = Velmora.Engine.Content.ScriptableObject.CreateInstance<KingSkinsSO>();
+        skins.Heads = new KingSkinItemSO[2];
+        skins.Eyes = new KingSkinItemSO[5];
+        var skin = new KingSkin(CardOwnership.KingOfGreed) { head = 3, eyes = 4, mouth = 1, background = 0 };
+        p.UseDefaultsForLockedItems(skin, skins);
+        Assert.Equal((0, 0, 0, 0), (skin.background, skin.head, skin.eyes, skin.mouth)); // head: the list holds 2; eyes: not owned; mouth: no list
+    }
+
+    [Fact]
+    public void A_profile_merge_keeps_this_devices_skins_and_takes_the_services_jingle()
+    {
+        var local = new PlayerSettingsData { winAudio = "WinAudio_Local" };
+        local.skins.SetKingSkin(CardOwnership.KingOfGreed, new KingSkin { head = 1 });
+        var remote = new PlayerSettingsData { winAudio = "WinAudio_Remote" };
+        remote.skins.SetKingSkin(CardOwnership.KingOfGreed, new KingSkin { head = 2 });
+        remote.skins.SetKingSkin(CardOwnership.KingOfBlood, new KingSkin { eyes = 3 });
+
+        var merged = PlayerSettingsDataMerger.Merge(local, remote);
+        Assert.True(merged.skins.TryGetKingSkin(CardOwnership.KingOfGreed, out var greed) && greed.head == 1);
+        Assert.True(merged.skins.TryGetKingSkin(CardOwnership.KingOfBlood, out var blood) && blood.eyes == 3);
+        Assert.Equal("WinAudio_Remote", merged.winAudio);
+        Assert.Equal(3, merged.schemaVersion);
+        remote.winAudio = " ";
+        Assert.Equal("WinAudio_Local", PlayerSettingsDataMerger.Merge(local, remote).winAudio);
+    }
+
+    [Fact]
+    public void A_profile_never_filled_is_cached_but_changes_nothing_locally()
+    {
+        var player = new PlayerProfileData { username = "Ana", settings = new PlayerSettingsData { schemaVersion = 0 } };
+        MultiplayerManager.ApplyProfile(player, mergeWithLocalSettings: false);
+        Assert.Same(player, MultiplayerManager.PlayerProfileCache);
+        Assert.Equal("Ana", MultiplayerManager.Settings.Username);
+        Assert.False(SaveSystem.ContainsKey("KingSettingsDictionary"));
+        Assert.False(SaveSystem.ContainsKey("GameStatistics"));
+    }
+
+    [Fact]
+    public void Applying_a_filled_profile_installs_and_saves_it_but_keeps_the_devices_own_lesson_and_popup_date()
+    {
+        var popup = new DateTime(2027, 6, 1, 0, 0, 0, DateTimeKind.Utc);
+        GameplayUI_Tutorial.settings = new TutorialSettings { HasCompletedMedalsTutorial = true, NextSeasonCardsPopupDateUtc = popup };
+        var remote = new PlayerSettingsData
+        {
+            schemaVersion = 3,
+            gameStatistics = new Velmora.Game.Persistence.Statistics.GameStatistics { WonGames = 42 },
+            tutorialSettings = new TutorialSettings { HasCompletedMedalsTutorial = false, HasPlayed = true, NextSeasonCardsPopupDateUtc = new DateTime(2040, 1, 1) },
+        };
+        MultiplayerManager.ApplyProfile(new PlayerProfileData { settings = remote }, mergeWithLocalSettings: true);
+
+        Assert.Equal(42, GameplayManager.statistics.WonGames);
+        Assert.True(GameplayUI_Tutorial.settings.HasCompletedMedalsTutorial);
+        Assert.Equal(popup, GameplayUI_Tutorial.settings.NextSeasonCardsPopupDateUtc);
+        Assert.True(GameplayUI_Tutorial.settings.HasPlayed);
+        Assert.Equal(42, SaveSystem.Get<Velmora.Game.Persistence.Statistics.GameStatistics>("GameStatistics", null).WonGames);
+        Assert.NotNull(SaveSystem.Get<Velmora.Game.Persistence.Joker.JokerSettings>("JokerSettings", null));
+    }
+
+    [Fact]
+    public void Without_a_player_the_profile_pools_and_tiers_are_forgotten()
+    {
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData();
+        MultiplayerManager.SeasonCardPoolCache = new() { "Card_Reactor" };
+        MultiplayerManager.ApplyTiersCache(new[] { new TierData { name = "Bronze" } });
+        Assert.True(MultiplayerManager.HasCachedTiers);
+        Assert.Null(MultiplayerManager.ApplyProfile(null, mergeWithLocalSettings: true));
+        Assert.Null(MultiplayerManager.PlayerProfileCache);
+        Assert.Null(MultiplayerManager.SeasonCardPoolCache);
+        Assert.False(MultiplayerManager.HasCachedTiers);
+    }
+
+    [Theory]
+    [InlineData(null, "Velmora 1.2.3", "1.2.3")]
+    [InlineData(null, "velmora1.4", "1.4")]
+    [InlineData(null, " 2.0-beta ", "2.0-beta")]
+    [InlineData(" ranked-7 ", "Velmora 1.2.3", "ranked-7")]
+    public void The_game_version_sent_to_the_service(string configured, string applicationVersion, string expected)
+    {
+        string before = Application.Version;
+        try
+        {
+            Application.Version = applicationVersion;
+            var options = Velmora.Game.Run.Wave.Options;
+            string was = options?.MultiplayerVersion;
+            options?.SetMultiplayerVersion(configured);
+            try { Assert.Equal(expected, MultiplayerManager.GetGameVersion()); }
+            finally { options?.SetMultiplayerVersion(was); }
+        }
+        finally { Application.Version = before; }
+    }
+}

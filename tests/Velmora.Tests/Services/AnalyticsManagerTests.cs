@@ -1,0 +1,115 @@
+namespace Velmora.Tests.Services;
+
+using Velmora.Engine.Core;
+using Velmora.Engine.Platform;
+using Velmora.Game.App;
+using Velmora.Game.Services;
+using Xunit;
+
+/// <summary>The wrapper's remote values, its run events and the analytics toggle.</summary>
+public sealed class AnalyticsManagerTests : ServiceTest
+{
+    public static TheoryData<string, string, int, bool> RemoteFiles => new()
+    {
+        // the file (null: none), the announcement date and the review threshold read, whether one error is logged
+        { null, "", 3, false },
+        { "{\"MoreGamesButtonNotification\":\"01/02/2026 10:00:00\",\"min_rating_paid\":5}", "01/02/2026 10:00:00", 5, false },
+        // A file that reads stands for a fetch: a key it lacks reads as the empty value.
+        { "{}", "", 0, false },
+        { "{\"min_rating_paid\":99999999999}", "", int.MaxValue, false },
+        { "{\"MoreGamesButtonNotification\":\"01/02/2026", "", 3, true },
+        { "[1, 2]", "", 3, true },
+        { "{\"min_rating_paid\":\"five\",\"MoreGamesButtonNotification\":\"01/02/2026 10:00:00\"}", "", 3, true },
+        { "{\"min_rating_paid\":4.5}", "", 3, true },
+        { "{\"MoreGamesButtonNotification\":\"" + new string('x', RemoteConfig.MaxBytes) + "\"}", "", 3, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RemoteFiles))]
+    public void The_remote_values_come_from_the_local_file_and_a_damaged_one_leaves_the_defaults(string file, string date, int threshold, bool error)
+    {
+        if (file != null) File.WriteAllText(RemoteFile, file);
+        var manager = StartAnalytics();
+        Assert.Equal(date, manager.MoreGamesFetchDate);
+        Assert.Equal(threshold, manager.MinRatingPaid);
+        Assert.Equal(threshold, ReviewPrompt.Threshold);
+        Assert.Equal(error ? 1 : 0, Logged.Count(l => l.text.StartsWith("Remote Config error: ", StringComparison.Ordinal) && l.level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_review_gate_follows_the_remote_threshold()
+    {
+        File.WriteAllText(RemoteFile, "{\"min_rating_paid\":5}");
+        StartAnalytics();
+        var go = new GameObject("Game");
+        go.SetActive(false);
+        var game = go.AddComponent<Game>();
+        for (int i = 0; i < 4; i++) game.SetPlayedGamesInAppReview();
+        game.LaunchInAppReview();
+        Assert.Equal(4, PlayerPrefs.GetInt(Game.gamesForReview));
+        game.SetPlayedGamesInAppReview();
+        game.LaunchInAppReview();
+        Assert.Equal(0, PlayerPrefs.GetInt(Game.gamesForReview));
+    }
+
+    [Fact]
+    public void Run_starts_are_counted_and_saved_and_a_won_run_reports_the_same_count()
+    {
+        var manager = StartAnalytics();
+        manager.CheckFirstTimeStartGame();
+        Assert.Equal(1, PlayerPrefs.GetInt(AnalyticsManager.TotalPlaysKey));
+        manager.LogStartGame();
+        manager.CheckFirstTimeEndGame();
+        Assert.Equal(new[] { "level_start", "level_start", "level_finished" }, Sink.Events.Select(e => e.name));
+        Assert.Equal(new object[] { 1, 2, 2 }, Sink.Events.Select(e => e.parameters["totalPlays"]));
+        var times = Sink.Events.Select(e => Assert.IsType<float>(e.parameters["totalPlayTime"])).ToList();
+        Assert.True(times[0] >= 0 && times[1] >= times[0] && times[2] >= times[1]);
+
+        // The count is read back at the next start of the game.
+        PlayerPrefs.Save();
+        Velmora.Engine.Core.EngineObject.DestroyImmediate(manager.GameObject);
+        var next = StartAnalytics();
+        next.CheckFirstTimeStartGame();
+        Assert.Equal(3, Sink.Events[^1].parameters["totalPlays"]);
+    }
+
+    [Fact]
+    public void The_analytics_toggle_follows_the_telemetry_choice_and_turning_it_off_forgets_the_data()
+    {
+        // Without the wrapper the answer still comes from the telemetry choice, and only that choice changes.
+        AnalyticsManager.SetAnalyticsEnabled(false);
+        Assert.True(Telemetry.OptedOut);
+        Assert.False(AnalyticsManager.AnalyticsEnabled);
+        Assert.Empty(Sink.Calls);
+
+        StartAnalytics();
+        Assert.Equal(new[] { "stop" }, Sink.Calls);
+        AnalyticsManager.SetAnalyticsEnabled(true);
+        Assert.True(AnalyticsManager.AnalyticsEnabled);
+        AnalyticsManager.SetAnalyticsEnabled(false);
+        Assert.Equal(new[] { "stop", "collect", "stop", "reset" }, Sink.Calls);
+        // Turning it back on sends nothing by itself.
+        AnalyticsManager.SetAnalyticsEnabled(true);
+        Assert.Empty(Sink.Events);
+    }
+
+    [Fact]
+    public void A_second_wrapper_removes_itself_and_the_first_keeps_serving()
+    {
+        var first = StartAnalytics();
+        var go = new GameObject("Another");
+        go.AddComponent<AnalyticsManager>();
+        Host.Step();
+        Assert.True(go.IsDestroyed);
+        Assert.Same(first, AnalyticsManager.Instance);
+    }
+
+    [Fact]
+    public void The_shipped_log_package_settings_read_as_their_defaults()
+    {
+        var shipped = LedgerlySettings.Load();
+        var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(new LedgerlySettings(), options), System.Text.Json.JsonSerializer.Serialize(shipped, options));
+        Assert.Equal((10f, 1000, 20000, LedgerlyLevel.Warning, OverlayCorner.TopRight), (shipped.flushIntervalSeconds, shipped.maxBatchEntries, shipped.maxBufferedEntries, shipped.stackTraceMinimumLevel, shipped.overlayCorner));
+    }
+}
