@@ -109,10 +109,12 @@ public class TelemetryProcessTests
             play.WaitForExit(10_000);
             var kept = JournalEvents().Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("id").GetString()).ToList();
             Assert.NotEmpty(kept);
-            int before = Table(server).Count;
 
             using var game = Launch(Built("src/Desktop", "Velmora.dll"), server, data, "--headless");
-            Assert.True(Within(90, () => kept.All(id => Table(server).Any(r => r.Id == id))), "the journal's events did not arrive");
+            // The journal's events, and the killed session closed from its heartbeat (it was never paused, so the
+            // only session end is that one).
+            Assert.True(Within(90, () => kept.All(id => Table(server).Any(r => r.Id == id)) && Table(server).Any(r => r.Name == "session_end")),
+                "the journal's events did not arrive");
             // A termination request quits through the normal path.
             using (var term = Process.Start("kill", new[] { "-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })) term.WaitForExit();
             Assert.True(game.WaitForExit(30_000), "the game did not quit on SIGTERM");
@@ -121,8 +123,7 @@ public class TelemetryProcessTests
             var rows = Table(server);
             Assert.Equal(rows.Count, rows.Select(r => r.Id).Distinct().Count());
             Assert.DoesNotContain("already kept", server.Log);
-            // The killed session is closed from its heartbeat.
-            Assert.Contains(rows.Skip(before), r => r.Name == "session_end");
+            Assert.Single(rows, r => r.Name == "session_end");
             Assert.False(File.Exists(journal) && JournalEvents().Any(l => kept.Any(id => l.Contains(id, StringComparison.Ordinal))));
         }
         finally
