@@ -20,7 +20,7 @@ public partial class KingdomArea
     /// <summary>Requests one level-up; it is queued in the registry and performed within the next frames.</summary>
     public void LevelUp(bool disableLevelUpChain)
     {
-        if (KingdomAreaManager.IsActive) KingdomAreaManager.RequestLevelUp(this, disableLevelUpChain);
+        if (KingdomAreaManager.IsActive) Board.RequestLevelUp(this, disableLevelUpChain);
         else
         {
             // No registry (a plot outside the battle scene): level now.

@@ -106,7 +106,7 @@ public partial class KingdomArea
         if (card is not SpellSo spell)
         {
             if (HasPlaced) return card.Equals(Placed) ? PlaceRefusal.None : PlaceRefusal.Occupied;
-            if (card.IsCastle && !KingdomAreaManager.AnyCastle(false))
+            if (card.IsCastle && !Board.AnyCastle(false))
                 return KingdomTutorial.CastlePlot == null || ReferenceEquals(KingdomTutorial.CastlePlot, this) ? PlaceRefusal.None : PlaceRefusal.CastleCell;
             return !card.IsCastle || card.OverrideCastlePlacementCheck ? PlaceRefusal.None : PlaceRefusal.SecondCastle;
         }

@@ -141,7 +141,7 @@ public partial class KingdomArea
     /// <summary>The stat-change texts of a placement, once the level-up queue is empty.</summary>
     public void CompletePlacementStatPopups()
     {
-        if (m_StatsBeforePlacement == null || KingdomAreaManager.LevelingUpTerrains) return;
+        if (m_StatsBeforePlacement == null || Board.LevelingUpTerrains) return;
         var before = m_StatsBeforePlacement.Value;
         var card = m_StatsPlacementCard;
         m_StatsBeforePlacement = null;

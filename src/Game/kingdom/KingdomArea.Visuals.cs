@@ -231,7 +231,7 @@ public partial class KingdomArea : IDrawable
     {
         SetColor(_onHover);
         _sortingOrder = -1;
-        KingdomAreaManager.ClearEffectOutlines();
+        Board.ClearEffectOutlines();
         if (!m_Unlocked && (!HasPlaced || ForceLocked || _plotHole))
         {
             _buyIndicator = false;
@@ -271,7 +271,7 @@ public partial class KingdomArea : IDrawable
             {
                 _goingToPlace = true;
                 SetPlacementHighlight(PlacementHighlight.Allowed);
-                KingdomAreaManager.EnableEffectOutlines(card, this);
+                Board.EnableEffectOutlines(card, this);
             }
             else
             {
@@ -297,7 +297,7 @@ public partial class KingdomArea : IDrawable
     public void ResetHoverVisuals()
     {
         SetPlacementHighlight(PlacementHighlight.None);
-        KingdomAreaManager.ClearEffectOutlines();
+        Board.ClearEffectOutlines();
         _buyIndicator = CanShowTerrain() && !m_Unlocked && CanBuyTerrain();
         if (!m_Unlocked && KingdomConstructionMode.IsOn && CanShowTerrain()) SetTerrainOpacity(m_OpacityVariables.LockedOpacityOnConstructionMode);
         _goingToPlace = false;
@@ -356,7 +356,7 @@ public partial class KingdomArea : IDrawable
     {
         SetPlacementHighlight(PlacementHighlight.None);
         if (dragging) HidePopup(true);
-        else KingdomAreaManager.ClearEffectOutlines();
+        else Board.ClearEffectOutlines();
         var hand = KingdomSeams.Hand;
         if ((!m_Unlocked && !HasPlaced) || !dragging || (hand?.IsDestroying ?? false))
         {

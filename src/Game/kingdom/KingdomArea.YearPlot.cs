@@ -15,7 +15,7 @@ public partial class KingdomArea : IYearPlot, IWaveBeginEventListener, IWavePreE
     public IEnumerator WaveEndEffects() => Placed?.WaveEndEffects();
 
     /// <summary>Hands the plot's troops to the year's formation.</summary>
-    public void FillFormationSpecifier() => FillFormationSpecifier(KingdomAreaManager.YearFormation);
+    public void FillFormationSpecifier() => FillFormationSpecifier(Board.YearFormation);
 
     public void AddBoost(Boost boost, bool showPopup) => AddBoost(boost, showPopup, 0, false);
 }

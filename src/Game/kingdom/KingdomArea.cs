@@ -45,6 +45,8 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
 
     private KingdomArea[] _adjacents = Array.Empty<KingdomArea>();
     public KingdomAreaManager manager;
+    /// <summary>The board this plot belongs to (its kingdom's; the scene's until a kingdom has taken it in).</summary>
+    public KingdomBoard Board => manager != null ? manager.Board : KingdomAreaManager.Current;
     public double TotalDamage;
     private bool m_IsMouseOver, m_InMiddleOfWave;
     private bool m_AddTroopsIncrementedSpawningAllies;
