@@ -55,7 +55,29 @@ public static class MultiplayerManager
         ClearProfileCache();
     }
 
-    public static void EndSession() => Session = null;
+    public static void EndSession()
+    {
+        Session?.Dispose();
+        Session = null;
+    }
+
+    // ---- season item rules: in a ranked run only the season's rainbow cards (and, with the pool option, decrees) ----
+
+    public static bool CanCreateCardForCurrentMode(Velmora.Game.Run.Cards.CardSo card)
+        => card != null && CanCreateSeasonItemForCurrentMode(card.Owner, card.ItemNameString);
+
+    public static bool CanCreateSeasonItemForCurrentMode(Velmora.Game.Run.Cards.CardOwnership owner, string itemName)
+    {
+        if (Wave.Data is not { IsMultiplayer: true } || owner != Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow) return true;
+        return Session?.CanCreateSeasonItem(owner, itemName) ?? false;
+    }
+
+    public static bool CanCreateDecreeForCurrentMode(Velmora.Game.Cards.Decrees.Policy decree)
+    {
+        if (decree == null) return false;
+        if (Wave.Data is not { IsMultiplayer: true } || !(Wave.Options?.EnableMultiplayerDecreePool ?? false)) return true;
+        return Session?.CanCreateSeasonDecree(decree.ItemNameString) ?? false;
+    }
 
     /// <summary>The version the service matches runs on: the run tuning's when set, else the application's without its product name.</summary>
     public static string GetGameVersion()

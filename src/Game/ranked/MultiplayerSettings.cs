@@ -34,14 +34,6 @@ public sealed class MultiplayerMissionSettings
     public static MultiplayerMissionSettings Default => new();
 }
 
-/// <summary>One ranked run in progress.</summary>
-public sealed class MultiplayerSession
-{
-    public bool GauntletActive;
-    public List<object> GauntletEnemies = new();
-    public MultiplayerGameSnapshots Snapshots = new();
-}
-
 /// <summary>
 /// The limits callers put on ranked calls (the client itself sets none): the run start, the extra medals, the
 /// results, the season pool's tries a second apart, the menu's health check, and the hub's sign-in, which takes the
