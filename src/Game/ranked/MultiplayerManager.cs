@@ -9,7 +9,7 @@ using Velmora.Game.UI.Run;
 /// The ranked mode's process-wide state: the stored session, the profile, tier and season caches, and how a fetched
 /// profile is applied to the local game.
 /// </summary>
-public static class MultiplayerManager
+public static partial class MultiplayerManager
 {
     public static MultiplayerSession Session;
     public static MultiplayerSettings Settings;
@@ -36,6 +36,7 @@ public static class MultiplayerManager
         Settings = settings ?? MultiplayerSettings.Default;
         MissionSettings = missionSettings ?? MultiplayerMissionSettings.Default;
         ClearProfileCache();
+        CachedLeaderboardContext = null;
     }
 
     /// <summary>Stores the session (nickname, backup code, casual flag; never the token) and asks for a write.</summary>
@@ -50,6 +51,9 @@ public static class MultiplayerManager
     {
         Session = null;
         CachedSeasonEndDate = null;
+        m_QueuedQuickRestartKing = null;
+        CachedLeaderboardContext = null;
+        s_InterruptedAbandon = null;
         CompletedMissionDuringRun = false;
         MultiplayerSkinsUnlockedOverride = null;
         ClearProfileCache();
