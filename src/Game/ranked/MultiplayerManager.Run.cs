@@ -350,9 +350,10 @@ public static partial class MultiplayerManager
         cancel.CancelAfter(TimeSpan.FromSeconds(MultiplayerLimits.StartGameSeconds));
         MultiplayerResult<SubmitRunResponse> r;
         try { r = await Multiplayer.AbandonRun(king, cancel.Token); }
-        catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
+        catch (OperationCanceledException)
         {
-            Log.Warning("[MultiplayerManager] Abandoning the interrupted multiplayer run timed out; the snapshot is kept.");
+            // Timed out or the hub closed: the snapshot stays for the next entry.
+            Log.Warning("[MultiplayerManager] Abandoning the interrupted multiplayer run did not finish; the snapshot is kept.");
             return false;
         }
         if (!r.Success)
