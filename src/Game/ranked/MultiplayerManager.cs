@@ -9,7 +9,7 @@ using Velmora.Game.UI.Run;
 /// The ranked mode's process-wide state: the stored session, the profile, tier and season caches, and how a fetched
 /// profile is applied to the local game.
 /// </summary>
-public static class MultiplayerManager
+public static partial class MultiplayerManager
 {
     public static MultiplayerSession Session;
     public static MultiplayerSettings Settings;
@@ -36,6 +36,7 @@ public static class MultiplayerManager
         Settings = settings ?? MultiplayerSettings.Default;
         MissionSettings = missionSettings ?? MultiplayerMissionSettings.Default;
         ClearProfileCache();
+        CachedLeaderboardContext = null;
     }
 
     /// <summary>Stores the session (nickname, backup code, casual flag; never the token) and asks for a write.</summary>
@@ -50,12 +51,37 @@ public static class MultiplayerManager
     {
         Session = null;
         CachedSeasonEndDate = null;
+        m_QueuedQuickRestartKing = null;
+        CachedLeaderboardContext = null;
+        s_InterruptedAbandon = null;
         CompletedMissionDuringRun = false;
         MultiplayerSkinsUnlockedOverride = null;
         ClearProfileCache();
     }
 
-    public static void EndSession() => Session = null;
+    public static void EndSession()
+    {
+        Session?.Dispose();
+        Session = null;
+    }
+
+    // ---- season item rules: in a ranked run only the season's rainbow cards (and, with the pool option, decrees) ----
+
+    public static bool CanCreateCardForCurrentMode(Velmora.Game.Run.Cards.CardSo card)
+        => card != null && CanCreateSeasonItemForCurrentMode(card.Owner, card.ItemNameString);
+
+    public static bool CanCreateSeasonItemForCurrentMode(Velmora.Game.Run.Cards.CardOwnership owner, string itemName)
+    {
+        if (Wave.Data is not { IsMultiplayer: true } || owner != Velmora.Game.Run.Cards.CardOwnership.JackOfRainbow) return true;
+        return Session?.CanCreateSeasonItem(owner, itemName) ?? false;
+    }
+
+    public static bool CanCreateDecreeForCurrentMode(Velmora.Game.Cards.Decrees.Policy decree)
+    {
+        if (decree == null) return false;
+        if (Wave.Data is not { IsMultiplayer: true } || !(Wave.Options?.EnableMultiplayerDecreePool ?? false)) return true;
+        return Session?.CanCreateSeasonDecree(decree.ItemNameString) ?? false;
+    }
 
     /// <summary>The version the service matches runs on: the run tuning's when set, else the application's without its product name.</summary>
     public static string GetGameVersion()

@@ -250,7 +250,7 @@ public sealed class MultiplayerRunData
     public int rankPoints;
     public int kingId;
     /// <summary>The opponent's health during the local run; never on the wire.</summary>
-    [JsonIgnore] public int currentHP;
+    [JsonIgnore] public int currentHP = 5;
     [JsonConverter(typeof(FlexibleDateTimeOffsetConverter))] public DateTimeOffset createdAt;
     public string gameVersion;
     public int troopsKilled;
@@ -275,15 +275,58 @@ public sealed class MultiplayerGameSnapshots
     public List<MultiplayerPerk> Perks = new();
     public List<GameSnapshot> snapshots = new();
 
-    /// <summary>Keeps the snapshot as its year's (a later one of the same year replaces it) and as the final one.</summary>
+    /// <summary>Keeps the first snapshot of each year; a later capture of the same year is ignored.</summary>
     public void Add(GameSnapshot snapshot)
     {
-        if (snapshot == null) return;
+        if (snapshot?.WaveData == null) return;
         snapshots ??= new List<GameSnapshot>();
-        int year = snapshot.WaveData?.WaveNumber ?? 0;
-        int at = snapshots.FindIndex(s => (s?.WaveData?.WaveNumber ?? 0) == year);
-        if (at >= 0) snapshots[at] = snapshot;
-        else snapshots.Add(snapshot);
-        FinalSnapshot = snapshot;
+        int year = snapshot.WaveData.WaveNumber;
+        if (snapshots.Any(s => s?.WaveData != null && s.WaveData.WaveNumber == year)) return;
+        snapshots.Add(snapshot);
+    }
+
+    /// <summary>The year's snapshot; in closest mode the latest one at or before the year.</summary>
+    public GameSnapshot GetWaveSnapshot(int waveNumber, bool fetchClosestPreviousSnapshot)
+    {
+        GameSnapshot best = null;
+        foreach (var s in snapshots ?? new List<GameSnapshot>())
+        {
+            if (s?.WaveData == null) continue;
+            int year = s.WaveData.WaveNumber;
+            if (!fetchClosestPreviousSnapshot)
+            {
+                if (year == waveNumber) return s;
+                continue;
+            }
+            if (year <= waveNumber && (best == null || year > best.WaveData.WaveNumber)) best = s;
+        }
+        return best;
+    }
+
+    /// <summary>The final snapshot when it is complete, else the newest complete year snapshot.</summary>
+    public GameSnapshot GetFinalSnapshot()
+    {
+        if (HasRequiredSnapshotData(FinalSnapshot)) return FinalSnapshot;
+        for (int i = (snapshots?.Count ?? 0) - 1; i >= 0; i--)
+            if (HasRequiredSnapshotData(snapshots[i])) return snapshots[i];
+        return null;
+    }
+
+    /// <summary>A board can be shown from it: a year, plots, and the figures of every plot that holds a card.</summary>
+    public static bool HasRequiredSnapshotData(GameSnapshot s)
+        => s?.WaveData != null && s.Areas is { Count: > 0 } areas
+           && areas.All(a => a != null && (string.IsNullOrWhiteSpace(a.PlacedCardName) || a.Stats != null));
+
+    public void SetPerks(IEnumerable<Velmora.Game.Perks.PerkSlotSettings> slots)
+        => Perks = (slots ?? Enumerable.Empty<Velmora.Game.Perks.PerkSlotSettings>()).Where(p => p != null)
+            .Select(p => new MultiplayerPerk { Name = p.perkTerm, Level = p.level }).ToList();
+
+    public void Clear()
+    {
+        FinalSnapshot = null;
+        finalWaveTroopsKilled = 0;
+        finalWaveTotalScaledTime = 0;
+        Perks = new List<MultiplayerPerk>();
+        snapshots = new List<GameSnapshot>();
     }
 }

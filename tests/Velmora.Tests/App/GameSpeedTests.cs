@@ -57,7 +57,7 @@ public sealed class GameSpeedTests : IDisposable
         yield return Case("boss year in a ranked gauntlet", 2f, () =>
         {
             var d = Combat(); d.CombatOn = false; d.IsMultiplayer = true; RunSession.Current.CurrentWaveProperties.Type = WaveType.Victory;
-            MultiplayerManager.Session = new MultiplayerSession { GauntletActive = true };
+            MultiplayerManager.Session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), null, null, null, null) { GauntletActive = true };
             GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast;
         });
         yield return Case("console override", 6f, () => { Combat(); Game.OverrideSpeed = 6f; GameplayUI_ChangeSpeedView.FastingForward = Speed.Fast; });

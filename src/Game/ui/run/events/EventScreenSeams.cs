@@ -21,7 +21,7 @@ public static class EventScreenSeams
     /// <summary>The card on the first castle plot, or none.</summary>
     public static Func<CardSo> PlacedCastleCard = DefaultPlacedCastleCard;
     /// <summary>A card may be offered in the current mode (a ranked run's season pool).</summary>
-    public static Func<CardSo, bool> CanCreateCardForCurrentMode = card => card != null;
+    public static Func<CardSo, bool> CanCreateCardForCurrentMode = Velmora.Game.Ranked.MultiplayerManager.CanCreateCardForCurrentMode;
     /// <summary>An interface sound by catalogue id.</summary>
     public static Action<string> PlaySound = id => Audio.UI(id).Play();
     /// <summary>A decree's icon blinks in the owned-decree row.</summary>
@@ -49,7 +49,7 @@ public static class EventScreenSeams
         AddToHand = DefaultAddToHand;
         CanCreateNewCard = () => GameplayUI_HandCards.Instance?.CanCreateNewCard() ?? true;
         PlacedCastleCard = DefaultPlacedCastleCard;
-        CanCreateCardForCurrentMode = card => card != null;
+        CanCreateCardForCurrentMode = Velmora.Game.Ranked.MultiplayerManager.CanCreateCardForCurrentMode;
         PlaySound = id => Audio.UI(id).Play();
         BlinkPolicy = _ => { };
         CalmMusic = _ => { };

@@ -1,0 +1,114 @@
+namespace Velmora.Game.Ranked;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+
+/// <summary>
+/// One ranked run: the opponents' recorded runs, the season's card and decree pools, the player's own year snapshots
+/// for the report, and the final gauntlet's state.
+/// </summary>
+public sealed class MultiplayerSession
+{
+    public MultiplayerRunData[] Data;
+    public string[] SeasonCardPool;
+    public string[] SeasonDecreePool;
+    public string[] SeasonCardFallbacks;
+    public string[] SeasonDecreeFallbacks;
+    public MultiplayerGameSnapshots Snapshots = new();
+    /// <summary>The opponents still to be fought in the gauntlet, weakest first.</summary>
+    public List<MultiplayerRunData> GauntletEnemies = new();
+    /// <summary>The opponents the player lost to in the gauntlet, in the order of the losses.</summary>
+    public List<int> GauntletLossPlayerIds = new();
+    public bool GauntletActive;
+    public bool SubmitInProgress;
+    public bool SubmitSucceeded;
+
+    private HashSet<string> m_SeasonCardPool;
+    private HashSet<string> m_SeasonDecreePool;
+    private Dictionary<int, MultiplayerRunData> m_PlayerIdToData;
+
+    public MultiplayerSession(MultiplayerRunData[] runs, IEnumerable<string> seasonCardPool, IEnumerable<string> seasonCardFallbacks,
+        IEnumerable<string> seasonDecreePool, IEnumerable<string> seasonDecreeFallbacks)
+    {
+        Data = runs ?? throw new ArgumentNullException(nameof(runs));
+        SeasonCardPool = seasonCardPool?.ToArray() ?? Array.Empty<string>();
+        SeasonCardFallbacks = seasonCardFallbacks?.ToArray() ?? Array.Empty<string>();
+        SeasonDecreePool = seasonDecreePool?.ToArray() ?? Array.Empty<string>();
+        SeasonDecreeFallbacks = seasonDecreeFallbacks?.ToArray() ?? Array.Empty<string>();
+        m_SeasonCardPool = new HashSet<string>(SeasonCardPool.Where(n => !string.IsNullOrWhiteSpace(n)), StringComparer.Ordinal);
+        m_SeasonDecreePool = new HashSet<string>(SeasonDecreePool.Where(n => !string.IsNullOrWhiteSpace(n)), StringComparer.Ordinal);
+        m_PlayerIdToData = new Dictionary<int, MultiplayerRunData>();
+        foreach (var run in Data)
+            if (run != null) m_PlayerIdToData[run.playerId] = run;
+    }
+
+    public MultiplayerRunData GetDataByPlayerKing(CardOwnership owner)
+        => Data?.FirstOrDefault(r => r != null && r.kingId == (int)owner);
+
+    public bool TryGetDataByPlayerId(int playerId, out MultiplayerRunData run)
+    {
+        run = null;
+        return m_PlayerIdToData != null && m_PlayerIdToData.TryGetValue(playerId, out run);
+    }
+
+    /// <summary>Only the season's rainbow cards may appear; every other owner's cards are free.</summary>
+    public bool CanCreateSeasonItem(CardOwnership owner, string itemName)
+    {
+        if (owner != CardOwnership.JackOfRainbow) return true;
+        return !string.IsNullOrWhiteSpace(itemName) && (m_SeasonCardPool?.Contains(itemName) ?? false);
+    }
+
+    public bool CanCreateSeasonDecree(string itemName)
+        => !string.IsNullOrWhiteSpace(itemName) && (m_SeasonDecreePool?.Contains(itemName) ?? false);
+
+    /// <summary>
+    /// Builds the gauntlet from the opponents still alive whose recorded runs reach a year at or before the victory
+    /// year, weakest first, and turns their kings hostile. A run without such a year is left out with one log line.
+    /// </summary>
+    public void PopulateGauntletEnemies(int victoryWave, GameplayData data)
+    {
+        GauntletEnemies.Clear();
+        foreach (var run in Data ?? Array.Empty<MultiplayerRunData>())
+        {
+            if (run == null || run.currentHP <= 0) continue;
+            var year = run.snapshot?.GetWaveSnapshot(victoryWave, fetchClosestPreviousSnapshot: true);
+            if (year?.WaveData == null)
+            {
+                Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                    "[MultiplayerSession] Run {0} of player {1} has no year snapshot up to year {2}; left out of the gauntlet.",
+                    run.runId, run.playerId, victoryWave));
+                continue;
+            }
+            GauntletEnemies.Add(run);
+            // The run's lookup falls back to the player's own king for a king it lacks; only a present king turns.
+            var owner = (CardOwnership)run.kingId;
+            if (data != null && data.HasKing(owner)) data.GetKing(owner)?.BecomeEnemy();
+        }
+        // Stable, so equal strengths keep the matchmaking order and a run's gauntlet is the same each time.
+        var sorted = GauntletEnemies.OrderBy(r => r.runStrength).ToList();
+        GauntletEnemies.Clear();
+        GauntletEnemies.AddRange(sorted);
+    }
+
+    /// <summary>The run's own form: the open run's victory year and kings.</summary>
+    public void PopulateGauntletEnemies() => PopulateGauntletEnemies(Wave.Options?.VictoryWave ?? 27, Wave.Data);
+
+    public void Dispose()
+    {
+        Snapshots?.Clear();
+        GauntletEnemies?.Clear();
+        GauntletLossPlayerIds?.Clear();
+        m_SeasonCardPool?.Clear();
+        m_SeasonDecreePool?.Clear();
+        m_PlayerIdToData?.Clear();
+        Data = null;
+        SeasonCardPool = SeasonDecreePool = SeasonCardFallbacks = SeasonDecreeFallbacks = null;
+        Snapshots = null;
+        GauntletEnemies = null;
+        GauntletLossPlayerIds = null;
+        m_SeasonCardPool = m_SeasonDecreePool = null;
+        m_PlayerIdToData = null;
+        GauntletActive = false;
+    }
+}

@@ -1,0 +1,97 @@
+namespace Velmora.Tests.Ranked;
+
+using Velmora.Engine.Content;
+using Velmora.Game.Persistence;
+using Velmora.Game.Ranked;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Options;
+using Velmora.Game.UI.Menus;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>Ranked missions: three active, fresh ones first, the recent list trimmed by a reroll, the reward on completion.</summary>
+public sealed class MissionTests : RankedTest, IClassFixture<RankedServerFixture>
+{
+    private readonly RankedServerFixture m_Fixture;
+
+    public MissionTests(RankedServerFixture fixture)
+    {
+        m_Fixture = fixture;
+        fixture.Faults();
+        Completed(SaveSystem.Initializing(true));
+    }
+
+    private static MultiplayerMissions Pool(params int[] ids) => new()
+    {
+        achievements = ids.Select(i => { var a = ScriptableObject.CreateInstance<AchievementSO>(); a.id = (AchievementId)i; return a; })
+            .Append(null).ToArray(),
+    };
+
+    private static void Ranked(bool ranked)
+        => Wave.Data = new GameplayData(ScriptableObject.CreateInstance<WaveOptionsSo>(), null, false) { IsMultiplayer = ranked };
+
+    [Fact]
+    public void The_hub_takes_fresh_missions_first_then_recent_ones_each_once()
+    {
+        var settings = new MultiplayerMissionSettings { LastCompletedMissionAchievementIds = new() { 1, 2, 3, 4 } };
+        MultiplayerManager.EnsurePlayerHasThreeMissions(Pool(1, 2, 3, 4, 5, 5), settings);
+        Assert.Equal(5, settings.ActiveMissionAchievementIds[0]);
+        Assert.Equal(3, settings.ActiveMissionAchievementIds.Distinct().Count());
+
+        var few = new MultiplayerMissionSettings();
+        MultiplayerManager.EnsurePlayerHasThreeMissions(Pool(7), few);
+        Assert.Equal(new[] { 7 }, few.ActiveMissionAchievementIds);
+    }
+
+    [Fact]
+    public void A_reroll_trims_the_recent_list_to_nine_and_gives_minus_one_when_the_pool_is_spent()
+    {
+        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings
+        {
+            ActiveMissionAchievementIds = new() { 50 },
+            LastCompletedMissionAchievementIds = Enumerable.Range(1, 12).ToList(),
+        };
+        int next = MultiplayerManager.RerollMissionWithId(Pool(Enumerable.Range(1, 13).ToArray()), 50);
+        Assert.Equal(Enumerable.Range(4, 9), MultiplayerManager.MissionSettings.LastCompletedMissionAchievementIds);
+        Assert.Contains(next, new[] { 1, 2, 3, 13 });
+        Assert.Equal(new[] { next }, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds);
+
+        Assert.Equal(-1, MultiplayerManager.RerollMissionWithId(Pool(), next));
+        Assert.Empty(MultiplayerManager.MissionSettings.ActiveMissionAchievementIds);
+    }
+
+    [Theory]
+    [InlineData(false, 4)] // outside a ranked run
+    [InlineData(true, 99)] // not an active mission
+    public void An_achievement_that_is_no_active_ranked_mission_changes_nothing(bool ranked, int id)
+    {
+        Ranked(ranked);
+        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4 } };
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { gold = 100 };
+        Run(() => MultiplayerManager.CompleteMission(id).ContinueWith(_ => 0));
+        Assert.Equal(new[] { 4 }, MultiplayerManager.MissionSettings.ActiveMissionAchievementIds);
+        Assert.False(MultiplayerManager.CompletedMissionDuringRun);
+        Assert.Equal(100, MultiplayerManager.PlayerProfileCache.gold);
+    }
+
+    [Fact]
+    public void Completing_an_active_mission_in_a_ranked_run_pays_nine_gold_at_once_and_on_the_server()
+    {
+        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Assert.True(Run(() => Multiplayer.Register(new RegisterParams("Mis_" + Guid.NewGuid().ToString("N")[..8], "1"))).Success);
+        int gold = Run(() => Multiplayer.GetProfile()).Data.GetPlayer().gold;
+        Ranked(true);
+        MultiplayerManager.PlayerProfileCache = new PlayerProfileData { gold = gold };
+        MultiplayerManager.MissionSettings = new MultiplayerMissionSettings { ActiveMissionAchievementIds = new() { 4, 6 }, NotSeenCompletedMissions = new() { 4 } };
+
+        var paying = StartOnMainThread(async () => { await MultiplayerManager.CompleteMission(4); return 0; });
+        Assert.Equal(gold + MultiplayerManager.MissionGold, MultiplayerManager.PlayerProfileCache.gold);
+        Finish(paying);
+        var s = MultiplayerManager.MissionSettings;
+        Assert.Equal(new[] { 6 }, s.ActiveMissionAchievementIds);
+        Assert.Equal(new[] { 4 }, s.LastCompletedMissionAchievementIds);
+        Assert.Empty(s.NotSeenCompletedMissions);
+        Assert.True(MultiplayerManager.CompletedMissionDuringRun);
+        Assert.Equal(gold + MultiplayerManager.MissionGold, Run(() => Multiplayer.GetProfile()).Data.GetPlayer().gold);
+    }
+}

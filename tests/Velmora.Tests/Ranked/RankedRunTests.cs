@@ -1,0 +1,188 @@
+namespace Velmora.Tests.Ranked;
+
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Ranked;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Tests.Run.Year;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>A ranked run against the project's server: its start, its single report, quick restart, the run a crash left.</summary>
+public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixture>
+{
+    private readonly RankedServerFixture m_Fixture;
+
+    public RankedRunTests(RankedServerFixture fixture)
+    {
+        m_Fixture = fixture;
+        fixture.Faults();
+    }
+
+    private static string UniqueName() => "Run_" + Guid.NewGuid().ToString("N")[..8];
+
+    /// <summary>The game booted, then signed in to the server as a new account (the boot puts the ranked state back).</summary>
+    private KingSo BootAndSignUp()
+    {
+        Host.Boot(null);
+        Completed(SaveSystem.Initializing(true));
+        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        Assert.True(Run(() => Multiplayer.Register(new RegisterParams(UniqueName(), MultiplayerManager.GetGameVersion()))).Success);
+        return Wave.Options.Kings.GroupArray.First(e => e?.King != null && e.Playable).King;
+    }
+
+    private int MatchesPlayed() => Run(() => Multiplayer.GetProfile()).Data.GetPlayer().matchesPlayed;
+
+    private void StartRankedRun(KingSo king)
+    {
+        Assert.True(Run(() => MultiplayerManager.StartGame(king, instaLoad: true)), Wave.LastStartError);
+        Assert.True(Wave.Data.IsMultiplayer);
+        Assert.Equal(MultiplayerManager.RankedDifficulty, Wave.Data.Difficulty?.Name);
+        Assert.NotNull(MultiplayerManager.Session);
+    }
+
+    [Fact]
+    public void A_ranked_run_starts_and_is_submitted_once_however_often_its_end_is_reported()
+    {
+        var king = BootAndSignUp();
+        StartRankedRun(king);
+        Host.Step(5);
+
+        // Two ends reported while the first report is on its way, and one after it was accepted.
+        async Task<bool> Report() { await MultiplayerManager.SubmitMultiplayerRun((int)king.Owner); return true; }
+        var first = StartOnMainThread(Report);
+        var second = StartOnMainThread(Report);
+        Assert.True(second.IsCompleted);
+        Assert.False(first.IsCompleted);
+        Assert.True(ResultOf(Finish(first)));
+        Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
+
+        var context = MultiplayerManager.CachedLeaderboardContext;
+        Assert.True(context.SubmitCompleted && context.SubmitSucceeded && !context.WasAbandonedRun, context.SubmitErrorMessage);
+        Assert.NotNull(context.Progression);
+        Assert.Equal(1, MatchesPlayed());
+    }
+
+    [Fact]
+    public void A_casual_run_sends_nothing_at_its_end()
+    {
+        var king = BootAndSignUp();
+        MultiplayerManager.Settings.Casual = true;
+        StartRankedRun(king);
+        Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
+        var context = MultiplayerManager.CachedLeaderboardContext;
+        Assert.True(context.SubmitCompleted);
+        Assert.False(context.SubmitSucceeded);
+        Assert.Equal(MultiplayerManager.InvalidatedMessage, context.SubmitErrorMessage);
+        Assert.Equal(0, MatchesPlayed());
+    }
+
+    [Fact]
+    public void Quick_restart_abandons_the_run_once_and_queues_the_king()
+    {
+        var king = BootAndSignUp();
+        StartRankedRun(king);
+        Run(() => MultiplayerManager.QuickRestart(king.Owner));
+
+        Assert.True(MultiplayerManager.CachedLeaderboardContext.WasAbandonedRun);
+        Assert.True(MultiplayerManager.CachedLeaderboardContext.SubmitSucceeded, MultiplayerManager.CachedLeaderboardContext.SubmitErrorMessage);
+        Assert.Null(MultiplayerManager.Session);
+        Assert.Equal(king.Owner, MultiplayerManager.TakeQueuedQuickRestartKing());
+        Assert.Null(MultiplayerManager.TakeQueuedQuickRestartKing());
+        Assert.Equal(1, MatchesPlayed());
+    }
+
+    private static void LeaveRunOnDisk(KingSo king, bool casual)
+    {
+        var s = new GameSnapshot();
+        s.WaveData.IsMultiplayer = true;
+        s.WaveData.InvalidateMultiplayerRun = casual;
+        s.WaveData.WaveNumber = 6;
+        s.Kings.PlayerKing = king.Name;
+        Assert.True(GameSnapshotFiles.SaveSnapshot(s));
+        SaveSystem.WaitForWritesOf(GameSnapshotFiles.DefaultSnapshotPath);
+        Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+    }
+
+    [Fact]
+    public void An_interrupted_run_is_abandoned_once_at_hub_entry_and_its_snapshot_deleted_only_after_the_answer()
+    {
+        var king = BootAndSignUp();
+        LeaveRunOnDisk(king, casual: false);
+
+        // The server does not answer: the hub gives up and keeps the file.
+        m_Fixture.Faults(new RankedFault("/abandon", "hang"));
+        using (var hubClosed = new CancellationTokenSource())
+        {
+            var pending = StartOnMainThread(() => MultiplayerManager.AbandonInterruptedRun(hubClosed.Token));
+            Host.Step(30);
+            Assert.False(pending.IsCompleted);
+            Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+            hubClosed.Cancel();
+            Assert.False(ResultOf(Finish(pending)));
+        }
+        Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+
+        // Next entry, server back: two entries in a row share one abandon.
+        m_Fixture.Faults();
+        var a = StartOnMainThread(() => MultiplayerManager.AbandonInterruptedRun());
+        var b = StartOnMainThread(() => MultiplayerManager.AbandonInterruptedRun());
+        Assert.Same(a, b);
+        Assert.True(ResultOf(Finish(a)));
+        Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+        Assert.False(Run(() => MultiplayerManager.AbandonInterruptedRun()));
+        Assert.Equal(1, MatchesPlayed());
+    }
+
+    [Fact]
+    public void An_interrupted_casual_run_is_deleted_without_a_request_and_another_modes_run_is_kept()
+    {
+        var king = BootAndSignUp();
+        LeaveRunOnDisk(king, casual: true);
+        Assert.True(Run(() => MultiplayerManager.AbandonInterruptedRun()));
+        Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+        Assert.Equal(0, MatchesPlayed());
+
+        var normal = new GameSnapshot();
+        normal.Kings.PlayerKing = king.Name;
+        Assert.True(GameSnapshotFiles.SaveSnapshot(normal));
+        SaveSystem.WaitForWritesOf(GameSnapshotFiles.DefaultSnapshotPath);
+        Assert.False(Run(() => MultiplayerManager.AbandonInterruptedRun()));
+        Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+    }
+
+    [Fact]
+    public void The_gauntlet_is_built_from_the_opponents_year_snapshots_served_by_matchmaking()
+    {
+        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        Completed(SaveSystem.Initializing(true));
+        string version = "gauntlet-" + Guid.NewGuid().ToString("N")[..6];
+        void Opponent(CardOwnership king, int yearPlayed, params int[] years)
+        {
+            Assert.True(Run(() => Multiplayer.Register(new RegisterParams(UniqueName(), version))).Success);
+            var snaps = new MultiplayerGameSnapshots();
+            foreach (int y in years) snaps.Add(SessionTests.Year(y));
+            var r = Run(() => Multiplayer.SubmitRun(new SubmitRunParams(yearPlayed, 2, snaps, (int)king, version, 0)));
+            Assert.True(r.Success, r.ErrorMessage);
+        }
+        Opponent(CardOwnership.KingOfGreed, 20, 5, 12, 20);
+        Opponent(CardOwnership.KingOfBlood, 10, 4, 9);
+        Opponent(CardOwnership.KingOfSpells, 40, 30, 40); // nothing up to the victory year
+
+        Assert.True(Run(() => Multiplayer.Register(new RegisterParams(UniqueName(), version))).Success);
+        var match = Run(() => Multiplayer.GetMatchmakingTest(new GetMatchmakingTestParams(version, true, true)));
+        Assert.True(match.Success, match.ErrorMessage);
+        var d = match.Data;
+        var session = new MultiplayerSession(d.Runs.ToArray(), d.SeasonCardPool, d.SeasonCardFallbacks, d.SeasonDecreePool, d.SeasonDecreeFallbacks);
+        Assert.Equal(3, session.Data.Length);
+
+        using var log = new LogCapture();
+        session.PopulateGauntletEnemies(27, null);
+        Assert.Equal(new[] { (int)CardOwnership.KingOfBlood, (int)CardOwnership.KingOfGreed }, session.GauntletEnemies.Select(r => r.kingId));
+        Assert.Equal(12, session.GauntletEnemies[1].snapshot.GetWaveSnapshot(15, true).WaveData.WaveNumber);
+        Assert.Single(log.Lines, l => l.Contains("left out of the gauntlet"));
+    }
+}

@@ -1,0 +1,130 @@
+namespace Velmora.Tests.Ranked;
+
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Ranked;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+using Velmora.Tests.Run.Year;
+using Xunit;
+
+/// <summary>A ranked run's session: its year snapshots, the season's item rules and the gauntlet built from opponents' runs.</summary>
+public sealed class SessionTests : RankedTest
+{
+    internal static GameSnapshot Year(int year, string message = "", params string[] placed)
+    {
+        var s = new GameSnapshot(message);
+        s.WaveData.WaveNumber = year;
+        s.Areas = placed.Length == 0 ? new List<AreaSnapshot> { new() } : placed.Select(p => new AreaSnapshot { PlacedCardName = p }).ToList();
+        return s;
+    }
+
+    [Fact]
+    public void The_first_snapshot_of_a_year_wins_and_incomplete_captures_are_ignored()
+    {
+        var snaps = new MultiplayerGameSnapshots();
+        snaps.Add(Year(3, "first"));
+        snaps.Add(Year(3, "second"));
+        snaps.Add(null);
+        snaps.Add(new GameSnapshot { WaveData = null });
+        snaps.Add(Year(4));
+        Assert.Equal(new[] { 3, 4 }, snaps.snapshots.Select(s => s.WaveData.WaveNumber));
+        Assert.Equal("first", snaps.GetWaveSnapshot(3, false).Message);
+    }
+
+    [Theory]
+    [InlineData(10, true, 8)]
+    [InlineData(10, false, -1)]
+    [InlineData(12, false, 12)]
+    [InlineData(2, true, -1)]
+    [InlineData(99, true, 12)]
+    public void A_year_is_found_exactly_or_as_the_closest_earlier_one(int year, bool closest, int found)
+    {
+        var snaps = new MultiplayerGameSnapshots();
+        foreach (int y in new[] { 3, 12, 8 }) snaps.Add(Year(y));
+        Assert.Equal(found, snaps.GetWaveSnapshot(year, closest)?.WaveData.WaveNumber ?? -1);
+    }
+
+    [Fact]
+    public void An_incomplete_final_snapshot_gives_way_to_the_newest_complete_year()
+    {
+        var snaps = new MultiplayerGameSnapshots();
+        snaps.Add(Year(3));
+        var broken = Year(4, "", "Archer");
+        broken.Areas[0].Stats = null;
+        snaps.Add(broken);
+        snaps.FinalSnapshot = Year(5, "", "Archer");
+        snaps.FinalSnapshot.Areas[0].Stats = null;
+        Assert.Equal(3, snaps.GetFinalSnapshot().WaveData.WaveNumber);
+        snaps.FinalSnapshot.Areas[0].Stats = new StatsSnapshot();
+        Assert.Equal(5, snaps.GetFinalSnapshot().WaveData.WaveNumber);
+    }
+
+    [Theory]
+    [InlineData(CardOwnership.JackOfRainbow, "Card_Prism", true)]
+    [InlineData(CardOwnership.JackOfRainbow, "card_prism", false)] // letter case counts
+    [InlineData(CardOwnership.JackOfRainbow, "Card_Other", false)]
+    [InlineData(CardOwnership.JackOfRainbow, "", false)]
+    [InlineData(CardOwnership.KingOfGreed, "Card_Other", true)] // other owners are never refused
+    public void Only_the_seasons_rainbow_cards_may_be_created(CardOwnership owner, string name, bool allowed)
+    {
+        var session = new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { "Card_Prism", " ", null }, null, null, null);
+        Assert.Equal(allowed, session.CanCreateSeasonItem(owner, name));
+        Assert.False(session.CanCreateSeasonDecree(name));
+    }
+
+    [Fact]
+    public void Lookups_by_king_and_player_and_dispose_clears_everything_but_the_report_flags()
+    {
+        var a = new MultiplayerRunData { playerId = 7, kingId = (int)CardOwnership.KingOfGreed };
+        var b = new MultiplayerRunData { playerId = 7, kingId = (int)CardOwnership.KingOfBlood };
+        var session = new MultiplayerSession(new[] { null, a, b }, null, null, null, null) { SubmitSucceeded = true };
+        Assert.Same(a, session.GetDataByPlayerKing(CardOwnership.KingOfGreed));
+        Assert.Null(session.GetDataByPlayerKing(CardOwnership.KingOfStone));
+        Assert.True(session.TryGetDataByPlayerId(7, out var later));
+        Assert.Same(b, later);
+        Assert.Equal(5, a.currentHP);
+
+        session.Dispose();
+        Assert.Null(session.Data);
+        Assert.Null(session.GetDataByPlayerKing(CardOwnership.KingOfGreed));
+        Assert.False(session.TryGetDataByPlayerId(7, out _));
+        Assert.True(session.SubmitSucceeded);
+    }
+
+    [Fact]
+    public void The_gauntlet_takes_living_opponents_with_a_year_up_to_victory_weakest_first()
+    {
+        MultiplayerRunData Run(int id, float strength, int hp, params int[] years)
+        {
+            var snaps = years.Length == 0 ? null : new MultiplayerGameSnapshots();
+            foreach (int y in years) snaps.Add(Year(y));
+            return new MultiplayerRunData { runId = id, playerId = id, runStrength = strength, currentHP = hp, snapshot = snaps };
+        }
+        var runs = new[] { Run(1, 30, 5, 10, 20), Run(2, 10, 5, 27), Run(3, 5, 0, 10), Run(4, 1, 5), Run(5, 2, 5, 28, 40), Run(6, 20, 2, 26) };
+        var session = new MultiplayerSession(runs, null, null, null, null);
+        using var log = new LogCapture();
+        session.PopulateGauntletEnemies(27, null);
+        Assert.Equal(new[] { 2, 6, 1 }, session.GauntletEnemies.Select(r => r.runId));
+        // The dead opponent is no fault of its record; the two without a year up to victory are, one line each.
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("left out of the gauntlet")));
+        Assert.Single(log.Lines, l => l.Contains("Run 5 of player 5"));
+    }
+}
+
+/// <summary>The mode's rule every card-creating operation asks: only a ranked run limits rainbow cards to the season.</summary>
+public sealed class SeasonRuleTests : RankedTest
+{
+    [Theory]
+    [InlineData(false, false, "Card_Prism", true)]  // not ranked: anything goes, session or not
+    [InlineData(false, true, "Card_Other", true)]
+    [InlineData(true, true, "Card_Prism", true)]
+    [InlineData(true, true, "Card_Other", false)]
+    [InlineData(true, false, "Card_Prism", false)] // a ranked run without its session refuses rainbow cards
+    public void Rainbow_cards_follow_the_season_only_in_a_ranked_run(bool ranked, bool withSession, string name, bool allowed)
+    {
+        Wave.Data = new GameplayData(Velmora.Engine.Content.ScriptableObject.CreateInstance<Velmora.Game.Run.Options.WaveOptionsSo>(), null, false) { IsMultiplayer = ranked };
+        MultiplayerManager.Session = withSession ? new MultiplayerSession(Array.Empty<MultiplayerRunData>(), new[] { "Card_Prism" }, null, null, null) : null;
+        Assert.Equal(allowed, MultiplayerManager.CanCreateSeasonItemForCurrentMode(CardOwnership.JackOfRainbow, name));
+        Assert.True(MultiplayerManager.CanCreateSeasonItemForCurrentMode(CardOwnership.KingOfGreed, name));
+    }
+}
