@@ -142,13 +142,18 @@ public sealed class CombatRuleTests : EngineTest
         var attacker = ownKingAttacks ? player : King(CardOwnership.KingOfNature, new Color(0.1f, 0.8f, 0.2f, 1f));
         RunSession.Current.PlayerKing = player;
         RunSession.Current.WaveKing = attacker;
-        var castle = new CastlePlot { IsMultiplayerEnemyArea = opponentPlot };
-        Wave.GetCastlePlot = _ => castle;
-        var dead = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, !opponentPlot);
-        dead.RespawnAsAlly();
-        var raised = Assert.IsAssignableFrom<Troop>(Assert.Single(castle.Temporary));
-        var colour = expected switch { "player" => player.Scriptable.TroopColor, "attacker" => attacker.Scriptable.TroopColor, _ => Troop.GreyTroopColor };
-        Assert.Equal(colour.WithAlpha(1f), raised.EntityColor);
+        try
+        {
+            var castle = new CastlePlot { IsMultiplayerEnemyArea = opponentPlot };
+            Wave.GetCastlePlot = _ => castle;
+            var dead = BattleKit.Spawn<ProbeTroop>(BattleKit.Card(), Vector3.Zero, !opponentPlot);
+            dead.RespawnAsAlly();
+            var raised = Assert.IsAssignableFrom<Troop>(Assert.Single(castle.Temporary));
+            var colour = expected switch { "player" => player.Scriptable.TroopColor, "attacker" => attacker.Scriptable.TroopColor, _ => Troop.GreyTroopColor };
+            Assert.Equal(colour.WithAlpha(1f), raised.EntityColor);
+        }
+        // Kings made in code would stand in for the run's own in the tests that follow.
+        finally { RunSession.Leave(); }
     }
 
     [Fact]
