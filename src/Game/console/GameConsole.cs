@@ -3,7 +3,6 @@ namespace Velmora.Game.Console;
 using System.Globalization;
 using System.Text.Json;
 using Velmora.Engine.Core;
-using Velmora.Engine.Input;
 using Velmora.Engine.Platform;
 using Velmora.Engine.Text;
 using Velmora.Engine.UI;
@@ -46,6 +45,7 @@ public class GameConsole : Component
     private Task<string> m_AutocompleteTask;
     private string m_AutocompleteQuery = "";
     private string m_AutocompleteSuffix = "";
+    private int _tabPressedFrame = -1;
 
     /// <summary>The faded completion of the typed text; empty when none shows.</summary>
     public string AutocompleteSuffix => m_AutocompleteSuffix;
@@ -130,6 +130,7 @@ public class GameConsole : Component
         {
             m_Input.OnSubmit.AddListener(OnSubmit);
             m_Input.OnValueChanged.AddListener(Input_TextChanged);
+            m_Input.OnTab.AddListener(_ => _tabPressedFrame = Time.FrameCount);
             if (m_Input.TextComponent != null)
             {
                 var c = m_Input.TextComponent.Color;
@@ -275,10 +276,8 @@ public class GameConsole : Component
         bool shows = m_Input.IsEditing && m_AutocompleteSuffix.Length > 0
             && m_Input.SelectionStart == text.Length && m_Input.SelectionEnd == text.Length;
         if (!shows) { ShowSuggestion(null); return; }
-        bool modifier = InputDevices.GetKey(DeviceNavigationInput.KeyLeftShift) || InputDevices.GetKey(DeviceNavigationInput.KeyRightShift)
-            || InputDevices.GetKey(TextField.KeyLeftCtrl) || InputDevices.GetKey(TextField.KeyRightCtrl)
-            || InputDevices.GetKey(DeviceNavigationInput.KeyLeftAlt) || InputDevices.GetKey(DeviceNavigationInput.KeyRightAlt);
-        if (InputDevices.GetKeyDown(DeviceNavigationInput.KeyTab) && !modifier)
+        bool tab = _tabPressedFrame == Time.FrameCount;
+        if (tab)
         {
             m_Input.SetText(text + m_AutocompleteSuffix);
             m_Input.CaretPosition = m_Input.Text.Length;
