@@ -37,6 +37,8 @@ public class TextField : Selectable, IUpdateSelectedHandler, IInitializePotentia
     public readonly UIEvent<string> OnValueChanged = new();
     /// <summary>Raised with the text when Enter is pressed.</summary>
     public readonly UIEvent<string> OnSubmit = new();
+    /// <summary>Tab pressed while editing, without Shift, Ctrl or Alt (a completion's accept key).</summary>
+    public readonly UIEvent<string> OnTab = new();
 
     public string Text { get => _text; set => SetText(value); }
 
@@ -299,6 +301,7 @@ public class TextField : Selectable, IUpdateSelectedHandler, IInitializePotentia
 
         bool enter = !alt && (InputDevices.GetKeyDown(DeviceNavigationInput.KeyEnter) || InputDevices.GetKeyDown(DeviceNavigationInput.KeyPadEnter));
         if (enter) OnSubmit.Invoke(_text);
+        else if (!ctrl && !shift && !alt && InputDevices.GetKeyDown(DeviceNavigationInput.KeyTab)) OnTab.Invoke(_text);
         e?.Use();
     }
 

@@ -19,6 +19,9 @@ public sealed class TextFieldText : Graphic
     public float CaretWidth = 2f;
     /// <summary>Real seconds the caret shows, then hides.</summary>
     public float BlinkRate = 0.53f;
+    /// <summary>Faded text drawn straight after the typed text (a completion offer); null or empty draws none.</summary>
+    public string Suggestion;
+    public Color SuggestionColor = new(1f, 1f, 1f, 0.4f);
 
     private float[] _x = { 0f };
     private bool _dirty = true;
@@ -118,6 +121,9 @@ public sealed class TextFieldText : Graphic
             if (last > first)
                 ctx.Text(first == 0 && last == t.Length ? t : t.Substring(first, last - first), Font, new Vector2(r.x + xs[first] - _scroll, top), FontSize, Color, Spacing);
         }
+
+        if (!string.IsNullOrEmpty(Suggestion))
+            ctx.Text(Suggestion, Font, new Vector2(r.x + total - _scroll, top), FontSize, SuggestionColor, Spacing);
 
         if (Field.IsEditing && !Field.HasSelectedText)
         {

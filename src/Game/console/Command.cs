@@ -111,6 +111,9 @@ public abstract class Command
 
     public void InvalidateMultiplayerRun() => InvalidateMultiplayerRunIfNeeded();
 
+    /// <summary>A run is being played: gameplay-only commands act only then.</summary>
+    protected static bool InRun => RunSession.Current.OnGameplay && Wave.Data != null;
+
     // ---------------- shared line tests ----------------
 
     /// <summary>The whole line is the keyword, any case by the user's culture, nothing trimmed.</summary>

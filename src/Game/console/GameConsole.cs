@@ -34,11 +34,22 @@ public class GameConsole : Component
     // Set on the console's object.
     public ScrollRect _scroll;
     public RectTransform _holder;
-    /// <summary>The help mentions completion only where a console completes lines; this one does not.</summary>
+    /// <summary>Faded completions that Tab accepts; the help mentions them only where they are on.</summary>
     public bool m_EnableAutoComplete;
     public bool m_EnablePersistentContext = true;
     public int m_ContextWindow = 20;
     public TextField m_Input;
+
+    // Completion: the table is built once per console; one search at a time runs on a worker.
+    private ConsoleAutocomplete.AutocompleteCommand[] m_AutocompleteCommands;
+    private Task<string> m_AutocompleteTask;
+    private string m_AutocompleteQuery = "";
+    private string m_AutocompleteSuffix = "";
+    private int _tabPressedFrame = -1;
+
+    /// <summary>The faded completion of the typed text; empty when none shows.</summary>
+    public string AutocompleteSuffix => m_AutocompleteSuffix;
+    public bool IsAutocompleteShown => m_Input?.TextComponent != null && !string.IsNullOrEmpty(m_Input.TextComponent.Suggestion);
 
     private int m_CurrentInputIndex;
     private bool m_AreCommandsLoaded;
@@ -118,6 +129,14 @@ public class GameConsole : Component
         if (m_Input != null)
         {
             m_Input.OnSubmit.AddListener(OnSubmit);
+            m_Input.OnValueChanged.AddListener(Input_TextChanged);
+            m_Input.OnTab.AddListener(_ => _tabPressedFrame = Time.FrameCount);
+            if (m_Input.TextComponent != null)
+            {
+                var c = m_Input.TextComponent.Color;
+                m_Input.TextComponent.SuggestionColor = new Color(c.r, c.g, c.b, c.a * 0.4f);
+                m_Input.TextComponent.Suggestion = null;
+            }
             m_Input.CharacterLimit = InputLimit;
             m_Input.SetText("", notify: false);
         }
@@ -161,6 +180,7 @@ public class GameConsole : Component
 
     private void Announce()
     {
+        if (m_EnableAutoComplete) BuildAutocomplete();
         OpenInput();
         AddOutput(Fmt.FormatSuccess("Commands", new[] { Fmt.Bullet("Status", "Commands loaded."), Fmt.Bullet("Count", m_Commands.Count) }));
     }
@@ -231,10 +251,62 @@ public class GameConsole : Component
         if (Time.FrameCount != _openedFrame && Input.OpenGameConsole is { IsDown: true }) SaveExit();
     }
 
+    protected override void LateUpdate()
+    {
+        if (!m_AreCommandsLoaded) return;
+        if (m_AutocompleteTask is { IsCompleted: true } done)
+        {
+            m_AutocompleteTask = null;
+            if (!done.IsCompletedSuccessfully) Log.Exception(done.Exception != null ? GameConsoleCommandRegistry.Innermost(done.Exception) : new TaskCanceledException(), "Console");
+            else if (m_Input != null && m_Input.Text == m_AutocompleteQuery) m_AutocompleteSuffix = done.Result ?? "";
+        }
+        if (!m_EnableAutoComplete) { ShowSuggestion(null); return; }
+        BuildAutocomplete();
+        if (m_Input == null) return;
+        string text = m_Input.Text ?? "";
+        if (m_AutocompleteTask == null && text != m_AutocompleteQuery)
+        {
+            m_AutocompleteQuery = text;
+            if (text.Length > 0)
+            {
+                var table = m_AutocompleteCommands;
+                m_AutocompleteTask = Task.Run(() => ConsoleAutocomplete.Search(text, table));
+            }
+        }
+        bool shows = m_Input.IsEditing && m_AutocompleteSuffix.Length > 0
+            && m_Input.SelectionStart == text.Length && m_Input.SelectionEnd == text.Length;
+        if (!shows) { ShowSuggestion(null); return; }
+        bool tab = _tabPressedFrame == Time.FrameCount;
+        if (tab)
+        {
+            m_Input.SetText(text + m_AutocompleteSuffix);
+            m_Input.CaretPosition = m_Input.Text.Length;
+            return;
+        }
+        ShowSuggestion(m_AutocompleteSuffix);
+    }
+
+    private void BuildAutocomplete()
+        => m_AutocompleteCommands ??= ConsoleAutocomplete.BuildTable(m_Commands, ConsoleAutocomplete.GameValueLists());
+
+    private void ShowSuggestion(string suffix)
+    {
+        if (m_Input?.TextComponent != null) m_Input.TextComponent.Suggestion = suffix;
+    }
+
+    /// <summary>Typing drops the offer; the next late update searches for the new text.</summary>
+    public void Input_TextChanged(string text)
+    {
+        m_AutocompleteSuffix = "";
+        ShowSuggestion(null);
+        if (m_AutocompleteTask == null) m_AutocompleteQuery = "";
+    }
+
     private void ShowHistoryEntry()
     {
         if (m_Input == null) return;
         m_Input.SetText(m_CurrentInputIndex == 0 ? "" : m_LastCommand[m_LastCommand.Count - m_CurrentInputIndex], notify: false);
+        Input_TextChanged(m_Input.Text);
         m_Input.CaretPosition = m_Input.Text.Length;
     }
 
@@ -251,7 +323,7 @@ public class GameConsole : Component
             if (m_LastCommand.Count == 0 || m_LastCommand[^1] != text) m_LastCommand.Add(text);
             LoadHistory(forceSave: true);
         }
-        if (m_Input != null) { m_Input.SetText("", notify: false); FocusInput(); }
+        if (m_Input != null) { m_Input.SetText("", notify: false); Input_TextChanged(""); FocusInput(); }
 
         int times = 1;
         if (!string.IsNullOrWhiteSpace(text) && !Command_ExecBuffer.Matches(text))

@@ -62,6 +62,7 @@ public static class GameConsoleView
         console._scroll = scroll;
         console._holder = content;
         console.m_Input = input;
+        console.m_EnableAutoComplete = true;
         root.SetActive(true);
         return console;
     }

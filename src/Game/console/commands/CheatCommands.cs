@@ -17,8 +17,6 @@ public abstract class CheatCommand : Command
     /// <summary>Run switches need a run being played; elsewhere the command changes nothing.</summary>
     protected virtual bool GameplayOnly => false;
 
-    protected static bool InRun => RunSession.Current.OnGameplay && Wave.Data != null;
-
     public override bool Execute(string input, GameConsole console)
     {
         if (!IsExactly(input, Keyword)) return false;

@@ -22,9 +22,6 @@ public abstract class DebugCommand : Command
 {
     public override GameConsoleCommandCategory GetCategory() => GameConsoleCommandCategory.DebugAndScene;
 
-    /// <summary>A run is being played in the battle scene.</summary>
-    protected static bool InRun => RunSession.Current.OnGameplay && Wave.Data != null;
-
     protected static bool TryInt(string argument, out int value)
         => int.TryParse(argument, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || int.TryParse(argument, NumberStyles.Integer, CultureInfo.CurrentCulture, out value);
 }
