@@ -10,6 +10,7 @@ using Velmora.Game.Core.Helpers;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
+using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run;
@@ -407,12 +408,13 @@ public static class GameSnapshotFiles
             if (!string.Equals(a.PlacedCardName, expected, StringComparison.Ordinal))
             { error = "Snapshot castle '" + a.PlacedCardName + "' is not the castle of player king '" + s.Kings.PlayerKing + "'."; return false; }
         }
-        // A plot's troops come back as real troops of its card: a count the card cannot raise is no run to continue.
+        // A plot's troops come back as real troops of its card (a spore's count is its eggs, laid again): a count the
+        // card cannot raise is no run to continue.
         foreach (var a in s.Areas)
         {
             if (a == null || a.TroopQuantity == 0) continue;
             var card = string.IsNullOrWhiteSpace(a.PlacedCardName) ? null : GameEntitiesSO.Current?[a.PlacedCardName];
-            if (a.TroopQuantity < 0 || card is not TroopSo)
+            if (a.TroopQuantity < 0 || !(card is TroopSo || card is BuildSo { Configuration: SporeSO }))
             {
                 error = string.Format(CultureInfo.InvariantCulture, "Snapshot plot {0};{1} holds {2} troops that its card '{3}' does not raise.",
                     a.XCoordinate, a.YCoordinate, a.TroopQuantity, a.PlacedCardName);

@@ -270,6 +270,8 @@ public sealed class SnapshotRoundTripTests : BootedGameTest
         foreach (var kind in new[] { "Castle", "Troop", "Building", "Tower" }) Assert.Contains(first.Areas, a => a.PlacedEntityType == kind);
         var (sx, sy) = free[3].GetGridPosition();
         Assert.Equal(eggs, first.Areas.Single(a => a.XCoordinate == sx && a.YCoordinate == sy).TroopQuantity);
+        // What was captured is also what Continue offers: the spore's count is its eggs, not troops it cannot raise.
+        Assert.True(GameSnapshotFiles.TryValidateForContinue(first, out var refusal, out _), refusal);
 
         int logged = ContinueFromMainMenu(SaveJson.Serialize(first));
         Host.Step(60);
