@@ -17,13 +17,13 @@ public sealed class TestFaults
 
     volatile Dictionary<string, Fault> faults = new(StringComparer.OrdinalIgnoreCase);
 
-    public TestFaults(string spec) => Set(spec);
+    public TestFaults(string text) => Set(text);
 
     /// <summary>Replaces every fault; an empty text clears them. Throws on a text it cannot read.</summary>
-    public void Set(string spec)
+    public void Set(string text)
     {
         var map = new Dictionary<string, Fault>(StringComparer.OrdinalIgnoreCase);
-        foreach (string part in (spec ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (string part in (text ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             int eq = part.IndexOf('=');
             if (eq <= 0 || !part.StartsWith('/')) throw new FormatException("A fault reads /route=kind: " + part);
