@@ -181,6 +181,8 @@ public sealed class ContentCheckTests : IDisposable
         { "bad entry of a record list", "WaveOptions.json", o => o["RarityChances"]![0]!["Rarity"] = "Epic", "content/WaveOptions.json: RarityChances[0].Rarity: 'Epic' is not a Rarity (one of Common, Rare, Legendary)" },
         // The deck is read by the king, the king by the collection, the collection by the run tuning: one line.
         { "broken file others refer to", "Decks/Deck_KingOfBlood.json", o => o["BossCount"] = -1, "content/Decks/Deck_KingOfBlood.json: BossCount: -1 is out of range (at least 0)" },
+        // The only starter of a slot in two kings' decks: the slot deals none, and the kings (named by the schedule) stay.
+        { "broken card that is a slot's only starter", "Cards/Troops/Archer.json", o => o["FTroopCount"] = "lots", "content/Cards/Troops/Archer.json: FTroopCount: expected a number, found text \"lots\"" },
     };
 
     /// <summary>A German table made complete from English, then broken one way; the line each break gives.</summary>
