@@ -89,7 +89,7 @@ public class DeckSo : CollectionSo<DeckEntry>
         var entries = GroupArray;
         if (entries.Length == 0)
         {
-            Log.Error($"O 'GroupArray' possui zero elementos. ({Name})");
+            Log.Error($"[Deck] {Name}: the deck holds no card to draw.");
             return 0;
         }
         buffer ??= new List<CardSo>();
