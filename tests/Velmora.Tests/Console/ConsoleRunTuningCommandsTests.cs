@@ -3,6 +3,7 @@ namespace Velmora.Tests.DevConsole;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Console;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Ranked;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Driver;
@@ -164,5 +165,50 @@ public sealed class ConsoleRunTuningCommandsTests : InRunFixture
         RunSession.Current.OnGameplay = false;
         try { Assert.Contains("Usage: SetInitialWave {Wave_Number}", console.Answer("SetInitialWaveBoost 2")); }
         finally { RunSession.Current.OnGameplay = true; }
+    }
+
+    [Fact]
+    public void Ranked_run_commands_change_opponents_lives_and_unlock_commands_queue_their_screens()
+    {
+        var console = OpenInRun();
+        var d = Wave.Data;
+        var opponents = d.Kings.Where(k => k?.Scriptable != null && k.Owner != RunSession.Current.PlayerKing?.Owner).Take(3).ToList();
+        var runs = opponents.Select((k, i) => new MultiplayerRunData { runId = i + 1, kingId = (int)k.Owner, currentHP = 3 }).ToArray();
+        MultiplayerManager.Session = new MultiplayerSession(runs, null, null, null, null);
+        try
+        {
+            var first = opponents[0];
+            // The name may hold blanks: only the last blank separates the count.
+            string spaced = string.Join(" ", Command_KingUtility.GetDisplayName(first).Chunk(4).Select(c => new string(c)));
+            int max = Wave.Options.MultiplayerPlayerMaxLives;
+            Table(console, new (string, string, bool, Func<bool>)[]
+            {
+                ($"SetMultiplayerLife {spaced} {max}", $"Previous Life: 3\n- Life: {max}\n- Result: Updated", true, () => runs[0].currentHP == max),
+                ($"SetMultiplayerLife {spaced} {max + 1}", $"Allowed Range: 0-{max}", false, () => runs[0].currentHP == max),
+                ("SetMultiplayerLife nobody 1", "King: nobody\n- Result: Not found", false, () => true),
+                ("SetMultiplayerLife 2", "Usage: SetMultiplayerLife {King} {LifeCount}", false, () => true),
+                ("SetupMultiplayerVictoryJump", $"Runs With 1 Life: {Math.Min(2, runs.Length)}\n- Runs With 0 Life: {Math.Max(0, runs.Length - 2)}", true,
+                    () => runs.Take(2).All(r => r.currentHP == 1) && runs.Skip(2).All(r => r.currentHP == 0)),
+                ("SetMultiplayerCard 0 0 Archer", "Area: 0 0\n- Result: Not found", false, () => true),
+                ("AddRankPoints 5", "Availability: MultiplayerHub", false, () => true),
+            });
+            d.IsMultiplayer = false;
+            Assert.Contains("Multiplayer gameplay only", console.Answer($"SetMultiplayerLife {spaced} 1"));
+            Assert.Equal(1, runs[0].currentHP);
+        }
+        finally { MultiplayerManager.Session = null; }
+
+        // The unlock screens wait for the run's end; only Unlock changes the record.
+        int queued = Velmora.Game.UI.Menus.Aftergame.AfterGameUI.QueuedCount;
+        var king = d.FriendlyKings.Concat(d.EnemyKings).First(k => k?.Scriptable != null);
+        string key = Command_KingUtility.GetDisplayName(king);
+        Assert.Contains("Visual unlock scheduled", console.Answer("ShowKingUnlock " + key));
+        Assert.Contains("King: nobody\n- Result: Not found", console.Answer("ShowKingUnlock nobody"));
+        Assert.Contains("Result: Not found", console.Answer("ShowPerkUnlock No Such Perk"));
+        Assert.Contains("Result: Not found", console.Answer("ShowDifficultyUnlock No Such Level"));
+        Assert.Equal(queued + 1, Velmora.Game.UI.Menus.Aftergame.AfterGameUI.QueuedCount);
+        Assert.Contains("Result: Unlocked", console.Answer("Unlock " + key));
+        Assert.Equal(queued + 2, Velmora.Game.UI.Menus.Aftergame.AfterGameUI.QueuedCount);
+        Assert.Contains("Menu only", console.Answer("Level " + key + " 3"));
     }
 }
