@@ -19,6 +19,10 @@ public sealed class ConsoleMenuCommandsTests : MenuTestBase
         Wave.Options = WaveOptionsSo.FromDataFile();
         Wave.Options.EnableGameConsole = true;
         CheatsManager.Reset();
+        // Records of this test's own: the process's records are put back afterwards as they were, so they must not be
+        // the ones changed here.
+        ChallengeManager.Apply(new ChallengeSettingsDictionary(), new ChallengeGlobalSettings());
+        AchievementsManager.Apply(new AchievementSettingsDictionary());
         LoadMainMenu();
         return ConsoleKit.Open(Host);
     }

@@ -260,12 +260,13 @@ public sealed class Command_SetCard : CardCommand
             return;
         }
         plot.SetGoingToPlace(true);
-        var result = drag.DropCard();
+        // The plot's own drop, as when the player lets go over it (on either board).
+        bool placed = plot.PlaceEvent(created);
         ClearPlacementTargets();
         var d = Wave.Data;
         if (d == null || !d.WaitingToBegin) hand.Show();
         drag.CancelDrag();
-        if (result == KingdomDropResult.Placed)
+        if (placed)
         {
             InvalidateMultiplayerRunIfNeeded();
             command.OutputSuccess(console, Bullet("Card", entry), Bullet("Area", at), Bullet("Result", "Placed"));
