@@ -181,18 +181,13 @@ public sealed class Command_SwitchPlots : PlotCommand
         return true;
     }
 
-    /// <summary>The switch the Shuffle decree makes on its random pairs.</summary>
+    /// <summary>The checked switch; the exchange itself is the Shuffle decree's.</summary>
     public static void Switch(KingdomArea area1, KingdomArea area2) => TrySwitch(area1, area2, out _);
 
-    // Both plots hold a card: area1's contents are kept aside, area2's copied onto it, then area1's rebuilt on area2.
+    // Both plots hold a card: they trade them as the Shuffle decree's pairs do (one swap rule for both).
     private static void Exchange(KingdomArea area1, KingdomArea area2)
     {
-        var card = area1.Placed;
-        var kept = PlotSnapshot.Capture(area1);
-        area1.ClearForPlotSwitch();
-        Command_CloneArea.Apply(area2, area1, true, true, false);
-        area2.ClearForPlotSwitch();
-        Command_CloneArea.ApplyAreaSnapshot(area2, card, kept, true, true, false);
+        Velmora.Game.Cards.Decrees.Catalogue.PlotActs.Switch(area1, area2);
         area1.UpdateSprites();
         area2.UpdateSprites();
     }
