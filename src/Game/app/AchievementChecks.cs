@@ -38,6 +38,55 @@ public static class AchievementChecks
     /// <summary>A battle scene's plots were made.</summary>
     public static void NewBoard() => s_Sardines = s_BeefedUp = s_GreatLeap = s_Critic = false;
 
+    /// <summary>
+    /// Listens to a new board's events (the scene's composition root calls it once the kingdom is built); the
+    /// once-a-scene achievements start over with it.
+    /// </summary>
+    public static void Watch(BoardEvents board)
+    {
+        NewBoard();
+        if (board == null) return;
+        Unwatch(board);
+        board.CardDropping += BeforeDrop;
+        board.CardLanded += Placed;
+        board.DropEnded += NothingLeftToDo;
+        board.FirstEntitiesRaised += FirstEntities;
+        board.LevelledUp += LevelledUp;
+        board.Clearing += Clearing;
+        board.PlotYearBegan += YearBegan;
+        board.TroopsAdded += TroopsAdded;
+        board.DamageTotalled += DamageTotal;
+        board.PlotBought += PlotBought;
+        board.ThrownIntoPit += ThrownIntoPit;
+        board.PitDiscardCounted += DiscardedBeforeYear;
+        board.Mounted += Mounted;
+        board.BoarYearBegan += BoarYear;
+        board.TrapLaid += TrapLaid;
+        board.Afflicted += PlanABAndC;
+        board.EntitiesEmpowered += CheckCritic;
+    }
+
+    private static void Unwatch(BoardEvents board)
+    {
+        board.CardDropping -= BeforeDrop;
+        board.CardLanded -= Placed;
+        board.DropEnded -= NothingLeftToDo;
+        board.FirstEntitiesRaised -= FirstEntities;
+        board.LevelledUp -= LevelledUp;
+        board.Clearing -= Clearing;
+        board.PlotYearBegan -= YearBegan;
+        board.TroopsAdded -= TroopsAdded;
+        board.DamageTotalled -= DamageTotal;
+        board.PlotBought -= PlotBought;
+        board.ThrownIntoPit -= ThrownIntoPit;
+        board.PitDiscardCounted -= DiscardedBeforeYear;
+        board.Mounted -= Mounted;
+        board.BoarYearBegan -= BoarYear;
+        board.TrapLaid -= TrapLaid;
+        board.Afflicted -= PlanABAndC;
+        board.EntitiesEmpowered -= CheckCritic;
+    }
+
     private static IEnumerable<KingdomArea> Board => KingdomAreaManager.Areas.Where(p => p != null && !p.IsDestroyed);
 
     private static void Report(AchievementId id)
@@ -56,27 +105,22 @@ public static class AchievementChecks
         if (shown > MoreThanEight) Report(AchievementId.Esoteric);
     }
 
-    /// <summary>What a drop's achievements need from before the card lands.</summary>
-    public readonly record struct DropNote(bool TomeOnGolem, bool FirstCard);
-
-    /// <summary>Noted just before a hand card lands: whether a tome meets a golem, and whether it is the run's first card.</summary>
-    public static DropNote Note(KingdomArea plot, CardSo card)
-        => new(plot != null && !plot.MultiplayerEnemyArea && card is SpellSo { ShowAsTome: true } && plot.IsPlacedOfType<Golem>(),
-            !KingdomSeams.PlacedFirstCard);
-
     /// <summary>A hand card was placed on a plot.</summary>
-    public static void Placed(KingdomArea plot, CardSo card, DropNote noted)
+    public static void Placed(KingdomArea plot, CardSo card, CardLanding noted)
     {
         if (plot == null || card == null || plot.MultiplayerEnemyArea) return;
         if (card is Balance && plot.IsPlacedOfType<Paladin>()) Report(AchievementId.BalanceMyA);
         if (noted.TomeOnGolem) Report(AchievementId.SmellsLikeMeta);
-        var d = Wave.Data;
-        if (card.Owner == CardOwnership.JackOfRainbow && d != null) d.JackOfRainbowCardsUsed++;
         if (card.Owner == CardOwnership.JackOfChaos) ChaosCardUsed(moreThan: MoreThanEight);
         if (Board.Count(p => p.IsPlacedOfType<WallMaker>()) > MoreThanEight) Report(AchievementId.Wonderwall);
         if (Board.Count(p => p.IsPlacedOfType<DragonsDen>()) > MoreThanEight) Report(AchievementId.DoubleDragon);
         if (noted.FirstCard && plot.GetGridPosition().x > 1) Report(AchievementId.Edgelord);
         BoardChecks();
+    }
+
+    private static void ThrownIntoPit(CardSo card)
+    {
+        if (card is ChaosOblation) ChaosOblationDiscarded();
     }
 
     /// <summary>A Chaos Oblation thrown into the pit.</summary>

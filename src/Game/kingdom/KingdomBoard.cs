@@ -28,6 +28,9 @@ public sealed class KingdomBoard
     private Vector4 m_AlliedSectionBounds;
     private KingdomArea[] m_SectionBoundsAreas;
 
+    /// <summary>What happens on this board, for the layers above it.</summary>
+    public BoardEvents Events { get; } = new();
+
     public IReadOnlyList<KingdomArea> Areas => areas ?? Array.Empty<KingdomArea>();
     public IReadOnlyList<KingdomArea> MultiplayerEnemyAreas => multiplayerEnemyAreas ?? Array.Empty<KingdomArea>();
     public bool LevelingUpTerrains => _levelUpRequests.Count > 0;

@@ -95,7 +95,6 @@ public static class KingdomBuilder
 
     public static BuiltKingdom Build(KingdomLayoutSo layout = null, KingSo king = null, bool ranked = false)
     {
-        Velmora.Game.App.AchievementChecks.NewBoard();
         layout ??= KingdomLayoutSo.LoadOrDefault();
         king ??= RunSession.Current.PlayerKing?.Scriptable;
         var built = new BuiltKingdom { Layout = layout };

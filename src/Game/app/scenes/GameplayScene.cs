@@ -82,6 +82,8 @@ public static class GameplayScene
         if (kingdom != null && EngineObject.IsAlive(kingdom.Root) && kingdom.Root.Scene == scene)
         {
             Kingdom = kingdom;
+            // The achievements hear this board's events (an opponent's board beside it has its own).
+            AchievementChecks.Watch(kingdom.Manager?.Board.Events);
             KingdomSeams.RecordAction = (type, at, card) => GameplayManager.SaveAfterAction(new GameplayAction(type switch
             {
                 PlotActionType.UnlockTerrain => ActionType.UnlockTerrain,

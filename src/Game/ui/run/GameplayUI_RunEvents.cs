@@ -7,7 +7,7 @@ using Velmora.Game.Run.Seams;
 
 /// <summary>
 /// The in-run interface's ears on its run: the phase it shows, and what the lessons wait for (a card placed or
-/// discarded, combat, a plot's popup). It listens to the run that was current when the interface was built.
+/// discarded, combat, a plot's popup) and the decrees that acted. It listens to the run that was current when the interface was built.
 /// </summary>
 public sealed class GameplayUI_RunEvents : Component
 {
@@ -22,6 +22,11 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.CardDiscarded += OnCardDiscarded;
         m_Events.PlotPopupChanged += OnPlotPopupChanged;
         m_Events.MovesSpent += OnMovesSpent;
+        m_Events.DecreeActed += OnDecreeActed;
+        m_Events.StartersDue += OnStartersDue;
+        m_Events.AlliesWiped += OnAlliesWiped;
+        m_Events.YearEnded += OnYearEnded;
+        m_Events.ConstructionModeOpened += OnConstructionModeOpened;
     }
 
     protected override void OnDestroy()
@@ -33,6 +38,11 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.CardDiscarded -= OnCardDiscarded;
         m_Events.PlotPopupChanged -= OnPlotPopupChanged;
         m_Events.MovesSpent -= OnMovesSpent;
+        m_Events.DecreeActed -= OnDecreeActed;
+        m_Events.StartersDue -= OnStartersDue;
+        m_Events.AlliesWiped -= OnAlliesWiped;
+        m_Events.YearEnded -= OnYearEnded;
+        m_Events.ConstructionModeOpened -= OnConstructionModeOpened;
         m_Events = null;
     }
 
@@ -48,4 +58,9 @@ public sealed class GameplayUI_RunEvents : Component
 
     private static void OnPlotPopupChanged(bool open) => GameplayUI_Tutorial.PlotPopupChanged(open);
     private static void OnMovesSpent() => GameplayUI.HandCards?.Hide();
+    private static void OnAlliesWiped() => GameplayUI.Vignette?.ShowBlinking(GameplayUI_Warnings.NoTroopsRed);
+    private static void OnYearEnded(bool won) => GameplayUI.Vignette?.Hide();
+    private static void OnStartersDue() => GameplayUI.HandCards?.SpawnStarters();
+    private static void OnConstructionModeOpened() => GameplayUI.HandCards?.Hide();
+    private static void OnDecreeActed(string id) => Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink(id);
 }
