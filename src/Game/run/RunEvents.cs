@@ -36,6 +36,12 @@ public sealed class RunEvents
     public event Action StartersDue;
     /// <summary>The construction pit opened construction mode: the hand steps aside until the buying is done.</summary>
     public event Action ConstructionModeOpened;
+    /// <summary>The player's castle fired a shot.</summary>
+    public event Action CastleShot;
+    /// <summary>A troop joined the player's side for show only (it counts for nothing): the battle bar lists it.</summary>
+    public event Action<Velmora.Game.Entities.Troops.Troop> DisplayOnlyAllyRaised;
+    /// <summary>Both bases stand exposed with no army left: the stalemate banner names it.</summary>
+    public event Action BaseStalemateBegan;
     /// <summary>An owned decree (or item) just acted: its showcase entry blinks, named by its id.</summary>
     public event Action<string> DecreeActed;
 
@@ -49,6 +55,9 @@ public sealed class RunEvents
     public void RaiseLifeLost(int lives) => Raise(LifeLost, lives, nameof(LifeLost));
     public void RaiseStartersDue() => Raise(StartersDue, nameof(StartersDue));
     public void RaiseConstructionModeOpened() => Raise(ConstructionModeOpened, nameof(ConstructionModeOpened));
+    public void RaiseCastleShot() => Raise(CastleShot, nameof(CastleShot));
+    public void RaiseDisplayOnlyAllyRaised(Velmora.Game.Entities.Troops.Troop troop) => Raise(DisplayOnlyAllyRaised, troop, nameof(DisplayOnlyAllyRaised));
+    public void RaiseBaseStalemateBegan() => Raise(BaseStalemateBegan, nameof(BaseStalemateBegan));
     public void RaiseDecreeActed(string id) => Raise(DecreeActed, id, nameof(DecreeActed));
 
     public void RaiseCardPlaced(ICardPlot plot, CardSo card)

@@ -24,6 +24,9 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.MovesSpent += OnMovesSpent;
         m_Events.DecreeActed += OnDecreeActed;
         m_Events.StartersDue += OnStartersDue;
+        m_Events.CastleShot += OnCastleShot;
+        m_Events.DisplayOnlyAllyRaised += OnDisplayOnlyAllyRaised;
+        m_Events.BaseStalemateBegan += OnBaseStalemateBegan;
         m_Events.AlliesWiped += OnAlliesWiped;
         m_Events.YearEnded += OnYearEnded;
         m_Events.ConstructionModeOpened += OnConstructionModeOpened;
@@ -40,6 +43,9 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.MovesSpent -= OnMovesSpent;
         m_Events.DecreeActed -= OnDecreeActed;
         m_Events.StartersDue -= OnStartersDue;
+        m_Events.CastleShot -= OnCastleShot;
+        m_Events.DisplayOnlyAllyRaised -= OnDisplayOnlyAllyRaised;
+        m_Events.BaseStalemateBegan -= OnBaseStalemateBegan;
         m_Events.AlliesWiped -= OnAlliesWiped;
         m_Events.YearEnded -= OnYearEnded;
         m_Events.ConstructionModeOpened -= OnConstructionModeOpened;
@@ -60,6 +66,18 @@ public sealed class GameplayUI_RunEvents : Component
     private static void OnMovesSpent() => GameplayUI.HandCards?.Hide();
     private static void OnAlliesWiped() => GameplayUI.Vignette?.ShowBlinking(GameplayUI_Warnings.NoTroopsRed);
     private static void OnYearEnded(bool won) => GameplayUI.Vignette?.Hide();
+    private static void OnCastleShot() => GameplayUI_Tutorial.CastleShot();
+    private static void OnDisplayOnlyAllyRaised(Velmora.Game.Entities.Troops.Troop troop) => GameplayUI.BattleBar?.RegisterDisplayOnlyAlliedTroop(troop);
+
+    private static void OnBaseStalemateBegan()
+    {
+        var banner = GameplayUI.Stalemate;
+        if (banner == null) return;
+        banner.Show();
+        var term = Velmora.Game.Kingdom.PlayerBase.BASE_STALEMATE_TERM;
+        banner.SetStalemateText(Velmora.Engine.Localization.LocalizationManager.GetTranslation(term) ?? term);
+    }
+
     private static void OnStartersDue() => GameplayUI.HandCards?.SpawnStarters();
     private static void OnConstructionModeOpened() => GameplayUI.HandCards?.Hide();
     private static void OnDecreeActed(string id) => Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink(id);
