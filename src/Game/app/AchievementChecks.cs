@@ -24,27 +24,21 @@ public static class AchievementChecks
     /// <summary>Where the unlocks go (the tests listen to the bridge's event instead of replacing this).</summary>
     public static Action<AchievementId> Unlock = MobileAchievementsManager.UnlockAchievement;
 
-    // Reported at most once while a battle scene lives; cleared when its plots are made.
-    private static bool s_Sardines, s_BeefedUp, s_GreatLeap, s_Critic;
+    // Reported at most once a board (a battle scene's kingdom): kept on the board, so a new board starts over.
+    private sealed class ReportedOnce
+    {
+        public bool Sardines, BeefedUp, GreatLeap, Critic;
+    }
+
+    private static ReportedOnce Once(KingdomArea plot) => (plot?.Board ?? KingdomAreaManager.Current).Part<ReportedOnce>();
 
     public const int MoreThanEight = 8;
 
-    public static void ResetStaticState()
-    {
-        Unlock = MobileAchievementsManager.UnlockAchievement;
-        NewBoard();
-    }
+    public static void ResetStaticState() => Unlock = MobileAchievementsManager.UnlockAchievement;
 
-    /// <summary>A battle scene's plots were made.</summary>
-    public static void NewBoard() => s_Sardines = s_BeefedUp = s_GreatLeap = s_Critic = false;
-
-    /// <summary>
-    /// Listens to a new board's events (the scene's composition root calls it once the kingdom is built); the
-    /// once-a-scene achievements start over with it.
-    /// </summary>
+    /// <summary>Listens to a new board's events (the scene's composition root calls it once the kingdom is built).</summary>
     public static void Watch(BoardEvents board)
     {
-        NewBoard();
         if (board == null) return;
         Unwatch(board);
         board.CardDropping += BeforeDrop;
@@ -173,10 +167,10 @@ public static class AchievementChecks
     /// <summary>A plot's entity may now crit every hit.</summary>
     public static void CheckCritic(KingdomArea plot)
     {
-        if (s_Critic || plot == null || plot.MultiplayerEnemyArea) return;
+        if (plot == null || plot.MultiplayerEnemyArea || Once(plot).Critic) return;
         if (plot.GetFirstAlive() is Entity e && e.ShowCritChance() && e.GetCriticalChance() >= 1)
         {
-            s_Critic = true;
+            Once(plot).Critic = true;
             Report(AchievementId.EveryonesACritic);
         }
     }
@@ -195,9 +189,9 @@ public static class AchievementChecks
         var d = Wave.Data;
         if (d == null) return;
         int before = d.LeveledUpPlotsThisWave++;
-        if (before == 8 && !s_GreatLeap)
+        if (before == 8 && !Once(plot).GreatLeap)
         {
-            s_GreatLeap = true;
+            Once(plot).GreatLeap = true;
             Report(AchievementId.GreatLeap);
         }
     }
@@ -213,16 +207,16 @@ public static class AchievementChecks
     /// <summary>A plot's damage total changed.</summary>
     public static void DamageTotal(KingdomArea plot, double total)
     {
-        if (s_BeefedUp || total < 999999 || plot == null || plot.MultiplayerEnemyArea) return;
-        s_BeefedUp = true;
+        if (total < 999999 || plot == null || plot.MultiplayerEnemyArea || Once(plot).BeefedUp) return;
+        Once(plot).BeefedUp = true;
         Report(AchievementId.BeefedUp);
     }
 
     /// <summary>A year began with this many troops on the plot.</summary>
     public static void YearBegan(KingdomArea plot)
     {
-        if (s_Sardines || plot == null || plot.MultiplayerEnemyArea || plot.InPlotCount < 99) return;
-        s_Sardines = true;
+        if (plot == null || plot.MultiplayerEnemyArea || plot.InPlotCount < 99 || Once(plot).Sardines) return;
+        Once(plot).Sardines = true;
         Report(AchievementId.LikeSardines);
     }
 

@@ -31,7 +31,6 @@ public partial class Wave
     /// <summary>The interface's screen-vignette blink when the player's troops are all gone.</summary>
     /// <summary>The interface's vignette fading out when a year is completed.</summary>
     /// <summary>Lifetime year count and the run's save point after each completed year.</summary>
-    public static Action AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance);
 
     /// <summary>
     /// The bookkeeping of a death by side: counted troops lower their side's living count (never below 0); the
@@ -125,8 +124,9 @@ public partial class Wave
         }
         Velmora.Game.Perks.Benevolent.GrantRainbowArmyBattleWildcards(WaveKing?.Owner);
         if (GameplayManager.statistics != null) GameplayManager.statistics.YearsPlayed++;
+        // The accumulators held through the year grow (the hand's views show it when they hear of the year's end).
+        Accumulator.AdvanceYear(Run.PlayerHand.Cards);
         Run.Events.RaiseYearEnded(won);
-        AdvanceAccumulator();
         GameplayManager.Save();
         if (giveWaveMoney && d.LostAtWave == null) d.ModifyCurrencyBy(YearGold(d.m_Options ?? Options));
         year.BattleDuration = CurrentBattleDuration;

@@ -6,16 +6,21 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 
 /// <summary>
-/// The in-run interface's ears on its run: the phase it shows, and what the lessons wait for (a card placed or
-/// discarded, combat, a plot's popup) and the decrees that acted. It listens to the run that was current when the interface was built.
+/// The in-run interface's ears on its run: the phase it shows, what the lessons wait for (a card placed or
+/// discarded, combat, a plot's popup, the castle's shot), the decrees that acted, the vignette, the starter deal.
+/// It listens to the run the battle scene's root hands it.
 /// </summary>
 public sealed class GameplayUI_RunEvents : Component
 {
     private RunEvents m_Events;
 
-    protected override void Awake()
+    /// <summary>Listens to <paramref name="events"/> (the battle scene's root hands the run's down); a second call moves over.</summary>
+    public void Init(RunEvents events)
     {
-        m_Events = RunSession.Current.Events;
+        if (ReferenceEquals(m_Events, events)) return;
+        Unsubscribe();
+        m_Events = events;
+        if (m_Events == null) return;
         m_Events.PhaseChanged += OnPhaseChanged;
         m_Events.CombatStarted += OnCombatStarted;
         m_Events.CardPlaced += OnCardPlaced;
@@ -32,7 +37,15 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.ConstructionModeOpened += OnConstructionModeOpened;
     }
 
-    protected override void OnDestroy()
+    // Built without a root to hand it a run, it listens to the run in play.
+    protected override void Awake()
+    {
+        if (m_Events == null) Init(RunSession.Current.Events);
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
     {
         if (m_Events == null) return;
         m_Events.PhaseChanged -= OnPhaseChanged;
@@ -65,7 +78,13 @@ public sealed class GameplayUI_RunEvents : Component
     private static void OnPlotPopupChanged(bool open) => GameplayUI_Tutorial.PlotPopupChanged(open);
     private static void OnMovesSpent() => GameplayUI.HandCards?.Hide();
     private static void OnAlliesWiped() => GameplayUI.Vignette?.ShowBlinking(GameplayUI_Warnings.NoTroopsRed);
-    private static void OnYearEnded(bool won) => GameplayUI.Vignette?.Hide();
+    private static void OnYearEnded(bool won)
+    {
+        GameplayUI.Vignette?.Hide();
+        var hand = GameplayUI.HandCards;
+        if (hand == null) return;
+        foreach (var view in hand.GetHandCardsOfType<Velmora.Game.Cards.Spells.Accumulator>()) view.RefreshDescription();
+    }
     private static void OnCastleShot() => GameplayUI_Tutorial.CastleShot();
     private static void OnDisplayOnlyAllyRaised(Velmora.Game.Entities.Troops.Troop troop) => GameplayUI.BattleBar?.RegisterDisplayOnlyAlliedTroop(troop);
 
