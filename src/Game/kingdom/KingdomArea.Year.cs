@@ -60,7 +60,7 @@ public partial class KingdomArea
         var e = GetFirstAlive();
         if (e != null) m_WaveBeginStatsSnapshot = PlotStatsSnapshot.Capture(e.Stats);
         else if (!HasPlaced) m_WaveBeginStatsSnapshot = null;
-        Velmora.Game.App.AchievementChecks.YearBegan(this);
+        KingdomAreaManager.Current.Events.RaisePlotYearBegan(this);
         ResetDamage();
         StartCoroutine(FadeGround(0.1f, -0.03f));
     }

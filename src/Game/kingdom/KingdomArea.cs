@@ -269,7 +269,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
         if (_showingPrice) ShowTerrainPrice(false);
         ConstructionPit.Instance?.UnlockedArea(this);
         if (treasureChest != null) treasureChest.KingdomArea_Unlock();
-        Velmora.Game.App.AchievementChecks.PlotBought(this);
+        KingdomAreaManager.Current.Events.RaisePlotBought(this);
     }
 
     public void Lock()

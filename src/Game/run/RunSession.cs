@@ -140,7 +140,6 @@ public sealed class RunSession
     public Action<Troop> OnPlayerBaseReached = _ => { };
     public Func<bool, IEntityPlot> GetCastlePlot = _ => null;
     public Func<System.Numerics.Vector3, bool> InsideAlliedSection = _ => false;
-    public Action BlinkVignette = () => { }, HideVignette = () => { };
     public Func<System.Collections.IEnumerator> BattleMusic = () => null;
     public Func<int> HandCardCount = () => 0;
     /// <summary>The construction pit is single-shot or has free buys left.</summary>
