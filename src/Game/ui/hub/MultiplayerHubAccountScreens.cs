@@ -407,8 +407,8 @@ public sealed class MultiplayerHubUI_NewAccountAreYouSure : MultiplayerHubScreen
     {
         if (m_TitleText != null) m_TitleText.Text = T("UI_NewAccount");
         if (m_DescriptionText != null) m_DescriptionText.Text = T("UI_NewAccountAreYouSure");
-        SetLabel(m_YesButton, "UI_Yes");
-        SetLabel(m_NoButton, "UI_No");
+        SetLabel(m_YesButton, "MainMenu_DoYouReallyWantToExit_YesBtn");
+        SetLabel(m_NoButton, "MainMenu_DoYouReallyWantToExit_NoBtn");
         if (m_Linked) return;
         m_Linked = true;
         m_YesButton?.OnClick.AddListener(Confirm);

@@ -185,7 +185,7 @@ public class MainMenuDoorsTests : MenuTestBase
     }
 
     [Fact]
-    public void The_ranked_button_stays_hidden_while_its_scene_is_a_placeholder_and_the_challenges_until_a_game_is_won()
+    public void The_ranked_button_shows_once_the_hub_exists_and_the_challenges_once_a_game_is_won()
     {
         // The challenge map exists (registered here: the test must not lean on another test having booted the game).
         Velmora.Engine.Scenes.SceneManager.Register(Velmora.Game.App.Scenes.GameScenes.ChallengesMap, () => new Velmora.Engine.Scenes.DelegateScene(_ => { }));
@@ -197,10 +197,11 @@ public class MainMenuDoorsTests : MenuTestBase
         Assert.False(main._startGamePanel.rankedModeBtn.GameObject.ActiveSelf);
         Assert.Same(main._startGamePanel.backBtn, main._startGamePanel.startBtn.Navigation.SelectOnDown);
         Velmora.Game.Persistence.GameplayManager.statistics.ChallengesUnlocked = true;
+        Velmora.Game.UI.Hub.MultiplayerHubScene.Register();
         main._startGamePanel.Prepare();
         Assert.True(main._startGamePanel.challengeModeBtn.GameObject.ActiveSelf);
-        Assert.False(main._startGamePanel.rankedModeBtn.GameObject.ActiveSelf);
-        Assert.Same(main._startGamePanel.challengeModeBtn, main._startGamePanel.startBtn.Navigation.SelectOnDown);
+        Assert.True(main._startGamePanel.rankedModeBtn.GameObject.ActiveSelf);
+        Assert.Same(main._startGamePanel.rankedModeBtn, main._startGamePanel.startBtn.Navigation.SelectOnDown);
     }
 
     private bool RunGreeting(string page, out MainMenuUI_Main main)
