@@ -134,6 +134,23 @@ public abstract class MultiplayerHubFieldScreen : MultiplayerHubScreenBase
         try { await ReturnToMainMenu(m_AudioManager, DestroyToken); }
         catch (OperationCanceledException) { }
     }
+
+    /// <summary>
+    /// Typing while another control holds the focus (the pointer resting on a button takes it) goes into the field:
+    /// the letters would otherwise steer the focus, and Enter press whatever it landed on.
+    /// </summary>
+    protected void TypeIntoField()
+    {
+        if (m_InputField == null || TextField.Focused != null || !m_InputField.IsActiveAndEnabled) return;
+        var typed = Velmora.Engine.Input.InputDevices.TypedCharacters;
+        if (typed.Count == 0) return;
+        var sb = new System.Text.StringBuilder();
+        foreach (int cp in typed) if (cp is >= 0x20 and <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) sb.Append(char.ConvertFromUtf32(cp));
+        if (sb.Length == 0) return;
+        Focus(m_InputField);
+        m_InputField.MoveToEnd(extend: false);
+        m_InputField.Insert(sb.ToString());
+    }
 }
 
 /// <summary>Choose a nickname; the service answers with the account's token and backup code.</summary>
@@ -226,6 +243,7 @@ public sealed class MultiplayerHubUI_CreateAccountScreen : MultiplayerHubFieldSc
 
     protected override void Update()
     {
+        TypeIntoField();
         if (Input.Back != null && Input.Back.IsDown && TextField.Focused == null) _ = BackButton_Click();
     }
 }
@@ -342,6 +360,7 @@ public sealed class MultiplayerHubUI_BackupCodeLoginScreen : MultiplayerHubField
 
     protected override void Update()
     {
+        TypeIntoField();
         if (Input.Back != null && Input.Back.IsDown && TextField.Focused == null) CreateAccountInstead_Click();
     }
 }

@@ -87,6 +87,17 @@ public static partial class MultiplayerHubScene
         return l;
     }
 
+    /// <summary>A small picture left of a label (none when the picture is not shipped).</summary>
+    private static void Icon(string name, RectTransform label, string sprite, Vector2 offset, float size = 36)
+    {
+        var pic = Resources.FindFile(sprite, typeof(Velmora.Engine.Rendering.Sprite)) != null ? Resources.Load<Velmora.Engine.Rendering.Sprite>(sprite) : null;
+        if (pic == null) return;
+        var img = Box(name, label, Gold);
+        img.Sprite = pic;
+        img.PreserveAspect = true;
+        Place(img.RectTransform, new Vector2(0f, 0.5f), offset, new Vector2(size, size));
+    }
+
     private static GButton ButtonAt(string name, RectTransform parent, Vector2 anchor, Vector2 pos, Vector2 size, float font = 32)
     {
         var b = Button(name, parent, name, size.Y, font);
@@ -213,9 +224,11 @@ public static partial class MultiplayerHubScene
         // The player's line, top left; gold top right.
         var tl = new Vector2(0f, 1f);
         m.m_PlayerNameText = At(Text("PlayerName", screen, "", 40, TextAnchor.MiddleLeft), tl, new Vector2(260, -200), new Vector2(420, 56));
-        m.m_StarsText = At(Text("SeasonStars", screen, "", 30, TextAnchor.MiddleLeft, Gold), tl, new Vector2(160, -250), new Vector2(220, 44));
-        m.m_StreakText = At(Text("Streak", screen, "", 30, TextAnchor.MiddleLeft, Muted), tl, new Vector2(380, -250), new Vector2(220, 44));
-        m.m_GoldText = At(Text("Gold", screen, "", 40, TextAnchor.MiddleRight, Gold), new Vector2(1f, 1f), new Vector2(-170, -60), new Vector2(280, 56));
+        m.m_StarsText = At(Text("SeasonStars", screen, "", 30, TextAnchor.MiddleLeft, Gold), tl, new Vector2(200, -250), new Vector2(200, 44));
+        Icon("SeasonStarsIcon", m.m_StarsText.RectTransform, "Art/round-star", new Vector2(-22, 0));
+        m.m_StreakText = At(Text("Streak", screen, "", 30, TextAnchor.MiddleLeft, Muted), tl, new Vector2(400, -250), new Vector2(200, 44));
+        m.m_GoldText = At(Text("Gold", screen, "", 40, TextAnchor.MiddleLeft, Gold), new Vector2(1f, 1f), new Vector2(-150, -50), new Vector2(220, 56));
+        Icon("GoldIcon", m.m_GoldText.RectTransform, "Art/two-coins", new Vector2(-30, 0), 48);
 
         // The rank panel, under the title.
         var rank = Box("RankPanel", screen, MenuKit.Panel);
@@ -251,11 +264,11 @@ public static partial class MultiplayerHubScene
 
         // The bottom row: casual, leaderboard, play, missions.
         var b = new Vector2(0.5f, 0f);
-        m.m_CasualButton = ButtonAt("CasualBtn", screen, b, new Vector2(-560, 80), new Vector2(300, 80), 30);
+        m.m_CasualButton = ButtonAt("CasualBtn", screen, b, new Vector2(-610, 80), new Vector2(300, 80), 30);
         m.m_CasualButton.GameObject.AddComponent<CanvasGroup>();
-        m.m_LeaderboardButton = ButtonAt("LeaderboardBtn", screen, b, new Vector2(-250, 80), new Vector2(280, 80), 30);
-        m.m_PlayButton = ButtonAt("PlayBtn", screen, b, new Vector2(60, 80), new Vector2(300, 96), 40);
-        m.m_MissionButton = ButtonAt("MissionBtn", screen, b, new Vector2(370, 80), new Vector2(280, 80), 30);
+        m.m_LeaderboardButton = ButtonAt("LeaderboardBtn", screen, b, new Vector2(-300, 80), new Vector2(280, 80), 30);
+        m.m_PlayButton = ButtonAt("PlayBtn", screen, b, new Vector2(0, 80), new Vector2(300, 96), 40);
+        m.m_MissionButton = ButtonAt("MissionBtn", screen, b, new Vector2(300, 80), new Vector2(280, 80), 30);
     }
 
     private static void BuildLoading(RectTransform parent)

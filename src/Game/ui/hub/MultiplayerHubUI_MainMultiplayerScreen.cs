@@ -138,7 +138,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
         if (m_StarsText != null)
         {
             m_StarsText.GameObject.SetActive(profile != null);
-            m_StarsText.Text = "\u2605 " + (profile?.seasonStars ?? 0).ToString(CultureInfo.InvariantCulture);
+            m_StarsText.Text = (profile?.seasonStars ?? 0).ToString(CultureInfo.InvariantCulture);
         }
         if (m_StreakText != null)
         {
@@ -321,10 +321,15 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     private void RefreshCasual()
     {
         bool on = MultiplayerManager.Settings?.Casual ?? false;
+        // On: the label in gold at full strength; off: half strength, as a switch that is not set.
         var l = MenuKit.LabelOf(m_CasualButton);
-        if (l != null) l.Text = T("UI_CasualMode") + (on ? " \u2714" : "");
+        if (l != null)
+        {
+            l.Text = T("UI_CasualMode");
+            l.Color = on ? MenuKit.Gold : MenuKit.Ink;
+        }
         var group = m_CasualButton != null ? m_CasualButton.GetComponent<CanvasGroup>() : null;
-        if (group != null) group.Alpha = on ? 1f : 0.6f;
+        if (group != null) group.Alpha = on ? 1f : 0.5f;
     }
 
     public async Task SeasonCardsButton_Click()
