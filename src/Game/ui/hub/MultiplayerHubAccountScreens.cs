@@ -142,7 +142,7 @@ public abstract class MultiplayerHubFieldScreen : MultiplayerHubScreenBase
     protected void TypeIntoField()
     {
         if (m_InputField == null || TextField.Focused != null || !m_InputField.IsActiveAndEnabled) return;
-        var typed = Velmora.Engine.Input.InputDevices.TypedCharacters;
+        var typed = Input.TypedCharacters;
         if (typed.Count == 0) return;
         var sb = new System.Text.StringBuilder();
         foreach (int cp in typed) if (cp is >= 0x20 and <= 0x10FFFF && (cp < 0xD800 || cp > 0xDFFF)) sb.Append(char.ConvertFromUtf32(cp));

@@ -10,13 +10,43 @@ using Velmora.Game.Core;
 using Velmora.Game.UI.Framework;
 using Velmora.Game.UI.Menus;
 using Velmora.Game.UI.Widgets;
+using Velmora.Game.Run.Kings;
 using static Velmora.Game.UI.Menus.MenuKit;
 
 /// <summary>Builds the scene "MultiplayerHub": the hub root, its backgrounds, its screens and their controls.</summary>
 public static partial class MultiplayerHubScene
 {
-    /// <summary>What the other hub screens' builder gets: the root, the content the screens go under, the music.</summary>
-    public sealed record Parts(MultiplayerHubUI Root, RectTransform Screens, MultiplayerHubAudioManager Audio);
+    /// <summary>What the other hub screens' builder gets: where they go, what they need of the hub, and how they are opened.</summary>
+    public sealed class Parts
+    {
+        public MultiplayerHubUI Root { get; }
+        /// <summary>The hub canvas's content: the screens go here, under the loading and error overlays.</summary>
+        public RectTransform Screens { get; }
+        public MultiplayerHubAudioManager Audio { get; }
+
+        public Parts(MultiplayerHubUI root, RectTransform screens, MultiplayerHubAudioManager audio)
+        {
+            Root = root;
+            Screens = screens;
+            Audio = audio;
+        }
+
+        /// <summary>The king the main screen's carousel shows.</summary>
+        public Func<KingSo> SelectedKing => () => Root.MainMultiplayerScreen?.CurrentSelectedKing;
+        public Action<bool> ShowLoading => on => { if (on) Root.LoadingScreen?.Show(); else Root.LoadingScreen?.Hide(); };
+        /// <summary>Back to the main ranked screen.</summary>
+        public Action ReturnToMain => () => Root.MainMultiplayerScreen?.Show();
+        /// <summary>The season countdown without colour tags, for a plain label.</summary>
+        public Func<string> SeasonEndText => () => MultiplayerHubUI.SeasonEndTimeLeftText(SelectedKing(), Velmora.Game.Ranked.MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow, coloured: false);
+
+        /// <summary>Registers a screen the hub's buttons open: <paramref name="show"/> shows it (the main screen is hidden first).</summary>
+        public void Add(HubScreen kind, Action show)
+        {
+            var entry = new GameObject("HubScreen_" + kind, Screens, rectTransform: true).AddComponent<MultiplayerHubScreenEntry>();
+            entry.Kind = kind;
+            entry.OnShow = show;
+        }
+    }
 
     /// <summary>Builds the hub screens that live in other files (see the seam note in MultiplayerHubUI.cs).</summary>
     static partial void BuildRankedScreens(Parts parts);
@@ -57,6 +87,7 @@ public static partial class MultiplayerHubScene
         root.m_BackgroundImage02 = bg2;
         root.m_ShakeScreenHolder = holder;
         BuildRankedScreens(new Parts(root, screens, audio));
+        BuildPerks(screens, root);
         BuildLoading(rootGo.RectTransform);
         BuildError(rootGo.RectTransform);
         BuildCurtains(rootGo.RectTransform);
@@ -270,6 +301,8 @@ public static partial class MultiplayerHubScene
         m.m_PlayButton = ButtonAt("PlayBtn", screen, b, new Vector2(0, 80), new Vector2(300, 96), 40);
         m.m_MissionButton = ButtonAt("MissionBtn", screen, b, new Vector2(300, 80), new Vector2(280, 80), 30);
     }
+
+    private static void BuildPerks(RectTransform screens, MultiplayerHubUI root) => MultiplayerHubPerksUI.Build(screens);
 
     private static void BuildLoading(RectTransform parent)
     {

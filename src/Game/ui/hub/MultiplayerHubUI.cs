@@ -1,12 +1,20 @@
 // The hub's other screens (leaderboards, king customisation, the medals lesson, season cards, missions, opponents,
-// results) join the hub through two seams:
-//   1. Building: MultiplayerHubScene.BuildRankedScreens(MultiplayerHubScene.Parts parts) is a partial method that
-//      the screens' own file implements; it puts each screen (a UISubController<MultiplayerHubUI>, hidden at start)
-//      under parts.Screens, the hub canvas's content. The root registers it like its own screens.
-//   2. Opening: a screen that implements IMultiplayerHubScreen with its HubScreen kind is opened by the hub's
-//      buttons through MultiplayerHubUI.OpenScreen(kind), which hides the main screen and calls the screen's Show().
-//      A button whose screen is not there stays hidden. A screen goes back with Controller.MainMultiplayerScreen.Show().
-//   The loading and error screens are Controller.LoadingScreen and Controller.ErrorScreen.
+// results) join the hub through one seam, MultiplayerHubScene.BuildRankedScreens(Parts parts): a partial method
+// that the screens' own file implements. It builds each screen under parts.Screens (the hub canvas's content) and
+// registers it with parts.Add(kind, show); the hub's buttons then open it through MultiplayerHubUI.OpenScreen(kind),
+// which hides the main screen and calls show. A button whose screen was never added stays hidden. Parts also gives
+// what a screen needs of the hub: SelectedKing, ShowLoading(bool), ReturnToMain (the main screen again) and
+// SeasonEndText (the countdown, plain). For screens made with a links record, the whole glue reads:
+//     static partial void BuildRankedScreens(Parts parts)
+//     {
+//         var links = new RankedHubLinks { SelectedKing = parts.SelectedKing, ShowLoading = parts.ShowLoading,
+//                                          ReturnToMain = parts.ReturnToMain, SeasonEndText = parts.SeasonEndText };
+//         parts.Add(HubScreen.Leaderboard, RankedLeaderboardScreen.Create(parts.Screens, links).Show);
+//         parts.Add(HubScreen.KingCustomization, RankedKingCustomizationScreen.Create(parts.Screens, links).Show);
+//         parts.Add(HubScreen.Missions, RankedMissionsScreen.Create(parts.Screens, links).Show);
+//         parts.Add(HubScreen.SeasonCards, RankedSeasonCardsScreen.Create(parts.Screens, links).Show);
+//     }
+// A screen may instead be a UISubController<MultiplayerHubUI> that implements IMultiplayerHubScreen itself.
 namespace Velmora.Game.UI.Hub;
 
 using System.Globalization;
@@ -33,6 +41,18 @@ public interface IMultiplayerHubScreen
 {
     HubScreen Kind { get; }
     void Show();
+}
+
+/// <summary>A screen built elsewhere, opened by kind: the screen shows and hides itself, so this entry only calls it.</summary>
+public sealed class MultiplayerHubScreenEntry : UISubController<MultiplayerHubUI>, IMultiplayerHubScreen, IUIPanelEnabler
+{
+    public HubScreen Kind { get; set; }
+    public Action OnShow;
+
+    public override bool GetStartState() => false;
+    public override void Show() => OnShow?.Invoke();
+    public override void Hide() { }
+    void IUIPanelEnabler.EnableUI(bool enable) { }
 }
 
 /// <summary>Where the hub's entry lands the player.</summary>
@@ -192,7 +212,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
     /// <summary>The localized time to the season's end, the time in the king's colour.</summary>
     public static string GetSeasonEndTimeLeftText(KingSo selectedKing) => SeasonEndTimeLeftText(selectedKing, MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow);
 
-    public static string SeasonEndTimeLeftText(KingSo selectedKing, DateTime? seasonEnd, DateTime now)
+    public static string SeasonEndTimeLeftText(KingSo selectedKing, DateTime? seasonEnd, DateTime now, bool coloured = true)
     {
         var left = (seasonEnd ?? now) - now;
         if (left < TimeSpan.Zero) left = TimeSpan.Zero;
@@ -204,7 +224,7 @@ public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
         }
         else time = string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", (int)left.TotalHours, left.Minutes, left.Seconds);
         string hex = selectedKing != null ? selectedKing.KingColor.ToHex() : "FFFFFF";
-        string wrapped = "<color=#" + hex.ToUpperInvariant() + ">" + time + "</color>";
+        string wrapped = coloured ? "<color=#" + hex.ToUpperInvariant() + ">" + time + "</color>" : time;
         return T("UI_MultiplayerTimer").Replace("{VAR1}", wrapped, StringComparison.Ordinal);
     }
 

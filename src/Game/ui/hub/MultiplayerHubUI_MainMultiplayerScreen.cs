@@ -190,7 +190,7 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     private static string TierName(TierData tier)
     {
         string name = tier?.name ?? "";
-        string term = "UI_Tier_" + name;
+        string term = "Tier_" + name;
         string translated = T(term);
         return string.IsNullOrEmpty(translated) || translated == term ? name : translated;
     }
