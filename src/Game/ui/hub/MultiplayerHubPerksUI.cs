@@ -92,6 +92,10 @@ public sealed class MultiplayerHubPerksUI : UISubController<MultiplayerHubUI>, I
         var screen = rt.GameObject.AddComponent<MultiplayerHubPerksUI>();
         screen.m_Perks = PerksUIBuilder.Build(rt);
         var perksRt = screen.m_Perks.RectTransform;
+        // The title shares the top row with three buttons here: it narrows and shrinks a long king's name.
+        var title = screen.m_Perks.texts.screenTitle;
+        MenuKit.Place(title.RectTransform, new Vector2(0.5f, 1f), new Vector2(-60, -24), new Vector2(760, 76), new Vector2(0.5f, 1f));
+        title.ShrinkToFit = true;
         // Back, reset and start, left to right along the top.
         MenuKit.Place(screen.m_Perks.buttons.resetBtn.RectTransform, new Vector2(1f, 1f), new Vector2(-340, -30), new Vector2(260, 72), new Vector2(1f, 1f));
         screen.startGameBtn = MenuKit.Button("StartGameBtn", perksRt, "", 72, 32);
