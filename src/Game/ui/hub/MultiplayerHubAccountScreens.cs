@@ -31,6 +31,14 @@ public abstract class MultiplayerHubScreenBase : UISubController<MultiplayerHubU
         if (l != null) l.Text = T(term);
     }
 
+    /// <summary>The Back input this frame, spent so the screen shown in answer does not take it too.</summary>
+    protected static bool BackPressed()
+    {
+        if (Input.Back == null || !Input.Back.IsDown) return false;
+        Input.Back.Suppress();
+        return true;
+    }
+
     protected static void Focus(Component c)
     {
         if (c != null && c.GameObject.ActiveInHierarchy) Velmora.Game.App.Game.SelectedObject = c.GameObject;
@@ -87,7 +95,7 @@ public sealed class MultiplayerHubUI_WelcomeScreen : MultiplayerHubScreenBase, I
 
     protected override void Update()
     {
-        if (Input.Back != null && Input.Back.IsDown) _ = BackButton_Click();
+        if (BackPressed()) _ = BackButton_Click();
     }
 }
 
@@ -244,7 +252,7 @@ public sealed class MultiplayerHubUI_CreateAccountScreen : MultiplayerHubFieldSc
     protected override void Update()
     {
         TypeIntoField();
-        if (Input.Back != null && Input.Back.IsDown && TextField.Focused == null) _ = BackButton_Click();
+        if (TextField.Focused == null && BackPressed()) _ = BackButton_Click();
     }
 }
 
@@ -361,7 +369,7 @@ public sealed class MultiplayerHubUI_BackupCodeLoginScreen : MultiplayerHubField
     protected override void Update()
     {
         TypeIntoField();
-        if (Input.Back != null && Input.Back.IsDown && TextField.Focused == null) CreateAccountInstead_Click();
+        if (TextField.Focused == null && BackPressed()) CreateAccountInstead_Click();
     }
 }
 
@@ -410,7 +418,7 @@ public sealed class MultiplayerHubUI_BackupCodePopup : MultiplayerHubScreenBase,
 
     protected override void Update()
     {
-        if (Input.Back != null && Input.Back.IsDown) Close();
+        if (BackPressed()) Close();
     }
 }
 
@@ -458,6 +466,6 @@ public sealed class MultiplayerHubUI_NewAccountAreYouSure : MultiplayerHubScreen
 
     protected override void Update()
     {
-        if (Input.Back != null && Input.Back.IsDown) Back();
+        if (BackPressed()) Back();
     }
 }

@@ -391,6 +391,6 @@ public sealed class MultiplayerHubUI_MainMultiplayerScreen : MultiplayerHubScree
     protected override void LateUpdate()
     {
         if (m_CountdownTimerText != null) m_CountdownTimerText.Text = MultiplayerHubUI.GetSeasonEndTimeLeftText(m_SelectedKing);
-        if (!m_IsLoading && Input.Back != null && Input.Back.IsDown) _ = BackButton_Click();
+        if (!m_IsLoading && BackPressed()) _ = BackButton_Click();
     }
 }
