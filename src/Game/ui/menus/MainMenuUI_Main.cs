@@ -450,6 +450,28 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
 
     public override bool GetStartState() => true;
 
+    public const string ConsoleLoadRefusal = "Open the main menu root screen with no submenu open before loading a snapshot.";
+
+    /// <summary>
+    /// The console's snapshot load: only from the menu's root screen with nothing else open, a snapshot that passes
+    /// the load checks, started in the battle scene.
+    /// </summary>
+    public bool TryLoadSnapshotFromConsole(Velmora.Game.Persistence.Snapshots.GameSnapshot snapshot, out string message)
+    {
+        if (m_Loading || !_mainMenuPanel.IsShown || _startGamePanel.IsShown || _extrasPanel.IsShown
+            || (m_InvalidSnapshotWarningPanel != null && m_InvalidSnapshotWarningPanel.ActiveSelf))
+        {
+            message = ConsoleLoadRefusal;
+            return false;
+        }
+        if (snapshot == null) { message = "The snapshot could not be read."; return false; }
+        if (!Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.TryValidateSnapshotForLoading(snapshot, out message, out _)) return false;
+        if (!Velmora.Game.Run.Wave.LoadGame(snapshot, false, GameScenes.Gameplay, false)) { message = "Snapshot could not be loaded."; return false; }
+        m_Loading = true;
+        message = "Loading snapshot...";
+        return true;
+    }
+
     public void Initialize()
     {
         _canvasGroup ??= GetComponent<CanvasGroup>() ?? AddComponent<CanvasGroup>();
