@@ -34,7 +34,7 @@ public static class GameScenes
     };
 
     /// <summary>Scenes whose screens are still to come: each shows its name on a plain background.</summary>
-    public static readonly string[] Placeholders = { MultiplayerHub };
+    public static readonly string[] Placeholders = Array.Empty<string>();
 
     public static void Register()
     {
@@ -46,6 +46,7 @@ public static class GameScenes
         SceneManager.Register(ChallengesMap, () => new DelegateScene(Velmora.Game.Challenges.ChallengeMapScene.Build));
         MenuScenes.Register();
         AfterGameScene.Register();
+        Velmora.Game.UI.Hub.MultiplayerHubScene.Register();
         foreach (var name in Placeholders)
         {
             var sceneName = name;
