@@ -26,12 +26,18 @@ public sealed class RunEvents
     public event Action<bool> PlotPopupChanged;
     /// <summary>A counted move spent the year's last turn: the year waits to begin and the hand has nothing to do.</summary>
     public event Action MovesSpent;
+    /// <summary>An enemy reached the king's base: the blow lands (before any life goes).</summary>
+    public event Action BaseHit;
+    /// <summary>A blow at the base took a life and the run goes on.</summary>
+    public event Action LifeLost;
 
     public void RaisePhaseChanged(RunPhase phase) => Raise(PhaseChanged, phase, nameof(PhaseChanged));
     public void RaiseCombatStarted() => Raise(CombatStarted, nameof(CombatStarted));
     public void RaiseCardDiscarded(CardSo card) => Raise(CardDiscarded, card, nameof(CardDiscarded));
     public void RaisePlotPopupChanged(bool open) => Raise(PlotPopupChanged, open, nameof(PlotPopupChanged));
     public void RaiseMovesSpent() => Raise(MovesSpent, nameof(MovesSpent));
+    public void RaiseBaseHit() => Raise(BaseHit, nameof(BaseHit));
+    public void RaiseLifeLost() => Raise(LifeLost, nameof(LifeLost));
 
     public void RaiseCardPlaced(ICardPlot plot, CardSo card)
     {

@@ -87,7 +87,8 @@ namespace Velmora.Game.Presentation.Effects
                 if (t.Alpha <= 0 || string.IsNullOrEmpty(t.Content)) continue;
                 float size = TextSize * t.Scale.Y;
                 var at = new Vector2(t.Position.X - size * 0.28f * t.Content.Length, t.Position.Y + size * 0.5f);
-                list.Text(DrawSpace.World, 41, 0, t.Content, font, at, size, TextColor.WithAlpha(TextColor.a * t.Alpha));
+                // Letter spacing is in world units here, so it scales with the text.
+                list.Text(DrawSpace.World, 41, 0, t.Content, font, at, size, TextColor.WithAlpha(TextColor.a * t.Alpha), size * 0.06f);
             }
         }
     }

@@ -22,6 +22,8 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.CardDiscarded += OnCardDiscarded;
         m_Events.PlotPopupChanged += OnPlotPopupChanged;
         m_Events.MovesSpent += OnMovesSpent;
+        m_Events.BaseHit += Velmora.Game.Presentation.BaseHitFeedback.BaseHit;
+        m_Events.LifeLost += Velmora.Game.Presentation.BaseHitFeedback.LifeLost;
     }
 
     protected override void OnDestroy()
@@ -33,6 +35,8 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.CardDiscarded -= OnCardDiscarded;
         m_Events.PlotPopupChanged -= OnPlotPopupChanged;
         m_Events.MovesSpent -= OnMovesSpent;
+        m_Events.BaseHit -= Velmora.Game.Presentation.BaseHitFeedback.BaseHit;
+        m_Events.LifeLost -= Velmora.Game.Presentation.BaseHitFeedback.LifeLost;
         m_Events = null;
     }
 
