@@ -14,10 +14,13 @@ public static class BaseHitFeedback
     /// <summary>The blow: the castle's crash, dust at the base and a short camera flicker.</summary>
     public static void BaseHit()
     {
-        BuildingFeedback.Sfx(BaseHitSfx, AudioPriority.BUILDING_EFFECT_OR_ATTACK);
         var playerBase = PlayerBase.Player;
-        if (playerBase != null) CatalogueEffect.Play(DustEffect, playerBase.Transform.Position);
-        Shake.CameraFlickering(0.05f, 1f);
+        using (new OwnCosmeticDraws())
+        {
+            BuildingFeedback.Sfx(BaseHitSfx, AudioPriority.BUILDING_EFFECT_OR_ATTACK);
+            if (playerBase != null) CatalogueEffect.Play(DustEffect, playerBase.Transform.Position);
+        }
+        Shake.CameraFlickering(0.05f, 1f, OwnCosmeticDraws.Source);
     }
 
     /// <summary>A life went and the run goes on: the year's lose sound.</summary>
