@@ -258,6 +258,19 @@ def main():
         alias(id_, "UI/UI_CardSelectedReward", 0.8, pitch)
     alias("Prophet_Danger", "Sfx/Cataclysm_Earthquake", 0.6, (1.6, 1.6))
 
+    # A year lost with lives left: three falling notes over a low drone (tones only, so the seeded sounds above keep).
+    lose = decay(tone(note("D3"), 1.6, attack=0.02, release=0.8, harmonics=(1.0, 0.3)), 1.5)
+    for i, n in enumerate(["A4", "F4", "D4"]):
+        mix(lose, decay(tone(note(n), 0.55, attack=0.005, release=0.3, harmonics=(1.0, 0.25, 0.1), glide=-0.02), 4), i * 0.28, 0.5)
+    add("Wave_Lose", "Sfx/Wave_Lose", lose, 0.8)
+
+    # A boss's death closes on a chest flung open: a creak up into a bright rising arpeggio; a champion's a shorter one.
+    treasure = decay(tone(220, 0.25, attack=0.01, release=0.1, harmonics=(1.0, 0.5, 0.3), glide=0.5), 6)
+    for i, n in enumerate(["C5", "E5", "G5", "C6", "E6"]):
+        mix(treasure, decay(tone(note(n), 0.7, attack=0.003, release=0.4, harmonics=(1.0, 0.0, 0.35, 0.0, 0.15)), 3), 0.2 + i * 0.07, 0.4)
+    add("Treasure_Open", "Sfx/Treasure_Open", treasure, 0.9)
+    alias("Champion_DeathEnd", "Sfx/Treasure_Open", 0.7, (0.8, 0.8))
+
     with open(os.path.join(ROOT, "GameAudio.json"), "w") as f:
         json.dump({"m_Ids": entries}, f, indent=2)
         f.write("\n")

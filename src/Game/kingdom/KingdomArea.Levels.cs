@@ -348,5 +348,26 @@ public partial class KingdomArea
         AddBoost(new Boost(hp: hp / baseHp + 1), false, 0, false);
     }
 
-    public void RequestLevelUpPopups(bool entityPopups) { }
+    /// <summary>A level gained: a pause in the plot's texts, the rising "level up" text, then the entity's own level-up texts.</summary>
+    public void RequestLevelUpPopups(bool entityPopups)
+    {
+        if (MultiplayerEnemyArea) return;
+        // Three silent places in the queue keep the stat texts that follow from crowding the level-up text.
+        for (int i = 0; i < 3 && !disablePopups && _areaPopupRequests.Count < MaxQueuedPopups; i++)
+            _areaPopupRequests.Enqueue(new AreaPopupSchedule { Message = "", Color = LevelUpPopupColor });
+        RequestLevelUpText();
+        if (!entityPopups || GetFirstAlive()?.Stats is not Velmora.Game.Entities.Core.Entity e) return;
+        try { e.RequestLevelUpPopups(); }
+        catch (Exception ex) { Log.Exception(ex, "[KingdomArea] level-up popups"); }
+    }
+
+    private static readonly Color LevelUpPopupColor = new(0.3f, 0.56f, 1f, 1f);
+
+    /// <summary>The "level up" text rising over the plot.</summary>
+    public void RequestLevelUpText()
+    {
+        if (disablePopups) return;
+        var p = Transform.Position;
+        Velmora.Game.Presentation.Effects.LevelUpTextPool.Request(new System.Numerics.Vector2(p.X, p.Y + 1.691f), 1.5f, 0.6f);
+    }
 }

@@ -100,6 +100,7 @@ public partial class KingdomArea : IDrawable
     {
         if (m_StatsBeforePlacement != null) CompletePlacementStatPopups();
         PaceAreaPopups();
+        RefreshDragPreview();
         if (Input.InputDevice == InputType.Keyboard) return;
         if (KingdomConstructionMode.IsOn)
         {
@@ -539,7 +540,7 @@ public partial class KingdomArea : IDrawable
             list.RectLines(DrawSpace.World, RefusalLayer, 1, box, 0.02f, new Color(1f, 0.4f, 0.35f, 0.9f));
             KingdomDraw.Text(list, RefusalLayer, 2, msg, new Vector2(box.x + size * 0.5f, box.y + box.height - size * 0.25f), size, new Color(1f, 0.75f, 0.7f, 1f));
         }
-        if ((_popupShown || ForcePopup) && HasPlaced) DrawPopup(list, rect, text);
+        if ((_popupShown || ForcePopup || _previewShown) && HasPlaced) DrawPopup(list, rect, text);
     }
 
     // The plot's name and level stand over its troops (bodies draw at 11), the stats popup and a refusal over
@@ -628,47 +629,6 @@ public partial class KingdomArea : IDrawable
     {
         var t = Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
         return (string.IsNullOrEmpty(t) ? fallback : t).Replace("{VAR1}", value, StringComparison.Ordinal);
-    }
-
-    private readonly List<string> _popupLines = new();
-    private float _popupWidest;
-    private int _popupLevel = int.MinValue, _popupCount = int.MinValue;
-    private double _popupHp = double.NaN, _popupDamage = double.NaN;
-    private CardSo _popupCard;
-    private string _popupLanguage;
-
-    private void DrawPopup(RenderList list, Rect rect, float text)
-    {
-        var b = _areaBoost;
-        var language = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
-        if (!ReferenceEquals(_popupCard, Placed) || _popupLevel != Placed.TooltipLevel || _popupCount != _inPlotCount || _popupHp != b.HPBoost || _popupDamage != b.AttackStrengthBoost || !ReferenceEquals(_popupLanguage, language))
-        {
-            _popupLanguage = language;
-            _popupCard = Placed;
-            _popupLevel = Placed.TooltipLevel;
-            _popupCount = _inPlotCount;
-            _popupHp = b.HPBoost;
-            _popupDamage = b.AttackStrengthBoost;
-            _popupLines.Clear();
-            _popupLines.Add(Placed.ItemName is { Length: > 0 } n ? n : Placed.Name);
-            _popupLines.Add(PlotTerm("Kingdom_Popup_Level", "Level {VAR1}", _popupLevel));
-            if (IsTroop) _popupLines.Add(PlotTerm("Kingdom_Popup_Troops", "Troops {VAR1}", _inPlotCount));
-            if (Math.Abs(b.HPBoost - 1) > 1e-6) _popupLines.Add(PlotTerm("Kingdom_Popup_Health", "HP x{VAR1}", b.HPBoost.ToString("0.##", CultureInfo.CurrentCulture)));
-            if (Math.Abs(b.AttackStrengthBoost - 1) > 1e-6) _popupLines.Add(PlotTerm("Kingdom_Popup_Damage", "Damage x{VAR1}", b.AttackStrengthBoost.ToString("0.##", CultureInfo.CurrentCulture)));
-            // The box is as wide as its widest line (in text sizes), so a long line never runs past its edge.
-            _popupWidest = 0f;
-            if (EngineHost.HasCurrent)
-                foreach (var line in _popupLines)
-                    _popupWidest = Math.Max(_popupWidest, EngineHost.Current.Backend.MeasureText(null, line, 100f, 6f).X / 100f);
-        }
-        var lines = _popupLines;
-        float h = lines.Count * text * 1.2f + text * 0.6f;
-        float w = Math.Max(rect.width * 1.1f, (_popupWidest + 1.4f) * text);
-        var box = new Rect(rect.x + rect.width * 0.6f + m_PopupOffset.X, rect.y + rect.height * 0.6f + m_PopupOffset.Y, w, h);
-        list.FillRect(DrawSpace.World, PopupLayer, 0, box, new Color(0.08f, 0.07f, 0.1f, 0.92f));
-        list.RectLines(DrawSpace.World, PopupLayer, 1, box, 0.03f, new Color(1f, 0.85f, 0.4f, 0.9f));
-        for (int i = 0; i < lines.Count; i++)
-            KingdomDraw.Text(list, PopupLayer, 2, lines[i], new Vector2(box.x + text * 0.4f, box.y + box.height - text * 0.3f - i * text * 1.2f), text, i == 0 ? new Color(1f, 0.85f, 0.4f, 1f) : Color.white);
     }
 
     private static void DrawCross(RenderList list, Rect r, int order, Color c)

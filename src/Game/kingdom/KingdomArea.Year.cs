@@ -13,10 +13,17 @@ using Velmora.Game.Run.Seams;
 /// <summary>The first entity's stats as a plot froze them at a year's begin.</summary>
 public sealed class PlotStatsSnapshot
 {
-    [Range(0, 100)] public double MaxHP, Strength, WalkSpeed, AttackSpeed, SecondaryAttackSpeed, CritChance, CritMultiplier = 1;
+    public double MaxHP, Strength, WalkSpeed, AttackSpeed, SecondaryAttackSpeed, CritChance, CritMultiplier = 1;
+    // What the plot popup shows once the plot's troops have fallen; never saved.
+    public double StunDuration;
+    public long Projectiles, EffectStacks;
+    public Velmora.Game.Entities.Core.PopupVisibility? Visibility;
 
     public static PlotStatsSnapshot Capture(IEntityStats stats) => stats == null ? new PlotStatsSnapshot() : new PlotStatsSnapshot
     {
+        StunDuration = stats is Velmora.Game.Entities.Core.Entity e ? e.GetStunDuration(0) : 0,
+        Projectiles = stats.GetProjectiles(0),
+        EffectStacks = stats.GetEffectStacks(0),
         MaxHP = stats.GetMaxHP(),
         Strength = stats.GetAttackStrength(),
         WalkSpeed = stats.GetMoveSpeed(),
@@ -58,7 +65,11 @@ public partial class KingdomArea
         m_InMiddleOfWave = true;
         PlacedSinceYearBegan = false;
         var e = GetFirstAlive();
-        if (e != null) m_WaveBeginStatsSnapshot = PlotStatsSnapshot.Capture(e.Stats);
+        if (e != null)
+        {
+            m_WaveBeginStatsSnapshot = PlotStatsSnapshot.Capture(e.Stats);
+            m_WaveBeginStatsSnapshot.Visibility = GetPopupVisibility(e);
+        }
         else if (!HasPlaced) m_WaveBeginStatsSnapshot = null;
         KingdomAreaManager.Current.Events.RaisePlotYearBegan(this);
         ResetDamage();

@@ -14,7 +14,16 @@ public class TerrainPopup : AnimatorPopup
     {
         public Vector3 position;
         public string cardName = "";
-        public int level;
+        public long level, regressionCount;
+        public double health, attackStrength, attackSpeed, stunDuration, secondaryAttackSpeed, moveSpeed, critChance01;
+        // Carried for the placement texts, never shown as rows.
+        public double CriticalDamageMultiplier = 1, AreaOfEffectMultiplier = 1, AttackRangeMultiplier = 1;
+        public long projectiles, effectStacks, entityCount;
+        public string cardDescription = "", cataclysmDescription = "";
+        public CardMovement cards;
+        public Velmora.Engine.Rendering.Sprite cardIcon;
+        public Velmora.Game.Run.Cards.CardSo cardType;
+        public Color themeColor = Color.white, tooltipHighlightColor = Color.white;
     }
 
     public static TerrainPopup Current { get; private set; }

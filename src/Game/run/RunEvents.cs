@@ -44,6 +44,10 @@ public sealed class RunEvents
     public event Action BaseStalemateBegan;
     /// <summary>An owned decree (or item) just acted: its showcase entry blinks, named by its id.</summary>
     public event Action<string> DecreeActed;
+    /// <summary>An enemy reached the king's base: the blow lands (before any life goes).</summary>
+    public event Action BaseHit;
+    /// <summary>A blow at the base took a life and the run goes on (after <see cref="LifeLost"/>, which any loss raises).</summary>
+    public event Action LifeTakenAtBase;
 
     public void RaisePhaseChanged(RunPhase phase) => Raise(PhaseChanged, phase, nameof(PhaseChanged));
     public void RaiseCombatStarted() => Raise(CombatStarted, nameof(CombatStarted));
@@ -59,6 +63,8 @@ public sealed class RunEvents
     public void RaiseDisplayOnlyAllyRaised(Velmora.Game.Entities.Troops.Troop troop) => Raise(DisplayOnlyAllyRaised, troop, nameof(DisplayOnlyAllyRaised));
     public void RaiseBaseStalemateBegan() => Raise(BaseStalemateBegan, nameof(BaseStalemateBegan));
     public void RaiseDecreeActed(string id) => Raise(DecreeActed, id, nameof(DecreeActed));
+    public void RaiseBaseHit() => Raise(BaseHit, nameof(BaseHit));
+    public void RaiseLifeTakenAtBase() => Raise(LifeTakenAtBase, nameof(LifeTakenAtBase));
 
     public void RaiseCardPlaced(ICardPlot plot, CardSo card)
     {

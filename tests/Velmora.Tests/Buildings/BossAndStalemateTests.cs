@@ -67,8 +67,29 @@ public sealed class BossAndStalemateTests : EngineTest
         BattleKit.BeginCombat(Host);
         boss.Damage(1000);
         Assert.True(Wave.Data.EntitiesCanAct);
+        Assert.Equal(BossDeathAnimationManager.ChampionDeathEndSfxId, BossDeathAnimationManager.EndSound(boss));
         Host.Step(120);
         Assert.NotEqual(WaveStatus.Won, year.Status);
+    }
+
+    [Fact]
+    public void A_full_boss_death_sinks_the_music_to_silence_and_closes_on_the_treasure_sound()
+    {
+        new GameObject("BossDeathAnimationManager").AddComponent<BossDeathAnimationManager>();
+        var fades = new List<float>();
+        BossDeathAnimationManager.CreateMusicFadeOut = () => fades.Add;
+        BattleKit.OpenBattle();
+        Wave.Data.SetWave((Wave.Options.VictoryWave > 0 ? Wave.Options.VictoryWave : 27) - 1);
+        var boss = BattleKit.Spawn<Boss_Time>(BossCard("Boss_Time"), new Vector3(5, 0, 0), true);
+        BattleKit.Spawn<ProbeTroop>(BattleKit.Card(stats: s => s.WalkSpeed = 0.001f), new Vector3(-5, 0, 0), false);
+        BattleKit.BeginCombat(Host);
+        boss.Damage(1000);
+        Assert.Equal(BossDeathAnimationManager.DeathEndSfxId, BossDeathAnimationManager.EndSound(boss));
+        Host.Step((int)(Boss.DeathCinematicSeconds * 60) + 5);
+        Assert.NotEmpty(fades);
+        Assert.Equal(fades.OrderBy(f => f), fades);   // the music only ever sinks
+        Assert.Equal(1f, fades[^1]);                   // ... to nothing once the boss has gone
+        Assert.False(boss.isDeathAnimationPlaying);
     }
 
     [Fact]

@@ -65,20 +65,22 @@ public sealed class Shake : Component
     }
 
     /// <summary>Small bumps about every 0.02 s of game time for the duration; a new flicker replaces a running one.</summary>
-    public static void CameraFlickering(float intensity, float duration)
+    /// <remarks>With <paramref name="directions"/> the bumps draw their directions from it instead of the shared
+    /// cosmetic stream, so an effect that is new to a run leaves every other draw of that stream where it was.</remarks>
+    public static void CameraFlickering(float intensity, float duration, RandomSource directions = null)
     {
         var self = m_Instance;
         if (self?.Source == null) return;
         self.Source.Definition = new ImpulseDefinition { Type = ImpulseType.Uniform, Shape = ImpulseShape.Bump, Duration = 0.05f };
-        Routine.Play("CameraShake", self.Flicker(intensity, duration), self);
+        Routine.Play("CameraShake", self.Flicker(intensity, duration, directions), self);
     }
 
-    private IEnumerator Flicker(float intensity, float duration)
+    private IEnumerator Flicker(float intensity, float duration, RandomSource directions)
     {
         var def = Source.Definition;
         foreach (var _ in new Progress(duration))
         {
-            Source.DefaultVelocity = RandomDirection();
+            Source.DefaultVelocity = directions == null ? RandomDirection() : new Vector3(directions.InsideUnitCircle, 0f);
             Source.Definition = def;
             Source.GenerateImpulse(intensity);
             yield return new WaitForSeconds(0.02f);

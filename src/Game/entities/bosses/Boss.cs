@@ -153,27 +153,36 @@ public abstract class Boss : Troop, IBossLike, IAnimationEventReceiver
         if (m_Collider != null) m_Collider.Enabled = false;
         try { OnDeathByCastle(); }
         catch (Exception e) { Log.Exception(e, Name); }
-        SetTint(new Velmora.Engine.Core.Color(1f, 0.4f, 0.4f, 1f));
         var king = RunSession.Current.WaveKing?.Scriptable;
         if (king != null) BuildingFeedback.Sfx(king.DeathSFX, AudioPriority.HIGH_PRIORITY);
         StartCoroutine(DeathCinematic());
     }
 
+    // The boss whitens as it dies while the camera shakes harder and blasts go off over the field.
     private IEnumerator DeathCinematic()
     {
         float began = Time.UnscaledTime;
+        var from = DrawColor;
         while (Time.UnscaledTime - began < DeathCinematicSeconds)
         {
+            float t = (Time.UnscaledTime - began) / DeathCinematicSeconds;
+            SetColorOverride(Velmora.Engine.Core.Color.Lerp(from, Velmora.Engine.Core.Color.white, t));
+            BossDeathAnimationManager.Frame(this, t);
             BuildingShots.ShowBlast(new System.Numerics.Vector2(Position.X, Position.Y), 0.6f + (Time.UnscaledTime - began), new Velmora.Engine.Core.Color(1f, 1f, 1f, 0.25f), 0.1f);
             yield return null;
         }
         Animator_DeathAnimationFinished();
     }
 
-    /// <summary>The end of the death cinematic: the manager completes the year; the boss goes.</summary>
+    /// <summary>The end of the death cinematic: the closing sound, the manager completes the year; the boss goes.</summary>
     public void Animator_DeathAnimationFinished()
     {
+        bool registered = BossDeathAnimationManager.IsPlaying(this);
+        string end = BossDeathAnimationManager.EndSound(this);
         BossDeathAnimationManager.Finish(this);
+        if (registered)
+            using (new Velmora.Game.Presentation.Effects.OwnCosmeticDraws()) BuildingFeedback.Sfx(end, AudioPriority.HIGH_PRIORITY);
+        SetColorOverride(null);
         ResetTint();
         Wave.ScheduleDespawn(this);
     }

@@ -86,8 +86,11 @@ namespace Velmora.Game.Presentation.Effects
             {
                 if (t.Alpha <= 0 || string.IsNullOrEmpty(t.Content)) continue;
                 float size = TextSize * t.Scale.Y;
-                var at = new Vector2(t.Position.X - size * 0.28f * t.Content.Length, t.Position.Y + size * 0.5f);
-                list.Text(DrawSpace.World, 41, 0, t.Content, font, at, size, TextColor.WithAlpha(TextColor.a * t.Alpha));
+                // Centred on its point by the text's drawn width (the character-count guess drifted with the font).
+                float width = EngineHost.HasCurrent ? EngineHost.Current.Backend.MeasureText(font, t.Content, 100f, 6f).X / 100f * size : size * 0.56f * t.Content.Length;
+                var at = new Vector2(t.Position.X - width / 2f, t.Position.Y + size * 0.5f);
+                // Letter spacing is in world units here, so it scales with the text.
+                list.Text(DrawSpace.World, 41, 0, t.Content, font, at, size, TextColor.WithAlpha(TextColor.a * t.Alpha), size * 0.06f);
             }
         }
     }

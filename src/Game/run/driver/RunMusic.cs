@@ -34,6 +34,7 @@ public sealed class RunMusic : IGameplayMusicRun, IWaveBeginEventListener, IWave
         GameplayAudioManager.Run = () => Wave.Data != null ? music : null;
         GameplayAudioManager.RegisterYearEnd = m => { if (m == manager) { Wave.AddBeginListener(music); Wave.AddEndListener(music); } };
         GameplayAudioManager.UnregisterYearEnd = m => { if (m == manager) { Wave.RemoveBeginListener(music); Wave.RemoveEndListener(music); } };
+        Velmora.Game.Run.Visuals.BossDeathAnimationManager.CreateMusicFadeOut = () => EngineObject.IsAlive(manager) ? manager.CreateBattleMusicFadeOut() : null;
         RunSession.Current.BattleMusic = () => EngineObject.IsAlive(manager) && manager.IsActiveAndEnabled ? manager.PlayBattleMusic() : null;
         Velmora.Game.UI.Run.Events.EventScreenSeams.CalmMusic = back =>
         {

@@ -372,12 +372,16 @@ public partial class Wave
         var d = Data;
         takingDamage?.Invoke(true);
         d?.SetWaitingToOpenUI(true);
+        var events = RunSession.Current.Events;
+        events.RaiseBaseHit();
         SetCamera(GameCams.Left);
         try
         {
             yield return new WaitForSeconds(0.9f);
             if (lives == null || (lives is PlayerLife life && life.IsDestroyed) || d != Data) yield break;
+            bool spared = BlowAtBase(d, year, forceDamage) == BaseBlow.Spared;
             if (!TakeBlowAtBase(lives, d, year, forceDamage)) yield break;
+            if (!spared) events.RaiseLifeTakenAtBase();
             yield return new WaitForSeconds(0.8f);
         }
         finally

@@ -1,5 +1,9 @@
 namespace Velmora.Game.Run.Visuals;
 
+using Velmora.Engine.Audio;
+using Velmora.Engine.Cameras;
+using Velmora.Engine.Core;
+using Velmora.Game.App.Sound;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
 using Velmora.Game.Run.Schedule;
@@ -22,17 +26,102 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
 
     /// <summary>The end of a full sequence, before the year completes (the interface flashes white).</summary>
     public static Action SequenceEnded = () => { };
+    /// <summary>A callback sinking the battle and boss music with a progress 0..1 (the music manager installs it).</summary>
+    public static Func<Action<float>> CreateMusicFadeOut = () => null;
+
+    public const float MaxDeathShakeIntensity = 0.15f, DeathShakeInterval = 0.05f, DeathExplosionInterval = 0.05f;
+    public const float DeathExplosionRadiusMin = 0.8f, DeathExplosionRadiusMax = 4f;
+    public const float DeathExplosionMinVolume = 0.2f, DeathExplosionMaxVolume = 0.3f, DeathExplosionMinPitch = 0.85f, DeathExplosionMaxPitch = 1.15f;
+    public const string DeathEndSfxId = "Treasure_Open", ChampionDeathEndSfxId = "Champion_DeathEnd", DeathExplosionSfxId = "SFX_Explosion";
+    public const string ExplosionNickname = "BossDeathAnimationManager";
+
+    // The per-boss state of the visual sequence: when the next shake and blast are due, the music fade, the blasts heard.
+    private sealed class Sequence
+    {
+        public float NextShake, NextExplosion;
+        public Action<float> MusicFade;
+        public readonly List<(AudioSource Source, float Volume)> Explosions = new();
+    }
+
+    private readonly Dictionary<object, Sequence> m_Sequences = new();
+
+    /// <summary>Whether the screen shakes and the battle shows its effects (the player's settings).</summary>
+    public static Func<bool> ShakeEnabled = () => Velmora.Game.Persistence.GameplayManager.settings?.ScreenShake ?? true;
+    public static Func<bool> BattleEffectsOff = () => Velmora.Game.Persistence.GameplayManager.settings?.DisableBattleFX ?? false;
 
     public static void ResetStaticState()
     {
         m_Instance = null;
         SequenceEnded = () => { };
+        CreateMusicFadeOut = () => null;
+        ShakeEnabled = () => Velmora.Game.Persistence.GameplayManager.settings?.ScreenShake ?? true;
+        BattleEffectsOff = () => Velmora.Game.Persistence.GameplayManager.settings?.DisableBattleFX ?? false;
+    }
+
+    /// <summary>
+    /// One frame of a dying boss's sequence at progress <paramref name="t"/> (0..1): a full sequence sinks the music,
+    /// fades its blasts, shakes the camera harder as it goes and sets off blasts over the battlefield. Purely visual:
+    /// every draw comes from the cosmetic generator.
+    /// </summary>
+    public static void Frame(object boss, float t)
+    {
+        var m = m_Instance;
+        if (m == null || boss == null || !m.m_WaveDatas.ContainsKey(boss)) return;
+        using var own = new Velmora.Game.Presentation.Effects.OwnCosmeticDraws();
+        t = Math.Clamp(float.IsFinite(t) ? t : 1f, 0f, 1f);
+        if (!m.m_Sequences.TryGetValue(boss, out var seq))
+        {
+            seq = new Sequence();
+            try { seq.MusicFade = CreateMusicFadeOut(); } catch (Exception e) { Log.Exception(e, "BossDeathAnimationManager.MusicFade"); }
+            m.m_Sequences[boss] = seq;
+        }
+        seq.MusicFade?.Invoke(Math.Clamp(2f * t, 0f, 1f));
+        float v = Math.Clamp(1f - t, 0f, 1f);
+        for (int i = seq.Explosions.Count - 1; i >= 0; i--)
+        {
+            var (src, baseVolume) = seq.Explosions[i];
+            if (!EngineObject.IsAlive(src) || !src.isPlaying) { seq.Explosions.RemoveAt(i); continue; }
+            src.volume = v * baseVolume;
+        }
+        float now = Time.GameTime;
+        if (ShakeEnabled() && now >= seq.NextShake)
+        {
+            seq.NextShake = now + DeathShakeInterval;
+            Velmora.Game.Core.Effects.Shake.Camera(t * t * MaxDeathShakeIntensity, 2f * DeathShakeInterval, ImpulseShape.Explosion);
+        }
+        if (BattleEffectsOff() || now < seq.NextExplosion) return;
+        seq.NextExplosion = now + DeathExplosionInterval;
+        if (!Velmora.Game.Presentation.Effects.CombustionExplosionParticlesPool.CreateRandomInBattlefield(CosmeticRandom.Range(DeathExplosionRadiusMin, DeathExplosionRadiusMax))) return;
+        float volume = CosmeticRandom.Range(DeathExplosionMinVolume, DeathExplosionMaxVolume);
+        AudioSource played = null;
+        try
+        {
+            played = Audio.Sfx(DeathExplosionSfxId)?.SetNickname(ExplosionNickname).SetVolume(v * volume)
+                .SetPitch(DeathExplosionMinPitch, DeathExplosionMaxPitch).SetPriority(AudioPriority.TROOP_ATTACK).Play();
+        }
+        catch (Exception e) { Log.Exception(e, "BossDeathAnimationManager explosion"); }
+        if (played == null) return;
+        // A recycled source belongs to this boss's blasts alone.
+        foreach (var other in m.m_Sequences.Values) other.Explosions.RemoveAll(x => ReferenceEquals(x.Source, played));
+        seq.Explosions.Add((played, volume));
+    }
+
+    /// <summary>The sound that closes a boss's death: the treasure's for a full sequence, the champion's otherwise.</summary>
+    public static string EndSound(object boss) => m_Instance != null && boss != null && m_Instance.m_WaveDatas.ContainsKey(boss) ? DeathEndSfxId : ChampionDeathEndSfxId;
+
+    private void Silence(object boss)
+    {
+        if (!m_Sequences.Remove(boss, out var seq)) return;
+        seq.MusicFade?.Invoke(1f);
+        foreach (var (src, _) in seq.Explosions)
+            if (EngineObject.IsAlive(src)) { src.volume = 0; src.Stop(); }
     }
 
     protected override void Awake() => m_Instance = this;
 
     protected override void OnDestroy()
     {
+        foreach (var boss in m_Sequences.Keys.ToList()) Silence(boss);
         foreach (var (data, could) in m_EntitiesCouldAct) data.EntitiesCanAct = could;
         m_WaveDatas.Clear();
         m_EntitiesCouldAct.Clear();
@@ -79,6 +168,7 @@ public sealed class BossDeathAnimationManager : Velmora.Engine.Core.Component
     {
         var m = m_Instance;
         if (m == null || boss == null || !m.m_Registered.Remove(boss)) return;
+        m.Silence(boss);
         if (!m.m_WaveDatas.Remove(boss, out var data)) return;
         if (!m.m_WaveDatas.ContainsValue(data) && m.m_EntitiesCouldAct.Remove(data, out bool could)) data.EntitiesCanAct = could;
     }

@@ -481,8 +481,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         Hide();
         if (d == null || !d.Running) return;
         MobileAchievementsManager.UnlockAchievement(AchievementId.Ragequitter);
+        // The blow's crash and dust come with the base's damage sequence.
         Wave.BaseReached();
-        BuildingFeedback.Sfx("Castle_Damaged", AudioPriority.BUILDING_EFFECT_OR_ATTACK);
     }
 
     /// <summary>Ends the run through the year driver's defeat path (every early end of a run comes here), once.</summary>

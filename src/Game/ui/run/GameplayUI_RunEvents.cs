@@ -35,6 +35,8 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.AlliesWiped += OnAlliesWiped;
         m_Events.YearEnded += OnYearEnded;
         m_Events.ConstructionModeOpened += OnConstructionModeOpened;
+        m_Events.BaseHit += Velmora.Game.Presentation.BaseHitFeedback.BaseHit;
+        m_Events.LifeTakenAtBase += Velmora.Game.Presentation.BaseHitFeedback.LifeLost;
     }
 
     // Built without a root to hand it a run, it listens to the run in play.
@@ -62,6 +64,8 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.AlliesWiped -= OnAlliesWiped;
         m_Events.YearEnded -= OnYearEnded;
         m_Events.ConstructionModeOpened -= OnConstructionModeOpened;
+        m_Events.BaseHit -= Velmora.Game.Presentation.BaseHitFeedback.BaseHit;
+        m_Events.LifeTakenAtBase -= Velmora.Game.Presentation.BaseHitFeedback.LifeLost;
         m_Events = null;
     }
 

@@ -50,4 +50,25 @@ public sealed class BaseBlowTests : RunFixture
         Assert.Equal(new[] { true, false }, taking);
         Assert.False(d.WaitingToOpenUI);
     }
+
+    [Theory]
+    // year index, ranked, whether a life goes
+    [InlineData(5, false, true)]
+    [InlineData(2, true, false)]   // the ranked shield spares it: the hit shows, no life is mourned
+    public void The_base_sequence_tells_the_hit_at_once_and_the_lost_life_once_it_goes(int yearIndex, bool ranked, bool lifeLost)
+    {
+        var d = NewRun(ranked);
+        d.SetWave(yearIndex);
+        d.SetMaxReachedWave(yearIndex);
+        var heard = new List<string>();
+        var events = RunSession.Current.Events;
+        events.BaseHit += () => heard.Add("hit");
+        events.LifeTakenAtBase += () => heard.Add("life");
+        var lives = new Lives();
+        var sequence = Wave.BaseDamageSequence(lives, d.GetWaveType(yearIndex), false, false);
+        Assert.True(sequence.MoveNext());
+        Assert.Equal(new[] { "hit" }, heard);
+        while (sequence.MoveNext()) { }
+        Assert.Equal(lifeLost ? new[] { "hit", "life" } : new[] { "hit" }, heard);
+    }
 }

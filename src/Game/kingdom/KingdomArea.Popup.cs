@@ -1,0 +1,570 @@
+namespace Velmora.Game.Kingdom;
+
+using System.Globalization;
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Localization;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Buildings.Landmarks;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Cards.Spells;
+using Velmora.Game.Core.ExtensionMethods;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Core;
+using Velmora.Game.Entities.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Entities;
+using Velmora.Game.Run.Stats;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Cards;
+
+public partial class KingdomArea
+{
+    // ---- what the popup shows ----
+
+    /// <summary>Which rows the plot's popup shows, from its first entity or, without one, from the year-begin record.</summary>
+    public PopupVisibility GetPopupVisibility(IPlotUnit firstEntity)
+    {
+        if (!HasPlaced) return default;
+        PopupVisibility v;
+        if (firstEntity?.Stats is Entity e)
+            v = new PopupVisibility(e.ShowHP(), e.ShowAttack(), e.ShowAttackSpeed(), e.ShowStun(), e.ShowSecondaryAttackSpeed(),
+                e.ShowMoveSpeed(), e.ShowCritChance(), e.ShowProjectiles(), e.ShowEffectStacks(), e.ShowTroopCount(), false);
+        else if (firstEntity != null)
+            // A unit that is not an entity of ours: the stats its card kind has.
+            v = new PopupVisibility(ShowsHP, ShowsAttack, ShowsAttack, false, false, IsTroop, ShowsAttack, false, false, IsTroop, false);
+        else if (m_WaveBeginStatsSnapshot?.Visibility is { } recorded) v = recorded;
+        else return default;
+        if (IsCastle && PlayerCastleOwner() != CardOwnership.KingOfBlood)
+            v = v with { ShowAttack = true, ShowAttackSpeed = true, ShowCritChance = true };
+        v = v with { ShowCardDescription = firstEntity != null || m_WaveBeginStatsSnapshot != null };
+        return v;
+    }
+
+    private CardOwnership PlayerCastleOwner()
+    {
+        var castle = RunSession.Current?.PlayerKing?.Scriptable?.Castle;
+        return castle?.Owner ?? CardOwnership.No_King;
+    }
+
+    /// <summary>The record a plot popup is filled from; false without a card, or with neither a living entity nor a year-begin record.</summary>
+    public bool TryGetPopupData(out TerrainPopup.CreationArgs args, out PopupVisibility visibility, out bool specialCard)
+    {
+        args = new TerrainPopup.CreationArgs();
+        specialCard = false;
+        if (!FillPopupStats(args, out visibility)) { args = null; return false; }
+        FillPopupLook(args, out specialCard);
+        return true;
+    }
+
+    /// <summary>The record's numbers and rows, written into <paramref name="args"/> (allocates nothing).</summary>
+    private bool FillPopupStats(TerrainPopup.CreationArgs args, out PopupVisibility visibility)
+    {
+        visibility = default;
+        if (!HasPlaced) return false;
+        var first = GetFirstAlive();
+        var snapshot = m_WaveBeginStatsSnapshot;
+        if (first == null && snapshot == null) return false;
+        var card = Placed;
+        args.level = card.TooltipLevel;
+        args.regressionCount = card.ShownLevelOffset;
+        args.cataclysmDescription = _alertIcon ? "!" : "";
+        args.stunDuration = args.projectiles = args.effectStacks = 0;
+        try
+        {
+            if (first?.Stats is { } stats)
+            {
+                args.health = card.GetHealth();
+                args.attackStrength = card.GetAttack();
+                args.attackSpeed = card.GetAttackSpeed();
+                args.secondaryAttackSpeed = card.GetSecondaryAttackSpeed();
+                args.moveSpeed = card.GetMoveSpeed();
+                args.critChance01 = card.GetCriticalChance();
+                args.projectiles = card.GetProjectiles(0);
+                args.effectStacks = card.GetEffectStacks(0);
+                args.CriticalDamageMultiplier = stats.GetCriticalMultiplier();
+                if (stats is Entity e)
+                {
+                    args.stunDuration = e.GetStunDuration(0);
+                    args.entityCount = e.GetTroopCount();
+                }
+                else args.entityCount = GetTroopCount();
+            }
+            else
+            {
+                args.health = snapshot.MaxHP;
+                args.attackStrength = snapshot.Strength;
+                args.attackSpeed = snapshot.AttackSpeed == 0 ? 1 : snapshot.AttackSpeed;
+                args.stunDuration = snapshot.StunDuration;
+                args.secondaryAttackSpeed = snapshot.SecondaryAttackSpeed;
+                args.moveSpeed = snapshot.WalkSpeed;
+                args.critChance01 = snapshot.CritChance;
+                args.projectiles = snapshot.Projectiles;
+                args.effectStacks = snapshot.EffectStacks;
+                double cap = Wave.Options?.CritMultiplierCap is > 0.001f and var c ? c : double.MaxValue;
+                args.CriticalDamageMultiplier = Math.Clamp(snapshot.CritMultiplier, 0.001, cap) * PolicyVariables.GetInstance(MultiplayerEnemyArea).CRITICAL_MULTIPLIER;
+                args.entityCount = _inPlotCount;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "[KingdomArea] popup data");
+            return false;
+        }
+        args.AreaOfEffectMultiplier = args.AttackRangeMultiplier = 1;
+        args.cards = CardEffects;
+        visibility = GetPopupVisibility(first);
+        return true;
+    }
+
+    /// <summary>The record's name, description, icon and colours.</summary>
+    private void FillPopupLook(TerrainPopup.CreationArgs args, out bool specialCard)
+    {
+        var card = Placed;
+        args.cardName = card.ItemName is { Length: > 0 } n ? n : card.Name;
+        args.cardDescription = SafeDescription(card);
+        args.cardIcon = card.Miniature;
+        args.cardType = card;
+        specialCard = card.Owner == CardOwnership.JackOfRainbow;
+        var king = CardFace.KingOf(card.Owner);
+        args.themeColor = specialCard || king == null ? Color.white : king.TooltipColor;
+        args.tooltipHighlightColor = king == null ? new Color(1f, 0.85f, 0.4f, 1f) : king.HitColor;
+    }
+
+    private static string SafeDescription(CardSo card)
+    {
+        try { return card.GetDescription() ?? ""; }
+        catch (Exception e) { Log.Exception(e, $"[KingdomArea] {card.Name} description"); return ""; }
+    }
+
+    // ---- what a dragged card would make of it ----
+
+    /// <summary>
+    /// The stats the plot would show once <paramref name="card"/> is dropped on it (a level of its own card, or a
+    /// spell's boost); false unless a card is held that the plot accepts and something shown would change.
+    /// </summary>
+    public bool TryGetNextStatsPreview(CardSo card, TerrainPopup.CreationArgs args, PopupVisibility visibility, out NextStatsPreview preview)
+    {
+        preview = default;
+        if (!KingdomSeams.IsHolding || card == null || args == null || !HasPlaced || !CanPlace(card)) return false;
+        try { return FillNextStatsPreview(card, args, visibility, ref preview); }
+        catch (Exception e)
+        {
+            Log.Exception(e, $"[KingdomArea] next stats of {card.Name}");
+            preview = default;
+            return false;
+        }
+    }
+
+    /// <summary>The preview's rules without the held-card check (the drag asks through <see cref="TryGetNextStatsPreview"/>).</summary>
+    public bool FillNextStatsPreview(CardSo card, TerrainPopup.CreationArgs args, PopupVisibility visibility, ref NextStatsPreview preview)
+    {
+        var boost = Boost.CreateDefault();
+        var soldierBoost = Boost.CreateDefault();
+        long addedTroops = 0;
+        int levelDelta = 0;
+        bool flat = false;
+        var placed = Placed;
+        if (card is not SpellSo spell)
+        {
+            if (!card.Equals(placed)) return false;
+            levelDelta = Math.Max(1, card.CardPower);
+            boost = placed.GetLevelBoost(levelDelta + 1);
+            if (placed is TroopSo troop)
+                for (int i = 0; i < levelDelta; i++) Accumulate(troop.MTroopCount);
+        }
+        else
+        {
+            var e = spell.GetBoost(this, this);
+            boost = e.Boost;
+            if (e.CardLevelDelta >= 1)
+            {
+                levelDelta = (int)Math.Min((long)e.CardLevelDelta * Math.Max(1, placed.CardPower), 1000);
+                boost = new Boost(new[] { boost, placed.GetLevelBoost(levelDelta + 1) });
+                if (placed is TroopSo troop)
+                    for (int i = 0; i < levelDelta; i++) Accumulate(troop.MTroopCount);
+            }
+            if (e.AddTroopCount != 0) Accumulate(e.AddTroopCount);
+            flat = e.FlatBoost;
+            if (e.ShownLevelOffsetDelta != 0)
+            {
+                preview.HasRegressionCount = true;
+                preview.RegressionCount = args.regressionCount + e.ShownLevelOffsetDelta;
+            }
+        }
+
+        void Accumulate(long t)
+        {
+            long a = GetPreviewAddedTroopCount(t, false);
+            addedTroops = SafeAdd(addedTroops, a);
+            if (placed is TroopSo { Configuration: SoldierSO soldier } && soldier.damageBoostPerAddedTroop != 0)
+                soldierBoost = new Boost(new[] { soldierBoost, new Boost(damage: 1 + soldier.damageBoostPerAddedTroop * a) });
+        }
+
+        long entityDelta = IsPlacedOfType<DemonsAltar>() ? levelDelta : addedTroops;
+        if (visibility.ShowEntityCount && entityDelta != 0)
+        {
+            preview.HasEntityCount = true;
+            preview.EntityCount = SafeAdd(args.entityCount, entityDelta);
+        }
+        if (soldierBoost.AttackStrengthBoost != 1) boost = new Boost(new[] { boost, soldierBoost });
+        PreProcessBoost(ref boost, flat, false);
+
+        var entity = GetFirstAlive()?.Stats as Entity;
+        double cap = Wave.Options?.TooltipHitsPerSecondCap ?? 99;
+        if (visibility.ShowHealth && boost.HPBoost != 1)
+        {
+            double next = SafeMath.Multiply(args.health, boost.HPBoost);
+            if (next != PlotPopupText.Sanitize(args.health)) { preview.HasHealth = true; preview.Health = next; }
+        }
+        if (visibility.ShowAttack && boost.AttackStrengthBoost != 1)
+        {
+            double next = SafeMath.Multiply(args.attackStrength, boost.AttackStrengthBoost);
+            if (next != PlotPopupText.Sanitize(args.attackStrength)) { preview.HasAttack = true; preview.Attack = next; }
+        }
+        double delay = boost.AttackDelayBoost == 0 ? 1 : boost.AttackDelayBoost;
+        if (visibility.ShowAttackSpeed && boost.AttackDelayBoost != 1)
+        {
+            double next = PlotPopupText.GetDisplayedAttackSpeed(args.attackSpeed / delay, cap);
+            if (next != PlotPopupText.GetDisplayedAttackSpeed(args.attackSpeed, cap)) { preview.HasAttackSpeed = true; preview.AttackSpeed = next; }
+        }
+        if (visibility.ShowStun && (levelDelta > 0 || boost.StunDurationBoost != 0) && entity != null)
+        {
+            double next = entity.GetStunDuration(levelDelta) * (boost.StunDurationBoost + 1);
+            if (next != args.stunDuration) { preview.HasStun = true; preview.StunDuration = next; }
+        }
+        if (visibility.ShowSecondaryAttackSpeed && (boost.AttackDelayBoost != 1 || boost.SecondaryAttackSpeedBoost != 0))
+        {
+            double next = PlotPopupText.GetDisplayedAttackSpeed(args.secondaryAttackSpeed / delay * (boost.SecondaryAttackSpeedBoost + 1), cap);
+            if (next != PlotPopupText.GetDisplayedAttackSpeed(args.secondaryAttackSpeed, cap)) { preview.HasSecondaryAttackSpeed = true; preview.SecondaryAttackSpeed = next; }
+        }
+        if (visibility.ShowMoveSpeed && boost.WalkSpeedBoost != 1)
+        {
+            double next = SafeMath.Multiply(args.moveSpeed, boost.WalkSpeedBoost);
+            if (next != PlotPopupText.Sanitize(args.moveSpeed)) { preview.HasMoveSpeed = true; preview.MoveSpeed = next; }
+        }
+        if (visibility.ShowCritChance && boost.CritChanceBoost != 0)
+        {
+            double now = Math.Clamp(args.critChance01, 0, 1);
+            double next = Math.Clamp(args.critChance01 + boost.CritChanceBoost, 0, 1);
+            if (next != now) { preview.HasCritChance = true; preview.CritChance = next; }
+        }
+        if (visibility.ShowProjectiles && levelDelta > 0 && entity != null)
+        {
+            long next = entity.GetProjectiles(levelDelta);
+            if (next != args.projectiles) { preview.HasProjectiles = true; preview.Projectiles = next; }
+        }
+        if (visibility.ShowEffectStacks && levelDelta > 0 && entity != null)
+        {
+            long next = entity.GetEffectStacks(levelDelta);
+            if (next != args.effectStacks) { preview.HasEffectStacks = true; preview.EffectStacks = next; }
+        }
+        return preview.HasAny;
+    }
+
+    /// <summary>The troops a placement adds: the count and the decrees' extra troop per new troop, unless disabled.</summary>
+    public long GetPreviewAddedTroopCount(long troopCount, bool disableAdditionalTroops)
+    {
+        if (disableAdditionalTroops) return troopCount;
+        long extra = PolicyVariables.GetInstance(MultiplayerEnemyArea).ADDITIONAL_TROOPS_PER_NEW_TROOP;
+        return SafeAdd(troopCount, troopCount * extra);
+    }
+
+    private static long SafeAdd(long a, long b)
+    {
+        long r = unchecked(a + b);
+        return ((a ^ r) & (b ^ r)) < 0 ? (a < 0 ? long.MinValue : long.MaxValue) : r;
+    }
+}
+
+/// <summary>A plot popup's texts, built when what they show changes (not every frame).</summary>
+internal sealed class PlotPopupView
+{
+    public struct StatRow
+    {
+        public string Before, Value, After, Next;
+        public Color NextColor;
+    }
+
+    public string Name = "";
+    public Color Theme = Color.white, Highlight = Color.white;
+    public long Level, Regression;
+    public string ExtraLevel = "";
+    public readonly List<StatRow> Rows = new();
+    public readonly List<(Sprite Icon, int Count)> Spells = new();
+    public readonly List<string> Description = new();
+    public float Width;
+
+    /// <summary>Fills the rows from a plot's record, with the next values of a held card where it has them.</summary>
+    public void Fill(TerrainPopup.CreationArgs a, PopupVisibility v, NextStatsPreview? next, double cap, Func<string, float> measure, float wrapWidth)
+    {
+        Name = a.cardName ?? "";
+        Theme = a.themeColor;
+        Highlight = a.tooltipHighlightColor;
+        Level = a.level;
+        Regression = a.regressionCount;
+        ExtraLevel = PlotPopupText.ExtraLevelText(a.level);
+        Rows.Clear();
+        var n = next ?? default;
+        var h = a.tooltipHighlightColor;
+        if (v.ShowHealth)
+            Add("TerrainPopup_Health", "Health: {VAR1}", PlotPopupText.Number(PlotPopupText.Sanitize(a.health)), n.HasHealth, PlotPopupText.Sanitize(a.health), n.Health, PlotPopupText.FormatNextStat(n.Health, false));
+        if (v.ShowAttack)
+            Add("TerrainPopup_Strength", "Strength: {VAR1}", PlotPopupText.StrengthValue(a.attackStrength), n.HasAttack, PlotPopupText.Sanitize(a.attackStrength), n.Attack, PlotPopupText.FormatNextStat(n.Attack, false));
+        if (v.ShowAttackSpeed)
+        {
+            double shown = PlotPopupText.GetDisplayedAttackSpeed(a.attackSpeed, cap);
+            Add("TerrainPopup_AtkSpeed", "Attack speed: {VAR1}", PlotPopupText.AttackSpeedValue(shown, cap), n.HasAttackSpeed, shown, n.AttackSpeed, PlotPopupText.FormatNextStat(n.AttackSpeed, true));
+        }
+        if (v.ShowStun)
+            Add("TerrainPopup_Stun", "Stun: {VAR1}", PlotPopupText.StunValue(a.stunDuration), n.HasStun, a.stunDuration, n.StunDuration, PlotPopupText.FormatNextStat(n.StunDuration, true));
+        if (v.ShowSecondaryAttackSpeed)
+        {
+            double shown = PlotPopupText.GetDisplayedAttackSpeed(a.secondaryAttackSpeed, cap);
+            Add("TerrainPopup_Summon", "Summon speed: {VAR1}", PlotPopupText.AttackSpeedValue(shown, cap), n.HasSecondaryAttackSpeed, shown, n.SecondaryAttackSpeed, PlotPopupText.FormatNextStat(n.SecondaryAttackSpeed, true));
+        }
+        if (v.ShowMoveSpeed && PlotPopupText.MoveSpeedValue(a.moveSpeed) is { } move)
+            Add("TerrainPopup_MoveSpeed", "Speed: {VAR1}", move, n.HasMoveSpeed, PlotPopupText.Sanitize(a.moveSpeed), n.MoveSpeed, PlotPopupText.FormatNextStat(n.MoveSpeed, false));
+        if (v.ShowCritChance && PlotPopupText.CritChanceValue(a.critChance01) is { } crit)
+            Add("TerrainPopup_CritChance", "Critical chance: {VAR1}", crit, n.HasCritChance, Math.Clamp(a.critChance01, 0, 1), n.CritChance,
+                PlotPopupText.CritPercent(n.CritChance).ToString(CultureInfo.CurrentCulture) + "%");
+        if (v.ShowProjectiles)
+            Add("TerrainPopup_Projectiles", "Projectiles: {VAR1}", a.projectiles.ToString(CultureInfo.CurrentCulture), n.HasProjectiles, a.projectiles, n.Projectiles, PlotPopupText.FormatNextStat(n.Projectiles, false));
+        if (v.ShowEffectStacks)
+            Add("TerrainPopup_EffectStacks", "Effect stacks: {VAR1}", a.effectStacks.ToString(CultureInfo.CurrentCulture), n.HasEffectStacks, a.effectStacks, n.EffectStacks, PlotPopupText.FormatNextStat(n.EffectStacks, false));
+        if (v.ShowEntityCount)
+        {
+            var t = LocalizationManager.TryGetTranslation("Kingdom_Popup_Troops", out var tt) && !string.IsNullOrEmpty(tt) ? tt : "Troops {VAR1}";
+            var (before, value, after) = PlotPopupText.Split(t.Replace("{VAR1}", "<color=#>" + a.entityCount.ToString(CultureInfo.CurrentCulture) + "</color>", StringComparison.Ordinal));
+            Rows.Add(new StatRow { Before = before, Value = value, After = after });
+        }
+
+        Spells.Clear();
+        if (a.cards != null)
+            foreach (var (card, count) in a.cards.GetValues())
+                if (card != null && card.ShowTerrainPopup) Spells.Add((card.Miniature, count));
+
+        Description.Clear();
+        // A cataclysm's warning takes the description's place; its own text is never shown.
+        if (v.ShowCardDescription && string.IsNullOrWhiteSpace(a.cataclysmDescription))
+            Wrap(StripTags(a.cardDescription), wrapWidth, measure, Description);
+
+        Width = 0;
+        Width = Math.Max(Width, measure(Name) + 2.6f);
+        foreach (var r in Rows) Width = Math.Max(Width, measure(r.Before + r.Value + r.After) + (r.Next != null ? measure("  > " + r.Next) : 0));
+        Width = Math.Max(Width, Spells.Count * 1.3f);
+
+        void Add(string term, string fallback, string value, bool has, double shown, double nextValue, string nextText)
+        {
+            var (before, val, after) = PlotPopupText.Split(PlotPopupText.Row(term, fallback, value, h));
+            Rows.Add(new StatRow
+            {
+                Before = before, Value = val, After = after,
+                Next = has ? nextText : null,
+                NextColor = has ? PlotPopupText.NextColor(shown, nextValue) : default,
+            });
+        }
+    }
+
+    /// <summary>The text without its markup tags (the world text draws one colour).</summary>
+    public static string StripTags(string s)
+    {
+        if (string.IsNullOrEmpty(s) || s.IndexOf('<') < 0) return s ?? "";
+        var b = new System.Text.StringBuilder(s.Length);
+        bool inTag = false;
+        foreach (char c in s)
+        {
+            if (c == '<') inTag = true;
+            else if (c == '>' && inTag) inTag = false;
+            else if (!inTag) b.Append(c);
+        }
+        return b.ToString();
+    }
+
+    /// <summary>Breaks a text into lines of whole words no wider than the room (a longer word stands alone).</summary>
+    public static void Wrap(string text, float room, Func<string, float> measure, List<string> lines)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return;
+        foreach (var paragraph in text.Split('\n'))
+        {
+            string line = "";
+            foreach (var word in paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && measure(candidate) > room) { lines.Add(line); line = word; }
+                else line = candidate;
+            }
+            if (line.Length > 0) lines.Add(line);
+        }
+    }
+}
+
+public partial class KingdomArea
+{
+    // ---- drawing the popup ----
+
+    private readonly PlotPopupView _popupView = new();
+    private float _popupBuiltAt = float.NegativeInfinity;
+    private CardSo _popupBuiltCard, _popupBuiltHeld;
+    private string _popupBuiltLanguage;
+    private bool _popupBuilt, _previewShown;
+    private float _previewHeldFor;
+    private const float PopupRefreshSeconds = 0.25f;
+    private static Sprite s_StarSprite;
+    private static bool s_StarLooked;
+
+    /// <summary>A held card over a plot it would change: after the hover delay the plot's popup shows what it becomes.</summary>
+    private void RefreshDragPreview()
+    {
+        bool want = _goingToPlace && HasPlaced && KingdomSeams.IsHolding && KingdomSeams.HeldCard != null && !MultiplayerEnemyArea;
+        if (!want) { _previewShown = false; _previewHeldFor = 0; return; }
+        _previewHeldFor += Time.UnscaledDeltaTime;
+        if (_previewShown || _previewHeldFor < _hoverDelay) return;
+        _previewShown = TryGetPopupData(out var args, out var v, out _) && TryGetNextStatsPreview(KingdomSeams.HeldCard, args, v, out _);
+        if (_previewShown) _popupBuilt = false;
+    }
+
+    private readonly TerrainPopup.CreationArgs _popupArgs = new();
+    private int _popupKey;
+
+    // The texts are rebuilt only when a number they show, the held card or the language changes.
+    private bool RebuildPopupView(float text)
+    {
+        var language = LocalizationManager.CurrentLanguage;
+        var held = KingdomSeams.IsHolding ? KingdomSeams.HeldCard : null;
+        float now = Time.UnscaledTime;
+        if (_popupBuilt && ReferenceEquals(_popupBuiltCard, Placed) && now - _popupBuiltAt < PopupRefreshSeconds) return true;
+        _popupBuiltAt = now;
+        var a = _popupArgs;
+        if (!FillPopupStats(a, out var visibility)) { _popupBuilt = false; return false; }
+        var key = new HashCode();
+        key.Add(a.health); key.Add(a.attackStrength); key.Add(a.attackSpeed); key.Add(a.stunDuration); key.Add(a.secondaryAttackSpeed);
+        key.Add(a.moveSpeed); key.Add(a.critChance01); key.Add(a.projectiles); key.Add(a.effectStacks); key.Add(a.entityCount);
+        key.Add(a.level); key.Add(a.regressionCount); key.Add(a.cataclysmDescription.Length); key.Add(CardEffects.Count); key.Add(visibility);
+        int k = key.ToHashCode();
+        if (_popupBuilt && k == _popupKey && ReferenceEquals(_popupBuiltCard, Placed) && ReferenceEquals(_popupBuiltHeld, held)
+            && ReferenceEquals(_popupBuiltLanguage, language)) return true;
+        _popupKey = k;
+        _popupBuiltCard = Placed;
+        _popupBuiltHeld = held;
+        _popupBuiltLanguage = language;
+        _popupBuilt = true;
+        FillPopupLook(a, out _);
+        NextStatsPreview? next = held != null && TryGetNextStatsPreview(held, a, visibility, out var p) ? p : null;
+        double cap = Wave.Options?.TooltipHitsPerSecondCap ?? 99;
+        _popupView.Fill(a, visibility, next, cap, Measure, PopupWrap);
+        return true;
+
+        static float Measure(string t) => string.IsNullOrEmpty(t) || !EngineHost.HasCurrent ? (t?.Length ?? 0) * 0.55f
+            : EngineHost.Current.Backend.MeasureText(null, t, 100f, 6f).X / 100f;
+    }
+
+    private void DrawPopup(RenderList list, Rect rect, float text)
+    {
+        if (!RebuildPopupView(text)) return;
+        var view = _popupView;
+        float line = text * 1.2f, small = text * 0.8f;
+        float w = Math.Max(Math.Max(rect.width * 1.1f, (view.Width + 1.2f) * text), PopupWrap * small + text);
+        float h = text * 0.4f + line * (2 + view.Rows.Count) + (view.Spells.Count > 0 ? text * 1.5f : 0) + view.Description.Count * small * 1.2f + text * 0.3f;
+        var box = FitOnScreen(new Rect(rect.x + rect.width * 0.6f + m_PopupOffset.X, rect.y + rect.height * 0.6f + m_PopupOffset.Y, w, h), rect);
+        list.FillRect(DrawSpace.World, PopupLayer, 0, box, new Color(0.08f, 0.07f, 0.1f, 0.94f));
+        // The header band in the owning king's colour.
+        var band = new Rect(box.x, box.y + box.height - line * 1.1f - text * 0.2f, box.width, line * 1.1f + text * 0.2f);
+        list.FillRect(DrawSpace.World, PopupLayer, 1, band, view.Theme.WithAlpha(0.45f));
+        list.RectLines(DrawSpace.World, PopupLayer, 2, box, 0.03f, view.Theme.WithAlpha(0.9f));
+        float x = box.x + text * 0.4f, y = box.y + box.height - text * 0.3f;
+        KingdomDraw.Text(list, PopupLayer, 3, view.Name, new Vector2(x, y), text, new Color(1f, 0.92f, 0.6f, 1f));
+        y -= line * 1.1f;
+        DrawStars(list, view, new Vector2(x, y), text);
+        y -= line;
+        foreach (var row in view.Rows)
+        {
+            float cx = x;
+            KingdomDraw.Text(list, PopupLayer, 3, row.Before, new Vector2(cx, y), text, Color.white);
+            cx += MeasureText(row.Before, text);
+            KingdomDraw.Text(list, PopupLayer, 3, row.Value, new Vector2(cx, y), text, view.Highlight.WithAlpha(1f));
+            cx += MeasureText(row.Value, text);
+            KingdomDraw.Text(list, PopupLayer, 3, row.After, new Vector2(cx, y), text, Color.white);
+            if (row.Next != null)
+            {
+                cx += MeasureText(row.After, text) + text * 0.3f;
+                KingdomDraw.Text(list, PopupLayer, 3, "> " + row.Next, new Vector2(cx, y), text, row.NextColor);
+            }
+            y -= line;
+        }
+        if (view.Spells.Count > 0)
+        {
+            float size = text * 1.2f, cx = x + size / 2f;
+            foreach (var (icon, count) in view.Spells)
+            {
+                var c = new Vector2(cx, y - size / 2f - text * 0.1f);
+                if (!KingdomDraw.Sprite(list, PopupLayer, 3, icon, c, size, Color.white))
+                    list.Circle(DrawSpace.World, PopupLayer, 3, c, size * 0.4f, new Color(0.5f, 0.7f, 1f, 0.9f));
+                if (count != 1) KingdomDraw.Text(list, PopupLayer, 4, count.ToString(CultureInfo.CurrentCulture), new Vector2(c.X + size * 0.15f, c.Y), small, Color.white);
+                cx += size * 1.15f;
+            }
+            y -= text * 1.5f;
+        }
+        foreach (var d in view.Description)
+        {
+            KingdomDraw.Text(list, PopupLayer, 3, d, new Vector2(x, y), small, new Color(0.85f, 0.85f, 0.85f, 1f));
+            y -= small * 1.2f;
+        }
+    }
+
+    // Description lines wrap at this many text sizes.
+    private const float PopupWrap = 15f;
+
+    // A tall popup near the top of the view moves down, and one past the right edge goes to the plot's left side,
+    // so none of it hides under the head-up bar or off the screen.
+    private static Rect FitOnScreen(Rect box, Rect plot)
+    {
+        if (!EngineHost.HasCurrent) return box;
+        var host = EngineHost.Current;
+        var size = host.Backend.ScreenSize;
+        var top = host.Camera.ScreenToWorld(new Vector2(0, size.Y * 0.1f), size);
+        var corner = host.Camera.ScreenToWorld(new Vector2(size.X, size.Y * 0.98f), size);
+        float maxY = Math.Max(top.Y, corner.Y), minY = Math.Min(top.Y, corner.Y), maxX = Math.Max(top.X, corner.X);
+        if (box.y + box.height > maxY) box.y = Math.Max(minY, maxY - box.height);
+        if (box.x + box.width > maxX) box.x = plot.x - box.width + plot.width * 0.4f;
+        return box;
+    }
+
+    // Three level stars, a "+N" past the third, and the regression count in purple before them.
+    private static void DrawStars(RenderList list, PlotPopupView view, Vector2 topLeft, float text)
+    {
+        if (!s_StarLooked)
+        {
+            s_StarLooked = true;
+            if (Velmora.Engine.Content.Resources.FindFile("Art/round-star", typeof(Sprite)) != null)
+                s_StarSprite = Velmora.Engine.Content.Resources.Load<Sprite>("Art/round-star");
+        }
+        float size = text * 0.95f, cx = topLeft.X + size / 2f, cy = topLeft.Y - size / 2f;
+        if (view.Regression >= 1)
+        {
+            var c = new Color(0.7f, 0f, 0.8f, 1f);
+            Star(new Vector2(cx, cy), c);
+            KingdomDraw.Text(list, PopupLayer, 4, "+" + view.Regression.ToString(CultureInfo.CurrentCulture), new Vector2(cx + size * 0.5f, topLeft.Y), text * 0.75f, Color.white);
+            cx += size * 2f;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            Star(new Vector2(cx, cy), i < view.Level ? new Color(1f, 0.82f, 0.25f, 1f) : new Color(0.35f, 0.33f, 0.3f, 1f));
+            cx += size * 1.1f;
+        }
+        if (view.ExtraLevel.Length > 0)
+        {
+            Star(new Vector2(cx, cy), new Color(1f, 0.95f, 0.7f, 1f));
+            KingdomDraw.Text(list, PopupLayer, 5, view.ExtraLevel, new Vector2(cx - size * 0.35f, topLeft.Y - size * 0.15f), text * 0.6f, Color.black);
+        }
+
+        void Star(Vector2 c, Color col)
+        {
+            if (!KingdomDraw.Sprite(list, PopupLayer, 3, s_StarSprite, c, size, col)) list.Circle(DrawSpace.World, PopupLayer, 3, c, size * 0.4f, col);
+        }
+    }
+
+    private static float MeasureText(string t, float size) => string.IsNullOrEmpty(t) ? 0 : !EngineHost.HasCurrent ? t.Length * size * 0.55f
+        : EngineHost.Current.Backend.MeasureText(null, t, 100f, 6f).X / 100f * size;
+}

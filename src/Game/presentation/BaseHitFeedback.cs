@@ -1,0 +1,32 @@
+namespace Velmora.Game.Presentation;
+
+using Velmora.Game.App.Sound;
+using Velmora.Game.Buildings.Base;
+using Velmora.Game.Core.Effects;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Presentation.Effects;
+
+/// <summary>What the player sees and hears when an enemy reaches the king's base and when a life goes.</summary>
+public static class BaseHitFeedback
+{
+    public const string BaseHitSfx = "Castle_Damaged", DustEffect = "Dust_Particles", YearLostSfx = "Wave_Lose";
+
+    /// <summary>The blow: the castle's crash, dust at the base and a short camera flicker.</summary>
+    public static void BaseHit()
+    {
+        var playerBase = PlayerBase.Player;
+        using (new OwnCosmeticDraws())
+        {
+            BuildingFeedback.Sfx(BaseHitSfx, AudioPriority.BUILDING_EFFECT_OR_ATTACK);
+            if (playerBase != null) CatalogueEffect.Play(DustEffect, playerBase.Transform.Position);
+        }
+        Shake.CameraFlickering(0.05f, 1f, OwnCosmeticDraws.Source);
+    }
+
+    /// <summary>A life went and the run goes on: the year's lose sound.</summary>
+    public static void LifeLost()
+    {
+        try { Audio.UI(YearLostSfx)?.SetPriority(AudioPriority.HIGH_PRIORITY).Play(); }
+        catch (Exception e) { Velmora.Engine.Core.Log.Exception(e, "[BaseHitFeedback] year lost sound"); }
+    }
+}
