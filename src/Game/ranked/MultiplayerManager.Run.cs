@@ -180,6 +180,8 @@ public static partial class MultiplayerManager
             return;
         }
 
+        int additionalMedals = AdditionalMedals;
+        var exitToken = Application.ExitToken;
         session.SubmitInProgress = true;
         try
         {
@@ -197,9 +199,12 @@ public static partial class MultiplayerManager
             var result = await Multiplayer.SubmitRun(args);
             LogResult("", result);
             session.SubmitSucceeded = result.Success;
-            CompleteLeaderboardContext(result.Success, result.Data?.progression, result.ErrorMessage, false);
+            var progression = result.Data?.progression;
+            if (result.Success && progression != null && additionalMedals >= 1)
+                await ApplyAdditionalMedals(progression, additionalMedals, exitToken);
+            CompleteLeaderboardContext(result.Success, progression, result.ErrorMessage, false);
         }
-        catch (OperationCanceledException) when (Application.ExitToken.IsCancellationRequested)
+        catch (OperationCanceledException) when (exitToken.IsCancellationRequested)
         {
             // The game is closing: the report ends without a result.
         }
