@@ -68,7 +68,7 @@ public static partial class MultiplayerManager
                     match.StatusCode, match.ErrorMessage, match.RawResponse));
                 return false;
             }
-            var runs = match.Data?.Runs?.ToArray() ?? Array.Empty<MultiplayerRunData>();
+            var runs = MultiplayerSession.PlayableRuns(match.Data?.Runs);
             var cardPool = match.Data?.SeasonCardPool ?? new List<string>();
             var decreePool = match.Data?.SeasonDecreePool ?? new List<string>();
             Log.Info(FormatMatchmakingResult(runs, cardPool, decreePool));
@@ -107,6 +107,7 @@ public static partial class MultiplayerManager
             }
             // A casual run is played the same way but never reported; marking it here also marks its snapshot on disk.
             if (Settings.Casual) Wave.Data.InvalidateMultiplayerRun = true;
+            RunSession.Current.Ranked = new MultiplayerRankedRun(Session);
             Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner));
             return true;
         }

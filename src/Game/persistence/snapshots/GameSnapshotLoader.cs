@@ -94,7 +94,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     private static void OnPlacingPhase()
     {
         ContinuedStreams.TryPutBack();
-        if (Wave.Data == null || GameplayManager.RestoringSnapshot || Wave.Data.IsMultiplayer) return;
+        // A ranked run saves too when its ranked side is there: each save is a year's record for the report.
+        if (Wave.Data == null || GameplayManager.RestoringSnapshot || (Wave.Data.IsMultiplayer && Wave.Ranked == null)) return;
         Routine.NextFrame(typeof(GameSnapshotLoader), SaveNow);
     }
 
