@@ -125,4 +125,41 @@ public sealed class RankedYearTests : RunFixture
         Assert.Equal(WaveStatus.Won, year.Status);
         Assert.Equal(7, Wave.Data.Wave);
     }
+
+    private static MultiplayerLeaderboardPlayerData Row(int? id, int order, bool local = false)
+        => new() { PlayerId = id, OriginalOrder = order, IsLocalPlayer = local };
+
+    [Fact]
+    public void The_results_put_living_opponents_first_then_the_player_and_in_the_gauntlet_the_winners_in_loss_order()
+    {
+        var session = RankedRun(8, Opponent(1, CardOwnership.KingOfGreed, 1, 0), Opponent(2, CardOwnership.KingOfBlood, 2, 3),
+            Opponent(3, CardOwnership.KingOfSpells, 3, 1));
+        var rows = new[] { Row(1, 0), Row(null, 1, local: true), Row(3, 2), Row(2, 3), Row(9, 4) };
+        Assert.Equal(new int?[] { 2, 3, null, 1, 9 }, MultiplayerManager.OrderLeaderboardPlayers(rows).Select(r => r.PlayerId));
+        Assert.Equal(3, MultiplayerManager.CalculateFinalPosition());
+
+        // Resolving the gauntlet with two losses (3, then 1): they lead in that order, the player third.
+        Wave.Data.SetWave(Victory - 1);
+        session.GauntletActive = true;
+        session.GauntletLossPlayerIds.AddRange(new[] { 3, 1 });
+        Assert.Equal(new int?[] { 3, 1, null, 2, 9 }, MultiplayerManager.OrderLeaderboardPlayers(rows).Select(r => r.PlayerId));
+        Assert.Equal(3, MultiplayerManager.CalculateFinalPosition());
+        Assert.Empty(MultiplayerManager.OrderLeaderboardPlayers(null));
+    }
+
+    [Fact]
+    public void The_results_wait_ends_with_no_report_or_a_finished_one_and_outlasts_its_limit_only_while_medals_are_confirmed()
+    {
+        var session = RankedRun(8);
+        MultiplayerManager.CachedLeaderboardContext = null;
+        Assert.False(MultiplayerManager.ShouldWaitForContext(0, 9));
+        MultiplayerManager.CachedLeaderboardContext = new MultiplayerLeaderboardContext();
+        float now = Velmora.Engine.Core.Time.UnscaledTime;
+        Assert.True(MultiplayerManager.ShouldWaitForContext(now, 9));
+        Assert.False(MultiplayerManager.ShouldWaitForContext(now - 10, 9));
+        session.SubmitInProgress = session.SubmitSucceeded = true;
+        Assert.True(MultiplayerManager.ShouldWaitForContext(now - 10, 9));
+        MultiplayerManager.CachedLeaderboardContext.SubmitCompleted = true;
+        Assert.False(MultiplayerManager.ShouldWaitForContext(now, 9));
+    }
 }
