@@ -47,8 +47,9 @@ public static partial class MultiplayerManager
     /// <summary>
     /// Starts a ranked run with <paramref name="king"/>; true when the run was handed to the year driver. Every wait is
     /// bounded by the run start's limit and resumes on the caller's thread, so the frame never waits on the network.
+    /// Players' runs draw their own seed; the full-run driver passes one so a seed replays.
     /// </summary>
-    public static async Task<bool> StartGame(KingSo king, bool instaLoad = false, string forceScene = null, CancellationToken cancellationToken = default)
+    public static async Task<bool> StartGame(KingSo king, bool instaLoad = false, string forceScene = null, CancellationToken cancellationToken = default, int? seed = null)
     {
         if (king == null) return false;
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
@@ -99,7 +100,7 @@ public static partial class MultiplayerManager
                 return false;
             }
             Session = new MultiplayerSession(runs, cardPool, match.Data?.SeasonCardFallbacks, decreePool, match.Data?.SeasonDecreeFallbacks);
-            var kings = Wave.StartNewGame(king.Name, difficulty, scene, instaLoad: instaLoad, isMultiplayer: true, registerRunStart: true);
+            var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: instaLoad, isMultiplayer: true, registerRunStart: true);
             if (kings.Length == 0 || Wave.Data == null)
             {
                 EndSession();
