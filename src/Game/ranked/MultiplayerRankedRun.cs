@@ -58,6 +58,14 @@ public sealed class MultiplayerRankedRun : IRankedRun
         Log.Info("\nGauntlet Enemies: " + string.Join(", ", m_Session.GauntletEnemies.Select(r => r.kingId.ToString(CultureInfo.InvariantCulture))));
     }
 
+    public void RefreshOpponentBoard(CardOwnership king)
+    {
+        var task = OpponentBoard.Refresh(m_Session, king);
+        task.ContinueWith(t => Log.Exception(t.Exception, "OpponentBoard"), TaskContinuationOptions.OnlyOnFaulted);
+    }
+
+    public IReadOnlyList<Velmora.Game.Entities.Troops.Troop> OpponentTroops() => OpponentBoard.Troops();
+
     public void SnapshotSaved(GameSnapshot snapshot) => m_Session.Snapshots?.Add(snapshot);
 
     public void RunWon()

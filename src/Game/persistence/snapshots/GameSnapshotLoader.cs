@@ -284,9 +284,12 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         }
     }
 
-    internal static void LoadAreas(GameSnapshot s)
+    internal static void LoadAreas(GameSnapshot s) => LoadAreas(s, KingdomAreaManager.Areas);
+
+    /// <summary>Rebuilds <paramref name="board"/> (the player's plots, or a ranked opponent's) from the snapshot's plots, matched by grid position.</summary>
+    public static void LoadAreas(GameSnapshot s, IReadOnlyList<KingdomArea> board)
     {
-        var plots = KingdomAreaManager.Areas.Where(p => p != null && p.HasGridPosition).ToList();
+        var plots = (board ?? Array.Empty<KingdomArea>()).Where(p => p != null && p.HasGridPosition).ToList();
         AreaSnapshot EntryOf(KingdomArea p)
         {
             var (x, y) = p.GetGridPosition();

@@ -25,6 +25,10 @@ public interface IRankedRun
     void GauntletBattleDecided(CardOwnership king, bool lost);
     /// <summary>Fills the gauntlet from the opponents still alive; false when it was not filled.</summary>
     void OpenGauntlet();
+    /// <summary>Rebuilds the opponent's board for the coming year from the recorded run of <paramref name="king"/>'s opponent.</summary>
+    void RefreshOpponentBoard(CardOwnership king);
+    /// <summary>The year's enemy army: the troops the opponent's plots raised.</summary>
+    IReadOnlyList<Velmora.Game.Entities.Troops.Troop> OpponentTroops();
     /// <summary>A run snapshot was saved (the first of a year is the year's record).</summary>
     void SnapshotSaved(GameSnapshot snapshot);
     /// <summary>The run was won: a last snapshot and the report.</summary>
