@@ -232,4 +232,40 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
         Assert.Equal(1, MatchesPlayed());
     }
+
+    [Fact]
+    public void A_ranked_run_killed_mid_run_is_abandoned_once_at_the_next_hub_entry_and_its_file_deleted_after_the_answer()
+    {
+        string name;
+        using (var child = new Velmora.Tests.Persistence.CrashChild(new[] { "ranked", m_Fixture.Server.BaseUrl, "12345" },
+                   new Dictionary<string, string> { ["VELMORA_DATA_DIR"] = DataDir, ["VELMORA_CLOUD_DIR"] = null }))
+        {
+            string account = child.Next();
+            Assert.StartsWith("account ", account);
+            name = account["account ".Length..];
+            Assert.StartsWith("saved ", child.Next());
+            child.Kill();
+        }
+        Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+
+        // The next start of the game: the stored session signs in again with its backup code, as the hub does.
+        Host.Boot(null);
+        Completed(SaveSystem.Initializing(true));
+        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        var stored = SaveSystem.Get<MultiplayerSettings>(MultiplayerSettings.SaveKey, null);
+        Assert.Equal(name, stored?.Username);
+        MultiplayerManager.Settings = stored;
+        Assert.True(Run(() => Multiplayer.Login(new LoginParams(stored.Username, stored.BackupCode, MultiplayerManager.GetGameVersion()))).Success);
+        Assert.Equal(0, MatchesPlayed());
+
+        // No answer: the file stays.
+        m_Fixture.Faults(new RankedFault("/abandon", "error-json:503"));
+        Assert.False(Run(() => MultiplayerManager.AbandonInterruptedRun()));
+        Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+        m_Fixture.Faults();
+        Assert.True(Run(() => MultiplayerManager.AbandonInterruptedRun()));
+        Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+        Assert.False(Run(() => MultiplayerManager.AbandonInterruptedRun()));
+        Assert.Equal(1, MatchesPlayed());
+    }
 }
