@@ -72,22 +72,8 @@ public sealed class RankedPlay
 
     private void StartOffline(int seed, KingSo king)
     {
-        MatchmakingResponse fixture;
-        try { fixture = MultiplayerJson.Deserialize<MatchmakingResponse>(File.ReadAllText(FixtureFile)); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
-        {
-            StartError = "the fixture " + FixtureFile + " could not be read: " + e.Message;
-            return;
-        }
-        var difficulty = DifficultySO.Instance?.Levels?.FirstOrDefault(l => l != null && l.Name == MultiplayerManager.RankedDifficulty);
-        var runs = MultiplayerSession.PlayableRuns(fixture?.Runs);
-        MultiplayerManager.Session = new MultiplayerSession(runs, fixture?.SeasonCardPool, fixture?.SeasonCardFallbacks, fixture?.SeasonDecreePool, fixture?.SeasonDecreeFallbacks);
-        var kings = Wave.StartNewGame(king.Name, difficulty, GameScenes.Gameplay, seed: seed, instaLoad: true, isMultiplayer: true);
-        if (kings.Length == 0 || Wave.Data == null) { StartError = Wave.LastStartError ?? "the run did not start"; return; }
-        // Offline nothing is reported: the run is played as a casual one.
-        Wave.Data.InvalidateMultiplayerRun = true;
-        RunSession.Current.Ranked = new MultiplayerRankedRun(MultiplayerManager.Session);
-        m_Started = true;
+        StartError = MultiplayerManager.StartOfflineGame(king, FixtureFile, seed, GameScenes.Gameplay);
+        m_Started = StartError == null;
     }
 
     /// <summary>Steps the host until the ranked run started or failed (the network takes wall-clock time).</summary>

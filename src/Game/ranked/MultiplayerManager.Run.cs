@@ -382,3 +382,54 @@ public static partial class MultiplayerManager
         return king != null;
     }
 }
+
+public static partial class MultiplayerManager
+{
+    /// <summary>
+    /// A ranked run against the recorded opponents of a matchmaking answer read from a file, with nothing sent: the
+    /// developer launch `--scene Gameplay --seed N --ranked FILE` and the full-run driver use it without a server.
+    /// Null when the run started, else why not.
+    /// </summary>
+    public static string StartOfflineGame(KingSo king, string answerFile, int? seed, string scene)
+    {
+        if (king == null) return "no playable king";
+        MatchmakingResponse answer;
+        try { answer = MultiplayerJson.Deserialize<MatchmakingResponse>(File.ReadAllText(answerFile)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            return "the matchmaking answer " + answerFile + " could not be read: " + e.Message;
+        }
+        var difficulty = DifficultySO.Instance?.Levels?.FirstOrDefault(l => l != null && l.Name == RankedDifficulty);
+        if (difficulty == null) return "no difficulty level named \"" + RankedDifficulty + "\"";
+        CachedLeaderboardContext = null;
+        Session = new MultiplayerSession(MultiplayerSession.PlayableRuns(answer?.Runs), answer?.SeasonCardPool, answer?.SeasonCardFallbacks,
+            answer?.SeasonDecreePool, answer?.SeasonDecreeFallbacks);
+        var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: true, isMultiplayer: true);
+        if (kings.Length == 0 || Wave.Data == null)
+        {
+            EndSession();
+            return Wave.LastStartError ?? "the run did not start";
+        }
+        // Nothing is reported: the run is played as a casual one.
+        Wave.Data.InvalidateMultiplayerRun = true;
+        RunSession.Current.Ranked = new MultiplayerRankedRun(Session);
+        Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner));
+        return null;
+    }
+
+    /// <summary>The offline ranked start once the save's records are in (as the seeded start waits for them).</summary>
+    public static void StartOfflineGameWhenLoaded(int seed, string kingName, string answerFile, Action<string> started = null)
+        => Velmora.Game.Core.Routine.Play("RankedOfflineRun", StartOfflineWhenLoaded(seed, kingName, answerFile, started));
+
+    private static System.Collections.IEnumerator StartOfflineWhenLoaded(int seed, string kingName, string answerFile, Action<string> started)
+    {
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
+        while (Time.FrameCount < GameplayScene.SeededStartFrame) yield return null;
+        var king = kingName == null
+            ? Wave.Options?.Kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable)?.King
+            : GameplayScene.FindPlayableKing(Wave.Options?.Kings, kingName);
+        string error = StartOfflineGame(king, answerFile, seed, GameScenes.Gameplay);
+        if (error != null) Log.Error("[MultiplayerManager] The offline ranked run did not start: " + error);
+        started?.Invoke(error);
+    }
+}
