@@ -17,6 +17,7 @@ using Velmora.Game.UI.Run.Events;
 //   CalculateFinalPosition(king)              the player's place, 1 = first
 //   EndMultiplayerRun(token)                  leaving the results: king experience, session end, after-run scene
 //   OpponentLivesChanged                      raised when an opponent loses a life or is beaten
+//   CurrentTierIndex() / CurrentTierName()    the player's tier (pause menu, results)
 
 /// <summary>One row of the results leaderboard, built by the results screen.</summary>
 public sealed class MultiplayerLeaderboardPlayerData
@@ -90,6 +91,24 @@ public static partial class MultiplayerManager
         {
             Log.Warning("[SubmitMultiplayerRun] Additional medals were not confirmed: " + e.Message);
         }
+    }
+
+    /// <summary>The player's tier, 1 = first: the last cached tier whose lower bound the cached rank points reach.</summary>
+    public static int CurrentTierIndex()
+    {
+        int tier = 1, points = PlayerProfileCache?.rankPoints ?? 0;
+        var tiers = CachedTiers ?? Array.Empty<TierData>();
+        for (int i = 0; i < tiers.Length; i++)
+            if (tiers[i] != null && points >= tiers[i].minPoints) tier = i + 1;
+        return tier;
+    }
+
+    /// <summary>The player's tier as the service names it; "" without cached tiers.</summary>
+    public static string CurrentTierName()
+    {
+        var tiers = CachedTiers ?? Array.Empty<TierData>();
+        int i = CurrentTierIndex() - 1;
+        return i < tiers.Length ? tiers[i]?.name ?? "" : "";
     }
 
     // ---- the results ----
