@@ -92,9 +92,18 @@ public static class PlayDriver
             Wave.Screens = screens;
             if (options.King != null) PrepareKing(options.King);
             if (options.Challenge != null || options.Daily != null) Routine.Play("ChallengeRun", StartChallengeWhenLoaded(seed, options));
+            else if (options.Ranked != null) options.Ranked.Start(seed, options.King);
             else GameplayScene.StartSeededRunWhenLoaded(seed, options.King, options.Tutorial);
         });
-        host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + GameplayScene.SeededStartFrame + 10);
+        if (options.Ranked != null)
+        {
+            if (!options.Ranked.WaitForStart(host))
+            {
+                output.WriteLine($"run {seed}: did not start: {options.Ranked.StartError}");
+                return 1;
+            }
+        }
+        else host.StepUntil(() => Wave.Data != null || Wave.LastStartError != null, GameplayScene.SaveWaitFrames + GameplayScene.SeededStartFrame + 10);
         if (Wave.Data == null)
         {
             output.WriteLine($"run {seed}: did not start: {Wave.LastStartError ?? "see the log"}");
@@ -164,10 +173,11 @@ public static class PlayDriver
             simulated += Time.DeltaTime;
             if (Wave.Data != null && Wave.Data.Wave != year) { year = Wave.Data.Wave; yearStart = simulated; }
             // Before the player acts: the board as the year's placing phase opens.
-            if (options.AtPlacingPhase != null && RunSession.Current.PlacingPhase && Wave.Data != null && Wave.Data.Wave != placingYear)
+            if ((options.AtPlacingPhase != null || options.Ranked != null) && RunSession.Current.PlacingPhase && Wave.Data != null && Wave.Data.Wave != placingYear)
             {
                 placingYear = Wave.Data.Wave;
-                options.AtPlacingPhase();
+                options.AtPlacingPhase?.Invoke();
+                if (options.Ranked != null) output.WriteLine(RankedPlay.OpponentsLine());
             }
             player.Tick();
             foreach (var line in player.TakeYearLines()) output.WriteLine(line);
@@ -195,7 +205,7 @@ public static class PlayDriver
         double wallSeconds = wall.Elapsed.TotalSeconds;
         output.WriteLine(DealtPrefix + string.Join(", ", dealt));
         options.AtOutcome?.Invoke();
-        int after = AfterTheRun(host, seed, output);
+        int after = options.Ranked != null ? options.Ranked.Finish(host, output) : AfterTheRun(host, seed, output);
         // The outcome is the last line, whatever the end screens printed.
         output.WriteLine(string.Format(inv, "run {0}: {1} at year {2}, {3:0.0} simulated minutes in {4:0.0} s",
             seed, outcome == RunOutcome.Victory ? "victory" : "defeat", player.OutcomeYear, simulated / 60, wallSeconds));
@@ -649,6 +659,8 @@ public static class PlayDriver
         public string Daily;
         /// <summary>Called once as each year's placing phase begins, and once when the run has its outcome (before the end screens).</summary>
         public Action AtPlacingPhase, AtOutcome;
+        /// <summary>The run is played as a ranked run, against a server or an offline fixture.</summary>
+        public RankedPlay Ranked;
     }
 
     /// <summary>The player: places what fits, discards the rest, plays battles at the fastest speed.</summary>

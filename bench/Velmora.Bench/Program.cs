@@ -6,7 +6,7 @@ namespace Velmora.Bench;
 /// Usage: Velmora.Bench [--quick] | --play SEED (plays a whole seeded run) | --play-seeds FIRST LAST [JOBS] (plays each
 /// seed in its own process, at most JOBS at once, and sums up), either with [--decree NAME] (that decree is taken at every
 /// decree pick), [--king NAME] (that king plays, unlocked, its castle aiming itself), [--boss-king NAME] (that king leads the
-/// boss year) and [--from-year N] (the first year is won at once and the run goes on from year N), and --play with [--years N] (stops after year N), [--endless] (a won run goes on into the endless years), [--ranked-snapshots FILE] (writes the run's year snapshots as a ranked run report), [--tutorial] (the first-run lessons play, each answered; one "  lesson <Step>" line as each shows), [--challenge NAME] (that challenge from its starting state at the King level) or
+/// boss year) and [--from-year N] (the first year is won at once and the run goes on from year N), and --play with [--ranked [URL|FILE]] (a ranked run against the server at URL, else the default address, or against the opponents of a matchmaking answer in FILE, sending nothing; [--ranked-version V] matches it on V), [--years N] (stops after year N), [--endless] (a won run goes on into the endless years), [--ranked-snapshots FILE] (writes the run's year snapshots as a ranked run report), [--tutorial] (the first-run lessons play, each answered; one "  lesson <Step>" line as each shows), [--challenge NAME] (that challenge from its starting state at the King level) or
 /// [--daily yyyy-MM-dd] (that day's daily challenge) | [--only AREA] (areas: startup, floor, content, input, save, channel, ui, audio, text, fonts, atlas, teardown,
 /// sprites, components, server: the ranked server under load on each engine, ranked: sign-in against a running server, telemetry) [--kinds A,B] (half of each battle army of these troop kinds)
 /// </summary>
@@ -112,6 +112,14 @@ public static class Program
             {
                 Console.Error.WriteLine("--play needs a whole-number seed");
                 return 2;
+            }
+            int ranked = Array.IndexOf(args, "--ranked");
+            if (ranked >= 0) options.Ranked = RankedPlay.Parse(ranked + 1 < args.Length ? args[ranked + 1] : null);
+            int rankedVersion = Array.IndexOf(args, "--ranked-version");
+            if (rankedVersion >= 0 && options.Ranked != null)
+            {
+                if (rankedVersion + 1 >= args.Length) { Console.Error.WriteLine("--ranked-version needs a version"); return 2; }
+                options.Ranked.Version = args[rankedVersion + 1];
             }
             int recorded = Array.IndexOf(args, "--ranked-snapshots");
             if (recorded >= 0)

@@ -14,6 +14,8 @@ public sealed class DesktopOptions
     public int? Seed;
     public string King;
     public bool Continue;
+    /// <summary>A matchmaking answer on file: the seeded run is a ranked run against its opponents, sending nothing.</summary>
+    public string RankedFile;
     public bool Help;
     /// <summary>Troops a side of the battle test (its own default when absent).</summary>
     public int? Troops;
@@ -32,7 +34,7 @@ public sealed class DesktopOptions
     public const int MaxTroops = 5000;
 
     public const string Usage =
-        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N [--king NAME]] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--scene BattleTest --kings Ally,Enemy] [--scene BattleTest --boss NAME] [--scene BattleTest --decrees A,B] [--window-size WxH]";
+        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N [--king NAME] [--ranked FILE]] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--scene BattleTest --kings Ally,Enemy] [--scene BattleTest --boss NAME] [--scene BattleTest --decrees A,B] [--window-size WxH]";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
     public static DesktopOptions Parse(string[] args, out string error)
@@ -70,6 +72,10 @@ public sealed class DesktopOptions
                     o.PrintRunSeed = seed;
                     break;
                 case "--continue": o.Continue = true; break;
+                case "--ranked":
+                    o.RankedFile = Next();
+                    if (string.IsNullOrWhiteSpace(o.RankedFile) || !File.Exists(o.RankedFile)) { error = "--ranked needs a matchmaking answer file that exists"; return null; }
+                    break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var runSeed))
                     { error = "--seed needs a whole-number seed"; return null; }
@@ -128,6 +134,7 @@ public sealed class DesktopOptions
         }
         if (o.Seed != null && o.Scene != "Gameplay" && o.Scene != "MainMenu") { error = "--seed starts a run: use it with --scene Gameplay (or --scene MainMenu, to open the menu first)"; return null; }
         if (o.King != null && o.Seed == null) { error = "--king names the king of a seeded run: use it with --seed"; return null; }
+        if (o.RankedFile != null && (o.Scene != "Gameplay" || o.Seed == null)) { error = "--ranked plays a seeded ranked run: use it with --scene Gameplay --seed N"; return null; }
         if (o.Continue && (o.Scene != "Gameplay" || o.Seed != null)) { error = "--continue resumes the saved run: use it with --scene Gameplay and no --seed"; return null; }
         if (o.Troops != null && o.Scene != "BattleTest") { error = "--troops sizes the battle test's armies: use it with --scene BattleTest"; return null; }
         if (o.Spells != null && o.Scene != "BattleTest") { error = "--spells arms the battle test's allies: use it with --scene BattleTest"; return null; }

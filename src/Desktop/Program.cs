@@ -99,6 +99,8 @@ public static class Program
             if (options.Boss != null) BattleTestScene.Boss = options.Boss;
             if (options.Seed is int menuSeed && first != GameScenes.Gameplay)
                 host.Boot(() => { SceneManager.LoadScene(first); GameplayScene.StartSeededRunWhenLoaded(menuSeed, options.King); });
+            else if (options.Seed is int rankedSeed && options.RankedFile != null)
+                host.Boot(() => Velmora.Game.Ranked.MultiplayerManager.StartOfflineGameWhenLoaded(rankedSeed, options.King, options.RankedFile));
             else if (options.Seed is int runSeed) host.Boot(() => GameplayScene.StartSeededRunWhenLoaded(runSeed, options.King));
             else if (options.Continue) host.Boot(SnapshotStartup.ContinueWhenLoaded);
             else host.Boot(() => SceneManager.LoadScene(first));

@@ -14,7 +14,8 @@ public sealed class CrashCounter
 
 /// <summary>
 /// Started by the crash test with a data folder (and a seed for the write sizes): loads the save, prints "loaded N SOURCE LOST", then keeps saving
-/// counter N+1, N+2, ... printing "saving N" before each write, until killed (or 30 s pass). With "run" first, plays a
+/// counter N+1, N+2, ... printing "saving N" before each write, until killed (or 30 s pass). With "ranked" first, starts a
+/// ranked run (<see cref="RankedCrash"/>). With "run" first, plays a
 /// run instead (<see cref="RunCrash"/>).
 /// </summary>
 public static class Program
@@ -22,6 +23,7 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "run") return RunCrash.Run(args[1..]);
+        if (args.Length > 0 && args[0] == "ranked") return RankedCrash.Run(args[1..]);
         if (args.Length == 2 && args[0] == "limit") return SaveUnderLimit(args[1]);
         if (args.Length is < 1 or > 2) { Console.Error.WriteLine("usage: Velmora.SaveCrashChild DATA_FOLDER [SEED]"); return 2; }
         Log.EchoToConsole = false;

@@ -129,6 +129,7 @@ public static class GameStaticState
         StaticState.RegisterSnapshot(typeof(DebugManager));
         StaticState.RegisterSnapshot(typeof(MultiplayerManager));
         StaticState.Register(typeof(Multiplayer), Multiplayer.ResetStaticState);
+        StaticState.Register(typeof(OpponentBoard), OpponentBoard.ResetStaticState);
         StaticState.RegisterSnapshot(typeof(MultiplayerRoutes));
         StaticState.RegisterSnapshot(typeof(PlayerSettingsDataMerger));
         StaticState.RegisterSnapshot(typeof(ChallengeManager));

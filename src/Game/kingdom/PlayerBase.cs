@@ -294,7 +294,17 @@ public sealed class PlayerBase : Component, IDrawable
     {
         var data = Wave.Data;
         if (data != null && data.IsMultiplayer && !data.Running) return;
-        if (_multiplayerEnemyBase) return;
+        if (_multiplayerEnemyBase)
+        {
+            Wave.OpponentBaseReached();
+            return;
+        }
+        // A ranked base target's fall is the year lost, as an enemy at the base is.
+        if (data != null && data.IsMultiplayer)
+        {
+            Wave.BaseReached();
+            return;
+        }
         Routine.Play("ReceivedDamageAnimation", ReceivedDamage(false), this);
     }
 

@@ -47,8 +47,9 @@ public static partial class MultiplayerManager
     /// <summary>
     /// Starts a ranked run with <paramref name="king"/>; true when the run was handed to the year driver. Every wait is
     /// bounded by the run start's limit and resumes on the caller's thread, so the frame never waits on the network.
+    /// Players' runs draw their own seed; the full-run driver passes one so a seed replays.
     /// </summary>
-    public static async Task<bool> StartGame(KingSo king, bool instaLoad = false, string forceScene = null, CancellationToken cancellationToken = default)
+    public static async Task<bool> StartGame(KingSo king, bool instaLoad = false, string forceScene = null, CancellationToken cancellationToken = default, int? seed = null)
     {
         if (king == null) return false;
         using var cancel = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken);
@@ -68,7 +69,7 @@ public static partial class MultiplayerManager
                     match.StatusCode, match.ErrorMessage, match.RawResponse));
                 return false;
             }
-            var runs = match.Data?.Runs?.ToArray() ?? Array.Empty<MultiplayerRunData>();
+            var runs = MultiplayerSession.PlayableRuns(match.Data?.Runs);
             var cardPool = match.Data?.SeasonCardPool ?? new List<string>();
             var decreePool = match.Data?.SeasonDecreePool ?? new List<string>();
             Log.Info(FormatMatchmakingResult(runs, cardPool, decreePool));
@@ -99,7 +100,7 @@ public static partial class MultiplayerManager
                 return false;
             }
             Session = new MultiplayerSession(runs, cardPool, match.Data?.SeasonCardFallbacks, decreePool, match.Data?.SeasonDecreeFallbacks);
-            var kings = Wave.StartNewGame(king.Name, difficulty, scene, instaLoad: instaLoad, isMultiplayer: true, registerRunStart: true);
+            var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: instaLoad, isMultiplayer: true, registerRunStart: true);
             if (kings.Length == 0 || Wave.Data == null)
             {
                 EndSession();
@@ -107,6 +108,7 @@ public static partial class MultiplayerManager
             }
             // A casual run is played the same way but never reported; marking it here also marks its snapshot on disk.
             if (Settings.Casual) Wave.Data.InvalidateMultiplayerRun = true;
+            RunSession.Current.Ranked = new MultiplayerRankedRun(Session);
             Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner));
             return true;
         }
@@ -180,6 +182,8 @@ public static partial class MultiplayerManager
             return;
         }
 
+        int additionalMedals = AdditionalMedals;
+        var exitToken = Application.ExitToken;
         session.SubmitInProgress = true;
         try
         {
@@ -197,9 +201,12 @@ public static partial class MultiplayerManager
             var result = await Multiplayer.SubmitRun(args);
             LogResult("", result);
             session.SubmitSucceeded = result.Success;
-            CompleteLeaderboardContext(result.Success, result.Data?.progression, result.ErrorMessage, false);
+            var progression = result.Data?.progression;
+            if (result.Success && progression != null && additionalMedals >= 1)
+                await ApplyAdditionalMedals(progression, additionalMedals, exitToken);
+            CompleteLeaderboardContext(result.Success, progression, result.ErrorMessage, false);
         }
-        catch (OperationCanceledException) when (Application.ExitToken.IsCancellationRequested)
+        catch (OperationCanceledException) when (exitToken.IsCancellationRequested)
         {
             // The game is closing: the report ends without a result.
         }
@@ -373,5 +380,56 @@ public static partial class MultiplayerManager
         var king = Wave.Options?.Kings?.GroupArray?.FirstOrDefault(e => e?.King != null && e.King.Name == name)?.King;
         owner = king?.Owner ?? CardOwnership.No_King;
         return king != null;
+    }
+}
+
+public static partial class MultiplayerManager
+{
+    /// <summary>
+    /// A ranked run against the recorded opponents of a matchmaking answer read from a file, with nothing sent: the
+    /// developer launch `--scene Gameplay --seed N --ranked FILE` and the full-run driver use it without a server.
+    /// Null when the run started, else why not.
+    /// </summary>
+    public static string StartOfflineGame(KingSo king, string answerFile, int? seed, string scene)
+    {
+        if (king == null) return "no playable king";
+        MatchmakingResponse answer;
+        try { answer = MultiplayerJson.Deserialize<MatchmakingResponse>(File.ReadAllText(answerFile)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            return "the matchmaking answer " + answerFile + " could not be read: " + e.Message;
+        }
+        var difficulty = DifficultySO.Instance?.Levels?.FirstOrDefault(l => l != null && l.Name == RankedDifficulty);
+        if (difficulty == null) return "no difficulty level named \"" + RankedDifficulty + "\"";
+        CachedLeaderboardContext = null;
+        Session = new MultiplayerSession(MultiplayerSession.PlayableRuns(answer?.Runs), answer?.SeasonCardPool, answer?.SeasonCardFallbacks,
+            answer?.SeasonDecreePool, answer?.SeasonDecreeFallbacks);
+        var kings = Wave.StartNewGame(king.Name, difficulty, scene, seed: seed, instaLoad: true, isMultiplayer: true);
+        if (kings.Length == 0 || Wave.Data == null)
+        {
+            EndSession();
+            return Wave.LastStartError ?? "the run did not start";
+        }
+        // Nothing is reported: the run is played as a casual one.
+        Wave.Data.InvalidateMultiplayerRun = true;
+        RunSession.Current.Ranked = new MultiplayerRankedRun(Session);
+        Session.Snapshots.SetPerks(KingManager.GetAllKingActivePerks(king.Owner));
+        return null;
+    }
+
+    /// <summary>The offline ranked start once the save's records are in (as the seeded start waits for them).</summary>
+    public static void StartOfflineGameWhenLoaded(int seed, string kingName, string answerFile, Action<string> started = null)
+        => Velmora.Game.Core.Routine.Play("RankedOfflineRun", StartOfflineWhenLoaded(seed, kingName, answerFile, started));
+
+    private static System.Collections.IEnumerator StartOfflineWhenLoaded(int seed, string kingName, string answerFile, Action<string> started)
+    {
+        for (int i = 0; i < GameplayScene.SaveWaitFrames && GameplayManager.statistics == null; i++) yield return null;
+        while (Time.FrameCount < GameplayScene.SeededStartFrame) yield return null;
+        var king = kingName == null
+            ? Wave.Options?.Kings?.GroupArray.FirstOrDefault(e => e?.King != null && e.Playable)?.King
+            : GameplayScene.FindPlayableKing(Wave.Options?.Kings, kingName);
+        string error = StartOfflineGame(king, answerFile, seed, GameScenes.Gameplay);
+        if (error != null) Log.Error("[MultiplayerManager] The offline ranked run did not start: " + error);
+        started?.Invoke(error);
     }
 }

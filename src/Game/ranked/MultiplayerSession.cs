@@ -43,6 +43,43 @@ public sealed class MultiplayerSession
             if (run != null) m_PlayerIdToData[run.playerId] = run;
     }
 
+    /// <summary>
+    /// The opponents' runs a session can play against: a run without a readable recording, without a year record, or
+    /// whose recording names a card this build lacks is left out with one log line.
+    /// </summary>
+    public static MultiplayerRunData[] PlayableRuns(IEnumerable<MultiplayerRunData> runs)
+    {
+        var kept = new List<MultiplayerRunData>();
+        foreach (var run in runs ?? Enumerable.Empty<MultiplayerRunData>())
+        {
+            if (run == null) continue;
+            string problem = RecordingProblem(run.snapshot);
+            if (problem == null) { kept.Add(run); continue; }
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+                "[MultiplayerSession] Run {0} of player {1} left out: {2}", run.runId, run.playerId, problem));
+        }
+        return kept.ToArray();
+    }
+
+    private static string RecordingProblem(MultiplayerGameSnapshots recording)
+    {
+        if (recording == null) return "its recording could not be read.";
+        if (recording.snapshots == null || !recording.snapshots.Any(s => s?.WaveData != null)) return "its recording holds no year.";
+        var catalogue = Velmora.Game.Run.Kings.GameEntitiesSO.Current;
+        if (catalogue == null) return null;
+        foreach (var year in recording.snapshots)
+            foreach (var area in year?.Areas ?? new List<Velmora.Game.Persistence.Snapshots.AreaSnapshot>())
+            {
+                if (area == null) continue;
+                if (!string.IsNullOrWhiteSpace(area.PlacedCardName) && catalogue[area.PlacedCardName] == null)
+                    return "its recording names the card '" + area.PlacedCardName + "' this game does not have.";
+                foreach (var spell in area.Spells ?? new List<Velmora.Game.Persistence.Snapshots.SpellSnapshot>())
+                    if (spell != null && !string.IsNullOrWhiteSpace(spell.SpellName) && catalogue[spell.SpellName] == null)
+                        return "its recording names the card '" + spell.SpellName + "' this game does not have.";
+            }
+        return null;
+    }
+
     public MultiplayerRunData GetDataByPlayerKing(CardOwnership owner)
         => Data?.FirstOrDefault(r => r != null && r.kingId == (int)owner);
 

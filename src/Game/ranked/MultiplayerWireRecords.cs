@@ -255,7 +255,7 @@ public sealed class MultiplayerRunData
     public string gameVersion;
     public int troopsKilled;
     public float runStrength;
-    public MultiplayerGameSnapshots snapshot;
+    [JsonConverter(typeof(TolerantSnapshotsConverter))] public MultiplayerGameSnapshots snapshot;
     public PlayerProfileData player;
 }
 

@@ -94,6 +94,8 @@ public sealed class RunSession
     public bool PlacingPhase;
     public int DifficultyUnlockedThisRun = -1;
     public GameObject CurrentMap;
+    /// <summary>The ranked side of a ranked run (opponents, gauntlet, report); none in other runs.</summary>
+    public IRankedRun Ranked;
 
     // The year's counters and phase flags.
     public int AlliesAlive, EnemiesAlive, TotalAllies, TotalEnemies, AlliesReady, EnemiesReady, DiplomaticDays;

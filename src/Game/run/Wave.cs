@@ -66,8 +66,8 @@ public partial class Wave : Component
 
     private static bool OneEnteredCastleArea { get => Run.OneEnteredCastleArea; set => Run.OneEnteredCastleArea = value; }
 
-    /// <summary>The king of the first opponent of the ranked gauntlet; the ranked client installs it.</summary>
-    public static Func<CardOwnership> FirstGauntletOpponentKing = () => CardOwnership.No_King;
+    /// <summary>The king of the first opponent of the ranked gauntlet (the ranked side's; tests may set their own).</summary>
+    public static Func<CardOwnership> FirstGauntletOpponentKing = () => Ranked?.FirstGauntletOpponentKing ?? CardOwnership.No_King;
 
     /// <summary>The run tuning: the open run's, else the resource "WaveOptions".</summary>
     public static WaveOptionsSo Options
@@ -82,7 +82,7 @@ public partial class Wave : Component
         Breadcrumb = _ => { };
         SetCrashKey = (_, _) => { };
         ReportWaveReached = _ => { };
-        FirstGauntletOpponentKing = () => CardOwnership.No_King;
+        FirstGauntletOpponentKing = () => Ranked?.FirstGauntletOpponentKing ?? CardOwnership.No_King;
         ResetSceneSeams();
     }
 }

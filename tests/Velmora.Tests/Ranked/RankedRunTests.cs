@@ -185,4 +185,87 @@ public sealed class RankedRunTests : RankedTest, IClassFixture<RankedServerFixtu
         Assert.Equal(12, session.GauntletEnemies[1].snapshot.GetWaveSnapshot(15, true).WaveData.WaveNumber);
         Assert.Single(log.Lines, l => l.Contains("left out of the gauntlet"));
     }
+
+    [Fact]
+    public void Extra_medals_of_the_runs_modifiers_are_added_to_the_gold_the_service_granted()
+    {
+        var king = BootAndSignUp();
+        StartRankedRun(king);
+        Velmora.Game.Cards.Decrees.PolicyVariables.Instance.ADDITIONAL_MULTIPLAYER_MEDALS = 5;
+        Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
+
+        var p = MultiplayerManager.CachedLeaderboardContext.Progression;
+        Assert.True(MultiplayerManager.CachedLeaderboardContext.SubmitSucceeded);
+        var gold = Run(() => Multiplayer.GetProfile()).Data.GetPlayer().gold;
+        Assert.Equal(gold, p.newGold);
+        Assert.True(p.goldEarned >= 5);
+        Assert.Equal(gold, MultiplayerManager.PlayerProfileCache.gold);
+    }
+
+    [Fact]
+    public void A_refused_report_is_not_retried_and_leaves_the_run_on_disk_for_the_hubs_abandon()
+    {
+        var king = BootAndSignUp();
+        StartRankedRun(king);
+        Assert.True(GameSnapshotFiles.SaveSnapshot(GameSnapshotCapture.CaptureSnapshot()));
+        SaveSystem.WaitForWritesOf(GameSnapshotFiles.DefaultSnapshotPath);
+        m_Fixture.Faults(new RankedFault("/submit-run", "error-json:500"));
+        Run(() => MultiplayerManager.SubmitMultiplayerRun((int)king.Owner));
+        var context = MultiplayerManager.CachedLeaderboardContext;
+        Assert.True(context.SubmitCompleted);
+        Assert.False(context.SubmitSucceeded);
+        Assert.NotEmpty(context.SubmitErrorMessage);
+        Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+
+        // The results screen's wait ends at once on a finished report; leaving the results ends the session.
+        Assert.Same(context, Run(() => MultiplayerManager.WaitForLeaderboardContext(MultiplayerManager.ResultsWaitSeconds)));
+        int opened = 0;
+        Velmora.Game.UI.Run.Events.EndOfRunStatsView.OpenAfterGame = () => opened++;
+        Run(() => MultiplayerManager.EndMultiplayerRun());
+        Assert.Null(MultiplayerManager.Session);
+        Assert.Null(MultiplayerManager.CachedLeaderboardContext);
+        Assert.Equal(1, opened);
+
+        m_Fixture.Faults();
+        Assert.Equal(0, MatchesPlayed());
+        Assert.True(Run(() => MultiplayerManager.AbandonInterruptedRun()));
+        Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+        Assert.Equal(1, MatchesPlayed());
+    }
+
+    [Fact]
+    public void A_ranked_run_killed_mid_run_is_abandoned_once_at_the_next_hub_entry_and_its_file_deleted_after_the_answer()
+    {
+        string name;
+        using (var child = new Velmora.Tests.Persistence.CrashChild(new[] { "ranked", m_Fixture.Server.BaseUrl, "12345" },
+                   new Dictionary<string, string> { ["VELMORA_DATA_DIR"] = DataDir, ["VELMORA_CLOUD_DIR"] = null }))
+        {
+            string account = child.Next();
+            Assert.StartsWith("account ", account);
+            name = account["account ".Length..];
+            Assert.StartsWith("saved ", child.Next());
+            child.Kill();
+        }
+        Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+
+        // The next start of the game: the stored session signs in again with its backup code, as the hub does.
+        Host.Boot(null);
+        Completed(SaveSystem.Initializing(true));
+        MultiplayerRoutes.BaseAddressOverride = m_Fixture.Server.BaseUrl;
+        var stored = SaveSystem.Get<MultiplayerSettings>(MultiplayerSettings.SaveKey, null);
+        Assert.Equal(name, stored?.Username);
+        MultiplayerManager.Settings = stored;
+        Assert.True(Run(() => Multiplayer.Login(new LoginParams(stored.Username, stored.BackupCode, MultiplayerManager.GetGameVersion()))).Success);
+        Assert.Equal(0, MatchesPlayed());
+
+        // No answer: the file stays.
+        m_Fixture.Faults(new RankedFault("/abandon", "error-json:503"));
+        Assert.False(Run(() => MultiplayerManager.AbandonInterruptedRun()));
+        Assert.True(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+        m_Fixture.Faults();
+        Assert.True(Run(() => MultiplayerManager.AbandonInterruptedRun()));
+        Assert.False(File.Exists(GameSnapshotFiles.DefaultSnapshotPath));
+        Assert.False(Run(() => MultiplayerManager.AbandonInterruptedRun()));
+        Assert.Equal(1, MatchesPlayed());
+    }
 }

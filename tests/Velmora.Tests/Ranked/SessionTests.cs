@@ -109,6 +109,39 @@ public sealed class SessionTests : RankedTest
         Assert.Equal(2, log.Lines.Count(l => l.Contains("left out of the gauntlet")));
         Assert.Single(log.Lines, l => l.Contains("Run 5 of player 5"));
     }
+
+    [Theory]
+    [InlineData(4, 2)]
+    [InlineData(1, 2)]     // nothing at or before 1: the lookup with 1 + 1
+    [InlineData(7, 5)]
+    [InlineData(0, -1)]
+    public void The_opponents_board_takes_the_latest_recorded_year_at_or_before_the_year_else_the_next(int year, int found)
+    {
+        var snaps = new MultiplayerGameSnapshots();
+        snaps.Add(Year(2));
+        snaps.Add(Year(5));
+        Assert.Equal(found, OpponentBoard.YearOf(new MultiplayerRunData { snapshot = snaps }, year)?.WaveData.WaveNumber ?? -1);
+    }
+
+    [Fact]
+    public void An_opponent_run_that_does_not_read_has_no_year_or_names_a_missing_card_is_left_out_with_one_line_each()
+    {
+        Host.Boot(null);
+        string good = MultiplayerJson.Serialize(new MultiplayerGameSnapshots { snapshots = new List<GameSnapshot> { Year(3, "", "Archer") } });
+        string unknown = MultiplayerJson.Serialize(new MultiplayerGameSnapshots { snapshots = new List<GameSnapshot> { Year(3, "", "NoSuchCard_X") } });
+        string json = "{\"runs\":[" + string.Join(",",
+            "{\"runId\":1,\"playerId\":1,\"kingId\":4,\"snapshot\":" + good + "}",
+            "{\"runId\":2,\"playerId\":2,\"kingId\":8,\"snapshot\":{\"snapshots\":\"not a list\"}}",
+            "{\"runId\":3,\"playerId\":3,\"kingId\":2,\"snapshot\":{\"snapshots\":[]}}",
+            "{\"runId\":4,\"playerId\":4,\"kingId\":16,\"snapshot\":" + unknown + "}") + "]}";
+        var response = MultiplayerJson.Deserialize<MatchmakingResponse>(json);
+        Assert.Equal(4, response.Runs.Count);
+        using var log = new LogCapture();
+        var kept = MultiplayerSession.PlayableRuns(response.Runs);
+        Assert.Equal(new[] { 1 }, kept.Select(r => r.runId));
+        Assert.Equal(3, log.Lines.Count(l => l.Contains("left out", StringComparison.Ordinal)));
+        Assert.Contains(log.Lines, l => l.Contains("NoSuchCard_X", StringComparison.Ordinal));
+    }
 }
 
 /// <summary>The mode's rule every card-creating operation asks: only a ranked run limits rainbow cards to the season.</summary>
@@ -127,4 +160,5 @@ public sealed class SeasonRuleTests : RankedTest
         Assert.Equal(allowed, MultiplayerManager.CanCreateSeasonItemForCurrentMode(CardOwnership.JackOfRainbow, name));
         Assert.True(MultiplayerManager.CanCreateSeasonItemForCurrentMode(CardOwnership.KingOfGreed, name));
     }
+
 }

@@ -18,8 +18,10 @@ public abstract partial class Troop : IPlotUnit, IEntityStats
     public static IPlotUnit RaiseOnPlot(TroopSo card, KingdomArea area, int clusterSize)
     {
         if (area == null) return null;
-        var king = RunSession.Current.PlayerKing?.Scriptable;
-        var troop = TroopFactory.Create(card, area.Holder.Position, false, BuildingPlot.Of(area), clusterSize, king, area.Holder);
+        // The ranked opponent's plots raise the year's enemy army, in the attacking king's colours.
+        bool opponent = area.MultiplayerEnemyArea;
+        var king = (opponent ? RunSession.Current.WaveKing : RunSession.Current.PlayerKing)?.Scriptable;
+        var troop = TroopFactory.Create(card, area.Holder.Position, opponent, BuildingPlot.Of(area), clusterSize, king, area.Holder);
         if (troop == null) return null;
         troop.TargetPosition = troop.Transform.Position;
         return troop;

@@ -105,6 +105,7 @@ public static class GameSnapshotFiles
         catch (Exception e) { return Failed(path, e); }
         SafeFiles.ReportSuccess();
         if (isDefault) RefreshBackupSnapshot();
+        if (isDefault) Wave.Ranked?.SnapshotSaved(snapshot);
         return true;
     }
 
@@ -122,6 +123,8 @@ public static class GameSnapshotFiles
         if (snapshot == null || !MayWrite(snapshot)) return false;
         int generation = ++_generation;
         GameplayManager.gameplay ??= GameplayStatistics.Default;
+        // The capture is not changed after this call, so the ranked run may keep it as the year's record now.
+        Wave.Ranked?.SnapshotSaved(snapshot);
         GameplayManager.Save();
         var path = DefaultSnapshotPath;
         return SaveSystem.SaveCustomInBackground(path, snapshot, RefreshBackupFrom, job =>

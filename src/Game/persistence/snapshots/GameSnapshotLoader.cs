@@ -94,7 +94,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
     private static void OnPlacingPhase()
     {
         ContinuedStreams.TryPutBack();
-        if (Wave.Data == null || GameplayManager.RestoringSnapshot || Wave.Data.IsMultiplayer) return;
+        // A ranked run saves too when its ranked side is there: each save is a year's record for the report.
+        if (Wave.Data == null || GameplayManager.RestoringSnapshot || (Wave.Data.IsMultiplayer && Wave.Ranked == null)) return;
         Routine.NextFrame(typeof(GameSnapshotLoader), SaveNow);
     }
 
@@ -285,9 +286,12 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
         }
     }
 
-    internal static void LoadAreas(GameSnapshot s)
+    internal static void LoadAreas(GameSnapshot s) => LoadAreas(s, KingdomAreaManager.Areas);
+
+    /// <summary>Rebuilds <paramref name="board"/> (the player's plots, or a ranked opponent's) from the snapshot's plots, matched by grid position.</summary>
+    public static void LoadAreas(GameSnapshot s, IReadOnlyList<KingdomArea> board)
     {
-        var plots = KingdomAreaManager.Areas.Where(p => p != null && p.HasGridPosition).ToList();
+        var plots = (board ?? Array.Empty<KingdomArea>()).Where(p => p != null && p.HasGridPosition).ToList();
         AreaSnapshot EntryOf(KingdomArea p)
         {
             var (x, y) = p.GetGridPosition();

@@ -44,6 +44,8 @@ public static class SnapshotStartup
         var s = await GameSnapshotFiles.LoadAsync(GameSnapshotFiles.DefaultSnapshotPath);
         s_Probed = s;
         if (s?.WaveData == null) return null;
+        // A ranked run is never continued; its file waits for the ranked hub, which reports it abandoned.
+        if (s.WaveData.IsMultiplayer) { s_Probed = null; return null; }
         // Offer only what the start accepts: a refused run is kept aside and named instead of a button that does nothing.
         if (!GameSnapshotFiles.TryValidateForContinue(s, out var refusal, out _) && !GameSnapshotFiles.IsExpiredDailyChallenge(s))
         {

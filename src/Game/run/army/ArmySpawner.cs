@@ -52,7 +52,18 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
         var attacker = RunSession.Current.WaveKing;
         var position = new Vector3((SpawnMin + SpawnMax) / 2f, 0);
         int perFrame = Math.Max(RunSession.Current.EnemySpawnsPerFrame, 1);
-        for (int i = 0; i < plan.Cards.Count; i++)
+        var ranked = Wave.Ranked;
+        if (ranked != null)
+        {
+            // A ranked army is the opponent's board: gathered once its plots have raised their troops.
+            while (Wave.Data != null && ReferenceEquals(Wave.Data, data) && data.AreasSpawningAllies > 0) yield return null;
+            foreach (var troop in ranked.OpponentTroops())
+            {
+                Wave.Enemies.Add(troop);
+                Wave.RegisterTargetTroop(troop);
+            }
+        }
+        for (int i = 0; ranked == null && i < plan.Cards.Count; i++)
         {
             var card = plan.Cards[i];
             if (card != null && card.spawnAsEnemy)
@@ -70,7 +81,8 @@ public sealed class ArmySpawner : Component, IEnemyArmySpawner
         }
         if (Wave.Data == null || !ReferenceEquals(Wave.Data, data)) yield break;
         PlaceEnemiesInFormation(Wave.Enemies, FormationPoint, plan);
-        OrganizeEnemies(Wave.Enemies);
+        // The opponent's troops wait on their own plots, as the player's do.
+        if (ranked == null) OrganizeEnemies(Wave.Enemies);
         foreach (var t in Wave.Enemies)
         {
             Wave.Entities.Add(t);

@@ -56,8 +56,8 @@ public sealed class RunMusic : IGameplayMusicRun, IWaveBeginEventListener, IWave
     public string BattleMusicID => MusicKing()?.BattleMusicID;
     public bool IsMultiplayer => Wave.Data?.IsMultiplayer ?? false;
     public bool IsVictoryYear => Wave.Data?.GetCurrentWaveType().Type == WaveType.Victory;
-    public bool GauntletActive => false;
-    public int GauntletOpponentsLeft => 0;
+    public bool GauntletActive => Wave.Ranked?.GauntletActive ?? false;
+    public int GauntletOpponentsLeft => Wave.Ranked?.GauntletOpponentsLeft ?? 0;
 
     public bool TryGetBossBattleMusic(out AudioClip clip, out float volume)
     {

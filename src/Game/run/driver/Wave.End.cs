@@ -122,6 +122,7 @@ public partial class Wave
                 GameplayDataSeams.UnlockAchievement(ChaoticGoodAchievement);
             if (OneEnteredCastleArea) GameplayDataSeams.UnlockAchievement(ByAWhiskerAchievement);
         }
+        GauntletStep(d, year);
         Velmora.Game.Perks.Benevolent.GrantRainbowArmyBattleWildcards(WaveKing?.Owner);
         if (GameplayManager.statistics != null) GameplayManager.statistics.YearsPlayed++;
         // The accumulators held through the year grow (the hand's views show it when they hear of the year's end).
@@ -243,7 +244,22 @@ public partial class Wave
         int y = d.Wave;
         var current = d.GetCurrentWaveType();
         int fixedWave = Instance?.m_FixedWave ?? NoFixedWave;
-        if (!d.IsMultiplayer || current.Type != WaveType.Victory || current.Status == WaveStatus.Lost)
+        var ranked = Ranked;
+        int alive = ranked?.OpponentsAlive ?? 0;
+        bool gauntlet = ranked?.GauntletActive ?? false;
+        // A gauntlet that found nobody to fight is over as well, or the victory year would repeat for good.
+        bool gauntletDone = ranked != null && ranked.GauntletOpponentsLeft == 0 && (gauntlet || current.Type == WaveType.Victory);
+        if (ranked != null && !gauntlet && alive == 1 && y + 1 != victory)
+        {
+            // One opponent left: straight on to the final battle against it.
+            d.SetWave(victory - 1);
+            if (GameplayUI.FinalWave is { } finalView) finalView.MultiplayerVictoryJump = true;
+        }
+        else if (ranked != null && ((!gauntlet && alive == 0) || (current.Type == WaveType.Victory && !gauntletDone && current.Status != WaveStatus.Lost)))
+        {
+            // The run is won, or the gauntlet fights on in the victory year.
+        }
+        else if (!d.IsMultiplayer || current.Type != WaveType.Victory || current.Status == WaveStatus.Lost || ranked != null)
         {
             if (fixedWave != NoFixedWave) d.SetWave(fixedWave);
             else if (y < 0)
@@ -277,6 +293,14 @@ public partial class Wave
 
         if (PlayerLife.Instance != null && PlayerLife.Instance.HealthPoints == 1 && PlayerLife.Instance.IsAboutToRecieveDamage) return false;
 
+        if (ranked != null && !gauntlet && alive == 0)
+        {
+            BlockGoToNextWave();
+            GameplayUI.ShowingUI = true;
+            if (Screens != null) Screens.SkipNextUI = false;
+            OnCompleteGame(EndUIType.Victory);
+            return true;
+        }
         var last = d.GetLastWaveType();
         if (last.Type == WaveType.Victory && last.WaveNumber < d.GetCurrentWaveType().WaveNumber && !d.EndlessMode)
         {
@@ -285,12 +309,13 @@ public partial class Wave
                 GameOver(false);
                 return true;
             }
-            if (!d.IsMultiplayer)
+            if (!d.IsMultiplayer || gauntletDone)
             {
                 OnCompleteGame(EndUIType.Victory);
                 return true;
             }
         }
+        OpenGauntletIfDue(d);
         if (canCompleteYear99Victory && d.Wave == FinalEndlessWave(o))
         {
             last.Status = WaveStatus.Won;

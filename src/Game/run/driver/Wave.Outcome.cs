@@ -64,6 +64,7 @@ public partial class Wave
         if (d.Difficulty?.Name == "Difficulty_King" && PlayerKing != null && KingManager.GetAllKingActivePerks(PlayerKing.Owner).Count == 0)
             GameplayDataSeams.UnlockAchievement(SelfSufficientAchievement);
         SetCamera(GameCams.Main);
+        Ranked?.RunWon();
         RaiseRunEnded(RunOutcome.Victory);
         if (Instance != null) Routine.Play("CompleteGame", Instance.CompleteGameRoutine(victoryUIType, 1.3f), Instance, Instance);
         Run.Events.RaisePhaseChanged(RunPhase.Placing);
@@ -84,7 +85,13 @@ public partial class Wave
         OnGameplay = false;
         Outcome = RunOutcome.Defeat;
         Processor?.StopEffects();
-        GameplayManager.gameplay?.DeleteSnapshot();
+        if (Ranked is { } ranked)
+        {
+            var finalYear = Data.GetLastWaveType();
+            ranked.RunLost(finalYear?.Type == Velmora.Game.Run.Schedule.WaveType.Victory ? Time.GameTime - _waveStartTime : null);
+        }
+        // A ranked run's file goes once the service took its report; until then the hub can still abandon it.
+        else GameplayManager.gameplay?.DeleteSnapshot();
         GameplayManager.Save();
         SetCamera(GameCams.Main);
         RaiseRunEnded(RunOutcome.Defeat);

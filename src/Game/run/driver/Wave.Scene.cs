@@ -125,6 +125,7 @@ public partial class Wave
         WaveKing = Data.GetKing(resumed?.King ?? year.GetWaveKing(Data, Velmora.Engine.Core.Random.Shared));
         WaveTroops = GetWaveTroops(WaveKing, Data);
         PlacingPhase = false;
+        Ranked?.RefreshOpponentBoard(WaveKing?.Owner ?? CardOwnership.No_King);
         SpawnBattlers(null, resumed);
         if (Data != null && !Data.SpawningEnemies) EnterPlacingPhase();
     }

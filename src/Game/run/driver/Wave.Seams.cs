@@ -67,7 +67,7 @@ public partial class Wave
     /// <summary>The driver is removing troops.</summary>
     private static Func<bool> DespawningTroops { get => Run.DespawningTroops; set => Run.DespawningTroops = value; }
     /// <summary>The ranked gauntlet is active; the ranked run installs it.</summary>
-    public static Func<bool> GauntletActive = () => false;
+    public static Func<bool> GauntletActive = () => Ranked?.GauntletActive ?? false;
     /// <summary>Switches the camera view.</summary>
     public static Action<GameCams> SetCamera = view => CameraController.Set(view);
 
@@ -76,7 +76,7 @@ public partial class Wave
         Screens = null;
         BossDeathPlaying = () => BossDeathAnimationManager.AnyPlaying;
         SetCamera = view => CameraController.Set(view);
-        GauntletActive = () => false;
+        GauntletActive = () => Ranked?.GauntletActive ?? false;
         QuitRun = () => GameOver(true);
         TriggerRapine = () => { };
         AfterYearEndEvents = () => { };

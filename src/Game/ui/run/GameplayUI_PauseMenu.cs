@@ -242,6 +242,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
             Difficulty.GameObject.SetActive(!challenge);
             var name = d?.Difficulty?.Name;
             var shown = string.IsNullOrEmpty(name) ? "" : LocalizationManager.GetTranslation(name);
+            // A ranked run is always played at one level: its label is the player's tier instead.
+            if (d is { IsMultiplayer: true }) name = shown = Velmora.Game.Ranked.MultiplayerManager.CurrentTierName();
             Difficulty.Text = string.IsNullOrEmpty(name) ? "" : "[" + (string.IsNullOrEmpty(shown) ? name : shown) + "]";
         }
         if (Info != null)
@@ -283,8 +285,11 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         ForfeitButton?.GameObject.SetActive(d != null && d.Running && !GameplayUI_Tutorial.IsPlaying);
         // A challenge is retried from its authored start; other runs restart quickly.
         bool quest = d != null && (IsChallenge(d) || d.IsDailyChallenge) && !d.IsMultiplayer;
+        bool ranked = d is { IsMultiplayer: true };
         RetryChallengeButton?.GameObject.SetActive(quest);
-        RestartButton?.GameObject.SetActive(!quest);
+        // A ranked run is neither restarted nor kept to continue: it ends by its report, or abandoned.
+        RestartButton?.GameObject.SetActive(!quest && !ranked);
+        LeaveButton?.GameObject.SetActive(!ranked);
         LinkRows();
         UISelection.SelectObject((select != null && select.GameObject.ActiveInHierarchy ? select : ResumeButton)?.GameObject);
     }
@@ -508,7 +513,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     /// <summary>The same run again from its first year, guarded like opening the menu.</summary>
     public void OnQuickRestart()
     {
-        if (!CanOpenPauseMenu()) return;
+        if (!CanOpenPauseMenu() || !QuickRestartAllowed()) return;
         var d = Wave.Data;
         var king = RunSession.Current.PlayerKing?.Scriptable;
         if (king == null) return;
@@ -530,7 +535,7 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
 
     public void OnLeave()
     {
-        if (m_LoadingMenu) return;
+        if (m_LoadingMenu || Wave.Data is { IsMultiplayer: true }) return;
         m_LoadingMenu = true;
         RaiseLeft("leave");
         Hide();

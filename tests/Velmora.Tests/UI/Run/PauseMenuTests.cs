@@ -63,6 +63,29 @@ public sealed class PauseMenuTests : InRunFixture
     }
 
     [Fact]
+    public void A_ranked_runs_menu_shows_the_players_tier_and_neither_restarts_nor_keeps_the_run()
+    {
+        StartRun();
+        Wave.Data.IsMultiplayer = true;
+        Velmora.Game.Ranked.MultiplayerManager.CachedTiers = new[]
+        {
+            new Velmora.Game.Ranked.TierData { name = "Bronze", minPoints = 0 },
+            new Velmora.Game.Ranked.TierData { name = "Silver", minPoints = 100 },
+            new Velmora.Game.Ranked.TierData { name = "Gold", minPoints = 250 },
+        };
+        Velmora.Game.Ranked.MultiplayerManager.PlayerProfileCache = new Velmora.Game.Ranked.PlayerProfileData { rankPoints = 120 };
+        var menu = GameplayUI.PauseMenu;
+        Tap(Escape);
+        Assert.True(menu.MainPanelOpen);
+        Assert.Equal("[Silver]", menu.Difficulty.Text);
+        Assert.False(menu.RestartButton.GameObject.ActiveSelf);
+        Assert.False(menu.LeaveButton.GameObject.ActiveSelf);
+        Assert.True(menu.AbandonButton.GameObject.ActiveSelf);
+        Velmora.Game.Ranked.MultiplayerManager.PlayerProfileCache.rankPoints = 5000;
+        Assert.Equal(3, Velmora.Game.Ranked.MultiplayerManager.CurrentTierIndex());
+    }
+
+    [Fact]
     public void Time_played_stands_still_while_the_menu_shows()
     {
         StartRun();

@@ -295,6 +295,14 @@ public sealed class EndOfRunStatsView : Component
         var d = Wave.Data;
         if (ShowContinueRun) GameplayManager.gameplay?.DeleteSnapshot();
         GameObject.SetActive(false);
+        if (d is { IsMultiplayer: true } && Velmora.Game.Ranked.MultiplayerManager.Session != null)
+        {
+            // A ranked run ends through the ranked run's end: its experience, its session, then the after-run scene.
+            GameplayUI.Instance?.SetOpacity(0);
+            var end = Velmora.Game.Ranked.MultiplayerManager.EndMultiplayerRun();
+            end.ContinueWith(t => Log.Exception(t.Exception, "EndMultiplayerRun"), TaskContinuationOptions.OnlyOnFaulted);
+            return;
+        }
         bool tryUnlock = d != null && d.EndlessMode && d.ChallengeDifficulty == ChallengeDifficulty.NotAChallenge && !d.IsMultiplayer
                          && RunSession.Current.PlayerKing?.Owner != CardOwnership.Joker;
         Wave.ScheduleAfterGameUIs(tryUnlock);

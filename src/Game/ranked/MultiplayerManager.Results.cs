@@ -1,0 +1,191 @@
+namespace Velmora.Game.Ranked;
+
+using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Run;
+using Velmora.Game.UI.Run.Events;
+
+// What the ranked screens read of a run (all static members of MultiplayerManager, main thread only):
+//   Session                                   the run's opponents (Data: currentHP = lives left), gauntlet state
+//   SubmitMultiplayerRun(king)                the single report; the year driver calls it at the run's end
+//   WaitForLeaderboardContext(seconds, token) the results screen's wait for the report (9 s)
+//   CachedLeaderboardContext                  the local player's side of the results
+//   OrderLeaderboardPlayers(rows)             the results leaderboard in place order
+//   CalculateFinalPosition(king)              the player's place, 1 = first
+//   EndMultiplayerRun(token)                  leaving the results: king experience, session end, after-run scene
+//   OpponentLivesChanged                      raised when an opponent loses a life or is beaten
+//   CurrentTierIndex() / CurrentTierName()    the player's tier (pause menu, results)
+
+/// <summary>One row of the results leaderboard, built by the results screen.</summary>
+public sealed class MultiplayerLeaderboardPlayerData
+{
+    public int? PlayerId;
+    public string Username = "";
+    public KingSo King;
+    public PlayerProfileData ProfileData = new();
+    public int RankPoints;
+    public int CompletedWave;
+    public bool IsLocalPlayer;
+    public int OriginalOrder;
+
+    public string GetResolvedUsername()
+    {
+        if (!string.IsNullOrWhiteSpace(Username)) return Username;
+        return PlayerId is int id ? "Player " + id.ToString(CultureInfo.InvariantCulture) : "Player";
+    }
+
+    /// <summary>The profile for the face and skins, completed in place so the row and its face agree.</summary>
+    public PlayerProfileData GetResolvedProfileData()
+    {
+        if (ProfileData == null)
+            return new PlayerProfileData { username = GetResolvedUsername(), rankPoints = RankPoints, settings = new PlayerSettingsData() };
+        ProfileData.username = GetResolvedUsername();
+        ProfileData.rankPoints = RankPoints;
+        ProfileData.settings ??= new PlayerSettingsData();
+        ProfileData.settings.skins ??= new KingSkinsData();
+        return ProfileData;
+    }
+}
+
+public static partial class MultiplayerManager
+{
+    public const float ResultsWaitSeconds = 9f;
+    public const float AdditionalMedalsSeconds = 9f;
+
+    /// <summary>An opponent's lives changed (war, sabotage, a lost battle, the gauntlet); the argument is its player id.</summary>
+    public static event Action<int> OpponentLivesChanged;
+
+    internal static void RaiseOpponentLivesChanged(int playerId)
+    {
+        try { OpponentLivesChanged?.Invoke(playerId); }
+        catch (Exception e) { Log.Exception(e, "MultiplayerManager.OpponentLivesChanged"); }
+    }
+
+    /// <summary>The extra medals the run's modifiers earned (the Vain perk raises them at the run's start).</summary>
+    public static int AdditionalMedals => PolicyVariables.HasInstance ? Math.Max(0, PolicyVariables.Instance.ADDITIONAL_MULTIPLAYER_MEDALS) : 0;
+
+    /// <summary>
+    /// Adds the run's extra medals to the gold the service just granted: the new total is sent, and the progression
+    /// takes the confirmed total. Bounded by its own limit, so a silent service never holds the results longer.
+    /// </summary>
+    internal static async Task ApplyAdditionalMedals(RankProgressionData progression, int additionalMedals, CancellationToken exitToken)
+    {
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(AdditionalMedalsSeconds));
+        try
+        {
+            var r = await Multiplayer.EditGold(new EditGoldParams(progression.newGold + additionalMedals), limit.Token);
+            if (r.Success && r.Data is { success: true, player: { } player })
+            {
+                progression.newGold = player.gold;
+                progression.goldEarned += additionalMedals;
+            }
+            else
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[SubmitMultiplayerRun] Additional medals were not confirmed. StatusCode: {0} | ErrorMessage: {1}",
+                    r.StatusCode, r.ErrorMessage));
+        }
+        catch (OperationCanceledException) when (exitToken.IsCancellationRequested) { throw; }
+        catch (Exception e)
+        {
+            Log.Warning("[SubmitMultiplayerRun] Additional medals were not confirmed: " + e.Message);
+        }
+    }
+
+    /// <summary>The player's tier, 1 = first: the last cached tier whose lower bound the cached rank points reach.</summary>
+    public static int CurrentTierIndex()
+    {
+        int tier = 1, points = PlayerProfileCache?.rankPoints ?? 0;
+        var tiers = CachedTiers ?? Array.Empty<TierData>();
+        for (int i = 0; i < tiers.Length; i++)
+            if (tiers[i] != null && points >= tiers[i].minPoints) tier = i + 1;
+        return tier;
+    }
+
+    /// <summary>The player's tier as the service names it; "" without cached tiers.</summary>
+    public static string CurrentTierName()
+    {
+        var tiers = CachedTiers ?? Array.Empty<TierData>();
+        int i = CurrentTierIndex() - 1;
+        return i < tiers.Length ? tiers[i]?.name ?? "" : "";
+    }
+
+    // ---- the results ----
+
+    /// <summary>Waits frame by frame for the report to finish, at most <paramref name="maxWaitSeconds"/> (longer only while accepted medals are confirmed).</summary>
+    public static async Task<MultiplayerLeaderboardContext> WaitForLeaderboardContext(float maxWaitSeconds, CancellationToken token = default)
+    {
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(token, Application.ExitToken);
+        float start = Time.UnscaledTime;
+        while (ShouldWaitForContext(start, maxWaitSeconds)) await EngineAsync.NextFrame(linked.Token);
+        return CachedLeaderboardContext;
+    }
+
+    internal static bool ShouldWaitForContext(float start, float maxWaitSeconds)
+    {
+        var c = CachedLeaderboardContext;
+        if (c == null || c.SubmitCompleted) return false;
+        if (Time.UnscaledTime - start < maxWaitSeconds) return true;
+        return Session is { SubmitInProgress: true, SubmitSucceeded: true };
+    }
+
+    /// <summary>The rows in result order: outside the gauntlet, living opponents, then the player, then the beaten.</summary>
+    public static List<MultiplayerLeaderboardPlayerData> OrderLeaderboardPlayers(IEnumerable<MultiplayerLeaderboardPlayerData> players)
+    {
+        var list = players?.Where(p => p != null).ToList() ?? new List<MultiplayerLeaderboardPlayerData>();
+        // A stable sort: the comparison's last tie-break is the given order anyway.
+        return list.OrderBy(p => p, Comparer<MultiplayerLeaderboardPlayerData>.Create(ComparePlayers)).ToList();
+    }
+
+    public static int ComparePlayers(MultiplayerLeaderboardPlayerData left, MultiplayerLeaderboardPlayerData right)
+    {
+        var losses = Session?.GauntletLossPlayerIds;
+        if (IsResolvingGauntletResult() && losses != null)
+        {
+            int li = left.PlayerId is int l ? losses.IndexOf(l) : -1;
+            int ri = right.PlayerId is int r ? losses.IndexOf(r) : -1;
+            if (li >= 0 || ri >= 0)
+            {
+                if (li < 0) return 1;
+                if (ri < 0) return -1;
+                return li.CompareTo(ri);
+            }
+            if (left.IsLocalPlayer != right.IsLocalPlayer) return left.IsLocalPlayer ? -1 : 1;
+        }
+        bool la = IsAlive(left), ra = IsAlive(right);
+        if (la != ra) return la ? -1 : 1;
+        if (left.IsLocalPlayer != right.IsLocalPlayer) return left.IsLocalPlayer ? -1 : 1;
+        int byId = (left.PlayerId ?? int.MaxValue).CompareTo(right.PlayerId ?? int.MaxValue);
+        return byId != 0 ? byId : left.OriginalOrder.CompareTo(right.OriginalOrder);
+    }
+
+    private static bool IsAlive(MultiplayerLeaderboardPlayerData p)
+        => !p.IsLocalPlayer && p.PlayerId is int id && Session != null && Session.TryGetDataByPlayerId(id, out var run) && run != null && run.currentHP > 0;
+
+    // ---- the end ----
+
+    /// <summary>
+    /// Leaving the results: the king's experience (none for a quit run, and only once per run), the session's end,
+    /// the after-run screens queued, and the after-run scene.
+    /// </summary>
+    public static async Task EndMultiplayerRun(CancellationToken token = default)
+    {
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(token, Application.ExitToken);
+        CardUI.SetBlurOpacity(0f, 0f);
+        var d = Wave.Data;
+        if (d != null && !d.PlayerAbandonedRun)
+        {
+            var king = RunSession.Current.PlayerKing;
+            var (before, after) = RunExperience.GrantOnce(d);
+            if (after > before)
+                Log.Info(string.Format(CultureInfo.InvariantCulture, "[EndMultiplayerRun] King XP updated for {0}: {1} -> {2} (+{3})",
+                    king?.Owner.ToString() ?? "", before, after, after - before));
+        }
+        EndSession();
+        CachedLeaderboardContext = null;
+        Wave.ScheduleAfterGameUIs(false);
+        await EngineAsync.NextFrame(linked.Token);
+        EndOfRunStatsView.OpenAfterGame();
+    }
+}

@@ -1,0 +1,95 @@
+namespace Velmora.Game.Ranked;
+
+using Velmora.Engine.Core;
+using Velmora.Game.Entities.Troops;
+using Velmora.Game.Kingdom;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Snapshots;
+using Velmora.Game.Run;
+using Velmora.Game.Run.Cards;
+
+/// <summary>
+/// The ranked opponent's board: at each placing phase its mirrored plots are rebuilt from the opponent's recorded
+/// year (plots, cards and levels, spells, troop counts, recorded stats), and the year's enemy army is the troops they
+/// raise. The rebuild holds the run's spawning count, so the army's gathering and the year's start wait for it.
+/// </summary>
+public static class OpponentBoard
+{
+    /// <summary>The recorded year in play on the opponent's board, or none.</summary>
+    public static GameSnapshot Current { get; private set; }
+
+    public static void ResetStaticState() => Current = null;
+
+    /// <summary>The recorded year for <paramref name="year"/>: the latest at or before it, else the latest at or before the next.</summary>
+    public static GameSnapshot YearOf(MultiplayerRunData run, int year)
+    {
+        var recording = run?.snapshot;
+        if (recording == null) return null;
+        var found = recording.GetWaveSnapshot(year, fetchClosestPreviousSnapshot: true);
+        if (found?.Areas == null) found = recording.GetWaveSnapshot(year + 1, fetchClosestPreviousSnapshot: true);
+        return found?.Areas == null ? null : found;
+    }
+
+    /// <summary>Rebuilds the opponent's plots for the attacking king's recorded run; ends quietly when the battle scene goes.</summary>
+    public static async Task Refresh(MultiplayerSession session, CardOwnership king)
+    {
+        var data = Wave.Data;
+        if (data == null || session == null) return;
+        var token = RunSession.Current.Driver?.DestroyToken ?? CancellationToken.None;
+        data.AreasSpawningAllies++;
+        bool keptPopups = KingdomArea.disablePopups;
+        try
+        {
+            var run = session.GetDataByPlayerKing(king);
+            var year = YearOf(run, data.Wave);
+            Current = year;
+            var plots = KingdomAreaManager.MultiplayerEnemyAreas;
+            foreach (var p in plots) p?.ClearWithoutPermanentTroopLoss();
+            if (year == null) return;
+            KingdomArea.disablePopups = true;
+            GameSnapshotLoader.LoadAreas(year, plots);
+
+            float until = Time.GameTime + 1f;
+            while (Time.GameTime < until) await EngineAsync.NextFrame(token);
+            while (Wave.Despawning) await EngineAsync.NextFrame(token);
+
+            foreach (var plot in plots)
+            {
+                if (plot?.Placed == null || !plot.HasGridPosition) continue;
+                var (x, y) = plot.GetGridPosition();
+                var entry = year.Areas.FirstOrDefault(a => a != null && a.XCoordinate == x && a.YCoordinate == y);
+                if (entry == null) continue;
+                if (plot.IsTroop)
+                {
+                    // The opponent's troops are not the player's: the trained counts stay as they were.
+                    int trained = data.UnitsTrained;
+                    int lifetime = GameplayManager.statistics?.TroopsTrained ?? 0;
+                    GameSnapshotLoader.SetTroopQuantity(plot, entry.TroopQuantity);
+                    data.UnitsTrained = trained;
+                    if (GameplayManager.statistics != null) GameplayManager.statistics.TroopsTrained = lifetime;
+                }
+                else if (plot.FirstLivingEntity is Velmora.Game.Buildings.Landmarks.Spore spore) spore.LoadSpores(entry.TroopQuantity);
+                GameSnapshotLoader.SetAreaStats(plot, entry.Stats);
+            }
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested) { }
+        finally
+        {
+            data.AreasSpawningAllies = Math.Max(0, data.AreasSpawningAllies - 1);
+            if (ReferenceEquals(Wave.Data, data)) KingdomArea.disablePopups = keptPopups;
+        }
+    }
+
+    /// <summary>The enemy troops standing on the opponent's troop plots, the year's army.</summary>
+    public static List<Troop> Troops()
+    {
+        var list = new List<Troop>();
+        foreach (var plot in KingdomAreaManager.MultiplayerEnemyAreas)
+        {
+            if (plot == null || !plot.IsTroop) continue;
+            foreach (var unit in plot.InPlot)
+                if (unit is Troop t && !t.IsDestroyed && t.Enabled && t.IsEnemy && t is not Sporeling) list.Add(t);
+        }
+        return list;
+    }
+}
