@@ -101,6 +101,8 @@ public sealed class RunSession
     public bool YearStarting, ProcessingEndEffects, BaseReachedThisYear;
     /// <summary>Passes of the screens between years; the day's turn and the trash are done once per pass.</summary>
     public int ScreenPass, TurnedPass = -1, TrashPass = -1;
+    /// <summary>A continued run's hand already holds the saved year's trash: the travel to that year deals none.</summary>
+    public bool RestoredHandHoldsTrash;
     public int GoToNextWaveBlocks;
     public float WaveStartTime, WaveBeginTimer = -1;
     /// <summary>The base delay of the current effect sequence (<c>WaveEffectProcessor.EFFECT_DURATION</c>).</summary>

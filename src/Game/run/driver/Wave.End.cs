@@ -218,6 +218,11 @@ public partial class Wave
     {
         if (Run.TrashPass == Run.ScreenPass) yield break;
         Run.TrashPass = Run.ScreenPass;
+        if (Run.RestoredHandHoldsTrash)
+        {
+            Run.RestoredHandHoldsTrash = false;
+            yield break;
+        }
         yield return Velmora.Game.Buildings.Producers.Trashmaker.TriggerAfterFinalUIs();
     }
 
