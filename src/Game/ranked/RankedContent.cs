@@ -41,12 +41,10 @@ public static class RankedContent
     public const string TiersPath = "Ranked/Tiers";
     public const string VictoryAudiosPath = "Ranked/VictoryAudios";
     public const string MissionPoolPath = "Ranked/MissionPool";
-    public const string NicknameBlacklistPath = "Ranked/NicknameBlacklist";
     public const string AchievementsPath = "Achievements/Achievements";
 
     public static MultiplayerTierCollectionSO Tiers => Resources.Load<MultiplayerTierCollectionSO>(TiersPath);
     public static MultiplayerVictoryAudioCollectionSO VictoryAudios => Resources.Load<MultiplayerVictoryAudioCollectionSO>(VictoryAudiosPath);
-    public static TextAsset NicknameBlacklist => Resources.Load<TextAsset>(NicknameBlacklistPath);
 
     public static MultiplayerMissions Missions()
         => Resources.Load<RankedMissionPoolSO>(MissionPoolPath)?.Resolve(Resources.Load<AchievementCollectionSO>(AchievementsPath)) ?? new MultiplayerMissions();

@@ -283,3 +283,23 @@ public sealed class KingFaceTests : Velmora.Tests.Support.EngineTest
         Assert.Null(face.Head.Sprite);
     }
 }
+
+/// <summary>The season pools as the season screens read them: names in any letter case, unknown ones left out.</summary>
+public sealed class SeasonPoolScreenTests : Velmora.Tests.Support.EngineTest
+{
+    public SeasonPoolScreenTests() => Velmora.Game.App.ContentSetup.Install();
+
+    [Fact]
+    public void Pool_names_find_cards_and_decrees_ignoring_case_and_skip_unknown_ones()
+    {
+        var card = Velmora.Game.Run.Kings.GameEntitiesSO.Current.entities.First(e => e?.Entity != null).Entity;
+        var cards = RankedSeasonCardsScreen.SeasonCards(new[] { card.ItemNameString.ToUpperInvariant(), "", null, "No_Such_Card" });
+        Assert.Same(card, Assert.Single(cards));
+
+        var decree = Velmora.Game.Cards.Decrees.Policy.GetAll().First();
+        var decrees = RankedSeasonCardsScreen.SeasonDecrees(new[] { "No_Such_Decree", decree.ItemNameString.ToLowerInvariant() });
+        Assert.Same(decree, Assert.Single(decrees));
+        Assert.True(LoggedContaining("Unknown season decree: No_Such_Decree", Velmora.Engine.Core.LogLevel.Warning));
+        Assert.Empty(RankedSeasonCardsScreen.SeasonCards(null));
+    }
+}

@@ -77,20 +77,39 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         return s;
     }
 
-    public void Show()
+    /// <summary>
+    /// Where the names come from: the hub reads the profile's cached pools, a ranked run its session's. Read again at
+    /// every opening, so the screen shows the pools as they stand.
+    /// </summary>
+    public Func<IReadOnlyList<string>> CardNames = () => MultiplayerManager.SeasonCardPoolCache;
+    public Func<IReadOnlyList<string>> DecreeNames = () => MultiplayerManager.SeasonDecreePoolCache;
+
+    /// <summary>The in-run form: the run's session pools; back hands the player to the panel that opened it.</summary>
+    public static RankedSeasonCardsScreen CreateForRun(Transform parent, Action restore)
     {
-        Cards = SeasonCards();
-        Decrees = SeasonDecrees();
+        var s = Create(parent, new RankedHubLinks { ReturnToMain = restore });
+        s.CardNames = () => MultiplayerManager.Session?.SeasonCardPool;
+        s.DecreeNames = () => MultiplayerManager.Session?.SeasonDecreePool;
+        s.GoldText.Transform.Parent.GameObject.SetActive(false); // the run shows its own gold, not medals
+        return s;
+    }
+
+    public void Show() => Show(false);
+
+    public void Show(bool decrees)
+    {
+        Cards = SeasonCards(CardNames?.Invoke());
+        Decrees = SeasonDecrees(DecreeNames?.Invoke());
         m_FirstCard = 0;
         ShowPanel();
-        ShowTab(false);
+        ShowTab(decrees);
         Select(BackButton);
     }
 
-    /// <summary>The cached pool's cards, matched by name ignoring case; names no card has are dropped.</summary>
-    public static List<CardSo> SeasonCards()
+    /// <summary>The pool's cards, matched by name ignoring case; names no card has are dropped.</summary>
+    public static List<CardSo> SeasonCards(IReadOnlyList<string> pool)
     {
-        var names = MultiplayerManager.SeasonCardPoolCache ?? new List<string>();
+        var names = pool ?? Array.Empty<string>();
         Log.Info($"[MultiplayerHubUI_SeasonCardsScreen] Season card cache ({names.Count}): {(names.Count == 0 ? "(empty)" : string.Join(", ", names))}");
         var entities = GameEntitiesSO.Current;
         var cards = new List<CardSo>();
@@ -104,11 +123,11 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         return cards;
     }
 
-    public static List<Policy> SeasonDecrees()
+    public static List<Policy> SeasonDecrees(IReadOnlyList<string> pool)
     {
         var all = Policy.GetAll();
         var found = new List<Policy>();
-        foreach (var name in MultiplayerManager.SeasonDecreePoolCache ?? new List<string>())
+        foreach (var name in pool ?? Array.Empty<string>())
         {
             var p = all.FirstOrDefault(d => d != null && string.Equals(d.ItemNameString, name, StringComparison.OrdinalIgnoreCase));
             if (p == null) { Log.Warning("Unknown season decree: " + name); continue; }
@@ -220,6 +239,8 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         var mouse = Velmora.Engine.Input.InputDevices.MousePosition;
         bool pointerMoved = mouse != m_LastMouse;
         m_LastMouse = mouse;
+        if (ShowingDecrees && SelectedDecree?.Owner == CardOwnership.JackOfRainbow)
+            DecreeTitle.Color = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
         if (ShowingDecrees && Velmora.Game.App.Game.SelectedObject is { } sel)
         {
             int i = DecreeTiles.FindIndex(t => t.button.GameObject == sel);
