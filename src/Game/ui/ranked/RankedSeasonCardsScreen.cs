@@ -236,7 +236,7 @@ public sealed class RankedSeasonCardsScreen : RankedHubPanel
         base.Update();
         if (!IsShown) return;
         if (Input.SlowDownGame?.IsDown == true || Input.SpeedUpGame?.IsDown == true) ShowTab(!ShowingDecrees);
-        var mouse = Velmora.Engine.Input.InputDevices.MousePosition;
+        var mouse = Input.MousePosition?.Value ?? Vector2.Zero;
         bool pointerMoved = mouse != m_LastMouse;
         m_LastMouse = mouse;
         if (ShowingDecrees && SelectedDecree?.Owner == CardOwnership.JackOfRainbow)
