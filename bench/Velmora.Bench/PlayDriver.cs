@@ -308,7 +308,7 @@ public static class PlayDriver
     // A driven challenge on a fresh data folder plays as it always did: the first-run lessons only when asked.
     private static void LeaveOutLessons(PlayOptions options)
     {
-        if (!options.Tutorial) GameplayUI_Tutorial.LeftOutRun = RunSession.Current;
+        if (!options.Tutorial) RunSession.Current.LessonsLeftOut = true;
     }
 
     /// <summary>The named king is unlocked in the run's data folder and its castle aims itself, so its power plays its part.</summary>

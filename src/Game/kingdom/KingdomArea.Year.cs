@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Engine.Content;
 using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
@@ -12,7 +13,7 @@ using Velmora.Game.Run.Seams;
 /// <summary>The first entity's stats as a plot froze them at a year's begin.</summary>
 public sealed class PlotStatsSnapshot
 {
-    public double MaxHP, Strength, WalkSpeed, AttackSpeed, SecondaryAttackSpeed, CritChance, CritMultiplier = 1;
+    [Range(0, 100)] public double MaxHP, Strength, WalkSpeed, AttackSpeed, SecondaryAttackSpeed, CritChance, CritMultiplier = 1;
 
     public static PlotStatsSnapshot Capture(IEntityStats stats) => stats == null ? new PlotStatsSnapshot() : new PlotStatsSnapshot
     {

@@ -82,6 +82,8 @@ public sealed class RunSession
     public WaveEffectProcessor Processor;
     public EntityUpdateManager EntityUpdateManager;
     public bool OnGameplay;
+    /// <summary>A seeded start (tests, the full-run driver, the command line's seed) plays this run without the first-run lessons.</summary>
+    public bool LessonsLeftOut;
     public WaveProperties CurrentWaveProperties;
     public KingAffection PlayerKing, WaveKing, LastWaveKing;
     public DeckSo PlayerDeck;

@@ -191,7 +191,7 @@ public static class GameplayScene
             : Wave.StartNewGame(king.Name, difficulty, GameScenes.Gameplay, seed: seed, instaLoad: true);
         if (enemies.Length > 0)
         {
-            Velmora.Game.UI.Run.GameplayUI_Tutorial.LeftOutRun = tutorial ? null : RunSession.Current;
+            RunSession.Current.LessonsLeftOut = !tutorial;
             Velmora.Game.UI.Menus.Kingselection.RunStarter.RaiseRunStarted("classic");
             return true;
         }

@@ -40,49 +40,49 @@ public abstract class CounterUnlockMechanism : KingUnlockMechanismSO
 
 public class UnlockMechanism_KingOfSpells : CounterUnlockMechanism
 {
-    public int SpellCardsToUnlock = 9;
+    [Range(0, 100)] public int SpellCardsToUnlock = 9;
     protected override float Counter => Statistics.SpellCardsUsed;
     protected override float Threshold => SpellCardsToUnlock;
 }
 
 public class UnlockMechanims_KingOfBlood : CounterUnlockMechanism
 {
-    public int UnitsToUnlock = 6000;
+    [Range(0, 100000)] public int UnitsToUnlock = 6000;
     protected override float Counter => Statistics.UnitsKilled;
     protected override float Threshold => UnitsToUnlock;
 }
 
 public class UnlockMechanims_KingOfGreed : CounterUnlockMechanism
 {
-    public long GoldSpentToUnlock = 1000;
+    [Range(0, 10000)] public long GoldSpentToUnlock = 1000;
     protected override float Counter => Statistics.CoinsSpent;
     protected override float Threshold => GoldSpentToUnlock;
 }
 
 public class UnlockMechanims_KingOfNature : CounterUnlockMechanism
 {
-    public int TrainedTroopsToUnlock = 999;
+    [Range(0, 10000)] public int TrainedTroopsToUnlock = 999;
     protected override float Counter => Statistics.TroopsTrained;
     protected override float Threshold => TrainedTroopsToUnlock;
 }
 
 public class UnlockMechanims_KingOfNomads : CounterUnlockMechanism
 {
-    public int TroopCardsToUnlock = 200;
+    [Range(0, 10000)] public int TroopCardsToUnlock = 200;
     protected override float Counter => Statistics.TroopCardsUsed;
     protected override float Threshold => TroopCardsToUnlock;
 }
 
 public class UnlockMechanims_KingOfProgress : CounterUnlockMechanism
 {
-    public int LevelUpPlotsToUnlock = 300;
+    [Range(0, 10000)] public int LevelUpPlotsToUnlock = 300;
     protected override float Counter => Statistics.LeveledUpPlots;
     protected override float Threshold => LevelUpPlotsToUnlock;
 }
 
 public class UnlockMechanims_KingOfStone : CounterUnlockMechanism
 {
-    public int BuildingsPlacedToUnlock = 100;
+    [Range(0, 1000)] public int BuildingsPlacedToUnlock = 100;
     protected override float Counter => Statistics.BuildingsPlaced;
     protected override float Threshold => BuildingsPlacedToUnlock;
 }
@@ -90,7 +90,7 @@ public class UnlockMechanims_KingOfStone : CounterUnlockMechanism
 /// <summary>The king of time: years played, or a victory at its difficulty level by any king.</summary>
 public class UnlockMechanims_ZizoVoVavu : CounterUnlockMechanism
 {
-    public int WavesToUnlock = 999;
+    [Range(0, 10000)] public int WavesToUnlock = 999;
     public DifficultyLevelSO DifficultyLevel;
     protected override float Counter => Statistics.YearsPlayed;
     protected override float Threshold => WavesToUnlock;

@@ -181,6 +181,10 @@ public sealed class ContentCheckTests : IDisposable
         { "bad entry of a record list", "WaveOptions.json", o => o["RarityChances"]![0]!["Rarity"] = "Epic", "content/WaveOptions.json: RarityChances[0].Rarity: 'Epic' is not a Rarity (one of Common, Rare, Legendary)" },
         // The deck is read by the king, the king by the collection, the collection by the run tuning: one line.
         { "broken file others refer to", "Decks/Deck_KingOfBlood.json", o => o["BossCount"] = -1, "content/Decks/Deck_KingOfBlood.json: BossCount: -1 is out of range (at least 0)" },
+        // Numbers are held to what the game can use: a slip of a few zeros is a line, not a hundred thousand troops.
+        { "troop count out of range", "Cards/Troops/Archer.json", o => o["FTroopCount"] = 100000, "content/Cards/Troops/Archer.json: FTroopCount: 100000 is out of range (0 to 100)" },
+        { "particle count out of range", "Effects/Blizzard.json", o => o["MaxParticles"] = 1000000, "content/Effects/Blizzard.json: MaxParticles: 1000000 is out of range (0 to 1000)" },
+        { "negative unlock goal", "King/Unlocks/Unlock_KingOfBlood.json", o => o["UnitsToUnlock"] = -5, "content/King/Unlocks/Unlock_KingOfBlood.json: UnitsToUnlock: -5 is out of range (0 to 100000)" },
         // The only starter of a slot in two kings' decks: the slot deals none, and the kings (named by the schedule) stay.
         { "broken card that is a slot's only starter", "Cards/Troops/Archer.json", o => o["FTroopCount"] = "lots", "content/Cards/Troops/Archer.json: FTroopCount: expected a number, found text \"lots\"" },
     };
