@@ -62,7 +62,7 @@ public sealed class KingSkinsSO : ScriptableObject
 /// <summary>One rank tier's look.</summary>
 public sealed class MultiplayerTierSO : ScriptableObject
 {
-    public int m_TierId;
+    [Range(1, 1000)] public int m_TierId;
     public string m_LocalizationKey = "";
     public Sprite m_Icon;
     public Sprite m_IconOutlined;

@@ -8,8 +8,8 @@ using Velmora.Game.UI.Menus;
 /// <summary>The hub's mission pool as authored: prices and the achievements that serve as missions.</summary>
 public sealed class RankedMissionPoolSO : ScriptableObject
 {
-    public int MissionRerollCost = 3;
-    public int MissionReward = MultiplayerManager.MissionGold;
+    [Range(0, 1000)] public int MissionRerollCost = 3;
+    [Range(0, 1000)] public int MissionReward = MultiplayerManager.MissionGold;
     public AchievementId[] Missions = Array.Empty<AchievementId>();
 
     /// <summary>The pool with each named achievement taken from the collection; ids it does not hold drop out.</summary>
