@@ -29,7 +29,7 @@ def named_icons():
             if f.endswith(".json"):
                 with open(os.path.join(folder, f), encoding="utf-8") as fh:
                     names.update(NAME.findall(fh.read()))
-    return sorted(n for n in names if not n.startswith("Frames/"))
+    return sorted(n for n in names if not n.startswith(("Frames/", "Faces/")))  # our own shapes
 
 
 def rounded_rect(x, y, w, h, r, clockwise=True):

@@ -270,6 +270,21 @@ def main():
         mix(treasure, decay(tone(note(n), 0.7, attack=0.003, release=0.4, harmonics=(1.0, 0.0, 0.35, 0.0, 0.15)), 3), 0.2 + i * 0.07, 0.4)
     add("Treasure_Open", "Sfx/Treasure_Open", treasure, 0.9)
     alias("Champion_DeathEnd", "Sfx/Treasure_Open", 0.7, (0.8, 0.8))
+    # Ranked: the victory jingles a player picks (their own seed, so the clips above never change) and the hub's music.
+    jrng = random.Random(20261229)
+    def jingle(notes, step, harmonics, tail=1.0, drums=0):
+        out = []
+        for i, n in enumerate(notes):
+            last = i == len(notes) - 1
+            mix(out, decay(tone(note(n), tail if last else step * 1.6, attack=0.004, release=0.3 if last else 0.08, harmonics=harmonics), 2.5 if last else 6), i * step, 0.5)
+        for i in range(drums):
+            mix(out, decay(tone(90, 0.18, attack=0.002, release=0.06, glide=-0.4), 18), i * step, 0.45)
+            mix(out, decay(noise(0.07, jrng, smooth=0.3), 35), i * step + step / 2, 0.2)
+        return out
+    write("Ranked/WinAudio_Victory", jingle(["C4", "E4", "G4", "C5", "G4", "C5"], 0.16, (1.0, 0.4, 0.2)))
+    write("Ranked/WinAudio_Fanfare", jingle(["G4", "G4", "G4", "C5", "E5", "G5"], 0.14, (1.0, 0.7, 0.5, 0.3), 1.2))
+    write("Ranked/WinAudio_Bells", jingle(["E5", "C5", "G5", "C6"], 0.3, (1.0, 0.0, 0.4, 0.0, 0.2), 1.6))
+    write("Ranked/WinAudio_Drums", jingle(["A3", "C4", "E4", "A4"], 0.2, (1.0, 0.5), 0.9, drums=8))
 
     with open(os.path.join(ROOT, "GameAudio.json"), "w") as f:
         json.dump({"m_Ids": entries}, f, indent=2)

@@ -110,6 +110,7 @@ public static class GameBootstrap
         SceneManager.Register(CardTestScene.Name, () => new DelegateScene(CardTestScene.Build));
         SceneManager.Register(KingdomTestScene.Name, () => new DelegateScene(KingdomTestScene.Build));
         SceneManager.Register(HudTestScene.Name, () => new DelegateScene(HudTestScene.Build));
+        SceneManager.Register(Velmora.Game.UI.Ranked.RankedScreensTestScene.Name, () => new DelegateScene(Velmora.Game.UI.Ranked.RankedScreensTestScene.Build));
         KingdomBuilder.RegisterWithBattleScene();
         EventScreens.RegisterWithBattleScene();
         GameplayUIBuilder.RegisterWithBattleScene();

@@ -62,7 +62,7 @@ public sealed class KingSkinsSO : ScriptableObject
 /// <summary>One rank tier's look.</summary>
 public sealed class MultiplayerTierSO : ScriptableObject
 {
-    public int m_TierId;
+    [Range(1, 1000)] public int m_TierId;
     public string m_LocalizationKey = "";
     public Sprite m_Icon;
     public Sprite m_IconOutlined;
@@ -87,6 +87,16 @@ public sealed class MultiplayerVictoryAudioSO : ScriptableObject
 {
     public string localizationKey;
     public AudioClip audioClip;
+    /// <summary>The clip's resource path, for a jingle authored in content.</summary>
+    public string clip;
+
+    public AudioClip Clip => audioClip ?? (string.IsNullOrWhiteSpace(clip) ? null : Resources.Load<AudioClip>(clip));
+
+    public override void CollectProblems(List<string> problems)
+    {
+        if (string.IsNullOrWhiteSpace(localizationKey)) problems.Add("localizationKey: a jingle needs its key");
+        if (audioClip == null && !string.IsNullOrWhiteSpace(clip) && Resources.Load<AudioClip>(clip) == null) problems.Add($"clip: no sound '{clip}'");
+    }
 }
 
 public sealed class MultiplayerVictoryAudioCollectionSO : ScriptableObject
@@ -97,6 +107,6 @@ public sealed class MultiplayerVictoryAudioCollectionSO : ScriptableObject
     public AudioClip GetVictoryAudio(string key)
     {
         if (victoryAudios == null || string.IsNullOrWhiteSpace(key)) return null;
-        return victoryAudios.FirstOrDefault(a => a != null && string.Equals(a.localizationKey, key, StringComparison.Ordinal))?.audioClip;
+        return victoryAudios.FirstOrDefault(a => a != null && string.Equals(a.localizationKey, key, StringComparison.Ordinal))?.Clip;
     }
 }

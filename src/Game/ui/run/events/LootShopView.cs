@@ -36,6 +36,9 @@ public sealed class LootShopView : Component
     public Label Title, FreeRerolls;
     public RectTransform Holder;
     public GButton RerollButton, SkipButton;
+    /// <summary>Opens the season's pools; shown only in a ranked run.</summary>
+    public GButton SeasonCardsButton;
+    private Velmora.Game.UI.Ranked.RankedSeasonCardsScreen m_SeasonCards;
     public readonly List<OfferedCard> Cards = new();
     public EventKingdomView KingdomView;
     /// <summary>The stats popup of the card under the pointer or in focus.</summary>
@@ -68,8 +71,25 @@ public sealed class LootShopView : Component
             Title.Text = LocalizationManager.GetTranslation(Shop.RainbowTitle ? "GameplayUI_ShopView_Rainbow" : "GameplayUI_ShopView_Title" + status);
             Title.Color = Gold;
         }
+        if (SeasonCardsButton != null) EventScreenKit.SetLabel(SeasonCardsButton, LocalizationManager.GetTranslation("UI_RainbowSeason"));
         if (Cards.Count > 0) UISelectionFocus(Cards[Cards.Count / 2]);
         else if (SkipButton != null) UISelection.SelectedObject = SkipButton.GameObject;
+    }
+
+    /// <summary>The season's pools over the shop; back gives the shop its place again.</summary>
+    public void ShowSeasonCards()
+    {
+        if (!IsOpen || m_Closing) return;
+        m_SeasonCards ??= Velmora.Game.UI.Ranked.RankedSeasonCardsScreen.CreateForRun(Transform.Parent, RestoreFromSeasonCardsScreen);
+        if (Group != null) { Group.Alpha = 0f; Group.Interactable = false; Group.BlocksRaycasts = false; }
+        m_SeasonCards.Show(false);
+    }
+
+    public void RestoreFromSeasonCardsScreen()
+    {
+        if (Group != null) { Group.Alpha = 1f; Group.Interactable = true; Group.BlocksRaycasts = true; }
+        if (Cards.Count > 0) UISelectionFocus(Cards[Cards.Count / 2]);
+        else if (SeasonCardsButton != null) UISelection.SelectedObject = SeasonCardsButton.GameObject;
     }
 
     private static void UISelectionFocus(OfferedCard card) => UISelection.SelectedObject = card.GameObject;
@@ -77,6 +97,8 @@ public sealed class LootShopView : Component
     protected override void Update()
     {
         if (Shop.RainbowTitle && Title != null) Title.Color = RainbowColor.GetColor(0.4f, 0.9f, 1f);
+        bool ranked = Wave.Data is { IsMultiplayer: true } && Velmora.Game.Ranked.MultiplayerManager.Session != null;
+        if (SeasonCardsButton != null && SeasonCardsButton.GameObject.ActiveSelf != ranked) SeasonCardsButton.GameObject.SetActive(ranked);
         if (Shop.ShopOn && !m_Closing && Input.Reroll != null && Input.Reroll.IsDown && Input.InputDevice == InputType.Gamepad) Reroll();
     }
 
@@ -203,7 +225,10 @@ public sealed class LootShopView : Component
         var free = Text("FreeRerolls", reroll.RectTransform, "", 30, TextAnchor.MiddleRight, Gold);
         Place(free.RectTransform, new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(100, 50), new Vector2(1f, 0.5f));
         var skip = EventScreenKit.Button(rt, "SkipBtn", new Vector2(0.5f, 0.3f), new Vector2(560, 84));
+        var season = EventScreenKit.Button(rt, "SeasonCardsBtn", new Vector2(0.85f, 0.14f), new Vector2(420, 84));
+        season.GameObject.SetActive(false);
         var view = rt.GameObject.AddComponent<LootShopView>();
+        view.SeasonCardsButton = season;
         view.Group = group;
         view.Title = title;
         view.Holder = holder;
@@ -218,6 +243,7 @@ public sealed class LootShopView : Component
         view.KingdomView.Changed += kingdom => { if (kingdom) view.Preview.Clear(); };
         reroll.OnClick.AddListener(view.Reroll);
         skip.OnClick.AddListener(view.Skip);
+        season.OnClick.AddListener(view.ShowSeasonCards);
         return view;
     }
 }

@@ -1,0 +1,250 @@
+namespace Velmora.Game.UI.Ranked;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Ranked;
+using Velmora.Game.Run.Cards;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Cards;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Widgets;
+
+/// <summary>
+/// The season's pools from the cached names: its rainbow cards, paged a few at a time, and its decrees as a grid
+/// of icons with the selected one's name and description. Two tabs, switched by the arrows or the shoulders.
+/// </summary>
+public sealed class RankedSeasonCardsScreen : RankedHubPanel
+{
+    public const int CardsShown = 5, DecreeColumns = 6;
+    public ScrollRect Scroller;
+    public RectTransform GridContent;
+    public GButton LeftTab, RightTab, PagePrevious, PageNext;
+    public RectTransform CardsTab, DecreesTab;
+    public CardFace[] CardViews = Array.Empty<CardFace>();
+    public readonly List<(GButton button, IconImage icon)> DecreeTiles = new();
+    public Label DecreeTitle;
+    public Velmora.Engine.Text.RichTextLabel DecreeDescription;
+    public List<CardSo> Cards { get; private set; } = new();
+    public List<Policy> Decrees { get; private set; } = new();
+    public bool ShowingDecrees { get; private set; }
+    public Policy SelectedDecree { get; private set; }
+    private int m_FirstCard;
+    private Vector2 m_LastMouse;
+
+    public static RankedSeasonCardsScreen Create(Transform parent, RankedHubLinks links = null)
+    {
+        var s = CreateFrame<RankedSeasonCardsScreen>("SeasonCardsScreen", parent);
+        if (links != null) s.Links = links;
+        s.LeftTab = IconButton("LeftTab", s.Body, "Art/plain-arrow", new Vector2(0.5f, 1), new Vector2(-520, -70), 72, -MathF.PI / 2);
+        s.RightTab = IconButton("RightTab", s.Body, "Art/plain-arrow", new Vector2(0.5f, 1), new Vector2(520, -70), 72, MathF.PI / 2);
+        s.LeftTab.OnClick.AddListener(() => s.ShowTab(!s.ShowingDecrees));
+        s.RightTab.OnClick.AddListener(() => s.ShowTab(!s.ShowingDecrees));
+
+        s.CardsTab = MenuKit.Stretched("CardsTab", s.Body);
+        s.CardViews = new CardFace[CardsShown];
+        for (int i = 0; i < CardsShown; i++)
+        {
+            var face = CardFace.Create(s.CardsTab, CardFaceSize.Shop, "SeasonCard" + i);
+            MenuKit.Place(face.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 300, -20), CardFace.SizeOf(CardFaceSize.Shop));
+            s.CardViews[i] = face;
+        }
+        s.PagePrevious = IconButton("PagePrevious", s.CardsTab, "Art/plain-arrow", new Vector2(0.5f, 0.5f), new Vector2(-860, -20), 80, -MathF.PI / 2);
+        s.PageNext = IconButton("PageNext", s.CardsTab, "Art/plain-arrow", new Vector2(0.5f, 0.5f), new Vector2(860, -20), 80, MathF.PI / 2);
+        s.PagePrevious.OnClick.AddListener(() => s.Swipe(-1));
+        s.PageNext.OnClick.AddListener(() => s.Swipe(1));
+
+        s.DecreesTab = MenuKit.Stretched("DecreesTab", s.Body);
+        var view = MenuKit.Box("Grid", s.DecreesTab, MenuKit.Panel, raycast: true);
+        MenuKit.Place(view.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-380, -40), new Vector2(DecreeColumns * 110 + 30, 4 * 110 + 30));
+        view.AddComponent<RectMask>();
+        s.Scroller = view.AddComponent<ScrollRect>();
+        s.Scroller.Horizontal = false;
+        s.GridContent = MenuKit.Rect("Content", view.RectTransform);
+        s.GridContent.AnchorMin = new Vector2(0, 1); s.GridContent.AnchorMax = new Vector2(1, 1); s.GridContent.Pivot = new Vector2(0.5f, 1);
+        s.GridContent.SizeDelta = Vector2.Zero;
+        s.Scroller.Content = s.GridContent; s.Scroller.Viewport = view.RectTransform;
+        var details = MenuKit.Box("Details", s.DecreesTab, MenuKit.Panel);
+        MenuKit.Place(details.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(420, -40), new Vector2(620, 470));
+        s.DecreeTitle = MenuKit.Text("Title", details.RectTransform, "", 40, TextAnchor.MiddleCenter);
+        MenuKit.Place(s.DecreeTitle.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(580, 70), new Vector2(0.5f, 1));
+        s.DecreeTitle.ShrinkToFit = true;
+        s.DecreeDescription = MenuKit.Paragraph("Description", details.RectTransform, 30);
+        MenuKit.Place(s.DecreeDescription.RectTransform, new Vector2(0.5f, 1), new Vector2(0, -110), new Vector2(560, 340), new Vector2(0.5f, 1));
+        return s;
+    }
+
+    /// <summary>
+    /// Where the names come from: the hub reads the profile's cached pools, a ranked run its session's. Read again at
+    /// every opening, so the screen shows the pools as they stand.
+    /// </summary>
+    public Func<IReadOnlyList<string>> CardNames = () => MultiplayerManager.SeasonCardPoolCache;
+    public Func<IReadOnlyList<string>> DecreeNames = () => MultiplayerManager.SeasonDecreePoolCache;
+
+    /// <summary>The in-run form: the run's session pools; back hands the player to the panel that opened it.</summary>
+    public static RankedSeasonCardsScreen CreateForRun(Transform parent, Action restore)
+    {
+        var s = Create(parent, new RankedHubLinks { ReturnToMain = restore });
+        s.CardNames = () => MultiplayerManager.Session?.SeasonCardPool;
+        s.DecreeNames = () => MultiplayerManager.Session?.SeasonDecreePool;
+        s.GoldText.Transform.Parent.GameObject.SetActive(false); // the run shows its own gold, not medals
+        return s;
+    }
+
+    public void Show() => Show(false);
+
+    public void Show(bool decrees)
+    {
+        Cards = SeasonCards(CardNames?.Invoke());
+        Decrees = SeasonDecrees(DecreeNames?.Invoke());
+        m_FirstCard = 0;
+        ShowPanel();
+        ShowTab(decrees);
+        Select(BackButton);
+    }
+
+    /// <summary>The pool's cards, matched by name ignoring case; names no card has are dropped.</summary>
+    public static List<CardSo> SeasonCards(IReadOnlyList<string> pool)
+    {
+        var names = pool ?? Array.Empty<string>();
+        Log.Info($"[MultiplayerHubUI_SeasonCardsScreen] Season card cache ({names.Count}): {(names.Count == 0 ? "(empty)" : string.Join(", ", names))}");
+        var entities = GameEntitiesSO.Current;
+        var cards = new List<CardSo>();
+        foreach (var name in names)
+        {
+            if (string.IsNullOrWhiteSpace(name)) continue;
+            var card = entities?.entities.FirstOrDefault(e => e?.Entity != null && string.Equals(e.Entity.ItemNameString, name, StringComparison.OrdinalIgnoreCase))?.Entity
+                ?? entities?[name];
+            if (card != null) cards.Add(card);
+        }
+        return cards;
+    }
+
+    public static List<Policy> SeasonDecrees(IReadOnlyList<string> pool)
+    {
+        var all = Policy.GetAll();
+        var found = new List<Policy>();
+        foreach (var name in pool ?? Array.Empty<string>())
+        {
+            var p = all.FirstOrDefault(d => d != null && string.Equals(d.ItemNameString, name, StringComparison.OrdinalIgnoreCase));
+            if (p == null) { Log.Warning("Unknown season decree: " + name); continue; }
+            found.Add(p);
+        }
+        return found;
+    }
+
+    public void ShowTab(bool decrees)
+    {
+        ShowingDecrees = decrees;
+        CardsTab.GameObject.SetActive(!decrees);
+        DecreesTab.GameObject.SetActive(decrees);
+        Title.Text = T(decrees ? "UI_DecreeSeason" : "UI_RainbowSeason");
+        if (decrees) FillDecrees(); else FillCards();
+        var selected = Velmora.Game.App.Game.SelectedObject;
+        if (selected != null && !selected.ActiveInHierarchy) Select(LeftTab);
+    }
+
+    public void Swipe(int direction)
+    {
+        if (ShowingDecrees || Cards.Count <= CardsShown) return;
+        m_FirstCard = Math.Clamp(m_FirstCard + direction * CardsShown, 0, Math.Max(0, Cards.Count - CardsShown));
+        FillCards();
+    }
+
+    private void FillCards()
+    {
+        for (int i = 0; i < CardViews.Length; i++)
+        {
+            int at = m_FirstCard + i;
+            CardViews[i].GameObject.SetActive(at < Cards.Count);
+            int shown = Math.Min(CardsShown, Cards.Count - m_FirstCard);
+            CardViews[i].RectTransform.AnchoredPosition = new Vector2((i - (shown - 1) / 2f) * 300, -20);
+            if (at < Cards.Count) CardViews[i].Setup(Cards[at], RankedContent.King(Cards[at].Owner));
+        }
+        PagePrevious.Interactable = m_FirstCard > 0;
+        PageNext.Interactable = m_FirstCard + CardsShown < Cards.Count;
+    }
+
+    /// <summary>Tiles are kept: one is made only when more decrees are shown than ever before.</summary>
+    private void EnsureTiles(int count)
+    {
+        while (DecreeTiles.Count < count)
+        {
+            int i = DecreeTiles.Count;
+            var b = IconButton("Decree" + i, GridContent, "Art/scroll-unfurled", new Vector2(0, 1), Vector2.Zero, 96);
+            MenuKit.Place(b.RectTransform, new Vector2(0, 1), new Vector2(15 + (i % DecreeColumns) * 110, -15 - (i / DecreeColumns) * 110), new Vector2(96, 96), new Vector2(0, 1));
+            b.OnClick.AddListener(() => SelectDecree(i, scroll: false));
+            DecreeTiles.Add((b, b.GetComponentInChildren<IconImage>(includeInactive: true)));
+        }
+    }
+
+    private int Rows => (Decrees.Count + DecreeColumns - 1) / DecreeColumns;
+
+    private void FillDecrees()
+    {
+        EnsureTiles(Decrees.Count);
+        GridContent.SizeDelta = new Vector2(0, Rows * 110 + 30);
+        for (int i = 0; i < DecreeTiles.Count; i++)
+        {
+            bool has = i < Decrees.Count;
+            DecreeTiles[i].button.GameObject.SetActive(has);
+            if (!has) continue;
+            DecreeTiles[i].icon.Sprite = Decrees[i].ItemSprite;
+            DecreeTiles[i].icon.Color = DecreeColour(Decrees[i]);
+        }
+        for (int i = 0; i < Decrees.Count; i++)
+        {
+            int row = i / DecreeColumns, col = i % DecreeColumns, n = Decrees.Count;
+            Selectable up = row == 0 ? (col >= DecreeColumns / 2 ? RightTab : LeftTab) : DecreeTiles[i - DecreeColumns].button;
+            Selectable down = row == Rows - 1 ? null : DecreeTiles[Math.Min(i + DecreeColumns, n - 1)].button;
+            Selectable left = col == 0 ? BackButton : DecreeTiles[i - 1].button;
+            Selectable right = i == n - 1 ? null : DecreeTiles[i + 1].button;
+            DecreeTiles[i].button.Navigation = Navigation.Explicit(up, down, left, right);
+        }
+        Scroller.StopMovement();
+        Scroller.VerticalNormalizedPosition = 1;
+        if (Decrees.Count > 0) SelectDecree(0, scroll: false);
+        else { SelectedDecree = null; DecreeTitle.Text = ""; DecreeDescription.Text = ""; }
+    }
+
+    private static Color DecreeColour(Policy p)
+    {
+        var owner = p.Owner == CardOwnership.All_Kings ? CardOwnership.KingOfNothing : p.Owner;
+        return owner == CardOwnership.JackOfRainbow ? Color.white : RankedContent.King(owner)?.DescriptionVariableColor ?? Color.white;
+    }
+
+    public void SelectDecree(int index, bool scroll)
+    {
+        if (index < 0 || index >= Decrees.Count) return;
+        if (scroll)
+        {
+            // Keyboard and gamepad bring the tile into view; the pointer does not move the grid under itself.
+            Scroller.StopMovement();
+            Scroller.VerticalNormalizedPosition = 1 - (index / DecreeColumns) / (float)Math.Max(Rows - 1, 1);
+        }
+        SelectedDecree = Decrees[index];
+        DecreeTitle.Text = SelectedDecree.ItemName;
+        DecreeTitle.Color = DecreeColour(SelectedDecree);
+        DecreeDescription.Text = SelectedDecree.GetDescription();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!IsShown) return;
+        if (Input.SlowDownGame?.IsDown == true || Input.SpeedUpGame?.IsDown == true) ShowTab(!ShowingDecrees);
+        var mouse = Input.MousePosition?.Value ?? Vector2.Zero;
+        bool pointerMoved = mouse != m_LastMouse;
+        m_LastMouse = mouse;
+        if (ShowingDecrees && SelectedDecree?.Owner == CardOwnership.JackOfRainbow)
+            DecreeTitle.Color = Velmora.Game.UI.Text.RainbowColor.GetColor(0.4f, 0.9f, 1f);
+        if (ShowingDecrees && Velmora.Game.App.Game.SelectedObject is { } sel)
+        {
+            int i = DecreeTiles.FindIndex(t => t.button.GameObject == sel);
+            if (i >= 0 && i < Decrees.Count && Decrees[i] != SelectedDecree) SelectDecree(i, scroll: !pointerMoved);
+        }
+    }
+}
