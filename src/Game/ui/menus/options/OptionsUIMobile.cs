@@ -71,6 +71,7 @@ public sealed partial class OptionsUIMobile : Component
     public Label m_RestoreTitle, m_RestoreDescription;
 
     private float firstPos;
+    private int _swipeFinger = -1;
     private int itmp, currPanelId;
     private bool m_RestorePopupOpen;
     private int m_RestorePopupOpenFrame = -1;
@@ -480,10 +481,11 @@ public sealed partial class OptionsUIMobile : Component
         if (itmp < SwipeSettleFrames) { itmp++; return; }
         var t = touches[0];
         float height = Screen.Height;
-        if (height <= 0) return;
+        if (height <= 0 || t.Phase is TouchPhase.Ended or TouchPhase.Canceled) return;
         // Heights measured upward, so a finger moving up is a positive swipe.
         float y = height - t.Position.Y;
-        if (t.Phase == TouchPhase.Began) { firstPos = y; return; }
+        // A finger first seen after the settling frames starts its swipe where it is, not from the last finger's start.
+        if (t.Phase == TouchPhase.Began || t.Id != _swipeFinger) { firstPos = y; _swipeFinger = t.Id; return; }
         float d = (y - firstPos) / height;
         if (MathF.Abs(d) <= SwipeStep) return;
         ResetLocalizationSelAt(languageIndex + (d > 0 ? 1 : -1), true);

@@ -185,7 +185,7 @@ public static class OptionsUIMobileView
         var area = Box("DragArea", box, AreaColor, raycast: true);
         Place(area.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(620, 620));
         var ring = Box("Ring", area.RectTransform, new Color(1f, 1f, 1f, 0.06f));
-        Place(ring.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 560));
+        Place(ring.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400));
         var finger = Box("Finger", area.RectTransform, new Color(0.85f, 0.85f, 0.9f, 1f));
         Place(finger.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(56, 56));
         var fingerLabel = Text("Label", finger.RectTransform, "", 22, TextAnchor.UpperCenter, Ink);
@@ -205,8 +205,9 @@ public static class OptionsUIMobileView
         handler.attackCursor = cursor;
         handler.attackRangeCircle = target.RectTransform;
         handler.finger = finger.RectTransform;
-        handler.minRadius = 56f;
-        handler.maxRadius = 280f;
+        handler.minRadius = AttackOffsetUtility.UIScale;
+        // One world unit of offset is as far on the area as on the battle's reference camera.
+        handler.maxRadius = handler.maxOffsetValue * AttackOffsetUtility.UIScale;
         o.AttackOffsetDragHandler = handler;
 
         var rightCol = Rect("Side", box);
