@@ -283,7 +283,7 @@ public sealed class MainMenuUI_Options : UISubController<MainMenuUI>, IUIPanelEn
         if (m_OptionsUIMobile != null)
         {
             // The touch options' popups take Back themselves; with a gamepad on a setting, Back returns to the categories.
-            if (m_OptionsUIMobile.IsRestorePopupOpen || m_OptionsUIMobile.IsAttackOffsetPopupOpen || m_OptionsUIMobile.TryFocusCategories()) return;
+            if (m_OptionsUIMobile.IsPopupBusy || m_OptionsUIMobile.TryFocusCategories()) return;
             m_OptionsUIMobile.BackButton?.OnClick.Invoke();
             return;
         }

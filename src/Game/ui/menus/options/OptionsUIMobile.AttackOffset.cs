@@ -88,6 +88,7 @@ public sealed partial class OptionsUIMobile
         SetOffsetEditing(false);
         AttackOffsetPopup?.SetActive(false);
         if (!m_AttackOffsetPopupOpen) return;
+        _popupClosedFrame = Time.FrameCount;
         m_AttackOffsetPopupOpen = false;
         GamepadSelectionGuard.Release(AttackOffsetPopup);
         Input.Back?.Unlink(OnAttackOffsetBackInput);
@@ -101,8 +102,8 @@ public sealed partial class OptionsUIMobile
     {
         if (!m_AttackOffsetPopupOpen) return;
         Input.Back?.Suppress();
-        if (m_EditingOffset) { SetOffsetEditing(false); return; }
-        if (m_HelpOffsetPopupOpen) { CloseHelpOffsetPopup(); return; }
+        if (m_EditingOffset) { SetOffsetEditing(false); _popupClosedFrame = Time.FrameCount; return; }
+        if (m_HelpOffsetPopupOpen) { CloseHelpOffsetPopup(); _popupClosedFrame = Time.FrameCount; return; }
         OnCancelOffsetBtn();
         CloseAttackOffsetPopup(true);
     }

@@ -86,6 +86,9 @@ public sealed partial class OptionsUIMobile : Component
     public bool IsRestorePopupOpen => m_RestorePopupOpen;
     public bool CanCloseRestorePopup => m_RestorePopupOpen && m_RestorePopupOpenFrame != Time.FrameCount;
     public bool IsLayoutBuilt => m_LayoutBuilt;
+    /// <summary>A popup is open or closed in this frame: the press that closed it is not the hosts' Back too.</summary>
+    public bool IsPopupBusy => m_RestorePopupOpen || m_AttackOffsetPopupOpen || _popupClosedFrame == Time.FrameCount;
+    private int _popupClosedFrame = -1;
 
     public GButton[] Categories => m_Categories ??= new[] { AudioButton, GraphismsButton, LocalizationButton, GameplayButton, EffectsButton, MobileButton };
 
@@ -547,6 +550,7 @@ public sealed partial class OptionsUIMobile : Component
     {
         m_RestorePopup?.SetActive(false);
         if (!m_RestorePopupOpen) return;
+        _popupClosedFrame = Time.FrameCount;
         m_RestorePopupOpen = false;
         m_RestorePopupOpenFrame = -1;
         GamepadSelectionGuard.Release(this);
