@@ -177,6 +177,7 @@ public static class GameStaticState
         StaticState.Register(typeof(EndOfRunView), () => EndOfRunView.ContinueEndless = Wave.ContinueEndless);
         StaticState.Register(typeof(CheatsManager), CheatsManager.ResetStaticState);
         StaticState.Register(typeof(GameConsole), GameConsole.ResetStaticState);
+        StaticState.Register(typeof(GameConsoleMobile), GameConsoleMobile.ResetStaticState);
         StaticState.Declare(typeof(Velmora.Game.UI.Menus.MainMenuUI_Main), "the launch-to-menu time is logged once per process");
         StaticState.RegisterSnapshot(typeof(ReviewPrompt));
         StaticState.Register(typeof(AnalyticsManager), AnalyticsManager.ResetStaticState);
