@@ -39,8 +39,9 @@ public static class GameConsoleMobileView
         RectTransform Col(int i)
         {
             var c = Rect("Column" + i, panel);
-            Place(c, new Vector2(0f, 1f), new Vector2(40 + i * 465, -170), new Vector2(445, 890), new Vector2(0f, 1f));
+            Place(c, new Vector2(0f, 1f), new Vector2(40 + i * 465, -170), new Vector2(445, 0), new Vector2(0f, 1f));
             Column(c, 8, 0).ChildForceExpandWidth = true;
+            c.GameObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
             return c;
         }
         var c0 = Col(0); var c1 = Col(1); var c2 = Col(2); var c3 = Col(3);

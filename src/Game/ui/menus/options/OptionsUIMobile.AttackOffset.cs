@@ -285,7 +285,13 @@ public sealed partial class OptionsUIMobile
         Set(MenuKit.LabelOf(ShowHelpOffset), "Offset_Help");
         Set(MenuKit.LabelOf(HideHelpOffset), "MainMenuUI_Credits_BackBtn");
         var help = HelpAttackDescription?.GetComponent<Velmora.Engine.Text.RichTextLabel>();
-        if (help != null) help.Text = MenuKit.T("Offset_Description");
+        if (help != null)
+        {
+            // The help is a paragraph: its face follows the language like the labels' do.
+            var font = Velmora.Game.UI.Localization.LocalizationFontsSO.Default?.GetFont(Velmora.Engine.Localization.LocalizationManager.CurrentLanguage, Velmora.Game.UI.Localization.LocalizationFontStyle.Regular);
+            if (font != null) help.Font = font;
+            help.Text = MenuKit.T("Offset_Description");
+        }
         Set(Of(OffsetTarget), "Offset_Target");
         Set(Of(OffsetFinger), "Offset_Finger");
     }
