@@ -115,6 +115,7 @@ public static class GameStaticState
         StaticState.Register(typeof(GameplayScene), GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");
+        StaticState.Declare(typeof(Velmora.Game.App.Inputs.TouchBuild), "the touch build, chosen by the command line of the process");
         StaticState.RegisterSnapshot(typeof(KingCollectionSo));
         StaticState.RegisterSnapshot(typeof(FixtureIconsSo));
         StaticState.RegisterSnapshot(typeof(CalendarOptionsSO));

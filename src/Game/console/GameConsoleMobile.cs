@@ -212,7 +212,7 @@ public sealed class GameConsoleMobile : Component
     public static int FingersOnScreen()
     {
         int n = 0;
-        foreach (var t in Velmora.Engine.Input.InputDevices.Touches)
+        foreach (var t in Input.Touches)
             if (t.Phase is not (Velmora.Engine.Input.TouchPhase.Ended or Velmora.Engine.Input.TouchPhase.Canceled)) n++;
         return n;
     }
@@ -253,7 +253,8 @@ public sealed class GameConsoleMobile : Component
                 if (area != null) return area;
             }
         }
-        return null;
+        // The plots' own shapes are no physics colliders: the pointer's pick finds the one under the point.
+        return KingdomPointer.Pick(new Vector3(world.X, world.Y, 0))?._area;
     }
 
     private static bool InRun => RunSession.Current.OnGameplay && Wave.Data != null;
@@ -273,7 +274,7 @@ public sealed class GameConsoleMobile : Component
         while (true)
         {
             if (backButton == null || !backButton.GameObject.ActiveInHierarchy || !backButton.IsActiveAndEnabled) yield break;
-            var touches = Velmora.Engine.Input.InputDevices.Touches;
+            var touches = Input.Touches;
             if (touches.Count > 0)
             {
                 var area = GetAreaAtPosition(touches[0].Position);

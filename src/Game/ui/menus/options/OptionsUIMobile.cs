@@ -479,7 +479,7 @@ public sealed partial class OptionsUIMobile : Component
     private void TickSwipe()
     {
         if (m_RestorePopupOpen || currPanelId != 2 || _inRun) return;
-        var touches = Velmora.Engine.Input.InputDevices.Touches;
+        var touches = Input.Touches;
         if (touches.Count == 0) return;
         if (itmp < SwipeSettleFrames) { itmp++; return; }
         var t = touches[0];
