@@ -138,6 +138,8 @@ public sealed partial class OptionsUIMobile : Component
         if (VersionText != null) VersionText.Text = "VERSION " + Application.Version;
         allLanguages = EngineLocalization.Languages.Select(l => l.Name).ToList();
         BackButton?.OnClick.AddListener(OnApplyBtn);
+        if (BackButton != null && BackButton.GameObject.GetComponentInChildren<GamepadGlyph>(includeInactive: true) == null)
+            GamepadGlyphBadge.AttachTo(BackButton, GamepadActionBinding.Back, GamepadGlyphBadge.ROUND_BUTTON_OFFSET, GamepadGlyphBadge.ROUND_BUTTON_SIZE);
         RestoreButton?.OnClick.AddListener(OnRestoreBtn);
         WireAttackOffsetEditor();
         AddQualityOptions();
