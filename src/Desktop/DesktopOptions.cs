@@ -30,11 +30,13 @@ public sealed class DesktopOptions
     public string[] Buildings;
     public string Boss;
     public int? WindowWidth, WindowHeight;
+    /// <summary>The touch build: the mouse is one finger and the screens take their touch forms.</summary>
+    public bool Touch;
 
     public const int MaxTroops = 5000;
 
     public const string Usage =
-        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N [--king NAME] [--ranked FILE]] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--scene BattleTest --kings Ally,Enemy] [--scene BattleTest --boss NAME] [--scene BattleTest --decrees A,B] [--window-size WxH]";
+        "Usage: Velmora [--headless] [--frames N] [--screenshot FILE] [--scene NAME] [--check-content] [--print-run SEED] [--scene Gameplay --seed N [--king NAME] [--ranked FILE]] [--scene MainMenu --seed N] [--scene Gameplay --continue] [--scene BattleTest --troops N] [--scene BattleTest --spells A,B] [--scene BattleTest --buildings A,B] [--scene BattleTest --kinds A,B] [--scene BattleTest --kings Ally,Enemy] [--scene BattleTest --boss NAME] [--scene BattleTest --decrees A,B] [--window-size WxH] [--touch]";
 
     /// <summary>Parses the arguments; a bad argument gives an error text instead of options.</summary>
     public static DesktopOptions Parse(string[] args, out string error)
@@ -76,6 +78,7 @@ public sealed class DesktopOptions
                     o.RankedFile = Next();
                     if (string.IsNullOrWhiteSpace(o.RankedFile) || !File.Exists(o.RankedFile)) { error = "--ranked needs a matchmaking answer file that exists"; return null; }
                     break;
+                case "--touch": o.Touch = true; break;
                 case "--seed":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var runSeed))
                     { error = "--seed needs a whole-number seed"; return null; }

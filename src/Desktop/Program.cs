@@ -66,6 +66,11 @@ public static class Program
                 Velmora.Game.Persistence.GraphicalManager.KeepLaunchWindow = true;
             }
             host = EngineHost.Create(backend, window);
+            if (options.Touch)
+            {
+                Velmora.Game.App.Inputs.TouchBuild.IsOn = true;
+                Velmora.Engine.Input.InputDevices.Source = new Velmora.Engine.Input.MouseTouchSource(Velmora.Engine.Input.InputDevices.Source);
+            }
         }
         catch (Exception e)
         {

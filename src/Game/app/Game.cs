@@ -26,6 +26,7 @@ public partial class Game : Component, IDrawable
     public const int AUDIO_MIXER_APPLY_ATTEMPTS = 10;
 
     private float _nextSlow;
+    private bool _fiveFingersDown;
     public GameOptionsSo _config;
     public object _challenges;
     public GameAudioSO _audios;
@@ -170,7 +171,15 @@ public partial class Game : Component, IDrawable
         }
         CheckDisplaySize();
         // The console's key opens one where the build allows it; an open console closes itself on the same key.
-        if (Input.OpenGameConsole is { IsDown: true } && !GameConsole.OnScreen && CanInstantiateGameConsole()) GameConsole.Open();
+        if (TouchBuild.IsOn)
+        {
+            // The touch build's console: the console's key, or five fingers (the gesture that also closes it).
+            bool five = GameConsoleMobile.FingersOnScreen() == GameConsoleMobile.CloseTouches;
+            bool open = Input.OpenGameConsole is { IsDown: true } || (five && !_fiveFingersDown);
+            _fiveFingersDown = five;
+            if (open && !GameConsoleMobile.OnScreen) GameConsoleMobile.Open();
+        }
+        else if (Input.OpenGameConsole is { IsDown: true } && !GameConsole.OnScreen && CanInstantiateGameConsole()) GameConsole.Open();
         OnUpdate?.Invoke();
         if (Time.GameTime > _nextSlow)
         {

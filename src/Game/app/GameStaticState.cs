@@ -115,6 +115,7 @@ public static class GameStaticState
         StaticState.Register(typeof(GameplayScene), GameplayScene.ResetStaticState);
         StaticState.Declare(typeof(RunSeamsNeutralLives), "a neutral entry nobody changes");
         StaticState.Declare(typeof(BattleTestScene), "the battle test's army size and spells, from the command line of the process");
+        StaticState.Declare(typeof(Velmora.Game.App.Inputs.TouchBuild), "the touch build, chosen by the command line of the process");
         StaticState.RegisterSnapshot(typeof(KingCollectionSo));
         StaticState.RegisterSnapshot(typeof(FixtureIconsSo));
         StaticState.RegisterSnapshot(typeof(CalendarOptionsSO));
@@ -179,6 +180,7 @@ public static class GameStaticState
         StaticState.Register(typeof(CheatsManager), CheatsManager.ResetStaticState);
         StaticState.Register(typeof(GameConsole), GameConsole.ResetStaticState);
         StaticState.Register(typeof(Command_SetBuild), Command_SetBuild.ResetStaticState);
+        StaticState.Register(typeof(GameConsoleMobile), GameConsoleMobile.ResetStaticState);
         StaticState.Declare(typeof(Velmora.Game.UI.Menus.MainMenuUI_Main), "the launch-to-menu time is logged once per process");
         StaticState.RegisterSnapshot(typeof(ReviewPrompt));
         StaticState.Register(typeof(AnalyticsManager), AnalyticsManager.ResetStaticState);

@@ -102,7 +102,7 @@ public static class SettingsHandOver
         }),
         new("GraphicSettings", r => GraphicalManager.Apply(r.Read("GraphicSettings", () => GraphicSettings.Default))),
         new("LocalizationSettings", r => LocalizationManager.Apply(r.Read("LocalizationSettings", () => LocalizationSettings.Default))),
-        new("GameplaySettings", r => GameplayManager.settings = r.Read("GameplaySettings", () => GameplaySettings.Default)),
+        new("GameplaySettings", r => GameplayManager.ApplySettings(r.Read("GameplaySettings", () => GameplaySettings.Default))),
         new("GameStatistics", r => GameplayManager.statistics = r.Read("GameStatistics", () => GameStatistics.Default)),
         new("GameplayStatistics", r => GameplayManager.gameplay = r.Read("GameplayStatistics", () => GameplayStatistics.Default)),
         new("DebugSettings", r => DebugManager.settings = r.Read("DebugSettings", () => DebugSettings.Default)),

@@ -44,7 +44,11 @@ public class GameplayManager : Component
 
     private static GameplaySettings Settings => settings ??= GameplaySettings.Default;
 
-    public static void ApplySettings(GameplaySettings value) => settings = value;
+    public static void ApplySettings(GameplaySettings value)
+    {
+        value?.RepairAttackOffset();
+        settings = value;
+    }
     public static void ApplyStatistics(GameStatistics value) => statistics = value;
     public static void ApplyLastGameplay(GameplayStatistics value) => gameplay = value;
 

@@ -42,6 +42,30 @@ public sealed class PlayerBaseTests : KingdomFixture
     }
 
     [Fact]
+    public void A_finger_aims_the_castle_at_the_offset_saved_by_the_touch_options()
+    {
+        var b = InCombat(auto: false);
+        var settings = Velmora.Game.Persistence.Settings.GameplaySettings.Default;
+        settings.AttackOffsetEnabled = true;
+        settings.MobileGlobalAttackOffset = new Vector2Container(2f, -1f);
+        Velmora.Game.Persistence.GameplayManager.ApplySettings(settings);
+        var king = RunSession.Current.PlayerKing?.Scriptable?.AttackOffset ?? Vector2.Zero;
+        var world = new Vector2(-2f, 1.5f);
+        Devices.Touches.Add((1, Host.Camera.WorldToScreen(world, Host.Backend.ScreenSize)));
+        Host.Step(30);
+        Assert.Equal(InputType.Touch, Input.InputDevice);
+        var aim = new Vector2(b.AimingPosition.X, b.AimingPosition.Y);
+        // The saved offset, lengthened along itself by the attack circle's radius (so the circle clears the finger).
+        var saved = new Vector2(2f, -1f);
+        var expected = world + king + saved + Vector2.Normalize(saved) * AttackOffsetUtility.Range * (Host.Camera.OrthographicSize / AttackOffsetUtility.ReferenceOrthographicSize);
+        Assert.True(AttackOffsetUtility.Range > 0);
+        Assert.True(Vector2.Distance(expected, aim) < 0.05f, $"aimed at {aim}, expected {expected}");
+        Devices.Touches.Clear();
+        Host.Step(2);
+        Velmora.Game.Persistence.GameplayManager.ResetStaticState();
+    }
+
+    [Fact]
     public void Manual_aiming_follows_the_pointer_and_never_fires_without_the_button()
     {
         var b = InCombat(auto: false);

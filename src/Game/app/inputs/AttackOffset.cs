@@ -30,7 +30,14 @@ public sealed class SavedAttackOffsetSettings : IAttackOffsetSettings
 {
     private GameplaySettings _beforeLoad;
     public GameplaySettings Settings => GameplayManager.settings
-        ?? (_beforeLoad ??= SaveSystem.Get(GameplaySettings.SaveKey, GameplaySettings.Default) ?? GameplaySettings.Default);
+        ?? (_beforeLoad ??= BeforeLoad());
+
+    private static GameplaySettings BeforeLoad()
+    {
+        var s = SaveSystem.Get(GameplaySettings.SaveKey, GameplaySettings.Default) ?? GameplaySettings.Default;
+        s.RepairAttackOffset();
+        return s;
+    }
     public void EnableAttackOffset(bool enabled) => Settings.AttackOffsetEnabled = enabled;
     public void SetAttackOffset(Vector2 offset) => Settings.MobileGlobalAttackOffset = new Vector2Container(offset);
     public void HideAttackCursor(bool hidden) => Settings.AttackCursorHidden = hidden;
@@ -119,7 +126,7 @@ public sealed class AttackOffsetDragHandler : Component, IPointerDownHandler, ID
     public Vector2 offset;
     public bool offsetEnabled, attackCursorHidden;
     public float minRadius = 20f, maxRadius = 100f;
-    public float maxOffsetValue = 5f;
+    public float maxOffsetValue = GameplaySettings.MaxAttackOffset;
     public Vector3 fingerCornerOffset;
     private Vector3 _cursorBaseScale = Vector3.One;
     private Vector2 _initialOffset;

@@ -180,7 +180,7 @@ public sealed class ChallengeMap : Component
     /// <summary>One frame of the view's movement: pointer drag, wheel, pinch, gamepad and keys; then the clamp.</summary>
     public void UpdateMovement()
     {
-        if (Velmora.Game.Console.GameConsole.OnScreen) return;
+        if (Velmora.Game.Console.GameConsole.OnScreen || Velmora.Game.Console.GameConsoleMobile.OnScreen) return;
         float scaleFactor = Math.Max(0.01f, m_Viewport?.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f);
         var touches = Velmora.Game.App.Inputs.Input.Touches;
         if (touches.Count >= 2)

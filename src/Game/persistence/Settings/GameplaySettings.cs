@@ -24,10 +24,31 @@ public class GameplaySettings
     public bool DisableBattleFX;
     public bool EnableEnemySlowTime;
     public bool AttackOffsetEnabled = true;
+    [System.Text.Json.Serialization.JsonConverter(typeof(LenientVector2Converter))]
     public Vector2Container MobileGlobalAttackOffset = new(-1f, 1f);
     public bool AttackCursorHidden;
     public float TownZoom = 12.91f;
     public Speed Speed = Speed.Paused;
+
+    /// <summary>The longest attack offset the editor's ring allows, in world units.</summary>
+    public const float MaxAttackOffset = 5f;
+    public static readonly System.Numerics.Vector2 DefaultAttackOffset = new(-1f, 1f);
+
+    /// <summary>
+    /// Puts a saved attack offset that is not a number or lies beyond the editor's ring back to the default, with
+    /// one log line; true when it did. The aim adds this offset to every touch, so a wild value would send every
+    /// attack off the field.
+    /// </summary>
+    public bool RepairAttackOffset()
+    {
+        var o = MobileGlobalAttackOffset;
+        if (float.IsFinite(o.x) && float.IsFinite(o.y) && o.ToVector2().Length() <= MaxAttackOffset + 1e-4f) return false;
+        Velmora.Engine.Core.Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "[Settings] The saved attack offset ({0}, {1}) is out of range or not a number; it is back to the default ({2}, {3})",
+            o.x, o.y, DefaultAttackOffset.X, DefaultAttackOffset.Y));
+        MobileGlobalAttackOffset = new Vector2Container(DefaultAttackOffset);
+        return true;
+    }
 
     public static GameplaySettings Default => new()
     {

@@ -230,9 +230,11 @@ public sealed class MainMenuUI_Options : UISubController<MainMenuUI>, IUIPanelEn
 {
     public Image _background;
     public OptionsUI m_OptionsUI;
+    /// <summary>The touch build's options, in place of the desktop list.</summary>
+    public OptionsUIMobile m_OptionsUIMobile;
     private bool _initialized;
 
-    public OptionsUI OptionsUI => m_OptionsUI ??= GetComponent<OptionsUI>();
+    public OptionsUI OptionsUI => m_OptionsUI ??= m_OptionsUIMobile == null ? GetComponent<OptionsUI>() : null;
 
     public override bool GetStartState() => false;
 
@@ -242,11 +244,13 @@ public sealed class MainMenuUI_Options : UISubController<MainMenuUI>, IUIPanelEn
         _initialized = true;
         Log.Info("[MainMenu] Options: " + GameObject.Name);
         OptionsUI?.Initialize();
+        m_OptionsUIMobile?.Initialize();
     }
 
     public void OnParentDisabled()
     {
         OptionsUI?.OnParentDisabled();
+        m_OptionsUIMobile?.OnParentDisabled();
         _initialized = false;
     }
 
@@ -254,6 +258,7 @@ public sealed class MainMenuUI_Options : UISubController<MainMenuUI>, IUIPanelEn
     {
         Input.Back?.Link(BackToMenu);
         OptionsUI?.ApplyButton?.OnClick.AddListener(OnApplyBtn);
+        m_OptionsUIMobile?.BackButton?.OnClick.AddListener(OnApplyBtn);
         if (_background != null) _background.Color = new Color(0f, 0f, 0.133333f, 0.84f);
     }
 
@@ -261,6 +266,7 @@ public sealed class MainMenuUI_Options : UISubController<MainMenuUI>, IUIPanelEn
     {
         Input.Back?.Unlink(BackToMenu);
         OptionsUI?.ApplyButton?.OnClick.RemoveListener(OnApplyBtn);
+        m_OptionsUIMobile?.BackButton?.OnClick.RemoveListener(OnApplyBtn);
     }
 
     public void OnApplyBtn()
@@ -274,6 +280,13 @@ public sealed class MainMenuUI_Options : UISubController<MainMenuUI>, IUIPanelEn
     public void BackToMenu()
     {
         if (!GameObject.ActiveInHierarchy) return;
+        if (m_OptionsUIMobile != null)
+        {
+            // The touch options' popups take Back themselves; with a gamepad on a setting, Back returns to the categories.
+            if (m_OptionsUIMobile.IsPopupBusy || m_OptionsUIMobile.TryFocusCategories()) return;
+            m_OptionsUIMobile.BackButton?.OnClick.Invoke();
+            return;
+        }
         if (OptionsUI != null && OptionsUI.CloseOpenDropdown()) return;
         OptionsUI?.ApplyButton?.OnClick.Invoke();
     }

@@ -4,6 +4,7 @@ using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Scenes;
 using Velmora.Engine.UI;
+using Velmora.Game.App.Inputs;
 using Velmora.Game.App.Intro;
 using Velmora.Game.App.Scenes;
 using Velmora.Game.App.Sound;
@@ -380,6 +381,13 @@ public static class MenuScenes
     {
         var holder = Dialog("MainMenuUI_Options", parent, new Vector2(1500, 980), out var background);
         var go = holder.Transform.Parent.GameObject;
+        if (TouchBuild.IsOn)
+        {
+            var mobile = go.AddComponent<MainMenuUI_Options>();
+            mobile._background = background;
+            mobile.m_OptionsUIMobile = OptionsUIMobileView.Build(go, holder);
+            return;
+        }
         var options = BuildOptionsList(go, holder);
         var screen = go.AddComponent<MainMenuUI_Options>();
         screen._background = background;

@@ -61,6 +61,8 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
     /// <summary>The visible body of the menu; it fades in over half a second of real time.</summary>
     public CanvasGroup Holder;
     public OptionsUI m_OptionsUI;
+    /// <summary>The touch build's options, in place of the desktop list.</summary>
+    public OptionsUIMobile m_OptionsUIMobile;
     private Action m_Confirmed;
     private GButton m_AskedFrom;
     private int m_ToggleFrame = -1;
@@ -162,10 +164,20 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         var holder = WidgetKit.Box("Holder", panel.Transform, WidgetStyle.Panel);
         holder.RaycastTarget = true;
         WidgetKit.Place(holder.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1500, 980), new Vector2(0.5f, 0.5f));
-        m_OptionsUI = MenuScenes.BuildOptionsList(panel, holder.RectTransform);
-        m_OptionsUI.Initialize();
-        m_OptionsUI.DisableNonGameplayComponents();
-        m_OptionsUI.ApplyButton?.OnClick.AddListener(OnApplyBtn);
+        if (TouchBuild.IsOn)
+        {
+            m_OptionsUIMobile = OptionsUIMobileView.Build(panel, holder.RectTransform);
+            m_OptionsUIMobile.Initialize();
+            m_OptionsUIMobile.DisableNonGameplayComponents();
+            m_OptionsUIMobile.BackButton?.OnClick.AddListener(OnApplyBtn);
+        }
+        else
+        {
+            m_OptionsUI = MenuScenes.BuildOptionsList(panel, holder.RectTransform);
+            m_OptionsUI.Initialize();
+            m_OptionsUI.DisableNonGameplayComponents();
+            m_OptionsUI.ApplyButton?.OnClick.AddListener(OnApplyBtn);
+        }
         OptionsPanel = panel;
         panel.SetActive(false);
     }
@@ -367,6 +379,9 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         if (action != ScreenAction.Back && action != ScreenAction.Pause) return false;
         if (OptionsOpen)
         {
+            var mobile = m_OptionsUIMobile;
+            // The touch options' popups take Back themselves; with a gamepad on a setting, Back returns to the categories.
+            if (mobile != null && (mobile.IsPopupBusy || (action == ScreenAction.Back && mobile.TryFocusCategories()))) return true;
             if (action == ScreenAction.Back || !(Input.SettingsRestore?.IsDown ?? false)) BackToPauseMenu();
             return true;
         }
@@ -392,6 +407,14 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         BuildOptions(_optionsParent);
         if (OptionsPanel == null) return;
         MainPanel?.SetActive(false);
+        if (m_OptionsUIMobile != null)
+        {
+            var d = Wave.Data;
+            m_OptionsUIMobile.DisableCombatBugComponents(d != null && (d.Running || d.CombatOn));
+            OptionsPanel.SetActive(true);
+            UISelection.SelectObject(m_OptionsUIMobile.MusicSlider?.GameObject);
+            return;
+        }
         OptionsPanel.SetActive(true);
         var first = m_OptionsUI?.Selectables.FirstOrDefault(s => s != null && s.GameObject.ActiveInHierarchy);
         UISelection.SelectObject(first?.GameObject);
@@ -405,7 +428,11 @@ public class GameplayUI_PauseMenu : UISubController<GameplayUI>, IScreen
         ShowMain(OptionsButton);
     }
 
-    public void BackToPauseMenu() => m_OptionsUI?.ApplyButton?.OnClick.Invoke();
+    public void BackToPauseMenu()
+    {
+        if (m_OptionsUIMobile != null) m_OptionsUIMobile.BackButton?.OnClick.Invoke();
+        else m_OptionsUI?.ApplyButton?.OnClick.Invoke();
+    }
 
     // ---- perks ----
 

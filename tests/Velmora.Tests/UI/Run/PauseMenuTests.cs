@@ -229,3 +229,45 @@ public sealed class PauseMenuTests : InRunFixture
         Assert.Equal(term == "Perk_A", slot.perk != null);
     }
 }
+
+/// <summary>The touch build's options over a run.</summary>
+public sealed class TouchPauseMenuTests : InRunFixture
+{
+    private const int Escape = 256;
+
+    public TouchPauseMenuTests() => Velmora.Game.App.Inputs.TouchBuild.IsOn = true;
+
+    public override void Dispose()
+    {
+        Velmora.Game.App.Inputs.TouchBuild.IsOn = false;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void In_a_run_the_touch_options_keep_the_language_and_escape_closes_the_restore_question_before_the_options()
+    {
+        StartRun();
+        var menu = GameplayUI.PauseMenu;
+        Tap(Escape, settle: 2);
+        menu.OptionsButton.OnClick.Invoke();
+        Host.Step(2);
+        var o = menu.m_OptionsUIMobile;
+        Assert.NotNull(o);
+        Assert.Null(menu.m_OptionsUI);
+        Assert.True(menu.OptionsOpen);
+        Assert.False(o.LocalizationButton.Interactable);
+        string language = Velmora.Engine.Localization.LocalizationManager.CurrentLanguage;
+        o.ChangeLanguageBy(1);
+        Assert.Equal(language, Velmora.Engine.Localization.LocalizationManager.CurrentLanguage);
+        Assert.False(o.clustersDropdown.Transform.Parent.GameObject.ActiveSelf);
+
+        o.RestoreButton.OnClick.Invoke();
+        Host.Step();
+        Tap(Escape, settle: 2);
+        Assert.False(o.IsRestorePopupOpen);
+        Assert.True(menu.OptionsOpen);
+        Tap(Escape, settle: 2);
+        Assert.False(menu.OptionsOpen);
+        Assert.True(menu.MainPanelOpen);
+    }
+}

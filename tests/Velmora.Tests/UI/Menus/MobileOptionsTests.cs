@@ -1,0 +1,331 @@
+namespace Velmora.Tests.UI.Menus;
+
+using System.Numerics;
+using Velmora.Engine.Core;
+using Velmora.Engine.Input;
+using Velmora.Engine.Platform;
+using Velmora.Game.App.Inputs;
+using Velmora.Game.Persistence;
+using Velmora.Game.Persistence.Settings;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Menus.Options;
+using Xunit;
+using EngineLocalization = Velmora.Engine.Localization.LocalizationManager;
+using GameInput = Velmora.Game.App.Inputs.Input;
+
+/// <summary>The touch build's options, driven by fingers and a gamepad through the fake devices.</summary>
+public class MobileOptionsTests : MenuTestBase
+{
+    public MobileOptionsTests()
+    {
+        TouchBuild.IsOn = true;
+        GraphicalManager.settings = GraphicSettings.Default;
+    }
+
+    public override void Dispose()
+    {
+        TouchBuild.IsOn = false;
+        base.Dispose();
+    }
+
+    private OptionsUIMobile OpenOptions()
+    {
+        EngineLocalization.SetLanguage("English");
+        LoadMainMenu();
+        Find<MainMenuUI_Main>()._mainMenuPanel.optionsBtn.OnClick.Invoke();
+        Step(3);
+        var options = Find<OptionsUIMobile>();
+        Assert.NotNull(options);
+        Assert.Null(Find<OptionsUI>()); // the touch build shows only its own options
+        return options;
+    }
+
+    private void Lift() { Dev.Touches.Clear(); Step(2); }
+
+    private static Vector2 CentreOf(RectTransform rt) { var r = rt.ScreenRect; return new Vector2(r.x + r.width / 2, r.y + r.height / 2); }
+
+    [Fact]
+    public void Every_category_shows_its_own_panel_and_paints_only_its_button()
+    {
+        var o = OpenOptions();
+        Assert.True(o.AudioPanel.ActiveSelf);
+        var buttons = o.Categories;
+        var panels = new[] { o.AudioPanel, o.GraphicsPanel, o.LocalizationPanel, o.GameplayPanel, o.EffectsPanel, o.MobilePanel };
+        for (int id = 0; id < buttons.Length; id++)
+        {
+            buttons[id].OnClick.Invoke();
+            Assert.Equal(id, o.CurrentPanelId);
+            for (int p = 0; p < panels.Length; p++) Assert.Equal(p == id, panels[p].ActiveSelf);
+            foreach (var b in buttons)
+                Assert.Equal(b == buttons[id] ? 1f : OptionsUIMobile.UnselectedAlpha, ((Velmora.Engine.UI.Image)b.TargetGraphic).Color.a, 3);
+        }
+        o.SelectPanel(42);
+        Assert.Equal(0, o.CurrentPanelId);
+        Assert.True(o.AudioPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_vertical_swipe_turns_the_language_carousel_once_per_tenth_of_the_screen_and_wraps()
+    {
+        var o = OpenOptions();
+        o.LocalizationButton.OnClick.Invoke();
+        int n = o.allLanguages.Count;
+        Assert.Equal(0, o.languageIndex);
+        float h = Screen.Height;
+        var at = CentreOf(o.carrossellHolder);
+
+        // The first frames of touch after the panel opens only settle the finger, however far it goes.
+        Dev.Touches.Add((1, at));
+        Step();
+        for (int f = 0; f < OptionsUIMobile.SwipeSettleFrames - 1; f++) { Dev.Touches[0] = (1, at - new Vector2(0, h * 0.3f * (f + 1))); Step(); Assert.True(0 == o.languageIndex, $"frame {f}"); }
+        Lift();
+
+        // Up by a quarter of the screen: two steps forward, a tenth at a time; a small move changes nothing.
+        Dev.Touches.Add((2, at)); Step();
+        Dev.Touches[0] = (2, at - new Vector2(0, h * 0.05f)); Step();
+        Assert.Equal(0, o.languageIndex);
+        Dev.Touches[0] = (2, at - new Vector2(0, h * 0.12f)); Step();
+        Dev.Touches[0] = (2, at - new Vector2(0, h * 0.25f)); Step();
+        Assert.Equal(2, o.languageIndex);
+        Assert.Equal(o.allLanguages[2], EngineLocalization.CurrentLanguage);
+        Assert.Equal(o.allLanguages[2], LocalizationManager.settings.Language);
+        Lift();
+
+        // Down past the first language: the list wraps to its end.
+        Dev.Touches.Add((3, at)); Step();
+        for (int k = 1; k <= 3; k++) { Dev.Touches[0] = (3, at + new Vector2(0, h * 0.11f * k)); Step(); }
+        Assert.Equal(n - 1, o.languageIndex);
+        Lift();
+
+        Assert.Equal(OptionsUIMobile.CarouselSize, o.LanguagesDisp.Length);
+        var middle = o.LanguagesDisp[OptionsUIMobile.CarouselSize / 2].Text;
+        var code = EngineLocalization.Languages[n - 1].Code;
+        Assert.Equal(OptionsUI.NativeName(code, o.allLanguages[n - 1]), middle);
+        Assert.Equal(OptionsUI.NativeName(EngineLocalization.Languages[0].Code, o.allLanguages[0]), o.LanguagesDisp[OptionsUIMobile.CarouselSize / 2 + 1].Text);
+        Assert.All(o.LanguagesDisp, l => Assert.False(string.IsNullOrEmpty(l.Text)));
+        EngineLocalization.SetLanguage("English");
+    }
+
+    [Fact]
+    public void Restore_asks_first_ignores_the_opening_press_and_then_puts_the_controls_back()
+    {
+        var o = OpenOptions();
+        o.MusicSlider.Value = 1;
+        o.ScreenShakeToggle.IsOn = false;
+        o.SkipAnimationsToggle.IsOn = true;
+        Assert.False(GameplayManager.settings.ScreenShake);
+
+        o.RestoreButton.OnClick.Invoke();
+        Assert.True(o.IsRestorePopupOpen && o.m_RestorePopup.ActiveSelf);
+        o.OnRestoreConfirm(); // the press that opened it
+        Assert.True(o.IsRestorePopupOpen);
+        Assert.Equal(1f, o.MusicSlider.Value);
+        Step();
+        o.m_RestoreCancel.OnClick.Invoke();
+        Assert.False(o.IsRestorePopupOpen);
+        Assert.Equal(1f, o.MusicSlider.Value);
+
+        o.RestoreButton.OnClick.Invoke();
+        Step();
+        o.m_RestoreConfirm.OnClick.Invoke();
+        Assert.False(o.IsRestorePopupOpen || o.m_RestorePopup.ActiveSelf);
+        Assert.Equal(o.MusicSlider.MaxValue, o.MusicSlider.Value);
+        Assert.Equal(o.MusicSlider.MaxValue, Velmora.Game.App.Sound.Audio.settings.MusicSliderValue);
+        Assert.True(GameplayManager.settings.ScreenShake);
+        Assert.False(GameplayManager.settings.SkipAnimations);
+        Assert.Equal(GraphicSettings.DefaultFramerateOf(GraphicSettings.DetectedQuality), GraphicalManager.settings.Framerate);
+    }
+
+    [Fact]
+    public void A_finger_drags_the_offset_and_validate_stores_what_the_castle_aims_with()
+    {
+        var o = OpenOptions();
+        o.GameplayButton.OnClick.Invoke();
+        o.AttackOffsetButton.OnClick.Invoke();
+        Step(2);
+        Assert.True(o.IsAttackOffsetPopupOpen);
+        var area = o.AttackOffsetDragHandler.dragArea;
+        var centre = CentreOf(area);
+        // Screen pixels per world unit of offset (the canvas scales the area to the window).
+        float unit = o.AttackOffsetDragHandler.maxRadius / o.AttackOffsetDragHandler.maxOffsetValue * area.ScreenRect.width / area.rect.width;
+
+        // Press near the middle, then drag right and up (screen y runs down); past the ring the marker stays on it.
+        Dev.Touches.Add((1, centre + new Vector2(10, 0))); Step();
+        for (int i = 1; i <= 4; i++) { Dev.Touches[0] = (1, centre + new Vector2(20 * i, -20 * i) * (unit / 40f) * 2); Step(); }
+        Dev.Touches[0] = (1, centre + new Vector2(3 * unit, -2 * unit)); Step();
+        Lift();
+        var dragged = o.AttackOffsetDragHandler.offset;
+        Assert.Equal(3f, dragged.X, 1);
+        Assert.Equal(2f, dragged.Y, 1);
+        Dev.Touches.Add((2, centre + new Vector2(7 * unit, 0))); Step();
+        Lift();
+        Assert.Equal(o.AttackOffsetDragHandler.maxOffsetValue, o.AttackOffsetDragHandler.offset.Length(), 2);
+        Dev.Touches.Add((3, centre + new Vector2(3 * unit, -2 * unit))); Step();
+        Lift();
+
+        // Nothing is stored before Validate.
+        Assert.Equal(GameplaySettings.DefaultAttackOffset, GameplayManager.settings.MobileGlobalAttackOffset.ToVector2());
+        o.HideAttackCursor.OnClick.Invoke();
+        o.ValidateOffset.OnClick.Invoke();
+        Assert.False(o.IsAttackOffsetPopupOpen);
+        var stored = GameplayManager.settings.MobileGlobalAttackOffset.ToVector2();
+        Assert.Equal(3f, stored.X, 1);
+        Assert.Equal(2f, stored.Y, 1);
+        Assert.True(GameplayManager.settings.AttackCursorHidden);
+        Assert.True(SaveSystem.Get<GameplaySettings>(GameplaySettings.SaveKey, null).AttackCursorHidden);
+
+        // The castle's aim adds the stored offset to a touch.
+        Dev.Touches.Add((4, new Vector2(100, 100))); Step(3);
+        Assert.Equal(InputType.Touch, GameInput.InputDevice);
+        AttackOffsetUtility.SetRange(0);
+        Assert.Equal(stored, AttackOffsetUtility.GetFinalOffset(Vector2.Zero, null));
+        Lift();
+    }
+
+    [Fact]
+    public void Default_and_cancel_change_only_the_working_values_and_back_discards_the_edit()
+    {
+        var o = OpenOptions();
+        o.GameplayButton.OnClick.Invoke();
+        o.AttackOffsetButton.OnClick.Invoke();
+        Step();
+        var h = o.AttackOffsetDragHandler;
+        h.DragTo(new Vector2(h.maxRadius, 0));
+        o.EnableOffset.OnClick.Invoke();
+        Assert.False(h.offsetEnabled);
+        o.DefaultOffset.OnClick.Invoke();
+        Assert.True(h.offsetEnabled);
+        Assert.Equal(GameplaySettings.DefaultAttackOffset.X, h.offset.X, 3);
+        h.DragTo(new Vector2(0, h.maxRadius));
+        o.CancelOffset.OnClick.Invoke();
+        Assert.True(o.IsAttackOffsetPopupOpen); // cancel keeps the editor open
+        Assert.Equal(GameplaySettings.DefaultAttackOffset.Y, h.offset.Y, 3);
+        h.DragTo(new Vector2(0, -h.maxRadius));
+        Step();
+        o.OnAttackOffsetBackInput();
+        Assert.False(o.IsAttackOffsetPopupOpen);
+        Assert.Equal(GameplaySettings.DefaultAttackOffset, GameplayManager.settings.MobileGlobalAttackOffset.ToVector2());
+    }
+
+    [Fact]
+    public void A_gamepad_steers_the_offset_while_editing_and_back_ends_editing_before_closing()
+    {
+        var o = OpenOptions();
+        o.GameplayButton.OnClick.Invoke();
+        var pad = Pad();
+        pad.Axes[(int)PadAxis.LeftX] = 0.9f; StepSeconds(0.3f);
+        pad.Axes[(int)PadAxis.LeftX] = 0f; Step(2);
+        Assert.Equal(InputType.Gamepad, GameInput.InputDevice);
+        o.AttackOffsetButton.OnClick.Invoke();
+        Step();
+        var h = o.AttackOffsetDragHandler;
+        Assert.Equal(o.DragAreaButton.GameObject, Velmora.Game.App.Game.SelectedObject); // the offset is on: focus on the area
+        var before = h.offset;
+
+        // Not editing: the directions move the focus, not the marker.
+        o.DragAreaButton.OnClick.Invoke();
+        Assert.True(o.IsEditingOffset);
+        Assert.Null(o.DragAreaButton.Navigation.SelectOnRight);
+        pad.Buttons.Add(PadButton.DpadRight);
+        StepSeconds(0.5f);
+        pad.Buttons.Remove(PadButton.DpadRight);
+        Step();
+        Assert.True(h.offset.X > before.X + 0.5f, $"{h.offset} from {before}");
+        Assert.True(h.offset.Length() <= h.maxOffsetValue + 1e-3f);
+        var steered = h.offset;
+
+        o.OnAttackOffsetBackInput();
+        Assert.False(o.IsEditingOffset);
+        Assert.True(o.IsAttackOffsetPopupOpen);
+        Step(2);
+        o.OnAttackOffsetBackInput();
+        Assert.False(o.IsAttackOffsetPopupOpen);
+        Assert.NotEqual(steered, GameplayManager.settings.MobileGlobalAttackOffset.ToVector2());
+
+        // With the offset off, a press on the area starts no editing and the popup focuses the switch.
+        o.AttackOffsetButton.OnClick.Invoke();
+        Step();
+        o.EnableOffset.OnClick.Invoke();
+        o.DragAreaButton.OnClick.Invoke();
+        Assert.False(o.IsEditingOffset);
+        o.ValidateOffset.OnClick.Invoke();
+        o.AttackOffsetButton.OnClick.Invoke();
+        Step();
+        Assert.Equal(o.EnableOffset.GameObject, Velmora.Game.App.Game.SelectedObject);
+    }
+}
+
+/// <summary>The mouse as one finger, and a saved offset that cannot be aimed with.</summary>
+public class TouchPointerTests : Velmora.Tests.Input.InputTestBase
+{
+    [Fact]
+    public void The_mouse_is_one_finger_a_quick_click_a_touch_for_one_frame_and_never_a_mouse()
+    {
+        var fake = Dev;
+        InputDevices.Source = new MouseTouchSource(fake);
+        fake.Mouse = new Vector2(300, 200);
+        fake.MouseButtons.Add(MouseButton.Left);
+        Step();
+        Assert.Single(InputDevices.Touches);
+        var first = InputDevices.Touches[0];
+        Assert.Equal(TouchPhase.Began, first.Phase);
+        fake.Mouse = new Vector2(340, 180);
+        Step();
+        Assert.Equal(TouchPhase.Moved, InputDevices.Touches[0].Phase);
+        Assert.Equal(first.Id, InputDevices.Touches[0].Id);
+        Assert.Equal(new Vector2(340, 180), InputDevices.Touches[0].Position);
+        Assert.False(InputDevices.GetMouse(MouseButton.Left));
+        Assert.Equal(Vector2.Zero, InputDevices.MouseDelta);
+        fake.MouseButtons.Clear();
+        Step();
+        Assert.Equal(TouchPhase.Ended, InputDevices.Touches[0].Phase);
+        Step();
+        Assert.Empty(InputDevices.Touches);
+
+        // Pressed and released between two frames: still a touch, for one frame, with a new id.
+        fake.QuickClick();
+        Step();
+        Assert.Single(InputDevices.Touches);
+        Assert.NotEqual(first.Id, InputDevices.Touches[0].Id);
+        Assert.Equal(TouchPhase.Began, InputDevices.Touches[0].Phase);
+        Step();
+        Assert.Equal(TouchPhase.Ended, InputDevices.Touches[0].Phase);
+        InputDevices.Source = fake;
+    }
+
+    [Theory]
+    [InlineData("{\"x\": 50.0, \"y\": 0.0}", true)]
+    [InlineData("{\"x\": \"NaN\", \"y\": 1.0}", true)]
+    [InlineData("{\"x\": \"Infinity\", \"y\": 1.0}", true)]
+    [InlineData("{\"x\": \"left\", \"y\": 1.0}", true)]
+    [InlineData("{\"x\": true, \"y\": 1.0}", true)]
+    [InlineData("7", true)]
+    [InlineData("{\"x\": -3.0, \"y\": 4.0}", false)]
+    [InlineData("{\"x\": \"2.5\", \"y\": -1}", false)]
+    public void A_saved_offset_out_of_range_or_not_a_number_is_put_back_with_one_log_line(string offset, bool repaired)
+    {
+        string json = "{\"ScreenShake\": false, \"MobileGlobalAttackOffset\": " + offset + ", \"AttackCursorHidden\": true}";
+        var record = SaveJson.Deserialize<GameplaySettings>(json);
+        Logged.Clear();
+        GameplayManager.ApplySettings(record);
+        var s = GameplayManager.settings;
+        // The rest of the record is kept either way.
+        Assert.False(s.ScreenShake);
+        Assert.True(s.AttackCursorHidden);
+        var lines = Logged.Where(l => l.text.Contains("attack offset", StringComparison.Ordinal)).ToList();
+        if (repaired)
+        {
+            Assert.Equal(GameplaySettings.DefaultAttackOffset, s.MobileGlobalAttackOffset.ToVector2());
+            Assert.Single(lines);
+        }
+        else
+        {
+            Assert.Empty(lines);
+            Assert.True(float.IsFinite(s.MobileGlobalAttackOffset.x));
+        }
+        // Written back as numbers the next load reads the same.
+        var again = SaveJson.Deserialize<GameplaySettings>(SaveJson.Serialize(s));
+        Assert.Equal(s.MobileGlobalAttackOffset.ToVector2(), again.MobileGlobalAttackOffset.ToVector2());
+        GameplayManager.ResetStaticState();
+    }
+}
