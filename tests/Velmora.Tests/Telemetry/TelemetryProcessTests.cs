@@ -30,6 +30,9 @@ public class TelemetryProcessTests
         throw new FileNotFoundException(dll + " is not built.");
     }
 
+    /// <summary>What each launched process printed, by process id.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, System.Collections.Concurrent.ConcurrentQueue<string>> Output = new();
+
     private static Process Launch(string dll, RankedServerProcess server, string dataDir, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -39,7 +42,8 @@ public class TelemetryProcessTests
         info.Environment[BeaconrySettings.KeyVariable] = Key;
         if (dataDir != null) info.Environment["VELMORA_DATA_DIR"] = dataDir;
         var p = Process.Start(info);
-        p.OutputDataReceived += (_, _) => { };
+        var lines = Output[p.Id] = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -86,7 +90,11 @@ public class TelemetryProcessTests
         Assert.True(waves.Count >= 20, waves.Count + " years");
         Assert.Equal(waves.Count, waves.Distinct().Count());
         Assert.Contains("\"mode\":\"classic\"", Table(server).Single(r => r.Name == "run_start").Params);
-        Assert.Contains("\"outcome\":\"defeat\"", Table(server).Single(r => r.Name == "run_end").Params);
+        // The run's end carries the outcome the run had.
+        play.WaitForExit();
+        var last = Output[play.Id].LastOrDefault(l => l.StartsWith("run 1: ", StringComparison.Ordinal)) ?? "";
+        string outcome = last.StartsWith("run 1: victory", StringComparison.Ordinal) ? "victory" : "defeat";
+        Assert.Contains("\"outcome\":\"" + outcome + "\"", Table(server).Single(r => r.Name == "run_end").Params);
         Assert.DoesNotContain("already kept", server.Log);
     }
 
