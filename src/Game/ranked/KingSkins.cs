@@ -74,14 +74,6 @@ public sealed class MultiplayerTierSO : ScriptableObject
     public string LocalizedName => LocalizationManager.GetTranslation(m_LocalizationKey);
 }
 
-public sealed class MultiplayerTierCollectionSO : ScriptableObject
-{
-    public MultiplayerTierSO[] m_Tiers = Array.Empty<MultiplayerTierSO>();
-    public MultiplayerTierSO[] Tiers => m_Tiers;
-
-    public MultiplayerTierSO GetTier(int tierId) => m_Tiers?.FirstOrDefault(t => t != null && t.m_TierId == tierId);
-}
-
 /// <summary>One victory jingle, named by its localization key in the profile's "winAudio".</summary>
 public sealed class MultiplayerVictoryAudioSO : ScriptableObject
 {
@@ -89,14 +81,3 @@ public sealed class MultiplayerVictoryAudioSO : ScriptableObject
     public AudioClip audioClip;
 }
 
-public sealed class MultiplayerVictoryAudioCollectionSO : ScriptableObject
-{
-    public MultiplayerVictoryAudioSO defaultAudio;
-    public MultiplayerVictoryAudioSO[] victoryAudios = Array.Empty<MultiplayerVictoryAudioSO>();
-
-    public AudioClip GetVictoryAudio(string key)
-    {
-        if (victoryAudios == null || string.IsNullOrWhiteSpace(key)) return null;
-        return victoryAudios.FirstOrDefault(a => a != null && string.Equals(a.localizationKey, key, StringComparison.Ordinal))?.audioClip;
-    }
-}

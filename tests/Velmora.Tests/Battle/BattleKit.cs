@@ -47,7 +47,7 @@ public static class BattleKit
         card.Configuration = config;
         card.ObjectPrefab = template;
         card.Range = range;
-        card.Dificulty = dificulty;
+        card.Difficulty = dificulty;
         return card;
     }
 

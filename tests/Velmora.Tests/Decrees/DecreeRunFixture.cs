@@ -18,7 +18,6 @@ public abstract class DecreeRunFixture : RunFixture
         Wave.Options = Options;
         EventScreenSeams.PlaySound = _ => { };
         KingCollectionSo.DescriptionSource = () => Resources.Load<KingCollectionSo>("King/GameKings");
-        PolicyStartup.Install();
         Velmora.Engine.Core.Random.InitState(11);
     }
 

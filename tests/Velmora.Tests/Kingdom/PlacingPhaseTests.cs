@@ -28,7 +28,7 @@ public sealed class PlacingPhaseTests : KingdomFixture
         var archer = Troop("Archer", first: 4);
         archer.Range = EntityRange.Range;
         var knight = Troop("Knight", first: 2);
-        knight.Dificulty = DifficultyLevel.Strong;
+        knight.Difficulty = DifficultyLevel.Strong;
         var trash = Troop("Trash");
         foreach (var c in new CardSo[] { castle, soldier, archer, ScriptableObject.Instantiate(soldier), knight, trash }) Hand.Create(c, 1);
 

@@ -182,7 +182,7 @@ public sealed class PlotTroopTests : KingdomFixture
         Build();
         var archer = Troop("Archer", first: 3);
         archer.Range = EntityRange.Range;
-        archer.Dificulty = DifficultyLevel.Medium;
+        archer.Difficulty = DifficultyLevel.Medium;
         Plot(0, 0).SetCard(Troop("Soldier", first: 4));
         Plot(2, 0).SetCard(archer);
         Wave.InvokePreBeginEvents();

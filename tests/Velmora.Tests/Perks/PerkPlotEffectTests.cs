@@ -4,6 +4,7 @@ using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Perks;
 using Velmora.Game.Run.Cards;
 using Velmora.Tests.Kingdom;

@@ -3,6 +3,7 @@ namespace Velmora.Tests.Perks;
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Perks.Kinds;
 using Velmora.Game.Perks;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Kings;

@@ -1,6 +1,7 @@
-namespace Velmora.Game.Perks;
+namespace Velmora.Game.Perks.Kinds;
 
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Perks;
 
 // The perks that raise the castle's starting stats or change a castle kind. Each changes the run-wide registry when the run starts.
 

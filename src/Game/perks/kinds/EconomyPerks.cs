@@ -1,6 +1,7 @@
-namespace Velmora.Game.Perks;
+namespace Velmora.Game.Perks.Kinds;
 
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Perks;
 
 // The perks of gold, shops, rerolls, the pit and treasure. Each changes the run-wide registry when the run starts.
 

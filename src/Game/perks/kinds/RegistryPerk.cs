@@ -1,6 +1,7 @@
-namespace Velmora.Game.Perks;
+namespace Velmora.Game.Perks.Kinds;
 
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Perks;
 
 // "Multiply by (t × L + 1)" is single precision, as the registry's float fields are.
 

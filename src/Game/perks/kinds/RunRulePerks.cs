@@ -1,6 +1,7 @@
-namespace Velmora.Game.Perks;
+namespace Velmora.Game.Perks.Kinds;
 
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Perks;
 
 // The perks that change the run's rules: decree choices, card levels, ranked years and medals. Each changes the run-wide registry when the run starts.
 

@@ -1,4 +1,4 @@
-namespace Velmora.Game.Perks;
+namespace Velmora.Game.Perks.Kinds;
 
 using System.Collections;
 using Velmora.Engine.Core;
@@ -6,6 +6,7 @@ using Velmora.Game.Cards.Decrees;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
+using Velmora.Game.Perks;
 using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Decks;

@@ -1,6 +1,7 @@
-namespace Velmora.Game.Perks;
+namespace Velmora.Game.Perks.Kinds;
 
 using Velmora.Game.Cards.Decrees;
+using Velmora.Game.Perks;
 
 // The perks that raise troop stats or change what a troop kind does. Each changes the run-wide registry when the run starts.
 

@@ -79,12 +79,6 @@ public partial class Wave
         GauntletActive = () => false;
         QuitRun = () => GameOver(true);
         AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance);
-        TriggerRapine = () => { };
-        AfterYearEndEvents = () => { };
-        ApplyCombatStartDecrees = () => { };
-        WaveEndGoldMultiplier = () => 1;
-        AdditionalGoldPerWave = () => 0;
-        AllStatsMultiplierPerWave = () => 1;
         CreateMap = KingMapFactory.Create;
         PlacingPhaseStarted = null;
         RunEnded = null;
@@ -93,7 +87,6 @@ public partial class Wave
         OnTroopListsReset = () => { };
         OnYearTroopsCleared = () => { };
         ClearDisableUICheat = Velmora.Game.Console.CheatsManager.ClearDisableUI;
-        ResetPolicyVariables = () => { };
         ResetStrongholdAttackSound = () => { };
         SnapshotLoader = null;
         AfterGameQueue = null;

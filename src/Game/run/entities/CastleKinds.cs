@@ -3,6 +3,7 @@
 
 namespace Velmora.Game.Run.Entities;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Checks;
 using Velmora.Game.Core.ExtensionMethods;
@@ -12,7 +13,8 @@ using Velmora.Game.Run.Cards;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
-public class CastleSO : EntitySo
+[StoredName("CastleSO")]
+public class CastleEntitySo : EntitySo
 {
     public float attackMaxAltitude;
     public string attackCurve;

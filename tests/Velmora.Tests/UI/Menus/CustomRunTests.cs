@@ -7,8 +7,8 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Menus.Kingselection.Joker;
 using Velmora.Game.UI.Menus.Kingselection;
-using Velmora.Game.UI.Menus.KingSelectionUI;
 using Velmora.Tests.Support;
 using Xunit;
 

@@ -3,6 +3,7 @@ namespace Velmora.Tests.UI.Run;
 using Velmora.Bench;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Scenes;
+using Velmora.Game.Console.Commands;
 using Velmora.Game.Console;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;

@@ -58,7 +58,7 @@ public sealed class Dragonborn : Policy
 public sealed class Frankensteinian : Policy
 {
     public override void Apply() => Registry.Player.FRANKENSTEINIAN_ENABLED = true;
-    public override bool CanBeChoosen() => false;
+    public override bool CanBeChosen() => false;
     public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.Any("Converter");
 }
 

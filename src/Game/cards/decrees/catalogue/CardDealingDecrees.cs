@@ -208,7 +208,7 @@ public sealed class Scopes : Policy
         for (int i = 0; i < 9; i++) DealtCards.Create(_precisionCardSO);
     }
 
-    public override bool CanBeChoosen() => false;
+    public override bool CanBeChosen() => false;
 }
 
 public sealed class Supplies : Policy

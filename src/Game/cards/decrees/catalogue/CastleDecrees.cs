@@ -31,13 +31,13 @@ using Velmora.Game.UI.Run;
 public sealed class Fireball : Policy
 {
     public override void Apply() => Registry.Player.FIREBALL_STACKS++;
-    public override bool CanBeChoosen() => PlayerPlots.Any("Castle");
-    public override bool ShouldEnableConstantBattleBlink() => CanBeChoosen();
+    public override bool CanBeChosen() => PlayerPlots.Any("Castle");
+    public override bool ShouldEnableConstantBattleBlink() => CanBeChosen();
 
     // Without the castle card or its castle configuration the value stays as written.
     public override string PreProcessDescription(Policy policy, string d)
     {
-        if (GameEntitiesSO.Current?["Castle"] is not BuildSo { Configuration: CastleSO castle }) return base.PreProcessDescription(policy, d);
+        if (GameEntitiesSO.Current?["Castle"] is not BuildSo { Configuration: CastleEntitySo castle }) return base.PreProcessDescription(policy, d);
         return FillVar1(policy, d, Format(castle.fireballDamagePerStack, Global.FORMAT_SIGNED));
     }
 }
@@ -45,7 +45,7 @@ public sealed class Fireball : Policy
 public sealed class Heartvine : Policy
 {
     public override void Apply() => Registry.Player.HEARTVINE_ENABLED = true;
-    public override bool CanBeChoosen() => PlayerPlots.Any("Ent");
+    public override bool CanBeChosen() => PlayerPlots.Any("Ent");
     public override bool ShouldEnableConstantBattleBlink() => PlayerPlots.Any("Ent");
 }
 
@@ -61,8 +61,8 @@ public sealed class Infinitykeep : Policy
 public sealed class Loophole : Policy
 {
     public override void Apply() => Registry.Player.BASTION_DOUBLING_TELEPORT_LIMIT_STACKS++;
-    public override bool CanBeChoosen() => PlayerPlots.Any(nameof(Bastion));
-    public override bool ShouldEnableConstantBattleBlink() => CanBeChoosen();
+    public override bool CanBeChosen() => PlayerPlots.Any(nameof(Bastion));
+    public override bool ShouldEnableConstantBattleBlink() => CanBeChosen();
 }
 
 public sealed class Nettle : Policy

@@ -50,7 +50,7 @@ public sealed class Multiculturalism : Policy
 public sealed class Providence : Policy
 {
     public override void Apply() { }
-    public override bool CanBeChoosen() => !PolicySeams.CataclysmAlreadyPlayed() && PolicySeams.RunHasCataclysm();
+    public override bool CanBeChosen() => !PolicySeams.CataclysmAlreadyPlayed() && PolicySeams.RunHasCataclysm();
 }
 
 public sealed class Sectarism : Policy

@@ -40,7 +40,7 @@ public sealed class Archaeology : Policy
             if (CanAddChest(plot)) plot.treasureChest.EnableChest();
     }
 
-    public override bool CanBeChoosen() => PlayerPlots.All.Any(CanAddChest);
+    public override bool CanBeChosen() => PlayerPlots.All.Any(CanAddChest);
 }
 
 public sealed class Bargain : Policy

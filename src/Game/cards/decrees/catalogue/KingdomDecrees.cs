@@ -76,7 +76,7 @@ public sealed class Exploration : Policy
         if (n > 0) ConstructionPit.Instance?.AddExplorationBuys(n);
     }
 
-    public override bool CanBeChoosen() => base.CanBeChoosen() && PlayerPlots.All.Any(IsExplorable);
+    public override bool CanBeChosen() => base.CanBeChosen() && PlayerPlots.All.Any(IsExplorable);
     public override string PreProcessDescription(Policy policy, string d) => FillVar1(policy, d, Format(m_UnlockCount, Global.FORMAT_SIGNED));
 }
 
@@ -151,7 +151,7 @@ public sealed class Grace : Policy
         PolicySeams.ScheduleGraceBlessing(d.Wave + m_YearsUntilBlessing + 1);
     }
 
-    public override bool CanBeChoosen()
+    public override bool CanBeChosen()
     {
         var d = Wave.Data;
         if (Wave.Options?.DisableDisaster == true || d == null || d.DisableBlessing) return false;

@@ -132,7 +132,7 @@ public sealed class Khanate : Policy
         }
     }
 
-    public override bool CanBeChoosen() => PlayerPlots.Any("Warlord");
+    public override bool CanBeChosen() => PlayerPlots.Any("Warlord");
 }
 
 public sealed class MenAtArms : Policy
@@ -152,7 +152,7 @@ public sealed class Implication : Policy
     // The pagodas' permanent troop losses come with the pagodas; until one stands the decree is not offered.
     public override void Apply() { }
 
-    public override bool CanBeChoosen() => PlayerPlots.Any("Pagoda");
+    public override bool CanBeChosen() => PlayerPlots.Any("Pagoda");
 }
 
 public sealed class Invisibility : Policy

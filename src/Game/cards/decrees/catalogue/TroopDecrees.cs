@@ -190,7 +190,7 @@ public sealed class Ultragravity : Policy
 {
     [Range(0, 1000)] public float _multiplier = 1.5f;
     public override void Apply() => Registry.Player.MOTHERSHIP_ATTACK_RANGE_MULTIPLIER *= _multiplier;
-    public override bool CanBeChoosen() => PlayerPlots.Any("Mothership");
+    public override bool CanBeChosen() => PlayerPlots.Any("Mothership");
 }
 
 public sealed class Venom : Policy
