@@ -17,6 +17,7 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Menus;
 using Velmora.Tests.Kingdom;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>
 /// Every cataclysm and blessing of the shipped catalogue striking a fixture kingdom: a level-1 troop plot at (0;0),

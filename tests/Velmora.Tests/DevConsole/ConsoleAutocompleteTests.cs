@@ -4,6 +4,7 @@ using Velmora.Engine.Core;
 using Velmora.Engine.Input.Actions;
 using Velmora.Engine.UI;
 using Velmora.Game.Console;
+using Velmora.Tests.Support;
 using Velmora.Tests.UI.Run;
 using Xunit;
 

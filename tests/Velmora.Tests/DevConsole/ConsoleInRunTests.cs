@@ -7,6 +7,7 @@ using Velmora.Game.App.Scenes;
 using Velmora.Game.Console;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
+using Velmora.Tests.Support;
 using Velmora.Tests.UI.Run;
 using Xunit;
 

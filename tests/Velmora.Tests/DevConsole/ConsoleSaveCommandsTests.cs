@@ -5,6 +5,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Persistence;
 using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Run;
+using Velmora.Tests.Support;
 using Velmora.Tests.UI.Run;
 using Xunit;
 

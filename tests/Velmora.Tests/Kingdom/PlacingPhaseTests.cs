@@ -11,6 +11,7 @@ using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>A whole placing phase played through the kingdom's own operations, then the year's start.</summary>
 public sealed class PlacingPhaseTests : KingdomFixture

@@ -13,6 +13,7 @@ using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
 using Velmora.Tests.Run.Year;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The shipped perks applied at a new run's start, and the ones that act later, each once at its moment.</summary>
 public sealed class PerkRunStartTests : RunFixture

@@ -12,6 +12,7 @@ using Velmora.Game.Persistence.Snapshots;
 using Velmora.Game.Persistence.Statistics;
 using Velmora.Game.UI.Menus;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>
 /// Files the game wrote before its members were renamed (Support/StoredFiles: a save, prefs and a run snapshot taken

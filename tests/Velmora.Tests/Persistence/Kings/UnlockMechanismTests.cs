@@ -13,6 +13,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
 using Xunit;
+using Velmora.Tests.Support;
 
 public sealed class UnlockMechanismTests : ProgressionFixture
 {

@@ -127,7 +127,7 @@ public sealed class CustomRunTests : BootedGameTest
 }
 
 /// <summary>The Joker's three saved setups go through the save file and a restart as they were.</summary>
-public sealed class CustomRunSlotSaveTests : Velmora.Tests.Persistence.SaveTest
+public sealed class CustomRunSlotSaveTests : Velmora.Tests.Support.SaveTest
 {
     private void Restart()
     {

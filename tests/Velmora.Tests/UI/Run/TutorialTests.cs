@@ -11,6 +11,7 @@ using Velmora.Game.Persistence.Settings;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Xunit;
+using Velmora.Tests.Support;
 
 /// <summary>The first-run lessons: who gets them, their order, what they hold back and what the record keeps.</summary>
 public sealed class TutorialTests : InRunFixture

@@ -1,4 +1,4 @@
-namespace Velmora.Tests.Kingdom;
+namespace Velmora.Tests.Support;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -11,6 +11,7 @@ using Velmora.Game.Entities.Troops;
 using Velmora.Game.Kingdom;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
+using Velmora.Tests.Kingdom;
 
 /// <summary>A built kingdom with troop cards whose stats are known, and spells made in code.</summary>
 public abstract class SpellFixture : KingdomFixture

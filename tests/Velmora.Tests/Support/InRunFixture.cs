@@ -1,4 +1,4 @@
-namespace Velmora.Tests.UI.Run;
+namespace Velmora.Tests.Support;
 
 using System.Numerics;
 using Velmora.Engine.Core;
@@ -15,6 +15,7 @@ using Velmora.Game.Run;
 using Velmora.Game.UI.Run;
 using Velmora.Tests.Support;
 using Xunit;
+using Velmora.Tests.UI.Run;
 
 /// <summary>A seeded run in the battle scene with its interface, driven by injected pointer and pad input.</summary>
 public abstract class InRunFixture : EngineTest

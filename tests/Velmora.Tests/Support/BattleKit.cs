@@ -1,4 +1,4 @@
-namespace Velmora.Tests.Battle;
+namespace Velmora.Tests.Support;
 
 using System.Numerics;
 using Velmora.Engine.Content;
@@ -11,6 +11,7 @@ using Velmora.Game.Entities.Troops;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Entities;
 using Velmora.Game.Run;
+using Velmora.Tests.Battle;
 
 /// <summary>A troop kind for tests: the standard target choice, and a record of its updates.</summary>
 public sealed class ProbeTroop : Troop

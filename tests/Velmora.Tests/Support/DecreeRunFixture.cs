@@ -1,4 +1,4 @@
-namespace Velmora.Tests.Decrees;
+namespace Velmora.Tests.Support;
 
 using Velmora.Engine.Content;
 using Velmora.Game.Cards.Decrees;
@@ -6,6 +6,7 @@ using Velmora.Game.Run;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.UI.Run.Events;
+using Velmora.Tests.Decrees;
 using Velmora.Tests.Run.Year;
 using Velmora.Tests.Support;
 

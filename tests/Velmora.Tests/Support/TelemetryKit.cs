@@ -1,4 +1,4 @@
-namespace Velmora.Tests.Telemetry;
+namespace Velmora.Tests.Support;
 
 using System.Collections.Concurrent;
 using System.Net;
@@ -7,6 +7,7 @@ using System.Text;
 using System.Text.Json;
 using Velmora.Game.Services.Telemetry;
 using Xunit;
+using Velmora.Tests.Telemetry;
 
 /// <summary>A clock the test turns by hand.</summary>
 public sealed class FakeClock : IBeaconryClock

@@ -1,4 +1,4 @@
-namespace Velmora.Tests.Audio;
+namespace Velmora.Tests.Support;
 
 using Velmora.Engine.Audio;
 using Velmora.Engine.Core;
@@ -6,6 +6,7 @@ using Velmora.Game.App.Sound;
 using Velmora.Game.App;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
+using Velmora.Tests.Audio;
 using Velmora.Tests.Support;
 using A = Velmora.Game.App.Sound.Audio;
 

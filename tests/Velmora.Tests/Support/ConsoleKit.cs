@@ -1,8 +1,9 @@
-namespace Velmora.Tests.DevConsole;
+namespace Velmora.Tests.Support;
 
 using Velmora.Engine.Core;
 using Velmora.Game.Console;
 using Xunit;
+using Velmora.Tests.DevConsole;
 
 /// <summary>A console without its panel, its commands loaded, and the plain text of what a line answers.</summary>
 public static class ConsoleKit

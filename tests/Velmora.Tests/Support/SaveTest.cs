@@ -1,8 +1,9 @@
-namespace Velmora.Tests.Persistence;
+namespace Velmora.Tests.Support;
 
 using Velmora.Engine.Core;
 using Velmora.Game.Persistence.Cloud;
 using Velmora.Game.Persistence;
+using Velmora.Tests.Persistence;
 using Velmora.Tests.Support;
 using Xunit;
 

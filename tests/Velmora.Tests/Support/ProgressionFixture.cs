@@ -1,4 +1,4 @@
-namespace Velmora.Tests.Persistence.Kings;
+namespace Velmora.Tests.Support;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -10,6 +10,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run;
+using Velmora.Tests.Persistence.Kings;
 using Velmora.Tests.Support;
 
 /// <summary>King progression over records made in code, with the process-wide owners put back afterwards.</summary>

@@ -1,4 +1,4 @@
-namespace Velmora.Tests.Run.Year;
+namespace Velmora.Tests.Support;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -14,6 +14,7 @@ using Velmora.Game.Run.Entities;
 using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run;
+using Velmora.Tests.Run.Year;
 using Velmora.Tests.Support;
 
 /// <summary>A run made in code: tuning, kings with decks, a difficulty, and the process-wide state put back afterwards.</summary>

@@ -1,5 +1,6 @@
-namespace Velmora.Tests.Ranked;
+namespace Velmora.Tests.Support;
 
+using Velmora.Tests.Ranked;
 using Velmora.Tests.Support;
 using Xunit;
 

@@ -1,4 +1,4 @@
-namespace Velmora.Tests.Kingdom;
+namespace Velmora.Tests.Support;
 
 using Velmora.Engine.Content;
 using Velmora.Engine.Core;
@@ -11,6 +11,7 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Options;
 using Velmora.Game.Run.Seams;
 using Velmora.Game.Run;
+using Velmora.Tests.Kingdom;
 using Velmora.Tests.Support;
 
 /// <summary>A run made in code with the kingdom built in a headless scene, and a hand the test drives.</summary>
