@@ -18,6 +18,7 @@ using Velmora.Game.Persistence;
 using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Definitions;
 using Velmora.Game.Run.Driver;
+using Velmora.Game.Run.Kings;
 using Velmora.Game.Run.Schedule;
 using Velmora.Game.Run;
 using Velmora.Game.UI.Menus.Aftergame;
@@ -141,6 +142,12 @@ public static class PlayDriver
         }
         var player = new ScriptedPlayer { Screens = screens };
         screens.Player = player;
+        // Every card kind that came into the hand, in the order first seen: "--play-seeds" adds them up over its seeds.
+        var dealt = new List<string>();
+        RunSession.Current.PlayerHand.Changed += change =>
+        {
+            if (change.Change == HandChange.Added && change.Card?.Name is { Length: > 0 } name && !dealt.Contains(name)) dealt.Add(name);
+        };
         // Each lesson's bubble, printed as it shows.
         GameplayUI_Tutorial.LessonShown = step => player.Note(new[] { "  lesson " + step });
         // A razing's decree choices are taken at once, printed under the spell's line.
@@ -186,6 +193,7 @@ public static class PlayDriver
             return 1;
         }
         double wallSeconds = wall.Elapsed.TotalSeconds;
+        output.WriteLine(DealtPrefix + string.Join(", ", dealt));
         options.AtOutcome?.Invoke();
         int after = AfterTheRun(host, seed, output);
         // The outcome is the last line, whatever the end screens printed.
@@ -204,6 +212,7 @@ public static class PlayDriver
         string exe = Environment.ProcessPath;
         if (string.IsNullOrEmpty(exe)) { output.WriteLine("--play-seeds: cannot tell this program's path"); return 2; }
         var results = new (string line, bool ended, bool victory, double seconds)[last - first + 1];
+        var dealt = new HashSet<string>[last - first + 1];
         Parallel.For(first, last + 1, new ParallelOptions { MaxDegreeOfParallelism = jobs }, seed =>
         {
             var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -225,7 +234,14 @@ public static class PlayDriver
             bool killed = false;
             using var limit = new System.Threading.Timer(_ => { killed = true; try { child.Kill(true); } catch (InvalidOperationException) { } }, null,
                 TimeSpan.FromSeconds(SeedWallSeconds), System.Threading.Timeout.InfiniteTimeSpan);
-            while ((l = child.StandardOutput.ReadLine()) != null) if (l.StartsWith("run ", StringComparison.Ordinal)) lastLine = l;
+            var kinds = new HashSet<string>(StringComparer.Ordinal);
+            while ((l = child.StandardOutput.ReadLine()) != null)
+            {
+                if (l.StartsWith("run ", StringComparison.Ordinal)) lastLine = l;
+                else if (l.StartsWith(DealtPrefix, StringComparison.Ordinal))
+                    kinds.UnionWith(l[DealtPrefix.Length..].Split(", ", StringSplitOptions.RemoveEmptyEntries));
+            }
+            dealt[seed - first] = kinds;
             child.WaitForExit();
             bool victory = !killed && lastLine.Contains(": victory at year ", StringComparison.Ordinal);
             bool ended = victory || (!killed && lastLine.Contains(": defeat at year ", StringComparison.Ordinal));
@@ -241,9 +257,40 @@ public static class PlayDriver
             if (results[i].victory) victories++;
             if (results[i].seconds > results[slowest - first].seconds) slowest = first + i;
         }
+        output.WriteLine(DealtSummary(dealt.Where(d => d != null).SelectMany(d => d).ToHashSet(StringComparer.Ordinal), first, last));
         output.WriteLine(string.Format(inv, "seeds {0}..{1}: {2} ended ({3} victories, {4} defeats), {5} did not; slowest {6} in {7:0.0} s",
             first, last, endedCount, victories, endedCount - victories, results.Length - endedCount, slowest, results[slowest - first].seconds));
         return endedCount == results.Length ? 0 : 1;
+    }
+
+    private const string DealtPrefix = "  dealt: ";
+
+    /// <summary>
+    /// "cards dealt over seeds F..L: N kinds; troops and buildings never dealt: ..." - the troop and building cards of the
+    /// catalogue that no seed brought into the hand.
+    /// </summary>
+    private static string DealtSummary(HashSet<string> dealt, int first, int last)
+    {
+        ContentSetup.Install();
+        // What a run can deal: the kings' decks (their draws and starters) and the merchant's stores.
+        var dealable = new List<CardSo>();
+        foreach (var deck in Velmora.Engine.Content.Resources.LoadAll<Velmora.Game.Run.Decks.DeckSo>("Decks"))
+        {
+            dealable.AddRange(deck.GroupArray.Where(e => e != null && e.SpawnOnDeck).Select(e => e.Card));
+            dealable.AddRange(deck.StartCards_Slot01 ?? Array.Empty<CardSo>());
+            dealable.AddRange(deck.StartCards_Slot02 ?? Array.Empty<CardSo>());
+            dealable.AddRange(deck.StartCards_Slot03 ?? Array.Empty<CardSo>());
+        }
+        foreach (var store in Velmora.Engine.Content.Resources.LoadAll<MerchantStoreSO>("Merchant"))
+            dealable.AddRange(store.Cards.Concat(store.SpecialCards));
+        var never = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var card in dealable)
+        {
+            if (card == null || card.IsSpell || card.IsCastle || card.ShowAsTrashCard || dealt.Contains(card.Name)) continue;
+            never.Add(card.Name);
+        }
+        return string.Format(CultureInfo.InvariantCulture, "cards dealt over seeds {0}..{1}: {2} kinds; troops and buildings of the decks and stores never dealt: {3}",
+            first, last, dealt.Count, never.Count == 0 ? "none" : string.Join(", ", never));
     }
 
     /// <summary>The end screen of a won run answered toward endless mode: past the beaten king, endless, and yes.</summary>
@@ -308,7 +355,7 @@ public static class PlayDriver
     // A driven challenge on a fresh data folder plays as it always did: the first-run lessons only when asked.
     private static void LeaveOutLessons(PlayOptions options)
     {
-        if (!options.Tutorial) GameplayUI_Tutorial.LeftOutRun = RunSession.Current;
+        if (!options.Tutorial) RunSession.Current.LessonsLeftOut = true;
     }
 
     /// <summary>The named king is unlocked in the run's data folder and its castle aims itself, so its power plays its part.</summary>
@@ -407,6 +454,7 @@ public static class PlayDriver
             Lines.Add("  reward " + reward);
             Shop.Hide();
             var coming = Wave.Data?.GetCurrentWaveType();
+            if (coming != null && coming.Type == WaveType.Merchant) Lines.Add(VisitMerchant());
             if (coming != null && coming.Type == WaveType.Policy) PickDecrees();
             if (coming != null && coming.Type is WaveType.Diplomacy or WaveType.WarDiplomacy) PickDiplomat(coming.Type);
             if (coming != null && coming.Type == WaveType.Prophet) TakeProphecy(false);
@@ -443,6 +491,29 @@ public static class PlayDriver
         }
 
         public ScriptedPlayer Player;
+
+        public readonly Merchant Merchant = new();
+
+        /// <summary>The merchant year: the first card the gold covers is bought (one a visit), or nothing.</summary>
+        private string VisitMerchant()
+        {
+            Merchant.Asset ??= Velmora.Engine.Content.Resources.FindFile(MerchantSO.AssetPath) != null
+                ? Velmora.Engine.Content.Resources.Load<MerchantSO>(MerchantSO.AssetPath) : null;
+            if (Merchant.Asset == null || Merchant.Asset.Stores.Count == 0) return "  merchant none";
+            Merchant.Show();
+            string bought = "none";
+            for (int slot = 0; slot < Merchant.Slots.Count; slot++)
+            {
+                var card = Merchant.Slots[slot];
+                if (card == null) continue;
+                var result = Merchant.Buy(slot);
+                if (result == Merchant.BuyResult.Bought) { bought = card.Name; break; }
+                if (result == Merchant.BuyResult.HandFull) break;
+            }
+            string store = Merchant.CurrentStore?.Name ?? "none";
+            Merchant.Continue(RunSession.Current.PlayerHand?.Count ?? 0);
+            return "  merchant " + store + " bought " + bought;
+        }
 
         public string TakeTreasure()
         {

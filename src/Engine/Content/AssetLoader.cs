@@ -243,6 +243,8 @@ public sealed class AssetLoader : IResourceLoader
         private readonly HashSet<string> _entryOnly = new(StringComparer.Ordinal);
         /// <summary>The lines of the entries left out for an <see cref="_entryOnly"/> problem.</summary>
         public readonly List<string> LeftOutLines = new();
+        /// <summary>Where lists lost an entry to another file (the list's path in this file).</summary>
+        private readonly HashSet<string> _listsWithEntriesLeftOut = new(StringComparer.Ordinal);
 
         public Reader(AssetLoader owner) => _owner = owner;
 
@@ -293,6 +295,10 @@ public sealed class AssetLoader : IResourceLoader
             // emptied list ("no playable king") as a second problem of the same cause.
             if (Problems.Count == before)
             {
+                var prefix = string.IsNullOrEmpty(where) ? "" : where + ".";
+                var lost = _listsWithEntriesLeftOut.Where(w => w.StartsWith(prefix, StringComparison.Ordinal))
+                    .Select(w => w.Substring(prefix.Length)).Where(w => !w.Contains('.') && !w.Contains('[')).ToHashSet(StringComparer.Ordinal);
+                if (lost.Count > 0) asset.FieldsWithEntriesLeftOut = lost;
                 var own = new List<string>();
                 asset.CollectProblems(own);
                 foreach (var p in own) Problem(where, p);
@@ -409,7 +415,8 @@ public sealed class AssetLoader : IResourceLoader
                 {
                     int before = Problems.Count;
                     if (TryRead(item, et, $"{where}[{i}]", range, out var v, $"{nameHint}{i}")) items.Add(v);
-                    else if (!LeftOut(before)) ok = false;
+                    else if (LeftOut(before)) _listsWithEntriesLeftOut.Add(where);
+                    else ok = false;
                     i++;
                 }
                 var arr = Array.CreateInstance(et, items.Count);
@@ -429,7 +436,8 @@ public sealed class AssetLoader : IResourceLoader
                 {
                     int before = Problems.Count;
                     if (TryRead(item, et, $"{where}[{i}]", range, out var v, $"{nameHint}{i}")) list.Add(v);
-                    else if (!LeftOut(before)) ok = false;
+                    else if (LeftOut(before)) _listsWithEntriesLeftOut.Add(where);
+                    else ok = false;
                     i++;
                 }
                 value = list;

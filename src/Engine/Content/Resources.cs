@@ -222,6 +222,10 @@ public static class Resources
         return list;
     }
 
+    /// <summary>Whether a loader reads files with this extension (".json", ".png", ...).</summary>
+    public static bool IsLoadableExtension(string extension)
+        => Loaders.Any(l => l.Extensions.Contains(extension, StringComparer.OrdinalIgnoreCase));
+
     /// <summary>Resource paths (without extension) under a folder, in ordinal order.</summary>
     public static List<string> ListPaths(string folder)
     {

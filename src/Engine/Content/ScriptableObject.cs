@@ -30,6 +30,14 @@ public abstract class ScriptableObject : EngineObject
     /// <summary>Problems a content check should report for this asset, beyond field types, required fields and ranges.</summary>
     public virtual void CollectProblems(List<string> problems) { }
 
+    /// <summary>
+    /// The list fields of this asset that lost entries to other files that do not read (set while it is read): an
+    /// emptied list there is that file's problem, not this asset's.
+    /// </summary>
+    public IReadOnlySet<string> FieldsWithEntriesLeftOut { get; internal set; } = EmptyFieldSet;
+
+    private static readonly IReadOnlySet<string> EmptyFieldSet = new HashSet<string>();
+
     internal void RunCreationStep() => OnEnable();
     internal void RunValidation() => OnValidate();
 

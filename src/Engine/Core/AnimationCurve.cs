@@ -3,7 +3,7 @@ namespace Velmora.Engine.Core;
 /// <summary>One key of a curve: a time, a value and the slopes on either side.</summary>
 public struct Keyframe
 {
-    public float time, value, inTangent, outTangent;
+    [Velmora.Engine.Content.Range(-1000, 1000)] public float time, value, inTangent, outTangent;
     public Keyframe(float time, float value) : this(time, value, 0f, 0f) { }
     public Keyframe(float time, float value, float inTangent, float outTangent)
     {

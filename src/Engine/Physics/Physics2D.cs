@@ -123,7 +123,7 @@ public static class Physics2D
         _world = w;
         Array.Clear(_all, 0, _slotCount);
         Array.Clear(_bodies, 0, _slotCount);
-        _slotCount = _live = _freeCount = _queueCount = 0;
+        _slotCount = _live = _freeCount = _queueCount = _destroyedQueued = 0;
         _lastSyncFrame = -1;
         _large.Clear();
         Array.Fill(_bucketHead, -1);
@@ -151,6 +151,7 @@ public static class Physics2D
             Queue(c.registryIndex);
             return;
         }
+        if (_freeCount == 0 && _destroyedQueued >= ReclaimDestroyedAt) ReclaimDestroyed();
         int slot;
         if (_freeCount > 0) slot = _freeSlots[--_freeCount];
         else
@@ -184,6 +185,35 @@ public static class Physics2D
         if (!Holds(c)) { c.registryIndex = -1; c.registered = false; return; }
         if (c.registered) { c.registered = false; _live--; }
         Queue(c.registryIndex);
+        if (c.IsDestroyed) _destroyedQueued++;
+    }
+
+    // Destroyed colliders wait in the queue for the next sync to free their slots; a game that restarts from a
+    // placing phase, where nothing queries, would keep every old scene's colliders (and their objects) alive. A new
+    // registration takes the slots of enough of them back first.
+    private const int ReclaimDestroyedAt = 8;
+    private static int _destroyedQueued;
+
+    private static void ReclaimDestroyed()
+    {
+        int kept = 0;
+        for (int k = 0; k < _queueCount; k++)
+        {
+            int slot = _queue[k];
+            var c = _all[slot];
+            if (c == null || !c.IsDestroyed)
+            {
+                _queue[kept++] = slot;
+                continue;
+            }
+            ref var b = ref _bodies[slot];
+            if (c.registered) { c.registered = false; _live--; }
+            if (b.Place != GridPlace.None) Remove(slot, ref b);
+            b.Queued = false;
+            FreeSlot(c, slot);
+        }
+        _queueCount = kept;
+        _destroyedQueued = 0;
     }
 
     /// <summary>Something of the collider's own that shapes it changed (radius, offset, layer): the next sync looks again.</summary>
@@ -350,6 +380,8 @@ public static class Physics2D
             if (!c.registered || c.IsDestroyed || !c.IsActiveAndEnabled)
             {
                 if (b.Place != GridPlace.None) Remove(slot, ref b);
+                // A destroyed collider never comes back, even one that went without being unregistered.
+                if (c.registered && c.IsDestroyed) { c.registered = false; _live--; }
                 if (c.registered) { _queue[kept++] = slot; continue; }
                 b.Queued = false;
                 FreeSlot(c, slot);
@@ -359,6 +391,7 @@ public static class Physics2D
             _synced[gathered++] = c;
         }
         _queueCount = kept;
+        _destroyedQueued = 0;
         // Each collider computes its own world shape from its transform, written to itself and its body only.
         if (gathered > 0 && gathered >= ParallelSyncThreshold) Jobs.JobScheduler.Schedule(new SyncJob { Colliders = _synced }, gathered, 512).Complete();
         else for (int i = 0; i < gathered; i++) _synced[i].Sync();

@@ -48,6 +48,15 @@ public class TextField : Selectable, IUpdateSelectedHandler, IInitializePotentia
         set => _readOnly = value;
     }
 
+    private bool _masked;
+
+    /// <summary>Shows a star for every character (a secret); the clipboard gets nothing from a masked field.</summary>
+    public bool Masked
+    {
+        get => _masked;
+        set { if (_masked == value) return; _masked = value; TextComponent?.TextChanged(); }
+    }
+
     /// <summary>Caret index into <see cref="Text"/> (UTF-16 units, never inside a surrogate pair).</summary>
     public int CaretPosition
     {
@@ -134,11 +143,11 @@ public class TextField : Selectable, IUpdateSelectedHandler, IInitializePotentia
         Changed(true);
     }
 
-    public void Copy() { if (HasSelectedText) Clipboard.Text = SelectedText; }
+    public void Copy() { if (HasSelectedText && !_masked) Clipboard.Text = SelectedText; }
 
     public void Cut()
     {
-        if (!HasSelectedText || _readOnly) return;
+        if (!HasSelectedText || _readOnly || _masked) return;
         Copy();
         DeleteSelection();
     }

@@ -22,6 +22,10 @@ public sealed class TextFieldText : Graphic
     /// <summary>Faded text drawn straight after the typed text (a completion offer); null or empty draws none.</summary>
     public string Suggestion;
     public Color SuggestionColor = new(1f, 1f, 1f, 0.4f);
+    /// <summary>Faded text shown while the field is empty.</summary>
+    public string Placeholder;
+    public Color PlaceholderColor = new(1f, 1f, 1f, 0.45f);
+    public const char MaskChar = '*';
 
     private float[] _x = { 0f };
     private bool _dirty = true;
@@ -48,7 +52,8 @@ public sealed class TextFieldText : Graphic
         {
             // The second half of a surrogate pair has the pair's whole width on its first half.
             if (char.IsLowSurrogate(t[i]) && i > 0 && char.IsHighSurrogate(t[i - 1])) { _x[i + 1] = _x[i]; continue; }
-            int cp = char.IsHighSurrogate(t[i]) && i + 1 < t.Length && char.IsLowSurrogate(t[i + 1]) ? char.ConvertToUtf32(t[i], t[i + 1]) : t[i];
+            int cp = Field.Masked ? MaskChar
+                : char.IsHighSurrogate(t[i]) && i + 1 < t.Length && char.IsLowSurrogate(t[i + 1]) ? char.ConvertToUtf32(t[i], t[i + 1]) : t[i];
             _x[i + 1] = _x[i] + Advance(font, cp) + Spacing;
         }
         _dirty = false;
@@ -119,8 +124,14 @@ public sealed class TextFieldText : Graphic
             if (first > 0 && char.IsLowSurrogate(t[first])) first--;
             if (last < t.Length && last > 0 && char.IsHighSurrogate(t[last - 1])) last++;
             if (last > first)
-                ctx.Text(first == 0 && last == t.Length ? t : t.Substring(first, last - first), Font, new Vector2(r.x + xs[first] - _scroll, top), FontSize, Color, Spacing);
+            {
+                string shown = first == 0 && last == t.Length ? t : t.Substring(first, last - first);
+                if (Field.Masked) shown = Mask(shown);
+                ctx.Text(shown, Font, new Vector2(r.x + xs[first] - _scroll, top), FontSize, Color, Spacing);
+            }
         }
+        else if (!string.IsNullOrEmpty(Placeholder))
+            ctx.Text(Placeholder, Font, new Vector2(r.x, top), FontSize, PlaceholderColor, Spacing);
 
         if (!string.IsNullOrEmpty(Suggestion))
             ctx.Text(Suggestion, Font, new Vector2(r.x + total - _scroll, top), FontSize, SuggestionColor, Spacing);
@@ -131,6 +142,14 @@ public sealed class TextFieldText : Graphic
             bool shown = BlinkRate <= 0f || since < BlinkRate || (int)(since / BlinkRate) % 2 == 0;
             if (shown) ctx.FillRect(new Rect(r.x + caretX - _scroll, top - FontSize, CaretWidth, FontSize), CaretColor);
         }
+    }
+
+    /// <summary>One star a character (a surrogate pair is one character).</summary>
+    public static string Mask(string s)
+    {
+        int n = 0;
+        for (int i = 0; i < s.Length; i++) if (!(char.IsLowSurrogate(s[i]) && i > 0 && char.IsHighSurrogate(s[i - 1]))) n++;
+        return new string(MaskChar, n);
     }
 
     /// <summary>

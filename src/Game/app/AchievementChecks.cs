@@ -24,19 +24,62 @@ public static class AchievementChecks
     /// <summary>Where the unlocks go (the tests listen to the bridge's event instead of replacing this).</summary>
     public static Action<AchievementId> Unlock = MobileAchievementsManager.UnlockAchievement;
 
-    // Reported at most once while a battle scene lives; cleared when its plots are made.
-    private static bool s_Sardines, s_BeefedUp, s_GreatLeap, s_Critic;
+    // Reported at most once a board (a battle scene's kingdom): kept on the board, so a new board starts over.
+    private sealed class ReportedOnce
+    {
+        public bool Sardines, BeefedUp, GreatLeap, Critic;
+    }
+
+    private static ReportedOnce Once(KingdomArea plot) => (plot?.Board ?? KingdomAreaManager.Current).Part<ReportedOnce>();
 
     public const int MoreThanEight = 8;
 
-    public static void ResetStaticState()
+    public static void ResetStaticState() => Unlock = MobileAchievementsManager.UnlockAchievement;
+
+    /// <summary>Listens to a new board's events (the scene's composition root calls it once the kingdom is built).</summary>
+    public static void Watch(BoardEvents board)
     {
-        Unlock = MobileAchievementsManager.UnlockAchievement;
-        NewBoard();
+        if (board == null) return;
+        Unwatch(board);
+        board.CardDropping += BeforeDrop;
+        board.CardLanded += Placed;
+        board.DropEnded += NothingLeftToDo;
+        board.FirstEntitiesRaised += FirstEntities;
+        board.LevelledUp += LevelledUp;
+        board.Clearing += Clearing;
+        board.PlotYearBegan += YearBegan;
+        board.TroopsAdded += TroopsAdded;
+        board.DamageTotalled += DamageTotal;
+        board.PlotBought += PlotBought;
+        board.ThrownIntoPit += ThrownIntoPit;
+        board.PitDiscardCounted += DiscardedBeforeYear;
+        board.Mounted += Mounted;
+        board.BoarYearBegan += BoarYear;
+        board.TrapLaid += TrapLaid;
+        board.Afflicted += PlanABAndC;
+        board.EntitiesEmpowered += CheckCritic;
     }
 
-    /// <summary>A battle scene's plots were made.</summary>
-    public static void NewBoard() => s_Sardines = s_BeefedUp = s_GreatLeap = s_Critic = false;
+    private static void Unwatch(BoardEvents board)
+    {
+        board.CardDropping -= BeforeDrop;
+        board.CardLanded -= Placed;
+        board.DropEnded -= NothingLeftToDo;
+        board.FirstEntitiesRaised -= FirstEntities;
+        board.LevelledUp -= LevelledUp;
+        board.Clearing -= Clearing;
+        board.PlotYearBegan -= YearBegan;
+        board.TroopsAdded -= TroopsAdded;
+        board.DamageTotalled -= DamageTotal;
+        board.PlotBought -= PlotBought;
+        board.ThrownIntoPit -= ThrownIntoPit;
+        board.PitDiscardCounted -= DiscardedBeforeYear;
+        board.Mounted -= Mounted;
+        board.BoarYearBegan -= BoarYear;
+        board.TrapLaid -= TrapLaid;
+        board.Afflicted -= PlanABAndC;
+        board.EntitiesEmpowered -= CheckCritic;
+    }
 
     private static IEnumerable<KingdomArea> Board => KingdomAreaManager.Areas.Where(p => p != null && !p.IsDestroyed);
 
@@ -56,27 +99,22 @@ public static class AchievementChecks
         if (shown > MoreThanEight) Report(AchievementId.Esoteric);
     }
 
-    /// <summary>What a drop's achievements need from before the card lands.</summary>
-    public readonly record struct DropNote(bool TomeOnGolem, bool FirstCard);
-
-    /// <summary>Noted just before a hand card lands: whether a tome meets a golem, and whether it is the run's first card.</summary>
-    public static DropNote Note(KingdomArea plot, CardSo card)
-        => new(plot != null && !plot.MultiplayerEnemyArea && card is SpellSo { ShowAsTome: true } && plot.IsPlacedOfType<Golem>(),
-            !KingdomSeams.PlacedFirstCard);
-
     /// <summary>A hand card was placed on a plot.</summary>
-    public static void Placed(KingdomArea plot, CardSo card, DropNote noted)
+    public static void Placed(KingdomArea plot, CardSo card, CardLanding noted)
     {
         if (plot == null || card == null || plot.MultiplayerEnemyArea) return;
         if (card is Balance && plot.IsPlacedOfType<Paladin>()) Report(AchievementId.BalanceMyA);
         if (noted.TomeOnGolem) Report(AchievementId.SmellsLikeMeta);
-        var d = Wave.Data;
-        if (card.Owner == CardOwnership.JackOfRainbow && d != null) d.JackOfRainbowCardsUsed++;
         if (card.Owner == CardOwnership.JackOfChaos) ChaosCardUsed(moreThan: MoreThanEight);
         if (Board.Count(p => p.IsPlacedOfType<WallMaker>()) > MoreThanEight) Report(AchievementId.Wonderwall);
         if (Board.Count(p => p.IsPlacedOfType<DragonsDen>()) > MoreThanEight) Report(AchievementId.DoubleDragon);
         if (noted.FirstCard && plot.GetGridPosition().x > 1) Report(AchievementId.Edgelord);
         BoardChecks();
+    }
+
+    private static void ThrownIntoPit(CardSo card)
+    {
+        if (card is ChaosOblation) ChaosOblationDiscarded();
     }
 
     /// <summary>A Chaos Oblation thrown into the pit.</summary>
@@ -129,10 +167,10 @@ public static class AchievementChecks
     /// <summary>A plot's entity may now crit every hit.</summary>
     public static void CheckCritic(KingdomArea plot)
     {
-        if (s_Critic || plot == null || plot.MultiplayerEnemyArea) return;
+        if (plot == null || plot.MultiplayerEnemyArea || Once(plot).Critic) return;
         if (plot.GetFirstAlive() is Entity e && e.ShowCritChance() && e.GetCriticalChance() >= 1)
         {
-            s_Critic = true;
+            Once(plot).Critic = true;
             Report(AchievementId.EveryonesACritic);
         }
     }
@@ -151,9 +189,9 @@ public static class AchievementChecks
         var d = Wave.Data;
         if (d == null) return;
         int before = d.LeveledUpPlotsThisWave++;
-        if (before == 8 && !s_GreatLeap)
+        if (before == 8 && !Once(plot).GreatLeap)
         {
-            s_GreatLeap = true;
+            Once(plot).GreatLeap = true;
             Report(AchievementId.GreatLeap);
         }
     }
@@ -169,16 +207,16 @@ public static class AchievementChecks
     /// <summary>A plot's damage total changed.</summary>
     public static void DamageTotal(KingdomArea plot, double total)
     {
-        if (s_BeefedUp || total < 999999 || plot == null || plot.MultiplayerEnemyArea) return;
-        s_BeefedUp = true;
+        if (total < 999999 || plot == null || plot.MultiplayerEnemyArea || Once(plot).BeefedUp) return;
+        Once(plot).BeefedUp = true;
         Report(AchievementId.BeefedUp);
     }
 
     /// <summary>A year began with this many troops on the plot.</summary>
     public static void YearBegan(KingdomArea plot)
     {
-        if (s_Sardines || plot == null || plot.MultiplayerEnemyArea || plot.InPlotCount < 99) return;
-        s_Sardines = true;
+        if (plot == null || plot.MultiplayerEnemyArea || plot.InPlotCount < 99 || Once(plot).Sardines) return;
+        Once(plot).Sardines = true;
         Report(AchievementId.LikeSardines);
     }
 

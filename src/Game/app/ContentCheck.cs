@@ -38,6 +38,7 @@ public static class ContentCheck
         ("language tables", Velmora.Game.App.Checks.LanguageTableRule.Check),
         ("language glyphs", Velmora.Game.App.Checks.LanguageGlyphRule.Check),
         ("troop pieces", Velmora.Game.App.Checks.TroopPiecesRule.Check),
+        ("file kinds", Velmora.Game.App.Checks.FileKindRule.Check),
     };
 
     public static int Run(TextWriter output)

@@ -11,6 +11,7 @@ using Velmora.Game.Buildings;
 using Velmora.Game.Cards.Spells;
 using Velmora.Game.Challenges.Map;
 using Velmora.Game.Challenges;
+using Velmora.Game.Console.Commands;
 using Velmora.Game.Console;
 using Velmora.Game.Core.Channels;
 using Velmora.Game.Core.Effects;
@@ -179,6 +180,7 @@ public static class GameStaticState
         StaticState.Register(typeof(EndOfRunView), () => EndOfRunView.ContinueEndless = Wave.ContinueEndless);
         StaticState.Register(typeof(CheatsManager), CheatsManager.ResetStaticState);
         StaticState.Register(typeof(GameConsole), GameConsole.ResetStaticState);
+        StaticState.Register(typeof(Command_SetBuild), Command_SetBuild.ResetStaticState);
         StaticState.Declare(typeof(Velmora.Game.UI.Menus.MainMenuUI_Main), "the launch-to-menu time is logged once per process");
         StaticState.RegisterSnapshot(typeof(ReviewPrompt));
         StaticState.Register(typeof(AnalyticsManager), AnalyticsManager.ResetStaticState);

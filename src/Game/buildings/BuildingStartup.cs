@@ -23,12 +23,12 @@ public static class BuildingStartup
     {
         BuildingFactory.InstallSeams();
         RegisterBossKinds();
-        Action<LoadedScene> stalemate = AddStalemate;
+        Action<Velmora.Game.Run.BattleScene> stalemate = AddStalemate;
         if (!GameplayScene.Builders.Contains(stalemate)) GameplayScene.Builders.Add(stalemate);
     }
 
     /// <summary>The battle scene's stalemate, which ends a battle neither army can finish.</summary>
-    public static void AddStalemate(LoadedScene scene) => new GameObject("StalemateManager").AddComponent<StalemateManager>();
+    public static void AddStalemate(Velmora.Game.Run.BattleScene scene) => new GameObject("StalemateManager").AddComponent<StalemateManager>();
 
     /// <summary>The objects the castles leave on the field, by the template names their tuning gives them.</summary>
     public static void RegisterFieldTemplates()

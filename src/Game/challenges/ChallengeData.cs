@@ -37,11 +37,11 @@ public sealed class ChallengeSO : ScriptableObject
     /// <summary>Resource path of the starting run snapshot (a <see cref="GameSnapshot"/> in JSON).</summary>
     [Required] public string challengeText = "";
     [Required] public DifficultyLevelSO easyDifficulty;
-    public int easyVictoryXP;
+    [Range(0, 10000)] public int easyVictoryXP;
     [Required] public DifficultyLevelSO normalDifficulty;
-    public int normalVictoryXP;
+    [Range(0, 10000)] public int normalVictoryXP;
     [Required] public DifficultyLevelSO hardcoreDifficulty;
-    public int hardcoreVictoryXP;
+    [Range(0, 10000)] public int hardcoreVictoryXP;
     public ChallengeSO[] unlockOnComplete = Array.Empty<ChallengeSO>();
     /// <summary>Where the castle stands inside its king's region (0..1 each way); authored map content.</summary>
     public Vector2 mapPosition = new(0.5f, 0.5f);

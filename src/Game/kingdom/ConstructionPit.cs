@@ -159,7 +159,7 @@ public sealed class ConstructionPit : Component, IDrawable
             {
                 UISound.Play("Pit_Enter");
                 KingdomConstructionMode.Set(true);
-                KingdomSeams.Hand?.Hide();
+                Velmora.Game.Run.RunSession.Current.Events.RaiseConstructionModeOpened();
             }
             else if (!skipAnimation)
             {

@@ -44,16 +44,16 @@ public partial class KingdomArea
                 critChance: ScaledCrit(p.NEW_TROOPS_CRITICAL_CHANCE_MULTIPLIER)), false, 0, false);
             if (p.NEW_TROOPS_MAX_HP_MULTIPLIER != 1 || p.NEW_TROOPS_STRENGTH_MULTIPLIER != 1 || p.NEW_TROOPS_ATTACK_DELAY_MULTIPLIER != 1
                 || p.NEW_TROOPS_MOVE_SPEED_MULTIPLIER != 1 || p.NEW_TROOPS_CRITICAL_MULTIPLIER_MULTIPLIER != 1 || p.NEW_TROOPS_CRITICAL_CHANCE_MULTIPLIER != 1)
-                GameplayUI_PolicyShowcase.Blink("Policy_Settlement");
+                Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Settlement");
             float m = p.LEVEL_1_TROOPS_STATS_MULTIPLIER;
             if (placed.TooltipLevel == 1 && m != 1)
             {
                 AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critMultiplier: m, critChance: ScaledCrit(m)), true, 0, false);
-                GameplayUI_PolicyShowcase.Blink("Policy_Freshmen");
+                Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Freshmen");
             }
             var used = Wave.Data?.Policies;
-            if (used != null && used.IsActive("Policy_Empower") && p.TROOPS_STRENGTH_BOOST != 1) GameplayUI_PolicyShowcase.Blink("Policy_Empower");
-            if (used != null && used.IsActive("Policy_Blitzhaste") && p.TROOPS_MOVE_SPEED_BOOST != 1) GameplayUI_PolicyShowcase.Blink("Policy_Blitzhaste");
+            if (used != null && used.IsActive("Policy_Empower") && p.TROOPS_STRENGTH_BOOST != 1) Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Empower");
+            if (used != null && used.IsActive("Policy_Blitzhaste") && p.TROOPS_MOVE_SPEED_BOOST != 1) Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Blitzhaste");
             ApplyCatalogueSpell("Steel Coat", p.TROOPS_ADDITIONAL_STEEL_COATS);
             ApplyCatalogueSpell("Midas Touch", p.TROOPS_ADDITIONAL_MIDAS_TOUCH_STACKS);
             if (p.BRUTAL_STACKS > 0)
@@ -73,11 +73,11 @@ public partial class KingdomArea
             if (ShowsHP && p.BUILDINGS_HP_MULTIPLIER != 1) AddBoost(new Boost(hp: p.BUILDINGS_HP_MULTIPLIER), false, 0, false);
             if (p.NEW_BUILDINGS_ATTACK_DELAY_MULTIPLIER != 1 || p.NEW_BUILDINGS_MOVE_SPEED_MULTIPLIER != 1
                 || p.NEW_BUILDINGS_CRITICAL_MULTIPLIER_MULTIPLIER != 1 || p.NEW_BUILDINGS_CRITICAL_CHANCE_MULTIPLIER != 1)
-                GameplayUI_PolicyShowcase.Blink("Policy_Settlement");
+                Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Settlement");
             if (FirstEntityIs("Vault") && p.VAULT_LEVEL_CAP > 0 && Placed != null)
             {
                 Placed.MaxLevel = p.VAULT_LEVEL_CAP;
-                GameplayUI_PolicyShowcase.Blink("Policy_Speculation");
+                Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Speculation");
             }
         }
         ApplyKindModifiers(p);
@@ -88,7 +88,7 @@ public partial class KingdomArea
             int year = (Wave.Data?.Wave ?? 0) + 1;
             if (year > 1) AddBoost(new Boost(hp: year, damage: year), true, 0, false);
             p.BOOTCAMP_STACKS--;
-            GameplayUI_PolicyShowcase.Blink("Policy_Bootcamp");
+            Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Bootcamp");
             GameplayUI_HandCards.Instance?.RefreshCards();
         }
     }
@@ -146,7 +146,7 @@ public partial class KingdomArea
         try { Upcycling.TriggerDecree(); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] Upcycling"); }
         if (!PolicyVariables.GetInstance(false).DISMANTLING_ENABLED) return;
-        GameplayUI_PolicyShowcase.Blink("Policy_Dismantling");
+        Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Dismantling");
         try { Velmora.Game.Buildings.Producers.Camp.TriggerEffectInAllExistingCamps(); }
         catch (Exception e) { Log.Exception(e, "[KingdomArea] Dismantling"); }
     }

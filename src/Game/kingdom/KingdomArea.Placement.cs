@@ -138,7 +138,7 @@ public partial class KingdomArea
     /// <summary>Places the dropped hand card when this plot is the drop target.</summary>
     public bool PlaceCardFromHand(CardSo card)
     {
-        Velmora.Game.App.AchievementChecks.BeforeDrop(this);
+        KingdomAreaManager.Current.Events.RaiseCardDropping(this);
         if (!_goingToPlace)
         {
             if (m_IsMouseOver)
@@ -172,7 +172,8 @@ public partial class KingdomArea
             }
             DropGuard.MarkHandled(card);
             if (wasPlaced && card is not Velmora.Game.Cards.Spells.SpellSo) RecordStatsBeforePlacement();
-            var noted = Velmora.Game.App.AchievementChecks.Note(this, card);
+            var noted = new CardLanding(!MultiplayerEnemyArea && card is Velmora.Game.Cards.Spells.SpellSo { ShowAsTome: true } && IsPlacedOfType<Velmora.Game.Entities.Troops.Golem>(),
+                !KingdomSeams.PlacedFirstCard);
             placed = SetCard(card);
             if (!placed) m_StatsBeforePlacement = null;
             if (!placed)
@@ -206,14 +207,16 @@ public partial class KingdomArea
             if (!KingdomSeams.PlacedFirstCard)
             {
                 KingdomSeams.PlacedFirstCard = true;
-                hand.SpawnStarters();
+                Velmora.Game.Run.RunSession.Current.Events.RaiseStartersDue();
             }
             else if (card.CountAsMove)
             {
                 KingdomSeams.PlacedCard();
                 if (Data != null && Data.WaitingToBegin) Velmora.Game.Run.RunSession.Current.Events.RaiseMovesSpent();
             }
-            Velmora.Game.App.AchievementChecks.Placed(this, used, noted);
+            // The rainbow king's cards feed his reactors' rays.
+            if (!MultiplayerEnemyArea && used.Owner == CardOwnership.JackOfRainbow && Data != null) Data.JackOfRainbowCardsUsed++;
+            KingdomAreaManager.Current.Events.RaiseCardLanded(this, used, noted);
             // A tome laid from the hand counts as one thrown into the pit does.
             if (used is Velmora.Game.Cards.Spells.SpellSo { ShowAsTome: true } tome) tome.CheckAchievement_DesperateMeasures();
             return true;
@@ -223,7 +226,7 @@ public partial class KingdomArea
             ClearColor();
             try { OnPostPlaceEvent?.Invoke(this, used, placed && !wasPlaced); }
             catch (Exception e) { Log.Exception(e, "KingdomArea.OnPostPlaceEvent"); }
-            Velmora.Game.App.AchievementChecks.NothingLeftToDo();
+            KingdomAreaManager.Current.Events.RaiseDropEnded();
         }
     }
 
@@ -275,7 +278,7 @@ public partial class KingdomArea
             copy.CardPower = 1;
             ApplyArcanePinnacle();
             PlacedSinceYearBegan = true;
-            Velmora.Game.App.AchievementChecks.FirstEntities(this);
+            KingdomAreaManager.Current.Events.RaiseFirstEntitiesRaised(this);
             return true;
         }
         if (!Placed.Equals(card)) return false;
@@ -294,7 +297,7 @@ public partial class KingdomArea
         if (h <= 0 || a <= 0) return;
         AddBoost(new Boost(hp: Velmora.Game.Cards.Decrees.Catalogue.ArcanePinnacle.TARGET_HP / h,
             damage: Velmora.Game.Cards.Decrees.Catalogue.ArcanePinnacle.FLAT_DAMAGE / a + 1), true, 0, false);
-        Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink("Policy_ArcanePinnacle");
+        Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_ArcanePinnacle");
     }
 
     /// <summary>The effects of a first card on an empty plot (decree and perk hooks come with those systems).</summary>
@@ -322,7 +325,7 @@ public partial class KingdomArea
             double m = 1 + policy.CATCH_UP_STACKS * (double)Velmora.Game.Cards.Decrees.Catalogue.CatchUp.STATS_PERCENT / 100;
             double c = (Placed ?? card).GetCriticalChance();
             AddBoost(new Boost(hp: m, damage: m, atkSpeed: m, walkSpeed: m, critChance: c * m - c + 1), true, 0, false);
-            Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink("Policy_CatchUp");
+            Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_CatchUp");
         }
         Velmora.Game.Perks.Kinds.Blighted.TriggerEffect(this, card);
         Velmora.Game.Perks.Kinds.Trashy.TriggerEffect(this, card);
@@ -337,7 +340,7 @@ public partial class KingdomArea
         int gold = PolicyVariables.GetInstance(false).GOLD_PER_NOTHING_CARD_PLACED;
         if (gold <= 0) return;
         Data?.ModifyCurrencyBy(gold);
-        Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink("Policy_Nativism");
+        Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Nativism");
     }
 }
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Kingdom;
 
+using Velmora.Engine.Content;
 using System.Collections;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
@@ -12,7 +13,7 @@ using Velmora.Game.Run.Seams;
 /// <summary>The first entity's stats as a plot froze them at a year's begin.</summary>
 public sealed class PlotStatsSnapshot
 {
-    public double MaxHP, Strength, WalkSpeed, AttackSpeed, SecondaryAttackSpeed, CritChance, CritMultiplier = 1;
+    [Range(0, 100)] public double MaxHP, Strength, WalkSpeed, AttackSpeed, SecondaryAttackSpeed, CritChance, CritMultiplier = 1;
 
     public static PlotStatsSnapshot Capture(IEntityStats stats) => stats == null ? new PlotStatsSnapshot() : new PlotStatsSnapshot
     {
@@ -59,7 +60,7 @@ public partial class KingdomArea
         var e = GetFirstAlive();
         if (e != null) m_WaveBeginStatsSnapshot = PlotStatsSnapshot.Capture(e.Stats);
         else if (!HasPlaced) m_WaveBeginStatsSnapshot = null;
-        Velmora.Game.App.AchievementChecks.YearBegan(this);
+        KingdomAreaManager.Current.Events.RaisePlotYearBegan(this);
         ResetDamage();
         StartCoroutine(FadeGround(0.1f, -0.03f));
     }

@@ -47,14 +47,14 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
     public KingdomAreaManager manager;
     /// <summary>The board this plot belongs to (its kingdom's; the scene's until a kingdom has taken it in).</summary>
     public KingdomBoard Board => manager != null ? manager.Board : KingdomAreaManager.Current;
-    public double TotalDamage;
+    [Range(0, 100)] public double TotalDamage;
     private bool m_IsMouseOver, m_InMiddleOfWave;
     private bool m_AddTroopsIncrementedSpawningAllies;
     private int _inPlotCount;
     public Action OnMouseOver = () => { }, OnMouseExit = () => { }, OnMouseDown = () => { };
     public bool ForcePopup;
     private bool _goingToPlace;
-    public int Rows = 3, Cols = 3;
+    [Range(0, 100)] public int Rows = 3, Cols = 3;
     public CardSo Placed;
     public List<IPlotUnit> InPlot = new();
     private Boost _areaBoost = Boost.CreateDefault();
@@ -269,7 +269,7 @@ public partial class KingdomArea : Component, ICardPlot, IPlotEntities
         if (_showingPrice) ShowTerrainPrice(false);
         ConstructionPit.Instance?.UnlockedArea(this);
         if (treasureChest != null) treasureChest.KingdomArea_Unlock();
-        Velmora.Game.App.AchievementChecks.PlotBought(this);
+        KingdomAreaManager.Current.Events.RaisePlotBought(this);
     }
 
     public void Lock()
@@ -318,6 +318,6 @@ public sealed class TerrainSystemV2OpacityVariables
     public float UnlockedOpacity = 1f;
     public float CantPlaceOpacity = 0.7f;
     public float UnlockedOpacityOnConstructionMode = 1f;
-    public float LockedOpacity = 0f;
+    [Range(0, 1)] public float LockedOpacity = 0f;
     public float LockedOpacityOnConstructionMode = 0.5f;
 }

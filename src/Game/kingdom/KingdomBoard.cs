@@ -28,6 +28,21 @@ public sealed class KingdomBoard
     private Vector4 m_AlliedSectionBounds;
     private KingdomArea[] m_SectionBoundsAreas;
 
+    /// <summary>What happens on this board, for the layers above it.</summary>
+    public BoardEvents Events { get; } = new();
+
+    private readonly Dictionary<Type, object> m_Parts = new();
+
+    /// <summary>
+    /// The board's own instance of <typeparamref name="T"/>, made on first use: a listener keeps what lives for one
+    /// board here (and so loses it with the board) without a static field.
+    /// </summary>
+    public T Part<T>() where T : class, new()
+    {
+        if (!m_Parts.TryGetValue(typeof(T), out var part)) m_Parts[typeof(T)] = part = new T();
+        return (T)part;
+    }
+
     public IReadOnlyList<KingdomArea> Areas => areas ?? Array.Empty<KingdomArea>();
     public IReadOnlyList<KingdomArea> MultiplayerEnemyAreas => multiplayerEnemyAreas ?? Array.Empty<KingdomArea>();
     public bool LevelingUpTerrains => _levelUpRequests.Count > 0;

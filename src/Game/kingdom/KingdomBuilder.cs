@@ -82,20 +82,20 @@ public static class KingdomBuilder
     /// <summary>Adds the kingdom to the battle scene's builders (once).</summary>
     public static void RegisterWithBattleScene()
     {
-        Action<LoadedScene> build = BuildForBattleScene;
+        Action<BattleScene> build = BuildForBattleScene;
         if (!GameplayScene.Builders.Contains(build)) GameplayScene.Builders.Add(build);
     }
 
     /// <summary>The battle scene's kingdom for the open run, in the player king's colours.</summary>
-    public static void BuildForBattleScene(LoadedScene scene)
+    public static void BuildForBattleScene(BattleScene scene)
     {
-        if (Wave.Data == null) return;
-        Build(null, RunSession.Current.PlayerKing?.Scriptable, Wave.Data.IsMultiplayer);
+        var run = scene.Run;
+        if (run.Data == null) return;
+        scene.Kingdom = Build(null, run.PlayerKing?.Scriptable, run.Data.IsMultiplayer);
     }
 
     public static BuiltKingdom Build(KingdomLayoutSo layout = null, KingSo king = null, bool ranked = false)
     {
-        Velmora.Game.App.AchievementChecks.NewBoard();
         layout ??= KingdomLayoutSo.LoadOrDefault();
         king ??= RunSession.Current.PlayerKing?.Scriptable;
         var built = new BuiltKingdom { Layout = layout };

@@ -32,7 +32,7 @@ public class KingdomLayoutSo : ScriptableObject
     /// <summary>Where the attacking army forms up, and the rectangle it spawns into.</summary>
     public Vector2 EnemyFormationPoint = new(3.5f, 0f);
     public Vector2 EnemySpawnMin = new(8f, -3.5f), EnemySpawnMax = new(10f, 3.5f);
-    public float LockedOpacity = 0.25f;
+    [Range(0, 1)] public float LockedOpacity = 0.25f;
 
     public bool IsUnlockedAtStart(int x, int y)
     {

@@ -12,8 +12,6 @@ public interface IKingdomHand
     /// <summary>The hand's destroy mode is on (a press on a plot clears it).</summary>
     bool IsDestroying { get; }
     void Remove(CardSo card);
-    void SpawnStarters();
-    void Hide();
     /// <summary>Puts copies of a card into the hand; stops at the first copy the hand refuses.</summary>
     void Create(CardSo card, int count);
     /// <summary>Puts one copy of a card into the hand; false when refused (a full hand pays the pit's gold instead).</summary>
@@ -83,8 +81,8 @@ public sealed class SimpleKingdomHand : IKingdomHand
         if (ReferenceEquals(SelectedCard, card)) EndDrag();
     }
 
+    /// <summary>Counts the opening deals it was asked for (whoever drives it wires it to the run's <c>StartersDue</c>).</summary>
     public void SpawnStarters() => StartersSpawned++;
-    public void Hide() { }
 
     /// <summary>The most cards the hand holds; a card past it is refused and pays the pit's gold, as the game's hand does.</summary>
     public int Limit = int.MaxValue;

@@ -268,12 +268,7 @@ public sealed class PlayerBase : Component, IDrawable
         s_BaseStalemateShown = true;
         foreach (var target in new[] { t, other._target })
             if (target.PlayData != null) target.PlayData.receivedDamageMultiplier = BaseTargetStalemateMultiplier;
-        var banner = GameplayUI.Stalemate;
-        if (banner != null)
-        {
-            banner.Show();
-            banner.SetStalemateText(LocalizationManager.GetTranslation(BASE_STALEMATE_TERM) ?? BASE_STALEMATE_TERM);
-        }
+        RunSession.Current.Events.RaiseBaseStalemateBegan();
     }
 
     /// <summary>A new battle: the base stalemate may be shown again.</summary>

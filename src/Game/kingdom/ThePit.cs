@@ -134,7 +134,7 @@ public sealed class ThePit : Component, IDrawable
             thrown.CheckAchievement_DesperateMeasures();
         }
         int activations = Repurpose.GetPitEffectActivations(card);
-        if (activations > 1) Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink(Repurpose.DECREE_ID);
+        if (activations > 1) Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed(Repurpose.DECREE_ID);
         var data = Wave.Data;
         data?.ModifyCurrencyBy(Price(card, activations, CoinsMultiplier));
         for (int i = 0; i < activations; i++)
@@ -144,7 +144,7 @@ public sealed class ThePit : Component, IDrawable
         }
         hand.Remove(card);
         data?.CardsThrownIntoPit.Add(card.Name.Replace("(Clone)", "", StringComparison.Ordinal));
-        if (card is ChaosOblation) Velmora.Game.App.AchievementChecks.ChaosOblationDiscarded();
+        KingdomAreaManager.Current.Events.RaiseThrownIntoPit(card);
         DealDecreeCards(hand, card, activations);
         RunSession.Current.Events.RaiseCardDiscarded(card);
         KingdomSeams.PlacedCard();
@@ -152,7 +152,7 @@ public sealed class ThePit : Component, IDrawable
         {
             data.PitDestroyedCards = (int)Math.Min((long)data.PitDestroyedCards + activations, int.MaxValue);
             if (data.PitDestroyedCards >= KingOfRecyclingCards) GameplayDataSeams.UnlockAchievement((int)Velmora.Game.UI.Menus.AchievementId.KingOfRecycling);
-            Velmora.Game.App.AchievementChecks.DiscardedBeforeYear();
+            KingdomAreaManager.Current.Events.RaisePitDiscardCounted();
             if (data.WaitingToBegin) RunSession.Current.Events.RaiseMovesSpent();
         }
         UISound.Play("Pit_ThrowCard");
@@ -169,14 +169,14 @@ public sealed class ThePit : Component, IDrawable
         var policy = Velmora.Game.Cards.Decrees.PolicyVariables.GetInstance(false);
         if (policy.WISHING_WELL_STACKS >= 1)
         {
-            Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink("Policy_WishingWell");
+            Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_WishingWell");
             policy.WISHING_WELL_STACKS--;
             for (int i = 0; i < activations; i++) hand.Create(card, WishingWell.CARD_COPIES);
         }
         var sacrifice = Velmora.Game.Run.Kings.GameEntitiesSO.Current?["Sacrifice"];
         if (policy.DEATH_POOL_STACKS >= 1 && sacrifice != null && !string.Equals(card._itemName, sacrifice._itemName, StringComparison.Ordinal))
         {
-            Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink("Policy_DeathPool");
+            Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_DeathPool");
             for (int i = 0; i < activations; i++) hand.Create(sacrifice, policy.DEATH_POOL_STACKS);
         }
     }

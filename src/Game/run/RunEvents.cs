@@ -26,12 +26,39 @@ public sealed class RunEvents
     public event Action<bool> PlotPopupChanged;
     /// <summary>A counted move spent the year's last turn: the year waits to begin and the hand has nothing to do.</summary>
     public event Action MovesSpent;
+    /// <summary>The player's side has no troop left on the field this battle.</summary>
+    public event Action AlliesWiped;
+    /// <summary>A year was completed (won or lost), before its gold and the screens between years.</summary>
+    public event Action<bool> YearEnded;
+    /// <summary>The player lost lives (how many).</summary>
+    public event Action<int> LifeLost;
+    /// <summary>The run's first card (the castle) is down: the opening hand is due.</summary>
+    public event Action StartersDue;
+    /// <summary>The construction pit opened construction mode: the hand steps aside until the buying is done.</summary>
+    public event Action ConstructionModeOpened;
+    /// <summary>The player's castle fired a shot.</summary>
+    public event Action CastleShot;
+    /// <summary>A troop joined the player's side for show only (it counts for nothing): the battle bar lists it.</summary>
+    public event Action<Velmora.Game.Entities.Troops.Troop> DisplayOnlyAllyRaised;
+    /// <summary>Both bases stand exposed with no army left: the stalemate banner names it.</summary>
+    public event Action BaseStalemateBegan;
+    /// <summary>An owned decree (or item) just acted: its showcase entry blinks, named by its id.</summary>
+    public event Action<string> DecreeActed;
 
     public void RaisePhaseChanged(RunPhase phase) => Raise(PhaseChanged, phase, nameof(PhaseChanged));
     public void RaiseCombatStarted() => Raise(CombatStarted, nameof(CombatStarted));
     public void RaiseCardDiscarded(CardSo card) => Raise(CardDiscarded, card, nameof(CardDiscarded));
     public void RaisePlotPopupChanged(bool open) => Raise(PlotPopupChanged, open, nameof(PlotPopupChanged));
     public void RaiseMovesSpent() => Raise(MovesSpent, nameof(MovesSpent));
+    public void RaiseAlliesWiped() => Raise(AlliesWiped, nameof(AlliesWiped));
+    public void RaiseYearEnded(bool won) => Raise(YearEnded, won, nameof(YearEnded));
+    public void RaiseLifeLost(int lives) => Raise(LifeLost, lives, nameof(LifeLost));
+    public void RaiseStartersDue() => Raise(StartersDue, nameof(StartersDue));
+    public void RaiseConstructionModeOpened() => Raise(ConstructionModeOpened, nameof(ConstructionModeOpened));
+    public void RaiseCastleShot() => Raise(CastleShot, nameof(CastleShot));
+    public void RaiseDisplayOnlyAllyRaised(Velmora.Game.Entities.Troops.Troop troop) => Raise(DisplayOnlyAllyRaised, troop, nameof(DisplayOnlyAllyRaised));
+    public void RaiseBaseStalemateBegan() => Raise(BaseStalemateBegan, nameof(BaseStalemateBegan));
+    public void RaiseDecreeActed(string id) => Raise(DecreeActed, id, nameof(DecreeActed));
 
     public void RaiseCardPlaced(ICardPlot plot, CardSo card)
     {

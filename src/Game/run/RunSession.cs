@@ -83,6 +83,8 @@ public sealed class RunSession
     public WaveEffectProcessor Processor;
     public EntityUpdateManager EntityUpdateManager;
     public bool OnGameplay;
+    /// <summary>A seeded start (tests, the full-run driver, the command line's seed) plays this run without the first-run lessons.</summary>
+    public bool LessonsLeftOut;
     public WaveProperties CurrentWaveProperties;
     public KingAffection PlayerKing, WaveKing, LastWaveKing;
     public DeckSo PlayerDeck;
@@ -102,6 +104,8 @@ public sealed class RunSession
     public bool YearStarting, ProcessingEndEffects, BaseReachedThisYear;
     /// <summary>Passes of the screens between years; the day's turn and the trash are done once per pass.</summary>
     public int ScreenPass, TurnedPass = -1, TrashPass = -1;
+    /// <summary>A continued run's hand already holds the saved year's trash: the travel to that year deals none.</summary>
+    public bool RestoredHandHoldsTrash;
     public int GoToNextWaveBlocks;
     public float WaveStartTime, WaveBeginTimer = -1;
     /// <summary>The base delay of the current effect sequence (<c>WaveEffectProcessor.EFFECT_DURATION</c>).</summary>
@@ -137,7 +141,6 @@ public sealed class RunSession
     public Action<Troop> OnPlayerBaseReached = _ => { };
     public Func<bool, IEntityPlot> GetCastlePlot = _ => null;
     public Func<System.Numerics.Vector3, bool> InsideAlliedSection = _ => false;
-    public Action BlinkVignette = () => { }, HideVignette = () => { };
     public Func<System.Collections.IEnumerator> BattleMusic = () => null;
     public Func<int> HandCardCount = () => 0;
     /// <summary>The construction pit is single-shot or has free buys left.</summary>

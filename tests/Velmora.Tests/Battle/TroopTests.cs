@@ -354,6 +354,8 @@ public sealed class TroopTests : EngineTest
         bool opponent, bool unlocked)
     {
         BattleKit.OpenBattle();
+        // The achievements hear the board the troops fight for, as the battle scene wires them.
+        Velmora.Game.App.AchievementChecks.Watch(Velmora.Game.Kingdom.KingdomAreaManager.Current.Events);
         var got = new List<Velmora.Game.UI.Menus.AchievementId>();
         Velmora.Game.UI.Menus.MobileAchievementsManager.Unlocked += got.Add;
         try

@@ -69,7 +69,11 @@ public class GameConsoleTests : EngineTest
         Assert.Equal("Help", help[0]);
         Assert.Equal("- Available Commands: " + GameConsole.Commands.Count, help[1]);
         var sections = help.Where(l => !l.StartsWith("-", StringComparison.Ordinal) && !l.StartsWith(" ", StringComparison.Ordinal)).Skip(1).ToList();
-        Assert.Equal(new[] { "Console (4)", "Debug and Scene (15)", "Save and Snapshot (6)", "Progression and Unlocks (1)", "Economy (4)", "Combat and Units (5)", "Cheats and Toggles (14)" }, sections);
+        Assert.Equal(new[]
+        {
+            "Console (4)", "Debug and Scene (15)", "Save and Snapshot (7)", "Progression and Unlocks (16)", "Economy (4)", "Areas and Plots (8)",
+            "Cards and Policies (13)", "Combat and Units (22)", "Kings and Diplomacy (11)", "Cheats and Toggles (14)", "Multiplayer (14)",
+        }, sections);
         int console4 = Array.IndexOf(help, "Console (4)");
         Assert.Equal(new[] { "    - Clear", "    - ExecBuffer {times}", "    - Exit", "    - Help" }, help.Skip(console4 + 1).Take(4));
     }

@@ -32,6 +32,7 @@ public abstract class KingdomFixture : EngineTest
         Data = new GameplayData(Options, ScriptableObject.CreateInstance<DifficultyLevelSO>(), false);
         Wave.Data = Data;
         KingdomSeams.Hand = Hand;
+        RunSession.Current.Events.StartersDue += Hand.SpawnStarters;
     }
 
     /// <summary>A layout of the given size with the castle at (1;1) and every plot bought unless listed as locked.</summary>
@@ -54,6 +55,7 @@ public abstract class KingdomFixture : EngineTest
     protected BuiltKingdom Build(KingdomLayoutSo layout = null)
     {
         Kingdom = KingdomBuilder.Build(layout ?? Layout());
+        Velmora.Game.App.AchievementChecks.Watch(Kingdom.Manager.Board.Events);
         Host.Step();
         return Kingdom;
     }

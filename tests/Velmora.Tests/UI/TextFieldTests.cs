@@ -174,4 +174,24 @@ public class TextFieldTests : UITest
         Press(TextField.KeyBackspace);
         Assert.Equal("ab", f.Text);
     }
+
+    [Fact]
+    public void A_masked_field_edits_as_usual_but_shows_stars_and_gives_the_clipboard_nothing()
+    {
+        var f = Field();
+        f.Masked = true;
+        Focus(f);
+        Type("s3cr😀t");
+        Assert.Equal("s3cr😀t", f.Text);
+        Assert.Equal("******", TextFieldText.Mask(f.Text)); // one star a character, the pair included
+        Clipboard.Text = "before";
+        Chord(Ctrl, TextField.KeyA);
+        Chord(Ctrl, TextField.KeyC);
+        Chord(Ctrl, TextField.KeyX);
+        Assert.Equal("before", Clipboard.Text);
+        Assert.Equal("s3cr😀t", f.Text);
+        f.Masked = false;
+        Chord(Ctrl, TextField.KeyC);
+        Assert.Equal("s3cr😀t", Clipboard.Text);
+    }
 }

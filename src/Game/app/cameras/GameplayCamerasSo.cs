@@ -11,7 +11,7 @@ public sealed class AuthoredView
     /// <summary>World point at the centre of the screen.</summary>
     public Vector2 Position;
     /// <summary>Half the visible world height.</summary>
-    public float Size = 6.2f;
+    [Range(0, 1000)] public float Size = 6.2f;
 }
 
 /// <summary>

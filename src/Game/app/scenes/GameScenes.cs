@@ -35,7 +35,7 @@ public static class GameScenes
     };
 
     /// <summary>Scenes whose screens are still to come: each shows its name on a plain background.</summary>
-    public static readonly string[] Placeholders = { MultiplayerHub };
+    public static readonly string[] Placeholders = Array.Empty<string>();
 
     public static void Register()
     {
@@ -47,6 +47,7 @@ public static class GameScenes
         SceneManager.Register(ChallengesMap, () => new DelegateScene(Velmora.Game.Challenges.Map.ChallengeMapScene.Build));
         MenuScenes.Register();
         AfterGameScene.Register();
+        Velmora.Game.UI.Hub.MultiplayerHubScene.Register();
         foreach (var name in Placeholders)
         {
             var sceneName = name;

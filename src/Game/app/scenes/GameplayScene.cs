@@ -46,13 +46,20 @@ public static class GameplayScene
     }
 
     /// <summary>What the other parts of the battle scene add to it (the kingdom, the interface); run in order.</summary>
-    public static readonly List<Action<LoadedScene>> Builders = new();
+    public static readonly List<Action<BattleScene>> Builders = new();
 
+    /// <summary>
+    /// The battle scene's composition root: it takes the run in play once, makes the year driver for it, runs the
+    /// builders with the scene's parts (<see cref="BattleScene"/>) and wires what the parts tell each other.
+    /// </summary>
     public static void Build(LoadedScene scene)
     {
+        var run = RunSession.Current;
         var root = new GameObject("Wave");
         root.SetActive(false);
         var wave = root.AddComponent<Wave>();
+        wave.Init(run);
+        var parts = new BattleScene(scene, run, wave);
         wave._rightSpawn = Point("RightSpawn", root.Transform, RightSpawn);
         wave._leftSpawn = Point("LeftSpawn", root.Transform, LeftSpawn);
         wave._rightEnemyFormation = Point("RightEnemyFormation", root.Transform, RightEnemyFormation);
@@ -60,7 +67,7 @@ public static class GameplayScene
         wave._leftAllyFormation = Point("LeftAllyFormation", root.Transform, -RightAllyFormation);
         wave._leftEnemyFormation = Point("LeftEnemyFormation", root.Transform, -RightEnemyFormation);
         root.SetActive(true);
-        if (Wave.Data == null) return;
+        if (run.Data == null) return;
 
         WireCameras();
         GameplayCameraRig.Build(Velmora.Engine.Content.Resources.Load<GameplayCamerasSo>(GameplayCamerasSo.ResourcePathName), FieldCentre, FieldHalfHeight);
@@ -75,13 +82,15 @@ public static class GameplayScene
         lives.AddComponent<PlayerLife>();
         foreach (var build in Builders.ToArray())
         {
-            try { build(scene); }
+            try { build(parts); }
             catch (Exception e) { Log.Exception(e, "GameplayScene"); }
         }
-        var kingdom = KingdomBuilder.Current;
+        var kingdom = parts.Kingdom;
         if (kingdom != null && EngineObject.IsAlive(kingdom.Root) && kingdom.Root.Scene == scene)
         {
             Kingdom = kingdom;
+            // The achievements hear this board's events (an opponent's board beside it has its own).
+            AchievementChecks.Watch(kingdom.Manager?.Board.Events);
             KingdomSeams.RecordAction = (type, at, card) => GameplayManager.SaveAfterAction(new GameplayAction(type switch
             {
                 PlotActionType.UnlockTerrain => ActionType.UnlockTerrain,
@@ -191,7 +200,7 @@ public static class GameplayScene
             : Wave.StartNewGame(king.Name, difficulty, GameScenes.Gameplay, seed: seed, instaLoad: true);
         if (enemies.Length > 0)
         {
-            Velmora.Game.UI.Run.GameplayUI_Tutorial.LeftOutRun = tutorial ? null : RunSession.Current;
+            RunSession.Current.LessonsLeftOut = !tutorial;
             Velmora.Game.UI.Menus.Kingselection.RunStarter.RaiseRunStarted("classic");
             return true;
         }

@@ -80,7 +80,7 @@ public static class BuildingFeedback
     /// <summary>Blinks the owned decree of this term in the battle scene's column (nothing when not owned).</summary>
     public static void BlinkDecree(string itemNameString)
     {
-        try { Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink(itemNameString); }
+        try { Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed(itemNameString); }
         catch (Exception e) { Log.Exception(e, "[Buildings] decree blink " + itemNameString); }
     }
 

@@ -105,7 +105,7 @@ public abstract class CastleBase : Building
         float chance = Policy.CASTLE_INSTAKILL_CHANCE;
         LastAttackTime = Time.GameTime;
         Attack(new Vector2(aimPoint.X, aimPoint.Y), r < chance ? double.PositiveInfinity : damage, isCritical);
-        if (!IsMultiplayerEnemy) Velmora.Game.UI.Run.GameplayUI_Tutorial.CastleShot();
+        if (!IsMultiplayerEnemy) Velmora.Game.Run.RunSession.Current.Events.RaiseCastleShot();
     }
 
     /// <summary>The instant-kill draw, from the shared generator in [0, 1].</summary>

@@ -328,7 +328,7 @@ public sealed class Orchard : Building
             r.Target = t;
             r.HoldUntil = now + (float)GetStunDuration(0);
             t.ImmobilizedByOrchard = true;
-            Velmora.Game.App.AchievementChecks.PlanABAndC(t, IsMultiplayerEnemy);
+            Velmora.Game.Kingdom.KingdomAreaManager.Current.Events.RaiseAfflicted(t, IsMultiplayerEnemy);
             LastAttackTime = now;
         }
     }

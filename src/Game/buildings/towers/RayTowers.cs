@@ -290,7 +290,7 @@ public sealed class Reactor : Building
             var troop = Troop.SpawnInBattle(card.Name, CardLevel, Area, IsEnemy, ignored, true, null, p);
             if (troop == null) continue;
             SpawnedTroops++;
-            if (ignored) Velmora.Game.UI.Run.GameplayUI.BattleBar?.RegisterDisplayOnlyAlliedTroop(troop);
+            if (ignored) Velmora.Game.Run.RunSession.Current.Events.RaiseDisplayOnlyAllyRaised(troop);
             troop.RegisterOnDisposeCallback(() => SpawnedTroops = Math.Max(0, SpawnedTroops - 1));
             troop.SetColorOverride(Color.white);
             TowerHits.StandAt(troop, p);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Spells;
 
+using Velmora.Engine.Content;
 using System.Globalization;
 using Velmora.Game.App;
 using Velmora.Game.Cards.Decrees;
@@ -17,8 +18,8 @@ using static Velmora.Game.Cards.Spells.SpellRules;
 /// <summary>Raises damage by a flat amount or a percentage, whichever is larger.</summary>
 public class Swords : SpellSo
 {
-    public float _damageMultiplier = 1.15f;
-    public float _minFlatBoost = 2;
+    [Range(0, 100)] public float _damageMultiplier = 1.15f;
+    [Range(0, 100)] public float _minFlatBoost = 2;
 
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && !HoldsAny(area, "WallMaker", "Defender") && (area.IsTroop || area.IsCastle || ReceivesBoosts(area) || area.Holds("Amplifier"));
@@ -51,8 +52,8 @@ public class Swords : SpellSo
 /// <summary>Raises health by a flat amount or a percentage, whichever is larger.</summary>
 public class Shields : SpellSo
 {
-    public float _hpMultiplier = 1.15f;
-    public float _minFlatBoost = 2;
+    [Range(0, 100)] public float _hpMultiplier = 1.15f;
+    [Range(0, 100)] public float _minFlatBoost = 2;
 
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && (HoldsAny(area, "WallMaker", "Amplifier", "Cemetery", "DemonsAltar", "Mangler")
@@ -88,7 +89,7 @@ public class Shields : SpellSo
 /// <summary>Raises walking speed.</summary>
 public class Haste : SpellSo
 {
-    public float _speedMultiplier = 1.15f;
+    [Range(0, 100)] public float _speedMultiplier = 1.15f;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || HoldsAny(area, "FlameTower", "Mothership", "Amplifier"));
 
@@ -114,7 +115,7 @@ public class Haste : SpellSo
 /// <summary>Boosts every plot of the kingdom holding the same card.</summary>
 public class Osmosis : SpellSo
 {
-    public float boost = 0.1f;
+    [Range(0, 100)] public float boost = 0.1f;
 
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && (area.Placed is not BuildSo || area.Placed is BuildSo { recieveBoosts: true } || area.Placed is BuildSo { Offensive: true });
@@ -153,7 +154,7 @@ public class Osmosis : SpellSo
 /// <summary>Grows stronger for every year it waits in the hand.</summary>
 public class Accumulator : SpellSo
 {
-    public float m_BonusPerYear = 0.09f;
+    [Range(0, 100)] public float m_BonusPerYear = 0.09f;
     [NonSerialized] public int YearsHeld;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || area.IsCastle || ReceivesBoosts(area) || area.Holds("Amplifier"));
@@ -239,8 +240,8 @@ public abstract class TradeSpell : SpellSo
 /// <summary>Much more damage for less health.</summary>
 public class Aggression : TradeSpell
 {
-    public float damageMultiplier = 3;
-    public float hpDivisor = 3;
+    [Range(0, 100)] public float damageMultiplier = 3;
+    [Range(0, 100)] public float hpDivisor = 3;
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target) => Trade(source, target, 1 / hpDivisor, damageMultiplier);
 }
@@ -248,8 +249,8 @@ public class Aggression : TradeSpell
 /// <summary>Much more health for less damage.</summary>
 public class Suppression : TradeSpell
 {
-    public float hpMultiplier = 3;
-    public float damageDivisor = 3;
+    [Range(0, 100)] public float hpMultiplier = 3;
+    [Range(0, 100)] public float damageDivisor = 3;
 
     public override SpellAreaEffect GetBoost(KingdomArea source, KingdomArea target) => Trade(source, target, hpMultiplier, 1 / damageDivisor);
 }
@@ -283,10 +284,10 @@ public class Gigantify : SpellSo
     public const string BIG_GUY_APPLICATION_COUNT_KEY = "BigGuyApplicationCount";
     public const int BigGuyAchievement = 72;
 
-    public float sizeMultiplier = 1.4f;
-    public float hpMultiplier = 2;
-    public float damageMultiplier = 2;
-    public float walkSpeedMultiplier = 0.9f;
+    [Range(0, 100)] public float sizeMultiplier = 1.4f;
+    [Range(0, 100)] public float hpMultiplier = 2;
+    [Range(0, 100)] public float damageMultiplier = 2;
+    [Range(0, 100)] public float walkSpeedMultiplier = 0.9f;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && area.IsTroop;
 
@@ -333,7 +334,7 @@ public class Gigantify : SpellSo
 /// <summary>Multiplies the damage of each troop's first hit.</summary>
 public class Precision : SpellSo
 {
-    public double m_FlatMultiplierBoost = 1.0;
+    [Range(0, 100)] public double m_FlatMultiplierBoost = 1.0;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || MagicBricksBuilding(area));
 
@@ -361,7 +362,7 @@ public class Precision : SpellSo
 /// <summary>The troops heal by a share of the damage they deal.</summary>
 public class Vampirism : SpellSo
 {
-    public float _boost = 0.25f;
+    [Range(0, 100)] public float _boost = 0.25f;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && area.IsTroop;
 
@@ -383,7 +384,7 @@ public class Vampirism : SpellSo
 /// <summary>A large flat amount of health.</summary>
 public class ChaosShields : SpellSo
 {
-    public float flatHpBoost = 999;
+    [Range(0, 10000)] public float flatHpBoost = 999;
 
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && (HoldsAny(area, "WallMaker", "Amplifier", "Cemetery", "DemonsAltar")
@@ -405,7 +406,7 @@ public class ChaosShields : SpellSo
 /// <summary>A large flat amount of damage.</summary>
 public class ChaosSwords : SpellSo
 {
-    public float flatDamageBoost = 333;
+    [Range(0, 10000)] public float flatDamageBoost = 333;
 
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && !HoldsAny(area, "WallMaker", "Defender") && (area.IsTroop || area.IsCastle || ReceivesBoosts(area) || area.Holds("Amplifier"));

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Spells;
 
+using Velmora.Engine.Content;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
@@ -65,7 +66,7 @@ public abstract class DestructionSpell : SpellSo
 /// <summary>Destroys the card for gold: so much per level (doubled on a Golem, doubled per pillage stack).</summary>
 public class Mortgage : DestructionSpell
 {
-    public int m_StartAmmount = 20;
+    [Range(0, 1000)] public int m_StartAmmount = 20;
 
     public long Gold(KingdomArea area)
     {
@@ -99,7 +100,7 @@ public class Mortgage : DestructionSpell
 /// <summary>Destroys the card for gold by the years played so far.</summary>
 public class ChaosMortgage : DestructionSpell
 {
-    public int goldPerCurrentYear = 9;
+    [Range(0, 100)] public int goldPerCurrentYear = 9;
 
     public long Gold()
     {
@@ -124,7 +125,7 @@ public class Offering : DestructionSpell
     public const string EFFECT_SFX_ID = "Offering";
     public const string EmptyPoolMessage = "No spells were added to the Offering Pool";
 
-    public int m_RandomSpellCards = 2;
+    [Range(0, 100)] public int m_RandomSpellCards = 2;
     public SpellSo[] m_SpellCards = Array.Empty<SpellSo>();
 
     public override void Apply(KingdomArea area)
@@ -157,7 +158,7 @@ public class Offering : DestructionSpell
 /// <summary>Destroys the card for cards of the chaos jack's deck, each once before any repeats.</summary>
 public class ChaosOffering : DestructionSpell
 {
-    public int chaosCardsToCreate = 3;
+    [Range(0, 100)] public int chaosCardsToCreate = 3;
 
     public override void Apply(KingdomArea area)
     {
@@ -174,7 +175,7 @@ public class ChaosOffering : DestructionSpell
 /// <summary>Destroys the card for level-1 copies of it.</summary>
 public class Extraction : DestructionSpell
 {
-    public int m_ReturnedCards = 5;
+    [Range(0, 100)] public int m_ReturnedCards = 5;
 
     public override bool CanPlace(KingdomArea area) => base.CanPlace(area) && (area.Placed is TroopSo || area.Placed is BuildSo);
 
@@ -205,7 +206,7 @@ public class Diffract : DestructionSpell
     public const string DESTROY_EFFECT_PREFAB_RESOURCE_ID = "Dust_Particles";
     public const string EFFECT_SFX_ID = "Diffract";
 
-    public int m_RandomRainbowCards = 2;
+    [Range(0, 100)] public int m_RandomRainbowCards = 2;
 
     public override void Apply(KingdomArea area)
     {
@@ -228,8 +229,8 @@ public class Earthworks : DestructionSpell
     public const string CONCABULATOR_NAME = "Concabulator", BROKEN_CONCABULATOR_NAME = "Concabulator_Broken";
     public const int ForScrapsAchievement = 40;
 
-    public int maxReturnedCards = 3;
-    public int brokenSourceMaxReturnedCards = 2;
+    [Range(0, 100)] public int maxReturnedCards = 3;
+    [Range(0, 100)] public int brokenSourceMaxReturnedCards = 2;
 
     public override List<KingdomArea> GetAffectedAreas(KingdomArea area) => PlotAndNeighbours(area, a => !a.Unlocked && !a.ForceLocked);
 
@@ -318,7 +319,7 @@ public class Overhaul : DestructionSpell
 {
     public const string EFFECT_SFX_ID = "Overhaul";
 
-    public int m_PlotsToLevelUp = 1;
+    [Range(0, 100)] public int m_PlotsToLevelUp = 1;
 
     protected virtual bool Qualifies(KingdomArea plot) => plot.HasPlaced && plot.Placed.CanEvolve;
     protected virtual long Plots(KingdomArea area) => (long)(PolicyVariables.Instance.PILLAGE_STACKS + ((long)m_PlotsToLevelUp + PolicyVariables.Instance.OVERHAUL_USES));

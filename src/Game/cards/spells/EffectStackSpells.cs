@@ -60,8 +60,8 @@ public abstract class PowerSpell : SpellSo
 /// <summary>In battle the entities attack faster every tick.</summary>
 public class Adrenaline : PowerSpell, IAdrenalineTuning
 {
-    [Required] public float effectTickDelaySeconds = 1.1f;
-    [Required] public float attackSpeedBoostPerStack = 0.008f;
+    [Required] [Range(0, 100)] public float effectTickDelaySeconds = 1.1f;
+    [Required] [Range(0, 100)] public float attackSpeedBoostPerStack = 0.008f;
     float IAdrenalineTuning.effectTickDelaySeconds => effectTickDelaySeconds;
     float IAdrenalineTuning.attackSpeedBoostPerStack => attackSpeedBoostPerStack;
 
@@ -74,8 +74,8 @@ public class Adrenaline : PowerSpell, IAdrenalineTuning
 /// <summary>A dying entity explodes for a share of its health.</summary>
 public class Carnage : PowerSpell, ICarnageTuning
 {
-    public int carnageStacks = 1;
-    [Required] public float explosionDamagePercentPerStack = 0.1f;
+    [Range(0, 100)] public int carnageStacks = 1;
+    [Required] [Range(0, 100)] public float explosionDamagePercentPerStack = 0.1f;
     float ICarnageTuning.explosionDamagePercentPerStack => explosionDamagePercentPerStack;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED);
@@ -88,10 +88,10 @@ public class Carnage : PowerSpell, ICarnageTuning
 /// <summary>An enemy killed by the entities bursts and burns those around it.</summary>
 public class Combustion : PowerSpell, ICombustionTuning
 {
-    public int combustionStacks = 1;
-    [Required] public float damagePercentPerStack = 0.2f;
-    [Required] public float baseRadius = 1;
-    [Required] public float radiusPerExtraStack = 0.1f;
+    [Range(0, 100)] public int combustionStacks = 1;
+    [Required] [Range(0, 100)] public float damagePercentPerStack = 0.2f;
+    [Required] [Range(0, 100)] public float baseRadius = 1;
+    [Required] [Range(0, 100)] public float radiusPerExtraStack = 0.1f;
     float ICombustionTuning.damagePercentPerStack => damagePercentPerStack;
     float ICombustionTuning.baseRadius => baseRadius;
     float ICombustionTuning.radiusPerExtraStack => radiusPerExtraStack;
@@ -105,9 +105,9 @@ public class Combustion : PowerSpell, ICombustionTuning
 /// <summary>Hits freeze: the target slows down and its attacks come later.</summary>
 public class Freeze : PowerSpell, IFreezeTuning
 {
-    [Required] public float firstFreezeAttackDelayMultiplier = 0.2f;
-    [Required] public float multipleFreezeAttackDelayMultiplier = 0.1f;
-    [Required] public float moveSpeedMultiplier = 0.1f;
+    [Required] [Range(0, 100)] public float firstFreezeAttackDelayMultiplier = 0.2f;
+    [Required] [Range(0, 100)] public float multipleFreezeAttackDelayMultiplier = 0.1f;
+    [Required] [Range(0, 100)] public float moveSpeedMultiplier = 0.1f;
     float IFreezeTuning.firstFreezeAttackDelayMultiplier => firstFreezeAttackDelayMultiplier;
     float IFreezeTuning.multipleFreezeAttackDelayMultiplier => multipleFreezeAttackDelayMultiplier;
     float IFreezeTuning.moveSpeedMultiplier => moveSpeedMultiplier;
@@ -125,7 +125,7 @@ public class Freeze : PowerSpell, IFreezeTuning
 /// <summary>Kills may pay a gold coin.</summary>
 public class MidasTouch : PowerSpell, IMidasTouchTuning
 {
-    [Required] public int goldChance = 2;
+    [Required] [Range(0, 100)] public int goldChance = 2;
     int IMidasTouchTuning.goldChance => goldChance;
 
     protected override void SetStacks(ref Boost boost) => boost.MidasTouchBoost = 1;
@@ -137,7 +137,7 @@ public class MidasTouch : PowerSpell, IMidasTouchTuning
 /// <summary>Every point absorbs one whole hit.</summary>
 public class SteelCoat : PowerSpell
 {
-    public uint m_SteelCoatStacks = 1;
+    [Range(0, 100)] public uint m_SteelCoatStacks = 1;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && (area.IsTroop || area.Holds("Reactor") && Policy(area).MAGIC_BRICKS_ENABLED);
     protected override void SetStacks(ref Boost boost) => boost.SteelCoatBoost = m_SteelCoatStacks;
@@ -146,7 +146,7 @@ public class SteelCoat : PowerSpell
 /// <summary>Hits poison: the target takes its poison stacks as damage every second.</summary>
 public class Venom : PowerSpell
 {
-    public int venomStacks = 1;
+    [Range(0, 100)] public int venomStacks = 1;
 
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && (MagicBricksBuilding(area) || area.Placed is not BuildSo && (!area.IsCastle || area.Holds("Warlord")));
@@ -160,8 +160,8 @@ public class Venom : PowerSpell
 /// <summary>In battle the entities heal a share of their health every tick.</summary>
 public class Reinforce : PowerSpell, IReinforceTuning
 {
-    [Required] public float effectTickDelaySeconds = 1;
-    [Required] public float healPercentagePerStack = 0.02f;
+    [Required] [Range(0, 100)] public float effectTickDelaySeconds = 1;
+    [Required] [Range(0, 100)] public float healPercentagePerStack = 0.02f;
     float IReinforceTuning.effectTickDelaySeconds => effectTickDelaySeconds;
 
     public override bool CanPlace(KingdomArea area)
@@ -178,10 +178,10 @@ public class Smite : PowerSpell
 {
     public const float THUNDER_WIDTH = 0.2f;
 
-    public int smiteStacks = 1;
-    [Required] public double damageMultiplier = 0.1;
-    [Required] public int playerSmiteRayCap = 9;
-    [Required] public int enemySmiteRayCap = 9;
+    [Range(0, 100)] public int smiteStacks = 1;
+    [Required] [Range(0, 100)] public double damageMultiplier = 0.1;
+    [Required] [Range(0, 100)] public int playerSmiteRayCap = 9;
+    [Required] [Range(0, 100)] public int enemySmiteRayCap = 9;
 
     private static Smite m_Smite;
     private static int m_SmiteFrame = -1, m_PlayerSmiteRays, m_EnemySmiteRays;
@@ -252,9 +252,9 @@ public class Smite : PowerSpell
 /// <summary>A thunder hit starts a chain of lightning jumping to the nearest enemies.</summary>
 public class Static : PowerSpell
 {
-    public int staticStacks = 1;
-    [Required] public double baseDamage = 9;
-    [Required] public double damagePerStackAboveChainCap = 1;
+    [Range(0, 100)] public int staticStacks = 1;
+    [Required] [Range(0, 100)] public double baseDamage = 9;
+    [Required] [Range(0, 100)] public double damagePerStackAboveChainCap = 1;
     [NonSerialized] public ulong m_StaticChainId;
 
     private static Static m_StaticCard;
@@ -355,7 +355,7 @@ public class Static : PowerSpell
 public class Surge : SpellSo
 {
     public const string ACTIVATION_ROUTINE_ID = "SurgeActivation";
-    public int m_EffectsPerStack = 9;
+    [Range(0, 100)] public int m_EffectsPerStack = 9;
 
     /// <summary>True while an activation runs (the pause shortcuts, construction and pad tooltips wait meanwhile).</summary>
     public static bool PlayingAnimation { get; private set; }

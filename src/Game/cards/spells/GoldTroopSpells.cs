@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Spells;
 
+using Velmora.Engine.Content;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Game.Cards.Decrees;
@@ -17,8 +18,8 @@ using static Velmora.Game.Cards.Spells.SpellRules;
 /// <summary>Spends gold for a multiplier on every main stat of the plot.</summary>
 public class OverInvest : SpellSo
 {
-    public float boostPerCoin = 0.005f;
-    public int goldToSpend = 30;
+    [Range(0, 100)] public float boostPerCoin = 0.005f;
+    [Range(0, 10000)] public int goldToSpend = 30;
 
     protected virtual float RunAddition => PolicyVariables.Instance.OVERINVEST_ADDITIONAL_BOOST_PERCENTAGE;
     protected virtual int PopupDigits => 0;
@@ -103,7 +104,7 @@ public abstract class ProcreateSpell : SpellSo
 /// <summary>Adds a fixed number of troops (doubled on a Golem).</summary>
 public class Procreate : ProcreateSpell
 {
-    public int troopsToAdd = 9;
+    [Range(0, 100)] public int troopsToAdd = 9;
 
     protected override float Troops(KingdomArea area) => G(area) * (float)troopsToAdd;
 
@@ -114,7 +115,7 @@ public class Procreate : ProcreateSpell
 /// <summary>Adds a share of the plot's troops, at least one (doubled on a Golem).</summary>
 public class ChaosProcreate : ProcreateSpell
 {
-    public float troopsToAddPercentage = 0.09f;
+    [Range(0, 100)] public float troopsToAddPercentage = 0.09f;
 
     protected override float Troops(KingdomArea area) => G(area) * MathF.Max(troopsToAddPercentage * area.GetTroopCount(), 1f);
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Spells;
 
+using Velmora.Engine.Content;
 using System.Globalization;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
@@ -19,7 +20,7 @@ using static Velmora.Game.Cards.Spells.SpellRules;
 /// <summary>Levels up the card on the plot while it can still evolve.</summary>
 public class Wildcard : SpellSo
 {
-    public int m_IncreaseLevels = 1;
+    [Range(0, 100)] public int m_IncreaseLevels = 1;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && area.Placed.CanEvolve;
 
@@ -45,7 +46,7 @@ public class Wildcard : SpellSo
 /// <summary>Levels up the card on the plot, even past its cap.</summary>
 public class ChaosWildcard : SpellSo
 {
-    public int increaseLevels = 1;
+    [Range(0, 100)] public int increaseLevels = 1;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced;
 
@@ -66,7 +67,7 @@ public class ChaosWildcard : SpellSo
 /// <summary>Gives the castle several levels.</summary>
 public class Patronage : SpellSo
 {
-    public int m_IncreaseLevels = 3;
+    [Range(0, 100)] public int m_IncreaseLevels = 3;
 
     public override bool CanPlace(KingdomArea area) => area.IsCastle;
 
@@ -91,7 +92,7 @@ public class Patronage : SpellSo
 public class XRay : SpellSo
 {
     public const int ItsSuperEffectiveAchievement = 77;
-    public int m_IncreaseLevels = 1;
+    [Range(0, 100)] public int m_IncreaseLevels = 1;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced;
 
@@ -139,7 +140,7 @@ public class XRay : SpellSo
 /// <summary>Destroys the card on the plot and levels up its neighbours.</summary>
 public class Sacrifice : SpellSo
 {
-    public int m_IncreaseLevels = 1;
+    [Range(0, 100)] public int m_IncreaseLevels = 1;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced && !area.IsCastle;
 
@@ -332,7 +333,7 @@ public class ChaosRegression : RegressionSpell
 /// <summary>Stays recorded on its plot and boosts it whenever any plot of the kingdom gains a level.</summary>
 public class Mantra : SpellSo
 {
-    public float m_BoostPerStack;
+    [Range(0, 100)] public float m_BoostPerStack;
 
     public override bool CanPlace(KingdomArea area)
         => area.HasPlaced && (area.IsTroop || !area.IsCastle && area.Placed is BuildSo { Offensive: true, recieveBoosts: true } && Policy(area).MAGIC_BRICKS_ENABLED);

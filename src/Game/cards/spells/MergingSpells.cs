@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Spells;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Sound;
 using Velmora.Game.Buildings.Base;
@@ -138,7 +139,7 @@ public class Randomfy : SpellSo
     public const string WarlordTroopCountKey = "Randomfy_WarlordTroopCount";
     public const int AllInAchievement = 83;
 
-    public float statMultiplier = 2;
+    [Range(0, 100)] public float statMultiplier = 2;
 
     public override bool CanPlace(KingdomArea area) => area.HasPlaced;
 
@@ -271,7 +272,7 @@ public class Clone : SpellSo
 /// <summary>Puts several level-1 copies of the plot's card into the hand.</summary>
 public class ChaosClone : Clone
 {
-    public int cloneCopies = 3;
+    [Range(0, 100)] public int cloneCopies = 3;
 
     public override void Apply(KingdomArea area) => CreateCardsFromTerrain(area, cloneCopies);
 

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Spells;
 
+using Velmora.Engine.Content;
 using System.Numerics;
 using Velmora.Engine.Core;
 using Velmora.Engine.Routines;
@@ -76,7 +77,7 @@ public class Migration : MoveSpell
     public const int MigrationMigraineAchievement = 30;
     public const float StepDelay = 0.15f;
 
-    public float _boostValue = 0.1f;
+    [Range(0, 100)] public float _boostValue = 0.1f;
 
     /// <summary>A walk of several steps is being shown: the pause menu, construction mode and tooltips wait.</summary>
     public static bool PlayingAnimation { get; private set; }
@@ -228,7 +229,7 @@ public class Migration : MoveSpell
 /// <summary>Moves the plot at once to a random free plot of the kingdom.</summary>
 public class ChaosMigration : MoveSpell
 {
-    public float _boostValue = 0.1f;
+    [Range(0, 100)] public float _boostValue = 0.1f;
 
     public int GetAdditionalMoves(bool isMultiplayerEnemy)
         => Wave.Data == null ? 0 : (int)Math.Clamp(Math.Ceiling(PolicyVariables.GetInstance(isMultiplayerEnemy).PILLAGE_STACKS), 0, 999);

@@ -1,5 +1,6 @@
 namespace Velmora.Game.Cards.Spells;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Game.App.Checks;
 using Velmora.Game.App.Sound;
@@ -32,7 +33,7 @@ public class Oblation : PitSpell
     public const string RecruitTerm = "Mercenary_Recruit";
     public static readonly Color RecruitColor = new(1f, 0.8f, 0.2f, 1f);
 
-    public int m_UnitsPerPitDestroyedCard = 1;
+    [Range(0, 100)] public int m_UnitsPerPitDestroyedCard = 1;
     [AudioId] public string m_CardPlayedSFX;
     public float m_PitPulseDuration = 0.8f;
     public float m_PitPulseStartScaleMultiplier = 1.1f;
@@ -159,7 +160,7 @@ public class ChaosRewind : PitSpell
 /// <summary>Thrown into the pit: extra gold on top of the pit's own.</summary>
 public class SpareChange : PitSpell
 {
-    public int goldOnPit = 9;
+    [Range(0, 100)] public int goldOnPit = 9;
 
     /// <summary>What the pit would pay for this card now, beyond its own price.</summary>
     public long Gold(CardSo card)

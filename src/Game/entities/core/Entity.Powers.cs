@@ -75,7 +75,7 @@ public abstract partial class Entity
             stacks = double.IsFinite(v) ? (long)Math.Clamp(v, 0, 1e16) : 0;
         }
         PlayData.NegativeEffects(0, stacks, isMultiplayerEnemySource);
-        AchievementChecks.PlanABAndC(this, isMultiplayerEnemySource);
+        Velmora.Game.Kingdom.KingdomAreaManager.Current.Events.RaiseAfflicted(this, isMultiplayerEnemySource);
         if (IsEnemy && !isMultiplayerEnemySource && PlayData.receivedVenom > 998) EntityServices.UnlockAchievement(97);
     }
 
@@ -100,7 +100,7 @@ public abstract partial class Entity
             PlayData.NegativeEffects(stacks, 0, isMultiplayerEnemySource);
         }
         // Even a freeze of no stacks (an attacker without the power) checks: the target may already be frozen and poisoned.
-        AchievementChecks.PlanABAndC(this, isMultiplayerEnemySource);
+        Velmora.Game.Kingdom.KingdomAreaManager.Current.Events.RaiseAfflicted(this, isMultiplayerEnemySource);
     }
 
     public void FreezePowerAttack(Entity target)

@@ -42,7 +42,7 @@ public class Mercenary : SoundedMelee, Velmora.Game.Kingdom.IPlotUnitYearEffects
         int target = TargetCount(Wave.Data?.Currency ?? 0, Cost);
         if (IsMultiplayerEnemy || Policy.SERVITUDE_ENABLED)
         {
-            Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink("Policy_Servitude");
+            Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Servitude");
             target = Math.Max(target, count);
         }
         if (target != count)

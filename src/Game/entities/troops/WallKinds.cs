@@ -126,7 +126,7 @@ public class Walls : Troop, IBossLike
         LifeSliderShown = true;
         if (author != null && CanReactToIncomingDamage && !author.IsDisposed && author.IsEnemy && stacks >= 1)
         {
-            if (!IsMultiplayerEnemy) Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink("Policy_Barricade");
+            if (!IsMultiplayerEnemy) Velmora.Game.Run.RunSession.Current.Events.RaiseDecreeActed("Policy_Barricade");
             author.Damage(damage * (stacks * 0.5), false, 0, 0, null, false, 0, null);
         }
         return base.Damage(damage, critical, projectRange, combustionStacks, author, castleDamage, midasStacks, hitEffectCustomColor);

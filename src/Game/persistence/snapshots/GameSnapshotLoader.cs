@@ -166,6 +166,8 @@ public sealed class GameSnapshotLoader : ISnapshotLoader
             ConstructionPit.RaiseAtRunStart(null);
             ResumeArmy(s);
             RunSession.Current.Part<ContinuedStreams>().Saved = s.RandomStreams;
+            // The snapshot's hand was taken after the saved year's trash was dealt.
+            RunSession.Current.RestoredHandHoldsTrash = true;
             await Wave.SetWave(w.WaveNumber, true, true, false);
             // The travel to the saved year lays out that year afresh; the record of the years already played stays.
             foreach (var saved in w.Waves)

@@ -40,7 +40,7 @@ public abstract class CounterUnlockMechanism : KingUnlockMechanismSO
 
 public class UnlockMechanism_KingOfSpells : CounterUnlockMechanism
 {
-    public int SpellCardsToUnlock = 9;
+    [Range(0, 100)] public int SpellCardsToUnlock = 9;
     protected override float Counter => Statistics.SpellCardsUsed;
     protected override float Threshold => SpellCardsToUnlock;
 }
@@ -48,7 +48,7 @@ public class UnlockMechanism_KingOfSpells : CounterUnlockMechanism
 [StoredName("UnlockMechanims_KingOfBlood")]
 public class KingOfBloodUnlockMechanism : CounterUnlockMechanism
 {
-    public int UnitsToUnlock = 6000;
+    [Range(0, 100000)] public int UnitsToUnlock = 6000;
     protected override float Counter => Statistics.UnitsKilled;
     protected override float Threshold => UnitsToUnlock;
 }
@@ -56,7 +56,7 @@ public class KingOfBloodUnlockMechanism : CounterUnlockMechanism
 [StoredName("UnlockMechanims_KingOfGreed")]
 public class KingOfGreedUnlockMechanism : CounterUnlockMechanism
 {
-    public long GoldSpentToUnlock = 1000;
+    [Range(0, 10000)] public long GoldSpentToUnlock = 1000;
     protected override float Counter => Statistics.CoinsSpent;
     protected override float Threshold => GoldSpentToUnlock;
 }
@@ -64,7 +64,7 @@ public class KingOfGreedUnlockMechanism : CounterUnlockMechanism
 [StoredName("UnlockMechanims_KingOfNature")]
 public class KingOfNatureUnlockMechanism : CounterUnlockMechanism
 {
-    public int TrainedTroopsToUnlock = 999;
+    [Range(0, 10000)] public int TrainedTroopsToUnlock = 999;
     protected override float Counter => Statistics.TroopsTrained;
     protected override float Threshold => TrainedTroopsToUnlock;
 }
@@ -72,7 +72,7 @@ public class KingOfNatureUnlockMechanism : CounterUnlockMechanism
 [StoredName("UnlockMechanims_KingOfNomads")]
 public class KingOfNomadsUnlockMechanism : CounterUnlockMechanism
 {
-    public int TroopCardsToUnlock = 200;
+    [Range(0, 10000)] public int TroopCardsToUnlock = 200;
     protected override float Counter => Statistics.TroopCardsUsed;
     protected override float Threshold => TroopCardsToUnlock;
 }
@@ -80,7 +80,7 @@ public class KingOfNomadsUnlockMechanism : CounterUnlockMechanism
 [StoredName("UnlockMechanims_KingOfProgress")]
 public class KingOfProgressUnlockMechanism : CounterUnlockMechanism
 {
-    public int LevelUpPlotsToUnlock = 300;
+    [Range(0, 10000)] public int LevelUpPlotsToUnlock = 300;
     protected override float Counter => Statistics.LeveledUpPlots;
     protected override float Threshold => LevelUpPlotsToUnlock;
 }
@@ -88,7 +88,7 @@ public class KingOfProgressUnlockMechanism : CounterUnlockMechanism
 [StoredName("UnlockMechanims_KingOfStone")]
 public class KingOfStoneUnlockMechanism : CounterUnlockMechanism
 {
-    public int BuildingsPlacedToUnlock = 100;
+    [Range(0, 1000)] public int BuildingsPlacedToUnlock = 100;
     protected override float Counter => Statistics.BuildingsPlaced;
     protected override float Threshold => BuildingsPlacedToUnlock;
 }
@@ -97,7 +97,7 @@ public class KingOfStoneUnlockMechanism : CounterUnlockMechanism
 [StoredName("UnlockMechanims_ZizoVoVavu")]
 public class ZizoVoVavuUnlockMechanism : CounterUnlockMechanism
 {
-    public int WavesToUnlock = 999;
+    [Range(0, 10000)] public int WavesToUnlock = 999;
     public DifficultyLevelSO DifficultyLevel;
     protected override float Counter => Statistics.YearsPlayed;
     protected override float Threshold => WavesToUnlock;

@@ -14,7 +14,7 @@ using Color = Velmora.Engine.Core.Color;
 public abstract class EffectTemplate : ScriptableObject
 {
     /// <summary>Draw layer of the effect in the battle.</summary>
-    public int Layer = 30;
+    [Range(0, 1000)] public int Layer = 30;
 
     /// <summary>A curve authored as keys; an empty key list reads as the straight line from (0, 0) to (1, 1).</summary>
     public static AnimationCurve CurveOf(Keyframe[] keys)
@@ -32,12 +32,12 @@ public abstract class EffectTemplate : ScriptableObject
 /// <summary>The look of a pooled particle effect: one burst of particles.</summary>
 public sealed class ParticleTemplate : EffectTemplate
 {
-    public int Burst = 12, MaxParticles = 32;
-    public float LifetimeMin = 0.3f, LifetimeMax = 0.6f, SpeedMin = 1f, SpeedMax = 3f;
-    public float Direction = 90, Spread = 360;
-    public float StartSize = 0.14f, EndSize = 0.04f;
+    [Range(0, 1000)] public int Burst = 12, MaxParticles = 32;
+    [Range(0, 100)] public float LifetimeMin = 0.3f, LifetimeMax = 0.6f, SpeedMin = 1f, SpeedMax = 3f;
+    [Range(0, 360)] public float Direction = 90, Spread = 360;
+    [Range(0, 100)] public float StartSize = 0.14f, EndSize = 0.04f;
     /// <summary>Particles start anywhere within this radius of the effect's position (its emission shape).</summary>
-    public float ShapeRadius;
+    [Range(0, 100)] public float ShapeRadius;
     /// <summary>Where the emission shape sits relative to the effect's position (sky strikes aim at it).</summary>
     public Vector2 ShapeOffset;
     public Color StartColor = Color.white, EndColor = new(1, 1, 1, 0);
@@ -71,9 +71,9 @@ public sealed class CircleTemplate : EffectTemplate
     /// <summary>Share of the end size over the circle's life (0..1 in, 0..1 out).</summary>
     public Keyframe[] ScaleCurve = Array.Empty<Keyframe>();
     /// <summary>How the fill fades over the life: alpha multiplier at the start and at the end.</summary>
-    public float StartAlpha = 0.55f, EndAlpha = 0f;
+    [Range(0, 1)] public float StartAlpha = 0.55f, EndAlpha = 0f;
     /// <summary>The bright rim, as a share of the radius (0 for none).</summary>
-    public float RimWidth = 0.12f;
+    [Range(0, 100)] public float RimWidth = 0.12f;
 
     public override void CollectProblems(List<string> problems) => CheckCurve(ScaleCurve, nameof(ScaleCurve), problems);
 }
@@ -82,11 +82,11 @@ public sealed class CircleTemplate : EffectTemplate
 public sealed class AttackCircleTemplate : EffectTemplate
 {
     /// <summary>Seconds of one play at speed 1.</summary>
-    public float ClipLength = 0.4f;
+    [Range(0, 100)] public float ClipLength = 0.4f;
     /// <summary>The ring's radius (share of its scale) and alpha over one play.</summary>
     public Keyframe[] RadiusCurve = Array.Empty<Keyframe>();
     public Keyframe[] AlphaCurve = Array.Empty<Keyframe>();
-    public float RingWidth = 0.06f;
+    [Range(0, 100)] public float RingWidth = 0.06f;
     public Color Color = new(1, 0.95f, 0.7f, 0.8f);
 
     public override void CollectProblems(List<string> problems)
@@ -100,7 +100,7 @@ public sealed class AttackCircleTemplate : EffectTemplate
 /// <summary>A lightning stroke's line: its default width (a line material gives the colours).</summary>
 public sealed class LineTemplate : EffectTemplate
 {
-    public float Width = 0.12f;
+    [Range(0, 100)] public float Width = 0.12f;
 
     public override void CollectProblems(List<string> problems)
     {
@@ -113,9 +113,9 @@ public sealed class LineMaterial : ScriptableObject
 {
     public Color Core = Color.white;
     public Color Glow = new(0.5f, 0.7f, 1f, 0.35f);
-    public float GlowWidth = 3f;
+    [Range(0, 100)] public float GlowWidth = 3f;
     /// <summary>Above 0 the core's hue cycles at this speed (real time), the way rainbow texts do.</summary>
-    public float RainbowSpeed;
+    [Range(0, 100)] public float RainbowSpeed;
 
     public void ApplyTo(LineRenderer line)
     {

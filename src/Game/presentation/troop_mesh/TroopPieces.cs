@@ -19,14 +19,14 @@ public sealed class TroopPiecesRow
     public Sprite Body;
     public Sprite Weapon;
     public Vector2 WeaponAt = new(0.8f, 0.9f);
-    public float WeaponSize = 1f;
-    public float WeaponAngle;
+    [Range(0, 100)] public float WeaponSize = 1f;
+    [Range(-360, 360)] public float WeaponAngle;
     public Sprite Shield;
     public Vector2 ShieldAt = new(0.55f, 0.7f);
-    public float ShieldSize = 0.9f;
+    [Range(0, 100)] public float ShieldSize = 0.9f;
     public bool Shadow = true;
     /// <summary>The body's size against its kind's usual size (a merged mecha stands taller).</summary>
-    public float BodySize = 1f;
+    [Range(0, 100)] public float BodySize = 1f;
 }
 
 /// <summary>The troops' drawing table (content "Entities/TroopPieces"): a row per kind or card, checked by --check-content.</summary>

@@ -69,7 +69,7 @@ public abstract class CardSo : ItemSo, IEquatable<CardSo>
     [Range(0)] public float MHPBoost = 1, MWalkSpeedBoost = 1, MAttackStrengthBoost = 1, MAttackDelayBoost = 1, MLifeStealBoost = 1, MCritMultiplierBoost = 1, MCritChanceBoost = 1;
     public uint MFreezeBoost, MThunderBoost, MCombustionBoost, MSteelCoatBoost, MExplosionBoost;
     public bool _updating { get => m_State?.Updating ?? false; set { if (Writable()) State.Updating = value; } }
-    public int MaxLevel = 3;
+    [Range(0, 100)] public int MaxLevel = 3;
     public bool DisableProgressivePerk;
     [NonSerialized] private CardState m_State;
     [NonSerialized] private CardSo m_Info;

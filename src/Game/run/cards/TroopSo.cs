@@ -26,8 +26,8 @@ public class TroopSo : CardSo
     [Range(0, 100)] public int FTroopCount;
     [Range(0, 100)] public int MTroopCount;
     public Sprite Level01, Level02, Level03, Level04;
-    public uint Cost;
-    public uint StartWave;
+    [Range(0, 1000)] public uint Cost;
+    [Range(0, 100)] public uint StartWave;
     public EntityType Type = EntityType.Battler;
     public EntityRange Range = EntityRange.Melee;
     [StoredName("Dificulty")] public DifficultyLevel Difficulty = DifficultyLevel.Weak;

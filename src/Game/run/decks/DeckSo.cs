@@ -38,9 +38,16 @@ public class DeckSo : CollectionSo<DeckEntry>
         CheckSlot(StartCards_Slot03, nameof(StartCards_Slot03), problems);
     }
 
-    private static void CheckSlot(CardSo[] slot, string field, List<string> problems)
+    private void CheckSlot(CardSo[] slot, string field, List<string> problems)
     {
-        if (slot != null && (slot.Length == 0 || slot.Any(c => c == null))) problems.Add($"{field}: needs at least one card and no empty entry");
+        if (slot == null) return;
+        // A slot whose cards all failed to read deals nothing; the broken card files say why.
+        if (slot.Length == 0 && FieldsWithEntriesLeftOut.Contains(field))
+        {
+            Log.Warning($"[Resources] {Name}: {field}: every card of the slot was left out; the slot deals no starter");
+            return;
+        }
+        if (slot.Length == 0 || slot.Any(c => c == null)) problems.Add($"{field}: needs at least one card and no empty entry");
     }
 
     /// <summary>A copy of this deck for one run, holding the given cards and one starter per slot.</summary>
@@ -82,7 +89,7 @@ public class DeckSo : CollectionSo<DeckEntry>
         var entries = GroupArray;
         if (entries.Length == 0)
         {
-            Log.Error($"O 'GroupArray' possui zero elementos. ({Name})");
+            Log.Error($"[Deck] {Name}: the deck holds no card to draw.");
             return 0;
         }
         buffer ??= new List<CardSo>();

@@ -60,7 +60,7 @@ public sealed class BattleBridge : Component, IWaveEndEventListener
             if (a != null && !ReferenceEquals(a, troop) && a.IsAlive && !Ignored(a)) { someLeft = true; break; }
         if (year.AlliedTroopLossState != AlliedTroopLossState.AllAlliedTroopsLost)
             year.AlliedTroopLossState = someLeft ? AlliedTroopLossState.SomeAlliedTroopsLost : AlliedTroopLossState.AllAlliedTroopsLost;
-        if (!someLeft) RunSession.Current.BlinkVignette();
+        if (!someLeft) RunSession.Current.Events.RaiseAlliesWiped();
     }
 
     private void PrepareAllies()

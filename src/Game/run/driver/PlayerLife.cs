@@ -158,6 +158,7 @@ public sealed class PlayerLife : Component, IPlayerLives
         int lost = before - HealthPoints;
         if (lost < 1) return;
         if (GameplayManager.statistics != null) GameplayManager.statistics.LostLives += lost;
+        RunSession.Current.Events.RaiseLifeLost(lost);
         GameplayManager.Save();
         if (d != null && d.ConsecutiveLostLives <= 2)
         {

@@ -30,11 +30,8 @@ public partial class Wave
     /// <summary>The pause menu's confirmed quit; the in-run interface installs it.</summary>
     public static Action QuitRun = () => GameOver(true);
     /// <summary>The interface's screen-vignette blink when the player's troops are all gone.</summary>
-    private static Action BlinkVignette { get => Run.BlinkVignette; set => Run.BlinkVignette = value; }
     /// <summary>The interface's vignette fading out when a year is completed.</summary>
-    private static Action HideVignette { get => Run.HideVignette; set => Run.HideVignette = value; }
     /// <summary>Lifetime year count and the run's save point after each completed year.</summary>
-    public static Action AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance);
 
     /// <summary>
     /// The bookkeeping of a death by side: counted troops lower their side's living count (never below 0); the
@@ -54,7 +51,7 @@ public partial class Wave
         bool someLeft = AlliesAlive >= 1 && anyAllyStillAlive;
         if (year != null && year.AlliedTroopLossState != AlliedTroopLossState.AllAlliedTroopsLost)
             year.AlliedTroopLossState = someLeft ? AlliedTroopLossState.SomeAlliedTroopsLost : AlliedTroopLossState.AllAlliedTroopsLost;
-        if (!someLeft) BlinkVignette();
+        if (!someLeft) Run.Events.RaiseAlliesWiped();
     }
 
     /// <summary>The chaos boss of the third endless cycle fell in this battle.</summary>
@@ -122,8 +119,9 @@ public partial class Wave
         }
         Velmora.Game.Perks.Kinds.Benevolent.GrantRainbowArmyBattleWildcards(WaveKing?.Owner);
         if (GameplayManager.statistics != null) GameplayManager.statistics.YearsPlayed++;
-        HideVignette();
-        AdvanceAccumulator();
+        // The accumulators held through the year grow (the hand's views show it when they hear of the year's end).
+        Accumulator.AdvanceYear(Run.PlayerHand.Cards);
+        Run.Events.RaiseYearEnded(won);
         GameplayManager.Save();
         if (giveWaveMoney && d.LostAtWave == null) d.ModifyCurrencyBy(YearGold(d.m_Options ?? Options));
         year.BattleDuration = CurrentBattleDuration;
@@ -211,6 +209,11 @@ public partial class Wave
     {
         if (Run.TrashPass == Run.ScreenPass) yield break;
         Run.TrashPass = Run.ScreenPass;
+        if (Run.RestoredHandHoldsTrash)
+        {
+            Run.RestoredHandHoldsTrash = false;
+            yield break;
+        }
         yield return Velmora.Game.Buildings.Producers.Trashmaker.TriggerAfterFinalUIs();
     }
 

@@ -34,6 +34,9 @@ public partial class Wave
     private RunSession m_Run;
 
     public const int NoFixedWave = -999;
+
+    /// <summary>Hands the driver the run it plays (the battle scene's root, before the driver wakes).</summary>
+    public void Init(RunSession run) => m_Run = run;
     /// <summary>The map object of the player's king.</summary>
     private static GameObject CurrentMap { get => Run.CurrentMap; set => Run.CurrentMap = value; }
     /// <summary>Builds a king's map template under a parent; the kingdom installs it. The default is an empty map.</summary>
@@ -53,7 +56,7 @@ public partial class Wave
             return;
         }
         m_Awake = true;
-        m_Run = RunSession.Current;
+        m_Run ??= RunSession.Current;
         Instance = this;
         if (_waveOptions != null) Options = _waveOptions;
         Processor = new WaveEffectProcessor(this);

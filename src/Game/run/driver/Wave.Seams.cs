@@ -78,7 +78,6 @@ public partial class Wave
         SetCamera = view => CameraController.Set(view);
         GauntletActive = () => false;
         QuitRun = () => GameOver(true);
-        AdvanceAccumulator = () => Accumulator.AdvanceYear(GameplayUI_HandCards.Instance);
         CreateMap = KingMapFactory.Create;
         PlacingPhaseStarted = null;
         RunEnded = null;

@@ -115,7 +115,7 @@ public partial class Wave
             if (EnemiesAlive < 1) Velmora.Game.Kingdom.PlayerBase.ForSide(true)?.ExposeTarget();
             if (AlliesAlive < 1) Velmora.Game.Kingdom.PlayerBase.ForSide(false)?.ExposeTarget();
         }
-        if (AlliesAlive < 1) BlinkVignette();
+        if (AlliesAlive < 1) Run.Events.RaiseAlliesWiped();
         Run.Events.RaiseCombatStarted();
     }
 

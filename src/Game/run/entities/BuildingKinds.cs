@@ -3,6 +3,7 @@
 
 namespace Velmora.Game.Run.Entities;
 
+using Velmora.Engine.Content;
 using Velmora.Engine.Core;
 using Velmora.Engine.Rendering;
 using Velmora.Game.App.Checks;
@@ -16,7 +17,7 @@ using Vector3 = System.Numerics.Vector3;
 
 public class CodexSO : EntitySo
 {
-    public int CardsPerLevel;
+    [Range(0, 100)] public int CardsPerLevel;
     [TemplateName(TemplateNameAttribute.Effect)] public string ActivationEffectPrefab;
 }
 
@@ -32,58 +33,58 @@ public class GachaSO : EntitySo
 
 public class CampSO : EntitySo
 {
-    public float statBoost;
+    [Range(0, 100)] public float statBoost;
     [AudioId] public string EffectSFX;
 }
 
 public class ForestSO : EntitySo
 {
-    public float hpBoost;
+    [Range(0, 100)] public float hpBoost;
 }
 
 public class BeaconSO : EntitySo
 {
-    public float speedBoost;
+    [Range(0, 100)] public float speedBoost;
 }
 
 public class RecyclerSO : EntitySo
 {
-    public float damageBoostPerLevel;
+    [Range(0, 100)] public float damageBoostPerLevel;
     public Vector3 effectOffset;
     [AudioId] public string EffectSFX;
 }
 
 public class LibrarySO : EntitySo
 {
-    public int baseEffectChancePercentage;
-    public int chanceReductionStartSuccessCount;
-    public int reducedEffectChancePercentage;
+    [Range(0, 100)] public int baseEffectChancePercentage;
+    [Range(0, 100)] public int chanceReductionStartSuccessCount;
+    [Range(0, 100)] public int reducedEffectChancePercentage;
 }
 
 public class QuarrySO : EntitySo
 {
-    public float damageBoost;
-    public int costPerLevel;
+    [Range(0, 100)] public float damageBoost;
+    [Range(0, 100)] public int costPerLevel;
 }
 
 public class TempleSO : EntitySo
 {
-    public float statBoost;
+    [Range(0, 100)] public float statBoost;
 }
 
 public class FarmSO : EntitySo
 {
-    public int unitsPerEffect;
+    [Range(0, 100)] public int unitsPerEffect;
 }
 
 public class VaultSO : EntitySo
 {
-    public int currencyPerLevel;
+    [Range(0, 100)] public int currencyPerLevel;
 }
 
 public class TrashmakerSO : EntitySo
 {
-    public int TrashCardsPerLevel;
+    [Range(0, 100)] public int TrashCardsPerLevel;
     public Vector3 EffectOffset;
     [AudioId] public string ActivationSfx;
 }
@@ -91,13 +92,13 @@ public class TrashmakerSO : EntitySo
 public class WallMakerSO : EntitySo
 {
     [TemplateName(TemplateNameAttribute.Entity)] public string wallsPrefab;
-    public float healthBoostPerYear;
+    [Range(0, 100)] public float healthBoostPerYear;
 }
 
 public class CauldronSO : EntitySo
 {
     public SpellSo poisonSpell;
-    public int poisonStacksPerLevel;
+    [Range(0, 100)] public int poisonStacksPerLevel;
     public Vector3 poisonParticleOffsetLevel1;
     public Vector3 poisonParticleOffsetLevel2;
     public Vector3 poisonParticleOffsetLevel3;
@@ -105,15 +106,15 @@ public class CauldronSO : EntitySo
 
 public class ManglerSO : EntitySo
 {
-    public int strengthPerTroop;
+    [Range(0, 100)] public int strengthPerTroop;
     public Vector2 spawnOffset;
 }
 
 public class OrchardSO : EntitySo
 {
     [TemplateName] public string rootPrefab;
-    public int rootsPerLevel;
-    public float StunDuration;
+    [Range(0, 100)] public int rootsPerLevel;
+    [Range(0, 100)] public float StunDuration;
 }
 
 public class DemonsAltarSO : EntitySo
@@ -121,15 +122,15 @@ public class DemonsAltarSO : EntitySo
     public TroopSo demon;
     public Vector3 demonSpawnPosition;
     public Vector3 multiplayerEnemyDemonSpawnPosition;
-    public float FlatStatBoostPerAlly;
-    public float FlatSpeedBoostPerAlly;
+    [Range(0, 100)] public float FlatStatBoostPerAlly;
+    [Range(0, 100)] public float FlatSpeedBoostPerAlly;
 }
 
 public class DragonsDenSO : EntitySo
 {
     public TroopSo dragon;
-    public float plotDestroyedBoost;
-    public float dragonSpeed;
+    [Range(0, 100)] public float plotDestroyedBoost;
+    [Range(0, 1000)] public float dragonSpeed;
     public Vector3 dragonFireStartPosition;
     public Vector3 dragonMultiplayerEnemyFireStartPosition;
     public Vector3 dragonFireStartDirection;
@@ -138,17 +139,17 @@ public class DragonsDenSO : EntitySo
 public class SporeSO : EntitySo
 {
     [TemplateName] public string sporePrefab;
-    public float maxAltitude;
+    [Range(0, 100)] public float maxAltitude;
     public string altitudeCurve;
 }
 
 public class GreatHallSO : EntitySo
 {
-    public float BaseStatInheritance;
+    [Range(0, 100)] public float BaseStatInheritance;
     public Vector3 AllySpawnPosition;
     public Vector3 MultiplayerEnemySpawnPosition;
     public float SpawnRandomness;
-    public float RainbowRayWidth;
+    [Range(0, 100)] public float RainbowRayWidth;
     public Vector3 BossSpawnOffset;
     [AudioId] public string BossSpawnSfx;
 }
@@ -160,7 +161,7 @@ public class CemeterySO : EntitySo
 
 public class PortalSO : EntitySo
 {
-    public int DefaultTravelYears;
+    [Range(0, 100)] public int DefaultTravelYears;
     public CardPoolSO DestructiveCardPool;
     public CardSo TempNullCard;
     public string PortalMaterial;
@@ -169,13 +170,13 @@ public class PortalSO : EntitySo
 
 public class PalaceSO : EntitySo
 {
-    public int startGold;
-    public int goldPerLevelOnGoldenKill;
-    public float bossDamageMultiplier;
+    [Range(0, 100)] public int startGold;
+    [Range(0, 100)] public int goldPerLevelOnGoldenKill;
+    [Range(0, 100)] public float bossDamageMultiplier;
 }
 
 public class ShrineSO : EntitySo
 {
-    public int initialCost;
-    public int costDecrementPerLevel;
+    [Range(0, 100)] public int initialCost;
+    [Range(0, 100)] public int costDecrementPerLevel;
 }

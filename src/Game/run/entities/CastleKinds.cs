@@ -16,25 +16,25 @@ using Vector3 = System.Numerics.Vector3;
 [StoredName("CastleSO")]
 public class CastleEntitySo : EntitySo
 {
-    public float attackMaxAltitude;
+    [Range(0, 100)] public float attackMaxAltitude;
     public string attackCurve;
     [TemplateName] public string fireballDecreePrefab;
-    public float attackRangeIncreasePerLevel;
-    public float fireballDamagePerStack;
+    [Range(0, 100)] public float attackRangeIncreasePerLevel;
+    [Range(0, 100)] public float fireballDamagePerStack;
 }
 
 public class BastionSO : EntitySo
 {
     [TemplateName] public string AttackPrefab;
-    public float SizeIncreasePerLevel;
-    public int DefaultTeleportTimes;
+    [Range(0, 100)] public float SizeIncreasePerLevel;
+    [Range(0, 100)] public int DefaultTeleportTimes;
 }
 
 public class EntSO : EntitySo
 {
     [TemplateName] public string GrassPrefab;
-    public int MaxSimultaneousAttacks;
-    public float RangeIncreasePerLevel;
+    [Range(0, 100)] public int MaxSimultaneousAttacks;
+    [Range(0, 100)] public float RangeIncreasePerLevel;
 }
 
 public class MothershipSO : EntitySo
@@ -51,12 +51,12 @@ public class MothershipSO : EntitySo
 public class PagodaSO : EntitySo
 {
     public TroopSo skeleton;
-    public int initialSkeletons;
+    [Range(0, 100)] public int initialSkeletons;
 }
 
 public class StrongholdSO : EntitySo
 {
     public BuildSo towerCard;
-    public int maxSpawnedTowers;
-    public float attackRangeIncreasePerLevel;
+    [Range(0, 1000)] public int maxSpawnedTowers;
+    [Range(0, 100)] public float attackRangeIncreasePerLevel;
 }

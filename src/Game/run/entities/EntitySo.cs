@@ -24,7 +24,7 @@ public class EntitySo : ScriptableObject
     public bool ProjectileBased;
     [Range(0)] public float _projectileRange;
     [Range(0)] public float ProjectileSize;
-    public float MaxAltitude;
+    [Range(0, 100)] public float MaxAltitude;
     [Range(0)] public float ProjDuration;
     public Sprite ProjSprite;
     /// <summary>Name of the projectile height curve.</summary>
@@ -33,10 +33,10 @@ public class EntitySo : ScriptableObject
     [Range(0)] public float WalkSpeed;
     [Range(0)] public float AttackStrength;
     [Range(0)] public float AttackDelay;
-    public float LifeSteal;
+    [Range(0, 100)] public float LifeSteal;
     [Range(0)] public float CriticalMultiplier;
     [Range(0, 1)] public float CriticalChance;
-    public uint FreezePower, ThunderPower, CombustionPower, ExplosionPower, SteelCoatPower, VenomPower;
+    [Range(0, 100)] public uint FreezePower, ThunderPower, CombustionPower, ExplosionPower, SteelCoatPower, VenomPower;
 
     public float ProjectileRange => ProjectileBased ? _projectileRange : 0;
 

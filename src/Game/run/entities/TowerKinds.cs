@@ -17,21 +17,21 @@ using Vector3 = System.Numerics.Vector3;
 public class ScoutTowerSO : EntitySo
 {
     public Vector2 projectileOffset;
-    public int projectilesPerLevel;
-    public float smithTowerStrengthPercentage;
+    [Range(0, 100)] public int projectilesPerLevel;
+    [Range(0, 100)] public float smithTowerStrengthPercentage;
 }
 
 public class BlacksmithSO : EntitySo
 {
-    public float strengthPercentage;
-    public int projectilesPerLevel;
+    [Range(0, 100)] public float strengthPercentage;
+    [Range(0, 100)] public int projectilesPerLevel;
 }
 
 public class StrongholdTowerSO : EntitySo
 {
     public Vector2 projectileOffset;
 #pragma warning disable CS0649 // set from content
-    [SerializeField] private float m_SfxCooldown;
+    [SerializeField] [Range(0, 100)] private float m_SfxCooldown;
 #pragma warning restore CS0649
 
     public float sfxCooldown => m_SfxCooldown;
@@ -39,7 +39,7 @@ public class StrongholdTowerSO : EntitySo
 
 public class DispenserSO : EntitySo
 {
-    public float boostPerCoin;
+    [Range(0, 100)] public float boostPerCoin;
     public Vector2[] projectileOffsets = System.Array.Empty<Vector2>();
     public Vector2[] multiplayerEnemyProjectileOffsets = System.Array.Empty<Vector2>();
     public Sprite multiplayerEnemyLevel1Sprite;
@@ -75,9 +75,9 @@ public class TrebuchetSO : EntitySo
     public Vector3 level3SlingOffset;
     public Sprite level3ArmSprite;
     public Sprite level3SlingSprite;
-    public int projectilesPerBuilding;
-    public float minProjectileDurationMultiplier;
-    public float maxProjectileDurationMultiplier;
+    [Range(0, 100)] public int projectilesPerBuilding;
+    [Range(0, 100)] public float minProjectileDurationMultiplier;
+    [Range(0, 100)] public float maxProjectileDurationMultiplier;
 }
 
 public class FlameTowerSO : EntitySo
@@ -90,14 +90,14 @@ public class FlameTowerSO : EntitySo
     public Sprite flippedLevel3Sprite;
     public Vector2 spawnOffset;
     public Vector2 flippedSpawnOffset;
-    public int strengthPerTroop;
+    [Range(0, 100)] public int strengthPerTroop;
 }
 
 public class DoomstowerSO : EntitySo
 {
-    public float damageMultiplierOnLifeLost;
-    public float RayWidth;
-    public int MaxRayTargets;
+    [Range(0, 100)] public float damageMultiplierOnLifeLost;
+    [Range(0, 100)] public float RayWidth;
+    [Range(0, 1000)] public int MaxRayTargets;
     public Vector2 rayOffsetLevel1;
     public Vector2 rayOffsetLevel2;
     public Vector2 rayOffsetLevel3;
@@ -114,8 +114,8 @@ public class ConverterSO : EntitySo
 
 public class ReactorSO : EntitySo
 {
-    public int RaysPerRainbowCard;
-    public int MaxTroops;
+    [Range(0, 100)] public int RaysPerRainbowCard;
+    [Range(0, 10000)] public int MaxTroops;
     public Vector2 rayOffsetLevel1;
     public Vector2 rayOffsetLevel2;
     public Vector2 rayOffsetLevel3;
@@ -125,13 +125,13 @@ public class ReactorSO : EntitySo
 
 public class SpireSO : EntitySo
 {
-    public int raysPerLevel;
+    [Range(0, 100)] public int raysPerLevel;
     public Vector2 rayOffset;
-    public int raySubdivisionCount;
-    public float rayAmplitude;
+    [Range(0, 1000)] public int raySubdivisionCount;
+    [Range(0, 100)] public float rayAmplitude;
 }
 
 public class RepeaterSO : EntitySo
 {
-    public int raysPerLevel;
+    [Range(0, 100)] public int raysPerLevel;
 }

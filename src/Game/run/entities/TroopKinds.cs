@@ -23,7 +23,7 @@ public class BalistaSO : EntitySo
     public Sprite normalLevel3Sprite;
     public Sprite flippedLevel3Sprite;
 #pragma warning disable CS0649 // set from content
-    [SerializeField] private int m_ProjectileCollisionFrameInterval;
+    [SerializeField] [Range(0, 100)] private int m_ProjectileCollisionFrameInterval;
 #pragma warning restore CS0649
 
     public int projectileCollisionFrameInterval => m_ProjectileCollisionFrameInterval;
@@ -31,30 +31,30 @@ public class BalistaSO : EntitySo
 
 public class BoarSO : EntitySo
 {
-    public float riderBoostPerHp;
-    public float riderSpeedMultiplier;
+    [Range(0, 100)] public float riderBoostPerHp;
+    [Range(0, 100)] public float riderSpeedMultiplier;
 }
 
 public class DemonSO : EntitySo
 {
-    public float PiercingWidth;
+    [Range(0, 100)] public float PiercingWidth;
     public Color PiercingColor;
 }
 
 public class DwarfSO : EntitySo
 {
-    public float lockedPlotMultiplier;
+    [Range(0, 100)] public float lockedPlotMultiplier;
 }
 
 public class HoundSO : EntitySo
 {
-    public float DamageBoostPerDigit;
+    [Range(0, 100)] public float DamageBoostPerDigit;
     [AudioId] public string EffectSfx;
 }
 
 public class LeechSO : EntitySo
 {
-    public float StealPercentagePerLevel;
+    [Range(0, 100)] public float StealPercentagePerLevel;
     public Vector3 EffectOffset;
 }
 
@@ -66,73 +66,73 @@ public class MechaSO : EntitySo
 
 public class MercenarySO : EntitySo
 {
-    public int goldPerTroop;
+    [Range(0, 100)] public int goldPerTroop;
 
     public const int DEFAULT_GOLD_PER_TROOP = 10;
 }
 
 public class OgreSO : EntitySo
 {
-    public float boostPerEmptyAdjacentPlot;
+    [Range(0, 100)] public float boostPerEmptyAdjacentPlot;
 }
 
 public class OrbiterSO : EntitySo
 {
-    public float BoomerangSmoothness;
-    public float BoomerangDistanceMultiplier;
+    [Range(0, 100)] public float BoomerangSmoothness;
+    [Range(0, 100)] public float BoomerangDistanceMultiplier;
 }
 
 public class PaladinSO : EntitySo
 {
-    public float damageBoostToHpRatio;
+    [Range(0, 100)] public float damageBoostToHpRatio;
 }
 
 public class RaptorSO : EntitySo
 {
-    public float transferredStatsRatio;
-    public float riderSpeedMultiplier;
+    [Range(0, 100)] public float transferredStatsRatio;
+    [Range(0, 100)] public float riderSpeedMultiplier;
 }
 
 public class ReplicatorSO : EntitySo
 {
-    public int troopsPerWave;
+    [Range(0, 100)] public int troopsPerWave;
 }
 
 public class ScapegoatSO : EntitySo
 {
-    public int goldPerLevelOnDeath;
+    [Range(0, 100)] public int goldPerLevelOnDeath;
 }
 
 public class SlimeSO : EntitySo
 {
-    public int slimeCount;
-    public int maxSplitLevel;
+    [Range(0, 100)] public int slimeCount;
+    [Range(0, 100)] public int maxSplitLevel;
 }
 
 public class SoldierSO : EntitySo
 {
-    public float damageBoostPerAddedTroop;
+    [Range(0, 100)] public float damageBoostPerAddedTroop;
 }
 
 public class SplicerSO : EntitySo
 {
-    public int spliceCount;
+    [Range(0, 100)] public int spliceCount;
 }
 
 public class ThiefSO : EntitySo
 {
-    public float teleportDistance;
+    [Range(0, 100)] public float teleportDistance;
     [TemplateName(TemplateNameAttribute.Effect)] public string teleportParticles;
 }
 
 public class TrapperSO : EntitySo
 {
     [TemplateName] public string trapPrefab;
-    public int maxTraps;
-    public float immobilizationDuration;
-    public float trapRangeLevel1;
-    public float trapRangeLevel2;
-    public float trapRangeLevel3;
+    [Range(0, 100)] public int maxTraps;
+    [Range(0, 100)] public float immobilizationDuration;
+    [Range(0, 100)] public float trapRangeLevel1;
+    [Range(0, 100)] public float trapRangeLevel2;
+    [Range(0, 100)] public float trapRangeLevel3;
     public Sprite trapSpriteLevel1;
     public Sprite trapSpriteLevel2;
     public Sprite trapSpriteLevel3;
@@ -185,17 +185,17 @@ public class WallsSO : EntitySo
 
 public class WarlockSO : EntitySo
 {
-    public float hpBoostPerTome;
+    [Range(0, 100)] public float hpBoostPerTome;
 }
 
 public class WarlordSO : EntitySo
 {
-    public float baseAttackDelay;
-    public float attackRadius;
+    [Range(0, 100)] public float baseAttackDelay;
+    [Range(0, 100)] public float attackRadius;
     public Sprite attackProjectileSprite;
-    public float attackProjectileScale;
-    public float attackProjectileMaxAltitude;
-    public float attackProjectileDuration;
+    [Range(0, 100)] public float attackProjectileScale;
+    [Range(0, 100)] public float attackProjectileMaxAltitude;
+    [Range(0, 100)] public float attackProjectileDuration;
     [TemplateName(TemplateNameAttribute.Effect)] public string attackArrowParticlesPrefab;
 }
 
@@ -203,17 +203,17 @@ public class WarperSO : EntitySo
 {
     public TroopSo WarpersTroop;
     public TroopSo MegaminionTroop;
-    public int MinBaseSpawningRate;
-    public int MaxBaseSpawningRate;
-    public int PerLevelSpawning;
-    public float MaxSpawnDistance;
-    public float VisualPortalSize;
-    public int maxMinionCap;
-    public float spawnDelaySeconds;
-    public float inheritedStatsRatio;
+    [Range(0, 100)] public int MinBaseSpawningRate;
+    [Range(0, 100)] public int MaxBaseSpawningRate;
+    [Range(0, 100)] public int PerLevelSpawning;
+    [Range(0, 100)] public float MaxSpawnDistance;
+    [Range(0, 100)] public float VisualPortalSize;
+    [Range(0, 10000)] public int maxMinionCap;
+    [Range(0, 100)] public float spawnDelaySeconds;
+    [Range(0, 100)] public float inheritedStatsRatio;
 }
 
 public class WizardSO : EntitySo
 {
-    public float damageBoostPerSpell;
+    [Range(0, 100)] public float damageBoostPerSpell;
 }

@@ -54,7 +54,7 @@ public class WaveOptionsSo : ScriptableObject
     [Range(0.01)] public float SuperFastSpeed;
     [Range(0.01)] public float IdleAnimationSpeed;
     public bool EnableFixedGameSeed;
-    public int FixedSeed;
+    [Range(0, int.MaxValue)] public int FixedSeed;
 
     // Reverse (negative) years
     public TroopSo ReverseWaveBoss;
@@ -123,9 +123,9 @@ public class WaveOptionsSo : ScriptableObject
     // Year timing
     [Range(1)] public int DespawnsPerFrame;
     [Range(1)] public int EndlessDespawnsPerFrame;
-    public int TurnsPerWave;
+    [Range(0, 100)] public int TurnsPerWave;
     [Range(0)] public float TimeBeforeWave;
-    public float DelayBetweenEvents;
+    [Range(0, 100)] public float DelayBetweenEvents;
     [Range(1)] public int WaveEffectFullSpeedStackCount;
     [Range(0)] public float BuildingEffectSequenceDuration;
     [Range(0)] public float TimeToNextWave;
@@ -155,7 +155,7 @@ public class WaveOptionsSo : ScriptableObject
     // Economy and references
     [Range(0)] public int CurrencyPerWave;
     [Range(0)] public int PitCurrency;
-    public int DiplomatPrice;
+    [Range(0, 1000)] public int DiplomatPrice;
     [Required] public KingCollectionSo Kings;
     /// <summary>Names of the formation templates armies stand in.</summary>
     public string[] Formations = Array.Empty<string>();

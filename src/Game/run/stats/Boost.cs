@@ -1,5 +1,6 @@
 namespace Velmora.Game.Run.Stats;
 
+using Velmora.Engine.Content;
 using System.Text.Json;
 using Velmora.Game.Core.ExtensionMethods;
 using Velmora.Game.Core.Helpers;
@@ -11,28 +12,28 @@ using Velmora.Game.Core;
 /// </summary>
 public struct Boost
 {
-    public double HPBoost;
-    public double AttackStrengthBoost;
-    public double FirstHitAttackStrengthMultiplierBoost;
-    public double AttackDelayBoost;
-    public double SecondaryAttackSpeedBoost;
-    public double StunDurationBoost;
-    public double WalkSpeedBoost;
-    public double LifeStealBoost;
-    public double CritMultiplierBoost;
-    public double CritChanceBoost;
-    public long FreezeBoost;
-    public long ThunderBoost;
-    public long SmiteBoost;
-    public long CombustionBoost;
-    public long ExplosionBoost;
-    public long SteelCoatBoost;
-    public long VenomBoost;
-    public long MidasTouchBoost;
-    public long AdrenalineBoost;
-    public double ReinforceBoost;
-    public double FreezeRangeBoost;
-    public double CombustionRangeBoost;
+    [Range(0, 100)] public double HPBoost;
+    [Range(0, 100)] public double AttackStrengthBoost;
+    [Range(0, 100)] public double FirstHitAttackStrengthMultiplierBoost;
+    [Range(0, 100)] public double AttackDelayBoost;
+    [Range(0, 100)] public double SecondaryAttackSpeedBoost;
+    [Range(0, 100)] public double StunDurationBoost;
+    [Range(0, 100)] public double WalkSpeedBoost;
+    [Range(0, 100)] public double LifeStealBoost;
+    [Range(0, 100)] public double CritMultiplierBoost;
+    [Range(0, 1)] public double CritChanceBoost;
+    [Range(0, 100)] public long FreezeBoost;
+    [Range(0, 100)] public long ThunderBoost;
+    [Range(0, 100)] public long SmiteBoost;
+    [Range(0, 100)] public long CombustionBoost;
+    [Range(0, 100)] public long ExplosionBoost;
+    [Range(0, 100)] public long SteelCoatBoost;
+    [Range(0, 100)] public long VenomBoost;
+    [Range(0, 100)] public long MidasTouchBoost;
+    [Range(0, 100)] public long AdrenalineBoost;
+    [Range(0, 100)] public double ReinforceBoost;
+    [Range(0, 100)] public double FreezeRangeBoost;
+    [Range(0, 100)] public double CombustionRangeBoost;
 
     /// <summary>The neutral boost.</summary>
     public Boost()

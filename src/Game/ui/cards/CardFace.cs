@@ -151,13 +151,35 @@ public sealed class CardFace : Component
         if (TypeBadge != null) TypeBadge.Sprite = Art("Art/Frames/Badge");
         if (CostBadge != null) CostBadge.Sprite = Art("Art/Frames/Badge");
         Clear();
-        // Faces built before a language change (the king page, the compendium) take the new language's fonts, or
-        // Japanese names came out as "????" in the Latin atlas.
-        LocalizationFontUpdateEvent.onLanguageUpdate += FollowLanguageFonts;
-        m_FollowsLanguage = true;
+        m_Built = true;
+        m_FontLanguage = LocalizationManager.CurrentLanguage;
+        if (IsActiveAndEnabled) FollowLanguage();
     }
 
-    private bool m_FollowsLanguage;
+    private bool m_FollowsLanguage, m_Built;
+    /// <summary>The language whose fonts the face has; a face woken after a change catches up.</summary>
+    private string m_FontLanguage;
+
+    // Faces built before a language change (the king page, the compendium) take the new language's fonts, or
+    // Japanese names came out as "????" in the Latin atlas. Only an enabled face listens: one built under an inactive
+    // parent is never woken, so nothing would take it off the list when it goes.
+    private void FollowLanguage()
+    {
+        if (m_FollowsLanguage || !m_Built) return;
+        LocalizationFontUpdateEvent.onLanguageUpdate += FollowLanguageFonts;
+        m_FollowsLanguage = true;
+        if (m_FontLanguage != LocalizationManager.CurrentLanguage) FollowLanguageFonts();
+    }
+
+    private void StopFollowingLanguage()
+    {
+        if (m_FollowsLanguage) LocalizationFontUpdateEvent.onLanguageUpdate -= FollowLanguageFonts;
+        m_FollowsLanguage = false;
+    }
+
+    protected override void OnEnable() => FollowLanguage();
+
+    protected override void OnDisable() => StopFollowingLanguage();
 
     /// <summary>The current language's plain and outlined faces (the outlined one falls back to the plain).</summary>
     private static (FontAsset regular, FontAsset outlined) LanguageFonts()
@@ -170,7 +192,8 @@ public sealed class CardFace : Component
 
     private void FollowLanguageFonts()
     {
-        if (IsDestroyed) return;
+        if (IsDestroyed || Title == null) return;
+        m_FontLanguage = LocalizationManager.CurrentLanguage;
         var (regular, outlined) = LanguageFonts();
         if (outlined == null) return;
         Title.Font = outlined;
@@ -179,11 +202,7 @@ public sealed class CardFace : Component
         if (TypeTag != null) TypeTag.Font = outlined;
     }
 
-    protected override void OnDestroy()
-    {
-        if (m_FollowsLanguage) LocalizationFontUpdateEvent.onLanguageUpdate -= FollowLanguageFonts;
-        m_FollowsLanguage = false;
-    }
+    protected override void OnDestroy() => StopFollowingLanguage();
 
     /// <summary>
     /// Shows a card in its owner's colours (or a given king's). The frame and type sprites may be given by the screen;

@@ -202,6 +202,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             continueBtn?.OnClick.AddListener(ContinueBtn_Click);
             startBtn?.OnClick.AddListener(StartBtn_Click);
             challengeModeBtn?.OnClick.AddListener(ChallengeModeBtn_Click);
+            rankedModeBtn?.OnClick.AddListener(RankedModeBtn_Click);
             backBtn?.OnClick.AddListener(BackBtn_Click);
         }
 
@@ -210,6 +211,7 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             continueBtn?.OnClick.RemoveListener(ContinueBtn_Click);
             startBtn?.OnClick.RemoveListener(StartBtn_Click);
             challengeModeBtn?.OnClick.RemoveListener(ChallengeModeBtn_Click);
+            rankedModeBtn?.OnClick.RemoveListener(RankedModeBtn_Click);
             backBtn?.OnClick.RemoveListener(BackBtn_Click);
         }
 
@@ -241,7 +243,12 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         /// <summary>The ranked mode needs its server: its button does not take presses while the device is offline.</summary>
         public void FollowNetwork(Velmora.Game.Services.NetworkReachability reachability)
         {
-            if (rankedModeBtn != null) rankedModeBtn.Interactable = reachability != Velmora.Game.Services.NetworkReachability.NotReachable;
+            if (rankedModeBtn == null) return;
+            bool online = reachability != Velmora.Game.Services.NetworkReachability.NotReachable;
+            rankedModeBtn.Interactable = online;
+            // A locked mode stays dimmed whatever the network does.
+            var group = rankedModeBtn.GetComponent<CanvasGroup>() ?? rankedModeBtn.AddComponent<CanvasGroup>();
+            group.Alpha = online && !IsMultiplayerModeBlocked ? 1f : 0.3f;
         }
 
         private static bool SceneBuilt(string name) => SceneManager.IsRegistered(name) && Array.IndexOf(GameScenes.Placeholders, name) < 0;
@@ -298,6 +305,20 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
             if (!(GameplayManager.statistics?.IsQuestModeUnlocked ?? false)) return;
             Audio.UI(m_StartButtonSFX).Play();
             controller?.m_Transition?.PlayChallengeTransition();
+        }
+
+        /// <summary>Offline: nothing (the dimmed button already says why); locked: the refusal sounds; else the ranked entry.</summary>
+        public void RankedModeBtn_Click()
+        {
+            if (controller == null) return;
+            if (Velmora.Game.Services.InternetConnectionManager.Reachability == Velmora.Game.Services.NetworkReachability.NotReachable) return;
+            if (IsMultiplayerModeBlocked)
+            {
+                Audio.UI(controller.m_ButtonClickSFX).Play();
+                Audio.UI(controller.m_CardCancelSFX).Play();
+                return;
+            }
+            controller.OnRankedModeBtn();
         }
 
         public void BackBtn_Click()
@@ -428,6 +449,28 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
     private bool _subscribedOnLoad;
 
     public override bool GetStartState() => true;
+
+    public const string ConsoleLoadRefusal = "Open the main menu root screen with no submenu open before loading a snapshot.";
+
+    /// <summary>
+    /// The console's snapshot load: only from the menu's root screen with nothing else open, a snapshot that passes
+    /// the load checks, started in the battle scene.
+    /// </summary>
+    public bool TryLoadSnapshotFromConsole(Velmora.Game.Persistence.Snapshots.GameSnapshot snapshot, out string message)
+    {
+        if (m_Loading || !_mainMenuPanel.IsShown || _startGamePanel.IsShown || _extrasPanel.IsShown
+            || (m_InvalidSnapshotWarningPanel != null && m_InvalidSnapshotWarningPanel.ActiveSelf))
+        {
+            message = ConsoleLoadRefusal;
+            return false;
+        }
+        if (snapshot == null) { message = "The snapshot could not be read."; return false; }
+        if (!Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.TryValidateSnapshotForLoading(snapshot, out message, out _)) return false;
+        if (!Velmora.Game.Run.Wave.LoadGame(snapshot, false, GameScenes.Gameplay, false)) { message = "Snapshot could not be loaded."; return false; }
+        m_Loading = true;
+        message = "Loading snapshot...";
+        return true;
+    }
 
     public void Initialize()
     {
@@ -580,6 +623,24 @@ public sealed class MainMenuUI_Main : UISubController<MainMenuUI>, IUIPanelEnabl
         var warCry = Audio.Sfx(m_TroopsWarCrySFX).SetVolume(m_TroopsWarCryVolume).SetPriority(AudioPriority.HIGH_PRIORITY).Play();
         if (m_Transition != null) m_Transition.PlayKingSelectionTransition(m_BattlePreview, warCry);
         else SceneManager.LoadScene(GameScenes.KingSelection);
+    }
+
+    /// <summary>The run tuning switched the ranked mode off, or the player has not unlocked it yet.</summary>
+    public static bool IsMultiplayerModeBlocked
+        => (Velmora.Game.Run.Wave.Options?.DisableMultiplayer ?? false) || !(GameplayManager.statistics?.IsMultiplayerModeUnlocked ?? false);
+
+    public string m_RankedModeSFX = "UI_ButtonClick";
+
+    public void OnRankedModeBtn()
+    {
+        if (m_Loading || IsMultiplayerModeBlocked) return;
+        var ranked = Controller?.GetSubController<MainMenuUI_RankedMode>();
+        if (ranked == null) return;
+        Audio.Stop(MainMenuAudioManager.MenuMusicNickname);
+        Audio.UI(m_RankedModeSFX).SetVolume(0.8f).Play();
+        Controller?.GetSubController<MainMenuUI_Curtains>()?.PlayCloseAnimation();
+        Hide();
+        ranked.Show();
     }
 
     public void OnOptionsBtn()

@@ -171,6 +171,7 @@ public static class MenuScenes
         BuildLoading(content);
         BuildUpdateAvailable(content);
         BuildBugReport(content);
+        BuildRankedMode(content, transition.m_MenuAudio);
         BuildCurtains(canvas.Transform, king);
 
         var root = rootGo.AddComponent<MainMenuUI>();
@@ -275,6 +276,39 @@ public static class MenuScenes
         screen.Txt_02 = Text("Txt_02", holder, "", 30);
         Place(screen.Txt_02.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(920, 140), new Vector2(0.5f, 1f));
         (screen.m_DebugFileBtn, screen.m_BackBtn) = ButtonPair(holder, "OptionsHolder", 820, "DebugFileBtn", "", "BackBtn", "");
+    }
+
+    /// <summary>The ranked entry: its connecting, not-connected and server-problems panels and the black cover.</summary>
+    private static void BuildRankedMode(RectTransform parent, MainMenuAudioManager music)
+    {
+        var screen = Stretched("MainMenuUI_RankedMode", parent);
+        var ranked = screen.GameObject.AddComponent<MainMenuUI_RankedMode>();
+        ranked.m_MenuMusicManager = music;
+        ranked.m_ConnectingScreen = RankedStatePanel<MainMenuUI_RankedMode_ConnectingScreen>("Connecting", screen, withButton: false);
+        ranked.m_NotConnectedScreen = RankedStatePanel<MainMenuUI_RankedMode_NotConnectedScreen>("NotConnected", screen, withButton: true);
+        ranked.m_ServerProblemsScreen = RankedStatePanel<MainMenuUI_RankedMode_ServerProblemsScreen>("ServerProblems", screen, withButton: true);
+        var black = Box("BlackScreen", screen, new Color(0, 0, 0, 1), raycast: true);
+        black.RectTransform.Stretch();
+        ranked.m_BlackScreen = black.GameObject;
+        black.GameObject.SetActive(false);
+    }
+
+    /// <summary>A ranked state panel: a title and, on the failure panels, a continue button (the hub's error screen reuses them).</summary>
+    internal static T RankedStatePanel<T>(string name, RectTransform parent, bool withButton) where T : MainMenuUI_RankedMode_StateScreen, new()
+    {
+        var holder = Dialog(name, parent, new Vector2(900, withButton ? 340 : 220), out _);
+        var panel = holder.Transform.Parent.GameObject.AddComponent<T>();
+        panel.m_TitleText = Paragraph("Title", holder, 48, Gold);
+        panel.m_TitleText.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+        panel.m_TitleText.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        Place(panel.m_TitleText.RectTransform, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(820, withButton ? 180 : 160), new Vector2(0.5f, 1f));
+        if (withButton)
+        {
+            panel.m_ContinueButton = Button("ContinueBtn", holder, "");
+            Place(panel.m_ContinueButton.RectTransform, new Vector2(0.5f, 0f), new Vector2(0, 50), new Vector2(360, 80), new Vector2(0.5f, 0f));
+        }
+        panel.GameObject.SetActive(false);
+        return panel;
     }
 
     /// <summary>Two buttons side by side at the bottom of a dialog, each the other's left or right neighbour.</summary>

@@ -31,17 +31,19 @@ using Velmora.Game.UI.Screens;
 /// </summary>
 public class GameplayUI : UIController<GameplayUI>, IRunScreens
 {
-    private static Queue<UISubController<GameplayUI>> m_NextUIs = new();
-    private static bool m_ApplyConstructionPitGrant = true;
     private static GameplayUI s_Instance;
     private static readonly ScreenStack s_Screens = new();
-    // A show that has been asked for but not made yet (its delay is running): a second ShowNextUI waits for it.
-    private static UISubController<GameplayUI> s_PendingShow;
 
-    public static bool SkipNextUI;
-    public static bool ShowingUI;
-    public static bool ShowingSingleUI;
-    public static bool ShowingEndUIEvents;
+    /// <summary>This scene's queue of screens between years and the flags of its pass.</summary>
+    public BetweenYearQueue NextUIs { get; } = new();
+
+    // The scene's queue; with no battle scene a throwaway one, so nothing set then outlives the call.
+    private static BetweenYearQueue Queue => Instance?.NextUIs ?? new BetweenYearQueue();
+
+    public static bool SkipNextUI { get => Queue.SkipNextUI; set => Queue.SkipNextUI = value; }
+    public static bool ShowingUI { get => Queue.ShowingUI; set => Queue.ShowingUI = value; }
+    public static bool ShowingSingleUI { get => Queue.ShowingSingleUI; set => Queue.ShowingSingleUI = value; }
+    public static bool ShowingEndUIEvents { get => Queue.ShowingEndUIEvents; set => Queue.ShowingEndUIEvents = value; }
     public static Action OnNextUITriggered;
     public static Action OnEndUITriggered;
 
@@ -117,10 +119,6 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static void ResetStaticState()
     {
         s_Screens.Clear();
-        m_NextUIs = new Queue<UISubController<GameplayUI>>();
-        m_ApplyConstructionPitGrant = true;
-        s_PendingShow = null;
-        SkipNextUI = ShowingUI = ShowingSingleUI = ShowingEndUIEvents = false;
         OnNextUITriggered = null;
         OnEndUITriggered = null;
         s_Instance = null;
@@ -172,12 +170,9 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     protected override void Awake()
     {
-        // A new battle scene starts with an empty stack and queue and clear flags, whatever the last one left.
+        // A new battle scene starts with an empty stack, whatever the last one left (its queue is its own).
         s_Screens.Clear();
-        m_NextUIs.Clear();
-        s_PendingShow = null;
-        ShowingUI = SkipNextUI = ShowingSingleUI = ShowingEndUIEvents = false;
-        m_ApplyConstructionPitGrant = true;
+        NextUIs.Reset();
     }
 
     protected override void OnEnable()
@@ -194,10 +189,8 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
         {
             s_Instance = null;
             s_Screens.Clear();
-            m_NextUIs.Clear();
-            s_PendingShow = null;
-            ShowingUI = SkipNextUI = ShowingSingleUI = ShowingEndUIEvents = false;
         }
+        NextUIs.Reset();
         if (ReferenceEquals(Wave.Screens, this)) Wave.Screens = null;
     }
 
@@ -214,7 +207,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
 
     // ---- the year driver's seam ----
 
-    bool IRunScreens.SkipNextUI { get => SkipNextUI; set => SkipNextUI = value; }
+    bool IRunScreens.SkipNextUI { get => NextUIs.SkipNextUI; set => NextUIs.SkipNextUI = value; }
     bool IRunScreens.ShopPending => Active(ShopView) || (ShopView?.GachaStacks ?? 0) > 0 || Active(MerchantView);
     void IRunScreens.CallEndWaveUIs(bool applyConstructionPitGrant) => CallEndWaveUIs(applyConstructionPitGrant);
     void IRunScreens.CallEndGameUIs(EndUIType type)
@@ -229,29 +222,25 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     public static void RegisterNextUI(UISubController<GameplayUI> userInterface)
     {
         if (userInterface == null) { Log.Error("GameplayUI: a screen that does not exist was queued; it is left out"); return; }
-        m_NextUIs.Enqueue(userInterface);
+        Queue.Enqueue(userInterface);
     }
 
-    public static void UnregisterNextUI(UISubController<GameplayUI> userInterface)
-    {
-        var kept = new Queue<UISubController<GameplayUI>>();
-        foreach (var p in m_NextUIs) if (!ReferenceEquals(p, userInterface)) kept.Enqueue(p);
-        m_NextUIs = kept;
-    }
+    public static void UnregisterNextUI(UISubController<GameplayUI> userInterface) => Queue.Remove(userInterface);
 
     /// <summary>The screens waiting, first to show first.</summary>
-    public static IReadOnlyCollection<UISubController<GameplayUI>> QueuedUIs => m_NextUIs;
+    public static IReadOnlyCollection<UISubController<GameplayUI>> QueuedUIs => Queue.Screens;
 
     /// <summary>Fills the queue after a won year and starts showing it.</summary>
     public static void CallEndWaveUIs(bool applyConstructionPitGrant)
     {
-        if (Active(EndUI) || ShowingUI) return;
-        m_ApplyConstructionPitGrant = applyConstructionPitGrant;
+        var queue = Queue;
+        if (Active(EndUI) || queue.ShowingUI) return;
+        queue.ApplyConstructionPitGrant = applyConstructionPitGrant;
         Velmora.Game.Perks.Kinds.Visionary.CopyHandBeforeVictory(Wave.Data?.GetCurrentWaveType()?.Type, HandCards?.HeldCards);
-        ShowingUI = true;
+        queue.ShowingUI = true;
         PlacingView?.HideTimeline(false);
         HandCards?.Hide();
-        if (!SkipNextUI)
+        if (!queue.SkipNextUI)
         {
             var d = Wave.Data;
             if (!TryGrantNextWaveRewardCards(Wave.Data?.GetLastWaveType(), true, -1))
@@ -315,23 +304,24 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     /// <summary>Shows the next queued screen after a delay of real time; false (after ending the pass) when none is left.</summary>
     public static bool ShowNextUI(float delay)
     {
-        if (SkipNextUI)
+        var queue = Queue;
+        if (queue.SkipNextUI)
         {
-            SkipNextUI = false;
-            m_NextUIs.Clear();
+            queue.SkipNextUI = false;
+            queue.Clear();
             DiplomatView?.ClearQueuedTypes();
         }
         else
         {
             // A show already on its way: the screen it shows calls again when it hides, so nothing is dropped.
-            if (s_PendingShow != null && Instance != null && Routine.IsPlaying("ShowNextUI", Instance)) return true;
-            s_PendingShow = null;
-            if (m_NextUIs.Count > 0)
+            if (queue.PendingShow != null && Instance != null && Routine.IsPlaying("ShowNextUI", Instance)) return true;
+            queue.PendingShow = null;
+            if (queue.Count > 0)
             {
-                var panel = m_NextUIs.Dequeue();
+                var panel = queue.Dequeue();
                 var root = Instance;
-                if (root == null) { m_NextUIs.Clear(); return false; }
-                s_PendingShow = panel;
+                if (root == null) { queue.Clear(); return false; }
+                queue.PendingShow = panel;
                 Routine.Play("ShowNextUI", ShowAfter(panel, delay), root, root);
                 return true;
             }
@@ -345,7 +335,7 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     {
         if (delay > 0f) yield return new WaitForSecondsRealtime(delay);
         else yield return null;
-        s_PendingShow = null;
+        Queue.PendingShow = null;
         if (!EngineObject.IsAlive(panel))
         {
             // A screen that went away while queued: the queue goes on without it.
@@ -367,22 +357,23 @@ public class GameplayUI : UIController<GameplayUI>, IRunScreens
     /// <summary>Ends a pass: a single screen just ends; otherwise the closing stage brings the next army.</summary>
     public static void EndUIShow()
     {
-        bool grant = m_ApplyConstructionPitGrant;
-        m_ApplyConstructionPitGrant = true;
-        ShowingEndUIEvents = true;
+        var queue = Queue;
+        bool grant = queue.ApplyConstructionPitGrant;
+        queue.ApplyConstructionPitGrant = true;
+        queue.ShowingEndUIEvents = true;
         CardUI.SetBlurOpacity(0f, 0.5f);
         CardUI.SetRedBlurOpacity(0f, 0.5f);
         foreach (var p in KingdomAreaManager.Areas) p?.HidePopup(true);
-        if (ShowingSingleUI)
+        if (queue.ShowingSingleUI)
         {
-            SkipNextUI = ShowingUI = ShowingSingleUI = false;
-            m_NextUIs.Clear();
+            queue.SkipNextUI = queue.ShowingUI = queue.ShowingSingleUI = false;
+            queue.Clear();
             DiplomatView?.ClearQueuedTypes();
-            ShowingEndUIEvents = false;
+            queue.ShowingEndUIEvents = false;
             return;
         }
         var root = Instance;
-        if (root == null) { ShowingUI = ShowingEndUIEvents = false; Wave.ScreensClosed(); return; }
+        if (root == null) { queue.ShowingUI = queue.ShowingEndUIEvents = false; Wave.ScreensClosed(); return; }
         Routine.Play("Process", Process(grant), root, root);
     }
 

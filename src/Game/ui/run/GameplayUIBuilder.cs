@@ -30,17 +30,18 @@ public static class GameplayUIBuilder
     /// <summary>Adds the interface to the battle scene's builders (once).</summary>
     public static void RegisterWithBattleScene()
     {
-        Action<LoadedScene> build = BuildForBattleScene;
+        Action<BattleScene> build = BuildForBattleScene;
         if (!GameplayScene.Builders.Contains(build)) GameplayScene.Builders.Add(build);
     }
 
-    public static void BuildForBattleScene(LoadedScene scene)
+    public static void BuildForBattleScene(BattleScene scene)
     {
-        if (Wave.Data == null) return;
-        Build();
+        if (scene.Run.Data == null) return;
+        Build(scene.Run);
     }
 
-    public static GameplayUI Build()
+    /// <summary>The interface of a battle scene, listening to <paramref name="run"/> (the run in play when none is given).</summary>
+    public static GameplayUI Build(RunSession run = null)
     {
         if (EventSystem.Current == null || EventSystem.Current.IsDestroyed)
         {
@@ -60,7 +61,7 @@ public static class GameplayUIBuilder
         scaler.MinimumScale = WidgetKit.MinimumScale;
         var group = go.AddComponent<CanvasGroup>();
         var root = go.AddComponent<GameplayUI>();
-        go.AddComponent<GameplayUI_RunEvents>();
+        go.AddComponent<GameplayUI_RunEvents>().Init((run ?? RunSession.Current).Events);
         root.Canvas = canvas;
         root.Group = group;
         root.CardIcons = CardFace.CardIcons;

@@ -6,25 +6,46 @@ using Velmora.Game.Run.Cards;
 using Velmora.Game.Run.Seams;
 
 /// <summary>
-/// The in-run interface's ears on its run: the phase it shows, and what the lessons wait for (a card placed or
-/// discarded, combat, a plot's popup). It listens to the run that was current when the interface was built.
+/// The in-run interface's ears on its run: the phase it shows, what the lessons wait for (a card placed or
+/// discarded, combat, a plot's popup, the castle's shot), the decrees that acted, the vignette, the starter deal.
+/// It listens to the run the battle scene's root hands it.
 /// </summary>
 public sealed class GameplayUI_RunEvents : Component
 {
     private RunEvents m_Events;
 
-    protected override void Awake()
+    /// <summary>Listens to <paramref name="events"/> (the battle scene's root hands the run's down); a second call moves over.</summary>
+    public void Init(RunEvents events)
     {
-        m_Events = RunSession.Current.Events;
+        if (ReferenceEquals(m_Events, events)) return;
+        Unsubscribe();
+        m_Events = events;
+        if (m_Events == null) return;
         m_Events.PhaseChanged += OnPhaseChanged;
         m_Events.CombatStarted += OnCombatStarted;
         m_Events.CardPlaced += OnCardPlaced;
         m_Events.CardDiscarded += OnCardDiscarded;
         m_Events.PlotPopupChanged += OnPlotPopupChanged;
         m_Events.MovesSpent += OnMovesSpent;
+        m_Events.DecreeActed += OnDecreeActed;
+        m_Events.StartersDue += OnStartersDue;
+        m_Events.CastleShot += OnCastleShot;
+        m_Events.DisplayOnlyAllyRaised += OnDisplayOnlyAllyRaised;
+        m_Events.BaseStalemateBegan += OnBaseStalemateBegan;
+        m_Events.AlliesWiped += OnAlliesWiped;
+        m_Events.YearEnded += OnYearEnded;
+        m_Events.ConstructionModeOpened += OnConstructionModeOpened;
     }
 
-    protected override void OnDestroy()
+    // Built without a root to hand it a run, it listens to the run in play.
+    protected override void Awake()
+    {
+        if (m_Events == null) Init(RunSession.Current.Events);
+    }
+
+    protected override void OnDestroy() => Unsubscribe();
+
+    private void Unsubscribe()
     {
         if (m_Events == null) return;
         m_Events.PhaseChanged -= OnPhaseChanged;
@@ -33,6 +54,14 @@ public sealed class GameplayUI_RunEvents : Component
         m_Events.CardDiscarded -= OnCardDiscarded;
         m_Events.PlotPopupChanged -= OnPlotPopupChanged;
         m_Events.MovesSpent -= OnMovesSpent;
+        m_Events.DecreeActed -= OnDecreeActed;
+        m_Events.StartersDue -= OnStartersDue;
+        m_Events.CastleShot -= OnCastleShot;
+        m_Events.DisplayOnlyAllyRaised -= OnDisplayOnlyAllyRaised;
+        m_Events.BaseStalemateBegan -= OnBaseStalemateBegan;
+        m_Events.AlliesWiped -= OnAlliesWiped;
+        m_Events.YearEnded -= OnYearEnded;
+        m_Events.ConstructionModeOpened -= OnConstructionModeOpened;
         m_Events = null;
     }
 
@@ -48,4 +77,27 @@ public sealed class GameplayUI_RunEvents : Component
 
     private static void OnPlotPopupChanged(bool open) => GameplayUI_Tutorial.PlotPopupChanged(open);
     private static void OnMovesSpent() => GameplayUI.HandCards?.Hide();
+    private static void OnAlliesWiped() => GameplayUI.Vignette?.ShowBlinking(GameplayUI_Warnings.NoTroopsRed);
+    private static void OnYearEnded(bool won)
+    {
+        GameplayUI.Vignette?.Hide();
+        var hand = GameplayUI.HandCards;
+        if (hand == null) return;
+        foreach (var view in hand.GetHandCardsOfType<Velmora.Game.Cards.Spells.Accumulator>()) view.RefreshDescription();
+    }
+    private static void OnCastleShot() => GameplayUI_Tutorial.CastleShot();
+    private static void OnDisplayOnlyAllyRaised(Velmora.Game.Entities.Troops.Troop troop) => GameplayUI.BattleBar?.RegisterDisplayOnlyAlliedTroop(troop);
+
+    private static void OnBaseStalemateBegan()
+    {
+        var banner = GameplayUI.Stalemate;
+        if (banner == null) return;
+        banner.Show();
+        var term = Velmora.Game.Kingdom.PlayerBase.BASE_STALEMATE_TERM;
+        banner.SetStalemateText(Velmora.Engine.Localization.LocalizationManager.GetTranslation(term) ?? term);
+    }
+
+    private static void OnStartersDue() => GameplayUI.HandCards?.SpawnStarters();
+    private static void OnConstructionModeOpened() => GameplayUI.HandCards?.Hide();
+    private static void OnDecreeActed(string id) => Velmora.Game.Cards.Decrees.UI.GameplayUI_PolicyShowcase.Blink(id);
 }

@@ -79,11 +79,6 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
     public static bool IsChaosPlaying { get => Lessons.IsChaosPlaying; set => Lessons.IsChaosPlaying = value; }
     public static bool PlayedThisRun { get => Lessons.PlayedThisRun; set => Lessons.PlayedThisRun = value; }
     public static GameplayUI_TutorialStage TutorialStage { get => Lessons.Stage; set => Lessons.Stage = value; }
-    /// <summary>
-    /// The run a seeded start (tests, the full-run driver, the command line's seed) asked to play without the
-    /// sequence; every run the player starts from the menus is decided by the record alone.
-    /// </summary>
-    public static RunSession LeftOutRun;
     /// <summary>Raised with the step's name each time a lesson's bubble shows (the full-run driver prints them).</summary>
     public static Action<string> LessonShown;
     /// <summary>The first-run lessons begin in this run, and the main sequence is done (the telemetry listens).</summary>
@@ -147,7 +142,8 @@ public class GameplayUI_Tutorial : UISubController<GameplayUI>, IUIInitializer
         m_LostLivesAtRunStart = GameplayManager.statistics?.LostLives ?? 0;
         m_HasShownLifeLostThisRun = m_HasShownChaosThisRun = m_OptionsScheduled = false;
         m_FirstActivationDone = false;
-        bool leftOut = LeftOutRun != null && ReferenceEquals(LeftOutRun, RunSession.Current);
+        // Every run the player starts from the menus is decided by the record alone.
+        bool leftOut = RunSession.Current.LessonsLeftOut;
         m_LessonsLeftOut = leftOut;
         if (d.IsMultiplayer || leftOut || (!ForceTutorial && (settings?.HasPlayed ?? false)))
         {

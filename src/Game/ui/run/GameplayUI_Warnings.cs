@@ -439,8 +439,6 @@ public static class GameplayUI_Warnings
             if (s == null) return;
             if (on) s.Show(); else s.Hide();
         };
-        RunSession.Current.BlinkVignette = () => GameplayUI.Vignette?.ShowBlinking(NoTroopsRed);
-        RunSession.Current.HideVignette = () => GameplayUI.Vignette?.Hide();
         BossDeathAnimationManager.SequenceEnded = () => GameplayUI.WhiteBlink?.Blink();
     }
 

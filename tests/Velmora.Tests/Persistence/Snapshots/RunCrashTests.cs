@@ -177,16 +177,18 @@ public sealed class RunCrashTests : SaveTest
     }
 
     /// <summary>
-    /// Troops an army raises after it fell are felled too: continued at every year, seed 6885420 lost year 5 to them with
-    /// its one life left, and the run ended on the way to the next placing phase.
+    /// A run continued at each year from its first continue on reaches every next placing phase as the saved run. Seed
+    /// 6885420: troops an army raises after it fell are felled too (it lost year 5 to them with its one life left).
+    /// Seed 9300708: the travel to a continued even year dealt the trashmaker's card a second time.
     /// </summary>
-    [Fact]
-    public void A_run_continued_at_every_year_reaches_every_next_placing_phase()
+    [Theory]
+    [InlineData(6885420, 1, 7)]
+    [InlineData(9300708, 8, 10)]
+    public void A_run_continued_at_every_year_reaches_every_next_placing_phase_as_saved(int seed, int firstYear, int lastYear)
     {
-        const int seed = 6885420;
         var folder = System.IO.Path.Combine(DataDir, "yearly");
         Directory.CreateDirectory(folder);
-        for (int year = 1; year <= 7; year++)
+        for (int year = firstYear; year <= lastYear; year++)
         {
             using var child = new CrashChild(new[] { "run", Text(seed), Text(year) },
                 new Dictionary<string, string> { ["VELMORA_DATA_DIR"] = folder, ["VELMORA_CLOUD_DIR"] = null });
@@ -194,6 +196,7 @@ public sealed class RunCrashTests : SaveTest
             string line;
             while ((line = child.NextWithin(TimeSpan.FromSeconds(60))) != null) lines.Add(line);
             Assert.True(child.Process.WaitForExit(60_000), $"the start to year {year} did not quit");
+            Assert.DoesNotContain(lines, l => l.Contains(" differs at ", StringComparison.Ordinal));
             Assert.True(child.Process.ExitCode == 0 && lines.LastOrDefault() == "done",
                 $"the start to year {year}: {string.Join(" | ", lines)}\n{child.Process.StandardError.ReadToEnd()}");
         }

@@ -59,11 +59,13 @@ public sealed class BrokenAssetTests : IDisposable
 
         var options = WaveOptionsSo.Current;
         Assert.NotNull(options);
-        // Only the kings that cannot do without the card go: those whose start slot holds nothing else.
+        // No king goes with it: a start slot that held only the card deals no starter (the year schedule names two
+        // of those kings, so dropping them broke the rainbow and reverse years).
         var kings = options.Kings.GroupArray.Where(e => e?.King != null).Select(e => e.King.Name).ToList();
-        Assert.Equal(shippedKings - 2, kings.Count);
-        Assert.DoesNotContain("JackOfRainbow", kings);
-        Assert.DoesNotContain("ZizoVoVavu", kings);
+        Assert.Equal(shippedKings, kings.Count);
+        var rainbow = options.Kings.GroupArray.Single(e => e.King.Name == "JackOfRainbow").King;
+        Assert.Empty(rainbow.KingDeck.StartCards_Slot02);
+        Assert.Contains(_content.Lines, e => e.StartsWith("[Resources] content/Decks/Deck_JackOfRainbow.json: StartCards_Slot02[0]: ", StringComparison.Ordinal));
         Assert.Contains(options.Kings.GroupArray, e => e.Playable);
         Assert.Null(GameEntitiesSO.Current["Archer"]);
         Assert.NotNull(GameEntitiesSO.Current["Soldier"]);

@@ -181,6 +181,12 @@ public sealed class ContentCheckTests : IDisposable
         { "bad entry of a record list", "WaveOptions.json", o => o["RarityChances"]![0]!["Rarity"] = "Epic", "content/WaveOptions.json: RarityChances[0].Rarity: 'Epic' is not a Rarity (one of Common, Rare, Legendary)" },
         // The deck is read by the king, the king by the collection, the collection by the run tuning: one line.
         { "broken file others refer to", "Decks/Deck_KingOfBlood.json", o => o["BossCount"] = -1, "content/Decks/Deck_KingOfBlood.json: BossCount: -1 is out of range (at least 0)" },
+        // Numbers are held to what the game can use: a slip of a few zeros is a line, not a hundred thousand troops.
+        { "troop count out of range", "Cards/Troops/Archer.json", o => o["FTroopCount"] = 100000, "content/Cards/Troops/Archer.json: FTroopCount: 100000 is out of range (0 to 100)" },
+        { "particle count out of range", "Effects/Blizzard.json", o => o["MaxParticles"] = 1000000, "content/Effects/Blizzard.json: MaxParticles: 1000000 is out of range (0 to 1000)" },
+        { "negative unlock goal", "King/Unlocks/Unlock_KingOfBlood.json", o => o["UnitsToUnlock"] = -5, "content/King/Unlocks/Unlock_KingOfBlood.json: UnitsToUnlock: -5 is out of range (0 to 100000)" },
+        // The only starter of a slot in two kings' decks: the slot deals none, and the kings (named by the schedule) stay.
+        { "broken card that is a slot's only starter", "Cards/Troops/Archer.json", o => o["FTroopCount"] = "lots", "content/Cards/Troops/Archer.json: FTroopCount: expected a number, found text \"lots\"" },
     };
 
     /// <summary>A German table made complete from English, then broken one way; the line each break gives.</summary>
@@ -343,15 +349,30 @@ public sealed class ContentCheckTests : IDisposable
     }
 
     [Fact]
-    public void Files_of_other_kinds_are_not_reported()
+    public void Files_nothing_reads_are_reported_as_unused_and_do_not_fail_the_check()
     {
         Directory.CreateDirectory(Path.Combine(_copy, "input"));
         File.WriteAllText(Path.Combine(_copy, "input", "Glyphs.json"), "{ \"Keyboard\": { \"Space\": \"key_space\" } }");
         File.WriteAllText(Path.Combine(_copy, "notes.txt"), "plain text");
-        File.WriteAllText(Path.Combine(_copy, "fonts.ttf"), "not a loader's extension");
+        File.WriteAllText(Path.Combine(_copy, "fonts.ttf"), "not a face any font asset names");
+        File.WriteAllText(Path.Combine(_copy, "stray.bin"), "no loader's extension");
+        Resources.Root = _copy;
+        var output = new StringWriter();
+        Assert.Equal(0, ContentCheck.Run(output));
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal("content: ok", lines[^1]);
+        Assert.Contains("warning: content/fonts.ttf: no font asset of content/fonts/Fonts.json names this face (unused)", lines);
+        Assert.Contains("warning: content/stray.bin: no part of the game reads this kind of file (unused)", lines);
+        Assert.DoesNotContain(lines, l => l.Contains("notes.txt", StringComparison.Ordinal) || l.Contains("Glyphs.json", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_font_face_that_does_not_read_is_named()
+    {
+        File.WriteAllText(Path.Combine(_copy, "fonts", "DejaVuSans-Oblique.ttf"), "garbage");
         var (code, lines) = Check(_copy);
-        Assert.Equal(new[] { "content: ok" }, lines);
-        Assert.Equal(0, code);
+        Assert.Equal(1, code);
+        Assert.Equal(new[] { "content/fonts/DejaVuSans-Oblique.ttf: not a font face that reads (too short for a font)", "content: 1 problem(s)" }, lines);
     }
 
     [Fact]

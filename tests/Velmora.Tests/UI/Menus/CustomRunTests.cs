@@ -104,7 +104,7 @@ public sealed class CustomRunTests : BootedGameTest
         {
             started = KingSelection.StartCustomRun(joker, definition.DeepCopy(), Velmora.Game.App.Scenes.GameScenes.Gameplay, false);
             // This fresh save's first run would teach the lessons, the castle placed by the player.
-            Velmora.Game.UI.Run.GameplayUI_Tutorial.LeftOutRun = Velmora.Game.Run.RunSession.Current;
+            Velmora.Game.Run.RunSession.Current.LessonsLeftOut = true;
         });
         Assert.True(started);
         Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && RunSession.Current.Driver != null, 1200), "no placing phase");

@@ -185,22 +185,23 @@ public class MainMenuDoorsTests : MenuTestBase
     }
 
     [Fact]
-    public void The_ranked_button_stays_hidden_while_its_scene_is_a_placeholder_and_the_challenges_until_a_game_is_won()
+    public void The_ranked_button_leads_to_the_hub_and_the_challenges_show_once_a_game_is_won()
     {
-        // The challenge map exists (registered here: the test must not lean on another test having booted the game).
+        // Both scenes exist (registered here: the test must not lean on another test having booted the game).
         Velmora.Engine.Scenes.SceneManager.Register(Velmora.Game.App.Scenes.GameScenes.ChallengesMap, () => new Velmora.Engine.Scenes.DelegateScene(_ => { }));
+        Velmora.Game.UI.Hub.MultiplayerHubScene.Register();
         LoadMainMenu();
         var main = Find<MainMenuUI_Main>();
         main._mainMenuPanel.startBtn.OnClick.Invoke();
         Step();
         Assert.False(main._startGamePanel.challengeModeBtn.GameObject.ActiveSelf);
-        Assert.False(main._startGamePanel.rankedModeBtn.GameObject.ActiveSelf);
-        Assert.Same(main._startGamePanel.backBtn, main._startGamePanel.startBtn.Navigation.SelectOnDown);
+        Assert.True(main._startGamePanel.rankedModeBtn.GameObject.ActiveSelf);
+        Assert.Same(main._startGamePanel.rankedModeBtn, main._startGamePanel.startBtn.Navigation.SelectOnDown);
+        Assert.Same(main._startGamePanel.backBtn, main._startGamePanel.rankedModeBtn.Navigation.SelectOnDown);
         Velmora.Game.Persistence.GameplayManager.statistics.ChallengesUnlocked = true;
         main._startGamePanel.Prepare();
         Assert.True(main._startGamePanel.challengeModeBtn.GameObject.ActiveSelf);
-        Assert.False(main._startGamePanel.rankedModeBtn.GameObject.ActiveSelf);
-        Assert.Same(main._startGamePanel.challengeModeBtn, main._startGamePanel.startBtn.Navigation.SelectOnDown);
+        Assert.Same(main._startGamePanel.challengeModeBtn, main._startGamePanel.rankedModeBtn.Navigation.SelectOnDown);
     }
 
     private bool RunGreeting(string page, out MainMenuUI_Main main)

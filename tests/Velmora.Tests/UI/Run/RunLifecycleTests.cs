@@ -14,9 +14,47 @@ using Velmora.Game.UI.Run;
 using Xunit;
 using Velmora.Tests.Support;
 
-/// <summary>A run after a lost one, and what placing cards counts in a run.</summary>
+/// <summary>A run after a lost one, quick restarts, and what placing cards counts in a run.</summary>
 public sealed class RunLifecycleTests : InRunFixture
 {
+    /// <summary>Weak handles on every scene object there is now.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<WeakReference> SceneObjects()
+    {
+        var handles = new List<WeakReference>();
+        void Walk(Transform t)
+        {
+            handles.Add(new WeakReference(t.GameObject));
+            foreach (var child in t.Children) Walk(child);
+        }
+        foreach (var scene in World.Current.Scenes)
+            foreach (var root in scene.GetRootGameObjects()) Walk(root.Transform);
+        return handles;
+    }
+
+    /// <summary>
+    /// Restarting from the placing phase (where nothing asks the collision world anything) kept every old scene's
+    /// colliders and the card faces built under inactive parents, with their whole scenes: an old scene may live on
+    /// until the next one is built, never longer.
+    /// </summary>
+    [Fact]
+    public void Quick_restarts_leave_no_old_scene_alive()
+    {
+        StartRun();
+        GameplayUI_Tutorial.settings.HasPlayed = true;
+        var scenes = new List<List<WeakReference>>();
+        for (int restart = 0; restart < 10; restart++)
+        {
+            scenes.Add(SceneObjects());
+            GameplayUI.PauseMenu.OnQuickRestart();
+            Assert.True(Host.StepUntil(() => RunSession.Current.PlacingPhase && GameplayUI_HandCards.Instance?.CardsCount > 0, 900), "the restarted run's hand");
+            Host.Step(30);
+            for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+            for (int old = 0; old < scenes.Count - 2; old++)
+                Assert.True(scenes[old].All(h => !h.IsAlive), $"after restart {restart + 1}, {scenes[old].Count(h => h.IsAlive)} objects of the scene of restart {old} are alive");
+        }
+    }
+
     [Fact]
     public void A_run_started_after_a_lost_one_opens_its_shop_after_the_first_year()
     {

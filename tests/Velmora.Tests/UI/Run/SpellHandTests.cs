@@ -42,7 +42,13 @@ public sealed class SpellHandTests : InRunFixture
         Assert.True(hand.Create(Resources.Load<CardSo>("Cards/Spells/Accumulator"), true));
         var view = hand.Cards[^1];
         string before = view.Face.Description.Text;
-        Accumulator.AdvanceYear(hand);
+        // A real year won: the run grows the held card and the hand hears of the year's end.
+        Wave.StartWave();
+        Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
+        foreach (var t in Wave.Enemies.ToArray())
+            if (t != null && t.IsAlive) t.Damage(t.CurrentHP * 4 + 1e6);
+        Assert.True(Host.StepUntil(() => ((Accumulator)view.Card).YearsHeld > 0, 900), "the year's end");
+        Host.Step();
         Assert.Equal(1, ((Accumulator)view.Card).YearsHeld);
         Assert.NotEqual(before, view.Face.Description.Text);
         Assert.Contains("18", view.Face.Description.Text);

@@ -39,16 +39,24 @@ public sealed class WarningsTests : InRunFixture
     {
         StartRun();
         var vignette = GameplayUI.Vignette;
+        // The run tells the interface (it never reaches up): no allies on the field, then the year's end, once each.
+        var heard = new List<string>();
+        var events = RunSession.Current.Events;
+        events.AlliesWiped += () => heard.Add("wiped");
+        events.YearEnded += won => heard.Add(won ? "year won" : "year lost");
         Assert.False(vignette.Blinking);
         Wave.StartWave();                               // nothing placed: no allied troop takes the field
         Assert.True(Host.StepUntil(() => Wave.Data.CombatOn, 900), "combat");
         Host.Step(10);
         Assert.True(vignette.Blinking, "the vignette blinks when a battle starts without troops");
         Assert.Equal(GameplayUI_Warnings.NoTroopsRed, vignette.Color);
+        Assert.Equal(new[] { "wiped" }, heard);
         Assert.True(Host.StepUntil(() => !Wave.Data.CombatOn, 20000), "the year ends");
+        Assert.True(Host.StepUntil(() => heard.Count > 1, 20000), "the year's end is told");
         Host.Step(40);
         Assert.False(vignette.Blinking);
         Assert.Equal(0f, vignette.Alpha);
+        Assert.Single(heard, h => h.StartsWith("year ", StringComparison.Ordinal));
     }
 
     [Fact]

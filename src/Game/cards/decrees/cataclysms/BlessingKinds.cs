@@ -57,7 +57,7 @@ public abstract class PlotBlessing : Cataclysm
 /// <summary>A troop plot's count is multiplied.</summary>
 public sealed class BabyBoom : PlotBlessing
 {
-    public int _multiplier = 2;
+    [Range(0, 100)] public int _multiplier = 2;
     protected override string EffectResource => "Effects/Blessings/BabyBoom";
     public override bool CanTargetArea(KingdomArea area) => base.CanTargetArea(area) && (!area.HasPlaced || area.IsTroop);
     public override int GetTargetAreaPriority(KingdomArea area) => area.IsTroop ? 1 : base.GetTargetAreaPriority(area);
@@ -181,7 +181,7 @@ public abstract class StatBlessing : PlotBlessing
 
 public sealed class MartialLaw : StatBlessing
 {
-    public float _damageBoost = 2;
+    [Range(0, 100)] public float _damageBoost = 2;
     protected override string EffectResource => "Effects/Blessings/Zenith";
     protected override float Factor => _damageBoost;
     protected override Boost BoostOf(double m) => new(damage: m);
@@ -192,7 +192,7 @@ public sealed class MartialLaw : StatBlessing
 
 public sealed class PeaceTime : StatBlessing
 {
-    public float _hpBoost = 2;
+    [Range(0, 100)] public float _hpBoost = 2;
     protected override string EffectResource => "Effects/Blessings/PeaceTime";
     protected override float Factor => _hpBoost;
     protected override Boost BoostOf(double m) => new(hp: m);
@@ -294,8 +294,8 @@ public sealed class Reclamation : Cataclysm
 /// <summary>A small purse is multiplied.</summary>
 public sealed class Prosperity : Cataclysm
 {
-    public int _maximumGold = 20;
-    public int _multiplier = 9;
+    [Range(0, 10000)] public int _maximumGold = 20;
+    [Range(0, 100)] public int _multiplier = 9;
     public string _SFX;
 
     public override IEnumerator PreviewTerrains(string dangerSFX)

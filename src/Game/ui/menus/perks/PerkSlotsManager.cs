@@ -107,7 +107,7 @@ public sealed class PerkSlotsManager : Component, IPerkSlotsManagerContext
             used = used.Concat(m_Unknown).ToList();
         }
         if (owner == CardOwnership.Joker) KingManager.jokerSettings?.SetActivePerkLoadoutSlots(used, result.Unlocked);
-        else KingManager.GetSettings(owner)?.SetActivePerkLoadoutSlots(false, used, result.Unlocked);
+        else KingManager.GetSettings(owner)?.SetActivePerkLoadoutSlots(controller.Ranked, used, result.Unlocked);
         if (!GameObject.ActiveInHierarchy) return;
         controller.UpdateNavigation();
         if (owner == CardOwnership.Joker) KingManager.SaveJokerSettings();

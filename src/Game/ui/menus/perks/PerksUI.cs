@@ -108,6 +108,14 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
     public PerkSlotsManager slotsManager;
     public MultiplayerHubCustomPerkSlotButton m_CustomPerkSlot1Button, m_CustomPerkSlot2Button, m_CustomPerkSlot3Button;
     public KingSo selectedKing;
+    /// <summary>
+    /// The ranked hub's screen: the king's ranked loadouts, the ranked-only perks beside the unlocked ones, no rainbow
+    /// perk without the ranked bit, and back leads to <see cref="OnBack"/> instead of the king preview.
+    /// </summary>
+    public bool Ranked;
+    public Action OnBack;
+    /// <summary>Owner bits of the ranked-only perks and of the rainbow perks.</summary>
+    public const int MultiplayerBit = 8192, RainbowBit = 2048;
     /// <summary>The pointing hand a gamepad player follows.</summary>
     public PerksUIHandIcon handIcon;
     private bool m_Initialized;
@@ -185,6 +193,8 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
     {
         hoverPerk?.ReleaseCarry();
         base.Show();
+        // Outside the king selection no root switches the screen on.
+        if (Controller == null) GameObject.SetActive(true);
         m_ShownFrames = 0;
         UpdateNavigation();
         handPerks?.Focus();
@@ -198,7 +208,33 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
     {
         if (selectedKing == null) return null;
         if (selectedKing.Owner == CardOwnership.Joker) return KingManager.jokerSettings?.GetActivePerkLoadout();
-        return KingManager.GetSettings(selectedKing.Owner)?.GetActivePerkLoadout(false);
+        return KingManager.GetSettings(selectedKing.Owner)?.GetActivePerkLoadout(Ranked);
+    }
+
+    /// <summary>A rainbow perk without the ranked bit has no place in a ranked run.</summary>
+    public static bool IsRainbowPerkBlocked(Perk perk)
+        => perk != null && ((int)perk.Owner & MultiplayerBit) == 0 && ((int)perk.Owner & RainbowBit) != 0;
+
+    /// <summary>
+    /// The ranked hand: the unlocked perks that share a bit with the king (or the ranked bit), then every ranked-only
+    /// perk, unlocked or not; blocked rainbow perks dropped, each perk once, ordered by owner.
+    /// </summary>
+    public List<Perk> GetAccessiblePerks()
+    {
+        var list = new List<Perk>();
+        if (selectedKing == null || GamePerks.Current == null) return list;
+        int mask = (int)selectedKing.Owner | MultiplayerBit;
+        foreach (var term in KingManager.unlockedPerks ?? new PerkTranslationTermList())
+            if (GamePerks.Current.GetPerkByTranslationTerm(term) is { } p && ((int)p.Owner & mask) != 0) list.Add(p);
+        list.AddRange(GamePerks.Current.All.Where(p => ((int)p.Owner & MultiplayerBit) != 0));
+        return list.Where(p => !IsRainbowPerkBlocked(p)).Distinct().OrderBy(p => (int)p.Owner).ToList();
+    }
+
+    public bool HasLockedAccessiblePerks()
+    {
+        if (selectedKing == null || GamePerks.Current == null) return false;
+        var unlocked = new HashSet<string>(KingManager.unlockedPerks ?? new PerkTranslationTermList());
+        return GamePerks.Current.GetPerksAvailableToUnlock(selectedKing.Owner).Any(p => !IsRainbowPerkBlocked(p) && !unlocked.Contains(p.Name));
     }
 
     /// <summary>An ordinary king may use perks of every king, rainbow perks and perks whose owners include it.</summary>
@@ -206,6 +242,7 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
     {
         if (perk == null || selectedKing == null) return false;
         int p = (int)perk.Owner, k = (int)selectedKing.Owner;
+        if (Ranked) return !IsRainbowPerkBlocked(perk) && (perk.IsUniversal || (p & MultiplayerBit) != 0 || (k & ~p) == 0);
         if (selectedKing.Owner == CardOwnership.Joker)
         {
             if (perk is Banisher) return false;
@@ -251,6 +288,11 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
             handPerks.CreatePerks(GamePerks.Current?.All.Where(p => IsAvailablePerk(p) && InJokerCategory(p, category) && !used.Contains(p.Name)).ToList() ?? new List<Perk>(), false);
             return;
         }
+        if (Ranked)
+        {
+            handPerks.CreatePerks(GetAccessiblePerks().Where(p => !used.Contains(p.Name)).ToList(), HasLockedAccessiblePerks());
+            return;
+        }
         var settings = KingManager.GetSettings(selectedKing.Owner);
         var perks = (settings?.GetUnlockedPerks() ?? new List<Perk>()).Where(p => !used.Contains(p.Name)).ToList();
         handPerks.CreatePerks(perks, !KingManager.HasUnlockedAllPerks(selectedKing.Owner));
@@ -262,7 +304,7 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
         {
             if (selectedKing == null) return 0;
             if (selectedKing.Owner == CardOwnership.Joker) return KingManager.jokerSettings?.SelectedPerkLoadoutIndex ?? 0;
-            return KingManager.GetSettings(selectedKing.Owner)?.GetSelectedPerkLoadoutIndex(false) ?? 0;
+            return KingManager.GetSettings(selectedKing.Owner)?.GetSelectedPerkLoadoutIndex(Ranked) ?? 0;
         }
     }
 
@@ -280,7 +322,7 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
             }
             else
             {
-                KingManager.GetSettings(selectedKing.Owner)?.SetSelectedPerkLoadoutIndex(false, wanted);
+                KingManager.GetSettings(selectedKing.Owner)?.SetSelectedPerkLoadoutIndex(Ranked, wanted);
                 KingManager.Save();
             }
             RefreshUI();
@@ -323,6 +365,12 @@ public sealed class PerksUI : UISubController<KingSelection>, IUIInitializer
             hoverPerk.HidePerk(false);
             RefreshUI();
             handPerks.Focus();
+            return;
+        }
+        if (OnBack != null)
+        {
+            GameObject.SetActive(false);
+            OnBack();
             return;
         }
         Hide();

@@ -30,13 +30,13 @@ public sealed class EventScreens : Component
 
     public static void RegisterWithBattleScene()
     {
-        Action<LoadedScene> build = Build;
+        Action<BattleScene> build = Build;
         if (!GameplayScene.Builders.Contains(build)) GameplayScene.Builders.Add(build);
     }
 
-    public static void Build(LoadedScene scene)
+    public static void Build(BattleScene scene)
     {
-        if (Wave.Data == null) return;
+        if (scene.Run.Data == null) return;
         var canvas = MenuKit.Canvas("EventScreens", 30);
         var go = canvas.GameObject;
         go.SetActive(false);

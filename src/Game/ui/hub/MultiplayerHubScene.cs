@@ -1,0 +1,333 @@
+namespace Velmora.Game.UI.Hub;
+
+using System.Numerics;
+using Velmora.Engine.Content;
+using Velmora.Engine.Core;
+using Velmora.Engine.Scenes;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Core;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Menus;
+using Velmora.Game.UI.Widgets;
+using Velmora.Game.Run.Kings;
+using static Velmora.Game.UI.Menus.MenuKit;
+
+/// <summary>Builds the scene "MultiplayerHub": the hub root, its backgrounds, its screens and their controls.</summary>
+public static partial class MultiplayerHubScene
+{
+    /// <summary>What the other hub screens' builder gets: where they go, what they need of the hub, and how they are opened.</summary>
+    public sealed class Parts
+    {
+        public MultiplayerHubUI Root { get; }
+        /// <summary>The hub canvas's content: the screens go here, under the loading and error overlays.</summary>
+        public RectTransform Screens { get; }
+        public MultiplayerHubAudioManager Audio { get; }
+
+        public Parts(MultiplayerHubUI root, RectTransform screens, MultiplayerHubAudioManager audio)
+        {
+            Root = root;
+            Screens = screens;
+            Audio = audio;
+        }
+
+        /// <summary>The king the main screen's carousel shows.</summary>
+        public Func<KingSo> SelectedKing => () => Root.MainMultiplayerScreen?.CurrentSelectedKing;
+        public Action<bool> ShowLoading => on => { if (on) Root.LoadingScreen?.Show(); else Root.LoadingScreen?.Hide(); };
+        /// <summary>Back to the main ranked screen.</summary>
+        public Action ReturnToMain => () => Root.MainMultiplayerScreen?.Show();
+        /// <summary>The season countdown without colour tags, for a plain label.</summary>
+        public Func<string> SeasonEndText => () => MultiplayerHubUI.SeasonEndTimeLeftText(SelectedKing(), Velmora.Game.Ranked.MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow, coloured: false);
+
+        /// <summary>Registers a screen the hub's buttons open: <paramref name="show"/> shows it (the main screen is hidden first).</summary>
+        public void Add(HubScreen kind, Action show)
+        {
+            var entry = new GameObject("HubScreen_" + kind, Screens, rectTransform: true).AddComponent<MultiplayerHubScreenEntry>();
+            entry.Kind = kind;
+            entry.OnShow = show;
+        }
+    }
+
+    /// <summary>Builds the hub screens that live in other files (see the seam note in MultiplayerHubUI.cs).</summary>
+    static partial void BuildRankedScreens(Parts parts);
+
+    public const string BlacklistPath = "Ranked/NicknameBlacklist";
+
+    private static readonly Color Shade = new(0.03f, 0.04f, 0.07f, 0.72f);
+
+    public static void Register() => SceneManager.Register(GameScenes.MultiplayerHub, () => new DelegateScene(Build));
+
+    public static void Build(LoadedScene scene)
+    {
+        MenuScenes.EnsureEventSystem();
+        var canvas = Canvas("MultiplayerHub");
+        var rootGo = new GameObject("MultiplayerHubUI", canvas.Transform, rectTransform: true);
+        rootGo.SetActive(false);
+        rootGo.RectTransform.Stretch();
+        var audio = rootGo.AddComponent<MultiplayerHubAudioManager>();
+
+        Box("Night", rootGo.Transform, Night).RectTransform.Stretch();
+        var bg1 = Box("Background01", rootGo.Transform, Color.white.WithAlpha(0f));
+        bg1.RectTransform.Stretch();
+        var bg2 = Box("Background02", rootGo.Transform, Color.white.WithAlpha(0f));
+        bg2.RectTransform.Stretch();
+        Box("Shade", rootGo.Transform, Shade).RectTransform.Stretch();
+        var holder = Stretched("ShakeScreenHolder", rootGo.Transform);
+        var screens = Stretched("Screens", holder);
+
+        BuildMain(screens, audio);
+        BuildWelcome(screens, audio);
+        BuildCreateAccount(screens, audio);
+        BuildLogin(screens, audio);
+        BuildBackupPopup(screens);
+        BuildAreYouSure(screens);
+        var root = rootGo.AddComponent<MultiplayerHubUI>();
+        root.m_PanelAnimation = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        root.m_BackgroundImage01 = bg1;
+        root.m_BackgroundImage02 = bg2;
+        root.m_ShakeScreenHolder = holder;
+        BuildRankedScreens(new Parts(root, screens, audio));
+        BuildPerks(screens, root);
+        BuildLoading(rootGo.RectTransform);
+        BuildError(rootGo.RectTransform);
+        BuildCurtains(rootGo.RectTransform);
+        rootGo.SetActive(true);
+    }
+
+    private static RectTransform Panel(string name, RectTransform parent, Vector2 size)
+    {
+        var screen = Stretched(name, parent);
+        screen.GameObject.AddComponent<CanvasGroup>();
+        var box = Box("Panel", screen, MenuKit.Panel);
+        Place(box.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        return box.RectTransform;
+    }
+
+    private static Label At(Label l, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        Place(l.RectTransform, anchor, pos, size);
+        return l;
+    }
+
+    private static Velmora.Engine.Text.RichTextLabel Para(string name, RectTransform parent, float size, Color color, Vector2 anchor, Vector2 pos, Vector2 box)
+    {
+        var l = Paragraph(name, parent, size, color);
+        l.HorizontalAlignment = Velmora.Engine.Text.HorizontalAlignment.Center;
+        l.VerticalAlignment = Velmora.Engine.Text.VerticalAlignment.Middle;
+        Place(l.RectTransform, anchor, pos, box);
+        return l;
+    }
+
+    /// <summary>A small picture left of a label (none when the picture is not shipped).</summary>
+    private static void Icon(string name, RectTransform label, string sprite, Vector2 offset, float size = 36)
+    {
+        var pic = Resources.FindFile(sprite, typeof(Velmora.Engine.Rendering.Sprite)) != null ? Resources.Load<Velmora.Engine.Rendering.Sprite>(sprite) : null;
+        if (pic == null) return;
+        var img = Box(name, label, Gold);
+        img.Sprite = pic;
+        img.PreserveAspect = true;
+        Place(img.RectTransform, new Vector2(0f, 0.5f), offset, new Vector2(size, size));
+    }
+
+    private static GButton ButtonAt(string name, RectTransform parent, Vector2 anchor, Vector2 pos, Vector2 size, float font = 32)
+    {
+        var b = Button(name, parent, name, size.Y, font);
+        Place(b.RectTransform, anchor, pos, size);
+        return b;
+    }
+
+    private static TextField Field(RectTransform parent, Vector2 pos)
+    {
+        var field = TextFieldText.Build("InputField", parent, 40, MenuKit.Control, 14);
+        Place(field.RectTransform, new Vector2(0.5f, 0.5f), pos, new Vector2(620, 76));
+        field.TextComponent.Color = Ink;
+        AddRing(field);
+        return field;
+    }
+
+    // ---------------- screens ----------------
+
+    private static void BuildWelcome(RectTransform screens, MultiplayerHubAudioManager audio)
+    {
+        var p = Panel("MultiplayerHubUI_WelcomeScreen", screens, new Vector2(900, 520));
+        var w = p.Parent.GameObject.AddComponent<MultiplayerHubUI_WelcomeScreen>();
+        w.m_AudioManager = audio;
+        var c = new Vector2(0.5f, 0.5f);
+        w.m_TitleText = At(Text("Title", p, "", 64, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 170), new Vector2(820, 90));
+        w.m_DescriptionText = Para("Description", p, 34, Ink, c, new Vector2(0, 30), new Vector2(820, 180));
+        w.m_ContinueButton = ButtonAt("ContinueBtn", p, c, new Vector2(150, -170), new Vector2(340, 80));
+        w.m_BackButton = ButtonAt("BackBtn", p, c, new Vector2(-210, -170), new Vector2(260, 80));
+        w.m_ContinueButton.Navigation = Navigation.Explicit(null, null, w.m_BackButton, null);
+        w.m_BackButton.Navigation = Navigation.Explicit(null, null, null, w.m_ContinueButton);
+    }
+
+    private static void FieldScreen(MultiplayerHubFieldScreen s, RectTransform p, MultiplayerHubAudioManager audio)
+    {
+        var c = new Vector2(0.5f, 0.5f);
+        s.m_AudioManager = audio;
+        s.m_TitleText = At(Text("Title", p, "", 60, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 230), new Vector2(820, 80));
+        s.m_FieldLabelText = At(Text("FieldLabel", p, "", 32, TextAnchor.MiddleLeft), c, new Vector2(0, 130), new Vector2(620, 50));
+        s.m_InputField = Field(p, new Vector2(0, 70));
+        s.m_ErrorText = At(Text("Error", p, "", 28, TextAnchor.MiddleCenter, new Color(1f, 0.45f, 0.4f, 1f)), c, new Vector2(0, 5), new Vector2(820, 44));
+        s.m_ErrorText.GameObject.SetActive(false);
+    }
+
+    private static void BuildCreateAccount(RectTransform screens, MultiplayerHubAudioManager audio)
+    {
+        var p = Panel("MultiplayerHubUI_CreateAccountScreen", screens, new Vector2(900, 600));
+        var s = p.Parent.GameObject.AddComponent<MultiplayerHubUI_CreateAccountScreen>();
+        FieldScreen(s, p, audio);
+        s.m_InputField.CharacterLimit = 32;
+        s.m_BlacklistedWords = Resources.Load<TextAsset>(BlacklistPath)?.Text ?? "";
+        var c = new Vector2(0.5f, 0.5f);
+        s.m_CreateAccountButton = ButtonAt("CreateAccountBtn", p, c, new Vector2(0, -80), new Vector2(420, 80));
+        s.m_UseBackupCodeInsteadButton = ButtonAt("UseBackupCodeInsteadBtn", p, c, new Vector2(0, -180), new Vector2(520, 64), 28);
+        s.m_BackButton = ButtonAt("BackBtn", p, new Vector2(0, 1), new Vector2(110, -50), new Vector2(180, 60), 28);
+        s.m_InputField.Navigation = Navigation.Explicit(s.m_BackButton, s.m_CreateAccountButton, null, null);
+        s.m_BackButton.Navigation = Navigation.Explicit(null, s.m_InputField, null, s.m_InputField);
+        s.m_CreateAccountButton.Navigation = Navigation.Explicit(s.m_InputField, s.m_UseBackupCodeInsteadButton, s.m_BackButton, null);
+        s.m_UseBackupCodeInsteadButton.Navigation = Navigation.Explicit(s.m_CreateAccountButton, null, s.m_BackButton, null);
+    }
+
+    private static void BuildLogin(RectTransform screens, MultiplayerHubAudioManager audio)
+    {
+        var p = Panel("MultiplayerHubUI_BackupCodeLoginScreen", screens, new Vector2(900, 600));
+        var s = p.Parent.GameObject.AddComponent<MultiplayerHubUI_BackupCodeLoginScreen>();
+        FieldScreen(s, p, audio);
+        s.m_InputField.CharacterLimit = 64;
+        var c = new Vector2(0.5f, 0.5f);
+        Place(s.m_InputField.RectTransform, c, new Vector2(-80, 70), new Vector2(460, 76));
+        s.m_ShowBackupCodeButton = ButtonAt("ShowCodeBtn", p, c, new Vector2(235, 70), new Vector2(140, 76), 26);
+        s.m_PasteBackupCodeBtn = ButtonAt("PasteBtn", p, c, new Vector2(375, 70), new Vector2(120, 76), 26);
+        s.m_LoginButton = ButtonAt("LoginBtn", p, c, new Vector2(0, -80), new Vector2(420, 80));
+        s.m_CreateAccountInsteadButton = ButtonAt("CreateAccountInsteadBtn", p, c, new Vector2(0, -180), new Vector2(520, 64), 28);
+        s.m_BackButton = ButtonAt("BackBtn", p, new Vector2(0, 1), new Vector2(110, -50), new Vector2(180, 60), 28);
+        s.m_InputField.Navigation = Navigation.Explicit(s.m_BackButton, s.m_LoginButton, null, s.m_ShowBackupCodeButton);
+        s.m_ShowBackupCodeButton.Navigation = Navigation.Explicit(s.m_BackButton, s.m_LoginButton, s.m_InputField, s.m_PasteBackupCodeBtn);
+        s.m_PasteBackupCodeBtn.Navigation = Navigation.Explicit(s.m_BackButton, s.m_LoginButton, s.m_ShowBackupCodeButton, null);
+        s.m_BackButton.Navigation = Navigation.Explicit(null, s.m_InputField, null, s.m_InputField);
+        s.m_LoginButton.Navigation = Navigation.Explicit(s.m_InputField, s.m_CreateAccountInsteadButton, s.m_BackButton, null);
+        s.m_CreateAccountInsteadButton.Navigation = Navigation.Explicit(s.m_LoginButton, null, s.m_BackButton, null);
+    }
+
+    private static void BuildBackupPopup(RectTransform screens)
+    {
+        var p = Panel("MultiplayerHubUI_BackupCodePopup", screens, new Vector2(900, 520));
+        var s = p.Parent.GameObject.AddComponent<MultiplayerHubUI_BackupCodePopup>();
+        var c = new Vector2(0.5f, 0.5f);
+        s.m_BackupCodeTitleText = At(Text("Title", p, "", 56, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 190), new Vector2(820, 80));
+        s.m_BackupCodeWarningText = Para("Warning", p, 28, Ink, c, new Vector2(0, 110), new Vector2(820, 70));
+        s.m_BackupCodeInputField = Field(p, new Vector2(-80, 20));
+        Place(s.m_BackupCodeInputField.RectTransform, c, new Vector2(-80, 20), new Vector2(520, 76));
+        s.m_ShowBackupCodeButton = ButtonAt("ShowCodeBtn", p, c, new Vector2(265, 20), new Vector2(140, 76), 26);
+        s.m_CopyBackupCodeButton = ButtonAt("CopyBtn", p, c, new Vector2(0, -80), new Vector2(300, 70), 28);
+        s.m_CloseButton = ButtonAt("CloseBtn", p, c, new Vector2(-180, -180), new Vector2(300, 76));
+        s.m_NewAccountButton = ButtonAt("NewAccountBtn", p, c, new Vector2(180, -180), new Vector2(300, 76));
+        s.m_ShowBackupCodeButton.Navigation = Navigation.Explicit(null, s.m_CopyBackupCodeButton, null, null);
+        s.m_CopyBackupCodeButton.Navigation = Navigation.Explicit(s.m_ShowBackupCodeButton, s.m_CloseButton, null, null);
+        s.m_CloseButton.Navigation = Navigation.Explicit(s.m_CopyBackupCodeButton, null, null, s.m_NewAccountButton);
+        s.m_NewAccountButton.Navigation = Navigation.Explicit(s.m_CopyBackupCodeButton, null, s.m_CloseButton, null);
+    }
+
+    private static void BuildAreYouSure(RectTransform screens)
+    {
+        var p = Panel("MultiplayerHubUI_NewAccountAreYouSure", screens, new Vector2(860, 420));
+        var s = p.Parent.GameObject.AddComponent<MultiplayerHubUI_NewAccountAreYouSure>();
+        var c = new Vector2(0.5f, 0.5f);
+        s.m_TitleText = At(Text("Title", p, "", 56, TextAnchor.MiddleCenter, Gold), c, new Vector2(0, 140), new Vector2(780, 80));
+        s.m_DescriptionText = Para("Description", p, 30, Ink, c, new Vector2(0, 30), new Vector2(780, 140));
+        s.m_NoButton = ButtonAt("NoBtn", p, c, new Vector2(-170, -130), new Vector2(280, 76));
+        s.m_YesButton = ButtonAt("YesBtn", p, c, new Vector2(170, -130), new Vector2(280, 76));
+        s.m_NoButton.Navigation = Navigation.Explicit(null, null, null, s.m_YesButton);
+        s.m_YesButton.Navigation = Navigation.Explicit(null, null, s.m_NoButton, null);
+    }
+
+    private static void BuildMain(RectTransform screens, MultiplayerHubAudioManager audio)
+    {
+        var screen = Stretched("MultiplayerHubUI_MainMultiplayerScreen", screens);
+        screen.GameObject.AddComponent<CanvasGroup>();
+        var m = screen.GameObject.AddComponent<MultiplayerHubUI_MainMultiplayerScreen>();
+        m.m_AudioManager = audio;
+        var top = new Vector2(0.5f, 1f);
+        m.m_TitleText = At(Text("Title", screen, "", 72, TextAnchor.MiddleCenter, Gold), top, new Vector2(0, -70), new Vector2(1000, 100));
+        m.m_CountdownTimerText = Para("CountdownTimer", screen, 32, Ink, top, new Vector2(0, -140), new Vector2(1000, 50));
+
+        // The player's line, top left; gold top right.
+        var tl = new Vector2(0f, 1f);
+        m.m_PlayerNameText = At(Text("PlayerName", screen, "", 40, TextAnchor.MiddleLeft), tl, new Vector2(260, -200), new Vector2(420, 56));
+        m.m_StarsText = At(Text("SeasonStars", screen, "", 30, TextAnchor.MiddleLeft, Gold), tl, new Vector2(200, -250), new Vector2(200, 44));
+        Icon("SeasonStarsIcon", m.m_StarsText.RectTransform, "Art/round-star", new Vector2(-22, 0));
+        m.m_StreakText = At(Text("Streak", screen, "", 30, TextAnchor.MiddleLeft, Muted), tl, new Vector2(400, -250), new Vector2(200, 44));
+        m.m_GoldText = At(Text("Gold", screen, "", 40, TextAnchor.MiddleLeft, Gold), new Vector2(1f, 1f), new Vector2(-150, -50), new Vector2(220, 56));
+        Icon("GoldIcon", m.m_GoldText.RectTransform, "Art/two-coins", new Vector2(-30, 0), 48);
+
+        // The rank panel, under the title.
+        var rank = Box("RankPanel", screen, MenuKit.Panel);
+        Place(rank.RectTransform, top, new Vector2(0, -265), new Vector2(900, 150));
+        var c = new Vector2(0.5f, 0.5f);
+        m.m_CurrentRankText = At(Text("CurrentRank", rank.RectTransform, "", 34, TextAnchor.MiddleLeft, Gold), c, new Vector2(-250, 40), new Vector2(380, 50));
+        m.m_NextRankText = At(Text("NextRank", rank.RectTransform, "", 30, TextAnchor.MiddleRight, Muted), c, new Vector2(250, 40), new Vector2(380, 50));
+        m.m_AdditionalRankPointsText = At(Text("AdditionalRankPoints", rank.RectTransform, "", 30, TextAnchor.MiddleRight, Gold), c, new Vector2(250, 40), new Vector2(380, 50));
+        m.m_AdditionalRankPointsText.GameObject.SetActive(false);
+        m.m_RankPoints = new Image[RankBarMath.PointsPerRank];
+        for (int i = 0; i < m.m_RankPoints.Length; i++)
+        {
+            var pt = Box("RankPoint" + i, rank.RectTransform, m.m_PointOff);
+            Place(pt.RectTransform, c, new Vector2(-380 + i * 95, -25), new Vector2(80, 34));
+            m.m_RankPoints[i] = pt;
+        }
+
+        // The king carousel, in the middle.
+        m.m_KingFace = Box("KingFace", screen, Color.white);
+        Place(m.m_KingFace.RectTransform, c, new Vector2(0, -10), new Vector2(300, 300));
+        m.m_KingNameText = At(Text("KingName", screen, "", 44), c, new Vector2(0, -190), new Vector2(700, 60));
+        m.m_KingLockedText = Para("KingLocked", screen, 26, Muted, c, new Vector2(0, -250), new Vector2(900, 70));
+        m.m_LeftKingButton = ButtonAt("LeftKingBtn", screen, c, new Vector2(-300, -10), new Vector2(100, 100), 48);
+        m.m_RightKingButton = ButtonAt("RightKingBtn", screen, c, new Vector2(300, -10), new Vector2(100, 100), 48);
+        LabelOf(m.m_LeftKingButton).Text = "<";
+        LabelOf(m.m_RightKingButton).Text = ">";
+        m.m_CustomizeButton = ButtonAt("CustomizeBtn", screen, c, new Vector2(0, 170), new Vector2(260, 56), 26);
+
+        // The top row: back, backup code, season cards.
+        m.m_BackButton = ButtonAt("BackBtn", screen, tl, new Vector2(110, -50), new Vector2(180, 60), 28);
+        m.m_BackupCodePopupButton = ButtonAt("BackupCodeBtn", screen, tl, new Vector2(330, -50), new Vector2(240, 60), 28);
+        m.m_SeasonCardsButton = ButtonAt("SeasonCardsBtn", screen, new Vector2(1f, 1f), new Vector2(-170, -130), new Vector2(280, 60), 28);
+
+        // The bottom row: casual, leaderboard, play, missions.
+        var b = new Vector2(0.5f, 0f);
+        m.m_CasualButton = ButtonAt("CasualBtn", screen, b, new Vector2(-610, 80), new Vector2(300, 80), 30);
+        m.m_CasualButton.GameObject.AddComponent<CanvasGroup>();
+        m.m_LeaderboardButton = ButtonAt("LeaderboardBtn", screen, b, new Vector2(-300, 80), new Vector2(280, 80), 30);
+        m.m_PlayButton = ButtonAt("PlayBtn", screen, b, new Vector2(0, 80), new Vector2(300, 96), 40);
+        m.m_MissionButton = ButtonAt("MissionBtn", screen, b, new Vector2(300, 80), new Vector2(280, 80), 30);
+    }
+
+    private static void BuildPerks(RectTransform screens, MultiplayerHubUI root) => MultiplayerHubPerksUI.Build(screens);
+
+    private static void BuildLoading(RectTransform parent)
+    {
+        var screen = Stretched("MultiplayerHubUI_LoadingScreen", parent);
+        screen.GameObject.AddComponent<CanvasGroup>();
+        Box("Shade", screen, Shade, raycast: true).RectTransform.Stretch();
+        var l = screen.GameObject.AddComponent<MultiplayerHubUI_LoadingScreen>();
+        l.text = At(Text("Text", screen, "", 48, TextAnchor.MiddleCenter, Gold), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 80));
+    }
+
+    private static void BuildError(RectTransform parent)
+    {
+        var screen = Stretched("MultiplayerHubUI_ErrorScreen", parent);
+        screen.GameObject.AddComponent<CanvasGroup>();
+        Box("Shade", screen, Shade, raycast: true).RectTransform.Stretch();
+        var e = screen.GameObject.AddComponent<MultiplayerHubUI_ErrorScreen>();
+        e.m_NotConnectedScreen = MenuScenes.RankedStatePanel<MainMenuUI_RankedMode_NotConnectedScreen>("NotConnected", screen, withButton: true);
+        e.m_ServerProblemsScreen = MenuScenes.RankedStatePanel<MainMenuUI_RankedMode_ServerProblemsScreen>("ServerProblems", screen, withButton: true);
+    }
+
+    private static void BuildCurtains(RectTransform parent)
+    {
+        var rt = Stretched("MultiplayerHubUI_Curtains", parent);
+        var curtains = rt.GameObject.AddComponent<MultiplayerHubUI_Curtains>();
+        curtains.m_LeftCurtain = Box("LeftCurtain", rt, new Color(0.3f, 0.1f, 0.12f, 1f));
+        curtains.m_RightCurtain = Box("RightCurtain", rt, new Color(0.3f, 0.1f, 0.12f, 1f));
+    }
+}

@@ -1,0 +1,278 @@
+// The hub's other screens (leaderboards, king customisation, the medals lesson, season cards, missions, opponents,
+// results) join the hub through one seam, MultiplayerHubScene.BuildRankedScreens(Parts parts): a partial method
+// that the screens' own file implements. It builds each screen under parts.Screens (the hub canvas's content) and
+// registers it with parts.Add(kind, show); the hub's buttons then open it through MultiplayerHubUI.OpenScreen(kind),
+// which hides the main screen and calls show. A button whose screen was never added stays hidden. Parts also gives
+// what a screen needs of the hub: SelectedKing, ShowLoading(bool), ReturnToMain (the main screen again) and
+// SeasonEndText (the countdown, plain). For screens made with a links record, the whole glue reads:
+//     static partial void BuildRankedScreens(Parts parts)
+//     {
+//         var links = new RankedHubLinks { SelectedKing = parts.SelectedKing, ShowLoading = parts.ShowLoading,
+//                                          ReturnToMain = parts.ReturnToMain, SeasonEndText = parts.SeasonEndText };
+//         parts.Add(HubScreen.Leaderboard, RankedLeaderboardScreen.Create(parts.Screens, links).Show);
+//         parts.Add(HubScreen.KingCustomization, RankedKingCustomizationScreen.Create(parts.Screens, links).Show);
+//         parts.Add(HubScreen.Missions, RankedMissionsScreen.Create(parts.Screens, links).Show);
+//         parts.Add(HubScreen.SeasonCards, RankedSeasonCardsScreen.Create(parts.Screens, links).Show);
+//     }
+// A screen may instead be a UISubController<MultiplayerHubUI> that implements IMultiplayerHubScreen itself.
+namespace Velmora.Game.UI.Hub;
+
+using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Engine.Rendering;
+using Velmora.Game.Core;
+using Velmora.Game.Core.Helpers;
+using Velmora.Game.Ranked;
+using Velmora.Game.Run.Kings;
+using Velmora.Game.UI.Framework;
+
+/// <summary>The screens reached from the hub that other files build.</summary>
+public enum HubScreen
+{
+    Leaderboard,
+    Missions,
+    SeasonCards,
+    KingCustomization,
+    Perks,
+}
+
+/// <summary>A hub screen the main screen's buttons open by kind.</summary>
+public interface IMultiplayerHubScreen
+{
+    HubScreen Kind { get; }
+    void Show();
+}
+
+/// <summary>A screen built elsewhere, opened by kind: the screen shows and hides itself, so this entry only calls it.</summary>
+public sealed class MultiplayerHubScreenEntry : UISubController<MultiplayerHubUI>, IMultiplayerHubScreen, IUIPanelEnabler
+{
+    public HubScreen Kind { get; set; }
+    public Action OnShow;
+
+    public override bool GetStartState() => false;
+    public override void Show() => OnShow?.Invoke();
+    public override void Hide() { }
+    void IUIPanelEnabler.EnableUI(bool enable) { }
+}
+
+/// <summary>Where the hub's entry lands the player.</summary>
+public enum HubEntryOutcome
+{
+    /// <summary>No account on this device: the welcome screen.</summary>
+    Welcome,
+    /// <summary>The service could not sign the player in or give the profile.</summary>
+    ServerProblems,
+    /// <summary>Signed in with a profile: the main ranked screen.</summary>
+    Main,
+}
+
+/// <summary>
+/// The hub's root: it owns every hub screen, decides on entry which one the player sees first, settles a ranked run a
+/// crash left behind, and gives the screens the season countdown, the background and a shake.
+/// </summary>
+public sealed class MultiplayerHubUI : UIController<MultiplayerHubUI>
+{
+    public const string CachedLoginSyncWarning = "[MultiplayerHubUI] Failed to sync merged multiplayer profile for cached login. Error: ";
+
+    public Velmora.Engine.UI.Image m_BackgroundImage01;
+    public Velmora.Engine.UI.Image m_BackgroundImage02;
+    public int m_ActiveBackgroundIndex;
+    public RectTransform m_ShakeScreenHolder;
+    /// <summary>The outcome of the last entry flow (for the checks that drive the hub).</summary>
+    public HubEntryOutcome? LastEntryOutcome { get; private set; }
+
+    public MultiplayerHubUI_MainMultiplayerScreen MainMultiplayerScreen => GetSubController<MultiplayerHubUI_MainMultiplayerScreen>();
+    public MultiplayerHubUI_WelcomeScreen WelcomeScreen => GetSubController<MultiplayerHubUI_WelcomeScreen>();
+    public MultiplayerHubUI_CreateAccountScreen CreateAccountScreen => GetSubController<MultiplayerHubUI_CreateAccountScreen>();
+    public MultiplayerHubUI_BackupCodeLoginScreen LoginScreen => GetSubController<MultiplayerHubUI_BackupCodeLoginScreen>();
+    public MultiplayerHubUI_BackupCodePopup BackupCodePopup => GetSubController<MultiplayerHubUI_BackupCodePopup>();
+    public MultiplayerHubUI_NewAccountAreYouSure NewAccountAreYouSure => GetSubController<MultiplayerHubUI_NewAccountAreYouSure>();
+    public MultiplayerHubUI_ErrorScreen ErrorScreen => GetSubController<MultiplayerHubUI_ErrorScreen>();
+    public MultiplayerHubUI_LoadingScreen LoadingScreen => GetSubController<MultiplayerHubUI_LoadingScreen>();
+    public MultiplayerHubUI_Curtains Curtains => GetSubController<MultiplayerHubUI_Curtains>();
+
+    /// <summary>The registered screen of this kind, or null when the hub has none.</summary>
+    public IMultiplayerHubScreen FindScreen(HubScreen kind)
+    {
+        foreach (var panel in SubControllers)
+            if (panel is IMultiplayerHubScreen s && s.Kind == kind) return s;
+        return null;
+    }
+
+    public bool HasScreen(HubScreen kind) => FindScreen(kind) != null;
+
+    /// <summary>Hides the main screen and shows the screen of this kind; false (and nothing changes) when there is none.</summary>
+    public bool OpenScreen(HubScreen kind)
+    {
+        var screen = FindScreen(kind);
+        if (screen == null) return false;
+        MainMultiplayerScreen?.Hide();
+        screen.Show();
+        return true;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _ = EnterAsync(DestroyToken);
+    }
+
+    private async Task EnterAsync(CancellationToken token)
+    {
+        try
+        {
+            Curtains?.PlayOpenAnimation();
+            var outcome = await RunEntryFlowAsync(show => { if (show) LoadingScreen?.Show(); else LoadingScreen?.Hide(); }, token);
+            if (token.IsCancellationRequested) return;
+            LastEntryOutcome = outcome;
+            switch (outcome)
+            {
+                case HubEntryOutcome.Welcome: WelcomeScreen?.Show(); break;
+                case HubEntryOutcome.ServerProblems: ErrorScreen?.ShowServerProblemsScreen(returnToMainMenu: true); break;
+                default:
+                    MainMultiplayerScreen?.Show(BackgroundTransition.None, false);
+                    if (MultiplayerManager.TakeQueuedQuickRestartKing() is { } king) MainMultiplayerScreen?.StartQueuedRun(king);
+                    break;
+            }
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested) { }
+        catch (Exception e) { Log.Exception(e, "MultiplayerHubUI"); }
+    }
+
+    /// <summary>
+    /// The entry flow without its screens: sign in with the stored code (or refresh the profile with the session's
+    /// token), push the merged settings, then settle an interrupted ranked run. The sign-in is given the hub's limit,
+    /// so a service that never answers ends on the server-problems screen rather than a loading screen for ever.
+    /// Nothing is stored unless the service answered.
+    /// </summary>
+    public static async Task<HubEntryOutcome> RunEntryFlowAsync(Action<bool> loading, CancellationToken token)
+    {
+        var record = MultiplayerManager.Settings ??= MultiplayerSettings.Default;
+        if (string.IsNullOrWhiteSpace(record.BackupCode)) return HubEntryOutcome.Welcome;
+
+        bool isLoggedIn = !string.IsNullOrEmpty(record.AuthToken);
+        bool loadedPlayerProfile = false;
+        using (var limit = CancellationTokenSource.CreateLinkedTokenSource(token))
+        {
+            limit.CancelAfter(TimeSpan.FromSeconds(MultiplayerLimits.SignInSeconds));
+            loading?.Invoke(true);
+            try
+            {
+                if (!isLoggedIn) (isLoggedIn, loadedPlayerProfile) = await LoginWithStoredCode(record, limit.Token);
+                else loadedPlayerProfile = await RefreshWithToken(limit.Token);
+            }
+            catch (OperationCanceledException) when (!token.IsCancellationRequested)
+            {
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "[MultiplayerHubUI] Signing in timed out after {0} seconds.", MultiplayerLimits.SignInSeconds));
+                isLoggedIn = false;
+            }
+            finally { loading?.Invoke(false); }
+        }
+        token.ThrowIfCancellationRequested();
+        if (!isLoggedIn || !loadedPlayerProfile) return HubEntryOutcome.ServerProblems;
+
+        // A ranked run a crash left on disk: abandoned on the service (its own limit), deleted once accepted.
+        if (System.IO.File.Exists(Velmora.Game.Persistence.Snapshots.GameSnapshotFiles.DefaultSnapshotPath))
+        {
+            loading?.Invoke(true);
+            try { await MultiplayerManager.AbandonInterruptedRun(token); }
+            finally { loading?.Invoke(false); }
+        }
+        return HubEntryOutcome.Main;
+    }
+
+    private static async Task<(bool loggedIn, bool profile)> LoginWithStoredCode(MultiplayerSettings record, CancellationToken token)
+    {
+        var login = await Multiplayer.Login(new LoginParams(record.Username, record.BackupCode, MultiplayerManager.GetGameVersion()), token);
+        if (!login.Success) return (false, false);
+        bool profile = MultiplayerManager.PlayerProfileCache != null;
+        await MultiplayerManager.RefreshSeasonEndDateCacheAsync(token);
+        await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token);
+        return (true, profile);
+    }
+
+    private static async Task<bool> RefreshWithToken(CancellationToken token)
+    {
+        await MultiplayerManager.RefreshSeasonEndDateCacheAsync(token);
+        await MultiplayerManager.EnsureSeasonCardPoolCacheAsync(token);
+        var refreshed = await MultiplayerManager.RefreshProfileAndTiersCacheAsync(token);
+        if (!refreshed.Success || refreshed.Data?.GetPlayer() == null) return false;
+        var updated = await Multiplayer.UpdateProfile(new UpdateProfileParams(MultiplayerManager.PlayerProfileCache?.settings), token);
+        if (updated.Success && updated.Data?.GetPlayer() is { } player)
+        {
+            MultiplayerManager.ApplyProfile(player, mergeWithLocalSettings: false);
+            await MultiplayerManager.EnsureTiersCacheAsync(token);
+        }
+        else Log.Warning(CachedLoginSyncWarning + updated.ErrorMessage);
+        return true;
+    }
+
+    // ---------------- presentation services ----------------
+
+    /// <summary>The localized time to the season's end, the time in the king's colour.</summary>
+    public static string GetSeasonEndTimeLeftText(KingSo selectedKing) => SeasonEndTimeLeftText(selectedKing, MultiplayerManager.CachedSeasonEndDate, DateTime.UtcNow);
+
+    public static string SeasonEndTimeLeftText(KingSo selectedKing, DateTime? seasonEnd, DateTime now, bool coloured = true)
+    {
+        var left = (seasonEnd ?? now) - now;
+        if (left < TimeSpan.Zero) left = TimeSpan.Zero;
+        string time;
+        if (left.TotalDays >= 1.0)
+        {
+            int days = (int)MathF.Ceiling((float)left.TotalDays);
+            time = T("UI_MultiplayerTimerDay").Replace("{VAR1}", days.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        }
+        else time = string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}:{2:00}", (int)left.TotalHours, left.Minutes, left.Seconds);
+        string hex = selectedKing != null ? selectedKing.KingColor.ToHex() : "FFFFFF";
+        string wrapped = coloured ? "<color=#" + hex.ToUpperInvariant() + ">" + time + "</color>" : time;
+        return T("UI_MultiplayerTimer").Replace("{VAR1}", wrapped, StringComparison.Ordinal);
+    }
+
+    /// <summary>Shows the picture as the background (none: the background goes transparent), by a fade unless instant.</summary>
+    public void SetBackgroundImage(Sprite image, bool instantSwitch, BackgroundTransition transition)
+    {
+        var current = m_ActiveBackgroundIndex == 0 ? m_BackgroundImage01 : m_BackgroundImage02;
+        var next = m_ActiveBackgroundIndex == 0 ? m_BackgroundImage02 : m_BackgroundImage01;
+        if (next == null || current == null) return;
+        next.Sprite = image;
+        float target = image != null ? 1f : 0f;
+        next.Transform.SetSiblingIndex(1);
+        current.Transform.SetSiblingIndex(0);
+        m_ActiveBackgroundIndex = 1 - m_ActiveBackgroundIndex;
+        if (transition == BackgroundTransition.None || instantSwitch)
+        {
+            current.Color = current.Color.WithAlpha(0f);
+            next.Color = next.Color.WithAlpha(target);
+            return;
+        }
+        Routine.Play("MultiplayerHubBackgroundSwitch", Switch(current, next, target), this);
+    }
+
+    private static System.Collections.IEnumerator Switch(Velmora.Engine.UI.Image current, Velmora.Engine.UI.Image next, float target)
+    {
+        const float duration = 0.2f;
+        float start = Time.GameTime;
+        next.Color = next.Color.WithAlpha(0f);
+        while (Time.GameTime - start < duration)
+        {
+            float t = Math.Clamp((Time.GameTime - start) / duration, 0f, 1f);
+            next.Color = next.Color.WithAlpha(t * target);
+            yield return null;
+        }
+        current.Color = current.Color.WithAlpha(0f);
+        next.Color = next.Color.WithAlpha(target);
+    }
+
+    private static string T(string term) => Velmora.Engine.Localization.LocalizationManager.GetTranslation(term);
+}
+
+/// <summary>How the hub's background changes to a new picture.</summary>
+public enum BackgroundTransition
+{
+    None = 0,
+    Fade = 1,
+    SlideLeft = 2,
+    SlideRight = 3,
+    SlideRightScaleInverted = 4,
+    SlideLeftScaleInverted = 5,
+}

@@ -1,0 +1,220 @@
+namespace Velmora.Game.UI.Menus;
+
+using System.Globalization;
+using Velmora.Engine.Core;
+using Velmora.Engine.UI;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.App.Sound;
+using Velmora.Game.App;
+using Velmora.Game.Core;
+using Velmora.Game.Ranked;
+using Velmora.Game.Run;
+using Velmora.Game.UI.Framework;
+using Velmora.Game.UI.Widgets;
+
+/// <summary>One of the ranked entry's state panels: a title and, on the failure panels, a continue button.</summary>
+public abstract class MainMenuUI_RankedMode_StateScreen : Component
+{
+    public Velmora.Engine.Text.RichTextLabel m_TitleText;
+    public GButton m_ContinueButton;
+    private Action m_OnContinue;
+
+    protected abstract string TitleTerm { get; }
+
+    public void Localize()
+    {
+        if (m_TitleText != null) m_TitleText.Text = MenuKit.T(TitleTerm);
+        var l = MenuKit.LabelOf(m_ContinueButton);
+        if (l != null) l.Text = MenuKit.T("Blessing_Continue");
+    }
+
+    public void Show() => GameObject.SetActive(true);
+    public void Hide() => GameObject.SetActive(false);
+
+    /// <summary>Links the continue action to the button (a previous one goes first).</summary>
+    public void Initialize(Action onContinue)
+    {
+        Dispose();
+        m_OnContinue = onContinue;
+        if (m_OnContinue != null) m_ContinueButton?.OnClick.AddListener(m_OnContinue);
+    }
+
+    public void Dispose()
+    {
+        if (m_OnContinue == null) return;
+        m_ContinueButton?.OnClick.RemoveListener(m_OnContinue);
+        m_OnContinue = null;
+    }
+
+    public GameObject DefaultSelection => m_ContinueButton?.GameObject;
+}
+
+public sealed class MainMenuUI_RankedMode_ConnectingScreen : MainMenuUI_RankedMode_StateScreen
+{
+    protected override string TitleTerm => "UI_Connecting";
+}
+
+public sealed class MainMenuUI_RankedMode_NotConnectedScreen : MainMenuUI_RankedMode_StateScreen
+{
+    protected override string TitleTerm => "UI_NotConnected";
+}
+
+public sealed class MainMenuUI_RankedMode_ServerProblemsScreen : MainMenuUI_RankedMode_StateScreen
+{
+    protected override string TitleTerm => "UI_ServerProblems";
+}
+
+/// <summary>
+/// Between the main screen's Ranked mode button and the hub: the device must be online and the ranked service must
+/// answer its health call within the limit; otherwise the player is told why and goes back to the main screen.
+/// </summary>
+public sealed class MainMenuUI_RankedMode : UISubController<MainMenuUI>, IUIPanelEnabler, IUIInitializer, IUIDisabler
+{
+    public const int HealthCheckTimeoutSeconds = MultiplayerLimits.HealthCheckSeconds;
+    public const string MenuMusicAudioId = MainMenuAudioManager.MenuMusicNickname;
+    public const string HealthWarning = "Ranked mode blocked: server health check failed. Success={0}, DataIsNull={1}, Error={2}";
+
+    public MainMenuUI_RankedMode_ConnectingScreen m_ConnectingScreen;
+    public MainMenuUI_RankedMode_NotConnectedScreen m_NotConnectedScreen;
+    public MainMenuUI_RankedMode_ServerProblemsScreen m_ServerProblemsScreen;
+    public MainMenuAudioManager m_MenuMusicManager;
+    public GameObject m_BlackScreen;
+    public float m_TransitionDelay = 0.2f;
+    /// <summary>The health call; the service's own unless a check replaces it.</summary>
+    public Func<CancellationToken, Task<MultiplayerResult<HealthResponse>>> m_GetHealth = t => Multiplayer.GetHealth(t);
+    /// <summary>Whether the device is online.</summary>
+    public Func<bool> m_IsConnected = Multiplayer.IsConnectedToInternet;
+
+    /// <summary>The hub load began (the check passed).</summary>
+    public bool LoadingHub { get; private set; }
+
+    public override bool GetStartState() => false;
+
+    public void Initialize()
+    {
+        m_NotConnectedScreen?.Initialize(ReturnToMainMenu);
+        m_ServerProblemsScreen?.Initialize(ReturnToMainMenu);
+    }
+
+    public void OnParentDisabled()
+    {
+        m_NotConnectedScreen?.Dispose();
+        m_ServerProblemsScreen?.Dispose();
+    }
+
+    protected override void OnEnable()
+    {
+        Localize();
+        ShowConnectingScreen();
+    }
+
+    public override void Show()
+    {
+        if (Wave.Options?.DisableMultiplayer ?? false)
+        {
+            Controller?.GetSubController<MainMenuUI_Main>()?.Show();
+            return;
+        }
+        base.Show();
+        Game.SelectedObject = null;
+        m_BlackScreen?.SetActive(false);
+        LoadingHub = false;
+        _ = BeginConnection();
+    }
+
+    public void Localize()
+    {
+        m_ConnectingScreen?.Localize();
+        m_NotConnectedScreen?.Localize();
+        m_ServerProblemsScreen?.Localize();
+    }
+
+    public void ShowConnectingScreen()
+    {
+        m_ConnectingScreen?.Show();
+        m_NotConnectedScreen?.Hide();
+        m_ServerProblemsScreen?.Hide();
+        Game.SelectedObject = null;
+    }
+
+    public void ShowNotConnectedScreen()
+    {
+        m_ConnectingScreen?.Hide();
+        m_NotConnectedScreen?.Show();
+        m_ServerProblemsScreen?.Hide();
+        Game.SelectedObject = m_NotConnectedScreen?.DefaultSelection;
+    }
+
+    public void ShowServerProblemsScreen()
+    {
+        m_ConnectingScreen?.Hide();
+        m_NotConnectedScreen?.Hide();
+        m_ServerProblemsScreen?.Show();
+        Game.SelectedObject = m_ServerProblemsScreen?.DefaultSelection;
+    }
+
+    public async Task BeginConnection()
+    {
+        var own = DestroyToken;
+        try
+        {
+            ShowConnectingScreen();
+            var curtains = Controller?.GetSubController<MainMenuUI_Curtains>();
+            if (!m_IsConnected())
+            {
+                curtains?.Open();
+                PlayMenuMusic();
+                ShowNotConnectedScreen();
+                return;
+            }
+            float start = Time.UnscaledTime;
+            while (Time.UnscaledTime - start < m_TransitionDelay) await EngineAsync.NextFrame(own);
+
+            bool covered = false;
+            new TransitionOperation(TransitionType.In).SetStyle(TransitionStyle.Fade).SetColor(new Color(0, 0, 0, 1)).SetDuration(0.5f)
+                .SetCompleteEvent(() => covered = true).PlayNow();
+            float coverStart = Time.UnscaledTime;
+            // The overlay reports its end; a missing one (no window) is not waited for beyond its length.
+            while (!covered && Time.UnscaledTime - coverStart < 1f) await EngineAsync.NextFrame(own);
+            curtains?.Open();
+
+            MultiplayerResult<HealthResponse> result;
+            using (var limit = CancellationTokenSource.CreateLinkedTokenSource(own))
+            {
+                limit.CancelAfter(TimeSpan.FromSeconds(HealthCheckTimeoutSeconds));
+                try { result = await m_GetHealth(limit.Token); }
+                catch (OperationCanceledException) when (!own.IsCancellationRequested)
+                {
+                    result = new MultiplayerResult<HealthResponse>(false, 0, null, "",
+                        string.Format(CultureInfo.InvariantCulture, "GetHealth timed out after {0} seconds.", HealthCheckTimeoutSeconds));
+                }
+            }
+            if (result.Success && result.Data != null)
+            {
+                Audio.Stop(MenuMusicAudioId);
+                m_BlackScreen?.SetActive(true);
+                LoadingHub = true;
+                Scene.Begin(GameScenes.MultiplayerHub).SetStyle(LoadStyle.AfterTransition).SetTransition(TransitionStyle.Fade, new Color(0, 0, 0, 1), 0.3f).Load();
+                return;
+            }
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, HealthWarning, result.Success, result.Data == null, result.ErrorMessage));
+            PlayMenuMusic();
+            ShowServerProblemsScreen();
+            new TransitionOperation(TransitionType.Out).SetStyle(TransitionStyle.Fade).SetColor(new Color(0, 0, 0, 1)).SetDuration(0.25f).PlayNow();
+        }
+        catch (OperationCanceledException) when (own.IsCancellationRequested) { }
+    }
+
+    public void PlayMenuMusic()
+    {
+        m_MenuMusicManager ??= GameObject.FindFirstObjectByType<MainMenuAudioManager>();
+        m_MenuMusicManager?.PlayMusic();
+    }
+
+    public void ReturnToMainMenu()
+    {
+        Hide();
+        Controller?.GetSubController<MainMenuUI_Main>()?.Show();
+        Controller?.GetSubController<MainMenuUI_Main>()?.SelectStartButton();
+    }
+}

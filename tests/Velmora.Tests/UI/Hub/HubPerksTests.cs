@@ -1,0 +1,119 @@
+namespace Velmora.Tests.UI.Hub;
+
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Perks;
+using Velmora.Game.Persistence.Kings;
+using Velmora.Game.Ranked;
+using Velmora.Game.UI.Hub;
+using Velmora.Game.UI.Menus.Perks;
+using Velmora.Tests.Support;
+using Velmora.Tests.UI.Menus;
+using Xunit;
+
+/// <summary>The hub's perk screen: the ranked hand, the ranked loadouts kept apart from the normal ones, and its way back.</summary>
+public sealed class HubPerksTests : MenuTestBase
+{
+    public HubPerksTests() => MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+
+    public override void Dispose()
+    {
+        MultiplayerRoutes.BaseAddressOverride = null;
+        base.Dispose();
+    }
+
+    private (MultiplayerHubUI hub, MultiplayerHubPerksUI perks) OpenPerks(params string[] unlocked)
+    {
+        KingManager.unlockedPerks = new PerkTranslationTermList(unlocked);
+        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        MultiplayerHubScene.Register();
+        SceneManager.LoadScene(GameScenes.MultiplayerHub);
+        Step(5);
+        var hub = Find<MultiplayerHubUI>();
+        hub.WelcomeScreen.Hide();
+        hub.MainMultiplayerScreen.Show();
+        Step();
+        hub.MainMultiplayerScreen.PlayButton_Click();
+        Step(2);
+        return (hub, Find<MultiplayerHubPerksUI>());
+    }
+
+    private static IEnumerable<string> Hand(PerksUI screen) => screen.handPerks.Perks.Where(h => h.perk is not EmptyPerk).Select(h => h.perk.Name);
+
+    [Fact]
+    public void Play_opens_the_ranked_hand_with_the_ranked_perks_and_without_a_rainbow_perk_that_lacks_the_ranked_bit()
+    {
+        var (hub, perks) = OpenPerks("Perk_Lucky", "Perk_Heir");
+        Assert.True(perks.IsActive());
+        Assert.False(hub.MainMultiplayerScreen.IsActive());
+        var hand = Hand(perks.m_Perks).ToList();
+        Assert.Contains("Perk_Heir", hand);
+        Assert.Contains("Perk_Vain", hand);               // ranked-only: offered though not unlocked
+        Assert.Contains("Perk_Multiplayer_Banisher", hand);
+        Assert.DoesNotContain("Perk_Lucky", hand);         // rainbow without the ranked bit
+        Assert.True(PerksUI.IsRainbowPerkBlocked(GamePerks.Current.GetPerkByTranslationTerm("Perk_Lucky")));
+        Assert.False(PerksUI.IsRainbowPerkBlocked(GamePerks.Current.GetPerkByTranslationTerm("Perk_Vain")));
+
+        perks.Back();
+        Assert.False(perks.IsActive());
+        Assert.True(hub.MainMultiplayerScreen.IsActive());
+    }
+
+    [Fact]
+    public void A_ranked_placement_goes_into_the_ranked_loadout_only_and_a_stored_rainbow_perk_is_dropped()
+    {
+        var (_, perks) = OpenPerks("Perk_Heir", "Perk_Lucky");
+        var screen = perks.m_Perks;
+        var settings = KingManager.GetSettings(screen.selectedKing.Owner);
+        var grid = screen.slotsManager;
+        Assert.Equal(TrySetPerkResultType.Success, grid.TrySetPerkOnSlot(GamePerks.Current.GetPerkByTranslationTerm("Perk_Heir"), grid.Slot(0, 0)).type);
+        screen.RefreshUI();
+        Assert.Equal(new[] { "Perk_Heir" }, settings.GetActivePerkLoadout(true).PerksUsed.Select(p => p.perkTerm));
+        Assert.Empty(settings.GetActivePerkLoadout(false).PerksUsed);
+
+        settings.GetActivePerkLoadout(true).PerksUsed.Add(new PerkSlotSettings { perkTerm = "Perk_Lucky", x = 1, y = 0, level = 1 });
+        screen.RefreshUI();
+        Assert.DoesNotContain(settings.GetActivePerkLoadout(true).PerksUsed, p => p.perkTerm == "Perk_Lucky");
+
+        // Switching the ranked loadout leaves the normal selection alone.
+        int normal = settings.GetSelectedPerkLoadoutIndex(false);
+        screen.OnCustomPerkSlotButtonSubmitted(screen.m_CustomPerkSlot2Button);
+        Assert.Equal(1, settings.GetSelectedPerkLoadoutIndex(true));
+        Assert.Equal(normal, settings.GetSelectedPerkLoadoutIndex(false));
+        Assert.Empty(settings.GetActivePerkLoadout(true).PerksUsed);
+    }
+}
+
+/// <summary>The account screens' field takes the typing even while the pointer's button holds the focus.</summary>
+public sealed class HubAccountFieldTests : MenuTestBase
+{
+    public HubAccountFieldTests() => MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+
+    public override void Dispose()
+    {
+        MultiplayerRoutes.BaseAddressOverride = null;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void Typing_while_a_button_is_focused_goes_into_the_nickname_and_does_not_steer_the_focus_away()
+    {
+        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        MultiplayerHubScene.Register();
+        SceneManager.LoadScene(GameScenes.MultiplayerHub);
+        Step(5);
+        var hub = Find<MultiplayerHubUI>();
+        hub.WelcomeScreen.ContinueButton_Click();
+        Step(2);
+        var create = hub.CreateAccountScreen;
+        Velmora.Game.App.Game.SelectedObject = create.m_UseBackupCodeInsteadButton.GameObject;
+        Step();
+        Dev.Type("ad");   // 'a' and 'd' also steer the focus when no field takes them
+        Step();
+        Dev.Type("a");
+        Step();
+        Assert.Equal("ada", create.m_InputField.Text);
+        Assert.Same(create.m_InputField.GameObject, Velmora.Game.App.Game.SelectedObject);
+        Assert.True(create.IsActive());
+    }
+}

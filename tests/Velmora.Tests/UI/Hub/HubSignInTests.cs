@@ -1,0 +1,214 @@
+namespace Velmora.Tests.UI.Hub;
+
+using Velmora.Engine.Scenes;
+using Velmora.Game.App.Scenes;
+using Velmora.Game.Persistence;
+using Velmora.Game.Ranked;
+using Velmora.Game.UI.Hub;
+using Velmora.Tests.Ranked;
+using Velmora.Tests.Support;
+using Xunit;
+
+/// <summary>The hub's entry flow and its account screens against a started ranked server.</summary>
+public sealed class HubSignInTests : RankedTest, IClassFixture<RankedServerFixture>
+{
+    private readonly RankedServerFixture m_Fixture;
+
+    public HubSignInTests(RankedServerFixture fixture)
+    {
+        m_Fixture = fixture;
+        fixture.Faults();
+        MultiplayerRoutes.BaseAddressOverride = fixture.Server.BaseUrl;
+        Completed(SaveSystem.Initializing(true));
+        MultiplayerManager.ClearProfileCache();
+    }
+
+    private static string UniqueName() => "H" + Guid.NewGuid().ToString("N")[..8];
+
+    private HubEntryOutcome Enter(List<bool> loading = null)
+        => Run(() => MultiplayerHubUI.RunEntryFlowAsync(on => loading?.Add(on), CancellationToken.None), 40);
+
+    /// <summary>An account made on the service, then forgotten by the session as a restart would (the code stays stored).</summary>
+    private string Account()
+    {
+        var made = Run(() => Multiplayer.Register(new RegisterParams(UniqueName(), MultiplayerManager.GetGameVersion())));
+        Assert.True(made.Success, made.ErrorMessage);
+        MultiplayerManager.Settings.AuthToken = "";
+        MultiplayerManager.ClearProfileCache();
+        return made.Data.BackupCode;
+    }
+
+    [Fact]
+    public void Without_a_stored_code_the_welcome_screen_comes_and_nothing_is_asked()
+    {
+        MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        var loading = new List<bool>();
+        Assert.Equal(HubEntryOutcome.Welcome, Enter(loading));
+        Assert.Empty(loading);
+    }
+
+    [Fact]
+    public void A_stored_code_without_a_token_signs_in_again_and_a_token_refreshes_the_profile()
+    {
+        string code = Account();
+        var loading = new List<bool>();
+        Assert.Equal(HubEntryOutcome.Main, Enter(loading));
+        Assert.Equal(new[] { true, false }, loading);
+        Assert.False(string.IsNullOrEmpty(MultiplayerManager.Settings.AuthToken));
+        Assert.Equal(code, MultiplayerManager.Settings.BackupCode);
+        Assert.NotNull(MultiplayerManager.PlayerProfileCache);
+        Assert.NotNull(MultiplayerManager.CachedSeasonEndDate);
+
+        // The next entry has the session's token: the profile is refreshed, the login route is not needed.
+        m_Fixture.Faults(new RankedFault("/login", "error-json:500"));
+        MultiplayerManager.ClearProfileCache();
+        Assert.Equal(HubEntryOutcome.Main, Enter());
+        Assert.NotNull(MultiplayerManager.PlayerProfileCache);
+        Assert.True(MultiplayerManager.HasCachedTiers);
+    }
+
+    [Theory]
+    [InlineData("down")]
+    [InlineData("wrong code")]
+    [InlineData("/login=html:502")]
+    [InlineData("/login=truncated")]
+    [InlineData("/profile=error-json:500")]
+    public void A_sign_in_the_service_refuses_or_cannot_answer_ends_on_server_problems_and_keeps_the_stored_record(string how)
+    {
+        string code = Account();
+        if (how == "down") MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        else if (how == "wrong code") MultiplayerManager.Settings.BackupCode = "ZZZZ-ZZZZ-ZZZZ-ZZZZ";
+        else m_Fixture.Faults(new RankedFault(how.Split('=')[0], how.Split('=')[1]));
+        string stored = MultiplayerManager.Settings.BackupCode, name = MultiplayerManager.Settings.Username;
+
+        var loading = new List<bool>();
+        Assert.Equal(HubEntryOutcome.ServerProblems, Enter(loading));
+        Assert.Equal(new[] { true, false }, loading);
+        Assert.Equal(stored, MultiplayerManager.Settings.BackupCode);
+        Assert.Equal(name, MultiplayerManager.Settings.Username);
+        Assert.True(how != "down" || code.Length > 0);
+    }
+
+    [Fact]
+    public void A_service_that_never_answers_is_given_up_on_at_the_hubs_limit()
+    {
+        Account();
+        m_Fixture.Faults(new RankedFault("/login", "hang"));
+        var started = DateTime.UtcNow;
+        Assert.Equal(HubEntryOutcome.ServerProblems, Enter());
+        var took = DateTime.UtcNow - started;
+        Assert.InRange(took.TotalSeconds, MultiplayerLimits.SignInSeconds - 1, MultiplayerLimits.SignInSeconds + 10);
+    }
+
+    // ---------------- the scene ----------------
+
+    private MultiplayerHubUI LoadHub()
+    {
+        MultiplayerHubScene.Register();
+        SceneManager.LoadScene(GameScenes.MultiplayerHub);
+        MultiplayerHubUI hub = null;
+        Assert.True(StepFor(() => (hub = Find<MultiplayerHubUI>())?.LastEntryOutcome != null), "the hub's entry did not end");
+        return hub;
+    }
+
+    private bool StepFor(Func<bool> condition, double seconds = 30)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition() && DateTime.UtcNow < until) { Host.Step(); Thread.Sleep(1); }
+        return condition();
+    }
+
+    private static T Find<T>() where T : Velmora.Engine.Core.Component
+    {
+        foreach (var scene in Velmora.Engine.Core.World.Current.Scenes)
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                var c = root.GetComponentInChildren<T>(includeInactive: true);
+                if (c != null) return c;
+            }
+        return null;
+    }
+
+    [Fact]
+    public void A_new_player_goes_from_welcome_through_the_nickname_rules_to_an_account_and_the_main_screen()
+    {
+        var hub = LoadHub();
+        Assert.Equal(HubEntryOutcome.Welcome, hub.LastEntryOutcome);
+        Assert.True(hub.WelcomeScreen.IsActive());
+        hub.WelcomeScreen.ContinueButton_Click();
+        var create = hub.CreateAccountScreen;
+        Assert.True(create.IsActive());
+
+        // Refused on the device: nothing is sent and nothing is stored.
+        foreach (var (typed, error) in new[] { ("  ab  ", "UI_NicknameMinCharacters"), ("Tencharsxx", "UI_NicknameMaxCharacters"), ("xAdmin", "UI_NicknameBlacklist") })
+        {
+            create.m_InputField.SetText(typed);
+            Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
+            Assert.True(create.m_ErrorText.GameObject.ActiveSelf);
+            Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation(error), create.m_ErrorText.Text);
+            Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+        }
+
+        // A taken name is the service's answer.
+        string taken = UniqueName();
+        Assert.True(Run(() => Multiplayer.Register(new RegisterParams(taken, "1"))).Success);
+        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        create.m_InputField.SetText(taken);
+        Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
+        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_NicknameAlreadyUsed"), create.m_ErrorText.Text);
+        Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+
+        string name = UniqueName();
+        create.m_InputField.SetText("  " + name + "\n");
+        Run(() => create.CreateAccountButton_Click().ContinueWith(_ => 0));
+        Assert.False(create.IsActive());
+        Assert.True(hub.MainMultiplayerScreen.IsActive());
+        Assert.Equal(name, MultiplayerManager.Settings.Username);
+        Assert.False(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+        Assert.Equal(name, hub.MainMultiplayerScreen.m_PlayerNameText.Text);
+        Assert.Contains("<color=#", hub.MainMultiplayerScreen.m_CountdownTimerText.Text);
+    }
+
+    [Fact]
+    public void The_backup_code_screen_signs_in_with_a_pasted_code_and_refuses_a_wrong_one_without_storing_it()
+    {
+        string code = Account();
+        MultiplayerManager.Settings = MultiplayerSettings.Default;
+        var hub = LoadHub();
+        hub.WelcomeScreen.ContinueButton_Click();
+        hub.CreateAccountScreen.UseBackupCodeInstead_Click();
+        var login = hub.LoginScreen;
+        Assert.True(login.IsActive());
+        Assert.True(login.m_InputField.Masked);
+
+        login.m_InputField.SetText("ZZZZ-ZZZZ-ZZZZ-ZZZZ");
+        Run(() => login.LoginButton_Click().ContinueWith(_ => 0));
+        Assert.True(login.IsActive());
+        Assert.False(hub.LoadingScreen.IsActive());
+        Assert.Equal(Velmora.Engine.Localization.LocalizationManager.GetTranslation("UI_BackupInvalid"), login.m_ErrorText.Text);
+        Assert.Equal("", login.m_InputField.Text);
+        Assert.True(string.IsNullOrEmpty(MultiplayerManager.Settings.BackupCode));
+
+        // Pasted from a message, with its line breaks: the field folds them and the screen drops the blanks.
+        Velmora.Engine.Platform.Clipboard.Text = "\n " + code.Replace("-", "\r\n") + " \n";
+        login.PasteButton_Click();
+        Run(() => login.LoginButton_Click().ContinueWith(_ => 0));
+        Assert.True(hub.MainMultiplayerScreen.IsActive());
+        Assert.False(string.IsNullOrEmpty(MultiplayerManager.Settings.AuthToken));
+        Assert.Equal(code.Replace("-", ""), MultiplayerManager.Settings.BackupCode.Replace("-", ""));
+    }
+
+    [Fact]
+    public void With_the_server_down_the_hub_shows_server_problems_and_continue_leaves_for_the_main_menu()
+    {
+        Account();
+        MultiplayerRoutes.BaseAddressOverride = "http://127.0.0.1:" + RankedServerProcess.FreeLoopbackPort();
+        var hub = LoadHub();
+        Assert.Equal(HubEntryOutcome.ServerProblems, hub.LastEntryOutcome);
+        Assert.True(hub.ErrorScreen.IsActive());
+        Assert.True(hub.ErrorScreen.ReturnsToMainMenu);
+        Assert.True(hub.ErrorScreen.m_ServerProblemsScreen.GameObject.ActiveSelf);
+        Assert.False(hub.ErrorScreen.m_NotConnectedScreen.GameObject.ActiveSelf);
+        Assert.False(hub.LoadingScreen.IsActive());
+    }
+}

@@ -1,0 +1,80 @@
+namespace Velmora.Tests.UI.Menus;
+
+using Velmora.Game.Persistence;
+using Velmora.Game.Ranked;
+using Velmora.Game.UI.Hub;
+using Velmora.Game.UI.Menus;
+using Xunit;
+
+/// <summary>The main menu's way into the ranked hub: the lock, the offline panel, the health check and its failure.</summary>
+public sealed class RankedEntryTests : MenuTestBase
+{
+    private int m_HealthCalls;
+
+    private (MainMenuUI_Main main, MainMenuUI_RankedMode ranked) Open(Func<MultiplayerResult<HealthResponse>> health, bool online = true)
+    {
+        MultiplayerHubScene.Register();
+        GameplayManager.statistics.MultiplayerUnlocked = true;
+        LoadMainMenu();
+        var main = Find<MainMenuUI_Main>();
+        var ranked = Find<MainMenuUI_RankedMode>();
+        ranked.m_IsConnected = () => online;
+        ranked.m_GetHealth = _ => { m_HealthCalls++; return Task.FromResult(health()); };
+        main._mainMenuPanel.startBtn.OnClick.Invoke();
+        Step();
+        main._startGamePanel.rankedModeBtn.OnClick.Invoke();
+        StepSeconds(1.5f);
+        return (main, ranked);
+    }
+
+    [Fact]
+    public void A_locked_ranked_mode_only_sounds_its_refusal()
+    {
+        MultiplayerHubScene.Register();
+        LoadMainMenu();
+        var main = Find<MainMenuUI_Main>();
+        main._mainMenuPanel.startBtn.OnClick.Invoke();
+        Step();
+        Assert.True(MainMenuUI_Main.IsMultiplayerModeBlocked);
+        main._startGamePanel.rankedModeBtn.OnClick.Invoke();
+        Step();
+        Assert.False(Find<MainMenuUI_RankedMode>().IsActive());
+        Assert.True(main.IsActive());
+    }
+
+    [Fact]
+    public void Offline_the_not_connected_panel_shows_at_once_and_continue_returns_to_the_main_screen()
+    {
+        var (main, ranked) = Open(() => throw new InvalidOperationException("no call expected"), online: false);
+        Assert.True(ranked.IsActive());
+        Assert.True(ranked.m_NotConnectedScreen.GameObject.ActiveSelf);
+        Assert.False(ranked.m_ConnectingScreen.GameObject.ActiveSelf);
+        Assert.Equal(0, m_HealthCalls);
+        ranked.m_NotConnectedScreen.m_ContinueButton.OnClick.Invoke();
+        Step();
+        Assert.False(ranked.IsActive());
+        Assert.True(main.IsActive());
+    }
+
+    [Theory]
+    [InlineData(false, true)]   // refused
+    [InlineData(true, false)]   // answered without data
+    public void A_failed_health_check_shows_server_problems_and_continue_returns(bool success, bool withData)
+    {
+        var (main, ranked) = Open(() => new MultiplayerResult<HealthResponse>(success, success ? 200 : 503, withData ? new HealthResponse() : null, "", success ? "" : "GetHealth failed (503)."));
+        Assert.Equal(1, m_HealthCalls);
+        Assert.True(ranked.m_ServerProblemsScreen.GameObject.ActiveSelf);
+        Assert.False(ranked.LoadingHub);
+        ranked.m_ServerProblemsScreen.m_ContinueButton.OnClick.Invoke();
+        Step();
+        Assert.True(main.IsActive());
+    }
+
+    [Fact]
+    public void A_healthy_service_loads_the_hub_behind_the_black_cover()
+    {
+        var (_, ranked) = Open(() => new MultiplayerResult<HealthResponse>(true, 200, new HealthResponse(), "{}", ""));
+        Assert.True(ranked.LoadingHub);
+        Assert.True(ranked.m_BlackScreen.ActiveSelf);
+    }
+}
